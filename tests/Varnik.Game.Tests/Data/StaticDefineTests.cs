@@ -1,4 +1,4 @@
-namespace Varnik.Game.Tests.Data;
+namespace Varnik.Game.Tests.DataFramework;
 
 public class StaticDefineTests
 {

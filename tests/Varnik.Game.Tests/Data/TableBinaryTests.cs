@@ -1,6 +1,6 @@
 using Logic;
 
-namespace Varnik.Game.Tests.Data;
+namespace Varnik.Game.Tests.DataFramework;
 
 public class TableBinaryTests
 {

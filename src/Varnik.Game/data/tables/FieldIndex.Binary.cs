@@ -33,6 +33,12 @@ public partial class FieldIndex
     /// <summary>Reads a schema into this one, which the caller has reset.</summary>
     public bool Restore(DataBuffer buffer)
     {
+        var self = this;
+        return Nesting.Read(ref self, buffer, static (ref FieldIndex s, DataBuffer b) => s.RestoreHere(b));
+    }
+
+    private bool RestoreHere(DataBuffer buffer)
+    {
         if (!buffer.read(out ushort count))
             return false;
         if (count * MinColumnBytes > buffer.Remaining)

@@ -49,6 +49,11 @@ public class RecordFieldInfo : BaseFieldInfo
     public override bool restore(ref object? value, DataBuffer buffer)
     {
         value = new DataRecord(null);
+        return Nesting.Read<object?>(ref value, buffer, ReadRecord);
+    }
+
+    private static bool ReadRecord(ref object? value, DataBuffer buffer)
+    {
         if (!buffer.read(out byte flag))
             return false;
         if (flag == 0)
@@ -96,6 +101,11 @@ public class TableFieldInfo : BaseFieldInfo
     public override bool restore(ref object? value, DataBuffer buffer)
     {
         value = new NiceTable();
+        return Nesting.Read<object?>(ref value, buffer, ReadTable);
+    }
+
+    private bool ReadTable(ref object? value, DataBuffer buffer)
+    {
         if (!buffer.read(out byte flag))
             return false;
         if (flag == 0)

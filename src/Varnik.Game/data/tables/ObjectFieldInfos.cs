@@ -65,6 +65,11 @@ public class NiceDataFieldInfo : BaseFieldInfo
     public override bool restore(ref object? value, DataBuffer buffer)
     {
         value = null;
+        return Nesting.Read(ref value, buffer, ReadBag);
+    }
+
+    private static bool ReadBag(ref object? value, DataBuffer buffer)
+    {
         if (!buffer.read(out byte kind))
             return false;
         tNiceData bag = kind == (byte)NICEDATA_TYPE.ARRAY_NICEDATA ? new ArrayNiceData() : new ExNiceData();

@@ -27,6 +27,6 @@ internal static class NumberText
     public static bool TryShort(string s, out short v) => short.TryParse(s, NumberStyles.Integer, Inv, out v);
     public static bool TryByte(string s, out byte v) => byte.TryParse(s, NumberStyles.Integer, Inv, out v);
     public static bool TryULong(string s, out ulong v) => ulong.TryParse(s, NumberStyles.Integer, Inv, out v);
-    public static bool TryFloat(string s, out float v) => float.TryParse(s, NumberStyles.Float | NumberStyles.AllowThousands, Inv, out v);
-    public static bool TryDouble(string s, out double v) => double.TryParse(s, NumberStyles.Float | NumberStyles.AllowThousands, Inv, out v);
+    public static bool TryFloat(string s, out float v) => float.TryParse(s, NumberStyles.Float, Inv, out v);
+    public static bool TryDouble(string s, out double v) => double.TryParse(s, NumberStyles.Float, Inv, out v);
 }
