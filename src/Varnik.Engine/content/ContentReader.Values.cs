@@ -180,14 +180,16 @@ public sealed partial class ContentReader
                 "-Infinity" => double.NegativeInfinity,
                 _ => throw Error(field, "expected a number"),
             };
-            return t == typeof(float) ? (float)special : t == typeof(double) ? special : throw Error(field, "expected a number");
+            if (t == typeof(decimal))
+                throw Error(field, "expected a number");
+            return t == typeof(float) ? (object)(float)special : special;
         }
         if (e.ValueKind != JsonValueKind.Number)
             throw Error(field, "expected a number");
         if (t == typeof(decimal))
             return e.TryGetDecimal(out var m) ? m : throw Error(field, "out of range");
         var d = e.GetDouble();
-        return t == typeof(float) ? (float)d : d;
+        return t == typeof(float) ? (object)(float)d : d;
     }
 
     private object ReadEnum(JsonElement e, Type t, string field)
