@@ -1,3 +1,4 @@
+using Varnik.Lua.Binding;
 using Varnik.Lua.Native;
 
 namespace Varnik.Lua;
@@ -96,6 +97,14 @@ public sealed partial class LuaState
             default: return null;
         }
     }
+
+    /// <summary>Makes a class reachable from Lua by its namespace path; returns the Lua name.</summary>
+    public string Register(Type type) => Binder.Register(type);
+
+    public string Register<T>() => Binder.Register(typeof(T));
+
+    /// <summary>The Lua name a class is registered under.</summary>
+    public static string LuaNameOf(Type type) => ClassBinder.LuaNameOf(type);
 
     /// <summary>A new empty table, held.</summary>
     public unsafe LuaTable NewTable()

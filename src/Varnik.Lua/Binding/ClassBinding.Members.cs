@@ -71,8 +71,7 @@ internal sealed partial class ClassBinding
         if (LuaApi.type(L, 2) != LuaApi.TString)
             return IndexGet(L);
         var name = LuaStr.ToText(L, 2)!;
-        if (Receiver(L) is null)
-            throw new LuaArgumentException($"'{name}' read on a value that is not a {LuaName}");
+        var receiver = Receiver(L, name) ?? throw new LuaArgumentException($"'{name}' read on a value that is not a {LuaName}");
         var group = Methods(name, true) ?? (name == "Item" ? Indexer(true) : null) ?? Methods(name, false);
         if (group is not null)
         {
@@ -81,6 +80,8 @@ internal sealed partial class ClassBinding
             return 1;
         }
         var getter = InstanceGetter(name);
+        if (getter is null)
+            return receiver is IDictionary ? IndexGet(L) : 0;
         state.PushCallable(L, getter);
         Cache(L, gettersRef, name);
         LuaApi.settop(L, -2);
@@ -88,10 +89,13 @@ internal sealed partial class ClassBinding
         return getter.Call(L);
     }
 
-    private LuaCallable InstanceGetter(string name)
+    /// <summary>The getter of a property, field or event; null when the class has no such member.</summary>
+    private LuaCallable? InstanceGetter(string name)
     {
         if (instanceGetters.TryGetValue(name, out var g))
             return g;
+        if (absent.Contains(name))
+            return null;
         var member = LuaName + "." + name;
         var value = Value(name, true) ?? Value(name, false);
         var ev = Type.GetEvent(name, All);
@@ -103,10 +107,12 @@ internal sealed partial class ClassBinding
                 state.PushObject(L, new LuaEventSlot(state, Receiver(L)!, ev));
                 return 1;
             }),
-            // An absent member reads as nil, like a missing table field.
-            _ => new LuaFn(member, _ => 0),
+            _ => null,
         };
-        instanceGetters[name] = g;
+        if (g is null)
+            absent.Add(name);
+        else
+            instanceGetters[name] = g;
         return g;
     }
 
@@ -116,8 +122,10 @@ internal sealed partial class ClassBinding
         if (LuaApi.type(L, 2) != LuaApi.TString)
             return IndexSet(L);
         var name = LuaStr.ToText(L, 2)!;
-        Receiver(L);
+        var receiver = Receiver(L, name);
         var member = Value(name, true) ?? Value(name, false);
+        if (member is null && receiver is IDictionary)
+            return IndexSet(L);
         var writable = member switch
         {
             PropertyInfo p => p.SetMethod is { IsPublic: true },
@@ -133,6 +141,9 @@ internal sealed partial class ClassBinding
         LuaApi.remove(L, 2);
         return setter.Call(L);
     }
+
+    /// <summary>Names that are no member of the class: they read as nil, or as a key of a map.</summary>
+    private readonly HashSet<string> absent = new(StringComparer.Ordinal);
 
     /// <summary>o[n] on collections: 0-based for arrays and lists; any key for maps.</summary>
     private int IndexGet(IntPtr L)

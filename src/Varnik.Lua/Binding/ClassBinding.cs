@@ -95,11 +95,11 @@ internal sealed partial class ClassBinding
         LuaApi.settop(L, -2);
     }
 
-    private object? Receiver(IntPtr L)
+    private object? Receiver(IntPtr L, string? member = null)
     {
         var o = state.Objects.FromStack(L, 1);
         if (o is not null && LuaBinding.IsDestroyed(o))
-            throw new LuaArgumentException("the object has been destroyed");
+            throw new LuaArgumentException("the object has been destroyed", member is null ? null : LuaName + "." + member);
         return o;
     }
 

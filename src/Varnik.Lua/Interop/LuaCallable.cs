@@ -20,4 +20,8 @@ internal sealed class LuaFn(string name, Func<IntPtr, int> body) : LuaCallable
 }
 
 /// <summary>A wrong argument, said the way Lua says it.</summary>
-internal sealed class LuaArgumentException(string message) : Exception(message);
+internal sealed class LuaArgumentException(string message, string? member = null) : Exception(message)
+{
+    /// <summary>The member to name when it is not the callable that failed (a look-up on a destroyed object).</summary>
+    public string? Member { get; } = member;
+}

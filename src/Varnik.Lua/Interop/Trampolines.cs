@@ -41,7 +41,7 @@ internal static unsafe class Trampolines
                 _ => inner.GetType().Name + ": " + inner.Message,
             };
             LuaApi.pushboolean(L, 0);
-            LuaStr.Push(L, name + ": " + text);
+            LuaStr.Push(L, (inner is LuaArgumentException { Member: { } member } ? member : name) + ": " + text);
             return 2;
         }
         catch
