@@ -63,6 +63,12 @@ public sealed partial class SocketClient
 
     public bool Paused => paused;
 
+    /// <summary>Received bytes not yet dispatched.</summary>
+    internal int StoredBytes
+    {
+        get { lock (mRevLock) return mRevBuffer.DataSize(); }
+    }
+
     /// <summary>Starts the send and read threads; they serve every later connection.</summary>
     public void OnRegister()
     {
