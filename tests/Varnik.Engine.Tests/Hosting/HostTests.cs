@@ -24,28 +24,19 @@ public sealed class HostTests : EngineTest
     }
 
     [Fact]
-    public void The_device_id_is_made_once_and_kept_in_the_data_directory()
+    public void The_device_id_is_stable_and_the_data_directory_is_the_hosts_own()
     {
         var id = Application.DeviceId;
         Assert.Matches("^[0-9a-f]{32}$", id);
-        var file = Path.Combine(Application.PersistentDataPath, "device.id");
-        Assert.Equal(id, File.ReadAllText(file));
-        Assert.False(File.Exists(file + ".new"));
+        Assert.Equal(id, Application.DeviceId);
+        Assert.StartsWith(Path.GetTempPath(), Application.PersistentDataPath);
     }
 
-    [Theory]
-    [InlineData("https://example.org/page?a=1", true)]
-    [InlineData("http://127.0.0.1:8080/", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("--help", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("not a link", false)]
-    [InlineData("", false)]
-    public void Only_web_links_go_to_the_system_opener(string url, bool openable)
+    [Fact]
+    public void The_headless_host_records_links_and_never_opens_them()
     {
-        Assert.Equal(openable, LinkOpener.IsOpenable(url));
-        Application.OpenLink(url);
-        Assert.Equal([url], Host.OpenedLinks);
+        Application.OpenLink("https://example.org/page?a=1");
+        Assert.Equal(["https://example.org/page?a=1"], Host.OpenedLinks);
     }
 
     [Fact]

@@ -156,6 +156,18 @@ public sealed class TransformTests : EngineTest
     }
 
     [Fact]
+    public void Euler_angles_read_back_in_0_to_360()
+    {
+        var (parent, child) = Pair();
+        child.LocalEulerAngles = new Vector3(0, -30, 0);
+        Assert.Equal(330f, child.LocalEulerAngles.Y, 3);
+        Assert.Equal(60f, child.EulerAngles.Y, 3);
+        child.EulerAngles = new Vector3(10, 0, 0);
+        Assert.Equal(10f, child.EulerAngles.X, 3);
+        Assert.Equal(270f, child.LocalEulerAngles.Y, 3);
+    }
+
+    [Fact]
     public void Translate_moves_along_own_axes_and_rotate_around_a_point()
     {
         var t = new SceneObject("mover").Transform;
