@@ -128,6 +128,17 @@ public sealed class FrameLoopTests : EngineTest
     }
 
     [Fact]
+    public void A_paced_run_ends_when_told_or_when_the_game_quits()
+    {
+        Host.RunPaced(() => Clock.FrameCount < 5);
+        Assert.Equal(5, Clock.FrameCount);
+        Host.Loop.Add(FramePhase.Update, "quit", () => { if (Clock.FrameCount == 8) Application.Quit(); });
+        Host.RunPaced();
+        Assert.Equal(8, Clock.FrameCount);
+        Assert.True(Host.IsShutDown);
+    }
+
+    [Fact]
     public void Work_posted_from_other_threads_runs_on_the_main_thread_next_frame()
     {
         var threads = new List<int>();
