@@ -9,6 +9,11 @@ namespace Varnik.Engine;
 /// </summary>
 public sealed partial class Transform : Component
 {
+    // Every object has exactly one, made with it.
+    internal Transform()
+    {
+    }
+
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;

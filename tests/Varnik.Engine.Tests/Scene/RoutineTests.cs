@@ -149,7 +149,7 @@ public sealed class RoutineTests : EngineTest
     }
 
     [Fact]
-    public void An_operation_wait_resumes_once_it_is_done()
+    public void An_operation_or_task_wait_resumes_once_it_is_done()
     {
         var op = new Pending();
         var routine = _runner.StartRoutine(Steps(op, 1))!;
@@ -158,6 +158,14 @@ public sealed class RoutineTests : EngineTest
         op.IsDone = true;
         Host.RunFrame();
         Assert.True(routine.IsDone);
+
+        var source = new TaskCompletionSource();
+        var awaiting = _runner.StartRoutine(Steps(source.Task, 1))!;
+        Host.RunFrames(2);
+        Assert.False(awaiting.IsDone);
+        source.SetResult();
+        Host.RunFrame();
+        Assert.True(awaiting.IsDone);
     }
 
     [Fact]
