@@ -80,11 +80,11 @@ public sealed partial class ContentReader
     }
 
     /// <summary>Sets every deferred scene reference; <paramref name="lookup"/> maps a document id to its object.</summary>
-    public void ResolveSceneReferences(Func<int, object?> lookup)
+    public void ResolveSceneReferences(Func<int, Type, object?> lookup)
     {
         foreach (var (id, type, set, field) in sceneFixups)
         {
-            var target = lookup(id);
+            var target = lookup(id, type);
             if (target is null)
                 throw Error(field, $"refers to object {id}, which the file does not hold");
             if (!type.IsInstanceOfType(target))

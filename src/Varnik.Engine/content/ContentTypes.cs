@@ -12,8 +12,8 @@ public static class ContentTypes
     private static readonly ConcurrentDictionary<string, Type> ByFullName = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Type?> ByShortName = new(StringComparer.Ordinal);
 
-    /// <summary>Set by the scene layer: whether a field of this type refers to a scene object or component.</summary>
-    internal static Func<Type, bool> IsSceneReference { get; set; } = DefaultIsSceneReference;
+    /// <summary>Whether a field of this type refers to a scene object or component (stored by document id).</summary>
+    internal static Func<Type, bool> IsSceneReference { get; } = DefaultIsSceneReference;
 
     /// <summary>The name content uses for a type: its full name with "." for nested types.</summary>
     public static string NameOf(Type type) => (type.FullName ?? type.Name).Replace('+', '.');
@@ -56,5 +56,6 @@ public static class ContentTypes
         && (typeof(DataAsset).IsAssignableFrom(type) || IsSceneReference(type)
             || type.IsClass && type.GetCustomAttribute<SerializableAttribute>(false) is not null);
 
-    private static bool DefaultIsSceneReference(Type type) => false;
+    private static bool DefaultIsSceneReference(Type type) =>
+        type == typeof(EngineObject) || typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type);
 }

@@ -90,7 +90,7 @@ public static class JsonContent
             var asset = (DataAsset)plan.Create();
             if (root.TryGetProperty("fields", out var fields))
                 reader.ReadFields(asset, plan, fields, "fields");
-            reader.ResolveSceneReferences(_ => null);
+            reader.ResolveSceneReferences((_, _) => null);
             return asset;
         }
         catch (ContentError e)
