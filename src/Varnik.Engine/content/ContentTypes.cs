@@ -12,6 +12,15 @@ public static class ContentTypes
     private static readonly ConcurrentDictionary<string, Type> ByFullName = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Type?> ByShortName = new(StringComparer.Ordinal);
 
+    static ContentTypes()
+    {
+        // The engine's own value-like classes, stored inline wherever a field holds one.
+        Register(typeof(Curve));
+        Register(typeof(Gradient));
+        Register(typeof(ListenerList));
+        Register(typeof(Listener));
+    }
+
     /// <summary>Whether a field of this type refers to a scene object or component (stored by document id).</summary>
     internal static Func<Type, bool> IsSceneReference { get; } = DefaultIsSceneReference;
 

@@ -8,10 +8,10 @@ namespace Varnik.Engine.Content;
 /// <summary>One stored field with compiled accessors.</summary>
 public sealed class FieldSlot
 {
-    internal FieldSlot(FieldInfo info, ValueShape shape, Func<object, object?> get, Action<object, object?> set)
+    internal FieldSlot(MemberInfo member, string name, ValueShape shape, Func<object, object?> get, Action<object, object?> set)
     {
-        Info = info;
-        Name = info.Name;
+        Member = member;
+        Name = name;
         Shape = shape;
         Get = get;
         Set = set;
@@ -19,7 +19,8 @@ public sealed class FieldSlot
 
     public string Name { get; }
 
-    public FieldInfo Info { get; }
+    /// <summary>The field, or the property for a type that stores its properties.</summary>
+    public MemberInfo Member { get; }
 
     public ValueShape Shape { get; }
 
@@ -31,7 +32,9 @@ public sealed class FieldSlot
 /// <summary>
 /// The stored fields of a type, in declaration order (base class first): public instance fields
 /// and fields marked <see cref="SerialisedAttribute"/>, less [NonSerialized], read-only and
-/// unsupported ones. Built once per type; reading and copying go through it, never by name look-up.
+/// unsupported ones. A type with no such field (colours, keys, curves) stores its public
+/// read-write properties instead. Value types' member names start in lower case ("x", "r").
+/// Built once per type; reading and copying go through it, never by name look-up.
 /// </summary>
 public sealed class FieldPlan
 {
@@ -60,15 +63,19 @@ public sealed class FieldPlan
                 slots.Add(MakeSlot(type, f, shape));
             }
         }
+        if (slots.Count == 0)
+            slots.AddRange(PropertySlots(type));
         Fields = slots.ToArray();
         byName = new Dictionary<string, FieldSlot>(StringComparer.Ordinal);
         foreach (var s in Fields)
+        {
             byName.TryAdd(s.Name, s);
-        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            byName.TryAdd(s.Member.Name, s);
+        }
         if (type.IsValueType)
             create = () => RuntimeHelpers.GetUninitializedObject(type);
-        else if (ctor is not null && !type.IsAbstract)
-            create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
+        else if (!type.IsAbstract)
+            create = Constructor(type);
     }
 
     public Type Type { get; }
@@ -98,16 +105,56 @@ public sealed class FieldPlan
         return chain;
     }
 
+    /// <summary>The parameterless constructor, or one whose parameters all have defaults or are params arrays.</summary>
+    private static Func<object>? Constructor(Type type)
+    {
+        var flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var plain = type.GetConstructor(flags, Type.EmptyTypes);
+        if (plain is not null)
+            return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(plain), typeof(object))).Compile();
+        foreach (var ctor in type.GetConstructors(flags))
+        {
+            var ps = ctor.GetParameters();
+            if (!ps.All(p => p.HasDefaultValue || p.IsDefined(typeof(ParamArrayAttribute))))
+                continue;
+            var args = ps.Select(p => p.HasDefaultValue
+                ? (Expression)Expression.Convert(Expression.Constant(p.DefaultValue), p.ParameterType)
+                : Expression.NewArrayBounds(p.ParameterType.GetElementType()!, Expression.Constant(0))).ToArray();
+            return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor, args), typeof(object))).Compile();
+        }
+        return null;
+    }
+
+    private static IEnumerable<FieldSlot> PropertySlots(Type type)
+    {
+        foreach (var level in Hierarchy(type))
+        {
+            var props = level.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
+                .Where(p => p.GetIndexParameters().Length == 0 && p.GetMethod?.IsPublic == true && p.SetMethod?.IsPublic == true)
+                .OrderBy(p => p.MetadataToken);
+            foreach (var p in props)
+            {
+                var shape = ValueShape.Of(p.PropertyType);
+                if (shape.Kind == ValueKind.Unsupported)
+                    continue;
+                yield return new FieldSlot(p, LowerFirst(p.Name), shape, p.GetValue, p.SetValue);
+            }
+        }
+    }
+
+    private static string LowerFirst(string name) =>
+        name.Length > 0 && char.IsUpper(name[0]) ? char.ToLowerInvariant(name[0]) + name[1..] : name;
+
     private static FieldSlot MakeSlot(Type owner, FieldInfo f, ValueShape shape)
     {
         if (owner.IsValueType)
-            return new FieldSlot(f, shape, f.GetValue, f.SetValue);
+            return new FieldSlot(f, LowerFirst(f.Name), shape, f.GetValue, f.SetValue);
         var o = Expression.Parameter(typeof(object), "o");
         var v = Expression.Parameter(typeof(object), "v");
         var field = Expression.Field(Expression.Convert(o, f.DeclaringType!), f);
         var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(field, typeof(object)), o).Compile();
         var set = Expression.Lambda<Action<object, object?>>(
             Expression.Assign(field, Expression.Convert(v, f.FieldType)), o, v).Compile();
-        return new FieldSlot(f, shape, get, set);
+        return new FieldSlot(f, f.Name, shape, get, set);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Varnik.Engine.Content;
@@ -25,6 +26,10 @@ public class JsonFormTests
         Assert.Equal(Mood.Angry, back.mood);
         Assert.Equal(new System.Numerics.Vector3(-1.5f, 0, 1e-7f), back.offset);
         Assert.Equal((2f, 3f), (back.span.from, back.span.to));
+        Assert.Equal(new Color(0.5f, 0.25f, 1, 0.75f), back.tint);
+        Assert.Equal(Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0), back.turn);
+        Assert.Equal([new Keyframe(0, 1, 0, -2), new Keyframe(0.5f, 0)], back.fade!.Keys);
+        Assert.Equal(Color.Blue, back.glow.ColorKeys[1].Color);
         Assert.Equal([1, 2, 3], back.ids!);
         Assert.NotNull(back.emptyIds);
         Assert.Empty(back.emptyIds);
@@ -55,9 +60,10 @@ public class JsonFormTests
         var text = Encoding.UTF8.GetString(JsonContent.WriteDataAsset(ContentFixture.Full()));
         using var doc = JsonDocument.Parse(text);
         var names = doc.RootElement.GetProperty("fields").EnumerateObject().Select(p => p.Name).ToArray();
-        Assert.Equal(["count", "big", "speed", "ratio", "flag", "text", "mood", "offset", "span", "ids", "emptyIds",
+        Assert.Equal(["count", "big", "speed", "ratio", "flag", "text", "mood", "offset", "span", "tint", "turn", "fade", "glow", "ids", "emptyIds",
             "tags", "stage", "stages", "tracks", "first", "other", "hidden"], names);
         Assert.Contains("\"Angry\"", text);
+        Assert.Contains("\"tint\": {\n      \"r\": 0.5,", text);
     }
 
     [Fact]
