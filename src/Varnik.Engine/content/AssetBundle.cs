@@ -76,6 +76,22 @@ public sealed partial class AssetBundle : Asset
         return request;
     }
 
+    /// <summary>
+    /// Lets go of assets nothing refers to any more. Bundles hold only what they loaded; closed
+    /// bundles hold nothing, so their kept assets go as soon as the game drops them, which a
+    /// collection at the next frame's start makes happen now rather than later.
+    /// </summary>
+    public static CleanupRequest UnloadUnusedAssets()
+    {
+        var request = new CleanupRequest();
+        MainThread.Post(() =>
+        {
+            GC.Collect();
+            request.Finish();
+        });
+        return request;
+    }
+
     /// <summary>Closes every open bundle.</summary>
     public static void UnloadAllAssetBundles(bool unloadAllObjects)
     {

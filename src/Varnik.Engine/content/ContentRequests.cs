@@ -25,3 +25,13 @@ public sealed class AssetRequest : Operation
         Complete();
     }
 }
+
+/// <summary>Completes at the start of a later frame; used where callers wait for a clean-up to finish.</summary>
+public sealed class CleanupRequest : Operation
+{
+    internal void Finish()
+    {
+        Progress = 1;
+        Complete();
+    }
+}
