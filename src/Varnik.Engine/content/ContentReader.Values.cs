@@ -7,21 +7,11 @@ namespace Varnik.Engine.Content;
 public sealed partial class ContentReader
 {
     /// <summary>
-    /// Reads one value of the given shape. False means "leave the field as it is": a lenient skip,
-    /// or a scene reference that <paramref name="later"/> will set once the document's objects exist.
+    /// Reads one value of the given shape. False means "leave the field as it is": a scene
+    /// reference that <paramref name="later"/> will set once the document's objects exist.
     /// </summary>
-    public bool TryRead(JsonElement e, ValueShape shape, string field, object? current, Action<object?> later, out object? value)
-    {
-        value = null;
-        try
-        {
-            return Read(e, shape, field, current, later, out value);
-        }
-        catch (ContentError) when (Lenient)
-        {
-            return false;
-        }
-    }
+    public bool TryRead(JsonElement e, ValueShape shape, string field, object? current, Action<object?> later, out object? value) =>
+        Read(e, shape, field, current, later, out value);
 
     private bool Read(JsonElement e, ValueShape shape, string field, object? current, Action<object?> later, out object? value)
     {

@@ -63,7 +63,8 @@ public sealed class FieldPlan
                 slots.Add(MakeSlot(type, f, shape));
             }
         }
-        if (slots.Count == 0)
+        // Engine objects keep to fields: their properties are run-time state (names, flags, owners).
+        if (slots.Count == 0 && !typeof(EngineObject).IsAssignableFrom(type))
             slots.AddRange(PropertySlots(type));
         Fields = slots.ToArray();
         byName = new Dictionary<string, FieldSlot>(StringComparer.Ordinal);

@@ -81,20 +81,6 @@ public class JsonFormTests
         Assert.Empty(back.emptyIds!);
     }
 
-    [Fact]
-    public void TheUtilityFormSkipsWrongShapesAndWritesNullTextAsEmpty()
-    {
-        var back = JsonContent.FromJson<Stage>("""{"depth":{"a":1},"title":"t","unknown":[1,2]}""");
-        Assert.Equal((7, "t"), (back.depth, back.title));
-        var sample = new Sample { text = null };
-        Assert.Contains("\"text\":\"\"", JsonContent.ToJson(sample));
-        var withArray = new Sample();
-        JsonContent.FromJsonOverwrite("""{"ids":{"not":"an array"},"count":2}""", withArray);
-        Assert.Null(withArray.ids);
-        Assert.Equal(2, withArray.count);
-        Assert.ThrowsAny<JsonException>(() => JsonContent.FromJson<Stage>("{\"depth\": 1"));
-    }
-
     [Theory]
     [InlineData("""{"type":"System.IO.File","fields":{}}""", "type")]
     [InlineData("""{"type":"Sample","fields":{"count":"three"}}""", "fields.count")]
