@@ -42,6 +42,9 @@ public sealed class FieldPlan
     private readonly Dictionary<string, FieldSlot> byName;
     private readonly Func<object>? create;
     private bool? isPlain;
+    private Action<object, object>? copyPlain;
+    private bool copyPlainBuilt;
+    private FieldSlot[]? deepFields;
 
     private FieldPlan(Type type)
     {
@@ -92,11 +95,41 @@ public sealed class FieldPlan
 
     public static FieldPlan For(Type type) => Cache.GetOrAdd(type, static t => new FieldPlan(t));
 
+    /// <summary>
+    /// Copies every field that copies by assignment from one instance to another in one compiled
+    /// call, without boxing; null for value types and for types with no such field.
+    /// </summary>
+    public Action<object, object>? CopyPlain => copyPlainBuilt ? copyPlain : BuildCopyPlain();
+
+    /// <summary>The slots that <see cref="CopyPlain"/> does not cover, in declaration order.</summary>
+    public FieldSlot[] DeepFields => deepFields ??= Fields.Where(f => !(CopyPlain is not null && f.Member is FieldInfo && f.Shape.IsPlain)).ToArray();
+
     /// <summary>A new instance with the code's defaults; only for types that <see cref="CanCreate"/>.</summary>
     public object Create() => create is not null ? create() : throw new InvalidOperationException($"{Type} has no parameterless constructor");
 
     /// <summary>Name look-up, used only while parsing text.</summary>
     public FieldSlot? Find(string name) => byName.GetValueOrDefault(name);
+
+    private Action<object, object>? BuildCopyPlain()
+    {
+        var plain = Fields.Where(f => f.Member is FieldInfo && f.Shape.IsPlain).Select(f => (FieldInfo)f.Member).ToList();
+        if (!Type.IsValueType && plain.Count > 0)
+        {
+            var from = Expression.Parameter(typeof(object), "from");
+            var to = Expression.Parameter(typeof(object), "to");
+            var src = Expression.Variable(Type, "src");
+            var dst = Expression.Variable(Type, "dst");
+            var body = new List<Expression>
+            {
+                Expression.Assign(src, Expression.Convert(from, Type)),
+                Expression.Assign(dst, Expression.Convert(to, Type)),
+            };
+            body.AddRange(plain.Select(f => Expression.Assign(Expression.Field(dst, f), Expression.Field(src, f))));
+            copyPlain = Expression.Lambda<Action<object, object>>(Expression.Block([src, dst], body), from, to).Compile();
+        }
+        copyPlainBuilt = true;
+        return copyPlain;
+    }
 
     private static IEnumerable<Type> Hierarchy(Type type)
     {
@@ -138,7 +171,18 @@ public sealed class FieldPlan
                 var shape = ValueShape.Of(p.PropertyType);
                 if (shape.Kind == ValueKind.Unsupported)
                     continue;
-                yield return new FieldSlot(p, LowerFirst(p.Name), shape, p.GetValue, p.SetValue);
+                if (type.IsValueType)
+                {
+                    yield return new FieldSlot(p, LowerFirst(p.Name), shape, p.GetValue, p.SetValue);
+                    continue;
+                }
+                var o = Expression.Parameter(typeof(object), "o");
+                var v = Expression.Parameter(typeof(object), "v");
+                var member = Expression.Property(Expression.Convert(o, p.DeclaringType!), p);
+                var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(member, typeof(object)), o).Compile();
+                var set = Expression.Lambda<Action<object, object?>>(
+                    Expression.Assign(member, Expression.Convert(v, p.PropertyType)), o, v).Compile();
+                yield return new FieldSlot(p, LowerFirst(p.Name), shape, get, set);
             }
         }
     }

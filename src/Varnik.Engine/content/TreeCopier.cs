@@ -45,7 +45,8 @@ internal sealed class TreeCopier
 
     private void CopyInto(object from, object to, FieldPlan plan)
     {
-        foreach (var slot in plan.Fields)
+        plan.CopyPlain?.Invoke(from, to);
+        foreach (var slot in plan.DeepFields)
         {
             var value = slot.Get(from);
             slot.Set(to, slot.Shape.IsPlain ? value : Copy(value, slot.Shape));
@@ -77,19 +78,20 @@ internal sealed class TreeCopier
             case ValueKind.Array:
                 var array = (Array)value;
                 var element = shape.Element!;
-                var copy = Array.CreateInstance(element.Type, array.Length);
                 if (element.IsPlain)
-                    Array.Copy(array, copy, array.Length);
-                else
-                    for (var i = 0; i < array.Length; i++)
-                        copy.SetValue(Copy(array.GetValue(i), element), i);
+                    return array.Clone();
+                var copy = Array.CreateInstance(element.Type, array.Length);
+                for (var i = 0; i < array.Length; i++)
+                    copy.SetValue(Copy(array.GetValue(i), element), i);
                 return copy;
             case ValueKind.List:
-                var list = (IList)value;
-                var items = (IList)Activator.CreateInstance(shape.Type, list.Count)!;
                 var itemShape = shape.Element!;
-                foreach (var item in list)
-                    items.Add(itemShape.IsPlain ? item : Copy(item, itemShape));
+                if (itemShape.IsPlain)
+                    return shape.CloneList(value);
+                var list = (IList)value;
+                var items = shape.NewList(list.Count);
+                for (var i = 0; i < list.Count; i++)
+                    items.Add(Copy(list[i], itemShape));
                 return items;
             case ValueKind.SceneReference:
                 // References out of the copied tree keep pointing at their originals.
