@@ -115,3 +115,21 @@ public class JsonFormTests
         Assert.Contains(field, error);
     }
 }
+
+public sealed class Unregistered : DataAsset
+{
+    public int level = 1;
+}
+
+public class TypeRegistryTests
+{
+    [Fact]
+    public void ContentNamesOnlyTheApplicationsContentTypes()
+    {
+        Assert.Equal(typeof(Unregistered), ContentTypes.Find("Varnik.Engine.Tests.Content.Unregistered"));
+        Assert.Null(ContentTypes.Find("System.IO.FileInfo"));
+        Assert.Null(ContentTypes.Find("System.Diagnostics.Process"));
+        Assert.Null(ContentTypes.Find("Varnik.Engine.Content.ContentTypes"));
+        Assert.Null(ContentTypes.Find("Varnik.Engine.SceneObject"));
+    }
+}
