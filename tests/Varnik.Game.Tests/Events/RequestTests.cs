@@ -60,6 +60,28 @@ public class RequestTests
     }
 
     [Fact]
+    public void Replies_out_of_order_reach_their_own_requests_and_the_unanswered_one_times_out_once()
+    {
+        using var centre = new Centre();
+        var requests = new List<Ask>();
+        for (var i = 0; i < 3; i++)
+        {
+            centre.Step(0.01f);
+            requests.Add(Send(centre).Request);
+        }
+        Reply(centre, requests[2].mID, 30).DoEvent();
+        centre.Step(1);
+        Reply(centre, requests[0].mID, 10).DoEvent();
+        var lateId = requests[1].mID;
+        centre.Step(40);
+        centre.Step(40);
+        Reply(centre, lateId, 20).DoEvent();
+        Assert.Equal(["reply 10"], requests[0].Calls);
+        Assert.Equal(["timeout"], requests[1].Calls);
+        Assert.Equal(["reply 30"], requests[2].Calls);
+    }
+
+    [Fact]
     public void A_net_request_waits_thirty_seconds_whatever_it_was_told_and_a_late_reply_is_dropped()
     {
         using var centre = new Centre();
