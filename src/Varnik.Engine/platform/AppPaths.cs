@@ -1,0 +1,62 @@
+namespace Varnik.Engine;
+
+/// <summary>
+/// Where the client keeps things. The persistent data directory holds preferences, the log, downloads
+/// and anything the game writes; it is a setting, by default "varnik" in the user's data folder.
+/// </summary>
+public static class AppPaths
+{
+    private static string? persistentDataPath;
+    private static string? contentPath;
+
+    /// <summary>The persistent data directory, without a trailing separator. Made on first use.</summary>
+    public static string PersistentDataPath
+    {
+        get
+        {
+            var path = persistentDataPath ??= DefaultDataPath();
+            TryCreate(path);
+            return path;
+        }
+        set => persistentDataPath = string.IsNullOrWhiteSpace(value) ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(value));
+    }
+
+    /// <summary>The folder of packaged content the client was started with (read only), or the working directory.</summary>
+    public static string ContentPath
+    {
+        get => contentPath ?? Directory.GetCurrentDirectory();
+        set => contentPath = string.IsNullOrWhiteSpace(value) ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(value));
+    }
+
+    /// <summary>A folder for files that may vanish between runs.</summary>
+    public static string TemporaryCachePath
+    {
+        get
+        {
+            var path = Path.Combine(Path.GetTempPath(), "varnik-" + Environment.UserName);
+            TryCreate(path);
+            return path;
+        }
+    }
+
+    /// <summary>The user's data folder ($XDG_DATA_HOME or ~/.local/share on Linux) plus "varnik".</summary>
+    public static string DefaultDataPath()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root))
+            root = Path.Combine(Path.GetTempPath(), "varnik-data-" + Environment.UserName);
+        return Path.Combine(root, "varnik");
+    }
+
+    private static void TryCreate(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Reported by whoever then fails to write there, with the file's name.
+        }
+    }
+}

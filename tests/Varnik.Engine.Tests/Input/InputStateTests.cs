@@ -1,0 +1,174 @@
+using System.Numerics;
+
+namespace Varnik.Engine.Tests.Input;
+
+public class InputStateTests
+{
+    private readonly InputState input = new();
+
+    [Fact]
+    public void Keys_are_held_pressed_and_released_and_the_keypad_is_its_own()
+    {
+        input.ReportKey(Key.Keypad1, true);
+        input.ReportKey(Key.Keypad1, true); // auto-repeat changes nothing
+        input.BeginFrame();
+        Assert.True(input.GetKeyDown(Key.Keypad1) && input.GetKey(Key.Keypad1));
+        Assert.False(input.GetKey(Key.Alpha1));
+        Assert.True(input.AnyKeyDown);
+        input.BeginFrame();
+        Assert.False(input.GetKeyDown(Key.Keypad1));
+        Assert.True(input.GetKey(Key.Keypad1) && input.AnyKey);
+        input.ReportKey(Key.Keypad1, false);
+        input.BeginFrame();
+        Assert.True(input.GetKeyUp(Key.Keypad1));
+        Assert.False(input.GetKey(Key.Keypad1) || input.AnyKey);
+    }
+
+    [Fact]
+    public void A_press_and_release_in_one_frame_fall_in_two_frames_and_later_events_keep_their_order()
+    {
+        input.ReportKey(Key.D, true);
+        input.ReportKey(Key.D, false);
+        input.ReportKey(Key.Q, true);
+        input.ReportKey(Key.D, true);
+        input.BeginFrame();
+        Assert.True(input.GetKeyDown(Key.D));
+        Assert.False(input.GetKey(Key.Q));
+        input.BeginFrame();
+        Assert.True(input.GetKeyUp(Key.D));
+        Assert.True(input.GetKeyDown(Key.Q));
+        Assert.False(input.GetKey(Key.D));
+        input.BeginFrame();
+        Assert.True(input.GetKeyDown(Key.D));
+    }
+
+    [Fact]
+    public void State_is_constant_within_a_frame()
+    {
+        input.BeginFrame();
+        input.ReportKey(Key.R, true);
+        input.ReportButton(MouseButton.Left, true, new Vector2(5, 5));
+        Assert.False(input.GetKey(Key.R));
+        Assert.Equal(0, input.TouchCount);
+        input.BeginFrame();
+        Assert.True(input.GetKey(Key.R));
+        Assert.Equal(1, input.TouchCount);
+    }
+
+    [Fact]
+    public void The_left_button_is_finger_0_with_phases_and_deltas()
+    {
+        input.ReportButton(MouseButton.Left, true, new Vector2(10, 20));
+        input.BeginFrame();
+        Assert.Equal(new Touch(0, new Vector2(10, 20), Vector2.Zero, TouchPhase.Began, TouchSource.Mouse), input.GetTouch(0));
+        Assert.True(input.GetMouseButtonDown(0));
+        input.BeginFrame();
+        Assert.Equal(TouchPhase.Stationary, input.GetTouch(0).Phase);
+        input.ReportPointer(new Vector2(13, 24));
+        input.BeginFrame();
+        Assert.Equal((TouchPhase.Moved, new Vector2(3, 4)), (input.GetTouch(0).Phase, input.GetTouch(0).DeltaPosition));
+        Assert.Equal(new Vector2(3, 4), input.MouseDelta);
+        input.ReportButton(MouseButton.Left, false, new Vector2(13, 24));
+        input.BeginFrame();
+        Assert.Equal(TouchPhase.Ended, input.GetTouch(0).Phase);
+        Assert.True(input.GetMouseButtonUp(0));
+        input.BeginFrame();
+        Assert.Equal(0, input.TouchCount);
+        // The right button is no finger.
+        input.ReportButton(MouseButton.Right, true, Vector2.Zero);
+        input.BeginFrame();
+        Assert.Equal(0, input.TouchCount);
+        Assert.True(input.GetMouseButton(1));
+    }
+
+    [Fact]
+    public void Screen_fingers_get_the_lowest_free_ids_and_a_quick_tap_spans_two_frames()
+    {
+        input.ReportFinger(900, TouchPhase.Began, new Vector2(1, 1));
+        input.ReportFinger(901, TouchPhase.Began, new Vector2(2, 2));
+        input.ReportFinger(900, TouchPhase.Ended, new Vector2(1, 1));
+        input.BeginFrame();
+        Assert.Equal([(0, TouchPhase.Began), (1, TouchPhase.Began)], input.Touches.Select(t => (t.FingerId, t.Phase)));
+        input.ReportFinger(902, TouchPhase.Began, new Vector2(3, 3));
+        input.BeginFrame();
+        // Finger 0 is still ending in this frame, so the new one takes 2.
+        Assert.Equal([(0, TouchPhase.Ended), (1, TouchPhase.Stationary), (2, TouchPhase.Began)], input.Touches.Select(t => (t.FingerId, t.Phase)));
+        input.ReportFinger(903, TouchPhase.Began, new Vector2(4, 4));
+        input.BeginFrame();
+        Assert.Equal([(0, TouchPhase.Began), (1, TouchPhase.Stationary), (2, TouchPhase.Stationary)], input.Touches.Select(t => (t.FingerId, t.Phase)));
+    }
+
+    [Fact]
+    public void Losing_focus_releases_held_keys_and_buttons_and_cancels_touches()
+    {
+        input.ReportKey(Key.LeftShift, true);
+        input.ReportButton(MouseButton.Left, true, Vector2.Zero);
+        input.ReportFinger(5, TouchPhase.Began, Vector2.One);
+        input.ReportFocusLost();
+        input.BeginFrame();
+        Assert.True(input.GetKey(Key.LeftShift));
+        input.BeginFrame();
+        Assert.True(input.GetKeyUp(Key.LeftShift));
+        Assert.False(input.GetKey(Key.LeftShift) || input.GetMouseButton(0) || input.AnyKey);
+        Assert.True(input.GetMouseButtonUp(0));
+        Assert.All(input.Touches, t => Assert.Equal(TouchPhase.Canceled, t.Phase));
+        input.ReportKey(Key.LeftShift, false); // the late release of a key already let go
+        input.BeginFrame();
+        Assert.False(input.GetKeyUp(Key.LeftShift));
+        Assert.Equal(0, input.TouchCount);
+    }
+
+    [Fact]
+    public void The_wheel_plays_a_pinch_that_a_reader_of_distances_can_follow()
+    {
+        input.ReportPointer(new Vector2(400, 300));
+        input.BeginFrame();
+        input.ReportWheel(new Vector2(0, 2));
+        var distances = new List<(TouchPhase, float)>();
+        for (var frame = 0; frame < 12; frame++)
+        {
+            input.BeginFrame();
+            if (input.TouchCount == 2)
+                distances.Add((input.GetTouch(0).Phase, Vector2.Distance(input.GetTouch(0).Position, input.GetTouch(1).Position)));
+            Assert.All(input.Touches, t => Assert.Equal(TouchSource.WheelPinch, t.Source));
+        }
+        Assert.Equal(TouchPhase.Began, distances[0].Item1);
+        Assert.Equal(InputState.PinchStartDistance, distances[0].Item2);
+        // Two notches: two spreads, each after a still measure.
+        var spreads = distances.Zip(distances.Skip(1)).Count(p => p.Second.Item2 - p.First.Item2 >= 5f);
+        Assert.Equal(2, spreads);
+        Assert.Equal(TouchPhase.Ended, distances[^1].Item1);
+        Assert.Equal(0, input.TouchCount);
+        Assert.Equal(new Vector2(0, 0), input.MouseScrollDelta);
+    }
+
+    [Fact]
+    public void The_wheel_does_not_pinch_while_a_button_is_held_and_a_finger_cancels_the_pinch()
+    {
+        input.ReportButton(MouseButton.Right, true, Vector2.Zero);
+        input.ReportWheel(new Vector2(0, -1));
+        input.BeginFrame();
+        Assert.Equal(new Vector2(0, -1), input.MouseScrollDelta);
+        Assert.Equal(0, input.TouchCount);
+        input.ReportButton(MouseButton.Right, false, Vector2.Zero);
+        input.BeginFrame();
+        input.ReportWheel(new Vector2(0, 1));
+        input.BeginFrame();
+        Assert.Equal(2, input.TouchCount);
+        input.ReportFinger(1, TouchPhase.Began, Vector2.One);
+        input.BeginFrame();
+        Assert.Equal([TouchPhase.Canceled, TouchPhase.Canceled, TouchPhase.Began], input.Touches.Select(t => t.Phase));
+    }
+
+    [Fact]
+    public void Text_and_composition_arrive_per_frame()
+    {
+        input.ReportText("a");
+        input.ReportText("你好");
+        input.ReportComposition("ni");
+        input.BeginFrame();
+        Assert.Equal(("a你好", "ni"), (input.InputString, input.CompositionString));
+        input.BeginFrame();
+        Assert.Equal(("", "ni"), (input.InputString, input.CompositionString));
+    }
+}

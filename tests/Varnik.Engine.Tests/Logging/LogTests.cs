@@ -1,0 +1,103 @@
+namespace Varnik.Engine.Tests.Logging;
+
+public class LogTests
+{
+    [Fact]
+    public void Capture_sees_its_own_flow_and_fails_on_an_unexpected_error()
+    {
+        var capture = new LogCapture();
+        Log.Info("hello");
+        Log.Warning(42);
+        Log.Error(null);
+        Assert.Equal([LogLevel.Info, LogLevel.Warning, LogLevel.Error], capture.Entries.Select(e => e.Level));
+        Assert.Equal(["hello", "42", "Null"], capture.Entries.Select(e => e.Message));
+        var thrown = Assert.Throws<UnexpectedLogErrorException>(capture.Dispose);
+        Assert.Single(thrown.LoggedErrors);
+    }
+
+    [Fact]
+    public async Task Expected_errors_do_not_fail_and_other_flows_are_not_seen()
+    {
+        using var capture = new LogCapture().Expect("bundle damaged");
+        Log.Error("the bundle damaged.bin could not be read");
+        // A line written on a flow that does not descend from this one stays out.
+        var outside = new Thread(() => Log.Error("elsewhere"));
+        using (ExecutionContext.SuppressFlow())
+            outside.Start();
+        outside.Join();
+        // Tasks started from the test's flow are in.
+        await Task.Run(() => Log.Warning("from a task"));
+        Assert.Equal(["the bundle damaged.bin could not be read", "from a task"], capture.Entries.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void Nested_captures_both_see_lines_and_the_inner_one_leaves_cleanly()
+    {
+        using var outer = new LogCapture();
+        using (var inner = new LogCapture())
+        {
+            Log.Info("both");
+            Assert.Single(inner.Entries);
+        }
+        Log.Info("outer only");
+        Assert.Equal(2, outer.Entries.Count);
+    }
+
+    [Fact]
+    public void Sinks_and_the_file_get_every_line_from_many_threads_and_a_failing_sink_harms_nothing()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "varnik-log-" + Guid.NewGuid().ToString("N"));
+        var counting = new CountingSink();
+        var failing = new FailingSink();
+        Log.AddSink(failing);
+        Log.AddSink(counting);
+        var consoleWas = Log.ToConsole;
+        try
+        {
+            Log.ToConsole = false;
+            Assert.True(Log.OpenFile(dir, "test.log"));
+            Parallel.For(0, 8, t =>
+            {
+                for (var i = 0; i < 250; i++)
+                    Log.Info($"line {t}-{i} marker-{counting.Id}");
+            });
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.RemoveSink(failing);
+            Log.RemoveSink(counting);
+            Log.ToConsole = consoleWas;
+        }
+        Assert.Equal(2000, counting.Seen);
+        var lines = File.ReadAllLines(Path.Combine(dir, "test.log")).Where(l => l.Contains($"marker-{counting.Id}")).ToArray();
+        Assert.Equal(2000, lines.Length);
+        Assert.All(lines, l => Assert.Contains(" info line ", l));
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void An_unwritable_directory_gives_false()
+    {
+        var blocker = Path.GetTempFileName();
+        Assert.False(Log.OpenFile(Path.Combine(blocker, "sub")));
+        File.Delete(blocker);
+    }
+
+    private sealed class CountingSink : ILogSink
+    {
+        public readonly string Id = Guid.NewGuid().ToString("N");
+        public int Seen;
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Message.Contains(Id))
+                Seen++;
+        }
+    }
+
+    private sealed class FailingSink : ILogSink
+    {
+        public void Write(in LogEntry entry) => throw new InvalidOperationException("broken sink");
+    }
+}
