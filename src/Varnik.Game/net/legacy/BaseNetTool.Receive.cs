@@ -10,6 +10,8 @@ public abstract partial class BaseNetTool
     const int LengthMask = 0xFFFFFF;
 
     readonly byte[] mHead = new byte[5];
+    /// <summary>End of the assembly buffer's bytes that an earlier packet may have left.</summary>
+    int mStaleEnd;
 
     /// <summary>
     /// Takes whole packets out of the receive ring and runs them, on the main thread. True when it
@@ -54,6 +56,7 @@ public abstract partial class BaseNetTool
                     return false;
                 }
                 mDatabuffer.seek(length);
+                ZeroBehind(length);
             }
             if (!RunPacket(id, length))
                 return false;
@@ -83,7 +86,6 @@ public abstract partial class BaseNetTool
         }
         packet.InitData();
         mDatabuffer.seek(0);
-        mDatabuffer._setZero((uint)length);
         if (packet.Read(mDatabuffer, (uint)length))
             packet.Execute(this);
         else
@@ -114,13 +116,30 @@ public abstract partial class BaseNetTool
             mDatabuffer._resize((int)size);
         if (!ZipTool.RestoreZipData(mZipBuffer.getData(), 4, zipSize, mDatabuffer.getData(), (int)size))
         {
+            MarkAssembled((int)size);
             Log("XXX >>> un compress zip data fail.");
             return false;
         }
         Log("*** Succeed to un zip data Zip size[" + zipSize + "], scr size[" + size + "]");
         mDatabuffer.seek((int)size);
+        ZeroBehind((int)size);
         return true;
     }
+
+    /// <summary>
+    /// Zeroes what earlier packets left behind the body, so a reader that runs past a short body
+    /// meets zeros and never another packet's bytes. Only the stale stretch is cleared.
+    /// </summary>
+    void ZeroBehind(int length)
+    {
+        int end = Math.Min(mStaleEnd, mDatabuffer.size());
+        if (end > length)
+            Array.Clear(mDatabuffer.getData(), length, end - length);
+        mStaleEnd = length;
+    }
+
+    /// <summary>Notes how far an outgoing packet filled the assembly buffer.</summary>
+    void MarkAssembled(int end) => mStaleEnd = Math.Max(mStaleEnd, end);
 
     /// <summary>Restores one event message and runs it; the event goes back to its factory after.</summary>
     public override bool OnReceive(DataBuffer data, int target)

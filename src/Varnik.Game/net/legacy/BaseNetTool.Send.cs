@@ -26,6 +26,7 @@ public abstract partial class BaseNetTool
         }
         if (!mEventCenter.SerializeMsg(evt, mDatabuffer))
         {
+            MarkAssembled(mDatabuffer.tell());
             Log("Event serialize fail >" + evt.GetEventName());
             return false;
         }
@@ -43,6 +44,7 @@ public abstract partial class BaseNetTool
         mDatabuffer.seek(CONFIG_PACKHEAD_LENGTH);
         if (!packet.Write(mDatabuffer))
         {
+            MarkAssembled(mDatabuffer.tell());
             Log("Packet Write data fail >" + packet.GetPacketID());
             return false;
         }
@@ -59,6 +61,7 @@ public abstract partial class BaseNetTool
     bool QueueAssembled(byte id)
     {
         int size = mDatabuffer.tell();
+        MarkAssembled(size);
         mDatabuffer.seek(0);
         mDatabuffer.write(id);
         mDatabuffer.write((uint)(size - CONFIG_PACKHEAD_LENGTH));

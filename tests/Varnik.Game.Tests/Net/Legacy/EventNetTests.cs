@@ -93,6 +93,17 @@ public class EventNetTests
     }
 
     [Fact]
+    public void A_short_body_never_reads_the_bytes_an_earlier_packet_left()
+    {
+        using var rig = new EventNetRig();
+        byte[] first = rig.Message("first-message-AAAAA");
+        byte[] second = rig.Message("other-message-BBBBB");
+        Assert.True(rig.Feed(EventNetRig.Packet(7, first)));
+        Assert.True(rig.Feed(EventNetRig.Packet(7, second[..^5])));
+        Assert.DoesNotContain(SeenEvent.Runs.Skip(1), run => run.Contains('A'));
+    }
+
+    [Fact]
     public void Every_truncation_and_seeded_mutation_of_a_stream_is_handled_in_step()
     {
         using var rig = new EventNetRig();
