@@ -14,13 +14,21 @@ public abstract partial class Host : IDisposable
     {
         if (Interlocked.CompareExchange(ref s_current, this, null) is { } other)
             throw new InvalidOperationException($"An engine host ({other.GetType().Name}) is already running; dispose it first.");
-        Clock = new FrameClock(time);
-        Loop = new FrameLoop();
-        Dispatcher = new MainThreadDispatcher(Environment.CurrentManagedThreadId);
-        if (persistentDataPath is not null)
-            AppPaths.PersistentDataPath = persistentDataPath;
-        Application = new ApplicationState(this);
-        World = new World(this);
+        try
+        {
+            Clock = new FrameClock(time);
+            Loop = new FrameLoop();
+            Dispatcher = new MainThreadDispatcher(Environment.CurrentManagedThreadId);
+            if (persistentDataPath is not null)
+                AppPaths.PersistentDataPath = persistentDataPath;
+            Application = new ApplicationState(this);
+            World = new World(this);
+        }
+        catch
+        {
+            Interlocked.CompareExchange(ref s_current, null, this);
+            throw;
+        }
     }
 
     /// <summary>The running host.</summary>

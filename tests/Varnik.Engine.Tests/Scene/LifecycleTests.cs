@@ -266,6 +266,38 @@ public sealed class LifecycleTests : EngineTest
         }
     }
 
+    private sealed class Shuffler : Component
+    {
+        public List<HookRecorder> ToEnable = new();
+        public Component? ToDestroy;
+
+        protected override void OnUpdate()
+        {
+            foreach (var r in ToEnable)
+                r.Enabled = true;
+            EngineObject.DestroyNow(ToDestroy);
+        }
+    }
+
+    [Fact]
+    public void A_member_leaving_mid_pass_is_skipped_even_when_the_pass_grows_the_list()
+    {
+        var shuffler = new SceneObject("shuffler").AddComponent<Shuffler>();
+        var victim = new SceneObject("victim").AddComponent<HookRecorder>();
+        var sleepers = Enumerable.Range(0, 100).Select(i => new SceneObject("s" + i).AddComponent<HookRecorder>()).ToList();
+        Host.RunFrame();
+        foreach (var s in sleepers)
+            s.Enabled = false;
+        shuffler.ToEnable = sleepers;
+        shuffler.ToDestroy = victim;
+        Journal.Clear();
+        Host.RunFrame();
+        Assert.DoesNotContain("victim.Update", Journal);
+        Assert.Contains("victim.Destroyed", Journal);
+        Host.RunFrame();
+        Assert.Equal(100, Journal.Count(j => j.EndsWith(".Update") && j.StartsWith('s')));
+    }
+
     [Fact]
     public void Quitting_notices_come_before_any_destruction()
     {
