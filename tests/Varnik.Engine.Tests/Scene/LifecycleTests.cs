@@ -216,6 +216,35 @@ public sealed class LifecycleTests : EngineTest
     {
     }
 
+    private abstract class UpdatingBase : Component
+    {
+        public int Updates;
+
+        protected override void OnUpdate() => Updates++;
+    }
+
+    private sealed class InheritsUpdate : UpdatingBase
+    {
+    }
+
+    private sealed class HidesUpdate : Component
+    {
+        // Not an override: the engine never calls it.
+        public new void OnUpdate() => throw new InvalidOperationException("hidden update called");
+    }
+
+    [Fact]
+    public void Hooks_are_found_through_base_classes_and_hiding_is_not_overriding()
+    {
+        var obj = new SceneObject("a");
+        var inherits = obj.AddComponent<InheritsUpdate>();
+        obj.AddComponent<HidesUpdate>();
+        Host.RunFrames(2);
+        Assert.Equal(2, inherits.Updates);
+        Assert.Equal(1, Host.World.Updates.Count);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void A_component_without_frame_hooks_joins_no_frame_list()
     {
