@@ -39,3 +39,34 @@ public class BootTests : BootedClient
         Assert.Same(Persistent, VarnikGame.RawDBData.FieldTableWrapperCenter.Instance!.SceneObject);
     }
 }
+
+public class BootWaitTests : BootedClient
+{
+    [Fact]
+    public void Without_InitFinished_the_boot_waits_and_login_follows_once_it_arrives()
+    {
+        BootToSdkWait();
+        Host.RunFrames(300);
+        Assert.False(ModuleRunner.Instance!.IsAllInited);
+        Assert.Null(States.RunningState);
+        Assert.True(Persistent!.GetComponent<VarnikGame.Launcher.LauncherUpdate>()!.isInitGame);
+        // The global state and its controllers are made before the wait; none has been entered.
+        Assert.Equal(Controllers.Select(c => c[(c.IndexOf('/') + 1)..] + ".OnInit"), TakeTrace());
+
+        SDKManager.Instance!.CallFromSDK("{\"action\":\"InitFinished\"}");
+        Assert.True(Host.RunUntil(() => States.RunningState is not null, 10));
+        Assert.Equal(
+            Controllers.Select(c => c[(c.IndexOf('/') + 1)..] + ".OnEnter").Append("PM.OnInit").Append("Game.gFnLoginReset"),
+            TakeTrace());
+        Host.RunFrames(30);
+        Assert.Empty(TakeTrace()); // login is requested once
+    }
+
+    [Fact]
+    public void A_module_step_that_fails_is_logged_and_the_boot_goes_on()
+    {
+        Scripts["Refactoring/Core/main"] += "\nerror('entry script broke')";
+        BootToSdkWait();
+        Assert.Contains(Log.Errors, e => e.Message.Contains("entry script broke"));
+    }
+}
