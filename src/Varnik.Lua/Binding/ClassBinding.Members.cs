@@ -75,14 +75,14 @@ internal sealed partial class ClassBinding
         var group = Methods(name, true) ?? (name == "Item" ? Indexer(true) : null) ?? Methods(name, false);
         if (group is not null)
         {
-            state.PushCallable(L, group);
+            group.Push(L);
             Cache(L, methodsRef, name);
             return 1;
         }
         var getter = InstanceGetter(name);
         if (getter is null)
             return receiver is IDictionary ? IndexGet(L) : 0;
-        state.PushCallable(L, getter);
+        state.PushCallable(L, getter, 1, 1);
         Cache(L, gettersRef, name);
         LuaApi.settop(L, -2);
         LuaApi.settop(L, 1);
@@ -135,7 +135,7 @@ internal sealed partial class ClassBinding
         if (!writable)
             throw new LuaArgumentException($"no writable member '{name}' in {LuaName}");
         var setter = new Accessor(LuaName + "." + name, compiler.Setter(member!, LuaName + "." + name));
-        state.PushCallable(L, setter);
+        state.PushCallable(L, setter, 2, 0);
         Cache(L, settersRef, name);
         LuaApi.settop(L, -2);
         LuaApi.remove(L, 2);

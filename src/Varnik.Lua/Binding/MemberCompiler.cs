@@ -123,7 +123,7 @@ internal sealed class MemberCompiler(LuaState state)
         }
         body.Add(Expression.Constant(count));
         var lambda = Expression.Lambda<Func<IntPtr, int>>(Expression.Block(locals, body), l);
-        return new Overload(m, [.. luaParams], required, hasParams, lambda.Compile());
+        return new Overload(m, [.. luaParams], required, hasParams, lambda.Compile(), count);
     }
 
     private readonly List<Expression> preReads = [];
@@ -133,7 +133,7 @@ internal sealed class MemberCompiler(LuaState state)
     {
         var body = Expression.Block(Push(Expression.Default(t)), Expression.Constant(1));
         var ctor = t.GetConstructors().FirstOrDefault() as MethodBase ?? typeof(object).GetConstructor(Type.EmptyTypes)!;
-        return new Overload(ctor, [], 0, false, Expression.Lambda<Func<IntPtr, int>>(body, l).Compile());
+        return new Overload(ctor, [], 0, false, Expression.Lambda<Func<IntPtr, int>>(body, l).Compile(), 1);
     }
 
     /// <summary>Reads a property or field of the receiver at 1 (or a static one) and pushes it.</summary>
