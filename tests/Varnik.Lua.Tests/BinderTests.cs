@@ -165,6 +165,18 @@ public sealed class BinderTests : IDisposable
     }
 
     [Fact]
+    public void OperatorsWorkOnValueTypes()
+    {
+        lua.Register<System.Numerics.Vector3>();
+        var r = lua.DoString(@"
+            local V = System.Numerics.Vector3
+            local a, b = V(1, 2, 3), V(1, 1, 1)
+            local s, m, n = a + b, a * 2, -a
+            return s.X, s.Z, m.Y, n.X, V.Dot(a, b), V().X");
+        Assert.Equal(new object?[] { 2.0, 4.0, 4.0, -1.0, 6.0, 0.0 }, r);
+    }
+
+    [Fact]
     public void UnregisteredTypesReachLuaAndComeBack()
     {
         var payload = new Dictionary<string, int> { ["a"] = 1 };
