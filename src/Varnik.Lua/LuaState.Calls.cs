@@ -143,11 +143,14 @@ public sealed partial class LuaState
         return v;
     }
 
+    /// <summary>Sets a global; a script's metatable on the globals (a strict mode) is honoured, under a protected call.</summary>
     public void SetGlobal(string name, object? value)
     {
         var L = main;
-        PushAny(L, value);
-        LuaStr.SetField(L, LuaApi.GlobalsIndex, name);
+        var top = Begin(L);
+        LuaApi.pushvalue(L, LuaApi.GlobalsIndex);
+        ProtectedSet(L, top, top + 2, name, value);
+        LuaApi.settop(L, top);
     }
 
     /// <summary>
@@ -171,7 +174,8 @@ public sealed partial class LuaState
     {
         if (LuaApi.getmetatable(L, -1) == 0)
             return false;
-        LuaStr.GetField(L, -1, "__call");
+        LuaStr.Push(L, "__call");
+        LuaApi.rawget(L, -2);
         var has = LuaApi.type(L, -1) == LuaApi.TFunction;
         LuaApi.settop(L, -3);
         return has;
