@@ -172,8 +172,10 @@ public sealed class BinderTests : IDisposable
             local V = System.Numerics.Vector3
             local a, b = V(1, 2, 3), V(1, 1, 1)
             local s, m, n = a + b, a * 2, -a
-            return s.X, s.Z, m.Y, n.X, V.Dot(a, b), V().X");
-        Assert.Equal(new object?[] { 2.0, 4.0, 4.0, -1.0, 6.0, 0.0 }, r);
+            local alias = a
+            alias.X = 10
+            return s.X, s.Z, m.Y, n.X, V.Dot(b, b), V().X, a.X");
+        Assert.Equal(new object?[] { 2.0, 4.0, 4.0, -1.0, 3.0, 0.0, 10.0 }, r);
     }
 
     [Fact]
