@@ -1,0 +1,114 @@
+using System.Text.Json;
+
+namespace Varnik.Engine.Content;
+
+/// <summary>
+/// Reads the JSON form into objects through their field plans. Absent members keep the code's
+/// defaults; unknown members are ignored. Strict readers raise a <see cref="ContentError"/>
+/// naming the file and the field; lenient ones (the JSON utility) skip a member of the wrong shape.
+/// </summary>
+public sealed partial class ContentReader
+{
+    private readonly Dictionary<int, object> records = new();
+    private readonly List<(int Id, Type Type, Action<object?> Set, string Field)> sceneFixups = new();
+
+    public ContentReader(string source, bool lenient = false)
+    {
+        Source = source;
+        Lenient = lenient;
+    }
+
+    /// <summary>The file being read; every error names it.</summary>
+    public string Source { get; }
+
+    public bool Lenient { get; }
+
+    /// <summary>Finds a referenced asset by project path and type; null when it is not open.</summary>
+    public Func<string, Type, Asset?>? AssetResolver { get; init; }
+
+    /// <summary>Asset paths referred to but not found, for the caller to report.</summary>
+    public List<string> MissingAssets { get; } = new();
+
+    public static JsonDocumentOptions DocumentOptions => new() { MaxDepth = 256, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public ContentError Error(string field, string problem) => new(Source, field, problem);
+
+    /// <summary>Reads the document's record table: every record is made first, then filled, so cycles resolve.</summary>
+    public void ReadRecordTable(JsonElement table, string field)
+    {
+        if (table.ValueKind != JsonValueKind.Array)
+            throw Error(field, "expected an array of records");
+        var pending = new List<(object Record, JsonElement Body, string Field)>();
+        var i = 0;
+        foreach (var entry in table.EnumerateArray())
+        {
+            var at = $"{field}[{i++}]";
+            if (entry.ValueKind != JsonValueKind.Object)
+                throw Error(at, "expected a record");
+            var id = RequireInt(entry, "id", at);
+            var type = RequireType(entry, at, typeof(object));
+            if (!ContentTypes.IsRecordType(type) || !FieldPlan.For(type).CanCreate)
+                throw Error(at + ".type", $"{ContentTypes.NameOf(type)} is not a record type");
+            if (!records.TryAdd(id, FieldPlan.For(type).Create()))
+                throw Error(at + ".id", $"record id {id} is used twice");
+            pending.Add((records[id], entry, at));
+        }
+        foreach (var (record, body, at) in pending)
+            if (body.TryGetProperty("fields", out var fields))
+                ReadFields(record, FieldPlan.For(record.GetType()), fields, at + ".fields");
+    }
+
+    /// <summary>Fills a class instance's stored fields from a JSON object.</summary>
+    public void ReadFields(object target, FieldPlan plan, JsonElement obj, string field)
+    {
+        if (obj.ValueKind != JsonValueKind.Object)
+        {
+            if (Lenient)
+                return;
+            throw Error(field, "expected an object of fields");
+        }
+        foreach (var member in obj.EnumerateObject())
+        {
+            var slot = plan.Find(member.Name);
+            if (slot is null)
+                continue;
+            var at = field.Length == 0 ? slot.Name : field + "." + slot.Name;
+            var current = slot.Shape.Kind == ValueKind.Struct ? slot.Get(target) : null;
+            if (TryRead(member.Value, slot.Shape, at, current, v => slot.Set(target, v), out var value))
+                slot.Set(target, value);
+        }
+    }
+
+    /// <summary>Sets every deferred scene reference; <paramref name="lookup"/> maps a document id to its object.</summary>
+    public void ResolveSceneReferences(Func<int, object?> lookup)
+    {
+        foreach (var (id, type, set, field) in sceneFixups)
+        {
+            var target = lookup(id);
+            if (target is null)
+                throw Error(field, $"refers to object {id}, which the file does not hold");
+            if (!type.IsInstanceOfType(target))
+                throw Error(field, $"object {id} is a {target.GetType().Name}, not a {type.Name}");
+            set(target);
+        }
+        sceneFixups.Clear();
+    }
+
+    internal int RequireInt(JsonElement obj, string name, string field)
+    {
+        if (!obj.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n))
+            throw Error(field + "." + name, "expected a whole number");
+        return n;
+    }
+
+    internal Type RequireType(JsonElement obj, string field, Type baseType)
+    {
+        if (!obj.TryGetProperty("type", out var v) || v.ValueKind != JsonValueKind.String)
+            throw Error(field + ".type", "expected a type name");
+        var name = v.GetString()!;
+        var type = ContentTypes.Find(name) ?? throw Error(field + ".type", $"unknown type '{name}'");
+        if (!baseType.IsAssignableFrom(type))
+            throw Error(field + ".type", $"{name} is not a {baseType.Name}");
+        return type;
+    }
+}

@@ -1,0 +1,119 @@
+namespace Varnik.Engine.Hosting;
+
+/// <summary>
+/// A host without window or GL whose clock moves exactly one frame per step, so a test runs any
+/// number of game seconds at once. Input comes from <see cref="InputHook"/>; errors and warnings
+/// the engine logs are kept for the test to check.
+/// </summary>
+public sealed class HeadlessHost : Host
+{
+    private readonly SteppedTimeSource _time;
+    private readonly string _dataPath;
+    private readonly Lock _gate = new();
+    private readonly List<string> _errors = new();
+    private readonly List<string> _warnings = new();
+
+    public HeadlessHost(float frameSeconds = 1f / 30f)
+        : this(new SteppedTimeSource(), frameSeconds, Path.Combine(Path.GetTempPath(), "varnik-headless-" + Guid.NewGuid().ToString("N")))
+    {
+    }
+
+    private HeadlessHost(SteppedTimeSource time, float frameSeconds, string dataPath)
+        : base(time, dataPath)
+    {
+        _time = time;
+        _dataPath = dataPath;
+        FrameSeconds = frameSeconds;
+        Application.TemporaryCachePath = Path.Combine(dataPath, "cache");
+        Loop.Add(FramePhase.Input, "injected input", () => InputHook?.Invoke());
+    }
+
+    /// <summary>Seconds each frame advances the clock.</summary>
+    public float FrameSeconds { get; set; }
+
+    /// <summary>Called in the input phase of every frame.</summary>
+    public Action? InputHook { get; set; }
+
+    /// <summary>Links the game asked to open.</summary>
+    public List<string> OpenedLinks { get; } = new();
+
+    /// <summary>Echo engine reports to the console as well (off: tests read <see cref="Errors"/>).</summary>
+    public bool EchoLog { get; set; }
+
+    public IReadOnlyList<string> Errors
+    {
+        get { lock (_gate) return _errors.ToArray(); }
+    }
+
+    public IReadOnlyList<string> Warnings
+    {
+        get { lock (_gate) return _warnings.ToArray(); }
+    }
+
+    public void ClearLog()
+    {
+        lock (_gate)
+        {
+            _errors.Clear();
+            _warnings.Clear();
+        }
+    }
+
+    /// <summary>Moves the clock on without running a frame (a stall between frames).</summary>
+    public void AdvanceTime(double seconds) => _time.Advance(seconds);
+
+    /// <summary>Runs <paramref name="frames"/> frames, fewer if the game quits.</summary>
+    public int RunFrames(int frames)
+    {
+        var ran = 0;
+        while (ran < frames && RunFrame())
+            ran++;
+        return ran;
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds (checked before each); false if it never did within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            if (!RunFrame())
+                return condition();
+        }
+        return condition();
+    }
+
+    protected override void BeforeFrame() => _time.Advance(FrameSeconds);
+
+    protected internal override void OpenLink(string url)
+    {
+        OpenedLinks.Add(url);
+        base.OpenLink(url);
+    }
+
+    internal override void Log(LogSeverity severity, string message)
+    {
+        lock (_gate)
+        {
+            if (severity == LogSeverity.Error)
+                _errors.Add(message);
+            else if (severity == LogSeverity.Warning)
+                _warnings.Add(message);
+        }
+        if (EchoLog)
+            base.Log(severity, message);
+    }
+
+    protected override void OnDisposed()
+    {
+        try
+        {
+            if (Directory.Exists(_dataPath))
+                Directory.Delete(_dataPath, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

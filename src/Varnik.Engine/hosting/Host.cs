@@ -1,0 +1,90 @@
+namespace Varnik.Engine.Hosting;
+
+/// <summary>
+/// Owns one engine: its scenes and objects, clocks, frame loop, application state and main-thread
+/// queue. One host runs at a time; tests make a fresh one each and dispose it.
+/// </summary>
+public abstract partial class Host : IDisposable
+{
+    private static Host? s_current;
+    private bool _quitRequested;
+
+    protected Host(ITimeSource time, string persistentDataPath)
+    {
+        if (Interlocked.CompareExchange(ref s_current, this, null) is { } other)
+            throw new InvalidOperationException($"An engine host ({other.GetType().Name}) is already running; dispose it first.");
+        Clock = new FrameClock(time);
+        Loop = new FrameLoop();
+        Dispatcher = new MainThreadDispatcher(Environment.CurrentManagedThreadId);
+        Application = new ApplicationState(this, persistentDataPath);
+        World = new World(this);
+    }
+
+    /// <summary>The running host.</summary>
+    public static Host Current => s_current ?? throw new InvalidOperationException("No engine host is running.");
+
+    public static Host? CurrentOrNull => s_current;
+
+    public FrameClock Clock { get; }
+
+    public FrameLoop Loop { get; }
+
+    public MainThreadDispatcher Dispatcher { get; }
+
+    public ApplicationState Application { get; }
+
+    internal World World { get; }
+
+    /// <summary>True once the host shut down: after a quit, or when disposed.</summary>
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>Tells every running component that the application was paused or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (!IsShutDown)
+            World.BroadcastPaused(paused);
+    }
+
+    internal void RequestQuit()
+    {
+        if (_quitRequested)
+            return;
+        _quitRequested = true;
+        Application.IsQuitting = true;
+    }
+
+    /// <summary>Where <see cref="ApplicationState.OpenLink"/> goes; this host only logs the link.</summary>
+    protected internal virtual void OpenLink(string url) => Log(LogSeverity.Info, $"Open link: {url}");
+
+    internal virtual void Log(LogSeverity severity, string message) => ConsoleLog.Write(severity, message);
+
+    /// <summary>Quit notices to every running component, then every object destroyed with its hooks.</summary>
+    private void ShutDown()
+    {
+        if (IsShutDown)
+            return;
+        Application.IsQuitting = true;
+        World.BroadcastQuitting();
+        World.DestroyAll();
+        IsShutDown = true;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            ShutDown();
+            OnDisposed();
+        }
+        finally
+        {
+            Interlocked.CompareExchange(ref s_current, null, this);
+            GC.SuppressFinalize(this);
+        }
+    }
+
+    /// <summary>Releases what the concrete host holds, after every object is gone.</summary>
+    protected virtual void OnDisposed()
+    {
+    }
+}

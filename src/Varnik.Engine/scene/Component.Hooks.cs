@@ -1,0 +1,130 @@
+namespace Varnik.Engine;
+
+public abstract partial class Component
+{
+    /// <summary>Runs inside the add (or the activation of a dormant or inactive object), before the caller sets fields.</summary>
+    protected virtual void OnCreated()
+    {
+    }
+
+    /// <summary>Runs each time the component becomes enabled on an active object.</summary>
+    protected virtual void OnEnabled()
+    {
+    }
+
+    /// <summary>Runs once, before the first per-frame step, and only while enabled and active.</summary>
+    protected virtual void OnStarted()
+    {
+    }
+
+    protected virtual void OnUpdate()
+    {
+    }
+
+    /// <summary>Runs after every update and routine of the frame.</summary>
+    protected virtual void OnLateUpdate()
+    {
+    }
+
+    /// <summary>Runs at every fixed step; <see cref="Clock.FixedDeltaTime"/> apart.</summary>
+    protected virtual void OnFixedStep()
+    {
+    }
+
+    protected virtual void OnDisabled()
+    {
+    }
+
+    /// <summary>Runs once when destruction takes effect, after <see cref="OnDisabled"/>.</summary>
+    protected virtual void OnDestroyed()
+    {
+    }
+
+    protected virtual void OnApplicationPaused(bool paused)
+    {
+    }
+
+    /// <summary>The application is quitting; runs before any object is destroyed.</summary>
+    protected virtual void OnQuitting()
+    {
+    }
+
+    /// <summary>The object or one of its ancestors got a new parent.</summary>
+    protected virtual void OnParentChanged()
+    {
+    }
+
+    // The per-frame calls, kept tiny so that they inline into the frame loop.
+    internal void CallUpdate() => OnUpdate();
+
+    internal void CallLateUpdate() => OnLateUpdate();
+
+    internal void CallFixedStep() => OnFixedStep();
+
+    internal void RunCreated()
+    {
+        if (IsCreated)
+            return;
+        IsCreated = true;
+        if ((Hooks & HookMask.Created) == 0)
+            return;
+        try { OnCreated(); }
+        catch (Exception e) { SceneLog.HookFailed(this, nameof(OnCreated), e); }
+    }
+
+    internal void RunEnabled()
+    {
+        if ((Hooks & HookMask.Enabled) == 0)
+            return;
+        try { OnEnabled(); }
+        catch (Exception e) { SceneLog.HookFailed(this, nameof(OnEnabled), e); }
+    }
+
+    internal void RunDisabled()
+    {
+        if ((Hooks & HookMask.Disabled) == 0)
+            return;
+        try { OnDisabled(); }
+        catch (Exception e) { SceneLog.HookFailed(this, nameof(OnDisabled), e); }
+    }
+
+    internal void RunDestroyed()
+    {
+        if ((Hooks & HookMask.Destroyed) == 0)
+            return;
+        try { OnDestroyed(); }
+        catch (Exception e) { SceneLog.HookFailed(this, nameof(OnDestroyed), e); }
+    }
+
+    /// <summary>The start pass: called by the world for a pending component that is still eligible.</summary>
+    internal void RunStarted()
+    {
+        IsStarted = true;
+        if ((Hooks & HookMask.Started) != 0)
+        {
+            try { OnStarted(); }
+            catch (Exception e) { SceneLog.HookFailed(this, nameof(OnStarted), e); }
+        }
+        Refresh();
+    }
+
+    internal void RunPaused(bool paused)
+    {
+        try { OnApplicationPaused(paused); }
+        catch (Exception e) { SceneLog.HookFailed(this, nameof(OnApplicationPaused), e); }
+    }
+
+    internal void RunQuitting()
+    {
+        try { OnQuitting(); }
+        catch (Exception e) { SceneLog.HookFailed(this, nameof(OnQuitting), e); }
+    }
+
+    internal void RunParentChanged()
+    {
+        if ((Hooks & HookMask.ParentChanged) == 0)
+            return;
+        try { OnParentChanged(); }
+        catch (Exception e) { SceneLog.HookFailed(this, nameof(OnParentChanged), e); }
+    }
+}

@@ -1,0 +1,100 @@
+namespace Varnik.Engine;
+
+/// <summary>
+/// Components of one per-frame hook in order of joining. Leaving leaves a hole, so that a pass in
+/// progress keeps its places; holes are closed between passes.
+/// </summary>
+internal sealed class HookList
+{
+    private Component?[] _items = new Component?[64];
+    private int _count;
+    private int _holes;
+    private int _passes;
+    private readonly Action<Component, int> _setSlot;
+
+    public HookList(Action<Component, int> setSlot) => _setSlot = setSlot;
+
+    public int Count => _count - _holes;
+
+    public void Set(Component component, ref int slot, bool member)
+    {
+        if (member == slot >= 0)
+            return;
+        if (member)
+        {
+            if (_count == _items.Length)
+                Array.Resize(ref _items, _count * 2);
+            slot = _count;
+            _items[_count++] = component;
+        }
+        else
+        {
+            _items[slot] = null;
+            slot = -1;
+            _holes++;
+        }
+    }
+
+    /// <summary>Calls <paramref name="step"/> for every member that joined before the pass began.</summary>
+    public void Run(Action<Component> step)
+    {
+        _passes++;
+        try
+        {
+            var end = _count;
+            for (var i = 0; i < end; i++)
+            {
+                var c = _items[i];
+                if (c is not null)
+                    step(c);
+            }
+        }
+        finally
+        {
+            if (--_passes == 0 && _holes > 0)
+                Compact();
+        }
+    }
+
+    /// <summary>The update pass, written out: this is the hot loop of every frame.</summary>
+    public void RunUpdates()
+    {
+        _passes++;
+        try
+        {
+            var items = _items;
+            var end = _count;
+            for (var i = 0; i < end; i++)
+            {
+                var c = items[i];
+                if (c is null)
+                    continue;
+                try { c.CallUpdate(); }
+                catch (Exception e) { SceneLog.HookFailed(c, "OnUpdate", e); }
+            }
+        }
+        finally
+        {
+            if (--_passes == 0 && _holes > 0)
+                Compact();
+        }
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var r = 0; r < _count; r++)
+        {
+            var c = _items[r];
+            if (c is null)
+                continue;
+            _items[w] = c;
+            if (r != w)
+                _setSlot(c, w);
+            w++;
+        }
+        Array.Clear(_items, w, _count - w);
+        _count = w;
+        _holes = 0;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Collections;
+
+namespace Varnik.Engine;
+
+/// <summary>
+/// A routine started on a component: an iterator resumed frame by frame at the waits it yields.
+/// Yield it from another routine to wait for its end.
+/// </summary>
+public sealed class Routine
+{
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    internal Component Owner { get; }
+
+    internal IEnumerator Body { get; }
+
+    /// <summary>True once it ran to its end, failed or was stopped.</summary>
+    public bool IsDone { get; internal set; }
+
+    internal WaitKind Kind;
+    internal int WaitFrame;
+    internal double Deadline;
+    internal IOperation? Operation;
+    internal List<Routine>? Waiters;
+}
+
+internal enum WaitKind
+{
+    None,
+    Frame,
+    Seconds,
+    Operation,
+    Routine,
+    FixedStep,
+    EndOfFrame,
+}

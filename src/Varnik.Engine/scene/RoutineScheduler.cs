@@ -1,0 +1,174 @@
+using System.Collections;
+using Varnik.Engine.Hosting;
+
+namespace Varnik.Engine;
+
+/// <summary>Parks routines at their waits and resumes them in their frame phase.</summary>
+internal sealed class RoutineScheduler(FrameClock clock)
+{
+    private List<Routine> _waiting = new(256);
+    private List<Routine> _waitingSpare = new(256);
+    private List<Routine> _fixed = new();
+    private List<Routine> _fixedSpare = new();
+    private List<Routine> _endOfFrame = new();
+    private List<Routine> _endOfFrameSpare = new();
+    private readonly List<Routine> _ready = new();
+
+    public int WaitingCount => _waiting.Count + _fixed.Count + _endOfFrame.Count;
+
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        owner.AddRoutine(routine);
+        Resume(routine);
+        return routine;
+    }
+
+    /// <summary>Ends a routine for good; one that is running goes on to its next wait and stops there.</summary>
+    public void End(Routine routine)
+    {
+        if (routine.IsDone)
+            return;
+        routine.IsDone = true;
+        routine.Operation = null;
+        routine.Owner.RemoveRoutine(routine);
+        var waiters = routine.Waiters;
+        if (waiters is null)
+            return;
+        routine.Waiters = null;
+        foreach (var waiter in waiters)
+        {
+            if (!waiter.IsDone)
+                _ready.Add(waiter);
+        }
+    }
+
+    /// <summary>The routines phase: frame, seconds and operation waits, and routines whose awaited routine ended.</summary>
+    public void RunFramePhase()
+    {
+        (_waiting, _waitingSpare) = (_waitingSpare, _waiting);
+        var batch = _waitingSpare;
+        var frame = clock.FrameCount;
+        var time = clock.Time;
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var r = batch[i];
+            if (r.IsDone)
+                continue;
+            var due = r.Kind switch
+            {
+                WaitKind.Frame => frame > r.WaitFrame,
+                WaitKind.Seconds => frame > r.WaitFrame && time >= r.Deadline,
+                WaitKind.Operation => r.Operation is null || r.Operation.IsDone,
+                _ => true,
+            };
+            if (due)
+                Resume(r);
+            else
+                _waiting.Add(r);
+        }
+        batch.Clear();
+        RunReady();
+    }
+
+    public void RunFixedPhase() => RunBatch(ref _fixed, ref _fixedSpare);
+
+    public void RunEndOfFramePhase()
+    {
+        RunBatch(ref _endOfFrame, ref _endOfFrameSpare);
+        RunReady();
+    }
+
+    private void RunReady()
+    {
+        // Resuming may end more routines and so queue their waiters: run until none is left.
+        for (var i = 0; i < _ready.Count; i++)
+        {
+            var r = _ready[i];
+            if (!r.IsDone)
+                Resume(r);
+        }
+        _ready.Clear();
+    }
+
+    private void RunBatch(ref List<Routine> list, ref List<Routine> spare)
+    {
+        (list, spare) = (spare, list);
+        var batch = spare;
+        for (var i = 0; i < batch.Count; i++)
+        {
+            if (!batch[i].IsDone)
+                Resume(batch[i]);
+        }
+        batch.Clear();
+    }
+
+    private void Resume(Routine routine)
+    {
+        bool more;
+        try
+        {
+            more = routine.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            SceneLog.RoutineFailed(routine.Owner, e);
+            more = false;
+        }
+        if (routine.IsDone)
+            return;
+        if (!more)
+        {
+            End(routine);
+            return;
+        }
+        Park(routine, routine.Body.Current);
+    }
+
+    private void Park(Routine routine, object? wait)
+    {
+        routine.Operation = null;
+        routine.WaitFrame = clock.FrameCount;
+        switch (wait)
+        {
+            case WaitSeconds seconds:
+                routine.Kind = WaitKind.Seconds;
+                routine.Deadline = clock.Time + seconds.Seconds;
+                _waiting.Add(routine);
+                break;
+            case WaitEndOfFrame:
+                routine.Kind = WaitKind.EndOfFrame;
+                _endOfFrame.Add(routine);
+                break;
+            case WaitFixedStep:
+                routine.Kind = WaitKind.FixedStep;
+                _fixed.Add(routine);
+                break;
+            case Routine other when other != routine:
+                routine.Kind = WaitKind.Routine;
+                if (other.IsDone)
+                    _ready.Add(routine);
+                else
+                    (other.Waiters ??= new List<Routine>(1)).Add(routine);
+                break;
+            case IOperation operation:
+                routine.Kind = WaitKind.Operation;
+                routine.Operation = operation;
+                _waiting.Add(routine);
+                break;
+            default:
+                routine.Kind = WaitKind.Frame;
+                _waiting.Add(routine);
+                break;
+        }
+    }
+
+    /// <summary>Forgets everything parked (the host is shutting down).</summary>
+    public void Clear()
+    {
+        _waiting.Clear();
+        _fixed.Clear();
+        _endOfFrame.Clear();
+        _ready.Clear();
+    }
+}

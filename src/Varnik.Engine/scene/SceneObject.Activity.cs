@@ -1,0 +1,73 @@
+namespace Varnik.Engine;
+
+public sealed partial class SceneObject
+{
+    private bool _activeSelf = true;
+
+    /// <summary>The object's own switch.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and all its ancestors, and alive in a scene.</summary>
+    public bool ActiveInHierarchy { get; private set; }
+
+    /// <summary>
+    /// Switches the object; the enabled or disabled hooks of the subtree run inside this call, and
+    /// only for objects whose activity changes. Deactivating ends the subtree's routines for good.
+    /// </summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || IsDestroyed)
+            return;
+        _activeSelf = active;
+        RefreshActivity();
+    }
+
+    /// <summary>Recomputes activity from the parent down, running hooks where it changed.</summary>
+    internal void RefreshActivity()
+    {
+        var parent = Transform.Parent;
+        Propagate(this, parent is null || parent.SceneObject.ActiveInHierarchy);
+    }
+
+    private static void Propagate(SceneObject node, bool parentActive)
+    {
+        var now = node.IsLive && node._activeSelf && parentActive;
+        if (now == node.ActiveInHierarchy)
+            return;
+        node.ActiveInHierarchy = now;
+        if (now)
+            node.RunActivation();
+        else
+            node.RunDeactivation();
+        var children = node.Transform.ChildrenSnapshot();
+        foreach (var child in children)
+        {
+            if (child.Parent == node.Transform)
+                Propagate(child.SceneObject, node.ActiveInHierarchy);
+        }
+    }
+
+    private void RunActivation()
+    {
+        foreach (var component in _components.ToArray())
+        {
+            if (!ActiveInHierarchy || IsDestroyed)
+                return;
+            if (!component.IsDestroyed && component.SceneObject == this)
+                Activate(component);
+        }
+    }
+
+    private void RunDeactivation()
+    {
+        foreach (var component in _components.ToArray())
+        {
+            if (component.IsDestroyed)
+                continue;
+            if (component.IsCreated && component.Enabled)
+                component.RunDisabled();
+            component.EndRoutines();
+            component.Refresh();
+        }
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+
+namespace Varnik.Engine;
+
+public sealed partial class Transform
+{
+    private Transform? _parent;
+    private List<Transform>? _children;
+
+    public Transform? Parent => _parent;
+
+    public int ChildCount => _children?.Count ?? 0;
+
+    /// <summary>The child at <paramref name="index"/>, or null outside the range.</summary>
+    public Transform? GetChild(int index) =>
+        _children is not null && (uint)index < (uint)_children.Count ? _children[index] : null;
+
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)_children ?? [];
+
+    internal Transform[] ChildrenSnapshot() => _children is null || _children.Count == 0 ? [] : _children.ToArray();
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent is not null)
+                t = t._parent;
+            return t;
+        }
+    }
+
+    /// <summary>True for this transform itself and for any of its descendants.</summary>
+    public bool IsChildOf(Transform? ancestor)
+    {
+        if (ancestor is null)
+            return false;
+        for (var t = this; t is not null; t = t._parent)
+        {
+            if (t == ancestor)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Position among the parent's children, or among the scene's roots.</summary>
+    public int SiblingIndex
+    {
+        get => Siblings()?.IndexOf(this) ?? 0;
+        set
+        {
+            var siblings = Siblings();
+            if (siblings is null)
+                return;
+            var at = siblings.IndexOf(this);
+            if (at < 0)
+                return;
+            siblings.RemoveAt(at);
+            siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+        }
+    }
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    private List<Transform>? Siblings() => _parent is not null ? _parent._children : SceneObject.RootScene?.RootList;
+
+    /// <summary>
+    /// Moves under <paramref name="parent"/> (null: the scene root), keeping the world pose unless
+    /// asked to keep the local one. Under an inactive parent the subtree deactivates, hooks and
+    /// routine ends included; parent-changed hooks follow. Refuses cycles and mixing dormant with live.
+    /// </summary>
+    public bool SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        if (IsDestroyed || parent == _parent)
+            return !IsDestroyed;
+        if (parent is not null && (parent.IsNone() || parent.IsChildOf(this)))
+        {
+            SceneLog.Error($"Cannot put \"{Name}\" under \"{parent.Name}\": it is destroyed or inside \"{Name}\".");
+            return false;
+        }
+        var owner = SceneObject;
+        if (parent is not null && parent.SceneObject.IsDormant != owner.IsDormant)
+        {
+            SceneLog.Error($"Cannot put \"{Name}\" under \"{parent.Name}\": a dormant and a live object do not mix.");
+            return false;
+        }
+        var scene = owner.Scene;
+        Vector3 position = default, scale = default;
+        Quaternion rotation = default;
+        if (keepWorldPose)
+        {
+            position = Position;
+            rotation = Rotation;
+            scale = LossyScale;
+        }
+        Unlink();
+        if (parent is null)
+        {
+            if (!owner.IsDormant)
+                owner.World!.AddRoot(owner, scene ?? owner.World.ActiveScene);
+        }
+        else
+        {
+            (parent._children ??= new List<Transform>(4)).Add(this);
+            _parent = parent;
+        }
+        if (keepWorldPose)
+        {
+            _localScale = _parent is null ? scale : SafeDivide(scale, _parent.LossyScale);
+            _localRotation = _parent is null ? rotation : Normalised(Quaternion.Inverse(_parent.Rotation) * rotation);
+            _localPosition = _parent is null ? position : _parent.InverseTransformPoint(position);
+        }
+        _dirty = false;
+        Invalidate();
+        if (owner.IsLive)
+        {
+            owner.RefreshActivity();
+            NotifyParentChanged(this);
+        }
+        return true;
+    }
+
+    /// <summary>Places a freshly woken root under a live parent (bringing a dormant tree to life).</summary>
+    internal void AttachTo(Transform parent, bool keepWorldPose)
+    {
+        var position = Position;
+        var rotation = Rotation;
+        var scale = LossyScale;
+        (parent._children ??= new List<Transform>(4)).Add(this);
+        _parent = parent;
+        if (keepWorldPose)
+        {
+            _localScale = SafeDivide(scale, parent.LossyScale);
+            _localRotation = Normalised(Quaternion.Inverse(parent.Rotation) * rotation);
+            _localPosition = parent.InverseTransformPoint(position);
+        }
+        _dirty = false;
+        Invalidate();
+    }
+
+    private static void NotifyParentChanged(Transform node)
+    {
+        foreach (var component in node.SceneObject.Components.ToArray())
+        {
+            if (component.IsRunning)
+                component.RunParentChanged();
+        }
+        foreach (var child in node.ChildrenSnapshot())
+            NotifyParentChanged(child);
+    }
+
+    private void Unlink()
+    {
+        if (_parent is not null)
+        {
+            _parent._children?.Remove(this);
+            _parent = null;
+        }
+        else
+        {
+            SceneObject.RootScene?.RemoveRoot(SceneObject);
+        }
+    }
+
+    internal void DetachForDestroy() => Unlink();
+
+    /// <summary>
+    /// A descendant by name or by a "a/b/c" path of names, inactive ones included; the first
+    /// match at each step. Null if there is none.
+    /// </summary>
+    public Transform? Find(string path)
+    {
+        if (string.IsNullOrEmpty(path))
+            return null;
+        var node = this;
+        foreach (var part in path.Split('/'))
+        {
+            if (part.Length == 0)
+                continue;
+            node = node.ChildNamed(part);
+            if (node is null)
+                return null;
+        }
+        return node;
+    }
+
+    private Transform? ChildNamed(string name)
+    {
+        if (_children is null)
+            return null;
+        foreach (var child in _children)
+        {
+            if (!child.IsDestroyed && child.SceneObject.Name == name)
+                return child;
+        }
+        return null;
+    }
+
+    /// <summary>The first descendant with this name, depth first, inactive ones included.</summary>
+    public Transform? FindDeep(string name)
+    {
+        if (_children is null)
+            return null;
+        foreach (var child in _children)
+        {
+            if (!child.IsDestroyed && child.SceneObject.Name == name)
+                return child;
+            var below = child.FindDeep(name);
+            if (below is not null)
+                return below;
+        }
+        return null;
+    }
+}

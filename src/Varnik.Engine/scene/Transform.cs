@@ -1,0 +1,194 @@
+using System.Numerics;
+
+namespace Varnik.Engine;
+
+/// <summary>
+/// Placement of a scene object: local pose against its parent, world pose derived. Left-handed,
+/// y up, forward +z; rotations are unit quaternions. A zero scale is legal: inverse mappings
+/// give 0 along a squashed axis, never NaN.
+/// </summary>
+public sealed partial class Transform : Component
+{
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    // World pose, valid while !_dirty. A dirty transform has only dirty descendants.
+    private bool _dirty = true;
+    private Matrix4x4 _localToWorld;
+    private Quaternion _worldRotation;
+    private Vector3 _lossyScale;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Invalidate(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Normalised(value); Invalidate(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Invalidate(); }
+    }
+
+    public Vector3 Position
+    {
+        get { Clean(); return _localToWorld.Translation; }
+        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get { Clean(); return _worldRotation; }
+        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * Normalised(value);
+    }
+
+    /// <summary>World scale as the product of the scales up the chain; exact without rotated non-uniform scale.</summary>
+    public Vector3 LossyScale
+    {
+        get { Clean(); return _lossyScale; }
+    }
+
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get { Clean(); return _localToWorld; }
+    }
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = LookRotation(value, Vector3.UnitY, Rotation);
+    }
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public void SetLocalPose(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = Normalised(rotation);
+        Invalidate();
+    }
+
+    public void SetPose(Vector3 position, Quaternion rotation)
+    {
+        Rotation = rotation;
+        Position = position;
+    }
+
+    /// <summary>Local point to world, scale included.</summary>
+    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorldMatrix);
+
+    /// <summary>World point to local; a zero scale along an axis gives 0 on it.</summary>
+    public Vector3 InverseTransformPoint(Vector3 point)
+    {
+        var p = _parent is null ? point : _parent.InverseTransformPoint(point);
+        return SafeDivide(Vector3.Transform(p - _localPosition, Quaternion.Conjugate(_localRotation)), _localScale);
+    }
+
+    /// <summary>Local direction to world: rotation only, length kept.</summary>
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Conjugate(Rotation));
+
+    /// <summary>Local vector to world: rotation and scale, no translation.</summary>
+    public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, LocalToWorldMatrix);
+
+    /// <summary>Moves along the object's own axes (or the world's).</summary>
+    public void Translate(Vector3 offset, bool ownAxes = true) => Position += ownAxes ? TransformDirection(offset) : offset;
+
+    /// <summary>Turns by <paramref name="rotation"/> about the object's own axes (or the world's).</summary>
+    public void Rotate(Quaternion rotation, bool ownAxes = true) =>
+        Rotation = ownAxes ? Rotation * rotation : rotation * Rotation;
+
+    /// <summary>Turns the world pose about a world point and axis by degrees.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        if (axis.LengthSquared() < 1e-10f)
+            return;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * (MathF.PI / 180f));
+        var position = Position;
+        Position = point + Vector3.Transform(position - point, turn);
+        Rotation = turn * Rotation;
+    }
+
+    /// <summary>Faces a world point, pitch included; looking at one's own position changes nothing.</summary>
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+
+    public void LookAt(Vector3 target, Vector3 up) => Rotation = LookRotation(target - Position, up, Rotation);
+
+    private static Quaternion LookRotation(Vector3 forward, Vector3 up, Quaternion unchanged)
+    {
+        if (forward.LengthSquared() < 1e-10f)
+            return unchanged;
+        var f = Vector3.Normalize(forward);
+        var right = Vector3.Cross(up, f);
+        if (right.LengthSquared() < 1e-10f)
+        {
+            // Looking along up: keep the current right-hand axis as far as it is at right angles.
+            var current = Vector3.Transform(Vector3.UnitX, unchanged);
+            right = current - Vector3.Dot(current, f) * f;
+            if (right.LengthSquared() < 1e-10f)
+                right = Vector3.Cross(f, MathF.Abs(f.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX);
+        }
+        right = Vector3.Normalize(right);
+        var u = Vector3.Cross(f, right);
+        var basis = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            u.X, u.Y, u.Z, 0,
+            f.X, f.Y, f.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+    }
+
+    private void Invalidate()
+    {
+        if (_dirty)
+            return;
+        _dirty = true;
+        if (_children is null)
+            return;
+        foreach (var child in _children)
+            child.Invalidate();
+    }
+
+    private void Clean()
+    {
+        if (!_dirty)
+            return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent is null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _localToWorld = local * _parent.LocalToWorldMatrix;
+            _worldRotation = Normalised(_parent._worldRotation * _localRotation);
+            _lossyScale = _parent._lossyScale * _localScale;
+        }
+        _dirty = false;
+    }
+
+    private static Quaternion Normalised(Quaternion q)
+    {
+        var lengthSquared = q.LengthSquared();
+        if (lengthSquared < 1e-12f || float.IsNaN(lengthSquared))
+            return Quaternion.Identity;
+        return MathF.Abs(lengthSquared - 1f) < 1e-6f ? q : Quaternion.Normalize(q);
+    }
+
+    internal static Vector3 SafeDivide(Vector3 v, Vector3 by) => new(
+        by.X == 0f ? 0f : v.X / by.X,
+        by.Y == 0f ? 0f : v.Y / by.Y,
+        by.Z == 0f ? 0f : v.Z / by.Z);
+}

@@ -1,0 +1,85 @@
+namespace Varnik.Engine;
+
+internal sealed partial class World
+{
+    private readonly List<SceneLoad> _loads = new();
+
+    public ISceneSource? SceneSource { get; set; }
+
+    public event Action<Scene>? SceneLoaded;
+
+    public event Action<Scene>? SceneUnloaded;
+
+    /// <summary>Replaces the active scene inside this call; false (logged) when the scene cannot be built.</summary>
+    public bool LoadScene(string name)
+    {
+        var source = SceneSource;
+        if (source is null || !source.Contains(name))
+        {
+            SceneLog.Error($"Scene \"{name}\" is unknown to the scene source.");
+            return false;
+        }
+        IReadOnlyList<SceneObject>? roots;
+        try
+        {
+            roots = source.Build(name);
+        }
+        catch (Exception e)
+        {
+            SceneLog.Error($"Scene \"{name}\" failed to build: {e}");
+            roots = null;
+        }
+        if (roots is null)
+        {
+            SceneLog.Error($"Scene \"{name}\" could not be built.");
+            return false;
+        }
+        var old = ActiveScene;
+        foreach (var t in old.RootList.ToArray())
+            EngineObject.DestroyNow(t.SceneObject);
+        old.IsLoaded = false;
+        Raise(SceneUnloaded, old);
+        var scene = new Scene(name);
+        ActiveScene = scene;
+        foreach (var root in roots)
+        {
+            if (root.IsAlive() && root.IsDormant)
+                SceneObject.BringToLife(root);
+        }
+        Raise(SceneLoaded, scene);
+        return true;
+    }
+
+    /// <summary>Starts a load that takes place at the start of the next frame.</summary>
+    public SceneLoad LoadSceneAsync(string name)
+    {
+        var load = new SceneLoad(name);
+        _loads.Add(load);
+        return load;
+    }
+
+    /// <summary>Runs the loads asked for before this frame began.</summary>
+    public void RunSceneLoads()
+    {
+        if (_loads.Count == 0)
+            return;
+        var due = _loads.ToArray();
+        _loads.Clear();
+        foreach (var load in due)
+        {
+            load.Advance(0.9f);
+            load.Finish(LoadScene(load.SceneName));
+        }
+    }
+
+    private static void Raise(Action<Scene>? handlers, Scene scene)
+    {
+        if (handlers is null)
+            return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action<Scene>)handler)(scene); }
+            catch (Exception e) { SceneLog.Error($"A scene listener failed for \"{scene.Name}\": {e}"); }
+        }
+    }
+}

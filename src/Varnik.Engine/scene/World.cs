@@ -1,0 +1,169 @@
+using Varnik.Engine.Hosting;
+
+namespace Varnik.Engine;
+
+/// <summary>Everything live in one host: scenes, per-frame lists, the start queue, pending destruction, routines.</summary>
+internal sealed partial class World
+{
+    private List<Component> _starts = new();
+    private List<Component> _startsSpare = new();
+    private List<EngineObject> _destroys = new();
+    private List<EngineObject> _destroysSpare = new();
+
+    public World(Host host)
+    {
+        Host = host;
+        Routines = new RoutineScheduler(host.Clock);
+        DelayedCalls = new DelayedCalls(host.Clock);
+        ActiveScene = new Scene(InitialSceneName);
+        Persistent = new Scene(PersistentSceneName, persistent: true);
+    }
+
+    /// <summary>The scene a host starts with, before any load.</summary>
+    public const string InitialSceneName = "Untitled";
+
+    public const string PersistentSceneName = "Kept across scenes";
+
+    public Host Host { get; }
+
+    public HookList Updates { get; } = new((c, s) => c.UpdateSlot = s);
+
+    public HookList LateUpdates { get; } = new((c, s) => c.LateSlot = s);
+
+    public HookList FixedSteps { get; } = new((c, s) => c.FixedSlot = s);
+
+    public RoutineScheduler Routines { get; }
+
+    public DelayedCalls DelayedCalls { get; }
+
+    public Scene ActiveScene { get; private set; }
+
+    public Scene Persistent { get; }
+
+    public int PendingStarts => _starts.Count;
+
+    public void AddRoot(SceneObject root, Scene scene) => scene.AddRoot(root);
+
+    public void MoveToPersistent(SceneObject root)
+    {
+        if (root.RootScene == Persistent)
+            return;
+        root.RootScene?.RemoveRoot(root);
+        Persistent.AddRoot(root);
+    }
+
+    public void QueueStart(Component component)
+    {
+        component.StartQueued = true;
+        _starts.Add(component);
+    }
+
+    /// <summary>Starts every queued component still enabled and active; the others start when they next are.</summary>
+    public void RunStarts()
+    {
+        while (_starts.Count > 0)
+        {
+            (_starts, _startsSpare) = (_startsSpare, _starts);
+            var batch = _startsSpare;
+            for (var i = 0; i < batch.Count; i++)
+            {
+                var c = batch[i];
+                c.StartQueued = false;
+                if (!c.IsStarted && c.IsRunning)
+                    c.RunStarted();
+            }
+            batch.Clear();
+        }
+    }
+
+    public void DeferDestroy(EngineObject target) => _destroys.Add(target);
+
+    /// <summary>Carries out the destruction asked for during the frame, and any asked for meanwhile.</summary>
+    public void RunDestroys()
+    {
+        while (_destroys.Count > 0)
+        {
+            (_destroys, _destroysSpare) = (_destroysSpare, _destroys);
+            var batch = _destroysSpare;
+            for (var i = 0; i < batch.Count; i++)
+                batch[i].DestroyNowCore();
+            batch.Clear();
+        }
+    }
+
+    private static readonly Action<Component> s_fixedStep = static c =>
+    {
+        try { c.CallFixedStep(); }
+        catch (Exception e) { SceneLog.HookFailed(c, "OnFixedStep", e); }
+    };
+
+    private static readonly Action<Component> s_lateUpdate = static c =>
+    {
+        try { c.CallLateUpdate(); }
+        catch (Exception e) { SceneLog.HookFailed(c, "OnLateUpdate", e); }
+    };
+
+    public void RunFixedStep()
+    {
+        FixedSteps.Run(s_fixedStep);
+        Routines.RunFixedPhase();
+    }
+
+    public void RunUpdates() => Updates.RunUpdates();
+
+    public void RunRoutines()
+    {
+        Routines.RunFramePhase();
+        DelayedCalls.Run();
+    }
+
+    public void RunLateUpdates() => LateUpdates.Run(s_lateUpdate);
+
+    /// <summary>Every live object: persistent ones first, then the active scene's; roots in order.</summary>
+    public IEnumerable<SceneObject> Roots()
+    {
+        foreach (var t in Persistent.RootList.ToArray())
+            yield return t.SceneObject;
+        foreach (var t in ActiveScene.RootList.ToArray())
+            yield return t.SceneObject;
+    }
+
+    public void BroadcastPaused(bool paused) => Broadcast(HookMask.ApplicationPaused, c => c.RunPaused(paused));
+
+    public void BroadcastQuitting() => Broadcast(HookMask.Quitting, static c => c.RunQuitting());
+
+    private void Broadcast(HookMask hook, Action<Component> call)
+    {
+        var targets = new List<Component>();
+        foreach (var root in Roots())
+            CollectRunning(root, hook, targets);
+        foreach (var c in targets)
+        {
+            if (c.IsRunning)
+                call(c);
+        }
+    }
+
+    private static void CollectRunning(SceneObject node, HookMask hook, List<Component> into)
+    {
+        if (!node.ActiveInHierarchy)
+            return;
+        foreach (var c in node.Components)
+        {
+            if ((c.Hooks & hook) != 0 && c.IsRunning)
+                into.Add(c);
+        }
+        foreach (var child in node.Transform.Children)
+            CollectRunning(child.SceneObject, hook, into);
+    }
+
+    /// <summary>Destroys every object at once, hooks included (shutdown).</summary>
+    public void DestroyAll()
+    {
+        foreach (var root in Roots().ToArray())
+            EngineObject.DestroyNow(root);
+        RunDestroys();
+        Routines.Clear();
+        DelayedCalls.Clear();
+    }
+}

@@ -1,0 +1,11 @@
+namespace VarnikGame;
+
+/// <summary>Application constants.</summary>
+public static partial class AppConst
+{
+    /// <summary>Game-server address for the connect-by-settings path; empty unless something sets it.</summary>
+    public static string SocketAddress = string.Empty;
+
+    /// <summary>Game-server port read with <see cref="SocketAddress"/>.</summary>
+    public static int SocketPort;
+}

@@ -1,0 +1,35 @@
+namespace VarnikGame;
+
+/// <summary>
+/// The log channels of the network client in one place: the framework's discarding error channel,
+/// the framework log, the NetConnect section of the client log and the engine console.
+/// Callable from any thread.
+/// </summary>
+internal static class NetLog
+{
+    public static void DiscardError(string text)
+    {
+        _ = text;
+    }
+
+    public static void Framework(string text)
+    {
+        _ = text;
+    }
+
+    public static void SectionWarning(string format, params object?[] args)
+    {
+        _ = format;
+        _ = args;
+    }
+
+    public static void Section(string format, params object?[] args)
+    {
+        _ = format;
+        _ = args;
+    }
+
+    public static void EngineWarning(string text) => Console.Error.WriteLine(text);
+
+    public static void EngineError(string text) => Console.Error.WriteLine(text);
+}

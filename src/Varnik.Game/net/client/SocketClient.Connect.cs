@@ -1,0 +1,184 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Sarvik;
+
+namespace VarnikGame;
+
+// Connecting and ending a connection. Each attempt has its own connection object, whose monitor
+// is the connection lock; a completion of an older object is ignored.
+public sealed partial class SocketClient
+{
+    public void SendConnectServer(string serverAddress, int serverPort) => ConnectServer(serverAddress, serverPort);
+
+    /// <summary>Connects to the address set in the app constants.</summary>
+    public void SendConnect() => ConnectServer(AppConst.SocketAddress, AppConst.SocketPort);
+
+    /// <summary>Starts a connection to an IPv4 or IPv6 address literal; names are resolved beforehand.</summary>
+    public void ConnectServer(string host, int port)
+    {
+        var queue = sendQueue;
+        if (queue is not null)
+        {
+            lock (queue)
+            {
+                if (queue.Count > 0)
+                {
+                    NetLog.SectionWarning("重新连接服务器时，发送队列容量：{0}，将其清除", queue.Count);
+                    DropQueued(queue);
+                }
+            }
+        }
+
+        var old = client;
+        if (old is not null && old.Connected)
+            CloseQuietly(old, outStream);
+
+        NetLog.EngineWarning(Text("SocketClient ConnectServer Begin host={0}, port={1}", host, port));
+
+        client = null;
+        outStream = null;
+        connectSocketState.State = ConnectSocketState.ConnectState.NoConnecting;
+        lock (mRevLock)
+        {
+            mRevBuffer.Clear();
+            reading = false;
+        }
+
+        if (!IPAddress.TryParse(host ?? string.Empty, out var address))
+        {
+            NetLog.EngineError("ConnectServer TryParse host error:" + host);
+            return;
+        }
+        var v6 = address.AddressFamily == AddressFamily.InterNetworkV6;
+        NetLog.EngineWarning(Text("SocketClient ConnectServer Begin host={0}, port={1}, " + (v6 ? "IPV6" : "IPV4"), host, port));
+
+        var attempt = new TcpClient(address.AddressFamily) { SendTimeout = 1000, ReceiveTimeout = 1000, NoDelay = false };
+        client = attempt;
+        // Set before connecting: on loopback the completion can run first.
+        connectSocketState.State = ConnectSocketState.ConnectState.Connecting;
+        try
+        {
+            attempt.BeginConnect(address, port, OnConnect, attempt);
+        }
+        catch (Exception e)
+        {
+            Close();
+            NetLog.EngineError(e.Message);
+        }
+        NetLog.SectionWarning("SocketClient ConnectServer End host={0}, port={1}", host, port);
+    }
+
+    private void OnConnect(IAsyncResult ar)
+    {
+        NetLog.SectionWarning("SocketClient OnConnect Begin ");
+        var attempt = (TcpClient)ar.AsyncState!;
+        if (attempt != client)
+        {
+            // Replaced by a newer attempt or closed: this socket is nobody's any more.
+            try { attempt.EndConnect(ar); } catch (Exception) { }
+            attempt.Close();
+            return;
+        }
+        try
+        {
+            lock (attempt)
+            {
+                attempt.EndConnect(ar);
+                if (attempt != client)
+                {
+                    attempt.Close();
+                }
+                else if (attempt.Connected)
+                {
+                    outStream = attempt.GetStream();
+                    eventHandler.AddEvent(Protocal.Connect, new ByteBuffer());
+                    if (attempt.Client is not null)
+                        connectSocketState.State = ConnectSocketState.ConnectState.Connected;
+                }
+                else
+                {
+                    OnDisconnected(DisType.ConnectFailed, "OnConnect called, but not client.Connected");
+                }
+            }
+        }
+        catch (Exception)
+        {
+            if (attempt == client)
+                OnDisconnected(DisType.ConnectFailed, "Connect Socket Failed");
+        }
+        NetLog.SectionWarning("SocketClient OnConnect End ");
+    }
+
+    /// <summary>Ends the current connection and queues 1023; without a connection object, nothing.</summary>
+    public void Close()
+    {
+        var current = client;
+        if (current is null)
+            return;
+        lock (current)
+        {
+            if (current != client)
+                return;
+            // Closed also while still connecting, so that the pending attempt ends with it.
+            CloseQuietly(current, outStream, report: true);
+            client = null;
+            mbHaveRevData = false;
+            reading = false;
+            lock (mRevLock)
+                mRevBuffer.Clear();
+            outStream = null;
+            NetLog.SectionWarning("SocketClient Close Finished");
+        }
+        loggedIn = false;
+        connectSocketState.State = ConnectSocketState.ConnectState.NoConnecting;
+        SendDisconnectEvent(Protocal.Disconnect);
+    }
+
+    /// <summary>Ends the connection and reports why: 1023 when a connection existed, then the reason's code.</summary>
+    public void OnDisconnected(DisType dis, string msg)
+    {
+        Close();
+        NetLog.EngineError("Connection was closed by the server:>" + msg + " Distype:>" + dis);
+        SendDisconnectEvent(dis switch
+        {
+            DisType.Exception => Protocal.Exception,
+            DisType.ConnectFailed => Protocal.ConnectFailed,
+            _ => Protocal.Disconnect,
+        });
+    }
+
+    /// <summary>Queues a connection event whose data is the code as 16 bits.</summary>
+    public void SendDisconnectEvent(int protocal)
+    {
+        NetLog.Section("SocketClient begin SendDisconnectEvent id :" + protocal.ToString(CultureInfo.InvariantCulture));
+        var data = new ByteBuffer();
+        data.WriteShort((ushort)protocal);
+        eventHandler.AddEvent(protocal, data);
+        NetLog.Section("SocketClient end SendDisconnectEvent id :" + protocal.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static void CloseQuietly(TcpClient connection, NetworkStream? stream, bool report = false)
+    {
+        try
+        {
+            if (stream is not null)
+            {
+                lock (stream)
+                {
+                    stream.Flush();
+                    stream.Close();
+                }
+            }
+            connection.Close();
+        }
+        catch (Exception e)
+        {
+            if (report)
+                NetLog.EngineError("SocketClient.Close Exception " + e.Message);
+        }
+    }
+
+    private static string Text(string format, params object?[] args) =>
+        string.Format(CultureInfo.InvariantCulture, format, args);
+}

@@ -1,0 +1,101 @@
+using System.Buffers.Binary;
+using Sarvik;
+
+namespace VarnikGame;
+
+// Cutting received bytes into frames on the main thread: at most 100 a call, each body copied
+// once into the one reused body buffer, the scripts and the request bridge called outside the lock.
+public sealed partial class SocketClient
+{
+    private enum Cut
+    {
+        None,
+        Frame,
+        Malformed,
+    }
+
+    /// <summary>The per-frame dispatch, with the frame's delta time in seconds for the connect clock.</summary>
+    public void Process(float deltaTime)
+    {
+        if (connectSocketState.CheckConnectOverTime(deltaTime))
+        {
+            NetLog.SectionWarning("连接socket超时");
+            OnDisconnected(DisType.ConnectFailed, "connect socket over time");
+        }
+
+        for (var i = 0; i < _maxMsgNumPerFrame && mbHaveRevData && !paused; i++)
+        {
+            int id, requestId = 0;
+            Cut cut;
+            lock (mRevLock)
+                cut = CutFrame(out id, ref requestId);
+            if (cut == Cut.None)
+                return;
+            if (cut == Cut.Malformed)
+            {
+                OnDisconnected(DisType.Exception, "frame length below its head");
+                return;
+            }
+            if (id != 0)
+            {
+                if (!DeliverMessage(id))
+                    return;
+            }
+            else
+            {
+                DeliverReply(requestId);
+            }
+        }
+    }
+
+    // Under the receive lock. A frame whose length cannot even hold its head would put every
+    // later frame out of step, so it ends the connection.
+    private Cut CutFrame(out int id, ref int requestId)
+    {
+        id = 0;
+        if (!mRevBuffer.Peek(mMsgHead, 0, 4))
+        {
+            mbHaveRevData = false;
+            return Cut.None;
+        }
+        id = BinaryPrimitives.ReadUInt16LittleEndian(mMsgHead);
+        int total = BinaryPrimitives.ReadUInt16LittleEndian(mMsgHead.AsSpan(2));
+        if (total < (id == 0 ? ByteBuffer.RequestHeadSize : ByteBuffer.FrameHeadSize))
+            return Cut.Malformed;
+        if (mRevBuffer.DataSize() < total)
+            return Cut.None;
+        mRevBuffer.Skip(4);
+        var bodyLength = total - ByteBuffer.FrameHeadSize;
+        if (id == 0)
+        {
+            if (!mRevBuffer.Peek(msgIndexData, 0, 2))
+            {
+                NetLog.DiscardError("Response msg size error");
+                return Cut.None;
+            }
+            requestId = BinaryPrimitives.ReadUInt16LittleEndian(msgIndexData);
+            mRevBuffer.Skip(2);
+            bodyLength = total - ByteBuffer.RequestHeadSize;
+        }
+        if (mRevMsgData.Size() < bodyLength)
+            mRevMsgData.InitSize(bodyLength);
+        mRevMsgData.InitClear(bodyLength);
+        mRevBuffer.Peek(mRevMsgData.GetBuffer(), 0, bodyLength);
+        mRevBuffer.Skip(bodyLength);
+        return Cut.Frame;
+    }
+
+    // False when the scripts have no message entry: that message is lost and dispatch ends for this frame.
+    private bool DeliverMessage(int id)
+    {
+        var entry = MessageEntry();
+        if (entry is null)
+        {
+            NetLog.DiscardError("Exe msg lua function no find " + executeFunc);
+            return false;
+        }
+        logger.LogSize(true, id, 1, (int)mRevMsgData.Length() + ByteBuffer.FrameHeadSize);
+        entry.Deliver(id, mRevMsgData);
+        return true;
+    }
+}

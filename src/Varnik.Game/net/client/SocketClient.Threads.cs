@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Net.Sockets;
+using Sarvik;
+
+namespace VarnikGame;
+
+// The two worker threads and the read and write completions.
+public sealed partial class SocketClient
+{
+    private sealed record ReadState(TcpClient Connection, NetworkStream Stream);
+
+    private sealed record WriteState(NetworkStream Stream, ByteBuffer Buffer);
+
+    private void SendThread()
+    {
+        do
+        {
+            var queue = sendQueue;
+            if (queue is null)
+                continue;
+            lock (queue)
+                SendPass(queue);
+        }
+        while (Nap());
+    }
+
+    // Frames queued before the connection is up wait for it; they leave in queue order.
+    private void SendPass(Queue<ByteBuffer> queue)
+    {
+        if (client is null || connectSocketState.State != ConnectSocketState.ConnectState.Connected)
+            return;
+        while (queue.Count > 0 && client is { } current)
+        {
+            lock (current)
+            {
+                if (current != client)
+                    return;
+                var stream = outStream;
+                var connected = current.Connected;
+                if (connected && stream is not null && current.GetStream() != stream)
+                {
+                    NetLog.EngineError("发送线程出错，client.GetStream()!=outStream");
+                    return;
+                }
+                if (!connected || stream is null || !stream.CanWrite)
+                {
+                    var errType = !connected ? "client.Connected == false"
+                        : stream is null ? "outStream==null"
+                        : "outStream.CanWrite == false";
+                    NetLog.EngineError("SendThread client.connected----->>false, errType=" + errType);
+                    OnDisconnected(DisType.Exception, "client.connected");
+                    return;
+                }
+                var buffer = queue.Dequeue();
+                try
+                {
+                    stream.BeginWrite(buffer.GetBuffer(), 0, buffer.dataSize(), OnWrite, new WriteState(stream, buffer));
+                }
+                catch (Exception e)
+                {
+                    NetLog.EngineError("写入线程出错 " + e.Message);
+                    buffer.Close();
+                }
+            }
+        }
+    }
+
+    private void OnWrite(IAsyncResult ar)
+    {
+        var state = (WriteState)ar.AsyncState!;
+        try
+        {
+            state.Stream.EndWrite(ar);
+            ByteBuffer.PushFree(state.Buffer);
+        }
+        catch (Exception e)
+        {
+            NetLog.EngineError("OnWrite--->>>" + e.Message);
+            state.Buffer.Close();
+        }
+    }
+
+    private void ReadThread()
+    {
+        do
+        {
+            try
+            {
+                ReadPass();
+            }
+            catch (Exception e)
+            {
+                NetLog.EngineError("ReadThread exception:" + e.Message);
+            }
+        }
+        while (Nap());
+    }
+
+    private void ReadPass()
+    {
+        var current = client;
+        if (current is null)
+            return;
+        lock (current)
+        {
+            var stream = outStream;
+            var socket = current.Client;
+            if (current != client || !current.Connected || stream is null || socket is null || reading
+                || connectSocketState.State != ConnectSocketState.ConnectState.Connected)
+                return;
+            if (socket.Poll(1000, SelectMode.SelectRead) && socket.Available == 0)
+            {
+                OnDisconnected(DisType.Exception, "Onread  asr  off-line !!!");
+                return;
+            }
+            if (!stream.DataAvailable || !stream.CanRead)
+                return;
+            if (!socket.Connected)
+            {
+                OnDisconnected(DisType.Exception, "Onread  asr  off-line !!!");
+                return;
+            }
+            // A read that the receive buffer, even grown to its cap, could not hold waits in the
+            // socket until dispatch has made room.
+            lock (mRevLock)
+            {
+                if (!mRevBuffer.CanTake(MAX_READ))
+                    return;
+            }
+            reading = true;
+            lock (stream)
+                stream.BeginRead(byteBuffer, 0, MAX_READ, OnReadThread, new ReadState(current, stream));
+        }
+    }
+
+    private void OnReadThread(IAsyncResult ar)
+    {
+        var state = (ReadState)ar.AsyncState!;
+        var n = 0;
+        var overflow = false;
+        try
+        {
+            lock (state.Connection)
+            {
+                lock (state.Stream)
+                    n = state.Stream.EndRead(ar);
+            }
+        }
+        catch (Exception e)
+        {
+            n = -1;
+            if (state.Connection == client)
+                NetLog.EngineError("OnReadThread exception:" + e.Message);
+        }
+        lock (mRevLock)
+        {
+            // Bytes of a connection that has since been closed or replaced belong to nobody.
+            if (state.Connection != client)
+                return;
+            if (n > 0)
+            {
+                var written = mRevBuffer.write(byteBuffer, n);
+                if (written < n)
+                {
+                    NetLog.DiscardError(string.Format(CultureInfo.InvariantCulture,
+                        "Receive buffer write data fail, bytesWrite ={0}, bytesRead={1}", written, n));
+                    overflow = true;
+                }
+            }
+            mbHaveRevData = true;
+            reading = false;
+        }
+        if (overflow)
+            OnDisconnected(DisType.Exception, "receive buffer full");
+    }
+}

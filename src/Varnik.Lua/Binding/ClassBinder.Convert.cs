@@ -1,0 +1,120 @@
+using System.Collections;
+using Varnik.Lua.Interop;
+using Varnik.Lua.Native;
+
+namespace Varnik.Lua.Binding;
+
+internal sealed partial class ClassBinder
+{
+    /// <summary>
+    /// The general conversion of the value at <paramref name="idx"/> to <paramref name="t"/>,
+    /// for parameters the typed readers leave to it: objects, handles, delegates, byte
+    /// strings, and tables as arrays, lists and maps (1-based tables become 0-based).
+    /// </summary>
+    public object? Convert(IntPtr L, int idx, Type t)
+    {
+        var kind = LuaApi.type(L, idx);
+        if (kind is LuaApi.TNil or LuaApi.TNone)
+            return null;
+        t = Nullable.GetUnderlyingType(t) ?? t;
+        if (t == typeof(object))
+            return state.ToAny(L, idx);
+        switch (kind)
+        {
+            case LuaApi.TNumber:
+                if (t.IsEnum)
+                    return Enum.ToObject(t, (long)LuaApi.tonumber(L, idx));
+                if (t.IsPrimitive && t != typeof(bool) && t != typeof(char))
+                    return System.Convert.ChangeType(LuaApi.tonumber(L, idx), t, System.Globalization.CultureInfo.InvariantCulture);
+                if (t == typeof(string))
+                    return LuaStr.ToText(L, idx);
+                break;
+            case LuaApi.TString:
+                if (t == typeof(string))
+                    return LuaStr.ToText(L, idx);
+                if (t == typeof(byte[]))
+                    return LuaStr.ToBytes(L, idx);
+                break;
+            case LuaApi.TBoolean:
+                if (t == typeof(bool))
+                    return LuaApi.toboolean(L, idx) != 0;
+                break;
+            case LuaApi.TFunction:
+                if (t == typeof(LuaFunction) || t == typeof(LuaRef))
+                    return state.ToAny(L, idx);
+                if (typeof(Delegate).IsAssignableFrom(t) && t != typeof(Delegate) && t != typeof(MulticastDelegate))
+                    return Delegates.Create(L, idx, t);
+                break;
+            case LuaApi.TTable:
+                if (t == typeof(LuaTable) || t == typeof(LuaRef))
+                    return state.ToAny(L, idx);
+                if (FromTable(L, idx, t) is { } c)
+                    return c;
+                break;
+            case LuaApi.TUserdata:
+                var o = state.Objects.FromStack(L, idx);
+                if (o is not null && t.IsInstanceOfType(o))
+                    return o;
+                if (o is LuaLong box)
+                {
+                    if (t == typeof(long)) return box.Bits;
+                    if (t == typeof(ulong)) return box.ToUInt64();
+                }
+                break;
+        }
+        throw Values.Bad(L, idx, t);
+    }
+
+    private object? FromTable(IntPtr L, int idx, Type t)
+    {
+        if (idx < 0)
+            idx = LuaApi.gettop(L) + idx + 1;
+        if (t.IsArray)
+        {
+            var et = t.GetElementType()!;
+            var n = (int)LuaApi.objlen(L, idx);
+            var a = Array.CreateInstance(et, n);
+            for (var i = 0; i < n; i++)
+                a.SetValue(Element(L, idx, i + 1, et), i);
+            return a;
+        }
+        if (!t.IsGenericType)
+            return null;
+        var g = t.GetGenericTypeDefinition();
+        var args = t.GetGenericArguments();
+        if (g == typeof(List<>) || g == typeof(IList<>) || g == typeof(IEnumerable<>) || g == typeof(IReadOnlyList<>))
+        {
+            var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(args[0]))!;
+            var n = (int)LuaApi.objlen(L, idx);
+            for (var i = 0; i < n; i++)
+                list.Add(Element(L, idx, i + 1, args[0]));
+            return list;
+        }
+        if (g == typeof(Dictionary<,>) || g == typeof(IDictionary<,>) || g == typeof(IReadOnlyDictionary<,>))
+        {
+            var map = (IDictionary)Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(args))!;
+            LuaApi.pushnil(L);
+            while (LuaApi.next(L, idx) != 0)
+            {
+                var top = LuaApi.gettop(L);
+                map[Convert(L, top - 1, args[0])!] = Convert(L, top, args[1]);
+                LuaApi.settop(L, -2);
+            }
+            return map;
+        }
+        return null;
+    }
+
+    private object? Element(IntPtr L, int table, int i, Type et)
+    {
+        LuaApi.rawgeti(L, table, i);
+        try
+        {
+            return Convert(L, LuaApi.gettop(L), et);
+        }
+        finally
+        {
+            LuaApi.settop(L, -2);
+        }
+    }
+}

@@ -1,0 +1,198 @@
+using System.Collections;
+using System.Reflection;
+using Varnik.Lua.Interop;
+using Varnik.Lua.Native;
+
+namespace Varnik.Lua.Binding;
+
+internal sealed partial class ClassBinding
+{
+    /// <summary>The methods of a name, instance ones for a receiver, static ones for the class table.</summary>
+    private MethodGroup? Methods(string name, bool instance)
+    {
+        var found = Type.GetMethods(All)
+            .Where(m => m.Name == name && m.IsStatic != instance && MemberCompiler.CanBind(m))
+            .ToList();
+        if (found.Count == 0 && instance)
+            return null;
+        if (found.Count == 0)
+            return null;
+        // A method redeclared with 'new' hides the base one of the same signature.
+        var distinct = found
+            .GroupBy(m => string.Join(",", m.GetParameters().Select(p => p.ParameterType.FullName)))
+            .Select(g => g.OrderByDescending(m => Depth(m.DeclaringType!)).First())
+            .ToList();
+        var member = LuaName + "." + name;
+        var offset = instance ? 2 : 1;
+        var overloads = distinct.Select(m => compiler.Compile(m, offset, member)).ToArray();
+        return new MethodGroup(state, member, overloads, offset);
+    }
+
+    private static int Depth(Type t)
+    {
+        var d = 0;
+        for (var b = t; b is not null; b = b.BaseType)
+            d++;
+        return d;
+    }
+
+    /// <summary>The most derived property or field of a name, not an indexer.</summary>
+    private MemberInfo? Value(string name, bool instance)
+    {
+        var prop = Type.GetProperties(All)
+            .Where(p => p.Name == name && p.GetIndexParameters().Length == 0 && MemberCompiler.IsStatic(p) != instance)
+            .OrderByDescending(p => Depth(p.DeclaringType!))
+            .FirstOrDefault();
+        if (prop is not null)
+            return prop;
+        return Type.GetFields(All)
+            .Where(f => f.Name == name && f.IsStatic != instance)
+            .OrderByDescending(f => Depth(f.DeclaringType!))
+            .FirstOrDefault();
+    }
+
+    private MethodGroup? Indexer(bool instance)
+    {
+        var getters = Type.GetProperties(All)
+            .Where(p => p.GetIndexParameters().Length > 0 && p.GetMethod is { IsPublic: true } g && g.IsStatic != instance)
+            .Select(p => p.GetMethod!)
+            .Where(MemberCompiler.CanBind)
+            .ToList();
+        if (getters.Count == 0)
+            return null;
+        var member = LuaName + ".Item";
+        var offset = instance ? 2 : 1;
+        return new MethodGroup(state, member, getters.Select(g => compiler.Compile(g, offset, member)).ToArray(), offset);
+    }
+
+    /// <summary>__index of objects: (o, k) on a miss of the method and getter caches.</summary>
+    private int ResolveGet(IntPtr L)
+    {
+        if (LuaApi.type(L, 2) != LuaApi.TString)
+            return IndexGet(L);
+        var name = LuaStr.ToText(L, 2)!;
+        var receiver = Receiver(L, name) ?? throw new LuaArgumentException($"'{name}' read on a value that is not a {LuaName}");
+        var group = Methods(name, true) ?? (name == "Item" ? Indexer(true) : null) ?? Methods(name, false);
+        if (group is not null)
+        {
+            state.PushCallable(L, group);
+            Cache(L, methodsRef, name);
+            return 1;
+        }
+        var getter = InstanceGetter(name);
+        if (getter is null)
+            return receiver is IDictionary ? IndexGet(L) : 0;
+        state.PushCallable(L, getter);
+        Cache(L, gettersRef, name);
+        LuaApi.settop(L, -2);
+        LuaApi.settop(L, 1);
+        return getter.Call(L);
+    }
+
+    /// <summary>The getter of a property, field or event; null when the class has no such member.</summary>
+    private LuaCallable? InstanceGetter(string name)
+    {
+        if (instanceGetters.TryGetValue(name, out var g))
+            return g;
+        if (absent.Contains(name))
+            return null;
+        var member = LuaName + "." + name;
+        var value = Value(name, true) ?? Value(name, false);
+        var ev = Type.GetEvent(name, All);
+        g = value switch
+        {
+            PropertyInfo { GetMethod.IsPublic: true } or FieldInfo => new Accessor(member, compiler.Getter(value)),
+            _ when ev is not null => new LuaFn(member, L =>
+            {
+                state.PushObject(L, new LuaEventSlot(state, Receiver(L)!, ev));
+                return 1;
+            }),
+            _ => null,
+        };
+        if (g is null)
+            absent.Add(name);
+        else
+            instanceGetters[name] = g;
+        return g;
+    }
+
+    /// <summary>__newindex of objects: (o, k, v) on a miss of the setter cache.</summary>
+    private int ResolveSet(IntPtr L)
+    {
+        if (LuaApi.type(L, 2) != LuaApi.TString)
+            return IndexSet(L);
+        var name = LuaStr.ToText(L, 2)!;
+        var receiver = Receiver(L, name);
+        var member = Value(name, true) ?? Value(name, false);
+        if (member is null && receiver is IDictionary)
+            return IndexSet(L);
+        var writable = member switch
+        {
+            PropertyInfo p => p.SetMethod is { IsPublic: true },
+            FieldInfo f => !f.IsInitOnly && !f.IsLiteral,
+            _ => false,
+        };
+        if (!writable)
+            throw new LuaArgumentException($"no writable member '{name}' in {LuaName}");
+        var setter = new Accessor(LuaName + "." + name, compiler.Setter(member!, LuaName + "." + name));
+        state.PushCallable(L, setter);
+        Cache(L, settersRef, name);
+        LuaApi.settop(L, -2);
+        LuaApi.remove(L, 2);
+        return setter.Call(L);
+    }
+
+    /// <summary>Names that are no member of the class: they read as nil, or as a key of a map.</summary>
+    private readonly HashSet<string> absent = new(StringComparer.Ordinal);
+
+    /// <summary>o[n] on collections: 0-based for arrays and lists; any key for maps.</summary>
+    private int IndexGet(IntPtr L)
+    {
+        var o = Receiver(L);
+        switch (o)
+        {
+            case Array a when LuaApi.type(L, 2) == LuaApi.TNumber:
+                var i = Values.ToInt32(L, 2);
+                state.PushAny(L, i >= 0 && i < a.Length ? a.GetValue(i) : throw new LuaArgumentException($"index {i} out of range 0..{a.Length - 1}"));
+                return 1;
+            case IList list when LuaApi.type(L, 2) == LuaApi.TNumber:
+                var j = Values.ToInt32(L, 2);
+                state.PushAny(L, j >= 0 && j < list.Count ? list[j] : throw new LuaArgumentException($"index {j} out of range 0..{list.Count - 1}"));
+                return 1;
+            case IDictionary map:
+                var kt = KeyType(map);
+                var key = state.Binder.Convert(L, 2, kt);
+                state.PushAny(L, key is not null && map.Contains(key) ? map[key] : null);
+                return 1;
+        }
+        return 0;
+    }
+
+    private int IndexSet(IntPtr L)
+    {
+        var o = Receiver(L);
+        switch (o)
+        {
+            case Array a:
+                a.SetValue(state.Binder.Convert(L, 3, a.GetType().GetElementType()!), Values.ToInt32(L, 2));
+                return 0;
+            case IList list:
+                list[Values.ToInt32(L, 2)] = state.Binder.Convert(L, 3, ElementType(list));
+                return 0;
+            case IDictionary map:
+                map[state.Binder.Convert(L, 2, KeyType(map))!] = state.Binder.Convert(L, 3, ValueType(map));
+                return 0;
+        }
+        throw new LuaArgumentException($"{LuaName} cannot be indexed");
+    }
+
+    private static Type ElementType(object list) =>
+        list.GetType().GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IList<>))?.GetGenericArguments()[0] ?? typeof(object);
+
+    private static Type[] MapTypes(object map) =>
+        map.GetType().GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IDictionary<,>))?.GetGenericArguments() ?? [typeof(object), typeof(object)];
+
+    private static Type KeyType(object map) => MapTypes(map)[0];
+
+    private static Type ValueType(object map) => MapTypes(map)[1];
+}

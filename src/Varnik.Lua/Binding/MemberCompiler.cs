@@ -1,0 +1,178 @@
+using System.Linq.Expressions;
+using System.Reflection;
+using Varnik.Lua.Interop;
+
+namespace Varnik.Lua.Binding;
+
+/// <summary>
+/// Compiles one member into a stack-to-stack function, once, on first use. Arguments are read
+/// with the typed readers, so later calls use no reflection and box no numbers.
+/// </summary>
+internal sealed class MemberCompiler(LuaState state)
+{
+    private static readonly MethodInfo ReadM = typeof(Typed).GetMethod(nameof(Typed.Read))!;
+    private static readonly MethodInfo ReadOrM = typeof(Typed).GetMethod(nameof(Typed.ReadOr))!;
+    private static readonly MethodInfo ReadRestM = typeof(Typed).GetMethod(nameof(Typed.ReadRest))!;
+    private static readonly MethodInfo PushM = typeof(Typed).GetMethod(nameof(Typed.Push))!;
+    private static readonly MethodInfo SelfM = typeof(Typed).GetMethod(nameof(Typed.Self))!;
+    private static readonly MethodInfo SelfValueM = typeof(Typed).GetMethod(nameof(Typed.SelfValue))!;
+
+    private readonly ParameterExpression l = Expression.Parameter(typeof(IntPtr), "L");
+
+    private Expression S => Expression.Constant(state);
+
+    /// <summary>False for members Lua cannot call: generic, pointer or span parameters.</summary>
+    public static bool CanBind(MethodBase m)
+    {
+        if (m.IsGenericMethodDefinition || m.ContainsGenericParameters)
+            return false;
+        foreach (var p in m.GetParameters())
+        {
+            var t = p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType;
+            if (t.IsPointer || t.IsByRefLike || t.ContainsGenericParameters)
+                return false;
+        }
+        return m is not MethodInfo mi || !(mi.ReturnType.IsByRef || mi.ReturnType.IsByRefLike || mi.ReturnType.IsPointer);
+    }
+
+    private Expression Read(Type t, int idx, string member) =>
+        Expression.Call(ReadM.MakeGenericMethod(t), S, l, Expression.Constant(idx), Expression.Constant(member));
+
+    private Expression Push(Expression value) =>
+        Expression.Call(PushM.MakeGenericMethod(value.Type), S, l, value);
+
+    private Expression Self(Type t) => t.IsValueType
+        ? Expression.Call(SelfValueM.MakeGenericMethod(t), S, l)
+        : Expression.Call(SelfM.MakeGenericMethod(t), S, l);
+
+    /// <summary>A method or constructor. <paramref name="offset"/> is the stack index of the first argument.</summary>
+    public Overload Compile(MethodBase m, int offset, string member)
+    {
+        var locals = new List<ParameterExpression>();
+        var args = new List<Expression>();
+        var outs = new List<ParameterExpression>();
+        var luaParams = new List<Type>();
+        var required = 0;
+        var hasParams = false;
+        var idx = offset;
+        var ps = m.GetParameters();
+        for (var i = 0; i < ps.Length; i++)
+        {
+            var p = ps[i];
+            var pt = p.ParameterType;
+            if (pt.IsByRef)
+            {
+                var et = pt.GetElementType()!;
+                var local = Expression.Variable(et, p.Name);
+                locals.Add(local);
+                outs.Add(local);
+                args.Add(local);
+                if (!p.IsOut)
+                {
+                    luaParams.Add(et);
+                    preReads.Add(Expression.Assign(local, Read(et, idx++, member)));
+                    required = idx - offset;
+                }
+                continue;
+            }
+            luaParams.Add(pt);
+            if (i == ps.Length - 1 && pt.IsArray && p.IsDefined(typeof(ParamArrayAttribute)))
+            {
+                hasParams = true;
+                args.Add(Expression.Call(ReadRestM.MakeGenericMethod(pt.GetElementType()!), S, l, Expression.Constant(idx), Expression.Constant(member)));
+                idx++;
+            }
+            else if (p.HasDefaultValue)
+            {
+                var def = p.DefaultValue is null || p.DefaultValue == DBNull.Value
+                    ? (Expression)Expression.Default(pt)
+                    : Expression.Convert(Expression.Constant(p.DefaultValue), pt);
+                args.Add(Expression.Call(ReadOrM.MakeGenericMethod(pt), S, l, Expression.Constant(idx), Expression.Constant(member), def));
+                idx++;
+            }
+            else
+            {
+                args.Add(Read(pt, idx++, member));
+                required = idx - offset;
+            }
+        }
+
+        var body = new List<Expression>(preReads);
+        preReads.Clear();
+        Expression call = m switch
+        {
+            ConstructorInfo c => Expression.New(c, args),
+            MethodInfo mi when mi.IsStatic => Expression.Call(mi, args),
+            MethodInfo mi => Expression.Call(Self(mi.DeclaringType!), mi, args),
+            _ => throw new ArgumentException("not a method", nameof(m)),
+        };
+        var count = 0;
+        if (call.Type == typeof(void))
+        {
+            body.Add(call);
+        }
+        else
+        {
+            body.Add(Push(call));
+            count = 1;
+        }
+        foreach (var o in outs)
+        {
+            body.Add(Push(o));
+            count++;
+        }
+        body.Add(Expression.Constant(count));
+        var lambda = Expression.Lambda<Func<IntPtr, int>>(Expression.Block(locals, body), l);
+        return new Overload(m, [.. luaParams], required, hasParams, lambda.Compile());
+    }
+
+    private readonly List<Expression> preReads = [];
+
+    /// <summary>A value type's zero value, for <c>T()</c> on structs without a parameterless constructor.</summary>
+    public Overload DefaultValue(Type t, string member)
+    {
+        var body = Expression.Block(Push(Expression.Default(t)), Expression.Constant(1));
+        var ctor = t.GetConstructors().FirstOrDefault() as MethodBase ?? typeof(object).GetConstructor(Type.EmptyTypes)!;
+        return new Overload(ctor, [], 0, false, Expression.Lambda<Func<IntPtr, int>>(body, l).Compile());
+    }
+
+    /// <summary>Reads a property or field of the receiver at 1 (or a static one) and pushes it.</summary>
+    public Func<IntPtr, int> Getter(MemberInfo member)
+    {
+        var target = IsStatic(member) ? null : Self(member.DeclaringType!);
+        Expression value = member switch
+        {
+            PropertyInfo p => Expression.Property(target, p),
+            FieldInfo { IsLiteral: true } f => Expression.Constant(f.GetValue(null), f.FieldType),
+            FieldInfo f => Expression.Field(target, f),
+            _ => throw new ArgumentException("not a property or field", nameof(member)),
+        };
+        var body = Expression.Block(Push(value), Expression.Constant(1));
+        return Expression.Lambda<Func<IntPtr, int>>(body, l).Compile();
+    }
+
+    /// <summary>Writes the value at 2 into the receiver at 1 (or into a static member).</summary>
+    public Func<IntPtr, int> Setter(MemberInfo member, string name)
+    {
+        var isStatic = IsStatic(member);
+        var target = isStatic ? null : Self(member.DeclaringType!);
+        var type = member is PropertyInfo p ? p.PropertyType : ((FieldInfo)member).FieldType;
+        Expression assign = member switch
+        {
+            PropertyInfo pi => Expression.Assign(Expression.Property(target, pi), Read(type, 2, name)),
+            FieldInfo fi => Expression.Assign(Expression.Field(target, fi), Read(type, 2, name)),
+            _ => throw new ArgumentException("not a property or field", nameof(member)),
+        };
+        var body = Expression.Block(assign, Expression.Constant(0));
+        return Expression.Lambda<Func<IntPtr, int>>(body, l).Compile();
+    }
+
+    public static bool IsStatic(MemberInfo m) => m switch
+    {
+        PropertyInfo p => (p.GetMethod ?? p.SetMethod)!.IsStatic,
+        FieldInfo f => f.IsStatic,
+        MethodBase mb => mb.IsStatic,
+        EventInfo e => e.AddMethod!.IsStatic,
+        _ => false,
+    };
+}

@@ -1,0 +1,86 @@
+using Varnik.Lua.Interop;
+using Varnik.Lua.Native;
+
+namespace Varnik.Lua.Binding;
+
+/// <summary>
+/// How well Lua arguments fit an overload: a whole number prefers an integer parameter, a
+/// fraction a floating one; a string never fits a number. A misfit rules the overload out.
+/// </summary>
+internal static class Overloads
+{
+    public static int Score(LuaState s, IntPtr L, int offset, int argc, Overload o)
+    {
+        var total = 1;
+        for (var i = 0; i < argc; i++)
+        {
+            var p = i < o.LuaParams.Length ? o.LuaParams[i] : o.LuaParams[^1];
+            if (o.HasParamsArray && i >= o.LuaParams.Length - 1 && p.IsArray)
+                p = p.GetElementType()!;
+            var f = Fit(s, L, offset + i, p);
+            if (f < 0)
+                return -1;
+            total += f;
+        }
+        return total;
+    }
+
+    private static bool IsInteger(Type t) => Type.GetTypeCode(t) is TypeCode.Int32 or TypeCode.UInt32 or TypeCode.Int64
+        or TypeCode.UInt64 or TypeCode.Int16 or TypeCode.UInt16 or TypeCode.Byte or TypeCode.SByte or TypeCode.Char;
+
+    private static bool IsFloat(Type t) => Type.GetTypeCode(t) is TypeCode.Double or TypeCode.Single or TypeCode.Decimal;
+
+    public static int Fit(LuaState s, IntPtr L, int idx, Type p)
+    {
+        p = Nullable.GetUnderlyingType(p) ?? p;
+        switch (LuaApi.type(L, idx))
+        {
+            case LuaApi.TNil:
+            case LuaApi.TNone:
+                return p.IsValueType ? -1 : 2;
+            case LuaApi.TNumber:
+                var d = LuaApi.tonumber(L, idx);
+                var whole = Math.Floor(d) == d;
+                if (p.IsEnum) return whole ? 3 : -1;
+                if (IsInteger(p)) return whole ? 4 : 1;
+                if (IsFloat(p)) return whole ? 3 : 4;
+                if (p == typeof(object)) return 1;
+                if (p == typeof(string)) return 0;
+                return -1;
+            case LuaApi.TString:
+                if (p == typeof(string)) return 4;
+                if (p == typeof(byte[])) return 3;
+                return p == typeof(object) ? 1 : -1;
+            case LuaApi.TBoolean:
+                if (p == typeof(bool)) return 4;
+                return p == typeof(object) ? 1 : -1;
+            case LuaApi.TTable:
+                if (p == typeof(LuaTable)) return 4;
+                if (p.IsArray || (p.IsGenericType && p.GetGenericTypeDefinition() is var g
+                        && (g == typeof(List<>) || g == typeof(Dictionary<,>) || g == typeof(IList<>) || g == typeof(IDictionary<,>))))
+                    return 3;
+                return p == typeof(object) || p == typeof(LuaRef) ? 1 : -1;
+            case LuaApi.TFunction:
+                if (p == typeof(LuaFunction)) return 4;
+                if (typeof(Delegate).IsAssignableFrom(p)) return 3;
+                return p == typeof(object) || p == typeof(LuaRef) ? 1 : -1;
+            case LuaApi.TUserdata:
+                var o = s.Objects.FromStack(L, idx);
+                if (o is null) return p == typeof(object) ? 1 : -1;
+                if (o.GetType() == p) return 4;
+                if (o is LuaLong && (p == typeof(long) || p == typeof(ulong))) return 4;
+                if (p.IsInstanceOfType(o)) return p == typeof(object) ? 1 : 3;
+                return -1;
+            default:
+                return p == typeof(object) ? 1 : -1;
+        }
+    }
+
+    public static string Describe(LuaState s, IntPtr L, int offset, int argc)
+    {
+        var parts = new string[argc];
+        for (var i = 0; i < argc; i++)
+            parts[i] = Values.KindAt(s, L, offset + i);
+        return string.Join(", ", parts);
+    }
+}

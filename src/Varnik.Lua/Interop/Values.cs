@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Varnik.Lua.Native;
+
+namespace Varnik.Lua.Interop;
+
+/// <summary>Checked reads of single Lua values. A string never reads as a number.</summary>
+internal static class Values
+{
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static double ToDouble(IntPtr L, int idx)
+    {
+        if (LuaApi.type(L, idx) == LuaApi.TNumber)
+            return LuaApi.tonumber(L, idx);
+        throw Bad(L, idx, "number");
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int ToInt32(IntPtr L, int idx)
+    {
+        var d = ToDouble(L, idx);
+        if (d is >= int.MinValue and < 2147483648.0)
+            return (int)d;
+        if (d is >= 0 and < 4294967296.0)
+            return unchecked((int)(uint)d);
+        throw new LuaArgumentException($"bad argument #{idx} (number out of range for int)");
+    }
+
+    public static uint ToUInt32(IntPtr L, int idx)
+    {
+        var d = ToDouble(L, idx);
+        if (d is >= 0 and < 4294967296.0)
+            return (uint)d;
+        if (d is >= int.MinValue and < 0)
+            return unchecked((uint)(int)d);
+        throw new LuaArgumentException($"bad argument #{idx} (number out of range for uint)");
+    }
+
+    public static long ToInt64(LuaState s, IntPtr L, int idx)
+    {
+        switch (LuaApi.type(L, idx))
+        {
+            case LuaApi.TNumber:
+                var d = LuaApi.tonumber(L, idx);
+                if (d is >= -9.2233720368547758e18 and < 9.2233720368547758e18)
+                    return (long)d;
+                break;
+            case LuaApi.TUserdata when s.Objects.FromStack(L, idx) is LuaLong box:
+                return box.Bits;
+            case LuaApi.TString when long.TryParse(LuaStr.ToText(L, idx), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p):
+                return p;
+        }
+        throw Bad(L, idx, "64-bit integer");
+    }
+
+    public static ulong ToUInt64(LuaState s, IntPtr L, int idx)
+    {
+        switch (LuaApi.type(L, idx))
+        {
+            case LuaApi.TNumber:
+                var d = LuaApi.tonumber(L, idx);
+                if (d is >= 0 and < 1.8446744073709552e19)
+                    return (ulong)d;
+                break;
+            case LuaApi.TUserdata when s.Objects.FromStack(L, idx) is LuaLong box:
+                return box.ToUInt64();
+            case LuaApi.TString when ulong.TryParse(LuaStr.ToText(L, idx), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p):
+                return p;
+        }
+        throw Bad(L, idx, "64-bit integer");
+    }
+
+    /// <summary>A text argument: strings and numbers (as Lua prints them); nil is null.</summary>
+    public static string? ToText(IntPtr L, int idx)
+    {
+        var t = LuaApi.type(L, idx);
+        if (t is LuaApi.TNil or LuaApi.TNone)
+            return null;
+        if (t is LuaApi.TString or LuaApi.TNumber)
+            return LuaStr.ToText(L, idx);
+        throw Bad(L, idx, "string");
+    }
+
+    public static LuaArgumentException Bad(IntPtr L, int idx, string expected) =>
+        new($"bad argument #{idx} ({expected} expected, got {LuaStr.TypeName(LuaApi.type(L, idx))})");
+
+    public static LuaArgumentException Bad(IntPtr L, int idx, Type expected) => Bad(L, idx, Describe(expected));
+
+    public static string KindAt(LuaState s, IntPtr L, int idx) =>
+        s.Objects.FromStack(L, idx) is { } o ? Describe(o.GetType()) : LuaStr.TypeName(LuaApi.type(L, idx));
+
+    public static string Describe(Type t) => t.FullName ?? t.Name;
+}

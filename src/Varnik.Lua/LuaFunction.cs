@@ -1,0 +1,131 @@
+using Varnik.Lua.Interop;
+using Varnik.Lua.Native;
+
+namespace Varnik.Lua;
+
+/// <summary>
+/// A held Lua function. <see cref="Call(object?[])"/> returns every result; the typed calls
+/// push their arguments without boxing and allocate nothing.
+/// </summary>
+public sealed class LuaFunction : LuaRef
+{
+    internal LuaFunction(LuaState state, int reference)
+        : base(state, reference)
+    {
+    }
+
+    public object?[] Call(params object?[]? args)
+    {
+        var L = State.Handle;
+        var top = State.Begin(L);
+        Push(L, "LuaFunction.Call");
+        var n = 0;
+        if (args is not null)
+        {
+            foreach (var a in args)
+                State.PushAny(L, a);
+            n = args.Length;
+        }
+        State.Invoke(L, top, n, LuaApi.MultRet);
+        return State.Results(L, top);
+    }
+
+    public void Call()
+    {
+        var L = State.Handle;
+        var top = State.Begin(L);
+        Push(L, "LuaFunction.Call");
+        State.Invoke(L, top, 0, 0);
+        LuaApi.settop(L, top);
+    }
+
+    public void Call<T1>(T1 a)
+    {
+        var L = State.Handle;
+        var top = State.Begin(L);
+        Push(L, "LuaFunction.Call");
+        Typed.Push(State, L, a);
+        State.Invoke(L, top, 1, 0);
+        LuaApi.settop(L, top);
+    }
+
+    public void Call<T1, T2>(T1 a, T2 b)
+    {
+        var L = State.Handle;
+        var top = State.Begin(L);
+        Push(L, "LuaFunction.Call");
+        Typed.Push(State, L, a);
+        Typed.Push(State, L, b);
+        State.Invoke(L, top, 2, 0);
+        LuaApi.settop(L, top);
+    }
+
+    public void Call<T1, T2, T3>(T1 a, T2 b, T3 c)
+    {
+        var L = State.Handle;
+        var top = State.Begin(L);
+        Push(L, "LuaFunction.Call");
+        Typed.Push(State, L, a);
+        Typed.Push(State, L, b);
+        Typed.Push(State, L, c);
+        State.Invoke(L, top, 3, 0);
+        LuaApi.settop(L, top);
+    }
+
+    public void Call<T1, T2, T3, T4>(T1 a, T2 b, T3 c, T4 d)
+    {
+        var L = State.Handle;
+        var top = State.Begin(L);
+        Push(L, "LuaFunction.Call");
+        Typed.Push(State, L, a);
+        Typed.Push(State, L, b);
+        Typed.Push(State, L, c);
+        Typed.Push(State, L, d);
+        State.Invoke(L, top, 4, 0);
+        LuaApi.settop(L, top);
+    }
+
+    public TR Invoke<TR>()
+    {
+        var L = State.Handle;
+        var top = State.Begin(L);
+        Push(L, "LuaFunction.Invoke");
+        State.Invoke(L, top, 0, 1);
+        return Finish<TR>(L, top);
+    }
+
+    public TR Invoke<T1, TR>(T1 a)
+    {
+        var L = State.Handle;
+        var top = State.Begin(L);
+        Push(L, "LuaFunction.Invoke");
+        Typed.Push(State, L, a);
+        State.Invoke(L, top, 1, 1);
+        return Finish<TR>(L, top);
+    }
+
+    public TR Invoke<T1, T2, TR>(T1 a, T2 b)
+    {
+        var L = State.Handle;
+        var top = State.Begin(L);
+        Push(L, "LuaFunction.Invoke");
+        Typed.Push(State, L, a);
+        Typed.Push(State, L, b);
+        State.Invoke(L, top, 2, 1);
+        return Finish<TR>(L, top);
+    }
+
+    private TR Finish<TR>(IntPtr L, int top)
+    {
+        try
+        {
+            return Typed.Read<TR>(State, L, -1, "LuaFunction.Invoke");
+        }
+        finally
+        {
+            LuaApi.settop(L, top);
+        }
+    }
+
+    public override string ToString() => IsAlive ? $"function: 0x{Address():x8}" : "function: released";
+}

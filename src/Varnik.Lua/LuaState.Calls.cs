@@ -1,0 +1,197 @@
+using System.Text;
+using Varnik.Lua.Native;
+
+namespace Varnik.Lua;
+
+public sealed partial class LuaState
+{
+    private int getRef, setRef, findRef;
+
+    private void RefAccessors(IntPtr L)
+    {
+        getRef = RefField(L, "get");
+        setRef = RefField(L, "set");
+        findRef = RefField(L, "find");
+    }
+
+    internal static unsafe bool LoadChunk(IntPtr L, ReadOnlySpan<byte> code, string chunkName)
+    {
+        var name = Encoding.UTF8.GetBytes(chunkName + "\0");
+        fixed (byte* c = code)
+        fixed (byte* n = name)
+        {
+            byte empty = 0;
+            return LuaApi.loadbuffer(L, c == null ? &empty : c, code.Length, n) == 0;
+        }
+    }
+
+    /// <summary>Pushes the error handler and returns the stack base to hand to <see cref="Finish"/>.</summary>
+    internal int Begin(IntPtr L)
+    {
+        FlushLateUnrefs();
+        var top = LuaApi.gettop(L);
+        PushHandler(L);
+        return top;
+    }
+
+    /// <summary>Runs the function and its <paramref name="nargs"/> arguments pushed after <see cref="Begin"/>.</summary>
+    internal unsafe void Invoke(IntPtr L, int top, int nargs, int nresults)
+    {
+        if (LuaApi.pcall(L, nargs, nresults, top + 1) != 0)
+        {
+            var msg = LuaStr.ToText(L, -1) ?? "error object is not a string";
+            LuaApi.settop(L, top);
+            throw new LuaException(msg);
+        }
+    }
+
+    /// <summary>Reads every result above the handler and empties the stack to <paramref name="top"/>.</summary>
+    internal object?[] Results(IntPtr L, int top)
+    {
+        var n = LuaApi.gettop(L) - top - 1;
+        var r = n == 0 ? [] : new object?[n];
+        for (var i = 0; i < n; i++)
+            r[i] = ToAny(L, top + 2 + i);
+        LuaApi.settop(L, top);
+        return r;
+    }
+
+    private void PushArgs(IntPtr L, object?[]? args)
+    {
+        if (args is null)
+            return;
+        if (LuaApi.checkstack(L, args.Length + 4) == 0)
+            throw new LuaException("too many arguments");
+        foreach (var a in args)
+            PushAny(L, a);
+    }
+
+    /// <summary>Runs a chunk of text under <paramref name="chunkName"/> and returns its results.</summary>
+    public object?[] DoString(string code, string chunkName = "chunk")
+        => DoBytes(Encoding.UTF8.GetBytes(code), chunkName);
+
+    public object?[] DoBytes(ReadOnlySpan<byte> code, string chunkName)
+    {
+        var L = main;
+        var top = Begin(L);
+        if (!LoadChunk(L, code, "@" + chunkName))
+        {
+            var msg = LuaStr.ToText(L, -1) ?? "load failed";
+            LuaApi.settop(L, top);
+            throw new LuaException(msg);
+        }
+        Invoke(L, top, 0, LuaApi.MultRet);
+        return Results(L, top);
+    }
+
+    /// <summary>Reads the script through the loader and runs it anew.</summary>
+    public object?[] DoFile(string name)
+    {
+        var code = ReadScript(name) ?? throw new LuaException($"cannot open {name}: no such script");
+        return DoBytes(code, name);
+    }
+
+    /// <summary>Calls a global function by dotted name with all its results; null when there is none.</summary>
+    public object?[]? CallFunction(string name, params object?[]? args)
+    {
+        var L = main;
+        var top = Begin(L);
+        if (!PushGlobal(L, name, top))
+            return null;
+        PushArgs(L, args);
+        Invoke(L, top, args?.Length ?? 0, LuaApi.MultRet);
+        return Results(L, top);
+    }
+
+    /// <summary>A held handle of the named global function, or null (with a warning) when there is none.</summary>
+    public LuaFunction? GetFunction(string name)
+    {
+        var L = main;
+        var top = Begin(L);
+        if (!PushGlobal(L, name, top))
+            return null;
+        var f = new LuaFunction(this, LuaApi.@ref(L, LuaApi.RegistryIndex));
+        LuaApi.settop(L, top);
+        return f;
+    }
+
+    /// <summary>A held handle of the named global table, or null when there is none.</summary>
+    public LuaTable? GetTable(string name)
+    {
+        var L = main;
+        var top = Begin(L);
+        LuaApi.rawgeti(L, LuaApi.RegistryIndex, findRef);
+        LuaStr.Push(L, name);
+        Invoke(L, top, 1, 1);
+        LuaTable? t = null;
+        if (LuaApi.type(L, -1) == LuaApi.TTable)
+            t = new LuaTable(this, LuaApi.@ref(L, LuaApi.RegistryIndex));
+        LuaApi.settop(L, top);
+        return t;
+    }
+
+    /// <summary>Reads a global by dotted name; null when it or a parent is missing.</summary>
+    public object? GetGlobal(string name)
+    {
+        var L = main;
+        var top = Begin(L);
+        LuaApi.rawgeti(L, LuaApi.RegistryIndex, findRef);
+        LuaStr.Push(L, name);
+        Invoke(L, top, 1, 1);
+        var v = ToAny(L, -1);
+        LuaApi.settop(L, top);
+        return v;
+    }
+
+    public void SetGlobal(string name, object? value)
+    {
+        var L = main;
+        PushAny(L, value);
+        LuaStr.SetField(L, LuaApi.GlobalsIndex, name);
+    }
+
+    /// <summary>
+    /// Pushes the function of a dotted name above the handler. A miss (of the function or of a
+    /// parent table) is one warning, and the stack is back at <paramref name="top"/>.
+    /// </summary>
+    private bool PushGlobal(IntPtr L, string name, int top)
+    {
+        LuaApi.rawgeti(L, LuaApi.RegistryIndex, findRef);
+        LuaStr.Push(L, name);
+        Invoke(L, top, 1, 1);
+        var t = LuaApi.type(L, -1);
+        if (t == LuaApi.TFunction || (t is LuaApi.TTable or LuaApi.TUserdata && HasCall(L)))
+            return true;
+        LuaApi.settop(L, top);
+        LuaLog.Warning($"Lua function {name} not exists");
+        return false;
+    }
+
+    private static unsafe bool HasCall(IntPtr L)
+    {
+        if (LuaApi.getmetatable(L, -1) == 0)
+            return false;
+        LuaStr.GetField(L, -1, "__call");
+        var has = LuaApi.type(L, -1) == LuaApi.TFunction;
+        LuaApi.settop(L, -3);
+        return has;
+    }
+
+    /// <summary>t[k] with metatables, run protected; leaves the value on the stack.</summary>
+    internal void ProtectedGet(IntPtr L, int top, int tableIdx, object key)
+    {
+        LuaApi.rawgeti(L, LuaApi.RegistryIndex, getRef);
+        LuaApi.pushvalue(L, tableIdx);
+        PushAny(L, key);
+        Invoke(L, top, 2, 1);
+    }
+
+    internal void ProtectedSet(IntPtr L, int top, int tableIdx, object key, object? value)
+    {
+        LuaApi.rawgeti(L, LuaApi.RegistryIndex, setRef);
+        LuaApi.pushvalue(L, tableIdx);
+        PushAny(L, key);
+        PushAny(L, value);
+        Invoke(L, top, 3, 0);
+    }
+}

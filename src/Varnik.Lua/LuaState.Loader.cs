@@ -1,0 +1,59 @@
+using Varnik.Lua.Interop;
+using Varnik.Lua.Native;
+
+namespace Varnik.Lua;
+
+public sealed partial class LuaState
+{
+    /// <summary>
+    /// Reads a script by name ("Refactoring/Core/main"); null when there is none. Every script
+    /// the state runs (DoFile and require) comes through here, never from loose files.
+    /// </summary>
+    public Func<string, byte[]?>? ScriptReader { get; set; }
+
+    internal byte[]? ReadScript(string name) => ScriptReader?.Invoke(name);
+
+    /// <summary>Module names use dots; scripts are found by path.</summary>
+    public static string ModulePath(string name) => name.Replace('.', '/');
+
+    /// <summary>Puts the reader in the place of the Lua-file searcher of require.</summary>
+    private void InstallLoader(IntPtr L)
+    {
+        LuaStr.GetField(L, LuaApi.GlobalsIndex, "package");
+        LuaStr.GetField(L, -1, "loaders");
+        PushCallable(L, new LuaFn("require", Search));
+        LuaApi.rawseti(L, -2, 2);
+        LuaApi.settop(L, -3);
+    }
+
+    private int Search(IntPtr L)
+    {
+        var name = Values.ToText(L, 1) ?? "";
+        var path = ModulePath(name);
+        var code = ReadScript(path);
+        if (code is null)
+        {
+            LuaStr.Push(L, $"\n\tno script '{path}' in the script bundles");
+            return 1;
+        }
+        if (!LoadChunk(L, code, "@" + path))
+            throw new LuaException(LuaStr.ToText(L, -1) ?? "load failed");
+        return 1;
+    }
+
+    /// <summary>Forgets what require keeps of a script, so the next require runs it again.</summary>
+    public unsafe void ClearFileCache(string name)
+    {
+        var L = main;
+        if (L == IntPtr.Zero)
+            return;
+        var path = ModulePath(name);
+        LuaStr.GetField(L, LuaApi.RegistryIndex, "_LOADED");
+        foreach (var key in new[] { name, path, path.Replace('/', '.') })
+        {
+            LuaApi.pushnil(L);
+            LuaStr.SetField(L, -2, key);
+        }
+        LuaApi.settop(L, -2);
+    }
+}

@@ -1,0 +1,156 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
+using Varnik.Lua.Binding;
+using Varnik.Lua.Interop;
+using Varnik.Lua.Native;
+
+namespace Varnik.Lua;
+
+/// <summary>
+/// One interpreter state with the standard libraries, the runtime's support functions and the
+/// class binder. Main thread only; callbacks work on the state Lua hands them, which may be a
+/// coroutine's.
+/// </summary>
+public sealed partial class LuaState : IDisposable
+{
+    private readonly List<GCHandle> pinned = [];
+    private readonly ConcurrentQueue<int> lateUnrefs = new();
+    private IntPtr main;
+    private readonly int wrapRef, handlerRef, indexRef, newindexRef, cacheRef;
+
+    internal ObjectTable Objects { get; } = new();
+
+    internal ClassBinder Binder { get; }
+
+    internal IntPtr SelfPtr { get; }
+
+    /// <summary>The main thread's state; zero once disposed.</summary>
+    public IntPtr Handle => main;
+
+    public bool IsDisposed => main == IntPtr.Zero;
+
+    public LuaState()
+    {
+        if (LuaApi.Library == IntPtr.Zero)
+            throw new DllNotFoundException("the Lua interpreter could not be loaded: " + LuaApi.LoadError);
+        unsafe
+        {
+            main = LuaApi.newstate();
+            LuaApi.openlibs(main);
+        }
+        SelfPtr = Pin(this);
+        var L = main;
+        LoadRuntime(L);
+        wrapRef = RefField(L, "wrap");
+        handlerRef = RefField(L, "handler");
+        indexRef = RefField(L, "index");
+        newindexRef = RefField(L, "newindex");
+        RefAccessors(L);
+        LuaApi.settop(L, 0);
+        cacheRef = NewWeakTable(L);
+        Binder = new ClassBinder(this);
+        InstallLoader(L);
+        LuaApi.settop(L, 0);
+    }
+
+    internal IntPtr Pin(object o)
+    {
+        var h = GCHandle.Alloc(o);
+        pinned.Add(h);
+        return GCHandle.ToIntPtr(h);
+    }
+
+    private unsafe void LoadRuntime(IntPtr L)
+    {
+        using var s = typeof(LuaState).Assembly.GetManifestResourceStream("Varnik.Lua.Scripts.runtime.lua")!;
+        var code = new byte[s.Length];
+        s.ReadExactly(code);
+        if (!LoadChunk(L, code, "=runtime") || LuaApi.pcall(L, 0, 1, 0) != 0)
+            throw new InvalidOperationException("runtime support failed: " + LuaStr.ToText(L, -1));
+    }
+
+    private static unsafe int RefField(IntPtr L, string name)
+    {
+        LuaStr.GetField(L, 1, name);
+        return LuaApi.@ref(L, LuaApi.RegistryIndex);
+    }
+
+    private static unsafe int NewWeakTable(IntPtr L)
+    {
+        LuaApi.createtable(L, 0, 0);
+        LuaApi.createtable(L, 0, 1);
+        LuaStr.Push(L, "v");
+        LuaStr.SetField(L, -2, "__mode");
+        LuaApi.setmetatable(L, -2);
+        return LuaApi.@ref(L, LuaApi.RegistryIndex);
+    }
+
+    /// <summary>Pushes <paramref name="c"/> as a Lua function whose failures raise Lua errors.</summary>
+    internal unsafe void PushCallable(IntPtr L, LuaCallable c)
+    {
+        LuaApi.rawgeti(L, LuaApi.RegistryIndex, wrapRef);
+        PushRawCallable(L, c);
+        if (LuaApi.pcall(L, 1, 1, 0) != 0)
+            throw new InvalidOperationException(LuaStr.ToText(L, -1));
+    }
+
+    /// <summary>Pushes the C closure itself; it returns (ok, results...) and raises nothing.</summary>
+    internal unsafe void PushRawCallable(IntPtr L, LuaCallable c)
+    {
+        LuaApi.pushlightuserdata(L, Pin(c));
+        LuaApi.pushcclosure(L, Trampolines.Invoke, 1);
+    }
+
+    internal void PushIndexFactory(IntPtr L) => LuaApi.rawgeti(L, LuaApi.RegistryIndex, indexRef);
+
+    internal void PushNewIndexFactory(IntPtr L) => LuaApi.rawgeti(L, LuaApi.RegistryIndex, newindexRef);
+
+    internal void PushHandler(IntPtr L) => LuaApi.rawgeti(L, LuaApi.RegistryIndex, handlerRef);
+
+    internal int CacheRef => cacheRef;
+
+    /// <summary>Frees a registry reference; from another thread it waits for the next call here.</summary>
+    internal unsafe void Unref(int reference, bool fromFinalizer)
+    {
+        if (main == IntPtr.Zero)
+            return;
+        if (fromFinalizer)
+        {
+            lateUnrefs.Enqueue(reference);
+            return;
+        }
+        LuaApi.unref(main, LuaApi.RegistryIndex, reference);
+    }
+
+    internal unsafe void FlushLateUnrefs()
+    {
+        while (lateUnrefs.TryDequeue(out var r))
+            LuaApi.unref(main, LuaApi.RegistryIndex, r);
+    }
+
+    /// <summary>Objects that Lua currently holds.</summary>
+    public int HeldObjects => Objects.LiveHandles;
+
+    public unsafe void FullGC()
+    {
+        if (main == IntPtr.Zero)
+            return;
+        FlushLateUnrefs();
+        LuaApi.gc(main, LuaApi.GcCollect, 0);
+    }
+
+    /// <summary>Memory in use by the state, in kilobytes.</summary>
+    public unsafe int MemoryKb => main == IntPtr.Zero ? 0 : LuaApi.gc(main, LuaApi.GcCount, 0);
+
+    public unsafe void Dispose()
+    {
+        if (main == IntPtr.Zero)
+            return;
+        var L = main;
+        LuaApi.close(L);
+        main = IntPtr.Zero;
+        foreach (var h in pinned)
+            h.Free();
+        pinned.Clear();
+    }
+}

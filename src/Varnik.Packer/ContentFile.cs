@@ -1,0 +1,73 @@
+using System.Text.Json;
+using Varnik.Engine.Content;
+
+namespace Varnik.Packer;
+
+/// <summary>One file of the content folder under "Assets/", with where it is packed.</summary>
+public sealed class ContentFile
+{
+    public required string AssetPath { get; init; }
+
+    public required string FilePath { get; init; }
+
+    public required AssetKind Kind { get; init; }
+
+    public required string Bundle { get; init; }
+
+    public required byte[] Data { get; init; }
+
+    /// <summary>Lower-case project paths this asset refers to.</summary>
+    public List<(string Path, string Field)> References { get; } = new();
+
+    public static AssetKind KindOf(string path) => System.IO.Path.GetExtension(path).ToLowerInvariant() switch
+    {
+        ".prefab" => AssetKind.Template,
+        ".scene" => AssetKind.Scene,
+        ".asset" => AssetKind.Data,
+        ".png" or ".jpg" or ".jpeg" => AssetKind.Image,
+        ".wav" or ".mp3" or ".ogg" => AssetKind.Audio,
+        ".gltf" or ".glb" => AssetKind.Model,
+        _ => AssetKind.Text,
+    };
+
+    /// <summary>Checks a JSON asset's syntax and collects its asset references; returns the error, or null.</summary>
+    public string? ScanReferences()
+    {
+        if (Kind is not (AssetKind.Template or AssetKind.Scene or AssetKind.Data))
+            return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(Data, ContentReader.DocumentOptions);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                return $"{AssetPath}: (top): expected an object";
+            Walk(doc.RootElement, "");
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return $"{AssetPath}: line {e.LineNumber + 1}: {e.Message}";
+        }
+    }
+
+    private void Walk(JsonElement e, string field)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var m in e.EnumerateObject())
+                {
+                    var at = field.Length == 0 ? m.Name : field + "." + m.Name;
+                    if (m.Name == "$asset" && m.Value.ValueKind == JsonValueKind.String)
+                        References.Add((m.Value.GetString()!.ToLowerInvariant(), field));
+                    else
+                        Walk(m.Value, at);
+                }
+                break;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in e.EnumerateArray())
+                    Walk(item, $"{field}[{i++}]");
+                break;
+        }
+    }
+}

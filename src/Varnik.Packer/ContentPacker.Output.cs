@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Varnik.Engine.Content;
+
+namespace Varnik.Packer;
+
+public static partial class ContentPacker
+{
+    private static void Write(PackOptions options, PackResult result, List<ContentFile> files, List<(string Relative, string Full)> loose)
+    {
+        var fullOf = result.Bundles.ToDictionary(b => b.BaseName, b => b.FullName, StringComparer.Ordinal);
+        var manifest = new BundleManifest(result.Bundles.Select(b =>
+            (b.FullName, b.Hash, b.Dependencies.Select(d => fullOf[d]).ToArray())));
+        var manifestBundle = BundleFileWriter.Write(
+            [new BundleEntryData(ManifestAssetName.ToLowerInvariant(), AssetKind.Manifest, manifest.ToJson())], false);
+
+        var outputs = new List<(string Name, byte[] Data)>();
+        foreach (var b in result.Bundles)
+            outputs.Add((b.FullName, b.Data));
+        outputs.Add((ManifestBundleName, manifestBundle));
+        outputs.Add((CheckListFile, Utf8(JsonContent.ToJson(CheckList(options, result, files), indented: true))));
+        var lua = result.Bundles.Where(b => b.BaseName == BundleNaming.LuaBundle).Select(b => b.FullName + "\n");
+        outputs.Add((LuaListFile, Utf8(string.Concat(lua))));
+        var version = Version(options, loose, result);
+        if (version is null)
+            return;
+        version.bundleMapFileHash = BundleNaming.Md5Text(manifestBundle);
+        outputs.Add((VersionFile, Utf8(JsonContent.ToJson(version, indented: true))));
+        foreach (var (relative, full) in loose)
+        {
+            if (outputs.Any(o => o.Name == relative))
+            {
+                result.Errors.Add($"{relative}: the packer writes a file of this name; remove it from the content folder");
+                return;
+            }
+            outputs.Add((relative, File.ReadAllBytes(full)));
+        }
+
+        Directory.CreateDirectory(options.OutDir);
+        var keep = outputs.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+        // Bundles of an earlier pack would otherwise linger and leak into update archives.
+        foreach (var stale in Directory.EnumerateFiles(options.OutDir, "*.resource"))
+            if (!keep.Contains(Path.GetFileName(stale)))
+                File.Delete(stale);
+        foreach (var (name, data) in outputs)
+        {
+            var path = Path.Combine(options.OutDir, name);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, data);
+        }
+    }
+
+    private static BundleFileGroup CheckList(PackOptions options, PackResult result, List<ContentFile> files)
+    {
+        var infos = new List<BundleFileInfo>();
+        foreach (var b in result.Bundles)
+        {
+            var level = files.Where(f => f.Bundle == b.BaseName)
+                .SelectMany(f => options.Addons.Where(a => f.AssetPath.StartsWith(a.Prefix, StringComparison.OrdinalIgnoreCase)))
+                .Select(a => a.Level).DefaultIfEmpty(0).Max();
+            var readable = files.First(f => f.Bundle == b.BaseName).AssetPath;
+            infos.Add(new BundleFileInfo
+            {
+                name = b.BaseName,
+                md5 = b.Hash,
+                isLua = b.BaseName == BundleNaming.LuaBundle,
+                isShader = b.BaseName == BundleNaming.ShaderBundle,
+                isInAddonPackage = level > 0,
+                addonPackageLevel = level,
+                originalName = options.HashedNames ? BundleNaming.BundleFor(readable, false) : b.BaseName,
+                fileSize = b.Data.Length,
+            });
+        }
+        return new BundleFileGroup { infoArray = infos.ToArray(), levelSplit = options.LevelSplit };
+    }
+
+    private static BuildInfo? Version(PackOptions options, List<(string Relative, string Full)> loose, PackResult result)
+    {
+        var text = options.Version;
+        if (text is null)
+        {
+            var config = loose.FirstOrDefault(l => l.Relative == "config.json").Full;
+            if (config is not null)
+            {
+                try
+                {
+                    using var doc = JsonDocument.Parse(File.ReadAllBytes(config));
+                    if (doc.RootElement.TryGetProperty("version", out var v) && v.ValueKind == JsonValueKind.String && v.GetString()!.Length > 1)
+                        text = v.GetString()![1..];
+                }
+                catch (JsonException e)
+                {
+                    result.Errors.Add($"config.json: line {e.LineNumber + 1}: {e.Message}");
+                    return null;
+                }
+            }
+        }
+        var info = new BuildInfo();
+        if (text is null)
+            return info;
+        var parts = text.Split('.');
+        var numbers = new int[4];
+        if (parts.Length is < 2 or > 4 || parts.Where((p, i) => !int.TryParse(p, NumberStyles.None, CultureInfo.InvariantCulture, out numbers[i])).Any())
+        {
+            result.Errors.Add($"version '{text}' is not major.minor[.build[.revision]]");
+            return null;
+        }
+        (info.majorVersion, info.minorVersion, info.buildNumber, info.revision) = (numbers[0], numbers[1], numbers[2], numbers[3]);
+        return info;
+    }
+
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text.EndsWith('\n') || text.Length == 0 ? text : text + "\n");
+}

@@ -1,0 +1,110 @@
+using Varnik.Engine.Content;
+
+namespace Varnik.Packer;
+
+/// <summary>One packed bundle.</summary>
+public sealed record PackedBundle(string BaseName, string FullName, string Hash, byte[] Data, string[] Dependencies, bool IsScene);
+
+/// <summary>The outcome of packing: the bundles and catalogue, or the errors that stopped it.</summary>
+public sealed class PackResult
+{
+    public List<string> Errors { get; } = new();
+
+    public List<PackedBundle> Bundles { get; } = new();
+
+    public bool Ok => Errors.Count == 0;
+}
+
+/// <summary>
+/// Turns a content folder into bundles, the manifest bundle and the catalogue files. Files are
+/// taken in path order and nothing time- or machine-dependent is written, so the same folder
+/// always packs to the same bytes.
+/// </summary>
+public static partial class ContentPacker
+{
+    public const string ManifestBundleName = "PackagedContent";
+    public const string ManifestAssetName = "BundleIndexManifest";
+    public const string CheckListFile = "bundlefiles.txt";
+    public const string LuaListFile = "luabundles.txt";
+    public const string VersionFile = "version.txt";
+
+    public static PackResult Pack(PackOptions options)
+    {
+        var result = new PackResult();
+        if (!Directory.Exists(options.ContentDir))
+        {
+            result.Errors.Add($"content folder {options.ContentDir} does not exist");
+            return result;
+        }
+        var (files, loose) = Collect(options, result);
+        if (!result.Ok)
+            return result;
+        var byPath = new Dictionary<string, ContentFile>(StringComparer.Ordinal);
+        foreach (var f in files)
+            if (!byPath.TryAdd(f.AssetPath.ToLowerInvariant(), f))
+                result.Errors.Add($"{f.AssetPath}: another file has the same path in another case");
+        foreach (var f in files)
+        {
+            if (f.ScanReferences() is { } error)
+                result.Errors.Add(error);
+            foreach (var (path, field) in f.References)
+                if (!byPath.ContainsKey(path))
+                    result.Errors.Add($"{f.AssetPath}: {field}: refers to {path}, which is not in the content folder");
+        }
+        if (!result.Ok)
+            return result;
+        MakeBundles(files, byPath, result);
+        if (!result.Ok)
+            return result;
+        Write(options, result, files, loose);
+        return result;
+    }
+
+    private static (List<ContentFile>, List<(string Relative, string Full)>) Collect(PackOptions options, PackResult result)
+    {
+        var files = new List<ContentFile>();
+        var loose = new List<(string, string)>();
+        var root = Path.GetFullPath(options.ContentDir);
+        var all = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+            .Select(f => (Relative: Path.GetRelativePath(root, f).Replace('\\', '/'), Full: f))
+            .Where(f => !f.Relative.Split('/').Any(part => part.StartsWith('.')))
+            .OrderBy(f => f.Relative, StringComparer.Ordinal);
+        foreach (var (relative, full) in all)
+        {
+            if (!relative.StartsWith("Assets/", StringComparison.Ordinal))
+            {
+                loose.Add((relative, full));
+                continue;
+            }
+            files.Add(new ContentFile
+            {
+                AssetPath = relative,
+                FilePath = full,
+                Kind = ContentFile.KindOf(relative),
+                Bundle = BundleNaming.BundleFor(relative, options.HashedNames),
+                Data = File.ReadAllBytes(full),
+            });
+        }
+        return (files, loose);
+    }
+
+    private static void MakeBundles(List<ContentFile> files, Dictionary<string, ContentFile> byPath, PackResult result)
+    {
+        foreach (var group in files.GroupBy(f => f.Bundle).OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            var members = group.OrderBy(f => BundleNaming.EntryName(f.AssetPath), StringComparer.Ordinal).ToList();
+            var scenes = members.Count(f => f.Kind == AssetKind.Scene);
+            if (scenes > 0 && scenes < members.Count)
+            {
+                result.Errors.Add($"bundle {group.Key}: mixes scenes with other assets ({members.First(f => f.Kind != AssetKind.Scene).AssetPath}); keep scenes in folders of their own");
+                continue;
+            }
+            var entries = members.Select(f => new BundleEntryData(BundleNaming.EntryName(f.AssetPath), f.Kind, f.Data)).ToList();
+            var data = BundleFileWriter.Write(entries, scenes > 0);
+            var deps = members.SelectMany(f => f.References).Select(r => byPath[r.Path].Bundle)
+                .Where(b => b != group.Key).Distinct().OrderBy(b => b, StringComparer.Ordinal).ToArray();
+            var hash = BundleNaming.Md5Text(data);
+            result.Bundles.Add(new PackedBundle(group.Key, BundleNaming.FullName(group.Key, hash), hash, data, deps, scenes > 0));
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using System.IO.Compression;
+
+namespace Varnik.Packer;
+
+/// <summary>
+/// The update archive between two packed versions: a zip of every file of the new version that the
+/// old one lacks or holds with other bytes, with the new "config.json" at its root (the client's
+/// unpacker needs it). Entries are sorted and undated, so the same two versions give the same bytes.
+/// </summary>
+public static class UpdateArchive
+{
+    public const string ConfigFile = "config.json";
+
+    /// <summary>A fixed entry time: the archive must not depend on when it was made.</summary>
+    private static readonly DateTimeOffset EntryTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    /// <summary>Files of the new version that go into the archive, by relative path.</summary>
+    public static List<string> Changed(string oldDir, string newDir)
+    {
+        var changed = new List<string>();
+        foreach (var relative in Files(newDir))
+        {
+            var old = Path.Combine(oldDir, relative);
+            if (relative == ConfigFile || !File.Exists(old)
+                || !File.ReadAllBytes(old).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(newDir, relative))))
+                changed.Add(relative);
+        }
+        return changed;
+    }
+
+    /// <summary>Writes the archive; returns the error, or null.</summary>
+    public static string? Make(string oldDir, string newDir, string archive, out List<string> entries)
+    {
+        entries = new List<string>();
+        foreach (var dir in new[] { oldDir, newDir })
+            if (!Directory.Exists(dir))
+                return $"packed folder {dir} does not exist";
+        if (!File.Exists(Path.Combine(newDir, ConfigFile)))
+            return $"{newDir} has no {ConfigFile}; the client refuses an update archive without one";
+        entries = Changed(oldDir, newDir);
+        var buffer = new MemoryStream();
+        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (var relative in entries)
+            {
+                var entry = zip.CreateEntry(relative, CompressionLevel.Optimal);
+                entry.LastWriteTime = EntryTime;
+                using var to = entry.Open();
+                to.Write(File.ReadAllBytes(Path.Combine(newDir, relative)));
+            }
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(archive))!);
+        File.WriteAllBytes(archive, buffer.ToArray());
+        return null;
+    }
+
+    private static IEnumerable<string> Files(string dir)
+    {
+        var root = Path.GetFullPath(dir);
+        return Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+            .OrderBy(f => f, StringComparer.Ordinal);
+    }
+}

@@ -1,0 +1,178 @@
+using Fixture.Space;
+
+namespace Varnik.Lua.Tests;
+
+public sealed class BinderTests : IDisposable
+{
+    private readonly LuaState lua = new();
+
+    public BinderTests()
+    {
+        foreach (var t in new[] { typeof(Counter), typeof(Derived), typeof(Color), typeof(Outer), typeof(Manager) })
+            lua.Register(t);
+        LuaBinding.IsDestroyed = o => o is Counter { Destroyed: true };
+    }
+
+    public void Dispose() => lua.Dispose();
+
+    private object? One(string code) => lua.DoString(code)[0];
+
+    [Fact]
+    public void ConstructsAndReadsWritesMembers()
+    {
+        Assert.Equal(13.5, One("local c = Fixture.Space.Counter(); c.Value = 10; return c:Add(1, 2.5)"));
+        Assert.Equal(8.0, One("return Fixture.Space.Counter.Twice(4)"));
+        Assert.Equal("hi", One("return Fixture.Space.Derived.Hello"));
+        Assert.Equal(3.0, One("return Fixture.Space.Outer.Inner().X"));
+        Assert.Equal("mgr", One("return Fixture.Space.Manager.Instance.Name"));
+        Assert.Equal("own", One("local d = Fixture.Space.Derived(); d.Value = 1; return d:Own()"));
+        Assert.Null(One("return Fixture.Space.Counter().NoSuchMember"));
+    }
+
+    [Theory]
+    [InlineData("3", "int")]
+    [InlineData("3.5", "double")]
+    [InlineData("'3'", "string")]
+    [InlineData("c", "counter")]
+    public void OverloadsGoByLuaType(string arg, string expected)
+    {
+        Assert.Equal(expected, One($"local c = Fixture.Space.Counter(); return c:Pick({arg})"));
+    }
+
+    [Fact]
+    public void StringNeverPicksANumber()
+    {
+        Assert.Equal(new object?[] { "string", "int" }, lua.DoString("local c = Fixture.Space.Counter(); return c:Which('7'), c:Which(7)"));
+    }
+
+    [Fact]
+    public void OutAndRefParametersAreExtraResults()
+    {
+        Assert.Equal(new object?[] { true, 3.0, "ABC" }, lua.DoString("return Fixture.Space.Counter():TryGet('abc')"));
+        Assert.Equal(new object?[] { 50.0, 5.0 }, lua.DoString("return Fixture.Space.Counter():Bump(4)"));
+    }
+
+    [Fact]
+    public void OptionalParamsAndLists()
+    {
+        Assert.Equal(new object?[] { 6.0, 0.0, 11.0, 3.0 },
+            lua.DoString("local c = Fixture.Space.Counter(); return c:Sum(1, 2, 3), c:Sum(), c:Opt(1), c:CountList({4, 5, 6})"));
+        Assert.Equal(new object?[] { 1.0, 3.0, 20.0, 2.0, 99.0 },
+            lua.DoString("local c = Fixture.Space.Counter(); c.Items[0] = 99; return 1, c.Items.Count, c.Arr[1], #c.Arr, c.Items[0]"));
+    }
+
+    [Fact]
+    public void OneIdentityPerObjectAndDroppedObjectsAreReleased()
+    {
+        Assert.Equal(true, One("local c = Fixture.Space.Counter(); return c:Self() == c and rawequal(c:Self(), c)"));
+        lua.SetGlobal("S", Counter.Shared);
+        Assert.Equal(true, One("return rawequal(S, Fixture.Space.Counter.Shared)"));
+        lua.DoString("local t = {} for i = 1, 100 do t[i] = Fixture.Space.Counter():Fresh() end");
+        lua.FullGC();
+        lua.FullGC();
+        Assert.True(lua.HeldObjects < 10, $"held {lua.HeldObjects}");
+    }
+
+    [Fact]
+    public void EnumsAreNumbersOnTheTypeTable()
+    {
+        Assert.Equal(new object?[] { 0.0, 5.0, 0.0, 5.0 },
+            lua.DoString("local C = Fixture.Space.Color; local c = Fixture.Space.Counter(); return C.Red, C.Green, c:Next(C.Green), c.Tint"));
+    }
+
+    [Fact]
+    public void SixtyFourBitAndUnsignedValuesStayExact()
+    {
+        var big = long.MaxValue - 5;
+        lua.SetGlobal("BIG", big);
+        var r = lua.DoString("local c = Fixture.Space.Counter(); return c:Big(BIG), tostring(BIG), c:Big(BIG) == BIG, c:Id(4294967295), c:Big(2^53 - 1)");
+        Assert.Equal(new LuaLong(big, false), r[0]);
+        Assert.Equal(big.ToString(System.Globalization.CultureInfo.InvariantCulture), r[1]);
+        Assert.Equal(true, r[2]);
+        Assert.Equal(4294967295.0, r[3]);
+        Assert.Equal(9007199254740991.0, r[4]);
+        Assert.Equal(new LuaLong(-1, true), lua.DoString("return Fixture.Space.Counter():UBig('18446744073709551615')")[0]);
+    }
+
+    [Fact]
+    public void AnyValueNumbersArriveAsDoubles()
+    {
+        Assert.Equal(new object?[] { "Double", "String", "LuaTable", "Boolean", "null" },
+            lua.DoString("local c = Fixture.Space.Counter(); return c:Kind(1), c:Kind('x'), c:Kind({}), c:Kind(true), c:Kind(nil)"));
+    }
+
+    [Fact]
+    public void ByteStringsPassBothWays()
+    {
+        Assert.Equal(new object?[] { 4.0, 0.0, 255.0 },
+            lua.DoString("local s = Fixture.Space.Counter():Echo('\\0\\255\\1'); return #s, s:byte(1), s:byte(2)"));
+    }
+
+    [Fact]
+    public void LuaFunctionsBecomeDelegatesAndTheSameFunctionIsEqual()
+    {
+        var r = lua.DoString(@"
+            local c = Fixture.Space.Counter()
+            local got = {}
+            local function on(x) got[#got + 1] = x end
+            c.Listener = function(x) got[#got + 1] = -x end
+            c.Changed:Add(on)
+            c:Fire(3)
+            c.Changed:Remove(on)
+            c:Fire(4)
+            local f = function() end
+            return table.concat(got, ','), c:Call(function(x) return x * 3 end, 5), c:Same(f, f)");
+        Assert.Equal(new object?[] { "3,-3,-4", 15.0, true }, r);
+    }
+
+    [Theory]
+    [InlineData("c:Add('x', 1)", "Fixture.Space.Counter.Add: bad argument #2 (number expected, got string)")]
+    [InlineData("c.Add(1, 2)", "Fixture.Space.Counter.Add: bad self")]
+    [InlineData("c:Throw('why not')", "Fixture.Space.Counter.Throw: InvalidOperationException: why not")]
+    [InlineData("c:Pick({})", "Fixture.Space.Counter.Pick: no overload")]
+    [InlineData("c.Destroyed = true; c:Add(1, 2)", "Fixture.Space.Counter.Add: the object has been destroyed")]
+    [InlineData("c.Destroyed = true; return c.Value", "Fixture.Space.Counter.Value: the object has been destroyed")]
+    public void MistakesAreLuaErrorsThatNameTheMember(string code, string expected)
+    {
+        var e = Assert.Throws<LuaException>(() => lua.DoString("local c = Fixture.Space.Counter()\n" + code, "Scripts/mistake"));
+        Assert.Contains("Scripts/mistake:2: " + expected, e.Message);
+        Assert.Contains("stack traceback", e.Message);
+        Assert.Equal(1.0, One("return 1"));
+    }
+
+    [Fact]
+    public void ErrorsCrossNestedCallsAndCoroutines()
+    {
+        lua.DoString(@"
+            function Level3() error('deep') end
+            function Level2(c) return c:Call(function(x) Level3() return x end, 1) end
+            function Level1(c) return Level2(c) end", "Scripts/nest");
+        var e = Assert.Throws<LuaException>(() => lua.CallFunction("Level1", new Counter()));
+        Assert.Contains("Scripts/nest:2: deep", e.Message);
+        Assert.Contains("Counter.Call", e.Message);
+        var r = lua.DoString(@"
+            local co = coroutine.create(function(c)
+                local v = c:Add(1, 2)
+                coroutine.yield(v)
+                c:Throw('inside')
+            end)
+            local ok1, v = coroutine.resume(co, Fixture.Space.Counter())
+            local ok2, msg = coroutine.resume(co)
+            return ok1, v, ok2, msg", "Scripts/co");
+        Assert.Equal(true, r[0]);
+        Assert.Equal(3.0, r[1]);
+        Assert.Equal(false, r[2]);
+        Assert.Contains("Scripts/co:5: Fixture.Space.Counter.Throw: InvalidOperationException: inside", (string)r[3]!);
+    }
+
+    [Fact]
+    public void UnregisteredTypesReachLuaAndComeBack()
+    {
+        var payload = new Dictionary<string, int> { ["a"] = 1 };
+        lua.SetGlobal("P", payload);
+        lua.DoString("P.b = 2; Q = P");
+        Assert.Same(payload, lua.GetGlobal("Q"));
+        Assert.Equal(2, payload["b"]);
+        Assert.Equal(new object?[] { 1.0, 2.0 }, lua.DoString("return P.a, P.Count"));
+    }
+}

@@ -1,0 +1,120 @@
+namespace Fixture.Space
+{
+    public enum Color
+    {
+        Red,
+        Green = 5,
+    }
+
+    public class Counter
+    {
+        public int Value;
+
+        public bool Destroyed;
+
+        public Color Tint { get; set; } = Color.Green;
+
+        public List<int> Items { get; } = [1, 2, 3];
+
+        public int[] Arr { get; set; } = [10, 20];
+
+        public Action<int>? Listener { get; set; }
+
+        public event Action<int>? Changed;
+
+        public static Counter Shared { get; } = new();
+
+        public static int Twice(int x) => 2 * x;
+
+        public double Add(double a, double b) => a + b + Value;
+
+        public string Pick(int x) => "int";
+
+        public string Pick(double x) => "double";
+
+        public string Pick(string x) => "string";
+
+        public string Pick(Counter c) => "counter";
+
+        public string Which(int x) => "int";
+
+        public string Which(string x) => "string";
+
+        public bool TryGet(string key, out int value, out string text)
+        {
+            value = key.Length;
+            text = key.ToUpperInvariant();
+            return key.Length > 0;
+        }
+
+        public int Bump(ref int x)
+        {
+            x += 1;
+            return x * 10;
+        }
+
+        public long Big(long x) => x;
+
+        public ulong UBig(ulong x) => x;
+
+        public uint Id(uint x) => x;
+
+        public Color Next(Color c) => c == Color.Red ? Color.Green : Color.Red;
+
+        public byte[] Echo(byte[] b) => [.. b, 0];
+
+        public int Sum(params int[] xs) => xs.Sum();
+
+        public int Opt(int a, int b = 10) => a + b;
+
+        public Counter Self() => this;
+
+        public Counter Fresh() => new();
+
+        public void Fire(int x)
+        {
+            Changed?.Invoke(x);
+            Listener?.Invoke(x);
+        }
+
+        public int Throw(string why) => throw new InvalidOperationException(why);
+
+        public object? Any(object? x) => x;
+
+        public string Kind(object? x) => x?.GetType().Name ?? "null";
+
+        public int CountList(List<int> xs) => xs.Count;
+
+        public int Call(Func<int, int> f, int x) => f(x);
+
+        public bool Same(Action a, Action b) => a == b;
+    }
+
+    public class Derived : Counter
+    {
+        public static string Hello => "hi";
+
+        public string Own() => "own";
+    }
+
+    public class Outer
+    {
+        public class Inner
+        {
+            public int X = 3;
+        }
+    }
+
+    public class Singleton<T>
+        where T : class, new()
+    {
+        private static T? instance;
+
+        public static T Instance => instance ??= new T();
+    }
+
+    public class Manager : Singleton<Manager>
+    {
+        public string Name = "mgr";
+    }
+}

@@ -1,0 +1,117 @@
+namespace Varnik.Lua.Tests;
+
+public sealed class StateTests : IDisposable
+{
+    private readonly LuaState lua = new();
+
+    public void Dispose() => lua.Dispose();
+
+    [Fact]
+    public void DoStringReturnsAllResults()
+    {
+        var r = lua.DoString("return 1, 'two', true, nil, 2.5");
+        Assert.Equal(new object?[] { 1.0, "two", true, null, 2.5 }, r);
+    }
+
+    [Fact]
+    public void ErrorCarriesChunkLineAndTraceback()
+    {
+        var e = Assert.Throws<LuaException>(() => lua.DoString("local x = 1\nerror('boom')", "Game/broken"));
+        Assert.Contains("Game/broken:2: boom", e.Message);
+        Assert.Contains("stack traceback", e.Message);
+        Assert.Equal(3.0, lua.DoString("return 1 + 2")[0]);
+    }
+
+    [Fact]
+    public void CallByDottedNameAndMisses()
+    {
+        lua.DoString("Game = { Fight = { Add = function(a, b) return a + b, a * b end } }");
+        Assert.Equal(new object?[] { 5.0, 6.0 }, lua.CallFunction("Game.Fight.Add", 2, 3));
+        Assert.Null(lua.CallFunction("Game.Fight.Missing"));
+        Assert.Null(lua.CallFunction("Nope.Missing.Deeper"));
+        Assert.Null(lua.GetFunction("Game.Fight"));
+    }
+
+    [Fact]
+    public void DottedLookUpHonoursMetatables()
+    {
+        lua.DoString("Mod = setmetatable({}, { __index = function(t, k) return function() return k end end })");
+        Assert.Equal("Anything", lua.CallFunction("Mod.Anything")![0]);
+    }
+
+    [Fact]
+    public void ErrorInsideCalledFunctionLeavesStateUsable()
+    {
+        lua.DoString("function Fails() local t = nil; return t.x end");
+        var e = Assert.Throws<LuaException>(() => lua.CallFunction("Fails"));
+        Assert.Contains("chunk:1:", e.Message);
+        Assert.Equal(0, NativeTop());
+        Assert.Equal(2.0, lua.DoString("return 2")[0]);
+    }
+
+    private int NativeTop() => Native.LuaApi.gettop(lua.Handle);
+
+    [Fact]
+    public void TableHandlesReadSetAndMakeSubTables()
+    {
+        lua.DoString("T = setmetatable({ a = 1 }, { __index = function(_, k) return 'meta:' .. k end })");
+        using var t = lua.GetTable("T")!;
+        Assert.Equal(1.0, t["a"]);
+        Assert.Equal("meta:b", t["b"]);
+        t[3] = "three";
+        t["name"] = "x";
+        using var sub = t.CreateSubTable("child");
+        sub["v"] = 7;
+        Assert.Equal(new object?[] { "three", "x", 7.0 }, lua.DoString("return T[3], T.name, T.child.v"));
+        Assert.Equal(t.ToString(), lua.GetTable("T")!.ToString());
+        Assert.NotEqual(t.ToString(), sub.ToString());
+        Assert.StartsWith("table: 0x", t.ToString());
+    }
+
+    [Fact]
+    public void ReleasedHandlesAreNotAliveAndCallsNameTheMember()
+    {
+        lua.DoString("function F(x) return x * 2 end");
+        var f = lua.GetFunction("F")!;
+        Assert.True(f.IsAlive);
+        Assert.Equal(8.0, f.Invoke<double, double>(4));
+        f.Release();
+        Assert.False(f.IsAlive);
+        var e = Assert.Throws<LuaException>(() => f.Call(1.0));
+        Assert.Contains("LuaFunction.Call", e.Message);
+    }
+
+    [Fact]
+    public void ByteStringsAreEightBitClean()
+    {
+        var bytes = new byte[] { 0, 255, 10, 0, 128 };
+        lua.SetGlobal("B", bytes);
+        Assert.Equal(new object?[] { 5.0, 0.0, 255.0 }, lua.DoString("return #B, B:byte(1), B:byte(2)"));
+    }
+
+    [Fact]
+    public void RequireReadsThroughTheReaderWithDotsAsSlashes()
+    {
+        var reads = new List<string>();
+        lua.ScriptReader = name =>
+        {
+            reads.Add(name);
+            return name == "Game/Util" ? "return { n = (N or 0) + 1 }"u8.ToArray() : null;
+        };
+        Assert.Equal(1.0, lua.DoString("return require('Game.Util').n")[0]);
+        Assert.Equal(1.0, lua.DoString("N = 5; return require('Game.Util').n")[0]);
+        lua.ClearFileCache("Game.Util");
+        Assert.Equal(6.0, lua.DoString("return require('Game.Util').n")[0]);
+        var e = Assert.Throws<LuaException>(() => lua.DoString("require('Game.Nothing')"));
+        Assert.Contains("no script 'Game/Nothing'", e.Message);
+        Assert.Throws<LuaException>(() => lua.DoFile("Game/Nothing"));
+    }
+
+    [Fact]
+    public void DoFileRunsAnewAndReturnsResults()
+    {
+        lua.ScriptReader = name => name == "Counter" ? "C = (C or 0) + 1; return C"u8.ToArray() : null;
+        Assert.Equal(1.0, lua.DoFile("Counter")[0]);
+        Assert.Equal(2.0, lua.DoFile("Counter")[0]);
+    }
+}

@@ -1,0 +1,143 @@
+using System.IO.Compression;
+using System.Text;
+using System.Text.Json;
+using Varnik.Engine.Content;
+using Varnik.Packer;
+
+namespace Varnik.Packer.Tests;
+
+public class PackTests
+{
+    private static PackResult Pack(Workspace w, string output, Action<List<(string, int)>>? addons = null)
+    {
+        var list = new List<(string, int)>();
+        addons?.Invoke(list);
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out(output), Addons = list });
+        Assert.True(result.Ok, string.Join("\n", result.Errors));
+        return result;
+    }
+
+    private static BundleManifest ReadManifest(string dir)
+    {
+        var image = BundleImage.Parse("PackagedContent", File.ReadAllBytes(Path.Combine(dir, "PackagedContent")), out var error);
+        Assert.Null(error);
+        var entry = Assert.Single(image!.Entries);
+        Assert.Equal(("bundleindexmanifest", AssetKind.Manifest), (entry.Name, entry.Kind));
+        return BundleManifest.FromJson("manifest", image.Read(entry, out _)!, out _)!;
+    }
+
+    [Fact]
+    public void PackingWritesHashedBundlesManifestAndCatalogue()
+    {
+        using var w = Workspace.Sample();
+        var result = Pack(w, "out", a => a.Add(("Assets/Scenes/", 2)));
+        var dir = w.Out("out");
+        var manifest = ReadManifest(dir);
+        Assert.Equal(result.Bundles.Select(b => b.FullName), manifest.GetAllAssetBundles());
+        Assert.Equal(["assets_gameroot_art", "assets_gameroot_data", "assets_gameroot_ui_login", "assets_scenes_world", "lua"],
+            result.Bundles.Select(b => b.BaseName));
+        foreach (var b in result.Bundles)
+        {
+            Assert.Equal($"{b.BaseName}_{b.Hash}.resource", b.FullName);
+            Assert.Equal(BundleNaming.Md5Text(File.ReadAllBytes(Path.Combine(dir, b.FullName))), b.Hash);
+            Assert.Equal(b.Hash, manifest.GetAssetBundleHash(b.FullName));
+        }
+        var login = result.Bundles.Single(b => b.BaseName == "assets_gameroot_ui_login").FullName;
+        var art = result.Bundles.Single(b => b.BaseName == "assets_gameroot_art").FullName;
+        Assert.Equal([art], manifest.GetDirectDependencies(login));
+
+        var lua = result.Bundles.Single(b => b.BaseName == "lua");
+        Assert.Equal(lua.FullName + "\n", File.ReadAllText(Path.Combine(dir, "luabundles.txt")));
+        var luaImage = BundleImage.Parse("lua", lua.Data, out _)!;
+        Assert.Equal("assets/lua/refactoring/core/main.lua.bytes", Assert.Single(luaImage.Entries).Name);
+        Assert.True(BundleImage.Parse("scenes", result.Bundles.Single(b => b.BaseName == "assets_scenes_world").Data, out _)!.IsSceneBundle);
+
+        using var check = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "bundlefiles.txt")));
+        var infos = check.RootElement.GetProperty("infoArray").EnumerateArray().ToList();
+        Assert.Equal(["name", "md5", "isLua", "isShader", "isInAddonPackage", "addonPackageLevel", "originalName", "fileSize"],
+            infos[0].EnumerateObject().Select(p => p.Name));
+        var scene = infos.Single(i => i.GetProperty("name").GetString() == "assets_scenes_world");
+        Assert.Equal(2, scene.GetProperty("addonPackageLevel").GetInt32());
+        Assert.True(scene.GetProperty("isInAddonPackage").GetBoolean());
+        Assert.True(infos.Single(i => i.GetProperty("name").GetString() == "lua").GetProperty("isLua").GetBoolean());
+
+        using var version = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "version.txt")));
+        Assert.Equal((1, 2), (version.RootElement.GetProperty("majorVersion").GetInt32(), version.RootElement.GetProperty("minorVersion").GetInt32()));
+        Assert.True(File.Exists(Path.Combine(dir, "config.json")));
+    }
+
+    [Fact]
+    public void TheSameContentPacksToTheSameBytes()
+    {
+        using var w = Workspace.Sample();
+        Pack(w, "a");
+        Pack(w, "b");
+        var a = Directory.GetFiles(w.Out("a")).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(a, Directory.GetFiles(w.Out("b")).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        foreach (var f in a)
+            Assert.Equal(File.ReadAllBytes(Path.Combine(w.Out("a"), f!)), File.ReadAllBytes(Path.Combine(w.Out("b"), f!)));
+    }
+
+    [Theory]
+    [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"components":[{"fields":{"icon":{"$asset":"Assets/UI/missing.png"}}}]}]}""", "Assets/UI/Bad.prefab: objects[0].components[0].fields.icon: refers to assets/ui/missing.png")]
+    [InlineData("Assets/UI/Bad.prefab", """{"objects":[""", "Assets/UI/Bad.prefab: line")]
+    [InlineData("Assets/Scenes/Town/extra.txt", "x", "bundle assets_scenes_town: mixes scenes")]
+    public void BadContentStopsThePackWithTheFileAndField(string path, string text, string expected)
+    {
+        using var w = new Workspace();
+        w.Put("Assets/Scenes/Town/Town.scene", """{"objects":[]}""");
+        w.Put(path, text);
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+        Assert.False(result.Ok);
+        Assert.Contains(result.Errors, e => e.StartsWith(expected, StringComparison.Ordinal));
+        Assert.False(Directory.Exists(w.Out("out")));
+    }
+
+    [Fact]
+    public void TheUpdateArchiveCarriesWhatChangedAndTheConfiguration()
+    {
+        using var w = Workspace.Sample();
+        var before = Pack(w, "v1");
+        w.Put("Assets/GameRoot/Art/frame.png", "a new frame");
+        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        var after = Pack(w, "v2");
+        var zip = w.Out("v1.3.zip");
+        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), zip, out var entries));
+        var oldArt = before.Bundles.Single(b => b.BaseName == "assets_gameroot_art").FullName;
+        var newArt = after.Bundles.Single(b => b.BaseName == "assets_gameroot_art").FullName;
+        Assert.NotEqual(oldArt, newArt);
+        Assert.Contains(newArt, entries);
+        Assert.Contains("PackagedContent", entries);
+        Assert.Contains("config.json", entries);
+        Assert.DoesNotContain(after.Bundles.Single(b => b.BaseName == "lua").FullName, entries);
+        using (var archive = ZipFile.OpenRead(zip))
+        {
+            Assert.Equal(entries, archive.Entries.Select(e => e.FullName));
+            using var reader = new StreamReader(archive.GetEntry("config.json")!.Open(), Encoding.UTF8);
+            Assert.Contains("v1.3", reader.ReadToEnd());
+        }
+        var again = w.Out("again.zip");
+        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), again, out _));
+        Assert.Equal(File.ReadAllBytes(zip), File.ReadAllBytes(again));
+    }
+
+    [Fact]
+    public void AnArchiveWithoutConfigurationIsRefused()
+    {
+        using var w = new Workspace();
+        w.Put("Assets/A/a.txt", "a");
+        Pack(w, "v1");
+        Pack(w, "v2");
+        Assert.Contains("config.json", UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _));
+    }
+
+    [Fact]
+    public void TheCommandLinePacksAndReportsErrors()
+    {
+        using var w = Workspace.Sample();
+        Assert.Equal(0, Program.Main(["pack", w.Content, "--out", w.Out("cli"), "--version", "3.4.5.6"]));
+        Assert.Contains("\"buildNumber\": 5", File.ReadAllText(Path.Combine(w.Out("cli"), "version.txt")));
+        Assert.Equal(1, Program.Main(["pack", w.Content, "--out", w.Out("bad"), "--version", "three"]));
+        Assert.Equal(1, Program.Main(["pack", w.Content, "--out", w.Out("bad"), "--addon", "Assets/="]));
+    }
+}
