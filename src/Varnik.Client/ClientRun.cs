@@ -45,10 +45,9 @@ internal static class ClientRun
         using (host)
         {
             Log.Info($"Window open at {Screen.Width}x{Screen.Height}; content {AppPaths.ContentPath}; data {AppPaths.PersistentDataPath}");
-            var frame = ClientWiring.FirstFrame(options);
-            host.Run(frame);
+            ClientWiring.Start(options);
+            host.Run();
         }
-        Preferences.Save();
         Log.Info("Window closed");
         Log.CloseFile();
         return 0;

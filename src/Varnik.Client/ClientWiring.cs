@@ -2,13 +2,11 @@ using Varnik.Engine;
 
 namespace Varnik.Client;
 
-/// <summary>What runs in each frame. Until the game is wired in, an empty scene.</summary>
+/// <summary>What the client puts into the engine once the window is open. Until the game is wired in, the scene stays empty.</summary>
 internal static class ClientWiring
 {
-    public static Action<long> FirstFrame(ClientOptions options)
+    public static void Start(ClientOptions options)
     {
-        if (options.Scene is not null)
-            Log.Info($"First scene: {options.Scene}");
-        return _ => { };
+        Log.Info(options.Scene is null ? $"Scene: {Scenes.Active.Name}" : $"First scene asked for: {options.Scene}; the scene stays empty until the game is wired in");
     }
 }

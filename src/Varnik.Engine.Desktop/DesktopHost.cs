@@ -1,33 +1,50 @@
 using Silk.NET.OpenGL;
+using Varnik.Engine.Hosting;
 
 namespace Varnik.Engine.Desktop;
 
 /// <summary>
-/// The desktop host: a window that runs one frame 30 times a second: events in, the input state's
-/// frame begins, the frame runs, the screen is cleared before it draws and presented after. Closing
-/// the window ends <see cref="Run"/> at the end of the current frame.
+/// The desktop host: a window that runs the engine's frame at the clock's target rate (30 a second).
+/// Window events are taken before each frame; the input phase begins the input state's frame, so
+/// input is constant through it; the drawing phase starts with a clear and the frame ends with a
+/// present. Closing the window, or <see cref="RequestStop"/>, ends <see cref="Run"/> after the
+/// current frame, with the quit notices and destruction of a normal quit, and saves the preferences.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : Host
 {
-    public const int FramesPerSecond = 30;
-
     private readonly SdlWindow window;
     private readonly SdlEvents events;
-    private readonly FramePacer pacer = new(FramesPerSecond);
     private volatile bool stopping;
 
     private DesktopHost(SdlWindow window, InputState input)
+        : base(new SystemTimeSource(), AppPaths.PersistentDataPath)
     {
         this.window = window;
         Input = input;
         events = new SdlEvents(window, input);
+        Application.ContentPath = AppPaths.ContentPath;
+        Application.TemporaryCachePath = AppPaths.TemporaryCachePath;
+        Application.Version = Device.AppVersion;
         Clipboard.Backend = SdlClipboard.Backend;
+        Loop.Add(FramePhase.Input, "window input", input.BeginFrame);
+        Loop.Add(FramePhase.Drawing, "clear screen", ClearScreen);
         UpdateScreen();
     }
 
     /// <summary>Opens the window, or throws <see cref="DesktopProblem"/> with the one line to show.</summary>
-    public static DesktopHost Open(string title, int width, int height, InputState? input = null) =>
-        new(SdlWindow.Open(title, width, height), input ?? Engine.Input.State);
+    public static DesktopHost Open(string title, int width, int height, InputState? input = null)
+    {
+        var window = SdlWindow.Open(title, width, height);
+        try
+        {
+            return new DesktopHost(window, input ?? Engine.Input.State);
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+    }
 
     public InputState Input { get; }
 
@@ -35,55 +52,36 @@ public sealed class DesktopHost : IDisposable
 
     public SdlWindow Window => window;
 
-    /// <summary>The colour the screen is cleared to before each frame draws.</summary>
+    /// <summary>The colour the screen is cleared to at the start of drawing.</summary>
     public Color ClearColor { get; set; } = new(0.05f, 0.06f, 0.08f, 1f);
-
-    public long FramesRun { get; private set; }
 
     /// <summary>Ends <see cref="Run"/> after the current frame; safe from any thread.</summary>
     public void RequestStop() => stopping = true;
 
-    /// <summary>Runs frames until the window is closed or a stop is asked for. The frame gets its number.</summary>
-    public void Run(Action<long> frame)
+    /// <summary>Runs frames until the window is closed, a stop is asked for or the game quits.</summary>
+    public void Run()
     {
-        while (!stopping)
-        {
-            if (!Step(frame))
-                break;
-            pacer.Wait();
-        }
+        var pacer = new FramePacer();
+        while (!stopping && Step())
+            pacer.Wait(Clock.TargetFrameRate);
+        Engine.Preferences.Save();
     }
 
-    /// <summary>One frame without waiting; false once the window was asked to close.</summary>
-    public bool Step(Action<long> frame)
+    /// <summary>One frame without waiting; false once the window was asked to close or the game quit.</summary>
+    public bool Step()
     {
         events.Pump();
-        if (events.CloseRequested)
+        if (events.CloseRequested || stopping)
+        {
+            Application.Quit();
+            RunFrame();
             return false;
+        }
         if (events.Resized)
             UpdateScreen();
-        Input.BeginFrame();
-        var (width, height) = window.PixelSize;
-        var drawable = width > 0 && height > 0 && !window.IsMinimised;
-        if (drawable)
-        {
-            Gl.Viewport(0, 0, (uint)width, (uint)height);
-            Gl.ClearColor(ClearColor.R, ClearColor.G, ClearColor.B, ClearColor.A);
-            Gl.ClearStencil(0);
-            Gl.ClearDepth(1.0);
-            Gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
-        }
-        try
-        {
-            frame(FramesRun);
-        }
-        catch (Exception e)
-        {
-            // The frame's own parts catch their errors; one that escapes costs this frame, not the game.
-            Log.Exception(e, "A frame failed");
-        }
-        FramesRun++;
-        if (drawable)
+        if (!RunFrame())
+            return false;
+        if (IsDrawable)
             window.Present();
         return true;
     }
@@ -99,10 +97,41 @@ public sealed class DesktopHost : IDisposable
         return pixels;
     }
 
-    public void Dispose()
+    protected internal override void OpenLink(string url) => LinkOpener.TryOpen(url);
+
+    internal override void Log(LogSeverity severity, string message) =>
+        Engine.Log.Write(severity switch
+        {
+            LogSeverity.Error => LogLevel.Error,
+            LogSeverity.Warning => LogLevel.Warning,
+            _ => LogLevel.Info,
+        }, message);
+
+    protected override void OnDisposed()
     {
         Clipboard.Backend = null;
         window.Dispose();
+    }
+
+    private bool IsDrawable
+    {
+        get
+        {
+            var (width, height) = window.PixelSize;
+            return width > 0 && height > 0 && !window.IsMinimised;
+        }
+    }
+
+    private void ClearScreen()
+    {
+        if (!IsDrawable)
+            return;
+        var (width, height) = window.PixelSize;
+        Gl.Viewport(0, 0, (uint)width, (uint)height);
+        Gl.ClearColor(ClearColor.R, ClearColor.G, ClearColor.B, ClearColor.A);
+        Gl.ClearStencil(0);
+        Gl.ClearDepth(1.0);
+        Gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
     }
 
     private void UpdateScreen()

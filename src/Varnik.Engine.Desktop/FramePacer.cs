@@ -3,19 +3,18 @@ using System.Diagnostics;
 namespace Varnik.Engine.Desktop;
 
 /// <summary>Holds frames to a steady rate: sleeps most of the spare time, then spins the last millisecond.</summary>
-internal sealed class FramePacer(int framesPerSecond)
+internal sealed class FramePacer
 {
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double next;
 
-    public double FrameSeconds => 1.0 / framesPerSecond;
-
     /// <summary>Waits until the next frame is due. A frame that ran late does not make the next ones hurry.</summary>
-    public void Wait()
+    public void Wait(int framesPerSecond)
     {
-        next += FrameSeconds;
+        var frameSeconds = 1.0 / Math.Max(1, framesPerSecond);
+        next += frameSeconds;
         var now = clock.Elapsed.TotalSeconds;
-        if (next < now - FrameSeconds)
+        if (next < now - frameSeconds)
             next = now;
         var spare = next - now;
         if (spare > 0.002)

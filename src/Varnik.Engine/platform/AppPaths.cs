@@ -3,6 +3,7 @@ namespace Varnik.Engine;
 /// <summary>
 /// Where the client keeps things. The persistent data directory holds preferences, the log, downloads
 /// and anything the game writes; it is a setting, by default "varnik" in the user's data folder.
+/// While a host runs, its application state decides (a headless host has a fresh one per test).
 /// </summary>
 public static class AppPaths
 {
@@ -14,17 +15,17 @@ public static class AppPaths
     {
         get
         {
-            var path = persistentDataPath ??= DefaultDataPath();
+            var path = Hosting.Host.CurrentOrNull?.Application.PersistentDataPath ?? (persistentDataPath ??= DefaultDataPath());
             TryCreate(path);
             return path;
         }
         set => persistentDataPath = string.IsNullOrWhiteSpace(value) ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(value));
     }
 
-    /// <summary>The folder of packaged content the client was started with (read only), or the working directory.</summary>
+    /// <summary>The folder of packaged content the client was started with (read only); else the host's; else "content" beside the program.</summary>
     public static string ContentPath
     {
-        get => contentPath ?? Directory.GetCurrentDirectory();
+        get => contentPath ?? Hosting.Host.CurrentOrNull?.Application.ContentPath ?? Path.Combine(AppContext.BaseDirectory, "content");
         set => contentPath = string.IsNullOrWhiteSpace(value) ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(value));
     }
 
