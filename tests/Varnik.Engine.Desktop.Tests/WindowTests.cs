@@ -62,6 +62,30 @@ public sealed unsafe class WindowTests : IDisposable
     }
 
     [Fact]
+    public void Fingers_text_and_resizes_come_through()
+    {
+        Push(new SDL_Event { tfinger = new SDL_TouchFingerEvent { type = SDL_EventType.SDL_EVENT_FINGER_DOWN, fingerID = (SDL_FingerID)77, x = 0.5f, y = 0.25f, windowID = host.Window.Id } });
+        var text = System.Runtime.InteropServices.Marshal.StringToCoTaskMemUTF8("é你");
+        try
+        {
+            Push(new SDL_Event { text = new SDL_TextInputEvent { type = SDL_EventType.SDL_EVENT_TEXT_INPUT, text = (byte*)text, windowID = host.Window.Id } });
+            Assert.True(host.Step());
+        }
+        finally
+        {
+            System.Runtime.InteropServices.Marshal.FreeCoTaskMem(text);
+        }
+        Assert.Equal("é你", host.Input.InputString);
+        var finger = host.Input.GetTouch(0);
+        Assert.Equal((TouchSource.Screen, TouchPhase.Began, new Vector2(160, 180)), (finger.Source, finger.Phase, finger.Position));
+
+        SDL_SetWindowSize(host.Window.Handle, 400, 300);
+        SDL_SyncWindow(host.Window.Handle);
+        Assert.True(host.Step());
+        Assert.Equal((400, 300), (Screen.Width, Screen.Height));
+    }
+
+    [Fact]
     public void Closing_the_window_quits_the_engine_after_the_frame()
     {
         Push(new SDL_Event { window = new SDL_WindowEvent { type = SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED, windowID = host.Window.Id } });
