@@ -19,17 +19,6 @@ public sealed class ContentFile
     /// <summary>Lower-case project paths this asset refers to.</summary>
     public List<(string Path, string Field)> References { get; } = new();
 
-    public static AssetKind KindOf(string path) => System.IO.Path.GetExtension(path).ToLowerInvariant() switch
-    {
-        ".prefab" => AssetKind.Template,
-        ".scene" => AssetKind.Scene,
-        ".asset" => AssetKind.Data,
-        ".png" or ".jpg" or ".jpeg" => AssetKind.Image,
-        ".wav" or ".mp3" or ".ogg" => AssetKind.Audio,
-        ".gltf" or ".glb" => AssetKind.Model,
-        _ => AssetKind.Text,
-    };
-
     /// <summary>Checks a JSON asset's syntax and collects its asset references; returns the error, or null.</summary>
     public string? ScanReferences()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Varnik.Engine;
 using Varnik.Engine.Content;
 
 namespace Varnik.Packer;
@@ -19,14 +20,14 @@ public static partial class ContentPacker
         foreach (var b in result.Bundles)
             outputs.Add((b.FullName, b.Data));
         outputs.Add((ManifestBundleName, manifestBundle));
-        outputs.Add((CheckListFile, Utf8(JsonContent.ToJson(CheckList(options, result, files), indented: true))));
+        outputs.Add((CheckListFile, Utf8(JsonUtil.ToJson(CheckList(options, result, files), pretty: true))));
         var lua = result.Bundles.Where(b => b.BaseName == BundleNaming.LuaBundle).Select(b => b.FullName + "\n");
         outputs.Add((LuaListFile, Utf8(string.Concat(lua))));
         var version = Version(options, loose, result);
         if (version is null)
             return;
         version.bundleMapFileHash = BundleNaming.Md5Text(manifestBundle);
-        outputs.Add((VersionFile, Utf8(JsonContent.ToJson(version, indented: true))));
+        outputs.Add((VersionFile, Utf8(JsonUtil.ToJson(version, pretty: true))));
         foreach (var (relative, full) in loose)
         {
             if (outputs.Any(o => o.Name == relative))

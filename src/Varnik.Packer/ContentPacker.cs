@@ -80,7 +80,7 @@ public static partial class ContentPacker
             {
                 AssetPath = relative,
                 FilePath = full,
-                Kind = ContentFile.KindOf(relative),
+                Kind = AssetFiles.KindOf(relative),
                 Bundle = BundleNaming.BundleFor(relative, options.HashedNames),
                 Data = File.ReadAllBytes(full),
             });

@@ -12,6 +12,9 @@ public sealed record BundleEntry(string Name, AssetKind Kind, int Offset, int Le
 /// </summary>
 public sealed class BundleImage
 {
+    /// <summary>An entry's table bytes at the least: name length, a one-byte name, kind, offset, length, CRC.</summary>
+    private const int MinEntryLength = 2 + 1 + 13;
+
     private readonly byte[] bytes;
 
     private BundleImage(string source, byte[] bytes, bool sceneBundle, BundleEntry[] entries)
@@ -64,6 +67,11 @@ public sealed class BundleImage
         if (tableLength > bytes.Length - BundleFormat.HeaderLength)
         {
             error = Fail("table length", $"{tableLength} bytes runs past the end of the file");
+            return null;
+        }
+        if (count > tableLength / MinEntryLength)
+        {
+            error = Fail("entry count", $"{count} entries cannot fit in a table of {tableLength} bytes");
             return null;
         }
         var table = span.Slice(BundleFormat.HeaderLength, (int)tableLength);

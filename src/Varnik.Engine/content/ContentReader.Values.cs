@@ -7,21 +7,11 @@ namespace Varnik.Engine.Content;
 public sealed partial class ContentReader
 {
     /// <summary>
-    /// Reads one value of the given shape. False means "leave the field as it is": a lenient skip,
-    /// or a scene reference that <paramref name="later"/> will set once the document's objects exist.
+    /// Reads one value of the given shape. False means "leave the field as it is": a scene
+    /// reference that <paramref name="later"/> will set once the document's objects exist.
     /// </summary>
-    public bool TryRead(JsonElement e, ValueShape shape, string field, object? current, Action<object?> later, out object? value)
-    {
-        value = null;
-        try
-        {
-            return Read(e, shape, field, current, later, out value);
-        }
-        catch (ContentError) when (Lenient)
-        {
-            return false;
-        }
-    }
+    public bool TryRead(JsonElement e, ValueShape shape, string field, object? current, Action<object?> later, out object? value) =>
+        Read(e, shape, field, current, later, out value);
 
     private bool Read(JsonElement e, ValueShape shape, string field, object? current, Action<object?> later, out object? value)
     {
@@ -153,55 +143,5 @@ public sealed partial class ContentReader
         }
         value = list;
         return true;
-    }
-
-    private object ReadInteger(JsonElement e, Type t, string field)
-    {
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDecimal(out var d) || d != decimal.Truncate(d))
-            throw Error(field, "expected a whole number");
-        try
-        {
-            return Convert.ChangeType(d, t, CultureInfo.InvariantCulture);
-        }
-        catch (OverflowException)
-        {
-            throw Error(field, $"{d.ToString(CultureInfo.InvariantCulture)} is out of range for {t.Name}");
-        }
-    }
-
-    private object ReadFloat(JsonElement e, Type t, string field)
-    {
-        if (e.ValueKind == JsonValueKind.String)
-        {
-            var special = e.GetString() switch
-            {
-                "NaN" => double.NaN,
-                "Infinity" => double.PositiveInfinity,
-                "-Infinity" => double.NegativeInfinity,
-                _ => throw Error(field, "expected a number"),
-            };
-            if (t == typeof(decimal))
-                throw Error(field, "expected a number");
-            return t == typeof(float) ? (object)(float)special : special;
-        }
-        if (e.ValueKind != JsonValueKind.Number)
-            throw Error(field, "expected a number");
-        if (t == typeof(decimal))
-            return e.TryGetDecimal(out var m) ? m : throw Error(field, "out of range");
-        var d = e.GetDouble();
-        return t == typeof(float) ? (object)(float)d : d;
-    }
-
-    private object ReadEnum(JsonElement e, Type t, string field)
-    {
-        if (e.ValueKind == JsonValueKind.String)
-        {
-            if (Enum.TryParse(t, e.GetString(), false, out var parsed) && !int.TryParse(e.GetString(), out _))
-                return parsed!;
-            throw Error(field, $"'{e.GetString()}' is not a {t.Name}");
-        }
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var n))
-            return Enum.ToObject(t, n);
-        throw Error(field, $"expected a {t.Name} name");
     }
 }

@@ -4,24 +4,18 @@ namespace Varnik.Engine.Content;
 
 /// <summary>
 /// Reads the JSON form into objects through their field plans. Absent members keep the code's
-/// defaults; unknown members are ignored. Strict readers raise a <see cref="ContentError"/>
-/// naming the file and the field; lenient ones (the JSON utility) skip a member of the wrong shape.
+/// defaults; unknown members are ignored; anything of the wrong shape raises a
+/// <see cref="ContentError"/> naming the file and the field.
 /// </summary>
 public sealed partial class ContentReader
 {
     private readonly Dictionary<int, object> records = new();
     private readonly List<(int Id, Type Type, Action<object?> Set, string Field)> sceneFixups = new();
 
-    public ContentReader(string source, bool lenient = false)
-    {
-        Source = source;
-        Lenient = lenient;
-    }
+    public ContentReader(string source) => Source = source;
 
     /// <summary>The file being read; every error names it.</summary>
     public string Source { get; }
-
-    public bool Lenient { get; }
 
     /// <summary>Finds a referenced asset by project path and type; null when it is not open.</summary>
     public Func<string, Type, Asset?>? AssetResolver { get; init; }
@@ -62,11 +56,7 @@ public sealed partial class ContentReader
     public void ReadFields(object target, FieldPlan plan, JsonElement obj, string field)
     {
         if (obj.ValueKind != JsonValueKind.Object)
-        {
-            if (Lenient)
-                return;
             throw Error(field, "expected an object of fields");
-        }
         foreach (var member in obj.EnumerateObject())
         {
             var slot = plan.Find(member.Name);
@@ -80,11 +70,11 @@ public sealed partial class ContentReader
     }
 
     /// <summary>Sets every deferred scene reference; <paramref name="lookup"/> maps a document id to its object.</summary>
-    public void ResolveSceneReferences(Func<int, object?> lookup)
+    public void ResolveSceneReferences(Func<int, Type, object?> lookup)
     {
         foreach (var (id, type, set, field) in sceneFixups)
         {
-            var target = lookup(id);
+            var target = lookup(id, type);
             if (target is null)
                 throw Error(field, $"refers to object {id}, which the file does not hold");
             if (!type.IsInstanceOfType(target))

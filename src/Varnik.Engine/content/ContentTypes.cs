@@ -11,9 +11,19 @@ public static class ContentTypes
 {
     private static readonly ConcurrentDictionary<string, Type> ByFullName = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Type?> ByShortName = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<Assembly, bool> Scanned = new();
 
-    /// <summary>Set by the scene layer: whether a field of this type refers to a scene object or component.</summary>
-    internal static Func<Type, bool> IsSceneReference { get; set; } = DefaultIsSceneReference;
+    static ContentTypes()
+    {
+        // The engine's own value-like classes, stored inline wherever a field holds one.
+        Register(typeof(Curve));
+        Register(typeof(Gradient));
+        Register(typeof(ListenerList));
+        Register(typeof(Listener));
+    }
+
+    /// <summary>Whether a field of this type refers to a scene object or component (stored by document id).</summary>
+    internal static Func<Type, bool> IsSceneReference { get; } = DefaultIsSceneReference;
 
     /// <summary>The name content uses for a type: its full name with "." for nested types.</summary>
     public static string NameOf(Type type) => (type.FullName ?? type.Name).Replace('+', '.');
@@ -34,27 +44,69 @@ public static class ContentTypes
     /// <summary>Registers every concrete component, data asset and [Serializable] record of an assembly.</summary>
     public static void RegisterAssembly(Assembly assembly)
     {
+        Scanned.TryAdd(assembly, true);
         foreach (var type in assembly.GetTypes())
             if (IsContentType(type))
                 Register(type);
     }
 
-    /// <summary>A registered type by full name, or by short name when only one registered type has it.</summary>
+    /// <summary>
+    /// A registered type by full name, or by short name when only one registered type has it. On a
+    /// miss the application's own assemblies loaded since the last look are registered first, so
+    /// components, data assets and records need no registration call; framework assemblies never are.
+    /// </summary>
     public static Type? Find(string name)
+    {
+        var type = Lookup(name);
+        if (type is not null || !ScanNewAssemblies())
+            return type;
+        return Lookup(name);
+    }
+
+    private static Type? Lookup(string name)
     {
         if (ByFullName.TryGetValue(name, out var type))
             return type;
         return ByShortName.TryGetValue(name, out type) ? type : null;
     }
 
+    private static bool ScanNewAssemblies()
+    {
+        var found = false;
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly.IsDynamic || IsFramework(assembly.GetName().Name ?? "") || !Scanned.TryAdd(assembly, true))
+                continue;
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException e)
+            {
+                types = e.Types.OfType<Type>().ToArray();
+            }
+            foreach (var t in types)
+                if (IsContentType(t))
+                    found |= Register(t);
+        }
+        return found;
+    }
+
+    private static bool IsFramework(string name) =>
+        name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
+        || name is "mscorlib" or "netstandard" || name.StartsWith("xunit", StringComparison.Ordinal);
+
     internal static bool IsRecordType(Type type) =>
         type.IsClass && !type.IsAbstract && type.GetCustomAttribute<SerializableAttribute>(false) is not null
         || ByFullName.TryGetValue(NameOf(type), out var t) && t == type && !typeof(Asset).IsAssignableFrom(type) && !IsSceneReference(type);
 
     private static bool IsContentType(Type type) =>
-        !type.IsAbstract && !type.IsInterface && !type.ContainsGenericParameters
-        && (typeof(DataAsset).IsAssignableFrom(type) || IsSceneReference(type)
+        !type.IsAbstract && !type.IsInterface && !type.ContainsGenericParameters && !type.Name.StartsWith('<')
+        && !type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)
+        && (typeof(DataAsset).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type)
             || type.IsClass && type.GetCustomAttribute<SerializableAttribute>(false) is not null);
 
-    private static bool DefaultIsSceneReference(Type type) => false;
+    private static bool DefaultIsSceneReference(Type type) =>
+        type == typeof(EngineObject) || typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type);
 }

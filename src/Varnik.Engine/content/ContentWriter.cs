@@ -13,9 +13,6 @@ public sealed class ContentWriter(Utf8JsonWriter json)
     private readonly Dictionary<object, int> recordIds = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> recordOrder = new();
 
-    /// <summary>Writes a null text as "" (the JSON utility's habit) instead of null.</summary>
-    public bool NullTextAsEmpty { get; init; }
-
     /// <summary>The document id of a scene object or component; null writes the reference as null.</summary>
     public Func<object, int?>? SceneIdOf { get; init; }
 
@@ -35,10 +32,7 @@ public sealed class ContentWriter(Utf8JsonWriter json)
     {
         if (v is null)
         {
-            if (shape.Kind == ValueKind.Text && NullTextAsEmpty)
-                json.WriteStringValue("");
-            else
-                json.WriteNullValue();
+            json.WriteNullValue();
             return;
         }
         switch (shape.Kind)

@@ -8,10 +8,10 @@ namespace Varnik.Engine.Content;
 /// <summary>One stored field with compiled accessors.</summary>
 public sealed class FieldSlot
 {
-    internal FieldSlot(FieldInfo info, ValueShape shape, Func<object, object?> get, Action<object, object?> set)
+    internal FieldSlot(MemberInfo member, string name, ValueShape shape, Func<object, object?> get, Action<object, object?> set)
     {
-        Info = info;
-        Name = info.Name;
+        Member = member;
+        Name = name;
         Shape = shape;
         Get = get;
         Set = set;
@@ -19,7 +19,8 @@ public sealed class FieldSlot
 
     public string Name { get; }
 
-    public FieldInfo Info { get; }
+    /// <summary>The field, or the property for a type that stores its properties.</summary>
+    public MemberInfo Member { get; }
 
     public ValueShape Shape { get; }
 
@@ -31,14 +32,19 @@ public sealed class FieldSlot
 /// <summary>
 /// The stored fields of a type, in declaration order (base class first): public instance fields
 /// and fields marked <see cref="SerialisedAttribute"/>, less [NonSerialized], read-only and
-/// unsupported ones. Built once per type; reading and copying go through it, never by name look-up.
+/// unsupported ones. A type with no such field (colours, keys, curves) stores its public
+/// read-write properties instead. Value types' member names start in lower case ("x", "r").
+/// Built once per type; reading and copying go through it, never by name look-up.
 /// </summary>
-public sealed class FieldPlan
+public sealed partial class FieldPlan
 {
     private static readonly ConcurrentDictionary<Type, FieldPlan> Cache = new();
     private readonly Dictionary<string, FieldSlot> byName;
     private readonly Func<object>? create;
     private bool? isPlain;
+    private Action<object, object>? copyPlain;
+    private bool copyPlainBuilt;
+    private FieldSlot[]? deepFields;
 
     private FieldPlan(Type type)
     {
@@ -60,15 +66,20 @@ public sealed class FieldPlan
                 slots.Add(MakeSlot(type, f, shape));
             }
         }
+        // Engine objects keep to fields: their properties are run-time state (names, flags, owners).
+        if (slots.Count == 0 && !typeof(EngineObject).IsAssignableFrom(type))
+            slots.AddRange(PropertySlots(type));
         Fields = slots.ToArray();
         byName = new Dictionary<string, FieldSlot>(StringComparer.Ordinal);
         foreach (var s in Fields)
+        {
             byName.TryAdd(s.Name, s);
-        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            byName.TryAdd(s.Member.Name, s);
+        }
         if (type.IsValueType)
             create = () => RuntimeHelpers.GetUninitializedObject(type);
-        else if (ctor is not null && !type.IsAbstract)
-            create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
+        else if (!type.IsAbstract)
+            create = Constructor(type);
     }
 
     public Type Type { get; }
@@ -84,30 +95,18 @@ public sealed class FieldPlan
 
     public static FieldPlan For(Type type) => Cache.GetOrAdd(type, static t => new FieldPlan(t));
 
+    /// <summary>
+    /// Copies every field that copies by assignment from one instance to another in one compiled
+    /// call, without boxing; null for value types and for types with no such field.
+    /// </summary>
+    public Action<object, object>? CopyPlain => copyPlainBuilt ? copyPlain : BuildCopyPlain();
+
+    /// <summary>The slots that <see cref="CopyPlain"/> does not cover, in declaration order.</summary>
+    public FieldSlot[] DeepFields => deepFields ??= Fields.Where(f => !(CopyPlain is not null && f.Member is FieldInfo && f.Shape.IsPlain)).ToArray();
+
     /// <summary>A new instance with the code's defaults; only for types that <see cref="CanCreate"/>.</summary>
     public object Create() => create is not null ? create() : throw new InvalidOperationException($"{Type} has no parameterless constructor");
 
     /// <summary>Name look-up, used only while parsing text.</summary>
     public FieldSlot? Find(string name) => byName.GetValueOrDefault(name);
-
-    private static IEnumerable<Type> Hierarchy(Type type)
-    {
-        var chain = new Stack<Type>();
-        for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
-            chain.Push(t);
-        return chain;
-    }
-
-    private static FieldSlot MakeSlot(Type owner, FieldInfo f, ValueShape shape)
-    {
-        if (owner.IsValueType)
-            return new FieldSlot(f, shape, f.GetValue, f.SetValue);
-        var o = Expression.Parameter(typeof(object), "o");
-        var v = Expression.Parameter(typeof(object), "v");
-        var field = Expression.Field(Expression.Convert(o, f.DeclaringType!), f);
-        var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(field, typeof(object)), o).Compile();
-        var set = Expression.Lambda<Action<object, object?>>(
-            Expression.Assign(field, Expression.Convert(v, f.FieldType)), o, v).Compile();
-        return new FieldSlot(f, shape, get, set);
-    }
 }

@@ -31,6 +31,8 @@ public sealed class ValueShape
 {
     private static readonly ConcurrentDictionary<(Type, bool), ValueShape> Cache = new();
     private FieldPlan? plan;
+    private Func<int, System.Collections.IList>? newList;
+    private Func<object, object>? cloneList;
 
     private ValueShape(Type type, ValueKind kind, ValueShape? element)
     {
@@ -46,12 +48,35 @@ public sealed class ValueShape
     /// <summary>The element shape of an array or list.</summary>
     public ValueShape? Element { get; }
 
+    /// <summary>For a list: a new empty list with room for that many items.</summary>
+    internal Func<int, System.Collections.IList> NewList => newList ??= MakeNewList();
+
+    /// <summary>For a list of plain items: a copy of the list.</summary>
+    internal Func<object, object> CloneList => cloneList ??= MakeCloneList();
+
     /// <summary>The field plan of a struct or record type.</summary>
     public FieldPlan Plan => plan ??= FieldPlan.For(Type);
 
     /// <summary>Whether copying a value of this shape can be a plain assignment.</summary>
     public bool IsPlain => Kind is ValueKind.Bool or ValueKind.Integer or ValueKind.Float or ValueKind.Text
         or ValueKind.Enum or ValueKind.AssetReference || Kind == ValueKind.Struct && Plan.IsPlain;
+
+    private Func<int, System.Collections.IList> MakeNewList()
+    {
+        var n = System.Linq.Expressions.Expression.Parameter(typeof(int), "n");
+        var ctor = Type.GetConstructor([typeof(int)])!;
+        return System.Linq.Expressions.Expression.Lambda<Func<int, System.Collections.IList>>(
+            System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.New(ctor, n), typeof(System.Collections.IList)), n).Compile();
+    }
+
+    private Func<object, object> MakeCloneList()
+    {
+        var o = System.Linq.Expressions.Expression.Parameter(typeof(object), "o");
+        var items = typeof(IEnumerable<>).MakeGenericType(Element!.Type);
+        var ctor = Type.GetConstructor([items])!;
+        return System.Linq.Expressions.Expression.Lambda<Func<object, object>>(
+            System.Linq.Expressions.Expression.New(ctor, System.Linq.Expressions.Expression.Convert(o, items)), o).Compile();
+    }
 
     public static ValueShape Of(Type type, bool shared = false) =>
         Cache.GetOrAdd((type, shared), static key => Classify(key.Item1, key.Item2));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varnik.Engine;
 using Varnik.Engine.Content;
 
 namespace Varnik.Engine.Tests.Content;
@@ -42,6 +43,10 @@ public sealed class Sample : DataAsset
     public Mood mood = Mood.Sleepy;
     public Vector3 offset = new(1, 2, 3);
     public Span2 span;
+    public Color tint = Color.White;
+    public Quaternion turn = Quaternion.Identity;
+    public Curve? fade;
+    public Gradient glow = new();
     public int[]? ids;
     public int[]? emptyIds;
     public List<string> tags = new() { "keep" };
@@ -92,6 +97,10 @@ public static class ContentFixture
             mood = Mood.Angry,
             offset = new Vector3(-1.5f, 0, 1e-7f),
             span = new Span2 { from = 2, to = 3 },
+            tint = new Color(0.5f, 0.25f, 1, 0.75f),
+            turn = Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0),
+            fade = new Curve(new Keyframe(0, 1, 0, -2), new Keyframe(0.5f, 0)),
+            glow = new Gradient { ColorKeys = [new GradientColorKey(Color.Red, 0), new GradientColorKey(Color.Blue, 1)] },
             ids = [1, 2, 3],
             emptyIds = [],
             tags = ["x", "y"],

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Varnik.Engine.Content;
@@ -25,6 +26,10 @@ public class JsonFormTests
         Assert.Equal(Mood.Angry, back.mood);
         Assert.Equal(new System.Numerics.Vector3(-1.5f, 0, 1e-7f), back.offset);
         Assert.Equal((2f, 3f), (back.span.from, back.span.to));
+        Assert.Equal(new Color(0.5f, 0.25f, 1, 0.75f), back.tint);
+        Assert.Equal(Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0), back.turn);
+        Assert.Equal([new Keyframe(0, 1, 0, -2), new Keyframe(0.5f, 0)], back.fade!.Keys);
+        Assert.Equal(Color.Blue, back.glow.ColorKeys[1].Color);
         Assert.Equal([1, 2, 3], back.ids!);
         Assert.NotNull(back.emptyIds);
         Assert.Empty(back.emptyIds);
@@ -55,9 +60,10 @@ public class JsonFormTests
         var text = Encoding.UTF8.GetString(JsonContent.WriteDataAsset(ContentFixture.Full()));
         using var doc = JsonDocument.Parse(text);
         var names = doc.RootElement.GetProperty("fields").EnumerateObject().Select(p => p.Name).ToArray();
-        Assert.Equal(["count", "big", "speed", "ratio", "flag", "text", "mood", "offset", "span", "ids", "emptyIds",
+        Assert.Equal(["count", "big", "speed", "ratio", "flag", "text", "mood", "offset", "span", "tint", "turn", "fade", "glow", "ids", "emptyIds",
             "tags", "stage", "stages", "tracks", "first", "other", "hidden"], names);
         Assert.Contains("\"Angry\"", text);
+        Assert.Contains("\"tint\": {\n      \"r\": 0.5,", text);
     }
 
     [Fact]
@@ -73,20 +79,6 @@ public class JsonFormTests
         Assert.Equal(7, back.stage.depth);
         Assert.Null(back.ids);
         Assert.Empty(back.emptyIds!);
-    }
-
-    [Fact]
-    public void TheUtilityFormSkipsWrongShapesAndWritesNullTextAsEmpty()
-    {
-        var back = JsonContent.FromJson<Stage>("""{"depth":{"a":1},"title":"t","unknown":[1,2]}""");
-        Assert.Equal((7, "t"), (back.depth, back.title));
-        var sample = new Sample { text = null };
-        Assert.Contains("\"text\":\"\"", JsonContent.ToJson(sample));
-        var withArray = new Sample();
-        JsonContent.FromJsonOverwrite("""{"ids":{"not":"an array"},"count":2}""", withArray);
-        Assert.Null(withArray.ids);
-        Assert.Equal(2, withArray.count);
-        Assert.ThrowsAny<JsonException>(() => JsonContent.FromJson<Stage>("{\"depth\": 1"));
     }
 
     [Theory]
@@ -121,5 +113,23 @@ public class JsonFormTests
         var error = Assert.Single(errors, e => e.StartsWith("Assets/Bad/thing.asset", StringComparison.Ordinal));
         Assert.StartsWith("Assets/Bad/thing.asset: ", error);
         Assert.Contains(field, error);
+    }
+}
+
+public sealed class Unregistered : DataAsset
+{
+    public int level = 1;
+}
+
+public class TypeRegistryTests
+{
+    [Fact]
+    public void ContentNamesOnlyTheApplicationsContentTypes()
+    {
+        Assert.Equal(typeof(Unregistered), ContentTypes.Find("Varnik.Engine.Tests.Content.Unregistered"));
+        Assert.Null(ContentTypes.Find("System.IO.FileInfo"));
+        Assert.Null(ContentTypes.Find("System.Diagnostics.Process"));
+        Assert.Null(ContentTypes.Find("Varnik.Engine.Content.ContentTypes"));
+        Assert.Null(ContentTypes.Find("Varnik.Engine.SceneObject"));
     }
 }

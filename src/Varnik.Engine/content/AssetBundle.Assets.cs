@@ -1,0 +1,134 @@
+namespace Varnik.Engine.Content;
+
+public sealed partial class AssetBundle
+{
+    /// <summary>Every entry's lower-case project path, in file order.</summary>
+    public string[] GetAllAssetNames() => image.Entries.Select(e => e.Name).ToArray();
+
+    /// <summary>The scenes' paths, for a scene bundle.</summary>
+    public string[] GetAllScenePaths() => image.Entries.Where(e => e.Kind == AssetKind.Scene).Select(e => e.Name).ToArray();
+
+    /// <summary>Whether a project path or bare name (with or without extension) names an entry; case-insensitive.</summary>
+    public bool Contains(string name) => Find(name) is not null;
+
+    public Asset? LoadAsset(string name) => LoadAsset(name, typeof(Asset));
+
+    public T? LoadAsset<T>(string name) where T : Asset => LoadAsset(name, typeof(T)) as T;
+
+    /// <summary>
+    /// The asset of that name when it is of <paramref name="type"/>; none when absent, of another
+    /// type, damaged (logged), or when the bundle is closed. Scenes are not loaded this way.
+    /// </summary>
+    public Asset? LoadAsset(string name, Type type)
+    {
+        if (IsDestroyed)
+        {
+            ContentLog.Report($"bundle {Source}: closed; cannot load {name}");
+            return null;
+        }
+        var entry = Find(name);
+        if (entry is null || entry.Kind == AssetKind.Scene)
+            return null;
+        var asset = Load(entry);
+        return asset is not null && type.IsInstanceOfType(asset) ? asset : null;
+    }
+
+    /// <summary>Loads at the start of a later frame, never inside the call.</summary>
+    public AssetRequest LoadAssetAsync(string name, Type? type = null)
+    {
+        var request = new AssetRequest();
+        MainThread.Post(() => request.Finish(LoadAsset(name, type ?? typeof(Asset))));
+        return request;
+    }
+
+    public AssetRequest LoadAssetAsync<T>(string name) where T : Asset => LoadAssetAsync(name, typeof(T));
+
+    /// <summary>Every loadable asset of the bundle, in file order.</summary>
+    public Asset[] LoadAllAssets() =>
+        image.Entries.Where(e => e.Kind != AssetKind.Scene).Select(Load).OfType<Asset>().ToArray();
+
+    internal BundleEntry? Find(string name)
+    {
+        var key = name.Replace('\\', '/').ToLowerInvariant();
+        return byName.GetValueOrDefault(key);
+    }
+
+    internal byte[]? ReadEntry(BundleEntry entry)
+    {
+        var bytes = image.Read(entry, out var error);
+        if (bytes is null)
+            ContentLog.Report(error!);
+        return bytes;
+    }
+
+    private Asset? Load(BundleEntry entry)
+    {
+        if (loaded.TryGetValue(entry, out var asset) && asset.IsAlive())
+            return asset;
+        if (!loading.Add(entry))
+        {
+            ContentLog.Warn($"bundle {Source}: {entry.Name} refers back to itself through other assets; that reference stays empty");
+            return null;
+        }
+        try
+        {
+            return LoadNew(entry);
+        }
+        finally
+        {
+            loading.Remove(entry);
+        }
+    }
+
+    private Asset? LoadNew(BundleEntry entry)
+    {
+        Asset? asset;
+        var bytes = ReadEntry(entry);
+        if (bytes is null)
+            return null;
+        var source = $"{Name}:{entry.Name}";
+        asset = entry.Kind switch
+        {
+            AssetKind.Text => new TextAsset(bytes),
+            AssetKind.Image => new ImageAsset(bytes),
+            AssetKind.Audio => new AudioAsset(bytes),
+            AssetKind.Model => new ModelAsset(bytes),
+            AssetKind.Template => TemplateReader.Read(source, bytes, ResolveAsset),
+            AssetKind.Data => JsonContent.ReadDataAsset(source, bytes, ResolveAsset),
+            AssetKind.Manifest => BundleManifest.FromJson(source, bytes, out var error) ?? Refused(error),
+            _ => null,
+        };
+        if (asset is null)
+            return null;
+        var file = entry.Name[(entry.Name.LastIndexOf('/') + 1)..];
+        var dot = file.LastIndexOf('.');
+        asset.Name = dot > 0 ? file[..dot] : file;
+        asset.Path = entry.Name;
+        asset.Bundle = this;
+        loaded[entry] = asset;
+        return asset;
+    }
+
+    private static Asset? Refused(string? error)
+    {
+        ContentLog.Report(error!);
+        return null;
+    }
+
+    /// <summary>
+    /// Resolves a reference from one asset to another by project path: this bundle first, then the
+    /// other open bundles (a bundle's dependencies are opened before it is read).
+    /// </summary>
+    internal static Asset? ResolveAsset(string path, Type type)
+    {
+        foreach (var bundle in GetAllLoadedAssetBundles())
+        {
+            if (bundle.IsDestroyed)
+                continue;
+            var entry = bundle.Find(path);
+            if (entry is not null && entry.Name == path.ToLowerInvariant())
+                return bundle.LoadAsset(path, type);
+        }
+        return null;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Text;
+using Varnik.Engine.Content;
+using Varnik.Engine.Tests.Hosting;
+
+namespace Varnik.Engine.Tests.Content;
+
+public class TemplateTests : EngineTest
+{
+    public TemplateTests()
+    {
+        SceneFixture.Ensure();
+        Holder.Journal.Clear();
+    }
+
+    public override void Dispose()
+    {
+        AssetBundle.UnloadAllAssetBundles(true);
+        base.Dispose();
+    }
+
+    private static AssetBundle Bundle(string label, params BundleEntryData[] entries) =>
+        AssetBundle.LoadFromMemory(BundleFileWriter.Write(entries, false), label)!;
+
+    private static Template LoadHero(SceneObject outsider)
+    {
+        var json = TemplateWriter.Write(SceneFixture.Hero(outsider));
+        Bundle("notes", new BundleEntryData("assets/notes/hello.txt", AssetKind.Text, "hello"u8.ToArray()));
+        var text = Encoding.UTF8.GetString(json).Replace("\"note\": null", "\"note\": {\"$asset\": \"Assets/Notes/hello.txt\"}");
+        var bundle = Bundle("heroes", new BundleEntryData("assets/heroes/hero.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(text)));
+        return bundle.LoadAsset<Template>("Hero")!;
+    }
+
+    [Fact]
+    public void ATemplateIsReadableInPlaceWithoutAnyHook()
+    {
+        var outsider = new SceneObject("Outsider");
+        var template = LoadHero(outsider);
+        var holder = template.GetComponent<Holder>()!;
+        Assert.Equal((42, Mood.Angry, "deep", 5), (holder.hp, holder.mood, holder.nested.title, holder.nested.depth));
+        Assert.Same(template.Root.Transform.GetChild(0), holder.anchor);
+        Assert.Same(holder.partner!.partner, holder);
+        Assert.Same(holder.anchor!.SceneObject, holder.route[0].marker);
+        Assert.Null(holder.outside); // a file cannot hold a reference out of itself
+        Assert.Equal("hello", holder.note!.Text);
+        Assert.Same(holder.track, holder.track!.next);
+        Assert.Equal(9, holder.anchor.SceneObject.Layer);
+        Assert.Null(holder.scriptTable);
+        Assert.Empty(Holder.Journal);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void InstancesAreDeepCopiesThatComeToLifeInsideTheCall()
+    {
+        var outsider = new SceneObject("Outsider");
+        var template = LoadHero(outsider);
+        var parent = new SceneObject("Parent");
+        var copy = template.Instantiate(parent.Transform)!;
+        Assert.Equal(["Hero.Created hp=42", "Hero.Enabled", "Weapon.Created hp=10", "Weapon.Enabled"], Holder.Journal);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.LocalPosition);
+
+        var original = template.GetComponent<Holder>()!;
+        var holder = copy.GetComponent<Holder>()!;
+        var weapon = copy.Transform.GetChild(0)!;
+        Assert.Same(weapon, holder.anchor);
+        Assert.Same(weapon.SceneObject.GetComponent<Holder>(), holder.partner);
+        Assert.Same(holder, holder.partner!.partner);
+        Assert.Same(weapon.SceneObject, holder.route[0].marker);
+        Assert.Same(original.note, holder.note);
+        Assert.NotSame(original.route, holder.route);
+        Assert.NotSame(original.costs, holder.costs);
+        Assert.Equal([3, 4], holder.costs);
+        Assert.NotSame(original.nested, holder.nested);
+        Assert.NotSame(original.track, holder.track);
+        Assert.Same(holder.track, holder.track!.next);
+
+        holder.onHit.Invoke();
+        Assert.Equal(1, holder.partner.hits);
+        Assert.Equal(0, original.partner!.hits);
+
+        Host.RunFrames(1);
+        Assert.Contains("Hero.Started", Holder.Journal);
+        Assert.DoesNotContain(Holder.Journal, j => j.StartsWith("Hero.", StringComparison.Ordinal) && Holder.Journal.Count(x => x == j) > 1);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void CopyingALiveObjectLeavesItsRunTimeStateBehind()
+    {
+        var outsider = new SceneObject("Outsider");
+        var live = SceneFixture.Hero(outsider);
+        SceneObject.BringToLife(live);
+        live.Transform.LocalPosition = new System.Numerics.Vector3(7, 0, 0);
+        Holder.Journal.Clear();
+        var holder = Instantiation.Instantiate(live.GetComponent<Holder>()!)!;
+        Assert.NotSame(live.GetComponent<Holder>(), holder);
+        Assert.Null(holder.scriptTable);
+        Assert.Equal(42, holder.hp);
+        Assert.Same(holder.SceneObject.Transform.GetChild(0), holder.anchor);
+        Assert.Same(outsider, holder.outside);
+        Assert.Equal(new System.Numerics.Vector3(7, 0, 0), holder.Transform.Position);
+        Assert.Equal("Hero.Created hp=42", Holder.Journal[0]);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void ACrossBundleReferenceResolvesOnlyOnceItsBundleIsOpen()
+    {
+        var template = """{"objects":[{"name":"N","components":[{"type":"Holder","fields":{"note":{"$asset":"assets/notes/far.txt"}}}]}]}""";
+        var first = Bundle("early", new BundleEntryData("assets/a/n.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(template)));
+        Assert.Null(first.LoadAsset<Template>("n")!.GetComponent<Holder>()!.note);
+        Assert.Contains(Host.Warnings, w => w.Contains("assets/notes/far.txt"));
+        first.Unload(true);
+        Bundle("far", new BundleEntryData("assets/notes/far.txt", AssetKind.Text, "far"u8.ToArray()));
+        var second = Bundle("late", new BundleEntryData("assets/a/n.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(template)));
+        Assert.Equal("far", second.LoadAsset<Template>("n")!.GetComponent<Holder>()!.note!.Text);
+    }
+
+    [Theory]
+    [InlineData("""{"objects":[]}""", "objects")]
+    [InlineData("""{"objects":[{"name":"a"},{"name":"b"}]}""", "objects")]
+    [InlineData("""{"objects":[{"components":[{"type":"System.IO.File"}]}]}""", "objects[0].components[0].type")]
+    [InlineData("""{"objects":[{"components":[{"type":"Varnik.Engine.Transform"}]}]}""", "objects[0].components[0].type")]
+    [InlineData("""{"objects":[{"components":[{"type":"Holder","fields":{"partner":{"$ref":77}}}]}]}""", "objects[0].components[0].fields.partner")]
+    [InlineData("""{"objects":[{"id":1,"components":[{"type":"Holder","fields":{"partner":{"$ref":1}}}]}]}""", "objects[0].components[0].fields.partner")]
+    [InlineData("""{"objects":[{"layer":40}]}""", "objects[0].layer")]
+    [InlineData("""{"objects":[{"children":[{"id":3},{"id":3}]}]}""", "objects[0].children[1].id")]
+    [InlineData("""{"objects":[{"components":[{"type":"Holder","fields":{"costs":[1,"x"]}}]}]}""", "objects[0].components[0].fields.costs[1]")]
+    public void ADamagedTemplateGivesOneErrorNamingTheFileAndField(string json, string field)
+    {
+        var bundle = Bundle("damaged", new BundleEntryData("assets/bad/t.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(json)));
+        Assert.Null(bundle.LoadAsset("t"));
+        var error = Assert.Single(Host.Errors);
+        Assert.StartsWith("damaged:assets/bad/t.prefab: ", error);
+        Assert.Contains(field, error);
+    }
+}
