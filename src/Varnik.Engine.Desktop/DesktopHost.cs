@@ -17,14 +17,11 @@ public sealed class DesktopHost : Host
     private volatile bool stopping;
 
     private DesktopHost(SdlWindow window, InputState input)
-        : base(new SystemTimeSource(), AppPaths.PersistentDataPath)
+        : base(new SystemTimeSource())
     {
         this.window = window;
         Input = input;
         events = new SdlEvents(window, input);
-        Application.ContentPath = AppPaths.ContentPath;
-        Application.TemporaryCachePath = AppPaths.TemporaryCachePath;
-        Application.Version = Device.AppVersion;
         Clipboard.Backend = SdlClipboard.Backend;
         Loop.Add(FramePhase.Input, "window input", input.BeginFrame);
         Loop.Add(FramePhase.Drawing, "clear screen", ClearScreen);
@@ -96,16 +93,6 @@ public sealed class DesktopHost : Host
             Gl.ReadPixels(0, 0, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
         return pixels;
     }
-
-    protected internal override void OpenLink(string url) => LinkOpener.TryOpen(url);
-
-    internal override void Log(LogSeverity severity, string message) =>
-        Engine.Log.Write(severity switch
-        {
-            LogSeverity.Error => LogLevel.Error,
-            LogSeverity.Warning => LogLevel.Warning,
-            _ => LogLevel.Info,
-        }, message);
 
     protected override void OnDisposed()
     {

@@ -3,29 +3,29 @@ namespace Varnik.Engine;
 /// <summary>
 /// Where the client keeps things. The persistent data directory holds preferences, the log, downloads
 /// and anything the game writes; it is a setting, by default "varnik" in the user's data folder.
-/// While a host runs, its application state decides (a headless host has a fresh one per test).
+/// Hosts set it (a headless host a fresh one per test); the application state reads it from here.
 /// </summary>
 public static class AppPaths
 {
     private static string? persistentDataPath;
     private static string? contentPath;
 
-    /// <summary>The persistent data directory, without a trailing separator. Made on first use.</summary>
+    /// <summary>The persistent data directory, without a trailing separator. Made on first use; null or empty restores the default.</summary>
     public static string PersistentDataPath
     {
         get
         {
-            var path = Hosting.Host.CurrentOrNull?.Application.PersistentDataPath ?? (persistentDataPath ??= DefaultDataPath());
+            var path = persistentDataPath ??= DefaultDataPath();
             TryCreate(path);
             return path;
         }
         set => persistentDataPath = string.IsNullOrWhiteSpace(value) ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(value));
     }
 
-    /// <summary>The folder of packaged content the client was started with (read only); else the host's; else "content" beside the program.</summary>
+    /// <summary>The folder of packaged content the client was started with (read only); by default "content" beside the program.</summary>
     public static string ContentPath
     {
-        get => contentPath ?? Hosting.Host.CurrentOrNull?.Application.ContentPath ?? Path.Combine(AppContext.BaseDirectory, "content");
+        get => contentPath ?? Path.Combine(AppContext.BaseDirectory, "content");
         set => contentPath = string.IsNullOrWhiteSpace(value) ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(value));
     }
 

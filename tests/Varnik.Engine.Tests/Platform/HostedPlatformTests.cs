@@ -21,12 +21,22 @@ public sealed class HostedPlatformTests : EngineTest
     [Fact]
     public void A_routine_waits_for_a_web_request_and_resumes_once_it_is_done()
     {
-        using var dir = new TempDir();
-        File.WriteAllText(dir.File("a.txt"), "hello");
         var fetcher = new SceneObject("f").AddComponent<Fetcher>();
-        fetcher.StartRoutine(fetcher.Fetch("file://" + dir.File("a.txt")));
-        Assert.True(Host.RunUntil(() => fetcher.FrameDone >= 0, 300));
-        Assert.Equal("hello", fetcher.Request!.Text);
+        var slow = new LoopbackServer((_, _) =>
+        {
+            Thread.Sleep(300);
+            return (200, "hello"u8.ToArray());
+        });
+        using (slow)
+        {
+            fetcher.StartRoutine(fetcher.Fetch(slow.Url));
+            Host.RunFrames(3);
+            Assert.Equal(-1, fetcher.FrameDone);
+            Assert.True(fetcher.Request!.Wait(5000));
+            Host.RunFrames(1);
+        }
+        Assert.True(fetcher.FrameDone > 3);
+        Assert.Equal("hello", fetcher.Request.Text);
         AssertNoErrors();
     }
 
