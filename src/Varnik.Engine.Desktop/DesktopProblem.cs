@@ -23,7 +23,7 @@ public sealed class DesktopProblem(string line) : Exception(line)
     internal static DesktopProblem FromWindowError(string sdlError)
     {
         if (sdlError.Contains("GL", StringComparison.OrdinalIgnoreCase) || sdlError.Contains("library", StringComparison.OrdinalIgnoreCase))
-            return new($"OpenGL could not be loaded ({sdlError}); install libgl1, libegl1 and libgl1-mesa-dri");
+            return new($"OpenGL could not be loaded ({sdlError}); install libgl1, libegl1 and libgl1-mesa-dri, or try SDL_VIDEO_FORCE_EGL=0");
         return new($"cannot create the window ({sdlError})");
     }
 

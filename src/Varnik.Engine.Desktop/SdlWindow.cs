@@ -35,6 +35,10 @@ public sealed unsafe class SdlWindow : IDisposable
             // The engine makes finger 0 of the left button itself, and real touches are not mice.
             SDL_SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
             SDL_SetHint("SDL_MOUSE_TOUCH_EVENTS", "0");
+            // EGL, also on X11: without a working driver it fails with an error we can report, where
+            // GLX lets the X server's error end the process. SDL_VIDEO_FORCE_EGL=0 in the environment
+            // still chooses GLX.
+            SDL_SetHint("SDL_VIDEO_FORCE_EGL", "1");
             if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
                 throw DesktopProblem.FromVideoError(SDL_GetError() ?? "");
         }

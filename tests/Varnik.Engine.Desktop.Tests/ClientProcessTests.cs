@@ -26,6 +26,18 @@ public sealed class ClientProcessTests : IDisposable
     }
 
     [Theory]
+    [InlineData("SDL_EGL_LIBRARY", "/no/such/libEGL.so.1")]
+    [InlineData("LIBGL_DRIVERS_PATH", "/no/such/dri")]
+    public void Without_a_usable_OpenGL_it_says_what_to_install_in_one_line_and_fails(string variable, string value)
+    {
+        var (code, _, stderr) = Run(["--data", data], environment: (variable, value));
+        Assert.NotEqual(0, code);
+        // The system's GL may warn on its own first; ours is the one line that says what to do.
+        var ours = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("varnik:", StringComparison.Ordinal)).ToArray();
+        Assert.Contains("install libgl1, libegl1 and libgl1-mesa-dri", Assert.Single(ours));
+    }
+
+    [Theory]
     [InlineData("--size", "12x", "--size takes WIDTHxHEIGHT")]
     [InlineData("--size", "0x100", "--size takes WIDTHxHEIGHT")]
     [InlineData("--content", "/no/such/folder", "there is no folder /no/such/folder")]
@@ -73,21 +85,27 @@ public sealed class ClientProcessTests : IDisposable
         return new StreamReader(stream).ReadToEnd();
     }
 
-    private static (int Code, string Stdout, string Stderr) Run(string[] args, bool display = true)
+    private static (int Code, string Stdout, string Stderr) Run(string[] args, bool display = true, (string Name, string Value)? environment = null)
     {
-        using var process = Start(args, display);
+        using var process = Start(args, display, environment);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(30000));
+        if (!process.WaitForExit(30000))
+        {
+            process.Kill();
+            Assert.Fail("the client did not end by itself");
+        }
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static Process Start(string[] args, bool display)
+    private static Process Start(string[] args, bool display, (string Name, string Value)? environment = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(ClientPath());
         foreach (var a in args)
             start.ArgumentList.Add(a);
+        if (environment is { } set)
+            start.Environment[set.Name] = set.Value;
         if (!display)
         {
             start.Environment.Remove("DISPLAY");
