@@ -24,6 +24,7 @@ public sealed class DesktopHost : Host
         events = new SdlEvents(window, input);
         Clipboard.Backend = SdlClipboard.Backend;
         Loop.Add(FramePhase.Input, "window input", input.BeginFrame);
+        window.KeepScreenOn = Application.KeepScreenOn;
         Loop.Add(FramePhase.Drawing, "clear screen", ClearScreen);
         UpdateScreen();
     }
@@ -78,6 +79,8 @@ public sealed class DesktopHost : Host
             UpdateScreen();
         if (!RunFrame())
             return false;
+        if (window.KeepScreenOn != Application.KeepScreenOn)
+            window.KeepScreenOn = Application.KeepScreenOn;
         if (IsDrawable)
             window.Present();
         return true;

@@ -8,7 +8,9 @@ public sealed class DesktopProblem(string line) : Exception(line)
 
     /// <summary>SDL's native library itself is missing or does not load.</summary>
     internal static DesktopProblem NoSdl(Exception e) =>
-        new($"the SDL3 library could not be loaded ({e.Message}); reinstall the client, or install libc6 and the X11 or Wayland client libraries");
+        new($"the SDL3 library could not be loaded ({FirstLine(e.Message)}); reinstall the client, or install libc6 and the X11 or Wayland client libraries");
+
+    private static string FirstLine(string text) => text.Split('\n', 2)[0].Trim().TrimEnd('.', ':');
 
     /// <summary>Reads SDL's error after a failed start of video.</summary>
     internal static DesktopProblem FromVideoError(string sdlError)

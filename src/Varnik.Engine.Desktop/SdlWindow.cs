@@ -117,6 +117,19 @@ public sealed unsafe class SdlWindow : IDisposable
 
     public bool HasFocus => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_INPUT_FOCUS) != 0;
 
+    /// <summary>Whether the screen saver and display sleep are held off while the window is open.</summary>
+    public bool KeepScreenOn
+    {
+        get => !SDL_ScreenSaverEnabled();
+        set
+        {
+            if (value)
+                SDL_DisableScreenSaver();
+            else
+                SDL_EnableScreenSaver();
+        }
+    }
+
     public void SetTitle(string title) => SDL_SetWindowTitle(window, title);
 
     public void Present() => SDL_GL_SwapWindow(window);

@@ -95,6 +95,17 @@ public sealed unsafe class WindowTests : IDisposable
     }
 
     [Fact]
+    public void Keep_screen_on_holds_off_the_screen_saver()
+    {
+        Application.KeepScreenOn = true;
+        Assert.True(host.Step());
+        Assert.False(SDL_ScreenSaverEnabled());
+        Application.KeepScreenOn = false;
+        Assert.True(host.Step());
+        Assert.True(SDL_ScreenSaverEnabled());
+    }
+
+    [Fact]
     public void The_clipboard_is_the_systems()
     {
         Clipboard.Text = "剪贴板 text";
