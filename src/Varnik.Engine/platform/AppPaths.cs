@@ -9,6 +9,7 @@ public static class AppPaths
 {
     private static string? persistentDataPath;
     private static string? contentPath;
+    private static string? madePath;
 
     /// <summary>The persistent data directory, without a trailing separator. Made on first use; null or empty restores the default.</summary>
     public static string PersistentDataPath
@@ -16,7 +17,8 @@ public static class AppPaths
         get
         {
             var path = persistentDataPath ??= DefaultDataPath();
-            TryCreate(path);
+            if (madePath != path && TryCreate(path))
+                madePath = path;
             return path;
         }
         set => persistentDataPath = string.IsNullOrWhiteSpace(value) ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(value));
@@ -49,15 +51,17 @@ public static class AppPaths
         return Path.Combine(root, "varnik");
     }
 
-    private static void TryCreate(string path)
+    private static bool TryCreate(string path)
     {
         try
         {
             Directory.CreateDirectory(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Reported by whoever then fails to write there, with the file's name.
+            return false;
         }
     }
 }
