@@ -4,7 +4,7 @@ namespace Varnik.Engine.Content;
 /// An open bundle file. Opening checks the whole table; a damaged or missing file gives none and
 /// one logged error. Assets load once per bundle and are the same object on every later load.
 /// </summary>
-public sealed partial class AssetBundle : Asset
+public sealed partial class AssetBundle : EngineObject
 {
     private static readonly List<AssetBundle> Open = new();
     private static readonly Lock OpenGate = new();

@@ -44,6 +44,8 @@ public class TemplateTests : EngineTest
         Assert.Equal("hello", holder.note!.Text);
         Assert.Same(holder.track, holder.track!.next);
         Assert.Equal(9, holder.anchor.SceneObject.Layer);
+        Assert.Equal((holder.anchor, 2f), (holder.mount.point, holder.mount.weight));
+        Assert.Same(template.Root.Transform, holder.mounts[0].point);
         Assert.Null(holder.scriptTable);
         Assert.Empty(Holder.Journal);
         AssertNoErrors();
@@ -67,6 +69,8 @@ public class TemplateTests : EngineTest
         Assert.Same(weapon.SceneObject.GetComponent<Holder>(), holder.partner);
         Assert.Same(holder, holder.partner!.partner);
         Assert.Same(weapon.SceneObject, holder.route[0].marker);
+        Assert.Same(weapon, holder.mount.point);
+        Assert.Same(copy.Transform, holder.mounts[0].point);
         Assert.Same(original.note, holder.note);
         Assert.NotSame(original.route, holder.route);
         Assert.NotSame(original.costs, holder.costs);
