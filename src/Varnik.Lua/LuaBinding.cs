@@ -1,11 +1,13 @@
+using Varnik.Engine;
+
 namespace Varnik.Lua;
 
-/// <summary>Settings of the class binder shared by every state.</summary>
-public static class LuaBinding
+/// <summary>What the binder asks of the objects it binds.</summary>
+internal static class LuaBinding
 {
     /// <summary>
-    /// True for an object that is gone though still referenced (a destroyed engine object):
-    /// any member used on it is a Lua error.
+    /// A destroyed engine object stays reachable through old references but is none: any
+    /// member used on it from Lua is an error that names the member.
     /// </summary>
-    public static Func<object, bool> IsDestroyed { get; set; } = _ => false;
+    public static bool IsDestroyed(object o) => o is EngineObject { IsDestroyed: true };
 }

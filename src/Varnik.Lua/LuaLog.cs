@@ -1,12 +1,11 @@
+using Varnik.Engine;
+
 namespace Varnik.Lua;
 
-/// <summary>
-/// Where the runtime reports misses and errors it does not throw. The game routes these to its
-/// logger; until then they go to standard error.
-/// </summary>
-public static class LuaLog
+/// <summary>The runtime's own reports (misses, errors of listeners and routines), into the engine's log.</summary>
+internal static class LuaLog
 {
-    public static Action<string> Warning { get; set; } = m => Console.Error.WriteLine("[lua] warning: " + m);
+    public static void Warning(string message) => Log.Warning(message);
 
-    public static Action<string> Error { get; set; } = m => Console.Error.WriteLine("[lua] error: " + m);
+    public static void Error(string message) => Log.Error(message);
 }

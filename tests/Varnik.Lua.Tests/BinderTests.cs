@@ -10,7 +10,6 @@ public sealed class BinderTests : IDisposable
     {
         foreach (var t in new[] { typeof(Counter), typeof(Derived), typeof(Color), typeof(Outer), typeof(Manager) })
             lua.Register(t);
-        LuaBinding.IsDestroyed = o => o is Counter { Destroyed: true };
     }
 
     public void Dispose() => lua.Dispose();
@@ -130,8 +129,8 @@ public sealed class BinderTests : IDisposable
     [InlineData("c.Add(1, 2)", "Fixture.Space.Counter.Add: bad self")]
     [InlineData("c:Throw('why not')", "Fixture.Space.Counter.Throw: InvalidOperationException: why not")]
     [InlineData("c:Pick({})", "Fixture.Space.Counter.Pick: no overload")]
-    [InlineData("c.Destroyed = true; c:Add(1, 2)", "Fixture.Space.Counter.Add: the object has been destroyed")]
-    [InlineData("c.Destroyed = true; return c.Value", "Fixture.Space.Counter.Value: the object has been destroyed")]
+    [InlineData("c:Destroy(); c:Add(1, 2)", "Fixture.Space.Counter.Add: the object has been destroyed")]
+    [InlineData("c:Destroy(); return c.Value", "Fixture.Space.Counter.Value: the object has been destroyed")]
     public void MistakesAreLuaErrorsThatNameTheMember(string code, string expected)
     {
         var e = Assert.Throws<LuaException>(() => lua.DoString("local c = Fixture.Space.Counter()\n" + code, "Scripts/mistake"));

@@ -6,11 +6,11 @@ namespace Fixture.Space
         Green = 5,
     }
 
-    public class Counter
+    public class Counter : Varnik.Engine.EngineObject
     {
         public int Value;
 
-        public bool Destroyed;
+        public void Destroy() => DestroyNow(this);
 
         public Color Tint { get; set; } = Color.Green;
 

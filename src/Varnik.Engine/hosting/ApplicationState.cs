@@ -1,20 +1,12 @@
-using System.Reflection;
-
 namespace Varnik.Engine.Hosting;
 
 /// <summary>A host's application facts and settings. The client sets the paths from its options.</summary>
 public sealed class ApplicationState
 {
     private readonly Host _host;
-    private string? _deviceId;
     private int _qualityLevel;
 
-    internal ApplicationState(Host host, string persistentDataPath)
-    {
-        _host = host;
-        PersistentDataPath = persistentDataPath;
-        Version = typeof(ApplicationState).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
-    }
+    internal ApplicationState(Host host) => _host = host;
 
     /// <summary>Always true: there is no edit mode.</summary>
     public bool IsPlaying => true;
@@ -42,16 +34,28 @@ public sealed class ApplicationState
 
     public event Action<int>? QualityChanged;
 
-    /// <summary>Writable per-user data: preferences, downloads, logs.</summary>
-    public string PersistentDataPath { get; set; }
+    /// <summary>Writable per-user data: preferences, downloads, logs (a setting of the client).</summary>
+    public string PersistentDataPath
+    {
+        get => AppPaths.PersistentDataPath;
+        set => AppPaths.PersistentDataPath = value;
+    }
 
     /// <summary>The packaged content (bundles, catalogues) the client loads from.</summary>
-    public string ContentPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public string ContentPath
+    {
+        get => AppPaths.ContentPath;
+        set => AppPaths.ContentPath = value;
+    }
 
-    public string TemporaryCachePath { get; set; } = Path.Combine(Path.GetTempPath(), "varnik-cache");
+    public string TemporaryCachePath => AppPaths.TemporaryCachePath;
 
     /// <summary>The application's version text.</summary>
-    public string Version { get; set; }
+    public string Version
+    {
+        get => Device.AppVersion;
+        set => Device.AppVersion = value;
+    }
 
     /// <summary>Keep the display from dimming while the game runs (the desktop host passes it to the window).</summary>
     public bool KeepScreenOn { get; set; }
@@ -68,9 +72,9 @@ public sealed class ApplicationState
     }
 
     /// <summary>A stable id of this installation, made once and kept in the persistent data directory.</summary>
-    public string DeviceId => _deviceId ??= DeviceIdentity.LoadOrCreate(PersistentDataPath);
+    public string DeviceId => Device.Id;
 
-    /// <summary>Opens a web link outside the game (the desktop host hands http and https links to the system).</summary>
+    /// <summary>Opens a web or mail link outside the game; the headless host only records it.</summary>
     public void OpenLink(string url) => _host.OpenLink(url);
 
     /// <summary>Asks the host to end after the current frame: quit notices first, then destruction.</summary>

@@ -2,8 +2,9 @@ namespace Varnik.Engine.Hosting;
 
 /// <summary>
 /// A host without window or GL whose clock moves exactly one frame per step, so a test runs any
-/// number of game seconds at once. Input comes from <see cref="InputHook"/>; errors and warnings
-/// the engine logs are kept for the test to check.
+/// number of game seconds at once. Input comes from <see cref="InputHook"/>; the persistent data
+/// directory is a fresh temporary one, removed on disposal; errors and warnings of the scene layer
+/// are kept for the test to check (they also go to the log). Links are recorded, never opened.
 /// </summary>
 public sealed class HeadlessHost : Host
 {
@@ -24,7 +25,6 @@ public sealed class HeadlessHost : Host
         _time = time;
         _dataPath = dataPath;
         FrameSeconds = frameSeconds;
-        Application.TemporaryCachePath = Path.Combine(dataPath, "cache");
         Loop.Add(FramePhase.Input, "injected input", () => InputHook?.Invoke());
     }
 
@@ -36,9 +36,6 @@ public sealed class HeadlessHost : Host
 
     /// <summary>Links the game asked to open.</summary>
     public List<string> OpenedLinks { get; } = new();
-
-    /// <summary>Echo engine reports to the console as well (off: tests read <see cref="Errors"/>).</summary>
-    public bool EchoLog { get; set; }
 
     public IReadOnlyList<string> Errors
     {
@@ -89,24 +86,25 @@ public sealed class HeadlessHost : Host
     protected internal override void OpenLink(string url)
     {
         OpenedLinks.Add(url);
-        base.OpenLink(url);
+        Varnik.Engine.Log.Info($"Open link (not opened by the headless host): {url}");
     }
 
-    internal override void Log(LogSeverity severity, string message)
+    internal override void Report(LogLevel level, string message)
     {
         lock (_gate)
         {
-            if (severity == LogSeverity.Error)
+            if (level == LogLevel.Error)
                 _errors.Add(message);
-            else if (severity == LogSeverity.Warning)
+            else if (level == LogLevel.Warning)
                 _warnings.Add(message);
         }
-        if (EchoLog)
-            base.Log(severity, message);
+        base.Report(level, message);
     }
 
     protected override void OnDisposed()
     {
+        if (AppPaths.PersistentDataPath == _dataPath)
+            AppPaths.PersistentDataPath = null!;
         try
         {
             if (Directory.Exists(_dataPath))

@@ -54,6 +54,31 @@ public abstract partial class Host
         return !IsShutDown;
     }
 
+    /// <summary>
+    /// Runs frames at <see cref="FrameClock.TargetFrameRate"/> until the host shuts down or
+    /// <paramref name="keepRunning"/> says no (checked before each frame). A host that falls far
+    /// behind starts counting afresh rather than racing to catch up.
+    /// </summary>
+    public void RunPaced(Func<bool>? keepRunning = null)
+    {
+        var source = Clock.Source;
+        var next = source.Now;
+        while (keepRunning?.Invoke() ?? true)
+        {
+            if (!RunFrame())
+                return;
+            var rate = Clock.TargetFrameRate;
+            if (rate <= 0)
+                continue;
+            next += 1.0 / rate;
+            var now = source.Now;
+            if (next < now - 0.25)
+                next = now;
+            if (next > now)
+                Thread.Sleep(TimeSpan.FromSeconds(next - now));
+        }
+    }
+
     /// <summary>Runs before the clocks are read: a stepped host advances its time here.</summary>
     protected virtual void BeforeFrame()
     {

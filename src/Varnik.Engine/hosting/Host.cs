@@ -9,14 +9,17 @@ public abstract partial class Host : IDisposable
     private static Host? s_current;
     private bool _quitRequested;
 
-    protected Host(ITimeSource time, string persistentDataPath)
+    /// <param name="persistentDataPath">Where the game keeps its data; null keeps the current setting.</param>
+    protected Host(ITimeSource time, string? persistentDataPath = null)
     {
         if (Interlocked.CompareExchange(ref s_current, this, null) is { } other)
             throw new InvalidOperationException($"An engine host ({other.GetType().Name}) is already running; dispose it first.");
         Clock = new FrameClock(time);
         Loop = new FrameLoop();
         Dispatcher = new MainThreadDispatcher(Environment.CurrentManagedThreadId);
-        Application = new ApplicationState(this, persistentDataPath);
+        if (persistentDataPath is not null)
+            AppPaths.PersistentDataPath = persistentDataPath;
+        Application = new ApplicationState(this);
         World = new World(this);
     }
 
@@ -53,10 +56,11 @@ public abstract partial class Host : IDisposable
         Application.IsQuitting = true;
     }
 
-    /// <summary>Where <see cref="ApplicationState.OpenLink"/> goes; this host only logs the link.</summary>
-    protected internal virtual void OpenLink(string url) => Log(LogSeverity.Info, $"Open link: {url}");
+    /// <summary>Where <see cref="ApplicationState.OpenLink"/> goes: the system's opener, for web and mail links only.</summary>
+    protected internal virtual void OpenLink(string url) => Device.OpenUrl(url);
 
-    internal virtual void Log(LogSeverity severity, string message) => ConsoleLog.Write(severity, message);
+    /// <summary>The engine's own reports pass here on their way to the log.</summary>
+    internal virtual void Report(LogLevel level, string message) => Varnik.Engine.Log.Write(level, message);
 
     /// <summary>Quit notices to every running component, then every object destroyed with its hooks.</summary>
     private void ShutDown()

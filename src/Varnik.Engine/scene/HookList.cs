@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Varnik.Engine;
 
 /// <summary>
@@ -56,7 +58,11 @@ internal sealed class HookList
         }
     }
 
-    /// <summary>The update pass, written out: this is the hot loop of every frame.</summary>
+    /// <summary>
+    /// The update pass: the hot loop of every frame. It runs in short runs through one small
+    /// method, so that the runtime soon compiles that method fully with what it learnt of the
+    /// call site; a failing hook is logged and the run goes on after it.
+    /// </summary>
     public void RunUpdates()
     {
         _passes++;
@@ -64,19 +70,35 @@ internal sealed class HookList
         {
             var items = _items;
             var end = _count;
-            for (var i = 0; i < end; i++)
-            {
-                var c = items[i];
-                if (c is null)
-                    continue;
-                try { c.CallUpdate(); }
-                catch (Exception e) { SceneLog.HookFailed(c, "OnUpdate", e); }
-            }
+            for (var start = 0; start < end; start += RunLength)
+                RunUpdateRun(items, start, Math.Min(end, start + RunLength));
         }
         finally
         {
             if (--_passes == 0 && _holes > 0)
                 Compact();
+        }
+    }
+
+    private const int RunLength = 256;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RunUpdateRun(Component?[] items, int start, int end)
+    {
+        var i = start;
+        while (i < end)
+        {
+            try
+            {
+                for (; i < end; i++)
+                    items[i]?.CallUpdate();
+            }
+            catch (Exception e)
+            {
+                if (items[i] is { } failed)
+                    SceneLog.HookFailed(failed, "OnUpdate", e);
+                i++;
+            }
         }
     }
 

@@ -25,6 +25,7 @@ public sealed class Routine
     internal int WaitFrame;
     internal double Deadline;
     internal IOperation? Operation;
+    internal Task? Task;
     internal List<Routine>? Waiters;
 }
 
@@ -34,6 +35,7 @@ internal enum WaitKind
     Frame,
     Seconds,
     Operation,
+    Task,
     Routine,
     FixedStep,
     EndOfFrame,

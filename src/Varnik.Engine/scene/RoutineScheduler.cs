@@ -31,6 +31,7 @@ internal sealed class RoutineScheduler(FrameClock clock)
             return;
         routine.IsDone = true;
         routine.Operation = null;
+        routine.Task = null;
         routine.Owner.RemoveRoutine(routine);
         var waiters = routine.Waiters;
         if (waiters is null)
@@ -60,6 +61,7 @@ internal sealed class RoutineScheduler(FrameClock clock)
                 WaitKind.Frame => frame > r.WaitFrame,
                 WaitKind.Seconds => frame > r.WaitFrame && time >= r.Deadline,
                 WaitKind.Operation => r.Operation is null || r.Operation.IsDone,
+                WaitKind.Task => r.Task is null || r.Task.IsCompleted,
                 _ => true,
             };
             if (due)
@@ -128,6 +130,7 @@ internal sealed class RoutineScheduler(FrameClock clock)
     private void Park(Routine routine, object? wait)
     {
         routine.Operation = null;
+        routine.Task = null;
         routine.WaitFrame = clock.FrameCount;
         switch (wait)
         {
@@ -154,6 +157,11 @@ internal sealed class RoutineScheduler(FrameClock clock)
             case IOperation operation:
                 routine.Kind = WaitKind.Operation;
                 routine.Operation = operation;
+                _waiting.Add(routine);
+                break;
+            case Task task:
+                routine.Kind = WaitKind.Task;
+                routine.Task = task;
                 _waiting.Add(routine);
                 break;
             default:

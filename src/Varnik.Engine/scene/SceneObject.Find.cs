@@ -29,10 +29,10 @@ public sealed partial class SceneObject
         return null;
     }
 
-    /// <summary>By type name through <see cref="TypeRegistry"/>; null (logged) for an unknown name.</summary>
+    /// <summary>By component type name through <see cref="TypeRegistry"/>; null (logged) for an unknown name.</summary>
     public Component? GetComponent(string typeName)
     {
-        var type = TypeRegistry.Find(typeName);
+        var type = TypeRegistry.FindComponentType(typeName);
         if (type is null)
         {
             SceneLog.Warning($"No type \"{typeName}\", at object \"{Name}\".");
@@ -62,7 +62,7 @@ public sealed partial class SceneObject
 
     public Component? GetComponentInChildren(string typeName, bool includeInactive = false)
     {
-        var type = TypeRegistry.Find(typeName);
+        var type = TypeRegistry.FindComponentType(typeName);
         if (type is not null)
             return GetComponentInChildren(type, includeInactive);
         SceneLog.Warning($"No type \"{typeName}\", at object \"{Name}\".");

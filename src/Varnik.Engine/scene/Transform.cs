@@ -9,6 +9,11 @@ namespace Varnik.Engine;
 /// </summary>
 public sealed partial class Transform : Component
 {
+    // Every object has exactly one, made with it.
+    internal Transform()
+    {
+    }
+
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -58,6 +63,19 @@ public sealed partial class Transform : Component
     public Matrix4x4 LocalToWorldMatrix
     {
         get { Clean(); return _localToWorld; }
+    }
+
+    /// <summary>World rotation as Euler degrees (applied z, x, y), each read back in [0, 360).</summary>
+    public Vector3 EulerAngles
+    {
+        get => Rotation.ToEuler();
+        set => Rotation = Quat.Euler(value);
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => _localRotation.ToEuler();
+        set => LocalRotation = Quat.Euler(value);
     }
 
     public Vector3 Forward
@@ -124,29 +142,8 @@ public sealed partial class Transform : Component
 
     public void LookAt(Vector3 target, Vector3 up) => Rotation = LookRotation(target - Position, up, Rotation);
 
-    private static Quaternion LookRotation(Vector3 forward, Vector3 up, Quaternion unchanged)
-    {
-        if (forward.LengthSquared() < 1e-10f)
-            return unchanged;
-        var f = Vector3.Normalize(forward);
-        var right = Vector3.Cross(up, f);
-        if (right.LengthSquared() < 1e-10f)
-        {
-            // Looking along up: keep the current right-hand axis as far as it is at right angles.
-            var current = Vector3.Transform(Vector3.UnitX, unchanged);
-            right = current - Vector3.Dot(current, f) * f;
-            if (right.LengthSquared() < 1e-10f)
-                right = Vector3.Cross(f, MathF.Abs(f.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX);
-        }
-        right = Vector3.Normalize(right);
-        var u = Vector3.Cross(f, right);
-        var basis = new Matrix4x4(
-            right.X, right.Y, right.Z, 0,
-            u.X, u.Y, u.Z, 0,
-            f.X, f.Y, f.Z, 0,
-            0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
-    }
+    private static Quaternion LookRotation(Vector3 forward, Vector3 up, Quaternion unchanged) =>
+        Quat.TryLookRotation(forward, up, out var rotation) ? rotation : unchanged;
 
     private void Invalidate()
     {

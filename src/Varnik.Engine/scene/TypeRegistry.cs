@@ -5,14 +5,16 @@ namespace Varnik.Engine;
 
 /// <summary>
 /// Types by name, for content and scripts that name component types as text. Registered
-/// assemblies are searched first, in order of registration, then every loaded assembly. A full
-/// name matches before a bare one.
+/// assemblies are searched first, in order of registration (the engine's own comes first), then
+/// every other loaded assembly. A full name matches before a bare one, and among bare names an
+/// engine object type (component, asset) before any other type.
 /// </summary>
 public static class TypeRegistry
 {
     private static readonly Lock s_gate = new();
-    private static readonly List<Assembly> s_registered = new();
+    private static readonly List<Assembly> s_registered = [typeof(EngineObject).Assembly];
     private static readonly ConcurrentDictionary<string, Type?> s_cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Type?> s_componentCache = new(StringComparer.Ordinal);
 
     static TypeRegistry() => AppDomain.CurrentDomain.AssemblyLoad += (_, _) => ForgetMisses();
 
@@ -25,6 +27,7 @@ public static class TypeRegistry
             s_registered.Add(assembly);
         }
         s_cache.Clear();
+        s_componentCache.Clear();
     }
 
     /// <summary>The type named <paramref name="name"/> (full or bare), or null.</summary>
@@ -32,10 +35,18 @@ public static class TypeRegistry
     {
         if (string.IsNullOrEmpty(name))
             return null;
-        return s_cache.GetOrAdd(name, Search);
+        return s_cache.GetOrAdd(name, static n => Search(n, typeof(EngineObject)) ?? Search(n, typeof(object)));
     }
 
-    private static Type? Search(string name)
+    /// <summary>The component type named <paramref name="name"/> (full or bare), or null.</summary>
+    public static Type? FindComponentType(string name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return null;
+        return s_componentCache.GetOrAdd(name, static n => Search(n, typeof(Component)));
+    }
+
+    private static Type? Search(string name, Type kind)
     {
         Assembly[] order;
         lock (s_gate)
@@ -43,14 +54,14 @@ public static class TypeRegistry
         foreach (var assembly in order)
         {
             var full = assembly.GetType(name, throwOnError: false);
-            if (full is not null)
+            if (full is not null && kind.IsAssignableFrom(full))
                 return full;
         }
         foreach (var assembly in order)
         {
             foreach (var type in TypesOf(assembly))
             {
-                if (type.Name == name && !type.IsNested)
+                if (type.Name == name && !type.IsNested && kind.IsAssignableFrom(type))
                     return type;
             }
         }
@@ -71,10 +82,13 @@ public static class TypeRegistry
 
     private static void ForgetMisses()
     {
-        foreach (var entry in s_cache)
+        foreach (var cache in new[] { s_cache, s_componentCache })
         {
-            if (entry.Value is null)
-                s_cache.TryRemove(entry.Key, out _);
+            foreach (var entry in cache)
+            {
+                if (entry.Value is null)
+                    cache.TryRemove(entry.Key, out _);
+            }
         }
     }
 }

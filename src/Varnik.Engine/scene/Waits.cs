@@ -33,7 +33,10 @@ public sealed class WaitSeconds(float seconds)
     public float Seconds { get; } = seconds;
 }
 
-/// <summary>The shared wait objects.</summary>
+/// <summary>
+/// The shared wait objects. A routine may also yield another routine, an <see cref="IOperation"/>
+/// or a task, and resumes once that is done.
+/// </summary>
 public static class Wait
 {
     public static readonly WaitNextFrame NextFrame = new();

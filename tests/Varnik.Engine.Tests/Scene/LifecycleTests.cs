@@ -4,23 +4,301 @@ namespace Varnik.Engine.Tests.Scene;
 
 public sealed class LifecycleTests : EngineTest
 {
-    public LifecycleTests() => HookRecorder.Journal.Clear();
+    private static List<string> Journal => HookRecorder.Journal;
+
+    public LifecycleTests()
+    {
+        Journal.Clear();
+        Host.Clock.FixedDeltaTime = Host.FrameSeconds;
+    }
 
     [Fact]
     public void Hooks_run_in_order_over_a_components_life()
     {
         var obj = new SceneObject("a");
         obj.AddComponent<HookRecorder>();
-        Assert.Equal(["a.Created", "a.Enabled"], HookRecorder.Journal);
+        Assert.Equal(["a.Created", "a.Enabled"], Journal);
         Host.RunFrame();
-        Assert.Equal(["a.Created", "a.Enabled", "a.Started", "a.Fixed", "a.Update", "a.Late"], HookRecorder.Journal);
-        HookRecorder.Journal.Clear();
+        Assert.Equal(["a.Created", "a.Enabled", "a.Started", "a.Fixed", "a.Update", "a.Late"], Journal);
+        Journal.Clear();
+        Host.RunFrame();
+        Assert.DoesNotContain("a.Started", Journal);
+        Journal.Clear();
+
+        EngineObject.Destroy(obj);
         EngineObject.Destroy(obj);
         Assert.True(obj.IsAlive());
         Host.RunFrame();
         Assert.True(obj.IsNone());
-        Assert.Equal("a.Disabled", HookRecorder.Journal[^2]);
-        Assert.Equal("a.Destroyed", HookRecorder.Journal[^1]);
+        Assert.Equal(["a.Fixed", "a.Update", "a.Late", "a.Disabled", "a.Destroyed"], Journal);
         AssertNoErrors();
+    }
+
+    private sealed class FieldReader : Component
+    {
+        public int Value = 1;
+        public int SeenAtCreate = -1;
+        public int SeenAtStart = -1;
+
+        protected override void OnCreated() => SeenAtCreate = Value;
+
+        protected override void OnStarted() => SeenAtStart = Value;
+    }
+
+    [Fact]
+    public void Created_runs_before_the_caller_sets_fields_and_started_after()
+    {
+        var reader = new SceneObject("r").AddComponent<FieldReader>();
+        reader.Value = 7;
+        Host.RunFrame();
+        Assert.Equal(1, reader.SeenAtCreate);
+        Assert.Equal(7, reader.SeenAtStart);
+    }
+
+    [Fact]
+    public void An_inactive_object_gets_no_hook_until_activated_and_then_inside_the_call()
+    {
+        var obj = new SceneObject("a");
+        obj.SetActive(false);
+        obj.AddComponent<HookRecorder>();
+        Host.RunFrames(2);
+        Assert.Empty(Journal);
+
+        obj.SetActive(true);
+        Assert.Equal(["a.Created", "a.Enabled"], Journal);
+        Host.RunFrame();
+        Assert.Contains("a.Started", Journal);
+    }
+
+    [Fact]
+    public void Activity_hooks_run_for_the_subtree_only_where_activity_changes()
+    {
+        var root = new SceneObject("root");
+        var child = new SceneObject("child");
+        var off = new SceneObject("off");
+        child.Transform.SetParent(root.Transform);
+        off.Transform.SetParent(root.Transform);
+        off.SetActive(false);
+        foreach (var o in new[] { root, child, off })
+            o.AddComponent<HookRecorder>();
+        Journal.Clear();
+
+        root.SetActive(false);
+        Assert.Equal(["root.Disabled", "child.Disabled"], Journal);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        Journal.Clear();
+        root.SetActive(false);
+        Assert.Empty(Journal);
+
+        root.SetActive(true);
+        Assert.Equal(["root.Enabled", "child.Enabled"], Journal);
+        Assert.False(off.ActiveInHierarchy);
+        Journal.Clear();
+        off.SetActive(true);
+        Assert.Equal(["off.Created", "off.Enabled"], Journal);
+    }
+
+    [Fact]
+    public void A_disabled_component_waits_to_start_and_gets_no_updates()
+    {
+        var obj = new SceneObject("a");
+        var recorder = obj.AddComponent<HookRecorder>();
+        recorder.Enabled = false;
+        Host.RunFrames(2);
+        Assert.Equal(["a.Created", "a.Enabled", "a.Disabled"], Journal);
+        Journal.Clear();
+
+        recorder.Enabled = true;
+        Assert.Equal(["a.Enabled"], Journal);
+        Host.RunFrame();
+        Assert.Equal(["a.Enabled", "a.Started", "a.Fixed", "a.Update", "a.Late"], Journal);
+    }
+
+    [Fact]
+    public void A_component_made_and_parked_in_one_frame_starts_at_first_use()
+    {
+        var parking = new SceneObject("parking");
+        parking.SetActive(false);
+        var view = new SceneObject("view");
+        view.AddComponent<HookRecorder>();
+        view.Transform.SetParent(parking.Transform);
+        Host.RunFrames(2);
+        Assert.Equal(["view.Created", "view.Enabled", "view.Disabled"], Journal);
+        Journal.Clear();
+
+        view.Transform.SetParent(null);
+        Assert.Equal(["view.Enabled", "view.ParentChanged"], Journal);
+        Host.RunFrame();
+        Assert.Equal("view.Started", Journal[2]);
+    }
+
+    [Fact]
+    public void Destroying_a_component_alone_keeps_its_object_and_reads_as_none()
+    {
+        var obj = new SceneObject("a");
+        var recorder = obj.AddComponent<HookRecorder>();
+        Journal.Clear();
+        EngineObject.DestroyNow(recorder);
+        Assert.Equal(["a.Disabled", "a.Destroyed"], Journal);
+        Assert.True(recorder.IsNone());
+        Assert.Null(recorder.Alive());
+        Assert.True(obj.IsAlive());
+        Assert.Null(obj.GetComponent<HookRecorder>());
+        Assert.Same(obj, obj.Alive());
+    }
+
+    [Fact]
+    public void Destroying_a_parent_destroys_the_subtree_disabled_hooks_first()
+    {
+        var root = new SceneObject("root");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(root.Transform);
+        root.AddComponent<HookRecorder>();
+        child.AddComponent<HookRecorder>();
+        Journal.Clear();
+
+        EngineObject.DestroyNow(root);
+        Assert.Equal(["root.Disabled", "child.Disabled", "root.Destroyed", "child.Destroyed"], Journal);
+        Assert.True(child.IsNone());
+        Assert.True(child.Transform.IsNone());
+        Assert.Empty(Scenes.Active.GetRoots());
+        EngineObject.Destroy(root);
+        EngineObject.DestroyNow(null);
+    }
+
+    [Fact]
+    public void None_reads_the_same_for_null_and_destroyed()
+    {
+        SceneObject? missing = null;
+        var gone = new SceneObject("gone");
+        EngineObject.DestroyNow(gone);
+        Assert.True(missing.IsNone());
+        Assert.True(gone.IsNone());
+        Assert.False(gone.IsAlive());
+        Assert.Null(gone.Alive()?.Name);
+        Assert.Equal("gone", gone.Name);
+    }
+
+    private sealed class Thrower : Component
+    {
+        public int Updates;
+        public bool ThrowOnStart = true;
+
+        protected override void OnStarted()
+        {
+            if (ThrowOnStart)
+                throw new InvalidOperationException("start failed");
+        }
+
+        protected override void OnUpdate()
+        {
+            Updates++;
+            throw new InvalidOperationException("update failed");
+        }
+    }
+
+    [Fact]
+    public void An_exception_in_a_hook_is_logged_and_ends_only_that_call()
+    {
+        var thrower = new SceneObject("t").AddComponent<Thrower>();
+        var after = new SceneObject("b").AddComponent<HookRecorder>();
+        Host.RunFrames(3);
+        Assert.Equal(3, thrower.Updates);
+        Assert.Equal(3, Journal.Count(j => j == "b.Update"));
+        Assert.Equal(4, Host.Errors.Count);
+        Assert.Contains("start failed", Host.Errors[0]);
+        Assert.Contains("Thrower.OnUpdate on \"t\"", Host.Errors[1]);
+        Assert.True(after.IsAlive());
+    }
+
+    private sealed class Bare : Component
+    {
+    }
+
+    [Fact]
+    public void A_component_without_frame_hooks_joins_no_frame_list()
+    {
+        var obj = new SceneObject("a");
+        obj.AddComponent<Bare>();
+        obj.AddComponent<Bare>();
+        Host.RunFrame();
+        var world = Host.World;
+        Assert.Equal(0, world.Updates.Count + world.LateUpdates.Count + world.FixedSteps.Count + world.PendingStarts);
+        obj.AddComponent<HookRecorder>();
+        Host.RunFrame();
+        Assert.Equal((1, 1, 1), (world.Updates.Count, world.LateUpdates.Count, world.FixedSteps.Count));
+    }
+
+    [Fact]
+    public void Components_keep_the_order_of_adding_and_ids_are_unique()
+    {
+        var obj = new SceneObject("a");
+        var first = obj.AddComponent<Bare>();
+        var second = obj.AddComponent<HookRecorder>();
+        var third = obj.AddComponent<Bare>();
+        Assert.Equal([obj.Transform, first, second, third], obj.Components);
+        var ids = new[] { obj.InstanceId, obj.Transform.InstanceId, first.InstanceId, second.InstanceId, third.InstanceId };
+        Assert.Equal(ids.Length, ids.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_component_added_during_an_update_starts_the_next_frame()
+    {
+        var spawner = new SceneObject("s").AddComponent<Spawner>();
+        Host.RunFrame();
+        Assert.Equal(["child.Created", "child.Enabled"], Journal);
+        Host.RunFrame();
+        Assert.Equal(["child.Created", "child.Enabled", "child.Started", "child.Fixed", "child.Update", "child.Late"], Journal);
+        Assert.True(spawner.Spawned);
+    }
+
+    private sealed class Spawner : Component
+    {
+        public bool Spawned;
+
+        protected override void OnUpdate()
+        {
+            if (Spawned)
+                return;
+            Spawned = true;
+            new SceneObject("child").AddComponent<HookRecorder>();
+        }
+    }
+
+    [Fact]
+    public void Quitting_notices_come_before_any_destruction()
+    {
+        new SceneObject("a").AddComponent<HookRecorder>();
+        var b = new SceneObject("b");
+        b.AddComponent<HookRecorder>();
+        b.KeepAcrossScenes();
+        Host.RunFrame();
+        Journal.Clear();
+
+        Application.Quit();
+        Assert.True(Application.IsQuitting);
+        Assert.False(Host.RunFrame());
+        var quits = Journal.Where(j => j.EndsWith(".Quitting")).ToList();
+        Assert.Equal(2, quits.Count);
+        var lastQuit = Journal.LastIndexOf(quits[^1]);
+        var firstDisabled = Journal.FindIndex(j => j.EndsWith(".Disabled"));
+        Assert.True(lastQuit < firstDisabled);
+        Assert.Equal(2, Journal.Count(j => j.EndsWith(".Destroyed")));
+        Assert.True(b.IsNone());
+        Assert.Equal(0, Host.RunFrames(5));
+    }
+
+    [Fact]
+    public void Pause_reaches_running_components_only()
+    {
+        new SceneObject("on").AddComponent<HookRecorder>();
+        var off = new SceneObject("off");
+        off.AddComponent<HookRecorder>();
+        off.SetActive(false);
+        Journal.Clear();
+        Host.SetPaused(true);
+        Host.SetPaused(false);
+        Assert.Equal(["on.Paused=True", "on.Paused=False"], Journal);
     }
 }

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Varnik.Engine;
 using VarnikGame;
 
 namespace Varnik.Game.Tests.Net;
@@ -169,11 +170,13 @@ public class SocketClientTests
     [Fact]
     public void An_unparsable_host_gives_no_event()
     {
+        using var log = new LogCapture().Expect("ConnectServer TryParse host error:");
         using var rig = new SocketRig();
         rig.Client.ConnectServer("game.example", 5000);
         rig.Client.SendConnect();
         rig.RunFor(100);
         Assert.Empty(rig.Events);
+        Assert.Equal(2, log.Count(LogLevel.Error, "ConnectServer TryParse host error:"));
     }
 
     [Fact]

@@ -29,7 +29,7 @@ internal static class NetLog
         _ = args;
     }
 
-    public static void EngineWarning(string text) => Console.Error.WriteLine(text);
+    public static void EngineWarning(string text) => Varnik.Engine.Log.Warning(text);
 
-    public static void EngineError(string text) => Console.Error.WriteLine(text);
+    public static void EngineError(string text) => Varnik.Engine.Log.Error(text);
 }

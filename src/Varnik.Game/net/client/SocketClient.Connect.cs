@@ -30,14 +30,19 @@ public sealed partial class SocketClient
             }
         }
 
+        // Dropped before it is closed, so that its completions and the worker threads see it as gone.
         var old = client;
+        var oldStream = outStream;
+        client = null;
+        outStream = null;
         if (old is not null && old.Connected)
-            CloseQuietly(old, outStream);
+        {
+            lock (old)
+                CloseQuietly(old, oldStream);
+        }
 
         NetLog.EngineWarning(Text("SocketClient ConnectServer Begin host={0}, port={1}", host, port));
 
-        client = null;
-        outStream = null;
         connectSocketState.State = ConnectSocketState.ConnectState.NoConnecting;
         lock (mRevLock)
         {

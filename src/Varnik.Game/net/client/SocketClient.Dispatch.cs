@@ -14,6 +14,9 @@ public sealed partial class SocketClient
         Malformed,
     }
 
+    /// <summary>The per-frame dispatch, on the engine's frame time.</summary>
+    public void Process() => Process(Varnik.Engine.Clock.DeltaTime);
+
     /// <summary>The per-frame dispatch, with the frame's delta time in seconds for the connect clock.</summary>
     public void Process(float deltaTime)
     {

@@ -1,0 +1,10 @@
+namespace VarnikGame;
+
+/// <summary>Runs the client's game states and holds the process-wide flags other subsystems read.</summary>
+public partial class GameStateManager : TzkSingleton<GameStateManager>
+{
+    /// <summary>Set when the application quits; the singleton base then makes nothing new.</summary>
+    internal static bool s_IsQuiting;
+
+    public static bool IsQuiting => s_IsQuiting;
+}

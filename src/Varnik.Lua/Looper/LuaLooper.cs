@@ -1,0 +1,51 @@
+using System.Collections;
+using Varnik.Engine;
+
+namespace Varnik.Lua.Looper;
+
+/// <summary>
+/// Raises the Lua per-frame beats (UpdateBeat, LateUpdateBeat, FixedUpdateBeat) and resumes
+/// the Lua routines, which wait for seconds, a frame, a fixed step or the end of the frame.
+/// </summary>
+public sealed class LuaLooper : Component
+{
+    private LuaBeats? beats;
+    private Routine? endOfFrame;
+
+    /// <summary>Hands the looper its state; the beats start with the next frame.</summary>
+    public void Bind(LuaState state)
+    {
+        beats = LuaBeats.Of(state);
+        if (endOfFrame is null && IsActiveAndEnabled)
+            endOfFrame = StartRoutine(EndOfFrame());
+    }
+
+    public LuaState? State => beats?.State;
+
+    protected override void OnStarted()
+    {
+        if (beats is not null && endOfFrame is null)
+            endOfFrame = StartRoutine(EndOfFrame());
+    }
+
+    protected override void OnUpdate() => beats?.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+
+    protected override void OnLateUpdate() => beats?.Late();
+
+    protected override void OnFixedStep() => beats?.Fixed(Clock.FixedDeltaTime);
+
+    private IEnumerator EndOfFrame()
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            beats?.EndFrame();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        beats = null;
+        endOfFrame = null;
+    }
+}

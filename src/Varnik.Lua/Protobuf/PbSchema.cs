@@ -1,0 +1,64 @@
+using Google.Protobuf;
+using Google.Protobuf.Reflection;
+
+namespace Varnik.Lua.Protobuf;
+
+/// <summary>
+/// The message types scripts have registered, from descriptor sets (the output of
+/// <c>protoc --descriptor_set_out --include_imports</c>). Later sets add to earlier ones and
+/// may refer to their files.
+/// </summary>
+public sealed class PbSchema
+{
+    private readonly Dictionary<string, FileDescriptorProto> files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MessageDescriptor> messages = new(StringComparer.Ordinal);
+
+    public int MessageCount => messages.Count;
+
+    /// <summary>Adds the files of a serialised descriptor set; a bad set changes nothing.</summary>
+    public void Register(ReadOnlySpan<byte> descriptorSet)
+    {
+        var set = FileDescriptorSet.Parser.ParseFrom(descriptorSet);
+        var next = new Dictionary<string, FileDescriptorProto>(files, StringComparer.Ordinal);
+        foreach (var f in set.File)
+            next[f.Name] = f;
+        var built = FileDescriptor.BuildFromByteStrings(Ordered(next).Select(f => f.ToByteString()));
+        files.Clear();
+        foreach (var (k, v) in next)
+            files[k] = v;
+        messages.Clear();
+        foreach (var file in built)
+            foreach (var m in file.MessageTypes)
+                Add(m);
+    }
+
+    private void Add(MessageDescriptor m)
+    {
+        messages[m.FullName] = m;
+        foreach (var n in m.NestedTypes)
+            Add(n);
+    }
+
+    /// <summary>Dependencies before their users, as the descriptor builder needs.</summary>
+    private static List<FileDescriptorProto> Ordered(Dictionary<string, FileDescriptorProto> all)
+    {
+        var done = new HashSet<string>(StringComparer.Ordinal);
+        var order = new List<FileDescriptorProto>();
+        void Visit(FileDescriptorProto f)
+        {
+            if (!done.Add(f.Name))
+                return;
+            foreach (var d in f.Dependency)
+                if (all.TryGetValue(d, out var dep))
+                    Visit(dep);
+            order.Add(f);
+        }
+        foreach (var f in all.Values)
+            Visit(f);
+        return order;
+    }
+
+    /// <summary>A message type by full name ("pkg.Msg"; a leading dot is allowed); null when unknown.</summary>
+    public MessageDescriptor? Find(string name) =>
+        messages.GetValueOrDefault(name.StartsWith('.') ? name[1..] : name);
+}

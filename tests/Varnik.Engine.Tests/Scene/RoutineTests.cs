@@ -1,0 +1,282 @@
+using System.Collections;
+using Varnik.Engine.Tests.Hosting;
+
+namespace Varnik.Engine.Tests.Scene;
+
+public sealed class RoutineTests : EngineTest
+{
+    private readonly List<string> _log = new();
+    private readonly Runner _runner;
+
+    public RoutineTests()
+    {
+        Host.Clock.FixedDeltaTime = Host.FrameSeconds;
+        _runner = new SceneObject("runner").AddComponent<Runner>();
+        _runner.Log = _log;
+    }
+
+    /// <summary>Logs its hooks as "Fn:phase", so resumes can be placed within the frame.</summary>
+    private sealed class Runner : Component
+    {
+        public List<string> Log = new();
+        public Func<IEnumerator>? StartInUpdate;
+
+        protected override void OnFixedStep() => Log.Add($"{Clock.FrameCount}:fixed");
+
+        protected override void OnUpdate()
+        {
+            Log.Add($"{Clock.FrameCount}:update");
+            if (StartInUpdate is { } make)
+            {
+                StartInUpdate = null;
+                StartRoutine(make());
+            }
+        }
+
+        protected override void OnLateUpdate() => Log.Add($"{Clock.FrameCount}:late");
+    }
+
+    private List<string> RoutineLines() =>
+        _log.Where(l => !l.EndsWith(":fixed") && !l.EndsWith(":update") && !l.EndsWith(":late")).ToList();
+
+    private IEnumerator Steps(object? wait, int count, string name = "r")
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _log.Add($"{Clock.FrameCount}:{name}{i}");
+            yield return wait;
+        }
+        _log.Add($"{Clock.FrameCount}:{name}end");
+    }
+
+    [Fact]
+    public void The_first_pass_runs_inside_the_start_call()
+    {
+        var routine = _runner.StartRoutine(Steps(null, 1));
+        Assert.Equal(["0:r0"], _log);
+        Assert.False(routine!.IsDone);
+        Host.RunFrame();
+        Assert.Equal("1:rend", _log[^2]);
+        Assert.True(routine.IsDone);
+        Assert.Equal(0, _runner.RoutineCount);
+    }
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("frame")]
+    [InlineData("seconds0")]
+    public void A_frame_wait_never_resumes_in_the_frame_it_was_yielded_in(string kind)
+    {
+        object? wait = kind switch { "frame" => Wait.NextFrame, "seconds0" => new WaitSeconds(0), _ => null };
+        Host.RunFrame();
+        _log.Clear();
+        _runner.StartInUpdate = () => Steps(wait, 1);
+        Host.RunFrames(2);
+        Assert.Equal(["2:fixed", "2:update", "2:r0", "2:late", "3:fixed", "3:update", "3:rend", "3:late"], _log);
+    }
+
+    [Fact]
+    public void End_of_frame_and_fixed_step_waits_resume_in_their_phases()
+    {
+        Host.RunFrame();
+        _log.Clear();
+        _runner.StartInUpdate = () => Combined();
+        Host.RunFrames(2);
+        Assert.Equal(["2:fixed", "2:update", "2:start", "2:late", "2:end of frame", "3:fixed", "3:fixed step", "3:update", "3:late"], _log);
+
+        IEnumerator Combined()
+        {
+            _log.Add($"{Clock.FrameCount}:start");
+            yield return Wait.EndOfFrame;
+            _log.Add($"{Clock.FrameCount}:end of frame");
+            yield return Wait.FixedStep;
+            _log.Add($"{Clock.FrameCount}:fixed step");
+        }
+    }
+
+    [Fact]
+    public void One_seconds_wait_serves_many_routines_on_scaled_time()
+    {
+        // Eighths of a second add up exactly, so a 0.5 s wait is 4 frames.
+        Host.FrameSeconds = Host.Clock.FixedDeltaTime = 0.125f;
+        var wait = new WaitSeconds(0.5f);
+        var a = _runner.StartRoutine(Steps(wait, 2, "a"))!;
+        Host.RunFrames(2);
+        var b = _runner.StartRoutine(Steps(wait, 1, "b"))!;
+        Host.RunFrames(8);
+        Assert.Equal(["0:a0", "2:b0", "4:a1", "6:bend", "8:aend"], RoutineLines());
+        Assert.True(a.IsDone && b.IsDone);
+
+        Clock.TimeScale = 0;
+        var frozen = _runner.StartRoutine(Steps(wait, 1, "c"))!;
+        Host.RunFrames(60);
+        Assert.False(frozen.IsDone);
+        Clock.TimeScale = 2;
+        Host.RunFrames(2);
+        Assert.True(frozen.IsDone);
+    }
+
+    [Fact]
+    public void Waiting_for_a_routine_resumes_after_it_ends_never_inside_the_start_call()
+    {
+        var outer = _runner.StartRoutine(Outer())!;
+        Assert.Equal(["0:outer", "0:inner0"], _log);
+        Host.RunFrames(3);
+        Assert.Equal(["0:outer", "0:inner0", "1:inner1", "2:innerend", "2:after", "2:instant", "2:after instant"], RoutineLines());
+        Assert.True(outer.IsDone);
+
+        IEnumerator Outer()
+        {
+            _log.Add($"{Clock.FrameCount}:outer");
+            yield return _runner.StartRoutine(Steps(null, 2, "inner"));
+            _log.Add($"{Clock.FrameCount}:after");
+            yield return _runner.StartRoutine(Instant());
+            _log.Add($"{Clock.FrameCount}:after instant");
+        }
+
+        IEnumerator Instant()
+        {
+            _log.Add($"{Clock.FrameCount}:instant");
+            yield break;
+        }
+    }
+
+    private sealed class Pending : IOperation
+    {
+        public bool IsDone { get; set; }
+
+        public float Progress => IsDone ? 1 : 0;
+    }
+
+    [Fact]
+    public void An_operation_or_task_wait_resumes_once_it_is_done()
+    {
+        var op = new Pending();
+        var routine = _runner.StartRoutine(Steps(op, 1))!;
+        Host.RunFrames(3);
+        Assert.False(routine.IsDone);
+        op.IsDone = true;
+        Host.RunFrame();
+        Assert.True(routine.IsDone);
+
+        var source = new TaskCompletionSource();
+        var awaiting = _runner.StartRoutine(Steps(source.Task, 1))!;
+        Host.RunFrames(2);
+        Assert.False(awaiting.IsDone);
+        source.SetResult();
+        Host.RunFrame();
+        Assert.True(awaiting.IsDone);
+    }
+
+    [Fact]
+    public void Stopping_by_handle_all_at_once_or_from_inside()
+    {
+        var one = _runner.StartRoutine(Steps(null, 10, "one"))!;
+        var two = _runner.StartRoutine(Steps(null, 10, "two"))!;
+        var three = _runner.StartRoutine(Steps(null, 10, "three"))!;
+        _runner.StopRoutine(one);
+        Host.RunFrame();
+        Assert.True(one.IsDone);
+        Assert.DoesNotContain("1:one1", _log);
+        Assert.Contains("1:two1", _log);
+        _runner.StopAllRoutines();
+        Host.RunFrames(2);
+        Assert.True(two.IsDone && three.IsDone);
+        Assert.DoesNotContain("2:two2", _log);
+
+        Routine? self = null;
+        self = _runner.StartRoutine(StopsItself());
+        Host.RunFrames(3);
+        Assert.Equal(["before stop", "after stop"], _log.Where(l => l.Contains("stop")));
+        Assert.True(self!.IsDone);
+
+        IEnumerator StopsItself()
+        {
+            yield return null;
+            _log.Add("before stop");
+            _runner.StopRoutine(self);
+            _log.Add("after stop");
+            yield return null;
+            _log.Add("resumed after stop");
+        }
+    }
+
+    [Fact]
+    public void Deactivating_the_object_ends_routines_for_good_disabling_the_component_does_not()
+    {
+        var kept = _runner.StartRoutine(Steps(null, 3, "kept"))!;
+        _runner.Enabled = false;
+        Host.RunFrames(4);
+        Assert.True(kept.IsDone);
+        Assert.Contains("3:keptend", _log);
+
+        _runner.Enabled = true;
+        var ended = _runner.StartRoutine(Steps(null, 3, "ended"))!;
+        _runner.SceneObject.SetActive(false);
+        Assert.True(ended.IsDone);
+        _runner.SceneObject.SetActive(true);
+        Host.RunFrames(4);
+        Assert.Equal(["4:ended0"], _log.Where(l => l.Contains("ended")));
+
+        _runner.SceneObject.SetActive(false);
+        Assert.Null(_runner.StartRoutine(Steps(null, 1)));
+        Assert.Single(Host.Warnings);
+    }
+
+    [Fact]
+    public void Reparenting_under_an_inactive_object_ends_the_subtree_routines()
+    {
+        var parking = new SceneObject("parking");
+        parking.SetActive(false);
+        var routine = _runner.StartRoutine(Steps(null, 5))!;
+        _runner.Transform.SetParent(parking.Transform);
+        Assert.True(routine.IsDone);
+    }
+
+    [Fact]
+    public void An_error_ends_only_that_routine()
+    {
+        var failing = _runner.StartRoutine(Fails())!;
+        var healthy = _runner.StartRoutine(Steps(null, 3))!;
+        Host.RunFrames(4);
+        Assert.True(failing.IsDone);
+        Assert.True(healthy.IsDone);
+        Assert.Contains("3:rend", _log);
+        Assert.Single(Host.Errors);
+        Assert.Contains("routine failed", Host.Errors[0]);
+
+        IEnumerator Fails()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine failed");
+        }
+    }
+
+    [Fact]
+    public void Delayed_calls_run_later_survive_deactivation_and_cancel_per_owner()
+    {
+        _runner.CallLater(() => _log.Add($"{Clock.FrameCount}:zero"), 0);
+        Assert.Empty(_log);
+        _runner.CallLater(() => _log.Add($"{Clock.FrameCount}:scaled"), 0.1f);
+        _runner.CallLater(() => _log.Add($"{Clock.FrameCount}:unscaled"), 0.1f, unscaled: true);
+        _runner.SceneObject.SetActive(false);
+        Clock.TimeScale = 0.5f;
+        Host.RunFrames(8);
+        Assert.Equal(["1:zero", "3:unscaled", "6:scaled"], RoutineLines());
+
+        var other = new SceneObject("other").AddComponent<Runner>();
+        _runner.CallLater(() => _log.Add("cancelled"), 0);
+        other.CallLater(() => _log.Add("other"), 0);
+        _runner.CancelCallsLater();
+        other.CallLater(() => _log.Add("dropped with its owner"), 0);
+        Host.RunFrame();
+        Assert.Contains("other", _log);
+        Assert.DoesNotContain("cancelled", _log);
+        Assert.Contains("dropped with its owner", _log);
+
+        other.CallLater(() => _log.Add("destroyed owner"), 0);
+        EngineObject.DestroyNow(other);
+        Host.RunFrame();
+        Assert.DoesNotContain("destroyed owner", _log);
+    }
+}

@@ -1,0 +1,103 @@
+using Varnik.Engine.Tests.Hosting;
+
+namespace Varnik.Engine.Tests.Scene;
+
+public sealed class SceneLoadTests : EngineTest
+{
+    /// <summary>Scenes of one root each, named after the scene, carrying a recorder.</summary>
+    private sealed class FakeSource : ISceneSource
+    {
+        public int Builds;
+
+        public bool Contains(string sceneName) => sceneName is "town" or "field" or "broken";
+
+        public IReadOnlyList<SceneObject>? Build(string sceneName)
+        {
+            Builds++;
+            if (sceneName == "broken")
+                return null;
+            var root = SceneObject.CreateDormant(sceneName + "-root");
+            root.AddComponent<HookRecorder>();
+            var child = SceneObject.CreateDormant(sceneName + "-child");
+            child.AddComponent<HookRecorder>();
+            child.Transform.SetParent(root.Transform);
+            return [root];
+        }
+    }
+
+    private readonly FakeSource _source = new();
+
+    public SceneLoadTests()
+    {
+        HookRecorder.Journal.Clear();
+        Scenes.Source = _source;
+    }
+
+    [Fact]
+    public void Loading_replaces_all_but_kept_objects_and_new_components_start_next_frame()
+    {
+        var kept = new SceneObject("kept");
+        kept.AddComponent<HookRecorder>();
+        kept.KeepAcrossScenes();
+        var dropped = new SceneObject("dropped");
+        dropped.AddComponent<HookRecorder>();
+        string? loadedName = null;
+        Scenes.Loaded += s => loadedName = s.Name;
+        HookRecorder.Journal.Clear();
+
+        Assert.True(Scenes.Load("town"));
+        Assert.Equal("town", Scenes.Active.Name);
+        Assert.Equal("town", loadedName);
+        Assert.True(dropped.IsNone());
+        Assert.True(kept.IsAlive());
+        Assert.Same(Scenes.Persistent, kept.Scene);
+        Assert.Equal(["dropped.Disabled", "dropped.Destroyed", "town-root.Created", "town-root.Enabled", "town-child.Created", "town-child.Enabled"], HookRecorder.Journal);
+        var root = SceneObject.Find("town-root")!;
+        Assert.Same(Scenes.Active, root.Scene);
+
+        Host.RunFrame();
+        Assert.Contains("town-child.Started", HookRecorder.Journal);
+        Assert.DoesNotContain("kept.Destroyed", HookRecorder.Journal);
+    }
+
+    [Fact]
+    public void An_asynchronous_load_is_done_and_started_within_two_frames()
+    {
+        var load = Scenes.LoadAsync("field");
+        Assert.False(load.IsDone);
+        Assert.Equal(0, _source.Builds);
+        Host.RunFrames(2);
+        Assert.True(load.IsDone);
+        Assert.True(load.Succeeded);
+        Assert.Equal(1f, load.Progress);
+        Assert.Contains("field-child.Started", HookRecorder.Journal);
+    }
+
+    [Theory]
+    [InlineData("nowhere")]
+    [InlineData("broken")]
+    public void A_scene_that_cannot_be_built_leaves_the_old_one(string name)
+    {
+        var stays = new SceneObject("stays");
+        Assert.False(Scenes.Load(name));
+        Assert.True(stays.IsAlive());
+        Assert.Equal(Scenes.Active, stays.Scene);
+        Assert.Contains(name, Host.Errors[0]);
+
+        var load = Scenes.LoadAsync(name);
+        Host.RunFrame();
+        Assert.True(load.IsDone);
+        Assert.False(load.Succeeded);
+    }
+
+    [Fact]
+    public void A_kept_child_keeps_its_whole_root()
+    {
+        var root = new SceneObject("root");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(root.Transform);
+        child.KeepAcrossScenes();
+        Scenes.Load("town");
+        Assert.True(root.IsAlive() && child.IsAlive());
+    }
+}

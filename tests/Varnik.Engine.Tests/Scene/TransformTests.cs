@@ -1,0 +1,186 @@
+using System.Numerics;
+using Varnik.Engine.Tests.Hosting;
+
+namespace Varnik.Engine.Tests.Scene;
+
+public sealed class TransformTests : EngineTest
+{
+    private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    private static (Transform Parent, Transform Child) Pair()
+    {
+        var parent = new SceneObject("parent").Transform;
+        parent.LocalPosition = new Vector3(10, 0, 0);
+        parent.LocalRotation = Yaw(90);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("child").Transform;
+        child.SetParent(parent, keepWorldPose: false);
+        child.LocalPosition = new Vector3(0, 0, 1);
+        return (parent, child);
+    }
+
+    [Fact]
+    public void World_pose_follows_the_chain_scale_included()
+    {
+        var (parent, child) = Pair();
+        // Yaw 90 turns forward (+z) to +x; scale 2 doubles the offset.
+        Near(new Vector3(12, 0, 0), child.Position);
+        Near(new Vector3(1, 0, 0), child.Forward);
+        Near(new Vector3(2, 2, 2), child.LossyScale);
+        Near(new Vector3(14, 0, 0), child.TransformPoint(new Vector3(0, 0, 1)));
+        Near(new Vector3(0, 0, 1), child.InverseTransformPoint(new Vector3(14, 0, 0)));
+
+        parent.Position = new Vector3(0, 5, 0);
+        Near(new Vector3(2, 5, 0), child.Position);
+        child.Position = new Vector3(0, 5, 4);
+        Near(new Vector3(-2, 0, 0), child.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reparenting_keeps_the_world_or_the_local_pose(bool keepWorld)
+    {
+        var (parent, child) = Pair();
+        var loose = new SceneObject("loose").Transform;
+        loose.LocalPosition = new Vector3(1, 2, 3);
+        loose.LocalRotation = Yaw(30);
+        loose.SetParent(parent, keepWorld);
+        if (keepWorld)
+        {
+            Near(new Vector3(1, 2, 3), loose.Position);
+            Near(Vector3.Transform(Vector3.UnitZ, Yaw(30)), loose.Forward);
+            Near(Vector3.One, loose.LossyScale);
+        }
+        else
+        {
+            Near(new Vector3(1, 2, 3), loose.LocalPosition);
+            Near(parent.TransformPoint(new Vector3(1, 2, 3)), loose.Position);
+        }
+        Assert.Same(parent, loose.Parent);
+        Assert.Equal([child, loose], parent.Children);
+        loose.SetParent(null, keepWorld);
+        Assert.Contains(loose.SceneObject, Scenes.Active.GetRoots());
+    }
+
+    [Fact]
+    public void A_zero_scale_gives_no_nan()
+    {
+        var (parent, child) = Pair();
+        parent.LocalScale = Vector3.Zero;
+        var values = new[]
+        {
+            child.Position,
+            child.LossyScale,
+            child.InverseTransformPoint(new Vector3(3, 4, 5)),
+            parent.InverseTransformPoint(new Vector3(3, 4, 5)),
+            child.TransformVector(Vector3.One),
+        };
+        Assert.All(values, v => Assert.False(float.IsNaN(v.X + v.Y + v.Z), v.ToString()));
+        Near(new Vector3(10, 0, 0), child.Position);
+
+        var other = new SceneObject("other").Transform;
+        other.Position = new Vector3(1, 1, 1);
+        other.SetParent(parent, keepWorldPose: true);
+        Assert.False(float.IsNaN(other.LocalPosition.X + other.LocalScale.X));
+        Assert.False(float.IsNaN(other.Position.X));
+    }
+
+    [Fact]
+    public void Paths_find_children_inactive_ones_too()
+    {
+        var root = new SceneObject("root").Transform;
+        var a = new SceneObject("a").Transform;
+        var b = new SceneObject("b").Transform;
+        var deepB = new SceneObject("b").Transform;
+        a.SetParent(root);
+        deepB.SetParent(a);
+        b.SetParent(root);
+        a.SceneObject.SetActive(false);
+
+        Assert.Same(deepB, root.Find("a/b"));
+        Assert.Same(b, root.Find("b"));
+        Assert.Null(root.Find("a/c"));
+        Assert.Null(root.Find(""));
+        // Depth first: the b under a comes before root's own second child.
+        Assert.Same(deepB, root.FindDeep("b"));
+        Assert.Same(root, deepB.Root);
+        Assert.True(deepB.IsChildOf(root));
+        Assert.False(root.IsChildOf(deepB));
+    }
+
+    [Fact]
+    public void Sibling_index_orders_children_and_scene_roots()
+    {
+        var root = new SceneObject("root").Transform;
+        var kids = Enumerable.Range(0, 3).Select(i => new SceneObject("k" + i).Transform).ToArray();
+        foreach (var k in kids)
+            k.SetParent(root);
+        kids[2].SiblingIndex = 0;
+        Assert.Equal([kids[2], kids[0], kids[1]], root.Children);
+        kids[2].SetAsLastSibling();
+        Assert.Equal(2, kids[2].SiblingIndex);
+        Assert.Same(kids[1], root.GetChild(1));
+        Assert.Null(root.GetChild(3));
+
+        var other = new SceneObject("other").Transform;
+        other.SetAsFirstSibling();
+        Assert.Same(other.SceneObject, Scenes.Active.GetRoots()[0]);
+    }
+
+    [Fact]
+    public void Cycles_are_refused()
+    {
+        var (parent, child) = Pair();
+        Assert.False(parent.SetParent(child));
+        Assert.False(parent.SetParent(parent));
+        Assert.Null(parent.Parent);
+        Assert.Equal(2, Host.Errors.Count);
+    }
+
+    [Fact]
+    public void Look_at_pitches_and_ignores_its_own_position()
+    {
+        var t = new SceneObject("eye").Transform;
+        t.Position = new Vector3(1, 1, 1);
+        t.LookAt(new Vector3(1, 2, 2));
+        Near(Vector3.Normalize(new Vector3(0, 1, 1)), t.Forward);
+        var before = t.Rotation;
+        t.LookAt(t.Position);
+        Assert.Equal(before, t.Rotation);
+        t.LookAt(new Vector3(1, 5, 1));
+        Near(Vector3.UnitY, t.Forward);
+    }
+
+    [Fact]
+    public void Euler_angles_read_back_in_0_to_360()
+    {
+        var (parent, child) = Pair();
+        child.LocalEulerAngles = new Vector3(0, -30, 0);
+        Assert.Equal(330f, child.LocalEulerAngles.Y, 3);
+        Assert.Equal(60f, child.EulerAngles.Y, 3);
+        child.EulerAngles = new Vector3(10, 0, 0);
+        Assert.Equal(10f, child.EulerAngles.X, 3);
+        Assert.Equal(270f, child.LocalEulerAngles.Y, 3);
+    }
+
+    [Fact]
+    public void Translate_moves_along_own_axes_and_rotate_around_a_point()
+    {
+        var t = new SceneObject("mover").Transform;
+        t.Rotation = Yaw(90);
+        t.Translate(new Vector3(0, 0, 2));
+        Near(new Vector3(2, 0, 0), t.Position);
+        t.Translate(new Vector3(0, 0, 2), ownAxes: false);
+        Near(new Vector3(2, 0, 2), t.Position);
+
+        var orbit = new SceneObject("orbit").Transform;
+        orbit.Position = new Vector3(1, 0, 0);
+        orbit.RotateAround(Vector3.Zero, Vector3.UnitY, 90);
+        Near(new Vector3(0, 0, -1), orbit.Position);
+        Near(new Vector3(1, 0, 0), orbit.Forward);
+    }
+}

@@ -1,0 +1,216 @@
+using Logic;
+
+namespace Varnik.Game.Tests.Events;
+
+[Collection(GlobalCentre.Name)]
+public class EventCenterTests
+{
+    private sealed class Counted : DefaultEventFactory
+    {
+        public int Destroyed;
+
+        public override void Destroy() => Destroyed++;
+    }
+
+    private sealed class Targeted : BaseFactory
+    {
+        public Targeted() : base(3, true)
+        {
+        }
+
+        public override tEvent? NewEvent() => new DefaultEvent();
+    }
+
+    private static DataBuffer Table(params (ushort Id, string Name)[] entries)
+    {
+        var data = new DataBuffer();
+        data.write((ushort)entries.Length);
+        foreach (var (id, name) in entries)
+        {
+            data.write(id);
+            data.write(StaticDefine.StringID(name));
+        }
+        return data;
+    }
+
+    [Fact]
+    public void Registering_a_name_again_destroys_the_old_factory_and_keeps_its_server_id()
+    {
+        using var centre = new Centre();
+        var first = new Counted();
+        centre.Self.RegisterEvent("Hello", first);
+        centre.Self.UpdateNetMsgIndex(Table((300, "Hello")));
+        Assert.Equal(316, centre.Self.mArrayIndex.Length);
+        Assert.Same(first, centre.Self.mArrayIndex[300]);
+
+        var second = new Counted();
+        centre.Self.RegisterEvent("Hello", second);
+        Assert.Equal(1, first.Destroyed);
+        Assert.Contains("Warn: event alread exist :Hello", centre.Log.Lines);
+        Assert.Equal(300, second.mID);
+        Assert.Same(second, centre.Self.mArrayIndex[300]);
+        Assert.Same(second, centre.Self.GetEventFactory(StaticDefine.StringID("Hello")));
+    }
+
+    [Fact]
+    public void The_server_table_binds_ids_and_stands_in_for_unknown_names()
+    {
+        using var centre = new Centre();
+        centre.Self.RegisterEvent("Known", new DefaultEventFactory());
+        centre.Self.UpdateNetMsgIndex(Table((5, "Known"), (0, "Known"), (9, "Stranger")));
+        var known = centre.Self.GetEventFactory(StaticDefine.StringID("Known"))!;
+        Assert.Equal(0, known.mID);
+        Assert.Same(known, centre.Self.mArrayIndex[5]);
+        Assert.Equal(256, centre.Self.mArrayIndex.Length);
+
+        var stranger = StaticDefine.StringID("Stranger");
+        Assert.IsType<EmptyEventFactory>(centre.Self.GetEventFactory(stranger));
+        Assert.Null(centre.Self.mArrayIndex[9]);
+        Assert.Null(centre.Self.StartEvent(stranger, true));
+        Assert.Contains("Warning: no exist [" + stranger + "] event factory.", centre.Log.Lines);
+    }
+
+    [Fact]
+    public void A_truncated_server_table_applies_the_whole_entries_only()
+    {
+        using var centre = new Centre();
+        centre.Self.RegisterEvent("Known", new DefaultEventFactory());
+        var data = Table((7, "Known"), (8, "Other"));
+        var bytes = data.getData()[..(2 + 6 + 3)];
+        var cut = new DataBuffer(bytes.Length);
+        cut.write(bytes);
+        centre.Self.UpdateNetMsgIndex(cut);
+        Assert.Equal(7, centre.Self.GetEventFactory(StaticDefine.StringID("Known"))!.mID);
+        Assert.Null(centre.Self.GetEventFactory(StaticDefine.StringID("Other")));
+    }
+
+    [Fact]
+    public void A_message_is_written_exactly_and_read_back_by_its_hash_when_its_id_slot_is_empty()
+    {
+        using var centre = new Centre();
+        centre.Self.RegisterEvent("Msg", new DefaultEventFactory());
+        centre.Self.GetEventFactory(StaticDefine.StringID("Msg"))!.mID = 12;
+        var evt = centre.Self.StartEvent("Msg")!;
+        evt.set("k", 7);
+        var data = new DataBuffer();
+        Assert.True(centre.Self.SerializeMsg(evt, data));
+
+        var expected = new DataBuffer();
+        expected.write(StaticDefine.StringID("Msg"));
+        expected.write((ushort)12);
+        expected.write((byte)1);
+        expected.write(1);
+        expected.write((byte)1);
+        expected.writeString("k");
+        expected.write((byte)FIELD_TYPE.FIELD_INT);
+        expected.write(7);
+        Assert.Equal(expected.getData()[..expected.tell()], data.getData()[..data.tell()]);
+
+        data.seek(0);
+        var back = centre.Self.RestoreMsg(data, 0, 0);
+        Assert.IsType<DefaultEvent>(back);
+        Assert.Equal(7, back!.getInt("k"));
+    }
+
+    [Fact]
+    public void A_targeted_factory_writes_server_id_zero()
+    {
+        using var centre = new Centre();
+        var factory = new Targeted();
+        centre.Self.RegisterEvent("Far", factory);
+        factory.mID = 40;
+        var data = new DataBuffer();
+        Assert.True(centre.Self.SerializeMsg(centre.Self.StartEvent("Far")!, data));
+        data.seek(4);
+        Assert.True(data.read(out ushort id));
+        Assert.Equal(0, id);
+    }
+
+    [Fact]
+    public void Every_cut_of_a_message_is_refused_and_no_mutation_throws()
+    {
+        using var centre = new Centre();
+        centre.Self.RegisterEvent("Msg", new DefaultEventFactory());
+        var evt = centre.Self.StartEvent("Msg")!;
+        evt.set("name", "text");
+        evt.set("n", 1.5);
+        var data = new DataBuffer();
+        centre.Self.SerializeMsg(evt, data);
+        var whole = data.getData()[..data.tell()];
+        for (var length = 0; length < whole.Length; length++)
+        {
+            var cut = new DataBuffer(Math.Max(length, 1));
+            cut.write(whole, length);
+            cut._resize(length);
+            cut.seek(0);
+            Assert.Null(centre.Self.RestoreMsg(cut, 0, 0));
+        }
+        var random = new Random(1234);
+        for (var round = 0; round < 2000; round++)
+        {
+            var bytes = (byte[])whole.Clone();
+            for (var flips = random.Next(1, 4); flips > 0; flips--)
+            {
+                bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+            }
+            var mutated = new DataBuffer(bytes.Length);
+            mutated.write(bytes);
+            mutated.seek(0);
+            centre.Self.RestoreMsg(mutated, 0, 0);
+        }
+    }
+
+    [Fact]
+    public void An_id_slot_of_another_name_is_refused_but_the_hash_still_restores()
+    {
+        using var centre = new Centre();
+        centre.Self.RegisterEvent("Right", new DefaultEventFactory());
+        centre.Self.RegisterEvent("Wrong", new DefaultEventFactory());
+        centre.Self.UpdateNetMsgIndex(Table((3, "Wrong")));
+        Assert.Null(centre.Self._Start(3, StaticDefine.StringID("Right")));
+        Assert.NotNull(centre.Self._Start(3, StaticDefine.StringID("Wrong")));
+        Assert.Null(centre.Self._Start(0, StaticDefine.StringID("Wrong")));
+        Assert.Null(centre.Self._Start(999, StaticDefine.StringID("Wrong")));
+    }
+
+    [Fact]
+    public void StartDefaultEvent_registers_one_default_factory_for_an_unknown_name()
+    {
+        using var centre = new Centre();
+        var first = centre.Self.StartDefaultEvent("Loose");
+        Assert.IsType<DefaultEvent>(first);
+        var factory = first.GetEventFactory();
+        Assert.Same(factory, centre.Self.StartDefaultEvent("Loose").GetEventFactory());
+        Assert.Null(centre.Self.StartEvent("Nobody", false));
+        Assert.DoesNotContain(centre.Log.Lines, l => l.Contains("Nobody"));
+        Assert.Null(centre.Self.StartEvent("Nobody"));
+        Assert.Contains("ERROR:Warning: no exist [Nobody] event factory.", centre.Log.Lines);
+    }
+
+    [Fact]
+    public void Event_ids_count_clock_milliseconds_calls_and_backward_clock_steps()
+    {
+        using var centre = new Centre();
+        centre.Clock.Now = 0.5f;
+        centre.Self.mCode = 7;
+        Assert.Equal(508ul, centre.Self.AlloctEventID());
+        Assert.Equal(509ul, centre.Self.AlloctEventID());
+        centre.Clock.Now = 0.25f;
+        Assert.Equal(250ul + 10 + 65536, centre.Self.AlloctEventID());
+        centre.Clock.Now = -3;
+        Assert.Equal(0ul + 11 + 2 * 65536, centre.Self.AlloctEventID());
+    }
+
+    [Fact]
+    public void Factories_of_one_exact_type_can_be_cleared()
+    {
+        using var centre = new Centre();
+        var counted = new Counted();
+        centre.Self.RegisterEvent("One", counted);
+        centre.Self.RegisterEvent("Two", new DefaultEventFactory());
+        centre.Self.ClearFactory(typeof(Counted));
+        Assert.Equal(1, counted.Destroyed);
+        Assert.Null(centre.Self.StartEvent("One", false));
+        Assert.NotNull(centre.Self.StartEvent("Two", false));
+    }
+}

@@ -1,0 +1,120 @@
+using Logic;
+
+namespace Varnik.Game.Tests.Events;
+
+[Collection(GlobalCentre.Name)]
+public class EventTests
+{
+    private sealed class Throwing : CEvent
+    {
+        public override bool _DoEvent() => throw new InvalidOperationException("no");
+    }
+
+    [Fact]
+    public void Finish_runs_once_per_use_and_a_free_event_counts_as_finished()
+    {
+        using var centre = new Centre();
+        var probe = centre.Start<Probe>("A");
+        probe.Finish();
+        probe.Finish();
+        Assert.Equal(["finish"], probe.Calls);
+        probe.InitData();
+        Assert.False(probe.GetFinished());
+        probe.mbFree = true;
+        Assert.True(probe.GetFinished());
+        probe.Finish();
+        Assert.Equal(["finish"], probe.Calls);
+    }
+
+    [Fact]
+    public void A_finished_event_whose_wait_falls_due_is_not_timed_out()
+    {
+        using var centre = new Centre();
+        var probe = centre.Start<Probe>("A");
+        probe.WaitTime(1);
+        probe.SetFinished(true);
+        centre.Step(2);
+        Assert.Empty(probe.Calls);
+    }
+
+    [Fact]
+    public void DoEvent_gives_the_hook_result_and_contains_its_exception()
+    {
+        Assert.False(new CEvent().DoEvent());
+        Assert.True(new DefaultEvent().DoEvent());
+        Assert.False(new Throwing().DoEvent());
+    }
+
+    [Fact]
+    public void A_stored_byte_buffer_comes_back_rewound_and_other_values_do_not()
+    {
+        var evt = new CEvent();
+        var buffer = new DataBuffer();
+        buffer.write(12345);
+        evt.set("buf", buffer);
+        evt.set("n", 3);
+        Assert.Same(buffer, evt.getData("buf"));
+        Assert.Equal(0, buffer.tell());
+        Assert.Null(evt.getData("n"));
+        Assert.Null(evt.getData("missing"));
+        Assert.Equal(3, evt.getInt("n"));
+        Assert.Equal("3", evt["n"].ToString());
+    }
+
+    [Theory]
+    [InlineData(2, typeof(ArrayNiceData))]
+    [InlineData(1, typeof(ExNiceData))]
+    public void Restoring_the_kind_byte_fits_the_bag_and_keeps_one_that_matches(byte kind, Type expected)
+    {
+        var fresh = new CEvent();
+        var data = new DataBuffer();
+        data.write(kind);
+        data.seek(0);
+        Assert.Equal((NICEDATA_TYPE)kind, fresh._RestoreDataType(data));
+        Assert.IsType(expected, fresh.getData());
+
+        var kept = fresh.getData();
+        data.seek(0);
+        fresh._RestoreDataType(data);
+        Assert.Same(kept, fresh.getData());
+    }
+
+    [Fact]
+    public void A_missing_kind_byte_reads_as_zero_and_keeps_the_bag()
+    {
+        var evt = new CEvent();
+        var bag = evt.getData();
+        var data = new DataBuffer();
+        data.seek(data.size());
+        Assert.Equal(NICEDATA_TYPE.NULL_NICEDATA, evt._RestoreDataType(data));
+        Assert.Same(bag, evt.getData());
+    }
+
+    [Fact]
+    public void Cast_reaches_every_waiter_under_the_name_in_order()
+    {
+        using var centre = new Centre();
+        var first = centre.Start<Probe>("Ping");
+        var second = centre.Start<Probe>("Ping");
+        var gone = centre.Start<Probe>("Ping");
+        first.Wait();
+        gone.Wait();
+        second.Wait();
+        gone.CancelWait();
+        var msg = centre.Start<Probe>("Ping");
+        msg.Cast();
+        Assert.Equal(["event Ping"], first.Calls);
+        Assert.Equal(["event Ping"], second.Calls);
+        Assert.Empty(gone.Calls);
+        centre.Start<Probe>("Nobody").Cast();
+    }
+
+    [Fact]
+    public void Sending_without_a_transport_fails_and_says_so()
+    {
+        using var centre = new Centre();
+        var probe = centre.Start<Probe>("A");
+        Assert.False(probe.Send());
+        Assert.Contains("[A] send fail X.", centre.Log.Lines);
+    }
+}

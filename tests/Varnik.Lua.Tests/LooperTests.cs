@@ -1,0 +1,77 @@
+using Varnik.Engine;
+using Varnik.Engine.Hosting;
+using Varnik.Lua.Looper;
+
+namespace Varnik.Lua.Tests;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class HostCollection
+{
+    public const string Name = "engine host";
+}
+
+[Collection(HostCollection.Name)]
+public sealed class LooperTests : IDisposable
+{
+    private readonly HeadlessHost host = new(0.1f);
+    private readonly LuaState lua = new();
+
+    public LooperTests()
+    {
+        var owner = new SceneObject("lua");
+        owner.AddComponent<LuaLooper>().Bind(lua);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        lua.Dispose();
+    }
+
+    private string Log() => (string)lua.DoString("return table.concat(LOG, ' ')")[0]!;
+
+    [Fact]
+    public void RoutinesWaitOnTheBeats()
+    {
+        lua.DoString(@"
+            LOG = {}
+            local function note(s) LOG[#LOG + 1] = s end
+            StartCoroutine(function()
+                note('start')
+                Yield()
+                note('frame')
+                WaitForSeconds(0.25)
+                note('seconds')
+                WaitForFixedUpdate()
+                note('fixed')
+                WaitForEndOfFrame()
+                note('end')
+            end)
+            local stopped = StartCoroutine(function() WaitForSeconds(0.1) note('never') end)
+            StopCoroutine(stopped)");
+        Assert.Equal("start", Log());
+        host.RunFrames(1);
+        Assert.Equal("start frame", Log());
+        host.RunFrames(4);
+        Assert.Equal("start frame seconds fixed end", Log());
+        Assert.Equal(0, LuaBeats.Of(lua).Waiting);
+    }
+
+    [Fact]
+    public void FailingListenersAndRoutinesAreReportedAndTheBeatGoesOn()
+    {
+        lua.DoString(@"
+            N = 0
+            UpdateBeat:Add(function() error('listener broke') end)
+            UpdateBeat:Add(function() N = N + 1 end)
+            StartCoroutine(function() Yield() error('routine broke') end)", "Scripts/beats");
+        using var log = new LogCapture().Expect("broke");
+        host.RunFrames(3);
+        Assert.Equal(3.0, lua.GetGlobal("N"));
+        Assert.Equal(3, log.Count(LogLevel.Error, "Scripts/beats:3: listener broke"));
+        Assert.True(log.Contains(LogLevel.Error, "stack traceback"));
+        Assert.Equal(1, log.Count(LogLevel.Error, "Scripts/beats:5: routine broke"));
+        var e = Assert.Throws<LuaException>(() => lua.DoString("WaitForSeconds(1)"));
+        Assert.Contains("must be called inside a routine", e.Message);
+    }
+}

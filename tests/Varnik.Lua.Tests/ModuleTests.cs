@@ -1,0 +1,22 @@
+using Varnik.Lua.Modules;
+
+namespace Varnik.Lua.Tests;
+
+public sealed class ModuleTests
+{
+    [Fact]
+    public void ModulesOpenInOrderAndLoadByRequire()
+    {
+        using var lua = new LuaState();
+        var opened = NativeModules.OpenAll(lua);
+        var expected = new List<string> { "pb", "protobuf.c", "lpeg", "bit", "socket.core", "cjson", "cjson.safe" };
+        if (opened.Contains("sproto.core"))
+            expected.Insert(1, "sproto.core");
+        Assert.Equal(expected, opened);
+        var r = lua.DoString(@"
+            local cjson, safe, lpeg, bit, socket = require('cjson'), require('cjson.safe'), require('lpeg'), require('bit'), require('socket.core')
+            local bad = safe.decode('{')
+            return cjson.encode({ 1, 2 }), bad, lpeg.match(lpeg.R('09')^1, '123x'), bit.band(6, 3), type(socket.gettime())");
+        Assert.Equal(new object?[] { "[1,2]", null, 4.0, 2.0, "number" }, r);
+    }
+}

@@ -1,0 +1,119 @@
+using Google.Protobuf;
+using Varnik.Lua.Modules;
+using Varnik.Test;
+
+namespace Varnik.Lua.Tests;
+
+public sealed class ProtobufTests : IDisposable
+{
+    private readonly LuaState lua = new();
+
+    public ProtobufTests()
+    {
+        NativeModules.OpenAll(lua);
+        using var s = typeof(ProtobufTests).Assembly.GetManifestResourceStream("sample.pb")!;
+        var set = new byte[s.Length];
+        s.ReadExactly(set);
+        lua.SetGlobal("SCHEMA", set);
+        lua.DoString("codec = require('protobuf.c'); codec.register(SCHEMA)");
+        lua.SetGlobal("SINK", sink);
+    }
+
+    /// <summary>Keeps a byte string from Lua as it is.</summary>
+    public sealed class Sink
+    {
+        public byte[] Last = [];
+
+        public void Take(byte[] b) => Last = b;
+    }
+
+    private readonly Sink sink = new();
+
+    private byte[] Bytes(string code)
+    {
+        lua.DoString(code);
+        return sink.Last;
+    }
+
+    public void Dispose() => lua.Dispose();
+
+    [Fact]
+    public void OurBytesParseWithTheGeneratedClasses()
+    {
+        var bytes = Bytes(@"
+            local s = codec.encode('varnik.test.Role', {
+                id = 4000000000, name = '名字', kind = 7, gold = -5000000000, uid = '18446744073709551615',
+                speed = 2.5, scale = 0.5, online = true, blob = '\0\255\0', pos = { x = -3, y = 4 },
+                skills = { 1, -2, 300 }, path = { { x = 1, y = 2 }, { x = -1, y = 0 } },
+                bag = { sword = 2, potion = 0 }, flags = 4294967295, stamp = -1, level = 0, place = 'gate',
+                tags = { 'a', '' },
+            })
+            SINK:Take(s)");
+        var role = Role.Parser.ParseFrom(bytes);
+        Assert.Equal(4000000000u, role.Id);
+        Assert.Equal("名字", role.Name);
+        Assert.Equal(Kind.Npc, role.Kind);
+        Assert.Equal(-5000000000L, role.Gold);
+        Assert.Equal(ulong.MaxValue, role.Uid);
+        Assert.Equal(2.5, role.Speed);
+        Assert.Equal(0.5f, role.Scale);
+        Assert.True(role.Online);
+        Assert.Equal(new byte[] { 0, 255, 0 }, role.Blob.ToByteArray());
+        Assert.Equal(new Vec { X = -3, Y = 4 }, role.Pos);
+        Assert.Equal(new[] { 1, -2, 300 }, role.Skills);
+        Assert.Equal(new[] { new Vec { X = 1, Y = 2 }, new Vec { X = -1 } }, role.Path);
+        Assert.Equal(2, role.Bag["sword"]);
+        Assert.Equal(0, role.Bag["potion"]);
+        Assert.Equal(uint.MaxValue, role.Flags);
+        Assert.Equal(-1L, role.Stamp);
+        Assert.True(role.HasLevel);
+        Assert.Equal("gate", role.Place);
+        Assert.Equal(new[] { "a", "" }, role.Tags);
+    }
+
+    [Fact]
+    public void GeneratedBytesDecodeToTables()
+    {
+        var role = new Role
+        {
+            Id = 3000000000, Name = "Ана", Kind = Kind.Player, Gold = 1L << 60, Speed = -1.25, Online = true,
+            Blob = ByteString.CopyFrom(0, 1, 0), Pos = new Vec { X = 7, Y = -8 }, Npc = 12, Flags = 9, Stamp = -7,
+        };
+        role.Skills.Add([5, -6]);
+        role.Path.Add(new Vec { X = 1 });
+        role.Bag.Add("gem", 3);
+        lua.SetGlobal("B", role.ToByteArray());
+        var r = lua.DoString(@"
+            local t = codec.decode('varnik.test.Role', B)
+            return t.id, t.name, t.kind, tostring(t.gold), t.speed, t.online, #t.blob, t.pos.x, t.pos.y,
+                   table.concat(t.skills, ','), t.path[1].x, t.path[1].y, t.bag.gem, t.npc, t.place, t.level,
+                   t.flags, t.stamp, t.scale, t.uid, #t.tags");
+        Assert.Equal(new object?[]
+        {
+            3000000000.0, "Ана", 1.0, (1L << 60).ToString(System.Globalization.CultureInfo.InvariantCulture), -1.25, true, 3.0, 7.0, -8.0,
+            "5,-6", 1.0, 0.0, 3.0, 12.0, null, null, 9.0, -7.0, 0.0, 0.0, 0.0,
+        }, r);
+    }
+
+    [Fact]
+    public void PbModuleSharesTheCodec()
+    {
+        var bytes = Bytes("local pb = require('pb'); SINK:Take(pb.encode('varnik.test.Vec', { x = 5, y = -5 }))");
+        Assert.Equal(new Vec { X = 5, Y = -5 }, Vec.Parser.ParseFrom(bytes));
+        Assert.Equal(new object?[] { 5.0, -5.0 }, lua.DoString("local t = require('pb').decode('varnik.test.Vec', codec.encode('varnik.test.Vec', { x = 5, y = -5 })); return t.x, t.y"));
+    }
+
+    [Theory]
+    [InlineData("codec.decode('varnik.test.Role', '\\10\\200')", "protobuf.c.decode: cannot decode varnik.test.Role")]
+    [InlineData("codec.decode('varnik.test.Nothing', '')", "protobuf.c.decode: unknown message type 'varnik.test.Nothing'")]
+    [InlineData("codec.encode('varnik.test.Role', { pos = 3 })", "protobuf.c.encode: field varnik.test.Role.pos: table expected, got number")]
+    [InlineData("codec.encode('varnik.test.Role', { name = {} })", "protobuf.c.encode: field varnik.test.Role.name: string expected, got table")]
+    [InlineData("require('pb').decode('varnik.test.Vec', '\\8')", "pb.decode: cannot decode varnik.test.Vec: truncated varint")]
+    [InlineData("codec.register('not a set')", "protobuf.c.register:")]
+    public void BadMessagesAreLuaErrors(string code, string expected)
+    {
+        var e = Assert.Throws<LuaException>(() => lua.DoString(code, "Scripts/pb"));
+        Assert.Contains("Scripts/pb:1: " + expected, e.Message);
+        Assert.Equal(2.0, lua.DoString("return codec.decode('varnik.test.Vec', codec.encode('varnik.test.Vec', { y = 1 })).y + 1")[0]);
+    }
+}
