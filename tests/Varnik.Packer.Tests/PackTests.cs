@@ -82,6 +82,8 @@ public class PackTests
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"components":[{"fields":{"icon":{"$asset":"Assets/UI/missing.png"}}}]}]}""", "Assets/UI/Bad.prefab: objects[0].components[0].fields.icon: refers to assets/ui/missing.png")]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[""", "Assets/UI/Bad.prefab: line")]
     [InlineData("Assets/Scenes/Town/extra.txt", "x", "bundle assets_scenes_town: mixes scenes")]
+    [InlineData("Assets/UI/Two.prefab", """{"objects":[{},{}]}""", "Assets/UI/Two.prefab: objects: a template holds exactly one")]
+    [InlineData("Assets/Data/t.asset", """{"fields":{}}""", "Assets/Data/t.asset: type:")]
     public void BadContentStopsThePackWithTheFileAndField(string path, string text, string expected)
     {
         using var w = new Workspace();
