@@ -33,18 +33,18 @@ public class PackTests
         var result = Pack(w, "out", a => a.Add(("Assets/Scenes/", 2)));
         var dir = w.Out("out");
         var manifest = ReadManifest(dir);
-        Assert.Equal(result.Bundles.Select(b => b.FullName), manifest.GetAllAssetBundles());
+        Assert.Equal(result.Bundles.Select(b => b.FullName), manifest.BundleNames());
         Assert.Equal(["assets_gameroot_art", "assets_gameroot_data", "assets_gameroot_ui_login", "assets_scenes_world", "lua"],
             result.Bundles.Select(b => b.BaseName));
         foreach (var b in result.Bundles)
         {
             Assert.Equal($"{b.BaseName}_{b.Hash}.resource", b.FullName);
             Assert.Equal(BundleNaming.Md5Text(File.ReadAllBytes(Path.Combine(dir, b.FullName))), b.Hash);
-            Assert.Equal(b.Hash, manifest.GetAssetBundleHash(b.FullName));
+            Assert.Equal(b.Hash, manifest.HashOf(b.FullName));
         }
         var login = result.Bundles.Single(b => b.BaseName == "assets_gameroot_ui_login").FullName;
         var art = result.Bundles.Single(b => b.BaseName == "assets_gameroot_art").FullName;
-        Assert.Equal([art], manifest.GetDirectDependencies(login));
+        Assert.Equal([art], manifest.DirectDependencies(login));
 
         var lua = result.Bundles.Single(b => b.BaseName == "lua");
         Assert.Equal(lua.FullName + "\n", File.ReadAllText(Path.Combine(dir, "luabundles.txt")));

@@ -19,19 +19,19 @@ public class RoundTripTests
         var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
         Assert.True(result.Ok, string.Join("\n", result.Errors));
         var dir = w.Out("out");
-        var opened = new List<AssetBundle>();
+        var opened = new List<Bundle>();
         try
         {
-            var index = AssetBundle.LoadFromFile(Path.Combine(dir, "PackagedContent"))!;
-            var manifest = index.LoadAsset<BundleManifest>("BundleIndexManifest")!;
+            var index = Bundle.Open(Path.Combine(dir, "PackagedContent"))!;
+            var manifest = index.Load<BundleManifest>("BundleIndexManifest")!;
             index.Unload(false);
-            var login = manifest.GetAllAssetBundles().Single(n => n.StartsWith("assets_gameroot_ui_login_", StringComparison.Ordinal));
-            foreach (var dep in manifest.GetAllDependencies(login).Append(login))
-                opened.Add(AssetBundle.LoadFromFile(Path.Combine(dir, dep))!);
-            var template = opened[^1].LoadAsset<Template>("Assets/GameRoot/UI/Login/Login.prefab")!;
+            var login = manifest.BundleNames().Single(n => n.StartsWith("assets_gameroot_ui_login_", StringComparison.Ordinal));
+            foreach (var dep in manifest.AllDependencies(login).Append(login))
+                opened.Add(Bundle.Open(Path.Combine(dir, dep))!);
+            var template = opened[^1].Load<Template>("Assets/GameRoot/UI/Login/Login.prefab")!;
             var panel = template.GetComponent<Panel>()!;
             Assert.Equal("frame", System.Text.Encoding.UTF8.GetString(panel.art!.Bytes));
-            Assert.Same(opened[0].LoadAsset<ImageAsset>("frame"), panel.art);
+            Assert.Same(opened[0].Load<ImageAsset>("frame"), panel.art);
         }
         finally
         {

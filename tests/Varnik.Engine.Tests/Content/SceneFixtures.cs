@@ -25,7 +25,7 @@ public sealed class Holder : Component
     public Holder? partner;
     public Transform? anchor;
     public SceneObject? outside;
-    public TextAsset? note;
+    public TextFile? note;
     public List<Waypoint> route = new();
     public int[] costs = [];
     public Mount mount;

@@ -14,20 +14,20 @@ public class TemplateTests : EngineTest
 
     public override void Dispose()
     {
-        AssetBundle.UnloadAllAssetBundles(true);
+        Bundle.UnloadAll(true);
         base.Dispose();
     }
 
-    private static AssetBundle Bundle(string label, params BundleEntryData[] entries) =>
-        AssetBundle.LoadFromMemory(BundleFileWriter.Write(entries, false), label)!;
+    private static Bundle Open(string label, params BundleEntryData[] entries) =>
+        Bundle.Open(BundleFileWriter.Write(entries, false), label)!;
 
     private static Template LoadHero(SceneObject outsider)
     {
         var json = TemplateWriter.Write(SceneFixture.Hero(outsider));
-        Bundle("notes", new BundleEntryData("assets/notes/hello.txt", AssetKind.Text, "hello"u8.ToArray()));
+        Open("notes", new BundleEntryData("assets/notes/hello.txt", AssetKind.Text, "hello"u8.ToArray()));
         var text = Encoding.UTF8.GetString(json).Replace("\"note\": null", "\"note\": {\"$asset\": \"Assets/Notes/hello.txt\"}");
-        var bundle = Bundle("heroes", new BundleEntryData("assets/heroes/hero.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(text)));
-        return bundle.LoadAsset<Template>("Hero")!;
+        var bundle = Open("heroes", new BundleEntryData("assets/heroes/hero.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(text)));
+        return bundle.Load<Template>("Hero")!;
     }
 
     [Fact]
@@ -112,13 +112,13 @@ public class TemplateTests : EngineTest
     public void ACrossBundleReferenceResolvesOnlyOnceItsBundleIsOpen()
     {
         var template = """{"objects":[{"name":"N","components":[{"type":"Holder","fields":{"note":{"$asset":"assets/notes/far.txt"}}}]}]}""";
-        var first = Bundle("early", new BundleEntryData("assets/a/n.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(template)));
-        Assert.Null(first.LoadAsset<Template>("n")!.GetComponent<Holder>()!.note);
+        var first = Open("early", new BundleEntryData("assets/a/n.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(template)));
+        Assert.Null(first.Load<Template>("n")!.GetComponent<Holder>()!.note);
         Assert.Contains(Host.Warnings, w => w.Contains("assets/notes/far.txt"));
         first.Unload(true);
-        Bundle("far", new BundleEntryData("assets/notes/far.txt", AssetKind.Text, "far"u8.ToArray()));
-        var second = Bundle("late", new BundleEntryData("assets/a/n.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(template)));
-        Assert.Equal("far", second.LoadAsset<Template>("n")!.GetComponent<Holder>()!.note!.Text);
+        Open("far", new BundleEntryData("assets/notes/far.txt", AssetKind.Text, "far"u8.ToArray()));
+        var second = Open("late", new BundleEntryData("assets/a/n.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(template)));
+        Assert.Equal("far", second.Load<Template>("n")!.GetComponent<Holder>()!.note!.Text);
     }
 
     [Theory]
@@ -133,8 +133,8 @@ public class TemplateTests : EngineTest
     [InlineData("""{"objects":[{"components":[{"type":"Holder","fields":{"costs":[1,"x"]}}]}]}""", "objects[0].components[0].fields.costs[1]")]
     public void ADamagedTemplateGivesOneErrorNamingTheFileAndField(string json, string field)
     {
-        var bundle = Bundle("damaged", new BundleEntryData("assets/bad/t.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(json)));
-        Assert.Null(bundle.LoadAsset("t"));
+        var bundle = Open("damaged", new BundleEntryData("assets/bad/t.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(json)));
+        Assert.Null(bundle.Load("t"));
         var error = Assert.Single(Host.Errors);
         Assert.StartsWith("damaged:assets/bad/t.prefab: ", error);
         Assert.Contains(field, error);
