@@ -26,6 +26,13 @@ public sealed class Stage
     public string title = "untitled";
 }
 
+/// <summary>A record whose constructor fails, as buggy game code might.</summary>
+[Serializable]
+public sealed class Bomb
+{
+    public Bomb() => throw new InvalidOperationException("boom");
+}
+
 public struct Span2
 {
     public float from;
