@@ -37,7 +37,7 @@ public sealed partial class Bundle
     public AssetRequest LoadAsync(string name, Type? type = null)
     {
         var request = new AssetRequest();
-        MainThread.Post(() => request.Finish(Load(name, type ?? typeof(Asset))));
+        OnMainThread(() => request.Finish(Load(name, type ?? typeof(Asset))));
         return request;
     }
 

@@ -64,7 +64,7 @@ public sealed partial class Bundle : EngineObject
     public static BundleRequest OpenAsync(string path)
     {
         var request = new BundleRequest();
-        Task.Run(() => ReadFile(path)).ContinueWith(t => MainThread.Post(() => request.Finish(t.Result is null ? null : Register(t.Result, System.IO.Path.GetFullPath(path), fromFile: true))),
+        Task.Run(() => ReadFile(path)).ContinueWith(t => OnMainThread(() => request.Finish(t.Result is null ? null : Register(t.Result, System.IO.Path.GetFullPath(path), fromFile: true))),
             TaskScheduler.Default);
         return request;
     }
@@ -72,7 +72,7 @@ public sealed partial class Bundle : EngineObject
     public static BundleRequest OpenAsync(byte[] bytes, string label = "memory")
     {
         var request = new BundleRequest();
-        MainThread.Post(() => request.Finish(Open(bytes, label)));
+        OnMainThread(() => request.Finish(Open(bytes, label)));
         return request;
     }
 
@@ -84,7 +84,7 @@ public sealed partial class Bundle : EngineObject
     public static CleanupRequest ReleaseUnused()
     {
         var request = new CleanupRequest();
-        MainThread.Post(() =>
+        OnMainThread(() =>
         {
             GC.Collect();
             request.Finish();
@@ -119,6 +119,15 @@ public sealed partial class Bundle : EngineObject
     }
 
     protected override void Teardown() => Unload(false);
+
+    /// <summary>At the start of the next frame; at once when no host runs frames (tools, the packer).</summary>
+    internal static void OnMainThread(Action work)
+    {
+        if (Hosting.Host.CurrentOrNull is null)
+            work();
+        else
+            MainThread.Post(work);
+    }
 
     private static BundleImage? ReadFile(string path)
     {

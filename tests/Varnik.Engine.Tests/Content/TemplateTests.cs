@@ -121,6 +121,18 @@ public class TemplateTests : EngineTest
         Assert.Equal("far", second.Load<Template>("n")!.GetComponent<Holder>()!.note!.Text);
     }
 
+    [Fact]
+    public void AnInactivePartOfATemplateStaysAsleepInItsInstances()
+    {
+        var json = """{"objects":[{"name":"Door","components":[{"type":"Holder"}],"children":[{"name":"Lamp","active":false,"components":[{"type":"Holder","enabled":true}]},{"name":"Bell","components":[{"type":"Holder","enabled":false}]}]}]}""";
+        var template = Open("doors", new BundleEntryData("assets/doors/door.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(json))).Load<Template>("door")!;
+        var copy = template.Instantiate()!;
+        Assert.False(copy.Transform.GetChild(0)!.SceneObject.ActiveSelf);
+        Assert.False(copy.Transform.GetChild(1)!.SceneObject.GetComponent<Holder>()!.Enabled);
+        Assert.Equal(["Door.Created hp=10", "Door.Enabled", "Bell.Created hp=10"], Holder.Journal);
+        AssertNoErrors();
+    }
+
     [Theory]
     [InlineData("""{"objects":[]}""", "objects")]
     [InlineData("""{"objects":[{"name":"a"},{"name":"b"}]}""", "objects")]
