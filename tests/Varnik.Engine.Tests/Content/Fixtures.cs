@@ -24,6 +24,7 @@ public sealed class Stage
 {
     public int depth = 7;
     public string title = "untitled";
+    public Stage? inner;
 }
 
 /// <summary>A record whose constructor fails, as buggy game code might.</summary>
@@ -65,6 +66,8 @@ public sealed class Sample : DataAsset
     [Serialised] private int hidden = 11;
     [NonSerialized] public int runtime = 99;
     public Action? callback;
+    public Dictionary<string, int>? lookup;
+    public System.Text.StringBuilder? scratch;
 
     public int Hidden
     {

@@ -67,6 +67,15 @@ public class JsonFormTests
     }
 
     [Fact]
+    public void AnInlineRecordInsideItselfIsCutNotFollowedForEver()
+    {
+        var sample = new Sample();
+        sample.stage.inner = sample.stage;
+        var back = RoundTrip(sample);
+        Assert.Null(back.stage.inner);
+    }
+
+    [Fact]
     public void AbsentFieldsKeepTheCodesDefaultsAndAnAbsentArrayStaysAbsent()
     {
         var json = """{"type":"Varnik.Engine.Tests.Content.Sample","fields":{"count":9,"emptyIds":[]}}"""u8.ToArray();

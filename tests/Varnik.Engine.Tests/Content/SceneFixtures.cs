@@ -34,6 +34,7 @@ public sealed class Holder : Component
     [SharedRecord] public Track? track;
     public ListenerList onHit = new();
     [NonSerialized] public object? scriptTable;
+    public Dictionary<int, string>? cache;
     public int hits;
 
     protected override void OnCreated() => Journal.Add($"{SceneObject.Name}.Created hp={hp}");
@@ -83,6 +84,7 @@ public static class SceneFixture
         a.track.next = a.track;
         a.onHit.listeners.Add(new Listener { target = b, method = nameof(Holder.Hit) });
         a.scriptTable = new object();
+        a.cache = new Dictionary<int, string> { [1] = "run-time" };
         return hero;
     }
 }

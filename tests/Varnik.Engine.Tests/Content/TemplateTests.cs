@@ -100,6 +100,7 @@ public class TemplateTests : EngineTest
         var holder = Instantiation.Instantiate(live.GetComponent<Holder>()!)!;
         Assert.NotSame(live.GetComponent<Holder>(), holder);
         Assert.Null(holder.scriptTable);
+        Assert.Null(holder.cache);
         Assert.Equal(42, holder.hp);
         Assert.Same(holder.SceneObject.Transform.GetChild(0), holder.anchor);
         Assert.Same(outsider, holder.outside);
