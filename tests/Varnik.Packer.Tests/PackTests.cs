@@ -67,6 +67,20 @@ public class PackTests
     }
 
     [Fact]
+    public void HashedNamesKeepScriptsReadableAndRecordTheReadableName()
+    {
+        using var w = Workspace.Sample();
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("hashed"), HashedNames = true });
+        Assert.True(result.Ok, string.Join("\n", result.Errors));
+        Assert.Contains(result.Bundles, b => b.BaseName == "lua");
+        Assert.All(result.Bundles.Where(b => b.BaseName != "lua"), b => Assert.Matches("^[0-9a-f]{32}$", b.BaseName));
+        using var check = JsonDocument.Parse(File.ReadAllText(Path.Combine(w.Out("hashed"), "bundlefiles.txt")));
+        var login = check.RootElement.GetProperty("infoArray").EnumerateArray()
+            .Single(i => i.GetProperty("originalName").GetString() == "assets_gameroot_ui_login");
+        Assert.Equal(BundleNaming.Md5Text("assets_gameroot_ui_login"u8.ToArray()), login.GetProperty("name").GetString());
+    }
+
+    [Fact]
     public void TheSameContentPacksToTheSameBytes()
     {
         using var w = Workspace.Sample();
