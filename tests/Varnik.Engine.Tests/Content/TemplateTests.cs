@@ -122,6 +122,33 @@ public class TemplateTests : EngineTest
         Assert.Equal("far", second.Load<Template>("n")!.GetComponent<Holder>()!.note!.Text);
     }
 
+    /// <summary>Truncated and mutated templates: each loads, or fails with one error naming its file.</summary>
+    [Fact]
+    public void DamagedTemplatesNeverCrash()
+    {
+        var good = TemplateWriter.Write(SceneFixture.Hero(new SceneObject("Outsider")));
+        var random = new Random(11);
+        const string noise = "{}[]\":,0-.tnx$";
+        var cases = Enumerable.Range(0, 40).Select(i => good[..(good.Length * i / 40)]).ToList();
+        for (var i = 0; i < 200; i++)
+        {
+            var bad = (byte[])good.Clone();
+            for (var k = random.Next(1, 4); k > 0; k--)
+                bad[random.Next(bad.Length)] = (byte)noise[random.Next(noise.Length)];
+            cases.Add(bad);
+        }
+        var failures = 0;
+        for (var i = 0; i < cases.Count; i++)
+        {
+            var bundle = Open("mutant" + i, new BundleEntryData("assets/m/t.prefab", AssetKind.Template, cases[i]));
+            if (bundle.Load("t") is null)
+                failures++;
+            bundle.Unload(true);
+        }
+        Assert.True(failures > cases.Count / 2);
+        Assert.Equal(failures, Host.Errors.Count(e => e.StartsWith("mutant", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void AnInactivePartOfATemplateStaysAsleepInItsInstances()
     {
