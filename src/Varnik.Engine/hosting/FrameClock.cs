@@ -12,6 +12,8 @@ public sealed class FrameClock
     private float _timeScale = 1f;
     private float _fixedDeltaTime = 0.02f;
     private double _fixedBacklog;
+    private double _time;
+    private double _fixedTime;
 
     public FrameClock(ITimeSource source)
     {
@@ -79,7 +81,9 @@ public sealed class FrameClock
         UnscaledDeltaTime = unscaled;
         UnscaledTime = (float)(now - _startUp);
         DeltaTime = unscaled * _timeScale;
-        Time += DeltaTime;
+        // Summed in double: a float sum of thirtieths drifts within hours.
+        _time += DeltaTime;
+        Time = (float)_time;
     }
 
     /// <summary>How many fixed steps this frame runs: at least one, at most eight.</summary>
@@ -92,7 +96,11 @@ public sealed class FrameClock
         return steps;
     }
 
-    internal void AdvanceFixedTime() => FixedTime += _fixedDeltaTime;
+    internal void AdvanceFixedTime()
+    {
+        _fixedTime += _fixedDeltaTime;
+        FixedTime = (float)_fixedTime;
+    }
 }
 
 /// <summary>Elapsed time on a host's time source; in the headless host it moves with the stepped clock.</summary>

@@ -10,6 +10,29 @@ public abstract partial class Host
     {
         if (IsShutDown)
             return false;
+        if (_inFrame)
+        {
+            SceneLog.Error("A frame was asked for from inside a frame; ignored.");
+            return true;
+        }
+        _inFrame = true;
+        try
+        {
+            RunPhases();
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+        if (_quitRequested)
+            ShutDown();
+        return !IsShutDown;
+    }
+
+    private bool _inFrame;
+
+    private void RunPhases()
+    {
         BeforeFrame();
         Clock.BeginFrame();
 
@@ -48,10 +71,6 @@ public abstract partial class Host
         World.Routines.RunEndOfFramePhase();
         Loop.Run(FramePhase.EndOfFrame);
         World.RunDestroys();
-
-        if (_quitRequested)
-            ShutDown();
-        return !IsShutDown;
     }
 
     /// <summary>

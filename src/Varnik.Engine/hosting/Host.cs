@@ -2,25 +2,46 @@ namespace Varnik.Engine.Hosting;
 
 /// <summary>
 /// Owns one engine: its scenes and objects, clocks, frame loop, application state and main-thread
-/// queue. One host runs at a time; tests make a fresh one each and dispose it.
+/// queue. One host runs at a time; tests make a fresh one each and dispose it. A host made on
+/// another thread while one runs waits for that one to be disposed, so tests that forget to keep
+/// out of each other's way are serialised rather than mixed.
 /// </summary>
 public abstract partial class Host : IDisposable
 {
+    private static readonly SemaphoreSlim s_slot = new(1, 1);
     private static Host? s_current;
+    private static int s_currentThread;
     private bool _quitRequested;
+    private int _released;
+
+    /// <summary>How long a new host waits for the running one to go.</summary>
+    public static TimeSpan WaitForRunningHost { get; set; } = TimeSpan.FromMinutes(2);
 
     /// <param name="persistentDataPath">Where the game keeps its data; null keeps the current setting.</param>
     protected Host(ITimeSource time, string? persistentDataPath = null)
     {
-        if (Interlocked.CompareExchange(ref s_current, this, null) is { } other)
-            throw new InvalidOperationException($"An engine host ({other.GetType().Name}) is already running; dispose it first.");
-        Clock = new FrameClock(time);
-        Loop = new FrameLoop();
-        Dispatcher = new MainThreadDispatcher(Environment.CurrentManagedThreadId);
-        if (persistentDataPath is not null)
-            AppPaths.PersistentDataPath = persistentDataPath;
-        Application = new ApplicationState(this);
-        World = new World(this);
+        var running = s_current;
+        if (running is not null && s_currentThread == Environment.CurrentManagedThreadId)
+            throw new InvalidOperationException($"An engine host ({running.GetType().Name}) is already running on this thread; dispose it first.");
+        if (!s_slot.Wait(WaitForRunningHost))
+            throw new InvalidOperationException($"An engine host ({s_current?.GetType().Name}) is still running after {WaitForRunningHost.TotalSeconds:0} s.");
+        s_current = this;
+        s_currentThread = Environment.CurrentManagedThreadId;
+        try
+        {
+            Clock = new FrameClock(time);
+            Loop = new FrameLoop();
+            Dispatcher = new MainThreadDispatcher(Environment.CurrentManagedThreadId);
+            if (persistentDataPath is not null)
+                AppPaths.PersistentDataPath = persistentDataPath;
+            Application = new ApplicationState(this);
+            World = new World(this);
+        }
+        catch
+        {
+            Release();
+            throw;
+        }
     }
 
     /// <summary>The running host.</summary>
@@ -82,9 +103,18 @@ public abstract partial class Host : IDisposable
         }
         finally
         {
-            Interlocked.CompareExchange(ref s_current, null, this);
+            Release();
             GC.SuppressFinalize(this);
         }
+    }
+
+    private void Release()
+    {
+        if (Interlocked.Exchange(ref _released, 1) != 0)
+            return;
+        s_current = null;
+        s_currentThread = 0;
+        s_slot.Release();
     }
 
     /// <summary>Releases what the concrete host holds, after every object is gone.</summary>

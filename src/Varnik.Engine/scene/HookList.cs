@@ -68,10 +68,9 @@ internal sealed class HookList
         _passes++;
         try
         {
-            var items = _items;
             var end = _count;
             for (var start = 0; start < end; start += RunLength)
-                RunUpdateRun(items, start, Math.Min(end, start + RunLength));
+                RunUpdateRun(start, Math.Min(end, start + RunLength));
         }
         finally
         {
@@ -82,8 +81,10 @@ internal sealed class HookList
 
     private const int RunLength = 256;
 
+    // Reads the array afresh at every step: a hook may grow it, and a member leaving later in the
+    // pass must be seen gone in the new array.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void RunUpdateRun(Component?[] items, int start, int end)
+    private void RunUpdateRun(int start, int end)
     {
         var i = start;
         while (i < end)
@@ -91,11 +92,11 @@ internal sealed class HookList
             try
             {
                 for (; i < end; i++)
-                    items[i]?.CallUpdate();
+                    _items[i]?.CallUpdate();
             }
             catch (Exception e)
             {
-                if (items[i] is { } failed)
+                if (_items[i] is { } failed)
                     SceneLog.HookFailed(failed, "OnUpdate", e);
                 i++;
             }

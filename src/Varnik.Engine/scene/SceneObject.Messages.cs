@@ -9,15 +9,15 @@ public sealed partial class SceneObject
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> s_receivers = new();
 
     /// <summary>
-    /// Calls the method of this name on every running component that has one taking no argument
-    /// or one argument of the given value's type. Returns how many received it; main thread.
+    /// Calls the method of this name on every live component (disabled ones too) that has one
+    /// taking one argument of the given value's type, or none. Returns how many received it; main thread.
     /// </summary>
     public int SendMessage(string method, object? argument = null)
     {
         var received = 0;
         foreach (var component in _components.ToArray())
         {
-            if (!component.IsRunning && component is not Engine.Transform)
+            if (component.IsDestroyed)
                 continue;
             foreach (var receiver in ReceiversOf(component.GetType(), method))
             {

@@ -68,6 +68,15 @@ public sealed class FrameLoopTests : EngineTest
     }
 
     [Fact]
+    public void A_frame_asked_for_inside_a_frame_is_refused()
+    {
+        Host.Loop.Add(FramePhase.Update, "nested", () => Host.RunFrame());
+        Host.RunFrames(2);
+        Assert.Equal(2, Clock.FrameCount);
+        Assert.Equal(2, Host.Errors.Count);
+    }
+
+    [Fact]
     public void Every_frame_has_a_fixed_step_and_fixed_time_keeps_up_with_game_time()
     {
         var counts = new List<int>();

@@ -56,4 +56,17 @@ public sealed class HostTests : EngineTest
         Assert.Equal(0, Clock.FrameCount);
         Assert.NotEqual(data, Application.PersistentDataPath);
     }
+
+    [Fact]
+    public void A_host_made_on_another_thread_waits_for_the_running_one()
+    {
+        HeadlessHost? second = null;
+        var worker = new Thread(() => second = new HeadlessHost());
+        worker.Start();
+        Assert.False(worker.Join(200));
+        Host.Dispose();
+        Assert.True(worker.Join(5000));
+        Assert.Same(second, Engine.Hosting.Host.Current);
+        second!.Dispose();
+    }
 }

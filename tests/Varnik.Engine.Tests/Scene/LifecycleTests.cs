@@ -216,6 +216,35 @@ public sealed class LifecycleTests : EngineTest
     {
     }
 
+    private abstract class UpdatingBase : Component
+    {
+        public int Updates;
+
+        protected override void OnUpdate() => Updates++;
+    }
+
+    private sealed class InheritsUpdate : UpdatingBase
+    {
+    }
+
+    private sealed class HidesUpdate : Component
+    {
+        // Not an override: the engine never calls it.
+        public new void OnUpdate() => throw new InvalidOperationException("hidden update called");
+    }
+
+    [Fact]
+    public void Hooks_are_found_through_base_classes_and_hiding_is_not_overriding()
+    {
+        var obj = new SceneObject("a");
+        var inherits = obj.AddComponent<InheritsUpdate>();
+        obj.AddComponent<HidesUpdate>();
+        Host.RunFrames(2);
+        Assert.Equal(2, inherits.Updates);
+        Assert.Equal(1, Host.World.Updates.Count);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void A_component_without_frame_hooks_joins_no_frame_list()
     {
@@ -264,6 +293,38 @@ public sealed class LifecycleTests : EngineTest
             Spawned = true;
             new SceneObject("child").AddComponent<HookRecorder>();
         }
+    }
+
+    private sealed class Shuffler : Component
+    {
+        public List<HookRecorder> ToEnable = new();
+        public Component? ToDestroy;
+
+        protected override void OnUpdate()
+        {
+            foreach (var r in ToEnable)
+                r.Enabled = true;
+            EngineObject.DestroyNow(ToDestroy);
+        }
+    }
+
+    [Fact]
+    public void A_member_leaving_mid_pass_is_skipped_even_when_the_pass_grows_the_list()
+    {
+        var shuffler = new SceneObject("shuffler").AddComponent<Shuffler>();
+        var victim = new SceneObject("victim").AddComponent<HookRecorder>();
+        var sleepers = Enumerable.Range(0, 100).Select(i => new SceneObject("s" + i).AddComponent<HookRecorder>()).ToList();
+        Host.RunFrame();
+        foreach (var s in sleepers)
+            s.Enabled = false;
+        shuffler.ToEnable = sleepers;
+        shuffler.ToDestroy = victim;
+        Journal.Clear();
+        Host.RunFrame();
+        Assert.DoesNotContain("victim.Update", Journal);
+        Assert.Contains("victim.Destroyed", Journal);
+        Host.RunFrame();
+        Assert.Equal(100, Journal.Count(j => j.EndsWith(".Update") && j.StartsWith('s')));
     }
 
     [Fact]

@@ -33,4 +33,25 @@ public class EventManagerTests : HostedTest
         Host.RunFrames(45);
         Assert.InRange(fired - start, 1f, 1f + 2f / 30);
     }
+
+    [Fact]
+    public void The_template_host_makes_the_centre_with_a_file_log_in_the_data_directory()
+    {
+        var before = CLog.mLogFileName;
+        try
+        {
+            CLog.mLogFileName = null;
+            new SceneObject("Template").AddComponent<game>();
+            Host.RunFrames(1);
+            var sink = Assert.IsType<CLog>(EventCenter.Self!.GetLog());
+            Assert.Equal(Application.PersistentDataPath + "/GameRun.txt", CLog.mLogFileName);
+            LOG.log("through the file");
+            sink.mLogWriter!.Dispose();
+            Assert.EndsWith("] through the file", File.ReadAllLines(CLog.mLogFileName!, System.Text.Encoding.Unicode)[^1]);
+        }
+        finally
+        {
+            CLog.mLogFileName = before;
+        }
+    }
 }

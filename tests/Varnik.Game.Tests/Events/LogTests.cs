@@ -40,6 +40,39 @@ public class LogTests
         }
     }
 
+    [Fact]
+    public void A_file_log_line_carries_the_time_and_the_millisecond_without_leading_zeros()
+    {
+        var time = new DateTime(2026, 3, 1, 14, 3, 7, 45);
+        Assert.Equal("[14:03:07:45] hello", CLog.Line(time, "hello"));
+    }
+
+    [Fact]
+    public void A_file_sink_replaces_the_old_file_and_writes_utf16_lines_led_by_its_path()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "varnik-clog-" + Guid.NewGuid().ToString("N") + ".txt");
+        var before = CLog.mLogFileName;
+        try
+        {
+            File.WriteAllText(path, "old run");
+            CLog.mLogFileName = path;
+            var sink = new CLog();
+            sink.Log("second");
+            sink.mLogWriter!.Dispose();
+            var bytes = File.ReadAllBytes(path);
+            Assert.Equal([0xFF, 0xFE], bytes[..2]);
+            var lines = File.ReadAllLines(path, System.Text.Encoding.Unicode);
+            Assert.Equal(2, lines.Length);
+            Assert.Matches(@"^\[\d\d:\d\d:\d\d:\d{1,3}\] " + System.Text.RegularExpressions.Regex.Escape(path) + "$", lines[0]);
+            Assert.EndsWith("] second", lines[1]);
+        }
+        finally
+        {
+            CLog.mLogFileName = before;
+            File.Delete(path);
+        }
+    }
+
     [Theory]
     [InlineData(0x0100007F_1F900000ul, true, "127.0.0.1", 8080)]
     [InlineData(0x0201A8C0_FFFF1234ul, true, "192.168.1.2", 65535)]

@@ -1,11 +1,103 @@
+using System.Net;
+using System.Net.Sockets;
+
 namespace Logic;
 
-// Least declaration so that the event centre compiles; the event-net owner's version replaces this file.
+/// <summary>
+/// The event net over TCP. Connects asynchronously; the main thread's <see cref="Process"/> sees
+/// the connection come up, writes the send ring and runs packets; reads complete on I/O threads.
+/// </summary>
 public partial class TcpClientNet : BaseNetTool
 {
-    public override int available() => 0;
+    /// <summary>Size of the array that asynchronous reads fill.</summary>
+    public static int msReceiveBufferSize = 131072;
+    const int SocketBufferSize = 65536;
+    const int ReceiveTimeoutMs = 20;
+    const int SendTimeoutMs = 100;
+    /// <summary>A step or a frame longer than this, in seconds, counts as a receipt: the pause was ours.</summary>
+    const float LongPauseSeconds = 2;
 
-    public override int tryRead(byte[] data, int beginPos, int count) => 0;
+    public TcpClient? mTcpClient;
+    public NetworkStream? mNetStream;
+    public IPAddress? mIP;
+    public int mPort;
+    public volatile bool mIsOk;
+    public byte[] mThreadReceiveBuffer;
+    public readonly object mStreamLock = new();
+    public float mTempLastTime;
+    public AsyncCallback mCallBack;
+    /// <summary>Bytes of the last read.</summary>
+    public int mReceiveDataLength;
+    /// <summary>The server closed the connection; the next step closes ours.</summary>
+    public bool mbDisConnect;
+    /// <summary>Bytes of the last read already moved into the ring.</summary>
+    public int mReadPos;
+    /// <summary>The ring could not take all of the last read; the next read waits until it has.</summary>
+    bool mbRestPending;
 
-    public override int tryWrite(byte[] data, int beginPos, int count) => 0;
+    /// <summary>The state of a read: the transport and the stream it was begun on.</summary>
+    public sealed record SyncTool(TcpClientNet Net, NetworkStream Stream);
+
+    public TcpClientNet()
+    {
+        mThreadReceiveBuffer = new byte[msReceiveBufferSize];
+        mCallBack = AsyncReceiveBack;
+        mTcpClient = NewClient();
+    }
+
+    static TcpClient NewClient() => new(AddressFamily.InterNetwork)
+    {
+        NoDelay = false,
+        ReceiveBufferSize = SocketBufferSize,
+        SendBufferSize = SocketBufferSize,
+        ReceiveTimeout = ReceiveTimeoutMs,
+        SendTimeout = SendTimeoutMs,
+    };
+
+    public override void SetOk(bool ok)
+    {
+        bool was = mIsOk;
+        mIsOk = ok;
+        if (!was && ok)
+            OnConnect();
+    }
+
+    public override bool IsOk() => mIsOk;
+
+    public override void Close(bool bRunCloseEvent)
+    {
+        SetOk(false);
+        InitClear();
+        if (bRunCloseEvent)
+            OnClose();
+        else
+            Log("=========== Net close and not need run close event. ============");
+    }
+
+    public override void InitClear()
+    {
+        lock (mStreamLock)
+        {
+            mNetStream?.Close();
+            mNetStream = null;
+        }
+        mTcpClient?.Close();
+        mTcpClient = null;
+        lock (mReceiveDataLock)
+        {
+            base.InitClear();
+            mbRestPending = false;
+            mReadPos = mReceiveDataLength = 0;
+        }
+        SetOk(false);
+    }
+
+    public override string GetIP() => mIP?.ToString() ?? "";
+
+    public override int GetPort() => mPort;
+
+    public EndPoint? GetLocalPoint() => mTcpClient?.Client?.LocalEndPoint;
+
+    public void SetPortReuse(bool reuse)
+        => mTcpClient?.Client?.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, reuse);
 }

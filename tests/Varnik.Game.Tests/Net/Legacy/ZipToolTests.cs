@@ -37,21 +37,21 @@ public class ZipToolTests
     }
 
     [Fact]
-    public void Every_truncation_and_seeded_mutation_is_refused_or_yields_the_original()
+    public void Every_truncation_and_seeded_mutation_is_refused_or_yields_the_input()
     {
-        var original = new byte[3000];
-        new Random(5).NextBytes(original.AsSpan(0, 1000));
-        byte[] z = Zlib(original);
-        var result = new byte[original.Length];
+        var plain = new byte[3000];
+        new Random(5).NextBytes(plain.AsSpan(0, 1000));
+        byte[] z = Zlib(plain);
+        var result = new byte[plain.Length];
         for (int cut = 0; cut < z.Length; cut++)
-            Assert.False(ZipTool.RestoreZipData(z, 0, cut, result, original.Length));
+            Assert.False(ZipTool.RestoreZipData(z, 0, cut, result, plain.Length));
         var rng = new Random(17);
         for (int round = 0; round < 500; round++)
         {
             var bad = (byte[])z.Clone();
             bad[rng.Next(bad.Length)] ^= (byte)(1 << rng.Next(8));
-            if (ZipTool.RestoreZipData(bad, 0, bad.Length, result, original.Length))
-                Assert.Equal(original, result);
+            if (ZipTool.RestoreZipData(bad, 0, bad.Length, result, plain.Length))
+                Assert.Equal(plain, result);
         }
     }
 

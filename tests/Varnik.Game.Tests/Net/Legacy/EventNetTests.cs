@@ -1,0 +1,226 @@
+using System.Net.Sockets;
+using Logic;
+
+namespace Varnik.Game.Tests.Net.Legacy;
+
+[Collection("global event centre")]
+public class EventNetTests
+{
+    /// <summary>An event whose factory names a delivery target.</summary>
+    public sealed class TargetedEvent : CEvent
+    {
+        public override bool _DoEvent() => true;
+    }
+
+    /// <summary>A close event that keeps its address and port.</summary>
+    public sealed class ClosedEvent : CEvent
+    {
+        public static string? Seen;
+
+        public override bool _DoEvent()
+        {
+            Seen = get("IP").String() + ":" + get("PORT").Int();
+            return true;
+        }
+    }
+
+    [Fact]
+    public void Plain_and_compressed_event_packets_arrive_and_run_in_order()
+    {
+        using var rig = new EventNetRig().Connect();
+        byte[] stream = [
+            .. EventNetRig.Packet(7, rig.Message("plain")),
+            .. EventNetRig.Compressed(rig.Message(new string('z', 3000))),
+            .. EventNetRig.Packet(10, []),
+            .. EventNetRig.Packet(7, rig.Message("last"))];
+        rig.Peer!.Send(stream);
+        Assert.True(rig.Pump(() => SeenEvent.Runs.Count == 3));
+        Assert.Equal(["plain", new string('z', 3000), "last"], SeenEvent.Runs);
+    }
+
+    [Fact]
+    public void Sent_events_are_framed_with_id_7_or_8_and_a_target()
+    {
+        using var rig = new EventNetRig().Connect();
+        rig.Centre.RegisterEvent("TargetedEvent", new DefineFactory<TargetedEvent>(3, true));
+        tEvent plain = rig.Centre.StartEvent("SeenEvent")!;
+        plain.set("V", "up");
+        Assert.True(plain.Send());
+        Assert.True(rig.Centre.StartEvent("TargetedEvent")!.Send());
+        rig.Net.Process(0);
+
+        byte[] head = rig.ReadFromPeer(5);
+        Assert.Equal(7, head[0]);
+        var body = new DataBuffer(64);
+        body.write(rig.ReadFromPeer(BitConverter.ToInt32(head, 1)), 0, BitConverter.ToInt32(head, 1));
+        body.seek(0);
+        Assert.Equal("up", rig.Server.RestoreMsg(body, 0, 0)!.get("V").String());
+
+        byte[] head8 = rig.ReadFromPeer(5);
+        Assert.Equal(8, head8[0]);
+        Assert.Equal(new byte[] { 3, 1, 0, 0, 0, 7 }, rig.ReadFromPeer(BitConverter.ToInt32(head8, 1))[..6]);
+    }
+
+    [Fact]
+    public void Raw_packets_use_the_low_24_bits_and_unknown_ids_are_dropped()
+    {
+        using var rig = new EventNetRig();
+        rig.Net.SetOk(true);
+        var keep = new KeepPacket();
+        rig.Net.RegisterPacket(keep);
+        Assert.True(rig.Feed([20, 1, 0, 0, 5, 0xAB, 99, 2, 0, 0, 0, 1, 2, 20, 2, 0, 0, 0, 7, 8]));
+        Assert.Equal(2, keep.Bodies.Count);
+        Assert.Equal(new byte[] { 0xAB }, keep.Bodies[0]);
+        Assert.Equal(new byte[] { 7, 8 }, keep.Bodies[1]);
+        Assert.True(rig.Feed([20, 1, 0, 0, 0, 0xEE]));
+        Assert.Equal(2, keep.Bodies.Count);
+        Assert.Equal(0, rig.Net.mRevBuffer.DataSize());
+    }
+
+    [Fact]
+    public void A_short_or_overclaiming_compressed_packet_is_refused_without_a_large_buffer()
+    {
+        using var rig = new EventNetRig();
+        Assert.False(rig.Feed(EventNetRig.Packet(3, [1, 0, 0, 0])));
+        byte[] liar = EventNetRig.Compressed(rig.Message("x"));
+        BitConverter.TryWriteBytes(liar.AsSpan(5), 0xFFFFFFu);
+        Assert.False(rig.Feed(liar));
+        BitConverter.TryWriteBytes(liar.AsSpan(5), 0x01000000u);
+        Assert.False(rig.Feed(liar));
+        Assert.True(rig.Net.mDatabuffer.size() < 65536);
+        Assert.True(rig.Feed(EventNetRig.Compressed(rig.Message("after"))));
+        Assert.Equal(["after"], SeenEvent.Runs);
+    }
+
+    [Fact]
+    public void A_short_body_never_reads_the_bytes_an_earlier_packet_left()
+    {
+        using var rig = new EventNetRig();
+        byte[] first = rig.Message("first-message-AAAAA");
+        byte[] second = rig.Message("other-message-BBBBB");
+        Assert.True(rig.Feed(EventNetRig.Packet(7, first)));
+        Assert.True(rig.Feed(EventNetRig.Packet(7, second[..^5])));
+        Assert.DoesNotContain(SeenEvent.Runs.Skip(1), run => run.Contains('A'));
+    }
+
+    [Fact]
+    public void Every_truncation_and_seeded_mutation_of_a_stream_is_handled_in_step()
+    {
+        using var rig = new EventNetRig();
+        rig.Net.RegisterPacket(new KeepPacket());
+        byte[] valid = [
+            .. EventNetRig.Packet(7, rig.Message("a")),
+            .. EventNetRig.Compressed(rig.Message("bb")),
+            .. EventNetRig.Packet(9, [1, 0, 40, 0, 0, 0, 0, 0]),
+            .. EventNetRig.Packet(20, [1, 2, 3]),
+            .. EventNetRig.Packet(10, [])];
+        for (int cut = 0; cut <= valid.Length; cut++)
+        {
+            rig.Net.InitClear();
+            rig.Feed(valid[..cut]);
+        }
+        var rng = new Random(7);
+        for (int round = 0; round < 2000; round++)
+        {
+            rig.Net.InitClear();
+            var bad = (byte[])valid.Clone();
+            for (int flips = rng.Next(1, 4); flips > 0; flips--)
+                bad[rng.Next(bad.Length)] = (byte)rng.Next(256);
+            while (!rig.Feed(bad[..rng.Next(bad.Length + 1)])) { }
+            Assert.True(rig.Net.mDatabuffer.size() <= Math.Max(2048, 1032 * bad.Length));
+        }
+    }
+
+    [Fact]
+    public void A_read_of_nothing_closes_with_the_close_event()
+    {
+        using var rig = new EventNetRig();
+        rig.Centre.RegisterEvent("ClosedEvent", new DefineFactory<ClosedEvent>(0, true));
+        rig.Net.mCloseEventName = "ClosedEvent";
+        ClosedEvent.Seen = null;
+        rig.Connect();
+        rig.Peer!.Shutdown(SocketShutdown.Both);
+        Assert.True(rig.Pump(() => !rig.Net.IsOk()));
+        Assert.Equal("127.0.0.1:" + rig.Port, ClosedEvent.Seen);
+    }
+
+    [Fact]
+    public void A_burst_larger_than_the_ring_arrives_whole_while_the_main_thread_is_away()
+    {
+        using var rig = new EventNetRig().Connect();
+        var keep = new KeepPacket();
+        rig.Net.RegisterPacket(keep);
+        var rng = new Random(11);
+        var sent = new List<byte[]>();
+        var burst = new MemoryStream();
+        for (int i = 0; i < 300; i++)
+        {
+            var body = new byte[8000 + i];
+            rng.NextBytes(body);
+            sent.Add(body);
+            burst.Write(EventNetRig.Packet(20, body));
+        }
+        var writer = new Thread(() => rig.Peer!.Send(burst.ToArray()));
+        writer.Start();
+        Thread.Sleep(500);
+        Assert.True(rig.Pump(() => keep.Bodies.Count == sent.Count, 10000));
+        Assert.True(writer.Join(5000));
+        Assert.Equal(sent, keep.Bodies);
+        Assert.True(rig.Net.IsOk());
+    }
+
+    [Fact]
+    public void A_packet_that_can_never_fit_the_ring_closes_the_connection()
+    {
+        using var rig = new EventNetRig().Connect();
+        var head = EventNetRig.Packet(20, []);
+        BitConverter.TryWriteBytes(head.AsSpan(1), 1_000_000u);
+        var writer = new Thread(() =>
+        {
+            try
+            {
+                rig.Peer!.Send(head);
+                rig.Peer.Send(new byte[900_000]);
+            }
+            catch (SocketException) { }
+        });
+        writer.Start();
+        Assert.True(rig.Pump(() => !rig.Net.IsOk(), 10000));
+        writer.Join(5000);
+    }
+
+    [Fact]
+    public void InitNet_connects_and_runs_the_finish_event_or_reports_a_closed_port()
+    {
+        using var rig = new EventNetRig();
+        rig.Centre.RegisterEvent("ClosedEvent", new DefineFactory<ClosedEvent>(0, true));
+        ClosedEvent.Seen = null;
+        tEvent finish = rig.Centre.StartEvent("SeenEvent")!;
+        finish.set("V", "connected");
+        Assert.True(rig.Centre.InitNet("127.0.0.1", rig.Port, false, finish, "", "ClosedEvent", 3, 0.5f));
+        var net = (TcpClientNet)rig.Centre.mNetTool!;
+        Assert.True(PumpCentre(rig.Centre, net.IsOk));
+        Assert.Equal(["connected"], SeenEvent.Runs);
+        Assert.Null(ClosedEvent.Seen);
+
+        int closedPort = rig.Port;
+        rig.Dispose();
+        EventCenter.Self = rig.Centre;
+        Assert.True(rig.Centre.InitNet("127.0.0.1", closedPort, false, null, "", "ClosedEvent", 2, 0.2f));
+        Assert.True(PumpCentre(rig.Centre, () => ClosedEvent.Seen != null));
+        Assert.Equal("127.0.0.1:" + closedPort, ClosedEvent.Seen);
+        Assert.False(rig.Centre.mNetTool!.IsOk());
+        rig.Centre.mNetTool.Close(false);
+    }
+
+    static bool PumpCentre(EventCenter centre, Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && clock.ElapsedMilliseconds < 5000)
+        {
+            centre.Process(0.016f);
+            Thread.Sleep(5);
+        }
+        return done();
+    }
+}
