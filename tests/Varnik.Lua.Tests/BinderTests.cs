@@ -151,7 +151,7 @@ public sealed class BinderTests : IDisposable
         Assert.Contains("Counter.Call", e.Message);
         var r = lua.DoString(@"
             local co = coroutine.create(function(c)
-                local v = c:Add(1, 2)
+                local v = c:Add(1, 2) + c:Call(function(x) return x - 1 end, 1)
                 coroutine.yield(v)
                 c:Throw('inside')
             end)
