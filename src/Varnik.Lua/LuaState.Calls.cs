@@ -28,6 +28,10 @@ public sealed partial class LuaState
     /// <summary>Pushes the error handler and returns the stack base to hand to <see cref="Finish"/>.</summary>
     internal int Begin(IntPtr L)
     {
+        if (Environment.CurrentManagedThreadId != ownerThread)
+            throw new InvalidOperationException("a Lua state is used only on the thread that made it");
+        if (main == IntPtr.Zero)
+            throw new LuaException("the Lua state is closed");
         FlushLateUnrefs();
         var top = LuaApi.gettop(L);
         PushHandler(L);

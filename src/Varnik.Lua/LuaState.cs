@@ -16,6 +16,7 @@ public sealed partial class LuaState : IDisposable
     private readonly List<GCHandle> pinned = [];
     private readonly ConcurrentQueue<int> lateUnrefs = new();
     private IntPtr main;
+    private readonly int ownerThread = Environment.CurrentManagedThreadId;
     private readonly int wrapRef, handlerRef, indexRef, newindexRef, cacheRef, fixedRef;
 
     internal ObjectTable Objects { get; } = new();
