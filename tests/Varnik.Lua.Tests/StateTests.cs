@@ -52,6 +52,21 @@ public sealed class StateTests : IDisposable
     private int NativeTop() => Native.LuaApi.gettop(lua.Handle);
 
     [Fact]
+    public void OtherThreadsAndClosedStatesAreRefused()
+    {
+        lua.DoString("function F() return 1 end");
+        var f = lua.GetFunction("F")!;
+        Exception? e = null;
+        var worker = new Thread(() => e = Record.Exception(() => lua.CallFunction("F")));
+        worker.Start();
+        worker.Join();
+        Assert.IsType<InvalidOperationException>(e);
+        lua.Dispose();
+        Assert.False(f.IsAlive);
+        Assert.Throws<LuaException>(() => f.Call());
+    }
+
+    [Fact]
     public void MetamethodErrorsFromCompiledCodeAreExceptions()
     {
         lua.DoString("setmetatable(_G, { __newindex = function(_, k) error('undeclared ' .. k, 2) end })");
