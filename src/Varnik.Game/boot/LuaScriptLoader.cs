@@ -8,7 +8,7 @@ namespace VarnikGame;
 /// The loader the Lua runtime asks for every script: in the built client scripts are text
 /// assets in the script bundles, found through a name index built on first read.
 /// </summary>
-public sealed partial class LuaScriptLoader : LuaFileLoader
+public sealed partial class LuaScriptLoader : LuaLoader
 {
     public LuaScriptLoader() => beZip = AppConst.LuaBundleMode;
 
@@ -38,7 +38,7 @@ public sealed partial class LuaScriptLoader : LuaFileLoader
 
     /// <summary>A bundle registered under a name already taken replaces the older one.</summary>
     private void Register(string bundleName, BundleImage bundle) =>
-        zipMap[bundleName.Replace("lua/", "").Replace(".resource", "").ToLowerInvariant()] = bundle;
+        searchBundles[bundleName.Replace("lua/", "").Replace(".resource", "").ToLowerInvariant()] = bundle;
 
     public override byte[]? ReadFile(string fileName) => beZip ? ReadUniBundleFile(fileName) : FindOnDisk(fileName);
 }
