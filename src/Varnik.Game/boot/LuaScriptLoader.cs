@@ -8,7 +8,7 @@ namespace VarnikGame;
 /// The loader the Lua runtime asks for every script: in the built client scripts are text
 /// assets in the script bundles, found through a name index built on first read.
 /// </summary>
-public sealed partial class LuaScriptLoader : LuaFileLoader
+public sealed partial class LuaScriptLoader : LuaLoader
 {
     public LuaScriptLoader() => beZip = AppConst.LuaBundleMode;
 
@@ -18,24 +18,27 @@ public sealed partial class LuaScriptLoader : LuaFileLoader
         var bundle = TzkBundleCenter.Director.GetInstantBundle(bundleName);
         if (bundle is null)
             return;
-        zipMap[Key(bundleName)] = bundle;
+        Register(bundleName, bundle);
     }
 
-    /// <summary>Loads a script bundle from the application's folder in the persistent data directory, when the file is there.</summary>
+    /// <summary>Loads a script bundle file from the framework's data folder, when it is there, and searches it.</summary>
     public void AddBundle(string bundleName)
     {
         var path = Path.Combine(AppPaths.PersistentDataPath, AppConst.AppName.ToLowerInvariant(), bundleName.ToLowerInvariant());
         if (!File.Exists(path))
             return;
-        if (BundleImage.Parse(path, File.ReadAllBytes(path), out var error) is not { } bundle)
+        var bundle = BundleImage.Parse(path, File.ReadAllBytes(path), out var error);
+        if (bundle is null)
         {
-            LogMgr.LogError("LuaScriptLoader : " + error);
+            LogMgr.LogError(error);
             return;
         }
-        zipMap[Key(bundleName)] = bundle;
+        Register(bundleName, bundle);
     }
 
-    private static string Key(string bundleName) => bundleName.Replace("lua/", "").Replace(".resource", "").ToLowerInvariant();
+    /// <summary>A bundle registered under a name already taken replaces the older one.</summary>
+    private void Register(string bundleName, BundleImage bundle) =>
+        searchBundles[bundleName.Replace("lua/", "").Replace(".resource", "").ToLowerInvariant()] = bundle;
 
     public override byte[]? ReadFile(string fileName) => beZip ? ReadUniBundleFile(fileName) : FindOnDisk(fileName);
 }
