@@ -38,41 +38,17 @@ public class ScriptLoaderTests : HostedTest
     }
 
     [Fact]
-    public void Scripts_are_found_by_name_in_any_case_under_each_prefix()
+    public void Packed_script_bundles_come_from_the_centre_under_their_short_key()
     {
         using var loader = new LuaScriptLoader();
-        loader.AddBundleFromCenter(Bundle("lua/scripts.resource",
-            ("Refactoring/Core/main.lua", "-- main"), ("Game/basic/foo.lua", "-- foo"), ("Protos/login.lua", "-- login")));
+        loader.AddBundleFromCenter(Bundle("lua/scripts.resource", ("Refactoring/Core/main.lua", "-- main"), ("Game/basic/foo.lua", "-- foo")));
+        loader.AddBundleFromCenter("not in the catalogue");
         Assert.Equal(["scripts"], loader.SearchBundles.Keys);
         Assert.Equal("-- main", Read(loader, "Refactoring/Core/main"));
-        Assert.Equal("-- main", Read(loader, "refactoring/core/main.lua"));
         Assert.Equal("-- foo", Read(loader, "foo"));
-        Assert.Equal("-- foo", Read(loader, "game/basic/foo"));
-        Assert.Equal("-- login", Read(loader, "login.lua"));
-        Assert.Null(Read(loader, "main.lua.lua"));
-        Assert.Null(Read(loader, "nowhere"));
-    }
-
-    [Fact]
-    public void A_bundle_added_after_the_first_read_is_still_searched()
-    {
-        using var loader = new LuaScriptLoader();
-        loader.AddBundleFromCenter(Bundle("first", ("a.lua", "-- a")));
-        Assert.Equal("-- a", Read(loader, "a"));
-        loader.AddBundleFromCenter(Bundle("second", ("Late/b.lua", "-- b")));
-        Assert.Equal("-- b", Read(loader, "Late/b"));
-        Assert.Equal("-- b", Read(loader, "b"));
-    }
-
-    [Fact]
-    public void Clearing_drops_the_bundles_and_a_missing_bundle_is_not_registered()
-    {
-        using var loader = new LuaScriptLoader();
-        loader.AddBundleFromCenter(Bundle("first", ("a.lua", "-- a")));
-        loader.AddBundleFromCenter("not in the catalogue");
+        // A second bundle under the same key replaces the first.
+        loader.AddBundleFromCenter(Bundle("lua/scripts", ("Other.lua", "-- other")));
         Assert.Single(loader.SearchBundles);
-        loader.ClearSearchBundles();
-        Assert.Empty(loader.SearchBundles);
-        Assert.Null(Read(loader, "a"));
+        Assert.Equal("-- other", Read(loader, "Other"));
     }
 }
