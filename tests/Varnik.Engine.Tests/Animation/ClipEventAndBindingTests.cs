@@ -1,0 +1,99 @@
+using System.Numerics;
+using Varnik.Engine.Animation;
+using Varnik.Engine.Tests.Hosting;
+using static Varnik.Engine.Tests.Animation.AnimationFixtures;
+
+namespace Varnik.Engine.Tests.Animation;
+
+public sealed class ClipEventAndBindingTests : EngineTest
+{
+    [Theory]
+    [InlineData(false, 1.5f, new[] { "a", "b" })]            // a clip that holds: each event once
+    [InlineData(true, 1.5f, new[] { "a", "b", "a" })]        // a loop: again each pass
+    [InlineData(true, 3.5f, new[] { "a", "b", "a", "b", "a", "b", "a" })]
+    public void Events_fire_once_per_pass(bool loop, float seconds, string[] expected)
+    {
+        var clip = Slide("idle", 1f, 1f, loop);
+        clip.AddEvent(new ClipEvent(0.75f, "Step", "b"));
+        clip.AddEvent(new ClipEvent(0.25f, "Step", "a"));
+        var (animator, _) = Model(Body(), clip);
+        var log = animator.SceneObject.AddComponent<EventLog>();
+        animator.Update(0f);
+        // Uneven steps, one longer than the clip.
+        var left = seconds;
+        foreach (var step in new[] { 0.1f, 0.3f, 1.05f })
+        {
+            animator.Update(MathF.Min(step, left));
+            left -= MathF.Min(step, left);
+        }
+        while (left > 0f)
+        {
+            animator.Update(MathF.Min(0.2f, left));
+            left -= 0.2f;
+        }
+        Assert.Equal(expected, log.Heard);
+    }
+
+    [Fact]
+    public void Missing_bones_are_skipped_with_one_warning_that_names_them()
+    {
+        var clip = Slide("idle", 1f, 1f);
+        clip.Transforms.Add(new TransformCurves("Rig001 Tail") { Rotation = new RotationTrack([0f], [Quaternion.Identity]) });
+        var (_, arm) = Model(Body(), clip);
+        Host.RunFrames(10);
+        Assert.True(arm.LocalPosition.X > 0f);
+        Assert.Single(Host.Warnings, w => w.Contains("\"Rig001 Tail\""));
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void Tracks_bind_by_path_else_by_bone_name_and_drive_flags_and_fields()
+    {
+        var root = new SceneObject("ui");
+        var panel = new SceneObject("Panel");
+        panel.Transform.SetParent(root.Transform, false);
+        var deep = new SceneObject("Glow");
+        deep.Transform.SetParent(panel.Transform, false);
+        var target = deep.AddComponent<FieldTarget>();
+        var clip = new AnimationClip("show") { Length = 1f };
+        clip.Transforms.Add(new TransformCurves("Elsewhere/Glow") { Scale = new Vector3Track([0f, 1f], [Vector3.Zero, Vector3.One * 2f]) });
+        clip.ActiveFlags.Add(new ActiveCurve("Panel", new FloatTrack([0f, 0.5f], [1f, 0f], TrackInterpolation.Step)));
+        clip.Fields.Add(new FieldCurve("Panel/Glow", nameof(FieldTarget), nameof(FieldTarget.alpha), new FloatTrack([0f, 1f], [0f, 1f])));
+        var player = root.AddComponent<ClipPlayer>();
+        player.Play(clip);
+        Host.RunFrames(6);      // 0.2 s
+        Assert.Equal(0.4f, deep.Transform.LocalScale.X, 2);
+        Assert.Equal(0.2f, target.alpha, 2);
+        Assert.True(target.notified > 0);
+        Assert.True(panel.ActiveSelf);
+        Host.RunFrames(10);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0f, float.NaN }, 2)]
+    [InlineData(new[] { 1f, 0f }, 2)]
+    [InlineData(new float[0], 0)]
+    [InlineData(new[] { 0f, 1f }, 1)]
+    public void A_track_refuses_bad_keys(float[] times, int values)
+    {
+        Assert.Throws<ArgumentException>(() => new FloatTrack(times, new float[values]));
+    }
+
+    [Fact]
+    public void A_track_holds_its_ends_steps_and_interpolates()
+    {
+        var linear = new FloatTrack([1f, 2f, 4f], [10f, 20f, 0f]);
+        Assert.Equal([10f, 10f, 15f, 20f, 10f, 0f, 0f], new[] { float.NaN, 0f, 1.5f, 2f, 3f, 4f, 9f }.Select(linear.Sample));
+        var step = new FloatTrack([1f, 2f], [10f, 20f], TrackInterpolation.Step);
+        Assert.Equal(10f, step.Sample(1.99f));
+    }
+}
+
+public sealed class FieldTarget : Component, IAnimatedFields
+{
+    public float alpha;
+    public int notified;
+
+    public void OnAnimatedFields() => notified++;
+}
