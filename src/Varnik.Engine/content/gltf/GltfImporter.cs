@@ -27,6 +27,7 @@ public static partial class GltfImporter
                 model.Meshes.Add(ReadMesh(mesh, root, source));
             foreach (var animation in root.LogicalAnimations)
                 model.Clips.Add(ReadClip(animation, model, nodeIndex, source));
+            CheckBoneIndices(model);
             return model;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -57,12 +58,12 @@ public static partial class GltfImporter
 
     private static ModelRoot Parse(byte[] bytes)
     {
-        var settings = new ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Strict };
+        var settings = new ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip };
         if (bytes.AsSpan().StartsWith("glTF"u8))
             return ModelRoot.ParseGLB(bytes, settings);
         var files = new Dictionary<string, ArraySegment<byte>> { ["model.gltf"] = bytes };
         var context = ReadContext.CreateFromDictionary(files, false);
-        context.Validation = SharpGLTF.Validation.ValidationMode.Strict;
+        context.Validation = SharpGLTF.Validation.ValidationMode.Skip;
         return context.ReadSchema2("model.gltf");
     }
 
@@ -121,6 +122,23 @@ public static partial class GltfImporter
         for (var i = 0; i < count; i++)
             parents[i] = joints[i].VisualParent is { } p ? Array.IndexOf(joints, p) : -1;
         return new Skeleton(string.IsNullOrEmpty(skin.Name) ? $"skin{skin.LogicalIndex}" : skin.Name, names, parents, inverse);
+    }
+
+    /// <summary>Every skinned vertex must name bones its skin has.</summary>
+    private static void CheckBoneIndices(ImportedModel model)
+    {
+        foreach (var node in model.Nodes)
+        {
+            if (node.Mesh < 0 || node.Skin < 0 || !model.Meshes[node.Mesh].IsSkinned)
+                continue;
+            var mesh = model.Meshes[node.Mesh];
+            var bones = model.Skins[node.Skin].BoneCount;
+            for (var i = 0; i < mesh.BoneIndices.Length; i++)
+            {
+                if (mesh.BoneIndices[i] >= bones && mesh.BoneWeights[i] > 0f)
+                    throw new InvalidDataException($"mesh \"{mesh.Name}\" names bone {mesh.BoneIndices[i]}, but skin \"{model.Skins[node.Skin].Name}\" has {bones}");
+            }
+        }
     }
 
     internal static void Finite(Vector3 v, string what)
