@@ -57,5 +57,18 @@ foreach (var controller in new[] { "body", "mount" })
         failures++;
     }
 }
+// Play each figure: idle, run and back, on the clips of its skeleton.
+foreach (var (figure, clips, controller) in new[]
+{
+    ("hero", "humanoid", Controllers.Body()), ("townsperson", "humanoid", Controllers.Body()),
+    ("monster", "humanoid", Controllers.Body()), ("mount", "mount", Controllers.Mount()),
+})
+{
+    var problem = PlayCheck.Run(Path.Combine(output, "figures", figure + ".glb"), Path.Combine(output, "clips", clips), controller);
+    if (problem is null)
+        continue;
+    Console.Error.WriteLine($"{figure}: {problem}");
+    failures++;
+}
 Console.WriteLine($"varnik-figures: {written.Count} models and 2 controllers in {output}");
 return failures == 0 ? 0 : 1;
