@@ -30,8 +30,29 @@ public sealed partial class Animator
     private float _fadeElapsed, _fadeDuration;
     private Request? _pending;
 
-    /// <summary>The state now playing on the one layer; default when nothing plays.</summary>
-    public AnimatorStateInfo GetCurrentStateInfo() => _current is { } c ? InfoOf(c) : default;
+    /// <summary>
+    /// The state now playing on the one layer. An animator that has not started yet starts here, in its
+    /// default state; with no controller or on an inactive object the name is empty.
+    /// </summary>
+    public AnimatorStateInfo GetCurrentStateInfo()
+    {
+        if (_restartPending && _controller is { states.Count: > 0 } && !IsDestroyed && SceneObject.ActiveInHierarchy)
+            Restart();
+        return _current is { } c ? InfoOf(c) : new AnimatorStateInfo("", 0, 0f, 0f, false);
+    }
+
+    /// <summary>
+    /// Binds the clips to the tree anew and takes fresh rest poses: for a model whose bones were added
+    /// or replaced after it began to play. Keeps states, times and parameters.
+    /// </summary>
+    public void Rebind()
+    {
+        _bound.Clear();
+        _mixer.Clear();
+        foreach (var p in new[] { _current, _previous })
+            if (p is not null)
+                Bind(p);
+    }
 
     /// <summary>The state being blended out, while a cross-fade runs.</summary>
     public AnimatorStateInfo? GetPreviousStateInfo() => _previous is { } p && IsFading ? InfoOf(p) : null;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varnik.Engine.Animation;
 using Varnik.Engine.Tests.Hosting;
 using static Varnik.Engine.Tests.Animation.AnimationFixtures;
@@ -218,5 +219,25 @@ public sealed class AnimatorStateMachineTests : EngineTest
         animator.Update(0f);
         Assert.Equal(1f, animator.GetCurrentStateInfo().Length);
         Assert.Equal(["idle", "run-01", "attack-begin", "death"], animator.Overrides.ClipNames);
+    }
+
+    [Fact]
+    public void The_state_reads_before_the_first_frame_and_a_bone_added_later_plays_after_a_rebind()
+    {
+        var clip = Slide("idle", 1f, 1f, loop: true);
+        clip.Transforms.Add(new TransformCurves("Sword") { Position = new Vector3Track([0f, 1f], [Vector3.Zero, Vector3.UnitY]) });
+        var (animator, _) = Model(Body(), clip);
+        Assert.True(In(animator, "idle"));
+        Assert.Equal(1, animator.GetBehaviours<CountingBehaviour>().Single().enters);
+        Host.RunFrames(3);
+        var sword = new SceneObject("Sword");
+        sword.Transform.SetParent(animator.Transform, false);
+        Host.RunFrames(3);
+        Assert.Equal(0f, sword.Transform.LocalPosition.Y);
+        animator.Rebind();
+        Host.RunFrames(3);
+        Assert.True(sword.Transform.LocalPosition.Y > 0f);
+        var (none, _) = Model(new AnimatorController());
+        Assert.Equal("", none.GetCurrentStateInfo().Name);
     }
 }
