@@ -40,7 +40,8 @@ public class tzkStaticIDDataTable<T, TK> : TzkStaticDataTable<T> where T : tzkSt
             OnInit();
             map = lookupTable!;
         }
-        if (id is null)
+        // Tested only for text keys: in unoptimised builds a null test on a number key boxes it.
+        if (!typeof(TK).IsValueType && id is null)
         {
             return null;
         }

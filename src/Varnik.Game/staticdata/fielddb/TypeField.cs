@@ -81,12 +81,18 @@ public abstract class TypeField<T> : Field where T : notnull
             LogMgr.ErrorParam(LogMgr.Section.General, "keyTable is null");
             return -1;
         }
-        return key is not null && map.TryGetValue(key, out var row) ? row : -1;
+        // The null test is skipped for number keys, which it would box in unoptimised builds.
+        if (!typeof(T).IsValueType && key is null)
+        {
+            return -1;
+        }
+        return map.TryGetValue(key, out var row) ? row : -1;
     }
 
     /// <summary>The stored rows of a value (the stored array itself), or none.</summary>
     public int[]? GetGroupedValueImp(T value) =>
-        value is not null && groupedIndexTable is not null && groupedIndexTable.TryGetValue(value, out var rows) ? rows : null;
+        (typeof(T).IsValueType || value is not null) && groupedIndexTable is not null
+        && groupedIndexTable.TryGetValue(value, out var rows) ? rows : null;
 
     public override void PushDataToLuaTable(LuaTable target, int row)
     {
