@@ -106,7 +106,7 @@ public class LuaRequestTests : HostedTest
         rig.Lua.DoString("ask('d', 'D')");
         rig.RunUntil(() => rig.Peer.Stream.DataAvailable);
         var d = ReadRequest();
-        Assert.NotEqual(ids['B'], d.RequestId);
+        Assert.Equal(ids['A'], d.RequestId);   // the id answered last, not b's
         rig.Peer.Send([.. LoopbackPeer.Reply((ushort)ids['B'], "late"u8), .. LoopbackPeer.Reply((ushort)d.RequestId, "rd"u8)]);
         rig.RunUntil(() => Strings("answers").Length == 3);
         Host.RunFrames(70);
