@@ -1,4 +1,5 @@
 using Varnik.Engine;
+
 namespace TZK;
 
 // Least declaration made by the game states; the service locator's owner fills this file.

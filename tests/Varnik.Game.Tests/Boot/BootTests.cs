@@ -26,6 +26,11 @@ public class BootTests : BootedClient
             ["CollectingData", "EntityManager", "PoolAssetManager", "TzkBundleCenter", "VersionManager", "UIUtilManager", "StaticDataManager", "LevelManager"],
             added[2..10]);
         Assert.Equal(["BehaviourTreeManager", "PathManager", "FieldTableWrapperCenter"], added[40..43]);
+        var traced = Log.Entries.Select(e => e.Message).Where(m => m.Contains("GameStart : ")).ToArray();
+        Assert.Equal(42, traced.Length);
+        Assert.EndsWith("GameStart : Add CollectingData", traced[0]);
+        Assert.EndsWith("GameStart : Add BehaviourTreeManager", traced[38]);
+        Assert.EndsWith("GameStart : Init Managers End", traced[41]);
         Assert.Equal(ModuleOrder, ModuleRunner.Instance!.Modules.Select(m => m.GetType().Name));
         Assert.Equal(1f, ModuleRunner.Instance.Progress);
         Assert.False(Persistent.GetComponent<VarnikGame.Launcher.LauncherUpdate>()!.isInitGame);

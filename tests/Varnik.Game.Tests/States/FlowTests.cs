@@ -32,7 +32,7 @@ public class FlowTests : BootedClient
             TakeTrace());
         Assert.True(States.IsGamePlaying);
 
-        Lua("VarnikGame.GameStateManager.Instance:SwitchTo('GamePlay', {1002, 5, 6, 0})");
+        Lua("VarnikGame.GameStateManager.Instance:SwitchTo('GamePlay', 1002, 5, 6, 0)");
         Level();
         Assert.Equal(
             ["PM.OnLevelUnloaded", "Fight.OnLevelUnloaded", "Fight.OnLevelLoaded", "Fight.OnLevelStart(false)", "PM.OnLevelStart(false)",
