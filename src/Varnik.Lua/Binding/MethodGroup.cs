@@ -39,7 +39,7 @@ internal sealed class MethodGroup(LuaState state, string name, Overload[] overlo
     public void Push(IntPtr L)
     {
         if (overloads is [{ HasParamsArray: false } only])
-            state.PushCallable(L, this, only.LuaParams.Length + offset - 1, only.Results);
+            state.PushCallable(L, new Accessor(name, only.Invoke), only.LuaParams.Length + offset - 1, only.Results);
         else
             state.PushCallable(L, this);
     }
