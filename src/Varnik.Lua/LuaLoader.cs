@@ -1,3 +1,4 @@
+using Varnik.Engine;
 using Varnik.Engine.Content;
 
 namespace Varnik.Lua;
@@ -19,13 +20,13 @@ public class LuaLoader : IDisposable
     protected readonly List<string> searchPaths = [];
 
     /// <summary>Script bundles by key.</summary>
-    protected readonly Dictionary<string, BundleImage> searchBundles = new(StringComparer.Ordinal);
+    protected readonly Dictionary<string, Bundle> searchBundles = new(StringComparer.Ordinal);
 
     public LuaLoader() => Instance = this;
 
     public IReadOnlyList<string> SearchPaths => searchPaths;
 
-    public IReadOnlyDictionary<string, BundleImage> SearchBundles => searchBundles;
+    public IReadOnlyDictionary<string, Bundle> SearchBundles => searchBundles;
 
     public void AddSearchPath(string path)
     {
@@ -35,10 +36,15 @@ public class LuaLoader : IDisposable
 
     public void RemoveSearchPath(string path) => searchPaths.Remove(path);
 
-    /// <summary>Drops the search paths and every registered bundle.</summary>
+    /// <summary>Drops the search paths and unloads every registered bundle with all that was loaded from it.</summary>
     public void ClearSearchBundles()
     {
         searchPaths.Clear();
+        foreach (var bundle in searchBundles.Values)
+        {
+            if (bundle.IsAlive())
+                bundle.Unload(true);
+        }
         searchBundles.Clear();
     }
 

@@ -1,3 +1,4 @@
+using Varnik.Engine;
 using Varnik.Engine.Content;
 
 namespace VarnikGame;
@@ -11,9 +12,9 @@ public sealed partial class LuaScriptLoader
 
         public Dictionary<string, string> fileToFullTable { get; } = new(StringComparer.Ordinal);
 
-        public Dictionary<string, BundleImage> fileToBundleTable { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, Bundle> fileToBundleTable { get; } = new(StringComparer.Ordinal);
 
-        public void Init(IEnumerable<string> assetNames, BundleImage bundle)
+        public void Init(IEnumerable<string> assetNames, Bundle bundle)
         {
             foreach (var name in assetNames)
             {
@@ -25,7 +26,7 @@ public sealed partial class LuaScriptLoader
             }
         }
 
-        public bool FindFullPath(string key, out string fullName, out BundleImage? bundle)
+        public bool FindFullPath(string key, out string fullName, out Bundle? bundle)
         {
             if (fileToFullTable.TryGetValue(key, out fullName!) && fileToBundleTable.TryGetValue(key, out bundle))
                 return true;
@@ -49,10 +50,10 @@ public sealed partial class LuaScriptLoader
                 return Load(bundle!, full);
         }
         var suffix = "/" + key;
-        foreach (var bundle in searchBundles.Values)
+        foreach (var bundle in searchBundles.Values.Where(b => b.IsAlive()))
         {
-            var entry = bundle.Entries.FirstOrDefault(e => e.Name.EndsWith(suffix, StringComparison.Ordinal));
-            if (entry is not null && bundle.Read(entry, out _) is { } bytes)
+            var asset = bundle.AssetNames().FirstOrDefault(n => n.EndsWith(suffix, StringComparison.Ordinal));
+            if (asset is not null && Load(bundle, asset) is { } bytes)
                 return bytes;
         }
         return null;
@@ -66,18 +67,23 @@ public sealed partial class LuaScriptLoader
             new("Assets/Lua/Game/basic/"),
             new("Assets/Lua/Protos/"),
         };
-        foreach (var bundle in searchBundles.Values)
+        foreach (var bundle in searchBundles.Values.Where(b => b.IsAlive()))
         {
-            var names = bundle.Entries.Select(e => e.Name).ToList();
+            var names = bundle.AssetNames();
             foreach (var c in configs)
                 c.Init(names, bundle);
         }
         return configs;
     }
 
-    private static byte[]? Load(BundleImage bundle, string fullName)
+    /// <summary>The bytes of a script's text asset; the asset itself is unloaded again.</summary>
+    private static byte[]? Load(Bundle bundle, string fullName)
     {
-        var entry = bundle.Entries.FirstOrDefault(e => e.Name == fullName);
-        return entry is null ? null : bundle.Read(entry, out _);
+        var text = bundle.Alive()?.Load<TextFile>(fullName);
+        if (text is null)
+            return null;
+        var bytes = text.Bytes;
+        EngineObject.DestroyNow(text);
+        return bytes;
     }
 }

@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Reflection;
 using Varnik.Lua.Interop;
 using Varnik.Lua.Native;
