@@ -1,4 +1,3 @@
-using Varnik.Engine;
 using Varnik.Engine.Content;
 
 namespace Varnik.Lua;
@@ -20,13 +19,13 @@ public class LuaLoader : IDisposable
     protected readonly List<string> searchPaths = [];
 
     /// <summary>Script bundles by key.</summary>
-    protected readonly Dictionary<string, Bundle> searchBundles = new(StringComparer.Ordinal);
+    protected readonly Dictionary<string, BundleImage> searchBundles = new(StringComparer.Ordinal);
 
     public LuaLoader() => Instance = this;
 
     public IReadOnlyList<string> SearchPaths => searchPaths;
 
-    public IReadOnlyDictionary<string, Bundle> SearchBundles => searchBundles;
+    public IReadOnlyDictionary<string, BundleImage> SearchBundles => searchBundles;
 
     public void AddSearchPath(string path)
     {
@@ -36,15 +35,10 @@ public class LuaLoader : IDisposable
 
     public void RemoveSearchPath(string path) => searchPaths.Remove(path);
 
-    /// <summary>Drops the search paths and unloads every registered bundle with all that was loaded from it.</summary>
+    /// <summary>Drops the search paths and every registered bundle.</summary>
     public void ClearSearchBundles()
     {
         searchPaths.Clear();
-        foreach (var bundle in searchBundles.Values)
-        {
-            if (bundle.IsAlive())
-                bundle.Unload(true);
-        }
         searchBundles.Clear();
     }
 

@@ -1,4 +1,3 @@
-using Varnik.Engine;
 using Varnik.Engine.Content;
 
 namespace VarnikGame;
@@ -12,9 +11,9 @@ public sealed partial class LuaScriptLoader
 
         public Dictionary<string, string> fileToFullTable { get; } = new(StringComparer.Ordinal);
 
-        public Dictionary<string, Bundle> fileToBundleTable { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, BundleImage> fileToBundleTable { get; } = new(StringComparer.Ordinal);
 
-        public void Init(IEnumerable<string> assetNames, Bundle bundle)
+        public void Init(IEnumerable<string> assetNames, BundleImage bundle)
         {
             foreach (var name in assetNames)
             {
@@ -26,7 +25,7 @@ public sealed partial class LuaScriptLoader
             }
         }
 
-        public bool FindFullPath(string key, out string fullName, out Bundle? bundle)
+        public bool FindFullPath(string key, out string fullName, out BundleImage? bundle)
         {
             if (fileToFullTable.TryGetValue(key, out fullName!) && fileToBundleTable.TryGetValue(key, out bundle))
                 return true;
@@ -50,10 +49,10 @@ public sealed partial class LuaScriptLoader
                 return Load(bundle!, full);
         }
         var suffix = "/" + key;
-        foreach (var bundle in searchBundles.Values.Where(b => b.IsAlive()))
+        foreach (var bundle in searchBundles.Values)
         {
-            var asset = bundle.AssetNames().FirstOrDefault(n => n.EndsWith(suffix, StringComparison.Ordinal));
-            if (asset is not null && Load(bundle, asset) is { } bytes)
+            var entry = bundle.Entries.FirstOrDefault(e => e.Name.EndsWith(suffix, StringComparison.Ordinal));
+            if (entry is not null && bundle.Read(entry, out _) is { } bytes)
                 return bytes;
         }
         return null;
@@ -67,23 +66,18 @@ public sealed partial class LuaScriptLoader
             new("Assets/Lua/Game/basic/"),
             new("Assets/Lua/Protos/"),
         };
-        foreach (var bundle in searchBundles.Values.Where(b => b.IsAlive()))
+        foreach (var bundle in searchBundles.Values)
         {
-            var names = bundle.AssetNames();
+            var names = bundle.Entries.Select(e => e.Name).ToList();
             foreach (var c in configs)
                 c.Init(names, bundle);
         }
         return configs;
     }
 
-    /// <summary>The bytes of a script's text asset; the asset itself is unloaded again.</summary>
-    private static byte[]? Load(Bundle bundle, string fullName)
+    private static byte[]? Load(BundleImage bundle, string fullName)
     {
-        var text = bundle.Alive()?.Load<TextFile>(fullName);
-        if (text is null)
-            return null;
-        var bytes = text.Bytes;
-        EngineObject.DestroyNow(text);
-        return bytes;
+        var entry = bundle.Entries.FirstOrDefault(e => e.Name == fullName);
+        return entry is null ? null : bundle.Read(entry, out _);
     }
 }

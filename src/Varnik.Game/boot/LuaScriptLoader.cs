@@ -27,12 +27,17 @@ public sealed partial class LuaScriptLoader : LuaLoader
         var path = Path.Combine(AppPaths.PersistentDataPath, AppConst.AppName.ToLowerInvariant(), bundleName.ToLowerInvariant());
         if (!File.Exists(path))
             return;
-        if (Bundle.Open(path) is { } bundle)
-            Register(bundleName, bundle);
+        var bundle = BundleImage.Parse(path, File.ReadAllBytes(path), out var error);
+        if (bundle is null)
+        {
+            LogMgr.LogError(error);
+            return;
+        }
+        Register(bundleName, bundle);
     }
 
     /// <summary>A bundle registered under a name already taken replaces the older one.</summary>
-    private void Register(string bundleName, Bundle bundle) =>
+    private void Register(string bundleName, BundleImage bundle) =>
         searchBundles[bundleName.Replace("lua/", "").Replace(".resource", "").ToLowerInvariant()] = bundle;
 
     public override byte[]? ReadFile(string fileName) => beZip ? ReadUniBundleFile(fileName) : FindOnDisk(fileName);

@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 using Varnik.Lua.Interop;
 using Varnik.Lua.Native;

@@ -20,7 +20,6 @@ public sealed class ScriptLoaderTests : IDisposable
 
     public void Dispose()
     {
-        loader.ClearSearchBundles();
         loader.Dispose();
         AppPaths.PersistentDataPath = before!;
         Directory.Delete(data, true);
@@ -63,9 +62,7 @@ public sealed class ScriptLoaderTests : IDisposable
         Bundle("lua/late.resource", ("assets/lua/late/b.lua.bytes", "b"));
         Assert.Equal("b", Read("late/b"));
         Assert.Equal("b", Read("b"));
-        var late = loader.SearchBundles["late"];
         loader.ClearSearchBundles();
-        Assert.True(late.IsNone());
         Assert.Null(Read("late/b"));
     }
 }
