@@ -80,7 +80,9 @@ internal sealed class MemberCompiler(LuaState state)
                 var et = pt.GetElementType()!;
                 var local = Expression.Variable(et, p.Name);
                 locals.Add(local);
-                outs.Add(local);
+                // 'in' parameters are inputs passed by reference: no extra result.
+                if (!(p.IsIn && !p.IsOut))
+                    outs.Add(local);
                 args.Add(local);
                 if (!p.IsOut)
                 {
