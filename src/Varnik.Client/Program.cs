@@ -4,7 +4,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("varnik: the desktop host is not wired yet");
-        return 1;
+        var code = CommandLine.Invoke(CommandLine.Build(ClientRun.Run), args);
+        // Closing the window ends the process, whatever threads the game left running.
+        Console.Out.Flush();
+        Console.Error.Flush();
+        Environment.Exit(code);
+        return code;
     }
 }

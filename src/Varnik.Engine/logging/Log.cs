@@ -13,6 +13,9 @@ public static partial class Log
     /// <summary>Lines below this severity are dropped before they reach any sink.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>Set by the client's --verbose: loggers with sections write every section.</summary>
+    public static bool Verbose { get; set; }
+
     /// <summary>Whether lines go to the console (info to standard output, the rest to standard error).</summary>
     public static bool ToConsole { get; set; } = true;
 

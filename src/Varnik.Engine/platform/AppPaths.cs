@@ -3,28 +3,31 @@ namespace Varnik.Engine;
 /// <summary>
 /// Where the client keeps things. The persistent data directory holds preferences, the log, downloads
 /// and anything the game writes; it is a setting, by default "varnik" in the user's data folder.
+/// Hosts set it (a headless host a fresh one per test); the application state reads it from here.
 /// </summary>
 public static class AppPaths
 {
     private static string? persistentDataPath;
     private static string? contentPath;
+    private static string? madePath;
 
-    /// <summary>The persistent data directory, without a trailing separator. Made on first use.</summary>
+    /// <summary>The persistent data directory, without a trailing separator. Made on first use; null or empty restores the default.</summary>
     public static string PersistentDataPath
     {
         get
         {
             var path = persistentDataPath ??= DefaultDataPath();
-            TryCreate(path);
+            if (madePath != path && TryCreate(path))
+                madePath = path;
             return path;
         }
         set => persistentDataPath = string.IsNullOrWhiteSpace(value) ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(value));
     }
 
-    /// <summary>The folder of packaged content the client was started with (read only), or the working directory.</summary>
+    /// <summary>The folder of packaged content the client was started with (read only); by default "content" beside the program.</summary>
     public static string ContentPath
     {
-        get => contentPath ?? Directory.GetCurrentDirectory();
+        get => contentPath ?? Path.Combine(AppContext.BaseDirectory, "content");
         set => contentPath = string.IsNullOrWhiteSpace(value) ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(value));
     }
 
@@ -48,15 +51,17 @@ public static class AppPaths
         return Path.Combine(root, "varnik");
     }
 
-    private static void TryCreate(string path)
+    private static bool TryCreate(string path)
     {
         try
         {
             Directory.CreateDirectory(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Reported by whoever then fails to write there, with the file's name.
+            return false;
         }
     }
 }

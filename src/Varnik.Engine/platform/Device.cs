@@ -11,6 +11,7 @@ public static class Device
 
     private static readonly Lock Gate = new();
     private static string? id;
+    private static string? idPath;
     private static string? appVersion;
 
     /// <summary>
@@ -21,8 +22,17 @@ public static class Device
     {
         get
         {
+            var path = Path.Combine(AppPaths.PersistentDataPath, IdFileName);
             lock (Gate)
-                return id ??= LoadOrMakeId(Path.Combine(AppPaths.PersistentDataPath, IdFileName));
+            {
+                // A new data directory (another host, another player profile) has its own id.
+                if (id is null || idPath != path)
+                {
+                    id = LoadOrMakeId(path);
+                    idPath = path;
+                }
+                return id;
+            }
         }
     }
 

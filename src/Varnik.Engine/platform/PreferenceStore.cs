@@ -23,17 +23,19 @@ public sealed partial class PreferenceStore
 
     public string FilePath { get; }
 
-    public bool HasKey(string key)
+    public bool HasKey(string? key)
     {
+        if (key is null)
+            return false;
         lock (gate)
             return index.ContainsKey(key);
     }
 
     /// <summary>The int under key; fallback when absent or stored as another kind.</summary>
-    public int GetInt(string key, int fallback = 0) => Find(key) is { Kind: Kind.Int } e ? e.Int : fallback;
+    public int GetInt(string? key, int fallback = 0) => Find(key) is { Kind: Kind.Int } e ? e.Int : fallback;
 
     /// <summary>The float under key (an int widens); fallback when absent or stored as text.</summary>
-    public float GetFloat(string key, float fallback = 0f) => Find(key) switch
+    public float GetFloat(string? key, float fallback = 0f) => Find(key) switch
     {
         { Kind: Kind.Float } e => e.Float,
         { Kind: Kind.Int } e => e.Int,
@@ -41,17 +43,19 @@ public sealed partial class PreferenceStore
     };
 
     /// <summary>The text under key; fallback when absent or stored as a number.</summary>
-    public string GetString(string key, string fallback = "") => Find(key) is { Kind: Kind.Text } e ? e.Text : fallback;
+    public string GetString(string? key, string fallback = "") => Find(key) is { Kind: Kind.Text } e ? e.Text : fallback;
 
-    public void SetInt(string key, int value) => Put(new Entry(key, Kind.Int, value, 0f, ""));
+    public void SetInt(string? key, int value) => Put(key, k => new Entry(k, Kind.Int, value, 0f, ""));
 
-    public void SetFloat(string key, float value) => Put(new Entry(key, Kind.Float, 0, value, ""));
+    public void SetFloat(string? key, float value) => Put(key, k => new Entry(k, Kind.Float, 0, value, ""));
 
     /// <summary>Stores a text; null stores "".</summary>
-    public void SetString(string key, string? value) => Put(new Entry(key, Kind.Text, 0, 0f, value ?? ""));
+    public void SetString(string? key, string? value) => Put(key, k => new Entry(k, Kind.Text, 0, 0f, value ?? ""));
 
-    public void DeleteKey(string key)
+    public void DeleteKey(string? key)
     {
+        if (key is null)
+            return;
         lock (gate)
         {
             if (!index.Remove(key, out var at))
@@ -103,15 +107,22 @@ public sealed partial class PreferenceStore
         return ok;
     }
 
-    private Entry? Find(string key)
+    private Entry? Find(string? key)
     {
+        if (key is null)
+            return null;
         lock (gate)
             return index.TryGetValue(key, out var at) ? entries[at] : null;
     }
 
-    private void Put(Entry entry)
+    private void Put(string? key, Func<string, Entry> make)
     {
-        ArgumentNullException.ThrowIfNull(entry.Key);
+        if (key is null)
+        {
+            Log.Error($"Preferences: a value was set without a key; {FilePath} keeps none");
+            return;
+        }
+        var entry = make(key);
         lock (gate)
         {
             if (index.TryGetValue(entry.Key, out var at))

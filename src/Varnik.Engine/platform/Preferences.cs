@@ -2,8 +2,8 @@ namespace Varnik.Engine;
 
 /// <summary>
 /// The process's preferences: a <see cref="PreferenceStore"/> in "preferences.json" of the persistent
-/// data directory, opened on first use. Unsaved changes are lost unless <see cref="Save"/> runs; the
-/// hosts save on quit.
+/// data directory, opened on first use and again when that directory changes (a new host). Unsaved
+/// changes are lost unless <see cref="Save"/> runs; the desktop host saves on quit.
 /// </summary>
 public static class Preferences
 {
@@ -16,8 +16,13 @@ public static class Preferences
     {
         get
         {
+            var path = Path.Combine(AppPaths.PersistentDataPath, FileName);
             lock (Gate)
-                return store ??= new PreferenceStore(Path.Combine(AppPaths.PersistentDataPath, FileName));
+            {
+                if (store is null || store.FilePath != path)
+                    store = new PreferenceStore(path);
+                return store;
+            }
         }
     }
 

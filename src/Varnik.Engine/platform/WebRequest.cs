@@ -3,10 +3,10 @@ namespace Varnik.Engine;
 /// <summary>
 /// One GET or POST to an http(s) or file: address, run in the background. It never raises: a failure
 /// shows as <see cref="Error"/> once <see cref="IsDone"/>. Set headers, a byte range and a time-out
-/// before <see cref="Send"/>. A routine yields the request to wait for it; other code may block on
+/// before <see cref="Send"/>. A routine yields the request (an operation) to wait for it; other code may block on
 /// <see cref="Wait"/> or await <see cref="Completion"/>. Results are stable once done.
 /// </summary>
-public sealed partial class WebRequest : IDisposable
+public sealed partial class WebRequest : IOperation, IDisposable
 {
     /// <summary>How long the blocking form waits by default, in milliseconds.</summary>
     public const int BlockingMilliseconds = 2000;

@@ -32,9 +32,9 @@ public sealed class AssetFileLoader
     public static AssetFileLoader Load(string path, AssetLoadedHandler? callback, LoaderMode loaderMode)
     {
         var loader = new AssetFileLoader(path);
-        foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles())
+        foreach (var bundle in Bundle.AllOpen())
         {
-            if (bundle.IsAlive() && bundle.Contains(path) && bundle.LoadAsset(path) is { } asset)
+            if (bundle.IsAlive() && bundle.Contains(path) && bundle.Load(path) is { } asset)
             {
                 loader.Asset = asset;
                 break;

@@ -51,6 +51,22 @@ public class VectorTests
     }
 
     [Fact]
+    public void Slerp_turns_evenly_and_interpolates_the_length_for_any_pair()
+    {
+        var v = Gen.Float[-3f, 3f];
+        Gen.Select(Gen.Select(v, v, v), Gen.Select(v, v, v), Gen.Float[0f, 1f]).Sample((a3, b3, t) =>
+        {
+            var a = new Vector3(a3.Item1, a3.Item2, a3.Item3);
+            var b = new Vector3(b3.Item1, b3.Item2, b3.Item3);
+            if (a.Length() < 0.1f || b.Length() < 0.1f || Vec.Angle(a, b) > 179f)
+                return;
+            var s = Vec.Slerp(a, b, t);
+            Assert.Equal(a.Length() + (b.Length() - a.Length()) * t, s.Length(), 2);
+            Assert.True(MathF.Abs(Vec.Angle(a, s) - t * Vec.Angle(a, b)) < 0.1f, $"{a} {b} {t} -> {s}");
+        });
+    }
+
+    [Fact]
     public void MoveTowards_never_passes_the_target()
     {
         Gen.Select(Gen.Float[-100f, 100f], Gen.Float[-100f, 100f], Gen.Float[0f, 50f]).Sample((from, to, step) =>

@@ -45,6 +45,15 @@ public class PreferenceStoreTests
         Assert.Equal(-1, store.GetInt("i", -1));
         store.DeleteAll();
         Assert.Empty(store.Keys);
+
+        // A script may pass nil for a key: one error, nothing stored, nothing thrown.
+        using var log = new LogCapture().Expect("without a key");
+        store.SetInt(null, 1);
+        Assert.False(store.HasKey(null));
+        Assert.Equal(7, store.GetInt(null, 7));
+        store.DeleteKey(null);
+        Assert.Single(log.Errors);
+        Assert.Empty(store.Keys);
     }
 
     [Theory]

@@ -6,7 +6,7 @@ namespace Varnik.Game.Tests.StaticData;
 
 public sealed class ManagerLoadTests : HostedTest
 {
-    private AssetBundle? bundle;
+    private Bundle? bundle;
 
     public override void Dispose()
     {
@@ -58,7 +58,7 @@ public sealed class ManagerLoadTests : HostedTest
     private void Mount(byte[] data, AssetKind kind)
     {
         var entry = new BundleEntryData(StaticDataManager.CenterAssetPath.ToLowerInvariant(), kind, data);
-        bundle = AssetBundle.LoadFromMemory(BundleFileWriter.Write([entry], false), "static");
+        bundle = Bundle.Open(BundleFileWriter.Write([entry], false), "static");
         Assert.NotNull(bundle);
     }
 

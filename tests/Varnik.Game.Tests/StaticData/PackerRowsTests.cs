@@ -74,10 +74,10 @@ public sealed class PackerRowsTests
             File.WriteAllText(rows, Rows);
             var result = ContentPacker.Pack(new PackOptions { ContentDir = Path.Combine(root, "content"), OutDir = Path.Combine(root, "out") });
             Assert.True(result.Ok, string.Join("\n", result.Errors));
-            var bundle = AssetBundle.LoadFromMemory(Assert.Single(result.Bundles, b => b.BaseName == "assets_gameroot_config").Data, "config");
+            var bundle = Bundle.Open(Assert.Single(result.Bundles, b => b.BaseName == "assets_gameroot_config").Data, "config");
             try
             {
-                var db = bundle!.LoadAsset<FieldBasedDBData>("Assets/GameRoot/Config/GameDB.asset");
+                var db = bundle!.Load<FieldBasedDBData>("Assets/GameRoot/Config/GameDB.asset");
                 Assert.NotNull(db);
                 Assert.True(db!.Init());
                 Assert.NotNull(db.FindFieldTable("place"));

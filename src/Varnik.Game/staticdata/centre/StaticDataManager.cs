@@ -20,8 +20,12 @@ public sealed class StaticDataManager : TzkSingleton<StaticDataManager>, VarnikG
     private Nedrin.AssetFileLoader? fileLoader;
     private double progress;
 
-    /// <summary>The loaded centre, or none.</summary>
-    public TzkStaticDataCenter? DataCenter => dataCenter;
+    /// <summary>The loaded centre, or none. Set only by the start-up step, and by tests that supply their own data.</summary>
+    public TzkStaticDataCenter? DataCenter
+    {
+        get => dataCenter;
+        set => dataCenter = value;
+    }
 
     public double InitProgress => progress;
 

@@ -108,7 +108,7 @@ public class EngineResource : Resource
 
     public override DataBuffer? ReadData()
     {
-        if (mName.Length == 0 || BuiltinResources.Load<TextAsset>(mName) is not { } asset)
+        if (mName.Length == 0 || BuiltinResources.Load<TextFile>(mName) is not { } asset)
         {
             return null;
         }

@@ -1,0 +1,55 @@
+using System.Runtime.InteropServices;
+using Varnik.Engine;
+using Varnik.Engine.Desktop;
+
+namespace Varnik.Client;
+
+/// <summary>Sets the client up from its options and runs the window until it is closed.</summary>
+internal static class ClientRun
+{
+    public static int Run(ClientOptions options)
+    {
+        if (options.Data is not null)
+            AppPaths.PersistentDataPath = options.Data;
+        if (options.Content is not null)
+            AppPaths.ContentPath = options.Content;
+        Log.Verbose = options.Verbose;
+        Log.OpenFile(AppPaths.PersistentDataPath);
+
+        var settings = Settings.Load(AppPaths.ContentPath, out var problem);
+        if (settings is null)
+        {
+            Console.Error.WriteLine("varnik: " + problem);
+            return 2;
+        }
+        Settings.Current = settings;
+
+        DesktopHost host;
+        try
+        {
+            host = DesktopHost.Open("Varnik", options.Width, options.Height);
+        }
+        catch (DesktopProblem e)
+        {
+            Console.Error.WriteLine(e.Line);
+            return 3;
+        }
+        // A terminal's Ctrl+C or a session's SIGTERM closes the window like its close button does.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            host.RequestStop();
+        }
+        using (host)
+        {
+            Log.Info($"Window open at {Screen.Width}x{Screen.Height}; content {AppPaths.ContentPath}; data {AppPaths.PersistentDataPath}");
+            ClientWiring.Start(options);
+            host.Run();
+        }
+        Log.Info("Window closed");
+        Log.CloseFile();
+        return 0;
+    }
+}

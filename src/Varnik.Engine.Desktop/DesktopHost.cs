@@ -1,0 +1,134 @@
+using Silk.NET.OpenGL;
+using Varnik.Engine.Hosting;
+
+namespace Varnik.Engine.Desktop;
+
+/// <summary>
+/// The desktop host: a window that runs the engine's frame at the clock's target rate (30 a second).
+/// Window events are taken before each frame; the input phase begins the input state's frame, so
+/// input is constant through it; the drawing phase starts with a clear and the frame ends with a
+/// present. Closing the window, or <see cref="RequestStop"/>, ends <see cref="Run"/> after the
+/// current frame, with the quit notices and destruction of a normal quit, and saves the preferences.
+/// </summary>
+public sealed class DesktopHost : Host
+{
+    private readonly SdlWindow window;
+    private readonly SdlEvents events;
+    private volatile bool stopping;
+
+    private DesktopHost(SdlWindow window, InputState input)
+        : base(new SystemTimeSource())
+    {
+        this.window = window;
+        Input = input;
+        events = new SdlEvents(window, input);
+        Clipboard.Backend = SdlClipboard.Backend;
+        Loop.Add(FramePhase.Input, "window input", input.BeginFrame);
+        window.KeepScreenOn = Application.KeepScreenOn;
+        Loop.Add(FramePhase.Drawing, "clear screen", ClearScreen);
+        UpdateScreen();
+    }
+
+    /// <summary>Opens the window, or throws <see cref="DesktopProblem"/> with the one line to show.</summary>
+    public static DesktopHost Open(string title, int width, int height, InputState? input = null)
+    {
+        var window = SdlWindow.Open(title, width, height);
+        try
+        {
+            return new DesktopHost(window, input ?? Engine.Input.State);
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+    }
+
+    public InputState Input { get; }
+
+    public GL Gl => window.Gl;
+
+    public SdlWindow Window => window;
+
+    /// <summary>The colour the screen is cleared to at the start of drawing.</summary>
+    public Color ClearColor { get; set; } = new(0.05f, 0.06f, 0.08f, 1f);
+
+    /// <summary>Ends <see cref="Run"/> after the current frame; safe from any thread.</summary>
+    public void RequestStop() => stopping = true;
+
+    /// <summary>Runs frames until the window is closed, a stop is asked for or the game quits.</summary>
+    public void Run()
+    {
+        var pacer = new FramePacer();
+        while (!stopping && Step())
+            pacer.Wait(Clock.TargetFrameRate);
+        Engine.Preferences.Save();
+    }
+
+    /// <summary>One frame without waiting; false once the window was asked to close or the game quit.</summary>
+    public bool Step()
+    {
+        events.Pump();
+        if (events.CloseRequested || stopping)
+        {
+            Application.Quit();
+            RunFrame();
+            return false;
+        }
+        if (events.Resized)
+            UpdateScreen();
+        if (!RunFrame())
+            return false;
+        if (window.KeepScreenOn != Application.KeepScreenOn)
+            window.KeepScreenOn = Application.KeepScreenOn;
+        if (IsDrawable)
+            window.Present();
+        return true;
+    }
+
+    /// <summary>Reads the screen's pixels as RGBA rows, bottom row first.</summary>
+    public unsafe byte[] ReadPixels()
+    {
+        var (width, height) = window.PixelSize;
+        var pixels = new byte[width * height * 4];
+        Gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
+        fixed (byte* p = pixels)
+            Gl.ReadPixels(0, 0, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
+        return pixels;
+    }
+
+    protected override void OnDisposed()
+    {
+        Clipboard.Backend = null;
+        window.Dispose();
+    }
+
+    private bool IsDrawable
+    {
+        get
+        {
+            var (width, height) = window.PixelSize;
+            return width > 0 && height > 0 && !window.IsMinimised;
+        }
+    }
+
+    private void ClearScreen()
+    {
+        if (!IsDrawable)
+            return;
+        var (width, height) = window.PixelSize;
+        Gl.Viewport(0, 0, (uint)width, (uint)height);
+        Gl.ClearColor(ClearColor.R, ClearColor.G, ClearColor.B, ClearColor.A);
+        Gl.ClearStencil(0);
+        Gl.ClearDepth(1.0);
+        Gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
+    }
+
+    private void UpdateScreen()
+    {
+        var (width, height) = window.PixelSize;
+        // A minimised window may report no size: the game keeps laying out for the last real one.
+        if (width > 0 && height > 0)
+            Screen.Set(width, height, 96f * window.PixelDensity);
+    }
+}

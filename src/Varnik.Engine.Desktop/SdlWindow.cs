@@ -1,0 +1,149 @@
+using SDL;
+using Silk.NET.OpenGL;
+using static SDL.SDL3;
+
+namespace Varnik.Engine.Desktop;
+
+/// <summary>
+/// A resizable SDL window with an OpenGL 3.3 core context (24-bit depth, 8-bit stencil), current on
+/// the thread that opened it. Sizes are in pixels; the window may be larger in points on a dense screen.
+/// </summary>
+public sealed unsafe class SdlWindow : IDisposable
+{
+    private SDL_Window* window;
+    private SDL_GLContextState* context;
+
+    private SdlWindow(SDL_Window* window, SDL_GLContextState* context, GL gl)
+    {
+        this.window = window;
+        this.context = context;
+        Gl = gl;
+        Id = SDL_GetWindowID(window);
+    }
+
+    public GL Gl { get; }
+
+    internal SDL_WindowID Id { get; }
+
+    internal SDL_Window* Handle => window;
+
+    /// <summary>Opens the window, or throws <see cref="DesktopProblem"/> saying what is missing.</summary>
+    public static SdlWindow Open(string title, int width, int height)
+    {
+        try
+        {
+            // The engine makes finger 0 of the left button itself, and real touches are not mice.
+            SDL_SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
+            SDL_SetHint("SDL_MOUSE_TOUCH_EVENTS", "0");
+            // EGL, also on X11: without a working driver it fails with an error we can report, where
+            // GLX lets the X server's error end the process. SDL_VIDEO_FORCE_EGL=0 in the environment
+            // still chooses GLX.
+            SDL_SetHint("SDL_VIDEO_FORCE_EGL", "1");
+            if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
+                throw DesktopProblem.FromVideoError(SDL_GetError() ?? "");
+        }
+        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException or TypeInitializationException)
+        {
+            throw DesktopProblem.NoSdl(e);
+        }
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DOUBLEBUFFER, 1);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_RED_SIZE, 8);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_GREEN_SIZE, 8);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_BLUE_SIZE, 8);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 24);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8);
+
+        var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        var handle = SDL_CreateWindow(title, Math.Max(1, width), Math.Max(1, height), flags);
+        if (handle == null)
+        {
+            var error = SDL_GetError() ?? "";
+            SDL_Quit();
+            throw DesktopProblem.FromWindowError(error);
+        }
+        var gl = CreateContext(handle, out var context);
+        return new SdlWindow(handle, context, gl);
+    }
+
+    private static GL CreateContext(SDL_Window* handle, out SDL_GLContextState* context)
+    {
+        context = SDL_GL_CreateContext(handle);
+        if (context == null || !SDL_GL_MakeCurrent(handle, context))
+        {
+            var error = SDL_GetError() ?? "";
+            SDL_DestroyWindow(handle);
+            SDL_Quit();
+            throw DesktopProblem.FromContextError(error);
+        }
+        int stencil;
+        SDL_GL_GetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, &stencil);
+        if (stencil < 8)
+        {
+            SDL_GL_DestroyContext(context);
+            SDL_DestroyWindow(handle);
+            SDL_Quit();
+            throw DesktopProblem.FromContextError($"the context has {stencil} stencil bits");
+        }
+        // The frame is paced by the host at 30 a second; waiting for the screen as well would halve it.
+        SDL_GL_SetSwapInterval(0);
+        return GL.GetApi(name => SDL_GL_GetProcAddress(name));
+    }
+
+    /// <summary>The drawable size in pixels; zero while minimised on some systems.</summary>
+    public (int Width, int Height) PixelSize
+    {
+        get
+        {
+            int w, h;
+            SDL_GetWindowSizeInPixels(window, &w, &h);
+            return (w, h);
+        }
+    }
+
+    /// <summary>Pixels per window point: mouse and window sizes come in points.</summary>
+    public float PixelDensity
+    {
+        get
+        {
+            var d = SDL_GetWindowPixelDensity(window);
+            return d > 0f ? d : 1f;
+        }
+    }
+
+    public bool IsMinimised => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
+
+    public bool HasFocus => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_INPUT_FOCUS) != 0;
+
+    /// <summary>Whether the screen saver and display sleep are held off while the window is open.</summary>
+    public bool KeepScreenOn
+    {
+        get => !SDL_ScreenSaverEnabled();
+        set
+        {
+            if (value)
+                SDL_DisableScreenSaver();
+            else
+                SDL_EnableScreenSaver();
+        }
+    }
+
+    public void SetTitle(string title) => SDL_SetWindowTitle(window, title);
+
+    public void Present() => SDL_GL_SwapWindow(window);
+
+    public void Dispose()
+    {
+        if (window == null)
+            return;
+        SDL_StopTextInput(window);
+        if (context != null)
+            SDL_GL_DestroyContext(context);
+        SDL_DestroyWindow(window);
+        window = null;
+        context = null;
+        SDL_Quit();
+    }
+}

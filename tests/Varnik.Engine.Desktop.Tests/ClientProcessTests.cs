@@ -1,0 +1,127 @@
+using System.Diagnostics;
+
+namespace Varnik.Engine.Desktop.Tests;
+
+/// <summary>The client as the user starts it: its own process, its options, its window.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ClientProcessTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "varnik-client-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(data))
+            Directory.Delete(data, true);
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_what_to_do_in_one_line_and_fails()
+    {
+        var (code, stdout, stderr) = Run(["--data", data], display: false);
+        Assert.NotEqual(0, code);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no display", line);
+        Assert.Contains("xvfb-run", line);
+        Assert.Equal("", stdout);
+    }
+
+    [Theory]
+    [InlineData("SDL_EGL_LIBRARY", "/no/such/libEGL.so.1")]
+    [InlineData("LIBGL_DRIVERS_PATH", "/no/such/dri")]
+    public void Without_a_usable_OpenGL_it_says_what_to_install_in_one_line_and_fails(string variable, string value)
+    {
+        var (code, _, stderr) = Run(["--data", data], environment: (variable, value));
+        Assert.NotEqual(0, code);
+        // The system's GL may warn on its own first; ours is the one line that says what to do.
+        var ours = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("varnik:", StringComparison.Ordinal)).ToArray();
+        Assert.Contains("install libgl1, libegl1 and libgl1-mesa-dri", Assert.Single(ours));
+    }
+
+    [Theory]
+    [InlineData("--size", "12x", "--size takes WIDTHxHEIGHT")]
+    [InlineData("--size", "0x100", "--size takes WIDTHxHEIGHT")]
+    [InlineData("--content", "/no/such/folder", "there is no folder /no/such/folder")]
+    public void Bad_options_give_their_error_and_exit_1(string option, string value, string message)
+    {
+        var (code, _, stderr) = Run([option, value, "--data", data]);
+        Assert.Equal(1, code);
+        Assert.Contains(message, stderr);
+    }
+
+    [Fact]
+    public void A_damaged_settings_file_is_named_without_its_values()
+    {
+        var content = Path.Combine(data, "content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, "settings.json"), "{\"updateSalt\": \"s3cret-salt-0001\", \"x\": [");
+        var (code, stdout, stderr) = Run(["--content", content, "--data", data]);
+        Assert.Equal(2, code);
+        Assert.Contains(Path.Combine(content, "settings.json"), stderr);
+        Assert.DoesNotContain("s3cret", stderr + stdout);
+    }
+
+    [Fact]
+    public void The_window_opens_at_the_asked_size_and_a_terminate_closes_it_promptly()
+    {
+        using var process = Start(["--size", "320x200", "--data", data, "--scene", "Showcase"], display: true);
+        var log = Path.Combine(data, "varnik.log");
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!(File.Exists(log) && ReadShared(log).Contains("Window open")) && DateTime.UtcNow < deadline && !process.HasExited)
+            Thread.Sleep(100);
+        Assert.Contains("Window open at 320x200", ReadShared(log));
+        using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            kill.WaitForExit();
+        var watch = Stopwatch.StartNew();
+        Assert.True(process.WaitForExit(5000), "the client did not end");
+        Assert.True(watch.ElapsedMilliseconds < 2000, $"took {watch.ElapsedMilliseconds} ms");
+        Assert.Equal(0, process.ExitCode);
+        Assert.Contains("Window closed", ReadShared(log));
+        Assert.True(File.Exists(Path.Combine(data, Preferences.FileName)));
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    private static (int Code, string Stdout, string Stderr) Run(string[] args, bool display = true, (string Name, string Value)? environment = null)
+    {
+        using var process = Start(args, display, environment);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(30000))
+        {
+            process.Kill();
+            Assert.Fail("the client did not end by itself");
+        }
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static Process Start(string[] args, bool display, (string Name, string Value)? environment = null)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(ClientPath());
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        if (environment is { } set)
+            start.Environment[set.Name] = set.Value;
+        if (!display)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        return Process.Start(start)!;
+    }
+
+    /// <summary>The client built beside these tests, in the same configuration.</summary>
+    private static string ClientPath()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        var configuration = dir.Parent!.Name; // bin/<configuration>/net10.0
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Varnik.slnx")))
+            dir = dir.Parent;
+        Assert.NotNull(dir);
+        return Path.Combine(dir.FullName, "src", "Varnik.Client", "bin", configuration, "net10.0", "varnik.dll");
+    }
+}
