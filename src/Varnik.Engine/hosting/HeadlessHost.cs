@@ -25,13 +25,18 @@ public sealed class HeadlessHost : Host
         _time = time;
         _dataPath = dataPath;
         FrameSeconds = frameSeconds;
-        Loop.Add(FramePhase.Input, "injected input", () => InputHook?.Invoke());
+        // Events the hook reports become this frame's state at once, as a window's do.
+        Loop.Add(FramePhase.Input, "injected input", () =>
+        {
+            InputHook?.Invoke();
+            Input.State.BeginFrame();
+        });
     }
 
     /// <summary>Seconds each frame advances the clock.</summary>
     public float FrameSeconds { get; set; }
 
-    /// <summary>Called in the input phase of every frame.</summary>
+    /// <summary>Called in the input phase of every frame, just before <see cref="InputState.BeginFrame"/>.</summary>
     public Action? InputHook { get; set; }
 
     /// <summary>Links the game asked to open.</summary>
