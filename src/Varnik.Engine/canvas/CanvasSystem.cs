@@ -16,6 +16,8 @@ public sealed class CanvasSystem
     private readonly List<Graphic> _rebuild = new();
     private readonly List<Graphic> _fades = new();
     private readonly List<Action> _pointerSteps = new();
+    private readonly List<GraphicRaycaster> _raycasters = new();
+    private readonly List<EventSystem> _eventSystems = new();
 
     private CanvasSystem(Host host)
     {
@@ -46,6 +48,26 @@ public sealed class CanvasSystem
             return n;
         }
     }
+
+    internal IReadOnlyList<GraphicRaycaster> Raycasters => _raycasters;
+
+    internal IReadOnlyList<EventSystem> EventSystems => _eventSystems;
+
+    internal void AddRaycaster(GraphicRaycaster r)
+    {
+        if (!_raycasters.Contains(r))
+            _raycasters.Add(r);
+    }
+
+    internal void RemoveRaycaster(GraphicRaycaster r) => _raycasters.Remove(r);
+
+    internal void AddEventSystem(EventSystem e)
+    {
+        _eventSystems.Remove(e);
+        _eventSystems.Add(e);
+    }
+
+    internal void RemoveEventSystem(EventSystem e) => _eventSystems.Remove(e);
 
     internal void Add(Canvas canvas)
     {
