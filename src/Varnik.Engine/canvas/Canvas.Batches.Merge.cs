@@ -66,13 +66,12 @@ public sealed partial class Canvas
         var world = Transform.LocalToWorldMatrix;
         CanvasBatch? current = null;
         var currentKey = -1;
-        var currentDepth = -1;
         foreach (var index in _sorted)
         {
             var item = _items[index];
             if (item.VertexCount == 0 && !item.Barrier)
                 continue;
-            if (current is null || item.Barrier || current.StencilOp != StencilOp.None || item.Key != currentKey || item.Depth != currentDepth)
+            if (current is null || item.Barrier || current.StencilOp != StencilOp.None || item.Key != currentKey)
             {
                 current = TakeBatch();
                 current.Texture = item.Texture;
@@ -87,7 +86,6 @@ public sealed partial class Canvas
                 current.Index = _batches.Count;
                 _batches.Add(current);
                 currentKey = item.Key;
-                currentDepth = item.Depth;
             }
             var offset = current.Vertices.Count;
             for (var v = 0; v < item.VertexCount; v++)
