@@ -1,0 +1,25 @@
+namespace Varnik.Engine.Graphics;
+
+public sealed partial class Camera
+{
+    /// <summary>Raised as each camera begins drawing, with that camera; <see cref="Current"/> is it.</summary>
+    public static event Action<Camera>? Rendering;
+
+    internal void RaiseRendering()
+    {
+        var handlers = Rendering;
+        if (handlers is null)
+            return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action<Camera>)handler)(this); }
+            catch (Exception e) { Log.Error($"Camera rendering hook failed: {e}"); }
+        }
+    }
+
+    /// <summary>Draws this camera now, outside the frame's order (a studio's snapshot).</summary>
+    public void Render() => RenderPipeline.RenderCamera(this, Graphics.Device);
+
+    /// <summary>What this camera would draw now, in drawing order; works without a device.</summary>
+    public CameraDrawList CollectDrawList() => RenderPipeline.Collect(this);
+}
