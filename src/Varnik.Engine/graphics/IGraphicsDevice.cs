@@ -22,7 +22,10 @@ public interface IGraphicsDevice
     /// <summary>Shows the shared picture in the window.</summary>
     void EndFrame();
 
-    /// <summary>Draws into colour (none = the shared picture) with the depth of depthFrom (none = colour's own), within viewport pixels.</summary>
+    /// <summary>
+    /// Draws into colour (none = the shared picture) with the depth of depthFrom (none = the shared
+    /// picture's; a texture without depth = no depth), within viewport pixels.
+    /// </summary>
     void SetTarget(RenderTexture? colour, RenderTexture? depthFrom, Rect viewport);
 
     void Clear(bool depth, bool colour, Color color);

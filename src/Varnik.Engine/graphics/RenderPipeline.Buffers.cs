@@ -53,9 +53,7 @@ internal static partial class RenderPipeline
             case CommandBuffer.SetTarget s:
                 var target = Resolve(s.Target, cameraTarget, out var isCamera);
                 var viewport = isCamera ? cameraViewport : Graphics.FullRect(target);
-                // The camera's depth fits only a target of the camera's size.
-                var attach = isCamera || SameSize(target, cameraViewport) ? depth : target;
-                device.SetTarget(target, isCamera ? cameraTarget : attach, viewport);
+                device.SetTarget(target, depth, viewport);
                 view = view with { Viewport = viewport };
                 break;
             case CommandBuffer.ClearTarget c:
@@ -113,7 +111,4 @@ internal static partial class RenderPipeline
             return global;
         return null;
     }
-
-    private static bool SameSize(RenderTexture? target, Rect viewport) =>
-        target is not null && target.Width == (int)viewport.Width && target.Height == (int)viewport.Height;
 }

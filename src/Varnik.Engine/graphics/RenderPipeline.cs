@@ -56,8 +56,8 @@ internal static partial class RenderPipeline
         var effects = s_effects.ToArray();
         var target = camera.TargetTexture.Alive();
         var viewportInTarget = camera.PixelRect;
-        // With effects, or a depth texture to publish, the camera draws into a picture of its own first.
-        RenderTexture? work = effects.Length > 0 || camera.DepthTexture
+        // With effects, a depth texture to publish, or a target without depth, the camera draws into a picture of its own first.
+        RenderTexture? work = effects.Length > 0 || camera.DepthTexture || (target is not null && !target.HasDepth)
             ? RenderTexture.GetTemporary(camera.PixelWidth, camera.PixelHeight, 24)
             : null;
         var drawTarget = work ?? target;
