@@ -109,6 +109,7 @@ public sealed partial class Camera : Component
     {
         _order = s_nextOrder++;
         RenderWorld.Add(this);
+        Graphics.EnsureStep(Hosting.Host.CurrentOrNull);
     }
 
     protected override void OnDisabled() => RenderWorld.Remove(this);

@@ -14,12 +14,28 @@ public static partial class Graphics
 
     internal static RenderTexture? ActiveTarget { get; private set; }
 
-    /// <summary>Makes the host draw every enabled camera in its drawing phase, with the device (none: nothing is drawn).</summary>
+    private static Host? s_host;
+    private static IDisposable? s_step;
+
+    /// <summary>
+    /// Makes the host draw every enabled camera in its drawing phase through the device (none: the
+    /// drawing is worked out, hooks run, nothing is drawn). Dispose the result to take the device away.
+    /// </summary>
     public static IDisposable Attach(Host host, IGraphicsDevice? device)
     {
+        EnsureStep(host);
         Device = device;
-        var step = host.Loop.Add(FramePhase.Drawing, "draw cameras", RenderPipeline.RenderFrame);
-        return new Detach(step, device);
+        return new Detach(device);
+    }
+
+    /// <summary>Any host draws its cameras once one exists; a camera's enabling calls this.</summary>
+    internal static void EnsureStep(Host? host)
+    {
+        if (host is null || ReferenceEquals(host, s_host) && !host.IsShutDown)
+            return;
+        s_step?.Dispose();
+        s_host = host;
+        s_step = host.Loop.Add(FramePhase.Drawing, "draw cameras", RenderPipeline.RenderFrame);
     }
 
     /// <summary>Adds a source of user-interface batches (a canvas) to every camera's transparent queue.</summary>
@@ -95,11 +111,10 @@ public static partial class Graphics
     internal static Rect FullRect(RenderTexture? target) =>
         target is null ? new Rect(0, 0, Screen.Width, Screen.Height) : new Rect(0, 0, target.Width, target.Height);
 
-    private sealed class Detach(IDisposable step, IGraphicsDevice? device) : IDisposable
+    private sealed class Detach(IGraphicsDevice? device) : IDisposable
     {
         public void Dispose()
         {
-            step.Dispose();
             if (ReferenceEquals(Device, device))
                 Device = null;
             ActiveTarget = null;
