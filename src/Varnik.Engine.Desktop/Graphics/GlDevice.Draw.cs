@@ -78,6 +78,7 @@ public sealed partial class GlDevice
             _gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
             RenderStats.CountDraw(1);
         }
+        UnbindOutsideFrame();
     }
 
     private Material? _blitMaterial;

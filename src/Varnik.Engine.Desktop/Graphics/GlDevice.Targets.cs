@@ -66,5 +66,6 @@ public sealed partial class GlDevice
         if (mask != 0)
             _gl.Clear(mask);
         _gl.Disable(EnableCap.ScissorTest);
+        UnbindOutsideFrame();
     }
 }

@@ -22,6 +22,7 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     private readonly uint _fbo;
     private readonly uint _emptyVao;
     private bool _screenDrawn;
+    private bool _inFrame;
 
     /// <param name="windowSize">The window's drawable size in pixels, read at each frame's end.</param>
     public GlDevice(GL gl, Func<(int Width, int Height)> windowSize)
@@ -56,14 +57,19 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     {
         _screen.Resize(Screen.Width, Screen.Height);
         _screenDrawn = false;
+        _inFrame = true;
     }
 
     /// <summary>Copies the shared picture to the window when a screen camera drew this frame.</summary>
     public void EndFrame()
     {
+        _inFrame = false;
         var (width, height) = _windowSize();
         if (!_screenDrawn || width <= 0 || height <= 0)
+        {
+            Unbind();
             return;
+        }
         var entry = _textures.Target(_screen);
         _gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, _fbo);
         _gl.FramebufferTexture2D(FramebufferTarget.ReadFramebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, entry.Id, 0);
@@ -71,7 +77,24 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         _gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, 0);
         _gl.Disable(EnableCap.ScissorTest);
         _gl.BlitFramebuffer(0, 0, _screen.Width, _screen.Height, 0, 0, width, height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+        Unbind();
+    }
+
+    /// <summary>
+    /// Gives the window's own framebuffer back whenever drawing leaves the device, so the host's
+    /// clear and present (and anyone else) never touch a render target by accident.
+    /// </summary>
+    private void Unbind()
+    {
         _gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        _current = (null, null, false);
+        _lastProgram = 0;
+    }
+
+    private void UnbindOutsideFrame()
+    {
+        if (!_inFrame)
+            Unbind();
     }
 
     public unsafe bool ReadPixels(RenderTexture? source, int x, int y, int width, int height, Color32[] into)
@@ -86,7 +109,10 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         _gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
         fixed (Color32* p = into)
             _gl.ReadPixels(x, y, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
-        _current = (null, null, false);
+        if (_inFrame && _current.Bound)
+            SetTarget(_current.Colour, _current.Depth, _viewport);
+        else
+            Unbind();
         return true;
     }
 

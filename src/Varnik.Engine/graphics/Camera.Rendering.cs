@@ -18,7 +18,24 @@ public sealed partial class Camera
     }
 
     /// <summary>Draws this camera now, outside the frame's order (a studio's snapshot).</summary>
-    public void Render() => RenderPipeline.RenderCamera(this, Graphics.Device);
+    public void Render()
+    {
+        if (RenderPipeline.InFrame)
+        {
+            RenderPipeline.RenderCamera(this, Graphics.Device);
+            return;
+        }
+        var device = Graphics.Device;
+        device?.BeginFrame();
+        try
+        {
+            RenderPipeline.RenderCamera(this, device);
+        }
+        finally
+        {
+            device?.EndFrame();
+        }
+    }
 
     /// <summary>What this camera would draw now, in drawing order; works without a device.</summary>
     public CameraDrawList CollectDrawList() => RenderPipeline.Collect(this);

@@ -54,19 +54,15 @@ public static partial class Graphics
             RenderWorld.OneFrameMeshes.Add((mesh, world, material, layer, camera, subMesh));
     }
 
-    /// <summary>Draws into target from now on (none = the screen); the camera stages set their own.</summary>
-    public static void SetRenderTarget(RenderTexture? target)
-    {
-        ActiveTarget = target.Alive();
-        Device?.SetTarget(ActiveTarget, ActiveTarget, FullRect(ActiveTarget));
-    }
+    /// <summary>Where <see cref="ClearRenderTarget"/> clears (none = the screen); blits and the camera stages name their own.</summary>
+    public static void SetRenderTarget(RenderTexture? target) => ActiveTarget = target.Alive();
 
     /// <summary>Clears the active target; works at any time, outside drawing too.</summary>
     public static void ClearRenderTarget(bool clearDepth, bool clearColor, Color color)
     {
         if (Device is null)
             return;
-        if (Camera.Current is null)
+        if (Camera.Current is null || ActiveTarget is not null)
             Device.SetTarget(ActiveTarget, ActiveTarget, FullRect(ActiveTarget));
         Device.Clear(clearDepth, clearColor, color);
         ActiveTarget?.Touch();
@@ -93,8 +89,6 @@ public static partial class Graphics
             viewport = FullRect(destination);
         device.Blit(source.Alive(), destination, viewport, material.Alive(), pass);
         destination?.Touch();
-        if (Camera.Current is null)
-            device.SetTarget(ActiveTarget, ActiveTarget, FullRect(ActiveTarget));
     }
 
     /// <summary>Reads pixels of a target (none = the screen picture), bottom row first; empty where nothing draws.</summary>

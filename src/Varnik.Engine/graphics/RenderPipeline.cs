@@ -8,10 +8,14 @@ internal static partial class RenderPipeline
 {
     private static readonly List<IImageEffect> s_effects = new();
 
+    /// <summary>Whether a frame's drawing is under way.</summary>
+    public static bool InFrame { get; private set; }
+
     public static void RenderFrame()
     {
         var device = Graphics.Device;
         device?.BeginFrame();
+        InFrame = true;
         try
         {
             foreach (var camera in RenderWorld.SortedCameras())
@@ -24,6 +28,7 @@ internal static partial class RenderPipeline
         {
             Camera.Current = null;
             RenderWorld.OneFrameMeshes.Clear();
+            InFrame = false;
             device?.EndFrame();
             Graphics.SetRenderTarget(null);
             RenderStats.EndFrame();
