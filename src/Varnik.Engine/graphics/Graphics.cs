@@ -109,11 +109,11 @@ public static partial class Graphics
     {
         public void Dispose()
         {
+            RenderTexture.ReleaseAllTemporaries();
             if (ReferenceEquals(Device, device))
                 Device = null;
             ActiveTarget = null;
             RenderWorld.OneFrameMeshes.Clear();
-            RenderTexture.ReleaseAllTemporaries();
         }
     }
 }

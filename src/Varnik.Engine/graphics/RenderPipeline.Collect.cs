@@ -25,6 +25,11 @@ internal static partial class RenderPipeline
                 RenderStats.CountCulled();
                 continue;
             }
+            if (RenderWorld.LodOf.TryGetValue(renderer, out var lod) && lod.Group.IsActiveAndEnabled && lod.Group.LevelFor(camera) != lod.Level)
+            {
+                RenderStats.CountCulled();
+                continue;
+            }
             var bounds = renderer.Bounds;
             var inView = frustum.Intersects(bounds);
             var casts = renderer.ShadowCasting != ShadowCasting.Off && shadowDistance > 0f

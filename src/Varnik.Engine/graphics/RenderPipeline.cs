@@ -29,6 +29,8 @@ internal static partial class RenderPipeline
             Camera.Current = null;
             RenderWorld.OneFrameMeshes.Clear();
             InFrame = false;
+            if (device is not null)
+                ScreenCapture.RunRequests(device);
             device?.EndFrame();
             Graphics.SetRenderTarget(null);
             RenderStats.EndFrame();

@@ -10,6 +10,7 @@ internal static class RenderWorld
     public static readonly List<Light> Lights = new();
     public static readonly List<ICanvasBatchSource> CanvasSources = new();
     public static readonly List<(Mesh Mesh, Matrix4x4 World, Material Material, int Layer, Camera? Camera, int SubMesh)> OneFrameMeshes = new();
+    public static readonly Dictionary<Renderer, (LodGroup Group, int Level)> LodOf = new();
     private static readonly List<Camera> s_sorted = new();
 
     /// <summary>Frames drawn so far; skinned meshes pose once per value.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Varnik.Engine.Desktop.Graphics;
 using Varnik.Engine.Graphics;
 using EngineGraphics = Varnik.Engine.Graphics.Graphics;
 
@@ -15,12 +14,9 @@ public abstract class GlSceneTest : IDisposable
     protected GlSceneTest()
     {
         Host = DesktopHost.Open("render test", Width, Height, new InputState());
-        Rendering = DesktopGraphics.Attach(Host);
     }
 
     protected DesktopHost Host { get; }
-
-    protected GlRendering Rendering { get; }
 
     protected static Camera MakeCamera(Vector3 position, Quaternion rotation, string name = "camera")
     {
@@ -66,7 +62,6 @@ public abstract class GlSceneTest : IDisposable
 
     public virtual void Dispose()
     {
-        Rendering.Dispose();
         Host.Dispose();
         RenderSettings.Reset();
         ShaderGlobals.Reset();
