@@ -27,9 +27,19 @@ public sealed class ContentFile
         try
         {
             using var doc = JsonDocument.Parse(Data, ContentReader.DocumentOptions);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
                 return $"{AssetPath}: (top): expected an object";
-            Walk(doc.RootElement, "");
+            if (Kind == AssetKind.Data && (!root.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String))
+                return $"{AssetPath}: type: expected the data asset's type name";
+            if (Kind != AssetKind.Data)
+            {
+                if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+                    return $"{AssetPath}: objects: expected an array of objects";
+                if (Kind == AssetKind.Template && objects.GetArrayLength() != 1)
+                    return $"{AssetPath}: objects: a template holds exactly one root object";
+            }
+            Walk(root, "");
             return null;
         }
         catch (JsonException e)

@@ -33,18 +33,18 @@ public class PackTests
         var result = Pack(w, "out", a => a.Add(("Assets/Scenes/", 2)));
         var dir = w.Out("out");
         var manifest = ReadManifest(dir);
-        Assert.Equal(result.Bundles.Select(b => b.FullName), manifest.GetAllAssetBundles());
+        Assert.Equal(result.Bundles.Select(b => b.FullName), manifest.BundleNames());
         Assert.Equal(["assets_gameroot_art", "assets_gameroot_data", "assets_gameroot_ui_login", "assets_scenes_world", "lua"],
             result.Bundles.Select(b => b.BaseName));
         foreach (var b in result.Bundles)
         {
             Assert.Equal($"{b.BaseName}_{b.Hash}.resource", b.FullName);
             Assert.Equal(BundleNaming.Md5Text(File.ReadAllBytes(Path.Combine(dir, b.FullName))), b.Hash);
-            Assert.Equal(b.Hash, manifest.GetAssetBundleHash(b.FullName));
+            Assert.Equal(b.Hash, manifest.HashOf(b.FullName));
         }
         var login = result.Bundles.Single(b => b.BaseName == "assets_gameroot_ui_login").FullName;
         var art = result.Bundles.Single(b => b.BaseName == "assets_gameroot_art").FullName;
-        Assert.Equal([art], manifest.GetDirectDependencies(login));
+        Assert.Equal([art], manifest.DirectDependencies(login));
 
         var lua = result.Bundles.Single(b => b.BaseName == "lua");
         Assert.Equal(lua.FullName + "\n", File.ReadAllText(Path.Combine(dir, "luabundles.txt")));
@@ -67,6 +67,20 @@ public class PackTests
     }
 
     [Fact]
+    public void HashedNamesKeepScriptsReadableAndRecordTheReadableName()
+    {
+        using var w = Workspace.Sample();
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("hashed"), HashedNames = true });
+        Assert.True(result.Ok, string.Join("\n", result.Errors));
+        Assert.Contains(result.Bundles, b => b.BaseName == "lua");
+        Assert.All(result.Bundles.Where(b => b.BaseName != "lua"), b => Assert.Matches("^[0-9a-f]{32}$", b.BaseName));
+        using var check = JsonDocument.Parse(File.ReadAllText(Path.Combine(w.Out("hashed"), "bundlefiles.txt")));
+        var login = check.RootElement.GetProperty("infoArray").EnumerateArray()
+            .Single(i => i.GetProperty("originalName").GetString() == "assets_gameroot_ui_login");
+        Assert.Equal(BundleNaming.Md5Text("assets_gameroot_ui_login"u8.ToArray()), login.GetProperty("name").GetString());
+    }
+
+    [Fact]
     public void TheSameContentPacksToTheSameBytes()
     {
         using var w = Workspace.Sample();
@@ -82,6 +96,8 @@ public class PackTests
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"components":[{"fields":{"icon":{"$asset":"Assets/UI/missing.png"}}}]}]}""", "Assets/UI/Bad.prefab: objects[0].components[0].fields.icon: refers to assets/ui/missing.png")]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[""", "Assets/UI/Bad.prefab: line")]
     [InlineData("Assets/Scenes/Town/extra.txt", "x", "bundle assets_scenes_town: mixes scenes")]
+    [InlineData("Assets/UI/Two.prefab", """{"objects":[{},{}]}""", "Assets/UI/Two.prefab: objects: a template holds exactly one")]
+    [InlineData("Assets/Data/t.asset", """{"fields":{}}""", "Assets/Data/t.asset: type:")]
     public void BadContentStopsThePackWithTheFileAndField(string path, string text, string expected)
     {
         using var w = new Workspace();

@@ -52,8 +52,8 @@ internal static class BenchTemplate
             }
         }
         var json = TemplateWriter.Write(root);
-        var bundle = AssetBundle.LoadFromMemory(BundleFileWriter.Write([new("assets/bench/t.prefab", AssetKind.Template, json)], false), "bench")!;
-        return (host, bundle.LoadAsset<Template>("t")!, json);
+        var bundle = Bundle.Open(BundleFileWriter.Write([new("assets/bench/t.prefab", AssetKind.Template, json)], false), "bench")!;
+        return (host, bundle.Load<Template>("t")!, json);
     }
 }
 
@@ -74,7 +74,7 @@ public sealed class InstantiateFigure : IFigure
                 for (var i = 0; i < n; i++)
                     EngineObject.DestroyNow(template.Instantiate());
             }, 200);
-            AssetBundle.UnloadAllAssetBundles(true);
+            Bundle.UnloadAll(true);
             return ns / 1000;
         }
     }
@@ -103,12 +103,12 @@ public sealed class InstantiateOverParseFigure : IFigure
             {
                 for (var i = 0; i < count; i++)
                 {
-                    var bundle = AssetBundle.LoadFromMemory(packed, "parse" + n++)!;
-                    bundle.LoadAsset<Template>("p");
+                    var bundle = Bundle.Open(packed, "parse" + n++)!;
+                    bundle.Load<Template>("p");
                     bundle.Unload(true);
                 }
             }, 100);
-            AssetBundle.UnloadAllAssetBundles(true);
+            Bundle.UnloadAll(true);
             return parse / copy;
         }
     }

@@ -7,7 +7,7 @@ public abstract class Asset : EngineObject
     public string Path { get; internal set; } = "";
 
     /// <summary>The bundle it came from; null for one made in code.</summary>
-    public AssetBundle? Bundle { get; internal set; }
+    public Bundle? Bundle { get; internal set; }
 
     /// <summary>Destroys the asset at once, with whatever it owns; used when its bundle unloads with its objects.</summary>
     internal void DestroyAsset() => DestroyNow(this);

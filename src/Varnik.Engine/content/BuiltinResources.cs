@@ -6,18 +6,18 @@ namespace Varnik.Engine.Content;
 /// </summary>
 public static class BuiltinResources
 {
-    private static readonly List<AssetBundle> Mounted = new();
+    private static readonly List<Bundle> Mounted = new();
     private static readonly Lock Gate = new();
 
     /// <summary>Adds a bundle's resources; later mounts are searched first.</summary>
-    public static void Mount(AssetBundle bundle)
+    public static void Mount(Bundle bundle)
     {
         lock (Gate)
             if (!Mounted.Contains(bundle))
                 Mounted.Insert(0, bundle);
     }
 
-    public static void Unmount(AssetBundle bundle)
+    public static void Unmount(Bundle bundle)
     {
         lock (Gate)
             Mounted.Remove(bundle);
@@ -29,12 +29,12 @@ public static class BuiltinResources
     public static Asset? Load(string path, Type type)
     {
         var key = path.Replace('\\', '/').Trim('/').ToLowerInvariant();
-        AssetBundle[] bundles;
+        Bundle[] bundles;
         lock (Gate)
             bundles = Mounted.Where(b => b.IsAlive()).ToArray();
         foreach (var bundle in bundles)
-            foreach (var name in bundle.GetAllAssetNames())
-                if (KeyOf(name) == key && bundle.LoadAsset(name, type) is { } asset)
+            foreach (var name in bundle.AssetNames())
+                if (KeyOf(name) == key && bundle.Load(name, type) is { } asset)
                     return asset;
         return null;
     }

@@ -22,17 +22,17 @@ public sealed class BundleManifest : Asset
     }
 
     /// <summary>Full file names, in the manifest's order (the packer sorts them).</summary>
-    public string[] GetAllAssetBundles() => (string[])names.Clone();
+    public string[] BundleNames() => (string[])names.Clone();
 
     /// <summary>The bundle's hash text; empty for an unknown name.</summary>
-    public string GetAssetBundleHash(string name) => byName.TryGetValue(name, out var b) ? b.Hash : "";
+    public string HashOf(string name) => byName.TryGetValue(name, out var b) ? b.Hash : "";
 
     /// <summary>Direct dependencies; an unknown name gives an empty list.</summary>
-    public string[] GetDirectDependencies(string name) =>
+    public string[] DirectDependencies(string name) =>
         byName.TryGetValue(name, out var b) ? (string[])b.Direct.Clone() : None;
 
     /// <summary>Every dependency, direct or not, in the manifest's order; an unknown name gives an empty list.</summary>
-    public string[] GetAllDependencies(string name)
+    public string[] AllDependencies(string name)
     {
         if (!byName.ContainsKey(name))
             return None;

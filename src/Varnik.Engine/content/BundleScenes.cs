@@ -6,7 +6,7 @@ namespace Varnik.Engine.Content;
 /// </summary>
 public sealed class BundleScenes : ISceneSource
 {
-    private static readonly Dictionary<(AssetBundle, string), List<SceneObject>> Read = new();
+    private static readonly Dictionary<(Bundle, string), List<SceneObject>> Read = new();
 
     public static BundleScenes Instance { get; } = new();
 
@@ -31,7 +31,7 @@ public sealed class BundleScenes : ISceneSource
         if (!Read.TryGetValue((bundle, entry.Name), out var roots))
         {
             var bytes = bundle.ReadEntry(entry);
-            var built = bytes is null ? null : TemplateReader.ReadRoots($"{bundle.Name}:{entry.Name}", bytes, AssetBundle.ResolveAsset, single: false);
+            var built = bytes is null ? null : TemplateReader.ReadRoots($"{bundle.Name}:{entry.Name}", bytes, Bundle.ResolveAsset, single: false);
             if (built is null)
                 return null;
             Read[(bundle, entry.Name)] = roots = built;
@@ -39,7 +39,7 @@ public sealed class BundleScenes : ISceneSource
         return roots.Select(r => Instantiation.CopyDormant(r, placeAtWorldPose: false)).OfType<SceneObject>().ToList();
     }
 
-    internal static void Forget(AssetBundle bundle)
+    internal static void Forget(Bundle bundle)
     {
         foreach (var key in Read.Keys.Where(k => k.Item1 == bundle).ToList())
         {
@@ -49,10 +49,10 @@ public sealed class BundleScenes : ISceneSource
         }
     }
 
-    private static (AssetBundle, BundleEntry)? Locate(string sceneName)
+    private static (Bundle, BundleEntry)? Locate(string sceneName)
     {
-        foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles())
-            if (bundle.IsStreamedSceneAssetBundle && bundle.Find(sceneName) is { Kind: AssetKind.Scene } entry)
+        foreach (var bundle in Bundle.AllOpen())
+            if (bundle.IsSceneBundle && bundle.Find(sceneName) is { Kind: AssetKind.Scene } entry)
                 return (bundle, entry);
         return null;
     }

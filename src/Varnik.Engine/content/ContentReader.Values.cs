@@ -52,7 +52,7 @@ public sealed partial class ContentReader
                 if (e.ValueKind != JsonValueKind.Object)
                     throw Error(field, $"expected an object for {t.Name}");
                 var box = current ?? shape.Plan.Create();
-                ReadFields(box, shape.Plan, e, field);
+                ReadFields(box, shape.Plan, e, field, later);
                 value = box;
                 return true;
             case ValueKind.Record:

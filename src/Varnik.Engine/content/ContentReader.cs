@@ -53,7 +53,8 @@ public sealed partial class ContentReader
     }
 
     /// <summary>Fills a class instance's stored fields from a JSON object.</summary>
-    public void ReadFields(object target, FieldPlan plan, JsonElement obj, string field)
+    /// <param name="changed">For a boxed struct: hands the box on again after a deferred reference lands in it.</param>
+    public void ReadFields(object target, FieldPlan plan, JsonElement obj, string field, Action<object>? changed = null)
     {
         if (obj.ValueKind != JsonValueKind.Object)
             throw Error(field, "expected an object of fields");
@@ -64,7 +65,12 @@ public sealed partial class ContentReader
                 continue;
             var at = field.Length == 0 ? slot.Name : field + "." + slot.Name;
             var current = slot.Shape.Kind == ValueKind.Struct ? slot.Get(target) : null;
-            if (TryRead(member.Value, slot.Shape, at, current, v => slot.Set(target, v), out var value))
+            Action<object?> later = changed is null ? v => slot.Set(target, v) : v =>
+            {
+                slot.Set(target, v);
+                changed(target);
+            };
+            if (TryRead(member.Value, slot.Shape, at, current, later, out var value))
                 slot.Set(target, value);
         }
     }

@@ -3,9 +3,9 @@ namespace Varnik.Engine.Content;
 /// <summary>An asynchronous bundle open; yield it from a routine. <see cref="Bundle"/> is none on failure.</summary>
 public sealed class BundleRequest : Operation
 {
-    public AssetBundle? Bundle { get; private set; }
+    public Bundle? Bundle { get; private set; }
 
-    internal void Finish(AssetBundle? bundle)
+    internal void Finish(Bundle? bundle)
     {
         Bundle = bundle;
         Progress = 1;

@@ -97,8 +97,13 @@ public static class ContentTypes
         name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
         || name is "mscorlib" or "netstandard" || name.StartsWith("xunit", StringComparison.Ordinal);
 
+    /// <summary>
+    /// A class stored inline: registered, or marked [Serializable] in one of the application's own
+    /// assemblies (framework collections and delegates carry the mark too, and are not records).
+    /// </summary>
     internal static bool IsRecordType(Type type) =>
-        type.IsClass && !type.IsAbstract && type.GetCustomAttribute<SerializableAttribute>(false) is not null
+        type.IsClass && !type.IsAbstract && !typeof(Delegate).IsAssignableFrom(type)
+        && type.GetCustomAttribute<SerializableAttribute>(false) is not null && !IsFramework(type.Assembly.GetName().Name ?? "")
         || ByFullName.TryGetValue(NameOf(type), out var t) && t == type && !typeof(Asset).IsAssignableFrom(type) && !IsSceneReference(type);
 
     private static bool IsContentType(Type type) =>

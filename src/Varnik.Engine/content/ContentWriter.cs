@@ -12,6 +12,7 @@ public sealed class ContentWriter(Utf8JsonWriter json)
 {
     private readonly Dictionary<object, int> recordIds = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> recordOrder = new();
+    private readonly HashSet<object> inlinePath = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The document id of a scene object or component; null writes the reference as null.</summary>
     public Func<object, int?>? SceneIdOf { get; init; }
@@ -132,11 +133,19 @@ public sealed class ContentWriter(Utf8JsonWriter json)
 
     private void WriteRecordInline(object v, Type declared)
     {
+        if (!inlinePath.Add(v))
+        {
+            // An inline record inside itself has no text form; a [SharedRecord] field would keep the cycle.
+            SceneLog.Warning($"{declared.Name} record refers back to itself; written as null");
+            json.WriteNullValue();
+            return;
+        }
         json.WriteStartObject();
         if (v.GetType() != declared)
             json.WriteString("$type", ContentTypes.NameOf(v.GetType()));
         WriteFields(v, FieldPlan.For(v.GetType()));
         json.WriteEndObject();
+        inlinePath.Remove(v);
     }
 
     private void WriteFloat(object v)

@@ -53,6 +53,11 @@ public static class JsonContent
         {
             ContentLog.Report($"{source}: line {e.LineNumber + 1}: {e.Message}");
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A constructor or property setter of a content type failed while the file was read.
+            ContentLog.Report($"{source}: a content type failed while being read: {e.GetType().Name}: {e.Message}");
+        }
         return null;
     }
 }

@@ -3,11 +3,11 @@ using System.Text;
 namespace Varnik.Engine.Content;
 
 /// <summary>Text, script, table or XML bytes as packed.</summary>
-public sealed class TextAsset : Asset
+public sealed class TextFile : Asset
 {
     private string? text;
 
-    public TextAsset(byte[] bytes) => Bytes = bytes;
+    public TextFile(byte[] bytes) => Bytes = bytes;
 
     public byte[] Bytes { get; }
 

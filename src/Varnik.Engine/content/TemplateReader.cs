@@ -54,6 +54,11 @@ internal static class TemplateReader
         {
             ContentLog.Report($"{source}: line {e.LineNumber + 1}: {e.Message}");
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A constructor or property setter of a content type failed while the file was read.
+            ContentLog.Report($"{source}: a content type failed while being read: {e.GetType().Name}: {e.Message}");
+        }
         foreach (var root in built)
             EngineObject.DestroyNow(root);
         return null;

@@ -16,7 +16,7 @@ public class BundleApiTests : EngineTest
 
     public override void Dispose()
     {
-        AssetBundle.UnloadAllAssetBundles(true);
+        Bundle.UnloadAll(true);
         Directory.Delete(dir, true);
         base.Dispose();
     }
@@ -50,17 +50,17 @@ public class BundleApiTests : EngineTest
     [Fact]
     public void AssetsLoadByPathOrBareNameInAnyCaseTypedAndOnce()
     {
-        var bundle = AssetBundle.LoadFromFile(File("ui.resource", Ui))!;
-        Assert.Equal(Ui.Select(e => e.Name), bundle.GetAllAssetNames());
-        Assert.False(bundle.IsStreamedSceneAssetBundle);
-        var text = bundle.LoadAsset<TextAsset>("Assets/GameRoot/UI/Login/ReadMe.txt")!;
+        var bundle = Bundle.Open(File("ui.resource", Ui))!;
+        Assert.Equal(Ui.Select(e => e.Name), bundle.AssetNames());
+        Assert.False(bundle.IsSceneBundle);
+        var text = bundle.Load<TextFile>("Assets/GameRoot/UI/Login/ReadMe.txt")!;
         Assert.Equal("hello", text.Text);
-        Assert.Same(text, bundle.LoadAsset<TextAsset>("readme"));
-        Assert.Same(text, bundle.LoadAsset("README.TXT"));
-        Assert.Null(bundle.LoadAsset<TextAsset>("login"));
-        Assert.Equal("Login", bundle.LoadAsset<Template>("login")!.Root.Name);
-        Assert.Equal(5, bundle.LoadAsset<Sample>("items")!.count);
-        Assert.Null(bundle.LoadAsset("missing"));
+        Assert.Same(text, bundle.Load<TextFile>("readme"));
+        Assert.Same(text, bundle.Load("README.TXT"));
+        Assert.Null(bundle.Load<TextFile>("login"));
+        Assert.Equal("Login", bundle.Load<Template>("login")!.Root.Name);
+        Assert.Equal(5, bundle.Load<Sample>("items")!.count);
+        Assert.Null(bundle.Load("missing"));
         Assert.Equal(("readme", "assets/gameroot/ui/login/readme.txt"), (text.Name, text.Path));
         AssertNoErrors();
     }
@@ -68,15 +68,15 @@ public class BundleApiTests : EngineTest
     [Fact]
     public void AsynchronousOpensAndLoadsTakeFrames()
     {
-        var request = AssetBundle.LoadFromFileAsync(File("ui.resource", Ui));
+        var request = Bundle.OpenAsync(File("ui.resource", Ui));
         Assert.False(request.IsDone);
         WaitFor(request);
-        var load = request.Bundle!.LoadAssetAsync<Template>("login");
+        var load = request.Bundle!.LoadAsync<Template>("login");
         Assert.False(load.IsDone);
         Host.RunFrames(1);
         Assert.True(load.IsDone);
         Assert.IsType<Template>(load.Asset);
-        var memory = AssetBundle.LoadFromMemoryAsync(BundleFileWriter.Write([new("assets/m/x.txt", AssetKind.Text, [1])], false));
+        var memory = Bundle.OpenAsync(BundleFileWriter.Write([new("assets/m/x.txt", AssetKind.Text, [1])], false));
         Assert.False(memory.IsDone);
         Host.RunFrames(1);
         Assert.NotNull(memory.Bundle);
@@ -85,16 +85,16 @@ public class BundleApiTests : EngineTest
     [Fact]
     public void FailuresGiveNoneWithOneError()
     {
-        Assert.Null(AssetBundle.LoadFromFile(Path.Combine(dir, "absent.resource")));
+        Assert.Null(Bundle.Open(Path.Combine(dir, "absent.resource")));
         var damaged = Path.Combine(dir, "damaged.resource");
         System.IO.File.WriteAllBytes(damaged, "VNKB junk"u8.ToArray());
-        Assert.Null(AssetBundle.LoadFromFile(damaged));
-        var request = AssetBundle.LoadFromFileAsync(damaged);
+        Assert.Null(Bundle.Open(damaged));
+        var request = Bundle.OpenAsync(damaged);
         WaitFor(request);
         Assert.Null(request.Bundle);
         var path = File("twice.resource", Ui);
-        Assert.NotNull(AssetBundle.LoadFromFile(path));
-        Assert.Null(AssetBundle.LoadFromFile(path));
+        Assert.NotNull(Bundle.Open(path));
+        Assert.Null(Bundle.Open(path));
         Assert.Equal(4, Host.Errors.Count);
         Assert.Contains(Host.Errors, e => e.Contains("damaged.resource") && e.Contains("header"));
     }
@@ -102,41 +102,41 @@ public class BundleApiTests : EngineTest
     [Fact]
     public void UnloadingWithObjectsDestroysThemAndWithoutKeepsThem()
     {
-        var keep = AssetBundle.LoadFromFile(File("keep.resource", Ui))!;
-        var kept = keep.LoadAsset<Template>("login")!;
+        var keep = Bundle.Open(File("keep.resource", Ui))!;
+        var kept = keep.Load<Template>("login")!;
         keep.Unload(false);
         Assert.True(keep.IsNone());
         Assert.True(kept.IsAlive());
         Assert.NotNull(kept.Instantiate());
-        Assert.Null(keep.LoadAsset("login"));
+        Assert.Null(keep.Load("login"));
 
-        var drop = AssetBundle.LoadFromFile(File("drop.resource", Ui))!;
-        var dropped = drop.LoadAsset<Template>("login")!;
+        var drop = Bundle.Open(File("drop.resource", Ui))!;
+        var dropped = drop.Load<Template>("login")!;
         drop.Unload(true);
         Assert.True(dropped.IsNone());
         Assert.True(dropped.Root.IsNone());
         Assert.Null(dropped.Instantiate());
-        Assert.DoesNotContain(drop, AssetBundle.GetAllLoadedAssetBundles());
+        Assert.DoesNotContain(drop, Bundle.AllOpen());
     }
 
     [Fact]
     public void AManifestOutlivesItsBundle()
     {
         var manifest = new BundleManifest([("a_1.resource", "1", ["b_2.resource"]), ("b_2.resource", "2", [])]);
-        var bundle = AssetBundle.LoadFromFile(File("PackagedContent", [new("bundleindexmanifest", AssetKind.Manifest, manifest.ToJson())]))!;
-        var loaded = bundle.LoadAsset<BundleManifest>("BundleIndexManifest")!;
+        var bundle = Bundle.Open(File("PackagedContent", [new("bundleindexmanifest", AssetKind.Manifest, manifest.ToJson())]))!;
+        var loaded = bundle.Load<BundleManifest>("BundleIndexManifest")!;
         bundle.Unload(false);
-        Assert.Equal(["b_2.resource"], loaded.GetAllDependencies("a_1.resource"));
+        Assert.Equal(["b_2.resource"], loaded.AllDependencies("a_1.resource"));
     }
 
     [Fact]
     public void SceneBundlesOpenTheirScenesByName()
     {
         var scene = """{"objects":[{"name":"Ground"},{"name":"Sky","children":[{"name":"Sun"}]}]}""";
-        var bundle = AssetBundle.LoadFromFile(File("scenes.resource", [new("assets/scenes/field.scene", AssetKind.Scene, Encoding.UTF8.GetBytes(scene))], scenes: true))!;
-        Assert.True(bundle.IsStreamedSceneAssetBundle);
-        Assert.Equal(["assets/scenes/field.scene"], bundle.GetAllScenePaths());
-        Assert.Null(bundle.LoadAsset("field"));
+        var bundle = Bundle.Open(File("scenes.resource", [new("assets/scenes/field.scene", AssetKind.Scene, Encoding.UTF8.GetBytes(scene))], scenes: true))!;
+        Assert.True(bundle.IsSceneBundle);
+        Assert.Equal(["assets/scenes/field.scene"], bundle.ScenePaths());
+        Assert.Null(bundle.Load("field"));
         Assert.True(Scenes.Load("Field"));
         Host.RunFrames(2);
         Assert.Equal(["Ground", "Sky"], Scenes.Active.GetRoots().Select(o => o.Name));
@@ -148,10 +148,10 @@ public class BundleApiTests : EngineTest
     [Fact]
     public void BuiltInResourcesLoadByExtensionlessPath()
     {
-        var bundle = AssetBundle.LoadFromFile(File("res.resource", [new("assets/resources/ui/loading.txt", AssetKind.Text, "wait"u8.ToArray())]))!;
+        var bundle = Bundle.Open(File("res.resource", [new("assets/resources/ui/loading.txt", AssetKind.Text, "wait"u8.ToArray())]))!;
         BuiltinResources.Mount(bundle);
-        Assert.Equal("wait", BuiltinResources.Load<TextAsset>("UI/Loading")!.Text);
-        Assert.Null(BuiltinResources.Load<TextAsset>("UI/loading.txt"));
+        Assert.Equal("wait", BuiltinResources.Load<TextFile>("UI/Loading")!.Text);
+        Assert.Null(BuiltinResources.Load<TextFile>("UI/loading.txt"));
         Assert.Null(BuiltinResources.Load<Template>("UI/Loading"));
     }
 

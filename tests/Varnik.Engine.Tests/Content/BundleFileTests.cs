@@ -80,13 +80,13 @@ public class BundleFileTests
         ]);
         var back = BundleManifest.FromJson("m", manifest.ToJson(), out var error);
         Assert.Null(error);
-        Assert.Equal(["a_1.resource", "b_2.resource", "c_3.resource"], back!.GetAllAssetBundles());
-        Assert.Equal("2", back.GetAssetBundleHash("b_2.resource"));
-        Assert.Equal(["b_2.resource"], back.GetDirectDependencies("a_1.resource"));
-        Assert.Equal(["b_2.resource", "c_3.resource"], back.GetAllDependencies("a_1.resource"));
-        Assert.Empty(back.GetAllDependencies("nope"));
-        Assert.Empty(back.GetDirectDependencies("nope"));
-        Assert.Equal("", back.GetAssetBundleHash("nope"));
+        Assert.Equal(["a_1.resource", "b_2.resource", "c_3.resource"], back!.BundleNames());
+        Assert.Equal("2", back.HashOf("b_2.resource"));
+        Assert.Equal(["b_2.resource"], back.DirectDependencies("a_1.resource"));
+        Assert.Equal(["b_2.resource", "c_3.resource"], back.AllDependencies("a_1.resource"));
+        Assert.Empty(back.AllDependencies("nope"));
+        Assert.Empty(back.DirectDependencies("nope"));
+        Assert.Equal("", back.HashOf("nope"));
     }
 
     [Theory]

@@ -24,6 +24,14 @@ public sealed class Stage
 {
     public int depth = 7;
     public string title = "untitled";
+    public Stage? inner;
+}
+
+/// <summary>A record whose constructor fails, as buggy game code might.</summary>
+[Serializable]
+public sealed class Bomb
+{
+    public Bomb() => throw new InvalidOperationException("boom");
 }
 
 public struct Span2
@@ -58,6 +66,8 @@ public sealed class Sample : DataAsset
     [Serialised] private int hidden = 11;
     [NonSerialized] public int runtime = 99;
     public Action? callback;
+    public Dictionary<string, int>? lookup;
+    public System.Text.StringBuilder? scratch;
 
     public int Hidden
     {

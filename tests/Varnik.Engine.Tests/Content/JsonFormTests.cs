@@ -67,6 +67,15 @@ public class JsonFormTests
     }
 
     [Fact]
+    public void AnInlineRecordInsideItselfIsCutNotFollowedForEver()
+    {
+        var sample = new Sample();
+        sample.stage.inner = sample.stage;
+        var back = RoundTrip(sample);
+        Assert.Null(back.stage.inner);
+    }
+
+    [Fact]
     public void AbsentFieldsKeepTheCodesDefaultsAndAnAbsentArrayStaysAbsent()
     {
         var json = """{"type":"Varnik.Engine.Tests.Content.Sample","fields":{"count":9,"emptyIds":[]}}"""u8.ToArray();
@@ -93,6 +102,7 @@ public class JsonFormTests
     [InlineData("""{"type":"Sample","records":[{"id":1,"type":"Stage"},{"id":1,"type":"Track"}]}""", "records[1].id")]
     [InlineData("""{"type":"Sample","fields":{"offset":[1,2,3]}}""", "fields.offset")]
     [InlineData("""{"type":"Sample","fields":{"count":1,}""", "line")]
+    [InlineData("""{"type":"Sample","records":[{"id":1,"type":"Bomb"}]}""", "boom")]
     public void DamagedContentGivesOneErrorNamingTheFileAndField(string json, string field)
     {
         var errors = new List<string>();

@@ -2,6 +2,12 @@ using Varnik.Engine.Content;
 
 namespace Varnik.Engine.Tests.Content;
 
+public struct Mount
+{
+    public Transform? point;
+    public float weight;
+}
+
 [Serializable]
 public sealed class Waypoint
 {
@@ -19,13 +25,16 @@ public sealed class Holder : Component
     public Holder? partner;
     public Transform? anchor;
     public SceneObject? outside;
-    public TextAsset? note;
+    public TextFile? note;
     public List<Waypoint> route = new();
     public int[] costs = [];
+    public Mount mount;
+    public Mount[] mounts = [];
     public Stage nested = new();
     [SharedRecord] public Track? track;
     public ListenerList onHit = new();
     [NonSerialized] public object? scriptTable;
+    public Dictionary<int, string>? cache;
     public int hits;
 
     protected override void OnCreated() => Journal.Add($"{SceneObject.Name}.Created hp={hp}");
@@ -68,11 +77,14 @@ public static class SceneFixture
         a.outside = outsider;
         a.route = [new Waypoint { label = "gate", marker = weapon }];
         a.costs = [3, 4];
+        a.mount = new Mount { point = weapon.Transform, weight = 2 };
+        a.mounts = [new Mount { point = hero.Transform, weight = 3 }];
         a.nested = new Stage { depth = 5, title = "deep" };
         a.track = new AudioTrack { label = "loop", volume = 0.5f };
         a.track.next = a.track;
         a.onHit.listeners.Add(new Listener { target = b, method = nameof(Holder.Hit) });
         a.scriptTable = new object();
+        a.cache = new Dictionary<int, string> { [1] = "run-time" };
         return hero;
     }
 }

@@ -14,20 +14,20 @@ public class TemplateTests : EngineTest
 
     public override void Dispose()
     {
-        AssetBundle.UnloadAllAssetBundles(true);
+        Bundle.UnloadAll(true);
         base.Dispose();
     }
 
-    private static AssetBundle Bundle(string label, params BundleEntryData[] entries) =>
-        AssetBundle.LoadFromMemory(BundleFileWriter.Write(entries, false), label)!;
+    private static Bundle Open(string label, params BundleEntryData[] entries) =>
+        Bundle.Open(BundleFileWriter.Write(entries, false), label)!;
 
     private static Template LoadHero(SceneObject outsider)
     {
         var json = TemplateWriter.Write(SceneFixture.Hero(outsider));
-        Bundle("notes", new BundleEntryData("assets/notes/hello.txt", AssetKind.Text, "hello"u8.ToArray()));
+        Open("notes", new BundleEntryData("assets/notes/hello.txt", AssetKind.Text, "hello"u8.ToArray()));
         var text = Encoding.UTF8.GetString(json).Replace("\"note\": null", "\"note\": {\"$asset\": \"Assets/Notes/hello.txt\"}");
-        var bundle = Bundle("heroes", new BundleEntryData("assets/heroes/hero.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(text)));
-        return bundle.LoadAsset<Template>("Hero")!;
+        var bundle = Open("heroes", new BundleEntryData("assets/heroes/hero.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(text)));
+        return bundle.Load<Template>("Hero")!;
     }
 
     [Fact]
@@ -44,6 +44,8 @@ public class TemplateTests : EngineTest
         Assert.Equal("hello", holder.note!.Text);
         Assert.Same(holder.track, holder.track!.next);
         Assert.Equal(9, holder.anchor.SceneObject.Layer);
+        Assert.Equal((holder.anchor, 2f), (holder.mount.point, holder.mount.weight));
+        Assert.Same(template.Root.Transform, holder.mounts[0].point);
         Assert.Null(holder.scriptTable);
         Assert.Empty(Holder.Journal);
         AssertNoErrors();
@@ -67,6 +69,8 @@ public class TemplateTests : EngineTest
         Assert.Same(weapon.SceneObject.GetComponent<Holder>(), holder.partner);
         Assert.Same(holder, holder.partner!.partner);
         Assert.Same(weapon.SceneObject, holder.route[0].marker);
+        Assert.Same(weapon, holder.mount.point);
+        Assert.Same(copy.Transform, holder.mounts[0].point);
         Assert.Same(original.note, holder.note);
         Assert.NotSame(original.route, holder.route);
         Assert.NotSame(original.costs, holder.costs);
@@ -96,6 +100,7 @@ public class TemplateTests : EngineTest
         var holder = Instantiation.Instantiate(live.GetComponent<Holder>()!)!;
         Assert.NotSame(live.GetComponent<Holder>(), holder);
         Assert.Null(holder.scriptTable);
+        Assert.Null(holder.cache);
         Assert.Equal(42, holder.hp);
         Assert.Same(holder.SceneObject.Transform.GetChild(0), holder.anchor);
         Assert.Same(outsider, holder.outside);
@@ -108,13 +113,52 @@ public class TemplateTests : EngineTest
     public void ACrossBundleReferenceResolvesOnlyOnceItsBundleIsOpen()
     {
         var template = """{"objects":[{"name":"N","components":[{"type":"Holder","fields":{"note":{"$asset":"assets/notes/far.txt"}}}]}]}""";
-        var first = Bundle("early", new BundleEntryData("assets/a/n.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(template)));
-        Assert.Null(first.LoadAsset<Template>("n")!.GetComponent<Holder>()!.note);
+        var first = Open("early", new BundleEntryData("assets/a/n.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(template)));
+        Assert.Null(first.Load<Template>("n")!.GetComponent<Holder>()!.note);
         Assert.Contains(Host.Warnings, w => w.Contains("assets/notes/far.txt"));
         first.Unload(true);
-        Bundle("far", new BundleEntryData("assets/notes/far.txt", AssetKind.Text, "far"u8.ToArray()));
-        var second = Bundle("late", new BundleEntryData("assets/a/n.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(template)));
-        Assert.Equal("far", second.LoadAsset<Template>("n")!.GetComponent<Holder>()!.note!.Text);
+        Open("far", new BundleEntryData("assets/notes/far.txt", AssetKind.Text, "far"u8.ToArray()));
+        var second = Open("late", new BundleEntryData("assets/a/n.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(template)));
+        Assert.Equal("far", second.Load<Template>("n")!.GetComponent<Holder>()!.note!.Text);
+    }
+
+    /// <summary>Truncated and mutated templates: each loads, or fails with one error naming its file.</summary>
+    [Fact]
+    public void DamagedTemplatesNeverCrash()
+    {
+        var good = TemplateWriter.Write(SceneFixture.Hero(new SceneObject("Outsider")));
+        var random = new Random(11);
+        const string noise = "{}[]\":,0-.tnx$";
+        var cases = Enumerable.Range(0, 40).Select(i => good[..(good.Length * i / 40)]).ToList();
+        for (var i = 0; i < 200; i++)
+        {
+            var bad = (byte[])good.Clone();
+            for (var k = random.Next(1, 4); k > 0; k--)
+                bad[random.Next(bad.Length)] = (byte)noise[random.Next(noise.Length)];
+            cases.Add(bad);
+        }
+        var failures = 0;
+        for (var i = 0; i < cases.Count; i++)
+        {
+            var bundle = Open("mutant" + i, new BundleEntryData("assets/m/t.prefab", AssetKind.Template, cases[i]));
+            if (bundle.Load("t") is null)
+                failures++;
+            bundle.Unload(true);
+        }
+        Assert.True(failures > cases.Count / 2);
+        Assert.Equal(failures, Host.Errors.Count(e => e.StartsWith("mutant", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void AnInactivePartOfATemplateStaysAsleepInItsInstances()
+    {
+        var json = """{"objects":[{"name":"Door","components":[{"type":"Holder"}],"children":[{"name":"Lamp","active":false,"components":[{"type":"Holder","enabled":true}]},{"name":"Bell","components":[{"type":"Holder","enabled":false}]}]}]}""";
+        var template = Open("doors", new BundleEntryData("assets/doors/door.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(json))).Load<Template>("door")!;
+        var copy = template.Instantiate()!;
+        Assert.False(copy.Transform.GetChild(0)!.SceneObject.ActiveSelf);
+        Assert.False(copy.Transform.GetChild(1)!.SceneObject.GetComponent<Holder>()!.Enabled);
+        Assert.Equal(["Door.Created hp=10", "Door.Enabled", "Bell.Created hp=10"], Holder.Journal);
+        AssertNoErrors();
     }
 
     [Theory]
@@ -129,8 +173,8 @@ public class TemplateTests : EngineTest
     [InlineData("""{"objects":[{"components":[{"type":"Holder","fields":{"costs":[1,"x"]}}]}]}""", "objects[0].components[0].fields.costs[1]")]
     public void ADamagedTemplateGivesOneErrorNamingTheFileAndField(string json, string field)
     {
-        var bundle = Bundle("damaged", new BundleEntryData("assets/bad/t.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(json)));
-        Assert.Null(bundle.LoadAsset("t"));
+        var bundle = Open("damaged", new BundleEntryData("assets/bad/t.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(json)));
+        Assert.Null(bundle.Load("t"));
         var error = Assert.Single(Host.Errors);
         Assert.StartsWith("damaged:assets/bad/t.prefab: ", error);
         Assert.Contains(field, error);

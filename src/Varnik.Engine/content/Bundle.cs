@@ -4,16 +4,16 @@ namespace Varnik.Engine.Content;
 /// An open bundle file. Opening checks the whole table; a damaged or missing file gives none and
 /// one logged error. Assets load once per bundle and are the same object on every later load.
 /// </summary>
-public sealed partial class AssetBundle : Asset
+public sealed partial class Bundle : EngineObject
 {
-    private static readonly List<AssetBundle> Open = new();
+    private static readonly List<Bundle> OpenList = new();
     private static readonly Lock OpenGate = new();
     private readonly BundleImage image;
     private readonly Dictionary<string, BundleEntry> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<BundleEntry, Asset> loaded = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<BundleEntry> loading = new(ReferenceEqualityComparer.Instance);
 
-    private AssetBundle(BundleImage image, string source)
+    private Bundle(BundleImage image, string source)
     {
         this.image = image;
         Source = source;
@@ -33,23 +33,23 @@ public sealed partial class AssetBundle : Asset
     public string Source { get; }
 
     /// <summary>True for a bundle of scenes, which are opened by name through the scene loader.</summary>
-    public bool IsStreamedSceneAssetBundle => image.IsSceneBundle;
+    public bool IsSceneBundle => image.IsSceneBundle;
 
     /// <summary>Every open bundle, in opening order.</summary>
-    public static AssetBundle[] GetAllLoadedAssetBundles()
+    public static Bundle[] AllOpen()
     {
         lock (OpenGate)
-            return Open.ToArray();
+            return OpenList.ToArray();
     }
 
-    public static AssetBundle? LoadFromFile(string path)
+    public static Bundle? Open(string path)
     {
         var image = ReadFile(path);
         return image is null ? null : Register(image, System.IO.Path.GetFullPath(path), fromFile: true);
     }
 
     /// <summary>Opens a bundle held in memory; <paramref name="label"/> names it in errors.</summary>
-    public static AssetBundle? LoadFromMemory(byte[] bytes, string label = "memory")
+    public static Bundle? Open(byte[] bytes, string label = "memory")
     {
         var image = BundleImage.Parse(label, bytes, out var error);
         if (image is null)
@@ -61,18 +61,18 @@ public sealed partial class AssetBundle : Asset
     }
 
     /// <summary>Reads and checks the file off the main thread; the bundle opens at a later frame's start.</summary>
-    public static BundleRequest LoadFromFileAsync(string path)
+    public static BundleRequest OpenAsync(string path)
     {
         var request = new BundleRequest();
-        Task.Run(() => ReadFile(path)).ContinueWith(t => MainThread.Post(() => request.Finish(t.Result is null ? null : Register(t.Result, System.IO.Path.GetFullPath(path), fromFile: true))),
+        Task.Run(() => ReadFile(path)).ContinueWith(t => OnMainThread(() => request.Finish(t.Result is null ? null : Register(t.Result, System.IO.Path.GetFullPath(path), fromFile: true))),
             TaskScheduler.Default);
         return request;
     }
 
-    public static BundleRequest LoadFromMemoryAsync(byte[] bytes, string label = "memory")
+    public static BundleRequest OpenAsync(byte[] bytes, string label = "memory")
     {
         var request = new BundleRequest();
-        MainThread.Post(() => request.Finish(LoadFromMemory(bytes, label)));
+        OnMainThread(() => request.Finish(Open(bytes, label)));
         return request;
     }
 
@@ -81,10 +81,10 @@ public sealed partial class AssetBundle : Asset
     /// bundles hold nothing, so their kept assets go as soon as the game drops them, which a
     /// collection at the next frame's start makes happen now rather than later.
     /// </summary>
-    public static CleanupRequest UnloadUnusedAssets()
+    public static CleanupRequest ReleaseUnused()
     {
         var request = new CleanupRequest();
-        MainThread.Post(() =>
+        OnMainThread(() =>
         {
             GC.Collect();
             request.Finish();
@@ -93,23 +93,23 @@ public sealed partial class AssetBundle : Asset
     }
 
     /// <summary>Closes every open bundle.</summary>
-    public static void UnloadAllAssetBundles(bool unloadAllObjects)
+    public static void UnloadAll(bool withAssets)
     {
-        foreach (var bundle in GetAllLoadedAssetBundles())
-            bundle.Unload(unloadAllObjects);
+        foreach (var bundle in AllOpen())
+            bundle.Unload(withAssets);
     }
 
     /// <summary>
-    /// Closes the bundle. With <paramref name="unloadAllLoadedObjects"/> the assets loaded from it
+    /// Closes the bundle. With <paramref name="withAssets"/> the assets loaded from it
     /// are destroyed too; without, they stay usable and only the bundle's bytes go.
     /// </summary>
-    public void Unload(bool unloadAllLoadedObjects)
+    public void Unload(bool withAssets)
     {
         if (IsDestroyed)
             return;
         lock (OpenGate)
-            Open.Remove(this);
-        if (unloadAllLoadedObjects)
+            OpenList.Remove(this);
+        if (withAssets)
             foreach (var asset in loaded.Values)
                 asset.DestroyAsset();
         loaded.Clear();
@@ -119,6 +119,15 @@ public sealed partial class AssetBundle : Asset
     }
 
     protected override void Teardown() => Unload(false);
+
+    /// <summary>At the start of the next frame; at once when no host runs frames (tools, the packer).</summary>
+    internal static void OnMainThread(Action work)
+    {
+        if (Hosting.Host.CurrentOrNull is null)
+            work();
+        else
+            MainThread.Post(work);
+    }
 
     private static BundleImage? ReadFile(string path)
     {
@@ -138,18 +147,18 @@ public sealed partial class AssetBundle : Asset
         return image;
     }
 
-    private static AssetBundle? Register(BundleImage image, string source, bool fromFile)
+    private static Bundle? Register(BundleImage image, string source, bool fromFile)
     {
         lock (OpenGate)
         {
-            if (fromFile && Open.Any(b => b.Source == source))
+            if (fromFile && OpenList.Any(b => b.Source == source))
             {
                 ContentLog.Report($"bundle {source}: already open");
                 return null;
             }
-            var bundle = new AssetBundle(image, source);
-            Open.Add(bundle);
-            if (bundle.IsStreamedSceneAssetBundle)
+            var bundle = new Bundle(image, source);
+            OpenList.Add(bundle);
+            if (bundle.IsSceneBundle)
                 BundleScenes.Install();
             return bundle;
         }

@@ -1,25 +1,25 @@
 namespace Varnik.Engine.Content;
 
-public sealed partial class AssetBundle
+public sealed partial class Bundle
 {
     /// <summary>Every entry's lower-case project path, in file order.</summary>
-    public string[] GetAllAssetNames() => image.Entries.Select(e => e.Name).ToArray();
+    public string[] AssetNames() => image.Entries.Select(e => e.Name).ToArray();
 
     /// <summary>The scenes' paths, for a scene bundle.</summary>
-    public string[] GetAllScenePaths() => image.Entries.Where(e => e.Kind == AssetKind.Scene).Select(e => e.Name).ToArray();
+    public string[] ScenePaths() => image.Entries.Where(e => e.Kind == AssetKind.Scene).Select(e => e.Name).ToArray();
 
     /// <summary>Whether a project path or bare name (with or without extension) names an entry; case-insensitive.</summary>
     public bool Contains(string name) => Find(name) is not null;
 
-    public Asset? LoadAsset(string name) => LoadAsset(name, typeof(Asset));
+    public Asset? Load(string name) => Load(name, typeof(Asset));
 
-    public T? LoadAsset<T>(string name) where T : Asset => LoadAsset(name, typeof(T)) as T;
+    public T? Load<T>(string name) where T : Asset => Load(name, typeof(T)) as T;
 
     /// <summary>
     /// The asset of that name when it is of <paramref name="type"/>; none when absent, of another
     /// type, damaged (logged), or when the bundle is closed. Scenes are not loaded this way.
     /// </summary>
-    public Asset? LoadAsset(string name, Type type)
+    public Asset? Load(string name, Type type)
     {
         if (IsDestroyed)
         {
@@ -34,17 +34,17 @@ public sealed partial class AssetBundle
     }
 
     /// <summary>Loads at the start of a later frame, never inside the call.</summary>
-    public AssetRequest LoadAssetAsync(string name, Type? type = null)
+    public AssetRequest LoadAsync(string name, Type? type = null)
     {
         var request = new AssetRequest();
-        MainThread.Post(() => request.Finish(LoadAsset(name, type ?? typeof(Asset))));
+        OnMainThread(() => request.Finish(Load(name, type ?? typeof(Asset))));
         return request;
     }
 
-    public AssetRequest LoadAssetAsync<T>(string name) where T : Asset => LoadAssetAsync(name, typeof(T));
+    public AssetRequest LoadAsync<T>(string name) where T : Asset => LoadAsync(name, typeof(T));
 
     /// <summary>Every loadable asset of the bundle, in file order.</summary>
-    public Asset[] LoadAllAssets() =>
+    public Asset[] LoadAll() =>
         image.Entries.Where(e => e.Kind != AssetKind.Scene).Select(Load).OfType<Asset>().ToArray();
 
     internal BundleEntry? Find(string name)
@@ -89,7 +89,7 @@ public sealed partial class AssetBundle
         var source = $"{Name}:{entry.Name}";
         asset = entry.Kind switch
         {
-            AssetKind.Text => new TextAsset(bytes),
+            AssetKind.Text => new TextFile(bytes),
             AssetKind.Image => new ImageAsset(bytes),
             AssetKind.Audio => new AudioAsset(bytes),
             AssetKind.Model => new ModelAsset(bytes),
@@ -121,13 +121,13 @@ public sealed partial class AssetBundle
     /// </summary>
     internal static Asset? ResolveAsset(string path, Type type)
     {
-        foreach (var bundle in GetAllLoadedAssetBundles())
+        foreach (var bundle in AllOpen())
         {
             if (bundle.IsDestroyed)
                 continue;
             var entry = bundle.Find(path);
             if (entry is not null && entry.Name == path.ToLowerInvariant())
-                return bundle.LoadAsset(path, type);
+                return bundle.Load(path, type);
         }
         return null;
     }
