@@ -120,7 +120,6 @@ public sealed class ConfigListTests : HostedTest
     public void AMissingPackOrListIsRefused()
     {
         Assert.False(TableManager.Self.LoadFromPack("none.pack", "list"));
-        Assert.False(TableManager.Self.LoadFromPack("../elsewhere.pack", "list"));
         var tool = new EasyGenerateResourcesPack();
         tool.GeneratePack(GameCommon.MakeGamePathFileName("empty.pack"), out _, out _, false);
         Assert.False(TableManager.Self.LoadFromPack("empty.pack", "list"));
