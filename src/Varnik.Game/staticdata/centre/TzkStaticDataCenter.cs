@@ -7,6 +7,42 @@ public partial class TzkStaticDataCenter : Component
     public TZK.EnvVar envVar = new();
 
     public TzkStaticDataMap? mapTable;
+
+    public TzkStaticDataLocazation? locazationTable;
+
+    public ClientDataLocation? locationClientTable;
+}
+
+public partial class TzkStaticDataLocazation
+{
+    public List<TzkStaticDataLocazationEle> rows = [];
+
+    /// <summary>The row of that id, or none.</summary>
+    public TzkStaticDataLocazationEle? findItemWithId(string id) => rows.Find(r => r.id == id);
+}
+
+public partial class TzkStaticDataLocazationEle
+{
+    public string id = "";
+
+    public string cn = "";
+}
+
+public partial class ClientDataLocation
+{
+    public List<ClientDataLocationEle> rows = [];
+
+    /// <summary>The row of that id, or none.</summary>
+    public ClientDataLocationEle? findItemWithId(string id) => rows.Find(r => r.id == id);
+}
+
+public partial class ClientDataLocationEle
+{
+    public string id = "";
+
+    public string cn = "";
+
+    public string twcn = "";
 }
 
 public partial class TzkStaticDataMap
