@@ -9,7 +9,7 @@ public class StartUpCommand : ICommand
 
     public virtual void Execute(Notification message) => StartFramework();
 
-    /// <summary>The framework's own part of the start-up; it has no managers of its own.</summary>
+    /// <summary>The framework's own part of the start-up: the view on the manager object, when that exists. It has no managers of its own.</summary>
     protected static void StartFramework()
     {
         if (SceneObject.Find(Facade.ManagerObjectName) is { } holder && holder.GetComponent<FacadeView>() is null)

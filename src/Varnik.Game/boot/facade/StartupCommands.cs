@@ -27,6 +27,8 @@ public class TzkStartupCommand : StartUpCommand
         f.AddManager<PerformanceManager>(ManagerName.PerformanceManager);
         f.AddManager<TeleStudioManager>(ManagerName.TeleStudioManager);
         f.AddManager<AppearanceManager>(ManagerName.AppearanceManager);
+        // The framework's own start-up; the manager object exists by now, so its view goes on it.
+        StartFramework();
         f.AddManager<GameLuaManager>("LuaManager");
         f.AddManager<LanguageManager>(ManagerName.LanguageManager);
         f.AddManager<CutSceneManager>(ManagerName.CutSceneManager);
