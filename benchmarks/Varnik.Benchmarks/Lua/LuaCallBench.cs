@@ -116,3 +116,4 @@ public sealed class LuaCallBytes : IFigure
         return Math.Max(calls, handle);
     }
 }
+

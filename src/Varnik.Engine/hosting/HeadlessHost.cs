@@ -25,7 +25,14 @@ public sealed class HeadlessHost : Host
         _time = time;
         _dataPath = dataPath;
         FrameSeconds = frameSeconds;
-        Loop.Add(FramePhase.Input, "injected input", () => InputHook?.Invoke());
+        // Each host starts with no keys held and nothing queued from an earlier one.
+        Varnik.Engine.Input.State = new InputState();
+        // Injected reports become the frame's input state after the hook, as the window's do.
+        Loop.Add(FramePhase.Input, "injected input", () =>
+        {
+            InputHook?.Invoke();
+            Varnik.Engine.Input.State.BeginFrame();
+        });
     }
 
     /// <summary>Seconds each frame advances the clock.</summary>

@@ -13,4 +13,19 @@ public partial class BundleDirector
 
     /// <summary>A bundle loaded at once; null when it cannot be had.</summary>
     public BundleImage? GetInstantBundle(string name) => instant.GetValueOrDefault(name);
+
+    /// <summary>Makes a loaded bundle available by name, listed as a script bundle when it is one.</summary>
+    internal void AddInstantBundle(string name, BundleImage bundle, bool isLua)
+    {
+        instant[name] = bundle;
+        if (isLua && !luaBundles.Contains(name))
+            luaBundles.Add(name);
+    }
+
+    /// <summary>Forgets every bundle.</summary>
+    internal void Clear()
+    {
+        instant.Clear();
+        luaBundles.Clear();
+    }
 }

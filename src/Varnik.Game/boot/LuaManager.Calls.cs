@@ -43,7 +43,7 @@ public sealed partial class LuaManager
         if (lua is null)
             throw new LuaException($"cannot open {fileName}: the Lua state is closed");
         if (loader?.ReadFile(fileName) is not { } code)
-            throw new LuaException(loader?.FindFileError(fileName) ?? $"cannot open {fileName}");
+            throw new LuaException(loader?.NotFoundMessage(fileName) ?? $"cannot open {fileName}");
         return lua.DoBytes(code, fileName);
     }
 

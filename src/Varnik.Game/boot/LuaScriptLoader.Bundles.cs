@@ -49,7 +49,7 @@ public sealed partial class LuaScriptLoader
                 return Load(bundle!, full);
         }
         var suffix = "/" + key;
-        foreach (var bundle in zipMap.Values)
+        foreach (var bundle in searchBundles.Values)
         {
             var entry = bundle.Entries.FirstOrDefault(e => e.Name.EndsWith(suffix, StringComparison.Ordinal));
             if (entry is not null && bundle.Read(entry, out _) is { } bytes)
@@ -66,7 +66,7 @@ public sealed partial class LuaScriptLoader
             new("Assets/Lua/Game/basic/"),
             new("Assets/Lua/Protos/"),
         };
-        foreach (var bundle in zipMap.Values)
+        foreach (var bundle in searchBundles.Values)
         {
             var names = bundle.Entries.Select(e => e.Name).ToList();
             foreach (var c in configs)

@@ -22,6 +22,9 @@ public sealed class ModuleRunner : Component
     /// <summary>Modules finished divided by all modules, 0 to 1.</summary>
     public float Progress => modules.Length == 0 ? (IsAllInited ? 1f : 0f) : (float)finished / modules.Length;
 
+    /// <summary>The modules in the order they run.</summary>
+    public IReadOnlyList<IModule> Modules => modules;
+
     /// <summary>The module whose step is running, or null.</summary>
     public IModule? Current { get; private set; }
 

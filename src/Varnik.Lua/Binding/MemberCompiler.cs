@@ -123,7 +123,7 @@ internal sealed class MemberCompiler(LuaState state)
         }
         body.Add(Expression.Constant(count));
         var lambda = Expression.Lambda<Func<IntPtr, int>>(Expression.Block(locals, body), l);
-        return new Overload(m, [.. luaParams], required, hasParams, lambda.Compile());
+        return new Overload(m, [.. luaParams], required, hasParams, lambda.Compile(), count);
     }
 
     private readonly List<Expression> preReads = [];
@@ -133,7 +133,7 @@ internal sealed class MemberCompiler(LuaState state)
     {
         var body = Expression.Block(Push(Expression.Default(t)), Expression.Constant(1));
         var ctor = t.GetConstructors().FirstOrDefault() as MethodBase ?? typeof(object).GetConstructor(Type.EmptyTypes)!;
-        return new Overload(ctor, [], 0, false, Expression.Lambda<Func<IntPtr, int>>(body, l).Compile());
+        return new Overload(ctor, [], 0, false, Expression.Lambda<Func<IntPtr, int>>(body, l).Compile(), 1);
     }
 
     /// <summary>Reads a property or field of the receiver at 1 (or a static one) and pushes it.</summary>
@@ -151,20 +151,33 @@ internal sealed class MemberCompiler(LuaState state)
         return Expression.Lambda<Func<IntPtr, int>>(body, l).Compile();
     }
 
-    /// <summary>Writes the value at 2 into the receiver at 1 (or into a static member).</summary>
+    /// <summary>
+    /// Writes the value at 2 into the receiver at 1 (or into a static member). A struct receiver
+    /// is changed in its box, so every Lua reference to it sees the change.
+    /// </summary>
     public Func<IntPtr, int> Setter(MemberInfo member, string name)
     {
         var isStatic = IsStatic(member);
-        var target = isStatic ? null : Self(member.DeclaringType!);
         var type = member is PropertyInfo p ? p.PropertyType : ((FieldInfo)member).FieldType;
-        Expression assign = member switch
+        var owner = member.DeclaringType!;
+        var locals = new List<ParameterExpression>();
+        var body = new List<Expression>();
+        Expression? target = null;
+        if (!isStatic && owner.IsValueType)
         {
-            PropertyInfo pi => Expression.Assign(Expression.Property(target, pi), Read(type, 2, name)),
-            FieldInfo fi => Expression.Assign(Expression.Field(target, fi), Read(type, 2, name)),
-            _ => throw new ArgumentException("not a property or field", nameof(member)),
-        };
-        var body = Expression.Block(assign, Expression.Constant(0));
-        return Expression.Lambda<Func<IntPtr, int>>(body, l).Compile();
+            var copy = Expression.Variable(owner, "copy");
+            locals.Add(copy);
+            body.Add(Expression.Assign(copy, Self(owner)));
+            target = copy;
+        }
+        else if (!isStatic)
+            target = Self(owner);
+        Expression slot = member is PropertyInfo pi ? Expression.Property(target, pi) : Expression.Field(target, (FieldInfo)member);
+        body.Add(Expression.Assign(slot, Read(type, 2, name)));
+        if (target is ParameterExpression boxCopy)
+            body.Add(Expression.Call(typeof(Typed).GetMethod(nameof(Typed.ReplaceSelf))!.MakeGenericMethod(owner), S, l, boxCopy));
+        body.Add(Expression.Constant(0));
+        return Expression.Lambda<Func<IntPtr, int>>(Expression.Block(locals, body), l).Compile();
     }
 
     public static bool IsStatic(MemberInfo m) => m switch

@@ -101,6 +101,10 @@ internal static class Typed
         throw new LuaArgumentException($"bad self ({Values.Describe(typeof(T))} expected, got {Values.KindAt(s, L, 1)}; call with ':')");
     }
 
+    /// <summary>Puts a changed struct back in the box the userdata at 1 stands for.</summary>
+    public static void ReplaceSelf<T>(LuaState s, IntPtr L, T value)
+        where T : struct => s.Objects.Replace(L, 1, value);
+
     /// <summary>The trailing arguments from <paramref name="idx"/> on, for a params array.</summary>
     public static T[] ReadRest<T>(LuaState s, IntPtr L, int idx, string member)
     {

@@ -45,6 +45,19 @@ public sealed class LuaManagerTests : LuaManagerTest
     }
 
     [Fact]
+    public void AnExceptionInABoundCallDuringTheFrameIsLoggedWithItsScriptPosition()
+    {
+        Script("Refactoring/Core/main", Main + "\nfunction Game.OnUpdate()\n  Game.frames = Game.frames + 1\n  VarnikGame.LuaManager.Instance:DoFile('Refactoring/Nowhere')\nend");
+        Start();
+        Log.Expect("Refactoring/Nowhere");
+        Host.RunFrames(2);
+        Assert.Equal(2.0, Manager.State!.GetGlobal("Game.frames"));
+        var line = Assert.Single(Log.Errors.Select(e => e.Message).Distinct());
+        Assert.Contains("Refactoring/Core/main:7: VarnikGame.LuaManager.DoFile: cannot open Refactoring/Nowhere", line);
+        Assert.Contains("stack traceback", line);
+    }
+
+    [Fact]
     public void CallsByModuleAndFunctionName()
     {
         Script("Refactoring/Core/main", Main);
@@ -90,6 +103,9 @@ public sealed class LuaManagerTests : LuaManagerTest
         Assert.Equal(42.0, Manager.State.GetGlobal("Game.answer"));
         Assert.Throws<LuaException>(() => { Manager.DoFile("Refactoring/Missing"); });
         Assert.NotNull(Manager.ReadRawFile("Game/Util"));
+        Assert.NotNull(Manager.ReadRawFileToByteBuffer("Game/Util"));
+        Manager.DoString("Game.classes = type(Sarvik.ByteBuffer) == 'table' and type(TzkSingleton_LuaManager) == 'table' and type(VarnikGame.LuaManager.CallMethod)");
+        Assert.Equal("function", Manager.State.GetGlobal("Game.classes"));
     }
 
     [Fact]

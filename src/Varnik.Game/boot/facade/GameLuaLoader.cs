@@ -3,7 +3,7 @@ using Varnik.Lua;
 namespace TZK;
 
 /// <summary>The second Lua state's loader: scripts are text assets of the bundles it was given, searched in order.</summary>
-public class GameLuaLoader : LuaFileLoader
+public class GameLuaLoader : LuaLoader
 {
     public GameLuaLoader() => beZip = VarnikGame.AppConst.LuaBundleMode;
 
@@ -12,17 +12,17 @@ public class GameLuaLoader : LuaFileLoader
     {
         if (TzkBundleCenter.Director.GetInstantBundle(bundleName) is not { } bundle)
             return;
-        zipMap[bundleName.Replace("lua/", "").Replace(".resource", "").ToLowerInvariant()] = bundle;
+        searchBundles[bundleName.Replace("lua/", "").Replace(".resource", "").ToLowerInvariant()] = bundle;
     }
 
-    public void AddBundle(string key, Varnik.Engine.Content.BundleImage bundle) => zipMap[key] = bundle;
+    public void AddBundle(string key, Varnik.Engine.Content.BundleImage bundle) => searchBundles[key] = bundle;
 
     public override byte[]? ReadFile(string fileName) => beZip ? ReadUniBundleFile(fileName) : FindOnDisk(fileName);
 
     /// <summary>The first asset, in the first bundle that has one, whose name ends with "/" + the lower-case name + ".bytes".</summary>
     public byte[]? ReadUniBundleFile(string fileName)
     {
-        foreach (var bundle in zipMap.Values)
+        foreach (var bundle in searchBundles.Values)
         {
             if (!Path.HasExtension(fileName))
                 fileName += ".lua";

@@ -141,7 +141,7 @@ public class GameLuaManager : Component
         if (lua is null)
             return;
         if (gameLoader?.ReadFile(name) is not { } code)
-            throw new LuaException(gameLoader?.FindFileError(name) ?? $"cannot open {name}");
+            throw new LuaException(gameLoader?.NotFoundMessage(name) ?? $"cannot open {name}");
         lua.DoBytes(code, name);
     }
 }

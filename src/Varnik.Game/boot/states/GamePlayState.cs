@@ -1,5 +1,5 @@
-using Varnik.Engine;
 using TZK.Manager;
+using Varnik.Engine;
 
 namespace VarnikGame;
 

@@ -8,6 +8,7 @@ public partial class GameStateManager
     /// </summary>
     public void SwitchTo(string name, params object?[]? args)
     {
+        args = FromScript(args);
         if (!states.TryGetValue(name.ToUpperInvariant(), out var state))
         {
             LogMgr.LogErrorFormat("GameStateManager: cannot find state {0}", name);
@@ -68,5 +69,16 @@ public partial class GameStateManager
         LuaManager.CallMethod("Game.Fight", "LoadingFinish");
         IsLevelNotifyClear = true;
         currentState?.OnLoadingFinish();
+    }
+
+    /// <summary>Scripts pass the arguments as trailing values or as one sequence table; both arrive as one array.</summary>
+    private static object?[]? FromScript(object?[]? args)
+    {
+        if (args is not [Varnik.Lua.LuaTable { IsAlive: true } table])
+            return args;
+        var list = new object?[table.Length];
+        for (var i = 0; i < list.Length; i++)
+            list[i] = table[i + 1];
+        return list;
     }
 }

@@ -1,5 +1,5 @@
-using Varnik.Engine;
 using System.Collections;
+using Varnik.Engine;
 
 namespace VarnikGame;
 

@@ -7,10 +7,10 @@ namespace Varnik.Lua;
 /// instance. It reads from registered script bundles when <see cref="beZip"/> is set (the
 /// game's loader does that); otherwise it searches its folders on disk, for development.
 /// </summary>
-public class LuaFileLoader : IDisposable
+public class LuaLoader : IDisposable
 {
     /// <summary>The process-wide loader: the one made last.</summary>
-    public static LuaFileLoader? Instance { get; private set; }
+    public static LuaLoader? Instance { get; private set; }
 
     /// <summary>Read scripts from bundles rather than folders.</summary>
     public bool beZip;
@@ -19,13 +19,13 @@ public class LuaFileLoader : IDisposable
     protected readonly List<string> searchPaths = [];
 
     /// <summary>Script bundles by key.</summary>
-    protected readonly Dictionary<string, BundleImage> zipMap = new(StringComparer.Ordinal);
+    protected readonly Dictionary<string, BundleImage> searchBundles = new(StringComparer.Ordinal);
 
-    public LuaFileLoader() => Instance = this;
+    public LuaLoader() => Instance = this;
 
     public IReadOnlyList<string> SearchPaths => searchPaths;
 
-    public IReadOnlyDictionary<string, BundleImage> SearchBundles => zipMap;
+    public IReadOnlyDictionary<string, BundleImage> SearchBundles => searchBundles;
 
     public void AddSearchPath(string path)
     {
@@ -39,14 +39,14 @@ public class LuaFileLoader : IDisposable
     public void ClearSearchBundles()
     {
         searchPaths.Clear();
-        zipMap.Clear();
+        searchBundles.Clear();
     }
 
     /// <summary>A script's bytes by name ("Game/Util", with or without ".lua"); null when not found.</summary>
     public virtual byte[]? ReadFile(string fileName) => FindOnDisk(fileName);
 
     /// <summary>The error a script that is nowhere gives.</summary>
-    public virtual string FindFileError(string fileName) => $"cannot open {fileName}: no such script";
+    public virtual string NotFoundMessage(string fileName) => $"cannot open {fileName}: no such script";
 
     protected byte[]? FindOnDisk(string fileName)
     {
