@@ -95,3 +95,29 @@ public class EncodingTypeTests
     public void Lead_bytes_allow_sequences_of_up_to_six(byte[] bytes, bool utf8) =>
         Assert.Equal(utf8, TZK.EncodingType.IsUTF8Bytes(bytes));
 }
+
+[Collection(Boot.LoggerSwitches.Name)]
+public class RunTimeValueTests
+{
+    [Fact]
+    public void Each_setting_of_the_location_area_is_logged_as_a_warning()
+    {
+        using var log = new LogCapture();
+        var before = GameConst.LocArea;
+        LogMgr.isDebug = true;
+        LogMgr.mute = false;
+        try
+        {
+            GameConst.LocArea = "tw";
+            GameConst.LocArea = "tw";
+            Assert.Equal(2, log.Count(LogLevel.Warning, "Setting LocArea to tw"));
+            Assert.Equal("tw", GameConst.LocArea);
+        }
+        finally
+        {
+            LogMgr.isDebug = GameConst.IsDebug;
+            LogMgr.mute = true;
+            GameConst.LocArea = before;
+        }
+    }
+}

@@ -122,4 +122,23 @@ public sealed class TimerManagerTests : ScriptedTest
         timers.startupTick = DateTime.UtcNow.Ticks - TimeSpan.FromSeconds(430).Ticks;
         Assert.InRange(timers.GetTickSinceStartup(), 0, TimeSpan.TicksPerSecond * 2);
     }
+
+    [Fact]
+    public void Scripts_add_and_remove_a_frame_action_with_the_same_function_and_time_through_the_binding()
+    {
+        Run("""
+            frames = 0
+            local timers = TZK.Manager.TimerManager.Instance
+            function step(dt) frames = frames + 1 end
+            timers:ResignTimeAction(step)
+            ticker = { n = 0 }
+            slot = timers:QueryLuaTimer(0, ticker, function(self) self.n = self.n + 1 end)
+            """);
+        Host.RunFrames(2);
+        Run("TZK.Manager.TimerManager.Instance:UnResignTimeAction(step) released = TZK.Manager.TimerManager.Instance:ReleaseLuaTimer(slot)");
+        Host.RunFrames(2);
+        Assert.Equal(2.0, Global("frames"));
+        Assert.Equal(2.0, Global("ticker.n"));
+        Assert.Equal(true, Global("released"));
+    }
 }
