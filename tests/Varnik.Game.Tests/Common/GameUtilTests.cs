@@ -109,4 +109,36 @@ public sealed class GameUtilTests : HostedTest
             GameConst.FieldDBOnLaunch = before;
         }
     }
+
+    [Fact]
+    public void Localisation_switches_read_the_row_of_the_location_area()
+    {
+        using var log = new LogCapture().Expect("LocalizationFunc has no field named Missing");
+        var table = StaticData.Samples.Table("LocArea", 2,
+            ints: [StaticData.Samples.Ints("UseVoice", 1, 0)], strings: [StaticData.Samples.Texts("LocArea", "cn", "tw"), StaticData.Samples.Texts("Url", "a", "b")]);
+        table.floatFields = [new VarnikGame.RawDBData.FloatField { name = "Scale", data = [1.5f, 2.5f] }];
+        var db = StaticData.Samples.Database(("LocalizationFunc", table));
+        Assert.True(db.Init());
+        var before = (GameConst.FieldDBOnLaunch, GameConst.LocArea);
+        GameConst.FieldDBOnLaunch = db;
+        try
+        {
+            GameConst.LocArea = "tw";
+            Assert.False(GameHelper.GetLocalizationBool("UseVoice"));
+            Assert.Equal("b", GameHelper.GetLocalizationString("Url"));
+            Assert.Equal(2.5f, GameHelper.GetLocalizationFloat("Scale"));
+            GameConst.LocArea = "cn";
+            Assert.True(GameHelper.GetLocalizationBool("UseVoice"));
+            GameConst.LocArea = "jp";
+            Assert.False(GameHelper.GetLocalizationBool("UseVoice"));
+            Assert.Equal("", GameHelper.GetLocalizationString("Url"));
+            Assert.Same(table, GameHelper.FindLocalizationTable("Missing", out var field, out var index));
+            Assert.Equal((null, -1), (field, index));
+            Assert.Equal(0, GameHelper.GetLocalizationInt("Missing"));
+        }
+        finally
+        {
+            (GameConst.FieldDBOnLaunch, GameConst.LocArea) = before;
+        }
+    }
 }

@@ -73,11 +73,54 @@ public sealed class SmallManagerTests : HostedTest
     }
 
     [Fact]
-    public void Language_texts_fall_back_to_the_id_without_static_data()
+    public void Language_texts_come_from_the_two_tables_in_the_chosen_language_and_unknown_ids_come_back()
     {
         var language = LanguageManager.Instance!;
         Assert.Equal("tip_1", language.GetContentById("tip_1"));
-        language.langugeType = LanguageManager.LocationType.twcn;
-        Assert.Equal("tip_2", language.GetClientContentByName("tip_2"));
+        var centre = new TzkStaticDataCenter { Name = "static data" };
+        centre.locazationTable = new TzkStaticDataLocazation { datalist = [new() { Id = "tip_1", cn = "简" }] };
+        centre.locationClientTable = new ClientDataLocation { datalist = [new() { Id = "btn", cn = "简", twcn = "繁" }] };
+        StaticDataManager.Instance!.DataCenter = centre;
+        GameStateManager.s_IsGameMode = true;
+        try
+        {
+            Assert.Equal("简", language.GetContentById("tip_1"));
+            Assert.Equal("简", language.GetClientContentByName("btn"));
+            Assert.Equal("tip_9", language.GetContentById("tip_9"));
+            language.langugeType = LanguageManager.LocationType.twcn;
+            Assert.Equal("", language.GetContentById("tip_1"));
+            Assert.Equal("繁", language.GetClientContentByName("btn"));
+            Assert.Equal("btn_9", language.GetClientContentByName("btn_9"));
+            language.langugeType = (LanguageManager.LocationType)7;
+            Assert.Equal("", language.GetClientContentByName("btn"));
+        }
+        finally
+        {
+            GameStateManager.s_IsGameMode = false;
+        }
+    }
+
+    [Fact]
+    public void The_drop_ring_values_are_read_from_the_tuning_record_in_game_mode()
+    {
+        var centre = new TzkStaticDataCenter { Name = "static data" };
+        centre.envVar = new TZK.EnvVar
+        {
+            DropItemRingStartRadius = 1, DropItemRingRadiusStep = 2, DropItemRingItemNumber = 3, DropItemRingItemNumberStep = 4,
+            DropItemLocalEventDelayTime = 0.5f, DropItemDelayDungeonAndQuest = 6f,
+        };
+        StaticDataManager.Instance!.DataCenter = centre;
+        GameStateManager.s_IsGameMode = true;
+        try
+        {
+            TZK.GameHelper.GetDropItemRingData(out var a, out var b, out var c, out var d, out var delay);
+            Assert.Equal((1, 2, 3, 4, 0.5f), (a, b, c, d, delay));
+            Assert.Equal(6f, TZK.GameHelper.GetDropItemDelayDungeonAndQuest());
+        }
+        finally
+        {
+            GameStateManager.s_IsGameMode = false;
+        }
+        Assert.Null(TZK.GameHelper.GetStaticDataCenter());
     }
 }
