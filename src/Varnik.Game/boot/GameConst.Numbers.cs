@@ -46,13 +46,14 @@ public static partial class GameConst
         }
     }
 
-    /// <summary>Set only inside a development editor, which this client never is.</summary>
-    public static bool LoadFromFile => Application.IsEditor;
+    /// <summary>Only inside a development editor, which this client never runs in.</summary>
+    public static bool LoadFromFile => false;
 
-    public static bool NeedDebugPoints => Application.IsEditor;
+    /// <summary>Only inside a development editor, which this client never runs in.</summary>
+    public static bool NeedDebugPoints => false;
 
-    /// <summary>The running platform as the engine names it.</summary>
-    public static string Platform => Application.IsMobile ? "Android" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
+    /// <summary>The running platform's name.</summary>
+    public static string Platform => OperatingSystem.IsAndroid() ? "Android" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
 
     public static bool UpdateMode = false;
 

@@ -47,9 +47,13 @@ public partial class VersionManager : TzkSingleton<VersionManager>
         catch (JsonSyntaxException e)
         {
             LogMgr.LogErrorFormat("Zone list {0} does not parse: {1}", url, e.Message);
+            yield break;
         }
         if (list is null)
+        {
+            LogMgr.LogErrorFormat("Zone list {0} is empty", url);
             yield break;
+        }
         zonelist = list;
         LuaManager.CallMethod("ScriptsInterface", "LuaFuncOnZoneLoad");
         yield return null;

@@ -79,6 +79,7 @@ public sealed class VersionManagerTests : ScriptedTest
     [InlineData(500, "{}")]
     [InlineData(200, "zones: none")]
     [InlineData(200, "[1]")]
+    [InlineData(200, "")]
     public void A_failed_fetch_keeps_the_earlier_list_and_tells_no_script(int status, string body)
     {
         Log.Expect("Zone list");

@@ -59,7 +59,8 @@ public class SDataDoneCommand : ICommand
         cameras.LoadAllCameras();
         TeleStudioManager.Instance.Alive()?.LoadAllStudios();
         AppearanceManager.Instance.Alive()?.LoadAllAppearanceConfig();
-        if (AssetCenter.Instance.Alive() is { } assets && GameHelper.GetStaticDataCenter()?.envVar is { } env)
+        var data = f.GetManager<StaticDataManager>(ManagerName.StaticData)?.DataCenter ?? GameHelper.GetStaticDataCenter();
+        if (AssetCenter.Instance.Alive() is { } assets && data?.envVar is { } env)
         {
             assets.slowLoadMiniSecondPerFrame = env.SlowLoadAssetMilliSecondPerFrame;
             assets.expectedTimeCostPerFrame = 1f / env.ExpectedFrameRate;
