@@ -53,4 +53,27 @@ public sealed class ScriptSurfaceTests : ScriptedTest
         Assert.Equal(TZK.GameConst.staticDataAssetPath, Global("mask"));
         Assert.Same(Lua, Global("lua"));
     }
+
+    [Fact]
+    public void Scripts_call_the_locator_the_sdk_bridge_and_the_version_manager_by_name()
+    {
+        Managers.AddComponent<SDKManager>();
+        Run("""
+            local a, b, c, d, delay = TZK.GameHelper.GetDropItemRingData()
+            ring = a + b + c + d + delay
+            uid = TZK.GameHelper.UniformedUID(4294967295)
+            joined = TZK.GameUtil.SafeCombinePath("a\\b", "c")
+            local sdk = TZK.GameHelper.GetSDKManager()
+            sdk:FromLua("QueryServerInfoResult", "")
+            ready = sdk:IsOnInitCallFinished()
+            version = TZK.Manager.VersionManager.Instance:VersionInfo()
+            config = TZK.Manager.VersionManager.Instance:ReadConfig("none.lua")
+            """);
+        Assert.Equal(0.0, Global("ring"));
+        Assert.Equal(4294967295.0, Global("uid"));
+        Assert.Equal("a/b/c", Global("joined"));
+        Assert.Equal(false, Global("ready"));
+        Assert.Equal("", Global("version"));
+        Assert.Equal("", Global("config"));
+    }
 }
