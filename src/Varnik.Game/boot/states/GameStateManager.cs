@@ -7,4 +7,10 @@ public partial class GameStateManager : TzkSingleton<GameStateManager>
     internal static bool s_IsQuiting;
 
     public static bool IsQuiting => s_IsQuiting;
+
+    /// <summary>The game-play level has started and not yet finished.</summary>
+    public bool IsGamePlaying { get; set; }
+
+    /// <summary>The loading screen is up; the loading screen keeps it.</summary>
+    public bool IsLoading { get; set; }
 }
