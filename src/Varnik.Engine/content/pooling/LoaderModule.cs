@@ -19,6 +19,7 @@ public sealed class LoaderModule : Component
 
     private readonly Dictionary<(Type, string), SharedLoader> loaders = new();
     private readonly Dictionary<Type, Queue<(SharedLoader Loader, object?[] Args)>> queues = new();
+    private readonly List<Type> kinds = new();
     private readonly List<SharedLoader> scratch = new();
 
     /// <summary>Real-time seconds a released loader waits before it is disposed.</summary>
@@ -65,7 +66,10 @@ public sealed class LoaderModule : Component
         else
         {
             if (!queues.TryGetValue(typeof(T), out var queue))
+            {
                 queues[typeof(T)] = queue = new Queue<(SharedLoader, object?[])>();
+                kinds.Add(typeof(T));
+            }
             queue.Enqueue((loader, args));
             StartWaiting();
         }
@@ -97,8 +101,11 @@ public sealed class LoaderModule : Component
 
     private void StartWaiting()
     {
-        foreach (var (kind, queue) in queues)
+        // A loader started here may ask for loaders of a new kind: walk by index.
+        for (var k = 0; k < kinds.Count; k++)
         {
+            var kind = kinds[k];
+            var queue = queues[kind];
             var running = RunningCount(kind);
             while (queue.Count > 0 && running < MaxRunningPerKind)
             {

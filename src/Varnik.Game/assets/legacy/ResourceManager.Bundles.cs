@@ -33,7 +33,7 @@ public partial class ResourceManager
                             yield return null;
                         continue;
                     }
-                    yield return OnLoadAssetBundle(dep, type);
+                    yield return StartRoutine(OnLoadAssetBundle(dep, type));
                 }
             }
             using var request = WebRequest.Get(url).Send();

@@ -111,7 +111,7 @@ public partial class ResourceManager : Component
         var info = GetLoadedAssetBundle(name);
         if (info is null)
         {
-            yield return OnLoadAssetBundle(name, type);
+            yield return StartRoutine(OnLoadAssetBundle(name, type));
             info = GetLoadedAssetBundle(name);
             if (info is null)
             {
