@@ -50,6 +50,9 @@ public abstract class AssetWorld : HostedTest
 
     protected string PackedDir => Path.Combine(root, "packed");
 
+    /// <summary>A folder of this test's scratch space.</summary>
+    protected string Scratch(string name) => Path.Combine(root, name);
+
     protected string UpdateDir => Path.Combine(Application.PersistentDataPath, "upd");
 
     protected TzkBundleCenter Centre { get; private set; } = null!;
