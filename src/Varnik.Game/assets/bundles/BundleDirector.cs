@@ -58,6 +58,9 @@ public partial class BundleDirector
     public IEnumerator initCheckBundleGroupCoroutine(InitResourceCallback? successCall, InitResourceCallback? failCall)
     {
         using var request = WebRequest.Get(GetLocalFileUrl(GameConst.bundleFileGroupName)).Send();
+        // A packaged file is local: waiting here keeps start-up to a fixed number of frames.
+        if (request.Url.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
+            request.Wait();
         yield return request;
         if (request.Error is { } error)
         {
@@ -103,7 +106,9 @@ public partial class BundleDirector
     public HashSet<string> GetAllLuaBundleNames()
     {
         var names = updatedBundleGroup?.GetLuaBundleNamesWithMD5();
-        return names is { Count: > 0 } ? names : localBundleGroup?.GetLuaBundleNamesWithMD5() ?? [];
+        var found = names is { Count: > 0 } ? names : localBundleGroup?.GetLuaBundleNamesWithMD5() ?? [];
+        found.UnionWith(registeredLua);
+        return found;
     }
 
     public HashSet<string> GetAllShaderBundleNames() =>

@@ -11,7 +11,7 @@ public partial class TzkBundleCenter : TzkSingleton<TzkBundleCenter>, VarnikGame
     /// <summary>Lower-cased bundle name → its MD5 name; grows by one entry per distinct name.</summary>
     public static readonly Dictionary<string, string> MD5LookupTable = new(StringComparer.Ordinal);
 
-    private static BundleDirector director = new();
+    private static readonly BundleDirector director = new();
 
     private bool initFinished;
     private bool initCheckFinished;
@@ -19,7 +19,7 @@ public partial class TzkBundleCenter : TzkSingleton<TzkBundleCenter>, VarnikGame
 
     public TzkBundleCenter()
     {
-        director = new BundleDirector();
+        director.ResetCatalogue();
         bundleToLoadMap = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
         assetToBundleMap = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
         bundleToAssetMap = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
@@ -36,7 +36,7 @@ public partial class TzkBundleCenter : TzkSingleton<TzkBundleCenter>, VarnikGame
         onLoadCostQueue = new Queue<CostArgs>(costQueueSize);
     }
 
-    /// <summary>The catalogue of the process; a new centre starts a new, empty one.</summary>
+    /// <summary>The catalogue of the process; a new centre starts it empty again.</summary>
     public static BundleDirector Director => director;
 
     public bool InitFinished => initFinished;

@@ -18,8 +18,13 @@ internal static class LoaderState
     /// <summary>A level is loading: spawn budgets are lifted.</summary>
     public static bool IsLoading => GameStateManager.IsInstanceExist && GameStateManager.Instance!.IsLoading;
 
-    /// <summary>The loader framework's switch between bundles (1) and the built-in resources (0).</summary>
-    public static bool IsLoadAssetBundle => Settings.Current.GetInt(BundleModeKey) != 0;
+    /// <summary>
+    /// The loader framework's switch between bundles (1) and the built-in resources (0). Its
+    /// configuration ships with 1; a setting of that key overrides it.
+    /// </summary>
+    public static bool IsLoadAssetBundle => Settings.Current.GetInt(BundleModeKey, BundleModeShipped) != 0;
+
+    public const int BundleModeShipped = 1;
 
     public const string BundleModeKey = "Nedrin.IsLoadAssetBundle";
 }
