@@ -24,6 +24,13 @@ public partial class GameFacade : Facade
         RegisterCommand(GameNoticeDef.REMOTE_RES_DONE_MESSAGE, typeof(Controller.RemoteResDoneCommand));
     }
 
+    /// <summary>Runs the command of the name before returning; a message without one goes to the views that listen for it.</summary>
+    public void SendMessageCommand(string name, object? body = null)
+    {
+        if (!RunCommand(name, body))
+            NotifyViews(name, body);
+    }
+
     /// <summary>Sends the "StartUp" message through the facade.</summary>
     public void StartUp() => SendMessageCommand(StartUpCommand.Name);
 

@@ -7,19 +7,29 @@ namespace Varnik.Game.Tests.Common;
 
 public sealed class FacadeTests : ScriptedTest
 {
+    private sealed class Listener(params string[] names) : IView
+    {
+        public List<string> MessageList { get; } = [.. names];
+
+        public List<string> Heard { get; } = [];
+
+        public void OnMessage(IMessage message) => Heard.Add(message.Name);
+    }
+
     [Fact]
     public void On_the_client_path_the_registry_is_empty_and_messages_without_commands_do_nothing()
     {
         var facade = GameFacade.Instance;
-        var heard = new List<string>();
-        facade.AddView(GameNoticeDef.SCENE_LOADED, m => heard.Add(m.Name));
+        var view = new Listener(GameNoticeDef.SCENE_LOADED, GameNoticeDef.GAMEZONE_SELECTED_MESSAGE);
+        var heard = view.Heard;
+        facade.RegisterView(view);
         facade.SendMessageCommand(GameNoticeDef.SCENE_LIGHT_LOADED_MESSAGE);
         facade.SendMessageCommand(GameNoticeDef.GAMEZONE_SELECTED_MESSAGE);
         Assert.Empty(heard);
         facade.SendMessageCommand(GameNoticeDef.SCENE_LOADED);
         Assert.Equal([GameNoticeDef.SCENE_LOADED], heard);
         Assert.Null(facade.GetManager<VersionManager>(ManagerName.Version));
-        Assert.Null(SceneObject.Find(VarnikGame.Framework.Facade.ManagerObjectName));
+        Assert.Null(SceneObject.Find(GameFacade.ManagerObjectName));
     }
 
     [Fact]
@@ -34,7 +44,7 @@ public sealed class FacadeTests : ScriptedTest
         facade.AddManager<CameraManager>(ManagerName.CameraManager);
         facade.SendMessageCommand(GameNoticeDef.GAMEZONE_SELECTED_MESSAGE);
         Assert.Equal(1.0, Global("Game.done"));
-        Assert.Equal(VarnikGame.Framework.Facade.ManagerObjectName, version!.SceneObject.Name);
+        Assert.Equal(GameFacade.ManagerObjectName, version!.SceneObject.Name);
     }
 
     [Fact]
@@ -43,7 +53,7 @@ public sealed class FacadeTests : ScriptedTest
         GameFacade.Instance.StartUp();
         Assert.NotNull(GameHelper.GetPoolCenter());
         Assert.NotNull(GameHelper.GetAssetCenterWrapper());
-        var holder = SceneObject.Find(VarnikGame.Framework.Facade.ManagerObjectName)!;
+        var holder = SceneObject.Find(GameFacade.ManagerObjectName)!;
         Assert.NotNull(holder.GetComponent<VarnikGame.Framework.FacadeView>());
         var count = holder.Components.Count;
         GameFacade.Instance.StartUp();

@@ -6,11 +6,11 @@ namespace Varnik.Game.Tests.StaticData;
 
 public sealed class ManagerLoadTests : HostedTest
 {
-    private Bundle? bundle;
+    private string? content;
 
     public override void Dispose()
     {
-        bundle?.Unload(true);
+        Varnik.Game.Tests.Assets.Catalogue.Remove(content);
         base.Dispose();
     }
 
@@ -47,19 +47,18 @@ public sealed class ManagerLoadTests : HostedTest
     }
 
     [Fact]
-    public void AMissingAssetLeavesTheCentreUnsetWithoutAMessage()
+    public void AMissingAssetLeavesTheCentreUnsetWithoutAMessageOfItsOwn()
     {
-        using var log = new LogCapture();
+        // The asset loader reports the missing bundle; the manager adds nothing.
+        using var log = new LogCapture { FailOnError = false };
         var manager = Run();
         Assert.Null(manager.DataCenter);
-        Assert.Empty(log.Errors);
+        Assert.DoesNotContain(log.Errors, e => e.Message.Contains("datacenter"));
     }
 
     private void Mount(byte[] data, AssetKind kind)
     {
-        var entry = new BundleEntryData(StaticDataManager.CenterAssetPath.ToLowerInvariant(), kind, data);
-        bundle = Bundle.Open(BundleFileWriter.Write([entry], false), "static");
-        Assert.NotNull(bundle);
+        content = Varnik.Game.Tests.Assets.Catalogue.Install((StaticDataManager.CenterAssetPath, kind, data));
     }
 
     private static StaticDataManager Run()

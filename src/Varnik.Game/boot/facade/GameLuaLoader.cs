@@ -10,7 +10,7 @@ public class GameLuaLoader : LuaLoader
     /// <summary>Takes a loaded bundle from the catalogue under its key (no "lua/", no ".resource", lower case).</summary>
     public void AddBundleFromCenter(string bundleName)
     {
-        if (TzkBundleCenter.Director.GetInstantBundle(bundleName) is not { } bundle)
+        if (TzkBundleCenter.Director.GetInstantBundleImage(bundleName) is not { } bundle)
             return;
         searchBundles[bundleName.Replace("lua/", "").Replace(".resource", "").ToLowerInvariant()] = bundle;
     }

@@ -1,23 +1,37 @@
+using TZK;
 using Varnik.Engine;
 
 namespace VarnikGame.Framework;
 
-/// <summary>The framework's start-up: puts the view component on the manager object.</summary>
+/// <summary>The framework's start-up: its view on the manager object and its own managers.</summary>
 public class StartUpCommand : ICommand
 {
     public const string Name = "StartUp";
 
-    public virtual void Execute(Notification message) => StartFramework();
-
-    /// <summary>The framework's own part of the start-up: the view on the manager object, when that exists. It has no managers of its own.</summary>
-    protected static void StartFramework()
+    public virtual void Execute(IMessage message)
     {
-        if (SceneObject.Find(Facade.ManagerObjectName) is { } holder && holder.GetComponent<FacadeView>() is null)
+        AddView();
+        AddFrameworkManagers();
+    }
+
+    /// <summary>The view goes on the manager object when that exists.</summary>
+    protected static void AddView()
+    {
+        if (SceneObject.Find(GameFacade.ManagerObjectName) is { } holder && holder.GetComponent<FacadeView>() is null)
             holder.AddComponent<FacadeView>();
     }
+
+    /// <summary>The framework's own managers.</summary>
+    protected static void AddFrameworkManagers() =>
+        GameFacade.Instance.AddManager<Sarvik.ResourceManager>(Sarvik.ManagerName.Resource);
 }
 
-/// <summary>The framework's view component on the manager object; it listens for nothing by itself.</summary>
-public class FacadeView : Component
+/// <summary>The framework's view component on the manager object; it listens for no message by itself.</summary>
+public class FacadeView : Component, IView
 {
+    public List<string> MessageList { get; } = [];
+
+    public void OnMessage(IMessage message)
+    {
+    }
 }

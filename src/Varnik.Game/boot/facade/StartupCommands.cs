@@ -8,14 +8,16 @@ namespace TZK.Controller;
 /// <summary>Registers the managers of the second start path with the facade.</summary>
 public class TzkStartupCommand : StartUpCommand
 {
-    public override void Execute(Notification message)
+    public override void Execute(IMessage message)
     {
-        StartFramework();
+        AddView();
         if (Application.IsEditor)
             GameConst.UpdateMode = false;
         var f = GameFacade.Instance;
         f.AddManager<VersionManager>(ManagerName.Version);
-        f.AddManager<AssetCenter>(ManagerName.AssetCenter);
+        // The asset centre is a process singleton: the registry holds the one there is.
+        if (AssetCenter.Instance is { } assets)
+            f.AddManager(ManagerName.AssetCenter, assets);
         f.AddManager<TzkBundleCenter>(ManagerName.BundleCenter);
         f.AddManager<StaticDataManager>(ManagerName.StaticData);
         f.AddManager<CameraManager>(ManagerName.CameraManager);
@@ -28,7 +30,8 @@ public class TzkStartupCommand : StartUpCommand
         f.AddManager<TeleStudioManager>(ManagerName.TeleStudioManager);
         f.AddManager<AppearanceManager>(ManagerName.AppearanceManager);
         // The framework's own start-up; the manager object exists by now, so its view goes on it.
-        StartFramework();
+        AddView();
+        AddFrameworkManagers();
         f.AddManager<GameLuaManager>("LuaManager");
         f.AddManager<LanguageManager>(ManagerName.LanguageManager);
         f.AddManager<CutSceneManager>(ManagerName.CutSceneManager);
@@ -38,7 +41,7 @@ public class TzkStartupCommand : StartUpCommand
 /// <summary>Local resources are in place: the static data starts and the local version is read.</summary>
 public class LocalResDoneCommand : ICommand
 {
-    public void Execute(Notification message)
+    public void Execute(IMessage message)
     {
         var f = GameFacade.Instance;
         if (f.GetManager<StaticDataManager>(ManagerName.StaticData) is not { } data)
@@ -51,7 +54,7 @@ public class LocalResDoneCommand : ICommand
 /// <summary>Static data is ready: cameras, studios and looks load, the load budgets are set and the second Lua state starts.</summary>
 public class SDataDoneCommand : ICommand
 {
-    public void Execute(Notification message)
+    public void Execute(IMessage message)
     {
         var f = GameFacade.Instance;
         if (f.GetManager<CameraManager>(ManagerName.CameraManager) is not { } cameras)

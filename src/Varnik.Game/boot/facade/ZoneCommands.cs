@@ -11,7 +11,7 @@ namespace TZK.Controller;
 /// </summary>
 public class ZoneSelCommand : ICommand
 {
-    public void Execute(Notification message)
+    public void Execute(IMessage message)
     {
         var f = GameFacade.Instance;
         if (f.GetManager<VersionManager>(ManagerName.Version) is not { } version)
@@ -39,7 +39,7 @@ public class ZoneSelCommand : ICommand
 /// <summary>Remote resources are current: cameras, studios and looks load and the scripts hear of it.</summary>
 public class RemoteResDoneCommand : ICommand
 {
-    public void Execute(Notification message)
+    public void Execute(IMessage message)
     {
         if (GameFacade.Instance.GetManager<CameraManager>(ManagerName.CameraManager) is not { } cameras)
             return;
