@@ -10,7 +10,9 @@ public sealed partial class LuaManager
     /// <summary>Engine and runtime classes scripts use by name.</summary>
     private static readonly Type[] EngineClasses =
     [
-        typeof(EngineObject), typeof(SceneObject), typeof(Component), typeof(Transform), typeof(Clock),
+        typeof(EngineObject), typeof(SceneObject), typeof(Component), typeof(Transform), typeof(Scene), typeof(Scenes),
+        typeof(Clock), typeof(Application), typeof(Screen), typeof(Input), typeof(Preferences), typeof(Log),
+        typeof(Vec), typeof(Quat), typeof(Varnik.Engine.Content.Bundle), typeof(Varnik.Engine.Content.TextFile),
         typeof(System.Numerics.Vector2), typeof(System.Numerics.Vector3), typeof(System.Numerics.Quaternion),
     ];
 
@@ -18,7 +20,7 @@ public sealed partial class LuaManager
     /// Makes the script-visible classes reachable by name. A class of the list that this build
     /// does not have yet is skipped; its members bind when scripts first use them.
     /// </summary>
-    private static void RegisterBindings(LuaState lua)
+    internal static void RegisterBindings(LuaState lua)
     {
         var game = typeof(LuaManager).Assembly;
         foreach (var name in Names(BoundClasses))
