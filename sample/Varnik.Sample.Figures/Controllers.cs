@@ -4,9 +4,11 @@ namespace Varnik.Sample.Figures;
 
 /// <summary>
 /// The sample's state machines. Body: "idle" (default) and "run-01", "standby" and "run-02" by "Speed",
-/// the two pairs by "Fighting"; attack, hit, show and pose states entered by cross-fade, loops leaving on
-/// "EndLoop", ends returning at their exit time; from any state "death" on "MakeDie", "stun", and the fly
-/// states by their triggers; "idleshow" after ten seconds of "IdleTime".
+/// the two pairs by "Fighting"; attack, hit and show stages entered by cross-fade, loops leaving on
+/// "EndLoop", ends returning at their exit time (or chaining to their begin while "EndBegin" is set);
+/// poses from "EnterPose" to "LeavePose", quiet while "ChangePose"; from any state "death" on "MakeDie"
+/// and the fly states by their triggers; "stun" entered and left by code; "idleshow" after ten seconds
+/// of "IdleTime".
 /// </summary>
 internal static class Controllers
 {
@@ -43,23 +45,23 @@ internal static class Controllers
         State(c, "idleshow", AtEnd("idle", 0.3f));
         foreach (var kind in new[] { "attack", "hit", "show" })
         {
-            State(c, $"{kind}-begin", AtEnd($"{kind}-loop", 0.05f));
+            State(c, $"{kind}-begin");
             State(c, $"{kind}-loop", To($"{kind}-end", 0.1f, If("EndLoop")));
-            State(c, $"{kind}-end", AtEnd("standby", 0.15f, If("Fighting")), AtEnd("idle", 0.2f, IfNot("Fighting")));
+            State(c, $"{kind}-end", AtEnd($"{kind}-begin", 0.05f, If("EndBegin")), AtEnd("standby", 0.15f, If("Fighting")), AtEnd("idle", 0.2f, IfNot("Fighting")));
         }
         State(c, "poseAction1", AtEnd("poseAction2", 0.1f));
-        State(c, "poseAction2", To("poseAction3", 0.1f, If("LeavePose")));
-        State(c, "poseAction3", AtEnd("idle", 0.2f));
-        State(c, "poseQuiet", To("idle", 0.2f, If("LeavePose")));
+        State(c, "poseAction2", To("poseAction3", 0.1f, If("LeavePose")), To("poseAction3", 0.1f, If("EndLoop")), To("poseQuiet", 0.3f, If("ChangePose")));
+        State(c, "poseQuiet", To("poseAction3", 0.1f, If("LeavePose")), To("poseAction2", 0.3f, IfNot("ChangePose")));
+        State(c, "poseAction3", AtEnd("standby", 0.2f, If("Fighting")), AtEnd("idle", 0.2f, IfNot("Fighting")));
         State(c, "death", AtEnd("dead", 0.1f));
         State(c, "dead");
-        State(c, "stun", To("idle", 0.2f, IfNot("Die"), IfNot("Fighting")), To("standby", 0.2f, IfNot("Die"), If("Fighting")));
+        State(c, "stun");
         State(c, "fly-begin", To("fly-loop", 0.1f, If("FlyLoop")), AtEnd("fly-loop", 0.1f));
         State(c, "fly-loop", To("fly-end", 0.1f, If("FlyEnd")));
         State(c, "fly-end", AtEnd("idle", 0.2f));
         c.anyStateTransitions.Add(To("death", 0.1f, If("MakeDie")));
         c.anyStateTransitions.Add(To("fly-begin", 0.1f, If("FlyBegin")));
-        c.anyStateTransitions.Add(To("poseQuiet", 0.2f, If("EnterPose")));
+        c.anyStateTransitions.Add(To("poseAction1", 0.2f, If("EnterPose")));
         return c;
     }
 

@@ -57,6 +57,18 @@ foreach (var controller in new[] { "body", "mount" })
         failures++;
     }
 }
+// Every state of a controller has its clip file.
+foreach (var (controller, folder) in new[] { (Controllers.Body(), "humanoid"), (Controllers.Mount(), "mount") })
+{
+    foreach (var state in controller.states)
+    {
+        if (File.Exists(Path.Combine(output, "clips", folder, state.BaseClip + ".glb")))
+            continue;
+        Console.Error.WriteLine($"clips/{folder}: no clip for the state \"{state.name}\"");
+        failures++;
+    }
+}
+
 // Play each figure: idle, run and back, on the clips of its skeleton.
 foreach (var (figure, clips, controller) in new[]
 {

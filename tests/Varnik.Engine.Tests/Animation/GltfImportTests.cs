@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varnik.Engine.Animation;
+using Varnik.Engine.Content;
 using Varnik.Engine.Content.Gltf;
 using Varnik.Engine.Tests.Hosting;
 
@@ -72,6 +73,7 @@ public sealed class GltfImportTests : EngineTest
         var bytes = GltfFixture.Build();
         var clip = GltfImporter.LoadClip(bytes, "clips/wave.glb", "wave-01")!;
         Assert.Equal("wave-01", clip.Name);
+        Assert.Equal("run-02", GltfImporter.LoadClip(new ModelAsset(bytes) { Name = "Assets/Clips/run-02.glb" })!.Name);
         Assert.True(clip.IsLooping);
         Assert.Equal(2f, clip.Length);
         Assert.Equal([new ClipEvent(0.5f, "Step", "left")], clip.Events);

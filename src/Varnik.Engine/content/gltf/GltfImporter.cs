@@ -37,6 +37,13 @@ public static partial class GltfImporter
         }
     }
 
+    /// <summary>A packed clip file, named after the file: "Assets/Clips/run-01.glb" gives the clip "run-01".</summary>
+    public static AnimationClip? LoadClip(ModelAsset asset)
+    {
+        var source = asset.Path.Length > 0 ? asset.Path : asset.Name;
+        return LoadClip(asset.Bytes, source, System.IO.Path.GetFileNameWithoutExtension(source));
+    }
+
     /// <summary>
     /// A clip file: the animation named as asked, else the file's first, named as asked (clip files
     /// are addressed by file name). Null, with an error logged, when the file holds no animation.
