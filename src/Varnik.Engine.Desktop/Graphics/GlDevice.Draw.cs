@@ -25,6 +25,10 @@ public sealed partial class GlDevice
         {
             var program = _programs.For(shader, pass, material.Keywords);
             var state = program == _programs.Get(shader, pass, material.Keywords) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
+            if (item.Stencil.Enabled)
+                state = state with { Stencil = item.Stencil };
+            if (!item.ColorWrite)
+                state = state with { ColorWrite = false };
             int start, count;
             if (item.Mesh is { } mesh)
                 (start, count) = _meshes.Bind(mesh, item.SubMesh);
@@ -37,6 +41,8 @@ public sealed partial class GlDevice
             Use(program, material, state);
             SetCommon(program, item, view);
             SetMaterialValues(program, material, item.MainTexture);
+            if (item.ClipRect is { } clip)
+                SetClip(program, clip);
             unsafe
             {
                 _gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(start * 4));

@@ -155,6 +155,15 @@ public sealed partial class GlDevice
         }
     }
 
+    /// <summary>A batch's clipping rectangle, in the batch's own space, over whatever the material holds.</summary>
+    private void SetClip(GlProgram program, Vector4 clip)
+    {
+        Set4(program.Location("_ClipRect"), clip);
+        var use = program.Location("_UseClipRect");
+        if (use >= 0)
+            _gl.Uniform1(use, 1f);
+    }
+
     private static bool Lookup(Material material, string name, out MaterialValue value)
     {
         if (material.Values.TryGetValue(name, out value))

@@ -128,6 +128,7 @@ internal static partial class RenderPipeline
                 {
                     List = batch.Vertices, World = batch.World, Material = batch.Material.Alive() ?? UiDefault, Pass = -1,
                     Layer = batch.Layer, MainTexture = batch.Texture.Alive(), ClipRect = batch.ClipRect, Alpha = batch.Alpha,
+                    Stencil = batch.Stencil, ColorWrite = batch.WritesColour,
                     LightmapIndex = -1, SortingLayer = batch.SortingLayer, SortingOrder = batch.SortingOrder,
                     Distance = distance, Sequence = sequence++,
                 });
