@@ -52,6 +52,18 @@ public sealed partial class GlDevice
                     _gl.Uniform4(u.Location, on ? 1f : 0f, _shadowStrength, 1f / ShadowMapSize, _shadowSoft ? 1f : 0f);
                     break;
                 case "u_ShadowMatrix": SetMatrix(u.Location, _shadowMatrix); break;
+                case "u_UseLightmap":
+                    var maps = RenderSettings.Lightmaps;
+                    var useMap = item.LightmapIndex >= 0 && item.LightmapIndex < maps.Count && maps[item.LightmapIndex].IsAlive();
+                    _gl.Uniform1(u.Location, useMap ? 1f : 0f);
+                    Set4(program.Location("u_LightmapST"), item.LightmapScaleOffset);
+                    var mapUnit = program.Uniforms.FirstOrDefault(x => x.Name == "u_Lightmap");
+                    if (mapUnit.Name is not null)
+                    {
+                        _gl.ActiveTexture(TextureUnit.Texture0 + mapUnit.Unit);
+                        _gl.BindTexture(TextureTarget.Texture2D, useMap ? _textures.Bind(maps[item.LightmapIndex], out _) : _textures.White);
+                    }
+                    break;
                 case "u_ShadowMap":
                     _gl.ActiveTexture(TextureUnit.Texture0 + u.Unit);
                     _gl.BindTexture(TextureTarget.Texture2D, _shadowMap != 0 ? _shadowMap : _textures.White);
