@@ -55,6 +55,14 @@ internal sealed class ShowcaseScene
         var shadowPoint = new Vector3(cubePosition.X, 0f, cubePosition.Z) + away * 1.8f;
         var litPoint = new Vector3(-4.5f, 0f, -1.5f);
 
+        // Looks: a soul-view shell and a fading after-image beside the column, and an armour highlight on the red cube.
+        var soul = MakeLit(MeshShapes.Cube(), new Material(LookShaders.SoulName), new Vector3(4.2f, 0.8f, 2.5f), "soul");
+        soul.ShadowCasting = ShadowCasting.Off;
+        var ghost = new Material(LookShaders.GhostName);
+        ghost.SetFloat("_AlphaValue", 0.6f);
+        MakeLit(MeshShapes.Cube(), ghost, new Vector3(-3.2f, 0.5f, -2.5f), "after-image").ShadowCasting = ShadowCasting.Off;
+        cube.SharedMaterial!.SetFloat("_BatiPower", 0.4f);
+
         var columnBase = new Vector3(1.8f, 0f, 0.5f);
         var column = SkinnedColumn(columnBase);
 
