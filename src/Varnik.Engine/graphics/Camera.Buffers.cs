@@ -24,6 +24,14 @@ public sealed partial class Camera
 
     public int CommandBufferCount => _buffers.Count;
 
+    internal bool HasCommandBuffers(CameraEvent stage)
+    {
+        foreach (var (s, _) in _buffers)
+            if (s == stage)
+                return true;
+        return false;
+    }
+
     /// <summary>The enabled image effects on the camera's object, in component order.</summary>
     internal void CollectEffects(List<IImageEffect> into)
     {

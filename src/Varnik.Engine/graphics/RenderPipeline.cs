@@ -46,7 +46,7 @@ internal static partial class RenderPipeline
         try
         {
             camera.RaiseRendering();
-            var lists = Collect(camera);
+            var lists = Collect(camera, camera.DrawLists);
             if (device is null)
                 return;
             Draw(camera, device, lists);
@@ -60,7 +60,7 @@ internal static partial class RenderPipeline
     private static void Draw(Camera camera, IGraphicsDevice device, CameraDrawList lists)
     {
         camera.CollectEffects(s_effects);
-        var effects = s_effects.ToArray();
+        var effects = s_effects.Count == 0 ? [] : s_effects.ToArray();
         var target = camera.TargetTexture.Alive();
         var viewportInTarget = camera.PixelRect;
         // With effects, a depth texture to publish, or a target without depth, the camera draws into a picture of its own first.
