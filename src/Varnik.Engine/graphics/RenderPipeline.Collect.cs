@@ -121,18 +121,22 @@ internal static partial class RenderPipeline
     private static void CollectCanvas(Camera camera, CameraDrawList lists, Vector3 eye, Vector3 forward, ref int sequence)
     {
         var sources = RenderWorld.CanvasSources;
-        for (var s = 0; s < sources.Count; s++)
+        for (var s = -1; s < sources.Count; s++)
         {
-            var source = sources[s];
             s_batches.Clear();
-            try
+            if (s < 0)
+                CanvasBridge.Collect(camera, s_batches);
+            else
             {
-                source.CollectBatches(camera, s_batches);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Canvas source {source.GetType().Name} failed: {e}");
-                continue;
+                try
+                {
+                    sources[s].CollectBatches(camera, s_batches);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Canvas source {sources[s].GetType().Name} failed: {e}");
+                    continue;
+                }
             }
             foreach (var batch in s_batches)
             {

@@ -18,11 +18,16 @@ internal static partial class RenderPipeline
         InFrame = true;
         try
         {
+            var screenDrawn = false;
             foreach (var camera in RenderWorld.SortedCameras())
             {
-                if (camera.IsActiveAndEnabled)
-                    RenderCamera(camera, device);
+                if (!camera.IsActiveAndEnabled)
+                    continue;
+                screenDrawn |= camera.TargetTexture.IsNone();
+                RenderCamera(camera, device);
             }
+            if (device is not null)
+                DrawOverlay(device, clearColour: !screenDrawn);
         }
         finally
         {
