@@ -20,8 +20,10 @@ internal sealed unsafe class GlMeshes(GL gl)
         public Vector2 Uv2;
     }
 
-    internal sealed class Entry
+    internal sealed class Entry(GlMeshes owner)
     {
+        /// <summary>The device that made it: arrays kept from another window's context are made again.</summary>
+        public readonly GlMeshes Owner = owner;
         public uint Vao, Vbo, Ebo;
         public int Version = -1;
         public int[] Starts = [];
@@ -34,7 +36,7 @@ internal sealed unsafe class GlMeshes(GL gl)
     /// <summary>Binds the mesh's array; the index range of the sub-mesh in elements.</summary>
     public (int Start, int Count) Bind(Mesh mesh, int subMesh)
     {
-        var entry = mesh.DeviceData as Entry ?? Create();
+        var entry = Own(mesh.DeviceData) ?? Create();
         mesh.DeviceData = entry;
         gl.BindVertexArray(entry.Vao);
         if (entry.Version != mesh.Version)
@@ -73,7 +75,7 @@ internal sealed unsafe class GlMeshes(GL gl)
     /// </summary>
     public int Bind(VertexList list)
     {
-        var entry = list.DeviceData as Entry;
+        var entry = Own(list.DeviceData);
         if (entry is null)
         {
             entry = Create();
@@ -138,7 +140,7 @@ internal sealed unsafe class GlMeshes(GL gl)
 
     private Entry Create()
     {
-        var entry = new Entry { Vao = gl.GenVertexArray(), Vbo = gl.GenBuffer(), Ebo = gl.GenBuffer() };
+        var entry = new Entry(this) { Vao = gl.GenVertexArray(), Vbo = gl.GenBuffer(), Ebo = gl.GenBuffer() };
         gl.BindVertexArray(entry.Vao);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, entry.Vbo);
         gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, entry.Ebo);
@@ -156,9 +158,11 @@ internal sealed unsafe class GlMeshes(GL gl)
         return entry;
     }
 
+    private Entry? Own(object? data) => data is Entry entry && ReferenceEquals(entry.Owner, this) ? entry : null;
+
     public void Release(Mesh mesh)
     {
-        if (mesh.DeviceData is Entry entry)
+        if (Own(mesh.DeviceData) is { } entry)
             Free(entry);
         mesh.DeviceData = null;
     }

@@ -92,11 +92,32 @@ internal sealed class ShowcaseScene
         corner.BackgroundColor = new Color(0.1f, 0.2f, 0.9f);
         corner.CullingMask = 1 << 6;
 
+        // A screen overlay: a translucent panel with Latin and Chinese text.
+        var canvasObject = new SceneObject("hud");
+        canvasObject.AddComponent<UI.RectTransform>();
+        var canvas = canvasObject.AddComponent<UI.Canvas>();
+        var panel = Widget<UI.RawImage>(canvas.Transform, new Vector2(150f, 36f), new Vector2(-75f, 92f));
+        panel.Color = new Color(0f, 0f, 0f, 0.45f);
+        var label = Widget<UI.Text>(panel.Transform, new Vector2(140f, 30f), Vector2.Zero);
+        label.Value = "Varnik 你好";
+        label.FontSize = 20;
+        label.Color = Color.White;
+
         return new ShowcaseScene
         {
             Main = main, Column = column, ColumnBase = columnBase, ShadowPoint = shadowPoint, LitPoint = litPoint,
             FarCube = farCube, BoardCentre = boardCentre,
         };
+    }
+
+    private static T Widget<T>(Transform parent, Vector2 size, Vector2 position) where T : UI.Graphic, new()
+    {
+        var so = new SceneObject(typeof(T).Name);
+        var rect = so.AddComponent<UI.RectTransform>();
+        so.Transform.SetParent(parent, keepWorldPose: false);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return so.AddComponent<T>();
     }
 
     private static Material Lit(Texture? texture, Color colour)
