@@ -36,8 +36,9 @@ public sealed partial class Camera
     internal void CollectEffects(List<IImageEffect> into)
     {
         into.Clear();
-        foreach (var component in SceneObject.Components)
-            if (component is IImageEffect effect && component.IsActiveAndEnabled)
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IImageEffect effect && components[i].IsActiveAndEnabled)
                 into.Add(effect);
     }
 }

@@ -7,6 +7,7 @@ namespace Varnik.Engine.Graphics;
 internal static partial class RenderPipeline
 {
     private static readonly List<IImageEffect> s_effects = new();
+    private static readonly List<Camera> s_frameCameras = new();
 
     /// <summary>Whether a frame's drawing is under way.</summary>
     public static bool InFrame { get; private set; }
@@ -19,7 +20,8 @@ internal static partial class RenderPipeline
         try
         {
             var screenDrawn = false;
-            foreach (var camera in RenderWorld.SortedCameras())
+            RenderWorld.SortCameras(s_frameCameras);
+            foreach (var camera in s_frameCameras)
             {
                 if (!camera.IsActiveAndEnabled)
                     continue;
