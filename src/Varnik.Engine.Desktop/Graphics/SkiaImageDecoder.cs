@@ -44,7 +44,8 @@ public static class SkiaImageDecoder
         if (codec is null)
             return null;
         var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        if (info.Width <= 0 || info.Height <= 0 || (long)info.Width * info.Height > 16384L * 16384L)
+        // No GL texture is larger than 16384 a side; refusing more keeps a damaged header from asking for gigabytes.
+        if (info.Width <= 0 || info.Height <= 0 || info.Width > 16384 || info.Height > 16384 || (long)info.Width * info.Height > 8192L * 8192L)
             return null;
         var pixels = new byte[info.Width * info.Height * 4];
         unsafe
