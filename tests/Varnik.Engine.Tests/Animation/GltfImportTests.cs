@@ -122,3 +122,34 @@ public sealed class GltfImportTests : EngineTest
         Assert.Equal(Matrix4x4.Identity, skin[1]);
     }
 }
+
+public sealed class GltfSceneTests : EngineTest
+{
+    [Fact]
+    public void A_built_model_skins_through_the_renderer_as_the_skeleton_does()
+    {
+        var model = GltfImporter.Import(GltfFixture.Build(), "fixture.glb")!;
+        var root = model.Build("fixture");
+        var renderer = root.GetComponentInChildren<Varnik.Engine.Graphics.SkinnedMeshRenderer>()!;
+        Assert.Same(model.MeshAt(0), renderer.SharedMesh);
+        Assert.Equal(["Hips", "Hand"], renderer.Bones.Select(b => b!.Name));
+        Assert.Equal(3, renderer.SharedMesh!.VertexCount);
+        Assert.Single(renderer.SharedMaterials);
+
+        var hand = root.Transform.FindDeep("Hand")!;
+        hand.LocalRotation = Quat.Euler(30f, 60f, 0f);
+        var baked = new Varnik.Engine.Graphics.Mesh("baked");
+        renderer.BakeMesh(baked);
+        var skin = new Matrix4x4[2];
+        model.Skins[0].SkinMatrices(renderer.Bones, renderer.Transform, skin);
+        var data = model.Meshes[0];
+        for (var v = 0; v < 3; v++)
+        {
+            var expected = Vector3.Zero;
+            for (var k = 0; k < 4; k++)
+                expected += Vector3.Transform(data.Positions[v], skin[data.BoneIndices[v * 4 + k]]) * data.BoneWeights[v * 4 + k];
+            Assert.True(baked.Vertices[v].ApproxEquals(expected), $"{v}: {baked.Vertices[v]} {expected}");
+        }
+        AssertNoErrors();
+    }
+}

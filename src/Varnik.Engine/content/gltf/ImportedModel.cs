@@ -7,7 +7,7 @@ namespace Varnik.Engine.Content.Gltf;
 /// A glTF model in the engine's space (left-handed, y up, +z forward, clockwise front faces): its
 /// node tree, meshes, skins and clips. Plain data; <see cref="Instantiate"/> builds the scene objects.
 /// </summary>
-public sealed class ImportedModel
+public sealed partial class ImportedModel
 {
     public string Source { get; init; } = "";
 
