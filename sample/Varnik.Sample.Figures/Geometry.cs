@@ -3,7 +3,7 @@ using Varnik.Engine;
 
 namespace Varnik.Sample.Figures;
 
-/// <summary>The vertices of one part in the figure's space, grouped by colour, with the carrying bone of each vertex.</summary>
+/// <summary>The vertices of one part in the figure's space, coloured, with the carrying bone of each vertex.</summary>
 internal sealed class PartMesh
 {
     public readonly List<Vector3> Positions = [];
@@ -11,8 +11,8 @@ internal sealed class PartMesh
     public readonly List<int> Bones = [];
     public readonly List<Color> Colours = [];
 
-    /// <summary>Triangles per colour; front faces clockwise seen from outside (the engine's way).</summary>
-    public readonly Dictionary<Color, List<int>> Triangles = [];
+    /// <summary>Front faces clockwise seen from outside (the engine's way).</summary>
+    public readonly List<int> Triangles = [];
 
     public static PartMesh Build(Part part, Dictionary<string, Vector3> rest, Func<string, int> boneIndex)
     {
@@ -41,8 +41,6 @@ internal sealed class PartMesh
             (Vector3.UnitZ, [Corner(1, -1, 1), Corner(1, 1, 1), Corner(-1, 1, 1), Corner(-1, -1, 1)]),
             (-Vector3.UnitZ, [Corner(-1, -1, -1), Corner(-1, 1, -1), Corner(1, 1, -1), Corner(1, -1, -1)]),
         ];
-        if (!Triangles.TryGetValue(b.Colour, out var list))
-            Triangles[b.Colour] = list = [];
         foreach (var (_, corners) in faces)
         {
             var normal = Vector3.Normalize(Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]));
@@ -54,7 +52,7 @@ internal sealed class PartMesh
                 Bones.Add(bone);
                 Colours.Add(b.Colour);
             }
-            list.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+            Triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
         }
     }
 }

@@ -100,40 +100,34 @@ internal static class GlbWriter
             joints = Vertex(model, built.Bones.SelectMany(b => new ushort[] { (ushort)b, 0, 0, 0 }).ToArray(), DimensionType.VEC4, EncodingType.UNSIGNED_SHORT, built.Bones.Count);
             weights = Vertex(model, built.Bones.Select(_ => new Vector4(1f, 0f, 0f, 0f)).ToArray(), DimensionType.VEC4, EncodingType.FLOAT);
         }
-        foreach (var (colour, triangles) in built.Triangles)
+        // One primitive a part, coloured by its vertices: one draw, and one material slot for effects to replace.
+        var primitive = mesh.CreatePrimitive();
+        primitive.SetVertexAccessor("POSITION", positions);
+        primitive.SetVertexAccessor("NORMAL", normals);
+        primitive.SetVertexAccessor("COLOR_0", colours);
+        if (joints is not null && weights is not null)
         {
-            var primitive = mesh.CreatePrimitive();
-            primitive.SetVertexAccessor("POSITION", positions);
-            primitive.SetVertexAccessor("NORMAL", normals);
-            primitive.SetVertexAccessor("COLOR_0", colours);
-            if (joints is not null && weights is not null)
-            {
-                primitive.SetVertexAccessor("JOINTS_0", joints);
-                primitive.SetVertexAccessor("WEIGHTS_0", weights);
-            }
-            // Mirrored, a clockwise front turns counter-clockwise, as glTF wants, once two corners swap.
-            var indices = new uint[triangles.Count];
-            for (var i = 0; i < triangles.Count; i += 3)
-                (indices[i], indices[i + 1], indices[i + 2]) = ((uint)triangles[i], (uint)triangles[i + 2], (uint)triangles[i + 1]);
-            var view = model.UseBufferView(MemoryMarshal.AsBytes(indices.AsSpan()).ToArray(), 0, null, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
-            var index = model.CreateAccessor();
-            index.SetIndexData(view, 0, indices.Length, IndexEncodingType.UNSIGNED_INT);
-            primitive.SetIndexAccessor(index);
-            primitive.Material = Material(model, colour);
+            primitive.SetVertexAccessor("JOINTS_0", joints);
+            primitive.SetVertexAccessor("WEIGHTS_0", weights);
         }
+        // Mirrored, a clockwise front turns counter-clockwise, as glTF wants, once two corners swap.
+        var triangles = built.Triangles;
+        var indices = new uint[triangles.Count];
+        for (var i = 0; i < triangles.Count; i += 3)
+            (indices[i], indices[i + 1], indices[i + 2]) = ((uint)triangles[i], (uint)triangles[i + 2], (uint)triangles[i + 1]);
+        var view = model.UseBufferView(MemoryMarshal.AsBytes(indices.AsSpan()).ToArray(), 0, null, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
+        var index = model.CreateAccessor();
+        index.SetIndexData(view, 0, indices.Length, IndexEncodingType.UNSIGNED_INT);
+        primitive.SetIndexAccessor(index);
+        primitive.Material = Material(model, name);
         return mesh;
     }
 
-    private static Material Material(ModelRoot model, Varnik.Engine.Color colour)
+    /// <summary>A white material named after the part: the colours are in the vertices.</summary>
+    private static Material Material(ModelRoot model, string part)
     {
-        var name = $"#{(int)(colour.R * 255):X2}{(int)(colour.G * 255):X2}{(int)(colour.B * 255):X2}";
-        var existing = model.LogicalMaterials.FirstOrDefault(m => m.Name == name);
-        if (existing is not null)
-            return existing;
-        var material = model.CreateMaterial(name);
+        var material = model.CreateMaterial(part);
         material.InitializePBRMetallicRoughness();
-        var baseColour = material.FindChannel("BaseColor")!.Value;
-        baseColour.Color = new Vector4(colour.R, colour.G, colour.B, colour.A);
         var roughness = material.FindChannel("MetallicRoughness");
         roughness?.SetFactor("MetallicFactor", 0f);
         roughness?.SetFactor("RoughnessFactor", 0.85f);
