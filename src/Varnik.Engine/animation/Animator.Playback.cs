@@ -103,9 +103,7 @@ public sealed partial class Animator
     private void Restart()
     {
         _restartPending = false;
-        _behaviours.Clear();
         _previous = null;
-        ResetParameters();
         var first = _controller!.FindState(_controller.defaultState) ?? _controller.states[0];
         _current = null;
         Enter(first, 0f);

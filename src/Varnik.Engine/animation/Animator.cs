@@ -14,6 +14,7 @@ public sealed partial class Animator : Component
     private AnimatorController? _controller;
     private bool _restartPending = true;
     private bool _registered;
+    private bool _comingBack;
 
     /// <summary>The state machine; setting one restarts the animator at its next evaluation.</summary>
     public AnimatorController? Controller
@@ -54,6 +55,16 @@ public sealed partial class Animator : Component
 
     protected override void OnEnabled()
     {
+        // Back from a deactivation: defaults and fresh behaviours now, so that values set in the same
+        // frame survive to the first evaluation; the default state is entered there.
+        if (_comingBack)
+        {
+            _comingBack = false;
+            _behaviours.Clear();
+            _current = _previous = null;
+            _pending = null;
+            ResetParameters();
+        }
         if (!_registered)
         {
             AnimationSystem.Of(Host.CurrentOrNull)?.Add(this);
@@ -67,7 +78,7 @@ public sealed partial class Animator : Component
         _registered = false;
         // A deactivated object starts over when it comes back; a switched-off animator keeps its place.
         if (!SceneObject.ActiveInHierarchy)
-            _restartPending = true;
+            _restartPending = _comingBack = true;
     }
 
     protected override void OnDestroyed() => AnimationSystem.Of(Host.CurrentOrNull)?.Remove(this);

@@ -185,6 +185,12 @@ public sealed class AnimatorStateMachineTests : EngineTest
         Assert.NotSame(first, second);
         Assert.Equal((1, 1), (second.enters, first.enters));
         Assert.Equal(4f, animator.GetCurrentStateInfo().Length);
+
+        // Deactivated in a state with a behaviour: that instance is dropped without an exit.
+        animator.SceneObject.SetActive(false);
+        animator.SceneObject.SetActive(true);
+        Host.RunFrames(1);
+        Assert.Equal((1, 0), (second.enters, second.exits));
     }
 
     [Fact]
@@ -239,5 +245,22 @@ public sealed class AnimatorStateMachineTests : EngineTest
         Assert.True(sword.Transform.LocalPosition.Y > 0f);
         var (none, _) = Model(new AnimatorController());
         Assert.Equal("", none.GetCurrentStateInfo().Name);
+    }
+
+    [Fact]
+    public void Values_set_before_the_first_evaluation_after_a_start_or_a_reactivation_are_kept()
+    {
+        var (animator, _) = Model(Body());
+        animator.SetFloat("Speed", 2f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "run-01"));
+        animator.SceneObject.SetActive(false);
+        animator.SceneObject.SetActive(true);
+        Assert.Equal(0f, animator.GetFloat("Speed"));
+        animator.SetBool("Fighting", false);
+        animator.SetFloat("Speed", 3f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "run-01"));
+        Assert.False(animator.GetBool("Fighting"));
     }
 }

@@ -11,11 +11,11 @@ public sealed class ControllerContentTests : EngineTest
     [Fact]
     public void A_controller_survives_the_content_form_with_its_behaviours_and_plays_the_same()
     {
-        var original = Body();
-        ((CountingBehaviour)original.states[0].behaviours[0]).enters = 5;
-        var bytes = JsonContent.WriteDataAsset(original);
+        var authored = Body();
+        ((CountingBehaviour)authored.states[0].behaviours[0]).enters = 5;
+        var bytes = JsonContent.WriteDataAsset(authored);
         var read = Assert.IsType<AnimatorController>(JsonContent.ReadDataAsset("body.asset", bytes));
-        Assert.Equal(original.states.Select(s => s.name), read.states.Select(s => s.name));
+        Assert.Equal(authored.states.Select(s => s.name), read.states.Select(s => s.name));
         Assert.Equal(5, Assert.IsType<CountingBehaviour>(Assert.Single(read.states[0].behaviours)).enters);
         Assert.Equal(ConditionMode.Greater, read.states[0].transitions[0].conditions[0].mode);
         Assert.Equal("death", read.anyStateTransitions[0].to);
