@@ -70,6 +70,21 @@ public sealed class ClipEventAndBindingTests : EngineTest
         Assert.False(panel.ActiveSelf);
     }
 
+    [Fact]
+    public void Steady_playback_and_blending_allocate_nothing()
+    {
+        var (animator, _) = Model(Body(), Slide("idle", 1f, 1f, loop: true), Slide("run-01", 0.7f, 2f, loop: true));
+        animator.Update(0f);
+        animator.SetFloat("Speed", 1f);
+        animator.Update(0.01f);            // into the blend toward run-01
+        animator.Update(0.01f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            animator.Update(0.02f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(animator.GetCurrentStateInfo().IsName("run-01"));
+    }
+
     [Theory]
     [InlineData(new[] { 0f, float.NaN }, 2)]
     [InlineData(new[] { 1f, 0f }, 2)]
