@@ -59,12 +59,14 @@ public sealed class ClipEventAndBindingTests : EngineTest
         clip.Transforms.Add(new TransformCurves("Elsewhere/Glow") { Scale = new Vector3Track([0f, 1f], [Vector3.Zero, Vector3.One * 2f]) });
         clip.ActiveFlags.Add(new ActiveCurve("Panel", new FloatTrack([0f, 0.5f], [1f, 0f], TrackInterpolation.Step)));
         clip.Fields.Add(new FieldCurve("Panel/Glow", nameof(FieldTarget), nameof(FieldTarget.alpha), new FloatTrack([0f, 1f], [0f, 1f])));
+        clip.Fields.Add(new FieldCurve("Panel/Glow", nameof(FieldTarget), nameof(FieldTarget.Steps), new FloatTrack([0f, 1f], [0f, 10f])));
         var player = root.AddComponent<ClipPlayer>();
         player.Play(clip);
         Host.RunFrames(6);      // 0.2 s
         Assert.Equal(0.4f, deep.Transform.LocalScale.X, 2);
         Assert.Equal(0.2f, target.alpha, 2);
-        Assert.True(target.notified > 0);
+        Assert.Equal(2, target.Steps);
+        Assert.Equal(7, target.notified);     // once a pose (the play's and six frames'), not once a field
         Assert.True(panel.ActiveSelf);
         Host.RunFrames(10);
         Assert.False(panel.ActiveSelf);
@@ -109,6 +111,8 @@ public sealed class FieldTarget : Component, IAnimatedFields
 {
     public float alpha;
     public int notified;
+
+    public int Steps { get; set; }
 
     public void OnAnimatedFields() => notified++;
 }
