@@ -153,3 +153,48 @@ public sealed class GltfSceneTests : EngineTest
         AssertNoErrors();
     }
 }
+
+public sealed class GltfTextFormTests : EngineTest
+{
+    /// <summary>The fixture as JSON glTF, its buffer beside it or, with embed, inside it as base64.</summary>
+    private static byte[] Text(bool embed)
+    {
+        var folder = Directory.CreateTempSubdirectory("varnik-gltf");
+        try
+        {
+            var model = SharpGLTF.Schema2.ModelRoot.ParseGLB(GltfFixture.Build(), new SharpGLTF.Schema2.ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip });
+            var path = Path.Combine(folder.FullName, "fixture.gltf");
+            model.SaveGLTF(path, new SharpGLTF.Schema2.WriteSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip });
+            var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+            if (embed)
+            {
+                foreach (var buffer in json["buffers"]!.AsArray())
+                {
+                    var file = Path.Combine(folder.FullName, buffer!["uri"]!.GetValue<string>());
+                    buffer["uri"] = "data:application/octet-stream;base64," + Convert.ToBase64String(File.ReadAllBytes(file));
+                }
+            }
+            return System.Text.Encoding.UTF8.GetBytes(json.ToJsonString());
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void Json_gltf_with_embedded_buffers_reads_like_the_binary_form()
+    {
+        var model = GltfImporter.Import(Text(embed: true), "fixture.gltf")!;
+        Assert.Equal(["Hips", "Hand", "cloth"], model.Nodes.Select(n => n.Name));
+        Assert.Equal(3, model.Meshes[0].Positions.Length);
+        Assert.Single(model.Clips);
+    }
+
+    [Fact]
+    public void A_model_that_points_at_files_elsewhere_is_refused_without_opening_them()
+    {
+        Assert.Null(GltfImporter.Import(Text(embed: false), "models/outside.gltf"));
+        Assert.Contains("models/outside.gltf", Assert.Single(Host.Errors));
+    }
+}
