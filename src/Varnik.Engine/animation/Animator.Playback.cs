@@ -45,6 +45,16 @@ public sealed partial class Animator
     /// </summary>
     public void Play(string state, float normalisedTime = float.NegativeInfinity) => Ask(state, normalisedTime, 0f, false, false);
 
+    /// <summary>Play by the state's short-name hash, as <see cref="AnimatorStateInfo.ShortNameHash"/> gives it.</summary>
+    public void Play(int stateHash, float normalisedTime = float.NegativeInfinity)
+    {
+        var state = _controller?.states.Find(s => AnimatorHash.Of(s.name) == stateHash);
+        if (state is not null)
+            Play(state.name, normalisedTime);
+        else if (_controller is not null)
+            SceneLog.Warning($"Animator on \"{Name}\": no state of hash {stateHash} in its controller.");
+    }
+
     /// <summary>Blends into a state over a share of the current state's length; the state now playing restarts.</summary>
     public void CrossFade(string state, float normalisedDuration, float normalisedTime = 0f) =>
         Ask(state, normalisedTime, normalisedDuration, true, true);

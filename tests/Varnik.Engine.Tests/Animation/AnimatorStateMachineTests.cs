@@ -26,6 +26,12 @@ public sealed class AnimatorStateMachineTests : EngineTest
         AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData("idle", -1023291501)]
+    [InlineData("待机", 1696806391)]
+    [InlineData("", 0)]
+    public void The_name_hash_is_fixed_across_runs(string name, int hash) => Assert.Equal(hash, Animator.StringToHash(name));
+
     [Fact]
     public void Parameters_have_defaults_ignore_unknown_names_and_list_in_order()
     {
@@ -130,6 +136,9 @@ public sealed class AnimatorStateMachineTests : EngineTest
         animator.Play("idle", 0.75f);
         animator.Update(0f);
         Assert.Equal(0.75f, animator.GetCurrentStateInfo().NormalizedTime, 4);
+        animator.Play(Animator.StringToHash("death"), 0.5f);
+        animator.Update(0f);
+        Assert.Equal((AnimatorHash.Of("death"), 0.5f), (animator.GetCurrentStateInfo().ShortNameHash, animator.GetCurrentStateInfo().NormalizedTime));
         animator.Play("nowhere");
         Assert.Contains(Host.Warnings, w => w.Contains("\"nowhere\""));
     }
