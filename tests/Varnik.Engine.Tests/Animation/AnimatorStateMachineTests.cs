@@ -271,5 +271,14 @@ public sealed class AnimatorStateMachineTests : EngineTest
         Host.RunFrames(1);
         Assert.True(In(animator, "run-01"));
         Assert.False(animator.GetBool("Fighting"));
+
+        // Switched off (a ragdoll), its object pooled and taken again, then switched on: a fresh start.
+        animator.Enabled = false;
+        animator.SceneObject.SetActive(false);
+        animator.SceneObject.SetActive(true);
+        animator.Enabled = true;
+        Host.RunFrames(1);
+        Assert.True(In(animator, "idle"));
+        Assert.True(animator.GetBool("Fighting"));
     }
 }
