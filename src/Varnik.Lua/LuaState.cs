@@ -15,6 +15,7 @@ public sealed partial class LuaState : IDisposable
 {
     private readonly List<GCHandle> pinned = [];
     private readonly ConcurrentQueue<int> lateUnrefs = new();
+    private int lateCount;
     private IntPtr main;
     private readonly int ownerThread = Environment.CurrentManagedThreadId;
     private readonly int wrapRef, handlerRef, indexRef, newindexRef, cacheRef, fixedRef;
@@ -144,6 +145,7 @@ public sealed partial class LuaState : IDisposable
         if (fromFinalizer)
         {
             lateUnrefs.Enqueue(reference);
+            Interlocked.Increment(ref lateCount);
             return;
         }
         LuaApi.unref(main, LuaApi.RegistryIndex, reference);
@@ -151,8 +153,13 @@ public sealed partial class LuaState : IDisposable
 
     internal unsafe void FlushLateUnrefs()
     {
+        if (Volatile.Read(ref lateCount) == 0)
+            return;
         while (lateUnrefs.TryDequeue(out var r))
+        {
+            Interlocked.Decrement(ref lateCount);
             LuaApi.unref(main, LuaApi.RegistryIndex, r);
+        }
     }
 
     /// <summary>Objects that Lua currently holds.</summary>

@@ -49,6 +49,7 @@ public sealed class BinderTests : IDisposable
     {
         Assert.Equal(new object?[] { true, 3.0, "ABC" }, lua.DoString("return Fixture.Space.Counter():TryGet('abc')"));
         Assert.Equal(new object?[] { 50.0, 5.0 }, lua.DoString("return Fixture.Space.Counter():Bump(4)"));
+        Assert.Equal(new object?[] { 8.0 }, lua.DoString("return Fixture.Space.Counter():Twice(4)"));
     }
 
     [Fact]

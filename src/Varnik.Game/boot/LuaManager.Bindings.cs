@@ -10,7 +10,9 @@ public sealed partial class LuaManager
     /// <summary>Engine and runtime classes scripts use by name.</summary>
     private static readonly Type[] EngineClasses =
     [
-        typeof(EngineObject), typeof(SceneObject), typeof(Component), typeof(Transform), typeof(Clock),
+        typeof(EngineObject), typeof(SceneObject), typeof(Component), typeof(Transform), typeof(Scene), typeof(Scenes),
+        typeof(Clock), typeof(Application), typeof(Screen), typeof(Input), typeof(Preferences), typeof(Log),
+        typeof(Vec), typeof(Quat), typeof(Varnik.Engine.Content.Bundle), typeof(Varnik.Engine.Content.TextFile),
         typeof(System.Numerics.Vector2), typeof(System.Numerics.Vector3), typeof(System.Numerics.Quaternion),
     ];
 

@@ -21,8 +21,6 @@ internal sealed partial class ClassBinder
 
     public DelegateFactory Delegates { get; }
 
-    public int Count => bindings.Count;
-
     public ClassBinding Get(Type type)
     {
         if (!bindings.TryGetValue(type, out var b))

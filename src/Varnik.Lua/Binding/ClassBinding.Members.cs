@@ -101,7 +101,7 @@ internal sealed partial class ClassBinding
         var ev = Type.GetEvent(name, All);
         g = value switch
         {
-            PropertyInfo { GetMethod.IsPublic: true } or FieldInfo => new Accessor(member, compiler.Getter(value)),
+            PropertyInfo { GetMethod.IsPublic: true } or FieldInfo => new LuaFn(member, compiler.Getter(value)),
             _ when ev is not null => new LuaFn(member, L =>
             {
                 state.PushObject(L, new LuaEventSlot(state, Receiver(L)!, ev));
@@ -134,7 +134,7 @@ internal sealed partial class ClassBinding
         };
         if (!writable)
             throw new LuaArgumentException($"no writable member '{name}' in {LuaName}");
-        var setter = new Accessor(LuaName + "." + name, compiler.Setter(member!, LuaName + "." + name));
+        var setter = new LuaFn(LuaName + "." + name, compiler.Setter(member!, LuaName + "." + name));
         state.PushCallable(L, setter, 2, 0);
         Cache(L, settersRef, name);
         LuaApi.settop(L, -2);

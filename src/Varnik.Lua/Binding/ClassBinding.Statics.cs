@@ -85,7 +85,7 @@ internal sealed partial class ClassBinding
         var value = Value(name, false);
         if (value is PropertyInfo { GetMethod.IsPublic: true } or FieldInfo)
         {
-            var getter = new Accessor(LuaName + "." + name, compiler.Getter(value));
+            var getter = new LuaFn(LuaName + "." + name, compiler.Getter(value));
             state.PushCallable(L, getter, 1, 1);
             Cache(L, staticGettersRef, name);
             LuaApi.settop(L, 1);
@@ -107,7 +107,7 @@ internal sealed partial class ClassBinding
         };
         if (!writable)
             throw new LuaArgumentException($"no writable static member '{name}' in {LuaName}");
-        var setter = new Accessor(LuaName + "." + name, compiler.Setter(member!, LuaName + "." + name));
+        var setter = new LuaFn(LuaName + "." + name, compiler.Setter(member!, LuaName + "." + name));
         state.PushCallable(L, setter, 2, 0);
         Cache(L, staticSettersRef, name);
         LuaApi.settop(L, -2);

@@ -14,7 +14,6 @@ internal sealed class MemberCompiler(LuaState state)
     private static readonly MethodInfo ReadOrM = typeof(Typed).GetMethod(nameof(Typed.ReadOr))!;
     private static readonly MethodInfo ReadRestM = typeof(Typed).GetMethod(nameof(Typed.ReadRest))!;
     private static readonly MethodInfo PushM = typeof(Typed).GetMethod(nameof(Typed.Push))!;
-    private static readonly MethodInfo SelfM = typeof(Typed).GetMethod(nameof(Typed.Self))!;
     private static readonly MethodInfo SelfValueM = typeof(Typed).GetMethod(nameof(Typed.SelfValue))!;
 
     private readonly ParameterExpression l = Expression.Parameter(typeof(IntPtr), "L");
@@ -41,9 +40,25 @@ internal sealed class MemberCompiler(LuaState state)
     private Expression Push(Expression value) =>
         Expression.Call(PushM.MakeGenericMethod(value.Type), S, l, value);
 
-    private Expression Self(Type t) => t.IsValueType
-        ? Expression.Call(SelfValueM.MakeGenericMethod(t), S, l)
-        : Expression.Call(SelfM.MakeGenericMethod(t), S, l);
+    private static readonly MethodInfo FromStackM = typeof(ObjectTable).GetMethod(nameof(ObjectTable.FromStack))!;
+    private static readonly MethodInfo CheckSelfM = typeof(Typed).GetMethod(nameof(Typed.CheckSelf))!;
+
+    /// <summary>
+    /// The receiver at 1. For classes the type test is compiled here, for the concrete type,
+    /// rather than in shared generic code.
+    /// </summary>
+    private Expression Self(Type t)
+    {
+        if (t.IsValueType)
+            return Expression.Call(SelfValueM.MakeGenericMethod(t), S, l);
+        var self = Expression.Variable(t, "self");
+        var found = Expression.Call(Expression.Constant(state.Objects), FromStackM, l, Expression.Constant(1));
+        return Expression.Block(
+            [self],
+            Expression.Assign(self, Expression.TypeAs(found, t)),
+            Expression.Call(CheckSelfM, Expression.Convert(self, typeof(object)), Expression.Constant(t), S, l),
+            self);
+    }
 
     /// <summary>A method or constructor. <paramref name="offset"/> is the stack index of the first argument.</summary>
     public Overload Compile(MethodBase m, int offset, string member)
@@ -65,7 +80,9 @@ internal sealed class MemberCompiler(LuaState state)
                 var et = pt.GetElementType()!;
                 var local = Expression.Variable(et, p.Name);
                 locals.Add(local);
-                outs.Add(local);
+                // 'in' parameters are inputs passed by reference: no extra result.
+                if (!(p.IsIn && !p.IsOut))
+                    outs.Add(local);
                 args.Add(local);
                 if (!p.IsOut)
                 {

@@ -39,7 +39,7 @@ internal sealed class MethodGroup(LuaState state, string name, Overload[] overlo
     public void Push(IntPtr L)
     {
         if (overloads is [{ HasParamsArray: false } only])
-            state.PushCallable(L, this, only.LuaParams.Length + offset - 1, only.Results);
+            state.PushCallable(L, new LuaFn(name, only.Invoke), only.LuaParams.Length + offset - 1, only.Results);
         else
             state.PushCallable(L, this);
     }
@@ -66,12 +66,4 @@ internal sealed class MethodGroup(LuaState state, string name, Overload[] overlo
             throw new LuaArgumentException($"no overload takes these {argc} argument(s): ({Overloads.Describe(state, L, offset, argc)})");
         return best.Invoke(L);
     }
-}
-
-/// <summary>A compiled property or field read or write.</summary>
-internal sealed class Accessor(string name, Func<IntPtr, int> body) : LuaCallable
-{
-    public override string Name => name;
-
-    public override int Call(IntPtr L) => body(L);
 }

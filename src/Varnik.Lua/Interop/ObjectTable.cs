@@ -18,8 +18,6 @@ internal sealed unsafe class ObjectTable
     private readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
     private int next = 1;
 
-    public int Count => ids.Count;
-
     public int LiveHandles { get; private set; }
 
     /// <summary>The handle for <paramref name="o"/> if it has a live userdata in Lua.</summary>

@@ -104,7 +104,7 @@ public sealed class LuaManagerTests : LuaManagerTest
         Assert.Throws<LuaException>(() => { Manager.DoFile("Refactoring/Missing"); });
         Assert.NotNull(Manager.ReadRawFile("Game/Util"));
         Assert.NotNull(Manager.ReadRawFileToByteBuffer("Game/Util"));
-        Manager.DoString("Game.classes = type(Sarvik.ByteBuffer) == 'table' and type(TzkSingleton_LuaManager) == 'table' and type(VarnikGame.LuaManager.CallMethod)");
+        Manager.DoString("Game.classes = type(Sarvik.ByteBuffer) == 'table' and type(TzkSingleton_LuaManager) == 'table' and type(VarnikGame.LuaManager.CallMethod) and type(Varnik.Engine.Clock.FrameCount) == 'number' and 'function'");
         Assert.Equal("function", Manager.State.GetGlobal("Game.classes"));
     }
 
