@@ -21,7 +21,7 @@ internal static class Funnel
             var (l, r) = portals[i];
             if (Side(apex, right, r) >= 0f)
             {
-                if (Same(apex, right) || Side(apex, left, r) < 0f)
+                if (Same(apex, right) || Side(apex, left, r) <= 0f)
                 {
                     right = r;
                     rightIndex = i;
@@ -39,7 +39,7 @@ internal static class Funnel
             }
             if (Side(apex, left, l) <= 0f)
             {
-                if (Same(apex, left) || Side(apex, right, l) > 0f)
+                if (Same(apex, left) || Side(apex, right, l) >= 0f)
                 {
                     left = l;
                     leftIndex = i;

@@ -93,7 +93,8 @@ public sealed partial class NavAgent
             var corner = _path.CornerList[_next];
             var gap = Vector3.Distance(at, corner);
             heading = corner - at;
-            if (gap <= budget)
+            // Within a tenth of a millimetre counts as there: rounding must not cost a frame.
+            if (gap <= budget + 1e-4f)
             {
                 at = WalkTo(at, corner, exact: true);
                 budget -= gap;

@@ -108,5 +108,20 @@ public sealed partial class NavMeshData
         }
         _portals.Add((end, end));
         Funnel.Run(_portals, corners);
+        Shortcut(corners);
+    }
+
+    // The corridor A* found may wind round inner corners of the mesh where a straighter one was
+    // open; a corner whose neighbours see each other over the surface is not needed.
+    private void Shortcut(List<Vector3> corners)
+    {
+        for (var i = 1; i + 1 < corners.Count;)
+        {
+            var from = TriangleUnder(corners[i - 1], StartReach);
+            if (from >= 0 && Walk(from, Flat(corners[i - 1]), Flat(corners[i + 1]), out _, out _, out _))
+                corners.RemoveAt(i);
+            else
+                i++;
+        }
     }
 }
