@@ -51,7 +51,11 @@ internal sealed class NavigationWorld
     private void Step()
     {
         var dt = Host.Clock.DeltaTime;
-        foreach (var agent in _agents.ToArray())
-            agent.Step(dt);
+        // By index from the end: a step may remove one, and a frame allocates nothing.
+        for (var i = _agents.Count - 1; i >= 0; i--)
+        {
+            if (i < _agents.Count)
+                _agents[i].Step(dt);
+        }
     }
 }

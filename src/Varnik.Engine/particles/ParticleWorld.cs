@@ -39,7 +39,11 @@ internal sealed class ParticleWorld
     private void Step()
     {
         var dt = Host.Clock.DeltaTime;
-        foreach (var system in _systems.ToArray())
-            system.Advance(dt);
+        // By index from the end: a step may remove one, and a frame allocates nothing.
+        for (var i = _systems.Count - 1; i >= 0; i--)
+        {
+            if (i < _systems.Count)
+                _systems[i].Advance(dt);
+        }
     }
 }

@@ -13,8 +13,12 @@ internal sealed partial class PhysicsWorld
     {
         if (_bodies.Count == 0)
             return;
-        foreach (var body in _bodies.ToArray())
-            body.Step(dt, Gravity, this);
+        // By index from the end: a body's move may disable another, and a frame allocates nothing.
+        for (var i = _bodies.Count - 1; i >= 0; i--)
+        {
+            if (i < _bodies.Count)
+                _bodies[i].Step(dt, Gravity, this);
+        }
     }
 
     /// <summary>The nearest solid (non-trigger) collider along a ray that is not the body's own.</summary>
