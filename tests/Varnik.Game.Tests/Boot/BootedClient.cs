@@ -121,6 +121,8 @@ public abstract class BootedClient : HostedTest
         var result = ContentPacker.Pack(new PackOptions { ContentDir = content, OutDir = Path.Combine(content, "out") });
         Assert.True(result.Ok, string.Join("\n", result.Errors));
         TzkBundleCenter.Director.Clear();
+        // The bundle centre's start-up reads the packed manifest and check list as packaged content.
+        AppPaths.ContentPath = Path.Combine(content, "out");
         foreach (var b in result.Bundles)
         {
             var image = BundleImage.Parse(b.FullName, b.Data, out var error);
@@ -135,6 +137,7 @@ public abstract class BootedClient : HostedTest
         GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = false;
         TzkBundleCenter.Director.Clear();
+        AppPaths.ContentPath = null!;
         Log.Dispose();
         if (Directory.Exists(content))
             Directory.Delete(content, true);
