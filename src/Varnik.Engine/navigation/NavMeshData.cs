@@ -77,6 +77,9 @@ public sealed partial class NavMeshData
     /// <summary>Corner indices into <see cref="Vertices"/>, three a triangle: the same triangles make a walk-mesh collider.</summary>
     public IReadOnlyList<int> Indices => _tris;
 
+    /// <summary>The same triangles for a walk-mesh collider, so that height rays and paths agree.</summary>
+    public PhysicsMesh ToPhysicsMesh() => new(_verts, _tris);
+
     /// <summary>The box around the surface.</summary>
     public Bounds Bounds { get; private set; }
 

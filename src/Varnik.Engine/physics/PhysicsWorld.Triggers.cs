@@ -27,9 +27,8 @@ internal sealed partial class PhysicsWorld
                     Collider a = list[i], b = list[j];
                     if (!Candidates(a, b))
                         continue;
-                    // A pair sharing several columns is taken in the one holding the corner of their common box.
-                    Vector3Min(a, b, out var mx, out var mz);
-                    if (Key(Math.Max(Cell(mx), Math.Max(a.CellX0, b.CellX0)), Math.Max(Cell(mz), Math.Max(a.CellZ0, b.CellZ0))) != key)
+                    // A pair sharing several columns is taken once: in the first column both cover.
+                    if (Key(Math.Max(a.CellX0, b.CellX0), Math.Max(a.CellZ0, b.CellZ0)) != key)
                         continue;
                     TestPair(a, b);
                 }
@@ -68,12 +67,6 @@ internal sealed partial class PhysicsWorld
     private static bool Candidates(Collider a, Collider b) =>
         (a.IsTrigger || b.IsTrigger) && !(a.IsStatic && b.IsStatic) && (a.Body is null || a.Body != b.Body)
         && a.WorldBounds.Intersects(b.WorldBounds);
-
-    private static void Vector3Min(Collider a, Collider b, out float x, out float z)
-    {
-        x = MathF.Max(a.WorldBounds.Min.X, b.WorldBounds.Min.X);
-        z = MathF.Max(a.WorldBounds.Min.Z, b.WorldBounds.Min.Z);
-    }
 
     private void TestPair(Collider a, Collider b)
     {

@@ -25,7 +25,7 @@ public sealed class FigureRunTests
         GroundMeshes.Use(mesh);
         // The walk mesh for height rays, from the same triangles, and a trigger where the route turns the wall.
         var walk = new SceneObject("walk mesh") { Layer = 31 }.AddComponent<MeshCollider>();
-        walk.Mesh = new PhysicsMesh(mesh.Vertices.ToArray(), mesh.Indices.ToArray());
+        walk.Mesh = mesh.ToPhysicsMesh();
         var gate = new SceneObject("gate");
         gate.Transform.Position = new Vector3(10f, 1f, 14.5f);
         gate.Transform.LocalScale = new Vector3(3f, 3f, 3f);
