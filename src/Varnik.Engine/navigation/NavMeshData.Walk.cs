@@ -16,6 +16,7 @@ public sealed partial class NavMeshData
         fraction = 1f;
         borderEdge = -1;
         var d = to - from;
+        tri = Toward(tri, from, d);
         var entered = -1;
         var at = 0f;
         for (var guard = 0; guard < TriangleCount * 2 + 8; guard++)
@@ -54,6 +55,13 @@ public sealed partial class NavMeshData
             }
             at = MathF.Min(1f, MathF.Max(at, exitAt));
             var next = Neighbour(tri, exit);
+            if (next < 0 && ThroughCorner(tri, exit, from + d * at, d, out var beyond))
+            {
+                // Only grazing a border's end: carry on in the triangle the walk passes into.
+                tri = beyond;
+                entered = -1;
+                continue;
+            }
             if (next < 0)
             {
                 endTri = tri;
@@ -67,6 +75,34 @@ public sealed partial class NavMeshData
         endTri = tri;
         fraction = at;
         return false;
+    }
+
+    // Whether a crossing at a border edge's end leads straight on into another triangle that shares
+    // that corner (the walk passes through the corner, as a tight path may).
+    private bool ThroughCorner(int tri, int edge, Vector2 at, Vector2 d, out int beyond)
+    {
+        beyond = -1;
+        Vector2 a = Flat(Corner(tri, edge)), b = Flat(Corner(tri, edge + 1));
+        if (Vector2.DistanceSquared(at, a) > 1e-8f && Vector2.DistanceSquared(at, b) > 1e-8f)
+            return false;
+        var next = Toward(tri, at, d);
+        if (next == tri)
+            return false;
+        beyond = next;
+        return true;
+    }
+
+    // A start on a corner or an edge touches several triangles: take the one the walk heads into.
+    private int Toward(int tri, Vector2 from, Vector2 d)
+    {
+        var length = d.Length();
+        if (length < 1e-9f)
+            return tri;
+        var ahead = from + d * (MathF.Min(1e-4f, length / 2f) / length);
+        if (Contains(tri, ahead, 0f))
+            return tri;
+        var under = TriangleUnder(new Vector3(ahead.X, HeightOn(tri, ahead.X, ahead.Y), ahead.Y), StartReach);
+        return under >= 0 && Contains(under, from, 1e-5f) ? under : tri;
     }
 
     private int EdgeTo(int tri, int neighbour)
