@@ -156,3 +156,32 @@ internal static class BuiltinNames
 {
     public const string ParticleAlpha = Varnik.Engine.Graphics.BuiltinShaders.ParticleAlphaName;
 }
+
+public sealed class ParticleDrawingTests : EngineTest
+{
+    [Fact]
+    public void A_camera_starting_to_draw_turns_the_quads_to_it_and_they_sort_in_its_transparent_queue()
+    {
+        var eye = new SceneObject("eye");
+        eye.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = eye.AddComponent<Varnik.Engine.Graphics.Camera>();
+        var effect = new SceneObject("effect");
+        effect.SetActive(false);
+        var system = effect.AddComponent<ParticleSystem>();
+        system.StartSpeed = 0f;
+        system.Shape = EmitterShape.Point;
+        system.EmissionRate = 0f;
+        system.Bursts.Add(new ParticleBurst(0f, 2));
+        var quads = effect.AddComponent<ParticleRenderer>();
+        effect.SetActive(true);
+        Host.RunFrames(1);
+        camera.Render();
+        Assert.Equal(8, quads.Vertices.VertexCount);
+        // Facing a camera that looks along +z: the quads lie flat in x and y.
+        Assert.Equal(0f, quads.Vertices.ComputeBounds().Size.Z, 5);
+        eye.Transform.SetPose(new Vector3(10f, 0f, 0f), Quat.Euler(0f, -90f, 0f));
+        camera.Render();
+        Assert.Equal(0f, quads.Vertices.ComputeBounds().Size.X, 5);
+        Assert.Contains(camera.CollectDrawList().Transparent, item => item.Renderer == quads);
+    }
+}
