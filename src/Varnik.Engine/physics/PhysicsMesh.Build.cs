@@ -25,13 +25,13 @@ public sealed partial class PhysicsMesh
         var a = (Vector3[])_a.Clone();
         var b = (Vector3[])_b.Clone();
         var c = (Vector3[])_c.Clone();
-        var original = (int[])_original.Clone();
+        var source = (int[])_sourceIndex.Clone();
         for (var i = 0; i < n; i++)
         {
             _a[i] = a[order[i]];
             _b[i] = b[order[i]];
             _c[i] = c[order[i]];
-            _original[i] = original[order[i]];
+            _sourceIndex[i] = source[order[i]];
         }
     }
 

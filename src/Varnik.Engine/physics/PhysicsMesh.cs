@@ -12,7 +12,7 @@ public sealed partial class PhysicsMesh
     private const int LeafSize = 4;
 
     private readonly Vector3[] _a, _b, _c;
-    private readonly int[] _original;
+    private readonly int[] _sourceIndex;
     private Node[] _nodes = [];
     private int _nodeCount;
 
@@ -45,10 +45,10 @@ public sealed partial class PhysicsMesh
         _a = new Vector3[n];
         _b = new Vector3[n];
         _c = new Vector3[n];
-        _original = kept.ToArray();
+        _sourceIndex = kept.ToArray();
         for (var i = 0; i < n; i++)
         {
-            var t = _original[i] * 3;
+            var t = _sourceIndex[i] * 3;
             _a[i] = vertices[indices[t]];
             _b[i] = vertices[indices[t + 1]];
             _c[i] = vertices[indices[t + 2]];
@@ -68,7 +68,7 @@ public sealed partial class PhysicsMesh
     /// <summary>The corners of a kept triangle, by the mesh's own triangle number; false when it was left out.</summary>
     public bool TryGetTriangle(int triangle, out Vector3 a, out Vector3 b, out Vector3 c)
     {
-        var i = Array.IndexOf(_original, triangle);
+        var i = Array.IndexOf(_sourceIndex, triangle);
         a = b = c = default;
         if (i < 0)
             return false;
@@ -130,7 +130,7 @@ public sealed partial class PhysicsMesh
             t = 0f;
             return false;
         }
-        triangle = _original[found];
+        triangle = _sourceIndex[found];
         (a, b, c) = (_a[found], _b[found], _c[found]);
         return true;
     }
