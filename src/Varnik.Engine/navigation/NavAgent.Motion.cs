@@ -77,7 +77,7 @@ public sealed partial class NavAgent
     /// <summary>One frame's walk along the corners at full speed, landing exactly on each corner it passes.</summary>
     internal void Step(float dt)
     {
-        if (!_hasPath || IsStopped || _next >= _path.CornerList.Count || !(dt > 0f) || _speed <= 0f)
+        if (!_hasPath || IsStopped || _next >= _path.CornerList.Count || !(dt > 0f) || speed <= 0f)
         {
             Velocity = Vector3.Zero;
             return;
@@ -86,7 +86,7 @@ public sealed partial class NavAgent
             return;
         var from = CurrentPosition;
         var at = from;
-        var budget = _speed * dt;
+        var budget = speed * dt;
         var heading = Vector3.Zero;
         while (budget > 0f && _next < _path.CornerList.Count)
         {
@@ -108,7 +108,7 @@ public sealed partial class NavAgent
         }
         Set(at);
         var direction = (at - from).Normalised();
-        Velocity = (direction == Vector3.Zero ? heading.Normalised() : direction) * _speed;
+        Velocity = (direction == Vector3.Zero ? heading.Normalised() : direction) * speed;
     }
 
     // Over the surface to a point of the path: the triangle is followed and the height taken from it.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varnik.Engine.Content;
 
 namespace Varnik.Engine;
 
@@ -10,44 +11,53 @@ namespace Varnik.Engine;
 /// </summary>
 public sealed partial class NavAgent : Component
 {
+    // Stored with the component in content.
+    [Serialised] private float stoppingDistance;
+    [Serialised] private float acceleration = 8f;
+    [Serialised] private bool autoBraking;
+    [Serialised] private bool obstacleAvoidance;
+    [Serialised] private bool autoRepath;
+    [Serialised] private bool updateRotation;
+    [Serialised] private int agentTypeId;
+
     private readonly NavPath _path = new();
     private NavMeshData? _mesh;
     private int _tri = -1;
     private int _next;
     private bool _hasPath;
     private Vector3 _placed;
-    private float _speed = 3.5f;
+    [Serialised] private float speed = 3.5f;
 
     /// <summary>Metres a second along the path.</summary>
     public float Speed
     {
-        get => _speed;
-        set => _speed = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+        get => speed;
+        set => speed = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
     }
 
     /// <summary>Held: the path stays but the agent does not walk it. Offsets still move it.</summary>
     public bool IsStopped { get; set; }
 
     /// <summary>Metres short of the destination at which callers treat the walk as done; the agent itself walks to the end.</summary>
-    public float StoppingDistance { get; set; }
+    public float StoppingDistance { get => stoppingDistance; set => stoppingDistance = value; }
 
     /// <summary>Kept for callers that set it: the agent reaches full speed at once whatever it is.</summary>
-    public float Acceleration { get; set; } = 8f;
+    public float Acceleration { get => acceleration; set => acceleration = value; }
 
     /// <summary>Kept for callers that set it: the agent never brakes.</summary>
-    public bool AutoBraking { get; set; }
+    public bool AutoBraking { get => autoBraking; set => autoBraking = value; }
 
     /// <summary>Kept for callers that set it: the agent avoids nothing.</summary>
-    public bool ObstacleAvoidance { get; set; }
+    public bool ObstacleAvoidance { get => obstacleAvoidance; set => obstacleAvoidance = value; }
 
     /// <summary>Kept for callers that set it: the agent plans again only when given a destination.</summary>
-    public bool AutoRepath { get; set; }
+    public bool AutoRepath { get => autoRepath; set => autoRepath = value; }
 
     /// <summary>Kept for callers that set it: the agent never turns its object.</summary>
-    public bool UpdateRotation { get; set; }
+    public bool UpdateRotation { get => updateRotation; set => updateRotation = value; }
 
     /// <summary>The kind of agent, from <see cref="NavMesh.AgentSettings"/>.</summary>
-    public int AgentTypeId { get; set; }
+    public int AgentTypeId { get => agentTypeId; set => agentTypeId = value; }
 
     /// <summary>On the mesh: enabled and placed on it.</summary>
     public bool IsOnMesh => _tri >= 0 && IsActiveAndEnabled && _mesh == NavMesh.Current;
@@ -70,7 +80,7 @@ public sealed partial class NavAgent : Component
 
     /// <summary>Full speed toward the next corner while a path is left to walk.</summary>
     public Vector3 DesiredVelocity =>
-        _hasPath && _next < _path.CornerList.Count ? (_path.CornerList[_next] - CurrentPosition).Normalised() * _speed : Vector3.Zero;
+        _hasPath && _next < _path.CornerList.Count ? (_path.CornerList[_next] - CurrentPosition).Normalised() * speed : Vector3.Zero;
 
     /// <summary>Metres left along the path; 0 without one.</summary>
     public float RemainingDistance

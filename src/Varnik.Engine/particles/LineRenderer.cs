@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varnik.Engine.Content;
 using Varnik.Engine.Graphics;
 
 namespace Varnik.Engine;
@@ -9,40 +10,47 @@ namespace Varnik.Engine;
 /// </summary>
 public sealed class LineRenderer : VertexListRenderer, ICameraFacing
 {
-    private readonly List<Vector3> _points = new();
+    // Stored with the component in content.
+    [Serialised] private bool useWorldSpace = true;
+    [Serialised] private float startWidth = 0.1f;
+    [Serialised] private float endWidth = 0.1f;
+    [Serialised] private Gradient? colors;
+    [Serialised] private bool loop;
+    [Serialised] private List<Vector3> points = new();
+
 
     public LineRenderer() => WorldSpace = true;
 
     /// <summary>Whether the points are world positions; otherwise they are in the object's space.</summary>
-    public bool UseWorldSpace { get; set; } = true;
+    public bool UseWorldSpace { get => useWorldSpace; set => useWorldSpace = value; }
 
     /// <summary>Metres across at the first point and at the last.</summary>
-    public float StartWidth { get; set; } = 0.1f;
+    public float StartWidth { get => startWidth; set => startWidth = value; }
 
-    public float EndWidth { get; set; } = 0.1f;
+    public float EndWidth { get => endWidth; set => endWidth = value; }
 
     /// <summary>Colour along the line, 0 at its start and 1 at its end; white when unset.</summary>
-    public Gradient? Colors { get; set; }
+    public Gradient? Colors { get => colors; set => colors = value; }
 
     /// <summary>Joins the last point back to the first.</summary>
-    public bool Loop { get; set; }
+    public bool Loop { get => loop; set => loop = value; }
 
-    public int PositionCount => _points.Count;
+    public int PositionCount => points.Count;
 
-    public void SetPositions(ReadOnlySpan<Vector3> points)
+    public void SetPositions(ReadOnlySpan<Vector3> positions)
     {
-        _points.Clear();
-        foreach (var p in points)
-            _points.Add(p);
+        points.Clear();
+        foreach (var p in positions)
+            points.Add(p);
     }
 
     public void SetPosition(int index, Vector3 point)
     {
-        if ((uint)index < (uint)_points.Count)
-            _points[index] = point;
+        if ((uint)index < (uint)points.Count)
+            points[index] = point;
     }
 
-    public Vector3 GetPosition(int index) => (uint)index < (uint)_points.Count ? _points[index] : Vector3.Zero;
+    public Vector3 GetPosition(int index) => (uint)index < (uint)points.Count ? points[index] : Vector3.Zero;
 
     protected override void OnRendererEnabled()
     {
@@ -58,7 +66,7 @@ public sealed class LineRenderer : VertexListRenderer, ICameraFacing
     internal void Build(Vector3 eye)
     {
         Vertices.Clear();
-        var n = _points.Count;
+        var n = points.Count;
         if (n < 2)
             return;
         var world = Transform.LocalToWorldMatrix;
@@ -84,5 +92,5 @@ public sealed class LineRenderer : VertexListRenderer, ICameraFacing
         }
     }
 
-    private Vector3 At(int i, in Matrix4x4 world) => UseWorldSpace ? _points[i] : Vector3.Transform(_points[i], world);
+    private Vector3 At(int i, in Matrix4x4 world) => UseWorldSpace ? points[i] : Vector3.Transform(points[i], world);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varnik.Engine.Content;
 using Varnik.Engine.Graphics;
 
 namespace Varnik.Engine;
@@ -9,27 +10,28 @@ namespace Varnik.Engine;
 /// </summary>
 public sealed class SpriteRenderer : VertexListRenderer
 {
-    private Vector2 _size = Vector2.One;
-    private Vector2 _pivot = new(0.5f, 0.5f);
-    private Color _color = Color.White;
-    private Rect _uv = new(0f, 0f, 1f, 1f);
-    private bool _flipX, _flipY;
+    [Serialised] private Vector2 size = Vector2.One;
+    [Serialised] private Vector2 pivot = new(0.5f, 0.5f);
+    [Serialised] private Color color = Color.White;
+    [Serialised] private Rect uv = new(0f, 0f, 1f, 1f);
+    [Serialised] private bool flipX;
+    [Serialised] private bool flipY;
     private bool _dirty = true;
 
     /// <summary>Metres wide and high in the object's space.</summary>
-    public Vector2 Size { get => _size; set { _size = value; _dirty = true; } }
+    public Vector2 Size { get => size; set { size = value; _dirty = true; } }
 
     /// <summary>The point the object stands on, 0 to 1 across and up the rectangle.</summary>
-    public Vector2 Pivot { get => _pivot; set { _pivot = value; _dirty = true; } }
+    public Vector2 Pivot { get => pivot; set { pivot = value; _dirty = true; } }
 
-    public Color Color { get => _color; set { _color = value; _dirty = true; } }
+    public Color Color { get => color; set { color = value; _dirty = true; } }
 
     /// <summary>The part of the texture shown, in texture coordinates (row 0 at the bottom).</summary>
-    public Rect UvRect { get => _uv; set { _uv = value; _dirty = true; } }
+    public Rect UvRect { get => uv; set { uv = value; _dirty = true; } }
 
-    public bool FlipX { get => _flipX; set { _flipX = value; _dirty = true; } }
+    public bool FlipX { get => flipX; set { flipX = value; _dirty = true; } }
 
-    public bool FlipY { get => _flipY; set { _flipY = value; _dirty = true; } }
+    public bool FlipY { get => flipY; set { flipY = value; _dirty = true; } }
 
     /// <summary>Sets the material's main texture (a copy of the material for this sprite).</summary>
     public void SetTexture(Texture? texture) => Material?.SetTexture("_MainTex", texture);
@@ -57,16 +59,16 @@ public sealed class SpriteRenderer : VertexListRenderer
     {
         _dirty = false;
         Vertices.Clear();
-        var x0 = -_pivot.X * _size.X;
-        var y0 = -_pivot.Y * _size.Y;
-        var x1 = x0 + _size.X;
-        var y1 = y0 + _size.Y;
-        float u0 = _uv.X, u1 = _uv.X + _uv.Width, v0 = _uv.Y, v1 = _uv.Y + _uv.Height;
-        if (_flipX)
+        var x0 = -pivot.X * size.X;
+        var y0 = -pivot.Y * size.Y;
+        var x1 = x0 + size.X;
+        var y1 = y0 + size.Y;
+        float u0 = uv.X, u1 = uv.X + uv.Width, v0 = uv.Y, v1 = uv.Y + uv.Height;
+        if (flipX)
             (u0, u1) = (u1, u0);
-        if (_flipY)
+        if (flipY)
             (v0, v1) = (v1, v0);
-        Color32 c = _color;
+        Color32 c = color;
         Vertices.AddQuad(
             new ListVertex(new Vector3(x0, y1, 0f), c, new Vector2(u0, v1)),
             new ListVertex(new Vector3(x1, y1, 0f), c, new Vector2(u1, v1)),

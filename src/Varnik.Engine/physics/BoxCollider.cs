@@ -1,12 +1,13 @@
 using System.Numerics;
+using Varnik.Engine.Content;
 
 namespace Varnik.Engine;
 
 /// <summary>A box about a local centre, turned and scaled with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 _center;
-    private Vector3 _size = Vector3.One;
+    [Serialised] private Vector3 center;
+    [Serialised] private Vector3 size = Vector3.One;
     private Vector3 _worldCenter;
 
     // Half-size vectors along the box's own axes, in world space.
@@ -14,21 +15,21 @@ public sealed class BoxCollider : Collider
 
     public Vector3 Center
     {
-        get => _center;
-        set { _center = value; ShapeChanged(); }
+        get => center;
+        set { center = value; ShapeChanged(); }
     }
 
     /// <summary>Full edge lengths in local units; negative ones are taken as 0.</summary>
     public Vector3 Size
     {
-        get => _size;
-        set { _size = Vector3.Max(value, Vector3.Zero); ShapeChanged(); }
+        get => size;
+        set { size = Vector3.Max(value, Vector3.Zero); ShapeChanged(); }
     }
 
     private protected override Bounds UpdateWorldShape(in Matrix4x4 world)
     {
-        _worldCenter = Vector3.Transform(_center, world);
-        var half = _size / 2f;
+        _worldCenter = Vector3.Transform(center, world);
+        var half = size / 2f;
         _ax = new Vector3(world.M11, world.M12, world.M13) * half.X;
         _ay = new Vector3(world.M21, world.M22, world.M23) * half.Y;
         _az = new Vector3(world.M31, world.M32, world.M33) * half.Z;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varnik.Engine.Content;
 
 namespace Varnik.Engine;
 
@@ -16,48 +17,48 @@ public enum CapsuleAxis
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    private Vector3 _center;
-    private float _radius = 0.5f;
-    private float _height = 2f;
-    private CapsuleAxis _axis = CapsuleAxis.Y;
+    [Serialised] private Vector3 center;
+    [Serialised] private float radius = 0.5f;
+    [Serialised] private float height = 2f;
+    [Serialised] private CapsuleAxis axis = CapsuleAxis.Y;
     private Vector3 _p0, _p1;
     private float _worldRadius;
 
     public Vector3 Center
     {
-        get => _center;
-        set { _center = value; ShapeChanged(); }
+        get => center;
+        set { center = value; ShapeChanged(); }
     }
 
     public float Radius
     {
-        get => _radius;
-        set { _radius = MathF.Max(0f, value); ShapeChanged(); }
+        get => radius;
+        set { radius = MathF.Max(0f, value); ShapeChanged(); }
     }
 
     public float Height
     {
-        get => _height;
-        set { _height = MathF.Max(0f, value); ShapeChanged(); }
+        get => height;
+        set { height = MathF.Max(0f, value); ShapeChanged(); }
     }
 
     public CapsuleAxis Axis
     {
-        get => _axis;
-        set { _axis = value; ShapeChanged(); }
+        get => axis;
+        set { axis = value; ShapeChanged(); }
     }
 
     private protected override Bounds UpdateWorldShape(in Matrix4x4 world)
     {
-        var along = _axis switch { CapsuleAxis.X => Vector3.UnitX, CapsuleAxis.Z => Vector3.UnitZ, _ => Vector3.UnitY };
-        var half = MathF.Max(0f, _height / 2f - _radius);
-        _p0 = Vector3.Transform(_center - along * half, world);
-        _p1 = Vector3.Transform(_center + along * half, world);
+        var along = axis switch { CapsuleAxis.X => Vector3.UnitX, CapsuleAxis.Z => Vector3.UnitZ, _ => Vector3.UnitY };
+        var half = MathF.Max(0f, height / 2f - radius);
+        _p0 = Vector3.Transform(center - along * half, world);
+        _p1 = Vector3.Transform(center + along * half, world);
         var sx = new Vector3(world.M11, world.M12, world.M13).Length();
         var sy = new Vector3(world.M21, world.M22, world.M23).Length();
         var sz = new Vector3(world.M31, world.M32, world.M33).Length();
-        var cross = _axis switch { CapsuleAxis.X => MathF.Max(sy, sz), CapsuleAxis.Z => MathF.Max(sx, sy), _ => MathF.Max(sx, sz) };
-        _worldRadius = _radius * cross;
+        var cross = axis switch { CapsuleAxis.X => MathF.Max(sy, sz), CapsuleAxis.Z => MathF.Max(sx, sy), _ => MathF.Max(sx, sz) };
+        _worldRadius = radius * cross;
         var r = new Vector3(_worldRadius);
         return Bounds.FromMinMax(Vector3.Min(_p0, _p1) - r, Vector3.Max(_p0, _p1) + r);
     }

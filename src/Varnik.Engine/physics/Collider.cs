@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varnik.Engine.Content;
 
 namespace Varnik.Engine;
 
@@ -9,12 +10,12 @@ namespace Varnik.Engine;
 /// </summary>
 public abstract partial class Collider : Component
 {
-    private bool _isTrigger;
+    [Serialised] private bool isTrigger;
 
     public bool IsTrigger
     {
-        get => _isTrigger;
-        set => _isTrigger = value;
+        get => isTrigger;
+        set => isTrigger = value;
     }
 
     /// <summary>The world-space box around the shape as it stands now.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Varnik.Engine.Content;
+using Varnik.Engine.Graphics;
 
 namespace Varnik.Engine;
 
@@ -8,20 +10,40 @@ namespace Varnik.Engine;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
+    [Serialised] private Mesh? sharedMesh;
     private PhysicsMesh? _mesh;
+    private int _builtVersion = -1;
     private Matrix4x4 _world;
     private Matrix4x4 _inverse;
     private bool _invertible;
     private readonly List<int> _candidates = new();
 
+    /// <summary>Triangles given directly; they take the place of <see cref="SharedMesh"/>'s.</summary>
     public PhysicsMesh? Mesh
     {
         get => _mesh;
-        set { _mesh = value; ShapeChanged(); }
+        set { _mesh = value; sharedMesh = null; ShapeChanged(); }
+    }
+
+    /// <summary>A drawing mesh whose triangles (all sub-meshes) the collider takes, again whenever it changes.</summary>
+    public Mesh? SharedMesh
+    {
+        get => sharedMesh;
+        set { sharedMesh = value; _builtVersion = -1; ShapeChanged(); }
+    }
+
+    private void TakeSharedMesh()
+    {
+        var source = sharedMesh.Alive();
+        if (source is null || source.Version == _builtVersion)
+            return;
+        _builtVersion = source.Version;
+        _mesh = new PhysicsMesh(source.Vertices, source.Triangles);
     }
 
     private protected override Bounds UpdateWorldShape(in Matrix4x4 world)
     {
+        TakeSharedMesh();
         _world = world;
         _invertible = Matrix4x4.Invert(world, out _inverse);
         if (_mesh is null || _mesh.TriangleCount == 0)

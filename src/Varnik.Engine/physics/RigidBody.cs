@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varnik.Engine.Content;
 
 namespace Varnik.Engine;
 
@@ -9,32 +10,37 @@ namespace Varnik.Engine;
 /// </summary>
 public sealed class RigidBody : Component
 {
-    private float _mass = 1f;
+    // Stored with the component in content.
+    [Serialised] private bool isKinematic;
+    [Serialised] private bool useGravity = true;
+    [Serialised] private float drag;
+
+    [Serialised] private float mass = 1f;
 
     /// <summary>Kilograms; values at or below 0.0001 are raised to it.</summary>
     public float Mass
     {
-        get => _mass;
-        set => _mass = float.IsFinite(value) ? MathF.Max(1e-4f, value) : 1f;
+        get => mass;
+        set => mass = float.IsFinite(value) ? MathF.Max(1e-4f, value) : 1f;
     }
 
     /// <summary>Moved by its transform only: the animation or the game's code drives it.</summary>
-    public bool IsKinematic { get; set; }
+    public bool IsKinematic { get => isKinematic; set => isKinematic = value; }
 
-    public bool UseGravity { get; set; } = true;
+    public bool UseGravity { get => useGravity; set => useGravity = value; }
 
     /// <summary>Metres a second, world space.</summary>
     public Vector3 Velocity { get; set; }
 
     /// <summary>Fraction of the velocity lost a second to the air.</summary>
-    public float Drag { get; set; }
+    public float Drag { get => drag; set => drag = value; }
 
     /// <summary>Changes the velocity at once by impulse / mass (newton seconds); kinematic bodies ignore it.</summary>
     public void AddImpulse(Vector3 impulse)
     {
         if (IsKinematic || !IsFinite(impulse))
             return;
-        Velocity += impulse / _mass;
+        Velocity += impulse / mass;
     }
 
     protected override void OnEnabled() => PhysicsWorld.Current.Add(this);

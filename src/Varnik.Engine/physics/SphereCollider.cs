@@ -1,32 +1,33 @@
 using System.Numerics;
+using Varnik.Engine.Content;
 
 namespace Varnik.Engine;
 
 /// <summary>A ball about a local centre; under a non-uniform scale it takes the largest axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    private Vector3 _center;
-    private float _radius = 0.5f;
+    [Serialised] private Vector3 center;
+    [Serialised] private float radius = 0.5f;
     private Vector3 _worldCenter;
     private float _worldRadius;
 
     public Vector3 Center
     {
-        get => _center;
-        set { _center = value; ShapeChanged(); }
+        get => center;
+        set { center = value; ShapeChanged(); }
     }
 
     /// <summary>Metres in local units; negative values are taken as 0.</summary>
     public float Radius
     {
-        get => _radius;
-        set { _radius = MathF.Max(0f, value); ShapeChanged(); }
+        get => radius;
+        set { radius = MathF.Max(0f, value); ShapeChanged(); }
     }
 
     private protected override Bounds UpdateWorldShape(in Matrix4x4 world)
     {
-        _worldCenter = Vector3.Transform(_center, world);
-        _worldRadius = _radius * MaxScale(world);
+        _worldCenter = Vector3.Transform(center, world);
+        _worldRadius = radius * MaxScale(world);
         return new Bounds(_worldCenter, new Vector3(2f * _worldRadius));
     }
 
