@@ -28,7 +28,7 @@ public abstract partial class Collider
     /// <summary>Recomputes the world shape when the pose or shape changed; true when it did.</summary>
     internal bool Refresh(in Matrix4x4 world)
     {
-        if (!_shapeDirty && world.Equals(_seen))
+        if (!_shapeDirty && world.Equals(_seen) && !ShapeStale)
             return false;
         _seen = world;
         _shapeDirty = false;
@@ -37,6 +37,9 @@ public abstract partial class Collider
             WorldBounds = new Bounds(world.Translation, Vector3.Zero);
         return true;
     }
+
+    /// <summary>Whether what the shape is made from changed behind its back (a mesh edited since).</summary>
+    private protected virtual bool ShapeStale => false;
 
     /// <summary>Takes the world pose into the shape's own world-space data and returns its bounds.</summary>
     private protected abstract Bounds UpdateWorldShape(in Matrix4x4 world);

@@ -32,6 +32,8 @@ public sealed class MeshCollider : Collider
         set { sharedMesh = value; _builtVersion = -1; ShapeChanged(); }
     }
 
+    private protected override bool ShapeStale => sharedMesh.Alive() is { } source && source.Version != _builtVersion;
+
     private void TakeSharedMesh()
     {
         var source = sharedMesh.Alive();

@@ -49,3 +49,25 @@ public sealed class StoredSettingsTests : EngineTest
         Assert.Equal(new Vector3(2f, 3f, 4f), direct.GetComponent<BoxCollider>()!.Size);
     }
 }
+
+public sealed class DrawingMeshSourceTests : EngineTest
+{
+    [Fact]
+    public void A_drawing_mesh_serves_as_walk_mesh_and_navigation_mesh_and_edits_are_taken_up()
+    {
+        var (v, i) = Navigation.GroundMeshes.Grid(4, 4);
+        var ground = new Varnik.Engine.Graphics.Mesh { Vertices = v, Triangles = i };
+        var obj = new SceneObject("ground") { Layer = 31 };
+        obj.AddComponent<MeshCollider>().SharedMesh = ground;
+        obj.AddComponent<NavMeshSource>().Mesh = ground;
+        obj.SetActive(false);
+        obj.SetActive(true);
+        var down = new Ray(new Vector3(2f, 10f, 2f), -Vector3.UnitY);
+        Assert.True(Varnik.Engine.Physics.CastRay(down, out var hit));
+        Assert.Equal(0f, hit.Point.Y, 4);
+        Assert.True(NavMesh.FindNearest(new Vector3(2f, 0f, 2f), 0f, out _));
+        ground.Vertices = v.Select(p => p + Vector3.UnitY).ToArray();
+        Assert.True(Varnik.Engine.Physics.CastRay(down, out hit));
+        Assert.Equal(1f, hit.Point.Y, 4);
+    }
+}
