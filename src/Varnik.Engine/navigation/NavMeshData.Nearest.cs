@@ -7,12 +7,19 @@ public sealed partial class NavMeshData
     /// <summary>A point this close to the surface counts as on it, so a search over distance 0 still finds it.</summary>
     public const float OnSurfaceTolerance = 1e-3f;
 
+    /// <summary>
+    /// A point at most this far straight above or below the surface is taken onto it whatever the
+    /// search distance: a step across a slope, sampled at the old height, still finds the ground.
+    /// </summary>
+    public const float StepHeight = 0.3f;
+
     private int _stamp;
     private int[] _seen = [];
 
     /// <summary>
-    /// The nearest surface point within maxDistance metres (in 3D). A point on the surface comes
-    /// back unchanged, so heights compare exactly.
+    /// The nearest surface point within maxDistance metres (in 3D), or the surface straight over or
+    /// under the point within <see cref="StepHeight"/>. A point on the surface comes back
+    /// unchanged, so heights compare exactly.
     /// </summary>
     public bool FindNearest(Vector3 point, float maxDistance, out NavHit hit)
     {
@@ -20,10 +27,14 @@ public sealed partial class NavMeshData
         if (TriangleCount == 0 || !Finite(point) || float.IsNaN(maxDistance) || maxDistance < 0f)
             return false;
         var reach = maxDistance + OnSurfaceTolerance;
-        var under = TriangleUnder(point, OnSurfaceTolerance);
+        var under = TriangleUnder(point, StepHeight);
         if (under >= 0)
         {
-            hit = new NavHit { Position = point, Distance = 0f, Triangle = under };
+            // Straight over or under the surface within a step: that point of the surface, exactly.
+            var surface = HeightOn(under, point.X, point.Z);
+            var gap = MathF.Abs(surface - point.Y);
+            var position = gap <= OnSurfaceTolerance ? point : point with { Y = surface };
+            hit = new NavHit { Position = position, Distance = gap <= OnSurfaceTolerance ? 0f : gap, Triangle = under };
             return true;
         }
         if (_seen.Length != TriangleCount)

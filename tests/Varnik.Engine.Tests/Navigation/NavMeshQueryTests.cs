@@ -35,6 +35,15 @@ public sealed class NavMeshQueryTests
     }
 
     [Fact]
+    public void A_step_across_a_slope_sampled_at_the_old_height_lands_on_the_ramp_even_over_distance_zero()
+    {
+        // On the ramp (slope 0.5) at x 15, then 0.2 m further up it at the old height.
+        Assert.True(_course.FindNearest(new Vector3(15.2f, 0.5f, 5f), 0f, out var hit));
+        Assert.True(Vector3.Distance(new Vector3(15.2f, 0.6f, 5f), hit.Position) < 1e-5f, $"{hit.Position}");
+        Assert.False(_course.FindNearest(new Vector3(15.2f, 1.5f, 5f), 0f, out _));
+    }
+
+    [Fact]
     public void Bad_points_miss()
     {
         Assert.False(_course.FindNearest(new Vector3(float.NaN, 0f, 1f), 10f, out _));
