@@ -75,6 +75,17 @@ public sealed partial class NavAgent : Component
     /// <summary>The corners of the current path, its start first.</summary>
     public IReadOnlyList<Vector3> Corners => _path.Corners;
 
+    /// <summary>A copy of the current path, for showing it: changing it changes nothing here.</summary>
+    public NavPath Path
+    {
+        get
+        {
+            var copy = new NavPath();
+            copy.CopyFrom(_path);
+            return copy;
+        }
+    }
+
     /// <summary>Metres a second over the last step; the full speed on the step that arrives.</summary>
     public Vector3 Velocity { get; private set; }
 

@@ -28,6 +28,10 @@ public sealed class NavAgentTests : EngineTest
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
         Assert.False(agent.PathPending);
         Assert.Equal(4f, agent.RemainingDistance, 4);
+        var shown = agent.Path;
+        Assert.Equal(agent.Corners, shown.Corners);
+        shown.Clear();
+        Assert.Equal(2, agent.Corners.Count);
         Host.RunFrames(1);
         Assert.Equal(2.1f, agent.Transform.Position.X, 4);
         Assert.Equal(3f, agent.Velocity.Length(), 4);
