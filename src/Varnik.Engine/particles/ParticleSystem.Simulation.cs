@@ -16,6 +16,8 @@ public sealed partial class ParticleSystem
     {
         // In steps of a thirtieth, so a long jump moves and ages particles as frames would.
         const float step = 1f / 30f;
+        // An hour at most: beyond that nothing emitted earlier can still be alive to see.
+        seconds = MathF.Min(seconds, 3600f);
         while (seconds > 1e-6f)
         {
             var dt = MathF.Min(step, seconds);

@@ -36,6 +36,11 @@ public sealed class ParticleSystemTests : EngineTest
         Assert.Equal(0, system.ParticleCount);
         Assert.False(system.IsPlaying);
         Assert.False(system.IsAlive);
+        // Jumps ahead by bad amounts end at once.
+        system.Simulate(float.PositiveInfinity);
+        system.Simulate(float.NaN);
+        system.Simulate(-5f);
+        Assert.Equal(0, system.ParticleCount);
     }
 
     [Fact]
