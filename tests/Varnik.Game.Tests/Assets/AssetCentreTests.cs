@@ -41,7 +41,8 @@ public class AssetCentreTests : AssetWorld
         PutTemplate("Assets/D/dep.prefab");
         Start();
         Assets = Managers.AddComponent<AssetCenter>();
-        Assert.True(Centre.StartLoading());
+        Assert.True(Centre.loading);
+        Assert.False(Centre.StartLoading());
     }
 
     public override void Dispose()
@@ -79,10 +80,21 @@ public class AssetCentreTests : AssetWorld
         Assert.False(record.Loaded);
         Assert.True(Until(() => !IsOpen(one) && !IsOpen(dep)));
 
+        // The routine spends at most its budget a frame: three callbacks of 30 ms each land in three frames.
+        var frames = new List<int>();
+        foreach (var n in new[] { "Assets/T/two.prefab", "Assets/D/dep.prefab" })
+            Assets.QueryAsset(n, o =>
+            {
+                frames.Add(Clock.FrameCount);
+                ((Varnik.Engine.Hosting.HeadlessHost)Varnik.Engine.Hosting.Host.Current).AdvanceTime(0.03);
+            });
+        Assert.True(Until(() => frames.Count == 2));
+        Assert.NotEqual(frames[0], frames[1]);
+
         var again = new List<string>();
         Assets.QueryAsset("Assets/T/one.prefab", o => again.Add(o!.Name));
         Assert.True(Until(() => again.Count == 1));
-        Assert.Equal(1, Assets.TotalAssetNumber);
+        Assert.Equal(3, Assets.TotalAssetNumber);
     }
 
     [Fact]

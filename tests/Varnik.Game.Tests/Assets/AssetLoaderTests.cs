@@ -70,6 +70,15 @@ public class AssetLoaderTests : AssetWorld
         Assert.Single(calls);
         Assert.True(calls[0].Item1);
 
+        var pending = AssetFileLoader.Load("Assets/A/a.prefab", null, LoaderMode.Async);
+        Assert.False(pending.IsCompleted);
+        var syncAsk = AssetFileLoader.Load("Assets/A/a.prefab", null, LoaderMode.Sync);
+        Assert.Same(pending, syncAsk);
+        Assert.False(syncAsk.IsCompleted);
+        Assert.True(Until(() => pending.IsCompleted, 60));
+        pending.Release();
+        pending.Release();
+
         var late = false;
         Assert.Same(loader, AssetFileLoader.Load("Assets/C/c.prefab", (ok, o) => late = ok && o == loader.Asset, LoaderMode.Async));
         Assert.True(late);
@@ -81,6 +90,18 @@ public class AssetLoaderTests : AssetWorld
         Assert.True(Until(() => dropped.IsDisposed, 200));
         Assert.True(dropped.IsCompleted);
         Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
+    public void A_scene_bundle_completes_with_a_marker_and_is_opened_by_name()
+    {
+        Put("Assets/Scenes/World/Field.scene", """{"objects":[]}""");
+        Start();
+        var loader = AssetFileLoader.Load("Assets/Scenes/World/Field.scene", null, LoaderMode.Sync);
+        Assert.True(loader.isSceneAsset);
+        Assert.NotNull(loader.Asset);
+        Assert.IsNotType<Template>(loader.Asset);
+        Assert.True(BundleScenes.Instance.Contains("Field"));
     }
 
     [Fact]

@@ -15,7 +15,6 @@ public class PoolCentreTests : AssetWorld
         PutTemplate("Assets/H/plate.prefab");
         Start();
         Managers.AddComponent<AssetCenter>();
-        Assert.True(Centre.StartLoading());
         GameStateManager.s_IsGameMode = true;
         StaticDataManager.Instance!.DataCenter = new TzkStaticDataCenter { envVar = new EnvVar { DefualtPoolCacheSize = defaultSize, SpecPoolCacheSize = sizes } };
         new TZK.Controller.TzkStartupCommand().Execute();
