@@ -47,6 +47,16 @@ public sealed class ManagerLoadTests : HostedTest
     }
 
     [Fact]
+    public void ADamagedCentreIsReportedByTheContentAndTheStartUpGoesOn()
+    {
+        Mount("""{"type": "TzkStaticDataCenter", "fields": {"mapTable": {"$rec": 9}}}"""u8.ToArray(), AssetKind.Data);
+        using var log = new LogCapture().Expect("refers to record 9").Expect("getAsset is null").Expect("Asset is NULL");
+        var manager = Run();
+        Assert.Null(manager.DataCenter);
+        Assert.Equal(1, manager.InitProgress);
+    }
+
+    [Fact]
     public void AMissingAssetLeavesTheCentreUnsetWithoutAMessageOfItsOwn()
     {
         // The asset loader reports the missing bundle; the manager adds nothing.

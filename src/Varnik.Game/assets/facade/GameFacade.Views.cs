@@ -34,7 +34,7 @@ public partial class GameFacade
     private readonly Dictionary<string, object> managers = new(StringComparer.Ordinal);
 
     /// <summary>Tells every view registered for the name; a view that fails is logged and the rest still hear it.</summary>
-    public void SendMessageCommand(string name, object? body = null)
+    private void NotifyViews(string name, object? body)
     {
         if (!views.TryGetValue(name, out var list))
             return;
