@@ -17,7 +17,8 @@ public class PoolCentreTests : AssetWorld
         Managers.AddComponent<AssetCenter>();
         GameStateManager.s_IsGameMode = true;
         StaticDataManager.Instance!.DataCenter = new TzkStaticDataCenter { envVar = new EnvVar { DefualtPoolCacheSize = defaultSize, SpecPoolCacheSize = sizes } };
-        new TZK.Controller.TzkStartupCommand().Execute();
+        GameFacade.Instance.AddManager<PoolCenter>("PoolCenter");
+        GameFacade.Instance.AddManager<AssetCenterWrapper>("AssetCenterWrapper");
         Pools = GameHelper.GetPoolCenter()!;
         Assert.NotNull(Pools);
     }
