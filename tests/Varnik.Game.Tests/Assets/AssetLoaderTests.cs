@@ -93,6 +93,22 @@ public class AssetLoaderTests : AssetWorld
     }
 
     [Fact]
+    public void The_first_load_from_the_shader_bundle_warms_its_variants_up_and_so_ends_two_frames_later()
+    {
+        Put("Assets/Fx/water.shader", "shader");
+        Put("Assets/GameRoot/Config/Shader/TesmerShaderVariant.shaderset", "variants");
+        Put("Assets/GameRoot/Config/Shader/ManualShaderVariants.shaderset", "variants");
+        Start();
+        Assert.True(TzkBundleCenter.Director.IsShaderBundle(TzkBundleCenter.Director.MakeFileNameWithMD5("shaders")));
+        var loader = AssetFileLoader.Load("Assets/Fx/water.shader", null, LoaderMode.Sync);
+        Assert.False(loader.IsCompleted);
+        Host.RunFrames(3);
+        Assert.True(loader.IsCompleted);
+        Assert.NotNull(loader.Asset);
+        Assert.True(loader._bundleLoader!.shaderViriantWarmupDone);
+    }
+
+    [Fact]
     public void A_scene_bundle_completes_with_a_marker_and_is_opened_by_name()
     {
         Put("Assets/Scenes/World/Field.scene", """{"objects":[]}""");
