@@ -38,7 +38,7 @@ public sealed class HeadlessHost : Host
     /// <summary>Seconds each frame advances the clock.</summary>
     public float FrameSeconds { get; set; }
 
-    /// <summary>Called in the input phase of every frame.</summary>
+    /// <summary>Called in the input phase of every frame, just before <see cref="InputState.BeginFrame"/>.</summary>
     public Action? InputHook { get; set; }
 
     /// <summary>Links the game asked to open.</summary>

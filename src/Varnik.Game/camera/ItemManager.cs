@@ -31,4 +31,9 @@ public partial class ItemManager : TzkSingleton<ItemManager>, IModule, IGameFlow
     public void OnSceneLoaded()
     {
     }
+
+    /// <summary>Static data are complete; told by the static-data manager at the first level load.</summary>
+    public virtual void OnStaticCenterInit()
+    {
+    }
 }

@@ -10,11 +10,11 @@ public class DataDrivenStateTests : BootedClient
 {
     private void WithData()
     {
-        var centre = new SceneObject("static data").AddComponent<TzkStaticDataCenter>();
+        var centre = new TzkStaticDataCenter { Name = "static data" };
         centre.envVar = new TZK.EnvVar { LoginQualityShadowDistance = 45f, CreateQualityShadowDistance = 8.6f };
         centre.mapTable = new TzkStaticDataMap
         {
-            rows = [new() { id = 1001, dependedBankList = ["BGM_fields", "other"] }, new() { id = 1002 }],
+            datalist = [new() { Id = 1001, dependedBankList = ["BGM_fields", "other"] }, new() { Id = 1002 }],
         };
         StaticDataManager.Instance!.DataCenter = centre;
     }
@@ -42,7 +42,7 @@ public class DataDrivenStateTests : BootedClient
         States.SwitchTo("GamePlay", 1001.0, 1.0, 2.0, 0.0);
         Level();
         Assert.Equal("BGM_fields", play.bgmBank);
-        Assert.Same(StaticDataManager.Instance!.DataCenter!.mapTable!.rows[0], play.curMapData);
+        Assert.Same(StaticDataManager.Instance!.DataCenter!.mapTable!.datalist[0], play.curMapData);
         States.SwitchTo("GamePlay", 1002.0, 1.0, 2.0, 0.0);
         Level();
         Assert.Equal("", play.bgmBank);

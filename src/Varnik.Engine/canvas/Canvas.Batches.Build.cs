@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Varnik.Engine.UI;
+
+public sealed partial class Canvas
+{
+    private readonly List<ClipRegion> _clips = new();
+    private ICanvasCamera? _seenCamera;
+    private Vector3 _seenCameraPosition;
+    private Quaternion _seenCameraRotation;
+    private float _seenNear, _seenFar;
+    private int _seenMask;
+
+    private bool CameraMoved()
+    {
+        var camera = DrawingCamera;
+        if (camera is null)
+        {
+            var changed = _seenCamera is not null;
+            _seenCamera = null;
+            return changed;
+        }
+        if (ReferenceEquals(camera, _seenCamera) && camera.Position == _seenCameraPosition && camera.Rotation == _seenCameraRotation
+            && camera.NearClip == _seenNear && camera.FarClip == _seenFar && camera.CullingMask == _seenMask)
+            return false;
+        _seenCamera = camera;
+        _seenCameraPosition = camera.Position;
+        _seenCameraRotation = camera.Rotation;
+        _seenNear = camera.NearClip;
+        _seenFar = camera.FarClip;
+        _seenMask = camera.CullingMask;
+        return true;
+    }
+
+    private Item MakeItem(Graphic g, int order, StencilOp op, int level, bool colour)
+    {
+        var item = new Item
+        {
+            Graphic = g,
+            Texture = g.MainTexture,
+            Material = g.Material,
+            Layer = g.SceneObject.Layer,
+            Op = op,
+            Level = level,
+            Colour = colour,
+            Order = order,
+            VertexStart = _verts.Count,
+            IndexStart = _indices.Count,
+        };
+        var mesh = g.Mesh;
+        var m = LocalToCanvas(g.Transform);
+        var tint = g.DrawTint;
+        var alpha = g.DrawAlpha * CanvasGroup.AlphaOf(g.Transform);
+        CollectClips(g);
+        var vertices = mesh.Vertices;
+        var indices = mesh.Indices;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        if (_clips.Count == 0)
+        {
+            for (var i = 0; i < vertices.Count; i++)
+                _verts.Add(ToCanvas(vertices[i], m, tint, alpha));
+            for (var i = 0; i < indices.Count; i++)
+                _indices.Add(indices[i]);
+        }
+        else
+        {
+            for (var t = 0; t + 2 < indices.Count; t += 3)
+            {
+                _clipper.Clip(
+                    ToCanvas(vertices[indices[t]], m, tint, alpha),
+                    ToCanvas(vertices[indices[t + 1]], m, tint, alpha),
+                    ToCanvas(vertices[indices[t + 2]], m, tint, alpha),
+                    _clips, _verts, _indices, item.VertexStart);
+            }
+        }
+        for (var i = item.VertexStart; i < _verts.Count; i++)
+        {
+            var p = _verts[i].Position;
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        item.VertexCount = _verts.Count - item.VertexStart;
+        item.IndexCount = _indices.Count - item.IndexStart;
+        item.Min = min;
+        item.Max = max;
+        return item;
+    }
+
+    private static UIVertex ToCanvas(UIVertex v, Matrix4x4 m, Color tint, float alpha)
+    {
+        v.Position = Vector3.Transform(v.Position, m);
+        if (tint != Color.White || alpha < 1f)
+        {
+            Color c = v.Color;
+            v.Color = new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A * alpha);
+        }
+        return v;
+    }
+
+    // Rectangle masks between the graphic and this canvas, nearest first.
+    private void CollectClips(Graphic g)
+    {
+        _clips.Clear();
+        if (!g.Maskable)
+            return;
+        for (var t = g.Transform; t is not null; t = t.Parent)
+        {
+            var mask = t.SceneObject.GetComponent<RectMask>();
+            if (mask is not null && mask.IsActiveAndEnabled)
+            {
+                var ok = Matrices.TryInvert(LocalToCanvas(t), out var toMask);
+                _clips.Add(new ClipRegion(ok ? toMask : default, ok ? mask.ClipRect : Rect.Zero));
+            }
+            if (ReferenceEquals(t, Transform))
+                break;
+        }
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Varnik.Engine.UI;
+
+public sealed partial class Canvas
+{
+    private struct Item
+    {
+        public Graphic? Graphic;
+        public object? Texture;
+        public object? Material;
+        public int Layer;
+        public StencilOp Op;
+        public int Level;
+        public bool Colour;
+        public Vector2 Min, Max;
+        public int VertexStart, VertexCount, IndexStart, IndexCount;
+        public int Depth, Key, Order;
+        public bool Barrier => Op != StencilOp.None;
+    }
+
+    private readonly List<CanvasBatch> _batches = new();
+    private readonly List<CanvasBatch> _spareBatches = new();
+    private readonly List<Item> _items = new();
+    private readonly List<int> _sorted = new();
+    private readonly List<UIVertex> _verts = new();
+    private readonly List<int> _indices = new();
+    private readonly List<(Mask Mask, Transform Node, Item Item)> _maskStack = new();
+    private readonly Clipper _clipper = new();
+
+    /// <summary>This frame's draws, in order. Empty while disabled.</summary>
+    public IReadOnlyList<CanvasBatch> Batches => _batches;
+
+    /// <summary>How many draws the canvas asks of its camera this frame: 0 when that camera is off.</summary>
+    public int DrawCount => DrawingCamera is { IsEnabled: false } ? 0 : _batches.Count;
+
+    /// <summary>Times the batches were rebuilt; an unchanged canvas leaves it alone.</summary>
+    public int BatchBuilds { get; private set; }
+
+    /// <summary>The canvas's frame step: order, placement, then batches if anything changed.</summary>
+    internal void UpdateBatches()
+    {
+        if (!IsRootOrOverride)
+        {
+            if (_batches.Count > 0)
+                ClearBatches();
+            return;
+        }
+        if (_orderDirty || !OrderStillHolds())
+            RebuildOrder();
+        if (AnyMoved() | CameraMoved())
+            _geometryDirty = true;
+        if (!_geometryDirty)
+            return;
+        _geometryDirty = false;
+        BuildBatches();
+    }
+
+    private void ClearBatches()
+    {
+        foreach (var b in _batches)
+            _spareBatches.Add(b);
+        _batches.Clear();
+    }
+
+    private void BuildBatches()
+    {
+        BatchBuilds++;
+        _items.Clear();
+        _verts.Clear();
+        _indices.Clear();
+        _maskStack.Clear();
+        for (var i = 0; i < _ordered.Count; i++)
+        {
+            var g = _ordered[i];
+            if (g.IsDestroyed || !g.IsActiveAndEnabled)
+                continue;
+            PopMasksNotAbove(g.Transform);
+            var mask = g.SceneObject.GetComponent<Mask>();
+            var level = _maskStack.Count;
+            if (mask is not null && mask.IsActiveAndEnabled)
+            {
+                var push = MakeItem(g, i, StencilOp.Push, level, mask.ShowMaskGraphic);
+                _items.Add(push);
+                _maskStack.Add((mask, g.Transform, push));
+                continue;
+            }
+            if (!IsCulled(g))
+                _items.Add(MakeItem(g, i, StencilOp.None, g.Maskable ? level : 0, true));
+        }
+        PopMasksNotAbove(null);
+        AssignDepths();
+        Emit();
+    }
+
+    private void PopMasksNotAbove(Transform? node)
+    {
+        while (_maskStack.Count > 0)
+        {
+            var top = _maskStack[^1];
+            if (node is not null && node.IsChildOf(top.Node))
+                return;
+            _maskStack.RemoveAt(_maskStack.Count - 1);
+            var pop = top.Item;
+            pop.Op = StencilOp.Pop;
+            pop.Colour = false;
+            _items.Add(pop);
+        }
+    }
+
+    private bool IsCulled(Graphic g)
+    {
+        if (g.DrawAlpha <= 0f || CanvasGroup.AlphaOf(g.Transform) <= 0f)
+            return true;
+        var camera = DrawingCamera;
+        if (camera is null)
+            return false;
+        if ((camera.CullingMask & (1 << g.SceneObject.Layer)) == 0)
+            return true;
+        // Near and far clipping: windows are hidden by pushing them behind the camera.
+        var r = g.RectTransform.Rect;
+        var toView = g.Transform.LocalToWorldMatrix * camera.View();
+        var near = camera.NearClip;
+        var far = camera.FarClip;
+        var before = 0;
+        var beyond = 0;
+        for (var c = 0; c < 4; c++)
+        {
+            var p = new Vector3(c is 0 or 1 ? r.XMin : r.XMax, c is 0 or 3 ? r.YMin : r.YMax, 0f);
+            var z = Vector3.Transform(p, toView).Z;
+            if (z < near)
+                before++;
+            else if (z > far)
+                beyond++;
+        }
+        return before == 4 || beyond == 4;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Varnik.Engine.UI;
+
+/// <summary>Canvas log lines; a fault that repeats every frame is written once.</summary>
+internal static class UILog
+{
+    private static readonly HashSet<string> s_said = new();
+
+    public static void Once(string key, string message)
+    {
+        lock (s_said)
+        {
+            if (!s_said.Add(key))
+                return;
+        }
+        Log.Warning(message);
+    }
+
+    public static void Error(string message) => Log.Error(message);
+}

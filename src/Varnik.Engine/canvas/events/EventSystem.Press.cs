@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Varnik.Engine.UI;
+
+public sealed partial class EventSystem
+{
+    private void Press(PointerEventData data)
+    {
+        var over = data.PointerCurrentRaycast.Object;
+        data.EligibleForClick = true;
+        data.Delta = Vector2.Zero;
+        data.Dragging = false;
+        data.UseDragThreshold = true;
+        data.PressPosition = data.Position;
+        data.PointerPressRaycast = data.PointerCurrentRaycast;
+        // A press elsewhere takes the selection away from what had it.
+        if (CurrentSelected is { } selected && !ReferenceEquals(ExecuteEvents.GetEventHandler<ISelectHandler>(over), selected))
+            SetSelectedGameObject(null);
+        if (!ReferenceEquals(data.PointerEnter, over))
+            SendExitEnter(data, over);
+        var pressed = ExecuteEvents.ExecuteHierarchy(over, data, ExecuteEvents.PointerDownHandler)
+            ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
+        var now = Clock.UnscaledTime;
+        if (pressed is not null && ReferenceEquals(pressed, data.LastPress) && now - data.ClickTime < RepeatClickSeconds)
+            data.ClickCount++;
+        else
+            data.ClickCount = 1;
+        // The previous target is kept only for a quick second press on the same object.
+        if (!(pressed is not null && ReferenceEquals(pressed, data.LastPress) && now - data.ClickTime < RepeatClickSeconds))
+            data.LastPress = null;
+        data.PointerPress = pressed;
+        data.RawPointerPress = over;
+        data.ClickTime = now;
+        data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
+        if (data.PointerDrag is not null)
+            ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.InitializePotentialDragHandler);
+    }
+
+    /// <summary>Up, then click (when released on what took the press) or drop, then end of drag.</summary>
+    private void Release(PointerEventData data, bool exitAfter)
+    {
+        var over = data.PointerCurrentRaycast.Object;
+        var press = data.PointerPress.Alive();
+        if (press is not null)
+            ExecuteEvents.Execute(press, data, ExecuteEvents.PointerUpHandler);
+        var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
+        if (press is not null && ReferenceEquals(press, clickHandler) && data.EligibleForClick)
+            ExecuteEvents.Execute(press, data, ExecuteEvents.PointerClickHandler);
+        else if (data.PointerDrag.IsAlive() && data.Dragging)
+            ExecuteEvents.ExecuteHierarchy(over, data, ExecuteEvents.DropHandler);
+        data.EligibleForClick = false;
+        data.LastPress = press ?? data.LastPress;
+        data.PointerPress = null;
+        data.RawPointerPress = null;
+        if (data.PointerDrag.IsAlive() && data.Dragging)
+            ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.EndDragHandler);
+        data.Dragging = false;
+        data.PointerDrag = null;
+        if (exitAfter)
+            SendExitEnter(data, null);
+        else if (!ReferenceEquals(data.PointerEnter, over))
+            SendExitEnter(data, over);
+    }
+
+    private void Move(PointerEventData data)
+    {
+        var over = data.PointerCurrentRaycast.Object;
+        if (!ReferenceEquals(data.PointerEnter.Alive(), over))
+            SendExitEnter(data, over);
+    }
+
+    private void Drag(PointerEventData data)
+    {
+        var drag = data.PointerDrag.Alive();
+        if (!data.IsPointerMoving || drag is null)
+            return;
+        if (!data.Dragging && ShouldStartDrag(data))
+        {
+            ExecuteEvents.Execute(drag, data, ExecuteEvents.BeginDragHandler);
+            data.Dragging = true;
+        }
+        if (!data.Dragging)
+            return;
+        // Another object took the pointer: the press will not become a click.
+        if (!ReferenceEquals(data.PointerPress, drag))
+        {
+            ExecuteEvents.Execute(data.PointerPress.Alive(), data, ExecuteEvents.PointerUpHandler);
+            data.EligibleForClick = false;
+            data.PointerPress = null;
+            data.RawPointerPress = null;
+        }
+        ExecuteEvents.Execute(drag, data, ExecuteEvents.DragHandler);
+    }
+
+    private bool ShouldStartDrag(PointerEventData data) =>
+        !data.UseDragThreshold || (data.PressPosition - data.Position).LengthSquared() >= pixelDragThreshold * pixelDragThreshold;
+
+    /// <summary>
+    /// Exit to the objects the pointer left and enter to those it entered, each object of the chains
+    /// below their common ancestor told once; the common part hears nothing.
+    /// </summary>
+    private void SendExitEnter(PointerEventData data, SceneObject? target)
+    {
+        var old = data.PointerEnter.Alive();
+        if (target is null || old is null)
+        {
+            for (var i = 0; i < data.Hovered.Count; i++)
+                ExecuteEvents.Execute(data.Hovered[i], data, ExecuteEvents.PointerExitHandler);
+            data.Hovered.Clear();
+            data.PointerEnter = null;
+            if (target is null)
+                return;
+        }
+        if (ReferenceEquals(data.PointerEnter.Alive(), target))
+            return;
+        var common = CommonRoot(data.PointerEnter.Alive(), target);
+        if (data.PointerEnter.Alive() is { } leaving)
+        {
+            for (var t = leaving.Transform; t is not null && !ReferenceEquals(t.SceneObject, common); t = t.Parent)
+            {
+                ExecuteEvents.Execute(t.SceneObject, data, ExecuteEvents.PointerExitHandler);
+                data.Hovered.Remove(t.SceneObject);
+            }
+        }
+        data.PointerEnter = target;
+        for (var t = target.Transform; t is not null && !ReferenceEquals(t.SceneObject, common); t = t.Parent)
+        {
+            ExecuteEvents.Execute(t.SceneObject, data, ExecuteEvents.PointerEnterHandler);
+            if (!data.Hovered.Contains(t.SceneObject))
+                data.Hovered.Add(t.SceneObject);
+        }
+    }
+
+    private static SceneObject? CommonRoot(SceneObject? a, SceneObject? b)
+    {
+        if (a is null || b is null)
+            return null;
+        for (var t = a.Transform; t is not null; t = t.Parent)
+        {
+            if (b.Transform.IsChildOf(t))
+                return t.SceneObject;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,77 @@
+using SkiaSharp;
+
+namespace Varnik.Engine.Typography;
+
+/// <summary>Vertical measures at one pixel size: ascent above and descent below the baseline, both positive.</summary>
+public readonly record struct FontMetrics(float Ascent, float Descent, float LineHeight);
+
+public sealed partial class Font
+{
+    private readonly Dictionary<int, FontMetrics> _metrics = new();
+    private readonly Dictionary<(int, int, FontStyle), float> _advances = new();
+    private bool _missingSaid;
+
+    /// <summary>Measures at a pixel size; sizes below 1 count as 1.</summary>
+    public FontMetrics GetMetrics(int pixelSize)
+    {
+        pixelSize = Math.Max(1, pixelSize);
+        if (_metrics.TryGetValue(pixelSize, out var m))
+            return m;
+        using var font = MakeFont(pixelSize, FontStyle.Normal);
+        font.GetFontMetrics(out var fm);
+        var ascent = -fm.Ascent;
+        var descent = fm.Descent;
+        if (!(ascent > 0f))
+            ascent = pixelSize * 0.8f;
+        if (!(descent >= 0f))
+            descent = pixelSize * 0.2f;
+        m = new FontMetrics(ascent, descent, ascent + descent + Math.Max(0f, fm.Leading));
+        _metrics[pixelSize] = m;
+        return m;
+    }
+
+    /// <summary>How far a character moves the pen, in pixels; a missing one moves it as its placeholder does.</summary>
+    public float GetAdvance(int codePoint, int pixelSize, FontStyle style = FontStyle.Normal)
+    {
+        pixelSize = Math.Max(1, pixelSize);
+        var key = (codePoint, pixelSize, style);
+        if (_advances.TryGetValue(key, out var a))
+            return a;
+        if (codePoint < 0x20 && codePoint != '\t')
+            a = 0f;
+        else if (!_typeface.ContainsGlyph(codePoint))
+            a = PlaceholderAdvance(pixelSize);
+        else
+        {
+            using var font = MakeFont(pixelSize, style);
+            a = font.MeasureText(char.ConvertFromUtf32(codePoint));
+        }
+        _advances[key] = a;
+        return a;
+    }
+
+    internal static float PlaceholderAdvance(int pixelSize) => MathF.Round(pixelSize * 0.6f);
+
+    internal SKFont MakeFont(int pixelSize, FontStyle style)
+    {
+        var font = new SKFont(_typeface, pixelSize)
+        {
+            Subpixel = true,
+            Edging = SKFontEdging.Antialias,
+            Hinting = SKFontHinting.Slight,
+        };
+        if ((style & FontStyle.Bold) != 0 && !_typeface.IsBold)
+            font.Embolden = true;
+        if ((style & FontStyle.Italic) != 0 && !_typeface.IsItalic)
+            font.SkewX = -0.25f;
+        return font;
+    }
+
+    internal void SayMissing(int codePoint)
+    {
+        if (_missingSaid)
+            return;
+        _missingSaid = true;
+        Log.Warning($"Font \"{Name}\" has no glyph for U+{codePoint:X4}; a box stands in for it (said once a font).");
+    }
+}

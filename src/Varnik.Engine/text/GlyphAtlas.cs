@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Varnik.Engine.Typography;
+
+/// <summary>Where a glyph sits in the atlas (pixels) and how it stands on the baseline (pixels, y up).</summary>
+public readonly record struct AtlasGlyph(int X, int Y, int Width, int Height, float BearingX, float Top, float Advance);
+
+/// <summary>
+/// One RGBA texture per font holding every glyph used so far, in white with coverage in alpha.
+/// Row 0 is the bottom row. Texture coordinate (0,0) is a transparent block and a solid white
+/// block sits beside it, so empty quads vanish and lines drawn with a text share its texture.
+/// It starts small and doubles when full; at the largest size it is cleared and refilled with
+/// what is asked for next. Either way the font raises its rebuilt notice.
+/// </summary>
+public sealed partial class GlyphAtlas
+{
+    public const int StartSize = 256;
+    public const int MaxSize = 4096;
+
+    /// <summary>The solid white block's centre texel.</summary>
+    public static readonly Vector2 SolidTexel = new(6f, 2f);
+
+    private readonly Font _font;
+    private readonly Dictionary<(int CodePoint, int Size, FontStyle Style), AtlasGlyph> _glyphs = new();
+    private int _shelfX, _shelfY, _shelfHeight;
+
+    internal GlyphAtlas(Font font)
+    {
+        _font = font;
+        Width = StartSize;
+        Height = StartSize;
+        Pixels = new byte[Width * Height * 4];
+        Reset();
+    }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>RGBA bytes, bottom row first.</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>Moves on every change of pixels, so a renderer knows when to upload.</summary>
+    public int Version { get; private set; }
+
+    public Font Font => _font;
+
+    /// <summary>Moves each time the atlas is cleared: glyphs requested before are gone.</summary>
+    public int Generation { get; private set; }
+
+    public int GlyphCount => _glyphs.Count;
+
+    /// <summary>A texture coordinate for an atlas pixel position.</summary>
+    public Vector2 Uv(float x, float y) => new(x / Width, y / Height);
+
+    /// <summary>The glyph, rasterised now if it is new. Missing characters get a visible box.</summary>
+    public AtlasGlyph Request(int codePoint, int pixelSize, FontStyle style)
+    {
+        pixelSize = Math.Clamp(pixelSize, 1, 512);
+        var key = (codePoint, pixelSize, style);
+        if (_glyphs.TryGetValue(key, out var g))
+            return g;
+        var bitmap = Rasterise(codePoint, pixelSize, style, out var bearingX, out var top, out var advance);
+        g = Place(bitmap, bearingX, top, advance);
+        _glyphs[key] = g;
+        return g;
+    }
+
+    private void Reset()
+    {
+        Array.Clear(Pixels);
+        _glyphs.Clear();
+        Generation++;
+        for (var y = 0; y < 4; y++)
+            for (var x = 4; x < 8; x++)
+                Pixels.AsSpan((y * Width + x) * 4, 4).Fill(255);
+        _shelfX = 8;
+        _shelfY = 0;
+        _shelfHeight = 4;
+        Version++;
+    }
+}

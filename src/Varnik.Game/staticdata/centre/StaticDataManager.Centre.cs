@@ -1,8 +1,0 @@
-namespace TZK.Manager;
-
-// Least declaration made by the game states; the static-data subsystem's owner fills this file.
-public partial class StaticDataManager
-{
-    /// <summary>The static-data centre, or none until it has loaded.</summary>
-    public TzkStaticDataCenter? DataCenter { get; set; }
-}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Varnik.Engine.UI;
+
+namespace Varnik.Engine.Tests.Canvas;
+
+public sealed class BatchingTests : CanvasTest
+{
+    private static readonly object TextureA = new();
+    private static readonly object TextureB = new();
+
+    private static Sprite SpriteOf(object texture) => Sprite.Create(texture, 16, 16);
+
+    [Fact]
+    public void Unchanged_widgets_are_not_rebuilt_and_a_change_rebuilds_once()
+    {
+        var images = new List<Image>();
+        for (var i = 0; i < 50; i++)
+        {
+            var image = Widget<Image>("i" + i, Root.Transform, new Vector2(20f, 20f), new Vector2(i * 22f - 600f, 0f));
+            image.Sprite = SpriteOf(TextureA);
+            images.Add(image);
+        }
+        Host.RunFrames(2);
+        var builds = Canvas.BatchBuilds;
+        Host.RunFrames(5);
+        Assert.Equal(builds, Canvas.BatchBuilds);
+        Assert.Single(Canvas.Batches);
+
+        images[7].Color = Color.Red;
+        Host.RunFrames(3);
+        Assert.Equal(builds + 1, Canvas.BatchBuilds);
+        images[8].Transform.LocalPosition += new Vector3(0f, 1f, 0f);
+        Host.RunFrame();
+        Assert.Equal(builds + 2, Canvas.BatchBuilds);
+    }
+
+    [Fact]
+    public void Overlapping_graphics_keep_their_order_while_separate_ones_share_draws()
+    {
+        // Left: A under B under A, all overlapping. Right: A and B side by side, twice.
+        Widget<Image>("a1", Root.Transform, new Vector2(50f, 50f), new Vector2(-300f, 0f)).Sprite = SpriteOf(TextureA);
+        Widget<Image>("b1", Root.Transform, new Vector2(50f, 50f), new Vector2(-290f, 0f)).Sprite = SpriteOf(TextureB);
+        Widget<Image>("a2", Root.Transform, new Vector2(50f, 50f), new Vector2(-280f, 0f)).Sprite = SpriteOf(TextureA);
+        Widget<Image>("a3", Root.Transform, new Vector2(20f, 20f), new Vector2(100f, 0f)).Sprite = SpriteOf(TextureA);
+        Widget<Image>("b2", Root.Transform, new Vector2(20f, 20f), new Vector2(200f, 0f)).Sprite = SpriteOf(TextureB);
+        Host.RunFrames(2);
+
+        var draws = Canvas.Batches.Select(b => (b.Texture, b.Vertices.Count)).ToList();
+        // A (a1 with a3), B (b1 with b2), A (a2): the middle A cannot join the first.
+        Assert.Equal([(TextureA, 8), (TextureB, 8), (TextureA, 4)], draws);
+        Assert.Equal(Enumerable.Range(0, 3), Canvas.Batches.Select(b => b.Index));
+    }
+
+    [Fact]
+    public void Rectangle_masks_clip_meshes_and_nest()
+    {
+        var viewport = Node("viewport", Root.Transform, new Vector2(100f, 100f));
+        viewport.SceneObject.AddComponent<RectMask>();
+        var inner = Node("inner", viewport.Transform, new Vector2(100f, 40f), new Vector2(30f, 0f));
+        inner.SceneObject.AddComponent<RectMask>();
+        var image = Widget<Image>("content", inner.Transform, new Vector2(300f, 300f));
+        Host.RunFrames(2);
+
+        var positions = Canvas.Batches.SelectMany(b => b.Vertices).Select(v => v.Position).ToList();
+        Assert.NotEmpty(positions);
+        // The intersection of (-50..50, -50..50) and (-20..80, -20..20).
+        Assert.Equal(-20f, positions.Min(p => p.X), 3);
+        Assert.Equal(50f, positions.Max(p => p.X), 3);
+        Assert.Equal(-20f, positions.Min(p => p.Y), 3);
+        Assert.Equal(20f, positions.Max(p => p.Y), 3);
+
+        // Hits follow the clip: inside the image but outside the masks hits nothing.
+        Assert.Empty(Events.RaycastAll(ScreenOf(new Vector2(70f, 0f))));
+        Assert.Equal(image.SceneObject, Events.RaycastAll(ScreenOf(new Vector2(10f, 10f)))[0].Object);
+    }
+
+    [Fact]
+    public void Shape_masks_push_and_pop_the_stencil_around_their_children()
+    {
+        var mask = Widget<Image>("mask", Root.Transform, new Vector2(100f, 100f));
+        mask.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        Widget<Image>("child", mask.Transform, new Vector2(50f, 50f));
+        Widget<Image>("after", Root.Transform, new Vector2(50f, 50f), new Vector2(300f, 0f));
+        Host.RunFrames(2);
+
+        var ops = Canvas.Batches.Select(b => (b.StencilOp, b.StencilLevel, b.WritesColour)).ToList();
+        Assert.Equal([(StencilOp.Push, 0, false), (StencilOp.None, 1, true), (StencilOp.Pop, 0, false), (StencilOp.None, 0, true)], ops);
+    }
+
+    [Fact]
+    public void Groups_fade_and_let_hits_through_for_the_whole_subtree()
+    {
+        var panel = Node("panel", Root.Transform, new Vector2(200f, 200f));
+        var group = panel.SceneObject.AddComponent<CanvasGroup>();
+        var nested = Node("nested", panel.Transform, new Vector2(200f, 200f)).SceneObject.AddComponent<CanvasGroup>();
+        var image = Widget<Image>("image", nested.Transform, new Vector2(100f, 100f));
+        group.Alpha = 0.5f;
+        nested.Alpha = 0.5f;
+        image.DrawAlpha = 0.8f;
+        Host.RunFrames(2);
+        Assert.Equal((byte)51, Canvas.Batches.Single().Vertices[0].Color.A);
+
+        Assert.NotEmpty(Events.RaycastAll(ScreenOf(Vector2.Zero)));
+        group.BlocksRaycasts = false;
+        Assert.Empty(Events.RaycastAll(ScreenOf(Vector2.Zero)));
+        nested.IgnoreParentGroups = true;
+        Assert.NotEmpty(Events.RaycastAll(ScreenOf(Vector2.Zero)));
+    }
+
+    [Fact]
+    public void Draw_alpha_cross_fades_in_unscaled_time()
+    {
+        var image = Widget<Image>("image", Root.Transform, new Vector2(100f, 100f));
+        Clock.TimeScale = 0f;
+        image.CrossFadeAlpha(0f, 0.5f);
+        Host.RunFrames(8);
+        Assert.InRange(image.DrawAlpha, 0.4f, 0.6f);
+        Host.RunFrames(10);
+        Assert.Equal(0f, image.DrawAlpha);
+        Assert.Empty(Canvas.Batches);
+        Clock.TimeScale = 1f;
+    }
+}

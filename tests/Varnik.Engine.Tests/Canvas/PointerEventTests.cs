@@ -1,0 +1,163 @@
+using System.Numerics;
+using Varnik.Engine.UI;
+
+namespace Varnik.Engine.Tests.Canvas;
+
+public sealed class PointerEventTests : CanvasTest
+{
+    private static readonly List<string> Log = new();
+
+    public PointerEventTests() => Log.Clear();
+
+    [Fact]
+    public void A_click_goes_down_up_click_to_the_nearest_handler_above_the_hit()
+    {
+        var button = Node("button", Root.Transform, new Vector2(200f, 80f));
+        button.SceneObject.AddComponent<Recorder>();
+        Widget<Image>("label", button.Transform, new Vector2(100f, 40f));
+        Host.RunFrame();
+
+        Click(ScreenOf(Vector2.Zero));
+
+        Assert.Equal(["enter button", "down button", "up button", "click button"], Log);
+    }
+
+    [Fact]
+    public void A_release_elsewhere_is_no_click_and_a_drag_past_the_threshold_cancels_it()
+    {
+        var a = Widget<Image>("a", Root.Transform, new Vector2(100f, 100f), new Vector2(-200f, 0f));
+        a.SceneObject.AddComponent<Recorder>();
+        Widget<Image>("b", Root.Transform, new Vector2(100f, 100f), new Vector2(200f, 0f)).SceneObject.AddComponent<Recorder>();
+        Host.RunFrame();
+
+        Press(ScreenOf(new Vector2(-200f, 0f)));
+        Release(ScreenOf(new Vector2(200f, 0f)));
+        Assert.Equal(["enter a", "down a", "up a", "exit a", "enter b"], Log);
+        Assert.DoesNotContain("click a", Log);
+
+        Log.Clear();
+        Host.RunFrame();
+        Press(ScreenOf(new Vector2(-200f, 0f)));
+        MoveTo(ScreenOf(new Vector2(-195f, 0f)));
+        Assert.DoesNotContain("begin a", Log);
+        MoveTo(ScreenOf(new Vector2(-180f, 0f)));
+        Release(ScreenOf(new Vector2(-180f, 0f)));
+        // Up, then end of drag: the object dragged kept the press, so it also gets its click.
+        Assert.Equal(["down a", "begin a", "drag a", "up a", "click a", "end a"], Log.Where(l => !l.StartsWith("enter") && !l.StartsWith("exit")));
+    }
+
+    [Fact]
+    public void A_drag_taken_by_another_object_cancels_the_click_of_the_pressed_one()
+    {
+        var list = Node("list", Root.Transform, new Vector2(400f, 400f));
+        list.SceneObject.AddComponent<Image>();
+        list.SceneObject.AddComponent<DragOnly>();
+        var item = Widget<Image>("item", list.Transform, new Vector2(100f, 100f));
+        item.SceneObject.AddComponent<ClickOnly>();
+        Host.RunFrame();
+
+        Press(ScreenOf(Vector2.Zero));
+        MoveTo(ScreenOf(new Vector2(0f, 30f)));
+        Release(ScreenOf(new Vector2(0f, 30f)));
+
+        Assert.Equal(["down item", "begin list", "up item", "drag list", "end list"], Log);
+    }
+
+    [Fact]
+    public void Hits_list_front_first_and_events_can_go_to_one_object_without_bubbling()
+    {
+        var back = Widget<Image>("back", Root.Transform, new Vector2(300f, 300f));
+        back.SceneObject.AddComponent<Recorder>();
+        var front = Widget<Image>("front", back.Transform, new Vector2(100f, 100f));
+        var overlay = new SceneObject("overlay");
+        overlay.Transform.SetParent(Root.Transform, false);
+        var top = overlay.AddComponent<UI.Canvas>();
+        top.OverrideSorting = true;
+        top.SortingOrder = 30000;
+        overlay.AddComponent<GraphicRaycaster>();
+        var popup = Widget<Image>("popup", overlay.Transform, new Vector2(50f, 50f));
+        Host.RunFrame();
+
+        var hits = Events.RaycastAll(ScreenOf(Vector2.Zero));
+        Assert.Equal([popup.SceneObject, front.SceneObject, back.SceneObject], hits.Select(h => h.Object));
+        Assert.Equal(30000, hits[0].SortingOrder);
+
+        var data = new PointerEventData(Events);
+        Assert.False(ExecuteEvents.Execute(front.SceneObject, data, ExecuteEvents.PointerClickHandler));
+        Assert.Equal(back.SceneObject, ExecuteEvents.ExecuteHierarchy(front.SceneObject, data, ExecuteEvents.PointerClickHandler));
+        Assert.Equal(["click back"], Log);
+    }
+
+    [Fact]
+    public void The_pointer_is_over_ui_only_above_a_widget()
+    {
+        Widget<Image>("panel", Root.Transform, new Vector2(100f, 100f));
+        Host.RunFrame();
+        MoveTo(ScreenOf(new Vector2(300f, 0f)));
+        Assert.False(Events.IsPointerOverGameObject());
+        MoveTo(ScreenOf(Vector2.Zero));
+        Assert.True(Events.IsPointerOverGameObject(EventSystem.MousePointerId));
+    }
+
+    [Fact]
+    public void A_quick_second_press_knows_the_previous_target_and_counts_clicks()
+    {
+        var target = Widget<Image>("t", Root.Transform, new Vector2(100f, 100f));
+        var recorder = target.SceneObject.AddComponent<Recorder>();
+        Host.RunFrame();
+        Click(ScreenOf(Vector2.Zero));
+        Press(ScreenOf(Vector2.Zero));
+        Assert.Equal(target.SceneObject, recorder.LastDown!.LastPress);
+        Assert.Equal(2, recorder.LastDown.ClickCount);
+        Release(ScreenOf(Vector2.Zero));
+        Host.RunFrames(20);
+        Press(ScreenOf(Vector2.Zero));
+        Assert.Null(recorder.LastDown.LastPress);
+    }
+
+    private sealed class Recorder : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
+        IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler
+    {
+        public PointerEventData? LastDown;
+
+        public void OnPointerEnter(PointerEventData data) => Log.Add("enter " + Name);
+
+        public void OnPointerExit(PointerEventData data) => Log.Add("exit " + Name);
+
+        public void OnPointerDown(PointerEventData data)
+        {
+            Log.Add("down " + Name);
+            LastDown = data;
+        }
+
+        public void OnPointerUp(PointerEventData data) => Log.Add("up " + Name);
+
+        public void OnPointerClick(PointerEventData data) => Log.Add("click " + Name);
+
+        public void OnBeginDrag(PointerEventData data) => Log.Add("begin " + Name);
+
+        public void OnDrag(PointerEventData data) => Log.Add("drag " + Name);
+
+        public void OnEndDrag(PointerEventData data) => Log.Add("end " + Name);
+
+        public void OnDrop(PointerEventData data) => Log.Add("drop " + Name);
+    }
+
+    private sealed class DragOnly : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public void OnBeginDrag(PointerEventData data) => Log.Add("begin " + Name);
+
+        public void OnDrag(PointerEventData data) => Log.Add("drag " + Name);
+
+        public void OnEndDrag(PointerEventData data) => Log.Add("end " + Name);
+    }
+
+    private sealed class ClickOnly : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public void OnPointerDown(PointerEventData data) => Log.Add("down " + Name);
+
+        public void OnPointerUp(PointerEventData data) => Log.Add("up " + Name);
+
+        public void OnPointerClick(PointerEventData data) => Log.Add("click " + Name);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Varnik.Engine.UI;
+
+namespace Varnik.Engine.Tests.Canvas;
+
+public sealed class RectTransformTests : CanvasTest
+{
+    [Fact]
+    public void Anchored_and_local_positions_agree_after_every_write()
+    {
+        var panel = Node("panel", Root.Transform, new Vector2(400f, 200f));
+        var child = Node("child", panel.Transform, new Vector2(50f, 20f));
+        child.AnchorMin = child.AnchorMax = new Vector2(0f, 1f);
+        child.Pivot = new Vector2(0f, 1f);
+        child.AnchoredPosition = new Vector2(10f, -5f);
+        Assert.Equal(new Vector3(-190f, 95f, 0f), child.Transform.LocalPosition);
+
+        child.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
+        Assert.Equal(new Vector2(200f, -100f), child.AnchoredPosition);
+        Assert.Equal(new Vector3(200f, -100f, 3f), child.AnchoredPosition3D);
+
+        // A parent's resize keeps the child's anchored position: it moves with its corner.
+        panel.SizeDelta = new Vector2(600f, 300f);
+        Assert.Equal(new Vector2(200f, -100f), child.AnchoredPosition);
+        Assert.Equal(new Vector3(-100f, 50f, 3f), child.Transform.LocalPosition);
+
+        // A pivot change keeps the anchored position too, so the rectangle moves round it.
+        child.Pivot = new Vector2(0.5f, 0.5f);
+        Assert.Equal(new Vector2(200f, -100f), child.AnchoredPosition);
+        Assert.Equal(new Rect(-25f, -10f, 50f, 20f), child.Rect);
+    }
+
+    [Fact]
+    public void Stretched_children_follow_the_parent_with_their_offsets_and_hear_of_it()
+    {
+        var panel = Node("panel", Root.Transform, new Vector2(400f, 200f));
+        var fill = Node("fill", panel.Transform, Vector2.Zero);
+        fill.AnchorMin = Vector2.Zero;
+        fill.AnchorMax = Vector2.One;
+        fill.OffsetMin = new Vector2(10f, 20f);
+        fill.OffsetMax = new Vector2(-30f, -40f);
+        Assert.Equal(new Vector2(360f, 140f), fill.Size);
+        var listener = fill.SceneObject.AddComponent<SizeListener>();
+
+        panel.SizeDelta = new Vector2(500f, 300f);
+
+        Assert.Equal(new Vector2(460f, 240f), fill.Size);
+        Assert.Equal(new Vector2(10f, 20f), fill.OffsetMin);
+        Assert.Equal(new Vector2(-30f, -40f), fill.OffsetMax);
+        Assert.Equal(1, listener.Calls);
+        var corners = fill.GetWorldCorners();
+        // Lower left first, then clockwise; the overlay puts canvas units on screen pixels.
+        Assert.Equal(new Vector3(640f - 250f + 10f, 360f - 150f + 20f, 0f), corners[0]);
+        Assert.True(corners[1].Y > corners[0].Y && corners[1].X == corners[0].X);
+        Assert.True(corners[2].X > corners[1].X && corners[2].Y == corners[1].Y);
+        Assert.True(corners[3].Y == corners[0].Y && corners[3].X == corners[2].X);
+    }
+
+    [Fact]
+    public void Plain_nodes_hold_widgets_and_widgets_hold_plain_nodes()
+    {
+        var plain = new SceneObject("plain");
+        plain.Transform.SetParent(Root.Transform, keepWorldPose: false);
+        plain.Transform.LocalPosition = new Vector3(5f, 5f, 0f);
+        var inner = Node("inner", plain.Transform, new Vector2(10f, 10f), new Vector2(1f, 2f));
+        Assert.Equal(new Vector3(1f, 2f, 0f), inner.Transform.LocalPosition);
+        var below = new SceneObject("below");
+        below.Transform.SetParent(inner.Transform, keepWorldPose: false);
+        Assert.Equal(new Vector3(640f + 6f, 360f + 7f, 0f), below.Transform.Position);
+    }
+
+    [Fact]
+    public void Zero_sizes_and_zero_scales_give_finite_numbers()
+    {
+        var panel = Node("panel", Root.Transform, Vector2.Zero);
+        panel.Transform.LocalScale = Vector3.Zero;
+        var child = Node("child", panel.Transform, Vector2.Zero);
+        child.AnchorMin = Vector2.Zero;
+        child.AnchorMax = Vector2.One;
+        var image = child.SceneObject.AddComponent<Image>();
+        Host.RunFrames(2);
+
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(child, new Vector2(640f, 360f), null, out var local) is var _);
+        Assert.True(float.IsFinite(local.X) && float.IsFinite(local.Y));
+        Assert.All(Canvas.Batches.SelectMany(b => b.Vertices), v => Assert.True(float.IsFinite(v.Position.X) && float.IsFinite(v.Position.Y)));
+        Assert.All(image.Mesh.Vertices, v => Assert.True(float.IsFinite(v.Position.X)));
+        Assert.Equal(0f, child.Size.X);
+        AssertNoErrors();
+    }
+
+    private sealed class SizeListener : Component, IRectSizeListener
+    {
+        public int Calls;
+
+        public void OnRectSizeChanged() => Calls++;
+    }
+}

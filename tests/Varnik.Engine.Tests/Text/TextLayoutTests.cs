@@ -1,0 +1,131 @@
+using System.Numerics;
+using Varnik.Engine.Typography;
+using Varnik.Engine.UI;
+
+namespace Varnik.Engine.Tests.Text;
+
+public sealed class TextLayoutTests
+{
+    private static TextSettings Box(float width, float height = 1000f, HorizontalWrapMode wrap = HorizontalWrapMode.Wrap) => new()
+    {
+        FontSize = 20,
+        Extents = new Vector2(width, height),
+        Pivot = new Vector2(0f, 1f),
+        HorizontalOverflow = wrap,
+    };
+
+    [Theory]
+    [InlineData("plain")]
+    [InlineData("two words\nnext line")]
+    [InlineData("<color=#ff0000>red</color> and <color=#00ff00ff>green</color>")]
+    [InlineData("smile \U0001F600 done")]
+    [InlineData("中文，全角　空格")]
+    [InlineData("")]
+    public void Every_unit_gets_four_vertices_plus_four_trailing(string text)
+    {
+        var g = TextGenerator.Layout(text, Box(300f));
+        Assert.Equal(text.Length * 4 + 4, g.Vertices.Count);
+        Assert.Equal(text.Length, g.CharacterCountVisible);
+        Assert.All(g.Vertices, v => Assert.True(float.IsFinite(v.Position.X) && float.IsFinite(v.Position.Y)));
+    }
+
+    [Fact]
+    public void Invisible_units_sit_at_the_pen_on_their_own_line()
+    {
+        var g = TextGenerator.Layout("ab cd\n<color=red>ef</color>", Box(1000f));
+        Vector3 Corner(int unit, int corner) => g.Vertices[unit * 4 + corner].Position;
+        // The space: a zero-area quad right after "b".
+        Assert.Equal(Corner(2, 0), Corner(2, 2));
+        Assert.True(Corner(2, 0).X >= Corner(1, 1).X - 0.5f);
+        // The markup opening the second line is on that line, at its left, not at the origin.
+        var tag = Corner(6, 0);
+        Assert.Equal(tag, Corner(6, 2));
+        Assert.True(tag.X < Corner(1, 0).X);
+        Assert.True(tag.Y < Corner(0, 3).Y);
+        // Corners of a glyph run top-left, top-right, bottom-right, bottom-left.
+        var a = Enumerable.Range(0, 4).Select(c => Corner(0, c)).ToArray();
+        Assert.True(a[0].Y > a[3].Y && a[1].X > a[0].X && a[2].Y == a[3].Y && a[2].X == a[1].X);
+    }
+
+    [Fact]
+    public void Colour_runs_nest_and_malformed_markup_shows_as_it_stands()
+    {
+        var g = TextGenerator.Layout("<color=#ff0000>r<color=blue>b</color>r</color><color=nope>x</color><b>open", Box(1000f));
+        Color32 ColourOf(int unit) => g.Vertices[unit * 4].Color;
+        Assert.Equal(new Color32(255, 0, 0, 255), ColourOf(15));
+        Assert.Equal(new Color32(0, 0, 255, 255), ColourOf(28));
+        Assert.Equal(new Color32(255, 0, 0, 255), ColourOf(37));
+        // "<color=nope>" and the unopened "<b>" are drawn: their "<" has area.
+        var bad = g.Vertices[46 * 4];
+        Assert.NotEqual(bad.Position, g.Vertices[46 * 4 + 2].Position);
+        var open = "<color=#ff0000>r<color=blue>b</color>r</color><color=nope>x</color>".Length;
+        Assert.NotEqual(g.Vertices[open * 4].Position, g.Vertices[open * 4 + 2].Position);
+    }
+
+    [Fact]
+    public void An_inline_quad_is_its_size_times_width_wide_and_raises_its_line()
+    {
+        var plain = TextGenerator.Layout("a", Box(1000f));
+        var g = TextGenerator.Layout("a<quad Size=40 Width=2/>b", Box(1000f));
+        var quad = g.Vertices.Skip(4).Take(4).Select(v => v.Position).ToArray();
+        Assert.Equal(80f, quad[1].X - quad[0].X, 3);
+        Assert.Equal(40f, quad[0].Y - quad[3].Y, 3);
+        Assert.All(g.Vertices.Skip(4).Take(4), v => Assert.Equal(Vector2.Zero, v.Uv0));
+        Assert.True(g.Lines[0].Height > plain.Lines[0].Height);
+        // The rest of the element takes no room: "b" follows right after the box.
+        Assert.True(g.Vertices["a<quad Size=40 Width=2/>".Length * 4].Position.X >= quad[1].X - 0.5f);
+    }
+
+    [Fact]
+    public void Lines_break_at_spaces_and_between_chinese_characters()
+    {
+        var latin = TextGenerator.Layout("alpha beta gamma", Box(120f));
+        Assert.True(latin.Lines.Count >= 2);
+        Assert.All(latin.Lines.Skip(1), l => Assert.NotEqual(' ', "alpha beta gamma"[l.StartIndex - 1 >= 0 ? l.StartIndex : 0]));
+        Assert.Contains(latin.Lines, l => l.StartIndex == 6 || l.StartIndex == 11);
+
+        var chinese = TextGenerator.Layout("这是一个很长的中文句子需要换行", Box(100f));
+        Assert.True(chinese.Lines.Count >= 3);
+        Assert.All(chinese.Lines, l => Assert.True(l.Width <= 100.5f));
+
+        var unwrapped = TextGenerator.Layout("这是一个很长的中文句子需要换行", Box(100f, wrap: HorizontalWrapMode.Overflow));
+        Assert.Single(unwrapped.Lines);
+    }
+
+    [Fact]
+    public void Text_cut_off_at_the_bottom_ends_the_vertex_list_early()
+    {
+        var settings = Box(60f, 30f);
+        var g = TextGenerator.Layout("one two three four", settings);
+        Assert.True(g.CharacterCountVisible < 18);
+        Assert.Equal(g.CharacterCountVisible * 4 + 4, g.Vertices.Count);
+        Assert.All(g.Vertices, v => Assert.True(v.Position.Y >= -30.5f));
+    }
+
+    [Fact]
+    public void Layouts_do_not_overwrite_each_other_and_scale_by_pixels_per_unit()
+    {
+        var first = TextGenerator.Layout("abc", Box(500f));
+        var before = first.Vertices.ToArray();
+        var second = TextGenerator.Layout("_", Box(500f) with { PixelsPerUnit = 2f });
+        Assert.Equal(before, first.Vertices);
+        var x1 = TextGenerator.Layout("abc", Box(500f)).Width;
+        var x2 = TextGenerator.Layout("abc", Box(500f) with { PixelsPerUnit = 2f }).Width;
+        Assert.InRange(x2 / x1, 1.8f, 2.2f);
+        Assert.Equal(8, second.Vertices.Count);
+    }
+
+    [Fact]
+    public void Alignment_places_lines_in_the_box()
+    {
+        var box = Box(400f, 100f) with { Pivot = new Vector2(0.5f, 0.5f) };
+        float LeftOf(TextAnchor a) => TextGenerator.Layout("mid", box with { Alignment = a }).Vertices[0].Position.X;
+        float TopOf(TextAnchor a) => TextGenerator.Layout("mid", box with { Alignment = a }).Vertices[0].Position.Y;
+        Assert.True(LeftOf(TextAnchor.UpperLeft) < LeftOf(TextAnchor.UpperCenter));
+        Assert.True(LeftOf(TextAnchor.UpperCenter) < LeftOf(TextAnchor.UpperRight));
+        Assert.InRange(LeftOf(TextAnchor.UpperLeft), -200.5f, -195f);
+        Assert.True(TopOf(TextAnchor.UpperLeft) > TopOf(TextAnchor.MiddleLeft));
+        Assert.True(TopOf(TextAnchor.MiddleLeft) > TopOf(TextAnchor.LowerLeft));
+        Assert.InRange(TopOf(TextAnchor.UpperLeft), 40f, 50.5f);
+    }
+}

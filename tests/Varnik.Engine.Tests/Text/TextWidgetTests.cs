@@ -1,0 +1,118 @@
+using System.Numerics;
+using Varnik.Engine.Tests.Canvas;
+using Varnik.Engine.Typography;
+using Varnik.Engine.UI;
+
+namespace Varnik.Engine.Tests.Text;
+
+public sealed class TextWidgetTests : CanvasTest
+{
+    [Fact]
+    public void Preferred_sizes_are_right_at_once_even_while_inactive()
+    {
+        var text = Widget<UI.Text>("label", Root.Transform, new Vector2(100f, 30f));
+        text.FontSize = 20;
+        text.SceneObject.SetActive(false);
+        text.Value = "a fairly long line";
+        var wide = text.PreferredWidth;
+        Assert.True(wide > 100f);
+        text.Value = "short";
+        Assert.True(text.PreferredWidth < wide);
+        text.Value = "a fairly long line of text that wraps";
+        Assert.True(text.PreferredHeight > 30f);
+        text.SceneObject.SetActive(true);
+        Assert.Equal(text.PreferredWidth, LayoutUtility.GetPreferredWidth(text.RectTransform));
+    }
+
+    [Fact]
+    public void The_mesh_is_a_quad_per_unit_in_units_and_samples_the_font_atlas()
+    {
+        var text = Widget<UI.Text>("label", Root.Transform, new Vector2(300f, 40f));
+        text.Value = "Hi 你好";
+        Host.RunFrames(2);
+        Assert.Equal(4 * 5 + 4, text.Mesh.VertexCount);
+        Assert.Equal(6 * 6, text.Mesh.IndexCount);
+        var batch = Assert.Single(Canvas.Batches);
+        Assert.Same(text.Font.Atlas, batch.Texture);
+
+        // Twice the screen: glyphs are laid out at twice the pixels but keep their size in units.
+        var width = text.Mesh.Vertices[1].Position.X - text.Mesh.Vertices[0].Position.X;
+        Screen.Set(2560, 1440, 96f);
+        Host.RunFrames(2);
+        Assert.Equal(2f, Canvas.ScaleFactor);
+        var sharp = text.Mesh.Vertices[1].Position.X - text.Mesh.Vertices[0].Position.X;
+        Assert.InRange(sharp / width, 0.85f, 1.15f);
+        Screen.Set(1280, 720, 96f);
+    }
+
+    [Fact]
+    public void A_missing_glyph_shows_a_box_and_is_logged_once()
+    {
+        using var capture = new LogCapture();
+        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "missing glyph test")!;
+        var g = TextGenerator.Layout("\uE000\uE001", new TextSettings { Font = font, FontSize = 20, Extents = new Vector2(200f, 50f) });
+        var quad = g.Vertices.Take(4).Select(v => v.Position).ToArray();
+        Assert.True(quad[1].X - quad[0].X >= 5f);
+        Assert.True(quad[0].Y - quad[3].Y >= 5f);
+        Assert.True(g.Vertices[4 * 1 + 1].Position.X > g.Vertices[4].Position.X);
+        TextGenerator.Layout("\uE002", new TextSettings { Font = font, FontSize = 21 });
+        Assert.Equal(1, capture.Count(LogLevel.Warning, "no glyph"));
+    }
+
+    [Fact]
+    public void A_missing_font_falls_back_to_the_default_and_says_so_once()
+    {
+        using var capture = new LogCapture();
+        var a = Font.Find("No Such Typeface");
+        var b = Font.Find("No Such Typeface");
+        Assert.Same(Font.Default, a);
+        Assert.Same(a, b);
+        Assert.Equal(1, capture.Count(LogLevel.Warning, "No Such Typeface"));
+    }
+
+    [Fact]
+    public void The_atlas_grows_on_demand_tells_its_texts_and_keeps_texel_zero_clear()
+    {
+        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "growth test")!;
+        var text = Widget<UI.Text>("label", Root.Transform, new Vector2(600f, 600f));
+        text.Font = font;
+        text.Value = "x";
+        Host.RunFrames(2);
+        var notices = 0;
+        void Count(Font f)
+        {
+            if (ReferenceEquals(f, font))
+                notices++;
+        }
+        Font.TextureRebuilt += Count;
+        try
+        {
+            var start = font.Atlas.Width;
+            var many = new string(Enumerable.Range(0x4E00, 600).Select(c => (char)c).ToArray());
+            TextGenerator.Layout(many, new TextSettings { Font = font, FontSize = 24 });
+            Assert.True(font.Atlas.Width > start);
+            Assert.True(notices > 0);
+            Assert.Equal(0, font.Atlas.Pixels[3]);
+            Assert.Equal(255, font.Atlas.Pixels[((int)GlyphAtlas.SolidTexel.Y * font.Atlas.Width + (int)GlyphAtlas.SolidTexel.X) * 4 + 3]);
+            var builds = Canvas.BatchBuilds;
+            Host.RunFrame();
+            Assert.True(Canvas.BatchBuilds > builds);
+        }
+        finally
+        {
+            Font.TextureRebuilt -= Count;
+        }
+    }
+
+    [Fact]
+    public void An_outline_draws_four_copies_behind_the_text()
+    {
+        var text = Widget<UI.Text>("label", Root.Transform, new Vector2(300f, 40f));
+        text.Value = "ab";
+        text.SceneObject.AddComponent<Outline>().EffectColor = Color.Black;
+        Host.RunFrames(2);
+        Assert.Equal((2 * 4 + 4) * 5, text.Mesh.VertexCount);
+        Assert.Equal(new Color32(0, 0, 0, 255), text.Mesh.Vertices[0].Color);
+        Assert.Equal(new Color32(255, 255, 255, 255), text.Mesh.Vertices[^1].Color);
+    }
+}
