@@ -74,6 +74,13 @@ public sealed partial class BehaviourTree : Component
             BehaviourTreeManager.Instance?.DisableBehaviour(this);
     }
 
+    // A tree left disabled (started by the manager only) still ends its tasks when destroyed.
+    protected override void OnDestroyed()
+    {
+        if (Runs)
+            BehaviourTreeManager.Instance?.DisableBehaviour(this);
+    }
+
     internal bool BeginRun()
     {
         if (_copy?.root is null)

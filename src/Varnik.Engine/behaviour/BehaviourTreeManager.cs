@@ -9,6 +9,8 @@ public partial class BehaviourTreeManager : Component
 {
     private static BehaviourTreeManager? s_instance;
     private readonly List<BehaviourTree> _running = new();
+    // The trees of the tick under way: starts and stops inside it change only _running.
+    private readonly List<BehaviourTree> _ticking = new();
 
     /// <summary>The live manager; one is made on its own object when none exists. Null without a host.</summary>
     public static BehaviourTreeManager? Instance
@@ -72,7 +74,9 @@ public partial class BehaviourTreeManager : Component
     {
         if (_running.Count == 0)
             return;
-        foreach (var tree in _running.ToArray())
+        _ticking.Clear();
+        _ticking.AddRange(_running);
+        foreach (var tree in _ticking)
         {
             if (tree.IsNone())
             {
@@ -84,5 +88,6 @@ public partial class BehaviourTreeManager : Component
             if (!tree.Tick())
                 _running.Remove(tree);
         }
+        _ticking.Clear();
     }
 }

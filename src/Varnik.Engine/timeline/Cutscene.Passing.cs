@@ -6,6 +6,8 @@ public sealed partial class Cutscene
 
     // Placing the playhead fires items while paused too.
     private bool _placing;
+    private readonly List<Due> _due = new();
+    private bool _passing;
 
     /// <summary>
     /// Fires, in time order, every start and end between the running time and <paramref name="target"/>,
@@ -14,10 +16,27 @@ public sealed partial class Cutscene
     /// </summary>
     private bool PassTo(float target, float deltaTime)
     {
-        var due = new List<Due>();
-        for (var i = 0; i < _items.Count; i++)
+        // A hook that stops and replays the cutscene replaces the list; this pass keeps the old one
+        // and ends. A pass run from inside a hook gets a list of its own.
+        var items = _items;
+        var round = _round;
+        var due = _passing ? new List<Due>() : _due;
+        var outer = !_passing;
+        _passing = true;
+        try { return Pass(items, due, round, target, deltaTime); }
+        finally
         {
-            var item = _items[i];
+            if (outer)
+                _passing = false;
+            due.Clear();
+        }
+    }
+
+    private bool Pass(List<TimelineItem> items, List<Due> due, int round, float target, float deltaTime)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
             if (item.IsNone())
                 continue;
             if (!item.Fired && item.firetime <= target)
@@ -25,10 +44,12 @@ public sealed partial class Cutscene
             if (item is TimelineAction && !item.Ended && item.EndTime <= target)
                 due.Add(new Due(item.EndTime, 2 * i + 1, item, true));
         }
-        due.Sort((a, b) => a.Time != b.Time ? a.Time.CompareTo(b.Time) : a.Order.CompareTo(b.Order));
-        foreach (var d in due)
+        if (due.Count > 1)
+            due.Sort(Earlier);
+        for (var k = 0; k < due.Count; k++)
         {
-            if (Interrupted())
+            var d = due[k];
+            if (Interrupted() || round != _round)
                 return false;
             if (d.Item.IsNone())
                 continue;
@@ -45,21 +66,24 @@ public sealed partial class Cutscene
                 d.Item.FireStart();
             }
         }
-        if (Interrupted())
+        if (Interrupted() || round != _round)
             return false;
         RunningTime = Math.Max(RunningTime, target);
         if (IsSkipping)
             return true;
-        foreach (var item in _items.ToArray())
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item is not TimelineAction || !item.Fired || item.Ended || item.IsNone())
                 continue;
             item.FireUpdate(RunningTime - item.firetime, deltaTime);
-            if (Interrupted())
+            if (Interrupted() || round != _round)
                 return false;
         }
         return true;
     }
+
+    private static readonly Comparison<Due> Earlier = (a, b) => a.Time != b.Time ? a.Time.CompareTo(b.Time) : a.Order.CompareTo(b.Order);
 
     private bool Interrupted() =>
         IsDestroyed || State == CutsceneState.Inactive || (State != CutsceneState.Playing && !IsSkipping && !_placing);

@@ -4,6 +4,8 @@ public sealed partial class Cutscene
 {
     private List<TimelineItem> _items = new();
     private readonly List<RevertInfo> _reverts = new();
+    // Counts plays and stops, so a pass under way notices that a hook started the cutscene afresh.
+    private int _round;
 
     /// <summary>Plays from the start when inactive; resumes when paused.</summary>
     public void Play()
@@ -17,6 +19,7 @@ public sealed partial class Cutscene
         }
         if (State != CutsceneState.Inactive)
             return;
+        _round++;
         _items = CollectItems();
         RunningTime = 0f;
         foreach (var item in _items)
@@ -65,6 +68,7 @@ public sealed partial class Cutscene
         if (State == CutsceneState.Inactive)
             return;
         StopItems();
+        _round++;
         RunningTime = 0f;
         State = CutsceneState.Inactive;
         Raise(Finished, nameof(Finished));
@@ -98,6 +102,7 @@ public sealed partial class Cutscene
         {
             foreach (var item in _items)
                 item.ClearMarks();
+            _round++;
             RunningTime = 0f;
             return;
         }

@@ -155,6 +155,23 @@ public sealed class CutsceneTests : EngineTest
         Assert.Equal(0, actor.Transform.LocalPosition.Y);
     }
 
+    [Fact]
+    public void A_failing_hook_is_logged_and_a_skip_from_inside_a_hook_passes_the_rest_once()
+    {
+        var b = new CutsceneBuilder(duration: 6);
+        b.Item<HookEvent>(0.5f).onTrigger = () => throw new InvalidOperationException("item fault");
+        b.Item<HookEvent>(1).onTrigger = () => b.Cutscene.Skip();
+        b.Event("after", 1.2f);
+        b.Action("span", 0.5f, 4);
+        var finished = 0;
+        b.Cutscene.Finished += _ => finished++;
+        b.Cutscene.Play();
+        Host.RunFrames(4);
+        Assert.Equal(["span trigger", "after trigger none", "span end", "after stop"], b.Journal);
+        Assert.Equal(1, finished);
+        Assert.Single(Host.Errors, e => e.Contains("item fault"));
+    }
+
     [Theory]
     [InlineData(StartMethod.OnStart, CutsceneState.Playing)]
     [InlineData(StartMethod.None, CutsceneState.Inactive)]

@@ -80,3 +80,11 @@ internal sealed class CutsceneBuilder
         return item;
     }
 }
+
+/// <summary>A global moment that runs whatever the test hands it.</summary>
+public sealed class HookEvent : GlobalEvent
+{
+    public Action? onTrigger;
+
+    public override void Trigger() => onTrigger?.Invoke();
+}
