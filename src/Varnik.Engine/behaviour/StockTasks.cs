@@ -2,7 +2,7 @@ namespace Varnik.Engine.Behaviour;
 
 /// <summary>Runs for <see cref="seconds"/> of scaled time, then succeeds.</summary>
 [Serializable]
-public sealed class Wait : ActionTask
+public sealed class WaitTask : ActionTask
 {
     public float seconds = 1f;
 
@@ -15,7 +15,7 @@ public sealed class Wait : ActionTask
 
 /// <summary>Runs until the tree is stopped.</summary>
 [Serializable]
-public sealed class Idle : ActionTask
+public sealed class IdleTask : ActionTask
 {
     public override BehaviourStatus OnUpdate() => BehaviourStatus.Running;
 }

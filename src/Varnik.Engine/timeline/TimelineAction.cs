@@ -49,7 +49,12 @@ public abstract class TimelineAction : TimelineItem
 
     internal override void FireEnd() => Guard(End, nameof(End));
 
-    internal override void FireUpdate(float time, float deltaTime) => Guard(() => UpdateTime(time, deltaTime), nameof(UpdateTime));
+    // Every frame for every running span: no closure.
+    internal override void FireUpdate(float time, float deltaTime)
+    {
+        try { UpdateTime(time, deltaTime); }
+        catch (Exception e) { HookFailed(nameof(UpdateTime), e); }
+    }
 
     internal override void FireSetTime(float time, float deltaTime) => Guard(() => SetTime(time, deltaTime), nameof(SetTime));
 

@@ -78,8 +78,11 @@ public abstract class TimelineItem : Component
     internal void Guard(Action hook, string which)
     {
         try { hook(); }
-        catch (Exception e) { SceneLog.Error($"Timeline item {GetType().Name} on \"{Name}\": {which} failed: {e}"); }
+        catch (Exception e) { HookFailed(which, e); }
     }
+
+    internal void HookFailed(string which, Exception e) =>
+        SceneLog.Error($"Timeline item {GetType().Name} on \"{Name}\": {which} failed: {e}");
 }
 
 /// <summary>A moment on an actor track: fires with the group's actor.</summary>
