@@ -12,10 +12,3 @@ public sealed class WaitTask : ActionTask
 
     public override BehaviourStatus OnUpdate() => Clock.Time >= _until ? BehaviourStatus.Success : BehaviourStatus.Running;
 }
-
-/// <summary>Runs until the tree is stopped.</summary>
-[Serializable]
-public sealed class IdleTask : ActionTask
-{
-    public override BehaviourStatus OnUpdate() => BehaviourStatus.Running;
-}

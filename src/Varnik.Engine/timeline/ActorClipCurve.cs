@@ -12,7 +12,7 @@ public class ActorClipCurve : ActorAction, IRevertable
     public RevertMode editorRevertMode;
     public RevertMode runtimeRevertMode;
 
-    private readonly List<(Action<object?> Set, object? Value)> _originals = new();
+    private readonly List<(Action<object?> Set, object? Value)> _saved = new();
     private List<(MemberCurve Curve, Func<object?> Get, Action<object?> Set)>? _bound;
 
     public RevertMode EditorRevertMode { get => editorRevertMode; set => editorRevertMode = value; }
@@ -21,8 +21,8 @@ public class ActorClipCurve : ActorAction, IRevertable
 
     public List<RevertInfo> CacheState()
     {
-        _originals.Clear();
-        return [new RevertInfo(this, RestoreOriginals)];
+        _saved.Clear();
+        return [new RevertInfo(this, RestoreSaved)];
     }
 
     public override void Trigger() => Sample(0f);
@@ -50,7 +50,7 @@ public class ActorClipCurve : ActorAction, IRevertable
     private List<(MemberCurve, Func<object?>, Action<object?>)> BindAll()
     {
         var bound = new List<(MemberCurve, Func<object?>, Action<object?>)>();
-        _originals.Clear();
+        _saved.Clear();
         var actor = Actor;
         foreach (var curve in curves)
         {
@@ -63,16 +63,16 @@ public class ActorClipCurve : ActorAction, IRevertable
             if (host is null || curve.Bind(host) is not { } access)
                 continue;
             // The first value seen is the one a revert puts back.
-            _originals.Add((access.Set, access.Get()));
+            _saved.Add((access.Set, access.Get()));
             bound.Add((curve, access.Get, access.Set));
         }
         return bound;
     }
 
-    private void RestoreOriginals()
+    private void RestoreSaved()
     {
-        for (var i = _originals.Count - 1; i >= 0; i--)
-            _originals[i].Set(_originals[i].Value);
-        _originals.Clear();
+        for (var i = _saved.Count - 1; i >= 0; i--)
+            _saved[i].Set(_saved[i].Value);
+        _saved.Clear();
     }
 }

@@ -36,14 +36,6 @@ public abstract partial class Tween
         IsPlaying = true;
     }
 
-    public void Pause() => IsPlaying = false;
-
-    public void Play()
-    {
-        if (IsActive)
-            IsPlaying = true;
-    }
-
     /// <summary>One step of <paramref name="scaled"/> or <paramref name="unscaled"/> seconds; false once the tween is over.</summary>
     internal bool Step(float scaled, float unscaled)
     {
@@ -127,15 +119,14 @@ public abstract partial class Tween
             return;
         }
         try { Apply(eased); }
-        catch (Exception e) { SceneLog.Error($"A tween could not write its value: {e}"); End(); return; }
-        Run(_onUpdate, "update");
+        catch (Exception e) { SceneLog.Error($"A tween could not write its value: {e}"); End(); }
     }
 
     private void End()
     {
         IsActive = false;
         IsPlaying = false;
-        _onEnd = _onCycleEnd = _onUpdate = null;
+        _onEnd = _onCycleEnd = null;
     }
 
     private static void Run(Action? hook, string which)

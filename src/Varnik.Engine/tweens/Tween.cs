@@ -10,7 +10,6 @@ public abstract partial class Tween
 {
     private Action? _onEnd;
     private Action? _onCycleEnd;
-    private Action? _onUpdate;
     private float _delayLeft;
     private bool _started;
 
@@ -108,13 +107,6 @@ public abstract partial class Tween
     public Tween OnCycleEnd(Action hook)
     {
         _onCycleEnd += hook;
-        return this;
-    }
-
-    /// <summary>Runs after every step that wrote a value.</summary>
-    public Tween OnUpdate(Action hook)
-    {
-        _onUpdate += hook;
         return this;
     }
 

@@ -11,8 +11,6 @@ public sealed class Tweener<T> : Tween
     private readonly Action<T> _set;
     private readonly TweenValue<T> _ops;
     private readonly T _endGiven;
-    private bool _hasFrom;
-    private T _from = default!;
     private T _start = default!;
     private T _end = default!;
     private T _applied = default!;
@@ -44,14 +42,6 @@ public sealed class Tweener<T> : Tween
         return this;
     }
 
-    /// <summary>Starts from <paramref name="from"/>, written at the first step, not from the current value.</summary>
-    public Tweener<T> From(T from)
-    {
-        _hasFrom = true;
-        _from = from;
-        return this;
-    }
-
     public T StartValue => _start;
 
     public T EndValue => _end;
@@ -60,7 +50,7 @@ public sealed class Tweener<T> : Tween
     {
         if (TargetIsGone)
             return false;
-        _start = IsBlendable ? default! : _hasFrom ? _from : _get();
+        _start = IsBlendable ? default! : _get();
         _end = IsRelative && !IsBlendable ? _ops.Add(_start, _endGiven) : _endGiven;
         _applied = default!;
         return true;

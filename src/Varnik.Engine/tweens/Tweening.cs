@@ -54,10 +54,6 @@ public static class Tweening
         return found.Count;
     }
 
-    public static int Pause(object? target) => ForEach(target, t => t.Pause());
-
-    public static int Play(object? target) => ForEach(target, t => t.Play());
-
     /// <summary>Whether the target has a live tween.</summary>
     public static bool IsTweening(object? target) =>
         target is not null && TweenRunner.Current is { } runner && runner.Of(target).Count > 0;
@@ -68,25 +64,6 @@ public static class Tweening
 
     /// <summary>Live tweens of the running host.</summary>
     public static int Count => TweenRunner.Current?.Count ?? 0;
-
-    /// <summary>Kills every tween of the running host.</summary>
-    public static int KillAll(bool complete = false)
-    {
-        if (TweenRunner.Current is not { } runner)
-            return 0;
-        var all = runner.All();
-        foreach (var t in all)
-            t.Kill(complete);
-        return all.Count;
-    }
-
-    private static int ForEach(object? target, Action<Tween> act)
-    {
-        var found = Of(target);
-        foreach (var t in found)
-            act(t);
-        return found.Count;
-    }
 
     private static T Made<T>(T tween) where T : Tween
     {
