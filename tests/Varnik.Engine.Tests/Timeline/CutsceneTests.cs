@@ -172,6 +172,29 @@ public sealed class CutsceneTests : EngineTest
         Assert.Single(Host.Errors, e => e.Contains("item fault"));
     }
 
+    [Fact]
+    public void A_named_action_plays_on_the_animator_below_the_actor()
+    {
+        var b = new CutsceneBuilder(duration: 3);
+        var play = b.Item<PlayActionEvent>(1.2f, b.ActorTrack);
+        play.actionName = "wave";
+        var actor = new SceneObject("hero");
+        var model = new SceneObject("model");
+        model.Transform.SetParent(actor.Transform, false);
+        var animator = model.AddComponent<Animation.Animator>();
+        animator.Controller = new Animation.AnimatorController
+        {
+            defaultState = "idle",
+            states = { new Animation.AnimatorState { name = "idle" }, new Animation.AnimatorState { name = "wave" } },
+        };
+        b.Group.Actor = actor;
+        b.Cutscene.Play();
+        Host.RunFrame();
+        Assert.Equal("idle", animator.GetCurrentStateInfo().Name);
+        Host.RunFrames(2);
+        Assert.Equal("wave", animator.GetCurrentStateInfo().Name);
+    }
+
     [Theory]
     [InlineData(StartMethod.OnStart, CutsceneState.Playing)]
     [InlineData(StartMethod.None, CutsceneState.Inactive)]
