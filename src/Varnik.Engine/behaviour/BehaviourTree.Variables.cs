@@ -35,15 +35,15 @@ public sealed partial class BehaviourTree
     }
 
     /// <summary>The shared variables' names, in asset order.</summary>
-    public IReadOnlyList<string> VariableNames => _copy?.variables.Select(v => v.name).ToArray() ?? [];
+    public IReadOnlyList<string> VariableNames => Copy?.variables.Select(v => v.name).ToArray() ?? [];
 
     private void ResetVariables() => _values.Clear();
 
     private SharedVariable? Declared(string name)
     {
-        if (_copy is null || string.IsNullOrEmpty(name))
+        if (Copy is not { } copy || string.IsNullOrEmpty(name))
             return null;
-        foreach (var v in _copy.variables)
+        foreach (var v in copy.variables)
             if (v is not null && v.name == name)
                 return v;
         return null;

@@ -8,9 +8,7 @@ namespace Varnik.Engine.Behaviour;
 /// </summary>
 public sealed partial class BehaviourTree : Component
 {
-    private BehaviourTreeAsset? _source;
     private BehaviourTreeAsset? _copy;
-    private string _name = "";
 
     /// <summary>Start as soon as the component is enabled (and on its first enable).</summary>
     public bool startWhenEnabled = true;
@@ -18,40 +16,14 @@ public sealed partial class BehaviourTree : Component
     /// <summary>Put the shared variables back to the asset's values at each restart.</summary>
     public bool resetValuesOnRestart;
 
-    /// <summary>The asset this tree runs a copy of; setting it stops the tree and makes a new copy.</summary>
-    public BehaviourTreeAsset? ExternalBehaviour
-    {
-        get => _source;
-        set
-        {
-            if (Runs)
-                BehaviourTreeManager.Instance?.DisableBehaviour(this);
-            _source = value;
-            _copy = value.IsAlive() ? value!.Copy() : null;
-            if (value.IsAlive() && _copy is null)
-                SceneLog.Error($"Behaviour tree \"{value!.BehaviourName}\" could not be copied.");
-            _copy?.root?.Bind(this);
-            _name = _copy?.BehaviourName ?? "";
-            _values.Clear();
-            _started = false;
-        }
-    }
-
-    /// <summary>The tree's name: the asset's, unless set here.</summary>
-    public string BehaviourName
-    {
-        get => _name;
-        set => _name = value ?? "";
-    }
-
     /// <summary>True from a start until a stop or until the root has finished.</summary>
     public bool Runs { get; internal set; }
 
     /// <summary>The root task's last answer.</summary>
-    public BehaviourStatus Status => _copy?.root?.Status ?? BehaviourStatus.Inactive;
+    public BehaviourStatus Status => Copy?.root?.Status ?? BehaviourStatus.Inactive;
 
     /// <summary>The root of this tree's own copy.</summary>
-    public BehaviourTask? Root => _copy?.root;
+    public BehaviourTask? Root => Copy?.root;
 
     // Whether the tree has been started once (its variables then live on between runs).
     private bool _started;
@@ -83,7 +55,7 @@ public sealed partial class BehaviourTree : Component
 
     internal bool BeginRun()
     {
-        if (_copy?.root is null)
+        if (Copy?.root is null)
         {
             SceneLog.Warning($"Behaviour tree \"{BehaviourName}\" on \"{Name}\" has no tasks and cannot start.");
             return false;
@@ -91,7 +63,7 @@ public sealed partial class BehaviourTree : Component
         if (!_started || resetValuesOnRestart)
             ResetVariables();
         _started = true;
-        _copy.root.Abort();
+        _copy!.root!.Abort();
         _copy.root.Reset();
         Runs = true;
         return true;

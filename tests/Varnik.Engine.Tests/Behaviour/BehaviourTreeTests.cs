@@ -151,4 +151,17 @@ public sealed class BehaviourTreeTests : EngineTest
         Assert.True(tree.Runs);
         AssertNoErrors();
     }
+
+    [Fact]
+    public void An_instantiated_tree_keeps_its_asset_and_runs_a_copy_of_its_own()
+    {
+        var original = Instance(Asset(Leaf("a", running: 100)));
+        original.startWhenEnabled = true;
+        var made = Instantiation.Instantiate(original)!;
+        Assert.Same(original.ExternalBehaviour, made.ExternalBehaviour);
+        Assert.NotSame(original.Root, made.Root);
+        Host.RunFrame();
+        Assert.True(made.Runs);
+        Assert.Equal("Test", made.BehaviourName);
+    }
 }
