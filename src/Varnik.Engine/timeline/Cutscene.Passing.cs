@@ -39,8 +39,8 @@ public sealed partial class Cutscene
             var item = items[i];
             if (item.IsNone())
                 continue;
-            if (!item.Fired && item.firetime <= target)
-                due.Add(new Due(item.firetime, 2 * i, item, false));
+            if (!item.Fired && item.Firetime <= target)
+                due.Add(new Due(item.Firetime, 2 * i, item, false));
             if (item is TimelineAction && !item.Ended && item.EndTime <= target)
                 due.Add(new Due(item.EndTime, 2 * i + 1, item, true));
         }
@@ -76,7 +76,7 @@ public sealed partial class Cutscene
             var item = items[i];
             if (item is not TimelineAction || !item.Fired || item.Ended || item.IsNone())
                 continue;
-            item.FireUpdate(RunningTime - item.firetime, deltaTime);
+            item.FireUpdate(RunningTime - item.Firetime, deltaTime);
             if (Interrupted() || round != _round)
                 return false;
         }
@@ -111,7 +111,7 @@ public sealed partial class Cutscene
         RunningTime = time;
         foreach (var item in _items.ToArray())
             if (item.IsAlive())
-                item.FireSetTime(time - item.firetime, 0f);
+                item.FireSetTime(time - item.Firetime, 0f);
         return true;
     }
 
@@ -125,8 +125,8 @@ public sealed partial class Cutscene
                 continue;
             if (item is TimelineAction && item.Ended && item.EndTime > time)
                 due.Add(new Due(item.EndTime, 2 * i + 1, item, true));
-            if (item.Fired && item.firetime > time)
-                due.Add(new Due(item.firetime, 2 * i, item, false));
+            if (item.Fired && item.Firetime > time)
+                due.Add(new Due(item.Firetime, 2 * i, item, false));
         }
         due.Sort((a, b) => a.Time != b.Time ? b.Time.CompareTo(a.Time) : b.Order.CompareTo(a.Order));
         foreach (var d in due)

@@ -21,9 +21,10 @@ public sealed partial class Cutscene : Component
     /// <summary>The cutscene has paused (by a call or a pause point).</summary>
     public event Action<Cutscene>? Paused;
 
+    /// <summary>The stored duration; a negative or non-finite one counts as 0.</summary>
     public float Duration
     {
-        get => duration;
+        get => float.IsFinite(duration) && duration > 0f ? duration : 0f;
         set => duration = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 

@@ -11,11 +11,11 @@ public abstract class TimelineAction : TimelineItem
 
     public float Duration
     {
-        get => duration;
+        get => float.IsFinite(duration) && duration > 0f ? duration : 0f;
         set => duration = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
-    public override float SpanLength => Math.Max(0f, duration);
+    public override float SpanLength => Duration;
 
     public virtual void Trigger()
     {

@@ -8,9 +8,10 @@ public abstract class TimelineItem : Component
 {
     public float firetime;
 
+    /// <summary>The stored fire time; a negative or non-finite one counts as 0.</summary>
     public float Firetime
     {
-        get => firetime;
+        get => float.IsFinite(firetime) && firetime > 0f ? firetime : 0f;
         set => firetime = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
@@ -26,7 +27,7 @@ public abstract class TimelineItem : Component
     /// <summary>Seconds the item spans; 0 for a moment.</summary>
     public virtual float SpanLength => 0f;
 
-    public float EndTime => firetime + SpanLength;
+    public float EndTime => Firetime + SpanLength;
 
     /// <summary>Once, when the cutscene starts playing from the beginning.</summary>
     public virtual void Initialize()
@@ -107,7 +108,7 @@ public abstract class ActorEvent : TimelineItem
 
     internal override void FireReverseStart() => Guard(() => Reverse(Actor), nameof(Reverse));
 
-    internal override void FireSetTime(float time, float deltaTime) => Guard(() => SetTimeTo(time + firetime), nameof(SetTimeTo));
+    internal override void FireSetTime(float time, float deltaTime) => Guard(() => SetTimeTo(time + Firetime), nameof(SetTimeTo));
 
     public override void Stop() => StopOn(Actor);
 

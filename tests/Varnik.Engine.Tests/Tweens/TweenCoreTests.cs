@@ -174,4 +174,22 @@ public sealed class TweenCoreTests : EngineTest
         Host.RunFrames(2);
         Assert.Equal(180, q.Transform.EulerAngles.Y, 1);
     }
+
+    [Fact]
+    public void A_delayed_zero_length_tween_moves_only_when_its_delay_is_over_and_a_kill_with_completion_does_it_at_once()
+    {
+        var page = new SceneObject("page");
+        page.Transform.LocalPosition = new Vector3(0, 0, -2000);
+        var done = 0;
+        page.Transform.TweenLocalPositionZ(0, 0).WithDelay(0.6f).OnEnd(() => done++);
+        Host.RunFrames(2);
+        Assert.Equal(-2000, page.Transform.LocalPosition.Z);
+        Host.RunFrame();
+        Assert.Equal((0f, 1), (page.Transform.LocalPosition.Z, done));
+
+        var other = new SceneObject("other");
+        other.Transform.TweenLocalPositionX(5, 1).WithDelay(10);
+        Tweening.Kill(other.Transform, complete: true);
+        Assert.Equal(5, other.Transform.LocalPosition.X);
+    }
 }
