@@ -46,6 +46,8 @@ public abstract class BehaviourTask
             Status = BehaviourStatus.Running;
             if (!Guard(OnStart, nameof(OnStart)))
                 return Finish(BehaviourStatus.Failure);
+            if (Status != BehaviourStatus.Running)
+                return Status; // stopped from inside its own start
         }
         BehaviourStatus answer;
         try { answer = OnUpdate(); }

@@ -67,10 +67,11 @@ public sealed partial class Cutscene
     {
         if (State == CutsceneState.Inactive)
             return;
-        StopItems();
-        _round++;
-        RunningTime = 0f;
+        // Inactive first, so a stop hook that stops again changes nothing.
         State = CutsceneState.Inactive;
+        _round++;
+        StopItems();
+        RunningTime = 0f;
         Raise(Finished, nameof(Finished));
     }
 

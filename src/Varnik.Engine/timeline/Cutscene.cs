@@ -47,9 +47,10 @@ public sealed partial class Cutscene : Component
 
     protected override void OnDestroyed()
     {
-        if (State != CutsceneState.Inactive)
-            StopItems();
+        var wasPlaying = State != CutsceneState.Inactive;
         State = CutsceneState.Inactive;
+        if (wasPlaying)
+            StopItems();
         Finished = null;
         Paused = null;
     }
