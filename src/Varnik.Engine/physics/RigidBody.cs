@@ -5,8 +5,10 @@ namespace Varnik.Engine;
 
 /// <summary>
 /// A body that makes its colliders (on its object and below) take part in trigger reports, and,
-/// when not kinematic, falls and flies by its velocity until a solid collider stops it: enough for
-/// the limbs of a ragdoll. A kinematic body is moved by its transform only (by animation or code).
+/// when not kinematic, falls and flies by its velocity until a solid collider stops it. Released
+/// bodies under one another in a hierarchy are the limbs of a ragdoll: each hangs from the one
+/// above it at the distance they had when released. A kinematic body is moved by its transform
+/// only (by animation or code).
 /// </summary>
 public sealed class RigidBody : Component
 {
@@ -50,10 +52,16 @@ public sealed class RigidBody : Component
     // A small gap kept from what stops the body, so that the next step's ray starts outside it.
     private const float Skin = 0.01f;
 
+    // Where the body stood when the step began, and how deep it sits in its hierarchy.
+    internal Vector3 StepStart;
+    internal int Depth;
+
+    // The released body above this one in the hierarchy that it hangs from, and at what distance.
+    private RigidBody? _hangsFrom;
+    private float _hangLength;
+
     internal void Step(float dt, Vector3 gravity, PhysicsWorld world)
     {
-        if (IsKinematic || !IsActiveAndEnabled)
-            return;
         var v = Velocity;
         if (UseGravity)
             v += gravity * dt;
@@ -61,24 +69,50 @@ public sealed class RigidBody : Component
             v /= 1f + Drag * dt;
         if (!IsFinite(v))
             v = Vector3.Zero;
+        var from = StepStart;
+        var to = from;
         var move = v * dt;
         var length = move.Length();
         if (length > 1e-7f)
         {
-            var from = Transform.Position;
             var ray = new Ray(from, move);
             if (world.CastSolid(ray, length + Skin, this, out var hit))
             {
-                Transform.Position = from + ray.Direction * MathF.Max(0f, hit.Distance - Skin);
+                to = from + ray.Direction * MathF.Max(0f, hit.Distance - Skin);
                 // Keep the slide along the surface; lose the part into it.
                 var into = Vector3.Dot(v, hit.Normal);
                 if (into < 0f)
                     v -= hit.Normal * into;
             }
             else
-                Transform.Position = from + move;
+                to = from + move;
         }
+        if (Hang(ref to) && dt > 0f)
+            v = (to - from) / dt;
+        Transform.Position = to;
         Velocity = v;
+    }
+
+    // A limb keeps the distance it had from the limb above it when both were released.
+    private bool Hang(ref Vector3 position)
+    {
+        var above = Transform.Parent?.SceneObject.GetComponentInParent<RigidBody>(includeInactive: false);
+        while (above is not null && (above.IsKinematic || !above.IsActiveAndEnabled))
+            above = above.Transform.Parent?.SceneObject.GetComponentInParent<RigidBody>(includeInactive: false);
+        if (above != _hangsFrom)
+        {
+            _hangsFrom = above;
+            _hangLength = above is null ? 0f : Vector3.Distance(StepStart, above.StepStart);
+        }
+        if (above is null)
+            return false;
+        var anchor = above.Transform.Position;
+        var offset = position - anchor;
+        var distance = offset.Length();
+        if (distance < 1e-6f)
+            return false;
+        position = anchor + offset * (_hangLength / distance);
+        return true;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
