@@ -1,7 +1,7 @@
 using System.Numerics;
 using Varnik.Engine.Animation;
 
-namespace Varnik.Engine.Tests.Animation;
+namespace Varnik.Engine.Tests.AnimationLayer;
 
 /// <summary>Counts the calls a behaviour instance receives, and which instance it was.</summary>
 [Serializable]

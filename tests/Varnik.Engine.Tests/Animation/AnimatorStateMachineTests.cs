@@ -1,9 +1,9 @@
 using System.Numerics;
 using Varnik.Engine.Animation;
 using Varnik.Engine.Tests.Hosting;
-using static Varnik.Engine.Tests.Animation.AnimationFixtures;
+using static Varnik.Engine.Tests.AnimationLayer.AnimationFixtures;
 
-namespace Varnik.Engine.Tests.Animation;
+namespace Varnik.Engine.Tests.AnimationLayer;
 
 public sealed class AnimatorStateMachineTests : EngineTest
 {

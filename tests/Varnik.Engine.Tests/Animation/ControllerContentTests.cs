@@ -2,9 +2,9 @@ using System.Text;
 using Varnik.Engine.Animation;
 using Varnik.Engine.Content;
 using Varnik.Engine.Tests.Hosting;
-using static Varnik.Engine.Tests.Animation.AnimationFixtures;
+using static Varnik.Engine.Tests.AnimationLayer.AnimationFixtures;
 
-namespace Varnik.Engine.Tests.Animation;
+namespace Varnik.Engine.Tests.AnimationLayer;
 
 public sealed class ControllerContentTests : EngineTest
 {

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using SharpGLTF.Schema2;
 
-namespace Varnik.Engine.Tests.Animation;
+namespace Varnik.Engine.Tests.AnimationLayer;
 
 /// <summary>
 /// A small glTF file in glTF's own space: "Hips" at (1, 2, 3) turned 90 degrees about +y, a child bone

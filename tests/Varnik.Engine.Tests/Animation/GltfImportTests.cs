@@ -4,7 +4,7 @@ using Varnik.Engine.Content;
 using Varnik.Engine.Content.Gltf;
 using Varnik.Engine.Tests.Hosting;
 
-namespace Varnik.Engine.Tests.Animation;
+namespace Varnik.Engine.Tests.AnimationLayer;
 
 public sealed class GltfImportTests : EngineTest
 {
