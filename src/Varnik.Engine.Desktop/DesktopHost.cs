@@ -27,7 +27,11 @@ public sealed class DesktopHost : Host
         window.KeepScreenOn = Application.KeepScreenOn;
         Loop.Add(FramePhase.Drawing, "clear screen", ClearScreen);
         UpdateScreen();
+        Rendering = Graphics.DesktopGraphics.Attach(this);
     }
+
+    /// <summary>The GL device that draws the cameras, after the screen is cleared.</summary>
+    public Graphics.GlRendering Rendering { get; }
 
     /// <summary>Opens the window, or throws <see cref="DesktopProblem"/> with the one line to show.</summary>
     public static DesktopHost Open(string title, int width, int height, InputState? input = null)
@@ -99,6 +103,7 @@ public sealed class DesktopHost : Host
 
     protected override void OnDisposed()
     {
+        Rendering.Dispose();
         Clipboard.Backend = null;
         window.Dispose();
     }

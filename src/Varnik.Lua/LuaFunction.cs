@@ -4,8 +4,9 @@ using Varnik.Lua.Native;
 namespace Varnik.Lua;
 
 /// <summary>
-/// A held Lua function. <see cref="Call(object?[])"/> returns every result; the typed calls
-/// push their arguments without boxing and allocate nothing.
+/// A held Lua function. <see cref="Call(object?[])"/> returns every result; <c>Run</c> (no
+/// result) and <c>Invoke</c> (one typed result) push their arguments without boxing and
+/// allocate nothing.
 /// </summary>
 public sealed class LuaFunction : LuaRef
 {
@@ -30,41 +31,41 @@ public sealed class LuaFunction : LuaRef
         return State.Results(L, top);
     }
 
-    public void Call()
+    public void Run()
     {
         var L = State.Handle;
         var top = State.Begin(L);
-        Push(L, "LuaFunction.Call");
+        Push(L, "LuaFunction.Run");
         State.Invoke(L, top, 0, 0);
         LuaApi.settop(L, top);
     }
 
-    public void Call<T1>(T1 a)
+    public void Run<T1>(T1 a)
     {
         var L = State.Handle;
         var top = State.Begin(L);
-        Push(L, "LuaFunction.Call");
+        Push(L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         State.Invoke(L, top, 1, 0);
         LuaApi.settop(L, top);
     }
 
-    public void Call<T1, T2>(T1 a, T2 b)
+    public void Run<T1, T2>(T1 a, T2 b)
     {
         var L = State.Handle;
         var top = State.Begin(L);
-        Push(L, "LuaFunction.Call");
+        Push(L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
         State.Invoke(L, top, 2, 0);
         LuaApi.settop(L, top);
     }
 
-    public void Call<T1, T2, T3>(T1 a, T2 b, T3 c)
+    public void Run<T1, T2, T3>(T1 a, T2 b, T3 c)
     {
         var L = State.Handle;
         var top = State.Begin(L);
-        Push(L, "LuaFunction.Call");
+        Push(L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
         Typed.Push(State, L, c);
@@ -72,11 +73,11 @@ public sealed class LuaFunction : LuaRef
         LuaApi.settop(L, top);
     }
 
-    public void Call<T1, T2, T3, T4>(T1 a, T2 b, T3 c, T4 d)
+    public void Run<T1, T2, T3, T4>(T1 a, T2 b, T3 c, T4 d)
     {
         var L = State.Handle;
         var top = State.Begin(L);
-        Push(L, "LuaFunction.Call");
+        Push(L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
         Typed.Push(State, L, c);

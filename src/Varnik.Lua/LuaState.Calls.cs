@@ -28,6 +28,10 @@ public sealed partial class LuaState
     /// <summary>Pushes the error handler and returns the stack base to hand to <see cref="Finish"/>.</summary>
     internal int Begin(IntPtr L)
     {
+        if (Environment.CurrentManagedThreadId != ownerThread)
+            throw new InvalidOperationException("a Lua state is used only on the thread that made it");
+        if (main == IntPtr.Zero)
+            throw new LuaException("the Lua state is closed");
         FlushLateUnrefs();
         var top = LuaApi.gettop(L);
         PushHandler(L);
@@ -101,80 +105,6 @@ public sealed partial class LuaState
         PushArgs(L, args);
         Invoke(L, top, args?.Length ?? 0, LuaApi.MultRet);
         return Results(L, top);
-    }
-
-    /// <summary>A held handle of the named global function, or null (with a warning) when there is none.</summary>
-    public LuaFunction? GetFunction(string name)
-    {
-        var L = main;
-        var top = Begin(L);
-        if (!PushGlobal(L, name, top))
-            return null;
-        var f = new LuaFunction(this, LuaApi.@ref(L, LuaApi.RegistryIndex));
-        LuaApi.settop(L, top);
-        return f;
-    }
-
-    /// <summary>A held handle of the named global table, or null when there is none.</summary>
-    public LuaTable? GetTable(string name)
-    {
-        var L = main;
-        var top = Begin(L);
-        LuaApi.rawgeti(L, LuaApi.RegistryIndex, findRef);
-        LuaStr.Push(L, name);
-        Invoke(L, top, 1, 1);
-        LuaTable? t = null;
-        if (LuaApi.type(L, -1) == LuaApi.TTable)
-            t = new LuaTable(this, LuaApi.@ref(L, LuaApi.RegistryIndex));
-        LuaApi.settop(L, top);
-        return t;
-    }
-
-    /// <summary>Reads a global by dotted name; null when it or a parent is missing.</summary>
-    public object? GetGlobal(string name)
-    {
-        var L = main;
-        var top = Begin(L);
-        LuaApi.rawgeti(L, LuaApi.RegistryIndex, findRef);
-        LuaStr.Push(L, name);
-        Invoke(L, top, 1, 1);
-        var v = ToAny(L, -1);
-        LuaApi.settop(L, top);
-        return v;
-    }
-
-    public void SetGlobal(string name, object? value)
-    {
-        var L = main;
-        PushAny(L, value);
-        LuaStr.SetField(L, LuaApi.GlobalsIndex, name);
-    }
-
-    /// <summary>
-    /// Pushes the function of a dotted name above the handler. A miss (of the function or of a
-    /// parent table) is one warning, and the stack is back at <paramref name="top"/>.
-    /// </summary>
-    private bool PushGlobal(IntPtr L, string name, int top)
-    {
-        LuaApi.rawgeti(L, LuaApi.RegistryIndex, findRef);
-        LuaStr.Push(L, name);
-        Invoke(L, top, 1, 1);
-        var t = LuaApi.type(L, -1);
-        if (t == LuaApi.TFunction || (t is LuaApi.TTable or LuaApi.TUserdata && HasCall(L)))
-            return true;
-        LuaApi.settop(L, top);
-        LuaLog.Warning($"Lua function {name} not exists");
-        return false;
-    }
-
-    private static unsafe bool HasCall(IntPtr L)
-    {
-        if (LuaApi.getmetatable(L, -1) == 0)
-            return false;
-        LuaStr.GetField(L, -1, "__call");
-        var has = LuaApi.type(L, -1) == LuaApi.TFunction;
-        LuaApi.settop(L, -3);
-        return has;
     }
 
     /// <summary>t[k] with metatables, run protected; leaves the value on the stack.</summary>

@@ -15,8 +15,10 @@ public sealed partial class LuaState : IDisposable
 {
     private readonly List<GCHandle> pinned = [];
     private readonly ConcurrentQueue<int> lateUnrefs = new();
+    private int lateCount;
     private IntPtr main;
-    private readonly int wrapRef, handlerRef, indexRef, newindexRef, cacheRef;
+    private readonly int ownerThread = Environment.CurrentManagedThreadId;
+    private readonly int wrapRef, handlerRef, indexRef, newindexRef, cacheRef, fixedRef;
 
     internal ObjectTable Objects { get; } = new();
 
@@ -45,6 +47,7 @@ public sealed partial class LuaState : IDisposable
         handlerRef = RefField(L, "handler");
         indexRef = RefField(L, "index");
         newindexRef = RefField(L, "newindex");
+        fixedRef = RefField(L, "fixed");
         RefAccessors(L);
         LuaApi.settop(L, 0);
         cacheRef = NewWeakTable(L);
@@ -65,7 +68,10 @@ public sealed partial class LuaState : IDisposable
         using var s = typeof(LuaState).Assembly.GetManifestResourceStream("Varnik.Lua.Scripts.runtime.lua")!;
         var code = new byte[s.Length];
         s.ReadExactly(code);
-        if (!LoadChunk(L, code, "=runtime") || LuaApi.pcall(L, 0, 1, 0) != 0)
+        if (!LoadChunk(L, code, "=runtime"))
+            throw new InvalidOperationException("runtime support failed: " + LuaStr.ToText(L, -1));
+        LuaApi.pushlightuserdata(L, Trampolines.FailureMark);
+        if (LuaApi.pcall(L, 1, 1, 0) != 0)
             throw new InvalidOperationException("runtime support failed: " + LuaStr.ToText(L, -1));
     }
 
@@ -94,7 +100,29 @@ public sealed partial class LuaState : IDisposable
             throw new InvalidOperationException(LuaStr.ToText(L, -1));
     }
 
-    /// <summary>Pushes the C closure itself; it returns (ok, results...) and raises nothing.</summary>
+    /// <summary>
+    /// Pushes <paramref name="c"/> in a wrapper of a fixed shape: <paramref name="args"/>
+    /// arguments (up to 6) and <paramref name="results"/> (0 or 1) results. Missing arguments
+    /// arrive as nil and extra ones are dropped, so only members of one signature use it.
+    /// </summary>
+    internal unsafe void PushCallable(IntPtr L, LuaCallable c, int args, int results)
+    {
+        if (args is < 0 or > 6 || results is < 0 or > 1)
+        {
+            PushCallable(L, c);
+            return;
+        }
+        LuaApi.rawgeti(L, LuaApi.RegistryIndex, fixedRef);
+        LuaApi.rawgeti(L, -1, args);
+        LuaApi.rawgeti(L, -1, results);
+        LuaApi.replace(L, -3);
+        LuaApi.settop(L, -2);
+        PushRawCallable(L, c);
+        if (LuaApi.pcall(L, 1, 1, 0) != 0)
+            throw new InvalidOperationException(LuaStr.ToText(L, -1));
+    }
+
+    /// <summary>Pushes the C closure itself; it returns its results or (failure mark, message) and raises nothing.</summary>
     internal unsafe void PushRawCallable(IntPtr L, LuaCallable c)
     {
         LuaApi.pushlightuserdata(L, Pin(c));
@@ -117,6 +145,7 @@ public sealed partial class LuaState : IDisposable
         if (fromFinalizer)
         {
             lateUnrefs.Enqueue(reference);
+            Interlocked.Increment(ref lateCount);
             return;
         }
         LuaApi.unref(main, LuaApi.RegistryIndex, reference);
@@ -124,8 +153,13 @@ public sealed partial class LuaState : IDisposable
 
     internal unsafe void FlushLateUnrefs()
     {
+        if (Volatile.Read(ref lateCount) == 0)
+            return;
         while (lateUnrefs.TryDequeue(out var r))
+        {
+            Interlocked.Decrement(ref lateCount);
             LuaApi.unref(main, LuaApi.RegistryIndex, r);
+        }
     }
 
     /// <summary>Objects that Lua currently holds.</summary>

@@ -76,6 +76,11 @@ public static partial class ContentPacker
                 loose.Add((relative, full));
                 continue;
             }
+            if (FieldRows.IsRowsFile(relative))
+            {
+                files.AddRange(FieldRows.ContentFileOf(relative, full, options, result.Errors));
+                continue;
+            }
             files.Add(new ContentFile
             {
                 AssetPath = relative,

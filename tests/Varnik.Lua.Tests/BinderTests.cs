@@ -49,6 +49,7 @@ public sealed class BinderTests : IDisposable
     {
         Assert.Equal(new object?[] { true, 3.0, "ABC" }, lua.DoString("return Fixture.Space.Counter():TryGet('abc')"));
         Assert.Equal(new object?[] { 50.0, 5.0 }, lua.DoString("return Fixture.Space.Counter():Bump(4)"));
+        Assert.Equal(new object?[] { 8.0 }, lua.DoString("return Fixture.Space.Counter():Twice(4)"));
     }
 
     [Fact]
@@ -151,7 +152,7 @@ public sealed class BinderTests : IDisposable
         Assert.Contains("Counter.Call", e.Message);
         var r = lua.DoString(@"
             local co = coroutine.create(function(c)
-                local v = c:Add(1, 2)
+                local v = c:Add(1, 2) + c:Call(function(x) return x - 1 end, 1)
                 coroutine.yield(v)
                 c:Throw('inside')
             end)
@@ -162,6 +163,20 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(3.0, r[1]);
         Assert.Equal(false, r[2]);
         Assert.Contains("Scripts/co:5: Fixture.Space.Counter.Throw: InvalidOperationException: inside", (string)r[3]!);
+    }
+
+    [Fact]
+    public void OperatorsWorkOnValueTypes()
+    {
+        lua.Register<System.Numerics.Vector3>();
+        var r = lua.DoString(@"
+            local V = System.Numerics.Vector3
+            local a, b = V(1, 2, 3), V(1, 1, 1)
+            local s, m, n = a + b, a * 2, -a
+            local alias = a
+            alias.X = 10
+            return s.X, s.Z, m.Y, n.X, V.Dot(b, b), V().X, a.X");
+        Assert.Equal(new object?[] { 2.0, 4.0, 4.0, -1.0, 3.0, 0.0, 10.0 }, r);
     }
 
     [Fact]

@@ -53,6 +53,8 @@ namespace Fixture.Space
             return x * 10;
         }
 
+        public int Twice(in int x) => 2 * x;
+
         public long Big(long x) => x;
 
         public ulong UBig(ulong x) => x;

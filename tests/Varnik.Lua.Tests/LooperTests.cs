@@ -36,19 +36,19 @@ public sealed class LooperTests : IDisposable
         lua.DoString(@"
             LOG = {}
             local function note(s) LOG[#LOG + 1] = s end
-            StartCoroutine(function()
+            StartRoutine(function()
                 note('start')
-                Yield()
+                WaitNextFrame()
                 note('frame')
-                WaitForSeconds(0.25)
+                WaitSeconds(0.25)
                 note('seconds')
-                WaitForFixedUpdate()
+                WaitFixedStep()
                 note('fixed')
-                WaitForEndOfFrame()
+                WaitEndOfFrame()
                 note('end')
             end)
-            local stopped = StartCoroutine(function() WaitForSeconds(0.1) note('never') end)
-            StopCoroutine(stopped)");
+            local stopped = StartRoutine(function() WaitSeconds(0.1) note('never') end)
+            StopRoutine(stopped)");
         Assert.Equal("start", Log());
         host.RunFrames(1);
         Assert.Equal("start frame", Log());
@@ -62,16 +62,16 @@ public sealed class LooperTests : IDisposable
     {
         lua.DoString(@"
             N = 0
-            UpdateBeat:Add(function() error('listener broke') end)
-            UpdateBeat:Add(function() N = N + 1 end)
-            StartCoroutine(function() Yield() error('routine broke') end)", "Scripts/beats");
+            FrameBeat:Add(function() error('listener broke') end)
+            FrameBeat:Add(function() N = N + 1 end)
+            StartRoutine(function() WaitNextFrame() error('routine broke') end)", "Scripts/beats");
         using var log = new LogCapture().Expect("broke");
         host.RunFrames(3);
         Assert.Equal(3.0, lua.GetGlobal("N"));
         Assert.Equal(3, log.Count(LogLevel.Error, "Scripts/beats:3: listener broke"));
         Assert.True(log.Contains(LogLevel.Error, "stack traceback"));
         Assert.Equal(1, log.Count(LogLevel.Error, "Scripts/beats:5: routine broke"));
-        var e = Assert.Throws<LuaException>(() => lua.DoString("WaitForSeconds(1)"));
+        var e = Assert.Throws<LuaException>(() => lua.DoString("WaitSeconds(1)"));
         Assert.Contains("must be called inside a routine", e.Message);
     }
 }

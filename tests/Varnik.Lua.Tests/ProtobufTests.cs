@@ -1,3 +1,4 @@
+using CsCheck;
 using Google.Protobuf;
 using Varnik.Lua.Modules;
 using Varnik.Test;
@@ -93,6 +94,28 @@ public sealed class ProtobufTests : IDisposable
             3000000000.0, "Ана", 1.0, (1L << 60).ToString(System.Globalization.CultureInfo.InvariantCulture), -1.25, true, 3.0, 7.0, -8.0,
             "5,-6", 1.0, 0.0, 3.0, 12.0, null, null, 9.0, -7.0, 0.0, 0.0, 0.0,
         }, r);
+    }
+
+    [Fact]
+    public void RoundTripsBothWaysForAnyValues()
+    {
+        lua.DoString(@"
+            function Reencode(bytes) return codec.encode('varnik.test.Role', codec.decode('varnik.test.Role', bytes)) end");
+        var reencode = lua.GetFunction("Reencode")!;
+        var gen = from id in Gen.UInt
+                  from gold in Gen.Long
+                  from uid in Gen.ULong
+                  from name in Gen.String
+                  from skills in Gen.Int.Array[0, 5]
+                  from x in Gen.Int
+                  from speed in Gen.Double
+                  select new Role { Id = id, Gold = gold, Uid = uid, Name = name, Pos = new Vec { X = x, Y = -x }, Speed = speed, Skills = { skills } };
+        gen.Sample(role =>
+        {
+            lua.SetGlobal("IN", role.ToByteArray());
+            lua.DoString("SINK:Take(Reencode(IN))");
+            Assert.Equal(role, Role.Parser.ParseFrom(sink.Last));
+        }, iter: 300, threads: 1); // one thread: a Lua state belongs to one
     }
 
     [Fact]

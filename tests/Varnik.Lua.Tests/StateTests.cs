@@ -52,6 +52,33 @@ public sealed class StateTests : IDisposable
     private int NativeTop() => Native.LuaApi.gettop(lua.Handle);
 
     [Fact]
+    public void OtherThreadsAndClosedStatesAreRefused()
+    {
+        lua.DoString("function F() return 1 end");
+        var f = lua.GetFunction("F")!;
+        Exception? e = null;
+        var worker = new Thread(() => e = Record.Exception(() => lua.CallFunction("F")));
+        worker.Start();
+        worker.Join();
+        Assert.IsType<InvalidOperationException>(e);
+        lua.Dispose();
+        Assert.False(f.IsAlive);
+        Assert.Throws<LuaException>(() => f.Call());
+    }
+
+    [Fact]
+    public void MetamethodErrorsFromCompiledCodeAreExceptions()
+    {
+        lua.DoString("setmetatable(_G, { __newindex = function(_, k) error('undeclared ' .. k, 2) end })");
+        var e = Assert.Throws<LuaException>(() => lua.SetGlobal("X", 1));
+        Assert.Contains("undeclared X", e.Message);
+        lua.DoString("rawset(_G, 'T', setmetatable({}, { __index = function(_, k) error('no ' .. k) end }))");
+        using var t = lua.GetTable("T")!;
+        Assert.Contains("no key", Assert.Throws<LuaException>(() => t["key"]).Message);
+        Assert.Equal(0, NativeTop());
+    }
+
+    [Fact]
     public void TableHandlesReadSetAndMakeSubTables()
     {
         lua.DoString("T = setmetatable({ a = 1 }, { __index = function(_, k) return 'meta:' .. k end })");

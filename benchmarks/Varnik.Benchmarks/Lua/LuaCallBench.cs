@@ -54,7 +54,7 @@ internal sealed unsafe class LuaCallBench : IDisposable
     public void CallOut(int n)
     {
         for (var i = 0; i < n; i++)
-            sink.Call((double)i);
+            sink.Run((double)i);
     }
 
     public void BareOut(int n)
@@ -116,3 +116,4 @@ public sealed class LuaCallBytes : IFigure
         return Math.Max(calls, handle);
     }
 }
+

@@ -72,6 +72,8 @@ public sealed class DispatchBytesFigure : IFigure
     {
         public int Count;
 
+        public bool IsAlive => true;
+
         public void Deliver(int code, ByteBuffer data) => Count++;
     }
 

@@ -25,11 +25,13 @@ public sealed class HeadlessHost : Host
         _time = time;
         _dataPath = dataPath;
         FrameSeconds = frameSeconds;
-        // Events the hook reports become this frame's state at once, as a window's do.
+        // Each host starts with no keys held and nothing queued from an earlier one.
+        Varnik.Engine.Input.State = new InputState();
+        // Injected reports become the frame's input state after the hook, as the window's do.
         Loop.Add(FramePhase.Input, "injected input", () =>
         {
             InputHook?.Invoke();
-            Input.State.BeginFrame();
+            Varnik.Engine.Input.State.BeginFrame();
         });
     }
 

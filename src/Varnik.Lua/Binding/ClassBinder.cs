@@ -21,8 +21,6 @@ internal sealed partial class ClassBinder
 
     public DelegateFactory Delegates { get; }
 
-    public int Count => bindings.Count;
-
     public ClassBinding Get(Type type)
     {
         if (!bindings.TryGetValue(type, out var b))
@@ -56,6 +54,12 @@ internal sealed partial class ClassBinder
     /// <summary>Makes <paramref name="type"/> reachable by its Lua name; returns that name.</summary>
     public unsafe string Register(Type type)
     {
+        // A nested class is reached through its outer class's table.
+        if (type.IsNested && type.DeclaringType is { } outer)
+        {
+            Register(outer);
+            return LuaNameOf(type);
+        }
         var L = state.Handle;
         var top = LuaApi.gettop(L);
         var path = LuaNameOf(type).Split('.');

@@ -75,14 +75,14 @@ internal sealed partial class ClassBinding
         var group = Methods(name, true) ?? (name == "Item" ? Indexer(true) : null) ?? Methods(name, false);
         if (group is not null)
         {
-            state.PushCallable(L, group);
+            group.Push(L);
             Cache(L, methodsRef, name);
             return 1;
         }
         var getter = InstanceGetter(name);
         if (getter is null)
             return receiver is IDictionary ? IndexGet(L) : 0;
-        state.PushCallable(L, getter);
+        state.PushCallable(L, getter, 1, 1);
         Cache(L, gettersRef, name);
         LuaApi.settop(L, -2);
         LuaApi.settop(L, 1);
@@ -101,7 +101,7 @@ internal sealed partial class ClassBinding
         var ev = Type.GetEvent(name, All);
         g = value switch
         {
-            PropertyInfo { GetMethod.IsPublic: true } or FieldInfo => new Accessor(member, compiler.Getter(value)),
+            PropertyInfo { GetMethod.IsPublic: true } or FieldInfo => new LuaFn(member, compiler.Getter(value)),
             _ when ev is not null => new LuaFn(member, L =>
             {
                 state.PushObject(L, new LuaEventSlot(state, Receiver(L)!, ev));
@@ -134,8 +134,8 @@ internal sealed partial class ClassBinding
         };
         if (!writable)
             throw new LuaArgumentException($"no writable member '{name}' in {LuaName}");
-        var setter = new Accessor(LuaName + "." + name, compiler.Setter(member!, LuaName + "." + name));
-        state.PushCallable(L, setter);
+        var setter = new LuaFn(LuaName + "." + name, compiler.Setter(member!, LuaName + "." + name));
+        state.PushCallable(L, setter, 2, 0);
         Cache(L, settersRef, name);
         LuaApi.settop(L, -2);
         LuaApi.remove(L, 2);
@@ -144,55 +144,4 @@ internal sealed partial class ClassBinding
 
     /// <summary>Names that are no member of the class: they read as nil, or as a key of a map.</summary>
     private readonly HashSet<string> absent = new(StringComparer.Ordinal);
-
-    /// <summary>o[n] on collections: 0-based for arrays and lists; any key for maps.</summary>
-    private int IndexGet(IntPtr L)
-    {
-        var o = Receiver(L);
-        switch (o)
-        {
-            case Array a when LuaApi.type(L, 2) == LuaApi.TNumber:
-                var i = Values.ToInt32(L, 2);
-                state.PushAny(L, i >= 0 && i < a.Length ? a.GetValue(i) : throw new LuaArgumentException($"index {i} out of range 0..{a.Length - 1}"));
-                return 1;
-            case IList list when LuaApi.type(L, 2) == LuaApi.TNumber:
-                var j = Values.ToInt32(L, 2);
-                state.PushAny(L, j >= 0 && j < list.Count ? list[j] : throw new LuaArgumentException($"index {j} out of range 0..{list.Count - 1}"));
-                return 1;
-            case IDictionary map:
-                var kt = KeyType(map);
-                var key = state.Binder.Convert(L, 2, kt);
-                state.PushAny(L, key is not null && map.Contains(key) ? map[key] : null);
-                return 1;
-        }
-        return 0;
-    }
-
-    private int IndexSet(IntPtr L)
-    {
-        var o = Receiver(L);
-        switch (o)
-        {
-            case Array a:
-                a.SetValue(state.Binder.Convert(L, 3, a.GetType().GetElementType()!), Values.ToInt32(L, 2));
-                return 0;
-            case IList list:
-                list[Values.ToInt32(L, 2)] = state.Binder.Convert(L, 3, ElementType(list));
-                return 0;
-            case IDictionary map:
-                map[state.Binder.Convert(L, 2, KeyType(map))!] = state.Binder.Convert(L, 3, ValueType(map));
-                return 0;
-        }
-        throw new LuaArgumentException($"{LuaName} cannot be indexed");
-    }
-
-    private static Type ElementType(object list) =>
-        list.GetType().GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IList<>))?.GetGenericArguments()[0] ?? typeof(object);
-
-    private static Type[] MapTypes(object map) =>
-        map.GetType().GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IDictionary<,>))?.GetGenericArguments() ?? [typeof(object), typeof(object)];
-
-    private static Type KeyType(object map) => MapTypes(map)[0];
-
-    private static Type ValueType(object map) => MapTypes(map)[1];
 }

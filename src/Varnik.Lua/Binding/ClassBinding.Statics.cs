@@ -67,7 +67,7 @@ internal sealed partial class ClassBinding
         var group = Methods(name, false);
         if (group is not null)
         {
-            state.PushCallable(L, group);
+            group.Push(L);
             LuaApi.pushvalue(L, 2);
             LuaApi.pushvalue(L, -2);
             LuaApi.rawset(L, 1);
@@ -85,8 +85,8 @@ internal sealed partial class ClassBinding
         var value = Value(name, false);
         if (value is PropertyInfo { GetMethod.IsPublic: true } or FieldInfo)
         {
-            var getter = new Accessor(LuaName + "." + name, compiler.Getter(value));
-            state.PushCallable(L, getter);
+            var getter = new LuaFn(LuaName + "." + name, compiler.Getter(value));
+            state.PushCallable(L, getter, 1, 1);
             Cache(L, staticGettersRef, name);
             LuaApi.settop(L, 1);
             return getter.Call(L);
@@ -107,8 +107,8 @@ internal sealed partial class ClassBinding
         };
         if (!writable)
             throw new LuaArgumentException($"no writable static member '{name}' in {LuaName}");
-        var setter = new Accessor(LuaName + "." + name, compiler.Setter(member!, LuaName + "." + name));
-        state.PushCallable(L, setter);
+        var setter = new LuaFn(LuaName + "." + name, compiler.Setter(member!, LuaName + "." + name));
+        state.PushCallable(L, setter, 2, 0);
         Cache(L, staticSettersRef, name);
         LuaApi.settop(L, -2);
         LuaApi.remove(L, 2);

@@ -64,6 +64,14 @@ internal sealed partial class ClassBinding
         LuaStr.SetField(L, mt, "__eq");
         state.PushCallable(L, new LuaFn(LuaName + ".__len", Length));
         LuaStr.SetField(L, mt, "__len");
+        foreach (var (op, meta) in Operators)
+        {
+            if (!type.GetMethods(BindingFlags.Public | BindingFlags.Static).Any(m => m.Name == op))
+                continue;
+            MethodGroup? group = null;
+            state.PushCallable(L, new LuaFn(LuaName + "." + op, l => (group ??= Methods(op, false)!).Call(l)));
+            LuaStr.SetField(L, mt, meta);
+        }
         if (typeof(Delegate).IsAssignableFrom(type))
         {
             state.PushCallable(L, new LuaFn(LuaName + ".__call", InvokeDelegate));
@@ -78,6 +86,13 @@ internal sealed partial class ClassBinding
         }
         LuaApi.settop(L, top);
     }
+
+    /// <summary>Operators that become Lua metamethods, so that vectors add and compare in scripts.</summary>
+    private static readonly (string Op, string Meta)[] Operators =
+    [
+        ("op_Addition", "__add"), ("op_Subtraction", "__sub"), ("op_Multiply", "__mul"), ("op_Division", "__div"),
+        ("op_Modulus", "__mod"), ("op_UnaryNegation", "__unm"), ("op_LessThan", "__lt"), ("op_LessThanOrEqual", "__le"),
+    ];
 
     private static unsafe void Call(IntPtr L, int nargs)
     {

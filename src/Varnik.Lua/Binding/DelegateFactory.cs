@@ -74,11 +74,11 @@ public sealed class LuaDelegateTarget(LuaFunction function)
 {
     public LuaFunction Function { get; } = function;
 
-    public void Run() => Function.Call();
+    public void Run() => Function.Run();
 
-    public void Run<T1>(T1 a) => Function.Call(a);
+    public void Run<T1>(T1 a) => Function.Run(a);
 
-    public void Run<T1, T2>(T1 a, T2 b) => Function.Call(a, b);
+    public void Run<T1, T2>(T1 a, T2 b) => Function.Run(a, b);
 
     public TR Ask<TR>() => Function.Invoke<TR>();
 

@@ -14,7 +14,6 @@ internal sealed class MemberCompiler(LuaState state)
     private static readonly MethodInfo ReadOrM = typeof(Typed).GetMethod(nameof(Typed.ReadOr))!;
     private static readonly MethodInfo ReadRestM = typeof(Typed).GetMethod(nameof(Typed.ReadRest))!;
     private static readonly MethodInfo PushM = typeof(Typed).GetMethod(nameof(Typed.Push))!;
-    private static readonly MethodInfo SelfM = typeof(Typed).GetMethod(nameof(Typed.Self))!;
     private static readonly MethodInfo SelfValueM = typeof(Typed).GetMethod(nameof(Typed.SelfValue))!;
 
     private readonly ParameterExpression l = Expression.Parameter(typeof(IntPtr), "L");
@@ -41,9 +40,25 @@ internal sealed class MemberCompiler(LuaState state)
     private Expression Push(Expression value) =>
         Expression.Call(PushM.MakeGenericMethod(value.Type), S, l, value);
 
-    private Expression Self(Type t) => t.IsValueType
-        ? Expression.Call(SelfValueM.MakeGenericMethod(t), S, l)
-        : Expression.Call(SelfM.MakeGenericMethod(t), S, l);
+    private static readonly MethodInfo FromStackM = typeof(ObjectTable).GetMethod(nameof(ObjectTable.FromStack))!;
+    private static readonly MethodInfo CheckSelfM = typeof(Typed).GetMethod(nameof(Typed.CheckSelf))!;
+
+    /// <summary>
+    /// The receiver at 1. For classes the type test is compiled here, for the concrete type,
+    /// rather than in shared generic code.
+    /// </summary>
+    private Expression Self(Type t)
+    {
+        if (t.IsValueType)
+            return Expression.Call(SelfValueM.MakeGenericMethod(t), S, l);
+        var self = Expression.Variable(t, "self");
+        var found = Expression.Call(Expression.Constant(state.Objects), FromStackM, l, Expression.Constant(1));
+        return Expression.Block(
+            [self],
+            Expression.Assign(self, Expression.TypeAs(found, t)),
+            Expression.Call(CheckSelfM, Expression.Convert(self, typeof(object)), Expression.Constant(t), S, l),
+            self);
+    }
 
     /// <summary>A method or constructor. <paramref name="offset"/> is the stack index of the first argument.</summary>
     public Overload Compile(MethodBase m, int offset, string member)
@@ -65,7 +80,9 @@ internal sealed class MemberCompiler(LuaState state)
                 var et = pt.GetElementType()!;
                 var local = Expression.Variable(et, p.Name);
                 locals.Add(local);
-                outs.Add(local);
+                // 'in' parameters are inputs passed by reference: no extra result.
+                if (!(p.IsIn && !p.IsOut))
+                    outs.Add(local);
                 args.Add(local);
                 if (!p.IsOut)
                 {
@@ -123,7 +140,7 @@ internal sealed class MemberCompiler(LuaState state)
         }
         body.Add(Expression.Constant(count));
         var lambda = Expression.Lambda<Func<IntPtr, int>>(Expression.Block(locals, body), l);
-        return new Overload(m, [.. luaParams], required, hasParams, lambda.Compile());
+        return new Overload(m, [.. luaParams], required, hasParams, lambda.Compile(), count);
     }
 
     private readonly List<Expression> preReads = [];
@@ -133,7 +150,7 @@ internal sealed class MemberCompiler(LuaState state)
     {
         var body = Expression.Block(Push(Expression.Default(t)), Expression.Constant(1));
         var ctor = t.GetConstructors().FirstOrDefault() as MethodBase ?? typeof(object).GetConstructor(Type.EmptyTypes)!;
-        return new Overload(ctor, [], 0, false, Expression.Lambda<Func<IntPtr, int>>(body, l).Compile());
+        return new Overload(ctor, [], 0, false, Expression.Lambda<Func<IntPtr, int>>(body, l).Compile(), 1);
     }
 
     /// <summary>Reads a property or field of the receiver at 1 (or a static one) and pushes it.</summary>
@@ -151,20 +168,33 @@ internal sealed class MemberCompiler(LuaState state)
         return Expression.Lambda<Func<IntPtr, int>>(body, l).Compile();
     }
 
-    /// <summary>Writes the value at 2 into the receiver at 1 (or into a static member).</summary>
+    /// <summary>
+    /// Writes the value at 2 into the receiver at 1 (or into a static member). A struct receiver
+    /// is changed in its box, so every Lua reference to it sees the change.
+    /// </summary>
     public Func<IntPtr, int> Setter(MemberInfo member, string name)
     {
         var isStatic = IsStatic(member);
-        var target = isStatic ? null : Self(member.DeclaringType!);
         var type = member is PropertyInfo p ? p.PropertyType : ((FieldInfo)member).FieldType;
-        Expression assign = member switch
+        var owner = member.DeclaringType!;
+        var locals = new List<ParameterExpression>();
+        var body = new List<Expression>();
+        Expression? target = null;
+        if (!isStatic && owner.IsValueType)
         {
-            PropertyInfo pi => Expression.Assign(Expression.Property(target, pi), Read(type, 2, name)),
-            FieldInfo fi => Expression.Assign(Expression.Field(target, fi), Read(type, 2, name)),
-            _ => throw new ArgumentException("not a property or field", nameof(member)),
-        };
-        var body = Expression.Block(assign, Expression.Constant(0));
-        return Expression.Lambda<Func<IntPtr, int>>(body, l).Compile();
+            var copy = Expression.Variable(owner, "copy");
+            locals.Add(copy);
+            body.Add(Expression.Assign(copy, Self(owner)));
+            target = copy;
+        }
+        else if (!isStatic)
+            target = Self(owner);
+        Expression slot = member is PropertyInfo pi ? Expression.Property(target, pi) : Expression.Field(target, (FieldInfo)member);
+        body.Add(Expression.Assign(slot, Read(type, 2, name)));
+        if (target is ParameterExpression boxCopy)
+            body.Add(Expression.Call(typeof(Typed).GetMethod(nameof(Typed.ReplaceSelf))!.MakeGenericMethod(owner), S, l, boxCopy));
+        body.Add(Expression.Constant(0));
+        return Expression.Lambda<Func<IntPtr, int>>(Expression.Block(locals, body), l).Compile();
     }
 
     public static bool IsStatic(MemberInfo m) => m switch

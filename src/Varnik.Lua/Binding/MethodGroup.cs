@@ -6,8 +6,11 @@ using Varnik.Lua.Native;
 namespace Varnik.Lua.Binding;
 
 /// <summary>One compiled overload: reads its arguments from the stack, calls, pushes its results.</summary>
-internal sealed class Overload(MethodBase method, Type[] luaParams, int required, bool hasParamsArray, Func<IntPtr, int> invoke)
+internal sealed class Overload(MethodBase method, Type[] luaParams, int required, bool hasParamsArray, Func<IntPtr, int> invoke, int results)
 {
+    /// <summary>How many values a call pushes: the return value, then the out parameters.</summary>
+    public int Results { get; } = results;
+
     public MethodBase Method { get; } = method;
 
     /// <summary>Parameter types that take a Lua argument (out parameters take none).</summary>
@@ -32,6 +35,15 @@ internal sealed class MethodGroup(LuaState state, string name, Overload[] overlo
 
     public int Count => overloads.Length;
 
+    /// <summary>Pushes the group as a Lua function: of a fixed shape when it has one signature.</summary>
+    public void Push(IntPtr L)
+    {
+        if (overloads is [{ HasParamsArray: false } only])
+            state.PushCallable(L, new LuaFn(name, only.Invoke), only.LuaParams.Length + offset - 1, only.Results);
+        else
+            state.PushCallable(L, this);
+    }
+
     public override int Call(IntPtr L)
     {
         if (overloads.Length == 1)
@@ -54,12 +66,4 @@ internal sealed class MethodGroup(LuaState state, string name, Overload[] overlo
             throw new LuaArgumentException($"no overload takes these {argc} argument(s): ({Overloads.Describe(state, L, offset, argc)})");
         return best.Invoke(L);
     }
-}
-
-/// <summary>A compiled property or field read or write.</summary>
-internal sealed class Accessor(string name, Func<IntPtr, int> body) : LuaCallable
-{
-    public override string Name => name;
-
-    public override int Call(IntPtr L) => body(L);
 }

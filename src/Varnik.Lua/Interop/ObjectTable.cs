@@ -18,8 +18,6 @@ internal sealed unsafe class ObjectTable
     private readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
     private int next = 1;
 
-    public int Count => ids.Count;
-
     public int LiveHandles { get; private set; }
 
     /// <summary>The handle for <paramref name="o"/> if it has a live userdata in Lua.</summary>
@@ -45,10 +43,22 @@ internal sealed unsafe class ObjectTable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public object? FromStack(IntPtr L, int idx)
     {
-        if (LuaApi.type(L, idx) != LuaApi.TUserdata || LuaApi.objlen(L, idx) != 8)
+        // A full userdata is at least a header long, so its first 8 bytes can be read; the
+        // tag tells ours from those of the C modules.
+        if (LuaApi.type(L, idx) != LuaApi.TUserdata)
             return null;
         var p = (int*)LuaApi.touserdata(L, idx);
         return p[0] == Tag ? Get(p[1]) : null;
+    }
+
+    /// <summary>Gives the userdata at <paramref name="idx"/> a new value (a changed struct).</summary>
+    public void Replace(IntPtr L, int idx, object value)
+    {
+        if (LuaApi.type(L, idx) != LuaApi.TUserdata)
+            return;
+        var p = (int*)LuaApi.touserdata(L, idx);
+        if (p[0] == Tag && Get(p[1]) is not null)
+            items[p[1]] = value;
     }
 
     public void ReleaseUserdata(IntPtr L, int idx)

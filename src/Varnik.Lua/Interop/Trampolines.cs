@@ -6,12 +6,15 @@ namespace Varnik.Lua.Interop;
 
 /// <summary>
 /// The only functions the interpreter calls. Nothing may unwind out of them: a failure is
-/// returned as (false, message) and the runtime's wrapper raises it in Lua.
+/// returned as (failure mark, message) and the runtime's wrapper raises it in Lua.
 /// </summary>
 internal static unsafe class Trampolines
 {
     public static readonly IntPtr Invoke = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&InvokeImpl;
     public static readonly IntPtr Collect = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&CollectImpl;
+
+    /// <summary>The first result of a failed call: a light userdata no script can make.</summary>
+    public static readonly IntPtr FailureMark = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&InvokeImpl;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int InvokeImpl(IntPtr L)
@@ -19,10 +22,7 @@ internal static unsafe class Trampolines
         var target = (LuaCallable)GCHandle.FromIntPtr(LuaApi.touserdata(L, LuaApi.UpvalueIndex(1))).Target!;
         try
         {
-            var n = target.Call(L);
-            LuaApi.pushboolean(L, 1);
-            LuaApi.insert(L, -(n + 1));
-            return n + 1;
+            return target.Call(L);
         }
         catch (Exception e)
         {
@@ -40,13 +40,13 @@ internal static unsafe class Trampolines
                 LuaArgumentException or LuaException => inner.Message,
                 _ => inner.GetType().Name + ": " + inner.Message,
             };
-            LuaApi.pushboolean(L, 0);
+            LuaApi.pushlightuserdata(L, FailureMark);
             LuaStr.Push(L, (inner is LuaArgumentException { Member: { } member } ? member : name) + ": " + text);
             return 2;
         }
         catch
         {
-            LuaApi.pushboolean(L, 0);
+            LuaApi.pushlightuserdata(L, FailureMark);
             LuaApi.pushnil(L);
             return 2;
         }

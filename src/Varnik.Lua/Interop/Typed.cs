@@ -78,18 +78,14 @@ internal static class Typed
         return (T)o!;
     }
 
-    /// <summary>The receiver of an instance member: present, of the type, and not destroyed.</summary>
+    /// <summary>Refuses a receiver that is missing, of another type (null here) or destroyed.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static T Self<T>(LuaState s, IntPtr L)
-        where T : class
+    public static void CheckSelf(object? self, Type expected, LuaState s, IntPtr L)
     {
-        if (s.Objects.FromStack(L, 1) is T self)
-        {
-            if (LuaBinding.IsDestroyed(self))
-                throw new LuaArgumentException("the object has been destroyed");
-            return self;
-        }
-        throw new LuaArgumentException($"bad self ({Values.Describe(typeof(T))} expected, got {Values.KindAt(s, L, 1)}; call with ':')");
+        if (self is null)
+            throw new LuaArgumentException($"bad self ({Values.Describe(expected)} expected, got {Values.KindAt(s, L, 1)}; call with ':')");
+        if (LuaBinding.IsDestroyed(self))
+            throw new LuaArgumentException("the object has been destroyed");
     }
 
     /// <summary>The receiver when it is a value type: the boxed copy's value.</summary>
@@ -100,6 +96,10 @@ internal static class Typed
             return self;
         throw new LuaArgumentException($"bad self ({Values.Describe(typeof(T))} expected, got {Values.KindAt(s, L, 1)}; call with ':')");
     }
+
+    /// <summary>Puts a changed struct back in the box the userdata at 1 stands for.</summary>
+    public static void ReplaceSelf<T>(LuaState s, IntPtr L, T value)
+        where T : struct => s.Objects.Replace(L, 1, value);
 
     /// <summary>The trailing arguments from <paramref name="idx"/> on, for a params array.</summary>
     public static T[] ReadRest<T>(LuaState s, IntPtr L, int idx, string member)

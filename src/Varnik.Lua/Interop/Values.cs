@@ -7,13 +7,21 @@ namespace Varnik.Lua.Interop;
 /// <summary>Checked reads of single Lua values. A string never reads as a number.</summary>
 internal static class Values
 {
+    /// <summary>
+    /// A number argument. Like the standard checks, a numeric string reads as its number here;
+    /// choosing between overloads never lets a string pick a number.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double ToDouble(IntPtr L, int idx)
     {
-        if (LuaApi.type(L, idx) == LuaApi.TNumber)
-            return LuaApi.tonumber(L, idx);
-        throw Bad(L, idx, "number");
+        var d = LuaApi.tonumber(L, idx);
+        if (d == 0 && LuaApi.type(L, idx) != LuaApi.TNumber && !IsNumericText(L, idx))
+            throw Bad(L, idx, "number");
+        return d;
     }
+
+    private static bool IsNumericText(IntPtr L, int idx) =>
+        LuaApi.type(L, idx) == LuaApi.TString && double.TryParse(LuaStr.ToText(L, idx), NumberStyles.Float, CultureInfo.InvariantCulture, out _);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int ToInt32(IntPtr L, int idx)

@@ -64,7 +64,7 @@ public sealed class LuaBeats
             return;
         try
         {
-            f.Call(a, b);
+            f.Run(a, b);
         }
         catch (LuaException e)
         {

@@ -4,7 +4,7 @@ using Varnik.Engine;
 namespace Varnik.Lua.Looper;
 
 /// <summary>
-/// Raises the Lua per-frame beats (UpdateBeat, LateUpdateBeat, FixedUpdateBeat) and resumes
+/// Raises the Lua per-frame beats (FrameBeat, LateBeat, FixedBeat) and resumes
 /// the Lua routines, which wait for seconds, a frame, a fixed step or the end of the frame.
 /// </summary>
 public sealed class LuaLooper : Component

@@ -41,7 +41,7 @@ internal static unsafe partial class LuaApi
     private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void> p_remove;
     private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void> p_insert;
     private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void> p_replace;
-    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int> p_checkstack;
+    private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, int> p_checkstack;
 
     // May allocate, collect or run Lua: full transition.
     private static readonly delegate* unmanaged[Cdecl]<IntPtr> p_newstate;
@@ -94,7 +94,7 @@ internal static unsafe partial class LuaApi
         p_remove = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void>)Sym("lua_remove");
         p_insert = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void>)Sym("lua_insert");
         p_replace = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void>)Sym("lua_replace");
-        p_checkstack = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int>)Sym("lua_checkstack");
+        p_checkstack = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)Sym("lua_checkstack");
 
         p_newstate = (delegate* unmanaged[Cdecl]<IntPtr>)Sym("luaL_newstate");
         p_close = (delegate* unmanaged[Cdecl]<IntPtr, void>)Sym("lua_close");

@@ -52,9 +52,9 @@ function Beat:Raise(...)
   end
 end
 
-UpdateBeat = NewBeat("Update")
-LateUpdateBeat = NewBeat("LateUpdate")
-FixedUpdateBeat = NewBeat("FixedUpdate")
+FrameBeat = NewBeat("Update")
+LateBeat = NewBeat("LateUpdate")
+FixedBeat = NewBeat("FixedUpdate")
 
 -- Routines: coroutines resumed by the beats. Each wait yields a kind and, for seconds, a time.
 local waiting = {}   -- co -> { kind = ..., due = ... }
@@ -87,44 +87,44 @@ local function inRoutine(name)
   if co == nil or main then error(name .. " must be called inside a routine", 3) end
 end
 
-function StartCoroutine(fn, ...)
-  if type(fn) ~= "function" then error("StartCoroutine: function expected, got " .. type(fn), 2) end
+function StartRoutine(fn, ...)
+  if type(fn) ~= "function" then error("StartRoutine: function expected, got " .. type(fn), 2) end
   local co = coroutine.create(fn)
   resume(co, ...)
   return co
 end
 
-function StopCoroutine(co)
+function StopRoutine(co)
   if co ~= nil then
     stopped[co] = true
     waiting[co] = nil
   end
 end
 
-function WaitForSeconds(seconds)
-  inRoutine("WaitForSeconds")
+function WaitSeconds(seconds)
+  inRoutine("WaitSeconds")
   coroutine.yield("seconds", seconds)
 end
 
-function WaitForFixedUpdate()
-  inRoutine("WaitForFixedUpdate")
+function WaitFixedStep()
+  inRoutine("WaitFixedStep")
   coroutine.yield("fixed")
 end
 
-function WaitForEndOfFrame()
-  inRoutine("WaitForEndOfFrame")
+function WaitEndOfFrame()
+  inRoutine("WaitEndOfFrame")
   coroutine.yield("endframe")
 end
 
 -- Gives the rest of this frame back; the routine goes on in the next one.
-function Yield(...)
-  inRoutine("Yield")
+function WaitNextFrame(...)
+  inRoutine("WaitNextFrame")
   coroutine.yield("frame")
 end
 
 -- A function that starts fn as a routine each time it is called.
-function WrapCoroutine(fn)
-  return function(...) return StartCoroutine(fn, ...) end
+function WrapRoutine(fn)
+  return function(...) return StartRoutine(fn, ...) end
 end
 
 local function wake(kind, test)
@@ -148,14 +148,14 @@ function beats.update(dt, unscaled)
   frame = frame + 1
   wake("frame", function(w) return w.frame < frame end)
   wake("seconds", function(w) return now >= w.due and w.frame < frame end)
-  UpdateBeat:Raise(dt, unscaled)
+  FrameBeat:Raise(dt, unscaled)
 end
 
-function beats.late() LateUpdateBeat:Raise() end
+function beats.late() LateBeat:Raise() end
 
 function beats.fixed(dt)
   wake("fixed")
-  FixedUpdateBeat:Raise(dt)
+  FixedBeat:Raise(dt)
 end
 
 function beats.endframe() wake("endframe") end

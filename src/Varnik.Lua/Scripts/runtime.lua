@@ -1,17 +1,37 @@
--- Support for the host's bindings. The host calls this chunk once and keeps what it returns.
+-- Support for the host's bindings. The host calls this chunk once with its failure mark and
+-- keeps what it returns.
+local ERR = ...
 local error, type, tostring, traceback = error, type, tostring, debug.traceback
 
 local rt = {}
 
--- Bound functions return true and their results, or false and a message. Raising here, in
+-- Bound functions return their results, or the failure mark and a message. Raising here, in
 -- Lua, keeps the error from unwinding through the host's frames.
-local function pass(ok, ...)
-  if ok then return ... end
-  error((...), 2)
+local function pass(...)
+  local r, e = ...
+  if r == ERR then error(e, 2) end
+  return ...
 end
 
 function rt.wrap(f)
   return function(...) return pass(f(...)) end
+end
+
+-- Fixed shapes for members with one signature: no varargs on the hot path. fixed[n][r] takes
+-- n arguments and gives r (0 or 1) results.
+rt.fixed = {}
+do
+  local parts = {}
+  for n = 0, 6 do
+    local args = {}
+    for i = 1, n do args[i] = "a" .. i end
+    local list = table.concat(args, ", ")
+    parts[#parts + 1] = ("fixed[%d] = { [0] = function(f) return function(%s) local r, e = f(%s) if r == ERR then error(e, 2) end end end,"
+      .. " [1] = function(f) return function(%s) local r, e = f(%s) if r == ERR then error(e, 2) end return r end end }")
+      :format(n, list, list, list, list)
+  end
+  local code = "local ERR, error, fixed = ...\n" .. table.concat(parts, "\n")
+  assert(loadstring(code, "=fixed"))(ERR, error, rt.fixed)
 end
 
 function rt.handler(m)

@@ -72,6 +72,35 @@ public class ByteBufferTests
     }
 
     [Fact]
+    public void Truncated_and_mutated_records_fail_only_as_short_or_bad_data()
+    {
+        var valid = Written(b =>
+        {
+            b.WriteString("name"); b.WriteInt(7); b.WriteBytes([1, 2, 3, 4]); b.WriteDouble(2.5); b.WriteString("é");
+        });
+        var rng = new Random(11);
+        var streams = Enumerable.Range(0, valid.Length).Select(n => valid[..n]).ToList();
+        for (var i = 0; i < 200; i++)
+        {
+            var m = (byte[])valid.Clone();
+            m[rng.Next(m.Length)] = (byte)rng.Next(256);
+            streams.Add(m);
+        }
+        foreach (var bytes in streams)
+        {
+            var r = new ByteBuffer(bytes);
+            try
+            {
+                r.ReadString(); r.ReadInt(); r.ReadBytes(); r.ReadDouble(); r.ReadString();
+            }
+            catch (Exception e) when (e is EndOfStreamException or InvalidDataException)
+            {
+            }
+            Assert.InRange(r.dataSize(), 0, bytes.Length);
+        }
+    }
+
+    [Fact]
     public void Mode_is_enforced()
     {
         var r = new ByteBuffer([1, 2]);

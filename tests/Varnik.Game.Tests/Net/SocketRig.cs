@@ -24,6 +24,8 @@ internal sealed class SocketRig : IDisposable, ISocketEvents, ISocketEntry
         Client.OnRegister();
     }
 
+    public bool IsAlive => true;
+
     public void AddEvent(int code, ByteBuffer data)
     {
         lock (events)

@@ -1,10 +1,96 @@
+using System.Collections;
+using Varnik.Engine;
+
 namespace VarnikGame;
 
-/// <summary>Runs the client's game states and holds the process-wide flags other subsystems read.</summary>
-public partial class GameStateManager : TzkSingleton<GameStateManager>
+/// <summary>
+/// Runs the client's game states: the global state, entered once and never left, and the
+/// switchable states, entered by name. A switch enters the new state at once; the old one exits
+/// only when the new level has loaded. Also holds the process-wide flags other subsystems read.
+/// </summary>
+/// <remarks>Main thread only.</remarks>
+public partial class GameStateManager : TzkSingleton<GameStateManager>, IModule
 {
+    /// <summary>The client runs under the boot component; other subsystems answer "no data" outside it.</summary>
+    public static bool s_IsGameMode;
+
     /// <summary>Set when the application quits; the singleton base then makes nothing new.</summary>
-    internal static bool s_IsQuiting;
+    public static bool s_IsQuiting;
+
+    /// <summary>Set once by the loading screen after its one-time late data set-up.</summary>
+    public static bool s_IsPosteriorDatasInitiated;
+
+    private GameState? globalState;
+    private GameState? currentState;
+    private GameState? previousState;
+    private readonly Dictionary<string, GameState> states = new(StringComparer.Ordinal);
+    private bool isTransition;
+    private double progress;
 
     public static bool IsQuiting => s_IsQuiting;
+
+    public GameState? GlobalState => globalState;
+
+    public GameState? RunningState => currentState;
+
+    /// <summary>A switch is waiting for its level to load.</summary>
+    public bool IsTransition => isTransition;
+
+    /// <summary>The game-play state is entered.</summary>
+    public bool IsGamePlayState { get; set; }
+
+    /// <summary>The game-play level has started and not yet finished.</summary>
+    public bool IsGamePlaying { get; set; }
+
+    /// <summary>The game-play level scene is loaded.</summary>
+    public bool IsLevelLoaded { get; set; }
+
+    /// <summary>Game play was entered and its first level has not started yet.</summary>
+    public bool IsDirty { get; set; }
+
+    /// <summary>No level notifications are outstanding.</summary>
+    public bool IsLevelNotifyClear { get; set; } = true;
+
+    /// <summary>The loading screen is up; the loading screen keeps it.</summary>
+    public bool IsLoading { get; set; }
+
+    public double InitProgress => progress;
+
+    /// <summary>
+    /// The start-up step: the global state with its controllers, the wait for the platform side's
+    /// start-up call (no time-out), then the global state entered and the switchable states made.
+    /// </summary>
+    public IEnumerator Init()
+    {
+        globalState = new GlobalState();
+        while (!(SDKManager.Instance.Alive()?.IsOnInitCallFinished() ?? false))
+            yield return null;
+        TZK.Manager.PerformanceManager.Instance?.InitAfterSDKInitialized();
+        globalState.OnEnter([]);
+        Register("Login", () => new LoginState());
+        Register("UniSelectAndCreateRoleState", () => new UniSelectAndCreateRoleState());
+        Register("VideoScene", () => new VideoSceneState());
+        Register("GamePlay", () => new GamePlayState());
+        progress = 100;
+        yield return null;
+    }
+
+    /// <summary>A state whose creation fails is logged in full and left out; the step goes on.</summary>
+    private void Register(string name, Func<GameState> make)
+    {
+        try
+        {
+            states[name.ToUpperInvariant()] = make();
+        }
+        catch (Exception e)
+        {
+            LogMgr.ErrorParam(LogMgr.Section.General, "{0}", e.ToString());
+        }
+    }
+
+    protected override void OnUpdate() => currentState?.UpdateLogic();
+
+    protected override void OnLateUpdate() => currentState?.LateUpdateLogic();
+
+    protected override void OnQuitting() => s_IsQuiting = true;
 }

@@ -7,27 +7,15 @@ namespace VarnikGame;
 /// </summary>
 internal static class NetLog
 {
-    public static void DiscardError(string text)
-    {
-        _ = text;
-    }
+    public static void DiscardError(string text) => LOG.logError(text);
 
-    public static void Framework(string text)
-    {
-        _ = text;
-    }
+    public static void Framework(string text) => LOG.log(text);
 
-    public static void SectionWarning(string format, params object?[] args)
-    {
-        _ = format;
-        _ = args;
-    }
+    public static void SectionWarning(string format, params object?[] args) =>
+        LogMgr.DebugLogWarningFormat(LogMgr.Section.NetConnect, format, args);
 
-    public static void Section(string format, params object?[] args)
-    {
-        _ = format;
-        _ = args;
-    }
+    public static void Section(string format, params object?[] args) =>
+        LogMgr.DebugLogFormat(LogMgr.Section.NetConnect, format, args);
 
     public static void EngineWarning(string text) => Varnik.Engine.Log.Warning(text);
 

@@ -1,4 +1,4 @@
-using Sarvik;
+using Logic;
 
 namespace VarnikGame;
 
@@ -8,10 +8,19 @@ public sealed partial class SocketClient
     /// <summary>The cached message entry; looked up again while the scripts have none.</summary>
     internal ISocketEntry? executeFuncInCache;
 
-    private ISocketEntry? MessageEntry() => executeFuncInCache;
+    private ISocketEntry? MessageEntry()
+    {
+        if (executeFuncInCache is not { IsAlive: true })
+            executeFuncInCache = LuaSocketEntry.Find(executeFunc);
+        return executeFuncInCache;
+    }
 
+    // A reply nobody waits for is dropped by the response factory.
     private void DeliverReply(int requestId)
     {
-        _ = requestId;
+        if (EventCenter.Self?.GetResponseEventFactory() is not ResponsionFactory responses)
+            return;
+        if (responses.FindWaitRespEvent((ulong)requestId) is LuaRequestEvent request)
+            request.OnResponseMsg(mRevMsgData);
     }
 }

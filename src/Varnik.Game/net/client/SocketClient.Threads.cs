@@ -18,8 +18,16 @@ public sealed partial class SocketClient
             var queue = sendQueue;
             if (queue is null)
                 continue;
-            lock (queue)
-                SendPass(queue);
+            try
+            {
+                lock (queue)
+                    SendPass(queue);
+            }
+            catch (Exception e)
+            {
+                // A connection that goes away under the pass must not end the thread.
+                NetLog.EngineError("SendThread exception:" + e.Message);
+            }
         }
         while (Nap());
     }

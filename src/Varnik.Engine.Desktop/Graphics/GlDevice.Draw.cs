@@ -1,0 +1,173 @@
+using System.Numerics;
+using Silk.NET.OpenGL;
+using Varnik.Engine.Graphics;
+using Texture = Varnik.Engine.Graphics.Texture;
+using Shader = Varnik.Engine.Graphics.Shader;
+
+namespace Varnik.Engine.Desktop.Graphics;
+
+public sealed partial class GlDevice
+{
+    private Material? _lastMaterial;
+    private int _lastMaterialVersion;
+    private uint _lastProgram;
+
+    public void Draw(in DrawItem item, in ViewState view)
+    {
+        EnsureTarget();
+        var material = item.Material.Alive() ?? RenderPipeline.ErrorMaterial;
+        var shader = material.DrawShader;
+        var first = item.Pass < 0 ? 0 : item.Pass;
+        var last = item.Pass < 0 ? shader.PassCount - 1 : item.Pass;
+        if (first >= shader.PassCount)
+            return;
+        for (var pass = first; pass <= last; pass++)
+        {
+            var program = _programs.For(shader, pass, material.Keywords);
+            var state = program == _programs.Get(shader, pass, material.Keywords) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
+            int start, count;
+            if (item.Mesh is { } mesh)
+                (start, count) = _meshes.Bind(mesh, item.SubMesh);
+            else if (item.List is { } list)
+                (start, count) = (0, _meshes.Bind(list));
+            else
+                return;
+            if (count == 0)
+                return;
+            Use(program, material, state);
+            SetCommon(program, item, view);
+            SetMaterialValues(program, material, item.MainTexture);
+            unsafe
+            {
+                _gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(start * 4));
+            }
+            RenderStats.CountDraw(count / 3);
+        }
+    }
+
+    public void DrawSky(Material sky, in ViewState view)
+    {
+        EnsureTarget();
+        var program = _programs.For(sky.DrawShader, 0, sky.Keywords);
+        Use(program, sky, RenderState.Opaque with { DepthWrite = false, Cull = CullMode.Off, DepthTest = CompareFunction.LessEqual });
+        SetCommon(program, new DrawItem { World = Matrix4x4.Identity, Alpha = 1f, Layer = 0 }, view);
+        var viewProj = view.View * view.Projection;
+        Matrix4x4.Invert(viewProj, out var inverse);
+        SetMatrix(program.Location("u_InverseViewProj"), inverse);
+        SetMaterialValues(program, sky, null);
+        _gl.BindVertexArray(_emptyVao);
+        _gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        RenderStats.CountDraw(1);
+    }
+
+    public void Blit(Texture? source, RenderTexture? destination, Rect viewport, Material? material, int pass)
+    {
+        SetTarget(destination, destination, viewport);
+        EnsureTarget();
+        material ??= BlitMaterial;
+        var shader = material.DrawShader;
+        var first = pass < 0 ? 0 : Math.Min(pass, shader.PassCount - 1);
+        var last = pass < 0 ? shader.PassCount - 1 : first;
+        for (var p = first; p <= last; p++)
+        {
+            var program = _programs.For(shader, p, material.Keywords);
+            Use(program, material, shader.Passes[p].State with { DepthTest = CompareFunction.Always, DepthWrite = false, Cull = CullMode.Off });
+            SetCommon(program, new DrawItem { World = Matrix4x4.Identity, Alpha = 1f }, ViewState.Screen(viewport));
+            SetMaterialValues(program, material, source);
+            _gl.BindVertexArray(_emptyVao);
+            _gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+            RenderStats.CountDraw(1);
+        }
+        UnbindOutsideFrame();
+    }
+
+    private Material? _blitMaterial;
+
+    private Material BlitMaterial => _blitMaterial.Alive() ?? (_blitMaterial = new Material(BuiltinShaders.BlitName));
+
+    private void Use(GlProgram program, Material material, RenderState state)
+    {
+        if (program.Id != _lastProgram || !ReferenceEquals(material, _lastMaterial) || material.Version != _lastMaterialVersion)
+        {
+            RenderStats.CountBatch();
+            _lastProgram = program.Id;
+            _lastMaterial = material;
+            _lastMaterialVersion = material.Version;
+        }
+        _gl.UseProgram(program.Id);
+        ApplyState(state);
+    }
+
+    private void ApplyState(RenderState state)
+    {
+        if (state.Blend)
+        {
+            _gl.Enable(EnableCap.Blend);
+            _gl.BlendFuncSeparate(Factor(state.Source), Factor(state.Destination), BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+        }
+        else
+            _gl.Disable(EnableCap.Blend);
+        var hasDepth = _current.Depth?.HasDepth ?? false;
+        if (hasDepth && (state.DepthTest != CompareFunction.Always || state.DepthWrite))
+        {
+            _gl.Enable(EnableCap.DepthTest);
+            _gl.DepthFunc((DepthFunction)Compare(state.DepthTest));
+        }
+        else
+            _gl.Disable(EnableCap.DepthTest);
+        _gl.DepthMask(state.DepthWrite);
+        if (state.Cull == CullMode.Off)
+            _gl.Disable(EnableCap.CullFace);
+        else
+        {
+            _gl.Enable(EnableCap.CullFace);
+            _gl.CullFace(state.Cull == CullMode.Back ? TriangleFace.Back : TriangleFace.Front);
+        }
+        _gl.ColorMask(state.ColorWrite, state.ColorWrite, state.ColorWrite, state.ColorWrite);
+        var stencil = state.Stencil;
+        if (stencil.Enabled && hasDepth)
+        {
+            _gl.Enable(EnableCap.StencilTest);
+            _gl.StencilFunc((StencilFunction)Compare(stencil.Compare), stencil.Reference, (uint)stencil.ReadMask);
+            _gl.StencilOp(GLEnum.Keep, GLEnum.Keep, StencilOperation(stencil.Pass));
+            _gl.StencilMask((uint)stencil.WriteMask);
+        }
+        else
+            _gl.Disable(EnableCap.StencilTest);
+    }
+
+    private static BlendingFactor Factor(BlendFactor f) => f switch
+    {
+        BlendFactor.Zero => BlendingFactor.Zero,
+        BlendFactor.One => BlendingFactor.One,
+        BlendFactor.SrcAlpha => BlendingFactor.SrcAlpha,
+        BlendFactor.OneMinusSrcAlpha => BlendingFactor.OneMinusSrcAlpha,
+        BlendFactor.DstColor => BlendingFactor.DstColor,
+        BlendFactor.SrcColor => BlendingFactor.SrcColor,
+        BlendFactor.OneMinusSrcColor => BlendingFactor.OneMinusSrcColor,
+        BlendFactor.DstAlpha => BlendingFactor.DstAlpha,
+        _ => BlendingFactor.OneMinusDstAlpha,
+    };
+
+    private static GLEnum Compare(CompareFunction f) => f switch
+    {
+        CompareFunction.Never => GLEnum.Never,
+        CompareFunction.Less => GLEnum.Less,
+        CompareFunction.Equal => GLEnum.Equal,
+        CompareFunction.LessEqual => GLEnum.Lequal,
+        CompareFunction.Greater => GLEnum.Greater,
+        CompareFunction.NotEqual => GLEnum.Notequal,
+        CompareFunction.GreaterEqual => GLEnum.Gequal,
+        _ => GLEnum.Always,
+    };
+
+    private static GLEnum StencilOperation(Varnik.Engine.Graphics.StencilOp op) => op switch
+    {
+        Varnik.Engine.Graphics.StencilOp.Zero => GLEnum.Zero,
+        Varnik.Engine.Graphics.StencilOp.Replace => GLEnum.Replace,
+        Varnik.Engine.Graphics.StencilOp.IncrementSaturate => GLEnum.Incr,
+        Varnik.Engine.Graphics.StencilOp.DecrementSaturate => GLEnum.Decr,
+        Varnik.Engine.Graphics.StencilOp.Invert => GLEnum.Invert,
+        _ => GLEnum.Keep,
+    };
+}

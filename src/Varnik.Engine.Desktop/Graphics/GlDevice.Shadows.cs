@@ -1,0 +1,105 @@
+using System.Numerics;
+using Silk.NET.OpenGL;
+using Varnik.Engine.Graphics;
+using Texture = Varnik.Engine.Graphics.Texture;
+using Shader = Varnik.Engine.Graphics.Shader;
+
+namespace Varnik.Engine.Desktop.Graphics;
+
+public sealed partial class GlDevice
+{
+    /// <summary>Texels a side of the sun's shadow map.</summary>
+    public const int ShadowMapSize = 2048;
+
+    private readonly uint _shadowFbo;
+    private uint _shadowMap;
+    private bool _shadowOn;
+    private bool _shadowSoft;
+    private float _shadowStrength;
+    private Light? _shadowLight;
+    private Matrix4x4 _shadowMatrix = Matrix4x4.Identity;
+    private Material? _shadowMaterial;
+
+    /// <summary>
+    /// The sun's view of the casters: an orthographic box around the part of the camera's view within
+    /// the shadow distance, drawn into a depth texture that lit shaders compare against.
+    /// </summary>
+    public unsafe void RenderShadows(Light? sun, IReadOnlyList<DrawItem> casters, in ViewState view, float distance)
+    {
+        _shadowOn = false;
+        _shadowLight = sun;
+        if (sun is null || distance <= 0f)
+            return;
+        if (_shadowMap == 0)
+        {
+            _shadowMap = _gl.GenTexture();
+            _gl.BindTexture(TextureTarget.Texture2D, _shadowMap);
+            _gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.DepthComponent24, ShadowMapSize, ShadowMapSize, 0, PixelFormat.DepthComponent, PixelType.UnsignedInt, null);
+            _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Nearest);
+            _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Nearest);
+            _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)GLEnum.ClampToEdge);
+            _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)GLEnum.ClampToEdge);
+        }
+        var direction = sun.Transform.Forward.Normalised();
+        if (direction == Vector3.Zero)
+            return;
+        var radius = distance / 2f;
+        var centre = view.Position + view.Forward * radius;
+        // Snap the centre to whole texels so the shadow's edges do not crawl as the camera moves.
+        var rotation = Quat.LookRotation(direction, MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        var lightView = Matrices.View(Vector3.Zero, rotation);
+        var texel = radius * 2f / ShadowMapSize;
+        var local = Vector3.Transform(centre, lightView);
+        local = new Vector3(MathF.Floor(local.X / texel) * texel, MathF.Floor(local.Y / texel) * texel, local.Z);
+        Matrix4x4.Invert(lightView, out var lightToWorld);
+        centre = Vector3.Transform(local, lightToWorld);
+        var depthRange = radius * 6f;
+        var eye = centre - direction * depthRange / 2f;
+        var shadowView = Matrices.View(eye, rotation);
+        var shadowProj = Matrices.Orthographic(radius, 1f, 0.01f, depthRange);
+
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _shadowFbo);
+        _gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, 0, 0);
+        _gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthAttachment, TextureTarget.Texture2D, _shadowMap, 0);
+        _gl.DrawBuffer(DrawBufferMode.None);
+        _gl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
+        _gl.DepthMask(true);
+        _gl.Clear(ClearBufferMask.DepthBufferBit);
+        _gl.Enable(EnableCap.DepthTest);
+        _gl.DepthFunc(DepthFunction.Lequal);
+        _gl.Disable(EnableCap.CullFace);
+        _gl.Disable(EnableCap.Blend);
+        _gl.Disable(EnableCap.StencilTest);
+        _gl.ColorMask(false, false, false, false);
+        _shadowMaterial ??= new Material(BuiltinShaders.ShadowName);
+        var program = _programs.For(_shadowMaterial.DrawShader, 0, []);
+        _gl.UseProgram(program.Id);
+        SetMatrix(program.Location("u_View"), shadowView);
+        SetMatrix(program.Location("u_Proj"), shadowProj);
+        var model = program.Location("u_Model");
+        foreach (var caster in casters)
+        {
+            int start, count;
+            if (caster.Mesh is { } mesh)
+                (start, count) = _meshes.Bind(mesh, caster.SubMesh);
+            else if (caster.List is { } list)
+                (start, count) = (0, _meshes.Bind(list));
+            else
+                continue;
+            if (count == 0)
+                continue;
+            SetMatrix(model, caster.World);
+            _gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(start * 4));
+            RenderStats.CountDraw(count / 3);
+        }
+        _gl.ColorMask(true, true, true, true);
+        _lastProgram = 0;
+        _current = (null, null, false);
+        var bias = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
+        // Uploaded untransposed, a row-vector matrix reads in GLSL as the column-vector one.
+        _shadowMatrix = shadowView * shadowProj * bias;
+        _shadowOn = true;
+        _shadowSoft = sun.Shadows == LightShadows.Soft;
+        _shadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Silk.NET.OpenGL;
+using Varnik.Engine.Graphics;
+using Texture = Varnik.Engine.Graphics.Texture;
+using Shader = Varnik.Engine.Graphics.Shader;
+using FogMode = Varnik.Engine.Graphics.FogMode;
+
+namespace Varnik.Engine.Desktop.Graphics;
+
+public sealed partial class GlDevice
+{
+    private readonly Light?[] _picked = new Light?[4];
+    private readonly Vector4[] _lightPos = new Vector4[4];
+    private readonly Vector4[] _lightColor = new Vector4[4];
+    private readonly Vector4[] _lightSpot = new Vector4[4];
+
+    /// <summary>The engine's own values: placement, camera, lights that reach the item's layer, shadow, fog, clipping.</summary>
+    private unsafe void SetCommon(GlProgram program, in DrawItem item, in ViewState view)
+    {
+        foreach (var u in program.Uniforms)
+        {
+            switch (u.Name)
+            {
+                case "u_Model": SetMatrix(u.Location, item.World); break;
+                case "u_View": SetMatrix(u.Location, view.View); break;
+                case "u_Proj": SetMatrix(u.Location, view.Projection); break;
+                case "u_CameraPos": _gl.Uniform3(u.Location, view.Position.X, view.Position.Y, view.Position.Z); break;
+                case "u_Alpha": _gl.Uniform1(u.Location, item.Alpha); break;
+                case "u_Time":
+                    var t = Varnik.Engine.Hosting.Host.CurrentOrNull?.Clock.Time ?? 0f;
+                    _gl.Uniform4(u.Location, t / 20f, t, t * 2f, t * 3f);
+                    break;
+                case "u_Ambient": Set4(u.Location, RenderSettings.AmbientLight.ToVector4()); break;
+                case "u_SunDir":
+                case "u_SunColor":
+                    SetSun(u, item.Layer);
+                    break;
+                case "u_LightCount":
+                    var count = PickLights(item);
+                    _gl.Uniform1(u.Location, count);
+                    fixed (Vector4* p = _lightPos) _gl.Uniform4(program.Location("u_LightPos"), 4, (float*)p);
+                    fixed (Vector4* p = _lightColor) _gl.Uniform4(program.Location("u_LightColor"), 4, (float*)p);
+                    fixed (Vector4* p = _lightSpot) _gl.Uniform4(program.Location("u_LightSpot"), 4, (float*)p);
+                    break;
+                case "u_Fog":
+                    var mode = !RenderSettings.Fog ? 0f : RenderSettings.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
+                    _gl.Uniform4(u.Location, mode, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity);
+                    break;
+                case "u_FogColor": Set4(u.Location, RenderSettings.FogColor.ToVector4()); break;
+                case "u_Shadow":
+                    var on = _shadowOn && item.ReceiveShadows && (_shadowLight?.Lights(item.Layer) ?? false);
+                    _gl.Uniform4(u.Location, on ? 1f : 0f, _shadowStrength, 1f / ShadowMapSize, _shadowSoft ? 1f : 0f);
+                    break;
+                case "u_ShadowMatrix": SetMatrix(u.Location, _shadowMatrix); break;
+                case "u_ShadowMap":
+                    _gl.ActiveTexture(TextureUnit.Texture0 + u.Unit);
+                    _gl.BindTexture(TextureTarget.Texture2D, _shadowMap != 0 ? _shadowMap : _textures.White);
+                    break;
+            }
+        }
+    }
+
+    private void SetSun(GlProgram.Uniform u, int layer)
+    {
+        var sun = RenderWorld.Sun();
+        var lit = sun is not null && sun.Lights(layer);
+        if (u.Name == "u_SunDir")
+        {
+            var d = lit ? sun!.Transform.Forward : Vector3.UnitY * -1f;
+            _gl.Uniform3(u.Location, d.X, d.Y, d.Z);
+        }
+        else
+            Set4(u.Location, lit ? (sun!.Color * sun.Intensity).ToVector4() : Vector4.Zero);
+    }
+
+    /// <summary>Up to four point and spot lights whose mask holds the layer and whose reach meets the item, nearest first.</summary>
+    private int PickLights(in DrawItem item)
+    {
+        var count = 0;
+        var centre = item.Bounds.Center;
+        foreach (var light in RenderWorld.Lights)
+        {
+            if (!light.IsActiveAndEnabled || light.Type == LightType.Directional || !light.Lights(item.Layer))
+                continue;
+            if (item.Bounds.SqrDistance(light.Transform.Position) > light.Range * light.Range)
+                continue;
+            if (count < 4)
+                _picked[count++] = light;
+            else
+            {
+                var far = 0;
+                for (var i = 1; i < 4; i++)
+                    if (Vector3.DistanceSquared(_picked[i]!.Transform.Position, centre) > Vector3.DistanceSquared(_picked[far]!.Transform.Position, centre))
+                        far = i;
+                if (Vector3.DistanceSquared(light.Transform.Position, centre) < Vector3.DistanceSquared(_picked[far]!.Transform.Position, centre))
+                    _picked[far] = light;
+            }
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            var light = i < count ? _picked[i] : null;
+            if (light is null)
+            {
+                _lightPos[i] = _lightColor[i] = default;
+                _lightSpot[i] = new Vector4(0f, 0f, 1f, -2f);
+                continue;
+            }
+            var p = light.Transform.Position;
+            _lightPos[i] = new Vector4(p, MathF.Max(1e-3f, light.Range));
+            _lightColor[i] = (light.Color * light.Intensity).ToVector4();
+            var f = light.Transform.Forward;
+            _lightSpot[i] = light.Type == LightType.Spot ? new Vector4(f, MathF.Cos(light.SpotAngle * MathX.Deg2Rad / 2f)) : new Vector4(f, -2f);
+            _picked[i] = null;
+        }
+        return count;
+    }
+
+    /// <summary>Every other uniform by property name: the material's value, else the global one, else the shader's default.</summary>
+    private void SetMaterialValues(GlProgram program, Material material, Texture? mainOverride)
+    {
+        foreach (var u in program.Uniforms)
+        {
+            if (u.Name.StartsWith("u_", StringComparison.Ordinal))
+                continue;
+            if (u.Unit >= 0)
+            {
+                var texture = u.Name == "_MainTex" && mainOverride is not null ? mainOverride : Lookup(material, u.Name, out var v) ? v.Texture : null;
+                BindTexture(u, texture, Lookup(material, u.Name, out var raw) && raw.Texture is not null);
+                continue;
+            }
+            if (u.Name.EndsWith("_ST", StringComparison.Ordinal))
+            {
+                var property = u.Name[..^3];
+                Set4(u.Location, mainOverride is not null && property == "_MainTex" ? new Vector4(1f, 1f, 0f, 0f) : material.GetTextureScaleOffset(property));
+                continue;
+            }
+            if (u.Name.EndsWith("_TexelSize", StringComparison.Ordinal))
+            {
+                var property = u.Name[..^"_TexelSize".Length];
+                var texture = property == "_MainTex" && mainOverride is not null ? mainOverride : Lookup(material, property, out var tv) ? tv.Texture.Alive() : null;
+                Set4(u.Location, texture?.TexelSize ?? new Vector4(1f, 1f, 1f, 1f));
+                continue;
+            }
+            if (!Lookup(material, u.Name, out var value))
+                continue;
+            switch (u.Type)
+            {
+                case UniformType.Float: _gl.Uniform1(u.Location, value.Vector.X); break;
+                case UniformType.Int: _gl.Uniform1(u.Location, (int)value.Vector.X); break;
+                case UniformType.FloatVec2: _gl.Uniform2(u.Location, value.Vector.X, value.Vector.Y); break;
+                case UniformType.FloatVec3: _gl.Uniform3(u.Location, value.Vector.X, value.Vector.Y, value.Vector.Z); break;
+                case UniformType.FloatVec4: Set4(u.Location, value.Vector); break;
+                case UniformType.FloatMat4: SetMatrix(u.Location, value.Kind == MaterialValueKind.Matrix ? value.Matrix : Matrix4x4.Identity); break;
+            }
+        }
+    }
+
+    private static bool Lookup(Material material, string name, out MaterialValue value)
+    {
+        if (material.Values.TryGetValue(name, out value))
+            return true;
+        if (ShaderGlobals.TryGet(name, out value))
+            return true;
+        return material.DrawShader.Defaults.TryGetValue(name, out value);
+    }
+
+    /// <summary>Unset samples white; a texture that was set but is gone samples the placeholder.</summary>
+    private void BindTexture(GlProgram.Uniform u, Texture? texture, bool wasSet)
+    {
+        _gl.ActiveTexture(TextureUnit.Texture0 + u.Unit);
+        var target = u.Type == UniformType.Sampler3D ? TextureTarget.Texture3D : TextureTarget.Texture2D;
+        if (texture.Alive() is { } alive && !(alive is Texture3D) == (target == TextureTarget.Texture2D))
+        {
+            if (ReferenceEquals(alive, _current.Colour))
+            {
+                _gl.BindTexture(target, _textures.Placeholder);
+                return;
+            }
+            var id = _textures.Bind(alive, out _);
+            _gl.BindTexture(target, id);
+            return;
+        }
+        if (target == TextureTarget.Texture3D)
+        {
+            _gl.BindTexture(target, 0);
+            return;
+        }
+        _gl.BindTexture(target, wasSet || texture is not null ? _textures.Placeholder : _textures.White);
+    }
+
+    private unsafe void SetMatrix(int location, Matrix4x4 m)
+    {
+        if (location >= 0)
+            _gl.UniformMatrix4(location, 1, false, (float*)&m);
+    }
+
+    private void Set4(int location, Vector4 v) => _gl.Uniform4(location, v.X, v.Y, v.Z, v.W);
+}

@@ -1,0 +1,130 @@
+using Silk.NET.OpenGL;
+using Varnik.Engine.Graphics;
+using Texture = Varnik.Engine.Graphics.Texture;
+using Shader = Varnik.Engine.Graphics.Shader;
+
+namespace Varnik.Engine.Desktop.Graphics;
+
+/// <summary>
+/// The OpenGL 3.3 device. Screen cameras draw into one shared off-screen picture with its own depth,
+/// which the frame's end copies to the window, so one camera's effects never touch what a later
+/// camera draws. Front faces wind clockwise as the camera sees them (the world is left-handed and
+/// GL's clip space is not mirrored against it).
+/// </summary>
+public sealed partial class GlDevice : IGraphicsDevice, IDisposable
+{
+    private readonly GL _gl;
+    private readonly GlPrograms _programs;
+    private readonly GlTextures _textures;
+    private readonly GlMeshes _meshes;
+    private readonly Func<(int Width, int Height)> _windowSize;
+    private readonly RenderTexture _screen = new(Screen.Width, Screen.Height, 24) { Name = "screen" };
+    private readonly uint _fbo;
+    private readonly uint _emptyVao;
+    private bool _screenDrawn;
+    private bool _inFrame;
+
+    /// <param name="windowSize">The window's drawable size in pixels, read at each frame's end.</param>
+    public GlDevice(GL gl, Func<(int Width, int Height)> windowSize)
+    {
+        _gl = gl;
+        _windowSize = windowSize;
+        _programs = new GlPrograms(gl);
+        _textures = new GlTextures(gl);
+        _meshes = new GlMeshes(gl);
+        _fbo = gl.GenFramebuffer();
+        _emptyVao = gl.GenVertexArray();
+        _shadowFbo = gl.GenFramebuffer();
+        gl.FrontFace(FrontFaceDirection.CW);
+    }
+
+    /// <summary>The shared picture screen cameras draw into.</summary>
+    public RenderTexture ScreenPicture => _screen;
+
+    public bool Supports(Shader shader) => _programs.Supports(shader);
+
+    public void WarmUp(Shader shader, IReadOnlyCollection<string> keywords)
+    {
+        for (var pass = 0; pass < shader.PassCount; pass++)
+            _programs.Get(shader, pass, keywords);
+    }
+
+    public void Release(Texture texture) => _textures.Release(texture);
+
+    public void Release(Mesh mesh) => _meshes.Release(mesh);
+
+    public void BeginFrame()
+    {
+        _screen.Resize(Screen.Width, Screen.Height);
+        _screenDrawn = false;
+        _inFrame = true;
+    }
+
+    /// <summary>Copies the shared picture to the window when a screen camera drew this frame.</summary>
+    public void EndFrame()
+    {
+        _inFrame = false;
+        var (width, height) = _windowSize();
+        if (!_screenDrawn || width <= 0 || height <= 0)
+        {
+            Unbind();
+            return;
+        }
+        var entry = _textures.Target(_screen);
+        _gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, _fbo);
+        _gl.FramebufferTexture2D(FramebufferTarget.ReadFramebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, entry.Id, 0);
+        _gl.FramebufferTexture2D(FramebufferTarget.ReadFramebuffer, FramebufferAttachment.DepthStencilAttachment, TextureTarget.Texture2D, 0, 0);
+        _gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, 0);
+        _gl.Disable(EnableCap.ScissorTest);
+        _gl.BlitFramebuffer(0, 0, _screen.Width, _screen.Height, 0, 0, width, height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+        Unbind();
+    }
+
+    /// <summary>
+    /// Gives the window's own framebuffer back whenever drawing leaves the device, so the host's
+    /// clear and present (and anyone else) never touch a render target by accident.
+    /// </summary>
+    private void Unbind()
+    {
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        _current = (null, null, false);
+        _lastProgram = 0;
+    }
+
+    private void UnbindOutsideFrame()
+    {
+        if (!_inFrame)
+            Unbind();
+    }
+
+    public unsafe bool ReadPixels(RenderTexture? source, int x, int y, int width, int height, Color32[] into)
+    {
+        var texture = source ?? _screen;
+        if (x < 0 || y < 0 || x + width > texture.Width || y + height > texture.Height || into.Length < width * height)
+            return false;
+        var entry = _textures.Target(texture);
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _fbo);
+        _gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, entry.Id, 0);
+        _gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthStencilAttachment, TextureTarget.Texture2D, 0, 0);
+        _gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
+        fixed (Color32* p = into)
+            _gl.ReadPixels(x, y, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
+        if (_inFrame && _current.Bound)
+            SetTarget(_current.Colour, _current.Depth, _viewport);
+        else
+            Unbind();
+        return true;
+    }
+
+    public void Dispose()
+    {
+        _programs.Dispose();
+        _meshes.Dispose();
+        _gl.DeleteFramebuffer(_fbo);
+        _gl.DeleteFramebuffer(_shadowFbo);
+        _gl.DeleteVertexArray(_emptyVao);
+        if (_shadowMap != 0)
+            _gl.DeleteTexture(_shadowMap);
+        _textures.Release(_screen);
+    }
+}

@@ -1,0 +1,88 @@
+using Silk.NET.OpenGL;
+
+namespace Varnik.Engine.Desktop.Graphics;
+
+/// <summary>A linked variant: its active uniforms by name, samplers given texture units in order of appearance.</summary>
+internal sealed class GlProgram(uint id, IReadOnlyList<GlProgram.Uniform> uniforms)
+{
+    internal readonly record struct Uniform(string Name, int Location, UniformType Type, int Unit);
+
+    public uint Id { get; } = id;
+
+    public IReadOnlyList<Uniform> Uniforms { get; } = uniforms;
+
+    /// <summary>Set on the program's first use in a frame; material values are taken at every draw.</summary>
+    public int Location(string name)
+    {
+        foreach (var u in Uniforms)
+            if (u.Name == name)
+                return u.Location;
+        return -1;
+    }
+
+    /// <summary>Compiles and links; null with the compiler's words in <paramref name="error"/>.</summary>
+    public static GlProgram? Build(GL gl, string vertex, string fragment, out string error)
+    {
+        error = "";
+        var vs = Compile(gl, ShaderType.VertexShader, vertex, ref error);
+        var fs = Compile(gl, ShaderType.FragmentShader, fragment, ref error);
+        if (vs == 0 || fs == 0)
+        {
+            if (vs != 0) gl.DeleteShader(vs);
+            if (fs != 0) gl.DeleteShader(fs);
+            return null;
+        }
+        var program = gl.CreateProgram();
+        gl.AttachShader(program, vs);
+        gl.AttachShader(program, fs);
+        gl.LinkProgram(program);
+        gl.DetachShader(program, vs);
+        gl.DetachShader(program, fs);
+        gl.DeleteShader(vs);
+        gl.DeleteShader(fs);
+        gl.GetProgram(program, ProgramPropertyARB.LinkStatus, out var linked);
+        if (linked == 0)
+        {
+            error = gl.GetProgramInfoLog(program);
+            gl.DeleteProgram(program);
+            return null;
+        }
+        return new GlProgram(program, ReadUniforms(gl, program));
+    }
+
+    private static uint Compile(GL gl, ShaderType type, string source, ref string error)
+    {
+        var shader = gl.CreateShader(type);
+        gl.ShaderSource(shader, source);
+        gl.CompileShader(shader);
+        gl.GetShader(shader, ShaderParameterName.CompileStatus, out var ok);
+        if (ok != 0)
+            return shader;
+        error += $"{type}: {gl.GetShaderInfoLog(shader)}";
+        gl.DeleteShader(shader);
+        return 0;
+    }
+
+    private static List<Uniform> ReadUniforms(GL gl, uint program)
+    {
+        var list = new List<Uniform>();
+        gl.GetProgram(program, ProgramPropertyARB.ActiveUniforms, out var count);
+        gl.UseProgram(program);
+        var unit = 0;
+        for (uint i = 0; i < count; i++)
+        {
+            var name = gl.GetActiveUniform(program, i, out var size, out var type);
+            if (name.EndsWith("[0]", StringComparison.Ordinal))
+                name = name[..^3];
+            var location = gl.GetUniformLocation(program, name);
+            var samplerUnit = -1;
+            if (type is UniformType.Sampler2D or UniformType.Sampler3D)
+            {
+                samplerUnit = unit++;
+                gl.Uniform1(location, samplerUnit);
+            }
+            list.Add(new Uniform(name, location, type, samplerUnit));
+        }
+        return list;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Text;
+using Silk.NET.OpenGL;
+using Varnik.Engine.Graphics;
+using Texture = Varnik.Engine.Graphics.Texture;
+using Shader = Varnik.Engine.Graphics.Shader;
+
+namespace Varnik.Engine.Desktop.Graphics;
+
+/// <summary>
+/// Variants compiled on first use, one per shader, pass and set of the shader's keywords that are on.
+/// A shader without sources, or one that does not compile, is reported once and drawn with the error program.
+/// </summary>
+internal sealed class GlPrograms(GL gl)
+{
+    private readonly Dictionary<string, GlProgram?> _variants = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    public bool Supports(Shader shader) => GlslLibrary.Has(shader.Name) && Get(shader, 0, []) is not null;
+
+    /// <summary>The variant, or the error program when it cannot be had.</summary>
+    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords)
+    {
+        var program = Get(shader, pass, materialKeywords);
+        if (program is not null)
+            return program;
+        return Get(ShaderLibrary.Error, 0, []) ?? throw new InvalidOperationException("The error program does not compile.");
+    }
+
+    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords)
+    {
+        var keywords = shader.Keywords.Where(k => materialKeywords.Contains(k) || ShaderGlobals.IsKeywordEnabled(k)).OrderBy(k => k, StringComparer.Ordinal).ToArray();
+        var key = $"{shader.Name}|{pass}|{string.Join(' ', keywords)}";
+        if (_variants.TryGetValue(key, out var found))
+            return found;
+        GlProgram? program = null;
+        var sources = GlslLibrary.Find(shader, pass);
+        if (sources is null)
+            Report(shader.Name, $"Shader \"{shader.Name}\" has no program for this device; drawn as the error placeholder.");
+        else
+        {
+            program = GlProgram.Build(gl, Compose(sources.Vertex, keywords, vertex: true), Compose(sources.Fragment, keywords, vertex: false), out var error);
+            if (program is null)
+                Report(key, $"Shader \"{shader.Name}\" pass {pass} [{string.Join(' ', keywords)}] does not compile; drawn as the error placeholder. {error.Trim()}");
+        }
+        _variants[key] = program;
+        return program;
+    }
+
+    private void Report(string key, string message)
+    {
+        if (_reported.Add(key))
+            Log.Warning(message);
+    }
+
+    private static string Compose(string body, string[] keywords, bool vertex)
+    {
+        var text = new StringBuilder("#version 330 core\n");
+        foreach (var keyword in keywords)
+            text.Append("#define ").Append(keyword).Append('\n');
+        if (vertex)
+            text.Append(GlslChunks.VertexInputs).Append('\n');
+        text.Append(GlslChunks.Uniforms).Append('\n').Append(GlslChunks.Lighting).Append('\n').Append(body).Append('\n');
+        return text.ToString();
+    }
+
+    public void Dispose()
+    {
+        foreach (var program in _variants.Values)
+            if (program is not null)
+                gl.DeleteProgram(program.Id);
+        _variants.Clear();
+    }
+}

@@ -1,0 +1,133 @@
+namespace Varnik.Engine.Desktop.Graphics;
+
+/// <summary>Pieces of GLSL that every program gets: the vertex inputs, the engine's uniforms and the lighting, shadow and fog helpers.</summary>
+public static class GlslChunks
+{
+    /// <summary>Attribute slots: 0 position, 1 normal, 2 colour, 3 first and 4 second texture coordinates.</summary>
+    public const string VertexInputs = """
+        layout(location = 0) in vec3 a_Position;
+        layout(location = 1) in vec3 a_Normal;
+        layout(location = 2) in vec4 a_Color;
+        layout(location = 3) in vec2 a_Uv;
+        layout(location = 4) in vec2 a_Uv2;
+        """;
+
+    public const string Uniforms = """
+        uniform mat4 u_Model;
+        uniform mat4 u_View;
+        uniform mat4 u_Proj;
+        uniform vec3 u_CameraPos;
+        uniform float u_Alpha;
+        uniform vec4 u_Time;
+        """;
+
+    public const string Lighting = """
+        uniform vec3 u_SunDir;
+        uniform vec4 u_SunColor;
+        uniform vec4 u_Ambient;
+        uniform int u_LightCount;
+        uniform vec4 u_LightPos[4];
+        uniform vec4 u_LightColor[4];
+        uniform vec4 u_LightSpot[4];
+        uniform sampler2D u_ShadowMap;
+        uniform mat4 u_ShadowMatrix;
+        uniform vec4 u_Shadow;
+        uniform vec4 u_Fog;
+        uniform vec4 u_FogColor;
+
+        float shadowAt(vec3 world, vec3 normal)
+        {
+            if (u_Shadow.x < 0.5) return 1.0;
+            vec4 c = u_ShadowMatrix * vec4(world, 1.0);
+            vec3 p = c.xyz / c.w;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.0025 * (1.0 - dot(normal, -u_SunDir)), 0.0008);
+            float lit = 0.0;
+            float texel = u_Shadow.z;
+            int taps = u_Shadow.w > 0.5 ? 1 : 0;
+            float count = 0.0;
+            for (int x = -taps; x <= taps; x++)
+                for (int y = -taps; y <= taps; y++)
+                {
+                    float d = texture(u_ShadowMap, p.xy + vec2(x, y) * texel).r;
+                    lit += p.z - bias > d ? 0.0 : 1.0;
+                    count += 1.0;
+                }
+            return mix(1.0, lit / count, u_Shadow.y);
+        }
+
+        vec3 lightAt(vec3 world, vec3 normal, float shadow)
+        {
+            vec3 n = normalize(normal);
+            vec3 light = u_Ambient.rgb + u_SunColor.rgb * max(dot(n, -u_SunDir), 0.0) * shadow;
+            for (int i = 0; i < u_LightCount; i++)
+            {
+                vec3 toLight = u_LightPos[i].xyz - world;
+                float distance = length(toLight);
+                vec3 l = toLight / max(distance, 1e-4);
+                float fall = clamp(1.0 - distance / max(u_LightPos[i].w, 1e-4), 0.0, 1.0);
+                fall *= fall;
+                if (u_LightSpot[i].w > -1.5)
+                    fall *= smoothstep(u_LightSpot[i].w, mix(u_LightSpot[i].w, 1.0, 0.2), dot(-l, u_LightSpot[i].xyz));
+                light += u_LightColor[i].rgb * max(dot(n, l), 0.0) * fall;
+            }
+            return light;
+        }
+
+        vec3 applyFog(vec3 colour, float viewDepth)
+        {
+            float f = 1.0;
+            if (u_Fog.x > 2.5) { float e = u_Fog.w * viewDepth; f = exp(-e * e); }
+            else if (u_Fog.x > 1.5) f = exp(-u_Fog.w * viewDepth);
+            else if (u_Fog.x > 0.5) f = (u_Fog.z - viewDepth) / max(u_Fog.z - u_Fog.y, 1e-4);
+            return mix(u_FogColor.rgb, colour, clamp(f, 0.0, 1.0));
+        }
+        """;
+
+    /// <summary>The ordinary vertex program: world position, normal, colour, texture coordinates and view depth.</summary>
+    public const string StandardVertex = """
+        uniform vec4 _MainTex_ST;
+        out vec3 v_World;
+        out vec3 v_Normal;
+        out vec4 v_Color;
+        out vec2 v_Uv;
+        out vec2 v_Uv2;
+        out vec3 v_Local;
+        out float v_ViewDepth;
+        void main()
+        {
+            vec4 world = u_Model * vec4(a_Position, 1.0);
+            v_World = world.xyz;
+            v_Normal = mat3(u_Model) * a_Normal;
+            v_Color = a_Color;
+            v_Uv = a_Uv * _MainTex_ST.xy + _MainTex_ST.zw;
+            v_Uv2 = a_Uv2;
+            v_Local = a_Position;
+            vec4 view = u_View * world;
+            v_ViewDepth = view.z;
+            gl_Position = u_Proj * view;
+        }
+        """;
+
+    public const string StandardVaryings = """
+        in vec3 v_World;
+        in vec3 v_Normal;
+        in vec4 v_Color;
+        in vec2 v_Uv;
+        in vec2 v_Uv2;
+        in vec3 v_Local;
+        in float v_ViewDepth;
+        out vec4 o_Color;
+        """;
+
+    /// <summary>A triangle covering the viewport; v_Uv runs 0..1 across it.</summary>
+    public const string FullScreenVertex = """
+        out vec2 v_Uv;
+        void main()
+        {
+            vec2 p = vec2((gl_VertexID << 1) & 2, gl_VertexID & 2);
+            v_Uv = p;
+            gl_Position = vec4(p * 2.0 - 1.0, 0.0, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,82 @@
+namespace Varnik.Engine.Animation;
+
+public sealed partial class Animator
+{
+    private readonly Dictionary<AnimatorState, StateBehaviour[]> _behaviours = [];
+
+    /// <summary>This animator's instances of a state's behaviours, made on first use after each restart.</summary>
+    private StateBehaviour[] BehavioursOf(AnimatorState state)
+    {
+        if (state.behaviours.Count == 0)
+            return [];
+        if (!_behaviours.TryGetValue(state, out var list))
+        {
+            list = state.behaviours.Where(b => b is not null).Select(b => b.CloneForAnimator()).ToArray();
+            _behaviours[state] = list;
+        }
+        return list;
+    }
+
+    /// <summary>The instances of a behaviour type on the states of this animator, made if need be.</summary>
+    public IEnumerable<T> GetBehaviours<T>() where T : StateBehaviour =>
+        _controller?.states.SelectMany(BehavioursOf).OfType<T>().ToArray() ?? [];
+
+    // 0 enter, 1 frame, 2 exit. A behaviour's failure is logged and ends only that call.
+    private void Call(StateBehaviour behaviour, AnimatorStateInfo info, int which)
+    {
+        try
+        {
+            switch (which)
+            {
+                case 0: behaviour.OnStateEnter(this, info); break;
+                case 1: behaviour.OnStateUpdate(this, info); break;
+                default: behaviour.OnStateExit(this, info); break;
+            }
+        }
+        catch (Exception e)
+        {
+            SceneLog.Error($"State behaviour {behaviour.GetType().Name} of \"{info.Name}\" on \"{Name}\" failed: {e}");
+        }
+    }
+
+    private void FireEvents(Playing p)
+    {
+        if (p.Clip is not { Events.Count: > 0 } clip)
+        {
+            p.EventsFrom = p.Time;
+            return;
+        }
+        var from = p.EventsFrom;
+        var to = p.Time;
+        p.EventsFrom = to;
+        if (!(to > from))
+            return;
+        var length = p.Length;
+        if (!p.Looping)
+        {
+            foreach (var e in clip.Events)
+                if (e.Time > from && e.Time <= to || from < 0f && e.Time <= 0f)
+                    Send(e);
+            return;
+        }
+        // Each pass of the loop fires its events once; a long step over several passes fires each pass's.
+        var firstPass = (int)MathF.Floor(MathF.Max(from, 0f) / length);
+        var lastPass = (int)MathF.Floor(to / length);
+        for (var pass = firstPass; pass <= lastPass && pass - firstPass < 64; pass++)
+        {
+            var offset = pass * length;
+            foreach (var e in clip.Events)
+            {
+                var at = offset + e.Time;
+                if (at > from && at <= to || from < 0f && pass == 0 && e.Time <= 0f)
+                    Send(e);
+            }
+        }
+    }
+
+    private void Send(ClipEvent e)
+    {
+        if (!IsDestroyed)
+            SceneObject.SendMessage(e.Method, e.Argument);
+    }
+}

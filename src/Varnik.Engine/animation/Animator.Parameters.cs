@@ -1,0 +1,125 @@
+namespace Varnik.Engine.Animation;
+
+/// <summary>One parameter as an animator holds it.</summary>
+public readonly record struct AnimatorParameterInfo(string Name, int Hash, AnimatorParameterType Type, float Value);
+
+public sealed partial class Animator
+{
+    private sealed class Parameter(AnimatorParameter source)
+    {
+        public readonly AnimatorParameter Source = source;
+        public float Value = Sanitise(source.defaultValue);
+    }
+
+    private readonly Dictionary<int, Parameter> _parameters = [];
+    private readonly List<Parameter> _parameterOrder = [];
+
+    /// <summary>The controller's parameters with their values now, in declaration order.</summary>
+    public IReadOnlyList<AnimatorParameterInfo> Parameters =>
+        _parameterOrder.Select(p => new AnimatorParameterInfo(p.Source.name, AnimatorHash.Of(p.Source.name), p.Source.type, p.Value)).ToArray();
+
+    public int ParameterCount => _parameterOrder.Count;
+
+    public void SetFloat(string name, float value) => Set(AnimatorHash.Of(name), value, AnimatorParameterType.Float);
+
+    public void SetFloat(int hash, float value) => Set(hash, value, AnimatorParameterType.Float);
+
+    public float GetFloat(string name) => Get(AnimatorHash.Of(name));
+
+    public float GetFloat(int hash) => Get(hash);
+
+    public void SetInteger(string name, int value) => Set(AnimatorHash.Of(name), value, AnimatorParameterType.Int);
+
+    public void SetInteger(int hash, int value) => Set(hash, value, AnimatorParameterType.Int);
+
+    public int GetInteger(string name) => (int)Get(AnimatorHash.Of(name));
+
+    public int GetInteger(int hash) => (int)Get(hash);
+
+    public void SetBool(string name, bool value) => Set(AnimatorHash.Of(name), value ? 1f : 0f, AnimatorParameterType.Bool);
+
+    public void SetBool(int hash, bool value) => Set(hash, value ? 1f : 0f, AnimatorParameterType.Bool);
+
+    public bool GetBool(string name) => Get(AnimatorHash.Of(name)) != 0f;
+
+    public bool GetBool(int hash) => Get(hash) != 0f;
+
+    /// <summary>Sets a trigger; it stays set until a transition takes it or <see cref="ResetTrigger(string)"/>.</summary>
+    public void SetTrigger(string name) => Set(AnimatorHash.Of(name), 1f, AnimatorParameterType.Trigger);
+
+    public void SetTrigger(int hash) => Set(hash, 1f, AnimatorParameterType.Trigger);
+
+    public void ResetTrigger(string name) => Set(AnimatorHash.Of(name), 0f, AnimatorParameterType.Trigger);
+
+    public void ResetTrigger(int hash) => Set(hash, 0f, AnimatorParameterType.Trigger);
+
+    /// <summary>Whether the controller declares a parameter of that name.</summary>
+    public bool HasParameter(string name) => _parameters.ContainsKey(AnimatorHash.Of(name));
+
+    // Unknown names are ignored: callers set the same names on bodies, mounts and weapons alike.
+    private void Set(int hash, float value, AnimatorParameterType asType)
+    {
+        EnsureParameters();
+        if (!_parameters.TryGetValue(hash, out var p))
+            return;
+        var type = p.Source.type;
+        // Bools and triggers take each other's setters; numbers take each other's.
+        var isFlag = type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger;
+        var asFlag = asType is AnimatorParameterType.Bool or AnimatorParameterType.Trigger;
+        if (isFlag != asFlag)
+            return;
+        value = Sanitise(value);
+        p.Value = type == AnimatorParameterType.Int ? MathF.Round(value) : isFlag ? (value != 0f ? 1f : 0f) : value;
+    }
+
+    private float Get(int hash)
+    {
+        EnsureParameters();
+        return _parameters.TryGetValue(hash, out var p) ? p.Value : 0f;
+    }
+
+    private bool TryGetParameter(string name, out AnimatorParameterType type, out float value)
+    {
+        EnsureParameters();
+        if (_parameters.TryGetValue(AnimatorHash.Of(name), out var p))
+        {
+            type = p.Source.type;
+            value = p.Value;
+            return true;
+        }
+        type = default;
+        value = 0f;
+        return false;
+    }
+
+    private void ConsumeTrigger(string name)
+    {
+        if (_parameters.TryGetValue(AnimatorHash.Of(name), out var p) && p.Source.type == AnimatorParameterType.Trigger)
+            p.Value = 0f;
+    }
+
+    private void EnsureParameters()
+    {
+        if (_parameterOrder.Count == 0 && _controller is { parameters.Count: > 0 })
+            ResetParameters();
+    }
+
+    private void ResetParameters()
+    {
+        _parameters.Clear();
+        _parameterOrder.Clear();
+        if (_controller is null)
+            return;
+        foreach (var source in _controller.parameters)
+        {
+            var p = new Parameter(source);
+            if (source.type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger)
+                p.Value = p.Value != 0f ? 1f : 0f;
+            if (_parameters.TryAdd(AnimatorHash.Of(source.name), p))
+                _parameterOrder.Add(p);
+        }
+    }
+
+    // A NaN parameter would poison every comparison; it reads as 0.
+    private static float Sanitise(float value) => float.IsNaN(value) ? 0f : value;
+}

@@ -1,0 +1,80 @@
+namespace Varnik.Engine.Animation;
+
+public sealed partial class Animator
+{
+    // Transitions are not tried while a blend runs; a trigger set meanwhile waits for the blend to end.
+    private void TryTransitions()
+    {
+        if (_current is not { } current || IsFading)
+            return;
+        foreach (var t in _controller!.anyStateTransitions)
+        {
+            if (!t.canTransitionToSelf && t.to == current.State.name)
+                continue;
+            if (Holds(t, current))
+            {
+                Take(t, current);
+                return;
+            }
+        }
+        foreach (var t in current.State.transitions)
+        {
+            if (Holds(t, current))
+            {
+                Take(t, current);
+                return;
+            }
+        }
+    }
+
+    private bool Holds(AnimatorTransition t, Playing from)
+    {
+        if (t.hasExitTime && !ExitTimeReached(t.exitTime, from))
+            return false;
+        // A transition with neither conditions nor exit time would fire every frame: it never fires.
+        if (!t.hasExitTime && t.conditions.Count == 0)
+            return false;
+        foreach (var c in t.conditions)
+            if (!Holds(c))
+                return false;
+        return true;
+    }
+
+    private static bool ExitTimeReached(float exitTime, Playing from)
+    {
+        var n = from.Normalised;
+        if (!from.Looping || exitTime >= 1f)
+            return n >= exitTime;
+        return n - MathF.Floor(n) >= exitTime || n >= 1f && n - MathF.Floor(n) < 1e-6f;
+    }
+
+    private bool Holds(AnimatorCondition c)
+    {
+        if (!TryGetParameter(c.parameter, out var type, out var value))
+            return false;
+        return c.mode switch
+        {
+            ConditionMode.If => value != 0f,
+            ConditionMode.IfNot => value == 0f,
+            ConditionMode.Greater => value > c.threshold,
+            ConditionMode.Less => value < c.threshold,
+            ConditionMode.Equals => type == AnimatorParameterType.Int ? (int)value == (int)MathF.Round(c.threshold) : value == c.threshold,
+            ConditionMode.NotEqual => type == AnimatorParameterType.Int ? (int)value != (int)MathF.Round(c.threshold) : value != c.threshold,
+            _ => false,
+        };
+    }
+
+    private void Take(AnimatorTransition t, Playing from)
+    {
+        var target = _controller!.FindState(t.to);
+        if (target is null)
+        {
+            SceneLog.Warning($"Animator on \"{Name}\": a transition from \"{from.State.name}\" leads to no state \"{t.to}\".");
+            return;
+        }
+        foreach (var c in t.conditions)
+            ConsumeTrigger(c.parameter);
+        var duration = float.IsFinite(t.duration) ? MathF.Max(t.duration, 0f) : 0f;
+        SwitchWithFade(target, t.fixedDuration ? duration : duration * from.Length, 0f);
+    }
+}

@@ -1,0 +1,112 @@
+using Varnik.Engine.Content;
+
+namespace Varnik.Engine.Animation;
+
+/// <summary>
+/// A state machine as data: parameters with defaults, states with their base clips and behaviours,
+/// and transitions. One layer. Shared by every animator that uses it; never changed at run time.
+/// </summary>
+public sealed class AnimatorController : DataAsset
+{
+    public List<AnimatorParameter> parameters = [];
+
+    /// <summary>The state entered on start and on every re-activation; the first state when empty.</summary>
+    public string defaultState = "";
+
+    public List<AnimatorState> states = [];
+
+    /// <summary>Transitions tried from whatever state plays, before that state's own.</summary>
+    public List<AnimatorTransition> anyStateTransitions = [];
+
+    /// <summary>The state of that name, or null.</summary>
+    public AnimatorState? FindState(string name)
+    {
+        foreach (var s in states)
+            if (s.name == name)
+                return s;
+        return null;
+    }
+
+    /// <summary>The names of the base clips, one per state that has one, in state order.</summary>
+    public IEnumerable<string> ClipNames => states.Select(s => s.BaseClip).Where(c => c.Length > 0).Distinct();
+}
+
+public enum AnimatorParameterType : byte
+{
+    Float,
+    Int,
+    Bool,
+    /// <summary>A bool that stays set until a transition takes it or it is reset.</summary>
+    Trigger,
+}
+
+[Serializable]
+public sealed class AnimatorParameter
+{
+    public string name = "";
+    public AnimatorParameterType type;
+
+    /// <summary>The default: the number itself for floats and ints, non-zero for a set bool.</summary>
+    public float defaultValue;
+}
+
+[Serializable]
+public sealed class AnimatorState
+{
+    public string name = "";
+
+    /// <summary>The base clip's name: also the state's override slot. Empty means the state's name.</summary>
+    public string clip = "";
+
+    /// <summary>Plays the clip this much faster; multiplies the animator's speed.</summary>
+    public float speed = 1f;
+
+    public List<StateBehaviour> behaviours = [];
+
+    public List<AnimatorTransition> transitions = [];
+
+    public string BaseClip => clip.Length > 0 ? clip : name;
+}
+
+[Serializable]
+public sealed class AnimatorTransition
+{
+    /// <summary>The state to go to.</summary>
+    public string to = "";
+
+    /// <summary>All must hold.</summary>
+    public List<AnimatorCondition> conditions = [];
+
+    /// <summary>When set, the transition waits until the state's normalised time reaches <see cref="exitTime"/>.</summary>
+    public bool hasExitTime;
+
+    /// <summary>Normalised time of the current state (1 = its end; below 1 in a loop it holds at every pass).</summary>
+    public float exitTime = 1f;
+
+    /// <summary>Blend time: seconds, or a share of the current state's length when <see cref="fixedDuration"/> is off.</summary>
+    public float duration = 0.1f;
+
+    public bool fixedDuration = true;
+
+    /// <summary>For an any-state transition: whether it may restart the state now playing.</summary>
+    public bool canTransitionToSelf;
+}
+
+public enum ConditionMode : byte
+{
+    /// <summary>A bool is set, or a trigger is pending.</summary>
+    If,
+    IfNot,
+    Greater,
+    Less,
+    Equals,
+    NotEqual,
+}
+
+[Serializable]
+public sealed class AnimatorCondition
+{
+    public string parameter = "";
+    public ConditionMode mode;
+    public float threshold;
+}

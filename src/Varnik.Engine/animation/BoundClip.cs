@@ -1,0 +1,98 @@
+using System.Reflection;
+
+namespace Varnik.Engine.Animation;
+
+/// <summary>
+/// A clip resolved against one animated root: each track paired with the object it drives. Made once
+/// per (clip, root) and kept by the player. Missing targets are skipped with one warning per clip.
+/// </summary>
+internal sealed class BoundClip
+{
+    public readonly AnimationClip Clip;
+    public readonly (Transform Target, TransformCurves Curves)[] Transforms;
+    public readonly (SceneObject Target, FloatTrack Track)[] ActiveFlags;
+    public readonly (Component Target, Action<Component, float> Set, FloatTrack Track)[] Fields;
+
+    public BoundClip(AnimationClip clip, Transform root)
+    {
+        Clip = clip;
+        var missing = new List<string>();
+        var transforms = new List<(Transform, TransformCurves)>();
+        foreach (var curves in clip.Transforms)
+        {
+            var target = Resolve(root, curves.Path);
+            if (target is null)
+                missing.Add(curves.Path);
+            else
+                transforms.Add((target, curves));
+        }
+        var flags = new List<(SceneObject, FloatTrack)>();
+        foreach (var a in clip.ActiveFlags)
+        {
+            var target = Resolve(root, a.Path);
+            if (target is null)
+                missing.Add(a.Path);
+            else
+                flags.Add((target.SceneObject, a.Track));
+        }
+        var fields = new List<(Component, Action<Component, float>, FloatTrack)>();
+        foreach (var f in clip.Fields)
+        {
+            var component = Resolve(root, f.Path)?.SceneObject.Components.FirstOrDefault(c => c.GetType().Name == f.ComponentType || c.GetType().FullName == f.ComponentType);
+            var setter = component is null ? null : FieldSetter(component.GetType(), f.Field);
+            if (component is null || setter is null)
+                missing.Add($"{f.Path}:{f.ComponentType}.{f.Field}");
+            else
+                fields.Add((component, setter, f.Track));
+        }
+        Transforms = transforms.ToArray();
+        ActiveFlags = flags.ToArray();
+        Fields = fields.ToArray();
+        if (missing.Count > 0)
+            SceneLog.Warning($"Clip \"{clip.Name}\" on \"{root.Name}\": no target for {string.Join(", ", missing.Select(m => $"\"{m}\""))}; those tracks are skipped.");
+    }
+
+    /// <summary>The object at the path below root, else the first object below root named as the path's last part.</summary>
+    internal static Transform? Resolve(Transform root, string path)
+    {
+        if (path.Length == 0)
+            return root;
+        var found = root.Find(path);
+        if (found is not null)
+            return found;
+        var slash = path.LastIndexOf('/');
+        return root.FindDeep(slash < 0 ? path : path[(slash + 1)..]);
+    }
+
+    private static Action<Component, float>? FieldSetter(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
+        var field = type.GetField(name, flags);
+        if (field is not null && !field.IsInitOnly)
+        {
+            if (field.FieldType == typeof(float))
+                return (c, v) => field.SetValue(c, v);
+            if (field.FieldType == typeof(int))
+                return (c, v) => field.SetValue(c, (int)MathF.Round(v));
+            if (field.FieldType == typeof(bool))
+                return (c, v) => field.SetValue(c, v >= 0.5f);
+        }
+        var property = type.GetProperty(name, flags);
+        if (property is { CanWrite: true } && property.SetMethod is { IsPublic: true })
+        {
+            if (property.PropertyType == typeof(float))
+                return (c, v) => property.SetValue(c, v);
+            if (property.PropertyType == typeof(int))
+                return (c, v) => property.SetValue(c, (int)MathF.Round(v));
+            if (property.PropertyType == typeof(bool))
+                return (c, v) => property.SetValue(c, v >= 0.5f);
+        }
+        return null;
+    }
+}
+
+/// <summary>A component whose fields a clip drives hears once a frame, after they were written.</summary>
+public interface IAnimatedFields
+{
+    void OnAnimatedFields();
+}

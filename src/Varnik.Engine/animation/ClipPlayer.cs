@@ -1,0 +1,128 @@
+namespace Varnik.Engine.Animation;
+
+/// <summary>
+/// Plays single clips on its object's tree with no state machine: a default clip played on enable,
+/// clips by name, and events added at run time (an event at or past the end fires at the end).
+/// </summary>
+public sealed class ClipPlayer : Component
+{
+    private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<AnimationClip, BoundClip> _bound = [];
+    private readonly Dictionary<AnimationClip, List<ClipEvent>> _added = [];
+    private readonly PoseMixer _mixer = new();
+    private AnimationClip? _playing;
+    private float _time, _eventsFrom;
+
+    /// <summary>Played whenever the player is enabled, when set.</summary>
+    public AnimationClip? Clip;
+
+    public bool PlayAutomatically = true;
+
+    public float Speed = 1f;
+
+    public bool IsPlaying => _playing.IsAlive();
+
+    /// <summary>The clip now playing, else the default clip.</summary>
+    public AnimationClip? Current => _playing.Alive() ?? Clip.Alive();
+
+    /// <summary>Seconds of the current clip; 0 with none.</summary>
+    public float Length => Current?.Length ?? 0f;
+
+    /// <summary>Seconds into the clip now playing.</summary>
+    public float Time => _time;
+
+    public void AddClip(AnimationClip clip, string? name = null) => _clips[name ?? clip.Name] = clip;
+
+    public AnimationClip? GetClip(string name) => _clips.GetValueOrDefault(name).Alive() ?? (Clip?.Name == name ? Clip.Alive() : null);
+
+    /// <summary>Adds an event for this player only; a time at or past the clip's end fires at its end.</summary>
+    public void AddEvent(AnimationClip clip, float time, string method, string argument = "")
+    {
+        if (!_added.TryGetValue(clip, out var list))
+            _added[clip] = list = [];
+        list.Add(new ClipEvent(float.IsFinite(time) ? MathF.Max(time, 0f) : 0f, method, argument));
+    }
+
+    public bool Play() => Play(Clip);
+
+    public bool Play(string name)
+    {
+        var clip = GetClip(name);
+        if (clip is null)
+            SceneLog.Warning($"Clip player on \"{Name}\": no clip \"{name}\".");
+        return Play(clip);
+    }
+
+    public bool Play(AnimationClip? clip)
+    {
+        if (clip.IsNone() || !IsActiveAndEnabled)
+            return false;
+        _playing = clip;
+        _time = 0f;
+        _eventsFrom = -1f;
+        AnimationSystem.Of(Hosting.Host.CurrentOrNull)?.Add(this);
+        Pose();
+        return true;
+    }
+
+    public void Stop() => _playing = null;
+
+    protected override void OnEnabled()
+    {
+        AnimationSystem.Of(Hosting.Host.CurrentOrNull)?.Add(this);
+        if (PlayAutomatically && Clip.IsAlive())
+            Play(Clip);
+    }
+
+    protected override void OnDisabled()
+    {
+        AnimationSystem.Of(Hosting.Host.CurrentOrNull)?.Remove(this);
+        _playing = null;
+    }
+
+    internal void Step(float delta)
+    {
+        if (_playing.IsNone())
+            return;
+        var speed = float.IsFinite(Speed) ? MathF.Max(Speed, 0f) : 0f;
+        _time += delta * speed;
+        Pose();
+    }
+
+    private void Pose()
+    {
+        var clip = _playing!;
+        if (!_bound.TryGetValue(clip, out var bound))
+            _bound[clip] = bound = new BoundClip(clip, Transform);
+        var length = MathF.Max(clip.Length, 1e-4f);
+        var local = clip.IsLooping ? _time % length : MathF.Min(_time, length);
+        _mixer.Begin();
+        _mixer.Add(bound, local, 1f);
+        _mixer.Apply();
+        var from = _eventsFrom;
+        var to = clip.IsLooping ? _time : MathF.Min(_time, length);
+        _eventsFrom = to;
+        FireBetween(clip.Events, from, to, length, clip.IsLooping);
+        if (_added.TryGetValue(clip, out var extra))
+            FireBetween(extra.Select(e => e with { Time = MathF.Min(e.Time, length) }).ToList(), from, to, length, clip.IsLooping);
+        if (!clip.IsLooping && _time >= length && _playing == clip)
+            _playing = null;
+    }
+
+    private void FireBetween(List<ClipEvent> events, float from, float to, float length, bool looping)
+    {
+        if (events.Count == 0 || !(to > from || from < 0f))
+            return;
+        var firstPass = looping ? (int)MathF.Floor(MathF.Max(from, 0f) / length) : 0;
+        var lastPass = looping ? (int)MathF.Floor(to / length) : 0;
+        for (var pass = firstPass; pass <= lastPass && pass - firstPass < 64; pass++)
+        {
+            foreach (var e in events)
+            {
+                var at = pass * length + e.Time;
+                if ((at > from || from < 0f && pass == 0) && at <= to && !IsDestroyed)
+                    SceneObject.SendMessage(e.Method, e.Argument);
+            }
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Varnik.Engine.Animation;
+
+/// <summary>
+/// Blends the poses of up to a few weighted clips and writes them to the transforms. A transform that
+/// only some of the clips drive blends toward its rest pose (its local pose when first driven) for the rest.
+/// </summary>
+internal sealed class PoseMixer
+{
+    private struct Slot
+    {
+        public Transform Target;
+        public Vector3 RestPosition, Position;
+        public Quaternion RestRotation, Rotation;
+        public Vector3 RestScale, Scale;
+        public float PositionWeight, RotationWeight, ScaleWeight;
+    }
+
+    private readonly Dictionary<Transform, int> _index = [];
+    private Slot[] _slots = new Slot[16];
+    private int _count;
+    private BoundClip? _leading;
+    private float _leadingTime, _leadingWeight;
+
+    public void Begin()
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            ref var s = ref _slots[i];
+            s.PositionWeight = s.RotationWeight = s.ScaleWeight = 0f;
+        }
+        _leading = null;
+        _leadingWeight = -1f;
+    }
+
+    /// <summary>Adds a clip sampled at a time (seconds within the clip) with a weight above zero.</summary>
+    public void Add(BoundClip clip, float time, float weight)
+    {
+        if (!(weight > 0f))
+            return;
+        if (weight > _leadingWeight)
+        {
+            _leading = clip;
+            _leadingTime = time;
+            _leadingWeight = weight;
+        }
+        foreach (var (target, curves) in clip.Transforms)
+        {
+            if (target.IsDestroyed)
+                continue;
+            ref var s = ref SlotOf(target);
+            if (curves.Position is { } p)
+                Mix(ref s.Position, ref s.PositionWeight, p.Sample(time), weight);
+            if (curves.Rotation is { } r)
+            {
+                var value = r.Sample(time);
+                var total = s.RotationWeight + weight;
+                if (s.RotationWeight == 0f)
+                    s.Rotation = value;
+                else
+                {
+                    if (Quaternion.Dot(s.Rotation, value) < 0f)
+                        value = -value;
+                    s.Rotation = Quaternion.Normalize(Quaternion.Lerp(s.Rotation, value, weight / total));
+                }
+                s.RotationWeight = total;
+            }
+            if (curves.Scale is { } sc)
+                Mix(ref s.Scale, ref s.ScaleWeight, sc.Sample(time), weight);
+        }
+    }
+
+    /// <summary>Writes the blended pose; active flags and fields come from the clip with the most weight.</summary>
+    public void Apply()
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            ref var s = ref _slots[i];
+            if (s.Target.IsDestroyed)
+                continue;
+            if (s.PositionWeight > 0f)
+                s.Target.LocalPosition = s.PositionWeight >= 1f ? s.Position : Vector3.Lerp(s.RestPosition, s.Position, s.PositionWeight);
+            if (s.RotationWeight > 0f)
+                s.Target.LocalRotation = s.RotationWeight >= 1f ? s.Rotation : Quaternion.Normalize(Quaternion.Slerp(s.RestRotation, s.Rotation, s.RotationWeight));
+            if (s.ScaleWeight > 0f)
+                s.Target.LocalScale = s.ScaleWeight >= 1f ? s.Scale : Vector3.Lerp(s.RestScale, s.Scale, s.ScaleWeight);
+        }
+        if (_leading is not { } lead)
+            return;
+        foreach (var (target, track) in lead.ActiveFlags)
+            if (!target.IsDestroyed)
+                target.SetActive(track.Sample(_leadingTime) >= 0.5f);
+        Component? last = null;
+        foreach (var (target, set, track) in lead.Fields)
+        {
+            if (target.IsDestroyed)
+                continue;
+            set(target, track.Sample(_leadingTime));
+            if (last is IAnimatedFields notify && last != target)
+                notify.OnAnimatedFields();
+            last = target;
+        }
+        (last as IAnimatedFields)?.OnAnimatedFields();
+    }
+
+    /// <summary>Forgets the driven transforms, so that rest poses are taken anew.</summary>
+    public void Clear()
+    {
+        _index.Clear();
+        _count = 0;
+    }
+
+    private static void Mix(ref Vector3 value, ref float sum, Vector3 sample, float weight)
+    {
+        var total = sum + weight;
+        value = sum == 0f ? sample : Vector3.Lerp(value, sample, weight / total);
+        sum = total;
+    }
+
+    private ref Slot SlotOf(Transform target)
+    {
+        if (!_index.TryGetValue(target, out var i))
+        {
+            if (_count == _slots.Length)
+                Array.Resize(ref _slots, _count * 2);
+            i = _count++;
+            _index[target] = i;
+            _slots[i] = new Slot
+            {
+                Target = target,
+                RestPosition = target.LocalPosition,
+                RestRotation = target.LocalRotation,
+                RestScale = target.LocalScale,
+            };
+        }
+        return ref _slots[i];
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+
+namespace Varnik.Engine.Graphics;
+
+internal static partial class RenderPipeline
+{
+    private static readonly List<RenderPart> s_parts = new();
+    private static readonly List<CanvasBatch> s_batches = new();
+    private static Material? s_uiDefault;
+
+    /// <summary>Culls by layer mask and view, splits opaque from transparent and sorts both.</summary>
+    public static CameraDrawList Collect(Camera camera)
+    {
+        var lists = new CameraDrawList();
+        var frustum = new Frustum(camera.ViewProjectionMatrix);
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var mask = camera.CullingMask;
+        var shadowDistance = QualitySettings.ShadowDistance;
+        var sequence = 0;
+        foreach (var renderer in RenderWorld.Renderers.ToArray())
+        {
+            if (!renderer.IsActiveAndEnabled || (mask & (1 << renderer.SceneObject.Layer)) == 0)
+            {
+                RenderStats.CountCulled();
+                continue;
+            }
+            if (RenderWorld.LodOf.TryGetValue(renderer, out var lod) && lod.Group.IsActiveAndEnabled && lod.Group.LevelFor(camera) != lod.Level)
+            {
+                RenderStats.CountCulled();
+                continue;
+            }
+            var bounds = renderer.Bounds;
+            var inView = frustum.Intersects(bounds);
+            var casts = renderer.ShadowCasting != ShadowCasting.Off && shadowDistance > 0f
+                && Vector3.Distance(bounds.ClosestPoint(eye), eye) <= shadowDistance;
+            if (!inView && !casts)
+            {
+                RenderStats.CountCulled();
+                continue;
+            }
+            s_parts.Clear();
+            renderer.CollectParts(s_parts);
+            var distance = Vector3.Dot(bounds.Center - eye, forward);
+            foreach (var part in s_parts)
+            {
+                var material = renderer.MaterialAt(part.MaterialSlot) ?? renderer.MaterialAt(0);
+                var item = new DrawItem
+                {
+                    Mesh = part.Mesh, SubMesh = part.SubMesh, List = part.List, World = part.World,
+                    Material = material ?? ErrorMaterial, Pass = -1, Layer = renderer.SceneObject.Layer,
+                    ReceiveShadows = renderer.ReceiveShadows, Alpha = 1f, Bounds = bounds, Renderer = renderer,
+                    LightmapIndex = renderer.LightmapIndex, LightmapScaleOffset = renderer.LightmapScaleOffset,
+                    SortingLayer = renderer.SortingLayer, SortingOrder = renderer.SortingOrder, Distance = distance, Sequence = sequence++,
+                };
+                if (casts && !item.Material.IsTransparent)
+                    lists.Casters.Add(item);
+                if (!inView || renderer.ShadowCasting == ShadowCasting.ShadowsOnly)
+                    continue;
+                (item.Material.IsTransparent ? lists.Transparent : lists.Opaque).Add(item);
+            }
+            if (inView)
+                renderer.LastDrawnFrame = RenderWorld.FrameCount;
+        }
+        foreach (var (mesh, world, material, layer, only, subMesh) in RenderWorld.OneFrameMeshes)
+        {
+            if ((only is not null && !ReferenceEquals(only, camera)) || (mask & (1 << layer)) == 0 || mesh.IsNone() || material.IsNone())
+                continue;
+            var bounds = RenderMaths.TransformBounds(mesh.Bounds, world);
+            if (!frustum.Intersects(bounds))
+                continue;
+            var item = new DrawItem
+            {
+                Mesh = mesh, SubMesh = subMesh, World = world, Material = material, Pass = -1, Layer = layer, ReceiveShadows = true,
+                Alpha = 1f, Bounds = bounds, LightmapIndex = -1, Distance = Vector3.Dot(bounds.Center - eye, forward), Sequence = sequence++,
+            };
+            (material.IsTransparent ? lists.Transparent : lists.Opaque).Add(item);
+        }
+        CollectCanvas(camera, lists, eye, forward, ref sequence);
+        lists.Opaque.Sort(static (a, b) =>
+        {
+            var byQueue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+            if (byQueue != 0)
+                return byQueue;
+            var byMaterial = a.Material.InstanceId.CompareTo(b.Material.InstanceId);
+            return byMaterial != 0 ? byMaterial : a.Distance.CompareTo(b.Distance);
+        });
+        lists.Transparent.Sort(CompareTransparent);
+        return lists;
+    }
+
+    /// <summary>Sorting layer, sorting order, then far before near, then the order of handing over.</summary>
+    internal static int CompareTransparent(DrawItem a, DrawItem b)
+    {
+        var c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c != 0)
+            return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0)
+            return c;
+        c = b.Distance.CompareTo(a.Distance);
+        if (c != 0)
+            return c;
+        c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    private static void CollectCanvas(Camera camera, CameraDrawList lists, Vector3 eye, Vector3 forward, ref int sequence)
+    {
+        foreach (var source in RenderWorld.CanvasSources.ToArray())
+        {
+            s_batches.Clear();
+            try
+            {
+                source.CollectBatches(camera, s_batches);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Canvas source {source.GetType().Name} failed: {e}");
+                continue;
+            }
+            foreach (var batch in s_batches)
+            {
+                if ((camera.CullingMask & (1 << batch.Layer)) == 0 || batch.Vertices.IndexCount == 0)
+                    continue;
+                var distance = float.IsNaN(batch.Distance) ? Vector3.Dot(batch.World.Translation - eye, forward) : batch.Distance;
+                lists.Transparent.Add(new DrawItem
+                {
+                    List = batch.Vertices, World = batch.World, Material = batch.Material.Alive() ?? UiDefault, Pass = -1,
+                    Layer = batch.Layer, MainTexture = batch.Texture.Alive(), ClipRect = batch.ClipRect, Alpha = batch.Alpha,
+                    LightmapIndex = -1, SortingLayer = batch.SortingLayer, SortingOrder = batch.SortingOrder,
+                    Distance = distance, Sequence = sequence++,
+                });
+            }
+        }
+    }
+
+    private static Material UiDefault => s_uiDefault.Alive() ?? (s_uiDefault = new Material(BuiltinShaders.UiName));
+
+    private static Material? s_error;
+
+    internal static Material ErrorMaterial => s_error.Alive() ?? (s_error = new Material(ShaderLibrary.Error));
+}

@@ -1,0 +1,145 @@
+namespace Varnik.Engine.Graphics;
+
+/// <summary>
+/// Draws one frame: every enabled camera in order, each through its stages: opaque, command buffers
+/// after opaque, sky, transparent queue, command buffers before effects, image effects.
+/// </summary>
+internal static partial class RenderPipeline
+{
+    private static readonly List<IImageEffect> s_effects = new();
+
+    /// <summary>Whether a frame's drawing is under way.</summary>
+    public static bool InFrame { get; private set; }
+
+    public static void RenderFrame()
+    {
+        var device = Graphics.Device;
+        device?.BeginFrame();
+        InFrame = true;
+        try
+        {
+            foreach (var camera in RenderWorld.SortedCameras())
+            {
+                if (camera.IsActiveAndEnabled)
+                    RenderCamera(camera, device);
+            }
+        }
+        finally
+        {
+            Camera.Current = null;
+            RenderWorld.OneFrameMeshes.Clear();
+            InFrame = false;
+            if (device is not null)
+                ScreenCapture.RunRequests(device);
+            device?.EndFrame();
+            Graphics.SetRenderTarget(null);
+            RenderStats.EndFrame();
+            RenderWorld.FrameCount++;
+        }
+    }
+
+    /// <summary>Draws one camera; public through <see cref="Camera.Render"/> too.</summary>
+    public static void RenderCamera(Camera camera, IGraphicsDevice? device)
+    {
+        var previous = Camera.Current;
+        Camera.Current = camera;
+        try
+        {
+            camera.RaiseRendering();
+            var lists = Collect(camera);
+            if (device is null)
+                return;
+            Draw(camera, device, lists);
+        }
+        finally
+        {
+            Camera.Current = previous;
+        }
+    }
+
+    private static void Draw(Camera camera, IGraphicsDevice device, CameraDrawList lists)
+    {
+        camera.CollectEffects(s_effects);
+        var effects = s_effects.ToArray();
+        var target = camera.TargetTexture.Alive();
+        var viewportInTarget = camera.PixelRect;
+        // With effects, a depth texture to publish, or a target without depth, the camera draws into a picture of its own first.
+        RenderTexture? work = effects.Length > 0 || camera.DepthTexture || (target is not null && !target.HasDepth)
+            ? RenderTexture.GetTemporary(camera.PixelWidth, camera.PixelHeight, 24)
+            : null;
+        var drawTarget = work ?? target;
+        var viewport = work is null ? viewportInTarget : new Rect(0, 0, work.Width, work.Height);
+        var view = ViewState.Of(camera, viewport);
+
+        var sun = RenderWorld.Sun();
+        var shadowDistance = MathF.Min(QualitySettings.ShadowDistance, camera.FarClipPlane);
+        if (sun is not null && sun.Shadows != LightShadows.None && shadowDistance > 0f && lists.Casters.Count > 0)
+            device.RenderShadows(sun, lists.Casters, view, shadowDistance);
+        else
+            device.RenderShadows(null, lists.Casters, view, 0f);
+
+        device.SetTarget(drawTarget, drawTarget, viewport);
+        ClearFor(camera, device);
+        foreach (var item in lists.Opaque)
+            device.Draw(item, view);
+        ReplayBuffers(camera, CameraEvent.AfterForwardOpaque, device, drawTarget, viewport, view);
+        if (camera.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox.Alive() is { } sky)
+            device.DrawSky(sky, view);
+        foreach (var item in lists.Transparent)
+            device.Draw(item, view);
+        ReplayBuffers(camera, CameraEvent.BeforeImageEffects, device, drawTarget, viewport, view);
+        drawTarget?.Touch();
+
+        if (work is null)
+            return;
+        if (camera.DepthTexture)
+            ShaderGlobals.SetTexture("_CameraDepthTexture", work.DepthTexture);
+        RunEffects(effects, work, target, device, viewportInTarget);
+    }
+
+    private static void ClearFor(Camera camera, IGraphicsDevice device)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                device.Clear(true, true, camera.BackgroundColor);
+                break;
+            case CameraClearFlags.Depth:
+                device.Clear(true, false, default);
+                break;
+        }
+    }
+
+    /// <summary>Each effect reads the picture the one before wrote; the last writes into the camera's target.</summary>
+    private static void RunEffects(IImageEffect[] effects, RenderTexture work, RenderTexture? target, IGraphicsDevice device, Rect viewportInTarget)
+    {
+        var source = work;
+        if (effects.Length == 0)
+        {
+            device.Blit(work, target, viewportInTarget, null, -1);
+            target?.Touch();
+            RenderTexture.ReleaseTemporary(work);
+            return;
+        }
+        for (var i = 0; i < effects.Length; i++)
+        {
+            var last = i == effects.Length - 1;
+            var destination = last ? target : RenderTexture.GetTemporary(work.Width, work.Height);
+            try
+            {
+                effects[i].OnRenderImage(source, destination);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Image effect {effects[i].GetType().Name} failed: {e}");
+                Graphics.Blit(source, destination);
+            }
+            if (!ReferenceEquals(source, work))
+                RenderTexture.ReleaseTemporary(source);
+            if (destination is not null)
+                source = destination;
+        }
+        RenderTexture.ReleaseTemporary(work);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Varnik.Engine.Graphics;
+
+/// <summary>
+/// Draws a mesh bent by bones. <see cref="Bones"/> is replaceable as a whole and may hold empty
+/// slots: the vertices a missing bone carries follow the renderer's own object instead. The pose
+/// is taken when drawn (or baked), so it is always the bones' pose of the moment.
+/// </summary>
+public sealed class SkinnedMeshRenderer : Renderer
+{
+    private Transform?[] _bones = [];
+    private Mesh? _posed;
+    private int _posedFrame = -1;
+    private int _posedVersion = -1;
+
+    public Mesh? SharedMesh { get; set; }
+
+    /// <summary>One transform a bind pose; a copy in and out.</summary>
+    public Transform?[] Bones
+    {
+        get => (Transform?[])_bones.Clone();
+        set { _bones = (Transform?[])(value ?? []).Clone(); _posedFrame = -1; }
+    }
+
+    /// <summary>The bone the skeleton hangs from; bounds are reported around the posed mesh either way.</summary>
+    public Transform? RootBone { get; set; }
+
+    public override int VertexCount => SharedMesh.Alive()?.VertexCount ?? 0;
+
+    public override int IndexCount => SharedMesh.Alive()?.IndexCount ?? 0;
+
+    public override int BoneCount => _bones.Length;
+
+    public override Bounds Bounds => Posed() is { } posed ? posed.Bounds : new Bounds(Transform.Position, default);
+
+    /// <summary>Writes the current pose into a mesh, in the renderer's own space.</summary>
+    public void BakeMesh(Mesh into)
+    {
+        if (into.IsNone() || SharedMesh.Alive() is not { } source)
+            return;
+        var world = Skin(source);
+        Matrices.TryInvert(Transform.LocalToWorldMatrix, out var toLocal);
+        var (positions, normals) = world;
+        for (var i = 0; i < positions.Length; i++)
+            positions[i] = Vector3.Transform(positions[i], toLocal);
+        for (var i = 0; i < normals.Length; i++)
+            normals[i] = Vector3.TransformNormal(normals[i], toLocal).Normalised();
+        into.CopyFrom(source);
+        into.BoneWeights = [];
+        into.BindPoses = [];
+        into.SetSkinned(positions, normals);
+    }
+
+    protected internal override void CollectParts(List<RenderPart> into)
+    {
+        if (Posed() is not { } posed)
+            return;
+        var count = Math.Max(1, Math.Min(posed.SubMeshCount, MaterialCount));
+        for (var i = 0; i < count; i++)
+            into.Add(new RenderPart(posed, i, null, Matrix4x4.Identity, i));
+    }
+
+    /// <summary>The mesh in world space as posed this frame, skinned at most once a frame.</summary>
+    private Mesh? Posed()
+    {
+        if (SharedMesh.Alive() is not { } source)
+            return null;
+        var frame = RenderWorld.FrameCount;
+        if (_posed is not null && _posedFrame == frame && _posedVersion == source.Version)
+            return _posed;
+        _posed ??= new Mesh(source.Name + " (posed)") { IsDynamic = true };
+        var (positions, normals) = Skin(source);
+        if (_posedVersion != source.Version)
+        {
+            _posed.CopyFrom(source);
+            _posed.BoneWeights = [];
+            _posed.BindPoses = [];
+        }
+        _posed.SetSkinned(positions, normals);
+        _posedFrame = frame;
+        _posedVersion = source.Version;
+        return _posed;
+    }
+
+    private (Vector3[] Positions, Vector3[] Normals) Skin(Mesh source)
+    {
+        var own = Transform.LocalToWorldMatrix;
+        var binds = source.BindPoseSpan;
+        var skin = new Matrix4x4[_bones.Length];
+        for (var b = 0; b < skin.Length; b++)
+        {
+            var bone = _bones[b].Alive();
+            skin[b] = bone is not null && b < binds.Length ? binds[b] * bone.LocalToWorldMatrix : own;
+        }
+        var src = source.PositionSpan;
+        var srcNormals = source.NormalSpan;
+        var weights = source.BoneWeightSpan;
+        var positions = new Vector3[src.Length];
+        var normals = new Vector3[srcNormals.Length];
+        for (var i = 0; i < src.Length; i++)
+        {
+            if (i >= weights.Length || skin.Length == 0)
+            {
+                positions[i] = Vector3.Transform(src[i], own);
+                if (i < normals.Length)
+                    normals[i] = Vector3.TransformNormal(srcNormals[i], own).Normalised();
+                continue;
+            }
+            var w = weights[i];
+            var m = Weighted(skin, w.Bone0, w.Weight0) + Weighted(skin, w.Bone1, w.Weight1)
+                + Weighted(skin, w.Bone2, w.Weight2) + Weighted(skin, w.Bone3, w.Weight3);
+            var total = w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3;
+            if (total <= 1e-6f)
+                m = own;
+            else if (MathF.Abs(total - 1f) > 1e-4f)
+                m *= 1f / total;
+            positions[i] = Vector3.Transform(src[i], m);
+            if (i < normals.Length)
+                normals[i] = Vector3.TransformNormal(srcNormals[i], m).Normalised();
+        }
+        return (positions, normals);
+    }
+
+    private static Matrix4x4 Weighted(Matrix4x4[] skin, int bone, float weight) =>
+        weight == 0f || (uint)bone >= (uint)skin.Length ? default : skin[bone] * weight;
+
+    protected override void OnDestroyed()
+    {
+        DestroyNow(_posed);
+        _posed = null;
+    }
+}

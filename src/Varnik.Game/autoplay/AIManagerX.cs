@@ -1,0 +1,30 @@
+namespace VarnikGame;
+
+// Least declaration made by the boot, which adds this manager; its subsystem's owner fills this file.
+public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
+{
+    public void OnEnterGame()
+    {
+    }
+
+    public void OnLeaveGame()
+    {
+    }
+
+    public void OnSceneFinished()
+    {
+    }
+
+    public void OnSceneUnloaded()
+    {
+    }
+
+    public void OnSceneLoaded()
+    {
+    }
+
+    /// <summary>Holds (isOn) or releases the named interrupt of the auto-play AI.</summary>
+    public void InterruptAI(string name, bool isOn)
+    {
+    }
+}

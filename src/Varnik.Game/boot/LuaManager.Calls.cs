@@ -1,0 +1,62 @@
+using Varnik.Engine;
+using Varnik.Lua;
+
+namespace VarnikGame;
+
+public sealed partial class LuaManager
+{
+    /// <summary>Calls module.function with all its results; null when there is no such function.</summary>
+    public static object?[]? CallMethod(string module, string function, params object?[]? args) =>
+        Instance.Alive()?.CallFunction(module + "." + function, args);
+
+    /// <summary>Calls module.function and reads its first result as a boolean; false when there is none.</summary>
+    public static bool CallBoolMethod(string module, string function, params object?[]? args) =>
+        Instance.Alive()?.CallBoolFunction(module + "." + function, args) ?? false;
+
+    /// <summary>
+    /// Looks the function up by its dotted global name on every call (a miss is one warning and
+    /// null); a Lua error inside it is a <see cref="LuaException"/> and the state stays usable.
+    /// </summary>
+    public object?[]? CallFunction(string funcName, params object?[]? args) => lua?.CallFunction(funcName, args);
+
+    public bool CallBoolFunction(string funcName, params object?[]? args)
+    {
+        var r = CallFunction(funcName, args);
+        return r is { Length: > 0 } && r[0] is not (null or false);
+    }
+
+    /// <summary>A held handle of the function for callers that call it again and again; null on a miss.</summary>
+    public LuaFunction? CacheFunction(string funcName) => lua?.GetFunction(funcName);
+
+    /// <summary>Reads the script through the loader and runs it anew; a missing script is an error.</summary>
+    public void DoFile(string fileName) => RunFile(fileName);
+
+    /// <summary>Runs the script and returns its first result as <typeparamref name="T"/> (default when it is not one).</summary>
+    public T? DoFile<T>(string fileName)
+    {
+        var r = RunFile(fileName);
+        return r.Length > 0 && r[0] is T t ? t : default;
+    }
+
+    private object?[] RunFile(string fileName)
+    {
+        if (lua is null)
+            throw new LuaException($"cannot open {fileName}: the Lua state is closed");
+        if (loader?.ReadFile(fileName) is not { } code)
+            throw new LuaException(loader?.NotFoundMessage(fileName) ?? $"cannot open {fileName}");
+        return lua.DoBytes(code, fileName);
+    }
+
+    /// <summary>Runs Lua text as a chunk named "LuaManager.DoString".</summary>
+    public void DoString(string chunk) => lua?.DoString(chunk, "LuaManager.DoString");
+
+    /// <summary>Forgets the runtime's copy of a script, the name's dots read as "/".</summary>
+    public void ClearFileCache(string fileName) => lua?.ClearFileCache(fileName.Replace('.', '/'));
+
+    /// <summary>A full collection of the state.</summary>
+    public void LuaGC() => lua?.FullGC();
+
+    public byte[]? ReadRawFile(string path) => loader?.ReadFile(path);
+
+    public Sarvik.ByteBuffer ReadRawFileToByteBuffer(string path) => new(ReadRawFile(path));
+}

@@ -1,0 +1,8 @@
+using VarnikGame;
+
+namespace TZK;
+
+// Least declaration made by the boot, which adds this manager; its subsystem's owner fills this file.
+public partial class UIUtilManager : TzkSingleton<UIUtilManager>
+{
+}

@@ -1,0 +1,84 @@
+namespace VarnikGame;
+
+public partial class GameStateManager
+{
+    /// <summary>
+    /// Enters the named state (compared upper-cased); the state being left stays as the previous
+    /// one until the new level loads. A switch to the current state only refreshes it.
+    /// </summary>
+    public void SwitchTo(string name, params object?[]? args)
+    {
+        args = FromScript(args);
+        if (!states.TryGetValue(name.ToUpperInvariant(), out var state))
+        {
+            LogMgr.LogErrorFormat("GameStateManager: cannot find state {0}", name);
+            return;
+        }
+        if (state == currentState)
+        {
+            LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo Refresh state {0}", name);
+            state.Refresh(args);
+            return;
+        }
+        LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnEnter state {0}", name);
+        LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnLevelLoaded isTransition set true");
+        isTransition = true;
+        previousState = currentState;
+        currentState = state;
+        state.OnEnter(args);
+    }
+
+    /// <summary>The level manager begins to replace the level: the state being left hears it during a switch.</summary>
+    public void OnLevelFinish()
+    {
+        LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnLevelFinish isTransition {0}", isTransition ? "true" : "false");
+        if (isTransition)
+            previousState?.OnLevelFinish();
+        else
+            currentState?.OnLevelFinish();
+    }
+
+    /// <summary>The new level's scene has loaded: the state being left exits now; otherwise the current state's old level is gone.</summary>
+    public void OnLevelLoaded()
+    {
+        LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnLevelLoaded isTransition {0}", isTransition ? "true" : "false");
+        if (isTransition)
+        {
+            if (previousState is { } leaving)
+            {
+                leaving.OnLevelUnloaded();
+                leaving.OnExit();
+                previousState = null;
+            }
+            isTransition = false;
+            LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnLevelLoaded isTransition set false");
+        }
+        else
+        {
+            currentState?.OnLevelUnloaded();
+        }
+        currentState?.OnLevelLoaded();
+    }
+
+    /// <summary>The map around the player has streamed in.</summary>
+    public void OnLevelStart() => currentState?.OnLevelStart();
+
+    /// <summary>Loading has ended.</summary>
+    public void OnLevelLoadingFinish()
+    {
+        LuaManager.CallMethod("Game.Fight", "LoadingFinish");
+        IsLevelNotifyClear = true;
+        currentState?.OnLoadingFinish();
+    }
+
+    /// <summary>Scripts pass the arguments as trailing values or as one sequence table; both arrive as one array.</summary>
+    private static object?[]? FromScript(object?[]? args)
+    {
+        if (args is not [Varnik.Lua.LuaTable { IsAlive: true } table])
+            return args;
+        var list = new object?[table.Length];
+        for (var i = 0; i < list.Length; i++)
+            list[i] = table[i + 1];
+        return list;
+    }
+}

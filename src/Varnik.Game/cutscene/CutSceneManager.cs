@@ -1,0 +1,19 @@
+using System.Collections;
+using Varnik.Engine;
+using VarnikGame;
+
+namespace TZK.Manager;
+
+// Least declaration made by the boot, which adds this manager; its subsystem's owner fills this file.
+public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
+{
+    /// <summary>Start-up step.</summary>
+    public IEnumerator Init() => ModuleSteps.StartUpNotBuilt(nameof(CutSceneManager));
+
+    public double InitProgress => 0;
+
+    /// <summary>Destroys the playing cutscene at once; nothing when none plays.</summary>
+    public void ForceEndMovie()
+    {
+    }
+}

@@ -1,0 +1,14 @@
+using System.Collections;
+using Varnik.Engine;
+using VarnikGame;
+
+namespace TZK.Manager;
+
+// Least declaration made by the boot, which adds this manager; its subsystem's owner fills this file.
+public partial class TeleStudioManager : TzkSingleton<TeleStudioManager>, IModule
+{
+    /// <summary>Start-up step.</summary>
+    public IEnumerator Init() => ModuleSteps.StartUpNotBuilt(nameof(TeleStudioManager));
+
+    public double InitProgress => 0;
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Net.Sockets;
+using Sarvik;
+
+namespace VarnikGame;
+
+// Ending a connection and reporting why, from any thread.
+public sealed partial class SocketClient
+{
+    /// <summary>Ends the current connection and queues 1023; without a connection object, nothing.</summary>
+    public void Close()
+    {
+        var current = client;
+        if (current is null)
+            return;
+        lock (current)
+        {
+            if (current != client)
+                return;
+            // Closed also while still connecting, so that the pending attempt ends with it.
+            CloseQuietly(current, outStream, report: true);
+            client = null;
+            mbHaveRevData = false;
+            reading = false;
+            lock (mRevLock)
+                mRevBuffer.Clear();
+            outStream = null;
+            NetLog.SectionWarning("SocketClient Close Finished");
+        }
+        loggedIn = false;
+        connectSocketState.State = ConnectSocketState.ConnectState.NoConnecting;
+        SendDisconnectEvent(Protocal.Disconnect);
+    }
+
+    /// <summary>Ends the connection and reports why: 1023 when a connection existed, then the reason's code.</summary>
+    public void OnDisconnected(DisType dis, string msg)
+    {
+        Close();
+        NetLog.EngineError("Connection was closed by the server:>" + msg + " Distype:>" + dis);
+        SendDisconnectEvent(dis switch
+        {
+            DisType.Exception => Protocal.Exception,
+            DisType.ConnectFailed => Protocal.ConnectFailed,
+            _ => Protocal.Disconnect,
+        });
+    }
+
+    /// <summary>Queues a connection event whose data is the code as 16 bits.</summary>
+    public void SendDisconnectEvent(int protocal)
+    {
+        NetLog.Section("SocketClient begin SendDisconnectEvent id :" + protocal.ToString(CultureInfo.InvariantCulture));
+        var data = new ByteBuffer();
+        data.WriteShort((ushort)protocal);
+        eventHandler.AddEvent(protocal, data);
+        NetLog.Section("SocketClient end SendDisconnectEvent id :" + protocal.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static void CloseQuietly(TcpClient connection, NetworkStream? stream, bool report = false)
+    {
+        try
+        {
+            if (stream is not null)
+            {
+                lock (stream)
+                {
+                    stream.Flush();
+                    stream.Close();
+                }
+            }
+            connection.Close();
+        }
+        catch (Exception e)
+        {
+            if (report)
+                NetLog.EngineError("SocketClient.Close Exception " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using VarnikGame;
+
+namespace TZK.Manager;
+
+// Least declaration made by the boot, which adds this manager; its subsystem's owner fills this file.
+public partial class LightManager : TzkSingleton<LightManager>, IGameFlow
+{
+    public void OnEnterGame()
+    {
+    }
+
+    public void OnLeaveGame()
+    {
+    }
+
+    public void OnSceneFinished()
+    {
+    }
+
+    public void OnSceneUnloaded()
+    {
+    }
+
+    public void OnSceneLoaded()
+    {
+    }
+}

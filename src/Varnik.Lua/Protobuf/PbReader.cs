@@ -1,0 +1,73 @@
+namespace Varnik.Lua.Protobuf;
+
+/// <summary>Reads the encoding's primitives; a truncated or malformed input throws.</summary>
+internal ref struct PbReader(ReadOnlySpan<byte> data)
+{
+    private readonly ReadOnlySpan<byte> data = data;
+    private int pos;
+
+    public readonly bool End => pos >= data.Length;
+
+    public ulong Varint()
+    {
+        ulong v = 0;
+        for (var shift = 0; shift < 64; shift += 7)
+        {
+            if (pos >= data.Length)
+                throw new InvalidDataException("truncated varint");
+            var b = data[pos++];
+            v |= (ulong)(b & 0x7F) << shift;
+            if (b < 0x80)
+                return v;
+        }
+        throw new InvalidDataException("malformed varint");
+    }
+
+    public uint Fixed32()
+    {
+        if (pos + 4 > data.Length)
+            throw new InvalidDataException("truncated fixed32");
+        var v = BitConverter.ToUInt32(data.Slice(pos, 4));
+        pos += 4;
+        return v;
+    }
+
+    public ulong Fixed64()
+    {
+        if (pos + 8 > data.Length)
+            throw new InvalidDataException("truncated fixed64");
+        var v = BitConverter.ToUInt64(data.Slice(pos, 8));
+        pos += 8;
+        return v;
+    }
+
+    public ReadOnlySpan<byte> Bytes()
+    {
+        var len = Varint();
+        if (len > (ulong)(data.Length - pos))
+            throw new InvalidDataException("truncated length-delimited field");
+        var s = data.Slice(pos, (int)len);
+        pos += (int)len;
+        return s;
+    }
+
+    public void Skip(int wire, int field)
+    {
+        switch (wire)
+        {
+            case PbWire.Varint: Varint(); break;
+            case PbWire.Fixed64: Fixed64(); break;
+            case PbWire.Len: Bytes(); break;
+            case PbWire.Fixed32: Fixed32(); break;
+            case PbWire.StartGroup:
+                while (true)
+                {
+                    var tag = Varint();
+                    if ((int)(tag & 7) == PbWire.EndGroup)
+                        return;
+                    Skip((int)(tag & 7), (int)(tag >> 3));
+                }
+            default: throw new InvalidDataException($"bad wire type {wire} of field {field}");
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Varnik.Packer;
+
+public static partial class FieldRows
+{
+    /// <summary>One column's cells, in row order; an array column's cells flattened at a fixed size.</summary>
+    private sealed class Column
+    {
+        private readonly List<JsonElement?[]> cells = new();
+        private int declaredSize = -1;
+
+        public string Name { get; private init; } = "";
+
+        /// <summary>Element type: int, float, string, asset or object.</summary>
+        private string Element { get; init; } = "";
+
+        public bool IsArray { get; private init; }
+
+        /// <summary>The stored table's kind number.</summary>
+        public int Kind { get; private init; }
+
+        public bool Grouped { get; set; }
+
+        public bool CStyle { get; set; }
+
+        public static Column? Make(string name, string type, string at, List<string> errors)
+        {
+            var open = type.IndexOf('[');
+            var element = open < 0 ? type : type[..open];
+            var isArray = open >= 0;
+            var size = -1;
+            if (isArray)
+            {
+                var inside = type[(open + 1)..].TrimEnd(']');
+                if (!type.EndsWith(']') || inside.Length > 0 && !int.TryParse(inside, NumberStyles.None, CultureInfo.InvariantCulture, out size))
+                {
+                    errors.Add($"{at}: column {name}: cannot read the type {type}");
+                    return null;
+                }
+            }
+            int? kind = (element, isArray) switch
+            {
+                ("int", false) => 0, ("float", false) => 1, ("string", false) => 2,
+                ("int", true) => 3, ("float", true) => 4, ("string", true) => 5,
+                ("asset", false) => 6, ("asset", true) => 7, ("object", false) => 8,
+                _ => null,
+            };
+            if (kind is null)
+            {
+                errors.Add($"{at}: column {name}: unknown type {type}");
+                return null;
+            }
+            return new Column { Name = name, Element = element, IsArray = isArray, Kind = kind.Value, declaredSize = size };
+        }
+
+        /// <summary>Takes one row's cell; an absent cell is the neutral value.</summary>
+        public void Add(JsonElement cell, string at, List<string> errors)
+        {
+            if (cell.ValueKind == JsonValueKind.Undefined || cell.ValueKind == JsonValueKind.Null)
+            {
+                cells.Add(IsArray ? [] : [null]);
+                return;
+            }
+            if (!IsArray)
+            {
+                cells.Add(Check(cell, at, errors) ? [cell] : [null]);
+                return;
+            }
+            if (cell.ValueKind != JsonValueKind.Array)
+            {
+                errors.Add($"{at}: expected an array");
+                cells.Add([]);
+                return;
+            }
+            var items = cell.EnumerateArray().Select((x, i) => Check(x, $"{at}[{i}]", errors) ? x : (JsonElement?)null).ToArray();
+            if (declaredSize >= 0 && items.Length > declaredSize)
+                errors.Add($"{at}: holds {items.Length} elements; the column holds {declaredSize}");
+            cells.Add(items);
+        }
+
+        private bool Check(JsonElement x, string at, List<string> errors)
+        {
+            var ok = Element switch
+            {
+                "int" => x.ValueKind == JsonValueKind.Number && x.TryGetInt32(out _),
+                "float" => x.ValueKind == JsonValueKind.Number,
+                _ => x.ValueKind == JsonValueKind.String,
+            };
+            if (!ok)
+                errors.Add($"{at}: expected {(Element == "int" ? "a whole number" : Element == "float" ? "a number" : "a text")}");
+            return ok;
+        }
+
+        /// <summary>The first value a scalar column holds twice, as text; null when all differ.</summary>
+        public string? RepeatedValue()
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var cell in cells)
+                if (cell[0] is { } v && !seen.Add(v.GetRawText()))
+                    return v.GetRawText();
+            return null;
+        }
+
+        public void Write(Utf8JsonWriter json)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", Name);
+            if (IsArray)
+                WriteArrayCells(json);
+            else
+                WriteCells(json);
+            json.WriteEndObject();
+        }
+
+        private void WriteCells(Utf8JsonWriter json)
+        {
+            json.WriteStartArray("data");
+            foreach (var cell in cells)
+                WriteValue(json, cell[0]);
+            json.WriteEndArray();
+            if (!Grouped || Element == "object")
+                return;
+            // Distinct values in order of first appearance, each with its rows ascending.
+            var order = new List<JsonElement>();
+            var rows = new Dictionary<string, List<int>>(StringComparer.Ordinal);
+            for (var i = 0; i < cells.Count; i++)
+            {
+                var v = cells[i][0];
+                if (v is null)
+                    continue;
+                if (!rows.TryGetValue(v.Value.GetRawText(), out var list))
+                {
+                    rows[v.Value.GetRawText()] = list = new List<int>();
+                    order.Add(v.Value);
+                }
+                list.Add(i);
+            }
+            json.WriteStartArray("groupedKeys");
+            foreach (var v in order)
+                WriteValue(json, v);
+            json.WriteEndArray();
+            json.WriteStartArray("groupedIndices");
+            foreach (var v in order)
+            {
+                json.WriteStartObject();
+                json.WriteStartArray("indices");
+                foreach (var row in rows[v.GetRawText()])
+                    json.WriteNumberValue(row);
+                json.WriteEndArray();
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+        }
+
+        private void WriteArrayCells(Utf8JsonWriter json)
+        {
+            var size = declaredSize >= 0 ? declaredSize : cells.Count == 0 ? 0 : cells.Max(c => c.Length);
+            json.WriteNumber("arrayCellSize", size);
+            json.WriteBoolean("CStyle", CStyle);
+            json.WriteStartArray("arrayData");
+            foreach (var cell in cells)
+                for (var i = 0; i < size; i++)
+                    WriteValue(json, i < cell.Length ? cell[i] : null);
+            json.WriteEndArray();
+        }
+
+        private void WriteValue(Utf8JsonWriter json, JsonElement? v)
+        {
+            switch (Element)
+            {
+                case "int":
+                    json.WriteNumberValue(v?.GetInt32() ?? 0);
+                    break;
+                case "float":
+                    json.WriteNumberValue(v?.GetSingle() ?? 0f);
+                    break;
+                case "object":
+                    if (v is { } path)
+                    {
+                        json.WriteStartObject();
+                        json.WriteString("$asset", path.GetString());
+                        json.WriteEndObject();
+                    }
+                    else
+                    {
+                        json.WriteNullValue();
+                    }
+                    break;
+                default:
+                    json.WriteStringValue(v?.GetString() ?? "");
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using System.Text.Json;
+
+namespace Varnik.Packer;
+
+public static partial class FieldRows
+{
+    /// <summary>One table of plain rows, checked and turned into columns.</summary>
+    private sealed class TableRows
+    {
+        /// <summary>The column arrays of the stored table, in its kind order.</summary>
+        private static readonly string[] KindArrays =
+        [
+            "intFields", "floatFields", "stringFields", "intArrayFields", "floatArrayFields", "stringArrayFields",
+            "assetFields", "assetArrayFields", "objetFields",
+        ];
+
+        public string Name { get; private init; } = "";
+
+        private string key = "";
+        private int rowCount;
+        private readonly List<Column> columns = new();
+
+        public static TableRows? Parse(JsonElement e, string at, List<string> errors)
+        {
+            if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("name", out var name) || name.ValueKind != JsonValueKind.String)
+            {
+                errors.Add($"{at}: expected a table with a name");
+                return null;
+            }
+            var table = new TableRows { Name = name.GetString()!, key = Text(e, "key") };
+            at += $" ({table.Name})";
+            var groups = Names(e, "groups");
+            var cStyle = Names(e, "cstyle");
+            if (e.TryGetProperty("columns", out var cols) && cols.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var c in cols.EnumerateObject())
+                {
+                    var column = Column.Make(c.Name, c.Value.ValueKind == JsonValueKind.String ? c.Value.GetString()! : "", at, errors);
+                    if (column is null)
+                        continue;
+                    column.Grouped = groups.Contains(c.Name);
+                    column.CStyle = cStyle.Contains(c.Name);
+                    table.columns.Add(column);
+                }
+            }
+            var rows = e.TryGetProperty("rows", out var r) && r.ValueKind == JsonValueKind.Array ? r.EnumerateArray().ToList() : [];
+            table.rowCount = rows.Count;
+            for (var i = 0; i < rows.Count; i++)
+            {
+                if (rows[i].ValueKind != JsonValueKind.Object)
+                {
+                    errors.Add($"{at}: rows[{i}]: expected an object");
+                    continue;
+                }
+                foreach (var column in table.columns)
+                    column.Add(rows[i].TryGetProperty(column.Name, out var cell) ? cell : default, $"{at}: rows[{i}].{column.Name}", errors);
+            }
+            table.CheckKey(at, errors);
+            return table;
+        }
+
+        private void CheckKey(string at, List<string> errors)
+        {
+            var keyColumn = columns.Find(c => c.Name == key);
+            if (key.Length > 0 && keyColumn is null)
+                errors.Add($"{at}: key {key} is no column");
+            else if (keyColumn is { IsArray: true })
+                errors.Add($"{at}: key {key} is an array column");
+            else if (keyColumn?.RepeatedValue() is { } repeated)
+                errors.Add($"{at}: key {key} holds {repeated} twice");
+        }
+
+        public void Write(Utf8JsonWriter json)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", Name);
+            json.WriteStartArray("groupFieldName");
+            foreach (var c in columns.Where(c => c.Grouped))
+                json.WriteStringValue(c.Name);
+            json.WriteEndArray();
+            json.WriteStartObject("targetTable");
+            json.WriteString("keyName", key);
+            json.WriteNumber("dataCount", rowCount);
+            for (var kind = 0; kind < KindArrays.Length; kind++)
+            {
+                json.WriteStartArray(KindArrays[kind]);
+                foreach (var c in columns.Where(c => c.Kind == kind))
+                    c.Write(json);
+                json.WriteEndArray();
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+
+        private static string Text(JsonElement e, string name) =>
+            e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+
+        private static HashSet<string> Names(JsonElement e, string name) =>
+            e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Array
+                ? v.EnumerateArray().Where(x => x.ValueKind == JsonValueKind.String).Select(x => x.GetString()!).ToHashSet(StringComparer.Ordinal)
+                : [];
+    }
+}

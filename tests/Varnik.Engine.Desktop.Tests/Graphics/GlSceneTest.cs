@@ -1,0 +1,70 @@
+using System.Numerics;
+using Varnik.Engine.Graphics;
+using EngineGraphics = Varnik.Engine.Graphics.Graphics;
+
+namespace Varnik.Engine.Desktop.Tests.Graphics;
+
+/// <summary>A real window with the GL device attached; scenes are built in code and read back as pixels.</summary>
+[Collection(WindowCollection.Name)]
+public abstract class GlSceneTest : IDisposable
+{
+    protected const int Width = 320;
+    protected const int Height = 240;
+
+    protected GlSceneTest()
+    {
+        Host = DesktopHost.Open("render test", Width, Height, new InputState());
+    }
+
+    protected DesktopHost Host { get; }
+
+    protected static Camera MakeCamera(Vector3 position, Quaternion rotation, string name = "camera")
+    {
+        var camera = new SceneObject(name).AddComponent<Camera>();
+        camera.Transform.SetPose(position, rotation);
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        return camera;
+    }
+
+    protected static MeshRenderer MakeMesh(Mesh mesh, Material? material, Vector3 position, string name = "object")
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = position;
+        o.AddComponent<MeshFilter>().Mesh = mesh;
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+
+    protected static Material Unlit(Color colour)
+    {
+        var material = new Material(BuiltinShaders.UnlitName);
+        material.Color = colour;
+        return material;
+    }
+
+    /// <summary>Runs a frame and reads the shared screen picture, bottom row first.</summary>
+    protected Color32[] Frame()
+    {
+        Assert.True(Host.Step());
+        return EngineGraphics.ReadPixels(null, 0, 0, Width, Height);
+    }
+
+    protected static Color32 At(Color32[] pixels, int x, int y, int width = Width) => pixels[y * width + x];
+
+    protected static void AssertNear(Color32 expected, Color32 actual, int tolerance = 8)
+    {
+        var ok = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance
+            && Math.Abs(expected.B - actual.B) <= tolerance && Math.Abs(expected.A - actual.A) <= tolerance;
+        Assert.True(ok, $"expected about {expected}, got {actual}");
+    }
+
+    public virtual void Dispose()
+    {
+        Host.Dispose();
+        RenderSettings.Reset();
+        ShaderGlobals.Reset();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Varnik.Engine.Content;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Engine.Desktop.Tests.Graphics;
+
+public sealed class LightingPixelTests : GlSceneTest
+{
+    [Fact]
+    public void A_light_reaches_only_the_layers_of_its_mask_and_fog_changes_show_at_once()
+    {
+        var camera = MakeCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        sun.Transform.Rotation = Quaternion.Identity; // shining along +z, onto the faces the camera sees
+        sun.CullingMask = 1 << 0;
+        RenderSettings.AmbientLight = new Color(0.1f, 0.1f, 0.1f);
+        var lit = MakeMesh(MeshShapes.Cube(), new Material(BuiltinShaders.LitName), new Vector3(-1f, 0f, 0f));
+        var unlit = MakeMesh(MeshShapes.Cube(), new Material(BuiltinShaders.LitName), new Vector3(1f, 0f, 0f));
+        unlit.SceneObject.Layer = 1;
+        var left = camera.WorldToScreenPoint(new Vector3(-1f, 0f, -0.5f));
+        var right = camera.WorldToScreenPoint(new Vector3(1f, 0f, -0.5f));
+
+        var pixels = Frame();
+        AssertNear(new Color32(255, 255, 255), At(pixels, (int)left.X, (int)left.Y), 12);
+        AssertNear(new Color32(26, 26, 26), At(pixels, (int)right.X, (int)right.Y), 4);
+
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Color(1f, 0f, 0f);
+        RenderSettings.FogStartDistance = 0f;
+        RenderSettings.FogEndDistance = 1f;
+        AssertNear(new Color32(255, 0, 0), At(Frame(), (int)left.X, (int)left.Y), 4);
+        _ = lit;
+    }
+
+    [Fact]
+    public void A_screenshot_is_taken_at_the_frame_end_and_reads_back_the_right_way_up()
+    {
+        var camera = MakeCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
+        camera.BackgroundColor = new Color(0f, 0f, 1f);
+        MakeMesh(MeshShapes.Cube(), Unlit(Color.Red), new Vector3(0f, 1.5f, 0f));
+        var file = Path.Combine(Path.GetTempPath(), $"varnik-shot-{Guid.NewGuid():N}.png");
+        try
+        {
+            Assert.True(ScreenCapture.CaptureScreenshot(file));
+            Frame();
+            var texture = Texture2D.FromImage(new ImageAsset(File.ReadAllBytes(file)))!;
+            Assert.Equal((Width, Height), (texture.Width, texture.Height));
+            var cube = camera.WorldToScreenPoint(new Vector3(0f, 1.5f, -0.5f));
+            AssertNear(new Color32(255, 0, 0), texture.GetPixel((int)cube.X, (int)cube.Y));
+            AssertNear(new Color32(0, 0, 255), texture.GetPixel((int)cube.X, Height - (int)cube.Y));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}

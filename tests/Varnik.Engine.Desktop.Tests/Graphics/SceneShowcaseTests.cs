@@ -1,0 +1,67 @@
+using System.Numerics;
+using SkiaSharp;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Engine.Desktop.Tests.Graphics;
+
+/// <summary>
+/// The whole look in one scene: lit, textured and skinned meshes under a sun with shadows, fog and
+/// a sky, a second camera in a corner, and a camera drawing into a texture shown on a board.
+/// Set VARNIK_SCREENSHOT to a file name to keep the picture.
+/// </summary>
+public sealed class SceneShowcaseTests : GlSceneTest
+{
+    [Fact]
+    public void The_scene_draws_shadows_fog_sky_skin_and_a_texture_camera()
+    {
+        var scene = ShowcaseScene.Build();
+        var pixels = Frame();
+        var main = scene.Main;
+
+        // The sky above the horizon, bluer at the top than near the horizon.
+        var sky = At(pixels, 160, 235);
+        Assert.True(sky.B > sky.R + 30, $"sky {sky}");
+
+        // Ground in the cube's shadow is darker than open ground beside it.
+        var shade = main.WorldToScreenPoint(scene.ShadowPoint);
+        var open = main.WorldToScreenPoint(scene.LitPoint);
+        var dark = At(pixels, (int)shade.X, (int)shade.Y);
+        var lit = At(pixels, (int)open.X, (int)open.Y);
+        Assert.True(Luma(dark) + 25 < Luma(lit), $"shadow {dark} against lit {lit}");
+
+        // The far cube fades into the fog colour; the near one keeps its red.
+        var far = At(pixels, (int)main.WorldToScreenPoint(scene.FarCube).X, (int)main.WorldToScreenPoint(scene.FarCube).Y);
+        Assert.True(Math.Abs(far.R - far.G) < 40, $"far cube {far} should be grey with fog");
+
+        // The board shows what the texture camera sees: its green cube on a clear background.
+        var board = main.WorldToScreenPoint(scene.BoardCentre);
+        var shown = At(pixels, (int)board.X, (int)board.Y);
+        Assert.True(shown.G > 150 && shown.R < 100, $"board {shown}");
+
+        // The corner camera draws over the bottom-right corner only.
+        var corner = At(pixels, Width - 10, 10);
+        Assert.True(corner.B > 150 && corner.R < 60, $"corner {corner}");
+
+        // The skinned column's top follows its bone: bent toward +x.
+        Assert.True(scene.Column.Bounds.Max.X > 0.7f + scene.ColumnBase.X, $"bounds {scene.Column.Bounds}");
+
+        var file = Environment.GetEnvironmentVariable("VARNIK_SCREENSHOT");
+        if (!string.IsNullOrEmpty(file))
+            Save(pixels, file);
+    }
+
+    private static int Luma(Color32 c) => (c.R * 3 + c.G * 6 + c.B) / 10;
+
+    private static void Save(Color32[] pixels, string file)
+    {
+        using var bitmap = new SKBitmap(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+            {
+                var p = pixels[(Height - 1 - y) * Width + x];
+                bitmap.SetPixel(x, y, new SKColor(p.R, p.G, p.B, 255));
+            }
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(file, data.ToArray());
+    }
+}

@@ -1,0 +1,47 @@
+using Varnik.Engine.Graphics;
+using EngineGraphics = Varnik.Engine.Graphics.Graphics;
+
+namespace Varnik.Engine.Desktop.Tests.Graphics;
+
+public sealed class ShaderProgramTests : GlSceneTest
+{
+    [Fact]
+    public void Every_shader_compiles_with_its_keywords_off_and_all_on()
+    {
+        using var capture = new LogCapture();
+        foreach (var shader in ShaderLibrary.All)
+        {
+            Assert.True(shader.IsSupported, shader.Name);
+            shader.WarmUp([[], shader.Keywords.ToArray()]);
+        }
+        Assert.DoesNotContain(capture.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void The_post_processing_pass_grades_through_the_lookup_cube_and_adjusts_colour()
+    {
+        var source = new RenderTexture(8, 8);
+        RenderTexture.Active = source;
+        EngineGraphics.ClearRenderTarget(false, true, new Color(1f, 0f, 0f));
+        RenderTexture.Active = null;
+        var lut = new Texture3D(16, 16, 16);
+        var cells = new Color32[16 * 16 * 16];
+        for (var b = 0; b < 16; b++)
+            for (var g = 0; g < 16; g++)
+                for (var r = 0; r < 16; r++)
+                    cells[r + 16 * g + 256 * b] = new Color32((byte)(255 - r * 17), (byte)(255 - g * 17), (byte)(255 - b * 17));
+        lut.SetPixels(cells);
+        lut.Apply();
+        var uber = new Material(EffectShaders.UberName);
+        uber.SetTexture("_LutTexture", lut);
+        uber.EnableKeyword("_LUT_ENABLED_");
+        var destination = new RenderTexture(8, 8);
+        EngineGraphics.Blit(source, destination, uber, 0);
+        AssertNear(new Color32(0, 255, 255, 255), EngineGraphics.ReadPixels(destination, 0, 0, 8, 8)[10], 3);
+
+        uber.EnableKeyword("_COLOR_ADJUST_");
+        uber.SetVector("_RGBAdjust", new System.Numerics.Vector4(0.5f, -1f, 0f, 0f));
+        EngineGraphics.Blit(source, destination, uber, 0);
+        AssertNear(new Color32(128, 0, 255, 255), EngineGraphics.ReadPixels(destination, 0, 0, 8, 8)[10], 3);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Engine.Tests.Graphics;
+
+public sealed class DrawListTests : GraphicsTest
+{
+    private sealed class Canvas : ICanvasBatchSource
+    {
+        public readonly List<CanvasBatch> Batches = new();
+
+        public void CollectBatches(Camera camera, List<CanvasBatch> into) => into.AddRange(Batches);
+    }
+
+    private static CanvasBatch Batch(int order, string name)
+    {
+        var batch = new CanvasBatch { SortingOrder = order, Material = new Material(BuiltinShaders.UiName) { Name = name } };
+        batch.Vertices.AddQuad(default, default, default, default);
+        return batch;
+    }
+
+    [Fact]
+    public void The_transparent_queue_sorts_by_layer_order_distance_and_keeps_canvas_order()
+    {
+        var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var near = MakeMesh(new Vector3(0f, 0f, 5f), new Material(BuiltinShaders.TransparentName) { Name = "near" });
+        var far = MakeMesh(new Vector3(0f, 0f, 20f), new Material(BuiltinShaders.TransparentName) { Name = "far" });
+        var between = MakeMesh(new Vector3(0f, 0f, 50f), new Material(BuiltinShaders.ParticleAdditiveName) { Name = "effect" });
+        between.SortingOrder = 15;
+        var top = MakeMesh(new Vector3(0f, 0f, 50f), new Material(BuiltinShaders.TransparentName) { Name = "top layer" });
+        top.SortingLayerName = "Overlay";
+        MakeMesh(new Vector3(0f, 0f, 6f), new Material(BuiltinShaders.LitName) { Name = "opaque" });
+
+        var canvas = new Canvas();
+        canvas.Batches.AddRange([Batch(10, "lower canvas a"), Batch(10, "lower canvas b"), Batch(20, "upper canvas")]);
+        Engine.Graphics.Graphics.AddCanvasSource(canvas);
+        try
+        {
+            var names = camera.CollectDrawList().Transparent.Select(i => i.Material.Name).ToArray();
+            Assert.Equal(["far", "near", "lower canvas a", "lower canvas b", "effect", "upper canvas", "top layer"], names);
+            Assert.Equal(["opaque"], camera.CollectDrawList().Opaque.Select(i => i.Material.Name));
+        }
+        finally
+        {
+            Engine.Graphics.Graphics.RemoveCanvasSource(canvas);
+        }
+    }
+
+    [Fact]
+    public void Renderers_outside_the_view_or_the_layer_mask_are_culled_but_may_still_cast()
+    {
+        var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        camera.FarClipPlane = 100f;
+        var seen = MakeMesh(new Vector3(0f, 0f, 10f), new Material(BuiltinShaders.LitName), "seen");
+        var behind = MakeMesh(new Vector3(0f, 0f, -10f), new Material(BuiltinShaders.LitName), "behind");
+        var beyond = MakeMesh(new Vector3(0f, 0f, 500f), new Material(BuiltinShaders.LitName), "beyond");
+        var masked = MakeMesh(new Vector3(0f, 0f, 10f), new Material(BuiltinShaders.LitName), "masked");
+        masked.SceneObject.Layer = 3;
+        camera.CullingMask = ~(1 << 3);
+        var ghost = MakeMesh(new Vector3(1f, 0f, 10f), new Material(BuiltinShaders.LitName), "shadow only");
+        ghost.ShadowCasting = ShadowCasting.ShadowsOnly;
+        var hidden = MakeMesh(new Vector3(0f, 0f, 12f), new Material(BuiltinShaders.LitName), "disabled");
+        hidden.Enabled = false;
+        QualitySettings.ShadowDistance = 40f;
+
+        var list = camera.CollectDrawList();
+        Assert.Equal(["seen"], list.Opaque.Select(i => i.Renderer!.Name));
+        Assert.Equal(["behind", "seen", "shadow only"], list.Casters.Select(i => i.Renderer!.Name).Order());
+        _ = (behind, beyond);
+    }
+
+    [Fact]
+    public void A_renderer_without_material_and_one_frame_meshes_still_draw()
+    {
+        var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        MakeMesh(new Vector3(0f, 0f, 10f), null, "bare");
+        var material = new Material(BuiltinShaders.UnlitName);
+        Engine.Graphics.Graphics.DrawMesh(MeshShapes.Quad(), Matrix4x4.CreateTranslation(0f, 0f, 8f), material, 0);
+        var list = camera.CollectDrawList();
+        Assert.Contains(list.Opaque, i => i.Renderer?.Name == "bare" && i.Material.DrawShader == ShaderLibrary.Error);
+        Assert.Contains(list.Opaque, i => ReferenceEquals(i.Material, material));
+        Host.RunFrame();
+        Assert.DoesNotContain(camera.CollectDrawList().Opaque, i => ReferenceEquals(i.Material, material));
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Engine.Tests.Graphics;
+
+public sealed class LodGroupTests : GraphicsTest
+{
+    [Fact]
+    public void The_level_drawn_follows_how_tall_the_object_looks_and_can_be_forced()
+    {
+        var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var detailed = MakeMesh(new Vector3(0f, 0f, 5f), new Material(BuiltinShaders.LitName), "detailed");
+        var coarse = MakeMesh(new Vector3(0f, 0f, 5f), new Material(BuiltinShaders.LitName), "coarse");
+        var group = new SceneObject("group").AddComponent<LodGroup>();
+        group.Size = 2f;
+        group.SetLods([new Lod(0.5f, [detailed]), new Lod(0.05f, [coarse])]);
+
+        string[] Drawn() => camera.CollectDrawList().Opaque.Select(i => i.Renderer!.Name).ToArray();
+
+        group.Transform.Position = new Vector3(0f, 0f, 1f);
+        Assert.Equal(["detailed"], Drawn());
+        group.Transform.Position = new Vector3(0f, 0f, 10f);
+        Assert.Equal(["coarse"], Drawn());
+        group.Transform.Position = new Vector3(0f, 0f, 900f);
+        Assert.Empty(Drawn());
+        group.ForcedLevel = 0;
+        Assert.Equal(["detailed"], Drawn());
+        EngineObject.DestroyNow(group.SceneObject);
+        Assert.Equal(["coarse", "detailed"], Drawn().Order());
+    }
+}

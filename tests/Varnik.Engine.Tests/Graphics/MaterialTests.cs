@@ -1,0 +1,83 @@
+using System.Numerics;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Engine.Tests.Graphics;
+
+public sealed class MaterialTests : GraphicsTest
+{
+    [Fact]
+    public void Values_are_kept_until_changed_fall_back_to_defaults_and_survive_a_shader_swap()
+    {
+        var material = new Material(BuiltinShaders.LitName);
+        Assert.Equal(Color.White, material.Color);
+        Assert.True(material.HasProperty("_RimPower"));
+        Assert.False(material.HasProperty("_Nothing"));
+        Assert.Equal(0f, material.GetFloat("_Nothing"));
+
+        material.SetFloat("_RimPower", 4f);
+        material.SetColor("_Color", Color.Red);
+        material.SetVector("_Custom", new Vector4(1, 2, 3, 4));
+        material.SetMatrix("_M", Matrix4x4.CreateScale(2f));
+        material.SetInt("_Count", 7);
+        material.EnableKeyword("RIM_ON");
+        material.Shader = Shader.Find(BuiltinShaders.DissolveName);
+
+        Assert.Equal(4f, material.GetFloat("_RimPower"));
+        Assert.Equal(Color.Red, material.Color);
+        Assert.Equal(new Vector4(1, 2, 3, 4), material.GetVector("_Custom"));
+        Assert.Equal(2f, material.GetMatrix("_M").M11);
+        Assert.Equal(7, material.GetInt("_Count"));
+        Assert.True(material.IsKeywordEnabled("RIM_ON"));
+        Assert.Equal(0.1f, material.GetFloat("_ClipTransition"));
+
+        var copy = new Material(material);
+        material.SetFloat("_RimPower", 1f);
+        Assert.Equal(4f, copy.GetFloat("_RimPower"));
+        Assert.Same(material.Shader, copy.Shader);
+    }
+
+    [Fact]
+    public void A_missing_shader_is_reported_once_and_draws_as_the_placeholder()
+    {
+        using var capture = new LogCapture();
+        var a = new Material("No/Such Shader");
+        var b = new Material("No/Such Shader");
+        Assert.Null(a.Shader);
+        Assert.Same(ShaderLibrary.Error, b.DrawShader);
+        Assert.Single(capture.Entries, e => e.Message.Contains("No/Such Shader"));
+    }
+
+    [Fact]
+    public void A_renderer_copies_its_shared_materials_on_first_access_only()
+    {
+        var shared = new Material(BuiltinShaders.UnlitName);
+        var one = MakeMesh(Vector3.Zero, shared);
+        var two = MakeMesh(Vector3.Zero, shared);
+        Assert.Same(shared, one.SharedMaterial);
+
+        var own = one.Material!;
+        Assert.NotSame(shared, own);
+        Assert.Same(own, one.Material);
+        Assert.Same(own, one.SharedMaterial);
+        own.Color = Color.Green;
+        Assert.Equal(Color.White, shared.Color);
+        Assert.Same(shared, two.SharedMaterial);
+
+        one.SharedMaterial = shared;
+        Assert.NotSame(shared, one.Material);
+    }
+
+    [Fact]
+    public void Texture_scale_and_offset_travel_with_the_texture_property()
+    {
+        var material = new Material(BuiltinShaders.UnlitName);
+        Assert.Equal(new Vector4(1f, 1f, 0f, 0f), material.GetTextureScaleOffset("_MainTex"));
+        material.SetTextureScaleOffset("_MainTex", new Vector4(2f, 2f, 0.5f, 0f));
+        var texture = Texture2D.Solid(new Color32(1, 2, 3));
+        material.MainTexture = texture;
+        Assert.Equal(new Vector4(2f, 2f, 0.5f, 0f), material.GetTextureScaleOffset("_MainTex"));
+        Assert.Same(texture, material.MainTexture);
+        EngineObject.DestroyNow(texture);
+        Assert.Null(material.MainTexture);
+    }
+}

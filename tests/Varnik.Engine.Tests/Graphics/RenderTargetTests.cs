@@ -1,0 +1,36 @@
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Engine.Tests.Graphics;
+
+public sealed class RenderTargetTests : GraphicsTest
+{
+    [Fact]
+    public void Temporaries_are_at_least_one_pixel_reused_after_release_and_given_back_once()
+    {
+        var a = RenderTexture.GetTemporary(0, -5);
+        Assert.Equal((1, 1), (a.Width, a.Height));
+        Assert.False(a.HasDepth);
+        Assert.Equal(FilterMode.Bilinear, a.FilterMode);
+        var b = RenderTexture.GetTemporary(64, 32);
+        Assert.NotSame(a, b);
+        RenderTexture.ReleaseTemporary(b);
+        RenderTexture.ReleaseTemporary(b);
+        var c = RenderTexture.GetTemporary(64, 32);
+        var d = RenderTexture.GetTemporary(64, 32);
+        Assert.Same(b, c);
+        Assert.NotSame(c, d);
+        Assert.NotSame(c, RenderTexture.GetTemporary(64, 32, 24));
+        RenderTexture.ReleaseTemporary(new RenderTexture(64, 32));
+        Assert.NotSame(c, RenderTexture.GetTemporary(64, 32));
+    }
+
+    [Fact]
+    public void A_depth_texture_is_sized_with_its_target()
+    {
+        var target = new RenderTexture(16, 8, 24);
+        Assert.Equal((16, 8), (target.DepthTexture!.Width, target.DepthTexture.Height));
+        target.Resize(0, 40);
+        Assert.Equal((1, 40), (target.DepthTexture.Width, target.DepthTexture.Height));
+        Assert.Null(new RenderTexture(4, 4).DepthTexture);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Engine.Tests.Graphics;
+
+public sealed class SkinnedMeshTests : GraphicsTest
+{
+    /// <summary>Three vertices: one on each bone, one shared half and half; bones at x = 0 and x = 2.</summary>
+    private static (SkinnedMeshRenderer Renderer, Transform A, Transform B) Rig()
+    {
+        var root = new SceneObject("rig");
+        root.Transform.Position = new Vector3(10f, 0f, 0f);
+        var a = new SceneObject("a").Transform;
+        a.SetParent(root.Transform, false);
+        var b = new SceneObject("b").Transform;
+        b.SetParent(root.Transform, false);
+        b.LocalPosition = new Vector3(2f, 0f, 0f);
+        var mesh = new Mesh
+        {
+            Vertices = [new Vector3(0f, 1f, 0f), new Vector3(2f, 1f, 0f), new Vector3(1f, 1f, 0f)],
+            Normals = [Vec.Up, Vec.Up, Vec.Up],
+            BoneWeights = [new BoneWeight(0, 1f), new BoneWeight(1, 1f), new BoneWeight(0, 0.5f, 1, 0.5f)],
+            BindPoses = [Matrix4x4.Identity, Matrix4x4.CreateTranslation(-2f, 0f, 0f)],
+        };
+        mesh.Triangles = [0, 1, 2];
+        var renderer = root.AddComponent<SkinnedMeshRenderer>();
+        renderer.SharedMesh = mesh;
+        renderer.Bones = [a, b];
+        return (renderer, a, b);
+    }
+
+    private static Vector3[] Baked(SkinnedMeshRenderer renderer)
+    {
+        var into = new Mesh();
+        renderer.BakeMesh(into);
+        return into.Vertices;
+    }
+
+    [Fact]
+    public void The_pose_follows_the_bones_as_they_stand_when_baked()
+    {
+        var (renderer, _, b) = Rig();
+        Assert.Equal([new Vector3(0f, 1f, 0f), new Vector3(2f, 1f, 0f), new Vector3(1f, 1f, 0f)], Baked(renderer));
+        Assert.Equal(2, renderer.BoneCount);
+
+        b.LocalPosition = new Vector3(2f, 4f, 0f);
+        var moved = Baked(renderer);
+        Assert.Equal(new Vector3(2f, 5f, 0f), moved[1]);
+        Assert.Equal(new Vector3(1f, 3f, 0f), moved[2]);
+        Assert.Equal(new Vector3(0f, 1f, 0f), moved[0]);
+        // World bounds reach the moved vertex, in world space.
+        Assert.Equal(5f, renderer.Bounds.Max.Y, 3);
+        Assert.Equal(12f, renderer.Bounds.Max.X, 3);
+    }
+
+    [Fact]
+    public void An_empty_bone_slot_leaves_its_vertices_with_the_renderer()
+    {
+        var (renderer, a, _) = Rig();
+        renderer.Bones = [a, null];
+        renderer.Transform.Position = new Vector3(0f, 0f, 0f);
+        var baked = Baked(renderer);
+        Assert.Equal(new Vector3(2f, 1f, 0f), baked[1]);
+        EngineObject.DestroyNow(a.SceneObject);
+        Assert.Equal(new Vector3(0f, 1f, 0f), Baked(renderer)[0]);
+        Assert.All(Baked(renderer), p => Assert.True(float.IsFinite(p.X + p.Y + p.Z)));
+    }
+}

@@ -1,0 +1,77 @@
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Boot;
+
+public class BootTests : BootedClient
+{
+    private static readonly string[] ModuleOrder =
+    [
+        "CrashReportManager", "TzkBundleCenter", "NetworkManager", "StaticDataManager", "AppearanceManager",
+        "CameraManager", "TeleStudioManager", "UIManager", "GuideManager", "LuaManager", "SDKManager",
+        "PerformanceManager", "LevelManager", "GameStateManager", "SoundEngineManager", "CutSceneManager",
+        "DoodadManager", "DressActorManager", "VoiceManager", "PoolAssetManager", "EntityManager",
+        "HudNodeManager", "SkillManager", "ItemManager", "SoundManager",
+    ];
+
+    [Fact]
+    public void Cold_boot_adds_the_managers_in_order_runs_the_modules_and_enters_login()
+    {
+        var boot = Boot();
+        var added = Persistent!.Components.Where(c => c is not Transform).Select(c => c.GetType().Name).ToArray();
+        Assert.Equal(["LauncherUpdate", "GameStart"], added[..2]);
+        // Launcher, boot, 41 managers, then the runner and the Lua looper that start-up adds.
+        Assert.Equal(["ModuleRunner", "LuaLooper"], added[43..]);
+        Assert.Equal(
+            ["CollectingData", "EntityManager", "PoolAssetManager", "TzkBundleCenter", "VersionManager", "UIUtilManager", "StaticDataManager", "LevelManager"],
+            added[2..10]);
+        Assert.Equal(["BehaviourTreeManager", "PathManager", "FieldTableWrapperCenter"], added[40..43]);
+        var traced = Log.Entries.Select(e => e.Message).Where(m => m.Contains("GameStart : ")).ToArray();
+        Assert.Equal(42, traced.Length);
+        Assert.EndsWith("GameStart : Add CollectingData", traced[0]);
+        Assert.EndsWith("GameStart : Add BehaviourTreeManager", traced[38]);
+        Assert.EndsWith("GameStart : Init Managers End", traced[41]);
+        Assert.Equal(ModuleOrder, ModuleRunner.Instance!.Modules.Select(m => m.GetType().Name));
+        Assert.Equal(1f, ModuleRunner.Instance.Progress);
+        Assert.False(Persistent.GetComponent<VarnikGame.Launcher.LauncherUpdate>()!.isInitGame);
+        Assert.True(GameStateManager.s_IsGameMode);
+        Assert.Same(boot, GameFlow.Instance);
+        Assert.Equal(
+            ["EntityManager", "PoolAssetManager", "LevelManager", "CameraManager", "SkillManager", "SkillMonitor", "LightManager",
+             "AIManagerX", "ItemManager", "UIManager", "GuideManager", "QuestManager", "PathManager"],
+            boot.managers.Select(m => m.GetType().Name));
+        // The boot's cache: a later first read finds the component on the persistent object.
+        Assert.Same(Persistent, VarnikGame.RawDBData.FieldTableWrapperCenter.Instance!.SceneObject);
+    }
+}
+
+public class BootWaitTests : BootedClient
+{
+    [Fact]
+    public void Without_InitFinished_the_boot_waits_and_login_follows_once_it_arrives()
+    {
+        BootToSdkWait();
+        Host.RunFrames(300);
+        Assert.False(ModuleRunner.Instance!.IsAllInited);
+        Assert.Null(States.RunningState);
+        Assert.True(Persistent!.GetComponent<VarnikGame.Launcher.LauncherUpdate>()!.isInitGame);
+        // The global state and its controllers are made before the wait; none has been entered.
+        Assert.Equal(Controllers.Select(c => c[(c.IndexOf('/') + 1)..] + ".OnInit"), TakeTrace());
+
+        SDKManager.Instance!.CallFromSDK("{\"action\":\"InitFinished\"}");
+        Assert.True(Host.RunUntil(() => States.RunningState is not null, 10));
+        Assert.Equal(
+            Controllers.Select(c => c[(c.IndexOf('/') + 1)..] + ".OnEnter").Append("PM.OnInit").Append("Game.gFnLoginReset"),
+            TakeTrace());
+        Host.RunFrames(30);
+        Assert.Empty(TakeTrace()); // login is requested once
+    }
+
+    [Fact]
+    public void A_module_step_that_fails_is_logged_and_the_boot_goes_on()
+    {
+        Scripts["Refactoring/Core/main"] += "\nerror('entry script broke')";
+        BootToSdkWait();
+        Assert.Contains(Log.Errors, e => e.Message.Contains("entry script broke"));
+    }
+}

@@ -1,0 +1,67 @@
+using Varnik.Lua;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Boot;
+
+public class LuaGameControllerTests : BootedClient
+{
+    public LuaGameControllerTests()
+    {
+        Scripts["Refactoring/Controller/Test/MadeCtrl"] = """
+            local M = {}
+            function M.new(ctrl)
+              Trace("new " .. ctrl.controllerName)
+              local t = { made = true }
+              function t.OnInit(self, c) Trace("OnInit " .. tostring(self.made) .. " " .. tostring(self.Controller == c)) end
+              function t.OnEnter(self) Trace("OnEnter") end
+              function t.Count(self, ...) Trace("Count " .. tostring(self.made) .. " " .. select('#', ...)) return 7, "x" end
+              t.NotAFunction = 3
+              return t
+            end
+            function M.OnInit() Trace("plain OnInit") end
+            return M
+            """;
+        Scripts["Refactoring/Controller/Test/NumberCtrl"] = "return 5";
+        Scripts["Refactoring/Controller/Test/NoInitCtrl"] = "return {}";
+    }
+
+    [Fact]
+    public void New_replaces_the_table_and_the_script_loads_once()
+    {
+        Boot();
+        TakeTrace();
+        var c = new LuaGameController("Test", "Made");
+        Assert.Equal(["new Made", "OnInit true true"], TakeTrace());
+        c.OnEnter();
+        c.OnEnter();
+        Assert.Equal(["OnEnter", "OnEnter"], TakeTrace());
+        Assert.Equal([7.0, "x"], c.CallLuaMethod("Count")!);
+        Assert.Equal(["Count true 0"], TakeTrace());
+        Assert.Null(c.CallLuaMethod("Missing"));
+        c.OnExit(); // absent: nothing
+        Assert.ThrowsAny<Exception>(() => c.CallLuaMethod("NotAFunction"));
+        Assert.Equal("Refactoring/Controller/Test/MadeCtrl", c.LuaPath);
+    }
+
+    [Fact]
+    public void A_released_table_is_loaded_and_initialised_again()
+    {
+        Boot();
+        var c = new LuaGameController("Test", "Made");
+        TakeTrace();
+        c._luaTable!.Release();
+        c.OnEnter();
+        Assert.Equal(["new Made", "OnInit true true", "OnEnter"], TakeTrace());
+    }
+
+    [Theory]
+    [InlineData("Number", "Assert Failed! Number Script Must Return Lua Table with functions!")]
+    [InlineData("NoInit", "Assert Failed! Must have OnInit function - NoInit")]
+    [InlineData("Absent", "no such script")]
+    public void A_script_that_breaks_the_contract_fails_its_creation(string name, string text)
+    {
+        Boot();
+        var e = Assert.ThrowsAny<Exception>(() => new LuaGameController("Test", name));
+        Assert.Contains(text, e.Message);
+    }
+}

@@ -1,0 +1,152 @@
+using Logic;
+using Varnik.Lua;
+
+namespace Varnik.Game.Tests.Net;
+
+/// <summary>Script-defined events through the real Lua manager and the global event centre.</summary>
+public class LuaEventTests : HostedTest
+{
+    private readonly NetRig rig;
+
+    public LuaEventTests()
+    {
+        rig = new NetRig(Host);
+        rig.Lua.DoString("""
+            calls = {}
+            local function note(text) calls[#calls + 1] = text end
+            local function class(fields)
+              local c = fields
+              c.__index = c
+              c.new = function(cls) return setmetatable({}, cls) end
+              return c
+            end
+            Local = class {
+              _DoEvent = function(self, evt) note("do") end,
+              Update = function(self, evt, dt) note("update") end,
+              _OnTimeOver = function(self, evt) note("timeout") end,
+            }
+            Answer = class {
+              Response = function(self, resp, evt) note("response"); resp:set("ok", 1) end,
+            }
+            Request = class {
+              _DoEvent = function(self, evt) note("send"); evt:WaitTime(3) end,
+              _OnResp = function(self, reply, evt) note("reply") end,
+              _OnTimeOver = function(self, evt) note("timeout") end,
+              Response = function() end,
+            }
+            Broken = class {
+              _DoEvent = function() error("broken do") end,
+              _OnResp = function() end,
+              _OnFinish = function() error("broken finish") end,
+            }
+            NoNew = { _DoEvent = function() note("never") end }
+            Window = { _DoEvent = function(self, evt) note("window") end }
+            function clicked(win, evt) note("click") end
+            """);
+    }
+
+    public override void Dispose()
+    {
+        rig.Dispose();
+        base.Dispose();
+    }
+
+    private LuaTable Table(string name) => rig.State.GetTable(name)!;
+
+    private string Calls() => (string)rig.State.DoString("return table.concat(calls, ' ')")[0]!;
+
+    private static T Started<T>(string name, tEventFactory factory) where T : tEvent
+    {
+        EventCenter.Self!.RegisterEvent(name, factory);
+        return Assert.IsType<T>(EventCenter.Self.StartEvent(name));
+    }
+
+    [Fact]
+    public void The_table_decides_the_kind_of_event()
+    {
+        Assert.IsType<LuaServerEvent>(new LuaEventFactory(Table("Request")).NewEvent());
+        Assert.IsType<LuaResponseEvent>(new LuaEventFactory(Table("Answer")).NewEvent());
+        Assert.IsType<LuaEvent>(new LuaEventFactory(Table("Local")).NewEvent());
+        var bare = new LuaEventFactory(Table("NoNew"));
+        Assert.Null(bare.mLuaEvent);
+        Assert.IsType<LuaEvent>(bare.NewEvent()).DoEvent();
+        Assert.Equal("", Calls());
+    }
+
+    [Fact]
+    public void A_local_event_does_updates_until_update_gives_nothing()
+    {
+        var evt = Started<LuaEvent>("LocalEvent", new LuaEventFactory(Table("Local")));
+        Assert.True(evt.DoEvent());
+        evt.StartUpdate();
+        Host.RunFrames(5);
+        Assert.Equal("do update", Calls());
+    }
+
+    [Fact]
+    public void A_request_whose_step_sets_three_seconds_times_out_after_three()
+    {
+        var evt = Started<LuaServerEvent>("RequestEvent", new LuaEventFactory(Table("Request")));
+        evt.DoEvent();
+        Host.RunFrames(87);
+        Assert.Equal("send", Calls());
+        Host.RunFrames(6);
+        Assert.Equal("send timeout", Calls());
+    }
+
+    [Fact]
+    public void Request_and_answer_steps_contain_script_errors()
+    {
+        var broken = Started<LuaServerEvent>("BrokenEvent", new LuaEventFactory(Table("Broken")));
+        Assert.True(broken.DoEvent());
+        broken.Finish();
+        Assert.True(broken.GetFinished());
+    }
+
+    [Fact]
+    public void An_answer_without_its_own_step_responds_at_once_with_the_request_id()
+    {
+        var transport = new RecordingTransport();
+        EventCenter.Self!.SetNetTool(transport);
+        var answer = Started<LuaResponseEvent>("AnswerEvent", new LuaEventFactory(Table("Answer")));
+        answer.mID = 4711;
+        Assert.True(answer.DoEvent());
+        Assert.True(answer.GetFinished());
+        Assert.Equal("response", Calls());
+        var sent = Assert.IsType<ResponsionEvent>(Assert.Single(transport.Sent));
+        Assert.Equal(4711UL, sent.mID);
+        Assert.Equal(1, sent.getInt("ok"));
+    }
+
+    [Fact]
+    public void Button_and_window_factories_hand_out_one_event()
+    {
+        var button = new LuaButtonEventFactory(Table("Window"), rig.State.GetFunction("clicked"));
+        var first = Started<LuaEvent>("Button_Ok", button);
+        Assert.Same(first, EventCenter.Self!.StartEvent("Button_Ok"));
+        first.DoEvent();
+        var window = new LuaWindowEventFactory(Table("Window"));
+        Assert.Same(window.NewEvent(), window.NewEvent());
+        Assert.IsType<LuaEvent>(window.NewEvent()).SetEventFactory(window);
+        window.NewEvent()!.DoEvent();
+        Assert.Equal("click window", Calls());
+        Assert.Null(new LuaButtonEventFactory(null, null).mDoFun);
+    }
+
+    private sealed class RecordingTransport : tNetTool
+    {
+        public readonly List<tEvent> Sent = [];
+
+        public override bool Send(tEvent evt, int target)
+        {
+            Sent.Add(evt);
+            return true;
+        }
+
+        public override int tryRead(byte[] data, int beginPos, int count) => 0;
+
+        public override int tryWrite(byte[] data, int beginPos, int count) => 0;
+
+        public override int available() => 0;
+    }
+}

@@ -1,0 +1,153 @@
+using Sarvik;
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Net;
+
+/// <summary>The network manager on a headless host, its scripts' entry recorded.</summary>
+public class NetworkManagerTests : HostedTest
+{
+    private readonly List<(int Code, byte[] Data)> delivered = new();
+    private readonly NetworkManager manager;
+    private readonly Entry entry;
+
+    public NetworkManagerTests()
+    {
+        var host = new SceneObject("managers");
+        manager = host.AddComponent<NetworkManager>();
+        manager.ClearEvents();
+        entry = new Entry(delivered);
+        NetworkManager.executeFuncInCache = entry;
+        manager.SocketClient.executeFuncInCache = entry;
+        manager.StartRoutine(manager.Init());
+        Host.RunFrames(2);
+    }
+
+    public override void Dispose()
+    {
+        NetworkManager.executeFuncInCache = null;
+        base.Dispose();
+    }
+
+    private sealed class Entry(List<(int Code, byte[] Data)> delivered) : ISocketEntry
+    {
+        public bool IsAlive => true;
+
+        public void Deliver(int code, ByteBuffer data) =>
+            delivered.Add((code, data.GetBuffer().AsSpan(0, (int)data.Length()).ToArray()));
+    }
+
+    private List<int> Codes => delivered.Select(d => d.Code).ToList();
+
+    private void Frames(Func<bool> until, int timeoutMs = 5000)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!until())
+        {
+            Assert.True(watch.ElapsedMilliseconds < timeoutMs, $"gave up at [{string.Join(", ", Codes)}]");
+            Host.RunFrame();
+            Thread.Sleep(2);
+        }
+    }
+
+    private LoopbackPeer ConnectedPeer()
+    {
+        var peer = new LoopbackPeer();
+        manager.SendConnectServer("127.0.0.1", peer.Port);
+        peer.Accept();
+        Frames(() => delivered.Count > 0);
+        Assert.Equal([Protocal.Connect], Codes);
+        delivered.Clear();
+        return peer;
+    }
+
+    [Fact]
+    public void Start_up_step_starts_the_threads_and_reports_done()
+    {
+        Assert.Equal(100, manager.InitProgress);
+        using var peer = ConnectedPeer();
+        peer.Send(LoopbackPeer.Frame(12, [0x00, 0xFF]));
+        Frames(() => delivered.Count > 0);
+        Assert.Equal(12, delivered[0].Code);
+        Assert.Equal([0x00, 0xFF], delivered[0].Data);
+    }
+
+    [Fact]
+    public void Messages_reach_the_scripts_before_events_and_both_wait_while_paused()
+    {
+        using var peer = new LoopbackPeer();
+        manager.Pause();
+        manager.SendConnectServer("127.0.0.1", peer.Port);
+        peer.Accept();
+        peer.Send(LoopbackPeer.Frame(3, [1]));
+        Thread.Sleep(200);
+        Host.RunFrames(5);
+        Assert.Empty(delivered);
+        manager.Resume();
+        Host.RunFrame();
+        Assert.Equal([3, Protocal.Connect], Codes);
+    }
+
+    [Fact]
+    public void Disconnect_discards_queued_events_and_gives_1023_in_the_next_frame()
+    {
+        using var peer = ConnectedPeer();
+        manager.AddEvent(4242, new ByteBuffer());
+        manager.Disconnect();
+        Host.RunFrame();
+        Assert.Equal([Protocal.Disconnect], Codes);
+        Assert.Equal([0xFF, 0x03], delivered[0].Data);
+    }
+
+    [Fact]
+    public void Connecting_discards_undelivered_failure_events()
+    {
+        manager.SendConnectServer("127.0.0.1", LoopbackPeer.ClosedPort());
+        Thread.Sleep(200);
+        Assert.Equal(2, NetworkManager.QueuedEvents);
+        using var peer = new LoopbackPeer();
+        manager.SendConnectServer("127.0.0.1", peer.Port);
+        peer.Accept();
+        Frames(() => delivered.Count > 0);
+        Host.RunFrames(3);
+        Assert.Equal([Protocal.Connect], Codes);
+    }
+
+    [Fact]
+    public void Sent_frames_are_counted_and_printed_to_one_file()
+    {
+        using var peer = ConnectedPeer();
+        var frame = ByteBuffer.GetOrNew();
+        frame.WriteRawProto(77, [0x00, 0xFF]);
+        manager.SendRawMessage(77, frame);
+        Assert.Equal(LoopbackPeer.Frame(77, [0x00, 0xFF]), peer.Read(6));
+        manager.PrintLog();
+        peer.Send(LoopbackPeer.Frame(5, [1, 2]));
+        Frames(() => delivered.Count > 0);
+        manager.PrintLog();
+        var text = File.ReadAllText(Path.Combine(Application.PersistentDataPath, "netlog.txt"));
+        Assert.Contains("\n5\t6\t", text);
+        Assert.Contains("\n77\t6\t", text);
+        Assert.Single(Directory.GetFiles(Application.PersistentDataPath, "netlog*"));
+    }
+
+    [Fact]
+    public void Resolves_names_to_address_text()
+    {
+        using var log = new LogCapture().Expect("ResolveDNS exception=");
+        Assert.Contains(manager.ResolveDNS("localhost"), new[] { "127.0.0.1", "::1" });
+        Assert.Equal("", manager.ResolveDNS("no-such-host.invalid"));
+    }
+
+    [Fact]
+    public void Destroying_the_manager_closes_and_stops_the_threads()
+    {
+        using var peer = ConnectedPeer();
+        var socket = manager.SocketClient;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        EngineObject.Destroy(manager);
+        Host.RunFrame();
+        Assert.True(watch.ElapsedMilliseconds < 1000);
+        Assert.Equal(0, socket.QueuedCount());
+    }
+}

@@ -1,0 +1,98 @@
+using Varnik.Game.Tests.Boot;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.States;
+
+public class GamePlayTests : BootedClient
+{
+    private static NetworkManager Net => NetworkManager.Instance!;
+
+    private void EnterGamePlay()
+    {
+        Boot();
+        Level();
+        States.SwitchTo("GamePlay");
+        TakeTrace();
+    }
+
+    [Fact]
+    public void The_network_is_held_for_three_updates_and_released_after_the_enter_calls()
+    {
+        EnterGamePlay();
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(Net.Paused);
+            Host.RunFrames(1);
+        }
+        Assert.True(Net.Paused);
+        Host.RunFrames(1);
+        Assert.False(Net.Paused);
+        Assert.Equal(["PM.OnEnter", "Fight.DelaySyncDataBegin"], TakeTrace());
+    }
+
+    [Fact]
+    public void A_failing_enter_call_still_releases_the_network_and_reaches_the_caller()
+    {
+        EnterGamePlay();
+        Lua("Game.ProtoManager.OnEnter = function() error('enter broke') end");
+        var play = (GamePlayState)States.RunningState!;
+        for (var i = 0; i < 3; i++)
+            play.UpdateLogic();
+        var e = Assert.ThrowsAny<Exception>(play.UpdateLogic);
+        Assert.Contains("enter broke", e.Message);
+        Assert.False(Net.Paused);
+        Host.RunFrames(2);
+        Assert.Empty(TakeTrace()); // the calls are not retried
+    }
+
+    [Fact]
+    public void Leaving_before_the_enter_calls_releases_the_network()
+    {
+        EnterGamePlay();
+        States.SwitchTo("Login");
+        Level();
+        Assert.False(Net.Paused);
+        Assert.DoesNotContain("PM.OnEnter", TakeTrace());
+        Host.RunFrames(5);
+        Assert.Empty(TakeTrace());
+    }
+
+    public static TheoryData<object?[]?, int, string?> Refreshes => new()
+    {
+        { new object?[] { 1001.9, 10.7, 20.2, 3.9 }, 1001, null },
+        { new object?[] { 1001.0, 10.0, 20.0 }, 0, null },
+        { null, 0, null },
+        { new object?[] { "1001", 1.0, 2.0, 3.0 }, 0, "index 0, type String" },
+        { new object?[] { 1001.0, 1.0, 2, 3.0 }, 0, "index 2, type Int32" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refreshes))]
+    public void A_refresh_loads_a_level_only_with_four_floats(object?[]? args, int level, string? error)
+    {
+        EnterGamePlay();
+        var play = (GamePlayState)States.RunningState!;
+        States.SwitchTo("GamePlay", args);
+        Assert.Equal(level, play.curLevelId);
+        if (level != 0)
+            Assert.Equal(args!.Cast<double>(), play.enterData);
+        else
+            Assert.Null(play.enterData);
+        if (error is not null)
+            Assert.Contains(Log.Errors, e => e.Message.Contains("game play state enter error: args not valid, " + error));
+    }
+
+    [Fact]
+    public void Dirty_holds_only_until_the_first_level_start_after_entering()
+    {
+        EnterGamePlay();
+        Host.RunFrames(4);
+        Assert.True(States.IsDirty);
+        States.SwitchTo("GamePlay", 1001.0, 0.0, 0.0, 0.0);
+        Level();
+        Assert.False(States.IsDirty);
+        Assert.True(States.IsLevelLoaded);
+        Assert.True(States.IsLevelNotifyClear);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("cannot find main role"));
+    }
+}

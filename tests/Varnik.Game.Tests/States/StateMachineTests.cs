@@ -1,0 +1,82 @@
+using Varnik.Game.Tests.Boot;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.States;
+
+public class StateMachineTests : BootedClient
+{
+    [Fact]
+    public void Names_are_compared_upper_cased_and_an_unknown_one_changes_nothing()
+    {
+        Boot();
+        Level();
+        States.SwitchTo("Nowhere");
+        Assert.Contains(Log.Errors, e => e.Message.Contains("GameStateManager: cannot find state Nowhere"));
+        Assert.IsType<LoginState>(States.RunningState);
+        Assert.False(States.IsTransition);
+        States.SwitchTo("gameplay");
+        Assert.IsType<GamePlayState>(States.RunningState);
+        Assert.True(States.IsTransition);
+    }
+
+    [Fact]
+    public void A_switch_to_the_current_state_only_refreshes_it()
+    {
+        Boot();
+        Level();
+        TakeTrace();
+        States.SwitchTo("LOGIN", "again");
+        Assert.Empty(TakeTrace()); // no second enter, so no login reset
+        Assert.False(States.IsTransition);
+    }
+
+    [Fact]
+    public void Of_two_switches_before_the_load_only_the_second_state_left_exits()
+    {
+        Boot();
+        Level();
+        States.SwitchTo("GamePlay");
+        States.SwitchTo("UniSelectAndCreateRoleState");
+        TakeTrace();
+        Level();
+        Assert.Equal(
+            ["PM.OnLevelUnloaded", "Fight.OnLevelUnloaded", "Fight.ExitGamePlayState(true)", "PM.OnExit",
+             "Fight.OnUniSelectAndCreateRoleStateBegin", "Fight.LoadingFinish"],
+            TakeTrace());
+        Assert.False(NetworkManager.Instance!.Paused);
+        Assert.False(States.IsGamePlayState);
+    }
+
+    [Fact]
+    public void A_reload_without_a_switch_gives_the_current_state_every_level_event()
+    {
+        Boot();
+        Level();
+        States.SwitchTo("UniSelectAndCreateRoleState");
+        Level();
+        TakeTrace();
+        Level();
+        Assert.Equal(["Fight.OnUniSelectAndCreateRoleStateBegin", "Fight.LoadingFinish"], TakeTrace());
+        Assert.IsType<UniSelectAndCreateRoleState>(States.RunningState);
+    }
+
+    [Fact]
+    public void A_game_play_state_that_fails_to_be_made_is_left_out()
+    {
+        Scripts["Refactoring/Core/main"] += "\nGame.ProtoManager.OnInit = function() error('no protocol') end";
+        Boot();
+        Assert.Contains(Log.Errors, e => e.Message.Contains("no protocol"));
+        States.SwitchTo("GamePlay");
+        Assert.Contains(Log.Errors, e => e.Message.Contains("GameStateManager: cannot find state GamePlay"));
+        Assert.IsType<LoginState>(States.RunningState);
+    }
+
+    [Fact]
+    public void A_controller_without_OnEnter_is_reported_and_the_next_still_enters()
+    {
+        Scripts["Refactoring/Controller/Global/PlayerInfoCtrl"] = "return { OnInit = function(self) Trace('PlayerInfo.OnInit') end }";
+        Boot();
+        Assert.Contains(Log.Errors, e => e.Message.Contains("Not Exists `OnEnter` in lua: PlayerInfo"));
+        Assert.NotNull(States.GlobalState!.GetController("eventtrackproto"));
+    }
+}

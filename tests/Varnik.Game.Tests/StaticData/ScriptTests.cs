@@ -1,0 +1,74 @@
+using Varnik.Lua;
+using VarnikGame.RawDBData;
+
+namespace Varnik.Game.Tests.StaticData;
+
+/// <summary>What scripts do with static data: rows and tuning values through the centre, field tables copied into their tables.</summary>
+public sealed class ScriptTests : IDisposable
+{
+    private readonly LuaState lua = new();
+
+    public void Dispose() => lua.Dispose();
+
+    [Fact]
+    public void ScriptReadsAMapRowATuningValueAndFillsTablesFromTheFieldDatabase()
+    {
+        var center = new TzkStaticDataCenter
+        {
+            mapTable = Samples.Maps(102, 105), envVar = new TZK.EnvVar(),
+            fieldDB = Samples.Database(("place", Samples.Place())),
+        };
+        center.InitPriorTables();
+        lua.SetGlobal("center", center);
+        var r = lua.DoString("""
+            local map = center.mapTable:findItemWithId(105)
+            local tables, row, keys = {}, {}, {}
+            center.fieldDB:BuildLuaTable(tables)
+            tables.place:QueryRow(9, row)
+            tables.place:GroupedKeyBy("SceneID", 100, keys)
+            return map.name, center.envVar.meterPerServerGrid, row[9].CenterY, keys[1], keys[2], #keys
+            """);
+        Assert.Equal(new object?[] { "map105", (double)1.28f, 6.0, 7.0, 9.0, 2.0 }, r);
+    }
+
+    [Fact]
+    public void QueryRowLeavesAnEmptyTableForAnAbsentKeyAndKeysComeInRowOrder()
+    {
+        var place = Samples.Place();
+        place.stringFields = [Samples.Texts("Name", "a", "b", "c")];
+        place.Init();
+        lua.SetGlobal("place", place);
+        var r = lua.DoString("""
+            local t, keys, none = {}, {}, {}
+            place:QueryRow(4, t)
+            place:QueryRow("x", t)
+            place:FillAllKeys(keys)
+            place:GroupedKeyBy("SceneID", 300, none)
+            place:GroupedKeyBy("Nope", 100, none)
+            return type(t[4]), next(t[4]), type(t.x), keys[1], keys[2], keys[3], next(none)
+            """);
+        Assert.Equal(new object?[] { "table", null, "table", 7.0, 3.0, 9.0, null }, r);
+    }
+
+    [Theory]
+    [InlineData(false, "return c[1], c[2], c[3], c[0], c.Length", new object?[] { 3.0, 4.0, 5.0, null, null })]
+    [InlineData(true, "return c[0], c[1], c[2], c[3], c.Length", new object?[] { 3.0, 4.0, 5.0, null, 3.0 })]
+    public void ArrayCellsGoToScriptsOneOrZeroBased(bool cStyle, string read, object?[] expected)
+    {
+        var table = Samples.Table("ID", 2, ints: [Samples.Ints("ID", 1, 2)],
+            intArrays: [new IntArrayField { name = "C", arrayCellSize = 3, arrayData = [0, 1, 2, 3, 4, 5], CStyle = cStyle }]);
+        table.Init();
+        lua.SetGlobal("t", table);
+        Assert.Equal(expected, lua.DoString("local row = {} t:FillRow(row, 1) local c = row.C " + read));
+    }
+
+    [Fact]
+    public void TableWithoutKeyColumnWritesNoKeys()
+    {
+        var table = Samples.Table("Nope", 2, ints: [Samples.GroupedInts("G", 1, 1)]);
+        table.Init();
+        lua.SetGlobal("t", table);
+        var r = lua.DoString("local keys, g, q = {}, {}, {} t:FillAllKeys(keys) t:GroupedKeyBy('G', 1, g) t:QueryRow(1, q) return next(keys), next(g), next(q[1])");
+        Assert.Equal(new object?[] { null, null, null }, r);
+    }
+}
