@@ -43,6 +43,7 @@ public partial class InputField
         var t = TextComponent;
         if (t is null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(t.RectTransform, screen, camera, out var local))
             return text.Length;
+        t.Rebuild();
         var g = t.CachedTextGenerator;
         var scale = t.PixelsPerUnit;
         var p = local * scale;

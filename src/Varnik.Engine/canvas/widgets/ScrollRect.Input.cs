@@ -15,7 +15,7 @@ public partial class ScrollRect
         if (data.Button != PointerButton.Left || !IsActiveAndEnabled || Content is null)
             return;
         UpdateBounds();
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, data.Position, Camera(data), out _pointerStart))
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, data.PressPosition, Camera(data), out _pointerStart))
             return;
         _contentStart = Content.AnchoredPosition;
         _dragging = true;
