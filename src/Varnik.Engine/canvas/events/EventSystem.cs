@@ -91,7 +91,7 @@ public sealed partial class EventSystem : Component
             if (raycasters[i].IsActiveAndEnabled)
                 raycasters[i].Raycast(screen, into);
         }
-        into.Sort(CompareHits);
+        into.Sort(s_compareHits);
         for (var i = 0; i < into.Count; i++)
         {
             var r = into[i];
@@ -102,6 +102,8 @@ public sealed partial class EventSystem : Component
     }
 
     public List<RaycastResult> RaycastAll(PointerEventData data, List<RaycastResult>? into = null) => RaycastAll(data.Position, into);
+
+    private static readonly Comparison<RaycastResult> s_compareHits = CompareHits;
 
     private static int CompareHits(RaycastResult a, RaycastResult b)
     {
