@@ -6,6 +6,8 @@ using Varnik.Engine.Typography;
 
 namespace Varnik.Engine.UI;
 
+using Graphics = Varnik.Engine.Graphics;
+
 /// <summary>
 /// The renderer texture for what a graphic samples: a texture as it is, a picture made into a
 /// texture once, a glyph atlas mirrored into a texture whenever its pixels changed.
@@ -20,6 +22,7 @@ internal static class CanvasTextures
     {
         public Texture2D? Texture;
         public int Version = -1;
+        public IGraphicsDevice? Device;
     }
 
     public static Texture? For(object? source)
@@ -44,6 +47,12 @@ internal static class CanvasTextures
                 return made;
             case GlyphAtlas atlas:
                 var mirror = s_atlases.GetValue(atlas, static _ => new Mirror());
+                // A texture's device copy belongs to the device that made it; a new device starts afresh.
+                if (!ReferenceEquals(mirror.Device, Graphics.Graphics.Device))
+                {
+                    mirror.Texture = null;
+                    mirror.Device = Graphics.Graphics.Device;
+                }
                 if (mirror.Version != atlas.Version || mirror.Texture.IsNone())
                 {
                     if (mirror.Texture.IsNone())
