@@ -72,6 +72,60 @@ public sealed class WidgetWindowPixelTests
         }
     }
 
+    [Fact]
+    public void The_open_drop_down_and_an_edited_field_draw_over_the_window()
+    {
+        const int width = 1280, height = 720;
+        Input.State = new InputState();
+        using var host = DesktopHost.Open("widgets", width, height, Input.State);
+        try
+        {
+            var window = new WidgetWindow();
+            Assert.True(host.Step());
+            void Click(Vector2 at)
+            {
+                host.Input.ReportPointer(at);
+                host.Input.ReportButton(0, true, at);
+                Assert.True(host.Step());
+                host.Input.ReportButton(0, false, at);
+                Assert.True(host.Step());
+            }
+            var centre = new Vector2(640f, 360f);
+            Click(centre + new Vector2(170f, -90f));
+            host.Input.ReportText("Hello 你好");
+            Assert.True(host.Step());
+            host.Input.ReportComposition("ni");
+            Assert.True(host.Step());
+            Assert.Equal("Hello 你好", window.Field.Text);
+            var typed = EngineGraphics.ReadPixels(null, 0, 0, width, height);
+            Save(typed, width, height);
+            // The caret stands after the composition, dark on the light field.
+            var caretSeen = false;
+            for (var x = 640 + 20; x < 640 + 340 && !caretSeen; x++)
+            {
+                var c = typed[(360 - 90) * width + x];
+                caretSeen = c.R < 80 && c.G < 80 && c.B < 80;
+            }
+            Assert.True(caretSeen);
+            Click(centre + new Vector2(170f, -10f));
+            Assert.True(host.Step());
+            Assert.True(window.Dropdown.IsExpanded);
+            var pixels = EngineGraphics.ReadPixels(null, 0, 0, width, height);
+            Save(pixels, width, height);
+            // The list covers the field below the drop-down with its light items.
+            var item = pixels[(360 - 90) * width + 640 + 300];
+            Assert.True(item.R > 200 && item.G > 200 && item.B > 200, $"list item pixel {item}");
+            Click(centre + new Vector2(170f, -10f - 44f - 60f));
+            Assert.True(host.Step());
+            Assert.False(window.Dropdown.IsExpanded);
+            Assert.NotEqual(0, window.Dropdown.Value);
+        }
+        finally
+        {
+            Input.State = new InputState();
+        }
+    }
+
     private static void AssertNear(Color32 expected, Color32 actual, int tolerance = 8)
     {
         var ok = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance
@@ -92,7 +146,10 @@ public sealed class WidgetWindowPixelTests
                 var c = pixels[(height - 1 - y) * width + x];
                 bitmap.SetPixel(x, y, new SKColor(c.R, c.G, c.B, 255));
             }
-        using var file = File.Create(Path.Combine(folder, $"widgets-{width}x{height}.png"));
+        var name = $"widgets-{width}x{height}";
+        while (File.Exists(Path.Combine(folder, name + ".png")))
+            name += "+";
+        using var file = File.Create(Path.Combine(folder, name + ".png"));
         bitmap.Encode(file, SKEncodedImageFormat.Png, 100);
     }
 }
