@@ -108,6 +108,9 @@ public sealed class CanvasGroup : Component
     private void Changed()
     {
         Canvas.DrawingCanvasOf(Transform)?.SetGeometryDirty();
+        // Canvases below that draw apart fade with the group too.
+        foreach (var nested in SceneObject.GetComponentsInChildren<Canvas>())
+            nested.SetGeometryDirty();
         var listeners = new List<ICanvasGroupListener>();
         SceneObject.GetComponentsInChildren(false, listeners);
         foreach (var l in listeners)

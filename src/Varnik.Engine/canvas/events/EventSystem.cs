@@ -126,7 +126,10 @@ public sealed partial class EventSystem : Component
                     return true;
             return false;
         }
-        return _pointers.TryGetValue(pointerId, out var data) && data.PointerEnter.IsAlive();
+        if (_pointers.TryGetValue(pointerId, out var data) && data.PointerEnter.IsAlive())
+            return true;
+        // The left button is finger 0 too.
+        return pointerId == 0 && !_pointers.ContainsKey(0) && _pointers.TryGetValue(MousePointerId, out var mouse) && mouse.PointerEnter.IsAlive();
     }
 
     internal static void AddRaycaster(GraphicRaycaster r) => CanvasSystem.For(Host.Current).AddRaycaster(r);
