@@ -76,6 +76,24 @@ public sealed class CentreTests
         Assert.Null(back.uiTable);
     }
 
+    [Fact]
+    public void AHandWrittenCentreReads()
+    {
+        var json = """
+            {"type": "TzkStaticDataCenter",
+             "fields": {"mapTable": {"$rec": 1}, "envVar": {"$rec": 2}},
+             "records": [
+               {"id": 1, "type": "TzkStaticDataMap", "fields": {"datalist": [
+                 {"Id": 102, "name": "login", "path": "Maps/Login"},
+                 {"Id": 1001, "name": "fields", "isGame": true, "dependedBankList": ["BGM_fields"]}]}},
+               {"id": 2, "type": "TZK.EnvVar", "fields": {"DropItemPrefabPath": "Assets/GameRoot/Drop/Drop.prefab"}}]}
+            """;
+        var center = (TzkStaticDataCenter)JsonContent.ReadDataAsset("centre", System.Text.Encoding.UTF8.GetBytes(json))!;
+        Assert.Equal("BGM_fields", center.mapTable!.findItemWithId(1001)!.dependedBankList[0]);
+        Assert.Equal(1f, center.mapTable.findItemWithId(102)!.viewFrustumScale);
+        Assert.Equal(0.04f, center.envVar!.meterPerServerUnit);
+    }
+
     private sealed class CountingAppearances : TzkStaticDataAppearance
     {
         public int Builds { get; private set; }

@@ -29,6 +29,17 @@ public sealed class HelperTests : HostedTest
         Assert.Null(GameCommon.FindComponent(root, "Ok", "NoSuchType"));
     }
 
+    [Fact]
+    public void UiTextIsSetOnTheNamedObjectsTextWidget()
+    {
+        var root = new SceneObject("root");
+        var label = Child(Child(root, "Panel"), "Label").AddComponent<Varnik.Engine.UI.Text>();
+        Assert.True(GameCommon.SetUIText(root, "Label", "hello"));
+        Assert.Equal("hello", label.Value);
+        Assert.False(GameCommon.SetUIText(root, "Panel2", "x"));
+        Assert.Same(label, GameCommon.FindComponent(root, "Panel", "Text"));
+    }
+
     [Theory]
     [InlineData("a,b,,c", 4)]
     [InlineData("", 0)]

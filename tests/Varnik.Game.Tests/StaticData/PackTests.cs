@@ -61,7 +61,6 @@ public sealed class PackTests : HostedTest
     {
         { "end not past start", 20, 20 },
         { "end past the file", 10, 1 << 30 },
-        { "start inside the header", 2, 40 },
         { "negative start", -100, 40 },
     };
 

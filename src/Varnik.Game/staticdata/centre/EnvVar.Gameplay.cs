@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varnik.Engine;
 using Varnik.Engine.Content;
+using Varnik.Engine.Graphics;
 
 namespace TZK;
 
@@ -83,7 +84,7 @@ public partial class EnvVar
     public float MinBloomIntensityInSoul;
 
     // Soul materials of mounts and material swaps.
-    public Asset? MountSoulMaterial;
+    public Material? MountSoulMaterial;
     public MaterialLookupUnit[] MaterialLookupTable = [];
 
     // Display-actor dissolve.
@@ -106,8 +107,8 @@ public partial class EnvVar
     /// <summary>Seconds a closed delay-destroy window is kept.</summary>
     public float delayDestroyWindowTime = 5f;
     public int newServerAgeDay = 8;
-    public Asset? fontOutlineMaterial;
-    public Asset? WarshipIslandSelfMaterial;
+    public Material? fontOutlineMaterial;
+    public Material? WarshipIslandSelfMaterial;
 
     // Chat.
     public List<Color> ChannleColorList = new();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varnik.Engine;
 using Varnik.Engine.Content;
+using Varnik.Engine.Graphics;
 
 namespace TZK;
 
@@ -22,7 +23,7 @@ public partial class EnvVar
     [Serializable]
     public class DissolveConfig
     {
-        public Asset? dissolveMaterial;
+        public Material? dissolveMaterial;
         public Curve? dissolveCurve;
         public float dissolveDura;
         public string dissolvePropName = "";
@@ -117,5 +118,5 @@ public partial class EnvVar
 public struct MaterialLookupUnit
 {
     public string shaderName;
-    public Asset? material;
+    public Material? material;
 }

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Varnik.Engine;
 using Varnik.Engine.Content;
+using Varnik.Engine.Graphics;
 
 namespace TZK;
 
 /// <summary>
 /// The game's tuning record: designer values saved with the centre asset. The defaults are what
-/// a new record holds; the values in force are the saved ones. Materials and shaders are asset
-/// references; object templates are <see cref="Template"/>s.
+/// a new record holds; the values in force are the saved ones.
 /// </summary>
 [Serializable]
 public partial class EnvVar
@@ -39,9 +39,9 @@ public partial class EnvVar
     public Color bati_silver_color = new(1f, 1f, 1f, 1f);
     public float bati_gold_power = 1f;
     public Color bati_gold_color = new(1f, 0.9215686f, 0.0156863f, 1f);
-    public Asset? BasicSoulMaterial;
-    public Asset? BasicSoulBreakMaterial;
-    public Asset? CharacterSoulBreakMaterial;
+    public Material? BasicSoulMaterial;
+    public Material? BasicSoulBreakMaterial;
+    public Material? CharacterSoulBreakMaterial;
     public Color SoulFriendColor = new(0f, 1f, 0f, 0.5f);
     public Color SoulEnemyColor = new(1f, 0f, 0f, 0.5f);
     public Color SoulSelfColor = new(0f, 0f, 1f, 0.5f);
@@ -67,19 +67,19 @@ public partial class EnvVar
     public UberPPParam? ppParamInNormal = new();
 
     // Materials and hit rim.
-    public Asset? GhostShapeMaterial;
-    public Asset? CoveredOutlineMaterial;
+    public Material? GhostShapeMaterial;
+    public Material? CoveredOutlineMaterial;
     public Curve? hitRimCurve;
     public float hitRimDura;
     /// <summary>Shader property name.</summary>
     public string hitRimPowPropName = "";
-    public Asset? grayMaterial;
-    public Asset? SoulMaterial;
-    public Asset? DummySoulMaterial;
-    public Asset? PCSoulMaterial;
+    public Material? grayMaterial;
+    public Material? SoulMaterial;
+    public Material? DummySoulMaterial;
+    public Material? PCSoulMaterial;
 
     // Dissolve of actors.
-    public Asset? dissolveMaterial;
+    public Material? dissolveMaterial;
     public Curve? dissolveCurve;
     public float dissolveDura;
     public string dissolvePropName = "";
@@ -87,7 +87,7 @@ public partial class EnvVar
     public DissolveConfig[] dissolveConfig = [];
 
     // X-ray transparency and portrait lights.
-    public Asset? transparentByXRaySightShader;
+    public Shader? transparentByXRaySightShader;
     public float transparentByXRaySightChangeFloatStartValue;
     public float transparentByXRaySightChangeFloatEndValue;
     public float transparentByXRaySightChangeSpeed;
@@ -124,9 +124,9 @@ public partial class EnvVar
     // Miscellaneous ids and UI materials.
     public int LevelUpSpellId;
     public string TeleStudioSimulationTreasureSocket = "";
-    public Asset? ImageGrayWithBlendColor;
-    public Asset? ImageAlphaAdd;
-    public Asset? ImageAlphaAddSoft;
+    public Material? ImageGrayWithBlendColor;
+    public Material? ImageAlphaAdd;
+    public Material? ImageAlphaAddSoft;
     public string[] MapDecoPath = [];
     public PoolAssetConfigWithPath[] poolConfig = [];
 

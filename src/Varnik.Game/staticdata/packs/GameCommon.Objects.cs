@@ -56,13 +56,12 @@ public static partial class GameCommon
     /// <summary>Sets the text of the text widget on the named object; false when there is none.</summary>
     public static bool SetUIText(SceneObject? parent, string name, string text)
     {
-        var widget = FindComponent(parent, name, TextWidgetType);
-        var property = widget?.GetType().GetProperty("text") ?? widget?.GetType().GetProperty("Text");
-        if (widget is null || property is null || !property.CanWrite || property.PropertyType != typeof(string))
+        var widget = FindComponent<Varnik.Engine.UI.Text>(parent, name);
+        if (widget is null)
         {
             return false;
         }
-        property.SetValue(widget, text);
+        widget.Value = text;
         return true;
     }
 

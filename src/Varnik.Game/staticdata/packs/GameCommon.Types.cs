@@ -4,9 +4,6 @@ using Varnik.Engine;
 
 public static partial class GameCommon
 {
-    /// <summary>The type name of the widget that shows a text.</summary>
-    private const string TextWidgetType = "Text";
-
     private static readonly ConcurrentDictionary<string, Type?> TypesByName = new(StringComparer.Ordinal);
 
     /// <summary>The engine's module that holds the UI widgets, found on first use.</summary>
@@ -37,7 +34,7 @@ public static partial class GameCommon
         }
         return TypesByName.GetOrAdd(typeName, static name =>
         {
-            widgetModule ??= typeof(Component).Assembly;
+            widgetModule ??= typeof(Varnik.Engine.UI.Text).Assembly;
             return Lookup(widgetModule, name) ?? Lookup(typeof(GameCommon).Assembly, name) ?? Type.GetType(name, false);
         });
     }

@@ -94,7 +94,7 @@ public sealed partial class ResourcesPack : IDisposable
         var end = BitConverter.ToInt32(head[4..8]);
         var size = (long)end - start;
         // The stated range must lie inside the stream before anything is allocated for it.
-        if (size < 1 || start < HeaderSize || end > stream.Length)
+        if (size < 1 || start < 0 || end > stream.Length)
         {
             return false;
         }

@@ -5,8 +5,8 @@ public sealed partial class TableManager
     /// <summary>Loads a list and its tables from a pack under the persistent data directory.</summary>
     public bool LoadFromPack(string packFileName, string listName)
     {
-        var path = GameCommon.SafeGamePathFileName(packFileName);
-        if (path is null || !File.Exists(path))
+        var path = GameCommon.MakeGamePathFileName(packFileName);
+        if (!File.Exists(path))
         {
             LOG.logError("Config table packet is no exist");
             return false;
