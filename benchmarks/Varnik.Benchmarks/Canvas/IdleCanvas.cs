@@ -24,7 +24,7 @@ internal static class IdleCanvas
         canvas = root.AddComponent<Engine.UI.Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenCamera;
         canvas.PlaneDistance = 1000f;
-        canvas.UICamera = camera;
+        canvas.WorldCamera = camera;
         root.AddComponent<CanvasScaler>();
         root.AddComponent<GraphicRaycaster>();
         new SceneObject("events").AddComponent<EventSystem>();
@@ -73,17 +73,16 @@ public sealed class CanvasIdleBytes : IFigure
             empty = Varnik.Benchmarks.Measure.BytesPerCall(frames => bare.RunFrames(frames), 100);
         }
         using var host = IdleCanvas.Build(out var canvas);
-        var camera = canvas.UICamera!;
+        var camera = (Camera)canvas.WorldCamera!;
         var batches = new List<Engine.Graphics.CanvasBatch>();
         camera.Enabled = false;
-        var view = (CameraView)canvas.WorldCamera!;
         return Varnik.Benchmarks.Measure.BytesPerCall(frames =>
         {
             for (var f = 0; f < frames; f++)
             {
                 host.RunFrame();
                 batches.Clear();
-                canvas.CollectBatches(view.Camera, batches);
+                CanvasBridge.Collect(camera, batches);
             }
         }, 100) - empty;
     }

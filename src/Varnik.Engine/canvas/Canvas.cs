@@ -188,7 +188,6 @@ public sealed partial class Canvas : Component
     protected override void OnEnabled()
     {
         CanvasSystem.For(Host.Current).Add(this);
-        Graphics.Graphics.AddCanvasSource(this);
         ReattachBelow();
         SetOrderDirty();
     }
@@ -196,7 +195,6 @@ public sealed partial class Canvas : Component
     protected override void OnDisabled()
     {
         CanvasSystem.Current?.Remove(this);
-        Graphics.Graphics.RemoveCanvasSource(this);
         ClearBatches();
         ReattachBelow();
     }

@@ -70,7 +70,7 @@ public sealed class TextMesh : VertexListRenderer
         if (!_dirty && _atlasVersion == atlas.Generation)
         {
             if (_material is not null)
-                _material.MainTexture = CanvasTextures.For(atlas);
+                _material.MainTexture = CanvasBridge.TextureOf(atlas);
             return;
         }
         _dirty = false;
@@ -96,7 +96,7 @@ public sealed class TextMesh : VertexListRenderer
             Vertices.AddQuad(Scaled(source[i], shift, k), Scaled(source[i + 1], shift, k), Scaled(source[i + 2], shift, k), Scaled(source[i + 3], shift, k));
         }
         _material ??= new Material(BuiltinShaders.UiName) { Name = "text mesh" };
-        _material.MainTexture = CanvasTextures.For(atlas);
+        _material.MainTexture = CanvasBridge.TextureOf(atlas);
         if (SharedMaterial.IsNone())
             SharedMaterial = _material;
     }

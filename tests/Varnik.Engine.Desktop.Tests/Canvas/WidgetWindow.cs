@@ -30,7 +30,7 @@ public sealed class WidgetWindow
         Canvas = root.AddComponent<UI.Canvas>();
         Canvas.RenderMode = CanvasRenderMode.ScreenCamera;
         Canvas.PlaneDistance = 1000f;
-        Canvas.UICamera = Camera;
+        Canvas.WorldCamera = Camera;
         root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1f;
         root.AddComponent<GraphicRaycaster>();
         Events = new SceneObject("events").AddComponent<EventSystem>();
