@@ -29,3 +29,40 @@ public sealed class TextMeshTests : EngineTest
         Assert.NotNull(mesh.SharedMaterial!.MainTexture);
     }
 }
+
+public sealed class PictureFontTests
+{
+    private static Engine.Content.DecodedImage Block(int width, int height, byte red)
+    {
+        var rgba = new byte[width * height * 4];
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            rgba[i] = red;
+            rgba[i + 3] = 255;
+        }
+        return new Engine.Content.DecodedImage(width, height, rgba);
+    }
+
+    [Fact]
+    public void Picture_fonts_draw_their_pictures_for_characters_and_words()
+    {
+        var font = Font.FromPictures("battle digits", new Dictionary<char, Engine.Content.DecodedImage>
+        {
+            ['1'] = Block(12, 20, 10),
+            ['2'] = Block(14, 20, 20),
+            ['%'] = Block(40, 20, 250),
+        }, spacing: 1f);
+        var g = TextGenerator.Layout("12%", new TextSettings { Font = font, FontSize = 64, Pivot = Vector2.Zero, VerticalOverflow = VerticalWrapMode.Overflow, HorizontalOverflow = HorizontalWrapMode.Overflow });
+        var word = g.Vertices.Skip(8).Take(4).Select(v => v.Position).ToArray();
+        Assert.Equal(40f, word[1].X - word[0].X, 2);
+        Assert.Equal(20f, word[0].Y - word[3].Y, 2);
+        Assert.Equal(g.Vertices[4].Position.X, g.Vertices[0].Position.X + 13f, 1);
+        // The quad samples the word's own colour out of the atlas.
+        var uv = g.Vertices[8].Uv;
+        var atlas = font.Atlas;
+        var x = (int)(uv.X * atlas.Width) + 1;
+        var y = (int)(uv.Y * atlas.Height) - 1;
+        Assert.Equal(250, atlas.Pixels[(y * atlas.Width + x) * 4]);
+        Assert.True(font.IsPictureFont);
+    }
+}
