@@ -88,6 +88,13 @@ public sealed partial class Canvas : Component
         }
     }
 
+    /// <summary>The sorting layer by its name; a new name becomes a layer after those named before.</summary>
+    public string SortingLayerName
+    {
+        get => Graphics.SortingLayers.NameOf(SortingLayerId);
+        set => SortingLayerId = Graphics.SortingLayers.ValueOf(value);
+    }
+
     /// <summary>Clamped to the 16-bit range; a nested canvas without override takes its parent's.</summary>
     public int SortingOrder
     {
