@@ -30,6 +30,7 @@ public sealed class TextMeshTests : EngineTest
     }
 }
 
+[Collection(EngineCollection.Name)]
 public sealed class PictureFontTests
 {
     private static Engine.Content.DecodedImage Block(int width, int height, byte red)
