@@ -67,7 +67,7 @@ public sealed partial class Canvas
         var components = so.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Canvas nested && !ReferenceEquals(nested, this) && nested.IsActiveAndEnabled && nested.overrideSorting)
+            if (components[i] is Canvas nested && !ReferenceEquals(nested, this) && nested._live && nested.overrideSorting)
                 return;
         }
         for (var i = 0; i < components.Count; i++)

@@ -52,6 +52,30 @@ public sealed class BatchingTests : CanvasTest
     }
 
     [Fact]
+    public void A_canvas_added_at_run_time_takes_its_subtree_out_of_the_parent_and_gives_it_back_when_gone()
+    {
+        var window = Widget<Image>("window", Root.Transform, new Vector2(300f, 300f));
+        window.Sprite = SpriteOf(TextureA);
+        var popup = Widget<Image>("popup", window.Transform, new Vector2(100f, 100f));
+        popup.Sprite = SpriteOf(TextureB);
+        Host.RunFrames(2);
+        Assert.Equal(2, Canvas.OrderedGraphics.Count);
+
+        var nested = popup.SceneObject.AddComponent<UI.Canvas>();
+        nested.OverrideSorting = true;
+        nested.SortingOrder = 40000;
+        Host.RunFrame();
+        Assert.Equal([window], Canvas.OrderedGraphics);
+        Assert.Equal([popup], nested.OrderedGraphics);
+        Assert.Equal(UI.Canvas.MaxSortingOrder, nested.Batches.Single().SortingOrder);
+
+        EngineObject.Destroy(nested);
+        Host.RunFrames(2);
+        Assert.Equal([window, popup], Canvas.OrderedGraphics);
+        Assert.Equal(2, Canvas.Batches.Count);
+    }
+
+    [Fact]
     public void Rectangle_masks_clip_meshes_and_nest()
     {
         var viewport = Node("viewport", Root.Transform, new Vector2(100f, 100f));

@@ -21,7 +21,8 @@ public sealed class WidgetTests : CanvasTest
         Assert.Equal(1, clicks);
         Assert.Equal(SelectionState.Disabled, button.CurrentState);
 
-        button.GetComponent<CanvasGroup>()!.Interactable = true;
+        button.GetComponent<CanvasGroup>()!.Enabled = false;
+        Assert.True(button.IsInteractable());
         button.Press();
         Assert.Equal(2, clicks);
         button.OnClick.RemoveAllListeners();
