@@ -50,6 +50,7 @@ public sealed partial class Canvas
     private void RebuildOrder()
     {
         _ordered.Clear();
+        _walkMismatch = false;
         Walk(Transform, check: false);
         _orderDirty = false;
         _placed.Clear();

@@ -76,6 +76,25 @@ public sealed class BatchingTests : CanvasTest
     }
 
     [Fact]
+    public void Moving_a_window_to_the_front_reorders_draws_and_hits()
+    {
+        var a = Widget<Image>("a", Root.Transform, new Vector2(200f, 200f));
+        a.Sprite = SpriteOf(TextureA);
+        var b = Widget<Image>("b", Root.Transform, new Vector2(200f, 200f), new Vector2(20f, 0f));
+        b.Sprite = SpriteOf(TextureB);
+        Host.RunFrames(2);
+        Assert.Equal([TextureA, TextureB], Canvas.Batches.Select(x => x.Texture));
+        Assert.Equal(b.SceneObject, Events.RaycastAll(ScreenOf(Vector2.Zero))[0].Object);
+
+        a.Transform.SetAsLastSibling();
+        Assert.Equal([b.Transform, a.Transform], Root.Transform.Children);
+        Host.RunFrame();
+        Assert.Equal([b, a], Canvas.OrderedGraphics);
+        Assert.Equal([TextureB, TextureA], Canvas.Batches.Select(x => x.Texture));
+        Assert.Equal(a.SceneObject, Events.RaycastAll(ScreenOf(Vector2.Zero))[0].Object);
+    }
+
+    [Fact]
     public void Rectangle_masks_clip_meshes_and_nest()
     {
         var viewport = Node("viewport", Root.Transform, new Vector2(100f, 100f));
