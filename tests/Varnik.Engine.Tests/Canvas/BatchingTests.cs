@@ -128,6 +128,12 @@ public sealed class BatchingTests : CanvasTest
 
         var ops = Canvas.Batches.Select(b => (b.StencilOp, b.StencilLevel, b.WritesColour)).ToList();
         Assert.Equal([(StencilOp.Push, 0, false), (StencilOp.None, 1, true), (StencilOp.Pop, 0, false), (StencilOp.None, 0, true)], ops);
+
+        // Hits on the child count only inside the mask's shape.
+        var big = Widget<Image>("big", mask.Transform, new Vector2(400f, 400f));
+        Host.RunFrame();
+        Assert.Equal(big.SceneObject, Events.RaycastAll(ScreenOf(new Vector2(40f, 0f)))[0].Object);
+        Assert.DoesNotContain(Events.RaycastAll(ScreenOf(new Vector2(120f, 0f))), h => h.Object == big.SceneObject);
     }
 
     [Fact]
