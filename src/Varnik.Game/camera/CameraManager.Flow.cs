@@ -1,0 +1,63 @@
+namespace TZK.Manager;
+
+// Game-flow hooks and the entries that the level load calls. Entries that drive the player
+// camera's modes, the view strategies and the screen effects are declared here and not built yet:
+// they change nothing.
+public partial class CameraManager
+{
+    public enum ViewMode
+    {
+        Normal = 0,
+        AerialView = 1,
+    }
+
+    public void OnEnterGame()
+    {
+    }
+
+    public void OnLeaveGame()
+    {
+    }
+
+    /// <summary>The level is going: the clear-only camera becomes the live one.</summary>
+    public void OnSceneFinished()
+    {
+        SelectCamera(CameraName.ClearOnly);
+    }
+
+    public void OnSceneUnloaded()
+    {
+    }
+
+    /// <summary>A new level: every clear-only request of the last one is forgotten.</summary>
+    public void OnSceneLoaded()
+    {
+        clearCacheOnlyCameraDisableCount = 0;
+        ApplyClearOnlyCount();
+    }
+
+    /// <summary>Turns the player camera's shadow-distance fitter on or off. Not built yet.</summary>
+    public void ToggleShadowCtrl(bool isOn)
+    {
+    }
+
+    /// <summary>Selects a view strategy. Not built yet.</summary>
+    public void ChangeViewMode(ViewMode mode)
+    {
+    }
+
+    /// <summary>Moves the player camera at once to its target position. Not built yet.</summary>
+    public void MoveCameraInstantly()
+    {
+    }
+
+    /// <summary>Makes Default the live camera after a level load. Not built yet.</summary>
+    public void ActivateDefaultCameraManually()
+    {
+    }
+
+    /// <summary>The player camera's per-frame step, run by the game-play state's late update. Not built yet.</summary>
+    public void CustomLateUpdate()
+    {
+    }
+}
