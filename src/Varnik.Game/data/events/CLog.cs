@@ -16,6 +16,11 @@ public class CLog : Logic.tLog
     [ThreadStatic]
     private static UDPLog? msLogUDP;
 
+    // Kept for layout compatibility with older sinks; nothing reads or writes these.
+    public object? mLogObject;
+    public object? log;
+    public static bool mbLogFile = false;
+
     public CLog()
     {
         if (!CommonParam.LogToFile)
