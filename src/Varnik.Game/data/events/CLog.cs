@@ -16,7 +16,7 @@ public class CLog : Logic.tLog
     [ThreadStatic]
     private static UDPLog? msLogUDP;
 
-    // Kept for layout compatibility with older sinks; nothing reads or writes these.
+    // Part of the sink's declared state; nothing reads or writes these.
     public object? mLogObject;
     public object? log;
     public static bool mbLogFile = false;
