@@ -16,7 +16,7 @@ public class CLog : Logic.tLog
     [ThreadStatic]
     private static UDPLog? msLogUDP;
 
-    // Part of the sink's declared state; nothing reads or writes these.
+    // Declared with the sink; nothing reads or writes them.
     public object? mLogObject;
     public object? log;
     public static bool mbLogFile = false;
