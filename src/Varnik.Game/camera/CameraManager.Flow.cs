@@ -1,3 +1,5 @@
+using Varnik.Engine;
+
 namespace TZK.Manager;
 
 // Game-flow hooks and the entries that the level load calls. Entries that drive the player
@@ -46,18 +48,14 @@ public partial class CameraManager
     {
     }
 
-    /// <summary>Moves the player camera at once to its target position. Not built yet.</summary>
-    public void MoveCameraInstantly()
-    {
-    }
+    /// <summary>Moves the player camera at once to the active mode's proposal and turns it to the aim.</summary>
+    public void MoveCameraInstantly() => cachedPlayerCamera.Alive()?.MovePositionInstantly();
 
     /// <summary>Makes Default the live camera after a level load. Not built yet.</summary>
     public void ActivateDefaultCameraManually()
     {
     }
 
-    /// <summary>The player camera's per-frame step, run by the game-play state's late update. Not built yet.</summary>
-    public void CustomLateUpdate()
-    {
-    }
+    /// <summary>The player camera's frame step, run after all per-frame updates by the game-play state's late update.</summary>
+    public void CustomLateUpdate() => cachedPlayerCamera.Alive()?.CustomLateUpdate();
 }
