@@ -92,7 +92,7 @@ public partial class UIModule
     public void CheckAndDestroyDelayDestroy()
     {
         var limit = TZK.GameHelper.GetStaticDataCenter()?.envVar?.delayDestroyWindowTime ?? 5f;
-        var now = Clock.RealTimeSinceStartUp;
+        var now = (float)Clock.RealTimeSinceStartUp;
         foreach (var state in delayDestroySet.ToArray())
         {
             if (state.closeTime > 0 && now - state.closeTime > limit)

@@ -113,7 +113,35 @@ public partial class UIModule
         controller.UITemplateName = controller.UIName = state.TemplateName;
         UiBridge.UIObjectFilter(controller, instance);
         state.IsLoading = false;
-        InitWindow(state, controller, state.OpenWhenFinish, state.OpenArgs);
+        InitArrived(state, controller);
+    }
+
+    /// <summary>
+    /// Initialises a window that has arrived. Its script's errors are logged with its name; a
+    /// window whose initialisation failed leaves the registry, so that later windows still open.
+    /// </summary>
+    private void InitArrived(UILoadState state, UIController controller)
+    {
+        var initialised = false;
+        try
+        {
+            controller.OnInit();
+            initialised = true;
+            RaiseInit(controller);
+            AfterInit(state, controller, state.OpenWhenFinish, state.OpenArgs);
+        }
+        catch (Exception e)
+        {
+            LogMgr.LogErrorFormat("window {0} failed: {1}", state.InstanceName, e.Message);
+            if (initialised)
+            {
+                openingPanelSet.Remove(state);
+                return;
+            }
+            state.UIWindow = null;
+            EngineObject.Destroy(controller.SceneObject);
+            FailLoad(state);
+        }
     }
 
     /// <summary>
@@ -148,10 +176,8 @@ public partial class UIModule
             OnLoadFailedEvent?.Invoke(s);
     }
 
-    private void InitWindow(UILoadState state, UIController controller, bool open, object?[]? args)
+    private void AfterInit(UILoadState state, UIController controller, bool open, object?[]? args)
     {
-        controller.OnInit();
-        RaiseInit(controller);
         if (open)
         {
             OnOpen(state, true, args);
