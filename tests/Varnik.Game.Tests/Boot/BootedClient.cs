@@ -110,6 +110,14 @@ public abstract class BootedClient : HostedTest
         return text.Length == 0 ? [] : text.Split(',');
     }
 
+    /// <summary>Writes a content file (path relative to the content folder) that the boot packs with the scripts.</summary>
+    protected void AddContentFile(string relativePath, byte[] data)
+    {
+        var file = Path.Combine(content, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, data);
+    }
+
     private void PackScripts()
     {
         foreach (var (path, code) in Scripts)
