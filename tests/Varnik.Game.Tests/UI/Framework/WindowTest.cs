@@ -48,6 +48,7 @@ public abstract class WindowTest : BootedClient
     protected void BootWindows()
     {
         UIModule.ResetInstance();
+        LuaEventsRegister.lastCallClickTime = -1; // shared by the process; each host's game time starts at 0
         Boot();
         StaticDataManager.Instance!.DataCenter = Center;
         Module.UiBridge = new CodeBridge(this);
@@ -63,6 +64,14 @@ public abstract class WindowTest : BootedClient
     {
         base.Dispose();
         UIModule.ResetInstance();
+    }
+
+    private static void Child<T>(SceneObject parent, string name) where T : Component, new()
+    {
+        var child = new SceneObject(name);
+        child.AddComponent<RectTransform>();
+        child.AddComponent<T>();
+        child.Transform.SetParent(parent.Transform, false);
     }
 
     private sealed class CodeBridge(WindowTest test) : IUIBridge
@@ -86,6 +95,10 @@ public abstract class WindowTest : BootedClient
                 yield break;
             var obj = new SceneObject("template");
             obj.AddComponent<RectTransform>();
+            Child<Button>(obj, "btn");
+            Child<Toggle>(obj, "tog");
+            Child<ScrollRect>(obj, "scroll");
+            Child<InputField>(obj, "field");
             request.Asset = obj;
         }
     }
