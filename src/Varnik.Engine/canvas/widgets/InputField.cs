@@ -13,6 +13,9 @@ public partial class InputField : Component
 
     public UIEvent<string> OnEndEdit => onEndEdit;
 
+    /// <summary>Characters allowed; 0 means no limit.</summary>
+    public int CharacterLimit { get; set; }
+
     public string Text
     {
         get => text;
