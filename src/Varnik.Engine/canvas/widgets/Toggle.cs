@@ -10,6 +10,9 @@ public class Toggle : Component
 
     public UIEvent<bool> OnValueChanged => onValueChanged;
 
+    /// <summary>Whether the player can use it.</summary>
+    public bool Interactable { get; set; } = true;
+
     public bool IsOn
     {
         get => isOn;
