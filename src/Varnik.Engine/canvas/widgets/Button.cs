@@ -9,9 +9,12 @@ public class Button : Component
 
     public UIEvent OnClick => onClick;
 
+    /// <summary>Whether the player can use it.</summary>
+    public bool Interactable { get; set; } = true;
+
     public void Press()
     {
-        if (IsActiveAndEnabled)
+        if (IsActiveAndEnabled && Interactable)
             onClick.Invoke();
     }
 }
