@@ -188,6 +188,7 @@ public sealed partial class Canvas : Component
     protected override void OnEnabled()
     {
         CanvasSystem.For(Host.Current).Add(this);
+        Graphics.Graphics.AddCanvasSource(this);
         ReattachBelow();
         SetOrderDirty();
     }
@@ -195,6 +196,7 @@ public sealed partial class Canvas : Component
     protected override void OnDisabled()
     {
         CanvasSystem.Current?.Remove(this);
+        Graphics.Graphics.RemoveCanvasSource(this);
         ClearBatches();
         ReattachBelow();
     }
