@@ -45,6 +45,7 @@ internal static class ClientRun
         using (host)
         {
             Log.Info($"Window open at {Screen.Width}x{Screen.Height}; content {AppPaths.ContentPath}; data {AppPaths.PersistentDataPath}");
+            DesktopActivity.Install(host);
             ClientWiring.Start(options);
             host.Run();
         }

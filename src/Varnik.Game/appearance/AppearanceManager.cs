@@ -11,4 +11,9 @@ public partial class AppearanceManager : TzkSingleton<AppearanceManager>, IModul
     public IEnumerator Init() => ModuleSteps.StartUpNotBuilt(nameof(AppearanceManager));
 
     public double InitProgress => 0;
+
+    /// <summary>Builds the shape, face and hair look-ups; the appearance owner fills it.</summary>
+    public void LoadAllAppearanceConfig()
+    {
+    }
 }

@@ -4,11 +4,32 @@ using VarnikGame;
 
 namespace TZK.Manager;
 
-// Least declaration made by the boot, which adds this manager; its subsystem's owner fills this file.
+/// <summary>
+/// The crash-report module, first of the start-up modules; its step ends at once. The SDK set-up
+/// is here for builds that want a crash reporter; the client's own start path does not call it.
+/// </summary>
 public partial class CrashReportManager : TzkSingleton<CrashReportManager>, IModule
 {
-    /// <summary>Start-up step.</summary>
-    public IEnumerator Init() => ModuleSteps.StartUpNotBuilt(nameof(CrashReportManager));
+    /// <summary>The settings that hold the crash-report service's application ids (10 hex digits each).</summary>
+    public const string IOSAppIdSetting = "crash.appId.ios";
+    public const string AndroidAppIdSetting = "crash.appId.android";
 
-    public double InitProgress => 0;
+    private double progress;
+
+    public double InitProgress => progress;
+
+    public IEnumerator Init()
+    {
+        progress = 100;
+        yield return null;
+    }
+
+    /// <summary>Debug mode off, the SDK started with the Android application id, its exception handler on, one line in its log.</summary>
+    public void InitCrashSDK()
+    {
+        CrashReportSdk.SetDebugMode(false);
+        CrashReportSdk.Init(Settings.Current.Get(AndroidAppIdSetting));
+        CrashReportSdk.EnableExceptionHandler(true);
+        CrashReportSdk.Log(CrashReportSdk.LogLevel.Info, "CrashReportManager", "crash report SDK initialised");
+    }
 }

@@ -1,6 +1,6 @@
-// Least declaration of two build constants the static data needs; the boot owner folds them into GameConst.
 namespace TZK;
 
+/// <summary>Where the static data comes from: the centre's asset and the launch field database.</summary>
 public static partial class GameConst
 {
     /// <summary>Project path of the static-data centre asset.</summary>

@@ -20,7 +20,7 @@ public sealed partial class LuaManager
     /// Makes the script-visible classes reachable by name. A class of the list that this build
     /// does not have yet is skipped; its members bind when scripts first use them.
     /// </summary>
-    private static void RegisterBindings(LuaState lua)
+    internal static void RegisterBindings(LuaState lua)
     {
         var game = typeof(LuaManager).Assembly;
         foreach (var name in Names(BoundClasses))

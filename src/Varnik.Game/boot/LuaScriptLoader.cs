@@ -15,7 +15,7 @@ public sealed partial class LuaScriptLoader : LuaLoader
     /// <summary>Takes a script bundle from the bundle centre and searches it from now on.</summary>
     public void AddBundleFromCenter(string bundleName)
     {
-        var bundle = TzkBundleCenter.Director.GetInstantBundle(bundleName);
+        var bundle = TzkBundleCenter.Director.GetInstantBundleImage(bundleName);
         if (bundle is null)
             return;
         Register(bundleName, bundle);

@@ -2,7 +2,10 @@ using VarnikGame;
 
 namespace TZK;
 
-// Least declaration made by the boot, which adds this manager; its subsystem's owner fills this file.
+/// <summary>Holds the tip-panel and clipboard utilities so that scripts reach both through one singleton.</summary>
 public partial class UIUtilManager : TzkSingleton<UIUtilManager>
 {
+    public UITipsUtil uiTipsUtil { get; set; } = new();
+
+    public UIUtilClipboard uiUtilClipboard { get; set; } = new();
 }

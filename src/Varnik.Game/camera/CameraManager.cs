@@ -76,4 +76,9 @@ public partial class CameraManager : TzkSingleton<CameraManager>, IModule, IGame
     public void CustomLateUpdate()
     {
     }
+
+    /// <summary>Unloads all cameras, then loads every camera of the static camera table; the camera owner fills it.</summary>
+    public void LoadAllCameras()
+    {
+    }
 }

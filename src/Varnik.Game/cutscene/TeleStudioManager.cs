@@ -11,4 +11,9 @@ public partial class TeleStudioManager : TzkSingleton<TeleStudioManager>, IModul
     public IEnumerator Init() => ModuleSteps.StartUpNotBuilt(nameof(TeleStudioManager));
 
     public double InitProgress => 0;
+
+    /// <summary>Builds the studio tables and places every studio; the cutscene owner fills it.</summary>
+    public void LoadAllStudios()
+    {
+    }
 }

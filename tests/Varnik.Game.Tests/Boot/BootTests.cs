@@ -61,7 +61,8 @@ public class BootWaitTests : BootedClient
         SDKManager.Instance!.CallFromSDK("{\"action\":\"InitFinished\"}");
         Assert.True(Host.RunUntil(() => States.RunningState is not null, 10));
         Assert.Equal(
-            Controllers.Select(c => c[(c.IndexOf('/') + 1)..] + ".OnEnter").Append("PM.OnInit").Append("Game.gFnLoginReset"),
+            Controllers.Select(c => c[(c.IndexOf('/') + 1)..] + ".OnEnter").Append("PM.OnInit").Append("Game.gFnLoginReset")
+                .Prepend("Game.gFnFromSDK(InitFinished)"),
             TakeTrace());
         Host.RunFrames(30);
         Assert.Empty(TakeTrace()); // login is requested once

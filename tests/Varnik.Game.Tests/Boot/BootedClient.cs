@@ -110,6 +110,14 @@ public abstract class BootedClient : HostedTest
         return text.Length == 0 ? [] : text.Split(',');
     }
 
+    /// <summary>Writes a content file (path relative to the content folder) that the boot packs with the scripts.</summary>
+    protected void AddContentFile(string relativePath, byte[] data)
+    {
+        var file = Path.Combine(content, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, data);
+    }
+
     private void PackScripts()
     {
         foreach (var (path, code) in Scripts)
@@ -121,6 +129,8 @@ public abstract class BootedClient : HostedTest
         var result = ContentPacker.Pack(new PackOptions { ContentDir = content, OutDir = Path.Combine(content, "out") });
         Assert.True(result.Ok, string.Join("\n", result.Errors));
         TzkBundleCenter.Director.Clear();
+        // The bundle centre's start-up reads the packed manifest and check list as packaged content.
+        AppPaths.ContentPath = Path.Combine(content, "out");
         foreach (var b in result.Bundles)
         {
             var image = BundleImage.Parse(b.FullName, b.Data, out var error);
@@ -135,6 +145,7 @@ public abstract class BootedClient : HostedTest
         GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = false;
         TzkBundleCenter.Director.Clear();
+        AppPaths.ContentPath = null!;
         Log.Dispose();
         if (Directory.Exists(content))
             Directory.Delete(content, true);

@@ -1,6 +1,7 @@
 using Sarvik;
 using Varnik.Engine;
 using VarnikGame;
+using Protocal = VarnikGame.Protocal;
 
 namespace Varnik.Game.Tests.Net;
 

@@ -19,8 +19,6 @@ public sealed class BootedStaticDataTests : BootedClient
           "rows": [{"ID": 7, "SceneID": 105, "CenterX": 11}, {"ID": 3, "SceneID": 102}, {"ID": 9, "SceneID": 105, "CenterX": 13}]}]}
         """;
 
-    private Bundle? bundle;
-
     [Fact]
     public void AfterBootAScriptReadsRowsTuningAndFieldTablesAndTheFirstLevelLoadBuildsTheRest()
     {
@@ -59,12 +57,6 @@ public sealed class BootedStaticDataTests : BootedClient
         Assert.Equal("roles", StaticDataManager.Instance!.DataCenter!.mapTable!.findItemWithId(105)!.name);
     }
 
-    public override void Dispose()
-    {
-        bundle?.Unload(true);
-        base.Dispose();
-    }
-
     private void OpenStaticData(bool repeatMap = false)
     {
         var spells = new TzkStaticDataSpell
@@ -82,15 +74,8 @@ public sealed class BootedStaticDataTests : BootedClient
             center.mapTable.datalist.Add(new TzkStaticDataMapEle { Id = 105, name = "second" });
         var json = JsonNode.Parse(JsonContent.WriteDataAsset(center))!;
         json["fields"]!["fieldDB"] = new JsonObject { ["$asset"] = DatabasePath };
-        var errors = new List<string>();
-        var database = FieldRows.Convert("GameDB.rows.json", Encoding.UTF8.GetBytes(Rows), errors)!;
-        Assert.Empty(errors);
-        BundleEntryData[] entries =
-        [
-            new(StaticDataManager.CenterAssetPath.ToLowerInvariant(), AssetKind.Data, Encoding.UTF8.GetBytes(json.ToJsonString())),
-            new(DatabasePath, AssetKind.Data, database),
-        ];
-        bundle = Bundle.Open(BundleFileWriter.Write(entries, false), "static data");
-        Assert.NotNull(bundle);
+        // Both go through the packer and the bundle centre, as the packaged content does.
+        AddContentFile(StaticDataManager.CenterAssetPath, Encoding.UTF8.GetBytes(json.ToJsonString()));
+        AddContentFile("Assets/GameRoot/Config/StaticData/GameDB" + FieldRows.Extension, Encoding.UTF8.GetBytes(Rows));
     }
 }

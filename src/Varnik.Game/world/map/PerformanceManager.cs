@@ -12,6 +12,11 @@ public partial class PerformanceManager : TzkSingleton<PerformanceManager>, IMod
 
     public double InitProgress => 0;
 
+    /// <summary>Rescales the screen resolution for the current quality level; the SDK bridge calls it after every safe-area report.</summary>
+    public void RescaleScreen()
+    {
+    }
+
     /// <summary>Takes the platform performance manager once the SDK is ready.</summary>
     public void InitAfterSDKInitialized()
     {

@@ -1,0 +1,102 @@
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using Varnik.Lua;
+
+namespace TZK.Manager;
+
+/// <summary>Told the handle and the loaded template's instance or object.</summary>
+public delegate void AssetLoadedCallback(int handlerId, SceneObject? go);
+
+/// <summary>
+/// Integer handles for callers that cannot hold engine objects: positive ones over asset
+/// references, negative ones over pooled instance requests. Freed handles are reused oldest
+/// first; 0 names nothing.
+/// </summary>
+public class AssetCenterWrapper : Component
+{
+    public readonly Dictionary<int, AssetRef> assetsInUse = new();
+    public readonly Queue<int> unusedHandles = new();
+    public int currentHandleBorder;
+    public readonly Dictionary<int, PoolInsRef> poolResInUse = new();
+    public readonly Queue<int> unusedPoolHandles = new();
+    public int currentPoolHandleBorder;
+
+    public int QueryAssetToHandle(bool fromPool, string assetPath, LuaTable? obj, LuaFunction? func)
+    {
+        if (func is null)
+        {
+            LogMgr.ErrorParam(LogMgr.Section.Resource, "QueryAssetToHandle fail, no function could be called");
+            return 0;
+        }
+        return QueryAssetToHandleCS(fromPool, assetPath, (_, go) => func.Call(obj, go));
+    }
+
+    public int QueryAssetToHandleCS(bool fromPool, string assetPath, AssetLoadedCallback? cb)
+    {
+        var h = queryHandle(fromPool);
+        if (h == 0)
+            return 0;
+        if (fromPool)
+        {
+            var center = GameHelper.GetPoolCenter();
+            if (center is null)
+                return 0;
+            var r = center.CreateEmptyRef();
+            poolResInUse[h] = r;
+            r.StartLoad(assetPath, (_, t) => cb?.Invoke(h, t.SceneObject));
+        }
+        else
+            assetsInUse[h] = AssetCenter.Instance!.QueryAsset(assetPath, o => cb?.Invoke(h, (o as Template)?.Root));
+        return h;
+    }
+
+    /// <summary>Gives the handle's reference back; always answers false, as callers expect.</summary>
+    public bool ReleaseAssetHandle(int handle)
+    {
+        if (handle < 0)
+        {
+            if (!poolResInUse.Remove(handle, out var r))
+            {
+                LogMgr.ErrorParam(LogMgr.Section.Resource, "ReleaseAssetHandle failed, handle not found");
+                return false;
+            }
+            r.Release(false);
+        }
+        else
+        {
+            if (!assetsInUse.Remove(handle, out var a))
+            {
+                LogMgr.ErrorParam(LogMgr.Section.Resource, "ReleaseAssetHandle failed, handle not found");
+                return false;
+            }
+            a.Release();
+        }
+        recycleHandle(handle);
+        return false;
+    }
+
+    public int queryHandle(bool fromPool)
+    {
+        if (fromPool)
+        {
+            if (currentPoolHandleBorder == int.MinValue)
+                return 0;
+            return unusedPoolHandles.Count > 0 ? unusedPoolHandles.Dequeue() : --currentPoolHandleBorder;
+        }
+        if (currentHandleBorder == int.MaxValue)
+            return 0;
+        return unusedHandles.Count > 0 ? unusedHandles.Dequeue() : ++currentHandleBorder;
+    }
+
+    public void recycleHandle(int handle)
+    {
+        if (handle < 0)
+            unusedPoolHandles.Enqueue(handle);
+        else if (handle > 0)
+            unusedHandles.Enqueue(handle);
+    }
+
+    public static bool isPoolHandle(int handle) => handle < 0;
+
+    public void ClearPool() => GameHelper.GetPoolCenter()?.QueryGroup(PoolCenter.Group.General).DespawnAll();
+}

@@ -1,0 +1,93 @@
+using Varnik.Engine;
+
+namespace Sarvik;
+
+/// <summary>
+/// The framework's background download manager: each download runs as a web request off the main
+/// thread, is written to a side file and moved into place only when complete, so a half-written
+/// file never sits under the final name.
+/// </summary>
+/// <remarks>Start and query on the main thread.</remarks>
+public class DownloadManager : Component
+{
+    private readonly Dictionary<string, WebRequest> running = new(StringComparer.Ordinal);
+    private readonly HashSet<string> done = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> failed = new(StringComparer.Ordinal);
+
+    /// <summary>Seconds a download may take before it counts as failed.</summary>
+    public float timeoutSeconds = 60f;
+
+    /// <summary>Starts fetching url to the file; a download of that file already running is kept.</summary>
+    public void StartDownload(string url, string outPath)
+    {
+        if (running.ContainsKey(outPath))
+            return;
+        done.Remove(outPath);
+        failed.Remove(outPath);
+        var request = WebRequest.Get(url);
+        request.TimeoutSeconds = timeoutSeconds;
+        running[outPath] = request.Send();
+    }
+
+    public bool IsDownloaded(string outPath) => done.Contains(outPath);
+
+    /// <summary>The reason a download failed, or null.</summary>
+    public string? FailureOf(string outPath) => failed.GetValueOrDefault(outPath);
+
+    public int RunningCount => running.Count;
+
+    protected override void OnUpdate()
+    {
+        if (running.Count == 0)
+            return;
+        foreach (var (path, request) in running.ToArray())
+        {
+            if (!request.IsDone)
+                continue;
+            running.Remove(path);
+            if (request.Error is { } error)
+            {
+                failed[path] = error;
+                continue;
+            }
+            if (WriteFile(path, request.Bytes, out var problem))
+                done.Add(path);
+            else
+                failed[path] = problem!;
+        }
+    }
+
+    /// <summary>Writes to a side file, then moves it over the target.</summary>
+    public static bool WriteFile(string path, byte[] bytes, out string? problem)
+    {
+        problem = null;
+        var side = path + ".part";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            File.WriteAllBytes(side, bytes);
+            File.Move(side, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            try
+            {
+                File.Delete(side);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // The side file is left for the next attempt to overwrite.
+            }
+            return false;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        foreach (var request in running.Values)
+            request.Abort();
+        running.Clear();
+    }
+}

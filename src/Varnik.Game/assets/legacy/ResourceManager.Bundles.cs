@@ -1,0 +1,82 @@
+using System.Collections;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+
+namespace Sarvik;
+
+public partial class ResourceManager
+{
+    /// <summary>Loads a bundle after its dependencies; the manifest bundle has none.</summary>
+    private IEnumerator OnLoadAssetBundle(string abName, Type type)
+    {
+        if (!loadingBundles.Add(abName))
+        {
+            while (loadingBundles.Contains(abName))
+                yield return null;
+            yield break;
+        }
+        try
+        {
+            var url = m_BaseDownloadingURL + abName;
+            if (type != typeof(BundleManifest))
+            {
+                var deps = m_BundleIndexManifest?.AllDependencies(abName) ?? [];
+                if (deps.Length > 0)
+                    m_Dependencies[abName] = deps;
+                foreach (var dep in deps)
+                {
+                    if (m_LoadedAssetBundles.ContainsKey(dep))
+                        continue;
+                    if (m_LoadRequests.ContainsKey(dep) && dep != abName)
+                    {
+                        while (!m_LoadedAssetBundles.ContainsKey(dep) && m_LoadRequests.ContainsKey(dep))
+                            yield return null;
+                        continue;
+                    }
+                    yield return StartRoutine(OnLoadAssetBundle(dep, type));
+                }
+            }
+            using var request = WebRequest.Get(url).Send();
+            yield return request;
+            var bundle = request.Error is null ? Varnik.Engine.Content.Bundle.Open(request.Bytes, abName) : null;
+            if (bundle is null)
+                yield break;
+            m_LoadedAssetBundles[abName] = new AssetBundleInfo(bundle);
+            // Each loaded bundle holds its dependencies until it is unloaded itself.
+            if (m_Dependencies.TryGetValue(abName, out var held))
+                foreach (var dep in held)
+                    if (m_LoadedAssetBundles.TryGetValue(dep, out var depInfo))
+                        depInfo.m_ReferencedCount++;
+        }
+        finally
+        {
+            loadingBundles.Remove(abName);
+        }
+    }
+
+    /// <summary>Takes one count from the bundle; at zero it is unloaded and gives back its counts on its dependencies.</summary>
+    public void UnloadAssetBundle(string abName, bool isThorough)
+    {
+        var name = GetRealAssetPath(abName);
+        if (name is null)
+            return;
+        Log.Info(m_LoadedAssetBundles.Count + " assetbundle(s) in memory before unloading " + name);
+        UnloadAssetBundleInternal(name, isThorough);
+        Log.Info(m_LoadedAssetBundles.Count + " assetbundle(s) in memory after unloading " + name);
+    }
+
+    private void UnloadAssetBundleInternal(string name, bool isThorough)
+    {
+        var info = GetLoadedAssetBundle(name);
+        if (info is null)
+            return;
+        if (--info.m_ReferencedCount > 0 || m_LoadRequests.ContainsKey(name))
+            return;
+        info.m_AssetBundle.Unload(isThorough);
+        m_LoadedAssetBundles.Remove(name);
+        Log.Info(name + " has been unloaded successfully");
+        if (m_Dependencies.Remove(name, out var deps))
+            foreach (var dep in deps)
+                UnloadAssetBundleInternal(dep, isThorough);
+    }
+}

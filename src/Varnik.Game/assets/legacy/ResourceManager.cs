@@ -1,0 +1,149 @@
+using System.Collections;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using Varnik.Lua;
+
+namespace Sarvik;
+
+/// <summary>
+/// The script framework's bundle loader under the catalogue's naming: names are lower case with
+/// ".resource". Bundles load after their dependencies, are counted, serve queued asset requests
+/// and unload at count zero. A loaded bundle holds one count on each of its dependencies until it
+/// is unloaded itself, so a dependency never goes while a bundle that needs it stays.
+/// </summary>
+/// <remarks>Main thread only.</remarks>
+public partial class ResourceManager : Component
+{
+    public sealed class AssetBundleInfo(Varnik.Engine.Content.Bundle bundle)
+    {
+        public Varnik.Engine.Content.Bundle m_AssetBundle = bundle;
+        public int m_ReferencedCount;
+    }
+
+    public sealed class LoadAssetRequest
+    {
+        public Type assetType = typeof(Varnik.Engine.Content.Asset);
+        public string[] assetNames = [];
+        public LuaFunction? luaFunc;
+        public Action<EngineObject?[]>? sharpFunc;
+    }
+
+    public string m_BaseDownloadingURL = "";
+    public string[] m_AllManifest = [];
+    public BundleManifest? m_BundleIndexManifest;
+    public readonly Dictionary<string, string[]> m_Dependencies = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, AssetBundleInfo> m_LoadedAssetBundles = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, List<LoadAssetRequest>> m_LoadRequests = new(StringComparer.Ordinal);
+    private readonly HashSet<string> loadingBundles = new(StringComparer.Ordinal);
+
+    /// <summary>The framework's bundle folder: the packaged content as a file address.</summary>
+    public static string BaseDownloadingUrl => "file://" + Application.ContentPath + "/";
+
+    public void Initialize(string manifestName, Action? initOK)
+    {
+        m_BaseDownloadingURL = BaseDownloadingUrl;
+        LoadAsset(typeof(BundleManifest), manifestName, [TZK.GameConst.ManifestAssetName], objects =>
+        {
+            if (objects.Length > 0 && objects[0] is BundleManifest manifest)
+            {
+                m_BundleIndexManifest = manifest;
+                m_AllManifest = manifest.BundleNames();
+            }
+            initOK?.Invoke();
+        }, null);
+    }
+
+    public void LoadPrefab(string abName, string assetName, Action<EngineObject?[]>? func) =>
+        LoadAsset(typeof(Template), abName, [assetName], func, null);
+
+    public void LoadPrefab(string abName, string[] assetNames, Action<EngineObject?[]>? func) =>
+        LoadAsset(typeof(Template), abName, assetNames, func, null);
+
+    public void LoadPrefab(string abName, string[] assetNames, LuaFunction? func) =>
+        LoadAsset(typeof(Template), abName, assetNames, null, func);
+
+    /// <summary>"PackagedContent" unchanged; else lower case with ".resource"; a bare name is looked up by its last part.</summary>
+    public string? GetRealAssetPath(string abName)
+    {
+        if (abName == TZK.BundleDirector.ManifestBundleName)
+            return abName;
+        var name = abName.ToLowerInvariant();
+        if (!name.EndsWith(".resource", StringComparison.Ordinal))
+            name += ".resource";
+        if (name.Contains('/'))
+            return name;
+        foreach (var entry in m_AllManifest)
+            if (entry[(entry.LastIndexOf('/') + 1)..] == name)
+                return entry;
+        Log.Error("GetRealAssetPath Error:>>" + name);
+        return null;
+    }
+
+    /// <summary>The bundle's info when it and every dependency recorded for it are loaded.</summary>
+    public AssetBundleInfo? GetLoadedAssetBundle(string abName)
+    {
+        if (!m_LoadedAssetBundles.TryGetValue(abName, out var info))
+            return null;
+        if (m_Dependencies.TryGetValue(abName, out var deps))
+            foreach (var dep in deps)
+                if (!m_LoadedAssetBundles.ContainsKey(dep))
+                    return null;
+        return info;
+    }
+
+    public void LoadAsset(Type type, string abName, string[] assetNames, Action<EngineObject?[]>? action, LuaFunction? func)
+    {
+        var name = GetRealAssetPath(abName);
+        if (name is null)
+            return;
+        var request = new LoadAssetRequest { assetType = type, assetNames = assetNames, luaFunc = func, sharpFunc = action };
+        if (m_LoadRequests.TryGetValue(name, out var list))
+        {
+            list.Add(request);
+            return;
+        }
+        m_LoadRequests[name] = [request];
+        StartRoutine(OnLoadAsset(name, type));
+    }
+
+    private IEnumerator OnLoadAsset(string name, Type type)
+    {
+        var info = GetLoadedAssetBundle(name);
+        if (info is null)
+        {
+            yield return StartRoutine(OnLoadAssetBundle(name, type));
+            info = GetLoadedAssetBundle(name);
+            if (info is null)
+            {
+                m_LoadRequests.Remove(name);
+                Log.Error("OnLoadAsset--->>>" + name);
+                yield break;
+            }
+        }
+        var list = m_LoadRequests[name];
+        for (var i = 0; i < list.Count; i++)
+        {
+            var request = list[i];
+            var result = new EngineObject?[request.assetNames.Length];
+            for (var j = 0; j < request.assetNames.Length; j++)
+            {
+                var load = info.m_AssetBundle.LoadAsync(request.assetNames[j], request.assetType);
+                yield return load;
+                result[j] = load.Asset;
+            }
+            if (request.sharpFunc is { } sharp)
+            {
+                request.sharpFunc = null;
+                sharp(result);
+            }
+            if (request.luaFunc is { } lua)
+            {
+                request.luaFunc = null;
+                lua.Call(result);
+                lua.Release();
+            }
+            info.m_ReferencedCount++;
+        }
+        m_LoadRequests.Remove(name);
+    }
+}

@@ -1,0 +1,143 @@
+using Nedrin;
+using Varnik.Engine;
+using Varnik.Engine.Pooling;
+
+namespace VarnikGame;
+
+public partial class PoolAssetManager
+{
+    /// <summary>Gives back an instance and one reference of its url's loader.</summary>
+    public void Unload(string url, SceneObject? obj)
+    {
+        if (obj is null)
+            LogMgr.LogWarningFormat("PoolAssetManager: unload error, obj of {0} is null", url);
+        if (!loaders.TryGetValue(url, out var loader))
+        {
+            LogMgr.LogErrorFormat("cannot find loader: {0}", url);
+            return;
+        }
+        if (obj is not null)
+        {
+            if (IsPlayMode)
+            {
+                var plus = obj.IsAlive() ? obj.GetComponent<PoolAssetPlus>() : null;
+                if (plus is null)
+                {
+                    LogMgr.LogErrorFormat("PoolAssetManager: unload error, obj of {0} don't have PoolAssetPlus", url);
+                    return;
+                }
+                var state = plus.loadState;
+                plus.OnDespawn();
+                DetachFromParent(obj);
+                pool.Alive()?.Despawn(obj);
+                if (state is not null)
+                    state.HoldsReference = false;
+            }
+            else
+                EngineObject.DestroyNow(obj);
+        }
+        if (loader.RefCount > 1)
+        {
+            loader.Release();
+            TryReleaseLoader(loader, false);
+        }
+        else
+            LogMgr.LogErrorFormat("unload error: {0}  refcount = {1}", url, loader.RefCount);
+    }
+
+    /// <summary>Cancels or gives back a request: during play through the recycle queue, else at once.</summary>
+    public void UnloadAsset(PoolAssetLoadState? state)
+    {
+        if (state is null)
+            return;
+        state.OpenWhenFinish = false;
+        if (LoaderState.IsGamePlaying && IsPlayMode)
+            PushToRecycleQueue(state);
+        else
+            UnloadImmediatly(state);
+    }
+
+    /// <summary>
+    /// Gives a request back now. A request still loading gives its reference back; a served one its
+    /// instance (and with it the reference). A failed one gives its reference back once.
+    /// </summary>
+    public void UnloadImmediatly(PoolAssetLoadState state)
+    {
+        var loader = state.AssetLoader;
+        if (state.IsLoading)
+        {
+            if (!state.HoldsReference || loader is null)
+                return;
+            if (loader.RefCount > 1)
+            {
+                state.HoldsReference = false;
+                loader.Release();
+                TryReleaseLoader(loader, false);
+            }
+            else
+                LogMgr.LogErrorFormat("unload asset error: {0}  refcount = {1}", state.TemplateName, loader.RefCount);
+            return;
+        }
+        if (state.TheAsset is { } instance)
+        {
+            if (!IsPlayMode)
+            {
+                Unload(state.TemplateName, instance);
+                return;
+            }
+            var plus = instance.IsAlive() ? instance.GetComponent<PoolAssetPlus>() : null;
+            if (plus is null)
+                LogMgr.LogErrorFormat("unload asset error: {0}, loaded asset don't have PoolAssetPlus script", state.TemplateName);
+            else if (plus.HasChildren)
+                LogMgr.LogErrorFormat("unload asset error: {0}, loaded asset has child pool asset", state.TemplateName);
+            else
+                Unload(state.TemplateName, instance);
+            return;
+        }
+        // A request whose template failed still holds its reference: it goes back now, once.
+        if (state.HoldsReference && loader is not null && loader.TheAsset is null && !loader.IsDisposed)
+        {
+            state.HoldsReference = false;
+            if (loader.RefCount > 1)
+            {
+                loader.Release();
+                TryReleaseLoader(loader, false);
+            }
+        }
+    }
+
+    /// <summary>Releases the manager's own reference when only it is left and the loader's level allows.</summary>
+    public void TryReleaseLoader(PoolAssetLoader loader, bool unloadScene)
+    {
+        if (loader.RefCount != 1)
+            return;
+        if (loader.level == PoolAssetLevel.Level_0_Release || (loader.level == PoolAssetLevel.Level_1_Cull_Release && unloadScene))
+        {
+            loaders.Remove(loader.Url);
+            loader.Release();
+        }
+    }
+
+    /// <summary>Scene-unload culling: idle instances of cullable templates go, releasable loaders are released and disposed now.</summary>
+    public void CullPool()
+    {
+        CacheLoaderToRemove.Clear();
+        foreach (var loader in loaders.Values)
+        {
+            if (loader.level != PoolAssetLevel.Level_2_Never && loader.TheAsset is { } template)
+            {
+                var prefabPool = pool.Alive()?.GetPrefabPool(template);
+                if (prefabPool is null)
+                    LogMgr.LogErrorFormat("unloading pool: cannot find prefab pool {0}", loader.Url);
+                else
+                    prefabPool.DestroyAllDespawned();
+            }
+            if (loader.level is PoolAssetLevel.Level_0_Release or PoolAssetLevel.Level_1_Cull_Release)
+                CacheLoaderToRemove.Add(loader);
+        }
+        foreach (var loader in CacheLoaderToRemove)
+            TryReleaseLoader(loader, true);
+        CacheLoaderToRemove.Clear();
+        LoaderModule.Instance.CollectNow();
+    }
+}

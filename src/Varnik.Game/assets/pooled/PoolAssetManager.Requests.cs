@@ -1,0 +1,123 @@
+using System.Collections;
+using Nedrin;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using Varnik.Engine.Pooling;
+
+namespace VarnikGame;
+
+public partial class PoolAssetManager
+{
+    private static bool IsPlayMode => Application.IsPlaying;
+
+    /// <summary>Makes sure the url has a loader held by the manager; its template pool is made when the template arrives.</summary>
+    public void Preload(string url, LoaderMode loaderMode)
+    {
+        SetUp();
+        if (loaders.ContainsKey(url))
+            return;
+        var config = ConfigOf(url);
+        var loader = PoolAssetLoader.Load(url, (isOk, template) =>
+        {
+            if (!IsPlayMode)
+                return;
+            if (!isOk || template is null)
+            {
+                LogMgr.LogAlertFormat("load asset failed: {0}", url);
+                return;
+            }
+            if (pool.IsNone() || pool!.HasPrefabPool(template))
+                return;
+            pool.CreatePrefabPool(new PrefabPool(template)
+            {
+                preloadAmount = config?.preloadAmount ?? 0,
+                cullDespawned = config?.cullDespawned ?? true,
+                cullAbove = config?.cullAbove ?? 5,
+                cullDelay = 1f,
+            });
+        }, loaderMode);
+        loader.level = config?.level ?? PoolAssetLevel.Level_1_Cull_Release;
+        loaders[url] = loader;
+    }
+
+    /// <summary>A queued request for one instance; always loads asynchronously.</summary>
+    public PoolAssetLoadState LoadAsset(PoolType type, string url, PoolAssetDelegate? callback, LoaderMode loaderMode, bool lazyActive)
+    {
+        Preload(url, LoaderMode.Async);
+        var state = new PoolAssetLoadState(url, callback)
+        {
+            AssetLoader = PoolAssetLoader.Load(url, null, LoaderMode.Async),
+            lazyActive = lazyActive,
+        };
+        if (LoaderState.IsGamePlaying && IsPlayMode)
+            PushToWaiting(type, state);
+        else
+            LoaderModule.Instance.Run(ServeOutsidePlay(state));
+        return state;
+    }
+
+    /// <summary>Serves a request made on a loading screen or before the first level, as soon as its template is there.</summary>
+    private IEnumerator ServeOutsidePlay(PoolAssetLoadState state)
+    {
+        yield return null;
+        while (state.AssetLoader is { IsCompleted: false })
+            yield return null;
+        while (IsPlayMode && watch.ElapsedMilliseconds > RoutineBudgetMilliseconds && !LoaderState.IsLoading)
+            yield return null;
+        watch.Start();
+        state.IsLoading = false;
+        if (state.OpenWhenFinish)
+            Serve(state);
+        watch.Stop();
+    }
+
+    /// <summary>An unqueued request: the instance is made inside the loader's completion; give it back with <see cref="Unload"/>.</summary>
+    public void Load(string url, PoolAssetDelegate? callback, LoaderMode loaderMode, bool lazyActive)
+    {
+        Preload(url, LoaderMode.Async);
+        PoolAssetLoader.Load(url, (isOk, template) =>
+        {
+            if (!isOk || template is null)
+            {
+                LogMgr.LogWarningFormat("load pool asset {0} failed", url);
+                callback?.Invoke(false, null);
+                return;
+            }
+            SceneObject? instance;
+            if (IsPlayMode && pool.IsAlive())
+            {
+                instance = pool!.Spawn(template, lazyActive);
+                if (instance is not null)
+                    TagOf(instance).OnSpawn(url, null);
+            }
+            else
+                instance = template.Instantiate();
+            callback?.Invoke(instance is not null, instance);
+        }, loaderMode);
+    }
+
+    /// <summary>Spawns a served request's instance, or logs a template that failed (no callback then).</summary>
+    private void Serve(PoolAssetLoadState state)
+    {
+        var template = state.AssetLoader?.TheAsset;
+        if (template is null)
+        {
+            LogMgr.LogWarningFormat("load pool asset {0} failed, may be file path is not valid", state.TemplateName);
+            return;
+        }
+        SceneObject? instance;
+        if (IsPlayMode && pool.IsAlive())
+        {
+            instance = pool!.Spawn(template, state.lazyActive);
+            if (instance is not null)
+                TagOf(instance).OnSpawn(state.TemplateName, state);
+        }
+        else
+            instance = template.Instantiate();
+        state.TheAsset = instance;
+        state.Callback?.Invoke(instance is not null, instance);
+    }
+
+    private static PoolAssetPlus TagOf(SceneObject instance) =>
+        instance.GetComponent<PoolAssetPlus>() ?? instance.AddComponent<PoolAssetPlus>();
+}

@@ -1,0 +1,83 @@
+using Varnik.Engine;
+
+namespace VarnikGame;
+
+/// <summary>
+/// The tag on every pooled instance: its template url, whether it is out, the request that spawned
+/// it, and the pooled instances attached below it, which go back with it.
+/// </summary>
+public class PoolAssetPlus : Component
+{
+    public readonly List<PoolAssetPlus> poolAssets = new();
+    public string url = "";
+    public bool spawned;
+    public PoolAssetLoadState? loadState;
+
+    private SceneObject? holder;
+
+    public string URL => url;
+
+
+    public bool Spawned => spawned;
+
+    public void OnSpawn(string templateUrl, PoolAssetLoadState? state)
+    {
+        url = templateUrl;
+        loadState = state;
+        holder = SceneObject;
+        spawned = true;
+    }
+
+    /// <summary>Back to the pool: the pooled children are given back first, each by its own url.</summary>
+    public void OnDespawn()
+    {
+        spawned = false;
+        foreach (var (child, index) in poolAssets.ToArray().Select((c, i) => (c, i)))
+        {
+            if (child.IsAlive())
+                PoolAssetManager.Instance.Alive()?.Unload(child.url, child.SceneObject);
+            else
+                LogMgr.LogAlertFormat("{0} child pool asset {1} is null, not release correctly", Name, index);
+        }
+        poolAssets.Clear();
+        if (loadState is not null)
+            loadState.TheAsset = null;
+    }
+
+    public void AddChild(PoolAssetPlus plus)
+    {
+        if (!poolAssets.Contains(plus))
+            poolAssets.Add(plus);
+    }
+
+    public void RemoveChild(PoolAssetPlus plus) => poolAssets.Remove(plus);
+
+    public bool HasChildren => poolAssets.Count > 0;
+
+    /// <summary>Forgotten by the pool without going back; no reference is given back.</summary>
+    public void RemoveSpawned()
+    {
+        spawned = false;
+        foreach (var (child, index) in poolAssets.ToArray().Select((c, i) => (c, i)))
+        {
+            if (child.IsAlive())
+                child.RemoveSpawned();
+            else
+                LogMgr.LogAlertFormat("{0} child pool asset {1} is null, not release correctly", Name, index);
+        }
+        poolAssets.Clear();
+        if (loadState is not null)
+            loadState.TheAsset = null;
+        if (PoolAssetManager.IsInstanceExist && holder is not null)
+            PoolAssetManager.Instance!.RemoveSpawned(holder);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (spawned && url.Length > 0 && !GameStateManager.IsQuiting)
+        {
+            LogMgr.LogWarningFormat("{0} is destroyed not correctly, please fix", url);
+            RemoveSpawned();
+        }
+    }
+}

@@ -1,0 +1,112 @@
+namespace TZK;
+
+/// <summary>
+/// The per-type pool of plain renewable objects. Free objects are reused newest first; the pool
+/// never trims. Taking pops a stack and giving back pushes one: neither allocates once warm.
+/// </summary>
+/// <remarks>Main thread only.</remarks>
+public class ObjectPool<T> : TzkSlimSingleton<ObjectPool<T>> where T : class, RenewObject, new()
+{
+    protected Stack<T>? m_objectStack;
+    private readonly HashSet<T> free = new(ReferenceEqualityComparer.Instance);
+
+    public void InitStack() => m_objectStack ??= new Stack<T>();
+
+    public T New()
+    {
+        InitStack();
+        T obj;
+        if (m_objectStack!.Count > 0)
+        {
+            obj = m_objectStack.Pop();
+            free.Remove(obj);
+        }
+        else
+            obj = new T();
+        obj.Reset();
+        return obj;
+    }
+
+    /// <summary>Takes an object back. One that is already free is a caller error: logged, and the pool stays as it is.</summary>
+    public void Delete(T? obj)
+    {
+        if (obj is null)
+            return;
+        InitStack();
+        if (free.Contains(obj))
+        {
+            LogMgr.LogErrorFormat("ObjectPool<{0}>: object given back twice", typeof(T).Name);
+            return;
+        }
+        obj.OnDelete();
+        free.Add(obj);
+        m_objectStack!.Push(obj);
+    }
+
+    /// <summary>Objects waiting in the pool.</summary>
+    public int ReportSize() => m_objectStack?.Count ?? 0;
+}
+
+/// <summary>
+/// The per-type pool of self-recycling objects: <see cref="SpawnObject"/> hands one out with this
+/// pool as its owner, its <see cref="SelfRecyleObject.RecycleMe"/> brings it back.
+/// </summary>
+/// <remarks>Main thread only.</remarks>
+public class SelfRecycleObjectPool<T> : TzkSlimSingleton<SelfRecycleObjectPool<T>>, RecycleObjectPoolInterface
+    where T : SelfRecyleObject, new()
+{
+    protected Stack<T>? m_objectStack;
+    private readonly HashSet<T> free = new(ReferenceEqualityComparer.Instance);
+
+    public void InitStack() => m_objectStack ??= new Stack<T>(50);
+
+    /// <summary>An object without owner: the newest recycled one, or a new one; reset.</summary>
+    public T New()
+    {
+        InitStack();
+        T obj;
+        if (m_objectStack!.Count > 0)
+        {
+            obj = m_objectStack.Pop();
+            free.Remove(obj);
+        }
+        else
+            obj = new T();
+        obj.Reset();
+        return obj;
+    }
+
+    /// <summary>An object owned by this pool; the way every subsystem takes one.</summary>
+    public T SpawnObject()
+    {
+        var obj = New();
+        obj.AssignOwnerPool(this);
+        return obj;
+    }
+
+    public virtual void RecycleObject(SelfRecyleObject obj)
+    {
+        if (obj is T typed)
+            Delete(typed);
+        else
+            LogMgr.LogErrorFormat("SelfRecycleObjectPool<{0}>: given a {1}", typeof(T).Name, obj.GetType().Name);
+    }
+
+    /// <summary>Takes an object back. One that is already in the pool is a caller error: logged, and the pool stays as it is.</summary>
+    public void Delete(T? obj)
+    {
+        if (obj is null)
+            return;
+        InitStack();
+        if (free.Contains(obj))
+        {
+            LogMgr.LogErrorFormat("SelfRecycleObjectPool<{0}>: object is already back", typeof(T).Name);
+            return;
+        }
+        obj.OnDelete();
+        free.Add(obj);
+        m_objectStack!.Push(obj);
+    }
+
+    public int ReportSize() => m_objectStack?.Count ?? 0;
+}

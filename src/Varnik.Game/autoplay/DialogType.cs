@@ -1,0 +1,12 @@
+namespace VarnikGame.Guide;
+
+// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
+/// <summary>Where the guide window points.</summary>
+public enum DialogType
+{
+    ArrowRight = 0,
+    ArrowLeft = 1,
+    ArrowUp = 2,
+    ArrowDown = 3,
+    ArrowNone = 4,
+}

@@ -1,0 +1,12 @@
+namespace VarnikGame.Guide;
+
+// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
+/// <summary>What a guide step does when its wait ends.</summary>
+public enum FallbackType
+{
+    None = 0,
+    Notify = 1,
+    AutoComplete = 2,
+    CloseGuide = 3,
+    ShowSkip = 4,
+}

@@ -1,0 +1,12 @@
+namespace VarnikGame.Guide;
+
+// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
+/// <summary>The guide character's place relative to the element.</summary>
+public enum PosType
+{
+    None = 0,
+    Left = 1,
+    Right = 2,
+    Top = 3,
+    Bottom = 4,
+}

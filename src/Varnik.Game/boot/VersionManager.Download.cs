@@ -1,0 +1,53 @@
+using System.Collections;
+using Varnik.Engine;
+using Varnik.Lua;
+
+namespace TZK.Manager;
+
+/// <summary>Text downloads for scripts: one at a time, each replacing the one before.</summary>
+public partial class VersionManager
+{
+    /// <summary>Milliseconds the download may take; the main thread waits that long at most.</summary>
+    public const int DownloadTimeoutMs = 2000;
+
+    /// <summary>Stops every routine of this manager (an earlier download, a zone-list fetch) and downloads the url.</summary>
+    public void DownloadTextWithUrl(string url, LuaTable? table, LuaFunction? func)
+    {
+        LogMgr.LogWarningFormat("DownloadTextWithUrl url={0}", url);
+        StopAllRoutines();
+        StartRoutine(DownLoad(new DownloadHandle { url = url, table = table, callback = func }));
+    }
+
+    /// <summary>Waits for a network, then fetches the text blocking (at most 2 s) and calls back func(table, text, "").</summary>
+    public IEnumerator DownLoad(DownloadHandle handle)
+    {
+        while (NetworkState.NoNetwork)
+            yield return Wait.Seconds(1f);
+        try
+        {
+            using var request = WebRequest.GetBlocking(handle.url, DownloadTimeoutMs);
+            if (request.IsError || !request.IsDone)
+                throw new IOException(request.Error ?? "Request timeout");
+            var text = request.Text;
+            if (text.Length > 0 && handle.table is not null && handle.callback is { IsAlive: true } func)
+            {
+                LogMgr.LogWarningFormat("DownloadTextWithUrl result {0}", text);
+                func.Call(handle.table, text, "");
+            }
+            else
+            {
+                LogMgr.LogWarning("DownloadTextWithUrl result handle error");
+            }
+        }
+        catch (Exception e) when (e is IOException or LuaException)
+        {
+            LogMgr.LogErrorFormat("DownloadTextWithUrl exception: {0}", e.Message);
+        }
+        finally
+        {
+            handle.table?.Release();
+            handle.callback?.Release();
+        }
+        yield return null;
+    }
+}

@@ -1,0 +1,26 @@
+using System.Collections;
+using Varnik.Engine;
+using VarnikGame;
+
+/// <summary>A reduced boot for development scenes: eight managers, five modules, then the login state.</summary>
+public class VAZUZDemoMain : Component
+{
+    protected override void OnStarted() => StartRoutine(Run());
+
+    private IEnumerator Run()
+    {
+        SceneObject.KeepAcrossScenes();
+        SceneObject.AddComponent<UIManager>();
+        var lua = SceneObject.AddComponent<LuaManager>();
+        var net = SceneObject.AddComponent<NetworkManager>();
+        var states = SceneObject.AddComponent<GameStateManager>();
+        SceneObject.AddComponent<LevelManager>();
+        var data = SceneObject.AddComponent<TZK.Manager.StaticDataManager>();
+        var cameras = SceneObject.AddComponent<TZK.Manager.CameraManager>();
+        SceneObject.AddComponent<SoundEngineManager>();
+        var runner = ModuleRunner.Create(SceneObject, null, [data, cameras, net, lua, states]);
+        while (runner.IsAlive() && !runner!.IsAllInited)
+            yield return null;
+        GameStateManager.Instance.Alive()?.SwitchTo("login");
+    }
+}

@@ -1,0 +1,10 @@
+using Varnik.Engine;
+
+// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
+public partial class CustomToggleA : Component
+{
+    /// <summary>Raised with the new state when the toggle changes.</summary>
+    public class ToggleEvent
+    {
+    }
+}

@@ -1,0 +1,162 @@
+using Nedrin;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using Varnik.Engine.Pooling;
+
+namespace Varnik.Game.Tests.Assets;
+
+public class AssetLoaderTests : AssetWorld
+{
+    private void PutChain()
+    {
+        PutTemplate("Assets/A/a.prefab", next: "Assets/B/b.prefab");
+        PutTemplate("Assets/B/b.prefab", next: "Assets/C/c.prefab");
+        PutTemplate("Assets/C/c.prefab");
+    }
+
+    [Fact]
+    public void An_asset_two_dependencies_deep_loads_after_them_and_its_last_release_unloads_all_three()
+    {
+        PutChain();
+        var packed = Start();
+        var opened = new List<string>();
+        AssetBundleLoader.NewAssetBundleLoaderEvent = opened.Add;
+        try
+        {
+            var first = AssetFileLoader.Load("Assets/A/a.prefab", null, LoaderMode.Sync);
+            Assert.True(first.IsCompleted);
+            var a = Assert.IsType<Template>(first.Asset);
+            var b = a.GetComponent<Link>()!.next!;
+            Assert.Equal("b", b.Name);
+            Assert.Equal("c", b.GetComponent<Link>()!.next!.Name);
+            string[] bundles = [FullName(packed, "assets_b"), FullName(packed, "assets_c"), FullName(packed, "assets_a")];
+            Assert.Equal(bundles, opened);
+            Assert.All(bundles, n => Assert.True(IsOpen(n)));
+
+            var second = AssetFileLoader.Load("Assets/A/a.prefab", null, LoaderMode.Sync);
+            var shared = AssetFileLoader.Load("Assets/A/a.prefab", null, LoaderMode.Async);
+            Assert.Same(first, second);
+            Assert.Same(first, shared);
+            Assert.Equal(3, first.RefCount);
+            second.Release();
+            first.Release();
+            Host.RunFrames(5);
+            Assert.All(bundles, n => Assert.True(IsOpen(n)));
+            first.Release();
+            // The asset loader goes after the delay; the bundle loaders it held after one more.
+            Host.RunFrames((int)(LoaderModule.DisposeDelay * 30) * 2 + 10);
+            Assert.All(bundles, n => Assert.False(IsOpen(n)));
+            Assert.True(a.IsNone());
+            Assert.Equal(0, LoaderModule.Instance.LoaderCount);
+        }
+        finally
+        {
+            AssetBundleLoader.NewAssetBundleLoaderEvent = null;
+        }
+    }
+
+    [Fact]
+    public void Asynchronous_loads_take_frames_and_a_late_callback_runs_at_once()
+    {
+        PutChain();
+        Start();
+        States.IsGamePlaying = true;
+        var calls = new List<(bool, EngineObject?)>();
+        var loader = AssetFileLoader.Load("Assets/C/c.prefab", (ok, o) => calls.Add((ok, o)), LoaderMode.Async);
+        Assert.False(loader.IsCompleted);
+        Host.RunFrames(1);
+        Assert.False(loader.IsCompleted);
+        Assert.True(Until(() => loader.IsCompleted, 30));
+        Assert.Single(calls);
+        Assert.True(calls[0].Item1);
+
+        var late = false;
+        Assert.Same(loader, AssetFileLoader.Load("Assets/C/c.prefab", (ok, o) => late = ok && o == loader.Asset, LoaderMode.Async));
+        Assert.True(late);
+        // Released at once: disposed, but never before it has completed.
+        var dropped = AssetFileLoader.Load("Assets/B/b.prefab", null, LoaderMode.Async);
+        dropped.Release();
+        LoaderModule.Instance.CollectNow();
+        Assert.False(dropped.IsDisposed);
+        Assert.True(Until(() => dropped.IsDisposed, 200));
+        Assert.True(dropped.IsCompleted);
+        Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
+    public void At_most_three_loaders_of_a_kind_run_at_once_and_sync_ones_start_at_once()
+    {
+        foreach (var n in new[] { "d", "e", "f", "g", "h" })
+            PutTemplate($"Assets/{n.ToUpperInvariant()}/{n}.prefab");
+        Start();
+        States.IsGamePlaying = true;
+        var loaders = new[] { "D/d", "E/e", "F/f", "G/g", "H/h" }.Select(p => AssetFileLoader.Load($"Assets/{p}.prefab", null, LoaderMode.Async)).ToList();
+        var sync = AssetFileLoader.Load("Assets/C/none.prefab", null, LoaderMode.Sync);
+        Assert.True(sync.IsCompleted);
+        Assert.Equal(3, LoaderModule.Instance.RunningCount(typeof(AssetFileLoader)));
+        Assert.True(Until(() => loaders.All(l => l.IsCompleted), 60));
+        Assert.All(loaders, l => Assert.NotNull(l.Asset));
+    }
+
+    [Fact]
+    public void A_missing_or_damaged_bundle_gives_the_log_line_and_none_and_the_game_runs_on()
+    {
+        PutChain();
+        var packed = Start();
+        File.WriteAllBytes(Path.Combine(PackedDir, FullName(packed, "assets_c")), [1, 2, 3]);
+        File.Delete(Path.Combine(PackedDir, FullName(packed, "assets_b")));
+        using var capture = new LogCapture { FailOnError = false };
+
+        var damaged = AssetFileLoader.Load("Assets/C/c.prefab", null, LoaderMode.Sync);
+        var missing = AssetFileLoader.Load("Assets/B/b.prefab", null, LoaderMode.Sync);
+        var unknown = AssetFileLoader.Load("Assets/Nowhere/x.prefab", null, LoaderMode.Sync);
+        var absent = AssetFileLoader.Load("Assets/A/none.prefab", null, LoaderMode.Sync);
+
+        Assert.All([damaged, missing, unknown, absent], l => Assert.True(l.IsCompleted && l.IsError && l.Asset is null));
+        var lines = capture.Entries.Select(e => e.Message).ToList();
+        Assert.Contains(lines, l => l.Contains("Error loading " + FullName(packed, "assets_c")));
+        Assert.Contains(lines, l => l.Contains("[AssetFileLoader]Load BundleLoader Failed(Error) when Finished: Assets/B/b.prefab"));
+        Assert.Contains(lines, l => l.Contains("Bundle not exist:assets_nowhere"));
+        Assert.Contains(lines, l => l.Contains("Error loading assets_nowhere - bundle path is empty."));
+        Assert.Contains(lines, l => l.Contains("getAsset is null for Assets/A/none.prefab"));
+        Assert.Contains(lines, l => l.Contains("Asset is NULL: Assets/A/none.prefab"));
+        Assert.Equal(10, Host.RunFrames(10));
+    }
+
+    [Fact]
+    public void Releasing_while_the_bundle_loads_ends_empty_and_gives_every_reference_back_once()
+    {
+        PutChain();
+        Start();
+        States.IsGamePlaying = true;
+        var loader = AssetFileLoader.Load("Assets/A/a.prefab", null, LoaderMode.Async);
+        Assert.True(Until(() => loader._depBundleLoaders.Count > 0, 30));
+        loader.Release();
+        Assert.True(Until(() => loader.IsCompleted, 60));
+        Assert.Null(loader.Asset);
+        Assert.Null(loader._bundleLoader);
+        Assert.True(Until(() =>
+        {
+            LoaderModule.Instance.CollectNow();
+            return LoaderModule.Instance.LoaderCount == 0;
+        }, 60));
+        Assert.DoesNotContain(Host.Errors, e => e.Contains("released more often"));
+    }
+
+    [Fact]
+    public void Paths_outside_Assets_are_taken_under_BundleResources_and_resource_mode_reads_builtin_resources()
+    {
+        PutTemplate("Assets/BundleResources/UI/Login/Main.prefab");
+        PutTemplate("Assets/Resources/UI/Loading.prefab");
+        Start();
+        Assert.Equal("main", AssetFileLoader.Load("UI/Login/Main.prefab", null, LoaderMode.Sync).Asset?.Name);
+
+        var resources = Bundle.Open(Path.Combine(PackedDir, TzkBundleCenter.Director.MakeFileNameWithMD5("assets_resources_ui")))!;
+        BuiltinResources.Mount(resources);
+        Settings.Current.Set("Nedrin.IsLoadAssetBundle", "0");
+        Assert.Equal("loading", AssetFileLoader.Load("UI/Loading.prefab", null, LoaderMode.Sync).Asset?.Name);
+        using var capture = new LogCapture { FailOnError = false };
+        Assert.Null(AssetFileLoader.Load("UI/Nothing.prefab", null, LoaderMode.Sync).Asset);
+        Assert.Contains(capture.Entries, e => e.Message.Contains("Asset is NULL(from Resources Folder): UI/Nothing"));
+    }
+}

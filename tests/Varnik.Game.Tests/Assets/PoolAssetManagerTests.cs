@@ -1,0 +1,186 @@
+using Nedrin;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using Varnik.Engine.Pooling;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Assets;
+
+public class PoolAssetManagerTests : AssetWorld
+{
+    private PoolAssetManager Pools { get; set; } = null!;
+
+    private void StartPools(IReadOnlyList<(string, int)>? addons = null)
+    {
+        Start(addons);
+        Pools = Managers.AddComponent<PoolAssetManager>();
+        Assert.Same(Pools, PoolAssetManager.Instance);
+        Host.RunFrames(1);
+        Assert.NotNull(Pools.pool);
+    }
+
+    private PoolAssetLoadState Request(string url, List<SceneObject?> got, PoolAssetManager.PoolType type = PoolAssetManager.PoolType.General) =>
+        Pools.LoadAsset(type, url, (ok, o) => got.Add(ok ? o : null), LoaderMode.Async, false);
+
+    [Fact]
+    public void Spawns_in_play_spread_over_frames_under_the_budget_a_second_wave_creates_nothing_and_unload_culls_by_level()
+    {
+        PutTemplate("Assets/Fx/spark.prefab", costly: true);
+        PutTemplate("Assets/Keep/stone.prefab", costly: true);
+        StartPools();
+        Pools.RegisterPathConfig("Assets/Keep", PoolAssetLevel.Level_1_Cull, true, 500, 0);
+        States.IsGamePlaying = true;
+        Application.QualityLevel = 10;
+        Costly.SecondsEach = 0.0006;
+        var got = new List<SceneObject?>();
+        var states = Enumerable.Range(0, 200).Select(i => Request(i % 2 == 0 ? "Assets/Fx/spark.prefab" : "Assets/Keep/stone.prefab", got)).ToList();
+        var perFrame = new List<int>();
+        Assert.True(Until(() =>
+        {
+            perFrame.Add(got.Count - perFrame.Sum());
+            return got.Count == 200;
+        }, 2000));
+        Assert.All(got, Assert.NotNull);
+        Assert.InRange(perFrame.Max(), 1, 4);
+        Assert.True(perFrame.Count(n => n > 0) >= 50);
+        Assert.Equal(200, Costly.Created);
+        Assert.All(got, o => Assert.True(o!.ActiveInHierarchy));
+
+        foreach (var s in states)
+            Pools.UnloadAsset(s);
+        Assert.True(Until(() => Pools.recycleQueue.Count == 0 && got.All(o => !o!.ActiveSelf), 2000));
+        var second = new List<SceneObject?>();
+        states = Enumerable.Range(0, 200).Select(i => Request(i % 2 == 0 ? "Assets/Fx/spark.prefab" : "Assets/Keep/stone.prefab", second)).ToList();
+        Assert.True(Until(() => second.Count == 200, 2000));
+        Assert.Equal(200, Costly.Created);
+        foreach (var s in states)
+            Pools.UnloadAsset(s);
+        Assert.True(Until(() => Pools.recycleQueue.Count == 0, 2000));
+
+        var spark = Pools.loaders["Assets/Fx/spark.prefab"].TheAsset!;
+        var stone = Pools.loaders["Assets/Keep/stone.prefab"].TheAsset!;
+        Assert.Equal(100, Pools.pool!.GetPrefabPool(stone)!.DespawnedCount);
+        Pools.OnSceneUnloaded();
+        Assert.False(Pools.loaders.ContainsKey("Assets/Fx/spark.prefab"));
+        Assert.True(spark.IsNone());
+        Assert.Null(Pools.pool.GetPrefabPool(spark));
+        Assert.True(Pools.loaders.ContainsKey("Assets/Keep/stone.prefab"));
+        Assert.Equal(0, Pools.pool.GetPrefabPool(stone)!.DespawnedCount);
+        Assert.All(second, o => Assert.True(o.IsNone()));
+    }
+
+    [Fact]
+    public void During_play_the_lowest_type_and_the_newest_request_go_first_one_at_a_time_at_quality_zero()
+    {
+        foreach (var n in new[] { "a", "b", "c", "u" })
+            PutTemplate($"Assets/P/{n}.prefab");
+        StartPools();
+        States.IsGamePlaying = true;
+        Application.QualityLevel = 0;
+        var order = new List<string>();
+        void Ask(string n, PoolAssetManager.PoolType type) =>
+            Pools.LoadAsset(type, $"Assets/P/{n}.prefab", (ok, o) => order.Add(o!.Name), LoaderMode.Async, false);
+        Ask("a", PoolAssetManager.PoolType.General);
+        Ask("b", PoolAssetManager.PoolType.General);
+        Ask("c", PoolAssetManager.PoolType.General);
+        Ask("u", PoolAssetManager.PoolType.UI);
+        Host.RunFrames(1);
+        Assert.Single(Pools.runningList);
+        Assert.True(Until(() => order.Count == 4));
+        Assert.Equal(["u", "c", "b", "a"], order);
+    }
+
+    [Fact]
+    public void Requests_for_one_url_share_its_loader_and_release_by_level_at_scene_unload()
+    {
+        PutTemplate("Assets/R/gone.prefab");
+        PutTemplate("Assets/K/kept.prefab");
+        PutTemplate("Assets/N/A-Shouji02.prefab");
+        StartPools();
+        Pools.RegisterPathConfig("Assets/K", PoolAssetLevel.Level_1_Cull, true, 5, 0);
+        var got = new List<SceneObject?>();
+        var s1 = Request("Assets/R/gone.prefab", got);
+        var s2 = Request("Assets/R/gone.prefab", got);
+        var k = Request("Assets/K/kept.prefab", got);
+        var n = Request("Assets/N/A-Shouji02.prefab", got);
+        Assert.True(Until(() => got.Count == 4));
+        Assert.Equal(3, Pools.loaders["Assets/R/gone.prefab"].RefCount);
+        Assert.Equal(PoolAssetLevel.Level_2_Never, Pools.loaders["Assets/N/A-Shouji02.prefab"].level);
+        foreach (var s in new[] { s1, s2, k, n })
+            Pools.UnloadAsset(s);
+        Pools.UnloadAsset(s1);
+        Assert.Equal(1, Pools.loaders["Assets/R/gone.prefab"].RefCount);
+        Pools.OnSceneUnloaded();
+        Assert.Equal(["Assets/K/kept.prefab", "Assets/N/A-Shouji02.prefab"], Pools.loaders.Keys.Order());
+        var never = Pools.loaders["Assets/N/A-Shouji02.prefab"].TheAsset!;
+        Assert.Equal(1, Pools.pool!.GetPrefabPool(never)!.DespawnedCount);
+    }
+
+    [Fact]
+    public void A_failed_add_on_request_gives_its_reference_back_and_the_path_loads_once_the_pack_is_in()
+    {
+        PutTemplate("Assets/Addon/boss.prefab");
+        StartPools([("Assets/Addon/", 1)]);
+        VarnikGame.Launcher.LauncherUpdate.AssetSyncIndex = 1;
+        var got = new List<SceneObject?>();
+        var failed = Request("Assets/Addon/boss.prefab", got);
+        Assert.True(Until(() => !failed.IsLoading));
+        Assert.Empty(got);
+        Assert.Null(failed.TheAsset);
+        Assert.Equal(2, Pools.loaders["Assets/Addon/boss.prefab"].RefCount);
+        Pools.UnloadAsset(failed);
+        Pools.UnloadAsset(failed);
+        Assert.Equal(1, Pools.loaders["Assets/Addon/boss.prefab"].RefCount);
+        Pools.OnSceneUnloaded();
+        Assert.Empty(Pools.loaders);
+
+        VarnikGame.Launcher.LauncherUpdate.AssetSyncIndex = 0;
+        Request("Assets/Addon/boss.prefab", got);
+        Assert.True(Until(() => got.Count == 1));
+        Assert.Equal("boss", got[0]!.Name);
+    }
+
+    [Fact]
+    public void Cancelled_requests_never_spawn_and_pooled_children_go_back_with_their_parent()
+    {
+        PutTemplate("Assets/C/body.prefab");
+        PutTemplate("Assets/C/hat.prefab");
+        StartPools();
+        States.IsGamePlaying = true;
+        var got = new List<SceneObject?>();
+        var cancelled = Request("Assets/C/body.prefab", got);
+        Pools.UnloadAsset(cancelled);
+        var body = Request("Assets/C/body.prefab", got);
+        var hat = Request("Assets/C/hat.prefab", got);
+        Assert.True(Until(() => got.Count == 2));
+        Assert.True(Until(() => Pools.recycleQueue.Count == 0));
+        Assert.Equal(2, Pools.loaders["Assets/C/body.prefab"].RefCount);
+
+        Pools.AttachToParent(hat.TheAsset!, body.TheAsset!, false);
+        var hatObject = hat.TheAsset!;
+        using var capture = new LogCapture { FailOnError = false };
+        Pools.UnloadImmediatly(body);
+        Assert.Contains(capture.Entries, e => e.Message.Contains("loaded asset has child pool asset"));
+        Pools.Unload("Assets/C/body.prefab", body.TheAsset);
+        Assert.False(hatObject.ActiveSelf);
+        Assert.Null(hat.TheAsset);
+        Assert.Equal(1, Pools.loaders["Assets/C/hat.prefab"].RefCount);
+        Pools.UnloadAsset(hat);
+        Assert.True(Until(() => Pools.recycleQueue.Count == 0));
+        Assert.Equal(1, Pools.loaders["Assets/C/hat.prefab"].RefCount);
+    }
+
+    [Fact]
+    public void Load_of_a_missing_template_answers_false_and_its_give_back_returns_the_reference()
+    {
+        PutTemplate("Assets/M/real.prefab");
+        StartPools();
+        (bool, SceneObject?)? answer = null;
+        Pools.Load("Assets/M/none.prefab", (ok, o) => answer = (ok, o), LoaderMode.Async, false);
+        Assert.True(Until(() => answer is not null));
+        Assert.Equal((false, null), answer!.Value);
+        Assert.Equal(2, Pools.loaders["Assets/M/none.prefab"].RefCount);
+        Pools.Unload("Assets/M/none.prefab", null);
+        Assert.Equal(1, Pools.loaders["Assets/M/none.prefab"].RefCount);
+    }
+}
