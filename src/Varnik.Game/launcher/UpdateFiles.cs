@@ -9,6 +9,8 @@ public static class UpdateFiles
     /// <summary>The MD5 digest of a text's UTF-8 bytes as 32 lower-case hex digits.</summary>
     public static string Md5Text(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text ?? "")));
 
+    public static string Md5Text(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));
+
     /// <summary>The MD5 text of a file's bytes, read as a stream; empty when the file cannot be read.</summary>
     public static string FileMd5(string path)
     {
