@@ -90,7 +90,7 @@ public class AsyncHttpDownload : Component
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(finalPath)!);
-            using (var partial = TZKFileUtil.ForceCreateFileStream(temp, FileMode.OpenOrCreate))
+            using (var partial = TZKFileUtil.ForceCreateFileStream(temp, FileMode.OpenOrCreate, 1 << 16))
             {
                 var offset = partial.Length;
                 if (m_downFileSize - offset > 0)

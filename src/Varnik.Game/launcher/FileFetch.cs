@@ -24,6 +24,12 @@ public static class FileFetch
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    private static int Read(Stream body, byte[] block, CancellationToken token)
+    {
+        var pending = body.ReadAsync(block, token);
+        return pending.IsCompletedSuccessfully ? pending.Result : pending.AsTask().GetAwaiter().GetResult();
+    }
+
     /// <summary>
     /// Fetches url into the partial file, which is open at its end, asking for the bytes from its
     /// length on. A 200 to a range request is the whole file: the partial file is emptied first.
@@ -53,16 +59,24 @@ public static class FileFetch
             }
             using var body = response.Content.ReadAsStream(timeout.Token);
             var block = new byte[BlockSize];
+            var length = partial.Length;
+            var armed = Environment.TickCount64;
             timeout.CancelAfter(TimeoutMilliseconds);
-            var n = body.ReadAsync(block, timeout.Token).AsTask().GetAwaiter().GetResult();
+            var n = Read(body, block, timeout.Token);
             while (n > 0)
             {
-                if (partial.Length >= expected || stop?.Invoke() == true)
+                if (length >= expected || stop?.Invoke() == true)
                     break;
                 partial.Write(block, 0, n);
-                timeout.CancelAfter(TimeoutMilliseconds);
-                n = body.ReadAsync(block, timeout.Token).AsTask().GetAwaiter().GetResult();
-                progress?.Invoke(partial.Length);
+                length += n;
+                // Re-arming the time-out costs a timer change: once a second is close enough.
+                if (Environment.TickCount64 - armed > 1000)
+                {
+                    armed = Environment.TickCount64;
+                    timeout.CancelAfter(TimeoutMilliseconds);
+                }
+                n = Read(body, block, timeout.Token);
+                progress?.Invoke(length);
             }
             partial.Flush();
             return status;

@@ -59,7 +59,7 @@ internal sealed class LauncherDownloadWorker(LauncherUpdate launcher, DownFileDa
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(final)!);
-            using var partial = TZKFileUtil.ForceCreateFileStream(temp, FileMode.OpenOrCreate);
+            using var partial = TZKFileUtil.ForceCreateFileStream(temp, FileMode.OpenOrCreate, 1 << 16);
             var offset = partial.Length;
             if (file.size - offset <= 0)
                 return true;

@@ -24,10 +24,11 @@ public static class TZKFileUtil
         File.Delete(filePath);
     }
 
-    public static FileStream ForceCreateFileStream(string path, FileMode mode)
+    /// <summary>Opens a stream in the mode; a larger buffer gathers small blocks into fewer writes.</summary>
+    public static FileStream ForceCreateFileStream(string path, FileMode mode, int bufferSize = 4096)
     {
         ChangeFileAttributes(path, FileAttributes.Normal);
-        return new FileStream(path, mode);
+        return new FileStream(path, mode, mode == FileMode.Append ? FileAccess.Write : FileAccess.ReadWrite, FileShare.Read, bufferSize);
     }
 
     public static StreamWriter ForceCreateStreamWriter(string path, bool append, Encoding encoding)

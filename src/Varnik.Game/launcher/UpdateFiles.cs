@@ -16,7 +16,7 @@ public static class UpdateFiles
     {
         try
         {
-            using var stream = TZKFileUtil.ForceCreateFileStream(path, FileMode.Open);
+            using var stream = TZKFileUtil.ForceCreateFileStream(path, FileMode.Open, 1 << 16);
             return Convert.ToHexStringLower(MD5.HashData(stream));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

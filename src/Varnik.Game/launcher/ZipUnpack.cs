@@ -49,7 +49,7 @@ public static class ZipUnpack
                 ?? throw new InvalidDataException($"entry \"{entry.FullName}\" leads outside {directory}");
             TZKFileUtil.ChangeFileAttributes(output, FileAttributes.Normal);
             using (var from = entry.Open())
-            using (var to = new FileStream(output, FileMode.Create, FileAccess.Write, FileShare.None, blockSize))
+            using (var to = new FileStream(output, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
             {
                 int n;
                 while ((n = from.Read(block, 0, block.Length)) > 0)
