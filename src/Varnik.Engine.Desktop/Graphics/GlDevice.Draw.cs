@@ -25,6 +25,10 @@ public sealed partial class GlDevice
         {
             var program = _programs.For(shader, pass, material.Keywords);
             var state = program == _programs.Get(shader, pass, material.Keywords) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
+            if (item.Stencil.Enabled)
+                state = state with { Stencil = item.Stencil };
+            if (!item.ColorWrite)
+                state = state with { ColorWrite = false };
             int start, count;
             if (item.Mesh is { } mesh)
                 (start, count) = _meshes.Bind(mesh, item.SubMesh);
@@ -37,6 +41,8 @@ public sealed partial class GlDevice
             Use(program, material, state);
             SetCommon(program, item, view);
             SetMaterialValues(program, material, item.MainTexture);
+            if (item.ClipRect is { } clip)
+                SetClip(program, clip);
             unsafe
             {
                 _gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(start * 4));
@@ -97,77 +103,4 @@ public sealed partial class GlDevice
         _gl.UseProgram(program.Id);
         ApplyState(state);
     }
-
-    private void ApplyState(RenderState state)
-    {
-        if (state.Blend)
-        {
-            _gl.Enable(EnableCap.Blend);
-            _gl.BlendFuncSeparate(Factor(state.Source), Factor(state.Destination), BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
-        }
-        else
-            _gl.Disable(EnableCap.Blend);
-        var hasDepth = _current.Depth?.HasDepth ?? false;
-        if (hasDepth && (state.DepthTest != CompareFunction.Always || state.DepthWrite))
-        {
-            _gl.Enable(EnableCap.DepthTest);
-            _gl.DepthFunc((DepthFunction)Compare(state.DepthTest));
-        }
-        else
-            _gl.Disable(EnableCap.DepthTest);
-        _gl.DepthMask(state.DepthWrite);
-        if (state.Cull == CullMode.Off)
-            _gl.Disable(EnableCap.CullFace);
-        else
-        {
-            _gl.Enable(EnableCap.CullFace);
-            _gl.CullFace(state.Cull == CullMode.Back ? TriangleFace.Back : TriangleFace.Front);
-        }
-        _gl.ColorMask(state.ColorWrite, state.ColorWrite, state.ColorWrite, state.ColorWrite);
-        var stencil = state.Stencil;
-        if (stencil.Enabled && hasDepth)
-        {
-            _gl.Enable(EnableCap.StencilTest);
-            _gl.StencilFunc((StencilFunction)Compare(stencil.Compare), stencil.Reference, (uint)stencil.ReadMask);
-            _gl.StencilOp(GLEnum.Keep, GLEnum.Keep, StencilOperation(stencil.Pass));
-            _gl.StencilMask((uint)stencil.WriteMask);
-        }
-        else
-            _gl.Disable(EnableCap.StencilTest);
-    }
-
-    private static BlendingFactor Factor(BlendFactor f) => f switch
-    {
-        BlendFactor.Zero => BlendingFactor.Zero,
-        BlendFactor.One => BlendingFactor.One,
-        BlendFactor.SrcAlpha => BlendingFactor.SrcAlpha,
-        BlendFactor.OneMinusSrcAlpha => BlendingFactor.OneMinusSrcAlpha,
-        BlendFactor.DstColor => BlendingFactor.DstColor,
-        BlendFactor.SrcColor => BlendingFactor.SrcColor,
-        BlendFactor.OneMinusSrcColor => BlendingFactor.OneMinusSrcColor,
-        BlendFactor.DstAlpha => BlendingFactor.DstAlpha,
-        _ => BlendingFactor.OneMinusDstAlpha,
-    };
-
-    private static GLEnum Compare(CompareFunction f) => f switch
-    {
-        CompareFunction.Never => GLEnum.Never,
-        CompareFunction.Less => GLEnum.Less,
-        CompareFunction.Equal => GLEnum.Equal,
-        CompareFunction.LessEqual => GLEnum.Lequal,
-        CompareFunction.Greater => GLEnum.Greater,
-        CompareFunction.NotEqual => GLEnum.Notequal,
-        CompareFunction.GreaterEqual => GLEnum.Gequal,
-        _ => GLEnum.Always,
-    };
-
-    private static GLEnum StencilOperation(Varnik.Engine.Graphics.StencilOp op) => op switch
-    {
-        Varnik.Engine.Graphics.StencilOp.Zero => GLEnum.Zero,
-        Varnik.Engine.Graphics.StencilOp.Replace => GLEnum.Replace,
-        Varnik.Engine.Graphics.StencilOp.IncrementSaturate => GLEnum.Incr,
-        Varnik.Engine.Graphics.StencilOp.DecrementSaturate => GLEnum.Decr,
-        Varnik.Engine.Graphics.StencilOp.Invert => GLEnum.Invert,
-        _ => GLEnum.Keep,
-    };
 }

@@ -9,11 +9,6 @@ namespace Varnik.Engine.Desktop.Graphics;
 
 public sealed partial class GlDevice
 {
-    private readonly Light?[] _picked = new Light?[4];
-    private readonly Vector4[] _lightPos = new Vector4[4];
-    private readonly Vector4[] _lightColor = new Vector4[4];
-    private readonly Vector4[] _lightSpot = new Vector4[4];
-
     /// <summary>The engine's own values: placement, camera, lights that reach the item's layer, shadow, fog, clipping.</summary>
     private unsafe void SetCommon(GlProgram program, in DrawItem item, in ViewState view)
     {
@@ -52,67 +47,24 @@ public sealed partial class GlDevice
                     _gl.Uniform4(u.Location, on ? 1f : 0f, _shadowStrength, 1f / ShadowMapSize, _shadowSoft ? 1f : 0f);
                     break;
                 case "u_ShadowMatrix": SetMatrix(u.Location, _shadowMatrix); break;
+                case "u_UseLightmap":
+                    var maps = RenderSettings.Lightmaps;
+                    var useMap = item.LightmapIndex >= 0 && item.LightmapIndex < maps.Count && maps[item.LightmapIndex].IsAlive();
+                    _gl.Uniform1(u.Location, useMap ? 1f : 0f);
+                    Set4(program.Location("u_LightmapST"), item.LightmapScaleOffset);
+                    var mapUnit = program.Uniforms.FirstOrDefault(x => x.Name == "u_Lightmap");
+                    if (mapUnit.Name is not null)
+                    {
+                        _gl.ActiveTexture(TextureUnit.Texture0 + mapUnit.Unit);
+                        _gl.BindTexture(TextureTarget.Texture2D, useMap ? _textures.Bind(maps[item.LightmapIndex], out _) : _textures.White);
+                    }
+                    break;
                 case "u_ShadowMap":
                     _gl.ActiveTexture(TextureUnit.Texture0 + u.Unit);
                     _gl.BindTexture(TextureTarget.Texture2D, _shadowMap != 0 ? _shadowMap : _textures.White);
                     break;
             }
         }
-    }
-
-    private void SetSun(GlProgram.Uniform u, int layer)
-    {
-        var sun = RenderWorld.Sun();
-        var lit = sun is not null && sun.Lights(layer);
-        if (u.Name == "u_SunDir")
-        {
-            var d = lit ? sun!.Transform.Forward : Vector3.UnitY * -1f;
-            _gl.Uniform3(u.Location, d.X, d.Y, d.Z);
-        }
-        else
-            Set4(u.Location, lit ? (sun!.Color * sun.Intensity).ToVector4() : Vector4.Zero);
-    }
-
-    /// <summary>Up to four point and spot lights whose mask holds the layer and whose reach meets the item, nearest first.</summary>
-    private int PickLights(in DrawItem item)
-    {
-        var count = 0;
-        var centre = item.Bounds.Center;
-        foreach (var light in RenderWorld.Lights)
-        {
-            if (!light.IsActiveAndEnabled || light.Type == LightType.Directional || !light.Lights(item.Layer))
-                continue;
-            if (item.Bounds.SqrDistance(light.Transform.Position) > light.Range * light.Range)
-                continue;
-            if (count < 4)
-                _picked[count++] = light;
-            else
-            {
-                var far = 0;
-                for (var i = 1; i < 4; i++)
-                    if (Vector3.DistanceSquared(_picked[i]!.Transform.Position, centre) > Vector3.DistanceSquared(_picked[far]!.Transform.Position, centre))
-                        far = i;
-                if (Vector3.DistanceSquared(light.Transform.Position, centre) < Vector3.DistanceSquared(_picked[far]!.Transform.Position, centre))
-                    _picked[far] = light;
-            }
-        }
-        for (var i = 0; i < 4; i++)
-        {
-            var light = i < count ? _picked[i] : null;
-            if (light is null)
-            {
-                _lightPos[i] = _lightColor[i] = default;
-                _lightSpot[i] = new Vector4(0f, 0f, 1f, -2f);
-                continue;
-            }
-            var p = light.Transform.Position;
-            _lightPos[i] = new Vector4(p, MathF.Max(1e-3f, light.Range));
-            _lightColor[i] = (light.Color * light.Intensity).ToVector4();
-            var f = light.Transform.Forward;
-            _lightSpot[i] = light.Type == LightType.Spot ? new Vector4(f, MathF.Cos(light.SpotAngle * MathX.Deg2Rad / 2f)) : new Vector4(f, -2f);
-            _picked[i] = null;
-        }
-        return count;
     }
 
     /// <summary>Every other uniform by property name: the material's value, else the global one, else the shader's default.</summary>
@@ -153,6 +105,15 @@ public sealed partial class GlDevice
                 case UniformType.FloatMat4: SetMatrix(u.Location, value.Kind == MaterialValueKind.Matrix ? value.Matrix : Matrix4x4.Identity); break;
             }
         }
+    }
+
+    /// <summary>A batch's clipping rectangle, in the batch's own space, over whatever the material holds.</summary>
+    private void SetClip(GlProgram program, Vector4 clip)
+    {
+        Set4(program.Location("_ClipRect"), clip);
+        var use = program.Location("_UseClipRect");
+        if (use >= 0)
+            _gl.Uniform1(use, 1f);
     }
 
     private static bool Lookup(Material material, string name, out MaterialValue value)

@@ -58,6 +58,7 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         _screen.Resize(Screen.Width, Screen.Height);
         _screenDrawn = false;
         _inFrame = true;
+        _meshes.Sweep();
     }
 
     /// <summary>Copies the shared picture to the window when a screen camera drew this frame.</summary>

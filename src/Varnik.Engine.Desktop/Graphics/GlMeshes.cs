@@ -20,34 +20,29 @@ internal sealed unsafe class GlMeshes(GL gl)
         public Vector2 Uv2;
     }
 
-    internal sealed class Entry
+    internal sealed class Entry(GlMeshes owner)
     {
+        /// <summary>The device that made it: arrays kept from another window's context are made again.</summary>
+        public readonly GlMeshes Owner = owner;
         public uint Vao, Vbo, Ebo;
         public int Version = -1;
         public int[] Starts = [];
         public int[] Counts = [];
     }
 
-    private Entry? _stream;
+    private readonly List<(WeakReference<VertexList> List, Entry Entry)> _lists = new();
     private Vertex[] _scratch = new Vertex[256];
 
     /// <summary>Binds the mesh's array; the index range of the sub-mesh in elements.</summary>
     public (int Start, int Count) Bind(Mesh mesh, int subMesh)
     {
-        var entry = mesh.DeviceData as Entry ?? Create();
+        var entry = Own(mesh.DeviceData) ?? Create();
         mesh.DeviceData = entry;
         gl.BindVertexArray(entry.Vao);
         if (entry.Version != mesh.Version)
         {
             var count = mesh.VertexCount;
-            Fill(count, i => new Vertex
-            {
-                Position = mesh.PositionSpan[i],
-                Normal = i < mesh.NormalSpan.Length ? mesh.NormalSpan[i] : default,
-                Color = i < mesh.ColorSpan.Length ? mesh.ColorSpan[i] : new Color32(255, 255, 255, 255),
-                Uv = i < mesh.UvSpan.Length ? mesh.UvSpan[i] : default,
-                Uv2 = i < mesh.Uv2Span.Length ? mesh.Uv2Span[i] : default,
-            });
+            FillFrom(mesh);
             var usage = mesh.IsDynamic ? BufferUsageARB.DynamicDraw : BufferUsageARB.StaticDraw;
             gl.BindBuffer(BufferTargetARB.ArrayBuffer, entry.Vbo);
             fixed (Vertex* p = _scratch)
@@ -74,37 +69,78 @@ internal sealed unsafe class GlMeshes(GL gl)
         return (entry.Starts[subMesh], entry.Counts[subMesh]);
     }
 
-    /// <summary>Streams a vertex list into the shared array and binds it; the element count.</summary>
+    /// <summary>
+    /// Binds a vertex list's own array, uploading it only when the list changed since its last draw,
+    /// so unchanged widgets and particles cost no upload. The element count.
+    /// </summary>
     public int Bind(VertexList list)
     {
-        var entry = _stream ??= Create();
-        gl.BindVertexArray(entry.Vao);
-        var vertices = list.Vertices;
-        Fill(vertices.Length, i =>
+        var entry = Own(list.DeviceData);
+        if (entry is null)
         {
-            var v = list.Vertices[i];
-            return new Vertex { Position = v.Position, Color = v.Color, Uv = v.Uv, Uv2 = v.Uv1, Normal = new Vector3(0f, 0f, -1f) };
-        });
+            entry = Create();
+            list.DeviceData = entry;
+            _lists.Add((new WeakReference<VertexList>(list), entry));
+        }
+        gl.BindVertexArray(entry.Vao);
+        if (entry.Version == list.Version)
+            return list.IndexCount;
+        var vertices = list.Vertices;
+        if (_scratch.Length < vertices.Length)
+            _scratch = new Vertex[Math.Max(vertices.Length, _scratch.Length * 2)];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            _scratch[i] = new Vertex { Position = v.Position, Color = v.Color, Uv = v.Uv, Uv2 = v.Uv1, Normal = new Vector3(0f, 0f, -1f) };
+        }
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, entry.Vbo);
         fixed (Vertex* p = _scratch)
-            gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(vertices.Length * sizeof(Vertex)), p, BufferUsageARB.StreamDraw);
+            gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(vertices.Length * sizeof(Vertex)), p, BufferUsageARB.DynamicDraw);
         gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, entry.Ebo);
         fixed (int* p = list.Indices)
-            gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)(list.IndexCount * 4), p, BufferUsageARB.StreamDraw);
+            gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)(list.IndexCount * 4), p, BufferUsageARB.DynamicDraw);
+        entry.Version = list.Version;
         return list.IndexCount;
     }
 
-    private void Fill(int count, Func<int, Vertex> make)
+    /// <summary>Frees the arrays of vertex lists nobody holds any more; run once a frame.</summary>
+    public void Sweep()
     {
+        for (var i = _lists.Count - 1; i >= 0; i--)
+        {
+            if (_lists[i].List.TryGetTarget(out _))
+                continue;
+            Free(_lists[i].Entry);
+            _lists.RemoveAt(i);
+        }
+    }
+
+    private void FillFrom(Mesh mesh)
+    {
+        var count = mesh.VertexCount;
         if (_scratch.Length < count)
             _scratch = new Vertex[Math.Max(count, _scratch.Length * 2)];
+        var positions = mesh.PositionSpan;
+        var normals = mesh.NormalSpan;
+        var colours = mesh.ColorSpan;
+        var uv = mesh.UvSpan;
+        var uv2 = mesh.Uv2Span;
         for (var i = 0; i < count; i++)
-            _scratch[i] = make(i);
+        {
+            _scratch[i] = new Vertex
+            {
+                Position = positions[i],
+                Normal = i < normals.Length ? normals[i] : default,
+                Color = i < colours.Length ? colours[i] : new Color32(255, 255, 255, 255),
+                Uv = i < uv.Length ? uv[i] : default,
+                Uv2 = i < uv2.Length ? uv2[i] : default,
+            };
+        }
     }
 
     private Entry Create()
     {
-        var entry = new Entry { Vao = gl.GenVertexArray(), Vbo = gl.GenBuffer(), Ebo = gl.GenBuffer() };
+        var entry = new Entry(this) { Vao = gl.GenVertexArray(), Vbo = gl.GenBuffer(), Ebo = gl.GenBuffer() };
         gl.BindVertexArray(entry.Vao);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, entry.Vbo);
         gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, entry.Ebo);
@@ -122,9 +158,11 @@ internal sealed unsafe class GlMeshes(GL gl)
         return entry;
     }
 
+    private Entry? Own(object? data) => data is Entry entry && ReferenceEquals(entry.Owner, this) ? entry : null;
+
     public void Release(Mesh mesh)
     {
-        if (mesh.DeviceData is Entry entry)
+        if (Own(mesh.DeviceData) is { } entry)
             Free(entry);
         mesh.DeviceData = null;
     }
@@ -138,8 +176,8 @@ internal sealed unsafe class GlMeshes(GL gl)
 
     public void Dispose()
     {
-        if (_stream is not null)
-            Free(_stream);
-        _stream = null;
+        foreach (var (_, entry) in _lists)
+            Free(entry);
+        _lists.Clear();
     }
 }

@@ -8,8 +8,10 @@ namespace Varnik.Engine.Desktop.Graphics;
 /// <summary>GL textures of engine textures, uploaded again when their version moves.</summary>
 internal sealed unsafe class GlTextures(GL gl)
 {
-    internal sealed class Entry
+    internal sealed class Entry(GlTextures owner)
     {
+        /// <summary>The device that made it: a texture kept from another window's context is made again.</summary>
+        public readonly GlTextures Owner = owner;
         public uint Id;
         public uint DepthId;
         public int Version = -1;
@@ -64,7 +66,7 @@ internal sealed unsafe class GlTextures(GL gl)
     /// <summary>The colour (and depth) textures of a render target, made or resized as needed.</summary>
     public Entry Target(RenderTexture rt)
     {
-        var entry = rt.DeviceData as Entry ?? new Entry();
+        var entry = Own(rt.DeviceData) ?? new Entry(this);
         rt.DeviceData = entry;
         if (entry.Id == 0 || entry.Width != rt.Width || entry.Height != rt.Height)
         {
@@ -95,7 +97,7 @@ internal sealed unsafe class GlTextures(GL gl)
 
     private uint Upload2D(Texture2D texture)
     {
-        var entry = texture.DeviceData as Entry ?? new Entry();
+        var entry = Own(texture.DeviceData) ?? new Entry(this);
         texture.DeviceData = entry;
         if (entry.Id == 0)
             entry.Id = gl.GenTexture();
@@ -119,7 +121,7 @@ internal sealed unsafe class GlTextures(GL gl)
 
     private uint Upload3D(Texture3D texture)
     {
-        var entry = texture.DeviceData as Entry ?? new Entry();
+        var entry = Own(texture.DeviceData) ?? new Entry(this);
         texture.DeviceData = entry;
         if (entry.Id == 0)
             entry.Id = gl.GenTexture();
@@ -156,9 +158,11 @@ internal sealed unsafe class GlTextures(GL gl)
         return id;
     }
 
+    private Entry? Own(object? data) => data is Entry entry && ReferenceEquals(entry.Owner, this) ? entry : null;
+
     public void Release(Texture texture)
     {
-        if (texture.DeviceData is Entry entry)
+        if (Own(texture.DeviceData) is { } entry)
             Free(entry);
         texture.DeviceData = null;
     }

@@ -12,6 +12,11 @@ internal static class GlslBuiltins
         uniform float _Cutoff;
         uniform vec4 _RimColor;
         uniform float _RimPower;
+        uniform vec4 _BatiColor;
+        uniform float _BatiPower;
+        uniform sampler2D u_Lightmap;
+        uniform vec4 u_LightmapST;
+        uniform float u_UseLightmap;
         void main()
         {
             vec4 albedo = texture(_MainTex, v_Uv) * _Color * v_Color;
@@ -20,14 +25,18 @@ internal static class GlslBuiltins
         #endif
             vec3 n = normalize(v_Normal);
             if (!gl_FrontFacing) n = -n;
-            vec3 colour = albedo.rgb * lightAt(v_World, n, shadowAt(v_World, n));
+            float shadow = shadowAt(v_World, n);
+            vec3 light = lightAt(v_World, n, shadow);
+            if (u_UseLightmap > 0.5)
+                light = light - u_Ambient.rgb + texture(u_Lightmap, v_Uv2 * u_LightmapST.xy + u_LightmapST.zw).rgb * 2.0 * mix(0.6, 1.0, shadow);
+            vec3 colour = albedo.rgb * light;
         #ifdef _EMISSION
             colour += _EmissionColor.rgb;
         #endif
-        #ifdef RIM_ON
             float rim = 1.0 - max(dot(n, normalize(u_CameraPos - v_World)), 0.0);
-            colour += _RimColor.rgb * pow(rim, _RimPower) * _RimColor.a;
-        #endif
+            colour += _RimColor.rgb * pow(rim, max(_RimPower, 0.01)) * _RimColor.a;
+            float band = 0.5 + 0.5 * sin(u_Time.y * 4.0 + v_World.y * 3.0);
+            colour += _BatiColor.rgb * _BatiPower * (0.35 + 0.65 * rim) * band;
             o_Color = vec4(applyFog(colour, v_ViewDepth), 1.0);
         }
         """;
@@ -70,7 +79,7 @@ internal static class GlslBuiltins
         }
         """;
 
-    private const string Ui = UiCommon + """
+    internal const string Ui = UiCommon + """
         void main() { o_Color = uiColour(); }
         """;
 
@@ -158,7 +167,7 @@ internal static class GlslBuiltins
 
     private const string Empty = "void main() { o_Color = vec4(0.0); }";
 
-    private static GlslPass Standard(string fragment) => new(GlslChunks.StandardVertex, GlslChunks.StandardVaryings + fragment);
+    internal static GlslPass Standard(string fragment) => new(GlslChunks.StandardVertex, GlslChunks.StandardVaryings + fragment);
 
     internal static IEnumerable<(string Name, GlslPass[] Passes)> All()
     {
@@ -175,5 +184,7 @@ internal static class GlslBuiltins
         yield return (BuiltinShaders.BlitName, [new GlslPass(GlslChunks.FullScreenVertex, Blit)]);
         yield return (BuiltinShaders.ErrorName, [Standard(Error)]);
         yield return (BuiltinShaders.ShadowName, [Standard(Empty)]);
+        foreach (var look in GlslLooks.All())
+            yield return look;
     }
 }

@@ -43,8 +43,11 @@ public static class SkiaImageDecoder
         using var codec = SKCodec.Create(new SKMemoryStream(bytes));
         if (codec is null)
             return null;
-        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        if (info.Width <= 0 || info.Height <= 0 || (long)info.Width * info.Height > 16384L * 16384L)
+        // Opaque pictures (JPEG) are asked for as opaque: the codec refuses to invent an alpha conversion.
+        var alpha = codec.Info.AlphaType == SKAlphaType.Opaque ? SKAlphaType.Opaque : SKAlphaType.Unpremul;
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, alpha);
+        // No GL texture is larger than 16384 a side; refusing more keeps a damaged header from asking for gigabytes.
+        if (info.Width <= 0 || info.Height <= 0 || info.Width > 16384 || info.Height > 16384 || (long)info.Width * info.Height > 8192L * 8192L)
             return null;
         var pixels = new byte[info.Width * info.Height * 4];
         unsafe

@@ -24,12 +24,21 @@ public sealed partial class Camera
 
     public int CommandBufferCount => _buffers.Count;
 
+    internal bool HasCommandBuffers(CameraEvent stage)
+    {
+        foreach (var (s, _) in _buffers)
+            if (s == stage)
+                return true;
+        return false;
+    }
+
     /// <summary>The enabled image effects on the camera's object, in component order.</summary>
     internal void CollectEffects(List<IImageEffect> into)
     {
         into.Clear();
-        foreach (var component in SceneObject.Components)
-            if (component is IImageEffect effect && component.IsActiveAndEnabled)
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IImageEffect effect && components[i].IsActiveAndEnabled)
                 into.Add(effect);
     }
 }

@@ -37,6 +37,9 @@ public sealed partial class Camera
         }
     }
 
-    /// <summary>What this camera would draw now, in drawing order; works without a device.</summary>
+    /// <summary>Its lists of the frame, reused from frame to frame.</summary>
+    internal CameraDrawList DrawLists { get; } = new();
+
+    /// <summary>What this camera would draw now, in drawing order, as a list of its own; works without a device.</summary>
     public CameraDrawList CollectDrawList() => RenderPipeline.Collect(this);
 }

@@ -34,6 +34,12 @@ public sealed class CanvasBatch
 
     /// <summary>Multiplies every vertex's alpha (a canvas group).</summary>
     public float Alpha { get; set; } = 1f;
+
+    /// <summary>Stencil test and write in place of the material's (shape masks); off = the material's own.</summary>
+    public StencilState Stencil { get; set; }
+
+    /// <summary>False for a mask that writes only the stencil.</summary>
+    public bool WritesColour { get; set; } = true;
 }
 
 /// <summary>Something that hands user-interface batches to the cameras (a canvas).</summary>

@@ -5,6 +5,10 @@ namespace Varnik.Engine.Graphics;
 /// <summary>One draw as the device receives it: geometry, placement, material and pass, and what lights it.</summary>
 public readonly record struct DrawItem
 {
+    public DrawItem()
+    {
+    }
+
     public Mesh? Mesh { get; init; }
 
     public int SubMesh { get; init; }
@@ -13,7 +17,7 @@ public readonly record struct DrawItem
 
     public Matrix4x4 World { get; init; }
 
-    public Material Material { get; init; }
+    public Material Material { get; init; } = null!;
 
     /// <summary>-1 draws every pass in order.</summary>
     public int Pass { get; init; }
@@ -29,6 +33,12 @@ public readonly record struct DrawItem
     public Vector4? ClipRect { get; init; }
 
     public float Alpha { get; init; }
+
+    /// <summary>Replaces the pass's stencil state when enabled.</summary>
+    public StencilState Stencil { get; init; }
+
+    /// <summary>False draws into depth and stencil only.</summary>
+    public bool ColorWrite { get; init; } = true;
 
     public int LightmapIndex { get; init; }
 

@@ -8,9 +8,9 @@ internal static partial class RenderPipeline
     /// <summary>Replays a camera's buffers of one stage; afterwards its target is restored and the buffers' temporaries freed.</summary>
     private static void ReplayBuffers(Camera camera, CameraEvent stage, IGraphicsDevice device, RenderTexture? cameraTarget, Rect cameraViewport, ViewState view)
     {
-        var buffers = camera.GetCommandBuffers(stage);
-        if (buffers.Length == 0)
+        if (!camera.HasCommandBuffers(stage))
             return;
+        var buffers = camera.GetCommandBuffers(stage);
         // Command buffers draw with the camera's own depth attached, whatever colour target they set.
         var depth = cameraTarget;
         foreach (var buffer in buffers)

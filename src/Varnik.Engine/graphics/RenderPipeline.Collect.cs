@@ -9,17 +9,25 @@ internal static partial class RenderPipeline
     private static Material? s_uiDefault;
 
     /// <summary>Culls by layer mask and view, splits opaque from transparent and sorts both.</summary>
-    public static CameraDrawList Collect(Camera camera)
+    public static CameraDrawList Collect(Camera camera) => Collect(camera, new CameraDrawList());
+
+    /// <summary>Fills the camera's reused lists: nothing is allocated once they have grown.</summary>
+    public static CameraDrawList Collect(Camera camera, CameraDrawList lists)
     {
-        var lists = new CameraDrawList();
+        lists.Opaque.Clear();
+        lists.Transparent.Clear();
+        lists.Casters.Clear();
         var frustum = new Frustum(camera.ViewProjectionMatrix);
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         var mask = camera.CullingMask;
         var shadowDistance = QualitySettings.ShadowDistance;
         var sequence = 0;
-        foreach (var renderer in RenderWorld.Renderers.ToArray())
+        var renderers = RenderWorld.Renderers;
+        // By index: a renderer enabled by another's collection joins next frame, one disabled is skipped.
+        for (var r = 0; r < renderers.Count; r++)
         {
+            var renderer = renderers[r];
             if (!renderer.IsActiveAndEnabled || (mask & (1 << renderer.SceneObject.Layer)) == 0)
             {
                 RenderStats.CountCulled();
@@ -77,17 +85,22 @@ internal static partial class RenderPipeline
             (material.IsTransparent ? lists.Transparent : lists.Opaque).Add(item);
         }
         CollectCanvas(camera, lists, eye, forward, ref sequence);
-        lists.Opaque.Sort(static (a, b) =>
-        {
-            var byQueue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-            if (byQueue != 0)
-                return byQueue;
-            var byMaterial = a.Material.InstanceId.CompareTo(b.Material.InstanceId);
-            return byMaterial != 0 ? byMaterial : a.Distance.CompareTo(b.Distance);
-        });
-        lists.Transparent.Sort(CompareTransparent);
+        lists.Opaque.Sort(s_compareOpaque);
+        lists.Transparent.Sort(s_compareTransparent);
         return lists;
     }
+
+    private static readonly Comparison<DrawItem> s_compareTransparent = CompareTransparent;
+
+    /// <summary>By queue, then material (fewer state changes), then near before far (less overdraw).</summary>
+    private static readonly Comparison<DrawItem> s_compareOpaque = static (a, b) =>
+    {
+        var byQueue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        if (byQueue != 0)
+            return byQueue;
+        var byMaterial = a.Material.InstanceId.CompareTo(b.Material.InstanceId);
+        return byMaterial != 0 ? byMaterial : a.Distance.CompareTo(b.Distance);
+    };
 
     /// <summary>Sorting layer, sorting order, then far before near, then the order of handing over.</summary>
     internal static int CompareTransparent(DrawItem a, DrawItem b)
@@ -107,17 +120,23 @@ internal static partial class RenderPipeline
 
     private static void CollectCanvas(Camera camera, CameraDrawList lists, Vector3 eye, Vector3 forward, ref int sequence)
     {
-        foreach (var source in RenderWorld.CanvasSources.ToArray())
+        var sources = RenderWorld.CanvasSources;
+        for (var s = -1; s < sources.Count; s++)
         {
             s_batches.Clear();
-            try
+            if (s < 0)
+                CanvasBridge.Collect(camera, s_batches);
+            else
             {
-                source.CollectBatches(camera, s_batches);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Canvas source {source.GetType().Name} failed: {e}");
-                continue;
+                try
+                {
+                    sources[s].CollectBatches(camera, s_batches);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Canvas source {sources[s].GetType().Name} failed: {e}");
+                    continue;
+                }
             }
             foreach (var batch in s_batches)
             {
@@ -128,6 +147,7 @@ internal static partial class RenderPipeline
                 {
                     List = batch.Vertices, World = batch.World, Material = batch.Material.Alive() ?? UiDefault, Pass = -1,
                     Layer = batch.Layer, MainTexture = batch.Texture.Alive(), ClipRect = batch.ClipRect, Alpha = batch.Alpha,
+                    Stencil = batch.Stencil, ColorWrite = batch.WritesColour,
                     LightmapIndex = -1, SortingLayer = batch.SortingLayer, SortingOrder = batch.SortingOrder,
                     Distance = distance, Sequence = sequence++,
                 });

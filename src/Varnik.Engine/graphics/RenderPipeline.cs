@@ -7,6 +7,7 @@ namespace Varnik.Engine.Graphics;
 internal static partial class RenderPipeline
 {
     private static readonly List<IImageEffect> s_effects = new();
+    private static readonly List<Camera> s_frameCameras = new();
 
     /// <summary>Whether a frame's drawing is under way.</summary>
     public static bool InFrame { get; private set; }
@@ -18,11 +19,17 @@ internal static partial class RenderPipeline
         InFrame = true;
         try
         {
-            foreach (var camera in RenderWorld.SortedCameras())
+            var screenDrawn = false;
+            RenderWorld.SortCameras(s_frameCameras);
+            foreach (var camera in s_frameCameras)
             {
-                if (camera.IsActiveAndEnabled)
-                    RenderCamera(camera, device);
+                if (!camera.IsActiveAndEnabled)
+                    continue;
+                screenDrawn |= camera.TargetTexture.IsNone();
+                RenderCamera(camera, device);
             }
+            if (device is not null)
+                DrawOverlay(device, clearColour: !screenDrawn);
         }
         finally
         {
@@ -46,7 +53,7 @@ internal static partial class RenderPipeline
         try
         {
             camera.RaiseRendering();
-            var lists = Collect(camera);
+            var lists = Collect(camera, camera.DrawLists);
             if (device is null)
                 return;
             Draw(camera, device, lists);
@@ -60,7 +67,7 @@ internal static partial class RenderPipeline
     private static void Draw(Camera camera, IGraphicsDevice device, CameraDrawList lists)
     {
         camera.CollectEffects(s_effects);
-        var effects = s_effects.ToArray();
+        var effects = s_effects.Count == 0 ? [] : s_effects.ToArray();
         var target = camera.TargetTexture.Alive();
         var viewportInTarget = camera.PixelRect;
         // With effects, a depth texture to publish, or a target without depth, the camera draws into a picture of its own first.

@@ -43,20 +43,28 @@ internal static class RenderWorld
     /// <summary>Enabled cameras: those drawing into textures first, then by depth, then by when they were enabled.</summary>
     public static IReadOnlyList<Camera> SortedCameras()
     {
-        s_sorted.Clear();
-        foreach (var camera in Cameras)
-            if (camera.IsActiveAndEnabled)
-                s_sorted.Add(camera);
-        s_sorted.Sort(static (a, b) =>
-        {
-            var byTarget = (a.TargetTexture.IsAlive() ? 0 : 1).CompareTo(b.TargetTexture.IsAlive() ? 0 : 1);
-            if (byTarget != 0)
-                return byTarget;
-            var byDepth = a.Depth.CompareTo(b.Depth);
-            return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
-        });
+        SortCameras(s_sorted);
         return s_sorted.ToArray();
     }
+
+    /// <summary>Fills the list with the enabled cameras in drawing order.</summary>
+    public static void SortCameras(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var camera in Cameras)
+            if (camera.IsActiveAndEnabled)
+                into.Add(camera);
+        into.Sort(s_byDrawingOrder);
+    }
+
+    private static readonly Comparison<Camera> s_byDrawingOrder = static (a, b) =>
+    {
+        var byTarget = (a.TargetTexture.IsAlive() ? 0 : 1).CompareTo(b.TargetTexture.IsAlive() ? 0 : 1);
+        if (byTarget != 0)
+            return byTarget;
+        var byDepth = a.Depth.CompareTo(b.Depth);
+        return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
+    };
 
     /// <summary>The sun: the one set in the render settings, else the brightest enabled directional light.</summary>
     public static Light? Sun()

@@ -13,6 +13,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Mesh? _posed;
     private int _posedFrame = -1;
     private int _posedVersion = -1;
+    private Vector3[] _positions = [];
+    private Vector3[] _normals = [];
+    private Matrix4x4[] _skin = [];
 
     public Mesh? SharedMesh { get; set; }
 
@@ -39,9 +42,10 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         if (into.IsNone() || SharedMesh.Alive() is not { } source)
             return;
-        var world = Skin(source);
+        var positions = new Vector3[source.VertexCount];
+        var normals = new Vector3[source.NormalSpan.Length];
+        Skin(source, positions, normals);
         Matrices.TryInvert(Transform.LocalToWorldMatrix, out var toLocal);
-        var (positions, normals) = world;
         for (var i = 0; i < positions.Length; i++)
             positions[i] = Vector3.Transform(positions[i], toLocal);
         for (var i = 0; i < normals.Length; i++)
@@ -70,24 +74,29 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (_posed is not null && _posedFrame == frame && _posedVersion == source.Version)
             return _posed;
         _posed ??= new Mesh(source.Name + " (posed)") { IsDynamic = true };
-        var (positions, normals) = Skin(source);
         if (_posedVersion != source.Version)
         {
             _posed.CopyFrom(source);
             _posed.BoneWeights = [];
             _posed.BindPoses = [];
+            _positions = new Vector3[source.VertexCount];
+            _normals = new Vector3[source.NormalSpan.Length];
         }
-        _posed.SetSkinned(positions, normals);
+        // The posed mesh is ours alone, so its arrays are skinned into again every frame.
+        Skin(source, _positions, _normals);
+        _posed.SetSkinned(_positions, _normals);
         _posedFrame = frame;
         _posedVersion = source.Version;
         return _posed;
     }
 
-    private (Vector3[] Positions, Vector3[] Normals) Skin(Mesh source)
+    private void Skin(Mesh source, Vector3[] positions, Vector3[] normals)
     {
         var own = Transform.LocalToWorldMatrix;
         var binds = source.BindPoseSpan;
-        var skin = new Matrix4x4[_bones.Length];
+        if (_skin.Length != _bones.Length)
+            _skin = new Matrix4x4[_bones.Length];
+        var skin = _skin;
         for (var b = 0; b < skin.Length; b++)
         {
             var bone = _bones[b].Alive();
@@ -96,8 +105,6 @@ public sealed class SkinnedMeshRenderer : Renderer
         var src = source.PositionSpan;
         var srcNormals = source.NormalSpan;
         var weights = source.BoneWeightSpan;
-        var positions = new Vector3[src.Length];
-        var normals = new Vector3[srcNormals.Length];
         for (var i = 0; i < src.Length; i++)
         {
             if (i >= weights.Length || skin.Length == 0)
@@ -119,7 +126,6 @@ public sealed class SkinnedMeshRenderer : Renderer
             if (i < normals.Length)
                 normals[i] = Vector3.TransformNormal(srcNormals[i], m).Normalised();
         }
-        return (positions, normals);
     }
 
     private static Matrix4x4 Weighted(Matrix4x4[] skin, int bone, float weight) =>

@@ -46,6 +46,17 @@ public sealed class Texture2D : Texture
         return texture;
     }
 
+    /// <summary>Magenta and black squares: what stands in for a picture that could not be read.</summary>
+    public static Texture2D Placeholder()
+    {
+        var texture = new Texture2D(8, 8) { Name = "missing picture", FilterMode = FilterMode.Point };
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 8; x++)
+                texture._pixels[y * 8 + x] = (x / 2 + y / 2) % 2 == 0 ? new Color32(255, 0, 255) : new Color32(0, 0, 0);
+        texture.Apply();
+        return texture;
+    }
+
     public Color32 GetPixel(int x, int y) =>
         _pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
 

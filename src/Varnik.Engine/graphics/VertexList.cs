@@ -106,6 +106,6 @@ public sealed class VertexList
         return Bounds.FromMinMax(min, max);
     }
 
-    /// <summary>What the device keeps for the list.</summary>
+    /// <summary>What the device keeps for the list; freed once the list is dropped.</summary>
     internal object? DeviceData { get; set; }
 }

@@ -79,12 +79,33 @@ public sealed partial class InputState
     /// notch a frame spread or closed by <see cref="PinchNotchDistance"/> followed by a holding frame;
     /// three idle frames end it. It never starts, and stops, while a real finger or a button is down.
     /// </summary>
+    // Loops rather than queries: this runs every frame and must not allocate.
+    private bool HasLiveRealFinger()
+    {
+        foreach (var f in fingers)
+        {
+            if (f.Source != TouchSource.WheelPinch && !f.IsEnding)
+                return true;
+        }
+        return false;
+    }
+
+    private bool HasPinchFinger()
+    {
+        foreach (var f in fingers)
+        {
+            if (f.Source == TouchSource.WheelPinch)
+                return true;
+        }
+        return false;
+    }
+
     private void StepWheelPinch()
     {
-        var blocked = buttonHeld.Any(b => b) || fingers.Any(f => f.Source != TouchSource.WheelPinch && !f.IsEnding);
+        var blocked = Array.IndexOf(buttonHeld, true) >= 0 || HasLiveRealFinger();
         if (pinchStage == 0)
         {
-            if (blocked || wheel.Y == 0f || fingers.Any(f => f.Source == TouchSource.WheelPinch))
+            if (blocked || wheel.Y == 0f || HasPinchFinger())
                 return;
             pinchStage = 1;
             pinchNotches = wheel.Y;

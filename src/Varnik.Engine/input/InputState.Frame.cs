@@ -11,6 +11,8 @@ public sealed partial class InputState
     private readonly List<InputEvent> batch = [];
 
     /// <summary>Called by the host once a frame, before anything reads input.</summary>
+    private static readonly Comparison<Touch> ByFinger = static (a, b) => a.FingerId.CompareTo(b.FingerId);
+
     public void BeginFrame()
     {
         FrameCount++;
@@ -55,8 +57,10 @@ public sealed partial class InputState
         }
         StepWheelPinch();
         touches.Clear();
-        foreach (var f in fingers.OrderBy(f => f.Id))
+        foreach (var f in fingers)
             touches.Add(new Touch(f.Id, f.Position, f.Position - f.FrameStart, f.Phase, f.Source));
+        // Sorted in place: a frame with no input allocates nothing.
+        touches.Sort(ByFinger);
         InputString = typed.ToString();
     }
 

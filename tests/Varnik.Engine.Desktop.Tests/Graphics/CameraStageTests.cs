@@ -43,6 +43,34 @@ public sealed class CameraStageTests : GlSceneTest
         Assert.Equal(3, Halve.Calls.Count);
     }
 
+    /// <summary>Shows the camera's depth texture as the picture.</summary>
+    private sealed class ShowDepth : Component, IImageEffect
+    {
+        public Texture? Seen;
+
+        public void OnRenderImage(RenderTexture source, RenderTexture? destination)
+        {
+            Seen = ShaderGlobals.GetTexture("_CameraDepthTexture");
+            EngineGraphics.Blit(Seen, destination);
+        }
+    }
+
+    [Fact]
+    public void A_cameras_depth_is_a_texture_shaders_can_sample()
+    {
+        var camera = MakeCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
+        camera.DepthTexture = true;
+        camera.FarClipPlane = 20f;
+        var show = camera.SceneObject.AddComponent<ShowDepth>();
+        MakeMesh(MeshShapes.Cube(), Unlit(Color.White), Vector3.Zero);
+        var pixels = Frame();
+        Assert.NotNull(show.Seen);
+        var centre = At(pixels, Width / 2, Height / 2);
+        var empty = At(pixels, 5, 5);
+        Assert.Equal(255, empty.R);
+        Assert.True(centre.R is > 20 and < 250, $"depth of the cube {centre}");
+    }
+
     [Fact]
     public void A_command_buffer_draws_after_opaque_with_the_cameras_depth_and_the_target_comes_back()
     {

@@ -33,6 +33,23 @@ public sealed class LightingPixelTests : GlSceneTest
     }
 
     [Fact]
+    public void A_renderer_with_a_light_map_index_is_lit_by_its_map()
+    {
+        var camera = MakeCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
+        RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+        RenderSettings.Lightmaps.Add(Texture2D.Solid(new Color32(64, 32, 0)));
+        var baked = MakeMesh(MeshShapes.Cube(), new Material(BuiltinShaders.LitName), new Vector3(-1f, 0f, 0f));
+        baked.LightmapIndex = 0;
+        var plain = MakeMesh(MeshShapes.Cube(), new Material(BuiltinShaders.LitName), new Vector3(1f, 0f, 0f));
+        plain.LightmapIndex = 3;
+        var pixels = Frame();
+        var left = camera.WorldToScreenPoint(new Vector3(-1f, 0f, -0.5f));
+        var right = camera.WorldToScreenPoint(new Vector3(1f, 0f, -0.5f));
+        AssertNear(new Color32(128, 64, 0), At(pixels, (int)left.X, (int)left.Y), 4);
+        AssertNear(new Color32(51, 51, 51), At(pixels, (int)right.X, (int)right.Y), 4);
+    }
+
+    [Fact]
     public void A_screenshot_is_taken_at_the_frame_end_and_reads_back_the_right_way_up()
     {
         var camera = MakeCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);

@@ -32,6 +32,31 @@ public sealed class OrientationTests : GlSceneTest
         AssertNear(new Color32(0, 255, 0), At(pixels, (int)quadLeft.X, (int)quadLeft.Y));
         AssertNear(new Color32(255, 255, 255), At(pixels, (int)quadRight.X, (int)quadRight.Y));
         AssertNear(new Color32(0, 0, 0), At(pixels, 5, 5));
+        // Two cubes of 12 triangles and a quad of 2, one draw each.
+        Assert.Equal((3, 26), (RenderStats.DrawCalls, RenderStats.Triangles));
+    }
+
+    [Fact]
+    public void Degenerate_objects_cameras_and_targets_draw_without_errors()
+    {
+        using var capture = new LogCapture();
+        var squashed = MakeCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
+        squashed.Rect = new Rect(0.5f, 0.5f, 0f, 0f);
+        squashed.Transform.LocalScale = Vector3.Zero;
+        var flat = MakeCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
+        flat.FieldOfView = 0f;
+        flat.NearClipPlane = flat.FarClipPlane = 2f;
+        flat.TargetTexture = new RenderTexture(0, 0);
+        MakeMesh(MeshShapes.Cube(), new Material(BuiltinShaders.LitName), Vector3.Zero).Transform.LocalScale = Vector3.Zero;
+        MakeMesh(new Mesh("empty"), Unlit(Color.White), Vector3.One);
+        new SceneObject("no mesh").AddComponent<SkinnedMeshRenderer>().SharedMaterial = Unlit(Color.White);
+        var list = new SceneObject("no list").AddComponent<VertexListRenderer>();
+        list.SharedMaterial = new Material(BuiltinShaders.ParticleAdditiveName);
+        Host.Gl.GetError();
+        Frame();
+        Frame();
+        Assert.DoesNotContain(capture.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Equal(Silk.NET.OpenGL.GLEnum.NoError, Host.Gl.GetError());
     }
 
     [Fact]

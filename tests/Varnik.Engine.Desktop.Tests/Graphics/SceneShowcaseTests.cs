@@ -15,7 +15,9 @@ public sealed class SceneShowcaseTests : GlSceneTest
     public void The_scene_draws_shadows_fog_sky_skin_and_a_texture_camera()
     {
         var scene = ShowcaseScene.Build();
+        Host.Gl.GetError();
         var pixels = Frame();
+        Assert.Equal(Silk.NET.OpenGL.GLEnum.NoError, Host.Gl.GetError());
         var main = scene.Main;
 
         // The sky above the horizon, bluer at the top than near the horizon.

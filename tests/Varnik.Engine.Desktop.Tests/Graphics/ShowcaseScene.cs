@@ -55,6 +55,14 @@ internal sealed class ShowcaseScene
         var shadowPoint = new Vector3(cubePosition.X, 0f, cubePosition.Z) + away * 1.8f;
         var litPoint = new Vector3(-4.5f, 0f, -1.5f);
 
+        // Looks: a soul-view shell and a fading after-image beside the column, and an armour highlight on the red cube.
+        var soul = MakeLit(MeshShapes.Cube(), new Material(LookShaders.SoulName), new Vector3(4.2f, 0.8f, 2.5f), "soul");
+        soul.ShadowCasting = ShadowCasting.Off;
+        var ghost = new Material(LookShaders.GhostName);
+        ghost.SetFloat("_AlphaValue", 0.6f);
+        MakeLit(MeshShapes.Cube(), ghost, new Vector3(-3.2f, 0.5f, -2.5f), "after-image").ShadowCasting = ShadowCasting.Off;
+        cube.SharedMaterial!.SetFloat("_BatiPower", 0.4f);
+
         var columnBase = new Vector3(1.8f, 0f, 0.5f);
         var column = SkinnedColumn(columnBase);
 
@@ -84,11 +92,32 @@ internal sealed class ShowcaseScene
         corner.BackgroundColor = new Color(0.1f, 0.2f, 0.9f);
         corner.CullingMask = 1 << 6;
 
+        // A screen overlay: a translucent panel with Latin and Chinese text.
+        var canvasObject = new SceneObject("hud");
+        canvasObject.AddComponent<UI.RectTransform>();
+        var canvas = canvasObject.AddComponent<UI.Canvas>();
+        var panel = Widget<UI.RawImage>(canvas.Transform, new Vector2(150f, 36f), new Vector2(-75f, 92f));
+        panel.Color = new Color(0f, 0f, 0f, 0.45f);
+        var label = Widget<UI.Text>(panel.Transform, new Vector2(140f, 30f), Vector2.Zero);
+        label.Value = "Varnik 你好";
+        label.FontSize = 20;
+        label.Color = Color.White;
+
         return new ShowcaseScene
         {
             Main = main, Column = column, ColumnBase = columnBase, ShadowPoint = shadowPoint, LitPoint = litPoint,
             FarCube = farCube, BoardCentre = boardCentre,
         };
+    }
+
+    private static T Widget<T>(Transform parent, Vector2 size, Vector2 position) where T : UI.Graphic, new()
+    {
+        var so = new SceneObject(typeof(T).Name);
+        var rect = so.AddComponent<UI.RectTransform>();
+        so.Transform.SetParent(parent, keepWorldPose: false);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return so.AddComponent<T>();
     }
 
     private static Material Lit(Texture? texture, Color colour)

@@ -70,6 +70,15 @@ public class AssetLoaderTests : AssetWorld
         Assert.Single(calls);
         Assert.True(calls[0].Item1);
 
+        var pending = AssetFileLoader.Load("Assets/A/a.prefab", null, LoaderMode.Async);
+        Assert.False(pending.IsCompleted);
+        var syncAsk = AssetFileLoader.Load("Assets/A/a.prefab", null, LoaderMode.Sync);
+        Assert.Same(pending, syncAsk);
+        Assert.False(syncAsk.IsCompleted);
+        Assert.True(Until(() => pending.IsCompleted, 60));
+        pending.Release();
+        pending.Release();
+
         var late = false;
         Assert.Same(loader, AssetFileLoader.Load("Assets/C/c.prefab", (ok, o) => late = ok && o == loader.Asset, LoaderMode.Async));
         Assert.True(late);
@@ -81,6 +90,34 @@ public class AssetLoaderTests : AssetWorld
         Assert.True(Until(() => dropped.IsDisposed, 200));
         Assert.True(dropped.IsCompleted);
         Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
+    public void The_first_load_from_the_shader_bundle_warms_its_variants_up_and_so_ends_two_frames_later()
+    {
+        Put("Assets/Fx/water.shader", "shader");
+        Put("Assets/GameRoot/Config/Shader/TesmerShaderVariant.shaderset", "variants");
+        Put("Assets/GameRoot/Config/Shader/ManualShaderVariants.shaderset", "variants");
+        Start();
+        Assert.True(TzkBundleCenter.Director.IsShaderBundle(TzkBundleCenter.Director.MakeFileNameWithMD5("shaders")));
+        var loader = AssetFileLoader.Load("Assets/Fx/water.shader", null, LoaderMode.Sync);
+        Assert.False(loader.IsCompleted);
+        Host.RunFrames(3);
+        Assert.True(loader.IsCompleted);
+        Assert.NotNull(loader.Asset);
+        Assert.True(loader._bundleLoader!.shaderViriantWarmupDone);
+    }
+
+    [Fact]
+    public void A_scene_bundle_completes_with_a_marker_and_is_opened_by_name()
+    {
+        Put("Assets/Scenes/World/Field.scene", """{"objects":[]}""");
+        Start();
+        var loader = AssetFileLoader.Load("Assets/Scenes/World/Field.scene", null, LoaderMode.Sync);
+        Assert.True(loader.isSceneAsset);
+        Assert.NotNull(loader.Asset);
+        Assert.IsNotType<Template>(loader.Asset);
+        Assert.True(BundleScenes.Instance.Contains("Field"));
     }
 
     [Fact]

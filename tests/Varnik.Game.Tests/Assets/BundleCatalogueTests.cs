@@ -49,6 +49,20 @@ public class BundleNamingTests
         Assert.True(group.IsAddonPackageAvailableForBundle("missing", 0));
         Assert.True(group.MarkLuaBundle("B"));
         Assert.Equal(["b_2.resource"], group.GetLuaBundleNamesWithMD5());
+
+        var file = Path.Combine(Path.GetTempPath(), "varnik-group-" + Guid.NewGuid().ToString("N") + ".txt");
+        try
+        {
+            group.ToFile(file);
+            var again = BundleFileGroup.FromFile(file)!;
+            Assert.Equal(group.ReportAllFullNames().Order(), again.ReportAllFullNames().Order());
+            Assert.True(again.FindFile("b")!.isLua);
+            Assert.Equal(2, again.FindFile("a")!.addonPackageLevel);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }
 

@@ -28,6 +28,8 @@ public class PoolAssetManagerTests : AssetWorld
         PutTemplate("Assets/Fx/spark.prefab", costly: true);
         PutTemplate("Assets/Keep/stone.prefab", costly: true);
         StartPools();
+        // Thresholds above the wave, so the delayed cull keeps every idle instance for the second wave.
+        Pools.RegisterPathConfig("Assets/Fx", PoolAssetLevel.Level_1_Cull_Release, true, 500, 0);
         Pools.RegisterPathConfig("Assets/Keep", PoolAssetLevel.Level_1_Cull, true, 500, 0);
         States.IsGamePlaying = true;
         Application.QualityLevel = 10;
@@ -67,6 +69,25 @@ public class PoolAssetManagerTests : AssetWorld
         Assert.True(Pools.loaders.ContainsKey("Assets/Keep/stone.prefab"));
         Assert.Equal(0, Pools.pool.GetPrefabPool(stone)!.DespawnedCount);
         Assert.All(second, o => Assert.True(o.IsNone()));
+    }
+
+    [Fact]
+    public void Idle_instances_beyond_the_threshold_are_culled_after_the_delay()
+    {
+        PutTemplate("Assets/Few/rock.prefab");
+        StartPools();
+        Pools.RegisterPathConfig("Assets/Few", PoolAssetLevel.Level_1_Cull, true, 2, 0);
+        var got = new List<SceneObject?>();
+        var states = Enumerable.Range(0, 5).Select(_ => Request("Assets/Few/rock.prefab", got)).ToList();
+        Assert.True(Until(() => got.Count == 5));
+        foreach (var s in states)
+            Pools.UnloadAsset(s);
+        var pool = Pools.pool!.GetPrefabPool(Pools.loaders["Assets/Few/rock.prefab"].TheAsset)!;
+        Assert.Equal(5, pool.DespawnedCount);
+        Host.RunFrames(20);
+        Assert.Equal(5, pool.DespawnedCount);
+        Host.RunFrames(20);
+        Assert.Equal(2, pool.DespawnedCount);
     }
 
     [Fact]

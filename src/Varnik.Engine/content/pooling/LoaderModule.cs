@@ -106,6 +106,8 @@ public sealed class LoaderModule : Component
         {
             var kind = kinds[k];
             var queue = queues[kind];
+            if (queue.Count == 0)
+                continue;
             var running = RunningCount(kind);
             while (queue.Count > 0 && running < MaxRunningPerKind)
             {

@@ -141,7 +141,8 @@ public sealed class SpawnPool : Component
             lazy.Clear();
         }
         foreach (var pool in pools.Values)
-            pool.Cull(now);
+            if (pool.cullAt >= 0)
+                pool.Cull(now);
     }
 
     protected override void OnCreated() => SpawnPools.Track(this);

@@ -31,6 +31,8 @@ public static class SpawnPools
     {
         var pool = holder.AddComponent<SpawnPool>();
         pool.poolName = name;
+        // Tracked here: a pool under an inactive holder gets no hooks.
+        Track(pool);
         ByName[name] = pool;
         return pool;
     }
@@ -64,8 +66,13 @@ public static class SpawnPools
     private static void Step()
     {
         var now = Clock.UnscaledTime;
-        foreach (var pool in All.ToArray())
-            if (pool.IsAlive())
-                pool.Step(now);
+        // By index, dropping pools that went: nothing is copied each frame.
+        for (var i = All.Count - 1; i >= 0; i--)
+        {
+            if (All[i].IsAlive())
+                All[i].Step(now);
+            else
+                All.RemoveAt(i);
+        }
     }
 }

@@ -5,7 +5,7 @@ public partial class TzkBundleCenter
     /// <summary>
     /// Start-up step: the manifests are read at once, then the check list across frames. A check
     /// list that cannot be read is logged and the step goes on without it; a manifest that cannot
-    /// be read keeps the step waiting.
+    /// be read keeps the step waiting. Once the catalogue is up the paced loading routine starts.
     /// </summary>
     public IEnumerator Init()
     {
@@ -24,6 +24,8 @@ public partial class TzkBundleCenter
         yield return null;
         while (!(initFinished && initCheckFinished))
             yield return null;
+        // The catalogue is up: the tracker's paced loading may run from now on.
+        StartLoading();
         yield return null;
     }
 

@@ -1,4 +1,5 @@
 using Varnik.Engine;
+using Varnik.Engine.Graphics;
 
 namespace VarnikGame;
 
@@ -14,6 +15,10 @@ public class PoolAssetPlus : Component
     public PoolAssetLoadState? loadState;
 
     private SceneObject? holder;
+    private Dictionary<Renderer, Material?[]>? originMats;
+
+    /// <summary>The shared materials of every renderer below the instance at its first spawn; particle renderers have none here.</summary>
+    public Dictionary<Renderer, Material?[]> OriginMats => originMats ??= new Dictionary<Renderer, Material?[]>();
 
     public string URL => url;
 

@@ -1,0 +1,114 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Varnik.Engine.Content;
+using Varnik.Engine.Typography;
+using UiBatch = Varnik.Engine.UI.CanvasBatch;
+using UiStencil = Varnik.Engine.UI.StencilOp;
+
+namespace Varnik.Engine.Graphics;
+
+/// <summary>
+/// Hands the canvases' batches to the cameras that draw them: camera-mode canvases into their
+/// camera's transparent queue, overlay canvases over the finished screen. A batch is copied again
+/// only when its version moved; pictures, glyph atlases and textures become device textures once.
+/// </summary>
+internal static class CanvasBridge
+{
+    private sealed class Copy
+    {
+        public readonly CanvasBatch Batch = new();
+        public int Version = -1;
+    }
+
+    private sealed class AtlasTexture(Texture2D texture)
+    {
+        public readonly Texture2D Texture = texture;
+        public int Version = -1;
+    }
+
+    private static readonly ConditionalWeakTable<UiBatch, Copy> s_copies = new();
+    private static readonly ConditionalWeakTable<ImageAsset, Texture2D> s_pictures = new();
+    private static readonly ConditionalWeakTable<GlyphAtlas, AtlasTexture> s_atlases = new();
+    private static Texture2D? s_missing;
+
+    /// <summary>The batches of canvases drawn through this camera (none: the overlay canvases), in their order.</summary>
+    public static void Collect(Camera? camera, List<CanvasBatch> into)
+    {
+        var system = UI.CanvasSystem.Current;
+        if (system is null)
+            return;
+        var canvases = system.Canvases;
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            if (!canvas.IsActiveAndEnabled || !ReferenceEquals(canvas.DrawingCamera, camera))
+                continue;
+            var batches = canvas.Batches;
+            for (var b = 0; b < batches.Count; b++)
+                into.Add(Convert(batches[b]));
+        }
+    }
+
+    private static CanvasBatch Convert(UiBatch source)
+    {
+        var copy = s_copies.GetValue(source, static _ => new Copy());
+        var batch = copy.Batch;
+        if (copy.Version != source.Version)
+        {
+            batch.Vertices.Clear();
+            foreach (var v in source.Vertices)
+                batch.Vertices.AddVertex(new ListVertex(v.Position, v.Color, v.Uv0, v.Uv1));
+            var indices = source.Indices;
+            for (var i = 0; i + 2 < indices.Count; i += 3)
+                batch.Vertices.AddTriangle(indices[i], indices[i + 1], indices[i + 2]);
+            copy.Version = source.Version;
+        }
+        batch.World = source.CanvasToWorld;
+        batch.Material = source.Material as Material;
+        batch.Texture = TextureOf(source.Texture);
+        batch.Layer = source.Layer;
+        batch.SortingLayer = source.SortingLayerId;
+        batch.SortingOrder = source.SortingOrder;
+        batch.WritesColour = source.WritesColour;
+        batch.Stencil = StencilOf(source.StencilOp, source.StencilLevel);
+        return batch;
+    }
+
+    /// <summary>A shape mask raises the stencil from its level, drawing inside it tests that level, its end lowers it again.</summary>
+    private static StencilState StencilOf(UiStencil op, int level) => op switch
+    {
+        UiStencil.Push => new StencilState(true, level, CompareFunction.Equal, StencilOp.IncrementSaturate),
+        UiStencil.Pop => new StencilState(true, level + 1, CompareFunction.Equal, StencilOp.DecrementSaturate),
+        _ when level > 0 => new StencilState(true, level, CompareFunction.Equal, StencilOp.Keep),
+        _ => StencilState.Off,
+    };
+
+    /// <summary>The device texture for whatever a widget samples; a picture that cannot be read shows the placeholder.</summary>
+    internal static Texture? TextureOf(object? texture)
+    {
+        switch (texture)
+        {
+            case null:
+                return null;
+            case Texture t:
+                return t.Alive();
+            case ImageAsset picture:
+                return s_pictures.GetValue(picture, static p => Texture2D.FromImage(p) ?? Missing);
+            case GlyphAtlas atlas:
+                var entry = s_atlases.GetValue(atlas, static a => new AtlasTexture(new Texture2D(a.Width, a.Height) { Name = "glyphs", WrapMode = WrapMode.Clamp }));
+                if (entry.Version != atlas.Version)
+                {
+                    if (entry.Texture.Width != atlas.Width || entry.Texture.Height != atlas.Height)
+                        entry.Texture.Resize(atlas.Width, atlas.Height);
+                    entry.Texture.SetPixels(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, Color32>(atlas.Pixels));
+                    entry.Texture.Apply();
+                    entry.Version = atlas.Version;
+                }
+                return entry.Texture;
+            default:
+                return Missing;
+        }
+    }
+
+    private static Texture2D Missing => s_missing.Alive() ?? (s_missing = Texture2D.Placeholder());
+}

@@ -1,0 +1,130 @@
+namespace Varnik.Engine.Timeline;
+
+public sealed partial class Cutscene
+{
+    private List<TimelineItem> _items = new();
+    private readonly List<RevertInfo> _reverts = new();
+    // Counts plays and stops, so a pass under way notices that a hook started the cutscene afresh.
+    private int _round;
+
+    /// <summary>Plays from the start when inactive; resumes when paused.</summary>
+    public void Play()
+    {
+        if (IsDestroyed)
+            return;
+        if (State == CutsceneState.Paused)
+        {
+            Resume();
+            return;
+        }
+        if (State != CutsceneState.Inactive)
+            return;
+        _round++;
+        _items = CollectItems();
+        RunningTime = 0f;
+        foreach (var item in _items)
+            item.ClearMarks();
+        CacheReverts();
+        State = CutsceneState.Playing;
+        foreach (var item in _items)
+            item.Guard(item.Initialize, nameof(TimelineItem.Initialize));
+    }
+
+    public void Pause()
+    {
+        if (State != CutsceneState.Playing)
+            return;
+        State = CutsceneState.Paused;
+        foreach (var item in _items.ToArray())
+            if (item.IsAlive())
+                item.Guard(item.Pause, nameof(TimelineItem.Pause));
+        Raise(Paused, nameof(Paused));
+    }
+
+    public void Resume()
+    {
+        if (State != CutsceneState.Paused)
+            return;
+        State = CutsceneState.Playing;
+        foreach (var item in _items.ToArray())
+            if (item.IsAlive())
+                item.Guard(item.Resume, nameof(TimelineItem.Resume));
+    }
+
+    /// <summary>Passes every remaining item in time order, as a play to the end would, then stops.</summary>
+    public void Skip()
+    {
+        if (State == CutsceneState.Inactive || IsSkipping)
+            return;
+        IsSkipping = true;
+        try { PassTo(Duration, 0f); }
+        finally { IsSkipping = false; }
+        Stop();
+    }
+
+    /// <summary>Stops and rewinds: items get their stop hook, reverted states are restored, then <see cref="Finished"/>.</summary>
+    public void Stop()
+    {
+        if (State == CutsceneState.Inactive)
+            return;
+        // Inactive first, so a stop hook that stops again changes nothing.
+        State = CutsceneState.Inactive;
+        _round++;
+        StopItems();
+        RunningTime = 0f;
+        Raise(Finished, nameof(Finished));
+    }
+
+    private void StopItems()
+    {
+        foreach (var item in _items.ToArray())
+        {
+            if (item.IsAlive())
+                item.Guard(item.Stop, nameof(TimelineItem.Stop));
+            item.ClearMarks();
+        }
+        for (var i = _reverts.Count - 1; i >= 0; i--)
+        {
+            try { _reverts[i].Restore(); }
+            catch (Exception e) { SceneLog.Error($"Cutscene \"{Name}\" could not restore a state of {_reverts[i].Owner}: {e}"); }
+        }
+        _reverts.Clear();
+    }
+
+    /// <summary>Plays <paramref name="deltaTime"/> seconds on; at the end loops or finishes.</summary>
+    internal void Advance(float deltaTime)
+    {
+        var target = Math.Min(Duration, RunningTime + Math.Max(0f, deltaTime));
+        if (!PassTo(target, deltaTime))
+            return;
+        if (RunningTime < Duration)
+            return;
+        if (isLooping)
+        {
+            foreach (var item in _items)
+                item.ClearMarks();
+            _round++;
+            RunningTime = 0f;
+            return;
+        }
+        Stop();
+    }
+
+    private List<TimelineItem> CollectItems()
+    {
+        var items = SceneObject.GetComponentsInChildren<TimelineItem>(includeInactive: true);
+        return items.Where(i => i.Enabled).ToList();
+    }
+
+    private void CacheReverts()
+    {
+        _reverts.Clear();
+        foreach (var item in _items)
+        {
+            if (item is not IRevertable r || r.RuntimeRevertMode != RevertMode.Revert)
+                continue;
+            try { _reverts.AddRange(r.CacheState()); }
+            catch (Exception e) { SceneLog.Error($"Timeline item {item.GetType().Name} on \"{item.Name}\": CacheState failed: {e}"); }
+        }
+    }
+}

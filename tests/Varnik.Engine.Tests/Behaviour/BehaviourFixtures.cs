@@ -1,0 +1,57 @@
+using Varnik.Engine.Behaviour;
+
+namespace Varnik.Engine.Tests.Behaviour;
+
+/// <summary>A leaf that runs for some ticks, then answers; it writes what happens to it into the journal.</summary>
+[Serializable]
+public sealed class ScriptedTask : ActionTask
+{
+    public static readonly List<string> Journal = new();
+
+    public int runningTicks;
+    public bool succeed = true;
+    public bool throws;
+    /// <summary>A variable whose value the task notes when it starts.</summary>
+    public string readsAtStart = "";
+
+    private int _ticks;
+
+    public override void OnStart()
+    {
+        _ticks = 0;
+        Journal.Add(readsAtStart.Length > 0 ? $"{name} start {Tree.GetVariable(readsAtStart)}" : $"{name} start");
+    }
+
+    public override BehaviourStatus OnUpdate()
+    {
+        if (throws)
+            throw new InvalidOperationException("task fault");
+        Journal.Add($"{name} tick");
+        return _ticks++ < runningTicks ? BehaviourStatus.Running : succeed ? BehaviourStatus.Success : BehaviourStatus.Failure;
+    }
+
+    public override void OnEnd() => Journal.Add($"{name} end");
+}
+
+internal static class Trees
+{
+    public static ScriptedTask Leaf(string name, int running = 0, bool succeed = true) =>
+        new() { name = name, runningTicks = running, succeed = succeed };
+
+    public static BehaviourTreeAsset Asset(BehaviourTask root, params SharedVariable[] variables)
+    {
+        var asset = new BehaviourTreeAsset { behaviourName = "Test", root = root };
+        asset.variables.AddRange(variables);
+        return asset;
+    }
+
+    /// <summary>A tree component that waits to be started, as the auto-play goals keep theirs.</summary>
+    public static BehaviourTree Instance(BehaviourTreeAsset asset, bool resetValues = false)
+    {
+        var tree = new SceneObject("tree").AddComponent<BehaviourTree>();
+        tree.startWhenEnabled = false;
+        tree.resetValuesOnRestart = resetValues;
+        tree.ExternalBehaviour = asset;
+        return tree;
+    }
+}

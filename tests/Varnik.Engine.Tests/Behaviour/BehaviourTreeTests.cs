@@ -1,0 +1,167 @@
+using Varnik.Engine.Behaviour;
+using Varnik.Engine.Content;
+using Varnik.Engine.Tests.Hosting;
+using static Varnik.Engine.Tests.Behaviour.Trees;
+
+namespace Varnik.Engine.Tests.Behaviour;
+
+public sealed class BehaviourTreeTests : EngineTest
+{
+    private readonly List<string> _journal = ScriptedTask.Journal;
+
+    public BehaviourTreeTests() => _journal.Clear();
+
+    private static BehaviourTreeManager Manager => BehaviourTreeManager.Instance!;
+
+    [Fact]
+    public void A_start_runs_at_once_and_values_set_after_it_reach_the_first_task()
+    {
+        var tree = Instance(Asset(new ScriptedTask { name = "a", runningTicks = 1, readsAtStart = "targetId" },
+            new SharedVariable { name = "targetId", kind = VariableKind.Int, intValue = 5 }));
+        Assert.True(Manager.EnableBehaviour(tree));
+        Assert.True(tree.Runs);
+        Assert.True(tree.SetVariableValue("targetId", 42.0));
+        Assert.Empty(_journal);
+        Host.RunFrame();
+        Assert.Equal(["a start 42", "a tick"], _journal);
+        Host.RunFrame();
+        Assert.False(tree.Runs);
+        Assert.Equal(BehaviourStatus.Success, tree.Status);
+        Assert.Equal("a end", _journal[^1]);
+    }
+
+    [Fact]
+    public void A_stop_ends_the_running_tasks_and_a_restart_begins_from_the_root()
+    {
+        var tree = Instance(Asset(new Sequence { children = { Leaf("a"), Leaf("b", running: 100) } }));
+        Manager.EnableBehaviour(tree);
+        Host.RunFrames(2);
+        Manager.DisableBehaviour(tree);
+        Assert.False(tree.Runs);
+        Assert.Equal(["a start", "a tick", "a end", "b start", "b tick", "b tick", "b end"], _journal);
+        _journal.Clear();
+        Manager.EnableBehaviour(tree);
+        Host.RunFrame();
+        Assert.Equal(["a start", "a tick", "a end", "b start", "b tick"], _journal);
+        EngineObject.DestroyNow(tree.SceneObject);
+        Assert.Equal("b end", _journal[^1]);
+        Assert.Empty(Manager.Running);
+    }
+
+    public static TheoryData<string, BehaviourTask, BehaviourStatus, string> Composites => new()
+    {
+        { "sequence stops at a failure", new Sequence { children = { Leaf("a"), Leaf("b", succeed: false), Leaf("c") } }, BehaviourStatus.Failure, "a b" },
+        { "selector stops at a success", new Selector { children = { Leaf("a", succeed: false), Leaf("b"), Leaf("c") } }, BehaviourStatus.Success, "a b" },
+        { "selector of failures fails", new Selector { children = { Leaf("a", succeed: false), Leaf("b", succeed: false) } }, BehaviourStatus.Failure, "a b" },
+        { "parallel fails with one child", new ParallelTasks { children = { Leaf("a", running: 5), Leaf("b", running: 1, succeed: false) } }, BehaviourStatus.Failure, "a b" },
+        { "parallel waits for all", new ParallelTasks { children = { Leaf("a", running: 2), Leaf("b") } }, BehaviourStatus.Success, "a b" },
+        { "inverter", new Inverter { child = Leaf("a") }, BehaviourStatus.Failure, "a" },
+        { "return success", new ReturnSuccess { child = Leaf("a", succeed: false) }, BehaviourStatus.Success, "a" },
+        { "repeater three times", new Repeater { count = 3, child = Leaf("a") }, BehaviourStatus.Success, "a a a" },
+        { "repeater ends on failure", new Repeater { forever = true, endOnFailure = true, child = Leaf("a", succeed: false) }, BehaviourStatus.Failure, "a" },
+        { "until failure", new UntilFailure { child = Leaf("a", succeed: false) }, BehaviourStatus.Success, "a" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Composites))]
+    public void Composites_and_decorators_answer_from_their_children(string _, BehaviourTask root, BehaviourStatus expected, string started)
+    {
+        var tree = Instance(Asset(root));
+        Manager.EnableBehaviour(tree);
+        Assert.True(Host.RunUntil(() => !tree.Runs, 20));
+        Assert.Equal(expected, tree.Status);
+        Assert.Equal(started, string.Join(" ", _journal.Where(j => j.EndsWith(" start")).Select(j => j[..^6])));
+        Assert.Equal(_journal.Count(j => j.EndsWith(" start")), _journal.Count(j => j.EndsWith(" end")));
+    }
+
+    [Fact]
+    public void Variables_convert_numbers_refuse_other_kinds_and_reset_only_when_asked()
+    {
+        var variables = new[]
+        {
+            new SharedVariable { name = "count", kind = VariableKind.Int, intValue = 1 },
+            new SharedVariable { name = "range", kind = VariableKind.Float, floatValue = 2.5f },
+            new SharedVariable { name = "target", kind = VariableKind.Object },
+        };
+        var keeping = Instance(Asset(Leaf("a"), variables));
+        var resetting = Instance(Asset(Leaf("a"), variables), resetValues: true);
+        foreach (var tree in new[] { keeping, resetting })
+        {
+            Assert.True(tree.DefinesVariable("count"));
+            Assert.False(tree.DefinesVariable("missing"));
+            Assert.False(tree.SetVariableValue("missing", 1));
+            Assert.False(tree.SetVariableValue("count", "seven"));
+            Manager.EnableBehaviour(tree);
+            Assert.True(tree.SetVariableValue("count", 7.0));
+            Assert.True(tree.SetVariableValue("range", 3));
+            Assert.True(tree.SetVariableValue("target", tree.SceneObject));
+            Host.RunFrame();
+            Manager.EnableBehaviour(tree);
+        }
+        Assert.Equal((7, 3f), (keeping.GetVariable<int>("count"), keeping.GetVariable<float>("range")));
+        Assert.Equal((1, 2.5f), (resetting.GetVariable<int>("count"), resetting.GetVariable<float>("range")));
+        Assert.Null(resetting.GetVariable("target"));
+        Assert.Same(keeping.SceneObject, keeping.GetVariable("target"));
+    }
+
+    [Fact]
+    public void Each_instance_runs_its_own_copy_of_an_asset_read_from_content()
+    {
+        var asset = Asset(new Sequence { children = { Leaf("a", running: 3) } }, new SharedVariable { name = "n", kind = VariableKind.Int });
+        asset.behaviourName = "";
+        var stored = (BehaviourTreeAsset)JsonContent.ReadDataAsset("trees/pick.asset", JsonContent.WriteDataAsset(asset))!;
+        stored.Name = "PickDropItem";
+        var first = Instance(stored);
+        var second = Instance(stored);
+        Assert.Equal("PickDropItem", first.BehaviourName);
+        Assert.NotSame(first.Root, second.Root);
+        Manager.EnableBehaviour(first);
+        Host.RunFrames(2);
+        Manager.EnableBehaviour(second);
+        first.SetVariableValue("n", 3);
+        Host.RunFrames(2);
+        Assert.False(first.Runs);
+        Assert.True(second.Runs);
+        Assert.Equal(0, second.GetVariable<int>("n"));
+        Assert.Equal(BehaviourStatus.Inactive, stored.root!.Status);
+    }
+
+    [Fact]
+    public void A_failing_task_fails_its_tree_with_a_log()
+    {
+        var tree = Instance(Asset(new Selector { children = { new ScriptedTask { name = "bad", throws = true }, Leaf("fallback") } }));
+        Manager.EnableBehaviour(tree);
+        Host.RunFrame();
+        Assert.False(tree.Runs);
+        Assert.Equal(BehaviourStatus.Success, tree.Status);
+        Assert.Single(Host.Errors, e => e.Contains("task fault"));
+    }
+
+    [Fact]
+    public void A_tree_that_starts_when_enabled_starts_itself_and_stops_when_disabled()
+    {
+        var obj = new SceneObject("auto");
+        var tree = obj.AddComponent<BehaviourTree>();
+        tree.ExternalBehaviour = Asset(Leaf("a", running: 100));
+        Host.RunFrame();
+        Assert.True(tree.Runs);
+        tree.Enabled = false;
+        Assert.False(tree.Runs);
+        tree.Enabled = true;
+        Assert.True(tree.Runs);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void An_instantiated_tree_keeps_its_asset_and_runs_a_copy_of_its_own()
+    {
+        var original = Instance(Asset(Leaf("a", running: 100)));
+        original.startWhenEnabled = true;
+        var made = Instantiation.Instantiate(original)!;
+        Assert.Same(original.ExternalBehaviour, made.ExternalBehaviour);
+        Assert.NotSame(original.Root, made.Root);
+        Host.RunFrame();
+        Assert.True(made.Runs);
+        Assert.Equal("Test", made.BehaviourName);
+    }
+}

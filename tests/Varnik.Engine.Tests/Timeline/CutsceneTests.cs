@@ -1,0 +1,209 @@
+using System.Numerics;
+using Varnik.Engine.Tests.Hosting;
+using Varnik.Engine.Timeline;
+
+namespace Varnik.Engine.Tests.Timeline;
+
+public sealed class CutsceneTests : EngineTest
+{
+    public CutsceneTests()
+    {
+        Host.FrameSeconds = 0.5f;
+        Host.Clock.MaximumDeltaTime = 10;
+    }
+
+    [Fact]
+    public void Items_passed_in_one_long_frame_fire_once_in_time_order_and_finished_comes_inactive()
+    {
+        var b = new CutsceneBuilder(duration: 4);
+        b.Event("late", 3);
+        b.Action("span", 0.5f, 1);
+        b.Event("early", 0.2f);
+        var states = new List<CutsceneState>();
+        b.Cutscene.Finished += c => states.Add(c.State);
+        b.Cutscene.Play();
+        Assert.Equal(CutsceneState.Playing, b.Cutscene.State);
+        Host.FrameSeconds = 3.2f; // one frame passes them all
+        Host.Clock.MaximumDeltaTime = 10;
+        Host.RunFrame();
+        Assert.Equal(["early trigger none", "span trigger", "span end", "late trigger none"], b.Journal);
+        Assert.Empty(states);
+        Host.RunFrame();
+        Assert.Equal([CutsceneState.Inactive], states);
+        Assert.Equal(["late stop", "early stop"], b.Journal.Where(j => j.EndsWith("stop")).OrderByDescending(j => j));
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void Skip_passes_the_remaining_items_then_stops_once()
+    {
+        var b = new CutsceneBuilder(duration: 10);
+        var span = b.Action("span", 1, 4);
+        b.Event("cue", 8);
+        b.Item<PausePoint>(6);
+        var finished = 0;
+        b.Cutscene.Finished += _ => finished++;
+        b.Cutscene.Play();
+        Host.RunFrames(4); // 2 s in: the span runs
+        Assert.True(span.updates > 0);
+        b.Cutscene.Skip();
+        Assert.Equal(["span trigger", "span end", "cue trigger none", "cue stop"], b.Journal);
+        Assert.Equal(1, finished);
+        Assert.Equal(CutsceneState.Inactive, b.Cutscene.State);
+        b.Cutscene.Skip();
+        b.Cutscene.Stop();
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void A_pause_point_pauses_where_it_stands_and_resume_goes_on()
+    {
+        var b = new CutsceneBuilder(duration: 5);
+        b.Item<PausePoint>(1.2f);
+        b.Event("after", 1.4f);
+        var paused = 0;
+        b.Cutscene.Paused += _ => paused++;
+        b.Cutscene.Play();
+        Host.RunFrames(6);
+        Assert.Equal(CutsceneState.Paused, b.Cutscene.State);
+        Assert.Equal(1.2f, b.Cutscene.RunningTime, 4);
+        Assert.Equal(1, paused);
+        Assert.Empty(b.Journal);
+        b.Cutscene.Resume();
+        Host.RunFrame();
+        Assert.Equal(["after trigger none"], b.Journal);
+        Assert.Equal(1, paused);
+    }
+
+    [Fact]
+    public void A_stopped_cutscene_plays_again_from_the_start_and_a_handler_may_destroy_it()
+    {
+        var b = new CutsceneBuilder(duration: 2);
+        b.Event("cue", 0);
+        b.Cutscene.Play();
+        Host.RunFrame();
+        b.Cutscene.Stop();
+        b.Cutscene.Play();
+        b.Cutscene.Finished += c => EngineObject.DestroyNow(c.SceneObject);
+        Host.RunFrames(6);
+        Assert.Equal(["cue trigger none", "cue stop", "cue trigger none", "cue stop"], b.Journal);
+        Assert.True(b.Cutscene.IsNone());
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_looping_cutscene_fires_its_items_each_round_without_finishing()
+    {
+        var b = new CutsceneBuilder(duration: 1);
+        b.Cutscene.isLooping = true;
+        b.Event("beat", 0.25f);
+        var finished = 0;
+        b.Cutscene.Finished += _ => finished++;
+        b.Cutscene.Play();
+        Host.RunFrames(6);
+        Assert.Equal(3, b.Journal.Count);
+        Assert.Equal(0, finished);
+    }
+
+    [Fact]
+    public void The_actor_is_read_when_an_item_fires_and_items_find_their_track_and_group()
+    {
+        var b = new CutsceneBuilder(duration: 3);
+        var cue = b.Event("cue", 1);
+        Assert.Same(b.ActorTrack, cue.Track);
+        Assert.Same(b.Group, cue.TrackGroup);
+        Assert.Same(b.Cutscene, cue.Cutscene);
+        b.Cutscene.Play();
+        b.Group.Actor = new SceneObject("player camera");
+        Host.RunFrames(3);
+        Assert.Equal("cue trigger player camera", b.Journal[0]);
+    }
+
+    [Fact]
+    public void Placing_the_playhead_back_runs_the_reverse_hooks_latest_first()
+    {
+        var b = new CutsceneBuilder(duration: 5);
+        b.Action("span", 0.5f, 1);
+        b.Event("cue", 2);
+        b.Cutscene.Play();
+        Host.RunFrames(5);
+        b.Journal.Clear();
+        Assert.True(b.Cutscene.SetRunningTime(1));
+        Assert.Equal(["cue reverse", "span reverse end"], b.Journal);
+        Host.RunFrames(3);
+        Assert.Equal(["span end", "cue trigger none"], b.Journal.Skip(2));
+    }
+
+    [Theory]
+    [InlineData(RevertMode.Revert, 0f)]
+    [InlineData(RevertMode.Finalize, 4f)]
+    public void A_curve_clip_drives_the_actor_and_reverts_on_stop_as_told(RevertMode mode, float xAfterStop)
+    {
+        var b = new CutsceneBuilder(duration: 3);
+        var clip = b.Item<ActorClipCurve>(0, b.ActorTrack);
+        clip.duration = 2;
+        clip.runtimeRevertMode = mode;
+        clip.curves.Add(new MemberCurve { componentType = "Transform", member = "LocalPosition", x = Curve.Linear(0, 0, 2, 4) });
+        var actor = new SceneObject("actor");
+        b.Group.Actor = actor;
+        b.Cutscene.Play();
+        Host.RunFrames(2);
+        Assert.Equal(2, actor.Transform.LocalPosition.X, 3);
+        Host.RunFrames(4);
+        Assert.Equal(CutsceneState.Inactive, b.Cutscene.State);
+        Assert.Equal(xAfterStop, actor.Transform.LocalPosition.X, 3);
+        Assert.Equal(0, actor.Transform.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void A_failing_hook_is_logged_and_a_skip_from_inside_a_hook_passes_the_rest_once()
+    {
+        var b = new CutsceneBuilder(duration: 6);
+        b.Item<HookEvent>(0.5f).onTrigger = () => throw new InvalidOperationException("item fault");
+        b.Item<HookEvent>(1).onTrigger = () => b.Cutscene.Skip();
+        b.Event("after", 1.2f);
+        b.Action("span", 0.5f, 4);
+        var finished = 0;
+        b.Cutscene.Finished += _ => finished++;
+        b.Cutscene.Play();
+        Host.RunFrames(4);
+        Assert.Equal(["span trigger", "after trigger none", "span end", "after stop"], b.Journal);
+        Assert.Equal(1, finished);
+        Assert.Single(Host.Errors, e => e.Contains("item fault"));
+    }
+
+    [Fact]
+    public void A_named_action_plays_on_the_animator_below_the_actor()
+    {
+        var b = new CutsceneBuilder(duration: 3);
+        var play = b.Item<PlayActionEvent>(1.2f, b.ActorTrack);
+        play.actionName = "wave";
+        var actor = new SceneObject("hero");
+        var model = new SceneObject("model");
+        model.Transform.SetParent(actor.Transform, false);
+        var animator = model.AddComponent<Animation.Animator>();
+        animator.Controller = new Animation.AnimatorController
+        {
+            defaultState = "idle",
+            states = { new Animation.AnimatorState { name = "idle" }, new Animation.AnimatorState { name = "wave" } },
+        };
+        b.Group.Actor = actor;
+        b.Cutscene.Play();
+        Host.RunFrame();
+        Assert.Equal("idle", animator.GetCurrentStateInfo().Name);
+        Host.RunFrames(2);
+        Assert.Equal("wave", animator.GetCurrentStateInfo().Name);
+    }
+
+    [Theory]
+    [InlineData(StartMethod.OnStart, CutsceneState.Playing)]
+    [InlineData(StartMethod.None, CutsceneState.Inactive)]
+    public void A_start_trigger_plays_its_cutscene_only_on_start(StartMethod method, CutsceneState expected)
+    {
+        var b = new CutsceneBuilder();
+        var trigger = b.Cutscene.SceneObject.AddComponent<CutsceneTrigger>();
+        trigger.startMethod = method;
+        Host.RunFrame();
+        Assert.Equal(expected, b.Cutscene.State);
+    }
+}

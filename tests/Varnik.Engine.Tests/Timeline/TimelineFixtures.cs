@@ -1,0 +1,90 @@
+using Varnik.Engine.Timeline;
+
+namespace Varnik.Engine.Tests.Timeline;
+
+/// <summary>An actor event that writes its hooks into a shared journal.</summary>
+public sealed class NotedEvent : ActorEvent
+{
+    public List<string> journal = new();
+    public string label = "";
+
+    public override void Trigger(SceneObject? actor) => journal.Add($"{label} trigger {actor?.Name ?? "none"}");
+
+    public override void Reverse(SceneObject? actor) => journal.Add($"{label} reverse");
+
+    public override void StopOn(SceneObject? actor) => journal.Add($"{label} stop");
+}
+
+/// <summary>A global span that writes its hooks into a shared journal.</summary>
+public sealed class NotedAction : GlobalAction
+{
+    public List<string> journal = new();
+    public string label = "";
+    public int updates;
+
+    public override void Trigger() => journal.Add($"{label} trigger");
+
+    public override void UpdateTime(float time, float deltaTime) => updates++;
+
+    public override void End() => journal.Add($"{label} end");
+
+    public override void ReverseTrigger() => journal.Add($"{label} reverse trigger");
+
+    public override void ReverseEnd() => journal.Add($"{label} reverse end");
+}
+
+/// <summary>Builds director > groups > tracks > items.</summary>
+internal sealed class CutsceneBuilder
+{
+    public readonly List<string> Journal = new();
+    public readonly Cutscene Cutscene;
+    public readonly ActorTrackGroup Group;
+    public readonly TimelineTrack ActorTrack;
+    public readonly TimelineTrack GlobalTrack;
+
+    public CutsceneBuilder(float duration = 5f)
+    {
+        Cutscene = new SceneObject("cutscene").AddComponent<Cutscene>();
+        Cutscene.duration = duration;
+        Group = Child<ActorTrackGroup>(Cutscene.SceneObject, "hero group");
+        ActorTrack = Child<ActorItemTrack>(Group.SceneObject, "hero track");
+        var director = Child<DirectorGroup>(Cutscene.SceneObject, "director group");
+        GlobalTrack = Child<GlobalItemTrack>(director.SceneObject, "global track");
+    }
+
+    public static T Child<T>(SceneObject parent, string name) where T : Component, new()
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        return obj.AddComponent<T>();
+    }
+
+    public NotedEvent Event(string label, float at)
+    {
+        var e = Child<NotedEvent>(ActorTrack.SceneObject, label);
+        (e.label, e.firetime, e.journal) = (label, at, Journal);
+        return e;
+    }
+
+    public NotedAction Action(string label, float at, float length)
+    {
+        var a = Child<NotedAction>(GlobalTrack.SceneObject, label);
+        (a.label, a.firetime, a.duration, a.journal) = (label, at, length, Journal);
+        return a;
+    }
+
+    public T Item<T>(float at, TimelineTrack? track = null) where T : TimelineItem, new()
+    {
+        var item = Child<T>((track ?? GlobalTrack).SceneObject, typeof(T).Name);
+        item.firetime = at;
+        return item;
+    }
+}
+
+/// <summary>A global moment that runs whatever the test hands it.</summary>
+public sealed class HookEvent : GlobalEvent
+{
+    public Action? onTrigger;
+
+    public override void Trigger() => onTrigger?.Invoke();
+}

@@ -1,0 +1,162 @@
+using TZK;
+using TZK.Manager;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Assets;
+
+public class PriorityTaskTests
+{
+    [Fact]
+    public void Higher_priorities_go_first_oldest_first_within_one_and_each_priority_has_one_queue()
+    {
+        var tasks = new tzkLoadingPriorityTask();
+        foreach (var (name, priority) in new[] { ("a", 0), ("b", 5), ("c", -3), ("d", 0), ("e", 5) })
+            tasks.AddTask(name, priority);
+        Assert.Equal([5, 0, -3], tasks.tasks.Select(t => t.priority));
+        var taken = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(tasks.DequeueTask(out var n));
+            taken.Add(n);
+        }
+        tasks.AddTask("f", 5);
+        while (tasks.DequeueTask(out var n))
+            taken.Add(n);
+        Assert.Equal(["b", "e", "a", "f", "d", "c"], taken);
+        Assert.Equal(3, tasks.tasks.Count);
+        Assert.Equal(0, tasks.TaskCount);
+    }
+}
+
+public class AssetCentreTests : AssetWorld
+{
+    private AssetCenter Assets { get; set; } = null!;
+
+    private void StartCentre()
+    {
+        PutTemplate("Assets/T/one.prefab", next: "Assets/D/dep.prefab");
+        PutTemplate("Assets/T/two.prefab");
+        PutTemplate("Assets/D/dep.prefab");
+        Start();
+        Assets = Managers.AddComponent<AssetCenter>();
+        Assert.True(Centre.loading);
+        Assert.False(Centre.StartLoading());
+    }
+
+    public override void Dispose()
+    {
+        GameStateManager.s_IsGameMode = false;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Queries_share_a_record_load_through_the_paced_routine_and_the_last_release_closes_the_bundles_when_idle()
+    {
+        StartCentre();
+        var calls = new List<string>();
+        var first = Assets.QueryAsset("Assets/T/one.prefab", o => calls.Add("1:" + o?.Name));
+        var second = Assets.QueryAsset("Assets/T/one.prefab", o =>
+        {
+            calls.Add("2:" + o?.Name);
+            Assets.QueryAsset("Assets/T/one.prefab", inner => calls.Add("3:" + inner?.Name));
+        });
+        Assert.Same(first.Target, second.Target);
+        Assert.True(Until(() => calls.Count == 3));
+        Assert.Equal(["1:one", "2:one", "3:one"], calls);
+        Assert.Equal(3, first.Target!.RefCount);
+        var one = Centre.MappingAssetToBundleWithMD5(false, "Assets/T/one.prefab");
+        var dep = Centre.MappingAssetToBundleWithMD5(false, "Assets/D/dep.prefab");
+        Assert.True(IsOpen(one) && IsOpen(dep));
+        Assert.NotNull(((Template)first.Target.LoadedObj!).GetComponent<Link>()!.next);
+
+        var record = first.Target;
+        foreach (var r in record.references!.ToArray().Skip(1))
+            r.Release();
+        Host.RunFrames(3);
+        Assert.True(IsOpen(one));
+        first.Release();
+        Assert.False(record.Loaded);
+        Assert.True(Until(() => !IsOpen(one) && !IsOpen(dep)));
+
+        // The routine spends at most its budget a frame: three callbacks of 30 ms each land in three frames.
+        var frames = new List<int>();
+        foreach (var n in new[] { "Assets/T/two.prefab", "Assets/D/dep.prefab" })
+            Assets.QueryAsset(n, o =>
+            {
+                frames.Add(Clock.FrameCount);
+                ((Varnik.Engine.Hosting.HeadlessHost)Varnik.Engine.Hosting.Host.Current).AdvanceTime(0.03);
+            });
+        Assert.True(Until(() => frames.Count == 2));
+        Assert.NotEqual(frames[0], frames[1]);
+
+        var again = new List<string>();
+        Assets.QueryAsset("Assets/T/one.prefab", o => again.Add(o!.Name));
+        Assert.True(Until(() => again.Count == 1));
+        Assert.Equal(3, Assets.TotalAssetNumber);
+    }
+
+    [Fact]
+    public void An_immediate_query_loads_at_once_and_a_foreign_reference_changes_nothing()
+    {
+        StartCentre();
+        var now = Assets.QueryAssetImmediate("Assets/T/two.prefab");
+        Assert.True(now.Loaded);
+        Assert.Equal("two", now.Target!.LoadedObj!.Name);
+        var other = Assets.QueryAssetImmediate("Assets/D/dep.prefab");
+        using var capture = new LogCapture { FailOnError = false };
+        now.Target.ReleaseRef(other);
+        Assert.Contains(capture.Entries, e => e.Message == "AssetRef doesnt exist in Hashset");
+        Assert.Equal(1, now.Target.RefCount);
+        Assert.True(other.Loaded);
+    }
+
+    [Fact]
+    public void Priorities_come_from_the_tuning_lists_most_before_least()
+    {
+        var env = new EnvVar { AssetPriorityMost = ["Assets/UI/", "Assets/Hero/", "Assets/Fx/"], AssetPriorityLeast = ["Assets/Map/", "Assets/Deco/"] };
+        var centre = new TzkStaticDataCenter { envVar = env };
+        GameStateManager.s_IsGameMode = true;
+        StaticDataManager.Instance!.DataCenter = centre;
+        Assert.Equal(3, AssetCenter.PriorityOf("Assets/UI/a.png"));
+        Assert.Equal(1, AssetCenter.PriorityOf("Assets/Fx/a.png"));
+        Assert.Equal(-2, AssetCenter.PriorityOf("Assets/Map/a.png"));
+        Assert.Equal(-1, AssetCenter.PriorityOf("Assets/Deco/a.png"));
+        Assert.Equal(0, AssetCenter.PriorityOf("Assets/Other/a.png"));
+        env.AssetPriorityLeast = ["Assets/UI/"];
+        Assert.Equal(3, AssetCenter.PriorityOf("Assets/UI/a.png"));
+    }
+
+    [Fact]
+    public void Cost_queues_keep_the_last_thirty_and_peaks_of_ten_milliseconds_are_warned_once_as_copies()
+    {
+        StartCentre();
+        var watcher = new SceneObject("watcher").AddComponent<BundleWatcher>();
+        watcher.OnToggleClick(true);
+        Centre.AddToLoadBundleCostQueue("b1", 1f);
+        var first = Centre.loadBundleCostQueue.Peek();
+        for (var i = 2; i <= 31; i++)
+            Centre.AddToLoadBundleCostQueue("b" + i, i == 31 ? 9.99f : 1f);
+        Assert.Equal(Enumerable.Range(2, 30).Select(i => "b" + i), Centre.loadBundleCostQueue.Select(c => c.name));
+        var reused = ObjectPool<CostArgs>.Instance.New();
+        Assert.Same(first, reused);
+        ObjectPool<CostArgs>.Instance.Delete(reused);
+        Centre.GetQueueCostPeek(Centre.loadBundleCostQueue);
+        Assert.Empty(Centre.peekCostWarnings);
+
+        Centre.AddToLoadAssetCostQueue("slow", 10f);
+        Assert.Equal("10    10", Centre.GetQueueCost(Centre.loadAssetCostQueue));
+        var recorded = Centre.peekCostWarnings["slow"];
+        Centre.AddToLoadAssetCostQueue("slow", 50f);
+        Centre.GetQueueCostPeek(Centre.loadAssetCostQueue);
+        Assert.Equal(10f, Centre.peekCostWarnings["slow"].cost);
+        for (var i = 0; i < 30; i++)
+            Centre.AddToLoadAssetCostQueue("other" + i, 1f);
+        Assert.Equal(("slow", 10f), (recorded.name, recorded.cost));
+
+        Centre.DispatchPeekCostWaringEvent();
+        Assert.Equal([("slow", 10f)], watcher.peekCostWarnings.Select(c => (c.name, c.cost)));
+        Assert.Empty(Centre.peekCostWarningsBuffer);
+    }
+}

@@ -1,0 +1,103 @@
+using TZK;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+
+namespace Varnik.Game.Tests.Assets;
+
+public class BundleUpdateTests : AssetWorld
+{
+    private (bool Done, string? Failure) outcome;
+
+    public override void Dispose()
+    {
+        GameConst.UpdateMode = false;
+        base.Dispose();
+    }
+
+    private void Update(string baseUrl)
+    {
+        outcome = (false, null);
+        Centre.UpdateResources(baseUrl, "v2", _ => outcome = (true, null), e => outcome = (true, e));
+        Assert.True(Until(() => outcome.Done));
+    }
+
+    /// <summary>A server folder: the manifest under the version folder, the bundles flat under the base.</summary>
+    private string Serve(IEnumerable<(string Name, string Hash, string[] Deps)> bundles, byte[]? manifestBytes = null)
+    {
+        var server = Scratch("server");
+        Directory.CreateDirectory(Path.Combine(server, "v2"));
+        var list = bundles.ToList();
+        foreach (var b in list)
+            File.WriteAllBytes(Path.Combine(server, Path.GetFileName(b.Name)), BundleFileWriter.Write([new BundleEntryData("assets/x/" + b.Hash + ".txt", AssetKind.Text, [1])], false));
+        manifestBytes ??= BundleFileWriter.Write([new BundleEntryData("bundleindexmanifest", AssetKind.Manifest, new BundleManifest(list).ToJson())], false);
+        File.WriteAllBytes(Path.Combine(server, "v2", "PackagedContent"), manifestBytes);
+        return "file://" + server + "/";
+    }
+
+    [Fact]
+    public void Without_the_update_switch_the_update_succeeds_without_touching_anything()
+    {
+        PutTemplate("Assets/A/a.prefab");
+        Start();
+        Update("http://127.0.0.1:1/");
+        Assert.Null(outcome.Failure);
+        Assert.False(Directory.Exists(UpdateDir));
+    }
+
+    [Fact]
+    public void An_update_takes_a_manifest_that_loads_and_fetches_the_bundles_the_app_lacks()
+    {
+        PutTemplate("Assets/A/a.prefab");
+        var packed = Start();
+        GameConst.UpdateMode = true;
+        var kept = FullName(packed, "assets_a");
+        Update(Serve([(kept, packed.Bundles[0].Hash, []), ("assets_b_ff.resource", "ff", [])]));
+        Assert.Null(outcome.Failure);
+        Assert.True(File.Exists(Path.Combine(UpdateDir, "assets_b_ff.resource")));
+        Assert.False(File.Exists(Path.Combine(UpdateDir, kept)));
+        Assert.True(File.Exists(Path.Combine(UpdateDir, "PackagedContent")));
+        Assert.Equal("assets_b_ff.resource", TzkBundleCenter.Director.MakeFileNameWithMD5("assets_b"));
+    }
+
+    [Theory]
+    [InlineData("../escape_1.resource")]
+    [InlineData("/tmp/escape_1.resource")]
+    [InlineData(null)]
+    public void A_manifest_that_does_not_load_or_names_a_path_outside_fails_and_keeps_the_old_one(string? badName)
+    {
+        PutTemplate("Assets/A/a.prefab");
+        Start();
+        GameConst.UpdateMode = true;
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllText(Path.Combine(UpdateDir, "PackagedContent"), "old");
+        var url = badName is null ? Serve([], [1, 2, 3]) : Serve([(badName, "1", [])]);
+        Update(url);
+        Assert.NotNull(outcome.Failure);
+        Assert.Equal("old", File.ReadAllText(Path.Combine(UpdateDir, "PackagedContent")));
+        Assert.Equal(["PackagedContent"], Directory.GetFiles(UpdateDir).Select(Path.GetFileName));
+        Assert.False(File.Exists(Path.Combine(Application.PersistentDataPath, "escape_1.resource")));
+    }
+
+    [Fact]
+    public void Extraction_writes_its_done_mark_last_and_a_failed_read_ends_it_without_the_mark()
+    {
+        Put("Assets/Lua/Refactoring/Core/main.lua", "print(1)");
+        var packed = Start();
+        var marker = Path.Combine(BundleDirector.FrameworkDataPath, "version.txt");
+        var lua = FullName(packed, "lua");
+        File.Move(Path.Combine(PackedDir, lua), Path.Combine(PackedDir, lua + ".away"));
+        (bool Done, string? Failure) result = (false, null);
+        TzkBundleCenter.Director.CheckExtractResource(_ => result = (true, null), e => result = (true, e));
+        Assert.True(Until(() => result.Done));
+        Assert.NotNull(result.Failure);
+        Assert.False(File.Exists(marker));
+
+        File.Move(Path.Combine(PackedDir, lua + ".away"), Path.Combine(PackedDir, lua));
+        result = (false, null);
+        TzkBundleCenter.Director.CheckExtractResource(_ => result = (true, null), e => result = (true, e));
+        Assert.True(Until(() => result.Done));
+        Assert.Null(result.Failure);
+        Assert.True(File.Exists(marker));
+        Assert.True(File.Exists(Path.Combine(BundleDirector.FrameworkDataPath, lua)));
+    }
+}

@@ -1,0 +1,126 @@
+using System.Security.Cryptography;
+using Logic;
+using Varnik.Engine;
+
+namespace Varnik.Game.Tests.Assets;
+
+public class EventNetUpdateTests : HostedTest
+{
+    private static string Md5(byte[] data) => Convert.ToHexStringLower(MD5.HashData(data));
+
+    private static NiceTable List(params (string Name, string Md5, int Size)[] files)
+    {
+        var table = CS_RequestResourcesList.NewUpdateList();
+        foreach (var (name, md5, size) in files)
+        {
+            var record = table.CreateRecord(name);
+            record.set(1, md5);
+            record.set(2, size);
+        }
+        return table;
+    }
+
+    private static DefaultNetEvent Reply(string key, object value)
+    {
+        var reply = new DefaultNetEvent();
+        reply.set(key, value);
+        return reply;
+    }
+
+    private static string Data(string name) => Path.Combine(Application.PersistentDataPath, name);
+
+    [Fact]
+    public void A_list_that_matches_locally_writes_the_result_and_the_index_at_once()
+    {
+        File.WriteAllBytes(Data("cfg.txt"), [1, 2, 3]);
+        var request = new CS_RequestResourcesList();
+        request._OnResp(Reply("RES_LIST", List(("cfg.txt", Md5([1, 2, 3]), 3))));
+        Assert.Equal(UPDATE_RESULT.eSucceed, request.mResult);
+        Assert.True(File.Exists(Data("_result.list")));
+        Assert.True(File.Exists(Data("_resourceindex.list")));
+        Assert.Equal(0, request.mNeedUpdateList!.GetRecordCount());
+    }
+
+    [Theory]
+    [InlineData("../outside.txt")]
+    [InlineData("/etc/outside.txt")]
+    public void A_listed_name_outside_the_data_directory_is_refused_as_a_failed_download(string name)
+    {
+        var request = new CS_RequestResourcesList();
+        using var capture = new LogCapture { FailOnError = false };
+        request._OnResp(Reply("RES_LIST", List((name, "00", 1))));
+        Assert.Equal(UPDATE_RESULT.eDownLoadFail, request.mResult);
+        Assert.Null(request.mNeedUpdateList!.GetRecord(name));
+    }
+
+    [Fact]
+    public void Parts_are_checked_in_order_inflated_and_written_whole_and_a_wrong_index_fails_the_file()
+    {
+        var content = Enumerable.Range(0, 3000).Select(i => (byte)(i % 7)).ToArray();
+        using var zipped = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(zipped, System.IO.Compression.CompressionLevel.Optimal, true))
+            z.Write(content);
+        var zip = zipped.ToArray();
+        var manager = new CS_RequestResourcesList { mNeedUpdateList = List(("res.bin", Md5(content), content.Length)) };
+
+        var bad = new ResourcesUpdate { mResourcesName = "res.bin", mUpdateManager = manager };
+        bad.StartReadyReceiveData(2, content.Length, zip.Length, Md5(zip));
+        using (new LogCapture { FailOnError = false })
+            Assert.Equal(0, bad.OnReceivePartData(1, Part(zip, 0, 10)));
+        Assert.Equal(UPDATE_RESULT.eDownLoadFail, manager.mResult);
+
+        manager.mResult = null;
+        var good = new ResourcesUpdate { mResourcesName = "res.bin", mUpdateManager = manager };
+        good.StartReadyReceiveData(2, content.Length, zip.Length, Md5(zip));
+        Assert.Equal(1, good.OnReceivePartData(0, Part(zip, 0, 10)));
+        Assert.Equal(2, good.OnReceivePartData(1, Part(zip, 10, zip.Length - 10)));
+        Assert.Equal(content, File.ReadAllBytes(Data("res.bin")));
+        Assert.False(File.Exists(Data("res.bin.part")));
+        Assert.Equal(zip.Length, manager.mAlreadyDownloadSize);
+        Assert.Equal(UPDATE_RESULT.eSucceed, manager.mResult);
+    }
+
+    private static DataBuffer Part(byte[] data, int from, int count)
+    {
+        var part = new DataBuffer(count);
+        part.write(data, from, count);
+        return part;
+    }
+
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void A_pack_is_updated_by_entry_only_when_more_than_half_can_be_reused(int unchanged, bool byEntry)
+    {
+        var writer = new EasyGenerateResourcesPack(false, false);
+        var list = new NiceTable();
+        list.SetField("INDEX", FIELD_TYPE.FIELD_STRING, 0);
+        list.SetField("MD5", FIELD_TYPE.FIELD_STRING, 1);
+        list.SetField("SIZE", FIELD_TYPE.FIELD_INT, 2);
+        for (var i = 0; i < 10; i++)
+        {
+            var bytes = new byte[] { (byte)i, 1, 2 };
+            var entry = new DataBuffer(3);
+            entry.write(bytes);
+            writer.AppendResourceData("t/e" + i, entry);
+            var record = list.CreateRecord("t/e" + i);
+            record.set(1, i < unchanged ? Md5(bytes) : "changed");
+            record.set(2, 3);
+        }
+        Assert.True(writer.GeneratePack(Data("t_data.pak"), out _, out _, false));
+        var pack = new CS_RequestPakDataList { mUpdateTool = new CS_RequestResourcesList() };
+        pack.set("RES_NAME", "t_data.pak");
+        var reply = Reply("DATA_LIST", list);
+        pack._OnResp(reply);
+        Assert.Equal(byEntry, pack.mUpdateDataList is not null);
+        if (byEntry)
+            Assert.Equal(4, pack.mUpdateDataList!.GetRecordCount());
+    }
+
+    [Theory]
+    [InlineData("assets/resources/ui/icon.png", "ui/icon")]
+    [InlineData("assets/art/x.mat", "art/x")]
+    [InlineData("assets/resources", "resources")]
+    public void Bundle_assets_are_indexed_by_path_below_resources_without_extension(string asset, string key) =>
+        Assert.Equal(key, CS_RequestResourcesList.KeyOf(asset));
+}

@@ -1,0 +1,115 @@
+using Logic;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+
+namespace Varnik.Game.Tests.Assets;
+
+public class LegacyLoaderTests : AssetWorld
+{
+    private static byte[] TemplateBundle(string path) =>
+        BundleFileWriter.Write([new BundleEntryData(path, AssetKind.Template, System.Text.Encoding.UTF8.GetBytes(
+            $$"""{"objects":[{"name":"{{Path.GetFileNameWithoutExtension(path)}}","components":[]}]}"""))], false);
+
+    /// <summary>Bundles named with folders, as the script framework's builds name them, under the packaged content.</summary>
+    private void PutFrameworkBundles()
+    {
+        Directory.CreateDirectory(Path.Combine(PackedDir, "ui"));
+        Directory.CreateDirectory(Path.Combine(PackedDir, "common"));
+        File.WriteAllBytes(Path.Combine(PackedDir, "ui/login.resource"), TemplateBundle("assets/ui/login.prefab"));
+        File.WriteAllBytes(Path.Combine(PackedDir, "common/base.resource"), TemplateBundle("assets/common/base.prefab"));
+        var manifest = new BundleManifest([("ui/login.resource", "1", ["common/base.resource"]), ("common/base.resource", "2", [])]);
+        File.WriteAllBytes(Path.Combine(PackedDir, "PackagedContent"),
+            BundleFileWriter.Write([new BundleEntryData("bundleindexmanifest", AssetKind.Manifest, manifest.ToJson())], false));
+        AppPaths.ContentPath = PackedDir;
+    }
+
+    [Fact]
+    public void The_script_framework_loader_serves_queued_requests_once_and_a_bundle_keeps_its_dependencies_until_it_goes()
+    {
+        PutFrameworkBundles();
+        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
+        var ready = false;
+        manager.Initialize("PackagedContent", () => ready = true);
+        Assert.True(Until(() => ready));
+        Assert.Equal("ui/main.resource", manager.GetRealAssetPath("UI/Main"));
+        Assert.Equal("ui/login.resource", manager.GetRealAssetPath("Login"));
+        using (var capture = new LogCapture { FailOnError = false })
+        {
+            Assert.Null(manager.GetRealAssetPath("Nowhere"));
+            Assert.Contains(capture.Entries, e => e.Message == "GetRealAssetPath Error:>>nowhere.resource");
+        }
+
+        var got = new List<string?>();
+        manager.LoadPrefab("Login", "assets/ui/login.prefab", objects => got.Add(objects[0]?.Name));
+        manager.LoadPrefab("Login", ["assets/ui/login.prefab", "assets/ui/none.prefab"], objects => got.Add(objects[0]?.Name + "," + objects[1]?.Name));
+        Assert.True(Until(() => got.Count == 2));
+        Assert.Equal(["login", "login,"], got);
+        var login = manager.m_LoadedAssetBundles["ui/login.resource"];
+        var common = manager.m_LoadedAssetBundles["common/base.resource"];
+        Assert.Equal((2, 1), (login.m_ReferencedCount, common.m_ReferencedCount));
+
+        manager.UnloadAssetBundle("Login", false);
+        Assert.Equal((1, 1), (login.m_ReferencedCount, common.m_ReferencedCount));
+        Assert.True(manager.m_LoadedAssetBundles.ContainsKey("common/base.resource"));
+        manager.UnloadAssetBundle("Login", false);
+        Assert.Equal(["PackagedContent"], manager.m_LoadedAssetBundles.Keys);
+    }
+
+    [Fact]
+    public void The_stack_pool_hands_back_the_newest_and_refuses_the_top_twice()
+    {
+        var got = new List<string>();
+        var pool = new Sarvik.ObjectPool<string>(s => got.Add("get " + s), s => got.Add("release " + s));
+        pool.Release("a");
+        pool.Release("b");
+        using var capture = new LogCapture { FailOnError = false };
+        pool.Release("b");
+        Assert.Equal(2, pool.countInactive);
+        Assert.Equal("b", pool.Get());
+        Assert.Equal(["release a", "release b", "get b"], got);
+        Assert.Single(capture.Entries, e => e.Message == "Pool: object released twice.");
+    }
+
+    private static byte[] WithTrailer(byte[] bundle, string[] deps)
+    {
+        var block = new DataBuffer(256);
+        block.write(deps.Length);
+        foreach (var d in deps)
+            block.writeString(d);
+        var table = new NiceTable();
+        table.SetField("MAT", FIELD_TYPE.FIELD_STRING, 0);
+        table.SetField("SHADER", FIELD_TYPE.FIELD_STRING, 1);
+        block.saveTable(table);
+        var trailer = block.getData()[..block.tell()];
+        return [.. bundle, .. trailer, .. BitConverter.GetBytes((long)bundle.Length)];
+    }
+
+    [Fact]
+    public void The_core_manager_loads_trailer_bundles_once_with_their_dependencies_and_forgets_them_by_file_name()
+    {
+        var data = Application.PersistentDataPath;
+        File.WriteAllBytes(Path.Combine(data, "and_ui.bundle"), WithTrailer(TemplateBundle("assets/resources/ui/icon.prefab"), ["ui.bundle", "common.bundle"]));
+        File.WriteAllBytes(Path.Combine(data, "and_common.bundle"), WithTrailer(TemplateBundle("assets/resources/common/base.prefab"), []));
+        var core = new Core.ResourceManager();
+        Core.ResourceManager.msBundleList.Clear();
+        var ui = core.LoadBundle("ui", false, true);
+        Assert.NotNull(ui);
+        Assert.Same(ui, core.LoadBundle("ui", false, true));
+        Assert.True(Core.ResourceManager.msBundleList.ContainsKey("and_common.bundle"));
+        Assert.Equal("icon", core.LoadResFromBundle<Template>("ui/icon.prefab", "ui")?.Name);
+        Assert.Equal("icon", core.LoadResFromBundle<Template>("ui/icon", "prefab", "ui")?.Name);
+        Assert.False(core.DestoryBundle("ui"));
+        Assert.True(core.DestoryBundle("and_ui.bundle"));
+        Assert.True(core.DestoryBundle("and_common.bundle"));
+
+        using var capture = new LogCapture { FailOnError = false };
+        Assert.Null(core.LoadBundle("../outside", false, false));
+        Assert.IsType<FileResource>(core.GetResource("x", "file"));
+        Assert.IsType<FileResource>(core.GetResource("x", "FILE"));
+        Assert.IsType<EngineResource>(core.GetResource("x", Core.ResourceManager.EngineType));
+        Assert.Null(core.GetResource("x", "Files"));
+        Assert.Null(core.GetResource("x", null));
+        Assert.Equal("d41d8cd98f00b204e9800998ecf8427e", core.GetResourcesMD5());
+        Assert.False(core.HasUpdateResourcesFile("and_ui.bundle"));
+    }
+}

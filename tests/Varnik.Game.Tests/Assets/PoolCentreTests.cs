@@ -1,0 +1,89 @@
+using TZK;
+using TZK.Manager;
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Assets;
+
+public class PoolCentreTests : AssetWorld
+{
+    private PoolCenter Pools { get; set; } = null!;
+
+    private void StartPools(int defaultSize = 0, params EnvVar.PoolSizeDef[] sizes)
+    {
+        PutTemplate("Assets/E/fire.prefab");
+        PutTemplate("Assets/H/plate.prefab");
+        Start();
+        Managers.AddComponent<AssetCenter>();
+        GameStateManager.s_IsGameMode = true;
+        StaticDataManager.Instance!.DataCenter = new TzkStaticDataCenter { envVar = new EnvVar { DefualtPoolCacheSize = defaultSize, SpecPoolCacheSize = sizes } };
+        GameFacade.Instance.AddManager<PoolCenter>("PoolCenter");
+        GameFacade.Instance.AddManager<AssetCenterWrapper>("AssetCenterWrapper");
+        Pools = GameHelper.GetPoolCenter()!;
+        Assert.NotNull(Pools);
+    }
+
+    public override void Dispose()
+    {
+        GameFacade.Instance.RemoveManager("PoolCenter");
+        GameFacade.Instance.RemoveManager("AssetCenterWrapper");
+        GameStateManager.s_IsGameMode = false;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Requests_wait_for_the_template_in_order_later_ones_are_served_at_once_and_sizes_follow_the_path()
+    {
+        StartPools(5, new EnvVar.PoolSizeDef { assetPathStartString = "Assets/E/", size = 25 });
+        var group = Pools.QueryGroup(PoolCenter.Group.Effect);
+        var served = new List<string>();
+        var a = group.CreateRef("Assets/E/fire.prefab", (r, t) => served.Add("a"))!;
+        var b = group.CreateRef("Assets/E/fire.prefab", (r, t) => served.Add("b"))!;
+        Assert.Empty(served);
+        Assert.True(Until(() => served.Count == 2));
+        Assert.Equal(["a", "b"], served);
+        group.CreateRef("Assets/E/fire.prefab", (r, t) => served.Add("c"));
+        Assert.Equal(["a", "b", "c"], served);
+        var template = group.poolMap["Assets/E/fire.prefab"].poolImp!;
+        Assert.Equal((2, 4), (template.preloadAmount, template.cullAbove));
+        Assert.Null(group.CreateRef("Assets/E/fire.prefab", (r, t) => r.Release(false)));
+
+        var instance = a.Transform!.SceneObject;
+        a.Release(false);
+        Assert.True(a.AlreadyReleased);
+        using var capture = new LogCapture { FailOnError = false };
+        b.Release(false);
+        Assert.False(instance.ActiveSelf);
+
+        var plates = Pools.QueryGroup(PoolCenter.Group.Hud);
+        var plate = plates.CreateRef("Assets/H/plate.prefab", (r, t) => { })!;
+        Assert.True(Until(() => plate.Transform is not null));
+        plate.Release(false);
+        GameFacade.Instance.SendMessageCommand("LeaveScene");
+        Assert.Equal(0, template.DespawnedCount);
+        Assert.Equal(1, plates.poolMap["Assets/H/plate.prefab"].poolImp!.DespawnedCount);
+    }
+
+    [Fact]
+    public void Handles_count_up_and_down_from_one_and_freed_ones_come_back_first()
+    {
+        StartPools();
+        var wrapper = GameHelper.GetAssetCenterWrapper()!;
+        var got = new List<(int, string?)>();
+        var handles = Enumerable.Range(0, 3).Select(_ => wrapper.QueryAssetToHandleCS(false, "Assets/E/fire.prefab", (h, go) => got.Add((h, go?.Name)))).ToList();
+        Assert.Equal([1, 2, 3], handles);
+        Assert.Equal(-1, wrapper.QueryAssetToHandleCS(true, "Assets/E/fire.prefab", (h, go) => got.Add((h, go?.Name))));
+        Assert.Equal(-2, wrapper.queryHandle(true));
+        Assert.True(Until(() => got.Count == 4));
+        Assert.Contains((-1, "fire"), got);
+        Assert.Contains((2, "fire"), got);
+
+        Assert.False(wrapper.ReleaseAssetHandle(2));
+        using var capture = new LogCapture { FailOnError = false };
+        Assert.False(wrapper.ReleaseAssetHandle(7));
+        Assert.Contains(capture.Entries, e => e.Message == "ReleaseAssetHandle failed, handle not found");
+        Assert.Equal(2, wrapper.queryHandle(false));
+        Assert.Equal(4, wrapper.queryHandle(false));
+        Assert.Equal(0, wrapper.QueryAssetToHandle(false, "Assets/E/fire.prefab", null, null));
+    }
+}
