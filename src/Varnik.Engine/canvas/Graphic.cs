@@ -119,7 +119,8 @@ public abstract partial class Graphic : Component, IRectSizeListener
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"Building the mesh of \"{Name}\"");
+            // A fault of a kind of graphic (a font library that cannot load) would repeat for every one of them.
+            UILog.Once($"mesh {GetType().FullName} {e.GetType().FullName} {e.Message}", $"Building the mesh of \"{Name}\" failed (said once for this fault): {e}", LogLevel.Error);
             _mesh.Clear();
         }
         var components = SceneObject.Components;

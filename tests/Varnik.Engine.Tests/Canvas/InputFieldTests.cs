@@ -87,6 +87,9 @@ public sealed class InputFieldTests : CanvasTest
         Host.RunFrame();
         Assert.Equal("abcdeni", _field.TextComponent!.Value);
         Assert.Equal("abcde", _field.Text);
+        // The composition is underlined, a bar under each of its two units.
+        var caret = _field.TextComponent.Transform.Parent!.SceneObject.GetComponentInChildren<InputCaret>()!;
+        Assert.InRange(caret.Mesh.VertexCount, 8, 12);
         Engine.Input.State.ReportComposition("");
         Engine.Input.State.ReportText("你好");
         Host.RunFrame();

@@ -21,7 +21,8 @@ public sealed class WidgetTests : CanvasTest
         Assert.Equal(1, clicks);
         Assert.Equal(SelectionState.Disabled, button.CurrentState);
 
-        button.GetComponent<CanvasGroup>()!.Interactable = true;
+        button.GetComponent<CanvasGroup>()!.Enabled = false;
+        Assert.True(button.IsInteractable());
         button.Press();
         Assert.Equal(2, clicks);
         button.OnClick.RemoveAllListeners();
@@ -126,6 +127,46 @@ public sealed class WidgetTests : CanvasTest
         Host.RunFrames(300);
         Assert.Equal(Vector2.Zero, scroll.Velocity);
         Assert.InRange(scroll.VerticalNormalizedPosition, 0f, 1f);
+    }
+
+    [Fact]
+    public void A_scroll_bar_and_its_scroll_view_follow_each_other()
+    {
+        var view = Widget<Image>("view", Root.Transform, new Vector2(200f, 200f));
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = Node("content", view.Transform, new Vector2(200f, 800f));
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.Content = content;
+        var barRect = Node("bar", Root.Transform, new Vector2(20f, 200f), new Vector2(120f, 0f));
+        var bar = barRect.SceneObject.AddComponent<Scrollbar>();
+        bar.Direction = SliderDirection.BottomToTop;
+        var handle = Widget<Image>("handle", barRect.Transform, Vector2.Zero);
+        bar.HandleRect = handle.RectTransform;
+        scroll.VerticalScrollbar = bar;
+        Host.RunFrame();
+        Assert.Equal(0.25f, bar.Size, 3);
+        Assert.Equal(1f, bar.Value, 3);
+
+        bar.Value = 0f;
+        Assert.Equal(600f, content.AnchoredPosition.Y, 2);
+        Assert.Equal(0.75f * 0f, handle.RectTransform.AnchorMin.Y, 3);
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Assert.Equal(0.5f, bar.Value, 3);
+        Assert.Equal(0.375f, handle.RectTransform.AnchorMin.Y, 3);
+    }
+
+    [Fact]
+    public void An_event_trigger_forwards_the_kinds_it_has_entries_for()
+    {
+        var trigger = Widget<Image>("t", Root.Transform, new Vector2(100f, 100f)).SceneObject.AddComponent<EventTrigger>();
+        var seen = new List<string>();
+        trigger.On(EventTriggerType.PointerDown).AddListener(_ => seen.Add("down"));
+        trigger.On(EventTriggerType.PointerClick).AddListener(d => seen.Add("click " + ((PointerEventData)d).Button));
+        Host.RunFrame();
+        Click(ScreenOf(Vector2.Zero));
+        Assert.Equal(["down", "click Left"], seen);
     }
 
     [Fact]

@@ -4,6 +4,8 @@ using Varnik.Engine.UI;
 
 namespace Varnik.Engine.Tests.Text;
 
+// Glyph atlases belong to the main thread, so these share the engine tests' one-at-a-time collection.
+[Collection(Hosting.EngineCollection.Name)]
 public sealed class TextLayoutTests
 {
     private static TextSettings Box(float width, float height = 1000f, HorizontalWrapMode wrap = HorizontalWrapMode.Wrap) => new()

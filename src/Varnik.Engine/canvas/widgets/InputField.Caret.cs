@@ -153,6 +153,19 @@ public sealed class InputCaret : Graphic
             }
             return;
         }
+        // Text still being composed by the input method is underlined where it stands.
+        var composing = Input.CompositionString.Length;
+        if (composing > 0)
+        {
+            Color32 ink = text?.Color ?? field.CaretColor;
+            for (var i = field.CaretPosition; i < field.CaretPosition + composing; i++)
+            {
+                if (!field.CaretSpot(i, out var a) || !field.CaretSpot(i + 1, out var b) || b.Y != a.Y)
+                    continue;
+                var bottom = a.Y - a.Z + 2f;
+                Box(vertices, new Vector2(a.X, bottom), new Vector2(b.X, bottom + 1.5f), ink);
+            }
+        }
         if (!field.CaretVisible || !field.CaretSpot(field.ShownIndex(field.CaretPosition), out var spot))
             return;
         var w = Math.Max(1f, field.CaretWidth);
