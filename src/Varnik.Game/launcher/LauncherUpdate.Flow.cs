@@ -55,7 +55,11 @@ public partial class LauncherUpdate
         lock (gate)
             stopped = true;
         if (m_instance == this)
+        {
             m_instance = null;
+            // With no launcher there is no pack state to hold the catalogue back.
+            AssetSyncIndex = 0;
+        }
         LogMgr.Log("~LauncherUpdate was destroyed");
     }
 

@@ -15,7 +15,7 @@ public class BackgroundTests : LauncherRig
         launcher.SetActive(false);
         var component = launcher.AddComponent<LauncherUpdate>();
         component.httpJpg = widget;
-        component.isUpdate = false;
+        // No packaged configuration: the launcher stops at its alert and never hands over.
         launcher.SetActive(true);
         Assert.False(widget.SceneObject.ActiveSelf);
 
