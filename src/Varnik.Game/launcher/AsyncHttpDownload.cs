@@ -61,7 +61,17 @@ public class AsyncHttpDownload : Component
 
     private void Work()
     {
-        var ok = Attempt();
+        bool ok;
+        try
+        {
+            ok = Attempt();
+        }
+        catch (Exception e)
+        {
+            // The worker thread's end: an unforeseen error is a failed attempt.
+            Trace("Exception ex:" + e);
+            ok = false;
+        }
         lock (gate)
         {
             if (ok)

@@ -79,8 +79,9 @@ public class AsyncUnCompress : Component
             lock (gate)
                 m_isFinish = true;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e)
         {
+            // The worker thread's end: whatever the archive does is the job's error, never the process's.
             lock (gate)
             {
                 m_asyncUnCompressData.errorMessage = e.ToString();

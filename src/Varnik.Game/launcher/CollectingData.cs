@@ -106,7 +106,7 @@ public partial class CollectingData : TzkSingleton<CollectingData>
             .AddField("all_asset_names", string.Concat((assetNames ?? []).Select(a => a + ";")))
             .AddField("all_dependencies", string.Concat((dependencies ?? []).Select(a => a + ";")))
             .AddField("file_size", Num.ToText(bundleFileSizeDic.GetValueOrDefault(bundlePath ?? "")));
-        if (LevelManager.Instance.Alive() is { } level)
+        if (LevelManager.IsInstanceExist && LevelManager.Instance.Alive() is { } level)
             form.AddField("sceneTempId", level.CurSceneTempId);
         else
             form.AddField("scene_temp_id", -1);

@@ -8,7 +8,21 @@ namespace VarnikGame.Launcher;
 /// </summary>
 internal sealed class LauncherDownloadWorker(LauncherUpdate launcher, DownFileData[] files, string dir, Func<string, string> address)
 {
+    /// <summary>The thread's body: nothing escapes it, an unforeseen error is a failed transfer.</summary>
     public void Run()
+    {
+        try
+        {
+            Steps();
+        }
+        catch (Exception e)
+        {
+            LogMgr.LogErrorFormat("AsyncDownload exception: {0}", e);
+            launcher.Shared(d => { d.nstate = LauncherUpdate.UPDATE_STATE_DOWNLOAD_NETERROR; d.errorCode = 1; });
+        }
+    }
+
+    private void Steps()
     {
         foreach (var file in files)
         {
@@ -97,6 +111,20 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
 
     public void Run()
     {
+        try
+        {
+            Steps();
+        }
+        catch (Exception e)
+        {
+            LogMgr.LogErrorFormat("AsyncUnCompress exception: {0}", e);
+            launcher.Shared(d => { d.nstate = LauncherUpdate.UPDATE_STATE_UMCMPERROR; d.errorCode = 5; d.errorMessage = e.ToString(); });
+            launcher.SetPolling(true);
+        }
+    }
+
+    private void Steps()
+    {
         launcher.SetPolling(false);
         LogMgr.Log("Begin AsyncUnCompress");
         try
@@ -148,8 +176,9 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
             UpdateFiles.CopyOver(dir + ArchiveConfig, dir + LauncherUpdate.ConfigFile);
             return true;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e)
         {
+            // Anything an archive can do to the unpacker fails that archive, never the process.
             launcher.Shared(d => { d.errorMessage = e.ToString(); d.errorCode = 5; });
             LogMgr.LogFormat("UnCompressFile exception: {0}", e);
             return false;

@@ -40,6 +40,9 @@ public sealed class FakeUpdateServer : IDisposable
 
     public List<string> Requests { get; } = new();
 
+    /// <summary>Every POST as its path, a space and its body.</summary>
+    public List<string> Posts { get; } = new();
+
     public static int FreePort()
     {
         using var socket = new TcpListener(IPAddress.Loopback, 0);
@@ -88,10 +91,13 @@ public sealed class FakeUpdateServer : IDisposable
             Write(context.Response, 200, Encoding.UTF8.GetBytes(VersionAnswer(context.Request.Url.Query) ?? ""));
             return;
         }
-        if (path == "/getFileInfo" && PackAnswer is not null)
+        if (context.Request.HttpMethod == "POST")
         {
             using var reader = new StreamReader(context.Request.InputStream);
-            Write(context.Response, 200, Encoding.UTF8.GetBytes(PackAnswer(reader.ReadToEnd())));
+            var posted = reader.ReadToEnd();
+            lock (Posts)
+                Posts.Add(path + " " + posted);
+            Write(context.Response, 200, Encoding.UTF8.GetBytes(path == "/getFileInfo" && PackAnswer is not null ? PackAnswer(posted) : "ok"));
             return;
         }
         if (!path.StartsWith("/res/", StringComparison.Ordinal) || !Files.TryGetValue(path["/res/".Length..], out var bytes))
