@@ -7,7 +7,7 @@ namespace Varnik.Game.Tests.Launcher;
 
 /// <summary>
 /// A headless first scene: a packaged "config.json" pointing at a fake update server, the launcher
-/// on its object, and helpers to press the open alert and wait for the hand-over.
+/// on its object; tests press the open alert and wait for the hand-over through it.
 /// </summary>
 public abstract class LauncherRig : HostedTest
 {
