@@ -52,20 +52,6 @@ public partial class CollectingData : TzkSingleton<CollectingData>
 
     public void SetLevelId(int id) => levelId = id;
 
-    [Serializable]
-    private sealed class CatalogueEntry
-    {
-        public string name = "";
-        public string md5 = "";
-        public long fileSize = 0;
-    }
-
-    [Serializable]
-    private sealed class Catalogue
-    {
-        public CatalogueEntry[] infoArray = [];
-    }
-
     private IEnumerator LoadCatalogueCo(string path)
     {
         if (!File.Exists(path))
@@ -73,10 +59,11 @@ public partial class CollectingData : TzkSingleton<CollectingData>
         yield return null;
         try
         {
-            var catalogue = JsonUtil.FromJson<Catalogue>(File.ReadAllText(path));
+            // Read as the catalogue's record, keeping its entry list.
+            var catalogue = JsonUtil.FromJson<TZK.BundleFileGroup>(File.ReadAllText(path));
             foreach (var e in catalogue?.infoArray ?? [])
                 if (e is not null)
-                    bundleFileSizeDic[e.name + "_" + e.md5 + ".resource"] = e.fileSize;
+                    bundleFileSizeDic[e.MakeFileNameWithMD5()] = e.fileSize;
         }
         catch (Exception e) when (e is IOException or JsonSyntaxException or UnauthorizedAccessException)
         {
