@@ -1,20 +1,26 @@
+using Varnik.Engine.Content;
+
 namespace Varnik.Engine.UI;
 
-// Least declaration made by the window framework, whose event register binds widget events;
-// the canvas owner fills this file.
-/// <summary>Raises its click when pressed.</summary>
-public class Button : Component
+/// <summary>Raises its click on a left click or a submit while it can be used; code can press it too.</summary>
+public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
-    private readonly UIEvent onClick = new();
+    [Serialised] private UIEvent onClick = new();
 
     public UIEvent OnClick => onClick;
 
-    /// <summary>Whether the player can use it.</summary>
-    public bool Interactable { get; set; } = true;
+    public virtual void OnPointerClick(PointerEventData data)
+    {
+        if (data.Button == PointerButton.Left)
+            Press();
+    }
 
+    public virtual void OnSubmit(BaseEventData data) => Press();
+
+    /// <summary>Raises the click as a user's would, if the button can be used.</summary>
     public void Press()
     {
-        if (IsActiveAndEnabled && Interactable)
+        if (IsActiveAndEnabled && IsInteractable())
             onClick.Invoke();
     }
 }

@@ -1,22 +1,32 @@
+using Varnik.Engine.Content;
+
 namespace Varnik.Engine.UI;
 
-// Least declaration made by the window framework, whose event register binds widget events;
-// the canvas owner fills this file.
-/// <summary>A widget's event: listeners added by code, called in order.</summary>
+/// <summary>
+/// A widget's event: stored listeners (target and method name, from content) and listeners added
+/// by code. Raising calls the stored ones first, in order, then the added ones.
+/// </summary>
+[Serializable]
 public class UIEvent
 {
-    private readonly List<Action> _added = new();
+    public ListenerList persistent = new();
 
-    public int ListenerCount => _added.Count;
+    [NonSerialized] private List<Action>? _added;
 
-    public void AddListener(Action listener) => _added.Add(listener);
+    public int ListenerCount => (_added?.Count ?? 0) + persistent.listeners.Count;
 
-    public void RemoveListener(Action listener) => _added.Remove(listener);
+    public void AddListener(Action listener) => (_added ??= new List<Action>()).Add(listener);
 
-    public void RemoveAllListeners() => _added.Clear();
+    public void RemoveListener(Action listener) => _added?.Remove(listener);
+
+    /// <summary>Drops the listeners added by code; stored ones stay.</summary>
+    public void RemoveAllListeners() => _added?.Clear();
 
     public void Invoke()
     {
+        persistent.Invoke();
+        if (_added is null)
+            return;
         foreach (var listener in _added.ToArray())
         {
             try { listener(); }
@@ -25,21 +35,27 @@ public class UIEvent
     }
 }
 
-/// <summary>A widget's event with a value.</summary>
+/// <summary>A widget's event with a value (a toggle's state, a slider's value, a field's text).</summary>
+[Serializable]
 public class UIEvent<T>
 {
-    private readonly List<Action<T>> _added = new();
+    public ListenerList persistent = new();
 
-    public int ListenerCount => _added.Count;
+    [NonSerialized] private List<Action<T>>? _added;
 
-    public void AddListener(Action<T> listener) => _added.Add(listener);
+    public int ListenerCount => (_added?.Count ?? 0) + persistent.listeners.Count;
 
-    public void RemoveListener(Action<T> listener) => _added.Remove(listener);
+    public void AddListener(Action<T> listener) => (_added ??= new List<Action<T>>()).Add(listener);
 
-    public void RemoveAllListeners() => _added.Clear();
+    public void RemoveListener(Action<T> listener) => _added?.Remove(listener);
+
+    public void RemoveAllListeners() => _added?.Clear();
 
     public void Invoke(T value)
     {
+        persistent.Invoke(value);
+        if (_added is null)
+            return;
         foreach (var listener in _added.ToArray())
         {
             try { listener(value); }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varnik.Engine;
+using Varnik.Engine.Graphics;
 using Varnik.Engine.UI;
 
 namespace VarnikGame;
@@ -85,10 +86,10 @@ public class RawAdaptiveBgImage : RawImage
     {
         Color32 c = color;
         v.AddQuad(
-            new UIVertex(new Vector3(x0, y0, 0), c, new Vector2(s0, t0)),
-            new UIVertex(new Vector3(x0, y1, 0), c, new Vector2(s0, t1)),
-            new UIVertex(new Vector3(x1, y1, 0), c, new Vector2(s1, t1)),
-            new UIVertex(new Vector3(x1, y0, 0), c, new Vector2(s1, t0)));
+            new ListVertex(new Vector3(x0, y0, 0), c, new Vector2(s0, t0)),
+            new ListVertex(new Vector3(x0, y1, 0), c, new Vector2(s0, t1)),
+            new ListVertex(new Vector3(x1, y1, 0), c, new Vector2(s1, t1)),
+            new ListVertex(new Vector3(x1, y0, 0), c, new Vector2(s1, t0)));
     }
 }
 

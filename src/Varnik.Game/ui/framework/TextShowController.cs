@@ -1,4 +1,5 @@
 using Varnik.Engine;
+using Varnik.Engine.Graphics;
 using Varnik.Engine.UI;
 
 /// <summary>Colours a label, with its shadow and outline, by a toggle's state or a button's.</summary>
@@ -60,8 +61,7 @@ public class TextCharSpacing : Component, IMeshModifier
         for (var i = 4; i < vertices.VertexCount; i++)
         {
             var v = vertices.GetVertex(i);
-            v.Position.X += i / 4 * charSpacing;
-            vertices.SetVertex(i, v);
+            vertices.SetVertex(i, v with { Position = v.Position + new System.Numerics.Vector3(i / 4 * charSpacing, 0, 0) });
         }
     }
 }

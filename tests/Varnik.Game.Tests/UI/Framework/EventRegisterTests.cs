@@ -45,8 +45,8 @@ public class EventRegisterTests : WindowTest
         Assert.Equal(["click btn", "attach", "attach", "attach", "click btn", "attach"], TakeTrace());
         Assert.True(InputManager.Instance!.GetLatestInputTime(InputManager.InputType.UIInput) >= 0);
 
-        Widget<Toggle>("Form", "tog").IsOn = true;
-        Widget<ScrollRect>("Form", "scroll").NormalizedPosition = new Vector2(0.5f, 0.25f);
+        Widget<Toggle>("Form", "tog").OnValueChanged.Invoke(true);
+        Widget<ScrollRect>("Form", "scroll").OnValueChanged.Invoke(new Vector2(0.5f, 0.25f));
         Widget<InputField>("Form", "field").OnEndEdit.Invoke("abc");
         Assert.Equal(["toggle true tog", "scroll 0.5 0.25", "edit abc"], TakeTrace());
     }

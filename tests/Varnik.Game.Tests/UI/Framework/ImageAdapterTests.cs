@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varnik.Engine;
+using Varnik.Engine.Graphics;
 using Varnik.Engine.UI;
 using VarnikGame;
 
@@ -43,8 +44,8 @@ public class ImageAdapterTests : HostedTest
         Assert.Equal(36, mesh.VertexCount);
         var centre = mesh.GetVertex(4 * 4); // column 1, row 1
         Assert.Equal(160f, centre.Position.X, 3);
-        Assert.Equal(1f / 1280, centre.Uv0.X, 6);
-        Assert.Equal(1f / 720, centre.Uv0.Y, 6);
+        Assert.Equal(1f / 1280, centre.Uv.X, 6);
+        Assert.Equal(1f / 720, centre.Uv.Y, 6);
         Assert.Equal(4, Sized<Adaptive>(1280, 720).Build().VertexCount);
     }
 
@@ -54,7 +55,7 @@ public class ImageAdapterTests : HostedTest
         var mesh = Sized<TwoPart>(1600, 720).Build();
         Assert.Equal(8, mesh.VertexCount);
         Assert.Equal(1500f, mesh.GetVertex(2).Position.X, 3);
-        Assert.Equal(0.921875f, mesh.GetVertex(2).Uv0.X, 6);
+        Assert.Equal(0.921875f, mesh.GetVertex(2).Uv.X, 6);
         Assert.Equal(4, Sized<TwoPart>(1280, 720).Build().VertexCount);
     }
 

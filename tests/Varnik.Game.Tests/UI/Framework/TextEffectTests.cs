@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varnik.Engine;
+using Varnik.Engine.Graphics;
 using Varnik.Engine.UI;
 using VarnikGame;
 
@@ -17,7 +18,7 @@ public class TextEffectTests : HostedTest
         var mesh = new VertexList();
         for (var c = 0; c < chars; c++)
         {
-            var v = new UIVertex(new Vector3(c * 10, 0, 0), new Color32(255, 255, 255, 255), Vector2.Zero);
+            var v = new ListVertex(new Vector3(c * 10, 0, 0), new Color32(255, 255, 255, 255), Vector2.Zero);
             mesh.AddQuad(v, v, v, v);
         }
         spacing.ModifyMesh(mesh);
