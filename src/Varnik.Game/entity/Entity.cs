@@ -9,6 +9,9 @@ public partial class Entity
 
     /// <summary>Whether the server has declared the entity dead.</summary>
     public bool IsDeadByServer { get; set; }
+
+    /// <summary>The server's id of the entity (declared by the window manager, which names it in a log line).</summary>
+    public long UID { get; set; }
 }
 
 public partial class BaseActor : Entity

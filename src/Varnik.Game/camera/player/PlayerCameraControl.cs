@@ -1,14 +1,5 @@
 namespace TZK.GameUtilitys;
 
-/// <summary>Who lays claims on the player camera group.</summary>
-public enum PlayerCameraOccupier
-{
-    CutScene = 0,
-    Studio = 1,
-    UI = 2,
-    Hud = 3,
-}
-
 /// <summary>
 /// The player camera: the camera rig on the camera named Default, followed by the controlled
 /// character. This file holds the group of four cameras and the occupiers' claims on them.
