@@ -47,7 +47,7 @@ public partial class CameraManager
         var camera = instance.GetComponent<Camera>();
         var man = instance.GetComponent<CameraMan>();
         if (camera is not null && man is not null)
-            man.CachedCamera = camera;
+            man.LinkCamara(camera);
 
         if (man is null)
         {

@@ -73,5 +73,8 @@ public partial class CameraManager
 
     public void CameraTriggerInstantePosition() => Player?.TriggerInstantePosition();
 
+    /// <summary>Adds to the player camera's count of depth-texture users.</summary>
+    public void ChangeDrawDepthCount(int count) => Player?.ChangeDrawDepthCount(count);
+
     public void AddPlayerCamListener(PlayerCameraControl.OnFOVChanged listener) => Player?.AddFOVListener(listener);
 }

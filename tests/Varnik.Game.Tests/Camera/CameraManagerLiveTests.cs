@@ -127,10 +127,10 @@ public class CameraManagerLiveTests : CameraWorld
         StartCameras();
         LoadStandard();
         var rig = Cameras.GetCamera(CameraName.ClearOnly)!;
-        rig.CachedCamera!.CullingMask = 0b0101;
+        rig.CachedCam!.CullingMask = 0b0101;
         rig.Mask(0b0110, false);
-        Assert.Equal(0b0001, rig.CachedCamera.CullingMask);
+        Assert.Equal(0b0001, rig.CachedCam.CullingMask);
         rig.Mask(0b1010, true);
-        Assert.Equal(0b1011, rig.CachedCamera.CullingMask);
+        Assert.Equal(0b1011, rig.CachedCam.CullingMask);
     }
 }

@@ -25,7 +25,7 @@ public class CameraManagerLoadingTests : CameraWorld
         var player = Assert.IsType<PlayerCameraControl>(Cameras.DefaultCam);
         Assert.Same(player, Cameras.PlayerCamera);
         Assert.Same(player.SceneObject.Transform.Parent, Cameras.Transform);
-        Assert.Same(player.GetComponent<Varnik.Engine.Graphics.Camera>(), player.CachedCamera);
+        Assert.Same(player.GetComponent<Varnik.Engine.Graphics.Camera>(), player.CachedCam);
         Assert.Equal("FXCamera", Cameras.SpellVFXCamera!.SceneObject.Name);
         Assert.Equal(-1, Cameras.ClearOnlyRequestCount);
 

@@ -147,7 +147,7 @@ public partial class PlayerCameraControl
         return true;
     }
 
-    public float GetCurrentDistance() => ActivatedCameraMode?.Distance ?? 0f;
+    public override float GetCurrentDistance() => ActivatedCameraMode?.Distance ?? 0f;
 
     /// <summary>Selects a preset by index; negative means the current one, and one past the list keeps the current one.</summary>
     public void SetCurrentCaremaIndex(int i, bool init)

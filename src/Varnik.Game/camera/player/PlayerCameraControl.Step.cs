@@ -13,7 +13,7 @@ public partial class PlayerCameraControl
     private static int DefaultRayLayers => ~(1 << (int)GameConst.Layers.Name.IgnoreRaycast);
 
     /// <summary>Run once a frame by the camera manager, after all per-frame updates.</summary>
-    public void CustomLateUpdate()
+    public override void CustomLateUpdate()
     {
         if (player.IsNone() || envVar is null)
             return;
