@@ -62,3 +62,41 @@ build() {
   fi
   rm -f "$log"
 }
+
+# The sample's content: written by its builder, packed only when it changed. The packed folder is
+# the client's default content, beside the program.
+pack_sample() {
+  local conf=$1 source="$ROOT/sample/.out/content" packed="$ROOT/src/Varnik.Client/bin/$1/net10.0/content"
+  dotnet "$ROOT/sample/Varnik.Sample.Content/bin/$conf/net10.0/varnik-sample-content.dll" "$source"
+  local packer="$ROOT/src/Varnik.Packer/bin/$conf/net10.0/varnik-pack.dll" stamp
+  stamp=$( { (cd "$source" && find . -type f -print0 | sort -z | xargs -0 md5sum); md5sum "$packer"; } | md5sum | cut -d' ' -f1)
+  if [ -f "$packed/.sample-stamp" ] && [ "$(cat "$packed/.sample-stamp")" = "$stamp" ]; then
+    return 0
+  fi
+  rm -rf "$packed.part"
+  dotnet "$packer" pack "$source" --out "$packed.part" >/dev/null
+  echo "$stamp" >"$packed.part/.sample-stamp"
+  rm -rf "$packed"
+  mv "$packed.part" "$packed"
+}
+
+# Starts the sample's game server on a free loopback port in the background and exports the
+# client's settings for it. Adds its process id to SERVER_PIDS.
+start_game_server() {
+  local conf=$1 dir=$2 waited=0
+  dotnet "$ROOT/sample/Varnik.Sample.GameServer/bin/$conf/net10.0/varnik-game-server.dll" 0 --port-file "$dir/game.port" \
+    >"$dir/game-server.log" 2>&1 &
+  SERVER_PIDS+=($!)
+  while [ ! -f "$dir/game.port" ]; do
+    if ! kill -0 "${SERVER_PIDS[-1]}" 2>/dev/null || [ "$waited" -ge 100 ]; then
+      echo "varnik: the sample game server did not start:" >&2
+      cat "$dir/game-server.log" >&2
+      return 1
+    fi
+    sleep 0.1
+    waited=$((waited + 1))
+  done
+  export VARNIK_GAME_SERVER=127.0.0.1 VARNIK_GAME_PORT
+  VARNIK_GAME_PORT=$(cat "$dir/game.port")
+  echo "varnik: sample game server on 127.0.0.1:$VARNIK_GAME_PORT (log: $dir/game-server.log)" >&2
+}
