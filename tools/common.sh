@@ -63,6 +63,21 @@ build() {
   rm -f "$log"
 }
 
+# Builds like build() unless no source file under the given folders (nor a shared build file) is
+# newer than the stamp of the last good build; then it costs a file search instead of a no-op build.
+build_when_changed() {
+  local stamp=$1 project=$2
+  shift 2
+  if [ -f "$stamp" ] && [ -z "$(find "$@" "$ROOT"/Directory.*.props "$ROOT/global.json" \( -name bin -o -name obj -o -name .out \) -prune -o -type f -newer "$stamp" -print -quit 2>/dev/null)" ]; then
+    return 0
+  fi
+  # Stamped with the time the build began, so that an edit made during the build counts next time.
+  mkdir -p "$(dirname "$stamp")"
+  touch "$stamp.next"
+  build "$project"
+  mv "$stamp.next" "$stamp"
+}
+
 # The sample's content: written by its builder, packed only when it changed. The packed folder is
 # the client's default content, beside the program.
 pack_sample() {

@@ -17,7 +17,17 @@ internal static class FieldTables
     /// <summary>The location area of the sample's one row of switches.</summary>
     public const string LocArea = "default";
 
-    private static readonly string[] IdTables = ["uiSoundEvent", "shenqi", "performTimeline", "elf", "angel", "warship"];
+    /// <summary>The other tables the game reads by name, empty: their key and the columns the game looks up ("name type").</summary>
+    private static readonly Dictionary<string, (string Key, string[] Columns)> EmptyTables = new()
+    {
+        ["uiSoundEvent"] = ("ID", ["ID string", "EngineEvent string"]),
+        ["shenqi"] = ("ID", ["ID int", "ActivateItemID int", "ActivateItemCount int", "StrengthenItemID int", "StrengthenItemCount int", "StrengthenMoneyID int", "StrengthenMoneyCount int", "StrengthenExp int", "MaxLevel int", "QuestCount int", "NextID int", "Name string", "Type string", "AppearanceId string", "NoEffAppearanceId string", "NamePicPath string", "IconURL string", "spawnAction object", "spawnAction2 object"]),
+        ["performTimeline"] = ("ID", ["Name int", "ID string", "TimelinePath object"]),
+        ["elf"] = ("ID", ["ID int", "ElfID int", "Type int", "Scale int", "Name string", "Color string", "AppearanceID string", "SpawnAction object"]),
+        ["angel"] = ("ID", ["ID int", "Icon int", "ItemID int", "TradeID int", "TypeClient int", "Dur int", "RequireLevel int", "RequireYuanbao int", "Price int", "Param1 int", "Param2 int", "SelfCoolDown int", "BatchUse int", "TreasureValue int", "QuickUse int", "SoulValue int", "ShopID int", "CustomData int", "ComposeID int", "ComposeMaterial int", "GuildBankCost int", "Test int", "ItemName string", "ItemDes string", "Color string", "Type string", "ItemTypeName string", "SubType string", "BindType string", "DurType string", "RequireClass string", "OpenUI string", "AppearanceID string", "CoolDownGroup int[]", "CoolDownValue int[]", "AttrValue int[]", "AttrType string[]", "IconUrl string", "spawnAction object", "spawnAction2 object"]),
+        ["warship"] = ("ID", ["ID int", "WarshipID int", "ActivateCostType int", "ActivateCostValue int", "AvatrIndex int", "Type int", "OrderValue int", "Scale float", "Name string", "uiDisplayType string", "Color string", "AppearanceID string", "GainLinkTxt string", "GainLinkModule string", "Icon string", "SpawnAction object"]),
+        ["censor_word"] = ("Word", ["ID int", "Word string"]),
+    };
 
     public static JsonNode Game()
     {
@@ -37,9 +47,8 @@ internal static class FieldTables
                 ["ClientDistance"] = 0, ["RandomRadius"] = 0,
             }),
         });
-        foreach (var name in IdTables)
-            tables.Add(Table(name, "ID", "int"));
-        tables.Add(Table("censor_word", "Word", "string"));
+        foreach (var (name, (key, columns)) in EmptyTables)
+            tables.Add(Table(name, key, columns));
         return new JsonObject { ["tables"] = tables };
     }
 
@@ -54,11 +63,14 @@ internal static class FieldTables
         }),
     };
 
-    private static JsonObject Table(string name, string key, string keyType) => new()
+    private static JsonObject Table(string name, string key, string[] columns)
     {
-        ["name"] = name,
-        ["key"] = key,
-        ["columns"] = new JsonObject { [key] = keyType },
-        ["rows"] = new JsonArray(),
-    };
+        var shape = new JsonObject();
+        foreach (var column in columns)
+        {
+            var space = column.IndexOf(' ');
+            shape[column[..space]] = column[(space + 1)..];
+        }
+        return new JsonObject { ["name"] = name, ["key"] = key, ["columns"] = shape, ["rows"] = new JsonArray() };
+    }
 }
