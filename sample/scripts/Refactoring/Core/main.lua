@@ -2,6 +2,7 @@
 local Proto = require "Refactoring.Core.Proto"
 local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
+local cjson = require "cjson"
 
 Game = {}
 
@@ -11,6 +12,7 @@ end
 
 -- Login state entered (again): start the road from the connection.
 function Game.gFnLoginReset()
+  Say("login state entered")
   Road.Start()
 end
 
