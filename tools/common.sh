@@ -65,10 +65,11 @@ build() {
 
 # Builds like build() unless no source file under the given folders (nor a shared build file) is
 # newer than the stamp of the last good build; then it costs a file search instead of a no-op build.
+# Scripts are content, not code: the content builder copies them on every run.
 build_when_changed() {
   local stamp=$1 project=$2
   shift 2
-  if [ -f "$stamp" ] && [ -z "$(find "$@" "$ROOT"/Directory.*.props "$ROOT/global.json" \( -name bin -o -name obj -o -name .out \) -prune -o -type f -newer "$stamp" -print -quit 2>/dev/null)" ]; then
+  if [ -f "$stamp" ] && [ -z "$(find "$@" "$ROOT"/Directory.*.props "$ROOT/global.json" \( -name bin -o -name obj -o -name .out -o -path "$ROOT/sample/scripts" \) -prune -o -type f -newer "$stamp" -print -quit 2>/dev/null)" ]; then
     return 0
   fi
   # Stamped with the time the build began, so that an edit made during the build counts next time.
