@@ -30,6 +30,10 @@ internal sealed class ContentBuilder(string outDir, string scriptsDir, string la
         WriteJson(StaticDataCentre.CentrePath, StaticDataCentre.Build());
         WriteJson(FieldTables.GamePath, FieldTables.Game());
         WriteJson(FieldTables.LauncherPath, FieldTables.Launcher());
+        // The two shader variant collections the bundle centre warms up with the shader bundle; the
+        // sample's shaders are built in, so both list nothing.
+        WriteBytes("Assets/GameRoot/Config/Shader/TesmerShaderVariant.shaderset", []);
+        WriteBytes("Assets/GameRoot/Config/Shader/ManualShaderVariants.shaderset", []);
         WriteJson(ClientSettings.SettingsFile, ClientSettings.Settings());
         WriteJson(ClientSettings.ConfigFile, ClientSettings.Config());
         RemoveStale();
