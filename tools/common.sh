@@ -116,3 +116,35 @@ start_game_server() {
   VARNIK_GAME_PORT=$(cat "$dir/game.port")
   echo "varnik: sample game server on 127.0.0.1:$VARNIK_GAME_PORT (log: $dir/game-server.log)" >&2
 }
+
+# Starts the sample's update server in the background on the port of the packaged configuration's
+# update address (the launcher keeps that address once it has written its configuration, so the
+# port is fixed), serving sample/.out/serve, with the packaged salt unless VARNIK_UPDATE_SALT is set.
+start_update_server() {
+  local conf=$1 dir=$2 packed="$ROOT/src/Varnik.Client/bin/$1/net10.0/content" url port channel waited=0
+  url=$(sed -n 's/.*"updateurl": *"\([^"]*\)".*/\1/p' "$packed/config.json")
+  port=$(echo "$url" | sed -n 's#^http://127\.0\.0\.1:\([0-9]*\)/.*#\1#p')
+  channel=$(sed -n 's/.*"pf": *"\([^"/.]*\)".*/\1/p' "$packed/config.json")
+  if [ -z "$port" ] || [ -z "$channel" ]; then
+    echo "varnik: the packaged config.json needs a loopback updateurl (http://127.0.0.1:PORT/) and a pf" >&2
+    return 1
+  fi
+  if [ -z "${VARNIK_UPDATE_SALT:-}" ]; then
+    VARNIK_UPDATE_SALT=$(sed -n 's/.*"update\.salt": *"\([^"]*\)".*/\1/p' "$packed/settings.json")
+  fi
+  export VARNIK_UPDATE_SALT
+  mkdir -p "$ROOT/sample/.out/serve/$channel"
+  dotnet "$ROOT/sample/Varnik.Sample.UpdateServer/bin/$conf/net10.0/varnik-update-server.dll" "$ROOT/sample/.out/serve" "$port" \
+    >"$dir/update-server.log" 2>&1 &
+  SERVER_PIDS+=($!)
+  until grep -q "^update server: " "$dir/update-server.log" 2>/dev/null; do
+    if ! kill -0 "${SERVER_PIDS[-1]}" 2>/dev/null || [ "$waited" -ge 100 ]; then
+      echo "varnik: the sample update server did not start on port $port:" >&2
+      cat "$dir/update-server.log" >&2
+      return 1
+    fi
+    sleep 0.1
+    waited=$((waited + 1))
+  done
+  echo "varnik: sample update server on 127.0.0.1:$port, channel $channel, serving sample/.out/serve (log: $dir/update-server.log)" >&2
+}

@@ -5,8 +5,9 @@ using System.Text.Json.Nodes;
 namespace Varnik.Sample.Content;
 
 /// <summary>
-/// Writes the sample's content folder: the first scene, the static data, the scripts with their
-/// schemas, the launcher's own content, the settings and the package configuration. Files whose
+/// Writes the sample's content folder: the launcher's own content (its first scene, package
+/// configuration and launch tables), with the event manager added to its first scene, the static
+/// data, the scripts with their schemas, and the settings. Files whose
 /// bytes are unchanged are left alone, so an unchanged sample keeps its timestamps.
 /// </summary>
 internal sealed class ContentBuilder(string outDir, string scriptsDir, string launcherDir, string descriptorSet)
@@ -21,24 +22,41 @@ internal sealed class ContentBuilder(string outDir, string scriptsDir, string la
             return "no scripts folder at " + scriptsDir;
         if (!File.Exists(descriptorSet))
             return "the schemas' descriptor set is missing at " + descriptorSet + " (it is made when the builder is built)";
+        if (!Directory.Exists(launcherDir))
+            return "no launcher content at " + launcherDir;
         Directory.CreateDirectory(outDir);
-        if (Directory.Exists(launcherDir))
-            CopyTree(launcherDir, outDir);
+        CopyTree(launcherDir, outDir);
+        if (!AddEventManager())
+            return "no scene under " + launcherDir + " holds the launcher";
         CopyTree(scriptsDir, Path.Combine(outDir, "Assets", "Lua"));
         WriteText("Assets/Lua/" + ProtoScript.ScriptPath + ".lua", ProtoScript.Write(File.ReadAllBytes(descriptorSet)));
-        WriteJson("Assets/" + FirstScene.Path, FirstScene.Build());
         WriteJson(StaticDataCentre.CentrePath, StaticDataCentre.Build());
         WriteJson(FieldTables.GamePath, FieldTables.Game());
-        WriteJson(FieldTables.LauncherPath, FieldTables.Launcher());
         // The two shader variant collections the bundle centre warms up with the shader bundle; the
         // sample's shaders are built in, so both list nothing.
         WriteBytes("Assets/GameRoot/Config/Shader/TesmerShaderVariant.shaderset", []);
         WriteBytes("Assets/GameRoot/Config/Shader/ManualShaderVariants.shaderset", []);
         WriteJson(ClientSettings.SettingsFile, ClientSettings.Settings());
-        WriteJson(ClientSettings.ConfigFile, ClientSettings.Config());
         RemoveStale();
         return null;
     }
+
+    // The launcher's scenes as copied, the one holding the launcher with the event manager added.
+    private bool AddEventManager()
+    {
+        var found = false;
+        foreach (var file in Directory.EnumerateFiles(launcherDir, "*" + SceneExtension, SearchOption.AllDirectories))
+        {
+            var scene = JsonNode.Parse(File.ReadAllBytes(file));
+            if (scene is null || FirstScene.WithEventManager(scene) is not { } patched)
+                continue;
+            WriteJson(Path.GetRelativePath(launcherDir, file).Replace('\\', '/'), patched);
+            found = true;
+        }
+        return found;
+    }
+
+    private const string SceneExtension = ".scene";
 
     private void CopyTree(string from, string to)
     {

@@ -3,19 +3,16 @@ using System.Text.Json.Nodes;
 namespace Varnik.Sample.Content;
 
 /// <summary>
-/// The two field databases as rows files, which the packer turns into data assets: the game's
-/// (tables the game looks up by name, empty but for their key columns) and the launcher's
-/// localisation switches keyed by location area.
+/// The game's field database as a rows file, which the packer turns into a data asset: the place
+/// table and the other tables the game looks up by name, empty but for their columns. The launch
+/// database is the launcher's.
 /// </summary>
 internal static class FieldTables
 {
     public const string GamePath = StaticDataCentre.Folder + "GameDB.rows.json";
     public const string GameAsset = StaticDataCentre.Folder + "GameDB.asset";
-    public const string LauncherPath = StaticDataCentre.Folder + "GameDBOnLauncher.rows.json";
-    public const string LauncherAsset = StaticDataCentre.Folder + "GameDBOnLauncher.asset";
-
-    /// <summary>The location area of the sample's one row of switches.</summary>
-    public const string LocArea = "default";
+    /// <summary>The launcher's launch tables (its content), which the centre shares.</summary>
+    public const string LauncherAsset = "Assets/Launcher/LaunchDB.asset";
 
     /// <summary>The other tables the game reads by name, empty: their key and the columns the game looks up ("name type").</summary>
     private static readonly Dictionary<string, (string Key, string[] Columns)> EmptyTables = new()
@@ -51,17 +48,6 @@ internal static class FieldTables
             tables.Add(Table(name, key, columns));
         return new JsonObject { ["tables"] = tables };
     }
-
-    public static JsonNode Launcher() => new JsonObject
-    {
-        ["tables"] = new JsonArray(new JsonObject
-        {
-            ["name"] = "LocalizationFunc",
-            ["key"] = "LocArea",
-            ["columns"] = new JsonObject { ["LocArea"] = "string", ["HideLaunchProgress"] = "int" },
-            ["rows"] = new JsonArray(new JsonObject { ["LocArea"] = LocArea, ["HideLaunchProgress"] = 0 }),
-        }),
-    };
 
     private static JsonObject Table(string name, string key, string[] columns)
     {

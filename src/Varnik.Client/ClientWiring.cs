@@ -5,7 +5,7 @@ namespace Varnik.Client;
 
 /// <summary>
 /// What the client puts into the engine once the window is open: the packaged content's scene
-/// bundles become the scene source, the first scene is opened, and the game's boot follows.
+/// bundles become the scene source and the first scene is opened; its launcher takes it from there.
 /// </summary>
 internal static class ClientWiring
 {
@@ -14,17 +14,19 @@ internal static class ClientWiring
 
     public static void Start(ClientOptions options)
     {
-        var opened = SceneBundles.Open(AppPaths.ContentPath);
+        var (opened, borrowed) = StartBundles.Open(AppPaths.ContentPath);
         if (opened == 0)
             Log.Error($"No scene bundle in {AppPaths.ContentPath}: is it packaged content (made by varnik-pack)?");
         BundleScenes.Install();
         var scene = options.Scene ?? FirstScene;
-        if (!Scenes.Load(scene))
+        var loaded = Scenes.Load(scene);
+        foreach (var bundle in borrowed)
+            bundle.Unload(false);
+        if (!loaded)
         {
             Log.Error($"The first scene {scene} cannot be opened");
             return;
         }
         Log.Info($"Scene: {Scenes.Active.Name}");
-        BootStarter.Arm();
     }
 }

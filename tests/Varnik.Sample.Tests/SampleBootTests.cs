@@ -9,13 +9,15 @@ namespace Varnik.Sample.Tests;
 
 /// <summary>
 /// The sample's content, written and packed as ./run does, booted headless through the client's
-/// wiring against the real game server: the scripts connect, log in and walk the road.
+/// wiring against the real update and game servers: the launcher finds nothing to update and
+/// starts the game, and the scripts connect, log in and walk the road.
 /// </summary>
 public sealed class SampleBootTests : IAsyncLifetime
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "varnik-sample-" + Guid.NewGuid().ToString("N"));
     private readonly LogCapture log = new() { FailOnError = false };
     private GameServer.GameServer server = null!;
+    private Microsoft.AspNetCore.Builder.WebApplication? updates;
     private HeadlessHost host = null!;
 
     public Task InitializeAsync()
@@ -34,17 +36,20 @@ public sealed class SampleBootTests : IAsyncLifetime
         Settings.Current = new Settings();
         log.Dispose();
         await server.DisposeAsync();
+        if (updates is not null)
+            await updates.DisposeAsync();
         if (Directory.Exists(folder))
             Directory.Delete(folder, true);
     }
 
     [Fact]
-    public void The_packed_sample_boots_to_login_and_its_scripts_log_in_list_the_role_enter_and_see_the_spawns()
+    public async Task The_packed_sample_boots_to_login_and_its_scripts_log_in_list_the_role_enter_and_see_the_spawns()
     {
         var packed = PackSample();
         AppPaths.ContentPath = packed;
         var settings = Settings.Load(packed, out var problem);
         Assert.True(settings is not null, problem);
+        await ServeUpdates(packed, settings!.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting));
         settings!.Set("game.port", server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Settings.Current = settings;
 
@@ -61,6 +66,19 @@ public sealed class SampleBootTests : IAsyncLifetime
         // The event manager of the first scene lives on the boot's persistent object.
         Assert.True(EventManager.Instance.IsAlive());
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("sample", StringComparison.Ordinal));
+    }
+
+    /// <summary>An update server with an empty channel, and the package configuration pointed at it.</summary>
+    private async Task ServeUpdates(string packed, string salt)
+    {
+        var configFile = Path.Combine(packed, "config.json");
+        var config = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(configFile))!;
+        var serve = Path.Combine(folder, "serve");
+        Directory.CreateDirectory(Path.Combine(serve, config["pf"]!.GetValue<string>()));
+        (updates, var address) = await UpdateServer.UpdateServer.StartAsync(serve, salt, 0);
+        config["updateurl"] = address;
+        config["resurl"] = address + "res/";
+        File.WriteAllText(configFile, config.ToJsonString());
     }
 
     private string PackSample()

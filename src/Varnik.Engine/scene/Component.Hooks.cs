@@ -54,6 +54,19 @@ public abstract partial class Component
     {
     }
 
+    /// <summary>
+    /// Another collider began to overlap one of this object's colliders (or one under its body), a
+    /// trigger on either side; reported once, at the fixed step that first finds the overlap.
+    /// </summary>
+    protected virtual void OnTriggerEntered(Collider other)
+    {
+    }
+
+    /// <summary>The overlap reported by <see cref="OnTriggerEntered"/> ended by moving apart; not reported on disabling or destruction.</summary>
+    protected virtual void OnTriggerLeft(Collider other)
+    {
+    }
+
     // The per-frame calls, kept tiny so that they inline into the frame loop.
     internal void CallUpdate() => OnUpdate();
 
@@ -126,5 +139,21 @@ public abstract partial class Component
             return;
         try { OnParentChanged(); }
         catch (Exception e) { SceneLog.HookFailed(this, nameof(OnParentChanged), e); }
+    }
+
+    internal void RunTriggerEntered(Collider other)
+    {
+        if ((Hooks & HookMask.TriggerEntered) == 0)
+            return;
+        try { OnTriggerEntered(other); }
+        catch (Exception e) { SceneLog.HookFailed(this, nameof(OnTriggerEntered), e); }
+    }
+
+    internal void RunTriggerLeft(Collider other)
+    {
+        if ((Hooks & HookMask.TriggerLeft) == 0)
+            return;
+        try { OnTriggerLeft(other); }
+        catch (Exception e) { SceneLog.HookFailed(this, nameof(OnTriggerLeft), e); }
     }
 }

@@ -19,6 +19,8 @@ internal enum HookMask
     ApplicationPaused = 1 << 8,
     Quitting = 1 << 9,
     ParentChanged = 1 << 10,
+    TriggerEntered = 1 << 11,
+    TriggerLeft = 1 << 12,
 
     /// <summary>Hooks that put a component on a per-frame list.</summary>
     Stepped = Update | LateUpdate | FixedStep,
@@ -41,6 +43,8 @@ internal static class ComponentHooks
         ("OnApplicationPaused", HookMask.ApplicationPaused),
         ("OnQuitting", HookMask.Quitting),
         ("OnParentChanged", HookMask.ParentChanged),
+        ("OnTriggerEntered", HookMask.TriggerEntered),
+        ("OnTriggerLeft", HookMask.TriggerLeft),
     ];
 
     public static HookMask For(Type type) => s_masks.GetOrAdd(type, Detect);

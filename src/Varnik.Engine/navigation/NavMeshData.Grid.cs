@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Varnik.Engine;
+
+public sealed partial class NavMeshData
+{
+    // Triangles by square cells over x and z; a triangle is listed in every cell its box touches.
+    private float _cell = 1f;
+    private Vector2 _origin;
+    private int _nx, _nz;
+    private int[] _cellStart = [0];
+    private int[] _cellTris = [];
+
+    private void BuildGrid()
+    {
+        var n = TriangleCount;
+        if (n == 0)
+            return;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var area = 0f;
+        for (var t = 0; t < n; t++)
+        {
+            Vector3 a = Corner(t, 0), b = Corner(t, 1), c = Corner(t, 2);
+            min = Vector3.Min(min, Vector3.Min(a, Vector3.Min(b, c)));
+            max = Vector3.Max(max, Vector3.Max(a, Vector3.Max(b, c)));
+            area += Cross(Flat(b) - Flat(a), Flat(c) - Flat(a)) / 2f;
+        }
+        Bounds = Bounds.FromMinMax(min, max);
+        // About two triangles a cell, and never more than four million cells.
+        _cell = MathF.Max(0.25f, MathF.Sqrt(2f * area / n));
+        var extent = Flat(max - min);
+        while ((long)(extent.X / _cell + 1) * (long)(extent.Y / _cell + 1) > 4_000_000)
+            _cell *= 2f;
+        _origin = Flat(min);
+        _nx = (int)(extent.X / _cell) + 1;
+        _nz = (int)(extent.Y / _cell) + 1;
+        var counts = new int[_nx * _nz + 1];
+        ForEachCell((cell, _) => counts[cell + 1]++);
+        for (var i = 1; i < counts.Length; i++)
+            counts[i] += counts[i - 1];
+        _cellStart = (int[])counts.Clone();
+        _cellTris = new int[counts[^1]];
+        ForEachCell((cell, t) => _cellTris[counts[cell]++] = t);
+    }
+
+    private void ForEachCell(Action<int, int> visit)
+    {
+        for (var t = 0; t < TriangleCount; t++)
+        {
+            Vector2 a = Flat(Corner(t, 0)), b = Flat(Corner(t, 1)), c = Flat(Corner(t, 2));
+            var lo = Vector2.Min(a, Vector2.Min(b, c));
+            var hi = Vector2.Max(a, Vector2.Max(b, c));
+            CellOf(lo, out var x0, out var z0);
+            CellOf(hi, out var x1, out var z1);
+            for (var z = z0; z <= z1; z++)
+            {
+                for (var x = x0; x <= x1; x++)
+                    visit(z * _nx + x, t);
+            }
+        }
+    }
+
+    private void CellOf(Vector2 p, out int x, out int z)
+    {
+        x = Math.Clamp(MathX.FloorToInt((p.X - _origin.X) / _cell), 0, Math.Max(0, _nx - 1));
+        z = Math.Clamp(MathX.FloorToInt((p.Y - _origin.Y) / _cell), 0, Math.Max(0, _nz - 1));
+    }
+
+    private ReadOnlySpan<int> TrianglesInCell(int x, int z)
+    {
+        var cell = z * _nx + x;
+        return _cellTris.AsSpan(_cellStart[cell], _cellStart[cell + 1] - _cellStart[cell]);
+    }
+}

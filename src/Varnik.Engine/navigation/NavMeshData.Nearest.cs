@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace Varnik.Engine;
+
+public sealed partial class NavMeshData
+{
+    /// <summary>A point this close to the surface counts as on it, so a search over distance 0 still finds it.</summary>
+    public const float OnSurfaceTolerance = 1e-3f;
+
+    /// <summary>
+    /// A point at most this far straight above or below the surface is taken onto it whatever the
+    /// search distance: a step across a slope, sampled at the old height, still finds the ground.
+    /// </summary>
+    public const float StepHeight = 0.3f;
+
+    private int _stamp;
+    private int[] _seen = [];
+
+    /// <summary>
+    /// The nearest surface point within maxDistance metres (in 3D), or the surface straight over or
+    /// under the point within <see cref="StepHeight"/>. A point on the surface comes back
+    /// unchanged, so heights compare exactly.
+    /// </summary>
+    public bool FindNearest(Vector3 point, float maxDistance, out NavHit hit)
+    {
+        hit = new NavHit { Triangle = -1, Position = point };
+        if (TriangleCount == 0 || !Finite(point) || float.IsNaN(maxDistance) || maxDistance < 0f)
+            return false;
+        var reach = maxDistance + OnSurfaceTolerance;
+        var under = TriangleUnder(point, StepHeight);
+        if (under >= 0)
+        {
+            // Straight over or under the surface within a step: that point of the surface, exactly.
+            var surface = HeightOn(under, point.X, point.Z);
+            var gap = MathF.Abs(surface - point.Y);
+            var position = gap <= OnSurfaceTolerance ? point : point with { Y = surface };
+            hit = new NavHit { Position = position, Distance = gap <= OnSurfaceTolerance ? 0f : gap, Triangle = under };
+            return true;
+        }
+        if (_seen.Length != TriangleCount)
+            _seen = new int[TriangleCount];
+        var stamp = ++_stamp;
+        CellOf(Flat(point), out var cx, out var cz);
+        var best = float.PositiveInfinity;
+        var bestTri = -1;
+        var bestPoint = point;
+        // Rings of cells outward; a ring r lies at least (r - 1) cells away across the ground, so
+        // the search stops once that is farther than the best found or the reach.
+        var rings = Math.Max(_nx, _nz);
+        for (var r = 0; r <= rings; r++)
+        {
+            if ((r - 1) * _cell > MathF.Min(best, reach))
+                break;
+            for (var z = cz - r; z <= cz + r; z++)
+            {
+                if (z < 0 || z >= _nz)
+                    continue;
+                var edgeRow = z == cz - r || z == cz + r;
+                for (var x = cx - r; x <= cx + r; x += edgeRow ? 1 : Math.Max(1, 2 * r))
+                {
+                    if (x < 0 || x >= _nx)
+                        continue;
+                    foreach (var t in TrianglesInCell(x, z))
+                    {
+                        if (_seen[t] == stamp)
+                            continue;
+                        _seen[t] = stamp;
+                        var q = ClosestOnTriangle(point, Corner(t, 0), Corner(t, 1), Corner(t, 2));
+                        var d = Vector3.Distance(point, q);
+                        if (d < best)
+                        {
+                            best = d;
+                            bestTri = t;
+                            bestPoint = q;
+                        }
+                    }
+                }
+            }
+        }
+        if (bestTri < 0 || best > reach)
+            return false;
+        hit = new NavHit { Position = bestPoint, Distance = best, Triangle = bestTri };
+        return true;
+    }
+
+    /// <summary>The triangle straight under or over the point within a height gap, the nearest in height; -1 when none.</summary>
+    internal int TriangleUnder(Vector3 point, float gap)
+    {
+        if (TriangleCount == 0)
+            return -1;
+        var p = Flat(point);
+        CellOf(p, out var x, out var z);
+        var best = -1;
+        var bestGap = gap;
+        foreach (var t in TrianglesInCell(x, z))
+        {
+            if (!Contains(t, p, 1e-6f))
+                continue;
+            var g = MathF.Abs(HeightOn(t, p.X, p.Y) - point.Y);
+            if (g <= bestGap)
+            {
+                bestGap = g;
+                best = t;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Whether (x, z) lies inside a triangle, its edges included with a small tolerance.</summary>
+    internal bool Contains(int t, Vector2 p, float tolerance)
+    {
+        for (var k = 0; k < 3; k++)
+        {
+            Vector2 a = Flat(Corner(t, k)), b = Flat(Corner(t, k + 1));
+            var edge = b - a;
+            if (Cross(edge, p - a) < -tolerance * MathF.Max(1f, edge.Length()))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>The point of triangle abc nearest to p, in 3D.</summary>
+    internal static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        Vector3 ab = b - a, ac = c - a, ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f)
+            return a;
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3)
+            return b;
+        var vc = d1 * d4 - d3 * d2;
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
+            return a + ab * (d1 / (d1 - d3));
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6)
+            return c;
+        var vb = d5 * d2 - d1 * d6;
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f)
+            return a + ac * (d2 / (d2 - d6));
+        var va = d3 * d6 - d5 * d4;
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
+            return b + (c - b) * ((d4 - d3) / (d4 - d3 + (d5 - d6)));
+        var denominator = 1f / (va + vb + vc);
+        return a + ab * (vb * denominator) + ac * (vc * denominator);
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

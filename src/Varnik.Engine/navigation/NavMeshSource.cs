@@ -1,0 +1,37 @@
+using Varnik.Engine.Content;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Engine;
+
+/// <summary>
+/// Puts a navigation mesh in use while it is enabled: a scene carries one, and its mesh goes
+/// when the scene does. When several are enabled, the one enabled last serves. The surface is
+/// given directly or as a drawing mesh's triangles (all sub-meshes), read when enabled.
+/// </summary>
+public sealed class NavMeshSource : Component
+{
+    [Serialised] private Mesh? mesh;
+    private NavMeshData? _data;
+
+    public NavMeshData? Data
+    {
+        get => _data;
+        set => _data = value;
+    }
+
+    /// <summary>The drawing mesh the surface is made from when no data is given.</summary>
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set { mesh = value; _data = null; }
+    }
+
+    protected override void OnEnabled()
+    {
+        if (_data is null && mesh.Alive() is { } source)
+            _data = new NavMeshData(source.Vertices, source.Triangles);
+        NavigationWorld.Current.Add(this);
+    }
+
+    protected override void OnDisabled() => NavigationWorld.Current.Remove(this);
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+
+namespace Varnik.Engine;
+
+public sealed partial class ParticleSystem
+{
+    /// <summary>Emits count particles now, whether playing or not.</summary>
+    public void Emit(int count)
+    {
+        for (var i = 0; i < count && _count < MaxParticles; i++)
+            EmitOne();
+    }
+
+    /// <summary>Advances the system by seconds at once, as that many seconds of frames would.</summary>
+    public void Simulate(float seconds)
+    {
+        // In steps of a thirtieth, so a long jump moves and ages particles as frames would.
+        const float step = 1f / 30f;
+        // An hour at most: beyond that nothing emitted earlier can still be alive to see.
+        seconds = MathF.Min(seconds, 3600f);
+        while (seconds > 1e-6f)
+        {
+            var dt = MathF.Min(step, seconds);
+            Advance(dt);
+            seconds -= dt;
+        }
+    }
+
+    /// <summary>One frame: emission, then motion and ageing of every live particle.</summary>
+    internal void Advance(float dt)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt))
+            return;
+        dt *= MathF.Max(0f, SimulationSpeed);
+        if (IsEmitting)
+            EmitFor(dt);
+        var gravity = Physics.Gravity * GravityModifier;
+        if (SimulationSpace == ParticleSpace.Local)
+            gravity = Transform.InverseTransformDirection(gravity);
+        var w = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            var p = _particles[i];
+            p.RemainingLifetime -= dt;
+            if (p.RemainingLifetime <= 0f)
+                continue;
+            p.Velocity += gravity * dt;
+            p.Position += p.Velocity * dt;
+            var life = p.Life;
+            p.Color = ColorOverLifetime is { } colour ? p.StartColor * colour.Evaluate(life) : p.StartColor;
+            p.Size = SizeOverLifetime is { } size ? p.StartSize * size.Evaluate(life) : p.StartSize;
+            p.Custom1 = Custom1.Evaluate(life);
+            p.Custom2 = Custom2.Evaluate(life);
+            _particles[w++] = p;
+        }
+        _count = w;
+        if (IsPlaying && !IsEmitting && _count == 0)
+            IsPlaying = false;
+    }
+
+    private void EmitFor(float dt)
+    {
+        if (_delayLeft > 0f)
+        {
+            _delayLeft -= dt;
+            if (_delayLeft > 0f)
+                return;
+            dt = -_delayLeft;
+        }
+        var duration = MathF.Max(1e-3f, Duration);
+        var from = Time;
+        var to = Time + dt;
+        foreach (var burst in Bursts)
+        {
+            if ((burst.Time > from || (from == 0f && burst.Time == 0f)) && burst.Time <= MathF.Min(to, duration))
+                Emit(burst.Count);
+        }
+        _emitCarry += EmissionRate * MathF.Min(dt, MathF.Max(0f, duration - from));
+        var whole = (int)_emitCarry;
+        _emitCarry -= whole;
+        Emit(whole);
+        Time = to;
+        if (Time < duration)
+            return;
+        if (Looping)
+        {
+            Time -= duration;
+            foreach (var burst in Bursts)
+            {
+                if (burst.Time <= Time)
+                    Emit(burst.Count);
+            }
+        }
+        else
+        {
+            Time = duration;
+            IsEmitting = false;
+        }
+    }
+
+    private void EmitOne()
+    {
+        var (position, direction) = ShapePoint();
+        var speed = StartSpeed.Pick(_random);
+        var p = new Particle();
+        if (SimulationSpace == ParticleSpace.World)
+        {
+            p.Position = Transform.TransformPoint(position);
+            p.Velocity = Transform.TransformVector(direction * speed);
+        }
+        else
+        {
+            p.Position = position;
+            p.Velocity = direction * speed;
+        }
+        p.StartLifetime = MathF.Max(1e-3f, StartLifetime.Pick(_random));
+        p.RemainingLifetime = p.StartLifetime;
+        p.StartSize = StartSize3D
+            ? new Vector3(StartSizeX.Pick(_random), StartSizeY.Pick(_random), StartSizeZ.Pick(_random))
+            : new Vector3(StartSize.Pick(_random));
+        p.Rotation = StartRotation3D
+            ? new Vector3(StartRotationX.Pick(_random), StartRotationY.Pick(_random), StartRotation.Pick(_random))
+            : new Vector3(0f, 0f, StartRotation.Pick(_random));
+        p.StartColor = StartColorRange is { } range ? range.Evaluate(_random.Value) : StartColor;
+        p.Color = p.StartColor;
+        p.Size = p.StartSize;
+        p.Custom1 = Custom1.Evaluate(0f);
+        p.Custom2 = Custom2.Evaluate(0f);
+        if (_count == _particles.Length)
+            Array.Resize(ref _particles, _count * 2);
+        _particles[_count++] = p;
+    }
+
+    // A start point and unit direction in the system's own space.
+    private (Vector3 Position, Vector3 Direction) ShapePoint()
+    {
+        switch (Shape)
+        {
+            case EmitterShape.Sphere:
+            {
+                var d = _random.OnUnitSphere();
+                return (d * ShapeRadius * MathF.Cbrt(_random.Value), d);
+            }
+            case EmitterShape.Cone:
+            {
+                var disc = _random.InsideUnitCircle();
+                var angle = Math.Clamp(ShapeAngle, 0f, 90f) * MathX.Deg2Rad;
+                var spread = new Vector3(disc.X, disc.Y, 0f) * MathF.Sin(angle);
+                var d = (Vector3.UnitZ * MathF.Cos(angle) + spread).Normalised();
+                return (new Vector3(disc.X, disc.Y, 0f) * ShapeRadius, d == Vector3.Zero ? Vector3.UnitZ : d);
+            }
+            case EmitterShape.Box:
+            {
+                var half = ShapeBox / 2f;
+                return (new Vector3(_random.Range(-half.X, half.X), _random.Range(-half.Y, half.Y), _random.Range(-half.Z, half.Z)), Vector3.UnitZ);
+            }
+            default:
+                return (Vector3.Zero, Vector3.UnitZ);
+        }
+    }
+}

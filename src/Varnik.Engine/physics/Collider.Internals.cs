@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Varnik.Engine;
+
+public abstract partial class Collider
+{
+    private bool _shapeDirty = true;
+    private Matrix4x4 _seen;
+
+    internal Bounds WorldBounds;
+
+    /// <summary>Place in the world's list; -1 while not taking part.</summary>
+    internal int WorldIndex = -1;
+
+    // The grid cells the bounds cover, inclusive; Large when it covers too many to list.
+    internal int CellX0, CellZ0, CellX1, CellZ1;
+    internal bool Large;
+
+    /// <summary>The last query that tested this collider, so that one query tests it once.</summary>
+    internal int QueryStamp;
+
+    /// <summary>No body and not moved since it was enabled: scenery, never tested against other scenery.</summary>
+    internal bool IsStatic;
+
+    /// <summary>The body this collider moves with, found when it was enabled or the body came or went.</summary>
+    internal RigidBody? Body;
+
+    /// <summary>Recomputes the world shape when the pose or shape changed; true when it did.</summary>
+    internal bool Refresh(in Matrix4x4 world)
+    {
+        if (!_shapeDirty && world.Equals(_seen) && !ShapeStale)
+            return false;
+        _seen = world;
+        _shapeDirty = false;
+        WorldBounds = UpdateWorldShape(world);
+        if (!IsFinite(WorldBounds))
+            WorldBounds = new Bounds(world.Translation, Vector3.Zero);
+        return true;
+    }
+
+    /// <summary>Whether what the shape is made from changed behind its back (a mesh edited since).</summary>
+    private protected virtual bool ShapeStale => false;
+
+    /// <summary>Takes the world pose into the shape's own world-space data and returns its bounds.</summary>
+    private protected abstract Bounds UpdateWorldShape(in Matrix4x4 world);
+
+    /// <summary>Nearest hit within maxDistance, on the shape as last refreshed; fills all but the collider.</summary>
+    private protected abstract bool RayCore(in Ray ray, float maxDistance, ref RayHit hit);
+
+    /// <summary>The farthest world point of the (convex) shape along a direction.</summary>
+    internal abstract Vector3 Support(Vector3 direction);
+
+    /// <summary>Whether the shape meets another; convex shapes by their support points, meshes per triangle.</summary>
+    internal virtual bool Overlaps(Collider other)
+    {
+        if (other is MeshCollider mesh)
+            return mesh.Overlaps(this);
+        return Gjk.Intersect(this, other);
+    }
+
+    private static bool IsFinite(Bounds b) =>
+        float.IsFinite(b.Center.X) && float.IsFinite(b.Center.Y) && float.IsFinite(b.Center.Z)
+        && float.IsFinite(b.Size.X) && float.IsFinite(b.Size.Y) && float.IsFinite(b.Size.Z);
+
+    /// <summary>The length a unit vector of the local space has in the world, at most: for radii under scale.</summary>
+    private protected static float MaxScale(in Matrix4x4 m) => MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).Length(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Varnik.Engine.Content;
+
+namespace Varnik.Engine;
+
+/// <summary>
+/// A shape on a scene object that queries see and that reports overlaps. It takes part while it is
+/// enabled on an active object; its layer is the object's, read at each query. A trigger reports
+/// overlaps and never blocks bodies.
+/// </summary>
+public abstract partial class Collider : Component
+{
+    [Serialised] private bool isTrigger;
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set => isTrigger = value;
+    }
+
+    /// <summary>The world-space box around the shape as it stands now.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            Refresh(Transform.LocalToWorldMatrix);
+            return WorldBounds;
+        }
+    }
+
+    /// <summary>The body this collider moves with: on its object or the nearest ancestor; null for static shapes.</summary>
+    public RigidBody? AttachedBody => GetComponentInParent<RigidBody>(includeInactive: true);
+
+    public int Layer => SceneObject.Layer;
+
+    /// <summary>Nearest hit of a world ray on this collider alone, within maxDistance.</summary>
+    public bool CastRay(Ray ray, float maxDistance, out RayHit hit)
+    {
+        hit = default;
+        if (!IsActiveAndEnabled || ray.Direction == Vector3.Zero || !(maxDistance > 0f))
+            return false;
+        Refresh(Transform.LocalToWorldMatrix);
+        if (!WorldBounds.IntersectRay(ray, out var near) || near > maxDistance)
+            return false;
+        if (!RayCore(ray, maxDistance, ref hit))
+            return false;
+        hit.Collider = this;
+        return true;
+    }
+
+    protected override void OnEnabled() => PhysicsWorld.Current.Add(this);
+
+    protected override void OnDisabled() => PhysicsWorld.Current.Remove(this);
+
+    /// <summary>Tells the world to recompute the shape at the next query or step.</summary>
+    protected void ShapeChanged() => _shapeDirty = true;
+}

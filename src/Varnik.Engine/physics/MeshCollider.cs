@@ -1,0 +1,117 @@
+using System.Numerics;
+using Varnik.Engine.Content;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Engine;
+
+/// <summary>
+/// Triangles that rays and overlaps meet from either side: walk meshes, ground, walls. Overlaps
+/// are per triangle against convex shapes; two meshes overlap when their boxes do.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    [Serialised] private Mesh? sharedMesh;
+    private PhysicsMesh? _mesh;
+    private int _builtVersion = -1;
+    private Matrix4x4 _world;
+    private Matrix4x4 _inverse;
+    private bool _invertible;
+    private readonly List<int> _candidates = new();
+
+    /// <summary>Triangles given directly; they take the place of <see cref="SharedMesh"/>'s.</summary>
+    public PhysicsMesh? Mesh
+    {
+        get => _mesh;
+        set { _mesh = value; sharedMesh = null; ShapeChanged(); }
+    }
+
+    /// <summary>A drawing mesh whose triangles (all sub-meshes) the collider takes, again whenever it changes.</summary>
+    public Mesh? SharedMesh
+    {
+        get => sharedMesh;
+        set { sharedMesh = value; _builtVersion = -1; ShapeChanged(); }
+    }
+
+    private protected override bool ShapeStale => sharedMesh.Alive() is { } source && source.Version != _builtVersion;
+
+    private void TakeSharedMesh()
+    {
+        var source = sharedMesh.Alive();
+        if (source is null || source.Version == _builtVersion)
+            return;
+        _builtVersion = source.Version;
+        _mesh = new PhysicsMesh(source.Vertices, source.Triangles);
+    }
+
+    private protected override Bounds UpdateWorldShape(in Matrix4x4 world)
+    {
+        TakeSharedMesh();
+        _world = world;
+        _invertible = Matrix4x4.Invert(world, out _inverse);
+        if (_mesh is null || _mesh.TriangleCount == 0)
+            return new Bounds(world.Translation, Vector3.Zero);
+        var local = _mesh.LocalBounds;
+        return Transformed(local.Min, local.Max, world);
+    }
+
+    private protected override bool RayCore(in Ray ray, float maxDistance, ref RayHit hit)
+    {
+        if (_mesh is null || !_invertible)
+            return false;
+        var origin = Vector3.Transform(ray.Origin, _inverse);
+        var direction = Vector3.TransformNormal(ray.Direction, _inverse);
+        if (!_mesh.Raycast(origin, direction, maxDistance, out var t, out var triangle, out var a, out var b, out var c))
+            return false;
+        hit.Distance = t;
+        hit.Point = ray.GetPoint(t);
+        var wa = Vector3.Transform(a, _world);
+        var normal = Vector3.Cross(Vector3.Transform(b, _world) - wa, Vector3.Transform(c, _world) - wa).Normalised();
+        hit.Normal = Vector3.Dot(normal, ray.Direction) > 0f ? -normal : normal;
+        hit.TriangleIndex = triangle;
+        return true;
+    }
+
+    // Not convex: overlaps go through the triangles instead.
+    internal override Vector3 Support(Vector3 direction) => WorldBounds.Center;
+
+    internal override bool Overlaps(Collider other)
+    {
+        if (other is MeshCollider)
+            return WorldBounds.Intersects(other.WorldBounds);
+        return Overlaps(new ColliderShape(other), other.WorldBounds);
+    }
+
+    /// <summary>Whether a convex shape within the world box meets one of the triangles.</summary>
+    internal bool Overlaps<T>(in T shape, Bounds worldBox) where T : ISupport
+    {
+        if (_mesh is null || !_invertible)
+            return false;
+        var box = Transformed(worldBox.Min, worldBox.Max, _inverse);
+        _candidates.Clear();
+        _mesh.Query(box.Min, box.Max, _candidates);
+        foreach (var i in _candidates)
+        {
+            _mesh.Corners(i, out var a, out var b, out var c);
+            var wa = Vector3.Transform(a, _world);
+            var wb = Vector3.Transform(b, _world);
+            var wc = Vector3.Transform(c, _world);
+            if (Gjk.Intersect(new TriangleShape(wa, wb, wc), shape, worldBox.Center - (wa + wb + wc) / 3f))
+                return true;
+        }
+        return false;
+    }
+
+    private static Bounds Transformed(Vector3 min, Vector3 max, in Matrix4x4 m)
+    {
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var p = Vector3.Transform(corner, m);
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+        return Bounds.FromMinMax(lo, hi);
+    }
+}

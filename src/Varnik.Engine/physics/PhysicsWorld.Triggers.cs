@@ -1,0 +1,114 @@
+namespace Varnik.Engine;
+
+internal sealed partial class PhysicsWorld
+{
+    private Dictionary<long, (Collider A, Collider B)> _pairs = new();
+    private Dictionary<long, (Collider A, Collider B)> _pairsBefore = new();
+    private readonly List<(Collider A, Collider B, bool Entered)> _reports = new();
+    private readonly List<Component> _recipients = new();
+
+    /// <summary>
+    /// The fixed step: bodies move, then every overlap with a trigger on one side is found and
+    /// compared with the last step's. Two colliders without a body that have not moved since they
+    /// were enabled are scenery and are not tested against each other.
+    /// </summary>
+    private void Step()
+    {
+        StepBodies(Host.Clock.FixedDeltaTime);
+        Sync();
+        (_pairs, _pairsBefore) = (_pairsBefore, _pairs);
+        _pairs.Clear();
+        foreach (var (key, list) in _cells)
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                for (var j = i + 1; j < list.Count; j++)
+                {
+                    Collider a = list[i], b = list[j];
+                    if (!Candidates(a, b))
+                        continue;
+                    // A pair sharing several columns is taken once: in the first column both cover.
+                    if (Key(Math.Max(a.CellX0, b.CellX0), Math.Max(a.CellZ0, b.CellZ0)) != key)
+                        continue;
+                    TestPair(a, b);
+                }
+            }
+        }
+        foreach (var large in _large)
+        {
+            foreach (var other in _colliders)
+            {
+                if (other == large || (other.Large && other.WorldIndex < large.WorldIndex))
+                    continue;
+                if (Candidates(large, other))
+                    TestPair(large, other);
+            }
+        }
+        _reports.Clear();
+        foreach (var (key, pair) in _pairs)
+        {
+            if (!_pairsBefore.Remove(key))
+                _reports.Add((pair.A, pair.B, true));
+        }
+        foreach (var (_, pair) in _pairsBefore)
+        {
+            // Gone because one side was disabled or destroyed: no report.
+            if (pair.A.WorldIndex >= 0 && pair.B.WorldIndex >= 0)
+                _reports.Add((pair.A, pair.B, false));
+        }
+        _pairsBefore.Clear();
+        foreach (var (a, b, entered) in _reports)
+        {
+            Deliver(a, b, entered);
+            Deliver(b, a, entered);
+        }
+    }
+
+    private static bool Candidates(Collider a, Collider b) =>
+        (a.IsTrigger || b.IsTrigger) && !(a.IsStatic && b.IsStatic) && (a.Body is null || a.Body != b.Body)
+        && a.WorldBounds.Intersects(b.WorldBounds);
+
+    private void TestPair(Collider a, Collider b)
+    {
+        if (!a.Overlaps(b))
+            return;
+        var key = a.InstanceId < b.InstanceId ? ((long)a.InstanceId << 32) | (uint)b.InstanceId : ((long)b.InstanceId << 32) | (uint)a.InstanceId;
+        _pairs[key] = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
+    }
+
+    /// <summary>Drops a leaving collider's overlaps silently, so that coming back reports an entry again.</summary>
+    private void ForgetPairs(Collider c)
+    {
+        List<long>? gone = null;
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.A == c || pair.B == c)
+                (gone ??= new()).Add(key);
+        }
+        if (gone is null)
+            return;
+        foreach (var key in gone)
+            _pairs.Remove(key);
+    }
+
+    // To the components of the collider's object, and of its body's object when that is another.
+    private void Deliver(Collider to, Collider other, bool entered)
+    {
+        if (!to.IsAlive() || !other.IsAlive())
+            return;
+        _recipients.Clear();
+        to.SceneObject.GetComponents(_recipients);
+        var body = to.Body;
+        if (body is not null && body.IsAlive() && body.SceneObject != to.SceneObject)
+            body.SceneObject.GetComponents(_recipients);
+        foreach (var component in _recipients.ToArray())
+        {
+            if (!component.IsActiveAndEnabled)
+                continue;
+            if (entered)
+                component.RunTriggerEntered(other);
+            else
+                component.RunTriggerLeft(other);
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Varnik.Engine.Hosting;
+
+namespace Varnik.Engine;
+
+/// <summary>
+/// The colliders and bodies of one host. Colliders sit in a grid of square columns over x and z
+/// (heights are not divided: the world is mostly flat); one that spans too many columns is kept in
+/// a short list of large ones that every query tests. Poses are read afresh before each query and
+/// each fixed step, so a move or a teleport counts at once.
+/// </summary>
+internal sealed partial class PhysicsWorld
+{
+    private static PhysicsWorld? s_current;
+
+    /// <summary>Column width in metres.</summary>
+    internal const float CellSize = 8f;
+
+    /// <summary>A collider spanning more columns than this goes on the large list.</summary>
+    private const int MaxCells = 64;
+
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _large = new();
+    private readonly Dictionary<long, List<Collider>> _cells = new();
+    private readonly Stack<List<Collider>> _spareCells = new();
+    private readonly List<RigidBody> _bodies = new();
+    private int _stamp;
+
+    private PhysicsWorld(Host host)
+    {
+        Host = host;
+        host.Loop.Add(FramePhase.FixedStep, "physics", Step);
+    }
+
+    public Host Host { get; }
+
+    /// <summary>The world of the running host, made on first use.</summary>
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            var host = Host.Current;
+            if (s_current is null || s_current.Host != host)
+                s_current = new PhysicsWorld(host);
+            return s_current;
+        }
+    }
+
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    public void Add(Collider collider)
+    {
+        if (collider.WorldIndex >= 0)
+            return;
+        collider.WorldIndex = _colliders.Count;
+        _colliders.Add(collider);
+        collider.Refresh(collider.Transform.LocalToWorldMatrix);
+        collider.Body = collider.AttachedBody is { IsActiveAndEnabled: true } body ? body : null;
+        collider.IsStatic = collider.Body is null;
+        Place(collider);
+    }
+
+    public void Remove(Collider collider)
+    {
+        var index = collider.WorldIndex;
+        if (index < 0)
+            return;
+        Unplace(collider);
+        var last = _colliders[^1];
+        _colliders[index] = last;
+        last.WorldIndex = index;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        collider.WorldIndex = -1;
+        ForgetPairs(collider);
+    }
+
+    public void Add(RigidBody body)
+    {
+        if (!_bodies.Contains(body))
+            _bodies.Add(body);
+        RebindBodies(body);
+    }
+
+    public void Remove(RigidBody body)
+    {
+        _bodies.Remove(body);
+        RebindBodies(body);
+    }
+
+    // A body came or went: the colliders under it move with another body now, or with none.
+    private static void RebindBodies(RigidBody body)
+    {
+        foreach (var c in body.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (c.WorldIndex < 0)
+                continue;
+            c.Body = c.AttachedBody is { IsActiveAndEnabled: true } b ? b : null;
+            if (c.Body is not null)
+                c.IsStatic = false;
+        }
+    }
+
+    /// <summary>Reads every collider's pose and moves those that changed to their new columns.</summary>
+    public void Sync()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.Refresh(c.Transform.LocalToWorldMatrix))
+                continue;
+            c.IsStatic = false;
+            CellRange(c.WorldBounds, out var x0, out var z0, out var x1, out var z1);
+            var large = (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCells;
+            if (large == c.Large && (large || (x0 == c.CellX0 && z0 == c.CellZ0 && x1 == c.CellX1 && z1 == c.CellZ1)))
+                continue;
+            Unplace(c);
+            Place(c);
+        }
+    }
+
+    private int NextStamp() => ++_stamp == 0 ? ++_stamp : _stamp;
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+
+namespace Varnik.Engine;
+
+/// <summary>
+/// Ray tests against the convex shapes in world space. The direction is of unit length; a ray
+/// that starts inside a shape does not hit it.
+/// </summary>
+internal static class Shapes
+{
+    public static bool RaySphere(Vector3 origin, Vector3 direction, Vector3 center, float radius, out float t)
+    {
+        t = 0f;
+        var oc = origin - center;
+        var c = Vector3.Dot(oc, oc) - radius * radius;
+        if (c <= 0f)
+            return false;
+        var b = Vector3.Dot(oc, direction);
+        if (b > 0f)
+            return false;
+        var h = b * b - c;
+        if (h < 0f)
+            return false;
+        t = -b - MathF.Sqrt(h);
+        return t >= 0f;
+    }
+
+    /// <summary>A box given by its centre and its three half-size vectors.</summary>
+    public static bool RayBox(Vector3 origin, Vector3 direction, Vector3 center, Vector3 ax, Vector3 ay, Vector3 az, out float t, out Vector3 normal)
+    {
+        t = 0f;
+        normal = default;
+        var near = float.NegativeInfinity;
+        var far = float.PositiveInfinity;
+        var inside = true;
+        var rel = origin - center;
+        for (var i = 0; i < 3; i++)
+        {
+            var half = i == 0 ? ax : i == 1 ? ay : az;
+            var extent = half.Length();
+            var axis = extent > 0f ? half / extent : Vector3.Zero;
+            var o = Vector3.Dot(rel, axis);
+            var d = Vector3.Dot(direction, axis);
+            if (MathF.Abs(o) >= extent)
+                inside = false;
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (MathF.Abs(o) > extent || extent == 0f)
+                    return false;
+                continue;
+            }
+            var t0 = (-extent - o) / d;
+            var t1 = (extent - o) / d;
+            var face = -axis;
+            if (t0 > t1)
+            {
+                (t0, t1) = (t1, t0);
+                face = axis;
+            }
+            if (t0 > near)
+            {
+                near = t0;
+                normal = face;
+            }
+            far = MathF.Min(far, t1);
+            if (near > far || far < 0f)
+                return false;
+        }
+        if (inside || near < 0f || float.IsNegativeInfinity(near))
+            return false;
+        t = near;
+        return true;
+    }
+
+    /// <summary>A capsule given by its segment ends and radius.</summary>
+    public static bool RayCapsule(Vector3 origin, Vector3 direction, Vector3 p0, Vector3 p1, float radius, out float t, out Vector3 normal)
+    {
+        t = 0f;
+        normal = default;
+        var ba = p1 - p0;
+        var oa = origin - p0;
+        var baba = Vector3.Dot(ba, ba);
+        if (Vector3.DistanceSquared(origin, ClosestOnSegment(origin, p0, p1)) <= radius * radius)
+            return false;
+        var best = float.PositiveInfinity;
+        if (baba > 1e-12f)
+        {
+            var bard = Vector3.Dot(ba, direction);
+            var baoa = Vector3.Dot(ba, oa);
+            var k2 = baba - bard * bard;
+            var k1 = baba * Vector3.Dot(oa, direction) - baoa * bard;
+            var k0 = baba * Vector3.Dot(oa, oa) - baoa * baoa - radius * radius * baba;
+            var h = k1 * k1 - k2 * k0;
+            if (k2 > 1e-12f && h >= 0f)
+            {
+                var tc = (-k1 - MathF.Sqrt(h)) / k2;
+                var y = baoa + tc * bard;
+                if (tc >= 0f && y > 0f && y < baba)
+                {
+                    best = tc;
+                    normal = (oa + direction * tc - ba * (y / baba)).Normalised();
+                }
+            }
+        }
+        if (float.IsPositiveInfinity(best))
+        {
+            foreach (var end in (ReadOnlySpan<Vector3>)[p0, p1])
+            {
+                if (RaySphere(origin, direction, end, radius, out var te) && te < best)
+                {
+                    best = te;
+                    normal = (origin + direction * te - end).Normalised();
+                }
+            }
+        }
+        if (float.IsPositiveInfinity(best))
+            return false;
+        t = best;
+        return true;
+    }
+
+    /// <summary>Two-sided ray against a triangle; t along the (not necessarily unit) direction.</summary>
+    public static bool RayTriangle(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c, out float t)
+    {
+        t = 0f;
+        var e1 = b - a;
+        var e2 = c - a;
+        var p = Vector3.Cross(direction, e2);
+        var det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-14f)
+            return false;
+        var inv = 1f / det;
+        var s = origin - a;
+        var u = Vector3.Dot(s, p) * inv;
+        if (u < 0f || u > 1f)
+            return false;
+        var q = Vector3.Cross(s, e1);
+        var v = Vector3.Dot(direction, q) * inv;
+        if (v < 0f || u + v > 1f)
+            return false;
+        t = Vector3.Dot(e2, q) * inv;
+        return t >= 0f;
+    }
+
+    public static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var len = Vector3.Dot(ab, ab);
+        if (len < 1e-12f)
+            return a;
+        return a + ab * Math.Clamp(Vector3.Dot(p - a, ab) / len, 0f, 1f);
+    }
+
+    /// <summary>Slab test of a ray (reciprocal direction given) against a box, within [0, maxT].</summary>
+    public static bool RayAabb(Vector3 origin, Vector3 inverseDirection, Vector3 min, Vector3 max, float maxT, out float near)
+    {
+        var t0 = (min - origin) * inverseDirection;
+        var t1 = (max - origin) * inverseDirection;
+        var lo = Vector3.Min(t0, t1);
+        var hi = Vector3.Max(t0, t1);
+        near = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
+        var far = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
+        // NaN (zero direction on a face plane) fails both comparisons and is taken as a hit.
+        return !(near > far);
+    }
+}

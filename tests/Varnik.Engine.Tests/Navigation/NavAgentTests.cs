@@ -1,0 +1,103 @@
+using System.Numerics;
+using Varnik.Engine.Tests.Hosting;
+
+namespace Varnik.Engine.Tests.Navigation;
+
+public sealed class NavAgentTests : EngineTest
+{
+    public NavAgentTests() => GroundMeshes.Use(GroundMeshes.CourseMesh());
+
+    private static NavAgent Walker(Vector3 at, float speed = 3f)
+    {
+        var obj = new SceneObject("walker");
+        obj.Transform.Position = at;
+        var agent = obj.AddComponent<NavAgent>();
+        agent.Speed = speed;
+        return agent;
+    }
+
+    [Fact]
+    public void Enabling_puts_the_object_on_the_mesh_and_a_destination_is_walked_at_full_speed_to_its_exact_end()
+    {
+        var agent = Walker(new Vector3(2f, 0.3f, 2f));
+        Assert.True(agent.IsOnMesh);
+        Assert.Equal(new Vector3(2f, 0f, 2f), agent.Transform.Position);
+        var goal = new Vector3(6f, 0f, 2f);
+        Assert.True(agent.SetDestination(goal));
+        Assert.Equal(goal, agent.Destination);
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.False(agent.PathPending);
+        Assert.Equal(4f, agent.RemainingDistance, 4);
+        var shown = agent.Path;
+        Assert.Equal(agent.Corners, shown.Corners);
+        shown.Clear();
+        Assert.Equal(2, agent.Corners.Count);
+        Host.RunFrames(1);
+        Assert.Equal(2.1f, agent.Transform.Position.X, 4);
+        Assert.Equal(3f, agent.Velocity.Length(), 4);
+        // 4 m at 0.1 m a frame: the fortieth frame lands on the goal, still at full speed.
+        Host.RunFrames(39);
+        Assert.Equal(goal, agent.Transform.Position);
+        Assert.Equal(new Vector3(3f, 0f, 0f), agent.Velocity);
+        Assert.Equal(0f, agent.RemainingDistance);
+        Host.RunFrames(1);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.Equal(goal, agent.Transform.Position);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_stopped_agent_keeps_its_path_and_stands_but_moves_by_offsets_sliding_along_borders()
+    {
+        var agent = Walker(new Vector3(8f, 0f, 5f));
+        agent.SetDestination(new Vector3(8f, 0f, 10f));
+        agent.IsStopped = true;
+        Host.RunFrames(5);
+        Assert.Equal(new Vector3(8f, 0f, 5f), agent.Transform.Position);
+        Assert.True(agent.HasPath);
+        // Diagonally into the wall's face at x = 9: the x part is lost, the z part slides on.
+        agent.Move(new Vector3(2f, 0f, 1f));
+        var p = agent.Transform.Position;
+        Assert.InRange(p.X, 8.99f, 9f);
+        Assert.Equal(6f, p.Z, 3);
+        // Up the ramp: the height follows the surface.
+        var ramp = Walker(new Vector3(14f, 0f, 16f));
+        ramp.Move(new Vector3(2f, 0f, 0f));
+        Assert.Equal(new Vector3(16f, 1f, 16f), ramp.Transform.Position);
+    }
+
+    [Fact]
+    public void Disabled_it_leaves_the_object_alone_and_enabled_again_it_starts_where_the_object_stands()
+    {
+        var agent = Walker(new Vector3(2f, 0f, 2f));
+        agent.SetDestination(new Vector3(6f, 0f, 2f));
+        Host.RunFrames(3);
+        agent.Enabled = false;
+        agent.Transform.Position = new Vector3(3f, 5f, 7f);
+        Host.RunFrames(3);
+        Assert.Equal(new Vector3(3f, 5f, 7f), agent.Transform.Position);
+        Assert.False(agent.HasPath);
+        Assert.False(agent.SetDestination(new Vector3(6f, 0f, 2f)));
+        agent.Enabled = true;
+        Assert.Equal(new Vector3(3f, 0f, 7f), agent.Transform.Position);
+        Assert.True(agent.SetDestination(new Vector3(3f, 0f, 9f)));
+        Host.RunFrames(1);
+        Assert.Equal(7.1f, agent.Transform.Position.Z, 4);
+    }
+
+    [Fact]
+    public void An_unreachable_destination_is_walked_partly_and_reads_back_as_the_nearest_reachable_point()
+    {
+        // Another, separate patch of ground far away is in the same mesh.
+        var (v1, i1) = GroundMeshes.Course();
+        var (v2, i2) = GroundMeshes.Grid(4, 4, origin: new Vector3(40f, 0f, 0f));
+        var mesh = new NavMeshData(v1.Concat(v2).ToArray(), i1.Concat(i2.Select(i => i + v1.Length)).ToArray());
+        GroundMeshes.Use(mesh);
+        var agent = Walker(new Vector3(18f, 2f, 2f));
+        Assert.True(agent.SetDestination(new Vector3(42f, 0f, 2f)));
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        Assert.Equal(new Vector3(20f, 2f, 2f), agent.Destination);
+        Assert.True(Host.RunUntil(() => agent.RemainingDistance == 0f, 100));
+        Assert.Equal(new Vector3(20f, 2f, 2f), agent.Transform.Position);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Varnik.Engine.Tests.Navigation;
+
+public sealed class NavMeshQueryTests
+{
+    private readonly NavMeshData _course = GroundMeshes.CourseMesh();
+
+    [Theory]
+    [InlineData(3.3f, 0f, 4.7f)]
+    [InlineData(16.25f, 1.125f, 7.5f)]
+    [InlineData(19.5f, 2f, 19.5f)]
+    public void A_point_on_the_surface_comes_back_unchanged_even_over_distance_zero(float x, float y, float z)
+    {
+        var point = new Vector3(x, y, z);
+        Assert.True(_course.FindNearest(point, 0f, out var hit));
+        Assert.Equal(point, hit.Position);
+        Assert.Equal(0f, hit.Distance);
+    }
+
+    [Fact]
+    public void Nearest_point_is_nearest_in_3D_and_respects_the_distance()
+    {
+        // Above the wall's gap: the nearest ground is at its edge, 1 m to the side.
+        var above = new Vector3(9.2f, 0.5f, 5f);
+        Assert.True(_course.FindNearest(above, 2f, out var hit));
+        Assert.Equal(9f, hit.Position.X, 4);
+        Assert.Equal(0f, hit.Position.Y, 4);
+        Assert.Equal(5f, hit.Position.Z, 4);
+        Assert.False(_course.FindNearest(above, 0.4f, out _));
+        Assert.False(_course.FindNearest(new Vector3(40f, 0f, 40f), 5f, out var far));
+        Assert.False(far.Found);
+        Assert.True(_course.FindNearest(new Vector3(40f, 0f, 40f), 100f, out var corner));
+        Assert.Equal(new Vector3(20f, 2f, 20f), corner.Position);
+    }
+
+    [Fact]
+    public void A_step_across_a_slope_sampled_at_the_old_height_lands_on_the_ramp_even_over_distance_zero()
+    {
+        // On the ramp (slope 0.5) at x 15, then 0.2 m further up it at the old height.
+        Assert.True(_course.FindNearest(new Vector3(15.2f, 0.5f, 5f), 0f, out var hit));
+        Assert.True(Vector3.Distance(new Vector3(15.2f, 0.6f, 5f), hit.Position) < 1e-5f, $"{hit.Position}");
+        Assert.False(_course.FindNearest(new Vector3(15.2f, 1.5f, 5f), 0f, out _));
+    }
+
+    [Fact]
+    public void Bad_points_miss()
+    {
+        Assert.False(_course.FindNearest(new Vector3(float.NaN, 0f, 1f), 10f, out _));
+        Assert.False(_course.FindNearest(new Vector3(1f, 0f, 1f), float.NaN, out _));
+        Assert.False(new NavMeshData([], []).FindNearest(Vector3.Zero, 100f, out _));
+    }
+
+    [Fact]
+    public void A_straight_cast_stops_at_the_first_border_or_lands_on_the_surface()
+    {
+        // Toward the wall: stops at its face, x = 9.
+        Assert.True(_course.CastStraight(new Vector3(2f, 0f, 5f), new Vector3(15f, 0f, 5f), out var blocked));
+        Assert.Equal(9f, blocked.Position.X, 3);
+        Assert.Equal(5f, blocked.Position.Z, 3);
+        Assert.Equal(7f, blocked.Distance, 3);
+        // Past the wall's end and up the ramp: the end point, at the ramp's height.
+        Assert.False(_course.CastStraight(new Vector3(2f, 0f, 16f), new Vector3(17f, -10f, 16f), out var reached));
+        Assert.Equal(new Vector3(17f, 1.5f, 16f), reached.Position);
+        // Out over the mesh's outer border.
+        Assert.True(_course.CastStraight(new Vector3(2f, 0f, 2f), new Vector3(2f, 0f, -5f), out var edge));
+        Assert.Equal(0f, edge.Position.Z, 3);
+        // A start off the mesh stops where it stands.
+        var off = new Vector3(10f, 0f, 5f);
+        Assert.True(_course.CastStraight(off, new Vector3(2f, 0f, 5f), out var stuck));
+        Assert.Equal(off, stuck.Position);
+    }
+
+    [Fact]
+    public void Degenerate_and_badly_indexed_triangles_are_left_out_without_breaking_the_rest()
+    {
+        var (v, i) = GroundMeshes.Grid(4, 4);
+        var vertices = v.Concat([new Vector3(1f, 0f, 1f), new Vector3(2f, 0f, 2f), new Vector3(3f, 0f, 3f), new Vector3(float.NaN, 0f, 0f)]).ToArray();
+        var n = v.Length;
+        // A line seen from above, a standing (vertical) triangle, a repeated corner, a NaN corner, an index past the end.
+        int[] bad = [n, n + 1, n + 2, 0, 0 + 5, 0, 1, 1, 2, n + 3, 1, 2, 0, 1, 999];
+        var mesh = new NavMeshData(vertices, i.Concat(bad).ToArray());
+        Assert.Equal(32, mesh.TriangleCount);
+        Assert.Equal(5, mesh.SkippedTriangles);
+        var path = new NavPath();
+        Assert.True(mesh.FindPath(new Vector3(0.5f, 0f, 0.5f), new Vector3(3.5f, 0f, 3.5f), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(2, path.Corners.Count);
+    }
+}

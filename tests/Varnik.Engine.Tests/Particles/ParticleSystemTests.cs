@@ -1,0 +1,192 @@
+using System.Numerics;
+using Varnik.Engine.Tests.Hosting;
+
+namespace Varnik.Engine.Tests.Particles;
+
+public sealed class ParticleSystemTests : EngineTest
+{
+    private static ParticleSystem Emitter(Action<ParticleSystem>? setUp = null, Vector3 at = default)
+    {
+        var obj = new SceneObject("effect");
+        obj.Transform.Position = at;
+        obj.SetActive(false);
+        var system = obj.AddComponent<ParticleSystem>();
+        setUp?.Invoke(system);
+        obj.SetActive(true);
+        return system;
+    }
+
+    [Fact]
+    public void Rate_and_bursts_emit_and_particles_die_at_the_end_of_their_lives()
+    {
+        var system = Emitter(s =>
+        {
+            s.EmissionRate = 30f;
+            s.Bursts.Add(new ParticleBurst(0f, 5));
+            s.StartLifetime = 0.5f;
+            s.Duration = 1f;
+            s.Looping = false;
+        });
+        Host.RunFrames(1);
+        Assert.Equal(6, system.ParticleCount);
+        Host.RunFrames(15);
+        // Past half a second: the burst's 5 and the first frame's have died, about 15 live.
+        Assert.InRange(system.ParticleCount, 14, 16);
+        Host.RunFrames(60);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.False(system.IsPlaying);
+        Assert.False(system.IsAlive);
+        // Jumps ahead by bad amounts end at once.
+        system.Simulate(float.PositiveInfinity);
+        system.Simulate(float.NaN);
+        system.Simulate(-5f);
+        Assert.Equal(0, system.ParticleCount);
+    }
+
+    [Fact]
+    public void World_particles_stay_behind_a_moving_object_and_local_ones_move_with_it()
+    {
+        void SetUp(ParticleSystem s)
+        {
+            s.StartSpeed = 0f;
+            s.Shape = EmitterShape.Point;
+            s.EmissionRate = 0f;
+            s.Bursts.Add(new ParticleBurst(0f, 1));
+        }
+        var world = Emitter(s => { SetUp(s); s.SimulationSpace = ParticleSpace.World; });
+        var local = Emitter(SetUp);
+        Host.RunFrames(1);
+        world.Transform.Position = new Vector3(5f, 0f, 0f);
+        local.Transform.Position = new Vector3(5f, 0f, 0f);
+        Host.RunFrames(1);
+        Span<Particle> one = stackalloc Particle[1];
+        world.GetParticles(one);
+        Assert.Equal(Vector3.Zero, one[0].Position);
+        local.GetParticles(one);
+        Assert.Equal(Vector3.Zero, one[0].Position);
+        var quads = local.SceneObject.AddComponent<ParticleRenderer>();
+        quads.Build(Vector3.UnitX, Vector3.UnitY);
+        Assert.Equal(new Vector3(5f, 0f, 0f), quads.Vertices.ComputeBounds().Center);
+    }
+
+    [Fact]
+    public void Start_values_lifetime_curves_and_custom_data_are_readable_per_particle()
+    {
+        var system = Emitter(s =>
+        {
+            s.StartLifetime = 2f;
+            s.StartSize3D = true;
+            s.StartSizeX = 1f;
+            s.StartSizeY = 2f;
+            s.StartSizeZ = 3f;
+            s.StartRotation = new MinMax(0.5f, 0.5f);
+            s.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0f);
+            s.Custom1.Mode = CustomDataMode.Curves;
+            s.Custom1.Curves[0] = Curve.Linear(0f, 0f, 1f, 10f);
+            s.EmissionRate = 0f;
+            s.Bursts.Add(new ParticleBurst(0f, 1));
+        });
+        Host.RunFrames(30);
+        Span<Particle> one = stackalloc Particle[1];
+        Assert.Equal(1, system.GetParticles(one));
+        var p = one[0];
+        Assert.Equal(2f, p.StartLifetime);
+        Assert.Equal(1f, p.RemainingLifetime, 2);
+        Assert.Equal(new Vector3(1f, 2f, 3f), p.StartSize);
+        Assert.Equal(0.5f, p.Rotation.Z);
+        Assert.Equal(1f, p.Size.Y, 2);
+        Assert.Equal(5f, p.Custom1.X, 1);
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_and_reactivation_starts_afresh()
+    {
+        static ParticleSystem Sparks() => Emitter(s => { s.Shape = EmitterShape.Sphere; s.StartSpeed = new MinMax(1f, 4f); s.Seed = 7; });
+        var a = Sparks();
+        var b = Sparks();
+        Host.RunFrames(20);
+        var pa = new Particle[a.ParticleCount];
+        var pb = new Particle[b.ParticleCount];
+        a.GetParticles(pa);
+        b.GetParticles(pb);
+        Assert.NotEmpty(pa);
+        Assert.Equal(pa.Select(p => p.Position), pb.Select(p => p.Position));
+        a.SceneObject.SetActive(false);
+        a.SceneObject.SetActive(true);
+        Assert.Equal(0, a.ParticleCount);
+        Assert.True(a.IsPlaying);
+        Host.RunFrames(20);
+        var again = new Particle[a.ParticleCount];
+        a.GetParticles(again);
+        Assert.Equal(pa.Select(p => p.Position), again.Select(p => p.Position));
+    }
+
+    [Fact]
+    public void Quads_face_the_camera_and_shrink_with_the_hierarchy()
+    {
+        var parent = new SceneObject("canvas");
+        parent.Transform.LocalScale = new Vector3(0.01f);
+        var system = Emitter(s => { s.StartSize = 2f; s.StartSpeed = 0f; s.Shape = EmitterShape.Point; s.EmissionRate = 0f; s.Bursts.Add(new ParticleBurst(0f, 3)); });
+        system.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        Host.RunFrames(1);
+        var renderer = system.SceneObject.AddComponent<ParticleRenderer>();
+        renderer.Build(Vector3.UnitX, Vector3.UnitY);
+        Assert.Equal(12, renderer.Vertices.VertexCount);
+        Assert.Equal(18, renderer.Vertices.IndexCount);
+        var size = renderer.Vertices.ComputeBounds().Size;
+        Assert.Equal(0.02f, size.X, 5);
+        Assert.Equal(0.02f, size.Y, 5);
+        Assert.Equal(0f, size.Z, 5);
+        Assert.Equal(BuiltinNames.ParticleAlpha, renderer.SharedMaterial!.Shader!.Name);
+    }
+
+    [Fact]
+    public void A_line_strips_its_points_and_a_sprite_is_one_quad_about_its_pivot()
+    {
+        var line = new SceneObject("line").AddComponent<LineRenderer>();
+        line.SetPositions([Vector3.Zero, new Vector3(1f, 0f, 0f), new Vector3(2f, 0f, 0f)]);
+        line.StartWidth = line.EndWidth = 0.5f;
+        line.Build(new Vector3(1f, 0f, -10f));
+        Assert.Equal(8, line.Vertices.VertexCount);
+        Assert.Equal(0.5f, line.Vertices.ComputeBounds().Size.Y, 3);
+        var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
+        sprite.Size = new Vector2(2f, 1f);
+        sprite.Pivot = new Vector2(0.5f, 0f);
+        Assert.Equal(Bounds.FromMinMax(new Vector3(-1f, 0f, 0f), new Vector3(1f, 1f, 0f)), sprite.Bounds);
+        Assert.Equal(4, sprite.Vertices.VertexCount);
+    }
+}
+
+internal static class BuiltinNames
+{
+    public const string ParticleAlpha = Varnik.Engine.Graphics.BuiltinShaders.ParticleAlphaName;
+}
+
+public sealed class ParticleDrawingTests : EngineTest
+{
+    [Fact]
+    public void A_camera_starting_to_draw_turns_the_quads_to_it_and_they_sort_in_its_transparent_queue()
+    {
+        var eye = new SceneObject("eye");
+        eye.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = eye.AddComponent<Varnik.Engine.Graphics.Camera>();
+        var effect = new SceneObject("effect");
+        effect.SetActive(false);
+        var system = effect.AddComponent<ParticleSystem>();
+        system.StartSpeed = 0f;
+        system.Shape = EmitterShape.Point;
+        system.EmissionRate = 0f;
+        system.Bursts.Add(new ParticleBurst(0f, 2));
+        var quads = effect.AddComponent<ParticleRenderer>();
+        effect.SetActive(true);
+        Host.RunFrames(1);
+        camera.Render();
+        Assert.Equal(8, quads.Vertices.VertexCount);
+        // Facing a camera that looks along +z: the quads lie flat in x and y.
+        Assert.Equal(0f, quads.Vertices.ComputeBounds().Size.Z, 5);
+        eye.Transform.SetPose(new Vector3(10f, 0f, 0f), Quat.Euler(0f, -90f, 0f));
+        camera.Render();
+        Assert.Equal(0f, quads.Vertices.ComputeBounds().Size.X, 5);
+        Assert.Contains(camera.CollectDrawList().Transparent, item => item.Renderer == quads);
+    }
+}

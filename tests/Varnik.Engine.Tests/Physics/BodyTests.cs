@@ -1,0 +1,90 @@
+using System.Numerics;
+using Varnik.Engine.Tests.Hosting;
+using Varnik.Engine.Tests.Navigation;
+
+namespace Varnik.Engine.Tests.Physics;
+
+public sealed class BodyTests : EngineTest
+{
+    private static RigidBody Limb(Vector3 at)
+    {
+        var obj = new SceneObject("limb") { Layer = 28 };
+        obj.Transform.Position = at;
+        obj.AddComponent<SphereCollider>().Radius = 0.1f;
+        return obj.AddComponent<RigidBody>();
+    }
+
+    [Fact]
+    public void A_released_body_falls_and_comes_to_rest_on_the_ground_and_a_kinematic_one_stays()
+    {
+        var (v, i) = GroundMeshes.Grid(10, 10, origin: new Vector3(-5f, 0f, -5f));
+        var ground = new SceneObject("ground").AddComponent<MeshCollider>();
+        ground.Mesh = new PhysicsMesh(v, i);
+        var falling = Limb(new Vector3(0f, 3f, 0f));
+        var held = Limb(new Vector3(1f, 3f, 0f));
+        held.IsKinematic = true;
+        held.AddImpulse(new Vector3(0f, 100f, 0f));
+        Host.RunFrames(15);
+        Assert.InRange(falling.Transform.Position.Y, 0.3f, 2.9f);
+        Host.RunFrames(60);
+        Assert.InRange(falling.Transform.Position.Y, 0f, 0.02f);
+        Assert.True(MathF.Abs(falling.Velocity.Y) < 0.5f);
+        Assert.Equal(new Vector3(1f, 3f, 0f), held.Transform.Position);
+        Assert.Equal(Vector3.Zero, held.Velocity);
+    }
+
+    [Fact]
+    public void An_impulse_changes_velocity_by_impulse_over_mass()
+    {
+        var limb = Limb(new Vector3(0f, 10f, 0f));
+        limb.UseGravity = false;
+        limb.Mass = 2f;
+        limb.AddImpulse(new Vector3(4f, 0f, 0f));
+        Assert.Equal(new Vector3(2f, 0f, 0f), limb.Velocity);
+        limb.AddImpulse(new Vector3(float.NaN, 0f, 0f));
+        Assert.Equal(new Vector3(2f, 0f, 0f), limb.Velocity);
+        Host.RunFrames(30);
+        Assert.Equal(2f, limb.Transform.Position.X, 1);
+    }
+}
+
+public sealed class RagdollTests : EngineTest
+{
+    [Fact]
+    public void Released_limbs_fall_together_hang_from_the_limb_above_and_come_to_rest_on_the_ground()
+    {
+        var (v, i) = GroundMeshes.Grid(10, 10, origin: new Vector3(-5f, 0f, -5f));
+        new SceneObject("ground").AddComponent<MeshCollider>().Mesh = new PhysicsMesh(v, i);
+        var hips = new SceneObject("hips") { Layer = 28 };
+        hips.Transform.Position = new Vector3(0f, 3f, 0f);
+        var arm = new SceneObject("arm") { Layer = 28 };
+        arm.Transform.SetParent(hips.Transform, keepWorldPose: false);
+        arm.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        var hand = new SceneObject("hand") { Layer = 28 };
+        hand.Transform.SetParent(arm.Transform, keepWorldPose: false);
+        hand.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
+        var bodies = new[] { hips, arm, hand }.Select(o =>
+        {
+            o.AddComponent<SphereCollider>().Radius = 0.05f;
+            var body = o.AddComponent<RigidBody>();
+            body.IsKinematic = true;
+            return body;
+        }).ToArray();
+        Host.RunFrames(5);
+        Assert.Equal(new Vector3(1f, 3f, 0.5f), hand.Transform.Position);
+        foreach (var body in bodies)
+            body.IsKinematic = false;
+        Host.RunFrames(10);
+        // Falling together: no limb is carried down by its parent's fall on top of its own.
+        Assert.Equal(hips.Transform.Position.Y, arm.Transform.Position.Y, 3);
+        Assert.Equal(hips.Transform.Position.Y, hand.Transform.Position.Y, 3);
+        Assert.True(hips.Transform.Position.Y < 2.9f);
+        // A push on one limb swings it round the one above; the lengths hold.
+        bodies[2].AddImpulse(new Vector3(0f, 0f, 5f));
+        Host.RunFrames(90);
+        Assert.Equal(1f, Vector3.Distance(hips.Transform.Position, arm.Transform.Position), 2);
+        Assert.Equal(0.5f, Vector3.Distance(arm.Transform.Position, hand.Transform.Position), 2);
+        Assert.InRange(hips.Transform.Position.Y, 0f, 0.05f);
+        Assert.All(bodies, b => Assert.InRange(b.Transform.Position.Y, -0.05f, 0.5f));
+    }
+}

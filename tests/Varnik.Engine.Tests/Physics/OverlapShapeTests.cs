@@ -1,0 +1,95 @@
+using System.Numerics;
+using Varnik.Engine.Tests.Hosting;
+
+namespace Varnik.Engine.Tests.Physics;
+
+/// <summary>Sphere overlaps against turned boxes and capsules, checked by exact distances over many random cases.</summary>
+public sealed class OverlapShapeTests : EngineTest
+{
+    [Fact]
+    public void A_ball_meets_a_turned_scaled_box_exactly_when_its_centre_is_within_its_radius()
+    {
+        var random = new RandomSource(11);
+        var obj = new SceneObject("box");
+        var box = obj.AddComponent<BoxCollider>();
+        var found = new List<Collider>();
+        var misjudged = 0;
+        for (var n = 0; n < 400; n++)
+        {
+            var rotation = random.Rotation();
+            var scale = new Vector3(random.Range(0.5f, 3f), random.Range(0.5f, 3f), random.Range(0.5f, 3f));
+            obj.Transform.SetPose(Vector3.Zero, rotation);
+            obj.Transform.LocalScale = scale;
+            var centre = random.InsideUnitSphere() * 4f;
+            var radius = random.Range(0.1f, 1.5f);
+            // Distance from the centre to the box, in the box's own frame.
+            var local = Vector3.Transform(centre, Quaternion.Conjugate(rotation));
+            var half = scale / 2f;
+            var distance = Vector3.Distance(local, Vector3.Clamp(local, -half, half));
+            if (MathF.Abs(distance - radius) < 1e-3f)
+                continue;
+            found.Clear();
+            Varnik.Engine.Physics.OverlapSphere(centre, radius, found);
+            if (found.Contains(box) != distance < radius)
+                misjudged++;
+        }
+        Assert.Equal(0, misjudged);
+    }
+
+    [Fact]
+    public void A_ball_meets_a_capsule_exactly_when_it_is_within_both_radii_of_the_segment()
+    {
+        var random = new RandomSource(12);
+        var obj = new SceneObject("capsule");
+        var capsule = obj.AddComponent<CapsuleCollider>();
+        capsule.Height = 3f;
+        capsule.Radius = 0.5f;
+        var found = new List<Collider>();
+        var misjudged = 0;
+        for (var n = 0; n < 400; n++)
+        {
+            var rotation = random.Rotation();
+            obj.Transform.SetPose(new Vector3(1f, 2f, 3f), rotation);
+            var centre = new Vector3(1f, 2f, 3f) + random.InsideUnitSphere() * 3f;
+            var radius = random.Range(0.1f, 1f);
+            var axis = Vector3.Transform(Vector3.UnitY, rotation);
+            var p0 = new Vector3(1f, 2f, 3f) - axis;
+            var p1 = new Vector3(1f, 2f, 3f) + axis;
+            var t = Math.Clamp(Vector3.Dot(centre - p0, p1 - p0) / 4f, 0f, 1f);
+            var distance = Vector3.Distance(centre, p0 + (p1 - p0) * t);
+            if (MathF.Abs(distance - (radius + 0.5f)) < 1e-3f)
+                continue;
+            found.Clear();
+            Varnik.Engine.Physics.OverlapSphere(centre, radius, found);
+            if (found.Contains(capsule) != distance < radius + 0.5f)
+                misjudged++;
+        }
+        Assert.Equal(0, misjudged);
+    }
+
+    [Fact]
+    public void A_ball_meets_a_mesh_exactly_when_a_triangle_lies_within_its_radius()
+    {
+        var random = new RandomSource(13);
+        Vector3[] corners = [new(0f, 0f, 0f), new(3f, 1f, 0f), new(0f, 2f, 3f), new(3f, -1f, 3f)];
+        var mesh = new SceneObject("mesh").AddComponent<MeshCollider>();
+        mesh.Mesh = new PhysicsMesh(corners, [0, 1, 2, 1, 3, 2]);
+        var found = new List<Collider>();
+        var misjudged = 0;
+        for (var n = 0; n < 400; n++)
+        {
+            var centre = new Vector3(random.Range(-1f, 4f), random.Range(-2f, 3f), random.Range(-1f, 4f));
+            var radius = random.Range(0.1f, 1f);
+            var distance = MathF.Min(
+                Vector3.Distance(centre, NavMeshData.ClosestOnTriangle(centre, corners[0], corners[1], corners[2])),
+                Vector3.Distance(centre, NavMeshData.ClosestOnTriangle(centre, corners[1], corners[3], corners[2])));
+            if (MathF.Abs(distance - radius) < 1e-3f)
+                continue;
+            found.Clear();
+            Varnik.Engine.Physics.OverlapSphere(centre, radius, found);
+            if (found.Contains(mesh) != distance < radius)
+                misjudged++;
+        }
+        Assert.Equal(0, misjudged);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Varnik.Engine.Tests.Hosting;
+using Varnik.Engine.Tests.Navigation;
+
+namespace Varnik.Engine.Tests.Physics;
+
+public sealed class RayTests : EngineTest
+{
+    private static readonly Ray Down = new(new Vector3(0.2f, 50f, 0.1f), -Vector3.UnitY);
+
+    private static T Shape<T>(Vector3 at, int layer = 0, Quaternion? rotation = null, Vector3? scale = null) where T : Collider, new()
+    {
+        var obj = new SceneObject(typeof(T).Name) { Layer = layer };
+        obj.Transform.SetPose(at, rotation ?? Quaternion.Identity);
+        obj.Transform.LocalScale = scale ?? Vector3.One;
+        return obj.AddComponent<T>();
+    }
+
+    // Where the ray at (0.2, 0.1) meets each shape's top, from the set-ups in Make.
+    public static TheoryData<string, float> TopsOfShapes => new()
+    {
+        { "sphere", 10f + MathF.Sqrt(1f - 0.05f) },
+        { "box", 11f },
+        { "turned box", 10f + MathF.Sqrt(2f) - 0.2f },
+        { "capsule", 10.5f + MathF.Sqrt(0.25f - 0.05f) },
+        { "mesh", 10f },
+    };
+
+    private static Collider Make(string kind) => kind switch
+    {
+        "sphere" => Shape<SphereCollider>(new Vector3(0f, 10f, 0f), scale: new Vector3(2f)),
+        "box" => Shape<BoxCollider>(new Vector3(0f, 10f, 0f), scale: new Vector3(4f, 2f, 4f)),
+        "turned box" => Shape<BoxCollider>(new Vector3(0f, 10f, 0f), rotation: Quat.Euler(0f, 0f, 45f), scale: new Vector3(2f, 2f, 2f)),
+        "capsule" => Shape<CapsuleCollider>(new Vector3(0f, 10f, 0f)),
+        _ => MeshAt(10f),
+    };
+
+    private static MeshCollider MeshAt(float height)
+    {
+        var (v, i) = GroundMeshes.Grid(4, 4, origin: new Vector3(-2f, height, -2f));
+        var mesh = Shape<MeshCollider>(Vector3.Zero);
+        mesh.Mesh = new PhysicsMesh(v, i);
+        return mesh;
+    }
+
+    [Theory]
+    [MemberData(nameof(TopsOfShapes))]
+    public void A_ray_down_meets_each_shape_on_its_top(string kind, float top)
+    {
+        var shape = Make(kind);
+        Assert.True(Varnik.Engine.Physics.CastRay(Down, out var hit, 100f));
+        Assert.Same(shape, hit.Collider);
+        Assert.Equal(top, hit.Point.Y, 4);
+        // The turned cube's face on the ray's side slopes down toward +x.
+        var normal = kind switch
+        {
+            "turned box" => new Vector3(1f, 1f, 0f) / MathF.Sqrt(2f),
+            "box" or "mesh" => Vector3.UnitY,
+            _ => (hit.Point - new Vector3(0f, kind == "capsule" ? 10.5f : 10f, 0f)).Normalised(),
+        };
+        Assert.True(Vector3.Distance(normal, hit.Normal) < 1e-4f, $"normal {hit.Normal}");
+        Assert.Equal(50f - hit.Point.Y, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void Layer_masks_triggers_distance_and_the_nearest_hit_decide_what_is_found()
+    {
+        var low = MeshAt(0f);
+        low.SceneObject.Layer = 10;
+        var high = MeshAt(5f);
+        high.SceneObject.Layer = 31;
+        var trigger = Shape<BoxCollider>(new Vector3(0f, 20f, 0f), layer: 8);
+        trigger.IsTrigger = true;
+        Assert.True(Varnik.Engine.Physics.CastRay(Down, out var hit));
+        Assert.Same(trigger, hit.Collider);
+        Assert.True(Varnik.Engine.Physics.CastRay(Down, out hit, triggers: TriggerQuery.Ignore));
+        Assert.Same(high, hit.Collider);
+        Assert.True(Varnik.Engine.Physics.CastRay(Down, out hit, 800f, 1 << 10));
+        Assert.Same(low, hit.Collider);
+        Assert.False(Varnik.Engine.Physics.CastRay(Down, out _, 40f, 1 << 10));
+        var all = Varnik.Engine.Physics.CastRayAll(Down, 100f);
+        Assert.Equal([trigger, high, low], all.Select(h => (Collider)h.Collider));
+        // A layer change counts at once.
+        high.SceneObject.Layer = 10;
+        Assert.True(Varnik.Engine.Physics.CastRay(Down, out hit, 800f, 1 << 10));
+        Assert.Same(high, hit.Collider);
+    }
+
+    [Fact]
+    public void A_move_counts_at_once_and_disabled_or_far_colliders_are_not_hit()
+    {
+        var ball = Shape<SphereCollider>(new Vector3(0f, 10f, 0f));
+        ball.Transform.Position = new Vector3(100f, 10f, 0f);
+        Assert.False(Varnik.Engine.Physics.CastRay(Down, out _));
+        var side = new Ray(new Vector3(0f, 10f, 0f), Vector3.UnitX);
+        Assert.True(Varnik.Engine.Physics.CastRay(side, out var hit));
+        Assert.Equal(99.5f, hit.Distance, 3);
+        ball.Enabled = false;
+        Assert.False(Varnik.Engine.Physics.CastRay(side, out _));
+        ball.Enabled = true;
+        ball.SceneObject.SetActive(false);
+        Assert.False(Varnik.Engine.Physics.CastRay(side, out _));
+    }
+
+    [Fact]
+    public void Bad_rays_and_rays_from_inside_miss()
+    {
+        Shape<SphereCollider>(new Vector3(0f, 10f, 0f), scale: new Vector3(4f));
+        Assert.False(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(0f, 10f, 0f), Vector3.UnitY), out _));
+        Assert.False(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(0f, 30f, 0f), Vector3.Zero), out _));
+        Assert.False(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(float.NaN, 30f, 0f), -Vector3.UnitY), out _));
+        Assert.False(Varnik.Engine.Physics.CastRay(Down, out _, -1f));
+        Assert.Empty(Varnik.Engine.Physics.CastRayAll(new Ray(Vector3.Zero, Vector3.Zero)));
+    }
+
+    [Fact]
+    public void Degenerate_mesh_triangles_are_dropped_and_never_hit()
+    {
+        Vector3[] v = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(2f, 0f, 0f), new(0f, 0f, 1f), new(float.NaN, 0f, 0f)];
+        var mesh = new PhysicsMesh(v, [0, 1, 2, 0, 0, 3, 0, 4, 3, 0, 1, 7, 0, 3, 1]);
+        Assert.Equal(1, mesh.TriangleCount);
+        Assert.Equal(4, mesh.SkippedTriangles);
+        var collider = Shape<MeshCollider>(Vector3.Zero);
+        collider.Mesh = mesh;
+        Assert.True(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(0.2f, 5f, 0.2f), -Vector3.UnitY), out var hit));
+        Assert.Equal(4, hit.TriangleIndex);
+        Assert.False(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(1.5f, 5f, 0.0f), -Vector3.UnitY), out _));
+    }
+
+    [Fact]
+    public void A_collider_reports_its_world_bounds_as_it_stands()
+    {
+        var box = Shape<BoxCollider>(new Vector3(1f, 2f, 3f), rotation: Quat.Euler(0f, 90f, 0f), scale: new Vector3(2f, 1f, 4f));
+        Assert.Equal(new Vector3(1f, 2f, 3f), box.Bounds.Center);
+        Assert.True(box.Bounds.Size.ApproxEquals(new Vector3(4f, 1f, 2f)) || Vector3.Distance(box.Bounds.Size, new Vector3(4f, 1f, 2f)) < 1e-4f);
+        box.Transform.Position = Vector3.Zero;
+        Assert.Equal(Vector3.Zero, box.Bounds.Center);
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Varnik.Engine.Tests.Hosting;
+
+namespace Varnik.Engine.Tests.Physics;
+
+/// <summary>Counts the overlap reports its object hears.</summary>
+internal sealed class TriggerLog : Component
+{
+    public readonly List<string> Heard = new();
+
+    protected override void OnTriggerEntered(Collider other) => Heard.Add("in " + other.Name);
+
+    protected override void OnTriggerLeft(Collider other) => Heard.Add("out " + other.Name);
+}
+
+public sealed class TriggerTests : EngineTest
+{
+    private static (SceneObject Obj, TriggerLog Log) Mover(string name, Vector3 at, bool body = true)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = at;
+        if (body)
+            obj.AddComponent<RigidBody>().IsKinematic = true;
+        obj.AddComponent<CapsuleCollider>();
+        return (obj, obj.AddComponent<TriggerLog>());
+    }
+
+    private static (BoxCollider Box, TriggerLog Log) Zone(string name, Vector3 at, Quaternion? rotation = null, Vector3? scale = null)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetPose(at, rotation ?? Quaternion.Identity);
+        obj.Transform.LocalScale = scale ?? Vector3.One;
+        var box = obj.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        return (box, obj.AddComponent<TriggerLog>());
+    }
+
+    [Fact]
+    public void Walking_through_a_trigger_reports_one_entry_and_one_exit_to_both_sides()
+    {
+        var (zone, zoneLog) = Zone("zone", new Vector3(5f, 1f, 0f), scale: new Vector3(2f, 2f, 2f));
+        var (walker, walkerLog) = Mover("walker", new Vector3(0f, 1f, 0f));
+        for (var i = 0; i < 100; i++)
+        {
+            walker.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            Host.RunFrames(1);
+        }
+        Assert.Equal(["in walker", "out walker"], zoneLog.Heard);
+        Assert.Equal(["in zone", "out zone"], walkerLog.Heard);
+        _ = zone;
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void Turned_and_scaled_shapes_overlap_by_their_real_shape_not_their_boxes()
+    {
+        // A long thin slab turned 45 degrees to run along (1, 0, -1): its box covers (1.2, 0, 1.2), the slab does not.
+        Zone("slab", Vector3.Zero, Quat.Euler(0f, 45f, 0f), new Vector3(4f, 1f, 0.2f));
+        var (ball, log) = Mover("ball", new Vector3(1.2f, 0f, 1.2f));
+        ball.GetComponent<CapsuleCollider>()!.Height = 0f;
+        ball.GetComponent<CapsuleCollider>()!.Radius = 0.3f;
+        Host.RunFrames(2);
+        Assert.Empty(log.Heard);
+        ball.Transform.Position = new Vector3(1.2f, 0f, -1.2f);
+        Host.RunFrames(2);
+        Assert.Equal(["in slab"], log.Heard);
+    }
+
+    [Fact]
+    public void Disabling_destroying_and_enabling_inside_report_no_exit_but_a_fresh_entry()
+    {
+        var (zone, log) = Zone("zone", Vector3.Zero, scale: new Vector3(4f, 4f, 4f));
+        var (walker, _) = Mover("walker", Vector3.Zero);
+        Host.RunFrames(2);
+        Assert.Equal(["in walker"], log.Heard);
+        walker.GetComponent<CapsuleCollider>()!.Enabled = false;
+        Host.RunFrames(2);
+        walker.GetComponent<CapsuleCollider>()!.Enabled = true;
+        Host.RunFrames(2);
+        walker.SetActive(false);
+        Host.RunFrames(2);
+        walker.SetActive(true);
+        Host.RunFrames(2);
+        EngineObject.Destroy(walker);
+        Host.RunFrames(2);
+        // Teleported inside: an entry at the next step.
+        var (late, _) = Mover("late", new Vector3(50f, 0f, 0f));
+        Host.RunFrames(1);
+        late.Transform.Position = new Vector3(1f, 0f, 0f);
+        Host.RunFrames(1);
+        Assert.Equal(["in walker", "in walker", "in walker", "in late"], log.Heard);
+        _ = zone;
+    }
+
+    [Fact]
+    public void Scenery_never_reports_against_scenery_but_a_moving_trigger_meets_a_still_solid()
+    {
+        // Two still triggers overlapping, neither with a body: nothing.
+        var (_, a) = Zone("a", Vector3.Zero, scale: new Vector3(2f));
+        var (_, b) = Zone("b", new Vector3(0.5f, 0f, 0f), scale: new Vector3(2f));
+        // A solid block, and a moving trigger box (the camera's sight) without a body.
+        var block = new SceneObject("block");
+        block.Transform.Position = new Vector3(20f, 0f, 0f);
+        block.AddComponent<SphereCollider>().Radius = 3f;
+        var blockLog = block.AddComponent<TriggerLog>();
+        var (sight, sightLog) = Zone("sight", new Vector3(30f, 0f, 0f));
+        Host.RunFrames(2);
+        sight.Transform.Position = new Vector3(22f, 0f, 0f);
+        Host.RunFrames(2);
+        Assert.Empty(a.Heard);
+        Assert.Empty(b.Heard);
+        Assert.Equal(["in block"], sightLog.Heard);
+        Assert.Equal(["in sight"], blockLog.Heard);
+    }
+
+    [Fact]
+    public void Sphere_overlaps_find_shapes_by_layer()
+    {
+        Zone("near", new Vector3(1f, 0f, 0f)).Box.SceneObject.Layer = 9;
+        Zone("far", new Vector3(10f, 0f, 0f));
+        var (solid, _) = Mover("solid", new Vector3(-1.2f, 0f, 0f), body: false);
+        var found = Varnik.Engine.Physics.OverlapSphere(Vector3.Zero, 1f);
+        Assert.Equal(["near", "solid"], found.Select(c => c.Name).Order());
+        Assert.Equal(["near"], Varnik.Engine.Physics.OverlapSphere(Vector3.Zero, 1f, 1 << 9).Select(c => c.Name));
+        Assert.Equal(["solid"], Varnik.Engine.Physics.OverlapSphere(Vector3.Zero, 1f, triggers: TriggerQuery.Ignore).Select(c => c.Name));
+        Assert.Empty(Varnik.Engine.Physics.OverlapSphere(new Vector3(float.NaN, 0f, 0f), 1f));
+        _ = solid;
+    }
+}
