@@ -28,6 +28,14 @@ public partial class CommandCom : EntityCom
         latestCommand = null;
     }
 
+    /// <summary>The entity's delete step: instant commands end here rather than run on for the next owner.</summary>
+    public override void OnDeleteImp()
+    {
+        base.OnDeleteImp();
+        if (Entity is { } owner)
+            StopInstantSoftCommands(owner);
+    }
+
     public void PushCommand(Command cmd)
     {
         if (activeCommand is not null)
