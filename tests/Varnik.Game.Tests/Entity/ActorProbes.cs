@@ -17,6 +17,8 @@ public sealed class NotingActor : Actor
 
     protected internal override Vector3 CellToWorld(int x, int y) => new(x, 0, y);
 
+    protected internal override Vector3 NearestWalkable(Vector3 point) => point with { Y = 0 };
+
     public override void ForceStopMove(Vector3 dest, int angle)
     {
         if (Note) Calls.Add(Text("stop", dest.X, dest.Z, angle));
