@@ -125,10 +125,11 @@ public partial class WeaponCom
 
 public partial class AnimatorIKCom
 {
+    /// <summary>Look-at is switched on.</summary>
+    public bool Active { get; private set; }
+
     /// <summary>Switches look-at on or off.</summary>
-    public void Activate(bool on)
-    {
-    }
+    public void Activate(bool on) => Active = on;
 }
 
 public partial class AppearanceModifyCom
@@ -137,4 +138,164 @@ public partial class AppearanceModifyCom
     public void Update(BaseActor actor)
     {
     }
+}
+
+/// <summary>The weapon slots of a model.</summary>
+public enum WeaponIdentity
+{
+    Weapon_R = 0,
+    Weapon_L = 1,
+    Weapon_B = 2,
+}
+
+public enum WeaponState
+{
+    Default = 0,
+    State_1 = 1,
+}
+
+/// <summary>Marks a weapon model inside a look. Least declaration; the appearance owner fills it.</summary>
+public partial class WeaponControl : Varnik.Engine.Component
+{
+}
+
+// The forwarding the base actor does to its appearance components. Least declarations; the
+// appearance owner fills them.
+public partial class AnimatorHelperCom
+{
+    public void CrossFadeInFixedTime(string animName, float fixedTime)
+    {
+    }
+
+    public void ChangeEndBegin(bool autoTransition)
+    {
+    }
+
+    public void OverrideAnimation(string animName, string clipName)
+    {
+    }
+
+    /// <summary>Binds the helper to the actor's freshly shown look.</summary>
+    public void Reset(BaseActor actor)
+    {
+    }
+
+    /// <summary>Drops the helper references of an unloaded look.</summary>
+    public void Null()
+    {
+    }
+}
+
+public partial class WeaponCom
+{
+    public void OnStateChange(int stateHash, BaseActor actor)
+    {
+    }
+
+    public void CrossFadeInFixedTime(string animName, float fixedTime)
+    {
+    }
+
+    public void CrossFade(string stateName, float transitionDuration)
+    {
+    }
+
+    public void ResetAnimatorTrigger(string name)
+    {
+    }
+
+    public void SetAnimatorSpeed(float speed)
+    {
+    }
+
+    public void ChangeEndBegin(bool autoTransition)
+    {
+    }
+
+    public void OverrideAnimation(string animName, string clipName)
+    {
+    }
+
+    public void Show(WeaponIdentity identity, WeaponState state, string socket)
+    {
+    }
+
+    public void Hide(WeaponIdentity identity, WeaponState state)
+    {
+    }
+
+    public void Fade(WeaponIdentity identity, WeaponState state, float dura, Varnik.Engine.Graphics.Material? targetMat,
+        string matPropName, Varnik.Engine.Curve? animCurve)
+    {
+    }
+
+    public void UnloadAllWeapons()
+    {
+    }
+
+    public void OnInit(List<WeaponControl> controls, BaseActor actor)
+    {
+    }
+}
+
+public partial class AnimatorStateCom
+{
+    public void OnStateEnter(int stateHash)
+    {
+    }
+
+    public void OnStateExit(int stateHash)
+    {
+    }
+}
+
+public partial class AnimatorIKCom
+{
+    /// <summary>The look-at target.</summary>
+    public Varnik.Engine.Transform? Target { get; set; }
+
+    public void Null()
+    {
+    }
+}
+
+public partial class AppearanceModifyCom
+{
+    public void SwitchGhostShape(bool on, float cycle, float shapeLife, Varnik.Engine.Graphics.Material? material)
+    {
+    }
+
+    public void SwitchOutline(BaseActor actor, bool on)
+    {
+    }
+
+    public void TriggerHitRim(float rimDuration, Varnik.Engine.Curve? rimCurve)
+    {
+    }
+
+    public void TriggerShake(BaseActor actor, System.Numerics.Vector3 dir)
+    {
+    }
+
+    public void SwitchSoulMaterial(BaseActor actor)
+    {
+    }
+
+    public void SwitchNormalMaterial(BaseActor actor)
+    {
+    }
+}
+
+public partial class AppearanceXXCom
+{
+    public void SetupMakeupLight(System.Numerics.Vector3 dir, Varnik.Engine.Color color)
+    {
+    }
+
+    public void UnloadAllNodes()
+    {
+    }
+
+    /// <summary>The treasure views attached to the look.</summary>
+    public VarnikGame.TreasureProxy[]? GetTreasureProxies() => null;
 }
