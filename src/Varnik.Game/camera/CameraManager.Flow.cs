@@ -13,6 +13,21 @@ public partial class CameraManager
         AerialView = 1,
     }
 
+    /// <summary>
+    /// Every frame, unless a text field has focus: the followed actor looks at the camera once
+    /// the player camera has settled on a preset above the first, and the player camera takes the
+    /// actor's look-at offset.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        if (GameUtil.IsFocusInputField() || targetActor is not { } actor)
+            return;
+        var player = cachedPlayerCamera.Alive();
+        var settled = player is not null && !player.Switching && player.CurrentCameraDataIndex > 0;
+        actor.ActivateLookAt(VarnikGame.Entity.BaseActor.LookAtCondition.Camera, settled);
+        player?.SetTargetOffset(actor.GetCameraLookAtOffset());
+    }
+
     public void OnEnterGame()
     {
     }

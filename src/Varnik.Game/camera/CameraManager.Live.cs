@@ -56,6 +56,7 @@ public partial class CameraManager
         if (!cameramen.TryGetValue(name, out var man) || man.IsNone())
             return false;
         targetActor = actor;
+        actor?.IKLookAt(man.Transform);
         return man.TargetPlayer(target);
     }
 

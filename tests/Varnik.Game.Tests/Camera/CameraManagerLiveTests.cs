@@ -133,4 +133,31 @@ public class CameraManagerLiveTests : CameraWorld
         rig.Mask(0b1010, true);
         Assert.Equal(0b1011, rig.CachedCam.CullingMask);
     }
+
+    private sealed class Watched : VarnikGame.Entity.Role
+    {
+        public bool LooksAtCamera => lookAtConditions[(int)LookAtCondition.Camera];
+
+        public void SetOffset(System.Numerics.Vector3 offset) => cameraLookatOffset = offset;
+    }
+
+    [Fact]
+    public void The_target_actor_looks_at_the_camera_only_on_a_settled_preset_above_the_first_and_lends_its_offset()
+    {
+        StartCameras();
+        LoadStandard();
+        var player = Cameras.PlayerCamera!;
+        player.cameraDataList = [new CameraDiyItem { cameraDataList = [new CameraData()] }, new CameraDiyItem { cameraDataList = [new CameraData()] }];
+        var actor = new Watched();
+        actor.SetOffset(new System.Numerics.Vector3(0, 2, 0));
+        Assert.True(Cameras.TargetCamera(CameraName.Default, new SceneObject("view").Transform, actor));
+
+        Host.RunFrame();
+        Assert.False(actor.LooksAtCamera);
+        Assert.Equal(new System.Numerics.Vector3(0, 2, 0), player.targetOffset);
+
+        player.SetCurrentCaremaIndex(1, false);
+        Host.RunFrame();
+        Assert.True(actor.LooksAtCamera);
+    }
 }
