@@ -58,11 +58,6 @@ public partial class CameraManager
     {
     }
 
-    /// <summary>Selects a view strategy. Not built yet.</summary>
-    public void ChangeViewMode(ViewMode mode)
-    {
-    }
-
     /// <summary>Moves the player camera at once to the active mode's proposal and turns it to the aim.</summary>
     public void MoveCameraInstantly() => cachedPlayerCamera.Alive()?.MovePositionInstantly();
 

@@ -47,6 +47,7 @@ public partial class CameraManager : TzkSingleton<CameraManager>, IModule, IGame
     public IEnumerator Init()
     {
         LoadAllCameras();
+        InitViewStrategy();
         progress = 100;
         yield return null;
     }
