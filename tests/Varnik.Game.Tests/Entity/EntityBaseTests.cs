@@ -3,6 +3,8 @@ using static VarnikGame.Entity.EntityComType;
 
 namespace Varnik.Game.Tests.Entity;
 
+// Spawn numbers are shared by every entity of the process: run alone so that no other test spawns between.
+[Collection(EngineHostCollection.Name)]
 public class EntityBaseTests
 {
     public static TheoryData<string, EntityComType[]> Kinds => new()
