@@ -11,9 +11,9 @@ internal sealed class AnimationSystem
 {
     private static readonly ConditionalWeakTable<Host, AnimationSystem> s_systems = new();
     private readonly Host _host;
-    private readonly List<Animator> _animators = [];
-    private readonly List<ClipPlayer> _players = [];
-    private readonly List<LookAtSolver> _solvers = [];
+    private readonly Members<Animator> _animators = new();
+    private readonly Members<ClipPlayer> _players = new();
+    private readonly Members<LookAtSolver> _solvers = new();
 
     private AnimationSystem(Host host)
     {
@@ -23,42 +23,64 @@ internal sealed class AnimationSystem
 
     public static AnimationSystem? Of(Host? host) => host is null || host.IsShutDown ? null : s_systems.GetValue(host, h => new AnimationSystem(h));
 
-    public void Add(Animator a) => AddOnce(_animators, a);
+    public void Add(Animator a) => _animators.Add(a);
 
     public void Remove(Animator a) => _animators.Remove(a);
 
-    public void Add(ClipPlayer p) => AddOnce(_players, p);
+    public void Add(ClipPlayer p) => _players.Add(p);
 
     public void Remove(ClipPlayer p) => _players.Remove(p);
 
-    public void Add(LookAtSolver s) => AddOnce(_solvers, s);
+    public void Add(LookAtSolver s) => _solvers.Add(s);
 
     public void Remove(LookAtSolver s) => _solvers.Remove(s);
-
-    private static void AddOnce<T>(List<T> list, T item)
-    {
-        if (!list.Contains(item))
-            list.Add(item);
-    }
 
     private void Step()
     {
         var delta = _host.Clock.DeltaTime;
         // Snapshots: a behaviour or event may enable, disable or destroy animated objects.
-        foreach (var a in _animators.ToArray())
+        foreach (var a in _animators.Snapshot())
             if (a.IsActiveAndEnabled)
-                Guard(a, () => a.Step(delta));
-        foreach (var p in _players.ToArray())
+                Guard(a, static (x, d) => x.Step(d), delta);
+        foreach (var p in _players.Snapshot())
             if (p.IsActiveAndEnabled)
-                Guard(p, () => p.Step(delta));
-        foreach (var s in _solvers.ToArray())
+                Guard(p, static (x, d) => x.Step(d), delta);
+        foreach (var s in _solvers.Snapshot())
             if (s.IsActiveAndEnabled)
-                Guard(s, s.Solve);
+                Guard(s, static (solver, _) => solver.Solve(), 0f);
     }
 
-    private static void Guard(Component c, Action step)
+    /// <summary>The members of one kind, with a copy for stepping that is made again only after a change.</summary>
+    private sealed class Members<T> where T : Component
     {
-        try { step(); }
+        private readonly List<T> _list = [];
+        private T[] _snapshot = [];
+        private bool _changed;
+
+        public void Add(T item)
+        {
+            if (_list.Contains(item))
+                return;
+            _list.Add(item);
+            _changed = true;
+        }
+
+        public void Remove(T item) => _changed |= _list.Remove(item);
+
+        public T[] Snapshot()
+        {
+            if (_changed)
+            {
+                _snapshot = _list.ToArray();
+                _changed = false;
+            }
+            return _snapshot;
+        }
+    }
+
+    private static void Guard<T>(T c, Action<T, float> step, float delta) where T : Component
+    {
+        try { step(c, delta); }
         catch (Exception e) { SceneLog.HookFailed(c, "animation", e); }
     }
 }

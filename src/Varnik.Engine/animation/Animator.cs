@@ -6,14 +6,15 @@ namespace Varnik.Engine.Animation;
 /// Plays a controller's state machine on the object's tree: one layer, parameters, transitions,
 /// cross-fades, per-instance clip overrides, state behaviours and clip events. Evaluated in the
 /// frame's animation phase; requests made during the frame take effect at that evaluation.
-/// Deactivating the object and activating it again restarts it (default state and parameters,
-/// fresh behaviours, no exit calls); the override table stays.
+/// Switching it off and on, or deactivating its object and activating it again, restarts it (default
+/// state and parameters, fresh behaviours, no exit calls); the override table stays.
 /// </summary>
 public sealed partial class Animator : Component
 {
     private AnimatorController? _controller;
     private bool _restartPending = true;
     private bool _registered;
+    private bool _comingBack;
 
     /// <summary>The state machine; setting one restarts the animator at its next evaluation.</summary>
     public AnimatorController? Controller
@@ -54,6 +55,16 @@ public sealed partial class Animator : Component
 
     protected override void OnEnabled()
     {
+        // Back after being off: defaults and fresh behaviours now, so that values set in the same
+        // frame survive to the first evaluation; the default state is entered there.
+        if (_comingBack)
+        {
+            _comingBack = false;
+            _behaviours.Clear();
+            _current = _previous = null;
+            _pending = null;
+            ResetParameters();
+        }
         if (!_registered)
         {
             AnimationSystem.Of(Host.CurrentOrNull)?.Add(this);
@@ -65,9 +76,9 @@ public sealed partial class Animator : Component
     {
         AnimationSystem.Of(Host.CurrentOrNull)?.Remove(this);
         _registered = false;
-        // A deactivated object starts over when it comes back; a switched-off animator keeps its place.
-        if (!SceneObject.ActiveInHierarchy)
-            _restartPending = true;
+        // Switched off, or its object deactivated (also while switched off, which no hook sees): it starts
+        // over when it comes back, as a pooled or ragdolled model must.
+        _restartPending = _comingBack = true;
     }
 
     protected override void OnDestroyed() => AnimationSystem.Of(Host.CurrentOrNull)?.Remove(this);

@@ -104,7 +104,7 @@ public sealed class ClipPlayer : Component
         _eventsFrom = to;
         FireBetween(clip.Events, from, to, length, clip.IsLooping);
         if (_added.TryGetValue(clip, out var extra))
-            FireBetween(extra.Select(e => e with { Time = MathF.Min(e.Time, length) }).ToList(), from, to, length, clip.IsLooping);
+            FireBetween(extra, from, to, length, clip.IsLooping);
         if (!clip.IsLooping && _time >= length && _playing == clip)
             _playing = null;
     }
@@ -119,7 +119,8 @@ public sealed class ClipPlayer : Component
         {
             foreach (var e in events)
             {
-                var at = pass * length + e.Time;
+                // An event at or past the end fires at the end.
+                var at = pass * length + MathF.Min(e.Time, length);
                 if ((at > from || from < 0f && pass == 0) && at <= to && !IsDestroyed)
                     SceneObject.SendMessage(e.Method, e.Argument);
             }

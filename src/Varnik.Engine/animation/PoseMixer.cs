@@ -91,17 +91,25 @@ internal sealed class PoseMixer
         foreach (var (target, track) in lead.ActiveFlags)
             if (!target.IsDestroyed)
                 target.SetActive(track.Sample(_leadingTime) >= 0.5f);
-        Component? last = null;
-        foreach (var (target, set, track) in lead.Fields)
+        var fields = lead.Fields;
+        foreach (var (target, set, track) in fields)
+            if (!target.IsDestroyed)
+                set(target, track.Sample(_leadingTime));
+        // Each driven component hears once, after all its fields are written.
+        for (var i = 0; i < fields.Length; i++)
         {
-            if (target.IsDestroyed)
+            if (fields[i].Target is not IAnimatedFields notify || fields[i].Target.IsDestroyed || FirstOf(fields, i) != i)
                 continue;
-            set(target, track.Sample(_leadingTime));
-            if (last is IAnimatedFields notify && last != target)
-                notify.OnAnimatedFields();
-            last = target;
+            notify.OnAnimatedFields();
         }
-        (last as IAnimatedFields)?.OnAnimatedFields();
+    }
+
+    private static int FirstOf((Component Target, Action<Component, float> Set, FloatTrack Track)[] fields, int i)
+    {
+        for (var j = 0; j < i; j++)
+            if (ReferenceEquals(fields[j].Target, fields[i].Target))
+                return j;
+        return i;
     }
 
     /// <summary>Forgets the driven transforms, so that rest poses are taken anew.</summary>

@@ -3,10 +3,11 @@ namespace Varnik.Engine.Animation;
 /// <summary>
 /// Code attached to a state. The controller holds the authored records; every animator gets its own
 /// copies, made afresh whenever the animator restarts. Each enter is matched by one exit, except that
-/// a restart by re-activation drops the old instances without calling them.
+/// a restart by re-activation drops the old instances without calling them. The base does nothing;
+/// content names a subclass by its "$type".
 /// </summary>
 [Serializable]
-public abstract class StateBehaviour
+public class StateBehaviour
 {
     public virtual void OnStateEnter(Animator animator, AnimatorStateInfo state)
     {

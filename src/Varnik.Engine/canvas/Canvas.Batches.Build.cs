@@ -58,14 +58,14 @@ public sealed partial class Canvas
         var max = new Vector2(float.MinValue);
         if (_clips.Count == 0)
         {
-            for (var i = 0; i < vertices.Count; i++)
+            for (var i = 0; i < vertices.Length; i++)
                 _verts.Add(ToCanvas(vertices[i], m, tint, alpha));
-            for (var i = 0; i < indices.Count; i++)
+            for (var i = 0; i < indices.Length; i++)
                 _indices.Add(indices[i]);
         }
         else
         {
-            for (var t = 0; t + 2 < indices.Count; t += 3)
+            for (var t = 0; t + 2 < indices.Length; t += 3)
             {
                 _clipper.Clip(
                     ToCanvas(vertices[indices[t]], m, tint, alpha),

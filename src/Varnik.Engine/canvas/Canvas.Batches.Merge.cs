@@ -61,7 +61,8 @@ public sealed partial class Canvas
         _sorted.Clear();
         for (var i = 0; i < _items.Count; i++)
             _sorted.Add(i);
-        _sorted.Sort(CompareItems);
+        _compareItems ??= CompareItems;
+        _sorted.Sort(_compareItems);
         ClearBatches();
         var world = Transform.LocalToWorldMatrix;
         CanvasBatch? current = null;
@@ -94,6 +95,8 @@ public sealed partial class Canvas
                 current.Indices.Add(_indices[item.IndexStart + k] + offset);
         }
     }
+
+    private Comparison<int>? _compareItems;
 
     private int CompareItems(int a, int b)
     {

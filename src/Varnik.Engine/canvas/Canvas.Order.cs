@@ -50,6 +50,7 @@ public sealed partial class Canvas
     private void RebuildOrder()
     {
         _ordered.Clear();
+        _walkMismatch = false;
         Walk(Transform, check: false);
         _orderDirty = false;
         _placed.Clear();
@@ -67,7 +68,7 @@ public sealed partial class Canvas
         var components = so.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Canvas nested && !ReferenceEquals(nested, this) && nested.IsActiveAndEnabled && nested.overrideSorting)
+            if (components[i] is Canvas nested && !ReferenceEquals(nested, this) && nested._live && nested.overrideSorting)
                 return;
         }
         for (var i = 0; i < components.Count; i++)

@@ -36,6 +36,10 @@ public sealed partial class Canvas : Component
     [NonSerialized] private ICanvasCamera? worldCamera;
 
     private float _scaleFactor = 1f;
+
+    // Between its enable and disable hooks; the disable hook must already count as gone, so that
+    // the graphics it hands back find the canvas above.
+    private bool _live;
     private RectTransform? _rect;
 
     public CanvasRenderMode RenderMode
@@ -86,6 +90,13 @@ public sealed partial class Canvas : Component
             sortingLayerId = value;
             SetGeometryDirty();
         }
+    }
+
+    /// <summary>The sorting layer by its name; a new name becomes a layer after those named before.</summary>
+    public string SortingLayerName
+    {
+        get => Graphics.SortingLayers.NameOf(SortingLayerId);
+        set => SortingLayerId = Graphics.SortingLayers.ValueOf(value);
     }
 
     /// <summary>Clamped to the 16-bit range; a nested canvas without override takes its parent's.</summary>
@@ -166,7 +177,7 @@ public sealed partial class Canvas : Component
         for (var t = node; t is not null; t = t.Parent)
         {
             var c = t.SceneObject.GetComponent<Canvas>();
-            if (c is not null && c.IsActiveAndEnabled && c.IsRootOrOverride)
+            if (c is not null && c._live && c.IsRootOrOverride)
                 return c;
         }
         return null;
@@ -177,7 +188,7 @@ public sealed partial class Canvas : Component
         for (var t = from; t is not null; t = t.Parent)
         {
             var c = t.SceneObject.GetComponent<Canvas>();
-            if (c is not null && c.IsActiveAndEnabled)
+            if (c is not null && c._live)
                 return c;
         }
         return null;
@@ -187,6 +198,7 @@ public sealed partial class Canvas : Component
 
     protected override void OnEnabled()
     {
+        _live = true;
         CanvasSystem.For(Host.Current).Add(this);
         ReattachBelow();
         SetOrderDirty();
@@ -194,6 +206,7 @@ public sealed partial class Canvas : Component
 
     protected override void OnDisabled()
     {
+        _live = false;
         CanvasSystem.Current?.Remove(this);
         ClearBatches();
         ReattachBelow();

@@ -19,6 +19,9 @@ public sealed class CanvasGroup : Component
     [Serialised] private bool blocksRaycasts = true;
     [Serialised] private bool ignoreParentGroups;
 
+    // Counts as gone inside its own disable hook, so listeners told then see the subtree without it.
+    private bool _live;
+
     public float Alpha
     {
         get => alpha;
@@ -71,7 +74,7 @@ public sealed class CanvasGroup : Component
         for (var t = node; t is not null; t = t.Parent)
         {
             var g = t.SceneObject.GetComponent<CanvasGroup>();
-            if (g is null || !g.IsActiveAndEnabled)
+            if (g is null || !g._live)
                 continue;
             a *= g.alpha;
             if (g.ignoreParentGroups)
@@ -91,7 +94,7 @@ public sealed class CanvasGroup : Component
         for (var t = node; t is not null; t = t.Parent)
         {
             var g = t.SceneObject.GetComponent<CanvasGroup>();
-            if (g is null || !g.IsActiveAndEnabled)
+            if (g is null || !g._live)
                 continue;
             if (!test(g))
                 return false;
@@ -101,13 +104,24 @@ public sealed class CanvasGroup : Component
         return true;
     }
 
-    protected override void OnEnabled() => Changed();
+    protected override void OnEnabled()
+    {
+        _live = true;
+        Changed();
+    }
 
-    protected override void OnDisabled() => Changed();
+    protected override void OnDisabled()
+    {
+        _live = false;
+        Changed();
+    }
 
     private void Changed()
     {
         Canvas.DrawingCanvasOf(Transform)?.SetGeometryDirty();
+        // Canvases below that draw apart fade with the group too.
+        foreach (var nested in SceneObject.GetComponentsInChildren<Canvas>())
+            nested.SetGeometryDirty();
         var listeners = new List<ICanvasGroupListener>();
         SceneObject.GetComponentsInChildren(false, listeners);
         foreach (var l in listeners)

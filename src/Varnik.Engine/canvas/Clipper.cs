@@ -78,7 +78,7 @@ internal sealed class Clipper
         {
             Position = Vector3.Lerp(a.Position, b.Position, t),
             Color = Color32.Lerp(a.Color, b.Color, t),
-            Uv0 = Vector2.Lerp(a.Uv0, b.Uv0, t),
+            Uv = Vector2.Lerp(a.Uv, b.Uv, t),
             Uv1 = Vector2.Lerp(a.Uv1, b.Uv1, t),
         };
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varnik.Engine.Content;
+using Varnik.Engine.Graphics;
 
 namespace Varnik.Engine.UI;
 
@@ -18,7 +19,7 @@ public interface IMeshModifier
 public abstract partial class Graphic : Component, IRectSizeListener
 {
     [Serialised] private Color color = Color.White;
-    [NonSerialized] private object? material;
+    [Serialised] private Material? material;
     [Serialised] private bool raycastTarget = true;
     [Serialised] private bool maskable = true;
 
@@ -41,7 +42,7 @@ public abstract partial class Graphic : Component, IRectSizeListener
     }
 
     /// <summary>A renderer material; none draws with the canvas default.</summary>
-    public object? Material
+    public Material? Material
     {
         get => material;
         set
@@ -118,7 +119,8 @@ public abstract partial class Graphic : Component, IRectSizeListener
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"Building the mesh of \"{Name}\"");
+            // A fault of a kind of graphic (a font library that cannot load) would repeat for every one of them.
+            UILog.Once($"mesh {GetType().FullName} {e.GetType().FullName} {e.Message}", $"Building the mesh of \"{Name}\" failed (said once for this fault): {e}", LogLevel.Error);
             _mesh.Clear();
         }
         var components = SceneObject.Components;

@@ -37,10 +37,12 @@ public class Shadow : Component, IMeshModifier
 
     private void Take(VertexList mesh)
     {
-        mesh.GetVertices(_vertices);
+        _vertices.Clear();
+        foreach (var v in mesh.Vertices)
+            _vertices.Add(v);
         _indices.Clear();
-        for (var i = 0; i < mesh.IndexCount; i++)
-            _indices.Add(mesh.Indices[i]);
+        foreach (var i in mesh.Indices)
+            _indices.Add(i);
     }
 
     private void Append(VertexList mesh, Vector2 offset, bool tinted)

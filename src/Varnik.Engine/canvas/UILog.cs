@@ -5,15 +5,13 @@ internal static class UILog
 {
     private static readonly HashSet<string> s_said = new();
 
-    public static void Once(string key, string message)
+    public static void Once(string key, string message, LogLevel level = LogLevel.Warning)
     {
         lock (s_said)
         {
             if (!s_said.Add(key))
                 return;
         }
-        Log.Warning(message);
+        Log.Write(level, message);
     }
-
-    public static void Error(string message) => Log.Error(message);
 }

@@ -57,7 +57,7 @@ internal static class CanvasBridge
         {
             batch.Vertices.Clear();
             foreach (var v in source.Vertices)
-                batch.Vertices.AddVertex(new ListVertex(v.Position, v.Color, v.Uv0, v.Uv1));
+                batch.Vertices.AddVertex(new ListVertex(v.Position, v.Color, v.Uv, v.Uv1));
             var indices = source.Indices;
             for (var i = 0; i + 2 < indices.Count; i += 3)
                 batch.Vertices.AddTriangle(indices[i], indices[i + 1], indices[i + 2]);

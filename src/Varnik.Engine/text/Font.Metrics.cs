@@ -17,6 +17,8 @@ public sealed partial class Font
         pixelSize = Math.Max(1, pixelSize);
         if (_metrics.TryGetValue(pixelSize, out var m))
             return m;
+        if (_typeface is null)
+            return PictureMetrics;
         using var font = MakeFont(pixelSize, FontStyle.Normal);
         font.GetFontMetrics(out var fm);
         var ascent = -fm.Ascent;
@@ -39,6 +41,8 @@ public sealed partial class Font
             return a;
         if (codePoint < 0x20 && codePoint != '\t')
             a = 0f;
+        else if (_typeface is null)
+            a = _pictures!.TryGetValue(codePoint, out var picture) ? picture.Advance : PlaceholderAdvance((int)PictureMetrics.LineHeight);
         else if (!_typeface.ContainsGlyph(codePoint))
             a = PlaceholderAdvance(pixelSize);
         else
@@ -54,15 +58,15 @@ public sealed partial class Font
 
     internal SKFont MakeFont(int pixelSize, FontStyle style)
     {
-        var font = new SKFont(_typeface, pixelSize)
+        var font = new SKFont(_typeface ?? SKTypeface.Default, pixelSize)
         {
             Subpixel = true,
             Edging = SKFontEdging.Antialias,
             Hinting = SKFontHinting.Slight,
         };
-        if ((style & FontStyle.Bold) != 0 && !_typeface.IsBold)
+        if ((style & FontStyle.Bold) != 0 && _typeface is { IsBold: false })
             font.Embolden = true;
-        if ((style & FontStyle.Italic) != 0 && !_typeface.IsItalic)
+        if ((style & FontStyle.Italic) != 0 && _typeface is { IsItalic: false })
             font.SkewX = -0.25f;
         return font;
     }

@@ -26,9 +26,10 @@ public sealed partial class Font : Asset
     private static readonly Dictionary<string, Font> s_byName = new(StringComparer.OrdinalIgnoreCase);
     private static readonly HashSet<string> s_missingSaid = new(StringComparer.OrdinalIgnoreCase);
 
-    private readonly SKTypeface _typeface;
+    // Null for a picture font, whose glyphs are given as images.
+    private readonly SKTypeface? _typeface;
 
-    private Font(SKTypeface typeface, string name)
+    private Font(SKTypeface? typeface, string name)
     {
         _typeface = typeface;
         Name = name;
@@ -43,7 +44,6 @@ public sealed partial class Font : Asset
 
     public GlyphAtlas Atlas { get; }
 
-    internal SKTypeface Typeface => _typeface;
 
     public static Font Default
     {
@@ -101,7 +101,7 @@ public sealed partial class Font : Asset
     }
 
     /// <summary>Whether the face has a glyph for a code point.</summary>
-    public bool HasCharacter(int codePoint) => _typeface.ContainsGlyph(codePoint);
+    public bool HasCharacter(int codePoint) => _typeface?.ContainsGlyph(codePoint) ?? _pictures!.ContainsKey(codePoint);
 
     internal void RaiseTextureRebuilt()
     {

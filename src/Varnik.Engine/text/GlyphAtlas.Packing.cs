@@ -59,6 +59,20 @@ public sealed partial class GlyphAtlas
         return new Coverage(alpha, w, h);
     }
 
+    /// <summary>Puts a coloured picture in (rows top first), standing on the baseline below <paramref name="top"/>.</summary>
+    internal AtlasGlyph AddPicture(int codePoint, Content.DecodedImage picture, float top, float advance)
+    {
+        var alpha = new byte[picture.Width * picture.Height];
+        var g = Place(new Coverage(alpha, picture.Width, picture.Height), 0f, top, advance);
+        for (var y = 0; y < picture.Height; y++)
+        {
+            var row = g.Y + (picture.Height - 1 - y);
+            picture.Rgba.AsSpan(y * picture.Width * 4, picture.Width * 4).CopyTo(Pixels.AsSpan((row * Width + g.X) * 4));
+        }
+        Version++;
+        return g;
+    }
+
     private AtlasGlyph Place(Coverage c, float bearingX, float top, float advance)
     {
         if (c.Width == 0)
@@ -69,6 +83,11 @@ public sealed partial class GlyphAtlas
         {
             while (!Fits(w, h) && Width < MaxSize)
                 Grow();
+            if (!Fits(w, h) && _font.IsPictureFont)
+            {
+                Log.Error($"Picture font \"{_font.Name}\" does not fit in {MaxSize}x{MaxSize}; a picture is left out.");
+                return new AtlasGlyph(0, 0, 0, 0, bearingX, top, advance);
+            }
             if (!Fits(w, h))
             {
                 Reset();

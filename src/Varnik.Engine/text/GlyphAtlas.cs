@@ -56,6 +56,13 @@ public sealed partial class GlyphAtlas
     /// <summary>The glyph, rasterised now if it is new. Missing characters get a visible box.</summary>
     public AtlasGlyph Request(int codePoint, int pixelSize, FontStyle style)
     {
+        if (_font.IsPictureFont)
+        {
+            if (_font.TryPicture(codePoint, out var picture))
+                return picture;
+            pixelSize = (int)_font.GetMetrics(1).LineHeight;
+            style = FontStyle.Normal;
+        }
         pixelSize = Math.Clamp(pixelSize, 1, 512);
         var key = (codePoint, pixelSize, style);
         if (_glyphs.TryGetValue(key, out var g))

@@ -52,6 +52,49 @@ public sealed class BatchingTests : CanvasTest
     }
 
     [Fact]
+    public void A_canvas_added_at_run_time_takes_its_subtree_out_of_the_parent_and_gives_it_back_when_gone()
+    {
+        var window = Widget<Image>("window", Root.Transform, new Vector2(300f, 300f));
+        window.Sprite = SpriteOf(TextureA);
+        var popup = Widget<Image>("popup", window.Transform, new Vector2(100f, 100f));
+        popup.Sprite = SpriteOf(TextureB);
+        Host.RunFrames(2);
+        Assert.Equal(2, Canvas.OrderedGraphics.Count);
+
+        var nested = popup.SceneObject.AddComponent<UI.Canvas>();
+        nested.OverrideSorting = true;
+        nested.SortingOrder = 40000;
+        Host.RunFrame();
+        Assert.Equal([window], Canvas.OrderedGraphics);
+        Assert.Equal([popup], nested.OrderedGraphics);
+        Assert.Equal(UI.Canvas.MaxSortingOrder, nested.Batches.Single().SortingOrder);
+
+        EngineObject.Destroy(nested);
+        Host.RunFrames(2);
+        Assert.Equal([window, popup], Canvas.OrderedGraphics);
+        Assert.Equal(2, Canvas.Batches.Count);
+    }
+
+    [Fact]
+    public void Moving_a_window_to_the_front_reorders_draws_and_hits()
+    {
+        var a = Widget<Image>("a", Root.Transform, new Vector2(200f, 200f));
+        a.Sprite = SpriteOf(TextureA);
+        var b = Widget<Image>("b", Root.Transform, new Vector2(200f, 200f), new Vector2(20f, 0f));
+        b.Sprite = SpriteOf(TextureB);
+        Host.RunFrames(2);
+        Assert.Equal([TextureA, TextureB], Canvas.Batches.Select(x => x.Texture));
+        Assert.Equal(b.SceneObject, Events.RaycastAll(ScreenOf(Vector2.Zero))[0].Object);
+
+        a.Transform.SetAsLastSibling();
+        Assert.Equal([b.Transform, a.Transform], Root.Transform.Children);
+        Host.RunFrame();
+        Assert.Equal([b, a], Canvas.OrderedGraphics);
+        Assert.Equal([TextureB, TextureA], Canvas.Batches.Select(x => x.Texture));
+        Assert.Equal(a.SceneObject, Events.RaycastAll(ScreenOf(Vector2.Zero))[0].Object);
+    }
+
+    [Fact]
     public void Rectangle_masks_clip_meshes_and_nest()
     {
         var viewport = Node("viewport", Root.Transform, new Vector2(100f, 100f));
@@ -85,6 +128,12 @@ public sealed class BatchingTests : CanvasTest
 
         var ops = Canvas.Batches.Select(b => (b.StencilOp, b.StencilLevel, b.WritesColour)).ToList();
         Assert.Equal([(StencilOp.Push, 0, false), (StencilOp.None, 1, true), (StencilOp.Pop, 0, false), (StencilOp.None, 0, true)], ops);
+
+        // Hits on the child count only inside the mask's shape.
+        var big = Widget<Image>("big", mask.Transform, new Vector2(400f, 400f));
+        Host.RunFrame();
+        Assert.Equal(big.SceneObject, Events.RaycastAll(ScreenOf(new Vector2(40f, 0f)))[0].Object);
+        Assert.DoesNotContain(Events.RaycastAll(ScreenOf(new Vector2(120f, 0f))), h => h.Object == big.SceneObject);
     }
 
     [Fact]

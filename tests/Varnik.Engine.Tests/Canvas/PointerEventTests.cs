@@ -47,6 +47,33 @@ public sealed class PointerEventTests : CanvasTest
     }
 
     [Fact]
+    public void A_drag_released_over_another_object_drops_there_and_the_wheel_scrolls_what_is_under_the_mouse()
+    {
+        Widget<Image>("a", Root.Transform, new Vector2(100f, 100f), new Vector2(-200f, 0f)).SceneObject.AddComponent<Recorder>();
+        Widget<Image>("b", Root.Transform, new Vector2(100f, 100f), new Vector2(200f, 0f)).SceneObject.AddComponent<Recorder>();
+        var wheel = Widget<Image>("wheel", Root.Transform, new Vector2(100f, 100f), new Vector2(0f, 200f)).SceneObject.AddComponent<Wheel>();
+        Host.RunFrame();
+
+        Press(ScreenOf(new Vector2(-200f, 0f)));
+        MoveTo(ScreenOf(new Vector2(0f, 0f)));
+        MoveTo(ScreenOf(new Vector2(200f, 0f)));
+        Release(ScreenOf(new Vector2(200f, 0f)));
+        Assert.Equal(["down a", "begin a", "up a", "drop b", "end a"], Log.Where(l => l.Split(' ')[0] is "down" or "begin" or "up" or "drop" or "end" or "click"));
+
+        MoveTo(ScreenOf(new Vector2(0f, 200f)));
+        Engine.Input.State.ReportWheel(new Vector2(0f, 2f));
+        Host.RunFrame();
+        Assert.Equal(new Vector2(0f, 2f), wheel.Delta);
+    }
+
+    private sealed class Wheel : Component, IScrollHandler
+    {
+        public Vector2 Delta;
+
+        public void OnScroll(PointerEventData data) => Delta = data.ScrollDelta;
+    }
+
+    [Fact]
     public void A_drag_taken_by_another_object_cancels_the_click_of_the_pressed_one()
     {
         var list = Node("list", Root.Transform, new Vector2(400f, 400f));

@@ -83,7 +83,7 @@ public sealed class RectTransformTests : CanvasTest
         Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(child, new Vector2(640f, 360f), null, out var local) is var _);
         Assert.True(float.IsFinite(local.X) && float.IsFinite(local.Y));
         Assert.All(Canvas.Batches.SelectMany(b => b.Vertices), v => Assert.True(float.IsFinite(v.Position.X) && float.IsFinite(v.Position.Y)));
-        Assert.All(image.Mesh.Vertices, v => Assert.True(float.IsFinite(v.Position.X)));
+        Assert.All(image.Mesh.Vertices.ToArray(), v => Assert.True(float.IsFinite(v.Position.X)));
         Assert.Equal(0f, child.Size.X);
         AssertNoErrors();
     }

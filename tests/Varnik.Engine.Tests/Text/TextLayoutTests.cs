@@ -4,6 +4,8 @@ using Varnik.Engine.UI;
 
 namespace Varnik.Engine.Tests.Text;
 
+// Glyph atlases belong to the main thread, so these share the engine tests' one-at-a-time collection.
+[Collection(Hosting.EngineCollection.Name)]
 public sealed class TextLayoutTests
 {
     private static TextSettings Box(float width, float height = 1000f, HorizontalWrapMode wrap = HorizontalWrapMode.Wrap) => new()
@@ -70,7 +72,7 @@ public sealed class TextLayoutTests
         var quad = g.Vertices.Skip(4).Take(4).Select(v => v.Position).ToArray();
         Assert.Equal(80f, quad[1].X - quad[0].X, 3);
         Assert.Equal(40f, quad[0].Y - quad[3].Y, 3);
-        Assert.All(g.Vertices.Skip(4).Take(4), v => Assert.Equal(Vector2.Zero, v.Uv0));
+        Assert.All(g.Vertices.Skip(4).Take(4), v => Assert.Equal(Vector2.Zero, v.Uv));
         Assert.True(g.Lines[0].Height > plain.Lines[0].Height);
         // The rest of the element takes no room: "b" follows right after the box.
         Assert.True(g.Vertices["a<quad Size=40 Width=2/>".Length * 4].Position.X >= quad[1].X - 0.5f);

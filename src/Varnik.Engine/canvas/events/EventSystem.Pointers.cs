@@ -33,10 +33,13 @@ public sealed partial class EventSystem
     {
         if (!ReferenceEquals(Current, this) || !IsActiveAndEnabled)
             return;
+        // A selected widget that used its update (a focused text field) keeps the keys from navigation.
+        var keysUsed = false;
         if (CurrentSelected is { } selected)
         {
             _baseData.Reset();
             ExecuteEvents.Execute(selected, _baseData, ExecuteEvents.UpdateSelectedHandler);
+            keysUsed = _baseData.Used;
         }
         _seen.Clear();
         var mouseDown = false;
@@ -72,7 +75,8 @@ public sealed partial class EventSystem
         }
         if (!mouseDown)
             Hover();
-        Navigate();
+        if (!keysUsed)
+            Navigate();
     }
 
     private RaycastResult FirstHit(Vector2 screen)

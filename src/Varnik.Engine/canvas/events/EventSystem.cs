@@ -91,7 +91,7 @@ public sealed partial class EventSystem : Component
             if (raycasters[i].IsActiveAndEnabled)
                 raycasters[i].Raycast(screen, into);
         }
-        into.Sort(CompareHits);
+        into.Sort(s_compareHits);
         for (var i = 0; i < into.Count; i++)
         {
             var r = into[i];
@@ -102,6 +102,8 @@ public sealed partial class EventSystem : Component
     }
 
     public List<RaycastResult> RaycastAll(PointerEventData data, List<RaycastResult>? into = null) => RaycastAll(data.Position, into);
+
+    private static readonly Comparison<RaycastResult> s_compareHits = CompareHits;
 
     private static int CompareHits(RaycastResult a, RaycastResult b)
     {
@@ -124,7 +126,10 @@ public sealed partial class EventSystem : Component
                     return true;
             return false;
         }
-        return _pointers.TryGetValue(pointerId, out var data) && data.PointerEnter.IsAlive();
+        if (_pointers.TryGetValue(pointerId, out var data) && data.PointerEnter.IsAlive())
+            return true;
+        // The left button is finger 0 too.
+        return pointerId == 0 && !_pointers.ContainsKey(0) && _pointers.TryGetValue(MousePointerId, out var mouse) && mouse.PointerEnter.IsAlive();
     }
 
     internal static void AddRaycaster(GraphicRaycaster r) => CanvasSystem.For(Host.Current).AddRaycaster(r);

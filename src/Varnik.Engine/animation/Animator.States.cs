@@ -1,0 +1,135 @@
+namespace Varnik.Engine.Animation;
+
+public sealed partial class Animator
+{
+    /// <summary>A state being played: its clip bound to this tree, and its time in seconds (growing past the length in a loop).</summary>
+    private sealed class Playing(AnimatorState state)
+    {
+        public readonly AnimatorState State = state;
+        public readonly int Hash = AnimatorHash.Of(state.name);
+        public AnimationClip? Clip;
+        public BoundClip? Bound;
+        public float Time;
+        public float EventsFrom = -1f;
+
+        /// <summary>A state without a clip lasts one second, so that exit times and normalised times stay defined.</summary>
+        public float Length => Clip is { } c ? MathF.Max(c.Length, 1e-4f) : 1f;
+
+        public bool Looping => Clip?.IsLooping ?? false;
+
+        public float Normalised => Time / Length;
+
+        public float ClipTime => Looping ? Time % Length : MathF.Min(Time, Length);
+    }
+
+    private void Apply(Request request)
+    {
+        var target = _controller!.FindState(request.State);
+        if (target is null)
+            return;
+        if (!request.IsFade)
+        {
+            if (float.IsNegativeInfinity(request.NormalisedTime) && _current?.State == target)
+                return;
+            var start = float.IsNegativeInfinity(request.NormalisedTime) ? 0f : request.NormalisedTime;
+            Leave();
+            _previous = null;
+            Enter(target, start);
+            return;
+        }
+        var seconds = request.FadeIsNormalised ? request.Fade * (_current?.Length ?? 1f) : request.Fade;
+        SwitchWithFade(target, seconds, request.NormalisedTime);
+    }
+
+    private void SwitchWithFade(AnimatorState target, float seconds, float startNormalised)
+    {
+        var leaving = _current;
+        Leave();
+        _previous = seconds > 0f ? leaving : null;
+        _fadeElapsed = 0f;
+        _fadeDuration = seconds;
+        Enter(target, startNormalised);
+    }
+
+    private void Enter(AnimatorState state, float normalisedTime)
+    {
+        var playing = new Playing(state);
+        Bind(playing);
+        playing.Time = MathF.Max(normalisedTime, 0f) * playing.Length;
+        playing.EventsFrom = playing.Time > 0f ? playing.Time : -1f;
+        _current = playing;
+        var info = InfoOf(playing);
+        foreach (var b in BehavioursOf(state))
+            Call(b, info, 0);
+    }
+
+    private void Leave()
+    {
+        if (_current is not { } leaving)
+            return;
+        var info = InfoOf(leaving);
+        foreach (var b in BehavioursOf(leaving.State))
+            Call(b, info, 2);
+    }
+
+    private void Advance(float delta)
+    {
+        if (_previous is { } p)
+        {
+            p.Time += delta * Pace(p);
+            _fadeElapsed += delta;
+            if (_fadeElapsed >= _fadeDuration)
+                _previous = null;
+        }
+        if (_current is { } c)
+            c.Time += delta * Pace(c);
+    }
+
+    private static float Pace(Playing p) => float.IsFinite(p.State.speed) ? MathF.Max(p.State.speed, 0f) : 0f;
+
+    private void Pose()
+    {
+        if (_current is not { } current)
+            return;
+        _mixer.Begin();
+        var weight = _previous is not null && _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
+        if (_previous is { Bound: { } before } previous && weight < 1f)
+            _mixer.Add(before, previous.ClipTime, 1f - weight);
+        if (current.Bound is { } now)
+            _mixer.Add(now, current.ClipTime, weight);
+        _mixer.Apply();
+        FireEvents(current);
+        if (_previous is { } p && weight < 1f)
+            FireEvents(p);
+    }
+
+    private void Bind(Playing playing)
+    {
+        playing.Clip = Overrides.ClipFor(playing.State.BaseClip);
+        playing.Bound = playing.Clip is { } clip ? BoundFor(clip) : null;
+    }
+
+    private BoundClip BoundFor(AnimationClip clip)
+    {
+        var key = (clip, Transform);
+        if (!_bound.TryGetValue(key, out var bound))
+            _bound[key] = bound = new BoundClip(clip, Transform);
+        return bound;
+    }
+
+    /// <summary>After a slot changed: the playing states take their new clips at the same normalised time.</summary>
+    internal void RebindSlot(string slot)
+    {
+        foreach (var p in new[] { _current, _previous })
+        {
+            if (p is null || p.State.BaseClip != slot)
+                continue;
+            var normalised = p.Normalised;
+            Bind(p);
+            p.Time = normalised * p.Length;
+            p.EventsFrom = p.Time;
+        }
+    }
+
+    private AnimatorStateInfo InfoOf(Playing p) => new(p.State.name, p.Hash, p.Normalised, p.Length, p.Looping);
+}

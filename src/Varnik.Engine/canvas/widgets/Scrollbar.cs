@@ -1,0 +1,127 @@
+using System.Numerics;
+using Varnik.Engine.Content;
+
+namespace Varnik.Engine.UI;
+
+/// <summary>
+/// A handle of a given size (a fraction of the track) at a value 0..1 along its track; dragging
+/// the handle or pressing the track moves it. Setting the value by code raises the change.
+/// </summary>
+public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializePotentialDragHandler
+{
+    [Serialised] private RectTransform? handleRect;
+    [Serialised] private SliderDirection direction;
+    [Serialised] private float value;
+    [Serialised] private float size = 0.2f;
+    [Serialised] private int numberOfSteps;
+    [Serialised] private UIEvent<float> onValueChanged = new();
+
+    private Vector2 _grab;
+
+    public UIEvent<float> OnValueChanged => onValueChanged;
+
+    public RectTransform? HandleRect { get => handleRect.Alive(); set { handleRect = value; ShowValue(); } }
+
+    public SliderDirection Direction { get => direction; set { direction = value; ShowValue(); } }
+
+    public float Value { get => value; set => Set(value, notify: true); }
+
+    /// <summary>The handle's length as a fraction of the track, 0..1.</summary>
+    public float Size
+    {
+        get => size;
+        set
+        {
+            size = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            ShowValue();
+        }
+    }
+
+    /// <summary>With 2 or more, the value moves only in that many steps.</summary>
+    public int NumberOfSteps { get => numberOfSteps; set { numberOfSteps = Math.Max(0, value); Set(this.value, true); } }
+
+    public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+
+    private int Axis => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
+
+    private bool Reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+
+    private void Set(float input, bool notify)
+    {
+        var v = float.IsFinite(input) ? Math.Clamp(input, 0f, 1f) : 0f;
+        if (numberOfSteps > 1)
+            v = MathF.Round(v * (numberOfSteps - 1)) / (numberOfSteps - 1);
+        if (v == value)
+        {
+            ShowValue();
+            return;
+        }
+        value = v;
+        ShowValue();
+        if (notify)
+            onValueChanged.Invoke(v);
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        ShowValue();
+    }
+
+    protected void ShowValue()
+    {
+        if (HandleRect is not { } handle)
+            return;
+        var start = (Reversed ? 1f - value : value) * (1f - size);
+        var min = Vector2.Zero;
+        var max = Vector2.One;
+        if (Axis == 0)
+        {
+            min.X = start;
+            max.X = start + size;
+        }
+        else
+        {
+            min.Y = start;
+            max.Y = start + size;
+        }
+        handle.AnchorMin = min;
+        handle.AnchorMax = max;
+    }
+
+    public void OnInitializePotentialDrag(PointerEventData data) => data.UseDragThreshold = false;
+
+    public virtual void OnBeginDrag(PointerEventData data)
+    {
+        _grab = Vector2.Zero;
+        if (HandleRect is { } handle && RectTransformUtility.ScreenPointToLocalPointInRectangle(handle, data.Position, Camera(data), out var local)
+            && RectTransformUtility.Contains(handle.Rect, local))
+            _grab = local - handle.Rect.Center;
+    }
+
+    public virtual void OnDrag(PointerEventData data)
+    {
+        if (!IsInteractable() || HandleRect?.ParentRectTransform is not { } track)
+            return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(track, data.Position, Camera(data), out var local))
+            return;
+        var r = track.Rect;
+        var p = local - _grab;
+        var length = Axis == 0 ? r.Width : r.Height;
+        var free = length * (1f - size);
+        if (free <= 0f)
+            return;
+        var along = (Axis == 0 ? p.X - r.XMin : p.Y - r.YMin) - length * size / 2f;
+        var n = along / free;
+        Value = Reversed ? 1f - n : n;
+    }
+
+    public override void OnPointerDown(PointerEventData data)
+    {
+        base.OnPointerDown(data);
+        OnBeginDrag(data);
+    }
+
+    private ICanvasCamera? Camera(PointerEventData data) =>
+        data.PressEventCamera ?? data.EnterEventCamera ?? Canvas.DrawingCanvasOf(Transform)?.DrawingCamera;
+}

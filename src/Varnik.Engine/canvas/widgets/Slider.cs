@@ -1,0 +1,150 @@
+using System.Numerics;
+using Varnik.Engine.Content;
+
+namespace Varnik.Engine.UI;
+
+public enum SliderDirection
+{
+    LeftToRight = 0,
+    RightToLeft = 1,
+    BottomToTop = 2,
+    TopToBottom = 3,
+}
+
+/// <summary>
+/// A value between a minimum and a maximum, set by pressing or dragging along its track. The fill
+/// stretches from the start to the value and the handle sits on it. Setting the value by code
+/// raises the change too.
+/// </summary>
+public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+{
+    [Serialised] private RectTransform? fillRect;
+    [Serialised] private RectTransform? handleRect;
+    [Serialised] private SliderDirection direction;
+    [Serialised] private float minValue;
+    [Serialised] private float maxValue = 1f;
+    [Serialised] private bool wholeNumbers;
+    [Serialised] private float value;
+    [Serialised] private UIEvent<float> onValueChanged = new();
+
+    public UIEvent<float> OnValueChanged => onValueChanged;
+
+    public RectTransform? FillRect { get => fillRect.Alive(); set { fillRect = value; ShowValue(); } }
+
+    public RectTransform? HandleRect { get => handleRect.Alive(); set { handleRect = value; ShowValue(); } }
+
+    public SliderDirection Direction { get => direction; set { direction = value; ShowValue(); } }
+
+    public float MinValue { get => minValue; set { minValue = Finite(value); Set(this.value, true); } }
+
+    public float MaxValue { get => maxValue; set { maxValue = Finite(value); Set(this.value, true); } }
+
+    public bool WholeNumbers { get => wholeNumbers; set { wholeNumbers = value; Set(this.value, true); } }
+
+    public float Value
+    {
+        get => value;
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>The value as 0..1 between minimum and maximum; 0 when they are equal.</summary>
+    public float NormalizedValue
+    {
+        get => maxValue == minValue ? 0f : Math.Clamp((value - minValue) / (maxValue - minValue), 0f, 1f);
+        set => Value = minValue + (maxValue - minValue) * Math.Clamp(Finite(value), 0f, 1f);
+    }
+
+    public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+
+    private int Axis => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
+
+    private bool Reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+
+    private void Set(float input, bool notify)
+    {
+        var v = Math.Clamp(Finite(input), Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
+        if (wholeNumbers)
+            v = MathF.Round(v);
+        if (v == value)
+        {
+            ShowValue();
+            return;
+        }
+        value = v;
+        ShowValue();
+        if (notify)
+            onValueChanged.Invoke(v);
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        ShowValue();
+    }
+
+    /// <summary>Places the fill and the handle on the value through their anchors.</summary>
+    protected void ShowValue()
+    {
+        var n = NormalizedValue;
+        var axis = Axis;
+        if (FillRect is { } fill)
+        {
+            var min = Vector2.Zero;
+            var max = Vector2.One;
+            if (Reversed)
+                SetAxis(ref min, axis, 1f - n);
+            else
+                SetAxis(ref max, axis, n);
+            fill.AnchorMin = min;
+            fill.AnchorMax = max;
+        }
+        if (HandleRect is { } handle)
+        {
+            var min = Vector2.Zero;
+            var max = Vector2.One;
+            var at = Reversed ? 1f - n : n;
+            SetAxis(ref min, axis, at);
+            SetAxis(ref max, axis, at);
+            handle.AnchorMin = min;
+            handle.AnchorMax = max;
+        }
+    }
+
+    private static void SetAxis(ref Vector2 v, int axis, float value)
+    {
+        if (axis == 0)
+            v.X = value;
+        else
+            v.Y = value;
+    }
+
+    public override void OnPointerDown(PointerEventData data)
+    {
+        base.OnPointerDown(data);
+        if (IsInteractable() && data.Button == PointerButton.Left)
+            DragTo(data);
+    }
+
+    public void OnInitializePotentialDrag(PointerEventData data) => data.UseDragThreshold = false;
+
+    public virtual void OnDrag(PointerEventData data)
+    {
+        if (IsInteractable() && data.Button == PointerButton.Left)
+            DragTo(data);
+    }
+
+    private void DragTo(PointerEventData data)
+    {
+        var track = HandleRect?.ParentRectTransform ?? FillRect?.ParentRectTransform ?? SceneObject.GetComponent<RectTransform>();
+        if (track is null)
+            return;
+        var camera = data.PressEventCamera ?? data.EnterEventCamera ?? Canvas.DrawingCanvasOf(Transform)?.DrawingCamera;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(track, data.Position, camera, out var local))
+            return;
+        var r = track.Rect;
+        var n = Axis == 0 ? (r.Width > 0f ? (local.X - r.XMin) / r.Width : 0f) : (r.Height > 0f ? (local.Y - r.YMin) / r.Height : 0f);
+        NormalizedValue = Reversed ? 1f - n : n;
+    }
+
+    private static float Finite(float v) => float.IsFinite(v) ? v : 0f;
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Varnik.Engine.Content;
+using Varnik.Engine.Graphics;
+using Varnik.Engine.UI;
+
+namespace Varnik.Engine.Typography;
+
+/// <summary>
+/// Text in the world (battle numbers, labels over heads), laid out by the same service as widgets
+/// and drawn through the camera's transparent queue with the font's atlas. The anchor says which
+/// point of the text block sits at the object's position; the colour's alpha fades it.
+/// </summary>
+public sealed class TextMesh : VertexListRenderer
+{
+    [Serialised] private string text = "";
+    [NonSerialized] private Font? font;
+    [Serialised] private int fontSize = 32;
+    [Serialised] private float characterSize = 1f;
+    [Serialised] private Color color = Color.White;
+    [Serialised] private TextAnchor anchor = TextAnchor.MiddleCenter;
+    [Serialised] private float lineSpacing = 1f;
+    [Serialised] private bool richText = true;
+
+    private readonly TextGenerator _generator = new();
+    private Material? _material;
+    private bool _dirty = true;
+    private int _atlasVersion = -1;
+
+    public string Text { get => text; set => Set(ref text, value ?? ""); }
+
+    public Font Font { get => font.Alive() ?? Font.Default; set { font = value; _dirty = true; } }
+
+    /// <summary>Pixels of the glyphs the atlas holds for it.</summary>
+    public int FontSize { get => fontSize; set => Set(ref fontSize, Math.Clamp(value, 1, 512)); }
+
+    /// <summary>World units of a glyph pixel, tenths: 1 shows a 32-pixel font about 3.2 units tall.</summary>
+    public float CharacterSize { get => characterSize; set => Set(ref characterSize, float.IsFinite(value) ? value : 1f); }
+
+    public Color Color { get => color; set => Set(ref color, value); }
+
+    public TextAnchor Anchor { get => anchor; set => Set(ref anchor, value); }
+
+    public float LineSpacing { get => lineSpacing; set => Set(ref lineSpacing, value); }
+
+    public bool RichText { get => richText; set => Set(ref richText, value); }
+
+    /// <summary>The layout of the last rebuild, in pixels from the anchor.</summary>
+    public TextGenerator Generator => _generator;
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        _dirty = true;
+    }
+
+    protected override void OnRendererEnabled()
+    {
+        _dirty = true;
+        Rebuild();
+    }
+
+    protected override void OnLateUpdate() => Rebuild();
+
+    /// <summary>Lays out again if anything changed, the atlas included.</summary>
+    public void Rebuild()
+    {
+        var atlas = Font.Atlas;
+        if (!_dirty && _atlasVersion == atlas.Generation)
+        {
+            if (_material is not null)
+                _material.MainTexture = CanvasBridge.TextureOf(atlas);
+            return;
+        }
+        _dirty = false;
+        _generator.Populate(text, new TextSettings
+        {
+            Font = Font,
+            FontSize = fontSize,
+            Color = color,
+            Alignment = anchor,
+            HorizontalOverflow = HorizontalWrapMode.Overflow,
+            VerticalOverflow = VerticalWrapMode.Overflow,
+            LineSpacing = lineSpacing,
+            RichText = richText,
+        });
+        _atlasVersion = atlas.Generation;
+        // In an empty box the alignment itself places the block about the anchor point.
+        var shift = Vector2.Zero;
+        var k = characterSize * 0.1f;
+        Vertices.Clear();
+        var source = _generator.Vertices;
+        for (var i = 0; i + 3 < source.Count; i += 4)
+        {
+            Vertices.AddQuad(Scaled(source[i], shift, k), Scaled(source[i + 1], shift, k), Scaled(source[i + 2], shift, k), Scaled(source[i + 3], shift, k));
+        }
+        _material ??= new Material(BuiltinShaders.UiName) { Name = "text mesh" };
+        _material.MainTexture = CanvasBridge.TextureOf(atlas);
+        if (SharedMaterial.IsNone())
+            SharedMaterial = _material;
+    }
+
+    private static UIVertex Scaled(UIVertex v, Vector2 shift, float k)
+    {
+        v.Position = new Vector3((v.Position.X + shift.X) * k, (v.Position.Y + shift.Y) * k, 0f);
+        return v;
+    }
+}

@@ -1,0 +1,284 @@
+using System.Numerics;
+using Varnik.Engine.Animation;
+using Varnik.Engine.Tests.Hosting;
+using static Varnik.Engine.Tests.AnimationLayer.AnimationFixtures;
+
+namespace Varnik.Engine.Tests.AnimationLayer;
+
+public sealed class AnimatorStateMachineTests : EngineTest
+{
+    public AnimatorStateMachineTests() => CountingBehaviour.Calls.Clear();
+
+    private static bool In(Animator a, string state) => a.GetCurrentStateInfo().IsName(state);
+
+    [Fact]
+    public void Speed_moves_between_idle_and_run_and_back()
+    {
+        var (animator, _) = Model(Body(), Slide("idle", 1f, 0f, loop: true), Slide("run-01", 1f, 1f, loop: true));
+        Host.RunFrames(1);
+        Assert.True(In(animator, "idle"));
+        animator.SetFloat("Speed", 3f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "run-01"));
+        animator.SetFloat(Animator.StringToHash("Speed"), 0f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "idle"));
+        AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("idle", -1023291501)]
+    [InlineData("待机", 1696806391)]
+    [InlineData("", 0)]
+    public void The_name_hash_is_fixed_across_runs(string name, int hash) => Assert.Equal(hash, Animator.StringToHash(name));
+
+    [Fact]
+    public void Parameters_have_defaults_ignore_unknown_names_and_list_in_order()
+    {
+        var (animator, _) = Model(Body());
+        animator.SetFloat("NoSuchThing", 5f);
+        animator.SetBool("Speed", true);     // a flag setter does not touch a number
+        animator.SetFloat("Speed", float.NaN);
+        Assert.Equal(0f, animator.GetFloat("Speed"));
+        Assert.True(animator.GetBool("Fighting"));
+        Assert.Equal(2, animator.GetInteger("Combo"));
+        animator.SetInteger("Combo", 7);
+        Assert.Equal(new[] { "Speed", "Fighting", "MakeDie", "Combo" }, animator.Parameters.Select(p => p.Name));
+        Assert.Equal(7f, animator.Parameters[3].Value);
+        Assert.Equal(0f, animator.GetFloat("NoSuchThing"));
+    }
+
+    [Fact]
+    public void A_trigger_waits_until_a_transition_takes_it_or_it_is_reset()
+    {
+        var (animator, _) = Model(Body());
+        Host.RunFrames(1);
+        animator.SetTrigger("MakeDie");
+        animator.ResetTrigger("MakeDie");
+        Host.RunFrames(2);
+        Assert.True(In(animator, "idle"));
+
+        animator.SetTrigger("MakeDie");
+        Assert.True(animator.GetBool("MakeDie"));
+        Host.RunFrames(1);
+        Assert.True(In(animator, "death"));
+        Assert.False(animator.GetBool("MakeDie"));
+        // Taken once: the any-state transition does not restart "death" every frame.
+        var time = animator.GetCurrentStateInfo().NormalizedTime;
+        Host.RunFrames(3);
+        Assert.True(animator.GetCurrentStateInfo().NormalizedTime > time);
+    }
+
+    [Fact]
+    public void An_end_state_returns_at_its_exit_time()
+    {
+        var (animator, _) = Model(Body(), Slide("attack-begin", 0.5f, 1f));
+        Host.RunFrames(1);
+        animator.CrossFadeInFixedTime("attack-begin", 0f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "attack-begin"));
+        Assert.Equal(0.5f, animator.GetCurrentStateInfo().Length, 4);
+        Host.RunFrames(10);   // 0.33 s: not yet at the end
+        Assert.True(In(animator, "attack-begin"));
+        Host.RunFrames(6);
+        Assert.True(In(animator, "idle"));
+    }
+
+    [Fact]
+    public void A_cross_fade_blends_the_pose_then_settles_on_the_new_clip()
+    {
+        var (animator, arm) = Model(Body(), Slide("idle", 10f, 0f), Slide("attack-begin", 10f, 10f));
+        Host.RunFrames(1);
+        animator.CrossFadeInFixedTime("attack-begin", 0.5f);
+        animator.Update(0f);
+        Assert.True(animator.IsFading);
+        animator.Update(0.25f);
+        // Half way: half of the new clip's 0.25 m at 0.25 s.
+        Assert.Equal(0.125f, arm.LocalPosition.X, 3);
+        animator.Update(0.5f);
+        Assert.False(animator.IsFading);
+        Assert.Equal(0.75f, arm.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void Normalised_fade_is_a_share_of_the_current_states_length()
+    {
+        var (animator, _) = Model(Body(), Slide("idle", 2f, 0f, loop: true));
+        Host.RunFrames(1);
+        animator.CrossFade("attack-begin", 0.5f);   // half of idle's 2 s
+        animator.Update(0f);
+        animator.Update(0.9f);
+        Assert.True(animator.IsFading);
+        animator.Update(0.2f);
+        Assert.False(animator.IsFading);
+    }
+
+    [Fact]
+    public void Cross_fading_into_the_playing_state_restarts_it_with_exit_then_enter()
+    {
+        var (animator, _) = Model(Body(), Slide("idle", 1f, 0f, loop: true));
+        Host.RunFrames(10);
+        animator.CrossFadeInFixedTime("idle", 0.1f);
+        Host.RunFrames(1);
+        Assert.Equal(["enter idle", "exit idle", "enter idle"], CountingBehaviour.Calls);
+        Assert.True(animator.GetCurrentStateInfo().NormalizedTime < 0.1f);
+    }
+
+    [Fact]
+    public void Play_without_a_time_keeps_a_playing_state_and_with_one_jumps()
+    {
+        var (animator, _) = Model(Body(), Slide("idle", 1f, 0f, loop: true));
+        Host.RunFrames(10);
+        var before = animator.GetCurrentStateInfo().NormalizedTime;
+        animator.Play("idle");
+        animator.Update(0f);
+        Assert.Equal(before, animator.GetCurrentStateInfo().NormalizedTime, 4);
+        animator.Play("idle", 0.75f);
+        animator.Update(0f);
+        Assert.Equal(0.75f, animator.GetCurrentStateInfo().NormalizedTime, 4);
+        animator.Play(Animator.StringToHash("death"), 0.5f);
+        animator.Update(0f);
+        Assert.Equal((AnimatorHash.Of("death"), 0.5f), (animator.GetCurrentStateInfo().ShortNameHash, animator.GetCurrentStateInfo().NormalizedTime));
+        animator.Play("nowhere");
+        Assert.Contains(Host.Warnings, w => w.Contains("\"nowhere\""));
+    }
+
+    [Fact]
+    public void Speed_zero_holds_the_pose_and_advancing_by_zero_still_applies_requests()
+    {
+        var (animator, arm) = Model(Body(), Slide("idle", 1f, 1f, loop: true), Slide("death", 1f, -1f));
+        Host.RunFrames(5);
+        var x = arm.LocalPosition.X;
+        animator.Speed = 0f;
+        Host.RunFrames(5);
+        Assert.Equal(x, arm.LocalPosition.X);
+        animator.Play("death");
+        animator.Update(0f);
+        Assert.True(In(animator, "death"));
+        animator.Speed = float.NaN;
+        Host.RunFrames(2);
+        Assert.True(float.IsFinite(arm.LocalPosition.X));
+    }
+
+    [Fact]
+    public void Playing_on_an_inactive_object_does_nothing()
+    {
+        var (animator, _) = Model(Body());
+        Host.RunFrames(1);
+        animator.SceneObject.SetActive(false);
+        animator.Play("death");
+        animator.SceneObject.SetActive(true);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "idle"));
+    }
+
+    [Fact]
+    public void Reactivation_restarts_with_defaults_and_fresh_behaviours_and_keeps_overrides()
+    {
+        var swap = Slide("idle-swapped", 4f, 2f, loop: true);
+        var (animator, _) = Model(Body(), Slide("idle", 1f, 0f, loop: true));
+        Host.RunFrames(1);
+        var first = animator.GetBehaviours<CountingBehaviour>().Single();
+        animator.Overrides.Set("idle", swap);
+        animator.SetFloat("Speed", 2f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "run-01"));
+        Assert.Equal(1, first.exits);
+
+        animator.SceneObject.SetActive(false);
+        animator.SceneObject.SetActive(true);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "idle"));
+        Assert.Equal(0f, animator.GetFloat("Speed"));
+        var second = animator.GetBehaviours<CountingBehaviour>().Single();
+        Assert.NotSame(first, second);
+        Assert.Equal((1, 1), (second.enters, first.enters));
+        Assert.Equal(4f, animator.GetCurrentStateInfo().Length);
+
+        // Deactivated in a state with a behaviour: that instance is dropped without an exit.
+        animator.SceneObject.SetActive(false);
+        animator.SceneObject.SetActive(true);
+        Host.RunFrames(1);
+        Assert.Equal((1, 0), (second.enters, second.exits));
+    }
+
+    [Fact]
+    public void Each_animator_has_its_own_behaviour_instances()
+    {
+        var controller = Body();
+        var (a, _) = Model(controller);
+        var (b, _) = Model(controller);
+        Host.RunFrames(3);
+        var (ia, ib) = (a.GetBehaviours<CountingBehaviour>().Single(), b.GetBehaviours<CountingBehaviour>().Single());
+        Assert.NotSame(ia, ib);
+        Assert.Equal((1, 3), (ia.enters, ia.updates));
+        Assert.Equal(0, ((CountingBehaviour)controller.states[0].behaviours[0]).enters);
+    }
+
+    [Fact]
+    public void A_swapped_clip_applies_at_once_to_the_playing_state_and_keeps_its_place()
+    {
+        var (animator, arm) = Model(Body(), Slide("idle", 1f, 1f));
+        Host.RunFrames(1);
+        animator.Update(0.5f - Host.FrameSeconds);
+        Assert.True(animator.Overrides.HasSlot("idle"));
+        Assert.False(animator.Overrides.HasSlot("walk"));
+        Assert.False(animator.Overrides.Set("walk", Slide("walk", 1f, 1f)));
+        Assert.True(animator.Overrides.Set("idle", Slide("big-idle", 2f, 10f)));
+        animator.Update(0f);
+        Assert.Equal(2f, animator.GetCurrentStateInfo().Length);
+        Assert.Equal(0.5f, animator.GetCurrentStateInfo().NormalizedTime, 3);
+        Assert.Equal(5f, arm.LocalPosition.X, 2);
+        Assert.Contains(animator.Overrides.GetAll(), p => p.Key == "idle" && p.Value?.Name == "big-idle");
+        animator.Overrides.Clear("idle");
+        animator.Update(0f);
+        Assert.Equal(1f, animator.GetCurrentStateInfo().Length);
+        Assert.Equal(["idle", "run-01", "attack-begin", "death"], animator.Overrides.ClipNames);
+    }
+
+    [Fact]
+    public void The_state_reads_before_the_first_frame_and_a_bone_added_later_plays_after_a_rebind()
+    {
+        var clip = Slide("idle", 1f, 1f, loop: true);
+        clip.Transforms.Add(new TransformCurves("Sword") { Position = new Vector3Track([0f, 1f], [Vector3.Zero, Vector3.UnitY]) });
+        var (animator, _) = Model(Body(), clip);
+        Assert.True(In(animator, "idle"));
+        Assert.Equal(1, animator.GetBehaviours<CountingBehaviour>().Single().enters);
+        Host.RunFrames(3);
+        var sword = new SceneObject("Sword");
+        sword.Transform.SetParent(animator.Transform, false);
+        Host.RunFrames(3);
+        Assert.Equal(0f, sword.Transform.LocalPosition.Y);
+        animator.Rebind();
+        Host.RunFrames(3);
+        Assert.True(sword.Transform.LocalPosition.Y > 0f);
+        var (none, _) = Model(new AnimatorController());
+        Assert.Equal("", none.GetCurrentStateInfo().Name);
+    }
+
+    [Fact]
+    public void Values_set_before_the_first_evaluation_after_a_start_or_a_reactivation_are_kept()
+    {
+        var (animator, _) = Model(Body());
+        animator.SetFloat("Speed", 2f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "run-01"));
+        animator.SceneObject.SetActive(false);
+        animator.SceneObject.SetActive(true);
+        Assert.Equal(0f, animator.GetFloat("Speed"));
+        animator.SetBool("Fighting", false);
+        animator.SetFloat("Speed", 3f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "run-01"));
+        Assert.False(animator.GetBool("Fighting"));
+
+        // Switched off (a ragdoll), its object pooled and taken again, then switched on: a fresh start.
+        animator.Enabled = false;
+        animator.SceneObject.SetActive(false);
+        animator.SceneObject.SetActive(true);
+        animator.Enabled = true;
+        Host.RunFrames(1);
+        Assert.True(In(animator, "idle"));
+        Assert.True(animator.GetBool("Fighting"));
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Varnik.Engine.Animation;
+using Varnik.Engine.Tests.Hosting;
+using static Varnik.Engine.Tests.AnimationLayer.AnimationFixtures;
+
+namespace Varnik.Engine.Tests.AnimationLayer;
+
+public sealed class ClipEventAndBindingTests : EngineTest
+{
+    [Theory]
+    [InlineData(false, 1.5f, new[] { "a", "b" })]            // a clip that holds: each event once
+    [InlineData(true, 1.5f, new[] { "a", "b", "a" })]        // a loop: again each pass
+    [InlineData(true, 3.5f, new[] { "a", "b", "a", "b", "a", "b", "a" })]
+    public void Events_fire_once_per_pass(bool loop, float seconds, string[] expected)
+    {
+        var clip = Slide("idle", 1f, 1f, loop);
+        clip.AddEvent(new ClipEvent(0.75f, "Step", "b"));
+        clip.AddEvent(new ClipEvent(0.25f, "Step", "a"));
+        var (animator, _) = Model(Body(), clip);
+        var log = animator.SceneObject.AddComponent<EventLog>();
+        animator.Update(0f);
+        // Uneven steps, one longer than the clip.
+        var left = seconds;
+        foreach (var step in new[] { 0.1f, 0.3f, 1.05f })
+        {
+            animator.Update(MathF.Min(step, left));
+            left -= MathF.Min(step, left);
+        }
+        while (left > 0f)
+        {
+            animator.Update(MathF.Min(0.2f, left));
+            left -= 0.2f;
+        }
+        Assert.Equal(expected, log.Heard);
+    }
+
+    [Fact]
+    public void Missing_bones_are_skipped_with_one_warning_that_names_them()
+    {
+        var clip = Slide("idle", 1f, 1f);
+        clip.Transforms.Add(new TransformCurves("Rig001 Tail") { Rotation = new RotationTrack([0f], [Quaternion.Identity]) });
+        var (_, arm) = Model(Body(), clip);
+        Host.RunFrames(10);
+        Assert.True(arm.LocalPosition.X > 0f);
+        Assert.Single(Host.Warnings, w => w.Contains("\"Rig001 Tail\""));
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void Tracks_bind_by_path_else_by_bone_name_and_drive_flags_and_fields()
+    {
+        var root = new SceneObject("ui");
+        var panel = new SceneObject("Panel");
+        panel.Transform.SetParent(root.Transform, false);
+        var deep = new SceneObject("Glow");
+        deep.Transform.SetParent(panel.Transform, false);
+        var target = deep.AddComponent<FieldTarget>();
+        var clip = new AnimationClip("show") { Length = 1f };
+        clip.Transforms.Add(new TransformCurves("Elsewhere/Glow") { Scale = new Vector3Track([0f, 1f], [Vector3.Zero, Vector3.One * 2f]) });
+        clip.ActiveFlags.Add(new ActiveCurve("Panel", new FloatTrack([0f, 0.5f], [1f, 0f], TrackInterpolation.Step)));
+        clip.Fields.Add(new FieldCurve("Panel/Glow", nameof(FieldTarget), nameof(FieldTarget.alpha), new FloatTrack([0f, 1f], [0f, 1f])));
+        clip.Fields.Add(new FieldCurve("Panel/Glow", nameof(FieldTarget), nameof(FieldTarget.Steps), new FloatTrack([0f, 1f], [0f, 10f])));
+        var player = root.AddComponent<ClipPlayer>();
+        player.Play(clip);
+        Host.RunFrames(6);      // 0.2 s
+        Assert.Equal(0.4f, deep.Transform.LocalScale.X, 2);
+        Assert.Equal(0.2f, target.alpha, 2);
+        Assert.Equal(2, target.Steps);
+        Assert.Equal(7, target.notified);     // once a pose (the play's and six frames'), not once a field
+        Assert.True(panel.ActiveSelf);
+        Host.RunFrames(10);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Steady_playback_and_blending_allocate_nothing()
+    {
+        var (animator, _) = Model(Body(), Slide("idle", 1f, 1f, loop: true), Slide("run-01", 0.7f, 2f, loop: true));
+        animator.Update(0f);
+        animator.SetFloat("Speed", 1f);
+        animator.Update(0.01f);            // into the blend toward run-01
+        animator.Update(0.01f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            animator.Update(0.02f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(animator.GetCurrentStateInfo().IsName("run-01"));
+    }
+
+    [Theory]
+    [InlineData(new[] { 0f, float.NaN }, 2)]
+    [InlineData(new[] { 1f, 0f }, 2)]
+    [InlineData(new float[0], 0)]
+    [InlineData(new[] { 0f, 1f }, 1)]
+    public void A_track_refuses_bad_keys(float[] times, int values)
+    {
+        Assert.Throws<ArgumentException>(() => new FloatTrack(times, new float[values]));
+    }
+
+    [Fact]
+    public void A_track_holds_its_ends_steps_and_interpolates()
+    {
+        var linear = new FloatTrack([1f, 2f, 4f], [10f, 20f, 0f]);
+        Assert.Equal([10f, 10f, 15f, 20f, 10f, 0f, 0f], new[] { float.NaN, 0f, 1.5f, 2f, 3f, 4f, 9f }.Select(linear.Sample));
+        var step = new FloatTrack([1f, 2f], [10f, 20f], TrackInterpolation.Step);
+        Assert.Equal(10f, step.Sample(1.99f));
+    }
+}
+
+public sealed class FieldTarget : Component, IAnimatedFields
+{
+    public float alpha;
+    public int notified;
+
+    public int Steps { get; set; }
+
+    public void OnAnimatedFields() => notified++;
+}

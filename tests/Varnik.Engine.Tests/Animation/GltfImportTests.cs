@@ -1,0 +1,200 @@
+using System.Numerics;
+using Varnik.Engine.Animation;
+using Varnik.Engine.Content;
+using Varnik.Engine.Content.Gltf;
+using Varnik.Engine.Tests.Hosting;
+
+namespace Varnik.Engine.Tests.AnimationLayer;
+
+public sealed class GltfImportTests : EngineTest
+{
+    private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    [Fact]
+    public void Nodes_come_into_the_engines_space_so_that_every_placed_point_mirrors()
+    {
+        var model = GltfImporter.Import(GltfFixture.Build(), "fixture.glb")!;
+        Assert.Equal(["Hips", "Hand", "cloth"], model.Nodes.Select(n => n.Name));
+        Assert.Equal("Hips/Hand", model.Nodes[1].Path);
+        var (root, objects) = model.Instantiate("fixture");
+        // In glTF the hand sits at hips + turn(0, 0, 1) = (2, 2, 3); in the engine at its mirror image.
+        var inFile = new Vector3(1f, 2f, 3f) + Vector3.Transform(Vector3.UnitZ, GltfFixture.HipsTurn);
+        Assert.True(objects[1].Transform.Position.ApproxEquals(Mirror(inFile)), $"{objects[1].Transform.Position}");
+        foreach (var p in new[] { new Vector3(0.3f, -2f, 5f), new Vector3(-1f, 0.5f, 0.25f) })
+        {
+            var fileWorld = new Vector3(1f, 2f, 3f) + Vector3.Transform(p, GltfFixture.HipsTurn);
+            Assert.True(objects[0].Transform.TransformPoint(Mirror(p)).ApproxEquals(Mirror(fileWorld)));
+        }
+        Assert.Same(root.Transform, objects[0].Transform.Parent);
+    }
+
+    [Fact]
+    public void Triangles_keep_their_outward_side_and_skins_rest_at_bind_pose()
+    {
+        var model = GltfImporter.Import(GltfFixture.Build(), "fixture.glb")!;
+        var mesh = model.Meshes.Single();
+        Assert.Equal(GltfFixture.Triangle.Select(Mirror), mesh.Positions);
+        // The file's triangle faces +z (counter-clockwise); mirrored, the engine's clockwise front still faces +z.
+        var (a, b, c) = (mesh.Positions[mesh.Indices[0]], mesh.Positions[mesh.Indices[1]], mesh.Positions[mesh.Indices[2]]);
+        Assert.True(Vector3.Cross(b - a, c - a).Z > 0f);
+        Assert.True(mesh.Normals.All(n => n.ApproxEquals(Vector3.UnitZ)));
+        Assert.Equal(0.25f, mesh.BoneWeights[8], 5);     // weights (1, 3) normalised
+        Assert.Equal(0.75f, mesh.BoneWeights[9], 5);
+
+        var skeleton = model.Skins.Single();
+        Assert.Equal(["Hips", "Hand"], skeleton.BoneNames);
+        Assert.Equal([-1, 0], skeleton.Parents);
+        var (root, objects) = model.Instantiate("fixture");
+        var bones = skeleton.Bind(root.Transform, "test");
+        var skin = new Matrix4x4[2];
+        skeleton.SkinMatrices(bones, objects[2].Transform, skin);
+        // At bind pose the whole mesh moves as one: both bones carry their vertices alike.
+        Assert.True(Near(skin[0], skin[1]), $"{skin[0]} {skin[1]}");
+        // Turning the hand moves only what the hand carries, turning about the hand.
+        objects[1].Transform.LocalRotation *= Quat.Euler(0f, 90f, 0f);
+        var before = skin[0];
+        skeleton.SkinMatrices(bones, objects[2].Transform, skin);
+        Assert.True(Near(before, skin[0]));
+        Assert.False(Near(skin[0], skin[1]));
+        var hand = objects[1].Transform.Position;
+        var rest = Vector3.Transform(mesh.Positions[2], skin[0]);
+        Assert.Equal(Vector3.Distance(hand, rest), Vector3.Distance(hand, Vector3.Transform(mesh.Positions[2], skin[1])), 4);
+    }
+
+    private static bool Near(Matrix4x4 a, Matrix4x4 b)
+    {
+        var d = a - b;
+        return new[] { d.M11, d.M12, d.M13, d.M21, d.M22, d.M23, d.M31, d.M32, d.M33, d.M41, d.M42, d.M43 }.All(x => MathF.Abs(x) < 1e-4f);
+    }
+
+    [Fact]
+    public void Clips_carry_converted_keys_the_loop_flag_and_events_and_play_on_the_model()
+    {
+        var bytes = GltfFixture.Build();
+        var clip = GltfImporter.LoadClip(bytes, "clips/wave.glb", "wave-01")!;
+        Assert.Equal("wave-01", clip.Name);
+        Assert.Equal("run-02", GltfImporter.LoadClip(new ModelAsset(bytes) { Name = "Assets/Clips/run-02.glb" })!.Name);
+        Assert.True(clip.IsLooping);
+        Assert.Equal(2f, clip.Length);
+        Assert.Equal([new ClipEvent(0.5f, "Step", "left")], clip.Events);
+        Assert.Equal("Hips/Hand", clip.Transforms.Single().Path);
+        Assert.True(clip.Transforms[0].Position!.Sample(1f).ApproxEquals(new Vector3(-2f, 0f, 1f)));
+
+        var (root, objects) = GltfImporter.Import(bytes, "fixture.glb")!.Instantiate("fixture");
+        var player = root.AddComponent<ClipPlayer>();
+        player.Play(clip);
+        Host.RunFrames(30);
+        Assert.Equal(-2f, objects[1].Transform.LocalPosition.X, 1);
+        AssertNoErrors();
+    }
+
+    public static TheoryData<string, Func<byte[]>> Damaged => new()
+    {
+        { "not a", () => "{ this is not json"u8.ToArray() },
+        { "not a", () => GltfFixture.Build()[..100] },
+        { "not a", () => [.. "glTF"u8, 2, 0, 0, 0, 255, 255, 255, 127] },
+        { "not a number", () => GltfFixture.Patch(GltfFixture.Build(), 7.25f, float.NaN) },
+        { "not a number", () => GltfFixture.Patch(GltfFixture.Build(), 4f, float.PositiveInfinity) },
+        { "names bone 7", () => GltfFixture.Build(handJoint: 7) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_model_gives_one_clear_error_and_null(string expected, Func<byte[]> bytes)
+    {
+        Assert.Null(GltfImporter.Import(bytes(), "models/broken.glb"));
+        var error = Assert.Single(Host.Errors);
+        Assert.Contains("models/broken.glb", error);
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void Binding_a_skeleton_to_a_tree_without_its_bones_names_them_and_keeps_their_vertices_still()
+    {
+        var model = GltfImporter.Import(GltfFixture.Build(), "fixture.glb")!;
+        var stranger = new SceneObject("stranger");
+        new SceneObject("Hips").Transform.SetParent(stranger.Transform, false);
+        var bones = model.Skins[0].Bind(stranger.Transform, "look");
+        Assert.Null(bones[1]);
+        Assert.Contains("\"Hand\"", Assert.Single(Host.Errors));
+        var skin = new Matrix4x4[2];
+        model.Skins[0].SkinMatrices(bones, stranger.Transform, skin);
+        Assert.Equal(Matrix4x4.Identity, skin[1]);
+    }
+}
+
+public sealed class GltfSceneTests : EngineTest
+{
+    [Fact]
+    public void A_built_model_skins_through_the_renderer_as_the_skeleton_does()
+    {
+        var model = GltfImporter.Import(GltfFixture.Build(), "fixture.glb")!;
+        var root = model.Build("fixture");
+        var renderer = root.GetComponentInChildren<Varnik.Engine.Graphics.SkinnedMeshRenderer>()!;
+        Assert.Same(model.MeshAt(0), renderer.SharedMesh);
+        Assert.Equal(["Hips", "Hand"], renderer.Bones.Select(b => b!.Name));
+        Assert.Equal(3, renderer.SharedMesh!.VertexCount);
+        Assert.Single(renderer.SharedMaterials);
+
+        var hand = root.Transform.FindDeep("Hand")!;
+        hand.LocalRotation = Quat.Euler(30f, 60f, 0f);
+        var baked = new Varnik.Engine.Graphics.Mesh("baked");
+        renderer.BakeMesh(baked);
+        var skin = new Matrix4x4[2];
+        model.Skins[0].SkinMatrices(renderer.Bones, renderer.Transform, skin);
+        var data = model.Meshes[0];
+        for (var v = 0; v < 3; v++)
+        {
+            var expected = Vector3.Zero;
+            for (var k = 0; k < 4; k++)
+                expected += Vector3.Transform(data.Positions[v], skin[data.BoneIndices[v * 4 + k]]) * data.BoneWeights[v * 4 + k];
+            Assert.True(baked.Vertices[v].ApproxEquals(expected), $"{v}: {baked.Vertices[v]} {expected}");
+        }
+        AssertNoErrors();
+    }
+}
+
+public sealed class GltfTextFormTests : EngineTest
+{
+    /// <summary>The fixture as JSON glTF, its buffer beside it or, with embed, inside it as base64.</summary>
+    private static byte[] Text(bool embed)
+    {
+        var folder = Directory.CreateTempSubdirectory("varnik-gltf");
+        try
+        {
+            var model = SharpGLTF.Schema2.ModelRoot.ParseGLB(GltfFixture.Build(), new SharpGLTF.Schema2.ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip });
+            var path = Path.Combine(folder.FullName, "fixture.gltf");
+            model.SaveGLTF(path, new SharpGLTF.Schema2.WriteSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip });
+            var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+            if (embed)
+            {
+                foreach (var buffer in json["buffers"]!.AsArray())
+                {
+                    var file = Path.Combine(folder.FullName, buffer!["uri"]!.GetValue<string>());
+                    buffer["uri"] = "data:application/octet-stream;base64," + Convert.ToBase64String(File.ReadAllBytes(file));
+                }
+            }
+            return System.Text.Encoding.UTF8.GetBytes(json.ToJsonString());
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void Json_gltf_with_embedded_buffers_reads_like_the_binary_form()
+    {
+        var model = GltfImporter.Import(Text(embed: true), "fixture.gltf")!;
+        Assert.Equal(["Hips", "Hand", "cloth"], model.Nodes.Select(n => n.Name));
+        Assert.Equal(3, model.Meshes[0].Positions.Length);
+        Assert.Single(model.Clips);
+    }
+
+    [Fact]
+    public void A_model_that_points_at_files_elsewhere_is_refused_without_opening_them()
+    {
+        Assert.Null(GltfImporter.Import(Text(embed: false), "models/outside.gltf"));
+        Assert.Contains("models/outside.gltf", Assert.Single(Host.Errors));
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Varnik.Engine.Animation;
+using Varnik.Engine.Tests.Hosting;
+using static Varnik.Engine.Tests.AnimationLayer.AnimationFixtures;
+
+namespace Varnik.Engine.Tests.AnimationLayer;
+
+public sealed class PlayerAndLookAtTests : EngineTest
+{
+    [Fact]
+    public void The_default_clip_plays_on_enable_and_a_late_event_fires_at_the_end_once()
+    {
+        var root = new SceneObject("fx");
+        new SceneObject("Arm").Transform.SetParent(root.Transform, false);
+        root.SetActive(false);
+        var player = root.AddComponent<ClipPlayer>();
+        var log = root.AddComponent<EventLog>();
+        var clip = Slide("pop", 0.5f, 1f);
+        player.Clip = clip;
+        player.AddEvent(clip, 9f, "Step", "end");
+        player.AddEvent(clip, 0.1f, "Step", "early");
+        root.SetActive(true);
+        Assert.True(player.IsPlaying);
+        Assert.Equal(0.5f, player.Length);
+        Host.RunFrames(30);
+        Assert.Equal(["early", "end"], log.Heard);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(1f, root.Transform.Find("Arm")!.LocalPosition.X, 4);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 90f)]
+    [InlineData(0.5f, 45f)]
+    public void Look_at_turns_the_head_by_its_weight_after_the_pose(float weight, float expectedYaw)
+    {
+        var body = new SceneObject("body");
+        var head = new SceneObject("Rig001 Head");
+        head.Transform.SetParent(body.Transform, false);
+        head.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        var target = new SceneObject("target");
+        target.Transform.Position = new Vector3(5f, 1.6f, 0f);
+        // The clip points the head forward every frame; the solver turns it afterwards.
+        var clip = new AnimationClip("idle") { IsLooping = true, Length = 1f };
+        clip.Transforms.Add(new TransformCurves("Rig001 Head") { Rotation = new RotationTrack([0f], [Quaternion.Identity]) });
+        var animatorController = Body();
+        var animator = body.AddComponent<Animator>();
+        animator.BaseClips["idle"] = clip;
+        animator.Controller = animatorController;
+        var solver = body.AddComponent<LookAtSolver>();
+        solver.Target = target.Transform;
+        solver.Weight = weight;
+        solver.MaxAngle = 120f;
+        Host.RunFrames(3);
+        var yaw = Vec.SignedAngle(Vector3.UnitZ, head.Transform.Forward, Vector3.UnitY);
+        Assert.Equal(expectedYaw, yaw, 1);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Varnik.Engine.UI;
+
+namespace Varnik.Engine.Tests.Canvas;
+
+public sealed class InputFieldTests : CanvasTest
+{
+    private readonly InputField _field;
+    private readonly List<string> _changes = new();
+    private readonly List<string> _ends = new();
+    private string _clipboard = "";
+
+    public InputFieldTests()
+    {
+        Clipboard.Backend = (() => _clipboard, s => _clipboard = s);
+        var box = Widget<Image>("field", Root.Transform, new Vector2(300f, 40f));
+        _field = box.SceneObject.AddComponent<InputField>();
+        _field.TextComponent = Widget<UI.Text>("text", box.Transform, new Vector2(280f, 30f));
+        _field.Placeholder = Widget<UI.Text>("placeholder", box.Transform, new Vector2(280f, 30f));
+        _field.OnValueChanged.AddListener(_changes.Add);
+        _field.OnEndEdit.AddListener(_ends.Add);
+        Host.RunFrame();
+    }
+
+    public override void Dispose()
+    {
+        Clipboard.Backend = null;
+        base.Dispose();
+    }
+
+    private void Type(string text)
+    {
+        Engine.Input.State.ReportText(text);
+        Host.RunFrame();
+    }
+
+    private void Key(Key key, Key? held = null)
+    {
+        if (held is { } h)
+            Engine.Input.State.ReportKey(h, true);
+        Engine.Input.State.ReportKey(key, true);
+        Host.RunFrame();
+        Engine.Input.State.ReportKey(key, false);
+        if (held is { } h2)
+            Engine.Input.State.ReportKey(h2, false);
+        Host.RunFrame();
+    }
+
+    [Fact]
+    public void A_click_focuses_then_typing_erasing_and_moving_edit_at_the_caret()
+    {
+        Assert.True(_field.Placeholder!.Enabled);
+        Click(ScreenOf(Vector2.Zero));
+        Assert.True(_field.IsFocused);
+        Assert.True(Engine.Input.State.TextInputActive);
+
+        Type("hello 世界");
+        Assert.Equal("hello 世界", _field.Text);
+        Assert.Equal(_field.Text, _field.TextComponent!.Value);
+        Assert.False(_field.Placeholder.Enabled);
+        Key(Engine.Key.Backspace);
+        Key(Engine.Key.Home);
+        Type(">");
+        Key(Engine.Key.End);
+        Key(Engine.Key.LeftArrow, Engine.Key.LeftShift);
+        Key(Engine.Key.LeftArrow, Engine.Key.LeftShift);
+        Assert.Equal(" 世", _field.SelectedText);
+        Type("!");
+        Assert.Equal(">hello!", _field.Text);
+        Key(Engine.Key.Return);
+        Assert.False(_field.IsFocused);
+        Assert.Equal([">hello!"], _ends);
+        Assert.Contains("hello 世界", _changes);
+    }
+
+    [Fact]
+    public void Paste_and_input_method_text_pass_validation_unit_by_unit_and_the_limit()
+    {
+        _field.CharacterLimit = 6;
+        _field.OnValidateInput = (_, _, c) => char.IsAsciiDigit(c) ? '\0' : c;
+        Click(ScreenOf(Vector2.Zero));
+        _clipboard = "a1b2\nc3d4e";
+        Key(Engine.Key.V, Engine.Key.LeftControl);
+        Assert.Equal("abcde", _field.Text);
+
+        Engine.Input.State.ReportComposition("ni");
+        Host.RunFrame();
+        Assert.Equal("abcdeni", _field.TextComponent!.Value);
+        Assert.Equal("abcde", _field.Text);
+        // The composition is underlined, a bar under each of its two units.
+        var caret = _field.TextComponent.Transform.Parent!.SceneObject.GetComponentInChildren<InputCaret>()!;
+        Assert.InRange(caret.Mesh.VertexCount, 8, 12);
+        Engine.Input.State.ReportComposition("");
+        Engine.Input.State.ReportText("你好");
+        Host.RunFrame();
+        Assert.Equal("abcde你", _field.Text);
+
+        Key(Engine.Key.A, Engine.Key.LeftControl);
+        Key(Engine.Key.C, Engine.Key.LeftControl);
+        Assert.Equal("abcde你", _clipboard);
+        _field.Text = "12xy";
+        Assert.Equal("xy", _field.Text);
+        Assert.Equal("xy", _changes[^1]);
+    }
+
+    [Fact]
+    public void The_caret_and_selection_draw_while_focused()
+    {
+        _field.Text = "caret";
+        Click(ScreenOf(new Vector2(140f, 0f)));
+        Host.RunFrame();
+        Assert.Equal(5, _field.CaretPosition);
+        var caret = _field.TextComponent!.Transform.Parent!.SceneObject.GetComponentInChildren<InputCaret>();
+        Assert.NotNull(caret);
+        Assert.True(_field.CaretVisible);
+        Assert.Equal(4, caret!.Mesh.VertexCount);
+        var x = caret.Mesh.Vertices[0].Position.X;
+        Assert.True(x > _field.TextComponent.Mesh.Vertices[0].Position.X);
+
+        Key(Engine.Key.A, Engine.Key.LeftControl);
+        Assert.Equal(5 * 4, caret.Mesh.VertexCount);
+        Key(Engine.Key.Escape);
+        Assert.False(_field.IsFocused);
+        Assert.Equal(0, caret.Mesh.VertexCount);
+    }
+}

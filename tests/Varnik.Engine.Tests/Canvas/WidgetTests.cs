@@ -1,0 +1,244 @@
+using System.Numerics;
+using Varnik.Engine.UI;
+
+namespace Varnik.Engine.Tests.Canvas;
+
+public sealed class WidgetTests : CanvasTest
+{
+    [Fact]
+    public void Buttons_click_only_while_usable_and_code_can_press_them()
+    {
+        var button = Widget<Image>("button", Root.Transform, new Vector2(200f, 60f)).SceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        Host.RunFrame();
+        Click(ScreenOf(Vector2.Zero));
+        Assert.Equal(1, clicks);
+
+        button.SceneObject.AddComponent<CanvasGroup>().Interactable = false;
+        Click(ScreenOf(Vector2.Zero));
+        button.Press();
+        Assert.Equal(1, clicks);
+        Assert.Equal(SelectionState.Disabled, button.CurrentState);
+
+        button.GetComponent<CanvasGroup>()!.Enabled = false;
+        Assert.True(button.IsInteractable());
+        button.Press();
+        Assert.Equal(2, clicks);
+        button.OnClick.RemoveAllListeners();
+        button.Press();
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
+    public void Toggles_flip_on_click_raise_on_code_changes_and_keep_one_on_in_a_group()
+    {
+        var group = Root.SceneObject.AddComponent<ToggleGroup>();
+        var a = Widget<Image>("a", Root.Transform, new Vector2(50f, 50f), new Vector2(-100f, 0f)).SceneObject.AddComponent<Toggle>();
+        var b = Widget<Image>("b", Root.Transform, new Vector2(50f, 50f), new Vector2(100f, 0f)).SceneObject.AddComponent<Toggle>();
+        var check = Widget<Image>("check", b.Transform, new Vector2(20f, 20f));
+        b.Graphic = check;
+        b.IsOn = false;
+        a.Group = group;
+        b.Group = group;
+        var seen = new List<bool>();
+        b.OnValueChanged.AddListener(seen.Add);
+        Host.RunFrame();
+        Assert.Equal(0f, check.DrawAlpha);
+
+        Click(ScreenOf(new Vector2(100f, 0f)));
+        Assert.True(b.IsOn);
+        Assert.False(a.IsOn);
+        Assert.Equal(1f, check.DrawAlpha);
+        // The group keeps one on: clicking the one that is on does nothing.
+        Click(ScreenOf(new Vector2(100f, 0f)));
+        Assert.True(b.IsOn);
+        a.IsOn = true;
+        Assert.Equal([true, false], seen);
+        b.SetIsOnWithoutNotify(true);
+        Assert.Equal(2, seen.Count);
+    }
+
+    [Fact]
+    public void A_slider_follows_press_and_drag_and_clamps_values_set_by_code()
+    {
+        var track = Node("slider", Root.Transform, new Vector2(200f, 20f));
+        var slider = track.SceneObject.AddComponent<Slider>();
+        var area = Node("handle area", track.Transform, Vector2.Zero);
+        area.AnchorMin = Vector2.Zero;
+        area.AnchorMax = Vector2.One;
+        var handle = Widget<Image>("handle", area.Transform, new Vector2(20f, 20f));
+        Widget<Image>("background", track.Transform, new Vector2(200f, 20f)).Transform.SetAsFirstSibling();
+        slider.HandleRect = handle.RectTransform;
+        slider.MinValue = 0f;
+        slider.MaxValue = 10f;
+        var values = new List<float>();
+        slider.OnValueChanged.AddListener(values.Add);
+        Host.RunFrame();
+
+        Press(ScreenOf(new Vector2(50f, 0f)));
+        Assert.Equal(7.5f, slider.Value, 3);
+        MoveTo(ScreenOf(new Vector2(-100f, 0f)));
+        Assert.Equal(0f, slider.Value, 3);
+        Release(ScreenOf(new Vector2(-100f, 0f)));
+
+        slider.WholeNumbers = true;
+        slider.Value = 42.7f;
+        Assert.Equal(10f, slider.Value);
+        Assert.Equal(new Vector2(1f, 0f), handle.RectTransform.AnchorMin);
+        slider.Value = float.NaN;
+        Assert.Equal(0f, slider.Value);
+        Assert.Equal([7.5f, 0f, 10f, 0f], values);
+    }
+
+    [Fact]
+    public void A_scroll_view_reports_moves_by_code_at_once_and_drags_with_inertia()
+    {
+        var view = Widget<Image>("view", Root.Transform, new Vector2(200f, 200f));
+        view.SceneObject.AddComponent<RectMask>();
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = Node("content", view.Transform, new Vector2(200f, 1000f));
+        content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.Content = content;
+        var reported = new List<Vector2>();
+        scroll.OnValueChanged.AddListener(reported.Add);
+        Host.RunFrame();
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Assert.Equal(400f, content.AnchoredPosition.Y, 2);
+        Assert.Equal(0.5f, reported[^1].Y, 3);
+        var count = reported.Count;
+        Host.RunFrame();
+        Assert.Equal(count, reported.Count);
+
+        Press(ScreenOf(Vector2.Zero));
+        MoveTo(ScreenOf(new Vector2(0f, 30f)));
+        MoveTo(ScreenOf(new Vector2(0f, 60f)));
+        Release(ScreenOf(new Vector2(0f, 60f)));
+        var afterDrag = content.AnchoredPosition.Y;
+        Assert.True(afterDrag > 400f);
+        Assert.True(scroll.Velocity.Y > 0f);
+        Host.RunFrames(5);
+        Assert.True(content.AnchoredPosition.Y > afterDrag);
+        Host.RunFrames(300);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+        Assert.InRange(scroll.VerticalNormalizedPosition, 0f, 1f);
+    }
+
+    [Fact]
+    public void A_scroll_bar_and_its_scroll_view_follow_each_other()
+    {
+        var view = Widget<Image>("view", Root.Transform, new Vector2(200f, 200f));
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = Node("content", view.Transform, new Vector2(200f, 800f));
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.Content = content;
+        var barRect = Node("bar", Root.Transform, new Vector2(20f, 200f), new Vector2(120f, 0f));
+        var bar = barRect.SceneObject.AddComponent<Scrollbar>();
+        bar.Direction = SliderDirection.BottomToTop;
+        var handle = Widget<Image>("handle", barRect.Transform, Vector2.Zero);
+        bar.HandleRect = handle.RectTransform;
+        scroll.VerticalScrollbar = bar;
+        Host.RunFrame();
+        Assert.Equal(0.25f, bar.Size, 3);
+        Assert.Equal(1f, bar.Value, 3);
+
+        bar.Value = 0f;
+        Assert.Equal(600f, content.AnchoredPosition.Y, 2);
+        Assert.Equal(0.75f * 0f, handle.RectTransform.AnchorMin.Y, 3);
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Assert.Equal(0.5f, bar.Value, 3);
+        Assert.Equal(0.375f, handle.RectTransform.AnchorMin.Y, 3);
+    }
+
+    [Fact]
+    public void An_event_trigger_forwards_the_kinds_it_has_entries_for()
+    {
+        var trigger = Widget<Image>("t", Root.Transform, new Vector2(100f, 100f)).SceneObject.AddComponent<EventTrigger>();
+        var seen = new List<string>();
+        trigger.On(EventTriggerType.PointerDown).AddListener(_ => seen.Add("down"));
+        trigger.On(EventTriggerType.PointerClick).AddListener(d => seen.Add("click " + ((PointerEventData)d).Button));
+        Host.RunFrame();
+        Click(ScreenOf(Vector2.Zero));
+        Assert.Equal(["down", "click Left"], seen);
+    }
+
+    [Fact]
+    public void A_scroll_view_springs_back_after_a_pull_past_its_end()
+    {
+        var view = Widget<Image>("view", Root.Transform, new Vector2(200f, 200f));
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        var content = Node("content", view.Transform, new Vector2(200f, 600f));
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 1f);
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.Content = content;
+        Host.RunFrame();
+        Press(ScreenOf(Vector2.Zero));
+        MoveTo(ScreenOf(new Vector2(0f, -80f)));
+        Assert.True(content.AnchoredPosition.Y < 0f);
+        Assert.True(content.AnchoredPosition.Y > -80f);
+        Release(ScreenOf(new Vector2(0f, -80f)));
+        Host.RunFrames(60);
+        Assert.Equal(0f, content.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
+    public void A_drop_down_lists_its_options_above_everything_and_takes_a_choice()
+    {
+        var dropdown = BuildDropdown(out var caption);
+        dropdown.AddOptions(["one", "two", "three"]);
+        var chosen = new List<int>();
+        dropdown.OnValueChanged.AddListener(chosen.Add);
+        Host.RunFrame();
+        Assert.Equal("one", caption.Value);
+
+        Click(ScreenOf(Vector2.Zero));
+        Assert.True(dropdown.IsExpanded);
+        Assert.Equal(3, dropdown.Items.Count);
+        Host.RunFrame();
+        var item = dropdown.Items[2].GetComponent<RectTransform>()!;
+        var centre = item.Transform.Position;
+        Assert.Equal(UI.Dropdown.ListSortingOrder, Events.RaycastAll(new Vector2(centre.X, centre.Y))[0].SortingOrder);
+        Click(new Vector2(centre.X, centre.Y));
+        Host.RunFrame();
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(2, dropdown.Value);
+        Assert.Equal("three", caption.Value);
+        Assert.Equal([2], chosen);
+
+        // A click beside the open list closes it without a choice.
+        Click(ScreenOf(Vector2.Zero));
+        Click(ScreenOf(new Vector2(500f, 300f)));
+        Host.RunFrame();
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal([2], chosen);
+        dropdown.Value = 0;
+        Assert.Equal([2, 0], chosen);
+    }
+
+    private UI.Dropdown BuildDropdown(out UI.Text caption)
+    {
+        var box = Widget<Image>("dropdown", Root.Transform, new Vector2(200f, 40f));
+        var dropdown = box.SceneObject.AddComponent<UI.Dropdown>();
+        caption = Widget<UI.Text>("label", box.Transform, new Vector2(180f, 30f));
+        var template = Widget<Image>("template", box.Transform, new Vector2(200f, 150f), new Vector2(0f, -95f)).RectTransform;
+        var content = Node("content", template.Transform, new Vector2(200f, 150f));
+        content.SceneObject.AddComponent<VerticalLayoutGroup>().ChildForceExpandHeight = false;
+        var item = Widget<Image>("item", content.Transform, new Vector2(200f, 40f));
+        item.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 40f;
+        item.SceneObject.AddComponent<Toggle>();
+        var itemLabel = Widget<UI.Text>("item label", item.Transform, new Vector2(180f, 30f));
+        dropdown.Template = template;
+        dropdown.CaptionText = caption;
+        dropdown.ItemText = itemLabel;
+        template.SceneObject.SetActive(false);
+        return dropdown;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Varnik.Engine.Tests.Hosting;
+using Varnik.Engine.Typography;
+using Varnik.Engine.UI;
+
+namespace Varnik.Engine.Tests.Text;
+
+public sealed class TextMeshTests : EngineTest
+{
+    [Theory]
+    [InlineData(TextAnchor.MiddleCenter, 0.5f, 0.5f)]
+    [InlineData(TextAnchor.LowerLeft, 0f, 0f)]
+    [InlineData(TextAnchor.UpperRight, 1f, 1f)]
+    public void World_text_sits_about_its_anchor_in_tenths_of_a_pixel(TextAnchor anchor, float fromLeft, float fromBottom)
+    {
+        var mesh = new SceneObject("damage").AddComponent<TextMesh>();
+        mesh.Text = "1234";
+        mesh.Anchor = anchor;
+        mesh.Color = new Color(1f, 0f, 0f, 0.5f);
+        Host.RunFrame();
+
+        var positions = mesh.Vertices.Vertices.ToArray().Select(v => v.Position).Where((_, i) => i < 16).ToArray();
+        var min = positions.Aggregate(Vector3.Min);
+        var max = positions.Aggregate(Vector3.Max);
+        Assert.InRange(max.Y - min.Y, 1.5f, 4f);
+        Assert.Equal(fromLeft, -min.X / (max.X - min.X), 0.15f);
+        Assert.Equal(fromBottom, -min.Y / (max.Y - min.Y), 0.35f);
+        Assert.Equal((byte)128, mesh.Vertices.Vertices[0].Color.A);
+        Assert.NotNull(mesh.SharedMaterial!.MainTexture);
+    }
+}
+
+[Collection(EngineCollection.Name)]
+public sealed class PictureFontTests
+{
+    private static Engine.Content.DecodedImage Block(int width, int height, byte red)
+    {
+        var rgba = new byte[width * height * 4];
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            rgba[i] = red;
+            rgba[i + 3] = 255;
+        }
+        return new Engine.Content.DecodedImage(width, height, rgba);
+    }
+
+    [Fact]
+    public void Picture_fonts_draw_their_pictures_for_characters_and_words()
+    {
+        var font = Font.FromPictures("battle digits", new Dictionary<char, Engine.Content.DecodedImage>
+        {
+            ['1'] = Block(12, 20, 10),
+            ['2'] = Block(14, 20, 20),
+            ['%'] = Block(40, 20, 250),
+        }, spacing: 1f);
+        var g = TextGenerator.Layout("12%", new TextSettings { Font = font, FontSize = 64, Pivot = Vector2.Zero, VerticalOverflow = VerticalWrapMode.Overflow, HorizontalOverflow = HorizontalWrapMode.Overflow });
+        var word = g.Vertices.Skip(8).Take(4).Select(v => v.Position).ToArray();
+        Assert.Equal(40f, word[1].X - word[0].X, 2);
+        Assert.Equal(20f, word[0].Y - word[3].Y, 2);
+        Assert.Equal(g.Vertices[4].Position.X, g.Vertices[0].Position.X + 13f, 1);
+        // The quad samples the word's own colour out of the atlas.
+        var uv = g.Vertices[8].Uv;
+        var atlas = font.Atlas;
+        var x = (int)(uv.X * atlas.Width) + 1;
+        var y = (int)(uv.Y * atlas.Height) - 1;
+        Assert.Equal(250, atlas.Pixels[(y * atlas.Width + x) * 4]);
+        Assert.True(font.IsPictureFont);
+    }
+}
