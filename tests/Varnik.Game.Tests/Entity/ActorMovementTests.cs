@@ -170,10 +170,14 @@ public class ActorMovementTests : HostedTest
     }
 
     [Fact]
-    public void A_walk_starts_at_the_nearest_walkable_point()
+    public void A_walk_starts_at_the_nearest_walkable_point_unless_the_actor_is_held()
     {
         new SceneObject("states").AddComponent<GameStateManager>();
         GameStateManager.Instance!.IsGamePlaying = true;
+        actor.OperationCom!.AddCtrlFlag(CHAR_CONTROL_FLAG.ccfNoMove, true);
+        actor.MoveTo(new Vector3(4, 2, 4), false, false);
+        Assert.True(actor.IsIdle());
+        actor.OperationCom.ReleaseCtrlFlag(CHAR_CONTROL_FLAG.ccfNoMove);
         actor.MoveTo(new Vector3(4, 2, 4), false, false);
         var move = Assert.IsType<MoveActiveCommand>(Queue.LatestCommand);
         Assert.Equal(new Vector3(4, 0, 4), move.Dest);
