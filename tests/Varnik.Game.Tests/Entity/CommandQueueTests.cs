@@ -45,6 +45,8 @@ public sealed class JournalSoftCommand : SoftSkillCommand
     public override void OnFinished(VarnikGame.Entity.Entity entity, bool force) => Journal!.Add($"{Name} finish {force}");
 }
 
+// Entity and component pools are main-thread objects: tests that spawn run one at a time.
+[Collection(EngineHostCollection.Name)]
 public class CommandQueueTests : IDisposable
 {
     private readonly Treasure owner = Spawn.Of<Treasure>();

@@ -5,6 +5,8 @@ using static VarnikGame.Entity.OperationType;
 
 namespace Varnik.Game.Tests.Entity;
 
+// Entity and component pools are main-thread objects: tests that spawn run one at a time.
+[Collection(EngineHostCollection.Name)]
 public class OperationTests : IDisposable
 {
     private readonly Actor actor = Spawn.Of<Actor>();
@@ -81,5 +83,23 @@ public class OperationTests : IDisposable
         if (!actor.IsDeleted)
             Spawn.Recycle(actor);
         GC.SuppressFinalize(this);
+    }
+}
+
+// Entity and component pools are main-thread objects: tests that spawn run one at a time.
+[Collection(EngineHostCollection.Name)]
+public class AttributeTests
+{
+    [Fact]
+    public void Attributes_start_at_zero_and_clear_on_respawn()
+    {
+        var actor = Spawn.Of<Actor>();
+        Assert.Equal(0, actor.AttrCom!.GetAttribute(AttributeType.RunSpeed));
+        actor.AttrCom.SetAttribute(AttributeType.RunSpeed, 650);
+        Assert.Equal(650, actor.AttrCom.GetAttribute(AttributeType.RunSpeed));
+        Spawn.Recycle(actor);
+        var again = Spawn.Of<Actor>();
+        Assert.Equal(0, again.AttrCom!.GetAttribute(AttributeType.RunSpeed));
+        Spawn.Recycle(again);
     }
 }
