@@ -7,6 +7,7 @@ using VarnikGame.Launcher;
 namespace Varnik.Sample.Tests;
 
 /// <summary>The sample's first scene, packed as the sample packs it and opened through its bundles.</summary>
+[Collection(EngineState.Name)]
 public class LauncherContentTests
 {
     private static string SampleContent()
