@@ -18,6 +18,15 @@ public class LauncherContentTests
         return Path.Combine(dir!.FullName, "sample", "content", "launcher");
     }
 
+    private static int ClosedPort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
     [Fact]
     public void The_first_scene_binds_the_launcher_and_its_alert_comes_from_the_built_in_template()
     {
@@ -28,6 +37,9 @@ public class LauncherContentTests
         {
             var result = ContentPacker.Pack(new PackOptions { ContentDir = SampleContent(), OutDir = output });
             Assert.True(result.Ok, string.Join("\n", result.Errors));
+            // A ./run on this machine serves the sample's own update port: point the package at a closed one.
+            var config = Path.Combine(output, "config.json");
+            File.WriteAllText(config, File.ReadAllText(config).Replace("127.0.0.1:8642", "127.0.0.1:" + ClosedPort()));
             foreach (var b in result.Bundles)
                 BuiltinResources.Mount(Bundle.Open(b.Data, b.FullName)!);
             BundleScenes.Install();
