@@ -36,9 +36,10 @@ public partial class CameraManager
     {
     }
 
-    /// <summary>The level is going: the clear-only camera becomes the live one.</summary>
+    /// <summary>The level is going: the view volume goes off and the clear-only camera becomes the live one.</summary>
     public void OnSceneFinished()
     {
+        cachedPlayerCamera.Alive()?.ActivateViewFrustum(false);
         SelectCamera(CameraName.ClearOnly);
     }
 
@@ -46,9 +47,16 @@ public partial class CameraManager
     {
     }
 
-    /// <summary>A new level: every clear-only request of the last one is forgotten.</summary>
+    /// <summary>
+    /// A new level: the player camera's remembered states are cleared and every clear-only request
+    /// of the last level is forgotten.
+    /// </summary>
     public void OnSceneLoaded()
     {
+        if (cachedPlayerCamera.Alive() is { } player)
+        {
+            player.ClearLastStates();
+        }
         clearCacheOnlyCameraDisableCount = 0;
         ApplyClearOnlyCount();
     }
@@ -61,9 +69,18 @@ public partial class CameraManager
     /// <summary>Moves the player camera at once to the active mode's proposal and turns it to the aim.</summary>
     public void MoveCameraInstantly() => cachedPlayerCamera.Alive()?.MovePositionInstantly();
 
-    /// <summary>Makes Default the live camera after a level load. Not built yet.</summary>
+    /// <summary>
+    /// After a level load: the player camera's view volume goes on, its next step places it at once
+    /// and the group claims are applied again. Selecting Default on a game map is not built yet:
+    /// it waits for the level manager's current map row.
+    /// </summary>
     public void ActivateDefaultCameraManually()
     {
+        if (cachedPlayerCamera.Alive() is not { } player)
+            return;
+        player.ActivateViewFrustum(true);
+        player.TriggerInstantePosition();
+        player.UpdatePlayerCamerasState();
     }
 
     /// <summary>The player camera's frame step, run after all per-frame updates by the game-play state's late update.</summary>

@@ -218,4 +218,30 @@ public class PlayerCameraTests : HostedTest
         Frames(2);
         Assert.Equal(count, told.Count);
     }
+
+    [Fact]
+    public void The_view_volume_scales_from_its_first_values_and_switches_with_the_frustum()
+    {
+        var rig = player.SceneObject;
+        var child = new SceneObject("child");
+        child.Transform.SetParent(rig.Transform);
+        var childCamera = child.AddComponent<Varnik.Engine.Graphics.Camera>();
+        child.SetActive(false);
+        var box = rig.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2, 2, 40);
+        box.Center = new Vector3(0, 0, 20);
+        player.Camera!.FarClipPlane = 100;
+        player.Initialize();
+
+        player.SetViewFrustumScale(0.5f);
+        player.SetViewFrustumScale(2);
+        Assert.Equal((200f, 200f), (player.Camera.FarClipPlane, childCamera.FarClipPlane));
+        Assert.Equal((new Vector3(4, 4, 80), new Vector3(0, 0, 40)), (box.Size, box.Center));
+        Assert.Equal(2f, player.GetViewFrustumScale());
+
+        player.ActivateViewFrustum(false);
+        Assert.False(box.Enabled);
+        player.ActivateViewFrustum(true);
+        Assert.True(box.Enabled);
+    }
 }

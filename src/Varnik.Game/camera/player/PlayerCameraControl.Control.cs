@@ -311,6 +311,7 @@ public partial class PlayerCameraControl
         hasLastNoAddPosition = false;
         switching = false;
         cam = GetComponent<Camera>();
+        StoreFrustum();
         UpdatePlayerCamerasState();
     }
 }
