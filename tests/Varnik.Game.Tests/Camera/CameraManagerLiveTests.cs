@@ -160,4 +160,35 @@ public class CameraManagerLiveTests : CameraWorld
         Host.RunFrame();
         Assert.True(actor.LooksAtCamera);
     }
+
+    [Fact]
+    public void Player_camera_requests_reach_the_player_camera_and_answer_none_without_it()
+    {
+        StartCameras();
+        Assert.Equal(-1, Cameras.GtePlayerCurrentDameraDataIndex());
+        Assert.Null(Cameras.PushTransformMode(Cameras.Transform, 3));
+        Assert.False(Cameras.IsPlayerCameraScaling());
+        Assert.True(Cameras.PopPassiveMode(null));
+
+        LoadStandard();
+        var player = Cameras.PlayerCamera!;
+        player.cameraDataList = [new CameraDiyItem { cameraDataList = [new CameraData()] }, new CameraDiyItem { type = CameraFollowType.Back, cameraDataList = [new CameraData()] }];
+        Cameras.SetPlayerCameraIndex(1);
+        Assert.Equal(1, Cameras.GtePlayerCurrentDameraDataIndex());
+        Assert.True(Cameras.IsPlayerCameraManuallyScaling());
+        Assert.Equal(CameraFollowType.Back, Cameras.ActiveMode());
+
+        var anchor = new SceneObject("anchor").Transform;
+        var shot = Cameras.PushTransformMode(anchor, 3)!;
+        Assert.True(Cameras.IsPassiveMode());
+        Assert.Equal(CameraFollowType.Transform, Cameras.ActiveMode());
+        Assert.Equal(("AutoTransformItem", 3f), (shot.MyCameraDiyItem!.name, shot.MyCameraDiyItem.cameraDataList.Single().distance));
+        Assert.Same(anchor, shot.targetTransform2);
+        Assert.Same(anchor, player.currentCameraMode!.targetTransform2);
+        Cameras.PopPassiveMode(shot);
+        Assert.False(Cameras.IsPassiveMode());
+
+        Cameras.ChangePlayerCameraDistance(1);
+        Assert.Equal(15f, player.GetCurrentDistance());
+    }
 }
