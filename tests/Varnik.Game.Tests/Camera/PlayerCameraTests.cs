@@ -244,4 +244,21 @@ public class PlayerCameraTests : HostedTest
         player.ActivateViewFrustum(true);
         Assert.True(box.Enabled);
     }
+
+    [Fact]
+    public void The_frame_step_allocates_nothing()
+    {
+        player.Shake(10, Vector3.UnitX, Curve.Constant(0, 1, 2), Curve.Constant(0, 1, 0.3f));
+        player.Pull(2, 1);
+        player.AddFOVListener(_ => { });
+        player.Camera!.FieldOfView = 90;
+        Frames(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            character.Transform.Position += new Vector3(0.1f, 0, 0);
+            player.CustomLateUpdate();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
