@@ -66,4 +66,41 @@ public class DraggingTests : CameraWorld
         Assert.False(input.IsDragging);
         Assert.False(preset.NoFollow);
     }
+
+    [Fact]
+    public void Scenery_between_the_camera_and_the_actor_covers_it_but_creatures_and_its_own_parts_do_not()
+    {
+        StartCameras();
+        LoadStandard();
+        GameStateManager.s_IsQuiting = false;
+        var player = Cameras.PlayerCamera!;
+        player.Transform.Position = new Vector3(0, 1, -10);
+        var view = new SceneObject("view").AddComponent<ActorProxy>();
+        var input = InputManager.Instance!;
+        input.ControllingActor = new VarnikGame.Entity.Role { Proxy = view };
+
+        SceneObject Wall(string name, Vector3 at)
+        {
+            var wall = new SceneObject(name);
+            wall.Transform.Position = at;
+            wall.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 0.5f);
+            wall.AddComponent<Varnik.Engine.Graphics.MeshRenderer>();
+            return wall;
+        }
+
+        var creature = Wall("creature", new Vector3(0, 1, -5));
+        creature.Layer = (int)TZK.GameConst.Layers.Name.Creature;
+        Host.RunFrame();
+        input.UpdateMainRoleCoverState();
+        Assert.False(input.IsControllingProxyCovered);
+
+        var wall = Wall("wall", new Vector3(0, 1, -3));
+        Host.RunFrame();
+        input.UpdateMainRoleCoverState();
+        Assert.True(input.IsControllingProxyCovered);
+
+        wall.GetComponent<Varnik.Engine.Graphics.MeshRenderer>()!.Enabled = false;
+        input.UpdateMainRoleCoverState();
+        Assert.False(input.IsControllingProxyCovered);
+    }
 }
