@@ -57,3 +57,20 @@ public class TextEffectTests : HostedTest
         Assert.Equal(Color.White, other.Color);
     }
 }
+
+public class TextMeasureTests : HostedTest
+{
+    [Fact]
+    public void A_fitting_text_stays_and_a_long_one_is_cut_with_its_suffix()
+    {
+        var text = new SceneObject("t").AddComponent<Text>();
+        text.FontSize = 20;
+        var full = TextHelper.CalculateLengthOfText(text, "abcdefghij");
+        Assert.True(full > 0);
+        Assert.Equal("abc", TextHelper.StripLengthWithSuffix(text, "abc", "..", 10_000));
+        var cut = TextHelper.StripLengthWithSuffix(text, "abcdefghij", "..", full / 2);
+        Assert.EndsWith("..", cut);
+        Assert.True(cut.Length < 12);
+        Assert.Equal(0f, TextHelper.GetTextHeightWithAdaptUICanvas(text, "", null));
+    }
+}
