@@ -74,3 +74,30 @@ public class TextMeasureTests : HostedTest
         Assert.Equal(0f, TextHelper.GetTextHeightWithAdaptUICanvas(text, "", null));
     }
 }
+
+public class UnderLineTests : HostedTest
+{
+    [Fact]
+    public void One_line_runs_under_the_text_in_its_colour_with_the_underscore_texture()
+    {
+        var obj = new SceneObject("t");
+        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 100);
+        var text = obj.AddComponent<Text>();
+        text.Value = "abc";
+        text.Color = new Color(1, 0, 0, 1);
+        var line = obj.AddComponent<UnderLineEffect>();
+        line.text = text;
+        line.useTextSameColor = true;
+        line.interpolation = 0.5f;
+        var mesh = new VertexList();
+        var glyph = new ListVertex(Vector3.Zero, new Color32(255, 255, 255, 255), Vector2.Zero);
+        mesh.AddQuad(glyph, glyph, glyph, glyph);
+        line.ModifyMesh(mesh);
+        Assert.Equal(8, mesh.VertexCount);
+        var (l, rgt) = (mesh.GetVertex(4), mesh.GetVertex(5));
+        Assert.Equal(new Color32(255, 0, 0, 255), l.Color);
+        Assert.True(rgt.Position.X > l.Position.X);
+        Assert.Equal(l.Uv.X, rgt.Uv.X, 4); // half cut away at each end: both meet in the middle
+        Assert.Equal(l.Position.Y - 4, mesh.GetVertex(7).Position.Y, 3);
+    }
+}
