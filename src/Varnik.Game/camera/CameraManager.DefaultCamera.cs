@@ -22,7 +22,7 @@ public partial class CameraManager
     public bool Shake(float duration, Vector3 direction, Curve? speedCurve, Curve? maxOffsetCurve) =>
         ToDefault(c => c.Shake(duration, direction, speedCurve, maxOffsetCurve));
 
-    /// <summary>The older shake entry, kept for scripts that still call it; it does nothing.</summary>
+    /// <summary>The spring-shake entry of scripts; it does nothing and answers true.</summary>
     public bool Shake(float v, Vector3 direction, float k, float d) => true;
 
     public bool PushAndPull(float offset, float speed) => ToDefault(c => c.Pull(offset, speed));

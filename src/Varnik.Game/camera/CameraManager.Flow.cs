@@ -2,9 +2,8 @@ using Varnik.Engine;
 
 namespace TZK.Manager;
 
-// Game-flow hooks and the entries that the level load calls. Entries that drive the player
-// camera's modes, the view strategies and the screen effects are declared here and not built yet:
-// they change nothing.
+// Game-flow hooks and the entries that the level load calls. The screen effects (shadow fitter,
+// colour filters, soul view) are not built yet: their entries change nothing.
 public partial class CameraManager
 {
     public enum ViewMode
