@@ -2,6 +2,7 @@ using Varnik.Engine.Graphics;
 using System.Numerics;
 using TZK.Map;
 using Varnik.Engine;
+using Varnik.Engine.Content;
 
 namespace VarnikGame;
 
@@ -34,6 +35,16 @@ public partial class LevelManager
     }
 
     public void ClearInstanceLoadCareSet() => instLoadCareMap.Clear();
+
+    public Template? GetCurrentSecondLightPrefab() => mapLoader.Alive()?.secondLightPrefab;
+
+    public Template? GetCurrentPortraitLightPrefab() => mapLoader.Alive()?.PortraitLightPrefab;
+
+    public Template? GetCurrentMakeupLightPrefab() => mapLoader.Alive()?.makeupLightPrefab;
+
+    public Light?[]? GetCurrentStaticLights() => mapLoader.Alive()?.StaticLights;
+
+    public bool GetCurrentEnablePP() => mapLoader.Alive()?.EnablePP ?? false;
 
     public Color GetExportedSkyColor() => lightConfigProvider?.GetExportedSkyColor() ?? Color.White;
 

@@ -1,10 +1,16 @@
 using Varnik.Engine.Graphics;
 using Varnik.Engine;
+using Varnik.Engine.Content;
 
 namespace TZK.Map;
 
 public partial class MapLoader
 {
+    /// <summary>Light rigs for dressing rooms and portraits; none where the map has no rig of its own.</summary>
+    public Template? secondLightPrefab;
+    public Template? PortraitLightPrefab;
+    public Template? makeupLightPrefab;
+    public Light?[] StaticLights = [];
     public bool EnablePP;
     public Texture? LUT;
     public Color adjustColor = Color.Black;
