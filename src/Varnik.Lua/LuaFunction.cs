@@ -86,6 +86,20 @@ public sealed class LuaFunction : LuaRef
         LuaApi.settop(L, top);
     }
 
+    public void Run<T1, T2, T3, T4, T5>(T1 a, T2 b, T3 c, T4 d, T5 e)
+    {
+        var L = State.Handle;
+        var top = State.Begin(L);
+        Push(L, "LuaFunction.Run");
+        Typed.Push(State, L, a);
+        Typed.Push(State, L, b);
+        Typed.Push(State, L, c);
+        Typed.Push(State, L, d);
+        Typed.Push(State, L, e);
+        State.Invoke(L, top, 5, 0);
+        LuaApi.settop(L, top);
+    }
+
     public TR Invoke<TR>()
     {
         var L = State.Handle;

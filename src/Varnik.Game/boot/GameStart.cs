@@ -11,6 +11,9 @@ using VarnikGame;
 /// </summary>
 public partial class GameStart : GameFlow
 {
+    /// <summary>The last start-up step reached by the static data load, for diagnostics.</summary>
+    public static string debugString2 = "";
+
     protected override void OnStarted()
     {
         GameStateManager.s_IsGameMode = true;

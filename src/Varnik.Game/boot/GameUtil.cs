@@ -49,10 +49,8 @@ public static class GameUtil
         return parent.Find(name[(own.Length + 1)..]);
     }
 
-    /// <summary>The canvas has no focus selection yet, so there is none to clear.</summary>
-    public static void ClearUISelection()
-    {
-    }
+    /// <summary>Clears the current event system's selection; nothing when there is no event system.</summary>
+    public static void ClearUISelection() => Varnik.Engine.UI.EventSystem.Current?.SetSelectedGameObject(null);
 
     /// <summary>Sets the flag only on a real change, so callers may call it every frame.</summary>
     public static void SetActiveOptimized(SceneObject? obj, bool active)

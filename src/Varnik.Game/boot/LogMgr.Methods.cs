@@ -69,7 +69,7 @@ public static partial class LogMgr
 
     public static void LogParam(Section section, string format, params object?[] args)
     {
-        if (isDebug && Meets(section) && !mute)
+        if (SectionedOn() && Meets(section))
         {
             WriteInfo(Format(format, args));
         }
@@ -77,7 +77,7 @@ public static partial class LogMgr
 
     public static void WarningParam(Section section, string format, params object?[] args)
     {
-        if (isDebug && Meets(section) && !mute)
+        if (SectionedOn() && Meets(section))
         {
             WriteWarning(Format(format, args));
         }
@@ -137,6 +137,9 @@ public static partial class LogMgr
             WriteError(Format(prefix + format, args));
         }
     }
+
+    // The client's --verbose writes the sectioned lines of every section, whatever the switches.
+    private static bool SectionedOn() => (isDebug && !mute) || Varnik.Engine.Log.Verbose;
 
     private static string Text(object? message) =>
         message is null ? "Null" : Convert.ToString(message, CultureInfo.InvariantCulture) ?? "";

@@ -4,8 +4,9 @@
 /// Under the release switches only errors, the start-up trace and Critical debug lines get through.
 /// </summary>
 /// <remarks>
-/// The switches are set once at start (the client's options may widen them) and never change while
-/// the client runs, so every method may be called from any thread.
+/// The switches are set once at start and never change while the client runs, so every method may
+/// be called from any thread. The client's --verbose (<see cref="Varnik.Engine.Log.Verbose"/>)
+/// widens them: the sectioned lines of every section are written.
 /// </remarks>
 public static partial class LogMgr
 {
@@ -69,5 +70,5 @@ public static partial class LogMgr
         };
     }
 
-    private static bool Meets(Section section) => (section & loggingSection) != 0;
+    private static bool Meets(Section section) => Varnik.Engine.Log.Verbose || (section & loggingSection) != 0;
 }

@@ -29,7 +29,7 @@ public partial class TimerManager
                 return;
             time = 0;
             if (_func is { IsAlive: true } func)
-                func.Call(_table);
+                func.Run(_table);
         }
 
         internal void Release()

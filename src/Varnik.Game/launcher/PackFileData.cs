@@ -1,7 +1,13 @@
 namespace VarnikGame.Launcher;
 
-// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
-/// <summary>One pack of the pack query's reply.</summary>
-public partial class PackFileData
+/// <summary>One add-on pack; <see cref="url"/> and <see cref="path"/> are filled by the client.</summary>
+[Serializable]
+public class PackFileData
 {
+    public int size;
+    public string vname = "";
+    public string md5 = "";
+    public string plat = "";
+    public string url = "";
+    public string path = "";
 }

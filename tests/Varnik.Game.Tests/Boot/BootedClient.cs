@@ -102,12 +102,15 @@ public abstract class BootedClient : HostedTest
         return null;
     }
 
-    /// <summary>The calls recorded since the last read.</summary>
+    /// <summary>
+    /// The calls recorded since the last read, without the two that the window manager makes
+    /// whenever the game states hide all windows.
+    /// </summary>
     protected static string[] TakeTrace()
     {
         var text = (string)LuaManager.Instance!.CallFunction("TraceText")![0]!;
         LuaManager.Instance.DoString("TRACE = {}");
-        return text.Length == 0 ? [] : text.Split(',');
+        return text.Length == 0 ? [] : text.Split(',').Where(t => t is not ("Fight.CloseAttachingPop" or "Fight.ResetCashResourceBarStr")).ToArray();
     }
 
     /// <summary>Writes a content file (path relative to the content folder) that the boot packs with the scripts.</summary>

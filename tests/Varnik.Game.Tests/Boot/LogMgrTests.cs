@@ -117,6 +117,28 @@ public class LogMgrSwitchTests
             [(LogLevel.Warning, "kept"), (LogLevel.Info, "<color=#ff0000ff>red</color>"), (LogLevel.Info, "enabled 1")],
             capture.Entries.Select(e => (e.Level, e.Message)));
     }
+
+    [Fact]
+    public void Verbose_writes_the_sectioned_lines_of_every_section()
+    {
+        using var capture = new LogCapture { FailOnError = false };
+        try
+        {
+            Log.Verbose = true;
+            LogMgr.LogParam(LogMgr.Section.Map, "map {0}", 1);
+            LogMgr.WarningParam(LogMgr.Section.AI, "ai");
+            LogMgr.DebugLogWarningFormat(LogMgr.Section.Character, "character");
+            LogMgr.Log("not sectioned");
+        }
+        finally
+        {
+            Log.Verbose = false;
+        }
+        LogMgr.LogParam(LogMgr.Section.Map, "quiet again");
+        Assert.Equal(
+            [(LogLevel.Info, "map 1"), (LogLevel.Warning, "ai"), (LogLevel.Warning, "<color=#ffa200>[游戏实体调试日志 Log]</color> =>character")],
+            capture.Entries.Select(e => (e.Level, e.Message)));
+    }
 }
 
 [CollectionDefinition(Name, DisableParallelization = true)]

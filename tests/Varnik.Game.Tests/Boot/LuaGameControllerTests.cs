@@ -15,6 +15,8 @@ public class LuaGameControllerTests : BootedClient
               function t.OnInit(self, c) Trace("OnInit " .. tostring(self.made) .. " " .. tostring(self.Controller == c)) end
               function t.OnEnter(self) Trace("OnEnter") end
               function t.Count(self, ...) Trace("Count " .. tostring(self.made) .. " " .. select('#', ...)) return 7, "x" end
+              function t.Move(self, a, b, c, d) Trace("Move " .. tostring(self.made) .. " " .. a .. " " .. b .. " " .. c .. " " .. d) end
+              function t.Pos(self, stop, x, y, angle) Trace("Pos " .. tostring(self.made) .. " " .. tostring(stop) .. " " .. x .. " " .. y .. " " .. string.format("%d", angle)) end
               t.NotAFunction = 3
               return t
             end
@@ -41,6 +43,19 @@ public class LuaGameControllerTests : BootedClient
         c.OnExit(); // absent: nothing
         Assert.ThrowsAny<Exception>(() => c.CallLuaMethod("NotAFunction"));
         Assert.Equal("Refactoring/Controller/Test/MadeCtrl", c.LuaPath);
+    }
+
+    [Fact]
+    public void The_per_move_calls_pass_the_table_first_and_skip_a_missing_function()
+    {
+        Boot();
+        var c = new LuaGameController("Test", "Made");
+        TakeTrace();
+        c.CallLuaPattern4Int("Move", 1, -2, 3, 4);
+        c.CallLuaPatternBIIU("Pos", true, 10, -20, 4000000000u);
+        c.CallLuaPattern4Int("Missing", 1, 2, 3, 4);
+        c.CallLuaPatternBIIU("Missing", false, 0, 0, 0);
+        Assert.Equal(["Move true 1 -2 3 4", "Pos true true 10 -20 4000000000"], TakeTrace());
     }
 
     [Fact]

@@ -79,6 +79,25 @@ public sealed class GameUtilTests : HostedTest
         Assert.False(obj.ActiveSelf);
     }
 
+    private sealed class Selectable : Component, Varnik.Engine.UI.IDeselectHandler
+    {
+        public int Deselected;
+
+        public void OnDeselect(Varnik.Engine.UI.BaseEventData data) => Deselected++;
+    }
+
+    [Fact]
+    public void Clearing_the_selection_deselects_the_selected_widget_and_is_harmless_without_an_event_system()
+    {
+        GameUtil.ClearUISelection();
+        var events = new SceneObject("events").AddComponent<Varnik.Engine.UI.EventSystem>();
+        var widget = new SceneObject("button").AddComponent<Selectable>();
+        events.SetSelectedGameObject(widget.SceneObject);
+        GameUtil.ClearUISelection();
+        Assert.Null(events.CurrentSelected);
+        Assert.Equal(1, widget.Deselected);
+    }
+
     [Fact]
     public void The_locator_hands_out_the_managers_and_no_static_data_outside_game_mode()
     {

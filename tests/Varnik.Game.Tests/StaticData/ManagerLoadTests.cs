@@ -30,6 +30,7 @@ public sealed class ManagerLoadTests : HostedTest
         Assert.NotNull(loaded.uiTable!.lookupTable);
         Assert.Null(loaded.spawnTable!.FindGroup(102));
         Assert.Equal(1, manager.InitProgress);
+        Assert.Equal("StaticDataManager.Init fileLoader finished", GameStart.debugString2);
 
         manager.InitAllTables();
         Assert.NotNull(loaded.spawnTable.FindGroup(102));

@@ -17,6 +17,7 @@ public class GameLuaManager : Component
     private bool initialised;
     private readonly string updateFunc = "Game.OnUpdate";
     private LuaFunction? luaUpdateFuncInCache;
+    private Varnik.Lua.Looper.LuaLooper? loop;
 
     public LuaState? State => lua;
 
@@ -48,6 +49,9 @@ public class GameLuaManager : Component
 
     protected override void OnDestroyed()
     {
+        if (loop.IsAlive())
+            Destroy(loop);
+        loop = null;
         luaUpdateFuncInCache?.Release();
         lua?.Dispose();
         lua = null;
@@ -56,12 +60,20 @@ public class GameLuaManager : Component
 
     public LuaFunction? CacheFunction(string name) => lua?.GetFunction(name);
 
-    /// <summary>Search paths and bundles, then the framework's main script ("Main.lua" and its global Main).</summary>
+    /// <summary>
+    /// Search paths and bundles, then the framework's main script ("Main.lua" and its global Main),
+    /// then the looper that raises the state's beats and resumes its routines.
+    /// </summary>
     public void InitGameStart()
     {
         InitGameLuaPath();
         InitGameLuaBundle();
         RunMain();
+        if (lua is not null && !loop.IsAlive())
+        {
+            loop = SceneObject.AddComponent<Varnik.Lua.Looper.LuaLooper>();
+            loop.Bind(lua);
+        }
         initialised = lua is not null;
         luaUpdateFuncInCache = null;
     }

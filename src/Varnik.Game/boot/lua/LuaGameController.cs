@@ -76,7 +76,7 @@ public class LuaGameController : GameController
     {
         CheckInitScript();
         if (_luaTable!.Get(funcName) is { } field)
-            AsFunction(field, funcName).Call(_luaTable, a, b, c, d);
+            AsFunction(field, funcName).Run(_luaTable, a, b, c, d);
     }
 
     /// <summary>The position update: (table, stop flag, x, y, angle), no results.</summary>
@@ -84,7 +84,7 @@ public class LuaGameController : GameController
     {
         CheckInitScript();
         if (_luaTable!.Get(funcName) is { } field)
-            AsFunction(field, funcName).Call(_luaTable, flag, x, y, angle);
+            AsFunction(field, funcName).Run(_luaTable, flag, x, y, angle);
     }
 
     /// <summary>A field that is there but is not a function is the caller's error.</summary>

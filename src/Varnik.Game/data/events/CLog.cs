@@ -16,6 +16,11 @@ public class CLog : Logic.tLog
     [ThreadStatic]
     private static UDPLog? msLogUDP;
 
+    // Declared with the sink; nothing reads or writes them.
+    public object? mLogObject;
+    public object? log;
+    public static bool mbLogFile = false;
+
     public CLog()
     {
         if (!CommonParam.LogToFile)

@@ -56,7 +56,8 @@ public sealed partial class SocketClient
             return;
         }
         var v6 = address.AddressFamily == AddressFamily.InterNetworkV6;
-        NetLog.EngineWarning(Text("SocketClient ConnectServer Begin host={0}, port={1}, " + (v6 ? "IPV6" : "IPV4"), host, port));
+        NetLog.EngineWarning(Text(v6 ? "SocketClient ConnectServer Begin host={0}, port={1}, IPV6"
+            : "SocketClient ConnectServer Begin host={0}, port={1}, IPV4", host, port));
 
         var attempt = new TcpClient(address.AddressFamily) { SendTimeout = 1000, ReceiveTimeout = 1000, NoDelay = false };
         client = attempt;

@@ -52,10 +52,8 @@ public sealed partial class SocketClient
                 }
                 if (!connected || stream is null || !stream.CanWrite)
                 {
-                    var errType = !connected ? "client.Connected == false"
-                        : stream is null ? "outStream==null"
-                        : "outStream.CanWrite == false";
-                    NetLog.EngineError("SendThread client.connected----->>false, errType=" + errType);
+                    NetLog.EngineError(string.Format(CultureInfo.InvariantCulture,
+                        "SendThread client.connected----->>false, errType={0}", SendErrorType(current, stream)));
                     OnDisconnected(DisType.Exception, "client.connected");
                     return;
                 }
@@ -72,6 +70,13 @@ public sealed partial class SocketClient
             }
         }
     }
+
+    private static string SendErrorType(TcpClient? connection, NetworkStream? stream) =>
+        connection is null ? "client == null"
+        : !connection.Connected ? "client.Connected == false"
+        : stream is null ? "outStream==null"
+        : !stream.CanWrite ? "outStream.CanWrite == false"
+        : "unknown";
 
     private void OnWrite(IAsyncResult ar)
     {
@@ -145,7 +150,6 @@ public sealed partial class SocketClient
     {
         var state = (ReadState)ar.AsyncState!;
         var n = 0;
-        var overflow = false;
         try
         {
             lock (state.Connection)
@@ -160,11 +164,19 @@ public sealed partial class SocketClient
             if (state.Connection == client)
                 NetLog.EngineError("OnReadThread exception:" + e.Message);
         }
+        if (!AppendReceived(state.Connection, n, endsRead: true))
+            OnDisconnected(DisType.Exception, "receive buffer full");
+    }
+
+    // Takes the receive lock; false when the bytes did not all fit. Bytes of a connection that has
+    // since been closed or replaced belong to nobody, and its read no longer counts as pending.
+    private bool AppendReceived(TcpClient connection, int n, bool endsRead)
+    {
         lock (mRevLock)
         {
-            // Bytes of a connection that has since been closed or replaced belong to nobody.
-            if (state.Connection != client)
-                return;
+            if (connection != client)
+                return true;
+            var fitted = true;
             if (n > 0)
             {
                 var written = mRevBuffer.write(byteBuffer, n);
@@ -172,13 +184,13 @@ public sealed partial class SocketClient
                 {
                     NetLog.DiscardError(string.Format(CultureInfo.InvariantCulture,
                         "Receive buffer write data fail, bytesWrite ={0}, bytesRead={1}", written, n));
-                    overflow = true;
+                    fitted = false;
                 }
             }
             mbHaveRevData = true;
-            reading = false;
+            if (endsRead)
+                reading = false;
+            return fitted;
         }
-        if (overflow)
-            OnDisconnected(DisType.Exception, "receive buffer full");
     }
 }

@@ -1,4 +1,4 @@
-namespace Logic;
+using Logic;
 
 /// <summary>A request whose reply goes to a callback and/or another event; it waits 30 s (200 s on a desktop test rig).</summary>
 public abstract class tNetEvent : tServerEvent

@@ -1,6 +1,3 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
-
 namespace MyTest;
 
 /// <summary>
@@ -13,6 +10,11 @@ public static class ZipTool
     public static int DEFAULT_BUFFER_SIZE = 131072;
     /// <summary>Largest size the buffers are grown to.</summary>
     public static int MAX_BUFFER_SIZE = 1048576;
+
+    /// <summary>The one shared inflater.</summary>
+    static readonly ZlibInflater mUnCompressTool = new();
+    /// <summary>The one shared deflater.</summary>
+    static readonly ZlibDeflater mCompressTool = new();
 
     static readonly byte[] EmptyStream = [0x78, 0x9C, 0x03, 0x00, 0x00, 0x00, 0x00, 0x01];
 
@@ -104,63 +106,13 @@ public static class ZipTool
             EmptyStream.CopyTo(resultBuffer, 0);
             return EmptyStream.Length;
         }
-        var sink = new MemoryStream(Math.Max(64, size / 2 + 64));
-        using (var z = new ZLibStream(sink, new ZLibCompressionOptions { CompressionLevel = 6 }, leaveOpen: true))
-            z.Write(data, pos, size);
-        if (sink.Length > MAX_BUFFER_SIZE || !_ResetResultBuffer((int)sink.Length))
+        var stream = mCompressTool.Deflate(data, pos, size);
+        if (stream.Length > MAX_BUFFER_SIZE || !_ResetResultBuffer(stream.Length))
             return 0;
-        sink.Position = 0;
-        int length = (int)sink.Length;
-        sink.ReadExactly(resultBuffer, 0, length);
-        return length;
+        stream.CopyTo(resultBuffer);
+        return stream.Length;
     }
 
-    // The bytes produced, or -1 for a corrupt stream; more tells whether output was left over.
-    static int Inflate(byte[] data, int pos, int size, byte[] result, int resultSize, out bool more)
-    {
-        more = false;
-        int total = 0;
-        try
-        {
-            using var z = new ZLibStream(new MemoryStream(data, pos, size, writable: false), CompressionMode.Decompress);
-            while (total < resultSize)
-            {
-                int n = z.Read(result, total, resultSize - total);
-                if (n <= 0)
-                    break;
-                total += n;
-            }
-            if (total == resultSize)
-            {
-                Span<byte> probe = stackalloc byte[1];
-                more = z.Read(probe) > 0;
-                // A stream cut inside its trailer still inflates whole: the checksum must close the range.
-                if (!more && (size < 4 || Adler32(result.AsSpan(0, total)) != BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(pos + size - 4))))
-                    return -1;
-            }
-        }
-        catch (InvalidDataException)
-        {
-            return -1;
-        }
-        return total;
-    }
-
-    static uint Adler32(ReadOnlySpan<byte> bytes)
-    {
-        uint a = 1, b = 0;
-        while (bytes.Length > 0)
-        {
-            int n = Math.Min(bytes.Length, 5552);
-            foreach (byte x in bytes[..n])
-            {
-                a += x;
-                b += a;
-            }
-            a %= 65521;
-            b %= 65521;
-            bytes = bytes[n..];
-        }
-        return (b << 16) | a;
-    }
+    static int Inflate(byte[] data, int pos, int size, byte[] result, int resultSize, out bool more) =>
+        mUnCompressTool.Inflate(data, pos, size, result, resultSize, out more);
 }

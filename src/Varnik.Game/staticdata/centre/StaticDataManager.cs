@@ -31,6 +31,7 @@ public sealed class StaticDataManager : TzkSingleton<StaticDataManager>, VarnikG
 
     public IEnumerator Init()
     {
+        GameStart.debugString2 = "StaticDataManager.Init begin";
         LogMgr.LogErrorQuoz("StaticDataManager.Init begin");
         progress = 0;
         LogMgr.LogErrorQuoz("StaticDataManager.Init ReleaseAsset begin");
@@ -42,6 +43,7 @@ public sealed class StaticDataManager : TzkSingleton<StaticDataManager>, VarnikG
         {
             yield return null;
         }
+        GameStart.debugString2 = "StaticDataManager.Init fileLoader finished";
         LogMgr.LogErrorQuoz("StaticDataManager.Init fileLoader finished");
         progress = 1;
         if (loader.Asset.IsAlive())

@@ -47,7 +47,7 @@ static class DBPacketCodec
     /// Takes the request waiting under the id out of the wait list of the transport's centre.
     /// None when nobody waits, the request has finished or it is not of the expected kind.
     /// </summary>
-    public static T? TakeWaiting<T>(tNetTool net, ulong requestId) where T : DBRequest
+    public static T? TakeWaiting<T>(tNetTool net, ulong requestId, string wrongKind) where T : DBRequest
     {
         if ((net as BaseNetTool)?.mEventCenter?.GetResponseEventFactory() is not ResponsionFactory factory)
             return null;
@@ -60,7 +60,7 @@ static class DBPacketCodec
         }
         if (listed is not T request)
         {
-            EventCenter.Log(LOG_LEVEL.ERROR, "Wait event is not " + typeof(T).Name + " >" + listed.GetEventName());
+            EventCenter.Log(LOG_LEVEL.ERROR, wrongKind + listed.GetEventName());
             return null;
         }
         if (request.GetFinished())

@@ -38,7 +38,7 @@ public class ResponseDBOperatePacket : NetPacket
 
     public override void Execute(tNetTool net)
     {
-        if (DBPacketCodec.TakeWaiting<RequestDBOperateEvent>(net, mRequestID) is not { } evt)
+        if (DBPacketCodec.TakeWaiting<RequestDBOperateEvent>(net, mRequestID, "Wait event is not RequestDBOperateEvent >") is not { } evt)
             return;
         // The request keeps the bag; the packet reads the next answer into a new one.
         ExNiceData data = mResultData;
@@ -75,7 +75,7 @@ public class ResponseDBSavePacket : NetPacket
 
     public override void Execute(tNetTool net)
     {
-        if (DBPacketCodec.TakeWaiting<RequestDBSaveEvent>(net, mRequestID) is { } evt)
+        if (DBPacketCodec.TakeWaiting<RequestDBSaveEvent>(net, mRequestID, "Wait event is not RequestDBSaveEvent >") is { } evt)
             evt.OnResponse(mResult);
     }
 }

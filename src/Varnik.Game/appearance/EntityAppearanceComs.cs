@@ -1,0 +1,301 @@
+namespace VarnikGame.Entity;
+
+// Least declarations of the appearance-side entity components, so that the entity kinds can carry
+// them: each answers its kind and nothing more. The appearance owner fills this file.
+
+/// <summary>The model assembled from parts.</summary>
+public partial class AppearanceXXCom : EntityCom
+{
+    public override EntityComType ComType() => EntityComType.AppearanceX;
+}
+
+/// <summary>Callbacks on animator state enter and leave.</summary>
+public partial class AnimatorStateCom : EntityCom
+{
+}
+
+/// <summary>The main, ride and wing animators of an actor.</summary>
+public partial class AnimatorHelperCom : EntityCom
+{
+    public override EntityComType ComType() => EntityComType.Animator;
+}
+
+/// <summary>The animator of a world object.</summary>
+public partial class AnimatorCom : EntityCom
+{
+    public override EntityComType ComType() => EntityComType.Animator;
+}
+
+public partial class LooksCom : EntityCom
+{
+    public override EntityComType ComType() => EntityComType.Looks;
+}
+
+/// <summary>Material effects: soul and normal materials, outline, after-image, hit rim, shake.</summary>
+public partial class AppearanceModifyCom : EntityCom
+{
+    public override EntityComType ComType() => EntityComType.AppearanceModifier;
+}
+
+/// <summary>The weapon models and their animators.</summary>
+public partial class WeaponCom : EntityCom
+{
+    public override EntityComType ComType() => EntityComType.Weapon;
+}
+
+/// <summary>Look-at inverse kinematics.</summary>
+public partial class AnimatorIKCom : EntityCom
+{
+    public override EntityComType ComType() => EntityComType.AnimatorIK;
+}
+
+/// <summary>The node slots of an assembled model.</summary>
+public enum AppearanceIdentity
+{
+    None = 0,
+    Count = 11,
+}
+
+public partial class AnimatorHelperCom
+{
+    /// <summary>Puts the main animator back to standby after a death. Least declaration; the appearance owner fills it.</summary>
+    public void OnRelive()
+    {
+    }
+}
+
+// The calls the actor makes on its animators. Least declarations; the appearance owner fills them.
+public partial class AnimatorHelperCom
+{
+    /// <summary>The main animator of the look; none before the look has loaded.</summary>
+    public Varnik.Engine.Animation.Animator? MainAnimator { get; set; }
+
+    public void OnRun(BaseActor actor, float speed)
+    {
+    }
+
+    public void OnStop()
+    {
+    }
+
+    public void OnIdle(BaseActor actor)
+    {
+    }
+
+    public void OnStandBy(BaseActor actor)
+    {
+    }
+
+    public void OnStun(BaseActor actor)
+    {
+    }
+
+    public void OnFightState(BaseActor actor, bool value)
+    {
+    }
+}
+
+public partial class WeaponCom
+{
+    public void OnRun(float speed)
+    {
+    }
+
+    public void OnStop()
+    {
+    }
+
+    public void OnIdle(Varnik.Engine.Animation.Animator animator)
+    {
+    }
+
+    public void OnStandBy(Varnik.Engine.Animation.Animator animator)
+    {
+    }
+
+    public void OnStun(Varnik.Engine.Animation.Animator animator)
+    {
+    }
+
+    /// <summary>Sets a trigger on every weapon animator.</summary>
+    public void SetAnimatorTrigger(string name)
+    {
+    }
+}
+
+public partial class AnimatorIKCom
+{
+    /// <summary>Look-at is switched on.</summary>
+    public bool Active { get; private set; }
+
+    /// <summary>Switches look-at on or off.</summary>
+    public void Activate(bool on) => Active = on;
+}
+
+public partial class AppearanceModifyCom
+{
+    /// <summary>The per-frame step of the material effects.</summary>
+    public void Update(BaseActor actor)
+    {
+    }
+}
+
+/// <summary>The weapon slots of a model.</summary>
+public enum WeaponIdentity
+{
+    Weapon_R = 0,
+    Weapon_L = 1,
+    Weapon_B = 2,
+}
+
+public enum WeaponState
+{
+    Default = 0,
+    State_1 = 1,
+}
+
+/// <summary>Marks a weapon model inside a look. Least declaration; the appearance owner fills it.</summary>
+public partial class WeaponControl : Varnik.Engine.Component
+{
+}
+
+// The forwarding the base actor does to its appearance components. Least declarations; the
+// appearance owner fills them.
+public partial class AnimatorHelperCom
+{
+    public void CrossFadeInFixedTime(string animName, float fixedTime)
+    {
+    }
+
+    public void ChangeEndBegin(bool autoTransition)
+    {
+    }
+
+    public void OverrideAnimation(string animName, string clipName)
+    {
+    }
+
+    /// <summary>Binds the helper to the actor's freshly shown look.</summary>
+    public void Reset(BaseActor actor)
+    {
+    }
+
+    /// <summary>Drops the helper references of an unloaded look.</summary>
+    public void Null()
+    {
+    }
+}
+
+public partial class WeaponCom
+{
+    public void OnStateChange(int stateHash, BaseActor actor)
+    {
+    }
+
+    public void CrossFadeInFixedTime(string animName, float fixedTime)
+    {
+    }
+
+    public void CrossFade(string stateName, float transitionDuration)
+    {
+    }
+
+    public void ResetAnimatorTrigger(string name)
+    {
+    }
+
+    public void SetAnimatorSpeed(float speed)
+    {
+    }
+
+    public void ChangeEndBegin(bool autoTransition)
+    {
+    }
+
+    public void OverrideAnimation(string animName, string clipName)
+    {
+    }
+
+    public void Show(WeaponIdentity identity, WeaponState state, string socket)
+    {
+    }
+
+    public void Hide(WeaponIdentity identity, WeaponState state)
+    {
+    }
+
+    public void Fade(WeaponIdentity identity, WeaponState state, float dura, Varnik.Engine.Graphics.Material? targetMat,
+        string matPropName, Varnik.Engine.Curve? animCurve)
+    {
+    }
+
+    public void UnloadAllWeapons()
+    {
+    }
+
+    public void OnInit(List<WeaponControl> controls, BaseActor actor)
+    {
+    }
+}
+
+public partial class AnimatorStateCom
+{
+    public void OnStateEnter(int stateHash)
+    {
+    }
+
+    public void OnStateExit(int stateHash)
+    {
+    }
+}
+
+public partial class AnimatorIKCom
+{
+    /// <summary>The look-at target.</summary>
+    public Varnik.Engine.Transform? Target { get; set; }
+
+    public void Null()
+    {
+    }
+}
+
+public partial class AppearanceModifyCom
+{
+    public void SwitchGhostShape(bool on, float cycle, float shapeLife, Varnik.Engine.Graphics.Material? material)
+    {
+    }
+
+    public void SwitchOutline(BaseActor actor, bool on)
+    {
+    }
+
+    public void TriggerHitRim(float rimDuration, Varnik.Engine.Curve? rimCurve)
+    {
+    }
+
+    public void TriggerShake(BaseActor actor, System.Numerics.Vector3 dir)
+    {
+    }
+
+    public void SwitchSoulMaterial(BaseActor actor)
+    {
+    }
+
+    public void SwitchNormalMaterial(BaseActor actor)
+    {
+    }
+}
+
+public partial class AppearanceXXCom
+{
+    public void SetupMakeupLight(System.Numerics.Vector3 dir, Varnik.Engine.Color color)
+    {
+    }
+
+    public void UnloadAllNodes()
+    {
+    }
+
+    /// <summary>The treasure views attached to the look.</summary>
+    public VarnikGame.TreasureProxy[]? GetTreasureProxies() => null;
+}

@@ -1,0 +1,105 @@
+using Varnik.Engine;
+
+namespace VarnikGame.Launcher;
+
+/// <summary>
+/// Transfers every file of an update list into the update directory, resuming partial files, then
+/// checks every MD5. Reports only through the launcher's shared record; never retries by itself.
+/// </summary>
+internal sealed class LauncherDownloadWorker(LauncherUpdate launcher, DownFileData[] files, string dir, Func<string, string> address)
+{
+    /// <summary>The thread's body: nothing escapes it, an unforeseen error is a failed transfer.</summary>
+    public void Run()
+    {
+        try
+        {
+            Steps();
+        }
+        catch (Exception e)
+        {
+            LogMgr.LogErrorFormat("AsyncDownload exception: {0}", e);
+            launcher.Shared(d => { d.nstate = LauncherUpdate.UPDATE_STATE_DOWNLOAD_NETERROR; d.errorCode = 1; });
+        }
+    }
+
+    private void Steps()
+    {
+        foreach (var file in files)
+        {
+            launcher.BeginFile(file.url);
+            var ok = Transfer(file);
+            LogMgr.LogFormat("AsyncDownload result : {0}", ok);
+            if (!ok)
+            {
+                launcher.Shared(d => { d.nstate = LauncherUpdate.UPDATE_STATE_DOWNLOAD_NETERROR; d.errorCode = 1; });
+                LogMgr.Log("AsyncDownload abort");
+                return;
+            }
+        }
+        launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_MD5_DOWNLOADED);
+        foreach (var file in files)
+        {
+            var final = UpdateFiles.Inside(dir, file.url)!;
+            var temp = final + ".temp";
+            if (File.Exists(temp))
+            {
+                if (UpdateFiles.FileMd5(temp) == file.md5)
+                    continue;
+                LogMgr.LogError(temp + launcher.checkoutMD5ErrorStr);
+                TZKFileUtil.ForceDelete(temp);
+                launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_DOWNLOAD_NETERROR);
+                return;
+            }
+            if (File.Exists(final))
+                continue;
+            LogMgr.LogErrorFormat("checking not exist outFileTempName={0}, targetName={1}", temp, final);
+            launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_DOWNLOAD_NETERROR);
+            return;
+        }
+        launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_FINISH_DOWNLOAD);
+    }
+
+    private bool Transfer(DownFileData file)
+    {
+        var final = UpdateFiles.Inside(dir, file.url);
+        if (final is null)
+        {
+            LogMgr.LogErrorFormat("AsyncDownload refused name \"{0}\"", file.url);
+            return false;
+        }
+        if (File.Exists(final))
+            return true;
+        var temp = final + ".temp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(final)!);
+            using var partial = TZKFileUtil.ForceCreateFileStream(temp, FileMode.OpenOrCreate, 1 << 16);
+            var offset = partial.Length;
+            if (file.size - offset <= 0)
+                return true;
+            partial.Position = offset;
+            launcher.Shared(d => { d.allLength = file.size; d.nowLength = (int)offset; d.fpercent = 0f; });
+            if (NetworkState.NoNetwork)
+                LogMgr.LogErrorFormat("AsyncDownload NetAvailable: {0}", "false");
+            var status = FileFetch.Fetch(address(file.url), partial, file.size,
+                length => launcher.Shared(d => d.fpercent = (float)((double)length / file.size * 100.0)),
+                () => launcher.Stopped, out var error);
+            if (error is not null)
+            {
+                LogMgr.LogErrorFormat("AsyncDownload exception: {0}", error);
+                return false;
+            }
+            if (status is not (200 or 206))
+            {
+                LogMgr.LogFormat("httpCode != HttpStatusCode.OK {0}", temp);
+                return false;
+            }
+            return partial.Length == file.size;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogMgr.LogErrorFormat("AsyncDownload exception: {0}", e.Message);
+            return false;
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using Varnik.Engine;
+
+namespace VarnikGame.Launcher;
+
+// The two copies of the configuration: reading them, and starting the update directory afresh.
+public partial class LauncherUpdate
+{
+    internal static GameConfig? ParseConfig(string? text)
+    {
+        try
+        {
+            return JsonUtil.FromJson<GameConfig>(text);
+        }
+        catch (JsonSyntaxException e)
+        {
+            LogMgr.LogError("config.json: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Takes the update directory's configuration, or starts it afresh when it is missing or cannot be read.</summary>
+    private void CheckUpdateDirectory()
+    {
+        var file = m_updDataPath + ConfigFile;
+        m_updConfig = null;
+        if (File.Exists(file))
+        {
+            var text = ReadText(file);
+            m_updConfig = ParseConfig(text);
+            if (m_updConfig is not null && !m_updConfig.GetVersion())
+                m_updConfig = null;
+            if (m_updConfig is null)
+                LogMgr.LogErrorFormat("{0} cannot be used; the update directory starts afresh", file);
+        }
+        else
+        {
+            LogMgr.Log(file + " does not exist");
+        }
+        if (m_updConfig is null)
+            ResetUpdateDirectory();
+        PackType();
+    }
+
+    /// <summary>Empties the update directory and puts the packaged configuration there.</summary>
+    private void ResetUpdateDirectory()
+    {
+        LogMgr.Log("LauncherUpdate GameInit!!!");
+        var dir = m_updDataPath.TrimEnd('/');
+        if (Directory.Exists(dir))
+        {
+            TZKDirectoryUtil.ForceDelete(dir, true);
+            LogMgr.Log("delete " + m_updDataPath);
+        }
+        Directory.CreateDirectory(dir);
+        LogMgr.Log("CreateDirectory:" + m_updDataPath);
+        var text = JsonUtil.ToJson(m_packageConfig);
+        File.WriteAllText(m_updDataPath + ConfigFile, text);
+        m_updConfig = ParseConfig(text);
+    }
+
+    private static string? ReadText(string file)
+    {
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogMgr.LogErrorFormat("read {0}: {1}", file, e.Message);
+            return null;
+        }
+    }
+}

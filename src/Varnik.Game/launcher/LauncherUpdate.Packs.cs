@@ -1,0 +1,160 @@
+using System.Collections;
+using Varnik.Engine;
+
+namespace VarnikGame.Launcher;
+
+public partial class LauncherUpdate
+{
+    /// <summary>0 everything unpacked or no pack type; 1 the first missing pack must be fetched; 2 it only needs unpacking.</summary>
+    [NonSerialized] public int assetSyncState;
+    [NonSerialized] public int assetSyncIndex;
+    [NonSerialized] public PackFileData[]? packFileData;
+
+    /// <summary>0 when every add-on pack is unpacked, else the 1-based position of the first one missing; the catalogue reads it.</summary>
+    public static int AssetSyncIndex { get; internal set; }
+
+    public int AssetSyncState => assetSyncState;
+
+    private void StartPackQuery()
+    {
+        var c = m_updConfig!;
+        var channel = c.pf + "Pack";
+        var version = c.pack.Replace(".pack.zip", "");
+        var form = new WebForm()
+            .AddField("channel", channel)
+            .AddField("version", version)
+            .AddField("sign", UpdateFiles.Sign(channel, version, Salt));
+        StartRoutine(PackQueryCo(c.updateurl + "getFileInfo", form));
+    }
+
+    private IEnumerator PackQueryCo(string url, WebForm form)
+    {
+        var request = WebRequest.Post(url, form).Send();
+        yield return request;
+        void Retry() => StartRoutine(PackQueryCo(url, form));
+        if (request.IsError)
+        {
+            ErrorAlert(request.Error ?? "", Retry);
+            yield break;
+        }
+        PackFileResult? result;
+        try
+        {
+            result = JsonUtil.FromJson<PackFileResult>(request.Text);
+        }
+        catch (JsonSyntaxException e)
+        {
+            LogMgr.LogError("PackFileResult " + e.Message);
+            result = null;
+        }
+        if (result is null)
+        {
+            ErrorAlert(request.Text.Length == 0 ? notConnectNetStr : "PackFileResult", Retry);
+            yield break;
+        }
+        if (result.iserror != 0)
+        {
+            ErrorAlert(result.errinfo, Retry);
+            yield break;
+        }
+        if (!AcceptPacks(result))
+        {
+            ErrorAlert(result.errinfo, Retry);
+            yield break;
+        }
+        VersionCompare();
+    }
+
+    /// <summary>Keeps the pack list with addresses and local paths; false for a list that is missing, has a hole or names a file outside the update directory.</summary>
+    private bool AcceptPacks(PackFileResult result)
+    {
+        if (result.data is null)
+        {
+            LogMgr.Log("PackFileResult result.data is null");
+            return false;
+        }
+        var packs = new PackFileData[result.data.Length];
+        for (var i = 0; i < packs.Length; i++)
+        {
+            var pack = result.data[i];
+            if (pack is null)
+            {
+                LogMgr.LogFormat("PackFileResult {0} is null", i);
+                return false;
+            }
+            var local = UpdateFiles.Inside(m_updDataPath, pack.vname);
+            if (local is null)
+            {
+                LogMgr.LogErrorFormat("PackFileResult {0}: refused name \"{1}\"", i, pack.vname);
+                return false;
+            }
+            pack.url = m_updConfig!.resurl + pack.plat;
+            pack.path = m_updDataPath + pack.vname;
+            LogMgr.LogFormat("PackFileResult url{0}={1}", i, pack.url);
+            packs[i] = pack;
+        }
+        packFileData = packs;
+        CheckPackFinish(ref assetSyncIndex, ref assetSyncState);
+        AssetSyncIndex = assetSyncIndex;
+        return true;
+    }
+
+    /// <summary>Finds the first pack without its unpack marker: state 2 when its file is there with the right MD5, else 1. True when all are in.</summary>
+    public bool CheckPackFinish(ref int index, ref int state)
+    {
+        state = 0;
+        var packs = packFileData ?? [];
+        for (var i = 0; i < packs.Length; i++)
+        {
+            var local = m_updDataPath + packs[i].vname;
+            if (File.Exists(local + ".uncompress"))
+                continue;
+            state = File.Exists(local) && UpdateFiles.FileMd5(local) == packs[i].md5 ? 2 : 1;
+            index = i + 1;
+            LogMgr.LogWarningFormat("CheckPackFinish finishedIndex={0}, state={1}", index, state);
+            return false;
+        }
+        index = 0;
+        LogMgr.LogWarningFormat("CheckPackFinish finishedIndex={0}, state={1}", packs.Length, state);
+        return true;
+    }
+
+    /// <summary>Rechecks the packs; when the last is in, the installation becomes a full one ("Full" channel, no pack).</summary>
+    public void UpdateAssetSyncState()
+    {
+        if (assetSyncState == 0)
+            return;
+        var done = CheckPackFinish(ref assetSyncIndex, ref assetSyncState);
+        AssetSyncIndex = assetSyncIndex;
+        if (!done || m_updConfig is null || string.IsNullOrEmpty(m_updConfig.pack))
+            return;
+        assetSyncState = 0;
+        m_updConfig.pf += "Full";
+        m_updConfig.pack = "";
+        File.WriteAllText(m_updDataPath + ConfigFile, JsonUtil.ToJson(m_updConfig));
+    }
+
+    /// <summary>The pack at a 1-based position, or null with an error line.</summary>
+    public PackFileData? GetPackFileDataAt(int index)
+    {
+        if (packFileData is null)
+        {
+            LogMgr.LogError("packFileData is null");
+            return null;
+        }
+        if (index == 0)
+        {
+            LogMgr.LogError("GetPackFileDataAt index cannot be zero");
+            return null;
+        }
+        if (index > packFileData.Length)
+        {
+            LogMgr.LogErrorFormat("index {0} exceed PackFile Length {1}", index, packFileData.Length);
+            return null;
+        }
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        var pack = packFileData[index - 1];
+        LogMgr.LogFormat("GetPackFileDataAt {0}, url={1}", index, pack.url);
+        return pack;
+    }
+}

@@ -1,0 +1,54 @@
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Launcher;
+
+public class CollectingDataTests : LauncherRig
+{
+    private CollectingData Make(bool open)
+    {
+        var o = new SceneObject("Collect");
+        o.SetActive(false);
+        var c = o.AddComponent<CollectingData>();
+        c.isOpen = open;
+        c.url = Server.Address + "api/v1/game/resources";
+        c.pack_id = "pk";
+        o.SetActive(true);
+        return c;
+    }
+
+    [Fact]
+    public void A_switched_on_report_posts_each_bundle_once_with_its_catalogue_size_and_the_scene_field_for_no_level()
+    {
+        File.WriteAllText(AppPaths.ContentPath + "/bundlefiles.txt", "{\"infoArray\":[{\"name\":\"lua\",\"md5\":\"ab\",\"fileSize\":1234}],\"levelSplit\":[]}");
+        var c = Make(open: true);
+        Assert.True(RunUntil(() => c.isInit));
+        c.SetUserId("u1");
+        c.SetLevelId(7);
+        c.CollectResLoad("lua_ab.resource", ["a", "b"], null);
+        c.CollectResLoad("lua_ab.resource", ["a"], null);
+        c.CollectResLoad("other_cd.resource", ["x"], ["lua"]);
+        Assert.True(RunUntil(() => Server.Posts.Count >= 2));
+        Host.RunFrames(10);
+        Assert.Equal(2, Server.Posts.Count);
+        var first = Server.Posts.Single(p => p.Contains("bundle_path=lua_ab.resource"));
+        var fields = first[(first.IndexOf(' ') + 1)..].Split('&').Select(f => f.Split('=')[0]).ToArray();
+        Assert.Equal(["pack_id", "version", "identifier", "user_id", "init_ime", "send_time", "bundle_path", "leve_id",
+            "all_asset_names", "all_dependencies", "file_size", "scene_temp_id", "device"], fields);
+        Assert.Contains("all_asset_names=a%3Bb%3B&all_dependencies=&file_size=1234&scene_temp_id=-1&device=android", first);
+        Assert.Contains("leve_id=7", first);
+        Assert.Contains("file_size=0", Server.Posts.Single(p => p.Contains("other_cd")));
+    }
+
+    [Fact]
+    public void A_report_made_switched_off_sends_nothing_even_when_switched_on_later()
+    {
+        var c = Make(open: false);
+        Host.RunFrames(3);
+        c.isOpen = true;
+        c.CollectResLoad("lua_ab.resource", ["a"], null);
+        Host.RunFrames(10);
+        Assert.False(c.isInit);
+        Assert.Empty(Server.Posts);
+    }
+}

@@ -1,0 +1,109 @@
+using System.IO.Compression;
+using System.Text;
+using Varnik.Engine;
+using Varnik.Lua;
+using VarnikGame;
+using VarnikGame.Launcher;
+
+namespace Varnik.Game.Tests.Launcher;
+
+/// <summary>The scripts' download and unpack jobs, reporting to a Lua function that keeps every message.</summary>
+public class InGameJobTests : LauncherRig
+{
+    private readonly LuaState lua = new();
+
+    public InGameJobTests() => lua.DoString("MESSAGES = {} function OnMessage(m) MESSAGES[#MESSAGES + 1] = m end");
+
+    private string[] Messages() =>
+        Enumerable.Range(1, Convert.ToInt32(lua.DoString("return #MESSAGES")[0]))
+            .Select(i => (string)lua.DoString($"return MESSAGES[{i}]")[0]!).ToArray();
+
+    private static string State(string message) => message.Split('"')[3];
+
+    private AsyncHttpDownload Download(string name, byte[] bytes, string? md5 = null)
+    {
+        var job = new SceneObject("download").AddComponent<AsyncHttpDownload>();
+        job.m_downUrl = Server.Address + "res/packs";
+        job.m_downFileName = name;
+        job.m_downFileSize = bytes.Length;
+        job.m_md5 = md5 ?? UpdateFiles.Md5Text(bytes);
+        job.m_downDir = UpdateDir.TrimEnd('/');
+        job.m_luaCallback = lua.GetFunction("OnMessage");
+        return job;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        lua.Dispose();
+    }
+
+    [Fact]
+    public void A_download_then_an_unpack_put_a_pack_in_place_with_its_marker()
+    {
+        var zip = new MemoryStream();
+        using (var archive = new ZipArchive(zip, ZipArchiveMode.Create, true))
+        using (var s = archive.CreateEntry("Assets/level2/a.txt").Open())
+            s.Write(Encoding.UTF8.GetBytes("level two"));
+        var bytes = zip.ToArray();
+        Server.Files["packs/p2.zip"] = bytes;
+        var job = Download("p2.zip", bytes);
+        Assert.True(RunUntil(() => job.IsNone()));
+        Assert.Equal("finish", State(Messages()[^1]));
+        Assert.Equal(bytes, File.ReadAllBytes(UpdateDir + "p2.zip"));
+
+        var unpack = new SceneObject("unpack").AddComponent<AsyncUnCompress>();
+        unpack.m_filePath = UpdateDir + "p2.zip";
+        unpack.m_outDirPath = UpdateDir;
+        unpack.m_luaCallback = lua.GetFunction("OnMessage");
+        Assert.True(RunUntil(() => unpack.IsNone()));
+        Assert.Equal("{\"state\":\"finish\",\"totalFileNum\":1,\"uncompressFileCount\":1,\"errorCode\":0,\"errorMessage\":\"\"}", Messages()[^1]);
+        Assert.Equal("level two", File.ReadAllText(UpdateDir + "Assets/level2/a.txt"));
+        Assert.Equal([1], File.ReadAllBytes(UpdateDir + "p2.zip.uncompress"));
+    }
+
+    [Fact]
+    public void A_file_already_in_place_with_its_md5_is_reported_finished_without_a_request()
+    {
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllBytes(UpdateDir + "done.zip", [5, 6]);
+        var job = Download("done.zip", [5, 6]);
+        Assert.True(RunUntil(() => job.IsNone()));
+        Assert.Equal(["finish"], Messages().Select(State));
+        Assert.Empty(Server.Requests);
+    }
+
+    [Fact]
+    public void A_wrong_md5_deletes_the_file_and_reports_an_error()
+    {
+        Server.Files["packs/bad.zip"] = [1, 2, 3];
+        var job = Download("bad.zip", [1, 2, 3], md5: new string('0', 32));
+        Assert.True(RunUntil(() => job.IsNone()));
+        Assert.Equal("error", State(Messages()[^1]));
+        Assert.False(File.Exists(UpdateDir + "bad.zip"));
+        Assert.False(File.Exists(UpdateDir + "bad.zip.temp"));
+    }
+
+    [Theory]
+    [InlineData("missing.zip", 4)]
+    [InlineData("evil.zip", 5)]
+    public void A_missing_archive_and_an_entry_leading_out_report_their_codes(string name, int code)
+    {
+        Directory.CreateDirectory(UpdateDir + "out");
+        if (name == "evil.zip")
+        {
+            using var archive = ZipFile.Open(UpdateDir + name, ZipArchiveMode.Create);
+            using var s = archive.CreateEntry("../../escaped.txt").Open();
+            s.WriteByte(1);
+        }
+        var unpack = new SceneObject("unpack").AddComponent<AsyncUnCompress>();
+        unpack.m_filePath = UpdateDir + name;
+        unpack.m_outDirPath = UpdateDir + "out/";
+        unpack.m_luaCallback = lua.GetFunction("OnMessage");
+        Assert.True(RunUntil(() => unpack.IsNone()));
+        Assert.Equal($"\"errorCode\":{code}", Messages()[^1].Split(',')[3]);
+        Assert.Equal("error", State(Messages()[^1]));
+        Assert.False(File.Exists(UpdateDir + "../escaped.txt"));
+        Assert.False(File.Exists(UpdateDir + "out/" + name + ".uncompress"));
+    }
+}

@@ -1,0 +1,122 @@
+using Varnik.Engine;
+using VarnikGame;
+using VarnikGame.Launcher;
+
+namespace Varnik.Game.Tests.Launcher;
+
+/// <summary>The pieces without a scene: names, versions, sizes, transfers and file utilities.</summary>
+public class UpdatePiecesTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "varnik-upd-" + Guid.NewGuid().ToString("N")) + "/";
+
+    public UpdatePiecesTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+            File.SetAttributes(f, FileAttributes.Normal);
+        Directory.Delete(dir, true);
+    }
+
+    [Theory]
+    [InlineData("v1.1.zip", true)]
+    [InlineData("a/b/c.zip", true)]
+    [InlineData("a/../b.zip", true)]
+    [InlineData("../x.zip", false)]
+    [InlineData("a/../../x.zip", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("\\evil", false)]
+    [InlineData("", false)]
+    [InlineData("..", false)]
+    public void Names_are_kept_inside_the_directory(string name, bool inside)
+    {
+        var path = UpdateFiles.Inside(dir, name);
+        Assert.Equal(inside, path is not null);
+        if (path is not null)
+            Assert.StartsWith(Path.GetFullPath(dir), path);
+    }
+
+    [Fact]
+    public void The_signature_is_the_md5_text_of_channel_version_and_salt()
+    {
+        Assert.Equal("900150983cd24fb0d6963f7d28e17f72", UpdateFiles.Md5Text("abc"));
+        Assert.Equal(UpdateFiles.Md5Text("demoPackp1" + "salt"), UpdateFiles.Sign("demoPack", "p1", "salt"));
+    }
+
+    [Theory]
+    [InlineData(1048577, "1MB")]
+    [InlineData(1048576, "1024KB")]
+    [InlineData(1023, "0KB")]
+    public void Size_texts_use_integer_division(long total, string text) => Assert.Equal(text, LauncherUpdate.SizeText(total));
+
+    [Fact]
+    public void A_configuration_keeps_every_member_through_its_file_and_parses_its_version()
+    {
+        var config = new GameConfig { pf = "demo", pack = "p.pack.zip", levelSplit = "1,2", country = "x", configVersion = "3", version = "v1.12",
+            updateurl = "u/", resurl = "r/", noticeurl = "n", tokenUrl = "t", payUrl = "p", serverList = "s", broadcasturl = "b", collectUrl = "c",
+            loginHost = "h", loginIp = "i", loginPort = "1", loginIpDebug = "d", loginPortDebug = "2", miniState = 1 };
+        Assert.True(config.GetVersion());
+        Assert.Equal((1, 12), (config.versionFirstNum, config.versionSecondNum));
+        var text = JsonUtil.ToJson(config);
+        Assert.StartsWith("{\"pf\":\"demo\",\"pack\":", text);
+        Assert.Equal(text, JsonUtil.ToJson(JsonUtil.FromJson<GameConfig>(text)));
+        foreach (var bad in new[] { "v1", "1.x", "", "vx.1" })
+            Assert.False(new GameConfig { version = bad }.GetVersion());
+    }
+
+    [Fact]
+    public void A_partial_file_resumes_with_a_range_and_a_whole_answer_to_a_range_rewrites_it()
+    {
+        using var server = new FakeUpdateServer();
+        var bytes = Enumerable.Range(0, 1000).Select(i => (byte)i).ToArray();
+        server.Files["f"] = bytes;
+        foreach (var ignoreRange in new[] { false, true })
+        {
+            server.IgnoreRange = ignoreRange;
+            var temp = dir + "f" + ignoreRange + ".temp";
+            File.WriteAllBytes(temp, bytes[..300]);
+            var reports = new List<long>();
+            using (var partial = new FileStream(temp, FileMode.Open))
+            {
+                partial.Position = partial.Length;
+                var status = FileFetch.Fetch(server.Address + "res/f", partial, bytes.Length, reports.Add, null, out var error);
+                Assert.Null(error);
+                Assert.Equal(ignoreRange ? 200 : 206, status);
+            }
+            Assert.Equal(bytes, File.ReadAllBytes(temp));
+            Assert.Equal(1000, reports[^1]);
+        }
+        Assert.Equal(["/res/f bytes=300-", "/res/f bytes=300-"], server.Requests);
+    }
+
+    [Fact]
+    public void A_refused_connection_is_an_error_not_an_exception()
+    {
+        using var partial = new FileStream(dir + "x.temp", FileMode.Create);
+        var status = FileFetch.Fetch($"http://127.0.0.1:{FakeUpdateServer.FreePort()}/x", partial, 10, null, null, out var error);
+        Assert.Equal(0, status);
+        Assert.NotNull(error);
+    }
+
+    [Fact]
+    public void Forced_file_operations_clear_read_only_first()
+    {
+        var file = dir + "ro.txt";
+        File.WriteAllText(file, "x");
+        File.SetAttributes(file, FileAttributes.ReadOnly);
+        using (var s = TZKFileUtil.ForceCreateFileStream(file, FileMode.Open))
+            s.WriteByte((byte)'y');
+        Assert.Equal("y", File.ReadAllText(file));
+        File.WriteAllText(dir + "other.txt", "o");
+        Assert.Throws<IOException>(() => TZKFileUtil.ForceCopyTo(new FileInfo(dir + "other.txt"), file, false));
+        Directory.CreateDirectory(dir + "a/b");
+        File.WriteAllText(dir + "a/x", "");
+        File.WriteAllText(dir + "a/b/y", "");
+        var names = new List<string>();
+        TZKDirectoryUtil.GetFileNameInDir(dir + "a", names);
+        Assert.Equal(["x", "y"], names.Select(Path.GetFileName));
+        File.SetAttributes(dir + "a/b/y", FileAttributes.ReadOnly);
+        TZKDirectoryUtil.ForceDelete(dir + "a", true);
+        Assert.False(Directory.Exists(dir + "a"));
+    }
+}

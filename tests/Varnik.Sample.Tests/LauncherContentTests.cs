@@ -1,0 +1,66 @@
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using Varnik.Engine.Hosting;
+using Varnik.Packer;
+using VarnikGame.Launcher;
+
+namespace Varnik.Sample.Tests;
+
+/// <summary>The sample's first scene, packed as the sample packs it and opened through its bundles.</summary>
+public class LauncherContentTests
+{
+    private static string SampleContent()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Varnik.slnx")))
+            dir = dir.Parent;
+        return Path.Combine(dir!.FullName, "sample", "content", "launcher");
+    }
+
+    [Fact]
+    public void The_first_scene_binds_the_launcher_and_its_alert_comes_from_the_built_in_template()
+    {
+        var output = Path.Combine(Path.GetTempPath(), "varnik-sample-launcher-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost();
+        using var log = new LogCapture { FailOnError = false };
+        try
+        {
+            var result = ContentPacker.Pack(new PackOptions { ContentDir = SampleContent(), OutDir = output });
+            Assert.True(result.Ok, string.Join("\n", result.Errors));
+            foreach (var b in result.Bundles)
+                BuiltinResources.Mount(Bundle.Open(b.Data, b.FullName)!);
+            BundleScenes.Install();
+            AppPaths.ContentPath = output;
+            Assert.True(Scenes.Load("Launcher"));
+            host.RunFrames(1);
+            var launcher = SceneObject.FindComponent<LauncherUpdate>()!;
+            Assert.NotNull(launcher.progressBar.Alive()?.Transform.Find("ProgressImg"));
+            Assert.NotNull(launcher.miniPackLoadingMovie.Alive()?.GetComponent<VarnikGame.SliderShow>());
+            Assert.Equal("Retry", launcher.tryAgainStr);
+            Assert.Contains("{0}", launcher.resourceDownErrorCode);
+            Assert.Equal("LauncherCanvas", launcher.canvas!.Name);
+            Assert.NotNull(TZK.GameConst.FieldDBOnLaunch);
+
+            // Nothing listens on the sample's address here: the launcher shows the network alert.
+            var end = DateTime.UtcNow.AddSeconds(20);
+            while (SceneObject.FindComponent<AlertWindow>() is null && DateTime.UtcNow < end)
+            {
+                host.RunFrames(1);
+                Thread.Sleep(1);
+            }
+            host.RunFrames(1);
+            var alert = SceneObject.FindComponent<AlertWindow>()!;
+            Assert.Equal(("Error", "No network connection; please check your network."), (alert.TextTitle!.Value, alert.TextContent!.Value));
+            Assert.Equal("Retry", alert.BtnOk!.Transform.Find("Text")!.SceneObject.GetComponent<Varnik.Engine.UI.Text>()!.Value);
+            Assert.False(alert.BtnNo!.SceneObject.ActiveSelf);
+            Assert.Same(launcher.canvas.Transform, alert.Transform.Parent);
+        }
+        finally
+        {
+            AppPaths.ContentPath = null!;
+            Bundle.UnloadAll(true);
+            if (Directory.Exists(output))
+                Directory.Delete(output, true);
+        }
+    }
+}
