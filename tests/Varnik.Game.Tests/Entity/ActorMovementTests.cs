@@ -170,13 +170,41 @@ public class ActorMovementTests : HostedTest
     }
 
     [Fact]
-    public void A_walk_starts_at_the_nearest_walkable_point()
+    public void A_walk_starts_at_the_nearest_walkable_point_unless_the_actor_is_held()
     {
         new SceneObject("states").AddComponent<GameStateManager>();
         GameStateManager.Instance!.IsGamePlaying = true;
+        actor.OperationCom!.AddCtrlFlag(CHAR_CONTROL_FLAG.ccfNoMove, true);
+        actor.MoveTo(new Vector3(4, 2, 4), false, false);
+        Assert.True(actor.IsIdle());
+        actor.OperationCom.ReleaseCtrlFlag(CHAR_CONTROL_FLAG.ccfNoMove);
         actor.MoveTo(new Vector3(4, 2, 4), false, false);
         var move = Assert.IsType<MoveActiveCommand>(Queue.LatestCommand);
         Assert.Equal(new Vector3(4, 0, 4), move.Dest);
+    }
+
+    [Fact]
+    public void The_server_s_death_switches_the_view_s_collider()
+    {
+        var collider = Shown().UseCollider();
+        actor.IsDeadByServer = true;
+        Assert.False(collider.Enabled);
+        actor.OnRelive();
+        Assert.True(collider.Enabled);
+        Assert.False(actor.IsDeadByServer || actor.IsDead);
+    }
+
+    [Fact]
+    public void A_steered_cast_keeps_the_walk_from_starting()
+    {
+        new SceneObject("states").AddComponent<GameStateManager>();
+        GameStateManager.Instance!.IsGamePlaying = true;
+        var cast = TZK.SelfRecycleObjectPool<SkillMoveActiveCommand>.Instance.SpawnObject();
+        Queue.PushCommand(cast);
+        actor.MoveTo(new Vector3(4, 0, 4), false, true);
+        Assert.Same(cast, Queue.LatestCommand);
+        actor.UpdateDragging(new Vector3(0, 0, 1));
+        Assert.Equal(new Vector3(0, 0, 1), cast.DragVec);
     }
 
     public override void Dispose()

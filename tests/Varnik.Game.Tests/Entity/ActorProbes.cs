@@ -61,6 +61,9 @@ public sealed class NotingProxy : ActorProxy
         showed = shown;
     }
 
+    /// <summary>Gives the view a trigger collider, as its look would.</summary>
+    public Collider UseCollider() => collider = SceneObject.AddComponent<CapsuleCollider>();
+
     public override void ResetPosition(int x, int y, int face_direction) => Placed.Add($"{x} {y} {face_direction}");
 
     public static NotingProxy For(Actor who, bool shown = true)

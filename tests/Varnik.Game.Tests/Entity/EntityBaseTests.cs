@@ -3,6 +3,9 @@ using static VarnikGame.Entity.EntityComType;
 
 namespace Varnik.Game.Tests.Entity;
 
+// Spawn numbers are shared by every entity of the process, and pools are main-thread objects: run
+// alone so that no other test spawns between.
+[Collection(EngineHostCollection.Name)]
 public class EntityBaseTests
 {
     public static TheoryData<string, EntityComType[]> Kinds => new()

@@ -53,18 +53,6 @@ public partial class ServerCom : EntityCom
     public override EntityComType ComType() => EntityComType.Server;
 }
 
-/// <summary>Counted control flags and the operations they block.</summary>
-public partial class OperationCom : EntityCom
-{
-    /// <summary>How many held flags block each operation.</summary>
-    protected readonly int[] operationCounter = new int[(int)OperationType.Count];
-
-    public override EntityComType ComType() => EntityComType.Operation;
-
-    /// <summary>Whether an operation is blocked: some held flag counts against it.</summary>
-    public bool CheckOperation(OperationType op) => operationCounter[(int)op] > 0;
-}
-
 /// <summary>The actor's auras.</summary>
 public partial class AuraCom : EntityCom
 {
