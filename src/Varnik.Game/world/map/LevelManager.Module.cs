@@ -34,8 +34,7 @@ public partial class LevelManager
             LogMgr.ErrorParam(LogMgr.Section.UI, "Loading Panel template failed:{0}", row.prefabPath);
             yield break;
         }
-        // Kept under this persistent manager, so the panel outlives every level.
-        var panel = template.Instantiate(Transform);
+        var panel = template.Instantiate(UIManager.Instance.Alive()?.CanvasRoot ?? Transform);
         loadingRoot = panel?.GetComponentInChildren<Loading>(true);
         loadingRoot.Alive()?.EndLoading();
     }

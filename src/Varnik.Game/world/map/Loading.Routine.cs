@@ -35,6 +35,13 @@ public partial class Loading
             LuaManager.CallMethod("Game.Fight", "OnInitPosteriorDatas");
             GameStateManager.s_IsPosteriorDatasInitiated = true;
         }
+        var states = GameStateManager.Instance.Alive();
+        if (states is { RunningState: GamePlayState, IsDirty: true } && UIManager.Instance.Alive() is { } ui)
+        {
+            ui.WarmUp();
+            while (ui.IsAlive() && !ui.IsWarmupFinished())
+                yield return null;
+        }
         Show(toProgress);
         var finished = false;
         while (nowProgress < totalProgress && !finished)
@@ -60,6 +67,8 @@ public partial class Loading
         while (level.Stage != LoadStage.NONE)
             yield return null;
         yield return Wait.Seconds(0.2f);
+        while (UIBridge.LoadingCount > 0)
+            yield return null;
         isLoading = false;
         loadingRoutine = null;
         GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();

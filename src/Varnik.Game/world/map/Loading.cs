@@ -68,6 +68,7 @@ public partial class Loading : Component
             return;
         isLoading = true;
         loadingRoutine = StartRoutine(LoadSceneByLevelManager(level));
+        UIManager.Instance.Alive()?.LoadingMode(true);
     }
 
     public void EndLoading()
@@ -75,6 +76,7 @@ public partial class Loading : Component
         LogTick("EndLoading");
         SceneObject.SetActive(false);
         bgRandomedThisLoading = false;
+        UIManager.Instance.Alive()?.LoadingMode(false);
         if (GameStateManager.Instance.Alive() is { } states)
             states.IsLoading = false;
     }
