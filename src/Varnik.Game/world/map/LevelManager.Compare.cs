@@ -26,6 +26,7 @@ public partial class LevelManager
     private void SwitchToPlane(int levelId)
     {
         requestLoadSceneId = 0;
+        PrepareSpawnData();
         if (mapLoader.Alive() is { } loader)
         {
             currentScene = FindRow(levelId);

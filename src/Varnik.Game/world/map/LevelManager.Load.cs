@@ -178,6 +178,7 @@ public partial class LevelManager
             LogMgr.LogFormat("assign map loader: {0}", loader!.exportPath);
         mapLoader = loader;
         loader.Alive()?.SwitchPlane(currentScene, this);
+        PrepareSpawnData();
     }
 
     /// <summary>The loaders' garbage collection, then the engine's release of unreferenced assets and the scripts' collection.</summary>
