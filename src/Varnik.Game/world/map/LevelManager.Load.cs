@@ -167,6 +167,7 @@ public partial class LevelManager
         }
         levelAssetLoader?.Release();
         levelAssetLoader = null;
+        selectedTeleportRoute = null;
         currentScene = null;
         ClearInstanceLoadCareSet();
     }

@@ -49,6 +49,15 @@ public partial class LevelManager
         return new Bounds(InterpreterFrom(row.PlaneOfCenterX, row.PlaneOfCenterY, true, out _), new Vector3(2f * d, 400f, 2f * d));
     }
 
+    private TZK.Map.MapInfoTeleportRoute? selectedTeleportRoute;
+
+    /// <summary>The route chosen for the teleport in progress; the level unload clears it.</summary>
+    public TZK.Map.MapInfoTeleportRoute? SelectedTeleportRoute => selectedTeleportRoute;
+
+    public TZK.Map.MapInfoTeleportRoute? FindTeleportRoute(int from, int to) => mapLoader.Alive()?.teleportTable?.FindRoutes(from, to);
+
+    public void SelectTeleportRoute(int from, int to) => selectedTeleportRoute = FindTeleportRoute(from, to);
+
     public void CacheAreaMapPointPosition(Vector2 position)
     {
         lastAreaMapPointPosition = position;

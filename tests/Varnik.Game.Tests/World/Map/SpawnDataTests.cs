@@ -83,4 +83,19 @@ public class SpawnDataTests : LevelWorld
         Assert.Equal(Vector2.Zero, Level.GetAreaMapPointPosition());
         Assert.Equal(1, Level.LastLevelId);
     }
+
+    [Fact]
+    public void A_selected_teleport_route_is_the_first_match_and_goes_with_the_level()
+    {
+        var first = new TZK.Map.MapInfoTeleportRoute { fromIndex = 1, toIndex = 2 };
+        Level.MapLoader!.teleportTable = new TZK.Map.MapInfoTeleportRouteTable
+        {
+            allRoutesInMap = [new() { fromIndex = 2, toIndex = 1 }, first, new() { fromIndex = 1, toIndex = 2 }],
+        };
+        Assert.Null(Level.FindTeleportRoute(1, 3));
+        Level.SelectTeleportRoute(1, 2);
+        Assert.Same(first, Level.SelectedTeleportRoute);
+        Level.UnloadCurrentLevel();
+        Assert.Null(Level.SelectedTeleportRoute);
+    }
 }

@@ -9,6 +9,8 @@ public partial class MapLoader
     /// <summary>An ordered line of points auto-play sweeps along.</summary>
     public Vector3[] aiSweepLine = [];
 
+    public MapInfoTeleportRouteTable? teleportTable;
+
     private bool planeActive;
     private Bounds activePlaneBounds;
 
