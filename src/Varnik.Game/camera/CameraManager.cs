@@ -44,6 +44,9 @@ public partial class CameraManager : TzkSingleton<CameraManager>, IModule, IGame
         AerialView = 1,
     }
 
+    /// <summary>True while the player scales the camera by hand; map blocks then do not stream. Declared for the map loader.</summary>
+    public bool IsPlayerCameraManuallyScaling { get; set; }
+
     /// <summary>Turns the player camera's shadow-distance fitter on or off.</summary>
     public void ToggleShadowCtrl(bool isOn)
     {
