@@ -69,12 +69,13 @@ public partial class CameraManager
     public void MoveCameraInstantly() => cachedPlayerCamera.Alive()?.MovePositionInstantly();
 
     /// <summary>
-    /// After a level load: the player camera's view volume goes on, its next step places it at once
-    /// and the group claims are applied again. Selecting Default on a game map is not built yet:
-    /// it waits for the level manager's current map row.
+    /// After a level load: on a game map Default becomes the live camera; the player camera's view
+    /// volume goes on, its next step places it at once and the group claims are applied again.
     /// </summary>
     public void ActivateDefaultCameraManually()
     {
+        if (VarnikGame.LevelManager.Instance.Alive()?.currentScene is { isGame: true })
+            SelectCamera(CameraName.Default);
         if (cachedPlayerCamera.Alive() is not { } player)
             return;
         player.ActivateViewFrustum(true);

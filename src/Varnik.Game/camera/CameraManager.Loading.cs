@@ -94,6 +94,14 @@ public partial class CameraManager
             callback();
     }
 
+    /// <summary>Takes a player camera built outside the camera table as the Default camera; for tests and tools.</summary>
+    internal void UsePlayerCamera(PlayerCameraControl player)
+    {
+        cameramen[CameraName.Default] = player;
+        defaultCameraMan = player;
+        cachedPlayerCamera = player;
+    }
+
     /// <summary>Destroys every camera object, forgets the cameras and releases their loaders; waiting callbacks stay.</summary>
     public void UnloadAllCameras()
     {

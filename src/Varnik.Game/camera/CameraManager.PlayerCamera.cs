@@ -16,7 +16,8 @@ public partial class CameraManager
 
     public bool IsPlayerCameraScaling() => Player is { } p && p.IsScaling != PlayerCameraControl.ScalingMode.Stop;
 
-    public bool IsPlayerCameraManuallyScaling() => Player is { } p && p.IsScaling == PlayerCameraControl.ScalingMode.Manual;
+    /// <summary>The player camera travels to a preset chosen by hand (not on targeting); map blocks do not stream meanwhile.</summary>
+    public bool IsPlayerCameraManuallyScaling => Player is { } p && p.IsScaling == PlayerCameraControl.ScalingMode.Manual;
 
     /// <summary>Hands a player action ("PlayerAttack", "PointMove") to the current camera mode.</summary>
     public void TriggerPlayerAction(string actionName) => Player?.OnPlayerAction(actionName);

@@ -175,7 +175,7 @@ public class CameraManagerLiveTests : CameraWorld
         player.cameraDataList = [new CameraDiyItem { cameraDataList = [new CameraData()] }, new CameraDiyItem { type = CameraFollowType.Back, cameraDataList = [new CameraData()] }];
         Cameras.SetPlayerCameraIndex(1);
         Assert.Equal(1, Cameras.GtePlayerCurrentDameraDataIndex());
-        Assert.True(Cameras.IsPlayerCameraManuallyScaling());
+        Assert.True(Cameras.IsPlayerCameraManuallyScaling);
         Assert.Equal(CameraFollowType.Back, Cameras.ActiveMode());
 
         var anchor = new SceneObject("anchor").Transform;
@@ -190,5 +190,24 @@ public class CameraManagerLiveTests : CameraWorld
 
         Cameras.ChangePlayerCameraDistance(1);
         Assert.Equal(15f, player.GetCurrentDistance());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_a_level_load_the_default_camera_goes_live_only_on_a_game_map(bool isGame)
+    {
+        StartCameras();
+        LoadStandard();
+        VarnikGame.GameStateManager.s_IsQuiting = false;
+        VarnikGame.LevelManager.Instance!.currentScene = new TzkStaticDataMapEle { isGame = isGame };
+        Cameras.SelectCamera(CameraName.None);
+        Cameras.PlayerCamera!.needInistantPosition = false;
+
+        Cameras.ActivateDefaultCameraManually();
+
+        var player = Registered(CameraName.Default);
+        Assert.Equal(isGame, player.Enabled && player.SceneObject.ActiveSelf);
+        Assert.True(Cameras.PlayerCamera.needInistantPosition);
     }
 }
