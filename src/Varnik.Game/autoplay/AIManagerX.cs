@@ -27,4 +27,9 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
     public void InterruptAI(string name, bool isOn)
     {
     }
+
+    /// <summary>Stops the auto-play AI. Least declaration; the auto-play owner fills it.</summary>
+    public void StopAutoAI()
+    {
+    }
 }

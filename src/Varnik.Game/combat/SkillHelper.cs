@@ -6,4 +6,12 @@ public static partial class SkillHelper
 {
     /// <summary>Switches all floating numbers.</summary>
     public static bool showHUD = true;
+
+    /// <summary>
+    /// Shows a floating damage or heal number over an entity. Least declaration so that entities
+    /// can report hits; the combat owner fills the body.
+    /// </summary>
+    public static void CreateHurtNumber(uint uid, int hp_change, int damage_type, int round_table_type, uint sponsor_id)
+    {
+    }
 }

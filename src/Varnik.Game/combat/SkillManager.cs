@@ -11,6 +11,9 @@ public partial class SkillManager : TzkSingleton<SkillManager>, IModule, IGameFl
 
     public double InitProgress => 0;
 
+    /// <summary>The skill debug switch.</summary>
+    public bool DebugEnable;
+
     public void OnEnterGame()
     {
     }

@@ -68,17 +68,3 @@ public enum EffectRelationship
     spertFriendly = 1,
     spertEnemy = 2,
 }
-
-namespace COMMON_DEF
-{
-    public enum ROLE_CLASS_TYPE
-    {
-        rcltInvalid = -1,
-        rcltWarrior = 0,
-        rcltHunter = 1,
-        rcltDemon = 2,
-        rcltMage = 3,
-        rcltPriest = 4,
-        rcltTotal = 5,
-    }
-}

@@ -3,13 +3,44 @@ using Varnik.Engine;
 
 namespace VarnikGame;
 
-// Least declaration made by the boot, which adds this manager; its subsystem's owner fills this file.
+/// <summary>
+/// The world's entity registry: every entity the server reported, by its server identifier,
+/// with its view object. Every subsystem finds entities here and reaches the controlled
+/// character through <see cref="MainRole"/>.
+/// </summary>
 public partial class EntityManager : TzkSingleton<EntityManager>, IModule, IGameFlow
 {
+    protected readonly Dictionary<uint, Entity.Actor> characters = new();
+    protected readonly Dictionary<uint, Entity.Doodad> doodads = new();
+    protected readonly Dictionary<uint, Entity.Missile> missiles = new();
+    protected readonly Dictionary<uint, Entity.DropItem> dropItems = new();
+    protected readonly Dictionary<uint, List<uint>> roleOwnPetsMap = new();
+    protected readonly HashSet<uint> allySet = new();
+    protected SyncBeginData? beginGameData;
+
+    /// <summary>The main role, or none before the server has spawned it.</summary>
+    public Entity.MainRole? mainRole;
+
+    /// <summary>Boss appear, disappear, death and death-show end, with the boss's identifier.</summary>
+    public event BossEventHandler? bossEvents;
+
     /// <summary>Start-up step.</summary>
     public IEnumerator Init() => ModuleSteps.StartUpNotBuilt(nameof(EntityManager));
 
-    public double InitProgress => 0;
+    public double InitProgress => 1;
+
+    public Entity.MainRole? MainRole => mainRole;
+
+    /// <summary>The begin-game record; setting it makes the main role.</summary>
+    public SyncBeginData? BeginGameData
+    {
+        get => beginGameData;
+        set
+        {
+            beginGameData = value;
+            Entity.Unbuilt.Say("EntityManager.BeginGameData: making the main role");
+        }
+    }
 
     public void OnEnterGame()
     {
@@ -31,11 +62,25 @@ public partial class EntityManager : TzkSingleton<EntityManager>, IModule, IGame
     {
     }
 
-    /// <summary>The main role, or none before the server has spawned it.</summary>
-    public VarnikGame.Entity.MainRole? mainRole;
-
     /// <summary>Shows the scene views of all entities not yet shown.</summary>
-    public void ShowAllProxiesIfNot()
+    public void ShowAllProxiesIfNot() => Entity.Unbuilt.Say("EntityManager.ShowAllProxiesIfNot");
+
+    /// <summary>The kind in an identifier's top 4 bits.</summary>
+    public static ObjectType GetObjectType(uint uid) => (ObjectType)(uid >> 28);
+
+    public uint RoleIdToDummyRoleId(uint id) => unchecked(id + 0x60000000u);
+
+    public uint DummyRoleIdToRoleId(uint id) => id & 0x1FFFFFFFu;
+
+    public void MarkAlly(uint uid, bool on)
     {
+        if (on)
+            allySet.Add(uid);
+        else
+            allySet.Remove(uid);
     }
+
+    public bool IsAlly(uint uid) => allySet.Contains(uid);
+
+    public void OnBossEvent(uint uid, BossEventType eventType) => bossEvents?.Invoke(uid, eventType);
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Varnik.Engine;
 
 namespace VarnikGame;
@@ -40,4 +41,17 @@ public partial class LevelManager : TzkSingleton<LevelManager>, IModule, IGameFl
 
     /// <summary>Shows the loading screen before a load starts.</summary>
     public void PreshowLoading() => loadingRoot.Alive()?.PreshowLoading();
+
+    /// <summary>
+    /// The world position of a server cell, dropped onto the navigation mesh when asked; the zero
+    /// vector while no map is loaded. Least declaration; the map owner fills it.
+    /// </summary>
+    public Vector3 InterpreterFrom(int x, int y, bool raycastToNavMesh, out bool hitCorrectly)
+    {
+        hitCorrectly = false;
+        return Vector3.Zero;
+    }
+
+    /// <summary>The nearest walkable point; the zero vector for none. Least declaration; the map owner fills it.</summary>
+    public Vector3 FindNearestWalkablePointInCurrentScene(Vector3 point) => Vector3.Zero;
 }

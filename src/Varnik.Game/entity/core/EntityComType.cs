@@ -1,0 +1,36 @@
+namespace VarnikGame.Entity;
+
+/// <summary>The component kinds; an entity holds at most one component per value.</summary>
+public enum EntityComType
+{
+    None = 0,
+    Appearance = 1,
+    AppearanceX = 2,
+    EngineSound = 3,
+    Attribute = 4,
+    Command = 5,
+    Animator = 6,
+    Status = 7,
+    Server = 8,
+    Operation = 9,
+    SpellCache = 10,
+    ServerCache = 11,
+    Aura = 12,
+    AppearanceModifier = 13,
+    Weapon = 14,
+    AnimatorIK = 15,
+    Looks = 16,
+    Sensor = 17,
+    Effect = 18,
+    Fashion = 19,
+    Alert = 20,
+    StaticProperty = 21,
+    Action = 22,
+    Camera = 23,
+    TouchEvent = 24,
+    AttachUI = 25,
+    Dialogue = 26,
+    Follow = 27,
+    CaptureTrigger = 28,
+    NpcInteraction = 29,
+}

@@ -1,0 +1,62 @@
+namespace VarnikGame.Entity;
+
+/// <summary>An artefact that floats beside its actor and plays its own skill timelines.</summary>
+public partial class Treasure : Entity
+{
+    protected CommandCom? commandCom;
+    protected AnimatorHelperCom? animCom;
+
+    public CommandCom? CommandCom => commandCom;
+
+    public AnimatorHelperCom? AnimCom => animCom;
+
+    public override void OnResetImp()
+    {
+        base.OnResetImp();
+        commandCom ??= AddCom<CommandCom>();
+        animCom ??= AddCom<AnimatorHelperCom>();
+    }
+
+    protected override void ClearShortcut(EntityCom com)
+    {
+        base.ClearShortcut(com);
+        if (ReferenceEquals(com, commandCom)) commandCom = null;
+        if (ReferenceEquals(com, animCom)) animCom = null;
+    }
+}
+
+/// <summary>An item lying on the ground.</summary>
+public partial class DropItem : Entity
+{
+    protected global::VarnikGame.DropItemData? dropItemData;
+
+    public global::VarnikGame.DropItemData? DropItemData
+    {
+        get => dropItemData;
+        set => dropItemData = value;
+    }
+
+    public override void OnResetImp()
+    {
+        base.OnResetImp();
+        dropItemData = null;
+    }
+}
+
+/// <summary>A flying missile of a cast.</summary>
+public partial class Missile : Entity
+{
+    protected global::VarnikGame.MissileAppearData? appearData;
+
+    public global::VarnikGame.MissileAppearData? AppearData
+    {
+        get => appearData;
+        set => appearData = value;
+    }
+
+    public override void OnResetImp()
+    {
+        base.OnResetImp();
+        appearData = null;
+    }
+}

@@ -1,0 +1,182 @@
+namespace VarnikGame.Entity;
+
+/// <summary>
+/// The entity's command queue: one command runs at a time. A push makes every older command give
+/// way: a non-blocking one is dropped at the next update, a blocking one is asked to end and runs
+/// on until it lets go. Instant soft-skill commands run beside the queue. Queries read the most
+/// recently pushed command, so a command counts from its push.
+/// </summary>
+public partial class CommandCom : EntityCom
+{
+    protected readonly List<Command> cmdQueue = new();
+    protected Command? activeCommand;
+    protected Command? latestCommand;
+    protected readonly List<SoftSkillCommand> instantSoftCmdQueue = new();
+
+    public override EntityComType ComType() => EntityComType.Command;
+
+    public Command? LatestCommand => latestCommand;
+
+    /// <summary>The running command, or null.</summary>
+    public Command? ActiveCommand => activeCommand;
+
+    public override void OnResetImp()
+    {
+        base.OnResetImp();
+        cmdQueue.Clear();
+        activeCommand = null;
+        latestCommand = null;
+    }
+
+    public void PushCommand(Command cmd)
+    {
+        if (activeCommand is not null)
+            GiveWay(activeCommand);
+        foreach (var queued in cmdQueue)
+            GiveWay(queued);
+        cmdQueue.Add(cmd);
+        latestCommand = cmd;
+    }
+
+    private static void GiveWay(Command cmd)
+    {
+        if (cmd.IsBlocking())
+            cmd.NeedDiscard = true;
+        else
+            cmd.Discarded = true;
+    }
+
+    /// <summary>The next queued command that is not discarded; those passed over go back to their pools unstarted.</summary>
+    public Command? PopCommand()
+    {
+        while (cmdQueue.Count > 0)
+        {
+            var cmd = cmdQueue[0];
+            cmdQueue.RemoveAt(0);
+            if (!cmd.Discarded)
+                return cmd;
+            cmd.OnDeconstruct();
+            cmd.GiveBack();
+        }
+        return null;
+    }
+
+    public bool Empty() => cmdQueue.Count == 0;
+
+    public void PushInstantSoftCommand(SoftSkillCommand cmd) => instantSoftCmdQueue.Add(cmd);
+
+    public bool EmptyInstantSoftCommand() => instantSoftCmdQueue.Count == 0;
+
+    public static void StopSoftSkillCommand(SoftSkillCommand? cmd, Entity actor, bool force)
+    {
+        if (cmd is null)
+            return;
+        cmd.OnFinished(actor, force);
+        cmd.OnDeconstruct();
+        cmd.GiveBack();
+    }
+
+    /// <summary>Runs the queue for one frame: ended commands stop and the next starts in the same call. True when one stopped.</summary>
+    public bool UpdateCommand(Entity actor)
+    {
+        var stopped = false;
+        while (true)
+        {
+            if (activeCommand is not null && activeCommand.Discarded)
+            {
+                StopCurrentCommand(actor, false);
+                stopped = true;
+            }
+            if (activeCommand is null)
+            {
+                var next = PopCommand();
+                if (next is not null)
+                {
+                    var view = actor.EntityProxy();
+                    if (view is not null)
+                        view.RunningCommand = next;
+                    activeCommand = next;
+                    next.OnStart(actor);
+                }
+            }
+            if (activeCommand is null)
+                break;
+            if (activeCommand.Discarded)
+                continue;
+            if (!activeCommand.IsFinishedOnUpdate(actor))
+                break;
+            activeCommand.Discarded = true;
+        }
+        UpdateInstant(actor);
+        return stopped;
+    }
+
+    private void UpdateInstant(Entity actor)
+    {
+        for (var i = instantSoftCmdQueue.Count - 1; i >= 0; i--)
+        {
+            var entry = instantSoftCmdQueue[i];
+            if (entry is null || !entry.IsFinishedOnUpdate(actor))
+                continue;
+            entry.Discarded = true;
+            StopSoftSkillCommand(entry, actor, false);
+            instantSoftCmdQueue.RemoveAt(i);
+        }
+    }
+
+    public void StopCurrentCommand(Entity actor, bool force) => StopCurrent(actor, force, null);
+
+    public void StopCurrentCommand(Entity actor, bool force, float delay) => StopCurrent(actor, force, delay);
+
+    private void StopCurrent(Entity actor, bool force, float? delay)
+    {
+        var cmd = activeCommand;
+        if (cmd is null)
+            return;
+        if (ReferenceEquals(cmd, latestCommand))
+            latestCommand = null;
+        if (delay is { } d)
+            cmd.OnFinished(actor, force, d);
+        else
+            cmd.OnFinished(actor, force);
+        cmd.OnDeconstruct();
+        cmd.GiveBack();
+        activeCommand = null;
+        var view = actor.EntityProxy();
+        if (view is not null)
+            view.RunningCommand = null;
+    }
+
+    /// <summary>Stops the running command and drops the queued ones unstarted; the instant list runs on.</summary>
+    public void StopAllCommands(Entity actor, bool force)
+    {
+        StopCurrentCommand(actor, force);
+        foreach (var cmd in cmdQueue)
+        {
+            cmd.OnDeconstruct();
+            cmd.GiveBack();
+        }
+        cmdQueue.Clear();
+        latestCommand = null;
+    }
+
+    /// <summary>
+    /// Ends the instant soft-skill commands with force, so that none outlives its entity and runs
+    /// on the component's next owner. Part of the entity's delete step.
+    /// </summary>
+    public void StopInstantSoftCommands(Entity actor)
+    {
+        for (var i = instantSoftCmdQueue.Count - 1; i >= 0; i--)
+            StopSoftSkillCommand(instantSoftCmdQueue[i], actor, true);
+        instantSoftCmdQueue.Clear();
+    }
+
+    /// <summary>The first queued (not running) command that is a T.</summary>
+    public T? FindCommand<T>() where T : Command
+    {
+        foreach (var cmd in cmdQueue)
+            if (cmd is T found)
+                return found;
+        return null;
+    }
+}
