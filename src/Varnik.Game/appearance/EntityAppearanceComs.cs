@@ -1,7 +1,6 @@
 namespace VarnikGame.Entity;
 
-// Least declarations of the appearance-side entity components, so that the entity kinds can carry
-// them: each answers its kind and nothing more. The appearance owner fills this file.
+// The appearance-side entity components and their kinds; their work lives in the files of each concern.
 
 /// <summary>The model assembled from parts.</summary>
 public partial class AppearanceXXCom : EntityCom
@@ -9,10 +8,6 @@ public partial class AppearanceXXCom : EntityCom
     public override EntityComType ComType() => EntityComType.AppearanceX;
 }
 
-/// <summary>Callbacks on animator state enter and leave.</summary>
-public partial class AnimatorStateCom : EntityCom
-{
-}
 
 /// <summary>The main, ride and wing animators of an actor.</summary>
 public partial class AnimatorHelperCom : EntityCom
@@ -49,12 +44,6 @@ public partial class AnimatorIKCom : EntityCom
     public override EntityComType ComType() => EntityComType.AnimatorIK;
 }
 
-/// <summary>The node slots of an assembled model.</summary>
-public enum AppearanceIdentity
-{
-    None = 0,
-    Count = 11,
-}
 
 public partial class AnimatorHelperCom
 {
