@@ -1,12 +1,32 @@
 using Varnik.Engine;
+using Varnik.Engine.Content;
 
 namespace Varnik.Client;
 
-/// <summary>What the client puts into the engine once the window is open. Until the game is wired in, the scene stays empty.</summary>
+/// <summary>
+/// What the client puts into the engine once the window is open: the packaged content's scene
+/// bundles become the scene source and the first scene is opened; its launcher takes it from there.
+/// </summary>
 internal static class ClientWiring
 {
+    /// <summary>The first scene of packaged content unless --scene names another.</summary>
+    public const string FirstScene = "Launcher";
+
     public static void Start(ClientOptions options)
     {
-        Log.Info(options.Scene is null ? $"Scene: {Scenes.Active.Name}" : $"First scene asked for: {options.Scene}; the scene stays empty until the game is wired in");
+        var (opened, borrowed) = StartBundles.Open(AppPaths.ContentPath);
+        if (opened == 0)
+            Log.Error($"No scene bundle in {AppPaths.ContentPath}: is it packaged content (made by varnik-pack)?");
+        BundleScenes.Install();
+        var scene = options.Scene ?? FirstScene;
+        var loaded = Scenes.Load(scene);
+        foreach (var bundle in borrowed)
+            bundle.Unload(false);
+        if (!loaded)
+        {
+            Log.Error($"The first scene {scene} cannot be opened");
+            return;
+        }
+        Log.Info($"Scene: {Scenes.Active.Name}");
     }
 }

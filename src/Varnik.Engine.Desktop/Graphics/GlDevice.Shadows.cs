@@ -77,8 +77,9 @@ public sealed partial class GlDevice
         SetMatrix(program.Location("u_View"), shadowView);
         SetMatrix(program.Location("u_Proj"), shadowProj);
         var model = program.Location("u_Model");
-        foreach (var caster in casters)
+        for (var i = 0; i < casters.Count; i++)
         {
+            var caster = casters[i];
             int start, count;
             if (caster.Mesh is { } mesh)
                 (start, count) = _meshes.Bind(mesh, caster.SubMesh);

@@ -82,13 +82,13 @@ public sealed partial class GlDevice
             }
             if (u.Name.EndsWith("_ST", StringComparison.Ordinal))
             {
-                var property = u.Name[..^3];
+                var property = u.Property;
                 Set4(u.Location, mainOverride is not null && property == "_MainTex" ? new Vector4(1f, 1f, 0f, 0f) : material.GetTextureScaleOffset(property));
                 continue;
             }
             if (u.Name.EndsWith("_TexelSize", StringComparison.Ordinal))
             {
-                var property = u.Name[..^"_TexelSize".Length];
+                var property = u.Property;
                 var texture = property == "_MainTex" && mainOverride is not null ? mainOverride : Lookup(material, property, out var tv) ? tv.Texture.Alive() : null;
                 Set4(u.Location, texture?.TexelSize ?? new Vector4(1f, 1f, 1f, 1f));
                 continue;

@@ -3,13 +3,20 @@ using Silk.NET.OpenGL;
 namespace Varnik.Engine.Desktop.Graphics;
 
 /// <summary>A linked variant: its active uniforms by name, samplers given texture units in order of appearance.</summary>
-internal sealed class GlProgram(uint id, IReadOnlyList<GlProgram.Uniform> uniforms)
+internal sealed class GlProgram(uint id, GlProgram.Uniform[] uniforms)
 {
-    internal readonly record struct Uniform(string Name, int Location, UniformType Type, int Unit);
+    /// <summary>An active uniform; <see cref="Property"/> is the material property it reads, its name without a "_ST" or "_TexelSize" ending.</summary>
+    internal readonly record struct Uniform(string Name, int Location, UniformType Type, int Unit)
+    {
+        public string Property { get; } =
+            Name.EndsWith("_ST", StringComparison.Ordinal) ? Name[..^3]
+            : Name.EndsWith("_TexelSize", StringComparison.Ordinal) ? Name[..^"_TexelSize".Length]
+            : Name;
+    }
 
     public uint Id { get; } = id;
 
-    public IReadOnlyList<Uniform> Uniforms { get; } = uniforms;
+    public Uniform[] Uniforms { get; } = uniforms;
 
     /// <summary>Set on the program's first use in a frame; material values are taken at every draw.</summary>
     public int Location(string name)
@@ -63,7 +70,7 @@ internal sealed class GlProgram(uint id, IReadOnlyList<GlProgram.Uniform> unifor
         return 0;
     }
 
-    private static List<Uniform> ReadUniforms(GL gl, uint program)
+    private static Uniform[] ReadUniforms(GL gl, uint program)
     {
         var list = new List<Uniform>();
         gl.GetProgram(program, ProgramPropertyARB.ActiveUniforms, out var count);
@@ -83,6 +90,6 @@ internal sealed class GlProgram(uint id, IReadOnlyList<GlProgram.Uniform> unifor
             }
             list.Add(new Uniform(name, location, type, samplerUnit));
         }
-        return list;
+        return [.. list];
     }
 }

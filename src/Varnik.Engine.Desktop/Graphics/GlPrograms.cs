@@ -13,6 +13,7 @@ namespace Varnik.Engine.Desktop.Graphics;
 internal sealed class GlPrograms(GL gl)
 {
     private readonly Dictionary<string, GlProgram?> _variants = new(StringComparer.Ordinal);
+    private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     public bool Supports(Shader shader) => GlslLibrary.Has(shader.Name) && Get(shader, 0, []) is not null;
@@ -26,7 +27,29 @@ internal sealed class GlPrograms(GL gl)
         return Get(ShaderLibrary.Error, 0, []) ?? throw new InvalidOperationException("The error program does not compile.");
     }
 
+    /// <summary>
+    /// The variant for the keywords that are on. Each draw asks, so a shader's variants are also kept by
+    /// pass and a mask of its keywords, which finds a built one without making a text key.
+    /// </summary>
     public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords)
+    {
+        var all = shader.Keywords;
+        if (all.Count > 64)
+            return Build(shader, pass, materialKeywords);
+        var mask = 0UL;
+        for (var i = 0; i < all.Count; i++)
+            if (materialKeywords.Contains(all[i]) || ShaderGlobals.IsKeywordEnabled(all[i]))
+                mask |= 1UL << i;
+        if (!_byShader.TryGetValue(shader, out var variants))
+            _byShader[shader] = variants = [];
+        if (variants.TryGetValue((pass, mask), out var found))
+            return found;
+        var program = Build(shader, pass, materialKeywords);
+        variants[(pass, mask)] = program;
+        return program;
+    }
+
+    private GlProgram? Build(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords)
     {
         var keywords = shader.Keywords.Where(k => materialKeywords.Contains(k) || ShaderGlobals.IsKeywordEnabled(k)).OrderBy(k => k, StringComparer.Ordinal).ToArray();
         var key = $"{shader.Name}|{pass}|{string.Join(' ', keywords)}";
@@ -69,5 +92,6 @@ internal sealed class GlPrograms(GL gl)
             if (program is not null)
                 gl.DeleteProgram(program.Id);
         _variants.Clear();
+        _byShader.Clear();
     }
 }

@@ -17,6 +17,21 @@ public static class WidgetTweens
     public static Tweener<float> TweenFillAmount(this Image image, float end, float duration) =>
         Tweening.To(image, () => image.FillAmount, v => image.FillAmount = v, end, duration);
 
+    /// <summary>The scroll view's normalised position, (0, 1) being its top left.</summary>
+    public static Tweener<Vector2> TweenNormalizedPosition(this ScrollRect scroll, Vector2 end, float duration) =>
+        Tweening.To(scroll, () => scroll.NormalizedPosition, v => scroll.NormalizedPosition = v, end, duration);
+
+    public static Tweener<float> TweenHorizontalNormalizedPosition(this ScrollRect scroll, float end, float duration) =>
+        Tweening.To(scroll, () => scroll.HorizontalNormalizedPosition, v => scroll.HorizontalNormalizedPosition = v, end, duration);
+
+    /// <summary>1 shows the top of the content, 0 its bottom.</summary>
+    public static Tweener<float> TweenVerticalNormalizedPosition(this ScrollRect scroll, float end, float duration) =>
+        Tweening.To(scroll, () => scroll.VerticalNormalizedPosition, v => scroll.VerticalNormalizedPosition = v, end, duration);
+
+    /// <summary>The slider's value, each step raising its value-changed event as a set by code does.</summary>
+    public static Tweener<float> TweenValue(this Slider slider, float end, float duration) =>
+        Tweening.To(slider, () => slider.Value, v => slider.Value = v, end, duration);
+
     public static Tweener<float> TweenAlpha(this CanvasGroup group, float end, float duration) =>
         Tweening.To(group, () => group.Alpha, v => group.Alpha = v, end, duration);
 

@@ -6,4 +6,6 @@ namespace VarnikGame.Guide;
 /// <summary>Marks a UI element the guide can point at.</summary>
 public partial class GuideNode : Component
 {
+    // Declared by the window framework's menu portals, which key a portal's node by its name.
+    public string buttonKey = string.Empty;
 }

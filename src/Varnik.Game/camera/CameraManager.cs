@@ -81,4 +81,17 @@ public partial class CameraManager : TzkSingleton<CameraManager>, IModule, IGame
     public void LoadAllCameras()
     {
     }
+
+    // Declared by the window framework, which claims and releases the player camera group and
+    // switches the scene-UI camera; the camera owner fills these.
+    /// <summary>Claims the flagged cameras off for the occupier; false when there is no player camera.</summary>
+    public bool GamePlayerCameraDisable(bool playerCam, bool fxCam, bool soulCam, TZK.GameUtilitys.PlayerCameraOccupier occupier) => false;
+
+    /// <summary>Withdraws the occupier's claims on the flagged cameras; false when there is no player camera.</summary>
+    public bool GamePlayerCameraReset(bool playerCam, bool fxCam, bool soulCam, TZK.GameUtilitys.PlayerCameraOccupier occupier) => false;
+
+    /// <summary>The occupier's claim on the scene-UI camera.</summary>
+    public void ToggleSceneUICamera(bool toggle, TZK.GameUtilitys.PlayerCameraOccupier occupier)
+    {
+    }
 }

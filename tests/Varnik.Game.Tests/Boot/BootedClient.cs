@@ -102,12 +102,15 @@ public abstract class BootedClient : HostedTest
         return null;
     }
 
-    /// <summary>The calls recorded since the last read.</summary>
+    /// <summary>
+    /// The calls recorded since the last read, without the two that the window manager makes
+    /// whenever the game states hide all windows.
+    /// </summary>
     protected static string[] TakeTrace()
     {
         var text = (string)LuaManager.Instance!.CallFunction("TraceText")![0]!;
         LuaManager.Instance.DoString("TRACE = {}");
-        return text.Length == 0 ? [] : text.Split(',');
+        return text.Length == 0 ? [] : text.Split(',').Where(t => t is not ("Fight.CloseAttachingPop" or "Fight.ResetCashResourceBarStr")).ToArray();
     }
 
     /// <summary>Writes a content file (path relative to the content folder) that the boot packs with the scripts.</summary>
@@ -118,8 +121,17 @@ public abstract class BootedClient : HostedTest
         File.WriteAllBytes(file, data);
     }
 
+    /// <summary>Further content files by path under the content folder (for example "Assets/UI/Bag.prefab"), packed with the scripts.</summary>
+    protected Dictionary<string, string> ContentFiles { get; } = new(StringComparer.Ordinal);
+
     private void PackScripts()
     {
+        foreach (var (path, text) in ContentFiles)
+        {
+            var file = Path.Combine(content, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, text);
+        }
         foreach (var (path, code) in Scripts)
         {
             var file = Path.Combine(content, "Assets", "Lua", path + ".lua");

@@ -73,12 +73,15 @@ public class SocketClientBadInputTests
         rig.Connect(peer.Port);
         peer.Accept();
         rig.RunUntil(() => rig.Events.Count > 0);
+        var (messages, _) = Expected(stream);
         peer.Send(stream);
-        Thread.Sleep(120);
+        // Kill only once every whole frame has arrived, or the client has ended the stream itself:
+        // a reset peer discards what the client has not read yet, however busy the machine is.
+        rig.RunUntil(() => rig.Messages.Count >= messages.Count || rig.Events.Contains(Protocal.Exception));
+        Thread.Sleep(20);
         peer.Kill();
         rig.RunUntil(() => rig.Events.Contains(Protocal.Exception));
         rig.RunFor(120);
-        var (messages, _) = Expected(stream);
         Assert.Equal([Protocal.Connect, Protocal.Disconnect, Protocal.Exception], rig.Events);
         Assert.Equal(messages.Select(m => m.Id), rig.Messages.Select(m => m.Id));
         Assert.Equal(messages.SelectMany(m => m.Body), rig.Messages.SelectMany(m => m.Body));

@@ -10,15 +10,19 @@ public partial class AnimatorIKCom
     /// <summary>Takes the look-at solver of the actor part.</summary>
     public void OnInit(SceneObject? model, AppearanceIdentity identity) => Unbuilt.Say("AnimatorIKCom.OnInit");
 
-    public void SetTarget(Transform? target) => Unbuilt.Say("AnimatorIKCom.SetTarget");
+    /// <summary>The look-at target; the solver follows it while look-at is on.</summary>
+    public Transform? Target { get; set; }
 
-    /// <summary>Look-at on or off, its weight blended over the tuning's switch duration.</summary>
-    public void Activate(bool on) => Unbuilt.Say("AnimatorIKCom.Activate");
+    public void SetTarget(Transform? target) => Target = target;
+
+    /// <summary>Look-at is switched on.</summary>
+    public bool Active { get; private set; }
+
+    /// <summary>Look-at on or off. Blending the solver's weight is not built yet.</summary>
+    public void Activate(bool on) => Active = on;
 
     /// <summary>Drops the solver reference.</summary>
-    public void Null()
-    {
-    }
+    public void Null() => Target = null;
 }
 
 public partial class AnimatorCom

@@ -41,5 +41,8 @@ public partial class AnimatorStateCom : EntityCom
             slots[i].onLeave?.Invoke(hash);
     }
 
+    /// <summary>The actor's name for the leave event.</summary>
+    public void OnStateExit(int hash) => OnStateLeave(hash);
+
     public override void OnDeleteImp() => stateCallbacks.Clear();
 }

@@ -19,7 +19,7 @@ public partial class DressActor : BaseActor
     public Transform? Transform => parentTransform.Alive();
 
     /// <summary>Stores the transform and layer and loads the look under the transform.</summary>
-    public void ShowAppearance(Transform parent, int onLayer)
+    public override void ShowAppearance(Transform parent, int onLayer)
     {
         parentTransform = parent;
         layer = onLayer;
@@ -30,7 +30,7 @@ public partial class DressActor : BaseActor
 
     public void ReloadAppearance(SyncRoleData data) => Unbuilt.Say("DressActor.ReloadAppearance");
 
-    public void SwitchDissolveMaterial() => Unbuilt.Say("DressActor.SwitchDissolveMaterial");
+    public override void SwitchDissolveMaterial() => Unbuilt.Say("DressActor.SwitchDissolveMaterial");
 }
 
 /// <summary>A display-only player character.</summary>

@@ -83,7 +83,7 @@ public partial class AppearanceXXCom
     public Treasure? FindTreasure(AppearanceIdentity identity) => attachedTreasure.GetValueOrDefault(identity);
 
     /// <summary>The treasure views on the skeletons of the loaded treasure nodes.</summary>
-    public List<TreasureProxy> GetTreasureProxies()
+    public TreasureProxy[] GetTreasureProxies()
     {
         var list = new List<TreasureProxy>();
         foreach (var (identity, node) in nodesLoaded)
@@ -91,7 +91,7 @@ public partial class AppearanceXXCom
             if (IsTreasure(identity) && node.SkeletonTransform?.GetComponent<TreasureProxy>() is { } proxy)
                 list.Add(proxy);
         }
-        return list;
+        return list.ToArray();
     }
 
     /// <summary>Shows the root node; the others follow it.</summary>

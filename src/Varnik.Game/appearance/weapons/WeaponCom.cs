@@ -19,9 +19,9 @@ public partial class WeaponCom
         _ => AppearanceIdentity.Weapon_R,
     };
 
-    public void OnInit(WeaponControl[] controls, BaseActor owner)
+    public void OnInit(IReadOnlyList<WeaponControl> controls, BaseActor owner)
     {
-        weapons = controls;
+        weapons = controls.ToArray();
         foreach (var control in controls)
             control.OnInit(owner);
     }

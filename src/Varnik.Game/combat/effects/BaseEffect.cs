@@ -1,3 +1,4 @@
+using Varnik.Engine;
 using System.Numerics;
 
 namespace VarnikGame;
@@ -66,8 +67,23 @@ public partial class BaseEffect : CoreEffect
     /// <summary>Marks the effect as listed by the UI manager, which it leaves when deleted.</summary>
     public void AttachToUI() => attachedToUI = true;
 
+    public bool IsAttachedToUI => attachedToUI;
+
+    /// <summary>Lets go of the cast and spell branch.</summary>
+    public override void OnRemoveSelf()
+    {
+        skillCtx?.DecreaseReferenceCount();
+        skillCtx = null;
+        spellCtx?.DecreaseReferenceCount();
+        spellCtx = null;
+        traceTarget = null;
+    }
+
     public override void OnDeleteImp()
     {
+        if (attachedToUI)
+            UIManager.Instance.Alive()?.RemoveAttachedEffect(this);
+        base.OnDeleteImp();
         skillCtx?.DecreaseReferenceCount();
         skillCtx = null;
         spellCtx?.DecreaseReferenceCount();

@@ -24,7 +24,11 @@ public partial class CoreEffect : SelfRecyleObject
     protected SEffectItem? effectEle;
 
     /// <summary>The effect instance; none once destroyed.</summary>
-    public SceneObject? sceneObject => instance.Alive();
+    public SceneObject? sceneObject
+    {
+        get => instance.Alive();
+        set => AssignSceneObject(value);
+    }
 
     /// <summary>The instance's transform; none, with an error, after the instance is destroyed.</summary>
     public Transform? transform
@@ -54,8 +58,10 @@ public partial class CoreEffect : SelfRecyleObject
     /// <summary>The first component of that type on the instance, or none.</summary>
     public T? GetComponent<T>() where T : class => sceneObject?.GetComponent<T>();
 
+    /// <summary>Taken from its pool: the effect manager runs it from now on.</summary>
     public override void OnResetImp()
     {
+        EffectManager.Instance.Alive()?.AddLogic(this);
         enterEventTriggered = removing = false;
         fadeOutTime = 1f;
         removeCountDown = 0f;
@@ -77,14 +83,54 @@ public partial class CoreEffect : SelfRecyleObject
     {
     }
 
-    /// <summary>Ends the effect; a forced delete ends it at once, else it fades out first.</summary>
-    public virtual void DeleteEffect(bool forceDelete) => Entity.Unbuilt.Say("CoreEffect.DeleteEffect");
+    /// <summary>Removes the effect, forced or not.</summary>
+    public virtual void DeleteEffect(bool forceDelete) => RemoveSelf();
+
+    /// <summary>Once: leaves, lets go of what it holds, and goes back to its pool now or after its fade-out.</summary>
+    public void RemoveSelf()
+    {
+        if (removing)
+            return;
+        removing = true;
+        fadeOutTime = removeCountDown = effectEle?.fadeOutTime ?? 0f;
+        OnLeaveEventTriggered();
+        OnRemoveSelf();
+        if (fadeOutTime <= 0f)
+            Recycle();
+    }
+
+    // An effect made outside a pool has nothing to go back to; it still leaves the lists it is on.
+    protected void Recycle()
+    {
+        if (IsDeleted)
+            OnDeleteImp();
+        else
+            RecycleMe();
+    }
 
     public virtual void OnRemoveSelf()
     {
     }
 
+    /// <summary>Back in its pool: leaves the running list and gives its instance back.</summary>
+    public override void OnDeleteImp()
+    {
+        EffectManager.Instance.Alive()?.RemoveLogic(this);
+        OnDestroy();
+    }
+
+    /// <summary>Gives the instance back to the asset pool it came from.</summary>
     public virtual void OnDestroy()
     {
+        var obj = instance.Alive();
+        instance = null;
+        if (obj is null)
+            return;
+        var path = !string.IsNullOrEmpty(prefabUrl) ? prefabUrl : effectEle?.prefabPath;
+        var tag = obj.GetComponent<PoolAssetPlus>();
+        if (tag is null || tag.Spawned)
+            PoolAssetManager.Instance.Alive()?.Unload(path ?? "", obj);
+        else
+            LogMgr.LogErrorFormat("CoreEffect OnDestroy but plus not spawned, {0}", path);
     }
 }

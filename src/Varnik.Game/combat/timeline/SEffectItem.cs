@@ -37,6 +37,8 @@ public partial class SEffectItem : StandaloneItem, IAssetReporter
     public List<StandaloneItem> onLeave = new();
     /// <summary>Share of a homing flight spent turning toward the target.</summary>
     public float fixOrientationRate;
+    /// <summary>Seconds of fade-out before the effect object is given back.</summary>
+    public float fadeOutTime;
 
     public bool ReportAssetsPath(HashSet<string> set, HashSet<object> parents) => Report(set, parents, false);
 

@@ -46,9 +46,9 @@ public partial class ServerCacheCom : EntityCom
 
     public override EntityComType ComType() => EntityComType.ServerCache;
 
-    public MoveData? HeldMove => moveData;
+    internal MoveData? HeldMove => moveData;
 
-    public StopData? HeldStop => stopData;
+    internal StopData? HeldStop => stopData;
 
     public override void OnResetImp()
     {

@@ -65,7 +65,7 @@ public partial class Entity : SelfRecyleObject
     }
 
     /// <summary>This spawn's value of <see cref="global_entity_id"/>.</summary>
-    public int EntityId => entity_id;
+    internal int EntityId => entity_id;
 
     public bool Deleted => deleted;
 

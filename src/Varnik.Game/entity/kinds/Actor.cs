@@ -80,9 +80,9 @@ public partial class Actor : BaseActor
 
     public global::VarnikGame.HudNodeType ActorHudNodeType => actorHudNodeType;
 
-    public PassiveMoveData? LastPassiveMoveData => lastPassiveMoveData;
+    internal PassiveMoveData? LastPassiveMoveData => lastPassiveMoveData;
 
-    public PassiveMoveData? DiePassiveMoveData => diePassiveMoveData;
+    internal PassiveMoveData? DiePassiveMoveData => diePassiveMoveData;
 
     public override global::VarnikGame.EntityProxy? EntityProxy() => proxy;
 

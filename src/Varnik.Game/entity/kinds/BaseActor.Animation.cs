@@ -11,7 +11,7 @@ public partial class BaseActor
     void IEntityActionProvider.OnDead(Animator animator) => OnDead(animator);
 
     /// <summary>Whether an animator is the main one of the look.</summary>
-    public bool IsMainAnimator(Animator animator) =>
+    internal bool IsMainAnimator(Animator animator) =>
         animCom?.MainAnimator is { } main && ReferenceEquals(main, animator);
 
     public virtual void OnIdle(Animator animator)
@@ -93,7 +93,7 @@ public partial class BaseActor
     }
 
     /// <summary>The delayed-stop check of each frame.</summary>
-    public void CheckAndStop(float deltaTime)
+    internal void CheckAndStop(float deltaTime)
     {
         if (!needStopDirty)
             return;
@@ -104,10 +104,10 @@ public partial class BaseActor
     }
 
     /// <summary>The last run speed; 0 when stopped.</summary>
-    public float MoveSpeed => moveSpeed;
+    internal float MoveSpeed => moveSpeed;
 
     /// <summary>A delayed stop is pending.</summary>
-    public bool IsStopPending => needStopDirty;
+    internal bool IsStopPending => needStopDirty;
 
     /// <summary>Look-at runs only while every condition holds.</summary>
     public void ActivateLookAt(LookAtCondition c, bool on)

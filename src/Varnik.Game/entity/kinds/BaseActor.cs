@@ -83,7 +83,7 @@ public partial class BaseActor : Entity, IEntityActionProvider, IEntityPropertyP
     }
 
     /// <summary>Drops a pending delayed stop.</summary>
-    public void ResetStopDelay()
+    internal void ResetStopDelay()
     {
         needStopDirty = false;
         stopDelay = 0;
@@ -95,7 +95,7 @@ public partial class BaseActor : Entity, IEntityActionProvider, IEntityPropertyP
     public void SetCameraLookAtOffset(Vector3 v) => cameraLookatOffset = v;
 
     /// <summary>Brings the attached treasures back to their places.</summary>
-    public void ResetTreasurePosition()
+    internal void ResetTreasurePosition()
     {
         if (treasureProxies is null)
             return;

@@ -1,8 +1,163 @@
+using System.Numerics;
 using Varnik.Engine;
+using Varnik.Engine.Tweens;
+using Varnik.Engine.UI;
+using Varnik.Lua;
 
 namespace TZK;
 
-// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
+/// <summary>
+/// Binds a scene object's buttons, toggles, drop-downs and input fields to Lua functions, the
+/// script's table first. Clicks play a short press effect first and are guarded against repeats
+/// within 0.5 s per behaviour. Clearing releases the functions; a listener whose function was
+/// released does nothing.
+/// </summary>
 public partial class GameLuaBehaviour : Component
 {
+    public const float ClickGuard = 0.5f;
+
+    private readonly Dictionary<int, LuaFunction> buttons = new();
+    private readonly Dictionary<int, Action> buttonListeners = new();
+    private readonly Dictionary<int, LuaFunction> dropdowns = new();
+    private readonly Dictionary<int, LuaFunction> inputFieldEndEdits = new();
+    private float lastCallClickTime;
+
+    private static bool Live(LuaFunction? f) => f is { IsAlive: true };
+
+    /// <summary>Releases the object's click function and takes the click listeners off its button.</summary>
+    public void RemoveClick(SceneObject obj)
+    {
+        if (!buttons.Remove(obj.InstanceId, out var f))
+            return;
+        f.Dispose();
+        if (buttonListeners.Remove(obj.InstanceId, out var remove))
+            remove();
+    }
+
+    public void ClearClick()
+    {
+        foreach (var f in buttons.Values)
+            f.Dispose();
+        buttons.Clear();
+    }
+
+    public void AddClick(RectTransform rect, LuaFunction func) => AddClickWithEffect(rect, 0, null, func);
+
+    public void AddClick(RectTransform rect, LuaTable? table, LuaFunction func) => AddClickWithEffect(rect, 0, table, func);
+
+    public void AddClickWithEffect(RectTransform rect, int clickType, LuaTable? table, LuaFunction func)
+    {
+        if (rect.IsNone())
+            return;
+        var obj = rect.SceneObject;
+        RemoveClick(obj);
+        if (!Live(func) || obj.GetComponent<Button>() is not { } button || !buttons.TryAdd(obj.InstanceId, func))
+            return;
+        void Listener() => Clicked(rect, clickType, table, func);
+        button.OnClick.AddListener(Listener);
+        buttonListeners[obj.InstanceId] = () => button.OnClick.RemoveListener(Listener);
+    }
+
+    private void Clicked(RectTransform rect, int clickType, LuaTable? table, LuaFunction func)
+    {
+        var now = Clock.Time;
+        if (now - lastCallClickTime < ClickGuard || clickType is not (0 or 1))
+            return;
+        lastCallClickTime = now;
+        void Call()
+        {
+            if (Live(func))
+                func.Call(table, rect);
+        }
+        if (clickType == 1)
+        {
+            var s = rect.Transform.LocalScale;
+            rect.Transform.TweenLocalScale(s * 1.2f, 0.1f).OnEnd(() => rect.Alive()?.Transform.TweenLocalScale(s, 0.1f).OnEnd(Call));
+            return;
+        }
+        if (rect.SceneObject.GetComponent<Image>() is not { } image)
+        {
+            Call();
+            return;
+        }
+        var grey = 150f / 255f;
+        image.TweenColor(new Color(grey, grey, grey, image.Color.A), 0.1f)
+            .OnEnd(() => image.Alive()?.TweenColor(new Color(1, 1, 1, image.Color.A), 0.1f).OnEnd(Call));
+    }
+
+    public void AddToggleClick(Toggle toggle, LuaTable? table, LuaFunction func)
+    {
+        if (toggle.IsNone())
+            return;
+        RemoveClick(toggle.SceneObject);
+        if (!Live(func) || !buttons.TryAdd(toggle.SceneObject.InstanceId, func))
+            return;
+        toggle.OnValueChanged.AddListener(on =>
+        {
+            if (Live(func))
+                func.Call(table, toggle, on);
+        });
+    }
+
+    public void AddDropdown(SceneObject obj, LuaFunction func)
+    {
+        if (obj.IsNone() || !Live(func) || obj.GetComponent<Dropdown>() is not { } dropdown)
+            return;
+        if (!dropdowns.TryAdd(obj.InstanceId, func))
+            throw new InvalidOperationException("AddDropdown: " + obj.Name + " is registered already");
+        dropdown.OnValueChanged.AddListener(i =>
+        {
+            if (Live(func) && i >= 0 && i < dropdown.Options.Count)
+                func.Call(dropdown.Options[i]);
+        });
+    }
+
+    public void AddInputFieldEndEdit(SceneObject obj, LuaTable? table, LuaFunction func)
+    {
+        if (obj.IsNone() || !Live(func) || obj.GetComponent<InputField>() is not { } field)
+            return;
+        if (!inputFieldEndEdits.TryAdd(obj.InstanceId, func))
+            throw new InvalidOperationException("AddInputFieldEndEdit: " + obj.Name + " is registered already");
+        field.OnEndEdit.AddListener(s =>
+        {
+            if (Live(func))
+                func.Call(table, obj, s);
+        });
+    }
+
+    public void AddEventInputFieldValueChanged(InputField field, LuaTable? table, LuaFunction func)
+    {
+        if (field.IsNone() || !Live(func))
+            return;
+        if (!inputFieldEndEdits.TryAdd(field.InstanceId, func))
+            throw new InvalidOperationException("AddEventInputFieldValueChanged: " + field.Name + " is registered already");
+        field.OnValueChanged.AddListener(s =>
+        {
+            if (Live(func))
+                func.Call(table, field, s);
+        });
+    }
+
+    public void ClearDropdown()
+    {
+        foreach (var f in dropdowns.Values)
+            f.Dispose();
+        dropdowns.Clear();
+    }
+
+    public void ClearInputFieldEndEdit()
+    {
+        foreach (var f in inputFieldEndEdits.Values)
+            f.Dispose();
+        inputFieldEndEdits.Clear();
+    }
+
+    public void ClearAllEvents()
+    {
+        ClearClick();
+        ClearDropdown();
+        ClearInputFieldEndEdit();
+    }
+
+    protected override void OnDestroyed() => ClearAllEvents();
 }

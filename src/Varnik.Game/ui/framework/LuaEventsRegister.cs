@@ -1,8 +1,130 @@
+using System.Numerics;
+using Nedrin.UI;
 using Varnik.Engine;
+using Varnik.Lua;
 
 namespace VarnikGame;
 
-// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
-public partial class LuaEventsRegister : Component
+/// <summary>
+/// Hands a window's widget events to its script: one listener per widget event, the Lua function
+/// kept so it can be released, UI input recorded and the event's UI sound posted. Everything is
+/// taken off again when the window is uninitialised or the register destroyed.
+/// </summary>
+/// <remarks>Main thread only; the click interval is shared by every register.</remarks>
+public partial class LuaEventsRegister : Component, UIControllerMate
 {
+    /// <summary>The click debounce interval (seconds of game time).</summary>
+    public const float MIN_CLICK_DURA = 0.2f;
+
+    /// <summary>Game time of the last accepted click, shared by every window.</summary>
+    public static float lastCallClickTime;
+
+    private readonly Dictionary<int, LuaFunction> events = new();
+    private readonly Dictionary<int, List<LuaFunction>> attachEvents = new();
+    private readonly Dictionary<Component, Vector3> caredScaleButton = new();
+    private UISoundRegister? soundRegister;
+
+    // One map per event signature: the widget's event object -> how to take this register's listener off.
+    private readonly Dictionary<object, Action> listeners = new();
+    private readonly Dictionary<object, Action> listeners_bool = new();
+    private readonly Dictionary<object, Action> listeners_int = new();
+    private readonly Dictionary<object, Action> listeners_float = new();
+    private readonly Dictionary<object, Action> listeners_string = new();
+    private readonly Dictionary<object, Action> listeners_vector2 = new();
+
+    // The attach clicks' own listeners, so a button may carry both kinds.
+    private readonly Dictionary<object, Action> attachListeners = new();
+
+    public UISoundRegister? SoundRegister => soundRegister.Alive();
+
+    public void SetSoundRegister(UISoundRegister? register) => soundRegister = register;
+
+    public void AddUISoundEvent(SceneObject uiObject, string eventName) => SoundRegister?.AddSoundEvent(uiObject, eventName);
+
+    public void OnUIControllerUninit() => RemoveAllEvents();
+
+    /// <summary>Stores the widget's function; a second one for the same widget is a script error and replaces it.</summary>
+    private void AddFunction(Component widget, LuaFunction function)
+    {
+        if (events.ContainsKey(widget.InstanceId))
+        {
+            LogMgr.ErrorParam(LogMgr.Section.UI, "AddFunction id conflict, path={0}", UIHelper.GetFullPath(widget.Transform));
+            if (widget.SceneObject.GetComponent<TZK.Map.NoTransformMesh>() is null)
+                widget.SceneObject.AddComponent<TZK.Map.NoTransformMesh>();
+        }
+        events[widget.InstanceId] = function;
+    }
+
+    private void RemoveFunction(int id)
+    {
+        if (events.Remove(id, out var f))
+            f.Dispose();
+    }
+
+    public void RemoveEvent(Component widget) => RemoveFunction(widget.InstanceId);
+
+    private void AddAttachFunction(int id, LuaFunction function)
+    {
+        if (!attachEvents.TryGetValue(id, out var list))
+            attachEvents[id] = list = new List<LuaFunction>();
+        list.Add(function);
+    }
+
+    /// <summary>Adds the listener unless this register already has one on that event.</summary>
+    private static void AddListener(Dictionary<object, Action> map, object evt, Action add, Action remove)
+    {
+        if (map.ContainsKey(evt))
+            return;
+        add();
+        map[evt] = remove;
+    }
+
+    private static void RemoveListener(Dictionary<object, Action> map, object evt)
+    {
+        if (map.Remove(evt, out var remove))
+            remove();
+    }
+
+    public void RemoveAllEvents()
+    {
+        foreach (var f in events.Values)
+        {
+            if (f.IsAlive)
+                f.Dispose();
+        }
+        foreach (var list in attachEvents.Values)
+        {
+            foreach (var f in list)
+                f.Dispose();
+        }
+        events.Clear();
+        attachEvents.Clear();
+        foreach (var map in new[] { listeners, listeners_bool, listeners_float, listeners_int, listeners_string, listeners_vector2, attachListeners })
+        {
+            foreach (var remove in map.Values)
+                remove();
+            map.Clear();
+        }
+    }
+
+    /// <summary>The stored function while it is still held; a released one calls nothing.</summary>
+    private LuaFunction? Live(LuaFunction f) => f.IsAlive ? f : null;
+
+    private static void RecordUIInput() =>
+        InputManager.Instance.Alive()?.UpdateLatestInputTimeRecord(InputManager.InputType.UIInput);
+
+    private void PlaySound(Component widget, UISoundRegister.EventType type) =>
+        UISoundRegister.PlaySoundEvent(SoundRegister, widget.SceneObject, type);
+
+    /// <summary>Button scales come back when the window is disabled or destroyed.</summary>
+    protected override void OnDisabled()
+    {
+        foreach (var (button, scale) in caredScaleButton)
+        {
+            if (button.IsAlive())
+                button.Transform.LocalScale = scale;
+        }
+    }
+
+    protected override void OnDestroyed() => RemoveAllEvents();
 }

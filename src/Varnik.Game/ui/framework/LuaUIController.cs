@@ -1,8 +1,167 @@
+using System.Collections;
 using Varnik.Engine;
+using Varnik.Lua;
+using Vokar;
 
 namespace VarnikGame;
 
-// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
-public partial class LuaUIController : Component
+/// <summary>The controller of every window: its behaviour is the Lua table its script returns.</summary>
+public partial class LuaUIController : UIControllerPlus
 {
+    /// <summary>Open arguments beyond this many are refused: the call takes the table and at most eight.</summary>
+    public const int MaxOpenArgs = 8;
+
+    public object?[]? LastOnOpenArgs;
+    protected LuaTable? luaTable;
+    private bool hasOpened;
+    public CachedComponents cachedComponets = new();
+
+    public string UILuaPath => string.Format("Refactoring/UI/{0}/{1}Ctrl", UIBridge.GetFloderName(UITemplateName), UITemplateName);
+
+    /// <summary>The window's Lua table, or none before the script loaded.</summary>
+    public LuaTable? LuaTable => luaTable is { IsAlive: true } ? luaTable : null;
+
+    public override void OnInit()
+    {
+        base.OnInit();
+        CheckInitScript();
+    }
+
+    private void CheckInitScript()
+    {
+        if (LuaTable is not null)
+            return;
+        var manager = LuaManager.Instance.Alive() ?? throw new InvalidOperationException("no Lua manager for " + UILuaPath);
+        var table = manager.DoFile<LuaTable>(UILuaPath)
+            ?? throw new InvalidOperationException(string.Format("Assert Failed! {0} Script Must Return Lua Table with functions!", UITemplateName));
+        var made = table["new"];
+        if (made is not null)
+        {
+            if (made is not LuaFunction create)
+                throw new InvalidOperationException(UILuaPath + ": new must be function!");
+            var r = create.Call(this);
+            table = (r.Length > 0 ? r[0] as LuaTable : null)
+                ?? throw new InvalidOperationException(string.Format("Assert Failed! {0} Script Must Return Lua Table with functions!", UITemplateName));
+        }
+        luaTable = table;
+        var outlet = GetComponent<UILuaOutlet>();
+        UILuaOutlet.AttachToLuaTableAndInit(table, this, outlet is not null ? outlet.cachedComponets : cachedComponets);
+    }
+
+    public override void OnOpen(object?[]? args)
+    {
+        LastOnOpenArgs = args;
+        base.OnOpen(args);
+        CheckInitScript();
+        var table = LuaTable!;
+        if (table.GetFunction("OnOpen") is not { } onOpen)
+        {
+            LogMgr.LogErrorFormat("Not Exists `OnOpen` in lua: {0}", UITemplateName);
+            return;
+        }
+        var n = args?.Length ?? 0;
+        if (n > MaxOpenArgs)
+        {
+            LogMgr.LogErrorFormat("OnOpen too many args {0}", UITemplateName);
+            return;
+        }
+        var callArgs = new object?[n + 1];
+        callArgs[0] = table;
+        if (args is not null)
+            Array.Copy(args, 0, callArgs, 1, n);
+        CallSilenced(onOpen, callArgs);
+        hasOpened = true;
+        PostRowSound(true);
+    }
+
+    public override void OnClose()
+    {
+        base.OnClose();
+        CheckInitScript();
+        if (LuaTable!.GetFunction("OnClose") is { } onClose)
+            CallSilenced(onClose, [LuaTable]);
+        hasOpened = false;
+        PostRowSound(false);
+    }
+
+    /// <summary>UI sounds stay off while the script opens or closes; they come back even when the script fails.</summary>
+    private void CallSilenced(LuaFunction f, object?[] args)
+    {
+        var register = (LuaTable?["uiEventRegister"] as LuaEventsRegister)?.SoundRegister.Alive();
+        UISoundRegister.CanPlaySound = false;
+        if (register is not null)
+            register.m_CanPlaySound = false;
+        try
+        {
+            f.Call(args);
+        }
+        finally
+        {
+            UISoundRegister.CanPlaySound = true;
+            if (register.IsAlive())
+                register!.m_CanPlaySound = true;
+        }
+    }
+
+    private void PostRowSound(bool open)
+    {
+        var row = TZK.GameHelper.GetStaticDataCenter()?.uiTable?.findItemWithId(UITemplateName);
+        var name = open ? row?.openSoundEventName : row?.closeSoundEventName;
+        if (!string.IsNullOrEmpty(name))
+            SoundEngineManager.Instance.Alive()?.PostEvent(name, null);
+    }
+
+    public override void OnEnable()
+    {
+        if (!hasOpened)
+            return;
+        base.OnEnable();
+        LuaTable?.GetFunction("OnEnable")?.Call(LuaTable);
+    }
+
+    public override void OnDisable()
+    {
+        if (!hasOpened)
+            return;
+        base.OnDisable();
+        LuaTable?.GetFunction("OnDisable")?.Call(LuaTable);
+    }
+
+    public override void OnUninit()
+    {
+        var table = LuaTable;
+        try
+        {
+            table?.GetFunction("OnUninit")?.Call(table);
+        }
+        finally
+        {
+            table?.Dispose();
+            luaTable = null;
+            base.OnUninit();
+        }
+    }
+
+    public override IEnumerator OnUpdate(float interval)
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(interval);
+            LuaTable?.GetFunction("OnUpdate")?.Call(LuaTable, interval);
+        }
+    }
+
+    /// <summary>Control look-up by type name; "SceneObject" selects the object itself.</summary>
+    public object? GetControl(string typeName, string uri, Transform? findTrans = null, bool isLog = true)
+    {
+        var start = findTrans.Alive() ?? Transform;
+        var found = start.Find(uri);
+        if (found.IsNone())
+        {
+            if (isLog)
+                LogMgr.LogError(string.Format("Get UI<{0}> Control Error: ", this) + uri);
+            return null;
+        }
+        return typeName == nameof(SceneObject) ? found!.SceneObject : found!.SceneObject.GetComponent(typeName);
+    }
 }

@@ -1,8 +1,145 @@
+using System.Collections;
+using Nedrin.UI;
 using Varnik.Engine;
 
 namespace VarnikGame;
 
-// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
-public partial class UIControllerPlus : Component
+/// <summary>A controller with sub-windows and a periodic update.</summary>
+public partial class UIControllerPlus : UIController
 {
+    protected readonly Dictionary<string, UILoadState> subWindows = new(StringComparer.Ordinal);
+    private Routine? updateRoutine;
+
+    /// <summary>Seconds between updates; -1 when no update is wanted.</summary>
+    protected float interval = -1f;
+
+    public void OpenSubWindow(string uiTemplateName, params object?[]? args)
+    {
+        if (!IsOpenning)
+            LogMgr.LogWarningFormat("当前window {0} 尚未Open,不应该允许打开SubWindow {1},之后会屏蔽", UITemplateName, uiTemplateName);
+        var state = UIModule.Instance.OpenWindow(true, uiTemplateName, args);
+        if (state is null)
+            return;
+        if (!subWindows.ContainsKey(uiTemplateName))
+        {
+            subWindows[uiTemplateName] = state;
+            if (state.UIWindow.IsAlive() && state.UIWindow!.ContainerWindow.IsNone())
+            {
+                state.UIWindow.ContainerWindow = this;
+                LogMgr.DebugLogWarningFormat(LogMgr.Section.UI, "OpenSubWindow {0} ，容器赋值: {1}", uiTemplateName, UITemplateName);
+            }
+            else
+            {
+                state.CacheContanterWindow = this;
+                LogMgr.DebugLogWarningFormat(LogMgr.Section.UI, "OpenSubWindow {0} ，缓存容器: {1}", uiTemplateName, UITemplateName);
+            }
+        }
+        if (!SceneObject.ActiveInHierarchy)
+            state.ForceHide(true);
+    }
+
+    public void CloseSubWindow(string uiTemplateName) => CloseSubWindow(uiTemplateName, true);
+
+    /// <summary>Unlinks the sub-window at once; the manager closes it a frame later.</summary>
+    public void CloseSubWindow(string uiTemplateName, bool setActive)
+    {
+        if (!subWindows.TryGetValue(uiTemplateName, out var state))
+        {
+            LogMgr.DebugLogWarningFormat(LogMgr.Section.UI, "CloseSubWindow {0} ，{1}不存在此subWindows", uiTemplateName, UITemplateName);
+            return;
+        }
+        UIManager.Instance.Alive()?.CloseWindow(true, uiTemplateName, 0, setActive);
+        subWindows.Remove(uiTemplateName);
+        if (state.UIWindow.IsAlive())
+        {
+            state.UIWindow!.ContainerWindow = null;
+            LogMgr.DebugLogWarningFormat(LogMgr.Section.UI, "CloseSubWindow {0} ，容器置空: {1}", uiTemplateName, UITemplateName);
+        }
+        if (state.CacheContanterWindow is not null)
+        {
+            state.CacheContanterWindow = null;
+            LogMgr.DebugLogWarningFormat(LogMgr.Section.UI, "CloseSubWindow {0} ，加载还未完成，容器缓存置空: {1}", uiTemplateName, UITemplateName);
+        }
+    }
+
+    public void CloseAllSubWindows()
+    {
+        foreach (var (name, state) in subWindows.ToArray())
+        {
+            if (state.UIWindow.IsAlive())
+            {
+                state.UIWindow!.ContainerWindow = null;
+                LogMgr.DebugLogWarningFormat(LogMgr.Section.UI, "CloseAllSubWindows {0} ，容器置空: {1}", name, UITemplateName);
+            }
+            if (state.IsLoading)
+                state.CacheContanterWindow = null;
+            UIModule.Instance.CloseWindow(true, name, true);
+        }
+        subWindows.Clear();
+    }
+
+    public UIController? FindSubWindow(string uiTemplateName)
+    {
+        if (!subWindows.TryGetValue(uiTemplateName, out var state))
+        {
+            LogMgr.LogFormat("FindSubWindow {0} fail: not exist", uiTemplateName);
+            return null;
+        }
+        if (state.IsLoading)
+        {
+            LogMgr.LogWarningFormat("FindSubWindow {0} fail: still loading", uiTemplateName);
+            return null;
+        }
+        return state.UIWindow.Alive();
+    }
+
+    public void StartUpdate(float interval)
+    {
+        StopRoutine(updateRoutine);
+        this.interval = interval;
+        updateRoutine = StartRoutine(OnUpdate(interval));
+    }
+
+    public void StopUpdate()
+    {
+        StopRoutine(updateRoutine);
+        updateRoutine = null;
+        interval = -1f;
+    }
+
+    public virtual IEnumerator OnUpdate(float interval)
+    {
+        yield return null;
+    }
+
+    public override void ForceHide(bool hide)
+    {
+        base.ForceHide(hide);
+        foreach (var state in subWindows.Values.ToArray())
+            state.ForceHide(hide);
+    }
+
+    public override void OnClose()
+    {
+        base.OnClose();
+        CloseAllSubWindows();
+    }
+
+    public override void OnEnable()
+    {
+        base.OnEnable();
+        if (interval >= 0 && SceneObject.ActiveInHierarchy)
+        {
+            StopRoutine(updateRoutine);
+            updateRoutine = StartRoutine(OnUpdate(interval));
+        }
+    }
+
+    /// <summary>Stops every routine of the window; the interval stays for the next enable.</summary>
+    public override void OnDisable()
+    {
+        base.OnDisable();
+        StopAllRoutines();
+        updateRoutine = null;
+    }
 }

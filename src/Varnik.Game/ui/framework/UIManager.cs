@@ -1,15 +1,87 @@
 using System.Collections;
+using Nedrin.UI;
 using Varnik.Engine;
 
 namespace VarnikGame;
 
-// Least declaration made by the boot, which adds this manager; its subsystem's owner fills this file.
+/// <summary>
+/// Arranges the windows by role: one full window over the main window with one hanging
+/// predecessor, a stack of pops of which only the top shows, pop-along windows and a few fixed
+/// ones. Every close it makes waits at least a frame, so a reopen in the same frame cancels it.
+/// It also owns the UI root.
+/// </summary>
 public partial class UIManager : TzkSingleton<UIManager>, IModule, IGameFlow
 {
-    /// <summary>Start-up step.</summary>
-    public IEnumerator Init() => ModuleSteps.StartUpNotBuilt(nameof(UIManager));
+    public const string MainWindowName = "MainWindowX";
+    public const string GuideWindowName = "GuideWindow";
+    public const string CashResourceBarName = "CashResourceBar";
+    public const string TipWindowName = "TipWindow";
+    public const string DeadWindowName = "ResurgenceWindow";
+    public const string CommonPopPoolWindowName = "CommonPopPoolWindow";
 
-    public double InitProgress => 0;
+    private UILoadState? currentWindow;
+    private UILoadState? hangingWindow;
+    private UILoadState? mainWindow;
+    private readonly List<UILoadState> popWindows = new();
+    private readonly List<UILoadState> popAlongWindows = new();
+    private UILoadState? deadWindow;
+    private readonly HashSet<string> closingWindowList = new(StringComparer.Ordinal);
+
+    /// <summary>Set by Lua; while true and no full window is current, new full windows are refused.</summary>
+    public bool blocking;
+    public int preloadRoleLevel;
+    public int serverAge;
+    private bool warmingUp;
+    public bool EnableFontRebuild;
+
+    private static UIModule Module => UIModule.Instance;
+
+    protected override void OnCreated()
+    {
+        UIModule.OnLoadFailedEvent += OnWindowLoadFailed;
+    }
+
+    public UILoadState? OpenWindow(bool needCallLuaOnOpen, string template, params object?[]? args)
+    {
+        CheckOutClosingList(template);
+        return Module.OpenWindow(needCallLuaOnOpen, template, args);
+    }
+
+    public UILoadState? OpenDynamicWindow(string template, string instanceName, params object?[]? args)
+    {
+        CheckOutClosingList(instanceName);
+        return Module.OpenDynamicWindow(template, instanceName, args);
+    }
+
+    private void CheckOutClosingList(string name) => closingWindowList.Remove(name);
+
+    /// <summary>Closes after <paramref name="delay"/> seconds, or after one frame; an open meanwhile cancels it.</summary>
+    public void CloseWindow(bool needCallLuaOnClose, string templateName, float delay, bool setActive)
+    {
+        if (!closingWindowList.Add(templateName))
+            return;
+        StartRoutine(DelayCloseWindow(needCallLuaOnClose, templateName, delay, setActive));
+    }
+
+    private IEnumerator DelayCloseWindow(bool needCallLuaOnClose, string name, float delay, bool setActive)
+    {
+        if (delay > 0)
+            yield return Wait.Seconds(delay);
+        else
+            yield return null;
+        if (closingWindowList.Remove(name))
+            Module.CloseWindow(needCallLuaOnClose, name, setActive);
+    }
+
+    public bool IsLoad(string templateName) => Module.IsLoad(templateName);
+
+    public bool IsOpen(string templateName) => Module.IsOpen(templateName);
+
+    public bool CanOpenWindow() => currentWindow is not null || !blocking;
+
+    public bool HasFullWindow() => currentWindow is not null;
+
+    public string GetCurrentWindowName() => currentWindow?.TemplateName ?? string.Empty;
 
     public void OnEnterGame()
     {
@@ -23,26 +95,16 @@ public partial class UIManager : TzkSingleton<UIManager>, IModule, IGameFlow
     {
     }
 
-    public void OnSceneUnloaded()
-    {
-    }
-
     public void OnSceneLoaded()
     {
     }
 
-    /// <summary>Opens a full window as the current window.</summary>
-    public void Show(string templateName, params object?[]? args)
-    {
-    }
+    public void OnSceneUnloaded() => Module.CheckAndDestroyDelayDestroy();
 
-    /// <summary>Closes the current and hanging windows and hides the main window and the head-up layer.</summary>
-    public void HideAllWindows()
+    protected override void OnDestroyed()
     {
-    }
-
-    /// <summary>Hides all windows, then dismisses every pop window.</summary>
-    public void HideAll()
-    {
+        UIModule.OnLoadFailedEvent -= OnWindowLoadFailed;
+        base.OnDestroyed();
+        ReleaseRootLoaders();
     }
 }

@@ -28,6 +28,14 @@ public partial class CommandCom : EntityCom
         latestCommand = null;
     }
 
+    /// <summary>The entity's delete step: instant commands end here rather than run on for the next owner.</summary>
+    public override void OnDeleteImp()
+    {
+        base.OnDeleteImp();
+        if (Entity is { } owner)
+            StopInstantSoftCommands(owner);
+    }
+
     public void PushCommand(Command cmd)
     {
         if (activeCommand is not null)
@@ -62,19 +70,6 @@ public partial class CommandCom : EntityCom
     }
 
     public bool Empty() => cmdQueue.Count == 0;
-
-    public void PushInstantSoftCommand(SoftSkillCommand cmd) => instantSoftCmdQueue.Add(cmd);
-
-    public bool EmptyInstantSoftCommand() => instantSoftCmdQueue.Count == 0;
-
-    public static void StopSoftSkillCommand(SoftSkillCommand? cmd, Entity actor, bool force)
-    {
-        if (cmd is null)
-            return;
-        cmd.OnFinished(actor, force);
-        cmd.OnDeconstruct();
-        cmd.GiveBack();
-    }
 
     /// <summary>Runs the queue for one frame: ended commands stop and the next starts in the same call. True when one stopped.</summary>
     public bool UpdateCommand(Entity actor)
@@ -111,19 +106,6 @@ public partial class CommandCom : EntityCom
         return stopped;
     }
 
-    private void UpdateInstant(Entity actor)
-    {
-        for (var i = instantSoftCmdQueue.Count - 1; i >= 0; i--)
-        {
-            var entry = instantSoftCmdQueue[i];
-            if (entry is null || !entry.IsFinishedOnUpdate(actor))
-                continue;
-            entry.Discarded = true;
-            StopSoftSkillCommand(entry, actor, false);
-            instantSoftCmdQueue.RemoveAt(i);
-        }
-    }
-
     public void StopCurrentCommand(Entity actor, bool force) => StopCurrent(actor, force, null);
 
     public void StopCurrentCommand(Entity actor, bool force, float delay) => StopCurrent(actor, force, delay);
@@ -158,17 +140,6 @@ public partial class CommandCom : EntityCom
         }
         cmdQueue.Clear();
         latestCommand = null;
-    }
-
-    /// <summary>
-    /// Ends the instant soft-skill commands with force, so that none outlives its entity and runs
-    /// on the component's next owner. Part of the entity's delete step.
-    /// </summary>
-    public void StopInstantSoftCommands(Entity actor)
-    {
-        for (var i = instantSoftCmdQueue.Count - 1; i >= 0; i--)
-            StopSoftSkillCommand(instantSoftCmdQueue[i], actor, true);
-        instantSoftCmdQueue.Clear();
     }
 
     /// <summary>The first queued (not running) command that is a T.</summary>

@@ -27,6 +27,9 @@ public partial class TreasureProxy : EntityProxy
 {
     /// <summary>Snaps back to its place beside its actor.</summary>
     public void ResetPosition() => Entity.Unbuilt.Say("TreasureProxy.ResetPosition");
+
+    /// <summary>Shows the treasure in its soul look or its normal one.</summary>
+    public void ToggleSoulShow(bool soul) => Entity.Unbuilt.Say("TreasureProxy.ToggleSoulShow");
 }
 
 /// <summary>The view of a missile.</summary>

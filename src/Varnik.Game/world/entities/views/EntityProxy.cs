@@ -91,6 +91,9 @@ public partial class EntityProxy : Component
 
     public virtual void Hide() => LogMgr.LogWarningFormat("entity proxy hide not implement: {0}", this);
 
+    /// <summary>Applies the entity's visibility to the view.</summary>
+    public virtual void UpdateVisible(bool isAppear) => Entity.Unbuilt.Say("EntityProxy.UpdateVisible");
+
     /// <summary>Places the view on a server cell.</summary>
     public virtual void ResetPosition(int x, int y, int face_direction) =>
         Entity.Unbuilt.Say("EntityProxy.ResetPosition");

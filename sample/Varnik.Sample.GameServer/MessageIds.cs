@@ -1,0 +1,28 @@
+namespace Varnik.Sample.GameServer;
+
+/// <summary>
+/// Frame ids of the sample's protocol. Requests carry a 16-bit request id and are answered with a
+/// frame of id 0 holding that request id; every other frame has none. 0 and 1020-1023 are never used:
+/// the client keeps them for replies and its connection events.
+/// </summary>
+public static class MessageIds
+{
+    public const ushort Reply = 0;
+
+    public const ushort Login = 100;
+    public const ushort LoginReply = 101;
+    public const ushort RoleList = 102;
+    public const ushort RoleListReply = 103;
+    public const ushort EnterLevel = 104;
+    public const ushort EnterLevelReply = 105;
+    public const ushort Spawn = 110;
+    public const ushort Move = 120;
+    public const ushort MoveNotice = 121;
+    public const ushort Cast = 130;
+    public const ushort CastNotice = 131;
+    public const ushort Heartbeat = 140;
+    public const ushort HeartbeatReply = 141;
+
+    /// <summary>Whether a client frame of this id carries a request id.</summary>
+    public static bool IsRequest(ushort id) => id is Login or RoleList or EnterLevel or Heartbeat;
+}

@@ -1,0 +1,21 @@
+-- What the client tells the fight scripts. The sample has no fight of its own yet: each call is
+-- answered with the neutral value.
+local M = {}
+
+function M.LoadingFinish() end
+function M.OnUniSelectAndCreateRoleStateBegin() end
+function M.OnUniSelectAndCreateRoleStateExit() end
+function M.DelaySyncDataBegin() end
+function M.OnLevelLoaded() end
+function M.OnLevelStart(first) end
+function M.OnLevelUnloaded() end
+function M.ExitGamePlayState(leaving) end
+function M.OnApplicationPause(paused) end
+function M.OnInitPosteriorDatas() end
+function M.TransportItemIdCategory(id) return 0 end
+function M.CheckSpellCost() return true end
+function M.OnSkillDamage() end
+function M.FindDropModelKeyByItemId(id) return 0, 0 end
+function M.IsAiCanOperationThis() return true end
+
+return M

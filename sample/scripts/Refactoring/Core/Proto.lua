@@ -1,0 +1,50 @@
+-- The sample protocol: frame ids, their message types, and the codec the client calls.
+local pb = require "pb"
+
+pb.load(require "Refactoring.Proto.GameProtoSet")
+
+protobuf = {}
+function protobuf.encode(typeName, t) return pb.encode(typeName, t or {}) end
+function protobuf.decode(typeName, bytes) return pb.decode(typeName, bytes) end
+
+local M = {
+  Login = 100, LoginReply = 101,
+  RoleList = 102, RoleListReply = 103,
+  EnterLevel = 104, EnterLevelReply = 105,
+  Spawn = 110,
+  Move = 120, MoveNotice = 121,
+  Cast = 130, CastNotice = 131,
+  Heartbeat = 140, HeartbeatReply = 141,
+}
+
+local types = {
+  [100] = "LoginRequest", [101] = "LoginReply",
+  [102] = "RoleListRequest", [103] = "RoleListReply",
+  [104] = "EnterLevelRequest", [105] = "EnterLevelReply",
+  [110] = "Spawn", [120] = "Move", [121] = "MoveNotice",
+  [130] = "Cast", [131] = "CastNotice",
+  [140] = "Heartbeat", [141] = "HeartbeatReply",
+}
+
+function M.TypeOf(id)
+  local name = types[id]
+  return name and ("varnik.sample." .. name) or nil
+end
+
+-- A request: the reply arrives as a table in onReply(reply, request); a time-out as onTimeout(request).
+local callbacks = {}
+function M.Request(id, replyId, body, onReply, onTimeout, seconds)
+  LuaRequestFactory.StartRequest(id, replyId, callbacks,
+    function(_, reply, request) onReply(reply, request) end,
+    function(_, request) if onTimeout then onTimeout(request) end end,
+    seconds or 5, body)
+end
+
+-- A frame without a request id.
+function M.Send(id, body)
+  local buffer = Sarvik.ByteBuffer()
+  buffer:WriteRawProto(id, protobuf.encode(M.TypeOf(id), body))
+  VarnikGame.NetworkManager.Instance:SendMessage(buffer)
+end
+
+return M

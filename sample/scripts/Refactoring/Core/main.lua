@@ -1,0 +1,59 @@
+-- The sample's entry script: the globals the client calls into, and the road from login to play.
+local Proto = require "Refactoring.Core.Proto"
+local Road = require "Refactoring.Core.Road"
+local Say = require "Refactoring.Core.Say"
+local cjson = require "cjson"
+
+Game = {}
+
+function Game.OnUpdate(dt)
+  Road.Update(dt)
+end
+
+-- Login state entered (again): start the road from the connection.
+function Game.gFnLoginReset()
+  Say("login state entered")
+  Road.Start()
+end
+
+function Game.gFnFromSDK(command, json)
+  Say("from the platform: " .. tostring(command))
+end
+
+function Game.gFnFromSDKManager(command, json)
+  if command == "QueryServerInfo" then
+    VarnikGame.SDKManager.Instance:FromLua("QueryServerInfoResult", cjson.encode({ server = Road.ServerAddress() }))
+  end
+end
+
+Game.ProtoManager = {}
+function Game.ProtoManager.OnInit() end
+function Game.ProtoManager.OnEnter() end
+function Game.ProtoManager.OnLevelStart(first) end
+function Game.ProtoManager.OnLoadingFinish() end
+function Game.ProtoManager.OnLevelUnloaded() end
+function Game.ProtoManager.OnExit() end
+
+Game.Fight = require "Refactoring.Core.Fight"
+
+Network = {}
+
+-- Messages are read inside the call; the buffers of the connection codes hold nothing to read.
+function Network.OnSocket(id, buffer)
+  if id == 1021 then
+    Road.OnConnected()
+  elseif id == 1020 or id == 1022 or id == 1023 then
+    Road.OnConnectionLost(id)
+  else
+    local typeName = Proto.TypeOf(id)
+    if typeName == nil then
+      Say("message " .. id .. " is not in the protocol")
+      return
+    end
+    Road.OnMessage(id, protobuf.decode(typeName, buffer:ReadRawBuffer()))
+  end
+end
+
+function PB_FindMsgProtoType(id, isReply)
+  return Proto.TypeOf(id)
+end

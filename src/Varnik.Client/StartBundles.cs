@@ -1,0 +1,115 @@
+using System.Text.Json;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+
+namespace Varnik.Client;
+
+/// <summary>
+/// Opens what packaged content needs before the game's bundle centre is up: the scene bundles
+/// (a bundle's header says whether it holds scenes) and the bundles of "Resources" folders, which
+/// become the built-in resources. The check list names every bundle and its hash; the others are
+/// left to the bundle centre.
+/// </summary>
+internal static class StartBundles
+{
+    public const string CheckList = "bundlefiles.txt";
+
+    /// <summary>
+    /// Opens the scene and resource bundles and the bundles the scenes refer to. Returns how many
+    /// scene bundles were opened and the bundles opened for the scenes' references, which the
+    /// caller closes (keeping what was loaded) once the first scene is built, so that the bundle
+    /// centre can open them itself. Problems are logged with the file's name.
+    /// </summary>
+    public static (int Scenes, List<Bundle> Borrowed) Open(string contentFolder)
+    {
+        var borrowed = new List<Bundle>();
+        var list = Path.Combine(contentFolder, CheckList);
+        if (!File.Exists(list))
+        {
+            Log.Error($"{list}: missing");
+            return (0, borrowed);
+        }
+        var files = BundleFiles(list);
+        var manifest = Manifest(contentFolder);
+        var opened = 0;
+        var open = new HashSet<string>(StringComparer.Ordinal);
+        // The resources first, so that a scene's reference into them keeps them mounted.
+        foreach (var (name, file) in files.Where(f => IsResources(f.Name)))
+        {
+            if (open.Add(name) && Bundle.Open(Path.Combine(contentFolder, file)) is { } resources)
+                BuiltinResources.Mount(resources);
+        }
+        foreach (var (name, file) in files.Where(f => !IsResources(f.Name)))
+        {
+            var path = Path.Combine(contentFolder, file);
+            if (HoldsScenes(path) && open.Add(name) && Bundle.Open(path) is not null)
+            {
+                opened++;
+                // A scene's references into other bundles resolve only while those are open.
+                foreach (var dependency in manifest?.AllDependencies(file) ?? [])
+                {
+                    if (files.Find(f => f.File == dependency) is { Name: { } depName } && open.Add(depName)
+                        && Bundle.Open(Path.Combine(contentFolder, dependency)) is { } bundle)
+                        borrowed.Add(bundle);
+                }
+            }
+        }
+        return (opened, borrowed);
+    }
+
+    private static BundleManifest? Manifest(string contentFolder)
+    {
+        var bundle = Bundle.Open(Path.Combine(contentFolder, ManifestBundle));
+        var manifest = bundle?.Load<BundleManifest>(ManifestAsset);
+        if (bundle is not null && manifest is null)
+            Log.Error($"{ManifestBundle}: it holds no {ManifestAsset}");
+        bundle?.Unload(false);
+        return manifest;
+    }
+
+    private const string ManifestBundle = "PackagedContent";
+    private const string ManifestAsset = "BundleIndexManifest";
+
+    /// <summary>A bundle of a folder named "Resources" (bundle names are folder paths with "_" for "/").</summary>
+    private static bool IsResources(string name) =>
+        name == "resources" || name.EndsWith("_resources", StringComparison.Ordinal) || name.Contains("_resources_", StringComparison.Ordinal);
+
+    private static List<(string Name, string File)> BundleFiles(string list)
+    {
+        List<(string, string)> files = [];
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(list));
+            foreach (var entry in doc.RootElement.GetProperty("infoArray").EnumerateArray())
+            {
+                var name = entry.GetProperty("name").GetString();
+                var md5 = entry.GetProperty("md5").GetString();
+                // Names come from a file: only plain names become paths.
+                if (name is { Length: > 0 } && md5 is { Length: > 0 } && name.IndexOfAny(['/', '\\']) < 0 && name != ".." && md5.All(char.IsAsciiHexDigit))
+                    files.Add((name, $"{name}_{md5}.resource"));
+            }
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IOException)
+        {
+            Log.Error($"{list}: not a bundle check list ({e.Message})");
+        }
+        return files;
+    }
+
+    private static bool HoldsScenes(string path)
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            Span<byte> head = stackalloc byte[8];
+            if (stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length || !head[..4].SequenceEqual(BundleFormat.Magic))
+                return false;
+            return (BitConverter.ToUInt16(head[6..]) & BundleFormat.SceneFlag) != 0;
+        }
+        catch (IOException e)
+        {
+            Log.Error($"{path}: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.Graphics;
+using Varnik.Engine.Tweens;
+using Varnik.Engine.UI;
+using Varnik.Lua;
+
+public static partial class TweenHelper
+{
+    public static void DoLocalMoveWithOffset(Transform target, float x, float y, float z, float duration, LuaTable? table, LuaFunction? func) =>
+        OnEnd(Live(target)?.TweenBlendableLocalMoveBy(new Vector3(x, y, z), duration), RuleA(table, func));
+
+    public static void DoShakePosition(Transform target, float duration, float strength, int vibrato, float randomness, LuaTable? table, LuaFunction? func)
+    {
+        if (Live(target) is not { } t)
+            return;
+        Tween tween = t.SceneObject.GetComponent<Camera>() is { } cam
+            ? KillThen(cam).ShakePosition(duration, strength, vibrato, randomness)
+            : t.ShakePosition(duration, new Vector3(strength), vibrato, randomness);
+        OnEnd(tween, RuleC(table, func));
+    }
+
+    public static void DoRotationShake(Transform target, float duration, float strength, int vibrato, float randomness, LuaTable? table, LuaFunction? func)
+    {
+        if (Live(target) is not { } t)
+            return;
+        Tween tween = t.SceneObject.GetComponent<Camera>() is { } cam
+            ? KillThen(cam).ShakeRotation(duration, strength, vibrato, randomness)
+            : t.ShakeRotation(duration, new Vector3(strength), vibrato, randomness);
+        OnEnd(tween, RuleC(table, func));
+    }
+
+    private static Camera KillThen(Camera cam)
+    {
+        Tweening.Kill(cam, complete: true);
+        return cam;
+    }
+
+    private static Quaternion Euler(Vector3 degrees) => Quat.Euler(degrees);
+
+    public static void DoRotate(Transform target, float x, float y, float z, float duration, LuaTable? table = null, LuaFunction? func = null) =>
+        OnEnd(Live(target)?.TweenRotation(Euler(new Vector3(x, y, z)), duration), RuleA(table, func));
+
+    public static void DoRotate(Transform target, Vector3 rotation, float duration, LuaTable? table = null, LuaFunction? func = null) =>
+        OnCycleEnd(Live(target)?.TweenRotation(Euler(rotation), duration), RuleA(table, func));
+
+    public static void DoRotateEase(Transform target, Vector3 rotation, float duration, LuaTable? table = null, LuaFunction? func = null) =>
+        OnEnd(Live(target)?.TweenRotation(Euler(rotation), duration).WithEase(Ease.OutSine), RuleA(table, func));
+
+    public static void DoMoveTo(Transform target, float x, float y, float z, float duration, LuaTable? table = null, LuaFunction? func = null) =>
+        OnEnd(Live(target)?.TweenPosition(new Vector3(x, y, z), duration), RuleA(table, func));
+
+    public static void DoMoveTo(Transform target, Vector3 position, float duration, LuaTable? table = null, LuaFunction? func = null) =>
+        OnCycleEnd(Live(target)?.TweenPosition(position, duration), RuleA(table, func));
+
+    public static void DoMoveToWithEase(Transform target, Vector3 position, float duration, int ease, bool speedBased, LuaTable? table = null, LuaFunction? func = null) =>
+        OnCycleEnd(Live(target)?.TweenPosition(position, duration).WithEase((Ease)ease).WithSpeedBased(speedBased), RuleA(table, func));
+
+    public static void DoPosition(Transform target, Vector3 position, float duration, LuaTable? table, LuaFunction? func) =>
+        OnEnd(Live(target)?.TweenPosition(position, duration), RuleA(table, func));
+
+    /// <summary>Flies the effect to the point and hands it back to its pool when the move ends by itself.</summary>
+    public static void DoMoveToAndDestroy(Transform target, TZK.SelfRecyleObject effect, Vector3 position, float duration) =>
+        OnCycleEnd(Live(target)?.TweenPosition(position, duration), () => effect.RecycleMe());
+
+    private static RectTransform? Rect(Transform? target) => target.Alive()?.SceneObject.GetComponent<RectTransform>();
+
+    public static void DoLocalMove(Transform target, Vector3 offset, float duration, LuaTable? table = null, LuaFunction? func = null)
+    {
+        if (Rect(target) is not { } rect)
+            return;
+        OnEnd(rect.Transform.TweenBlendableLocalMoveBy(offset, duration).WithEase(Ease.Linear), RuleAPlus(table, func, rect));
+    }
+
+    public static void DoLocalMoveWithEase(Transform target, Vector3 offset, float duration, int ease, bool speedBased, LuaTable? table = null, LuaFunction? func = null)
+    {
+        if (Rect(target) is not { } rect)
+            return;
+        OnEnd(rect.Transform.TweenBlendableLocalMoveBy(offset, duration).WithEase((Ease)ease).WithSpeedBased(speedBased),
+            RuleAPlus(table, func, rect));
+    }
+
+    public static void DoLocalMoveTo(Transform target, Vector3 position, float duration, LuaTable? table = null, LuaFunction? func = null)
+    {
+        if (Rect(target) is not { } rect)
+            return;
+        OnEnd(rect.Transform.TweenLocalPosition(position, duration), RuleAPlus(table, func, target));
+    }
+
+    public static void DoAnchoredPosition(Transform target, Vector2 position, float duration, LuaTable? table = null, LuaFunction? func = null) =>
+        OnEnd(Rect(target)?.TweenAnchoredPosition(position, duration), RuleA(table, func));
+
+    public static void DoMaskSize(Transform target, float width, float height, float endWidth, float endHeight, float duration,
+        LuaTable? table = null, LuaFunction? func = null)
+    {
+        if (Rect(target) is not { } rect)
+            return;
+        rect.SizeDelta = new Vector2(width, height);
+        OnEnd(rect.TweenSizeDelta(new Vector2(endWidth, endHeight), duration).WithEase(Ease.OutCubic), RuleB(table, func));
+    }
+
+    public static void DoScale(Transform target, float x, float y, float z, float duration, LuaTable? table = null, LuaFunction? func = null) =>
+        OnCycleEnd(Live(target)?.TweenLocalScale(new Vector3(x, y, z), duration), RuleA(table, func));
+
+    public static void DoScale(Transform target, float scale, float duration, LuaTable? table, LuaFunction? func) =>
+        OnEnd(Live(target)?.TweenLocalScale(new Vector3(scale), duration), RuleA(table, func));
+
+    /// <summary>After the delay the target's local z becomes 0 (a zero-length tween started then).</summary>
+    public static void DoDelay(Transform target, float delay, LuaTable? table = null, LuaFunction? func = null) =>
+        OnEnd(Live(target)?.TweenLocalPositionZ(0f, 0f).WithDelay(delay), RuleA(table, func));
+}

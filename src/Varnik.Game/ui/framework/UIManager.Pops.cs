@@ -1,0 +1,165 @@
+using System.Globalization;
+using Nedrin.UI;
+using Varnik.Engine;
+
+namespace VarnikGame;
+
+public partial class UIManager
+{
+    /// <summary>
+    /// The template followed by a number, counted up from the list's length to the first name not
+    /// in use: a lower pop dismissed earlier would otherwise hand out a name still listed.
+    /// </summary>
+    private static string InstanceName(string templateName, List<UILoadState> list)
+    {
+        for (var n = list.Count; ; n++)
+        {
+            var name = templateName + n.ToString(CultureInfo.InvariantCulture);
+            if (!list.Exists(s => s.InstanceName == name))
+                return name;
+        }
+    }
+
+    public UILoadState? Present(string templateName, params object?[]? args)
+    {
+        if (popWindows.Count > 0 && popWindows[^1].IsLoading)
+            return null;
+        var top = popWindows.Count > 0 ? popWindows[^1] : null;
+        var topWasHidden = top?.HideWhenFinish ?? false;
+        top?.ForceHide(true);
+        var state = OpenDynamicWindow(templateName, InstanceName(templateName, popWindows), args);
+        if (state is null)
+        {
+            // Nothing opened: the top stays as it was.
+            top?.ForceHide(topWasHidden);
+            return null;
+        }
+        popWindows.Add(state);
+        if (deadWindow is not null)
+            state.ForceHide(true);
+        return state;
+    }
+
+    public UILoadState? PresentInclusive(string templateName, params object?[]? args)
+    {
+        var state = OpenDynamicWindow(templateName, InstanceName(templateName, popAlongWindows), args);
+        if (state is not null)
+            popAlongWindows.Add(state);
+        return state;
+    }
+
+    public void Dismiss() => Dismiss(string.Empty);
+
+    public void Dismiss(string templateName)
+    {
+        var matched = false;
+        if (string.IsNullOrEmpty(templateName))
+        {
+            if (popWindows.Count > 0)
+            {
+                var top = popWindows[^1];
+                popWindows.RemoveAt(popWindows.Count - 1);
+                Leave(top);
+            }
+        }
+        else
+        {
+            foreach (var s in popWindows.ToArray())
+            {
+                if (s.TemplateName != templateName)
+                    continue;
+                matched = true;
+                popWindows.Remove(s);
+                Leave(s);
+            }
+        }
+        if (string.IsNullOrEmpty(templateName) || matched)
+            ShowToppestPop();
+        else
+            DismissInclusive(templateName);
+    }
+
+    /// <summary>A pop leaves the stack: delayed close, and the resurgence mark goes with it.</summary>
+    private void Leave(UILoadState s)
+    {
+        CloseWindow(true, s.InstanceName, 0, true);
+        if (deadWindow == s)
+            deadWindow = null;
+    }
+
+    public void ShowToppestPop()
+    {
+        if (popWindows.Count > 0)
+            popWindows[^1].ForceHide(false);
+    }
+
+    public void DismissPrecisely(string instanceName)
+    {
+        if (string.IsNullOrEmpty(instanceName))
+            return;
+        var s = popWindows.Find(p => p.InstanceName == instanceName);
+        if (s is null)
+        {
+            DismissInclusivePrecisely(instanceName);
+            return;
+        }
+        popWindows.Remove(s);
+        Leave(s);
+        ShowToppestPop();
+    }
+
+    public void DismissInclusive(string templateName)
+    {
+        if (string.IsNullOrEmpty(templateName))
+            return;
+        foreach (var s in popAlongWindows.ToArray())
+        {
+            if (s.TemplateName != templateName)
+                continue;
+            CloseWindow(true, s.InstanceName, 0, true);
+            popAlongWindows.Remove(s);
+        }
+    }
+
+    public void DismissInclusivePrecisely(string instanceName)
+    {
+        var s = popAlongWindows.Find(p => p.InstanceName == instanceName);
+        if (s is null)
+            return;
+        CloseWindow(true, s.InstanceName, 0, true);
+        popAlongWindows.Remove(s);
+    }
+
+    public bool IsPoping(string templateName) => popWindows.Exists(p => p.TemplateName == templateName);
+
+    public bool HasPoping() => popWindows.Count > 0;
+
+    public void HideAll()
+    {
+        HideAllWindows();
+        while (popWindows.Count > 0)
+            Dismiss();
+        foreach (var s in popAlongWindows.ToArray())
+            Module.CloseWindow(true, s.InstanceName, true);
+        popAlongWindows.Clear();
+    }
+
+    public void ShowDeadWindow(params object?[]? args)
+    {
+        if (deadWindow is not null)
+        {
+            LogMgr.LogError("ShowDeadWindow but deadWindow is not null " + EntityManager.Instance.Alive()?.mainRole?.UID);
+            return;
+        }
+        deadWindow = Present(DeadWindowName, args);
+    }
+
+    public void HideDeadWindow()
+    {
+        if (deadWindow is null)
+            return;
+        Dismiss(DeadWindowName);
+        deadWindow = null;
+        ShowToppestPop();
+    }
+}

@@ -1,0 +1,203 @@
+using Nedrin.UI;
+using Varnik.Engine;
+
+namespace VarnikGame;
+
+public partial class UIManager
+{
+    private void SetCurrentWindow(UILoadState? w)
+    {
+        var row = w is null ? null : TZK.GameHelper.GetStaticDataCenter()?.uiTable?.findItemWithId(w.TemplateName);
+        if (row is not null && row.needCashBar > 0)
+        {
+            OpenWindow(true, CashResourceBarName);
+        }
+        else
+        {
+            CloseWindow(true, CashResourceBarName, 0, true);
+            LuaManager.CallMethod("Game.Fight", "ResetCashResourceBarStr");
+        }
+        currentWindow = w;
+    }
+
+    public void Show(string templateName, params object?[]? args)
+    {
+        if (blocking && currentWindow is null)
+            return;
+        HideAllWindows();
+        SetCurrentWindow(OpenWindow(true, templateName, args));
+    }
+
+    public void Close(string templateName, bool include)
+    {
+        if (currentWindow is not null && (string.IsNullOrEmpty(templateName) || templateName == currentWindow.TemplateName))
+        {
+            CloseWindow(true, currentWindow.TemplateName, 0, true);
+            SetCurrentWindow(null);
+        }
+        if (include && hangingWindow is not null)
+        {
+            CloseWindow(true, hangingWindow.TemplateName, 0, true);
+            hangingWindow = null;
+        }
+        LuaManager.CallMethod("Game.Fight", "CloseAttachingPop");
+    }
+
+    public void Hide(string templateName)
+    {
+        Close(templateName, true);
+        if (currentWindow is null)
+            ShowMain();
+    }
+
+    public void ShowNext(string templateName, params object?[]? args)
+    {
+        if (currentWindow is null)
+        {
+            if (!blocking)
+                Show(templateName, args);
+            return;
+        }
+        if (hangingWindow is not null)
+        {
+            CloseWindow(true, hangingWindow.TemplateName, 0, true);
+            hangingWindow = null;
+        }
+        if (currentWindow.TemplateName != templateName)
+        {
+            hangingWindow = currentWindow;
+            hangingWindow.ForceHide(true);
+        }
+        else
+        {
+            Close(currentWindow.TemplateName, false);
+        }
+        SetCurrentWindow(null);
+        SetCurrentWindow(OpenWindow(true, templateName, args));
+    }
+
+    public void CloseCurrent(string templateName)
+    {
+        Close(templateName, false);
+        if (currentWindow is not null)
+            return;
+        if (hangingWindow is not null)
+        {
+            var back = hangingWindow;
+            hangingWindow = null;
+            SetCurrentWindow(back);
+            back.ForceHide(false);
+            return;
+        }
+        ShowMain();
+    }
+
+    public void HideAllWindows()
+    {
+        Close(string.Empty, true);
+        HideMain();
+    }
+
+    public void ShowMain()
+    {
+        mainWindow ??= OpenWindow(true, MainWindowName);
+        if (currentWindow is not null)
+        {
+            CloseWindow(true, currentWindow.TemplateName, 0, true);
+            SetCurrentWindow(null);
+        }
+        mainWindow?.ForceHide(false);
+        ShowUIHudLayer(true);
+    }
+
+    public void HideMain()
+    {
+        mainWindow?.ForceHide(true);
+        ShowUIHudLayer(false);
+    }
+
+    public void CloseMain()
+    {
+        if (currentWindow is not null)
+        {
+            CloseWindow(true, currentWindow.TemplateName, 0, true);
+            SetCurrentWindow(null);
+        }
+        if (mainWindow is not null)
+        {
+            CloseWindow(true, mainWindow.TemplateName, 0, true);
+            mainWindow = null;
+        }
+    }
+
+    public void PreloadMain()
+    {
+        if (mainWindow is null && !Module.IsLoad(MainWindowName))
+            Module.LoadWindow(MainWindowName, false);
+    }
+
+    public bool IsMainShow() =>
+        mainWindow is { IsLoading: false } && mainWindow.UIWindow.IsAlive() && mainWindow.UIWindow!.SceneObject.ActiveInHierarchy;
+
+    public void ShowGuide(params object?[]? args) => OpenWindow(true, GuideWindowName, args);
+
+    public void HideGuide() => CloseWindow(true, GuideWindowName, 0, true);
+
+    public void ShowTipWindow(params object?[]? args) => OpenWindow(true, TipWindowName, args);
+
+    public void HideTipWindow() => CloseWindow(true, TipWindowName, 0, true);
+
+    public void ShowCommonPopPoolWindow(params object?[]? args) => OpenWindow(true, CommonPopPoolWindowName, args);
+
+    public void HideCommonPopPoolWindow() => CloseWindow(true, CommonPopPoolWindowName, 0, true);
+
+    public void PopSubWindowOnCurrentWindow(string subWindowName, params object?[]? args)
+    {
+        var host = currentWindow ?? mainWindow;
+        if (host is null || host.UIWindow.IsNone())
+        {
+            LogMgr.LogWarning("PopSubWindowOnCurrentWindow : topWindow/topWindow.UIWindow == null");
+            return;
+        }
+        if (host.UIWindow is not LuaUIController controller)
+        {
+            LogMgr.LogError("PopSubWindowOnCurrentWindow is error : topWindow.UIWindow as LuaUIController");
+            return;
+        }
+        var all = new object?[(args?.Length ?? 0) + 1];
+        all[0] = controller;
+        args?.CopyTo(all, 1);
+        controller.OpenSubWindow(subWindowName, all);
+    }
+
+    /// <summary>A window whose template never came leaves every role, and what it hid shows again.</summary>
+    private void OnWindowLoadFailed(UILoadState state)
+    {
+        if (currentWindow == state)
+        {
+            currentWindow = null;
+            if (hangingWindow is not null)
+            {
+                var back = hangingWindow;
+                hangingWindow = null;
+                SetCurrentWindow(back);
+                back.ForceHide(false);
+            }
+            else if (mainWindow is not null && mainWindow != state)
+            {
+                mainWindow.ForceHide(false);
+            }
+        }
+        if (hangingWindow == state)
+            hangingWindow = null;
+        if (mainWindow == state)
+            mainWindow = null;
+        var wasTop = popWindows.Count > 0 && popWindows[^1] == state;
+        popWindows.Remove(state);
+        popAlongWindows.Remove(state);
+        if (deadWindow == state)
+            deadWindow = null;
+        if (wasTop)
+            ShowToppestPop();
+    }
+}

@@ -1,0 +1,103 @@
+using Varnik.Engine;
+
+namespace Nedrin.UI;
+
+public partial class UIModule
+{
+    /// <summary>Closes at once; a non-persistent window is destroyed, a delay-destroy one waits for the sweep.</summary>
+    public void CloseWindow(bool needCallLuaOnClose, string name, bool setActive)
+    {
+        if (!UIWindows.TryGetValue(name, out var state))
+        {
+            LogMgr.LogWarningFormat("[CloseWindow]没有加载的UIWindow: {0}", name);
+            return;
+        }
+        var controller = state.UIWindow.Alive();
+        if (controller is not null && controller.ContainerWindow.IsAlive())
+        {
+            LogMgr.DebugLogWarningFormat(LogMgr.Section.UI, "CloseWindow {0} ， 存在容器: {1}", name, controller.ContainerWindow!.UITemplateName);
+            return;
+        }
+        if (state.IsLoading || controller is null)
+        {
+            LogMgr.LogFormat("[CloseWindow]IsLoading的{0}", name);
+            state.OpenWhenFinish = false;
+            return;
+        }
+        if (setActive)
+            controller.SceneObject.SetActive(false);
+        if (controller.Openning)
+        {
+            if (needCallLuaOnClose)
+            {
+                controller.ApplyCloseState(state);
+                controller.OnClose();
+            }
+            RaiseClose(controller);
+        }
+        if (!state.IsStaticUI)
+        {
+            DestroyWindow(name);
+        }
+        else if (state.IsDelayDestroy)
+        {
+            state.closeTime = (float)Clock.RealTimeSinceStartUp;
+            state.closeName = name;
+            delayDestroySet.Add(state);
+        }
+    }
+
+    /// <summary>Closes every open window with Lua and deactivation.</summary>
+    public void CloseAllWindows()
+    {
+        foreach (var name in UIWindows.Keys.ToArray())
+        {
+            if (IsOpen(name))
+                CloseWindow(true, name, true);
+        }
+    }
+
+    public void DestroyWindow(string uiTemplateName)
+    {
+        if (!UIWindows.TryGetValue(uiTemplateName, out var state) || state.UIWindow.IsNone())
+        {
+            LogMgr.LogFormat("{0} has been destroyed", uiTemplateName);
+            return;
+        }
+        var controller = state.UIWindow!;
+        // An open window that hid the game camera gives its claim back first.
+        if (controller.Openning)
+            controller.ApplyCloseState(state);
+        controller.OnUninit();
+        // A clone has no loader of its own; the loader's release destroys a template instance.
+        if (controller.UITemplateName != uiTemplateName || state.UIResourceLoader is null)
+            EngineObject.DestroyNow(controller.SceneObject);
+        if (state.UIResourceLoader is { } loader)
+        {
+            loader.Release(true);
+            state.UIResourceLoader = null;
+        }
+        state.UIWindow = null;
+        UIWindows.Remove(uiTemplateName);
+        delayDestroySet.Remove(state);
+    }
+
+    public void DestroyAllWindows()
+    {
+        foreach (var name in UIWindows.Keys.ToArray())
+            DestroyWindow(name);
+    }
+
+    /// <summary>Destroys the delay-destroy windows closed longer ago than the tuning record's limit.</summary>
+    public void CheckAndDestroyDelayDestroy()
+    {
+        var limit = TZK.GameHelper.GetStaticDataCenter()?.envVar?.delayDestroyWindowTime ?? 5f;
+        var now = (float)Clock.RealTimeSinceStartUp;
+        foreach (var state in delayDestroySet.ToArray())
+        {
+            if (state.closeTime > 0 && now - state.closeTime > limit)
+                DestroyWindow(state.closeName);
+        }
+        delayDestroySet.RemoveWhere(s => s.UIWindow.IsNone());
+    }
+}

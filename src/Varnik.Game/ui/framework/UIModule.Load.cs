@@ -1,0 +1,200 @@
+using System.Collections;
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.Pooling;
+
+namespace Nedrin.UI;
+
+public partial class UIModule
+{
+    /// <summary>Raised when a first load delivered no template: the state and the instances that waited for it are unregistered.</summary>
+    public static event Action<UILoadState>? OnLoadFailedEvent;
+
+    /// <summary>Registers and loads a template window; none for a name the UI table lacks.</summary>
+    public UILoadState? LoadWindow(string windowTemplateName, bool openWhenFinish, params object?[]? args)
+    {
+        if (UIWindows.ContainsKey(windowTemplateName))
+        {
+            LogMgr.LogErrorFormat("[LoadWindow]多次重复LoadWindow: {0}", windowTemplateName);
+            throw new InvalidOperationException("[LoadWindow]多次重复LoadWindow: " + windowTemplateName);
+        }
+        var row = Row(windowTemplateName);
+        if (row is null)
+        {
+            LogMgr.ErrorParam(LogMgr.Section.UI, "windowTemplateName not found: {0}", windowTemplateName);
+            return null;
+        }
+        var state = new UILoadState(windowTemplateName, windowTemplateName)
+        {
+            IsLoading = true, IsStaticUI = row.Persist, IsDelayDestroy = row.DelayDestroy,
+            playerCameraEnable = row.playerCameraEnable, OpenArgs = args, OpenWhenFinish = openWhenFinish,
+        };
+        UIWindows[windowTemplateName] = state;
+        LoaderModule.Instance.Run(LoadUIAssetBundle(state, null));
+        return state;
+    }
+
+    /// <summary>Registers and loads a template that is cloned, never opened itself.</summary>
+    public UILoadState? LoadTemplateWindow(string windowTemplateName)
+    {
+        if (UIWindows.ContainsKey(windowTemplateName))
+        {
+            LogMgr.LogErrorFormat("[LoadWindow]多次重复LoadWindow: {0}", windowTemplateName);
+            throw new InvalidOperationException("[LoadWindow]多次重复LoadWindow: " + windowTemplateName);
+        }
+        if (Row(windowTemplateName) is null)
+        {
+            LogMgr.ErrorParam(LogMgr.Section.UI, "windowTemplateName not found: {0}", windowTemplateName);
+            return null;
+        }
+        var state = new UILoadState(windowTemplateName, windowTemplateName) { IsLoading = true, IsStaticUI = true };
+        UIWindows[windowTemplateName] = state;
+        LoaderModule.Instance.Run(LoadUIAssetBundle(state, null));
+        return state;
+    }
+
+    /// <summary>Loads a loaded window's template again; the callback runs when that is done.</summary>
+    public Routine? ReloadWindow(string windowTemplateName, Action? callback)
+    {
+        if (!UIWindows.TryGetValue(windowTemplateName, out var state) || state.UIWindow.IsNone())
+        {
+            LogMgr.LogFormat("{0} has been destroyed", windowTemplateName);
+            return null;
+        }
+        return LoaderModule.Instance.Run(LoadUIAssetBundle(state, callback));
+    }
+
+    private IEnumerator LoadUIAssetBundle(UILoadState state, Action? callback)
+    {
+        var reload = state.UIWindow.IsAlive();
+        if (state.UIResourceLoader is { } old)
+        {
+            old.Release(true);
+            LogMgr.LogFormat("Release UI ResourceLoader: {0}", old.Url);
+            state.UIResourceLoader = null;
+        }
+        LoadingUICount += 1;
+        var request = new UILoadRequest();
+        var body = UiBridge.LoadUIAsset(state, request);
+        while (body.MoveNext())
+            yield return body.Current;
+        try
+        {
+            if (request.Asset is SceneObject instance && instance.IsAlive())
+                Arrive(state, instance);
+            else if (!reload)
+                FailLoad(state);
+        }
+        finally
+        {
+            LoadingUICount -= 1;
+            callback?.Invoke();
+        }
+    }
+
+    private void Arrive(UILoadState state, SceneObject instance)
+    {
+        var p = instance.Transform.LocalPosition;
+        instance.Transform.LocalPosition = new Vector3(p.X, p.Y, 0f);
+        instance.SetActive(false);
+        instance.Name = state.TemplateName;
+        var controller = UiBridge.CreateUIController(instance, state.TemplateName);
+        if (state.UIWindow.IsAlive())
+        {
+            LogMgr.Log("Destroy exist UI Window, maybe for reload");
+            EngineObject.Destroy(state.UIWindow!.SceneObject);
+        }
+        if (state.CacheContanterWindow.IsAlive())
+            LogMgr.DebugLogWarningFormat(LogMgr.Section.UI, "LoadUIAssetBundle {0} ，使用缓存容器: {1}",
+                state.TemplateName, state.CacheContanterWindow!.UITemplateName);
+        controller.ContainerWindow = state.CacheContanterWindow.Alive();
+        state.CacheContanterWindow = null;
+        state.UIWindow = controller;
+        controller.UITemplateName = controller.UIName = state.TemplateName;
+        UiBridge.UIObjectFilter(controller, instance);
+        state.IsLoading = false;
+        InitArrived(state, controller);
+    }
+
+    /// <summary>
+    /// Initialises a window that has arrived. Its script's errors are logged with its name; a
+    /// window whose initialisation failed leaves the registry, so that later windows still open.
+    /// </summary>
+    private void InitArrived(UILoadState state, UIController controller)
+    {
+        var initialised = false;
+        try
+        {
+            controller.OnInit();
+            initialised = true;
+            RaiseInit(controller);
+            AfterInit(state, controller, state.OpenWhenFinish, state.OpenArgs);
+        }
+        catch (Exception e)
+        {
+            LogMgr.LogErrorFormat("window {0} failed: {1}", state.InstanceName, e.Message);
+            if (initialised)
+            {
+                openingPanelSet.Remove(state);
+                return;
+            }
+            state.UIWindow = null;
+            EngineObject.Destroy(controller.SceneObject);
+            FailLoad(state);
+        }
+    }
+
+    /// <summary>
+    /// A first load that delivered nothing: the window would otherwise stay loading for ever and
+    /// keep "PanelLoading" true. The state and the instances waiting for it leave the registry.
+    /// </summary>
+    private void FailLoad(UILoadState state)
+    {
+        state.UIResourceLoader?.Release(true);
+        state.UIResourceLoader = null;
+        var failed = new List<UILoadState> { state };
+        if (state.InstanceName == state.TemplateName)
+        {
+            foreach (var s in UIWindows.Values)
+            {
+                if (s != state && s.TemplateName == state.TemplateName && s.IsLoading && s.UIWindow.IsNone())
+                    failed.Add(s);
+            }
+        }
+        foreach (var s in failed)
+        {
+            if (UIWindows.TryGetValue(s.InstanceName, out var registered) && registered == s)
+                UIWindows.Remove(s.InstanceName);
+            openingPanelSet.Remove(s);
+            delayDestroySet.Remove(s);
+            s.IsLoading = false;
+            s.CallbacksWhenFinish.Clear();
+            s.CallbacksArgsWhenFinish.Clear();
+        }
+        CallScriptPanelLoading(state, false);
+        foreach (var s in failed)
+            OnLoadFailedEvent?.Invoke(s);
+    }
+
+    private void AfterInit(UILoadState state, UIController controller, bool open, object?[]? args)
+    {
+        if (open)
+        {
+            OnOpen(state, true, args);
+            if (state.HideWhenFinish)
+                controller.SceneObject.SetActive(false);
+            UILoadState.OnUIWindowLoadedCallbacks(state, controller.SceneObject);
+            return;
+        }
+        CallScriptPanelLoading(state, false);
+        if (state.IsStaticUI)
+        {
+            controller.SceneObject.SetActive(false);
+            UILoadState.OnUIWindowLoadedCallbacks(state, controller.SceneObject);
+        }
+        else
+        {
+            CloseWindow(true, controller.UIName, true);
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using Varnik.Engine;
+using Varnik.Engine.UI;
+
+namespace TZK
+{
+    /// <summary>Hands each pointer event of its object to a delegate, with the object.</summary>
+    public class UIPointerListener : Component, IPointerClickHandler, IPointerDownHandler, IPointerEnterHandler,
+        IPointerExitHandler, IPointerUpHandler, ISelectHandler, IUpdateSelectedHandler
+    {
+        public delegate void VoidDelegate(SceneObject go);
+
+        public VoidDelegate? onClick, onDown, onEnter, onExit, onUp, onSelect, onUpdateSelect;
+
+        public static UIPointerListener Get(SceneObject go) => go.GetComponent<UIPointerListener>() ?? go.AddComponent<UIPointerListener>();
+
+        public void OnPointerClick(PointerEventData data) => onClick?.Invoke(SceneObject);
+
+        public void OnPointerDown(PointerEventData data) => onDown?.Invoke(SceneObject);
+
+        public void OnPointerEnter(PointerEventData data) => onEnter?.Invoke(SceneObject);
+
+        public void OnPointerExit(PointerEventData data) => onExit?.Invoke(SceneObject);
+
+        public void OnPointerUp(PointerEventData data) => onUp?.Invoke(SceneObject);
+
+        public void OnSelect(BaseEventData data) => onSelect?.Invoke(SceneObject);
+
+        public void OnUpdateSelected(BaseEventData data) => onUpdateSelect?.Invoke(SceneObject);
+    }
+}
+
+namespace VarnikGame
+{
+    /// <summary>Template paths for the authoring tools; nothing uses it at run time.</summary>
+    public class UITemplate : Component
+    {
+        public string templateRootPath = string.Empty;
+        public string workingRootPath = string.Empty;
+        public string productRootPath = string.Empty;
+    }
+}

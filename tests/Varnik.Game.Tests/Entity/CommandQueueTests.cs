@@ -1,0 +1,193 @@
+using TZK;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Entity;
+
+/// <summary>A command that notes its life into a shared journal and ends after a set number of updates.</summary>
+public class JournalCommand : Command
+{
+    public List<string>? Journal;
+    public string Name = "";
+    public int Updates = int.MaxValue;
+
+    public static T Make<T>(List<string> journal, string name, bool blocking = false, int updates = int.MaxValue) where T : JournalCommand, new()
+    {
+        var cmd = SelfRecycleObjectPool<T>.Instance.SpawnObject();
+        (cmd.Journal, cmd.Name, cmd.Updates, cmd.Blocking) = (journal, name, updates, blocking);
+        return cmd;
+    }
+
+    public override void OnStart(VarnikGame.Entity.Entity entity) => Journal!.Add(Name + " start");
+
+    public override bool IsFinishedOnUpdate(VarnikGame.Entity.Entity entity)
+    {
+        Journal!.Add(Name + " update");
+        return --Updates <= 0;
+    }
+
+    public override void OnFinished(VarnikGame.Entity.Entity entity, bool force) => Journal!.Add($"{Name} finish {force}");
+
+    public override void OnDeconstruct() => Journal!.Add(Name + " gone");
+}
+
+public sealed class OtherJournalCommand : JournalCommand
+{
+}
+
+public sealed class JournalSoftCommand : SoftSkillCommand
+{
+    public List<string>? Journal;
+    public string Name = "";
+    public bool Done;
+
+    public override bool IsFinishedOnUpdate(VarnikGame.Entity.Entity entity) => Done;
+
+    public override void OnFinished(VarnikGame.Entity.Entity entity, bool force) => Journal!.Add($"{Name} finish {force}");
+}
+
+// Entity and component pools are main-thread objects: tests that spawn run one at a time.
+[Collection(EngineHostCollection.Name)]
+public class CommandQueueTests : IDisposable
+{
+    private readonly Treasure owner = Spawn.Of<Treasure>();
+    private readonly List<string> journal = new();
+
+    private CommandCom Queue => owner.CommandCom!;
+
+    private JournalCommand Cmd(string name, bool blocking = false, int updates = int.MaxValue) =>
+        JournalCommand.Make<JournalCommand>(journal, name, blocking, updates);
+
+    [Fact]
+    public void A_push_onto_an_idle_queue_starts_and_updates_in_one_call()
+    {
+        Queue.PushCommand(Cmd("a"));
+        Assert.False(Queue.UpdateCommand(owner));
+        Assert.Equal(["a start", "a update"], journal);
+    }
+
+    [Fact]
+    public void A_non_blocking_command_gives_way_at_the_next_update()
+    {
+        var a = Cmd("a");
+        Queue.PushCommand(a);
+        Queue.UpdateCommand(owner);
+        journal.Clear();
+        Queue.PushCommand(Cmd("b"));
+        Assert.True(Queue.UpdateCommand(owner));
+        Assert.Equal(["a finish False", "a gone", "b start", "b update"], journal);
+        Assert.True(a.IsDeleted);
+    }
+
+    [Fact]
+    public void A_blocking_command_is_only_asked_to_end_and_passed_over_commands_never_start()
+    {
+        var a = Cmd("a", blocking: true, updates: 3);
+        Queue.PushCommand(a);
+        Queue.UpdateCommand(owner);
+        var c = Cmd("c");
+        Queue.PushCommand(Cmd("b"));
+        Queue.PushCommand(c);
+        Assert.True(a.NeedDiscard);
+        Assert.Same(c, Queue.LatestCommand);
+        Assert.False(Queue.IsIdle());
+        Queue.UpdateCommand(owner);
+        journal.Clear();
+        Assert.True(Queue.UpdateCommand(owner));
+        Assert.Equal(["a update", "a finish False", "a gone", "b gone", "c start", "c update"], journal);
+    }
+
+    [Fact]
+    public void Commands_that_end_at_once_are_worked_through_in_one_call()
+    {
+        Queue.PushCommand(Cmd("a", blocking: true, updates: 1));
+        Queue.UpdateCommand(owner);
+        Assert.True(Queue.IsIdle());
+        journal.Clear();
+        Queue.PushCommand(Cmd("b", blocking: true, updates: 1));
+        Queue.PushCommand(Cmd("c", blocking: true, updates: 1));
+        Assert.True(Queue.UpdateCommand(owner));
+        Assert.Equal(["b start", "b update", "b finish False", "b gone", "c start", "c update", "c finish False", "c gone"], journal);
+        Assert.True(Queue.IsIdle());
+    }
+
+    [Fact]
+    public void Stopping_all_deconstructs_queued_commands_unstarted_and_spares_the_instant_list()
+    {
+        Queue.PushCommand(Cmd("a", blocking: true));
+        Queue.UpdateCommand(owner);
+        Queue.PushCommand(Cmd("b", blocking: true));
+        Queue.PushCommand(Cmd("c", blocking: true));
+        var soft = SelfRecycleObjectPool<JournalSoftCommand>.Instance.SpawnObject();
+        (soft.Journal, soft.Name) = (journal, "s");
+        Queue.PushInstantSoftCommand(soft);
+        journal.Clear();
+        Queue.StopAllCommands(owner, true);
+        Assert.Equal(["a finish True", "a gone", "b gone", "c gone"], journal);
+        Assert.True(Queue.IsIdle() && Queue.Empty());
+        Assert.False(Queue.EmptyInstantSoftCommand());
+    }
+
+    [Fact]
+    public void Finished_instant_commands_stop_last_added_first_and_the_rest_end_with_their_entity()
+    {
+        JournalSoftCommand Soft(string name, bool done)
+        {
+            var soft = SelfRecycleObjectPool<JournalSoftCommand>.Instance.SpawnObject();
+            (soft.Journal, soft.Name, soft.Done) = (journal, name, done);
+            Queue.PushInstantSoftCommand(soft);
+            return soft;
+        }
+        Soft("s1", true);
+        Soft("s2", true);
+        var lasting = Soft("s3", false);
+        Queue.UpdateCommand(owner);
+        Assert.Equal(["s2 finish False", "s1 finish False"], journal);
+        journal.Clear();
+
+        owner.OnDelete(0f);
+        Assert.Equal(["s3 finish True"], journal);
+        Assert.True(lasting.IsDeleted);
+        Assert.True(Queue.EmptyInstantSoftCommand());
+    }
+
+    [Fact]
+    public void Stopping_the_running_command_keeps_a_newer_latest_one()
+    {
+        Queue.PushCommand(Cmd("a", blocking: true));
+        Queue.UpdateCommand(owner);
+        var b = Cmd("b");
+        Queue.PushCommand(b);
+        Queue.StopCurrentCommand(owner, true);
+        Assert.Same(b, Queue.LatestCommand);
+        Queue.StopCurrentCommand(owner, true); // nothing runs: nothing happens
+        Assert.Same(b, Queue.FindCommand<JournalCommand>());
+        Assert.Null(Queue.FindCommand<OtherJournalCommand>());
+    }
+
+    [Fact]
+    public void The_queries_read_the_latest_command_by_its_exact_class()
+    {
+        var actor = Spawn.Of<Actor>();
+        var queue = actor.CommandCom!;
+        Assert.True(actor.IsIdle());
+        queue.PushCommand(SelfRecycleObjectPool<MovePassiveCommand>.Instance.SpawnObject());
+        Assert.True(actor.IsPassiveMoving() && actor.IsCommandBlocking());
+        Assert.False(actor.IsActiveMoving() || actor.IsAttacking() || actor.IsIdle());
+        queue.PushCommand(SelfRecycleObjectPool<SkillMoveActiveCommand>.Instance.SpawnObject());
+        Assert.True(actor.IsAttacking() && queue.IsActiveMoveAttacking());
+        Assert.False(queue.IsPassiveMoveAttacking() || actor.IsActiveMoving());
+        queue.PushCommand(SelfRecycleObjectPool<DieCommand>.Instance.SpawnObject());
+        Assert.True(queue.IsDying());
+        actor.ForceStopAllCommands();
+        Assert.True(actor.IsIdle());
+        Spawn.Recycle(actor);
+    }
+
+    public void Dispose()
+    {
+        Queue.StopAllCommands(owner, true);
+        if (!owner.IsDeleted)
+            Spawn.Recycle(owner);
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,35 @@
+using Varnik.Game.Tests.Common;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Entity;
+
+public class EntityDamageTests : ScriptedTest
+{
+    [Fact]
+    public void Skill_damage_reaches_the_scripts_once_per_stamp_in_order()
+    {
+        Run("""
+            hits = {}
+            Game = { Fight = { OnSkillDamage = function(uid, hp, series, round, kind, value)
+                hits[#hits + 1] = table.concat({ uid, hp, series, round, kind, value }, ",")
+            end } }
+            """);
+        Assert.NotNull(VarnikGame.LuaManager.Instance);
+        var actor = Spawn.Of<Actor>();
+        actor.UID = 9;
+        var damage = new DamageInfo { round_table_type = 2, damage_type = 3, value_type = 4, TimeStamp = 10 };
+
+        actor.OnSkillDamage(-50, 7, damage, 1);
+        damage.TimeStamp = 9;
+        actor.OnSkillDamage(-20, 8, damage, 1);
+        Assert.False(actor.IsValidHpSyncTimeStamp(9.5f));
+        damage.TimeStamp = 10;
+        actor.OnSkillDamage(-30, 9, damage, 1);
+
+        Run("count = #hits; first = hits[1]; second = hits[2]");
+        Assert.Equal(2.0, Global("count"));
+        Assert.Equal("9,-50,7,2,3,4", Global("first"));
+        Assert.Equal("9,-30,9,2,3,4", Global("second"));
+        Spawn.Recycle(actor);
+    }
+}

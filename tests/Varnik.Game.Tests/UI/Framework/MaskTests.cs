@@ -1,0 +1,59 @@
+using Varnik.Engine;
+using Varnik.Engine.Graphics;
+using Varnik.Engine.UI;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.UI.Framework;
+
+public class MaskTests : HostedTest
+{
+    private static SceneObject Node(string name, SceneObject? parent)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<RectTransform>();
+        if (parent is not null)
+            o.Transform.SetParent(parent.Transform, false);
+        return o;
+    }
+
+    [Fact]
+    public void Nested_masks_count_their_depth_and_items_clip_to_the_nearest()
+    {
+        var outer = Node("outer", null).AddComponent<UIRectMaskStencilCom>();
+        var innerObj = Node("inner", outer.SceneObject);
+        var inner = innerObj.AddComponent<UIRectMaskStencilCom>();
+        Assert.Equal(1, outer.UIRectMaskStencilId);
+        Assert.Equal(2, inner.UIRectMaskStencilId);
+        Assert.NotNull(innerObj.Transform.Find(UIRectMaskStencilCom.CreateMeshName));
+
+        var shared = new Material("ui");
+        var itemObj = Node("item", innerObj);
+        itemObj.AddComponent<MeshRenderer>().SharedMaterial = shared;
+        itemObj.AddComponent<UIRectMaskStencilItem>();
+        Assert.Equal(3, shared.GetInt(ShaderConfig.Shader_UIRectMaskStencilComp));
+        Assert.Equal(2, shared.GetInt(ShaderConfig.Shader_UIRectMaskStencilID));
+
+        itemObj.Transform.SetParent(null); // moved out of every mask
+        Assert.Equal(8, shared.GetInt(ShaderConfig.Shader_UIRectMaskStencilComp));
+        Assert.Equal(0, shared.GetInt(ShaderConfig.Shader_UIRectMaskStencilID));
+    }
+}
+
+public class ParticleScaleTests : HostedTest
+{
+    [Theory]
+    [InlineData(4f / 3f, 1.5f)]
+    [InlineData(16f / 9f, 2f)]
+    [InlineData(2.17f, 2f)]
+    public void Particles_narrow_below_16_to_9(float aspect, float x)
+    {
+        var o = new SceneObject("fx");
+        var p = new SceneObject("p");
+        p.Transform.SetParent(o.Transform, false);
+        p.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 2);
+        p.AddComponent<ParticleSystem>();
+        var scale = o.AddComponent<UIParticleScale>();
+        scale.Apply(aspect);
+        Assert.Equal(new System.Numerics.Vector3(x, 2, 2), p.Transform.LocalScale);
+    }
+}

@@ -1,0 +1,61 @@
+using Varnik.Engine;
+using Varnik.Engine.UI;
+
+namespace Varnik.Game.Tests.UI.Framework;
+
+public class ProgressBarTests : HostedTest
+{
+    private readonly Sprite[] sprites = [Sprite.Create(null, 4, 4), Sprite.Create(null, 4, 4), Sprite.Create(null, 4, 4)];
+
+    private MultiLayerProgressBar Bar()
+    {
+        var obj = new SceneObject("bar");
+        var bar = obj.AddComponent<MultiLayerProgressBar>();
+        Image Layer(string n)
+        {
+            var o = new SceneObject(n);
+            o.Transform.SetParent(obj.Transform, false);
+            return o.AddComponent<Image>();
+        }
+        bar.underBar = Layer("under");
+        bar.transitionalBar = Layer("trail");
+        bar.upperBar = Layer("upper");
+        bar.barCount = obj.AddComponent<Text>();
+        bar.sprites = sprites;
+        bar.colors = [Color.White, Color.White, Color.White];
+        return bar;
+    }
+
+    [Theory]
+    [InlineData(2500, 3, 2, 1, 0.5f)]
+    [InlineData(2000, 2, 1, 0, 1f)]
+    [InlineData(1000, 1, 0, -1, 1f)]
+    [InlineData(4000, 4, 0, 2, 1f)]
+    public void Each_unit_of_value_is_a_layer_with_the_sprites_in_turn(int value, int layer, int upper, int under, float fill)
+    {
+        var bar = Bar();
+        bar.InitMultiLayerBar(value, 1000, 5000);
+        Assert.Equal("X " + layer, bar.barCount!.Value);
+        Assert.Same(sprites[upper], bar.upperBar!.Sprite);
+        Assert.Equal(under >= 0, bar.underBar!.SceneObject.ActiveSelf);
+        if (under >= 0)
+            Assert.Same(sprites[under], bar.underBar.Sprite);
+        Assert.Equal(fill, bar.upperBar.FillAmount, 4);
+    }
+
+    [Fact]
+    public void The_trail_runs_down_after_a_drop_and_a_new_start_stops_it()
+    {
+        var bar = Bar();
+        bar.InitMultiLayerBar(2500, 1000, 5000);
+        bar.ChangeCurrentNum(1800);
+        Assert.Equal(1f, bar.transitionalBar!.FillAmount, 4); // the layer changed: the trail starts full
+        Host.RunFrames(2);
+        bar.InitMultiLayerBar(300, 1000, 5000);
+        Host.RunFrames(10);
+        Assert.Equal(0.3f, bar.transitionalBar.FillAmount, 4);
+        bar.ChangeCurrentNum(0);
+        Assert.Equal(0f, bar.upperBar!.FillAmount);
+        Assert.False(bar.underBar!.SceneObject.ActiveSelf);
+    }
+}

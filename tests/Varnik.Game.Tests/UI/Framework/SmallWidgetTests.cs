@@ -1,0 +1,59 @@
+using Varnik.Engine;
+using Varnik.Engine.UI;
+using Varnik.Lua;
+
+namespace Varnik.Game.Tests.UI.Framework;
+
+public class SmallWidgetTests : HostedTest
+{
+    [Fact]
+    public void A_rotation_waits_its_delay_turns_and_snaps_to_its_end_when_disabled()
+    {
+        var o = new SceneObject("r");
+        var r = o.AddComponent<UIRotationHelper>();
+        r.angleOffset = 90;
+        r.duration = 1;
+        r.delayTime = 0.5f;
+        r.Preview();
+        Host.RunFrames(14);
+        Assert.Equal(0f, r.rotate.Z);
+        Host.RunFrames(16);
+        Assert.InRange(r.rotate.Z, 20f, 70f);
+        o.SetActive(false);
+        Assert.Equal(90f, r.rotate.Z);
+    }
+
+    [Fact]
+    public void The_child_creator_empties_its_container_and_makes_one_copy_per_index()
+    {
+        using var lua = new LuaState();
+        var r = lua.DoString("seen = {}; local t = {}; return t, function(self, tr, i) seen[#seen + 1] = i end", "c");
+        var o = new SceneObject("list");
+        for (var i = 0; i < 5; i++)
+            new SceneObject("old").Transform.SetParent(o.Transform);
+        var creator = o.AddComponent<UIViewChildCreator>();
+        creator.childPrefab = new SceneObject("cell");
+        creator.CreateViewChild(3, (LuaTable)r[0]!, (LuaFunction)r[1]!);
+        Assert.Equal(3, o.Transform.ChildCount);
+        Assert.Equal("0,1,2", lua.DoString("return table.concat(seen, ',')", "s")[0]);
+    }
+
+    [Fact]
+    public void A_non_interactable_toggle_shows_the_disabled_sprite()
+    {
+        var o = new SceneObject("s");
+        o.AddComponent<Image>();
+        var toggle = o.AddComponent<Toggle>();
+        var sel = o.AddComponent<ImageSpriteSelector>();
+        sel.toggle = toggle;
+        sel.normalSprite = Sprite.Create(null, 1, 1);
+        sel.selectSprite = Sprite.Create(null, 1, 1);
+        sel.disableSprite = Sprite.Create(null, 1, 1);
+        Host.RunFrames(1);
+        toggle.IsOn = true;
+        Assert.Same(sel.selectSprite, o.GetComponent<Image>()!.Sprite);
+        toggle.Interactable = false;
+        sel.ShowToggleState(true);
+        Assert.Same(sel.disableSprite, o.GetComponent<Image>()!.Sprite);
+    }
+}

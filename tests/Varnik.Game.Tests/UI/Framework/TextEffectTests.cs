@@ -1,0 +1,103 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.Graphics;
+using Varnik.Engine.UI;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.UI.Framework;
+
+public class TextEffectTests : HostedTest
+{
+    [Theory]
+    [InlineData(3, new[] { 0f, 2f, 4f })]
+    [InlineData(1, new[] { 0f })]
+    public void Character_spacing_moves_each_later_character_by_its_number(int chars, float[] shifts)
+    {
+        var spacing = new SceneObject("t").AddComponent<TextCharSpacing>();
+        spacing.charSpacing = 2;
+        var mesh = new VertexList();
+        for (var c = 0; c < chars; c++)
+        {
+            var v = new ListVertex(new Vector3(c * 10, 0, 0), new Color32(255, 255, 255, 255), Vector2.Zero);
+            mesh.AddQuad(v, v, v, v);
+        }
+        spacing.ModifyMesh(mesh);
+        for (var c = 0; c < chars; c++)
+            Assert.Equal(c * 10 + shifts[c], mesh.GetVertex(c * 4 + 3).Position.X);
+    }
+
+    [Fact]
+    public void Texts_retract_colour_and_follow_their_toggle_and_button()
+    {
+        Assert.Equal("\u3000\u3000abc", TextHelper.TextRetract("abc"));
+        Assert.Equal("", TextHelper.TextRetract(""));
+        var label = new SceneObject("label").AddComponent<Text>();
+        TextHelper.TextColor(label, 255, 255, 255, 128);
+        Assert.Equal(128 / 255f, label.Color.A, 4);
+
+        var toggle = label.SceneObject.AddComponent<Toggle>();
+        var show = label.SceneObject.AddComponent<TextShowController>();
+        show.toggle = toggle;
+        show.color1 = new Color(1, 0, 0, 1);
+        Host.RunFrames(1);
+        toggle.IsOn = true;
+        Assert.Equal(show.color1, label.Color);
+        toggle.Interactable = false;
+        show.SetToggleTextColor(true);
+        Assert.Equal(show.colorDisable1, label.Color);
+
+        var other = new SceneObject("other").AddComponent<Text>();
+        other.Color = Color.White;
+        var button = other.SceneObject.AddComponent<Button>();
+        button.Interactable = false;
+        TextHelper.SetTextColorWithButtonEnable(other, button);
+        Assert.NotEqual(Color.White, other.Color);
+        button.Interactable = true;
+        TextHelper.SetTextColorWithButtonEnable(other, button);
+        Assert.Equal(Color.White, other.Color);
+    }
+}
+
+public class TextMeasureTests : HostedTest
+{
+    [Fact]
+    public void A_fitting_text_stays_and_a_long_one_is_cut_with_its_suffix()
+    {
+        var text = new SceneObject("t").AddComponent<Text>();
+        text.FontSize = 20;
+        var full = TextHelper.CalculateLengthOfText(text, "abcdefghij");
+        Assert.True(full > 0);
+        Assert.Equal("abc", TextHelper.StripLengthWithSuffix(text, "abc", "..", 10_000));
+        var cut = TextHelper.StripLengthWithSuffix(text, "abcdefghij", "..", full / 2);
+        Assert.EndsWith("..", cut);
+        Assert.True(cut.Length < 12);
+        Assert.Equal(0f, TextHelper.GetTextHeightWithAdaptUICanvas(text, "", null));
+    }
+}
+
+public class UnderLineTests : HostedTest
+{
+    [Fact]
+    public void One_line_runs_under_the_text_in_its_colour_with_the_underscore_texture()
+    {
+        var obj = new SceneObject("t");
+        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 100);
+        var text = obj.AddComponent<Text>();
+        text.Value = "abc";
+        text.Color = new Color(1, 0, 0, 1);
+        var line = obj.AddComponent<UnderLineEffect>();
+        line.text = text;
+        line.useTextSameColor = true;
+        line.interpolation = 0.5f;
+        var mesh = new VertexList();
+        var glyph = new ListVertex(Vector3.Zero, new Color32(255, 255, 255, 255), Vector2.Zero);
+        mesh.AddQuad(glyph, glyph, glyph, glyph);
+        line.ModifyMesh(mesh);
+        Assert.Equal(8, mesh.VertexCount);
+        var (l, rgt) = (mesh.GetVertex(4), mesh.GetVertex(5));
+        Assert.Equal(new Color32(255, 0, 0, 255), l.Color);
+        Assert.True(rgt.Position.X > l.Position.X);
+        Assert.Equal(l.Uv.X, rgt.Uv.X, 4); // half cut away at each end: both meet in the middle
+        Assert.Equal(l.Position.Y - 4, mesh.GetVertex(7).Position.Y, 3);
+    }
+}

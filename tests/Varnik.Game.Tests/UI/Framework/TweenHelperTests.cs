@@ -1,0 +1,125 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.UI;
+using Varnik.Lua;
+
+namespace Varnik.Game.Tests.UI.Framework;
+
+public class TweenHelperTests : HostedTest
+{
+    private readonly LuaState lua = new();
+    private readonly LuaTable table;
+    private readonly LuaFunction counter;
+
+    public TweenHelperTests()
+    {
+        var r = lua.DoString("""
+            calls = {}
+            local t = { name = "t" }
+            return t, function(...) calls[#calls + 1] = select('#', ...) .. ":" .. tostring((...) == t) end
+            """, "tweens");
+        table = (LuaTable)r[0]!;
+        counter = (LuaFunction)r[1]!;
+    }
+
+    /// <summary>Each callback as "argument count:first argument is the table".</summary>
+    private string[] Calls()
+    {
+        var t = (LuaTable)lua.DoString("local c = calls; calls = {}; return c", "calls")[0]!;
+        return Enumerable.Range(1, t.Length).Select(i => (string)t[i]!).ToArray();
+    }
+
+    private static Transform Obj(bool rect = false)
+    {
+        var o = new SceneObject("target");
+        if (rect)
+            o.AddComponent<RectTransform>();
+        return o.Transform;
+    }
+
+    [Fact]
+    public void A_kill_with_completion_runs_end_hooks_but_not_cycle_end_hooks()
+    {
+        var a = Obj();
+        TweenHelper.DoMoveTo(a, 1, 2, 3, 1f, table, counter); // end hook
+        TweenHelper.DoMoveTo(a, new Vector3(4, 5, 6), 1f, table, counter); // cycle-end hook
+        Host.RunFrames(2);
+        TweenHelper.DoKill(a, "Transform", true);
+        Assert.Equal(["1:true"], Calls());
+
+        var b = Obj();
+        TweenHelper.DoMoveTo(b, new Vector3(4, 5, 6), 0.5f, table, counter);
+        Host.RunFrames(20);
+        Assert.Equal(["1:true"], Calls());
+        Assert.Equal(new Vector3(4, 5, 6), b.Position);
+    }
+
+    [Theory]
+    [InlineData("none", 0)]
+    [InlineData("table", 1)]
+    public void Rules_A_and_B_differ_on_a_missing_table(string withTable, int expected)
+    {
+        var t = withTable == "table" ? table : null;
+        TweenHelper.DoAnchoredPosition(Obj(true), Vector2.One, 0.1f, t, counter); // A
+        Host.RunFrames(10);
+        Assert.Equal(expected, Calls().Length);
+        TweenHelper.DoMaskSize(Obj(true), 1, 1, 2, 2, 0.1f, t, counter); // B
+        Host.RunFrames(10);
+        Assert.Single(Calls());
+    }
+
+    [Fact]
+    public void Stop_by_type_calls_back_at_once_except_for_a_missing_opacity_group()
+    {
+        var a = Obj();
+        TweenHelper.StopTweensByType(a, 7, false, table, counter);
+        Assert.Equal(["1:true"], Calls());
+        TweenHelper.StopTweensByType(a, 2, false, table, counter);
+        Assert.Empty(Calls());
+    }
+
+    [Fact]
+    public void Offsets_add_up_and_local_moves_need_a_rectangle()
+    {
+        var a = Obj();
+        TweenHelper.DoLocalMoveWithOffset(a, 10, 0, 0, 0.2f, null, null);
+        TweenHelper.DoLocalMoveWithOffset(a, 10, 0, 0, 0.2f, null, null);
+        var plain = Obj();
+        TweenHelper.DoLocalMove(plain, new Vector3(5, 0, 0), 0.1f, table, counter);
+        Host.RunFrames(15);
+        Assert.Equal(20f, a.LocalPosition.X, 3);
+        Assert.Equal(Vector3.Zero, plain.LocalPosition);
+        Assert.Empty(Calls());
+    }
+
+    [Fact]
+    public void Fades_apply_the_start_alpha_first_except_a_zero_on_an_image()
+    {
+        var image = new SceneObject("i").AddComponent<Image>();
+        var text = new SceneObject("t").AddComponent<Text>();
+        TweenHelper.DoFade(image, "Image", 0f, 0.5f, 1f, null, null);
+        TweenHelper.DoFade(text, "Text", 0f, 0.5f, 1f, null, null);
+        Host.RunFrames(1);
+        Assert.True(image.Color.A > 0.5f); // continues from its own alpha
+        Assert.True(text.Color.A < 0.5f);
+    }
+
+    [Fact]
+    public void A_delay_brings_the_target_to_local_z_zero_when_it_ends()
+    {
+        var a = Obj();
+        a.LocalPosition = new Vector3(1, 2, -2000);
+        TweenHelper.DoDelay(a, 0.3f, table, counter);
+        Host.RunFrames(3);
+        Assert.Equal(-2000f, a.LocalPosition.Z);
+        Host.RunFrames(10);
+        Assert.Equal(new Vector3(1, 2, 0), a.LocalPosition);
+        Assert.Equal(["1:true"], Calls());
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        lua.Dispose();
+    }
+}

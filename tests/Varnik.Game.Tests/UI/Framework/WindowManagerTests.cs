@@ -1,0 +1,200 @@
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.UI.Framework;
+
+public class WindowManagerTests : WindowTest
+{
+    private void Rows()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Apple");
+        Window("Berry");
+        Window("Pop");
+        Window("ResurgenceWindow");
+        Window("CashResourceBar", PersistLevel.AlwaysExist);
+    }
+
+    [Fact]
+    public void ShowNext_keeps_the_previous_window_hanging_and_CloseCurrent_walks_back_to_the_main_window()
+    {
+        Rows();
+        BootWindows();
+        Manager.ShowMain();
+        Host.RunFrames(3);
+        Manager.Show("Apple");
+        Host.RunFrames(3);
+        Assert.True(Hidden("MainWindowX"));
+        Manager.ShowNext("Berry", 7);
+        Host.RunFrames(3);
+        Assert.True(Hidden("Apple"));
+        Assert.True(Module.IsOpen("Berry"));
+        Assert.Equal("Berry", Manager.GetCurrentWindowName());
+        WindowTrace();
+
+        Manager.CloseCurrent("");
+        Assert.Equal("Apple", Manager.GetCurrentWindowName());
+        Assert.False(Hidden("Apple"));
+        Assert.True(Module.IsOpen("Berry")); // the close waits a frame
+        Host.RunFrames(1);
+        Assert.False(Module.IsLoad("Berry"));
+
+        Manager.CloseCurrent("");
+        Host.RunFrames(1);
+        Assert.False(Manager.HasFullWindow());
+        Assert.False(Module.IsLoad("Apple"));
+        Assert.True(Manager.IsMainShow());
+        Assert.False(Hidden("MainWindowX"));
+        Assert.Equal(["Apple.OnEnable", "Berry.OnDisable", "Berry.OnClose", "Berry.OnUninit", "MainWindowX.OnEnable",
+            "Apple.OnDisable", "Apple.OnClose", "Apple.OnUninit"], WindowTrace());
+    }
+
+    [Fact]
+    public void A_close_and_a_reopen_in_one_frame_leave_the_window_open()
+    {
+        Rows();
+        BootWindows();
+        Manager.Show("Apple");
+        Host.RunFrames(3);
+        Manager.CloseWindow(true, "Apple", 0, true);
+        Manager.CloseWindow(true, "Apple", 0, true);
+        Manager.OpenWindow(true, "Apple");
+        Host.RunFrames(2);
+        Assert.True(Module.IsOpen("Apple"));
+    }
+
+    [Fact]
+    public void Only_the_top_pop_shows_and_instance_numbers_never_clash()
+    {
+        Rows();
+        BootWindows();
+        var first = Manager.Present("Pop")!;
+        Assert.Null(Manager.Present("Pop")); // the top is still loading
+        Host.RunFrames(3);
+        var second = Manager.Present("Pop")!;
+        Host.RunFrames(3);
+        Assert.Equal(["Pop0", "Pop1"], new[] { first.InstanceName, second.InstanceName });
+        Assert.True(Hidden("Pop0"));
+        Assert.False(Hidden("Pop1"));
+
+        Manager.DismissPrecisely("Pop0"); // below the top
+        Host.RunFrames(1);
+        var third = Manager.Present("Pop")!;
+        Assert.Equal("Pop2", third.InstanceName);
+        Host.RunFrames(3);
+        Assert.True(Hidden("Pop1"));
+        Assert.False(Hidden("Pop2"));
+
+        Manager.Dismiss();
+        Host.RunFrames(1);
+        Assert.False(Module.IsLoad("Pop2"));
+        Assert.False(Hidden("Pop1"));
+        Assert.True(Manager.HasPoping());
+    }
+
+    [Fact]
+    public void A_pop_that_opens_nothing_leaves_the_top_shown()
+    {
+        Rows();
+        BootWindows();
+        Manager.Present("Pop");
+        Host.RunFrames(3);
+        Assert.Null(Manager.Present("Unknown"));
+        Assert.False(Hidden("Pop0"));
+    }
+
+    [Fact]
+    public void Dismissing_the_resurgence_pop_by_any_road_lets_it_show_again()
+    {
+        Rows();
+        BootWindows();
+        Manager.ShowDeadWindow();
+        Host.RunFrames(3);
+        Manager.HideAll();
+        Host.RunFrames(1);
+        Assert.NotNull(Manager_ShowDead());
+        Assert.DoesNotContain(Log.Errors, e => e.Message.Contains("deadWindow is not null"));
+        Host.RunFrames(3);
+        Manager.Present("Pop");
+        Host.RunFrames(3);
+        Assert.False(Module.IsOpen("Pop1")); // it arrived under the resurgence window and stays out of sight
+        Manager.HideDeadWindow();
+        Host.RunFrames(1);
+        Assert.True(Module.IsOpen("Pop1"));
+        Assert.False(Hidden("Pop1"));
+    }
+
+    private bool? Manager_ShowDead()
+    {
+        Manager.ShowDeadWindow();
+        return Manager.IsPoping("ResurgenceWindow") ? true : null;
+    }
+
+    [Fact]
+    public void A_full_window_whose_template_never_comes_gives_the_screen_back()
+    {
+        Rows();
+        Window("Lost");
+        Undeliverable.Add("Lost");
+        BootWindows();
+        Manager.ShowMain();
+        Host.RunFrames(3);
+        Manager.Show("Lost");
+        Assert.True(Hidden("MainWindowX"));
+        Host.RunFrames(3);
+        Assert.False(Manager.HasFullWindow());
+        Assert.False(Hidden("MainWindowX"));
+
+        Manager.Present("Lost");
+        Host.RunFrames(3);
+        Assert.False(Manager.HasPoping());
+        Assert.NotNull(Manager.Present("Pop")); // no loading top blocks it
+    }
+
+    [Fact]
+    public void A_sub_window_hides_and_closes_with_its_container()
+    {
+        Rows();
+        Window("Sub", PersistLevel.AlwaysExist);
+        BootWindows();
+        Manager.Show("Apple");
+        Host.RunFrames(3);
+        Manager.PopSubWindowOnCurrentWindow("Sub", 5);
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Sub"));
+        Assert.Same(Module.GetUIBase("Apple"), Module.GetUIBase("Sub")!.ContainerWindow);
+        Module.CloseWindow(true, "Sub", true); // refused while contained
+        Assert.True(Module.IsOpen("Sub"));
+
+        Manager.ShowNext("Berry");
+        Host.RunFrames(3);
+        Assert.True(Hidden("Sub"));
+        Manager.CloseCurrent("");
+        Assert.False(Hidden("Sub"));
+        Manager.Close("", false);
+        Host.RunFrames(1);
+        Assert.False(Module.IsOpen("Sub"));
+        Assert.Null(Module.GetUIBase("Sub")!.ContainerWindow);
+    }
+
+    [Fact]
+    public void The_cash_bar_follows_a_full_window_whose_row_asks_for_it()
+    {
+        Rows();
+        Center.uiTable!.datalist.Find(r => r.Id == "Apple")!.needCashBar = 1;
+        BootWindows();
+        Manager.Show("Apple");
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("CashResourceBar"));
+        Manager.Show("Berry");
+        Host.RunFrames(3);
+        Assert.False(Module.IsOpen("CashResourceBar"));
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1.5f)]
+    [InlineData(2048, 1536, 1.6f)]
+    [InlineData(2340, 1080, 1.5f)]
+    public void The_pixel_scale_is_horizontal_below_16_to_9(int w, int h, float scale) =>
+        Assert.Equal(scale, UIManager.GetDisplayPixelScaleValue(w, h), 4);
+}

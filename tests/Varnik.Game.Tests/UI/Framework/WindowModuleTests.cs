@@ -1,0 +1,165 @@
+using Nedrin.UI;
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.UI.Framework;
+
+public class WindowModuleTests : WindowTest
+{
+    [Fact]
+    public void A_window_loads_opens_closes_and_a_transient_one_is_destroyed_on_close()
+    {
+        Window("Bag");
+        BootWindows();
+        Module.OpenWindow(true, "Bag", 1, "two");
+        Assert.True(Module.IsLoad("Bag"));
+        Assert.False(Module.IsOpen("Bag"));
+        Host.RunFrames(3);
+        Assert.Equal(["Bag.OnInit", "Bag.OnOpen2"], WindowTrace());
+        Assert.True(Module.IsOpen("Bag"));
+        Assert.False(Hidden("Bag"));
+        var obj = Module.GetUIBase("Bag")!.SceneObject;
+
+        Module.CloseWindow(true, "Bag", true);
+        Assert.Equal(["Bag.OnDisable", "Bag.OnClose", "Bag.OnUninit"], WindowTrace());
+        Assert.False(Module.IsLoad("Bag"));
+        Host.RunFrames(1);
+        Assert.True(obj.IsNone());
+    }
+
+    [Fact]
+    public void Reopening_an_open_window_closes_and_opens_it_with_the_new_arguments()
+    {
+        Window("Bag", PersistLevel.AlwaysExist);
+        BootWindows();
+        Module.OpenWindow(true, "Bag");
+        Module.OpenWindow(false, "Bag", 1, 2, 3); // the latest request while loading wins
+        Host.RunFrames(3);
+        Assert.Equal(["Bag.OnInit"], WindowTrace()); // opened without Lua
+        Module.OpenWindow(true, "Bag", 1);
+        Module.OpenWindow(true, "Bag", 1, 2);
+        Assert.Equal(["Bag.OnOpen1", "Bag.OnClose", "Bag.OnOpen2"], WindowTrace());
+        Module.CloseWindow(true, "Bag", true);
+        Assert.True(Module.IsLoad("Bag"));
+        Assert.False(Module.IsOpen("Bag"));
+    }
+
+    [Fact]
+    public void Open_arguments_beyond_eight_are_refused_and_sounds_come_back_after_a_failing_open()
+    {
+        Window("Many", PersistLevel.AlwaysExist);
+        Window("Broken", PersistLevel.AlwaysExist, """
+            local M = {}
+            function M.OnOpen(self) error("open broke") end
+            return M
+            """);
+        BootWindows();
+        Module.OpenWindow(true, "Many", 1, 2, 3, 4, 5, 6, 7, 8);
+        Host.RunFrames(3);
+        Assert.Equal(["Many.OnInit", "Many.OnOpen8"], WindowTrace());
+        Module.OpenWindow(true, "Many", 1, 2, 3, 4, 5, 6, 7, 8, 9);
+        Assert.Equal(["Many.OnClose"], WindowTrace());
+        Assert.True(Log.Contains(LogLevel.Error, "OnOpen too many args Many"));
+
+        Module.OpenWindow(true, "Broken");
+        Host.RunFrames(3);
+        Assert.True(UISoundRegister.CanPlaySound);
+    }
+
+    [Fact]
+    public void A_missing_row_or_a_failing_script_is_logged_by_name_and_later_windows_still_open()
+    {
+        Window("Bag");
+        Window("Bad", script: "error('script broke')");
+        BootWindows();
+        Assert.Null(Module.OpenWindow(true, "Nowhere"));
+        Assert.True(Log.Contains(LogLevel.Error, "windowTemplateName not found: Nowhere"));
+        Assert.False(Module.IsLoad("Nowhere"));
+
+        Module.OpenWindow(true, "Bad");
+        Host.RunFrames(3);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("Bad") && e.Message.Contains("script broke"));
+
+        Module.OpenWindow(true, "Bag");
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Bag"));
+        Assert.Contains("Fight.PanelLoading(false)", TakeTrace().TakeLast(1));
+    }
+
+    [Fact]
+    public void A_template_that_never_comes_frees_its_name_and_the_loading_notice()
+    {
+        Window("Lost");
+        Undeliverable.Add("Lost");
+        BootWindows();
+        Module.OpenWindow(true, "Lost");
+        Assert.Equal(["Fight.PanelLoading(true)"], TakeTrace());
+        Host.RunFrames(3);
+        Assert.Equal(["Fight.PanelLoading(false)"], TakeTrace());
+        Assert.False(Module.IsLoad("Lost"));
+        Assert.Empty(Module.openingPanelSet);
+
+        Undeliverable.Clear();
+        Module.OpenWindow(true, "Lost");
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Lost"));
+    }
+
+    [Fact]
+    public void A_delay_destroy_window_goes_after_its_time_and_not_before()
+    {
+        Window("Shop", PersistLevel.DelayDestroy);
+        BootWindows();
+        Module.OpenWindow(true, "Shop");
+        Host.RunFrames(3);
+        Module.CloseWindow(true, "Shop", true);
+        Host.AdvanceTime(4.9);
+        Module.CheckAndDestroyDelayDestroy();
+        Assert.True(Module.IsLoad("Shop")); // within the 5 s limit
+        Host.AdvanceTime(0.2);
+        Module.CheckAndDestroyDelayDestroy();
+        Assert.False(Module.IsLoad("Shop"));
+        Assert.Empty(Module.delayDestroySet);
+
+        // Destroyed by hand while waiting: the sweep must not reach a new window of that name.
+        Module.OpenWindow(true, "Shop");
+        Host.RunFrames(3);
+        Module.CloseWindow(true, "Shop", true);
+        Module.DestroyWindow("Shop");
+        Assert.Empty(Module.delayDestroySet);
+        Module.OpenWindow(true, "Shop");
+        Host.RunFrames(3);
+        Host.AdvanceTime(10);
+        Module.CheckAndDestroyDelayDestroy();
+        Assert.True(Module.IsOpen("Shop"));
+    }
+
+    [Fact]
+    public void Dynamic_instances_clone_the_template_and_live_on_their_own()
+    {
+        Window("Card");
+        BootWindows();
+        Module.OpenDynamicWindow("Card", "Card0", "a");
+        Module.OpenDynamicWindow("Card", "Card1");
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Card0"));
+        Assert.True(Module.IsOpen("Card1"));
+        Assert.False(Module.IsOpen("Card")); // the template itself is never opened
+        Assert.Equal("Card", Module.GetUIBase("Card0")!.UITemplateName);
+        Module.DestroyWindow("Card");
+        Assert.True(Module.IsOpen("Card0"));
+        Module.CloseWindow(true, "Card0", true);
+        Assert.False(Module.IsLoad("Card0"));
+        Assert.True(Module.IsLoad("Card1"));
+    }
+
+    [Theory]
+    [InlineData("MainWindowX", "Main")]
+    [InlineData("GuideWindow", "Guide")]
+    [InlineData("CashResourceBar", "Cash")]
+    [InlineData("login", "login")]
+    [InlineData("AB", "A")]
+    [InlineData("Login", "Login")]
+    public void The_script_folder_ends_before_the_first_capital_after_the_first_character(string template, string folder) =>
+        Assert.Equal(folder, UIBridge.GetFloderName(template));
+}

@@ -1,0 +1,71 @@
+using System.Buffers.Binary;
+using System.Net.Sockets;
+using Google.Protobuf;
+using Varnik.Sample.GameServer;
+
+namespace Varnik.Sample.Tests;
+
+/// <summary>A raw loopback connection to a running game server, speaking frames by hand.</summary>
+internal sealed class GameServerClient : IDisposable
+{
+    private readonly TcpClient tcp = new();
+    private ushort nextRequest = 1;
+
+    public GameServerClient(int port)
+    {
+        tcp.Connect("127.0.0.1", port);
+        tcp.ReceiveTimeout = 5000;
+        Stream = tcp.GetStream();
+    }
+
+    public NetworkStream Stream { get; }
+
+    /// <summary>Sends a request and returns its request id.</summary>
+    public ushort Request(ushort id, IMessage body)
+    {
+        var requestId = nextRequest++;
+        Stream.Write(Frames.Request(id, requestId, body.ToByteArray()));
+        return requestId;
+    }
+
+    public void Send(ushort id, IMessage body) => Stream.Write(Frames.Message(id, body.ToByteArray()));
+
+    /// <summary>Reads a server frame: (id, request id for a reply, body).</summary>
+    public (ushort Id, ushort? RequestId, byte[] Body) Read()
+    {
+        var head = ReadExactly(4);
+        var id = BinaryPrimitives.ReadUInt16LittleEndian(head);
+        var rest = ReadExactly(BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(2)) - 4);
+        return id == MessageIds.Reply ? (id, BinaryPrimitives.ReadUInt16LittleEndian(rest), rest[2..]) : (id, null, rest);
+    }
+
+    /// <summary>The body of the reply to a request; fails on any other frame.</summary>
+    public T Reply<T>(ushort requestId, MessageParser<T> parser) where T : IMessage<T>
+    {
+        var (id, rid, body) = Read();
+        Assert.Equal((MessageIds.Reply, (ushort?)requestId), (id, rid));
+        return parser.ParseFrom(body);
+    }
+
+    /// <summary>True when the server has closed the connection (a read sees the end).</summary>
+    public bool Closed()
+    {
+        try
+        {
+            return Stream.Read(new byte[1]) == 0;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    private byte[] ReadExactly(int count)
+    {
+        var buffer = new byte[count];
+        Stream.ReadExactly(buffer);
+        return buffer;
+    }
+
+    public void Dispose() => tcp.Dispose();
+}
