@@ -83,4 +83,25 @@ public class SkillDataTests
         manager.OnEnterGame();
         Assert.Empty(manager.UseSkillIdDict);
     }
+
+    [Fact]
+    public void Deleting_an_effect_releases_its_cast_and_branch_once_and_brings_it_back_to_its_pool()
+    {
+        var ctx = TZK.SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
+        var branch = TZK.SelfRecycleObjectPool<SpellContext>.Instance.SpawnObject();
+        ctx.IncreaseReferenceCount();
+        var effect = TZK.SelfRecycleObjectPool<ActionEffect>.Instance.SpawnObject();
+        using (new LogCapture { FailOnError = false })
+            effect.Init(new SEffectItem { prefabPath = "Fx/a" }, ctx, branch, null);
+        Assert.Equal(2, ctx.referenceCount);
+
+        effect.DeleteEffect(false);
+        effect.DeleteEffect(true);
+        Assert.True(effect.IsDeleted);
+        Assert.True(branch.IsDeleted);
+        Assert.Equal(1, ctx.referenceCount);
+        Assert.Null(effect.SkillContex);
+        ctx.DecreaseReferenceCount();
+        Assert.True(ctx.IsDeleted);
+    }
 }
