@@ -4,16 +4,54 @@ using VarnikGame;
 
 namespace TZK.Manager;
 
-// Least declaration made by the boot, which adds this manager; its subsystem's owner fills this file.
+/// <summary>The look-ups from a character's shape, face and hair numbers to its appearance.</summary>
 public partial class AppearanceManager : TzkSingleton<AppearanceManager>, IModule
 {
-    /// <summary>Start-up step.</summary>
-    public IEnumerator Init() => ModuleSteps.StartUpNotBuilt(nameof(AppearanceManager));
+    protected readonly Dictionary<int, IndexedAppearanceItem> shapeBasedLookupTable = new();
+    // Dropped at each load and never filled.
+    protected readonly Dictionary<int, IndexedItemID> jobBasedLookupTable = new();
+    protected readonly Dictionary<int, IndexedItemID> faceBasedLookupTable = new();
+    protected readonly Dictionary<int, IndexedItemID> hairBasedLookupTable = new();
+    protected double progress;
 
-    public double InitProgress => 0;
+    public double InitProgress => progress;
 
-    /// <summary>Builds the shape, face and hair look-ups; the appearance owner fills it.</summary>
-    public void LoadAllAppearanceConfig()
+    public IReadOnlyDictionary<int, IndexedAppearanceItem> ShapeBasedLookupTable => shapeBasedLookupTable;
+
+    public IReadOnlyDictionary<int, IndexedItemID> FaceBasedLookupTable => faceBasedLookupTable;
+
+    public IReadOnlyDictionary<int, IndexedItemID> HairBasedLookupTable => hairBasedLookupTable;
+
+    /// <summary>Start-up step: builds the look-ups, then finishes at the next resumption.</summary>
+    public IEnumerator Init()
     {
+        LoadAllAppearanceConfig();
+        progress = 100;
+        yield return null;
+    }
+
+    /// <summary>Builds the shape, face and hair look-ups from the appearance configuration.</summary>
+    public void LoadAllAppearanceConfig() => LoadAllAppearanceConfig(GameHelper.GetStaticDataCenter()?.appearanceCfg);
+
+    public void LoadAllAppearanceConfig(AppearanceCfg? cfg)
+    {
+        ClearAppearanceConfig();
+        hairBasedLookupTable.Clear();
+        if (cfg is null)
+            return;
+        foreach (var item in cfg.shapeBasedAppearance)
+            shapeBasedLookupTable[item.index] = item;
+        foreach (var item in cfg.faceBasedAppearance)
+            faceBasedLookupTable[item.index] = item;
+        foreach (var item in cfg.hairBasedAppearance)
+            hairBasedLookupTable[item.index] = item;
+    }
+
+    /// <summary>Drops the shape, class and face look-ups.</summary>
+    public void ClearAppearanceConfig()
+    {
+        shapeBasedLookupTable.Clear();
+        jobBasedLookupTable.Clear();
+        faceBasedLookupTable.Clear();
     }
 }

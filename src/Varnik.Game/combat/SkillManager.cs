@@ -3,7 +3,7 @@ using Varnik.Engine;
 
 namespace VarnikGame;
 
-// Least declaration made by the boot, which adds this manager; its subsystem's owner fills this file.
+/// <summary>The combat module: server casts, their results and the player's learned spells.</summary>
 public partial class SkillManager : TzkSingleton<SkillManager>, IModule, IGameFlow
 {
     /// <summary>Start-up step.</summary>
@@ -14,13 +14,17 @@ public partial class SkillManager : TzkSingleton<SkillManager>, IModule, IGameFl
     /// <summary>The skill debug switch.</summary>
     public bool DebugEnable;
 
+    /// <summary>True between entering and leaving the game.</summary>
+    protected bool running;
+
     public void OnEnterGame()
     {
+        playerSpellMap.Clear();
+        UseSkillIdDict.Clear();
+        running = true;
     }
 
-    public void OnLeaveGame()
-    {
-    }
+    public void OnLeaveGame() => running = false;
 
     public void OnSceneFinished()
     {

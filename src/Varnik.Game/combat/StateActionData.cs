@@ -1,5 +1,6 @@
-// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
-/// <summary>One action of a state-action table.</summary>
+/// <summary>One action of a state-action table: a timeline a class plays in a state.</summary>
+[Serializable]
 public partial class StateActionData
 {
+    public STimelineTrack? timeline;
 }

@@ -17,12 +17,12 @@ public static partial class UIEffectHelper
 
     private static TzkStaticDataEffectXXXEle? Row(int id) => TZK.GameHelper.GetStaticDataCenter()?.effectXXXTable?.findItemWithId(id);
 
-    private static void Play(SEffectItem item, Action<CoreEffect> placed) =>
+    private static void Play(SEffectItem item, Action<BaseEffect> placed) =>
         EffectManager.Instance.Alive()?.OnEffect(item, e =>
         {
             if (e?.sceneObject.IsAlive() == true)
                 placed(e);
-        }, EffectPlayMode.InGame);
+        }, SkillPlayMode.InGame);
 
     private static void PostSound(string soundEvent)
     {
@@ -31,7 +31,7 @@ public static partial class UIEffectHelper
     }
 
     /// <summary>Under the top effect canvas, or the canvas root when there is none (logged).</summary>
-    private static void PlaceOnTop(CoreEffect effect)
+    private static void PlaceOnTop(BaseEffect effect)
     {
         var ui = UIManager.Instance.Alive();
         var parent = ui?.UiEffectCanvasTransform;

@@ -11,7 +11,7 @@ public class UIEffectTests : WindowTest
     public void Removing_all_attached_effects_empties_the_set_while_each_removes_itself()
     {
         BootWindows();
-        var effects = Enumerable.Range(0, 3).Select(i => new CoreEffect { sceneObject = new SceneObject("e" + i) }).ToArray();
+        var effects = Enumerable.Range(0, 3).Select(i => new BaseEffect { sceneObject = new SceneObject("e" + i) }).ToArray();
         foreach (var e in effects)
             Manager.AddAttachedEffect(e);
         Assert.True(effects[0].IsAttachedToUI);

@@ -1,7 +1,0 @@
-namespace VarnikGame.Entity;
-
-// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
-/// <summary>A display-only player character.</summary>
-public partial class DressRole : DressActor
-{
-}

@@ -1,0 +1,124 @@
+using Varnik.Engine;
+
+namespace VarnikGame.Entity;
+
+// Hanging completed nodes: the mount on the entity root, the body on the mount, the attachments on the
+// body, and reporting the node and the whole look.
+public partial class AppearanceXXCom
+{
+    public void OnNodeLoaded(AppearanceXXNode node)
+    {
+        switch (node.Identity)
+        {
+            case AppearanceIdentity.Ride:
+                AttachAppearanceNode(node, AppearanceIdentity.None);
+                AttachAppearanceIdentity(AppearanceIdentity.Actor, AppearanceIdentity.Ride);
+                break;
+            case AppearanceIdentity.Actor:
+                if (!AttachAppearanceNode(node, AppearanceIdentity.Ride))
+                    AttachAppearanceNode(node, AppearanceIdentity.None);
+                foreach (var attachment in AttachmentOrder)
+                    AttachAppearanceIdentity(attachment, AppearanceIdentity.Actor);
+                // The second left treasure belongs on the first, once that one is there.
+                if (GetNode(AppearanceIdentity.Treasure_L)?.SkeletonTransform is not null)
+                    AttachAppearanceIdentity(AppearanceIdentity.Treasure_L2, AppearanceIdentity.Treasure_L);
+                break;
+            case AppearanceIdentity.Treasure_L:
+            case AppearanceIdentity.Treasure_R:
+                AttachAppearanceNode(node, AppearanceIdentity.Actor);
+                AttachAppearanceIdentity(AppearanceIdentity.Treasure_L2, AppearanceIdentity.Treasure_L);
+                break;
+            case AppearanceIdentity.Treasure_L2:
+                AttachAppearanceNode(node, AppearanceIdentity.Treasure_L);
+                break;
+            default:
+                if (!AttachAppearanceNode(node, AppearanceIdentity.Actor))
+                    AttachAppearanceNode(node, AppearanceIdentity.None);
+                break;
+        }
+
+        if (loadNodeCallback is not null && node.SkeletonTransform is { } skeleton)
+            loadNodeCallback(skeleton.SceneObject, node.Identity);
+
+        if (loadAppearanceCallback is null || !IsAllLoadComplete())
+            return;
+        if (Entity?.Deleted == true)
+        {
+            UnloadAllNodes();
+            return;
+        }
+        if (rootIdentity == AppearanceIdentity.None)
+        {
+            loadAppearanceCallback(null, false);
+            return;
+        }
+        OnLoadAttachments();
+        if (GetNode(rootIdentity)?.SkeletonTransform is { } root)
+        {
+            foreach (var n in nodesLoaded.Values)
+                n.UpdateActive();
+            loadAppearanceCallback(root.SceneObject, true);
+        }
+    }
+
+    public void AttachAppearanceIdentity(AppearanceIdentity identity, AppearanceIdentity parent)
+    {
+        if (GetNode(identity) is { } node)
+            AttachAppearanceNode(node, parent);
+    }
+
+    /// <summary>Hangs a node on its parent node, or on the entity root for <see cref="AppearanceIdentity.None"/>.</summary>
+    public bool AttachAppearanceNode(AppearanceXXNode? node, AppearanceIdentity parent)
+    {
+        var skeleton = node?.SkeletonTransform;
+        if (node is null || skeleton is null)
+            return false;
+        if (parent != AppearanceIdentity.None)
+        {
+            if (GetNode(parent) is { SkeletonTransform: not null } parentNode)
+            {
+                node.AttachToParentNode(parentNode);
+                return true;
+            }
+            node.ResetScale();
+            return false;
+        }
+        if (Entity?.Deleted == true)
+            return false;
+        skeleton.SetParent(EntityRoot(), false);
+        rootIdentity = node.Identity;
+        rootTransform = skeleton.Find("root");
+        cachedHeadTipTransform = node.FindSocket(HeadTipBone);
+        cachedShenqiTransform = node.FindSocket(ShenqiBone);
+        return true;
+    }
+
+    /// <summary>The entity's view, or a display actor's own transform; none otherwise.</summary>
+    protected Transform? EntityRoot() =>
+        Entity?.EntityProxy().Alive()?.Transform ?? (Entity as DressActor)?.Transform.Alive();
+
+    /// <summary>Gives each treasure node its treasure entity; only under a mount or body root.</summary>
+    public void OnLoadAttachments()
+    {
+        if (rootIdentity is not (AppearanceIdentity.Ride or AppearanceIdentity.Actor))
+            return;
+        foreach (var (identity, node) in nodesLoaded)
+        {
+            if (IsTreasure(identity) && node.SkeletonTransform is not null)
+                Unbuilt.Say("AppearanceXXCom.OnLoadAttachments: treasure entities");
+        }
+    }
+
+    private void RecycleTreasure(AppearanceIdentity identity)
+    {
+        Unbuilt.Say("AppearanceXXCom: recycling treasure entities");
+        attachedTreasure.Remove(identity);
+    }
+
+    public void ReleaseAttachedTreasures()
+    {
+        foreach (var identity in attachedTreasure.Keys.ToList())
+            RecycleTreasure(identity);
+        attachedTreasure.Clear();
+    }
+}

@@ -1,0 +1,66 @@
+using TZK;
+
+namespace VarnikGame;
+
+/// <summary>A spell the player has learned.</summary>
+public struct SpellInfo
+{
+    public int id;
+    public int level;
+    public int rune;
+
+    public SpellInfo(int id, int level, int rune)
+    {
+        this.id = id;
+        this.level = level;
+        this.rune = rune;
+    }
+}
+
+// The player's learned spells and skill-bar slots, as the scripts report them.
+public partial class SkillManager
+{
+    protected readonly Dictionary<int, SpellInfo> playerSpellMap = new();
+    protected readonly List<int> captureSpellIds = new();
+    protected int mainRoleClass = -1;
+
+    /// <summary>Skill-bar slot to the spell placed there.</summary>
+    public Dictionary<int, int> UseSkillIdDict { get; } = new();
+
+    public void SyncSkillLevel(int id, int level, int rune) => playerSpellMap[id] = new SpellInfo(id, level, rune);
+
+    public void RemoveSkillInMap(int id) => playerSpellMap.Remove(id);
+
+    public void SyncSkillSlot(int slot, int skill_id) => UseSkillIdDict[slot] = skill_id;
+
+    /// <summary>Repeats are kept; the list lives as long as the process.</summary>
+    public void SyncCaptureSpell(int spellId) => captureSpellIds.Add(spellId);
+
+    public bool HasCaptureSpell() => captureSpellIds.Exists(playerSpellMap.ContainsKey);
+
+    /// <summary>The row at the learned level and rune; a spell not learned gives level 1, rune 0.</summary>
+    public TzkStaticDataSpellEle? GetPlayerSpellById(int spell_id)
+    {
+        var key = playerSpellMap.TryGetValue(spell_id, out var info)
+            ? GetSpellKey(spell_id, info.level, info.rune)
+            : GetSpellKey(spell_id, 1, 0);
+        return GameHelper.GetStaticDataCenter()?.spellTable?.findItemWithId(key);
+    }
+
+    /// <summary>What raising every learned spell to one level below <paramref name="roleLevel"/> costs.</summary>
+    public int GetAllLevelUpCostValue(int roleLevel)
+    {
+        var table = GameHelper.GetStaticDataCenter()?.spellTable;
+        int sum = 0;
+        foreach (var info in playerSpellMap.Values)
+        {
+            for (int level = info.level; level < roleLevel; level++)
+                sum += table?.findItemWithId(GetSpellKey(info.id, level, 0))?.levelUpCostValue ?? 0;
+        }
+        return sum;
+    }
+
+    public void SetMainRoleClass(int c) => mainRoleClass = c;
+
+    public void ClearMainRoleClass() => mainRoleClass = -1;
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using TZK;
+using VarnikGame;
+using VarnikGame.Entity;
+
+/// <summary>
+/// One skill cast: who casts which spell at whom, its server series, the server's damage records and
+/// the branches of its bullets and effects, and the hit being played. Shared by requests, effects and
+/// actors; pooled and reference-counted.
+/// </summary>
+public partial class SkillXContext : Reuseable
+{
+    private static int s_autoIncSpx;
+    private static int Base_ID;
+
+    public SkillPlayMode playMode;
+    public bool hitFlag;
+    /// <summary>Knock-back of a body this cast kills: horizontal, up.</summary>
+    public Vector2 deadForce;
+    /// <summary>The cast has no target though its spell needs one.</summary>
+    public bool isEmpty;
+    /// <summary>Whether this cast's hits show floating numbers.</summary>
+    public bool needShowDamage = true;
+    public int autoIncSpx;
+    /// <summary>Id of this use, 1 to 100,000,000, then from 1 again.</summary>
+    public int ID;
+
+    private int spellId;
+    private uint sponsorId;
+    private uint targetId;
+    private uint seriesId;
+    private int hitIndex;
+    private List<DamageInfo>? damageList;
+    private List<SpellContext>? spellList;
+
+    public event Action<uint>? onSkillTerminated;
+    public event Action<bool>? onSkillFreezed;
+
+    public int SpellId => spellId;
+    public uint SponsorId => sponsorId;
+    public uint TargetId => targetId;
+    public int AutoIncSpx => autoIncSpx;
+    public int HitIndex => hitIndex;
+
+    /// <summary>Server series of the cast; 0 for a local prediction.</summary>
+    public uint SeriesId
+    {
+        get => seriesId;
+        set => seriesId = value;
+    }
+
+    /// <summary>World position attached to the cast, where a guide or quest-point effect is placed.</summary>
+    public Vector3 Position { get; set; }
+
+    /// <summary>World destination attached to the cast, read by the translate effect.</summary>
+    public Vector3 Destination { get; set; }
+
+    public List<SpellContext>? SpellList => spellList;
+
+    /// <summary>The server's damage records of the cast, in hit order.</summary>
+    public IReadOnlyList<DamageInfo>? DamageList => damageList;
+
+    public void Init(int skId, uint spId, uint tgId, uint seId)
+    {
+        spellId = skId;
+        sponsorId = spId;
+        targetId = tgId;
+        seriesId = seId;
+        hitIndex = 0;
+    }
+
+    public override void DecreaseReferenceCount() => base.DecreaseReferenceCount();
+
+    public void AddSpellContext(SpellContext spellCtx)
+    {
+        spellList ??= new List<SpellContext>(5);
+        spellCtx.IncreaseReferenceCount();
+        spellList.Add(spellCtx);
+    }
+
+    public void OnSkillActionFreezed(bool freeze) => onSkillFreezed?.Invoke(freeze);
+
+    public void OnSkillActionFinished(uint ownerId) => onSkillTerminated?.Invoke(ownerId);
+
+    /// <summary>
+    /// The cast's actor of that uid. In the dressing rooms the display actors stand in for entities;
+    /// their manager has no look-up yet, so such casts find none.
+    /// </summary>
+    public BaseActor? FindActor(uint uid)
+    {
+        if (playMode == SkillPlayMode.InGame)
+            return EntityManager.Instance?.FindActor(uid);
+        Unbuilt.Say("SkillXContext.FindActor in the dressing rooms");
+        return null;
+    }
+
+    public EntityProxy? FindProxy(uint uid)
+    {
+        if (playMode == SkillPlayMode.InGame)
+            return EntityManager.Instance?.FindProxy(uid);
+        Unbuilt.Say("SkillXContext.FindProxy in the dressing rooms");
+        return null;
+    }
+
+    public void Null()
+    {
+        playMode = SkillPlayMode.InGame;
+        spellId = 0;
+        sponsorId = targetId = seriesId = 0;
+        if (damageList is not null)
+        {
+            foreach (var d in damageList)
+                d.DecreaseReferenceCount();
+            damageList.Clear();
+        }
+        if (spellList is not null)
+        {
+            foreach (var s in spellList)
+                s.DecreaseReferenceCount();
+            spellList.Clear();
+        }
+        hitFlag = isEmpty = false;
+        onSkillTerminated = null;
+        onSkillFreezed = null;
+        deadForce = Vector2.Zero;
+        Position = Destination = Vector3.Zero;
+        needShowDamage = true;
+        hitIndex = 0;
+    }
+
+    public override void OnResetImp()
+    {
+        Null();
+        autoIncSpx = ++s_autoIncSpx;
+        if (Base_ID > 99_999_999)
+            Base_ID = 0;
+        ID = ++Base_ID;
+    }
+
+    public override void OnDeleteImp() => Null();
+}
+
+/// <summary>Whose actors a cast plays on.</summary>
+public enum SkillPlayMode
+{
+    /// <summary>Entities of the world.</summary>
+    InGame = 0,
+    /// <summary>Display actors of the dressing rooms and studios.</summary>
+    InDress = 1,
+}

@@ -1,0 +1,141 @@
+using TZK;
+using Varnik.Engine;
+using Varnik.Game.Tests.Assets;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Appearance;
+
+public class LookNodesTests : AssetWorld
+{
+    private readonly List<(SceneObject? Root, bool Init)> shown = new();
+    private AppearanceXXCom look = null!;
+
+    private void PutSkeleton(string name, params string[] bones)
+    {
+        var children = string.Join(",", bones.Select(b => $$"""{"name":"{{b}}"}"""));
+        Put($"Assets/Char/{name}.prefab",
+            "{\"objects\":[{\"name\":\"" + name + "\",\"components\":[{\"type\":\"TZK.Character.BoneLookupTable\",\"fields\":{}}],"
+            + "\"children\":[{\"name\":\"root\",\"children\":[" + children + "]}]}]}");
+    }
+
+    private void StartLook()
+    {
+        PutSkeleton("body", "Rig001 HeadTip", "Hand_R", "Back");
+        PutSkeleton("horse", "Saddle", "Back");
+        PutSkeleton("sword");
+        PutSkeleton("gemL", "Top");
+        PutSkeleton("gemL2");
+        PutTemplate("Assets/Char/haira.prefab");
+        PutTemplate("Assets/Char/hairb.prefab");
+        Start();
+        Managers.AddComponent<PoolAssetManager>();
+        Host.RunFrames(1);
+        look = new AppearanceXXCom();
+        look.Reset();
+        look.loadAppearanceCallback = (root, init) => shown.Add((root, init));
+    }
+
+    private static AppXXNodeInfo Node(AppearanceIdentity id, string socket, params string?[] paths) =>
+        new() { identity = id, targetSocket = socket, assetPaths = paths.Select(p => string.IsNullOrEmpty(p) ? p : $"Assets/Char/{p}.prefab").ToArray() };
+
+    private void LoadAndWait(params AppXXNodeInfo[] nodes)
+    {
+        int before = shown.Count;
+        look.LoadNodes(nodes);
+        Assert.True(Until(() => shown.Count > before && look.IsAllLoadComplete()), "the look never completed");
+    }
+
+    private Transform Skeleton(AppearanceIdentity id) => look.GetNode(id)!.SkeletonTransform!;
+
+    private List<string> Parts(AppearanceIdentity id) =>
+        Skeleton(id).Children.Select(c => c.SceneObject.Name).Where(n => n.StartsWith("hair")).ToList();
+
+    [Fact]
+    public void A_body_that_comes_first_is_the_root_until_its_mount_arrives_and_the_attachments_ride_along()
+    {
+        StartLook();
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword"));
+        Assert.Equal(AppearanceIdentity.Actor, look.RootIdentity);
+        Assert.Equal("Hand_R", Skeleton(AppearanceIdentity.Weapon_R).Parent!.SceneObject.Name);
+        Assert.Equal("Rig001 HeadTip", look.HeadTipTransform!.SceneObject.Name);
+        Assert.True(Skeleton(AppearanceIdentity.Actor).SceneObject.ActiveSelf);
+        var body = Skeleton(AppearanceIdentity.Actor);
+
+        LoadAndWait(Node(AppearanceIdentity.Ride, "", "horse"), Node(AppearanceIdentity.Actor, "Saddle", "body"),
+            Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword"));
+        Assert.Equal(AppearanceIdentity.Ride, look.RootIdentity);
+        Assert.Same(body, Skeleton(AppearanceIdentity.Actor));
+        Assert.Equal("Saddle", body.Parent!.SceneObject.Name);
+        Assert.Same(shown[^1].Root, Skeleton(AppearanceIdentity.Ride).SceneObject);
+        Assert.True(shown[^1].Init);
+        // A bone both carry is found on the mount.
+        Assert.Equal("horse", look.FindSocket("Back")!.Parent!.Parent!.SceneObject.Name);
+        Assert.Null(look.FindSocket("Nowhere"));
+
+        look.Hide();
+        Assert.False(Skeleton(AppearanceIdentity.Ride).SceneObject.ActiveSelf);
+        Assert.True(body.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(new[] { "hairb", "haira" }, "haira")]
+    [InlineData(new[] { "hairb", "hairb" }, "hairb")]
+    public void Quick_changes_of_a_part_end_with_the_last_one_asked_for_and_a_single_copy(string[] changes, string expected)
+    {
+        StartLook();
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body", "haira"));
+        Assert.Equal(["haira"], Parts(AppearanceIdentity.Actor));
+
+        foreach (var part in changes)
+            look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", part)]);
+        Assert.True(Until(() => look.IsAllLoadComplete() && Parts(AppearanceIdentity.Actor).Count == 1
+            && Parts(AppearanceIdentity.Actor)[0] == expected));
+        Host.RunFrames(5);
+        Assert.Equal([expected], Parts(AppearanceIdentity.Actor));
+        var states = look.GetNode(AppearanceIdentity.Actor)!.LoadStates.Where(s => s.tag == 1).ToList();
+        Assert.Single(states);
+        Assert.EndsWith(expected + ".prefab", states[0].TemplateName);
+    }
+
+    [Fact]
+    public void A_part_given_an_empty_path_is_taken_off()
+    {
+        StartLook();
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body", "haira"));
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body", ""));
+        Assert.Empty(Parts(AppearanceIdentity.Actor));
+        Assert.DoesNotContain(look.GetNode(AppearanceIdentity.Actor)!.LoadStates, s => s.tag == 1);
+    }
+
+    [Fact]
+    public void The_second_left_treasure_stays_on_the_first_when_the_body_completes_last()
+    {
+        StartLook();
+        LoadAndWait(Node(AppearanceIdentity.Treasure_L, "Back", "gemL"), Node(AppearanceIdentity.Treasure_L2, "Top", "gemL2"));
+        Assert.Equal("Top", Skeleton(AppearanceIdentity.Treasure_L2).Parent!.SceneObject.Name);
+
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Treasure_L, "Back", "gemL"),
+            Node(AppearanceIdentity.Treasure_L2, "Top", "gemL2"));
+        Assert.Equal("Back", Skeleton(AppearanceIdentity.Treasure_L).Parent!.SceneObject.Name);
+        Assert.Equal("Top", Skeleton(AppearanceIdentity.Treasure_L2).Parent!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void Requests_without_paths_report_a_look_without_root_repeats_of_a_slot_are_dropped_and_an_empty_list_unloads_all()
+    {
+        StartLook();
+        LoadAndWait(Node(AppearanceIdentity.Actor, ""), Node(AppearanceIdentity.Actor, "", "body"));
+        Assert.Equal((null, false), shown[^1]);
+        Assert.Null(look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform);
+
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"));
+        Assert.Equal(AppearanceIdentity.Actor, look.RootIdentity);
+
+        int calls = shown.Count;
+        look.LoadNodes([]);
+        Host.RunFrames(3);
+        Assert.Empty(look.NodesLoaded);
+        Assert.Equal(calls, shown.Count);
+    }
+}
