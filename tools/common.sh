@@ -139,8 +139,8 @@ start_update_server() {
   SERVER_PIDS+=($!)
   until grep -q "^update server: " "$dir/update-server.log" 2>/dev/null; do
     if ! kill -0 "${SERVER_PIDS[-1]}" 2>/dev/null || [ "$waited" -ge 100 ]; then
-      echo "varnik: the sample update server did not start on port $port:" >&2
-      cat "$dir/update-server.log" >&2
+      echo "varnik: the sample update server did not start on port $port (is another ./run serving it?):" >&2
+      head -n 3 "$dir/update-server.log" >&2
       return 1
     fi
     sleep 0.1

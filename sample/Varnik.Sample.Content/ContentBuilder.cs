@@ -7,7 +7,7 @@ namespace Varnik.Sample.Content;
 /// <summary>
 /// Writes the sample's content folder: the launcher's own content (its first scene, package
 /// configuration and launch tables), with the event manager added to its first scene, the static
-/// data, the scripts with their schemas, and the settings. Files whose
+/// data, the UI root, the scripts with their schemas, and the settings. Files whose
 /// bytes are unchanged are left alone, so an unchanged sample keeps its timestamps.
 /// </summary>
 internal sealed class ContentBuilder(string outDir, string scriptsDir, string launcherDir, string descriptorSet)
@@ -31,6 +31,8 @@ internal sealed class ContentBuilder(string outDir, string scriptsDir, string la
         CopyTree(scriptsDir, Path.Combine(outDir, "Assets", "Lua"));
         WriteText("Assets/Lua/" + ProtoScript.ScriptPath + ".lua", ProtoScript.Write(File.ReadAllBytes(descriptorSet)));
         WriteJson(StaticDataCentre.CentrePath, StaticDataCentre.Build());
+        WriteJson(UiCanvas.Path, UiCanvas.Build());
+        WriteJson(UiCanvas.SoulParticlePath, UiCanvas.SoulParticle());
         WriteJson(FieldTables.GamePath, FieldTables.Game());
         // The two shader variant collections the bundle centre warms up with the shader bundle; the
         // sample's shaders are built in, so both list nothing.

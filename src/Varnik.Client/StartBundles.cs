@@ -33,15 +33,16 @@ internal static class StartBundles
         var manifest = Manifest(contentFolder);
         var opened = 0;
         var open = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (name, file) in files)
+        // The resources first, so that a scene's reference into them keeps them mounted.
+        foreach (var (name, file) in files.Where(f => IsResources(f.Name)))
+        {
+            if (open.Add(name) && Bundle.Open(Path.Combine(contentFolder, file)) is { } resources)
+                BuiltinResources.Mount(resources);
+        }
+        foreach (var (name, file) in files.Where(f => !IsResources(f.Name)))
         {
             var path = Path.Combine(contentFolder, file);
-            if (IsResources(name))
-            {
-                if (open.Add(name) && Bundle.Open(path) is { } resources)
-                    BuiltinResources.Mount(resources);
-            }
-            else if (HoldsScenes(path) && open.Add(name) && Bundle.Open(path) is not null)
+            if (HoldsScenes(path) && open.Add(name) && Bundle.Open(path) is not null)
             {
                 opened++;
                 // A scene's references into other bundles resolve only while those are open.

@@ -7,6 +7,7 @@ using VarnikGame.Launcher;
 namespace Varnik.Sample.Tests;
 
 /// <summary>The sample's first scene, packed as the sample packs it and opened through its bundles.</summary>
+[Collection(EngineState.Name)]
 public class LauncherContentTests
 {
     private static string SampleContent()
@@ -15,6 +16,15 @@ public class LauncherContentTests
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Varnik.slnx")))
             dir = dir.Parent;
         return Path.Combine(dir!.FullName, "sample", "content", "launcher");
+    }
+
+    private static int ClosedPort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
     }
 
     [Fact]
@@ -27,6 +37,9 @@ public class LauncherContentTests
         {
             var result = ContentPacker.Pack(new PackOptions { ContentDir = SampleContent(), OutDir = output });
             Assert.True(result.Ok, string.Join("\n", result.Errors));
+            // A ./run on this machine serves the sample's own update port: point the package at a closed one.
+            var config = Path.Combine(output, "config.json");
+            File.WriteAllText(config, File.ReadAllText(config).Replace("127.0.0.1:8642", "127.0.0.1:" + ClosedPort()));
             foreach (var b in result.Bundles)
                 BuiltinResources.Mount(Bundle.Open(b.Data, b.FullName)!);
             BundleScenes.Install();

@@ -5,6 +5,7 @@ using VarnikGame.Launcher;
 namespace Varnik.Sample.Tests;
 
 /// <summary>The client's launcher against the sample server, with archives the packer made.</summary>
+[Collection(EngineState.Name)]
 public class LauncherEndToEndTests
 {
     private static bool RunUntil(HeadlessHost host, Func<bool> condition, double seconds = 30)

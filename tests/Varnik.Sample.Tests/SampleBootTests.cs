@@ -12,6 +12,7 @@ namespace Varnik.Sample.Tests;
 /// wiring against the real update and game servers: the launcher finds nothing to update and
 /// starts the game, and the scripts connect, log in and walk the road.
 /// </summary>
+[Collection(EngineState.Name)]
 public sealed class SampleBootTests : IAsyncLifetime
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "varnik-sample-" + Guid.NewGuid().ToString("N"));

@@ -32,6 +32,7 @@ internal sealed unsafe class GlMeshes(GL gl)
 
     private readonly List<(WeakReference<VertexList> List, Entry Entry)> _lists = new();
     private Vertex[] _scratch = new Vertex[256];
+    private int[] _indexScratch = new int[256];
 
     /// <summary>Binds the mesh's array; the index range of the sub-mesh in elements.</summary>
     public (int Start, int Count) Bind(Mesh mesh, int subMesh)
@@ -47,9 +48,16 @@ internal sealed unsafe class GlMeshes(GL gl)
             gl.BindBuffer(BufferTargetARB.ArrayBuffer, entry.Vbo);
             fixed (Vertex* p = _scratch)
                 gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(count * sizeof(Vertex)), p, usage);
-            var indices = new int[mesh.IndexCount];
-            entry.Starts = new int[mesh.SubMeshCount];
-            entry.Counts = new int[mesh.SubMeshCount];
+            // A posed skin is uploaded every frame it moves: the index scratch and the range arrays are reused.
+            var indexCount = mesh.IndexCount;
+            if (_indexScratch.Length < indexCount)
+                _indexScratch = new int[Math.Max(indexCount, _indexScratch.Length * 2)];
+            var indices = _indexScratch;
+            if (entry.Starts.Length != mesh.SubMeshCount)
+            {
+                entry.Starts = new int[mesh.SubMeshCount];
+                entry.Counts = new int[mesh.SubMeshCount];
+            }
             var at = 0;
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
@@ -61,7 +69,7 @@ internal sealed unsafe class GlMeshes(GL gl)
             }
             gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, entry.Ebo);
             fixed (int* p = indices)
-                gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)(indices.Length * 4), p, usage);
+                gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)(indexCount * 4), p, usage);
             entry.Version = mesh.Version;
         }
         if (subMesh < 0 || subMesh >= entry.Starts.Length)

@@ -58,7 +58,17 @@ public sealed partial class Mesh : Content.Asset
 
     public int VertexCount => _positions.Length;
 
-    public int IndexCount => _subMeshes.Sum(s => s.Length);
+    public int IndexCount
+    {
+        get
+        {
+            // Asked at each upload of a posed skin: a plain loop, no enumerator.
+            var count = 0;
+            for (var i = 0; i < _subMeshes.Count; i++)
+                count += _subMeshes[i].Length;
+            return count;
+        }
+    }
 
     public int BoneCount => _bindPoses.Length;
 

@@ -1,97 +1,90 @@
 using System.Collections;
+using TZK.GameUtilitys;
 using Varnik.Engine;
+using Varnik.Engine.Graphics;
 using VarnikGame;
+using VarnikGame.Entity;
 
 namespace TZK.Manager;
 
-// Least declaration made by the boot, which adds this manager; its subsystem's owner fills this file.
+/// <summary>Waits for every camera of the camera table to be registered.</summary>
+public delegate void WaitCameraCallBack();
+
+/// <summary>
+/// The one front door to the game's cameras: loads every camera template of the static camera
+/// table and keeps the instances by name, picks the live camera, hands out the player camera,
+/// forwards requests to the Default camera and arbitrates the claims on the player camera group.
+/// </summary>
+/// <remarks>Main thread only; template arrivals come on the main thread.</remarks>
 public partial class CameraManager : TzkSingleton<CameraManager>, IModule, IGameFlow
 {
-    /// <summary>Start-up step.</summary>
-    public IEnumerator Init() => ModuleSteps.StartUpNotBuilt(nameof(CameraManager));
-
-    public double InitProgress => 0;
-
-    public void OnEnterGame()
-    {
-    }
-
-    public void OnLeaveGame()
-    {
-    }
-
-    public void OnSceneFinished()
-    {
-    }
-
-    public void OnSceneUnloaded()
-    {
-    }
-
-    public void OnSceneLoaded()
-    {
-    }
-
     public enum CameraName
     {
         None = -1,
         Default = 0,
+        ClearOnly = 1,
+        TeleStudioSimulation = 2,
     }
 
-    public enum ViewMode
+    private readonly Dictionary<CameraName, Camera> cameras = new();
+    private readonly Dictionary<CameraName, CameraMan> cameramen = new();
+    private readonly Dictionary<CameraName, Nedrin.AssetFileLoader> cameraLoader = new();
+    private readonly HashSet<WaitCameraCallBack> waitingCB = new();
+
+    private CameraMan? defaultCameraMan;
+    private PlayerCameraControl? cachedPlayerCamera;
+    private CameraMan? cachedClearOnlyCamera;
+    private bool initDone;
+    private double progress;
+
+    /// <summary>Outstanding requests for the clear-only camera; it is on exactly while this is above 0. May go negative.</summary>
+    private int clearCacheOnlyCameraDisableCount;
+
+    /// <summary>The actor whose head follows the player camera; set by <see cref="TargetCamera"/>.</summary>
+    private BaseActor? targetActor;
+
+    /// <summary>Start-up step: loads every camera, then reports done after one frame.</summary>
+    public IEnumerator Init()
     {
-        Normal = 0,
-        AerialView = 1,
+        LoadAllCameras();
+        InitViewStrategy();
+        progress = 100;
+        yield return null;
     }
 
-    /// <summary>Turns the player camera's shadow-distance fitter on or off.</summary>
-    public void ToggleShadowCtrl(bool isOn)
+    public double InitProgress => progress;
+
+    /// <summary>Every row of the camera table has a registered camera.</summary>
+    public bool InitDone => initDone;
+
+    /// <summary>The clear-only request count, for inspection.</summary>
+    public int ClearOnlyRequestCount => clearCacheOnlyCameraDisableCount;
+
+    /// <summary>Runs the callback at once when every camera is registered, else when the last one arrives; a callback is held once.</summary>
+    public void WaitDone(WaitCameraCallBack callback)
     {
+        if (initDone)
+            callback();
+        else
+            waitingCB.Add(callback);
     }
 
-    /// <summary>Counts requests for the clear-only camera (+1 on, -1 off).</summary>
-    public void ToggleClearOnlyCamera(bool isOn)
+    public bool DoesCameraExist(CameraName name) => cameras.ContainsKey(name);
+
+    public CameraMan? GetCamera(CameraName name) => cameramen.GetValueOrDefault(name);
+
+    public CameraMan? DefaultCam => defaultCameraMan;
+
+    public PlayerCameraControl? PlayerCamera => cachedPlayerCamera;
+
+    public PlayerCameraControl? GetPalyerCameraControl() => cachedPlayerCamera;
+
+    /// <summary>The player camera group's effects camera, or none.</summary>
+    public Camera? SpellVFXCamera =>
+        cachedPlayerCamera.Alive()?.Cams[(int)PlayerCameraControl.PlayerCameraGroupCell.FXCAM].Alive();
+
+    protected override void OnDestroyed()
     {
-    }
-
-    public void SelectCamera(CameraName name)
-    {
-    }
-
-    public void ChangeViewMode(ViewMode mode)
-    {
-    }
-
-    public bool TargetCamera(CameraName name, Transform target, VarnikGame.Entity.Actor actor) => false;
-
-    public void MoveCameraInstantly()
-    {
-    }
-
-    public void ActivateDefaultCameraManually()
-    {
-    }
-
-    /// <summary>The camera's per-frame step, run by the game-play state's late update.</summary>
-    public void CustomLateUpdate()
-    {
-    }
-
-    /// <summary>Unloads all cameras, then loads every camera of the static camera table; the camera owner fills it.</summary>
-    public void LoadAllCameras()
-    {
-    }
-
-    // Declared by the window framework, which claims and releases the player camera group and
-    // switches the scene-UI camera; the camera owner fills these.
-    /// <summary>Claims the flagged cameras off for the occupier; false when there is no player camera.</summary>
-    public bool GamePlayerCameraDisable(bool playerCam, bool fxCam, bool soulCam, TZK.GameUtilitys.PlayerCameraOccupier occupier) => false;
-
-    /// <summary>Withdraws the occupier's claims on the flagged cameras; false when there is no player camera.</summary>
-    public bool GamePlayerCameraReset(bool playerCam, bool fxCam, bool soulCam, TZK.GameUtilitys.PlayerCameraOccupier occupier) => false;
-
-    /// <summary>The occupier's claim on the scene-UI camera.</summary>
-    public void ToggleSceneUICamera(bool toggle, TZK.GameUtilitys.PlayerCameraOccupier occupier)
-    {
+        base.OnDestroyed();
     }
 }

@@ -1,8 +1,6 @@
 namespace TZK.GameUtilitys;
 
-// Least declaration made by the window framework, which claims the player camera group; the
-// camera owner fills this file.
-/// <summary>Who claims the player camera group.</summary>
+/// <summary>Who lays claims on the player camera group.</summary>
 public enum PlayerCameraOccupier
 {
     CutScene = 0,

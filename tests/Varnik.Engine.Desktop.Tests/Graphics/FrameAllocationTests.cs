@@ -3,11 +3,14 @@ using Varnik.Engine.Graphics;
 
 namespace Varnik.Engine.Desktop.Tests.Graphics;
 
-/// <summary>A steady frame on the GL device makes no garbage: variants, uniforms and casters are found without allocating.</summary>
+/// <summary>
+/// A steady frame on the GL device makes no garbage: variants, uniforms and casters are found without
+/// allocating, and a moving skin is uploaded through reused buffers.
+/// </summary>
 public sealed class FrameAllocationTests : GlSceneTest
 {
     [Fact]
-    public void A_steady_frame_of_lit_shadowed_textured_meshes_under_a_sky_allocates_nothing()
+    public void A_steady_frame_of_lit_shadowed_textured_and_skinned_meshes_under_a_sky_allocates_nothing()
     {
         var camera = MakeCamera(new Vector3(0f, 1f, -6f), Quaternion.Identity);
         camera.ClearFlags = CameraClearFlags.Skybox;
@@ -23,12 +26,23 @@ public sealed class FrameAllocationTests : GlSceneTest
         MakeMesh(MeshShapes.Plane(20f), new Material(BuiltinShaders.LitName) { MainTexture = texture }, Vector3.Zero, "ground");
         MakeMesh(MeshShapes.Cube(), new Material(BuiltinShaders.LitName), new Vector3(0f, 0.5f, 0f));
         MakeMesh(MeshShapes.Cube(), new Material(LookShaders.GhostName), new Vector3(1.5f, 0.5f, 0f));
+        var bone = new SceneObject("bone").Transform;
+        var skin = MeshShapes.Cube();
+        skin.BoneWeights = Enumerable.Repeat(new BoneWeight(0, 1f), skin.VertexCount).ToArray();
+        skin.BindPoses = [Matrix4x4.Identity];
+        var skinned = new SceneObject("skinned").AddComponent<SkinnedMeshRenderer>();
+        skinned.SharedMesh = skin;
+        skinned.Bones = [bone];
+        skinned.SharedMaterial = new Material(BuiltinShaders.LitName);
         for (var i = 0; i < 5; i++)
             Host.Step();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 20; i++)
+        {
+            bone.LocalPosition = new Vector3(-1.5f, 0.5f + i % 3 * 0.2f, 0f);
             Host.Step();
+        }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -24,7 +24,8 @@ public sealed class SceneShowcaseTests : GlSceneTest
         var sky = At(pixels, 160, 235);
         Assert.True(sky.B > sky.R + 30, $"sky {sky}");
 
-        // Ground in the cube's shadow is darker than open ground beside it.
+        // Ground in the cube's shadow is darker than open ground beside it. Both are plain ground, away
+        // from the cube's pulsing highlight, so the check does not depend on the clock.
         var shade = main.WorldToScreenPoint(scene.ShadowPoint);
         var open = main.WorldToScreenPoint(scene.LitPoint);
         var dark = At(pixels, (int)shade.X, (int)shade.Y);
@@ -50,6 +51,11 @@ public sealed class SceneShowcaseTests : GlSceneTest
         var file = Environment.GetEnvironmentVariable("VARNIK_SCREENSHOT");
         if (!string.IsNullOrEmpty(file))
             Save(pixels, file);
+
+        // The dark patch is the sun's shadow and nothing else: without shadows the same ground is lit.
+        scene.Sun.Shadows = LightShadows.None;
+        var unshaded = At(Frame(), (int)shade.X, (int)shade.Y);
+        Assert.True(Luma(dark) + 25 < Luma(unshaded), $"shadow {dark} against the same ground unshadowed {unshaded}");
     }
 
     private static int Luma(Color32 c) => (c.R * 3 + c.G * 6 + c.B) / 10;

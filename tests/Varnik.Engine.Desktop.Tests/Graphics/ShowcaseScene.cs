@@ -8,6 +8,7 @@ internal sealed class ShowcaseScene
 {
     public required Camera Main { get; init; }
     public required SkinnedMeshRenderer Column { get; init; }
+    public required Light Sun { get; init; }
     public Vector3 ColumnBase { get; init; }
     public Vector3 ShadowPoint { get; init; }
     public Vector3 LitPoint { get; init; }
@@ -28,7 +29,7 @@ internal sealed class ShowcaseScene
         RenderSettings.AmbientLight = new Color(0.25f, 0.25f, 0.3f);
 
         var sun = new SceneObject("sun").AddComponent<Light>();
-        sun.Transform.Rotation = Quat.Euler(60f, -30f, 0f);
+        sun.Transform.Rotation = Quat.Euler(60f, 60f, 0f);
         sun.Intensity = 1.1f;
         sun.Shadows = LightShadows.Soft;
         QualitySettings.ShadowDistance = 40f;
@@ -50,9 +51,9 @@ internal sealed class ShowcaseScene
         point.Intensity = 1.5f;
         point.Transform.Position = new Vector3(3.5f, 0.8f, -1.5f);
 
-        // The sun comes from behind the camera's left, so the cube's shadow falls ahead and to the right.
+        // The sun comes from the camera's left, so the cube's shadow falls to the right, on ground the camera sees.
         var away = Vector3.Normalize(new Vector3(sun.Transform.Forward.X, 0f, sun.Transform.Forward.Z));
-        var shadowPoint = new Vector3(cubePosition.X, 0f, cubePosition.Z) + away * 1.8f;
+        var shadowPoint = new Vector3(cubePosition.X, 0f, cubePosition.Z) + away * 1.3f;
         var litPoint = new Vector3(-4.5f, 0f, -1.5f);
 
         // Looks: a soul-view shell and a fading after-image beside the column, and an armour highlight on the red cube.
@@ -105,7 +106,7 @@ internal sealed class ShowcaseScene
 
         return new ShowcaseScene
         {
-            Main = main, Column = column, ColumnBase = columnBase, ShadowPoint = shadowPoint, LitPoint = litPoint,
+            Main = main, Column = column, Sun = sun, ColumnBase = columnBase, ShadowPoint = shadowPoint, LitPoint = litPoint,
             FarCube = farCube, BoardCentre = boardCentre,
         };
     }

@@ -121,8 +121,17 @@ public abstract class BootedClient : HostedTest
         File.WriteAllBytes(file, data);
     }
 
+    /// <summary>Further content files by path under the content folder (for example "Assets/UI/Bag.prefab"), packed with the scripts.</summary>
+    protected Dictionary<string, string> ContentFiles { get; } = new(StringComparer.Ordinal);
+
     private void PackScripts()
     {
+        foreach (var (path, text) in ContentFiles)
+        {
+            var file = Path.Combine(content, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, text);
+        }
         foreach (var (path, code) in Scripts)
         {
             var file = Path.Combine(content, "Assets", "Lua", path + ".lua");

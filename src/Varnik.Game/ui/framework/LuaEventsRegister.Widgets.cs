@@ -81,6 +81,33 @@ public partial class LuaEventsRegister
         RemoveFunction(toggle.InstanceId);
     }
 
+    public void AddToggleAClick(CustomToggleA toggle, LuaFunction function) =>
+        AddValue(listeners_bool, toggle, toggle.onValueChanged, function, on => new object?[] { on }, false, UISoundRegister.EventType.ToggleCheck);
+
+    public void AddAttachToggleAClick(CustomToggleA toggle, LuaFunction function) => AddToggleAClick(toggle, function);
+
+    public void RemoveToggleAEvents(CustomToggleA toggle)
+    {
+        RemoveListener(listeners_bool, toggle.onValueChanged);
+        RemoveFunction(toggle.InstanceId);
+    }
+
+    public void AddHrefClick(RichLinkText text, LuaFunction function) =>
+        AddValue(listeners_string, text, text.onHrefClick, function, id => new object?[] { id }, true, UISoundRegister.EventType.HrefClick);
+
+    /// <summary>The group calls back and posts its own sound; only the function is kept here.</summary>
+    public void AddToggleGroupAChange(CustomToggleGroupA group, LuaFunction function)
+    {
+        AddFunction(group, function);
+        group.AddChangeValueListerner(SoundRegister, function);
+    }
+
+    public void AddTabGroupChange(TabGroup group, LuaFunction function)
+    {
+        AddFunction(group, function);
+        group.AddChangeValueListerner(function);
+    }
+
     public void AddDropDownClick(Dropdown dropdown, LuaFunction function) =>
         AddValue(listeners_int, dropdown, dropdown.OnValueChanged, function, i => new object?[] { i }, true, UISoundRegister.EventType.ButtonClick);
 

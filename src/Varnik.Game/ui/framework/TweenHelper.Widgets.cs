@@ -86,6 +86,24 @@ public static partial class TweenHelper
         LuaTable? table = null, LuaFunction? func = null) =>
         OnEnd(On<CanvasGroup>(target)?.TweenAlpha(alpha, duration).WithEase((Ease)ease).WithSpeedBased(speedBased), RuleAPlus(table, func, target));
 
+    public static void DoVerticalScrollTo(Component target, float position, float duration, LuaFunction? func = null)
+    {
+        if (On<ScrollRect>(target) is { } scroll)
+            OnEnd(Tweening.To(scroll, () => scroll.VerticalNormalizedPosition, v => scroll.VerticalNormalizedPosition = v, position, duration), RuleD(func));
+    }
+
+    public static void DoHorizontalScrollTo(Component target, float position, float duration, LuaFunction? func = null)
+    {
+        if (On<ScrollRect>(target) is { } scroll)
+            OnEnd(Tweening.To(scroll, () => scroll.HorizontalNormalizedPosition, v => scroll.HorizontalNormalizedPosition = v, position, duration), RuleD(func));
+    }
+
+    public static void DoSliderValueTo(Component target, float value, float duration, LuaTable? table = null, LuaFunction? func = null)
+    {
+        if (On<Slider>(target) is { } slider)
+            OnEnd(Tweening.To(slider, () => slider.Value, v => slider.Value = v, value, duration).WithEase(Ease.Linear), RuleA(table, func));
+    }
+
     private static object? AsKind(Component? target, string type) => target.Alive() is not { } t ? null : type switch
     {
         "Transform" => t as Transform,
@@ -121,7 +139,7 @@ public static partial class TweenHelper
                 Tweening.Kill(group, complete);
                 break;
             case StopType.Slide:
-                if (target.SceneObject.GetComponent("Slider") is { } slider)
+                if (target.SceneObject.GetComponent<Slider>() is { } slider)
                     Tweening.Kill(slider, complete);
                 break;
             case StopType.Image:

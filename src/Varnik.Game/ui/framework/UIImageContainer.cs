@@ -8,10 +8,10 @@ public class UIImageContainer : Component
 {
     public readonly Dictionary<int, SharedLoader> imageLoaderMap = new();
 
-    /// <summary>Releases the loader the image had, then keeps the new one.</summary>
+    /// <summary>Releases the loader the image had, then keeps the new one; each entry is one reference, even of the same shared loader.</summary>
     public void AddImageLoader(int imageInstanceId, SharedLoader loader)
     {
-        if (imageLoaderMap.TryGetValue(imageInstanceId, out var old) && old != loader)
+        if (imageLoaderMap.TryGetValue(imageInstanceId, out var old))
             old.Release();
         imageLoaderMap[imageInstanceId] = loader;
     }

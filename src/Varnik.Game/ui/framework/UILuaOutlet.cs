@@ -29,7 +29,7 @@ public class UILuaOutlet : Component
         public Image? preCachedImage;
         public Text? preCachedText;
         public RectTransform? preCachedTransform;
-        public Component? precachedButton;
+        public Button? precachedButton;
         public CanvasGroup? precachedCanvasGroup;
     }
 
@@ -112,7 +112,7 @@ public class UILuaOutlet : Component
                 case nameof(Image): info.preCachedImage = target.GetComponent<Image>(); break;
                 case nameof(Text): info.preCachedText = target.GetComponent<Text>(); break;
                 case nameof(RectTransform): info.preCachedTransform = target.GetComponent<RectTransform>(); break;
-                case "Button": info.precachedButton = target.GetComponent("Button"); break;
+                case nameof(Button): info.precachedButton = target.GetComponent<Button>(); break;
                 case nameof(CanvasGroup): info.precachedCanvasGroup = target.GetComponent<CanvasGroup>(); break;
             }
         }

@@ -73,3 +73,36 @@ public class UIRectMaskStencilItem : Component
         }
     }
 }
+
+/// <summary>A particle system's transform and the local scale it had when recorded.</summary>
+[Serializable]
+public class ScaleData
+{
+    public Transform? transform;
+    public Vector3 beginScale = Vector3.One;
+}
+
+/// <summary>Narrows a UI element's particle effects on screens narrower than 16:9, once, when it first runs.</summary>
+public class UIParticleScale : Component
+{
+    public ScaleData[] scaleDatas = [];
+
+    protected override void OnCreated() =>
+        scaleDatas = SceneObject.GetComponentsInChildren<Varnik.Engine.ParticleSystem>(true)
+            .Select(p => new ScaleData { transform = p.Transform, beginScale = p.Transform.LocalScale }).ToArray();
+
+    protected override void OnStarted() => Apply((float)Screen.Width / Screen.Height);
+
+    public void Apply(float aspect)
+    {
+        const float design = 16f / 9f;
+        foreach (var d in scaleDatas)
+        {
+            if (d.transform.IsNone())
+                continue;
+            d.transform!.LocalScale = aspect < design
+                ? new Vector3(aspect / design * d.beginScale.X, d.beginScale.Y, d.beginScale.Z)
+                : d.beginScale;
+        }
+    }
+}

@@ -4,7 +4,10 @@ using Varnik.Engine;
 public partial class CustomToggleA : Component
 {
     /// <summary>Raised with the new state when the toggle changes.</summary>
-    public class ToggleEvent
+    public class ToggleEvent : Varnik.Engine.UI.UIEvent<bool>
     {
     }
+
+    // Declared by the window framework's event register; the widget owner fills it.
+    public ToggleEvent onValueChanged = new();
 }

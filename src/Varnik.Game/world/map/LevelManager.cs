@@ -1,24 +1,79 @@
 using System.Collections;
-using System.Numerics;
+using Nedrin;
+using TZK;
 using Varnik.Engine;
 
 namespace VarnikGame;
 
-// Least declaration made by the boot, which adds this manager; its subsystem's owner fills this file.
+/// <summary>
+/// The level the player is in: which map row is loaded, the stages that take a level from its
+/// scene file to a running map, plane switches within one scene, the loaded scene's map loader
+/// and the loading screen.
+/// </summary>
 public partial class LevelManager : TzkSingleton<LevelManager>, IModule, IGameFlow
 {
-    /// <summary>Start-up step.</summary>
-    public IEnumerator Init() => ModuleSteps.StartUpNotBuilt(nameof(LevelManager));
+    private int loadingLevelId;
+    private int currentLevelId;
 
-    public double InitProgress => 0;
+    /// <summary>The map row of the loaded level; null after an unload and before the first load.</summary>
+    public TzkStaticDataMapEle? currentScene;
 
-    public void OnEnterGame()
+    private AssetFileLoader? levelAssetLoader;
+    private LoadStage stage = LoadStage.NONE;
+    private int curSceneId = -1;
+    private int curSceneTemplateId = -1;
+    private bool sameSceneLoad;
+    private int requestLoadSceneId;
+    private Routine? loadingSceneCoroutine;
+    private TZK.Map.MapLoader? mapLoader;
+    private IMapLoader? currentMapLoader;
+    private bool currentLoadingWaitingForFinished;
+    private IMapLightConfigProvider? lightConfigProvider;
+    private int towerFloor;
+    private int towerBossId;
+
+    /// <summary>The level whose load waits for the loading screen's second pass; 0 when none.</summary>
+    public int LoadingLevelId => loadingLevelId;
+
+    /// <summary>The level id of the latest load request.</summary>
+    public int CurrentLevelId => currentLevelId;
+
+    public LoadStage Stage => stage;
+
+    public int CurSceneId => curSceneId;
+
+    public int CurSceneTempId => curSceneTemplateId;
+
+    public bool SameSceneLoad => sameSceneLoad;
+
+    public int TowerFloor => towerFloor;
+
+    public bool CurrentLoadingWaitingForFinished => currentLoadingWaitingForFinished;
+
+    /// <summary>The map loader assigned once the loaded scene's blocks and spawn text were ready.</summary>
+    public TZK.Map.MapLoader? MapLoader => mapLoader.Alive();
+
+    /// <summary>Written by a map loader (full or light-only) when it starts.</summary>
+    public IMapLoader? CurrentMapLoader
     {
+        get => currentMapLoader;
+        set
+        {
+            currentMapLoader = value;
+            if (value is not null)
+                currentLoadingWaitingForFinished = value.WaitForLoadingFinish;
+        }
     }
 
-    public void OnLeaveGame()
-    {
-    }
+    public void AssignLightConfigProvider(IMapLightConfigProvider? provider) => lightConfigProvider = provider;
+
+    /// <summary>True while the loading screen loads or the stage is between the scene file and the map.</summary>
+    public bool IsLevelLoading() =>
+        Loading.isLoading || stage is LoadStage.LOADASSET or LoadStage.LOADSCENE or LoadStage.LOADMAP;
+
+    public void OnEnterGame() => ClearRoleFlag();
+
+    public void OnLeaveGame() => ClearRoleFlag();
 
     public void OnSceneFinished()
     {
@@ -32,26 +87,18 @@ public partial class LevelManager : TzkSingleton<LevelManager>, IModule, IGameFl
     {
     }
 
-    /// <summary>The loading screen.</summary>
-    public TZK.Loading? loadingRoot;
+    protected override void OnUpdate() => StepStage();
 
-    /// <summary>Requests a level; the state machine hears its level events as it loads.</summary>
-    public void LoadLevelScene(int levelId, bool async) =>
-        LogMgr.LogWarning($"LevelManager : level {levelId} requested (async {async}); level loading not built yet");
-
-    /// <summary>Shows the loading screen before a load starts.</summary>
-    public void PreshowLoading() => loadingRoot.Alive()?.PreshowLoading();
-
-    /// <summary>
-    /// The world position of a server cell, dropped onto the navigation mesh when asked; the zero
-    /// vector while no map is loaded. Least declaration; the map owner fills it.
-    /// </summary>
-    public Vector3 InterpreterFrom(int x, int y, bool raycastToNavMesh, out bool hitCorrectly)
+    protected override void OnDestroyed()
     {
-        hitCorrectly = false;
-        return Vector3.Zero;
+        uiLoader?.Release();
+        uiLoader = null;
+        base.OnDestroyed();
     }
 
-    /// <summary>The nearest walkable point; the zero vector for none. Least declaration; the map owner fills it.</summary>
-    public Vector3 FindNearestWalkablePointInCurrentScene(Vector3 point) => Vector3.Zero;
+    /// <summary>The actor the player controls, whose cached server state a jump replays.</summary>
+    private static Entity.Actor? ControllingActor() => EntityManager.Instance.Alive()?.mainRole;
+
+    private static TzkStaticDataMapEle? FindRow(int levelId) =>
+        GameHelper.GetStaticDataCenter()?.mapTable?.findItemWithId(levelId);
 }

@@ -1,16 +1,124 @@
 using Varnik.Engine;
+using Varnik.Engine.UI;
+using VarnikGame;
 
 namespace TZK;
 
-// Least declaration made by the boot's game states; the world map subsystem's owner fills this file.
-/// <summary>The loading screen.</summary>
+/// <summary>
+/// The loading panel shown while a level is replaced: a random background and tip, and a percentage
+/// that moves in staged, partly random steps so that it never stands still. It drives the second
+/// pass of an asynchronous level load and reports the load finished at its end.
+/// </summary>
 public partial class Loading : Component
 {
-    /// <summary>True while the loading screen is loading.</summary>
+    /// <summary>True from the start of a load until the routine's end.</summary>
     public static bool isLoading;
 
-    /// <summary>Shows the loading screen at 0 % before a load starts.</summary>
+    public Slider? slider;
+    public Text? progress;
+    public Text? tips;
+    public SceneObject?[] bgArray = [];
+    public string[] randomTipsKey = [];
+    public int fakeInitValue = 10;
+    public Transform? questMarkContainer;
+
+    private bool bgRandomedThisLoading;
+    private bool clearOnlyCameraEnabled;
+    private Routine? loadingRoutine;
+
+    /// <summary>The draw source, min inclusive and max exclusive; replaceable so the stages can be replayed.</summary>
+    public Func<int, int, int> RandomRange { get; set; } = Random.Shared.Next;
+
+    /// <summary>The percentage text last shown by the routine.</summary>
+    public string ShownText { get; private set; } = "";
+
+    /// <summary>A progress-marker hook; it does nothing.</summary>
+    public static void LogTick(string marker)
+    {
+    }
+
     public void PreshowLoading()
     {
+        EnableClearOnlyCamera();
+        RandomBG();
+        SyncUI(0);
+        SceneObject.SetActive(true);
+    }
+
+    /// <summary>Begins a load: the level manager's second pass runs inside this call.</summary>
+    public void StartLoading()
+    {
+        LogTick("StartLoading 0");
+        // A second start replaces the earlier routine, so the earlier one cannot end the new load.
+        if (loadingRoutine is not null)
+        {
+            StopRoutine(loadingRoutine);
+            loadingRoutine = null;
+        }
+        if (GameStateManager.Instance.Alive() is { } states)
+            states.IsLoading = true;
+        ShowTip();
+        EnableClearOnlyCamera();
+        RandomBG();
+        SyncUI(fakeInitValue + RandomRange(0, 5));
+        SceneObject.SetActive(true);
+        var level = LevelManager.Instance.Alive();
+        level?.LoadLevelSceneImp(level.LoadingLevelId, true);
+        if (level is null)
+            return;
+        isLoading = true;
+        loadingRoutine = StartRoutine(LoadSceneByLevelManager(level));
+        UIManager.Instance.Alive()?.LoadingMode(true);
+    }
+
+    public void EndLoading()
+    {
+        LogTick("EndLoading");
+        SceneObject.SetActive(false);
+        bgRandomedThisLoading = false;
+        UIManager.Instance.Alive()?.LoadingMode(false);
+        if (GameStateManager.Instance.Alive() is { } states)
+            states.IsLoading = false;
+    }
+
+    public void SyncUI(int percent)
+    {
+        if (slider.Alive() is { } s)
+            s.Value = percent / 100f;
+        if (progress.Alive() is { } text)
+            text.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}%", percent);
+    }
+
+    /// <summary>The clear-only camera is asked for once and never given back.</summary>
+    private void EnableClearOnlyCamera()
+    {
+        if (clearOnlyCameraEnabled)
+            return;
+        TZK.Manager.CameraManager.Instance.Alive()?.ToggleClearOnlyCamera(true);
+        clearOnlyCameraEnabled = true;
+    }
+
+    private void RandomBG()
+    {
+        if (bgRandomedThisLoading || bgArray.Length == 0)
+            return;
+        var chosen = RandomRange(0, bgArray.Length);
+        for (var i = 0; i < bgArray.Length; i++)
+            bgArray[i].Alive()?.SetActive(i == chosen);
+        bgRandomedThisLoading = true;
+    }
+
+    private void ShowTip()
+    {
+        if (tips.Alive() is not { } text)
+            return;
+        if (randomTipsKey.Length == 0)
+        {
+            text.SceneObject.SetActive(false);
+            return;
+        }
+        text.SceneObject.SetActive(true);
+        var key = randomTipsKey[RandomRange(0, randomTipsKey.Length)];
+        text.Value = GameHelper.GetStaticDataCenter()?.locationClientTable?.findItemWithId(key)?.cn ?? "";
     }
 }

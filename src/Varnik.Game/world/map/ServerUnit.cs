@@ -1,7 +1,20 @@
 namespace TZK;
 
-// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
-/// <summary>A position in the server's grid units.</summary>
-public partial class ServerUnit
+/// <summary>A server grid cell: the server addresses the ground in cells of <c>meterPerServerUnit</c> metres.</summary>
+public struct ServerUnit
 {
+    public int coordX;
+    public int coordY;
+
+    public ServerUnit(int x, int y) => Assign(x, y);
+
+    public int X => coordX;
+
+    public int Y => coordY;
+
+    public void Assign(int x, int y)
+    {
+        coordX = x;
+        coordY = y;
+    }
 }

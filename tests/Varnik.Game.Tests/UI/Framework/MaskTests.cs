@@ -38,3 +38,22 @@ public class MaskTests : HostedTest
         Assert.Equal(0, shared.GetInt(ShaderConfig.Shader_UIRectMaskStencilID));
     }
 }
+
+public class ParticleScaleTests : HostedTest
+{
+    [Theory]
+    [InlineData(4f / 3f, 1.5f)]
+    [InlineData(16f / 9f, 2f)]
+    [InlineData(2.17f, 2f)]
+    public void Particles_narrow_below_16_to_9(float aspect, float x)
+    {
+        var o = new SceneObject("fx");
+        var p = new SceneObject("p");
+        p.Transform.SetParent(o.Transform, false);
+        p.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 2);
+        p.AddComponent<ParticleSystem>();
+        var scale = o.AddComponent<UIParticleScale>();
+        scale.Apply(aspect);
+        Assert.Equal(new System.Numerics.Vector3(x, 2, 2), p.Transform.LocalScale);
+    }
+}

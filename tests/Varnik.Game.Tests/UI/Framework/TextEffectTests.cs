@@ -57,3 +57,47 @@ public class TextEffectTests : HostedTest
         Assert.Equal(Color.White, other.Color);
     }
 }
+
+public class TextMeasureTests : HostedTest
+{
+    [Fact]
+    public void A_fitting_text_stays_and_a_long_one_is_cut_with_its_suffix()
+    {
+        var text = new SceneObject("t").AddComponent<Text>();
+        text.FontSize = 20;
+        var full = TextHelper.CalculateLengthOfText(text, "abcdefghij");
+        Assert.True(full > 0);
+        Assert.Equal("abc", TextHelper.StripLengthWithSuffix(text, "abc", "..", 10_000));
+        var cut = TextHelper.StripLengthWithSuffix(text, "abcdefghij", "..", full / 2);
+        Assert.EndsWith("..", cut);
+        Assert.True(cut.Length < 12);
+        Assert.Equal(0f, TextHelper.GetTextHeightWithAdaptUICanvas(text, "", null));
+    }
+}
+
+public class UnderLineTests : HostedTest
+{
+    [Fact]
+    public void One_line_runs_under_the_text_in_its_colour_with_the_underscore_texture()
+    {
+        var obj = new SceneObject("t");
+        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 100);
+        var text = obj.AddComponent<Text>();
+        text.Value = "abc";
+        text.Color = new Color(1, 0, 0, 1);
+        var line = obj.AddComponent<UnderLineEffect>();
+        line.text = text;
+        line.useTextSameColor = true;
+        line.interpolation = 0.5f;
+        var mesh = new VertexList();
+        var glyph = new ListVertex(Vector3.Zero, new Color32(255, 255, 255, 255), Vector2.Zero);
+        mesh.AddQuad(glyph, glyph, glyph, glyph);
+        line.ModifyMesh(mesh);
+        Assert.Equal(8, mesh.VertexCount);
+        var (l, rgt) = (mesh.GetVertex(4), mesh.GetVertex(5));
+        Assert.Equal(new Color32(255, 0, 0, 255), l.Color);
+        Assert.True(rgt.Position.X > l.Position.X);
+        Assert.Equal(l.Uv.X, rgt.Uv.X, 4); // half cut away at each end: both meet in the middle
+        Assert.Equal(l.Position.Y - 4, mesh.GetVertex(7).Position.Y, 3);
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using TZK.GameUtilitys.CameraControlMode;
+using Varnik.Engine;
+
+namespace TZK.GameUtilitys;
+
+// The frame step: moves the camera toward the active mode's proposal at a limited speed, swinging
+// around the aim instead of cutting through it, then adds the overlays and aims. Allocates nothing.
+public partial class PlayerCameraControl
+{
+    private const float SwitchEpsilon = 0.05f;
+
+    private static int DefaultRayLayers => ~(1 << (int)GameConst.Layers.Name.IgnoreRaycast);
+
+    /// <summary>Run once a frame by the camera manager, after all per-frame updates.</summary>
+    public override void CustomLateUpdate()
+    {
+        if (player.IsNone() || envVar is null)
+            return;
+        var dt = Clock.DeltaTime;
+        switchingRemaing -= dt;
+        if (switchingRemaing <= SwitchEpsilon)
+            switchingRemaing = 0;
+        var mode = ActivatedCameraMode;
+        var external = externalControll > 0;
+        if (ReferenceEquals(mode, lastMode) && external == lastExternalControlling)
+        {
+            switching = false;
+        }
+        else
+        {
+            switching = true;
+            switchingRemaing = envVar.switchingCameraDelay;
+        }
+
+        if (external)
+        {
+            if (mode is not null)
+                lastAim = Physics.CastRay(Transform.Position, Transform.Forward, out var hit, float.PositiveInfinity, DefaultRayLayers)
+                    ? hit.Point
+                    : mode.ProduceUpdatedData().aimTransform;
+        }
+        else if (mode is null)
+        {
+            lastAim = Vector3.Zero;
+        }
+        else
+        {
+            mode.SetTargetOffset(targetOffset);
+            var o = lastOutput;
+            o.targetTransform = Transform.Position;
+            var aim = freezedPosition ? lastOutput.aimTransform : PositionStep(mode, dt, ref o);
+            if (mode.NeedApplyOffset())
+                aim = ApplyOverlays(aim, ref o);
+        }
+        lastMode = mode;
+        lastExternalControlling = external;
+    }
+
+    /// <summary>Moves the camera toward the proposal; answers the aim point of the frame.</summary>
+    private Vector3 PositionStep(CameraMode mode, float dt, ref UpdateOutput o)
+    {
+        o = mode.ProduceUpdatedData();
+        if (playbackCameraMode is not null)
+        {
+            var playback = playbackCameraMode.ProduceUpdatedData();
+            if (playbackCameraMode.IsActive())
+                o.Blend(playback);
+        }
+        var from0 = LastNoAddPosition;
+        var m = (o.targetTransform - from0).Length();
+        var speed = Switching ? envVar!.switchingCameraVelocity : o.approachSpeed;
+        float s;
+        if (VarnikGame.GameStateManager.IsInstanceExist && VarnikGame.GameStateManager.Instance!.IsGamePlaying && !needInistantPosition)
+        {
+            s = speed * dt;
+        }
+        else
+        {
+            needInistantPosition = false;
+            s = m;
+        }
+
+        var aim = m != 0 && lastAim != Vector3.Zero ? Vec.Lerp(lastAim, o.aimTransform, s / m) : o.aimTransform;
+        var next = m > s ? aim + SwingStep(from0 - lastAim, o.targetTransform - o.aimTransform, s, m) : o.targetTransform;
+
+        if (Vector3.DistanceSquared(Transform.Position, next) < 1e-10f)
+        {
+            IsScaling = ScalingMode.Stop;
+            if (callBackWheneScaleEnd is { } done)
+            {
+                callBackWheneScaleEnd = null;
+                done();
+            }
+        }
+        else
+        {
+            Transform.Position = next;
+        }
+        LastNoAddPosition = Transform.Position;
+        lastOutput = o;
+        ApplyFov(o.fov, dt);
+        return aim;
+    }
+
+    /// <summary>
+    /// The camera's new place relative to the aim: along the great arc from <paramref name="from"/>
+    /// toward <paramref name="to"/>, first to the side when the move would cross behind the aim.
+    /// </summary>
+    internal static Vector3 SwingStep(Vector3 from, Vector3 to, float s, float m)
+    {
+        var dot = Vector3.Dot(Flat(from), Flat(to));
+        var radius = (from.Length() + to.Length()) / 2f;
+        if (1 + dot <= 0.05f)
+        {
+            var mid = Vector3.Cross(from, Vector3.UnitY).Normalised() * radius;
+            return Vec.Slerp(from, mid, s / (mid - from).Length());
+        }
+        if (dot < 0)
+        {
+            var mid = new Vector3((from.X + to.X) / 2f, to.Y, (from.Z + to.Z) / 2f).Normalised() * radius;
+            return Vec.Slerp(from, mid, s / (mid - from).Length());
+        }
+        return Vec.Slerp(from, to, s / m);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new Vector3(v.X, 0, v.Z).Normalised();
+
+    private void ApplyFov(float fov, float dt)
+    {
+        var camera = Camera;
+        if (camera.IsNone() || camera!.FieldOfView == fov)
+            return;
+        var c = envVar!.cameraFOVChangeSpeed * dt;
+        var diff = fov - camera.FieldOfView;
+        camera.FieldOfView = MathF.Abs(diff) <= c ? fov : camera.FieldOfView + MathF.Sign(diff) * c;
+        foreach (var listener in onFOVChanged)
+            listener(camera.FieldOfView);
+    }
+
+    /// <summary>
+    /// Pull-push along the view axis and the vibration on top of the position step. While frozen
+    /// they apply to the remembered position, so their offsets never pile up frame after frame.
+    /// </summary>
+    private Vector3 ApplyOverlays(Vector3 aim, ref UpdateOutput o)
+    {
+        if (freezedPosition)
+            Transform.Position = LastNoAddPosition;
+        if (pullPushCameraMode is not null)
+        {
+            var pull = pullPushCameraMode.ProduceUpdatedData();
+            if (pullPushCameraMode.IsActive())
+                Transform.Position = Transform.TransformPoint(new Vector3(0, 0, pull.targetTransform.Z));
+        }
+        if (shakeCameraMode is not null)
+        {
+            var p = shakeCameraMode.ProduceUpdatedData();
+            if (shakeCameraMode.IsActive())
+            {
+                if (!HasNaN(p.targetTransform))
+                {
+                    Transform.Position += p.targetTransform;
+                    o.Add(p);
+                }
+                if (!HasNaN(p.aimTransform))
+                {
+                    aim += p.aimTransform;
+                    o.Add(p);
+                }
+            }
+        }
+        Transform.LookAt(aim, Vector3.UnitY);
+        lastAim = aim;
+        return aim;
+    }
+
+    private static bool HasNaN(Vector3 v) => float.IsNaN(v.X) || float.IsNaN(v.Y) || float.IsNaN(v.Z);
+}

@@ -1,0 +1,79 @@
+using TZK;
+using Varnik.Engine;
+
+namespace VarnikGame;
+
+public partial class LevelManager
+{
+    /// <summary>A plane of the loaded main map, a sibling plane of the loaded plane and the main map of the loaded plane are all planes.</summary>
+    public SceneCompareResult CompareToLoadSceneId(int toLoadId)
+    {
+        if (currentScene is not { } current)
+            return SceneCompareResult.Different;
+        if (toLoadId == current.Id)
+            return SceneCompareResult.Same;
+        if (FindRow(toLoadId) is not { } row)
+            return SceneCompareResult.Different;
+        var belongTo = row.BelongTo;
+        if (belongTo != 0 && (belongTo == current.Id || belongTo == current.BelongTo))
+            return SceneCompareResult.Plane;
+        if (current.BelongTo != 0 && current.BelongTo == toLoadId)
+            return SceneCompareResult.Plane;
+        return SceneCompareResult.Different;
+    }
+
+    /// <summary>A plane shares the loaded scene: only the active plane changes and the player's cached position is replayed.</summary>
+    private void SwitchToPlane(int levelId)
+    {
+        requestLoadSceneId = 0;
+        PrepareSpawnData();
+        if (mapLoader.Alive() is { } loader)
+        {
+            currentScene = FindRow(levelId);
+            loader.SwitchPlane(currentScene, this);
+        }
+        else
+        {
+            LogMgr.ErrorParam(LogMgr.Section.Map, "No maploader for levelId {0} on switch plane", levelId);
+        }
+        // The camera plays no water-drop transition here, so the cached state is replayed at once.
+        LogMgr.LogAlert("当前主摄像机并不在渲染中，无需水滴特效");
+        if (ControllingActor() is { } actor)
+            actor.CacheCom.ApplyCache(actor, 0);
+        LuaManager.CallMethod("Game.Fight", "OnLevelSwitchPlane");
+    }
+
+    public void SetCurScene(int sceneId, int sceneTemplateId)
+    {
+        sameSceneLoad = sceneId == curSceneId && sceneTemplateId == curSceneTemplateId;
+        curSceneId = sceneId;
+        curSceneTemplateId = sceneTemplateId;
+    }
+
+    public bool IsSameScene(int id) =>
+        currentScene is { } current && FindRow(id) is { } row && row.path == current.path;
+
+    public bool IsInPlane => !string.IsNullOrEmpty(currentScene?.sufix);
+
+    public SCENE_CLIENT_AI_TYPE CurrentMapClientAIType() => currentScene?.sceneClientAIType ?? default;
+
+    public string CurrentLevelGamePlay() => currentScene?.mapKindEnum ?? "";
+
+    public float GetViewFrustumScale() => currentScene?.viewFrustumScale ?? 1f;
+
+    public bool IsDungeonBoss(int bossId)
+    {
+        if (currentScene is not { } current)
+            return false;
+        if (towerBossId != 0)
+            return bossId == towerBossId;
+        return current.sceneType is ENUM_SCENE_TYPE.estDungeon or ENUM_SCENE_TYPE.estSoloDungeon
+            && current.FinalBossClient > 0 && bossId == current.FinalBossClient;
+    }
+
+    public void SyncTowerFloorAndBossID(int floor, int bossId)
+    {
+        towerFloor = floor;
+        towerBossId = bossId;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Collections;
+using Nedrin;
+using TZK;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using Varnik.Engine.Pooling;
+
+namespace VarnikGame;
+
+public partial class LevelManager
+{
+    /// <summary>Requests a level; a second request for the level whose request is open is dropped.</summary>
+    public void LoadLevelScene(int levelId, bool async)
+    {
+        if (levelId == requestLoadSceneId)
+        {
+            LogMgr.LogAlertFormat("error: load level {0} more than one time", levelId);
+            return;
+        }
+        requestLoadSceneId = levelId;
+        LoadLevelSceneImp(levelId, async);
+    }
+
+    /// <summary>The load itself; the loading screen calls it again for the second pass of an asynchronous load.</summary>
+    public void LoadLevelSceneImp(int levelId, bool async)
+    {
+        currentLevelId = levelId;
+        switch (CompareToLoadSceneId(levelId))
+        {
+            case SceneCompareResult.Same:
+                requestLoadSceneId = 0;
+                if (ControllingActor() is { } actor)
+                    actor.CacheCom.ApplyCache(actor, currentLevelId);
+                LuaManager.CallMethod("Game.Fight", "OnLevelJumpPosition");
+                GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
+                return;
+            case SceneCompareResult.Plane:
+                SwitchToPlane(levelId);
+                return;
+        }
+        if (async && loadingLevelId == 0)
+        {
+            GameStateManager.Instance.Alive()?.OnLevelFinish();
+            UnloadCurrentLevel();
+            loadingLevelId = levelId;
+            StartLoadingScreen();
+            return;
+        }
+        if (async)
+        {
+            loadingLevelId = 0;
+        }
+        else
+        {
+            UnloadCurrentLevel();
+            GameStateManager.Instance.Alive()?.OnLevelFinish();
+        }
+        LoadRow(levelId, async);
+    }
+
+    /// <summary>The second pass runs inside the panel's start; without a panel it runs at once, so a load never waits for one.</summary>
+    private void StartLoadingScreen()
+    {
+        if (loadingRoot.Alive() is { } panel)
+        {
+            panel.StartLoading();
+            return;
+        }
+        LogMgr.ErrorParam(LogMgr.Section.UI, "No loading panel for level {0}", loadingLevelId);
+        LoadLevelSceneImp(loadingLevelId, true);
+    }
+
+    private void LoadRow(int levelId, bool async)
+    {
+        stage = LoadStage.NONE;
+        var row = FindRow(levelId);
+        if (row is null)
+        {
+            LogMgr.ErrorParam(LogMgr.Section.Map, "Level not found:{0}", levelId);
+            return;
+        }
+        currentScene = row;
+        var path = row.path + (row.isGame ? "export" : "") + AssetFiles.SceneExtension;
+        stage = LoadStage.LOADASSET;
+        var mode = async ? LoaderMode.Async : LoaderMode.Sync;
+        // The result is not looked at: a scene file that fails still gets its load by name.
+        levelAssetLoader = AssetFileLoader.Load(path, (_, _) => OnSceneFileLoaded(path, async), mode);
+    }
+
+    private void OnSceneFileLoaded(string path, bool async)
+    {
+        stage = LoadStage.LOADSCENE;
+        FreeMemory();
+        var name = Path.GetFileNameWithoutExtension(path);
+        SceneLoad? operation = null;
+        if (async)
+        {
+            operation = Scenes.LoadAsync(name);
+        }
+        else if (!Scenes.Load(name))
+        {
+            SceneFailed(name);
+            return;
+        }
+        loadingSceneCoroutine = StartRoutine(WaitForScene(name, operation));
+    }
+
+    private IEnumerator WaitForScene(string name, SceneLoad? operation)
+    {
+        if (operation is not null)
+        {
+            while (!operation.IsDone)
+                yield return null;
+            if (!operation.Succeeded)
+            {
+                loadingSceneCoroutine = null;
+                SceneFailed(name);
+                yield break;
+            }
+        }
+        if (currentMapLoader is null)
+            yield return null;
+        if (mapLoader.IsNone())
+            yield return null;
+        loadingSceneCoroutine = null;
+        stage = LoadStage.LOADMAP;
+        requestLoadSceneId = 0;
+        GameStateManager.Instance.Alive()?.OnLevelLoaded();
+    }
+
+    /// <summary>A scene that cannot be built ends the load as a missing row does, so the loading screen runs to its end.</summary>
+    private void SceneFailed(string name)
+    {
+        LogMgr.ErrorParam(LogMgr.Section.Map, "Level scene failed to load:{0}", name);
+        currentScene = null;
+        requestLoadSceneId = 0;
+        stage = LoadStage.NONE;
+    }
+
+    /// <summary>The frame step: the level starts one frame after the current map loader's progress reaches 1.</summary>
+    private void StepStage()
+    {
+        if (stage == LoadStage.STARTMAP)
+        {
+            stage = LoadStage.NONE;
+            GameStateManager.Instance.Alive()?.OnLevelStart();
+        }
+        else if (stage == LoadStage.LOADMAP && currentMapLoader is { LoadingProgress: >= 1f })
+        {
+            currentMapLoader = null;
+            stage = LoadStage.STARTMAP;
+        }
+    }
+
+    public void UnloadCurrentLevel()
+    {
+        if (mapLoader.Alive() is { } loader)
+        {
+            LogMgr.LogFormat("UnloadCurrentLevel {0}", loader.exportPath);
+            loader.UnloadMap();
+        }
+        mapLoader = null;
+        if (loadingSceneCoroutine is not null)
+        {
+            StopRoutine(loadingSceneCoroutine);
+            loadingSceneCoroutine = null;
+        }
+        levelAssetLoader?.Release();
+        levelAssetLoader = null;
+        selectedTeleportRoute = null;
+        currentScene = null;
+        ClearInstanceLoadCareSet();
+    }
+
+    /// <summary>Called by the map loader once its blocks and spawn text are ready.</summary>
+    public void AssignMapLoader(TZK.Map.MapLoader? loader)
+    {
+        if (loader.IsAlive())
+            LogMgr.LogFormat("assign map loader: {0}", loader!.exportPath);
+        mapLoader = loader;
+        loader.Alive()?.SwitchPlane(currentScene, this);
+        PrepareSpawnData();
+    }
+
+    /// <summary>The loaders' garbage collection, then the engine's release of unreferenced assets and the scripts' collection.</summary>
+    public void FreeMemory()
+    {
+        LoaderModule.Instance.CollectNow();
+        _ = Varnik.Engine.Content.Bundle.ReleaseUnused();
+        LuaManager.Instance.Alive()?.LuaGC();
+        GC.Collect();
+    }
+}

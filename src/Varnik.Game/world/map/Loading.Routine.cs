@@ -1,0 +1,93 @@
+using System.Collections;
+using Varnik.Engine;
+using VarnikGame;
+
+namespace TZK;
+
+public partial class Loading
+{
+    /// <summary>Steps taken in one frame before the percentage moves one step a frame.</summary>
+    private const int StepsPerFrame = 20;
+
+    private int initProgress;
+    private int toProgress;
+    private int nowProgress;
+    private int totalProgress;
+    private int toProgress2;
+    private int toProgress3;
+
+    /// <summary>The loading routine: percentages follow the level manager's stages, then the level's start ends the panel.</summary>
+    public IEnumerator LoadSceneByLevelManager(LevelManager level)
+    {
+        initProgress = 35 + RandomRange(-3, 5);
+        var a = 50 + RandomRange(0, 10);
+        toProgress = nowProgress = a;
+        totalProgress = 100;
+        toProgress2 = a + RandomRange(5, 10);
+        toProgress3 = toProgress2 + RandomRange(5, 10);
+        yield return null;
+        Show(initProgress);
+        yield return null;
+        if (!GameStateManager.s_IsPosteriorDatasInitiated)
+        {
+            PoolAssetManager.Instance.Alive()?.AssigneAssetPlusAfterInit();
+            TZK.Manager.StaticDataManager.Instance.Alive()?.InitAllTables();
+            LuaManager.CallMethod("Game.Fight", "OnInitPosteriorDatas");
+            GameStateManager.s_IsPosteriorDatasInitiated = true;
+        }
+        var states = GameStateManager.Instance.Alive();
+        if (states is { RunningState: GamePlayState, IsDirty: true } && UIManager.Instance.Alive() is { } ui)
+        {
+            ui.WarmUp();
+            while (ui.IsAlive() && !ui.IsWarmupFinished())
+                yield return null;
+        }
+        Show(toProgress);
+        var finished = false;
+        while (nowProgress < totalProgress && !finished)
+        {
+            var target = Target(level);
+            var steps = 0;
+            while (nowProgress < target)
+            {
+                Show(++nowProgress);
+                steps++;
+                if (!level.CurrentLoadingWaitingForFinished && level.Stage is LoadStage.NONE or LoadStage.STARTMAP)
+                {
+                    finished = true;
+                    break;
+                }
+                if (steps >= StepsPerFrame)
+                    yield return Wait.EndOfFrame;
+            }
+            if (steps == 0)
+                yield return null;
+        }
+        Show(nowProgress);
+        while (level.Stage != LoadStage.NONE)
+            yield return null;
+        yield return Wait.Seconds(0.2f);
+        while (UIBridge.LoadingCount > 0)
+            yield return null;
+        isLoading = false;
+        loadingRoutine = null;
+        GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
+        EndLoading();
+    }
+
+    /// <summary>The percentage the current stage may reach.</summary>
+    private int Target(LevelManager level) => level.Stage switch
+    {
+        LoadStage.LOADASSET => toProgress2,
+        LoadStage.LOADSCENE => toProgress3,
+        LoadStage.LOADMAP when level.CurrentMapLoader is { } loader =>
+            toProgress3 + (int)(loader.LoadingProgress * (100 - toProgress3)),
+        _ => 100,
+    };
+
+    private void Show(int percent)
+    {
+        SyncUI(percent);
+        ShownText = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}%", percent);
+    }
+}

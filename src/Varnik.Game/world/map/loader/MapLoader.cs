@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using VarnikGame;
+
+namespace TZK.Map;
+
+/// <summary>
+/// The map loader of an exported map scene: builds a trigger box per block, streams the blocks'
+/// instance templates in when the player's sight first enters them, loads the spawn text and
+/// reports its progress to the level manager.
+/// </summary>
+public partial class MapLoader : Component, IMapLoader, IMapLightConfigProvider
+{
+    /// <summary>Instance loads in progress at once outside the loading screen.</summary>
+    public const int _maxConcurrentLoaderCount = 4;
+
+    /// <summary>While the loading screen runs, loads are synchronous and nearly unlimited.</summary>
+    public const int LoadingScreenLoaderCount = 40000;
+
+    /// <summary>Milliseconds of a frame that queued unloads may spend.</summary>
+    public const double UnloadBudgetMs = 4;
+
+    public string exportPath = "";
+    public string spawnPath = "";
+    public MapNode? mapNode;
+    public bool needLoadLightmap = true;
+    public Vector3 cornerMin;
+    public Vector3 cornerMax;
+
+    /// <summary>The object holding the map's local event areas; hidden while a plane is active.</summary>
+    public SceneObject? localEventRoot;
+
+    private SceneObject? activeInsRoot;
+    private SceneObject? inactiveInsRoot;
+    private bool blocksLoaded;
+    private bool spawnLoaded;
+    private readonly List<BlockLoader> _blockLoaders = new();
+    private readonly Dictionary<int, InstanceLoader> instLoaders = new();
+    private readonly List<InstanceLoader> _pendingLoaders = new();
+    private readonly HashSet<InstanceLoader> _workingLoaders = new();
+    private readonly List<InstanceLoader> _pendingUnloaders = new();
+    private readonly Stopwatch unloaderWatch = new();
+    private readonly HashSet<int> loadingSet = new();
+    private readonly Dictionary<int, SceneObject> loadedSet = new();
+
+    /// <summary>Instances whose template failed: finished for the progress, so the loading screen never waits for them.</summary>
+    private readonly HashSet<int> failedSet = new();
+    private int loadCount;
+    private int loadCompleteCount;
+    private Nedrin.AssetFileLoader? spawnAssetLoader;
+
+    public bool WaitForLoadingFinish => true;
+
+    /// <summary>Finished loads over all loads counted: the spawn asset, queued and loaded instances.</summary>
+    public float LoadingProgress
+    {
+        get
+        {
+            var total = loadCount + loadingSet.Count + _pendingLoaders.Count;
+            if (total < 1)
+                return 1f;
+            return (float)(loadCompleteCount + loadedSet.Count + failedSet.Count) / total;
+        }
+    }
+
+    /// <summary>Loader slots in use; a failed instance gives its slot back.</summary>
+    public int WorkingLoaderCount => _workingLoaders.Count;
+
+    public int PendingLoaderCount => _pendingLoaders.Count;
+
+    public IReadOnlyList<BlockLoader> BlockLoaders => _blockLoaders;
+
+    public SceneObject? FindLoadedInstance(int instId) => loadedSet.GetValueOrDefault(instId).Alive();
+
+    internal SceneObject? ActiveInsRoot => activeInsRoot;
+
+    protected override void OnStarted()
+    {
+        GameFacade.Instance.SendMessageCommand("UpdateMessage", "Map Loader Start");
+        AutoLoadMap();
+        if (LevelManager.Instance.Alive() is { } level)
+        {
+            level.CurrentMapLoader = this;
+        }
+    }
+
+    protected override void OnUpdate() => StepStreaming();
+
+    private void AutoLoadMap()
+    {
+        if (string.IsNullOrEmpty(spawnPath))
+        {
+            spawnLoaded = true;
+            CheckLoaded();
+        }
+        else
+        {
+            loadCount++;
+            spawnAssetLoader = Nedrin.AssetFileLoader.Load(spawnPath, OnSpawnLoaded, Nedrin.LoaderMode.Async);
+        }
+        BuildBlocks();
+    }
+
+    /// <summary>A missing spawn text is logged but does not hold the map back: its content is not read.</summary>
+    private void OnSpawnLoaded(bool ok, EngineObject? asset)
+    {
+        if (asset is not TextFile)
+            LogMgr.ErrorParam(LogMgr.Section.Map, "text asset error:{0}", spawnPath);
+        loadCompleteCount++;
+        spawnLoaded = true;
+        CheckLoaded();
+    }
+
+    private void CheckLoaded()
+    {
+        if (!blocksLoaded || !spawnLoaded || LevelManager.Instance.Alive() is not { } level)
+            return;
+        level.AssignMapLoader(this);
+        level.AssignLightConfigProvider(this);
+        GameFacade.Instance.SendMessageCommand("SceneLoaded");
+    }
+}

@@ -1,0 +1,264 @@
+using System.Numerics;
+using TZK;
+using TZK.GameUtilitys;
+using TZK.GameUtilitys.CameraControlMode;
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Camera;
+
+/// <summary>
+/// A player camera on a headless host at 30 frames a second, in play, following a character at
+/// the origin. Presets: 0 Top at 10 and 20 m on +z, 1 Top with the same steps on -z, 2 Back
+/// 10 m behind, 3 Top, 4 the boss preset. Modes move at the default top speed of 40 m/s.
+/// </summary>
+public class PlayerCameraTests : HostedTest
+{
+    private readonly PlayerCameraControl player;
+    private readonly SceneObject character;
+
+    public PlayerCameraTests()
+    {
+        GameStateManager.s_IsQuiting = false;
+        GameStateManager.Instance!.IsGamePlaying = true;
+        character = new SceneObject("character");
+        // Modes drive the camera manager's Default camera, or the main camera without a manager.
+        var rig = new SceneObject("rig") { Tag = Varnik.Engine.Graphics.Camera.MainCameraTag };
+        rig.AddComponent<Varnik.Engine.Graphics.Camera>();
+        player = rig.AddComponent<PlayerCameraControl>();
+        player.cameraDataList = [Top(0), Top(180), new CameraDiyItem { type = CameraFollowType.Back, cameraDataList = [Data(10, 180)] }, Top(0), Top(90)];
+        player.senarioCameraDataList = [Top(0)];
+        player.Initialize();
+        player.envVar = new EnvVar { switchingCameraDelay = 0, switchingCameraVelocity = 3, cameraFOVChangeSpeed = 30, CameraMode_VeryFast = 20 };
+        player.TargetPlayer(character.Transform);
+    }
+
+    public override void Dispose()
+    {
+        GameStateManager.s_IsQuiting = false;
+        base.Dispose();
+    }
+
+    private static CameraData Data(float distance, float ground) => new() { distance = distance, lookUpAngle = 0, lookGroundAngle = ground, lookatOffset = new Vector3(0, 1, 0) };
+
+    private static CameraDiyItem Top(float ground) => new() { cameraDataList = [Data(10, ground), Data(20, ground)] };
+
+    private void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Host.RunFrame();
+            player.CustomLateUpdate();
+        }
+    }
+
+    private Vector3 Position => player.Transform.Position;
+
+    [Fact]
+    public void The_first_step_places_the_camera_at_once_and_a_zoom_travels_at_the_mode_speed_then_ends_the_scaling_once()
+    {
+        Frames(1);
+        Assert.True(Vector3.Distance(new Vector3(0, 1, 10), Position) < 1e-3f);
+        var ended = 0;
+        player.callBackWheneScaleEnd = () => ended++;
+        player.ActivatedCameraMode!.Distance = 20;
+
+        Frames(1);
+        Assert.Equal(10 + 40f / 30f, Position.Z, 3);
+        Frames(6);
+        Assert.True(Position.Z < 20);
+        Assert.Equal(PlayerCameraControl.ScalingMode.Init, player.IsScaling);
+        Frames(1);
+        Assert.Equal(new Vector3(0, 1, 20), Position);
+        Assert.Equal(0, ended);
+        Frames(1);
+        Assert.Equal(PlayerCameraControl.ScalingMode.Stop, player.IsScaling);
+        Assert.Equal(1, ended);
+        Assert.Null(player.callBackWheneScaleEnd);
+    }
+
+    [Fact]
+    public void A_move_to_the_far_side_of_the_aim_swings_around_it_and_never_passes_through()
+    {
+        Frames(1);
+        player.SetCurrentCaremaIndex(1, false);
+        Assert.Equal(PlayerCameraControl.ScalingMode.Manual, player.IsScaling);
+        var aim = new Vector3(0, 1, 0);
+        var closest = float.MaxValue;
+        for (var i = 0; i < 300 && Vector3.Distance(Position, new Vector3(0, 1, -10)) > 1e-3f; i++)
+        {
+            Frames(1);
+            closest = MathF.Min(closest, Vector3.Distance(Position, aim));
+        }
+        Assert.True(Vector3.Distance(Position, new Vector3(0, 1, -10)) < 1e-3f, $"ended at {Position}");
+        Assert.True(closest > 9f, $"came within {closest} m of the aim");
+    }
+
+    [Fact]
+    public void A_change_of_follow_type_travels_at_the_switching_speed_for_the_switching_delay()
+    {
+        player.envVar!.switchingCameraDelay = 0.5f;
+        Frames(20);
+        player.SetCurrentCaremaIndex(2, false);
+        var before = player.LastNoAddPosition;
+        Frames(1);
+        Assert.True(player.Switching);
+        Assert.InRange(Vector3.Distance(before, Position), 0.05f, 0.15f);
+        Frames(20);
+        Assert.False(player.Switching);
+    }
+
+    [Fact]
+    public void Each_new_boss_replaces_the_last_boss_view_and_no_target_leaves_none()
+    {
+        var first = new SceneObject("boss 1").Transform;
+        var second = new SceneObject("boss 2").Transform;
+        player.TargetTransform2(first);
+        player.TargetTransform2(second);
+        Assert.Single(player.passiveCameraMode);
+        Assert.Same(second, player.CurrentPassiveMode()!.targetTransform2);
+        Assert.Same(player.cameraDataList[4], player.CurrentPassiveMode()!.MyCameraDiyItem);
+
+        player.TargetTransform2(null);
+        Assert.Empty(player.passiveCameraMode);
+        Assert.False(player.IsPassiveMode);
+        Assert.Same(player.currentCameraMode, player.ActivatedCameraMode);
+    }
+
+    [Fact]
+    public void While_frozen_a_pull_is_applied_once_to_the_remembered_position_instead_of_piling_up()
+    {
+        Frames(1);
+        var held = Position;
+        player.FreezePosition(true);
+        player.Pull(-3, 100);
+        Frames(10);
+        Assert.Equal(held.Z + 3, Position.Z, 3);
+        Frames(10);
+        Assert.Equal(held.Z + 3, Position.Z, 3);
+        Assert.Equal(held, player.LastNoAddPosition);
+    }
+
+    [Fact]
+    public void Under_external_control_the_camera_stays_and_its_release_is_a_switch()
+    {
+        Frames(2);
+        var held = (Position, player.Transform.Rotation);
+        player.QueryExternalControll();
+        character.Transform.Position = new Vector3(5, 0, 0);
+        Frames(5);
+        Assert.Equal(held, (Position, player.Transform.Rotation));
+        Assert.True(player.ExternalControlling);
+
+        player.ReleaseExternalControll();
+        Frames(1);
+        Assert.True(player.Switching);
+        Assert.NotEqual(held.Position, Position);
+    }
+
+    [Fact]
+    public void Preset_indexes_ground_angle_and_scenario_bounds()
+    {
+        player.SetCurrentCaremaIndex(3, false);
+        player.SetCurrentCaremaIndex(-1, false);
+        Assert.Equal(3, player.CurrentCameraDataIndex);
+        using (var log = new LogCapture())
+        {
+            log.Expect("超出索引!");
+            player.SetCurrentCaremaIndex(5, false);
+            Assert.True(log.Contains(LogLevel.Error, "超出索引!"));
+        }
+        Assert.Equal(3, player.CurrentCameraDataIndex);
+        Assert.Same(player.cameraDataList[3], player.CurrentCameraDiyItem);
+
+        var mode = player.ActivatedCameraMode!;
+        mode.LookGroundAngle = 0;
+        player.ChangeGroundAngle(1);
+        Assert.Equal(20f, mode.LookGroundAngle);
+        player.ChangeGroundAngle(-0.1f);
+        Assert.Equal(15f, mode.LookGroundAngle);
+
+        Assert.False(player.PushSenarioMode(1, character.Transform));
+        Assert.Null(player.senarioCameraMode);
+        Assert.True(player.PushSenarioMode(0, character.Transform));
+        Assert.Same(player.senarioCameraMode, player.ActivatedCameraMode);
+        var mask = player.Camera!.CullingMask;
+        Assert.True((mask & (1 << (int)GameConst.Layers.Name.Actor)) != 0 && (mask & (1 << (int)GameConst.Layers.Name.Creature)) == 0);
+        player.PopSenarioMode();
+        Assert.Same(player.currentCameraMode, player.ActivatedCameraMode);
+    }
+
+    [Fact]
+    public void Presets_of_one_follow_type_share_the_cached_mode_and_passive_pushes_build_new_ones()
+    {
+        var top = player.currentCameraMode;
+        player.SetCurrentCaremaIndex(3, false);
+        Assert.Same(top, player.currentCameraMode);
+        Assert.Same(player.cameraDataList[3], top!.MyCameraDiyItem);
+
+        var pushed = player.PushPassiveMode(player.cameraDataList[0]);
+        Assert.NotSame(top, pushed);
+        Assert.Same(pushed, player.ActivatedCameraMode);
+        player.PopPassiveMode(pushed);
+        Assert.Same(top, player.ActivatedCameraMode);
+    }
+
+    [Fact]
+    public void The_field_of_view_eases_at_its_speed_and_tells_the_listeners()
+    {
+        var told = new List<float>();
+        player.AddFOVListener(told.Add);
+        player.Camera!.FieldOfView = 60;
+        Frames(1);
+        Assert.Equal(59f, player.Camera.FieldOfView, 3);
+        Frames(30);
+        Assert.Equal(43f, player.Camera.FieldOfView, 3);
+        Assert.Equal(43f, told[^1], 3);
+        var count = told.Count;
+        Frames(2);
+        Assert.Equal(count, told.Count);
+    }
+
+    [Fact]
+    public void The_view_volume_scales_from_its_first_values_and_switches_with_the_frustum()
+    {
+        var rig = player.SceneObject;
+        var child = new SceneObject("child");
+        child.Transform.SetParent(rig.Transform);
+        var childCamera = child.AddComponent<Varnik.Engine.Graphics.Camera>();
+        child.SetActive(false);
+        var box = rig.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2, 2, 40);
+        box.Center = new Vector3(0, 0, 20);
+        player.Camera!.FarClipPlane = 100;
+        player.Initialize();
+
+        player.SetViewFrustumScale(0.5f);
+        player.SetViewFrustumScale(2);
+        Assert.Equal((200f, 200f), (player.Camera.FarClipPlane, childCamera.FarClipPlane));
+        Assert.Equal((new Vector3(4, 4, 80), new Vector3(0, 0, 40)), (box.Size, box.Center));
+        Assert.Equal(2f, player.GetViewFrustumScale());
+
+        player.ActivateViewFrustum(false);
+        Assert.False(box.Enabled);
+        player.ActivateViewFrustum(true);
+        Assert.True(box.Enabled);
+    }
+
+    [Fact]
+    public void The_frame_step_allocates_nothing()
+    {
+        player.Shake(10, Vector3.UnitX, Curve.Constant(0, 1, 2), Curve.Constant(0, 1, 0.3f));
+        player.Pull(2, 1);
+        player.AddFOVListener(_ => { });
+        player.Camera!.FieldOfView = 90;
+        Frames(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            character.Transform.Position += new Vector3(0.1f, 0, 0);
+            player.CustomLateUpdate();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,134 @@
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.World.Map;
+
+/// <summary>The load stages, the level events in their order, and requests that compare as the same level or a plane.</summary>
+public class LevelLoadingTests : LevelWorld
+{
+    [Fact]
+    public void A_synchronous_load_runs_its_stages_and_assigns_the_scene_map_loader()
+    {
+        Level.LoadLevelScene(1, false);
+        Assert.Equal(LoadStage.LOADSCENE, Level.Stage);
+        Assert.Equal(["finish"], State.Events);
+        Assert.True(Until(() => Level.Stage == LoadStage.LOADMAP));
+        Assert.NotNull(Level.MapLoader);
+        Assert.Equal(["finish", "unloaded", "loaded"], State.Events);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE));
+        Assert.Equal(["finish", "unloaded", "loaded", "start"], State.Events);
+        Assert.Equal(1, Level.currentScene?.Id);
+        Assert.False(Level.IsLevelLoading());
+    }
+
+    [Fact]
+    public void The_level_starts_one_frame_after_the_progress_first_reaches_one()
+    {
+        ProgressLoader.Progress = 0.5f;
+        Level.LoadLevelScene(2, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.LOADMAP));
+        Host.RunFrames(3);
+        Assert.Equal(LoadStage.LOADMAP, Level.Stage);
+        Assert.True(Level.IsLevelLoading());
+        ProgressLoader.Progress = 1f;
+        Host.RunFrames(1);
+        Assert.Equal(LoadStage.STARTMAP, Level.Stage);
+        Assert.DoesNotContain("start", State.Events);
+        Host.RunFrames(1);
+        Assert.Equal(LoadStage.NONE, Level.Stage);
+        Assert.Equal("start", State.Events[^1]);
+    }
+
+    [Fact]
+    public void A_repeated_request_is_dropped_until_the_scene_has_loaded_then_compares_as_the_same_level()
+    {
+        Level.LoadLevelScene(1, false);
+        State.Events.Clear();
+        Level.LoadLevelScene(1, false);
+        Assert.Empty(State.Events);
+        Assert.Equal(LoadStage.LOADSCENE, Level.Stage);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && State.Events.Contains("start")));
+        State.Events.Clear();
+        Level.LoadLevelScene(1, true);
+        Assert.Equal(["loading-finish"], State.Events);
+        Assert.Equal(LoadStage.NONE, Level.Stage);
+    }
+
+    [Theory]
+    [InlineData(1, 3, SceneCompareResult.Plane)] // a plane of the loaded main map
+    [InlineData(3, 4, SceneCompareResult.Plane)] // a sibling plane
+    [InlineData(3, 1, SceneCompareResult.Plane)] // the main map of the loaded plane
+    [InlineData(1, 2, SceneCompareResult.Different)]
+    [InlineData(3, 2, SceneCompareResult.Different)]
+    [InlineData(1, 99, SceneCompareResult.Different)]
+    [InlineData(3, 3, SceneCompareResult.Same)]
+    public void Planes_of_one_map_compare_as_planes(int loaded, int other, SceneCompareResult expected)
+    {
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        if (loaded != 1)
+            Level.LoadLevelScene(loaded, false);
+        Assert.Equal(loaded, Level.currentScene?.Id);
+        Assert.Equal(expected, Level.CompareToLoadSceneId(other));
+    }
+
+    [Fact]
+    public void A_plane_switch_keeps_the_scene_hides_the_local_event_areas_and_reports_no_level_events()
+    {
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        var map = Level.MapLoader!;
+        State.Events.Clear();
+        Level.LoadLevelScene(3, false);
+        Assert.Same(map, Level.MapLoader);
+        Assert.Equal(3, Level.currentScene?.Id);
+        Assert.True(Level.IsInPlane);
+        Assert.False(map.localEventRoot!.ActiveSelf);
+        Assert.True(map.IsInPlane());
+        // 250 cells of 4 cm either side of the plane's centre.
+        Assert.True(Level.InsidePlaneBound(new(9.9f, 0f, 0f)));
+        Assert.False(Level.InsidePlaneBound(new(10.1f, 0f, 0f)));
+        Level.LoadLevelScene(1, false);
+        Assert.True(map.localEventRoot.ActiveSelf);
+        Assert.False(Level.IsInPlane);
+        Assert.Empty(State.Events);
+    }
+
+    [Fact]
+    public void A_level_without_a_row_logs_and_keeps_its_request_open()
+    {
+        Level.LoadLevelScene(99, false);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("Level not found:99"));
+        Assert.Equal(LoadStage.NONE, Level.Stage);
+        Assert.Null(Level.currentScene);
+        Level.LoadLevelScene(99, false);
+        Assert.Single(Log.Errors, e => e.Message.Contains("Level not found:99"));
+    }
+
+    [Fact]
+    public void A_scene_that_cannot_be_built_ends_the_load_and_closes_the_request()
+    {
+        Level.LoadLevelScene(5, false);
+        Assert.Equal(LoadStage.NONE, Level.Stage);
+        Assert.Null(Level.currentScene);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("Level scene failed to load:broken"));
+        Host.RunFrames(2);
+        Assert.Equal(LoadStage.NONE, Level.Stage);
+        Level.LoadLevelScene(5, false);
+        Assert.Equal(2, Log.Errors.Count(e => e.Message.Contains("Level scene failed to load:broken")));
+    }
+
+    [Fact]
+    public void Rows_sharing_a_scene_path_are_the_same_scene_and_game_scenes_load_their_export()
+    {
+        Level.LoadLevelScene(1, false);
+        Assert.True(Level.IsSameScene(3));
+        Assert.True(Level.IsSameScene(6));
+        Assert.False(Level.IsSameScene(2));
+        Assert.False(Level.IsSameScene(99));
+        // A game row loads the scene "worldexport".
+        Level.LoadLevelScene(6, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        Assert.Equal(6, Level.currentScene?.Id);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Reflection;
+using TZK.Manager;
+using TZK.Map;
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.World.Map;
+
+/// <summary>A map loader stand-in whose progress the test sets.</summary>
+public sealed class ProgressLoader : Component, IMapLoader
+{
+    public static float Progress;
+    public static bool Wait = true;
+
+    public float LoadingProgress => Progress;
+
+    public bool WaitForLoadingFinish => Wait;
+
+    protected override void OnStarted()
+    {
+        if (LevelManager.Instance.Alive() is { } level)
+            level.CurrentMapLoader = this;
+    }
+}
+
+/// <summary>Records the level events the game states hear.</summary>
+public sealed class RecordingState : GameState
+{
+    public readonly List<string> Events = new();
+
+    public override void OnLevelFinish() => Events.Add("finish");
+
+    public override void OnLevelUnloaded() => Events.Add("unloaded");
+
+    public override void OnLevelLoaded() => Events.Add("loaded");
+
+    public override void OnLevelStart() => Events.Add("start");
+
+    public override void OnLoadingFinish() => Events.Add("loading-finish");
+}
+
+/// <summary>
+/// A level manager on a persistent object over code-made scenes: "world" (and its export "worldexport") carries a map loader with
+/// no blocks, "field" a loader whose progress the test sets; "broken" cannot be built.
+/// </summary>
+public abstract class LevelWorld : HostedTest
+{
+    private sealed class Source : ISceneSource
+    {
+        public bool Contains(string sceneName) => sceneName is "world" or "worldexport" or "field" or "broken";
+
+        public IReadOnlyList<SceneObject>? Build(string sceneName)
+        {
+            if (sceneName == "broken")
+                return null;
+            var root = SceneObject.CreateDormant(sceneName);
+            if (sceneName.StartsWith("world", StringComparison.Ordinal))
+            {
+                var map = root.AddComponent<MapLoader>();
+                map.exportPath = "world";
+                map.cornerMax = new System.Numerics.Vector3(100f, 10f, 100f);
+                var events = SceneObject.CreateDormant("events");
+                events.Transform.SetParent(root.Transform);
+                map.localEventRoot = events;
+            }
+            else
+            {
+                root.AddComponent<ProgressLoader>();
+            }
+            return [root];
+        }
+    }
+
+    protected readonly LevelManager Level;
+    protected readonly RecordingState State = new();
+    protected readonly LogCapture Log = new() { FailOnError = false };
+
+    protected LevelWorld()
+    {
+        ProgressLoader.Progress = 0f;
+        ProgressLoader.Wait = true;
+        TZK.Loading.isLoading = false;
+        GameStateManager.s_IsGameMode = true;
+        GameStateManager.s_IsQuiting = false;
+        Scenes.Source = new Source();
+        var managers = new SceneObject("Managers");
+        managers.KeepAcrossScenes();
+        var centre = new TzkStaticDataCenter { Name = "static data" };
+        centre.envVar = new TZK.EnvVar();
+        centre.mapTable = new TzkStaticDataMap
+        {
+            datalist =
+            [
+                new() { Id = 1, path = "Scenes/world" },
+                new() { Id = 2, path = "Scenes/field" },
+                new() { Id = 3, path = "Scenes/world", BelongTo = 1, sufix = "a", PlaneOfDistance = 250 },
+                new() { Id = 4, path = "Scenes/world", BelongTo = 1, sufix = "b", PlaneOfDistance = 250 },
+                new() { Id = 5, path = "Scenes/broken" },
+                new() { Id = 6, path = "Scenes/world", isGame = true },
+            ],
+        };
+        centre.mapTable.OnInit();
+        managers.AddComponent<StaticDataManager>().DataCenter = centre;
+        var states = managers.AddComponent<GameStateManager>();
+        var table = (Dictionary<string, GameState>)typeof(GameStateManager)
+            .GetField("states", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(states)!;
+        table["RECORDING"] = State;
+        states.SwitchTo("Recording");
+        states.OnLevelLoaded();
+        State.Events.Clear();
+        Level = managers.AddComponent<LevelManager>();
+    }
+
+    /// <summary>Runs frames until the condition holds; false after the limit.</summary>
+    protected bool Until(Func<bool> condition, int frames = 100)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+                return true;
+            Host.RunFrames(1);
+        }
+        return condition();
+    }
+
+    public override void Dispose()
+    {
+        TZK.Loading.isLoading = false;
+        GameStateManager.s_IsGameMode = false;
+        Log.Dispose();
+        base.Dispose();
+        GameStateManager.s_IsQuiting = false;
+    }
+}

@@ -1,0 +1,106 @@
+using TZK;
+using Varnik.Engine;
+using Varnik.Engine.UI;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.World.Map;
+
+/// <summary>The loading panel: its staged percentages, the second pass of a load and the finish it reports.</summary>
+public class LoadingScreenTests : LevelWorld
+{
+    private readonly Loading panel;
+    private readonly Text percent;
+    private readonly List<int> shown = new();
+
+    public LoadingScreenTests()
+    {
+        var obj = new SceneObject("Loading");
+        obj.Transform.SetParent(Level.Transform, false);
+        panel = obj.AddComponent<Loading>();
+        percent = new SceneObject("percent").AddComponent<Text>();
+        percent.Transform.SetParent(obj.Transform, false);
+        panel.progress = percent;
+        Level.loadingRoot = panel;
+        panel.EndLoading();
+    }
+
+    private int Shown => int.Parse(percent.Value.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Runs frame by frame, noting each new percentage, until the condition holds.</summary>
+    private bool Watch(Func<bool> condition, int frames = 200)
+    {
+        for (var i = 0; i < frames && !condition(); i++)
+        {
+            Host.RunFrames(1);
+            if (shown.Count == 0 || shown[^1] != Shown)
+                shown.Add(Shown);
+        }
+        return condition();
+    }
+
+    [Theory]
+    [InlineData(false, 10, 32, 50, 60)]
+    [InlineData(true, 14, 39, 59, 77)]
+    public void The_percentage_follows_the_stages_and_the_load_ends_after_the_level_starts(bool highest, int first, int init, int jump, int beforeMap)
+    {
+        panel.RandomRange = highest ? (_, max) => max - 1 : (min, _) => min;
+        Level.LoadLevelScene(2, true);
+        Assert.Equal(first, Shown);
+        Assert.True(Loading.isLoading);
+        Assert.True(Level.IsLevelLoading());
+        Assert.True(Watch(() => Level.Stage == LoadStage.LOADMAP));
+        Watch(() => false, 30);
+        Assert.Equal(beforeMap, Shown);
+        ProgressLoader.Progress = 1f;
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")));
+        // The jump and the first steps after it fall in one frame.
+        Assert.Equal(init, shown[0]);
+        Assert.InRange(shown[1], jump + 1, beforeMap);
+        Assert.Equal(shown.Order(), shown);
+        Assert.Equal(100, shown[^1]);
+        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        Assert.False(Loading.isLoading);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.False(GameStateManager.Instance!.IsLoading);
+    }
+
+    [Fact]
+    public void A_load_started_while_the_last_one_ends_replaces_its_routine_and_finishes_once()
+    {
+        Level.LoadLevelScene(1, true);
+        // The level has started and the percentage is full: the routine is in its last wait before the finish.
+        Assert.True(Watch(() => State.Events.Contains("start") && Shown == 100));
+        Assert.DoesNotContain("loading-finish", State.Events);
+        Host.RunFrames(1);
+        State.Events.Clear();
+        Level.LoadLevelScene(2, true);
+        Watch(() => false, 60);
+        Assert.Equal(LoadStage.LOADMAP, Level.Stage);
+        Assert.DoesNotContain("loading-finish", State.Events);
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.True(Loading.isLoading);
+        ProgressLoader.Progress = 1f;
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")));
+        Watch(() => false, 20);
+        Assert.Single(State.Events, e => e == "loading-finish");
+        Assert.Equal(2, Level.currentScene?.Id);
+    }
+
+    [Fact]
+    public void A_level_without_a_row_still_runs_the_panel_to_its_end()
+    {
+        Level.LoadLevelScene(99, true);
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")));
+        Assert.False(Loading.isLoading);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_panel_an_asynchronous_load_still_completes()
+    {
+        Level.loadingRoot = null;
+        Level.LoadLevelScene(1, true);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        Assert.Equal(["finish", "unloaded", "loaded", "start"], State.Events);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Nedrin;
+using TZK.Manager;
+using TZK.Map;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using Varnik.Engine.Pooling;
+using Varnik.Game.Tests.Assets;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.World.Map;
+
+/// <summary>Blocks streaming their instances from packed templates as the player's sight enters them.</summary>
+public class MapStreamingTests : AssetWorld
+{
+    private LevelManager level = null!;
+    private readonly LogCapture log = new() { FailOnError = false };
+
+    private static string Rock(int i) => $"Map/Rock{i}.prefab";
+
+    private void Content()
+    {
+        for (var i = 0; i < 10; i++)
+            PutTemplate("Assets/BundleResources/" + Rock(i), costly: true);
+        var block = "{\"objects\":[{\"name\":\"Block\",\"components\":[{\"type\":\"" + typeof(BlockLoader).FullName
+            + "\",\"fields\":{}},{\"type\":\"" + typeof(BoxCollider).FullName + "\",\"fields\":{}}]}]}";
+        Put("Assets/BundleResources/Map/Block.prefab", block);
+        Start();
+        GameStateManager.s_IsGameMode = true;
+        var centre = new TzkStaticDataCenter { Name = "static data", envVar = new TZK.EnvVar() };
+        centre.envVar.standardBlock = AssetFileLoader.Load("Map/Block.prefab", null, LoaderMode.Sync).Asset as Template;
+        Assert.NotNull(centre.envVar.standardBlock);
+        Managers.AddComponent<StaticDataManager>().DataCenter = centre;
+        level = Managers.AddComponent<LevelManager>();
+    }
+
+    /// <summary>A map of blocks, each listing instance ids; instance i is Rock i, or a missing template where named.</summary>
+    private MapLoader Map(int[][] blocks, string spawnPath = "", params int[] missing)
+    {
+        var obj = new SceneObject("Map");
+        var node = obj.AddComponent<MapNode>();
+        node.insNodes = Enumerable.Range(0, 10).Select(i => new InstanceNode
+        {
+            instanceId = i,
+            prefabPath = missing.Contains(i) ? "Map/Missing.prefab" : Rock(i),
+            position = new Vector3(i, 0f, 0f),
+        }).ToArray();
+        node.blockNodes = blocks.Select((ids, b) => new BlockNode
+        {
+            name = "block" + b,
+            position = new Vector3(b * 100f, 0f, 0f),
+            Scale = new Vector3(10f, 10f, 10f),
+            insIds = ids,
+        }).ToArray();
+        var map = obj.AddComponent<MapLoader>();
+        map.mapNode = node;
+        map.spawnPath = spawnPath;
+        Host.RunFrames(1);
+        return map;
+    }
+
+    private SceneObject Sight()
+    {
+        var sight = new SceneObject("Sight") { Layer = (int)TZK.GameConst.Layers.Name.SightRange };
+        sight.AddComponent<BoxCollider>().Size = Vector3.One;
+        sight.Transform.Position = new Vector3(0f, 500f, 0f);
+        Host.RunFrames(1);
+        return sight;
+    }
+
+    [Fact]
+    public void Entering_blocks_loads_their_instances_once_and_the_map_unloads_them()
+    {
+        Content();
+        var map = Map([[0, 1], [1, 2], []]);
+        Assert.Same(map, level.MapLoader);
+        Assert.Equal(2, map.BlockLoaders.Count);
+        Assert.Equal(1f, map.LoadingProgress);
+        var sight = Sight();
+        sight.Transform.Position = Vector3.Zero;
+        Assert.True(Until(() => map.FindLoadedInstance(1) is not null && map.FindLoadedInstance(0) is not null));
+        sight.Transform.Position = new Vector3(100f, 0f, 0f);
+        Assert.True(Until(() => map.FindLoadedInstance(2) is not null && map.LoadingProgress >= 1f));
+        Assert.Equal(3, Costly.Created);
+        Assert.Equal(new Vector3(2f, 0f, 0f), map.FindLoadedInstance(2)!.Transform.Position);
+        // Leaving and entering again loads nothing more.
+        sight.Transform.Position = new Vector3(50f, 0f, 0f);
+        Host.RunFrames(2);
+        sight.Transform.Position = Vector3.Zero;
+        Host.RunFrames(2);
+        Assert.Equal(3, Costly.Created);
+        var rock = map.FindLoadedInstance(1)!;
+        level.UnloadCurrentLevel();
+        Host.RunFrames(1);
+        Assert.True(rock.IsNone());
+        Assert.Null(level.MapLoader);
+    }
+
+    [Fact]
+    public void Outside_the_loading_screen_four_instances_load_at_once()
+    {
+        Content();
+        var map = Map([Enumerable.Range(0, 10).ToArray()]);
+        map.BlockLoaders[0].ManualLoad();
+        Assert.Equal(10, map.PendingLoaderCount);
+        Host.RunFrames(1);
+        Assert.Equal(6, map.PendingLoaderCount);
+        Assert.InRange(map.WorkingLoaderCount, 0, 4);
+        Assert.True(map.LoadingProgress < 1f);
+        Assert.True(Until(() => map.LoadingProgress >= 1f));
+        Assert.Equal(10, Costly.Created);
+    }
+
+    [Fact]
+    public void A_failed_template_is_logged_frees_its_slot_and_counts_as_finished()
+    {
+        Content();
+        var map = Map([[0, 1, 2, 3, 4, 5], [3, 4]], "", 3, 4);
+        map.BlockLoaders[0].ManualLoad();
+        Assert.True(Until(() => map.LoadingProgress >= 1f && map.WorkingLoaderCount == 0));
+        Assert.Equal(4, Costly.Created);
+        Assert.Contains(log.Errors, e => e.Message.Contains("Map/Missing.prefab"));
+        Assert.Null(map.FindLoadedInstance(3));
+        // Asked for again by another block, the failed instances still count as finished.
+        map.BlockLoaders[1].ManualLoad();
+        Assert.True(Until(() => map.PendingLoaderCount == 0 && map.WorkingLoaderCount == 0));
+        Assert.Equal(1f, map.LoadingProgress);
+    }
+
+    [Fact]
+    public void A_load_cancelled_before_the_next_frame_never_reaches_the_asset_system()
+    {
+        Content();
+        var map = Map([[7]]);
+        var loader = map.LoadInstance(7)!;
+        map.UnloadInstance(loader, false);
+        Host.RunFrames(2);
+        Assert.Equal(0, map.PendingLoaderCount);
+        Assert.Null(LoaderModule.Instance.Find<AssetFileLoader>(Rock(7)));
+        Assert.Null(map.LoadInstance(42));
+        Assert.Contains(log.Errors, e => e.Message.Contains("LoadInstance failed, not contains inst id:42"));
+    }
+
+    [Fact]
+    public void A_missing_spawn_text_is_logged_but_the_map_is_still_assigned()
+    {
+        Content();
+        var map = Map([[0]], "Map/NoSpawn.txt");
+        Assert.True(Until(() => level.MapLoader is not null));
+        Assert.Same(map, level.MapLoader);
+        Assert.Contains(log.Errors, e => e.Message.Contains("text asset error:Map/NoSpawn.txt"));
+        Assert.Equal(1f, map.LoadingProgress);
+    }
+
+    [Fact]
+    public void While_the_camera_is_scaled_by_hand_a_sight_entry_loads_nothing()
+    {
+        Content();
+        var map = Map([[0]]);
+        var camera = Managers.AddComponent<CameraManager>();
+        var player = new SceneObject("player camera").AddComponent<TZK.GameUtilitys.PlayerCameraControl>();
+        camera.UsePlayerCamera(player);
+        player.IsScaling = TZK.GameUtilitys.PlayerCameraControl.ScalingMode.Manual;
+        var sight = Sight();
+        sight.Transform.Position = Vector3.Zero;
+        Host.RunFrames(3);
+        Assert.Equal(0, map.PendingLoaderCount + map.WorkingLoaderCount);
+        player.IsScaling = TZK.GameUtilitys.PlayerCameraControl.ScalingMode.Stop;
+        sight.Transform.Position = new Vector3(50f, 0f, 0f);
+        Host.RunFrames(2);
+        sight.Transform.Position = Vector3.Zero;
+        Assert.True(Until(() => map.FindLoadedInstance(0) is not null));
+    }
+
+    public override void Dispose()
+    {
+        GameStateManager.s_IsGameMode = false;
+        log.Dispose();
+        base.Dispose();
+    }
+}

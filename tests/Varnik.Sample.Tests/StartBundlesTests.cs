@@ -1,0 +1,82 @@
+using Varnik.Client;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using Varnik.Packer;
+
+namespace Varnik.Sample.Tests;
+
+/// <summary>The client's first look at packaged content, before the bundle centre is up.</summary>
+[Collection(EngineState.Name)]
+public sealed class StartBundlesTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "varnik-start-" + Guid.NewGuid().ToString("N"));
+    private readonly LogCapture log = new() { FailOnError = false };
+
+    private string Content => Path.Combine(root, "packed");
+
+    /// <summary>Packs one scene; returns its bundle's name, hash and file.</summary>
+    private (string Name, string Md5, string File) PackScene()
+    {
+        var source = Path.Combine(root, "source", "Assets", "Scenes");
+        Directory.CreateDirectory(source);
+        File.WriteAllText(Path.Combine(source, "First.scene"), """{"objects": [{"id": 1, "name": "Root"}], "records": []}""");
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = Path.Combine(root, "source"), OutDir = Content });
+        Assert.True(result.Ok, string.Join("\n", result.Errors));
+        var scene = result.Bundles.Single(b => b.BaseName == "assets_scenes");
+        return (scene.BaseName, scene.FullName[(scene.BaseName.Length + 1)..^".resource".Length], scene.FullName);
+    }
+
+    [Fact]
+    public void The_scene_bundles_of_the_check_list_are_opened_and_their_scene_loads()
+    {
+        PackScene();
+        var (scenes, borrowed) = StartBundles.Open(Content);
+        Assert.Equal(1, scenes);
+        Assert.Empty(borrowed);
+        Assert.Contains(Bundle.AllOpen(), b => b.IsSceneBundle);
+        Bundle.UnloadAll(true);
+    }
+
+    public static TheoryData<string, string?, string> BadLists => new()
+    {
+        { "no check list", null, "bundlefiles.txt: missing" },
+        { "damaged JSON", "{\"infoArray\": [", "not a bundle check list" },
+        { "no entry array", "{\"levelSplit\": []}", "not a bundle check list" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLists))]
+    public void A_missing_or_damaged_check_list_opens_nothing_and_says_which_file(string what, string? text, string error)
+    {
+        PackScene();
+        var list = Path.Combine(Content, StartBundles.CheckList);
+        if (text is null)
+            File.Delete(list);
+        else
+            File.WriteAllText(list, text);
+        Assert.True(StartBundles.Open(Content).Scenes == 0, what);
+        Assert.Contains(log.Errors, e => e.Message.Contains(error, StringComparison.Ordinal) && e.Message.Contains(list, StringComparison.Ordinal));
+        Assert.DoesNotContain(Bundle.AllOpen(), b => b.IsSceneBundle);
+    }
+
+    [Fact]
+    public void A_check_list_name_that_leads_out_of_the_content_folder_is_not_opened()
+    {
+        var (_, md5, file) = PackScene();
+        // The same scene bundle, one folder up, named so that joining "../outside" would reach it.
+        File.Copy(Path.Combine(Content, file), Path.Combine(root, "outside_" + md5 + ".resource"));
+        File.Delete(Path.Combine(Content, file));
+        File.WriteAllText(Path.Combine(Content, StartBundles.CheckList),
+            $$"""{"infoArray": [{"name": "../outside", "md5": "{{md5}}"}, {"name": "x", "md5": "../../a"}], "levelSplit": []}""");
+        Assert.Equal(0, StartBundles.Open(Content).Scenes);
+        Assert.DoesNotContain(Bundle.AllOpen(), b => b.IsSceneBundle);
+    }
+
+    public void Dispose()
+    {
+        Bundle.UnloadAll(true);
+        log.Dispose();
+        if (Directory.Exists(root))
+            Directory.Delete(root, true);
+    }
+}
