@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Varnik.Engine;
 using Varnik.Engine.Desktop;
+using Varnik.Lua.Modules;
 
 namespace Varnik.Client;
 
@@ -23,6 +24,14 @@ internal static class ClientRun
             return 2;
         }
         Settings.Current = settings;
+
+        // The scripts need the interpreter and its C modules; without them the window would open on nothing.
+        var missing = NativeModules.MissingPackages();
+        if (missing.Count > 0)
+        {
+            Console.Error.WriteLine($"varnik: the script interpreter or its modules are missing; install {string.Join(' ', missing)} (./run installs them)");
+            return 4;
+        }
 
         DesktopHost host;
         try

@@ -19,4 +19,21 @@ public sealed class ModuleTests
             return cjson.encode({ 1, 2 }), bad, lpeg.match(lpeg.R('09')^1, '123x'), bit.band(6, 3), type(socket.gettime())");
         Assert.Equal(new object?[] { "[1,2]", null, 4.0, 2.0, "number" }, r);
     }
+
+    [Fact]
+    public void MissingPackagesNamesWhatTheFoldersLack()
+    {
+        Assert.Empty(NativeModules.MissingPackages());
+        var empty = Directory.CreateTempSubdirectory("varnik-lua-modules");
+        try
+        {
+            Assert.Equal(["lua-lpeg", "lua-socket", "lua-cjson"], NativeModules.MissingPackages([empty.FullName]));
+            File.WriteAllBytes(Path.Combine(empty.FullName, "cjson.so"), []);
+            Assert.Equal(["lua-lpeg", "lua-socket"], NativeModules.MissingPackages([empty.FullName]));
+        }
+        finally
+        {
+            empty.Delete(true);
+        }
+    }
 }

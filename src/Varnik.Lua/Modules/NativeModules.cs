@@ -30,6 +30,32 @@ public static class NativeModules
         return opened;
     }
 
+    /// <summary>The required C modules, with the files that provide them and their Debian packages.</summary>
+    private static readonly (string Module, string[] Files, string Package)[] Required =
+    [
+        ("lpeg", ["lpeg.so"], "lua-lpeg"),
+        ("socket.core", ["socket/core.so"], "lua-socket"),
+        ("cjson", ["cjson.so"], "lua-cjson"),
+    ];
+
+    /// <summary>
+    /// The Debian packages this machine lacks for the interpreter and the required C modules, in the
+    /// given folders (the search folders by default); empty when everything is installed.
+    /// </summary>
+    public static List<string> MissingPackages(IReadOnlyList<string>? directories = null)
+    {
+        var missing = new List<string>();
+        if (LuaApi.Library == IntPtr.Zero)
+            missing.Add("libluajit-5.1-2");
+        var dirs = directories ?? SearchDirectories;
+        foreach (var (_, files, package) in Required)
+        {
+            if (!dirs.Any(d => files.Any(f => File.Exists(Path.Combine(d, f)))))
+                missing.Add(package);
+        }
+        return missing;
+    }
+
     private static void Note(List<string> opened, string name, bool ok)
     {
         if (ok)
