@@ -54,7 +54,7 @@ public partial class LauncherUpdate
         Directory.CreateDirectory(dir);
         LogMgr.Log("CreateDirectory:" + m_updDataPath);
         var text = JsonUtil.ToJson(m_packageConfig);
-        File.WriteAllText(m_updDataPath + ConfigFile, text);
+        Varnik.Engine.AtomicFile.WriteAllText(m_updDataPath + ConfigFile, text);
         m_updConfig = ParseConfig(text);
     }
 

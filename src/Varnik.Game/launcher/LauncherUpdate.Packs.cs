@@ -131,7 +131,8 @@ public partial class LauncherUpdate
         assetSyncState = 0;
         m_updConfig.pf += "Full";
         m_updConfig.pack = "";
-        File.WriteAllText(m_updDataPath + ConfigFile, JsonUtil.ToJson(m_updConfig));
+        // Through a side file: a crash mid-write must not lose the configuration.
+        Varnik.Engine.AtomicFile.WriteAllText(m_updDataPath + ConfigFile, JsonUtil.ToJson(m_updConfig));
     }
 
     /// <summary>The pack at a 1-based position, or null with an error line.</summary>

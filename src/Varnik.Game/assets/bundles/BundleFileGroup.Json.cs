@@ -73,9 +73,8 @@ public partial class BundleFileGroup
     public void ToFileByArray(string fileName)
     {
         var text = JsonUtil.ToJson(this, pretty: true);
-        if (File.Exists(fileName))
-            File.Delete(fileName);
-        File.WriteAllText(fileName, text);
+        // Replaced through a side file, so a failed write leaves the old list.
+        Varnik.Engine.AtomicFile.WriteAllText(fileName, text);
         infoArray = null;
     }
 
