@@ -3,6 +3,8 @@ using System.Reflection;
 using Varnik.Benchmarks;
 
 // Prints one "name value unit" line a figure. An argument picks a group: a name's first word.
+// The engine's log would interleave with the figures.
+Varnik.Engine.Log.ToConsole = false;
 var group = args.Length > 0 ? args[0] : null;
 var figures = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IFigure).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
