@@ -83,7 +83,8 @@ public partial class LauncherUpdate
             return;
         if (state == UPDATE_STATE_FINISH_DOWNLOAD)
         {
-            NameDownloadedFiles();
+            if (!NameDownloadedFiles())
+                return;
             SetFill(1f);
             SetInfo(uncompressWithoutCost);
             lock (gate)
@@ -105,16 +106,34 @@ public partial class LauncherUpdate
         }
     }
 
-    /// <summary>Gives every transferred file its final name, between the two workers.</summary>
-    private void NameDownloadedFiles()
+    /// <summary>
+    /// Gives every transferred file its final name, between the two workers. A name that cannot be
+    /// taken (a folder of that name, a file in use) fails the run as a transfer, so the alert shows
+    /// instead of the loop failing every frame.
+    /// </summary>
+    private bool NameDownloadedFiles()
     {
         foreach (var file in m_vfilelist)
         {
             var final = UpdateFiles.Inside(m_updDataPath, file.url);
             if (final is null || File.Exists(final) || !File.Exists(final + ".temp"))
                 continue;
-            File.Move(final + ".temp", final);
+            try
+            {
+                File.Move(final + ".temp", final);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                LogMgr.LogErrorFormat("rename {0}.temp: {1}", final, e.Message);
+                lock (gate)
+                {
+                    m_asyncData.nstate = UPDATE_STATE_DOWNLOAD_NETERROR;
+                    m_asyncData.errorCode = 1;
+                }
+                return false;
+            }
         }
+        return true;
     }
 
     // The workers' side of the shared state.

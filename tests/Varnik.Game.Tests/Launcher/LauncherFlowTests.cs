@@ -104,6 +104,24 @@ public class LauncherFlowTests : LauncherRig
     }
 
     [Fact]
+    public void A_downloaded_file_that_cannot_take_its_name_gives_the_retry_alert()
+    {
+        WritePackage(Package());
+        var archive = Archive(Package("v1.1"), ("x.txt", "new"));
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = _ => FileList(("v1.1.zip", archive));
+        Start();
+        var prompt = WaitAlert();
+        // A folder left where the archive should go.
+        Directory.CreateDirectory(UpdateDir + "v1.1.zip");
+        prompt.OnOk();
+        var alert = WaitAlert();
+        Assert.Equal(1, Launcher!.ReadProgress().errorCode);
+        Assert.StartsWith("资源下载错误", alert.content);
+        Assert.False(File.Exists(UpdateDir + "x.txt"));
+    }
+
+    [Fact]
     public void An_archive_entry_leading_out_fails_the_unpack_with_code_5_and_writes_nothing_outside()
     {
         WritePackage(Package());
