@@ -2,7 +2,8 @@ namespace Varnik.Engine.Content;
 
 /// <summary>
 /// Scenes of the open scene bundles, by bare name or project path. A scene's document is read once
-/// into dormant roots; every load after that is a copy of them.
+/// into dormant roots; every load after that is a copy of them, all roots copied together so that
+/// references between them stay inside the loaded scene.
 /// </summary>
 public sealed class BundleScenes : ISceneSource
 {
@@ -36,7 +37,7 @@ public sealed class BundleScenes : ISceneSource
                 return null;
             Read[(bundle, entry.Name)] = roots = built;
         }
-        return roots.Select(r => Instantiation.CopyDormant(r, placeAtWorldPose: false)).OfType<SceneObject>().ToList();
+        return Instantiation.CopyDormant(roots);
     }
 
     internal static void Forget(Bundle bundle)

@@ -49,6 +49,23 @@ public static class Instantiation
         return root;
     }
 
+    /// <summary>
+    /// Dormant deep copies of several roots made as one, so references from one root into another
+    /// land on the copies (a scene's roots refer to each other); destroyed originals are skipped.
+    /// </summary>
+    internal static List<SceneObject> CopyDormant(IReadOnlyList<SceneObject> originals)
+    {
+        var copier = new TreeCopier();
+        var roots = new List<SceneObject>(originals.Count);
+        foreach (var original in originals)
+        {
+            if (!original.IsNone())
+                roots.Add(copier.CopyNodes(original, null));
+        }
+        copier.CopyFields();
+        return roots;
+    }
+
     private static int IndexOf(SceneObject owner, Component component)
     {
         for (var i = 0; i < owner.Components.Count; i++)

@@ -132,7 +132,8 @@ public class BundleApiTests : EngineTest
     [Fact]
     public void SceneBundlesOpenTheirScenesByName()
     {
-        var scene = """{"objects":[{"name":"Ground"},{"name":"Sky","children":[{"name":"Sun"}]}]}""";
+        // Ground's holder refers into the other root: a load must point it at that load's Sun.
+        var scene = """{"objects":[{"id":1,"name":"Ground","components":[{"id":2,"type":"Varnik.Engine.Tests.Content.Holder","fields":{"outside":{"$ref":4}}}]},{"id":3,"name":"Sky","children":[{"id":4,"name":"Sun"}]}]}""";
         var bundle = Bundle.Open(File("scenes.resource", [new("assets/scenes/field.scene", AssetKind.Scene, Encoding.UTF8.GetBytes(scene))], scenes: true))!;
         Assert.True(bundle.IsSceneBundle);
         Assert.Equal(["assets/scenes/field.scene"], bundle.ScenePaths());
@@ -142,7 +143,11 @@ public class BundleApiTests : EngineTest
         Assert.Equal(["Ground", "Sky"], Scenes.Active.GetRoots().Select(o => o.Name));
         Assert.True(Scenes.Load("field"));
         Host.RunFrames(2);
-        Assert.Equal("Sun", Scenes.Active.GetRoots()[1].Transform.GetChild(0)!.Name);
+        var roots = Scenes.Active.GetRoots();
+        var sun = roots[1].Transform.GetChild(0)!.SceneObject;
+        Assert.Equal("Sun", sun.Name);
+        Assert.Same(sun, roots[0].GetComponent<Holder>()!.outside);
+        Assert.True(sun.ActiveInHierarchy);
     }
 
     [Fact]
