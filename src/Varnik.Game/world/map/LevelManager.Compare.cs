@@ -27,6 +27,7 @@ public partial class LevelManager
     {
         requestLoadSceneId = 0;
         PrepareSpawnData();
+        PrepareQuestPoints();
         if (mapLoader.Alive() is { } loader)
         {
             currentScene = FindRow(levelId);
