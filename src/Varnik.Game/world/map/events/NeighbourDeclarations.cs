@@ -81,3 +81,30 @@ namespace VarnikGame
         public void UnLoadBank(string bankName) => Entity.Unbuilt.Say("SoundEngineManager.UnLoadBank");
     }
 }
+
+namespace VarnikGame
+{
+    public partial class EntityManager
+    {
+        /// <summary>The host role's uid from the pet's record; 0 without a record.</summary>
+        public uint GetHostId(Entity.Pet? pet)
+        {
+            Entity.Unbuilt.Say("EntityManager.GetHostId");
+            return 0;
+        }
+
+        /// <summary>Hides or shows the loaded effects of every other role and its pets.</summary>
+        public void RefreshRolesEffect(bool hide) => Entity.Unbuilt.Say("EntityManager.RefreshRolesEffect");
+
+        public void RefreshMainRoleEffect(bool hide) => Entity.Unbuilt.Say("EntityManager.RefreshMainRoleEffect");
+    }
+}
+
+namespace VarnikGame
+{
+    public partial class InputManager
+    {
+        /// <summary>Walks the controlled actor to the nearest walkable point of the destination, inside the current plane.</summary>
+        public void MoveTo(System.Numerics.Vector3 destination) => Entity.Unbuilt.Say("InputManager.MoveTo");
+    }
+}
