@@ -82,7 +82,7 @@ internal sealed class FigureCourse
         gate.AddComponent<BoxCollider>().IsTrigger = true;
 
         var model = GltfImporter.Import(Written.Value.Hero, "hero.glb") ?? throw new InvalidOperationException("the hero does not import");
-        var (figure, _) = model.Instantiate("figure");
+        var figure = model.Build("figure");
         var animator = figure.AddComponent<Animator>();
         foreach (var (name, bytes) in Written.Value.Clips)
             animator.BaseClips[name] = GltfImporter.LoadClip(bytes, name + ".glb", name) ?? throw new InvalidOperationException(name + " holds no clip");
