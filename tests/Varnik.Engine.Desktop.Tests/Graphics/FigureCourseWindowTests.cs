@@ -33,7 +33,7 @@ public sealed class FigureCourseWindowTests
             Assert.True(window.IsStepped);
             var course = FigureCourse.Build();
             var camera = Dress(course);
-            var sparksDrawn = course.Sword.AddComponent<ParticleRenderer>();
+            var sparksDrawn = course.Sparks.SceneObject.AddComponent<ParticleRenderer>();
             sparksDrawn.SharedMaterial = new Material(BuiltinShaders.ParticleAdditiveName) { Color = new Color(1f, 0.75f, 0.2f) };
             var frames = 0;
             Color32[]? runShot = null;
@@ -58,8 +58,9 @@ public sealed class FigureCourseWindowTests
 
             // The sparks drawn: with time held, the picture with the sparks differs from the one
             // without them only around the sword.
-            var sword = course.Sword.Transform.Position;
-            camera.Transform.SetPose(sword + new Vector3(0f, 0.6f, -2.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.24f));
+            var sword = course.Tip.Position;
+            camera.Transform.Position = sword + new Vector3(2.2f, 0.5f, -1.2f);
+            camera.Transform.LookAt(sword);
             window.Clock.TimeScale = 0f;
             Assert.True(window.Step());
             Assert.True(course.Sparks.ParticleCount > 0);
@@ -108,7 +109,8 @@ public sealed class FigureCourseWindowTests
         var camera = new SceneObject("camera").AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = new Color(0.45f, 0.6f, 0.8f);
-        camera.Transform.SetPose(new Vector3(10f, 17f, -9f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.85f));
+        camera.Transform.Position = new Vector3(10f, 13f, -6f);
+        camera.Transform.LookAt(new Vector3(10f, 0f, 9f));
 
         var vertices = course.Mesh.Vertices.ToArray();
         var up = course.Mesh.Indices.ToArray();

@@ -13,18 +13,18 @@ internal sealed record CourseRun(List<Vector3> Trace, List<string> States, List<
 /// The whole moving layer at once, in whatever host is running: the sample's hero, read back from
 /// its written model and clips, runs round a wall and up a ramp to a point on its agent, blending
 /// from idle to run and back, passes through a trigger on the way, and sparks trail from the
-/// sword socket in its hand. The headless and the windowed tests walk the same course.
+/// tip of the sword in its hand. The headless and the windowed tests walk the same course.
 /// </summary>
 internal sealed class FigureCourse
 {
     public static readonly Vector3 Start = new(2f, 0f, 2f);
     public static readonly Vector3 Goal = new(19f, 2f, 2f);
 
-    /// <summary>The hero and its clips as the figure writer stores them, made once.</summary>
-    private static readonly Lazy<(byte[] Hero, (string Name, byte[] Bytes)[] Clips)> Written = new(() =>
+    /// <summary>The hero, its clips and the sword as the figure writer stores them, made once.</summary>
+    private static readonly Lazy<(byte[] Hero, (string Name, byte[] Bytes)[] Clips, byte[] Sword)> Written = new(() =>
     {
         var hero = People.Hero();
-        return (GlbWriter.Figure(hero), [.. HumanoidClips.All().Select(c => (c.Name, GlbWriter.Clip(hero, c)))]);
+        return (GlbWriter.Figure(hero), [.. HumanoidClips.All().Select(c => (c.Name, GlbWriter.Clip(hero, c)))], GlbWriter.Figure(Beasts.Sword()));
     });
 
     private FigureCourse(NavMeshData mesh, SceneObject figure, Animator animator, NavAgent agent, TriggerLog heard, Transform hand, SceneObject sword, ParticleSystem sparks)
@@ -52,8 +52,11 @@ internal sealed class FigureCourse
     /// <summary>The hero's weapon socket.</summary>
     public Transform Hand { get; }
 
-    /// <summary>The object in the hand that the sparks leave.</summary>
+    /// <summary>The sword in the hand.</summary>
     public SceneObject Sword { get; }
+
+    /// <summary>The sword's tip, which the sparks leave.</summary>
+    public Transform Tip => Sparks.Transform;
 
     public ParticleSystem Sparks { get; }
 
@@ -101,10 +104,11 @@ internal sealed class FigureCourse
         driver.Animator = animator;
         var hand = figure.Transform.FindDeep("weapon_r") ?? throw new InvalidOperationException("the hero has no weapon socket");
 
-        var sword = new SceneObject("sword");
+        var sword = (GltfImporter.Import(Written.Value.Sword, "sword.glb") ?? throw new InvalidOperationException("the sword does not import")).Build("sword");
         sword.Transform.SetParent(hand, keepWorldPose: false);
-        sword.SetActive(false);
-        var sparks = sword.AddComponent<ParticleSystem>();
+        var tip = sword.Transform.FindDeep("blade_tip") ?? throw new InvalidOperationException("the sword has no tip");
+        tip.SceneObject.SetActive(false);
+        var sparks = tip.SceneObject.AddComponent<ParticleSystem>();
         sparks.SimulationSpace = ParticleSpace.World;
         sparks.Shape = EmitterShape.Sphere;
         sparks.ShapeRadius = 0.05f;
@@ -113,7 +117,7 @@ internal sealed class FigureCourse
         sparks.StartSize = 0.05f;
         sparks.EmissionRate = 40f;
         sparks.GravityModifier = 0.5f;
-        sword.SetActive(true);
+        tip.SceneObject.SetActive(true);
         return new FigureCourse(mesh, figure, animator, agent, heard, hand, sword, sparks);
     }
 
@@ -159,7 +163,7 @@ internal sealed class FigureCourse
         var arrived = RunUntilThere();
         var live = new Particle[Sparks.ParticleCount];
         Sparks.GetParticles(live);
-        var swordAt = Sword.Transform.Position;
+        var swordAt = Tip.Position;
         var spread = live.Length == 0 ? 0f : live.Max(p => Vector3.Distance(p.Position, swordAt));
         for (var f = 0; f < 20; f++)
         {
