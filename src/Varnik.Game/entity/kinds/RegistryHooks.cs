@@ -14,6 +14,14 @@ public partial class Actor
 
     public virtual void OnFreeze(bool freeze) => isFreezed = freeze;
 
+    /// <summary>The delete step: the commands stop with force before the components reset.</summary>
+    public override void OnDelete(float duration)
+    {
+        if (!deleted)
+            ForceStopAllCommands();
+        base.OnDelete(duration);
+    }
+
     /// <summary>One attribute from the server, then the latest command hears of it.</summary>
     public virtual void UpdateAttribute(AttributeType attr_type, int attr_value)
     {
@@ -100,8 +108,23 @@ public partial class MainRole
     }
 }
 
+/// <summary>The kinds of NPC rows.</summary>
+public enum NPC_TYPE
+{
+    INVALID = 0,
+    NPC = 1,
+    MONSTER = 2,
+    BOSS = 3,
+    MULTI_TARGET = 4,
+    ELITE_MONSTER = 5,
+    NEW_ELITE_MONSTER = 6,
+}
+
 public partial class Npc
 {
+    /// <summary>From the NPC row.</summary>
+    public NPC_TYPE npcType;
+
     protected global::VarnikGame.SyncNpcData? detailData;
 
     public global::VarnikGame.SyncNpcData? DetailData
@@ -186,8 +209,10 @@ public partial class DropItem
         Unbuilt.Say("DropItem.SetData");
     }
 
-    /// <summary>The pick-up group the drop belongs to.</summary>
-    public int PickupGroup { get; protected set; }
+    /// <summary>Pick-up group from the scripts.</summary>
+    protected int cachedPickupGroup;
+
+    public int PickupGroup => cachedPickupGroup;
 }
 
 public partial class Missile
