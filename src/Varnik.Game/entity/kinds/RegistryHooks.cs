@@ -35,6 +35,10 @@ public partial class Actor
 
     public bool IsInSafeArea() => inSafeArea;
 
+    /// <summary>Not while hidden or dead by the server, nor while the untargetable operation is blocked; deadLock changes nothing here.</summary>
+    public override bool IsLockable(bool deadLock) =>
+        IsVisible() && !isDeadByServer && !(operaCom?.CheckOperation(OperationType.NoneTargetable) ?? false);
+
     /// <summary>Position report to the server; only the controlled character sends one.</summary>
     public virtual void UpdatePositionToServer(bool stop)
     {
