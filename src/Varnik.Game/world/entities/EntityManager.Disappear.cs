@@ -32,7 +32,7 @@ public partial class EntityManager
         }
     }
 
-    public void HandleCharDisappear(uint char_id, int disappear_type)
+    internal void HandleCharDisappear(uint char_id, int disappear_type)
     {
         allySet.Remove(char_id);
         if (!characters.TryGetValue(char_id, out var actor))
@@ -63,7 +63,7 @@ public partial class EntityManager
         AIManagerX.Instance?.OnEntityDisappear(char_id);
     }
 
-    public void HandleMissileDisappear(uint char_id, int disappear_type)
+    internal void HandleMissileDisappear(uint char_id, int disappear_type)
     {
         if (!missiles.TryGetValue(char_id, out var missile))
             return;
@@ -74,7 +74,7 @@ public partial class EntityManager
     }
 
     /// <summary>A drop leaves; type 4 (picked up) flies it to the role that took it.</summary>
-    public void HandleDropItemDisappear(uint drop_id, int disappear_type, uint targetId)
+    internal void HandleDropItemDisappear(uint drop_id, int disappear_type, uint targetId)
     {
         if (!dropItems.TryGetValue(drop_id, out var drop))
             return;

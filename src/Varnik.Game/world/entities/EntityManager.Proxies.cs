@@ -8,12 +8,12 @@ namespace VarnikGame;
 // free ones wait under the inactive "WastePool", so their number only grows to the most in use.
 public partial class EntityManager
 {
-    public T SpawnEntity<T>() where T : Entity.Entity, new() => SelfRecycleObjectPool<T>.Instance.SpawnObject();
+    internal T SpawnEntity<T>() where T : Entity.Entity, new() => SelfRecycleObjectPool<T>.Instance.SpawnObject();
 
     public void RecycleEntity(Entity.Entity e) => e.RecycleMe();
 
     /// <summary>A free view of type T, oldest first, else a new one.</summary>
-    public T TryCreateUseRecycledOrNew<T>(uint uid) where T : EntityProxy, new()
+    internal T TryCreateUseRecycledOrNew<T>(uint uid) where T : EntityProxy, new()
     {
         if (wastedMap.TryGetValue(typeof(T), out var queue) && queue.Count > 0)
         {
@@ -25,7 +25,7 @@ public partial class EntityManager
     }
 
     /// <summary>Gives an entity its view object; one that already has a live view keeps it.</summary>
-    public void CreateProxy(Entity.Entity? entity)
+    internal void CreateProxy(Entity.Entity? entity)
     {
         if (entity is null)
         {
@@ -86,7 +86,7 @@ public partial class EntityManager
     }
 
     /// <summary>Parks a free view in the queue of its concrete type.</summary>
-    public void Recycle(EntityProxy waste)
+    internal void Recycle(EntityProxy waste)
     {
         var type = waste.GetType();
         if (!wastedMap.TryGetValue(type, out var queue))

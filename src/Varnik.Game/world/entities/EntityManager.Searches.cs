@@ -27,7 +27,7 @@ public partial class EntityManager
     /// The candidate's distance when it beats the best so far (a best of 0 is none yet), else -1;
     /// a maxRange of 0 or less is no limit, and a candidate at exactly maxRange is out of range.
     /// </summary>
-    public float CheckNearestActor(Entity.Actor actor, Entity.Actor mainRole, float maxRange, float nearest)
+    internal float CheckNearestActor(Entity.Actor actor, Entity.Actor mainRole, float maxRange, float nearest)
     {
         if (!TryDistance(actor, mainRole, out var d))
             return -1;
@@ -36,7 +36,7 @@ public partial class EntityManager
         return nearest == 0 || d < nearest ? d : -1;
     }
 
-    public bool IsValidActor(Entity.Actor actor, TzkStaticDataSpellEle spellEle) =>
+    internal bool IsValidActor(Entity.Actor actor, TzkStaticDataSpellEle spellEle) =>
         actor.SkillStrategy is Entity.SkillStrategyActor strategy && strategy.IsValidTarget(actor, spellEle) && actor.IsVisible();
 
     private static bool IsEnemy(Entity.Actor actor, bool deadLock = false) =>

@@ -56,7 +56,7 @@ public partial class EntityManager
         return false;
     }
 
-    public void UpdateDetectableSoulDoodad(bool show)
+    internal void UpdateDetectableSoulDoodad(bool show)
     {
         if (show == lastSoulDoodadDetectable)
             return;

@@ -85,7 +85,7 @@ public partial class EntityManager
 
     public void HandleLockedTargetChanged() => ScheduleRolesRefresh();
 
-    public void SetNeedUpdateRoles() => ScheduleRolesRefresh();
+    internal void SetNeedUpdateRoles() => ScheduleRolesRefresh();
 
     /// <summary>
     /// The attacker goes to the front: a newcomer is inserted there, one already listed changes
@@ -106,7 +106,7 @@ public partial class EntityManager
     }
 
     /// <summary>Grants display while the budget lasts; false when it is full.</summary>
-    public bool SetRoleVisible(Entity.Role role)
+    internal bool SetRoleVisible(Entity.Role role)
     {
         if (visibleRoles.Count >= max_Count_of_Visible_Roles)
             return false;
@@ -114,7 +114,7 @@ public partial class EntityManager
         return true;
     }
 
-    public void CheckVisibleRoles()
+    internal void CheckVisibleRoles()
     {
         visibleRoles.Clear();
         var locked = SkillMonitor.IsInstanceExist ? SkillMonitor.Instance!.LockedTarget : null;
@@ -143,7 +143,7 @@ public partial class EntityManager
                 return;
     }
 
-    public void RefreshVisibleRoles()
+    internal void RefreshVisibleRoles()
     {
         CheckVisibleRoles();
         foreach (var role in roles_other)
