@@ -1,3 +1,4 @@
+using Varnik.Engine;
 namespace VarnikGame.Entity;
 
 /// <summary>
@@ -83,6 +84,23 @@ public class AppearanceXStrategy
         else
             entity?.SetBankName(row.bankName);
     }
+
+    /// <summary>A body request of the row's paths: no socket.</summary>
+    protected static AppXXNodeInfo Body(TzkStaticDataAppearanceEle row, string?[] paths, float scale) =>
+        new() { identity = AppearanceIdentity.Actor, targetSocket = "", assetPaths = paths, scale = scale };
+
+    /// <summary>Skeleton, skins 0-2 and an empty path 4, with the bank step.</summary>
+    protected static AppXXNodeInfo[]? FourSkins(Entity? entity, string id, bool isHighRes, float scale)
+    {
+        if (GetAppearanceConfig(id, isHighRes) is not { } row)
+            return null;
+        ApplyBank(entity, row);
+        return [Body(row, [row.skeleton, Skin(row, 0), Skin(row, 1), Skin(row, 2), ""], scale)];
+    }
+
+    /// <summary>The collider step: the entity's view rebuilds its collider with the row's size.</summary>
+    protected static void Collider(Entity? entity, ColliderType type, System.Numerics.Vector3 center, float height, float radius, string name) =>
+        entity?.EntityProxy().Alive()?.UpdateCollider(type, center, height, radius, name ?? "");
 
     /// <summary>The i-th skin of a row, empty past its end.</summary>
     protected static string Skin(TzkStaticDataAppearanceEle row, int index) =>
