@@ -1,6 +1,8 @@
 using Nedrin;
 using Varnik.Engine;
 using Varnik.Engine.Animation;
+using Varnik.Engine.Content;
+using Varnik.Engine.Content.Gltf;
 
 namespace VarnikGame;
 
@@ -24,6 +26,7 @@ public partial class AnimatorHelper : Component
     /// <summary>State to the clip now in its slot; empty records a failed attempt.</summary>
     protected readonly Dictionary<string, string> overrideMap = new(StringComparer.Ordinal);
     protected readonly Dictionary<string, AssetFileLoader> clipAssetLoaders = new(StringComparer.Ordinal);
+    protected readonly Dictionary<string, AnimationClip?> clipsRead = new(StringComparer.Ordinal);
     protected float pausedSpeed = 1f;
 
     /// <summary>The wrapped animator; none when the model has none.</summary>
@@ -71,6 +74,12 @@ public partial class AnimatorHelper : Component
         foreach (var loader in clipAssetLoaders.Values)
             loader.Release();
         clipAssetLoaders.Clear();
+        foreach (var clip in clipsRead.Values)
+        {
+            if (clip is not null)
+                EngineObject.Destroy(clip);
+        }
+        clipsRead.Clear();
     }
 
     /// <summary>Re-armed for a fresh spawn: on, at speed 1, with the bodies under it driven by the animation.</summary>
@@ -139,7 +148,10 @@ public partial class AnimatorHelper : Component
             loader = AssetFileLoader.Load(path, null, LoaderMode.Sync);
             clipAssetLoaders[clipName] = loader;
         }
-        return loader.Asset as AnimationClip;
+        // Clip files are models holding one animation; it is read out once and kept with the loader.
+        if (loader.Asset is ModelAsset model && !clipsRead.ContainsKey(clipName))
+            clipsRead[clipName] = GltfImporter.LoadClip(model);
+        return loader.Asset as AnimationClip ?? clipsRead.GetValueOrDefault(clipName);
     }
 
     public bool HasAnimation(string state) => OverrideController?.HasSlot(state) ?? false;
