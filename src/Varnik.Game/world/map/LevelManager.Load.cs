@@ -29,8 +29,8 @@ public partial class LevelManager
         {
             case SceneCompareResult.Same:
                 requestLoadSceneId = 0;
-                if (ControllingActor() is { } actor)
-                    actor.CacheCom.ApplyCache(actor, currentLevelId);
+                if (ControllingActor() is { CacheCom: { } cache } actor)
+                    cache.ApplyCache(actor, currentLevelId);
                 LuaManager.CallMethod("Game.Fight", "OnLevelJumpPosition");
                 GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
                 return;

@@ -21,9 +21,13 @@ public class EventAreaTests : LevelWorld
 
     public EventAreaTests()
     {
+        // All of it outlives the level loads of a test.
         var entities = new SceneObject("Entities").AddComponent<EntityManager>();
+        entities.SceneObject.KeepAcrossScenes();
         var view = new SceneObject("main role").AddComponent<ColliderProxy>();
+        view.SceneObject.KeepAcrossScenes();
         eventCollider = Creature("event collider");
+        eventCollider.KeepAcrossScenes();
         view.Events = eventCollider;
         entities.mainRole = new VarnikGame.Entity.MainRole { Proxy = view };
     }

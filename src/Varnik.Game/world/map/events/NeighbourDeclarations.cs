@@ -12,15 +12,6 @@ namespace VarnikGame
     }
 }
 
-namespace VarnikGame.Entity
-{
-    public partial class Npc
-    {
-        /// <summary>The NPC's synchronisation record.</summary>
-        public virtual SyncNpcData? DetailData => null;
-    }
-}
-
 public partial class CutSceneControl
 {
     /// <summary>Loads the cutscene's actors, which then starts it.</summary>
@@ -79,24 +70,6 @@ namespace VarnikGame
         public void LoadBank(string bankName) => Entity.Unbuilt.Say("SoundEngineManager.LoadBank");
 
         public void UnLoadBank(string bankName) => Entity.Unbuilt.Say("SoundEngineManager.UnLoadBank");
-    }
-}
-
-namespace VarnikGame
-{
-    public partial class EntityManager
-    {
-        /// <summary>The host role's uid from the pet's record; 0 without a record.</summary>
-        public uint GetHostId(Entity.Pet? pet)
-        {
-            Entity.Unbuilt.Say("EntityManager.GetHostId");
-            return 0;
-        }
-
-        /// <summary>Hides or shows the loaded effects of every other role and its pets.</summary>
-        public void RefreshRolesEffect(bool hide) => Entity.Unbuilt.Say("EntityManager.RefreshRolesEffect");
-
-        public void RefreshMainRoleEffect(bool hide) => Entity.Unbuilt.Say("EntityManager.RefreshMainRoleEffect");
     }
 }
 
