@@ -34,6 +34,7 @@ internal sealed class ContentBuilder(string outDir, string scriptsDir, string la
         WriteJson(UiCanvas.Path, UiCanvas.Build());
         WriteJson(UiCanvas.SoulParticlePath, UiCanvas.SoulParticle());
         WriteJson(FieldTables.GamePath, FieldTables.Game());
+        foreach (var (path, json, bytes) in SampleMaps.Files()) if (json is not null) WriteJson(path, json); else WriteBytes(path, bytes!);
         // The two shader variant collections the bundle centre warms up with the shader bundle; the
         // sample's shaders are built in, so both list nothing.
         WriteBytes("Assets/GameRoot/Config/Shader/TesmerShaderVariant.shaderset", []);

@@ -35,6 +35,7 @@ function Game.ProtoManager.OnLevelUnloaded() end
 function Game.ProtoManager.OnExit() end
 
 Game.Fight = require "Refactoring.Core.Fight"
+require "Refactoring.Core.Departure"
 
 Network = {}
 
