@@ -122,6 +122,8 @@ public sealed class SampleMapTests : IAsyncLifetime
         Assert.True(level.FindNPCPosition(SampleMaps.Townsperson, out var townsperson));
         Assert.Equal(14f, townsperson.X, 1);
         Assert.Single(level.ListAllDeparturePoints()!);
+        Assert.True(level.FindQuestPointPosition(1, out var quest));
+        Assert.Equal(10f, quest.X, 1);
         Assert.Equal([SampleMaps.Hollow], level.ListAllDeparturePointDetSceneID()!);
 
         // A sight box running across the map streams the blocks in, never more than four loads at once.
