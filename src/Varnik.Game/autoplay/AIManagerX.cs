@@ -32,4 +32,9 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
     public void StopAutoAI()
     {
     }
+
+    /// <summary>Tells the running auto-play target that an entity has gone.</summary>
+    public void OnEntityDisappear(uint uid)
+    {
+    }
 }
