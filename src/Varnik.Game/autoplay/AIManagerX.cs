@@ -32,4 +32,17 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
     public void StopAutoAI()
     {
     }
+
+    /// <summary>Set while the auto-play asks the controlled character to run straight ahead.</summary>
+    public bool AutoForward;
+
+    /// <summary>Whether a goal is running. Least declaration; the auto-play owner fills it.</summary>
+    public bool HasRunningTarget()
+    {
+        Entity.Unbuilt.Say("AIManagerX.HasRunningTarget");
+        return false;
+    }
+
+    /// <summary>Starts a goal of walking over to the NPC of that uid and talking to it. Least declaration.</summary>
+    public void AddTarget_TalkNpc(uint uid) => Entity.Unbuilt.Say("AIManagerX.AddTarget_TalkNpc");
 }

@@ -7,6 +7,9 @@ public partial class ActorProxy : EntityProxy
 
     public Entity.Actor? Actor => actor;
 
+    /// <summary>The view's navigation agent, none before it is shown.</summary>
+    public Varnik.Engine.NavAgent? NavAgent => GetComponent<Varnik.Engine.NavAgent>();
+
     public override Entity.Entity? GetEntity() => actor;
 
     protected override Entity.Entity? GetEntityQuiet() => actor;
