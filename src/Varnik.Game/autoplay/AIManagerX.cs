@@ -33,6 +33,9 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
     {
     }
 
+    /// <summary>Stops the auto-play because the player took control by hand. Least declaration.</summary>
+    public void StopAutoAIByManual() => Entity.Unbuilt.Say("AIManagerX.StopAutoAIByManual");
+
     /// <summary>Set while the auto-play asks the controlled character to run straight ahead.</summary>
     public bool AutoForward;
 
