@@ -46,6 +46,15 @@ public abstract class InputWorld : HostedTest
     /// <summary>Screen pixels of a canvas point: the canvas is centred and unscaled.</summary>
     protected static Vector2 ScreenOf(Vector2 canvasPoint) => canvasPoint + new Vector2(640f, 360f);
 
+    /// <summary>The UI root's group, through which the window manager says whether the UI takes touch.</summary>
+    protected CanvasGroup UIRoot()
+    {
+        var group = Root.SceneObject.GetComponent<CanvasGroup>() ?? Root.SceneObject.AddComponent<CanvasGroup>();
+        typeof(UIManager).GetField("canvasGroupRoot", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .SetValue(UIManager.Instance, group);
+        return group;
+    }
+
     protected void Keys(bool down, params Key[] keys)
     {
         foreach (var key in keys)
