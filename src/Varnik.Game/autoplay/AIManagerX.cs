@@ -48,4 +48,9 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
 
     /// <summary>Starts a goal of walking over to the NPC of that uid and talking to it. Least declaration.</summary>
     public void AddTarget_TalkNpc(uint uid) => Entity.Unbuilt.Say("AIManagerX.AddTarget_TalkNpc");
+
+    /// <summary>Tells the running auto-play target that an entity has gone.</summary>
+    public void OnEntityDisappear(uint uid)
+    {
+    }
 }

@@ -33,7 +33,7 @@ public partial class ItemManager : TzkSingleton<ItemManager>, IModule, IGameFlow
     }
 
     /// <summary>Picks up the tapped drop by hand. Not built yet.</summary>
-    public void PickItem(EntityProxy? proxy) => VarnikGame.Entity.Unbuilt.Say("ItemManager.PickItem");
+    public void PickItem(VarnikGame.Entity.DropItemProxy? proxy) => VarnikGame.Entity.Unbuilt.Say("ItemManager.PickItem");
 
     /// <summary>Static data are complete; told by the static-data manager at the first level load.</summary>
     public virtual void OnStaticCenterInit()

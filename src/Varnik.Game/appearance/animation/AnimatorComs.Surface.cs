@@ -62,26 +62,3 @@ public partial class AppearanceModifyCom
     /// <summary>Leaves a corpse made from a snapshot of the current look.</summary>
     public void MakeCorpse(BaseActor actor, float duration) => Unbuilt.Say("AppearanceModifyCom.MakeCorpse");
 }
-
-// Loading a look by kind; not built yet, each call says so once.
-public partial class LooksCom
-{
-    /// <summary>Sets the player-size collider and loads a role's look.</summary>
-    public void TransformLookToRole(SyncRoleData data, bool useFHD, bool isHighRes, bool showAttachments) =>
-        Unbuilt.Say("LooksCom.TransformLookToRole");
-
-    public void TransformLookToNpc(int template_id, bool isHighRes, bool showAttachments, int fashionId) =>
-        Unbuilt.Say("LooksCom.TransformLookToNpc");
-
-    public void TransformLookToPet(int template_id, bool isHighRes, bool showAttachments, int fashionId) =>
-        Unbuilt.Say("LooksCom.TransformLookToPet");
-
-    public void TransformLookToCapture(int template_id, bool isHighRes, bool showAttachments, int fashionId) =>
-        Unbuilt.Say("LooksCom.TransformLookToCapture");
-
-    public void TransformLookToElf(int template_id, bool isHighRes) => Unbuilt.Say("LooksCom.TransformLookToElf");
-
-    public void TransformLookToDoodad(int template_id, bool isHighRes) => Unbuilt.Say("LooksCom.TransformLookToDoodad");
-
-    public void TransformLookToWarship(int template_id, bool isHighRes) => Unbuilt.Say("LooksCom.TransformLookToWarship");
-}

@@ -256,7 +256,7 @@ public partial class MainUITouchController : Component
             return;
         if (Physics.CastRay(ray, out var item, TapRayLength, GameConst.Layers.LayerMask(GameConst.Layers.Name.Item)))
         {
-            ItemManager.Instance.Alive()?.PickItem(item.Collider.GetComponent<EntityProxy>());
+            ItemManager.Instance.Alive()?.PickItem(item.Collider.GetComponent<VarnikGame.Entity.DropItemProxy>());
             return;
         }
         LogMgr.LogFormat("handle single touch: 3");

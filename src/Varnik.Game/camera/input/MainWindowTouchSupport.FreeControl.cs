@@ -145,7 +145,7 @@ public partial class MainWindowTouchSupport
                 {
                     if (ReferenceEquals(item.Collider, activeCollider))
                     {
-                        ItemManager.Instance.Alive()?.PickItem(item.Collider.GetComponent<EntityProxy>());
+                        ItemManager.Instance.Alive()?.PickItem(item.Collider.GetComponent<VarnikGame.Entity.DropItemProxy>());
                         return;
                     }
                 }
