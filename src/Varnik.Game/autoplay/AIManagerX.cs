@@ -46,6 +46,9 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
         return false;
     }
 
+    /// <summary>Replaces the running goal by picking up the drop of that uid. Least declaration.</summary>
+    public void AddTarget_PickItem(uint uid) => Entity.Unbuilt.Say("AIManagerX.AddTarget_PickItem");
+
     /// <summary>Starts a goal of walking over to the NPC of that uid and talking to it. Least declaration.</summary>
     public void AddTarget_TalkNpc(uint uid) => Entity.Unbuilt.Say("AIManagerX.AddTarget_TalkNpc");
 
