@@ -34,31 +34,3 @@ public partial class AnimatorCom
     /// <summary>Sets the animators' die flag.</summary>
     public void ChangeDie(bool die) => Unbuilt.Say("AnimatorCom.ChangeDie");
 }
-
-// Material effects; not built yet, each call says so once.
-public partial class AppearanceModifyCom
-{
-    /// <summary>The per-frame step of the material effects.</summary>
-    public void Update(BaseActor actor)
-    {
-    }
-
-    public void SwitchSoulMaterial(BaseActor actor) => Unbuilt.Say("AppearanceModifyCom.SwitchSoulMaterial");
-
-    public void SwitchNormalMaterial(BaseActor actor) => Unbuilt.Say("AppearanceModifyCom.SwitchNormalMaterial");
-
-    public void SwitchOutline(BaseActor actor, bool on) => Unbuilt.Say("AppearanceModifyCom.SwitchOutline");
-
-    public void SwitchGhostShape(bool on, float cycle, float life, Varnik.Engine.Graphics.Material? material) =>
-        Unbuilt.Say("AppearanceModifyCom.SwitchGhostShape");
-
-    public void TriggerHitRim(float duration, Curve? curve) => Unbuilt.Say("AppearanceModifyCom.TriggerHitRim");
-
-    public void TriggerShake(BaseActor actor, Vector3 direction) => Unbuilt.Say("AppearanceModifyCom.TriggerShake");
-
-    /// <summary>Shows the super-armour break or its restore; roles break along the vector.</summary>
-    public void ChangeBati(BaseActor actor, bool isNew, Vector3 breakVec) => Unbuilt.Say("AppearanceModifyCom.ChangeBati");
-
-    /// <summary>Leaves a corpse made from a snapshot of the current look.</summary>
-    public void MakeCorpse(BaseActor actor, float duration) => Unbuilt.Say("AppearanceModifyCom.MakeCorpse");
-}
