@@ -65,3 +65,30 @@ namespace VarnikGame
         }
     }
 }
+
+namespace VarnikGame
+{
+    public partial class EntityManager
+    {
+        /// <summary>An entity of a kind, fresh from its pool.</summary>
+        public T SpawnEntity<T>() where T : Entity.Entity, new() => TZK.SelfRecycleObjectPool<T>.Instance.SpawnObject();
+
+        /// <summary>The entity's delete step, then back to its pool.</summary>
+        public void RecycleEntity(Entity.Entity entity)
+        {
+            entity.OnDelete(0f);
+            entity.RecycleMe();
+        }
+    }
+}
+
+namespace VarnikGame.Entity
+{
+    public partial class Treasure
+    {
+        public int TemplateId { get; set; }
+
+        /// <summary>Takes the artefact's view on a loaded treasure node.</summary>
+        public void ShowAppearance(TreasureProxy proxy, AppearanceIdentity identity) => Unbuilt.Say("Treasure.ShowAppearance");
+    }
+}

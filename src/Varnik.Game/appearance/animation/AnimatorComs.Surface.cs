@@ -1,36 +1,134 @@
-using System.Numerics;
 using Varnik.Engine;
 using Varnik.Engine.Animation;
+using Varnik.Engine.Tweens;
 
 namespace VarnikGame.Entity;
 
-// Look-at and world-object animators; not built yet, each call says so once.
+/// <summary>
+/// The body looks at a target through the look-at solver on its model, faded in and out, while all of
+/// the actor's look-at conditions hold. Only the body node's solver is used.
+/// </summary>
 public partial class AnimatorIKCom
 {
-    /// <summary>Takes the look-at solver of the actor part.</summary>
-    public void OnInit(SceneObject? model, AppearanceIdentity identity) => Unbuilt.Say("AnimatorIKCom.OnInit");
+    protected LookAtSolver? lookAtSolver;
+    protected Transform? lookAtTarget;
+    protected bool activated;
 
-    /// <summary>The look-at target; the solver follows it while look-at is on.</summary>
-    public Transform? Target { get; set; }
+    /// <summary>The look-at target; kept across look reloads.</summary>
+    public Transform? Target
+    {
+        get => lookAtTarget.Alive();
+        set => SetTarget(value);
+    }
 
-    public void SetTarget(Transform? target) => Target = target;
+    /// <summary>The last state asked for.</summary>
+    public bool Active => activated;
 
-    /// <summary>Look-at is switched on.</summary>
-    public bool Active { get; private set; }
+    public LookAtSolver? Solver => lookAtSolver.Alive();
 
-    /// <summary>Look-at on or off. Blending the solver's weight is not built yet.</summary>
-    public void Activate(bool on) => Active = on;
+    public override void OnResetImp()
+    {
+        Activate(false);
+        activated = false;
+        lookAtSolver = null;
+        lookAtTarget = null;
+    }
 
-    /// <summary>Drops the solver reference.</summary>
-    public void Null() => Target = null;
+    /// <summary>The body node binds its solver; a solver on any other node is switched off.</summary>
+    public void OnInit(SceneObject? model, AppearanceIdentity identity)
+    {
+        var solver = model?.GetComponent<LookAtSolver>();
+        if (identity != AppearanceIdentity.Actor)
+        {
+            if (solver is not null)
+                solver.Enabled = false;
+            return;
+        }
+        lookAtSolver = solver;
+        if (solver is null)
+            return;
+        solver.Enabled = activated;
+        SyncTarget();
+    }
+
+    public void Activate(bool on)
+    {
+        activated = on;
+        if (Solver is not { } solver || solver.Enabled == on)
+            return;
+        solver.Enabled = on;
+        float seconds = TZK.GameHelper.GetStaticDataCenter()?.envVar?.LookAtWeightSwitchDuration ?? 0.5f;
+        Tweening.To(solver, () => solver.Weight, w => solver.Weight = w, on ? 1f : 0f, seconds);
+    }
+
+    public void SetTarget(Transform? target)
+    {
+        lookAtTarget = target;
+        SyncTarget();
+    }
+
+    public void SyncTarget()
+    {
+        if (Solver is { } solver)
+            solver.Target = lookAtTarget.Alive();
+    }
+
+    /// <summary>Drops the solver: the look is being cleared; the state and target stay.</summary>
+    public void Null() => lookAtSolver = null;
 }
 
+/// <summary>The animators of a world object: plays and triggers on all of them, and its death.</summary>
 public partial class AnimatorCom
 {
-    public void OnInit(Animator[]? animators, AnimatorHelper? helper) => Unbuilt.Say("AnimatorCom.OnInit");
+    protected Animator[]? animator;
+    protected AnimatorHelper? helper;
 
-    public void OnDie(bool dirty) => Unbuilt.Say("AnimatorCom.OnDie");
+    public override void OnResetImp()
+    {
+        animator = null;
+        helper = null;
+    }
 
-    /// <summary>Sets the animators' die flag.</summary>
-    public void ChangeDie(bool die) => Unbuilt.Say("AnimatorCom.ChangeDie");
+    public void OnInit(Animator[]? animators, AnimatorHelper? animatorHelper)
+    {
+        animator = animators;
+        helper = animatorHelper;
+    }
+
+    public void Play(string state)
+    {
+        foreach (var a in animator ?? [])
+            a.Alive()?.Play(state);
+    }
+
+    public void SetTrigger(string name)
+    {
+        foreach (var a in animator ?? [])
+            a.Alive()?.SetTrigger(name);
+    }
+
+    public void OnDie(bool dirty)
+    {
+        if (helper.Alive() is not { } h)
+        {
+            if (dirty)
+                SetTrigger("MakeDie");
+            else
+                Play(AnimatorHelperCom.Dead);
+            return;
+        }
+        if (h.Animator is not { } a || !a.SceneObject.ActiveSelf)
+            return;
+        h.LoadDefaultAnimation(AnimatorHelperCom.Dead, "");
+        if (dirty)
+        {
+            h.LoadDefaultAnimation(AnimatorHelperCom.Death, "");
+            a.SetTrigger("MakeDie");
+        }
+        else
+            h.Play(AnimatorHelperCom.Dead);
+    }
+
+    /// <summary>Sets the model's die flag.</summary>
+    public void ChangeDie(bool die) => helper.Alive()?.Animator?.SetBool("Die", die);
 }
