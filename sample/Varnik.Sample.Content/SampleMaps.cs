@@ -136,7 +136,6 @@ internal static class SampleMaps
         yield return (StandardSphere, Template("StandardSphere", 0, Comp("Varnik.Engine.SphereCollider", new JsonObject { ["radius"] = 0.5f }), Comp("Varnik.Engine.Graphics.MeshRenderer")), null);
         foreach (var (name, size) in PropSizes)
             yield return (Props + name + ".prefab", Template(name, 0, Comp("Varnik.Engine.BoxCollider", new JsonObject { ["center"] = V3(0f, size.Y / 2f, 0f), ["size"] = V3(size.X, size.Y, size.Z) })), null);
-        yield return (SampleLoadingPanel.Path, SampleLoadingPanel.Build(), null);
         var fields = FieldsMap();
         yield return ("Assets/BundleResources/Maps/Fields/Scene/Fieldsexport.scene", fields.Scene(), null);
         yield return ("Assets/BundleResources/Maps/Fields/Scene/Prefab/MapLoader.prefab", fields.LoaderTemplate(), null);

@@ -33,10 +33,11 @@ internal static class StaticDataCentre
                 ["datalist"] = new JsonArray(
                     Window("LoginWindowV2", "Assets/GameRoot/UI/LoginWindowV2.prefab"),
                     Window("CgWindow", "Assets/GameRoot/UI/CgWindow.prefab"),
-                    Window(SampleLoadingPanel.Id, SampleLoadingPanel.Path)),
+                    Window("Loading", FrontEndWindows.LoadingPath),
+                    Window("SelectRoleWindow", FrontEndWindows.RolesPath)),
             }),
             Record(3, "TzkStaticDataLocazation", new JsonObject { ["datalist"] = new JsonArray() }),
-            Record(4, "ClientDataLocation", new JsonObject { ["datalist"] = new JsonArray() }),
+            Record(4, "ClientDataLocation", new JsonObject { ["datalist"] = new JsonArray(FrontEndWindows.Tips.Select(t => (JsonNode)new JsonObject { ["Id"] = t.Key, ["cn"] = t.Text }).ToArray()) }),
             Record(5, "TZK.EnvVar", SampleMaps.Tuning(new JsonObject
             {
                 ["VisibleRoleNum_Low"] = 10,

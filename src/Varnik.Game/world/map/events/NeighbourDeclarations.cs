@@ -73,11 +73,3 @@ namespace VarnikGame
     }
 }
 
-namespace VarnikGame
-{
-    public partial class InputManager
-    {
-        /// <summary>Walks the controlled actor to the nearest walkable point of the destination, inside the current plane.</summary>
-        public void MoveTo(System.Numerics.Vector3 destination) => Entity.Unbuilt.Say("InputManager.MoveTo");
-    }
-}
