@@ -109,13 +109,13 @@ public partial class EntityManager : TzkSingleton<EntityManager>, IModule, IGame
 
     /// <summary>
     /// Parks every view and forgets the entities (they are not recycled on this path); while the
-    /// game quits nothing is done.
+    /// game quits only the singleton cache is cleared.
     /// </summary>
     protected override void OnDestroyed()
     {
+        base.OnDestroyed();
         if (GameStateManager.IsQuiting)
             return;
-        base.OnDestroyed();
         foreach (var uid in proxies.Keys.ToList())
             DeleteProxy(uid, true);
         characters.Clear();
