@@ -32,9 +32,4 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
     public void StopAutoAI()
     {
     }
-
-    /// <summary>Tells the running auto-play target that an entity has gone.</summary>
-    public void OnEntityDisappear(uint uid)
-    {
-    }
 }
