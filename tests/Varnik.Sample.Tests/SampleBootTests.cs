@@ -65,6 +65,10 @@ public sealed class SampleBootTests : IAsyncLifetime
         Assert.Contains(log.Entries, e => e.Message == "sample: login reply: result 0, account 1, \"welcome\"");
         Assert.Contains(log.Entries, e => e.Message == "sample: role list: 1 role(s)");
         Assert.Contains(log.Entries, e => e.Message.StartsWith("sample: level 1001 at 250,250", StringComparison.Ordinal));
+        // Every camera of the sample's camera table is loaded, the player camera with its presets.
+        var cameras = TZK.Manager.CameraManager.Instance!;
+        Assert.True(cameras.InitDone);
+        Assert.Equal(14, cameras.PlayerCamera!.cameraDataList.Count);
         // The event manager of the first scene lives on the boot's persistent object.
         Assert.True(EventManager.Instance.IsAlive());
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("sample", StringComparison.Ordinal));

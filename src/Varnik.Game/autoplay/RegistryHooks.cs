@@ -1,15 +1,7 @@
 namespace VarnikGame;
 
-// Least declarations of the auto-play and quest members the registry and the move commands call;
+// Least declarations of the quest and path members the registry and the move commands call;
 // their owner fills them in place (or moves them to the files they belong in).
-
-public partial class AIManagerX
-{
-    /// <summary>Tells the running auto-play target that an entity has gone.</summary>
-    public void OnEntityDisappear(uint uid)
-    {
-    }
-}
 
 public partial class QuestManager
 {

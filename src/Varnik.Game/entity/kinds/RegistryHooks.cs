@@ -104,6 +104,9 @@ public partial class MainRole
     public int soulSensorLevel;
     public int soulDetectLevel;
 
+    /// <summary>Asks the server to pick up the drops of these ids; an empty array is sent as it is. Least declaration.</summary>
+    public void DoPickItems(uint[] ids) => Unbuilt.Say("MainRole.DoPickItems");
+
     /// <summary>Whether a long walk may call the mount.</summary>
     public virtual bool CheckMountCondition()
     {
