@@ -61,6 +61,7 @@ public sealed class SampleBootTests : IAsyncLifetime
         Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is LoginState));
 
         Assert.True(RunUntil(() => Said("spawned Training dummy")), string.Join("\n", log.Entries.Select(e => e.Message)));
+        Assert.True(RunUntil(() => Said("the registry holds Training dummy")) && EntityManager.Instance!.MainRole is not null);
         Assert.Contains(log.Entries, e => e.Message == "sample: login reply: result 0, account 1, \"welcome\"");
         Assert.Contains(log.Entries, e => e.Message == "sample: role list: 1 role(s)");
         Assert.Contains(log.Entries, e => e.Message.StartsWith("sample: level 1001 at 250,250", StringComparison.Ordinal));

@@ -2,6 +2,7 @@
 local Proto = require "Refactoring.Core.Proto"
 local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
+require "Refactoring.Core.World"
 local cjson = require "cjson"
 
 Game = {}
