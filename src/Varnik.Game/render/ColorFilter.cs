@@ -39,6 +39,9 @@ public class ColorFilter : Component
 
     public void SetMaxFade(float value) => maxFade = value;
 
+    /// <summary>Loads the colour matrix of <see cref="filterchoice"/>. Not built yet.</summary>
+    public void ChangeFilters() => VarnikGame.Entity.Unbuilt.Say("ColorFilter.ChangeFilters");
+
     /// <summary>Starts a fade: in from 0 for a positive direction, out from the maximum otherwise.</summary>
     public void StartFade(int direction)
     {
