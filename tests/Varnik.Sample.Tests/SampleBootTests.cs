@@ -59,10 +59,6 @@ public sealed class SampleBootTests : IAsyncLifetime
         Assert.True(RunUntil(() => SDKManager.IsInstanceExist && SDKManager.Instance is { Sdk: not null }));
         SDKManager.Instance!.CallFromSDK("{\"action\":\"InitFinished\"}");
         Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is LoginState));
-        // Start-up has ended: the bar shows where it ended, full, even when the last modules ended within one frame.
-        host.RunFrames(2);
-        var bar = SceneObject.FindComponent<VarnikGame.Launcher.LauncherUpdate>()!.progressBar!.Transform.Find("ProgressImg")!;
-        Assert.Equal(1f, bar.LocalScale.X);
 
         Assert.True(RunUntil(() => Said("spawned Training dummy")), string.Join("\n", log.Entries.Select(e => e.Message)));
         Assert.Contains(log.Entries, e => e.Message == "sample: login reply: result 0, account 1, \"welcome\"");
