@@ -5,21 +5,6 @@ namespace VarnikGame.Entity;
 // Least declarations of the skill-side types that entities carry and pass on; the combat owner
 // fills this file.
 
-/// <summary>A kind's shared skill strategy.</summary>
-public partial class SkillStrategy
-{
-}
-
-/// <summary>The shared skill strategy of actors.</summary>
-public partial class SkillStrategyActor : SkillStrategy
-{
-}
-
-/// <summary>The shared skill strategy of doodads.</summary>
-public partial class SkillStrategyDoodad : SkillStrategy
-{
-}
-
 /// <summary>One skill action handed to an entity.</summary>
 public partial class BaseSkillRequest : SelfRecyleObject
 {
@@ -45,6 +30,29 @@ public partial class SkillCommand : Command
     public System.Numerics.Vector3 Src;
     /// <summary>Metres per second.</summary>
     public float speed;
+    /// <summary>The request the command plays; owned.</summary>
+    public SkillTimelineRequest? data;
+    /// <summary>Turn toward the dash destination when starting.</summary>
+    public bool headToDashDest = true;
+
+    /// <summary>The stage of the cast's timeline.</summary>
+    public int CurrentStage => data?.CurrentStage ?? 0;
+
+    /// <summary>Drops the dash of the cast.</summary>
+    public virtual void ClearDashInfo()
+    {
+    }
+
+    /// <summary>The dash is there: a speed above 0 and a destination.</summary>
+    public virtual bool IsDashValid() => false;
+
+    /// <summary>The dash's destination and speed; false without a dash.</summary>
+    public virtual bool GetDashInfo(out System.Numerics.Vector3 dest, out float speed)
+    {
+        dest = default;
+        speed = 0;
+        return false;
+    }
 
     /// <summary>The series of the cast.</summary>
     public virtual uint SeriesId => 0;
