@@ -34,6 +34,9 @@ internal static class CombatNeighbourCalls
     public static void UpdateHpPercent(this Actor actor, float percent) =>
         actor.AnimCom?.ChangeHpPercent(Math.Clamp(percent, 0f, 1f));
 
+    public static void PushFlyCommand(this Actor actor, System.Numerics.Vector3 dest, int flyConfigIndex) =>
+        Unbuilt.Say("Actor.PushFlyCommand");
+
     public static void OnSkillDie(this Actor actor, SkillXContext? skillCtx) => Unbuilt.Say("Actor.OnSkillDie");
 
     public static void OnServerDead(this Actor actor) => Unbuilt.Say("Actor.OnServerDead");

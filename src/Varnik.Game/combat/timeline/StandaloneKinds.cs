@@ -48,7 +48,7 @@ public class SHightlightItem : StandaloneItem
     {
         if (HitDamage.Of(skillCtx, spellCtx) is not { } damage)
             return;
-        if (skillCtx.FindProxy(damage.targetId) is not ActorProxy { Actor: { } actor } view || !view.IsAlive())
+        if (skillCtx.FindProxy(damage.targetId) is not VarnikGame.ActorProxy { Actor: { } actor } view || !view.IsAlive())
             return;
         if (whiteFlag)
             actor.TriggerHitRim(0, null);
