@@ -92,3 +92,24 @@ namespace VarnikGame.Entity
         public void ShowAppearance(TreasureProxy proxy, AppearanceIdentity identity) => Unbuilt.Say("Treasure.ShowAppearance");
     }
 }
+
+namespace VarnikGame
+{
+    public partial class DressActorProxy
+    {
+        /// <summary>The display actor this view shows.</summary>
+        public Entity.DressActor? Actor { get; set; }
+
+        public override Entity.Entity? GetEntity() => Actor;
+    }
+}
+
+namespace TZK.Manager
+{
+    public partial class LightManager
+    {
+        /// <summary>Gives a display actor the make-up light registered for its layer.</summary>
+        public void ApplyMakeupLightForDressProxy(VarnikGame.Entity.DressActor actor, int layer) =>
+            VarnikGame.Entity.Unbuilt.Say("LightManager.ApplyMakeupLightForDressProxy");
+    }
+}
