@@ -78,8 +78,8 @@ public class AnimationDriverTests : AssetWorld
         driver.OverrideAction("idle", "attack-02", true);
         Assert.Equal("idle", driver.PendingPlay);
 
+        // Bound in the very frame the model is made, before it has started.
         var helper = Model("body", Controllers.Body());
-        Host.RunFrames(1);
         driver.OnInit(helper, AppearanceIdentity.Actor, AppearanceIdentity.None);
         Assert.Equal("attack-02", helper.OverrideMap["idle"]);
         Assert.Equal("", driver.PendingPlay);
