@@ -28,60 +28,6 @@ namespace VarnikGame.Entity
     public partial class DummyStateControl : Varnik.Engine.Component;
 }
 
-namespace VarnikGame
-{
-    // The corpse pool: objects named "Corpse" with a mesh, an unshadowed renderer and the corpse item.
-    public partial class EntityManager
-    {
-        private readonly Stack<TZK.CorpseItem> corpses = new();
-
-        public TZK.CorpseItem QueryCorpse()
-        {
-            while (corpses.Count > 0)
-            {
-                var pooled = corpses.Pop();
-                if (pooled.IsAlive())
-                {
-                    pooled.SceneObject.SetActive(true);
-                    return pooled;
-                }
-            }
-            var corpse = new Varnik.Engine.SceneObject("Corpse");
-            var item = corpse.AddComponent<TZK.CorpseItem>();
-            item.meshFilter = corpse.AddComponent<Varnik.Engine.Graphics.MeshFilter>();
-            item.meshRenderer = corpse.AddComponent<Varnik.Engine.Graphics.MeshRenderer>();
-            item.meshRenderer.ShadowCasting = Varnik.Engine.Graphics.ShadowCasting.Off;
-            item.meshRenderer.ReceiveShadows = false;
-            return item;
-        }
-
-        public void ReleaseCorpse(TZK.CorpseItem corpse)
-        {
-            if (corpse.IsNone())
-                return;
-            corpse.ReleaseCreatedAssets();
-            corpse.SceneObject.SetActive(false);
-            corpses.Push(corpse);
-        }
-    }
-}
-
-namespace VarnikGame
-{
-    public partial class EntityManager
-    {
-        /// <summary>An entity of a kind, fresh from its pool.</summary>
-        public T SpawnEntity<T>() where T : Entity.Entity, new() => TZK.SelfRecycleObjectPool<T>.Instance.SpawnObject();
-
-        /// <summary>The entity's delete step, then back to its pool.</summary>
-        public void RecycleEntity(Entity.Entity entity)
-        {
-            entity.OnDelete(0f);
-            entity.RecycleMe();
-        }
-    }
-}
-
 namespace VarnikGame.Entity
 {
     public partial class Treasure
