@@ -49,13 +49,3 @@ namespace VarnikGame
         public override Entity.Entity? GetEntity() => Actor;
     }
 }
-
-namespace TZK.Manager
-{
-    public partial class LightManager
-    {
-        /// <summary>Gives a display actor the make-up light registered for its layer.</summary>
-        public void ApplyMakeupLightForDressProxy(VarnikGame.Entity.DressActor actor, int layer) =>
-            VarnikGame.Entity.Unbuilt.Say("LightManager.ApplyMakeupLightForDressProxy");
-    }
-}
