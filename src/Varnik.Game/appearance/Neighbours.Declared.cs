@@ -10,16 +10,6 @@ namespace VarnikGame
         public virtual void UpdateCollider(ColliderType type, Vector3 center, float height, float radius, string name) =>
             Entity.Unbuilt.Say("EntityProxy.UpdateCollider");
     }
-
-    public partial class EntityManager
-    {
-        /// <summary>The uid of a companion's host, 0 when none is known.</summary>
-        public uint GetHostId(uint uid)
-        {
-            Entity.Unbuilt.Say("EntityManager.GetHostId");
-            return 0;
-        }
-    }
 }
 
 namespace VarnikGame.Entity
