@@ -136,4 +136,52 @@ public class LookAssemblyTests : AssetWorld
         control.OnStateChange(Animator.StringToHash("idle"));
         Assert.Equal("weapon_back", swordNode.SkeletonTransform.Parent!.SceneObject.Name);
     }
+
+    [Fact]
+    public void A_dead_npc_leaves_dissolving_corpses_and_its_pooled_model_serves_the_next_one_with_its_own_materials()
+    {
+        StartLooks();
+        var env = new TZK.EnvVar
+        {
+            dissolveConfig =
+            [
+                new TZK.EnvVar.DissolveConfig
+                {
+                    dissolveMaterial = new Material(BuiltinShaders.DissolveName) { Name = "dissolve" }, dissolveDura = 0.5f,
+                    dissolvePropName = "_ClipHeight", dissolveCurve = Curve.Linear(0, 2, 1, 0),
+                },
+            ],
+        };
+        VarnikGame.GameStateManager.s_IsGameMode = true;
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { Name = "static data", envVar = env };
+        var registry = Managers.AddComponent<EntityManager>();
+
+        var first = Entity.Spawn.Of<Npc>();
+        SceneObject? shownRoot = null;
+        first.AppXXCom!.loadAppearanceCallback = (root, _) => shownRoot = root;
+        first.AppXXCom.LoadNodes([new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero] }]);
+        Assert.True(Until(() => shownRoot is not null));
+        var model = shownRoot!;
+        var lit = model.GetComponentsInChildren<SkinnedMeshRenderer>()[0].SharedMaterials;
+
+        ((AppearanceModifyCom)first.GetCom(EntityComType.AppearanceModifier)).MakeCorpse(first, 3f);
+        var corpses = registry.SceneObject.GetComponentsInChildren<TZK.CorpseItem>();
+        Assert.Equal(3, corpses.Count);
+        Assert.All(corpses, c => Assert.Equal(BuiltinShaders.DissolveName, c.meshRenderer!.SharedMaterials[0]!.Shader!.Name));
+        Host.RunFrames(6);
+        Assert.InRange(corpses[0].meshRenderer!.SharedMaterials[0]!.GetFloat("_ClipHeight"), 0.2f, 1.8f);
+
+        Entity.Spawn.Recycle(first);
+        Host.RunFrames(20);
+        Assert.Empty(registry.SceneObject.GetComponentsInChildren<TZK.CorpseItem>());
+
+        var next = Entity.Spawn.Of<Npc>();
+        shownRoot = null;
+        next.AppXXCom!.loadAppearanceCallback = (root, _) => shownRoot = root;
+        next.AppXXCom.LoadNodes([new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero] }]);
+        Assert.True(Until(() => shownRoot is not null));
+        Assert.Same(model, shownRoot);
+        Assert.Equal(lit, shownRoot!.GetComponentsInChildren<SkinnedMeshRenderer>()[0].SharedMaterials);
+        Assert.True(shownRoot.ActiveSelf);
+    }
 }
