@@ -28,3 +28,14 @@ namespace VarnikGame.Entity
         public void ShowAppearance(TreasureProxy proxy, AppearanceIdentity identity) => Unbuilt.Say("Treasure.ShowAppearance");
     }
 }
+
+namespace VarnikGame
+{
+    public partial class DressActorProxy
+    {
+        /// <summary>The display actor this view shows.</summary>
+        public Entity.DressActor? Actor { get; set; }
+
+        public override Entity.Entity? GetEntity() => Actor;
+    }
+}
