@@ -57,6 +57,9 @@ public sealed class SampleBootTests : IAsyncLifetime
         Assert.Equal(ClientWiring.FirstScene, Scenes.Active.Name);
         Assert.True(RunUntil(() => SDKManager.IsInstanceExist && SDKManager.Instance is { Sdk: not null }));
         SDKManager.Instance!.CallFromSDK("{\"action\":\"InitFinished\"}");
+        // Start-up has ended: the login level replaced the launcher's scene, bar and all, in the same frame.
+        Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is LoginState));
+        Assert.True(SceneObject.FindComponent<VarnikGame.Launcher.LauncherUpdate>()?.progressBar is null or { IsDestroyed: true });
 
         // The login level is the backdrop; its window waits for a name.
         Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is LoginState && UIManager.Instance!.IsOpen("LoginWindowV2")), Log());
@@ -87,6 +90,13 @@ public sealed class SampleBootTests : IAsyncLifetime
         Assert.False(LevelManager.Instance.loadingRoot.SceneObject.ActiveSelf);
         Assert.True(RunUntil(() => Said("spawned Training dummy")), Log());
         Assert.Contains(log.Entries, e => e.Message == "sample: login reply: result 0, account 1, \"welcome\"");
+        Assert.Contains(log.Entries, e => e.Message == "sample: role list: 1 role(s)");
+        Assert.Contains(log.Entries, e => e.Message.StartsWith("sample: level 1001 at 250,250", StringComparison.Ordinal));
+        // Every camera of the sample's camera table is loaded, the player camera with its presets.
+        var cameras = TZK.Manager.CameraManager.Instance!;
+        Assert.True(cameras.InitDone);
+        Assert.Equal(14, cameras.PlayerCamera!.cameraDataList.Count);
+        // The event manager of the first scene lives on the boot's persistent object.
         Assert.True(EventManager.Instance.IsAlive());
         // The scripts do not make the main role an entity yet, so the world state says it cannot find one.
         var unexpected = log.Entries.Where(e => e.Level == LogLevel.Error && e.Message != "cannot find main role").Select(e => e.Message).ToList();

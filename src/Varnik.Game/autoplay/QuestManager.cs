@@ -22,4 +22,7 @@ public partial class QuestManager : TzkSingleton<QuestManager>, IGameFlow
     public void OnSceneLoaded()
     {
     }
+
+    /// <summary>The quest being traced, or null.</summary>
+    public object? CurTraceQuest => null;
 }

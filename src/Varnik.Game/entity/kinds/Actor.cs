@@ -32,7 +32,7 @@ public partial class Actor : BaseActor
     protected bool bodyCrushed;
     protected bool needCalShowPercent = true;
     protected float cachedHpPercent;
-    protected bool inFighting;
+    public bool inFighting;
     /// <summary>Seconds until the head plate refreshes after fighting; -1 when not counting.</summary>
     protected float refreshHpCountdown = -1;
     protected global::VarnikGame.HudNodeType actorHudNodeType = global::VarnikGame.HudNodeType.Head;
@@ -63,17 +63,31 @@ public partial class Actor : BaseActor
 
     public AlertCom? AlertCom => alertCom;
 
+    /// <summary>Setting it takes the record's identifier and runs <see cref="OnAppearData"/>.</summary>
     public global::VarnikGame.CharAppearData? AppearData
     {
         get => appearData;
-        set => appearData = value;
+        set
+        {
+            appearData = value;
+            if (value is null)
+                return;
+            uid = value.char_id;
+            OnAppearData();
+        }
     }
 
     /// <summary>The actor's scene view.</summary>
+    /// <summary>The actor's scene view; setting it binds the two both ways.</summary>
     public global::VarnikGame.ActorProxy? Proxy
     {
         get => proxy;
-        set => proxy = value;
+        set
+        {
+            proxy = value;
+            if (value is not null)
+                value.Actor = this;
+        }
     }
 
     public bool isFriend => _isFriend;

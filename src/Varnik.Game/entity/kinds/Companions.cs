@@ -7,6 +7,7 @@ public partial class Elf : Actor
     public override void OnResetImp()
     {
         base.OnResetImp();
+        detailData = null;
         interactStrategy = global::VarnikGame.EntityManager.GetInteractStrategyInvaild;
         componentStrategy = global::VarnikGame.EntityManager.GetComponentStrategyElf;
     }
@@ -17,6 +18,7 @@ public partial class Pet : Actor
     public override void OnResetImp()
     {
         base.OnResetImp();
+        detailData = null;
         interactStrategy = global::VarnikGame.EntityManager.GetInteractStrategyInvaild;
         componentStrategy = global::VarnikGame.EntityManager.GetComponentStrategyPet;
     }
@@ -27,6 +29,7 @@ public partial class PetsWar : Actor
     public override void OnResetImp()
     {
         base.OnResetImp();
+        detailData = null;
         interactStrategy = global::VarnikGame.EntityManager.GetInteractStrategyInvaild;
         componentStrategy = global::VarnikGame.EntityManager.GetComponentStrategyPetsWar;
     }

@@ -15,16 +15,31 @@ public partial class Doodad : Entity
 
     public SensorCom? SensorCom => sensorCom;
 
+    /// <summary>Setting it takes the record's identifier; state 2 means the server has it dead.</summary>
     public global::VarnikGame.DoodadAppearData? AppearData
     {
         get => appearData;
-        set => appearData = value;
+        set
+        {
+            appearData = value;
+            if (value is null)
+                return;
+            uid = value.doodad_id;
+            if (value.doodad_state == 2)
+                isDeadByServer = true;
+        }
     }
 
+    /// <summary>The scene view; setting it binds the two both ways.</summary>
     public global::VarnikGame.DoodadProxy? Proxy
     {
         get => proxy;
-        set => proxy = value;
+        set
+        {
+            proxy = value;
+            if (value is not null)
+                value.Doodad = this;
+        }
     }
 
     public override global::VarnikGame.EntityProxy? EntityProxy() => proxy;

@@ -16,6 +16,7 @@ public partial class Npc : Actor
     {
         base.OnResetImp();
         sensorCom ??= AddCom<SensorCom>();
+        detailData = null;
         captureTriggerCom ??= AddCom<CaptureTriggerCom>();
         npcInteractionCom ??= AddCom<NpcInteractionCom>();
         interactStrategy = global::VarnikGame.EntityManager.GetInteractStrategyNpc;

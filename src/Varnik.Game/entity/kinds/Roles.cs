@@ -9,6 +9,7 @@ public partial class Role : Actor
     {
         base.OnResetImp();
         sensorCom ??= AddCom<SensorCom>();
+        detailData = null;
         interactStrategy = global::VarnikGame.EntityManager.GetInteractStrategyRole;
         componentStrategy = global::VarnikGame.EntityManager.GetComponentStrategyRole;
     }

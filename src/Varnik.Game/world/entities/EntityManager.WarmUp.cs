@@ -38,10 +38,4 @@ public partial class EntityManager
             if (warmupRegistered[i].Remove(e))
                 warmupSpecEntityList[i].Remove(e);
     }
-
-    // Least declaration for the loading screen's entity warm-up; the entity owner fills it.
-    public void WarmUp() => Entity.Unbuilt.Say("EntityManager.WarmUp");
-
-    /// <summary>True when no warm-up load is pending.</summary>
-    public bool IsWarmupFinished() => true;
 }

@@ -5,7 +5,11 @@ public partial class ActorProxy : EntityProxy
 {
     protected Entity.Actor? actor;
 
-    public Entity.Actor? Actor => actor;
+    public Entity.Actor? Actor
+    {
+        get => actor;
+        set => actor = value;
+    }
 
     public override Entity.Entity? GetEntity() => actor;
 
@@ -16,6 +20,12 @@ public partial class ActorProxy : EntityProxy
 public partial class DoodadProxy : EntityProxy
 {
     protected Entity.Doodad? doodad;
+
+    public Entity.Doodad? Doodad
+    {
+        get => doodad;
+        set => doodad = value;
+    }
 
     public override Entity.Entity? GetEntity() => doodad;
 
@@ -35,4 +45,15 @@ public partial class TreasureProxy : EntityProxy
 /// <summary>The view of a missile.</summary>
 public partial class MissileProxy : EntityProxy
 {
+    protected Entity.Missile? missile;
+
+    public Entity.Missile? Missile
+    {
+        get => missile;
+        set => missile = value;
+    }
+
+    public override Entity.Entity? GetEntity() => missile;
+
+    protected override Entity.Entity? GetEntityQuiet() => missile;
 }

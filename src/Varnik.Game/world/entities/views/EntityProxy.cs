@@ -26,8 +26,8 @@ public partial class EntityProxy : Component
 {
     public const int nodeCount = 6;
 
-    protected float height;
-    protected float radius;
+    public float height;
+    public float radius;
     protected string proxyName = "";
     protected bool recycled;
     protected Collider? collider;
