@@ -89,6 +89,9 @@ public sealed class SampleBootTests : IAsyncLifetime
         Assert.Equal("100%", LevelManager.Instance!.loadingRoot!.ShownText);
         Assert.False(LevelManager.Instance.loadingRoot.SceneObject.ActiveSelf);
         Assert.True(RunUntil(() => Said("spawned Training dummy")), Log());
+        // The main window shows over the world with the chosen hero's name.
+        Assert.True(RunUntil(() => UIManager.Instance!.IsMainShow()), Log());
+        Assert.Equal("Aldric", Widget("HeroName")!.GetComponent<Text>()!.Value);
         Assert.Contains(log.Entries, e => e.Message == "sample: login reply: result 0, account 1, \"welcome\"");
         Assert.Contains(log.Entries, e => e.Message == "sample: role list: 1 role(s)");
         Assert.Contains(log.Entries, e => e.Message.StartsWith("sample: level 1001 at 250,250", StringComparison.Ordinal));
