@@ -51,7 +51,12 @@ public sealed class LoginWindowTests : IAsyncLifetime
         var window = Tool("xdotool", "search", "--sync", "--name", "^Varnik$").Split('\n')[0];
         Tool("xdotool", "windowfocus", "--sync", window);
 
-        // Window coordinates at 1280x720, the UI's design size: the name field, then the button.
+        // Window coordinates at 1280x720, the UI's design size. A double click on the button before
+        // a name is typed reaches the script once.
+        Tool("xdotool", "mousemove", "--window", window, "300", "440", "click", "--repeat", "2", "--delay", "60", "1");
+        Assert.True(WaitForLog("sample: Please type a name first."), ReadLog());
+        Thread.Sleep(500);
+        Assert.Single(ReadLog().Split('\n'), l => l.EndsWith("sample: Please type a name first.", StringComparison.Ordinal));
         Tool("xdotool", "mousemove", "--window", window, "300", "360", "click", "1");
         Tool("xdotool", "type", "--delay", "60", "Aldric");
         Tool("xdotool", "mousemove", "--window", window, "300", "440", "click", "1");

@@ -65,8 +65,11 @@ public sealed class SampleBootTests : IAsyncLifetime
         Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is LoginState && UIManager.Instance!.IsOpen("LoginWindowV2")), Log());
         Assert.Equal("Login", Scenes.Active.Name);
         Assert.True(Widget("LoginButton").IsAlive(), "no login button");
+        // A double click counts once: the second click comes within the shared click interval.
+        Click("LoginButton");
         Click("LoginButton");
         Assert.True(RunUntil(() => StatusOf("Panel") == "Please type a name first."), Log());
+        Assert.Single(log.Entries, e => e.Message == "sample: Please type a name first.");
         Click("NameInput");
         Input.State.ReportText("Aldric");
         RunFrames(2);
