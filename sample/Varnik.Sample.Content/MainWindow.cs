@@ -12,6 +12,9 @@ internal static class MainWindow
 {
     public const string Path = FrontEndWindows.Folder + "MainWindowX.prefab";
 
+    /// <summary>The countdowns' unit words: client text keys and their wording ("1h 20m 5s").</summary>
+    public static readonly (string Key, string Text)[] TimeWords = [("Day", "d "), ("Hour", "h "), ("Minute", "m "), ("Second", "s")];
+
     public static JsonNode Build()
     {
         var ui = new UiDoc(new SceneDoc());
@@ -60,6 +63,8 @@ internal static class MainWindow
                 ["fillMethod"] = "Radial360",
                 ["fillAmount"] = 0f,
             });
+            var seconds = ui.Label(mask, "Seconds", "", 0, 0, 92, 92, 30, "MiddleCenter", style: "Bold");
+            ui.Doc.Add(mask, "TimeCountDownTool", new JsonObject { ["text"] = Ref(seconds) });
             skills.Add(("skill" + caption, "MainUISkillBtnTrigger", button));
             skills.Add(("skill" + caption + "Mask", "RectTransform", mask));
         }

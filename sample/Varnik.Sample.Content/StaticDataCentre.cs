@@ -36,7 +36,7 @@ internal static class StaticDataCentre
                     MainWindowRow()),
             }),
             Record(3, "TzkStaticDataLocazation", new JsonObject { ["datalist"] = new JsonArray() }),
-            Record(4, "ClientDataLocation", new JsonObject { ["datalist"] = new JsonArray(FrontEndWindows.Tips.Select(t => (JsonNode)new JsonObject { ["Id"] = t.Key, ["cn"] = t.Text }).ToArray()) }),
+            Record(4, "ClientDataLocation", new JsonObject { ["datalist"] = new JsonArray(FrontEndWindows.Tips.Concat(MainWindow.TimeWords).Select(t => (JsonNode)new JsonObject { ["Id"] = t.Key, ["cn"] = t.Text }).ToArray()) }),
             Record(5, "TZK.EnvVar", new JsonObject
             {
                 ["VisibleRoleNum_Low"] = 10,

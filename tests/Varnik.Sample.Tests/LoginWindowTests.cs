@@ -57,8 +57,12 @@ public sealed class LoginWindowTests : IAsyncLifetime
         Assert.True(WaitForLog("sample: Please type a name first."), ReadLog());
         Thread.Sleep(500);
         Assert.Single(ReadLog().Split('\n'), l => l.EndsWith("sample: Please type a name first.", StringComparison.Ordinal));
+        // Keys typed before a frame has focused the field find no text entry open: give the client
+        // frames between the steps, as a person would.
         Tool("xdotool", "mousemove", "--window", window, "300", "360", "click", "1");
-        Tool("xdotool", "type", "--delay", "60", "Aldric");
+        Thread.Sleep(1000);
+        Tool("xdotool", "type", "--delay", "80", "Aldric");
+        Thread.Sleep(1000);
         Tool("xdotool", "mousemove", "--window", window, "300", "440", "click", "1");
 
         Assert.True(WaitForLog("sample: choosing a hero: Aldric"), ReadLog());
