@@ -49,6 +49,12 @@ public sealed class MapStreamWorstFigure : IFigure
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllBytes(file, json is not null ? System.Text.Encoding.UTF8.GetBytes(json.ToJsonString()) : bytes!);
         }
+        foreach (var (path, bytes) in FigureFiles.Files())
+        {
+            var file = Path.Combine(content, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, bytes);
+        }
         var packed = Path.Combine(root, "packed");
         var result = ContentPacker.Pack(new PackOptions { ContentDir = content, OutDir = packed });
         if (!result.Ok)
