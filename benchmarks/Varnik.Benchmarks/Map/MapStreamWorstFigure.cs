@@ -85,6 +85,11 @@ public sealed class MapStreamWorstFigure : IFigure
         sight.KeepAcrossScenes();
         Cross(host, sight, 10f, 190f);
         RunUntil(host, () => level.MapLoader is { WorkingLoaderCount: 0, PendingLoaderCount: 0 });
+        if (level.FindLoadedInstance(1) is null)
+            Console.Error.WriteLine("map.stream.worst_ms: the first crossing streamed nothing in");
+        // The first crossing's loads leave garbage that is no part of running on a loaded map.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         return Cross(host, sight, 190f, 10f);
     }
 
