@@ -129,4 +129,21 @@ public class AnimationDriverTests : AssetWorld
         Assert.Equal(0f, driver.BaseRideSpeed);
         Assert.Contains(Logs.Errors, e => e.Message.Contains("怪物表找不到ID 77"));
     }
+
+    [Fact]
+    public void The_older_control_puts_its_defaults_in_place_and_runs_on_the_fight_run_without_its_own()
+    {
+        StartClips();
+        var o = new SceneObject("old body");
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = Controllers.Body();
+        var control = o.AddComponent<AnimatorControl>();
+        control.animationPaths = Listed.Select(c => "Assets/Clips/" + c + ".glb").ToArray();
+        control.OnInit();
+        Assert.Equal("idle", animator.Overrides.Get("idle")!.Name);
+        animator.SetFloat("Speed", 2f);
+        control.SyncDefaults();
+        Assert.Equal("run-02", animator.Overrides.Get("run-01")!.Name);
+        Assert.Null(control.GetAnimationClip("no-such-clip"));
+    }
 }
