@@ -146,4 +146,19 @@ public class AnimationDriverTests : AssetWorld
         Assert.Equal("run-02", animator.Overrides.Get("run-01")!.Name);
         Assert.Null(control.GetAnimationClip("no-such-clip"));
     }
+
+    [Fact]
+    public void A_death_seen_while_the_body_is_hidden_leaves_its_animator_alone()
+    {
+        StartClips();
+        var driver = new AnimatorHelperCom();
+        var helper = Model("body", Controllers.Body());
+        driver.OnInit(helper, AppearanceIdentity.Actor, AppearanceIdentity.None);
+        helper.SceneObject.SetActive(false);
+        driver.OnDie(true);
+        Assert.False(helper.Animator!.GetBool("Die"));
+        helper.SceneObject.SetActive(true);
+        driver.OnDie(false);
+        Assert.True(helper.Animator!.GetBool("Die"));
+    }
 }
