@@ -1,6 +1,6 @@
 namespace VarnikGame.Entity;
 
-// The commands of treasures and display actors, not built yet.
+// The commands of treasures, not built yet.
 
 /// <summary>Plays a timeline on a treasure.</summary>
 public partial class TreasureCommand : Command
@@ -10,18 +10,6 @@ public partial class TreasureCommand : Command
     public override bool IsFinishedOnUpdate(Entity entity)
     {
         Unbuilt.Say("TreasureCommand");
-        return true;
-    }
-}
-
-/// <summary>A skill played by a display actor.</summary>
-public partial class DressSkillCommand : Command
-{
-    public SkillTimelineRequest? data;
-
-    public override bool IsFinishedOnUpdate(Entity entity)
-    {
-        Unbuilt.Say("DressSkillCommand");
         return true;
     }
 }
