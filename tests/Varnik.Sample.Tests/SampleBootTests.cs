@@ -24,6 +24,10 @@ public sealed class SampleBootTests : IAsyncLifetime
     {
         server = GameServer.GameServer.Start(0, _ => { });
         host = new HeadlessHost();
+        // A client of its own: the window module and the click interval are process-wide, and
+        // the interval counts in game time, which starts again with each host.
+        Nedrin.UI.UIModule.ResetInstance();
+        LuaEventsRegister.lastCallClickTime = 0;
         return Task.CompletedTask;
     }
 
