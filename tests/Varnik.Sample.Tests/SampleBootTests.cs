@@ -24,6 +24,10 @@ public sealed class SampleBootTests : IAsyncLifetime
     {
         server = GameServer.GameServer.Start(0, _ => { });
         host = new HeadlessHost();
+        // A client of its own: the window module and the click interval are process-wide, and
+        // the interval counts in game time, which starts again with each host.
+        Nedrin.UI.UIModule.ResetInstance();
+        LuaEventsRegister.lastCallClickTime = 0;
         return Task.CompletedTask;
     }
 
@@ -92,7 +96,7 @@ public sealed class SampleBootTests : IAsyncLifetime
         Assert.Equal("100%", LevelManager.Instance!.loadingRoot!.ShownText);
         Assert.False(LevelManager.Instance.loadingRoot.SceneObject.ActiveSelf);
         Assert.True(RunUntil(() => Said("spawned Training dummy")), Log());
-        Assert.True(RunUntil(() => Said("the registry holds Training dummy")) && EntityManager.Instance!.MainRole is not null);
+        Assert.True(RunUntil(() => Said("the registry holds Training dummy")) && EntityManager.Instance!.MainRole is not null, Log());
         // The main window shows over the world with the chosen hero's name.
         Assert.True(RunUntil(() => UIManager.Instance!.IsMainShow()), Log());
         Assert.Equal("Aldric", Widget("HeroName")!.GetComponent<Text>()!.Value);
@@ -120,8 +124,7 @@ public sealed class SampleBootTests : IAsyncLifetime
         Assert.False(inputs.IsDragging, "the drag goes on after W is let go");
         // The event manager of the first scene lives on the boot's persistent object.
         Assert.True(EventManager.Instance.IsAlive());
-        // The scripts do not make the main role an entity yet, so the world state says it cannot find one.
-        var unexpected = log.Entries.Where(e => e.Level == LogLevel.Error && e.Message != "cannot find main role").Select(e => e.Message).ToList();
+        var unexpected = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
         Assert.True(unexpected.Count == 0, string.Join("\n", unexpected));
     }
 
