@@ -99,6 +99,25 @@ public class LookNodesTests : AssetWorld
     }
 
     [Fact]
+    public void New_hair_loads_one_template_and_the_old_hair_stays_until_it_arrives()
+    {
+        StartLook();
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body", "haira"));
+        int before = shown.Count;
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "hairb")]);
+        Assert.Equal(["haira"], Parts(AppearanceIdentity.Actor));
+        var states = look.GetNode(AppearanceIdentity.Actor)!.LoadStates;
+        Assert.Equal(1, states.Count(s => s.IsLoading));
+        Assert.True(Until(() => shown.Count > before));
+        while (!look.IsAllLoadComplete())
+        {
+            Assert.NotEmpty(Parts(AppearanceIdentity.Actor));
+            Host.RunFrames(1);
+        }
+        Assert.Equal(["hairb"], Parts(AppearanceIdentity.Actor));
+    }
+
+    [Fact]
     public void A_part_given_an_empty_path_is_taken_off()
     {
         StartLook();

@@ -2,6 +2,7 @@
 local Proto = require "Refactoring.Core.Proto"
 local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
+require "Refactoring.Core.World"
 local cjson = require "cjson"
 
 Game = {}
@@ -10,10 +11,10 @@ function Game.OnUpdate(dt)
   Road.Update(dt)
 end
 
--- Login state entered (again): start the road from the connection.
+-- Login state entered (again): the road waits for a name from the login window.
 function Game.gFnLoginReset()
   Say("login state entered")
-  Road.Start()
+  Road.Reset()
 end
 
 function Game.gFnFromSDK(command, json)
@@ -28,13 +29,14 @@ end
 
 Game.ProtoManager = {}
 function Game.ProtoManager.OnInit() end
-function Game.ProtoManager.OnEnter() end
+function Game.ProtoManager.OnEnter() Road.BeginWorld() end
 function Game.ProtoManager.OnLevelStart(first) end
 function Game.ProtoManager.OnLoadingFinish() end
 function Game.ProtoManager.OnLevelUnloaded() end
 function Game.ProtoManager.OnExit() end
 
 Game.Fight = require "Refactoring.Core.Fight"
+require "Refactoring.Core.Departure"
 
 Network = {}
 

@@ -22,21 +22,28 @@ public class PoolAssetPlus : Component
 
     public string URL => url;
 
+
     public bool Spawned => spawned;
 
-    /// <summary>Out of the pool for a request (or none for a direct load); the materials are noted on the first spawn only.</summary>
     public void OnSpawn(string templateUrl, PoolAssetLoadState? state)
     {
         url = templateUrl;
         loadState = state;
         holder = SceneObject;
         spawned = true;
-        if (originMats is not null)
-            return;
-        originMats = new Dictionary<Renderer, Material?[]>();
-        foreach (var renderer in SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true))
+        if (originMats is null)
+            RecordOriginMats();
+    }
+
+    // Once, at the first spawn: what every renderer below wears before any effect touches it.
+    private void RecordOriginMats()
+    {
+        var mats = OriginMats;
+        foreach (var renderer in SceneObject.GetComponentsInChildren<Renderer>(true))
+        {
             if (renderer is not ParticleRenderer)
-                originMats[renderer] = renderer.SharedMaterials;
+                mats[renderer] = renderer.SharedMaterials;
+        }
     }
 
     /// <summary>Back to the pool: the pooled children are given back first, each by its own url.</summary>

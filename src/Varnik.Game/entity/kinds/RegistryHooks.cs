@@ -104,6 +104,9 @@ public partial class MainRole
     public int soulSensorLevel;
     public int soulDetectLevel;
 
+    /// <summary>Asks the server to pick up the drops of these ids; an empty array is sent as it is. Least declaration.</summary>
+    public void DoPickItems(uint[] ids) => Unbuilt.Say("MainRole.DoPickItems");
+
     /// <summary>Whether a long walk may call the mount.</summary>
     public virtual bool CheckMountCondition()
     {
@@ -235,4 +238,22 @@ public partial class Missile
     }
 
     public override global::VarnikGame.EntityProxy? EntityProxy() => proxy;
+}
+
+public partial class AuraCom
+{
+    /// <summary>Adds or refreshes an aura.</summary>
+    public void UpdateAura(int auraId, bool isNew, Action? callback = null) => Unbuilt.Say("AuraCom.UpdateAura");
+
+    public void DeleteAura(int auraId) => Unbuilt.Say("AuraCom.DeleteAura");
+
+    /// <summary>Attaches the aura effects held back while the actor's effects were hidden.</summary>
+    public void UpdateNotLoadedAuraEffect() => Unbuilt.Say("AuraCom.UpdateNotLoadedAuraEffect");
+}
+
+public partial class EffectCom
+{
+    /// <summary>The effect manager's item for a configured effect id.</summary>
+    public void AddEffect(int effectId) =>
+        AddEffect(global::VarnikGame.EffectManager.IsInstanceExist ? global::VarnikGame.EffectManager.Instance!.GetEffectItem(effectId) : null);
 }

@@ -43,6 +43,12 @@ public class InteractStrategyActor : InteractStrategy
     public const int FriendVfxId = 1;
     public const int MonsterVfxId = 2;
 
+    // Least declaration for the loading screen's marker preload; the entity owner fills it.
+    public static void Warmup() => Unbuilt.Say("InteractStrategyActor.Warmup");
+
+    /// <summary>True when both marker preloads have returned.</summary>
+    public static bool IsWarmupFinished() => true;
+
     public override bool CanInteract(Entity entity, bool isTouch) => false;
 
     public override float InteractRange(Entity entity)

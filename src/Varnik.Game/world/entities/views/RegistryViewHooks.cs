@@ -34,6 +34,30 @@ namespace VarnikGame
         /// <summary>The navigation-mesh agent, made on the first show.</summary>
         public NavAgent? NavAgent => navAgent;
     }
+
+    public partial class DoodadProxy
+    {
+        public Entity.Doodad? Doodad
+        {
+            get => doodad;
+            set => doodad = value;
+        }
+    }
+
+    public partial class MissileProxy
+    {
+        protected Entity.Missile? missile;
+
+        public Entity.Missile? Missile
+        {
+            get => missile;
+            set => missile = value;
+        }
+
+        public override Entity.Entity? GetEntity() => missile;
+
+        protected override Entity.Entity? GetEntityQuiet() => missile;
+    }
 }
 
 namespace VarnikGame.Entity
@@ -52,6 +76,12 @@ namespace VarnikGame.Entity
         public override Entity? GetEntity() => drop;
 
         protected override Entity? GetEntityQuiet() => drop;
+
+        /// <summary>Set by the pick-up scan once a request for this drop is under way; cleared when the view is reset for reuse.</summary>
+        public bool getting;
+
+        /// <summary>Takes the drop off the Item layer; with resume it returns after the tuning's delay. Least declaration.</summary>
+        public void SetUnDetectedable(bool resume) => Unbuilt.Say("DropItemProxy.SetUnDetectedable");
 
         /// <summary>The pick-up flight toward the role that took the drop.</summary>
         public void ShowPickupEffect(uint targetId) => Unbuilt.Say("DropItemProxy.ShowPickupEffect");
