@@ -1,18 +1,6 @@
 namespace VarnikGame.Entity;
 
-// The commands of treasures and display actors, not built yet.
-
-/// <summary>Plays a timeline on a treasure.</summary>
-public partial class TreasureCommand : Command
-{
-    public TreasureTimelineRequest? data;
-
-    public override bool IsFinishedOnUpdate(Entity entity)
-    {
-        Unbuilt.Say("TreasureCommand");
-        return true;
-    }
-}
+// The command of display actors, not built yet.
 
 /// <summary>A skill played by a display actor.</summary>
 public partial class DressSkillCommand : Command
@@ -24,9 +12,4 @@ public partial class DressSkillCommand : Command
         Unbuilt.Say("DressSkillCommand");
         return true;
     }
-}
-
-public partial class SoftSkillCommand
-{
-    public SkillTimelineRequest? data;
 }
