@@ -36,6 +36,7 @@ function Game.ProtoManager.OnLevelUnloaded() end
 function Game.ProtoManager.OnExit() end
 
 Game.Fight = require "Refactoring.Core.Fight"
+require "Refactoring.Core.FightSkills"
 require "Refactoring.Core.Departure"
 
 Network = {}
