@@ -46,7 +46,7 @@ public static class BankManager
             return;
         if (Loader is not { } loader)
         {
-            Log.Warning($"No bank loader is installed: bank '{bankName}' cannot load.");
+            SceneLog.Warning($"No bank loader is installed: bank '{bankName}' cannot load.");
             return;
         }
         entry.Asked = true;
@@ -88,7 +88,7 @@ public static class BankManager
 
     private static void Release(uint id, GCHandle pin)
     {
-        SoundEngine.Instance?.UnloadBank(id);
+        SoundEngine.Existing?.UnloadBank(id);
         if (pin.IsAllocated)
             pin.Free();
     }

@@ -46,7 +46,7 @@ public sealed class ClipSource : Component
 
     public void Stop()
     {
-        SoundEngine.Instance?.StopSlot(slot);
+        SoundEngine.Existing?.StopSlot(slot);
         IsPaused = false;
     }
 
@@ -55,7 +55,7 @@ public sealed class ClipSource : Component
         if (slot < 0)
             return;
         IsPaused = true;
-        SoundEngine.Instance?.PauseSlot(slot, true);
+        SoundEngine.Existing?.PauseSlot(slot, true);
     }
 
     public void UnPause()
@@ -63,7 +63,7 @@ public sealed class ClipSource : Component
         if (slot < 0 || !IsPaused)
             return;
         IsPaused = false;
-        SoundEngine.Instance?.PauseSlot(slot, false);
+        SoundEngine.Existing?.PauseSlot(slot, false);
     }
 
     private void Start(long delayFrames)

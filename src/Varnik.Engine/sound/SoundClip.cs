@@ -37,7 +37,7 @@ public sealed class SoundClip
             return clip;
         clip = asset.IsWave ? FromWave(asset.Name, asset.Bytes) : FromMp3(asset.Name, asset.Bytes);
         if (clip is null)
-            Log.Warning($"Sound '{asset.Name}' could not be decoded; it is skipped.");
+            SceneLog.Warning($"Sound '{asset.Name}' could not be decoded; it is skipped.");
         else
             s_decoded.AddOrUpdate(asset, clip);
         return clip;

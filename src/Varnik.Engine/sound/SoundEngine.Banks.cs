@@ -27,7 +27,7 @@ public sealed partial class SoundEngine
         var bank = SoundBank.Read(new ReadOnlySpan<byte>((void*)address, length), out var problem);
         if (bank is null)
         {
-            Log.Warning($"A sound bank was refused: {problem}.");
+            SceneLog.Warning($"A sound bank was refused: {problem}.");
             return SoundResult.InvalidBank;
         }
         bankId = BankId(bank.Name);

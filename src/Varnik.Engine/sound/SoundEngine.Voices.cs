@@ -39,7 +39,7 @@ public sealed partial class SoundEngine
         if (!saidFull)
         {
             saidFull = true;
-            Log.Warning($"All {Mixer.Voices} voices are in use: further sounds are dropped.");
+            SceneLog.Warning($"All {Mixer.Voices} voices are in use: further sounds are dropped.");
         }
         return -1;
     }

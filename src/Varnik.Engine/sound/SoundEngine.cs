@@ -18,6 +18,7 @@ public sealed partial class SoundEngine : Component
     private float[] pumpBuffer = new float[2 * 4096];
     private double pumpOwed;
     private bool suspended;
+    private Host? host;
 
     public Mixer Mixer { get; } = new();
 
@@ -26,9 +27,11 @@ public sealed partial class SoundEngine : Component
     {
         get
         {
-            if (s_instance.IsAlive())
+            var host = Host.CurrentOrNull;
+            if (s_instance.IsAlive() && s_instance!.host == host)
                 return s_instance;
-            if (Host.CurrentOrNull is not { IsShutDown: false })
+            // Nothing is made while the host shuts down: clean-up must not raise a new engine.
+            if (host is not { IsShutDown: false } || host.Application.IsQuitting)
                 return null;
             var holder = new SceneObject(nameof(SoundEngine));
             holder.KeepAcrossScenes();
@@ -36,8 +39,11 @@ public sealed partial class SoundEngine : Component
         }
     }
 
-    /// <summary>True while an engine is alive.</summary>
-    public static bool IsInitialised => s_instance.IsAlive();
+    /// <summary>True while an engine of the running host is alive.</summary>
+    public static bool IsInitialised => s_instance.IsAlive() && s_instance!.host == Host.CurrentOrNull;
+
+    /// <summary>The live engine, never made here: for clean-up paths.</summary>
+    public static SoundEngine? Existing => IsInitialised ? s_instance : null;
 
     /// <summary>Whether a device plays the mix; false when the engine runs silent.</summary>
     public bool HasDevice => device is not null;
@@ -48,19 +54,20 @@ public sealed partial class SoundEngine : Component
     protected override void OnCreated()
     {
         s_instance = this;
+        host = Host.CurrentOrNull;
         try
         {
             device = SoundDevices.OpenOutput?.Invoke(Mixer);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Warning($"The sound device failed to open: {e.Message}");
+            SceneLog.Warning($"The sound device failed to open: {e.Message}");
             device = null;
         }
         if (device is null && !s_saidSilent)
         {
             s_saidSilent = true;
-            Log.Info("No sound device: the game runs silent.");
+            SceneLog.Info("No sound device: the game runs silent.");
         }
         step = Host.Current.Loop.Add(FramePhase.LateUpdate, "sound engine", Step);
     }
