@@ -57,25 +57,6 @@ namespace TZK.Manager
 
 namespace VarnikGame
 {
-    public partial class SoundEngineManager
-    {
-        /// <summary>True when some event of the sound-bank index belongs to that bank.</summary>
-        public bool IsValidBankName(Entity.Entity? entity, string bankName, bool log)
-        {
-            Entity.Unbuilt.Say("SoundEngineManager.IsValidBankName");
-            return false;
-        }
-
-        /// <summary>Loads a bank through the reference-counted bank manager.</summary>
-        public void LoadBank(string bankName) => Entity.Unbuilt.Say("SoundEngineManager.LoadBank");
-
-        public void UnLoadBank(string bankName) => Entity.Unbuilt.Say("SoundEngineManager.UnLoadBank");
-    }
-}
-
-
-namespace VarnikGame
-{
     /// <summary>A member of the player's team.</summary>
     public partial class TeamMemberInfo
     {
