@@ -12,3 +12,16 @@ namespace VarnikGame.Entity
         public void OnQuestMoveEnd() => Unbuilt.Say("Actor.OnQuestMoveEnd");
     }
 }
+
+namespace VarnikGame.Entity
+{
+    public partial class AuraCom
+    {
+        /// <summary>Whether the aura is active on the actor. Least declaration; the entity owner fills it.</summary>
+        public bool HasAura(int auraId)
+        {
+            Unbuilt.Say("AuraCom.HasAura");
+            return false;
+        }
+    }
+}
