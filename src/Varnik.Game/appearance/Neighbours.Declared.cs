@@ -10,16 +10,6 @@ namespace VarnikGame
         public virtual void UpdateCollider(ColliderType type, Vector3 center, float height, float radius, string name) =>
             Entity.Unbuilt.Say("EntityProxy.UpdateCollider");
     }
-
-    public partial class EntityManager
-    {
-        /// <summary>The uid of a companion's host, 0 when none is known.</summary>
-        public uint GetHostId(uint uid)
-        {
-            Entity.Unbuilt.Say("EntityManager.GetHostId");
-            return 0;
-        }
-    }
 }
 
 namespace VarnikGame.Entity
@@ -36,5 +26,16 @@ namespace VarnikGame.Entity
 
         /// <summary>Takes the artefact's view on a loaded treasure node.</summary>
         public void ShowAppearance(TreasureProxy proxy, AppearanceIdentity identity) => Unbuilt.Say("Treasure.ShowAppearance");
+    }
+}
+
+namespace VarnikGame
+{
+    public partial class DressActorProxy
+    {
+        /// <summary>The display actor this view shows.</summary>
+        public Entity.DressActor? Actor { get; set; }
+
+        public override Entity.Entity? GetEntity() => Actor;
     }
 }

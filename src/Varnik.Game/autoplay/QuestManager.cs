@@ -22,7 +22,4 @@ public partial class QuestManager : TzkSingleton<QuestManager>, IGameFlow
     public void OnSceneLoaded()
     {
     }
-
-    /// <summary>The quest being traced, or null.</summary>
-    public object? CurTraceQuest => null;
 }

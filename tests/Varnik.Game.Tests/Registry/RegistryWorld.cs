@@ -79,6 +79,14 @@ public abstract class RegistryTest : ScriptedTest
         States.IsGamePlaying = true;
     }
 
+    // The host's shut-down tells the game state manager the game quits; the next test's does not.
+    public override void Dispose()
+    {
+        base.Dispose();
+        GameStateManager.s_IsQuiting = false;
+        GC.SuppressFinalize(this);
+    }
+
     /// <summary>Runs the host for a number of frames.</summary>
     protected void Frames(int n = 1) => Host.RunFrames(n);
 

@@ -57,14 +57,6 @@ public partial class ServerCom : EntityCom
 public partial class AuraCom : EntityCom
 {
     public override EntityComType ComType() => EntityComType.Aura;
-
-    /// <summary>Adds or refreshes an aura; least declaration, its owner fills it.</summary>
-    public void UpdateAura(int auraId, bool isNew, Action? callback = null) => Unbuilt.Say("AuraCom.UpdateAura");
-
-    public void DeleteAura(int auraId) => Unbuilt.Say("AuraCom.DeleteAura");
-
-    /// <summary>Attaches the aura effects held back while the actor's effects were hidden.</summary>
-    public void UpdateNotLoadedAuraEffect() => Unbuilt.Say("AuraCom.UpdateNotLoadedAuraEffect");
 }
 
 /// <summary>Perception of other entities.</summary>
@@ -86,10 +78,6 @@ public partial class EffectCom : EntityCom
         base.OnDeleteImp();
         addedEffectSet.Clear();
     }
-
-    /// <summary>The effect manager's item for a configured effect id.</summary>
-    public void AddEffect(int effectId) =>
-        AddEffect(global::VarnikGame.EffectManager.IsInstanceExist ? global::VarnikGame.EffectManager.Instance!.GetEffectItem(effectId) : null);
 
     /// <summary>Attaches an effect to the entity's view; without a view only an alert.</summary>
     public void AddEffect(SEffectItem? effectItem)

@@ -1,3 +1,5 @@
+using Varnik.Engine;
+
 namespace VarnikGame.Entity;
 
 /// <summary>An interactive object of the world that the server owns.</summary>
@@ -15,7 +17,7 @@ public partial class Doodad : Entity
 
     public SensorCom? SensorCom => sensorCom;
 
-    /// <summary>Setting it takes the record's identifier; state 2 means the server has it dead.</summary>
+    /// <summary>The appear record; setting it takes the uid and the dead state from it.</summary>
     public global::VarnikGame.DoodadAppearData? AppearData
     {
         get => appearData;
@@ -25,20 +27,19 @@ public partial class Doodad : Entity
             if (value is null)
                 return;
             uid = value.doodad_id;
-            if (value.doodad_state == 2)
-                isDeadByServer = true;
+            isDead = value.doodad_state == 2;
         }
     }
 
-    /// <summary>The scene view; setting it binds the two both ways.</summary>
+    /// <summary>The view; setting it binds the view to this doodad as well.</summary>
     public global::VarnikGame.DoodadProxy? Proxy
     {
         get => proxy;
         set
         {
             proxy = value;
-            if (value is not null)
-                value.Doodad = this;
+            if (value.IsAlive())
+                value!.Doodad = this;
         }
     }
 

@@ -239,3 +239,21 @@ public partial class Missile
 
     public override global::VarnikGame.EntityProxy? EntityProxy() => proxy;
 }
+
+public partial class AuraCom
+{
+    /// <summary>Adds or refreshes an aura.</summary>
+    public void UpdateAura(int auraId, bool isNew, Action? callback = null) => Unbuilt.Say("AuraCom.UpdateAura");
+
+    public void DeleteAura(int auraId) => Unbuilt.Say("AuraCom.DeleteAura");
+
+    /// <summary>Attaches the aura effects held back while the actor's effects were hidden.</summary>
+    public void UpdateNotLoadedAuraEffect() => Unbuilt.Say("AuraCom.UpdateNotLoadedAuraEffect");
+}
+
+public partial class EffectCom
+{
+    /// <summary>The effect manager's item for a configured effect id.</summary>
+    public void AddEffect(int effectId) =>
+        AddEffect(global::VarnikGame.EffectManager.IsInstanceExist ? global::VarnikGame.EffectManager.Instance!.GetEffectItem(effectId) : null);
+}

@@ -21,12 +21,6 @@ public partial class DoodadProxy : EntityProxy
 {
     protected Entity.Doodad? doodad;
 
-    public Entity.Doodad? Doodad
-    {
-        get => doodad;
-        set => doodad = value;
-    }
-
     public override Entity.Entity? GetEntity() => doodad;
 
     protected override Entity.Entity? GetEntityQuiet() => doodad;
@@ -45,15 +39,4 @@ public partial class TreasureProxy : EntityProxy
 /// <summary>The view of a missile.</summary>
 public partial class MissileProxy : EntityProxy
 {
-    protected Entity.Missile? missile;
-
-    public Entity.Missile? Missile
-    {
-        get => missile;
-        set => missile = value;
-    }
-
-    public override Entity.Entity? GetEntity() => missile;
-
-    protected override Entity.Entity? GetEntityQuiet() => missile;
 }

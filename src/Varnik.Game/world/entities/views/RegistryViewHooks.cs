@@ -34,6 +34,30 @@ namespace VarnikGame
         /// <summary>The navigation-mesh agent, made on the first show.</summary>
         public NavAgent? NavAgent => navAgent;
     }
+
+    public partial class DoodadProxy
+    {
+        public Entity.Doodad? Doodad
+        {
+            get => doodad;
+            set => doodad = value;
+        }
+    }
+
+    public partial class MissileProxy
+    {
+        protected Entity.Missile? missile;
+
+        public Entity.Missile? Missile
+        {
+            get => missile;
+            set => missile = value;
+        }
+
+        public override Entity.Entity? GetEntity() => missile;
+
+        protected override Entity.Entity? GetEntityQuiet() => missile;
+    }
 }
 
 namespace VarnikGame.Entity
