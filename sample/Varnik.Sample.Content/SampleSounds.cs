@@ -30,6 +30,12 @@ internal static class SampleSounds
             ("BGM_ready", [("login", Wave(Tune([57, 60, 64, 67, 64, 60], 0.5f)))], [Play("Play_BGM_login", "login", SoundBus.Music, loop: true)], null),
             ("BGM_fields", [("fields", Wave(Tune([62, 66, 69, 74, 69, 66, 64, 62], 0.4f)))],
                 [Play("Play_BGM_fields", "fields", SoundBus.Music, loop: true), new SoundEvent("Stop_BGM_fields", [Stop("Play_BGM_fields")])], null),
+            // Banks the game states load that the sample gives nothing to play.
+            ("hero_show", [], [], null),
+            ("BGM_story", [], [], null),
+            ("TaskTrigger", [], [], null),
+            ("QuestDialog", [], [], null),
+            ("npc_vehicle", [], [], null),
         };
         var index = new System.Text.StringBuilder("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<SoundBankIndex>\n  <SoundBanks>\n");
         foreach (var (bank, clips, events, binds) in banks)

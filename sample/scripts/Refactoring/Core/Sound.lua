@@ -2,7 +2,10 @@
 -- freed: the sound engine plays an event only once its bank has been reported.
 local Sound = {}
 
-local watched = { "Init", "UI_2018_12_12", "hero_pub", "pub", "BGM_ready", "BGM_fields" }
+local watched = {
+  "Init", "UI_2018_12_12", "hero_pub", "pub", "BGM_ready", "BGM_fields",
+  "hero_show", "BGM_story", "TaskTrigger", "QuestDialog", "npc_vehicle",
+}
 local reported = {}
 
 function Sound.Update()
