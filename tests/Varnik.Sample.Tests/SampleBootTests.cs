@@ -107,6 +107,21 @@ public sealed class SampleBootTests : IAsyncLifetime
         var cameras = TZK.Manager.CameraManager.Instance!;
         Assert.True(cameras.InitDone);
         Assert.Equal(14, cameras.PlayerCamera!.cameraDataList.Count);
+        // On entering the level the player camera is the live one and stands at once behind the hero.
+        var player = cameras.PlayerCamera;
+        Assert.True(player.SceneObject.ActiveInHierarchy && player.Camera!.Enabled, "the player camera is not live");
+        var heroAt = EntityManager.Instance!.MainRole!.EntityProxy()!.Transform.Position;
+        Assert.InRange(System.Numerics.Vector3.Distance(player.Transform.Position, heroAt), 10f, 16f);
+        Assert.True(System.Numerics.Vector3.Distance(player.Transform.Position, player.lastOutput.targetTransform) < 1e-3f, "the camera is still on its way");
+        // W steers the hero through the joystick and the input manager; letting go ends the drag.
+        var inputs = InputManager.Instance!;
+        Assert.Same(EntityManager.Instance!.MainRole, inputs.ControllingActor);
+        Input.State.ReportKey(Key.W, true);
+        RunFrames(3);
+        Assert.True(inputs.IsDragging, "W does not steer");
+        Input.State.ReportKey(Key.W, false);
+        RunFrames(3);
+        Assert.False(inputs.IsDragging, "the drag goes on after W is let go");
         // The event manager of the first scene lives on the boot's persistent object.
         Assert.True(EventManager.Instance.IsAlive());
         var unexpected = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
