@@ -88,7 +88,7 @@ internal sealed class DesktopVoice : IVoiceMessaging, IVoiceChannels
         requestId = 0;
         if (recorder is not null)
             return 2007;
-        recorder = SoundDevices.OpenRecorder?.Invoke();
+        recorder = SoundDevices.Microphone();
         if (recorder is null)
             return 32;
         recorded.Clear();
