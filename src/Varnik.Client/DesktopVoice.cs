@@ -185,8 +185,11 @@ internal sealed class DesktopVoice : IVoiceMessaging, IVoiceChannels
     }
 
     // The channel: the player alone.
-    private void Event(int code, string user = "") =>
-        Later(() => SceneObject.SendToObject(eventsTo, "OnEvent", $"{code},0,{channel},{user}"));
+    private void Event(int code, string user = "")
+    {
+        var text = $"{code},0,{channel},{user}";
+        Later(() => SceneObject.SendToObject(eventsTo, "OnEvent", text));
+    }
 
     public void SetCallbackObject(string objectName) => eventsTo = objectName;
 
