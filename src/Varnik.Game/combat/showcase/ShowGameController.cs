@@ -73,6 +73,9 @@ public partial class ShowGameController : Component
 
     public IEnumerator DoInit()
     {
+        // Content loads only through bundles here: their catalogue comes up first.
+        var bundles = SceneObject.AddComponent<TzkBundleCenter>();
+        yield return StartRoutine(bundles.Init());
         var states = SceneObject.AddComponent<GameStateManager>();
         SceneObject.AddComponent<EntityManager>();
         SceneObject.AddComponent<PoolAssetManager>();
