@@ -121,6 +121,23 @@ public class MoveCommandTests : RegistryTest
         Assert.Equal(1, actor.FinalReports);
     }
 
+    [Fact]
+    public void A_new_destination_just_behind_turns_the_actor_at_once()
+    {
+        WalledFloor.Use();
+        actor.AttrCom!.SetAttribute(AttributeType.RunSpeed, 25);
+        MovingView.For(actor, new Vector3(2, 0, 5), agent: true);
+        actor.MoveTo(new Vector3(8, 0, 5), false, true);
+        Frames(5);
+        var cmd = (MoveActiveCommand)Queue.LatestCommand!;
+        Assert.True(Vector3.Dot(actor.Proxy!.Transform.Forward, Vector3.UnitX) > 0.99f);
+        var behind = At - new Vector3(0.05f, 0, 0);
+        cmd.Dest = behind;
+        Assert.True(Vector3.Dot(actor.Proxy.Transform.Forward, -Vector3.UnitX) > 0.99f);
+        Assert.True(Host.RunUntil(() => actor.IsIdle(), 100));
+        Assert.Equal(behind, At);
+    }
+
     [Theory]
     [InlineData(24f, 0)]
     [InlineData(24.01f, 1)]
