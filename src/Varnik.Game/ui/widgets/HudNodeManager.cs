@@ -15,4 +15,23 @@ public partial class HudNodeManager : TzkSingleton<HudNodeManager>, IModule
     public void CustomLateUpdate()
     {
     }
+
+    /// <summary>Shows (creates or reuses) the plate of that type over the entity's view object.</summary>
+    public void ShowHudNode(uint uid, HudNodeType nodeType) => Entity.Unbuilt.Say("HudNodeManager.ShowHudNode");
+
+    /// <summary>Closes a plate: its slot on its view object is cleared first.</summary>
+    public void HideHudNode(HudNode? node)
+    {
+        if (node.IsNone())
+            return;
+        node!.targetProxy.Alive()?.UnOccupyHud(node);
+        Entity.Unbuilt.Say("HudNodeManager.HideHudNode");
+    }
+
+    /// <summary>Forwards a refresh tag to the entity's plate of that type.</summary>
+    public void RefreshHudNode(uint uid, int tag, HudNodeType nodeType) => Entity.Unbuilt.Say("HudNodeManager.RefreshHudNode");
+
+    /// <summary>Tells the entity's plate whether it survives the visibility budget.</summary>
+    public void SetHudNodeVisibleAfterOptimized(uint uid, bool visible) =>
+        Entity.Unbuilt.Say("HudNodeManager.SetHudNodeVisibleAfterOptimized");
 }
