@@ -45,6 +45,29 @@ public partial class SkillCommand : Command
     public System.Numerics.Vector3 Src;
     /// <summary>Metres per second.</summary>
     public float speed;
+    /// <summary>The request the command plays; owned.</summary>
+    public SkillTimelineRequest? data;
+    /// <summary>Turn toward the dash destination when starting.</summary>
+    public bool headToDashDest = true;
+
+    /// <summary>The stage of the cast's timeline.</summary>
+    public int CurrentStage => data?.CurrentStage ?? 0;
+
+    /// <summary>Drops the dash of the cast.</summary>
+    public virtual void ClearDashInfo()
+    {
+    }
+
+    /// <summary>The dash is there: a speed above 0 and a destination.</summary>
+    public virtual bool IsDashValid() => false;
+
+    /// <summary>The dash's destination and speed; false without a dash.</summary>
+    public virtual bool GetDashInfo(out System.Numerics.Vector3 dest, out float speed)
+    {
+        dest = default;
+        speed = 0;
+        return false;
+    }
 
     /// <summary>The series of the cast.</summary>
     public virtual uint SeriesId => 0;
