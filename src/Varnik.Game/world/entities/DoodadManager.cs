@@ -10,4 +10,11 @@ public partial class DoodadManager : TzkSingleton<DoodadManager>, IModule
     public IEnumerator Init() => ModuleSteps.StartUpNotBuilt(nameof(DoodadManager));
 
     public double InitProgress => 0;
+
+    /// <summary>Whether a one-time doodad of that template has been operated already.</summary>
+    public bool IsOnceOperatedDoodad(int templateId)
+    {
+        Entity.Unbuilt.Say("DoodadManager.IsOnceOperatedDoodad");
+        return false;
+    }
 }

@@ -84,3 +84,20 @@ public partial class EntityManager : TzkSingleton<EntityManager>, IModule, IGame
 
     public void OnBossEvent(uint uid, BossEventType eventType) => bossEvents?.Invoke(uid, eventType);
 }
+
+// Least declarations of the view refreshes that the controlled character's soul view asks for;
+// the registry's owner fills them.
+public partial class EntityManager
+{
+    /// <summary>Every view re-evaluates its visibility.</summary>
+    public void UpdateProxiesVisible() => Entity.Unbuilt.Say("EntityManager.UpdateProxiesVisible");
+
+    /// <summary>Every actor re-syncs its soul look.</summary>
+    public void UpdateSoulShow() => Entity.Unbuilt.Say("EntityManager.UpdateSoulShow");
+}
+
+public partial class EntityManager
+{
+    /// <summary>A drop appears on the ground (least declaration; the registry's owner fills it).</summary>
+    public void HandleDropItemAppear(DropItemData data) => Entity.Unbuilt.Say("EntityManager.HandleDropItemAppear");
+}

@@ -71,6 +71,9 @@ public partial class MovePassiveCommand : Command
 /// <summary>A flight along a curve to a destination.</summary>
 public partial class FlyCommand : Command
 {
+    /// <summary>Takes the clips, the time and the curve of a flight from its configuration.</summary>
+    public void BuildFlyData(Vector3 destPosition, TZK.EnvVar.FlyConfig flyconfig) => Unbuilt.Say("FlyCommand.BuildFlyData");
+
     public override bool IsFinishedOnUpdate(Entity entity)
     {
         Unbuilt.Say("FlyCommand.IsFinishedOnUpdate");
@@ -81,6 +84,18 @@ public partial class FlyCommand : Command
 /// <summary>A death, with its slide when knocked back.</summary>
 public partial class DieCommand : Command
 {
+    /// <summary>Metres per second of the slide.</summary>
+    public float speed;
+    /// <summary>Where the body comes to rest.</summary>
+    public Vector3 dest;
+
+    public override void OnResetImp()
+    {
+        base.OnResetImp();
+        speed = 0;
+        dest = default;
+    }
+
     public override bool IsFinishedOnUpdate(Entity entity)
     {
         Unbuilt.Say("DieCommand.IsFinishedOnUpdate");
