@@ -1,3 +1,4 @@
+using Varnik.Engine;
 using TZK;
 
 namespace VarnikGame.Entity;
@@ -63,17 +64,29 @@ public partial class Actor : BaseActor
 
     public AlertCom? AlertCom => alertCom;
 
+    /// <summary>The appear record; setting it takes the uid from it and runs <see cref="OnAppearData"/>.</summary>
     public global::VarnikGame.CharAppearData? AppearData
     {
         get => appearData;
-        set => appearData = value;
+        set
+        {
+            appearData = value;
+            if (value is not null)
+                uid = value.char_id;
+            OnAppearData();
+        }
     }
 
-    /// <summary>The actor's scene view.</summary>
+    /// <summary>The actor's scene view; setting it binds the view to this actor as well.</summary>
     public global::VarnikGame.ActorProxy? Proxy
     {
         get => proxy;
-        set => proxy = value;
+        set
+        {
+            proxy = value;
+            if (value.IsAlive())
+                value!.Actor = this;
+        }
     }
 
     public bool isFriend => _isFriend;

@@ -14,9 +14,21 @@ public partial class Elf : Actor
 
 public partial class Pet : Actor
 {
+    protected global::VarnikGame.SyncPetData? detailData;
+
+    public global::VarnikGame.SyncPetData? DetailData
+    {
+        get => detailData;
+        set => detailData = value;
+    }
+
+    /// <summary>The role the pet follows; 0 before its record.</summary>
+    public uint HostId => detailData?.host_id ?? 0;
+
     public override void OnResetImp()
     {
         base.OnResetImp();
+        detailData = null;
         interactStrategy = global::VarnikGame.EntityManager.GetInteractStrategyInvaild;
         componentStrategy = global::VarnikGame.EntityManager.GetComponentStrategyPet;
     }

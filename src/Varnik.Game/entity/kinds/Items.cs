@@ -23,6 +23,13 @@ public partial class Treasure : Entity
         if (ReferenceEquals(com, commandCom)) commandCom = null;
         if (ReferenceEquals(com, animCom)) animCom = null;
     }
+
+    /// <summary>Plays one of the treasure's actions.</summary>
+    public void DoAction(string actionName) => Unbuilt.Say("Treasure.DoAction");
+
+    /// <summary>Shows the damage of a cast the treasure made for its actor.</summary>
+    public void SyncAttackDamage(TzkStaticDataSpellEle row, uint attackerId, uint series_id, DamageInfo damageInfo) =>
+        Unbuilt.Say("Treasure.SyncAttackDamage");
 }
 
 /// <summary>An item lying on the ground.</summary>
