@@ -29,6 +29,9 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
     }
 
     /// <summary>Stops the auto-play AI. Least declaration; the auto-play owner fills it.</summary>
+    /// <summary>Tells a running boss-kill goal that the boss of that template died.</summary>
+    public void OnBossDieNotify(int bossTemplateId) => Entity.Unbuilt.Say("AIManagerX.OnBossDieNotify");
+
     public void StopAutoAI()
     {
     }
