@@ -123,12 +123,6 @@ public partial class EffectCom : EntityCom
     }
 }
 
-/// <summary>Warning shapes on the ground.</summary>
-public partial class AlertCom : EntityCom
-{
-    public override EntityComType ComType() => EntityComType.Alert;
-}
-
 public partial class StaticPropertyCom : EntityCom
 {
     public override EntityComType ComType() => EntityComType.StaticProperty;
