@@ -4,9 +4,18 @@ namespace VarnikGame.Entity;
 
 public partial class Elf : Actor
 {
+    protected global::VarnikGame.SyncElfData? detailData;
+
+    public global::VarnikGame.SyncElfData? DetailData
+    {
+        get => detailData;
+        set => detailData = value;
+    }
+
     public override void OnResetImp()
     {
         base.OnResetImp();
+        detailData = null;
         interactStrategy = global::VarnikGame.EntityManager.GetInteractStrategyInvaild;
         componentStrategy = global::VarnikGame.EntityManager.GetComponentStrategyElf;
     }
@@ -36,9 +45,18 @@ public partial class Pet : Actor
 
 public partial class PetsWar : Actor
 {
+    protected global::VarnikGame.SyncPetsWarData? detailData;
+
+    public global::VarnikGame.SyncPetsWarData? DetailData
+    {
+        get => detailData;
+        set => detailData = value;
+    }
+
     public override void OnResetImp()
     {
         base.OnResetImp();
+        detailData = null;
         interactStrategy = global::VarnikGame.EntityManager.GetInteractStrategyInvaild;
         componentStrategy = global::VarnikGame.EntityManager.GetComponentStrategyPetsWar;
     }

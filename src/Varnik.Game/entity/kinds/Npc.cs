@@ -53,6 +53,9 @@ public partial class Npc : Actor
     protected bool showingSpawn;
     protected SceneObject? proxyRoot;
     protected int originalLayer;
+    // The row's control flags this NPC holds now, so that a row applied again changes only the difference.
+    private bool rowInvisibleHeld;
+    private bool rowNoSelectHeld;
 
     public SensorCom? SensorCom => sensorCom;
 
@@ -123,7 +126,29 @@ public partial class Npc : Actor
         showingSpawn = false;
         proxyRoot = null;
         originalLayer = 0;
+        rowInvisibleHeld = false;
+        rowNoSelectHeld = false;
     }
+
+    /// <summary>Holds or releases one of the row's control flags; a flag held already is not counted again.</summary>
+    internal void HoldRowFlag(CHAR_CONTROL_FLAG flag, bool hold)
+    {
+        ref var held = ref flag == CHAR_CONTROL_FLAG.ccfInvisible ? ref rowInvisibleHeld : ref rowNoSelectHeld;
+        if (held == hold || operaCom is null)
+            return;
+        held = hold;
+        if (hold)
+            operaCom.AddCtrlFlag(flag, false);
+        else
+            operaCom.ReleaseCtrlFlag(flag);
+    }
+
+    internal void OnDeathStateLeft(int hash) =>
+        global::VarnikGame.EntityManager.Instance.Alive()?.OnBossEvent(uid, global::VarnikGame.BossEventType.DieFinish);
+
+    internal void OnSpawnStateEntered(int hash) => showingSpawn = true;
+
+    internal void OnSpawnStateLeft(int hash) => showingSpawn = false;
 
     protected override void ClearShortcut(EntityCom com)
     {
