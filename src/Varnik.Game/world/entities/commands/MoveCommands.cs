@@ -96,6 +96,16 @@ public partial class DieCommand : Command
         dest = default;
     }
 
+    /// <summary>The death show starts; the actor sees it is dying and waits for the end.</summary>
+    public override void OnStart(Entity entity)
+    {
+        Blocking = true;
+        (entity as Actor)?.OnDie(true);
+    }
+
+    /// <summary>The body has come to rest: the actor's after-death step.</summary>
+    public override void OnFinished(Entity entity, bool force) => (entity as Actor)?.OnAfterDie();
+
     public override bool IsFinishedOnUpdate(Entity entity)
     {
         Unbuilt.Say("DieCommand.IsFinishedOnUpdate");
