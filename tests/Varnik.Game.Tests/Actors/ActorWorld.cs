@@ -35,6 +35,11 @@ public abstract class ActorWorld : HostedTest
         managers.AddComponent<GameStateManager>().IsGamePlaying = true;
         Registry = managers.AddComponent<EntityManager>();
         Input = managers.AddComponent<InputManager>();
+        // The caches fill on first read; the game code asks some of them only whether they exist.
+        _ = GameStateManager.Instance;
+        _ = StaticDataManager.Instance;
+        _ = EntityManager.Instance;
+        _ = InputManager.Instance;
     }
 
     protected void Aura(int id, params CHAR_CONTROL_FLAG[] flags) => Aura(new TzkStaticDataAuraEle { Id = id, ControlFlags = flags });

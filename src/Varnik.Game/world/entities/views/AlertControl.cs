@@ -37,6 +37,12 @@ public class AlertControl_Rectangle : AlertControl
     protected override void OnUpdate()
     {
         base.OnUpdate();
+        MoveArrow();
+    }
+
+    /// <summary>Places the arrow for the time elapsed.</summary>
+    internal void MoveArrow()
+    {
         var arrow = alert_arrow.Alive();
         if (arrow is null)
             return;
