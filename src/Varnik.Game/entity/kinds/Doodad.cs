@@ -1,13 +1,29 @@
+using Varnik.Engine;
+
 namespace VarnikGame.Entity;
 
-/// <summary>An interactive object of the world that the server owns.</summary>
+/// <summary>
+/// An interactive object of the world that the server owns: a chest, a gathering point, a quest
+/// object, a mechanism, an object seen only in soul view. Its alive and dead effects are exclusive.
+/// </summary>
 public partial class Doodad : Entity
 {
+    public enum DoodadState
+    {
+        Live = 1,
+        Die = 2,
+    }
+
+    /// <summary>Run after the look is shown; cutscene loaders set it.</summary>
+    public OnAppearanceLoaded? customAdditionalLoadedCallback;
+    protected global::VarnikGame.DoodadAppearData? appearData;
     protected AppearanceModifyCom? appModCom;
     protected AnimatorCom? animatorCom;
     protected OperationCom? operaCom;
-    protected global::VarnikGame.DoodadAppearData? appearData;
     protected global::VarnikGame.DoodadProxy? proxy;
+    protected TzkStaticDataDoodadEle? doodadEle;
+    /// <summary>An operation on it completed; its death look already shows.</summary>
+    protected bool operationDirty;
 
     public AnimatorCom? AnimatorCom => animatorCom;
 
@@ -15,16 +31,32 @@ public partial class Doodad : Entity
 
     public SensorCom? SensorCom => sensorCom;
 
+    public TzkStaticDataDoodadEle? DoodadEle => doodadEle;
+
+    /// <summary>The appear record; setting it takes the uid and the dead state from it.</summary>
     public global::VarnikGame.DoodadAppearData? AppearData
     {
         get => appearData;
-        set => appearData = value;
+        set
+        {
+            appearData = value;
+            if (value is null)
+                return;
+            uid = value.doodad_id;
+            isDead = value.doodad_state == (int)DoodadState.Die;
+        }
     }
 
+    /// <summary>The view; setting it binds the view to this doodad as well.</summary>
     public global::VarnikGame.DoodadProxy? Proxy
     {
         get => proxy;
-        set => proxy = value;
+        set
+        {
+            proxy = value;
+            if (value.IsAlive())
+                value!.Doodad = this;
+        }
     }
 
     public override global::VarnikGame.EntityProxy? EntityProxy() => proxy;
@@ -41,8 +73,11 @@ public partial class Doodad : Entity
         skillStrategy = global::VarnikGame.EntityManager.GetSkillStrategyDoodad;
         interactStrategy = global::VarnikGame.EntityManager.GetInteractStrategyDoodad;
         componentStrategy = global::VarnikGame.EntityManager.GetComponentStrategyDoodad;
+        customAdditionalLoadedCallback = null;
         appearData = null;
+        operationDirty = false;
         proxy = null;
+        doodadEle = null;
     }
 
     protected override void ClearShortcut(EntityCom com)
@@ -51,5 +86,24 @@ public partial class Doodad : Entity
         if (ReferenceEquals(com, appModCom)) appModCom = null;
         if (ReferenceEquals(com, animatorCom)) animatorCom = null;
         if (ReferenceEquals(com, operaCom)) operaCom = null;
+    }
+
+    public override void LoadConfig()
+    {
+        if (doodadEle is null && appearData is not null)
+            doodadEle = TZK.GameHelper.GetStaticDataCenter()?.doodadTable?.findItemWithId(appearData.doodad_template_id);
+        componentStrategy?.OnStaticDataAssigned(this);
+    }
+
+    public override void Update() => sensorCom?.UpdatePerception();
+
+    public bool HudVisible() =>
+        doodadEle is not null && doodadEle.nameShowMode is not (global::VarnikGame.HudShowMode.None or global::VarnikGame.HudShowMode.Invisible);
+
+    public override void OnDelete(float duration)
+    {
+        if (!deleted)
+            sensorCom?.OnDeleteNew();
+        base.OnDelete(duration);
     }
 }

@@ -32,13 +32,3 @@ public partial class TreasureProxy : EntityProxy
 public partial class MissileProxy : EntityProxy
 {
 }
-
-/// <summary>The scene view of a world object.</summary>
-public partial class DoodadProxy : EntityProxy
-{
-    protected Entity.Doodad? doodad;
-
-    public override Entity.Entity? GetEntity() => doodad;
-
-    protected override Entity.Entity? GetEntityQuiet() => doodad;
-}
