@@ -30,10 +30,16 @@ internal sealed class ContentBuilder(string outDir, string scriptsDir, string la
             return "no scene under " + launcherDir + " holds the launcher";
         CopyTree(scriptsDir, Path.Combine(outDir, "Assets", "Lua"));
         WriteText("Assets/Lua/" + ProtoScript.ScriptPath + ".lua", ProtoScript.Write(File.ReadAllBytes(descriptorSet)));
-        WriteJson(StaticDataCentre.CentrePath, StaticDataCentre.Build());
+        WriteJson(StaticDataCentre.CentrePath, SampleCameras.AddTo(StaticDataCentre.Build()));
+        SampleCameras.Write(WriteJson);
         WriteJson(UiCanvas.Path, UiCanvas.Build());
         WriteJson(UiCanvas.SoulParticlePath, UiCanvas.SoulParticle());
         WriteJson(FieldTables.GamePath, FieldTables.Game());
+        foreach (var (path, bytes) in FigureFiles.Files())
+            WriteBytes(path, bytes);
+        foreach (var (path, node) in FrontEndLevels.Files().Concat(FrontEndWindows.Files()))
+            WriteJson(path, node);
+        WriteJson(FieldsStandIn.Path, FieldsStandIn.Build());
         // The two shader variant collections the bundle centre warms up with the shader bundle; the
         // sample's shaders are built in, so both list nothing.
         WriteBytes("Assets/GameRoot/Config/Shader/TesmerShaderVariant.shaderset", []);

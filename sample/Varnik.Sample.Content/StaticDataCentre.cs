@@ -30,10 +30,12 @@ internal static class StaticDataCentre
             {
                 ["datalist"] = new JsonArray(
                     Window("LoginWindowV2", "Assets/GameRoot/UI/LoginWindowV2.prefab"),
-                    Window("CgWindow", "Assets/GameRoot/UI/CgWindow.prefab")),
+                    Window("CgWindow", "Assets/GameRoot/UI/CgWindow.prefab"),
+                    Window("Loading", FrontEndWindows.LoadingPath),
+                    Window("SelectRoleWindow", FrontEndWindows.RolesPath)),
             }),
             Record(3, "TzkStaticDataLocazation", new JsonObject { ["datalist"] = new JsonArray() }),
-            Record(4, "ClientDataLocation", new JsonObject { ["datalist"] = new JsonArray() }),
+            Record(4, "ClientDataLocation", new JsonObject { ["datalist"] = new JsonArray(FrontEndWindows.Tips.Select(t => (JsonNode)new JsonObject { ["Id"] = t.Key, ["cn"] = t.Text }).ToArray()) }),
             Record(5, "TZK.EnvVar", new JsonObject
             {
                 ["VisibleRoleNum_Low"] = 10,

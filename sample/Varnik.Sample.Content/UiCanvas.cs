@@ -1,42 +1,50 @@
 using System.Text.Json.Nodes;
+using static Varnik.Sample.Content.SceneDoc;
 
 namespace Varnik.Sample.Content;
 
 /// <summary>
-/// The game's UI root template, a canvas with the UI camera under it, and the soul particle the UI
-/// manager parks under it; both are set up at start. The sample's soul particle is an empty object.
+/// The game's UI root template: a canvas scaled from the 1280x720 design size, its screen adapter
+/// and emoji image pool, the UI camera (which draws over the world and clears only depth), the
+/// layer that blocks clicks while the guide leads, and the pool of chat items. The soul particle
+/// the UI manager parks under it is an empty object in the sample.
 /// </summary>
 internal static class UiCanvas
 {
     public const string Path = "Assets/GameRoot/Config/Global/GameUICanvas.prefab";
     public const string SoulParticlePath = "Assets/GameRoot/VFX/Common/DuriRer-New/P-DuriRer-UI01.prefab";
 
-    public static JsonNode SoulParticle() => new JsonObject
+    public static JsonNode SoulParticle()
     {
-        ["objects"] = new JsonArray(new JsonObject { ["id"] = 1, ["name"] = "P-DuriRer-UI01", ["active"] = true, ["layer"] = 5 }),
-        ["records"] = new JsonArray(),
-    };
+        var doc = new SceneDoc();
+        doc.Root("P-DuriRer-UI01", UiLayer);
+        return doc.Build();
+    }
 
-    public static JsonNode Build() => new JsonObject
+    public static JsonNode Build()
     {
-        ["objects"] = new JsonArray(new JsonObject
+        var doc = new SceneDoc();
+        var root = doc.Root("GameUICanvas", UiLayer);
+        doc.Add(root, "Varnik.Engine.UI.Canvas");
+        doc.Add(root, "Varnik.Engine.UI.CanvasScaler", new JsonObject
         {
-            ["id"] = 1,
-            ["name"] = "GameUICanvas",
-            ["active"] = true,
-            ["layer"] = 5,
-            ["components"] = new JsonArray(Component(2, "Varnik.Engine.UI.Canvas")),
-            ["children"] = new JsonArray(new JsonObject
-            {
-                ["id"] = 3,
-                ["name"] = "UICamera",
-                ["active"] = true,
-                ["layer"] = 5,
-                ["components"] = new JsonArray(Component(4, "Varnik.Engine.Graphics.Camera")),
-            }),
-        }),
-        ["records"] = new JsonArray(),
-    };
-
-    private static JsonObject Component(int id, string type) => new() { ["id"] = id, ["type"] = type, ["enabled"] = true, ["fields"] = new JsonObject() };
+            ["referenceResolution"] = Vec(1280, 720),
+            ["matchWidthOrHeight"] = 0.5f,
+        });
+        doc.Add(root, "Varnik.Engine.UI.GraphicRaycaster");
+        doc.Add(root, "TZK.CanvasAdapter");
+        doc.Add(root, "VarnikGame.ImagePool");
+        var camera = doc.Child(root, "UICamera");
+        doc.Add(camera, "Varnik.Engine.Graphics.Camera", new JsonObject
+        {
+            ["depth"] = 3f,
+            ["clearFlags"] = "Depth",
+            ["cullingMask"] = 1 << UiLayer,
+        });
+        var blocker = doc.Child(root, "GuidedDisRaycastsLayer", active: false);
+        new UiDoc(doc).Stretch(blocker);
+        doc.Add(blocker, "Varnik.Engine.UI.Image", new JsonObject { ["color"] = Rgba(0, 0, 0, 0) });
+        new UiDoc(doc).Stretch(doc.Child(root, "ChatPool", active: false));
+        return doc.Build();
+    }
 }

@@ -38,8 +38,10 @@ internal static class GlbWriter
                 node.Mesh = mesh;
                 node.Skin = skin;
             }
-            else
+            else if (figure.Parts.Count == 1)
                 nodes[figure.Bones[0].Name].Mesh = mesh;
+            else
+                nodes[figure.Bones[0].Name].CreateNode(part.Name).Mesh = mesh; // a node holds one mesh: one child a part
         }
         return model.WriteGLB().ToArray();
     }

@@ -14,7 +14,8 @@ internal static class ClientWiring
 
     public static void Start(ClientOptions options)
     {
-        var (opened, borrowed) = StartBundles.Open(AppPaths.ContentPath);
+        var sceneBundles = new List<Bundle>();
+        var (opened, borrowed) = StartBundles.Open(AppPaths.ContentPath, sceneBundles);
         if (opened == 0)
             Log.Error($"No scene bundle in {AppPaths.ContentPath}: is it packaged content (made by varnik-pack)?");
         BundleScenes.Install();
@@ -22,6 +23,12 @@ internal static class ClientWiring
         var loaded = Scenes.Load(scene);
         foreach (var bundle in borrowed)
             bundle.Unload(false);
+        // The levels' scene bundles are the bundle centre's to open when a level loads them.
+        foreach (var bundle in sceneBundles)
+        {
+            if (loaded && !bundle.Contains(Scenes.Active.Name))
+                bundle.Unload(false);
+        }
         if (!loaded)
         {
             Log.Error($"The first scene {scene} cannot be opened");

@@ -20,7 +20,10 @@ internal static class StartBundles
     /// caller closes (keeping what was loaded) once the first scene is built, so that the bundle
     /// centre can open them itself. Problems are logged with the file's name.
     /// </summary>
-    public static (int Scenes, List<Bundle> Borrowed) Open(string contentFolder)
+    public static (int Scenes, List<Bundle> Borrowed) Open(string contentFolder) => Open(contentFolder, new List<Bundle>());
+
+    /// <summary>As <see cref="Open(string)"/>, listing the scene bundles opened into the given list.</summary>
+    public static (int Scenes, List<Bundle> Borrowed) Open(string contentFolder, List<Bundle> sceneBundles)
     {
         var borrowed = new List<Bundle>();
         var list = Path.Combine(contentFolder, CheckList);
@@ -42,9 +45,10 @@ internal static class StartBundles
         foreach (var (name, file) in files.Where(f => !IsResources(f.Name)))
         {
             var path = Path.Combine(contentFolder, file);
-            if (HoldsScenes(path) && open.Add(name) && Bundle.Open(path) is not null)
+            if (HoldsScenes(path) && open.Add(name) && Bundle.Open(path) is { } scenes)
             {
                 opened++;
+                sceneBundles.Add(scenes);
                 // A scene's references into other bundles resolve only while those are open.
                 foreach (var dependency in manifest?.AllDependencies(file) ?? [])
                 {

@@ -9,16 +9,21 @@ namespace Varnik.Engine.Desktop;
 /// input is constant through it; the drawing phase starts with a clear and the frame ends with a
 /// present. Closing the window, or <see cref="RequestStop"/>, ends <see cref="Run"/> after the
 /// current frame, with the quit notices and destruction of a normal quit, and saves the preferences.
+/// The clock is the wall clock, unless the opener asks for a stepped one: each frame then moves it
+/// by one fixed step, however long the frame took, as the headless host does.
 /// </summary>
 public sealed class DesktopHost : Host
 {
     private readonly SdlWindow window;
     private readonly SdlEvents events;
+    private readonly SteppedTimeSource? steppedTime;
     private volatile bool stopping;
 
-    private DesktopHost(SdlWindow window, InputState input)
-        : base(new SystemTimeSource())
+    private DesktopHost(SdlWindow window, InputState input, SteppedTimeSource? steppedTime, float frameSeconds)
+        : base(steppedTime ?? (ITimeSource)new SystemTimeSource())
     {
+        this.steppedTime = steppedTime;
+        SteppedFrameSeconds = frameSeconds;
         this.window = window;
         Input = input;
         events = new SdlEvents(window, input);
@@ -34,12 +39,20 @@ public sealed class DesktopHost : Host
     public Graphics.GlRendering Rendering { get; }
 
     /// <summary>Opens the window, or throws <see cref="DesktopProblem"/> with the one line to show.</summary>
-    public static DesktopHost Open(string title, int width, int height, InputState? input = null)
+    /// <param name="steppedFrameSeconds">
+    /// When given, the clock moves exactly this many seconds each frame instead of following the
+    /// wall clock, so a windowed run passes through the same game times as a headless one.
+    /// </param>
+    public static DesktopHost Open(string title, int width, int height, InputState? input = null, float? steppedFrameSeconds = null)
     {
+        if (steppedFrameSeconds is { } step && !(step > 0f && float.IsFinite(step)))
+            throw new ArgumentOutOfRangeException(nameof(steppedFrameSeconds), step, "a stepped frame lasts a positive, finite time");
         var window = SdlWindow.Open(title, width, height);
         try
         {
-            return new DesktopHost(window, input ?? Engine.Input.State);
+            return steppedFrameSeconds is { } seconds
+                ? new DesktopHost(window, input ?? Engine.Input.State, new SteppedTimeSource(), seconds)
+                : new DesktopHost(window, input ?? Engine.Input.State, null, 0f);
         }
         catch
         {
@@ -49,6 +62,12 @@ public sealed class DesktopHost : Host
     }
 
     public InputState Input { get; }
+
+    /// <summary>Whether the clock moves a fixed step a frame rather than with the wall clock.</summary>
+    public bool IsStepped => steppedTime is not null;
+
+    /// <summary>Seconds a frame moves the stepped clock; 0 on the wall clock.</summary>
+    public float SteppedFrameSeconds { get; }
 
     public GL Gl => window.Gl;
 
@@ -100,6 +119,8 @@ public sealed class DesktopHost : Host
             Gl.ReadPixels(0, 0, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
         return pixels;
     }
+
+    protected override void BeforeFrame() => steppedTime?.Advance(SteppedFrameSeconds);
 
     protected override void OnDisposed()
     {

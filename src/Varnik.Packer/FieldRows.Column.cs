@@ -93,14 +93,27 @@ public static partial class FieldRows
             return ok;
         }
 
-        /// <summary>The first value a scalar column holds twice, as text; null when all differ.</summary>
+        /// <summary>
+        /// The first value a scalar column holds twice, as text; null when all differ. Values are
+        /// compared as the game stores them, so an absent cell counts as the neutral value and
+        /// 1.0 and 1 are one float.
+        /// </summary>
         public string? RepeatedValue()
         {
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var cell in cells)
-                if (cell[0] is { } v && !seen.Add(v.GetRawText()))
-                    return v.GetRawText();
+                if (StoredText(cell[0]) is { } v && !seen.Add(v))
+                    return v;
             return null;
         }
+
+        /// <summary>A cell as the game stores it, as text; null for an empty object cell, which the game never matches.</summary>
+        private string? StoredText(JsonElement? v) => Element switch
+        {
+            "int" => (v?.GetInt32() ?? 0).ToString(CultureInfo.InvariantCulture),
+            "float" => (v?.GetSingle() ?? 0f).ToString("R", CultureInfo.InvariantCulture),
+            "object" => v?.GetString(),
+            _ => v?.GetString() ?? "",
+        };
     }
 }

@@ -26,31 +26,31 @@ public static partial class FieldRows
             json.WriteEndArray();
             if (!Grouped || Element == "object")
                 return;
-            // Distinct values in order of first appearance, each with its rows ascending.
-            var order = new List<JsonElement>();
+            // Distinct stored values in order of first appearance, each with its rows ascending;
+            // an absent cell joins the group of the neutral value it is stored as.
+            var order = new List<(string Text, JsonElement? Cell)>();
             var rows = new Dictionary<string, List<int>>(StringComparer.Ordinal);
             for (var i = 0; i < cells.Count; i++)
             {
                 var v = cells[i][0];
-                if (v is null)
-                    continue;
-                if (!rows.TryGetValue(v.Value.GetRawText(), out var list))
+                var text = StoredText(v)!;
+                if (!rows.TryGetValue(text, out var list))
                 {
-                    rows[v.Value.GetRawText()] = list = new List<int>();
-                    order.Add(v.Value);
+                    rows[text] = list = new List<int>();
+                    order.Add((text, v));
                 }
                 list.Add(i);
             }
             json.WriteStartArray("groupedKeys");
-            foreach (var v in order)
-                WriteValue(json, v);
+            foreach (var (_, cell) in order)
+                WriteValue(json, cell);
             json.WriteEndArray();
             json.WriteStartArray("groupedIndices");
-            foreach (var v in order)
+            foreach (var (text, _) in order)
             {
                 json.WriteStartObject();
                 json.WriteStartArray("indices");
-                foreach (var row in rows[v.GetRawText()])
+                foreach (var row in rows[text])
                     json.WriteNumberValue(row);
                 json.WriteEndArray();
                 json.WriteEndObject();

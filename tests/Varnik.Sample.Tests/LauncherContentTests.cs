@@ -33,6 +33,8 @@ public class LauncherContentTests
         var output = Path.Combine(Path.GetTempPath(), "varnik-sample-launcher-" + Guid.NewGuid().ToString("N"));
         using var host = new HeadlessHost();
         using var log = new LogCapture { FailOnError = false };
+        Input.State = new InputState();
+        Screen.Set(1280, 720, 96f);
         try
         {
             var result = ContentPacker.Pack(new PackOptions { ContentDir = SampleContent(), OutDir = output });
@@ -67,6 +69,20 @@ public class LauncherContentTests
             Assert.Equal("Retry", alert.BtnOk!.Transform.Find("Text")!.SceneObject.GetComponent<Varnik.Engine.UI.Text>()!.Value);
             Assert.False(alert.BtnNo!.SceneObject.ActiveSelf);
             Assert.Same(launcher.canvas.Transform, alert.Transform.Parent);
+
+            // In the window: the alert dims the whole screen, its wording has room for a sentence a
+            // line, and a click on its button reaches it (the retry closes it).
+            var screen = launcher.canvas.GetComponent<Varnik.Engine.UI.RectTransform>()!.Rect;
+            Assert.Equal((screen.Width, screen.Height), (alert.GetComponent<Varnik.Engine.UI.RectTransform>()!.Rect.Width, alert.GetComponent<Varnik.Engine.UI.RectTransform>()!.Rect.Height));
+            Assert.True(alert.TextContent.GetComponent<Varnik.Engine.UI.RectTransform>()!.Rect.Width >= 600);
+            var button = alert.BtnOk.Transform.Position;
+            var at = new System.Numerics.Vector2(button.X, button.Y);
+            Input.State.ReportPointer(at);
+            Input.State.ReportButton(0, true, at);
+            host.RunFrames(1);
+            Input.State.ReportButton(0, false, at);
+            host.RunFrames(2);
+            Assert.True(alert.IsNone(), "a click on the alert's button did not reach it");
         }
         finally
         {

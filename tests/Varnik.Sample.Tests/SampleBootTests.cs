@@ -59,11 +59,19 @@ public sealed class SampleBootTests : IAsyncLifetime
         Assert.True(RunUntil(() => SDKManager.IsInstanceExist && SDKManager.Instance is { Sdk: not null }));
         SDKManager.Instance!.CallFromSDK("{\"action\":\"InitFinished\"}");
         Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is LoginState));
+        // Start-up has ended: the bar shows where it ended, full, even when the last modules ended within one frame.
+        host.RunFrames(2);
+        var bar = SceneObject.FindComponent<VarnikGame.Launcher.LauncherUpdate>()!.progressBar!.Transform.Find("ProgressImg")!;
+        Assert.Equal(1f, bar.LocalScale.X);
 
         Assert.True(RunUntil(() => Said("spawned Training dummy")), string.Join("\n", log.Entries.Select(e => e.Message)));
         Assert.Contains(log.Entries, e => e.Message == "sample: login reply: result 0, account 1, \"welcome\"");
         Assert.Contains(log.Entries, e => e.Message == "sample: role list: 1 role(s)");
         Assert.Contains(log.Entries, e => e.Message.StartsWith("sample: level 1001 at 250,250", StringComparison.Ordinal));
+        // Every camera of the sample's camera table is loaded, the player camera with its presets.
+        var cameras = TZK.Manager.CameraManager.Instance!;
+        Assert.True(cameras.InitDone);
+        Assert.Equal(14, cameras.PlayerCamera!.cameraDataList.Count);
         // The event manager of the first scene lives on the boot's persistent object.
         Assert.True(EventManager.Instance.IsAlive());
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("sample", StringComparison.Ordinal));

@@ -13,33 +13,42 @@ public sealed partial class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
+    // What a scene or template may set; the rest is run-time state.
+    [Content.Serialised] private float depth;
+    [Content.Serialised] private int cullingMask = -1;
+    [Content.Serialised] private float fieldOfView = 60f;
+    [Content.Serialised] private float nearClipPlane = 0.3f;
+    [Content.Serialised] private float farClipPlane = 1000f;
+    [Content.Serialised] private CameraClearFlags clearFlags = CameraClearFlags.Skybox;
+    [Content.Serialised] private Color backgroundColor = new(0.19f, 0.3f, 0.47f, 0f);
+
     private int _order;
     private static int s_nextOrder;
 
     /// <summary>Drawing order: lower first.</summary>
-    public float Depth { get; set; }
+    public float Depth { get => depth; set => depth = value; }
 
     /// <summary>Which object layers it draws, one bit a layer.</summary>
-    public int CullingMask { get; set; } = -1;
+    public int CullingMask { get => cullingMask; set => cullingMask = value; }
 
     public bool Orthographic { get; set; }
 
     /// <summary>Vertical, in degrees.</summary>
-    public float FieldOfView { get; set; } = 60f;
+    public float FieldOfView { get => fieldOfView; set => fieldOfView = value; }
 
     /// <summary>Half the view's height in world units, when orthographic.</summary>
     public float OrthographicSize { get; set; } = 5f;
 
-    public float NearClipPlane { get; set; } = 0.3f;
+    public float NearClipPlane { get => nearClipPlane; set => nearClipPlane = value; }
 
-    public float FarClipPlane { get; set; } = 1000f;
+    public float FarClipPlane { get => farClipPlane; set => farClipPlane = value; }
 
     /// <summary>The part of its target it draws into, in 0..1 of the target's size, origin bottom-left.</summary>
     public Rect Rect { get; set; } = new(0f, 0f, 1f, 1f);
 
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
+    public CameraClearFlags ClearFlags { get => clearFlags; set => clearFlags = value; }
 
-    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 0f);
+    public Color BackgroundColor { get => backgroundColor; set => backgroundColor = value; }
 
     /// <summary>Where it draws: none is the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }

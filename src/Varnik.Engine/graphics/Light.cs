@@ -10,24 +10,31 @@ public enum LightShadows { None, Hard, Soft }
 /// </summary>
 public sealed class Light : Component
 {
-    public LightType Type { get; set; } = LightType.Directional;
+    [Content.Serialised] private LightType type = LightType.Directional;
+    [Content.Serialised] private Color color = Color.White;
+    [Content.Serialised] private float intensity = 1f;
+    [Content.Serialised] private float range = 10f;
+    [Content.Serialised] private LightShadows shadows = LightShadows.None;
+    [Content.Serialised] private float shadowStrength = 1f;
 
-    public Color Color { get; set; } = Color.White;
+    public LightType Type { get => type; set => type = value; }
 
-    public float Intensity { get; set; } = 1f;
+    public Color Color { get => color; set => color = value; }
+
+    public float Intensity { get => intensity; set => intensity = value; }
 
     /// <summary>Reach of point and spot lights, world units.</summary>
-    public float Range { get; set; } = 10f;
+    public float Range { get => range; set => range = value; }
 
     /// <summary>Full cone angle of a spot light, degrees.</summary>
     public float SpotAngle { get; set; } = 30f;
 
     public int CullingMask { get; set; } = -1;
 
-    public LightShadows Shadows { get; set; } = LightShadows.None;
+    public LightShadows Shadows { get => shadows; set => shadows = value; }
 
     /// <summary>0 = no darkening, 1 = full.</summary>
-    public float ShadowStrength { get; set; } = 1f;
+    public float ShadowStrength { get => shadowStrength; set => shadowStrength = value; }
 
     public bool Lights(int layer) => (CullingMask & (1 << layer)) != 0;
 

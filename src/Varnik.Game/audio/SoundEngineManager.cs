@@ -35,18 +35,6 @@ public partial class SoundEngineManager : TzkSingleton<SoundEngineManager>, IMod
     {
     }
 
-    /// <summary>Whether some sound event of the bank index belongs to the bank.</summary>
-    public bool IsValidBankName(Entity.Entity? entity, string bankName, bool isLog)
-    {
-        Entity.Unbuilt.Say("SoundEngineManager.IsValidBankName");
-        return false;
-    }
-
-    /// <summary>Reference-counted bank loading.</summary>
-    public void LoadBank(string bankName) => Entity.Unbuilt.Say("SoundEngineManager.LoadBank");
-
-    public void UnLoadBank(string bankName) => Entity.Unbuilt.Say("SoundEngineManager.UnLoadBank");
-
     /// <summary>Moves the one sound listener under a transform.</summary>
     public void GetSoundListener(Transform transform) => Entity.Unbuilt.Say("SoundEngineManager.GetSoundListener");
 

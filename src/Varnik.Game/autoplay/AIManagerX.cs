@@ -35,4 +35,28 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
     public void StopAutoAI()
     {
     }
+
+    /// <summary>Stops the auto-play because the player took control by hand. Least declaration.</summary>
+    public void StopAutoAIByManual() => Entity.Unbuilt.Say("AIManagerX.StopAutoAIByManual");
+
+    /// <summary>Set while the auto-play asks the controlled character to run straight ahead.</summary>
+    public bool AutoForward;
+
+    /// <summary>Whether a goal is running. Least declaration; the auto-play owner fills it.</summary>
+    public bool HasRunningTarget()
+    {
+        Entity.Unbuilt.Say("AIManagerX.HasRunningTarget");
+        return false;
+    }
+
+    /// <summary>Replaces the running goal by picking up the drop of that uid. Least declaration.</summary>
+    public void AddTarget_PickItem(uint uid) => Entity.Unbuilt.Say("AIManagerX.AddTarget_PickItem");
+
+    /// <summary>Starts a goal of walking over to the NPC of that uid and talking to it. Least declaration.</summary>
+    public void AddTarget_TalkNpc(uint uid) => Entity.Unbuilt.Say("AIManagerX.AddTarget_TalkNpc");
+
+    /// <summary>Tells the running auto-play target that an entity has gone.</summary>
+    public void OnEntityDisappear(uint uid)
+    {
+    }
 }

@@ -11,6 +11,9 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
 
     public double InitProgress => 0;
 
+    /// <summary>A forced tutorial step runs: the main screen takes no input meanwhile. Least declaration.</summary>
+    public bool isForce;
+
     public void OnEnterGame()
     {
     }

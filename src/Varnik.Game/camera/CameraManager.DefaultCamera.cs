@@ -27,6 +27,14 @@ public partial class CameraManager
 
     public bool PushAndPull(float offset, float speed) => ToDefault(c => c.Pull(offset, speed));
 
+    /// <summary>Motion blur on the Default camera; refused on the lowest qualities (1 and below).</summary>
+    public bool SwitchMotionBlur(bool on)
+    {
+        if ((PerformanceManager.Instance.Alive()?.CurrentQuality ?? 0) <= 1)
+            return false;
+        return ToDefault(c => c.MotionBlur(on));
+    }
+
     public bool FreezePlayerCameraPosition(bool on) => ToDefault(c => c.FreezePosition(on));
 
     private bool ToDefault(Func<CameraMan, bool> forward)

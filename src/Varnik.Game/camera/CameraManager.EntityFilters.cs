@@ -6,13 +6,6 @@ public partial class CameraManager
     /// <summary>Restarts the shock-wave filter of the player camera.</summary>
     public void ShowWaterDrop() => VarnikGame.Entity.Unbuilt.Say("CameraManager.ShowWaterDrop");
 
-    /// <summary>Switches the default camera's motion blur; false when refused.</summary>
-    public bool SwitchMotionBlur(bool on)
-    {
-        VarnikGame.Entity.Unbuilt.Say("CameraManager.SwitchMotionBlur");
-        return false;
-    }
-
     public void ToggleBloodScreenPP(bool isOn) => VarnikGame.Entity.Unbuilt.Say("CameraManager.ToggleBloodScreenPP");
 
     public void ToggleSoulBrokenPP(bool isOn, bool isImmediately) => VarnikGame.Entity.Unbuilt.Say("CameraManager.ToggleSoulBrokenPP");

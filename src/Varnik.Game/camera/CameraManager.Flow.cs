@@ -47,13 +47,23 @@ public partial class CameraManager
     }
 
     /// <summary>
-    /// A new level: the player camera's remembered states are cleared and every clear-only request
-    /// of the last level is forgotten.
+    /// A new level: the player camera stops drawing the preview studios, takes the level's colour
+    /// grading and view-volume scale and forgets its remembered states; every clear-only request
+    /// of the last level is forgotten. The soul view and the base post-processing values of the
+    /// level are not built yet.
     /// </summary>
     public void OnSceneLoaded()
     {
         if (cachedPlayerCamera.Alive() is { } player)
         {
+            player.Mask(TeleStudioManager.Instance.Alive()?.GetAllStudioLayerMask() ?? 0, false);
+            var level = VarnikGame.LevelManager.Instance.Alive();
+            if (level is not null)
+            {
+                player.SetColorPPLutTexture(level.GetCurrentPPLUT());
+                player.SetColorPPAdjust(level.GetCurrentAdjustColor());
+            }
+            player.SetViewFrustumScale(level?.GetViewFrustumScale() ?? 1f);
             player.ClearLastStates();
         }
         clearCacheOnlyCameraDisableCount = 0;

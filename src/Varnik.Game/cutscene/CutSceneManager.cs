@@ -12,6 +12,9 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
 
     public double InitProgress => 0;
 
+    /// <summary>The cutscene now playing, none when none plays. Least declaration: no cutscene plays yet.</summary>
+    public Component? CurCutscene => null;
+
     /// <summary>Destroys the playing cutscene at once; nothing when none plays.</summary>
     public void ForceEndMovie()
     {

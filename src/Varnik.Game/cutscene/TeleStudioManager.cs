@@ -12,6 +12,13 @@ public partial class TeleStudioManager : TzkSingleton<TeleStudioManager>, IModul
 
     public double InitProgress => 0;
 
+    /// <summary>The layer mask of all preview-studio layers. Least declaration: no studio layers yet.</summary>
+    public int GetAllStudioLayerMask()
+    {
+        VarnikGame.Entity.Unbuilt.Say("TeleStudioManager.GetAllStudioLayerMask");
+        return 0;
+    }
+
     /// <summary>Builds the studio tables and places every studio; the cutscene owner fills it.</summary>
     public void LoadAllStudios()
     {

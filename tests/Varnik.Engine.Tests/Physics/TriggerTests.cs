@@ -3,16 +3,6 @@ using Varnik.Engine.Tests.Hosting;
 
 namespace Varnik.Engine.Tests.Physics;
 
-/// <summary>Counts the overlap reports its object hears.</summary>
-internal sealed class TriggerLog : Component
-{
-    public readonly List<string> Heard = new();
-
-    protected override void OnTriggerEntered(Collider other) => Heard.Add("in " + other.Name);
-
-    protected override void OnTriggerLeft(Collider other) => Heard.Add("out " + other.Name);
-}
-
 public sealed class TriggerTests : EngineTest
 {
     private static (SceneObject Obj, TriggerLog Log) Mover(string name, Vector3 at, bool body = true)

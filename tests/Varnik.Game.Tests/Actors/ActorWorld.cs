@@ -107,5 +107,8 @@ public abstract class ActorWorld : HostedTest
         GameStateManager.s_IsGameMode = false;
         Log.Dispose();
         base.Dispose();
+        GameStateManager.s_IsQuiting = false; // the host's quit sets it; singletons must not stay behind
+        LogMgr.isDebug = TZK.GameConst.IsDebug;
+        LogMgr.mute = true;
     }
 }

@@ -109,6 +109,16 @@ public class LookNodesTests : AssetWorld
     }
 
     [Fact]
+    public void A_look_whose_part_is_missing_still_completes_without_it()
+    {
+        StartLook();
+        using var capture = new LogCapture { FailOnError = false };
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body", "hairgone"));
+        Assert.Empty(Parts(AppearanceIdentity.Actor));
+        Assert.DoesNotContain(look.GetNode(AppearanceIdentity.Actor)!.LoadStates, s => s.tag == 1);
+    }
+
+    [Fact]
     public void The_second_left_treasure_stays_on_the_first_when_the_body_completes_last()
     {
         StartLook();

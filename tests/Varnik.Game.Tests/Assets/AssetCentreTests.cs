@@ -159,4 +159,50 @@ public class AssetCentreTests : AssetWorld
         Assert.Equal([("slow", 10f)], watcher.peekCostWarnings.Select(c => (c.name, c.cost)));
         Assert.Empty(Centre.peekCostWarningsBuffer);
     }
+
+    [Fact]
+    public void The_watcher_panel_opens_and_closes_lists_warnings_highest_first_and_the_overlay_counts_tasks()
+    {
+        StartCentre();
+        new SceneObject(BundleWatcher.PanelParentName);
+        var source = new SceneObject("watcher");
+        var table = new SceneObject("table").AddComponent<Varnik.Engine.UI.RectTransform>();
+        table.Transform.SetParent(source.Transform, false);
+        var template = new SceneObject("cell");
+        template.AddComponent<Varnik.Engine.UI.RectTransform>();
+        var cell = template.AddComponent<PeekCostWarningCell>();
+        cell.txtCost = template.AddComponent<Varnik.Engine.UI.Text>();
+        var watcher = source.AddComponent<BundleWatcher>();
+        watcher.tvPeekCostWarning = table;
+        watcher.tcPeekCostWarning = cell;
+
+        watcher.OnBtnBundleWatcherClick();
+        Assert.True(BundleWatcher.IsExist(out var panel));
+        Assert.Same(panel, watcher.obj);
+        Assert.Equal(BundleWatcher.PanelParentName, panel!.Transform.Parent!.SceneObject.Name);
+        watcher.OnBtnBundleWatcherClick();
+        Assert.False(BundleWatcher.IsExist(out _));
+        watcher.OnBtnBundleWatcherClick();
+        Assert.Same(panel, watcher.obj);
+
+        watcher.HandlebundlePeekCostWarningEvent(null, new CostArgs { name = "low", cost = 12f });
+        watcher.HandlebundlePeekCostWarningEvent(null, new CostArgs { name = "high", cost = 40f, type = BundleWatchType.Callback, assetRefCounter = 3 });
+        var rows = table.Transform.Children.Select(c => c.SceneObject).Where(o => o.ActiveSelf).ToList();
+        Assert.Equal(["VisibleCellInstantiate_1", "VisibleCellInstantiate_2"],
+            rows.OrderBy(o => -o.GetComponent<Varnik.Engine.UI.RectTransform>()!.AnchoredPosition.Y).Select(o => o.Name));
+        Assert.Equal(2, watcher.numVisibleCellInstantiate);
+        Assert.Equal(["Cost:40    AssetRefCount:3", "Cost:12"],
+            rows.OrderBy(o => -o.GetComponent<Varnik.Engine.UI.RectTransform>()!.AnchoredPosition.Y).Select(o => o.GetComponent<PeekCostWarningCell>()!.CostText));
+
+        var overlay = new SceneObject("overlay");
+        var label = overlay.AddComponent<Varnik.Engine.UI.Text>();
+        var message = overlay.AddComponent<DebugMessage>();
+        message.loadingTaskCount = label;
+        watcher.OnToggleClick(true);
+        Centre.DispatchBundlerWatcherEvent(7, "b");
+        Assert.Equal("LoadingTask:7", label.Value);
+        overlay.SetActive(false);
+        Centre.DispatchBundlerWatcherEvent(8, "b");
+        Assert.Equal("LoadingTask:7", label.Value);
+    }
 }

@@ -146,7 +146,7 @@ public class PoolAssetManagerTests : AssetWorld
         var got = new List<SceneObject?>();
         var failed = Request("Assets/Addon/boss.prefab", got);
         Assert.True(Until(() => !failed.IsLoading));
-        Assert.Empty(got);
+        Assert.Equal([null], got);
         Assert.Null(failed.TheAsset);
         Assert.Equal(2, Pools.loaders["Assets/Addon/boss.prefab"].RefCount);
         Pools.UnloadAsset(failed);
@@ -157,8 +157,58 @@ public class PoolAssetManagerTests : AssetWorld
 
         VarnikGame.Launcher.LauncherUpdate.AssetSyncIndex = 0;
         Request("Assets/Addon/boss.prefab", got);
+        Assert.True(Until(() => got.Count == 2));
+        Assert.Equal("boss", got[1]!.Name);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_request_whose_template_fails_is_told_so_on_either_path(bool playing)
+    {
+        PutTemplate("Assets/F/real.prefab");
+        StartPools();
+        States.IsGamePlaying = playing;
+        var answers = new List<(bool, SceneObject?)>();
+        var state = Pools.LoadAsset(PoolAssetManager.PoolType.Character, "Assets/F/none.prefab", (ok, o) => answers.Add((ok, o)), LoaderMode.Async, true);
+        Assert.True(Until(() => !state.IsLoading));
+        Host.RunFrames(2);
+        Assert.Equal([(false, null)], answers);
+    }
+
+    [Fact]
+    public void An_instance_notes_its_materials_once_without_its_particles_and_a_destroyed_one_gives_its_reference_back()
+    {
+        Put("Assets/R/lamp.prefab", $$$"""
+            {"objects":[{"name":"lamp","components":[{"type":"{{{typeof(Varnik.Engine.Graphics.MeshRenderer).FullName}}}","fields":{}}],
+              "children":[{"name":"glow","components":[{"type":"{{{typeof(ParticleRenderer).FullName}}}","fields":{}}]}]}]}
+            """);
+        StartPools();
+        States.IsGamePlaying = true;
+        var got = new List<SceneObject?>();
+        var lamp = Request("Assets/R/lamp.prefab", got);
         Assert.True(Until(() => got.Count == 1));
-        Assert.Equal("boss", got[0]!.Name);
+        var plus = got[0]!.GetComponent<PoolAssetPlus>()!;
+        var mesh = got[0]!.GetComponent<Varnik.Engine.Graphics.MeshRenderer>()!;
+        Assert.Equal([mesh], plus.OriginMats.Keys);
+        var noted = plus.OriginMats;
+        Pools.UnloadAsset(lamp);
+        Assert.True(Until(() => Pools.recycleQueue.Count == 0));
+        Request("Assets/R/lamp.prefab", got);
+        Assert.True(Until(() => got.Count == 2));
+        Assert.Same(got[0], got[1]);
+        Assert.Same(noted, plus.OriginMats);
+
+        SceneObject? direct = null;
+        Pools.Load("Assets/R/lamp.prefab", (_, o) => direct = o, LoaderMode.Async, false);
+        Assert.True(Until(() => direct is not null));
+        var loader = Pools.loaders["Assets/R/lamp.prefab"];
+        var before = loader.RefCount;
+        using var capture = new LogCapture { FailOnError = false };
+        EngineObject.DestroyNow(direct!);
+        Pools.Unload("Assets/R/lamp.prefab", direct);
+        Assert.Equal(before - 1, loader.RefCount);
+        Assert.DoesNotContain(capture.Entries, e => e.Message.Contains("don't have PoolAssetPlus"));
     }
 
     [Fact]

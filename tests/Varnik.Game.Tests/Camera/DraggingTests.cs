@@ -49,7 +49,8 @@ public class DraggingTests : CameraWorld
         input.ControllingActor = role;
         input.UpdateDragging(Vector3.UnitY);
         Assert.False(input.IsDragging); // no Default camera yet
-        Assert.False(input.IsControllingProxy(role.Proxy)); // a view not yet bound to its actor
+        Assert.True(input.IsControllingProxy(role.Proxy)); // setting the view binds it to its actor
+        Assert.False(input.IsControllingProxy(new SceneObject("other").AddComponent<ActorProxy>())); // a view bound to no actor
 
         LoadStandard();
         var preset = new CameraDiyItem { cameraDataList = [new CameraData()] };

@@ -11,7 +11,7 @@ public sealed class PackerRowsTests
 {
     private const string Rows = """
         {"tables": [
-          {"name": "place", "key": "ID", "groups": ["SceneID"],
+          {"name": "place", "key": "ID", "groups": ["SceneID", "Name"],
            "columns": {"ID": "int", "SceneID": "int", "Name": "string", "CD": "int[3]", "Icon": "asset", "Speed": "float"},
            "rows": [
              {"ID": 7, "SceneID": 100, "Name": "gate", "CD": [1, 2], "Icon": "ui/gate.png", "Speed": 1.5},
@@ -37,6 +37,8 @@ public sealed class PackerRowsTests
         Assert.Equal(2, place.FindField("CD")!.GetIntArrayValue(0, 1));
         Assert.Equal(3, place.FindField("CD")!.GetArrayLength());
         Assert.Equal([0, 2], place.FindField("SceneID")!.GetGroupedIndex(100)!);
+        // A row without a name is stored with the empty text and grouped under it.
+        Assert.Equal([1], place.FindField("Name")!.GetGroupedIndex("")!);
         Assert.Equal(0, db.FindFieldTable("LocalizationFunc")!.FindIndexByKey("cn"));
         var assets = new HashSet<string>();
         db.ReportAllAssetsPath(assets);
@@ -46,6 +48,8 @@ public sealed class PackerRowsTests
     public static TheoryData<string, string> BadRows => new()
     {
         { """{"tables": [{"name": "t", "key": "ID", "columns": {"ID": "int"}, "rows": [{"ID": 1}, {"ID": 1}]}]}""", "key ID holds 1 twice" },
+        { """{"tables": [{"name": "t", "key": "ID", "columns": {"ID": "int"}, "rows": [{"ID": 1}, {}, {}]}]}""", "key ID holds 0 twice" },
+        { """{"tables": [{"name": "t", "key": "K", "columns": {"K": "float"}, "rows": [{"K": 1.0}, {"K": 1}]}]}""", "key K holds 1 twice" },
         { """{"tables": [{"name": "t", "key": "K", "columns": {"ID": "int"}, "rows": []}]}""", "key K is no column" },
         { """{"tables": [{"name": "t", "columns": {"ID": "number"}, "rows": []}]}""", "unknown type number" },
         { """{"tables": [{"name": "t", "columns": {"ID": "int"}, "rows": [{"ID": "x"}]}]}""", "rows[0].ID: expected a whole number" },

@@ -36,6 +36,8 @@ public sealed class WrapperTests : HostedTest
         angel.Init();
         using var log = new LogCapture().Expect("field table column missing, table=angel");
         var wrapper = new AngelTableWrapper(angel, "angel");
+        // One line for each of the 37 columns the table lacks, none for the three it has.
+        Assert.Equal(37, log.Count(LogLevel.Error, "field table column missing, table=angel"));
         Assert.Equal(4, wrapper.FindRow(2).CoolDownGroupAt(1));
         Assert.Equal(2, wrapper.FindRow(99).CoolDownGroupLength);
         Assert.Equal("", wrapper.FindRow(99).AppearanceID);

@@ -3,7 +3,9 @@
 local M = {}
 
 function M.LoadingFinish() end
-function M.OnUniSelectAndCreateRoleStateBegin() end
+function M.OnUniSelectAndCreateRoleStateBegin()
+  VarnikGame.UIManager.Instance:Show("SelectRoleWindow")
+end
 function M.OnUniSelectAndCreateRoleStateExit() end
 function M.DelaySyncDataBegin() end
 function M.OnLevelLoaded() end

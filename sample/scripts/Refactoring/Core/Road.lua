@@ -1,5 +1,6 @@
--- The road from the login state: connect, log in, list the roles, enter the level, keep the
--- connection alive. Each step starts when the server has answered the one before.
+-- The road from the login window to the world: connect, log in with the typed name, list the
+-- roles, choose one, enter its level, keep the connection alive. Each step starts when the
+-- server has answered the one before; the windows show where the road stands.
 local Proto = require "Refactoring.Core.Proto"
 local Say = require "Refactoring.Core.Say"
 
@@ -9,52 +10,112 @@ local function Setting(key, fallback)
   return Varnik.Engine.Settings.Current:Get(key, fallback)
 end
 
+local function States()
+  return VarnikGame.GameStateManager.Instance
+end
+
+-- Tells the open window (if it listens) how the road goes.
+local function Status(text)
+  Say(text)
+  if M.listener then M.listener(text) end
+end
+
 function M.ServerAddress()
   return Setting("game.server", "127.0.0.1")
 end
 
-function M.Start()
-  M.roles, M.spawned, M.entered = {}, {}, nil
+-- The login state was entered (again): wait for a name from the login window.
+function M.Reset()
+  M.roles, M.spawned, M.entered, M.account, M.chosen = {}, {}, nil, nil, nil
+  M.connected, M.busy = false, false
+end
+
+-- A window that shows the road's progress; nil to stop listening.
+function M.Listen(listener)
+  M.listener = listener
+end
+
+function M.Login(name)
+  name = (name or ""):gsub("^%s+", ""):gsub("%s+$", "")
+  if name == "" then
+    Status("Please type a name first.")
+    return
+  end
+  if M.busy then return end
+  M.busy = true
+  M.account = name
+  if M.connected then
+    M.SendLogin()
+    return
+  end
   local address = M.ServerAddress()
   local port = Varnik.Engine.Settings.Current:GetInt("game.port", 0)
-  Say("connecting to the game server at " .. address .. ":" .. port)
+  Status("Connecting to " .. address .. ":" .. port .. "...")
   VarnikGame.NetworkManager.Instance:SendConnectServer(address, port)
 end
 
 function M.OnConnected()
-  Say("connected; logging in")
-  Proto.Request(Proto.Login, Proto.LoginReply, { account = Setting("sample.account", "traveller"), token = "" },
-    M.OnLogin, function() Say("the login request timed out") end)
+  M.connected = true
+  M.SendLogin()
+end
+
+function M.SendLogin()
+  Status("Logging in as " .. M.account .. "...")
+  Proto.Request(Proto.Login, Proto.LoginReply, { account = M.account, token = "" },
+    M.OnLogin, function() M.busy = false; Status("The server did not answer the login. Try again.") end)
 end
 
 function M.OnConnectionLost(code)
-  Say("connection event " .. code)
+  M.connected, M.busy = false, false
+  if code == 1020 then
+    Status("Cannot reach the game server.")
+  else
+    Status("The connection to the game server was lost.")
+  end
 end
 
 function M.OnLogin(reply)
   Say("login reply: result " .. reply.result .. ", account " .. reply.account_id .. ", \"" .. reply.message .. "\"")
-  if reply.result ~= 0 then return end
-  Proto.Request(Proto.RoleList, Proto.RoleListReply, {}, M.OnRoles, function() Say("the role list timed out") end)
+  M.busy = false
+  if reply.result ~= 0 then
+    Status("The server refused the login: " .. reply.message)
+    return
+  end
+  Proto.Request(Proto.RoleList, Proto.RoleListReply, {}, M.OnRoles,
+    function() Status("The server did not send the role list.") end)
 end
 
 function M.OnRoles(reply)
   M.roles = reply.roles
   Say("role list: " .. #reply.roles .. " role(s)")
-  local first = reply.roles[1]
-  if first == nil then return end
-  Say("entering with role " .. first.name .. " (" .. first.role_id .. ")")
-  Proto.Request(Proto.EnterLevel, Proto.EnterLevelReply, { role_id = first.role_id }, M.OnEnter,
-    function() Say("entering the level timed out") end)
+  States():SwitchTo("UniSelectAndCreateRoleState")
+end
+
+-- The role selection window asks to enter with a role.
+function M.Enter(role)
+  if role == nil then return end
+  M.chosen = role
+  Status("Entering with " .. role.name .. "...")
+  Proto.Request(Proto.EnterLevel, Proto.EnterLevelReply, { role_id = role.role_id }, M.OnEnter,
+    function() Status("Entering the world timed out.") end)
 end
 
 function M.OnEnter(reply)
   if reply.result ~= 0 then
-    Say("the server refused the level: " .. reply.result)
+    Status("The server refused to let the hero in: " .. reply.result)
     return
   end
   M.entered = reply
   M.beat = 0
   Say("level " .. reply.level .. " at " .. reply.x .. "," .. reply.y .. " facing " .. reply.facing)
+  States():SwitchTo("GamePlay")
+end
+
+-- The in-world state has begun: load the level the server put the hero in.
+function M.BeginWorld()
+  local at = M.entered
+  if at == nil then return end
+  States():SwitchTo("GamePlay", at.level, at.x, at.y, at.facing)
 end
 
 function M.OnMessage(id, msg)

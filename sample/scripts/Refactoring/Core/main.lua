@@ -10,10 +10,10 @@ function Game.OnUpdate(dt)
   Road.Update(dt)
 end
 
--- Login state entered (again): start the road from the connection.
+-- Login state entered (again): the road waits for a name from the login window.
 function Game.gFnLoginReset()
   Say("login state entered")
-  Road.Start()
+  Road.Reset()
 end
 
 function Game.gFnFromSDK(command, json)
@@ -28,7 +28,7 @@ end
 
 Game.ProtoManager = {}
 function Game.ProtoManager.OnInit() end
-function Game.ProtoManager.OnEnter() end
+function Game.ProtoManager.OnEnter() Road.BeginWorld() end
 function Game.ProtoManager.OnLevelStart(first) end
 function Game.ProtoManager.OnLoadingFinish() end
 function Game.ProtoManager.OnLevelUnloaded() end

@@ -1,87 +1,134 @@
-using System.Numerics;
 using Varnik.Engine;
 using Varnik.Engine.Animation;
+using Varnik.Engine.Tweens;
 
 namespace VarnikGame.Entity;
 
-// Look-at and world-object animators; not built yet, each call says so once.
+/// <summary>
+/// The body looks at a target through the look-at solver on its model, faded in and out, while all of
+/// the actor's look-at conditions hold. Only the body node's solver is used.
+/// </summary>
 public partial class AnimatorIKCom
 {
-    /// <summary>Takes the look-at solver of the actor part.</summary>
-    public void OnInit(SceneObject? model, AppearanceIdentity identity) => Unbuilt.Say("AnimatorIKCom.OnInit");
+    protected LookAtSolver? lookAtSolver;
+    protected Transform? lookAtTarget;
+    protected bool activated;
 
-    /// <summary>The look-at target; the solver follows it while look-at is on.</summary>
-    public Transform? Target { get; set; }
-
-    public void SetTarget(Transform? target) => Target = target;
-
-    /// <summary>Look-at is switched on.</summary>
-    public bool Active { get; private set; }
-
-    /// <summary>Look-at on or off. Blending the solver's weight is not built yet.</summary>
-    public void Activate(bool on) => Active = on;
-
-    /// <summary>Drops the solver reference.</summary>
-    public void Null() => Target = null;
-}
-
-public partial class AnimatorCom
-{
-    public void OnInit(Animator[]? animators, AnimatorHelper? helper) => Unbuilt.Say("AnimatorCom.OnInit");
-
-    public void OnDie(bool dirty) => Unbuilt.Say("AnimatorCom.OnDie");
-
-    /// <summary>Sets the animators' die flag.</summary>
-    public void ChangeDie(bool die) => Unbuilt.Say("AnimatorCom.ChangeDie");
-}
-
-// Material effects; not built yet, each call says so once.
-public partial class AppearanceModifyCom
-{
-    /// <summary>The per-frame step of the material effects.</summary>
-    public void Update(BaseActor actor)
+    /// <summary>The look-at target; kept across look reloads.</summary>
+    public Transform? Target
     {
+        get => lookAtTarget.Alive();
+        set => SetTarget(value);
     }
 
-    public void SwitchSoulMaterial(BaseActor actor) => Unbuilt.Say("AppearanceModifyCom.SwitchSoulMaterial");
+    /// <summary>The last state asked for.</summary>
+    public bool Active => activated;
 
-    public void SwitchNormalMaterial(BaseActor actor) => Unbuilt.Say("AppearanceModifyCom.SwitchNormalMaterial");
+    public LookAtSolver? Solver => lookAtSolver.Alive();
 
-    public void SwitchOutline(BaseActor actor, bool on) => Unbuilt.Say("AppearanceModifyCom.SwitchOutline");
+    public override void OnResetImp()
+    {
+        Activate(false);
+        activated = false;
+        lookAtSolver = null;
+        lookAtTarget = null;
+    }
 
-    public void SwitchGhostShape(bool on, float cycle, float life, Varnik.Engine.Graphics.Material? material) =>
-        Unbuilt.Say("AppearanceModifyCom.SwitchGhostShape");
+    /// <summary>The body node binds its solver; a solver on any other node is switched off.</summary>
+    public void OnInit(SceneObject? model, AppearanceIdentity identity)
+    {
+        var solver = model?.GetComponent<LookAtSolver>();
+        if (identity != AppearanceIdentity.Actor)
+        {
+            if (solver is not null)
+                solver.Enabled = false;
+            return;
+        }
+        lookAtSolver = solver;
+        if (solver is null)
+            return;
+        solver.Enabled = activated;
+        SyncTarget();
+    }
 
-    public void TriggerHitRim(float duration, Curve? curve) => Unbuilt.Say("AppearanceModifyCom.TriggerHitRim");
+    public void Activate(bool on)
+    {
+        activated = on;
+        if (Solver is not { } solver || solver.Enabled == on)
+            return;
+        solver.Enabled = on;
+        float seconds = TZK.GameHelper.GetStaticDataCenter()?.envVar?.LookAtWeightSwitchDuration ?? 0.5f;
+        Tweening.To(solver, () => solver.Weight, w => solver.Weight = w, on ? 1f : 0f, seconds);
+    }
 
-    public void TriggerShake(BaseActor actor, Vector3 direction) => Unbuilt.Say("AppearanceModifyCom.TriggerShake");
+    public void SetTarget(Transform? target)
+    {
+        lookAtTarget = target;
+        SyncTarget();
+    }
 
-    /// <summary>Shows the super-armour break or its restore; roles break along the vector.</summary>
-    public void ChangeBati(BaseActor actor, bool isNew, Vector3 breakVec) => Unbuilt.Say("AppearanceModifyCom.ChangeBati");
+    public void SyncTarget()
+    {
+        if (Solver is { } solver)
+            solver.Target = lookAtTarget.Alive();
+    }
 
-    /// <summary>Leaves a corpse made from a snapshot of the current look.</summary>
-    public void MakeCorpse(BaseActor actor, float duration) => Unbuilt.Say("AppearanceModifyCom.MakeCorpse");
+    /// <summary>Drops the solver: the look is being cleared; the state and target stay.</summary>
+    public void Null() => lookAtSolver = null;
 }
 
-// Loading a look by kind; not built yet, each call says so once.
-public partial class LooksCom
+/// <summary>The animators of a world object: plays and triggers on all of them, and its death.</summary>
+public partial class AnimatorCom
 {
-    /// <summary>Sets the player-size collider and loads a role's look.</summary>
-    public void TransformLookToRole(SyncRoleData data, bool useFHD, bool isHighRes, bool showAttachments) =>
-        Unbuilt.Say("LooksCom.TransformLookToRole");
+    protected Animator[]? animator;
+    protected AnimatorHelper? helper;
 
-    public void TransformLookToNpc(int template_id, bool isHighRes, bool showAttachments, int fashionId) =>
-        Unbuilt.Say("LooksCom.TransformLookToNpc");
+    public override void OnResetImp()
+    {
+        animator = null;
+        helper = null;
+    }
 
-    public void TransformLookToPet(int template_id, bool isHighRes, bool showAttachments, int fashionId) =>
-        Unbuilt.Say("LooksCom.TransformLookToPet");
+    public void OnInit(Animator[]? animators, AnimatorHelper? animatorHelper)
+    {
+        animator = animators;
+        helper = animatorHelper;
+    }
 
-    public void TransformLookToCapture(int template_id, bool isHighRes, bool showAttachments, int fashionId) =>
-        Unbuilt.Say("LooksCom.TransformLookToCapture");
+    public void Play(string state)
+    {
+        foreach (var a in animator ?? [])
+            a.Alive()?.Play(state);
+    }
 
-    public void TransformLookToElf(int template_id, bool isHighRes) => Unbuilt.Say("LooksCom.TransformLookToElf");
+    public void SetTrigger(string name)
+    {
+        foreach (var a in animator ?? [])
+            a.Alive()?.SetTrigger(name);
+    }
 
-    public void TransformLookToDoodad(int template_id, bool isHighRes) => Unbuilt.Say("LooksCom.TransformLookToDoodad");
+    public void OnDie(bool dirty)
+    {
+        if (helper.Alive() is not { } h)
+        {
+            if (dirty)
+                SetTrigger("MakeDie");
+            else
+                Play(AnimatorHelperCom.Dead);
+            return;
+        }
+        if (h.Animator is not { } a || !a.SceneObject.ActiveSelf)
+            return;
+        h.LoadDefaultAnimation(AnimatorHelperCom.Dead, "");
+        if (dirty)
+        {
+            h.LoadDefaultAnimation(AnimatorHelperCom.Death, "");
+            a.SetTrigger("MakeDie");
+        }
+        else
+            h.Play(AnimatorHelperCom.Dead);
+    }
 
-    public void TransformLookToWarship(int template_id, bool isHighRes) => Unbuilt.Say("LooksCom.TransformLookToWarship");
+    /// <summary>Sets the model's die flag.</summary>
+    public void ChangeDie(bool die) => helper.Alive()?.Animator?.SetBool("Die", die);
 }

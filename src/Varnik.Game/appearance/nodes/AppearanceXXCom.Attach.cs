@@ -104,15 +104,24 @@ public partial class AppearanceXXCom
             return;
         foreach (var (identity, node) in nodesLoaded)
         {
-            if (IsTreasure(identity) && node.SkeletonTransform is not null)
-                Unbuilt.Say("AppearanceXXCom.OnLoadAttachments: treasure entities");
+            if (!IsTreasure(identity) || node.SkeletonTransform is not { } skeleton)
+                continue;
+            var proxy = skeleton.SceneObject.GetComponent<TreasureProxy>() ?? skeleton.SceneObject.AddComponent<TreasureProxy>();
+            if (!attachedTreasure.TryGetValue(identity, out var treasure))
+            {
+                if (EntityManager.Instance is not { } manager)
+                    continue;
+                attachedTreasure[identity] = treasure = manager.SpawnEntity<Treasure>();
+            }
+            treasure.TemplateId = node.templateId;
+            treasure.ShowAppearance(proxy, identity);
         }
     }
 
     private void RecycleTreasure(AppearanceIdentity identity)
     {
-        Unbuilt.Say("AppearanceXXCom: recycling treasure entities");
-        attachedTreasure.Remove(identity);
+        if (attachedTreasure.Remove(identity, out var treasure))
+            EntityManager.Instance?.RecycleEntity(treasure);
     }
 
     public void ReleaseAttachedTreasures()

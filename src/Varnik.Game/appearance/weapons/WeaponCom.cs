@@ -4,8 +4,7 @@ using Varnik.Engine;
 
 namespace VarnikGame.Entity;
 
-// The weapons of the current look. Selection, show and hide are built; the rules, fades and animation
-// mirrors are not built yet and say so once.
+// The weapons of the current look: selection, show, hide and fade, and the owner's animation mirrored.
 public partial class WeaponCom
 {
     protected WeaponControl[]? weapons;
@@ -54,8 +53,15 @@ public partial class WeaponCom
             control.Hide();
     }
 
-    public void Fade(WeaponIdentity identity, WeaponState state, float duration, Material? material, string propName, Curve? curve) =>
-        Unbuilt.Say("WeaponCom.Fade");
+    /// <summary>A timed material fade on each selected weapon, which ends hidden.</summary>
+    public void Fade(WeaponIdentity identity, WeaponState state, float duration, Material? material, string propName, Curve? curve)
+    {
+        foreach (var control in Select(identity, state))
+        {
+            var fade = control.GetComponent<WeaponFadeControl>() ?? control.SceneObject.AddComponent<WeaponFadeControl>();
+            fade.Begin(control, duration, material, propName, curve);
+        }
+    }
 
     public void OnStateChange(int stateHash, BaseActor owner)
     {
@@ -65,27 +71,91 @@ public partial class WeaponCom
             control.OnStateChange(stateHash);
     }
 
-    public void OnIdle(Animator animator) => Unbuilt.Say("WeaponCom.OnIdle");
+    // The owner's animation requests, mirrored on every weapon's own driver or animator.
+    private IEnumerable<WeaponControl> Controls()
+    {
+        if (weapons is null)
+            yield break;
+        foreach (var control in weapons)
+        {
+            if (control.IsAlive())
+                yield return control;
+        }
+    }
 
-    public void OnStandBy(Animator animator) => Unbuilt.Say("WeaponCom.OnStandBy");
+    public void OnIdle(Animator animator)
+    {
+        foreach (var c in Controls())
+            c.AnimCom?.OnIdle(c);
+    }
 
-    public void OnStun(Animator animator) => Unbuilt.Say("WeaponCom.OnStun");
+    public void OnStandBy(Animator animator)
+    {
+        foreach (var c in Controls())
+            c.AnimCom?.OnStandBy(c);
+    }
 
-    public void OnRun(float speed) => Unbuilt.Say("WeaponCom.OnRun");
+    public void OnStun(Animator animator)
+    {
+        foreach (var c in Controls())
+            c.AnimCom?.OnStun(c);
+    }
 
-    public void OnStop() => Unbuilt.Say("WeaponCom.OnStop");
+    public void OnRun(float speed)
+    {
+        foreach (var c in Controls())
+            c.AnimCom?.OnRun(c, speed);
+    }
 
-    public void SetAnimatorTrigger(string name) => Unbuilt.Say("WeaponCom.SetAnimatorTrigger");
+    public void OnStop()
+    {
+        foreach (var c in Controls())
+            c.AnimCom?.OnStop();
+    }
 
-    public void ResetAnimatorTrigger(string name) => Unbuilt.Say("WeaponCom.ResetAnimatorTrigger");
+    public void CrossFadeInFixedTime(string state, float seconds)
+    {
+        foreach (var c in Controls())
+            c.AnimCom?.CrossFadeInFixedTime(state, seconds);
+    }
 
-    public void CrossFade(string state, float normalisedDuration) => Unbuilt.Say("WeaponCom.CrossFade");
+    public void OverrideAnimation(string state, string clip)
+    {
+        foreach (var c in Controls())
+            c.AnimCom?.OverrideAnimation(state, clip);
+    }
 
-    public void CrossFadeInFixedTime(string state, float seconds) => Unbuilt.Say("WeaponCom.CrossFadeInFixedTime");
+    public void ChangeEndBegin(bool value)
+    {
+        foreach (var c in Controls())
+            c.AnimCom?.ChangeEndBegin(value);
+    }
 
-    public void SetAnimatorSpeed(float speed) => Unbuilt.Say("WeaponCom.SetAnimatorSpeed");
+    public void SetAnimatorTrigger(string name)
+    {
+        foreach (var c in Controls())
+            c.OwnAnimator?.SetTrigger(name);
+    }
 
-    public void OverrideAnimation(string state, string clip) => Unbuilt.Say("WeaponCom.OverrideAnimation");
+    public void ResetAnimatorTrigger(string name)
+    {
+        foreach (var c in Controls())
+            c.OwnAnimator?.ResetTrigger(name);
+    }
 
-    public void ChangeEndBegin(bool value) => Unbuilt.Say("WeaponCom.ChangeEndBegin");
+    /// <summary>A normalised cross-fade straight on each weapon's animator, without loading clips.</summary>
+    public void CrossFade(string state, float normalisedDuration)
+    {
+        foreach (var c in Controls())
+            c.OwnAnimator?.CrossFade(state, normalisedDuration);
+    }
+
+    public void SetAnimatorSpeed(float speed)
+    {
+        foreach (var c in Controls())
+        {
+            if (c.OwnAnimator is { } a)
+                a.Speed = speed;
+        }
+    }
 }

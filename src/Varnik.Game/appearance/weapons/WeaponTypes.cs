@@ -1,4 +1,5 @@
 using Varnik.Engine;
+using Varnik.Engine.Animation;
 
 namespace VarnikGame.Entity;
 
@@ -53,13 +54,78 @@ public partial class WeaponControl : Component
 
     public void Hide() => TheNode?.SetActive(false);
 
-    /// <summary>Creates the own driver and applies the rules for the owner's current state.</summary>
-    public void OnInit(BaseActor owner) => Unbuilt.Say("WeaponControl.OnInit");
+    /// <summary>The weapon model's own animator, when it has one.</summary>
+    public Animator? OwnAnimator => (animHelper.Alive()?.Animator) ?? SceneObject.GetComponentInChildren<Animator>(true);
 
-    /// <summary>Applies the socket rules for an owner state.</summary>
-    public void OnStateChange(int stateHash) => Unbuilt.Say("WeaponControl.OnStateChange");
+    private AnimatorHelper? animHelper;
+
+    /// <summary>Creates the own driver and applies the rules for the owner's current state.</summary>
+    public void OnInit(BaseActor owner)
+    {
+        animHelper = SceneObject.GetComponentInChildren<AnimatorHelper>(true);
+        AnimCom = null;
+        if (animHelper is not null)
+        {
+            AnimCom = new AnimatorHelperCom();
+            AnimCom.OnInit(animHelper, AppearanceIdentity.Actor, AppearanceIdentity.None);
+        }
+        if (weaponSockets.Length > 0 && owner.AnimCom?.Helper is not null && owner.AnimCom.MainAnimator is { } main)
+            OnStateChange(main.GetCurrentStateInfo().ShortNameHash);
+        else
+            TheNode?.SetActive(true);
+    }
+
+    /// <summary>The first rule naming the state decides: shown at its socket, or hidden. No rule: unchanged.</summary>
+    public void OnStateChange(int stateHash)
+    {
+        foreach (var rule in weaponSockets)
+        {
+            if (rule?.states is not { Length: > 0 })
+                continue;
+            foreach (var name in rule.states)
+            {
+                if (Animator.StringToHash(name) != stateHash)
+                    continue;
+                if (rule.show)
+                    Show(rule.socket);
+                else
+                    Hide();
+                return;
+            }
+        }
+    }
 
     public void OnUnload()
     {
+    }
+}
+
+// A weapon answers the animator side for itself: its own driver moves, it has no entity's state.
+public partial class WeaponControl : IEntityActionProvider, IEntityPropertyProvider
+{
+    public void OnIdle(Animator animator) => AnimCom?.OnIdle(this);
+    public void OnIdleExit(Animator animator) { }
+    public void OnStandBy(Animator animator) => AnimCom?.OnStandBy(this);
+    public void OnStun(Animator animator) => AnimCom?.OnStun(this);
+    public void OnDead(Animator animator) { }
+    public void OnFightState(Animator animator, bool value) => AnimCom?.OnFightState(this, value);
+    public void OnRun(float speed) => AnimCom?.OnRun(this, speed);
+    public void OnStop() => AnimCom?.OnStop();
+    public void SetAnimatorTrigger(string name) => OwnAnimator?.SetTrigger(name);
+    public bool CheckIdleShow(Animator animator) => false;
+
+    public bool IsIdle() => NotImplemented();
+    public bool IsActiveMoving() => NotImplemented();
+    public bool IsPassiveMoving() => NotImplemented();
+    public bool IsAttacking() => NotImplemented();
+    public bool IsCommandBlocking() => NotImplemented();
+    public bool IsPreparing() => NotImplemented();
+    public bool IsCasting() => NotImplemented();
+    public bool IsHurting() => NotImplemented();
+
+    private static bool NotImplemented()
+    {
+        LogMgr.AssertParam(LogMgr.Section.Character, false, "NOT IMPLEMENTED!");
+        return false;
     }
 }

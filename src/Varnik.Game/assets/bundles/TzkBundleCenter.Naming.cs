@@ -79,7 +79,7 @@ public partial class TzkBundleCenter
         else if (assetName.LastIndexOf(TZK.GameConst.SkillDirName, StringComparison.Ordinal) is var t and >= 0)
             name = assetName[..(t + TZK.GameConst.SkillDirName.Length)];
         else if (assetName.StartsWith(TZK.GameConst.GuideConfigFileDir, StringComparison.Ordinal))
-            name = folder;
+            name = TZK.GameConst.GuideConfigFileDir;
         else
             name = folder;
         return MakeBunldeFileName(name, forceMD5);

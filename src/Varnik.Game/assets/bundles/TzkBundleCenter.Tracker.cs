@@ -22,9 +22,12 @@ public partial class TzkBundleCenter
         var bundle = MappingAssetToBundleWithMD5(ForceMD5, assetName);
         LogMgr.DebugLogFormat(LogMgr.Section.Resource, "QueryBundleForAsset asset={0} , bundle={1}", assetName, bundle);
         QueryBundle(bundle, assetName, new HashSet<string>(StringComparer.Ordinal), async, priority);
-        Add(bundleToLoadMap, bundle, assetName);
+        RegToLoadMap(bundle, assetName);
         return bundle;
     }
+
+    /// <summary>Registers the asset as waiting on its bundle.</summary>
+    private void RegToLoadMap(string bundle, string assetName) => Add(bundleToLoadMap, bundle, assetName);
 
     private void QueryBundle(string bundle, string asset, HashSet<string> visited, bool async, int priority)
     {

@@ -128,7 +128,7 @@ public class PoolPrefab : RenewObject
             foreach (var r in batch)
                 Call(r);
             if (tasks.Count > 0)
-                LogMgr.ErrorParam(LogMgr.Section.Critical, "detected tasks modified while call cb {0}", AssetName);
+                LogMgr.WarningParam(LogMgr.Section.Critical, "detected tasks modified while call cb {0}", AssetName);
         }
     }
 

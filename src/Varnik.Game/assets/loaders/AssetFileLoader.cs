@@ -47,6 +47,14 @@ public class AssetFileLoader : SharedLoader
 
     public static bool IsEditorLoadAsset => Application.IsEditor && GameConst.LoadFromFile;
 
+    /// <summary>Puts the engine's shader of the same name on every shared material of the renderer that has one.</summary>
+    public static void RefreshMaterialsShaders(Varnik.Engine.Graphics.Renderer renderer)
+    {
+        foreach (var material in renderer.SharedMaterials)
+            if (material?.Shader is { } shader && Varnik.Engine.Graphics.Shader.Find(shader.Name) is { } found)
+                material.Shader = found;
+    }
+
     private IEnumerator _Init(string path, LoaderMode loaderMode)
     {
         IsLoadAssetBundle = LoaderState.IsLoadAssetBundle;

@@ -6,21 +6,21 @@ namespace VarnikGame;
 
 public partial class PoolAssetManager
 {
-    /// <summary>Gives back an instance and one reference of its url's loader.</summary>
+    /// <summary>Gives back an instance and one reference of its url's loader; a destroyed instance counts as none.</summary>
     public void Unload(string url, SceneObject? obj)
     {
-        if (obj is null)
+        if (obj.IsNone())
             LogMgr.LogWarningFormat("PoolAssetManager: unload error, obj of {0} is null", url);
         if (!loaders.TryGetValue(url, out var loader))
         {
             LogMgr.LogErrorFormat("cannot find loader: {0}", url);
             return;
         }
-        if (obj is not null)
+        if (obj.IsAlive())
         {
             if (IsPlayMode)
             {
-                var plus = obj.IsAlive() ? obj.GetComponent<PoolAssetPlus>() : null;
+                var plus = obj!.GetComponent<PoolAssetPlus>();
                 if (plus is null)
                 {
                     LogMgr.LogErrorFormat("PoolAssetManager: unload error, obj of {0} don't have PoolAssetPlus", url);
@@ -34,7 +34,7 @@ public partial class PoolAssetManager
                     state.HoldsReference = false;
             }
             else
-                EngineObject.DestroyNow(obj);
+                EngineObject.DestroyNow(obj!);
         }
         if (loader.RefCount > 1)
         {

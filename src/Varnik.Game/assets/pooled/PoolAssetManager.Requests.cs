@@ -96,13 +96,17 @@ public partial class PoolAssetManager
         }, loaderMode);
     }
 
-    /// <summary>Spawns a served request's instance, or logs a template that failed (no callback then).</summary>
+    /// <summary>
+    /// Spawns a served request's instance. A template that failed is logged and told to the caller as
+    /// (false, none): a look waits for every one of its parts, so silence would keep it waiting for good.
+    /// </summary>
     private void Serve(PoolAssetLoadState state)
     {
         var template = state.AssetLoader?.TheAsset;
         if (template is null)
         {
             LogMgr.LogWarningFormat("load pool asset {0} failed, may be file path is not valid", state.TemplateName);
+            state.Callback?.Invoke(false, null);
             return;
         }
         SceneObject? instance;

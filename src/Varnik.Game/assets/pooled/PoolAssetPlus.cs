@@ -31,6 +31,19 @@ public class PoolAssetPlus : Component
         loadState = state;
         holder = SceneObject;
         spawned = true;
+        if (originMats is null)
+            RecordOriginMats();
+    }
+
+    // Once, at the first spawn: what every renderer below wears before any effect touches it.
+    private void RecordOriginMats()
+    {
+        var mats = OriginMats;
+        foreach (var renderer in SceneObject.GetComponentsInChildren<Renderer>(true))
+        {
+            if (renderer is not ParticleRenderer)
+                mats[renderer] = renderer.SharedMaterials;
+        }
     }
 
     /// <summary>Back to the pool: the pooled children are given back first, each by its own url.</summary>

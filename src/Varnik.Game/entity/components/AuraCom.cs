@@ -43,7 +43,7 @@ public partial class AuraCom : EntityCom
     public RoleClientAppearanceProperty? GetRoleAppearancePropertyAura() =>
         roleAppearancePropertyAuraList.Count > 0 ? roleAppearancePropertyAuraList[0] : null;
 
-    public void UpdateAura(int auraId, bool isNew, OnAuraLoaded? callback)
+    public void UpdateAura(int auraId, bool isNew, OnAuraLoaded? callback = null)
     {
         var actor = Owner;
         if (Traced)
@@ -147,7 +147,7 @@ public partial class AuraCom : EntityCom
         }
         if (auraEle.EffectItem is null)
             return;
-        if (!TZK.Manager.PerformanceManager.NeedPlayEffect(Entity))
+        if (!Effects.Allowed(Entity))
         {
             notLoadedAuraEffectSet.Add(auraEle);
             return;

@@ -52,8 +52,8 @@ public partial class Actor
         {
             if (row.hitEffect is not null)
             {
-                if (TZK.Manager.PerformanceManager.NeedPlayEffectSponsor(sponsor_id)
-                    && TZK.Manager.PerformanceManager.NeedPlayEffect(target))
+                if (Effects.AllowedForSponsor(sponsor_id)
+                    && Effects.Allowed(target))
                 {
                     var ctx = SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
                     ctx.Init(row.spellID, uid, target.UID, series_id);

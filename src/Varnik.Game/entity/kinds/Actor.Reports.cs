@@ -26,4 +26,13 @@ public partial class Actor
     public virtual void OnQuestMoveEnd()
     {
     }
+
+    /// <summary>A flight takes off with these clips; roles hand them to their animator.</summary>
+    public virtual void OnFly(string clipNameBegin, string clipNameLoop, string clipNameEnd)
+    {
+    }
+
+    public virtual void OnFlyEnd()
+    {
+    }
 }

@@ -6,8 +6,10 @@ namespace VarnikGame.Entity;
 // Stops, jumps, and the moves the player's input and the auto-play AI start.
 public partial class Actor
 {
+    public virtual void StopMove(Vector3 dest, int angle) => StopMoveAt(dest, angle);
+
     /// <summary>Ends the current move at a world position; an idle actor is placed there at once.</summary>
-    public virtual void StopMove(Vector3 dest, int angle)
+    public void StopMoveAt(Vector3 dest, int angle)
     {
         if (lastPassiveMoveData is { } pending)
             MarkStop(pending, dest, angle);

@@ -42,7 +42,7 @@ public partial class Actor
             yield return new WaitSeconds(0.5f);
             UpdateSoulState(false);
         }
-        looksCom?.TransformLookToNpc(aura.NpcIDOnTransform, false, true, 0);
+        looksCom?.TransformLookToNpc(aura.NpcIDOnTransform, false, true, "");
         global::VarnikGame.LuaManager.CallMethod("Game.Fight", "OnActorEnterTransform", uid, aura.Id,
             aura.NpcIDOnTransform, aura.IsTransform);
         componentStrategy?.OnStaticDataAssigned(this);
@@ -105,7 +105,7 @@ public partial class Actor
         transformDelay = TransformMoveSeconds;
         var speed = (int)(Vector2.Distance(start, end) * UNIT_LENGTH / (CONST_SERVER_FPS * TransformMoveSeconds));
         MoveTo(sx, sy, ex, ey, speed);
-        if (TZK.Manager.PerformanceManager.NeedPlayEffect(this) && global::VarnikGame.EffectManager.Instance.Alive() is { } effects)
+        if (Effects.Allowed(this) && global::VarnikGame.EffectManager.Instance.Alive() is { } effects)
         {
             effects.CreateWorldEffect(EffectTransformMoveWorld, world, null);
             effects.CreateEffectWithoutSkill(EffectTransformMoveStart, (int)uid, 0, null);
@@ -115,7 +115,7 @@ public partial class Actor
     /// <summary>An effect on the actor, when the performance settings show its effects.</summary>
     protected void PlayEffectOnSelf(int effectId)
     {
-        if (TZK.Manager.PerformanceManager.NeedPlayEffect(this))
+        if (Effects.Allowed(this))
             global::VarnikGame.EffectManager.Instance.Alive()?.CreateEffectWithoutSkill(effectId, (int)uid, 0, null);
     }
 }

@@ -33,7 +33,7 @@ public partial class Actor : BaseActor
     protected bool bodyCrushed;
     protected bool needCalShowPercent = true;
     protected float cachedHpPercent;
-    protected bool inFighting;
+    public bool inFighting;
     /// <summary>Seconds until the head plate refreshes after fighting; -1 when not counting.</summary>
     protected float refreshHpCountdown = -1;
     protected global::VarnikGame.HudNodeType actorHudNodeType = global::VarnikGame.HudNodeType.Head;

@@ -23,7 +23,7 @@ public partial class Doodad
         var animators = view?.SceneObject.GetComponentsInChildren<Varnik.Engine.Animation.Animator>(includeInactive: true);
         animatorCom?.OnInit(animators?.ToArray(), root.Alive()?.GetComponent<AnimatorHelper>());
         UpdateSoulState(isSoul);
-        OnParseEvents(doodadEle?.effects, true);
+        OnParseEvents(DoodadEle?.effects, true);
         if (isDeadByServer || isDead)
             OnDie();
         else
@@ -86,11 +86,11 @@ public partial class Doodad
     {
         animatorCom?.OnDie(dirty);
         animatorCom?.ChangeDie(true);
-        if (doodadEle is null)
+        if (DoodadEle is not { } row)
             return;
         if (dirty)
-            OnParseEvents(doodadEle.aliveEffects, false);
-        OnParseEvents(doodadEle.deadEffects, true);
+            OnParseEvents(row.aliveEffects, false);
+        OnParseEvents(row.deadEffects, true);
     }
 
     public virtual void OnRelive()
@@ -98,11 +98,11 @@ public partial class Doodad
         var wasDead = isDead;
         isDead = false;
         isDeadByServer = false;
-        if (doodadEle is null)
+        if (DoodadEle is not { } row)
             return;
         if (wasDead)
-            OnParseEvents(doodadEle.deadEffects, false);
-        OnParseEvents(doodadEle.aliveEffects, true);
+            OnParseEvents(row.deadEffects, false);
+        OnParseEvents(row.aliveEffects, true);
     }
 
     /// <summary>The player's operation on it succeeded: the death look shows now, once.</summary>
@@ -137,17 +137,17 @@ public partial class Doodad
         }
     }
 
-    public override bool IsVisibleAffectByQuest() => doodadEle is { showCondition: false, showQuests.Length: > 0 };
+    public override bool IsVisibleAffectByQuest() => DoodadEle is { showCondition: false, showQuests.Length: > 0 };
 
     public override bool IsVisibleUnderQuest() =>
-        doodadEle is null
-        || (global::VarnikGame.QuestManager.Instance.Alive()?.IsUnderQuest(doodadEle.showCondition, doodadEle.showQuests) ?? true);
+        DoodadEle is not { } row
+        || (global::VarnikGame.QuestManager.Instance.Alive()?.IsUnderQuest(row.showCondition, row.showQuests) ?? true);
 
     public override bool IsVisible()
     {
         if (!IsVisibleUnderQuest())
             return false;
-        if (doodadEle is not null && global::VarnikGame.DoodadManager.Instance.Alive()?.IsOnceOperatedDoodad(doodadEle.Id) == true)
+        if (DoodadEle is { } row && global::VarnikGame.DoodadManager.Instance.Alive()?.IsOnceOperatedDoodad(row.Id) == true)
             return false;
         if (operaCom?.CheckOperation(OperationType.Invisible) != true)
             return true;

@@ -31,7 +31,16 @@ public partial class Doodad : Entity
 
     public SensorCom? SensorCom => sensorCom;
 
-    public TzkStaticDataDoodadEle? DoodadEle => doodadEle;
+    /// <summary>The doodad row, looked up once, when first needed.</summary>
+    public TzkStaticDataDoodadEle? DoodadEle
+    {
+        get
+        {
+            if (doodadEle is null && appearData is not null)
+                doodadEle = TZK.GameHelper.GetStaticDataCenter()?.doodadTable?.findItemWithId(appearData.doodad_template_id);
+            return doodadEle;
+        }
+    }
 
     /// <summary>The appear record; setting it takes the uid and the dead state from it.</summary>
     public global::VarnikGame.DoodadAppearData? AppearData
@@ -40,6 +49,7 @@ public partial class Doodad : Entity
         set
         {
             appearData = value;
+            doodadEle = null;
             if (value is null)
                 return;
             uid = value.doodad_id;
@@ -90,15 +100,14 @@ public partial class Doodad : Entity
 
     public override void LoadConfig()
     {
-        if (doodadEle is null && appearData is not null)
-            doodadEle = TZK.GameHelper.GetStaticDataCenter()?.doodadTable?.findItemWithId(appearData.doodad_template_id);
+        _ = DoodadEle;
         componentStrategy?.OnStaticDataAssigned(this);
     }
 
     public override void Update() => sensorCom?.UpdatePerception();
 
     public bool HudVisible() =>
-        doodadEle is not null && doodadEle.nameShowMode is not (global::VarnikGame.HudShowMode.None or global::VarnikGame.HudShowMode.Invisible);
+        DoodadEle?.nameShowMode is { } mode && mode is not (global::VarnikGame.HudShowMode.None or global::VarnikGame.HudShowMode.Invisible);
 
     public override void OnDelete(float duration)
     {

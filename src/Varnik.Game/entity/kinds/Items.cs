@@ -55,10 +55,16 @@ public partial class Missile : Entity
 {
     protected global::VarnikGame.MissileAppearData? appearData;
 
+    /// <summary>Setting it takes the record's identifier.</summary>
     public global::VarnikGame.MissileAppearData? AppearData
     {
         get => appearData;
-        set => appearData = value;
+        set
+        {
+            appearData = value;
+            if (value is not null)
+                uid = value.missile_id;
+        }
     }
 
     public override void OnResetImp()

@@ -96,7 +96,7 @@ public partial class MainRole
         return true;
     }
 
-    public bool CheckMountCondition() =>
+    public virtual bool CheckMountCondition() =>
         Nedrin.LoaderState.IsGamePlaying && mountId > 0 && !HasMount() && FreeToRide;
 
     public override void OnAppearanceShow(SceneObject root, bool needInitAnim)

@@ -19,7 +19,7 @@ public partial class Npc
     }
 
     public override void ShowRealAppearance() =>
-        looksCom?.TransformLookToNpc(detailData?.npc_template_id ?? 0, useFHD, showAttachments, 0);
+        looksCom?.TransformLookToNpc(detailData?.npc_template_id ?? 0, useFHD, showAttachments, "");
 
     public void ChangeRealAppreanceFHD(bool value)
     {

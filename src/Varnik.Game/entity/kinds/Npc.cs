@@ -95,6 +95,7 @@ public partial class Npc : Actor
         base.OnResetImp();
         actorHudNodeType = global::VarnikGame.HudNodeType.NpcHud;
         sensorCom ??= AddCom<SensorCom>();
+        detailData = null;
         captureTriggerCom ??= AddCom<CaptureTriggerCom>();
         npcInteractionCom ??= AddCom<NpcInteractionCom>();
         interactStrategy = global::VarnikGame.EntityManager.GetInteractStrategyNpc;

@@ -86,7 +86,7 @@ public partial class Role
             var d = view.Transform.Position - sponsorView.Transform.Position;
             d.Y = 0;
             direction = d.LengthSquared() > 0 ? Vector3.Normalize(d) : Vector3.Zero;
-            if (TZK.Manager.PerformanceManager.NeedPlayEffectSponsor(sponsor_id) && TZK.Manager.PerformanceManager.NeedPlayEffect(this))
+            if (Effects.AllowedForSponsor(sponsor_id) && Effects.Allowed(this))
             {
                 var target = view.Transform.Position + direction;
                 global::VarnikGame.EffectManager.Instance.Alive()?.CreateEffectWithoutSkill(EffectSoulBreak, (int)uid, 0,

@@ -32,6 +32,7 @@ public partial class Role : Actor
     {
         base.OnResetImp();
         sensorCom ??= AddCom<SensorCom>();
+        detailData = null;
         interactStrategy = global::VarnikGame.EntityManager.GetInteractStrategyRole;
         componentStrategy = global::VarnikGame.EntityManager.GetComponentStrategyRole;
         isVisibleAfterOptimized_dirty = true;
@@ -203,10 +204,10 @@ public partial class Role : Actor
         animCom?.OnDie(dirty);
     }
 
-    public virtual void OnFly(string clipNameBegin, string clipNameLoop, string clipNameEnd) =>
+    public override void OnFly(string clipNameBegin, string clipNameLoop, string clipNameEnd) =>
         animCom?.OnFly(clipNameBegin, clipNameLoop, clipNameEnd);
 
-    public virtual void OnFlyEnd() => animCom?.OnFlyEnd();
+    public override void OnFlyEnd() => animCom?.OnFlyEnd();
 
     /// <summary>Flies in from the opposite answer's spot to the role's cell.</summary>
     public override void OnAppearInQuestionMap(bool yesValue, int xCoord, int yCoord)

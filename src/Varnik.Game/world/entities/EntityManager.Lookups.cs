@@ -1,3 +1,5 @@
+using Varnik.Engine;
+
 namespace VarnikGame;
 
 // Look-ups by server identifier; none when the identifier is not registered.
@@ -11,15 +13,18 @@ public partial class EntityManager
 
     public Entity.DropItem? FindDropItem(uint uid) => dropItems.GetValueOrDefault(uid);
 
-    public ActorProxy? FindActorProxy(uint uid) => FindActor(uid)?.Proxy;
+    /// <summary>The view component of the uid's live scene object.</summary>
+    public EntityProxy? FindProxy(uint uid) =>
+        proxies.TryGetValue(uid, out var live) && live.IsAlive() ? live.GetComponent<EntityProxy>() : null;
 
-    public DoodadProxy? FindDoodadProxy(uint uid) => FindDoodad(uid)?.Proxy;
+    public EntityProxy? FindEntityProxy(uint uid) => FindProxy(uid);
 
-    /// <summary>The view of any registered entity.</summary>
-    public EntityProxy? FindEntityProxy(uint uid) =>
-        (EntityProxy?)FindActorProxy(uid) ?? FindDoodadProxy(uid);
+    public ActorProxy? FindActorProxy(uint uid) => FindProxy(uid) as ActorProxy;
 
-    public EntityProxy? FindProxy(uint uid) => FindEntityProxy(uid);
+    public DoodadProxy? FindDoodadProxy(uint uid) => FindProxy(uid) as DoodadProxy;
+
+    public Transform? FindActorTransform(uint uid) =>
+        proxies.TryGetValue(uid, out var live) && live.IsAlive() ? live.Transform : null;
 
     public void AddRoleHasPets(uint hostId, uint petId)
     {
@@ -31,8 +36,8 @@ public partial class EntityManager
 
     public void RemoveRoleHasPets(uint hostId, uint petId)
     {
-        if (roleOwnPetsMap.TryGetValue(hostId, out var pets))
-            pets.Remove(petId);
+        if (roleOwnPetsMap.TryGetValue(hostId, out var pets) && pets.Remove(petId) && pets.Count == 0)
+            roleOwnPetsMap.Remove(hostId);
     }
 
     /// <summary>The host's pet identifiers; none gives an empty list.</summary>

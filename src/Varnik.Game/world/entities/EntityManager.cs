@@ -14,7 +14,9 @@ public partial class EntityManager : TzkSingleton<EntityManager>, IModule, IGame
     protected readonly Dictionary<uint, Entity.Doodad> doodads = new();
     protected readonly Dictionary<uint, Entity.Missile> missiles = new();
     protected readonly Dictionary<uint, Entity.DropItem> dropItems = new();
+    protected readonly Queue<TZK.CorpseItem> wasteCorpseQueue = new();
     protected readonly Dictionary<uint, List<uint>> roleOwnPetsMap = new();
+    protected readonly List<int> preloadMountIds = new();
     protected readonly HashSet<uint> allySet = new();
     protected SyncBeginData? beginGameData;
 
@@ -24,31 +26,52 @@ public partial class EntityManager : TzkSingleton<EntityManager>, IModule, IGame
     /// <summary>Boss appear, disappear, death and death-show end, with the boss's identifier.</summary>
     public event BossEventHandler? bossEvents;
 
-    /// <summary>Start-up step.</summary>
-    public IEnumerator Init() => ModuleSteps.StartUpNotBuilt(nameof(EntityManager));
-
-    public double InitProgress => 1;
+    /// <summary>The live view object of each registered entity.</summary>
+    protected readonly Dictionary<uint, SceneObject> proxies = new();
+    /// <summary>The inactive parking object "WastePool" of free views and corpses.</summary>
+    protected SceneObject? cachedObject;
+    /// <summary>Free views by their concrete type, oldest first.</summary>
+    protected readonly Dictionary<Type, Queue<EntityProxy>> wastedMap = new();
 
     public Entity.MainRole? MainRole => mainRole;
 
-    /// <summary>The begin-game record; setting it makes the main role.</summary>
+    /// <summary>
+    /// The begin-game record. Setting it makes the main role the controlled actor: a new one when
+    /// its identifier is not registered, or the registered one again after a leave and a new entry.
+    /// </summary>
     public SyncBeginData? BeginGameData
     {
         get => beginGameData;
         set
         {
             beginGameData = value;
-            Entity.Unbuilt.Say("EntityManager.BeginGameData: making the main role");
+            if (value is null)
+                return;
+            if (characters.TryGetValue(value.role_id, out var known))
+            {
+                // A leave clears the main role but keeps it registered; entering again must find it.
+                if (known is Entity.MainRole again)
+                {
+                    mainRole = again;
+                    SetControlling(again);
+                }
+                return;
+            }
+            var role = SpawnEntity<Entity.MainRole>();
+            mainRole = role;
+            role.UID = value.role_id;
+            characters[value.role_id] = role;
+            SetControlling(role);
         }
     }
 
-    public void OnEnterGame()
+    private static void SetControlling(Entity.Actor actor)
     {
+        if (InputManager.Instance is { } input)
+            input.ControllingActor = actor;
     }
 
-    public void OnLeaveGame()
-    {
-    }
+    public double InitProgress => 1;
 
     public void OnSceneFinished()
     {
@@ -61,9 +84,6 @@ public partial class EntityManager : TzkSingleton<EntityManager>, IModule, IGame
     public void OnSceneLoaded()
     {
     }
-
-    /// <summary>Shows the scene views of all entities not yet shown.</summary>
-    public void ShowAllProxiesIfNot() => Entity.Unbuilt.Say("EntityManager.ShowAllProxiesIfNot");
 
     /// <summary>The kind in an identifier's top 4 bits.</summary>
     public static ObjectType GetObjectType(uint uid) => (ObjectType)(uid >> 28);
@@ -83,21 +103,30 @@ public partial class EntityManager : TzkSingleton<EntityManager>, IModule, IGame
     public bool IsAlly(uint uid) => allySet.Contains(uid);
 
     public void OnBossEvent(uint uid, BossEventType eventType) => bossEvents?.Invoke(uid, eventType);
-}
 
-// Least declarations of the view refreshes that the controlled character's soul view asks for;
-// the registry's owner fills them.
-public partial class EntityManager
-{
-    /// <summary>Every view re-evaluates its visibility.</summary>
-    public void UpdateProxiesVisible() => Entity.Unbuilt.Say("EntityManager.UpdateProxiesVisible");
+    /// <summary>The host of a pet, from its detail record; 0 without one.</summary>
+    public uint GetHostId(Entity.Pet? pet) => pet?.DetailData?.host_id ?? 0;
 
-    /// <summary>Every actor re-syncs its soul look.</summary>
-    public void UpdateSoulShow() => Entity.Unbuilt.Say("EntityManager.UpdateSoulShow");
-}
-
-public partial class EntityManager
-{
-    /// <summary>A drop appears on the ground (least declaration; the registry's owner fills it).</summary>
-    public void HandleDropItemAppear(DropItemData data) => Entity.Unbuilt.Say("EntityManager.HandleDropItemAppear");
+    /// <summary>
+    /// Parks every view and forgets the entities (they are not recycled on this path); while the
+    /// game quits nothing is done.
+    /// </summary>
+    protected override void OnDestroyed()
+    {
+        if (GameStateManager.IsQuiting)
+            return;
+        base.OnDestroyed();
+        foreach (var uid in proxies.Keys.ToList())
+            DeleteProxy(uid, true);
+        characters.Clear();
+        doodads.Clear();
+        missiles.Clear();
+        allySet.Clear();
+        manuallyPickDropItem.Clear();
+        firstPickItem = null;
+        foreach (var list in warmupSpecEntityList)
+            list.Clear();
+        foreach (var set in warmupRegistered)
+            set.Clear();
+    }
 }

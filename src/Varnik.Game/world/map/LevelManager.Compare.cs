@@ -27,6 +27,7 @@ public partial class LevelManager
     {
         requestLoadSceneId = 0;
         PrepareSpawnData();
+        PrepareQuestPoints();
         if (mapLoader.Alive() is { } loader)
         {
             currentScene = FindRow(levelId);
@@ -38,8 +39,8 @@ public partial class LevelManager
         }
         // The camera plays no water-drop transition here, so the cached state is replayed at once.
         LogMgr.LogAlert("当前主摄像机并不在渲染中，无需水滴特效");
-        if (ControllingActor() is { } actor)
-            actor.CacheCom.ApplyCache(actor, 0);
+        if (ControllingActor() is { CacheCom: { } cache } actor)
+            cache.ApplyCache(actor, 0);
         LuaManager.CallMethod("Game.Fight", "OnLevelSwitchPlane");
     }
 

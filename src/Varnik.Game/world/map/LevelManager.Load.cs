@@ -29,8 +29,8 @@ public partial class LevelManager
         {
             case SceneCompareResult.Same:
                 requestLoadSceneId = 0;
-                if (ControllingActor() is { } actor)
-                    actor.CacheCom.ApplyCache(actor, currentLevelId);
+                if (ControllingActor() is { CacheCom: { } cache } actor)
+                    cache.ApplyCache(actor, currentLevelId);
                 LuaManager.CallMethod("Game.Fight", "OnLevelJumpPosition");
                 GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
                 return;
@@ -144,6 +144,7 @@ public partial class LevelManager
         {
             stage = LoadStage.NONE;
             GameStateManager.Instance.Alive()?.OnLevelStart();
+            ReleaseOrphanPreloads();
         }
         else if (stage == LoadStage.LOADMAP && currentMapLoader is { LoadingProgress: >= 1f })
         {
@@ -169,6 +170,7 @@ public partial class LevelManager
         levelAssetLoader = null;
         selectedTeleportRoute = null;
         currentScene = null;
+        ForgetQuestPoints();
         ClearInstanceLoadCareSet();
     }
 
@@ -178,8 +180,14 @@ public partial class LevelManager
         if (loader.IsAlive())
             LogMgr.LogFormat("assign map loader: {0}", loader!.exportPath);
         mapLoader = loader;
-        loader.Alive()?.SwitchPlane(currentScene, this);
+        if (loader.Alive() is { } map)
+        {
+            map.SwitchPlane(currentScene, this);
+            ReplayRoleFlags(map);
+        }
         PrepareSpawnData();
+        PrepareTeleportData();
+        PrepareQuestPoints();
     }
 
     /// <summary>The loaders' garbage collection, then the engine's release of unreferenced assets and the scripts' collection.</summary>

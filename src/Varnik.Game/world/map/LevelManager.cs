@@ -96,8 +96,8 @@ public partial class LevelManager : TzkSingleton<LevelManager>, IModule, IGameFl
         base.OnDestroyed();
     }
 
-    /// <summary>The actor the player controls, whose cached server state a jump replays.</summary>
-    private static Entity.Actor? ControllingActor() => EntityManager.Instance.Alive()?.mainRole;
+    /// <summary>The actor the player controls, whose cached server state a jump replays; none skips the replay.</summary>
+    private static Entity.Actor? ControllingActor() => InputManager.Instance.Alive()?.ControllingActor;
 
     private static TzkStaticDataMapEle? FindRow(int levelId) =>
         GameHelper.GetStaticDataCenter()?.mapTable?.findItemWithId(levelId);

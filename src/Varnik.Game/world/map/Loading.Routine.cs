@@ -34,12 +34,21 @@ public partial class Loading
             TZK.Manager.StaticDataManager.Instance.Alive()?.InitAllTables();
             LuaManager.CallMethod("Game.Fight", "OnInitPosteriorDatas");
             GameStateManager.s_IsPosteriorDatasInitiated = true;
+            VarnikGame.Entity.InteractStrategyActor.Warmup();
+            while (!VarnikGame.Entity.InteractStrategyActor.IsWarmupFinished())
+                yield return null;
         }
         var states = GameStateManager.Instance.Alive();
         if (states is { RunningState: GamePlayState, IsDirty: true } && UIManager.Instance.Alive() is { } ui)
         {
             ui.WarmUp();
             while (ui.IsAlive() && !ui.IsWarmupFinished())
+                yield return null;
+        }
+        if (EntityManager.Instance.Alive() is { } entities)
+        {
+            entities.WarmUp();
+            while (entities.IsAlive() && !entities.IsWarmupFinished())
                 yield return null;
         }
         Show(toProgress);
@@ -65,10 +74,27 @@ public partial class Loading
         }
         Show(nowProgress);
         while (level.Stage != LoadStage.NONE)
+        {
+            Diagnose(" -->L " + level.Stage);
             yield return null;
+        }
+        if (SkillManager.Instance.Alive() is { } skills)
+        {
+            skills.WarmUp();
+            var pending = 0;
+            while (skills.IsAlive() && !skills.IsWarmupFinished(out pending))
+            {
+                Diagnose(" -->S " + pending);
+                yield return null;
+            }
+        }
         yield return Wait.Seconds(0.2f);
         while (UIBridge.LoadingCount > 0)
+        {
+            Diagnose(" -->U " + UIBridge.LoadingCount);
             yield return null;
+        }
+        TZK.Manager.CutSceneManager.Instance.Alive()?.PreLoadCutsceneEnvironment();
         isLoading = false;
         loadingRoutine = null;
         GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
@@ -84,6 +110,13 @@ public partial class Loading
             toProgress3 + (int)(loader.LoadingProgress * (100 - toProgress3)),
         _ => 100,
     };
+
+    /// <summary>The key D appends what the panel waits for to the remembered percentage text.</summary>
+    private void Diagnose(string waitingFor)
+    {
+        if (Varnik.Engine.Input.GetKeyDown(Key.D))
+            ShownText += waitingFor;
+    }
 
     private void Show(int percent)
     {

@@ -29,7 +29,7 @@ public class LevelQueriesTests : LevelWorld
         var map = Level.MapLoader!;
         map.FogHeight = 7f;
         map.skyColor = new Color(0.5f, 0.5f, 0.5f);
-        map.aiSweepLine = [new(1f, 2f, 3f)];
+        map.aiSweepLine = new TZK.Map.LinedupPosition { positions = [new(1f, 2f, 3f)] };
         Assert.Equal(7f, Level.GetFogHeight());
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f), Level.GetExportedSkyColor());
         Assert.Equal(1, Level.GetAISweepLinePointCount());

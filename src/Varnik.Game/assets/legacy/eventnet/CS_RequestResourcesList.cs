@@ -132,7 +132,7 @@ public partial class CS_RequestResourcesList : tServerEvent
 
     public virtual void OnSucceedReceiveResourcesData(string resName, DataBuffer resourcesData)
     {
-        LOG.log("Succeed revice config pack> " + resName);
+        LOG.log("Succeed revice config pack> " + (ResourcePath(resName) ?? resName));
         if (!WriteResource(resName, resourcesData.getData(), ResourcesUpdate.LengthOf(resourcesData)))
         {
             OnUpdateFail((int)UPDATE_RESULT.eDownLoadFail);

@@ -26,7 +26,7 @@ public partial class ActorProxy : EntityProxy
 
     public NavAgent? NavAgent => navAgent;
 
-    public SceneObject? EventCollider => eventCollider;
+    public virtual SceneObject? EventCollider => eventCollider;
 
     internal bool AuraGhostOn => auraGhostFlg;
 

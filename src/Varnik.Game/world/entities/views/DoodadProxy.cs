@@ -101,7 +101,7 @@ public partial class DoodadProxy : EntityProxy
 
     protected override void OnDestroyed()
     {
-        if (!GameStateManager.s_IsQuiting && inHandleArea)
+        if (!GameStateManager.s_IsQuiting && !Application.IsQuitting && inHandleArea)
         {
             inHandleArea = false;
             LuaManager.CallMethod("Game.Fight", "LeaveDoodad", doodad);

@@ -52,7 +52,7 @@ public partial class EntityProxy
     {
         if (effectItem is null)
             return;
-        if (!ignoreVisible && !TZK.Manager.PerformanceManager.NeedPlayEffect(entity))
+        if (!ignoreVisible && !Entity.Effects.Allowed(entity))
             return;
         var path = effectItem.prefabPath ?? "";
         effectsLoading.Add(path);
@@ -125,9 +125,9 @@ public partial class EntityProxy
     }
 
     /// <summary>Before parking or destruction: listeners told, lock dropped, every effect deleted.</summary>
-    public void BeforeDestroy()
+    public virtual void BeforeDestroy()
     {
-        if (GameStateManager.s_IsQuiting || Varnik.Engine.Hosting.Host.CurrentOrNull is null)
+        if (GameStateManager.s_IsQuiting || Application.IsQuitting || Varnik.Engine.Hosting.Host.CurrentOrNull is null)
             return;
         TriggerProxyEvent(ProxyEventType.Destroy);
         if (GetEntityQuiet() is { } entity)

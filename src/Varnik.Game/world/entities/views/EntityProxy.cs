@@ -33,8 +33,8 @@ public partial class EntityProxy : Component, IEffectBelong
 {
     public const int nodeCount = 6;
 
-    protected float height;
-    protected float radius;
+    public float height;
+    public float radius;
     protected string proxyName = "";
     protected bool recycled;
     protected readonly HudNode?[] occupiedHuds = new HudNode?[nodeCount];

@@ -31,4 +31,15 @@ public partial class TreasureProxy : EntityProxy
 /// <summary>The view of a missile.</summary>
 public partial class MissileProxy : EntityProxy
 {
+    protected Entity.Missile? missile;
+
+    public Entity.Missile? Missile
+    {
+        get => missile;
+        set => missile = value;
+    }
+
+    public override Entity.Entity? GetEntity() => missile;
+
+    protected override Entity.Entity? GetEntityQuiet() => missile;
 }

@@ -86,7 +86,10 @@ public class InstanceLoader
             var s = settings[next++];
             renderer.LightmapIndex = s.lightmapIndex;
             if (s.lightmapIndex >= 0)
+            {
+                LogMgr.LogParam(LogMgr.Section.Map, "total lightmap count={0}", Varnik.Engine.Graphics.RenderSettings.Lightmaps.Count);
                 renderer.LightmapScaleOffset = s.lightmapScaleOffset;
+            }
             renderer.ShadowCasting = ShadowCasting.Off;
             renderer.ReceiveShadows = renderer.SceneObject.Layer == (int)Layer.Ground;
         }

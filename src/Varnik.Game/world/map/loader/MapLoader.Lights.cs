@@ -1,11 +1,21 @@
-using Varnik.Engine.Graphics;
+using Nedrin;
 using Varnik.Engine;
 using Varnik.Engine.Content;
+using Varnik.Engine.Graphics;
+using VarnikGame;
 
 namespace TZK.Map;
 
+// The map's light configuration and its lightmaps, loaded one texture at a time, stage by stage.
 public partial class MapLoader
 {
+    public enum LightmapLoadingStage
+    {
+        FAR = 0,
+        NEAR = 1,
+        SHADOWMASK = 2,
+    }
+
     /// <summary>Light rigs for dressing rooms and portraits; none where the map has no rig of its own.</summary>
     public Template? secondLightPrefab;
     public Template? PortraitLightPrefab;
@@ -18,6 +28,12 @@ public partial class MapLoader
     public float FogHeight = 1f;
     public float FogHorizontal;
 
+    private int currentLightmapIndex;
+    private readonly List<Texture2D?> lightmapFar = new();
+    private readonly List<Texture2D?> lightmapNear = new();
+    private readonly List<Texture2D?> lightmapShadowMask = new();
+    private readonly List<AssetFileLoader> textureLoaders = new();
+
     public Color GetExportedSkyColor() => skyColor;
 
     public float GetFogHeight() => FogHeight;
@@ -27,4 +43,99 @@ public partial class MapLoader
     public Texture? GetCurrentPPLUT() => LUT;
 
     public Color GetCurrentAdjustColor() => adjustColor;
+
+    public void StartLoadLightmap()
+    {
+        currentLightmapIndex = 0;
+        lightmapFar.Clear();
+        lightmapNear.Clear();
+        lightmapShadowMask.Clear();
+        LoadNextLightmap(LightmapLoadingStage.FAR);
+    }
+
+    /// <summary>Every colour lightmap loads before any directional one, and those before any shadow mask; one load is in flight at a time.</summary>
+    public void LoadNextLightmap(LightmapLoadingStage stage)
+    {
+        while (true)
+        {
+            if (mapNode.IsNone())
+                return;
+            var sets = mapNode!.lightmaps;
+            if (sets is null)
+            {
+                OnLightmapLoaded();
+                return;
+            }
+            if (currentLightmapIndex == sets.Length)
+            {
+                if (stage == LightmapLoadingStage.SHADOWMASK)
+                {
+                    OnLightmapLoaded();
+                    return;
+                }
+                stage++;
+                currentLightmapIndex = 0;
+                continue;
+            }
+            var set = sets[currentLightmapIndex];
+            var path = stage switch { LightmapLoadingStage.FAR => set.farPath, LightmapLoadingStage.NEAR => set.nearPath, _ => set.shadowMask };
+            if (string.IsNullOrEmpty(path))
+            {
+                ListOf(stage).Add(null);
+                currentLightmapIndex++;
+                continue;
+            }
+            loadCount++;
+            var at = stage;
+            textureLoaders.Add(AssetFileLoader.Load(path, (_, asset) => OnLightmapTexture(at, asset), LoaderMode.Async));
+            return;
+        }
+    }
+
+    private void OnLightmapTexture(LightmapLoadingStage stage, EngineObject? asset)
+    {
+        ListOf(stage).Add(asset switch { Texture2D t => t, ImageAsset image => Texture2D.FromImage(image), _ => null });
+        currentLightmapIndex++;
+        LoadNextLightmap(stage);
+        loadCompleteCount++;
+    }
+
+    private List<Texture2D?> ListOf(LightmapLoadingStage stage) => stage switch
+    {
+        LightmapLoadingStage.FAR => lightmapFar,
+        LightmapLoadingStage.NEAR => lightmapNear,
+        _ => lightmapShadowMask,
+    };
+
+    /// <summary>Installs the loaded sets as the scene's lightmaps; the renderer takes the colour maps, indexed as exported.</summary>
+    public void OnLightmapLoaded()
+    {
+        LogMgr.LogParam(LogMgr.Section.Resource, "OnLightmapLoaded");
+        RenderSettings.Lightmaps.Clear();
+        for (var i = 0; i < currentLightmapIndex; i++)
+        {
+            var far = i < lightmapFar.Count ? lightmapFar[i] : null;
+            var near = i < lightmapNear.Count ? lightmapNear[i] : null;
+            var shadow = i < lightmapShadowMask.Count ? lightmapShadowMask[i] : null;
+            LogMgr.LogParam(LogMgr.Section.Map, "lightmap index={0} far={1} near={2},shadow={3}", i, far?.Name ?? "null", near?.Name ?? "null", shadow?.Name ?? "null");
+            RenderSettings.Lightmaps.Add(far ?? Texture2D.Solid(new Color32(255, 255, 255, 255)));
+        }
+        GameFacade.Instance.SendMessageCommand("SceneLightLoaded");
+        LogMgr.LogParam(LogMgr.Section.Resource, "OnLightmapLoaded finished, lightmapsMode={0}", mapNode.Alive()?.lightmapMode ?? "");
+    }
+
+    public int InstalledLightmapCount => currentLightmapIndex;
+
+    public IReadOnlyList<Texture2D?> LightmapFar => lightmapFar;
+
+    public IReadOnlyList<Texture2D?> LightmapNear => lightmapNear;
+
+    public IReadOnlyList<Texture2D?> LightmapShadowMask => lightmapShadowMask;
+
+    public void UnloadLightmaps()
+    {
+        foreach (var loader in textureLoaders)
+            loader.Release();
+        textureLoaders.Clear();
+    }
 }

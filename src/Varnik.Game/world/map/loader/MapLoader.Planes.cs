@@ -4,30 +4,160 @@ using VarnikGame;
 
 namespace TZK.Map;
 
+// The map's exported positions, planes and grid layers, and the questions the level manager asks of them.
 public partial class MapLoader
 {
+    public enum ListerType
+    {
+        NPC = 0,
+        Doodad = 1,
+    }
+
+    public NpcPositionFinder npcPositionFinder = new();
+    public NpcPositionFinder doodadPositionFinder = new();
+    public NpcPositionFinder questPointPositionFinder = new();
+    public NpcPositionFinder manualNpcPositionFinder = new();
+    public NpcPositionFinder manualDoodadPositionFinder = new();
+
+    /// <summary>Keyed by plane level id.</summary>
+    public NpcPositionFinder planeEntranceFinder = new();
+
     /// <summary>An ordered line of points auto-play sweeps along.</summary>
-    public Vector3[] aiSweepLine = [];
+    public LinedupPosition aiSweepLine = new();
 
+    public List<PlaneInfo> allPlanes = new();
     public MapInfoTeleportRouteTable? teleportTable;
+    public ArrivalPoint[] arrivalPoints = [];
+    public BoxArea[] flaggedAreas = [];
+    public MapInfoBoxArea? testerBound;
+    public string[] DecoPath = [];
 
+    private PlaneInfo? activePlane;
     private bool planeActive;
     private Bounds activePlaneBounds;
+    private readonly Dictionary<MapInfoGridLayer.Layer, List<Collider>> layerColliderMap = new();
+
+    /// <summary>The plane whose finders serve, or none for the main map.</summary>
+    public PlaneInfo? ActivePlane => activePlane;
+
+    public Bounds ActivePlaneBounds => activePlaneBounds;
+
+    private void InitFinders()
+    {
+        npcPositionFinder.Init();
+        doodadPositionFinder.Init();
+        questPointPositionFinder.Init();
+        manualNpcPositionFinder.Init();
+        manualDoodadPositionFinder.Init();
+        InitDirector(mapFlagDirector);
+        InitDirector(roleFlagDirector);
+        planeEntranceFinder.Init();
+        foreach (var plane in allPlanes)
+        {
+            plane.npcPositionFinder.Init();
+            plane.doodadPositionFinder.Init();
+            plane.questPointPositionFinder.Init();
+            plane.manualNpcPositionFinder.Init();
+            plane.manualDoodadPositionFinder.Init();
+            InitDirector(plane.mapFlagDirector);
+            InitDirector(plane.roleFlagDirector);
+        }
+    }
+
+    /// <summary>Files the collider of every layer-defined area below the map, inactive ones included, under its grid layer.</summary>
+    private void BuildLayerColliders()
+    {
+        layerColliderMap.Clear();
+        foreach (var area in SceneObject.GetComponentsInChildren<MapBlockEventArea>(true))
+        {
+            if (area.eventInfo.eventType != EventAreaInfo.EventType.LayerDefinedArea || area.GetComponent<Collider>() is not { } collider)
+                continue;
+            var layer = (MapInfoGridLayer.Layer)area.eventInfo.eventId;
+            if (!layerColliderMap.TryGetValue(layer, out var list))
+                layerColliderMap[layer] = list = new List<Collider>();
+            list.Add(collider);
+        }
+    }
+
+    public bool IsPointInsideGridLayer(MapInfoGridLayer.Layer layer, Vector3 position)
+    {
+        if (!layerColliderMap.TryGetValue(layer, out var list))
+            return false;
+        foreach (var collider in list)
+            if (collider.IsAlive() && collider.Bounds.Contains(position))
+                return true;
+        return false;
+    }
+
+    public bool FindNPCPosition(int index, out Vector3 position) =>
+        activePlane is { } p
+            ? p.npcPositionFinder.FindNPCPosition(index, out position) || p.manualNpcPositionFinder.FindNPCPosition(index, out position)
+            : npcPositionFinder.FindNPCPosition(index, out position) || manualNpcPositionFinder.FindNPCPosition(index, out position);
+
+    public bool FindDoodadPosition(int index, out Vector3 position) =>
+        activePlane is { } p
+            ? p.doodadPositionFinder.FindNPCPosition(index, out position) || p.manualDoodadPositionFinder.FindNPCPosition(index, out position)
+            : doodadPositionFinder.FindNPCPosition(index, out position) || manualDoodadPositionFinder.FindNPCPosition(index, out position);
+
+    public bool FindQuestPointPosition(int index, out Vector3 position) =>
+        (activePlane?.questPointPositionFinder ?? questPointPositionFinder).FindNPCPosition(index, out position);
+
+    public bool FindPlaneEntrance(int levelId, out Vector3 position) => planeEntranceFinder.FindNPCPosition(levelId, out position);
+
+    /// <summary>The exported lists of a kind for the main map (empty suffix) or a plane; the main finder's entries first.</summary>
+    public IndexedPosition[] ListAllIndexedPositions(ListerType type, bool includeManual, string? suffix)
+    {
+        NpcPositionFinder main, manual;
+        if (string.IsNullOrEmpty(suffix))
+        {
+            (main, manual) = type == ListerType.NPC ? (npcPositionFinder, manualNpcPositionFinder) : (doodadPositionFinder, manualDoodadPositionFinder);
+        }
+        else if (allPlanes.FirstOrDefault(p => p.surfix == suffix) is { } plane)
+        {
+            (main, manual) = type == ListerType.NPC ? (plane.npcPositionFinder, plane.manualNpcPositionFinder) : (plane.doodadPositionFinder, plane.manualDoodadPositionFinder);
+        }
+        else
+        {
+            return [];
+        }
+        if (type is not (ListerType.NPC or ListerType.Doodad))
+            return [];
+        var result = new List<IndexedPosition>(main.npcPositionList ?? []);
+        if (includeManual)
+            result.AddRange(manual.npcPositionList ?? []);
+        return result.ToArray();
+    }
+
+    public void InitPlanes()
+    {
+        activePlane = null;
+        planeActive = false;
+    }
 
     public bool IsInPlane() => planeActive;
 
-    /// <summary>A main map shows its local event areas; a plane hides them and bounds moves to its square.</summary>
+    /// <summary>
+    /// A main map shows its local event areas; a plane hides them (after leaving the entered ones),
+    /// bounds moves to its square and makes the plane of the same suffix serve the look-ups.
+    /// </summary>
     public bool SwitchPlane(TzkStaticDataMapEle? row, LevelManager level)
     {
         if (string.IsNullOrEmpty(row?.sufix))
         {
             planeActive = false;
+            activePlane = null;
             localEventRoot.Alive()?.SetActive(true);
             return true;
         }
-        localEventRoot.Alive()?.SetActive(false);
+        if (localEventRoot.Alive() is { } root)
+        {
+            foreach (var area in root.GetComponentsInChildren<MapBlockEventArea>(false))
+                area.LeaveAllInside();
+            root.SetActive(false);
+        }
         var d = level.FromLength(GameHelper.GetStaticDataCenter(), row.PlaneOfDistance);
         activePlaneBounds = new Bounds(FindCenterForPlane(row, level), new Vector3(2f * d, 400f, 2f * d));
+        activePlane = allPlanes.FirstOrDefault(p => p.surfix == row.sufix);
         planeActive = true;
         return true;
     }
@@ -35,26 +165,40 @@ public partial class MapLoader
     public Vector3 FindCenterForPlane(TzkStaticDataMapEle row, LevelManager level) =>
         level.InterpreterFrom(row.PlaneOfCenterX, row.PlaneOfCenterY, true, out _);
 
-    public bool InsidePlaneBound(Vector3 position) => !planeActive || activePlaneBounds.Contains(position);
+    private bool Bounded => planeActive || testerBound.IsAlive();
 
-    /// <summary>The move clamped to the active plane's box, measured back from its end along the move.</summary>
+    public bool InsidePlaneBound(Vector3 position) => !Bounded || activePlaneBounds.Contains(position);
+
+    /// <summary>The move clamped to the active box, measured back from its end along the move.</summary>
     public Vector3 PositionWithinBound(Vector3 pos, Vector3 delta)
     {
         var end = pos + delta;
-        if (!planeActive || delta == Vector3.Zero)
+        if (!Bounded || delta == Vector3.Zero)
             return end;
-        if (!activePlaneBounds.IntersectRay(new Ray(end, -Vector3.Normalize(delta)), out var t))
+        var back = -Vector3.Normalize(delta);
+        if (!activePlaneBounds.IntersectRay(new Ray(end, back), out var t))
             return end;
-        return end - t * Vector3.Normalize(delta);
+        return end + t * back;
     }
 
-    public int GetAISweepLinePointCount() => aiSweepLine.Length;
-
-    public Vector3 GetAISweepLinePointAt(int index)
+    /// <summary>The tester box moves the bounds with it.</summary>
+    private void FollowTesterBound()
     {
-        if (index >= 0 && index < aiSweepLine.Length)
-            return aiSweepLine[index];
-        LogMgr.ErrorParam(LogMgr.Section.Map, "LinedupPosition GetPosition out of bound, index={0}, Length={1}", index, aiSweepLine.Length);
-        return Vector3.Zero;
+        if (testerBound.Alive() is { } box)
+        {
+            activePlaneBounds = new Bounds((box.Min + box.Max) * 0.5f, box.Max - box.Min);
+        }
+    }
+
+    public int GetAISweepLinePointCount() => (activePlane?.aiSweepLine ?? aiSweepLine).GetCount();
+
+    public Vector3 GetAISweepLinePointAt(int index) => (activePlane?.aiSweepLine ?? aiSweepLine).GetPosition(index);
+
+    public bool IsDeco(string path)
+    {
+        foreach (var prefix in DecoPath ?? [])
+            if (!string.IsNullOrEmpty(prefix) && path.StartsWith(prefix, StringComparison.Ordinal))
+                return true;
+        return false;
     }
 }

@@ -10,6 +10,7 @@ public partial class MapLoader
 {
     private void BuildBlocks()
     {
+        DoLoadBank(true);
         activeInsRoot = new SceneObject("activeInsRoot");
         activeInsRoot.Transform.SetParent(Transform, false);
         inactiveInsRoot = new SceneObject("inactiveInsRoot");
@@ -128,6 +129,7 @@ public partial class MapLoader
         {
             if (loadedSet.TryAdd(instId, obj) && activeInsRoot is not null)
                 obj.Transform.SetParent(activeInsRoot.Transform, true);
+            ResyncFlags(obj, instId);
             LevelManager.Instance.Alive()?.OnInstanceLoaded(obj, instId);
         }
         _workingLoaders.Remove(loader);

@@ -4,9 +4,12 @@ namespace TZK.Map;
 
 public partial class MapLoader
 {
-    /// <summary>Tears the map down before its scene goes: queued unloads, every block's instances, event areas, loaders.</summary>
+    /// <summary>Tears the map down before its scene goes: banks, lightmaps, flags, instances, event areas, loaders, preloads.</summary>
     public void UnloadMap()
     {
+        DoLoadBank(false);
+        UnloadLightmaps();
+        DestroyFlags();
         foreach (var loader in _pendingUnloaders)
             loader.Unload(false);
         _pendingUnloaders.Clear();
@@ -18,6 +21,8 @@ public partial class MapLoader
             EngineObject.Destroy(block.SceneObject);
         }
         _blockLoaders.Clear();
+        foreach (var area in SceneObject.GetComponentsInChildren<MapBlockEventArea>(true))
+            area.DoDestroy();
         instLoaders.Clear();
         loadingSet.Clear();
         loadedSet.Clear();
@@ -26,5 +31,6 @@ public partial class MapLoader
         _workingLoaders.Clear();
         spawnAssetLoader?.Release();
         spawnAssetLoader = null;
+        ReleaseAllPreload();
     }
 }

@@ -53,15 +53,15 @@ public partial class MapLoader : Component, IMapLoader, IMapLightConfigProvider
 
     public bool WaitForLoadingFinish => true;
 
-    /// <summary>Finished loads over all loads counted: the spawn asset, queued and loaded instances.</summary>
+    /// <summary>Finished loads over all loads counted: the spawn asset and lightmaps, queued and loaded instances, preloads.</summary>
     public float LoadingProgress
     {
         get
         {
-            var total = loadCount + loadingSet.Count + _pendingLoaders.Count;
+            var total = loadCount + loadingSet.Count + _pendingLoaders.Count + preloadStateList.Count;
             if (total < 1)
                 return 1f;
-            return (float)(loadCompleteCount + loadedSet.Count + failedSet.Count) / total;
+            return (float)(loadCompleteCount + loadedSet.Count + failedSet.Count + preloadedCount) / total;
         }
     }
 
@@ -79,14 +79,21 @@ public partial class MapLoader : Component, IMapLoader, IMapLightConfigProvider
     protected override void OnStarted()
     {
         GameFacade.Instance.SendMessageCommand("UpdateMessage", "Map Loader Start");
+        InitFinders();
         AutoLoadMap();
+        BuildLayerColliders();
+        DecoPath = GameHelper.GetStaticDataCenter()?.envVar?.MapDecoPath ?? [];
         if (LevelManager.Instance.Alive() is { } level)
         {
             level.CurrentMapLoader = this;
         }
     }
 
-    protected override void OnUpdate() => StepStreaming();
+    protected override void OnUpdate()
+    {
+        StepStreaming();
+        FollowTesterBound();
+    }
 
     private void AutoLoadMap()
     {
@@ -100,8 +107,29 @@ public partial class MapLoader : Component, IMapLoader, IMapLightConfigProvider
             loadCount++;
             spawnAssetLoader = Nedrin.AssetFileLoader.Load(spawnPath, OnSpawnLoaded, Nedrin.LoaderMode.Async);
         }
-        BuildBlocks();
+        LoadMapNode();
     }
+
+    /// <summary>The map-node step: lightmaps (or an empty set at once), the blocks, the preloads.</summary>
+    private void LoadMapNode()
+    {
+        if (needLoadLightmap)
+        {
+            StartLoadLightmap();
+            BuildBlocks();
+            PreloadAll();
+        }
+        else
+        {
+            BuildBlocks();
+            PreloadAll();
+            OnLightmapLoaded();
+        }
+    }
+
+    public void LoadMapFromFile() => LoadMapNode();
+
+    public void LoadMapFromAssetCenter() => LoadMapNode();
 
     /// <summary>A missing spawn text is logged but does not hold the map back: its content is not read.</summary>
     private void OnSpawnLoaded(bool ok, EngineObject? asset)

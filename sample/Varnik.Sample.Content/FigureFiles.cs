@@ -1,0 +1,29 @@
+using Varnik.Engine.Content;
+using Varnik.Sample.Figures;
+
+namespace Varnik.Sample.Content;
+
+/// <summary>The people, beasts and scenery as models, the humanoid clips and the body controller.</summary>
+internal static class FigureFiles
+{
+    public const string Folder = "Assets/BundleResources/Figures/";
+    public const string ClipFolder = Folder + "Clips/";
+    public const string BodyController = Folder + "Controllers/body.asset";
+
+    public static string Model(string name) => Folder + name + ".glb";
+
+    public static string Clip(string name) => ClipFolder + name + ".glb";
+
+    /// <summary>The clip names every humanoid's animator gets.</summary>
+    public static IReadOnlyList<string> ClipNames { get; } = HumanoidClips.All().Select(c => c.Name).ToArray();
+
+    public static IEnumerable<(string Path, byte[] Bytes)> Files()
+    {
+        var hero = People.Hero();
+        foreach (var figure in new[] { hero, People.Townsperson(), Beasts.Monster(), Beasts.Sword() }.Concat(Props.All()))
+            yield return (Model(figure.Name), GlbWriter.Figure(figure));
+        foreach (var clip in HumanoidClips.All())
+            yield return (Clip(clip.Name), GlbWriter.Clip(hero, clip));
+        yield return (BodyController, JsonContent.WriteDataAsset(Controllers.Body()));
+    }
+}

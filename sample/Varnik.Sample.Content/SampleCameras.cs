@@ -1,0 +1,151 @@
+using System.Text.Json.Nodes;
+
+namespace Varnik.Sample.Content;
+
+/// <summary>
+/// The camera table's two rows, their templates and the camera tuning values. Default is the
+/// player camera with its group of child cameras and fourteen presets of one step each: 0 the
+/// normal view, 4 the boss view (traces the second target), 6 to 10 and 13 the close-ups.
+/// ClearOnly is a plain rig that only clears the screen between levels.
+/// </summary>
+internal static class SampleCameras
+{
+    public const string Folder = "Assets/GameRoot/Config/Camera/";
+    public const string DefaultPath = Folder + "DefaultCamera.prefab";
+    public const string ClearOnlyPath = Folder + "ClearOnlyCamera.prefab";
+
+    // Record ids above those of the static-data centre's own records.
+    private const int TableRecord = 901;
+
+    /// <summary>Writes both templates through the builder's writer.</summary>
+    public static void Write(Action<string, JsonNode> writeJson)
+    {
+        writeJson(DefaultPath, DefaultCamera());
+        writeJson(ClearOnlyPath, ClearOnlyCamera());
+    }
+
+    /// <summary>Adds the camera table and the camera tuning to a static-data centre document.</summary>
+    public static JsonNode AddTo(JsonNode centre)
+    {
+        centre["fields"]!["camTable"] = new JsonObject { ["$rec"] = TableRecord };
+        var records = centre["records"]!.AsArray();
+        records.Add(new JsonObject
+        {
+            ["id"] = TableRecord,
+            ["type"] = "TzkStaticDataCamera",
+            ["fields"] = new JsonObject
+            {
+                ["datalist"] = new JsonArray(
+                    new JsonObject { ["Id"] = "Default", ["prefabPath"] = DefaultPath },
+                    new JsonObject { ["Id"] = "ClearOnly", ["prefabPath"] = ClearOnlyPath }),
+            },
+        });
+        foreach (var record in records)
+        {
+            if (record?["type"]?.GetValue<string>() != "TZK.EnvVar")
+                continue;
+            var tuning = record["fields"]!.AsObject();
+            tuning["switchingCameraDelay"] = 0.3;
+            tuning["switchingCameraVelocity"] = 12;
+            tuning["cameraFOVChangeSpeed"] = 30;
+            tuning["dropEffectId"] = new JsonArray(new JsonObject
+            {
+                ["color"] = "white", ["effectId"] = 0, ["pickupEffectId"] = 0, ["isDefault"] = true,
+            });
+        }
+        return centre;
+    }
+
+    private static JsonNode DefaultCamera()
+    {
+        var presets = new JsonArray();
+        for (var i = 0; i < 14; i++)
+            presets.Add(Preset(i));
+        return Template(new JsonObject
+        {
+            ["id"] = 1,
+            ["name"] = "DefaultCamera",
+            ["active"] = true,
+            ["tag"] = "MainCamera",
+            ["components"] = new JsonArray(
+                Component(2, "Varnik.Engine.Graphics.Camera", new JsonObject()),
+                Component(3, "TZK.GameUtilitys.PlayerCameraControl", new JsonObject
+                {
+                    ["cameraDataList"] = presets,
+                    ["lastRenderCamera"] = new JsonObject { ["$ref"] = 16 },
+                }),
+                Component(4, "Varnik.Engine.BoxCollider", new JsonObject
+                {
+                    ["isTrigger"] = true,
+                    ["center"] = Vec(0, 0, 20),
+                    ["size"] = Vec(30, 20, 40),
+                })),
+            ["children"] = new JsonArray(new JsonObject
+            {
+                ["id"] = 10,
+                ["name"] = "CameraGroup",
+                ["active"] = true,
+                ["children"] = new JsonArray(
+                    ChildCamera(11, "FXCamera"),
+                    ChildCamera(13, "SoulCamera"),
+                    ChildCamera(15, "SceneUICamera")),
+            }),
+        });
+    }
+
+    private static JsonNode ClearOnlyCamera() => Template(new JsonObject
+    {
+        ["id"] = 1,
+        ["name"] = "ClearOnlyCamera",
+        ["active"] = false,
+        ["components"] = new JsonArray(
+            Component(2, "Varnik.Engine.Graphics.Camera", new JsonObject()),
+            Component(3, "TZK.CameraController.GameCamerMan", new JsonObject())),
+    });
+
+    // One step per preset: the normal view behind and above, the boss view farther out, the
+    // close-ups nearer and lower.
+    private static JsonObject Preset(int index)
+    {
+        var (type, distance, up) = index switch
+        {
+            0 => ("Top", 12.0, 40.0),
+            4 => ("Trace", 16.0, 35.0),
+            6 => ("Top", 6.0, 15.0),
+            7 => ("Top", 5.0, 10.0),
+            8 => ("Top", 3.0, 8.0),
+            9 => ("Top", 7.0, 12.0),
+            10 => ("Top", 30.0, 70.0),
+            13 => ("Top", 9.0, 25.0),
+            _ => ("Top", 12.0, 40.0),
+        };
+        return new JsonObject
+        {
+            ["name"] = "Preset" + index,
+            ["type"] = type,
+            ["cameraDataList"] = new JsonArray(new JsonObject
+            {
+                ["distance"] = distance,
+                ["lookatOffset"] = Vec(0, 1.5, 0),
+                ["lookUpAngle"] = up,
+                ["lookGroundAngle"] = 0,
+                ["cameraFieldOfView"] = 43,
+            }),
+        };
+    }
+
+    private static JsonObject ChildCamera(int id, string name) => new()
+    {
+        ["id"] = id,
+        ["name"] = name,
+        ["active"] = true,
+        ["components"] = new JsonArray(Component(id + 1, "Varnik.Engine.Graphics.Camera", new JsonObject())),
+    };
+
+    private static JsonNode Template(JsonObject root) => new JsonObject { ["objects"] = new JsonArray(root), ["records"] = new JsonArray() };
+
+    private static JsonObject Component(int id, string type, JsonObject fields) =>
+        new() { ["id"] = id, ["type"] = type, ["enabled"] = true, ["fields"] = fields };
+
+    private static JsonObject Vec(double x, double y, double z) => new() { ["x"] = x, ["y"] = y, ["z"] = z };
+}

@@ -1,0 +1,29 @@
+-- The login window: a name field and a button.
+local Road = require "Refactoring.Core.Road"
+
+local Window = {}
+Window.__index = Window
+
+function Window.new(controller)
+  return setmetatable({}, Window)
+end
+
+function Window:OnInit(controller)
+  self.uiEventRegister:AddClick(self.loginButton, function() self:LogIn() end)
+end
+
+function Window:OnOpen()
+  self.statusText.Value = ""
+  Road.Listen(function(text) self.statusText.Value = text end)
+  self.nameInput:ActivateInputField()
+end
+
+function Window:OnClose()
+  Road.Listen(nil)
+end
+
+function Window:LogIn()
+  Road.Login(self.nameInput.Text)
+end
+
+return Window

@@ -1,0 +1,33 @@
+-- Role selection: the server's first role, shown beside the hero on the stage, and a button
+-- that enters the world with it.
+local Road = require "Refactoring.Core.Road"
+
+local Window = {}
+Window.__index = Window
+
+function Window.new(controller)
+  return setmetatable({}, Window)
+end
+
+function Window:OnInit(controller)
+  self.uiEventRegister:AddClick(self.enterButton, function() Road.Enter(self.role) end)
+end
+
+function Window:OnOpen()
+  self.role = Road.roles[1]
+  self.statusText.Value = ""
+  if self.role == nil then
+    self.roleName.Value = "No hero yet"
+    self.roleInfo.Value = ""
+    return
+  end
+  self.roleName.Value = self.role.name
+  self.roleInfo.Value = "Level " .. self.role.level .. " wanderer"
+  Road.Listen(function(text) self.statusText.Value = text end)
+end
+
+function Window:OnClose()
+  Road.Listen(nil)
+end
+
+return Window

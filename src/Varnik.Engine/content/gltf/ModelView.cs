@@ -1,0 +1,64 @@
+using System.Runtime.CompilerServices;
+using Varnik.Engine.Animation;
+
+namespace Varnik.Engine.Content.Gltf;
+
+/// <summary>
+/// Shows a packed model where a scene or template places it: when the object is created, the
+/// model's node tree is built under it (on its layer), and with a controller the tree's root gets
+/// an animator whose base clips are the clip files given, each named after its file.
+/// </summary>
+public sealed class ModelView : Component
+{
+    private static readonly ConditionalWeakTable<ModelAsset, ImportedModel> Imported = new();
+
+    public ModelAsset? model;
+    public AnimatorController? controller;
+    public List<ModelAsset> clips = new();
+
+    /// <summary>The built tree; none until built or when the model is missing or damaged.</summary>
+    public SceneObject? Root { get; private set; }
+
+    /// <summary>The animator of the built tree; none without a controller.</summary>
+    public Animator? Animator { get; private set; }
+
+    protected override void OnCreated() => Build();
+
+    private void Build()
+    {
+        if (Root.IsAlive() || model.IsNone() || Import(model!) is not { } imported)
+            return;
+        var root = imported.Build(model!.Name);
+        root.Transform.SetParent(Transform, false);
+        SetLayer(root.Transform, SceneObject.Layer);
+        Root = root;
+        if (controller.IsNone())
+            return;
+        var animator = root.AddComponent<Animator>();
+        foreach (var file in clips)
+        {
+            if (file.IsAlive() && GltfImporter.LoadClip(file) is { } clip)
+                animator.BaseClips[file.Name] = clip;
+        }
+        animator.Controller = controller;
+        Animator = animator;
+    }
+
+    // One import a packed model, shared by every view of it.
+    private static ImportedModel? Import(ModelAsset asset)
+    {
+        if (Imported.TryGetValue(asset, out var known))
+            return known;
+        var imported = GltfImporter.Import(asset);
+        if (imported is not null)
+            Imported.AddOrUpdate(asset, imported);
+        return imported;
+    }
+
+    private static void SetLayer(Transform transform, int layer)
+    {
+        transform.SceneObject.Layer = layer;
+        foreach (var child in transform.Children)
+            SetLayer(child, layer);
+    }
+}

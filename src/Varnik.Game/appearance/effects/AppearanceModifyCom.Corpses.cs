@@ -1,0 +1,46 @@
+using Varnik.Engine;
+
+namespace VarnikGame.Entity;
+
+// A dead actor's last pose left behind as dissolving corpse meshes.
+public partial class AppearanceModifyCom
+{
+    public const int ActorCorpseConfig = 0, DoodadCorpseConfig = 1;
+
+    public void MakeCorpse(BaseActor actor, float seconds) => LeaveCorpse(actor, ActorCorpseConfig);
+
+    public void MakeCorpse(Doodad doodad, float seconds) => LeaveCorpse(doodad, DoodadCorpseConfig);
+
+    private static void LeaveCorpse(Entity entity, int configIndex)
+    {
+        var configs = Env?.dissolveConfig ?? [];
+        if (configIndex >= configs.Length || entity.AppXXCom?.SnapShot() is not { } pieces)
+            return;
+        var config = configs[configIndex];
+        var manager = EntityManager.Instance;
+        foreach (var piece in pieces)
+        {
+            if (piece.mesh is null)
+                continue;
+            var corpse = manager?.QueryCorpse();
+            if (corpse is null)
+            {
+                EngineObject.Destroy(piece.mesh);
+                continue;
+            }
+            corpse.meshFilter!.Mesh = piece.mesh;
+            corpse.Transform.Position = piece.position;
+            corpse.Transform.Rotation = piece.rotation;
+            corpse.Transform.LocalScale = System.Numerics.Vector3.One;
+            corpse.meshRenderer!.SharedMaterials = [piece.material];
+            corpse.targetMaterial = config.dissolveMaterial;
+            corpse.duration = config.dissolveDura;
+            corpse.meshToDelete = piece.mesh;
+            corpse.deleteTime = Clock.Time + config.dissolveDura;
+            corpse.animCurve = config.dissolveCurve;
+            corpse.materialPropName = config.dissolvePropName;
+            corpse.transfer = config.dissolveTexTransferName;
+            corpse.ManuallyStart();
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using Varnik.Engine;
+using Varnik.Engine.Graphics;
+
+namespace VarnikGame.Entity;
+
+/// <summary>
+/// A timed material fade on one weapon: its mesh renderers take a copy of the target material, a
+/// float property follows the curve, and at the end the weapon's materials return and it hides.
+/// Made disabled, so its enable step always sees the fields of the fade it serves.
+/// </summary>
+public class WeaponFadeControl : Component
+{
+    public WeaponControl? weaponControl;
+    public float duration;
+    /// <summary>Game time, seconds.</summary>
+    public float finishTime;
+    public Material? targetMaterial;
+    public string materialPropName = "";
+    public Curve? animCurve;
+    protected readonly Dictionary<Renderer, Material?[]> originalMatsDic = new();
+    protected readonly List<Material> replacedMaterials = new();
+
+    public WeaponFadeControl() => Enabled = false;
+
+    public IReadOnlyList<Material> ReplacedMaterials => replacedMaterials;
+
+    /// <summary>Sets the fade up and starts it; a fade still running keeps its materials.</summary>
+    public void Begin(WeaponControl control, float seconds, Material? material, string propName, Curve? curve)
+    {
+        weaponControl = control;
+        duration = seconds;
+        targetMaterial = material;
+        materialPropName = propName ?? "";
+        animCurve = curve;
+        finishTime = Clock.Time + seconds;
+        Enabled = true;
+    }
+
+    protected override void OnEnabled()
+    {
+        originalMatsDic.Clear();
+        replacedMaterials.Clear();
+        if (targetMaterial.IsNone())
+            return;
+        foreach (var renderer in SceneObject.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            originalMatsDic[renderer] = renderer.SharedMaterials;
+            var slots = new Material?[renderer.MaterialCount];
+            Array.Fill(slots, targetMaterial);
+            renderer.SharedMaterials = slots;
+            foreach (var own in renderer.Materials)
+            {
+                if (own is not null)
+                    replacedMaterials.Add(own);
+            }
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        float remaining = finishTime - Clock.Time;
+        if (remaining <= 0)
+        {
+            Enabled = false;
+            weaponControl?.Hide();
+            return;
+        }
+        float t = Math.Clamp(duration > 0 ? remaining / duration : 0f, 0f, 1f);
+        float value = animCurve?.Evaluate(1f - t) ?? 1f - t;
+        foreach (var material in replacedMaterials)
+            material.SetFloat(materialPropName, value);
+    }
+
+    protected override void OnDisabled()
+    {
+        foreach (var (renderer, materials) in originalMatsDic)
+        {
+            if (renderer.IsNone())
+                continue;
+            foreach (var own in renderer.Materials)
+            {
+                if (own is not null)
+                    EngineObject.Destroy(own);
+            }
+            renderer.SharedMaterials = materials;
+        }
+        originalMatsDic.Clear();
+        replacedMaterials.Clear();
+    }
+}

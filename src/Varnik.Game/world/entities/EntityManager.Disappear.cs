@@ -1,0 +1,128 @@
+namespace VarnikGame;
+
+// Disappear events: one entry dispatches on the kind in the identifier's top bits.
+public partial class EntityManager
+{
+    public void HandleEntityDisappear(uint char_id, int disappear_type, uint targetId)
+    {
+        try
+        {
+            switch ((int)(char_id >> 28))
+            {
+                case 0 or 1 or 2 or 6 or 7 or 8 or 11 or 12:
+                    HandleCharDisappear(char_id, disappear_type);
+                    break;
+                case 3:
+                    HandleDoodadDisappear(char_id, disappear_type);
+                    break;
+                case 4:
+                    HandleMissileDisappear(char_id, disappear_type);
+                    break;
+                case 5:
+                    HandleDropItemDisappear(char_id, disappear_type, targetId);
+                    break;
+                default:
+                    LogMgr.LogWarningFormat("entity {0} disappear not implement", (ObjectType)(char_id >> 28));
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            LogMgr.LogError(e.Message);
+        }
+    }
+
+    internal void HandleCharDisappear(uint char_id, int disappear_type)
+    {
+        allySet.Remove(char_id);
+        if (!characters.TryGetValue(char_id, out var actor))
+            return;
+        UnRegisterWarmUpAnim(actor);
+        actor.OnDelete(0);
+        DeleteProxy(char_id, false);
+        characters.Remove(char_id);
+        actor.RecycleMe();
+        if (actor is Entity.Role role)
+        {
+            roles_other.Remove(role);
+            roles_attack.Remove(role);
+            ScheduleRolesRefresh();
+        }
+        AIManagerX.Instance?.OnEntityDisappear(char_id);
+    }
+
+    public void HandleDoodadDisappear(uint char_id, int disappear_type)
+    {
+        if (!doodads.TryGetValue(char_id, out var doodad))
+            return;
+        UnRegisterWarmUpAnim(doodad);
+        doodad.OnDelete(0);
+        DeleteProxy(char_id, false);
+        doodads.Remove(char_id);
+        doodad.RecycleMe();
+        AIManagerX.Instance?.OnEntityDisappear(char_id);
+    }
+
+    internal void HandleMissileDisappear(uint char_id, int disappear_type)
+    {
+        if (!missiles.TryGetValue(char_id, out var missile))
+            return;
+        UnRegisterWarmUpAnim(missile);
+        DeleteProxy(char_id, false);
+        missiles.Remove(char_id);
+        missile.RecycleMe();
+    }
+
+    /// <summary>A drop leaves; type 4 (picked up) flies it to the role that took it.</summary>
+    internal void HandleDropItemDisappear(uint drop_id, int disappear_type, uint targetId)
+    {
+        if (!dropItems.TryGetValue(drop_id, out var drop))
+            return;
+        UnRegisterWarmUpAnim(drop);
+        if (disappear_type == 4 && drop.Proxy is { } view)
+            view.ShowPickupEffect(targetId);
+        manuallyPickDropItem.Remove(drop);
+        if (ReferenceEquals(firstPickItem, drop))
+            firstPickItem = null;
+        pickItemDirty = true;
+        DeleteProxy(drop_id, false);
+        dropItems.Remove(drop_id);
+        drop.RecycleMe();
+    }
+
+    public void HandleLocalDropItemDisappear(uint drop_id, int disappear_type)
+    {
+        if (mainRole is null)
+        {
+            LogMgr.LogErrorFormat("drop {0} disappear: no main role", drop_id);
+            return;
+        }
+        try
+        {
+            HandleDropItemDisappear(drop_id, disappear_type, mainRole.UID);
+        }
+        catch (Exception e)
+        {
+            LogMgr.LogError(e.Message);
+        }
+    }
+
+    public void ClearAllDropItems()
+    {
+        foreach (var id in dropItems.Keys.ToList())
+            HandleEntityDisappear(id, 0, 0);
+    }
+
+    /// <summary>A captured character vanishes; it stays registered until the server's disappear.</summary>
+    public void OnCharCaptured(uint char_id)
+    {
+        if (!characters.TryGetValue(char_id, out var actor))
+            return;
+        actor.OnDelete(1);
+        if (actor.Proxy is { } view)
+        {
+            view.Hide();
+            view.BeforeDestroy();
+        }
+    }
+}

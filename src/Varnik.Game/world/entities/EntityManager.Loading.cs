@@ -1,0 +1,53 @@
+using System.Globalization;
+using Nedrin;
+
+namespace VarnikGame;
+
+// The loading warm-up: drop and mount models are loaded and given back at once through the
+// pooled asset manager, so their first use in play costs no load. Failed loads count down too.
+public partial class EntityManager
+{
+    /// <summary>The object-template extension; warm-up paths of drops without it are skipped.</summary>
+    private const string TemplateExtension = ".prefab";
+
+    protected int warmupCount;
+
+    public void RegisterPreloadMount(int mountId) => preloadMountIds.Add(mountId);
+
+    public bool IsWarmupFinished() => warmupCount == 0;
+
+    public void WarmUp()
+    {
+        LuaManager.CallMethod("Game.Fight", "WarmUpOnLoading");
+        var centre = TZK.GameHelper.GetStaticDataCenter();
+        var paths = new List<string>();
+        foreach (var row in centre?.itemDropModelsTable?.datalist ?? [])
+            if (centre!.appearanceTable?.findItemWithId(row.AppearanceID) is { } look && !paths.Contains(look.skeleton))
+                paths.Add(look.skeleton);
+        foreach (var path in paths)
+            if (!string.IsNullOrEmpty(path)
+                && Path.GetExtension(path).ToLower(CultureInfo.InvariantCulture) == TemplateExtension)
+                WarmUpLoad(path);
+        foreach (var mountId in preloadMountIds)
+        {
+            if (centre?.mountTable?.findItemWithId(mountId) is not { } mount
+                || centre.highResAppearanceTable?.findItemWithId(mount.appearanceId) is not { } look)
+                continue;
+            WarmUpLoad(look.ride.skeleton);
+            WarmUpLoad(look.ride.skin);
+        }
+        preloadMountIds.Clear();
+    }
+
+    private void WarmUpLoad(string path)
+    {
+        if (PoolAssetManager.Instance is not { } pools)
+            return;
+        warmupCount++;
+        pools.Load(path, (_, instance) =>
+        {
+            pools.Unload(path, instance);
+            warmupCount--;
+        }, LoaderMode.Async, false);
+    }
+}

@@ -1,0 +1,173 @@
+using Varnik.Engine;
+using VarnikGame;
+using Layer = TZK.GameConst.Layers.Name;
+
+namespace TZK.Map;
+
+/// <summary>
+/// A map event area: a trigger volume whose record picks one processor, and which turns trigger
+/// events, frames, taps and the streaming of its target instance into calls on that processor.
+/// </summary>
+public partial class MapBlockEventArea : Component, InstanceLoadCare
+{
+    private static uint serialIdCounter;
+
+    public EventAreaInfo eventInfo;
+
+    /// <summary>The object the kind acts on; when empty, the streamed instance <see cref="driveTargetInstId"/>.</summary>
+    public SceneObject? targetObject;
+    public int driveTargetInstId;
+
+    private bool entered;
+    private readonly List<SceneObject> enteredObjects = new();
+    private readonly List<Collider> enteredColliders = new();
+    private readonly uint serialId = ++serialIdCounter;
+    private LocalEventProcesser? processer;
+
+    public uint SerialId => serialId;
+
+    public bool Entered => entered;
+
+    public LocalEventProcesser? Processer => processer;
+
+    public SceneObject? GetTargetObject()
+    {
+        if (targetObject.IsAlive())
+            return targetObject;
+        if (driveTargetInstId != 0)
+            return LevelManager.Instance.Alive()?.FindLoadedInstance(driveTargetInstId);
+        return null;
+    }
+
+    public int GetEnteredCount() => enteredObjects.Count;
+
+    public SceneObject? GetEntered(int i) => i >= 0 && i < enteredObjects.Count ? enteredObjects[i] : null;
+
+    protected override void OnStarted()
+    {
+        processer = CreateProcesser(eventInfo.eventType);
+        if (processer is null)
+        {
+            LogMgr.ErrorParam(LogMgr.Section.Map, "No processer match for {0}", eventInfo.eventType.ToString());
+        }
+        else
+        {
+            processer.owner = this;
+            processer.OnInit(eventInfo);
+        }
+        if (driveTargetInstId != 0)
+            LevelManager.Instance.Alive()?.RegisterInstanceLoadCareSet(driveTargetInstId, this);
+    }
+
+    /// <summary>The kinds table: one processor per kind, none for Invalid, ShakeCamera and unknown values.</summary>
+    public static LocalEventProcesser? CreateProcesser(EventAreaInfo.EventType type) => type switch
+    {
+        EventAreaInfo.EventType.PostProcessing => new LocalEventPostEffectProcesser(),
+        EventAreaInfo.EventType.EnviromentSound => new LocalEventSoundProcesser(),
+        EventAreaInfo.EventType.DeparturePoint => new LocalEventDepartureProcesser(),
+        EventAreaInfo.EventType.ServerEvent => new LocalEventServerArea(),
+        EventAreaInfo.EventType.AnimatorBool => new LocalEventAnimatorBoolProcesser(),
+        EventAreaInfo.EventType.AnimatorTrigger => new LocalEventAnimatorTriggerProcesser(),
+        EventAreaInfo.EventType.CutScene => new CutSceneProcesser(),
+        EventAreaInfo.EventType.PassiveCameraMode => new LocalEventCameraModeProcesser(),
+        EventAreaInfo.EventType.QuestPoint => new QuestPointProcesser(),
+        EventAreaInfo.EventType.ReplaceSkybox => new ReplaceSkyboxProcesser(),
+        EventAreaInfo.EventType.LayerDefinedArea => new LayerDefinedAreaProcesser(),
+        EventAreaInfo.EventType.ReplaceFogSetting => new ReplaceFogSettingProcesser(),
+        EventAreaInfo.EventType.ReplaceFrustumSetting => new ReplaceViewFrustumProcesser(),
+        EventAreaInfo.EventType.AnimatorBoolUI => new LocalEventAnimatorBoolUIProcesser(),
+        EventAreaInfo.EventType.TransparentByXRaySight => new LocalEventTransparentByXRaySightProcesser(),
+        EventAreaInfo.EventType.DressNPC => new LocalEventDressNPCProcesser(),
+        EventAreaInfo.EventType.JumpMapPoint => new LocalEventJumpMapProcesser(),
+        EventAreaInfo.EventType.ClientEvent => new LocalClientEventArea(),
+        _ => null,
+    };
+
+    /// <summary>Only creatures count: the main role's event collider, or NPCs of the cared template.</summary>
+    public bool IsCaredCollider(Collider? other)
+    {
+        if (other.IsNone() || other!.SceneObject.Layer != (int)Layer.Creature)
+            return false;
+        switch (eventInfo.caredTarget)
+        {
+            case EventAreaInfo.CaredTarget.Player:
+                var eventCollider = EntityManager.Instance.Alive()?.MainRole?.Proxy.Alive()?.EventCollider;
+                return eventCollider.IsAlive() && ReferenceEquals(eventCollider, other.SceneObject);
+            case EventAreaInfo.CaredTarget.IndexedNPC:
+                if (other.SceneObject.GetComponent<ActorProxy>()?.Actor is not VarnikGame.Entity.Npc npc || npc.DetailData?.npc_template_id != eventInfo.caredIntParam)
+                    return false;
+                LogMgr.LogAlert("该事件只对该类型的npc起作用 " + eventInfo.caredIntParam.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (IsCaredCollider(other))
+        {
+            entered = true;
+            enteredObjects.Add(other.SceneObject);
+            enteredColliders.Add(other);
+            if (!eventInfo.muteEnter)
+                processer?.OnEnter(eventInfo);
+        }
+        if (other.SceneObject.Layer == (int)Layer.Creature && !eventInfo.muteEnter)
+            processer?.OnGenericEnter(eventInfo, other);
+    }
+
+    protected override void OnTriggerLeft(Collider other)
+    {
+        if (other.SceneObject.Layer == (int)Layer.Creature && !eventInfo.muteEnter)
+            processer?.OnGenericLeave(eventInfo, other);
+        if (!IsCaredCollider(other))
+            return;
+        if (!eventInfo.muteLeave)
+            processer?.OnLeave(eventInfo);
+        var at = enteredObjects.IndexOf(other.SceneObject);
+        if (at >= 0)
+        {
+            enteredObjects.RemoveAt(at);
+            enteredColliders.RemoveAt(at);
+        }
+        entered = false;
+    }
+
+    /// <summary>
+    /// The ordinary leave of every cared collider still inside. A plane switch hides the local areas
+    /// without trigger events, so what an entered area changed is undone here rather than left applied.
+    /// </summary>
+    public void LeaveAllInside()
+    {
+        while (enteredColliders.Count > 0)
+        {
+            var other = enteredColliders[0];
+            if (!eventInfo.muteEnter && other.IsAlive())
+                processer?.OnGenericLeave(eventInfo, other);
+            if (!eventInfo.muteLeave)
+                processer?.OnLeave(eventInfo);
+            enteredObjects.RemoveAt(0);
+            enteredColliders.RemoveAt(0);
+            entered = false;
+        }
+    }
+
+    protected override void OnUpdate() => processer?.OnUpdate(Clock.DeltaTime, eventInfo);
+
+    public void HandleClicked() => processer?.OnClicked();
+
+    public void OnInstanceLoaded(int insId) => processer?.OnTargetLoaded();
+
+    public void OnInstanceUnloaded(int insId) => processer?.OnTargetUnloaded();
+
+    /// <summary>The map unloads: a final leave when someone stands inside, then the processor's destroy.</summary>
+    public void DoDestroy()
+    {
+        if (processer is null)
+            return;
+        if (entered)
+            processer.OnLeave(eventInfo);
+        processer.OnDestroy(eventInfo);
+    }
+}

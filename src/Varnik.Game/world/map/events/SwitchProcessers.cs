@@ -1,0 +1,118 @@
+using Varnik.Engine;
+using Varnik.Engine.Graphics;
+using VarnikGame;
+
+namespace TZK.Map;
+
+/// <summary>A camera effect switch on while the player is inside.</summary>
+public class LocalEventPostEffectProcesser : LocalEventProcesser
+{
+    public override void OnEnter(EventAreaInfo info) => TZK.Manager.CameraManager.Instance.Alive()?.SwitchEffect(info.paramStr1 ?? "", true);
+
+    public override void OnLeave(EventAreaInfo info) => TZK.Manager.CameraManager.Instance.Alive()?.SwitchEffect(info.paramStr1 ?? "", false);
+}
+
+/// <summary>Carries a list of sound numbers; which sounds an area should play is not settled, so it plays none.</summary>
+public class LocalEventSoundProcesser : LocalEventProcesser
+{
+    public float looptime;
+
+    public override void OnEnter(EventAreaInfo info)
+    {
+    }
+
+    public override void OnLeave(EventAreaInfo info)
+    {
+    }
+}
+
+/// <summary>Tells the scripts the player reached a quest point.</summary>
+public class QuestPointProcesser : LocalEventProcesser
+{
+    public override void OnEnter(EventAreaInfo info) => LuaManager.CallMethod("Game.Fight", "EnterQuestPoint", info.eventId);
+}
+
+/// <summary>Replaces the sky while the player is inside.</summary>
+public class ReplaceSkyboxProcesser : LocalEventProcesser
+{
+    public Material? originalSkybox;
+
+    public override void OnEnter(EventAreaInfo info)
+    {
+        originalSkybox = RenderSettings.Skybox;
+        RenderSettings.Skybox = info.imbedObject as Material;
+    }
+
+    public override void OnLeave(EventAreaInfo info) => RenderSettings.Skybox = originalSkybox;
+}
+
+/// <summary>Counts the player into a grid layer's area; a safe area also marks every creature that crosses it.</summary>
+public class LayerDefinedAreaProcesser : LocalEventProcesser
+{
+    public static MapInfoGridLayer.Layer GetLayer(EventAreaInfo info) => (MapInfoGridLayer.Layer)info.eventId;
+
+    public override void OnEnter(EventAreaInfo info) => LevelManager.Instance.Alive()?.EnterLayerDefinedArea((MapInfoGridLayer.Layer)info.eventId);
+
+    public override void OnLeave(EventAreaInfo info) => LevelManager.Instance.Alive()?.LeaveLayerDefinedArea((MapInfoGridLayer.Layer)info.eventId);
+
+    public override void OnGenericEnter(EventAreaInfo info, Collider other)
+    {
+        if (info.eventId == (int)MapInfoGridLayer.Layer.SafeArea)
+            other.SceneObject.GetComponent<ActorProxy>()?.EnterSafeArea(true);
+    }
+
+    public override void OnGenericLeave(EventAreaInfo info, Collider other)
+    {
+        if (info.eventId == (int)MapInfoGridLayer.Layer.SafeArea)
+            other.SceneObject.GetComponent<ActorProxy>()?.EnterSafeArea(false);
+    }
+}
+
+/// <summary>Replaces the fog while the player is inside; the leave writes back what the enter found.</summary>
+public class ReplaceFogSettingProcesser : LocalEventProcesser
+{
+    public float oriFogStart;
+    public float oriFogEnd;
+    public float oriFogHoriz;
+    public float oriFogHeight;
+
+    public override void OnEnter(EventAreaInfo info)
+    {
+        var lights = TZK.Manager.LightManager.Instance.Alive();
+        var level = LevelManager.Instance.Alive();
+        oriFogStart = lights?.FogStartDistance ?? RenderSettings.FogStartDistance;
+        oriFogEnd = lights?.FogEndDistance ?? RenderSettings.FogEndDistance;
+        oriFogHoriz = level?.GetFogHorizontal() ?? 0f;
+        oriFogHeight = level?.GetFogHeight() ?? 1f;
+        var values = info.floatParams ?? [];
+        if (values.Length < 4)
+        {
+            LogMgr.ErrorParam(LogMgr.Section.Map, "调整雾效参数个数错误 {0}", values.Length);
+            return;
+        }
+        lights?.SetFogEnv(values[0], values[1], values[2], values[3]);
+    }
+
+    public override void OnLeave(EventAreaInfo info) =>
+        TZK.Manager.LightManager.Instance.Alive()?.SetFogEnv(oriFogStart, oriFogEnd, oriFogHoriz, oriFogHeight);
+}
+
+/// <summary>Scales the player camera's view distance while the player is inside.</summary>
+public class ReplaceViewFrustumProcesser : LocalEventProcesser
+{
+    public float originalScale;
+
+    public override void OnEnter(EventAreaInfo info)
+    {
+        if (info.floatParams is not { Length: > 0 } values || TZK.Manager.CameraManager.Instance.Alive()?.PlayerCamera.Alive() is not { } camera)
+            return;
+        originalScale = camera.GetViewFrustumScale();
+        camera.SetViewFrustumScale(values[0]);
+    }
+
+    public override void OnLeave(EventAreaInfo info)
+    {
+        if (info.floatParams is { Length: > 0 } && TZK.Manager.CameraManager.Instance.Alive()?.PlayerCamera.Alive() is { } camera)
+            camera.SetViewFrustumScale(originalScale);
+    }
+}

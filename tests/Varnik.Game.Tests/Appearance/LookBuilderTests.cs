@@ -1,0 +1,81 @@
+using VarnikGame;
+using TZK.Manager;
+using VarnikGame.Entity;
+using Varnik.Engine;
+
+namespace Varnik.Game.Tests.Appearance;
+
+[Collection(EngineHostCollection.Name)]
+public class LookBuilderTests : LookData
+{
+    private static string Describe(AppXXNodeInfo n) =>
+        $"{n.identity}@{n.targetSocket}x{n.scale}:" + string.Join(",", n.assetPaths.Select(p => p ?? ""));
+
+    [Theory]
+    [InlineData(false, false, "Actor@Horse_Mx1:body.skel,body.body,face.face,hair.hair,")]
+    [InlineData(true, false, "Actor@Horse_Mx1:bodyFHD.skel,bodyFHD.body,faceFHD.face,hairFHD.hair,")]
+    [InlineData(false, true, "Actor@Horse_Mx1:hi/body.skel,hi/body.body,hi/face.face,hi/hair.hair,")]
+    public void A_bare_role_takes_its_default_body_face_and_hair(bool useFHD, bool isHighRes, string expected)
+    {
+        var nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(null, Role(), useFHD, isHighRes, true)!;
+        Assert.Equal([expected], nodes.Select(Describe));
+    }
+
+    [Fact]
+    public void Clothes_gear_and_a_mount_make_a_ride_first_a_seated_body_and_the_last_weapon_at_each_socket()
+    {
+        var nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(null, Role(mount: 9, equips: [400, 0, 401], clothes: 7), false, false, true)!;
+        Assert.Equal(
+        [
+            "Ride@x2:horse.skel,horse.body",
+            "Actor@ride_pointx0.5:cape.skel,cape.body,face.face,hair.hair,cape.skinned",
+            "Wing@Wing_Mx1:cape.model",
+            "Weapon_R@weapon_rx1:axe.model",
+            "Weapon_B@Weapon_Backx1:axe.back",
+        ], nodes.Select(Describe));
+    }
+
+    [Fact]
+    public void Without_attachments_only_the_body_and_mount_load_and_a_missing_mount_is_named()
+    {
+        var nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(null, Role(mount: 9, equips: [400]), false, false, false)!;
+        Assert.Equal([AppearanceIdentity.Ride, AppearanceIdentity.Actor], nodes.Select(n => n.identity));
+
+        nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(null, Role(mount: 99), false, false, true)!;
+        Assert.Equal(["Actor@Horse_Mx1:body.skel,body.body,face.face,hair.hair,"], nodes.Select(Describe));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("ride not found for id 99"));
+        Assert.Null(AppearanceRoleStrategy.GetAppXXNodesInfo(null, null, false, false, true));
+    }
+
+    [Theory]
+    [InlineData("Weapon_R", AppearanceIdentity.Weapon_R)]
+    [InlineData("weapon_l", AppearanceIdentity.Weapon_L)]
+    [InlineData("Treasure_L2", AppearanceIdentity.Treasure_L2)]
+    [InlineData("wing_m", AppearanceIdentity.Wing)]
+    [InlineData("my_weapon_back", AppearanceIdentity.Weapon_B)]
+    [InlineData("", AppearanceIdentity.Other)]
+    [InlineData("hat", AppearanceIdentity.Other)]
+    public void A_socket_names_its_slot(string socket, AppearanceIdentity expected) =>
+        Assert.Equal(expected, AppearanceXStrategy.GetAppearanceIdentity(socket));
+
+    [Fact]
+    public void An_npc_rides_only_with_its_attachments_and_a_pet_packs_its_skins()
+    {
+        var npc = AppearanceNpcStrategy.GetAppXXNodesInfo(null, 20, false, true, "")!;
+        Assert.Equal(
+        [
+            "Actor@ride_pointx1.5:rider.skel,rider.body,rider.face,rider.hair,",
+            "Weapon_R@weapon_rx1:lance.model",
+            "Ride@x1:horse.skel,horse.body",
+        ], npc.Select(Describe));
+        Assert.Equal(["Actor@x1.5:rider.skel,rider.body,rider.face,rider.hair,"],
+            AppearanceNpcStrategy.GetAppXXNodesInfo(null, 20, false, false, "")!.Select(Describe));
+        Assert.Equal(["Actor@x1:hi/rider.skel,hi/rider.body,hi/rider.face,hi/rider.hair,"],
+            AppearanceNpcStrategy.GetAppXXNodesInfo(null, 20, true, false, "")!.Select(Describe));
+
+        var pet = AppearancePetStrategy.GetAppXXNodesInfo(null, 30, false, false, 12345)!;
+        Assert.Equal(["Actor@x1:gappy.skel,b,c"], pet.Select(Describe));
+        Assert.Null(AppearancePetStrategy.GetAppXXNodesInfo(null, 31, false, false, 0));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("Pet.UID not found 31"));
+    }
+}

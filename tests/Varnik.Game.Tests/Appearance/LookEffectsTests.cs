@@ -1,0 +1,162 @@
+using System.Numerics;
+using TZK;
+using TZK.Manager;
+using Varnik.Engine;
+using Varnik.Engine.Graphics;
+using Varnik.Game.Tests.Assets;
+using Varnik.Game.Tests.Entity;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Appearance;
+
+/// <summary>Two actors whose looks come through the character pool, each with one lit two-slot renderer.</summary>
+public class LookEffectsTests : AssetWorld
+{
+    private readonly EnvVar env = new()
+    {
+        BasicSoulMaterial = new Material(LookShaders.SoulName) { Name = "soul" },
+        CoveredOutlineMaterial = new Material(LookShaders.CoveredOutlineName) { Name = "outline" },
+        dissolveMaterial = new Material(BuiltinShaders.DissolveName) { Name = "dissolve" },
+        dissolveDura = 1f, dissolvePropName = "_ClipHeight",
+        hitRimPowPropName = "_RimPower", hitRimDura = 0.5f, hitRimCurve = Curve.Linear(0, 1, 1, 0),
+    };
+
+    private (Npc Actor, MeshRenderer Renderer, Material[] Own) Load(string name, bool armoured = false)
+    {
+        var actor = Spawn.Of<Npc>();
+        actor.bigBati = armoured; // super-armoured: its soul look is the bright one until the soul is spent
+        var look = actor.AppXXCom!;
+        bool shown = false;
+        look.loadAppearanceCallback = (_, _) => shown = true;
+        look.LoadNodes([new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = ["Assets/Char/body.prefab"] }]);
+        Assert.True(Until(() => shown), "the look never showed");
+        var node = look.GetNode(AppearanceIdentity.Actor)!;
+        var renderer = new SceneObject(name + " skin").AddComponent<MeshRenderer>();
+        renderer.Transform.SetParent(node.SkeletonTransform, false);
+        Material[] own = [new Material(BuiltinShaders.LitName) { Name = name + " a" }, new Material(BuiltinShaders.LitName) { Name = name + " b" }];
+        renderer.SharedMaterials = own;
+        node.OriginalMat[renderer] = own;
+        return (actor, renderer, own);
+    }
+
+    private void StartWorld()
+    {
+        Put("Assets/Char/body.prefab",
+            """{"objects":[{"name":"body","components":[{"type":"TZK.Character.BoneLookupTable","fields":{}}],"children":[{"name":"root"}]}]}""");
+        Start();
+        Managers.AddComponent<PoolAssetManager>();
+        var centre = new TzkStaticDataCenter { Name = "static data", envVar = env };
+        GameStateManager.s_IsGameMode = true;
+        Managers.AddComponent<StaticDataManager>().DataCenter = centre;
+        Host.RunFrames(1);
+        // Above level 1 the make-up light gives every renderer copies of its own.
+        QualitySettings.SetLevel(1);
+    }
+
+    public override void Dispose()
+    {
+        QualitySettings.SetLevel(2);
+        base.Dispose();
+    }
+
+    private static AppearanceModifyCom Effects(BaseActor actor) => (AppearanceModifyCom)actor.GetCom(EntityComType.AppearanceModifier);
+
+    [Fact]
+    public void Soul_view_swaps_only_its_actor_and_switching_back_restores_the_recorded_materials()
+    {
+        StartWorld();
+        var a = Load("a", armoured: true);
+        var b = Load("b");
+        a.Actor.UpdateSoulState(true);
+        Assert.All(a.Renderer.SharedMaterials, m => Assert.Equal(LookShaders.SoulName, m!.Shader!.Name));
+        Assert.Equal(6f, a.Renderer.SharedMaterials[0]!.GetFloat("_Intensity"));
+        Assert.Equal(b.Own, b.Renderer.SharedMaterials);
+
+        a.Actor.UpdateSoulState(false);
+        Assert.Equal(a.Own, a.Renderer.SharedMaterials);
+        Assert.False(env.BasicSoulMaterial!.Values.ContainsKey("_SoulColor"));
+    }
+
+    [Fact]
+    public void A_hit_flashes_only_its_target_and_fades_out()
+    {
+        StartWorld();
+        var a = Load("a");
+        var b = Load("b");
+        a.Actor.TriggerHitRim(0f, null);
+        Host.RunFrames(1);
+        Effects(a.Actor).Update(a.Actor);
+        Effects(b.Actor).Update(b.Actor);
+        var flash = a.Renderer.SharedMaterials[0]!.GetFloat("_RimPower");
+        Assert.InRange(flash, 0.5f, 1f);
+        Assert.All(b.Renderer.SharedMaterials, m => Assert.False(m!.Values.ContainsKey("_RimPower")));
+
+        for (int i = 0; i < 30; i++)
+        {
+            Host.RunFrames(1);
+            Effects(a.Actor).Update(a.Actor);
+        }
+        Assert.Equal(0f, Effects(a.Actor).RimTimeOut);
+        Assert.Equal(0f, a.Renderer.SharedMaterials[0]!.GetFloat("_RimPower"));
+    }
+
+    [Fact]
+    public void Outline_and_dissolve_take_their_materials_and_a_missing_configuration_falls_back_to_the_default()
+    {
+        StartWorld();
+        var a = Load("a");
+        a.Actor.SwitchOutline(true);
+        Assert.Equal(LookShaders.CoveredOutlineName, a.Renderer.SharedMaterials[1]!.Shader!.Name);
+        Assert.Equal((int)GameConst.Layers.Name.SpellVFX, a.Renderer.SceneObject.Layer);
+        a.Actor.SwitchOutline(false);
+        Assert.Equal(a.Own, a.Renderer.SharedMaterials);
+
+        var effects = Effects(a.Actor);
+        effects.TriggerDissolve(a.Actor, true, 5);
+        Assert.Equal(BuiltinShaders.DissolveName, a.Renderer.SharedMaterials[0]!.Shader!.Name);
+        Assert.Equal(1f, effects.DissolveTimeOut);
+        for (int i = 0; i < 10; i++)
+        {
+            Host.RunFrames(1);
+            effects.Update(a.Actor);
+        }
+        Assert.InRange(a.Renderer.SharedMaterials[0]!.GetFloat("_ClipHeight"), 0.1f, 0.9f);
+    }
+
+    [Fact]
+    public void A_shake_ends_with_the_body_at_rest_and_a_recycled_component_does_not_go_on_shaking()
+    {
+        StartWorld();
+        var a = Load("a");
+        var effects = Effects(a.Actor);
+        effects.TriggerShake(a.Actor, Vector3.UnitX);
+        Assert.True(effects.Shaking);
+        effects.OnResetImp();
+        Assert.False(effects.Shaking);
+        effects.Update(a.Actor);
+
+        effects.TriggerShake(a.Actor, Vector3.UnitX);
+        effects.TriggerShake(a.Actor, Vector3.UnitY);
+        for (int i = 0; i < 20; i++)
+        {
+            Host.RunFrames(1);
+            effects.Update(a.Actor);
+        }
+        Assert.False(effects.Shaking);
+    }
+
+    [Fact]
+    public void Nested_trail_requests_keep_the_trail_on_until_the_last_is_off()
+    {
+        StartWorld();
+        var a = Load("a");
+        var effects = Effects(a.Actor);
+        effects.SwitchGhostShape(true, 0.2f, 0.5f, null);
+        effects.SwitchGhostShape(true, 0.2f, 0.5f, null);
+        effects.SwitchGhostShape(false, 0, 0, null);
+        Assert.Equal(1, effects.GhostOn);
+        effects.SwitchGhostShape(false, 0, 0, null);
+        Assert.Equal(0, effects.GhostOn);
+    }
+}

@@ -1,0 +1,95 @@
+using TZK.Character;
+using Varnik.Engine;
+using Varnik.Engine.Animation;
+using Varnik.Engine.Graphics;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Appearance;
+
+[Collection(EngineHostCollection.Name)]
+public class WeaponTests : HostedTest
+{
+    private readonly AppearanceXXCom look = new();
+    private readonly AppearanceXXNode body, sword;
+    private readonly WeaponControl control;
+
+    public WeaponTests()
+    {
+        var bodyObject = new SceneObject("body");
+        bodyObject.AddComponent<BoneLookupTable>();
+        new SceneObject("Hand").Transform.SetParent(bodyObject.Transform, false);
+        new SceneObject("Back").Transform.SetParent(bodyObject.Transform, false);
+        body = new AppearanceXXNode(look, AppearanceIdentity.Actor);
+        body.OnLoadSuccess(0, "body", bodyObject);
+        body.UpdateActive();
+
+        var swordObject = new SceneObject("sword");
+        control = swordObject.AddComponent<WeaponControl>();
+        control.weaponSockets =
+        [
+            new WeaponSocket { socket = "Hand", states = ["attack-begin"], show = true },
+            new WeaponSocket { states = ["idle"], show = false },
+            new WeaponSocket { socket = "Back", states = ["attack-begin", "idle"], show = true },
+        ];
+        sword = new AppearanceXXNode(look, AppearanceIdentity.Weapon_R) { AttachSocket = "Back" };
+        sword.OnLoadSuccess(0, "sword", swordObject);
+        sword.AttachToParentNode(body);
+    }
+
+    private string Where() => sword.SkeletonTransform!.Parent!.SceneObject.Name;
+
+    [Fact]
+    public void An_attack_moves_the_weapon_to_the_hand_idling_hides_it_and_other_states_leave_it()
+    {
+        Assert.Same(sword, control.TheNode);
+        Assert.True(sword.HasWeaponControl);
+        Assert.False(sword.IsActive);
+
+        control.OnStateChange(Animator.StringToHash("attack-begin"));
+        Assert.Equal(("Hand", true), (Where(), sword.IsActive));
+        control.OnStateChange(Animator.StringToHash("idle"));
+        Assert.Equal(("Hand", false), (Where(), sword.IsActive));
+        control.OnStateChange(Animator.StringToHash("run-01"));
+        Assert.Equal(("Hand", false), (Where(), sword.IsActive));
+    }
+
+    [Fact]
+    public void The_component_selects_by_hand_and_model_state()
+    {
+        var weapons = new WeaponCom();
+        weapons.OnInit([control], new Npc());
+        Assert.True(sword.IsActive);
+        weapons.Hide(WeaponIdentity.Weapon_L, WeaponState.Default);
+        weapons.Hide(WeaponIdentity.Weapon_R, WeaponState.State_1);
+        Assert.True(sword.IsActive);
+        weapons.Hide(WeaponIdentity.Weapon_R, WeaponState.Default);
+        Assert.False(sword.IsActive);
+        weapons.Show(WeaponIdentity.Weapon_R, WeaponState.Default, "Hand");
+        Assert.Equal(("Hand", true), (Where(), sword.IsActive));
+    }
+
+    [Fact]
+    public void A_fade_drives_its_property_from_the_first_frame_then_hides_the_weapon_and_puts_its_materials_back()
+    {
+        var renderer = new SceneObject("blade").AddComponent<MeshRenderer>();
+        renderer.Transform.SetParent(control.Transform, false);
+        var steel = new Material(BuiltinShaders.LitName) { Name = "steel" };
+        renderer.SharedMaterials = [steel];
+        var fade = new Material(BuiltinShaders.DissolveName) { Name = "fade" };
+        var weapons = new WeaponCom();
+        weapons.OnInit([control], new Npc());
+
+        weapons.Fade(WeaponIdentity.Weapon_R, WeaponState.Default, 1f, fade, "_DissolveThreshold", Curve.Linear(0, 0, 1, 1));
+        var copy = renderer.SharedMaterials[0]!;
+        Assert.NotSame(fade, copy);
+        Assert.Equal(fade.Shader, copy.Shader);
+        Host.RunFrames(10);
+        Assert.InRange(copy.GetFloat("_DissolveThreshold"), 0.05f, 0.95f);
+        Assert.True(sword.IsActive);
+
+        Host.RunFrames(40);
+        Assert.Equal([steel], renderer.SharedMaterials);
+        Assert.False(sword.IsActive);
+        Assert.True(copy.IsNone());
+    }
+}

@@ -1,0 +1,69 @@
+using TZK.GameUtilitys;
+using TZK.Manager;
+using Varnik.Engine;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Camera;
+
+public class BossViewTests : CameraWorld
+{
+    public override void Dispose()
+    {
+        GameStateManager.s_IsGameMode = false;
+        base.Dispose();
+    }
+
+    private Npc Boss(uint uid, int template)
+    {
+        var npc = new Npc { DetailData = new SyncNpcData { npc_template_id = template } };
+        npc.Proxy = new SceneObject("boss" + uid).AddComponent<ActorProxy>();
+        var characters = (Dictionary<uint, VarnikGame.Entity.Actor>)typeof(EntityManager)
+            .GetField("characters", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(EntityManager.Instance)!;
+        characters[uid] = npc;
+        return npc;
+    }
+
+    [Fact]
+    public void Two_bosses_come_and_go_the_camera_turns_to_the_one_that_remains_and_back_to_normal_when_none_does()
+    {
+        StartCameras();
+        LoadStandard();
+        GameStateManager.s_IsQuiting = false;
+        GameStateManager.s_IsGameMode = true;
+        var npcs = new TzkStaticDataNPCs();
+        npcs.datalist.Add(new TzkStaticDataNPC { Id = 7, bossView = 1 });
+        npcs.datalist.Add(new TzkStaticDataNPC { Id = 8 });
+        StaticDataManager.Instance!.DataCenter!.npcTable = npcs;
+        LevelManager.Instance!.currentScene = new TzkStaticDataMapEle { bossView = 1 };
+        var player = Cameras.PlayerCamera!;
+        player.cameraDataList = Enumerable.Range(0, 5).Select(_ => new CameraDiyItem { cameraDataList = [new CameraData()] }).ToList();
+        var first = Boss(11, 7);
+        var second = Boss(12, 7);
+        Boss(13, 8); // an NPC without a boss view
+        var view = new CameraModeController("GamePlay", "CameraModeController");
+        view.OnEnter();
+        var events = EntityManager.Instance!;
+
+        events.OnBossEvent(13, BossEventType.Appear);
+        Assert.Equal(0, view.bossViewCount);
+        events.OnBossEvent(11, BossEventType.Appear);
+        events.OnBossEvent(12, BossEventType.Appear);
+        Assert.Equal(2, view.bossViewCount);
+        Assert.Same(second.Proxy!.Transform, player.transform2);
+        Assert.Single(player.passiveCameraMode); // the boss preset once, however many bosses
+
+        events.OnBossEvent(12, BossEventType.Die);
+        Assert.Same(first.Proxy!.Transform, player.transform2);
+        Assert.Single(player.passiveCameraMode);
+
+        events.OnBossEvent(11, BossEventType.Disappear);
+        Assert.Equal(0, view.bossViewCount);
+        Assert.Null(player.transform2);
+        Assert.False(player.IsPassiveMode);
+
+        view.OnExit();
+        events.OnBossEvent(11, BossEventType.Appear);
+        Assert.Equal(0, view.bossViewCount);
+    }
+}

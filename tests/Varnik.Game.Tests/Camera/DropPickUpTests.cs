@@ -1,0 +1,71 @@
+using System.Numerics;
+using TZK.Manager;
+using Varnik.Engine;
+using Varnik.Lua;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Camera;
+
+public class DropPickUpTests : HostedTest
+{
+    public override void Dispose()
+    {
+        GameStateManager.s_IsGameMode = false;
+        base.Dispose();
+    }
+
+    private DropItemProxy Drop(Vector3 at, bool important)
+    {
+        var o = new SceneObject("drop") { Layer = (int)TZK.GameConst.Layers.Name.Item };
+        o.Transform.Position = at;
+        o.AddComponent<SphereCollider>().IsTrigger = true;
+        var view = o.AddComponent<DropItemProxy>();
+        _ = new DropItem { Proxy = view, DropItemData = new DropItemData { dropId = (uint)(at.X * 10 + 1), important = important } };
+        return view;
+    }
+
+    [Fact]
+    public void A_scan_asks_for_the_ordinary_drops_in_range_of_groups_this_player_may_take_but_never_an_important_one()
+    {
+        GameStateManager.s_IsQuiting = false;
+        GameStateManager.s_IsGameMode = true;
+        StaticDataManager.Instance!.DataCenter = new TzkStaticDataCenter { envVar = new TZK.EnvVar() };
+        var entities = EntityManager.Instance!;
+        var main = new MainRole { Proxy = new SceneObject("me").AddComponent<ActorProxy>() };
+        entities.mainRole = main;
+        var near = Drop(new Vector3(1, 0, 0), important: false);
+        var important = Drop(new Vector3(2, 0, 0), important: true);
+        var far = Drop(new Vector3(6, 0, 0), important: false); // beyond 0.75 × 5 m
+        Host.RunFrame();
+
+        entities.ManullyPickGroupMask = 0; // group 0 may not be taken
+        ItemManager.Instance!.DetectItem();
+        Assert.False(near.getting);
+
+        entities.ManullyPickGroupMask = 1;
+        ItemManager.Instance.DetectItem();
+        Assert.True(near.getting);
+        Assert.False(important.getting);
+        Assert.False(far.getting);
+    }
+
+    [Fact]
+    public void Item_ids_take_the_first_category_whose_half_open_range_holds_them()
+    {
+        using var lua = new LuaState();
+        var r = lua.DoString("""
+            return { Equip = { { min = 100, max = 200 } }, Stone = { { min = 150, max = 300 }, { min = 500, max = 600 } } },
+                   { "Equip", "Stone" }
+            """, "categories");
+        var items = ItemManager.Instance!;
+        Assert.Equal("", items.GetItemTypeStringWithId(100));
+        items.TranslateLookupTable((LuaTable)r[0]!, (LuaTable)r[1]!);
+        Assert.Equal("Equip", items.GetItemTypeStringWithId(100));
+        Assert.Equal("Equip", items.GetItemTypeStringWithId(150)); // the first sent wins an overlap
+        Assert.Equal("Stone", items.GetItemTypeStringWithId(200)); // max is outside
+        Assert.Equal("Stone", items.GetItemTypeStringWithId(599));
+        Assert.Equal("", items.GetItemTypeStringWithId(600));
+        Assert.Equal(0, items.GetItemIntField(150, "Level")); // no such table
+    }
+}

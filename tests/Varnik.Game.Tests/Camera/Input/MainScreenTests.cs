@@ -1,0 +1,98 @@
+using System.Numerics;
+using TZK;
+using TZK.Manager;
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Camera.Input;
+
+public class MainScreenTests : InputWorld
+{
+    private MainUITouchController Screen()
+    {
+        CameraManager.Instance!.InitViewStrategy();
+        InputMgr.ControllingActor = new VarnikGame.Entity.Role();
+        var main = new SceneObject("main");
+        main.Transform.SetParent(Root.Transform, false);
+        main.AddComponent<Varnik.Engine.UI.CanvasGroup>();
+        var controller = main.AddComponent<MainUITouchController>();
+        Host.RunFrame();
+        return controller;
+    }
+
+    private static int View => CameraManager.Instance!.CurrentViewStrategy;
+
+    private void Tap(params Key[] keys)
+    {
+        Keys(true, keys);
+        Keys(false, keys);
+    }
+
+    [Fact]
+    public void The_arrow_keys_go_through_the_close_ups_and_back_although_the_close_ups_turn_ui_touch_off()
+    {
+        var ui = UIRoot();
+        Screen();
+        Tap(Key.DownArrow);
+        Assert.Equal(1, View);
+        Assert.False(ui.Interactable);
+        Tap(Key.DownArrow);
+        Tap(Key.DownArrow); // already the last close-up
+        Assert.Equal(2, View);
+        Tap(Key.UpArrow, Key.DownArrow); // one frame, both: only down acts
+        Assert.Equal(2, View);
+        Tap(Key.UpArrow);
+        Tap(Key.UpArrow);
+        Assert.Equal(0, View);
+        Assert.True(ui.Interactable);
+    }
+
+    [Fact]
+    public void A_close_up_with_its_own_window_refusing_input_takes_no_keys()
+    {
+        UIRoot();
+        var controller = Screen();
+        Tap(Key.DownArrow);
+        controller.SceneObject.GetComponent<Varnik.Engine.UI.CanvasGroup>()!.Interactable = false;
+        Tap(Key.UpArrow);
+        Assert.Equal(1, View);
+    }
+
+    private static void Fingers(TouchPhase phase, float distance)
+    {
+        var centre = new Vector2(900, 400);
+        Varnik.Engine.Input.State.ReportFinger(1, phase, centre - new Vector2(distance / 2, 0));
+        Varnik.Engine.Input.State.ReportFinger(2, phase, centre + new Vector2(distance / 2, 0));
+    }
+
+    private void Pinch(TouchPhase phase, float distance)
+    {
+        Fingers(phase, distance);
+        Host.RunFrame();
+    }
+
+    [Fact]
+    public void Each_five_pixels_of_spread_since_the_base_step_away_and_an_ended_pinch_leaves_no_base_behind()
+    {
+        var controller = Screen();
+        Pinch(TouchPhase.Began, 200);
+        Pinch(TouchPhase.Moved, 201); // the base
+        Pinch(TouchPhase.Moved, 205);
+        Assert.Equal(0, View);
+        Pinch(TouchPhase.Moved, 207); // 6 past the base
+        Assert.Equal(1, View);
+
+        Pinch(TouchPhase.Moved, 208); // a new base
+        Pinch(TouchPhase.Moved, 210);
+        Pinch(TouchPhase.Ended, 210);
+        Assert.Equal(0f, controller.LastDist);
+        Host.RunFrames(2);
+
+        // A pinch far narrower than the last one's base: its first move only sets a new base.
+        Pinch(TouchPhase.Began, 100);
+        Pinch(TouchPhase.Moved, 101);
+        Assert.Equal(1, View);
+        Pinch(TouchPhase.Moved, 95);
+        Assert.Equal(0, View);
+    }
+}

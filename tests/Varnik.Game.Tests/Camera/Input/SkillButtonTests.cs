@@ -1,0 +1,93 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.UI;
+using Varnik.Lua;
+
+namespace Varnik.Game.Tests.Camera.Input;
+
+public class SkillButtonTests : InputWorld
+{
+    private readonly LuaState lua = new();
+    private static readonly Vector2 At = ScreenOf(new Vector2(400, -200));
+
+    public override void Dispose()
+    {
+        lua.Dispose();
+        base.Dispose();
+    }
+
+    private MainUISkillBtnTrigger Button()
+    {
+        var button = Widget<Image>("skill1", Root.Transform, new Vector2(100, 100), new Vector2(400, -200)).SceneObject.AddComponent<MainUISkillBtnTrigger>();
+        var r = lua.DoString("""
+            calls = {}
+            local t = {}
+            return t,
+              function(s, o) calls[#calls + 1] = "down" end,
+              function(s, o, long) calls[#calls + 1] = "up:" .. tostring(long) end,
+              function(s) calls[#calls + 1] = "long" end
+            """, "button");
+        button.SetLuaPointerCallback((LuaTable)r[0]!, (LuaFunction)r[1]!, (LuaFunction)r[2]!, (LuaFunction)r[3]!);
+        Host.RunFrame();
+        return button;
+    }
+
+    private string Calls() => (string)lua.DoString("return table.concat(calls, ' ')", "calls")[0]!;
+
+    [Theory]
+    [InlineData(9, "down up:false")] // 0.3 s
+    [InlineData(18, "down up:true")] // 0.6 s: long, but short of the long press
+    [InlineData(24, "down long up:true")] // 0.8 s: the long press fires while held
+    public void A_release_reports_whether_the_hold_was_long_and_a_longer_hold_fires_the_long_press(int frames, string calls)
+    {
+        Button();
+        Press(At);
+        Host.RunFrames(frames - 1);
+        Release(At);
+        Assert.Equal(calls, Calls());
+        Assert.True(InputMgr.GetLatestInputTimeWithInputType(VarnikGame.InputManager.InputType.UIInput) > 0);
+    }
+
+    [Fact]
+    public void A_release_while_the_ui_refuses_touch_stops_the_long_press_timer()
+    {
+        var button = Button();
+        var ui = UIRoot();
+        Press(At);
+        ui.Interactable = false;
+        Release(At);
+        Assert.False(button.LongPressTimerRunning);
+        Host.RunFrames(30);
+        Assert.Equal("down", Calls());
+    }
+
+    [Fact]
+    public void Disabling_a_held_button_clears_the_pressed_skill()
+    {
+        var button = Button();
+        InputMgr.OnSkillBtnDown(7, 1);
+        button.Enabled = false;
+        Assert.False(InputMgr.preparingSkill);
+    }
+
+    [Fact]
+    public void A_cooldown_empties_its_fill_over_its_time_and_a_new_one_restarts_it()
+    {
+        var button = Button();
+        var mask = Widget<Image>("cd", button.Transform, new Vector2(100, 100));
+        button.RegisterCDComponents(mask.Transform);
+        Assert.False(mask.SceneObject.ActiveSelf);
+
+        button.SkillBtnCDState(true, 1f, 1f);
+        Assert.True(mask.SceneObject.ActiveSelf);
+        Host.RunFrames(15);
+        Assert.InRange(mask.FillAmount, 0.4f, 0.6f);
+        button.SkillBtnCDState(true, 1f, 0.8f); // restarted from its progress
+        Assert.Equal(0.8f, mask.FillAmount);
+        Host.RunFrames(20);
+        Assert.True(mask.SceneObject.ActiveSelf);
+        Host.RunFrames(12);
+        Assert.Equal(0f, mask.FillAmount);
+        Assert.False(mask.SceneObject.ActiveSelf);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Game.Tests.Entity;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Registry;
+
+public class MoveCommandTests : RegistryTest
+{
+    private readonly MovingActor actor = MovingActor.Spawn(Kind(0, 1));
+
+    private CommandCom Queue => actor.CommandCom!;
+
+    private Vector3 At => actor.Proxy!.Transform.Position;
+
+    private static float Dt => Clock.DeltaTime;
+
+    [Fact]
+    public void A_server_path_move_runs_at_the_server_speed_and_stops_on_its_destination()
+    {
+        MovingView.For(actor, new Vector3(0, 0, 0), agent: false);
+        actor.MoveToFromServer(0, 0, 8, 0, 25);
+        Frames();
+        var step = At.X;
+        Assert.Equal(4f * Dt, step, 3);
+        Assert.True(Host.RunUntil(() => actor.IsIdle(), 200));
+        Assert.Equal(new Vector3(8, 0, 0), At);
+    }
+
+    [Fact]
+    public void A_forward_move_walks_until_a_newer_push_then_gives_way()
+    {
+        MovingView.For(actor, Vector3.Zero, agent: false);
+        actor.MoveForwardFromServer(0, 25);
+        Frames(10);
+        Assert.True(actor.IsPassiveMoving());
+        var walked = At.Length();
+        Assert.True(walked > 1f);
+
+        var journal = new List<string>();
+        Queue.PushCommand(JournalCommand.Make<JournalCommand>(journal, "next", updates: 100));
+        Frames();
+        Assert.Equal(["next start", "next update"], journal);
+        var stoppedAt = At;
+        Frames(3);
+        Assert.Equal(stoppedAt, At);
+    }
+
+    [Fact]
+    public void A_forward_move_ends_where_a_server_stop_puts_it()
+    {
+        MovingView.For(actor, Vector3.Zero, agent: false);
+        actor.MoveForwardFromServer(2048, 25);
+        Frames(5);
+        actor.StopMoveFromServer(false, 0, 3, 2048);
+        Assert.True(Host.RunUntil(() => actor.IsIdle(), 200));
+        Assert.Equal(new Vector3(0, 0, 3), At);
+    }
+
+    [Fact]
+    public void A_drifted_source_snaps_the_actor_only_after_an_update()
+    {
+        MovingView.For(actor, Vector3.Zero, agent: false);
+        var cmd = TZK.SelfRecycleObjectPool<MovePassiveCommand>.Instance.SpawnObject();
+        cmd.speed = 2;
+        cmd.Destination = new Vector3(20, 0, 0);
+        cmd.Src = Vector3.Zero;
+        Queue.PushCommand(cmd);
+        Frames();
+        cmd.Src = new Vector3(At.X + 3, 0, 0);
+        Assert.Equal(cmd.Src, At);
+        cmd.Src = new Vector3(At.X + 3, 0, 0);
+        Assert.NotEqual(cmd.Src, At);
+    }
+
+    [Fact]
+    public void A_walk_to_a_point_behind_a_wall_goes_round_it_with_reports_each_second()
+    {
+        WalledFloor.Use();
+        actor.AttrCom!.SetAttribute(AttributeType.RunSpeed, 25);
+        MovingView.For(actor, new Vector3(5, 0, 5), agent: true);
+        var goal = new Vector3(15, 0, 5);
+        actor.MoveTo(goal, false, true);
+        var ranThrough = false;
+        Assert.True(Host.RunUntil(() =>
+        {
+            ranThrough |= At.X is > 9.2f and < 10.8f && At.Z < 13.5f;
+            return actor.IsIdle();
+        }, 600));
+        Assert.False(ranThrough);
+        Assert.Equal(goal, At);
+        Assert.True(actor.PositionReports >= 4);
+        Assert.Equal(1, actor.FinalReports);
+        Assert.True(actor.MoveReports > 0);
+    }
+
+    [Fact]
+    public void The_joystick_slides_along_the_wall_and_its_release_stops_with_a_final_report()
+    {
+        WalledFloor.Use();
+        actor.AttrCom!.SetAttribute(AttributeType.RunSpeed, 25);
+        MovingView.For(actor, new Vector3(7, 0, 5), agent: true);
+        actor.UpdateDragging(new Vector3(1, 0, 1));
+        Frames(45);
+        Assert.True(At.X <= 9.01f);
+        Assert.True(At.Z > 7f);
+        actor.UpdateDragging(Vector3.Zero);
+        Frames();
+        Assert.True(actor.IsIdle());
+        Assert.Equal(1, actor.FinalReports);
+    }
+
+    [Theory]
+    [InlineData(24f, 0)]
+    [InlineData(24.01f, 1)]
+    public void Only_a_walk_beyond_24_metres_calls_the_mount(float distance, int calls)
+    {
+        Run("AutoRides = 0; Game = { Fight = { AutoRideMount = function() AutoRides = AutoRides + 1 end } }");
+        WalledFloor.Use();
+        actor.MountAllowed = true;
+        MovingView.For(actor, new Vector3(0.5f, 0, 19.5f), agent: true);
+        var cmd = TZK.SelfRecycleObjectPool<MoveActiveCommand>.Instance.SpawnObject();
+        cmd.Dest = new Vector3(0.5f + distance, 0, 19.5f);
+        Queue.PushCommand(cmd);
+        Frames();
+        Assert.Equal((long)calls, Convert.ToInt64(Global("AutoRides")));
+    }
+
+    [Fact]
+    public void The_stuck_ring_holds_eleven_flags_and_reports_at_five()
+    {
+        var cmd = TZK.SelfRecycleObjectPool<MoveActiveCommand>.Instance.SpawnObject();
+        Assert.False(cmd.CheckStuck(1, 0));
+        var answers = new List<bool>();
+        for (var i = 0; i < 5; i++)
+            answers.Add(cmd.CheckStuck(i % 2 == 0 ? -1 : 1, 0));
+        Assert.Equal([false, false, false, false, true], answers);
+        // Turning back is the sixth sharp frame; five straight ones fill the ring to eleven, and
+        // only then do new flags push the oldest out, one sharp flag at a time.
+        for (var i = 0; i < 6; i++)
+            Assert.True(cmd.CheckStuck(1, 0));
+        Assert.True(cmd.CheckStuck(1, 0));
+        Assert.False(cmd.CheckStuck(1, 0));
+        cmd.RecycleMe();
+    }
+}

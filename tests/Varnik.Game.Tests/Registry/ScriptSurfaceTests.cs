@@ -1,0 +1,99 @@
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Registry;
+
+public class ScriptSurfaceTests : RegistryTest
+{
+    private const string Cycle = """
+        local em = VarnikGame.EntityManager.Instance
+        function Cycle(n)
+          for i = 1, n do
+            for _, kind in ipairs({ 0, 1, 2, 6, 11, 12 }) do
+              local id = kind * 0x10000000 + 5
+              em:HandleCharAppearRawData(id, 1, 1, 0, 3, 25, 10, 10, 0, 0, false, 0, 0, 0)
+              em:HandleCharMove(id, 1, 1, 9, 9, 25)
+              em:HandleCharStop(id, false, 9, 9, 0)
+              em:SetFightState(id, true)
+            end
+            em:SyncNpcRawData(0x10000005, 3, 1, 0, 0)
+            em:SyncRawRoleData(5, "r", 0, 1, 0, 0, 1, 0, 0, {}, 0, "", { 0, 0, 0, 0, 0, 0, 0, 0 }, 0, 0)
+            em:HandleDoodadRawAppear(0x30000005, 1, 2, 2, 0, 0)
+            em:HandleMissleRawAppear(0x40000005, 5, 1, 2, 2, 10, 0, 4, 4)
+            em:HandleRawDropItemAppear(0, 3, 3, 0x50000005, 1, 100, true, true, 5)
+            for _, id in ipairs({ 5, 0x10000005, 0x20000005, 0x60000005, 0xB0000005, 0xC0000005,
+                                  0x30000005, 0x40000005, 0x50000005 }) do
+              em:HandleEntityDisappear(id, 0, 0)
+            end
+          end
+        end
+        """;
+
+    [Fact]
+    public void Every_kind_appears_moves_and_vanishes_from_a_script_and_a_thousand_cycles_add_no_objects()
+    {
+        Run(Cycle);
+        Run("Cycle(1)");
+        var objects = SceneObject.AllObjects(true).Count();
+        Run("Cycle(1000)");
+        Assert.Equal(objects, SceneObject.AllObjects(true).Count());
+        Assert.Null(Registry.FindActor(5));
+        Assert.Empty(Registry.Proxies);
+        Assert.Empty(Registry.RolesOther);
+        Assert.Empty(Registry.PickList);
+    }
+
+    [Fact]
+    public void The_script_sees_the_records_the_registry_and_its_answers_but_not_its_internals()
+    {
+        Run("""
+            local em = VarnikGame.EntityManager.Instance
+            local d = VarnikGame.CharAppearData()
+            d.char_id = 0x10000009
+            d.x = 4
+            em:HandleCharAppear(d)
+            Found = em:FindActor(0x10000009) ~= nil
+            Same = em == VarnikGame.EntityManager.Instance
+            Doodads = VarnikGame.DoodadManager.Instance == VarnikGame.DoodadManager.Instance
+            Count = em:GetDropItemCount()
+            Dummy = em:RoleIdToDummyRoleId(5)
+            Hidden = pcall(function() return em.CreateProxy end) and em.CreateProxy ~= nil
+            local uid, x, y, r = em:FindNPCByStaticId(77)
+            NpcUid = uid
+            em:SetMaxCountOfVisibleRoles(0)
+            Events = 0
+            em.bossEvents:Add(function(uid, kind) Events = Events + kind end)
+            em:OnBossEvent(3, 2)
+            """);
+        Assert.Equal(true, Global("Found"));
+        Assert.Equal(true, Global("Same"));
+        Assert.Equal(true, Global("Doodads"));
+        Assert.Equal(0L, Convert.ToInt64(Global("Count")));
+        Assert.Equal(0x60000005L, Convert.ToInt64(Global("Dummy")));
+        Assert.Equal(false, Global("Hidden"));
+        Assert.Equal(0L, Convert.ToInt64(Global("NpcUid")));
+        Assert.Equal(2L, Convert.ToInt64(Global("Events")));
+        Assert.True(Log.Contains(LogLevel.Error, "找不到ID是77的NPC，且MainRole为空"));
+        Log.Clear();
+    }
+
+    [Fact]
+    public void One_time_doodads_come_from_a_script_table_and_bad_values_are_logged()
+    {
+        Run("""
+            local dm = VarnikGame.DoodadManager.Instance
+            dm:SyncOnceOperatedDoodadIds({ 12, "x1", 12, "30" })
+            A = dm:IsOnceOperatedDoodad(12)
+            B = dm:IsOnceOperatedDoodad(30)
+            dm:SyncAddOnceOperatedDoodadId(12)
+            dm:SyncAddOnceOperatedDoodadId(40)
+            C = dm:IsOnceOperatedDoodad(40)
+            dm:ClearOnceOperateDoodadIds()
+            D = dm:IsOnceOperatedDoodad(12)
+            """);
+        Assert.Equal([true, true, true, false], new[] { "A", "B", "C", "D" }.Select(n => Global(n)));
+        Assert.Equal(1, Log.Count(LogLevel.Error, "同步已经操作过的一次性doodad出现错误，Id:x1"));
+        Assert.Equal(1, Log.Count(LogLevel.Error, "记录一个一次性doodad出错，该doodad已经被记录过了，不应该再记录一次"));
+        Log.Clear();
+    }
+}

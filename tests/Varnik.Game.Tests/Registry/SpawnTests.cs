@@ -1,0 +1,241 @@
+using System.Numerics;
+using Varnik.Engine;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Registry;
+
+public class SpawnTests : RegistryTest
+{
+    [Theory]
+    [InlineData(0x12345678u, 0x72345678u)]
+    [InlineData(0xF0000001u, 0x50000001u)]
+    public void Dummy_ids_add_the_offset_and_the_mask_clears_the_top_three_bits(uint role, uint dummy)
+    {
+        Assert.Equal(dummy, Registry.RoleIdToDummyRoleId(role));
+        Assert.Equal(role & 0x1FFFFFFFu, Registry.DummyRoleIdToRoleId(dummy));
+        Assert.Equal(0x02345678u, Registry.DummyRoleIdToRoleId(0xE2345678u));
+    }
+
+    [Fact]
+    public void The_begin_record_makes_one_main_role_and_a_second_entry_steers_it_again()
+    {
+        Registry.BeginGameData = new SyncBeginData { role_id = 7 };
+        var main = Registry.MainRole;
+        Assert.NotNull(main);
+        Assert.Same(main, Input.ControllingActor);
+        Registry.BeginGameData = new SyncBeginData { role_id = 7 };
+        Assert.Same(main, Registry.MainRole);
+        Assert.Single(Registry.Characters);
+
+        Registry.OnLeaveGame();
+        Input.ControllingActor = null;
+        Assert.Null(Registry.MainRole);
+        Registry.BeginGameData = new SyncBeginData { role_id = 7 };
+        Assert.Same(main, Registry.MainRole);
+        Assert.Same(main, Input.ControllingActor);
+
+        // Steering works on the role found again.
+        main!.UpdateDragging(new Vector3(1, 0, 0));
+        Assert.True(main.IsActiveMoving());
+    }
+
+    [Fact]
+    public void A_plain_role_under_the_begin_id_is_not_taken_for_the_main_role()
+    {
+        Registry.HandleCharAppearRawData(7, 1, 1, 0, 0, 0, 10, 10, 0, 0, false, 0, 0, 0);
+        var first = Assert.IsType<Role>(Registry.FindActor(7));
+        Registry.BeginGameData = new SyncBeginData { role_id = 7 };
+        Assert.Null(Registry.MainRole);
+        Assert.Same(first, Registry.FindActor(7));
+        Registry.HandleEntityDisappear(7, 0, 0);
+
+        Registry.HandleCharAppearRawData(7, 1, 1, 0, 0, 0, 10, 10, 0, 0, false, 0, 0, 0);
+        Assert.IsType<MainRole>(Registry.FindActor(7));
+        Assert.Same(Registry.FindActor(7), Registry.MainRole);
+    }
+
+    [Theory]
+    [InlineData(0, typeof(Role))]
+    [InlineData(1, typeof(Npc))]
+    [InlineData(2, typeof(Pet))]
+    [InlineData(6, typeof(DummyRole))]
+    [InlineData(7, typeof(Role))]
+    [InlineData(8, typeof(Pet))]
+    [InlineData(11, typeof(Elf))]
+    [InlineData(12, typeof(Pet))]
+    [InlineData(3, null)]
+    [InlineData(5, null)]
+    [InlineData(15, null)]
+    public void A_character_appear_makes_the_class_of_its_kind(int kind, Type? expected)
+    {
+        var id = Kind(kind, 9);
+        Registry.HandleCharAppearRawData(id, 3, 4, 100, 0, 0, 10, 10, 0, 0, false, 0, 0, 0);
+        var actor = Registry.FindActor(id);
+        if (expected is null)
+        {
+            Assert.Null(actor);
+            Assert.Empty(Registry.Proxies);
+            return;
+        }
+        Assert.IsType(expected, actor);
+        Assert.Equal(id, actor!.UID);
+        Assert.Same(actor.Proxy, Registry.FindActorProxy(id));
+        Assert.Same(actor, actor.Proxy!.Actor);
+        Assert.Equal(expected == typeof(Role), Registry.RolesOther.Contains(actor));
+    }
+
+    [Fact]
+    public void The_appear_caches_the_server_state_unless_its_type_says_not_to()
+    {
+        Registry.HandleCharAppearRawData(Kind(1, 1), 3, 4, 100, 3, 25, 10, 10, 0, 0, false, 0, 0, 0);
+        var move = Registry.FindActor(Kind(1, 1))!.CacheCom.HeldMove!;
+        Assert.Equal((3, 4, 0, 0, 25, 100), (move.src_x, move.src_y, move.dest_x, move.dest_y, move.move_speed, move.move_direction));
+
+        Registry.HandleCharAppearRawData(Kind(1, 2), 3, 4, 100, 0, 0, 10, 10, 0, 0, false, 0, 0, 0);
+        Assert.Equal(3, Registry.FindActor(Kind(1, 2))!.CacheCom.HeldStop!.stop_x);
+
+        Registry.HandleCharAppearRawData(Kind(1, 3), 3, 4, 100, 3, 25, 10, 10, 0, 0, false, 5, 0, 0);
+        var cache = Registry.FindActor(Kind(1, 3))!.CacheCom;
+        Assert.Null(cache.HeldMove);
+        Assert.Null(cache.HeldStop);
+    }
+
+    [Fact]
+    public void A_second_appear_refreshes_the_same_entity_and_view()
+    {
+        Registry.HandleCharAppearRawData(Kind(1, 1), 3, 4, 100, 0, 0, 10, 10, 0, 0, false, 0, 0, 0);
+        var npc = Registry.FindActor(Kind(1, 1))!;
+        var view = npc.Proxy;
+        Registry.HandleCharAppearRawData(Kind(1, 1), 8, 8, 0, 0, 0, 5, 10, 0, 0, false, 0, 0, 0);
+        Assert.Same(npc, Registry.FindActor(Kind(1, 1)));
+        Assert.Same(view, npc.Proxy);
+        Assert.Equal(5, npc.AppearData!.cur_hp);
+        Assert.Single(Registry.Proxies);
+    }
+
+    [Fact]
+    public void Parked_views_come_back_first_in_first_out_with_the_flag_cleared()
+    {
+        Registry.HandleCharAppearRawData(Kind(1, 1), 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
+        Registry.HandleCharAppearRawData(Kind(1, 2), 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
+        var a = Registry.FindActorProxy(Kind(1, 1))!;
+        var b = Registry.FindActorProxy(Kind(1, 2))!;
+        Registry.HandleEntityDisappear(Kind(1, 1), 0, 0);
+        Registry.HandleEntityDisappear(Kind(1, 2), 0, 0);
+        Assert.True(a.Recycled);
+        Assert.False(a.SceneObject.ActiveInHierarchy);
+        Assert.Null(Registry.FindProxy(Kind(1, 1)));
+
+        Registry.HandleCharAppearRawData(Kind(0, 3), 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
+        Assert.Same(a, Registry.FindActorProxy(Kind(0, 3)));
+        Assert.False(a.Recycled);
+        Assert.True(a.SceneObject.ActiveInHierarchy);
+        Registry.HandleCharAppearRawData(Kind(0, 4), 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
+        Assert.Same(b, Registry.FindActorProxy(Kind(0, 4)));
+    }
+
+    [Fact]
+    public void A_reused_actor_carries_nothing_of_its_last_life()
+    {
+        var id = Kind(1, 1);
+        Registry.HandleCharAppearRawData(id, 3, 4, 100, 0, 0, 10, 10, 0, 0, false, 0, 0, 0);
+        var npc = (Npc)Registry.FindActor(id)!;
+        Registry.SyncNpcRawData(id, 42, 3, 0, 0);
+        npc.inFighting = true;
+        npc.CommandCom!.PushCommand(TZK.SelfRecycleObjectPool<MovePassiveCommand>.Instance.SpawnObject());
+        Registry.HandleEntityDisappear(id, 0, 0);
+
+        Registry.HandleCharAppearRawData(Kind(1, 2), 0, 0, 0, 0, 0, 10, 10, 0, 0, false, 5, 0, 0);
+        var next = Registry.FindActor(Kind(1, 2))!;
+        Assert.Same(npc, next);
+        Assert.Null(npc.DetailData);
+        Assert.False(npc.inFighting);
+        Assert.True(npc.IsIdle());
+        Assert.True(npc.CommandCom.Empty());
+        Assert.Null(npc.CacheCom.HeldStop);
+    }
+
+    [Fact]
+    public void Pets_are_listed_once_and_a_host_goes_with_its_last_pet()
+    {
+        Registry.AddRoleHasPets(1, 10);
+        Registry.AddRoleHasPets(1, 10);
+        Registry.AddRoleHasPets(1, 11);
+        Assert.Equal([10u, 11u], Registry.GetPetIdArray(1));
+        Registry.RemoveRoleHasPets(1, 10);
+        Registry.RemoveRoleHasPets(1, 11);
+        var empty = Registry.GetPetId(1);
+        Assert.Empty(empty);
+        empty.Add(5);
+        Assert.Empty(Registry.GetPetId(1));
+        Registry.RemoveRoleHasPets(2, 1);
+    }
+
+    [Fact]
+    public void Disappears_of_unknown_kinds_warn_with_the_kind_and_the_world_goes_on()
+    {
+        Registry.HandleEntityDisappear(Kind(9, 1), 0, 0);
+        Registry.HandleEntityDisappear(Kind(13, 1), 0, 0);
+        Registry.HandleEntityDisappear(Kind(1, 77), 0, 0);
+        Assert.True(Log.Contains(LogLevel.Warning, "entity 9 disappear not implement"));
+        Assert.True(Log.Contains(LogLevel.Warning, "entity total disappear not implement"));
+        Registry.MarkAlly(Kind(0, 5), true);
+        Registry.HandleEntityDisappear(Kind(0, 5), 0, 0);
+        Assert.False(Registry.IsAlly(Kind(0, 5)));
+    }
+
+    [Fact]
+    public void A_captured_character_stays_findable_until_its_disappear()
+    {
+        Registry.HandleCharAppearRawData(Kind(1, 1), 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
+        Registry.OnCharCaptured(Kind(1, 1));
+        Assert.NotNull(Registry.FindActor(Kind(1, 1)));
+        Assert.NotNull(Registry.FindProxy(Kind(1, 1)));
+        Registry.HandleEntityDisappear(Kind(1, 1), 0, 0);
+        Assert.Null(Registry.FindActor(Kind(1, 1)));
+    }
+
+    [Fact]
+    public void Drops_are_listed_once_and_leave_the_pick_up_choice_with_their_disappear()
+    {
+        var drop = Kind(5, 1);
+        Registry.HandleRawDropItemAppear(0, 3, 3, drop, 1, 900, true, true, 0);
+        Registry.HandleRawDropItemAppear(0, 3, 3, drop, 2, 900, true, true, 0);
+        Assert.Single(Registry.PickList);
+        Assert.Equal(900, Registry.GetDropItemId(drop));
+        Assert.Equal(1, Registry.GetDropItemCount());
+        Registry.ManullyPickGroupMask = 1;
+        Assert.True(Registry.HasManuallyPickDropItem);
+
+        Registry.ClearAllDropItems();
+        Assert.Null(Registry.FindDropItem(drop));
+        Assert.Empty(Registry.PickList);
+        Assert.False(Registry.HasManuallyPickDropItem);
+        Assert.Equal(0, Registry.GetDropItemCount());
+    }
+
+    [Fact]
+    public void The_start_up_step_parks_the_pre_warmed_views_and_corpses()
+    {
+        var step = Registry.Init();
+        while (step.MoveNext())
+        {
+        }
+        var pool = Registry.Transform.Find("WastePool")!.SceneObject;
+        Assert.False(pool.ActiveSelf);
+        var env = new TZK.EnvVar();
+        var parked = pool.Transform.ChildCount;
+        Assert.Equal(env.preCachedActorProxyNumber + env.preCachedDoodadProxyNumber + env.preCachedMissleProxyNumber
+            + env.preCachedDropItemProxyNumber + env.preCachedCorpseItemNumber, parked);
+
+        // An appear takes a parked view: nothing new is made.
+        Registry.HandleCharAppearRawData(Kind(1, 1), 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
+        Assert.Equal(parked - 1, pool.Transform.ChildCount);
+        var corpse = Registry.QueryCorpse();
+        Assert.Same(Registry.Transform, corpse.Transform.Parent);
+        Assert.Equal(parked - 2, pool.Transform.ChildCount);
+        Registry.ReleaseCorpse(corpse);
+        Assert.Equal(parked - 1, pool.Transform.ChildCount);
+    }
+}

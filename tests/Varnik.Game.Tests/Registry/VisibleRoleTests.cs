@@ -1,0 +1,167 @@
+using System.Numerics;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Registry;
+
+public class VisibleRoleTests : RegistryTest
+{
+    private Role PutRole(uint n) => Registry.Put<Role>(Kind(0, n), Vector3.Zero);
+
+    private string Shown() =>
+        string.Join(" ", Registry.RolesOther.Where(r => r.IsVisibleAfterOptimized).Select(r => r.UID & 0xFFFF));
+
+    [Fact]
+    public void Thirty_players_and_a_budget_of_five_show_the_target_the_attackers_and_the_team()
+    {
+        Registry.BeginGameData = new SyncBeginData { role_id = Kind(0, 999) };
+        var roles = Enumerable.Range(1, 30).Select(i => PutRole((uint)i)).ToList();
+        var pet = Registry.Put<Pet>(Kind(2, 1), Vector3.Zero);
+        pet.DetailData = new SyncPetData { host_id = Kind(0, 20) };
+        Monitor.Lock(pet);
+        Registry.HandleMainRoleAttacked(Kind(0, 25));
+        Registry.HandleMainRoleAttacked(Kind(0, 999));
+        Registry.HandleAddTeamMember(Kind(0, 999));
+        Registry.HandleAddTeamMember(Kind(0, 12));
+        Registry.HandleAddTeamMember(Kind(0, 404));
+        Registry.HandleAddTeamMember(Kind(0, 3));
+        Registry.Budget = 5;
+        Registry.RefreshVisibleRoles();
+        Assert.Equal("1 3 12 20 25", Shown());
+        Assert.Equal(30, roles.Count(r => r.IsVisibleAfterOptimized) + 25);
+    }
+
+    [Theory]
+    [InlineData(true, false, "5")]
+    [InlineData(false, true, "7")]
+    [InlineData(false, false, "")]
+    public void A_budget_of_one_goes_to_the_lock_else_the_front_attacker_never_to_the_team(bool locked, bool attacked, string shown)
+    {
+        foreach (var n in new uint[] { 5, 6, 7 })
+            PutRole(n);
+        Registry.HandleAddTeamMember(Kind(0, 6));
+        if (locked)
+            Monitor.Lock(Registry.FindActor(Kind(0, 5)));
+        if (attacked)
+            Registry.HandleMainRoleAttacked(Kind(0, 7));
+        Registry.SetMaxCountOfVisibleRoles(0);
+        Frames();
+        Assert.Equal(shown, Shown());
+    }
+
+    [Fact]
+    public void A_budget_of_three_shows_attackers_then_team_and_no_others()
+    {
+        foreach (var n in new uint[] { 1, 2, 3, 4, 5 })
+            PutRole(n);
+        Registry.HandleMainRoleAttacked(Kind(0, 4));
+        Registry.HandleMainRoleAttacked(Kind(0, 5));
+        Registry.HandleAddTeamMember(Kind(0, 3));
+        Registry.Budget = 3;
+        Registry.RefreshVisibleRoles();
+        Assert.Equal("3 4 5", Shown());
+    }
+
+    [Fact]
+    public void A_locked_dummy_role_grants_its_role()
+    {
+        PutRole(1);
+        var dummy = Registry.Put<DummyRole>(Registry.RoleIdToDummyRoleId(Kind(0, 1)), Vector3.Zero);
+        PutRole(2);
+        Monitor.Lock(dummy);
+        Registry.Budget = 1;
+        Registry.RefreshVisibleRoles();
+        Assert.Equal("1", Shown());
+    }
+
+    [Fact]
+    public void Attackers_are_inserted_at_the_front_and_a_known_one_changes_places_with_it()
+    {
+        foreach (var n in new uint[] { 1, 2, 3 })
+            PutRole(n);
+        Registry.HandleMainRoleAttacked(Kind(0, 1));
+        Registry.HandleMainRoleAttacked(Kind(0, 2));
+        Registry.HandleMainRoleAttacked(Kind(0, 3));
+        Assert.Equal("3 2 1", Order());
+        Registry.HandleMainRoleAttacked(Kind(0, 1));
+        Assert.Equal("1 2 3", Order());
+
+        Frames(10);
+        Assert.False(Registry.NeedUpdate);
+        Registry.HandleMainRoleAttacked(Kind(0, 1));
+        Assert.False(Registry.NeedUpdate);
+
+        string Order() => string.Join(" ", Registry.RolesAttack.Select(r => r.UID & 0xFFFF));
+    }
+
+    [Fact]
+    public void A_burst_of_appears_refreshes_once_after_the_last_of_them()
+    {
+        Registry.Budget = 1;
+        Registry.HandleCharAppearRawData(Kind(0, 1), 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
+        Frames(2);
+        Registry.HandleCharAppearRawData(Kind(0, 2), 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
+        Frames(2);
+        Registry.HandleCharAppearRawData(Kind(0, 3), 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
+        Frames(5);
+        Assert.True(Registry.NeedUpdate);
+        Assert.Equal("1 2 3", Shown());
+        Frames(2);
+        Assert.False(Registry.NeedUpdate);
+        Assert.Equal("", Shown());
+    }
+
+    [Fact]
+    public void Outside_play_the_level_sets_the_budget_and_refreshes_nothing()
+    {
+        States.IsGamePlaying = false;
+        Registry.SetMaxCountOfVisibleRoles(0);
+        Assert.Equal(1, Registry.Budget);
+        Assert.False(Registry.NeedUpdate);
+        Registry.SetMaxCountOfVisibleRoles(9);
+        Assert.Equal(1, Registry.Budget);
+    }
+
+    [Fact]
+    public void Manual_pick_up_takes_the_own_important_drop_before_a_public_one()
+    {
+        Registry.BeginGameData = new SyncBeginData { role_id = Kind(0, 1) };
+        Registry.HandleRawDropItemAppear(0, 0, 0, Kind(5, 1), 1, 10, true, false, Kind(0, 2));
+        Registry.HandleRawDropItemAppear(0, 0, 0, Kind(5, 2), 1, 11, true, true, Kind(0, 2));
+        Registry.HandleRawDropItemAppear(0, 0, 0, Kind(5, 3), 1, 12, true, false, Kind(0, 1));
+        Registry.HandleRawDropItemAppear(0, 0, 0, Kind(5, 4), 1, 13, false, true, Kind(0, 1));
+        Registry.ManullyPickGroupMask = 1;
+        Assert.True(Registry.HasManuallyPickDropItem);
+        Assert.Same(Registry.FindDropItem(Kind(5, 3)), Registry.FirstPickItem);
+
+        Registry.HandleEntityDisappear(Kind(5, 3), 0, 0);
+        Assert.True(Registry.HasManuallyPickDropItem);
+        Assert.Same(Registry.FindDropItem(Kind(5, 2)), Registry.FirstPickItem);
+        Registry.ChangeDropItemPublic(Kind(5, 2), false);
+        Assert.False(Registry.HasManuallyPickDropItem);
+        Registry.ManullyPickGroupMask = 2;
+        Registry.ChangeDropItemPublic(Kind(5, 2), true);
+        Assert.False(Registry.HasManuallyPickDropItem);
+    }
+
+    [Fact]
+    public void An_entity_registered_twice_warms_up_once_one_a_frame()
+    {
+        var a = Registry.Put<WarmingNpc>(Kind(1, 1), Vector3.Zero);
+        var b = Registry.Put<WarmingNpc>(Kind(1, 2), Vector3.Zero);
+        Registry.RegisterWarmUpAnim(a, VarnikGame.Entity.Entity.WarmUpSpec.Anim);
+        Registry.RegisterWarmUpAnim(a, VarnikGame.Entity.Entity.WarmUpSpec.Anim);
+        Registry.RegisterWarmUpAnim(b, VarnikGame.Entity.Entity.WarmUpSpec.Anim);
+        Frames();
+        Assert.Equal((1, 0), (a.Warmed, b.Warmed));
+        Frames(3);
+        Assert.Equal((1, 1), (a.Warmed, b.Warmed));
+    }
+
+    public sealed class WarmingNpc : Npc
+    {
+        public int Warmed;
+
+        public override void WarmUp(WarmUpSpec spec) => Warmed++;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using TZK.Map;
+using Varnik.Engine;
+using VarnikGame;
+using Layer = TZK.GameConst.Layers.Name;
+
+namespace Varnik.Game.Tests.World.Map;
+
+/// <summary>A view whose event collider the test names.</summary>
+public sealed class ColliderProxy : ActorProxy
+{
+    public SceneObject? Events;
+
+    public override SceneObject? EventCollider => Events;
+}
+
+/// <summary>Map event areas: which colliders count, muted calls, taps, the unload's final leave and plane switches.</summary>
+public class EventAreaTests : LevelWorld
+{
+    private readonly SceneObject eventCollider;
+
+    public EventAreaTests()
+    {
+        // All of it outlives the level loads of a test.
+        var entities = new SceneObject("Entities").AddComponent<EntityManager>();
+        entities.SceneObject.KeepAcrossScenes();
+        var view = new SceneObject("main role").AddComponent<ColliderProxy>();
+        view.SceneObject.KeepAcrossScenes();
+        eventCollider = Creature("event collider");
+        eventCollider.KeepAcrossScenes();
+        view.Events = eventCollider;
+        entities.mainRole = new VarnikGame.Entity.MainRole { Proxy = view };
+    }
+
+    private static SceneObject Creature(string name, int layer = (int)Layer.Creature)
+    {
+        var obj = new SceneObject(name) { Layer = layer };
+        obj.AddComponent<SphereCollider>().Radius = 0.5f;
+        obj.Transform.Position = new Vector3(0f, 500f, 0f);
+        return obj;
+    }
+
+    private MapBlockEventArea Area(EventAreaInfo info, Transform? parent = null)
+    {
+        var obj = new SceneObject("area");
+        obj.Transform.SetParent(parent, false);
+        obj.AddComponent<BoxCollider>().IsTrigger = true;
+        var area = obj.AddComponent<MapBlockEventArea>();
+        area.eventInfo = info;
+        Host.RunFrames(1);
+        return area;
+    }
+
+    private void MoveIn(SceneObject obj)
+    {
+        obj.Transform.Position = Vector3.Zero;
+        Host.RunFrames(2);
+    }
+
+    private void MoveOut(SceneObject obj)
+    {
+        obj.Transform.Position = new Vector3(0f, 500f, 0f);
+        Host.RunFrames(2);
+    }
+
+    private static EventAreaInfo Trigger(bool muteEnter = false, bool muteLeave = false) => new()
+    {
+        eventType = EventAreaInfo.EventType.AnimatorTrigger,
+        paramId1 = 3,
+        paramId2 = 6,
+        muteEnter = muteEnter,
+        muteLeave = muteLeave,
+    };
+
+    [Fact]
+    public void Only_the_main_roles_event_collider_counts_and_the_map_unload_leaves_it_once()
+    {
+        var area = Area(Trigger());
+        var processer = Assert.IsType<LocalEventAnimatorTriggerProcesser>(area.Processer);
+        var npc = Creature("npc");
+        var wall = Creature("wall", (int)Layer.Default);
+        MoveIn(npc);
+        MoveIn(wall);
+        Assert.False(area.Entered);
+        Assert.False(processer.active);
+        MoveIn(eventCollider);
+        Assert.True(area.Entered);
+        Assert.True(processer.active);
+        Assert.Equal(1, area.GetEnteredCount());
+        Assert.Same(eventCollider, area.GetEntered(0));
+
+        area.DoDestroy();
+        Assert.False(processer.active);
+    }
+
+    [Fact]
+    public void Muted_enters_and_leaves_keep_the_entered_state_and_the_unload_still_leaves()
+    {
+        var muteEnter = (LocalEventAnimatorTriggerProcesser)Area(Trigger(muteEnter: true)).Processer!;
+        var muteLeaveArea = Area(Trigger(muteLeave: true));
+        var muteLeave = (LocalEventAnimatorTriggerProcesser)muteLeaveArea.Processer!;
+        MoveIn(eventCollider);
+        Assert.False(muteEnter.active);
+        Assert.True(muteLeave.active);
+        MoveOut(eventCollider);
+        Assert.True(muteLeave.active);
+        Assert.False(muteLeaveArea.Entered);
+
+        MoveIn(eventCollider);
+        muteLeaveArea.DoDestroy();
+        Assert.False(muteLeave.active);
+    }
+
+    [Theory]
+    [InlineData(EventAreaInfo.EventType.ShakeCamera, "ShakeCamera")]
+    [InlineData(EventAreaInfo.EventType.Invalid, "Invalid")]
+    [InlineData((EventAreaInfo.EventType)99, "99")]
+    public void Kinds_without_a_processor_log_once_and_ignore_everything(EventAreaInfo.EventType kind, string name)
+    {
+        var area = Area(new EventAreaInfo { eventType = kind });
+        Assert.Null(area.Processer);
+        Assert.Equal(1, Log.Count(LogLevel.Error, "No processer match for " + name));
+        MoveIn(eventCollider);
+        area.HandleClicked();
+        area.DoDestroy();
+        Assert.Single(Log.Errors);
+    }
+
+    [Fact]
+    public void An_area_tells_apart_instances_of_the_process()
+    {
+        var a = Area(Trigger());
+        var b = Area(Trigger());
+        Assert.NotEqual(a.SerialId, b.SerialId);
+    }
+
+    [Fact]
+    public void A_plane_switch_leaves_the_entered_local_areas_so_what_they_changed_is_undone()
+    {
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        var root = Level.MapLoader!.localEventRoot!;
+        var safe = Area(new EventAreaInfo { eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea }, root.Transform);
+        MoveIn(eventCollider);
+        Assert.True(safe.Entered);
+        Assert.True(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+
+        Level.LoadLevelScene(3, true);
+        Assert.False(root.ActiveSelf);
+        Assert.False(safe.Entered);
+        Assert.False(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+        Level.LoadLevelScene(1, true);
+        Assert.True(root.ActiveSelf);
+    }
+}
