@@ -88,5 +88,12 @@ public abstract class RegistryTest : ScriptedTest
     /// <summary>Runs the host for a number of frames.</summary>
     protected void Frames(int n = 1) => Host.RunFrames(n);
 
+    public override void Dispose()
+    {
+        base.Dispose();
+        // The host's quit sets it; left set, the next boot would be handed this host's managers.
+        GameStateManager.s_IsQuiting = false;
+    }
+
     protected static uint Kind(int kind, uint n) => ((uint)kind << 28) | n;
 }
