@@ -82,11 +82,15 @@ public abstract class ActorWorld : HostedTest
     private Dictionary<uint, Actor> Characters =>
         (Dictionary<uint, Actor>)typeof(EntityManager).GetField("characters", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(Registry)!;
 
+    private Dictionary<uint, SceneObject> Views =>
+        (Dictionary<uint, SceneObject>)typeof(EntityManager).GetField("proxies", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(Registry)!;
+
     /// <summary>Gives the actor a view and shows it, as the registry does when it binds one.</summary>
-    protected static ActorProxy Show(Actor actor)
+    protected ActorProxy Show(Actor actor)
     {
         var view = new SceneObject("view " + actor.UID).AddComponent<ActorProxy>();
         actor.Proxy = view;
+        Views[actor.UID] = view.SceneObject;
         view.Reset();
         return view;
     }
@@ -96,6 +100,7 @@ public abstract class ActorWorld : HostedTest
     {
         e.OnDelete(0f);
         Characters.Remove(e.UID);
+        Views.Remove(e.UID);
         spawned.Remove(e);
         e.RecycleMe();
     }

@@ -32,24 +32,6 @@ public partial class Treasure : Entity
         Unbuilt.Say("Treasure.SyncAttackDamage");
 }
 
-/// <summary>An item lying on the ground.</summary>
-public partial class DropItem : Entity
-{
-    protected global::VarnikGame.DropItemData? dropItemData;
-
-    public global::VarnikGame.DropItemData? DropItemData
-    {
-        get => dropItemData;
-        set => dropItemData = value;
-    }
-
-    public override void OnResetImp()
-    {
-        base.OnResetImp();
-        dropItemData = null;
-    }
-}
-
 /// <summary>A flying missile of a cast.</summary>
 public partial class Missile : Entity
 {
