@@ -113,7 +113,7 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
         var level = global::VarnikGame.LevelManager.Instance.Alive();
         var landing = data is not null && level is not null ? level.InterpreterFrom(data.x, data.y, true, out _) : Vector3.Zero;
         var pools = global::VarnikGame.PoolAssetManager.Instance.Alive();
-        if (pools is null)
+        if (pools is null || path.Length == 0)
             return;
         loadedPath = path;
         var mine = drop;
