@@ -72,7 +72,7 @@ public abstract class RegistryTest : ScriptedTest
     {
         GameStateManager.s_IsQuiting = false;
         // No static data here: the kinds' row look-ups miss and say so.
-        foreach (var miss in new[] { "npc data not find", "role class not found", "NPC.UID not found", "equipment not found", "Transform To Npc", "doodad data not find" })
+        foreach (var miss in new[] { "npc data not find", "role class not found", "NPC.UID not found", "equipment not found", "Transform To Npc", "doodad data not find", "DropItemProxy:" })
             Log.Expect(miss);
         Registry = Managers.AddComponent<OpenRegistry>();
         Monitor = Managers.AddComponent<OpenMonitor>();
