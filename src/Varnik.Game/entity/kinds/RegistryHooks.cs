@@ -4,11 +4,6 @@ namespace VarnikGame.Entity;
 
 // Least declarations of the hooks the registry calls on the kinds not built yet.
 
-public partial class Pet
-{
-    public void ChangeAppearance(int fashion_id) => Unbuilt.Say("Pet.ChangeAppearance");
-}
-
 public partial class Missile
 {
     protected global::VarnikGame.MissileProxy? proxy;

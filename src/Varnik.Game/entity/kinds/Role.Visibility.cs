@@ -97,7 +97,15 @@ public partial class Role
     }
 }
 
-/// <summary>A stand-in of a role, under the role's identifier plus 0x60000000.</summary>
+/// <summary>A stand-in of a role, under the role's identifier plus 0x60000000; its role shows and hides it.</summary>
 public partial class DummyRole : Role
 {
+    public override void OnResetImp()
+    {
+        base.OnResetImp();
+        isVisibleAfterOptimized = true;
+    }
+
+    /// <summary>Only the flag: the twin's look, collider, effects and plates follow its role.</summary>
+    public override void SetVisibleAfterOptimized(bool visible) => isVisibleAfterOptimized = visible;
 }
