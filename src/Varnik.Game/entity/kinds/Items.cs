@@ -31,27 +31,3 @@ public partial class Treasure : Entity
     public void SyncAttackDamage(TzkStaticDataSpellEle row, uint attackerId, uint series_id, DamageInfo damageInfo) =>
         Unbuilt.Say("Treasure.SyncAttackDamage");
 }
-
-/// <summary>A flying missile of a cast.</summary>
-public partial class Missile : Entity
-{
-    protected global::VarnikGame.MissileAppearData? appearData;
-
-    /// <summary>Setting it takes the record's identifier.</summary>
-    public global::VarnikGame.MissileAppearData? AppearData
-    {
-        get => appearData;
-        set
-        {
-            appearData = value;
-            if (value is not null)
-                uid = value.missile_id;
-        }
-    }
-
-    public override void OnResetImp()
-    {
-        base.OnResetImp();
-        appearData = null;
-    }
-}

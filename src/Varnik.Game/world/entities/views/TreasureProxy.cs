@@ -27,19 +27,3 @@ public partial class TreasureProxy : EntityProxy
     /// <summary>Takes its actor's layer.</summary>
     public void SyncLayerSelf() => Entity.Unbuilt.Say("TreasureProxy.SyncLayerSelf");
 }
-
-/// <summary>The view of a missile.</summary>
-public partial class MissileProxy : EntityProxy
-{
-    protected Entity.Missile? missile;
-
-    public Entity.Missile? Missile
-    {
-        get => missile;
-        set => missile = value;
-    }
-
-    public override Entity.Entity? GetEntity() => missile;
-
-    protected override Entity.Entity? GetEntityQuiet() => missile;
-}
