@@ -20,14 +20,3 @@ namespace VarnikGame.Entity
     /// <summary>Marks the animator of a dummy entity: its state changes are not forwarded.</summary>
     public partial class DummyStateControl : Varnik.Engine.Component;
 }
-
-namespace VarnikGame.Entity
-{
-    public partial class Treasure
-    {
-        public int TemplateId { get; set; }
-
-        /// <summary>Takes the artefact's view on a loaded treasure node.</summary>
-        public void ShowAppearance(TreasureProxy proxy, AppearanceIdentity identity) => Unbuilt.Say("Treasure.ShowAppearance");
-    }
-}
