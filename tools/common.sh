@@ -8,7 +8,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 # Debian packages: the interpreter and its C modules, the font with Latin and Chinese,
 # and a virtual screen with software GL for windowed tests.
 RUNTIME_PACKAGES=(libluajit-5.1-2 lua-lpeg lua-cjson lua-socket fonts-wqy-microhei libgl1-mesa-dri libegl1 libgl1)
-TEST_PACKAGES=(xvfb xauth)
+TEST_PACKAGES=(xvfb xauth xdotool imagemagick)
 
 missing_packages() {
   local p out=()

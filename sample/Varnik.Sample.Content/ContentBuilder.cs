@@ -30,16 +30,19 @@ internal sealed class ContentBuilder(string outDir, string scriptsDir, string la
             return "no scene under " + launcherDir + " holds the launcher";
         CopyTree(scriptsDir, Path.Combine(outDir, "Assets", "Lua"));
         WriteText("Assets/Lua/" + ProtoScript.ScriptPath + ".lua", ProtoScript.Write(File.ReadAllBytes(descriptorSet)));
-        WriteJson(StaticDataCentre.CentrePath, SampleCameras.AddTo(StaticDataCentre.Build()));
+        WriteJson(StaticDataCentre.CentrePath, SampleSkills.AddTo(SampleLooks.AddTo(SampleCameras.AddTo(StaticDataCentre.Build()))));
+        foreach (var (path, node) in SampleSkills.Files()) WriteJson(path, node);
         SampleCameras.Write(WriteJson);
         WriteJson(UiCanvas.Path, UiCanvas.Build());
         WriteJson(UiCanvas.SoulParticlePath, UiCanvas.SoulParticle());
         WriteJson(FieldTables.GamePath, FieldTables.Game());
-        foreach (var (path, bytes) in FigureFiles.Files())
+        foreach (var (path, bytes) in FigureFiles.Files().Concat(SampleLooks.Files()))
             WriteBytes(path, bytes);
+        SampleLooks.Write(WriteJson);
         foreach (var (path, node) in FrontEndLevels.Files().Concat(FrontEndWindows.Files()))
             WriteJson(path, node);
-        WriteJson(FieldsStandIn.Path, FieldsStandIn.Build());
+        foreach (var (path, json, bytes) in SampleMaps.Files()) if (json is not null) WriteJson(path, json); else WriteBytes(path, bytes!);
+        WriteJson(MainWindow.Path, MainWindow.Build());
         // The two shader variant collections the bundle centre warms up with the shader bundle; the
         // sample's shaders are built in, so both list nothing.
         WriteBytes("Assets/GameRoot/Config/Shader/TesmerShaderVariant.shaderset", []);

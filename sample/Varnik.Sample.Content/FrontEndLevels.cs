@@ -64,8 +64,10 @@ internal static class FrontEndLevels
         var camera = doc.Root("Main Camera");
         camera["tag"] = "MainCamera";
         Place(camera, position, rotation);
+        // Drawn after the player camera, which stays live outside the world; below the UI camera.
         doc.Add(camera, "Varnik.Engine.Graphics.Camera", new JsonObject
         {
+            ["depth"] = 2f,
             ["fieldOfView"] = 45f,
             ["nearClipPlane"] = 0.1f,
             ["farClipPlane"] = 200f,

@@ -21,10 +21,12 @@ internal static class StaticDataCentre
             Record(1, "TzkStaticDataMap", new JsonObject
             {
                 ["datalist"] = new JsonArray(
+                [
                     Map(102, "login", "Maps/Login"),
                     Map(105, "roles", "Maps/Roles"),
                     Map(103, "video", "Maps/Video"),
-                    Map(GameLevel, "fields", "Maps/Fields", isGame: true, bank: GameLevelBank)),
+                    .. SampleMaps.Rows(),
+                ]),
             }),
             Record(2, "TzkStaticDataUI", new JsonObject
             {
@@ -32,18 +34,19 @@ internal static class StaticDataCentre
                     Window("LoginWindowV2", "Assets/GameRoot/UI/LoginWindowV2.prefab"),
                     Window("CgWindow", "Assets/GameRoot/UI/CgWindow.prefab"),
                     Window("Loading", FrontEndWindows.LoadingPath),
-                    Window("SelectRoleWindow", FrontEndWindows.RolesPath)),
+                    Window("SelectRoleWindow", FrontEndWindows.RolesPath),
+                    MainWindowRow()),
             }),
             Record(3, "TzkStaticDataLocazation", new JsonObject { ["datalist"] = new JsonArray() }),
-            Record(4, "ClientDataLocation", new JsonObject { ["datalist"] = new JsonArray(FrontEndWindows.Tips.Select(t => (JsonNode)new JsonObject { ["Id"] = t.Key, ["cn"] = t.Text }).ToArray()) }),
-            Record(5, "TZK.EnvVar", new JsonObject
+            Record(4, "ClientDataLocation", new JsonObject { ["datalist"] = new JsonArray(FrontEndWindows.Tips.Concat(MainWindow.TimeWords).Select(t => (JsonNode)new JsonObject { ["Id"] = t.Key, ["cn"] = t.Text }).ToArray()) }),
+            Record(5, "TZK.EnvVar", SampleMaps.Tuning(new JsonObject
             {
                 ["VisibleRoleNum_Low"] = 10,
                 ["VisibleRoleNum_Middle"] = 20,
                 ["VisibleRoleNum_High"] = 30,
                 ["RegdollDeathFinishTime"] = 3,
-            }));
-        return new JsonObject
+            })));
+        return SampleMaps.WithTables(new JsonObject
         {
             ["type"] = "TzkStaticDataCenter",
             ["fields"] = new JsonObject
@@ -57,7 +60,7 @@ internal static class StaticDataCentre
                 ["fieldDBOnLauncher"] = new JsonObject { ["$asset"] = FieldTables.LauncherAsset },
             },
             ["records"] = records,
-        };
+        });
     }
 
     private static JsonObject Rec(int id) => new() { ["$rec"] = id };
@@ -69,6 +72,15 @@ internal static class StaticDataCentre
         var row = new JsonObject { ["Id"] = id, ["name"] = name, ["path"] = path, ["isGame"] = isGame };
         if (bank is not null)
             row["dependedBankList"] = new JsonArray(bank);
+        return row;
+    }
+
+    // The main window lives as long as the client and keeps the player camera drawing the world.
+    private static JsonObject MainWindowRow()
+    {
+        var row = Window("MainWindowX", MainWindow.Path);
+        row["persistLevel"] = "AlwaysExist";
+        row["playerCameraEnable"] = 1;
         return row;
     }
 

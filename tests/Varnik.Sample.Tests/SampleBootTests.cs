@@ -1,8 +1,7 @@
 using Varnik.Client;
 using Varnik.Engine;
 using Varnik.Engine.Hosting;
-using Varnik.Packer;
-using Varnik.Sample.Content;
+using Varnik.Engine.UI;
 using VarnikGame;
 
 namespace Varnik.Sample.Tests;
@@ -10,7 +9,7 @@ namespace Varnik.Sample.Tests;
 /// <summary>
 /// The sample's content, written and packed as ./run does, booted headless through the client's
 /// wiring against the real update and game servers: the launcher finds nothing to update and
-/// starts the game, and the scripts connect, log in and walk the road.
+/// starts the game, and a player walks the road through the login and role windows into the world.
 /// </summary>
 [Collection(EngineState.Name)]
 public sealed class SampleBootTests : IAsyncLifetime
@@ -25,6 +24,10 @@ public sealed class SampleBootTests : IAsyncLifetime
     {
         server = GameServer.GameServer.Start(0, _ => { });
         host = new HeadlessHost();
+        // A client of its own: the window module and the click interval are process-wide, and
+        // the interval counts in game time, which starts again with each host.
+        Nedrin.UI.UIModule.ResetInstance();
+        LuaEventsRegister.lastCallClickTime = 0;
         return Task.CompletedTask;
     }
 
@@ -44,13 +47,13 @@ public sealed class SampleBootTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_packed_sample_boots_to_login_and_its_scripts_log_in_list_the_role_enter_and_see_the_spawns()
+    public async Task Through_its_windows_the_packed_sample_logs_in_chooses_the_hero_and_enters_the_world()
     {
-        var packed = PackSample();
+        var packed = SamplePackage.Pack(folder);
         AppPaths.ContentPath = packed;
         var settings = Settings.Load(packed, out var problem);
         Assert.True(settings is not null, problem);
-        await ServeUpdates(packed, settings!.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting));
+        updates = await SamplePackage.ServeUpdatesAsync(packed, settings!.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting), folder);
         settings!.Set("game.port", server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Settings.Current = settings;
 
@@ -58,13 +61,45 @@ public sealed class SampleBootTests : IAsyncLifetime
         Assert.Equal(ClientWiring.FirstScene, Scenes.Active.Name);
         Assert.True(RunUntil(() => SDKManager.IsInstanceExist && SDKManager.Instance is { Sdk: not null }));
         SDKManager.Instance!.CallFromSDK("{\"action\":\"InitFinished\"}");
+        // Start-up has ended: the login level replaced the launcher's scene, bar and all, in the same frame.
         Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is LoginState));
-        // Start-up has ended: the bar shows where it ended, full, even when the last modules ended within one frame.
-        host.RunFrames(2);
-        var bar = SceneObject.FindComponent<VarnikGame.Launcher.LauncherUpdate>()!.progressBar!.Transform.Find("ProgressImg")!;
-        Assert.Equal(1f, bar.LocalScale.X);
+        Assert.True(SceneObject.FindComponent<VarnikGame.Launcher.LauncherUpdate>()?.progressBar is null or { IsDestroyed: true });
 
-        Assert.True(RunUntil(() => Said("spawned Training dummy")), string.Join("\n", log.Entries.Select(e => e.Message)));
+        // The login level is the backdrop; its window waits for a name.
+        Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is LoginState && UIManager.Instance!.IsOpen("LoginWindowV2")), Log());
+        Assert.Equal("Login", Scenes.Active.Name);
+        Assert.True(Widget("LoginButton").IsAlive(), "no login button");
+        // A double click counts once: the second click comes within the shared click interval.
+        Click("LoginButton");
+        Click("LoginButton");
+        Assert.True(RunUntil(() => StatusOf("Panel") == "Please type a name first."), Log());
+        Assert.Single(log.Entries, e => e.Message == "sample: Please type a name first.");
+        Click("NameInput");
+        Input.State.ReportText("Aldric");
+        RunFrames(2);
+        Assert.Equal("Aldric", Widget("NameInput")!.GetComponent<InputField>()!.Text);
+        Click("LoginButton");
+
+        // Role selection: the server's role beside the animated hero.
+        Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is UniSelectAndCreateRoleState && UIManager.Instance!.IsOpen("SelectRoleWindow")), Log());
+        Assert.True(RunUntil(() => Scenes.Active.Name == "Roles" && LevelManager.Instance!.Stage == LoadStage.NONE && !TZK.Loading.isLoading), Log());
+        Assert.Equal("Aldric", Widget("RoleName")!.GetComponent<Text>()!.Value);
+        var hero = SceneObject.Find("RoleHero")!.GetComponent<Varnik.Engine.Content.Gltf.ModelView>()!;
+        Assert.True(hero.Animator.IsAlive() && hero.Animator!.BaseClips.ContainsKey("idle"), "the hero stands without its clips");
+        Click("EnterButton");
+
+        // The loading panel runs the level's stages to the full percentage, then the world starts.
+        Assert.True(RunUntil(() => TZK.Loading.isLoading), Log());
+        Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is GamePlayState && LevelManager.Instance!.CurrentLevelId == 1001
+            && LevelManager.Instance.Stage == LoadStage.NONE && !TZK.Loading.isLoading && !GameStateManager.Instance.IsLoading), Log());
+        Assert.Equal("Fieldsexport", Scenes.Active.Name);
+        Assert.Equal("100%", LevelManager.Instance!.loadingRoot!.ShownText);
+        Assert.False(LevelManager.Instance.loadingRoot.SceneObject.ActiveSelf);
+        Assert.True(RunUntil(() => Said("spawned Training dummy")), Log());
+        Assert.True(RunUntil(() => Said("the registry holds Training dummy")) && EntityManager.Instance!.MainRole is not null, Log());
+        // The main window shows over the world with the chosen hero's name.
+        Assert.True(RunUntil(() => UIManager.Instance!.IsMainShow()), Log());
+        Assert.Equal("Aldric", Widget("HeroName")!.GetComponent<Text>()!.Value);
         Assert.Contains(log.Entries, e => e.Message == "sample: login reply: result 0, account 1, \"welcome\"");
         Assert.Contains(log.Entries, e => e.Message == "sample: role list: 1 role(s)");
         Assert.Contains(log.Entries, e => e.Message.StartsWith("sample: level 1001 at 250,250", StringComparison.Ordinal));
@@ -72,35 +107,69 @@ public sealed class SampleBootTests : IAsyncLifetime
         var cameras = TZK.Manager.CameraManager.Instance!;
         Assert.True(cameras.InitDone);
         Assert.Equal(14, cameras.PlayerCamera!.cameraDataList.Count);
+        // On entering the level the player camera is the live one and stands at once behind the hero.
+        var player = cameras.PlayerCamera;
+        Assert.True(player.SceneObject.ActiveInHierarchy && player.Camera!.Enabled, "the player camera is not live");
+        var heroAt = EntityManager.Instance!.MainRole!.EntityProxy()!.Transform.Position;
+        Assert.InRange(System.Numerics.Vector3.Distance(player.Transform.Position, heroAt), 10f, 16f);
+        Assert.True(System.Numerics.Vector3.Distance(player.Transform.Position, player.lastOutput.targetTransform) < 1e-3f, "the camera is still on its way");
+        // W steers the hero through the joystick and the input manager; letting go ends the drag.
+        var inputs = InputManager.Instance!;
+        Assert.Same(EntityManager.Instance!.MainRole, inputs.ControllingActor);
+        Input.State.ReportKey(Key.W, true);
+        RunFrames(3);
+        Assert.True(inputs.IsDragging, "W does not steer");
+        Input.State.ReportKey(Key.W, false);
+        RunFrames(3);
+        Assert.False(inputs.IsDragging, "the drag goes on after W is let go");
         // The event manager of the first scene lives on the boot's persistent object.
         Assert.True(EventManager.Instance.IsAlive());
-        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("sample", StringComparison.Ordinal));
+        var unexpected = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.True(unexpected.Count == 0, string.Join("\n", unexpected));
     }
 
-    /// <summary>An update server with an empty channel, and the package configuration pointed at it.</summary>
-    private async Task ServeUpdates(string packed, string salt)
+    private string Log() => string.Join("\n", log.Entries.Select(e => e.Level + " " + e.Message));
+
+    /// <summary>A live widget of the open windows, by its object's name.</summary>
+    private static SceneObject? Widget(string name) => Descendant(UIManager.Instance!.CanvasRoot!, name)?.SceneObject;
+
+    private static Transform? Descendant(Transform root, string name)
     {
-        var configFile = Path.Combine(packed, "config.json");
-        var config = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(configFile))!;
-        var serve = Path.Combine(folder, "serve");
-        Directory.CreateDirectory(Path.Combine(serve, config["pf"]!.GetValue<string>()));
-        (updates, var address) = await UpdateServer.UpdateServer.StartAsync(serve, salt, 0);
-        config["updateurl"] = address;
-        config["resurl"] = address + "res/";
-        File.WriteAllText(configFile, config.ToJsonString());
+        foreach (var child in root.Children)
+        {
+            if (child.SceneObject.ActiveInHierarchy && child.SceneObject.Name == name)
+                return child;
+            if (Descendant(child, name) is { } found)
+                return found;
+        }
+        return null;
     }
 
-    private string PackSample()
+    private static string? StatusOf(string panel) => Widget(panel) is { } p ? Descendant(p.Transform, "Status")?.SceneObject.GetComponent<Text>()?.Value : null;
+
+    /// <summary>Presses and releases the left button over the widget's centre, a frame apart.</summary>
+    private void Click(string name)
     {
-        var source = Path.Combine(folder, "content");
-        var sample = Path.Combine(RepositoryRoot(), "sample");
-        var descriptor = Path.Combine(sample, "Varnik.Sample.Content", "bin", Configuration, "net10.0", "game.pb");
-        var problem = new ContentBuilder(source, Path.Combine(sample, "scripts"), Path.Combine(sample, "content", "launcher"), descriptor).Build();
-        Assert.Null(problem);
-        var packed = Path.Combine(folder, "packed");
-        var result = ContentPacker.Pack(new PackOptions { ContentDir = source, OutDir = packed });
-        Assert.True(result.Ok, string.Join("\n", result.Errors));
-        return packed;
+        var rect = Widget(name)!.GetComponent<RectTransform>()!;
+        var corners = rect.GetWorldCorners();
+        var centre = (corners[0] + corners[2]) / 2f;
+        var screen = RectTransformUtility.WorldToScreenPoint(null, centre);
+        var at = new System.Numerics.Vector2(screen.X, screen.Y);
+        Input.State.ReportPointer(at);
+        RunFrames(1);
+        Input.State.ReportButton(0, true, at);
+        RunFrames(1);
+        Input.State.ReportButton(0, false, at);
+        RunFrames(2);
+    }
+
+    private void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            host.RunFrames(1);
+            Thread.Sleep(2);
+        }
     }
 
     private bool Said(string fragment) => log.Entries.Any(e => e.Message.Contains("sample: " + fragment, StringComparison.Ordinal));
@@ -117,21 +186,5 @@ public sealed class SampleBootTests : IAsyncLifetime
             Thread.Sleep(2);
         }
         return condition();
-    }
-
-#if DEBUG
-    private const string Configuration = "Debug";
-#else
-    private const string Configuration = "Release";
-#endif
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Varnik.slnx")))
-                return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("no Varnik.slnx above " + AppContext.BaseDirectory);
     }
 }

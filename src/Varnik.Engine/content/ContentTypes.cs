@@ -12,6 +12,7 @@ public static class ContentTypes
     private static readonly ConcurrentDictionary<string, Type> ByFullName = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Type?> ByShortName = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<Assembly, bool> Scanned = new();
+    private static readonly Lock ScanGate = new();
 
     static ContentTypes()
     {
@@ -44,10 +45,13 @@ public static class ContentTypes
     /// <summary>Registers every concrete component, data asset and [Serializable] record of an assembly.</summary>
     public static void RegisterAssembly(Assembly assembly)
     {
-        Scanned.TryAdd(assembly, true);
-        foreach (var type in assembly.GetTypes())
-            if (IsContentType(type))
-                Register(type);
+        lock (ScanGate)
+        {
+            Scanned.TryAdd(assembly, true);
+            foreach (var type in assembly.GetTypes())
+                if (IsContentType(type))
+                    Register(type);
+        }
     }
 
     /// <summary>
@@ -58,9 +62,15 @@ public static class ContentTypes
     public static Type? Find(string name)
     {
         var type = Lookup(name);
-        if (type is not null || !ScanNewAssemblies())
+        if (type is not null)
             return type;
-        return Lookup(name);
+        // An assembly is marked scanned before its types are in: a look-up on another thread must
+        // wait for that scan to end, or it finds the assembly done and its type missing.
+        lock (ScanGate)
+        {
+            ScanNewAssemblies();
+            return Lookup(name);
+        }
     }
 
     private static Type? Lookup(string name)

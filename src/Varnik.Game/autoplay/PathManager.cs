@@ -22,9 +22,4 @@ public partial class PathManager : TzkSingleton<PathManager>, IGameFlow
     public void OnSceneLoaded()
     {
     }
-
-    /// <summary>Shows a path's waypoints from the main role; null clears the display.</summary>
-    public void SetCurrentPath(Varnik.Engine.NavPath? path)
-    {
-    }
 }

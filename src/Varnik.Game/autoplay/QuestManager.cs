@@ -41,7 +41,4 @@ public partial class QuestManager : TzkSingleton<QuestManager>, IGameFlow
         Entity.Unbuilt.Say("QuestManager.IsUnderQuest");
         return showCondition;
     }
-
-    /// <summary>The quest being traced, or null.</summary>
-    public object? CurTraceQuest => null;
 }

@@ -2,8 +2,7 @@ using Varnik.Engine;
 
 namespace TZK.Manager;
 
-// Game-flow hooks and the entries that the level load calls. The screen effects (shadow fitter,
-// colour filters, soul view) are not built yet: their entries change nothing.
+// Game-flow hooks and the entries that the level load calls.
 public partial class CameraManager
 {
     public enum ViewMode
@@ -19,17 +18,22 @@ public partial class CameraManager
     /// </summary>
     protected override void OnUpdate()
     {
-        if (GameUtil.IsFocusInputField() || targetActor is not { } actor)
+        if (GameUtil.IsFocusInputField())
             return;
+        if (targetActor is not { } actor)
+        {
+            BloomFadeStep();
+            return;
+        }
         var player = cachedPlayerCamera.Alive();
         var settled = player is not null && !player.Switching && player.CurrentCameraDataIndex > 0;
         actor.ActivateLookAt(VarnikGame.Entity.BaseActor.LookAtCondition.Camera, settled);
         player?.SetTargetOffset(actor.GetCameraLookAtOffset());
+        BloomFadeStep();
     }
 
-    public void OnEnterGame()
-    {
-    }
+    /// <summary>Entering the game switches the shadow fitter on.</summary>
+    public void OnEnterGame() => ToggleShadowCtrl(true);
 
     public void OnLeaveGame()
     {
@@ -42,15 +46,20 @@ public partial class CameraManager
         SelectCamera(CameraName.ClearOnly);
     }
 
+    /// <summary>The level is gone: every colour filter under the player camera goes off and the soul view closes at once, without its closing effect.</summary>
     public void OnSceneUnloaded()
     {
+        if (cachedPlayerCamera.Alive() is not { } player)
+            return;
+        player.ResetCameraPP();
+        ToggleSoulCamera(false, true, false);
     }
 
     /// <summary>
     /// A new level: the player camera stops drawing the preview studios, takes the level's colour
-    /// grading and view-volume scale and forgets its remembered states; every clear-only request
-    /// of the last level is forgotten. The soul view and the base post-processing values of the
-    /// level are not built yet.
+    /// grading and view-volume scale and forgets its remembered states; the soul view and the
+    /// soul-broken look are applied again at once; every clear-only request of the last level is
+    /// forgotten.
     /// </summary>
     public void OnSceneLoaded()
     {
@@ -62,17 +71,17 @@ public partial class CameraManager
             {
                 player.SetColorPPLutTexture(level.GetCurrentPPLUT());
                 player.SetColorPPAdjust(level.GetCurrentAdjustColor());
+                SetOriginalPPParam(level.GetCurrentAdjustColor());
             }
             player.SetViewFrustumScale(level?.GetViewFrustumScale() ?? 1f);
             player.ClearLastStates();
+            if (VarnikGame.EntityManager.Instance.Alive()?.MainRole is { } main)
+                ToggleSoulCamera(main.IsSoulOrSoulEye(), true, false);
+            if (SoulBrokenState)
+                ToggleSoulBrokenPP(true, true);
         }
         clearCacheOnlyCameraDisableCount = 0;
         ApplyClearOnlyCount();
-    }
-
-    /// <summary>Turns the player camera's shadow-distance fitter on or off. Not built yet.</summary>
-    public void ToggleShadowCtrl(bool isOn)
-    {
     }
 
     /// <summary>Moves the player camera at once to the active mode's proposal and turns it to the aim.</summary>

@@ -30,6 +30,9 @@ public partial class CameraManager
 
     public void SwitchCameraMode(CameraFollowType type, Action<CameraMode?>? callback) => Player?.SwitchCameraMode(type, callback);
 
+    /// <summary>Turns the player camera's post-processing on or off.</summary>
+    public void EnableUberPP(bool toggle) => Player?.EnableUberPP(toggle);
+
     public CameraMode? PushPassiveMode(CameraDiyItem preset) => Player?.PushPassiveMode(preset);
 
     public bool PopPassiveMode(CameraMode? mode)

@@ -83,8 +83,10 @@ public partial class CameraManager : TzkSingleton<CameraManager>, IModule, IGame
     public Camera? SpellVFXCamera =>
         cachedPlayerCamera.Alive()?.Cams[(int)PlayerCameraControl.PlayerCameraGroupCell.FXCAM].Alive();
 
+    /// <summary>The singleton's clean-up, then every colour filter under the player camera goes off.</summary>
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
+        cachedPlayerCamera.Alive()?.ResetCameraPP();
     }
 }

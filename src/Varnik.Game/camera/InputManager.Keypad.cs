@@ -18,7 +18,7 @@ public partial class InputManager
     protected override void OnStarted()
     {
         LogMgr.LogErrorQuoz("InputManager : Start Start");
-        latestInputTime ??= new();
+        lastInputTimeRecordMap ??= new();
         normalSlots = new()
         {
             [Key.Keypad1] = 1, [Key.Keypad2] = 2, [Key.Keypad3] = 3, [Key.Keypad4] = 4, [Key.Keypad5] = 5,

@@ -16,7 +16,7 @@ public partial class InputManager : TzkSingleton<InputManager>
         UIInput = 0,
     }
 
-    private Dictionary<InputType, double>? latestInputTime;
+    private Dictionary<InputType, double>? lastInputTimeRecordMap;
     private bool restricting;
     private Vector3 restrictingDir;
 
@@ -50,15 +50,15 @@ public partial class InputManager : TzkSingleton<InputManager>
 
     /// <summary>Stores the real time since start-up for the kind of input.</summary>
     public void UpdateLatestInputTimeRecord(InputType type) =>
-        (latestInputTime ??= new())[type] = Clock.RealTimeSinceStartUp;
+        (lastInputTimeRecordMap ??= new())[type] = Clock.RealTimeSinceStartUp;
 
     /// <summary>The last recorded time of the kind, or -1.</summary>
     public double GetLatestInputTime(InputType type) =>
-        latestInputTime is not null && latestInputTime.TryGetValue(type, out var t) ? t : -1;
+        lastInputTimeRecordMap is not null && lastInputTimeRecordMap.TryGetValue(type, out var t) ? t : -1;
 
     /// <summary>The last recorded time of the kind in seconds since start-up, 0 when none.</summary>
     public float GetLatestInputTimeWithInputType(InputType type) =>
-        latestInputTime is not null && latestInputTime.TryGetValue(type, out var t) ? (float)t : 0f;
+        lastInputTimeRecordMap is not null && lastInputTimeRecordMap.TryGetValue(type, out var t) ? (float)t : 0f;
 
     public void OnSkillBtnDown(int skillId, int slot) => preparingSkill = true;
 

@@ -1,14 +1,14 @@
 using Varnik.Engine;
 
-// Least declaration of the per-view post-processing settings; the camera owner replaces this file.
+/// <summary>One view's post-processing settings: bloom and colour adjustment (the brightness adjustment in the last).</summary>
 [Serializable]
 public class UberPPParam
 {
-    public float bloomThreshold;
-    public float bloomIntensity;
-    public Color bloomThresholdColor;
-    public float colorAdjustRed;
-    public float colorAdjustGreen;
-    public float colorAdjustBlue;
-    public float colorAdjustBrightness;
+    public float BloomThreshold;
+    public float BloomIntensity;
+    public Color BloomThresholdColor;
+    public float ColorAdjustR;
+    public float ColorAdjustG;
+    public float ColorAdjustB;
+    public float ColorAdjustBrightness;
 }

@@ -1,12 +1,56 @@
 using System.Numerics;
+using Nedrin;
+using TZK;
+using Varnik.Engine;
 using Varnik.Engine.UI;
 
 namespace VarnikGame;
 
-// Creation of effects. Loading and placing them is not built yet: each call says so once, loads
-// nothing and calls nothing back.
+// Creation of effects: the template's pooled instance is loaded, wrapped in an effect object of the
+// item's kind, initialised for its setting, restarted and handed to the callback.
 public partial class EffectManager
 {
+    private static PoolAssetManager? Pools => PoolAssetManager.Instance.Alive();
+
+    /// <summary>An effect object of the item's kind from its pool, bound to the instance.</summary>
+    public BaseEffect GetBaseEffect(Transform transform, SEffectItem effectEle)
+    {
+        BaseEffect effect = effectEle.method switch
+        {
+            SEffectItem.ControlMethod.TimeLimit => SelfRecycleObjectPool<TimeLimitEffect>.Instance.SpawnObject(),
+            SEffectItem.ControlMethod.Action => SelfRecycleObjectPool<ActionEffect>.Instance.SpawnObject(),
+            SEffectItem.ControlMethod.AttachSponsor => SelfRecycleObjectPool<AttachSponsorEffect>.Instance.SpawnObject(),
+            SEffectItem.ControlMethod.AttachTarget => SelfRecycleObjectPool<AttachTargetEffect>.Instance.SpawnObject(),
+            SEffectItem.ControlMethod.TraceTarget => SelfRecycleObjectPool<TraceTargetEffect>.Instance.SpawnObject(),
+            SEffectItem.ControlMethod.Translate => SelfRecycleObjectPool<TranslateEffect>.Instance.SpawnObject(),
+            SEffectItem.ControlMethod.LightningBolt => SelfRecycleObjectPool<TimeLimitLineEffect>.Instance.SpawnObject(),
+            _ => SelfRecycleObjectPool<BaseEffect>.Instance.SpawnObject(),
+        };
+        effect.AssignSceneObject(transform.SceneObject);
+        return effect;
+    }
+
+    /// <summary>
+    /// Wraps a loaded instance, initialises it and restarts it so that its particles begin afresh.
+    /// An effect that went away inside its own start has given the instance back already: the
+    /// callback then gets none.
+    /// </summary>
+    internal BaseEffect? StartLoaded(bool isOk, SceneObject? obj, SEffectItem effectEle, Action<BaseEffect> init)
+    {
+        if (!isOk || obj.IsNone())
+            return null;
+        var effect = GetBaseEffect(obj!.Transform, effectEle);
+        init(effect);
+        if (effect.IsDeleted)
+            return null;
+        obj.SetActive(false);
+        obj.SetActive(true);
+        return effect;
+    }
+
+    private void Load(SEffectItem effectEle, OnEffectLoaded? callback, Action<BaseEffect> init) =>
+        Pools?.Load(effectEle.prefabPath!, (ok, obj) => callback?.Invoke(StartLoaded(ok, obj, effectEle, init)), LoaderMode.Async, true);
+
     public void CreateEffectWithoutSkill(int effectId, int sponsorId, int targetId, OnEffectLoaded? callback)
     {
         if (GetEffectItem(effectId) is { } item)
@@ -25,30 +69,87 @@ public partial class EffectManager
     public void CreateWorldEffect(SEffectItem effectEle, Vector3 pos, OnEffectLoaded? callback) =>
         OnEffect(effectEle, pos, callback, SkillPlayMode.InGame);
 
-    public void OnEffect(SEffectItem effectEle, uint sponsorId, uint targetId, OnEffectLoaded? callback, SkillPlayMode playMode) =>
-        Entity.Unbuilt.Say("EffectManager.OnEffect");
+    public void OnEffect(SEffectItem effectEle, uint sponsorId, uint targetId, OnEffectLoaded? callback, SkillPlayMode playMode)
+    {
+        if (!IsEffectValid(effectEle) || (effectEle.place == SEffectItem.TakePlace.Target && targetId == 0))
+            return;
+        Load(effectEle, callback, e => e.Init(effectEle, sponsorId, targetId, SkillPlayMode.InGame));
+    }
 
-    public void OnEffect(SEffectItem effectEle, Vector3 position, OnEffectLoaded? callback, SkillPlayMode playMode) =>
-        Entity.Unbuilt.Say("EffectManager.OnEffect");
+    public void OnEffect(SEffectItem effectEle, Vector3 position, OnEffectLoaded? callback, SkillPlayMode playMode)
+    {
+        if (IsEffectValid(effectEle))
+            Load(effectEle, callback, e => e.Init(effectEle, position, SkillPlayMode.InGame));
+    }
 
-    public void OnEffect(SEffectItem effectEle, OnEffectLoaded? callback, SkillPlayMode playMode) =>
-        Entity.Unbuilt.Say("EffectManager.OnEffect");
+    public void OnEffect(SEffectItem effectEle, OnEffectLoaded? callback, SkillPlayMode playMode)
+    {
+        if (IsEffectValid(effectEle))
+            Load(effectEle, callback, e => e.Init(effectEle, SkillPlayMode.InGame));
+    }
 
-    /// <summary>Loads and starts an effect for a cast; the callback gets the effect, or none.</summary>
-    public void OnEffect(SEffectItem effectEle, SkillXContext ctx, SpellContext? spellCtx, string? effectPrefabPath, OnEffectLoaded? callback) =>
-        Entity.Unbuilt.Say("EffectManager.OnEffect");
+    /// <summary>
+    /// Loads and starts an effect for a cast; the callback gets the effect, or none. The cast and
+    /// branch are held while the load is in flight.
+    /// </summary>
+    public void OnEffect(SEffectItem effectEle, SkillXContext ctx, SpellContext? spellCtx, string? effectPrefabPath, OnEffectLoaded? callback)
+    {
+        if (!IsEffectValid(effectEle) || ctx is null)
+            return;
+        if (effectEle.place == SEffectItem.TakePlace.Target
+            && (spellCtx is not null ? spellCtx.targetId == 0 : !ctx.isEmpty && ctx.TargetId == 0))
+            return;
+        var path = !string.IsNullOrEmpty(effectPrefabPath) ? effectPrefabPath : effectEle.prefabPath!;
+        ctx.IncreaseReferenceCount();
+        spellCtx?.IncreaseReferenceCount();
+        if (Pools is not { } pools)
+        {
+            Release(ctx, spellCtx);
+            return;
+        }
+        pools.Load(path, (ok, obj) =>
+        {
+            var effect = StartLoaded(ok, obj, effectEle, e => e.Init(effectEle, ctx, spellCtx, path == effectEle.prefabPath ? null : path));
+            Release(ctx, spellCtx);
+            callback?.Invoke(effect);
+        }, LoaderMode.Async, true);
+    }
+
+    private static void Release(SkillXContext ctx, SpellContext? spellCtx)
+    {
+        spellCtx?.DecreaseReferenceCount();
+        ctx.DecreaseReferenceCount();
+    }
 
     /// <summary>Plays an effect row at a world position; none when the row has no valid item.</summary>
     public PoolAssetLoadState? CreateEffectAtWorld(int effectId, Vector3 pos, OnEffectLoaded? callback)
     {
-        Entity.Unbuilt.Say("EffectManager.CreateEffectAtWorld");
-        return null;
+        if (GetEffectItem(effectId) is not { } item || !IsEffectValid(item) || Pools is not { } pools)
+            return null;
+        return pools.LoadAsset(PoolAssetManager.PoolType.Effect, item.prefabPath!,
+            (ok, obj) => callback?.Invoke(StartLoaded(ok, obj, item, e => e.Init(item, pos, SkillPlayMode.InGame))), LoaderMode.Async, true);
     }
 
     /// <summary>Plays an effect row on a canvas element; none when the row has no valid item.</summary>
     public PoolAssetLoadState? CreateEffectOnCanvas(int effectId, RectTransform rootUI, Vector2 localPoint, float scale, OnEffectLoaded? callback)
     {
-        Entity.Unbuilt.Say("EffectManager.CreateEffectOnCanvas");
-        return null;
+        if (GetEffectItem(effectId) is not { } item || !IsEffectValid(item) || Pools is not { } pools)
+            return null;
+        return pools.LoadAsset(PoolAssetManager.PoolType.Effect, item.prefabPath!, (ok, obj) =>
+        {
+            var effect = StartLoaded(ok, obj, item, e => e.Init(item, SkillPlayMode.InGame));
+            if (effect is not null && obj.IsAlive() && rootUI.IsAlive())
+            {
+                pools.AttachToParent(obj!, rootUI.SceneObject, true);
+                if (obj!.GetComponent<RectTransform>() is { } rect)
+                {
+                    rect.AnchoredPosition = localPoint;
+                    rect.Transform.LocalScale *= scale;
+                }
+                else
+                    LogMgr.LogWarningFormat("警告：特效 {0}, prefab {1} 无法在UI层正确显示，因为没有RectTransform组件", effectId, item.prefabPath);
+            }
+            callback?.Invoke(effect);
+        }, LoaderMode.Async, true);
     }
 }

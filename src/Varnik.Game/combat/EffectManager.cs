@@ -48,22 +48,50 @@ public partial class EffectManager : TzkSingleton<EffectManager>
         return true;
     }
 
+    // Effects to take out of the running list at the end of the next update.
+    protected readonly List<CoreEffect> toRemoveEffects = new();
+
+    /// <summary>An effect taken from its pool runs from the next update on.</summary>
     public void AddLogic(CoreEffect co)
     {
-        if (!runningEffects.Contains(co))
-            runningEffects.Add(co);
+        // Given back and taken again before the removal ran: it stays in the list, once.
+        if (toRemoveEffects.Remove(co))
+            return;
+        runningEffects.Add(co);
     }
 
-    public void RemoveLogic(CoreEffect co) => runningEffects.Remove(co);
+    /// <summary>Removal waits for the end of the update, so an effect may end itself while the list is walked.</summary>
+    public void RemoveLogic(CoreEffect co)
+    {
+        if (!toRemoveEffects.Contains(co))
+            toRemoveEffects.Add(co);
+    }
+
+    protected override void OnUpdate()
+    {
+        int count = runningEffects.Count;
+        for (int i = 0; i < count && i < runningEffects.Count; i++)
+        {
+            var effect = runningEffects[i];
+            if (!effect.IsDeleted)
+                effect.ManualUpdate();
+        }
+        if (toRemoveEffects.Count == 0)
+            return;
+        foreach (var effect in toRemoveEffects)
+            runningEffects.Remove(effect);
+        toRemoveEffects.Clear();
+    }
 
     /// <summary>Deletes every running effect whose cast the uid sponsors; 0 does nothing.</summary>
     public void DeleteAllEffectByUid(uint uid)
     {
         if (uid == 0)
             return;
-        for (int i = runningEffects.Count - 1; i >= 0; i--)
+        int count = runningEffects.Count;
+        for (int i = 0; i < count && i < runningEffects.Count; i++)
         {
-            if (i < runningEffects.Count && runningEffects[i] is BaseEffect { SkillContex: { } ctx } effect && ctx.SponsorId == uid)
+            if (runningEffects[i] is BaseEffect { IsDeleted: false, SkillContex: { } ctx } effect && ctx.SponsorId == uid)
                 effect.DeleteEffect(true);
         }
     }

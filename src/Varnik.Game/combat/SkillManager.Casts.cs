@@ -1,10 +1,12 @@
+using SPELL_DEF;
+using TZK;
 using Varnik.Engine;
 using VarnikGame.Entity;
 
 namespace VarnikGame;
 
-// The casts and results the scripts pass on from the server. Playing them is not built yet: each
-// call says so once and changes nothing.
+// The casts the scripts pass on from the server, the local player's own predictions and the common
+// road of every cast to a timeline request on its executor.
 public partial class SkillManager
 {
     /// <summary>Tuning of a dying body's move, for the scripts.</summary>
@@ -12,25 +14,180 @@ public partial class SkillManager
     public static float s_DeadDecelerate = 20f;
     public static float s_DeadMoveDuration = 1f;
 
+    private static TzkStaticDataSpellEle? SpellRow(int spell_id, int spell_level, int spell_rune) =>
+        GameHelper.GetStaticDataCenter()?.spellTable?.findItemWithId(GetSpellKey(spell_id, spell_level, spell_rune));
+
     /// <summary>A cast state from the server; positions in server cells, time in server frames.</summary>
     public void OnSpellCastFromServer(uint char_id, int spell_id, int spell_level, int spell_rune, uint target_id,
-        int target_x, int target_y, int spell_state, int remain_frame, int accumulate_phase, uint series_id) =>
-        Unbuilt.Say("SkillManager.OnSpellCastFromServer");
+        int target_x, int target_y, int spell_state, int remain_frame, int accumulate_phase, uint series_id)
+    {
+        var entities = EntityManager.Instance.Alive();
+        var main = entities?.MainRole;
+        if (main?.Proxy.Alive() is { debugCommand: true })
+            LogMgr.LogAlertFormat("spell cast--------> char_id: {0} spell_id: {1} target_id: {2} spell_state: {3} remain_frame: {4}  series_id: {5} at time: {6}",
+                char_id, spell_id, target_id, spell_state, remain_frame, series_id, GameTime);
 
-    public void OnSpellFinishFromServer(uint char_id, bool is_force_break, int spell_id) =>
-        Unbuilt.Say("SkillManager.OnSpellFinishFromServer");
+        if (spell_id == 0)
+        {
+            var doodad = entities?.FindDoodad(target_id);
+            if (doodad?.SkillStrategy is not { } strategy || !strategy.DoReactionSpell(doodad, out var reaction))
+                return;
+            OnSpellCastX(char_id, 0, target_id, reaction.react, series_id, false);
+            if (main is not null && main.UID == char_id && reaction.operationTime > 0)
+                LuaManager.CallMethod("Game.Fight", "HandleDoodadProcess", reaction.operationTime);
+            return;
+        }
+
+        var state = (CHAR_SPELL_STATE)spell_state;
+        if (state is CHAR_SPELL_STATE.cspsIdle or CHAR_SPELL_STATE.cspsBreaking or CHAR_SPELL_STATE.cspsHard)
+            return;
+        var row = SpellRow(spell_id, spell_level, spell_rune);
+        if (row is null)
+        {
+            LogMgr.LogWarningFormat("spell {0} not found", spell_id);
+            return;
+        }
+        if (row.castType == CastType.spctSubSpell)
+            return;
+        var caster = entities?.FindActor(char_id);
+        if (state == CHAR_SPELL_STATE.cspsPreparing && row.prepareTime > 0)
+        {
+            if (caster is not null)
+            {
+                if (remain_frame == 0)
+                {
+                    caster.HideAlert();
+                    return;
+                }
+                if (caster is Npc npc)
+                    npc.ShowAlert(row, remain_frame / (float)Actor.CONST_SERVER_FPS, target_id, target_x, target_y);
+            }
+            else if (remain_frame == 0)
+                return;
+        }
+        if (state == CHAR_SPELL_STATE.cspsChanneling && row.channelTime > 0 && caster is not null
+            && caster.GetCurrentSkillSeries() == series_id)
+            return;
+
+        if (main is null || main.UID != char_id || row.waitServer)
+        {
+            if (row.timeline is null)
+                return;
+            bool isEmpty = row.lockType == LockType.spltCharacter && target_id == 0;
+            OnSpellCastX(char_id, spell_id, target_id, row.timeline, series_id, isEmpty);
+            // The party mirror's record of the leader's target belongs to auto-play, not built here yet.
+            return;
+        }
+        main.SyncAttackInfo(spell_id, series_id, row.lockType == LockType.spltCharacter && target_id == 0);
+    }
+
+    public void OnSpellFinishFromServer(uint char_id, bool is_force_break, int spell_id)
+    {
+        if (EntityManager.Instance.Alive()?.FindActor(char_id) is not { } actor)
+            return;
+        if (actor.IsCasting())
+            actor.ForceStopCurrentCommand();
+        actor.HideAlert();
+        if (spell_id == 0)
+            LuaManager.CallMethod("Game.Fight", "HandleDoodadProcess", 0);
+    }
 
     /// <summary>Plays a cast with default damage, without waiting for the server.</summary>
-    public void OnSpellCastFromLocal(uint char_id, int spell_id, uint target_id, int target_x, int target_y, int accumulate_phase) =>
-        Unbuilt.Say("SkillManager.OnSpellCastFromLocal");
+    public void OnSpellCastFromLocal(uint char_id, int spell_id, uint target_id, int target_x, int target_y, int accumulate_phase)
+    {
+        var row = GetPlayerSpellById(spell_id);
+        if (row is null)
+        {
+            LogMgr.ErrorParam(LogMgr.Section.Character, "spell element not found:{0}", spell_id);
+            return;
+        }
+        if (row.timeline is null)
+            return;
+        var ctx = SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
+        ctx.Init(spell_id, char_id, target_id, 0);
+        var damage = SelfRecycleObjectPool<DamageInfo>.Instance.SpawnObject();
+        damage.targetId = target_id;
+        damage.TimeStamp = GameTime;
+        damage.sponsorId = char_id;
+        damage.value = spellDefaultConfig.value;
+        damage.round_table_type = spellDefaultConfig.parsedEnumInt;
+        damage.damage_type = (int)spellDefaultConfig.damage_type;
+        damage.value_type = spellDefaultConfig.value_type;
+        damage.life_leech = spellDefaultConfig.life_leech;
+        ctx.AddDamage(damage, true);
+        PlayOwned(row.timeline, ctx);
+    }
 
     /// <summary>Plays a track as a cast without a series, as when the player works a world object.</summary>
     public void OnActionFromLocal(uint char_id, int spell_id, uint target_id, STimelineTrack react, uint s) =>
-        Unbuilt.Say("SkillManager.OnActionFromLocal");
+        OnSpellCastX(char_id, spell_id, target_id, react, 0, false);
+
+    /// <summary>The common road of every cast: a fresh context played for the track.</summary>
+    public void OnSpellCastX(uint charId, int spell_id, uint targetId, STimelineTrack? timeline, uint seriesId, bool is_empty)
+    {
+        var entities = EntityManager.Instance.Alive();
+        var caster = entities?.FindActor(charId);
+        if (caster is Pet pet && entities!.FindActor(entities.GetHostId(pet)) is Role host
+            && !host.IsVisibleAfterOptimized)
+            return;
+        if (caster is { IsDummy: true }
+            && entities!.FindActor(entities.DummyRoleIdToRoleId(charId)) is not { IsVisibleAfterOptimized: true })
+            return;
+        var ctx = SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
+        ctx.Init(spell_id, charId, targetId, seriesId);
+        ctx.isEmpty = is_empty;
+        PlayOwned(timeline, ctx);
+    }
+
+    /// <summary>
+    /// Plays a context this manager took from its pool; when no request took a reference on it (no
+    /// executor, a hidden one), it goes back to its pool here rather than leak.
+    /// </summary>
+    internal void PlayOwned(STimelineTrack? timeline, SkillXContext ctx)
+    {
+        ctx.IncreaseReferenceCount();
+        OnSpell(timeline!, ctx, null);
+        ctx.DecreaseReferenceCount();
+    }
 
     /// <summary>Plays a track for a cast on its executor, when that entity is visible.</summary>
-    public void OnSpell(STimelineTrack timeline, SkillXContext skillCtx, SpellContext? spellCtx) =>
-        Unbuilt.Say("SkillManager.OnSpell");
+    public void OnSpell(STimelineTrack timeline, SkillXContext skillCtx, SpellContext? spellCtx)
+    {
+        if (skillCtx is null)
+        {
+            LogMgr.LogError("on spell error: skillCtx is null");
+            return;
+        }
+        if (timeline is null)
+        {
+            LogMgr.LogAlertFormat("on spell {0} error: timeline is null", skillCtx.SpellId);
+            return;
+        }
+        uint executor;
+        switch (timeline.where)
+        {
+            case Where.Sponsor:
+                executor = skillCtx.SponsorId;
+                break;
+            case Where.Target:
+                executor = spellCtx is { targetId: not 0 } ? spellCtx.targetId : skillCtx.TargetId;
+                break;
+            default:
+                return;
+        }
+        var actor = skillCtx.FindActor(executor);
+        if (actor is null)
+            return;
+        if (actor.IsVisible() && actor.IsVisibleAfterOptimized)
+        {
+            var request = SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
+            request.Assign(timeline, skillCtx, spellCtx);
+            request.actor = actor;
+            actor.PushSkillRequest(request);
+        }
+        else
+            LogMgr.LogFormat("目标 {0} 不可见，不执行Skill Request: series Id {1}, spell Id {2}", actor.UID, skillCtx.SeriesId, skillCtx.SpellId);
+    }
 
     /// <summary>
     /// Triggers the standalone items of a list in order with the cast, branch, emitter and hit flag;
@@ -50,17 +207,4 @@ public partial class SkillManager
                 LogMgr.LogError("spellCtx.IsDeleted");
         }
     }
-
-    /// <summary>A server result of a spell on one target; applied in arrival order under a frame budget.</summary>
-    public void OnSpellEffectFromServer(uint char_id, int spell_id, int spell_level, int spell_rune, uint target_id,
-        uint from_obj_id, uint series_id, int round_table_type, int value, int damage_type, int value_type, int life_leech) =>
-        Unbuilt.Say("SkillManager.OnSpellEffectFromServer");
-
-    public void OnSpellDamageFromServer(uint char_id, int cur_hp, int max_hp) =>
-        Unbuilt.Say("SkillManager.OnSpellDamageFromServer");
-
-    public void OnSpellSpDamageFromServer(uint char_id, int cur_sp, int max_sp) =>
-        Unbuilt.Say("SkillManager.OnSpellSpDamageFromServer");
-
-    public void OnSpellDieFromServer(uint char_id, bool crushed) => Unbuilt.Say("SkillManager.OnSpellDieFromServer");
 }

@@ -41,20 +41,8 @@ public partial class LauncherUpdate
             return;
         }
         if (isInitGame && ModuleRunner.Instance.Alive() is { } runner)
-        {
             SetFill(runner.Progress);
-            followingStartUp = true;
-        }
-        else if (followingStartUp)
-        {
-            // The last modules may end within the frame that ends start-up: show where it ended.
-            followingStartUp = false;
-            if (ModuleRunner.Instance.Alive() is { } done)
-                SetFill(done.Progress);
-        }
     }
-
-    private bool followingStartUp;
 
     private void FollowWorkers()
     {

@@ -118,6 +118,6 @@ public class DeathTests : ActorWorld
         Assert.False(npc.IsIdle());
         npc.OnFreeze(false);
         npc.Update();
-        Assert.True(npc.IsIdle()); // thawed: the cast ran
+        Assert.Same(cast, npc.CommandCom.ActiveCommand); // thawed: the cast runs
     }
 }

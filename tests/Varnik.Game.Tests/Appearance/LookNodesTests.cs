@@ -99,6 +99,25 @@ public class LookNodesTests : AssetWorld
     }
 
     [Fact]
+    public void New_hair_loads_one_template_and_the_old_hair_stays_until_it_arrives()
+    {
+        StartLook();
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body", "haira"));
+        int before = shown.Count;
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "hairb")]);
+        Assert.Equal(["haira"], Parts(AppearanceIdentity.Actor));
+        var states = look.GetNode(AppearanceIdentity.Actor)!.LoadStates;
+        Assert.Equal(1, states.Count(s => s.IsLoading));
+        Assert.True(Until(() => shown.Count > before));
+        while (!look.IsAllLoadComplete())
+        {
+            Assert.NotEmpty(Parts(AppearanceIdentity.Actor));
+            Host.RunFrames(1);
+        }
+        Assert.Equal(["hairb"], Parts(AppearanceIdentity.Actor));
+    }
+
+    [Fact]
     public void A_part_given_an_empty_path_is_taken_off()
     {
         StartLook();
@@ -147,5 +166,25 @@ public class LookNodesTests : AssetWorld
         Host.RunFrames(3);
         Assert.Empty(look.NodesLoaded);
         Assert.Equal(calls, shown.Count);
+    }
+
+    [Fact]
+    public void A_treasure_node_under_the_body_keeps_one_treasure_across_reloads_and_unloading_recycles_it()
+    {
+        StartLook();
+        Managers.AddComponent<EntityManager>();
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Treasure_L, "Back", "gemL"));
+        var treasure = look.FindTreasure(AppearanceIdentity.Treasure_L);
+        Assert.NotNull(treasure);
+        Assert.NotNull(Skeleton(AppearanceIdentity.Treasure_L).SceneObject.GetComponent<TreasureProxy>());
+        Assert.Single(look.GetTreasureProxies());
+
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Treasure_L, "Back", "gemL"));
+        Assert.Same(treasure, look.FindTreasure(AppearanceIdentity.Treasure_L));
+        Assert.False(treasure!.IsDeleted);
+
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"));
+        Assert.Null(look.FindTreasure(AppearanceIdentity.Treasure_L));
+        Assert.True(treasure!.IsDeleted);
     }
 }

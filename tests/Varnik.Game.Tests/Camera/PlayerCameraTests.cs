@@ -140,6 +140,18 @@ public class PlayerCameraTests : HostedTest
     }
 
     [Fact]
+    public void A_shake_moves_the_settled_camera_and_ends_where_it_began()
+    {
+        Frames(40);
+        var held = Position;
+        player.Shake(0.5f, Vector3.UnitX, Curve.Constant(0, 1, 2), Curve.Constant(0, 1, 0.3f));
+        Frames(5);
+        Assert.NotEqual(held, Position);
+        Frames(20);
+        Assert.True(Vector3.Distance(held, Position) < 1e-4f, $"{held} then {Position}");
+    }
+
+    [Fact]
     public void Under_external_control_the_camera_stays_and_its_release_is_a_switch()
     {
         Frames(2);

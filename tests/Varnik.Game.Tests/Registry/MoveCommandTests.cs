@@ -29,6 +29,16 @@ public class MoveCommandTests : RegistryTest
     }
 
     [Fact]
+    public void A_path_move_that_arrives_without_a_stop_keeps_facing_the_way_it_went()
+    {
+        MovingView.For(actor, new Vector3(8, 0, 0), agent: false);
+        actor.MoveToFromServer(8, 0, 2, 0, 25);
+        Assert.True(Host.RunUntil(() => actor.IsIdle(), 200));
+        Assert.Equal(new Vector3(2, 0, 0), At);
+        Assert.True(Vector3.Dot(actor.Proxy!.Transform.Forward, -Vector3.UnitX) > 0.99f);
+    }
+
+    [Fact]
     public void A_forward_move_walks_until_a_newer_push_then_gives_way()
     {
         MovingView.For(actor, Vector3.Zero, agent: false);
@@ -109,6 +119,23 @@ public class MoveCommandTests : RegistryTest
         Frames();
         Assert.True(actor.IsIdle());
         Assert.Equal(1, actor.FinalReports);
+    }
+
+    [Fact]
+    public void A_new_destination_just_behind_turns_the_actor_at_once()
+    {
+        WalledFloor.Use();
+        actor.AttrCom!.SetAttribute(AttributeType.RunSpeed, 25);
+        MovingView.For(actor, new Vector3(2, 0, 5), agent: true);
+        actor.MoveTo(new Vector3(8, 0, 5), false, true);
+        Frames(5);
+        var cmd = (MoveActiveCommand)Queue.LatestCommand!;
+        Assert.True(Vector3.Dot(actor.Proxy!.Transform.Forward, Vector3.UnitX) > 0.99f);
+        var behind = At - new Vector3(0.05f, 0, 0);
+        cmd.Dest = behind;
+        Assert.True(Vector3.Dot(actor.Proxy.Transform.Forward, -Vector3.UnitX) > 0.99f);
+        Assert.True(Host.RunUntil(() => actor.IsIdle(), 100));
+        Assert.Equal(behind, At);
     }
 
     [Theory]

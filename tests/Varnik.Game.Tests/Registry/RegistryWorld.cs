@@ -85,15 +85,16 @@ public abstract class RegistryTest : ScriptedTest
         States.IsGamePlaying = true;
     }
 
-    /// <summary>Runs the host for a number of frames.</summary>
-    protected void Frames(int n = 1) => Host.RunFrames(n);
-
+    // The host's shut-down tells the game state manager the game quits; the next test's does not.
     public override void Dispose()
     {
         base.Dispose();
-        // The host's quit sets it; left set, the next boot would be handed this host's managers.
         GameStateManager.s_IsQuiting = false;
+        GC.SuppressFinalize(this);
     }
+
+    /// <summary>Runs the host for a number of frames.</summary>
+    protected void Frames(int n = 1) => Host.RunFrames(n);
 
     protected static uint Kind(int kind, uint n) => ((uint)kind << 28) | n;
 }

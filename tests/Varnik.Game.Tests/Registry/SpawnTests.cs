@@ -238,4 +238,19 @@ public class SpawnTests : RegistryTest
         Registry.ReleaseCorpse(corpse);
         Assert.Equal(parked - 1, pool.Transform.ChildCount);
     }
+
+    [Fact]
+    public void A_destroyed_registry_parks_its_views_forgets_its_entities_and_leaves_nothing_behind()
+    {
+        Registry.HandleCharAppearRawData(Kind(1, 1), 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
+        Registry.HandleDoodadRawAppear(Kind(3, 1), 1, 0, 0, 0, 0);
+        Registry.MarkAlly(Kind(1, 1), true);
+        var roots = SceneObject.AllObjects(true).Count(o => o.Transform.Parent is null);
+        EngineObject.DestroyNow(Registry.SceneObject);
+        Assert.Empty(Registry.Proxies);
+        Assert.Empty(Registry.Characters);
+        Assert.False(Registry.IsAlly(Kind(1, 1)));
+        // Only the managers' object went; no parking object was made anew outside it.
+        Assert.Equal(roots - 1, SceneObject.AllObjects(true).Count(o => o.Transform.Parent is null));
+    }
 }

@@ -19,6 +19,8 @@ public class VisibleRoleTests : RegistryTest
         var pet = Registry.Put<Pet>(Kind(2, 1), Vector3.Zero);
         pet.DetailData = new SyncPetData { host_id = Kind(0, 20) };
         Monitor.Lock(pet);
+        Assert.Equal(Kind(0, 20), Registry.GetHostId(pet.UID));
+        Assert.Equal(0u, Registry.GetHostId(Kind(0, 20)));
         Registry.HandleMainRoleAttacked(Kind(0, 25));
         Registry.HandleMainRoleAttacked(Kind(0, 999));
         Registry.HandleAddTeamMember(Kind(0, 999));

@@ -2,6 +2,7 @@
 local Proto = require "Refactoring.Core.Proto"
 local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
+require "Refactoring.Core.World"
 local cjson = require "cjson"
 
 Game = {}
@@ -35,6 +36,8 @@ function Game.ProtoManager.OnLevelUnloaded() end
 function Game.ProtoManager.OnExit() end
 
 Game.Fight = require "Refactoring.Core.Fight"
+require "Refactoring.Core.FightSkills"
+require "Refactoring.Core.Departure"
 
 Network = {}
 

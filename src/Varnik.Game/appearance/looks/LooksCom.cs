@@ -111,7 +111,7 @@ public partial class LooksCom
         var manager = EntityManager.Instance;
         if (manager is null)
             return visible;
-        if (entity is Pet && manager.FindActor(manager.GetHostId(entity.UID)) is Role host)
+        if (entity is Pet pet && manager.FindActor(manager.GetHostId(pet)) is Role host)
             visible = host.IsVisibleAfterOptimized;
         if (entity.IsDummy && manager.FindActor(manager.DummyRoleIdToRoleId(entity.UID)) is Role real)
             visible = real.IsVisibleAfterOptimized;

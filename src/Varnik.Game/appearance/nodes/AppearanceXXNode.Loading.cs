@@ -124,6 +124,9 @@ public partial class AppearanceXXNode
         }
         else
         {
+            // Brought to life before its bones are read, so that a model built on creation is in the
+            // bone table; it is hidden again below, in the same call.
+            instance.SetActive(true);
             skeletonTransform = instance.Transform;
             boneLookupTable = instance.GetComponent<BoneLookupTable>();
             foreach (var s in loadStates)

@@ -29,8 +29,11 @@ public partial class PlayerCameraControl
             mode.targetTransform = player;
             mode.Init();
         }
-        SwitchCameraMode(currentCameraDiyItem.type, SetUpCurrentMode);
+        SwitchCameraMode(currentCameraDiyItem.type, setUpCurrentMode ??= SetUpCurrentMode);
     }
+
+    // Made once: a preset switch allocates nothing.
+    private Action<CameraMode?>? setUpCurrentMode;
 
     private void SetUpCurrentMode(CameraMode? mode)
     {

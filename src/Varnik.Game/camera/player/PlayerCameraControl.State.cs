@@ -106,6 +106,7 @@ public partial class PlayerCameraControl
         switching = false;
         cam = GetComponent<Camera>();
         StoreFrustum();
+        StorePostProcessing();
         UpdatePlayerCamerasState();
     }
 }

@@ -53,6 +53,7 @@ public partial class PlayerCameraControl
             if (mode.NeedApplyOffset())
                 aim = ApplyOverlays(aim, ref o);
         }
+        UpdateCameraBloomIntensity();
         lastMode = mode;
         lastExternalControlling = external;
     }
@@ -170,6 +171,8 @@ public partial class PlayerCameraControl
             }
         }
         Transform.LookAt(aim, Vector3.UnitY);
+        if (PP is { } pp)
+            pp.FocalDistance = Vector3.Distance(Transform.Position, o.aimTransform);
         lastAim = aim;
         return aim;
     }

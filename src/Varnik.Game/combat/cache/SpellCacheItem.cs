@@ -10,7 +10,7 @@ public enum SpellCacheType
 }
 
 /// <summary>A server result held until the hit that shows it; copied by value.</summary>
-public struct SpellCacheItem
+public partial struct SpellCacheItem
 {
     public SpellCacheType cacheType;
     public uint charId;

@@ -1,9 +1,13 @@
-using Varnik.Engine;
 using System.Numerics;
+using TZK;
+using Varnik.Engine;
 
 namespace VarnikGame;
 
-/// <summary>A placed skill effect; it moves forward at its item's speed until its owner deletes it.</summary>
+/// <summary>
+/// An effect of a skill cast or of given entities: placed on a socket or in the world, on its render
+/// layer, following a view, and triggering its item's enter, hit and leave items.
+/// </summary>
 public partial class BaseEffect : CoreEffect
 {
     public SkillPlayMode playMode;
@@ -19,16 +23,50 @@ public partial class BaseEffect : CoreEffect
     protected SpellContext? spellCtx;
     protected int traceTargetFlag;
     protected EntityProxy? traceTarget;
+    private bool freezeSubscribed;
 
-    public SkillXContext? SkillContex => skillCtx;
+    /// <summary>The cast; one reference is held while set.</summary>
+    public SkillXContext? SkillContex
+    {
+        get => skillCtx;
+        protected set
+        {
+            var old = skillCtx;
+            skillCtx = value;
+            value?.IncreaseReferenceCount();
+            old?.DecreaseReferenceCount();
+        }
+    }
 
-    public SpellContext? SpellContext => spellCtx;
+    /// <summary>The spell branch; one reference is held while set.</summary>
+    public SpellContext? SpellContext
+    {
+        get => spellCtx;
+        protected set
+        {
+            var old = spellCtx;
+            spellCtx = value;
+            value?.IncreaseReferenceCount();
+            old?.DecreaseReferenceCount();
+        }
+    }
 
     /// <summary>Mask of view events that end the tracing.</summary>
     public int TraceTargetFlag => traceTargetFlag;
 
-    /// <summary>The view the effect is anchored to or follows.</summary>
-    public EntityProxy? TraceTarget => traceTarget;
+    /// <summary>The view the effect is anchored to or follows; setting it moves the subscription.</summary>
+    public EntityProxy? TraceTarget
+    {
+        get => traceTarget;
+        set
+        {
+            RemoveTraceTarget();
+            if (value.IsNone())
+                return;
+            traceTarget = value;
+            traceTargetFlag = (int)ProxyEventType.Destroy;
+        }
+    }
 
     public void Init(SEffectItem effect, SkillPlayMode mode)
     {
@@ -58,12 +96,21 @@ public partial class BaseEffect : CoreEffect
     public void Init(SEffectItem effect, SkillXContext? skill, SpellContext? spell, string? url)
     {
         effectEle = effect;
+        SkillContex = skill;
+        SpellContext = spell;
         prefabUrl = url;
-        skillCtx = skill;
-        skill?.IncreaseReferenceCount();
-        spellCtx = spell;
-        spell?.IncreaseReferenceCount();
+        if (skill is not null)
+        {
+            skill.onSkillFreezed += OnFreeze;
+            freezeSubscribed = true;
+            playMode = skill.playMode;
+        }
         OnInit();
+    }
+
+    /// <summary>Effects hold still only through their own items; the cast's hit stop is not theirs.</summary>
+    public void OnFreeze(bool freeze)
+    {
     }
 
     /// <summary>Marks the effect as listed by the UI manager, which it leaves when deleted.</summary>
@@ -71,85 +118,73 @@ public partial class BaseEffect : CoreEffect
 
     public bool IsAttachedToUI => attachedToUI;
 
-    /// <summary>Lets go of the cast and spell branch.</summary>
-    public override void OnRemoveSelf()
+    /// <summary>Leaves the view that lists the effect among its loaded ones.</summary>
+    public void RemoveBelongTo()
     {
-        skillCtx?.DecreaseReferenceCount();
-        skillCtx = null;
-        spellCtx?.DecreaseReferenceCount();
-        spellCtx = null;
+        // Views keep no list of their effects here yet; nothing to leave.
+    }
+
+    public void RemoveTraceTarget()
+    {
         traceTarget = null;
+        traceTargetFlag = 0;
+    }
+
+    /// <summary>Stands in for the view's destroy event: a followed view that has gone ends the tracing.</summary>
+    protected override void BeforeUpdate()
+    {
+        if (traceTargetFlag != 0 && traceTarget is not null && traceTarget.IsNone())
+            OnTraceTargetEvent(ProxyEventType.Destroy);
+    }
+
+    public virtual void OnTraceTargetEvent(ProxyEventType eventType)
+    {
+        if (((int)eventType & traceTargetFlag) != 0)
+            OnTraceTargetDestroy();
+    }
+
+    public virtual void OnTraceTargetDestroy() => RemoveTraceTarget();
+
+    private void LetGo()
+    {
+        RemoveTraceTarget();
+        RemoveBelongTo();
+        if (freezeSubscribed && skillCtx is not null)
+            skillCtx.onSkillFreezed -= OnFreeze;
+        freezeSubscribed = false;
+        SkillContex = null;
+        SpellContext = null;
+    }
+
+    /// <summary>Lets go of the view, the cast and the spell branch.</summary>
+    public override void OnRemoveSelf() => LetGo();
+
+    public override void OnResetImp()
+    {
+        base.OnResetImp();
+        attachedToUI = false;
+        startPosition = Vector3.Zero;
+        sponsorId = targetId = 0;
+        playMode = SkillPlayMode.InGame;
     }
 
     public override void OnDeleteImp()
     {
         if (attachedToUI)
             UIManager.Instance.Alive()?.RemoveAttachedEffect(this);
-        base.OnDeleteImp();
-        skillCtx?.DecreaseReferenceCount();
-        skillCtx = null;
-        spellCtx?.DecreaseReferenceCount();
-        spellCtx = null;
-        traceTarget = null;
-        traceTargetFlag = 0;
         attachedToUI = false;
+        base.OnDeleteImp();
+        LetGo();
     }
 
-    /// <summary>Places the effect; not built yet.</summary>
-    public virtual void OnInit() => Entity.Unbuilt.Say("BaseEffect.OnInit");
+    /// <summary>The kind's start: placement, then the render layer when placed.</summary>
+    public virtual void OnInit()
+    {
+        if (InitStartTransform())
+            UpdateEffectLayer();
+    }
 
     public virtual void OnReach()
     {
     }
-
-    public virtual void OnTraceTargetEvent(ProxyEventType eventType)
-    {
-    }
-
-    public virtual void OnTraceTargetDestroy()
-    {
-    }
-}
-
-/// <summary>An effect that needs a cast and ends with its action.</summary>
-public partial class ActionEffect : BaseEffect
-{
-}
-
-/// <summary>An effect that ends after its item's duration.</summary>
-public partial class TimeLimitEffect : BaseEffect
-{
-}
-
-/// <summary>A time-limited effect that also draws a lightning line to the target.</summary>
-public partial class TimeLimitLineEffect : TimeLimitEffect
-{
-}
-
-/// <summary>An effect that follows a scene transform.</summary>
-public partial class AttachEffect : BaseEffect
-{
-    protected Varnik.Engine.Transform? attachTransform;
-}
-
-public partial class AttachSponsorEffect : AttachEffect
-{
-}
-
-public partial class AttachTargetEffect : AttachEffect
-{
-}
-
-public partial class TraceEffect : BaseEffect
-{
-}
-
-/// <summary>A homing bullet.</summary>
-public partial class TraceTargetEffect : TraceEffect
-{
-}
-
-/// <summary>A bullet that flies to the cast's destination.</summary>
-public partial class TranslateEffect : BaseEffect
-{
 }

@@ -37,7 +37,7 @@ public partial class CoreEffect : SelfRecyleObject
         {
             if (instance.IsAlive())
                 return instance!.Transform;
-            LogMgr.LogErrorFormat("effect {0}: its object is destroyed", backupName);
+            LogMgr.ErrorParam(LogMgr.Section.Effect, "transform missing duo to sceneObject destroyed, this={0}, backupName={1}", GetType().Name, backupName);
             return null;
         }
     }
@@ -69,18 +69,52 @@ public partial class CoreEffect : SelfRecyleObject
         prefabUrl = null;
     }
 
-    public virtual void OnEnterEventTriggered()
+    /// <summary>The first component of that type on the instance or below it, or none.</summary>
+    public T? GetComponentInChildren<T>() where T : class => sceneObject?.GetComponentInChildren<T>();
+
+    /// <summary>Recycles the given effect.</summary>
+    public static void Destroy(CoreEffect? who) => who?.Recycle();
+
+    /// <summary>Once a frame, from the effect manager: the enter event first, then the kind's update or the fade-out.</summary>
+    public void ManualUpdate()
+    {
+        if (!enterEventTriggered)
+            OnEnterEventTriggered();
+        BeforeUpdate();
+        age += Clock.DeltaTime;
+        if (!removing)
+            OnUpdate();
+        else if (removeCountDown > 0)
+            OnFadeOut();
+    }
+
+    /// <summary>Checks made before each update, such as whether a followed view is gone.</summary>
+    protected virtual void BeforeUpdate()
     {
     }
 
-    public virtual bool OnHitEventTriggered() => false;
+    protected void OnFadeOut()
+    {
+        removeCountDown -= Clock.DeltaTime;
+        if (removeCountDown <= 0)
+            Recycle();
+    }
+
+    public virtual void OnEnterEventTriggered() => enterEventTriggered = true;
+
+    public virtual bool OnHitEventTriggered() => true;
 
     public virtual void OnLeaveEventTriggered()
     {
     }
 
-    public virtual void OnUpdate()
+    /// <summary>Moves along the instance's forward axis at the item's speed.</summary>
+    public virtual void OnUpdate() => MoveForward();
+
+    protected void MoveForward()
     {
+        if (effectEle is { speed: > 0 } item && sceneObject is { } obj)
+            obj.Transform.Position += obj.Transform.Forward * (item.speed * Clock.DeltaTime);
     }
 
     /// <summary>Removes the effect, forced or not.</summary>

@@ -37,8 +37,12 @@ public partial class SEffectItem : StandaloneItem, IAssetReporter
     public List<StandaloneItem> onLeave = new();
     /// <summary>Share of a homing flight spent turning toward the target.</summary>
     public float fixOrientationRate;
+    /// <summary>Speed factor over the normalised flight time.</summary>
+    public Varnik.Engine.Curve? speedCurve;
     /// <summary>Seconds of fade-out before the effect object is given back.</summary>
     public float fadeOutTime;
+    /// <summary>A homing bullet flies on to the cast's next damaged target after a hit.</summary>
+    public bool respawnable;
 
     public bool ReportAssetsPath(HashSet<string> set, HashSet<object> parents) => Report(set, parents, false);
 

@@ -34,6 +34,8 @@ public class SOnHitEvent : STimelineItem, IAssetReporter
     /// <summary>Horizontal and upward force for a body this hit kills.</summary>
     public Vector2 deadForce;
 
+    public override void Trigger(BaseSkillRequest request) => request.DoHit(this);
+
     public bool ReportAssetsPath(HashSet<string> set, HashSet<object> parents) =>
         AssetReportWalk.Visit(this, parents, () => AssetReportWalk.Children(onHit, set, parents, false));
 

@@ -28,7 +28,7 @@ public partial class Actor
             refreshHpCountdown -= Clock.DeltaTime;
             if (refreshHpCountdown <= 0)
             {
-                global::VarnikGame.HudNodeManager.Instance.Alive()?.RefreshHudNode(uid, 0, actorHudNodeType);
+                global::VarnikGame.EntityProxy.Plates?.RefreshHudNode(uid, 0, actorHudNodeType);
                 refreshHpCountdown = -1;
             }
         }

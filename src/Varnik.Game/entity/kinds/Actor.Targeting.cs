@@ -45,7 +45,7 @@ public partial class Actor
 
     public override void SetLocked(bool locked)
     {
-        global::VarnikGame.HudNodeManager.Instance.Alive()?.RefreshHudNode(uid, locked ? 2 : 1, actorHudNodeType);
+        global::VarnikGame.EntityProxy.Plates?.RefreshHudNode(uid, locked ? 2 : 1, actorHudNodeType);
         base.SetLocked(locked);
     }
 

@@ -20,7 +20,7 @@ public partial class Role
         var registry = global::VarnikGame.EntityManager.Instance.Alive();
         var pets = registry?.GetPetId(uid);
         var twin = registry?.FindActor(registry.RoleIdToDummyRoleId(uid)) as DummyRole;
-        var plates = global::VarnikGame.HudNodeManager.Instance.Alive();
+        var plates = global::VarnikGame.EntityProxy.Plates;
         if (visible)
         {
             if (view.Visible && ReadyForShow())

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Nedrin;
+using Varnik.Engine;
 
 namespace VarnikGame;
 
@@ -7,9 +8,6 @@ namespace VarnikGame;
 // pooled asset manager, so their first use in play costs no load. Failed loads count down too.
 public partial class EntityManager
 {
-    /// <summary>The object-template extension; warm-up paths of drops without it are skipped.</summary>
-    private const string TemplateExtension = ".prefab";
-
     protected int warmupCount;
 
     public void RegisterPreloadMount(int mountId) => preloadMountIds.Add(mountId);
@@ -24,9 +22,10 @@ public partial class EntityManager
         foreach (var row in centre?.itemDropModelsTable?.datalist ?? [])
             if (centre!.appearanceTable?.findItemWithId(row.AppearanceID) is { } look && !paths.Contains(look.skeleton))
                 paths.Add(look.skeleton);
+        // Drop skeletons that are not object templates are skipped.
         foreach (var path in paths)
             if (!string.IsNullOrEmpty(path)
-                && Path.GetExtension(path).ToLower(CultureInfo.InvariantCulture) == TemplateExtension)
+                && Path.GetExtension(path).ToLower(CultureInfo.InvariantCulture) == Varnik.Engine.Content.AssetFiles.TemplateExtension)
                 WarmUpLoad(path);
         foreach (var mountId in preloadMountIds)
         {
@@ -46,7 +45,9 @@ public partial class EntityManager
         warmupCount++;
         pools.Load(path, (_, instance) =>
         {
-            pools.Unload(path, instance);
+            // A failed load has nothing to give back; its failure is logged already.
+            if (instance.IsAlive())
+                pools.Unload(path, instance);
             warmupCount--;
         }, LoaderMode.Async, false);
     }

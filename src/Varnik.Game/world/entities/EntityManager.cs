@@ -107,15 +107,18 @@ public partial class EntityManager : TzkSingleton<EntityManager>, IModule, IGame
     /// <summary>The host of a pet, from its detail record; 0 without one.</summary>
     public uint GetHostId(Entity.Pet? pet) => pet?.DetailData?.host_id ?? 0;
 
+    /// <summary>The host of the pet registered under a uid; 0 for anything else.</summary>
+    public uint GetHostId(uint uid) => GetHostId(FindActor(uid) as Entity.Pet);
+
     /// <summary>
     /// Parks every view and forgets the entities (they are not recycled on this path); while the
-    /// game quits nothing is done.
+    /// game quits only the singleton cache is cleared.
     /// </summary>
     protected override void OnDestroyed()
     {
+        base.OnDestroyed();
         if (GameStateManager.IsQuiting)
             return;
-        base.OnDestroyed();
         foreach (var uid in proxies.Keys.ToList())
             DeleteProxy(uid, true);
         characters.Clear();

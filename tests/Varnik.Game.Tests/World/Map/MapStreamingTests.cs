@@ -178,4 +178,25 @@ public class MapStreamingTests : AssetWorld
         log.Dispose();
         base.Dispose();
     }
+
+    [Fact]
+    public void Public_preloads_are_requested_once_each_and_count_in_the_progress_until_answered()
+    {
+        Content();
+        Managers.AddComponent<PoolAssetManager>();
+        var map = Map([]);
+        Assert.Equal(1f, map.NPCPreloadingProgress);
+        Assert.True(map.NPCPreloadingFinished);
+        map.UnloadMap();
+
+        TZK.GameHelper.GetStaticDataCenter()!.envVar!.PublicLevelPreloadAssets = [Rock(0), Rock(0), Rock(1)];
+        map = Map([]);
+        Assert.False(map.NPCPreloadingFinished);
+        Assert.True(Until(() => map.NPCPreloadingFinished));
+        Assert.Equal(2, map.PreloadRequestCount);
+        Assert.Equal(1f, map.NPCPreloadingProgress);
+        Assert.Equal(1f, map.LoadingProgress);
+        map.UnloadMap();
+        Assert.Equal(0, map.PreloadRequestCount);
+    }
 }

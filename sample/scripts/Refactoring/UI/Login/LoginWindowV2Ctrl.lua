@@ -1,5 +1,6 @@
 -- The login window: a name field and a button.
 local Road = require "Refactoring.Core.Road"
+local Say = require "Refactoring.Core.Say"
 
 local Window = {}
 Window.__index = Window
@@ -16,6 +17,7 @@ function Window:OnOpen()
   self.statusText.Value = ""
   Road.Listen(function(text) self.statusText.Value = text end)
   self.nameInput:ActivateInputField()
+  Say("the login window asks for a name")
 end
 
 function Window:OnClose()

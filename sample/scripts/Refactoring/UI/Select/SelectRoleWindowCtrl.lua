@@ -1,6 +1,7 @@
 -- Role selection: the server's first role, shown beside the hero on the stage, and a button
 -- that enters the world with it.
 local Road = require "Refactoring.Core.Road"
+local Say = require "Refactoring.Core.Say"
 
 local Window = {}
 Window.__index = Window
@@ -24,6 +25,7 @@ function Window:OnOpen()
   self.roleName.Value = self.role.name
   self.roleInfo.Value = "Level " .. self.role.level .. " wanderer"
   Road.Listen(function(text) self.statusText.Value = text end)
+  Say("choosing a hero: " .. self.role.name)
 end
 
 function Window:OnClose()

@@ -73,7 +73,7 @@ public partial class ActorProxy : EntityProxy
         }
         if (ShowGameController.Instance is not null)
             return;
-        HudNodeManager.Instance.Alive()?.ShowHudNode(actor.UID, actor.ActorHudNodeType);
+        Plates?.ShowHudNode(actor.UID, actor.ActorHudNodeType);
         SkillMonitor.Instance.Alive()?.OnActorShow(actor.UID);
         if (actor is Entity.Pet pet && hudNodeVisible && EntityManager.Instance.Alive() is { } registry
             && registry.FindActor(pet.HostId) is Entity.Role host && !host.IsVisibleAfterOptimized)

@@ -47,7 +47,7 @@ public partial class DoodadProxy : EntityProxy
         showed = true;
         doodad.ShowAppearance(this);
         if (doodad.HudVisible())
-            HudNodeManager.Instance.Alive()?.ShowHudNode(doodad.UID, HudNodeType.DoodadHud);
+            Plates?.ShowHudNode(doodad.UID, HudNodeType.DoodadHud);
     }
 
     /// <summary>Hides the look; a view parked with the character inside withdraws the offer.</summary>

@@ -6,6 +6,9 @@ namespace VarnikGame;
 // Head-plate slots, attached effects, the trigger collider and the clean-up before parking.
 public partial class EntityProxy
 {
+    /// <summary>The plate manager when the client has one; never made on demand, also not while views are torn down.</summary>
+    internal static HudNodeManager? Plates => HudNodeManager.IsInstanceExist ? HudNodeManager.Instance : null;
+
     public void OccupyHud(HudNode? node)
     {
         if (node is null || node.hudNodeType == HudNodeType.Invalid)
@@ -13,7 +16,7 @@ public partial class EntityProxy
         var slot = (int)node.hudNodeType;
         var old = occupiedHuds[slot];
         if (old.IsAlive() && !ReferenceEquals(old, node))
-            HudNodeManager.Instance.Alive()?.HideHudNode(old);
+            Plates?.HideHudNode(old);
         occupiedHuds[slot] = node;
     }
 
@@ -26,7 +29,7 @@ public partial class EntityProxy
 
     public void ReleaseAllOccupiedHud()
     {
-        var plates = HudNodeManager.Instance.Alive();
+        var plates = Plates;
         for (var i = nodeCount - 1; i >= 0; i--)
             plates?.HideHudNode(occupiedHuds[i]);
     }
@@ -39,7 +42,7 @@ public partial class EntityProxy
             if (occupiedHuds[i].IsAlive())
             {
                 LogMgr.ErrorParam(LogMgr.Section.Critical, "ForceClearOccupiedHud occupied hud is not null {0}", i);
-                HudNodeManager.Instance.Alive()?.HideHudNode(occupiedHuds[i]);
+                Plates?.HideHudNode(occupiedHuds[i]);
             }
             occupiedHuds[i] = null;
         }
@@ -131,7 +134,7 @@ public partial class EntityProxy
             return;
         TriggerProxyEvent(ProxyEventType.Destroy);
         if (GetEntityQuiet() is { } entity)
-            SkillMonitor.Instance.Alive()?.LostLockTarget(entity.UID);
+            (SkillMonitor.IsInstanceExist ? SkillMonitor.Instance : null)?.LostLockTarget(entity.UID);
         effectsLoading.Clear();
         deletingAllLoadedEffects = true;
         for (var i = 0; i < effectsLoaded.Count; i++)

@@ -45,19 +45,33 @@ namespace TZK.Manager
 
 namespace VarnikGame
 {
-    public partial class SoundEngineManager
+    /// <summary>A member of the player's team.</summary>
+    public partial class TeamMemberInfo
     {
-        /// <summary>True when some event of the sound-bank index belongs to that bank.</summary>
-        public bool IsValidBankName(Entity.Entity? entity, string bankName, bool log)
-        {
-            Entity.Unbuilt.Say("SoundEngineManager.IsValidBankName");
-            return false;
-        }
+        public uint role_id;
+        public int guild_id;
+        public TeamMemberDynamicInfo? dynamicInfo;
+    }
 
-        /// <summary>Loads a bank through the reference-counted bank manager.</summary>
-        public void LoadBank(string bankName) => Entity.Unbuilt.Say("SoundEngineManager.LoadBank");
+    public partial class TeamMemberDynamicInfo
+    {
+        public uint role_id;
+        public int role_hp;
+        public int role_max_hp;
+        public int scene_template_id;
 
-        public void UnLoadBank(string bankName) => Entity.Unbuilt.Say("SoundEngineManager.UnLoadBank");
+        /// <summary>The member's server cell; both 0 when unknown.</summary>
+        public int x;
+        public int y;
+        public bool is_online;
+        public int scene_id;
+    }
+
+    public partial class TeamManager
+    {
+        private readonly Dictionary<uint, TeamMemberInfo> teamMemberInfoDic = new();
+
+        /// <summary>The live table of team members by role id.</summary>
+        public Dictionary<uint, TeamMemberInfo> GetTeamMemberInfoDic() => teamMemberInfoDic;
     }
 }
-

@@ -20,6 +20,7 @@ namespace TZK
     }
 
     /// <summary>One scene reaction bound to a server flag; it remembers the last value so a streamed-in target can catch up.</summary>
+    [Serializable]
     public class CustomDefinedFlagSlot
     {
         public int flag;

@@ -8,6 +8,7 @@ namespace TZK.Map;
 /// The flag slots of one scope (map or role flags) of a map or plane: a flag value drives every
 /// slot bound to it, and a streamed-in instance gets its slots' saved values again.
 /// </summary>
+[Serializable]
 public class MapInfoServerMapFlag
 {
     public CustomDefinedFlagSlot[] driveSlots = [];

@@ -32,6 +32,10 @@ public partial class MapLoader
     public MapInfoBoxArea? testerBound;
     public string[] DecoPath = [];
 
+    /// <summary>Exported, not read: the departure points and the light probes of the map.</summary>
+    public System.Numerics.Vector3[] departurePoints = [];
+    public Varnik.Engine.EngineObject? lightProbes;
+
     private PlaneInfo? activePlane;
     private bool planeActive;
     private Bounds activePlaneBounds;

@@ -14,6 +14,7 @@ public class MapNode : Component
 }
 
 /// <summary>One exported scene instance: a template placed in the map.</summary>
+[Serializable]
 public class InstanceNode
 {
     public int instanceId;
@@ -26,6 +27,7 @@ public class InstanceNode
     public MeshLightmapSetting[] lightmapSetting = [];
 }
 
+[Serializable]
 public class MeshLightmapSetting
 {
     public int instanceId;
@@ -39,6 +41,7 @@ public class MeshLightmapSetting
 }
 
 /// <summary>A streaming block: the instances loaded when the player's sight first enters its box.</summary>
+[Serializable]
 public class BlockNode
 {
     public string name = "";
@@ -51,6 +54,7 @@ public class BlockNode
     public Transform? transform;
 }
 
+[Serializable]
 public class LightmapData
 {
     public string farPath = "";

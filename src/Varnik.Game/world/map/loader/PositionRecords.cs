@@ -4,6 +4,7 @@ using Varnik.Engine;
 namespace TZK.Map;
 
 /// <summary>Indexed markers of one kind (NPCs, doodads, quest points, plane entrances) exported with the map.</summary>
+[Serializable]
 public class NpcPositionFinder
 {
     public IndexedPosition[] npcPositionList = [];
@@ -28,6 +29,7 @@ public class NpcPositionFinder
 }
 
 /// <summary>An ordered line of points.</summary>
+[Serializable]
 public class LinedupPosition
 {
     public Vector3[] positions = [];
@@ -44,6 +46,7 @@ public class LinedupPosition
 }
 
 /// <summary>A sub-area of the map that a plane level binds to by its suffix.</summary>
+[Serializable]
 public class PlaneInfo
 {
     public string surfix = "";
@@ -60,6 +63,7 @@ public class PlaneInfo
 }
 
 /// <summary>Where teleports into this map arrive, by arrival number.</summary>
+[Serializable]
 public class ArrivalPoint
 {
     public int id;
@@ -67,6 +71,7 @@ public class ArrivalPoint
 }
 
 /// <summary>An exported box of a grid layer.</summary>
+[Serializable]
 public class BoxArea
 {
     public MapInfoGridLayer.Layer layer;

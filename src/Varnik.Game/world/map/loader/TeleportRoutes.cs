@@ -3,6 +3,7 @@ using System.Numerics;
 namespace TZK.Map;
 
 /// <summary>The path a teleport between two points of one map follows.</summary>
+[Serializable]
 public class MapInfoTeleportRoute
 {
     public int fromIndex;
@@ -10,6 +11,7 @@ public class MapInfoTeleportRoute
     public Vector3[] routes = [];
 }
 
+[Serializable]
 public class MapInfoTeleportRouteTable
 {
     public MapInfoTeleportRoute[] allRoutesInMap = [];

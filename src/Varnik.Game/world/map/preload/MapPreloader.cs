@@ -212,7 +212,7 @@ public class InstancePreloader
     }
 
     /// <summary>An object that arrives after the release goes straight back to the pool.</summary>
-    private void OnDelivered(bool ok, SceneObject? obj)
+    internal void OnDelivered(bool ok, SceneObject? obj)
     {
         loading = false;
         if (obj is null)

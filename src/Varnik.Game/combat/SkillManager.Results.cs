@@ -1,0 +1,61 @@
+using Varnik.Engine;
+using VarnikGame.Entity;
+
+namespace VarnikGame;
+
+// HP, SP and deaths from the server: they wait in the target's spell cache for the hit that shows them.
+public partial class SkillManager
+{
+    public void OnSpellDamageFromServer(uint char_id, int cur_hp, int max_hp)
+    {
+        if (EntityManager.Instance.Alive()?.FindActor(char_id) is not { } actor)
+            return;
+        var item = new SpellCacheItem();
+        item.AssignHpChange(char_id, cur_hp, max_hp);
+        actor.PushSpellCacheItem(item);
+    }
+
+    public void OnSpellSpDamageFromServer(uint char_id, int cur_sp, int max_sp)
+    {
+        if (EntityManager.Instance.Alive()?.FindActor(char_id) is not { } actor)
+            return;
+        var item = new SpellCacheItem();
+        item.AssignSpChange(char_id, cur_sp, max_sp);
+        actor.PushSpellCacheItem(item);
+    }
+
+    /// <summary>A death: the body falls at the killing blow, and its queued hits go first.</summary>
+    public void OnSpellDieFromServer(uint char_id, bool crushed)
+    {
+        var entities = EntityManager.Instance.Alive();
+        var proxy = entities?.FindProxy(char_id);
+        if (proxy is null)
+            return;
+        if (DebugEnable)
+            LogMgr.LogAlertFormat("char {0} on die from server {1}", char_id, GameTime);
+        if (entities!.FindActor(char_id) is { } actor)
+        {
+            actor.IsDeadByServer = true;
+            actor.OnServerDead();
+            if (proxy.Showed)
+            {
+                // The crushed flag is the actor's own field; its owner has yet to open it to combat.
+                var item = new SpellCacheItem();
+                item.AssignDie(char_id);
+                actor.PushSpellCacheItem(item);
+            }
+        }
+        else if (entities.FindDoodad(char_id) is { } doodad)
+        {
+            doodad.IsDeadByServer = true;
+            if (proxy.Showed)
+                doodad.OnDie();
+        }
+        foreach (var r in serverEffectRequestQueue)
+        {
+            if (r.target_id == char_id)
+                r.dead = true;
+        }
+        queueDirty = true;
+    }
+}

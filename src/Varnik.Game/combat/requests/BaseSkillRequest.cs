@@ -1,0 +1,250 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.Graphics;
+
+namespace VarnikGame.Entity;
+
+/// <summary>
+/// One play of a skill track for one cast on one executor, driven a frame at a time by the command
+/// that carries it. The base holds the references, the hit sequence, effects, freezes and speeds;
+/// the executors' kinds act on the items' hooks.
+/// </summary>
+public partial class BaseSkillRequest
+{
+    protected STimelineTrack? timelineTrack;
+    protected SkillXContext? skillCtx;
+    protected SpellContext? spellCtx;
+    /// <summary>0 while the request may run, -1 once finished.</summary>
+    protected int currentStage;
+    protected ActionStage actionStage = ActionStage.Begin;
+    /// <summary>Index of the last hit played; -1 before the first.</summary>
+    protected int currentHitIndex = -1;
+    protected float totalHitDamagePercent;
+    /// <summary>Whether the carrying command blocks the entity's queue.</summary>
+    public bool blocking = true;
+    protected float leftFreezeTime;
+    protected bool freezing;
+    /// <summary>Track time played, seconds.</summary>
+    protected float elapsedTime;
+    protected float playbackSpeed = 1f;
+    /// <summary>Fits a hit reaction to the server's stiffness time.</summary>
+    protected float playbackSpeedPlus = 1f;
+    protected int damageCount;
+    protected float damageTime;
+    /// <summary>World units a second; 0 is no move.</summary>
+    protected float moveSpeed;
+    /// <summary>Zero is no move.</summary>
+    protected Vector3 moveDest;
+    protected bool interrupted;
+    private bool subscribedFreeze;
+
+    public STimelineTrack? TimelineTrack => timelineTrack;
+
+    /// <summary>The cast; one reference is held while set.</summary>
+    public SkillXContext? SkillContex
+    {
+        get => skillCtx;
+        set
+        {
+            var old = skillCtx;
+            skillCtx = value;
+            value?.IncreaseReferenceCount();
+            old?.DecreaseReferenceCount();
+        }
+    }
+
+    /// <summary>The branch the track plays for; one reference is held while set.</summary>
+    public SpellContext? SpellContext
+    {
+        get => spellCtx;
+        set
+        {
+            if (ReferenceEquals(spellCtx, value))
+                return;
+            var old = spellCtx;
+            spellCtx = value;
+            value?.IncreaseReferenceCount();
+            old?.DecreaseReferenceCount();
+        }
+    }
+
+    public int CurrentStage => currentStage;
+
+    public ActionStage ActionStage => actionStage;
+
+    public bool IsActive => currentStage >= 0;
+
+    public int CurrentHitIndex => currentHitIndex;
+
+    public float ElapsedTime => elapsedTime;
+
+    public float PlaybackSpeed => playbackSpeed;
+
+    public float PlaybackSpeedPlus => playbackSpeedPlus;
+
+    public bool Freezing => freezing;
+
+    public bool Interrupted => interrupted;
+
+    protected static float EngineTime => Varnik.Engine.Hosting.Host.CurrentOrNull is null ? 0f : Clock.Time;
+
+    protected static bool Debugging => SkillManager.Instance.Alive()?.DebugEnable == true;
+
+    public override void OnResetImp() => Null();
+
+    public override void OnDeleteImp() => Null();
+
+    /// <summary>Back to the start state; the references go.</summary>
+    public virtual void Null()
+    {
+        UnsubscribeFreeze();
+        timelineTrack = null;
+        currentHitIndex = -1;
+        totalHitDamagePercent = 0;
+        blocking = true;
+        leftFreezeTime = 0;
+        freezing = false;
+        SkillContex = null;
+        SpellContext = null;
+        elapsedTime = 0;
+        damageCount = 0;
+        damageTime = 0;
+        moveSpeed = 0;
+        currentStage = 0;
+        actionStage = ActionStage.Begin;
+        playbackSpeed = playbackSpeedPlus = 1f;
+        moveDest = Vector3.Zero;
+        interrupted = false;
+    }
+
+    /// <summary>Binds the track, the cast and the branch; prepare, guide and hit tracks do not block.</summary>
+    public void Assign(STimelineTrack timeline, SkillXContext skill, SpellContext? spell)
+    {
+        timelineTrack = timeline;
+        SkillContex = skill;
+        SpellContext = spell;
+        if (timeline.actionGenre is ActionGenre.Prepare or ActionGenre.Guide or ActionGenre.Hit)
+            blocking = false;
+    }
+
+    public virtual void OnStart()
+    {
+        if (skillCtx is not null && !subscribedFreeze)
+        {
+            skillCtx.onSkillFreezed += OnFreeze;
+            subscribedFreeze = true;
+        }
+    }
+
+    protected void UnsubscribeFreeze()
+    {
+        if (subscribedFreeze && skillCtx is not null)
+            skillCtx.onSkillFreezed -= OnFreeze;
+        subscribedFreeze = false;
+    }
+
+    public virtual bool IsFinishedOnUpdate(float runningTime, float deltaTime) => true;
+
+    /// <summary>The play is over: the freeze ends, the cast hears of the end, the animator speed returns to 1.</summary>
+    public virtual void OnFinished(uint ownerId)
+    {
+        currentStage = -1;
+        var ctx = skillCtx;
+        if (freezing)
+        {
+            freezing = false;
+            leftFreezeTime = 0;
+            ctx?.OnSkillActionFreezed(false);
+        }
+        UnsubscribeFreeze();
+        ctx?.OnSkillActionFinished(ownerId);
+        SetAnimatorSpeed(1f);
+    }
+
+    public virtual void SetAnimatorSpeed(float speed)
+    {
+    }
+
+    public virtual void DoActionX(ActionStage stage, string actionName)
+    {
+    }
+
+    public virtual void DoActionX(ActionStage stage, string actionName, float fixedTime)
+    {
+    }
+
+    /// <summary>Records the stage of a play-action item that has fired.</summary>
+    internal void RecordActionStage(ActionStage stage) => actionStage = stage;
+
+    public virtual void SetPlaybackSpeed(float speed)
+    {
+    }
+
+    public virtual void DoVibrate(float shakeTime, Vector3 shakeDirection, Curve? shakeSpeedCurve, Curve? shakeMaxOffsetCurve)
+    {
+    }
+
+    public virtual void DoCameraMove(float offset, float speed)
+    {
+    }
+
+    public virtual void DoMotionBlur(bool flag)
+    {
+    }
+
+    public virtual void DoDash()
+    {
+    }
+
+    public virtual void DoStiffness(bool flag) => blocking = flag;
+
+    /// <summary>Hit stop: every started request of the cast holds its animator still.</summary>
+    public virtual void DoFreeze(float freezeTime)
+    {
+        leftFreezeTime = freezeTime;
+        freezing = true;
+        skillCtx?.OnSkillActionFreezed(true);
+    }
+
+    public void DoUnfreeze()
+    {
+        leftFreezeTime = 0;
+        freezing = false;
+        skillCtx?.OnSkillActionFreezed(false);
+    }
+
+    public virtual void OnFreeze(bool freeze) => SetAnimatorSpeed(freeze ? 0f : playbackSpeed * playbackSpeedPlus);
+
+    public virtual void DoShift(Vector3 shift, float duration)
+    {
+    }
+
+    public virtual void JumpToNextTarget(float speed)
+    {
+    }
+
+    public virtual void JumpBack()
+    {
+    }
+
+    public virtual void DoGhost(bool on, float cycle, float shapeLife, Material? material)
+    {
+    }
+
+    public virtual void DoSound(string eventName) => LogMgr.LogWarning("DoSound eventName not implement");
+
+    public virtual Transform? GetExecutorTransform() => null;
+
+    public virtual void DoChangeMainLight(bool backToNormalflg, float duration, float desVal, float desLuminance, Action? callBack)
+    {
+    }
+
+    public virtual void DoWeapon(WeaponIdentity identity, WeaponState state, string socket, bool show)
+    {
+    }
+
+    public virtual void DoWeaponFade(WeaponIdentity identity, WeaponState state, string socket, float _dura, Material? _targetMat,
+        string _matPropName, Curve? _animCurve)
+    {
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using SDL;
+using TZK;
+using TZK.Manager;
+using Varnik.Engine.Hosting;
+using Varnik.Engine.UI;
+using VarnikGame;
+using static SDL.SDL3;
+
+namespace Varnik.Engine.Desktop.Tests.GameInput;
+
+/// <summary>
+/// The main screen's input components in a real window, fed with the window system's own key
+/// and mouse events: the keys steer through the joystick, a mouse drag on the joystick steers,
+/// the arrows step the close-ups, the keypad holds a skill.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed unsafe class MainScreenWindowTests : IDisposable
+{
+    private const int Width = 1280, Height = 720;
+    private readonly DesktopHost host;
+    private readonly SimpleJoystick joystick;
+
+    public MainScreenWindowTests()
+    {
+        Input.State = new InputState();
+        host = DesktopHost.Open("main screen", Width, Height, Input.State);
+        GameStateManager.s_IsQuiting = false;
+        var root = new SceneObject("canvas");
+        var rootRect = root.AddComponent<RectTransform>();
+        root.AddComponent<Varnik.Engine.UI.Canvas>();
+        root.AddComponent<CanvasScaler>();
+        root.AddComponent<GraphicRaycaster>();
+        new SceneObject("events").AddComponent<EventSystem>();
+        GameStateManager.Instance!.IsGamePlaying = true;
+        CameraManager.Instance!.InitViewStrategy();
+        InputManager.Instance!.ControllingActor = new VarnikGame.Entity.Role();
+
+        var main = new SceneObject("MainWindowX");
+        main.AddComponent<RectTransform>();
+        main.Transform.SetParent(rootRect.Transform, false);
+        var area = Node<Image>("joystick", main.Transform, new Vector2(400, 400), new Vector2(-400, -150));
+        var idle = Node<Image>("idle", area.Transform, new Vector2(200, 200));
+        var live = Node<Image>("live", area.Transform, new Vector2(200, 200));
+        Node<Image>("knob", live.Transform, new Vector2(60, 60));
+        Node<Image>("arrow", live.Transform, new Vector2(40, 40));
+        joystick = area.SceneObject.AddComponent<SimpleJoystick>();
+        joystick.realJoystick = live.SceneObject;
+        joystick.fakeJoystick = idle.SceneObject;
+        main.AddComponent<MainWindowTouchSupport>().joystickScript = joystick;
+        main.AddComponent<MainUITouchController>().joystickScript = joystick;
+        Step(3);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Input.State = new InputState();
+    }
+
+    private static T Node<T>(string name, Transform parent, Vector2 size, Vector2 position = default) where T : Component, new()
+    {
+        var so = new SceneObject(name);
+        var rect = so.AddComponent<RectTransform>();
+        so.Transform.SetParent(parent, keepWorldPose: false);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return so.AddComponent<T>();
+    }
+
+    private void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            Assert.True(host.Step());
+    }
+
+    private void Key(SDL_Scancode code, bool down)
+    {
+        Push(new SDL_Event { key = new SDL_KeyboardEvent { type = down ? SDL_EventType.SDL_EVENT_KEY_DOWN : SDL_EventType.SDL_EVENT_KEY_UP, scancode = code, down = down, windowID = host.Window.Id } });
+        Step();
+    }
+
+    // Window coordinates run from the top-left.
+    private void Mouse(SDL_EventType type, Vector2 canvas)
+    {
+        var x = Width / 2f + canvas.X;
+        var y = Height / 2f - canvas.Y;
+        if (type == SDL_EventType.SDL_EVENT_MOUSE_MOTION)
+            Push(new SDL_Event { motion = new SDL_MouseMotionEvent { type = type, x = x, y = y, windowID = host.Window.Id } });
+        else
+            Push(new SDL_Event { button = new SDL_MouseButtonEvent { type = type, button = 1, down = type == SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN, x = x, y = y, windowID = host.Window.Id } });
+        Step();
+    }
+
+    private static void Push(SDL_Event e) => Assert.True(SDL_PushEvent(&e), SDL_GetError());
+
+    [Fact]
+    public void Held_W_drives_the_joystick_up_and_letting_go_ends_the_drag()
+    {
+        Key(SDL_Scancode.SDL_SCANCODE_W, true);
+        Step();
+        Assert.Equal(SimpleJoystick.JoystickStep.BeginDrag, joystick.Step);
+        Assert.Equal(new Vector3(0, 1, 0), joystick.GetInputDirection());
+        Key(SDL_Scancode.SDL_SCANCODE_W, false);
+        Step();
+        Assert.Equal(SimpleJoystick.JoystickStep.End, joystick.Step);
+        Assert.Equal(Vector3.Zero, joystick.GetInputDirection());
+    }
+
+    [Fact]
+    public void A_mouse_drag_on_the_joystick_steers_and_the_release_stops()
+    {
+        var at = new Vector2(-400, -150);
+        Mouse(SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN, at);
+        Mouse(SDL_EventType.SDL_EVENT_MOUSE_MOTION, at + new Vector2(30, 0));
+        Mouse(SDL_EventType.SDL_EVENT_MOUSE_MOTION, at + new Vector2(130, 0));
+        Assert.Equal(SimpleJoystick.JoystickStep.Drag, joystick.Step);
+        Assert.True(joystick.GetInputDirection().X > 0.99f);
+        Mouse(SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP, at + new Vector2(130, 0));
+        Assert.Equal(SimpleJoystick.JoystickStep.End, joystick.Step);
+    }
+
+    [Fact]
+    public void The_arrow_keys_go_through_the_close_ups_and_back_and_the_keypad_holds_a_skill()
+    {
+        Key(SDL_Scancode.SDL_SCANCODE_DOWN, true);
+        Key(SDL_Scancode.SDL_SCANCODE_DOWN, false);
+        Key(SDL_Scancode.SDL_SCANCODE_DOWN, true);
+        Key(SDL_Scancode.SDL_SCANCODE_DOWN, false);
+        Assert.Equal(2, CameraManager.Instance!.CurrentViewStrategy);
+        Key(SDL_Scancode.SDL_SCANCODE_UP, true);
+        Key(SDL_Scancode.SDL_SCANCODE_UP, false);
+        Key(SDL_Scancode.SDL_SCANCODE_UP, true);
+        Key(SDL_Scancode.SDL_SCANCODE_UP, false);
+        Assert.Equal(0, CameraManager.Instance.CurrentViewStrategy);
+
+        SkillManager.Instance!.UseSkillIdDict[1] = 101;
+        Key(SDL_Scancode.SDL_SCANCODE_KP_1, true);
+        Assert.True(InputManager.Instance!.preparingSkill);
+        Key(SDL_Scancode.SDL_SCANCODE_KP_1, false);
+        Assert.False(InputManager.Instance.preparingSkill);
+    }
+}

@@ -1,0 +1,164 @@
+using TZK;
+using TZK.Manager;
+using Varnik.Engine;
+using Varnik.Engine.Animation;
+using Varnik.Game.Tests.Assets;
+using Varnik.Sample.Figures;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Appearance;
+
+/// <summary>The sample's body controller on a bare model whose clip list holds a few of the sample's clip files.</summary>
+public class AnimationDriverTests : AssetWorld
+{
+    private readonly LogCapture Logs = new() { FailOnError = false };
+    private static readonly string[] Listed = ["idle", "standby", "run-02", "attack-01", "attack-02", "ride-idle-02"];
+
+    private void StartClips()
+    {
+        var hero = People.Hero();
+        foreach (var clip in HumanoidClips.All().Where(c => Listed.Contains(c.Name)))
+        {
+            var path = Path.Combine(ContentDir, "Assets/Clips/" + clip.Name + ".glb");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, GlbWriter.Clip(hero, clip));
+        }
+        Start();
+        var centre = new TzkStaticDataCenter
+        {
+            Name = "static data", envVar = new EnvVar(),
+            mountTable = new TzkStaticDataMounts
+            {
+                datalist = [new() { Id = 9, speed = 500, rideIdleClip = "ride-m", rideRunClip = "", rideIdleClipFemale = "ride-f", rideRunClipFemale = "run-f" }],
+            },
+        };
+        GameStateManager.s_IsGameMode = true;
+        Managers.AddComponent<StaticDataManager>().DataCenter = centre;
+    }
+
+    private static AnimatorHelper Model(string name, AnimatorController controller)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<Animator>().Controller = controller;
+        var helper = o.AddComponent<AnimatorHelper>();
+        helper.animationPaths = Listed.Select(c => "Assets/Clips/" + c + ".glb").ToArray();
+        return helper;
+    }
+
+    [Fact]
+    public void Swaps_load_each_clip_once_record_failures_and_keep_an_earlier_swap_with_fallback()
+    {
+        StartClips();
+        var helper = Model("body", Controllers.Body());
+        Assert.True(helper.OverrideAnimation("standby", "run-02", true));
+        var clip = helper.OverrideController!.Get("standby");
+        Assert.Equal("run-02", clip!.Name);
+        Assert.Same(clip, helper.GetAnimationClip("run-02"));
+
+        Assert.False(helper.OverrideAnimation("standby", "no-such-clip", true));
+        Assert.Equal("run-02", helper.OverrideMap["standby"]);
+        Assert.False(helper.OverrideAnimation("idle", "no-such-clip", false));
+        Assert.Equal("", helper.OverrideMap["idle"]);
+        // A failed swap is tried afresh: a play of the state takes its own clip.
+        helper.Play("idle");
+        Assert.Equal("idle", helper.OverrideMap["idle"]);
+
+        helper.Play("no-such-state");
+        Assert.Equal("idle", helper.Animator!.GetCurrentStateInfo().Name);
+        Assert.False(helper.OverrideAnimation("no-such-state", "idle", false));
+    }
+
+    [Fact]
+    public void Requests_made_before_the_model_is_bound_apply_when_it_is_and_the_later_one_wins()
+    {
+        StartClips();
+        var driver = new AnimatorHelperCom();
+        driver.OverrideAction("idle", "attack-01", true);
+        driver.OverrideAction("idle", "attack-02", true);
+        Assert.Equal("idle", driver.PendingPlay);
+
+        // Bound in the very frame the model is made, before it has started.
+        var helper = Model("body", Controllers.Body());
+        driver.OnInit(helper, AppearanceIdentity.Actor, AppearanceIdentity.None);
+        Assert.Equal("attack-02", helper.OverrideMap["idle"]);
+        Assert.Equal("", driver.PendingPlay);
+        Host.RunFrames(2);
+        Assert.Equal("idle", helper.Animator!.GetCurrentStateInfo().Name);
+        Assert.Equal("attack-02", helper.OverrideController!.Get("idle")!.Name);
+    }
+
+    [Fact]
+    public void Out_of_fight_a_body_without_its_own_run_runs_on_its_fight_run()
+    {
+        StartClips();
+        var driver = new AnimatorHelperCom();
+        var helper = Model("body", Controllers.Body());
+        Host.RunFrames(1);
+        driver.OnInit(helper, AppearanceIdentity.Actor, AppearanceIdentity.None);
+        driver.ChangeMoveSpeed(3f);
+        Assert.Equal("run-02", helper.OverrideMap["run-01"]);
+        driver.ChangeMoveSpeed(0f);
+        Assert.Equal("idle", helper.OverrideMap["idle"]);
+    }
+
+    [Theory]
+    [InlineData(1, "ride-m", "ride-run-02")]
+    [InlineData(2, "ride-f", "run-f")]
+    [InlineData(3, "ride-f", "run-f")]
+    [InlineData(0, "ride-idle-02", "ride-run-02")]
+    public void A_mount_sets_the_rider_s_clips_by_shape_and_paces_its_own_animator(int shape, string idle, string run)
+    {
+        StartClips();
+        var driver = new AnimatorHelperCom();
+        driver.OnInitRoleData(new SyncRoleData { role_shape = shape, mount_monster_id = 9 });
+        Assert.Equal(80f, driver.BaseRideSpeed);
+        Assert.Equal((idle, run), (driver.GetRideAnimationName(true), driver.GetRideAnimationName(false)));
+
+        var body = Model("body", Controllers.Body());
+        var mount = Model("mount", Controllers.Mount());
+        Host.RunFrames(1);
+        driver.OnInit(body, AppearanceIdentity.Actor, AppearanceIdentity.None);
+        driver.OnInit(mount, AppearanceIdentity.Ride, AppearanceIdentity.None);
+        driver.ChangeMoveSpeed(40f);
+        Assert.Equal(0.5f, mount.Animator!.Speed);
+        driver.ChangeMoveSpeed(0f);
+        Assert.Equal(1f, mount.Animator!.Speed);
+
+        driver.OnInitRoleData(new SyncRoleData { role_shape = shape, mount_monster_id = 77 });
+        Assert.Equal(0f, driver.BaseRideSpeed);
+        Assert.Contains(Logs.Errors, e => e.Message.Contains("怪物表找不到ID 77"));
+    }
+
+    [Fact]
+    public void The_older_control_puts_its_defaults_in_place_and_runs_on_the_fight_run_without_its_own()
+    {
+        StartClips();
+        var o = new SceneObject("old body");
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = Controllers.Body();
+        var control = o.AddComponent<AnimatorControl>();
+        control.animationPaths = Listed.Select(c => "Assets/Clips/" + c + ".glb").ToArray();
+        control.OnInit();
+        Assert.Equal("idle", animator.Overrides.Get("idle")!.Name);
+        animator.SetFloat("Speed", 2f);
+        control.SyncDefaults();
+        Assert.Equal("run-02", animator.Overrides.Get("run-01")!.Name);
+        Assert.Null(control.GetAnimationClip("no-such-clip"));
+    }
+
+    [Fact]
+    public void A_death_seen_while_the_body_is_hidden_leaves_its_animator_alone()
+    {
+        StartClips();
+        var driver = new AnimatorHelperCom();
+        var helper = Model("body", Controllers.Body());
+        driver.OnInit(helper, AppearanceIdentity.Actor, AppearanceIdentity.None);
+        helper.SceneObject.SetActive(false);
+        driver.OnDie(true);
+        Assert.False(helper.Animator!.GetBool("Die"));
+        helper.SceneObject.SetActive(true);
+        driver.OnDie(false);
+        Assert.True(helper.Animator!.GetBool("Die"));
+    }
+}

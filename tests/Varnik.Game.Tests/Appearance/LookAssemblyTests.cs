@@ -1,0 +1,187 @@
+using System.Text.Json.Nodes;
+using Varnik.Engine;
+using Varnik.Engine.Animation;
+using Varnik.Engine.Content;
+using Varnik.Engine.Graphics;
+using Varnik.Game.Tests.Assets;
+using Varnik.Sample.Figures;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Appearance;
+
+/// <summary>The sample's hero and sword as pooled templates: models built where the templates stand, clips by file.</summary>
+public class LookAssemblyTests : AssetWorld
+{
+    private const string Hero = "Assets/Looks/hero.prefab", Sword = "Assets/Looks/sword.prefab";
+    private static readonly string[] Clips = ["idle", "run-01", "standby", "attack-01"];
+    private readonly List<SceneObject?> shown = new();
+
+    private void Bytes(string path, byte[] bytes)
+    {
+        var full = Path.Combine(ContentDir, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+    }
+
+    private static JsonObject Asset(string path) => new() { ["$asset"] = path };
+
+    private void StartLooks()
+    {
+        var hero = People.Hero();
+        Bytes("Assets/Figures/hero.glb", GlbWriter.Figure(hero));
+        Bytes("Assets/Figures/sword.glb", GlbWriter.Figure(Beasts.Sword()));
+        foreach (var clip in HumanoidClips.All().Where(c => Clips.Contains(c.Name)))
+            Bytes("Assets/Figures/Clips/" + clip.Name + ".glb", GlbWriter.Clip(hero, clip));
+        Bytes("Assets/Figures/body.asset", JsonContent.WriteDataAsset(Controllers.Body()));
+        var clipPaths = Clips.Select(c => "Assets/Figures/Clips/" + c + ".glb").ToArray();
+        Put(Hero, new JsonObject
+        {
+            ["objects"] = new JsonArray(new JsonObject
+            {
+                ["name"] = "hero",
+                ["components"] = new JsonArray(
+                    new JsonObject { ["type"] = "TZK.Character.BoneLookupTable", ["fields"] = new JsonObject() },
+                    new JsonObject { ["type"] = "VarnikGame.AnimatorHelper", ["fields"] = new JsonObject { ["animationPaths"] = new JsonArray(clipPaths.Select(p => (JsonNode)p).ToArray()) } },
+                    new JsonObject
+                    {
+                        ["type"] = "Varnik.Engine.Content.Gltf.ModelView",
+                        ["fields"] = new JsonObject
+                        {
+                            ["model"] = Asset("Assets/Figures/hero.glb"), ["controller"] = Asset("Assets/Figures/body.asset"),
+                            ["clips"] = new JsonArray(clipPaths.Select(p => (JsonNode)Asset(p)).ToArray()),
+                        },
+                    }),
+            }),
+        }.ToJsonString());
+        Put(Sword, new JsonObject
+        {
+            ["objects"] = new JsonArray(new JsonObject
+            {
+                ["name"] = "sword",
+                ["components"] = new JsonArray(
+                    new JsonObject
+                    {
+                        ["type"] = "VarnikGame.Entity.WeaponControl",
+                        ["fields"] = new JsonObject
+                        {
+                            ["weaponSockets"] = new JsonArray(
+                                new JsonObject { ["socket"] = "weapon_r", ["show"] = true, ["states"] = new JsonArray("attack-01") },
+                                new JsonObject { ["socket"] = "weapon_back", ["show"] = true, ["states"] = new JsonArray("idle") }),
+                        },
+                    },
+                    new JsonObject { ["type"] = "Varnik.Engine.Content.Gltf.ModelView", ["fields"] = new JsonObject { ["model"] = Asset("Assets/Figures/sword.glb") } }),
+            }),
+        }.ToJsonString());
+        Start();
+        Managers.AddComponent<PoolAssetManager>();
+        Host.RunFrames(1);
+    }
+
+    // Where the skinned parts' vertices stand now.
+    private static string Pose(List<SkinnedMeshRenderer> skins)
+    {
+        var mesh = new Mesh();
+        var points = new List<string>();
+        foreach (var skin in skins)
+        {
+            skin.BakeMesh(mesh);
+            points.Add(string.Join(";", mesh.Vertices.Take(40).Select(v => v.ToString("F3", null))));
+        }
+        return string.Join("|", points);
+    }
+
+    private AppearanceXXCom NewLook()
+    {
+        var look = new AppearanceXXCom();
+        look.Reset();
+        look.loadAppearanceCallback = (root, _) => shown.Add(root);
+        return look;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Body_and_weapon_arrive_in_either_order_the_look_shows_once_and_deforms_as_it_runs(bool weaponFirst)
+    {
+        StartLooks();
+        var look = NewLook();
+        AppXXNodeInfo body = new() { identity = AppearanceIdentity.Actor, assetPaths = [Hero] };
+        AppXXNodeInfo sword = new() { identity = AppearanceIdentity.Weapon_R, targetSocket = "weapon_back", assetPaths = [Sword] };
+        look.LoadNodes(weaponFirst ? [sword, body] : [body, sword]);
+        Assert.True(Until(() => shown.Count > 0), "the look never showed");
+        Host.RunFrames(5);
+        Assert.Single(shown);
+        var bodyNode = look.GetNode(AppearanceIdentity.Actor)!;
+        var swordNode = look.GetNode(AppearanceIdentity.Weapon_R)!;
+        Assert.Same(bodyNode.SkeletonTransform!.SceneObject, shown[0]);
+        Assert.Equal("weapon_back", swordNode.SkeletonTransform!.Parent!.SceneObject.Name);
+        Assert.True(swordNode.HasWeaponControl);
+        Assert.False(swordNode.IsActive);
+
+        var skins = bodyNode.SkeletonTransform.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>();
+        Assert.NotEmpty(skins);
+        var helper = bodyNode.SkeletonTransform.SceneObject.GetComponent<AnimatorHelper>()!;
+        helper.Animator!.SetFloat("Speed", 3f);
+        helper.Play("run-01");
+        Host.RunFrames(2);
+        var before = Pose(skins);
+        Host.RunFrames(7);
+        Assert.Equal("run-01", helper.Animator.GetCurrentStateInfo().Name);
+        Assert.NotEqual(before, Pose(skins));
+
+        var control = swordNode.SkeletonTransform.SceneObject.GetComponent<WeaponControl>()!;
+        control.OnStateChange(Animator.StringToHash("attack-01"));
+        Assert.Equal(("weapon_r", true), (swordNode.SkeletonTransform.Parent!.SceneObject.Name, swordNode.IsActive));
+        control.OnStateChange(Animator.StringToHash("idle"));
+        Assert.Equal("weapon_back", swordNode.SkeletonTransform.Parent!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_dead_npc_leaves_dissolving_corpses_and_its_pooled_model_serves_the_next_one_with_its_own_materials()
+    {
+        StartLooks();
+        var env = new TZK.EnvVar
+        {
+            dissolveConfig =
+            [
+                new TZK.EnvVar.DissolveConfig
+                {
+                    dissolveMaterial = new Material(BuiltinShaders.DissolveName) { Name = "dissolve" }, dissolveDura = 0.5f,
+                    dissolvePropName = "_ClipHeight", dissolveCurve = Curve.Linear(0, 2, 1, 0),
+                },
+            ],
+        };
+        VarnikGame.GameStateManager.s_IsGameMode = true;
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { Name = "static data", envVar = env };
+        var registry = Managers.AddComponent<EntityManager>();
+
+        var first = Entity.Spawn.Of<Npc>();
+        SceneObject? shownRoot = null;
+        first.AppXXCom!.loadAppearanceCallback = (root, _) => shownRoot = root;
+        first.AppXXCom.LoadNodes([new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero] }]);
+        Assert.True(Until(() => shownRoot is not null));
+        var model = shownRoot!;
+        var lit = model.GetComponentsInChildren<SkinnedMeshRenderer>()[0].SharedMaterials;
+
+        ((AppearanceModifyCom)first.GetCom(EntityComType.AppearanceModifier)).MakeCorpse(first, 3f);
+        var corpses = registry.SceneObject.GetComponentsInChildren<TZK.CorpseItem>();
+        Assert.Equal(3, corpses.Count);
+        Assert.All(corpses, c => Assert.Equal(BuiltinShaders.DissolveName, c.meshRenderer!.SharedMaterials[0]!.Shader!.Name));
+        Host.RunFrames(6);
+        Assert.InRange(corpses[0].meshRenderer!.SharedMaterials[0]!.GetFloat("_ClipHeight"), 0.2f, 1.8f);
+
+        Entity.Spawn.Recycle(first);
+        Host.RunFrames(20);
+        Assert.Empty(registry.SceneObject.GetComponentsInChildren<TZK.CorpseItem>());
+
+        var next = Entity.Spawn.Of<Npc>();
+        shownRoot = null;
+        next.AppXXCom!.loadAppearanceCallback = (root, _) => shownRoot = root;
+        next.AppXXCom.LoadNodes([new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero] }]);
+        Assert.True(Until(() => shownRoot is not null));
+        Assert.Same(model, shownRoot);
+        Assert.Equal(lit, shownRoot!.GetComponentsInChildren<SkinnedMeshRenderer>()[0].SharedMaterials);
+        Assert.True(shownRoot.ActiveSelf);
+    }
+}

@@ -1,0 +1,70 @@
+using Varnik.Engine;
+using Varnik.Engine.Animation;
+using Varnik.Engine.Tweens;
+using Varnik.Game.Tests.Entity;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Appearance;
+
+[Collection(EngineHostCollection.Name)]
+public class LookAtAndStagesTests : HostedTest
+{
+    [Fact]
+    public void Look_at_requests_wait_for_a_body_with_a_solver_and_only_the_body_looks()
+    {
+        var ik = new AnimatorIKCom();
+        var target = new SceneObject("camera").Transform;
+        ik.Activate(true);
+        ik.SetTarget(target);
+        Assert.Null(ik.Solver);
+
+        var wing = new SceneObject("wing");
+        var wingSolver = wing.AddComponent<LookAtSolver>();
+        ik.OnInit(wing, AppearanceIdentity.Wing);
+        Assert.False(wingSolver.Enabled);
+
+        var body = new SceneObject("body");
+        var solver = body.AddComponent<LookAtSolver>();
+        solver.Weight = 0.3f;
+        ik.OnInit(body, AppearanceIdentity.Actor);
+        Assert.Equal((true, target, 0.3f), (solver.Enabled, solver.Target, solver.Weight));
+
+        int tweens = Tweening.Count;
+        ik.Activate(true);
+        Assert.Equal(tweens, Tweening.Count);
+        ik.Activate(false);
+        Assert.False(solver.Enabled);
+        Assert.Equal(tweens + 1, Tweening.Count);
+        Host.RunFrames(30);
+        Assert.Equal(0f, solver.Weight, 3);
+    }
+
+    [Theory]
+    [InlineData(ActionGenre.Attack, ActionStage.Begin, "attack-begin")]
+    [InlineData(ActionGenre.Guide, ActionStage.End, "attack-end")]
+    [InlineData(ActionGenre.Attack, ActionStage.Exit, "")]
+    [InlineData(ActionGenre.HitBadly, ActionStage.Loop, "hit-loop")]
+    [InlineData(ActionGenre.Show, ActionStage.End, "show-end")]
+    [InlineData(ActionGenre.Pose, ActionStage.Exit, "poseQuiet")]
+    [InlineData((ActionGenre)9, ActionStage.Begin, "")]
+    public void A_skill_stage_names_its_state(ActionGenre genre, ActionStage stage, string state) =>
+        Assert.Equal(state, AnimatorControl.AnimationNameForGenre(genre, stage));
+
+    [Theory]
+    [InlineData(3f, "leave", 1)]
+    [InlineData(0f, "leave", 0)]
+    [InlineData(3f, "", 0)]
+    public void A_loop_leaves_once_after_its_time(float loopTime, string exit, int leaves)
+    {
+        var c = new AnimatorController { defaultState = "loop" };
+        c.states.Add(new AnimatorState { name = "loop", behaviours = [new LoopBehavior { loopTime = loopTime, exitState = exit, exitDuration = 0f }] });
+        c.states.Add(new AnimatorState { name = "leave" });
+        var animator = new SceneObject("model").AddComponent<Animator>();
+        animator.Controller = c;
+        Host.RunFrames(80);
+        Assert.Equal("loop", animator.GetCurrentStateInfo().Name);
+        Host.RunFrames(40);
+        Assert.Equal(leaves == 1 ? "leave" : "loop", animator.GetCurrentStateInfo().Name);
+    }
+}

@@ -1,0 +1,52 @@
+using Varnik.Engine;
+using Varnik.Game.Tests.Entity;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Appearance;
+
+[Collection(EngineHostCollection.Name)]
+public class LooksComTests : LookData
+{
+    private readonly List<(SceneObject? Root, bool Init)> shown = new();
+
+    private DressNpc Npc()
+    {
+        var npc = Spawn.Of<DressNpc>();
+        npc.customAdditionalLoadedCallback = (root, init) => shown.Add((root, init));
+        return npc;
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_dummy_or_an_entity_over_the_budget_loads_nothing_and_is_told_its_look_is_shown(bool dummy, bool visible)
+    {
+        var npc = Npc();
+        npc.IsDummy = dummy;
+        npc.SetVisibleAfterOptimized(visible);
+        npc.LooksCom!.TransformLookToNpc(20, false, true);
+        Assert.Empty(npc.AppXXCom!.NodesLoaded);
+        Assert.Equal([(null, true)], shown);
+    }
+
+    [Fact]
+    public void A_failed_build_leaves_the_current_look_as_it_was()
+    {
+        var npc = Npc();
+        npc.LooksCom!.TransformLookToNpc(20, false, true);
+        var nodes = npc.AppXXCom!.NodesLoaded.Keys.Order().ToArray();
+        Assert.Equal([AppearanceIdentity.Ride, AppearanceIdentity.Actor, AppearanceIdentity.Weapon_R], nodes);
+
+        npc.LooksCom.TransformLookToNpc(999, false, true);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("Error: Transform To Npc 999 high res False"));
+        Assert.Equal(nodes, npc.AppXXCom.NodesLoaded.Keys.Order().ToArray());
+    }
+
+    [Fact]
+    public void A_role_s_preload_report_lists_every_path_in_request_order()
+    {
+        var npc = Npc();
+        var paths = npc.LooksCom!.ReportPreloadAssets(Role(mount: 9), false, false, false);
+        Assert.Equal(["horse.skel", "horse.body", "body.skel", "body.body", "face.face", "hair.hair", ""], paths);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using MMO.Render;
+using TZK.GameUtilitys;
+using Varnik.Engine;
+
+namespace Varnik.Game.Tests.Camera;
+
+public class PostProcessingTests : HostedTest
+{
+    private static (PlayerCameraControl, MobileUberPP) Rig()
+    {
+        var o = new SceneObject("rig");
+        o.AddComponent<Varnik.Engine.Graphics.Camera>();
+        var pp = o.AddComponent<MobileUberPP>();
+        var player = o.AddComponent<PlayerCameraControl>();
+        player.Initialize();
+        return (player, pp);
+    }
+
+    [Theory]
+    [InlineData(7.5f, false, 0.6f)]
+    [InlineData(1f, false, 0.2f)] // nearer than the near end
+    [InlineData(20f, false, 1f)] // beyond the far end
+    [InlineData(7.5f, true, 0.7f)] // the soul view's weakest bloom is 0.4
+    public void Bloom_grows_from_the_weakest_near_the_character_to_the_views_strength_far_away(float distance, bool soul, float expected)
+    {
+        var (player, pp) = Rig();
+        player.envVar = new TZK.EnvVar { MinBloomIntensityInNormal = 0.2f, MinBloomIntensityInSoul = 0.4f };
+        player.SetPPParam(new UberPPParam { BloomIntensity = 1f });
+        player.SetSoulState(soul);
+        player.player = new SceneObject("me").Transform;
+        player.Transform.Position = new Vector3(0, 0, -distance);
+        player.UpdateCameraBloomIntensity();
+        Assert.Equal(expected, pp.BloomIntensity, 4);
+    }
+
+    [Fact]
+    public void Depth_of_field_counts_as_one_depth_user_however_often_it_is_switched_on()
+    {
+        var (player, pp) = Rig();
+        player.EnableDOF(true);
+        player.EnableDOF(true);
+        Assert.Equal(1, player.drawDepthCount);
+        Assert.True(pp.DOFEnabled && player.Camera!.DepthTexture);
+        player.EnableDOF(false);
+        Assert.Equal(0, player.drawDepthCount);
+        Assert.False(player.Camera!.DepthTexture);
+    }
+}

@@ -1,0 +1,66 @@
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Combat;
+
+public class SpellCacheTests : CombatTest
+{
+    private static SpellCacheItem Damage(uint series)
+    {
+        var i = new SpellCacheItem();
+        i.AssignDamage(1, -10, series, 7);
+        return i;
+    }
+
+    private static SpellCacheItem HpTo(int hp)
+    {
+        var i = new SpellCacheItem();
+        i.AssignHpChange(5, hp, 100);
+        return i;
+    }
+
+    [Fact]
+    public void An_hp_change_alone_shows_at_once_and_behind_a_damage_it_waits_for_that_hit()
+    {
+        var npc = Enemy(5, 2);
+        var cache = npc.SpellCacheCom!;
+        cache.PushCacheItem(npc, HpTo(90));
+        Assert.Single(Hp());
+        cache.PushCacheItem(npc, Damage(7));
+        cache.PushCacheItem(npc, HpTo(80));
+        Assert.Single(Hp());
+        var ctx = Cast(7, 1, npc.UID, 7);
+        cache.CheckoutCachedItem(npc, ctx, false);
+        Assert.Equal(2, Hp().Count);
+        // The damage stays until its record is used up.
+        Assert.Single(cache.CacheList);
+        cache.CheckoutCachedItem(npc, ctx, true);
+        Assert.Empty(cache.CacheList);
+    }
+
+    [Fact]
+    public void A_later_casts_damage_stays_while_an_earlier_cast_lets_out_what_belongs_to_it()
+    {
+        var npc = Enemy(5, 2);
+        var cache = npc.SpellCacheCom!;
+        cache.PushCacheItem(npc, Damage(9));
+        cache.PushCacheItem(npc, HpTo(70));
+        cache.CheckoutCachedItem(npc, Cast(7, 1, npc.UID, 7), true);
+        Assert.Equal(["5:70"], Hp());
+        Assert.Equal(SpellCacheType.Damage, Assert.Single(cache.CacheList).CacheType);
+    }
+
+    [Theory]
+    [InlineData(44, 1)]
+    [InlineData(45, 0)]
+    public void A_held_result_comes_out_by_itself_once_it_is_one_and_a_half_seconds_old(int frames, int held)
+    {
+        var npc = Enemy(5, 2);
+        var cache = npc.SpellCacheCom!;
+        cache.PushCacheItem(npc, Damage(7));
+        cache.PushCacheItem(npc, HpTo(60));
+        Step(frames, npc);
+        // Both were pushed in the same frame: they age out together.
+        Assert.Equal(held * 2, cache.CacheList.Count);
+        Assert.Equal(held == 0 ? 1 : 0, Hp().Count);
+    }
+}

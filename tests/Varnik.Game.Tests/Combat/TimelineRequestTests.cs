@@ -1,0 +1,146 @@
+using System.Numerics;
+using TZK;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Combat;
+
+/// <summary>A timed item that counts its firings and the track time they came at.</summary>
+public sealed class Probe : STimelineItem
+{
+    public List<float> Fired { get; } = new();
+
+    public override void Trigger(BaseSkillRequest request) => Fired.Add(request.ElapsedTime);
+}
+
+/// <summary>A request whose undo marks the tests can read.</summary>
+public sealed class OpenRequest : SkillTimelineRequest
+{
+    public bool BlurMark => motionblur;
+    public bool CameraMark => cameraMoved;
+}
+
+public class TimelineRequestTests : CombatTest
+{
+    private static STimelineTrack Track(float duration, params STimelineItem[] items)
+    {
+        var t = new STimelineTrack { duration = duration };
+        t.timelineItems.AddRange(items);
+        t.onExportEnd();
+        return t;
+    }
+
+    private static SOnHitEvent Hit(float at, float percent) => new() { fireTime = at, percent = percent };
+
+    private static T Play<T>(STimelineTrack track, SkillXContext ctx, Actor actor) where T : SkillTimelineRequest, new()
+    {
+        var r = SelfRecycleObjectPool<T>.Instance.SpawnObject();
+        r.Assign(track, ctx, null);
+        r.actor = actor;
+        r.OnStart();
+        return r;
+    }
+
+    [Fact]
+    public void Items_fire_once_when_the_track_time_passes_them_and_the_play_ends_at_its_duration()
+    {
+        var at0 = new Probe();
+        var atHalf = new Probe { fireTime = 0.5f };
+        var request = Play<SkillTimelineRequest>(Track(1, at0, atHalf), Cast(7, Main.UID, 0), Main);
+        Assert.False(request.IsFinishedOnUpdate(0, 0.25f));
+        Assert.Single(at0.Fired);
+        Assert.False(request.IsFinishedOnUpdate(0, 0.25f));
+        Assert.Equal([0.5f], atHalf.Fired);
+        Assert.False(request.IsFinishedOnUpdate(0, 0.25f));
+        Assert.True(request.IsFinishedOnUpdate(0, 0.25f));
+        Assert.Single(at0.Fired);
+        Assert.Single(atHalf.Fired);
+    }
+
+    [Fact]
+    public void A_freeze_holds_the_track_and_the_frame_that_ends_it_goes_on_with_what_is_left()
+    {
+        var request = Play<SkillTimelineRequest>(Track(5, new SOnFreezeEvent { freezeTime = 0.1f, ignoreHit = true }), Cast(7, Main.UID, 0), Main);
+        request.IsFinishedOnUpdate(0, 0.01f);
+        Assert.True(request.Freezing);
+        float before = request.ElapsedTime;
+        request.IsFinishedOnUpdate(0, 0.15f);
+        Assert.False(request.Freezing);
+        Assert.Equal(before + 0.05f, request.ElapsedTime, 4);
+    }
+
+    [Fact]
+    public void A_hurt_at_once_track_raises_its_last_hit_to_a_whole_once_and_every_damage_shows_at_each_hit()
+    {
+        var a = Enemy(5, 2);
+        var b = Enemy(6, 3);
+        var hits = new[] { Hit(0.1f, 0.25f), Hit(0.2f, 0.25f), Hit(0.3f, 0.25f) };
+        var track = Track(1, hits);
+        track.hitCount = 3;
+        track.hitItems = hits;
+        var ctx = Cast(7, Main.UID, a.UID);
+        ctx.AddDamage(Damage(a.UID, -100), false);
+        ctx.AddDamage(Damage(b.UID, -50), false);
+        var request = Play<SkillTimelineRequest>(track, ctx, Main);
+        for (int i = 0; i < 4; i++)
+        {
+            request.IsFinishedOnUpdate(0, 0.1f);
+            Host.AdvanceTime(0.4);
+            Frames();
+        }
+        Assert.Equal(0.5f, hits[2].percent);
+        Assert.Equal([$"{a.UID}:-25", $"{b.UID}:-13", $"{a.UID}:-25", $"{b.UID}:-13", $"{a.UID}:-50", $"{b.UID}:-25"], Hits());
+        Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Warning, "总伤害百分比没到100%"));
+        // The raise lives in the shared track: a second play finds the shares whole.
+        var again = Play<SkillTimelineRequest>(track, Cast(7, Main.UID, a.UID), Main);
+        for (int i = 0; i < 4; i++)
+            again.IsFinishedOnUpdate(0, 0.1f);
+        Assert.Equal(0.5f, hits[2].percent);
+        Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Warning, "总伤害百分比没到100%"));
+    }
+
+    [Fact]
+    public void A_late_damage_shows_for_the_hits_played_with_its_own_value()
+    {
+        var a = Enemy(5, 2);
+        var b = Enemy(6, 3);
+        var hits = new[] { Hit(0.1f, 0.5f), Hit(0.2f, 0.5f) };
+        var track = Track(1, hits);
+        track.hitCount = 2;
+        track.hitItems = hits;
+        var ctx = Cast(7, Main.UID, a.UID);
+        ctx.AddDamage(Damage(a.UID, -100), false);
+        var request = Play<SkillTimelineRequest>(track, ctx, Main);
+        request.IsFinishedOnUpdate(0, 0.15f);
+        Assert.True(request.SyncAttackDamage(Damage(b.UID, -60)));
+        // The late record is shown for the one hit played, at that hit's share, and as itself.
+        Assert.Equal([$"{a.UID}:-50", $"{b.UID}:-30"], Hits());
+    }
+
+    [Fact]
+    public void The_finish_undoes_the_blur_and_the_camera_push_once_so_a_reused_request_leaves_them_alone()
+    {
+        var blurOn = new SOnMotionBlurEvent { flag = true };
+        var push = new SMoveCameraEvent { offset = 1, speed = 2 };
+        var request = Play<OpenRequest>(Track(0.1f, blurOn, push), Cast(7, Main.UID, 0), Main);
+        request.IsFinishedOnUpdate(0, 0.2f);
+        Assert.True(request.BlurMark && request.CameraMark);
+        request.OnFinished(Main.UID);
+        Assert.False(request.BlurMark || request.CameraMark);
+        request.RecycleMe();
+        var other = Enemy(5, 2);
+        var again = Play<OpenRequest>(Track(0.1f), Cast(8, other.UID, 0), other);
+        Assert.Same(request, again);
+        again.OnFinished(other.UID);
+        Assert.False(again.BlurMark || again.CameraMark);
+    }
+
+    [Fact]
+    public void A_request_holds_its_cast_and_gives_it_back_when_recycled()
+    {
+        var ctx = Cast(7, Main.UID, 0);
+        var request = Play<SkillTimelineRequest>(Track(1), ctx, Main);
+        Assert.Equal(1, ctx.referenceCount);
+        request.RecycleMe();
+        Assert.True(ctx.IsDeleted);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Varnik.Engine;
+
+namespace Varnik.Game.Tests.World.Map;
+
+/// <summary>Picture and world positions of the area map and the minimap.</summary>
+public class AreaMapTests : LevelWorld
+{
+    private AreaMapController Configured()
+    {
+        Level.currentScene = null;
+        var row = StaticDataCentre().mapTable!.findItemWithId(1)!;
+        row.minUVPos = Vector2.Zero;
+        row.maxUVPos = new Vector2(512f, 256f);
+        var obj = new SceneObject("area map");
+        obj.AddComponent<Varnik.Engine.UI.RawImage>();
+        var map = obj.AddComponent<AreaMapController>();
+        map.ConfigForAreaMap(1);
+        return map;
+    }
+
+    private static TzkStaticDataCenter StaticDataCentre() => TZK.GameHelper.GetStaticDataCenter()!;
+
+    [Theory]
+    [InlineData(0f, 0f, 256f, 128f)]
+    [InlineData(640f, 360f, 512f, 256f)]
+    [InlineData(-640f, -360f, 0f, 0f)]
+    public void Picture_points_map_to_the_rows_corners(float px, float py, float wx, float wz)
+    {
+        var map = Configured();
+        Assert.Equal(new Vector3(wx, 0f, wz), map.GetWorldPosFromAreaPos(new Vector2(px, py)));
+        var back = map.GetAreaPosFromWorldPos(new Vector3(wx, 9f, wz));
+        Assert.Equal(new Vector2(px, py), back);
+    }
+
+    [Fact]
+    public void Outside_the_area_there_is_no_world_point_and_the_edge_is_inside()
+    {
+        var map = Configured();
+        Assert.True(map.IsValidArea(new Vector2(640f, 360f)));
+        Assert.False(map.IsValidArea(new Vector2(641f, 0f)));
+        Assert.Equal(Vector3.Zero, map.GetWorldPosFromAreaPos(new Vector2(700f, 0f)));
+        Assert.Contains(Log.Errors, e => e.Message == "uv to real Position is error!!!");
+        // A row without a picture still converts.
+        Assert.Contains(Log.Errors, e => e.Message == "map image is config is error + 1");
+        map.ConfigForAreaMap(99);
+        Assert.Contains(Log.Errors, e => e.Message == "map config is error + 99");
+        Assert.Equal(Vector2.Zero, map.RealMaxPox);
+    }
+
+    [Fact]
+    public void A_tap_on_walkable_ground_is_remembered_with_the_level_and_a_drag_or_a_tap_elsewhere_is_not()
+    {
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.MapLoader is not null));
+        var map = Configured();
+        var ground = new SceneObject("walk mesh") { Layer = 31 };
+        ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        ground.Transform.Position = new Vector3(256f, 0f, 128f);
+        Host.RunFrames(1);
+
+        map.pressdownPos = Vector2.Zero;
+        map.HandleTap(new Vector2(6f, 0f));
+        Assert.Equal(Vector2.Zero, Level.GetAreaMapPointPosition()); // a drag
+        map.HandleTap(new Vector2(0f, 600f));
+        Assert.Equal(Vector2.Zero, Level.GetAreaMapPointPosition()); // outside the area
+        map.HandleTap(new Vector2(5f, 0f));
+        Assert.Equal(new Vector2(5f, 0f), Level.GetAreaMapPointPosition());
+        Assert.Equal(1, Level.LastLevelId);
+
+        map.pressdownPos = new Vector2(-600f, -300f);
+        map.HandleTap(new Vector2(-600f, -300f)); // (20, 0, 21.3) has no walk mesh under it
+        Assert.Equal(new Vector2(5f, 0f), Level.GetAreaMapPointPosition());
+    }
+}

@@ -1,0 +1,69 @@
+using TZK.Map;
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.World.Map;
+
+/// <summary>Preloads of the next map: one preloader a trigger, let go once a teleport took the player away.</summary>
+public class PreloadTests : LevelWorld
+{
+    private static MapBlockPreloadNextScene Trigger(string name, bool persistent = false)
+    {
+        var obj = new SceneObject(name);
+        if (persistent)
+            obj.KeepAcrossScenes();
+        var trigger = obj.AddComponent<MapBlockPreloadNextScene>();
+        trigger.nextLevelId = 2;
+        return trigger;
+    }
+
+    [Fact]
+    public void A_trigger_keeps_one_preloader_and_preloaders_of_a_map_left_by_teleport_are_released_at_the_next_level_start()
+    {
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        var old = Trigger("by the door");
+        Level.StartPreload(old);
+        Level.StartPreload(old);
+        Assert.Equal(1, Level.PreloaderCount);
+        var kept = Trigger("kept", persistent: true);
+        Level.StartPreload(kept);
+        Assert.Equal(2, Level.PreloaderCount);
+
+        // The teleport: the old map's trigger goes with its scene, the player never left it.
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(2, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && State.Events.Contains("start")));
+        Assert.True(old.IsNone());
+        Assert.Equal(1, Level.PreloaderCount);
+        Level.ReleasePreload(kept);
+        Assert.Equal(0, Level.PreloaderCount);
+    }
+
+    [Fact]
+    public void An_instance_delivered_after_its_release_goes_back_and_a_failed_one_ends_the_wait()
+    {
+        var preloader = new SceneObject("preloader").AddComponent<MapPreloader>();
+        var node = new InstanceNode { instanceId = 1, prefabPath = "Map/Rock.prefab" };
+
+        var held = new InstancePreloader(node, preloader) { loading = true };
+        var obj = new SceneObject("rock");
+        held.OnDelivered(true, obj);
+        Assert.Same(obj, held.instance);
+        Assert.False(obj.ActiveSelf);
+        Assert.Same(preloader.Transform, obj.Transform.Parent);
+
+        var late = new InstancePreloader(node, preloader) { loading = true };
+        late.Release();
+        var stray = new SceneObject("late rock");
+        late.OnDelivered(true, stray);
+        Assert.Null(late.instance);
+        Assert.NotSame(preloader.Transform, stray.Transform.Parent);
+
+        var failed = new InstancePreloader(node, preloader) { loading = true };
+        failed.OnDelivered(false, null);
+        Assert.False(failed.IsLoading);
+        Assert.False(failed.IsLoaded);
+        Assert.Contains(Log.Errors, e => e.Message == "InstancePreloader fail: prefabPath=Map/Rock.prefab");
+    }
+}

@@ -1,0 +1,114 @@
+using TZK.Manager;
+using TZK.Map;
+using Varnik.Engine;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Game.Tests.World.Map;
+
+/// <summary>What the area processors change on enter and give back on leave.</summary>
+public class ProcessorTests : LevelWorld
+{
+    [Fact]
+    public void A_fog_area_with_too_few_values_keeps_the_fog_and_its_leave_still_writes_back_what_it_found()
+    {
+        var lights = new SceneObject("lights").AddComponent<LightManager>();
+        lights.SetFogEnv(10f, 100f, 0f, 1f);
+        lights.BindLights();
+        Assert.Equal(10f, lights.FogStartDistance);
+        var fog = new ReplaceFogSettingProcesser();
+
+        fog.OnEnter(new EventAreaInfo { floatParams = [1f, 2f, 3f] });
+        Assert.Equal(1, Log.Count(LogLevel.Error, "调整雾效参数个数错误 3"));
+        Assert.Equal(10f, RenderSettings.FogStartDistance);
+
+        fog.OnEnter(new EventAreaInfo { floatParams = [5f, 30f, 0.5f, 2f] });
+        Assert.Equal(5f, RenderSettings.FogStartDistance);
+        Assert.Equal(2f, ShaderGlobals.GetFloat("FogHeight"));
+        fog.OnLeave(default);
+        Assert.Equal((10f, 100f), (RenderSettings.FogStartDistance, RenderSettings.FogEndDistance));
+    }
+
+    [Fact]
+    public void A_counted_animator_area_spends_its_count_on_leaving_and_an_infinite_one_never_stops()
+    {
+        var counted = new LocalEventAnimatorBoolProcesser();
+        var info = new EventAreaInfo { paramId1 = 2, paramStr1 = "open" };
+        counted.OnInit(info);
+        counted.OnLeave(info);
+        counted.OnLeave(info);
+        counted.OnLeave(info);
+        Assert.Equal(0, counted.remainCount);
+
+        var infinite = new LocalEventAnimatorBoolProcesser();
+        info.infinite = true;
+        infinite.OnInit(info);
+        for (var i = 0; i < 5; i++)
+            infinite.OnLeave(info);
+        Assert.Equal(-3, infinite.remainCount);
+    }
+
+    [Fact]
+    public void A_trigger_area_fires_after_whole_second_intervals_and_stops_on_leaving()
+    {
+        var draws = new Queue<int>([3, 5, 4]);
+        LocalEventAnimatorTriggerProcesser.RandomRange = (min, max) =>
+        {
+            Assert.Equal((3, 6), (min, max));
+            return draws.Dequeue();
+        };
+        try
+        {
+            var trigger = new LocalEventAnimatorTriggerProcesser();
+            var info = new EventAreaInfo { paramId1 = 3, paramId2 = 6 };
+            trigger.OnEnter(info);
+            Assert.Equal(3f, trigger.nextTrigger);
+            trigger.OnUpdate(2.9f, info);
+            Assert.Equal(2, draws.Count);
+            trigger.OnUpdate(0.2f, info);
+            Assert.Single(draws);
+            trigger.OnLeave(info);
+            trigger.OnUpdate(10f, info);
+            Assert.Single(draws);
+            Assert.Equal(3f, LocalEventAnimatorTriggerProcesser.GenNextTriggerTime(new EventAreaInfo { paramId1 = 3, paramId2 = 3 }));
+        }
+        finally
+        {
+            LocalEventAnimatorTriggerProcesser.RandomRange = Random.Shared.Next;
+        }
+    }
+
+    [Fact]
+    public void A_frustum_area_without_values_changes_nothing()
+    {
+        var frustum = new ReplaceViewFrustumProcesser { originalScale = 7f };
+        frustum.OnEnter(new EventAreaInfo { floatParams = [] });
+        frustum.OnLeave(new EventAreaInfo());
+        Assert.Equal(7f, frustum.originalScale);
+    }
+
+    [Fact]
+    public void The_main_light_changes_over_time_and_a_second_change_drops_the_first_callback()
+    {
+        var sun = new SceneObject("Directional light").AddComponent<Light>();
+        sun.Intensity = 1f;
+        var lights = new SceneObject("lights").AddComponent<LightManager>();
+        lights.BindLights();
+        Assert.Equal(1f, lights.GetMainLightCopy.intensity);
+        var calls = new List<string>();
+        lights.ChangeMainLightIntensity(0f, 1f, 0f, () => calls.Add("first"));
+        Host.RunFrames(5);
+        lights.ChangeMainLightIntensity(3f, 0.1f, 0f, () => calls.Add("second"));
+        Host.RunFrames(10);
+        Assert.Equal(["second"], calls);
+        Assert.Equal(3f, sun.Intensity, 3);
+        lights.TurnSkyColorBack(0.1f, () => calls.Add("back"));
+        Host.RunFrames(10);
+        Assert.Equal(1f, sun.Intensity, 3);
+        Assert.Equal(["second", "back"], calls);
+
+        lights.DisableTracingMode();
+        lights.DisableTracingMode();
+        lights.EnableTracingMode();
+        Assert.False(lights.PortraitMode);
+    }
+}
