@@ -111,4 +111,24 @@ public class ProcessorTests : LevelWorld
         lights.EnableTracingMode();
         Assert.False(lights.PortraitMode);
     }
+
+    [Fact]
+    public void A_departure_marker_that_failed_is_ignored_and_one_arriving_after_its_map_went_is_deleted()
+    {
+        var departure = new LocalEventDepartureProcesser();
+        departure.OnMarker(null);
+        var late = new VarnikGame.BaseEffect();
+        departure.OnMarker(late);
+        Assert.True(late.removing);
+
+        var area = new SceneObject("area").AddComponent<MapBlockEventArea>();
+        area.Transform.Position = new System.Numerics.Vector3(3f, 0f, 4f);
+        area.Transform.LocalScale = new System.Numerics.Vector3(2f, 4f, 8f);
+        departure.owner = area;
+        var marker = new VarnikGame.BaseEffect { sceneObject = new SceneObject("marker") };
+        departure.OnMarker(marker);
+        Assert.False(marker.removing);
+        Assert.Same(area.Transform, marker.sceneObject!.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(1f), marker.sceneObject.Transform.LossyScale);
+    }
 }

@@ -87,3 +87,16 @@ namespace VarnikGame
         public Dictionary<uint, TeamMemberInfo> GetTeamMemberInfoDic() => teamMemberInfoDic;
     }
 }
+
+namespace VarnikGame.Entity
+{
+    public partial class MainRole
+    {
+        /// <summary>Whether the local player sees in the soul or soul-eye view.</summary>
+        public virtual bool IsSoulView()
+        {
+            Unbuilt.Say("MainRole.IsSoulView");
+            return false;
+        }
+    }
+}

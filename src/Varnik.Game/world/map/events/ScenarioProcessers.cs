@@ -118,9 +118,3 @@ public class LocalEventDressNPCProcesser : LocalEventAnimatorBoolProcesser
         base.OnLeave(info);
     }
 }
-
-/// <summary>Fades the target building to its see-through look in the soul view; not built yet.</summary>
-public class LocalEventTransparentByXRaySightProcesser : LocalEventProcesser
-{
-    public override void OnInit(EventAreaInfo info) => VarnikGame.Entity.Unbuilt.Say("LocalEventTransparentByXRaySightProcesser");
-}
