@@ -1,17 +1,5 @@
 // Least declarations of what the map's event areas call on the entity views and kinds; their
 // owners fill these in their own files and remove them here.
-namespace VarnikGame
-{
-    public partial class ActorProxy
-    {
-        /// <summary>The actor's event-collider child object, or null.</summary>
-        public virtual Varnik.Engine.SceneObject? EventCollider => null;
-
-        /// <summary>Marks the view, and its actor, as inside or outside a safe area.</summary>
-        public virtual void EnterSafeArea(bool inArea) => Entity.Unbuilt.Say("ActorProxy.EnterSafeArea");
-    }
-}
-
 public partial class CutSceneControl
 {
     /// <summary>Loads the cutscene's actors, which then starts it.</summary>
@@ -85,19 +73,6 @@ namespace VarnikGame
 
         /// <summary>The live table of team members by role id.</summary>
         public Dictionary<uint, TeamMemberInfo> GetTeamMemberInfoDic() => teamMemberInfoDic;
-    }
-}
-
-namespace VarnikGame.Entity
-{
-    public partial class MainRole
-    {
-        /// <summary>Whether the local player sees in the soul or soul-eye view.</summary>
-        public virtual bool IsSoulView()
-        {
-            Unbuilt.Say("MainRole.IsSoulView");
-            return false;
-        }
     }
 }
 
