@@ -84,37 +84,3 @@ public class LocalEventCameraModeProcesser : LocalEventProcesser
         activated = false;
     }
 }
-
-/// <summary>
-/// A display-only NPC standing in the area, shown while the player is inside unless the real NPC
-/// it stands in for is near. The display actor itself is not built yet; its animator switch works.
-/// </summary>
-public class LocalEventDressNPCProcesser : LocalEventAnimatorBoolProcesser
-{
-    public bool mutexChecked;
-    public float checkMutexRemain;
-    public int mutexNpcTemplateId;
-    public bool entered;
-    public bool mutexExist;
-
-    public bool NeedCheckMutex => mutexNpcTemplateId != 0;
-
-    public override void OnInit(EventAreaInfo info)
-    {
-        base.OnInit(info);
-        mutexNpcTemplateId = info.paramId2;
-        VarnikGame.Entity.Unbuilt.Say("LocalEventDressNPCProcesser display NPC");
-    }
-
-    public override void OnEnter(EventAreaInfo info)
-    {
-        base.OnEnter(info);
-        entered = true;
-    }
-
-    public override void OnLeave(EventAreaInfo info)
-    {
-        entered = false;
-        base.OnLeave(info);
-    }
-}
