@@ -106,7 +106,7 @@ internal static class CombatMapCalls
 
 internal static class CombatHudCalls
 {
-    public static void CreateHudText(this HudNodeManager huds, string name, uint uid, string style, string number) =>
+    public static void CreateHudText(this HudNodeManager huds, string name, int uid, string type, string num) =>
         VarnikGame.Entity.Unbuilt.Say("HudNodeManager.CreateHudText");
 }
 
