@@ -64,7 +64,7 @@ internal static class CombatNeighbourCalls
 
     public static void StopAutoAIBySkill(this global::VarnikGame.AIManagerX ai) => Unbuilt.Say("AIManagerX.StopAutoAIBySkill");
 
-    public static void AddTarget_Attack(this global::VarnikGame.AIManagerX ai, Entity target) =>
+    public static void AddTarget_Attack(this global::VarnikGame.AIManagerX ai) =>
         Unbuilt.Say("AIManagerX.AddTarget_Attack");
 
     public static bool IsRunning(this global::VarnikGame.AIManagerX ai) => false;
