@@ -39,6 +39,7 @@ internal sealed class ContentBuilder(string outDir, string scriptsDir, string la
         WriteJson(FieldTables.GamePath, FieldTables.Game());
         foreach (var (path, bytes) in FigureFiles.Files().Concat(SampleLooks.Files()))
             WriteBytes(path, bytes);
+        foreach (var (path, bytes) in SampleSounds.Files().Select(f => (f.Path, f.Bytes))) WriteBytes(path, bytes);
         SampleLooks.Write(WriteJson);
         foreach (var (path, node) in FrontEndLevels.Files().Concat(FrontEndWindows.Files()))
             WriteJson(path, node);

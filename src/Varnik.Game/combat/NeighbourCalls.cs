@@ -97,12 +97,6 @@ internal static class CombatMapCalls
     public static bool IsPointInsideGridLayer(this LevelManager levels, MapInfoGridLayer.Layer l, System.Numerics.Vector3 pos) => false;
 }
 
-internal static class CombatHudCalls
-{
-    public static void CreateHudText(this HudNodeManager huds, string name, uint uid, string style, string number) =>
-        VarnikGame.Entity.Unbuilt.Say("HudNodeManager.CreateHudText");
-}
-
 internal static class CombatTreasureCalls
 {
     public static void SetAnimatorSpeed(this VarnikGame.Entity.Treasure treasure, float speed) =>

@@ -10,6 +10,7 @@ Game = {}
 function Game.OnUpdate(dt)
   Road.Update(dt)
 end
+require "Refactoring.Core.Sound"
 
 -- Login state entered (again): the road waits for a name from the login window.
 function Game.gFnLoginReset()

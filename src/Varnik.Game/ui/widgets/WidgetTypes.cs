@@ -1,19 +1,10 @@
-// Least declarations of widget-side types the static data refers to; the widgets owner replaces this file.
 namespace VarnikGame;
 
+/// <summary>When an entity's plate shows; the static data refers to it.</summary>
 public enum HudShowMode
 {
     None = 0,
     Visible = 1,
     Invisible = 2,
     VisibleWhenDamage = 3,
-}
-
-/// <summary>The censor-word trie.</summary>
-[Serializable]
-public class PrefixTrieTable
-{
-    public virtual void OnInit()
-    {
-    }
 }

@@ -1,0 +1,71 @@
+using CsCheck;
+using VarnikGame;
+using Xunit;
+
+namespace Varnik.Game.Tests.UI.Widgets;
+
+public class CensorFilterTests
+{
+    private static PrefixTrieTable Filter(params string?[] words)
+    {
+        var table = new PrefixTrieTable();
+        table.InitFromWords(words);
+        return table;
+    }
+
+    [Theory]
+    [InlineData("bad", "***", true)]
+    [InlineData("b a d", "*****", true)]
+    [InlineData("so bad", "so****", true)]
+    [InlineData("abx", "**x", true)]
+    [InlineData("BAD", "BAD", false)]
+    [InlineData("", "", false)]
+    [InlineData("hello there", "hello there", false)]
+    [InlineData("xbadybad", "x***y***", true)]
+    // A longer candidate that fails still masks the shorter word it passed.
+    [InlineData("abcx", "**cx", true)]
+    [InlineData("abcdab", "******", true)]
+    // A candidate open at the end of the input is scanned again from its next position.
+    [InlineData("abc", "**c", true)]
+    public void Masks_banned_words(string input, string masked, bool holds)
+    {
+        var filter = Filter("bad", "ab", "abcd", "");
+        Assert.Equal(masked, filter.Filter(input, "*"));
+        Assert.Equal(holds, filter.Is(input));
+    }
+
+    [Fact]
+    public void A_word_inside_an_open_candidate_at_the_end_is_found()
+    {
+        var filter = Filter("abcd", "bc");
+        Assert.True(filter.Is("abc"));
+        Assert.Equal("a##", filter.Filter("abc", "#"));
+        Assert.Equal("a***", Filter("abce", "bcd").Filter("abcd", "*"));
+    }
+
+    [Fact]
+    public void Before_building_nothing_is_masked()
+    {
+        var table = new PrefixTrieTable();
+        Assert.Equal("bad", table.Filter("bad", "*"));
+        Assert.False(table.Is("bad"));
+        Assert.Equal("***", Filter("bad").Filter("bad", ""));
+    }
+
+    [Fact]
+    public void Any_chat_text_keeps_its_length_and_masks_only_with_the_replacement()
+    {
+        var filter = Filter("bad", "ab", "abcd", "\ud83d", "傻瓜");
+        var units = Gen.Char["abcd x傻瓜\ud83d\ude00"];
+        units.Array[0, 300].Select(a => new string(a)).Sample(text =>
+        {
+            var masked = filter.Filter(text, "*");
+            Assert.Equal(text.Length, masked.Length);
+            for (var i = 0; i < text.Length; i++)
+            {
+                Assert.True(masked[i] == text[i] || masked[i] == '*');
+            }
+            Assert.Equal(masked != text, filter.Is(text));
+        }, iter: 2000);
+    }
+}
