@@ -30,13 +30,15 @@ internal sealed class ContentBuilder(string outDir, string scriptsDir, string la
             return "no scene under " + launcherDir + " holds the launcher";
         CopyTree(scriptsDir, Path.Combine(outDir, "Assets", "Lua"));
         WriteText("Assets/Lua/" + ProtoScript.ScriptPath + ".lua", ProtoScript.Write(File.ReadAllBytes(descriptorSet)));
-        WriteJson(StaticDataCentre.CentrePath, SampleLooks.AddTo(SampleCameras.AddTo(StaticDataCentre.Build())));
+        WriteJson(StaticDataCentre.CentrePath, SampleSkills.AddTo(SampleLooks.AddTo(SampleCameras.AddTo(StaticDataCentre.Build()))));
+        foreach (var (path, node) in SampleSkills.Files()) WriteJson(path, node);
         SampleCameras.Write(WriteJson);
         WriteJson(UiCanvas.Path, UiCanvas.Build());
         WriteJson(UiCanvas.SoulParticlePath, UiCanvas.SoulParticle());
         WriteJson(FieldTables.GamePath, FieldTables.Game());
         foreach (var (path, bytes) in FigureFiles.Files().Concat(SampleLooks.Files()))
             WriteBytes(path, bytes);
+        foreach (var (path, bytes) in SampleSounds.Files().Select(f => (f.Path, f.Bytes))) WriteBytes(path, bytes);
         SampleLooks.Write(WriteJson);
         foreach (var (path, node) in FrontEndLevels.Files().Concat(FrontEndWindows.Files()))
             WriteJson(path, node);

@@ -24,6 +24,11 @@ internal sealed class MapBuilder(string name, float size, string spawnPath)
 
     public string? Lightmap { get; init; }
 
+    /// <summary>The ground's model: the same boxes as the walk mesh.</summary>
+    public string? GroundModel { get; init; }
+
+    public IReadOnlyList<(Vector3 Centre, Vector3 Size, Quaternion Rotation)> GroundBoxes => ground;
+
     public int GateId { get; set; }
 
     public string? Plane { get; set; }
@@ -77,6 +82,8 @@ internal sealed class MapBuilder(string name, float size, string spawnPath)
     {
         nextId = 0;
         var roots = new JsonArray { Loader(out _), Light() };
+        if (GroundModel is not null)
+            roots.Add(Obj("GroundModel", GroundLayer, Vector3.Zero, Quaternion.Identity, Comp("Varnik.Engine.Content.Gltf.ModelView", new JsonObject { ["model"] = Asset(GroundModel) })));
         foreach (var (centre, boxSize, rotation) in ground)
         {
             roots.Add(Obj("WalkMesh", EditNav, centre, rotation, Comp("Varnik.Engine.BoxCollider", new JsonObject { ["size"] = V3(boxSize) })));
@@ -107,10 +114,11 @@ internal sealed class MapBuilder(string name, float size, string spawnPath)
         Quaternion.CreateFromYawPitchRoll(MathF.PI / 6f, MathF.PI / 3.2f, 0f),
         Comp("Varnik.Engine.Graphics.Light", new JsonObject
         {
-            ["Type"] = "Directional",
-            ["Color"] = new JsonObject { ["r"] = 1f, ["g"] = 0.95f, ["b"] = 0.86f, ["a"] = 1f },
-            ["Intensity"] = 1.1f,
-            ["Shadows"] = "Soft",
+            ["type"] = "Directional",
+            ["color"] = new JsonObject { ["r"] = 1f, ["g"] = 0.95f, ["b"] = 0.86f, ["a"] = 1f },
+            ["intensity"] = 1.1f,
+            ["shadows"] = "Soft",
+            ["shadowStrength"] = 0.6f,
         }));
 
     private JsonObject Loader(out int loaderId, bool forTemplate = false)

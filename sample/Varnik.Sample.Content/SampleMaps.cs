@@ -134,24 +134,33 @@ internal static class SampleMaps
     {
         yield return (StandardBlock, Template("StandardBlock", 0, Comp("TZK.Map.BlockLoader"), Comp("Varnik.Engine.BoxCollider"), Comp("Varnik.Engine.Graphics.MeshRenderer")), null);
         yield return (StandardSphere, Template("StandardSphere", 0, Comp("Varnik.Engine.SphereCollider", new JsonObject { ["radius"] = 0.5f }), Comp("Varnik.Engine.Graphics.MeshRenderer")), null);
-        foreach (var (name, size) in PropSizes)
-            yield return (Props + name + ".prefab", Template(name, 0, Comp("Varnik.Engine.BoxCollider", new JsonObject { ["center"] = V3(0f, size.Y / 2f, 0f), ["size"] = V3(size.X, size.Y, size.Z) })), null);
+        foreach (var (name, size, model) in PropSizes)
+        {
+            yield return (Props + name + ".prefab", Template(name, 0,
+                Comp("Varnik.Engine.BoxCollider", new JsonObject { ["center"] = V3(0f, size.Y / 2f, 0f), ["size"] = V3(size.X, size.Y, size.Z) }),
+                Comp("Varnik.Engine.Content.Gltf.ModelView", new JsonObject { ["model"] = Asset(model) })), null);
+        }
         var fields = FieldsMap();
+        var hollowMap = HollowMap();
+        foreach (var (path, bytes) in SampleMapModels.Files([("fields_ground", fields.GroundBoxes, true), ("hollow_ground", hollowMap.GroundBoxes, false)]))
+            yield return (path, null, bytes);
         yield return ("Assets/BundleResources/Maps/Fields/Scene/Fieldsexport.scene", fields.Scene(), null);
         yield return ("Assets/BundleResources/Maps/Fields/Scene/Prefab/MapLoader.prefab", fields.LoaderTemplate(), null);
         yield return ("Assets/BundleResources/Maps/Fields/Data/Fields_spawn.txt", null, "spawn rows of the fields: see the spawn table\n"u8.ToArray());
         yield return ("Assets/BundleResources/Maps/Fields/Data/Lightmap-0_comp_light.png", null, Png.Solid(8, 8, 255, 244, 226));
-        var hollow = HollowMap();
+        var hollow = hollowMap;
         yield return ("Assets/BundleResources/Maps/Hollow/Scene/Hollowexport.scene", hollow.Scene(), null);
         yield return ("Assets/BundleResources/Maps/Hollow/Scene/Prefab/MapLoader.prefab", hollow.LoaderTemplate(), null);
     }
 
-    private static readonly (string Name, Vector3 Size)[] PropSizes =
+    /// <summary>Each prop's collision box and model.</summary>
+    private static readonly (string Name, Vector3 Size, string Model)[] PropSizes =
     [
-        ("House", new Vector3(6f, 5f, 6f)),
-        ("Tree", new Vector3(1f, 6f, 1f)),
-        ("Wall", new Vector3(1f, 3f, 40f)),
-        ("Gate", new Vector3(4f, 4f, 1f)),
+        ("House", new Vector3(4.3f, 4f, 3.3f), FigureFiles.Model("house")),
+        ("Tree", new Vector3(0.5f, 4.5f, 0.5f), FigureFiles.Model("tree")),
+        ("Rock", new Vector3(1.1f, 0.6f, 0.9f), FigureFiles.Model("rock")),
+        ("Wall", new Vector3(1f, 3f, 40f), SampleMapModels.Path("wall")),
+        ("Gate", new Vector3(4f, 4f, 0.4f), SampleMapModels.Path("gate")),
     ];
 
     /// <summary>
@@ -161,7 +170,7 @@ internal static class SampleMaps
     /// </summary>
     private static MapBuilder FieldsMap()
     {
-        var map = new MapBuilder("Fields", 200f, "Maps/Fields/Data/Fields_spawn.txt") { Lightmap = "Maps/Fields/Data/Lightmap-0_comp_light.png" };
+        var map = new MapBuilder("Fields", 200f, "Maps/Fields/Data/Fields_spawn.txt") { Lightmap = "Maps/Fields/Data/Lightmap-0_comp_light.png", GroundModel = SampleMapModels.Path("fields_ground") };
         map.Ground(new Vector3(100f, -0.5f, 100f), new Vector3(200f, 1f, 200f), 0f);
         map.Ramp(60f, 70f, 0f, 3f, 100f, 200f);
         map.Ground(new Vector3(80f, 2.5f, 100f), new Vector3(20f, 1f, 200f), 0f);
@@ -177,6 +186,8 @@ internal static class SampleMaps
         }
         map.Instance("Tree", new Vector3(80f, 3f, 120f), 0f);
         map.Instance("Tree", new Vector3(75f, 3f, 90f), 0f);
+        map.Instance("Rock", new Vector3(14f, 0f, 14f), 30f);
+        map.Instance("Rock", new Vector3(84f, 3f, 104f), 100f);
         map.GateId = map.Instance("Gate", new Vector3(110f, 0f, 50f), 0f);
         map.Area("SafeArea", new Vector3(20f, 2f, 22f), new Vector3(34f, 6f, 34f), new JsonObject { ["eventType"] = "LayerDefinedArea", ["eventId"] = 2 });
         map.Area("FogArea", new Vector3(80f, 4f, 100f), new Vector3(20f, 8f, 60f),
@@ -189,7 +200,7 @@ internal static class SampleMaps
     /// <summary>The second map, 60 m square and flat, walled on two sides, with the way back at (50, 50).</summary>
     private static MapBuilder HollowMap()
     {
-        var map = new MapBuilder("Hollow", 60f, "");
+        var map = new MapBuilder("Hollow", 60f, "") { GroundModel = SampleMapModels.Path("hollow_ground") };
         map.Ground(new Vector3(30f, -0.5f, 30f), new Vector3(60f, 1f, 60f), 0f);
         map.Instance("Wall", new Vector3(2f, 0f, 30f), 0f);
         map.Instance("Wall", new Vector3(58f, 0f, 30f), 0f);

@@ -21,7 +21,7 @@ void Write(string relative, byte[] bytes, string kind, int expected)
 }
 
 var humanoids = new[] { People.Hero(), People.Townsperson(), Beasts.Monster() };
-foreach (var figure in humanoids.Append(Beasts.Mount()).Append(Beasts.Sword()))
+foreach (var figure in humanoids.Append(Beasts.Mount()).Append(Beasts.Sword()).Concat(Props.All()))
     Write($"figures/{figure.Name}.glb", GlbWriter.Figure(figure), "figure", figure.Parts.Count);
 foreach (var clip in HumanoidClips.All())
     Write($"clips/humanoid/{clip.Name}.glb", GlbWriter.Clip(humanoids[0], clip), "clip", 0);
@@ -41,6 +41,7 @@ foreach (var (path, kind, expected) in written)
     var model = GltfImporter.Import(bytes, path);
     var problem = model is null ? "did not import"
         : kind == "figure" && model.Meshes.Count != expected ? $"has {model.Meshes.Count} meshes, not {expected}"
+        : kind == "figure" && model.Nodes.Count(n => n.Mesh >= 0) != expected ? $"shows {model.Nodes.Count(n => n.Mesh >= 0)} of its {expected} parts"
         : kind == "clip" && GltfImporter.LoadClip(bytes, path, name) is not { Length: > 0 } ? "holds no clip"
         : null;
     if (problem is null)

@@ -55,6 +55,7 @@ internal static class ClientRun
         {
             Log.Info($"Window open at {Screen.Width}x{Screen.Height}; content {AppPaths.ContentPath}; data {AppPaths.PersistentDataPath}");
             DesktopActivity.Install(host);
+            DesktopVoice.Install(host);
             ClientWiring.Start(options);
             host.Run();
         }

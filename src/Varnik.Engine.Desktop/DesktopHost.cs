@@ -28,6 +28,7 @@ public sealed class DesktopHost : Host
         Input = input;
         events = new SdlEvents(window, input);
         Clipboard.Backend = SdlClipboard.Backend;
+        (Sound.SoundDevices.OpenOutput, Sound.SoundDevices.OpenRecorder) = (SdlSoundDevice.Open, SdlRecorder.Open);
         Loop.Add(FramePhase.Input, "window input", input.BeginFrame);
         window.KeepScreenOn = Application.KeepScreenOn;
         Loop.Add(FramePhase.Drawing, "clear screen", ClearScreen);

@@ -24,12 +24,18 @@ public sealed class SampleBootTests : IAsyncLifetime
     {
         server = GameServer.GameServer.Start(0, _ => { });
         host = new HeadlessHost();
+        // A client of its own: the window module and the click interval are process-wide, and
+        // the interval counts in game time, which starts again with each host.
+        Nedrin.UI.UIModule.ResetInstance();
+        LuaEventsRegister.lastCallClickTime = 0;
         return Task.CompletedTask;
     }
 
     public async Task DisposeAsync()
     {
         host.Dispose();
+        VarnikGame.VoiceService.Messaging = null;
+        VarnikGame.VoiceService.Channels = null;
         GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = false;
         AppPaths.ContentPath = null!;
@@ -53,6 +59,8 @@ public sealed class SampleBootTests : IAsyncLifetime
         settings!.Set("game.port", server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Settings.Current = settings;
 
+        // The desktop's voice stand-in, as the client's window installs it.
+        DesktopVoice.Install(host);
         ClientWiring.Start(new ClientOptions(packed, null, 640, 360, null, false));
         Assert.Equal(ClientWiring.FirstScene, Scenes.Active.Name);
         Assert.True(RunUntil(() => SDKManager.IsInstanceExist && SDKManager.Instance is { Sdk: not null }));
@@ -92,7 +100,7 @@ public sealed class SampleBootTests : IAsyncLifetime
         Assert.Equal("100%", LevelManager.Instance!.loadingRoot!.ShownText);
         Assert.False(LevelManager.Instance.loadingRoot.SceneObject.ActiveSelf);
         Assert.True(RunUntil(() => Said("spawned Training dummy")), Log());
-        Assert.True(RunUntil(() => Said("the registry holds Training dummy")) && EntityManager.Instance!.MainRole is not null);
+        Assert.True(RunUntil(() => Said("the registry holds Training dummy")) && EntityManager.Instance!.MainRole is not null, Log());
         // The main window shows over the world with the chosen hero's name.
         Assert.True(RunUntil(() => UIManager.Instance!.IsMainShow()), Log());
         Assert.Equal("Aldric", Widget("HeroName")!.GetComponent<Text>()!.Value);
@@ -103,10 +111,24 @@ public sealed class SampleBootTests : IAsyncLifetime
         var cameras = TZK.Manager.CameraManager.Instance!;
         Assert.True(cameras.InitDone);
         Assert.Equal(14, cameras.PlayerCamera!.cameraDataList.Count);
+        // On entering the level the player camera is the live one and stands at once behind the hero.
+        var player = cameras.PlayerCamera;
+        Assert.True(player.SceneObject.ActiveInHierarchy && player.Camera!.Enabled, "the player camera is not live");
+        var heroAt = EntityManager.Instance!.MainRole!.EntityProxy()!.Transform.Position;
+        Assert.InRange(System.Numerics.Vector3.Distance(player.Transform.Position, heroAt), 10f, 16f);
+        Assert.True(System.Numerics.Vector3.Distance(player.Transform.Position, player.lastOutput.targetTransform) < 1e-3f, "the camera is still on its way");
+        // W steers the hero through the joystick and the input manager; letting go ends the drag.
+        var inputs = InputManager.Instance!;
+        Assert.Same(EntityManager.Instance!.MainRole, inputs.ControllingActor);
+        Input.State.ReportKey(Key.W, true);
+        RunFrames(3);
+        Assert.True(inputs.IsDragging, "W does not steer");
+        Input.State.ReportKey(Key.W, false);
+        RunFrames(3);
+        Assert.False(inputs.IsDragging, "the drag goes on after W is let go");
         // The event manager of the first scene lives on the boot's persistent object.
         Assert.True(EventManager.Instance.IsAlive());
-        // The scripts do not make the main role an entity yet, so the world state says it cannot find one.
-        var unexpected = log.Entries.Where(e => e.Level == LogLevel.Error && e.Message != "cannot find main role").Select(e => e.Message).ToList();
+        var unexpected = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
         Assert.True(unexpected.Count == 0, string.Join("\n", unexpected));
     }
 

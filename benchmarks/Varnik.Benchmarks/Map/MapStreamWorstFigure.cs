@@ -49,6 +49,12 @@ public sealed class MapStreamWorstFigure : IFigure
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllBytes(file, json is not null ? System.Text.Encoding.UTF8.GetBytes(json.ToJsonString()) : bytes!);
         }
+        foreach (var (path, bytes) in FigureFiles.Files())
+        {
+            var file = Path.Combine(content, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, bytes);
+        }
         var packed = Path.Combine(root, "packed");
         var result = ContentPacker.Pack(new PackOptions { ContentDir = content, OutDir = packed });
         if (!result.Ok)
@@ -79,6 +85,11 @@ public sealed class MapStreamWorstFigure : IFigure
         sight.KeepAcrossScenes();
         Cross(host, sight, 10f, 190f);
         RunUntil(host, () => level.MapLoader is { WorkingLoaderCount: 0, PendingLoaderCount: 0 });
+        if (level.FindLoadedInstance(1) is null)
+            Console.Error.WriteLine("map.stream.worst_ms: the first crossing streamed nothing in");
+        // The first crossing's loads leave garbage that is no part of running on a loaded map.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         return Cross(host, sight, 190f, 10f);
     }
 

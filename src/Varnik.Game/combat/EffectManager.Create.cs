@@ -35,7 +35,7 @@ public partial class EffectManager
     /// An effect that went away inside its own start has given the instance back already: the
     /// callback then gets none.
     /// </summary>
-    private BaseEffect? Start(bool isOk, SceneObject? obj, SEffectItem effectEle, Action<BaseEffect> init)
+    internal BaseEffect? StartLoaded(bool isOk, SceneObject? obj, SEffectItem effectEle, Action<BaseEffect> init)
     {
         if (!isOk || obj.IsNone())
             return null;
@@ -49,7 +49,7 @@ public partial class EffectManager
     }
 
     private void Load(SEffectItem effectEle, OnEffectLoaded? callback, Action<BaseEffect> init) =>
-        Pools?.Load(effectEle.prefabPath!, (ok, obj) => callback?.Invoke(Start(ok, obj, effectEle, init)), LoaderMode.Async, true);
+        Pools?.Load(effectEle.prefabPath!, (ok, obj) => callback?.Invoke(StartLoaded(ok, obj, effectEle, init)), LoaderMode.Async, true);
 
     public void CreateEffectWithoutSkill(int effectId, int sponsorId, int targetId, OnEffectLoaded? callback)
     {
@@ -109,7 +109,7 @@ public partial class EffectManager
         }
         pools.Load(path, (ok, obj) =>
         {
-            var effect = Start(ok, obj, effectEle, e => e.Init(effectEle, ctx, spellCtx, path == effectEle.prefabPath ? null : path));
+            var effect = StartLoaded(ok, obj, effectEle, e => e.Init(effectEle, ctx, spellCtx, path == effectEle.prefabPath ? null : path));
             Release(ctx, spellCtx);
             callback?.Invoke(effect);
         }, LoaderMode.Async, true);
@@ -127,7 +127,7 @@ public partial class EffectManager
         if (GetEffectItem(effectId) is not { } item || !IsEffectValid(item) || Pools is not { } pools)
             return null;
         return pools.LoadAsset(PoolAssetManager.PoolType.Effect, item.prefabPath!,
-            (ok, obj) => callback?.Invoke(Start(ok, obj, item, e => e.Init(item, pos, SkillPlayMode.InGame))), LoaderMode.Async, true);
+            (ok, obj) => callback?.Invoke(StartLoaded(ok, obj, item, e => e.Init(item, pos, SkillPlayMode.InGame))), LoaderMode.Async, true);
     }
 
     /// <summary>Plays an effect row on a canvas element; none when the row has no valid item.</summary>
@@ -137,7 +137,7 @@ public partial class EffectManager
             return null;
         return pools.LoadAsset(PoolAssetManager.PoolType.Effect, item.prefabPath!, (ok, obj) =>
         {
-            var effect = Start(ok, obj, item, e => e.Init(item, SkillPlayMode.InGame));
+            var effect = StartLoaded(ok, obj, item, e => e.Init(item, SkillPlayMode.InGame));
             if (effect is not null && obj.IsAlive() && rootUI.IsAlive())
             {
                 pools.AttachToParent(obj!, rootUI.SceneObject, true);

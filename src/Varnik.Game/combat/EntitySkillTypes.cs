@@ -14,9 +14,3 @@ public partial class SpellCacheCom : EntityCom
 {
     public override EntityComType ComType() => EntityComType.SpellCache;
 }
-
-/// <summary>A cast that plays beside the running command.</summary>
-public partial class SoftSkillCommand : Command
-{
-    public override bool IsFinishedOnUpdate(Entity entity) => true;
-}

@@ -62,13 +62,6 @@ internal static class CombatNeighbourCalls
     public static void AddLoadedEffect(this EntityProxy proxy, Entity entity, global::VarnikGame.BaseEffect effect) =>
         Unbuilt.Say("EntityProxy.AddLoadedEffect");
 
-    public static void StopAutoAIBySkill(this global::VarnikGame.AIManagerX ai) => Unbuilt.Say("AIManagerX.StopAutoAIBySkill");
-
-    public static void AddTarget_Attack(this global::VarnikGame.AIManagerX ai, Entity target) =>
-        Unbuilt.Say("AIManagerX.AddTarget_Attack");
-
-    public static bool IsRunning(this global::VarnikGame.AIManagerX ai) => false;
-
     public static bool SwitchMotionBlur(this TZK.Manager.CameraManager cameras, bool on)
     {
         Unbuilt.Say("CameraManager.SwitchMotionBlur");

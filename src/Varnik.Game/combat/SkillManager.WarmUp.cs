@@ -1,16 +1,54 @@
-using VarnikGame.Entity;
+using Nedrin;
+using TZK;
+using Varnik.Engine;
 
 namespace VarnikGame;
 
-// Least declaration for the loading screen's skill warm-up; the combat owner fills this file.
+// While a level loads, the templates of the player's class spells and of the effects marked for it
+// are loaded once and given straight back, so that their first use finds them pooled.
 public partial class SkillManager
 {
-    public void WarmUp() => Unbuilt.Say("SkillManager.WarmUp");
+    private const string TemplateExtension = ".prefab";
 
-    /// <summary>True when no warm-up load is pending; count receives the pending loads.</summary>
+    /// <summary>Warm-up loads still pending.</summary>
+    protected int warmupCount;
+
+    public void WarmUp()
+    {
+        var centre = GameHelper.GetStaticDataCenter();
+        var pools = PoolAssetManager.Instance.Alive();
+        if (centre is null || pools is null)
+            return;
+        var paths = new HashSet<string>(StringComparer.Ordinal);
+        if (mainRoleClass >= 0 && centre.spellTable?.FindClassSpellsDataByClassId(mainRoleClass) is { } spells)
+            foreach (var row in spells.spellStaticDataList)
+                row?.ReportAllAssetsPath(paths);
+        if (centre.effectXXXTable is { } effects)
+            foreach (var row in effects.datalist)
+                if (row.needWarmUp)
+                    row.ReportAllAssetsPath(paths);
+        if (centre.uiEffectTable is { } uiEffects)
+            foreach (var row in uiEffects.datalist)
+                if (row.needWarmUp)
+                    row.ReportAllAssetsPath(paths);
+        foreach (var path in paths)
+        {
+            if (string.IsNullOrEmpty(path) || !path.ToLowerInvariant().EndsWith(TemplateExtension, StringComparison.Ordinal))
+                continue;
+            warmupCount++;
+            pools.Load(path, (ok, obj) =>
+            {
+                if (ok && obj is not null)
+                    PoolAssetManager.Instance.Alive()?.Unload(path, obj);
+                warmupCount--;
+            }, LoaderMode.Sync, true);
+        }
+    }
+
+    /// <summary>True when no warm-up load is pending; count receives how many are.</summary>
     public bool IsWarmupFinished(out int count)
     {
-        count = 0;
-        return true;
+        count = warmupCount;
+        return warmupCount <= 0;
     }
 }

@@ -8,6 +8,9 @@ namespace VarnikGame;
 // The locked target and the per-frame upkeep of the combo and idle timers.
 public partial class SkillMonitor
 {
+    /// <summary>The tuning record, kept once found.</summary>
+    protected EnvVar? _env;
+
     /// <summary>Locks an entity as the player's target; true when it is (or already was) locked.</summary>
     public bool LockTarget(Entity.Entity? target)
     {
@@ -44,7 +47,8 @@ public partial class SkillMonitor
         var mine = Controlled?.Proxy.Alive();
         if (target is null || mine is null)
             return false;
-        float radius = GameHelper.GetStaticDataCenter()?.envVar?.LockTargetValidRadius ?? 20f;
+        _env ??= GameHelper.GetStaticDataCenter()?.envVar;
+        float radius = _env?.LockTargetValidRadius ?? 20f;
         return Vector3.Distance(target.Transform.Position, mine.Transform.Position) <= radius;
     }
 

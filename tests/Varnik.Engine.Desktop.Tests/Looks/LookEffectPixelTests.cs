@@ -71,8 +71,10 @@ public sealed class LookEffectPixelTests : IDisposable
             Save(pixels, file);
 
         int Column(int i, float y) => Luma(At(pixels, camera, new Vector3(Columns[i], y, 0f)));
-        // The plain hero's chest against the highlighted one's: the highlight brightens it.
-        Assert.True(Column(2, 1.3f) > Column(0, 1.3f) + 20, $"highlight {Column(2, 1.3f)} against plain {Column(0, 1.3f)}");
+        // The highlight runs in bands up the body as time goes; somewhere between legs and chest it
+        // brightens the hero well above the plain one.
+        var brighter = Enumerable.Range(0, 14).Max(k => Column(2, 0.3f + 0.1f * k) - Column(0, 0.3f + 0.1f * k));
+        Assert.True(brighter > 20, $"highlight at most {brighter} above plain");
         // Behind the wall the outline shows; the wall beside the legs stays plain wall.
         var covered = At(pixels, camera, new Vector3(Columns[1], 0.5f, 0f));
         var bareWall = At(pixels, camera, new Vector3(Columns[1] + 0.6f, 0.5f, 0f));

@@ -129,4 +129,36 @@ public class AnimationDriverTests : AssetWorld
         Assert.Equal(0f, driver.BaseRideSpeed);
         Assert.Contains(Logs.Errors, e => e.Message.Contains("怪物表找不到ID 77"));
     }
+
+    [Fact]
+    public void The_older_control_puts_its_defaults_in_place_and_runs_on_the_fight_run_without_its_own()
+    {
+        StartClips();
+        var o = new SceneObject("old body");
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = Controllers.Body();
+        var control = o.AddComponent<AnimatorControl>();
+        control.animationPaths = Listed.Select(c => "Assets/Clips/" + c + ".glb").ToArray();
+        control.OnInit();
+        Assert.Equal("idle", animator.Overrides.Get("idle")!.Name);
+        animator.SetFloat("Speed", 2f);
+        control.SyncDefaults();
+        Assert.Equal("run-02", animator.Overrides.Get("run-01")!.Name);
+        Assert.Null(control.GetAnimationClip("no-such-clip"));
+    }
+
+    [Fact]
+    public void A_death_seen_while_the_body_is_hidden_leaves_its_animator_alone()
+    {
+        StartClips();
+        var driver = new AnimatorHelperCom();
+        var helper = Model("body", Controllers.Body());
+        driver.OnInit(helper, AppearanceIdentity.Actor, AppearanceIdentity.None);
+        helper.SceneObject.SetActive(false);
+        driver.OnDie(true);
+        Assert.False(helper.Animator!.GetBool("Die"));
+        helper.SceneObject.SetActive(true);
+        driver.OnDie(false);
+        Assert.True(helper.Animator!.GetBool("Die"));
+    }
 }

@@ -167,4 +167,24 @@ public class LookNodesTests : AssetWorld
         Assert.Empty(look.NodesLoaded);
         Assert.Equal(calls, shown.Count);
     }
+
+    [Fact]
+    public void A_treasure_node_under_the_body_keeps_one_treasure_across_reloads_and_unloading_recycles_it()
+    {
+        StartLook();
+        Managers.AddComponent<EntityManager>();
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Treasure_L, "Back", "gemL"));
+        var treasure = look.FindTreasure(AppearanceIdentity.Treasure_L);
+        Assert.NotNull(treasure);
+        Assert.NotNull(Skeleton(AppearanceIdentity.Treasure_L).SceneObject.GetComponent<TreasureProxy>());
+        Assert.Single(look.GetTreasureProxies());
+
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Treasure_L, "Back", "gemL"));
+        Assert.Same(treasure, look.FindTreasure(AppearanceIdentity.Treasure_L));
+        Assert.False(treasure!.IsDeleted);
+
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"));
+        Assert.Null(look.FindTreasure(AppearanceIdentity.Treasure_L));
+        Assert.True(treasure!.IsDeleted);
+    }
 }

@@ -73,4 +73,15 @@ public class ScreenEffectTests : CameraWorld
         Assert.False(pp.IsBloomFade());
         Assert.Equal(1f, pp.BloomFadeRadius);
     }
+
+    [Fact]
+    public void A_level_without_bloom_gives_a_finite_fade_range()
+    {
+        var (_, pp, _) = Start();
+        StaticDataManager.Instance!.DataCenter!.envVar!.ppParamInNormal = new UberPPParam();
+        Cameras.SetOriginalPPParam(default);
+        pp.BloomIntensity = 0.3f;
+        Cameras.InitPPBloomFade(true);
+        Assert.True(float.IsFinite(pp.BloomFadeMinVal) && float.IsFinite(pp.BloomFadeMaxVal));
+    }
 }

@@ -35,7 +35,8 @@ public class CastContextTests
     [Fact]
     public void The_main_targets_record_plays_first_and_the_hits_walk_the_list_to_its_end()
     {
-        var ctx = SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
+        // A context never used: a reused one keeps its emptied list and answers its target instead.
+        var ctx = new SkillXContext();
         ctx.Init(7, 100, 2, 9);
         Assert.Equal(0, ctx.CurrentHitTarget());
         ctx.AddDamage(Damage(1), false);

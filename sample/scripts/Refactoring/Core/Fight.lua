@@ -16,6 +16,8 @@ function M.OnLevelUnloaded() end
 function M.ExitGamePlayState(leaving) end
 function M.OnApplicationPause(paused) end
 function M.OnInitPosteriorDatas() end
+-- The loading screen's entity warm-up: the sample has nothing of its own to warm.
+function M.WarmUpOnLoading() end
 -- The window manager's notices: a window is waiting for its template, a window opened or closed.
 function M.PanelLoading(waiting) end
 function M.ResetCashResourceBarStr() end

@@ -10,6 +10,7 @@ Game = {}
 function Game.OnUpdate(dt)
   Road.Update(dt)
 end
+require "Refactoring.Core.Sound"
 
 -- Login state entered (again): the road waits for a name from the login window.
 function Game.gFnLoginReset()
@@ -36,6 +37,7 @@ function Game.ProtoManager.OnLevelUnloaded() end
 function Game.ProtoManager.OnExit() end
 
 Game.Fight = require "Refactoring.Core.Fight"
+require "Refactoring.Core.FightSkills"
 require "Refactoring.Core.Departure"
 
 Network = {}

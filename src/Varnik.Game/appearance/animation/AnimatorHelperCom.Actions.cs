@@ -5,19 +5,19 @@ namespace VarnikGame.Entity;
 // Death, flight, poses and the clip swaps and plays of skills, cutscenes and studios.
 public partial class AnimatorHelperCom
 {
+    /// <summary>A death now (dirty) plays the dying motion; an entity shown dead lies dead. An inactive body is left alone.</summary>
     public void OnDie(bool dirty)
     {
-        if (Helper is { } h && h.Animator is { } animator && animator.SceneObject.ActiveSelf)
+        if (Helper is not { } h || h.Animator is not { } animator || !animator.SceneObject.ActiveSelf)
+            return;
+        h.LoadDefaultAnimation(Dead, "");
+        if (dirty)
         {
-            h.LoadDefaultAnimation(Dead, "");
-            if (dirty)
-            {
-                h.LoadDefaultAnimation(Death, "");
-                h.SetTrigger("MakeDie");
-            }
-            else
-                h.Play(Dead);
+            h.LoadDefaultAnimation(Death, "");
+            h.SetTrigger("MakeDie");
         }
+        else
+            h.Play(Dead);
         ChangeDie(true);
     }
 

@@ -137,10 +137,11 @@ public partial class AppearanceXXCom
         };
     }
 
-    // Puts back the materials recorded at load before the nodes go back to the pool.
+    // Puts back the materials recorded at load before the nodes go back to the pool. The make-up light
+    // is not applied again here: it would give every renderer fresh copies to take into the pool.
     protected void RestoreMaterials()
     {
-        if (nodesLoaded.Count > 0)
-            ReplaceMaterials(null);
+        foreach (var node in nodesLoaded.Values)
+            node.ReplaceMaterials(null, false);
     }
 }

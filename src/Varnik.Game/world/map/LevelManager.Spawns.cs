@@ -50,6 +50,7 @@ public partial class LevelManager
     }
 
     private SpawnDataFinder? spawnFinder;
+    private TzkStaticDataSpawnGroup? currentGroup;
     private readonly Dictionary<string, IndexedPosition[]> dumpedPositionTable = new(StringComparer.Ordinal);
 
     /// <summary>Draws the random spawn offsets; replaceable so placements can be replayed.</summary>
@@ -61,10 +62,11 @@ public partial class LevelManager
         dumpedPositionTable.Clear();
         if (GameHelper.GetStaticDataCenter()?.spawnTable is not { } table)
             return;
-        if (table.FindGroup(currentLevelId) is not { } group)
+        currentGroup = table.FindGroup(currentLevelId);
+        if (currentGroup is null)
             return;
         spawnFinder = new SpawnDataFinder();
-        spawnFinder.RecieveData(group, table);
+        spawnFinder.RecieveData(currentGroup, table);
     }
 
     /// <summary>A random cell within the row's radius on the walk mesh; the row's centre when that cell has none.</summary>

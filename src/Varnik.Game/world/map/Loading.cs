@@ -11,6 +11,9 @@ namespace TZK;
 /// </summary>
 public partial class Loading : Component
 {
+    /// <summary>The sound engine's master volume: 0 mutes everything while a level loads, 100 restores it.</summary>
+    private const string MasterVolume = "maste_bus_vol";
+
     /// <summary>True from the start of a load until the routine's end.</summary>
     public static bool isLoading;
 
@@ -57,6 +60,7 @@ public partial class Loading : Component
         }
         if (GameStateManager.Instance.Alive() is { } states)
             states.IsLoading = true;
+        SoundEngineManager.Instance.Alive()?.SetSoundParamValue(MasterVolume, 0);
         ShowTip();
         EnableClearOnlyCamera();
         RandomBG();
@@ -79,6 +83,7 @@ public partial class Loading : Component
         UIManager.Instance.Alive()?.LoadingMode(false);
         if (GameStateManager.Instance.Alive() is { } states)
             states.IsLoading = false;
+        SoundEngineManager.Instance.Alive()?.SetSoundParamValue(MasterVolume, 100);
     }
 
     public void SyncUI(int percent)

@@ -95,4 +95,17 @@ public class MainScreenTests : InputWorld
         Pinch(TouchPhase.Moved, 95);
         Assert.Equal(0, View);
     }
+
+    [Fact]
+    public void Each_wheel_notch_is_a_pinch_step_of_the_view()
+    {
+        Screen();
+        Varnik.Engine.Input.State.ReportPointer(new Vector2(900, 400));
+        Varnik.Engine.Input.State.ReportWheel(new Vector2(0, 1)); // away: the fingers spread
+        Host.RunFrames(8);
+        Assert.Equal(1, View);
+        Varnik.Engine.Input.State.ReportWheel(new Vector2(0, -1));
+        Host.RunFrames(8);
+        Assert.Equal(0, View);
+    }
 }

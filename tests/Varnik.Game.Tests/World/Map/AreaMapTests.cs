@@ -47,4 +47,29 @@ public class AreaMapTests : LevelWorld
         Assert.Contains(Log.Errors, e => e.Message == "map config is error + 99");
         Assert.Equal(Vector2.Zero, map.RealMaxPox);
     }
+
+    [Fact]
+    public void A_tap_on_walkable_ground_is_remembered_with_the_level_and_a_drag_or_a_tap_elsewhere_is_not()
+    {
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.MapLoader is not null));
+        var map = Configured();
+        var ground = new SceneObject("walk mesh") { Layer = 31 };
+        ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        ground.Transform.Position = new Vector3(256f, 0f, 128f);
+        Host.RunFrames(1);
+
+        map.pressdownPos = Vector2.Zero;
+        map.HandleTap(new Vector2(6f, 0f));
+        Assert.Equal(Vector2.Zero, Level.GetAreaMapPointPosition()); // a drag
+        map.HandleTap(new Vector2(0f, 600f));
+        Assert.Equal(Vector2.Zero, Level.GetAreaMapPointPosition()); // outside the area
+        map.HandleTap(new Vector2(5f, 0f));
+        Assert.Equal(new Vector2(5f, 0f), Level.GetAreaMapPointPosition());
+        Assert.Equal(1, Level.LastLevelId);
+
+        map.pressdownPos = new Vector2(-600f, -300f);
+        map.HandleTap(new Vector2(-600f, -300f)); // (20, 0, 21.3) has no walk mesh under it
+        Assert.Equal(new Vector2(5f, 0f), Level.GetAreaMapPointPosition());
+    }
 }

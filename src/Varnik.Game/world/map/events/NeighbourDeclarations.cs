@@ -1,17 +1,5 @@
 // Least declarations of what the map's event areas call on the entity views and kinds; their
 // owners fill these in their own files and remove them here.
-namespace VarnikGame
-{
-    public partial class ActorProxy
-    {
-        /// <summary>The actor's event-collider child object, or null.</summary>
-        public virtual Varnik.Engine.SceneObject? EventCollider => null;
-
-        /// <summary>Marks the view, and its actor, as inside or outside a safe area.</summary>
-        public virtual void EnterSafeArea(bool inArea) => Entity.Unbuilt.Say("ActorProxy.EnterSafeArea");
-    }
-}
-
 public partial class CutSceneControl
 {
     /// <summary>Loads the cutscene's actors, which then starts it.</summary>
@@ -57,19 +45,68 @@ namespace TZK.Manager
 
 namespace VarnikGame
 {
-    public partial class SoundEngineManager
+    /// <summary>A member of the player's team.</summary>
+    public partial class TeamMemberInfo
     {
-        /// <summary>True when some event of the sound-bank index belongs to that bank.</summary>
-        public bool IsValidBankName(Entity.Entity? entity, string bankName, bool log)
-        {
-            Entity.Unbuilt.Say("SoundEngineManager.IsValidBankName");
-            return false;
-        }
+        public uint role_id;
+        public int guild_id;
+        public TeamMemberDynamicInfo? dynamicInfo;
+    }
 
-        /// <summary>Loads a bank through the reference-counted bank manager.</summary>
-        public void LoadBank(string bankName) => Entity.Unbuilt.Say("SoundEngineManager.LoadBank");
+    public partial class TeamMemberDynamicInfo
+    {
+        public uint role_id;
+        public int role_hp;
+        public int role_max_hp;
+        public int scene_template_id;
 
-        public void UnLoadBank(string bankName) => Entity.Unbuilt.Say("SoundEngineManager.UnLoadBank");
+        /// <summary>The member's server cell; both 0 when unknown.</summary>
+        public int x;
+        public int y;
+        public bool is_online;
+        public int scene_id;
+    }
+
+    public partial class TeamManager
+    {
+        private readonly Dictionary<uint, TeamMemberInfo> teamMemberInfoDic = new();
+
+        /// <summary>The live table of team members by role id.</summary>
+        public Dictionary<uint, TeamMemberInfo> GetTeamMemberInfoDic() => teamMemberInfoDic;
     }
 }
 
+namespace VarnikGame
+{
+    public partial class DressActorProxy
+    {
+        private int layer;
+
+        /// <summary>Stores the layer and puts the view object on it.</summary>
+        public int Layer
+        {
+            get => layer;
+            set
+            {
+                layer = value;
+                SceneObject.Layer = value;
+            }
+        }
+    }
+
+    public partial class DressActorManager
+    {
+        public enum DressActorUseType
+        {
+            Normal = 0,
+            TeleStudio = 1,
+            MapBlockEventArea = 2,
+        }
+
+        /// <summary>Registers a display actor's view under uid + (use type shifted by 28).</summary>
+        public void RegisterProxy(uint uid, DressActorProxy proxy, DressActorUseType useType) => Entity.Unbuilt.Say("DressActorManager.RegisterProxy");
+
+        /// <summary>Hides, destroys and recycles the display actor registered under the id.</summary>
+        public void UnloadEntity(uint id) => Entity.Unbuilt.Say("DressActorManager.UnloadEntity");
+    }
+}

@@ -52,6 +52,13 @@ public class BlockLoader : Component
         _refCount++;
     }
 
+    /// <summary>Keeps a loader the block asked for; the streaming itself adds them through <see cref="LoadAllInstances"/>.</summary>
+    public void AddLoader(InstanceLoader? loader)
+    {
+        if (loader is not null)
+            _loaders.Add(loader);
+    }
+
     public void ManualLoad()
     {
         LoadAllInstances();

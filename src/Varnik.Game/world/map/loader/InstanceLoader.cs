@@ -16,6 +16,13 @@ public class InstanceLoader
     public AssetFileLoader? assetLoader;
     public SceneObject? instance;
 
+    // Carried for the export's sake; streaming does not use them.
+    public List<Light> loadedLights = new();
+    public List<Renderer> loadedRenderers = new();
+    public bool useAsset = true;
+    public AssetFileLoader? loader;
+    public bool loadStarted;
+
     public InstanceLoader(InstanceNode node, MapLoader mapLoader)
     {
         this.node = node;

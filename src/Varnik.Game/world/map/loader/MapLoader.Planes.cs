@@ -32,6 +32,10 @@ public partial class MapLoader
     public MapInfoBoxArea? testerBound;
     public string[] DecoPath = [];
 
+    /// <summary>Exported, not read: the departure points and the light probes of the map.</summary>
+    public System.Numerics.Vector3[] departurePoints = [];
+    public Varnik.Engine.EngineObject? lightProbes;
+
     private PlaneInfo? activePlane;
     private bool planeActive;
     private Bounds activePlaneBounds;
@@ -186,7 +190,7 @@ public partial class MapLoader
     {
         if (testerBound.Alive() is { } box)
         {
-            activePlaneBounds = new Bounds((box.Min + box.Max) * 0.5f, box.Max - box.Min);
+            activePlaneBounds = new Bounds((box.GetMin() + box.GetMax()) * 0.5f, box.GetMax() - box.GetMin());
         }
     }
 

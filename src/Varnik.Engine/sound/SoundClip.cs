@@ -1,0 +1,150 @@
+using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using Varnik.Engine.Content;
+
+namespace Varnik.Engine.Sound;
+
+/// <summary>
+/// A decoded sound: interleaved stereo floats at the mixer's rate (48 kHz), ready to mix. Mono
+/// sources are doubled, other rates resampled linearly once, at decode time.
+/// </summary>
+public sealed class SoundClip
+{
+    public const int Rate = 48000;
+    private static readonly ConditionalWeakTable<AudioAsset, SoundClip> s_decoded = new();
+
+    public SoundClip(string name, float[] stereo)
+    {
+        Name = name;
+        Samples = stereo;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Left and right samples in turn.</summary>
+    public float[] Samples { get; }
+
+    public int Frames => Samples.Length / 2;
+
+    public float Length => (float)Frames / Rate;
+
+    /// <summary>The asset's sound, decoded once; null (logged) when it cannot be read.</summary>
+    public static SoundClip? Of(AudioAsset? asset)
+    {
+        if (asset is null)
+            return null;
+        if (s_decoded.TryGetValue(asset, out var clip))
+            return clip;
+        clip = asset.IsWave ? FromWave(asset.Name, asset.Bytes) : FromMp3(asset.Name, asset.Bytes);
+        if (clip is null)
+            SceneLog.Warning($"Sound '{asset.Name}' could not be decoded; it is skipped.");
+        else
+            s_decoded.AddOrUpdate(asset, clip);
+        return clip;
+    }
+
+    /// <summary>PCM 8, 16, 24 or 32 bits, or 32-bit float WAV; null when damaged.</summary>
+    public static SoundClip? FromWave(string name, ReadOnlySpan<byte> b)
+    {
+        if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b.Slice(8, 4).SequenceEqual("WAVE"u8))
+            return null;
+        int format = 0, channels = 0, rate = 0, bits = 0;
+        ReadOnlySpan<byte> data = default;
+        var found = false;
+        for (var at = 12; at + 8 <= b.Length;)
+        {
+            var size = BinaryPrimitives.ReadInt32LittleEndian(b[(at + 4)..]);
+            if (size < 0)
+                return null;
+            var body = b.Slice(at + 8, Math.Min(size, b.Length - at - 8));
+            if (b.Slice(at, 4).SequenceEqual("fmt "u8) && body.Length >= 16)
+            {
+                format = BinaryPrimitives.ReadUInt16LittleEndian(body);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(body[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(body[4..]);
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(body[14..]);
+                if (format == 0xFFFE && body.Length >= 26)
+                    format = BinaryPrimitives.ReadUInt16LittleEndian(body[24..]);
+            }
+            else if (b.Slice(at, 4).SequenceEqual("data"u8))
+            {
+                data = body;
+                found = true;
+            }
+            at += 8 + size + (size & 1);
+            if (at < 0)
+                return null;
+        }
+        if (!found || channels is < 1 or > 8 || rate is < 1000 or > 384000 || (format != 1 && format != 3))
+            return null;
+        if (format == 3 && bits != 32 || format == 1 && bits is not (8 or 16 or 24 or 32))
+            return null;
+        var step = bits / 8 * channels;
+        var frames = data.Length / step;
+        var source = new float[frames * 2];
+        for (var f = 0; f < frames; f++)
+        {
+            var l = Sample(data, f * step, format, bits);
+            var r = channels > 1 ? Sample(data, f * step + bits / 8, format, bits) : l;
+            source[2 * f] = l;
+            source[2 * f + 1] = r;
+        }
+        return new SoundClip(name, Resample(source, rate));
+    }
+
+    private static float Sample(ReadOnlySpan<byte> d, int at, int format, int bits) => (format, bits) switch
+    {
+        (3, _) => BinaryPrimitives.ReadSingleLittleEndian(d[at..]),
+        (_, 8) => (d[at] - 128) / 128f,
+        (_, 16) => BinaryPrimitives.ReadInt16LittleEndian(d[at..]) / 32768f,
+        (_, 24) => ((d[at] | d[at + 1] << 8 | (sbyte)d[at + 2] << 16)) / 8388608f,
+        _ => BinaryPrimitives.ReadInt32LittleEndian(d[at..]) / 2147483648f,
+    };
+
+    public static SoundClip? FromMp3(string name, byte[] bytes)
+    {
+        try
+        {
+            using var mp3 = new NLayer.MpegFile(new MemoryStream(bytes, writable: false));
+            var channels = mp3.Channels;
+            var all = new List<float>();
+            var block = new float[4096];
+            int read;
+            while ((read = mp3.ReadSamples(block, 0, block.Length)) > 0)
+                for (var i = 0; i < read; i++)
+                    all.Add(block[i]);
+            var frames = all.Count / channels;
+            var stereo = new float[frames * 2];
+            for (var f = 0; f < frames; f++)
+            {
+                stereo[2 * f] = all[f * channels];
+                stereo[2 * f + 1] = all[f * channels + (channels > 1 ? 1 : 0)];
+            }
+            return new SoundClip(name, Resample(stereo, mp3.SampleRate));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
+    private static float[] Resample(float[] stereo, int rate)
+    {
+        if (rate == Rate || stereo.Length == 0)
+            return stereo;
+        var inFrames = stereo.Length / 2;
+        var outFrames = (int)((long)inFrames * Rate / rate);
+        var result = new float[outFrames * 2];
+        var ratio = (double)rate / Rate;
+        for (var f = 0; f < outFrames; f++)
+        {
+            var at = f * ratio;
+            var i = (int)at;
+            var t = (float)(at - i);
+            var j = Math.Min(i + 1, inFrames - 1);
+            result[2 * f] = stereo[2 * i] + (stereo[2 * j] - stereo[2 * i]) * t;
+            result[2 * f + 1] = stereo[2 * i + 1] + (stereo[2 * j + 1] - stereo[2 * i + 1]) * t;
+        }
+        return result;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Collections;
+using Varnik.Engine;
+using Varnik.Engine.Sound;
+using Varnik.Lua;
+
+namespace VarnikGame;
+
+public partial class SoundEngineManager
+{
+    /// <summary>
+    /// Posts an event on the object (the manager's own when none). False when the index does not
+    /// know the event or its bank was not reported loaded; true, silently dropped, when too many
+    /// posts are still counted alive.
+    /// </summary>
+    public bool PostEvent(string eventName, SceneObject? target)
+    {
+        if (!IsValidEventName(eventName))
+            return false;
+        if (eventName != "Play_hero_pub_fst")
+            EventLog("PostEvent:" + eventName + " BelongBank:" + eventBelongBankMap[eventName]);
+        var env = TZK.GameHelper.GetStaticDataCenter()?.envVar;
+        var max = env?.MaxSoundEventNum ?? 4;
+        var life = env?.SoundEventLifeTime ?? 1f;
+        if (eventHandleList.Count >= max || HasSameEventHandle(eventName))
+            return true;
+        SoundEngine.Instance?.PostEvent(eventName, target.Alive() ?? SceneObject);
+        var handle = TZK.SelfRecycleObjectPool<PoseEventHandle>.Instance.SpawnObject();
+        handle.name = eventName;
+        handle.life = life;
+        eventHandleList.Add(handle);
+        return true;
+    }
+
+    /// <summary>Four or more live handles carry the name.</summary>
+    public bool HasSameEventHandle(string eventName)
+    {
+        var same = 0;
+        foreach (var handle in eventHandleList)
+            if (handle.name == eventName)
+                same++;
+        return same > 3;
+    }
+
+    private void AgeHandles(float seconds)
+    {
+        for (var i = eventHandleList.Count - 1; i >= 0; i--)
+        {
+            var handle = eventHandleList[i];
+            handle.LifeOut(seconds);
+            if (!handle.IsDead)
+                continue;
+            handle.RecycleMe();
+            eventHandleList.RemoveAt(i);
+        }
+    }
+
+    public bool IsValidEventName(string? eventName)
+    {
+        if (string.IsNullOrEmpty(eventName))
+        {
+            ErrorLog("EventName is null");
+            return false;
+        }
+        if (!eventBelongBankMap.TryGetValue(eventName, out var bank))
+        {
+            ErrorLog("EventName:" + eventName + " 无效，" + "找不到所属的Bank。");
+            return false;
+        }
+        if (!bankMap.Contains(bank))
+        {
+            ErrorLog("EventName:" + eventName + " 无效，" + "所属的Bank:" + bank + " 没有下载。");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Posts with an end-of-event notice that answers the oldest waiting Lua callback. Not throttled.</summary>
+    public bool PostEventEndWithCallback(string eventName, LuaTable? luaTable, LuaFunction? luaFunction)
+    {
+        if (!IsValidEventName(eventName))
+            return false;
+        PostEventEndCallbackQueueEnqueue(new LuaCallback { luaTable = luaTable, luaFunction = luaFunction });
+        EventLog("PostEvent:" + eventName);
+        var engine = SoundEngine.Instance;
+        if (engine is null)
+            PostEventEndCallback(eventName, SoundCallbackType.EndOfEvent, null);
+        else
+            engine.PostEvent(eventName, SceneObject, PostEventEndCallback, eventName);
+        return true;
+    }
+
+    /// <summary>The end-of-event handler: the callback that waited longest is answered, whichever event ended.</summary>
+    public void PostEventEndCallback(object? cookie, SoundCallbackType type, object? info)
+    {
+        DebugLog("Cookie:" + cookie);
+        DebugLog("CallbackType:" + type);
+        if (PostEventEndCallbackQueueDequeue() is not { } waiting)
+            return;
+        try
+        {
+            waiting.luaFunction?.Call(waiting.luaTable, cookie?.ToString());
+        }
+        finally
+        {
+            waiting.luaFunction?.Dispose();
+            waiting.luaTable?.Dispose();
+        }
+    }
+
+    public void PostEventEndCallbackQueueEnqueue(LuaCallback callback)
+    {
+        DebugLog("PostEventEndCallbackQueue Enqueue Count:" + postEventEndCallbackQueue.Count);
+        postEventEndCallbackQueue.Enqueue(callback);
+    }
+
+    public LuaCallback? PostEventEndCallbackQueueDequeue()
+    {
+        DebugLog("PostEventEndCallbackQueue Dequeue Count:" + postEventEndCallbackQueue.Count);
+        return postEventEndCallbackQueue.Count > 0 ? postEventEndCallbackQueue.Dequeue() : null;
+    }
+
+    /// <summary>Posts the event once the bank has loaded; gives up after about 167 frames.</summary>
+    public void PostEventCoroutine(string bankName, string eventName, SceneObject? target)
+    {
+        if (string.IsNullOrEmpty(bankName))
+        {
+            LogMgr.LogErrorFormat("Post event {0} fail: bank name is empty", eventName);
+            return;
+        }
+        StartRoutine(_PostEventCoroutine(bankName, eventName, target));
+    }
+
+    public IEnumerator _PostEventCoroutine(string bankName, string eventName, SceneObject? target)
+    {
+        var counter = 0f;
+        var first = true;
+        while (true)
+        {
+            if (!first && counter > 5f)
+            {
+                LogMgr.LogError("找到builder, 点击batch soundbank, 从新生成客户端bank文件!");
+                yield break;
+            }
+            first = false;
+            if (IsBankLoaded(bankName))
+                break;
+            counter += 0.03f;
+            yield return null;
+        }
+        if (!IsValidEventName(eventName))
+            yield break;
+        EventLog("PostEvent:" + eventName);
+        // A target destroyed while waiting falls back to the manager, as a null one does.
+        SoundEngine.Instance?.PostEvent(eventName, target.Alive() ?? SceneObject);
+    }
+}

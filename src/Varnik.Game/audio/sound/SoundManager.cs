@@ -1,0 +1,175 @@
+using System.Collections;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using Varnik.Engine.Sound;
+
+namespace VarnikGame;
+
+/// <summary>
+/// The clip player: one-shot effects and background music on clip sources, with the player's
+/// four stored sound settings. Only Lua calls it. Main thread only.
+/// </summary>
+public partial class SoundManager : TzkSingleton<SoundManager>, IModule
+{
+    public delegate void OnMusicLoad(AudioAsset clip);
+
+    public delegate void OnAudioClipLoad(SoundData data);
+
+    public const string SfxVolumeKey = "QDMuteSFX";
+    public const string MusicVolumeKey = "QDMuteMusic";
+    public const string MusicMuteKey = "QDMusicOnOff";
+    public const string SfxMuteKey = "QDSFXOnOff";
+
+    public string soundDict = "Assets/GameRoot/Mp3/";
+    public List<object> loadStates = new();
+    public float _soundVolume = 1f;
+    public float _soundEffectsVolume;
+    public float _soundMusicBGMVolume;
+    public Dictionary<string, SoundData> m_clips = new(StringComparer.Ordinal);
+    public Dictionary<SoundType, Dictionary<string, SoundData>> _allClips = new()
+    {
+        [SoundType.Music] = new(StringComparer.Ordinal),
+        [SoundType.Sound] = new(StringComparer.Ordinal),
+    };
+    public static Dictionary<string, AudioAsset> abSounds = new(StringComparer.Ordinal);
+    public Transform? root;
+    public bool _musicMute;
+    public bool _soundMute;
+    public string? bgmName;
+    public int battleBgmIndex;
+
+    public double InitProgress => 1;
+
+    public IEnumerator Init()
+    {
+        var holder = new SceneObject("SoundDatas");
+        holder.KeepAcrossScenes();
+        root = holder.Transform;
+        yield return null;
+    }
+
+    public float SoundVolume
+    {
+        get => _soundVolume;
+        set
+        {
+            _soundVolume = Math.Clamp(value, 0f, 1f);
+            foreach (var data in m_clips.Values)
+                if (data.IsAlive())
+                    data.Volume = _soundVolume * data.volume;
+        }
+    }
+
+    public float SoundEffectsVolume
+    {
+        get => _soundEffectsVolume = Preferences.GetFloat(SfxVolumeKey, 1f);
+        set
+        {
+            _soundEffectsVolume = Math.Clamp(value, 0f, 1f);
+            foreach (var data in _allClips[SoundType.Sound].Values)
+                if (data.IsAlive())
+                    data.Volume = _soundEffectsVolume;
+            Preferences.SetFloat(SfxVolumeKey, _soundEffectsVolume);
+        }
+    }
+
+    public float SoundMusicBGMVolume
+    {
+        get => _soundMusicBGMVolume = Preferences.GetFloat(MusicVolumeKey, 0.5f);
+        set
+        {
+            _soundMusicBGMVolume = Math.Clamp(value, 0f, 1f);
+            foreach (var data in _allClips[SoundType.Music].Values)
+                if (data.IsAlive())
+                    data.Volume = _soundMusicBGMVolume;
+            Preferences.SetFloat(MusicVolumeKey, _soundMusicBGMVolume);
+        }
+    }
+
+    public bool MusicMute
+    {
+        get => _musicMute = Preferences.HasKey(MusicMuteKey) && Preferences.GetFloat(MusicMuteKey) > 0f;
+        set
+        {
+            _musicMute = value;
+            foreach (var data in _allClips[SoundType.Music].Values)
+                if (data.IsAlive())
+                    data.Mute = value;
+            Preferences.SetFloat(MusicMuteKey, value ? 1f : 0f);
+        }
+    }
+
+    public bool SoundMute
+    {
+        get => _soundMute = Preferences.HasKey(SfxMuteKey) && Preferences.GetFloat(SfxMuteKey) > 0f;
+        set
+        {
+            _soundMute = value;
+            foreach (var data in _allClips[SoundType.Sound].Values)
+                if (data.IsAlive())
+                    data.Mute = value;
+            Preferences.SetFloat(SfxMuteKey, value ? 1f : 0f);
+        }
+    }
+
+    public bool IsContainClip(string name)
+    {
+        lock (m_clips)
+            return m_clips.ContainsKey(name);
+    }
+
+    public SoundData? GetAudioSource(string name) => m_clips.GetValueOrDefault(name).Alive();
+
+    public void AddClip(string name, SoundData data, SoundType type)
+    {
+        lock (m_clips)
+        {
+            data.IsPause = false;
+            if (type != SoundType.Music)
+                return;
+            m_clips[name] = data;
+            _allClips[SoundType.Music][name] = data;
+        }
+    }
+
+    public string GetSoundPath(SoundType type, string name) => soundDict + name + ".mp3";
+
+    public Nedrin.AssetFileLoader LoadMusicAsset(string path, OnMusicLoad? callback) =>
+        Nedrin.AssetFileLoader.Load(path, (ok, asset) =>
+        {
+            if (ok && asset is AudioAsset clip)
+                callback?.Invoke(clip);
+        }, Nedrin.LoaderMode.Async);
+
+    public SoundData NewSoundData(string name, Transform? parent, AudioAsset? clip)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent.Alive() ?? root.Alive(), false);
+        obj.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        var source = obj.AddComponent<ClipSource>();
+        source.Clip = SoundClip.Of(clip);
+        var data = obj.AddComponent<SoundData>();
+        data._audio = source;
+        return data;
+    }
+
+    public void LoadSound(string name, SoundType type, Transform? parent, OnAudioClipLoad? callback)
+    {
+        if (string.IsNullOrEmpty(name))
+            return;
+        if (abSounds.TryGetValue(name, out var cached))
+        {
+            callback?.Invoke(NewSoundData(name, parent, cached));
+            return;
+        }
+        LoadMusicAsset(GetSoundPath(type, name), clip =>
+        {
+            callback?.Invoke(NewSoundData(name, parent, clip));
+            abSounds.TryAdd(name, clip);
+        });
+    }
+
+    public void DebugLogError(string text)
+    {
+    }
+}

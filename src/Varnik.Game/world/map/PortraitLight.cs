@@ -1,0 +1,8 @@
+using Varnik.Engine;
+
+namespace TZK.LightUtil;
+
+/// <summary>Marks a level's portrait light.</summary>
+public class PortraitLight : Component
+{
+}

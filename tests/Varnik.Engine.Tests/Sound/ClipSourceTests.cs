@@ -1,0 +1,94 @@
+using Varnik.Engine.Sound;
+
+namespace Varnik.Engine.Tests.Sound;
+
+public sealed class ClipSourceTests : SoundTest
+{
+    private ClipSource Source(float seconds = 0.5f)
+    {
+        var source = new SceneObject("clip").AddComponent<ClipSource>();
+        source.Clip = SoundClip.FromWave("t", Tone(0.5f, seconds));
+        return source;
+    }
+
+    [Fact]
+    public void Plays_after_its_delay_and_stops_playing_at_its_end()
+    {
+        var s = Source();
+        s.PlayDelayed(0.2f);
+        Assert.True(s.IsPlaying);
+        Assert.Equal(0f, Listen(5)); // 5 frames of 1/30 s: still waiting
+        Assert.True(Listen(5) > 0.4f);
+        Listen(20);
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0f, Listen(2));
+    }
+
+    [Fact]
+    public void Volume_mute_and_pause_reach_a_playing_voice()
+    {
+        var s = Source(5f);
+        s.Play();
+        Assert.True(s.IsPlaying, "playing");
+        Assert.Equal(1, Engine.VoicesInUse);
+        Assert.InRange(Listen(2), 0.49f, 0.51f);
+        s.Volume = 0.4f;
+        Listen(1);
+        Assert.InRange(Listen(2), 0.19f, 0.21f);
+        s.Mute = true;
+        Listen(1);
+        Assert.Equal(0f, Listen(2));
+        s.Mute = false;
+        s.Pause();
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0f, Listen(2));
+        s.UnPause();
+        Listen(1);
+        Assert.True(Listen(2) > 0.1f);
+        EngineObject.Destroy(s.SceneObject);
+        Listen(1);
+        Assert.Equal(0f, Listen(2));
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(16)]
+    [InlineData(24)]
+    [InlineData(32)]
+    public void Wave_files_of_each_depth_and_rate_decode_to_the_mixer_rate(int bits)
+    {
+        // One second of a steady half level, stereo, at 24 kHz.
+        const int rate = 24000;
+        using var ms = new MemoryStream();
+        using (var w = new BinaryWriter(ms))
+        {
+            var bytesPer = bits / 8;
+            w.Write("RIFF"u8);
+            w.Write(36 + rate * 2 * bytesPer);
+            w.Write("WAVEfmt "u8);
+            w.Write(16);
+            w.Write((short)1);
+            w.Write((short)2);
+            w.Write(rate);
+            w.Write(rate * 2 * bytesPer);
+            w.Write((short)(2 * bytesPer));
+            w.Write((short)bits);
+            w.Write("data"u8);
+            w.Write(rate * 2 * bytesPer);
+            for (var i = 0; i < rate * 2; i++)
+            {
+                switch (bits)
+                {
+                    case 8: w.Write((byte)192); break;
+                    case 16: w.Write((short)16384); break;
+                    case 24: w.Write((byte)0); w.Write((byte)0); w.Write((byte)64); break;
+                    default: w.Write(1 << 30); break;
+                }
+            }
+        }
+        var clip = SoundClip.FromWave("w", ms.ToArray());
+        Assert.NotNull(clip);
+        Assert.Equal(SoundClip.Rate, clip!.Frames);
+        Assert.All(clip.Samples.ToArray(), v => Assert.InRange(v, 0.49f, 0.51f));
+    }
+}

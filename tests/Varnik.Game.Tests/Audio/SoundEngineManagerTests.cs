@@ -1,0 +1,169 @@
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Audio;
+
+public sealed class SoundEngineManagerTests : AudioTest
+{
+    [Fact]
+    public void A_click_is_refused_before_its_bank_is_reported_and_sounds_afterwards()
+    {
+        var button = new SceneObject("button");
+        Manager.LoadBank("UI_2018_12_12");
+        Host.RunFrames(1);
+        Assert.True(Manager.IsBankLoaded("UI_2018_12_12"));
+        UISoundRegister.PlaySoundEvent(null, button, UISoundRegister.EventType.ButtonClick);
+        Assert.False(Manager.PostEvent(UISoundRegister.DefaultClick, button));
+        Assert.Equal(0f, Listen(3));
+
+        Manager.ReportLoadedBank("UI_2018_12_12");
+        UISoundRegister.PlaySoundEvent(null, button, UISoundRegister.EventType.ButtonClick);
+        Assert.InRange(Listen(3), 0.29f, 0.31f);
+        Assert.All(Loader.Addresses, a => Assert.Equal(0, a % 16)); // the engine gets its bytes on a 16-byte boundary
+    }
+
+    [Fact]
+    public void Of_ten_posts_in_a_frame_four_sound_and_a_second_later_posting_works_again()
+    {
+        LoadAndReport("fx");
+        Host.RunFrames(1);
+        for (var i = 0; i < 10; i++)
+            Assert.True(Manager.PostEvent("Play_fx_" + i, null));
+        Assert.Equal(4, Engine.VoicesInUse);
+        Assert.InRange(Listen(2), 0.39f, 0.41f); // four steady 0.1 tones in phase
+        Host.RunFrames(30);
+        Assert.Empty(Manager.eventHandleList);
+        Assert.True(Manager.PostEvent("Play_fx_9", null));
+        Assert.Equal(1, Engine.VoicesInUse);
+    }
+
+    [Fact]
+    public void Four_live_posts_of_one_name_drop_the_next_even_under_a_raised_limit()
+    {
+        LoadAndReport("fx");
+        Host.RunFrames(1);
+        for (var i = 0; i < 5; i++)
+            Manager.PostEvent("Play_fx_0", null);
+        Assert.Equal(4, Manager.eventHandleList.Count);
+        Assert.True(Manager.HasSameEventHandle("Play_fx_0"));
+        Assert.False(Manager.HasSameEventHandle("Play_fx_1"));
+    }
+
+    [Fact]
+    public void End_callbacks_answer_the_oldest_waiting_whichever_event_ended()
+    {
+        LoadAndReport("fx");
+        Host.RunFrames(1);
+        var r = Lua.DoString("heard = {}; local t = {}; return t, function(self, c) heard[#heard+1] = 'A:'..c end, function(self, c) heard[#heard+1] = 'B:'..c end", "cb");
+        Assert.True(Manager.PostEventEndWithCallback("Play_hum", (Varnik.Lua.LuaTable)r[0]!, (Varnik.Lua.LuaFunction)r[1]!));
+        Assert.True(Manager.PostEventEndWithCallback("Play_short", (Varnik.Lua.LuaTable)r[0]!, (Varnik.Lua.LuaFunction)r[2]!));
+        Assert.False(Manager.PostEventEndWithCallback("Play_nothing", null, null));
+        Host.RunFrames(10);
+        Assert.Equal("A:Play_short", Lua.DoString("return table.concat(heard, ',')", "h")[0]);
+    }
+
+    [Fact]
+    public void Posting_after_load_waits_for_the_bank_and_gives_up_after_167_frames()
+    {
+        Loader.Held.Add("fx");
+        Manager.isDebug = false;
+        LoadAndReport("fx");
+        Manager.PostEventCoroutine("fx", "Play_hum", null);
+        Assert.Equal(0f, Listen(20));
+        Loader.Release("fx");
+        Host.RunFrames(2);
+        Assert.True(Listen(2) > 0.4f);
+
+        Loader.Banks["never"] = Loader.Banks["fx"];
+        Loader.Held.Add("never");
+        Manager.LoadBank("never");
+        var routine = Manager.StartRoutine(Manager._PostEventCoroutine("never", "Play_hum", null));
+        Host.RunFrames(166);
+        Assert.False(routine!.IsDone);
+        Host.RunFrames(3);
+        Assert.True(routine.IsDone);
+    }
+
+    [Fact]
+    public void The_music_and_talk_parameters_lower_the_game_sound_and_restore_it()
+    {
+        LoadAndReport("UI_2018_12_12");
+        LoadAndReport("fx");
+        Host.RunFrames(1);
+        Manager.PostEvent("Play_hum", null);
+        Assert.InRange(Listen(2), 0.49f, 0.51f);
+        Manager.SetSoundParamValue("movie_param", 0);
+        Listen(1);
+        Assert.Equal(0f, Listen(2));
+        Manager.SetSoundParamValue("movie_param", 100);
+        Listen(1);
+        Assert.InRange(Listen(2), 0.49f, 0.51f);
+    }
+
+    [Fact]
+    public void An_ambient_marker_plays_when_its_bank_arrives_and_frees_it_when_the_level_ends()
+    {
+        Loader.Held.Add("amb_forest");
+        Manager.ReportLoadedBank("amb_forest");
+        var level = new SceneObject("level");
+        var marker = new SceneObject("marker");
+        marker.Transform.SetParent(level.Transform, false);
+        marker.AddComponent<MapInfoEngineSound>().bankName = "amb_forest";
+        marker.GetComponent<MapInfoEngineSound>()!.eventName = "Play_amb_forest";
+        Assert.Equal(0f, Listen(10));
+        Loader.Release("amb_forest");
+        Listen(1);
+        Assert.InRange(Listen(3), 0.24f, 0.26f);
+        EngineObject.Destroy(level);
+        Listen(1);
+        Assert.False(Manager.IsBankLoaded("amb_forest"));
+        Assert.Equal(0f, Listen(3));
+    }
+
+    [Fact]
+    public void Static_banks_load_once_and_unload_only_what_they_loaded()
+    {
+        Manager.LoadStaticBank("fx");
+        Manager.LoadStaticBank("fx");
+        Assert.Equal(1, Varnik.Engine.Sound.BankManager.CountOf("fx"));
+        Manager.UnLoadStaticBank("amb_forest");
+        Manager.ClearStaticBank();
+        Assert.Equal(0, Varnik.Engine.Sound.BankManager.CountOf("fx"));
+        Assert.Empty(Manager.staticBankMap);
+    }
+
+    [Fact]
+    public void The_index_maps_events_and_bare_banks_and_the_later_bank_wins()
+    {
+        var m = new SceneObject("m2").AddComponent<SoundEngineManager>();
+        m.BuildEventBelongBankMap("""
+            <SoundBankIndex><SoundBanks>
+              <SoundBank><BankLabel>a</BankLabel><BankEvents><E Name="Play_x"/></BankEvents></SoundBank>
+              <SoundBank><BankLabel>bare</BankLabel></SoundBank>
+              <SoundBank><BankLabel>empty</BankLabel><BankEvents/></SoundBank>
+              <SoundBank><BankLabel>b</BankLabel><BankEvents><Other Name="Play_x"/></BankEvents></SoundBank>
+            </SoundBanks></SoundBankIndex>
+            """);
+        Assert.Equal("b", m.eventBelongBankMap["Play_x"]);
+        Assert.Equal("bare", m.eventBelongBankMap["bare"]);
+        Assert.True(m.IsValidBankName(null, "bare", false));
+        Assert.False(m.IsValidBankName(null, "empty", false));
+        Assert.False(m.IsValidBankName(null, "a", false));
+        m.BuildEventBelongBankMap("<not xml");
+        Assert.Equal("Chinese/npc_dialogue_01", SoundBankLoader.GetBankPath("npc_dialogue_01")[16..^10]);
+        Assert.Equal("Assets/TempBank/npc_Dialogue_01.sbk.bytes", SoundBankLoader.GetBankPath("npc_Dialogue_01"));
+    }
+
+    [Fact]
+    public void The_listener_moves_to_a_transform_and_comes_back_only_from_it()
+    {
+        Manager.CreateListener();
+        var camera = new SceneObject("camera").Transform;
+        var other = new SceneObject("other").Transform;
+        Manager.GetSoundListener(camera);
+        Manager.GiveBackSoundListener(other);
+        Assert.Equal(camera, Manager.soundListener!.Transform.Parent);
+        Manager.GiveBackSoundListener(camera);
+        Assert.Equal(Manager.Transform, Manager.soundListener.Transform.Parent);
+    }
+}

@@ -1,0 +1,81 @@
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Audio;
+
+public sealed class SoundManagerTests : AudioTest
+{
+    private readonly string data = Directory.CreateTempSubdirectory("varnik-sound").FullName;
+    private readonly SoundManager player;
+    private readonly string oldData = AppPaths.PersistentDataPath;
+
+    public SoundManagerTests()
+    {
+        AppPaths.PersistentDataPath = data;
+        Preferences.Reset();
+        player = new SceneObject("player").AddComponent<SoundManager>();
+        player.StartRoutine(player.Init());
+        Host.RunFrames(1);
+        SoundManager.abSounds.Clear();
+        SoundManager.abSounds["theme"] = new AudioAsset(Tone(0.8f, 3f));
+        SoundManager.abSounds["hit"] = new AudioAsset(Tone(0.4f, 0.2f));
+        SoundManager.abSounds["step"] = new AudioAsset(Tone(0.2f, 0.2f));
+    }
+
+    [Fact]
+    public void Volume_and_mute_survive_a_restart()
+    {
+        Assert.Equal((1f, 0.5f, false, false), (player.SoundEffectsVolume, player.SoundMusicBGMVolume, player.MusicMute, player.SoundMute));
+        player.SoundEffectsVolume = 1.5f;
+        player.SoundMusicBGMVolume = 0.25f;
+        player.MusicMute = true;
+        Preferences.Save();
+        Preferences.Reset();
+        var again = new SceneObject("again").AddComponent<SoundManager>();
+        Assert.Equal((1f, 0.25f, true, false), (again.SoundEffectsVolume, again.SoundMusicBGMVolume, again.MusicMute, again.SoundMute));
+    }
+
+    [Fact]
+    public void Music_started_before_any_settings_read_plays_at_the_stored_volume()
+    {
+        Preferences.SetFloat(SoundManager.MusicVolumeKey, 0.5f);
+        player.PlayBgBGM("theme");
+        Assert.InRange(Listen(3), 0.39f, 0.41f);
+        player.MusicMute = true;
+        Listen(1);
+        Assert.Equal(0f, Listen(2));
+    }
+
+    [Fact]
+    public void Playing_tracked_music_again_reuses_its_clip_so_stopping_silences_it()
+    {
+        player.PlayBgmMusic("theme", 0, true, true, null);
+        Host.RunFrames(2);
+        player.PlayBgmMusic("theme", 0, true, true, null);
+        Host.RunFrames(2);
+        Assert.Equal(1, Engine.VoicesInUse);
+        player.Stop("theme");
+        Listen(1);
+        Assert.Equal(0f, Listen(2));
+        Assert.False(SoundManager.abSounds.ContainsKey("theme"));
+    }
+
+    [Fact]
+    public void One_shots_of_several_names_play_side_by_side_and_go_when_done()
+    {
+        player.PlayClip("HIT;Step", 0, null, null, true);
+        Assert.InRange(Listen(2), 0.59f, 0.61f);
+        Host.RunFrames(15);
+        Assert.Equal(0, Engine.VoicesInUse);
+        Assert.Null(player.root!.GetChild(0));
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        AppPaths.PersistentDataPath = oldData;
+        Preferences.Reset();
+        Directory.Delete(data, true);
+    }
+}

@@ -1,0 +1,98 @@
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Audio;
+
+public sealed class UiSoundTests : AudioTest
+{
+    [Fact]
+    public void Registered_defaults_and_switches_decide_what_a_ui_action_plays()
+    {
+        LoadAndReport("UI_2018_12_12");
+        LoadAndReport("fx");
+        Host.RunFrames(1);
+        var window = new SceneObject("window");
+        var register = window.AddComponent<UISoundRegister>();
+        var silent = new SceneObject("silent");
+        var loud = new SceneObject("loud");
+        register.AddSoundEvent(silent, "");
+        register.AddSoundEvent(loud, "Play_hum");
+        var cases = new (SceneObject Obj, UISoundRegister.EventType Type, float Peak)[]
+        {
+            (silent, UISoundRegister.EventType.ButtonClick, 0f),
+            (new SceneObject("plain"), UISoundRegister.EventType.EditEnd, 0f),
+            (new SceneObject("plain2"), UISoundRegister.EventType.HrefClick, 0f),
+            (new SceneObject("plain3"), UISoundRegister.EventType.DropDownSelect, 0.3f),
+            (loud, UISoundRegister.EventType.EditEnd, 0.5f),
+        };
+        foreach (var (obj, type, peak) in cases)
+        {
+            Host.RunFrames(40);
+            Engine.StopAll(loud);
+            UISoundRegister.PlaySoundEvent(register, obj, type);
+            Assert.InRange(Listen(2), peak - 0.01f, peak + 0.01f);
+        }
+        Engine.StopAll(loud);
+        Host.RunFrames(40);
+        UISoundRegister.CanPlaySound = false;
+        try
+        {
+            UISoundRegister.PlaySoundEvent(register, loud, UISoundRegister.EventType.ButtonClick);
+            Assert.Equal(0f, Listen(2));
+        }
+        finally
+        {
+            UISoundRegister.CanPlaySound = true;
+        }
+    }
+
+    [Fact]
+    public void A_ui_post_event_that_is_not_automatic_plays_only_on_click()
+    {
+        LoadAndReport("fx");
+        Host.RunFrames(1);
+        var obj = new SceneObject("p");
+        obj.SetActive(false);
+        var post = obj.AddComponent<UIPostEvent>();
+        post.isAuto = false;
+        post.eventName = "Play_short";
+        obj.SetActive(true);
+        Assert.Equal(0f, Listen(2));
+        post.OnClick();
+        Assert.True(Listen(2) > 0.1f);
+    }
+}
+
+public sealed class SoundBoxTriggerTests : AudioTest
+{
+    private sealed class Box : SoundBoxTrigger
+    {
+        public void Enter(Collider other) => OnTriggerEntered(other);
+    }
+
+    private static Collider Walker(VarnikGame.Entity.Actor actor, int layer = 11)
+    {
+        var obj = new SceneObject("walker") { Layer = layer };
+        obj.AddComponent<ActorProxy>().Actor = actor;
+        return obj.AddComponent<BoxCollider>();
+    }
+
+    [Fact]
+    public void The_trigger_fires_once_for_the_main_role_only()
+    {
+        LoadAndReport("fx");
+        Host.RunFrames(1);
+        var box = new SceneObject("box").AddComponent<Box>();
+        box.triggerType = SoundBoxTrigger.TriggerType.Event;
+        box.eventName = "Play_short";
+        box.Enter(Walker(new VarnikGame.Entity.Role()));
+        box.Enter(Walker(new VarnikGame.Entity.MainRole(), layer: 0));
+        Assert.Equal(0f, Listen(2));
+        box.Enter(Walker(new VarnikGame.Entity.MainRole()));
+        Assert.True(Listen(2) > 0.1f);
+        Host.RunFrames(10);
+        box.Enter(Walker(new VarnikGame.Entity.MainRole()));
+        Assert.Equal(0f, Listen(2));
+        Assert.False(box.isValid);
+    }
+}

@@ -1,0 +1,221 @@
+using Varnik.Engine;
+using Varnik.Lua;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Audio;
+
+public sealed class VoiceTests : AudioTest
+{
+    private readonly FakeVoice sdk = new();
+    private readonly VoiceManager voice;
+    private readonly LuaTable table;
+
+    public VoiceTests()
+    {
+        VoiceService.Messaging = sdk;
+        VoiceService.Channels = sdk;
+        VoiceManager.im = new VoiceIm();
+        voice = new SceneObject("voice").AddComponent<VoiceManager>();
+        voice.StartRoutine(voice.Init());
+        Host.RunFrames(1);
+        table = (LuaTable)Lua.DoString("heard = {}; return {}", "t")[0]!;
+    }
+
+    /// <summary>A Lua function that appends its name and its arguments after the table to <c>heard</c>.</summary>
+    private LuaFunction Fn(string name) => (LuaFunction)Lua.DoString(
+        $"return function(self, ...) local s = '{name}'; for _, v in ipairs({{...}}) do s = s .. ' ' .. tostring(v) end; heard[#heard+1] = s end", name)[0]!;
+
+    private string Heard => (string)Lua.DoString("return table.concat(heard, ',')", "h")[0]!;
+
+    private VoiceIm Im => VoiceManager.im;
+
+    [Fact]
+    public void Hold_release_upload_download_and_play_a_message()
+    {
+        LoadAndReport("UI_2018_12_12");
+        LoadAndReport("fx");
+        Host.RunFrames(1);
+        Manager.PostEvent("Play_hum", null);
+        voice.StartAudioSpeech(table, Fn("start"), Fn("error"));
+        Listen(1);
+        Assert.InRange(Listen(2), 0.07f, 0.08f); // the game's sound drops to 15 while recording
+        voice.StopAudioSpeech(table, Fn("stop"), Fn("send"));
+        Listen(1);
+        Assert.InRange(Listen(2), 0.49f, 0.51f);
+        sdk.Listener!.OnStopAudioSpeechStatus(0, 7, "local:7", 3, 1000, "/tmp/7.wav", null);
+        Assert.Equal("start,stop,send local:7 3  7", Heard);
+
+        Assert.True(voice.DownloadFileByUrlManul("local:7", "7", table, Fn("got")));
+        sdk.Listener.OnDownloadByUrl(0, "local:7", Im.GetAudioFilePathByRequestId("7"));
+        voice.StartPlayAudio(Im.GetAudioFilePathByRequestId("7"), table, Fn("playing"), Fn("played"));
+        sdk.Listener.OnPlayCompletion(0, "");
+        Assert.EndsWith("got " + Im.GetAudioFilePathByRequestId("7") + ",playing,played", Heard);
+        Assert.False(Im.isPlayingAudio);
+    }
+
+    [Fact]
+    public void Dragging_away_cancels_and_restores_the_game_sound()
+    {
+        voice.StartAudioSpeech(table, Fn("start"), null);
+        Assert.Equal(15f, Engine.GetParameter("talk_param"));
+        voice.CancelAudioMessage(table, Fn("cancelled"), Fn("cancel failed"));
+        Assert.Equal(100f, Engine.GetParameter("talk_param"));
+        Assert.Contains("cancel", sdk.Calls);
+        Assert.Equal("start,cancelled", Heard);
+    }
+
+    [Fact]
+    public void A_failed_download_does_not_block_the_next_and_drops_its_callback()
+    {
+        Assert.True(voice.DownloadFileByUrlManul("u1", "1", table, Fn("first")));
+        Assert.False(voice.DownloadFileByUrlManul("u2", "2", table, Fn("busy")));
+        sdk.Listener!.OnDownloadByUrl(2002, "u1", "");
+        Assert.True(voice.DownloadFileByUrlManul("u3", "3", table, Fn("third")));
+        sdk.Listener.OnDownloadByUrl(0, "u3", "p3");
+        Assert.Equal("third p3", Heard);
+
+        sdk.DownloadCode = 9;
+        Assert.False(voice.DownloadFileByUrlManul("u4", "4", table, Fn("refused")));
+        Assert.False(Im.isLoadingAudio);
+    }
+
+    [Fact]
+    public void A_refused_automatic_download_does_not_block_the_queue()
+    {
+        sdk.DownloadCode = 9;
+        voice.DownloadFileByUrlAuto("u1", "1", "0", table, Fn("first"));
+        Host.RunFrames(1);
+        Assert.False(Im.isLoadingAudio);
+        sdk.DownloadCode = 0;
+        voice.DownloadFileByUrlAuto("u2", "2", "0", table, Fn("second"));
+        Host.RunFrames(90);
+        Assert.Contains(sdk.Calls, c => c.StartsWith("download u2", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("../../escape")]
+    [InlineData("a/b")]
+    [InlineData("..")]
+    [InlineData("")]
+    public void A_request_id_that_is_not_a_plain_file_name_is_refused(string id)
+    {
+        Assert.False(voice.DownloadFileByUrlManul("u", id, table, Fn("x")));
+        voice.DownloadFileByUrlAuto("u", id, "3", table, Fn("y"));
+        Host.RunFrames(2);
+        Assert.DoesNotContain(sdk.Calls, c => c.StartsWith("download", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Automatic_downloads_wait_for_the_last_to_finish_and_to_be_heard()
+    {
+        Host.FrameSeconds = 0.25f;
+        foreach (var (id, seconds) in new[] { ("1", "5"), ("2", "3"), ("3", "4") })
+            voice.DownloadFileByUrlAuto("u" + id, id, seconds, table, Fn("got" + id));
+        int Started() => sdk.Calls.Count(c => c.StartsWith("download", StringComparison.Ordinal));
+        float SecondsUntil(int count)
+        {
+            var t = 0f;
+            while (Started() < count && t < 30f)
+            {
+                Host.RunFrames(1);
+                t += 0.25f;
+            }
+            return t;
+        }
+        Assert.Equal(0.25f, SecondsUntil(1));
+        Host.RunFrames(40);
+        Assert.Equal(1, Started()); // 10 s on, but the first has not finished
+        sdk.Listener!.OnDownloadByUrl(0, "u1", "p1");
+        Assert.Equal(0.25f, SecondsUntil(2));
+        sdk.Listener.OnDownloadByUrl(0, "u2", "p2");
+        Assert.InRange(SecondsUntil(3), 5f, 5.5f); // more than 3 + 2 s after the second began
+        Assert.Equal("got1 p1,got2 p2", Heard);
+    }
+
+    [Fact]
+    public void A_failed_upload_drops_its_send_callback()
+    {
+        voice.StartAudioSpeech(table, null, null);
+        voice.StopAudioSpeech(table, null, Fn("send1"));
+        sdk.Listener!.OnStopAudioSpeechStatus(2004, 0, "", 0, 0, "", null);
+        voice.StartAudioSpeech(table, null, null);
+        voice.StopAudioSpeech(table, null, Fn("send2"));
+        sdk.Listener.OnStopAudioSpeechStatus(0, 8, "url8", 2, 10, "", "hi");
+        Assert.Equal("send2 url8 2 hi 8", Heard);
+    }
+
+    [Fact]
+    public void A_failed_or_stopped_play_answers_its_own_end_callback_once()
+    {
+        voice.StartPlayAudio("a", table, null, Fn("endA"));
+        voice.StartPlayAudio("b", table, null, Fn("endB"));
+        sdk.Listener!.OnPlayCompletion(2014, "a");
+        sdk.Listener.OnPlayCompletion(2015, "b");
+        voice.StartPlayAudio("c", table, null, Fn("endC"));
+        sdk.Listener.OnPlayCompletion(0, "c");
+        Assert.Equal("endA,endB,endC", Heard);
+    }
+
+    [Fact]
+    public void A_live_channel_pauses_for_a_message_and_resumes_when_it_ends_or_is_refused()
+    {
+        voice.AddDataToTalkCacheForJoinChannel("roleId", "r1");
+        Assert.False(voice.TryJoinTeamTalkChannel());
+        voice.AddDataToTalkCacheForJoinChannel("teamId", "team9");
+        var joined = Fn("joined");
+        voice.SetVoiceTalkLuaTableCtrl(table);
+        voice.SetJoinTeamTalkChannelCallback(joined);
+        Assert.True(voice.TryJoinTeamTalkChannel());
+        VoiceManager.talk!.OnEvent("2,0,team9,r1");
+        Assert.True(VoiceManager.talk.IsTalking);
+        Assert.Equal("joined", Heard);
+        sdk.Calls.Clear();
+
+        voice.StartPlayAudio("m", table, null, null);
+        sdk.Listener!.OnPlayCompletion(0, "m");
+        sdk.PlayCode = 2013;
+        voice.StartPlayAudio("n", table, null, null);
+        Assert.Equal(new[] { "pause channel", "play m", "resume channel", "pause channel", "play n", "resume channel" }, sdk.Calls);
+
+        voice.StartAudioSpeech(table, null, null);
+        voice.StopAudioSpeech(table, null, null);
+        Assert.Contains("release mic", sdk.Calls);
+        Assert.Contains("take mic", sdk.Calls);
+    }
+
+    [Fact]
+    public void Leaving_the_channel_lets_joining_it_again_join()
+    {
+        var talk = VoiceManager.talk!;
+        talk.OnEvent("2,0,team9,r1");
+        Assert.True(talk.JoinChannelTeam("r1", "team9"));
+        Assert.DoesNotContain("join team9", sdk.Calls);
+        talk.OnEvent("4,0,other,r1");
+        Assert.True(talk.IsTalking);
+        talk.OnEvent("4,0,team9,r1");
+        Assert.False(talk.IsTalking);
+        Assert.True(talk.JoinChannelTeam("r1", "team9"));
+        Assert.Contains("join team9", sdk.Calls);
+    }
+
+    [Fact]
+    public void Member_device_events_give_the_status_table()
+    {
+        var talk = VoiceManager.talk!;
+        var seen = new List<int>();
+        voice.talkMicOrSpeakerStatusChangeEvent += map => seen.Add(map["u,with,commas"]);
+        foreach (var ev in new[] { "16", "18", "17", "19" })
+            talk.OnEvent(ev + ",0,team9,u,with,commas");
+        talk.OnEvent("29,0,team9,me"); // no main role: only logged
+        talk.OnEvent("garbage");
+        Assert.Equal(new[] { -1, 2, 1, 0 }, seen);
+        Assert.Single(voice.GetTalkMembersStatusMap());
+    }
+
+    public override void Dispose()
+    {
+        VoiceService.Messaging = null;
+        VoiceService.Channels = null;
+        base.Dispose();
+    }
+}

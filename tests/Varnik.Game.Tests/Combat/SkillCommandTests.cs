@@ -1,0 +1,103 @@
+using System.Numerics;
+using TZK;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Combat;
+
+public class SkillCommandTests : CombatTest
+{
+    private T Command<T>(Actor actor, STimelineTrack track) where T : SkillCommand, new()
+    {
+        var request = SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
+        request.Assign(track, Cast(7, actor.UID, 0), null);
+        request.actor = actor;
+        var cmd = SelfRecycleObjectPool<T>.Instance.SpawnObject();
+        cmd.data = request;
+        cmd.OnConstruct();
+        return cmd;
+    }
+
+    private static STimelineTrack Track(float duration, bool dash)
+    {
+        var t = new STimelineTrack { duration = duration };
+        if (dash)
+            t.timelineItems.Add(new SOnDashEvent { fireTime = 0 });
+        return t;
+    }
+
+    private int FramesUntilIdle(Actor actor, int max = 300)
+    {
+        for (int i = 1; i <= max; i++)
+        {
+            Step(1, actor);
+            if (actor.CommandCom!.IsIdle() || actor.CommandCom.LatestCommand is not SkillCommand)
+                return i;
+        }
+        return -1;
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(false, 4f)]
+    [InlineData(true, 0f)]
+    public void A_server_moved_cast_with_nowhere_to_go_or_a_dash_never_begun_still_ends(bool destination, float speed)
+    {
+        var npc = Enemy(5, 0);
+        var cmd = Command<SkillMovePassiveCommand>(npc, Track(0.5f, dash: false));
+        cmd.Src = Vector3.Zero;
+        cmd.speed = speed;
+        cmd.Destination = destination ? new Vector3(0, 0, 1) : Vector3.Zero;
+        npc.CommandCom!.PushCommand(cmd);
+        Assert.InRange(FramesUntilIdle(npc), 1, 60);
+    }
+
+    [Fact]
+    public void A_server_moved_cast_whose_track_never_dashed_is_pushed_on_and_still_reaches_its_destination()
+    {
+        var npc = Enemy(5, 0);
+        var cmd = Command<SkillMovePassiveCommand>(npc, Track(0.1f, dash: false));
+        cmd.Src = Vector3.Zero;
+        cmd.speed = 3;
+        cmd.Destination = new Vector3(0, 0, 3);
+        npc.CommandCom!.PushCommand(cmd);
+        Assert.InRange(FramesUntilIdle(npc), 30, 60);
+        Assert.Equal(3, npc.Proxy!.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void A_dash_runs_at_its_speed_to_its_point_and_a_zero_dash_counts_as_done_from_the_start()
+    {
+        var npc = Enemy(5, 0);
+        var cmd = Command<SkillCommand>(npc, Track(0.5f, dash: true));
+        cmd.UpdateDashInfo(new Vector3(0, 0, 2), 6);
+        Assert.False(cmd.IsDashFinished());
+        npc.CommandCom!.PushCommand(cmd);
+        Step(3, npc);
+        Assert.InRange(npc.Proxy!.Transform.Position.Z, 0.4f, 1.1f);
+        Assert.InRange(FramesUntilIdle(npc), 1, 30);
+        Assert.Equal(2, npc.Proxy.Transform.Position.Z, 3);
+
+        var none = Command<SkillCommand>(npc, Track(0.2f, dash: true));
+        none.UpdateDashInfo(new Vector3(0, 0, 2), 0);
+        Assert.True(none.IsDashFinished());
+        none.RecycleMe();
+    }
+
+    [Fact]
+    public void A_finish_position_behind_the_dash_ends_it_after_the_step_toward_that_position()
+    {
+        var npc = Enemy(5, 0);
+        var cmd = Command<SkillCommand>(npc, Track(1f, dash: true));
+        cmd.UpdateDashInfo(new Vector3(0, 0, 5), 3);
+        npc.CommandCom!.PushCommand(cmd);
+        Step(2, npc);
+        cmd.SetFinishPos(new Vector3(0, 0, -1), 0);
+        float z = npc.Proxy!.Transform.Position.Z;
+        Step(1, npc);
+        Assert.True(cmd.IsDashFinished());
+        Assert.True(npc.Proxy.Transform.Position.Z < z);
+        float after = npc.Proxy.Transform.Position.Z;
+        Step(1, npc);
+        Assert.Equal(after, npc.Proxy.Transform.Position.Z);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.UI;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.World.Map;
+
+/// <summary>Moving markers of the area map: the main role's arrow and the team's markers.</summary>
+public class AreaMarkerTests : LevelWorld
+{
+    private readonly AreaMapTargetHelper helper;
+    private readonly RectTransform[] markers;
+    private readonly Dictionary<uint, TeamMemberInfo> team;
+
+    public AreaMarkerTests()
+    {
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.MapLoader is not null && Level.Stage == LoadStage.NONE));
+        var row = TZK.GameHelper.GetStaticDataCenter()!.mapTable!.findItemWithId(1)!;
+        row.minUVPos = Vector2.Zero;
+        row.maxUVPos = new Vector2(512f, 256f);
+        var picture = new SceneObject("picture");
+        var ctrl = picture.AddComponent<AreaMapController>();
+        ctrl.ConfigForAreaMap(1);
+        var arrow = new SceneObject("arrow");
+        arrow.AddComponent<RectTransform>();
+        arrow.SetActive(false);
+        markers = Enumerable.Range(0, 3).Select(i => new SceneObject("member" + i).AddComponent<RectTransform>()).ToArray();
+        helper = new SceneObject("markers").AddComponent<AreaMapTargetHelper>();
+        helper.areaMapCtrl = ctrl;
+        helper.areaMap = picture;
+        helper.mainRoleFlag = arrow;
+        helper.teamMemberPointList = markers.ToList();
+        team = new SceneObject("team").AddComponent<TeamManager>().GetTeamMemberInfoDic();
+    }
+
+    private static TeamMemberInfo Member(uint id, int x, int y) =>
+        new() { role_id = id, dynamicInfo = new TeamMemberDynamicInfo { role_id = id, x = x, y = y } };
+
+    [Fact]
+    public void Entry_i_shows_on_marker_i_so_a_leaving_member_neither_hides_nor_doubles_another()
+    {
+        team[10] = Member(10, 1000, 1000);
+        team[20] = Member(20, 2000, 2000);
+        team[30] = Member(30, 0, 0);
+        helper.UpdateTeamMember();
+        Assert.Equal([true, true, false], markers.Select(m => m.SceneObject.ActiveSelf));
+        var second = markers[1].AnchoredPosition;
+
+        team.Remove(10);
+        team[30].dynamicInfo!.x = 500;
+        team[30].dynamicInfo!.y = 500;
+        helper.UpdateTeamMember();
+        // Member 20 moves up to marker 0 at its own place; member 30 takes marker 1.
+        Assert.Equal(second, markers[0].AnchoredPosition);
+        Assert.True(markers[1].SceneObject.ActiveSelf);
+        Assert.NotEqual(second, markers[1].AnchoredPosition);
+        Assert.False(markers[2].SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_arrow_comes_back_after_a_disable_though_the_role_has_not_moved()
+    {
+        var entities = new SceneObject("entities").AddComponent<EntityManager>();
+        var view = new SceneObject("view").AddComponent<ActorProxy>();
+        view.Transform.Position = new Vector3(256f, 0f, 128f);
+        entities.mainRole = new VarnikGame.Entity.MainRole { UID = 5, Proxy = view };
+        helper.UpdateMainRole();
+        Assert.Single(helper.areaMapCtrl!.SceneObject.Transform.Children, c => c.SceneObject.Name.StartsWith("arrow", StringComparison.Ordinal));
+        helper.Enabled = false;
+        helper.Enabled = true;
+        Host.RunFrames(1);
+        helper.UpdateMainRole();
+        Assert.Single(helper.areaMapCtrl!.SceneObject.Transform.Children, c => c.SceneObject.IsAlive() && c.SceneObject.ActiveSelf && c.SceneObject.Name.StartsWith("arrow", StringComparison.Ordinal));
+    }
+}
