@@ -22,7 +22,7 @@ public partial class MobileUberPP
         var strip = LUT!;
         if (strip.Width != lutDim * lutDim || strip.Height != lutDim)
         {
-            LogMgr.LogWarning("LUT texture size incorrect.");
+            Log.Warning("LUT texture size incorrect.");
             return;
         }
         var source = strip.Pixels;

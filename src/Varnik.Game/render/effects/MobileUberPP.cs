@@ -125,7 +125,7 @@ public partial class MobileUberPP : Component, IImageEffect
     {
         LUT = lut as Texture2D;
         if (lut is not null && LUT is null)
-            LogMgr.LogWarning("LUT texture size incorrect.");
+            Log.Warning("LUT texture size incorrect.");
         GenerateLutTex3D();
         CheckLUT();
         SwitchKeyword(KeywordLut, LUTEnabled);
