@@ -95,7 +95,7 @@ public abstract class EffectScene : IDisposable
         return hi - lo;
     }
 
-    private static void Save(string name, Color32[] pixels)
+    protected static void Save(string name, Color32[] pixels)
     {
         if (Environment.GetEnvironmentVariable("VARNIK_EFFECT_SHOTS") is not { Length: > 0 } folder)
             return;
