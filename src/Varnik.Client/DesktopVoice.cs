@@ -88,7 +88,7 @@ internal sealed class DesktopVoice : IVoiceMessaging, IVoiceChannels
         requestId = 0;
         if (recorder is not null)
             return 2007;
-        recorder = SoundDevices.OpenRecorder?.Invoke();
+        recorder = SoundDevices.Microphone();
         if (recorder is null)
             return 32;
         recorded.Clear();
@@ -185,8 +185,11 @@ internal sealed class DesktopVoice : IVoiceMessaging, IVoiceChannels
     }
 
     // The channel: the player alone.
-    private void Event(int code, string user = "") =>
-        Later(() => SceneObject.SendToObject(eventsTo, "OnEvent", $"{code},0,{channel},{user}"));
+    private void Event(int code, string user = "")
+    {
+        var text = $"{code},0,{channel},{user}";
+        Later(() => SceneObject.SendToObject(eventsTo, "OnEvent", text));
+    }
 
     public void SetCallbackObject(string objectName) => eventsTo = objectName;
 

@@ -20,11 +20,12 @@ internal sealed unsafe class SdlSoundDevice : ISoundDevice
 
     private SdlSoundDevice(Mixer mixer) => this.mixer = mixer;
 
-    public static ISoundDevice? Open(Mixer mixer)
+    public static ISoundDevice? Open(Mixer mixer, out string? problem)
     {
+        problem = null;
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
-            Log.Info($"No sound device ({SDL_GetError()}).");
+            problem = SDL_GetError();
             return null;
         }
         var device = new SdlSoundDevice(mixer);
@@ -33,7 +34,7 @@ internal sealed unsafe class SdlSoundDevice : ISoundDevice
         device.stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Pull, GCHandle.ToIntPtr(device.self));
         if (device.stream is null)
         {
-            Log.Info($"No sound device ({SDL_GetError()}).");
+            problem = SDL_GetError();
             device.self.Free();
             return null;
         }
@@ -84,22 +85,23 @@ internal sealed unsafe class SdlRecorder : ISoundRecorder
     private readonly float[] buffer = new float[4096];
     private SDL_AudioStream* stream;
 
-    public static ISoundRecorder? Open()
+    public static ISoundRecorder? Open(out string? problem)
     {
+        problem = null;
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
-            return Missing();
+        {
+            problem = SDL_GetError();
+            return null;
+        }
         var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = SoundClip.Rate };
         var stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_RECORDING, &spec, null, 0);
         if (stream is null)
-            return Missing();
+        {
+            problem = SDL_GetError();
+            return null;
+        }
         SDL_ResumeAudioStreamDevice(stream);
         return new SdlRecorder { stream = stream };
-    }
-
-    private static ISoundRecorder? Missing()
-    {
-        Log.Info($"No microphone ({SDL_GetError()}).");
-        return null;
     }
 
     public void Drain(List<float> into)

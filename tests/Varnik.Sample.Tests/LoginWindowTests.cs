@@ -48,33 +48,46 @@ public sealed class LoginWindowTests : IAsyncLifetime
         updates = await SamplePackage.ServeUpdatesAsync(packed, salt!, folder);
         client = StartClient(packed);
         Assert.True(WaitForLog("sample: the login window asks for a name"), ReadLog());
-        var window = Tool("xdotool", "search", "--sync", "--name", "^Varnik$").Split('\n')[0];
-        Tool("xdotool", "windowfocus", "--sync", window);
+        // Other tests may open clients of their own on the display: ours is the window of our process.
+        var window = Tool("xdotool", "search", "--sync", "--pid", client.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Varnik$").Split('\n')[0];
 
-        // Window coordinates at 1280x720, the UI's design size. Log in before a name is typed is refused.
-        Tool("xdotool", "windowraise", window);
-        Tool("xdotool", "mousemove", "--window", window, "300", "440", "click", "1");
-        Assert.True(WaitForLog("sample: Please type a name first."), ReadLog());
-        // Keys typed before a frame has focused the field find no text entry open, and other tests'
-        // windows may share the display: raise and focus ours before each step, give the client
-        // frames between the steps, as a person would, and try the name again if it was lost.
-        for (var attempt = 0; attempt < 3 && !ReadLog().Contains("sample: Logging in as Aldric...", StringComparison.Ordinal); attempt++)
+        // Window coordinates at 1280x720, the UI's design size. Other tests' windows may share the
+        // display and take a click or a key meant for ours: each step raises and focuses our window
+        // first and is tried again when the client did not see it. Keys typed before a frame has
+        // focused the field find no text entry open, so the steps leave the client frames between them.
+        Assert.True(Try("sample: Please type a name first.", () => Click(window, 300, 440)), "log in without a name: " + ReadLog());
+        Assert.True(Try("sample: Logging in as Aldric...", () =>
         {
-            Tool("xdotool", "windowraise", window);
-            Tool("xdotool", "windowfocus", "--sync", window);
-            Tool("xdotool", "mousemove", "--window", window, "300", "360", "click", "1");
+            Click(window, 300, 360);
             Thread.Sleep(1000);
             Tool("xdotool", "key", "ctrl+a", "BackSpace");
             Tool("xdotool", "type", "--delay", "80", "Aldric");
             Thread.Sleep(1000);
-            Tool("xdotool", "windowraise", window);
-            Tool("xdotool", "mousemove", "--window", window, "300", "440", "click", "1");
-            WaitFor(() => ReadLog().Contains("sample: Logging in as Aldric...", StringComparison.Ordinal), seconds: 10);
-        }
-
+            Click(window, 300, 440);
+        }), "log in as Aldric: " + ReadLog());
         Assert.True(WaitForLog("sample: choosing a hero: Aldric"), ReadLog());
         // The role's entry stands drawn where the window puts it, in its amber.
         Assert.True(WaitFor(() => IsAmber(Shot(window).GetPixel(240, 250))), "the role entry is not on the screen");
+    }
+
+    private static void Click(string window, int x, int y)
+    {
+        Tool("xdotool", "windowraise", window);
+        Tool("xdotool", "windowfocus", "--sync", window);
+        Tool("xdotool", "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1");
+    }
+
+    /// <summary>Runs the step until the client logs the line, at most five times.</summary>
+    private bool Try(string line, Action step)
+    {
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            step();
+            if (WaitFor(() => ReadLog().Contains(line, StringComparison.Ordinal), seconds: 8))
+                return true;
+        }
+        return false;
     }
 
     private Process StartClient(string packed)

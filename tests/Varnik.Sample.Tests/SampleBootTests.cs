@@ -34,6 +34,8 @@ public sealed class SampleBootTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         host.Dispose();
+        VarnikGame.VoiceService.Messaging = null;
+        VarnikGame.VoiceService.Channels = null;
         GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = false;
         AppPaths.ContentPath = null!;
@@ -57,6 +59,8 @@ public sealed class SampleBootTests : IAsyncLifetime
         settings!.Set("game.port", server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Settings.Current = settings;
 
+        // The desktop's voice stand-in, as the client's window installs it.
+        DesktopVoice.Install(host);
         ClientWiring.Start(new ClientOptions(packed, null, 640, 360, null, false));
         Assert.Equal(ClientWiring.FirstScene, Scenes.Active.Name);
         Assert.True(RunUntil(() => SDKManager.IsInstanceExist && SDKManager.Instance is { Sdk: not null }));

@@ -55,19 +55,12 @@ public sealed partial class SoundEngine : Component
     {
         s_instance = this;
         host = Host.CurrentOrNull;
-        try
-        {
-            device = SoundDevices.OpenOutput?.Invoke(Mixer);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            SceneLog.Warning($"The sound device failed to open: {e.Message}");
-            device = null;
-        }
+        string? problem = "the platform has none";
+        device = SoundDevices.OpenOutput?.Invoke(Mixer, out problem);
         if (device is null && !s_saidSilent)
         {
             s_saidSilent = true;
-            SceneLog.Info("No sound device: the game runs silent.");
+            SceneLog.Info($"No sound device ({problem}): the game runs silent.");
         }
         step = Host.Current.Loop.Add(FramePhase.LateUpdate, "sound engine", Step);
     }

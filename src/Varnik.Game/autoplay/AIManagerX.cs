@@ -1,18 +1,102 @@
+using Varnik.Engine;
+using VarnikGame.AI;
+
 namespace VarnikGame;
 
-// Least declaration made by the boot, which adds this manager; its subsystem's owner fills this file.
+/// <summary>
+/// Runs auto-play for the controlled character: one running goal, at most one hanging goal that
+/// resumes when the running one ends, and named interrupts that block both.
+/// </summary>
 public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
 {
+    public const string TrusteeBehaviorName = "Trustee";
+    public const string PickDropItemBehaviorName = "PickDropItem";
+    public const string FishBehaviorName = "FishTrustee";
+    public const string ROOT_Name = "behaviorRoot";
+
+    /// <summary>The tree the trustee goal runs; set by the scripts.</summary>
+    public string CurrentGamePlayTrustee { get; set; } = "";
+
+    /// <summary>−1 while an interrupt is on, else the game time it was released at.</summary>
+    private readonly Dictionary<string, float> interrupts = new(StringComparer.Ordinal);
+
+    private AITarget? _runningTarget;
+    private AITarget? hangingTarget;
+    private SceneObject? behaviorRoot;
+
+    /// <summary>Seconds a released interrupt still blocks.</summary>
+    public float InterruptResumeTime = 0.05f;
+
+    public bool debugEnable;
+
+    /// <summary>Seconds of main-window time before a new auto-quest goal starts.</summary>
+    public float aiStartLeftTime;
+
+    private bool _fullWindowPauseAiQuest;
+    private bool _autoForward;
+
+    private float waitingDropTime;
+    private bool waitingDrop;
+    private float waitingCheckDropItem;
+    private float waitingCheckDropItemDura;
+
+    private readonly AIAssist_IdleInScene idleAssist = new();
+
+    private AITarget? runningTarget
+    {
+        get => _runningTarget;
+        set
+        {
+            _runningTarget = value;
+            LuaManager.CallMethod("Game.Fight", "SyncAIState");
+        }
+    }
+
+    public AITarget? RunningTarget => _runningTarget;
+
+    public AITarget? HangingTarget
+    {
+        get => hangingTarget;
+        set => hangingTarget = value;
+    }
+
+    /// <summary>Set while auto-play asks the controlled character to run straight ahead.</summary>
+    public bool AutoForward
+    {
+        get => _autoForward;
+        set
+        {
+            if (_autoForward == value)
+                return;
+            _autoForward = value;
+            if (!value)
+                InputManager.Instance.Alive()?.UpdateDragging(System.Numerics.Vector3.Zero);
+        }
+    }
+
+    private static float GameTime => Varnik.Engine.Hosting.Host.CurrentOrNull is null ? 0f : Clock.Time;
+
+    private static Entity.Actor? ControllingActor => InputManager.Instance.Alive()?.ControllingActor;
+
     public void OnEnterGame()
     {
+        foreach (var name in TZK.GameHelper.GetStaticDataCenter()?.behaviorCfg?.GetAllBehaviorName() ?? [])
+            if (!string.IsNullOrEmpty(name))
+                GetBehaviorTree(name);
+        InterruptResumeTime = TZK.GameHelper.GetStaticDataCenter()?.envVar?.InterruptResumeTime ?? 0.05f;
     }
 
     public void OnLeaveGame()
     {
+        StopRunningTarget();
+        // A hanging goal belongs to the character that left; it must not resume after the next login.
+        hangingTarget = null;
     }
 
     public void OnSceneFinished()
     {
+        waitingDropTime = 0;
+        waitingDrop = false;
     }
 
     public void OnSceneUnloaded()
@@ -20,40 +104,6 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
     }
 
     public void OnSceneLoaded()
-    {
-    }
-
-    /// <summary>Holds (isOn) or releases the named interrupt of the auto-play AI.</summary>
-    public void InterruptAI(string name, bool isOn)
-    {
-    }
-
-    /// <summary>Stops the auto-play AI. Least declaration; the auto-play owner fills it.</summary>
-    public void StopAutoAI()
-    {
-    }
-
-    /// <summary>Stops the auto-play because the player took control by hand. Least declaration.</summary>
-    public void StopAutoAIByManual() => Entity.Unbuilt.Say("AIManagerX.StopAutoAIByManual");
-
-    /// <summary>Set while the auto-play asks the controlled character to run straight ahead.</summary>
-    public bool AutoForward;
-
-    /// <summary>Whether a goal is running. Least declaration; the auto-play owner fills it.</summary>
-    public bool HasRunningTarget()
-    {
-        Entity.Unbuilt.Say("AIManagerX.HasRunningTarget");
-        return false;
-    }
-
-    /// <summary>Replaces the running goal by picking up the drop of that uid. Least declaration.</summary>
-    public void AddTarget_PickItem(uint uid) => Entity.Unbuilt.Say("AIManagerX.AddTarget_PickItem");
-
-    /// <summary>Starts a goal of walking over to the NPC of that uid and talking to it. Least declaration.</summary>
-    public void AddTarget_TalkNpc(uint uid) => Entity.Unbuilt.Say("AIManagerX.AddTarget_TalkNpc");
-
-    /// <summary>Tells the running auto-play target that an entity has gone.</summary>
-    public void OnEntityDisappear(uint uid)
     {
     }
 }

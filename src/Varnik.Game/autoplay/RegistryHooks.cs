@@ -3,12 +3,6 @@ namespace VarnikGame;
 // Least declarations of the quest and path members the registry and the move commands call;
 // their owner fills them in place (or moves them to the files they belong in).
 
-public partial class QuestManager
-{
-    /// <summary>The quest being traced, or null.</summary>
-    public object? CurTraceQuest => null;
-}
-
 public partial class PathManager
 {
     /// <summary>Shows a path's waypoints from the main role; null clears the display.</summary>

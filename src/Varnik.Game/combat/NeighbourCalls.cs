@@ -62,13 +62,6 @@ internal static class CombatNeighbourCalls
     public static void AddLoadedEffect(this EntityProxy proxy, Entity entity, global::VarnikGame.BaseEffect effect) =>
         Unbuilt.Say("EntityProxy.AddLoadedEffect");
 
-    public static void StopAutoAIBySkill(this global::VarnikGame.AIManagerX ai) => Unbuilt.Say("AIManagerX.StopAutoAIBySkill");
-
-    public static void AddTarget_Attack(this global::VarnikGame.AIManagerX ai, Entity target) =>
-        Unbuilt.Say("AIManagerX.AddTarget_Attack");
-
-    public static bool IsRunning(this global::VarnikGame.AIManagerX ai) => false;
-
     public static bool SwitchMotionBlur(this TZK.Manager.CameraManager cameras, bool on)
     {
         Unbuilt.Say("CameraManager.SwitchMotionBlur");
@@ -102,12 +95,6 @@ internal static class CombatEffectBudget
 internal static class CombatMapCalls
 {
     public static bool IsPointInsideGridLayer(this LevelManager levels, MapInfoGridLayer.Layer l, System.Numerics.Vector3 pos) => false;
-}
-
-internal static class CombatHudCalls
-{
-    public static void CreateHudText(this HudNodeManager huds, string name, uint uid, string style, string number) =>
-        VarnikGame.Entity.Unbuilt.Say("HudNodeManager.CreateHudText");
 }
 
 internal static class CombatTreasureCalls

@@ -69,7 +69,7 @@ public partial class SkillMonitor
             {
                 manualAttack = true;
                 if (InputManager.Instance.Alive()?.IsDragging != true)
-                    AIManagerX.Instance.Alive()?.AddTarget_Attack(lockedTarget);
+                    AIManagerX.Instance.Alive()?.AddTarget_Attack();
                 return;
             }
         }

@@ -10,4 +10,7 @@ public partial class DressActorManager : TzkSingleton<DressActorManager>, IModul
     public IEnumerator Init() => ModuleSteps.StartUpNotBuilt(nameof(DressActorManager));
 
     public double InitProgress => 0;
+
+    /// <summary>The display actors re-sync their soul look.</summary>
+    public void UpdateSoulShow() => Entity.Unbuilt.Say("DressActorManager.UpdateSoulShow");
 }

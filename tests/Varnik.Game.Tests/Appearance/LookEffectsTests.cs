@@ -22,9 +22,10 @@ public class LookEffectsTests : AssetWorld
         hitRimPowPropName = "_RimPower", hitRimDura = 0.5f, hitRimCurve = Curve.Linear(0, 1, 1, 0),
     };
 
-    private (Npc Actor, MeshRenderer Renderer, Material[] Own) Load(string name)
+    private (Npc Actor, MeshRenderer Renderer, Material[] Own) Load(string name, bool armoured = false)
     {
         var actor = Spawn.Of<Npc>();
+        actor.bigBati = armoured; // super-armoured: its soul look is the bright one until the soul is spent
         var look = actor.AppXXCom!;
         bool shown = false;
         look.loadAppearanceCallback = (_, _) => shown = true;
@@ -65,7 +66,7 @@ public class LookEffectsTests : AssetWorld
     public void Soul_view_swaps_only_its_actor_and_switching_back_restores_the_recorded_materials()
     {
         StartWorld();
-        var a = Load("a");
+        var a = Load("a", armoured: true);
         var b = Load("b");
         a.Actor.UpdateSoulState(true);
         Assert.All(a.Renderer.SharedMaterials, m => Assert.Equal(LookShaders.SoulName, m!.Shader!.Name));

@@ -17,10 +17,16 @@ public abstract class AudioTest : HostedTest
     {
         public readonly Dictionary<string, byte[]> Banks = new();
         public readonly HashSet<string> Held = new();
+        public readonly List<nint> Addresses = new();
         private readonly List<(string, BankLoaded)> waiting = new();
 
-        public override void Load(string bankName, BankLoaded callback)
+        public override void Load(string bankName, BankLoaded answer)
         {
+            BankLoaded callback = (id, address, pin) =>
+            {
+                Addresses.Add(address);
+                answer(id, address, pin);
+            };
             if (Held.Contains(bankName))
                 waiting.Add((bankName, callback));
             else if (Banks.TryGetValue(bankName, out var bytes))

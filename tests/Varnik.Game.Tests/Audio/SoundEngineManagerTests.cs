@@ -19,6 +19,7 @@ public sealed class SoundEngineManagerTests : AudioTest
         Manager.ReportLoadedBank("UI_2018_12_12");
         UISoundRegister.PlaySoundEvent(null, button, UISoundRegister.EventType.ButtonClick);
         Assert.InRange(Listen(3), 0.29f, 0.31f);
+        Assert.All(Loader.Addresses, a => Assert.Equal(0, a % 16)); // the engine gets its bytes on a 16-byte boundary
     }
 
     [Fact]

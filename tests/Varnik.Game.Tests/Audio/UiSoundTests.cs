@@ -62,3 +62,37 @@ public sealed class UiSoundTests : AudioTest
         Assert.True(Listen(2) > 0.1f);
     }
 }
+
+public sealed class SoundBoxTriggerTests : AudioTest
+{
+    private sealed class Box : SoundBoxTrigger
+    {
+        public void Enter(Collider other) => OnTriggerEntered(other);
+    }
+
+    private static Collider Walker(VarnikGame.Entity.Actor actor, int layer = 11)
+    {
+        var obj = new SceneObject("walker") { Layer = layer };
+        obj.AddComponent<ActorProxy>().Actor = actor;
+        return obj.AddComponent<BoxCollider>();
+    }
+
+    [Fact]
+    public void The_trigger_fires_once_for_the_main_role_only()
+    {
+        LoadAndReport("fx");
+        Host.RunFrames(1);
+        var box = new SceneObject("box").AddComponent<Box>();
+        box.triggerType = SoundBoxTrigger.TriggerType.Event;
+        box.eventName = "Play_short";
+        box.Enter(Walker(new VarnikGame.Entity.Role()));
+        box.Enter(Walker(new VarnikGame.Entity.MainRole(), layer: 0));
+        Assert.Equal(0f, Listen(2));
+        box.Enter(Walker(new VarnikGame.Entity.MainRole()));
+        Assert.True(Listen(2) > 0.1f);
+        Host.RunFrames(10);
+        box.Enter(Walker(new VarnikGame.Entity.MainRole()));
+        Assert.Equal(0f, Listen(2));
+        Assert.False(box.isValid);
+    }
+}

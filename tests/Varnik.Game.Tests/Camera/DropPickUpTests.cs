@@ -38,6 +38,8 @@ public class DropPickUpTests : HostedTest
         var important = Drop(new Vector3(2, 0, 0), important: true);
         var far = Drop(new Vector3(6, 0, 0), important: false); // beyond 0.75 × 5 m
         Host.RunFrame();
+        foreach (var d in new[] { near, important, far })
+            d.SetDetectedable(); // landed and lying pickable
 
         entities.ManullyPickGroupMask = 0; // group 0 may not be taken
         ItemManager.Instance!.DetectItem();

@@ -48,6 +48,7 @@ public abstract class CombatTest : RegistryTest
             Game.Fight = {
               OnSkillDamage = function(uid, change) hits[#hits + 1] = uid .. ':' .. change end,
               OnSyncBattleHp = function(uid, cur) hp[#hp + 1] = uid .. ':' .. cur end,
+              CheckSpellCost = function(costType, value) return true end,
               ParseSpellRoundTypeStringToInt = function(...)
                 local t = {}
                 for i, name in ipairs({...}) do t[i] = (name == 'normal') and 0 or 14 end
@@ -113,7 +114,7 @@ public abstract class CombatTest : RegistryTest
         return list;
     }
 
-    /// <summary>One frame of the host and of the actors' command queues and spell caches.</summary>
+    /// <summary>One frame of the host; an actor with a view is run by it, one without is run here.</summary>
     protected void Step(int frames = 1, params Actor[] actors)
     {
         for (int f = 0; f < frames; f++)
@@ -121,6 +122,8 @@ public abstract class CombatTest : RegistryTest
             Frames();
             foreach (var a in actors)
             {
+                if (a.Proxy.IsAlive())
+                    continue;
                 a.CommandCom?.UpdateCommand(a);
                 a.SpellCacheCom?.Update(a);
             }

@@ -24,6 +24,14 @@ public sealed class MovingActor : MainRole
 
     public override void UpdateMoveToServer(Vector3 move) => MoveReports++;
 
+    // The controlled character ignores the server's moves; this one follows them as any actor does.
+    public override void MoveToFromServer(int src_x, int src_y, int dest_x, int dest_y, int move_speed) =>
+        MoveTo(src_x, src_y, dest_x, dest_y, move_speed);
+
+    public override void MoveForwardFromServer(int direction, int move_speed) => MoveForward(direction, move_speed);
+
+    public override void StopMove(Vector3 dest, int angle) => StopMoveAt(dest, angle);
+
     public override void OnFly(string clipNameBegin, string clipNameLoop, string clipNameEnd) => Flights++;
 
     public override void OnFlyEnd() => Landings++;

@@ -25,6 +25,9 @@ public sealed class OpenRegistry : EntityManager
     {
         var actor = SpawnEntity<T>();
         actor.UID = uid;
+        // An NPC shows, and can be locked, only with its spawn record.
+        if (actor is VarnikGame.Entity.Npc npc)
+            npc.DetailData = new SyncNpcData { npc_id = uid };
         characters[uid] = actor;
         if (actor is VarnikGame.Entity.Role role && actor is not VarnikGame.Entity.MainRole && actor is not VarnikGame.Entity.DummyRole)
             roles_other.Add(role);
@@ -68,6 +71,9 @@ public abstract class RegistryTest : ScriptedTest
     protected RegistryTest()
     {
         GameStateManager.s_IsQuiting = false;
+        // No static data here: the kinds' row look-ups miss and say so.
+        foreach (var miss in new[] { "npc data not find", "role class not found", "NPC.UID not found", "equipment not found", "Transform To Npc", "doodad data not find", "DropItemProxy:" })
+            Log.Expect(miss);
         Registry = Managers.AddComponent<OpenRegistry>();
         Monitor = Managers.AddComponent<OpenMonitor>();
         Input = Managers.AddComponent<InputManager>();

@@ -72,8 +72,9 @@ public class SearchTests : RegistryTest
         var a = Enemy<Npc>(Kind(1, 3), 3);
         var b = Enemy<Npc>(Kind(1, 4), 4);
         a.DetailData = new SyncNpcData { npc_template_id = 70 };
+        b.DetailData = null;
         b.AppearData = new CharAppearData { char_id = b.UID, init_npc_template_id = 71 };
-        Assert.Same(b, Registry.FindEnemyNpcNearby(71, 0, false));
+        Assert.Null(Registry.FindEnemyNpcNearby(71, 0, false)); // without its spawn record it cannot be locked
         Assert.Same(a, Registry.FindEnemyNpcNearby(70, 0, false));
         Assert.Null(Registry.FindEnemyNpcNearby(72, 0, false));
     }

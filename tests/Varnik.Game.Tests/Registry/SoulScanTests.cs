@@ -13,7 +13,8 @@ public class SoulScanTests : RegistryTest
     {
         GameStateManager.s_IsGameMode = true;
         var centre = new TzkStaticDataCenter { Name = "static data", envVar = new TZK.EnvVar() };
-        centre.doodadTable = new TzkStaticDataDoodad { datalist = [new() { Id = 1 }, new() { Id = 2 }, new() { Id = 7 }] };
+        // Shown while none of their (no) quests is active.
+        centre.doodadTable = new TzkStaticDataDoodad { datalist = [new() { Id = 1, showCondition = true }, new() { Id = 2, showCondition = true }, new() { Id = 7, showCondition = true }] };
         centre.doodadTable.OnInit();
         Managers.AddComponent<StaticDataManager>().DataCenter = centre;
         once = Managers.AddComponent<DoodadManager>();

@@ -11,6 +11,7 @@ public class SyncTests : RegistryTest
     public void A_detail_record_for_the_wrong_kind_warns_and_changes_nothing()
     {
         var npc = Registry.Put<Npc>(Kind(1, 1), Vector3.Zero);
+        var spawn = npc.DetailData;
         Registry.SyncRoleData(new SyncRoleData { role_id = npc.UID });
         Registry.SyncPetRawData(npc.UID, 1, "", 1, 0, false, 0);
         Registry.SyncPetsWarRawData(Kind(12, 1), 1, "", 1, 0, false, 0);
@@ -19,7 +20,7 @@ public class SyncTests : RegistryTest
         Assert.True(Log.Contains(LogLevel.Warning, $"sync pet data warning: {npc.UID} is not pet"));
         Assert.True(Log.Contains(LogLevel.Warning, $"sync petsWar data warning: {Kind(12, 1)} is not petsWar"));
         Assert.True(Log.Contains(LogLevel.Warning, $"sync elf data warning: {Kind(11, 1)} is not elf"));
-        Assert.Null(npc.DetailData);
+        Assert.Same(spawn, npc.DetailData);
     }
 
     [Fact]

@@ -11,6 +11,7 @@ namespace Varnik.Engine.Content.Gltf;
 public sealed class ModelView : Component
 {
     private static readonly ConditionalWeakTable<ModelAsset, ImportedModel> Imported = new();
+    private static readonly ConditionalWeakTable<ModelAsset, AnimationClip> Clips = new();
 
     public ModelAsset? model;
     public AnimatorController? controller;
@@ -37,7 +38,7 @@ public sealed class ModelView : Component
         var animator = root.AddComponent<Animator>();
         foreach (var file in clips)
         {
-            if (file.IsAlive() && GltfImporter.LoadClip(file) is { } clip)
+            if (file.IsAlive() && Clip(file) is { } clip)
                 animator.BaseClips[file.Name] = clip;
         }
         animator.Controller = controller;
@@ -53,6 +54,17 @@ public sealed class ModelView : Component
         if (imported is not null)
             Imported.AddOrUpdate(asset, imported);
         return imported;
+    }
+
+    // One read a clip file, shared by every animator that plays it.
+    private static AnimationClip? Clip(ModelAsset file)
+    {
+        if (Clips.TryGetValue(file, out var known) && known.IsAlive())
+            return known;
+        var clip = GltfImporter.LoadClip(file);
+        if (clip is not null)
+            Clips.AddOrUpdate(file, clip);
+        return clip;
     }
 
     private static void SetLayer(Transform transform, int layer)

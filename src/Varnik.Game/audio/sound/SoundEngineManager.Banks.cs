@@ -128,9 +128,9 @@ public partial class SoundEngineManager
         if (string.IsNullOrEmpty(group) || string.IsNullOrEmpty(switchName))
         {
             if (target.IsAlive())
-                DebugLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} StateGroupName:{1} SwitchName:{2}", target!.Name, group, switchName));
+                LogMgr.LogAlertFormat("{0} StateGroupName:{1} SwitchName:{2}", target!.Name, group, switchName);
             else
-                DebugLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "StateGroupName:{0} SwitchName:{1}", group, switchName));
+                LogMgr.LogAlertFormat("StateGroupName:{0} SwitchName:{1}", group, switchName);
             return;
         }
         SoundEngine.Instance?.SetSwitch(group, switchName, target.Alive() ?? SceneObject);
@@ -142,9 +142,9 @@ public partial class SoundEngineManager
         if (string.IsNullOrEmpty(group) || string.IsNullOrEmpty(state))
         {
             if (target.IsAlive())
-                DebugLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} StateGroupName:{1} StateName:{2}", target!.Name, group, state));
+                LogMgr.LogAlertFormat("{0} StateGroupName:{1} StateName:{2}", target!.Name, group, state);
             else
-                DebugLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "StateGroupName:{0} StateName:{1}", group, state));
+                LogMgr.LogAlertFormat("StateGroupName:{0} StateName:{1}", group, state);
             return;
         }
         SoundEngine.Instance?.SetState(group, state);

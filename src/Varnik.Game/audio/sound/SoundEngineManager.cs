@@ -51,6 +51,8 @@ public partial class SoundEngineManager : TzkSingleton<SoundEngineManager>, IMod
     {
         BuildEventBelongBankMap();
         BankManager.Loader = new SoundBankLoader();
+        // The engine starts with the manager's start-up, so the bus volumes below take.
+        _ = SoundEngine.Instance;
         if (TZK.GameHelper.GetStaticDataCenter()?.envVar is { } env && env.SoundEngineInitializer is { } initializer)
             Varnik.Engine.Content.Instantiation.Instantiate(initializer, Transform);
         LoadStaticBank("Init");

@@ -9,25 +9,31 @@ public partial class SoundManager
     {
         if (string.IsNullOrEmpty(names))
             return;
-        var mute = SoundMute;
         foreach (var name in names.ToLowerInvariant().Split(';'))
-            LoadSound(name, SoundType.Sound, parent, data =>
+            PlayOneClip(name, is3D, parent, action, destroy);
+    }
+
+    /// <summary>One effect: full volume, the stored mute, positional when asked; never tracked.</summary>
+    private void PlayOneClip(string name, int is3D, Transform? parent, Action? action, bool destroy)
+    {
+        var mute = SoundMute;
+        LoadSound(name, SoundType.Sound, parent, data =>
+        {
+            data.volume = 1f;
+            data.Mute = mute;
+            data.needDestroy = destroy;
+            if (data.GetAudio() is { } audio)
             {
-                data.volume = 1f;
-                data.Mute = mute;
-                data.needDestroy = destroy;
-                if (data.GetAudio() is { } audio)
+                audio.SpatialBlend = is3D;
+                if (is3D == 1)
                 {
-                    audio.SpatialBlend = is3D;
-                    if (is3D == 1)
-                    {
-                        audio.Spread = 30f;
-                        audio.MinDistance = 20f;
-                    }
+                    audio.Spread = 30f;
+                    audio.MinDistance = 20f;
                 }
-                data.Sound = SoundType.Sound;
-                PlayMusic(name, data, action);
-            });
+            }
+            data.Sound = SoundType.Sound;
+            PlayMusic(name, data, action);
+        });
     }
 
     public void PlayBgmMusic(string name, ulong delay, bool isLoop, bool isForceReplay, Action? action)

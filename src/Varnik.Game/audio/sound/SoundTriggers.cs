@@ -28,7 +28,7 @@ public class UIPostEvent : Component
 }
 
 /// <summary>A map marker that keeps its ambient bank loaded and its event playing while it exists.</summary>
-public class MapInfoEngineSound : Component
+public class MapInfoEngineSound : MapInfoSphereArea
 {
     public string bankName = "";
     public string eventName = "";

@@ -19,25 +19,35 @@ public partial class VoiceTalk : Component
 
     public bool IsTalking => isTalking;
 
-    private int Run(Func<IVoiceChannels, int> call)
+    private int Run(Func<IVoiceChannels, int> call) => Missing() ? VoiceService.ChannelNotInitialised : call(VoiceService.Channels!);
+
+    // Without a service, start-up, pausing and shut-down pass quietly (one line says so); what
+    // the player asks for is refused and logged as usual.
+    private bool Missing()
     {
-        if (VoiceService.Channels is { } sdk)
-            return call(sdk);
+        if (VoiceService.Channels is not null)
+            return false;
         if (!saidMissing)
         {
             saidMissing = true;
             LogMgr.Log("VoiceTalk: no voice service is installed; live voice is off.");
         }
-        return VoiceService.ChannelNotInitialised;
+        return true;
     }
 
     public void Init(string objectName)
     {
-        VoiceService.Channels?.SetCallbackObject(objectName);
+        if (Missing())
+            return;
+        VoiceService.Channels!.SetCallbackObject(objectName);
         DealErrorCode("VoiceTalk:Init", Run(s => s.Init(AppConst.VoiceSdkAppKey, AppConst.VoiceSdkAppSecret, "China", "")));
     }
 
-    public void UnInit() => DealErrorCode("VoiceTalk:UnInit", Run(s => s.UnInit()));
+    public void UnInit()
+    {
+        if (!Missing())
+            DealErrorCode("VoiceTalk:UnInit", Run(s => s.UnInit()));
+    }
 
     /// <summary>Starts joining; the joined event completes it. True at once for the channel already joined.</summary>
     public bool JoinChannelTeam(string userId, string channelId)
@@ -57,9 +67,17 @@ public partial class VoiceTalk : Component
 
     public void SetMicrophoneMute(bool mute) => Run(s => s.SetMicrophoneMute(mute));
 
-    public void PauseChannel() => DealErrorCode("VoiceTalk:PauseChannel", Run(s => s.PauseChannel()));
+    public void PauseChannel()
+    {
+        if (!Missing())
+            DealErrorCode("VoiceTalk:PauseChannel", Run(s => s.PauseChannel()));
+    }
 
-    public void ResumeChannel() => DealErrorCode("VoiceTalk:ResumeChannel", Run(s => s.ResumeChannel()));
+    public void ResumeChannel()
+    {
+        if (!Missing())
+            DealErrorCode("VoiceTalk:ResumeChannel", Run(s => s.ResumeChannel()));
+    }
 
     public bool ReleaseMicSync() => Run(s => s.ReleaseMicSync()) == 0;
 

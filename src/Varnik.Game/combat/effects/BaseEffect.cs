@@ -17,6 +17,8 @@ public partial class BaseEffect : CoreEffect
     public uint targetId;
     /// <summary>The UI manager lists this effect.</summary>
     public bool attachedToUI;
+    /// <summary>The owner told when the effect ends; not owned.</summary>
+    public IEffectBelong? belongTo;
     protected SkillXContext? skillCtx;
     protected SpellContext? spellCtx;
     protected int traceTargetFlag;

@@ -1,3 +1,5 @@
+using Varnik.Engine;
+
 namespace VarnikGame.Entity;
 
 // The entity model's components, each with its fixed kind. Behaviour beyond the kind is added
@@ -16,11 +18,39 @@ public partial class EngineSoundCom : EntityCom
 
     public override EntityComType ComType() => EntityComType.EngineSound;
 
-    public void SetBankName(string name) => bankName = name ?? "";
+    private static global::VarnikGame.SoundEngineManager? Sounds => global::VarnikGame.SoundEngineManager.Instance.Alive();
 
-    public void LoadBank() => Unbuilt.Say("EngineSoundCom.LoadBank");
+    /// <summary>Stores the bank; one that no sound event belongs to is logged.</summary>
+    public void SetBankName(string name)
+    {
+        bankName = name ?? "";
+        Sounds?.IsValidBankName(Entity, bankName, true);
+    }
 
-    public void UnLoadBank() => Unbuilt.Say("EngineSoundCom.UnLoadBank");
+    public void LoadBank()
+    {
+        if (Sounds is { } sounds && sounds.IsValidBankName(Entity, bankName, false))
+            sounds.LoadBank(bankName);
+    }
+
+    public void UnLoadBank()
+    {
+        if (Sounds is { } sounds && sounds.IsValidBankName(Entity, bankName, false))
+            sounds.UnLoadBank(bankName);
+    }
+
+    /// <summary>The one sound listener moves under the entity.</summary>
+    public void BindListener()
+    {
+        if (Transform.IsAlive())
+            Sounds?.GetSoundListener(Transform!);
+    }
+
+    public void UnBindListener()
+    {
+        if (Transform.IsAlive())
+            Sounds?.GiveBackSoundListener(Transform!);
+    }
 }
 
 /// <summary>Client-side attributes of an actor.</summary>
@@ -45,24 +75,6 @@ public partial class AttributeCom : EntityCom
 public partial class StatusCom : EntityCom
 {
     public override EntityComType ComType() => EntityComType.Status;
-}
-
-/// <summary>The controlled character's requests to the server.</summary>
-public partial class ServerCom : EntityCom
-{
-    public override EntityComType ComType() => EntityComType.Server;
-}
-
-/// <summary>The actor's auras.</summary>
-public partial class AuraCom : EntityCom
-{
-    public override EntityComType ComType() => EntityComType.Aura;
-}
-
-/// <summary>Perception of other entities.</summary>
-public partial class SensorCom : EntityCom
-{
-    public override EntityComType ComType() => EntityComType.Sensor;
 }
 
 /// <summary>The entity's effects.</summary>
@@ -90,9 +102,13 @@ public partial class EffectCom : EntityCom
         }
         if (effectItem is null)
             return;
-        Unbuilt.Say("EffectCom.AddEffect: attaching to the view");
+        view.AddEffect(Entity!, effectItem, null, false);
         addedEffectSet.Add(effectItem);
     }
+
+    public void AddEffect(int effectId) => AddEffect(global::VarnikGame.EffectManager.Instance.Alive()?.GetEffectItem(effectId));
+
+    public void DeleteEffect(int effectId) => DeleteEffect(global::VarnikGame.EffectManager.Instance.Alive()?.GetEffectItem(effectId));
 
     public void DeleteEffect(SEffectItem? effectItem)
     {
@@ -103,14 +119,8 @@ public partial class EffectCom : EntityCom
             return;
         }
         if (effectItem is not null)
-            Unbuilt.Say("EffectCom.DeleteEffect: removing from the view");
+            view.DeleteEffect(effectItem, false);
     }
-}
-
-/// <summary>Warning shapes on the ground.</summary>
-public partial class AlertCom : EntityCom
-{
-    public override EntityComType ComType() => EntityComType.Alert;
 }
 
 public partial class StaticPropertyCom : EntityCom
@@ -118,14 +128,4 @@ public partial class StaticPropertyCom : EntityCom
     public override EntityComType ComType() => EntityComType.StaticProperty;
 }
 
-/// <summary>The proximity trigger of a capture.</summary>
-public partial class CaptureTriggerCom : EntityCom
-{
-    public override EntityComType ComType() => EntityComType.CaptureTrigger;
-}
 
-/// <summary>The proximity trigger of an NPC's interaction.</summary>
-public partial class NpcInteractionCom : EntityCom
-{
-    public override EntityComType ComType() => EntityComType.NpcInteraction;
-}

@@ -57,8 +57,10 @@ public partial class Actor
         Push(cmd);
     }
 
+    public virtual void MoveForwardFromServer(int direction, int move_speed) => MoveForward(direction, move_speed);
+
     /// <summary>A straight move along a server direction, with no destination.</summary>
-    public virtual void MoveForwardFromServer(int direction, int move_speed)
+    public void MoveForward(int direction, int move_speed)
     {
         if (Traced)
             LogMgr.LogAlertFormat("{0} move forward from server: direction {1} | speed: {2}, time: {3}",

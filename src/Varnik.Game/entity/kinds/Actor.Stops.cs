@@ -6,8 +6,10 @@ namespace VarnikGame.Entity;
 // Stops, jumps, and the moves the player's input and the auto-play AI start.
 public partial class Actor
 {
+    public virtual void StopMove(Vector3 dest, int angle) => StopMoveAt(dest, angle);
+
     /// <summary>Ends the current move at a world position; an idle actor is placed there at once.</summary>
-    public virtual void StopMove(Vector3 dest, int angle)
+    public void StopMoveAt(Vector3 dest, int angle)
     {
         if (lastPassiveMoveData is { } pending)
             MarkStop(pending, dest, angle);
@@ -131,7 +133,6 @@ public partial class Actor
     public void ForceStopCurrentCommand(float delay) => commandCom?.StopCurrentCommand(this, true, delay);
 
     /// <summary>The soul is spent (or restored); isNew when the state comes with a fresh flag.</summary>
-    public virtual void UpdateSpEmptyState(bool isSpEmpty, bool isNew) => Unbuilt.Say("Actor.UpdateSpEmptyState");
 
     /// <summary>Tells the server that the running cast is cancelled; the controlled character sends it.</summary>
     public virtual void SendSpellCancel()

@@ -2,20 +2,45 @@ using Varnik.Engine;
 
 namespace VarnikGame.Entity;
 
-/// <summary>An interactive object of the world that the server owns.</summary>
+/// <summary>
+/// An interactive object of the world that the server owns: a chest, a gathering point, a quest
+/// object, a mechanism, an object seen only in soul view. Its alive and dead effects are exclusive.
+/// </summary>
 public partial class Doodad : Entity
 {
+    public enum DoodadState
+    {
+        Live = 1,
+        Die = 2,
+    }
+
+    /// <summary>Run after the look is shown; cutscene loaders set it.</summary>
+    public OnAppearanceLoaded? customAdditionalLoadedCallback;
+    protected global::VarnikGame.DoodadAppearData? appearData;
     protected AppearanceModifyCom? appModCom;
     protected AnimatorCom? animatorCom;
     protected OperationCom? operaCom;
-    protected global::VarnikGame.DoodadAppearData? appearData;
     protected global::VarnikGame.DoodadProxy? proxy;
+    protected TzkStaticDataDoodadEle? doodadEle;
+    /// <summary>An operation on it completed; its death look already shows.</summary>
+    protected bool operationDirty;
 
     public AnimatorCom? AnimatorCom => animatorCom;
 
     public OperationCom? OperationCom => operaCom;
 
     public SensorCom? SensorCom => sensorCom;
+
+    /// <summary>The doodad row, looked up once, when first needed.</summary>
+    public TzkStaticDataDoodadEle? DoodadEle
+    {
+        get
+        {
+            if (doodadEle is null && appearData is not null)
+                doodadEle = TZK.GameHelper.GetStaticDataCenter()?.doodadTable?.findItemWithId(appearData.doodad_template_id);
+            return doodadEle;
+        }
+    }
 
     /// <summary>The appear record; setting it takes the uid and the dead state from it.</summary>
     public global::VarnikGame.DoodadAppearData? AppearData
@@ -24,10 +49,11 @@ public partial class Doodad : Entity
         set
         {
             appearData = value;
+            doodadEle = null;
             if (value is null)
                 return;
             uid = value.doodad_id;
-            isDead = value.doodad_state == 2;
+            isDead = value.doodad_state == (int)DoodadState.Die;
         }
     }
 
@@ -57,8 +83,11 @@ public partial class Doodad : Entity
         skillStrategy = global::VarnikGame.EntityManager.GetSkillStrategyDoodad;
         interactStrategy = global::VarnikGame.EntityManager.GetInteractStrategyDoodad;
         componentStrategy = global::VarnikGame.EntityManager.GetComponentStrategyDoodad;
+        customAdditionalLoadedCallback = null;
         appearData = null;
+        operationDirty = false;
         proxy = null;
+        doodadEle = null;
     }
 
     protected override void ClearShortcut(EntityCom com)
@@ -67,5 +96,23 @@ public partial class Doodad : Entity
         if (ReferenceEquals(com, appModCom)) appModCom = null;
         if (ReferenceEquals(com, animatorCom)) animatorCom = null;
         if (ReferenceEquals(com, operaCom)) operaCom = null;
+    }
+
+    public override void LoadConfig()
+    {
+        _ = DoodadEle;
+        componentStrategy?.OnStaticDataAssigned(this);
+    }
+
+    public override void Update() => sensorCom?.UpdatePerception();
+
+    public bool HudVisible() =>
+        DoodadEle?.nameShowMode is { } mode && mode is not (global::VarnikGame.HudShowMode.None or global::VarnikGame.HudShowMode.Invisible);
+
+    public override void OnDelete(float duration)
+    {
+        if (!deleted)
+            sensorCom?.OnDeleteNew();
+        base.OnDelete(duration);
     }
 }

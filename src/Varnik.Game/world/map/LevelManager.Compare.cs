@@ -37,11 +37,43 @@ public partial class LevelManager
         {
             LogMgr.ErrorParam(LogMgr.Section.Map, "No maploader for levelId {0} on switch plane", levelId);
         }
-        // The camera plays no water-drop transition here, so the cached state is replayed at once.
-        LogMgr.LogAlert("当前主摄像机并不在渲染中，无需水滴特效");
-        if (ControllingActor() is { CacheCom: { } cache } actor)
-            cache.ApplyCache(actor, 0);
+        PlaneTransition();
         LuaManager.CallMethod("Game.Fight", "OnLevelSwitchPlane");
+    }
+
+    /// <summary>
+    /// The water-drop transition, after which the player's cached position is replayed if the scene
+    /// is still the same. A camera without that effect never calls back, so it replays at once.
+    /// </summary>
+    private void PlaneTransition()
+    {
+        var cameras = TZK.Manager.CameraManager.Instance.Alive();
+        if (cameras?.PlayerCamera.Alive() is not { IsEnableCamera: true } player)
+        {
+            LogMgr.LogAlert("当前主摄像机并不在渲染中，无需水滴特效");
+            ReplayCachedState(0);
+            return;
+        }
+        if (player.GetComponent<ScreenFx_Distortion_Water_Drop>() is null)
+        {
+            ReplayCachedState(0);
+            return;
+        }
+        var templateId = curSceneTemplateId;
+        cameras.ShowWaterDropScene(() =>
+        {
+            if (templateId == curSceneTemplateId)
+                ReplayCachedState(0);
+            else
+                LogMgr.DebugLogWarningFormat(LogMgr.Section.Map, "水滴表演完了已经不在本地图了 {0}--》{1}", templateId, curSceneTemplateId);
+        });
+    }
+
+    /// <summary>Without a controlled actor, or one without a cache, there is nothing to replay.</summary>
+    private static void ReplayCachedState(int levelId)
+    {
+        if (ControllingActor() is { CacheCom: { } cache } actor)
+            cache.ApplyCache(actor, levelId);
     }
 
     public void SetCurScene(int sceneId, int sceneTemplateId)

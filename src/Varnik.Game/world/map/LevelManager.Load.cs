@@ -29,8 +29,7 @@ public partial class LevelManager
         {
             case SceneCompareResult.Same:
                 requestLoadSceneId = 0;
-                if (ControllingActor() is { CacheCom: { } cache } actor)
-                    cache.ApplyCache(actor, currentLevelId);
+                ReplayCachedState(currentLevelId);
                 LuaManager.CallMethod("Game.Fight", "OnLevelJumpPosition");
                 GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
                 return;

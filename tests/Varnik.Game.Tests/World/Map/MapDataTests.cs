@@ -48,7 +48,7 @@ public class MapDataTests : LevelWorld
         Assert.Equal(new Vector3(20f, 0f, 0f), map.PositionWithinBound(Vector3.Zero, new Vector3(20f, 0f, 0f)));
 
         var box = new SceneObject("tester").AddComponent<MapInfoBoxArea>();
-        box.Transform.LocalScale = new Vector3(10f);
+        box.size = new Vector3(10f);
         map.testerBound = box;
         Host.RunFrames(1);
         Assert.Equal(new Vector3(5f, 0f, 0f), map.PositionWithinBound(Vector3.Zero, new Vector3(20f, 0f, 0f)));

@@ -111,4 +111,50 @@ public class ProcessorTests : LevelWorld
         lights.EnableTracingMode();
         Assert.False(lights.PortraitMode);
     }
+
+    [Fact]
+    public void A_departure_marker_that_failed_is_ignored_and_one_arriving_after_its_map_went_is_deleted()
+    {
+        var departure = new LocalEventDepartureProcesser();
+        departure.OnMarker(null);
+        var late = new VarnikGame.BaseEffect();
+        departure.OnMarker(late);
+        Assert.True(late.removing);
+
+        var area = new SceneObject("area").AddComponent<MapBlockEventArea>();
+        area.Transform.Position = new System.Numerics.Vector3(3f, 0f, 4f);
+        area.Transform.LocalScale = new System.Numerics.Vector3(2f, 4f, 8f);
+        departure.owner = area;
+        var marker = new VarnikGame.BaseEffect { sceneObject = new SceneObject("marker") };
+        departure.OnMarker(marker);
+        Assert.False(marker.removing);
+        Assert.Same(area.Transform, marker.sceneObject!.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(1f), marker.sceneObject.Transform.LossyScale);
+    }
+
+    [Fact]
+    public void A_dressed_npc_stands_in_its_area_and_shows_only_while_the_player_is_inside()
+    {
+        new SceneObject("entities").AddComponent<VarnikGame.EntityManager>();
+        var obj = new SceneObject("stall");
+        obj.Transform.LocalScale = new System.Numerics.Vector3(2f);
+        var area = obj.AddComponent<MapBlockEventArea>();
+        var info = new EventAreaInfo { eventType = EventAreaInfo.EventType.DressNPC, paramId1 = 2001, paramStr1 = "wave" };
+        area.eventInfo = info;
+        Host.RunFrames(1);
+        var dress = Assert.IsType<LocalEventDressNPCProcesser>(area.Processer);
+        Assert.Equal(2001, (dress.actor!.DetailData as VarnikGame.SyncNpcData)?.npc_template_id);
+        var view = dress.proxy!.SceneObject;
+        Assert.Same(obj.Transform, view.Transform.Parent);
+        Assert.Equal(13, view.Layer);
+        Assert.Equal(new System.Numerics.Vector3(1f), view.Transform.LossyScale);
+        Assert.False(dress.Shown);
+
+        dress.OnEnter(info);
+        Assert.True(dress.Shown);
+        dress.OnLeave(info);
+        Assert.False(dress.Shown);
+        area.DoDestroy();
+        Assert.Null(dress.actor);
+    }
 }

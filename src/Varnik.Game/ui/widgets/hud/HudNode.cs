@@ -72,9 +72,10 @@ public partial class HudNode : Component
 
     private void TakeCameras()
     {
-        if (playCamera.IsNone())
+        // Asked only of managers that exist: a plate must not make them as a side effect.
+        if (playCamera.IsNone() && TZK.Manager.CameraManager.IsInstanceExist)
             playCamera = TZK.Manager.CameraManager.Instance.Alive()?.PlayerCamera.Alive()?.Camera;
-        if (uiCamera.IsNone())
+        if (uiCamera.IsNone() && UIManager.IsInstanceExist)
             uiCamera = UIManager.Instance.Alive()?.UICamera;
     }
 

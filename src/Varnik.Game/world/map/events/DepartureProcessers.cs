@@ -18,7 +18,7 @@ public abstract class TeleportMarkerProcesser : LocalEventProcesser
     }
 
     /// <summary>A failed load delivers nothing; an effect that arrives after its map went is deleted.</summary>
-    private void OnMarker(BaseEffect? effect)
+    internal void OnMarker(BaseEffect? effect)
     {
         if (effect is null)
             return;

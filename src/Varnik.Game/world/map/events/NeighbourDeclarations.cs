@@ -1,17 +1,5 @@
 // Least declarations of what the map's event areas call on the entity views and kinds; their
 // owners fill these in their own files and remove them here.
-namespace VarnikGame
-{
-    public partial class ActorProxy
-    {
-        /// <summary>The actor's event-collider child object, or null.</summary>
-        public virtual Varnik.Engine.SceneObject? EventCollider => null;
-
-        /// <summary>Marks the view, and its actor, as inside or outside a safe area.</summary>
-        public virtual void EnterSafeArea(bool inArea) => Entity.Unbuilt.Say("ActorProxy.EnterSafeArea");
-    }
-}
-
 public partial class CutSceneControl
 {
     /// <summary>Loads the cutscene's actors, which then starts it.</summary>
@@ -73,5 +61,40 @@ namespace VarnikGame
 
         /// <summary>The live table of team members by role id.</summary>
         public Dictionary<uint, TeamMemberInfo> GetTeamMemberInfoDic() => teamMemberInfoDic;
+    }
+}
+
+namespace VarnikGame
+{
+    public partial class DressActorProxy
+    {
+        private int layer;
+
+        /// <summary>Stores the layer and puts the view object on it.</summary>
+        public int Layer
+        {
+            get => layer;
+            set
+            {
+                layer = value;
+                SceneObject.Layer = value;
+            }
+        }
+    }
+
+    public partial class DressActorManager
+    {
+        public enum DressActorUseType
+        {
+            Normal = 0,
+            TeleStudio = 1,
+            MapBlockEventArea = 2,
+        }
+
+        /// <summary>Registers a display actor's view under uid + (use type shifted by 28).</summary>
+        public void RegisterProxy(uint uid, DressActorProxy proxy, DressActorUseType useType) => Entity.Unbuilt.Say("DressActorManager.RegisterProxy");
+
+        /// <summary>Hides, destroys and recycles the display actor registered under the id.</summary>
+        public void UnloadEntity(uint id) => Entity.Unbuilt.Say("DressActorManager.UnloadEntity");
     }
 }

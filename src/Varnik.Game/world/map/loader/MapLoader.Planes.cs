@@ -190,7 +190,7 @@ public partial class MapLoader
     {
         if (testerBound.Alive() is { } box)
         {
-            activePlaneBounds = new Bounds((box.Min + box.Max) * 0.5f, box.Max - box.Min);
+            activePlaneBounds = new Bounds((box.GetMin() + box.GetMax()) * 0.5f, box.GetMax() - box.GetMin());
         }
     }
 

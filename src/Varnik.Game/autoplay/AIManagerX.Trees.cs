@@ -1,0 +1,57 @@
+using Varnik.Engine;
+using Varnik.Engine.Behaviour;
+
+namespace VarnikGame;
+
+// One tree instance per name for the whole process, shared by every goal that uses the name.
+public partial class AIManagerX
+{
+    public Transform BehaviorRoot
+    {
+        get
+        {
+            if (behaviorRoot.IsNone())
+            {
+                behaviorRoot = SceneObject.Find(ROOT_Name);
+                if (behaviorRoot.IsNone())
+                {
+                    behaviorRoot = new SceneObject(ROOT_Name);
+                    behaviorRoot.KeepAcrossScenes();
+                }
+            }
+            return behaviorRoot!.Transform;
+        }
+    }
+
+    public BehaviourTree? GetBehaviorTree(string name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return null;
+        var root = BehaviorRoot;
+        if (root.Find(name)?.SceneObject.GetComponent<BehaviourTree>() is { } existing && existing.IsAlive())
+            return existing;
+        var asset = TZK.GameHelper.GetStaticDataCenter()?.behaviorCfg?.findItemWithId(name);
+        if (asset?.ToBehaviourAsset() is not { } tree)
+            return null;
+        var holder = new SceneObject(name);
+        holder.Transform.SetParent(root, false);
+        var component = holder.AddComponent<BehaviourTree>();
+        component.startWhenEnabled = false;
+        component.resetValuesOnRestart = true;
+        component.ExternalBehaviour = tree;
+        component.BehaviourName = name;
+        component.Enabled = false;
+        return component;
+    }
+
+    // Starts, stops and asks the shared trees; the goals go through these.
+    internal static void StartTree(BehaviourTree? tree) => BehaviourTreeManager.Instance?.EnableBehaviour(tree);
+
+    internal static void StopTree(BehaviourTree? tree)
+    {
+        if (tree.IsAlive())
+            BehaviourTreeManager.Instance?.DisableBehaviour(tree);
+    }
+
+    internal static bool TreeRuns(BehaviourTree? tree) => tree.Alive()?.Runs == true;
+}

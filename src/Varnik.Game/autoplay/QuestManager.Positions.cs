@@ -1,0 +1,70 @@
+using Varnik.Engine;
+using System.Globalization;
+using System.Numerics;
+
+namespace VarnikGame;
+
+// Destination texts: "scene;x;y" with an optional ";r" (scene template id, server grid x and y,
+// scatter radius in grid units). A step's position may list alternatives after "|"; the first counts.
+public partial class QuestManager
+{
+    private static string[] Fields(string text)
+    {
+        var cut = text.IndexOf('|');
+        return (cut >= 0 ? text[..cut] : text).Split(';');
+    }
+
+    private static int Number(string field) =>
+        int.TryParse(field.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+
+    public int GetToDoPositionDestScene(string? positionStr)
+    {
+        if (string.IsNullOrEmpty(positionStr))
+        {
+            LogMgr.LogAlert("positionStr is null");
+            return -1;
+        }
+        return Number(Fields(positionStr)[0]);
+    }
+
+    public bool GetToDoPositionDest(string? positionStr, out Vector3 position)
+    {
+        position = Vector3.Zero;
+        if (string.IsNullOrEmpty(positionStr))
+            return false;
+        var fields = Fields(positionStr);
+        if (fields.Length < 3)
+            return false;
+        int x = Number(fields[1]), y = Number(fields[2]);
+        var r = fields.Length > 3 ? Number(fields[3]) : 0;
+        var angle = Random.Shared.NextSingle() * 6.2831855f;
+        if (LevelManager.Instance.Alive() is not { } levels)
+            return false;
+        position = levels.InterpreterFrom(x + (int)MathF.Round(r * MathF.Cos(angle)), y + (int)MathF.Round(r * MathF.Sin(angle)), true, out var hit);
+        if (!hit)
+            position = levels.InterpreterFrom(x, y, true, out _);
+        return position != Vector3.Zero;
+    }
+
+    /// <summary>The world point of a destination text, or null.</summary>
+    public Vector3? GetToDoPositionDest(string? positionStr) => GetToDoPositionDest(positionStr, out var p) ? p : null;
+
+    public bool GetToDoServerCoordDes(string? positionStr, out Vector2 coord)
+    {
+        coord = Vector2.Zero;
+        if (string.IsNullOrEmpty(positionStr))
+            return false;
+        var fields = Fields(positionStr);
+        if (fields.Length < 3)
+            return false;
+        coord = new Vector2(Number(fields[1]), Number(fields[2]));
+        return coord != Vector2.Zero;
+    }
+
+    public void ShowQuestPointEffect(Vector3 position) => Entity.Unbuilt.Say("QuestManager.ShowQuestPointEffect");
+
+    public void HideQuestPointEffect()
+    {
+        // Nothing is shown until the marker is built.
+    }
+}

@@ -1,0 +1,202 @@
+using Varnik.Engine;
+using System.Numerics;
+using VarnikGame.Entity;
+
+namespace VarnikGame.AI;
+
+/// <summary>
+/// Takes the character into another scene. The client cannot change scene itself: the goal asks
+/// the scripts for the request, walks to a plane's entrance first when one is needed, and asks
+/// again when nothing happened for 5 s or a different scene was reached.
+/// </summary>
+public class AITarget_JumpScene : AITarget_Composite
+{
+    private const float RetrySeconds = 5f;
+
+    public int sceneId;
+    public int sceneSubId;
+    public Vector3 moveDest;
+    public float jumpRange = 5f;
+    public float waitTime;
+    public bool autoJump;
+    public int sceneIdWhenActivate;
+
+    public AITarget_JumpScene(Actor actor, int sceneId, int sceneSubId) : base(actor)
+    {
+        this.sceneId = sceneId;
+        this.sceneSubId = sceneSubId;
+    }
+
+    public AITarget_JumpScene(Actor actor, int sceneId) : this(actor, sceneId, 0)
+    {
+    }
+
+    private static TzkStaticDataMapEle? MapRow(int id) => TZK.GameHelper.GetStaticDataCenter()?.mapTable?.findItemWithId(id);
+
+    // The wanted scene, and on a line map the wanted line too.
+    private bool Arrived()
+    {
+        var levels = GoalWorld.Levels;
+        if (levels is null || levels.CurSceneTempId != sceneId)
+            return false;
+        return levels.currentScene?.sceneType != ENUM_SCENE_TYPE.estLine || levels.CurSceneId == sceneSubId;
+    }
+
+    public override void Activate()
+    {
+        var main = GoalWorld.Entities?.MainRole;
+        if (main is not null && main.IsAttacking())
+            return;
+        base.Activate();
+        sceneIdWhenActivate = GoalWorld.CurrentSceneTemplateId;
+        if (Arrived())
+        {
+            status = Status.completed;
+            return;
+        }
+        autoJump = true;
+        waitTime = 0;
+        main?.ForceStopAllCommands();
+        var kind = GoalWorld.Levels?.currentScene?.sceneType ?? ENUM_SCENE_TYPE.estInvalid;
+        switch (kind)
+        {
+            case ENUM_SCENE_TYPE.estStatic or ENUM_SCENE_TYPE.estLine or ENUM_SCENE_TYPE.estDungeon or ENUM_SCENE_TYPE.estSoloDungeon
+                or ENUM_SCENE_TYPE.estGuild or ENUM_SCENE_TYPE.estActivityDungeon or ENUM_SCENE_TYPE.estInterGameServer
+                or ENUM_SCENE_TYPE.estSoloBossDungeon or ENUM_SCENE_TYPE.estSoloCaptureDungeon or ENUM_SCENE_TYPE.estSoloTimeLimitDungeon
+                or ENUM_SCENE_TYPE.estSoloPetDungeon:
+                JumpScene();
+                break;
+            case ENUM_SCENE_TYPE.estPlane:
+                LogMgr.LogParam(LogMgr.Section.AI, "离开位面 {0}", sceneId);
+                LuaManager.CallMethod("Game.Fight", "AILeaveScene");
+                break;
+            default:
+                LogMgr.LogParam(LogMgr.Section.AI, "{0}: cannot jump scene from {1}", this, kind);
+                status = Status.failed;
+                break;
+        }
+    }
+
+    /// <summary>Sends the request for the wanted scene by its map row.</summary>
+    public void JumpScene()
+    {
+        if (MapRow(sceneId) is not { } row)
+        {
+            LogMgr.LogParam(LogMgr.Section.AI, "{0}: scene id error {1}", this, sceneId);
+            return;
+        }
+        switch (row.sceneType)
+        {
+            case ENUM_SCENE_TYPE.estStatic or ENUM_SCENE_TYPE.estLine or ENUM_SCENE_TYPE.estInterGameServer:
+                LuaManager.CallMethod("Game.Fight", "AISendFlyToScene", sceneId, sceneSubId);
+                break;
+            case ENUM_SCENE_TYPE.estSoloDungeon:
+                autoJump = false;
+                var questId = Manager?.IsAutoQuest() == true && QuestManager.IsInstanceExist && QuestManager.Instance!.CurTraceQuest is TraceQuest traced ? traced.questId : 0;
+                LuaManager.CallMethod("Game.Fight", "AIOpenDungeonEnterPop", sceneId, questId);
+                break;
+            case ENUM_SCENE_TYPE.estGuild:
+                autoJump = false;
+                LuaManager.CallMethod("Game.Fight", "AISendEnterGuildScene");
+                break;
+            case ENUM_SCENE_TYPE.estSoloBossDungeon or ENUM_SCENE_TYPE.estSoloPetDungeon:
+                autoJump = false;
+                LuaManager.CallMethod("Game.Fight", "AIEnterDungeon", sceneId);
+                break;
+            case ENUM_SCENE_TYPE.estPlane:
+                JumpToPlane();
+                break;
+            default:
+                LogMgr.LogParam(LogMgr.Section.AI, "{0}: cannot jump scene to {1}", this, row.sceneType);
+                status = Status.failed;
+                break;
+        }
+    }
+
+    private void JumpToPlane()
+    {
+        if (GoalWorld.Levels is not { } levels)
+            return;
+        var mainMap = levels.FindMainMapForPlane(sceneId);
+        if (mainMap != levels.CurSceneTempId)
+        {
+            if (MapRow(mainMap) is not { } mainRow)
+                LogMgr.LogParam(LogMgr.Section.AI, "{0}: crossMap id error {1}", this, mainMap);
+            else if (mainRow.sceneType == ENUM_SCENE_TYPE.estGuild)
+                LuaManager.CallMethod("Game.Fight", "AISendEnterGuildScene");
+            else
+                LuaManager.CallMethod("Game.Fight", "AISendFlyToScene", mainMap);
+            return;
+        }
+        Vector3 point;
+        if (levels.PlaneNeedGotoEntrance(sceneId))
+        {
+            point = levels.FindPlaneEntrance(sceneId);
+            if (point == Vector3.Zero)
+            {
+                LogMgr.LogParam(LogMgr.Section.AI, "{0}: cannot find the entrance of plane {1}", this, sceneId);
+                status = Status.failed;
+                return;
+            }
+            jumpRange = 1f;
+        }
+        else
+        {
+            var bounds = levels.FindPlaneBounds(sceneId);
+            LogMgr.LogParam(LogMgr.Section.AI, "AITarget_JumpScene: sceneId {0}, jumpRange {1}, bound size {2}", sceneId, jumpRange, bounds.Size.X);
+            jumpRange = bounds.Size.X / 2f;
+            point = bounds.Center;
+        }
+        if (owner.EntityProxy().Alive()?.CheckDistance(point, jumpRange) == true)
+        {
+            LogMgr.LogParam(LogMgr.Section.AI, "进入位面 {0}", sceneId);
+            LuaManager.CallMethod("Game.Fight", "AIJumpToPlane", sceneId);
+            return;
+        }
+        autoJump = false;
+        moveDest = point;
+        AddTarget(new AITarget_MoveTo(owner, point));
+    }
+
+    public override Status Update()
+    {
+        if (status == Status.inactive)
+            Activate();
+        if (status == Status.active)
+        {
+            if (targets.Count > 0)
+            {
+                status = UpdateTargets();
+                if (moveDest != Vector3.Zero && owner.EntityProxy().Alive()?.CheckDistance(moveDest, jumpRange) == true)
+                {
+                    moveDest = Vector3.Zero;
+                    RemoveAllTargets();
+                    Activate();
+                }
+                if (status == Status.completed)
+                    Activate();
+            }
+            waitTime += DeltaTime;
+            // A jump to another line of the same map has arrived only when the line is the wanted one.
+            var arrived = sceneSubId != 0 ? Arrived() : GoalWorld.CurrentSceneTemplateId == sceneId;
+            if (arrived)
+            {
+                status = Status.completed;
+            }
+            else if (autoJump)
+            {
+                if (GoalWorld.CurrentSceneTemplateId != sceneIdWhenActivate)
+                {
+                    LogMgr.LogParam(LogMgr.Section.AI, "自动跳地图{0}到{1}:再次跳转", sceneIdWhenActivate, sceneId);
+                    Activate();
+                }
+                else if (waitTime > RetrySeconds)
+                {
+                    LogMgr.LogParam(LogMgr.Section.AI, "自动跳地图失败，5s时间，再次尝试");
+                    Activate();
+                }
+            }
+        }
+        return status;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Collections;
+using System.Numerics;
+using Varnik.Engine;
+
+namespace VarnikGame.Entity;
+
+// Wearing the look of an NPC (transform) or of a captured creature (capture transform).
+public partial class Actor
+{
+    /// <summary>A transform move always takes this long, whatever the server says.</summary>
+    internal const float TransformMoveSeconds = 2f;
+
+    private const int EffectTransformMoveWorld = 108;
+    private const int EffectTransformMoveStart = 109;
+    private const int EffectTransformDelayed = 110;
+    private const int EffectTransformEnd = 112;
+
+    public override bool IsTransforming() => transformDelay > 0 || transformAura is not null;
+
+    public virtual void OnEnterTransform(TzkStaticDataAuraEle auraEle, bool dirty)
+    {
+        transformAura = auraEle;
+        if (transformDelay > 0)
+        {
+            proxy.Alive()?.StartRoutine(TransformRoutine(transformDelay, auraEle));
+            transformDelay = 0;
+        }
+        else if (Nedrin.LoaderState.IsGamePlaying)
+            proxy.Alive()?.StartRoutine(TransformRoutine(dirty ? 0.5f : 0f, auraEle));
+    }
+
+    /// <summary>Records the capture aura; roles start the look.</summary>
+    public virtual void OnEnterCaptureTransform(TzkStaticDataAuraEle auraEle, bool dirty) => transformAura = auraEle;
+
+    protected IEnumerator TransformRoutine(float wait, TzkStaticDataAuraEle aura)
+    {
+        transformLoading = true;
+        if (wait > 0)
+        {
+            yield return new WaitSeconds(wait);
+            PlayEffectOnSelf(EffectTransformDelayed);
+            yield return new WaitSeconds(0.5f);
+            UpdateSoulState(false);
+        }
+        looksCom?.TransformLookToNpc(aura.NpcIDOnTransform, false, true, "");
+        global::VarnikGame.LuaManager.CallMethod("Game.Fight", "OnActorEnterTransform", uid, aura.Id,
+            aura.NpcIDOnTransform, aura.IsTransform);
+        componentStrategy?.OnStaticDataAssigned(this);
+        transformLoading = false;
+    }
+
+    protected IEnumerator CaptureTransformRoutine(float wait, int auraId, int captureId)
+    {
+        captureTransformLoading = true;
+        if (wait > 0)
+        {
+            yield return new WaitSeconds(wait);
+            PlayEffectOnSelf(EffectTransformDelayed);
+            yield return new WaitSeconds(0.5f);
+            UpdateSoulState(false);
+        }
+        looksCom?.TransformLookToCapture(captureId, false, true, 0);
+        global::VarnikGame.LuaManager.CallMethod("Game.Fight", "OnActorEnterTransform", uid, auraId, captureId, true);
+        componentStrategy?.OnStaticDataAssigned(this);
+        captureTransformLoading = false;
+    }
+
+    /// <summary>Back to the real look; while a transform still loads the exit waits and is retried each frame.</summary>
+    public virtual void OnExitTransform()
+    {
+        if (transformLoading)
+        {
+            exitTransformDirty = true;
+            return;
+        }
+        exitTransformDirty = false;
+        LeaveTransformLook();
+    }
+
+    public virtual void OnExitCaptureTransform()
+    {
+        if (captureTransformLoading || IsAttacking())
+        {
+            exitCaptureTransformDirty = true;
+            return;
+        }
+        exitCaptureTransformDirty = false;
+        LeaveTransformLook();
+    }
+
+    private void LeaveTransformLook()
+    {
+        transformAura = null;
+        PlayEffectOnSelf(EffectTransformEnd);
+        ShowRealAppearance();
+        global::VarnikGame.LuaManager.CallMethod("Game.Fight", "OnActorExitTransform", uid);
+    }
+
+    /// <summary>Walks across a transform from one server cell to another in two seconds; the look follows after.</summary>
+    public virtual void OnTransformMove(Vector2 start, Vector2 end, float duration)
+    {
+        ClearAppearance(true);
+        int sx = (int)start.X, sy = (int)start.Y, ex = (int)end.X, ey = (int)end.Y;
+        var world = CellToWorld(sx, sy);
+        transformDelay = TransformMoveSeconds;
+        var speed = (int)(Vector2.Distance(start, end) * UNIT_LENGTH / (CONST_SERVER_FPS * TransformMoveSeconds));
+        MoveTo(sx, sy, ex, ey, speed);
+        if (Effects.Allowed(this) && global::VarnikGame.EffectManager.Instance.Alive() is { } effects)
+        {
+            effects.CreateWorldEffect(EffectTransformMoveWorld, world, null);
+            effects.CreateEffectWithoutSkill(EffectTransformMoveStart, (int)uid, 0, null);
+        }
+    }
+
+    /// <summary>An effect on the actor, when the performance settings show its effects.</summary>
+    protected void PlayEffectOnSelf(int effectId)
+    {
+        if (Effects.Allowed(this))
+            global::VarnikGame.EffectManager.Instance.Alive()?.CreateEffectWithoutSkill(effectId, (int)uid, 0, null);
+    }
+}

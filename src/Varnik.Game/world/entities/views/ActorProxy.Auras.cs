@@ -1,0 +1,47 @@
+using Varnik.Engine;
+
+namespace VarnikGame;
+
+// The after-image and motion-blur parts of aura timelines.
+public partial class ActorProxy
+{
+    private bool IsMainRole => actor is Entity.MainRole;
+
+    public void AddAuraTimeline(STimelineTrack? auraTimeline)
+    {
+        if (auraTimeline is null)
+            return;
+        foreach (var item in auraTimeline.timelineItems)
+        {
+            switch (item)
+            {
+                case SOnGhostEvent ghost when !auraGhostFlg:
+                    auraGhostFlg = true;
+                    actor?.SwitchGhostShape(true, ghost.cycle, ghost.shapeLife, ghost.material);
+                    break;
+                case SOnMotionBlurEvent when IsMainRole:
+                    TZK.Manager.CameraManager.Instance.Alive()?.SwitchMotionBlur(true);
+                    break;
+            }
+        }
+    }
+
+    public void DeleteAuraTimeline(STimelineTrack? auraTimeline)
+    {
+        if (auraTimeline is null)
+            return;
+        foreach (var item in auraTimeline.timelineItems)
+        {
+            switch (item)
+            {
+                case SOnGhostEvent ghost when auraGhostFlg:
+                    auraGhostFlg = false;
+                    actor?.SwitchGhostShape(false, ghost.cycle, ghost.shapeLife, ghost.material);
+                    break;
+                case SOnMotionBlurEvent when IsMainRole:
+                    TZK.Manager.CameraManager.Instance.Alive()?.SwitchMotionBlur(false);
+                    break;
+            }
+        }
+    }
+}

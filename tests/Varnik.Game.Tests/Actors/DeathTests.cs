@@ -1,0 +1,123 @@
+using System.Numerics;
+using VarnikGame;
+using VarnikGame.Entity;
+using static VarnikGame.Entity.CHAR_CONTROL_FLAG;
+
+namespace Varnik.Game.Tests.Actors;
+
+public class DeathTests : ActorWorld
+{
+    private static SkillTimelineRequest Request(ActionGenre genre, Where where = Where.Sponsor, int spellId = 0)
+    {
+        var ctx = TZK.SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
+        ctx.Init(spellId, 1, 2, 0);
+        var request = TZK.SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
+        request.Assign(new STimelineTrack { actionGenre = genre, where = where }, ctx, null);
+        return request;
+    }
+
+    [Fact]
+    public void A_killing_blow_with_knock_back_slides_into_death_and_then_lets_the_drops_fly()
+    {
+        var npc = SpawnNpc(0x10000010, 0);
+        Show(npc);
+        npc.AddDropItemDataToDropList(new DropItemData { dropId = 0x50000001, srcId = npc.UID });
+        npc.AddDropItemDataToDropList(new DropItemData { dropId = 0x50000002, srcId = npc.UID });
+        npc.OnDieKnockBack(new Vector3(3, 0, 4), 6f);
+
+        npc.PushSkillRequest(Request(ActionGenre.Hit));
+
+        var die = Assert.IsType<DieCommand>(npc.CommandCom!.LatestCommand);
+        Assert.Equal(new Vector3(3, 0, 4), die.dest);
+        Assert.Equal(6f, die.speed);
+        Assert.Null(npc.DiePassiveMoveData);
+        Assert.Equal(2, npc.GetCachedItemCount()); // held while the body slides
+
+        npc.Update(); // the death command runs to its end
+        Assert.True(npc.IsDead);
+        Assert.Equal(0, npc.GetCachedItemCount());
+
+        npc.AddDropItemDataToDropList(new DropItemData { dropId = 0x50000003 });
+        Assert.Equal(0, npc.GetCachedItemCount()); // after the death a drop shows at once
+    }
+
+    [Fact]
+    public void A_death_without_a_death_command_shows_the_drops_at_once_and_a_delete_shows_the_rest()
+    {
+        var dying = SpawnNpc(0x10000011, 0);
+        dying.AddDropItemDataToDropList(new DropItemData { dropId = 1 });
+        dying.OnDie(false);
+        Assert.Equal(0, dying.GetCachedItemCount());
+
+        var leaving = SpawnNpc(0x10000012, 0);
+        leaving.AddDropItemDataToDropList(new DropItemData { dropId = 2 });
+        Recycle(leaving);
+        Assert.Equal(0, leaving.GetCachedItemCount());
+    }
+
+    [Theory]
+    [InlineData(false, new CHAR_CONTROL_FLAG[0], true)] // no super-armour: the soul is spent, the hit plays
+    [InlineData(true, new CHAR_CONTROL_FLAG[0], false)] // super-armour holds
+    [InlineData(false, new[] { ccfImuneToControl }, false)] // immunity wins over sp-empty
+    [InlineData(true, new[] { ccfImuneToControl, ccfSuperStun }, true)] // but not over a super stun
+    public void Hit_reactions_play_only_on_a_spent_soul_or_a_super_stun(bool bati, CHAR_CONTROL_FLAG[] flags, bool plays)
+    {
+        var npc = SpawnNpc(0x10000013, 0);
+        Show(npc);
+        npc.bigBati = bati;
+        npc.AddOperationFlags(flags, true);
+
+        npc.PushSkillRequest(Request(ActionGenre.Hit));
+
+        Assert.Equal(plays, npc.CommandCom!.LatestCommand is SkillCommand);
+    }
+
+    [Fact]
+    public void Requests_for_a_dead_or_hidden_actor_go_back_to_their_pool()
+    {
+        var hidden = SpawnNpc(0x10000014, 0);
+        var request = Request(ActionGenre.Attack);
+        hidden.PushSkillRequest(request);
+        Assert.True(request.IsDeleted);
+        Assert.True(hidden.IsIdle());
+
+        var dead = SpawnNpc(0x10000015, 0);
+        Show(dead);
+        dead.OnDie(false);
+        request = Request(ActionGenre.Attack);
+        dead.PushSkillRequest(request);
+        Assert.True(request.IsDeleted);
+    }
+
+    [Fact]
+    public void A_pending_knock_back_becomes_the_next_casts_dash()
+    {
+        var npc = SpawnNpc(0x10000016, 0);
+        Show(npc);
+        npc.OnKnockBack(new Vector3(1, 0, 1), 2f);
+
+        npc.PushSkillRequest(Request(ActionGenre.Attack, Where.Target));
+
+        var cast = Assert.IsType<SkillCommand>(npc.CommandCom!.LatestCommand);
+        Assert.False(cast.headToDashDest);
+        Assert.Null(npc.LastPassiveMoveData);
+    }
+
+    [Fact]
+    public void Freezing_twice_stops_once_and_holds_the_queue()
+    {
+        var npc = SpawnNpc(0x10000017, 0);
+        Show(npc);
+        npc.OnFreeze(true);
+        npc.PushSkillRequest(Request(ActionGenre.Attack, Where.Target));
+        var cast = npc.CommandCom!.LatestCommand;
+        npc.OnFreeze(true);
+        Assert.Same(cast, npc.CommandCom.LatestCommand);
+        npc.Update();
+        Assert.Null(npc.CommandCom.ActiveCommand); // frozen: nothing started
+        Assert.False(npc.IsIdle());
+        npc.OnFreeze(false);
+        npc.Update();
+        Assert.Same(cast, npc.CommandCom.ActiveCommand); // thawed: the cast runs
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Game.Tests.Boot;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Actors;
+
+/// <summary>A main role of its own pool, so that its request component meets this client's controller.</summary>
+public sealed class ReportingRole : MainRole
+{
+    public static ReportingRole Spawn(uint uid)
+    {
+        var role = TZK.SelfRecycleObjectPool<ReportingRole>.Instance.SpawnObject();
+        role.UID = uid;
+        return role;
+    }
+}
+
+/// <summary>The controlled character's requests, as the "RoleNet" controller receives them.</summary>
+public class MainRoleTests : BootedClient
+{
+    public MainRoleTests()
+    {
+        Scripts["Refactoring/Controller/Global/RoleNetCtrl"] = """
+            local M = {}
+            function M.OnInit(self, ctrl) end
+            function M.OnEnter(self) end
+            function M.OnExit(self) end
+            function M.SendMoveProto(self, dx, dy, sx, sy) Trace("move") end
+            function M.SendPosUpdateProto(self, stop, x, y, angle) Trace("pos " .. tostring(stop)) end
+            function M.SendCastSpellProto(self, id, target, tx, ty, release, cx, cy) Trace("cast " .. id .. " " .. tx .. " " .. ty) end
+            function M.SendCancelSpell(self) Trace("cancel") end
+            return M
+            """;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        LogMgr.isDebug = TZK.GameConst.IsDebug;
+        LogMgr.mute = true;
+    }
+
+    private (ReportingRole Role, ActorProxy View) Player(Vector3 at)
+    {
+        Boot();
+        LogMgr.isDebug = true; // the stop trace and the meter's warning are debug lines
+        LogMgr.mute = false;
+        States.IsGamePlaying = true;
+        Vector3[] v = [new(0, 0, 0), new(20, 0, 0), new(20, 0, 20), new(0, 0, 20)];
+        var ground = new SceneObject("navigation").AddComponent<NavMeshSource>();
+        ground.Enabled = false;
+        ground.Data = new NavMeshData(v, [0, 2, 1, 0, 3, 2]);
+        ground.Enabled = true;
+        var role = ReportingRole.Spawn(1);
+        var view = new SceneObject("player").AddComponent<ActorProxy>();
+        role.Proxy = view;
+        view.Transform.Position = at;
+        TakeTrace();
+        return (role, view);
+    }
+
+    private static Vector3 Heading(float degrees) =>
+        new(MathF.Cos(degrees * MathF.PI / 180f), 0, MathF.Sin(degrees * MathF.PI / 180f));
+
+    private static int Moves() => TakeTrace().Count(t => t == "move");
+
+    [Fact]
+    public void A_run_reports_at_its_start_then_every_two_metres_or_on_a_turn_of_six_degrees()
+    {
+        var (role, view) = Player(new Vector3(5, 0, 5));
+        role.SetUpdateMoveDirty();
+        role.UpdateMoveToServer(Heading(0));
+        Assert.Equal(1, Moves());
+
+        role.UpdateMoveToServer(Heading(0));
+        role.UpdateMoveToServer(Heading(5));
+        Assert.Equal(0, Moves());
+        role.UpdateMoveToServer(Heading(6.5f));
+        Assert.Equal(1, Moves());
+
+        view.Transform.Position = new Vector3(6.9f, 0, 5);
+        role.UpdateMoveToServer(Heading(6.5f));
+        Assert.Equal(0, Moves());
+        view.Transform.Position = new Vector3(7.1f, 0, 5.3f);
+        role.UpdateMoveToServer(Heading(6.5f));
+        Assert.Equal(1, Moves());
+    }
+
+    [Fact]
+    public void Running_into_the_edge_reports_only_after_two_metres()
+    {
+        var (role, view) = Player(new Vector3(18.5f, 0, 5));
+        role.SetUpdateMoveDirty();
+        role.UpdateMoveToServer(Heading(0));
+        Assert.Equal(1, Moves());
+
+        view.Transform.Position = new Vector3(19.7f, 0, 5);
+        role.SetUpdateMoveDirty(); // due, but 0.64 m ahead lies off the mesh
+        role.UpdateMoveToServer(Heading(0));
+        Assert.Equal(0, Moves());
+        view.Transform.Position = new Vector3(19.7f, 0, 6.7f); // 2.08 m from the last report
+        role.UpdateMoveToServer(Heading(0));
+        Assert.Equal(1, Moves());
+    }
+
+    [Fact]
+    public void A_forced_stop_makes_the_next_report_due_and_a_stop_report_is_traced()
+    {
+        var (role, view) = Player(new Vector3(5, 0, 5));
+        role.SetUpdateMoveDirty();
+        role.UpdateMoveToServer(Heading(0));
+        TakeTrace();
+        role.ForceStopMove(new Vector3(5, 0, 5), 0);
+        role.UpdateMoveToServer(Heading(0));
+        Assert.Equal(1, Moves());
+
+        view.debugCommand = true;
+        role.UpdatePositionToServer(true);
+        Assert.Equal(["pos true"], TakeTrace());
+        Assert.Contains(Log.Entries, e => e.Message.Contains("main role: stop at", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_server_does_not_steer_the_controlled_character()
+    {
+        var (role, view) = Player(new Vector3(5, 0, 5));
+        role.MoveToFromServer(1, 1, 9, 9, 25);
+        role.MoveForwardFromServer(0, 25);
+        role.StopMove(new Vector3(8, 0, 8), 0);
+        Assert.True(role.IsIdle());
+        Assert.Equal(new Vector3(5, 0, 5), view.Transform.Position);
+    }
+
+    [Fact]
+    public void A_cast_sends_the_target_and_the_damage_meter_counts_hits_less_than_three_seconds_apart()
+    {
+        var (role, _) = Player(new Vector3(5, 0, 5));
+        Lua("Game.Fight.ShowDPSInfo = function(d, dps, combo) Trace('dps ' .. d .. ' ' .. string.format('%.1f', dps) .. ' ' .. combo) end");
+        var dummy = TZK.SelfRecycleObjectPool<Npc>.Instance.SpawnObject();
+        dummy.DetailData = new SyncNpcData { npc_template_id = 100 };
+
+        role.ShowDPSInfo(dummy, -40); // no cast yet: divided by one second, with a warning
+        Assert.Equal(["dps 40 40.0 1"], TakeTrace());
+        Assert.Contains(Log.Entries, e => e.Message.Contains("last spell time is not set", StringComparison.Ordinal));
+
+        Host.RunFrames(30 * 4);
+        role.SendSpellCast(7, 0, 3, 4, false);
+        Assert.Equal(["cast 7 3 4"], TakeTrace());
+        Host.RunFrames(30);
+        role.ShowDPSInfo(dummy, 10); // a new series, one second after the cast
+        Host.RunFrames(87);
+        role.ShowDPSInfo(dummy, 20); // 2.9 s later: the same series
+        var trace = TakeTrace();
+        Assert.Equal("dps 10 10.0 1", trace[0]);
+        Assert.EndsWith(" 2", trace[1]);
+    }
+}

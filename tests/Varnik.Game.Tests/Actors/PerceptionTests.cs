@@ -1,0 +1,76 @@
+using System.Numerics;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Actors;
+
+public class PerceptionTests : ActorWorld
+{
+    private MainRole Player()
+    {
+        var main = Spawn<MainRole>(1);
+        main.SoulLevel = 20;
+        Registry.mainRole = main;
+        Show(main);
+        return main;
+    }
+
+    private Npc SoulNpc(uint uid, Vector3 at, int soulLevel = 20)
+    {
+        var npc = SpawnNpc(uid, 0);
+        npc.IsSoul = true;
+        npc.SoulLevel = soulLevel;
+        Show(npc).Transform.Position = at;
+        return npc;
+    }
+
+    [Fact]
+    public void Sensed_souls_are_counted_per_group_and_counted_out_on_delete()
+    {
+        SensorCom.rolePerceivedCount = SensorCom.npcDoodadPerceivedCount = 0;
+        Player();
+        var near = SoulNpc(0x10000400, new Vector3(3, 0, 0));
+        var far = SoulNpc(0x10000401, new Vector3(30, 0, 0));
+        var tooStrong = SoulNpc(0x10000402, new Vector3(2, 0, 0), soulLevel: 21);
+
+        near.SensorCom!.UpdatePerception();
+        far.SensorCom!.UpdatePerception();
+        tooStrong.SensorCom!.UpdatePerception();
+        Assert.Equal(1, SensorCom.npcDoodadPerceivedCount);
+        Assert.Equal(0, SensorCom.rolePerceivedCount);
+
+        near.IsSoul = false; // no check runs any more: it stays counted until it goes
+        near.SensorCom.UpdatePerception();
+        Assert.Equal(1, SensorCom.npcDoodadPerceivedCount);
+        Recycle(near);
+        Assert.Equal(0, SensorCom.npcDoodadPerceivedCount);
+
+        far.SensorCom.OnPerceived(-1); // nothing to count out
+        Assert.Equal(0, SensorCom.npcDoodadPerceivedCount);
+    }
+
+    [Fact]
+    public void The_capture_trigger_reports_nothing_to_a_player_who_cannot_capture()
+    {
+        Player();
+        var corpse = SpawnNpc(0x10000403, 0);
+        Show(corpse);
+        var trigger = corpse.CaptureTriggerCom!;
+        trigger.SetActive(true);
+        trigger.UpdatePerception();
+        Assert.False(trigger.Detectable);
+    }
+
+    [Fact]
+    public void Switching_the_interaction_off_in_range_reports_the_leave_once()
+    {
+        Player();
+        var npc = SpawnNpc(0x10000404, 0);
+        Show(npc).Transform.Position = new Vector3(1, 0, 0);
+        npc.ActivateNpcInteraction(true);
+        npc.NpcInteractionCom!.UpdatePerception();
+        Assert.True(npc.NpcInteractionCom.Detectable);
+        npc.ActivateNpcInteraction(false);
+        Assert.False(npc.NpcInteractionCom.Detectable);
+    }
+}

@@ -1,0 +1,140 @@
+using Xunit;
+using System.Numerics;
+using Varnik.Engine;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.UI.Widgets;
+
+public class PlateTests : PlateTest
+{
+    [Fact]
+    public void A_plate_stays_over_a_walking_entity_under_a_turning_camera()
+    {
+        var plate = Park(HudNodeType.Head);
+        var actor = Registry.Put<Npc>(7, Vector3.Zero);
+        Huds.ShowHudNode(7, HudNodeType.Head);
+        Assert.Same(plate, Huds.FindHudNode(7, HudNodeType.Head));
+        plate.HeadOffset = new Vector3(0, 2, 0);
+        plate.HeadOffset = new Vector3(0, 2, 0);
+        for (var frame = 0; frame < 20; frame++)
+        {
+            var view = actor.Proxy!.Transform;
+            view.Position = new Vector3(frame * 0.2f - 2f, 0, frame * 0.1f);
+            PlayerCamera.Transform.Position = new Vector3(MathF.Sin(frame * 0.1f) * 10f, 5, -MathF.Cos(frame * 0.1f) * 10f);
+            PlayerCamera.Transform.LookAt(Vector3.Zero);
+            Host.RunFrames(1);
+            Huds.CustomLateUpdate();
+            var head = PlayerCamera.WorldToScreenPoint(view.Position + new Vector3(0, 2, 0));
+            var at = OnScreen(plate);
+            Assert.InRange(at.X, head.X - 0.5f, head.X + 0.5f);
+            Assert.InRange(at.Y, head.Y - 0.5f, head.Y + 0.5f);
+            Assert.True(plate.subNode!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_head_behind_the_camera_is_not_shown_even_when_its_mirror_lands_on_screen()
+    {
+        var plate = Park(HudNodeType.Head);
+        var actor = Registry.Put<Npc>(7, Vector3.Zero);
+        Huds.ShowHudNode(7, HudNodeType.Head);
+        Huds.CustomLateUpdate();
+        Assert.True(plate.subNode!.ActiveSelf);
+        // Straight behind the camera: its mirrored projection is the screen's centre.
+        actor.Proxy!.Transform.Position = PlayerCamera.Transform.Position - PlayerCamera.Transform.Forward * 5f;
+        Huds.CustomLateUpdate();
+        Assert.False(plate.subNode.ActiveSelf);
+    }
+
+    [Fact]
+    public void Respawning_fifty_entities_reuses_the_parked_plates()
+    {
+        var made = Enumerable.Range(0, 50).Select(_ => Park(HudNodeType.Head)).ToHashSet();
+        for (var round = 0; round < 3; round++)
+        {
+            for (uint uid = 1; uid <= 50; uid++)
+                Registry.Put<Npc>(uid, new Vector3(uid, 0, 0));
+            for (uint uid = 1; uid <= 50; uid++)
+                Huds.ShowHudNode(uid, HudNodeType.Head);
+            Huds.CustomLateUpdate();
+            Assert.Equal(50, Huds.hudList.Count);
+            Assert.Subset(made.Cast<HudNode>().ToHashSet(), Huds.hudList.ToHashSet());
+            for (uint uid = 1; uid <= 50; uid++)
+                Huds.HideHudNode(Huds.FindHudNode(uid, HudNodeType.Head));
+            Huds.CustomLateUpdate();
+            Assert.Empty(Huds.hudList);
+            Assert.Equal(50, Huds.wastedHudNodeMap[HudNodeType.Head].Count);
+        }
+        Assert.Empty(Huds.hudLoadStates);
+    }
+
+    [Fact]
+    public void A_plate_released_and_shown_again_between_updates_is_updated_once_and_leaves_no_copy()
+    {
+        var plate = Park(HudNodeType.Head);
+        Registry.Put<Npc>(7, Vector3.Zero);
+        Huds.ShowHudNode(7, HudNodeType.Head);
+        Huds.CustomLateUpdate();
+        Huds.HideHudNode(plate);
+        Huds.ShowHudNode(7, HudNodeType.Head);
+        Huds.CustomLateUpdate();
+        Assert.Single(Huds.hudList);
+        Huds.HideHudNode(plate);
+        Huds.HideHudNode(plate); // a second release keeps one parked copy
+        Huds.CustomLateUpdate();
+        Assert.Empty(Huds.hudList);
+        Assert.Single(Huds.wastedHudNodeMap[HudNodeType.Head]);
+    }
+
+    [Fact]
+    public void A_new_plate_for_the_same_entity_takes_the_slot_and_parks_the_old_one()
+    {
+        var first = Park(HudNodeType.Head);
+        var second = Park(HudNodeType.Head);
+        Registry.Put<Npc>(7, Vector3.Zero);
+        Huds.ShowHudNode(7, HudNodeType.Head);
+        Huds.ShowHudNode(7, HudNodeType.Head);
+        Assert.Same(second, Huds.FindHudNode(7, HudNodeType.Head));
+        Assert.Null(first.TargetProxy);
+        Assert.Equal([first], Huds.wastedHudNodeMap[HudNodeType.Head]);
+        Huds.ShowHudNode(8, HudNodeType.Invalid);
+        Huds.ShowHudNode(99, HudNodeType.Head);
+        Assert.Contains(Log.Entries, e => e.Message.Contains("aim target proxy 99 is null"));
+    }
+
+    [Fact]
+    public void A_plate_made_before_the_player_camera_takes_it_at_update()
+    {
+        var plate = Park(HudNodeType.Head);
+        plate.PlayCamera = null;
+        Registry.Put<Npc>(7, Vector3.Zero);
+        Huds.ShowHudNode(7, HudNodeType.Head);
+        var cameras = Managers.AddComponent<TZK.Manager.CameraManager>();
+        var control = PlayerCamera.SceneObject.AddComponent<TZK.GameUtilitys.PlayerCameraControl>();
+        cameras.UsePlayerCamera(control);
+        Assert.Same(PlayerCamera, TZK.Manager.CameraManager.Instance?.PlayerCamera?.Camera);
+        Huds.CustomLateUpdate();
+        Assert.Same(plate, Huds.FindHudNode(7, HudNodeType.Head));
+        Assert.True(plate.subNode!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_plate_closes_itself_when_its_life_runs_out()
+    {
+        var plate = Park(HudNodeType.Head);
+        Registry.Put<Npc>(7, Vector3.Zero);
+        Huds.ShowHudNode(7, HudNodeType.Head);
+        Huds.CustomLateUpdate();
+        plate.RemoveSelf(0.5f);
+        var frames = 0;
+        while (plate.TargetProxy is not null && frames < 100)
+        {
+            Host.RunFrames(1);
+            Huds.CustomLateUpdate();
+            frames++;
+        }
+        Assert.InRange(frames * Clock.UnscaledDeltaTime, 0.5f, 0.5f + 2 * Clock.UnscaledDeltaTime);
+        Assert.Null(Huds.FindHudNode(7, HudNodeType.Head));
+    }
+}
