@@ -22,18 +22,6 @@ namespace TZK.Manager
     }
 }
 
-/// <summary>Gives actors a fake highlight's colour, scale and direction; registers with the light manager while enabled.</summary>
-public partial class FakeHighlight : Varnik.Engine.Component
-{
-    public void Apply(VarnikGame.Entity.BaseActor actor) => VarnikGame.Entity.Unbuilt.Say("FakeHighlight.Apply");
-}
-
-/// <summary>Gives actors the makeup light's direction and colour; reports itself to the light manager when enabled.</summary>
-public partial class MakeupLight : Varnik.Engine.Component
-{
-    public void Apply(VarnikGame.Entity.BaseActor actor) => VarnikGame.Entity.Unbuilt.Say("MakeupLight.Apply");
-}
-
 namespace TZK.Manager
 {
     public partial class TeleStudioManager
