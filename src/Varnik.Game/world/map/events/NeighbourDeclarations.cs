@@ -1,27 +1,5 @@
 // Least declarations of what the map's event areas call on the entity views and kinds; their
 // owners fill these in their own files and remove them here.
-public partial class CutSceneControl
-{
-    /// <summary>Loads the cutscene's actors, which then starts it.</summary>
-    public void ManualLoadActors() => VarnikGame.Entity.Unbuilt.Say("CutSceneControl.ManualLoadActors");
-
-    /// <summary>Tears the cutscene down.</summary>
-    public void DestroyCutscene(bool skip) => VarnikGame.Entity.Unbuilt.Say("CutSceneControl.DestroyCutscene");
-}
-
-namespace TZK.Manager
-{
-    public partial class CutSceneManager
-    {
-        /// <summary>Plays the movie-table cutscene of that name; false for an unknown name.</summary>
-        public bool PlayMovie(string movieName)
-        {
-            VarnikGame.Entity.Unbuilt.Say("CutSceneManager.PlayMovie");
-            return false;
-        }
-    }
-}
-
 /// <summary>Gives actors a fake highlight's colour, scale and direction; registers with the light manager while enabled.</summary>
 public partial class FakeHighlight : Varnik.Engine.Component
 {
