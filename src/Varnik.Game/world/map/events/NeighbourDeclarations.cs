@@ -54,37 +54,3 @@ namespace VarnikGame
     }
 }
 
-namespace VarnikGame
-{
-    public partial class DressActorProxy
-    {
-        private int layer;
-
-        /// <summary>Stores the layer and puts the view object on it.</summary>
-        public int Layer
-        {
-            get => layer;
-            set
-            {
-                layer = value;
-                SceneObject.Layer = value;
-            }
-        }
-    }
-
-    public partial class DressActorManager
-    {
-        public enum DressActorUseType
-        {
-            Normal = 0,
-            TeleStudio = 1,
-            MapBlockEventArea = 2,
-        }
-
-        /// <summary>Registers a display actor's view under uid + (use type shifted by 28).</summary>
-        public void RegisterProxy(uint uid, DressActorProxy proxy, DressActorUseType useType) => Entity.Unbuilt.Say("DressActorManager.RegisterProxy");
-
-        /// <summary>Hides, destroys and recycles the display actor registered under the id.</summary>
-        public void UnloadEntity(uint id) => Entity.Unbuilt.Say("DressActorManager.UnloadEntity");
-    }
-}
