@@ -66,6 +66,8 @@ internal static class SampleCameras
             ["id"] = 1,
             ["name"] = "DefaultCamera",
             ["active"] = true,
+            // The view box is the player's sight: map blocks stream their props in when it enters them.
+            ["layer"] = 8,
             ["tag"] = "MainCamera",
             ["components"] = new JsonArray(
                 Component(2, "Varnik.Engine.Graphics.Camera", new JsonObject()),

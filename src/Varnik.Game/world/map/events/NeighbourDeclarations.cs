@@ -1,27 +1,5 @@
 // Least declarations of what the map's event areas call on the entity views and kinds; their
 // owners fill these in their own files and remove them here.
-public partial class CutSceneControl
-{
-    /// <summary>Loads the cutscene's actors, which then starts it.</summary>
-    public void ManualLoadActors() => VarnikGame.Entity.Unbuilt.Say("CutSceneControl.ManualLoadActors");
-
-    /// <summary>Tears the cutscene down.</summary>
-    public void DestroyCutscene(bool skip) => VarnikGame.Entity.Unbuilt.Say("CutSceneControl.DestroyCutscene");
-}
-
-namespace TZK.Manager
-{
-    public partial class CutSceneManager
-    {
-        /// <summary>Plays the movie-table cutscene of that name; false for an unknown name.</summary>
-        public bool PlayMovie(string movieName)
-        {
-            VarnikGame.Entity.Unbuilt.Say("CutSceneManager.PlayMovie");
-            return false;
-        }
-    }
-}
-
 namespace TZK.Manager
 {
     public partial class TeleStudioManager
@@ -64,37 +42,3 @@ namespace VarnikGame
     }
 }
 
-namespace VarnikGame
-{
-    public partial class DressActorProxy
-    {
-        private int layer;
-
-        /// <summary>Stores the layer and puts the view object on it.</summary>
-        public int Layer
-        {
-            get => layer;
-            set
-            {
-                layer = value;
-                SceneObject.Layer = value;
-            }
-        }
-    }
-
-    public partial class DressActorManager
-    {
-        public enum DressActorUseType
-        {
-            Normal = 0,
-            TeleStudio = 1,
-            MapBlockEventArea = 2,
-        }
-
-        /// <summary>Registers a display actor's view under uid + (use type shifted by 28).</summary>
-        public void RegisterProxy(uint uid, DressActorProxy proxy, DressActorUseType useType) => Entity.Unbuilt.Say("DressActorManager.RegisterProxy");
-
-        /// <summary>Hides, destroys and recycles the display actor registered under the id.</summary>
-        public void UnloadEntity(uint id) => Entity.Unbuilt.Say("DressActorManager.UnloadEntity");
-    }
-}
