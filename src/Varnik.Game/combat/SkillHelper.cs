@@ -59,7 +59,7 @@ public static partial class SkillHelper
             var pet = skills.FindSpellDamageTypeConfig(EBulletDamageType.bdtClientPet);
             (style, name) = (pet.hudShowType, pet.hudName);
         }
-        HudNodeManager.Instance.Alive()?.CreateHudText(name, (int)uid, style, number);
+        HudNodeManager.Instance.Alive()?.CreateHudText(name, uid, style, number);
     }
 
     /// <summary>The player or an ally struck: Ally; the player struck, or a hit without sponsor or by a mirror: Enemy.</summary>

@@ -4,6 +4,7 @@ using Varnik.Engine;
 using Varnik.Engine.UI;
 using Varnik.Game.Tests.Registry;
 using VarnikGame;
+using Xunit;
 
 namespace Varnik.Game.Tests.UI.Widgets;
 
@@ -26,6 +27,7 @@ public abstract class PlateTest : RegistryTest
     protected PlateTest()
     {
         Huds = Managers.AddComponent<HudNodeManager>();
+        Assert.Same(Huds, HudNodeManager.Instance);
         for (var kind = HudNodeType.Head; kind < HudNodeType.Total; kind++)
             Huds.wastedHudNodeMap[kind] = new Queue<HudNode>();
         var player = new SceneObject("player camera");

@@ -1,39 +1,5 @@
 // Least declarations of what the map's event areas call on the entity views and kinds; their
 // owners fill these in their own files and remove them here.
-public partial class CutSceneControl
-{
-    /// <summary>Loads the cutscene's actors, which then starts it.</summary>
-    public void ManualLoadActors() => VarnikGame.Entity.Unbuilt.Say("CutSceneControl.ManualLoadActors");
-
-    /// <summary>Tears the cutscene down.</summary>
-    public void DestroyCutscene(bool skip) => VarnikGame.Entity.Unbuilt.Say("CutSceneControl.DestroyCutscene");
-}
-
-namespace TZK.Manager
-{
-    public partial class CutSceneManager
-    {
-        /// <summary>Plays the movie-table cutscene of that name; false for an unknown name.</summary>
-        public bool PlayMovie(string movieName)
-        {
-            VarnikGame.Entity.Unbuilt.Say("CutSceneManager.PlayMovie");
-            return false;
-        }
-    }
-}
-
-/// <summary>Gives actors a fake highlight's colour, scale and direction; registers with the light manager while enabled.</summary>
-public partial class FakeHighlight : Varnik.Engine.Component
-{
-    public void Apply(VarnikGame.Entity.BaseActor actor) => VarnikGame.Entity.Unbuilt.Say("FakeHighlight.Apply");
-}
-
-/// <summary>Gives actors the makeup light's direction and colour; reports itself to the light manager when enabled.</summary>
-public partial class MakeupLight : Varnik.Engine.Component
-{
-    public void Apply(VarnikGame.Entity.BaseActor actor) => VarnikGame.Entity.Unbuilt.Say("MakeupLight.Apply");
-}
-
 namespace TZK.Manager
 {
     public partial class TeleStudioManager
@@ -76,37 +42,3 @@ namespace VarnikGame
     }
 }
 
-namespace VarnikGame
-{
-    public partial class DressActorProxy
-    {
-        private int layer;
-
-        /// <summary>Stores the layer and puts the view object on it.</summary>
-        public int Layer
-        {
-            get => layer;
-            set
-            {
-                layer = value;
-                SceneObject.Layer = value;
-            }
-        }
-    }
-
-    public partial class DressActorManager
-    {
-        public enum DressActorUseType
-        {
-            Normal = 0,
-            TeleStudio = 1,
-            MapBlockEventArea = 2,
-        }
-
-        /// <summary>Registers a display actor's view under uid + (use type shifted by 28).</summary>
-        public void RegisterProxy(uint uid, DressActorProxy proxy, DressActorUseType useType) => Entity.Unbuilt.Say("DressActorManager.RegisterProxy");
-
-        /// <summary>Hides, destroys and recycles the display actor registered under the id.</summary>
-        public void UnloadEntity(uint id) => Entity.Unbuilt.Say("DressActorManager.UnloadEntity");
-    }
-}
