@@ -6,7 +6,5 @@ namespace VarnikGame;
 public partial class PathManager
 {
     /// <summary>Shows a path's waypoints from the main role; null clears the display.</summary>
-    public void SetCurrentPath(Varnik.Engine.NavPath? path)
-    {
-    }
+    public void SetCurrentPath(Varnik.Engine.NavPath? path) => Entity.Unbuilt.Say("PathManager.SetCurrentPath");
 }
