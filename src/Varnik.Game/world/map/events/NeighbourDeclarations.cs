@@ -12,15 +12,6 @@ public partial class MakeupLight : Varnik.Engine.Component
     public void Apply(VarnikGame.Entity.BaseActor actor) => VarnikGame.Entity.Unbuilt.Say("MakeupLight.Apply");
 }
 
-namespace TZK.Manager
-{
-    public partial class TeleStudioManager
-    {
-        /// <summary>The layers of preview studios that must not receive scene lights.</summary>
-        public int allNotReceiveGameSceneLightMask;
-    }
-}
-
 namespace VarnikGame
 {
     /// <summary>A member of the player's team.</summary>
