@@ -7,13 +7,3 @@ namespace VarnikGame.Entity
     public partial class DummyStateControl : Varnik.Engine.Component;
 }
 
-namespace VarnikGame
-{
-    public partial class DressActorProxy
-    {
-        /// <summary>The display actor this view shows.</summary>
-        public Entity.DressActor? Actor { get; set; }
-
-        public override Entity.Entity? GetEntity() => Actor;
-    }
-}

@@ -1,22 +1,202 @@
 using System.Collections;
+using Nedrin;
 using Varnik.Engine;
+using Varnik.Engine.Content;
 using VarnikGame;
 
 namespace TZK.Manager;
 
-// Least declaration made by the boot, which adds this manager; its subsystem's owner fills this file.
+/// <summary>
+/// Plays the cutscenes of the movie table, one series at a time: a row may name the next movie of
+/// its series, which then follows without telling anybody again. The begin and the end of a series
+/// are reported once each (Lua, the sound engine, auto-play).
+/// </summary>
 public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
 {
-    /// <summary>Start-up step.</summary>
-    public IEnumerator Init() => ModuleSteps.StartUpNotBuilt(nameof(CutSceneManager));
+    public enum GameMovieState
+    {
+        None = 0,
+        Playing = 1,
+    }
 
-    public double InitProgress => 0;
+    private double progress;
+    private GameMovieState curGameMovieState = GameMovieState.None;
+    private AssetFileLoader? assetLoader;
+    private CutSceneControl? curCutscene;
+    private string curMovieSeriesName = "";
+    private string nextMovieName = "";
 
-    /// <summary>The cutscene now playing, none when none plays. Least declaration: no cutscene plays yet.</summary>
-    public Component? CurCutscene => null;
+    /// <summary>The routine waiting out a row's delay; while it waits its movie counts as current.</summary>
+    private Routine? delayedStart;
 
-    /// <summary>Destroys the playing cutscene at once; nothing when none plays.</summary>
+    public double InitProgress => progress;
+
+    public GameMovieState CurGameMovieState
+    {
+        get => curGameMovieState;
+        set => curGameMovieState = value;
+    }
+
+    /// <summary>The control now playing, none when none plays.</summary>
+    public CutSceneControl? CurCutscene => curCutscene.Alive();
+
+    /// <summary>The first movie id of the series now playing; empty when none.</summary>
+    public string CurrentMovieName => curMovieSeriesName;
+
+    /// <summary>Start-up step: nothing to prepare; done after one frame.</summary>
+    public IEnumerator Init()
+    {
+        progress = 100;
+        yield return null;
+    }
+
+    protected override void OnStarted()
+    {
+        LogMgr.LogErrorQuoz("CutSceneManager : Start Start");
+        curGameMovieState = GameMovieState.None;
+        curCutscene = null;
+        LogMgr.LogErrorQuoz("CutSceneManager : Start End");
+    }
+
+    public bool PlayMovie(string movieName) => PlayMovie(movieName, null);
+
+    public bool PlayMovie(string name, object?[]? logicParams)
+    {
+        var row = FindRow(name);
+        if (row is null)
+            return false;
+        // A movie waiting out its delay is as current as a playing one: accepting another here
+        // would start two cutscenes and orphan one of them.
+        if (curCutscene.IsAlive() || delayedStart is not null)
+        {
+            LogMgr.LogWarningFormat("错误：当前有一个过场{1}正在播放，尝试在播放中播放另一个{0}", name, curMovieSeriesName);
+            return name == curMovieSeriesName;
+        }
+        if (string.IsNullOrEmpty(curMovieSeriesName))
+            curMovieSeriesName = name;
+        nextMovieName = row.nextMovies ?? "";
+        if (row.delayPlay > 0)
+            delayedStart = StartRoutine(DelayPlay(row, logicParams));
+        else
+            StartMovie(row, logicParams);
+        return true;
+    }
+
+    private IEnumerator DelayPlay(TzkStaticDataMovieEle row, object?[]? logicParams)
+    {
+        yield return Wait.Seconds(row.delayPlay);
+        delayedStart = null;
+        StartMovie(row, logicParams);
+    }
+
+    private static TzkStaticDataMovieEle? FindRow(string? name) =>
+        string.IsNullOrEmpty(name) ? null : GameHelper.GetStaticDataCenter()?.movieTable?.findItemWithId(name);
+
+    private void ReleaseLoader()
+    {
+        assetLoader?.Release();
+        assetLoader = null;
+    }
+
+    private void StartMovie(TzkStaticDataMovieEle row, object?[]? logicParams)
+    {
+        ReleaseLoader();
+        InputManager.Instance.Alive()?.UpdateDragging(System.Numerics.Vector3.Zero);
+        assetLoader = AssetFileLoader.Load(row.path, (ok, asset) => OnTemplateLoaded(row, logicParams, ok, asset), LoaderMode.Sync);
+    }
+
+    private void OnTemplateLoaded(TzkStaticDataMovieEle row, object?[]? logicParams, bool ok, EngineObject? asset)
+    {
+        var instance = ok && asset is Template template && template.IsAlive() ? Instantiation.Instantiate(template) : null;
+        var control = instance?.GetComponent<CutSceneControl>();
+        if (instance is not null && control.IsNone())
+        {
+            // Begun without a control, the movie could only be ended by hand: take the failed path.
+            LogMgr.LogErrorFormat("过场资源没有CutSceneControl{0}", row.path);
+            Destroy(instance);
+            instance = null;
+        }
+        if (instance is null || control is null)
+        {
+            LogMgr.LogErrorFormat("加载cutscene资源失败{0}", row.path);
+            if (curGameMovieState != GameMovieState.None)
+                OnEndMovie();
+            else
+            {
+                curMovieSeriesName = "";
+                nextMovieName = "";
+            }
+            return;
+        }
+        curCutscene = control;
+        if (curGameMovieState == GameMovieState.None)
+            OnPlayMovie();
+        control.StaticMovieData = row;
+        control.uiLogicCtrl.Alive()?.OnOpen(logicParams);
+    }
+
+    private void OnPlayMovie()
+    {
+        SoundEngineManager.Instance.Alive()?.SetSoundParamValue("movie_param", 0);
+        curGameMovieState = GameMovieState.Playing;
+        AIManagerX.Instance.Alive()?.InterruptAI("play_cutscene", true);
+        LuaManager.CallMethod("Game.Fight", "OnPlayMovie", curMovieSeriesName);
+    }
+
+    /// <summary>Ends the current movie; called by the control being torn down. Unless skipped, the series goes on.</summary>
+    public void EndMovie(bool skip)
+    {
+        if (curCutscene.IsNone() || curGameMovieState != GameMovieState.Playing)
+            return;
+        ReleaseLoader();
+        if (!skip && !string.IsNullOrEmpty(nextMovieName))
+        {
+            curCutscene = null;
+            if (PlayMovie(nextMovieName, null))
+                return;
+        }
+        OnEndMovie();
+    }
+
+    private void OnEndMovie()
+    {
+        SoundEngineManager.Instance.Alive()?.SetSoundParamValue("movie_param", 100);
+        curGameMovieState = GameMovieState.None;
+        var id = curMovieSeriesName;
+        curCutscene.Alive()?.uiLogicCtrl.Alive()?.OnClose();
+        curCutscene = null;
+        curMovieSeriesName = "";
+        nextMovieName = "";
+        AIManagerX.Instance.Alive()?.InterruptAI("play_cutscene", false);
+        var row = FindRow(id);
+        LuaManager.CallMethod("Game.Fight", "OnEndMovie", id, row?.clientUse ?? 0);
+    }
+
+    /// <summary>While Playing: tears the current control down without skip, or finishes the movie directly without one.</summary>
     public void ForceEndMovie()
     {
+        if (curGameMovieState != GameMovieState.Playing)
+            return;
+        if (curCutscene.Alive() is { } control)
+        {
+            control.DestroyCutscene(false);
+            return;
+        }
+        // Only a movie finished here drops its waiting successor; a teardown above lets the series go on.
+        if (delayedStart is not null)
+        {
+            StopRoutine(delayedStart);
+            delayedStart = null;
+        }
+        OnEndMovie();
+    }
+
+    /// <summary>Resumes the current control's timeline when it is paused.</summary>
+    public void ResumeCurMovie()
+    {
+        if (curGameMovieState != GameMovieState.Playing)
+            return;
+        if (curCutscene.Alive()?.cutscene.Alive() is { State: Varnik.Engine.Timeline.CutsceneState.Paused } timeline)
+            timeline.Resume();
     }
 }

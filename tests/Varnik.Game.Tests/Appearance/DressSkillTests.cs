@@ -30,11 +30,9 @@ public class DressSkillTests : CombatTest
         var command = actor.CommandCom!.ActiveCommand;
         Assert.IsType<DressSkillCommand>(command);
         int frames = 0;
+        // The studio view drives its actor every frame.
         while (actor.CommandCom.ActiveCommand is not null && frames++ < 60)
-        {
             Host.RunFrames(1);
-            actor.Update();
-        }
         Assert.Single(probe.Fired);
         Assert.InRange(frames, 14, 20);
 

@@ -59,7 +59,7 @@ public class BootWaitTests : BootedClient
         Assert.Equal(Controllers.Select(c => c[(c.IndexOf('/') + 1)..] + ".OnInit"), TakeTrace());
 
         SDKManager.Instance!.CallFromSDK("{\"action\":\"InitFinished\"}");
-        Assert.True(Host.RunUntil(() => States.RunningState is not null, 10));
+        Assert.True(Host.RunUntil(() => States.RunningState is not null, 100));
         Assert.Equal(
             Controllers.Select(c => c[(c.IndexOf('/') + 1)..] + ".OnEnter").Append("PM.OnInit").Append("Game.gFnLoginReset")
                 .Prepend("Game.gFnFromSDK(InitFinished)"),

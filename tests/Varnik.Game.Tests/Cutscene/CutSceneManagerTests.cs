@@ -1,0 +1,213 @@
+using TZK.Manager;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Cutscene;
+
+public class CutSceneManagerTests : CutsceneWorld
+{
+    private CutSceneControl Current => Movies.CurCutscene ?? throw new Xunit.Sdk.XunitException("no current cutscene");
+
+    [Fact]
+    public void A_series_begins_once_hands_over_and_ends_once_with_the_first_id()
+    {
+        Movie("A", next: "B", clientUse: 7);
+        Movie("B", clientUse: 9);
+        Start();
+
+        Assert.True(Movies.PlayMovie("A"));
+        var first = Current;
+        Assert.Equal("A", first.StaticMovieData?.Id);
+        Assert.Equal(CutSceneManager.GameMovieState.Playing, Movies.CurGameMovieState);
+
+        first.DestroyCutscene(false);
+        var second = Current;
+        Assert.NotSame(first, second);
+        Assert.Equal("B", second.StaticMovieData?.Id);
+        Assert.Equal("A", Movies.CurrentMovieName);
+        Assert.Equal("play A;", Calls());
+
+        second.DestroyCutscene(false);
+        Host.RunFrames(1);
+        Assert.Equal("play A;end A 7;", Calls());
+        Assert.Equal(CutSceneManager.GameMovieState.None, Movies.CurGameMovieState);
+        Assert.Null(Movies.CurCutscene);
+        Assert.Equal("", Movies.CurrentMovieName);
+        Assert.Empty(Controls());
+    }
+
+    [Fact]
+    public void A_skip_ends_the_whole_series()
+    {
+        Movie("A", next: "B");
+        Movie("B");
+        Start();
+        Movies.PlayMovie("A");
+        Current.DestroyCutscene(true);
+        Host.RunFrames(1);
+        Assert.Equal("play A;end A 0;", Calls());
+        Assert.Empty(Controls());
+    }
+
+    [Fact]
+    public void A_second_movie_is_refused_while_one_plays_or_waits()
+    {
+        Movie("A");
+        Movie("Late", delay: 0.5f);
+        Start();
+        Log.Expect("尝试在播放中播放另一个");
+
+        Assert.False(Movies.PlayMovie("Nothing"));
+        Assert.True(Movies.PlayMovie("A"));
+        Assert.True(Movies.PlayMovie("A"));
+        Assert.False(Movies.PlayMovie("Late"));
+        Assert.Single(Controls());
+        Current.DestroyCutscene(false);
+        Host.RunFrames(1);
+
+        // A waiting movie counts as current: a second one would start a cutscene nobody ends.
+        Assert.True(Movies.PlayMovie("Late"));
+        Assert.False(Movies.PlayMovie("A"));
+        Host.RunFrames(40);
+        Assert.Equal("Late", Current.StaticMovieData?.Id);
+        Assert.Single(Controls());
+        Assert.Equal(3, Log.Count(LogLevel.Warning, "尝试在播放中播放另一个"));
+    }
+
+    [Fact]
+    public void Forcing_the_end_between_two_movies_drops_the_waiting_one()
+    {
+        Movie("A", next: "B");
+        Movie("B", delay: 0.5f);
+        Start();
+        Movies.PlayMovie("A");
+        Current.DestroyCutscene(false);
+        Assert.Null(Movies.CurCutscene);
+
+        Movies.ForceEndMovie();
+        Host.RunFrames(40);
+        Assert.Equal("play A;end A 0;", Calls());
+        Assert.Empty(Controls());
+        Assert.Equal(CutSceneManager.GameMovieState.None, Movies.CurGameMovieState);
+    }
+
+    [Fact]
+    public void Forcing_the_end_tears_the_control_down_and_lets_the_series_go_on()
+    {
+        Movie("A", next: "B");
+        Movie("B");
+        Start();
+        Movies.PlayMovie("A");
+        var first = Current;
+        Movies.ForceEndMovie();
+        Assert.Equal("B", Current.StaticMovieData?.Id);
+        Host.RunFrames(1);
+        Assert.True(first.IsNone());
+        Movies.ForceEndMovie();
+        Assert.Equal("play A;end A 0;", Calls());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(null)]
+    public void A_template_without_a_control_or_missing_takes_the_failed_path(bool? withControl)
+    {
+        Movie("Bare", withControl: withControl);
+        Movie("A");
+        Start();
+        Log.Expect("加载cutscene资源失败Movies/Bare.prefab");
+        Log.Expect("Bare");
+
+        Assert.True(Movies.PlayMovie("Bare"));
+        Host.RunFrames(1);
+        Assert.Equal(CutSceneManager.GameMovieState.None, Movies.CurGameMovieState);
+        Assert.Equal("", Movies.CurrentMovieName);
+        Assert.Null(SceneObject.Find("cut Bare"));
+        Assert.Equal("", Calls());
+
+        Assert.True(Movies.PlayMovie("A"));
+        Assert.Equal("A", Movies.CurrentMovieName);
+    }
+
+    [Fact]
+    public void A_failed_next_movie_ends_the_series()
+    {
+        Movie("A", next: "Bare");
+        Movie("Bare", withControl: false);
+        Start();
+        Log.Expect("加载cutscene资源失败Movies/Bare.prefab");
+        Log.Expect("Bare");
+        Movies.PlayMovie("A");
+        Current.DestroyCutscene(false);
+        Host.RunFrames(1);
+        Assert.Equal("play A;end A 0;", Calls());
+        Assert.Equal(CutSceneManager.GameMovieState.None, Movies.CurGameMovieState);
+    }
+}
+
+public class CutsceneRoomTests : CutsceneWorld
+{
+    private static Template LitRoom()
+    {
+        var room = new SceneObject("room template");
+        var sun = new SceneObject("sun");
+        sun.Transform.SetParent(room.Transform);
+        sun.AddComponent<Varnik.Engine.Graphics.Light>();
+        return new Template(room);
+    }
+
+    private Varnik.Engine.Graphics.Light? Sun(string room) =>
+        SceneObject.Find(room)?.GetComponent<CutsceneRoom>()?.roomMainLight;
+
+    [Fact]
+    public void Rooms_above_the_role_level_are_placed_once_with_their_light_off()
+    {
+        var template = LitRoom();
+        Centre.envVar!.cutsceneEnvironmentConfig =
+        [
+            new() { environmentName = "hall", level = 10, environment = template, position = new(1, 2, 3) },
+            new() { environmentName = "cellar", level = 5, environment = template },
+            new() { environmentName = "", level = 99, environment = template },
+            new() { environmentName = "empty", level = 99 },
+        ];
+        Start();
+        Movies.PreLoadCutsceneEnvironment();
+        Assert.Null(SceneObject.Find("hall"));
+
+        Movies.SetPreloadRoleLevel(5);
+        Movies.PreLoadCutsceneEnvironment();
+        Movies.SetPreloadRoleLevel(1);
+        Movies.PreLoadCutsceneEnvironment();
+        var hall = SceneObject.Find("hall")!;
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), hall.Transform.Position);
+        Assert.Same(Movies.Transform, hall.Transform.Parent);
+        Assert.False(Sun("hall")!.Enabled);
+        Assert.NotNull(SceneObject.Find("cellar"));
+        Assert.Equal(2, Movies.Transform.ChildCount);
+
+        Movies.UseCutsceneRoom("nowhere", true);
+        Movies.UseCutsceneRoom("hall", true);
+        Assert.True(Sun("hall")!.Enabled);
+    }
+
+    [Fact]
+    public void A_room_shared_by_two_cutscenes_of_a_series_stays_lit_until_the_last_goes()
+    {
+        Centre.envVar!.cutsceneEnvironmentConfig = [new() { environmentName = "hall", level = 10, environment = LitRoom() }];
+        Movie("A", next: "B", room: "hall");
+        Movie("B", room: "hall");
+        Start();
+        Movies.SetPreloadRoleLevel(1);
+        Movies.PreLoadCutsceneEnvironment();
+
+        Movies.PlayMovie("A");
+        Assert.True(Sun("hall")!.Enabled);
+        Movies.CurCutscene!.DestroyCutscene(false);
+        Host.RunFrames(1);
+        Assert.True(Sun("hall")!.Enabled);
+        Movies.CurCutscene!.DestroyCutscene(false);
+        Host.RunFrames(1);
+        Assert.False(Sun("hall")!.Enabled);
+    }
+}

@@ -1,0 +1,79 @@
+using Nedrin;
+using TZK.Manager;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using Varnik.Engine.Hosting;
+using VarnikGame;
+using Varnik.Game.Tests.Common;
+
+namespace Varnik.Game.Tests.Cutscene;
+
+/// <summary>
+/// Movie rows and cutscene templates served from an in-memory resource bundle, a cutscene manager
+/// and a Lua "Game.Fight" that records the begin and end calls in <c>Calls</c>.
+/// </summary>
+public abstract class CutsceneWorld : ScriptedTest
+{
+    private readonly List<BundleEntryData> entries = new();
+    private readonly List<TzkStaticDataMovieEle> rows = new();
+    private Bundle? bundle;
+
+    protected TzkStaticDataCenter Centre { get; }
+    protected CutSceneManager Movies { get; private set; } = null!;
+
+    protected CutsceneWorld()
+    {
+        GameStateManager.s_IsQuiting = false;
+        GameStateManager.s_IsGameMode = true;
+        Settings.Current.Set(LoaderState.BundleModeKey, "0");
+        Centre = new TzkStaticDataCenter { Name = "static data", envVar = new TZK.EnvVar() };
+        Managers.AddComponent<StaticDataManager>().DataCenter = Centre;
+        Run("""
+            Calls = ''
+            Game = { Fight = {
+              OnPlayMovie = function(id) Calls = Calls .. 'play ' .. id .. ';' end,
+              OnEndMovie = function(id, use) Calls = Calls .. 'end ' .. id .. ' ' .. use .. ';' end } }
+            """);
+    }
+
+    /// <summary>A movie row and, unless <paramref name="withControl"/> is null, its template.</summary>
+    protected void Movie(string id, string next = "", float delay = 0, int clientUse = 0, bool? withControl = true, string room = "")
+    {
+        var path = "Movies/" + id + ".prefab";
+        rows.Add(new TzkStaticDataMovieEle { Id = id, path = path, nextMovies = next, delayPlay = delay, clientUse = clientUse });
+        if (withControl is null)
+            return;
+        var components = withControl.Value
+            ? $$$"""{"type":"CutSceneControl","fields":{"roomName":"{{{room}}}"}}"""
+            : "";
+        var json = $$$"""{"objects":[{"name":"cut {{{id}}}","components":[{{{components}}}]}]}""";
+        entries.Add(new BundleEntryData("assets/resources/movies/" + id.ToLowerInvariant() + ".prefab", AssetKind.Template, System.Text.Encoding.UTF8.GetBytes(json)));
+    }
+
+    /// <summary>Mounts the templates, fills the movie table and adds the manager.</summary>
+    protected void Start()
+    {
+        bundle = Bundle.Open(BundleFileWriter.Write(entries, false), "cutscenes");
+        BuiltinResources.Mount(bundle!);
+        Centre.movieTable = new TzkStaticDataMovie { datalist = rows };
+        Centre.movieTable.OnInit();
+        Movies = Managers.AddComponent<CutSceneManager>()!;
+        Assert.Same(Movies, CutSceneManager.Instance);
+        Host.RunFrames(1);
+    }
+
+    /// <summary>The begin and end calls Lua heard, each followed by a semicolon.</summary>
+    protected string Calls() => (string)Global("Calls")!;
+
+    protected static List<CutSceneControl> Controls() => SceneObject.FindComponents<CutSceneControl>(true);
+
+    public override void Dispose()
+    {
+        if (bundle is not null)
+            BuiltinResources.Unmount(bundle);
+        base.Dispose();
+        Settings.Current.Set(LoaderState.BundleModeKey, "1");
+        GameStateManager.s_IsQuiting = false;
+        GC.SuppressFinalize(this);
+    }
+}
