@@ -29,12 +29,10 @@ public class DressSkillTests : CombatTest
         actor.Update();
         var command = actor.CommandCom!.ActiveCommand;
         Assert.IsType<DressSkillCommand>(command);
+        // The view advances its actor every frame.
         int frames = 0;
         while (actor.CommandCom.ActiveCommand is not null && frames++ < 60)
-        {
             Host.RunFrames(1);
-            actor.Update();
-        }
         Assert.Single(probe.Fired);
         Assert.InRange(frames, 14, 20);
 
