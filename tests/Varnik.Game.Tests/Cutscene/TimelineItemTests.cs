@@ -38,6 +38,25 @@ public class TimelineItemTests : ScriptedTest
     }
 
     [Fact]
+    public void A_black_screen_past_its_span_shows_its_end_colour_but_never_switches_its_image_on()
+    {
+        var root = new SceneObject("ui");
+        var holder = new SceneObject("item");
+        holder.SetActive(false);
+        var item = holder.AddComponent<CutsceneBlackScreenToBlack>()!;
+        item.target = root;
+        item.Duration = 2f;
+        holder.SetActive(true);
+        var image = root.GetComponent<Image>()!;
+        Assert.False(image.Enabled);
+        item.SetTime(3f, 0f);
+        Assert.Equal(new Color(0, 0, 0, 1), image.Color);
+        item.Trigger();
+        Assert.Equal(new Color(0, 0, 0, 0), image.Color);
+        Assert.False(image.Enabled);
+    }
+
+    [Fact]
     public void Script_items_call_Lua_by_name_and_an_empty_name_calls_nothing()
     {
         Run("Heard = '' ; Story = { Begin = function() Heard = Heard .. 'begin;' end, Event = function(e, p) Heard = Heard .. e .. ':' .. p .. ';' end }");
