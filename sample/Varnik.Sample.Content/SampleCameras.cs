@@ -66,9 +66,17 @@ internal static class SampleCameras
             ["id"] = 1,
             ["name"] = "DefaultCamera",
             ["active"] = true,
+            // The view box is the player's sight: map blocks stream their props in when it enters them.
+            ["layer"] = 8,
             ["tag"] = "MainCamera",
             ["components"] = new JsonArray(
-                Component(2, "Varnik.Engine.Graphics.Camera", new JsonObject()),
+                // Cleared to the maps' sky colour.
+                Component(2, "Varnik.Engine.Graphics.Camera", new JsonObject
+                {
+                    ["clearFlags"] = "SolidColor",
+                    ["backgroundColor"] = new JsonObject { ["r"] = 0.62f, ["g"] = 0.76f, ["b"] = 0.92f, ["a"] = 1f },
+                    ["cullingMask"] = ~((1 << UiLayer) | (1 << SoulLayer) | (1 << EffectsLayer) | (1 << SceneUiLayer)),
+                }),
                 Component(3, "TZK.GameUtilitys.PlayerCameraControl", new JsonObject
                 {
                     ["cameraDataList"] = presets,
@@ -86,9 +94,9 @@ internal static class SampleCameras
                 ["name"] = "CameraGroup",
                 ["active"] = true,
                 ["children"] = new JsonArray(
-                    ChildCamera(11, "FXCamera"),
-                    ChildCamera(13, "SoulCamera"),
-                    ChildCamera(15, "SceneUICamera")),
+                    ChildCamera(11, "FXCamera", EffectsLayer, 1),
+                    ChildCamera(13, "SoulCamera", SoulLayer, 2),
+                    ChildCamera(15, "SceneUICamera", SceneUiLayer, 3)),
             }),
         });
     }
@@ -134,12 +142,21 @@ internal static class SampleCameras
         };
     }
 
-    private static JsonObject ChildCamera(int id, string name) => new()
+    // The layers the player camera leaves to others: the UI camera's, and one for each child camera.
+    private const int UiLayer = 5, SoulLayer = 17, EffectsLayer = 19, SceneUiLayer = 30;
+
+    /// <summary>A child camera draws only its own layer over the player camera's picture, keeping its depth.</summary>
+    private static JsonObject ChildCamera(int id, string name, int layer, float depth) => new()
     {
         ["id"] = id,
         ["name"] = name,
         ["active"] = true,
-        ["components"] = new JsonArray(Component(id + 1, "Varnik.Engine.Graphics.Camera", new JsonObject())),
+        ["components"] = new JsonArray(Component(id + 1, "Varnik.Engine.Graphics.Camera", new JsonObject
+        {
+            ["depth"] = depth,
+            ["clearFlags"] = "Nothing",
+            ["cullingMask"] = 1 << layer,
+        })),
     };
 
     private static JsonNode Template(JsonObject root) => new JsonObject { ["objects"] = new JsonArray(root), ["records"] = new JsonArray() };

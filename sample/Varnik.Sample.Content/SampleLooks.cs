@@ -159,6 +159,11 @@ internal static class SampleLooks
                 ["rideIdleClip"] = "ride-idle-02", ["rideRunClip"] = "ride-run-02", ["rideIdleClipFemale"] = "ride-idle-02", ["rideRunClipFemale"] = "ride-run-02",
             }),
         });
+        // The heroes' one class: where the player camera looks on the standing or sitting hero.
+        Table(First + 7, "classTable", "TzkStaticDataClass", new JsonObject
+        {
+            ["datalist"] = new JsonArray(new JsonObject { ["Id"] = 1, ["name"] = "wanderer", ["cameraLookAtOffsetStand"] = 1.5, ["cameraLookAtOffsetSit"] = 1.1 }),
+        });
         fields["appearanceCfg"] = new JsonObject { ["$rec"] = First + 6 };
         records.Add(new JsonObject
         {

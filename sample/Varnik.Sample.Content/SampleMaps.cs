@@ -147,7 +147,8 @@ internal static class SampleMaps
         yield return ("Assets/BundleResources/Maps/Fields/Scene/Fieldsexport.scene", fields.Scene(), null);
         yield return ("Assets/BundleResources/Maps/Fields/Scene/Prefab/MapLoader.prefab", fields.LoaderTemplate(), null);
         yield return ("Assets/BundleResources/Maps/Fields/Data/Fields_spawn.txt", null, "spawn rows of the fields: see the spawn table\n"u8.ToArray());
-        yield return ("Assets/BundleResources/Maps/Fields/Data/Lightmap-0_comp_light.png", null, Png.Solid(8, 8, 255, 244, 226));
+        // The baked light stands in for the sky's fill, which the shading doubles: a dim, cool grey.
+        yield return ("Assets/BundleResources/Maps/Fields/Data/Lightmap-0_comp_light.png", null, Png.Solid(8, 8, 46, 50, 60));
         var hollow = hollowMap;
         yield return ("Assets/BundleResources/Maps/Hollow/Scene/Hollowexport.scene", hollow.Scene(), null);
         yield return ("Assets/BundleResources/Maps/Hollow/Scene/Prefab/MapLoader.prefab", hollow.LoaderTemplate(), null);

@@ -4,7 +4,7 @@ namespace Varnik.Sample.Content;
 
 /// <summary>
 /// The sample's sounds, synthesised here as WAV and packed into banks of the engine's format: the
-/// parameter bindings (bus volumes and the two duckers), the UI click, the shared footstep, the
+/// parameter bindings (bus volumes, the two duckers and the master volume), the UI click, the shared footstep, the
 /// login and field music and the stop-all event, with the index of which event lives in which bank.
 /// </summary>
 internal static class SampleSounds
@@ -20,6 +20,8 @@ internal static class SampleSounds
             ["sound_bus_vol"] = new[] { SoundBus.Effects },
             ["talk_param"] = both,
             ["movie_param"] = both,
+            // The loading screen mutes the whole mix with it while a level loads.
+            ["maste_bus_vol"] = both,
         };
         var banks = new (string Bank, (string, byte[])[] Clips, SoundEvent[] Events, Dictionary<string, SoundBus[]>? Parameters)[]
         {

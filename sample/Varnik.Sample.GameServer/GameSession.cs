@@ -7,7 +7,7 @@ namespace Varnik.Sample.GameServer;
 /// One client's conversation. Anything after login needs a login first; a frame the server cannot
 /// read ends the connection, with the reason on the console.
 /// </summary>
-public sealed class GameSession(Stream stream, Action<string> log)
+public sealed partial class GameSession(Stream stream, Action<string> log)
 {
     /// <summary>The level the sample's one role enters, and where it stands (cells of 4 cm).</summary>
     public const int Level = 1001;
@@ -74,7 +74,10 @@ public sealed class GameSession(Stream stream, Action<string> log)
             case MessageIds.Cast:
                 var cast = Cast.Parser.ParseFrom(frame.Body);
                 if (enteredRole != 0)
+                {
                     await SendAsync(MessageIds.CastNotice, new CastNotice { Caster = enteredRole, SpellId = cast.SpellId, Target = cast.Target }, cancel);
+                    await AnswerCastAsync(cast, cancel);
+                }
                 break;
             default:
                 throw new InvalidDataException($"frame id {frame.Id} is not part of the protocol");

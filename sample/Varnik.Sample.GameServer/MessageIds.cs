@@ -20,6 +20,10 @@ public static class MessageIds
     public const ushort MoveNotice = 121;
     public const ushort Cast = 130;
     public const ushort CastNotice = 131;
+    public const ushort CastState = 132;
+    public const ushort SpellEffect = 133;
+    public const ushort HpNotice = 134;
+    public const ushort DieNotice = 135;
     public const ushort Heartbeat = 140;
     public const ushort HeartbeatReply = 141;
 

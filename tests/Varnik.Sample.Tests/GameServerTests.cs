@@ -43,6 +43,7 @@ public sealed class GameServerTests : IAsyncLifetime
 
         client.Send(MessageIds.Cast, new Cast { SpellId = 7, Target = main.Uid });
         Assert.Equal(7, CastNotice.Parser.ParseFrom(client.Read().Body).SpellId);
+        Assert.Equal(1u, CastState.Parser.ParseFrom(client.Read().Body).Series);
 
         var beat = client.Reply(client.Request(MessageIds.Heartbeat, new Heartbeat { ClientTime = 1234 }), HeartbeatReply.Parser);
         Assert.Equal(1234, beat.ClientTime);

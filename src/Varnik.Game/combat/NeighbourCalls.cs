@@ -76,11 +76,6 @@ internal static class CombatNeighbourCalls
     public static void ChangeMainLightIntensity(this TZK.Manager.LightManager lights, float intensity, float luminance, float duration) =>
         Unbuilt.Say("LightManager.ChangeMainLightIntensity");
 
-    public static void PlayClip(this global::VarnikGame.SoundManager sounds, string name, Transform? parent) =>
-        Unbuilt.Say("SoundManager.PlayClip");
-
-    public static void DebugSkillLog(this global::VarnikGame.SoundManager sounds, uint actor, int spellId, string eventName) =>
-        Unbuilt.Say("SoundManager.DebugSkillLog");
 }
 
 /// <summary>Whether the same-screen budget lets an entity play effects.</summary>

@@ -31,6 +31,7 @@ public class DressSkillTests : CombatTest
         Assert.IsType<DressSkillCommand>(command);
         // The view advances its actor every frame.
         int frames = 0;
+        // The studio view drives its actor every frame.
         while (actor.CommandCom.ActiveCommand is not null && frames++ < 60)
             Host.RunFrames(1);
         Assert.Single(probe.Fired);

@@ -155,6 +155,19 @@ public sealed class SoundEngineManagerTests : AudioTest
     }
 
     [Fact]
+    public void Designer_warnings_name_display_actors_by_their_records()
+    {
+        var role = new VarnikGame.Entity.DressRole { DetailData = new SyncRoleData { role_class = 3 } };
+        var npc = new VarnikGame.Entity.DressNpc { DetailData = new SyncNpcData { npc_template_id = 1201 } };
+        var mount = new VarnikGame.Entity.DressMount { DetailData = new SyncMountData { mount_template_id = 70 } };
+        Assert.Equal("ClassId:3", Manager.GetActorInfoString(role));
+        Assert.Equal("NpcId:1201", Manager.GetActorInfoString(npc));
+        Assert.Equal("MountId:70", Manager.GetActorInfoString(mount));
+        Assert.Equal("PetId:0", Manager.GetActorInfoString(new VarnikGame.Entity.DressPet()));
+        Assert.Equal(":0", Manager.GetActorInfoString(null));
+    }
+
+    [Fact]
     public void The_listener_moves_to_a_transform_and_comes_back_only_from_it()
     {
         Manager.CreateListener();

@@ -71,6 +71,16 @@ public sealed class SoundManagerTests : AudioTest
         Assert.Null(player.root!.GetChild(0));
     }
 
+    [Fact]
+    public void A_select_role_skill_sound_plays_as_a_one_shot_clip()
+    {
+        SoundManager.abSounds["selectrole_wave"] = new AudioAsset(Tone(0.4f, 0.2f));
+        new SPlaySoundEngineEvent { eventName = "selectrole_wave" }.Trigger(null!);
+        Assert.InRange(Listen(2), 0.39f, 0.41f);
+        Host.RunFrames(15);
+        Assert.Null(player.root!.GetChild(0));
+    }
+
     public override void Dispose()
     {
         base.Dispose();

@@ -13,7 +13,7 @@ local M = {
   EnterLevel = 104, EnterLevelReply = 105,
   Spawn = 110,
   Move = 120, MoveNotice = 121,
-  Cast = 130, CastNotice = 131,
+  Cast = 130, CastNotice = 131, CastState = 132, SpellEffect = 133, HpNotice = 134, DieNotice = 135,
   Heartbeat = 140, HeartbeatReply = 141,
 }
 
@@ -22,7 +22,7 @@ local types = {
   [102] = "RoleListRequest", [103] = "RoleListReply",
   [104] = "EnterLevelRequest", [105] = "EnterLevelReply",
   [110] = "Spawn", [120] = "Move", [121] = "MoveNotice",
-  [130] = "Cast", [131] = "CastNotice",
+  [130] = "Cast", [131] = "CastNotice", [132] = "CastState", [133] = "SpellEffect", [134] = "HpNotice", [135] = "DieNotice",
   [140] = "Heartbeat", [141] = "HeartbeatReply",
 }
 

@@ -126,6 +126,7 @@ function M.OnMessage(id, msg)
     Say("moved " .. msg.uid .. " to " .. msg.dest_x .. "," .. msg.dest_y)
   elseif id == Proto.CastNotice then
     Say("cast " .. msg.spell_id .. " by " .. msg.caster)
+  else require("Refactoring.Core.FightNet").OnMessage(id, msg)
   end
 end
 

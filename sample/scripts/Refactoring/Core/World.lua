@@ -9,6 +9,22 @@ local M = { cells = {} }
 -- Centimetres a server frame: the sample server announces no speed.
 local MoveSpeed = 25
 
+-- The sample's one body shape, and the NPC template of the training monster: the sample server's
+-- spawns carry neither, and an entity shows only once its detail record is in.
+local RoleShape = 1
+local MonsterTemplate = 3002
+local NoFashions = { 0, 0, 0, 0, 0, 0, 0, 0 }
+
+-- The uid's top four bits are its kind: 0 a role, 1 an NPC.
+local function Details(em, msg)
+  local kind = math.floor(msg.uid / 0x10000000)
+  if kind == 0 then
+    em:SyncRawRoleData(msg.uid, msg.name, RoleShape, msg.class_id, 0, 0, 1, 0, 0, {}, 0, "", NoFashions, 0, 0)
+  elseif kind == 1 then
+    em:SyncNpcRawData(msg.uid, MonsterTemplate, 1, 0, 0)
+  end
+end
+
 local function Registry()
   return VarnikGame.EntityManager.Instance
 end
@@ -25,6 +41,7 @@ function M.OnMessage(id, msg)
       em.BeginGameData = begin
     end
     em:HandleCharAppearRawData(msg.uid, msg.x, msg.y, msg.facing, 0, 0, msg.max_hp, msg.max_hp, 0, 0, false, 0, 0, 0)
+    Details(em, msg)
     M.cells[msg.uid] = { x = msg.x, y = msg.y }
     if em:FindActor(msg.uid) ~= nil then
       Say("the registry holds " .. msg.name)

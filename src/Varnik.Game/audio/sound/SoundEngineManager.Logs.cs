@@ -10,11 +10,10 @@ public partial class SoundEngineManager
             Entity.Npc npc => ("NpcId", npc.DetailData?.npc_template_id ?? 0),
             Entity.Pet pet => ("PetId", pet.DetailData?.pet_template_id ?? 0),
             Entity.Role role => ("ClassId", role.DetailData?.role_class ?? 0),
-            // Display actors carry no record of their own yet.
-            Entity.DressRole => ("ClassId", 0),
-            Entity.DressNpc => ("NpcId", 0),
-            Entity.DressPet => ("PetId", 0),
-            Entity.DressMount => ("MountId", 0),
+            Entity.DressRole dress => ("ClassId", (dress.DetailData as SyncRoleData)?.role_class ?? 0),
+            Entity.DressNpc dress => ("NpcId", (dress.DetailData as SyncNpcData)?.npc_template_id ?? 0),
+            Entity.DressPet dress => ("PetId", (dress.DetailData as SyncPetData)?.pet_template_id ?? 0),
+            Entity.DressMount dress => ("MountId", (dress.DetailData as SyncMountData)?.mount_template_id ?? 0),
             _ => ("", 0),
         };
         return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}:{1}", label, id);

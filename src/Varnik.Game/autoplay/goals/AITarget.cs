@@ -85,7 +85,7 @@ public abstract class AITarget
 
     protected static float GameTime => Varnik.Engine.Hosting.Host.CurrentOrNull is null ? 0f : Clock.Time;
 
-    protected static AIManagerX? Manager => AIManagerX.IsInstanceExist ? AIManagerX.Instance : null;
+    protected static AIManagerX? Manager => AIManagerX.Instance.Alive();
 
     private void DebugLog(string what)
     {

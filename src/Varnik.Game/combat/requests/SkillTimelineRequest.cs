@@ -277,7 +277,7 @@ public partial class SkillTimelineRequest : BaseSkillRequest
         var view = View;
         bool posted = SoundEngineManager.Instance.Alive()?.PostEvent(eventName, view?.SceneObject) ?? false;
         if (!posted)
-            SoundManager.Instance.Alive()?.DebugSkillLog(actor?.UID ?? 0, skillCtx?.SpellId ?? 0, eventName);
+            SoundEngineManager.Instance.Alive()?.DebugSkillLog(actor, skillCtx?.SpellId ?? 0, eventName);
     }
 
     public override Transform? GetExecutorTransform() => View?.Transform;

@@ -158,7 +158,8 @@ public class SPlaySoundEngineEvent : STimelineItem
     public override void Trigger(BaseSkillRequest request)
     {
         if (eventName.StartsWith(SelectRolePrefix, StringComparison.Ordinal))
-            VarnikGame.SoundManager.Instance.Alive()?.PlayClip(eventName, null);
+            // A positional one-shot of the clip player, with no parent, gone when done.
+            VarnikGame.SoundManager.Instance.Alive()?.PlayClip(eventName, 1, null, null, true);
         else
             request.DoSound(eventName);
     }

@@ -1,5 +1,6 @@
 -- The role's messages to the server: moves, position updates, casts and interactions.
--- Positions are in cells of 4 cm; an angle is 0..8191 counter-clockwise from +x.
+-- Positions are in cells of 4 cm; an angle is 0..8191 counter-clockwise from +x. The client calls
+-- each function with the controller's table first.
 local Proto = require "Refactoring.Core.Proto"
 
 local M = {}
@@ -10,21 +11,21 @@ end
 
 function M.OnEnter(self) end
 
-function M.SendMoveProto(destX, destY, srcX, srcY)
+function M.SendMoveProto(self, destX, destY, srcX, srcY)
   Proto.Send(Proto.Move, { dest_x = destX, dest_y = destY, src_x = srcX, src_y = srcY })
 end
 
-function M.SendPosUpdateProto(stop, x, y, angle)
+function M.SendPosUpdateProto(self, stop, x, y, angle)
   Proto.Send(Proto.Move, { dest_x = x, dest_y = y, src_x = x, src_y = y })
 end
 
-function M.SendCastSpellProto(spellId, target, x, y)
+function M.SendCastSpellProto(self, spellId, target, x, y)
   Proto.Send(Proto.Cast, { spell_id = spellId, target = target or 0, x = x or 0, y = y or 0 })
 end
 
 -- The sample server knows no cancels, doors or pick-ups: these send nothing.
-function M.SendCancelSpell(spellId) end
-function M.SendDoodadOperate(uid) end
-function M.SendPickItems(items) end
+function M.SendCancelSpell(self, spellId) end
+function M.SendDoodadOperate(self, uid) end
+function M.SendPickItems(self, items) end
 
 return M

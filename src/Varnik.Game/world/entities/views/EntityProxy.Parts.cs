@@ -6,8 +6,11 @@ namespace VarnikGame;
 // Head-plate slots, attached effects, the trigger collider and the clean-up before parking.
 public partial class EntityProxy
 {
-    /// <summary>The plate manager when the client has one; never made on demand, also not while views are torn down.</summary>
-    internal static HudNodeManager? Plates => HudNodeManager.IsInstanceExist ? HudNodeManager.Instance : null;
+    /// <summary>The plate manager; while the client quits, only one that is still there.</summary>
+    internal static HudNodeManager? Plates =>
+        Application.IsQuitting || GameStateManager.IsQuiting
+            ? (HudNodeManager.IsInstanceExist ? HudNodeManager.Instance : null)
+            : HudNodeManager.Instance.Alive();
 
     public void OccupyHud(HudNode? node)
     {

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.UI;
+
+namespace Morvane;
+
+public partial class TableView
+{
+    /// <summary>Asks the data source for everything again and queues the rows in view.</summary>
+    public void ReloadData()
+    {
+        var rows = m_dataSource?.GetNumberOfRowsForTableView(this) ?? 0;
+        m_rowHeights = new float[Math.Max(0, rows)];
+        isEmpty = m_rowHeights.Length == 0;
+        if (isEmpty)
+        {
+            ClearAllRows();
+            m_requiresReload = false;
+            return;
+        }
+        m_cumulativeRowHeights = new float[m_rowHeights.Length];
+        m_cleanCumulativeIndex = -1;
+        var spacing = Spacing;
+        for (var i = 0; i < m_rowHeights.Length; i++)
+            m_rowHeights[i] = m_dataSource!.GetHeightForRowInTableView(this, i) + (i > 0 ? spacing : 0);
+        loadDataFinished = false;
+        if (Content is { } content)
+            content.SizeDelta = new Vector2(content.SizeDelta.X, GetCumulativeRowHeight(m_rowHeights.Length - 1));
+        ClearAllRows();
+        var range = CalculateCurrentVisibleRowRange();
+        for (var row = range.from; row < range.from + range.count; row++)
+            AddRow(row, true);
+        m_visibleRowRange = range;
+        UpdatePaddingElements();
+        m_requiresReload = false;
+    }
+
+    protected float GetCumulativeRowHeight(int row)
+    {
+        if (row < 0 || row >= m_rowHeights.Length)
+            return 0;
+        while (m_cleanCumulativeIndex < row)
+        {
+            m_cleanCumulativeIndex++;
+            m_cumulativeRowHeights[m_cleanCumulativeIndex] = m_rowHeights[m_cleanCumulativeIndex]
+                + (m_cleanCumulativeIndex > 0 ? m_cumulativeRowHeights[m_cleanCumulativeIndex - 1] : 0);
+        }
+        return m_cumulativeRowHeights[row];
+    }
+
+    protected int FindIndexOfRowAtY(float y) => FindIndexOfRowAtY(y, 0, m_rowHeights.Length - 1);
+
+    protected int FindIndexOfRowAtY(float y, int lo, int hi)
+    {
+        while (lo < hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (GetCumulativeRowHeight(mid) >= y)
+                hi = mid;
+            else
+                lo = mid + 1;
+        }
+        return Math.Max(0, lo);
+    }
+
+    protected Range CalculateCurrentVisibleRowRange()
+    {
+        if (m_rowHeights.Length == 0)
+            return new Range(0, 0);
+        var viewHeight = SceneObject.GetComponent<RectTransform>()?.Rect.Height ?? 0;
+        var from = FindIndexOfRowAtY(m_scrollY);
+        var to = FindIndexOfRowAtY(m_scrollY + viewHeight);
+        return new Range(from, to - from + 1);
+    }
+
+    protected void AddRow(int row, bool atEnd)
+    {
+        if (!loadingDataSet.Add(row))
+            return;
+        loadingDataList.Add(new RowLoadData(row, atEnd));
+    }
+
+    /// <summary>Makes queued cells until the frame has spent its budget; at least one a frame.</summary>
+    protected override void OnUpdate()
+    {
+        watch.Restart();
+        while (loadingDataList.Count > 0)
+        {
+            if (watch.ElapsedMilliseconds > CreationBudgetMs)
+                break;
+            var next = loadingDataList[0];
+            loadingDataList.RemoveAt(0);
+            loadingDataSet.Remove(next.row);
+            DoAddRow(next.row, next.atEnd);
+            if (loadingDataList.Count == 0)
+            {
+                loadDataFinished = true;
+                OnLoadFinished();
+            }
+        }
+    }
+
+    protected void DoAddRow(int row, bool atEnd)
+    {
+        var content = Content;
+        if (content is null || m_dataSource is null)
+            return;
+        TableViewCell? cell;
+        if (m_dataSource is VarnikGame.BQTableViewController)
+        {
+            cell = m_dataSource.GetCellForRowInTableView(this, row, content.Transform);
+            if (cell is not null && !cell.SceneObject.ActiveSelf)
+                cell.SceneObject.SetActive(true);
+        }
+        else
+        {
+            cell = m_dataSource.GetCellForRowInTableView(this, row);
+            cell?.Transform.SetParent(content.Transform, false);
+        }
+        if (cell.IsNone())
+            return;
+        var element = cell!.SceneObject.GetComponent<LayoutElement>() ?? cell.SceneObject.AddComponent<LayoutElement>();
+        if (row >= m_rowHeights.Length)
+        {
+            LogMgr.LogErrorFormat("DoAddRow error, row:{0} rowHeights.Length:{1}", row, m_rowHeights.Length);
+            return;
+        }
+        element.PreferredHeight = m_rowHeights[row] - (row > 0 ? Spacing : 0);
+        m_visibleCells[row] = cell;
+        cell.Transform.SiblingIndex = atEnd ? content.Transform.ChildCount - 2 : 1;
+        onCellVisibilityChanged.Invoke((row, true));
+    }
+
+    protected void HideRow(bool last)
+    {
+        if (m_visibleRowRange.count == 0)
+            return;
+        var row = last ? m_visibleRowRange.Last() : m_visibleRowRange.from;
+        if (loadingDataSet.Remove(row))
+        {
+            var at = loadingDataList.FindLastIndex(d => d.row == row);
+            if (at >= 0)
+                loadingDataList.RemoveAt(at);
+        }
+        else if (m_visibleCells.Remove(row, out var cell))
+        {
+            // A row neither made nor queued has no cell; only the range moves.
+            StoreCellForReuse(cell);
+        }
+        m_visibleRowRange = last
+            ? m_visibleRowRange with { count = m_visibleRowRange.count - 1 }
+            : new Range(m_visibleRowRange.from + 1, m_visibleRowRange.count - 1);
+        onCellVisibilityChanged.Invoke((row, false));
+    }
+
+    protected void StoreCellForReuse(TableViewCell cell)
+    {
+        if (cell.IsNone())
+            return;
+        var id = cell.reuseIdentifier;
+        if (string.IsNullOrEmpty(id))
+        {
+            EngineObject.Destroy(cell.SceneObject);
+            return;
+        }
+        if (!m_reusableCells.TryGetValue(id, out var list))
+            m_reusableCells[id] = list = new LinkedList<TableViewCell>();
+        list.AddLast(cell);
+        if (m_dataSource is VarnikGame.BQTableViewController)
+            cell.SceneObject.SetActive(false);
+        else if (m_reusableCellContainer.Alive() is { } holder)
+            cell.Transform.SetParent(holder.Transform, false);
+    }
+
+    protected void ClearAllRows()
+    {
+        loadingDataList.Clear();
+        loadingDataSet.Clear();
+        while (m_visibleCells.Count > 0)
+        {
+            var first = m_visibleCells.Keys.Min();
+            if (m_visibleRowRange.count == 0 || first != m_visibleRowRange.from)
+            {
+                // A cell outside the range's first place: pool it directly.
+                if (m_visibleCells.Remove(first, out var cell))
+                    StoreCellForReuse(cell);
+                onCellVisibilityChanged.Invoke((first, false));
+                continue;
+            }
+            HideRow(false);
+        }
+        m_visibleRowRange = new Range(0, 0);
+    }
+
+    protected void UpdatePaddingElements()
+    {
+        var top = 0f;
+        for (var i = 0; i < m_visibleRowRange.from && i < m_rowHeights.Length; i++)
+            top += m_rowHeights[i];
+        var shown = top;
+        for (var i = m_visibleRowRange.from; i < m_visibleRowRange.from + m_visibleRowRange.count && i < m_rowHeights.Length; i++)
+            shown += m_rowHeights[i];
+        if (m_topPadding.Alive() is { } topPad)
+        {
+            topPad.PreferredHeight = top;
+            topPad.SceneObject.SetActive(top > 0);
+        }
+        if (m_bottomPadding.Alive() is { } bottomPad)
+        {
+            var bottom = (Content?.Rect.Height ?? 0) - shown - Spacing;
+            bottomPad.PreferredHeight = bottom;
+            bottomPad.SceneObject.SetActive(bottom > 0);
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using Varnik.Engine;
+using VarnikGame;
+using VarnikGame.Guide;
+
+namespace Varnik.Game.Tests.Autoplay;
+
+public class GuideTests : AutoplayTest
+{
+    private readonly GuideManager guides;
+    private readonly SceneObject group;
+
+    public GuideTests()
+    {
+        guides = Managers.AddComponent<GuideManager>();
+        Assert.Same(guides, GuideManager.Instance);
+        var root = new SceneObject("Root");
+        var config = new SceneObject("Config");
+        config.Transform.SetParent(root.Transform, false);
+        group = new SceneObject("Group1");
+        group.Transform.SetParent(config.Transform, false);
+    }
+
+    private GuideStepX Step(string name)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(group.Transform, false);
+        return obj.AddComponent<GuideStepX>();
+    }
+
+    private GuideNode Button(string key)
+    {
+        var obj = new SceneObject("button " + key);
+        var node = obj.AddComponent<GuideNode>();
+        node.buttonKey = key;
+        return node;
+    }
+
+    private static T Asset<T>() where T : Varnik.Engine.Content.DataAsset, new() => new();
+
+    private int Count(string fragment) => System.Text.RegularExpressions.Regex.Matches(Calls(), System.Text.RegularExpressions.Regex.Escape(fragment)).Count;
+
+    [Fact]
+    public void A_step_without_conditions_runs_its_three_states_and_reports_its_path()
+    {
+        var step = Step("Step1");
+        guides.StartGuide(step);
+        Assert.True(Host.RunUntil(() => !guides.IsGuiding(), 20));
+        Assert.Equal(StepState.Completed, step.stepState);
+        Assert.Equal(
+            "OnGuideStep(Root/Config/Group1/Step1,OnGoing) OnGuideStep(Root/Config/Group1/Step1,Completing) OnGuideStep(Root/Config/Group1/Step1,Completed) SaveGuideGroupComplete(Group1)",
+            string.Join(" ", Calls().Split(' ').Where(c => c.StartsWith("OnGuideStep") || c.StartsWith("SaveGuide"))));
+    }
+
+    [Fact]
+    public void A_forced_guide_of_two_steps_waits_for_the_lit_button_and_saves_its_group_once()
+    {
+        Log.Expect("windowTemplateName not found"); // the guide window is the scripts', none here
+        var attack = Button("attack");
+        var bag = Button("bag");
+        var first = Step("Step1");
+        var second = Step("Step2");
+        first.nextStep = second;
+        foreach (var (step, key) in new[] { (first, "attack"), (second, "bag") })
+        {
+            var appear = Asset<ButtonAppearCondition>();
+            appear.buttonKey = key;
+            var hint = Asset<GuideReaction>();
+            hint.isForce = true;
+            step.activeConditions = [appear];
+            step.activeReactions = [hint];
+            step.completeConditions = [Asset<ButtonClickCondition>()];
+        }
+        Frames(1);
+        guides.StartGuide(first);
+        Frames(4);
+        Assert.True(guides.isForce);
+        Assert.Same(attack, guides.guidingNode);
+        Assert.True(guides.WillInterruptAI());
+        Assert.True(Ai.CheckInterrupts(false));
+
+        bag.OnClick(); // not the lit button
+        Frames(6);
+        Assert.Same(first, guides.runningStep);
+        Assert.Equal(StepState.OnGoing, first.stepState);
+
+        attack.OnClick();
+        Assert.True(Host.RunUntil(() => ReferenceEquals(guides.runningStep, second) && second.stepState == StepState.OnGoing, 30));
+        Assert.Same(bag, guides.guidingNode);
+        Assert.Equal(0, Count("SaveGuideGroupComplete"));
+
+        bag.OnClick();
+        Assert.True(Host.RunUntil(() => !guides.IsGuiding(), 30));
+        Assert.Equal(1, Count("SaveGuideGroupComplete(Group1)"));
+        Assert.False(guides.isForce);
+        Assert.Null(guides.guidingNode);
+    }
+
+    [Fact]
+    public void A_click_outside_a_running_guide_is_not_recorded_and_a_hidden_window_takes_its_node_out()
+    {
+        var node = Button("attack");
+        Frames(1);
+        node.OnClick();
+        Assert.False(node.nodeClicked);
+        Assert.True(guides.IsGuideNodeAppear("attack", 0));
+        node.Transform.Position = new System.Numerics.Vector3(0, 0, -2000);
+        Frames(1);
+        Assert.False(node.isOn);
+        Assert.False(guides.IsGuideNodeAppear("attack", 0));
+    }
+
+    [Fact]
+    public void Joystick_mode_ends_with_its_guide()
+    {
+        Log.Expect("windowTemplateName not found");
+        var step = Step("Step1");
+        var hint = Asset<GuideReaction>();
+        hint.joystickEnable = true;
+        step.activeReactions = [hint];
+        step.completeConditions = [Asset<ButtonClickCondition>()];
+        guides.StartGuide(step);
+        Frames(2);
+        Assert.True(guides.isJoystickMode);
+        guides.StopGuide(false);
+        Assert.False(guides.isJoystickMode);
+    }
+
+    [Fact]
+    public void A_delayed_reaction_of_a_stopped_guide_does_not_fire_into_the_next_one()
+    {
+        var first = Step("Step1");
+        var freeze = Asset<FreezeReaction>();
+        freeze.freeze = true;
+        freeze.delay = 1f;
+        first.activeReactions = [freeze];
+        first.completeConditions = [Asset<ButtonClickCondition>()];
+        var other = Step("Other");
+        other.completeConditions = [Asset<ButtonClickCondition>()];
+        guides.StartGuide(first);
+        Frames(3);
+        guides.StartGuide(other); // the first guide stops; its reaction is still waiting
+        Frames(45);
+        Assert.Same(other, guides.runningStep);
+        Assert.False(freeze.reacted);
+        Assert.Equal(0, Count("SetSceneAIRunning"));
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Varnik.Engine;
+using VarnikGame.AI;
+using static VarnikGame.AI.AITarget;
+
+namespace Varnik.Game.Tests.Autoplay;
+
+public class ManagerTests : AutoplayTest
+{
+    private string Switches() => string.Join(" ", System.Text.RegularExpressions.Regex.Matches(Calls(), @"OnSwitchTrustee\((\d)\)").Select(m => m.Groups[1].Value));
+
+    [Fact]
+    public void Interrupts_block_until_the_last_is_released_and_the_resume_time_has_passed()
+    {
+        Ai.InterruptResumeTime = 0.5f;
+        Ai.InterruptAI("never set", false);
+        Assert.False(Ai.CheckInterrupts(false));
+
+        Ai.InterruptAI("play_cutscene", true);
+        Ai.InterruptAI("guide_freeze", true);
+        Ai.InterruptAI("play_cutscene", false);
+        Frames(30);
+        Assert.True(Ai.CheckInterrupts(false));
+        Ai.InterruptAI("guide_freeze", false);
+        Assert.True(Ai.CheckInterrupts(false));
+        var released = Clock.Time;
+        Assert.True(Host.RunUntil(() => !Ai.CheckInterrupts(false), 100));
+        Assert.InRange(Clock.Time - released, 0.45f, 0.6f);
+    }
+
+    [Fact]
+    public void A_cutscene_stops_the_walk_pauses_the_goal_once_and_the_goal_walks_on_afterwards()
+    {
+        var walk = new AITarget_MoveTo(Hero, new Vector3(6, 0, 2));
+        Start(walk);
+        Frames(3);
+        Assert.True(Hero.IsActiveMoving());
+
+        Ai.InterruptAI("play_cutscene", true);
+        Assert.False(Hero.IsActiveMoving());
+        Frames(5);
+        Assert.Equal(Status.inactive, walk.status);
+        var stoppedAt = At;
+        Frames(5);
+        Assert.Equal(stoppedAt, At);
+
+        Ai.InterruptAI("play_cutscene", false);
+        Assert.True(Host.RunUntil(() => Ai.RunningTarget is null, 300));
+        Assert.True(Vector3.Distance(At, new Vector3(6, 0, 2)) < 1.01f);
+    }
+
+    [Fact]
+    public void An_attack_hangs_trustee_play_which_runs_again_when_the_attack_ends()
+    {
+        Ai.AddTarget_Trustee(true, 0);
+        Frames(2);
+        Assert.True(Ai.IsTrustee());
+        Ai.AddTarget_Attack(); // the trustee goal is active: ignored
+        Assert.True(Ai.IsTrustee());
+
+        Ai.StopAutoAIBySkill(); // a manual skill pends it for a second
+        Assert.Equal(Status.inactive, Ai.RunningTarget!.status);
+        Ai.AddTarget_Attack();
+        Assert.IsType<AITarget_AutoBattle>(Ai.RunningTarget);
+        Assert.IsType<AITarget_Trustee>(Ai.HangingTarget);
+        // No locked target: the explicit battle fails at its first check and the trustee goal resumes.
+        Assert.True(Host.RunUntil(() => Ai.IsTrustee(), 20));
+        // It still waits out the rest of the skill's second before it plays again.
+        Assert.True(Host.RunUntil(() => Ai.RunningTarget!.isActive(), 40));
+        // Started, pended by the skill, ended by the hang, started again on resuming.
+        Assert.Equal("1 2 3 1", Switches());
+    }
+
+    [Fact]
+    public void Stopping_by_hand_pends_open_play_but_stops_the_rest_and_leaving_the_game_drops_the_hanging_goal()
+    {
+        Ai.AddTarget_Trustee(true, 0);
+        Frames(2);
+        Ai.StopAutoAI();
+        Assert.True(Ai.IsTrustee());
+        Assert.Equal(3f, Ai.RunningTarget!.pendTime);
+
+        Ai.AddTarget_ContinueAttack(true, 1); // ignored while a goal runs
+        Assert.True(Ai.IsTrustee());
+
+        Ai.HangingTarget = Ai.RunningTarget;
+        Ai.AddTarget_MoveTo(Map, new Vector2(6, 2)); // a move by hand forgets the hanging goal
+        Assert.Null(Ai.HangingTarget);
+        Assert.IsType<AITarget_MoveDest>(Ai.RunningTarget);
+
+        Ai.AddTarget_OperateDoodad(5);
+        Ai.HangingTarget = new AITarget_Trustee(Hero, 0);
+        Ai.OnLeaveGame();
+        Assert.Null(Ai.RunningTarget);
+        Assert.Null(Ai.HangingTarget);
+    }
+
+    [Fact]
+    public void Trees_are_made_once_per_name_and_a_name_without_an_asset_gives_nothing()
+    {
+        var tree = Ai.GetBehaviorTree("Trustee");
+        Assert.NotNull(tree);
+        Assert.Same(tree, Ai.GetBehaviorTree("Trustee"));
+        Assert.False(tree!.Runs);
+        Assert.Same(Ai.BehaviorRoot, tree.Transform.Parent);
+        Assert.Null(Ai.GetBehaviorTree("Nowhere"));
+        Assert.Null(Ai.GetBehaviorTree("Nowhere"));
+        Ai.OnEnterGame();
+        Assert.Equal(4, Ai.BehaviorRoot.ChildCount);
+    }
+
+    [Fact]
+    public void A_paused_trustee_goal_stops_its_tree_and_the_next_activation_starts_it_again()
+    {
+        Ai.AddTarget_Trustee(true, 42);
+        Frames(2);
+        var tree = Ai.GetBehaviorTree("Trustee")!;
+        Assert.True(tree.Runs);
+        Assert.Equal(42, tree.GetVariable("targetId"));
+
+        Ai.InterruptAI("guide_freeze", true);
+        Frames(2);
+        Assert.False(tree.Runs);
+        var ticks = CountingTask.Ticks;
+        Frames(5);
+        Assert.Equal(ticks, CountingTask.Ticks);
+
+        Ai.InterruptAI("guide_freeze", false);
+        Assert.True(Host.RunUntil(() => tree.Runs, 20));
+        Ai.AddTarget_Trustee(false, 0);
+        Assert.False(tree.Runs);
+        Assert.Equal(0, tree.GetVariable("targetId"));
+    }
+}

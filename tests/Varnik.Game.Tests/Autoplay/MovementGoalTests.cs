@@ -1,0 +1,103 @@
+using System.Numerics;
+using Varnik.Engine;
+using VarnikGame;
+using VarnikGame.AI;
+using VarnikGame.Entity;
+using static VarnikGame.AI.AITarget;
+
+namespace Varnik.Game.Tests.Autoplay;
+
+public class MovementGoalTests : AutoplayTest
+{
+    private Npc Monster(uint n, int template, Vector3 at)
+    {
+        var npc = Registry.Put<Npc>(Kind(1, n), at);
+        npc.AppearData = new CharAppearData { char_id = npc.UID, init_npc_template_id = template };
+        npc.DetailData = new SyncNpcData { npc_template_id = template };
+        npc.RefreshFriendship(false);
+        return npc;
+    }
+
+    [Fact]
+    public void A_walk_goes_round_the_wall_and_completes_within_a_metre()
+    {
+        var walk = new AITarget_MoveTo(Hero, new Vector3(15, 0, 2));
+        Start(walk);
+        Assert.True(Hero.IsActiveMoving());
+        Assert.True(Host.RunUntil(() => Ai.RunningTarget is null, 400));
+        Assert.True(Vector3.Distance(At, new Vector3(15, 0, 2)) <= 1.01f);
+        Assert.Equal(0, walk.retryTimes);
+    }
+
+    [Fact]
+    public void A_walk_without_a_point_fails_after_three_restarts_and_an_npc_search_ends_a_walk_early()
+    {
+        var stuck = new AITarget_MoveTo(Hero, Vector3.Zero);
+        Start(stuck);
+        Assert.True(Host.RunUntil(() => stuck.hasFailed(), 200));
+        Assert.Equal(AITarget_MoveTo.MaxRetryTimes, stuck.retryTimes);
+        Assert.Equal(3, Log.Count(LogLevel.Info, "则重新激活"));
+
+        Monster(1, 7, new Vector3(18, 0, 18));
+        var seek = new AITarget_MoveTo(Hero, new Vector3(15, 0, 15), AbortType.NpcInDead, 7, 0);
+        Assert.Equal(Status.completed, seek.Update());
+        Assert.Equal(new Vector3(2, 0, 2), At);
+    }
+
+    [Fact]
+    public void A_destination_walk_caps_its_search_range_and_completes_at_once_without_an_abort_kind()
+    {
+        Assert.Equal(20f, new AITarget_MoveDest(Hero, Map, AbortType.Npc, 7, Vector2.Zero, 50).maxRange);
+        Assert.Equal(0f, new AITarget_MoveDest(Hero, Map, AbortType.Npc, 7, Vector2.Zero, 0).maxRange);
+        Assert.Equal(50f, new AITarget_MoveDest(Hero, Map, AbortType.SimplePosition, 0, Vector2.Zero, 50).maxRange);
+
+        var nothing = new AITarget_MoveDest(Hero, Map, AbortType.None, 0, Vector2.Zero, 0);
+        nothing.Update();
+        Assert.Equal(Status.completed, nothing.Update());
+        Assert.False(Hero.IsActiveMoving());
+    }
+
+    [Theory]
+    [InlineData(BattleMode.Npc, Status.failed)]
+    [InlineData(BattleMode.Explicit, Status.failed)]
+    [InlineData(BattleMode.Npc_Random, Status.active)]
+    public void A_battle_without_anyone_to_fight_fails_or_waits_by_its_mode(BattleMode mode, Status after)
+    {
+        var battle = new AITarget_AutoBattle(Hero, mode, 7);
+        Start(battle);
+        Frames(2);
+        // A failed goal has been ended by the manager's next tick.
+        Assert.Equal(after == Status.failed ? null : battle, Ai.RunningTarget);
+        Assert.Equal(after == Status.failed, Log.Contains(LogLevel.Info, "cannot find target, failed"));
+    }
+
+    [Fact]
+    public void An_open_battle_locks_a_monster_runs_its_tree_and_forgets_a_target_that_vanished()
+    {
+        var monster = Monster(2, 7, new Vector3(4, 0, 2));
+        var battle = new AITarget_AutoBattle(Hero, BattleMode.Npc, 7);
+        Start(battle);
+        Frames(2);
+        Assert.Same(monster, Monitor.LockedTarget);
+        Assert.False(battle.IsBattleIdle());
+        Assert.Same(monster, battle.lastTarget);
+        Ai.OnEntityDisappear(monster.UID);
+        Assert.Null(battle.lastTarget);
+
+        // A pend waits while the character walks and stops the tree at once.
+        battle.Pend(3);
+        Assert.True(battle.IsBattleIdle());
+    }
+
+    [Fact]
+    public void Talking_by_uid_to_a_missing_npc_ends_without_talking_and_an_aura_without_a_spell_fails()
+    {
+        var talk = new AITarget_TalkNpc(Hero, 12345u);
+        talk.Update();
+        Assert.Equal(Status.completed, talk.Update());
+        Assert.Equal(0, CountingTask.Starts);
+
+        var aura = new AITarget_AddAura(Hero, Map, 0);
+        Assert.Equal(Status.failed, aura.Update());
+    }
+}

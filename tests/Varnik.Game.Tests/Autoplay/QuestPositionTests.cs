@@ -1,0 +1,67 @@
+using System.Numerics;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Autoplay;
+
+public class QuestPositionTests : AutoplayTest
+{
+    [Theory]
+    [InlineData("1001;40;60", 1001, true, 40, 60)]
+    [InlineData("1001;40;60|1002;1;1", 1001, true, 40, 60)]
+    [InlineData("2002;7;60|1002", 2002, true, 7, 60)]
+    [InlineData("1001;40", 1001, false, 0, 0)]
+    [InlineData("1001;0;0;3", 1001, false, 0, 0)]
+    public void Destination_texts_read_the_first_alternative_only(string text, int scene, bool hasPoint, int x, int y)
+    {
+        Assert.Equal(scene, Quests.GetToDoPositionDestScene(text));
+        Assert.Equal(hasPoint, Quests.GetToDoServerCoordDes(text, out var grid));
+        Assert.Equal(new Vector2(x, y), grid);
+    }
+
+    [Fact]
+    public void An_empty_text_has_no_scene_and_no_point()
+    {
+        Assert.Equal(-1, Quests.GetToDoPositionDestScene(""));
+        Assert.False(Quests.GetToDoPositionDest("", out var p));
+        Assert.Equal(Vector3.Zero, p);
+    }
+
+    [Fact]
+    public void Quest_visibility_hang_up_order_and_doodad_counts_follow_the_active_quests()
+    {
+        Run("ACTIVE = { [5] = {} }");
+        Quests.ActiveQuestMap = (Varnik.Lua.LuaTable)Global("ACTIVE")!;
+        Assert.False(Quests.IsUnderQuest(true, [5, 6]));
+        Assert.True(Quests.IsUnderQuest(false, [5, 6]));
+        Assert.True(Quests.IsUnderQuest(true, [6]));
+        Assert.True(Quests.IsUnderQuest(true, null));
+        Assert.False(Quests.IsUnderQuest(false, null));
+
+        Quests.PushHangUpAIQuestList(6);
+        Quests.PushHangUpAIQuestList(5);
+        Quests.PushHangUpAIQuestList(6);
+        Assert.Equal(5, Quests.GetHangUpAIQuest());
+        Assert.Equal(0, Quests.GetHangUpAIQuest(id => id != 5));
+
+        Quests.ReduceQuestHandleDoodad(9);
+        Quests.AddQuestHandleDoodad(9);
+        Assert.True(Quests.IsQuestHandleDoodad(9));
+        Quests.ReduceQuestHandleDoodad(9);
+        Assert.False(Quests.IsQuestHandleDoodad(9));
+        Assert.Equal(3, System.Text.RegularExpressions.Regex.Matches(Calls(), "UpdateCanOperationDoodads").Count);
+    }
+
+    [Fact]
+    public void Tracing_the_first_quest_starts_auto_questing_and_a_hang_up_while_tracing_changes_nothing()
+    {
+        var row = new TzkStaticDataQuestEle { Id = 31 };
+        Quests.InitCurTraceQuest(row, TraceQuest.QuestStep.executing, 0);
+        Assert.True(Ai.IsAutoQuest());
+        Assert.Equal(31, Quests.GetCurTraceQuestId());
+        Quests.HangUpCurTraceQuest(new TzkStaticDataQuestEle { Id = 32 }, TraceQuest.QuestStep.toAccept, 0);
+        Assert.Equal(31, Quests.GetCurTraceQuestId());
+        Quests.ClearCurTraceQuest();
+        Assert.Equal(-1, Quests.GetCurTraceQuestId());
+        Assert.False(Ai.HasRunningTarget());
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Game.Tests.Render;
+
+public class SceneRenderComponentTests : HostedTest
+{
+    [Theory]
+    [InlineData(3f, 8f)]
+    [InlineData(13f, 45f)]
+    [InlineData(8f, 24f)]
+    public void The_shadow_distance_follows_the_camera_distance(float distance, float shadow)
+    {
+        var fitter = new SceneObject("camera").AddComponent<FitterShadowDistance>();
+        var target = new SceneObject("hero");
+        target.Transform.Position = new Vector3(0f, 0f, distance);
+        fitter.target = target.Transform;
+        Host.RunFrame();
+        Assert.Equal(shadow, QualitySettings.ShadowDistance);
+    }
+
+    [Fact]
+    public void Rain_halves_its_drops_at_low_quality_and_hands_out_stored_meshes_in_turn()
+    {
+        var level = QualitySettings.Level;
+        try
+        {
+            QualitySettings.SetLevel(2);
+            var rain = new SceneObject("rain").AddComponent<RainManager>();
+            rain.numberOfParticles = 401;
+            var mesh = rain.GenerateMesh();
+            Assert.Equal((800, 1200), (mesh.VertexCount, mesh.Triangles.Length));
+            QualitySettings.SetLevel(3);
+            Assert.Equal(401 * 4, rain.GenerateMesh().VertexCount);
+
+            var stored = new[] { new Mesh("0"), new Mesh("1"), new Mesh("2") };
+            rain.preGenerateMeshes = stored;
+            Assert.Equal(["0", "1", "2", "0"], Enumerable.Range(0, 4).Select(_ => rain.GetPreGennedMesh().Name));
+        }
+        finally
+        {
+            QualitySettings.SetLevel(level);
+        }
+    }
+
+    [Fact]
+    public void A_particle_aligner_keeps_its_yaw_while_the_emitter_stands_still()
+    {
+        var o = new SceneObject("sparks");
+        o.AddComponent<ParticleSystem>();
+        var aligner = o.AddComponent<ParticleAligner>();
+        Host.RunFrame();
+        o.Transform.Position = new Vector3(1f, 0f, 0f);
+        Host.RunFrame();
+        Assert.Equal(MathF.PI / 2f, aligner.rotationY, 4);
+        Host.RunFrame();
+        Assert.Equal(MathF.PI / 2f, aligner.rotationY, 4);
+    }
+
+    [Fact]
+    public void A_material_parameter_is_written_when_its_value_changes()
+    {
+        var material = new Material(BuiltinShaders.UnlitName);
+        var controller = new SceneObject("glow").AddComponent<MaterialParamController>();
+        controller.controllingMaterial = material;
+        controller.floatParamName = "_Glow";
+        controller.floatValue = 0.25f;
+        Host.RunFrame();
+        Assert.Equal(0.25f, material.GetFloat("_Glow"));
+        controller.floatValue = 0.75f;
+        Host.RunFrame();
+        Assert.Equal(0.75f, material.GetFloat("_Glow"));
+    }
+}

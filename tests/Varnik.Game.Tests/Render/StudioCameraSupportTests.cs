@@ -1,0 +1,72 @@
+using System.Numerics;
+using MMO.Render;
+using Varnik.Engine;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Game.Tests.Render;
+
+public class StudioCameraSupportTests : HostedTest
+{
+    private static (DragTSSimulation, Varnik.Engine.Graphics.Camera, Transform) Studio()
+    {
+        var camera = new SceneObject("studio camera").AddComponent<Varnik.Engine.Graphics.Camera>();
+        camera.Transform.Position = new Vector3(0f, 1f, -5f);
+        var hero = new SceneObject("hero").Transform;
+        var drag = camera.SceneObject.AddComponent<DragTSSimulation>();
+        drag.target = hero;
+        return (drag, camera, hero);
+    }
+
+    [Fact]
+    public void A_press_far_to_the_side_starts_nothing_and_a_drag_turns_the_camera_at_release()
+    {
+        var (drag, camera, hero) = Studio();
+        Host.RunFrame();
+        var centre = camera.WorldToScreenPoint(hero.Position).X;
+        drag.HandleTouchDown(new Vector3(centre + 250f, 100f, 0f));
+        Assert.False(drag.isDrag);
+
+        drag.HandleTouchDown(new Vector3(centre + 10f, 100f, 0f));
+        Assert.True(drag.isDrag);
+        var before = camera.Transform.Position;
+        drag.HandleDrag(new Vector3(centre + 40f, 100f, 0f));
+        var after = camera.Transform.Position;
+        var a = Vector2.Normalize(new Vector2(before.X, before.Z));
+        var b = Vector2.Normalize(new Vector2(after.X, after.Z));
+        Assert.Equal(150f, MathF.Acos(Math.Clamp(Vector2.Dot(a, b), -1f, 1f)) * 180f / MathF.PI, 2);
+        Assert.Equal(1f, after.Y, 4);
+    }
+
+    [Theory]
+    [InlineData(-400f, -180f, 180f, -40f)]
+    [InlineData(370f, -180f, 180f, 10f)]
+    [InlineData(200f, -180f, 180f, 180f)]
+    public void Angles_wrap_once_and_are_held_to_their_limits(float angle, float min, float max, float expected) =>
+        Assert.Equal(expected, CharacterObserve.ClampAngle(angle, min, max), 4);
+
+    [Fact]
+    public void The_orbit_starts_from_the_camera_yaw_and_its_pitch_within_half_a_turn()
+    {
+        var o = new SceneObject("viewer");
+        o.Transform.Rotation = Quat.Euler(-20f, 70f, 0f);
+        var observe = o.AddComponent<CharacterObserve>();
+        Host.RunFrame();
+        Assert.Equal(70f, observe.mX, 2);
+        Assert.Equal(-20f, observe.mY, 2);
+    }
+
+    [Fact]
+    public void Studio_depth_switches_depth_of_field_with_the_depth_texture()
+    {
+        var camera = new SceneObject("studio").AddComponent<Varnik.Engine.Graphics.Camera>();
+        var pp = camera.SceneObject.AddComponent<MobileUberPP>();
+        var depth = camera.SceneObject.AddComponent<StudioCameraDepth>();
+        Assert.True(camera.DepthTexture && pp.DOFEnabled);
+        depth.Enabled = false;
+        Assert.False(camera.DepthTexture || pp.DOFEnabled);
+
+        var bare = new SceneObject("bare").AddComponent<Varnik.Engine.Graphics.Camera>();
+        bare.SceneObject.AddComponent<StudioCameraDepth>();
+        Assert.True(bare.DepthTexture);
+    }
+}

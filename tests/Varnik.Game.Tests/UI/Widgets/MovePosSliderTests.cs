@@ -1,0 +1,67 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.UI;
+using Varnik.Game.Tests.Common;
+using Varnik.Lua;
+using VarnikGame;
+using Xunit;
+
+namespace Varnik.Game.Tests.UI.Widgets;
+
+public class MovePosSliderTests : ScriptedTest
+{
+    private readonly MovePosSlider bar;
+    private readonly Text label;
+
+    public MovePosSliderTests()
+    {
+        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        var track = new SceneObject("bg");
+        track.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 20);
+        track.Transform.SetParent(canvas.Transform, false);
+        var slider = new SceneObject("slider");
+        slider.AddComponent<RectTransform>().SizeDelta = new Vector2(10, 20);
+        slider.Transform.SetParent(track.Transform, false);
+        var text = new SceneObject("label");
+        text.AddComponent<RectTransform>();
+        text.Transform.SetParent(canvas.Transform, false);
+        label = text.AddComponent<Text>();
+        bar = new SceneObject("bar").AddComponent<MovePosSlider>();
+        bar.slider = slider;
+        bar.bg = track;
+        bar.txt = label;
+    }
+
+    [Fact]
+    public void Queued_moves_end_in_order_on_their_targets_even_without_animation()
+    {
+        Run("""
+            DONE = {}
+            CTRL = {}
+            local function done(t, percent) DONE[#DONE + 1] = tostring(percent) end
+            MOVES = {
+              { originX = 0, percent = 0.25, maxValue = 100, isAnim = true, ctrl = CTRL, callback = done },
+              { originX = 50, percent = 0.25, maxValue = 100, isAnim = false, ctrl = CTRL, callback = done },
+              { originX = 100, percent = 0.5, maxValue = 100, isAnim = true, ctrl = CTRL, callback = done },
+            }
+            """);
+        bar.MoveWithCallbackMulti((LuaTable)Global("MOVES")!);
+        for (var i = 0; i < 300 && bar.IsMoving; i++)
+            Host.RunFrames(1);
+        Run("DONE_TEXT = table.concat(DONE, ',')");
+        Assert.Equal("0.25,0.25,0.5", Global("DONE_TEXT"));
+        Assert.Equal(200f, bar.slider!.GetComponent<RectTransform>()!.AnchoredPosition.X);
+        Assert.Equal("100/100", label.Value);
+    }
+
+    [Theory]
+    [InlineData(20f, 30f, "50/100")]
+    [InlineData(80f, -30f, "50/100")]
+    public void A_text_count_ends_on_its_target_up_or_down(float from, float add, string shown)
+    {
+        bar.SetText(from, add, 100, isAnim: true);
+        for (var i = 0; i < 600; i++)
+            Host.RunFrames(1);
+        Assert.Equal(shown, label.Value);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Morvane;
+using Varnik.Engine;
+using Varnik.Engine.UI;
+using Varnik.Game.Tests.Boot;
+using Xunit;
+
+namespace Varnik.Game.Tests.UI.Widgets;
+
+/// <summary>Rows of 30 units; cells taken from the table's pool first.</summary>
+public sealed class CountingSource(int rows) : ITableViewDataSource
+{
+    public int Rows = rows;
+    public int Made;
+    public float Height = 30;
+
+    public int GetNumberOfRowsForTableView(TableView tableView) => Rows;
+
+    public float GetHeightForRowInTableView(TableView tableView, int row) => Height;
+
+    public TableViewCell? GetCellForRowInTableView(TableView tableView, int row)
+    {
+        if (tableView.GetReusableCell(nameof(TableViewCell)) is { } reused)
+            return reused;
+        Made++;
+        var obj = new SceneObject("cell");
+        obj.AddComponent<RectTransform>();
+        return obj.AddComponent<TableViewCell>();
+    }
+
+    public TableViewCell? GetCellForRowInTableView(TableView tableView, int row, Transform parent) => GetCellForRowInTableView(tableView, row);
+}
+
+public class TableViewTests : HostedTest
+{
+    private readonly TableView table;
+    private readonly ScrollRect scroll;
+
+    public TableViewTests()
+    {
+        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        var root = new SceneObject("list");
+        var rect = root.AddComponent<RectTransform>();
+        root.Transform.SetParent(canvas.Transform, false);
+        rect.SizeDelta = new Vector2(300, 400);
+        var content = new SceneObject("content");
+        var contentRect = content.AddComponent<RectTransform>();
+        content.Transform.SetParent(root.Transform, false);
+        contentRect.AnchorMin = new Vector2(0, 1);
+        contentRect.AnchorMax = new Vector2(1, 1);
+        contentRect.Pivot = new Vector2(0.5f, 1);
+        content.AddComponent<VerticalLayoutGroup>();
+        scroll = root.AddComponent<ScrollRect>();
+        scroll.Content = contentRect;
+        scroll.Horizontal = false;
+        scroll.Inertia = false;
+        table = root.AddComponent<TableView>();
+    }
+
+    private void Load(CountingSource source)
+    {
+        table.dataSource = source;
+        table.ReloadData();
+        Host.RunFrames(3);
+    }
+
+    [Fact]
+    public void Ten_thousand_rows_keep_one_screen_of_cells_while_scrolling()
+    {
+        var source = new CountingSource(10_000);
+        Load(source);
+        Assert.True(table.LoadDataFinished);
+        Assert.Equal(300_000f, scroll.Content!.Rect.Height);
+        Assert.Equal(new Morvane.Range(0, 14), table.visibleRowRange);
+        Assert.NotNull(table.GetCellAtRow(13));
+        Assert.Null(table.GetCellAtRow(14));
+        for (var step = 1; step <= 60; step++)
+        {
+            scroll.VerticalNormalizedPosition = 1 - step * 0.0001f;
+            Host.RunFrames(1);
+            Assert.InRange(table.visibleRowRange.count, 14, 15);
+        }
+        var range = table.visibleRowRange;
+        Assert.True(range.from > 0);
+        Assert.NotNull(table.GetCellAtRow(range.from));
+        Assert.InRange(source.Made, 14, 16);
+    }
+
+    [Fact]
+    public void A_scroll_asked_for_while_loading_lands_when_the_rows_are_made()
+    {
+        var source = new CountingSource(10_000);
+        table.dataSource = source;
+        table.ReloadData();
+        table.ScrollToRow(5000);
+        Assert.False(table.LoadDataFinished);
+        Host.RunFrames(6);
+        Assert.Equal(5000 * 30f, table.scrollY, 0.5f);
+        Assert.True(table.visibleRowRange.Contains(5000));
+        Assert.NotNull(table.GetCellAtRow(5000));
+    }
+
+    [Fact]
+    public void Scroll_requests_on_a_list_without_rows_target_zero()
+    {
+        Load(new CountingSource(0));
+        Assert.True(table.isEmpty);
+        table.ScrollToTop();
+        table.ScrollToBottom();
+        table.ScrollToRow(3);
+        Host.RunFrames(2);
+        Assert.Equal(0f, table.scrollY);
+        Assert.Equal(1f, table.GetVerticalNormalizedPositionForRow(0, true));
+    }
+
+    [Fact]
+    public void A_taller_row_grows_the_content_by_the_difference()
+    {
+        var source = new CountingSource(100);
+        Load(source);
+        source.Height = 50;
+        table.NotifyCellDimensionsChanged(3);
+        Assert.Equal(3000f + 20f, scroll.Content!.Rect.Height);
+        Assert.Equal(50f, table.GetCellAtRow(3)!.SceneObject.GetComponent<LayoutElement>()!.PreferredHeight);
+        Assert.Equal(4 * 30f + 20f, table.GetScrollYForRow(3, false));
+    }
+}
