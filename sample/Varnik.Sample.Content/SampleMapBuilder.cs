@@ -6,7 +6,7 @@ namespace Varnik.Sample.Content;
 
 /// <summary>
 /// Writes one exported map scene: the map loader with its map node (instances and 50 m streaming
-/// blocks), the directional light, the ground (walk-mesh colliders on layer 31 and the same boxes
+/// blocks), the directional light, the fog and ambient light, the ground (walk-mesh colliders on layer 31 and the same boxes
 /// as ground on layer 10), the local event areas and the teleport routes; and the loader template
 /// that a preload of the map reads.
 /// </summary>
@@ -81,7 +81,7 @@ internal sealed class MapBuilder(string name, float size, string spawnPath)
     public JsonNode Scene()
     {
         nextId = 0;
-        var roots = new JsonArray { Loader(out _), Light() };
+        var roots = new JsonArray { Loader(out _), Light(), Look() };
         if (GroundModel is not null)
             roots.Add(Obj("GroundModel", GroundLayer, Vector3.Zero, Quaternion.Identity, Comp("Varnik.Engine.Content.Gltf.ModelView", new JsonObject { ["model"] = Asset(GroundModel) })));
         foreach (var (centre, boxSize, rotation) in ground)
@@ -119,6 +119,18 @@ internal sealed class MapBuilder(string name, float size, string spawnPath)
             ["intensity"] = 1.1f,
             ["shadows"] = "Soft",
             ["shadowStrength"] = 0.6f,
+        }));
+
+    /// <summary>A haze of the sky's colour over the far fields, and a bright sky fill for what no baked light reaches.</summary>
+    private JsonObject Look() => Obj("Scene look", 0, Vector3.Zero, Quaternion.Identity,
+        Comp("Varnik.Engine.Graphics.SceneLook", new JsonObject
+        {
+            ["fog"] = true,
+            ["fogMode"] = "Linear",
+            ["fogColor"] = new JsonObject { ["r"] = 0.66f, ["g"] = 0.78f, ["b"] = 0.92f, ["a"] = 1f },
+            ["fogStartDistance"] = 35f,
+            ["fogEndDistance"] = 150f,
+            ["ambientLight"] = new JsonObject { ["r"] = 0.4f, ["g"] = 0.43f, ["b"] = 0.5f, ["a"] = 1f },
         }));
 
     private JsonObject Loader(out int loaderId, bool forTemplate = false)
