@@ -136,7 +136,8 @@ internal static class SampleCameras
                 ["distance"] = distance,
                 ["lookatOffset"] = Vec(0, 1.5, 0),
                 ["lookUpAngle"] = up,
-                ["lookGroundAngle"] = 0,
+                // From the south: the maps open northwards from the start, the fields' town and path ahead.
+                ["lookGroundAngle"] = 180,
                 ["cameraFieldOfView"] = 43,
             }),
         };
