@@ -117,12 +117,23 @@ public sealed class SampleBootTests : IAsyncLifetime
         var heroAt = EntityManager.Instance!.MainRole!.EntityProxy()!.Transform.Position;
         Assert.InRange(System.Numerics.Vector3.Distance(player.Transform.Position, heroAt), 10f, 16f);
         Assert.True(System.Numerics.Vector3.Distance(player.Transform.Position, player.lastOutput.targetTransform) < 1e-3f, "the camera is still on its way");
+        // The hero and the monster stand in the world with their looks; the hero walks on its agent.
+        var heroView = (ActorProxy)EntityManager.Instance!.MainRole!.EntityProxy()!;
+        Assert.True(RunUntil(() => heroView.Showed && heroView.GetComponentsInChildren<Varnik.Engine.Graphics.SkinnedMeshRenderer>(false).Length > 0), Log());
+        Assert.True(heroView.NavAgent.IsAlive(), "the hero has no navigation agent");
+        var monster = EntityManager.Instance.FindActor(GameServer.GameSession.NpcId)!.EntityProxy()!;
+        Assert.True(RunUntil(() => monster.Showed && monster.GetComponentsInChildren<Varnik.Engine.Graphics.SkinnedMeshRenderer>(false).Length > 0), Log());
+        // The camera's sight has streamed in the props of the town round the start.
+        Assert.True(RunUntil(() => SceneObject.FindComponents<Varnik.Engine.Content.Gltf.ModelView>().Count(v => v.model?.Name == "house" && v.Root.IsAlive()) >= 3), Log());
         // W steers the hero through the joystick and the input manager; letting go ends the drag.
         var inputs = InputManager.Instance!;
         Assert.Same(EntityManager.Instance!.MainRole, inputs.ControllingActor);
+        var before = heroView.Transform.Position;
         Input.State.ReportKey(Key.W, true);
         RunFrames(3);
         Assert.True(inputs.IsDragging, "W does not steer");
+        RunFrames(30);
+        Assert.True(System.Numerics.Vector3.Distance(before, heroView.Transform.Position) > 1f, $"the hero stays at {heroView.Transform.Position}");
         Input.State.ReportKey(Key.W, false);
         RunFrames(3);
         Assert.False(inputs.IsDragging, "the drag goes on after W is let go");
