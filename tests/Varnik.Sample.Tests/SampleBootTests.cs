@@ -119,10 +119,10 @@ public sealed class SampleBootTests : IAsyncLifetime
         Assert.True(System.Numerics.Vector3.Distance(player.Transform.Position, player.lastOutput.targetTransform) < 1e-3f, "the camera is still on its way");
         // The hero and the monster stand in the world with their looks; the hero walks on its agent.
         var heroView = (ActorProxy)EntityManager.Instance!.MainRole!.EntityProxy()!;
-        Assert.True(RunUntil(() => heroView.Showed && heroView.GetComponentsInChildren<Varnik.Engine.Graphics.SkinnedMeshRenderer>(false).Length > 0), Log());
+        Assert.True(RunUntil(() => heroView.Showed && heroView.SceneObject.GetComponentsInChildren<Varnik.Engine.Graphics.SkinnedMeshRenderer>(false).Count > 0), Log());
         Assert.True(heroView.NavAgent.IsAlive(), "the hero has no navigation agent");
         var monster = EntityManager.Instance.FindActor(GameServer.GameSession.NpcId)!.EntityProxy()!;
-        Assert.True(RunUntil(() => monster.Showed && monster.GetComponentsInChildren<Varnik.Engine.Graphics.SkinnedMeshRenderer>(false).Length > 0), Log());
+        Assert.True(RunUntil(() => monster.Showed && monster.SceneObject.GetComponentsInChildren<Varnik.Engine.Graphics.SkinnedMeshRenderer>(false).Count > 0), Log());
         // The camera's sight has streamed in the props of the town round the start.
         Assert.True(RunUntil(() => SceneObject.FindComponents<Varnik.Engine.Content.Gltf.ModelView>().Count(v => v.model?.Name == "house" && v.Root.IsAlive()) >= 3), Log());
         // W steers the hero through the joystick and the input manager; letting go ends the drag.
@@ -133,7 +133,7 @@ public sealed class SampleBootTests : IAsyncLifetime
         RunFrames(3);
         Assert.True(inputs.IsDragging, "W does not steer");
         RunFrames(30);
-        Assert.True(System.Numerics.Vector3.Distance(before, heroView.Transform.Position) > 1f, $"the hero stays at {heroView.Transform.Position}");
+        Assert.True(System.Numerics.Vector3.Distance(before, heroView.Transform.Position) > 1f, $"the hero stays at {heroView.Transform.Position}: agent speed {heroView.NavAgent!.Speed}, enabled {heroView.NavAgent.Enabled}, on mesh {heroView.NavAgent.IsOnMesh}, command {heroView.Actor!.CommandCom?.ActiveCommand?.GetType().Name}");
         Input.State.ReportKey(Key.W, false);
         RunFrames(3);
         Assert.False(inputs.IsDragging, "the drag goes on after W is let go");
