@@ -31,11 +31,14 @@ internal static class StaticDataCentre
             Record(2, "TzkStaticDataUI", new JsonObject
             {
                 ["datalist"] = new JsonArray(
+                [
                     Window("LoginWindowV2", "Assets/GameRoot/UI/LoginWindowV2.prefab"),
                     Window("CgWindow", "Assets/GameRoot/UI/CgWindow.prefab"),
                     Window("Loading", FrontEndWindows.LoadingPath),
                     Window("SelectRoleWindow", FrontEndWindows.RolesPath),
-                    MainWindowRow()),
+                    MainWindowRow(),
+                    .. SampleWindows.Rows(),
+                ]),
             }),
             Record(3, "TzkStaticDataLocazation", new JsonObject { ["datalist"] = new JsonArray() }),
             Record(4, "ClientDataLocation", new JsonObject { ["datalist"] = new JsonArray(FrontEndWindows.Tips.Concat(MainWindow.TimeWords).Select(t => (JsonNode)new JsonObject { ["Id"] = t.Key, ["cn"] = t.Text }).ToArray()) }),

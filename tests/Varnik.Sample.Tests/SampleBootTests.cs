@@ -73,6 +73,9 @@ public sealed class SampleBootTests : IAsyncLifetime
         // The login level is the backdrop; its window waits for a name.
         Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is LoginState && UIManager.Instance!.IsOpen("LoginWindowV2")), Log());
         Assert.Equal("Login", Scenes.Active.Name);
+        // The sample's script reports the banks the client has loaded, or every event would be refused.
+        Assert.True(RunUntil(() => SoundEngineManager.Instance!.bankMap.Contains("BGM_ready")
+            && Varnik.Engine.Sound.SoundEngine.Existing is { VoicesInUse: > 0 }), "the login music is silent");
         Assert.True(Widget("LoginButton").IsAlive(), "no login button");
         // A double click counts once: the second click comes within the shared click interval.
         Click("LoginButton");
@@ -95,11 +98,14 @@ public sealed class SampleBootTests : IAsyncLifetime
 
         // The loading panel runs the level's stages to the full percentage, then the world starts.
         Assert.True(RunUntil(() => TZK.Loading.isLoading), Log());
+        // The loading screen mutes the game's sound while the level loads.
+        Assert.Equal(0f, Varnik.Engine.Sound.SoundEngine.Existing!.BusVolume(Varnik.Engine.Sound.SoundBus.Music));
         Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is GamePlayState && LevelManager.Instance!.CurrentLevelId == 1001
             && LevelManager.Instance.Stage == LoadStage.NONE && !TZK.Loading.isLoading && !GameStateManager.Instance.IsLoading), Log());
         Assert.Equal("Fieldsexport", Scenes.Active.Name);
         Assert.Equal("100%", LevelManager.Instance!.loadingRoot!.ShownText);
         Assert.False(LevelManager.Instance.loadingRoot.SceneObject.ActiveSelf);
+        Assert.Equal(1f, Varnik.Engine.Sound.SoundEngine.Existing!.BusVolume(Varnik.Engine.Sound.SoundBus.Music));
         Assert.True(RunUntil(() => Said("spawned Training dummy")), Log());
         Assert.True(RunUntil(() => Said("the registry holds Training dummy")) && EntityManager.Instance!.MainRole is not null, Log());
         // The main window shows over the world with the chosen hero's name.

@@ -30,6 +30,9 @@ public sealed class AudioAsset : Asset
             else if (id.SequenceEqual("data"u8))
                 dataLength = Math.Min(size, b.Length - at - 8);
             at += 8 + size + (size & 1);
+            // A damaged size can run the offset past the largest int.
+            if (at < 0)
+                break;
         }
         return byteRate > 0 ? (float)dataLength / byteRate : 0;
     }

@@ -127,7 +127,7 @@ public partial class AIManagerX
         if (ControllingActor is not { } actor)
             return;
         StopRunningTarget();
-        Run(new AITarget_March(actor, dest, MarchMode.ActiveAttack, 0, template_id <= 0 ? BattleMode.Npc_Random : BattleMode.Npc, template_id));
+        Run(new AITarget_March(actor, MarchMode.ActiveAttack, dest, 0, template_id <= 0 ? BattleMode.Npc_Random : BattleMode.Npc, template_id));
     }
 
     public void AddTarget_ContinueAttack(bool state, int skillId)
@@ -148,7 +148,7 @@ public partial class AIManagerX
     {
         StopAutoAIByManual();
         if (ControllingActor is { } actor)
-            Run(new AITarget_KillTargetBossTrustee(actor, npcId, sceneId, serverPos, once));
+            Run(new AITarget_KillTargetBossTrustee(actor, sceneId, npcId, serverPos, once));
     }
 
     /// <summary>Replaces the running goal by picking up the drop of that uid.</summary>

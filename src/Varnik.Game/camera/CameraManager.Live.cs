@@ -9,7 +9,9 @@ public partial class CameraManager
 {
     /// <summary>
     /// Makes the named camera the live one, restarting it even when it already was; every other
-    /// registered camera is disabled and its object deactivated. None turns all of them off.
+    /// registered camera is disabled and its object deactivated. None turns all of them off. A sound
+    /// listener on a camera's object is on exactly while that camera is, so the world is heard from
+    /// the live camera.
     /// </summary>
     public void SelectCamera(CameraName name)
     {
@@ -27,6 +29,8 @@ public partial class CameraManager
             {
                 camera.SceneObject.SetActive(false);
             }
+            if (camera.SceneObject.GetComponent<Varnik.Engine.Sound.SoundListener>() is { } ears)
+                ears.Enabled = camera.Enabled;
         }
         LogMgr.LogParam(LogMgr.Section.Character, "main cam is {0}", Camera.Main.Alive()?.SceneObject.Name ?? "null");
     }

@@ -15,12 +15,17 @@ public partial class CameraManager
         /// <summary>Applies the strategy.</summary>
         public abstract void InitViewAlgorithm();
 
-        /// <summary>Selects the preset, switches the game UI when <paramref name="ui"/> is set, then calls the Lua hook when named.</summary>
-        protected void Apply(bool? ui, string? luaFunction, Action? beforeLua = null)
+        /// <summary>
+        /// Selects the preset, switches the game UI when <paramref name="ui"/> is set, sets the depth
+        /// of field's far blur, then calls the Lua hook when named.
+        /// </summary>
+        protected void Apply(bool? ui, float maxBlurFar, string? luaFunction, Action? beforeLua = null)
         {
-            Instance.Alive()?.SetPlayerCameraIndex(CameraIndex);
+            var cameras = Instance.Alive();
+            cameras?.SetPlayerCameraIndex(CameraIndex);
             if (ui is { } on)
                 UIManager.Instance.Alive()?.EnableGameUIRdendererAndTouchEvent(on);
+            cameras?.PlayerCamera.Alive()?.SetDofBlur(maxBlurFar);
             beforeLua?.Invoke();
             if (luaFunction is not null)
                 LuaManager.CallMethod("Game.Fight", luaFunction);
@@ -33,7 +38,7 @@ public partial class CameraManager
 
         public override int CameraIndex => 0;
 
-        public override void InitViewAlgorithm() => Apply(true, "OnNormalViewStrategy", () =>
+        public override void InitViewAlgorithm() => Apply(true, 0.7f, "OnNormalViewStrategy", () =>
         {
             if (Instance.Alive()?.PlayerCamera.Alive() is { } player)
                 player.callBackWheneScaleEnd = Nothing;
@@ -44,41 +49,41 @@ public partial class CameraManager
     {
         public override int CameraIndex => 7;
 
-        public override void InitViewAlgorithm() => Apply(false, "OnFullBodyViewStrategy");
+        public override void InitViewAlgorithm() => Apply(false, 0.7f, "OnFullBodyViewStrategy");
     }
 
     public class HalfBodyStrategy : BaseViewStrategy
     {
         public override int CameraIndex => 8;
 
-        public override void InitViewAlgorithm() => Apply(false, "OnHalfBodyViewStrategy");
+        public override void InitViewAlgorithm() => Apply(false, 1f, "OnHalfBodyViewStrategy");
     }
 
     public class FullBodyRideStrategy : BaseViewStrategy
     {
         public override int CameraIndex => 6;
 
-        public override void InitViewAlgorithm() => Apply(false, null);
+        public override void InitViewAlgorithm() => Apply(false, 1f, null);
     }
 
     public class FullBodyBossStrategy : BaseViewStrategy
     {
         public override int CameraIndex => 9;
 
-        public override void InitViewAlgorithm() => Apply(false, null);
+        public override void InitViewAlgorithm() => Apply(false, 1f, null);
     }
 
     public class AerialViewStrategy : BaseViewStrategy
     {
         public override int CameraIndex => 10;
 
-        public override void InitViewAlgorithm() => Apply(null, null);
+        public override void InitViewAlgorithm() => Apply(null, 1f, null);
     }
 
     public class VietNameViewStrategyLow : BaseViewStrategy
     {
         public override int CameraIndex => 13;
 
-        public override void InitViewAlgorithm() => Apply(null, null);
+        public override void InitViewAlgorithm() => Apply(null, 1f, null);
     }
 }

@@ -99,8 +99,5 @@ public partial class CameraModeController : GameController
 
     /// <summary>A boss NPC with a boss view, on a map that allows the boss view.</summary>
     private static bool Counts(Entity.Actor? actor) =>
-        LevelManager.Instance.Alive()?.currentScene is { bossView: > 0 } && actor is Entity.Npc npc && BossViewOf(npc) > 0;
-
-    private static int BossViewOf(Entity.Npc npc) =>
-        npc.DetailData is { } data ? GameHelper.GetStaticDataCenter()?.npcTable?.findItemWithId(data.npc_template_id)?.bossView ?? 0 : 0;
+        LevelManager.Instance.Alive()?.currentScene is { bossView: > 0 } && actor is Entity.Npc { BossView: > 0 };
 }

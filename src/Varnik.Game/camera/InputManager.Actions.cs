@@ -45,7 +45,11 @@ public partial class InputManager
         return true;
     }
 
-    /// <summary>One step of running straight ahead along the actor's facing; stops where the walk mesh ends.</summary>
+    /// <summary>
+    /// One step of running straight ahead along the actor's facing; stops where the walk mesh ends.
+    /// The facing is already a world direction, so it goes to the actor as it is, not through the
+    /// camera as a joystick vector would.
+    /// </summary>
     public void ControllingActorAutoForward()
     {
         if (ControllingActor is not { } actor || actor.Proxy.Alive() is not { } proxy)
@@ -57,6 +61,6 @@ public partial class InputManager
             if (!NavMesh.FindNearest(ahead, 0f, out _))
                 return;
         }
-        UpdateDragging(forward);
+        actor.UpdateDragging(forward);
     }
 }

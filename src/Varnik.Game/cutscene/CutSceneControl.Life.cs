@@ -8,6 +8,11 @@ public partial class CutSceneControl
 
     protected override void OnCreated()
     {
+        if (fsm is null)
+        {
+            fsm = new Fsm { targetCtrl = this };
+            fsm.ChangeCutsceneState(new CutscenBornState());
+        }
         if (string.IsNullOrEmpty(roomName))
             return;
         wokenInRooms.Add(this);
@@ -26,23 +31,6 @@ public partial class CutSceneControl
             return;
         CutSceneManager.Instance.Alive()?.UseCutsceneRoom(roomName, false);
     }
-
-    /// <summary>
-    /// Tears the cutscene down: unloads its bank, hands the end of the movie to the manager when
-    /// this control is current, and destroys the object at the frame's end.
-    /// </summary>
-    public void DestroyCutscene(bool skip)
-    {
-        Entity_Unbuilt("CutSceneControl.DestroyCutscene: actors, cameras and bound tracks");
-        VarnikGame.SoundEngineManager.Instance.Alive()?.UnLoadStaticBank(bankName);
-        var manager = CutSceneManager.Instance.Alive();
-        if (manager is not null && ReferenceEquals(manager.CurCutscene, this))
-            manager.EndMovie(skip);
-        Destroy(SceneObject);
-    }
-
-    /// <summary>Loads the cutscene's actors, which then starts it.</summary>
-    public void ManualLoadActors() => Entity_Unbuilt("CutSceneControl.ManualLoadActors");
 
     private static void Entity_Unbuilt(string member) => VarnikGame.Entity.Unbuilt.Say(member);
 }

@@ -1,9 +1,79 @@
 using Varnik.Engine;
+using Varnik.Engine.Graphics;
+using Layers = TZK.GameConst.Layers;
 
 namespace TZK;
 
-// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
-/// <summary>A preview studio.</summary>
+/// <summary>
+/// A preview studio: an off-screen stage on its own render layer whose camera films one display
+/// actor into a render texture that a window shows. One window uses it at a time.
+/// </summary>
 public partial class TeleStudio : Component
 {
+    /// <summary>The name of the actor's view object under the seat.</summary>
+    public const string DressActorName = "DressActor";
+
+    public bool AutoSetLayer = true;
+    public bool notReceiveLevelLight = true;
+    public Layers.Name studioName;
+    public RenderTexture? renderTexture;
+    public Camera? cam;
+    public Light?[] lights = [];
+    public Transform? seat;
+
+    protected Seat? seatCom;
+    protected VarnikGame.Entity.DressActor? actor;
+    protected string curUIUser = "";
+
+    /// <summary>A window uses the studio.</summary>
+    public bool IsUsing => !string.IsNullOrEmpty(curUIUser);
+
+    /// <summary>The studio's layer bit, the uid its actor is registered under.</summary>
+    protected uint StudioUid => 1u << (int)studioName;
+
+    protected override void OnCreated()
+    {
+        if (seat.Alive() is not { } s)
+            return;
+        seatCom = s.SceneObject.GetComponent<Seat>() ?? s.SceneObject.AddComponent<Seat>();
+        s.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    protected override void OnStarted()
+    {
+        var layer = (int)studioName;
+        SceneObject.Layer = layer;
+        if (AutoSetLayer && cam.Alive() is { } camera)
+            camera.CullingMask = 1 << layer;
+        foreach (var light in lights)
+            if (light.Alive() is { } l)
+                l.CullingMask = 1 << layer;
+        if (cam.Alive() is { } c)
+            c.TargetTexture = renderTexture;
+    }
+
+    /// <summary>Takes the studio for a window (the last caller wins) and switches the camera on.</summary>
+    public virtual void EnterStudio(string uiName)
+    {
+        curUIUser = uiName ?? "";
+        if (cam.Alive() is { } camera)
+            camera.Enabled = true;
+    }
+
+    /// <summary>Switches the camera off; frees the studio only for its current user.</summary>
+    public virtual void LeaveStudio(string uiName)
+    {
+        if (cam.Alive() is { } camera)
+            camera.Enabled = false;
+        if (CanLeaveStudio(uiName))
+            curUIUser = "";
+    }
+
+    public bool CanLeaveStudio(string uiName) => (uiName ?? "") == curUIUser;
+
+    public void SetSeatScale(float scale)
+    {
+        if (seat.Alive() is { } s)
+            s.LocalScale = new System.Numerics.Vector3(scale);
+    }
 }

@@ -1,7 +1,10 @@
-// Least declaration of the preview-studio configuration; the studios owner replaces this file.
+using Varnik.Engine.Content;
+
 namespace TZK;
 
+/// <summary>The preview-studio configuration: every studio template, each with a <see cref="TeleStudio"/> on its root.</summary>
 [Serializable]
 public class TeleStudioCfg
 {
+    public Template?[] allStudios = [];
 }

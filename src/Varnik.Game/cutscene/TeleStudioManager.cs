@@ -1,26 +1,145 @@
 using System.Collections;
+using System.Numerics;
 using Varnik.Engine;
+using Varnik.Engine.Content;
+using Varnik.Engine.Graphics;
 using VarnikGame;
+using StudioName = TZK.GameConst.Layers.Name;
 
 namespace TZK.Manager;
 
-// Least declaration made by the boot, which adds this manager; its subsystem's owner fills this file.
+/// <summary>
+/// Owns every preview studio: one copy of each configured template, inactive far above the world,
+/// handed to a window by name. Keeps the layer masks that keep studios out of the world's picture.
+/// </summary>
 public partial class TeleStudioManager : TzkSingleton<TeleStudioManager>, IModule
 {
-    /// <summary>Start-up step.</summary>
-    public IEnumerator Init() => ModuleSteps.StartUpNotBuilt(nameof(TeleStudioManager));
+    /// <summary>Studios stand this far above any level.</summary>
+    private static readonly Vector3 StudioPosition = new(0, 500, 0);
 
-    public double InitProgress => 0;
+    public int allStudioLayerMask;
 
-    /// <summary>The layer mask of all preview-studio layers. Least declaration: no studio layers yet.</summary>
-    public int GetAllStudioLayerMask()
+    /// <summary>The layers of preview studios that must not receive scene lights.</summary>
+    public int allNotReceiveGameSceneLightMask;
+
+    private Dictionary<StudioName, Template>? prefabLookupTable;
+    private Dictionary<StudioName, TeleStudio>? instLookupTable;
+    private double progress;
+
+    public double InitProgress => progress;
+
+    public IEnumerator Init()
     {
-        VarnikGame.Entity.Unbuilt.Say("TeleStudioManager.GetAllStudioLayerMask");
-        return 0;
+        LoadAllStudios();
+        progress = 100;
+        yield return null;
     }
 
-    /// <summary>Builds the studio tables and places every studio; the cutscene owner fills it.</summary>
+    public int GetAllStudioLayerMask() => allStudioLayerMask;
+
+    public int AllNotReceiveGameSceneLightMask() => allNotReceiveGameSceneLightMask;
+
+    /// <summary>(Re)builds every configured studio, inactive with its camera off.</summary>
     public void LoadAllStudios()
     {
+        UnloadAllStudio();
+        prefabLookupTable = new();
+        instLookupTable = new();
+        allStudioLayerMask = 0;
+        var templates = GameHelper.GetStaticDataCenter()?.teleStudioCfg?.allStudios ?? [];
+        foreach (var template in templates)
+        {
+            if (template.IsNone() || template!.GetComponent<TeleStudio>() is not { } studio)
+                continue;
+            var bit = 1 << (int)studio.studioName;
+            allStudioLayerMask |= bit;
+            if (studio.notReceiveLevelLight)
+                allNotReceiveGameSceneLightMask |= bit;
+            if (!prefabLookupTable.TryAdd(studio.studioName, template))
+            {
+                LogMgr.ErrorParam(LogMgr.Section.General, "Duplicated Studio Config:{0}", studio.studioName);
+                continue;
+            }
+            if (Place(studio.studioName, template) is not { } inst)
+                continue;
+            inst.SceneObject.SetActive(false);
+            if (inst.cam.Alive() is { } cam)
+                cam.Enabled = false;
+        }
     }
+
+    private TeleStudio? Place(StudioName name, Template template)
+    {
+        var obj = Instantiation.Instantiate(template, Transform);
+        if (obj?.GetComponent<TeleStudio>() is not { } inst)
+            return null;
+        obj.Transform.Position = StudioPosition;
+        instLookupTable![name] = inst;
+        return inst;
+    }
+
+    /// <summary>Destroys every studio and forgets both tables.</summary>
+    public void UnloadAllStudio()
+    {
+        prefabLookupTable = null;
+        if (instLookupTable is null)
+            return;
+        foreach (var inst in instLookupTable.Values)
+            if (inst.IsAlive())
+                Destroy(inst.SceneObject);
+        instLookupTable = null;
+    }
+
+    /// <summary>Activates the named studio (placing it when needed) and enters it for the window.</summary>
+    public TeleStudio? QueryStudio(StudioName name, string uiName)
+    {
+        if (instLookupTable is null)
+        {
+            LogMgr.ErrorParam(LogMgr.Section.General, "instLookupTable not initialized");
+            return null;
+        }
+        if (instLookupTable.TryGetValue(name, out var inst) && inst.IsAlive())
+            inst.SceneObject.SetActive(true);
+        else if (prefabLookupTable?.TryGetValue(name, out var template) == true && Place(name, template) is { } placed)
+            inst = placed;
+        else
+        {
+            LogMgr.ErrorParam(LogMgr.Section.General, "prefabLookupTable item not found for {0}", name);
+            return null;
+        }
+        inst.EnterStudio(uiName);
+        return inst;
+    }
+
+    public TeleStudio? QueryStudio(int name, string uiName) => QueryStudio((StudioName)name, uiName);
+
+    /// <summary>Releases the studio when the window is its user: no actor, camera off, texture cleared.</summary>
+    public void UnloadStudio(StudioName name, string uiName)
+    {
+        if (instLookupTable is null || !instLookupTable.TryGetValue(name, out var inst) || inst.IsNone() || !inst.CanLeaveStudio(uiName))
+            return;
+        inst.LeaveStudio(uiName);
+        inst.DelActor();
+        inst.SceneObject.SetActive(false);
+        if (inst.renderTexture.Alive() is { } texture)
+        {
+            var previous = RenderTexture.Active;
+            RenderTexture.Active = texture;
+            Graphics.ClearRenderTarget(true, true, new Color(0, 0, 0, 0));
+            RenderTexture.Active = previous;
+        }
+    }
+
+    public void UnloadStudio(int name, string uiName) => UnloadStudio((StudioName)name, uiName);
+
+    public TeleStudio? QueryAvatarStudio(string uiName) => QueryStudio(StudioName.TeleStudioAvatar, uiName);
+
+    public void UnloadAvatarStudio(string uiName) => UnloadStudio(StudioName.TeleStudioAvatar, uiName);
+
+    public TeleStudio? EnterSimulateScene(string uiName) => QueryStudio(StudioName.TeleStudioSimulateScene, uiName);
+
+    public void LeaveSimulateScene(string uiName) => UnloadStudio(StudioName.TeleStudioSimulateScene, uiName);
+
+    public TeleStudioSimulation? GetTeleStudioSimulation() =>
+        instLookupTable?.TryGetValue(StudioName.TeleStudioSimulateScene, out var inst) == true ? inst.Alive() as TeleStudioSimulation : null;
 }

@@ -50,6 +50,15 @@ public sealed class ClipSourceTests : SoundTest
         Assert.Equal(0f, Listen(2));
     }
 
+    [Fact]
+    public void A_wave_whose_chunk_size_runs_past_its_end_is_skipped_not_thrown()
+    {
+        var wave = Tone(0.5f, 0.1f);
+        var damaged = wave.Concat("junk"u8.ToArray()).Concat(BitConverter.GetBytes(int.MaxValue - 4)).Concat(new byte[8]).ToArray();
+        Assert.Null(SoundClip.FromWave("bad", damaged));
+        Assert.Equal(new Varnik.Engine.Content.AudioAsset(wave).Length, new Varnik.Engine.Content.AudioAsset(damaged).Length);
+    }
+
     [Theory]
     [InlineData(8)]
     [InlineData(16)]

@@ -29,6 +29,7 @@ public class DressSkillTests : CombatTest
         actor.Update();
         var command = actor.CommandCom!.ActiveCommand;
         Assert.IsType<DressSkillCommand>(command);
+        // The view advances its actor every frame.
         int frames = 0;
         // The studio view drives its actor every frame.
         while (actor.CommandCom.ActiveCommand is not null && frames++ < 60)

@@ -13,6 +13,7 @@ public class MovementGoalTests : AutoplayTest
     {
         var npc = Registry.Put<Npc>(Kind(1, n), at);
         npc.AppearData = new CharAppearData { char_id = npc.UID, init_npc_template_id = template };
+        npc.DetailData = new SyncNpcData { npc_template_id = template };
         npc.RefreshFriendship(false);
         return npc;
     }

@@ -59,7 +59,8 @@ public class BootWaitTests : BootedClient
         Assert.Equal(Controllers.Select(c => c[(c.IndexOf('/') + 1)..] + ".OnInit"), TakeTrace());
 
         SDKManager.Instance!.CallFromSDK("{\"action\":\"InitFinished\"}");
-        Assert.True(Host.RunUntil(() => States.RunningState is not null, 100));
+        // The modules after the wait take a frame each at most.
+        Assert.True(Host.RunUntil(() => States.RunningState is not null, 20));
         Assert.Equal(
             Controllers.Select(c => c[(c.IndexOf('/') + 1)..] + ".OnEnter").Append("PM.OnInit").Append("Game.gFnLoginReset")
                 .Prepend("Game.gFnFromSDK(InitFinished)"),

@@ -14,9 +14,9 @@ public class BossViewTests : CameraWorld
         base.Dispose();
     }
 
-    private Npc Boss(uint uid, int template)
+    private Npc Boss(uint uid, int bossView)
     {
-        var npc = new Npc { DetailData = new SyncNpcData { npc_template_id = template } };
+        var npc = new Npc { BossView = bossView };
         npc.Proxy = new SceneObject("boss" + uid).AddComponent<ActorProxy>();
         var characters = (Dictionary<uint, VarnikGame.Entity.Actor>)typeof(EntityManager)
             .GetField("characters", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(EntityManager.Instance)!;
@@ -31,16 +31,12 @@ public class BossViewTests : CameraWorld
         LoadStandard();
         GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = true;
-        var npcs = new TzkStaticDataNPCs();
-        npcs.datalist.Add(new TzkStaticDataNPC { Id = 7, bossView = 1 });
-        npcs.datalist.Add(new TzkStaticDataNPC { Id = 8 });
-        StaticDataManager.Instance!.DataCenter!.npcTable = npcs;
         LevelManager.Instance!.currentScene = new TzkStaticDataMapEle { bossView = 1 };
         var player = Cameras.PlayerCamera!;
         player.cameraDataList = Enumerable.Range(0, 5).Select(_ => new CameraDiyItem { cameraDataList = [new CameraData()] }).ToList();
-        var first = Boss(11, 7);
-        var second = Boss(12, 7);
-        Boss(13, 8); // an NPC without a boss view
+        var first = Boss(11, 1);
+        var second = Boss(12, 1);
+        Boss(13, 0); // an NPC without a boss view
         var view = new CameraModeController("GamePlay", "CameraModeController");
         view.OnEnter();
         var events = EntityManager.Instance!;

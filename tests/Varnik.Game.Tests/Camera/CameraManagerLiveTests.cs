@@ -39,14 +39,20 @@ public class CameraManagerLiveTests : CameraWorld
         LoadStandard();
         var player = Registered(CameraName.Default);
         var clear = Registered(CameraName.ClearOnly);
+        var playerEars = player.SceneObject.AddComponent<Varnik.Engine.Sound.SoundListener>();
+        var clearEars = clear.SceneObject.AddComponent<Varnik.Engine.Sound.SoundListener>();
 
         Cameras.SelectCamera(CameraName.Default);
         Assert.True(player.Enabled && player.SceneObject.ActiveSelf);
         Assert.False(clear.Enabled || clear.SceneObject.ActiveSelf);
+        Assert.True(playerEars.Enabled);
+        Assert.False(clearEars.Enabled);
 
         Cameras.OnSceneFinished();
         Assert.True(clear.Enabled && clear.SceneObject.ActiveSelf);
         Assert.False(player.Enabled || player.SceneObject.ActiveSelf);
+        Assert.Same(clearEars, Varnik.Engine.Sound.SoundListener.Active);
+        Assert.False(playerEars.Enabled);
 
         Cameras.SelectCamera(CameraName.None);
         Assert.False(player.Enabled || player.SceneObject.ActiveSelf || clear.Enabled || clear.SceneObject.ActiveSelf);

@@ -45,18 +45,24 @@ public class ViewStrategyTests : CameraWorld
     public void Steps_walk_the_normal_list_and_stop_at_both_ends()
     {
         StartWithActor();
+        var pp = Player.SceneObject.AddComponent<MMO.Render.MobileUberPP>();
+        Player.Initialize();
         Cameras.ChangeViewMode(CameraManager.ViewMode.Normal);
         Player.IsScaling = PlayerCameraControl.ScalingMode.Stop;
+        Assert.Equal(0.7f, pp.MaxBlurFar);
         Assert.Equal(0, Step(true));
         Assert.Equal(7, Step(false));
         Assert.Equal(1, Cameras.CurrentViewStrategy);
+        Assert.Equal(0.7f, pp.MaxBlurFar);
         Assert.Equal(8, Step(false));
         Assert.Equal(2, Cameras.CurrentViewStrategy);
+        Assert.Equal(1f, pp.MaxBlurFar);
         Player.SetCurrentCaremaIndex(3, false);
         Player.IsScaling = PlayerCameraControl.ScalingMode.Stop;
         Assert.Equal(3, Step(false)); // the far end applies nothing
         Assert.Equal(7, Step(true));
         Assert.Equal(0, Step(true));
+        Assert.Equal(0.7f, pp.MaxBlurFar);
         Assert.Same(Cameras.List_ViewStrategy[0], Cameras.GetCurrentViewStrategy());
     }
 

@@ -37,16 +37,25 @@ public abstract class CutsceneWorld : ScriptedTest
     }
 
     /// <summary>A movie row and, unless <paramref name="withControl"/> is null, its template.</summary>
-    protected void Movie(string id, string next = "", float delay = 0, int clientUse = 0, bool? withControl = true, string room = "")
+    /// <param name="seconds">With a value, the template carries a timeline of that length for its control.</param>
+    /// <param name="slots">Actor slots without a loader under the root.</param>
+    protected void Movie(string id, string next = "", float delay = 0, int clientUse = 0, bool? withControl = true, string room = "",
+        float? seconds = null, int usePlayerCamera = 0, int slots = 0)
     {
         var path = "Movies/" + id + ".prefab";
-        rows.Add(new TzkStaticDataMovieEle { Id = id, path = path, nextMovies = next, delayPlay = delay, clientUse = clientUse });
+        rows.Add(new TzkStaticDataMovieEle { Id = id, path = path, nextMovies = next, delayPlay = delay, clientUse = clientUse, usePlayerCamera = usePlayerCamera });
         if (withControl is null)
             return;
-        var components = withControl.Value
-            ? $$$"""{"type":"CutSceneControl","fields":{"roomName":"{{{room}}}"}}"""
+        var timeline = seconds is { } s
+            ? $$$"""{"id":1,"type":"Varnik.Engine.Timeline.Cutscene","fields":{"duration":{{{s.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}}},"""
             : "";
-        var json = $$$"""{"objects":[{"name":"cut {{{id}}}","components":[{{{components}}}]}]}""";
+        var link = seconds is null ? "" : ""","cutscene":{"$ref":1}""";
+        var components = withControl.Value
+            ? $$$"""{{{timeline}}}{"type":"CutSceneControl","fields":{"roomName":"{{{room}}}"{{{link}}}}}"""
+            : "";
+        var children = string.Join(",", Enumerable.Range(0, slots).Select(i =>
+            $$$"""{"name":"slot {{{i}}}","components":[{"type":"VarnikGame.CutsceneLoadActor","fields":{}}]}"""));
+        var json = $$$"""{"objects":[{"name":"cut {{{id}}}","components":[{{{components}}}],"children":[{{{children}}}]}]}""";
         entries.Add(new BundleEntryData("assets/resources/movies/" + id.ToLowerInvariant() + ".prefab", AssetKind.Template, System.Text.Encoding.UTF8.GetBytes(json)));
     }
 

@@ -39,6 +39,7 @@ function Game.ProtoManager.OnExit() end
 Game.Fight = require "Refactoring.Core.Fight"
 require "Refactoring.Core.FightSkills"
 require "Refactoring.Core.Departure"
+require "Refactoring.Core.Autoplay"
 
 Network = {}
 

@@ -115,7 +115,10 @@ public partial class VoiceTalk
 
     public static string EventText(int code) => EventTexts.TryGetValue(code, out var text) ? text : "Event_" + code;
 
-    public static string ErrorText(int code) => ErrorTexts.TryGetValue(code, out var text) ? text : "ErrorCode_" + code;
+    public static string ErrorText(int code) => ErrorTexts.TryGetValue(code, out var text) ? text : ErrorName(code);
+
+    /// <summary>The service's own name for a result code.</summary>
+    public static string ErrorName(int code) => "ErrorCode_" + code;
 
     /// <summary>Logs a refusal as an error; true for success (0).</summary>
     public bool DealErrorCode(string label, int code)

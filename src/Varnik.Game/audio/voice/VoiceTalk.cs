@@ -100,7 +100,7 @@ public partial class VoiceTalk : Component
             return;
         var (channel, user) = (parts[2], parts[3]);
         var manager = VoiceManager.Instance.Alive();
-        var line = ev == 1 ? EventText(1) + ErrorText(error) : EventText(ev);
+        var line = ev == 1 ? EventText(1) + ErrorName(error) : EventText(ev);
         switch (ev)
         {
             case 0:

@@ -48,6 +48,14 @@ public class ScreenFx_Distortion_Water_Drop : Component, IImageEffect
 
     protected override void OnDisabled() => SCMaterial = ScreenMaterials.Drop(SCMaterial);
 
+    // A ripple destroyed while it runs leaves no step behind on the timer manager.
+    protected override void OnDestroyed()
+    {
+        if (registered && update is not null && TZK.Manager.TimerManager.IsInstanceExist)
+            GameHelper.GetTimerManager()?.UnResignTimeAction(update);
+        registered = false;
+    }
+
     /// <summary>Called when the effect stops; it is called once and then forgotten.</summary>
     public void SetStopCallBack(Action? callback) => stopCallBack = callback;
 

@@ -32,6 +32,36 @@ public class TriggerTests : InputWorld
         Assert.Equal(0, clicks); // inside the pass areas a click passes on
     }
 
+    private sealed class Drags : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public int Count;
+
+        public void OnBeginDrag(PointerEventData data) => Count++;
+
+        public void OnDrag(PointerEventData data) => Count++;
+
+        public void OnEndDrag(PointerEventData data) => Count++;
+    }
+
+    [Fact]
+    public void A_mask_under_its_own_child_passes_each_drag_event_on_once_with_one_click_of_its_own()
+    {
+        var below = Widget<Image>("below", Root.Transform, new Vector2(400, 400)).SceneObject.AddComponent<Drags>();
+        var mask = Widget<Image>("mask", Root.Transform, new Vector2(1280, 720)).SceneObject.AddComponent<MaskBehaviour>();
+        mask.passAeras = null; // the closing click passes on too, so only the drags click the mask
+        Widget<Image>("hole", mask.Transform, new Vector2(200, 200), new Vector2(100, 50));
+        var clicks = 0;
+        mask.onClick.AddListener(() => clicks++);
+        Host.RunFrame();
+
+        Press(At);
+        MoveTo(At + new Vector2(40, 0));
+        MoveTo(At + new Vector2(80, 0));
+        Release(At + new Vector2(80, 0));
+        Assert.True(below.Count >= 3);
+        Assert.Equal(below.Count, clicks);
+    }
+
     [Fact]
     public void A_mask_without_pass_areas_drops_presses_and_turns_clicks_into_its_own()
     {

@@ -59,7 +59,7 @@ public class PlateTests : PlateTest
                 Huds.ShowHudNode(uid, HudNodeType.Head);
             Huds.CustomLateUpdate();
             Assert.Equal(50, Huds.hudList.Count);
-            Assert.Subset(made.Cast<HudNode>().ToHashSet(), Huds.hudList.ToHashSet());
+            Assert.Subset(made.Cast<VarnikGame.HudNode>().ToHashSet(), Huds.hudList.ToHashSet());
             for (uint uid = 1; uid <= 50; uid++)
                 Huds.HideHudNode(Huds.FindHudNode(uid, HudNodeType.Head));
             Huds.CustomLateUpdate();

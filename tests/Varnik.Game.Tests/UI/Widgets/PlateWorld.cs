@@ -9,7 +9,7 @@ using Xunit;
 namespace Varnik.Game.Tests.UI.Widgets;
 
 /// <summary>A plate whose cameras the tests hand over.</summary>
-public sealed class OpenPlate : HudNode
+public sealed class OpenPlate : VarnikGame.HudNode
 {
     public global::Varnik.Engine.Graphics.Camera? PlayCamera { get => playCamera; set => playCamera = value; }
     public global::Varnik.Engine.Graphics.Camera? UICamera { get => uiCamera; set => uiCamera = value; }
@@ -29,7 +29,7 @@ public abstract class PlateTest : RegistryTest
         Huds = Managers.AddComponent<HudNodeManager>();
         Assert.Same(Huds, HudNodeManager.Instance);
         for (var kind = HudNodeType.Head; kind < HudNodeType.Total; kind++)
-            Huds.wastedHudNodeMap[kind] = new Queue<HudNode>();
+            Huds.wastedHudNodeMap[kind] = new Queue<VarnikGame.HudNode>();
         var player = new SceneObject("player camera");
         PlayerCamera = player.AddComponent<global::Varnik.Engine.Graphics.Camera>();
         player.Transform.Position = new Vector3(0, 5, -10);

@@ -49,12 +49,4 @@ public partial class RichLinkText
         _dirty = false;
         CreateTag();
     }
-
-    /// <summary>Takes emoji, animated emoji and badges from the shared stores and puts them over their quads.</summary>
-    protected void CreateTag()
-    {
-        if (_tagDict is null || _tagDict.Count == 0)
-            return;
-        VarnikGame.Entity.Unbuilt.Say("RichLinkText.CreateTag (inline chat items)");
-    }
 }

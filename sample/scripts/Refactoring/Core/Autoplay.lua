@@ -1,0 +1,29 @@
+-- Auto-play, quests and the guide: what the client asks the fight scripts, and the trees and
+-- quests the scripts hand to the client.
+local F = Game.Fight
+
+-- The guide groups the player has finished.
+local doneGuideGroups = {}
+
+function F.CheckGuideGroupComplete(group) return doneGuideGroups[group] == true end
+function F.SaveGuideGroupComplete(group) doneGuideGroups[group] = true end
+function F.OnGuideStep(path, state) end
+function F.SetSceneAIRunning(running) end
+
+-- Travel and quest points: the sample's server has one field, so a fly request is only noted.
+function F.AISendFlyToScene(sceneId, lineId) end
+function F.EnterQuestPoint(pointId) end
+function F.SyncAIState() end
+function F.ShowAutoTip(show, kind) end
+function F.OnSwitchTrustee(state) end
+function F.UpdateFollowingState(following) end
+function F.ChangeCurTraceQuest() end
+function F.OnAutoQuestException(questId) end
+function F.UpdateCanOperationDoodads() end
+
+-- The quests the player has taken, by id; the client reads it to decide on hang-ups and visibility.
+ActiveQuests = {}
+
+local ai = VarnikGame.AIManagerX.Instance
+ai.CurrentGamePlayTrustee = VarnikGame.AIManagerX.TrusteeBehaviorName
+VarnikGame.QuestManager.Instance.ActiveQuestMap = ActiveQuests

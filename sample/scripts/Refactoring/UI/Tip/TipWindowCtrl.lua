@@ -1,0 +1,16 @@
+-- A tip: one line over the middle of the screen.
+local Say = require "Refactoring.Core.Say"
+
+local Window = {}
+Window.__index = Window
+
+function Window.new(controller)
+  return setmetatable({}, Window)
+end
+
+function Window:OnOpen(text)
+  self.line.Value = text or "Nothing to tell yet."
+  Say("tip: " .. self.line.Value)
+end
+
+return Window

@@ -1,0 +1,147 @@
+using Varnik.Engine;
+using VarnikGame;
+
+public partial class CutSceneControl
+{
+    public bool hadInitActors;
+    public int createActorIndex;
+    public int loadActorCount;
+    private bool loadActorsComplete;
+    public List<ActorProxy> bindActorProxys = new();
+    public List<CutsceneLoadActor> bindProxyToActor = new();
+    public List<CutsceneLoadActor> resetLoadActor = new();
+
+    /// <summary>All actors are ready; turning true tells the hero's listeners.</summary>
+    public bool LoadActorsComplete
+    {
+        get => loadActorsComplete;
+        set
+        {
+            if (loadActorsComplete == value)
+                return;
+            loadActorsComplete = value;
+            if (value)
+                onLoadHeroCompleted?.Invoke(mainActor, null);
+        }
+    }
+
+    internal List<CutsceneLoadActor> ActiveSlots() =>
+        SceneObject.GetComponentsInChildren<CutsceneLoadActor>().FindAll(s => s.IsActiveAndEnabled);
+
+    public void InitActors()
+    {
+        if (hadInitActors)
+        {
+            LogMgr.LogErrorFormat("多次加载演员，此次InitActors无效，当前已经加载{0}/{1}", createActorIndex, loadActorCount);
+            return;
+        }
+        hadInitActors = true;
+        var slots = ActiveSlots();
+        loadActorCount = slots.Count;
+        LoadActorsComplete = loadActorCount == createActorIndex;
+        foreach (var slot in slots)
+        {
+            if (!slot.bindProxyInGame)
+            {
+                slot.CreateActor(this);
+                if (slot.hero && slot.actorLoader.Alive() is { } loader)
+                    mainActor = loader.LoadedEntity;
+            }
+            else if (slot.bindProxyMainRoleInGame && EntityManager.Instance.Alive()?.MainRole is { } main)
+                BindProxyTracks([main.UID]);
+        }
+    }
+
+    /// <summary>A slot's actor is ready; each slot reports once.</summary>
+    public void CreateActorCallBack(SceneObject? actor)
+    {
+        createActorIndex++;
+        LogMgr.DebugLogFormat(LogMgr.Section.Movie, "加载完成{0}:{1}/{2}", actor?.Name, createActorIndex, loadActorCount);
+        if (createActorIndex == loadActorCount)
+            LoadActorsComplete = true;
+    }
+
+    /// <summary>
+    /// Binds world entities to the in-game slots by the slots' actor ids. Earlier bindings stay and
+    /// keep their count; a slot bound again first gives back its earlier entity.
+    /// </summary>
+    public void BindProxyTracks(object?[]? uids)
+    {
+        if (uids is null)
+            return;
+        foreach (var slot in ActiveSlots())
+        {
+            if (!slot.bindProxyInGame || slot.actorId < 0 || slot.actorId >= uids.Length)
+                continue;
+            uint uid;
+            try
+            {
+                uid = Convert.ToUInt32(uids[slot.actorId], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+            {
+                continue;
+            }
+            if (slot.BindTrackByUid(uid) is not { } proxy)
+                continue;
+            if (bindActorProxys.Contains(proxy))
+            {
+                LogMgr.LogErrorFormat("非法 => 连续绑定{0}同一个proxy{1}!!!", slot.actorId, proxy.Name);
+                continue;
+            }
+            var earlier = bindProxyToActor.IndexOf(slot);
+            if (earlier >= 0)
+            {
+                ReleaseBinding(earlier);
+                bindActorProxys[earlier] = proxy;
+            }
+            else
+            {
+                createActorIndex++;
+                bindActorProxys.Add(proxy);
+                bindProxyToActor.Add(slot);
+            }
+            if (proxy.GetEntity() is VarnikGame.Entity.Npc npc && slot.actorLoader.IsAlive())
+                TakeNpc(npc);
+        }
+        if (createActorIndex >= loadActorCount)
+            LoadActorsComplete = true;
+    }
+
+    private BindPlayerCamera? CameraBinding() => SceneObject.GetComponentInChildren<BindPlayerCamera>();
+
+    private void TakeNpc(VarnikGame.Entity.Npc npc)
+    {
+        if (CameraBinding() is not { changeLayer: true } binding)
+            return;
+        npc.BecomeActor(true);
+        if (binding.reloadFHD)
+            npc.ChangeRealAppreanceFHD(true);
+        else
+            npc.ResetLayer();
+    }
+
+    private void ReleaseBinding(int index)
+    {
+        var proxy = bindActorProxys[index];
+        var slot = bindProxyToActor[index];
+        if (proxy.IsNone() || slot.IsNone() || slot.actorLoader.IsNone() || proxy.GetEntity() is not VarnikGame.Entity.Npc npc)
+            return;
+        if (CameraBinding() is not { changeLayer: true } binding)
+            return;
+        npc.BecomeActor(false);
+        if (binding.reloadFHD)
+            npc.ChangeRealAppreanceFHD(false);
+        else
+            npc.ResetLayer();
+    }
+
+    /// <summary>Gives every bound world entity back its own layer and look.</summary>
+    private void UnBindTracks()
+    {
+        for (var i = 0; i < bindActorProxys.Count; i++)
+            ReleaseBinding(i);
+        bindActorProxys.Clear();
+        bindProxyToActor.Clear();
+    }
+}

@@ -1,0 +1,134 @@
+using Varnik.Engine;
+using Varnik.Engine.Graphics;
+using TZK.Manager;
+using VarnikGame;
+using TimelineState = Varnik.Engine.Timeline.CutsceneState;
+
+public partial class CutSceneControl
+{
+    public delegate void OnLoadHeroCompleted(VarnikGame.Entity.BaseActor? actor, CutSceneControl? ctrl);
+    public delegate void OnWillPlay(CutSceneControl ctrl);
+    public delegate void OnPlayCompleted(VarnikGame.Entity.BaseActor? actor, CutSceneControl ctrl);
+    public delegate void OnPlayPaused();
+
+    public event OnLoadHeroCompleted? onLoadHeroCompleted;
+    public event OnWillPlay? onWillPlay;
+    public event OnPlayCompleted? onPlayCompleted;
+    public event OnPlayPaused? onPlayPaused;
+
+    private Fsm? fsm;
+    public VarnikGame.Entity.BaseActor? mainActor;
+
+    public Fsm? GetFsm() => fsm;
+
+    protected override void OnStarted()
+    {
+        if (cutscene.Alive() is { } timeline)
+        {
+            timeline.Finished += _ => HandleStopCutscene();
+            timeline.Paused += _ => HandlePauseCutScene();
+        }
+        MakeObjsToAdaptSrceen();
+        SoundEngineManager.Instance.Alive()?.LoadStaticBank(bankName);
+        InitCamera();
+        Entity_Unbuilt("CutSceneControl: player camera tracks");
+    }
+
+    protected override void OnUpdate() => fsm?.GetCurrentState()?.UpdateState(this);
+
+    private void MakeObjsToAdaptSrceen()
+    {
+        if (needAdaptiveObjs is not { Length: > 0 })
+            return;
+        var factor = MathF.Max(Screen.Width / (float)Math.Max(Screen.Height, 1) / 1.7777778f, 1f);
+        foreach (var obj in needAdaptiveObjs)
+        {
+            if (obj.Alive() is not { } o)
+                continue;
+            var s = o.Transform.LocalScale;
+            o.Transform.LocalScale = new System.Numerics.Vector3(s.X * factor, s.Y * factor, s.Z);
+        }
+    }
+
+    private void InitCamera()
+    {
+        // The engine's cameras carry no listener of their own; only anti-aliasing goes.
+        foreach (var camera in SceneObject.GetComponentsInChildren<Camera>(true))
+            camera.AllowMsaa = false;
+    }
+
+    private void Send(CutsceneState.EventType e) => fsm?.EventHandle(e);
+
+    public void Play() => Send(CutsceneState.EventType.Play);
+
+    public void DirectorPlay() => Send(CutsceneState.EventType.DirectorPlay);
+
+    public void Pause() => Send(CutsceneState.EventType.Pause);
+
+    public void Resume() => Send(CutsceneState.EventType.Continue);
+
+    public void ManualLoadActors() => Send(CutsceneState.EventType.ManualLoadActors);
+
+    public void Stop()
+    {
+        if (LoadActorsComplete)
+            cutscene.Alive()?.Stop();
+    }
+
+    /// <summary>Skips to the end; the finished timeline then tears the cutscene down as a skip.</summary>
+    public void SkipAndEndPlay()
+    {
+        if (cutscene.Alive() is not { } timeline)
+            return;
+        if (!string.IsNullOrEmpty(soundStopEventName))
+            SoundEngineManager.Instance.Alive()?.PostEvent(soundStopEventName, null);
+        hasUsedSkip = true;
+        timeline.Skip();
+    }
+
+    public bool IsFinished() => cutscene.Alive() is { State: TimelineState.Inactive };
+
+    public float GetCutSceneTime() => cutscene.Alive()?.Duration ?? 0f;
+
+    public void WillPlayCutScene() => onWillPlay?.Invoke(this);
+
+    private void HandleStopCutscene()
+    {
+        Send(CutsceneState.EventType.EndPlay);
+        onPlayCompleted?.Invoke(mainActor, this);
+        if (hasUsedSkip || playAndAutoEnd)
+            DestroyCutscene(hasUsedSkip);
+    }
+
+    private void HandlePauseCutScene() => onPlayPaused?.Invoke();
+
+    /// <summary>
+    /// Tears the cutscene down: gives back bound entities, cameras and light tracking, unloads its
+    /// actors and bank, hands the end of the movie to the manager when this control is current,
+    /// and destroys the object at the frame's end. Safe to run twice.
+    /// </summary>
+    public void DestroyCutscene(bool skip)
+    {
+        Entity_Unbuilt("CutSceneControl.DestroyCutscene: re-rooting and camera track release");
+        UnBindTracks();
+        PlayerCameraPopPassiveMode();
+        PlayerCameraPopAutoTraceDOF();
+        ClearActors();
+        var manager = CutSceneManager.Instance.Alive();
+        if (manager is not null && ReferenceEquals(manager.CurCutscene, this))
+            manager.EndMovie(skip);
+        OnExitMovie();
+        onWillPlay = null;
+        onLoadHeroCompleted = null;
+        onPlayCompleted = null;
+        onPlayPaused = null;
+        Destroy(SceneObject);
+    }
+
+    public void ClearActors()
+    {
+        SoundEngineManager.Instance.Alive()?.UnLoadStaticBank(bankName);
+        foreach (var slot in ActiveSlots())
+            slot.DestroyActor();
+    }
+}

@@ -1,0 +1,134 @@
+using Varnik.Engine;
+using VarnikGame.Chat;
+
+public partial class RichLinkText
+{
+    // Idle items shared by every rich text.
+    private static List<CacheImageEmoji>? _imagePoolList;
+    private static List<CacheChatChannel>? _chatChannelPoolList;
+    private static readonly Dictionary<string, List<CacheDynamicEmoji>> _emojiDict = new(StringComparer.Ordinal);
+
+    protected List<CacheImageEmoji>? _showImageList;
+    protected List<CacheDynamicEmoji>? _showEmojiList;
+    protected List<CacheChatChannel>? _showChatChannelList;
+
+    /// <summary>Gives back the shown items, takes one for every laid-out tag and parks what stays unused.</summary>
+    protected void CreateTag()
+    {
+        PushListToPool(_showImageList, ref _imagePoolList);
+        PushListToPool(_showChatChannelList, ref _chatChannelPoolList);
+        PushEmojiToPool();
+        if (_tagDict is not null)
+        {
+            foreach (var record in _tagDict.Values)
+            {
+                if (!record.Valid)
+                    continue;
+                switch (record.Type)
+                {
+                    case TextTagData.TagType.chatChannel:
+                        CreateChatChannel(record);
+                        break;
+                    case TextTagData.TagType.emoji:
+                        CreateEmoji(record);
+                        break;
+                    case TextTagData.TagType.dynamicEmoji:
+                        CreateDynamicEmoji(record);
+                        break;
+                }
+            }
+        }
+        HideUnuse(_imagePoolList);
+        HideUnuse(_chatChannelPoolList);
+        foreach (var store in _emojiDict.Values)
+            HideUnuse(store);
+    }
+
+    public void CreateChatChannel(TextTagData record)
+    {
+        var badge = GetFromPool(_chatChannelPoolList, record);
+        (_showChatChannelList ??= ListPool<CacheChatChannel>.Get()).Add(badge);
+        badge.SetKey(record.Id);
+    }
+
+    private void CreateEmoji(TextTagData record)
+    {
+        var emoji = GetFromPool(_imagePoolList, record);
+        (_showImageList ??= ListPool<CacheImageEmoji>.Get()).Add(emoji);
+        emoji.SetKey(record.Id);
+    }
+
+    private void CreateDynamicEmoji(TextTagData record)
+    {
+        _emojiDict.TryGetValue(record.Id, out var store);
+        (_showEmojiList ??= ListPool<CacheDynamicEmoji>.Get()).Add(GetFromPool(store, record));
+    }
+
+    private T GetFromPool<T>(List<T>? store, TextTagData record) where T : CacheTextItem, new()
+    {
+        if (store is not null)
+        {
+            for (var i = store.Count - 1; i >= 0; i--)
+            {
+                var item = store[i];
+                if (item.Used)
+                    continue;
+                item.Used = true;
+                item.InitFromPool(Transform, record);
+                store.RemoveAt(i);
+                return item;
+            }
+        }
+        var made = new T();
+        made.Init(Transform, record);
+        return made;
+    }
+
+    private static void PushListToPool<T>(List<T>? shown, ref List<T>? store) where T : CacheTextItem
+    {
+        if (shown is null || shown.Count == 0)
+            return;
+        store ??= new List<T>();
+        foreach (var item in shown)
+        {
+            item.Used = false;
+            store.Add(item);
+        }
+        shown.Clear();
+    }
+
+    private void PushEmojiToPool()
+    {
+        if (_showEmojiList is null)
+            return;
+        foreach (var item in _showEmojiList)
+        {
+            item.Used = false;
+            if (!_emojiDict.TryGetValue(item.Key, out var store))
+                _emojiDict[item.Key] = store = ListPool<CacheDynamicEmoji>.Get();
+            store.Add(item);
+        }
+        _showEmojiList.Clear();
+    }
+
+    private static void HideUnuse<T>(List<T>? store) where T : CacheTextItem
+    {
+        if (store is null)
+            return;
+        foreach (var item in store)
+            if (!item.Used)
+                item.SetActive(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_showImageList is not null)
+            ListPool<CacheImageEmoji>.Release(_showImageList);
+        if (_showEmojiList is not null)
+            ListPool<CacheDynamicEmoji>.Release(_showEmojiList);
+        _showImageList = null;
+        _showEmojiList = null;
+        _showChatChannelList = null;
+        base.OnDestroyed();
+    }
+}

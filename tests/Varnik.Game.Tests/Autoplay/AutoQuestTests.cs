@@ -1,0 +1,88 @@
+using System.Numerics;
+using VarnikGame;
+using VarnikGame.AI;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Autoplay;
+
+public class AutoQuestTests : AutoplayTest
+{
+    private const int Giver = 8, Wolf = 7;
+
+    private readonly TzkStaticDataQuestEle row = new()
+    {
+        Id = 31,
+        QuestAcceptType = "qatNpc",
+        StartObjectID = Giver,
+        StartMapID = Map,
+        QuestCompleteType = "qctNpc",
+        FinishObjectID = Giver,
+        FinishMapID = Map,
+        QuestToDo = [new TzkStaticDataQuestEle.QuestDo { QuestType = "qttKillNpc", Param1 = Wolf, Position = "1001;10;2" }],
+    };
+
+    private Npc Put(uint n, int template, Vector3 at, bool enemy)
+    {
+        var npc = Registry.Put<Npc>(Kind(1, n), at);
+        npc.AppearData = new CharAppearData { char_id = npc.UID, init_npc_template_id = template };
+        npc.DetailData = new SyncNpcData { npc_template_id = template };
+        npc.RefreshFriendship(!enemy);
+        return npc;
+    }
+
+    [Fact]
+    public void A_traced_quest_talks_to_its_giver_then_hunts_when_the_quest_moves_on_and_hands_in()
+    {
+        var giver = Put(1, Giver, new Vector3(4, 0, 2), enemy: false);
+        Quests.InitCurTraceQuest(row, TraceQuest.QuestStep.toAccept, 0);
+        var quest = Assert.IsType<AITarget_AutoQuest>(Ai.RunningTarget);
+        Frames(2);
+        var talk = Assert.IsType<AITarget_TalkNpc>(Assert.Single(quest.targets));
+        Assert.Same(giver, Monitor.LockedTarget);
+        Assert.True(CountingTask.Starts >= 1);
+
+        // The server accepts; the scripts move the trace on and the hunt replaces the talk at once.
+        var wolf = Put(2, Wolf, new Vector3(8, 0, 2), enemy: true);
+        Quests.InitCurTraceQuest(row, TraceQuest.QuestStep.executing, 0);
+        Frames(1);
+        Assert.Equal(AITarget.Status.inactive, talk.status);
+        var hunt = Assert.IsType<AITarget_KillMonster>(Assert.Single(quest.targets));
+        Assert.True(Host.RunUntil(() => ReferenceEquals(Monitor.LockedTarget, wolf), 30));
+        Assert.IsType<AITarget_AutoBattle>(hunt.targets[0]);
+
+        Quests.InitCurTraceQuest(row, TraceQuest.QuestStep.tofinished, 0);
+        Frames(1);
+        Assert.IsType<AITarget_TalkNpc>(Assert.Single(quest.targets));
+        Assert.True(Host.RunUntil(() => ReferenceEquals(Monitor.LockedTarget, giver), 30));
+
+        Quests.ClearCurTraceQuest();
+        Assert.False(Ai.HasRunningTarget());
+        Assert.Equal(-1, Quests.GetCurTraceQuestId());
+    }
+
+    [Theory]
+    [InlineData(QuestTargetAIType.KillMonster, "0", true)]
+    [InlineData(QuestTargetAIType.KillMonster, "wolf", true)]
+    [InlineData(QuestTargetAIType.MessageTip, "", true)]
+    [InlineData(QuestTargetAIType.Invalid, "", false)]
+    public void Steps_it_cannot_play_go_to_the_scripts(QuestTargetAIType ai, string param, bool reported)
+    {
+        row.QuestToDo = [new TzkStaticDataQuestEle.QuestDo { QuestType = "qttRoleLevel", TargetAI = ai, TargetAIParam = param, Position = "1001;1;1" }];
+        Quests.InitCurTraceQuest(row, TraceQuest.QuestStep.executing, 0);
+        Frames(4);
+        var quest = Assert.IsType<AITarget_AutoQuest>(Ai.RunningTarget);
+        Assert.Empty(quest.targets);
+        Assert.Equal(reported, Calls().Contains("OnAutoQuestException()"));
+    }
+
+    [Fact]
+    public void An_executing_index_beyond_the_steps_waits_and_a_hung_up_quest_idles()
+    {
+        Quests.InitCurTraceQuest(row, TraceQuest.QuestStep.executing, 4);
+        Frames(4);
+        var quest = Assert.IsType<AITarget_AutoQuest>(Ai.RunningTarget);
+        Assert.Empty(quest.targets);
+        Assert.DoesNotContain("OnAutoQuestException", Calls());
+        Assert.True(Log.Count(Varnik.Engine.LogLevel.Info, "重复激活") >= 2);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Game.Tests.Registry;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Cutscene;
+
+public class BindProxyTracksTests : RegistryTest
+{
+    private readonly CutSceneControl control;
+
+    public BindProxyTracksTests()
+    {
+        GameStateManager.s_IsGameMode = true;
+        var root = new SceneObject("cut");
+        control = root.AddComponent<CutSceneControl>()!;
+        root.AddComponent<BindPlayerCamera>()!.changeLayer = true;
+        var slotObject = new SceneObject("slot");
+        slotObject.Transform.SetParent(root.Transform);
+        slotObject.AddComponent<DressActorLoader>();
+        var slot = slotObject.AddComponent<CutsceneLoadActor>()!;
+        slot.bindProxyInGame = true;
+        Frames(1);
+        Assert.True(control.hadInitActors);
+    }
+
+    [Fact]
+    public void A_bound_npc_acts_and_a_slot_bound_again_gives_its_first_npc_back()
+    {
+        var first = Registry.Put<Npc>(7, Vector3.Zero);
+        var second = Registry.Put<Npc>(8, new Vector3(3, 0, 0));
+        Assert.False(control.LoadActorsComplete);
+
+        control.BindProxyTracks([7u]);
+        Assert.True(first.IsActor);
+        Assert.True(control.LoadActorsComplete);
+        Assert.Equal(1, control.createActorIndex);
+
+        control.BindProxyTracks([8u]);
+        Assert.False(first.IsActor);
+        Assert.True(second.IsActor);
+        Assert.Equal(1, control.createActorIndex);
+        Assert.Single(control.bindActorProxys);
+
+        control.DestroyCutscene(false);
+        Assert.False(second.IsActor);
+        Assert.Empty(control.bindActorProxys);
+        control.DestroyCutscene(false);
+    }
+
+    [Fact]
+    public void Unknown_uids_bind_nothing()
+    {
+        Log.Expect("BindTrackByUid : target proxy 99 is null");
+        control.BindProxyTracks([99u]);
+        control.BindProxyTracks(null);
+        control.BindProxyTracks([]);
+        Assert.Empty(control.bindActorProxys);
+        Assert.False(control.LoadActorsComplete);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Reflection;
+using TZK.Manager;
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Cutscene;
+
+public class CutSceneControlTests : CutsceneWorld
+{
+    private LightManager Lights { get; }
+
+    public CutSceneControlTests()
+    {
+        Lights = Managers.AddComponent<LightManager>()!;
+    }
+
+    /// <summary>How many light-tracking blocks are held.</summary>
+    private int TrackingBlocks() =>
+        (int)typeof(LightManager).GetField("disableTracingMode", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(Lights)!;
+
+    [Fact]
+    public void A_series_of_two_timelines_plays_through_with_one_begin_and_one_end_and_gives_everything_back()
+    {
+        Movie("A", next: "B", seconds: 0.2f, usePlayerCamera: 1, clientUse: 3);
+        Movie("B", seconds: 3f, usePlayerCamera: 1);
+        Start();
+        Assert.True(Movies.PlayMovie("A"));
+        Host.RunFrames(3);
+        var first = Movies.CurCutscene!;
+        Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Playing, first.cutscene!.State);
+        Assert.True(first.hadDisposedCameraController);
+        Assert.Equal(1, TrackingBlocks());
+
+        Host.RunFrames(15);
+        Assert.True(first.IsNone());
+        Assert.Equal("B", Movies.CurCutscene?.StaticMovieData?.Id);
+        Assert.Equal("play A;", Calls());
+
+        Host.RunFrames(200);
+        Assert.Equal("play A;end A 3;", Calls());
+        Assert.Null(Movies.CurCutscene);
+        Assert.Empty(Controls());
+        Assert.Equal(0, TrackingBlocks());
+    }
+
+    [Fact]
+    public void Skipping_midway_ends_the_series_and_leaves_no_tracking_block()
+    {
+        Movie("A", next: "B", seconds: 5f, usePlayerCamera: 1);
+        Movie("B", seconds: 5f);
+        Start();
+        Movies.PlayMovie("A");
+        Host.RunFrames(3);
+        var control = Movies.CurCutscene!;
+        control.PlayerCameraAutoTraceDOF(null, "");
+        Assert.Equal(2, TrackingBlocks());
+
+        control.SkipAndEndPlay();
+        Host.RunFrames(2);
+        Assert.Equal("play A;end A 0;", Calls());
+        Assert.Empty(Controls());
+        Assert.Equal(0, TrackingBlocks());
+    }
+
+    [Fact]
+    public void Depth_of_field_without_a_bone_holds_one_block_however_often_it_is_asked()
+    {
+        Movie("A", seconds: 5f);
+        Start();
+        Movies.PlayMovie("A");
+        var control = Movies.CurCutscene!;
+        control.PlayerCameraAutoTraceDOF(null, "");
+        control.PlayerCameraAutoTraceDOF(null, "");
+        Assert.Equal(1, TrackingBlocks());
+        control.PlayerCameraPopAutoTraceDOF();
+        control.PlayerCameraPopAutoTraceDOF();
+        Assert.Equal(0, TrackingBlocks());
+    }
+
+    [Fact]
+    public void Slots_that_cannot_load_are_reported_done_so_the_movie_still_plays()
+    {
+        Movie("A", seconds: 0.2f, slots: 2);
+        Start();
+        Log.Expect("CutsceneLoadActor has no DressActorLoader");
+        Movies.PlayMovie("A");
+        Host.RunFrames(3);
+        var control = Movies.CurCutscene!;
+        Assert.Equal(2, control.loadActorCount);
+        Assert.Equal(2, control.createActorIndex);
+        Assert.True(control.LoadActorsComplete);
+        Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Playing, control.cutscene!.State);
+        Host.RunFrames(15);
+        Assert.Equal("play A;end A 0;", Calls());
+    }
+
+    [Fact]
+    public void A_control_waits_for_a_manual_load_and_refuses_a_second_one()
+    {
+        Movie("A", seconds: 5f);
+        Start();
+        Movies.PlayMovie("A");
+        var control = Movies.CurCutscene!;
+        control.InitActors();
+        Host.RunFrames(2);
+        Log.Expect("多次加载演员");
+        control.InitActors();
+        Assert.Equal(1, Log.Count(LogLevel.Error, "多次加载演员，此次InitActors无效，当前已经加载0/0"));
+    }
+}

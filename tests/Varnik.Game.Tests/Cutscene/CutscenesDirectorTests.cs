@@ -1,0 +1,62 @@
+using Varnik.Engine;
+using Varnik.Engine.Timeline;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Cutscene;
+
+public class CutscenesDirectorTests : HostedTest
+{
+    private readonly LogCapture log = new();
+
+    public override void Dispose()
+    {
+        log.Dispose();
+        base.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    private static CutSceneControl Part(SceneObject parent, string name, float seconds)
+    {
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        obj.Transform.SetParent(parent.Transform);
+        var timeline = obj.AddComponent<Varnik.Engine.Timeline.Cutscene>()!;
+        timeline.duration = seconds;
+        var control = obj.AddComponent<CutSceneControl>()!;
+        control.cutscene = timeline;
+        control.directorControlPlay = true;
+        control.manualLoadActor = true;
+        return control;
+    }
+
+    [Fact]
+    public void A_sequence_plays_in_order_waits_for_the_director_and_clears_itself_once()
+    {
+        GameStateManager.s_IsQuiting = false;
+        var root = new SceneObject("sequence");
+        root.SetActive(false);
+        var director = root.AddComponent<CutscenesDirector>()!;
+        var first = Part(root, "first", 0.2f);
+        var second = Part(root, "second", 0.2f);
+        director.cutsceneCtrls = [first, second];
+        director.autoPlay = true;
+        root.SetActive(true);
+        Host.RunFrames(2);
+
+        Assert.Equal(0, director.curMovieIndex);
+        Assert.Equal(CutsceneState.Playing, first.cutscene!.State);
+        Assert.True(second.SceneObject.ActiveSelf);
+        Assert.Equal(CutsceneState.Inactive, second.cutscene!.State);
+
+        Host.RunUntil(() => director.curMovieIndex == 1, 60);
+        Assert.Equal(CutsceneState.Playing, second.cutscene.State);
+        Host.RunFrames(30);
+        Assert.True(first.IsNone());
+        Assert.True(second.IsNone());
+        Assert.Equal(2, director.curMovieIndex);
+
+        log.FailOnError = false;
+        director.StartPlayFirstMovie();
+        Assert.Equal(1, log.Count(LogLevel.Error, "播放动画StartPlayFirstMovie，列表越界：2：sequence"));
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using TZK;
+using TZK.Manager;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using Varnik.Engine.Graphics;
+using VarnikGame;
+using StudioName = TZK.GameConst.Layers.Name;
+
+namespace Varnik.Game.Tests.Cutscene;
+
+public class TeleStudioManagerTests : HostedTest
+{
+    private readonly LogCapture log = new();
+    private readonly TzkStaticDataCenter centre = new() { Name = "static data", teleStudioCfg = new TeleStudioCfg() };
+    private readonly SceneObject managers;
+
+    public TeleStudioManagerTests()
+    {
+        GameStateManager.s_IsQuiting = false;
+        GameStateManager.s_IsGameMode = true;
+        managers = new SceneObject("managers");
+        managers.AddComponent<StaticDataManager>()!.DataCenter = centre;
+    }
+
+    public override void Dispose()
+    {
+        log.Dispose();
+        base.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    private static Template Studio(StudioName name, bool simulation = false, bool dark = true)
+    {
+        var root = new SceneObject("studio " + name);
+        root.SetActive(false);
+        var studio = simulation ? root.AddComponent<TeleStudioSimulation>()! : root.AddComponent<TeleStudio>()!;
+        studio.studioName = name;
+        studio.notReceiveLevelLight = dark;
+        var eye = new SceneObject("camera");
+        eye.Transform.SetParent(root.Transform);
+        studio.cam = eye.AddComponent<Varnik.Engine.Graphics.Camera>();
+        var seat = new SceneObject("seat");
+        seat.Transform.SetParent(root.Transform);
+        studio.seat = seat.Transform;
+        return new Template(root);
+    }
+
+    private TeleStudioManager Start(params Template[] studios)
+    {
+        centre.teleStudioCfg!.allStudios = studios;
+        var manager = managers.AddComponent<TeleStudioManager>()!;
+        var step = manager.Init();
+        while (step.MoveNext()) { }
+        Assert.Equal(100, manager.InitProgress);
+        return manager;
+    }
+
+    [Fact]
+    public void Every_configured_studio_is_placed_once_inactive_and_dark_and_its_layer_masked()
+    {
+        var names = new[]
+        {
+            StudioName.TeleStudioAvatar, StudioName.TeleStudioTalk, StudioName.TeleStudioSimulateScene, StudioName.TeleStudioTeam0,
+            StudioName.TeleStudioTeam1, StudioName.TeleStudioTeam2, StudioName.TeleStudioTeam3, StudioName.TeleStudioTeam4, StudioName.TeleStudioTalkCopy,
+        };
+        log.FailOnError = false;
+        var templates = names.Select(n => Studio(n, dark: n != StudioName.TeleStudioTalk)).Append(Studio(StudioName.TeleStudioAvatar)).ToArray();
+        var manager = Start(templates);
+
+        Assert.Equal((1 << 15) | (1 << 16) | (1 << 18) | (0x3F << 22), manager.GetAllStudioLayerMask());
+        Assert.Equal(manager.GetAllStudioLayerMask() & ~(1 << 16), manager.AllNotReceiveGameSceneLightMask());
+        Assert.Equal(1, log.Count(LogLevel.Error, "Duplicated Studio Config:TeleStudioAvatar"));
+        Assert.Equal(names.Length, manager.Transform.ChildCount);
+        var studios = manager.SceneObject.GetComponentsInChildren<TeleStudio>(true);
+        Assert.All(studios, s =>
+        {
+            Assert.False(s.SceneObject.ActiveSelf);
+            Assert.Equal(new Vector3(0, 500, 0), s.Transform.Position);
+            Assert.False(s.cam!.Enabled);
+            Assert.Same(s.SceneObject, s.cam.SceneObject.Transform.Parent!.SceneObject);
+        });
+    }
+
+    [Fact]
+    public void A_queried_studio_wakes_on_its_layer_and_only_its_user_releases_it()
+    {
+        var manager = Start(Studio(StudioName.TeleStudioAvatar));
+        var studio = manager.QueryAvatarStudio("equipment")!;
+        Assert.Same(studio, manager.QueryAvatarStudio("fashion"));
+        Host.RunFrames(1);
+        Assert.True(studio.SceneObject.ActiveInHierarchy);
+        Assert.Equal(15, studio.SceneObject.Layer);
+        Assert.Equal(1 << 15, studio.cam!.CullingMask);
+        Assert.True(studio.cam.Enabled);
+
+        manager.UnloadAvatarStudio("equipment");
+        Assert.True(studio.SceneObject.ActiveSelf);
+        Assert.True(studio.IsUsing);
+        manager.UnloadAvatarStudio("fashion");
+        Assert.False(studio.SceneObject.ActiveSelf);
+        Assert.False(studio.IsUsing);
+        Assert.False(studio.cam.Enabled);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-1)]
+    public void A_team_member_without_a_studio_fails_its_query(int member)
+    {
+        log.FailOnError = false;
+        var manager = Start(Studio(StudioName.TeleStudioTeam0));
+        Assert.Equal(StudioName.Default, manager.GetStudioNameForTeamMember(member));
+        Assert.Null(manager.SelectStudioForTeamMember(member, "team"));
+        manager.ClearTeamMember(member);
+        Assert.Equal(2, log.Count(LogLevel.Error, "prefabLookupTable item not found for Default"));
+        Assert.NotNull(manager.SelectStudioForTeamMember(0, "team"));
+    }
+
+    [Fact]
+    public void Queries_before_start_up_and_simulation_calls_without_that_studio_fail()
+    {
+        log.FailOnError = false;
+        var manager = managers.AddComponent<TeleStudioManager>()!;
+        Assert.Null(manager.QueryAvatarStudio("x"));
+        Assert.Equal(1, log.Count(LogLevel.Error, "instLookupTable not initialized"));
+        manager.ChangeSimulateCameraDoNotClearFlag(true);
+        Assert.Equal(1, log.Count(LogLevel.Error, "场景演播室不存在！！！"));
+
+        manager.LoadAllStudios();
+        Assert.Null(manager.GetTeleStudioSimulation());
+    }
+
+    [Fact]
+    public void The_simulated_scene_studio_is_found_and_takes_its_clear_flag()
+    {
+        var manager = Start(Studio(StudioName.TeleStudioSimulateScene, simulation: true));
+        var simulation = manager.GetTeleStudioSimulation()!;
+        manager.ChangeSimulateCameraDoNotClearFlag(true);
+        Assert.Equal(CameraClearFlags.Nothing, simulation.cam!.ClearFlags);
+        Assert.Same(simulation, manager.EnterSimulateScene("scene"));
+    }
+}

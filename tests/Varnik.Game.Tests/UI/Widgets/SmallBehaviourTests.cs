@@ -1,0 +1,51 @@
+using Varnik.Engine;
+using Varnik.Game.Tests.Boot;
+using VarnikGame;
+using Xunit;
+
+namespace Varnik.Game.Tests.UI.Widgets;
+
+public class SmallBehaviourTests : HostedTest
+{
+    [Theory]
+    [InlineData("abc", "Bcd", false)]
+    [InlineData("Bcd", "abc", true)]
+    [InlineData("1x", "a", false)]
+    [InlineData("a", "1x", true)]
+    [InlineData("2", "10", false)]
+    [InlineData("1", "2", true)]
+    [InlineData("a", "张", true)]
+    [InlineData("张", "a", false)]
+    [InlineData("阿", "张", true)]
+    [InlineData("张", "阿", false)]
+    [InlineData("9", "#", true)]
+    [InlineData("#", "9", false)]
+    public void Names_sort_by_their_first_characters(string a, string b, bool first)
+    {
+        Assert.Equal(first, CharacterComparator.CompareString(a, b));
+    }
+
+    [Fact]
+    public void Ranges_know_their_last_row()
+    {
+        var range = new Morvane.Range(5, 3);
+        Assert.Equal(7, VarnikGame.RangeExtensions.Last(range));
+        Assert.False(VarnikGame.RangeExtensions.Contains(range, 8));
+        Assert.True(VarnikGame.RangeExtensions.Contains(range, 5));
+        Assert.Throws<ArgumentException>(() => VarnikGame.RangeExtensions.Last(new Morvane.Range(5, 0)));
+    }
+
+    [Fact]
+    public void Auto_hide_waits_its_time_after_each_enable()
+    {
+        var obj = new SceneObject("hint");
+        obj.AddComponent<AutoHide>().showTime = 0.5f;
+        var start = Clock.Time;
+        while (obj.ActiveSelf && Clock.Time - start < 2f)
+            Host.RunFrames(1);
+        Assert.InRange(Clock.Time - start, 0.5f, 0.6f);
+        obj.SetActive(true);
+        Host.RunFrames(2);
+        Assert.True(obj.ActiveSelf);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Morvane;
+using Varnik.Engine;
+using Varnik.Engine.UI;
+using Varnik.Game.Tests.Common;
+using Varnik.Lua;
+using Xunit;
+
+namespace Varnik.Game.Tests.UI.Widgets;
+
+public class TreeViewTests : ScriptedTest
+{
+    private readonly TableView table;
+    private readonly TreeViewController tree;
+
+    public TreeViewTests()
+    {
+        Log.Expect("treeview 找不到 TempPrefabRes");
+        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        var root = new SceneObject("tree");
+        root.AddComponent<RectTransform>().SizeDelta = new Vector2(300, 400);
+        root.Transform.SetParent(canvas.Transform, false);
+        var content = new SceneObject("content");
+        var contentRect = content.AddComponent<RectTransform>();
+        content.Transform.SetParent(root.Transform, false);
+        contentRect.AnchorMin = new Vector2(0, 1);
+        contentRect.AnchorMax = new Vector2(1, 1);
+        contentRect.Pivot = new Vector2(0.5f, 1);
+        content.AddComponent<VerticalLayoutGroup>();
+        var scroll = root.AddComponent<ScrollRect>();
+        scroll.Content = contentRect;
+        scroll.Horizontal = false;
+        table = root.AddComponent<TableView>();
+        tree = root.AddComponent<TreeViewController>();
+        tree.m_tableView = table;
+        tree.m_cellPrefabs = [Template("head", 40), Template("item", 30)];
+        table.dataSource = tree;
+    }
+
+    private static TreeViewCell Template(string id, float height)
+    {
+        var obj = new SceneObject(id);
+        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(300, height);
+        var cell = obj.AddComponent<TreeViewCell>();
+        cell.identifier = id;
+        return cell;
+    }
+
+    private void Data(bool showLeaf)
+    {
+        tree.SetShowLeaf(showLeaf);
+        Run("""
+            DATA = {
+              { identifier = "head", parentIndex = -1 }, { identifier = "item", parentIndex = 0 },
+              { identifier = "item", parentIndex = 0 }, { identifier = "head", parentIndex = -1 },
+              { identifier = "item", parentIndex = 3 },
+            }
+            """);
+        tree.SetData((LuaTable)Global("DATA")!);
+        Host.RunFrames(3);
+    }
+
+    private int[] Shown() => tree.ShownNodes.Select(n => n.index).ToArray();
+
+    private TreeViewCell CellOfNode(int node) =>
+        Enumerable.Range(0, tree.ShownNodes.Count).Select(r => table.GetCellAtRow(r)).OfType<TreeViewCell>().First(c => c.index == node);
+
+    [Fact]
+    public void After_folding_the_first_branch_a_click_on_the_second_folds_the_second()
+    {
+        Data(showLeaf: true);
+        Assert.Equal([0, 1, 2, 3, 4], Shown());
+        CellOfNode(0).onSelected();
+        Host.RunFrames(3);
+        Assert.Equal([0, 3, 4], Shown());
+        CellOfNode(3).onSelected();
+        Host.RunFrames(3);
+        Assert.Equal([0, 3], Shown());
+        CellOfNode(0).onSelected();
+        Host.RunFrames(3);
+        Assert.Equal([0, 1, 2, 3], Shown());
+    }
+
+    [Fact]
+    public void Without_leaves_only_the_roots_show_and_rows_take_their_template_height()
+    {
+        Data(showLeaf: false);
+        Assert.Equal([0, 3], Shown());
+        Assert.Equal(40f, tree.GetHeightForRowInTableView(table, 1));
+        tree.OnCellSelected(4);
+        Assert.Equal([0, 3], Shown());
+    }
+}

@@ -1,0 +1,90 @@
+using Varnik.Client;
+using Varnik.Engine;
+using Varnik.Engine.Hosting;
+using Varnik.Engine.Sound;
+using Varnik.Lua;
+using VarnikGame;
+
+namespace Varnik.Sample.Tests;
+
+/// <summary>The desktop's voice stand-in under the game's voice wrappers: a message goes round on this machine.</summary>
+[Collection(EngineState.Name)]
+public sealed class DesktopVoiceTests : IDisposable
+{
+    private sealed class Microphone : ISoundRecorder
+    {
+        public void Drain(List<float> into)
+        {
+            for (var i = 0; i < SoundClip.Rate / 10; i++)
+                into.Add(0.4f);
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+
+    private readonly string data = Directory.CreateTempSubdirectory("varnik-voice").FullName;
+    private readonly string oldData = AppPaths.PersistentDataPath;
+    private readonly HeadlessHost host = new();
+    private readonly LuaState lua = new();
+    private readonly VoiceManager voice;
+    private readonly LuaTable table;
+
+    public DesktopVoiceTests()
+    {
+        AppPaths.PersistentDataPath = data;
+        SoundDevices.OpenOutput = null;
+        SoundDevices.OpenRecorder = (out string? problem) =>
+        {
+            problem = null;
+            return new Microphone();
+        };
+        DesktopVoice.Install(host);
+        VoiceManager.im = new VoiceIm();
+        voice = new SceneObject("voice").AddComponent<VoiceManager>();
+        voice.StartRoutine(voice.Init());
+        host.RunFrames(1);
+        table = (LuaTable)lua.DoString("heard = {}; return {}", "t")[0]!;
+    }
+
+    private LuaFunction Fn(string name) => (LuaFunction)lua.DoString(
+        $"return function(self, ...) local s = '{name}'; for _, v in ipairs({{...}}) do s = s .. ' ' .. tostring(v) end; heard[#heard+1] = s end", name)[0]!;
+
+    private string Heard => (string)lua.DoString("return table.concat(heard, ',')", "h")[0]!;
+
+    [Fact]
+    public void A_message_is_recorded_sent_downloaded_and_played_back_on_this_machine()
+    {
+        voice.StartAudioSpeech(table, Fn("start"), Fn("error"));
+        host.RunFrames(6);
+        var send = (LuaFunction)lua.DoString("return function(self, url, seconds, text, id) sent = { url, id, seconds, text } end", "send")[0]!;
+        voice.StopAudioSpeech(table, Fn("stop"), send);
+        host.RunFrames(2);
+        var sent = lua.DoString("return sent[1], sent[2], sent[3], sent[4]", "sent");
+        var (url, id) = ((string)sent[0]!, (string)sent[1]!);
+        Assert.StartsWith("voice-message:", url, StringComparison.Ordinal);
+        Assert.Equal("", sent[3]);
+
+        Assert.True(voice.DownloadFileByUrlManul(url, id, table, Fn("got")));
+        host.RunFrames(2);
+        var local = VoiceManager.im.GetAudioFilePathByRequestId(id);
+        Assert.True(File.Exists(local));
+        Assert.Equal("start,stop,got " + local, Heard);
+
+        voice.StartPlayAudio(local, table, Fn("playing"), Fn("ended"));
+        host.RunFrames(60);
+        Assert.Equal("start,stop,got " + local + ",playing,ended", Heard);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        lua.Dispose();
+        VoiceService.Messaging = null;
+        VoiceService.Channels = null;
+        SoundDevices.OpenRecorder = null;
+        AppPaths.PersistentDataPath = oldData;
+        Directory.Delete(data, true);
+    }
+}
