@@ -87,7 +87,9 @@ internal static class SampleCameras
                     ["isTrigger"] = true,
                     ["center"] = Vec(0, 0, 20),
                     ["size"] = Vec(30, 20, 40),
-                })),
+                }),
+                // Shadows reach as far as the camera stands from the hero, and a little beyond.
+                Component(5, "FitterShadowDistance", new JsonObject())),
             ["children"] = new JsonArray(new JsonObject
             {
                 ["id"] = 10,
@@ -117,7 +119,8 @@ internal static class SampleCameras
     {
         var (type, distance, up) = index switch
         {
-            0 => ("Top", 12.0, 40.0),
+            // The normal view: low enough that the fields run to the sky behind the hero.
+            0 => ("Top", 12.0, 26.0),
             4 => ("Trace", 16.0, 35.0),
             6 => ("Top", 6.0, 15.0),
             7 => ("Top", 5.0, 10.0),
@@ -136,7 +139,8 @@ internal static class SampleCameras
                 ["distance"] = distance,
                 ["lookatOffset"] = Vec(0, 1.5, 0),
                 ["lookUpAngle"] = up,
-                ["lookGroundAngle"] = 0,
+                // From the south: the maps open northwards from the start, the fields' town and path ahead.
+                ["lookGroundAngle"] = 180,
                 ["cameraFieldOfView"] = 43,
             }),
         };

@@ -6,7 +6,7 @@ namespace Varnik.Sample.Content;
 
 /// <summary>
 /// Writes one exported map scene: the map loader with its map node (instances and 50 m streaming
-/// blocks), the directional light, the ground (walk-mesh colliders on layer 31 and the same boxes
+/// blocks), the directional light, the fog and ambient light, the navigation mesh, the ground (walk-mesh colliders on layer 31 and the same boxes
 /// as ground on layer 10), the local event areas and the teleport routes; and the loader template
 /// that a preload of the map reads.
 /// </summary>
@@ -81,7 +81,7 @@ internal sealed class MapBuilder(string name, float size, string spawnPath)
     public JsonNode Scene()
     {
         nextId = 0;
-        var roots = new JsonArray { Loader(out _), Light() };
+        var roots = new JsonArray { Loader(out _), Light(), Look(), WalkSurface() };
         if (GroundModel is not null)
             roots.Add(Obj("GroundModel", GroundLayer, Vector3.Zero, Quaternion.Identity, Comp("Varnik.Engine.Content.Gltf.ModelView", new JsonObject { ["model"] = Asset(GroundModel) })));
         foreach (var (centre, boxSize, rotation) in ground)
@@ -119,6 +119,35 @@ internal sealed class MapBuilder(string name, float size, string spawnPath)
             ["intensity"] = 1.1f,
             ["shadows"] = "Soft",
             ["shadowStrength"] = 0.6f,
+        }));
+
+    /// <summary>The navigation mesh the agents walk: the top face of each ground box, two triangles each.</summary>
+    private JsonObject WalkSurface()
+    {
+        var points = new JsonArray();
+        var triangles = new JsonArray();
+        foreach (var (centre, boxSize, rotation) in ground)
+        {
+            var first = points.Count;
+            foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+                points.Add(V3(centre + Vector3.Transform(new Vector3(x * boxSize.X, boxSize.Y, z * boxSize.Z) / 2f, rotation)));
+            foreach (var i in new[] { 0, 1, 2, 0, 2, 3 })
+                triangles.Add(first + i);
+        }
+        return Obj("NavMesh", 0, Vector3.Zero, Quaternion.Identity,
+            Comp("Varnik.Engine.NavMeshSource", new JsonObject { ["vertices"] = points, ["triangles"] = triangles }));
+    }
+
+    /// <summary>A haze of the sky's colour over the far fields, and a bright sky fill for what no baked light reaches.</summary>
+    private JsonObject Look() => Obj("Scene look", 0, Vector3.Zero, Quaternion.Identity,
+        Comp("Varnik.Engine.Graphics.SceneLook", new JsonObject
+        {
+            ["fog"] = true,
+            ["fogMode"] = "Linear",
+            ["fogColor"] = new JsonObject { ["r"] = 0.66f, ["g"] = 0.78f, ["b"] = 0.92f, ["a"] = 1f },
+            ["fogStartDistance"] = 35f,
+            ["fogEndDistance"] = 150f,
+            ["ambientLight"] = new JsonObject { ["r"] = 0.4f, ["g"] = 0.43f, ["b"] = 0.5f, ["a"] = 1f },
         }));
 
     private JsonObject Loader(out int loaderId, bool forTemplate = false)

@@ -16,13 +16,14 @@ public sealed class SampleBootTests : IAsyncLifetime
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "varnik-sample-" + Guid.NewGuid().ToString("N"));
     private readonly LogCapture log = new() { FailOnError = false };
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> serverLog = new();
     private GameServer.GameServer server = null!;
     private Microsoft.AspNetCore.Builder.WebApplication? updates;
     private HeadlessHost host = null!;
 
     public Task InitializeAsync()
     {
-        server = GameServer.GameServer.Start(0, _ => { });
+        server = GameServer.GameServer.Start(0, serverLog.Enqueue);
         host = new HeadlessHost();
         // A client of its own: the window module and the click interval are process-wide, and
         // the interval counts in game time, which starts again with each host.
@@ -123,15 +124,29 @@ public sealed class SampleBootTests : IAsyncLifetime
         var heroAt = EntityManager.Instance!.MainRole!.EntityProxy()!.Transform.Position;
         Assert.InRange(System.Numerics.Vector3.Distance(player.Transform.Position, heroAt), 10f, 16f);
         Assert.True(System.Numerics.Vector3.Distance(player.Transform.Position, player.lastOutput.targetTransform) < 1e-3f, "the camera is still on its way");
+        // The hero and the monster stand in the world with their looks; the hero walks on its agent.
+        var heroView = (ActorProxy)EntityManager.Instance!.MainRole!.EntityProxy()!;
+        Assert.True(RunUntil(() => heroView.Showed && heroView.SceneObject.GetComponentsInChildren<Varnik.Engine.Graphics.SkinnedMeshRenderer>(false).Count > 0), Log());
+        Assert.True(heroView.NavAgent.IsAlive(), "the hero has no navigation agent");
+        var monster = EntityManager.Instance.FindActor(GameServer.GameSession.NpcId)!.EntityProxy()!;
+        Assert.True(RunUntil(() => monster.Showed && monster.SceneObject.GetComponentsInChildren<Varnik.Engine.Graphics.SkinnedMeshRenderer>(false).Count > 0), Log());
+        // The camera's sight has streamed in the props of the town round the start.
+        Assert.True(RunUntil(() => SceneObject.FindComponents<Varnik.Engine.Content.Gltf.ModelView>().Count(v => v.model?.Name == "house" && v.Root.IsAlive()) >= 3), Log());
         // W steers the hero through the joystick and the input manager; letting go ends the drag.
         var inputs = InputManager.Instance!;
         Assert.Same(EntityManager.Instance!.MainRole, inputs.ControllingActor);
+        var before = heroView.Transform.Position;
         Input.State.ReportKey(Key.W, true);
         RunFrames(3);
         Assert.True(inputs.IsDragging, "W does not steer");
+        RunFrames(60);
+        Assert.True(System.Numerics.Vector3.Distance(before, heroView.Transform.Position) > 1f, $"the hero stays at {heroView.Transform.Position}: agent speed {heroView.NavAgent!.Speed}, enabled {heroView.NavAgent.Enabled}, on mesh {heroView.NavAgent.IsOnMesh}, command {heroView.Actor!.CommandCom?.ActiveCommand?.GetType().Name}");
         Input.State.ReportKey(Key.W, false);
         RunFrames(3);
         Assert.False(inputs.IsDragging, "the drag goes on after W is let go");
+        // The walk's reports reached the server as frames it speaks: it kept the connection.
+        RunFrames(60);
+        Assert.DoesNotContain(serverLog, line => line.Contains("connection ended", StringComparison.Ordinal));
         // The event manager of the first scene lives on the boot's persistent object.
         Assert.True(EventManager.Instance.IsAlive());
         var unexpected = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();

@@ -40,11 +40,12 @@ function M.Request(id, replyId, body, onReply, onTimeout, seconds)
     seconds or 5, body)
 end
 
--- A frame without a request id.
+-- A frame without a request id, queued for the send thread as it is (the older direct send
+-- would put a length of its own in front, which the sample server does not speak).
 function M.Send(id, body)
   local buffer = Sarvik.ByteBuffer()
   buffer:WriteRawProto(id, protobuf.encode(M.TypeOf(id), body))
-  VarnikGame.NetworkManager.Instance:SendMessage(buffer)
+  VarnikGame.NetworkManager.Instance:SendRawMessage(id, buffer)
 end
 
 return M

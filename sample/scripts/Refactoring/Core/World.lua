@@ -14,6 +14,8 @@ local MoveSpeed = 25
 local RoleShape = 1
 local MonsterTemplate = 3002
 local NoFashions = { 0, 0, 0, 0, 0, 0, 0, 0 }
+-- The attribute that sets how fast an actor runs on its own, in the units of MoveSpeed.
+local RunSpeed = 1
 
 -- The uid's top four bits are its kind: 0 a role, 1 an NPC.
 local function Details(em, msg)
@@ -23,6 +25,7 @@ local function Details(em, msg)
   elseif kind == 1 then
     em:SyncNpcRawData(msg.uid, MonsterTemplate, 1, 0, 0)
   end
+  em:UpdateActorAttribute(msg.uid, RunSpeed, MoveSpeed)
 end
 
 local function Registry()
