@@ -142,7 +142,9 @@ public sealed class SoundEngineTests : SoundTest
         Host.RunFrames(2);
         var mixer = Engine.Mixer;
         var buffer = new float[2048];
-        mixer.Render(buffer);
+        // Past the runtime's call counting, whose one-time work on this thread is no mixing cost.
+        for (var i = 0; i < 200; i++)
+            mixer.Render(buffer);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
             mixer.Render(buffer);
