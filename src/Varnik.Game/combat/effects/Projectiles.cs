@@ -224,7 +224,7 @@ public partial class TraceTargetEffect : TraceEffect
             return;
         if (spellCtx is not null)
             spellCtx.hasDamage = false;
-        if (CombatEffectBudget.NeedPlayEffectSponsor(damage.sponsorId) && CombatEffectBudget.NeedPlayEffect(target) && effectEle is { } item)
+        if ((TZK.Manager.PerformanceManager.Instance.Alive()?.NeedPlayEffectSponsor(damage.sponsorId) ?? true) && (TZK.Manager.PerformanceManager.Instance.Alive()?.NeedPlayEffect(target) ?? true) && effectEle is { } item)
             SkillManager.Instance.Alive()?.ParseStandaloneItems(item.onHit, ctx, spellCtx, transform, true);
     }
 

@@ -86,7 +86,7 @@ public partial class BaseSkillRequest
             branch.targetId = damage.targetId;
             branch.hasDamage = false;
             branch.IncreaseReferenceCount();
-            if (CombatEffectBudget.NeedPlayEffectSponsor(damage.sponsorId) && CombatEffectBudget.NeedPlayEffect(target))
+            if ((TZK.Manager.PerformanceManager.Instance.Alive()?.NeedPlayEffectSponsor(damage.sponsorId) ?? true) && (TZK.Manager.PerformanceManager.Instance.Alive()?.NeedPlayEffect(target) ?? true))
                 SkillManager.Instance.Alive()?.ParseStandaloneItems(hitEvent.onHit, ctx, branch, GetExecutorTransform(), true);
             branch.DecreaseReferenceCount();
         }
@@ -201,7 +201,7 @@ public partial class BaseSkillRequest
             branch = made;
         }
         string? replacement = null;
-        if (ctx.FindActor(ctx.SponsorId) is { } sponsor && !CombatEffectBudget.NeedPlayEffect(sponsor))
+        if (ctx.FindActor(ctx.SponsorId) is { } sponsor && !(TZK.Manager.PerformanceManager.Instance.Alive()?.NeedPlayEffect(sponsor) ?? true))
         {
             if (effectItem.method != SEffectItem.ControlMethod.TraceTarget)
                 return;

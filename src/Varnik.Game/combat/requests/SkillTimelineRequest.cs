@@ -287,9 +287,9 @@ public partial class SkillTimelineRequest : BaseSkillRequest
         changeMainLighting = !backToNormalflg;
         var lights = LightManager.Instance.Alive();
         if (backToNormalflg)
-            lights?.TurnSkyColorBack(duration);
+            lights?.TurnSkyColorBack(duration, null);
         else
-            lights?.ChangeMainLightIntensity(desVal, desLuminance, duration);
+            lights?.ChangeMainLightIntensity(desVal, desLuminance, duration, null);
     }
 
     public override void DoWeapon(WeaponIdentity identity, WeaponState state, string socket, bool show)
