@@ -7,6 +7,11 @@ namespace Varnik.Game.Tests.Cutscene;
 
 public class TimelineItemTests : ScriptedTest
 {
+    public TimelineItemTests()
+    {
+        GameStateManager.s_IsQuiting = false;
+    }
+
     private static T Item<T>(SceneObject root) where T : ScreenFade, new()
     {
         var holder = new SceneObject("item");
@@ -59,6 +64,7 @@ public class TimelineItemTests : ScriptedTest
     [Fact]
     public void Script_items_call_Lua_by_name_and_an_empty_name_calls_nothing()
     {
+        Assert.Same(Lua, LuaManager.Instance);
         Run("Heard = '' ; Story = { Begin = function() Heard = Heard .. 'begin;' end, Event = function(e, p) Heard = Heard .. e .. ':' .. p .. ';' end }");
         var obj = new SceneObject("items");
         var span = obj.AddComponent<CutsceneStartEndScriptAction>()!;
