@@ -28,7 +28,7 @@ public partial class AIManagerX
                 if (actor.IsActiveMoving())
                     actor.ForceStopCurrentCommand();
             }
-            idleAssist.Reset();
+            idleInSceneAssist.Reset();
             return;
         }
         if (_runningTarget is null)
@@ -90,7 +90,7 @@ public partial class AIManagerX
             LuaManager.CallMethod("Game.Fight", "TryStartAutoQuestHangUpId", hangUp);
             return;
         }
-        idleAssist.Update(actor);
+        idleInSceneAssist.Update(actor);
     }
 
     /// <summary>Whether anything forbids auto-play now; with log, names what does.</summary>

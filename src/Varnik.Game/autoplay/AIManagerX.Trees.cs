@@ -30,7 +30,11 @@ public partial class AIManagerX
         var root = BehaviorRoot;
         if (root.Find(name)?.SceneObject.GetComponent<BehaviourTree>() is { } existing && existing.IsAlive())
             return existing;
-        var asset = TZK.GameHelper.GetStaticDataCenter()?.behaviorCfg?.findItemWithId(name);
+        var catalogue = TZK.GameHelper.GetStaticDataCenter()?.behaviorCfg;
+        // A catalogue indexed before its trees were resolved lists none of them: index it again.
+        if (catalogue is not null && catalogue.GetAllBehaviorName().Count == 0 && catalogue.behaviors.Any(b => b is not null))
+            catalogue.Init();
+        var asset = catalogue?.findItemWithId(name);
         if (asset?.ToBehaviourAsset() is not { } tree)
             return null;
         var holder = new SceneObject(name);

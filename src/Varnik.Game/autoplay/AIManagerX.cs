@@ -40,7 +40,7 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
     private float waitingCheckDropItem;
     private float waitingCheckDropItemDura;
 
-    private readonly AIAssist_IdleInScene idleAssist = new();
+    private readonly AIAssist_IdleInScene idleInSceneAssist = new();
 
     private AITarget? runningTarget
     {

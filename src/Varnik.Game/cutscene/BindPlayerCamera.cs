@@ -1,10 +1,59 @@
 using Varnik.Engine;
+using Varnik.Engine.Timeline;
+using TZK.Manager;
+using Layers = TZK.GameConst.Layers.Name;
 
 namespace VarnikGame;
 
-/// <summary>Binds the player's camera into a cutscene's camera track; bound entities change layer when asked.</summary>
-public partial class BindPlayerCamera : Component
+/// <summary>A cutscene binding: made when the control starts, undone at its teardown.</summary>
+public class CutsceneBind : Component
 {
-    public bool changeLayer;
-    public bool reloadFHD;
+    public virtual void Bind() { }
+
+    public virtual void UnBind() { }
+}
+
+/// <summary>
+/// Hands the player's camera to a cutscene's camera track; with <see cref="changeLayer"/> the camera
+/// sees the cutscene's actors instead of the world's creatures, and player effects are hidden.
+/// </summary>
+public partial class BindPlayerCamera : CutsceneBind
+{
+    public ActorTrackGroup? actorTrackGroup;
+    public bool changeLayer = true;
+    public bool reloadFHD = true;
+
+    private const int ActorBit = 1 << (int)Layers.Actor;
+    private const int CreatureBit = 1 << (int)Layers.Creature;
+
+    public override void Bind()
+    {
+        if (!GameStateManager.s_IsGameMode || !Application.IsPlaying)
+            return;
+        if (CameraManager.Instance.Alive()?.PlayerCamera.Alive() is not { } player)
+            return;
+        if (actorTrackGroup.Alive() is { } group)
+            group.Actor = player.SceneObject;
+        if (!changeLayer)
+            return;
+        player.Mask(ActorBit, true);
+        player.Mask(CreatureBit, false);
+        var entities = EntityManager.Instance.Alive();
+        entities?.RefreshMainRoleEffect(true);
+        entities?.RefreshRolesEffect(true);
+    }
+
+    public override void UnBind()
+    {
+        if (actorTrackGroup.Alive() is { } group)
+            group.Actor = null;
+        if (!changeLayer || CameraManager.Instance.Alive()?.PlayerCamera.Alive() is not { } player)
+            return;
+        player.Mask(ActorBit, false);
+        player.Mask(CreatureBit, true);
+        var settings = PerformanceManager.Instance.Alive();
+        var entities = EntityManager.Instance.Alive();
+        entities?.RefreshMainRoleEffect(settings?.HideMyPlayerEffect ?? false);
+        entities?.RefreshRolesEffect(settings?.HideOtherPlayerEffect ?? false);
+    }
 }

@@ -31,6 +31,4 @@ public partial class CutSceneControl
             return;
         CutSceneManager.Instance.Alive()?.UseCutsceneRoom(roomName, false);
     }
-
-    private static void Entity_Unbuilt(string member) => VarnikGame.Entity.Unbuilt.Say(member);
 }

@@ -31,7 +31,7 @@ public partial class CutSceneControl
         MakeObjsToAdaptSrceen();
         SoundEngineManager.Instance.Alive()?.LoadStaticBank(bankName);
         InitCamera();
-        Entity_Unbuilt("CutSceneControl: player camera tracks");
+        SceneObject.GetComponentInChildren<BindPlayerCamera>()?.Bind();
     }
 
     protected override void OnUpdate() => fsm?.GetCurrentState()?.UpdateState(this);
@@ -109,7 +109,10 @@ public partial class CutSceneControl
     /// </summary>
     public void DestroyCutscene(bool skip)
     {
-        Entity_Unbuilt("CutSceneControl.DestroyCutscene: re-rooting and camera track release");
+        if (cutscene.Alive() is { } timeline)
+            foreach (var item in timeline.SceneObject.GetComponentsInChildren<InitTransformForSetParent>(true))
+                item.ResetRoot();
+        SceneObject.GetComponentInChildren<BindPlayerCamera>()?.UnBind();
         UnBindTracks();
         PlayerCameraPopPassiveMode();
         PlayerCameraPopAutoTraceDOF();

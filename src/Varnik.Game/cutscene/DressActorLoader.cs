@@ -61,6 +61,23 @@ public partial class DressActorLoader : Component
 
     public Doodad? LoadedDoodad => LoadedProxy?.GetComponent<DoodadProxy>()?.Doodad;
 
+    /// <summary>An actor object placed in the scene beforehand gets its override controller and weapons.</summary>
+    protected override void OnStarted()
+    {
+        SceneObject.GetComponentInChildren<AnimatorHelper>(true)?.OverrideRuntimeController();
+        if (SceneObject.GetComponentInChildren<DressActorProxy>(true) is not { } proxy)
+        {
+            LogMgr.Log("合法的日志：没有角色，需要加载角色");
+            return;
+        }
+        var controls = proxy.SceneObject.GetComponentsInChildren<WeaponControl>(true);
+        if (controls.Count == 0 || proxy.Actor is not { WeaponCom: { } weapons } actor)
+            return;
+        weapons.OnInit(controls, actor);
+        if (controls.Exists(c => c.TheNode is null))
+            LogMgr.LogWarning("武器节点为空，可能需要重新加载角色");
+    }
+
     public void LoadDressActor()
     {
         UnloadDressActor();

@@ -41,9 +41,13 @@ public partial class DressActorManager : TzkSingleton<DressActorManager>, IModul
 
     protected override void OnStarted()
     {
-        if (isGaming)
-            return;
-        // A tool scene without start-up: the proxies placed in it answer ids from 100 on.
+        if (!isGaming)
+            LoadAllProxies();
+    }
+
+    /// <summary>A tool scene without start-up: the proxies placed in it answer ids from 100 on.</summary>
+    private void LoadAllProxies()
+    {
         _loadedProxies = SceneObject.FindComponents<DressActorProxy>(true).ToArray();
         for (var i = 0; i < _loadedProxies.Length; i++)
             if (_loadedProxies[i].Actor is { } actor)

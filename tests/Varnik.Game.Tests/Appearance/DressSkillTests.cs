@@ -46,4 +46,27 @@ public class DressSkillTests : CombatTest
         Assert.Null(viewless.CommandCom!.ActiveCommand);
         Assert.Empty(unseen.Fired);
     }
+
+    [Fact]
+    public void A_display_elf_s_shown_look_takes_its_layer_and_turn_and_a_look_without_root_skips_them()
+    {
+        var elf = Spawn.Of<DressElf>();
+        // No elf row here: the look is never built, and the look-shown step is driven by hand.
+        Log.Expect("not found template_id = 0");
+        Log.Expect("Error: Transform To Elf 0");
+        elf.ShowAppearance(new SceneObject("studio").Transform, 9);
+
+        var ex = Record.Exception(() => elf.OnAppearanceShow(null!, true));
+        Assert.Null(ex);
+
+        var root = new SceneObject("elf");
+        var wing = new SceneObject("wing");
+        wing.Transform.SetParent(root.Transform, false);
+        root.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(1f, 0, 0);
+        elf.OnAppearanceShow(root, true);
+        Assert.Equal((9, 9), (root.Layer, wing.Layer));
+        var turn = root.Transform.LocalEulerAngles;
+        Assert.Equal(180f, turn.Y, 0.01f);
+        Assert.Equal(0f, turn.X, 0.01f);
+    }
 }

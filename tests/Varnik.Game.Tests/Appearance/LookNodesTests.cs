@@ -28,6 +28,7 @@ public class LookNodesTests : AssetWorld
         PutSkeleton("gemL2");
         PutTemplate("Assets/Char/haira.prefab");
         PutTemplate("Assets/Char/hairb.prefab");
+        PutTemplate("Assets/Char/hairc.prefab");
         Start();
         Managers.AddComponent<PoolAssetManager>();
         Host.RunFrames(1);
@@ -81,6 +82,7 @@ public class LookNodesTests : AssetWorld
     [Theory]
     [InlineData(new[] { "hairb", "haira" }, "haira")]
     [InlineData(new[] { "hairb", "hairb" }, "hairb")]
+    [InlineData(new[] { "hairb", "hairc" }, "hairc")]
     public void Quick_changes_of_a_part_end_with_the_last_one_asked_for_and_a_single_copy(string[] changes, string expected)
     {
         StartLook();

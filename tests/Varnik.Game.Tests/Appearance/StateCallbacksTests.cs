@@ -11,8 +11,8 @@ public class StateCallbacksTests
     {
         var com = new AnimatorStateCom();
         var calls = new List<string>();
-        Action<int> first = h => calls.Add("first " + h);
-        Action<int> leave = h => calls.Add("leave " + h);
+        OnStateChangeCallback first = h => calls.Add("first " + h);
+        OnStateChangeCallback leave = h => calls.Add("leave " + h);
         com.RegisterCallback(5, first, leave);
         com.RegisterCallback(5, first, leave);
         com.RegisterCallback(5, h =>

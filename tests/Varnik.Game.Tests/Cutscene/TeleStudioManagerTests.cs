@@ -140,4 +140,38 @@ public class TeleStudioManagerTests : HostedTest
         Assert.Equal(CameraClearFlags.Nothing, simulation.cam!.ClearFlags);
         Assert.Same(simulation, manager.EnterSimulateScene("scene"));
     }
+
+    [Fact]
+    public void A_studio_actor_stands_on_the_studio_layer_under_its_own_id_and_goes_with_the_studio()
+    {
+        log.FailOnError = false;
+        var registry = managers.AddComponent<DressActorManager>()!;
+        var step = registry.Init();
+        while (step.MoveNext()) { }
+        var manager = Start(Studio(StudioName.TeleStudioAvatar));
+        var studio = manager.QueryAvatarStudio("equipment")!;
+        var created = 0;
+        studio.ShowActor(new SyncNpcData { npc_template_id = 5 }, null, (_, _) => created++, true, "");
+        var actor = studio.GetActor()!;
+        var id = (1u << 15) + (1u << 28);
+        Assert.Equal(id, actor.UID);
+        Assert.Same(actor, registry.GetLoadedActor(id));
+        var view = studio.seat!.Find(TeleStudio.DressActorName)!.SceneObject;
+        Assert.Equal(15, view.Layer);
+
+        studio.ShowActor(new SyncNpcData { npc_template_id = 5 }, null, (_, _) => created++, true, "");
+        Assert.Same(actor, studio.GetActor());
+        Assert.Equal(1, created);
+
+        studio.ShowActor(new SyncPetData { pet_template_id = 5 }, null, null, true, "");
+        var pet = studio.GetActor()!;
+        Assert.IsType<VarnikGame.Entity.DressPet>(pet);
+        Assert.Equal(id, pet.UID);
+        Assert.Same(view, studio.seat.Find(TeleStudio.DressActorName)!.SceneObject);
+
+        manager.UnloadAvatarStudio("equipment");
+        Assert.Null(studio.GetActor());
+        Assert.Null(registry.GetLoadedProxy(id));
+        Assert.Null(studio.seat.Find(TeleStudio.DressActorName));
+    }
 }

@@ -1,5 +1,8 @@
 namespace VarnikGame.Entity;
 
+/// <summary>Told the hash of the state entered or left.</summary>
+public delegate void OnStateChangeCallback(int hash);
+
 /// <summary>
 /// Callbacks on the enter and leave of animator states, registered under the hash of the state's short
 /// name. Registrations last until the component goes back to its pool.
@@ -8,18 +11,26 @@ public partial class AnimatorStateCom : EntityCom
 {
     public sealed class StateChangeSlot
     {
-        public Action<int>? onEnter;
-        public Action<int>? onLeave;
+        public OnStateChangeCallback? onEnter;
+        public OnStateChangeCallback? onLeave;
+
+        /// <summary>The same two callbacks: same target and method each.</summary>
+        public bool IsSame(OnStateChangeCallback? enter, OnStateChangeCallback? leave) =>
+            Equals(onEnter, enter) && Equals(onLeave, leave);
+
+        public void OnEnter(int hash) => onEnter?.Invoke(hash);
+
+        public void OnLeave(int hash) => onLeave?.Invoke(hash);
     }
 
     protected readonly Dictionary<int, List<StateChangeSlot>> stateCallbacks = new();
 
     /// <summary>Adds a pair for a state; the same pair registered again is ignored.</summary>
-    public void RegisterCallback(int hash, Action<int>? onEnter, Action<int>? onLeave)
+    public void RegisterCallback(int hash, OnStateChangeCallback? onEnter, OnStateChangeCallback? onLeave)
     {
         if (!stateCallbacks.TryGetValue(hash, out var slots))
             stateCallbacks[hash] = slots = new List<StateChangeSlot>();
-        else if (slots.Exists(s => Equals(s.onEnter, onEnter) && Equals(s.onLeave, onLeave)))
+        else if (slots.Exists(s => s.IsSame(onEnter, onLeave)))
             return;
         slots.Add(new StateChangeSlot { onEnter = onEnter, onLeave = onLeave });
     }
@@ -30,7 +41,7 @@ public partial class AnimatorStateCom : EntityCom
         if (!stateCallbacks.TryGetValue(hash, out var slots))
             return;
         for (int i = 0, n = slots.Count; i < n; i++)
-            slots[i].onEnter?.Invoke(hash);
+            slots[i].OnEnter(hash);
     }
 
     public void OnStateLeave(int hash)
@@ -38,7 +49,7 @@ public partial class AnimatorStateCom : EntityCom
         if (!stateCallbacks.TryGetValue(hash, out var slots))
             return;
         for (int i = 0, n = slots.Count; i < n; i++)
-            slots[i].onLeave?.Invoke(hash);
+            slots[i].OnLeave(hash);
     }
 
     /// <summary>The actor's name for the leave event.</summary>

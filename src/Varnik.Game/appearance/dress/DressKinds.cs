@@ -125,12 +125,19 @@ public partial class DressPet : DressActor
 
 public partial class DressMount : DressActor
 {
-    public bool MountSoulState { get; set; }
+    /// <summary>Show the look in the companion soul material; takes effect at the next show.</summary>
+    public bool mountSoulState;
+
+    public bool MountSoulState
+    {
+        get => mountSoulState;
+        set => mountSoulState = value;
+    }
 
     public override void OnResetImp()
     {
         base.OnResetImp();
-        MountSoulState = false;
+        mountSoulState = false;
     }
 
     public override void ShowRealAppearance() => looksCom?.TransformLookToMount(detailData?.GetTemplateId() ?? 0, true);
@@ -138,7 +145,7 @@ public partial class DressMount : DressActor
     public override bool CheckIdleShow(Varnik.Engine.Animation.Animator animator) => MainBodyHasIdleShow(animator);
 
     protected override void AfterShow(SceneObject? root) =>
-        CompanionSoul(root, MountSoulState, "display mount: the soul material is missing, the replacement failed");
+        CompanionSoul(root, mountSoulState, "display mount: the soul material is missing, the replacement failed");
 }
 
 public partial class DressWings : DressActor

@@ -4,8 +4,6 @@ local Say = require "Refactoring.Core.Say"
 local Window = {}
 Window.__index = Window
 
-local Name = "CommonPopPoolWindow"
-
 function Window.new(controller)
   return setmetatable({}, Window)
 end
@@ -22,7 +20,8 @@ end
 
 function Window:Ok()
   Say("pop dismissed: " .. self.title.Value)
-  VarnikGame.UIManager.Instance:CloseWindow(true, Name, 0, true)
+  -- Its own instance: as a pop it is a numbered copy of the template.
+  VarnikGame.UIManager.Instance:CloseWindow(true, self.Controller.UIName, 0, true)
 end
 
 return Window

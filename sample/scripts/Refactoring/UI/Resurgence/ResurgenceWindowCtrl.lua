@@ -5,8 +5,6 @@ local Say = require "Refactoring.Core.Say"
 local Window = {}
 Window.__index = Window
 
-local Name = "ResurgenceWindow"
-
 function Window.new(controller)
   return setmetatable({}, Window)
 end
@@ -24,7 +22,7 @@ function Window:Revive()
   local ui = VarnikGame.UIManager.Instance
   -- Shown as the dead window it leaves the pops through the manager; opened by name it just closes.
   ui:HideDeadWindow()
-  ui:CloseWindow(true, Name, 0, true)
+  ui:CloseWindow(true, self.Controller.UIName, 0, true)
 end
 
 return Window

@@ -1,0 +1,42 @@
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Autoplay;
+
+public class IdleAssistTests : AutoplayTest
+{
+    public IdleAssistTests()
+    {
+        var maps = new TzkStaticDataMap();
+        maps.datalist.Add(new TzkStaticDataMapEle { Id = Map, sceneType = ENUM_SCENE_TYPE.estStatic, sceneClientAIType = SCENE_CLIENT_AI_TYPE.autoTrunkQuest });
+        maps.OnInit();
+        TZK.GameHelper.GetStaticDataCenter()!.mapTable = maps;
+        Levels.currentScene = maps.findItemWithId(Map);
+    }
+
+    private int HandOvers() => System.Text.RegularExpressions.Regex.Matches(Calls(), @"IdlePlaceAIHandle\(1\)").Count;
+
+    [Fact]
+    public void Idling_on_a_quest_map_calls_the_scripts_after_ten_seconds_and_a_tap_restarts_the_wait()
+    {
+        Frames(30 * 5);
+        Input.UpdateLatestInputTimeRecord(InputManager.InputType.UIInput);
+        Frames(30 * 6);
+        Assert.Equal(0, HandOvers()); // the tap at 5 s began a new quiet period
+        Frames(30 * 6);
+        Assert.Equal(1, HandOvers());
+    }
+
+    [Fact]
+    public void A_blocking_reason_holds_the_assistant_until_the_last_one_goes()
+    {
+        Ai.UpdateIdleInSceneAssetBlocking("dialog", true);
+        Ai.UpdateIdleInSceneAssetBlocking("shop", true);
+        Ai.UpdateIdleInSceneAssetBlocking("dialog", false);
+        Ai.UpdateIdleInSceneAssetBlocking("never", false);
+        Frames(30 * 12);
+        Assert.Equal(0, HandOvers());
+        Ai.UpdateIdleInSceneAssetBlocking("shop", false);
+        Frames(30 * 11);
+        Assert.Equal(1, HandOvers());
+    }
+}
