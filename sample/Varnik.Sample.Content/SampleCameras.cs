@@ -120,7 +120,7 @@ internal static class SampleCameras
         var (type, distance, up) = index switch
         {
             // The normal view: low enough that the fields run to the sky behind the hero.
-            0 => ("Top", 12.0, 26.0),
+            0 => ("Top", 12.0, 18.0),
             4 => ("Trace", 16.0, 35.0),
             6 => ("Top", 6.0, 15.0),
             7 => ("Top", 5.0, 10.0),

@@ -30,6 +30,9 @@ internal static class SampleMapModels
         var grass = f.Part("grass");
         for (var i = 0; i < boxes.Count; i++)
             grass.Add(name, boxes[i].Centre, boxes[i].Size, Rgb(i % 2 == 0 ? 0x6E9E48 : 0x679844), tilt: boxes[i].Rotation);
+        // Beyond the walkable square the grass runs on, a little lower, until the haze hides it.
+        if (boxes.Count > 0)
+            grass.Add(name, boxes[0].Centre - new Vector3(0f, 0.3f, 0f), boxes[0].Size * new Vector3(5f, 1f, 5f), Rgb(0x6E9E48));
         if (path)
             f.Part("path").Add(name, new(30f, 0.01f, 50f), new(60f, 0.04f, 3f), Rgb(0xB89B6A)).Add(name, new(130f, 0.01f, 50f), new(60f, 0.04f, 3f), Rgb(0xB89B6A));
         return f;
