@@ -34,7 +34,7 @@ public class BundleFileTests
     /// <summary>
     /// Every truncation and a few hundred seeded byte mutations: the reader never throws or hangs;
     /// it either refuses the image with an error naming the file, or gives entries whose reads
-    /// either match the original or are refused by their checksum.
+    /// either match what was written or are refused by their checksum.
     /// </summary>
     [Fact]
     public void DamagedBundlesAreRefusedWithTheFileNamedAndNeverCrash()
