@@ -14,7 +14,7 @@ namespace Varnik.Benchmarks.Crowd;
 /// <summary>
 /// The packed sample booted headless through the client's wiring against the sample's servers,
 /// walked through login and role choice into the world; then NPCs of the monster row appear
-/// through the registry around the hero and wander by server moves, each getting a new
+/// through the registry near the hero and wander by server moves, each getting a new
 /// destination once a second. One run serves all the crowd figures.
 /// </summary>
 internal static class CrowdRig
@@ -47,10 +47,11 @@ internal static class CrowdRig
     // Warm-up frames before each measure, and the frames measured.
     private const int WarmUp = 120, Frames = 300;
 
-    // The first NPC uid of the crowd (kind 1, above the sample server's dummy), the hero's cell, the
-    // centimetres a server frame of a move, and the cells around the hero the crowd stays in.
+    // The first NPC uid of the crowd (kind 1, above the sample server's dummy); the middle of the
+    // square the crowd stands in, 36 m across near the hero (cells are 4 cm); the centimetres a
+    // server frame of a move; and the farthest a wander goes (3 m).
     private const uint FirstUid = 0x10001000;
-    private const int HeroX = 250, HeroY = 250, Speed = 25, Spread = 20;
+    private const int CentreX = 500, CentreY = 500, Speed = 25, Spread = 450, Wander = 75;
 
     private static async Task<Result> RunIn(string folder)
     {
@@ -109,7 +110,11 @@ internal static class CrowdRig
     private static readonly (int X, int Y)[] cells = new (int, int)[1000];
 
     private static (int, int) Cell(Random random) =>
-        (HeroX + random.Next(-Spread, Spread + 1), HeroY + random.Next(-Spread, Spread + 1));
+        (CentreX + random.Next(-Spread, Spread + 1), CentreY + random.Next(-Spread, Spread + 1));
+
+    private static (int, int) Near(Random random, int x, int y) =>
+        (Math.Clamp(x + random.Next(-Wander, Wander + 1), CentreX - Spread, CentreX + Spread),
+            Math.Clamp(y + random.Next(-Wander, Wander + 1), CentreY - Spread, CentreY + Spread));
 
     private static int frame;
 
@@ -119,7 +124,7 @@ internal static class CrowdRig
         for (var i = frame % 30; i < count; i += 30)
         {
             var (x, y) = cells[i];
-            var (dx, dy) = Cell(random);
+            var (dx, dy) = Near(random, x, y);
             em.HandleCharMove(FirstUid + (uint)i, x, y, dx, dy, Speed);
             cells[i] = (dx, dy);
         }

@@ -38,11 +38,15 @@ internal static partial class RenderPipeline
                 RenderStats.CountCulled();
                 continue;
             }
-            var bounds = renderer.Bounds;
-            var inView = frustum.Intersects(bounds);
-            var casts = renderer.ShadowCasting != ShadowCasting.Off && shadowDistance > 0f
-                && Vector3.Distance(bounds.ClosestPoint(eye), eye) <= shadowDistance;
-            if (!inView && !casts)
+            // A skinned mesh is posed only once its loose bounds have passed.
+            var bounds = renderer.CullingBounds;
+            if (!InViewOrCasts(renderer, bounds, frustum, eye, shadowDistance, out _, out _))
+            {
+                RenderStats.CountCulled();
+                continue;
+            }
+            bounds = renderer.Bounds;
+            if (!InViewOrCasts(renderer, bounds, frustum, eye, shadowDistance, out var inView, out var casts))
             {
                 RenderStats.CountCulled();
                 continue;
@@ -88,6 +92,14 @@ internal static partial class RenderPipeline
         lists.Opaque.Sort(s_compareOpaque);
         lists.Transparent.Sort(s_compareTransparent);
         return lists;
+    }
+
+    private static bool InViewOrCasts(Renderer renderer, in Bounds bounds, in Frustum frustum, Vector3 eye, float shadowDistance, out bool inView, out bool casts)
+    {
+        inView = frustum.Intersects(bounds);
+        casts = renderer.ShadowCasting != ShadowCasting.Off && shadowDistance > 0f
+            && Vector3.Distance(bounds.ClosestPoint(eye), eye) <= shadowDistance;
+        return inView || casts;
     }
 
     private static readonly Comparison<DrawItem> s_compareTransparent = CompareTransparent;

@@ -99,6 +99,9 @@ public abstract partial class Renderer : Component
     /// <summary>World-space bounds.</summary>
     public abstract Bounds Bounds { get; }
 
+    /// <summary>Bounds that contain <see cref="Bounds"/>, for culling: cheaper where the exact ones cost work.</summary>
+    internal virtual Bounds CullingBounds => Bounds;
+
     public virtual int VertexCount => 0;
 
     public virtual int IndexCount => 0;

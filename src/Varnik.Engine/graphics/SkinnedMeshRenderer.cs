@@ -16,6 +16,12 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Vector3[] _positions = [];
     private Vector3[] _normals = [];
     private Matrix4x4[] _skin = [];
+    // For loose bounds, by bone slot: how far its vertices lie from the bone in its bind space, and
+    // from the renderer in mesh space (when the bone is missing); -1 for a slot no vertex uses.
+    private float[] _bindReach = [], _meshReach = [];
+    private float _ownReach = -1f;
+    private int _reachVersion = -1, _reachBones = -1;
+    private bool _reachUnknown;
 
     public Mesh? SharedMesh { get; set; }
 
@@ -36,6 +42,103 @@ public sealed class SkinnedMeshRenderer : Renderer
     public override int BoneCount => _bones.Length;
 
     public override Bounds Bounds => Posed() is { } posed ? posed.Bounds : new Bounds(Transform.Position, default);
+
+    /// <summary>
+    /// Without posing the mesh: a box around a sphere at each bone that holds every vertex the bone
+    /// carries. A skinned vertex is a weighted mean of where its bones would put it, so it lies in
+    /// the box too.
+    /// </summary>
+    internal override Bounds CullingBounds
+    {
+        get
+        {
+            if (SharedMesh.Alive() is not { } source)
+                return Bounds;
+            if (_posed is not null && _posedFrame == RenderWorld.FrameCount && _posedVersion == source.Version)
+                return _posed.Bounds;
+            if (_reachVersion != source.Version || _reachBones != _bones.Length)
+                MeasureReach(source);
+            if (_reachUnknown)
+                return Bounds;
+            var own = Transform.LocalToWorldMatrix;
+            var binds = source.BindPoseSpan.Length;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            if (_ownReach >= 0f)
+                Grow(own, _ownReach, ref min, ref max);
+            for (var b = 0; b < _bones.Length; b++)
+            {
+                if (_bindReach[b] < 0f)
+                    continue;
+                if (_bones[b].Alive() is { } bone && b < binds)
+                    Grow(bone.LocalToWorldMatrix, _bindReach[b], ref min, ref max);
+                else
+                    Grow(own, _meshReach[b], ref min, ref max);
+            }
+            return min.X <= max.X ? Bounds.FromMinMax(min, max) : new Bounds(Transform.Position, default);
+        }
+    }
+
+    // A sphere of the radius around the matrix's origin, scaled by at most the matrix's largest stretch.
+    private static void Grow(in Matrix4x4 m, float reach, ref Vector3 min, ref Vector3 max)
+    {
+        var stretch = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13 + m.M21 * m.M21 + m.M22 * m.M22
+            + m.M23 * m.M23 + m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
+        var centre = m.Translation;
+        var r = new Vector3(reach * stretch * 1.001f + 1e-4f);
+        min = Vector3.Min(min, centre - r);
+        max = Vector3.Max(max, centre + r);
+    }
+
+    private void MeasureReach(Mesh source)
+    {
+        _reachVersion = source.Version;
+        _reachBones = _bones.Length;
+        _bindReach = new float[_bones.Length];
+        _meshReach = new float[_bones.Length];
+        Array.Fill(_bindReach, -1f);
+        Array.Fill(_meshReach, -1f);
+        _ownReach = -1f;
+        _reachUnknown = false;
+        var binds = source.BindPoseSpan;
+        var src = source.PositionSpan;
+        var weights = source.BoneWeightSpan;
+        for (var i = 0; i < src.Length; i++)
+        {
+            var v = src[i];
+            if (i >= weights.Length || _bones.Length == 0)
+            {
+                _ownReach = MathF.Max(_ownReach, v.Length());
+                continue;
+            }
+            var w = weights[i];
+            var total = w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3;
+            if (total <= 1e-6f)
+            {
+                _ownReach = MathF.Max(_ownReach, v.Length());
+                continue;
+            }
+            // Negative weights or weights on a missing slot leave the mean: pose exactly instead.
+            if (!Reach(binds, v, w.Bone0, w.Weight0) || !Reach(binds, v, w.Bone1, w.Weight1)
+                || !Reach(binds, v, w.Bone2, w.Weight2) || !Reach(binds, v, w.Bone3, w.Weight3))
+            {
+                _reachUnknown = true;
+                return;
+            }
+        }
+    }
+
+    private bool Reach(ReadOnlySpan<Matrix4x4> binds, Vector3 v, int bone, float weight)
+    {
+        if (weight == 0f)
+            return true;
+        if (weight < 0f || (uint)bone >= (uint)_bones.Length)
+            return false;
+        var inBind = bone < binds.Length ? Vector3.Transform(v, binds[bone]).Length() : v.Length();
+        _bindReach[bone] = MathF.Max(_bindReach[bone], inBind);
+        _meshReach[bone] = MathF.Max(_meshReach[bone], v.Length());
+        return true;
+    }
 
     /// <summary>Writes the current pose into a mesh, in the renderer's own space.</summary>
     public void BakeMesh(Mesh into)

@@ -96,19 +96,36 @@ internal sealed partial class PhysicsWorld
     {
         if (!to.IsAlive() || !other.IsAlive())
             return;
-        _recipients.Clear();
-        to.SceneObject.GetComponents(_recipients);
+        // The shared list is the recipients' snapshot; a delivery from inside a delivery takes a list of its own.
+        var recipients = _delivering ? new List<Component>() : _recipients;
+        recipients.Clear();
+        to.SceneObject.GetComponents(recipients);
         var body = to.Body;
         if (body is not null && body.IsAlive() && body.SceneObject != to.SceneObject)
-            body.SceneObject.GetComponents(_recipients);
-        foreach (var component in _recipients.ToArray())
+            body.SceneObject.GetComponents(recipients);
+        var outer = !_delivering;
+        _delivering = true;
+        try
         {
-            if (!component.IsActiveAndEnabled)
-                continue;
-            if (entered)
-                component.RunTriggerEntered(other);
-            else
-                component.RunTriggerLeft(other);
+            foreach (var component in recipients)
+            {
+                if (!component.IsActiveAndEnabled)
+                    continue;
+                if (entered)
+                    component.RunTriggerEntered(other);
+                else
+                    component.RunTriggerLeft(other);
+            }
+        }
+        finally
+        {
+            if (outer)
+            {
+                _delivering = false;
+                recipients.Clear();
+            }
         }
     }
+
+    private bool _delivering;
 }

@@ -65,4 +65,29 @@ public sealed class SkinnedMeshTests : GraphicsTest
         Assert.Equal(new Vector3(0f, 1f, 0f), Baked(renderer)[0]);
         Assert.All(Baked(renderer), p => Assert.True(float.IsFinite(p.X + p.Y + p.Z)));
     }
+
+    [Fact]
+    public void The_loose_culling_bounds_hold_the_posed_mesh_in_any_pose()
+    {
+        var (renderer, a, b) = Rig();
+        void Holds()
+        {
+            // Setting the bones again forgets this frame's pose, so the loose bounds are worked out afresh.
+            renderer.Bones = renderer.Bones;
+            var loose = renderer.CullingBounds;
+            var exact = renderer.Bounds;
+            Assert.True(Vector3.Min(loose.Min, exact.Min) == loose.Min && Vector3.Max(loose.Max, exact.Max) == loose.Max,
+                $"{exact.Min}..{exact.Max} is not inside {loose.Min}..{loose.Max}");
+            Assert.True(loose.Size.Length() < 20f, "the loose bounds are no use for culling");
+        }
+        Holds();
+        b.LocalPosition = new Vector3(2f, 4f, -3f);
+        Holds();
+        a.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.4f, 1.1f);
+        a.LocalScale = new Vector3(3f, 0.5f, 1f);
+        Holds();
+        renderer.Bones = [a, null];
+        renderer.Transform.Position = new Vector3(-5f, 2f, 1f);
+        Holds();
+    }
 }
