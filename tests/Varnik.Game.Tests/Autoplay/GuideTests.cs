@@ -145,3 +145,35 @@ public class GuideTests : AutoplayTest
         Assert.Equal(0, Count("SetSceneAIRunning"));
     }
 }
+
+public class GuideTouchFilterTests : AutoplayTest
+{
+    [Fact]
+    public void A_forced_step_lets_touches_through_only_inside_the_lit_button()
+    {
+        var guides = Managers.AddComponent<GuideManager>();
+        Assert.Same(guides, GuideManager.Instance);
+        var button = new SceneObject("attack");
+        var rect = button.AddComponent<Varnik.Engine.UI.RectTransform>();
+        rect.SizeDelta = new System.Numerics.Vector2(100, 50);
+        button.Transform.Position = new System.Numerics.Vector3(200, 100, 0);
+        button.AddComponent<Varnik.Engine.UI.Button>();
+        var node = button.AddComponent<GuideNode>();
+        var filter = new SceneObject("filter").AddComponent<GuideBehavior>();
+        var missed = 0;
+        filter.onClick.AddListener(() => missed++);
+        Frames(1);
+        Assert.NotNull(node.GetGuideRect());
+
+        Varnik.Engine.UI.PointerEventData At(float x, float y) => new(null) { Position = new System.Numerics.Vector2(x, y) };
+        Assert.True(filter.CheckGuideZone(At(0, 0))); // no forced step: everything passes
+        guides.isForce = true;
+        guides.guidingNode = node;
+        Assert.True(filter.CheckGuideZone(At(210, 110)));
+        Assert.False(filter.CheckGuideZone(At(400, 300)));
+        filter.OnPointerClick(At(400, 300));
+        Assert.Equal(1, missed);
+        filter.OnPointerClick(At(210, 110));
+        Assert.Equal(1, missed);
+    }
+}
