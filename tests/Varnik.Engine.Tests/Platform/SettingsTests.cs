@@ -29,9 +29,9 @@ public class SettingsTests
     }
 
     [Theory]
-    [InlineData("{\"salt\":\"abc\",", "damaged at line 1")]
-    [InlineData("{\"salt\":\"abc\",\"list\":[1]}", "under \"list\"")]
-    [InlineData("[\"abc\"]", "not a JSON object")]
+    [InlineData("{\"salt\":\"sesame\",", "damaged at line 1")]
+    [InlineData("{\"salt\":\"sesame\",\"list\":[1]}", "under \"list\"")]
+    [InlineData("[\"sesame\"]", "not a JSON object")]
     public void A_damaged_file_is_named_without_its_values(string text, string fragment)
     {
         using var dir = new TempDir();
@@ -39,7 +39,7 @@ public class SettingsTests
         Assert.Null(Settings.Load(dir.Path, out var problem));
         Assert.Contains(dir.File(Settings.FileName), problem);
         Assert.Contains(fragment, problem);
-        Assert.DoesNotContain("abc", problem);
+        Assert.DoesNotContain("sesame", problem);
     }
 
     [Fact]
