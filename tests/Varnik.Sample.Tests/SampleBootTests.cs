@@ -11,61 +11,12 @@ namespace Varnik.Sample.Tests;
 /// wiring against the real update and game servers: the launcher finds nothing to update and
 /// starts the game, and a player walks the road through the login and role windows into the world.
 /// </summary>
-[Collection(EngineState.Name)]
-public sealed class SampleBootTests : IAsyncLifetime
+public sealed class SampleBootTests : BootedSample
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "varnik-sample-" + Guid.NewGuid().ToString("N"));
-    private readonly LogCapture log = new() { FailOnError = false };
-    private readonly System.Collections.Concurrent.ConcurrentQueue<string> serverLog = new();
-    private GameServer.GameServer server = null!;
-    private Microsoft.AspNetCore.Builder.WebApplication? updates;
-    private HeadlessHost host = null!;
-
-    public Task InitializeAsync()
-    {
-        server = GameServer.GameServer.Start(0, serverLog.Enqueue);
-        host = new HeadlessHost();
-        // A client of its own: the window module and the click interval are process-wide, and
-        // the interval counts in game time, which starts again with each host.
-        Nedrin.UI.UIModule.ResetInstance();
-        LuaEventsRegister.lastCallClickTime = 0;
-        return Task.CompletedTask;
-    }
-
-    public async Task DisposeAsync()
-    {
-        host.Dispose();
-        VarnikGame.VoiceService.Messaging = null;
-        VarnikGame.VoiceService.Channels = null;
-        GameStateManager.s_IsQuiting = false;
-        GameStateManager.s_IsGameMode = false;
-        AppPaths.ContentPath = null!;
-        Settings.Current = new Settings();
-        log.Dispose();
-        await server.DisposeAsync();
-        if (updates is not null)
-            await updates.DisposeAsync();
-        if (Directory.Exists(folder))
-            Directory.Delete(folder, true);
-    }
-
     [Fact]
     public async Task Through_its_windows_the_packed_sample_logs_in_chooses_the_hero_and_enters_the_world()
     {
-        var packed = SamplePackage.Pack(folder);
-        AppPaths.ContentPath = packed;
-        var settings = Settings.Load(packed, out var problem);
-        Assert.True(settings is not null, problem);
-        updates = await SamplePackage.ServeUpdatesAsync(packed, settings!.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting), folder);
-        settings!.Set("game.port", server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Settings.Current = settings;
-
-        // The desktop's voice stand-in, as the client's window installs it.
-        DesktopVoice.Install(host);
-        ClientWiring.Start(new ClientOptions(packed, null, 640, 360, null, false));
-        Assert.Equal(ClientWiring.FirstScene, Scenes.Active.Name);
-        Assert.True(RunUntil(() => SDKManager.IsInstanceExist && SDKManager.Instance is { Sdk: not null }));
-        SDKManager.Instance!.CallFromSDK("{\"action\":\"InitFinished\"}");
+        await StartClient();
         // Start-up has ended: the login level replaced the launcher's scene, bar and all, in the same frame.
         Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is LoginState));
         Assert.True(SceneObject.FindComponent<VarnikGame.Launcher.LauncherUpdate>()?.progressBar is null or { IsDestroyed: true });
@@ -149,67 +100,8 @@ public sealed class SampleBootTests : IAsyncLifetime
         Assert.DoesNotContain(serverLog, line => line.Contains("connection ended", StringComparison.Ordinal));
         // The event manager of the first scene lives on the boot's persistent object.
         Assert.True(EventManager.Instance.IsAlive());
-        var unexpected = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
-        Assert.True(unexpected.Count == 0, string.Join("\n", unexpected));
-    }
-
-    private string Log() => string.Join("\n", log.Entries.Select(e => e.Level + " " + e.Message));
-
-    /// <summary>A live widget of the open windows, by its object's name.</summary>
-    private static SceneObject? Widget(string name) => Descendant(UIManager.Instance!.CanvasRoot!, name)?.SceneObject;
-
-    private static Transform? Descendant(Transform root, string name)
-    {
-        foreach (var child in root.Children)
-        {
-            if (child.SceneObject.ActiveInHierarchy && child.SceneObject.Name == name)
-                return child;
-            if (Descendant(child, name) is { } found)
-                return found;
-        }
-        return null;
+        AssertNoErrors();
     }
 
     private static string? StatusOf(string panel) => Widget(panel) is { } p ? Descendant(p.Transform, "Status")?.SceneObject.GetComponent<Text>()?.Value : null;
-
-    /// <summary>Presses and releases the left button over the widget's centre, a frame apart.</summary>
-    private void Click(string name)
-    {
-        var rect = Widget(name)!.GetComponent<RectTransform>()!;
-        var corners = rect.GetWorldCorners();
-        var centre = (corners[0] + corners[2]) / 2f;
-        var screen = RectTransformUtility.WorldToScreenPoint(null, centre);
-        var at = new System.Numerics.Vector2(screen.X, screen.Y);
-        Input.State.ReportPointer(at);
-        RunFrames(1);
-        Input.State.ReportButton(0, true, at);
-        RunFrames(1);
-        Input.State.ReportButton(0, false, at);
-        RunFrames(2);
-    }
-
-    private void RunFrames(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            host.RunFrames(1);
-            Thread.Sleep(2);
-        }
-    }
-
-    private bool Said(string fragment) => log.Entries.Any(e => e.Message.Contains("sample: " + fragment, StringComparison.Ordinal));
-
-    // The server answers in real time while the host's clock is stepped: give it wall time between frames.
-    private bool RunUntil(Func<bool> condition)
-    {
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition())
-                return true;
-            host.RunFrames(1);
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
 }

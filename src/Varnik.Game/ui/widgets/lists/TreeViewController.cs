@@ -222,8 +222,13 @@ public partial class TreeViewController : Component, ITableViewDataSource
         return cell;
     }
 
-    public TableViewCell? GetCellForRowInTableView(TableView tableView, int row, Transform parent) =>
-        throw new NotImplementedException("the tree view makes its cells itself");
+    /// <summary>The row's cell, made as for the two-argument form and placed under the given parent.</summary>
+    public TableViewCell? GetCellForRowInTableView(TableView tableView, int row, Transform parent)
+    {
+        var cell = GetCellForRowInTableView(tableView, row);
+        cell.Alive()?.Transform.SetParent(parent, false);
+        return cell;
+    }
 
     public void ReloadData() => m_tableView.Alive()?.ReloadData();
 
