@@ -15,7 +15,13 @@ internal static class ClientRun
         if (options.Content is not null)
             AppPaths.ContentPath = options.Content;
         Log.Verbose = options.Verbose;
+        if (DataDirectory.Problem(AppPaths.PersistentDataPath) is { } unwritable)
+        {
+            Console.Error.WriteLine($"varnik: cannot write to the data directory {AppPaths.PersistentDataPath} ({unwritable}); give another with --data");
+            return 5;
+        }
         Log.OpenFile(AppPaths.PersistentDataPath);
+        CrashReport.Install();
 
         var settings = Settings.Load(AppPaths.ContentPath, out var problem);
         if (settings is null)

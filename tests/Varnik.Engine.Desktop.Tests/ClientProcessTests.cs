@@ -49,6 +49,21 @@ public sealed class ClientProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_data_directory_that_cannot_be_written_is_named_and_nothing_opens()
+    {
+        // A file where the directory should be: refused whoever runs the test, root included.
+        Directory.CreateDirectory(data);
+        var blocker = Path.Combine(data, "taken");
+        File.WriteAllText(blocker, "a file, not a folder");
+        var (code, stdout, stderr) = Run(["--data", Path.Combine(blocker, "data")]);
+        Assert.Equal(5, code);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("cannot write to the data directory " + Path.Combine(blocker, "data"), line);
+        Assert.DoesNotContain("Window open", stdout);
+        Assert.Equal("a file, not a folder", File.ReadAllText(blocker));
+    }
+
+    [Fact]
     public void A_damaged_settings_file_is_named_without_its_values()
     {
         var content = Path.Combine(data, "content");

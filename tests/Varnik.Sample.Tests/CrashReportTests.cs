@@ -1,0 +1,35 @@
+using Varnik.Client;
+using Varnik.Engine;
+
+namespace Varnik.Sample.Tests;
+
+[Collection(EngineState.Name)]
+public sealed class CrashReportTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "varnik-crash-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        CrashReport.Reset();
+        Directory.Delete(data, true);
+    }
+
+    [Fact]
+    public void An_unexpected_error_is_logged_and_the_log_kept_beside_the_next_runs_log()
+    {
+        Assert.True(Log.OpenFile(data));
+        Log.Info("entering the fields");
+        var kept = CrashReport.Keep(new InvalidOperationException("the frame broke"), new DateTime(2026, 12, 29, 1, 2, 3));
+
+        Assert.Equal(Path.Combine(data, "crash-20261229-010203.log"), kept);
+        var text = File.ReadAllText(kept!);
+        Assert.Contains("entering the fields", text);
+        Assert.Contains("Unexpected error: System.InvalidOperationException: the frame broke", text);
+
+        // The next start replaces varnik.log; the kept copy stays, and a second failing thread adds no second report.
+        Assert.True(Log.OpenFile(data));
+        Assert.Null(CrashReport.Keep(new InvalidOperationException("again"), DateTime.Now));
+        Assert.Contains("the frame broke", File.ReadAllText(kept!));
+    }
+}
