@@ -14,6 +14,8 @@ public abstract class LuaRef : IDisposable
     {
         State = state;
         this.reference = reference;
+        if (reference > 0)
+            Interlocked.Increment(ref state.heldReferences);
     }
 
     public LuaState State { get; }
@@ -38,7 +40,10 @@ public abstract class LuaRef : IDisposable
         var r = reference;
         reference = 0;
         if (r > 0)
+        {
+            Interlocked.Decrement(ref State.heldReferences);
             State.Unref(r, false);
+        }
         GC.SuppressFinalize(this);
     }
 
@@ -47,7 +52,10 @@ public abstract class LuaRef : IDisposable
     ~LuaRef()
     {
         if (reference > 0)
+        {
+            Interlocked.Decrement(ref State.heldReferences);
             State.Unref(reference, true);
+        }
     }
 
     /// <summary>The value's address, stable and unique while it lives.</summary>

@@ -165,6 +165,11 @@ public sealed partial class LuaState : IDisposable
     /// <summary>Objects that Lua currently holds.</summary>
     public int HeldObjects => Objects.LiveHandles;
 
+    internal int heldReferences;
+
+    /// <summary>Lua values that compiled code holds through handles not yet released.</summary>
+    public int HeldReferences => Volatile.Read(ref heldReferences);
+
     public unsafe void FullGC()
     {
         if (main == IntPtr.Zero)

@@ -99,11 +99,15 @@ public sealed class StateTests : IDisposable
     public void ReleasedHandlesAreNotAliveAndCallsNameTheMember()
     {
         lua.DoString("function F(x) return x * 2 end");
+        var held = lua.HeldReferences;
         var f = lua.GetFunction("F")!;
         Assert.True(f.IsAlive);
+        Assert.Equal(held + 1, lua.HeldReferences);
         Assert.Equal(8.0, f.Invoke<double, double>(4));
         f.Release();
+        f.Release();
         Assert.False(f.IsAlive);
+        Assert.Equal(held, lua.HeldReferences);
         var e = Assert.Throws<LuaException>(() => f.Call(1.0));
         Assert.Contains("LuaFunction.Call", e.Message);
     }

@@ -1,10 +1,10 @@
 using Varnik.Packer;
 using Varnik.Sample.Content;
 
-namespace Varnik.Sample.Tests;
+namespace Varnik.Sample.Driver;
 
 /// <summary>The sample's content written and packed as ./run does, and an update server with nothing to offer.</summary>
-internal static class SamplePackage
+public static class SamplePackage
 {
     /// <summary>Writes and packs the sample under the folder; returns the packed folder.</summary>
     public static string Pack(string folder)
@@ -13,10 +13,12 @@ internal static class SamplePackage
         var sample = Path.Combine(RepositoryRoot(), "sample");
         var descriptor = Path.Combine(sample, "Varnik.Sample.Content", "bin", Configuration, "net10.0", "game.pb");
         var problem = new ContentBuilder(source, Path.Combine(sample, "scripts"), Path.Combine(sample, "content", "launcher"), descriptor).Build();
-        Assert.Null(problem);
+        if (problem is not null)
+            throw new InvalidOperationException("the sample's content: " + problem);
         var packed = Path.Combine(folder, "packed");
         var result = ContentPacker.Pack(new PackOptions { ContentDir = source, OutDir = packed });
-        Assert.True(result.Ok, string.Join("\n", result.Errors));
+        if (!result.Ok)
+            throw new InvalidOperationException("packing the sample: " + string.Join("\n", result.Errors));
         return packed;
     }
 

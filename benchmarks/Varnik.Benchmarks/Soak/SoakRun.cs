@@ -1,0 +1,132 @@
+using System.Globalization;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using Varnik.Engine.UI;
+using Varnik.Sample.Driver;
+using VarnikGame;
+
+namespace Varnik.Benchmarks.Soak;
+
+/// <summary>
+/// Two hours of game time, headless, against the sample's servers: auto-play in the world, a level
+/// change every 144 s (50 in all), the connection cut every 360 s (20 in all) and logged in again,
+/// and a small window opened and closed every 30 s. What the client holds is counted after the
+/// first quarter and at the end, each time after both collectors have run.
+/// </summary>
+internal static class SoakRun
+{
+    public sealed record Counts(int SceneObjects, int Bundles, int LuaReferences, long ManagedBytes, long LuaBytes);
+
+    public sealed record Result(Counts Quarter, Counts End, IReadOnlyList<string> Errors)
+    {
+        public double Growth => new[]
+        {
+            Ratio(End.SceneObjects, Quarter.SceneObjects),
+            Ratio(End.Bundles, Quarter.Bundles),
+            Ratio(End.LuaReferences, Quarter.LuaReferences),
+            Ratio(End.ManagedBytes, Quarter.ManagedBytes),
+            Ratio(End.LuaBytes, Quarter.LuaBytes),
+        }.Max();
+
+        private static double Ratio(double end, double first) => first <= 0 ? (end <= 0 ? 1 : double.PositiveInfinity) : end / first;
+    }
+
+    // Game seconds a frame, the whole run, and the spacing of each kind of event.
+    private const float Step = 0.1f;
+    private const int Seconds = 2 * 60 * 60, LevelEvery = 144, CutEvery = 360, CutOffset = 72, WindowEvery = 30, WindowOpenFor = 10;
+
+    private static Result? result;
+
+    public static Result Run() => result ??= RunAsync().GetAwaiter().GetResult();
+
+    private static async Task<Result> RunAsync()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "varnik-soak-" + Guid.NewGuid().ToString("N"));
+        using var log = new LogCapture(everyThread: true) { FailOnError = false };
+        await using var sample = HeadlessSample.Create(folder, Step);
+        sample.UseRelay();
+        sample.Patience = TimeSpan.FromSeconds(60);
+        await sample.BootToLoginAsync();
+        sample.LogInToTheWorld();
+        Autoplay();
+
+        Counts? quarter = null;
+        var frames = (int)(Seconds / Step);
+        var framesPerSecond = (int)Math.Round(1 / Step);
+        string[] windows = ["GuideWindow", "TipWindow", "CommonPopPoolWindow"];
+        var levelChanges = 0;
+        var cuts = 0;
+        for (var frame = 0; frame < frames; frame++)
+        {
+            if (frame % framesPerSecond == 0)
+            {
+                var second = frame / framesPerSecond;
+                if (second > 0 && second % LevelEvery == 0)
+                {
+                    ChangeLevel(sample);
+                    levelChanges++;
+                }
+                else if (second % CutEvery == CutOffset)
+                {
+                    CutAndLogInAgain(sample);
+                    cuts++;
+                }
+                if (second % WindowEvery == 0)
+                    UIManager.Instance!.OpenWindow(true, windows[second / WindowEvery % windows.Length], ["A word from the soak."]);
+                else if (second % WindowEvery == WindowOpenFor)
+                    UIManager.Instance!.Close(windows[second / WindowEvery % windows.Length], true);
+                if (second == Seconds / 4 && quarter is null)
+                    quarter = Count(sample);
+            }
+            sample.Host.RunFrames(1);
+            // The server lives in wall time: a breath every game second.
+            if (frame % framesPerSecond == 0)
+                Thread.Sleep(1);
+        }
+        var end = Count(sample);
+        Console.Error.WriteLine($"soak: {levelChanges} level changes, {cuts} cuts, {sample.Relay!.Accepted} connections; quarter {quarter}; end {end}");
+        var errors = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        foreach (var error in errors.Take(10))
+            Console.Error.WriteLine("soak error: " + error);
+        GameStateManager.s_IsQuiting = false;
+        return new Result(quarter!, end, errors);
+    }
+
+    private static void Autoplay() => AIManagerX.Instance?.AddTarget_Trustee(true, 0);
+
+    /// <summary>Through the departure script: the fields lead to the hollow, the hollow back.</summary>
+    private static void ChangeLevel(HeadlessSample sample)
+    {
+        var to = LevelManager.Instance!.CurrentLevelId == 1001 ? 1002 : 1001;
+        LuaManager.Instance!.State!.DoString(to == 1002 ? "Game.Fight.DepartureTo(1, 0)" : "Game.Fight.DepartureTo(2, 0)");
+        sample.Expect(() => HeadlessSample.InLevel(to), "level " + to.ToString(CultureInfo.InvariantCulture));
+        Autoplay();
+    }
+
+    /// <summary>The network goes: the player is told and sent back to log in, and does.</summary>
+    private static void CutAndLogInAgain(HeadlessSample sample)
+    {
+        sample.Relay!.CutAll();
+        sample.Expect(HeadlessSample.AtLogin, "the login window after a lost connection");
+        sample.LogInToTheWorld();
+        Autoplay();
+    }
+
+    private static Counts Count(HeadlessSample sample)
+    {
+        sample.Host.RunFrames(30);
+        var lua = LuaManager.Instance!.State!;
+        for (var i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            lua.FullGC();
+        }
+        return new Counts(
+            SceneObject.AllObjects(includeInactive: true).Count(),
+            Bundle.AllOpen().Length,
+            lua.HeldObjects + lua.HeldReferences,
+            GC.GetTotalMemory(true),
+            lua.MemoryKb * 1024L);
+    }
+}

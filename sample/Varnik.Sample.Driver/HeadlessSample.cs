@@ -1,0 +1,182 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Numerics;
+using Varnik.Client;
+using Varnik.Engine;
+using Varnik.Engine.Hosting;
+using Varnik.Engine.UI;
+using VarnikGame;
+
+namespace Varnik.Sample.Driver;
+
+/// <summary>
+/// The packed sample booted headless through the client's wiring against the real update and game
+/// servers: the road to the login window and into the world, clicks on widgets by name, and runs
+/// that give the servers wall time between frames. One at a time in a process: the client's
+/// managers are process-wide.
+/// </summary>
+public sealed class HeadlessSample : IAsyncDisposable
+{
+    private Microsoft.AspNetCore.Builder.WebApplication? updates;
+
+    private HeadlessSample(string folder, float frameSeconds, Action<string>? serverLog)
+    {
+        Folder = folder;
+        Server = GameServer.GameServer.Start(0, line =>
+        {
+            ServerLog.Enqueue(line);
+            serverLog?.Invoke(line);
+        });
+        Host = new HeadlessHost(frameSeconds);
+        // A client of its own: the window module and the click interval are process-wide, and
+        // the interval counts in game time, which starts again with each host.
+        Nedrin.UI.UIModule.ResetInstance();
+        LuaEventsRegister.lastCallClickTime = 0;
+    }
+
+    public string Folder { get; }
+
+    public HeadlessHost Host { get; }
+
+    public GameServer.GameServer Server { get; }
+
+    public ConcurrentQueue<string> ServerLog { get; } = new();
+
+    /// <summary>When set before the client starts, the client reaches the game server through it.</summary>
+    public LoopbackRelay? Relay { get; private set; }
+
+    /// <summary>Puts a relay between the client and the game server; call before <see cref="StartClientAsync"/>.</summary>
+    public LoopbackRelay UseRelay() => Relay ??= new LoopbackRelay(Server.Port);
+
+    /// <summary>How long <see cref="RunUntil"/> waits in wall time before it gives up.</summary>
+    public TimeSpan Patience { get; set; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>Starts the game server and a headless host in <paramref name="folder"/>; nothing is packed yet.</summary>
+    public static HeadlessSample Create(string folder, float frameSeconds = 1f / 30f, Action<string>? serverLog = null) =>
+        new(folder, frameSeconds, serverLog);
+
+    /// <summary>Packs and serves the sample, starts the client and gives it the platform's word.</summary>
+    public async Task StartClientAsync()
+    {
+        var packed = SamplePackage.Pack(Folder);
+        AppPaths.ContentPath = packed;
+        var settings = Settings.Load(packed, out var problem) ?? throw new InvalidOperationException(problem);
+        updates = await SamplePackage.ServeUpdatesAsync(packed, settings.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting), Folder);
+        settings.Set("game.port", (Relay?.Port ?? Server.Port).ToString(CultureInfo.InvariantCulture));
+        Settings.Current = settings;
+        // The desktop's voice stand-in, as the client's window installs it.
+        DesktopVoice.Install(Host);
+        ClientWiring.Start(new ClientOptions(packed, null, 640, 360, null, false));
+        if (Scenes.Active.Name != ClientWiring.FirstScene)
+            throw new InvalidOperationException("the client opened " + Scenes.Active.Name + ", not its first scene");
+        Expect(() => SDKManager.IsInstanceExist && SDKManager.Instance is { Sdk: not null }, "the platform side");
+        SDKManager.Instance!.CallFromSDK("{\"action\":\"InitFinished\"}");
+    }
+
+    public async Task BootToLoginAsync()
+    {
+        await StartClientAsync();
+        Expect(AtLogin, "the login window");
+    }
+
+    public static bool AtLogin() => GameStateManager.Instance?.RunningState is LoginState && UIManager.Instance!.IsOpen("LoginWindowV2");
+
+    /// <summary>From the open login window: a name, "Log in", the role window, "Enter the world", the main window and the dummy.</summary>
+    public void LogInToTheWorld(string name = "Aldric")
+    {
+        Click("NameInput");
+        Input.State.ReportText(name);
+        RunFrames(2);
+        Click("LoginButton");
+        Expect(() => GameStateManager.Instance?.RunningState is UniSelectAndCreateRoleState && UIManager.Instance!.IsOpen("SelectRoleWindow"), "the role window");
+        Expect(() => Scenes.Active.Name == "Roles" && LevelManager.Instance!.Stage == LoadStage.NONE && !TZK.Loading.isLoading, "the role level");
+        Click("EnterButton");
+        Expect(() => InLevel(1001), "the world");
+        Expect(() => EntityManager.Instance!.FindActor(GameServer.GameSession.NpcId) is not null && UIManager.Instance!.IsMainShow(), "the main window and the dummy");
+    }
+
+    /// <summary>Whether the game plays in <paramref name="levelId"/> with nothing left loading.</summary>
+    public static bool InLevel(int levelId) =>
+        GameStateManager.Instance?.RunningState is GamePlayState && LevelManager.Instance!.CurrentLevelId == levelId
+        && LevelManager.Instance.Stage == LoadStage.NONE && !TZK.Loading.isLoading && !GameStateManager.Instance.IsLoading;
+
+    /// <summary>A live widget of the open windows, by its object's name.</summary>
+    public static SceneObject? Widget(string name) => Descendant(UIManager.Instance!.CanvasRoot!, name)?.SceneObject;
+
+    public static Transform? Descendant(Transform root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.SceneObject.ActiveInHierarchy && child.SceneObject.Name == name)
+                return child;
+            if (Descendant(child, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Presses and releases the left button over the widget's centre, a frame apart.</summary>
+    public void Click(string name)
+    {
+        var widget = Widget(name) ?? throw new InvalidOperationException("no open widget " + name);
+        var corners = widget.GetComponent<RectTransform>()!.GetWorldCorners();
+        var screen = RectTransformUtility.WorldToScreenPoint(null, (corners[0] + corners[2]) / 2f);
+        var at = new Vector2(screen.X, screen.Y);
+        Input.State.ReportPointer(at);
+        RunFrames(1);
+        Input.State.ReportButton(0, true, at);
+        RunFrames(1);
+        Input.State.ReportButton(0, false, at);
+        RunFrames(2);
+    }
+
+    /// <summary>Frames with a little wall time between them, for the servers.</summary>
+    public void RunFrames(int frames, int sleepMs = 2)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.RunFrames(1);
+            if (sleepMs > 0)
+                Thread.Sleep(sleepMs);
+        }
+    }
+
+    // The servers answer in real time while the host's clock is stepped: give them wall time between frames.
+    public bool RunUntil(Func<bool> condition)
+    {
+        var until = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < until)
+        {
+            if (condition())
+                return true;
+            Host.RunFrames(1);
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
+    /// <summary>Runs until <paramref name="condition"/> holds; a time-out names what was not reached.</summary>
+    public void Expect(Func<bool> condition, string what)
+    {
+        if (!RunUntil(condition))
+            throw new TimeoutException("the sample client did not reach " + what);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Host.Dispose();
+        VoiceService.Messaging = null;
+        VoiceService.Channels = null;
+        GameStateManager.s_IsQuiting = false;
+        GameStateManager.s_IsGameMode = false;
+        AppPaths.ContentPath = null!;
+        Settings.Current = new Settings();
+        if (Relay is not null)
+            await Relay.DisposeAsync();
+        await Server.DisposeAsync();
+        if (updates is not null)
+            await updates.DisposeAsync();
+        if (Directory.Exists(Folder))
+            Directory.Delete(Folder, true);
+    }
+}

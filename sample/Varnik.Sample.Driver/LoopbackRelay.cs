@@ -1,0 +1,148 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Varnik.Sample.Driver;
+
+/// <summary>
+/// A relay between the client and the game server on loopback. What goes through it is passed on
+/// untouched; the driver can cut every connection, as a lost network does, or slip bytes of its own
+/// into what the server sends.
+/// </summary>
+public sealed class LoopbackRelay : IAsyncDisposable
+{
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource stop = new();
+    private readonly ConcurrentDictionary<Pair, byte> pairs = new();
+    private readonly int target;
+    private readonly Task accepting;
+
+    public LoopbackRelay(int targetPort)
+    {
+        target = targetPort;
+        listener.Start();
+        accepting = AcceptAsync();
+    }
+
+    public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
+
+    /// <summary>Connections relayed so far.</summary>
+    public int Accepted { get; private set; }
+
+    /// <summary>Ends every relayed connection at both ends.</summary>
+    public void CutAll()
+    {
+        foreach (var pair in pairs.Keys)
+            pair.Close();
+    }
+
+    /// <summary>Writes <paramref name="bytes"/> to every client as if the server had sent them.</summary>
+    public async Task SendToClientsAsync(byte[] bytes)
+    {
+        foreach (var pair in pairs.Keys)
+            await pair.ToClientAsync(bytes);
+    }
+
+    private async Task AcceptAsync()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try
+            {
+                client = await listener.AcceptTcpClientAsync(stop.Token);
+            }
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException)
+            {
+                return;
+            }
+            var server = new TcpClient { NoDelay = true };
+            try
+            {
+                await server.ConnectAsync(IPAddress.Loopback, target, stop.Token);
+            }
+            catch (Exception e) when (e is OperationCanceledException or SocketException)
+            {
+                client.Dispose();
+                server.Dispose();
+                continue;
+            }
+            client.NoDelay = true;
+            Accepted++;
+            var pair = new Pair(client, server);
+            pairs[pair] = 0;
+            _ = pair.RunAsync(stop.Token).ContinueWith(_ => pairs.TryRemove(pair, out byte _), TaskScheduler.Default);
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        stop.Cancel();
+        listener.Stop();
+        CutAll();
+        await accepting;
+        stop.Dispose();
+    }
+
+    private sealed class Pair(TcpClient client, TcpClient server)
+    {
+        private readonly SemaphoreSlim toClient = new(1, 1);
+
+        public async Task RunAsync(CancellationToken token)
+        {
+            var up = PumpAsync(client.GetStream(), server.GetStream(), null, token);
+            var down = PumpAsync(server.GetStream(), client.GetStream(), toClient, token);
+            await Task.WhenAny(up, down);
+            Close();
+        }
+
+        public async Task ToClientAsync(byte[] bytes)
+        {
+            await toClient.WaitAsync();
+            try
+            {
+                await client.GetStream().WriteAsync(bytes);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
+            {
+            }
+            finally
+            {
+                toClient.Release();
+            }
+        }
+
+        public void Close()
+        {
+            client.Dispose();
+            server.Dispose();
+        }
+
+        private static async Task PumpAsync(NetworkStream from, NetworkStream to, SemaphoreSlim? gate, CancellationToken token)
+        {
+            var buffer = new byte[16 * 1024];
+            try
+            {
+                while (true)
+                {
+                    var read = await from.ReadAsync(buffer, token);
+                    if (read == 0)
+                        return;
+                    if (gate is not null)
+                        await gate.WaitAsync(token);
+                    try
+                    {
+                        await to.WriteAsync(buffer.AsMemory(0, read), token);
+                    }
+                    finally
+                    {
+                        gate?.Release();
+                    }
+                }
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or OperationCanceledException or InvalidOperationException)
+            {
+            }
+        }
+    }
+}
