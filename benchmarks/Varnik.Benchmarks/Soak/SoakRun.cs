@@ -9,7 +9,7 @@ namespace Varnik.Benchmarks.Soak;
 
 /// <summary>
 /// Two hours of game time, headless, against the sample's servers: auto-play in the world, a level
-/// change every 144 s (50 in all), the connection cut every 360 s (20 in all) and logged in again,
+/// change every 142 s (50 in all), the connection cut every 360 s (20 in all, never in the same second) and logged in again,
 /// and a small window opened and closed every 30 s. What the client holds is counted after the
 /// first quarter and at the end, each time after both collectors have run.
 /// </summary>
@@ -33,7 +33,7 @@ internal static class SoakRun
 
     // Game seconds a frame, the whole run, and the spacing of each kind of event.
     private const float Step = 0.1f;
-    private const int Seconds = 2 * 60 * 60, LevelEvery = 144, CutEvery = 360, CutOffset = 72, WindowEvery = 30, WindowOpenFor = 10;
+    private const int Seconds = 2 * 60 * 60, LevelEvery = 142, CutEvery = 360, CutOffset = 71, WindowEvery = 30, WindowOpenFor = 10;
 
     private static Result? result;
 

@@ -35,8 +35,8 @@ public sealed class ScriptSurfaceTests : ScriptedTest
         var present = listed.Where(n => Resolve(n) is not null).ToArray();
         var unreachable = present.Where(n => Lua.CallFunction("reach", n)![0] is not true).ToArray();
         Assert.Empty(unreachable);
-        // The classes of the boot, data and network layers are all here, under the names scripts use.
-        Assert.All(listed.Take(39), n => Assert.NotNull(Resolve(n)));
+        // Every listed class is built, under the name scripts use.
+        Assert.Equal("", string.Join(" ", listed.Where(n => Resolve(n) is null)));
     }
 
     [Fact]
