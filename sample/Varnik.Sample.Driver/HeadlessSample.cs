@@ -56,9 +56,11 @@ public sealed class HeadlessSample : IAsyncDisposable
         new(folder, frameSeconds, serverLog);
 
     /// <summary>Packs and serves the sample, starts the client and gives it the platform's word.</summary>
-    public async Task StartClientAsync()
+    public Task StartClientAsync() => StartClientAsync(SamplePackage.Pack(Folder));
+
+    /// <summary>Serves the sample packed in <paramref name="packed"/>, starts the client and gives it the platform's word.</summary>
+    public async Task StartClientAsync(string packed)
     {
-        var packed = SamplePackage.Pack(Folder);
         AppPaths.ContentPath = packed;
         var settings = Settings.Load(packed, out var problem) ?? throw new InvalidOperationException(problem);
         updates = await SamplePackage.ServeUpdatesAsync(packed, settings.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting), Folder);
