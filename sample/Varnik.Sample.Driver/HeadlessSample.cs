@@ -169,8 +169,10 @@ public sealed class HeadlessSample : IAsyncDisposable
         Host.Dispose();
         VoiceService.Messaging = null;
         VoiceService.Channels = null;
+        // What one run of the client sets once for good, the next run in this process needs unset.
         GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = false;
+        GameStateManager.s_IsPosteriorDatasInitiated = false;
         AppPaths.ContentPath = null!;
         Settings.Current = new Settings();
         if (Relay is not null)

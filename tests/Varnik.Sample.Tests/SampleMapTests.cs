@@ -1,9 +1,6 @@
 using System.Numerics;
 using TZK.Map;
-using Varnik.Client;
 using Varnik.Engine;
-using Varnik.Engine.Hosting;
-using Varnik.Packer;
 using Varnik.Sample.Content;
 using VarnikGame;
 
@@ -13,52 +10,8 @@ namespace Varnik.Sample.Tests;
 /// The sample's maps as the client loads them: the packed sample booted headless, the role sent into
 /// the world, its stages, its ground, its streaming, its plane, and the departure to the second map.
 /// </summary>
-[Collection(EngineState.Name)]
-public sealed class SampleMapTests : IAsyncLifetime
+public sealed class SampleMapTests : BootedSample
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "varnik-maps-" + Guid.NewGuid().ToString("N"));
-    private readonly LogCapture log = new() { FailOnError = false };
-    private GameServer.GameServer server = null!;
-    private Microsoft.AspNetCore.Builder.WebApplication? updates;
-    private HeadlessHost host = null!;
-
-    public Task InitializeAsync()
-    {
-        server = GameServer.GameServer.Start(0, _ => { });
-        host = new HeadlessHost();
-        return Task.CompletedTask;
-    }
-
-    public async Task DisposeAsync()
-    {
-        host.Dispose();
-        GameStateManager.s_IsQuiting = false;
-        GameStateManager.s_IsGameMode = false;
-        AppPaths.ContentPath = null!;
-        Settings.Current = new Settings();
-        log.Dispose();
-        await server.DisposeAsync();
-        if (updates is not null)
-            await updates.DisposeAsync();
-        if (Directory.Exists(folder))
-            Directory.Delete(folder, true);
-    }
-
-    private async Task BootToLogin()
-    {
-        var packed = PackSample();
-        AppPaths.ContentPath = packed;
-        var settings = Settings.Load(packed, out var problem);
-        Assert.True(settings is not null, problem);
-        await ServeUpdates(packed, settings!.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting));
-        settings!.Set("game.port", server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Settings.Current = settings;
-        ClientWiring.Start(new ClientOptions(packed, null, 640, 360, null, false));
-        Assert.True(RunUntil(() => SDKManager.IsInstanceExist && SDKManager.Instance is { Sdk: not null }));
-        SDKManager.Instance!.CallFromSDK("{\"action\":\"InitFinished\"}");
-        Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is LoginState));
-    }
-
     /// <summary>Enters a level as the scripts do, recording the stages it passes.</summary>
     private readonly List<int> shown = new();
 
@@ -171,63 +124,5 @@ public sealed class SampleMapTests : IAsyncLifetime
         string[] known = ["already open", "TempBank", "tempbank", "Load bank:", "Error loading assets_bundleresources_maps_", "when Finished: Assets/BundleResources/Maps/"];
         var others = log.Errors.Select(e => e.Message).Where(m => mine.Any(k => m.Contains(k, StringComparison.OrdinalIgnoreCase)) && !known.Any(k => m.Contains(k, StringComparison.Ordinal)));
         Assert.True(!others.Any(), string.Join("\n", others));
-    }
-
-    /// <summary>An update server with an empty channel, and the package configuration pointed at it.</summary>
-    private async Task ServeUpdates(string packed, string salt)
-    {
-        var configFile = Path.Combine(packed, "config.json");
-        var config = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(configFile))!;
-        var serve = Path.Combine(folder, "serve");
-        Directory.CreateDirectory(Path.Combine(serve, config["pf"]!.GetValue<string>()));
-        (updates, var address) = await UpdateServer.UpdateServer.StartAsync(serve, salt, 0);
-        config["updateurl"] = address;
-        config["resurl"] = address + "res/";
-        File.WriteAllText(configFile, config.ToJsonString());
-    }
-
-    private string PackSample()
-    {
-        var source = Path.Combine(folder, "content");
-        var sample = Path.Combine(RepositoryRoot(), "sample");
-        var descriptor = Path.Combine(sample, "Varnik.Sample.Content", "bin", Configuration, "net10.0", "game.pb");
-        var problem = new ContentBuilder(source, Path.Combine(sample, "scripts"), Path.Combine(sample, "content", "launcher"), descriptor).Build();
-        Assert.Null(problem);
-        var packed = Path.Combine(folder, "packed");
-        var result = ContentPacker.Pack(new PackOptions { ContentDir = source, OutDir = packed });
-        Assert.True(result.Ok, string.Join("\n", result.Errors));
-        return packed;
-    }
-
-    private bool Said(string fragment) => log.Entries.Any(e => e.Message.Contains("sample: " + fragment, StringComparison.Ordinal));
-
-    // The server answers in real time while the host's clock is stepped: give it wall time between frames.
-    private bool RunUntil(Func<bool> condition)
-    {
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition())
-                return true;
-            host.RunFrames(1);
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
-
-#if DEBUG
-    private const string Configuration = "Debug";
-#else
-    private const string Configuration = "Release";
-#endif
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Varnik.slnx")))
-                return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("no Varnik.slnx above " + AppContext.BaseDirectory);
     }
 }
