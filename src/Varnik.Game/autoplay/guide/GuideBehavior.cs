@@ -7,7 +7,7 @@ namespace VarnikGame.Guide;
 /// The guide window's full-screen touch filter: during a forced step only touches inside the
 /// guided element get through to what lies below; a click elsewhere raises <see cref="onClick"/>.
 /// </summary>
-public partial class GuideBehavior : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public class GuideBehavior : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public UIEvent onClick = new();
     public GuideMaskNotify? maskNotify;

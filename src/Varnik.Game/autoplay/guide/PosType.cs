@@ -1,6 +1,5 @@
 namespace VarnikGame.Guide;
 
-// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
 /// <summary>The guide character's place relative to the element.</summary>
 public enum PosType
 {

@@ -1,6 +1,5 @@
 namespace VarnikGame.Guide;
 
-// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
 /// <summary>What a guide step does when its wait ends.</summary>
 public enum FallbackType
 {
