@@ -1,7 +1,6 @@
 namespace VarnikGame.Entity;
 
-// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
-/// <summary>Client-side attributes of an actor.</summary>
+/// <summary>Client-side attributes of an actor, set by the server.</summary>
 public enum AttributeType
 {
     Invalid = 0,
