@@ -21,6 +21,7 @@ public class CharacterViewInfoNode
 }
 
 /// <summary>The viewer's asset folders.</summary>
+[Serializable]
 public class CharacterViewerPathConfig
 {
     public string rootPath = "Assets/Game/arts/char";
