@@ -6,6 +6,14 @@ public sealed partial class SoundEngine
 {
     private readonly Dictionary<uint, SoundBank> banks = new();
 
+    /// <summary>The folder bank files are read from by name; the content folder unless set.</summary>
+    public static string BasePath { get => basePath ?? AppPaths.ContentPath; set => basePath = value; }
+
+    private static string? basePath;
+
+    /// <summary>The language folder under <see cref="BasePath"/> that voiced banks come from.</summary>
+    public static string CurrentLanguage { get; set; } = "English";
+
     /// <summary>The bank's id: FNV-1a of its name's UTF-8 bytes.</summary>
     public static uint BankId(string name)
     {

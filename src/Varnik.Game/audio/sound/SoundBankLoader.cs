@@ -27,6 +27,26 @@ namespace VarnikGame
         public const int BankAlignment = 16;
         public const int BankAlignmentMask = 15;
 
+        /// <summary>
+        /// Pins the bytes; when they do not start on a 16-byte boundary, pins a buffer 16 bytes longer
+        /// instead and copies them to its first boundary. The pin to free once the bank is unloaded.
+        /// </summary>
+        public static GCHandle PinAligned(byte[] bytes, out nint address)
+        {
+            var pin = GCHandle.Alloc(bytes, GCHandleType.Pinned);
+            address = pin.AddrOfPinnedObject();
+            if ((address & BankAlignmentMask) == 0)
+                return pin;
+            pin.Free();
+            var wide = new byte[bytes.Length + BankAlignment];
+            var widePin = GCHandle.Alloc(wide, GCHandleType.Pinned);
+            var q = widePin.AddrOfPinnedObject();
+            var offset = (q & BankAlignmentMask) == 0 ? 0 : (int)(((q + BankAlignmentMask) & ~(nint)BankAlignmentMask) - q);
+            Array.Copy(bytes, 0, wide, offset, bytes.Length);
+            address = q + offset;
+            return widePin;
+        }
+
         public override void Load(string bankName, BankLoaded callback)
         {
             var path = GetBankPath(bankName);
@@ -70,20 +90,7 @@ namespace VarnikGame
             var n = asset.Bytes.Length;
             try
             {
-                var copy = (byte[])asset.Bytes.Clone();
-                pin = GCHandle.Alloc(copy, GCHandleType.Pinned);
-                address = pin.AddrOfPinnedObject();
-                if ((address & BankAlignmentMask) != 0)
-                {
-                    var wide = new byte[n + BankAlignment];
-                    var widePin = GCHandle.Alloc(wide, GCHandleType.Pinned);
-                    var q = widePin.AddrOfPinnedObject();
-                    var offset = (q & BankAlignmentMask) == 0 ? 0 : (int)(((q + BankAlignmentMask) & ~(nint)BankAlignmentMask) - q);
-                    Array.Copy(copy, 0, wide, offset, n);
-                    pin.Free();
-                    pin = widePin;
-                    address = q + offset;
-                }
+                pin = PinAligned((byte[])asset.Bytes.Clone(), out address);
             }
             catch (Exception e)
             {
@@ -118,6 +125,7 @@ public class TZKSoundBankLoader
     public IEnumerator LoadingSoundBankCoroutine()
     {
         ms_request = Varnik.Engine.WebRequest.Get(ms_assetBundlePath);
+        ms_request.Send();
         yield return ms_request;
     }
 }
