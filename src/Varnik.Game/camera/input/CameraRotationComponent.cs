@@ -7,21 +7,35 @@ using Varnik.Engine.UI;
 /// </summary>
 public class CameraRotationComponent : Component, IDragHandler
 {
-    /// <summary>Screen pixels of horizontal drag that make one unit of ground-angle change.</summary>
+    /// <summary>Kept for the window's layout; the drag does not read it.</summary>
+    public RectTransform? uiRootRect;
+
+    /// <summary>The player camera, taken from the camera manager when the area starts.</summary>
+    public TZK.GameUtilitys.PlayerCameraControl? PlayerCamera;
+
+    public bool isActive = true;
+
+    /// <summary>
+    /// Screen pixels of horizontal drag that make one unit of ground-angle change: the ground angle
+    /// turns by the camera preset's speed per unit, so a raw pixel count would spin the camera at
+    /// the 20-degree clamp on the slightest drag.
+    /// </summary>
     public float pixelsPerUnit = 100f;
 
-    private bool active = true;
-
-    public bool Active => active;
+    public bool Active => isActive;
 
     /// <summary>Takes drags (true) or ignores them.</summary>
-    public void SetActive(bool value) => active = value;
+    public void SetActive(bool active) => isActive = active;
+
+    protected override void OnStarted() => PlayerCamera = TZK.Manager.CameraManager.Instance.Alive()?.PlayerCamera;
 
     public void OnDrag(PointerEventData data)
     {
-        if (!active || pixelsPerUnit <= 0)
+        if (!isActive || pixelsPerUnit <= 0)
             return;
-        if (TZK.Manager.CameraManager.Instance.Alive()?.PlayerCamera.Alive() is { debugOrbit: true } player)
+        // The camera may come after the window: look again when it was not there at the start.
+        var player = PlayerCamera.Alive() ?? (PlayerCamera = TZK.Manager.CameraManager.Instance.Alive()?.PlayerCamera);
+        if (player is { debugOrbit: true })
             player.ChangeGroundAngle(data.Delta.X / pixelsPerUnit);
     }
 }
