@@ -41,18 +41,38 @@ public sealed partial class FieldPlan
         var flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var plain = type.GetConstructor(flags, Type.EmptyTypes);
         if (plain is not null)
-            return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(plain), typeof(object))).Compile();
+            return Warming(() => plain.Invoke(Direct, null, null, null), () => Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(plain), typeof(object))).Compile());
         foreach (var ctor in type.GetConstructors(flags))
         {
             var ps = ctor.GetParameters();
             if (!ps.All(p => p.HasDefaultValue || p.IsDefined(typeof(ParamArrayAttribute))))
                 continue;
+            var values = ps.Select(p => p.HasDefaultValue ? p.DefaultValue : Array.CreateInstance(p.ParameterType.GetElementType()!, 0)).ToArray();
             var args = ps.Select(p => p.HasDefaultValue
                 ? (Expression)Expression.Convert(Expression.Constant(p.DefaultValue), p.ParameterType)
                 : Expression.NewArrayBounds(p.ParameterType.GetElementType()!, Expression.Constant(0))).ToArray();
-            return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor, args), typeof(object))).Compile();
+            return Warming(() => ctor.Invoke(Direct, null, (object?[])values.Clone(), null),
+                () => Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor, args), typeof(object))).Compile());
         }
         return null;
+    }
+
+    /// <summary>Reflection calls raise what the member raised, as the compiled accessors do.</summary>
+    private const BindingFlags Direct = BindingFlags.DoNotWrapExceptions;
+
+    /// <summary>Constructs by reflection until used often enough to be worth compiling.</summary>
+    private static Func<object> Warming(Func<object> slow, Func<Func<object>> compile)
+    {
+        Func<object>? fast = null;
+        var uses = 0;
+        return () =>
+        {
+            if (fast is not null)
+                return fast();
+            if (Interlocked.Increment(ref uses) == FieldSlot.CompileAfter)
+                fast = compile();
+            return slow();
+        };
     }
 
     private static IEnumerable<FieldSlot> PropertySlots(Type type)
@@ -72,13 +92,18 @@ public sealed partial class FieldPlan
                     yield return new FieldSlot(p, LowerFirst(p.Name), shape, p.GetValue, p.SetValue);
                     continue;
                 }
-                var o = Expression.Parameter(typeof(object), "o");
-                var v = Expression.Parameter(typeof(object), "v");
-                var member = Expression.Property(Expression.Convert(o, p.DeclaringType!), p);
-                var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(member, typeof(object)), o).Compile();
-                var set = Expression.Lambda<Action<object, object?>>(
-                    Expression.Assign(member, Expression.Convert(v, p.PropertyType)), o, v).Compile();
-                yield return new FieldSlot(p, LowerFirst(p.Name), shape, get, set);
+                var property = p;
+                yield return new FieldSlot(p, LowerFirst(p.Name), shape,
+                    o => property.GetValue(o, Direct, null, null, null), (o, v) => property.SetValue(o, v, Direct, null, null, null), () =>
+                {
+                    var o = Expression.Parameter(typeof(object), "o");
+                    var v = Expression.Parameter(typeof(object), "v");
+                    var member = Expression.Property(Expression.Convert(o, property.DeclaringType!), property);
+                    var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(member, typeof(object)), o).Compile();
+                    var set = Expression.Lambda<Action<object, object?>>(
+                        Expression.Assign(member, Expression.Convert(v, property.PropertyType)), o, v).Compile();
+                    return (get, set);
+                });
             }
         }
     }
@@ -90,12 +115,15 @@ public sealed partial class FieldPlan
     {
         if (owner.IsValueType)
             return new FieldSlot(f, LowerFirst(f.Name), shape, f.GetValue, f.SetValue);
-        var o = Expression.Parameter(typeof(object), "o");
-        var v = Expression.Parameter(typeof(object), "v");
-        var field = Expression.Field(Expression.Convert(o, f.DeclaringType!), f);
-        var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(field, typeof(object)), o).Compile();
-        var set = Expression.Lambda<Action<object, object?>>(
-            Expression.Assign(field, Expression.Convert(v, f.FieldType)), o, v).Compile();
-        return new FieldSlot(f, f.Name, shape, get, set);
+        return new FieldSlot(f, f.Name, shape, f.GetValue, f.SetValue, () =>
+        {
+            var o = Expression.Parameter(typeof(object), "o");
+            var v = Expression.Parameter(typeof(object), "v");
+            var field = Expression.Field(Expression.Convert(o, f.DeclaringType!), f);
+            var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(field, typeof(object)), o).Compile();
+            var set = Expression.Lambda<Action<object, object?>>(
+                Expression.Assign(field, Expression.Convert(v, f.FieldType)), o, v).Compile();
+            return (get, set);
+        });
     }
 }
