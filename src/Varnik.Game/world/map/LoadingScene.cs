@@ -1,6 +1,6 @@
 using Nedrin;
-using Varnik.Engine.Content;
 using Varnik.Engine;
+using Varnik.Engine.Content;
 using VarnikGame;
 
 namespace TZK;
