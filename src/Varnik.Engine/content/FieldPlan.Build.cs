@@ -6,25 +6,47 @@ namespace Varnik.Engine.Content;
 /// <summary>Making a plan: which members, compiled accessors, the constructor, the plain-field copier.</summary>
 public sealed partial class FieldPlan
 {
+    /// <summary>
+    /// The plain-field copier: by reflection for its first uses, then compiled into one call. Null
+    /// for value types and for types with no such field.
+    /// </summary>
     private Action<object, object>? BuildCopyPlain()
     {
-        var plain = Fields.Where(f => f.Member is FieldInfo && f.Shape.IsPlain).Select(f => (FieldInfo)f.Member).ToList();
-        if (!Type.IsValueType && plain.Count > 0)
+        var plain = Fields.Where(f => f.Member is FieldInfo && f.Shape.IsPlain).Select(f => (FieldInfo)f.Member).ToArray();
+        if (!Type.IsValueType && plain.Length > 0)
         {
-            var from = Expression.Parameter(typeof(object), "from");
-            var to = Expression.Parameter(typeof(object), "to");
-            var src = Expression.Variable(Type, "src");
-            var dst = Expression.Variable(Type, "dst");
-            var body = new List<Expression>
+            Action<object, object>? fast = null;
+            var uses = 0;
+            copyPlain = (from, to) =>
             {
-                Expression.Assign(src, Expression.Convert(from, Type)),
-                Expression.Assign(dst, Expression.Convert(to, Type)),
+                if (fast is not null)
+                {
+                    fast(from, to);
+                    return;
+                }
+                if (Interlocked.Increment(ref uses) == FieldSlot.CompileAfter)
+                    fast = CompileCopy(plain);
+                foreach (var f in plain)
+                    f.SetValue(to, f.GetValue(from));
             };
-            body.AddRange(plain.Select(f => Expression.Assign(Expression.Field(dst, f), Expression.Field(src, f))));
-            copyPlain = Expression.Lambda<Action<object, object>>(Expression.Block([src, dst], body), from, to).Compile();
         }
         copyPlainBuilt = true;
         return copyPlain;
+    }
+
+    private Action<object, object> CompileCopy(FieldInfo[] plain)
+    {
+        var from = Expression.Parameter(typeof(object), "from");
+        var to = Expression.Parameter(typeof(object), "to");
+        var src = Expression.Variable(Type, "src");
+        var dst = Expression.Variable(Type, "dst");
+        var body = new List<Expression>
+        {
+            Expression.Assign(src, Expression.Convert(from, Type)),
+            Expression.Assign(dst, Expression.Convert(to, Type)),
+        };
+        body.AddRange(plain.Select(f => Expression.Assign(Expression.Field(dst, f), Expression.Field(src, f))));
+        return Expression.Lambda<Action<object, object>>(Expression.Block([src, dst], body), from, to).Compile();
     }
 
     private static IEnumerable<Type> Hierarchy(Type type)

@@ -133,8 +133,8 @@ public sealed partial class FieldPlan
     public static FieldPlan For(Type type) => Cache.GetOrAdd(type, static t => new FieldPlan(t));
 
     /// <summary>
-    /// Copies every field that copies by assignment from one instance to another in one compiled
-    /// call, without boxing; null for value types and for types with no such field.
+    /// Copies every field that copies by assignment from one instance to another; once used often,
+    /// in one compiled call without boxing. Null for value types and for types with no such field.
     /// </summary>
     public Action<object, object>? CopyPlain => copyPlainBuilt ? copyPlain : BuildCopyPlain();
 
