@@ -39,6 +39,8 @@ internal static class ClientRun
             return 4;
         }
 
+        // The font list is read while the window opens.
+        _ = Varnik.Engine.Typography.Font.PrepareSystemFonts();
         DesktopHost host;
         try
         {

@@ -106,13 +106,14 @@ internal sealed unsafe class GlTextures(GL gl)
         {
             fixed (Color32* p = texture.Pixels)
                 gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, (uint)texture.Width, (uint)texture.Height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, p);
-            gl.GenerateMipmap(TextureTarget.Texture2D);
+            if (texture.MipMaps)
+                gl.GenerateMipmap(TextureTarget.Texture2D);
             entry.Version = texture.Version;
             entry.Filter = (FilterMode)(-1);
         }
         if (entry.Filter != texture.FilterMode || entry.Wrap != texture.WrapMode)
         {
-            Sampling(TextureTarget.Texture2D, texture.FilterMode, texture.WrapMode, mipmaps: true);
+            Sampling(TextureTarget.Texture2D, texture.FilterMode, texture.WrapMode, texture.MipMaps);
             entry.Filter = texture.FilterMode;
             entry.Wrap = texture.WrapMode;
         }

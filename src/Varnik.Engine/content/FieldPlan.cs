@@ -5,16 +5,44 @@ using System.Runtime.CompilerServices;
 
 namespace Varnik.Engine.Content;
 
-/// <summary>One stored field with compiled accessors.</summary>
+/// <summary>
+/// One stored field. Its accessors go through reflection until the field has been used
+/// <see cref="CompileAfter"/> times, then through compiled ones: most types are read a handful of
+/// times at start-up, where compiling every field of every table would cost more than it saves.
+/// </summary>
 public sealed class FieldSlot
 {
-    internal FieldSlot(MemberInfo member, string name, ValueShape shape, Func<object, object?> get, Action<object, object?> set)
+    /// <summary>Uses by reflection before the accessors are compiled.</summary>
+    internal const int CompileAfter = 64;
+
+    private readonly Func<(Func<object, object?> Get, Action<object, object?> Set)>? compile;
+    private Func<object, object?> get;
+    private Action<object, object?> set;
+    private int uses;
+
+    internal FieldSlot(MemberInfo member, string name, ValueShape shape, Func<object, object?> get, Action<object, object?> set,
+        Func<(Func<object, object?>, Action<object, object?>)>? compile = null)
     {
         Member = member;
         Name = name;
         Shape = shape;
-        Get = get;
-        Set = set;
+        this.compile = compile;
+        if (compile is null)
+        {
+            this.get = get;
+            this.set = set;
+            return;
+        }
+        this.get = o =>
+        {
+            Warm();
+            return get(o);
+        };
+        this.set = (o, v) =>
+        {
+            Warm();
+            set(o, v);
+        };
     }
 
     public string Name { get; }
@@ -24,9 +52,18 @@ public sealed class FieldSlot
 
     public ValueShape Shape { get; }
 
-    public Func<object, object?> Get { get; }
+    public Func<object, object?> Get => get;
 
-    public Action<object, object?> Set { get; }
+    public Action<object, object?> Set => set;
+
+    private void Warm()
+    {
+        if (Interlocked.Increment(ref uses) != CompileAfter)
+            return;
+        var (g, s) = compile!();
+        get = g;
+        set = s;
+    }
 }
 
 /// <summary>
@@ -96,8 +133,8 @@ public sealed partial class FieldPlan
     public static FieldPlan For(Type type) => Cache.GetOrAdd(type, static t => new FieldPlan(t));
 
     /// <summary>
-    /// Copies every field that copies by assignment from one instance to another in one compiled
-    /// call, without boxing; null for value types and for types with no such field.
+    /// Copies every field that copies by assignment from one instance to another; once used often,
+    /// in one compiled call without boxing. Null for value types and for types with no such field.
     /// </summary>
     public Action<object, object>? CopyPlain => copyPlainBuilt ? copyPlain : BuildCopyPlain();
 

@@ -95,7 +95,7 @@ internal static class CanvasBridge
             case ImageAsset picture:
                 return s_pictures.GetValue(picture, static p => Texture2D.FromImage(p) ?? Missing);
             case GlyphAtlas atlas:
-                var entry = s_atlases.GetValue(atlas, static a => new AtlasTexture(new Texture2D(a.Width, a.Height) { Name = "glyphs", WrapMode = WrapMode.Clamp }));
+                var entry = s_atlases.GetValue(atlas, static a => new AtlasTexture(new Texture2D(a.Width, a.Height) { Name = "glyphs", WrapMode = WrapMode.Clamp, MipMaps = false }));
                 if (entry.Version != atlas.Version)
                 {
                     if (entry.Texture.Width != atlas.Width || entry.Texture.Height != atlas.Height)

@@ -14,6 +14,12 @@ public sealed class Texture2D : Texture
         _pixels = new Color32[Width * Height];
     }
 
+    /// <summary>
+    /// Whether drawing samples it through mipmaps (made at each upload). A glyph atlas goes without:
+    /// it is drawn at about its own size and uploaded again whenever glyphs join it.
+    /// </summary>
+    public bool MipMaps { get; set; } = true;
+
     /// <summary>Bottom row first, row after row.</summary>
     public ReadOnlySpan<Color32> Pixels => _pixels;
 

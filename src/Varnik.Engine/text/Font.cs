@@ -44,6 +44,11 @@ public sealed partial class Font : Asset
 
     public GlyphAtlas Atlas { get; }
 
+    /// <summary>
+    /// Reads the system's font list on a worker thread, so that the first text does not wait for
+    /// it; a start-up calls it before work that keeps the main thread busy anyway.
+    /// </summary>
+    public static Task PrepareSystemFonts() => Task.Run(() => SKFontManager.Default.MatchFamily(DefaultFamilies[0]));
 
     public static Font Default
     {

@@ -42,6 +42,20 @@ public class JsonFormTests
     }
 
     [Fact]
+    public void ValuesHoldWhenOftenUsedAccessorsSwitchToCompiledOnes()
+    {
+        // Accessors start out by reflection and are compiled after some uses: every read must agree.
+        for (var i = 0; i < 200; i++)
+        {
+            var sample = ContentFixture.Full();
+            sample.count = i;
+            var back = RoundTrip(sample);
+            Assert.Equal((i, "héllo \"quoted\"", 2), (back.count, back.text, back.stages![0].depth));
+            Assert.Equal(0.25f, Assert.IsType<AudioTrack>(back.tracks[1]).volume);
+        }
+    }
+
+    [Fact]
     public void SharedRecordsKeepIdentitySubclassAndCycles()
     {
         var back = RoundTrip(ContentFixture.Full());

@@ -90,6 +90,19 @@ public class TemplateTests : EngineTest
     }
 
     [Fact]
+    public void CopiesStayWholeWhenOftenUsedCopiersSwitchToCompiledOnes()
+    {
+        // Copiers start out by reflection and are compiled after some uses: every copy must agree.
+        var template = LoadHero(new SceneObject("Outsider"));
+        for (var i = 0; i < 150; i++)
+        {
+            var holder = template.Instantiate()!.GetComponent<Holder>()!;
+            Assert.Equal((42, Mood.Angry, "deep", 5), (holder.hp, holder.mood, holder.nested.title, holder.nested.depth));
+            Assert.Same(holder.partner!.partner, holder);
+        }
+    }
+
+    [Fact]
     public void CopyingALiveObjectLeavesItsRunTimeStateBehind()
     {
         var outsider = new SceneObject("Outsider");

@@ -34,15 +34,14 @@ public partial class LuaEventsRegister
     {
         void Listener()
         {
-            if (!AcceptClick())
+            // A released function does nothing: it neither takes the click interval nor records input.
+            if (Live(function) is not { } f || !AcceptClick())
                 return;
             RecordUIInput();
-            if (Live(function) is not { } f)
-                return;
             f.Call(button);
             PlaySound(button, sound);
         }
-        AddListener(listeners, button.OnClick, () => button.OnClick.AddListener(Listener), () => button.OnClick.RemoveListener(Listener));
+        AddEventListener(button.OnClick, Listener);
     }
 
     public void AddAttachClick(Button button, LuaFunction function)
@@ -64,36 +63,36 @@ public partial class LuaEventsRegister
 
     public void RemoveClickEvents(Button button)
     {
-        RemoveListener(listeners, button.OnClick);
+        RemoveEventListener(button.OnClick);
         RemoveListener(attachListeners, button.OnClick);
         RemoveFunction(button.InstanceId);
     }
 
     public void AddToggleClick(Toggle toggle, LuaFunction function) =>
-        AddValue(listeners_bool, toggle, toggle.OnValueChanged, function, on => new object?[] { on, toggle.SceneObject },
+        AddValue(AddEventBoolListener, toggle, toggle.OnValueChanged, function, on => new object?[] { on, toggle.SceneObject },
             true, UISoundRegister.EventType.ToggleCheck);
 
     public void AddAttachToggleClick(Toggle toggle, LuaFunction function) => AddToggleClick(toggle, function);
 
     public void RemoveToggleEvents(Toggle toggle)
     {
-        RemoveListener(listeners_bool, toggle.OnValueChanged);
+        RemoveEventBoolListener(toggle.OnValueChanged);
         RemoveFunction(toggle.InstanceId);
     }
 
     public void AddToggleAClick(CustomToggleA toggle, LuaFunction function) =>
-        AddValue(listeners_bool, toggle, toggle.onValueChanged, function, on => new object?[] { on }, false, UISoundRegister.EventType.ToggleCheck);
+        AddValue(AddEventBoolListener, toggle, toggle.onValueChanged, function, on => new object?[] { on }, false, UISoundRegister.EventType.ToggleCheck);
 
     public void AddAttachToggleAClick(CustomToggleA toggle, LuaFunction function) => AddToggleAClick(toggle, function);
 
     public void RemoveToggleAEvents(CustomToggleA toggle)
     {
-        RemoveListener(listeners_bool, toggle.onValueChanged);
+        RemoveEventBoolListener(toggle.onValueChanged);
         RemoveFunction(toggle.InstanceId);
     }
 
     public void AddHrefClick(RichLinkText text, LuaFunction function) =>
-        AddValue(listeners_string, text, text.onHrefClick, function, id => new object?[] { id }, true, UISoundRegister.EventType.HrefClick);
+        AddValue(AddEventStringListener, text, text.onHrefClick, function, id => new object?[] { id }, true, UISoundRegister.EventType.HrefClick);
 
     /// <summary>The group calls back and posts its own sound; only the function is kept here.</summary>
     public void AddToggleGroupAChange(CustomToggleGroupA group, LuaFunction function)
@@ -109,65 +108,65 @@ public partial class LuaEventsRegister
     }
 
     public void AddDropDownClick(Dropdown dropdown, LuaFunction function) =>
-        AddValue(listeners_int, dropdown, dropdown.OnValueChanged, function, i => new object?[] { i }, true, UISoundRegister.EventType.ButtonClick);
+        AddValue(AddEventIntListener, dropdown, dropdown.OnValueChanged, function, i => new object?[] { i }, true, UISoundRegister.EventType.ButtonClick);
 
     public void AddDropdownChange(Dropdown dropdown, LuaFunction function) =>
-        AddValue(listeners_int, dropdown, dropdown.OnValueChanged, function, i => new object?[] { i }, true, UISoundRegister.EventType.DropDownSelect);
+        AddValue(AddEventIntListener, dropdown, dropdown.OnValueChanged, function, i => new object?[] { i }, true, UISoundRegister.EventType.DropDownSelect);
 
     public void RemoveDropDownClickEvent(Dropdown dropdown)
     {
-        RemoveListener(listeners_int, dropdown.OnValueChanged);
+        RemoveEventIntListener(dropdown.OnValueChanged);
         RemoveFunction(dropdown.InstanceId);
     }
 
     public void AddEditChange(InputField field, LuaFunction function) =>
-        AddValue(listeners_string, field, field.OnValueChanged, function, s => new object?[] { s }, true, null);
+        AddValue(AddEventStringListener, field, field.OnValueChanged, function, s => new object?[] { s }, true, null);
 
     public void AddEditEnd(InputField field, LuaFunction function) =>
-        AddValue(listeners_string, field, field.OnEndEdit, function, s => new object?[] { s }, true, UISoundRegister.EventType.EditEnd);
+        AddValue(AddEventStringListener, field, field.OnEndEdit, function, s => new object?[] { s }, true, UISoundRegister.EventType.EditEnd);
 
     public void RemoveEditChangeEvents(InputField field)
     {
-        RemoveListener(listeners_string, field.OnValueChanged);
+        RemoveEventStringListener(field.OnValueChanged);
         RemoveFunction(field.InstanceId);
     }
 
     public void RemoveEditEndEvent(InputField field)
     {
-        RemoveListener(listeners_string, field.OnEndEdit);
+        RemoveEventStringListener(field.OnEndEdit);
         RemoveFunction(field.InstanceId);
     }
 
     public void AddSliderChange(Slider slider, LuaFunction function) =>
-        AddValue(listeners_float, slider, slider.OnValueChanged, function, v => new object?[] { v }, true, null);
+        AddValue(AddEventFloatListener, slider, slider.OnValueChanged, function, v => new object?[] { v }, true, null);
 
     public void AddScrollValueChange(ScrollRect scroll, LuaFunction function) =>
-        AddValue(listeners_vector2, scroll, scroll.OnValueChanged, function, v => new object?[] { v.X, v.Y }, true, null);
+        AddValue(AddEventVector2Listener, scroll, scroll.OnValueChanged, function, v => new object?[] { v.X, v.Y }, true, null);
 
     public void RemoveScrollValueChangeEevnt(ScrollRect scroll)
     {
-        RemoveListener(listeners_vector2, scroll.OnValueChanged);
+        RemoveEventVector2Listener(scroll.OnValueChanged);
         RemoveFunction(scroll.InstanceId);
     }
 
     public void AddAnimatorStateChange(UIAnimatorBridge bridge, LuaFunction function) =>
-        AddValue(listeners_string, bridge, bridge.onValueChanged, function, s => new object?[] { s }, false, null);
+        AddValue(AddEventStringListener, bridge, bridge.onValueChanged, function, s => new object?[] { s }, false, null);
 
     /// <summary>A value listener: UI input recorded where asked, the function called, then the sound posted.</summary>
-    private void AddValue<T>(Dictionary<object, Action> map, Component widget, UIEvent<T> evt, LuaFunction function,
+    private void AddValue<T>(Action<UIEvent<T>, Action<T>> addListener, Component widget, UIEvent<T> evt, LuaFunction function,
         Func<T, object?[]> args, bool uiInput, UISoundRegister.EventType? sound)
     {
         AddFunction(widget, function);
         void Listener(T value)
         {
-            if (uiInput)
-                RecordUIInput();
             if (Live(function) is not { } f)
                 return;
+            if (uiInput)
+                RecordUIInput();
             f.Call(args(value));
             if (sound is { } s)
                 PlaySound(widget, s);
         }
-        AddListener(map, evt, () => evt.AddListener(Listener), () => evt.RemoveListener(Listener));
+        addListener(evt, Listener);
     }
 }

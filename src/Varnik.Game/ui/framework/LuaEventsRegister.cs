@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nedrin.UI;
 using Varnik.Engine;
+using Varnik.Engine.UI;
 using Varnik.Lua;
 
 namespace VarnikGame;
@@ -84,6 +85,32 @@ public partial class LuaEventsRegister : Component, UIControllerMate
         if (map.Remove(evt, out var remove))
             remove();
     }
+
+    private void AddEventListener(UIEvent evt, Action listener) =>
+        AddListener(listeners, evt, () => evt.AddListener(listener), () => evt.RemoveListener(listener));
+
+    private void AddEventBoolListener(UIEvent<bool> evt, Action<bool> listener) => AddTyped(listeners_bool, evt, listener);
+
+    private void AddEventIntListener(UIEvent<int> evt, Action<int> listener) => AddTyped(listeners_int, evt, listener);
+
+    private void AddEventFloatListener(UIEvent<float> evt, Action<float> listener) => AddTyped(listeners_float, evt, listener);
+
+    private void AddEventStringListener(UIEvent<string> evt, Action<string> listener) => AddTyped(listeners_string, evt, listener);
+
+    private void AddEventVector2Listener(UIEvent<Vector2> evt, Action<Vector2> listener) => AddTyped(listeners_vector2, evt, listener);
+
+    private static void AddTyped<T>(Dictionary<object, Action> map, UIEvent<T> evt, Action<T> listener) =>
+        AddListener(map, evt, () => evt.AddListener(listener), () => evt.RemoveListener(listener));
+
+    private void RemoveEventListener(UIEvent evt) => RemoveListener(listeners, evt);
+
+    private void RemoveEventBoolListener(UIEvent<bool> evt) => RemoveListener(listeners_bool, evt);
+
+    private void RemoveEventIntListener(UIEvent<int> evt) => RemoveListener(listeners_int, evt);
+
+    private void RemoveEventStringListener(UIEvent<string> evt) => RemoveListener(listeners_string, evt);
+
+    private void RemoveEventVector2Listener(UIEvent<Vector2> evt) => RemoveListener(listeners_vector2, evt);
 
     public void RemoveAllEvents()
     {

@@ -116,24 +116,27 @@ public static partial class UIEffectHelper
         }
         if (row.effectItem is not null)
         {
-            Play(row.effectItem, e =>
-            {
-                PlaceOnTop(e);
-                SetParticleLayer(canvas, e.sceneObject!);
-                var t = e.transform!;
-                t.SetPose(source.Alive()?.Transform.Position ?? t.Position, Quaternion.Identity);
-                t.LocalScale = Vector3.One;
-                // The effect stays tracked while it flies, so it is deleted rather than its object pooled behind its back.
-                t.TweenPosition(destination, duration).OnCycleEnd(() =>
-                {
-                    if (!e.IsDeleted)
-                        e.DeleteEffect(true);
-                    if (func is { IsAlive: true })
-                        func.Call();
-                });
-            });
+            Play(row.effectItem, e => FlyOnTop(e, source, destination, duration, func, canvas));
         }
         PostSound(row.soundEvent);
+    }
+
+    /// <summary>An arrived effect on the top canvas flies from the source to the destination.</summary>
+    internal static void FlyOnTop(BaseEffect e, RectTransform? source, Vector3 destination, int duration, LuaFunction? func, Canvas? canvas)
+    {
+        PlaceOnTop(e);
+        SetParticleLayer(canvas, e.sceneObject!);
+        var t = e.transform!;
+        t.SetPose(source.Alive()?.Transform.Position ?? t.Position, Quaternion.Identity);
+        t.LocalScale = Vector3.One;
+        // The effect stays tracked while it flies, so it is deleted rather than its object pooled behind its back.
+        t.TweenPosition(destination, duration).OnCycleEnd(() =>
+        {
+            if (!e.IsDeleted)
+                e.DeleteEffect(true);
+            if (func is { IsAlive: true })
+                func.Call();
+        });
     }
 
     public static void CreateHudEffect(RectTransform rect, int id)

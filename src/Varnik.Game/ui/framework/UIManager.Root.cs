@@ -43,7 +43,10 @@ public partial class UIManager
     public Transform? ChatPoolTransform { get; set; }
     public ImagePool? EmojiSpritePool { get; set; }
     public SceneObject? SoulParticle { get; private set; }
-    public Vector2 DisplayPixelScale { get; set; } = Vector2.One;
+    private Vector2 displayPixelScale = Vector2.One;
+
+    /// <summary>(1, 1) until start-up, then the screen's size over the design size on each axis.</summary>
+    public Vector2 DisplayPixelScale { get => displayPixelScale; set => displayPixelScale = value; }
     public double InitProgress => progress;
 
     public IEnumerator Init()

@@ -113,14 +113,15 @@ public partial class UIModule
         controller.UITemplateName = controller.UIName = state.TemplateName;
         UiBridge.UIObjectFilter(controller, instance);
         state.IsLoading = false;
-        InitArrived(state, controller);
+        InitWindow(state, controller, state.OpenWhenFinish, state.OpenArgs);
     }
 
     /// <summary>
-    /// Initialises a window that has arrived. Its script's errors are logged with its name; a
-    /// window whose initialisation failed leaves the registry, so that later windows still open.
+    /// Initialises a window that has arrived, then opens it or puts it away. Its script's errors are
+    /// logged with its name; a window whose initialisation failed leaves the registry, so that later
+    /// windows still open.
     /// </summary>
-    private void InitArrived(UILoadState state, UIController controller)
+    private void InitWindow(UILoadState state, UIController controller, bool open, object?[]? args)
     {
         var initialised = false;
         try
@@ -128,7 +129,7 @@ public partial class UIModule
             controller.OnInit();
             initialised = true;
             RaiseInit(controller);
-            AfterInit(state, controller, state.OpenWhenFinish, state.OpenArgs);
+            AfterInit(state, controller, open, args);
         }
         catch (Exception e)
         {

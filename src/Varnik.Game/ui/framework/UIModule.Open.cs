@@ -126,6 +126,6 @@ public partial class UIModule
         controller.ContainerWindow = state.CacheContanterWindow.Alive();
         state.CacheContanterWindow = null;
         state.UIWindow = controller;
-        InitArrived(state, controller);
+        InitWindow(state, controller, state.OpenWhenFinish, state.OpenArgs);
     }
 }

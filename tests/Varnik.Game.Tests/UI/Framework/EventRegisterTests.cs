@@ -73,6 +73,26 @@ public class EventRegisterTests : WindowTest
     }
 
     [Fact]
+    public void A_released_function_neither_calls_nor_takes_the_click_interval()
+    {
+        Window("Form", PersistLevel.AlwaysExist, Script);
+        Window("Other", PersistLevel.AlwaysExist, Script);
+        BootWindows();
+        Module.OpenWindow(true, "Form");
+        Module.OpenWindow(true, "Other");
+        Host.RunFrames(10);
+        TakeTrace();
+        var register = Module.GetUIBase("Form")!.GetComponent<LuaEventsRegister>()!;
+        register.RemoveEvent(Widget<Button>("Form", "btn"));
+        register.RemoveEvent(Widget<Toggle>("Form", "tog"));
+
+        Widget<Button>("Form", "btn").Press();
+        Widget<Button>("Other", "btn").Press(); // accepted: the dead listener took no interval
+        Widget<Toggle>("Form", "tog").OnValueChanged.Invoke(true);
+        Assert.Equal(["attach", "click btn", "attach"], TakeTrace());
+    }
+
+    [Fact]
     public void Binding_an_element_leaves_its_window_events_alone()
     {
         Window("Form", PersistLevel.AlwaysExist, Script);

@@ -31,6 +31,38 @@ public class UIEffectTests : WindowTest
     }
 
     [Fact]
+    public void A_flying_effect_is_deleted_where_it_lands_and_then_calls_the_script()
+    {
+        BootWindows();
+        var lua = LuaManager.Instance!.State!;
+        var landed = (Varnik.Lua.LuaFunction)lua.DoString("return function() Trace('landed') end", "landed")[0]!;
+        var effect = new BaseEffect { sceneObject = new SceneObject("fx") };
+        var pool = new Pool();
+        effect.AssignOwnerPool(pool);
+        UIEffectHelper.FlyOnTop(effect, null, new System.Numerics.Vector3(3, 0, 0), 1, landed, null);
+        Assert.Equal(1, Manager.AttachedEffectCount);
+        Host.RunFrames(15);
+        Assert.False(effect.IsDeleted); // still flying, still tracked
+        Host.RunFrames(30);
+        // Deleted, not handed back to the pool while tracked: it leaves the set with its deletion.
+        Assert.True(effect.IsDeleted);
+        Assert.Equal(1, pool.Recycled);
+        Assert.Equal(0, Manager.AttachedEffectCount);
+        Assert.Equal(["landed"], TakeTrace());
+    }
+
+    private sealed class Pool : TZK.RecycleObjectPoolInterface
+    {
+        public int Recycled { get; private set; }
+
+        public void RecycleObject(TZK.SelfRecyleObject obj)
+        {
+            Recycled++;
+            obj.OnDelete();
+        }
+    }
+
+    [Fact]
     public void Particles_draw_just_above_their_canvas_on_the_ui_layer()
     {
         var canvas = new SceneObject("canvas").AddComponent<Canvas>();

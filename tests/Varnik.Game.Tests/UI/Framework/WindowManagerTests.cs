@@ -50,6 +50,30 @@ public class WindowManagerTests : WindowTest
     }
 
     [Fact]
+    public void A_delay_destroy_window_goes_at_a_level_change_after_its_time_and_lets_its_pictures_go()
+    {
+        Window("Shop", PersistLevel.DelayDestroy);
+        BootWindows();
+        Manager.OpenWindow(true, "Shop");
+        Host.RunFrames(3);
+        var icon = Module.GetUIBase("Shop")!.Transform.Find("btn")!;
+        icon.SceneObject.AddComponent<Varnik.Engine.UI.Image>();
+        UIHelper.SetSpriteByName(icon.SceneObject.GetComponent<Varnik.Engine.UI.RectTransform>()!, "Assets/UI/a.png");
+        var picture = Module.GetUIBase("Shop")!.GetComponent<UIImageContainer>()!.imageLoaderMap.Values.Single();
+        Manager.CloseWindow(true, "Shop", 0, true);
+        Host.RunFrames(2);
+        Assert.True(Module.IsLoad("Shop"));
+
+        GameFlow.Instance!.OnSceneUnloaded(); // too soon: it stays
+        Assert.True(Module.IsLoad("Shop"));
+        Host.AdvanceTime(5.5);
+        GameFlow.Instance!.OnSceneUnloaded();
+        Assert.False(Module.IsLoad("Shop"));
+        Host.RunFrames(1);
+        Assert.True(picture.IsReadyDisposed);
+    }
+
+    [Fact]
     public void A_close_and_a_reopen_in_one_frame_leave_the_window_open()
     {
         Rows();

@@ -135,6 +135,27 @@ public class WindowModuleTests : WindowTest
     }
 
     [Fact]
+    public void A_window_that_hides_the_world_gives_the_camera_back_however_it_goes()
+    {
+        Window("Bag", PersistLevel.AlwaysExist).playerCameraEnable = 0;
+        BootWindows();
+        var cameras = TZK.Manager.CameraManager.Instance!;
+        var before = cameras.ClearOnlyRequestCount;
+        Module.OpenWindow(true, "Bag");
+        Host.RunFrames(3);
+        Assert.Equal(before + 1, cameras.ClearOnlyRequestCount);
+        Module.OpenWindow(true, "Bag"); // a reopen releases, then claims again
+        Assert.Equal(before + 1, cameras.ClearOnlyRequestCount);
+        Module.CloseWindow(true, "Bag", true);
+        Module.CloseWindow(true, "Bag", true); // closing a closed window releases nothing
+        Assert.Equal(before, cameras.ClearOnlyRequestCount);
+
+        Module.OpenWindow(true, "Bag");
+        Module.DestroyWindow("Bag"); // destroyed while open
+        Assert.Equal(before, cameras.ClearOnlyRequestCount);
+    }
+
+    [Fact]
     public void Dynamic_instances_clone_the_template_and_live_on_their_own()
     {
         Window("Card");

@@ -1,5 +1,6 @@
 using TZK.Manager;
 using Varnik.Engine;
+using Varnik.Engine.Pooling;
 using Varnik.Game.Tests.Assets;
 using VarnikGame;
 
@@ -42,6 +43,33 @@ public class LoadingPanelTests : AssetWorld
         var level = Level(false);
         Assert.True(RunStep(level.Init()));
         Assert.Null(level.loadingRoot);
+        Assert.Contains(log.Errors, e => e.Message.Contains("Loading Panel Data not found:Loading"));
+    }
+
+    [Fact]
+    public void A_stand_alone_scene_shows_the_panel_under_itself_and_lets_the_template_go()
+    {
+        Level(true);
+        var scene = new SceneObject("loading scene").AddComponent<TZK.LoadingScene>();
+        Host.RunFrames(1);
+        Assert.NotNull(scene.Panel);
+        Assert.Same(scene.Transform, scene.Panel!.Transform.Parent);
+        Assert.NotNull(scene.Panel.GetComponent<TZK.Loading>());
+        var loader = LoaderModule.Instance.Find<Nedrin.AssetFileLoader>("UI/Loading.prefab")!;
+        Assert.Equal(1, loader.RefCount);
+        EngineObject.Destroy(scene.SceneObject);
+        Host.RunFrames(1);
+        Assert.Equal(0, loader.RefCount);
+    }
+
+    [Fact]
+    public void A_stand_alone_scene_without_the_row_logs_and_shows_nothing()
+    {
+        using var log = new LogCapture { FailOnError = false };
+        Level(false);
+        var scene = new SceneObject("loading scene").AddComponent<TZK.LoadingScene>();
+        Host.RunFrames(1);
+        Assert.Null(scene.Panel);
         Assert.Contains(log.Errors, e => e.Message.Contains("Loading Panel Data not found:Loading"));
     }
 
