@@ -94,7 +94,7 @@ public partial class LoopListView : Component
         return item;
     }
 
-    /// <summary>Changes the item count; shown items are asked for again from the first one, or from the start when <paramref name="resetPos"/>.</summary>
+    /// <summary>Changes the item count, keeping the position unless <paramref name="resetPos"/>, which starts again from the first item.</summary>
     public void SetListItemCount(int count, bool resetPos = true)
     {
         itemTotalCount = count;
@@ -106,9 +106,14 @@ public partial class LoopListView : Component
             Rebuild(0, ViewTop);
             return;
         }
+        // Items keep what they show until they are refreshed; only those past the new end go.
         var first = shown[0];
-        var index = IsEndless ? first.ItemIndex : Math.Clamp(first.ItemIndex, 0, Math.Max(0, count - 1));
-        Rebuild(index, first.Top);
+        while (!IsEndless && shown.Count > 0 && shown[^1].ItemIndex >= count)
+            Recycle(shown.Count - 1);
+        if (shown.Count == 0)
+            Rebuild(Math.Max(0, count - 1), first.Top);
+        else
+            Fill();
     }
 
     /// <summary>Asks for every shown item again, keeping the position.</summary>
