@@ -74,6 +74,25 @@ public class ChatWidgetTests : ScriptedTest
     }
 
     [Fact]
+    public void Any_chat_line_sizes_its_bubble_and_leaves_the_next_line_as_it_would_be()
+    {
+        var bubble = Bubble(300);
+        var plain = bubble.GetItemHeight("hello there");
+        var random = new Random(1515);
+        string[] pieces = ["<color=#ff0000>", "</color>", "<b>", "<size=99999999999>", "[0#", "]", "\uD800", "\uDFFF", "\n", "中文", "😀", "#", "&", " "];
+        for (var i = 0; i < 200; i++)
+        {
+            var line = string.Concat(Enumerable.Range(0, random.Next(1, 40)).Select(_ => pieces[random.Next(pieces.Length)]));
+            var height = bubble.GetItemHeight(line);
+            Assert.True(float.IsFinite(height) && height >= 0, line);
+        }
+        var huge = bubble.GetItemHeight(new string('w', 10_000));
+        Assert.True(float.IsFinite(huge));
+        Assert.Equal(300, bubble.GetStrWidth());
+        Assert.Equal(plain, bubble.GetItemHeight("hello there"));
+    }
+
+    [Fact]
     public void A_bubble_without_text_says_so_and_changes_nothing()
     {
         Log.Expect("ChatBubble SetText text == null");
