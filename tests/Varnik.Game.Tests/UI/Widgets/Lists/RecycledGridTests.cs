@@ -130,4 +130,37 @@ public class RecycledGridTests : ScriptedTest
         scroll.VerticalNormalizedPosition = 0;
         Assert.DoesNotContain(">", Heard());
     }
+
+    [Fact]
+    public void The_older_endless_grid_wraps_an_item_and_hands_it_with_its_position()
+    {
+        var view = new SceneObject("endless");
+        view.AddComponent<RectTransform>().SizeDelta = new Vector2(100, 100);
+        var strip = new SceneObject("strip");
+        var stripRect = strip.AddComponent<RectTransform>();
+        strip.Transform.SetParent(view.Transform, false);
+        stripRect.AnchorMin = stripRect.AnchorMax = new Vector2(0, 1);
+        var outer = view.AddComponent<ScrollRect>();
+        outer.Content = stripRect;
+        outer.Horizontal = false;
+        outer.Inertia = false;
+        outer.MovementType = MovementType.Unrestricted;
+        strip.SetActive(false);
+        var endless = strip.AddComponent<ScrollViewEndless>();
+        strip.SetActive(true);
+        Run("GOT = {}; function Got(item, position) GOT[#GOT + 1] = position end");
+        endless.refreshItem = (LuaFunction)Global("Got")!;
+        var items = Items(3).Select(i => i.Transform!).ToList();
+        endless.Init(10, items);
+        Assert.Equal(3 * 52, endless.itemOffset);
+        Assert.Equal(3 * 52, stripRect.Rect.Height); // capped at the wrap span
+        Assert.Equal(1, endless.PositionAt(items[0].LocalPosition));
+        stripRect.AnchoredPosition += new Vector2(0, 90);
+        strip.SendMessage("OnScrolled", Vector2.Zero);
+        Run("S = table.concat(GOT, ',')");
+        Assert.Equal("4", (string)Global("S")!);
+        Assert.Equal(-27 - 3 * 52, items[0].LocalPosition.Y);
+        Assert.Equal(4, new UIUtilScrollView().GetItemIndex(items[0]));
+        Assert.Equal(3 * 52 + 50, stripRect.Rect.Height); // the far end grew by one item
+    }
 }
