@@ -21,7 +21,7 @@ public partial class ScrollRectRollSupport : Component
             Log.Error("scroll rect is null! " + SceneObject.Name);
     }
 
-    // The axes are as scripts have always had them: Vectial moves along x, Horizontal along y.
+    // Scripts rely on these axes: Vectial moves the content along x, Horizontal along y.
     public void CenterOnItem(RectTransform? item)
     {
         if (scrollRect.Alive() is not { } scroll || scroll.Content is not { } content || item.IsNone())

@@ -193,6 +193,33 @@ public class LoopListTests : ScriptedTest
     }
 
     [Fact]
+    public void A_window_script_builds_and_folds_its_tree_through_the_bindings()
+    {
+        Template<CSFoldTreeViewCell>("TreeViewCell", 40);
+        Template<CSFoldTreeViewCell>("TreeViewChildCell", 30);
+        var tree = list.SceneObject.AddComponent<CSFoldTreeViewController>();
+        tree.loopListView = list;
+        Lua.State!.SetGlobal("CTRL", tree);
+        Run("""
+            HEARD = {}
+            HEADS = 0
+            local window = {}
+            local function fill(cellTable, tree, second) HEARD[#HEARD + 1] = tree .. "/" .. tostring(second) end
+            local counter = CTRL:GetCountMgr()
+            counter:AddTreeItem(2, true)
+            counter:AddTreeItem(1, false)
+            CTRL.UpdateStickeyHeadPos = function(i) HEADS = HEADS + 1 end
+            CTRL:SetLuaCallback(window, function(t, cell, isTree) cell:InitLuaScript({}, fill) end)
+            CTRL:Init()
+            CTRL:ExpandTreeCell(0)
+            CTRL:UpdateTreeView()
+            """);
+        Assert.Equal(2, list.ItemTotalCount);
+        Assert.EndsWith("0/false,1/false", Heard());
+        Assert.True(Convert.ToInt32(Global("HEADS")) >= 1);
+    }
+
+    [Fact]
     public void The_tree_counter_maps_flat_indices_past_folded_items()
     {
         var counter = new TreeViewItemCountMgr();
