@@ -1,5 +1,4 @@
 using Varnik.Engine.Content;
-using System.Globalization;
 using System.Numerics;
 using Morvane;
 using Varnik.Engine;
@@ -46,11 +45,7 @@ public partial class BQTableViewController : Component, ITableViewDataSource
             return 0;
         if (!template.flexibleHeight || _luaTable is null)
             return template.SceneObject.GetComponent<RectTransform>()?.Rect.Height ?? 0;
-        var result = LuaManager.CallMethod("LuaTableViewCtrl", "GetHeightForCell", _luaTable, template, row);
-        if (result is not { Length: > 0 } || result[0] is null)
-            return 0;
-        var text = Convert.ToString(result[0], CultureInfo.InvariantCulture);
-        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var h) && float.IsFinite(h) ? h : 0;
+        return LuaSize.Parse(LuaManager.CallMethod("LuaTableViewCtrl", "GetHeightForCell", _luaTable, template, row));
     }
 
     public TableViewCell? GetCellForRowInTableView(TableView tableView, int row) => CellFor(tableView, row, null);

@@ -164,7 +164,7 @@ public partial class TreeViewController : Component, ITableViewDataSource
             LogMgr.WarningParam(LogMgr.Section.UI, "treeview 获取cell 高度 为 0：{0}", node.reuseIdentifier);
             return 0;
         }
-        return float.TryParse(Convert.ToString(result[0], CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture, out var h) && float.IsFinite(h) ? h : 0;
+        return LuaSize.Parse(result);
     }
 
     private TreeViewCell? MeasuringCell(string id)

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Morvane;
+using Varnik.Engine;
+using Varnik.Engine.UI;
+
+namespace VarnikGame;
+
+public partial class TableViewH
+{
+    /// <summary>Asks the data source for every width again and shows the first columns.</summary>
+    public void ReloadData()
+    {
+        var n = Math.Max(0, dataSource?.GetNumberOfColsForTableView(this) ?? 0);
+        colWidths = new float[n];
+        IsEmpty = n == 0;
+        if (IsEmpty)
+        {
+            ClearAllCols();
+            requiresReload = false;
+            return;
+        }
+        cumulativeColWidths = new float[n];
+        cleanCumulativeIndex = -1;
+        var spacing = Spacing;
+        for (var c = 0; c < n; c++)
+            colWidths[c] = dataSource!.GetWidthForColInTableView(this, c) + (c > 0 ? spacing : 0);
+        if (Content is { } content)
+            content.SetSizeWithCurrentAnchors(0, GetCumulativeColWidth(n - 1));
+        ScrollX = 0;
+        ClearAllCols();
+        SetInitialVisibleCols();
+        requiresReload = false;
+    }
+
+    /// <summary>The x of the column's right edge.</summary>
+    protected float GetCumulativeColWidth(int col)
+    {
+        if (col < 0 || col >= colWidths.Length)
+            return 0;
+        while (cleanCumulativeIndex < col)
+        {
+            cleanCumulativeIndex++;
+            cumulativeColWidths[cleanCumulativeIndex] = colWidths[cleanCumulativeIndex]
+                + (cleanCumulativeIndex > 0 ? cumulativeColWidths[cleanCumulativeIndex - 1] : 0);
+        }
+        return cumulativeColWidths[col];
+    }
+
+    /// <summary>The column's right edge, or its left edge when <paramref name="above"/>.</summary>
+    public float GetScrollXForCol(int col, bool above)
+    {
+        if (col < 0 || col >= colWidths.Length)
+            return 0;
+        var x = GetCumulativeColWidth(col);
+        return above ? x - colWidths[col] : x;
+    }
+
+    protected int FindIndexOfColAtX(float x)
+    {
+        int lo = 0, hi = colWidths.Length - 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (x <= GetCumulativeColWidth(mid))
+                hi = mid;
+            else
+                lo = mid + 1;
+        }
+        return Math.Max(0, lo);
+    }
+
+    protected Morvane.Range CalculateCurrentVisibleColRange()
+    {
+        if (colWidths.Length == 0)
+            return new Morvane.Range(0, 0);
+        var first = FindIndexOfColAtX(scrollX);
+        var last = FindIndexOfColAtX(scrollX + ViewWidth);
+        return new Morvane.Range(first, last - first + 1);
+    }
+
+    /// <summary>After the frame's updates: shows the columns now in view.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (!requiresRefresh)
+            return;
+        requiresRefresh = false;
+        if (IsEmpty)
+            return;
+        var now = CalculateCurrentVisibleColRange();
+        var old = visibleColRange;
+        if (old.count == 0 || now.from > old.Last() || now.Last() < old.from)
+        {
+            ClearAllCols();
+            SetInitialVisibleCols();
+            return;
+        }
+        var oldLast = old.Last();
+        while (visibleColRange.count > 0 && visibleColRange.from < now.from)
+            ParkCol(false);
+        while (visibleColRange.count > 0 && visibleColRange.Last() > now.Last())
+            ParkCol(true);
+        for (var c = old.from - 1; c >= now.from; c--)
+            AddCol(c, false);
+        for (var c = oldLast + 1; c <= now.Last(); c++)
+            AddCol(c, true);
+        visibleColRange = now;
+        UpdatePaddingElements();
+    }
+
+    protected void AddCol(int col, bool atEnd)
+    {
+        var content = Content;
+        var cell = dataSource?.GetCellForColInTableView(this, col);
+        if (content is null || cell.IsNone())
+            return;
+        cell!.Transform.SetParent(content.Transform, false);
+        var element = cell.SceneObject.GetComponent<LayoutElement>() ?? cell.SceneObject.AddComponent<LayoutElement>();
+        element.PreferredWidth = colWidths[col] - (col > 0 ? Spacing : 0);
+        visibleCells[col] = cell;
+        cell.Transform.SiblingIndex = atEnd ? content.Transform.ChildCount - 2 : 1;
+        onCellVisibilityChanged.Invoke((col, true));
+    }
+
+    protected void ParkCol(bool last)
+    {
+        if (visibleColRange.count == 0)
+            return;
+        var col = last ? visibleColRange.Last() : visibleColRange.from;
+        if (visibleCells.Remove(col, out var cell))
+            StoreCellForReuse(cell);
+        visibleColRange = last
+            ? visibleColRange with { count = visibleColRange.count - 1 }
+            : new Morvane.Range(visibleColRange.from + 1, visibleColRange.count - 1);
+        onCellVisibilityChanged.Invoke((col, false));
+    }
+
+    protected void StoreCellForReuse(TableViewHCell cell)
+    {
+        if (cell.IsNone())
+            return;
+        var id = cell.reuseIdentifier;
+        if (string.IsNullOrEmpty(id))
+        {
+            EngineObject.Destroy(cell.SceneObject);
+            return;
+        }
+        if (!reusableCells.TryGetValue(id, out var list))
+            reusableCells[id] = list = new LinkedList<TableViewHCell>();
+        list.AddLast(cell);
+        if (reusableCellContainer.Alive() is { } holder)
+            cell.Transform.SetParent(holder.Transform, false);
+    }
+
+    protected void ClearAllCols()
+    {
+        while (visibleColRange.count > 0)
+            ParkCol(false);
+        // Cells a changed range no longer covers go to the pool too.
+        foreach (var (col, cell) in visibleCells.ToList())
+        {
+            visibleCells.Remove(col);
+            StoreCellForReuse(cell);
+        }
+        visibleColRange = new Morvane.Range(0, 0);
+    }
+
+    protected void SetInitialVisibleCols()
+    {
+        var range = CalculateCurrentVisibleColRange();
+        for (var c = range.from; c < range.from + range.count; c++)
+            AddCol(c, true);
+        visibleColRange = range;
+        UpdatePaddingElements();
+    }
+
+    protected void UpdatePaddingElements()
+    {
+        var left = 0f;
+        for (var c = 0; c < visibleColRange.from && c < colWidths.Length; c++)
+            left += colWidths[c];
+        var shown = left;
+        for (var c = visibleColRange.from; c < visibleColRange.from + visibleColRange.count && c < colWidths.Length; c++)
+            shown += colWidths[c];
+        if (topPadding.Alive() is { } leftPad)
+        {
+            leftPad.PreferredWidth = left;
+            leftPad.SceneObject.SetActive(left > 0);
+        }
+        if (bottomPadding.Alive() is { } rightPad)
+        {
+            var right = (Content?.Rect.Width ?? 0) - shown - Spacing;
+            rightPad.PreferredWidth = right;
+            rightPad.SceneObject.SetActive(right > 0);
+        }
+    }
+
+    public void NotifyCellDimensionsChanged(int col)
+    {
+        if (dataSource is null || col < 0 || col >= colWidths.Length)
+            return;
+        var old = colWidths[col];
+        var spacing = col > 0 ? Spacing : 0;
+        colWidths[col] = dataSource.GetWidthForColInTableView(this, col) + spacing;
+        cleanCumulativeIndex = Math.Min(cleanCumulativeIndex, col - 1);
+        if (GetCellAtCol(col)?.SceneObject.GetComponent<LayoutElement>() is { } element)
+            element.PreferredWidth = colWidths[col] - spacing;
+        if (Content is { } content)
+            content.SetSizeWithCurrentAnchors(0, content.Rect.Width + colWidths[col] - old);
+        requiresRefresh = true;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.UI;
+using Varnik.Game.Tests.Audio;
+using Varnik.Lua;
+using VarnikGame;
+using Xunit;
+
+namespace Varnik.Game.Tests.UI.Widgets.Chat;
+
+public sealed class PushToTalkTests : AudioTest
+{
+    private readonly FakeVoice sdk = new();
+    private readonly BtnVoiceTouchEvent button;
+    private readonly SpeechingTimer timer;
+
+    public PushToTalkTests()
+    {
+        VoiceService.Messaging = sdk;
+        VoiceService.Channels = sdk;
+        VoiceManager.im = new VoiceIm();
+        var voice = new SceneObject("voice").AddComponent<VoiceManager>();
+        voice.StartRoutine(voice.Init());
+        Host.RunFrames(1);
+        sdk.Calls.Clear();
+        timer = new SceneObject("timer").AddComponent<SpeechingTimer>();
+        button = new SceneObject("voice button").AddComponent<BtnVoiceTouchEvent>();
+        button.speechDelayTime = 0.3f;
+        button.speechingTimer = timer;
+        Lua.DoString("heard = {}", "h");
+        button.SetLuaTableCtrl((LuaTable)Lua.DoString("return {}", "t")[0]!);
+        button.SetClickCallback(Fn("click"));
+        button.SetSpeechingCallback(Fn("speaking"));
+        button.SetSpeechingShortCallback(Fn("short"));
+        button.SetPreCancelCallback(Fn("hint"));
+        button.SetStopAudioCallback(Fn("stop"));
+        button.SetCancelCallback(Fn("cancel"));
+        button.SetSendCallback(Fn("send"));
+        button.SetSendCallback(Fn("send")); // scripts set it again on each open
+    }
+
+    private LuaFunction Fn(string name) => (LuaFunction)Lua.DoString(
+        $"return function(self, ...) local s = '{name}'; for _, v in ipairs({{...}}) do s = s .. ' ' .. tostring(v) end; heard[#heard+1] = s end", name)[0]!;
+
+    private string Heard => (string)Lua.DoString("return table.concat(heard, ',')", "h")[0]!;
+
+    private static PointerEventData At(float x) => new(null) { Position = new Vector2(x, 100) };
+
+    private void Hold(int frames)
+    {
+        button.OnPointerDown(At(0));
+        Host.RunFrames(frames);
+        button.OnPointerUp(At(0));
+        button.OnPointerClick(At(0));
+    }
+
+    [Theory]
+    [InlineData(3, "click", "")]
+    [InlineData(15, "speaking,cancel,short", "record,cancel")]
+    [InlineData(36, "speaking,stop", "record,stop record")]
+    public void A_tap_clicks_a_short_hold_is_cancelled_and_a_long_one_is_sent(int frames, string heard, string calls)
+    {
+        Hold(frames);
+        Assert.Equal(heard, Heard);
+        Assert.Equal(calls, string.Join(",", sdk.Calls));
+    }
+
+    [Fact]
+    public void Dragging_away_cancels_and_dragging_back_sends_with_each_move_reported()
+    {
+        button.OnPointerDown(At(0));
+        Host.RunFrames(30);
+        button.OnBeginDrag(At(0));
+        button.OnDrag(At(60));
+        button.OnPointerUp(At(60));
+        Assert.Equal("speaking,hint true,cancel", Heard);
+
+        Lua.DoString("heard = {}", "h");
+        button.OnPointerDown(At(0));
+        Host.RunFrames(30);
+        button.OnBeginDrag(At(0));
+        button.OnDrag(At(60));
+        button.OnDrag(At(40));
+        button.OnPointerUp(At(40));
+        Assert.Equal("speaking,hint true,hint false,stop", Heard);
+    }
+
+    [Fact]
+    public void A_recording_the_timer_ended_is_stopped_once()
+    {
+        button.OnPointerDown(At(0));
+        Host.RunFrames(30);
+        timer.countDownSecond = 1;
+        timer.Counter = 1;
+        timer.Tick(1.1f);
+        button.OnDrag(At(10));
+        button.OnPointerUp(At(0));
+        Assert.Equal("speaking,stop", Heard);
+        Assert.Single(sdk.Calls, "stop record");
+    }
+
+    [Fact]
+    public void A_drag_ending_before_the_delay_cancels_without_the_voice_service()
+    {
+        button.OnPointerDown(At(0));
+        button.OnBeginDrag(At(0));
+        button.OnEndDrag(At(5));
+        Assert.Equal("cancel", Heard);
+        Assert.Empty(sdk.Calls);
+    }
+}

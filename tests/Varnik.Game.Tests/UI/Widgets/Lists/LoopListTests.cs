@@ -1,0 +1,239 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.UI;
+using Varnik.Game.Tests.Common;
+using Varnik.Lua;
+using VarnikGame;
+using Xunit;
+
+namespace Varnik.Game.Tests.UI.Widgets.Lists;
+
+public class LoopListTests : ScriptedTest
+{
+    private readonly LoopListView list;
+    private readonly RectTransform content;
+
+    public LoopListTests()
+    {
+        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        var root = new SceneObject("roller");
+        root.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 300);
+        root.Transform.SetParent(canvas.Transform, false);
+        var holder = new SceneObject("content");
+        content = holder.AddComponent<RectTransform>();
+        holder.Transform.SetParent(root.Transform, false);
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        var scroll = root.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.Inertia = false;
+        list = root.AddComponent<LoopListView>();
+    }
+
+    private T Template<T>(string name, float height) where T : LoopListViewItem, new()
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(200, height);
+        var item = obj.AddComponent<T>();
+        list.itemTemplates.Add(item);
+        return item;
+    }
+
+    private int[] Shown() => list.ShownItems.Select(i => i.ItemIndex).ToArray();
+
+    private string Heard()
+    {
+        Run("S = table.concat(HEARD, ','); HEARD = {}");
+        return (string)Global("S")!;
+    }
+
+    [Theory]
+    [InlineData(5, 0, 0)]
+    [InlineData(5, 4, 4)]
+    [InlineData(5, 5, 0)]
+    [InlineData(5, -1, 4)]
+    [InlineData(5, -5, 0)]
+    [InlineData(5, -6, 4)]
+    [InlineData(0, 7, 7)]
+    [InlineData(0, -3, -3)]
+    public void A_picker_index_wraps_round_the_loop_count_both_ways(int count, int index, int wrapped) =>
+        Assert.Equal(wrapped, CSLoopListViewController.Wrap(index, count));
+
+    private CSLoopListViewController Roller()
+    {
+        var template = Template<LoopListViewItem>("RollerItem", 50);
+        var cell = template.SceneObject.AddComponent<CSLoopListViewCell>();
+        Run("""
+            HEARD = {}
+            PICKER = {
+              UpdateCell = function(t, item, index, value) HEARD[#HEARD + 1] = index .. "=" .. value end,
+              UpdateSelectedIndex = function(t, id) SELECTED = id end,
+              OnListSnapFinished = function(t) HEARD[#HEARD + 1] = "snapped" end,
+              OnCellRecycled = function(t, item, value) HEARD[#HEARD + 1] = "gone" .. value end,
+            }
+            """);
+        var roller = list.SceneObject.AddComponent<CSLoopListViewController>();
+        roller.m_ListView = list;
+        roller.listCell = cell;
+        roller.SetMaxLoopCount(5);
+        roller.SetLuaController((LuaTable)Global("PICKER")!);
+        roller.InitListView();
+        return roller;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Moving_a_picker_to_its_first_value_centres_item_zero_and_tells_the_script(int value)
+    {
+        var roller = Roller();
+        Assert.Equal([0, 1, 2, 3, 4, 5], Shown());
+        Heard();
+        roller.MoveListToTargetItem(value);
+        Assert.Equal(0, list.CurSnapNearestItemIndex);
+        var centred = list.GetShownItemByItemIndex(0)!;
+        Assert.Equal(Convert.ToDouble(centred.SceneObject.InstanceId), Convert.ToDouble(Global("SELECTED")));
+        var corners = centred.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners();
+        var middle = list.Transform.InverseTransformPoint((corners[0] + corners[2]) / 2);
+        Assert.Equal(0, middle.Y, 1);
+        Assert.Contains(-1, Shown());
+        Assert.EndsWith("snapped", Heard());
+    }
+
+    [Fact]
+    public void Scrolling_an_endless_picker_recycles_items_with_their_wrapped_value()
+    {
+        Roller();
+        Heard();
+        list.MoveBy(-120); // the content moves down: earlier items come in at the top
+        var shown = Shown();
+        Assert.Equal(-3, shown[0]);
+        Assert.InRange(shown.Length, 6, 8);
+        var heard = Heard().Split(',');
+        Assert.Contains("-1=5", heard);
+        Assert.Contains("-3=3", heard);
+        Assert.Contains("gone5", heard); // item 4 (value 5) left at the bottom
+        Assert.Equal(shown.Length, content.Transform.ChildCount - CountParked());
+    }
+
+    [Fact]
+    public void A_released_picker_settles_its_nearest_item_on_the_centre()
+    {
+        Roller();
+        list.ItemSnapEnable = true;
+        Host.RunFrames(40);
+        Heard();
+        list.MoveBy(-35);
+        Host.RunFrames(40);
+        var nearest = list.GetShownItemByItemIndex(list.CurSnapNearestItemIndex)!;
+        var corners = nearest.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners();
+        Assert.Equal(0, list.Transform.InverseTransformPoint((corners[0] + corners[2]) / 2).Y, 1);
+        Assert.Equal(1, list.CurSnapNearestItemIndex);
+        Assert.Equal("snapped", Heard().Split(',').Last());
+    }
+
+    private int CountParked() => Enumerable.Range(0, content.Transform.ChildCount).Count(i => !content.Transform.GetChild(i)!.SceneObject.ActiveSelf);
+
+    private CSFoldTreeViewController Tree()
+    {
+        Template<CSFoldTreeViewCell>("TreeViewCell", 40);
+        Template<CSFoldTreeViewCell>("TreeViewChildCell", 30);
+        Run("""
+            HEARD = {}
+            INITS = 0
+            function Fill(cellTable, tree, second) HEARD[#HEARD + 1] = tree .. "/" .. tostring(second) end
+            TREE = {}
+            function Bind(t, cell, isTree) INITS = INITS + 1; cell:InitLuaScript({}, Fill) end
+            """);
+        var tree = list.SceneObject.AddComponent<CSFoldTreeViewController>();
+        tree.loopListView = list;
+        for (var i = 0; i < 3; i++)
+            tree.GetCountMgr().AddTreeItem(2, false);
+        tree.SetLuaCallback((LuaTable)Global("TREE")!, (LuaFunction)Global("Bind")!);
+        tree.Init();
+        return tree;
+    }
+
+    [Fact]
+    public void A_folding_tree_lists_tree_items_then_their_children_when_unfolded()
+    {
+        var tree = Tree();
+        Assert.Equal([0, 1, 2], Shown());
+        Assert.Equal("0/false,1/false,2/false", Heard());
+        tree.ExpandAll();
+        Assert.Equal(9, list.ItemTotalCount);
+        Assert.EndsWith("0/true,0/0,0/1,1/true,1/0,1/1,2/true,2/0,2/1", Heard()); // the refresh of every shown item
+        var child = (CSFoldTreeViewCell)list.GetShownItemByItemIndex(5)!;
+        Assert.Equal((1, 1), (child.UserIntData1, child.UserIntData2));
+        Assert.Equal("TreeViewChildCell", child.ItemPrefabName);
+        tree.ExpandTreeCell(1);
+        Assert.Equal(7, list.ItemTotalCount);
+        Assert.EndsWith("0/true,0/0,0/1,1/false,2/true,2/0,2/1", Heard());
+        tree.CollapseAll();
+        Assert.Equal(3, list.ItemTotalCount);
+        Assert.Equal(content.SceneObject.GetComponentsInChildren<CSFoldTreeViewCell>(true).Count, Convert.ToInt32(Global("INITS"))); // once a made cell
+    }
+
+    [Fact]
+    public void A_bounded_list_stops_at_its_ends_and_an_index_past_the_tree_has_no_item()
+    {
+        var tree = Tree();
+        tree.ExpandAll();
+        list.MoveBy(-500);
+        Assert.Equal(0, Shown()[0]);
+        var top = list.GetShownItemByItemIndex(0)!.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners()[1];
+        Assert.Equal(150, list.Transform.InverseTransformPoint(top).Y, 1);
+        list.MoveBy(5000);
+        Assert.Equal(8, Shown()[^1]);
+        Assert.Null(tree.OnGetItemByIndex(list, 9));
+        Assert.Null(tree.OnGetItemByIndex(list, -1));
+    }
+
+    [Fact]
+    public void A_window_script_builds_and_folds_its_tree_through_the_bindings()
+    {
+        Template<CSFoldTreeViewCell>("TreeViewCell", 40);
+        Template<CSFoldTreeViewCell>("TreeViewChildCell", 30);
+        var tree = list.SceneObject.AddComponent<CSFoldTreeViewController>();
+        tree.loopListView = list;
+        Lua.State!.SetGlobal("CTRL", tree);
+        Run("""
+            HEARD = {}
+            HEADS = 0
+            local window = {}
+            local function fill(cellTable, tree, second) HEARD[#HEARD + 1] = tree .. "/" .. tostring(second) end
+            local counter = CTRL:GetCountMgr()
+            counter:AddTreeItem(2, true)
+            counter:AddTreeItem(1, false)
+            CTRL.UpdateStickeyHeadPos = function(i) HEADS = HEADS + 1 end
+            CTRL:SetLuaCallback(window, function(t, cell, isTree) cell:InitLuaScript({}, fill) end)
+            CTRL:Init()
+            CTRL:ExpandTreeCell(0)
+            CTRL:UpdateTreeView()
+            """);
+        Assert.Equal(2, list.ItemTotalCount);
+        Assert.EndsWith("0/false,1/false", Heard());
+        Assert.True(Convert.ToInt32(Global("HEADS")) >= 1);
+    }
+
+    [Fact]
+    public void The_tree_counter_maps_flat_indices_past_folded_items()
+    {
+        var counter = new TreeViewItemCountMgr();
+        counter.AddTreeItem(2, true);
+        counter.AddTreeItem(3, false);
+        counter.AddTreeItem(1, true);
+        Assert.Equal(3 + 1 + 2, counter.GetTotalItemAndChildCount());
+        var second = counter.QueryTreeItemByTotalIndex(3)!;
+        Assert.Equal((1, false), (second.mTreeItemIndex, second.IsChild(3)));
+        var last = counter.QueryTreeItemByTotalIndex(5)!;
+        Assert.Equal((2, true, 0), (last.mTreeItemIndex, last.IsChild(5), last.GetChildIndex(5)));
+        Assert.Null(counter.QueryTreeItemByTotalIndex(6));
+        counter.ToggleItemExpand(1);
+        Assert.Equal(9, counter.GetTotalItemAndChildCount());
+        Assert.Equal(2, counter.QueryTreeItemByTotalIndex(4 + 3)!.mTreeItemIndex);
+    }
+}

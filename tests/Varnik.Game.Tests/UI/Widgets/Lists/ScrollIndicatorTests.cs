@@ -1,0 +1,127 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.UI;
+using Varnik.Game.Tests.Common;
+using VarnikGame;
+using Xunit;
+
+namespace Varnik.Game.Tests.UI.Widgets.Lists;
+
+public class ScrollIndicatorTests : ScriptedTest
+{
+    private readonly SceneObject view;
+    private readonly ScrollRect scroll;
+    private readonly RectTransform content;
+
+    public ScrollIndicatorTests()
+    {
+        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        view = new SceneObject("view");
+        view.AddComponent<RectTransform>().SizeDelta = new Vector2(300, 400);
+        view.Transform.SetParent(canvas.Transform, false);
+        var holder = new SceneObject("content");
+        content = holder.AddComponent<RectTransform>();
+        holder.Transform.SetParent(view.Transform, false);
+        content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(300, 800);
+        scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Inertia = false;
+        scroll.MovementType = MovementType.Clamped;
+    }
+
+    private T Part<T>(string name) where T : Component, new()
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent<RectTransform>();
+        obj.Transform.SetParent(view.Transform.Parent, false);
+        return obj.GetComponent<T>() ?? obj.AddComponent<T>();
+    }
+
+    [Fact]
+    public void Arrows_and_bars_show_only_where_the_view_can_still_move()
+    {
+        content.SceneObject.SetActive(false);
+        var support = content.SceneObject.AddComponent<ScrollContentSupport>();
+        support.myScroll = scroll;
+        support.type = ScrollType.Both;
+        support.UpArrow = Part<Image>("up");
+        support.DownArrow = Part<Image>("down");
+        support.LeftArrow = Part<Image>("left");
+        support.DownBtn = Part<Button>("down button");
+        support.UpBtn = Part<Button>("up button");
+        support.VerticalScrollBar = Part<RectTransform>("vbar");
+        support.HorizontalScrollBar = Part<RectTransform>("hbar");
+        content.SceneObject.SetActive(true);
+        Host.RunFrames(2);
+        Assert.False(scroll.Horizontal);
+        Assert.True(scroll.Vertical);
+        Assert.Equal((true, false, false), (support.DownArrow.SceneObject.ActiveSelf, support.UpArrow.SceneObject.ActiveSelf, support.LeftArrow.SceneObject.ActiveSelf));
+        Assert.Equal((true, false), (support.VerticalScrollBar.SceneObject.ActiveSelf, support.HorizontalScrollBar.SceneObject.ActiveSelf));
+        Assert.Equal((true, false), (support.DownBtn.Interactable, support.UpBtn.Interactable));
+
+        scroll.VerticalNormalizedPosition = 0;
+        Assert.Equal((false, true), (support.DownArrow.SceneObject.ActiveSelf, support.UpArrow.SceneObject.ActiveSelf));
+        Assert.Equal((false, true), (support.DownBtn.Interactable, support.UpBtn.Interactable));
+    }
+
+    [Theory]
+    [InlineData(300f, 0.5f, 100f / 255, 100f / 255)]
+    [InlineData(800f, 0.05f, 100f / 255, 1f)]
+    [InlineData(800f, 0.5f, 1f, 1f)]
+    [InlineData(800f, 0.95f, 1f, 100f / 255)]
+    public void Bar_end_images_dim_at_their_end_or_when_all_fits(float height, float value, float start, float end)
+    {
+        content.SizeDelta = new Vector2(300, height);
+        var support = view.AddComponent<ScrollRectSupport>();
+        support.bar = Part<Scrollbar>("bar");
+        support.leftImg = Part<Image>("start");
+        support.rightImg = Part<Image>("end");
+        Host.RunFrames(1);
+        Assert.Equal(ScrollRectSupport.LayoutType.vertical, support.layoutType);
+        support.Apply(value);
+        Assert.Equal(start, support.leftImg.Color.A, 3);
+        Assert.Equal(end, support.rightImg.Color.A, 3);
+    }
+
+    [Fact]
+    public void A_side_button_of_a_vertical_view_stays_off_and_of_a_wide_one_follows_the_position()
+    {
+        var button = Part<Button>("left");
+        var side = button.SceneObject.AddComponent<ScrollRectChangeValueForBtn>();
+        side.scrollRect = scroll;
+        side.showNormal = true;
+        scroll.Horizontal = false;
+        Host.RunFrames(1);
+        Assert.False(button.Interactable);
+
+        content.SizeDelta = new Vector2(900, 400);
+        scroll.Horizontal = true;
+        var rightButton = Part<Button>("right");
+        var right = rightButton.SceneObject.AddComponent<ScrollRectChangeValueForBtn>();
+        right.scrollRect = scroll;
+        right.direction = ScrollRectChangeValueForBtn.Direction.right;
+        Host.RunFrames(1);
+        scroll.HorizontalNormalizedPosition = 0.5f;
+        Assert.True(rightButton.Interactable);
+        scroll.HorizontalNormalizedPosition = 0.97f;
+        Assert.False(rightButton.Interactable);
+    }
+
+    [Fact]
+    public void Centring_on_an_item_moves_the_content_along_the_other_axis_by_default()
+    {
+        var roll = view.AddComponent<ScrollRectRollSupport>();
+        Host.RunFrames(1);
+        var item = new SceneObject("item").AddComponent<RectTransform>();
+        item.Transform.SetParent(content.Transform, false);
+        item.Transform.Position = view.Transform.Position + new Vector3(120, 30, 0);
+        var before = content.Transform.Position;
+        roll.CenterOnItem(item);
+        Assert.Equal(before + new Vector3(-120, 0, 0), content.Transform.Position);
+        roll.scrollType = ScrollRectRollSupport.ScrollType.Horizontal;
+        roll.CenterOnItem(item);
+        Assert.Equal(view.Transform.Position.Y, item.Transform.Position.Y, 3);
+    }
+}

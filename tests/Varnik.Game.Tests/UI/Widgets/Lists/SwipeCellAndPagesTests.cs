@@ -1,0 +1,170 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.UI;
+using Varnik.Game.Tests.Common;
+using Varnik.Lua;
+using Xunit;
+
+namespace Varnik.Game.Tests.UI.Widgets.Lists;
+
+public class SwipeCellAndPagesTests : ScriptedTest
+{
+    private readonly Canvas canvas;
+
+    public SwipeCellAndPagesTests() => canvas = new SceneObject("canvas").AddComponent<Canvas>();
+
+    private ScrollRect ScrollView(string name, bool sideways)
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 60);
+        obj.Transform.SetParent(canvas.Transform, false);
+        var content = new SceneObject(name + " content").AddComponent<RectTransform>();
+        content.Transform.SetParent(obj.Transform, false);
+        content.SizeDelta = sideways ? new Vector2(320, 60) : new Vector2(200, 600);
+        var scroll = obj.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = sideways;
+        scroll.Vertical = !sideways;
+        scroll.Inertia = false;
+        return scroll;
+    }
+
+    private (SliderCellSupport cell, MaskBehaviour mask) Cell()
+    {
+        var outer = ScrollView("list", sideways: false);
+        var own = ScrollView("cell", sideways: true);
+        var mask = new SceneObject("mask").AddComponent<MaskBehaviour>();
+        own.SceneObject.SetActive(false);
+        var cell = own.SceneObject.AddComponent<SliderCellSupport>();
+        cell.anotherScrollRect = outer;
+        cell.resetButton = mask;
+        cell.canvasGroup = own.SceneObject.AddComponent<CanvasGroup>();
+        own.SceneObject.SetActive(true);
+        Host.RunFrames(10);
+        return (cell, mask);
+    }
+
+    private static PointerEventData At(float x, float y, Vector2 delta = default) => new(null) { Position = new Vector2(x, y), Delta = delta };
+
+    private static void Swipe(SliderCellSupport cell, Vector2 firstMove, float endX)
+    {
+        cell.OnBeginDrag(At(100, 100));
+        cell.OnDrag(At(100 + firstMove.X, 100 + firstMove.Y, firstMove));
+        cell.OnEndDrag(At(endX, 100));
+    }
+
+    [Theory]
+    [InlineData(-5f, 0f, 90f, true)]
+    [InlineData(-5f, 0f, 99.6f, false)]
+    [InlineData(-1f, 5f, 90f, false)]
+    public void A_sideways_swipe_far_enough_left_opens_the_cell_and_an_upward_one_scrolls_the_list(float dx, float dy, float endX, bool opens)
+    {
+        var (cell, mask) = Cell();
+        Swipe(cell, new Vector2(dx, dy), endX);
+        Host.RunFrames(10);
+        Assert.Equal(opens ? 1f : 0f, cell.thisScrollRect!.HorizontalNormalizedPosition, 2);
+        Assert.Equal(opens, mask.SceneObject.ActiveSelf);
+        Assert.True(cell.thisScrollRect.Enabled && cell.anotherScrollRect!.Enabled);
+        Assert.Equal(1f, cell.canvasGroup!.Alpha);
+    }
+
+    [Fact]
+    public void A_touch_on_the_mask_slides_an_open_cell_shut()
+    {
+        var (cell, mask) = Cell();
+        cell.MoveToLeft();
+        Host.RunFrames(10);
+        Assert.Same(cell.PassEventRects, mask.passAeras);
+        mask.onClick.Invoke();
+        Host.RunFrames(10);
+        Assert.Equal(0f, cell.thisScrollRect!.HorizontalNormalizedPosition, 2);
+        Assert.False(mask.SceneObject.ActiveSelf);
+    }
+
+    private PageLayoutSetting Pages(bool groups)
+    {
+        var obj = new SceneObject("pages");
+        obj.SetActive(false);
+        var pages = obj.AddComponent<PageLayoutSetting>();
+        pages.tabs = Enumerable.Range(0, 3).Select(i =>
+        {
+            var tab = new SceneObject("tab" + i).AddComponent<Button>();
+            new SceneObject("Image").Transform.SetParent(tab.Transform, false);
+            return tab;
+        }).ToArray();
+        pages.pages = Enumerable.Range(0, 3).Select(i =>
+        {
+            var page = new SceneObject("page" + i);
+            page.Transform.Position = new Vector3(10, 20, 0);
+            if (groups)
+                page.AddComponent<CanvasGroup>();
+            return page.Transform;
+        }).ToArray();
+        obj.SetActive(true);
+        Run("TOLD = {}; PAGES = {}; function Told(t, i) TOLD[#TOLD + 1] = i end");
+        return pages;
+    }
+
+    private string Told()
+    {
+        Run("S = table.concat(TOLD, ','); TOLD = {}");
+        return (string)Global("S")!;
+    }
+
+    [Fact]
+    public void A_page_switch_shows_its_page_and_marker_and_tells_the_script_once()
+    {
+        var pages = Pages(groups: true);
+        var table = (LuaTable)Global("PAGES")!;
+        var told = (LuaFunction)Global("Told")!;
+        pages.AddSwithPageListener(table, told, 2);
+        Assert.Equal("2", Told());
+        pages.SwitchToPage(2, false, table, told);
+        Assert.Equal("", Told());
+        pages.SwitchToPage(2, true, table, told);
+        Assert.Equal("2", Told());
+        var hidden = pages.pages[0];
+        var group = hidden.SceneObject.GetComponent<CanvasGroup>()!;
+        Assert.Equal((0f, false, false), (group.Alpha, group.BlocksRaycasts, group.Interactable));
+        Assert.Equal(new Vector3(10, 20, -1000), hidden.Position);
+        Assert.Equal(new Vector3(10, 20, 0), pages.pages[2].Position);
+        Assert.Equal((false, true), (pages.tabs[0].Transform.Find("Image")!.SceneObject.ActiveSelf, pages.tabs[2].Transform.Find("Image")!.SceneObject.ActiveSelf));
+
+        pages.tabs[1].OnClick.Invoke();
+        Host.RunFrames(10); // the tab pulses first
+        Assert.Equal("1", Told());
+        Assert.Equal(1, pages.GetCurPageIdx());
+        Assert.Equal(Vector3.One, pages.tabs[1].Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Pages_without_a_group_are_switched_on_and_off()
+    {
+        var pages = Pages(groups: false);
+        pages.SwitchToPage(1, false, null, null);
+        Assert.Equal([false, true, false], pages.pages.Select(p => p.SceneObject.ActiveSelf));
+    }
+
+    private LuaTable Table()
+    {
+        Run("EMPTY = {}");
+        return (LuaTable)Global("EMPTY")!;
+    }
+
+    private sealed class NoZones : TZK.Model.IDataContainer<int>
+    {
+        public int[] ProvideData() => [];
+    }
+
+    [Fact]
+    public void An_empty_provider_is_handed_over_as_an_empty_array_and_a_slider_without_a_table_is_not_heard()
+    {
+        Run("GOT = -1; function Got(t, rows, n) GOT = n end; SEEN = 0; function Seen(t) SEEN = SEEN + 1 end");
+        TZK.UIUtilListDataSource.GetListData(new NoZones(), Table(), (LuaFunction)Global("Got")!);
+        Assert.Equal(0, Convert.ToInt32(Global("GOT")));
+        var slider = new SceneObject("slider").AddComponent<Slider>();
+        UIUtilSlider.AddValueChangeEvent(slider.Transform, null, (LuaFunction)Global("Seen")!);
+        slider.Value = 0.5f;
+        Assert.Equal(0, Convert.ToInt32(Global("SEEN")));
+    }
+}
