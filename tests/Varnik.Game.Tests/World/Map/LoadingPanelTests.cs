@@ -45,6 +45,19 @@ public class LoadingPanelTests : AssetWorld
         Assert.Contains(log.Errors, e => e.Message.Contains("Loading Panel Data not found:Loading"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_loading_scene_makes_the_panel_under_itself_or_says_the_row_is_missing(bool withRow)
+    {
+        using var log = new LogCapture { FailOnError = false };
+        Level(withRow);
+        var scene = new SceneObject("loading scene").AddComponent<TZK.LoadingScene>();
+        Host.RunFrames(1);
+        Assert.Equal(withRow, scene.SceneObject.GetComponentInChildren<TZK.Loading>(true) is not null);
+        Assert.Equal(!withRow, log.Errors.Any(e => e.Message.Contains("Loading Panel Data not found:Loading")));
+    }
+
     public override void Dispose()
     {
         GameStateManager.s_IsGameMode = false;
