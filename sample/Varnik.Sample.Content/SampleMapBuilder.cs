@@ -6,9 +6,10 @@ namespace Varnik.Sample.Content;
 
 /// <summary>
 /// Writes one exported map scene: the map loader with its map node (instances and 50 m streaming
-/// blocks), the directional light, the fog and ambient light, the navigation mesh, the ground (walk-mesh colliders on layer 31 and the same boxes
-/// as ground on layer 10), the local event areas and the teleport routes; and the loader template
-/// that a preload of the map reads.
+/// blocks), the directional light, the fog and ambient light, the walkable surface (the navigation
+/// mesh and the same triangles as walk-mesh colliders on layer 31, holed where walls and houses
+/// stand), the ground under it on layer 10, the local event areas and the teleport routes; and the
+/// loader template that a preload of the map reads.
 /// </summary>
 internal sealed class MapBuilder(string name, float size, string spawnPath)
 {
@@ -19,15 +20,18 @@ internal sealed class MapBuilder(string name, float size, string spawnPath)
 
     private readonly List<(string Prefab, Vector3 Position, float Yaw)> instances = new();
     private readonly List<(Vector3 Centre, Vector3 Size, Quaternion Rotation)> ground = new();
+    private readonly SampleWalkSurface surface = new();
     private readonly List<(string Name, Vector3 Centre, Vector3 Size, JsonObject Info)> areas = new();
     private int nextId;
 
     public string? Lightmap { get; init; }
 
-    /// <summary>The ground's model: the same boxes as the walk mesh.</summary>
+    /// <summary>The ground's model: boxes whose top faces are the walkable surface.</summary>
     public string? GroundModel { get; init; }
 
     public IReadOnlyList<(Vector3 Centre, Vector3 Size, Quaternion Rotation)> GroundBoxes => ground;
+
+    public SampleWalkSurface Surface => surface;
 
     public int GateId { get; set; }
 
@@ -42,7 +46,20 @@ internal sealed class MapBuilder(string name, float size, string spawnPath)
         return instances.Count;
     }
 
-    public void Ground(Vector3 centre, Vector3 boxSize, float pitch) => ground.Add((centre, boxSize, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, pitch)));
+    /// <summary>A flat box of ground; its top face is walked on.</summary>
+    public void Ground(Vector3 centre, Vector3 boxSize)
+    {
+        ground.Add((centre, boxSize, Quaternion.Identity));
+        var top = centre.Y + boxSize.Y / 2f;
+        surface.Add(new SampleWalkSurface.Piece(centre.X - boxSize.X / 2f, centre.X + boxSize.X / 2f, centre.Z - boxSize.Z / 2f, centre.Z + boxSize.Z / 2f, top, top));
+    }
+
+    /// <summary>An instance that nothing walks through: the walkable surface has a hole round its box.</summary>
+    public int Blocking(string prefab, Vector3 position, float yaw, Vector3 boxSize)
+    {
+        surface.Block(position, boxSize, yaw);
+        return Instance(prefab, position, yaw);
+    }
 
     /// <summary>A ramp along x from height h0 at x0 to h1 at x1, depth along z round zCentre: a tilted box whose top is the slope.</summary>
     public void Ramp(float x0, float x1, float h0, float h1, float zCentre, float depth)
@@ -53,6 +70,7 @@ internal sealed class MapBuilder(string name, float size, string spawnPath)
         var topCentre = new Vector3((x0 + x1) / 2f, (h0 + h1) / 2f, zCentre);
         var normal = new Vector3(-MathF.Sin(angle), MathF.Cos(angle), 0f);
         ground.Add((topCentre - normal * 0.5f, new Vector3(length, 1f, depth), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle)));
+        surface.Add(new SampleWalkSurface.Piece(MathF.Min(x0, x1), MathF.Max(x0, x1), zCentre - depth / 2f, zCentre + depth / 2f, x0 < x1 ? h0 : h1, x0 < x1 ? h1 : h0));
     }
 
     public void Area(string areaName, Vector3 centre, Vector3 boxSize, JsonObject info) => areas.Add((areaName, centre, boxSize, info));
@@ -84,11 +102,10 @@ internal sealed class MapBuilder(string name, float size, string spawnPath)
         var roots = new JsonArray { Loader(out _), Light(), Look(), WalkSurface() };
         if (GroundModel is not null)
             roots.Add(Obj("GroundModel", GroundLayer, Vector3.Zero, Quaternion.Identity, Comp("Varnik.Engine.Content.Gltf.ModelView", new JsonObject { ["model"] = Asset(GroundModel) })));
-        foreach (var (centre, boxSize, rotation) in ground)
-        {
-            roots.Add(Obj("WalkMesh", EditNav, centre, rotation, Comp("Varnik.Engine.BoxCollider", new JsonObject { ["size"] = V3(boxSize) })));
-            roots.Add(Obj("Ground", GroundLayer, centre, rotation, Comp("Varnik.Engine.BoxCollider", new JsonObject { ["size"] = V3(boxSize) })));
-        }
+        var (walkPoints, walkTriangles) = surface.Build(holes: true);
+        var (groundPoints, groundTriangles) = surface.Build(holes: false);
+        roots.Add(Obj("WalkMesh", EditNav, Vector3.Zero, Quaternion.Identity, MeshCollider(walkPoints, walkTriangles)));
+        roots.Add(Obj("Ground", GroundLayer, Vector3.Zero, Quaternion.Identity, MeshCollider(groundPoints, groundTriangles)));
         if (Preload is { } p)
         {
             roots.Add(Obj("PreloadNext", 0, p.At, Quaternion.Identity, Comp("TZK.Map.MapBlockPreloadNextScene", new JsonObject
@@ -121,22 +138,18 @@ internal sealed class MapBuilder(string name, float size, string spawnPath)
             ["shadowStrength"] = 0.6f,
         }));
 
-    /// <summary>The navigation mesh the agents walk: the top face of each ground box, two triangles each.</summary>
+    /// <summary>The navigation mesh the agents walk: the joined surface, holed under walls and houses.</summary>
     private JsonObject WalkSurface()
     {
-        var points = new JsonArray();
-        var triangles = new JsonArray();
-        foreach (var (centre, boxSize, rotation) in ground)
-        {
-            var first = points.Count;
-            foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
-                points.Add(V3(centre + Vector3.Transform(new Vector3(x * boxSize.X, boxSize.Y, z * boxSize.Z) / 2f, rotation)));
-            foreach (var i in new[] { 0, 1, 2, 0, 2, 3 })
-                triangles.Add(first + i);
-        }
+        var (points, triangles) = surface.Build(holes: true);
         return Obj("NavMesh", 0, Vector3.Zero, Quaternion.Identity,
-            Comp("Varnik.Engine.NavMeshSource", new JsonObject { ["vertices"] = points, ["triangles"] = triangles }));
+            Comp("Varnik.Engine.NavMeshSource", new JsonObject { ["vertices"] = Points(points), ["triangles"] = Ints(triangles) }));
     }
+
+    private static JsonObject MeshCollider(Vector3[] points, int[] triangles) =>
+        Comp("Varnik.Engine.MeshCollider", new JsonObject { ["vertices"] = Points(points), ["triangles"] = Ints(triangles) });
+
+    private static JsonArray Points(Vector3[] points) => new(points.Select(p => (JsonNode)V3(p)).ToArray());
 
     /// <summary>A haze of the sky's colour over the far fields, and a bright sky fill for what no baked light reaches.</summary>
     private JsonObject Look() => Obj("Scene look", 0, Vector3.Zero, Quaternion.Identity,

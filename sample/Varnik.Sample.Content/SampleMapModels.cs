@@ -5,8 +5,8 @@ using static Varnik.Sample.Figures.People;
 namespace Varnik.Sample.Content;
 
 /// <summary>
-/// The maps' own models, boxes like the sample's other scenery: each map's ground (the same boxes
-/// as its walk mesh, grass with a dirt path along z 50), the wall and the gate. Trees, houses and
+/// The maps' own models, boxes like the sample's other scenery: each map's ground (boxes whose top
+/// faces are its walkable surface, grass with a dirt path along z 50), the wall and the gate. Trees, houses and
 /// rocks are the sample's figures.
 /// </summary>
 internal static class SampleMapModels

@@ -167,19 +167,20 @@ internal static class SampleMaps
     /// <summary>
     /// The world, 200 m square: flat ground at height 0, a hill whose ramps climb 3 m over 10 m on
     /// either side of a plateau (x 70 to 90), the town round the start point, a wall at x 40, trees
-    /// along the path (z 50) to the departure point at (150, 50).
+    /// along the path (z 50) to the departure point at (150, 50). The ground, the ramps and the
+    /// plateau make one walkable surface; the houses and the wall are holes in it.
     /// </summary>
     private static MapBuilder FieldsMap()
     {
         var map = new MapBuilder("Fields", 200f, "Maps/Fields/Data/Fields_spawn.txt") { Lightmap = "Maps/Fields/Data/Lightmap-0_comp_light.png", GroundModel = SampleMapModels.Path("fields_ground") };
-        map.Ground(new Vector3(100f, -0.5f, 100f), new Vector3(200f, 1f, 200f), 0f);
+        map.Ground(new Vector3(100f, -0.5f, 100f), new Vector3(200f, 1f, 200f));
         map.Ramp(60f, 70f, 0f, 3f, 100f, 200f);
-        map.Ground(new Vector3(80f, 2.5f, 100f), new Vector3(20f, 1f, 200f), 0f);
+        map.Ground(new Vector3(80f, 2.5f, 100f), new Vector3(20f, 1f, 200f));
         map.Ramp(90f, 100f, 3f, 0f, 100f, 200f);
-        map.Instance("House", new Vector3(20f, 0f, 30f), 0f);
-        map.Instance("House", new Vector3(32f, 0f, 18f), 90f);
-        map.Instance("House", new Vector3(8f, 0f, 34f), 0f);
-        map.Instance("Wall", new Vector3(40f, 0f, 40f), 0f);
+        Blocking(map, "House", new Vector3(20f, 0f, 30f), 0f);
+        Blocking(map, "House", new Vector3(32f, 0f, 18f), 90f);
+        Blocking(map, "House", new Vector3(8f, 0f, 34f), 0f);
+        Blocking(map, "Wall", new Vector3(40f, 0f, 40f), 0f);
         for (var i = 0; i < 12; i++)
         {
             map.Instance("Tree", new Vector3(20f + i * 11f, 0f, 44f), 0f);
@@ -202,14 +203,18 @@ internal static class SampleMaps
     private static MapBuilder HollowMap()
     {
         var map = new MapBuilder("Hollow", 60f, "") { GroundModel = SampleMapModels.Path("hollow_ground") };
-        map.Ground(new Vector3(30f, -0.5f, 30f), new Vector3(60f, 1f, 60f), 0f);
-        map.Instance("Wall", new Vector3(2f, 0f, 30f), 0f);
-        map.Instance("Wall", new Vector3(58f, 0f, 30f), 0f);
-        map.Instance("House", new Vector3(30f, 0f, 45f), 180f);
+        map.Ground(new Vector3(30f, -0.5f, 30f), new Vector3(60f, 1f, 60f));
+        Blocking(map, "Wall", new Vector3(2f, 0f, 30f), 0f);
+        Blocking(map, "Wall", new Vector3(58f, 0f, 30f), 0f);
+        Blocking(map, "House", new Vector3(30f, 0f, 45f), 180f);
         for (var i = 0; i < 5; i++)
             map.Instance("Tree", new Vector3(10f + i * 9f, 0f, 20f), 0f);
         return map;
     }
+
+    /// <summary>Walls and houses stand in the way: their collision box makes a hole in the walkable surface.</summary>
+    private static void Blocking(MapBuilder map, string prop, Vector3 position, float yaw) =>
+        map.Blocking(prop, position, yaw, PropSizes.First(p => p.Name == prop).Size);
 
     internal static int Cells(float metres) => (int)Math.Round(metres / Cell - 0.5f, MidpointRounding.ToEven);
 

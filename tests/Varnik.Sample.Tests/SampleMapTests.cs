@@ -67,6 +67,18 @@ public sealed class SampleMapTests : BootedSample
         Assert.True(hit);
         Assert.Equal(1.5f, ramp.Y, 1);
         Assert.Equal(3f, level.InterpreterFrom(SampleMaps.Cells(80f), SampleMaps.Cells(100f), true, out _).Y, 2);
+
+        // One joined surface: nothing lies under the hill, the ramp leads up to its top, and a house stands in the way.
+        Assert.True(NavMesh.FindNearest(new Vector3(80f, 0f, 100f), 5f, out var hillTop));
+        Assert.Equal(3f, hillTop.Position.Y, 2);
+        var climb = new NavPath();
+        Assert.True(NavMesh.FindPath(new Vector3(50f, 0f, 100f), new Vector3(80f, 3f, 100f), climb));
+        Assert.Equal(3f, climb.Corners[^1].Y, 2);
+        Assert.True(NavMesh.CastStraight(new Vector3(20f, 0f, 24f), new Vector3(20f, 0f, 36f), out var atHouse));
+        Assert.InRange(atHouse.Position.Z, 27f, 28.5f);
+        Assert.False(Physics.CastRay(new Vector3(20f, 400f, 30f), -Vector3.UnitY, out _, 800f, 1 << (int)TZK.GameConst.Layers.Name.EditNav));
+        Assert.True(Physics.CastRay(new Vector3(20f, 400f, 30f), -Vector3.UnitY, out var floor, 800f, 1 << (int)TZK.GameConst.Layers.Name.Ground));
+        Assert.Equal(0f, floor.Point.Y, 2);
         var facing = new SceneObject("facing");
         level.DivisionToTransform(2048, facing.Transform);
         Assert.Equal(2048u, level.RotationToDivision(facing.Transform));

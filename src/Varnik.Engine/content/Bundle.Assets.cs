@@ -43,6 +43,9 @@ public sealed partial class Bundle
 
     public AssetRequest LoadAsync<T>(string name) where T : Asset => LoadAsync(name, typeof(T));
 
+    /// <summary>The assets loaded from this bundle so far and still held by it.</summary>
+    public Asset[] LoadedAssets() => loaded.Values.ToArray();
+
     /// <summary>Every loadable asset of the bundle, in file order.</summary>
     public Asset[] LoadAll() =>
         image.Entries.Where(e => e.Kind != AssetKind.Scene).Select(Load).OfType<Asset>().ToArray();

@@ -11,6 +11,9 @@ namespace Varnik.Engine;
 public sealed class MeshCollider : Collider
 {
     [Serialised] private Mesh? sharedMesh;
+    /// <summary>The stored surface a scene file may hold instead: points in local units and three point indices a triangle.</summary>
+    [Serialised] private Vector3[]? vertices = null;
+    [Serialised] private int[]? triangles = null;
     private PhysicsMesh? _mesh;
     private int _builtVersion = -1;
     private Matrix4x4 _world;
@@ -36,6 +39,8 @@ public sealed class MeshCollider : Collider
 
     private void TakeSharedMesh()
     {
+        if (_mesh is null && sharedMesh is null && vertices is { Length: > 0 } points && triangles is { Length: > 0 } indices)
+            _mesh = new PhysicsMesh(points, indices);
         var source = sharedMesh.Alive();
         if (source is null || source.Version == _builtVersion)
             return;

@@ -61,10 +61,31 @@ public partial class QuestManager
         return coord != Vector2.Zero;
     }
 
-    public void ShowQuestPointEffect(Vector3 position) => Entity.Unbuilt.Say("QuestManager.ShowQuestPointEffect");
+    /// <summary>The effect row of the marker at a quest move's destination.</summary>
+    public const int questPointEffectId = 74;
 
-    public void HideQuestPointEffect()
+    /// <summary>The scene template whose scenes show no quest-point marker.</summary>
+    private const int NoMarkerSceneTemplate = 3;
+
+    private readonly PointMarker questPointEffect = new();
+    private Vector3 questPointPosition;
+
+    public Vector3 QuestPointPosition => questPointPosition;
+
+    /// <summary>Puts the marker at the destination, replacing an earlier one.</summary>
+    public void ShowQuestPointEffect(Vector3 position)
     {
-        // Nothing is shown until the marker is built.
+        if (LevelManager.Instance.Alive()?.CurSceneTempId == NoMarkerSceneTemplate)
+            return;
+        questPointPosition = position;
+        HideQuestPointEffect();
+        if (PointMarker.Row(questPointEffectId) is not { } item)
+        {
+            LogMgr.LogAlertFormat("{0}号特效的effectItem为空", questPointEffectId);
+            return;
+        }
+        questPointEffect.Show(item, position);
     }
+
+    public void HideQuestPointEffect() => questPointEffect.Hide();
 }

@@ -77,16 +77,23 @@ public partial class GuideManager
 
     public bool IsGuidingNodeClicked() => guidingNode.Alive()?.nodeClicked == true;
 
-    /// <summary>Records where the player is sent. The ground marker itself is not drawn yet.</summary>
+    /// <summary>The effect row of the ground marker that shows where a step sends the player.</summary>
+    public const int MoveGuideEffectRow = 6;
+
+    /// <summary>Records where the player is sent and puts the ground marker there, or moves the one already standing.</summary>
     public void ShowMoveGuide(Vector3 position)
     {
         moveGuideMapId = LevelManager.Instance.Alive()?.CurrentLevelId ?? 0;
         moveGuidePosition = position;
-        moveGuideShown = true;
-        Entity.Unbuilt.Say("GuideManager.ShowMoveGuide marker");
+        if (PointMarker.Row(MoveGuideEffectRow) is not { } item)
+            return;
+        if (moveGuideEffect.Exists)
+            moveGuideEffect.MoveTo(position);
+        else
+            moveGuideEffect.Show(item, position);
     }
 
-    public void HideMoveGuide() => moveGuideShown = false;
+    public void HideMoveGuide() => moveGuideEffect.Hide();
 
     public bool IsMoveGuideSuccess(Vector3 position, float range)
     {
@@ -95,6 +102,6 @@ public partial class GuideManager
             StopGuide(false);
             return false;
         }
-        return moveGuideShown && Vector3.DistanceSquared(moveGuidePosition, position) <= range * range;
+        return moveGuideEffect.Exists && Vector3.DistanceSquared(moveGuidePosition, position) <= range * range;
     }
 }

@@ -26,7 +26,7 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
     private bool hasFreezed;
     private int moveGuideMapId;
     private Vector3 moveGuidePosition;
-    private bool moveGuideShown;
+    private readonly PointMarker moveGuideEffect = new();
 
     /// <summary>A forced tutorial step runs: only the guided element takes touches.</summary>
     public bool isForce;

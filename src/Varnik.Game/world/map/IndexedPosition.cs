@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace TZK.Map;
 
-// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
-/// <summary>A position with its index, also handed to scripts.</summary>
+/// <summary>A position with its index: an NPC, doodad, quest point or plane entrance of the exported map; also handed to scripts.</summary>
+[Serializable]
 public struct IndexedPosition
 {
     public int index;

@@ -95,6 +95,37 @@ public class LevelLoadingTests : LevelWorld
     }
 
     [Fact]
+    public void A_plane_switch_replays_the_held_position_at_once_without_a_water_drop_and_after_one_with_it()
+    {
+        _ = TZK.Manager.TimerManager.Instance;
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        // Without a controlled actor there is nothing to replay, and the switch still goes through.
+        Level.LoadLevelScene(3, false);
+        Assert.True(Level.IsInPlane);
+
+        var cameras = TZK.Manager.CameraManager.Instance!;
+        var player = new SceneObject("player camera").AddComponent<TZK.GameUtilitys.PlayerCameraControl>();
+        cameras.UsePlayerCamera(player);
+        // Pooled: an earlier test may have left it quiet.
+        var actor = Varnik.Game.Tests.Entity.NotingActor.Spawn();
+        actor.Note = true;
+        actor.Calls.Clear();
+        InputManager.Instance!.ControllingActor = actor;
+        actor.CacheCom.CacheMove(7, 8, 7, 8, 25, -1);
+        Level.LoadLevelScene(4, false);
+        Assert.Equal(["jump 7 8 0"], actor.Calls);
+
+        actor.Calls.Clear();
+        player.SceneObject.AddComponent<ScreenFx_Distortion_Water_Drop>();
+        actor.CacheCom.CacheMove(7, 8, 7, 8, 25, -1);
+        Level.LoadLevelScene(3, false);
+        Assert.Empty(actor.Calls);
+        Assert.True(Until(() => actor.Calls.Count > 0, 60));
+        Assert.Equal(["jump 7 8 0"], actor.Calls);
+    }
+
+    [Fact]
     public void A_level_without_a_row_logs_and_keeps_its_request_open()
     {
         Level.LoadLevelScene(99, false);

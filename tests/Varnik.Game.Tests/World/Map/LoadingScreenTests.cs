@@ -86,13 +86,16 @@ public class LoadingScreenTests : LevelWorld
         Assert.Equal(2, Level.currentScene?.Id);
     }
 
-    [Fact]
-    public void A_level_without_a_row_still_runs_the_panel_to_its_end()
+    [Theory]
+    [InlineData(99)] // no map row
+    [InlineData(5)]  // a row whose scene cannot be built
+    public void A_level_that_cannot_load_still_runs_the_panel_to_its_end(int level)
     {
-        Level.LoadLevelScene(99, true);
+        Level.LoadLevelScene(level, true);
         Assert.True(Watch(() => State.Events.Contains("loading-finish")));
         Assert.False(Loading.isLoading);
         Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.Equal(LoadStage.NONE, Level.Stage);
     }
 
     [Fact]

@@ -47,7 +47,9 @@ public partial class AreaMapTargetHelper : Component
     private Vector2 curPointPosition;
     private RectTransform? imgCurPoint;
 
-    public bool IsStartUpdate { get; set; }
+    private bool isStartUpdate;
+
+    public bool IsStartUpdate { get => isStartUpdate; set => isStartUpdate = value; }
 
     protected override void OnCreated() => InitCustomMarks();
 
@@ -201,7 +203,7 @@ public partial class AreaMapTargetHelper : Component
 
     protected override void OnUpdate()
     {
-        if (!IsStartUpdate || Clock.Time - lastUpdateTime <= refreshTime)
+        if (!isStartUpdate || Clock.Time - lastUpdateTime <= refreshTime)
             return;
         lastUpdateTime = Clock.Time;
         UpdateMainRole();

@@ -42,7 +42,7 @@ public class MeshLightmapSetting
 
 /// <summary>A streaming block: the instances loaded when the player's sight first enters its box.</summary>
 [Serializable]
-public class BlockNode
+public partial class BlockNode
 {
     public string name = "";
     public Vector3 position;

@@ -78,22 +78,3 @@ public class BoxArea
     public Vector3 min;
     public Vector3 max;
 }
-
-/// <summary>A box marker of the authoring scenes; the map loader also uses one, moved by hand, to try plane bounds.</summary>
-public class MapInfoBoxArea : Component
-{
-    public Vector3 size;
-
-    /// <summary>Centred on the marker; its rotation and scale are ignored.</summary>
-    public Vector3 GetMin() => Transform.Position - size * 0.5f;
-
-    public Vector3 GetMax() => Transform.Position + size * 0.5f;
-
-    public float GetXHalfSize() => size.X / 2f;
-
-    public float GetZHalfSize() => size.Z / 2f;
-
-    public bool IsInvalid() => size.X < 0f || size.Y < 0f || size.Z < 0f;
-
-    public Vector3 GetCenter() => Transform.Position;
-}
