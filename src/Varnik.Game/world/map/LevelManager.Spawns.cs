@@ -75,12 +75,7 @@ public partial class LevelManager
         o = Vector3.Zero;
         if (spawnFinder?.FindTypeSpecEle(t, id) is not { } row)
             return false;
-        var a = RandomUnit() * 2.0 * Math.PI;
-        var dx = (int)Math.Round(row.RandomRadius * Math.Cos(a), MidpointRounding.ToEven);
-        var dy = (int)Math.Round(row.RandomRadius * Math.Sin(a), MidpointRounding.ToEven);
-        o = InterpreterFrom(row.CenterX + dx, row.CenterY + dy, true, out var hit);
-        if (!hit)
-            o = InterpreterFrom(row.CenterX, row.CenterY, true, out _);
+        o = RandomCellNear(row.CenterX, row.CenterY, row.RandomRadius);
         return true;
     }
 

@@ -86,6 +86,7 @@ public partial class LevelManager
         return RandomCellNear(row.CenterX, row.CenterY, row.RandomRadius);
     }
 
+    /// <summary>A random cell within radius cells of (x, y) on the walk mesh; (x, y) itself when that cell has none. Halves round to even.</summary>
     private Vector3 RandomCellNear(int x, int y, int radius)
     {
         var a = RandomUnit() * 2.0 * Math.PI;
