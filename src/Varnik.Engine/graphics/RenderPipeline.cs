@@ -81,7 +81,11 @@ internal static partial class RenderPipeline
         var sun = RenderWorld.Sun();
         var shadowDistance = MathF.Min(QualitySettings.ShadowDistance, camera.FarClipPlane);
         if (sun is not null && sun.Shadows != LightShadows.None && shadowDistance > 0f && lists.Casters.Count > 0)
+        {
+            foreach (var caster in lists.Casters)
+                caster.Renderer?.PrepareCaster();
             device.RenderShadows(sun, lists.Casters, view, shadowDistance);
+        }
         else
             device.RenderShadows(null, lists.Casters, view, 0f);
 
