@@ -122,6 +122,14 @@ public abstract partial class Renderer : Component
     {
     }
 
+    /// <summary>
+    /// Completes what only drawing reads (a skinned mesh's normals), just before a device draws the
+    /// parts; a frame that draws nothing never pays for it.
+    /// </summary>
+    internal virtual void PrepareDraw()
+    {
+    }
+
     protected sealed override void OnEnabled()
     {
         RenderWorld.Add(this);

@@ -150,7 +150,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         var positions = new Vector3[source.VertexCount];
         var normals = new Vector3[source.NormalSpan.Length];
         TakeSkinMatrices(source);
-        Skin(source, positions, normals);
+        SkinPositions(source, positions);
+        SkinNormals(source, normals);
         Matrices.TryInvert(Transform.LocalToWorldMatrix, out var toLocal);
         for (var i = 0; i < positions.Length; i++)
             positions[i] = Vector3.Transform(positions[i], toLocal);
@@ -189,6 +190,18 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     internal override void PrepareCaster() => Posed();
 
+    // The normals of the pose last taken wait for a draw: culling and bounds need positions only.
+    private bool _normalsPending;
+
+    internal override void PrepareDraw()
+    {
+        if (Posed() is not { } posed || !_normalsPending || SharedMesh.Alive() is not { } source)
+            return;
+        _normalsPending = false;
+        SkinNormals(source, _normals);
+        posed.SetSkinned(_positions, _normals, posed.Bounds);
+    }
+
     /// <summary>
     /// The mesh in world space as posed this frame, skinned at most once a frame, and only again
     /// when a bone, the renderer's own object or the mesh moved since the last pose.
@@ -215,7 +228,10 @@ public sealed class SkinnedMeshRenderer : Renderer
         // The posed mesh is ours alone, so its arrays are skinned into again when the pose changed.
         TakeSkinMatrices(source);
         if (PoseChanged() | fresh)
-            _posed.SetSkinned(_positions, _normals, Skin(source, _positions, _normals));
+        {
+            _posed.SetSkinned(_positions, _normals, SkinPositions(source, _positions));
+            _normalsPending = _normals.Length > 0;
+        }
         _posedFrame = frame;
         _posedVersion = source.Version;
         return _posed;
@@ -258,30 +274,43 @@ public sealed class SkinnedMeshRenderer : Renderer
     }
 
     /// <summary>Poses every vertex by the matrices last taken; returns the bounds of the posed positions.</summary>
-    private Bounds Skin(Mesh source, Vector3[] positions, Vector3[] normals)
+    private Bounds SkinPositions(Mesh source, Vector3[] positions)
     {
         var own = _own;
         var skin = _skin;
         var src = source.PositionSpan;
-        var srcNormals = source.NormalSpan;
         var weights = source.BoneWeightSpan;
         Vector3 min = default, max = default;
         for (var i = 0; i < src.Length; i++)
         {
-            Rows m = i < weights.Length && skin.Length > 0 ? Blend(skin, weights[i], own) : new Rows(own);
+            var m = VertexMatrix(skin, weights, i, own);
             var v = src[i];
             var p = (m.X * v.X + m.Y * v.Y + m.Z * v.Z + m.W).AsVector3();
             positions[i] = p;
             min = i == 0 ? p : Vector3.Min(min, p);
             max = i == 0 ? p : Vector3.Max(max, p);
-            if (i < normals.Length)
-            {
-                var n = srcNormals[i];
-                normals[i] = (m.X * n.X + m.Y * n.Y + m.Z * n.Z).AsVector3().Normalised();
-            }
         }
         return src.Length == 0 ? default : Bounds.FromMinMax(min, max);
     }
+
+    /// <summary>Turns every normal by the matrices last taken.</summary>
+    private void SkinNormals(Mesh source, Vector3[] normals)
+    {
+        var own = _own;
+        var skin = _skin;
+        var srcNormals = source.NormalSpan;
+        var weights = source.BoneWeightSpan;
+        var count = Math.Min(normals.Length, Math.Min(srcNormals.Length, source.VertexCount));
+        for (var i = 0; i < count; i++)
+        {
+            var m = VertexMatrix(skin, weights, i, own);
+            var n = srcNormals[i];
+            normals[i] = (m.X * n.X + m.Y * n.Y + m.Z * n.Z).AsVector3().Normalised();
+        }
+    }
+
+    private static Rows VertexMatrix(Matrix4x4[] skin, ReadOnlySpan<BoneWeight> weights, int i, in Matrix4x4 own) =>
+        i < weights.Length && skin.Length > 0 ? Blend(skin, weights[i], own) : new Rows(own);
 
     /// <summary>A matrix as its four rows, for sums of weighted bone matrices without copies.</summary>
     private struct Rows

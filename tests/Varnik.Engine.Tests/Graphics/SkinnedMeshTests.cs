@@ -145,4 +145,23 @@ public sealed class SkinnedMeshTests : GraphicsTest
         caster.Renderer!.PrepareCaster();
         Assert.Equal(new Vector3(12f, 5f, 0f), caster.Mesh.Vertices[1]);
     }
+
+    [Fact]
+    public void Normals_are_turned_with_their_bones_once_the_pose_is_drawn()
+    {
+        var (renderer, a, _) = Rig();
+        a.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var posed = PosedMesh(renderer);
+        Assert.True(Vector3.Distance(new Vector3(9f, 0f, 0f), posed.Vertices[0]) < 1e-5f, $"{posed.Vertices[0]}");
+        var version = posed.Version;
+
+        renderer.PrepareDraw();
+        Assert.True(Vector3.Distance(new Vector3(-1f, 0f, 0f), posed.Normals[0]) < 1e-5f, $"{posed.Normals[0]}");
+        Assert.Equal(Vec.Up, posed.Normals[1]);
+        Assert.NotEqual(version, posed.Version);
+        // Drawn again in the same frame: nothing left to do.
+        version = posed.Version;
+        renderer.PrepareDraw();
+        Assert.Equal(version, posed.Version);
+    }
 }
