@@ -309,6 +309,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Rows VertexMatrix(Matrix4x4[] skin, ReadOnlySpan<BoneWeight> weights, int i, in Matrix4x4 own) =>
         i < weights.Length && skin.Length > 0 ? Blend(skin, weights[i], own) : new Rows(own);
 
@@ -317,6 +318,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         public Vector4 X, Y, Z, W;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public Rows(in Matrix4x4 m)
         {
             ref readonly var first = ref Unsafe.As<Matrix4x4, Vector4>(ref Unsafe.AsRef(in m));
@@ -326,6 +328,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             W = Unsafe.Add(ref Unsafe.AsRef(in first), 3);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Add(in Matrix4x4 m, float weight)
         {
             ref readonly var first = ref Unsafe.As<Matrix4x4, Vector4>(ref Unsafe.AsRef(in m));
@@ -346,6 +349,8 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     // The weighted sum of a vertex's bone matrices, scaled back to a total weight of 1; terms of
     // weight 0 add nothing and are left out.
+    // Inlined, as the rest of the per-vertex path: a call per vertex costs more than the sums.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Rows Blend(Matrix4x4[] skin, in BoneWeight w, in Matrix4x4 own)
     {
         var total = w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3;
@@ -363,6 +368,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         return m;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Add(ref Rows sum, Matrix4x4[] skin, int bone, float weight)
     {
         if (weight != 0f && (uint)bone < (uint)skin.Length)
