@@ -3,14 +3,25 @@ namespace Varnik.Engine.Animation;
 public sealed partial class Animator
 {
     /// <summary>A state being played: its clip bound to this tree, and its time in seconds (growing past the length in a loop).</summary>
-    private sealed class Playing(AnimatorState state)
+    private sealed class Playing
     {
-        public readonly AnimatorState State = state;
-        public readonly int Hash = AnimatorHash.Of(state.name);
+        public AnimatorState State = null!;
+        public int Hash;
         public AnimationClip? Clip;
         public BoundClip? Bound;
         public float Time;
         public float EventsFrom = -1f;
+
+        public Playing For(AnimatorState state)
+        {
+            State = state;
+            Hash = AnimatorHash.Of(state.name);
+            Clip = null;
+            Bound = null;
+            Time = 0f;
+            EventsFrom = -1f;
+            return this;
+        }
 
         /// <summary>A state without a clip lasts one second, so that exit times and normalised times stay defined.</summary>
         public float Length => Clip is { } c ? MathF.Max(c.Length, 1e-4f) : 1f;
@@ -33,6 +44,8 @@ public sealed partial class Animator
                 return;
             var start = float.IsNegativeInfinity(request.NormalisedTime) ? 0f : request.NormalisedTime;
             Leave();
+            Spare(_previous);
+            Spare(_current);
             _previous = null;
             Enter(target, start);
             return;
@@ -45,6 +58,9 @@ public sealed partial class Animator
     {
         var leaving = _current;
         Leave();
+        Spare(_previous);
+        if (!(seconds > 0f))
+            Spare(leaving);
         _previous = seconds > 0f ? leaving : null;
         _fadeElapsed = 0f;
         _fadeDuration = seconds;
@@ -53,7 +69,7 @@ public sealed partial class Animator
 
     private void Enter(AnimatorState state, float normalisedTime)
     {
-        var playing = new Playing(state);
+        var playing = TakeSpare().For(state);
         Bind(playing);
         playing.Time = MathF.Max(normalisedTime, 0f) * playing.Length;
         playing.EventsFrom = playing.Time > 0f ? playing.Time : -1f;
@@ -61,6 +77,26 @@ public sealed partial class Animator
         var info = InfoOf(playing);
         foreach (var b in BehavioursOf(state))
             Call(b, info, 0);
+    }
+
+    // States left behind are kept for the next to enter, so that switching states allocates nothing:
+    // with the current and the fading one, three records serve every switch.
+    private Playing? _spare, _spare2;
+
+    private void Spare(Playing? left)
+    {
+        if (left is null || left == _spare || left == _spare2)
+            return;
+        _spare2 = _spare;
+        _spare = left;
+    }
+
+    private Playing TakeSpare()
+    {
+        var taken = _spare ?? new Playing();
+        _spare = _spare2;
+        _spare2 = null;
+        return taken;
     }
 
     private void Leave()
@@ -79,7 +115,10 @@ public sealed partial class Animator
             p.Time += delta * Pace(p);
             _fadeElapsed += delta;
             if (_fadeElapsed >= _fadeDuration)
+            {
+                Spare(p);
                 _previous = null;
+            }
         }
         if (_current is { } c)
             c.Time += delta * Pace(c);
@@ -120,15 +159,18 @@ public sealed partial class Animator
     /// <summary>After a slot changed: the playing states take their new clips at the same normalised time.</summary>
     internal void RebindSlot(string slot)
     {
-        foreach (var p in new[] { _current, _previous })
-        {
-            if (p is null || p.State.BaseClip != slot)
-                continue;
-            var normalised = p.Normalised;
-            Bind(p);
-            p.Time = normalised * p.Length;
-            p.EventsFrom = p.Time;
-        }
+        RebindSlot(_current, slot);
+        RebindSlot(_previous, slot);
+    }
+
+    private void RebindSlot(Playing? p, string slot)
+    {
+        if (p is null || p.State.BaseClip != slot)
+            return;
+        var normalised = p.Normalised;
+        Bind(p);
+        p.Time = normalised * p.Length;
+        p.EventsFrom = p.Time;
     }
 
     private AnimatorStateInfo InfoOf(Playing p) => new(p.State.name, p.Hash, p.Normalised, p.Length, p.Looping);

@@ -16,7 +16,17 @@ public sealed class ClipOverrides
     /// <summary>The controller's base clip names: the slots that may be filled.</summary>
     public IReadOnlyList<string> ClipNames => Controller?.ClipNames.ToArray() ?? [];
 
-    public bool HasSlot(string baseClip) => Controller?.states.Exists(s => s.BaseClip == baseClip) ?? false;
+    public bool HasSlot(string baseClip)
+    {
+        if (Controller is not { } controller)
+            return false;
+        foreach (var state in controller.states)
+        {
+            if (state.BaseClip == baseClip)
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>The replacement in a slot, or null.</summary>
     public AnimationClip? Get(string baseClip) => _slots.GetValueOrDefault(baseClip).Alive();

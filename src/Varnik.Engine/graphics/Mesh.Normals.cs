@@ -43,11 +43,12 @@ public sealed partial class Mesh
     }
 
     /// <summary>Sets positions and normals without copying bounds work twice; for the skinner.</summary>
-    internal void SetSkinned(Vector3[] positions, Vector3[] normals)
+    /// <summary>Takes posed arrays whose bounds the poser measured on the way.</summary>
+    internal void SetSkinned(Vector3[] positions, Vector3[] normals, Bounds bounds)
     {
         _positions = positions;
         _normals = normals;
-        RecalculateBounds();
+        Bounds = bounds;
         Touch();
     }
 }

@@ -85,6 +85,7 @@ internal static partial class RenderPipeline
             return;
         s_bufferParts.Clear();
         renderer.CollectParts(s_bufferParts);
+        renderer.PrepareDraw();
         foreach (var part in s_bufferParts)
         {
             if (part.Mesh is not null && part.SubMesh != d.SubMesh && s_bufferParts.Count > 1)

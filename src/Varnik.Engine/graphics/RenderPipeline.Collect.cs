@@ -38,21 +38,31 @@ internal static partial class RenderPipeline
                 RenderStats.CountCulled();
                 continue;
             }
-            // A skinned mesh is posed only once its loose bounds have passed.
+            // A skinned mesh is posed only once its loose bounds have passed, and for the view only:
+            // out of view, the loose bounds decide and the pose waits until shadows are drawn.
             var bounds = renderer.CullingBounds;
-            if (!InViewOrCasts(renderer, bounds, frustum, eye, shadowDistance, out _, out _))
+            if (!InViewOrCasts(renderer, bounds, frustum, eye, shadowDistance, out var nearView, out _))
             {
                 RenderStats.CountCulled();
                 continue;
             }
-            bounds = renderer.Bounds;
-            if (!InViewOrCasts(renderer, bounds, frustum, eye, shadowDistance, out var inView, out var casts))
+            bool inView, casts;
+            if (nearView)
             {
-                RenderStats.CountCulled();
-                continue;
+                bounds = renderer.Bounds;
+                if (!InViewOrCasts(renderer, bounds, frustum, eye, shadowDistance, out inView, out casts))
+                {
+                    RenderStats.CountCulled();
+                    continue;
+                }
             }
+            else
+                (inView, casts) = (false, true);
             s_parts.Clear();
-            renderer.CollectParts(s_parts);
+            if (inView)
+                renderer.CollectParts(s_parts);
+            else
+                renderer.CollectCasterParts(s_parts);
             var distance = Vector3.Dot(bounds.Center - eye, forward);
             foreach (var part in s_parts)
             {

@@ -78,10 +78,19 @@ internal static partial class RenderPipeline
         var viewport = work is null ? viewportInTarget : new Rect(0, 0, work.Width, work.Height);
         var view = ViewState.Of(camera, viewport);
 
+        // Before the shadow pass, so that what is in view is uploaded once, complete.
+        foreach (var item in lists.Opaque)
+            item.Renderer?.PrepareDraw();
+        foreach (var item in lists.Transparent)
+            item.Renderer?.PrepareDraw();
         var sun = RenderWorld.Sun();
         var shadowDistance = MathF.Min(QualitySettings.ShadowDistance, camera.FarClipPlane);
         if (sun is not null && sun.Shadows != LightShadows.None && shadowDistance > 0f && lists.Casters.Count > 0)
+        {
+            foreach (var caster in lists.Casters)
+                caster.Renderer?.PrepareCaster();
             device.RenderShadows(sun, lists.Casters, view, shadowDistance);
+        }
         else
             device.RenderShadows(null, lists.Casters, view, 0f);
 

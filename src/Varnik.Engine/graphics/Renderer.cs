@@ -111,6 +111,25 @@ public abstract partial class Renderer : Component
     /// <summary>The pieces to draw as the renderer stands now.</summary>
     protected internal abstract void CollectParts(List<RenderPart> into);
 
+    /// <summary>
+    /// The parts for the shadow pass alone; a renderer whose parts cost work to bring up to date
+    /// (a skinned mesh) may hand them as they stand and do that work in <see cref="PrepareCaster"/>.
+    /// </summary>
+    internal virtual void CollectCasterParts(List<RenderPart> into) => CollectParts(into);
+
+    /// <summary>Brings the parts handed for the shadow pass up to date, just before they are drawn.</summary>
+    internal virtual void PrepareCaster()
+    {
+    }
+
+    /// <summary>
+    /// Completes what only drawing reads (a skinned mesh's normals), just before a device draws the
+    /// parts; a frame that draws nothing never pays for it.
+    /// </summary>
+    internal virtual void PrepareDraw()
+    {
+    }
+
     protected sealed override void OnEnabled()
     {
         RenderWorld.Add(this);

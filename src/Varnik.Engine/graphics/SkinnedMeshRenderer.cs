@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Varnik.Engine.Graphics;
 
@@ -13,6 +14,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Mesh? _posed;
     private int _posedFrame = -1;
     private int _posedVersion = -1;
+    private Mesh? _posedSource;
     private Vector3[] _positions = [];
     private Vector3[] _normals = [];
     private Matrix4x4[] _skin = [];
@@ -54,7 +56,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         {
             if (SharedMesh.Alive() is not { } source)
                 return Bounds;
-            if (_posed is not null && _posedFrame == RenderWorld.FrameCount && _posedVersion == source.Version)
+            if (_posed is not null && _posedFrame == RenderWorld.FrameCount && _posedVersion == source.Version && ReferenceEquals(_posedSource, source))
                 return _posed.Bounds;
             if (_reachVersion != source.Version || _reachBones != _bones.Length)
                 MeasureReach(source);
@@ -147,7 +149,9 @@ public sealed class SkinnedMeshRenderer : Renderer
             return;
         var positions = new Vector3[source.VertexCount];
         var normals = new Vector3[source.NormalSpan.Length];
-        Skin(source, positions, normals);
+        TakeSkinMatrices(source);
+        SkinPositions(source, positions);
+        SkinNormals(source, normals);
         Matrices.TryInvert(Transform.LocalToWorldMatrix, out var toLocal);
         for (var i = 0; i < positions.Length; i++)
             positions[i] = Vector3.Transform(positions[i], toLocal);
@@ -156,28 +160,64 @@ public sealed class SkinnedMeshRenderer : Renderer
         into.CopyFrom(source);
         into.BoneWeights = [];
         into.BindPoses = [];
-        into.SetSkinned(positions, normals);
+        into.SetSkinned(positions, normals, default);
+        into.RecalculateBounds();
     }
 
     protected internal override void CollectParts(List<RenderPart> into)
     {
-        if (Posed() is not { } posed)
-            return;
+        if (Posed() is { } posed)
+            AddParts(posed, into);
+    }
+
+    private void AddParts(Mesh posed, List<RenderPart> into)
+    {
         var count = Math.Max(1, Math.Min(posed.SubMeshCount, MaterialCount));
         for (var i = 0; i < count; i++)
             into.Add(new RenderPart(posed, i, null, Matrix4x4.Identity, i));
     }
 
-    /// <summary>The mesh in world space as posed this frame, skinned at most once a frame.</summary>
+    // Out of view: the posed mesh as it stands, posed again only if the shadows are drawn.
+    internal override void CollectCasterParts(List<RenderPart> into)
+    {
+        if (_posed is null || SharedMesh.Alive() is not { } source || !ReferenceEquals(_posedSource, source) || _posedVersion != source.Version)
+        {
+            CollectParts(into);
+            return;
+        }
+        AddParts(_posed, into);
+    }
+
+    internal override void PrepareCaster() => Posed();
+
+    // The normals of the pose last taken wait for a draw: culling and bounds need positions only.
+    private bool _normalsPending;
+
+    internal override void PrepareDraw()
+    {
+        if (Posed() is not { } posed || !_normalsPending || SharedMesh.Alive() is not { } source)
+            return;
+        _normalsPending = false;
+        SkinNormals(source, _normals);
+        posed.SetSkinned(_positions, _normals, posed.Bounds);
+    }
+
+    /// <summary>
+    /// The mesh in world space as posed this frame, skinned at most once a frame, and only again
+    /// when a bone, the renderer's own object or the mesh moved since the last pose.
+    /// </summary>
     private Mesh? Posed()
     {
         if (SharedMesh.Alive() is not { } source)
             return null;
         var frame = RenderWorld.FrameCount;
-        if (_posed is not null && _posedFrame == frame && _posedVersion == source.Version)
+        if (_posed is not null && _posedFrame == frame && _posedVersion == source.Version && ReferenceEquals(_posedSource, source))
             return _posed;
         _posed ??= new Mesh(source.Name + " (posed)") { IsDynamic = true };
-        if (_posedVersion != source.Version)
+        // Versions count per mesh: another mesh of the same count is fresh too.
+        var fresh = _posedVersion != source.Version || !ReferenceEquals(_posedSource, source);
+        _posedSource = source;
+        if (fresh)
         {
             _posed.CopyFrom(source);
             _posed.BoneWeights = [];
@@ -185,18 +225,27 @@ public sealed class SkinnedMeshRenderer : Renderer
             _positions = new Vector3[source.VertexCount];
             _normals = new Vector3[source.NormalSpan.Length];
         }
-        // The posed mesh is ours alone, so its arrays are skinned into again every frame.
-        Skin(source, _positions, _normals);
-        _posed.SetSkinned(_positions, _normals);
+        // The posed mesh is ours alone, so its arrays are skinned into again when the pose changed.
+        TakeSkinMatrices(source);
+        if (PoseChanged() | fresh)
+        {
+            _posed.SetSkinned(_positions, _normals, SkinPositions(source, _positions));
+            _normalsPending = _normals.Length > 0;
+        }
         _posedFrame = frame;
         _posedVersion = source.Version;
         return _posed;
     }
 
-    private void Skin(Mesh source, Vector3[] positions, Vector3[] normals)
+    // The matrices last taken: the renderer's own, then one a bone slot; and those the posed mesh was skinned by.
+    private Matrix4x4 _own, _posedOwn;
+    private Matrix4x4[] _posedSkin = [];
+
+    private void TakeSkinMatrices(Mesh source)
     {
         var own = Transform.LocalToWorldMatrix;
         var binds = source.BindPoseSpan;
+        _own = own;
         if (_skin.Length != _bones.Length)
             _skin = new Matrix4x4[_bones.Length];
         var skin = _skin;
@@ -205,34 +254,126 @@ public sealed class SkinnedMeshRenderer : Renderer
             var bone = _bones[b].Alive();
             skin[b] = bone is not null && b < binds.Length ? binds[b] * bone.LocalToWorldMatrix : own;
         }
+    }
+
+    /// <summary>Whether the matrices last taken differ from the posed mesh's; makes them the posed mesh's.</summary>
+    private bool PoseChanged()
+    {
+        var changed = !_own.Equals(_posedOwn) || _posedSkin.Length != _skin.Length;
+        _posedOwn = _own;
+        if (_posedSkin.Length != _skin.Length)
+            _posedSkin = new Matrix4x4[_skin.Length];
+        for (var b = 0; b < _skin.Length; b++)
+        {
+            if (_skin[b].Equals(_posedSkin[b]))
+                continue;
+            _posedSkin[b] = _skin[b];
+            changed = true;
+        }
+        return changed;
+    }
+
+    /// <summary>Poses every vertex by the matrices last taken; returns the bounds of the posed positions.</summary>
+    private Bounds SkinPositions(Mesh source, Vector3[] positions)
+    {
+        var own = _own;
+        var skin = _skin;
         var src = source.PositionSpan;
-        var srcNormals = source.NormalSpan;
         var weights = source.BoneWeightSpan;
+        Vector3 min = default, max = default;
         for (var i = 0; i < src.Length; i++)
         {
-            if (i >= weights.Length || skin.Length == 0)
-            {
-                positions[i] = Vector3.Transform(src[i], own);
-                if (i < normals.Length)
-                    normals[i] = Vector3.TransformNormal(srcNormals[i], own).Normalised();
-                continue;
-            }
-            var w = weights[i];
-            var m = Weighted(skin, w.Bone0, w.Weight0) + Weighted(skin, w.Bone1, w.Weight1)
-                + Weighted(skin, w.Bone2, w.Weight2) + Weighted(skin, w.Bone3, w.Weight3);
-            var total = w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3;
-            if (total <= 1e-6f)
-                m = own;
-            else if (MathF.Abs(total - 1f) > 1e-4f)
-                m *= 1f / total;
-            positions[i] = Vector3.Transform(src[i], m);
-            if (i < normals.Length)
-                normals[i] = Vector3.TransformNormal(srcNormals[i], m).Normalised();
+            var m = VertexMatrix(skin, weights, i, own);
+            var v = src[i];
+            var p = (m.X * v.X + m.Y * v.Y + m.Z * v.Z + m.W).AsVector3();
+            positions[i] = p;
+            min = i == 0 ? p : Vector3.Min(min, p);
+            max = i == 0 ? p : Vector3.Max(max, p);
+        }
+        return src.Length == 0 ? default : Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>Turns every normal by the matrices last taken.</summary>
+    private void SkinNormals(Mesh source, Vector3[] normals)
+    {
+        var own = _own;
+        var skin = _skin;
+        var srcNormals = source.NormalSpan;
+        var weights = source.BoneWeightSpan;
+        var count = Math.Min(normals.Length, Math.Min(srcNormals.Length, source.VertexCount));
+        for (var i = 0; i < count; i++)
+        {
+            var m = VertexMatrix(skin, weights, i, own);
+            var n = srcNormals[i];
+            normals[i] = (m.X * n.X + m.Y * n.Y + m.Z * n.Z).AsVector3().Normalised();
         }
     }
 
-    private static Matrix4x4 Weighted(Matrix4x4[] skin, int bone, float weight) =>
-        weight == 0f || (uint)bone >= (uint)skin.Length ? default : skin[bone] * weight;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Rows VertexMatrix(Matrix4x4[] skin, ReadOnlySpan<BoneWeight> weights, int i, in Matrix4x4 own) =>
+        i < weights.Length && skin.Length > 0 ? Blend(skin, weights[i], own) : new Rows(own);
+
+    /// <summary>A matrix as its four rows, for sums of weighted bone matrices without copies.</summary>
+    private struct Rows
+    {
+        public Vector4 X, Y, Z, W;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public Rows(in Matrix4x4 m)
+        {
+            ref readonly var first = ref Unsafe.As<Matrix4x4, Vector4>(ref Unsafe.AsRef(in m));
+            X = first;
+            Y = Unsafe.Add(ref Unsafe.AsRef(in first), 1);
+            Z = Unsafe.Add(ref Unsafe.AsRef(in first), 2);
+            W = Unsafe.Add(ref Unsafe.AsRef(in first), 3);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Add(in Matrix4x4 m, float weight)
+        {
+            ref readonly var first = ref Unsafe.As<Matrix4x4, Vector4>(ref Unsafe.AsRef(in m));
+            X += first * weight;
+            Y += Unsafe.Add(ref Unsafe.AsRef(in first), 1) * weight;
+            Z += Unsafe.Add(ref Unsafe.AsRef(in first), 2) * weight;
+            W += Unsafe.Add(ref Unsafe.AsRef(in first), 3) * weight;
+        }
+
+        public void Scale(float by)
+        {
+            X *= by;
+            Y *= by;
+            Z *= by;
+            W *= by;
+        }
+    }
+
+    // The weighted sum of a vertex's bone matrices, scaled back to a total weight of 1; terms of
+    // weight 0 add nothing and are left out.
+    // Inlined, as the rest of the per-vertex path: a call per vertex costs more than the sums.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Rows Blend(Matrix4x4[] skin, in BoneWeight w, in Matrix4x4 own)
+    {
+        var total = w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3;
+        if (total <= 1e-6f)
+            return new Rows(own);
+        if (w.Weight1 == 0f && w.Weight2 == 0f && w.Weight3 == 0f && w.Weight0 == 1f)
+            return (uint)w.Bone0 < (uint)skin.Length ? new Rows(skin[w.Bone0]) : default;
+        var m = default(Rows);
+        Add(ref m, skin, w.Bone0, w.Weight0);
+        Add(ref m, skin, w.Bone1, w.Weight1);
+        Add(ref m, skin, w.Bone2, w.Weight2);
+        Add(ref m, skin, w.Bone3, w.Weight3);
+        if (MathF.Abs(total - 1f) > 1e-4f)
+            m.Scale(1f / total);
+        return m;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Add(ref Rows sum, Matrix4x4[] skin, int bone, float weight)
+    {
+        if (weight != 0f && (uint)bone < (uint)skin.Length)
+            sum.Add(skin[bone], weight);
+    }
 
     protected override void OnDestroyed()
     {

@@ -63,6 +63,13 @@ public sealed class CapsuleCollider : Collider
         return Bounds.FromMinMax(Vector3.Min(_p0, _p1) - r, Vector3.Max(_p0, _p1) + r);
     }
 
+    // The world centres of the end balls and their radius, as last refreshed.
+    internal Vector3 End0 => _p0;
+
+    internal Vector3 End1 => _p1;
+
+    internal float WorldRadius => _worldRadius;
+
     private protected override bool RayCore(in Ray ray, float maxDistance, ref RayHit hit)
     {
         if (!Shapes.RayCapsule(ray.Origin, ray.Direction, _p0, _p1, _worldRadius, out var t, out var normal) || t > maxDistance)

@@ -55,8 +55,18 @@ public abstract partial class Collider
     {
         if (other is MeshCollider mesh)
             return mesh.Overlaps(this);
-        return Gjk.Intersect(this, other);
+        return SureOverlap(this, other) ?? SureOverlap(other, this) ?? Gjk.Intersect(this, other);
     }
+
+    // A box against a ball or capsule is often settled at once: inside, or beside along a box axis.
+    private static bool? SureOverlap(Collider a, Collider b) => a is BoxCollider box
+        ? b switch
+        {
+            CapsuleCollider capsule => box.SureOverlap(capsule.End0, capsule.End1, capsule.WorldRadius),
+            SphereCollider ball => box.SureOverlap(ball.WorldCenter, ball.WorldCenter, ball.WorldRadius),
+            _ => null,
+        }
+        : null;
 
     private static bool IsFinite(Bounds b) =>
         float.IsFinite(b.Center.X) && float.IsFinite(b.Center.Y) && float.IsFinite(b.Center.Z)

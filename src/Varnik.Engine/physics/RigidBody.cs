@@ -89,7 +89,9 @@ public sealed class RigidBody : Component
         }
         if (Hang(ref to) && dt > 0f)
             v = (to - from) / dt;
-        Transform.Position = to;
+        // A body at rest stays put without a write: that would mark its whole subtree as moved.
+        if (Transform.Position != to)
+            Transform.Position = to;
         Velocity = v;
     }
 

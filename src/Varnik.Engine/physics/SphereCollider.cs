@@ -31,6 +31,10 @@ public sealed class SphereCollider : Collider
         return new Bounds(_worldCenter, new Vector3(2f * _worldRadius));
     }
 
+    internal Vector3 WorldCenter => _worldCenter;
+
+    internal float WorldRadius => _worldRadius;
+
     private protected override bool RayCore(in Ray ray, float maxDistance, ref RayHit hit)
     {
         if (!Shapes.RaySphere(ray.Origin, ray.Direction, _worldCenter, _worldRadius, out var t) || t > maxDistance)

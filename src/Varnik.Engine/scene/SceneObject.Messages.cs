@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 using Varnik.Engine.Hosting;
@@ -6,7 +7,10 @@ namespace Varnik.Engine;
 
 public sealed partial class SceneObject
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> s_receivers = new();
+    // A receiver method with its parameter type (null for none) and an invoker that needs no argument array.
+    private sealed record Receiver(Type? Parameter, MethodInvoker Invoker);
+
+    private static readonly ConcurrentDictionary<(Type, string), Receiver[]> s_receivers = new();
 
     /// <summary>
     /// Calls the method of this name on every live component (disabled ones too) that has one
@@ -15,28 +19,45 @@ public sealed partial class SceneObject
     public int SendMessage(string method, object? argument = null)
     {
         var received = 0;
-        foreach (var component in _components.ToArray())
+        // The components as they are now: a receiver may add or remove some.
+        var count = _components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(components);
+        try
         {
-            if (component.IsDestroyed)
-                continue;
-            foreach (var receiver in ReceiversOf(component.GetType(), method))
+            for (var i = 0; i < count; i++)
             {
-                var parameters = receiver.GetParameters();
-                if (parameters.Length == 1 && argument is not null && !parameters[0].ParameterType.IsInstanceOfType(argument))
+                var component = components[i];
+                if (component.IsDestroyed)
                     continue;
-                if (parameters.Length == 1 && argument is null && parameters[0].ParameterType.IsValueType)
-                    continue;
-                try
+                foreach (var receiver in ReceiversOf(component.GetType(), method))
                 {
-                    receiver.Invoke(component, parameters.Length == 0 ? null : [argument]);
+                    var parameter = receiver.Parameter;
+                    if (parameter is not null && argument is not null && !parameter.IsInstanceOfType(argument))
+                        continue;
+                    if (parameter is not null && argument is null && parameter.IsValueType)
+                        continue;
+                    try
+                    {
+                        if (parameter is null)
+                            receiver.Invoker.Invoke(component);
+                        else
+                            receiver.Invoker.Invoke(component, argument);
+                    }
+                    catch (Exception e)
+                    {
+                        // The invoker hands on what the receiver threw, unwrapped.
+                        SceneLog.HookFailed(component, method, e is TargetInvocationException { InnerException: { } inner } ? inner : e);
+                    }
+                    received++;
+                    break;
                 }
-                catch (TargetInvocationException e)
-                {
-                    SceneLog.HookFailed(component, method, e.InnerException ?? e);
-                }
-                received++;
-                break;
             }
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            ArrayPool<Component>.Shared.Return(components);
         }
         return received;
     }
@@ -61,10 +82,11 @@ public sealed partial class SceneObject
         });
     }
 
-    private static MethodInfo[] ReceiversOf(Type type, string method) =>
+    private static Receiver[] ReceiversOf(Type type, string method) =>
         s_receivers.GetOrAdd((type, method), static key => key.Item1
             .GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .Where(m => m.Name == key.Item2 && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1)
             .OrderByDescending(m => m.GetParameters().Length)
+            .Select(m => new Receiver(m.GetParameters() is [var only] ? only.ParameterType : null, MethodInvoker.Create(m)))
             .ToArray());
 }

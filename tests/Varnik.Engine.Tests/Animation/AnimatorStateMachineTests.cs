@@ -26,6 +26,41 @@ public sealed class AnimatorStateMachineTests : EngineTest
         AssertNoErrors();
     }
 
+    [Fact]
+    public void Running_and_stopping_over_and_over_allocates_no_more_than_standing_still()
+    {
+        var controller = Body();
+        controller.states[0].behaviours.Clear();
+        var (animator, _) = Model(controller, Slide("idle", 1f, 0f, loop: true), Slide("run-01", 1f, 1f, loop: true));
+        void Cycle(int times, bool switching)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                animator.SetFloat("Speed", switching ? 3f : 0f);
+                Host.RunFrames(2);
+                if (switching)
+                    animator.CrossFadeInFixedTime("idle", 0.05f);
+                animator.SetFloat("Speed", 0f);
+                Host.RunFrames(3);
+            }
+        }
+        Cycle(3, true);
+        Cycle(3, false);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle(20, false);
+        var still = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle(20, true);
+        var switched = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(In(animator, "idle"));
+        animator.SetFloat("Speed", 3f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "run-01"));
+        // Three switches a cycle: none may leave a playback record behind.
+        Assert.True(switched - still < 20 * 16, $"{switched} bytes switching, {still} standing");
+        AssertNoErrors();
+    }
+
     [Theory]
     [InlineData("idle", -1023291501)]
     [InlineData("待机", 1696806391)]

@@ -90,4 +90,78 @@ public sealed class SkinnedMeshTests : GraphicsTest
         renderer.Transform.Position = new Vector3(-5f, 2f, 1f);
         Holds();
     }
+
+    private static Mesh PosedMesh(SkinnedMeshRenderer renderer)
+    {
+        var parts = new List<RenderPart>();
+        renderer.CollectParts(parts);
+        return parts[0].Mesh!;
+    }
+
+    [Fact]
+    public void A_frame_skins_again_only_what_moved_and_a_new_mesh_always()
+    {
+        var (renderer, _, b) = Rig();
+        var posed = PosedMesh(renderer);
+        var version = posed.Version;
+        RenderWorld.FrameCount++;
+        Assert.Same(posed, PosedMesh(renderer));
+        Assert.Equal(version, posed.Version);
+
+        RenderWorld.FrameCount++;
+        b.LocalPosition = new Vector3(2f, 4f, 0f);
+        Assert.Equal(new Vector3(12f, 5f, 0f), PosedMesh(renderer).Vertices[1]);
+        Assert.Equal(5f, renderer.Bounds.Max.Y, 3);
+        Assert.NotEqual(version, posed.Version);
+
+        // Another mesh whose edit count happens to match is still taken, though no bone moved.
+        RenderWorld.FrameCount++;
+        var source = renderer.SharedMesh!;
+        var other = new Mesh { Vertices = [new(0f, 3f, 0f), new(2f, 3f, 0f), new(1f, 3f, 0f)], Normals = [Vec.Up, Vec.Up, Vec.Up],
+            BoneWeights = source.BoneWeights, BindPoses = source.BindPoses };
+        other.Triangles = [0, 1, 2];
+        Assert.Equal(source.Version, other.Version);
+        renderer.SharedMesh = other;
+        Assert.Equal(new Vector3(12f, 7f, 0f), PosedMesh(renderer).Vertices[1]);
+    }
+
+    [Fact]
+    public void Out_of_view_a_caster_keeps_its_last_pose_until_the_shadows_are_drawn()
+    {
+        var (renderer, _, b) = Rig();
+        renderer.SharedMaterial = new Material(BuiltinShaders.LitName);
+        QualitySettings.ShadowDistance = 40f;
+        var camera = MakeCamera(new Vector3(10f, 1f, -10f), Quaternion.Identity);
+        Assert.Contains(camera.CollectDrawList().Opaque, i => i.Renderer == renderer);
+
+        RenderWorld.FrameCount++;
+        b.LocalPosition = new Vector3(2f, 4f, 0f);
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var list = camera.CollectDrawList();
+        Assert.DoesNotContain(list.Opaque, i => i.Renderer == renderer);
+        var caster = Assert.Single(list.Casters, i => i.Renderer == renderer);
+        Assert.Equal(new Vector3(12f, 1f, 0f), caster.Mesh!.Vertices[1]);
+
+        caster.Renderer!.PrepareCaster();
+        Assert.Equal(new Vector3(12f, 5f, 0f), caster.Mesh.Vertices[1]);
+    }
+
+    [Fact]
+    public void Normals_are_turned_with_their_bones_once_the_pose_is_drawn()
+    {
+        var (renderer, a, _) = Rig();
+        a.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var posed = PosedMesh(renderer);
+        Assert.True(Vector3.Distance(new Vector3(9f, 0f, 0f), posed.Vertices[0]) < 1e-5f, $"{posed.Vertices[0]}");
+        var version = posed.Version;
+
+        renderer.PrepareDraw();
+        Assert.True(Vector3.Distance(new Vector3(-1f, 0f, 0f), posed.Normals[0]) < 1e-5f, $"{posed.Normals[0]}");
+        Assert.Equal(Vec.Up, posed.Normals[1]);
+        Assert.NotEqual(version, posed.Version);
+        // Drawn again in the same frame: nothing left to do.
+        version = posed.Version;
+        renderer.PrepareDraw();
+        Assert.Equal(version, posed.Version);
+    }
 }

@@ -71,4 +71,22 @@ public class SkillMonitorTests : CombatTest
         Assert.False(Monitor.LockTarget(far));
         Assert.Null(Monitor.LockedTarget);
     }
+
+    [Theory]
+    [InlineData(1, false, false, false)]
+    [InlineData(1, true, false, true)]
+    [InlineData(80016, true, false, false)]
+    [InlineData(80016, false, true, true)]
+    [InlineData(100, false, false, true)]
+    public void A_dead_npc_is_a_target_of_the_soul_catch_and_the_capture_only_as_its_row_allows(
+        int spell, bool soulCatchable, bool captureable, bool valid)
+    {
+        var npc = Enemy(3, 3);
+        npc.IsDeadByServer = true;
+        npc.soulCatchable = soulCatchable;
+        npc.captureable = captureable;
+        var row = Spell(spell);
+        row.targetLiveState = TargetLiveState.sptltDeath;
+        Assert.Equal(valid, VarnikGame.EntityManager.GetSkillStrategyActor.IsValidTarget(npc, row));
+    }
 }

@@ -27,22 +27,25 @@ public partial class AnimatorHelperCom
     // The mount and wings run at a pace proportional to the rider, on their own clips.
     private void UpdateCompanions(float moveSpeed, bool movingChanged)
     {
-        foreach (var companion in new[] { RideHelper, WingHelper })
+        UpdateCompanion(RideHelper, moveSpeed, movingChanged);
+        UpdateCompanion(WingHelper, moveSpeed, movingChanged);
+    }
+
+    private void UpdateCompanion(AnimatorHelper? companion, float moveSpeed, bool movingChanged)
+    {
+        if (companion?.Animator is not { } animator)
+            return;
+        animator.Speed = moveSpeed > 0 && baseRideSpeed > 0 ? moveSpeed / baseRideSpeed : 1f;
+        animator.SetFloat(SpeedId, moveSpeed);
+        if (!movingChanged)
+            return;
+        if (moveSpeed > 0)
         {
-            if (companion?.Animator is not { } animator)
-                continue;
-            animator.Speed = moveSpeed > 0 && baseRideSpeed > 0 ? moveSpeed / baseRideSpeed : 1f;
-            animator.SetFloat(SpeedId, moveSpeed);
-            if (!movingChanged)
-                continue;
-            if (moveSpeed > 0)
-            {
-                animator.SetTrigger(RunId);
-                companion.LoadDefaultAnimation(Run01, "");
-            }
-            else
-                companion.LoadDefaultAnimation(Idle, "");
+            animator.SetTrigger(RunId);
+            companion.LoadDefaultAnimation(Run01, "");
         }
+        else
+            companion.LoadDefaultAnimation(Idle, "");
     }
 
     public void ChangeHpPercent(float percent)

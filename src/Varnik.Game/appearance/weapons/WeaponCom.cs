@@ -71,15 +71,29 @@ public partial class WeaponCom
             control.OnStateChange(stateHash);
     }
 
-    // The owner's animation requests, mirrored on every weapon's own driver or animator.
-    private IEnumerable<WeaponControl> Controls()
+    // The owner's animation requests, mirrored on every weapon's own driver or animator; walked
+    // without an enumerator object, since they come every frame.
+    private LiveControls Controls() => new(weapons);
+
+    private readonly struct LiveControls(WeaponControl[]? controls)
     {
-        if (weapons is null)
-            yield break;
-        foreach (var control in weapons)
+        public Enumerator GetEnumerator() => new(controls ?? []);
+
+        public struct Enumerator(WeaponControl[] controls)
         {
-            if (control.IsAlive())
-                yield return control;
+            private int _index = -1;
+
+            public readonly WeaponControl Current => controls[_index];
+
+            public bool MoveNext()
+            {
+                while (++_index < controls.Length)
+                {
+                    if (controls[_index].IsAlive())
+                        return true;
+                }
+                return false;
+            }
         }
     }
 

@@ -69,10 +69,15 @@ public partial class SkillStrategyActor : SkillStrategy
             {
                 if (!entity.IsDeadByServer)
                     return false;
-                // Whether an NPC's soul may be caught, or the NPC captured, is the NPC's to say; until
-                // it can, such spells take any dead NPC.
-                if (entity is Npc && (skillEle.spellID == 1 || IsCaptureSkill(skillEle.spellID)))
-                    Unbuilt.Say("Npc.soulCatchable and Npc.captureable");
+                // A dead NPC is a target of the soul catch only when its soul can be caught, and of
+                // a capture only when it can be captured; other dead targets take any such spell.
+                if (entity is Npc npc)
+                {
+                    if (skillEle.spellID == 1)
+                        return npc.soulCatchable;
+                    if (IsCaptureSkill(skillEle.spellID))
+                        return npc.captureable;
+                }
                 return true;
             }
             if (skillEle.lockType == LockType.spltCharacter && ReferenceEquals(entity, self))

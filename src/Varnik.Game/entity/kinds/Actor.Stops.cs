@@ -132,8 +132,6 @@ public partial class Actor
 
     public void ForceStopCurrentCommand(float delay) => commandCom?.StopCurrentCommand(this, true, delay);
 
-    /// <summary>The soul is spent (or restored); isNew when the state comes with a fresh flag.</summary>
-
     /// <summary>Tells the server that the running cast is cancelled; the controlled character sends it.</summary>
     public virtual void SendSpellCancel()
     {

@@ -22,7 +22,7 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
     protected Routine? myCoroutine;
     protected SceneObject? loadedModel;
     protected string loadedPath = "";
-    protected DropItem? drop;
+    protected DropItem? dropItem;
     protected global::VarnikGame.AnimatorHelper? dropItemAnimator;
     /// <summary>Height of the curve's control point above the landing point.</summary>
     protected float bezierHeight = 6f;
@@ -32,19 +32,19 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
 
     public DropItem? Drop
     {
-        get => drop;
-        set => drop = value;
+        get => dropItem;
+        set => dropItem = value;
     }
 
     public DropItem? DropItem
     {
-        get => drop;
-        set => drop = value;
+        get => dropItem;
+        set => dropItem = value;
     }
 
-    public override Entity? GetEntity() => drop;
+    public override Entity? GetEntity() => dropItem;
 
-    protected override Entity? GetEntityQuiet() => drop;
+    protected override Entity? GetEntityQuiet() => dropItem;
 
     private static TZK.EnvVar? Tuning => TZK.GameHelper.GetStaticDataCenter()?.envVar;
 
@@ -59,11 +59,11 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
     public override void Reset()
     {
         base.Reset();
-        if (drop is not null)
+        if (dropItem is not null)
         {
             showed = false;
             getting = false;
-            drop.LoadConfig();
+            dropItem.LoadConfig();
             SetUnDetectedable(false);
             Show();
         }
@@ -72,7 +72,7 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
 
     public override void Show()
     {
-        if (!Nedrin.LoaderState.IsGamePlaying || showed || drop is null || !drop.ReadyForShow())
+        if (!Nedrin.LoaderState.IsGamePlaying || showed || dropItem is null || !dropItem.ReadyForShow())
             return;
         ShowItem();
         showed = true;
@@ -85,7 +85,7 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
         bezierHeight = env?.DropItemCurveHeight ?? bezierHeight;
         var appearanceId = env?.DropItemPrefabPath ?? "";
         var scale = env?.DropItemScaleValue ?? 1f;
-        var key = drop?.DropModelId;
+        var key = dropItem?.DropModelId;
         var centre = TZK.GameHelper.GetStaticDataCenter();
         string subType;
         if (string.IsNullOrEmpty(key))
@@ -109,14 +109,14 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
             LogMgr.LogErrorFormat("DropItemProxy: Can't find appearance data with id = {0}, subType = {1}!", appearanceId, subType);
             path = "";
         }
-        var data = drop?.DropItemData;
+        var data = dropItem?.DropItemData;
         var level = global::VarnikGame.LevelManager.Instance.Alive();
         var landing = data is not null && level is not null ? level.InterpreterFrom(data.x, data.y, true, out _) : Vector3.Zero;
         var pools = global::VarnikGame.PoolAssetManager.Instance.Alive();
         if (pools is null || path.Length == 0)
             return;
         loadedPath = path;
-        var mine = drop;
+        var mine = dropItem;
         pools.Load(path, (ok, instance) =>
         {
             if (instance.IsNone())
@@ -124,7 +124,7 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
                 LogMgr.LogErrorFormat("DropItemProxy: {0} made no instance", path);
                 return;
             }
-            if (!ReferenceEquals(drop, mine) || recycled)
+            if (!ReferenceEquals(dropItem, mine) || recycled)
             {
                 global::VarnikGame.PoolAssetManager.Instance.Alive()?.Unload(path, instance);
                 return;
@@ -193,7 +193,7 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
         }
         Transform.Position = p2;
         Transform.LocalScale = Vector3.One;
-        if (drop?.DropItemData is { important: true })
+        if (dropItem?.DropItemData is { important: true })
             SetDetectedable();
         else
             myCoroutine = StartRoutine(SetDetectedableDelay());
@@ -221,14 +221,14 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
 
     internal bool Pickable => SceneObject.Layer == PickableLayer;
 
-    private global::TZK.EnvVar.DropEffectConfig? Config() => TZK.Manager.ItemManager.Instance.Alive()?.FindDropConfig(drop?.Color);
+    private global::TZK.EnvVar.DropEffectConfig? Config() => TZK.Manager.ItemManager.Instance.Alive()?.FindDropConfig(dropItem?.Color);
 
     private void ShowEffect()
     {
-        if (Config() is not { effectId: >= 1 } config || drop is null)
+        if (Config() is not { effectId: >= 1 } config || dropItem is null)
             return;
         effect = global::VarnikGame.EffectManager.Instance.Alive()?.GetEffectItem(config.effectId);
-        AddEffect(drop, effect, null, false);
+        AddEffect(dropItem, effect, null, false);
     }
 
     /// <summary>The pick-up effect toward the picker, unless the drop lay pickable (someone else took it).</summary>
