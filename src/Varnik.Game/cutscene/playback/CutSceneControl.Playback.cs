@@ -52,9 +52,12 @@ public partial class CutSceneControl
 
     private void InitCamera()
     {
-        // The engine's cameras carry no listener of their own; only anti-aliasing goes.
         foreach (var camera in SceneObject.GetComponentsInChildren<Camera>(true))
+        {
             camera.AllowMsaa = false;
+            if (camera.GetComponent<Varnik.Engine.Sound.SoundListener>() is { } listener)
+                listener.Enabled = false;
+        }
     }
 
     private void Send(CutsceneState.EventType e) => fsm?.EventHandle(e);
