@@ -1,7 +1,17 @@
 using Varnik.Engine;
+using Varnik.Engine.Graphics;
+using Varnik.Engine.UI;
 
-// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
-/// <summary>Shows a studio's output in a raw image.</summary>
-public partial class TeleStudioSelector : Component
+/// <summary>Shows one of several studio images in one raw image.</summary>
+public class TeleStudioSelector : Component
 {
+    public RawImage? targetImage;
+    public RenderTexture?[] studioOutputs = [];
+
+    public void SelectIndex(int index)
+    {
+        if (index < 0 || index >= studioOutputs.Length || targetImage.Alive() is not { } image)
+            return;
+        image.Texture = studioOutputs[index];
+    }
 }
