@@ -81,10 +81,10 @@ internal static class SampleCutscenes
         // The caption and the fades, on an overlay of the cutscene's own.
         var canvas = doc.Child(root, "Screen", SceneDoc.UiLayer);
         doc.Add(canvas, "Varnik.Engine.UI.Canvas", new JsonObject { ["sortingOrder"] = 50 });
+        doc.Add(canvas, "Varnik.Engine.UI.CanvasScaler", new JsonObject { ["referenceResolution"] = Vec(1280, 720), ["matchWidthOrHeight"] = 0.5f });
         var ui = new UiDoc(doc);
-        ui.Stretch(canvas);
         ui.Label(canvas, "Caption", "The fields of Varnik", 0, -250, 900, 70, 44, "MiddleCenter", Hex("F2D7A0"), "Bold");
-        ui.Label(canvas, "SkipHint", "Esc: skip", 560, 320, 180, 40, 20, "MiddleRight", Hex("E6E0D2", 0.8f), "Italic");
+        ui.Label(canvas, "SkipHint", "Esc: skip", 520, 320, 180, 40, 20, "MiddleRight", Hex("E6E0D2", 0.8f), "Italic");
         var shade = ui.Stretch(doc.Child(canvas, "Shade"));
 
         var director = doc.Child(root, "Director");

@@ -47,7 +47,7 @@ internal static class SampleStudios
         var root = doc.Root("AvatarStudio", AvatarLayer);
         var seat = doc.Child(root, "Seat");
         var eye = doc.Child(root, "Camera");
-        Place(eye, Vec(0f, 1.05f, -3.4f), Euler(4f, 0f, 0f));
+        Place(eye, Vec(0f, 1.0f, -5f), Euler(2f, 0f, 0f));
         var camera = doc.Add(eye, "Varnik.Engine.Graphics.Camera", new JsonObject
         {
             ["fieldOfView"] = 30f,

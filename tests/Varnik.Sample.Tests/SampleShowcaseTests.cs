@@ -31,6 +31,7 @@ public sealed class SampleShowcaseTests : BootedSample
         var control = movies.CurCutscene!;
         Assert.True(Said("the cutscene welcome begins"), Log());
         Assert.False(ui.IsUIRootCanvasActiveTouch());
+        Assert.False(ui.CanvasRoot!.SceneObject.ActiveSelf);
         var hero = EntityManager.Instance!.MainRole!;
         Assert.Equal(hero.Proxy!.Transform.Position, control.Transform.Position);
         Assert.True(RunUntil(() => control.mainActor is VarnikGame.Entity.DressActor { DetailData: SyncRoleData }), Log());
@@ -40,6 +41,7 @@ public sealed class SampleShowcaseTests : BootedSample
         Assert.True(RunUntil(() => movies.CurGameMovieState == CutSceneManager.GameMovieState.None && control.IsNone()), Log());
         Assert.True(Said("the cutscene welcome has ended (1)"), Log());
         Assert.True(ui.IsUIRootCanvasActiveTouch());
+        Assert.True(ui.CanvasRoot!.SceneObject.ActiveSelf);
         Assert.False(CameraManager.Instance!.PlayerCamera!.ExternalControlling);
         AssertNoErrors();
     }
@@ -57,6 +59,10 @@ public sealed class SampleShowcaseTests : BootedSample
         VarnikGame.Entity.AppearanceXXNode? Look() => actor.AppXXCom?.GetNode(actor.AppXXCom.RootIdentity);
         Assert.True(RunUntil(() => Look()?.SkeletonTransform is not null && Look()!.IsAllLoadComplete()), Log());
         Assert.Equal(15, Look()!.SkeletonTransform!.SceneObject.Layer);
+        var cam = studio.cam!;
+        Console.WriteLine($"DBG cam {cam.IsActiveAndEnabled} mask {cam.CullingMask} target {ReferenceEquals(cam.TargetTexture, studio.renderTexture)} pos {cam.Transform.Position} seat {studio.seat!.Position}");
+        foreach (var r in studio.SceneObject.GetComponentsInChildren<Varnik.Engine.Graphics.Renderer>(true))
+            Console.WriteLine($"DBG renderer {r.SceneObject.Name} layer {r.SceneObject.Layer} active {r.IsActiveAndEnabled} pos {r.Transform.Position} bounds {r.Bounds.Center} {r.Bounds.Size}");
         Assert.Equal(0, CameraManager.Instance!.PlayerCamera!.Camera!.CullingMask & (1 << 15));
 
         // A performance that has no row plays nothing and leaves the hero in view.

@@ -43,11 +43,23 @@ function M.Update()
   end
 end
 
+-- The game UI's canvas: the sample draws it without the UI camera the cutscene switches off,
+-- so the scripts put it away themselves while a cutscene plays.
+local function GameUI(on)
+  local root = VarnikGame.UIManager.Instance.CanvasRoot
+  if root ~= nil then root.SceneObject:SetActive(on) end
+end
+
 function Game.Fight.OnPlayMovie(id)
   Say("the cutscene " .. id .. " begins")
-  local hero = VarnikGame.EntityManager.Instance.MainRole
+  GameUI(false)
   local cutscene = Movies().CurCutscene
-  if hero ~= nil and hero.Proxy ~= nil and cutscene ~= nil then
+  if cutscene == nil then return end
+  -- The cutscene's own screen is drawn only as a root of its own.
+  M.screen = cutscene.Transform:FindDeep("Screen")
+  if M.screen ~= nil then M.screen:SetParent(nil, false) end
+  local hero = VarnikGame.EntityManager.Instance.MainRole
+  if hero ~= nil and hero.Proxy ~= nil then
     cutscene.Transform.Position = hero.Proxy.Transform.Position
     cutscene.Transform.Rotation = hero.Proxy.Transform.Rotation
   end
@@ -55,6 +67,11 @@ end
 
 function Game.Fight.OnEndMovie(id, clientUse)
   Say("the cutscene " .. id .. " has ended (" .. tostring(clientUse) .. ")")
+  if M.screen ~= nil then
+    Varnik.Engine.EngineObject.Destroy(M.screen.SceneObject)
+    M.screen = nil
+  end
+  GameUI(true)
 end
 
 local update = Game.OnUpdate

@@ -23,7 +23,8 @@ function Window:OnOpen()
     Say("no avatar studio")
     return
   end
-  studio:CreateDressMainRole(true, true)
+  -- The studio camera stands where its template puts it: no framing by height.
+  studio:CreateDressMainRole(false, true)
   self.portrait.Texture = studio.renderTexture
   Say("the avatar studio films the hero")
 end
