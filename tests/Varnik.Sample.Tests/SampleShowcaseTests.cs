@@ -76,4 +76,38 @@ public sealed class SampleShowcaseTests : BootedSample
         Assert.False(studio.SceneObject.ActiveSelf);
         AssertNoErrors();
     }
+
+    [Fact]
+    public async Task At_role_selection_the_dressing_room_pauses_on_its_camera_loop_resumes_turns_and_dresses_again()
+    {
+        await BootToLogin();
+        Click("NameInput");
+        Input.State.ReportText("Aldric");
+        RunFrames(2);
+        Click("LoginButton");
+        Assert.True(RunUntil(() => Scenes.Active.Name == "Roles" && LevelManager.Instance!.Stage == LoadStage.NONE && !TZK.Loading.isLoading), Log());
+        var list = SceneObject.Find("RoomList")!.GetComponent<TZK.DressRoomList>()!;
+
+        Press(Key.R);
+        var room = list.CurrentRoom!;
+        Assert.True(RunUntil(() => room.CamLoopAni!.cutscene!.State == TimelineState.Playing), Log());
+        Assert.Equal(TimelineState.Paused, room.ComeOnAni!.cutscene!.State);
+        Assert.True(room.IsLoaded());
+
+        Press(Key.Space);
+        Assert.True(RunUntil(() => room.ComeOnAni.IsFinished()), Log());
+        var seat = room.seat!.GetComponent<TZK.Seat>()!;
+        Assert.True(seat.enableSeat);
+        Press(Key.F);
+        Assert.True(RunUntil(() => System.Numerics.Vector3.Distance(room.observerCamera!.Transform.Position, room.faceCamera!.Transform.Position) < 0.01f), Log());
+        Press(Key.F);
+        Assert.Equal(room.BodyCamPos, room.observerCamera!.Transform.Position);
+
+        Press(Key.Alpha1);
+        Assert.True(Said("the hero is dressed again"), Log());
+        Press(Key.R);
+        Assert.Null(list.CurrentRoom);
+        Assert.False(room.SceneObject.ActiveSelf);
+        AssertNoErrors();
+    }
 }

@@ -1,11 +1,14 @@
--- The showcase keys in the world: M plays the welcome cutscene and Esc skips it; C opens the
+-- The showcase keys. In the world: M plays the welcome cutscene and Esc skips it; C opens the
 -- hero's window, whose portrait a preview studio films. The cutscene stands where the hero stands.
+-- At role selection: R enters (and leaves) the dressing room, Space goes on from the intro's pause,
+-- F switches between the full body and the face, 1 dresses the hero again; the right mouse
+-- button turns the hero once the intro is over.
 local Say = require "Refactoring.Core.Say"
 
 local M = {}
 
 -- Key numbers of the engine's key list.
-local Keys = { C = 3, M = 13, Escape = 68 }
+local Keys = { C = 3, F = 6, M = 13, R = 18, Alpha1 = 28, Space = 66, Escape = 68 }
 
 local function Movies()
   return TZK.Manager.CutSceneManager.Instance
@@ -31,9 +34,50 @@ function M.OpenHero()
   VarnikGame.UIManager.Instance:Show("CharacterWindow")
 end
 
+local function Rooms()
+  local holder = Varnik.Engine.SceneObject.Find("RoomList")
+  return holder and holder:GetComponent("TZK.DressRoomList")
+end
+
+function M.EnterDressingRoom()
+  local rooms = Rooms()
+  if rooms == nil then return end
+  M.dressing, M.face = true, false
+  rooms:Select(1)
+  Say("the dressing room opens")
+end
+
+function M.LeaveDressingRoom()
+  local rooms = Rooms()
+  if rooms == nil then return end
+  M.dressing = false
+  rooms:Select(0)
+  Say("the dressing room closes")
+end
+
+function M.DressingKeys()
+  if Pressed(Keys.R) then
+    if M.dressing then M.LeaveDressingRoom() else M.EnterDressingRoom() end
+  elseif not M.dressing then
+    return
+  elseif Pressed(Keys.Space) then
+    Rooms():ResumeCurrentRoom()
+  elseif Pressed(Keys.F) then
+    M.face = not M.face
+    Rooms():CameraPosition(M.face)
+  elseif Pressed(Keys.Alpha1) then
+    Rooms():AssignEquipForSelectedMainActor(1, 1, 1, 1, 0, {})
+    Say("the hero is dressed again")
+  end
+end
+
 function M.Update()
   local states = VarnikGame.GameStateManager.Instance
-  if states == nil or not states.IsGamePlaying then return end
+  if states == nil then return end
+  if not states.IsGamePlaying then
+    M.DressingKeys()
+    return
+  end
   if Pressed(Keys.M) then
     M.PlayWelcome()
   elseif Pressed(Keys.Escape) then
