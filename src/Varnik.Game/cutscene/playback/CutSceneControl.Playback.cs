@@ -29,10 +29,14 @@ public partial class CutSceneControl
             timeline.Paused += _ => HandlePauseCutScene();
         }
         MakeObjsToAdaptSrceen();
-        SoundEngineManager.Instance.Alive()?.LoadStaticBank(bankName);
+        LoadBank();
         InitCamera();
-        SceneObject.GetComponentInChildren<BindPlayerCamera>()?.Bind();
+        BindCameraTracks();
     }
+
+    private void LoadBank() => SoundEngineManager.Instance.Alive()?.LoadStaticBank(bankName);
+
+    private void BindCameraTracks() => SceneObject.GetComponentInChildren<BindPlayerCamera>()?.Bind();
 
     protected override void OnUpdate() => fsm?.GetCurrentState()?.UpdateState(this);
 
@@ -131,9 +135,11 @@ public partial class CutSceneControl
         Destroy(SceneObject);
     }
 
+    private void UnloadBank() => SoundEngineManager.Instance.Alive()?.UnLoadStaticBank(bankName);
+
     public void ClearActors()
     {
-        SoundEngineManager.Instance.Alive()?.UnLoadStaticBank(bankName);
+        UnloadBank();
         foreach (var slot in ActiveSlots())
             slot.DestroyActor();
     }

@@ -65,7 +65,7 @@ public class CutsceneCureConfig : Component
     {
         if (!HasUiCamera())
             return;
-        if (Transform.Find(HeroPath + "/" + RelatedName + "/" + name) is not { } marker)
+        if (Transform.Find("Actors/zhujue/UIRelatedObj/" + name) is not { } marker)
         {
             LogMgr.LogError("没有Actors/zhujue，无法生成关联对象");
             return;
