@@ -38,6 +38,7 @@ internal static class FrontEndLevels
         Stage(doc);
         // The hero stands a little right of centre, so the role list on the left leaves it in view.
         Figure(doc, "hero", Vec(0.55f, 0f, 0f), Euler(0f, 195f, 0f), animated: true, name: "RoleHero");
+        SampleStudios.DressRooms(doc);
         MapLoader(doc, "Maps/Roles");
         return doc.Build();
     }

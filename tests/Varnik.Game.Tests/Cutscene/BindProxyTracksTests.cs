@@ -50,6 +50,28 @@ public class BindProxyTracksTests : RegistryTest
     }
 
     [Fact]
+    public void A_bound_npc_wears_the_slot_s_attachments_and_moves_to_the_slot_until_released()
+    {
+        var npc = Registry.Put<Npc>(7, new Vector3(4, 0, 0));
+        var slot = control.SceneObject.GetComponentInChildren<CutsceneLoadActor>()!;
+        slot.useBindProxyTransfrom = false;
+        slot.Transform.Position = new Vector3(1, 0, 2);
+        slot.actorLoader!.showAttachments = false;
+        var group = new SceneObject("group").AddComponent<Varnik.Engine.Timeline.CharacterTrackGroup>()!;
+        slot.cTrackGroup = [group];
+
+        control.BindProxyTracks([7u]);
+        Assert.False(npc.showAttachments);
+        Assert.True(slot.actorLoader.showAttachments);
+        Assert.Equal(new Vector3(1, 0, 2), npc.Proxy!.Transform.Position);
+        Assert.Same(npc.Proxy.SceneObject, group.Actor);
+
+        control.DestroyCutscene(false);
+        Assert.True(npc.showAttachments);
+        Assert.False(slot.actorLoader.showAttachments);
+    }
+
+    [Fact]
     public void Unknown_uids_bind_nothing()
     {
         Log.Expect("BindTrackByUid : target proxy 99 is null");

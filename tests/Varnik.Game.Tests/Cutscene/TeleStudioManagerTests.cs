@@ -174,4 +174,29 @@ public class TeleStudioManagerTests : HostedTest
         Assert.Null(registry.GetLoadedProxy(id));
         Assert.Null(studio.seat.Find(TeleStudio.DressActorName));
     }
+
+    [Fact]
+    public void Five_team_studios_show_five_actors_at_once_each_on_its_own_layer_and_id()
+    {
+        log.FailOnError = false;
+        var registry = managers.AddComponent<DressActorManager>()!;
+        var step = registry.Init();
+        while (step.MoveNext()) { }
+        var manager = Start(Enumerable.Range(0, 5).Select(i => Studio((StudioName)(22 + i))).ToArray());
+        for (var member = 0; member < 5; member++)
+            manager.CreateDefaultPlayerForTeam(member, job: 1, shape: 1, roleId: (uint)(10 + member));
+        var actors = Enumerable.Range(0, 5).Select(m => manager.SelectStudioForTeamMember(m, "team")!.GetActor()!).ToList();
+        Assert.Equal(5, actors.Distinct().Count());
+        for (var member = 0; member < 5; member++)
+        {
+            var layer = 22 + member;
+            Assert.Equal((1u << layer) + (1u << 28), actors[member].UID);
+            Assert.Same(actors[member], registry.GetLoadedActor(actors[member].UID));
+            Assert.Equal((uint)(10 + member), ((SyncRoleData)actors[member].DetailData!).role_id);
+        }
+
+        manager.ClearTeamMember(2);
+        Assert.Null(actors[2].DetailData);
+        Assert.NotNull(actors[3].DetailData);
+    }
 }

@@ -40,6 +40,7 @@ Game.Fight = require "Refactoring.Core.Fight"
 require "Refactoring.Core.FightSkills"
 require "Refactoring.Core.Departure"
 require "Refactoring.Core.Autoplay"
+require "Refactoring.Core.Showcase"
 
 Network = {}
 

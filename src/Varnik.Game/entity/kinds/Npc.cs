@@ -37,7 +37,7 @@ public partial class Npc : Actor
     protected uint lockAlertTargetUid;
     protected bool useFHD;
     protected bool isActor;
-    protected bool showAttachments = true;
+    protected internal bool showAttachments = true;
     /// <summary>Drops held back until the death shows, in arrival order.</summary>
     protected readonly List<global::VarnikGame.DropItemData> dropItemDataList = new();
     protected internal bool soulCatchable;

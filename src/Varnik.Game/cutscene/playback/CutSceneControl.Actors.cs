@@ -101,14 +101,21 @@ public partial class CutSceneControl
                 bindActorProxys.Add(proxy);
                 bindProxyToActor.Add(slot);
             }
-            if (proxy.GetEntity() is VarnikGame.Entity.Npc npc && slot.actorLoader.IsAlive())
+            if (proxy.GetEntity() is VarnikGame.Entity.Npc npc && slot.actorLoader.Alive() is { } loader)
+            {
+                SwapAttachments(loader, npc);
                 TakeNpc(npc);
+            }
         }
         if (createActorIndex >= loadActorCount)
             LoadActorsComplete = true;
     }
 
     private BindPlayerCamera? CameraBinding() => SceneObject.GetComponentInChildren<BindPlayerCamera>();
+
+    /// <summary>The NPC shows what the slot's loader asks for while it acts, and gets its own back after.</summary>
+    private static void SwapAttachments(DressActorLoader loader, VarnikGame.Entity.Npc npc) =>
+        (loader.showAttachments, npc.showAttachments) = (npc.showAttachments, loader.showAttachments);
 
     private void TakeNpc(VarnikGame.Entity.Npc npc)
     {
@@ -125,8 +132,9 @@ public partial class CutSceneControl
     {
         var proxy = bindActorProxys[index];
         var slot = bindProxyToActor[index];
-        if (proxy.IsNone() || slot.IsNone() || slot.actorLoader.IsNone() || proxy.GetEntity() is not VarnikGame.Entity.Npc npc)
+        if (proxy.IsNone() || slot.IsNone() || slot.actorLoader.Alive() is not { } loader || proxy.GetEntity() is not VarnikGame.Entity.Npc npc)
             return;
+        SwapAttachments(loader, npc);
         if (CameraBinding() is not { changeLayer: true } binding)
             return;
         npc.BecomeActor(false);

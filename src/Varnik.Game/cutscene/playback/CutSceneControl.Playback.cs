@@ -29,10 +29,14 @@ public partial class CutSceneControl
             timeline.Paused += _ => HandlePauseCutScene();
         }
         MakeObjsToAdaptSrceen();
-        SoundEngineManager.Instance.Alive()?.LoadStaticBank(bankName);
+        LoadBank();
         InitCamera();
-        SceneObject.GetComponentInChildren<BindPlayerCamera>()?.Bind();
+        BindCameraTracks();
     }
+
+    private void LoadBank() => SoundEngineManager.Instance.Alive()?.LoadStaticBank(bankName);
+
+    private void BindCameraTracks() => SceneObject.GetComponentInChildren<BindPlayerCamera>()?.Bind();
 
     protected override void OnUpdate() => fsm?.GetCurrentState()?.UpdateState(this);
 
@@ -52,9 +56,12 @@ public partial class CutSceneControl
 
     private void InitCamera()
     {
-        // The engine's cameras carry no listener of their own; only anti-aliasing goes.
         foreach (var camera in SceneObject.GetComponentsInChildren<Camera>(true))
+        {
             camera.AllowMsaa = false;
+            if (camera.GetComponent<Varnik.Engine.Sound.SoundListener>() is { } listener)
+                listener.Enabled = false;
+        }
     }
 
     private void Send(CutsceneState.EventType e) => fsm?.EventHandle(e);
@@ -128,9 +135,11 @@ public partial class CutSceneControl
         Destroy(SceneObject);
     }
 
+    private void UnloadBank() => SoundEngineManager.Instance.Alive()?.UnLoadStaticBank(bankName);
+
     public void ClearActors()
     {
-        SoundEngineManager.Instance.Alive()?.UnLoadStaticBank(bankName);
+        UnloadBank();
         foreach (var slot in ActiveSlots())
             slot.DestroyActor();
     }

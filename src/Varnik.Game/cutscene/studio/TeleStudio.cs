@@ -17,6 +17,9 @@ public partial class TeleStudio : Component
     public bool notReceiveLevelLight = true;
     public Layers.Name studioName;
     public RenderTexture? renderTexture;
+    /// <summary>Pixels of the image made when the template names no texture of its own.</summary>
+    public int textureWidth = 512;
+    public int textureHeight = 512;
     public Camera? cam;
     public Light?[] lights = [];
     public Transform? seat;
@@ -33,6 +36,8 @@ public partial class TeleStudio : Component
 
     protected override void OnCreated()
     {
+        // Our templates give the studio's image as a size: content holds no render textures.
+        renderTexture ??= new RenderTexture(textureWidth, textureHeight, 24);
         if (seat.Alive() is not { } s)
             return;
         seatCom = s.SceneObject.GetComponent<Seat>() ?? s.SceneObject.AddComponent<Seat>();

@@ -1,4 +1,6 @@
 using Varnik.Engine;
+using Varnik.Engine.Animation;
+using Varnik.Engine.Timeline;
 
 namespace VarnikGame;
 
@@ -17,6 +19,10 @@ public class CutsceneLoadActor : Component
     public bool bindProxyInGame;
     public bool bindProxyMainRoleInGame;
     public bool useBindProxyTransfrom = true;
+    /// <summary>Character groups whose actor becomes this slot's model.</summary>
+    public CharacterTrackGroup?[] cTrackGroup = [];
+    /// <summary>Camera groups attached to the actor's camera socket.</summary>
+    public ActorTrackGroup?[] attachCams = [];
 
     public CutSceneControl? cutsceneCtrl;
     public bool hasBeenInitTrack;
@@ -62,15 +68,49 @@ public class CutsceneLoadActor : Component
         if (hasBeenInitTrack)
             return;
         hasBeenInitTrack = true;
+        var loaded = actorLoader!.LoadedEntity;
         if (!string.IsNullOrEmpty(initAnimName))
-            actorLoader!.LoadedEntity?.AnimCom?.OverrideAction("show-loop", initAnimName, true);
+            loaded?.AnimCom?.OverrideAction("show-loop", initAnimName, true);
         view.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         view.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         view.Transform.LocalScale = System.Numerics.Vector3.One;
-        Entity.Unbuilt.Say("CutsceneLoadActor.InitTracks: character and camera groups");
+        if (cTrackGroup.Length > 0 && CharacterNode() is { } character)
+            foreach (var group in cTrackGroup)
+                if (group.Alive() is { } g)
+                    g.Actor = character;
+        if (attachCams.Length > 0)
+        {
+            if (loaded?.AppXXCom is not { } looks)
+            {
+                LogMgr.ErrorParam(LogMgr.Section.Character, "CutsceneLoadActor InitTracks has no LoadedEntity or AppXXCom");
+                Report();
+                return;
+            }
+            if (CamSocket(looks) is { } socket)
+                foreach (var group in attachCams)
+                    if (group.Alive()?.GetComponentInChildren<InitTransformForSetParent>(true) is { } item)
+                        item.parent = socket.SceneObject;
+        }
+        if (cTrackGroup.Length > 0 && SceneObject.GetComponentInChildren<AnimatorHelper>() is { } helper)
+            foreach (var group in cTrackGroup)
+                foreach (var action in group.Alive()?.SceneObject.GetComponentsInChildren<PlayActionEvent>(true) ?? [])
+                    helper.GetAnimationClip(action.actionName);
         Entity.DressActor.SetLayerRecursively(SceneObject, SceneObject.Layer);
         Report();
     }
+
+    /// <summary>The model the character groups follow: the first animator, or a rider's above a "Horse_M" node.</summary>
+    private SceneObject? CharacterNode()
+    {
+        var animators = SceneObject.GetComponentsInChildren<Animator>().FindAll(a => a.IsActiveAndEnabled);
+        if (animators.Count == 0)
+            return null;
+        if (onRide && animators.Find(a => a.Transform.Parent?.Name == "Horse_M") is { } rider)
+            return rider.SceneObject;
+        return animators[0].SceneObject;
+    }
+
+    private static Transform? CamSocket(Entity.AppearanceXXCom looks) => looks.FindSocket("Cam") ?? looks.FindSocket("cam");
 
     /// <summary>Tells the control this slot is done; at most once, also when the slot failed.</summary>
     private void Report()
@@ -102,11 +142,34 @@ public class CutsceneLoadActor : Component
             proxy!.Transform.Position = Transform.Position;
             proxy.Transform.Rotation = Transform.Rotation;
         }
-        Entity.Unbuilt.Say("CutsceneLoadActor.BindTrackByUid: character and camera groups");
+        foreach (var group in cTrackGroup)
+            if (group.Alive() is { } g)
+                g.Actor = proxy.SceneObject;
+        if (attachCams.Length == 0)
+            return proxy;
+        if (proxy.GetEntity() is not Entity.BaseActor { AppXXCom: { } looks })
+        {
+            LogMgr.ErrorParam(LogMgr.Section.Character, "CutsceneLoadActor InitTracks has no LoadedEntity or AppXXCom");
+            return null;
+        }
+        if (CamSocket(looks) is not { } socket)
+            return proxy;
+        foreach (var group in attachCams)
+        {
+            if (group.Alive() is not { } g)
+                continue;
+            if (g.GetComponentInChildren<InitTransformForSetParent>(true) is { } item)
+                item.parent = socket.SceneObject;
+            else
+                g.Actor = proxy.SceneObject;
+        }
         return proxy;
     }
 
     public void DestroyActor() => actorLoader.Alive()?.UnloadDressActor();
+
+    /// <summary>The editor's load button: the actor without a control.</summary>
+    public void loadCreatureEditor() => CreateActor(null);
 
     public void ResetTempId(int templateId)
     {

@@ -18,6 +18,10 @@ public partial class TeleStudio
         CreateActor(data, showAttachments, loaded, created, fashionId);
     }
 
+    /// <summary>As above, with a Lua function called (with its table) each time the actor's look has been shown.</summary>
+    public void ShowActor(SyncEntityData? data, bool showAttachments, Varnik.Lua.LuaTable? table, Varnik.Lua.LuaFunction? function) =>
+        ShowActor(data, (_, _) => CallLua(table, function), null, showAttachments, "");
+
     /// <summary>Builds a new actor for the record on this studio's stage.</summary>
     public void CreateActor(SyncEntityData? data, bool showAttachments, OnAppearanceLoaded? loaded, OnEntityCreated? created, string? fashionId)
     {
@@ -113,5 +117,18 @@ public partial class TeleStudio
     }
 
     /// <summary>Selects a numbered setting of the studio's talk camera.</summary>
-    public void SetStudioCamera(int index) => Unbuilt.Say("TeleStudio.SetStudioCamera");
+    public void SetStudioCamera(int index)
+    {
+        if (cam.Alive()?.GetComponent<TeleStudioTalkCameraCtrl>() is { } talk)
+            talk.CamereSettingNumber = index;
+        else
+            LogMgr.WarningParam(LogMgr.Section.UI, "演播室没有TeleStudioTalkCameraCtrl脚本");
+    }
+
+    /// <summary>Switches the camera's depth of field.</summary>
+    public void EnableCameraDepth(bool on)
+    {
+        if (cam.Alive()?.GetComponent<StudioCameraDepth>() is { } depth)
+            depth.Enabled = on;
+    }
 }

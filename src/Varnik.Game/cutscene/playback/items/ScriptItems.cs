@@ -43,10 +43,19 @@ public class SetAnimatorSpeed : ActorEvent
 }
 
 /// <summary>Puts the actor's model on a layer; reversing puts the whole actor on the template's earlier layer.</summary>
-public class ActorLayerChange : ActorEvent
+public class ActorLayerChange : ActorEvent, IRevertable
 {
     public TZK.GameConst.Layers.Name layer;
     public int prelLayer;
+    public RevertMode editorRevertMode;
+    public RevertMode runtimeRevertMode;
+
+    public RevertMode EditorRevertMode { get => editorRevertMode; set => editorRevertMode = value; }
+
+    public RevertMode RuntimeRevertMode { get => runtimeRevertMode; set => runtimeRevertMode = value; }
+
+    /// <summary>Nothing to restore: reversing the item is what puts the earlier layer back.</summary>
+    public List<RevertInfo> CacheState() => [];
 
     public override void Trigger(SceneObject? actor)
     {

@@ -58,8 +58,7 @@ public partial class TeleStudio
                 return;
             }
         }
-        // Without a talk-camera or shot configuration the shot is the origin.
-        var shot = System.Numerics.Vector3.Zero;
+        var shot = ShotPosition();
         var h = actor.Proxy?.height ?? 0f;
         if (cam.Alive() is not { } camera)
         {
@@ -67,6 +66,19 @@ public partial class TeleStudio
             return;
         }
         camera.Transform.LocalPosition = new System.Numerics.Vector3(shot.X, shot.Y - 2 + h, shot.Z);
+    }
+
+    /// <summary>The talk camera's current setting, else the simulated shot, else the origin.</summary>
+    private System.Numerics.Vector3 ShotPosition()
+    {
+        if (cam.Alive() is not { } camera)
+            return System.Numerics.Vector3.Zero;
+        if (camera.GetComponent<TeleStudioTalkCameraCtrl>() is { } talk)
+            return talk.GetCurCameraSetting()?.cameraPos ?? System.Numerics.Vector3.Zero;
+        if (camera.GetComponent<TeleStudioSimuCameraConfig>() is { } shots
+            && shots.curConfigIdx >= 0 && shots.curConfigIdx < shots.shotConfigs.Count && shots.shotConfigs[shots.curConfigIdx] is { } shot)
+            return shot.pos;
+        return System.Numerics.Vector3.Zero;
     }
 
     /// <summary>A deep copy of the player's role record for display.</summary>

@@ -1,0 +1,128 @@
+-- The showcase keys. In the world: M plays the welcome cutscene and Esc skips it; C opens the
+-- hero's window, whose portrait a preview studio films. The cutscene stands where the hero stands.
+-- At role selection: R enters (and leaves) the dressing room, Space goes on from the intro's pause,
+-- F switches between the full body and the face, 1 dresses the hero again; the right mouse
+-- button turns the hero once the intro is over.
+local Say = require "Refactoring.Core.Say"
+
+local M = {}
+
+-- Key numbers of the engine's key list.
+local Keys = { C = 3, F = 6, M = 13, R = 18, Alpha1 = 28, Space = 66, Escape = 68 }
+
+local function Movies()
+  return TZK.Manager.CutSceneManager.Instance
+end
+
+local function Pressed(key)
+  return Varnik.Engine.Input.GetKeyDown(key)
+end
+
+function M.PlayWelcome()
+  return Movies():PlayMovie("welcome")
+end
+
+function M.Skip()
+  local current = Movies().CurCutscene
+  if current ~= nil then
+    Say("skipping the cutscene")
+    current:SkipAndEndPlay()
+  end
+end
+
+function M.OpenHero()
+  VarnikGame.UIManager.Instance:Show("CharacterWindow")
+end
+
+local function Rooms()
+  local holder = Varnik.Engine.SceneObject.Find("RoomList")
+  return holder and holder:GetComponent("TZK.DressRoomList")
+end
+
+function M.EnterDressingRoom()
+  local rooms = Rooms()
+  if rooms == nil then return end
+  M.dressing, M.face = true, false
+  rooms:Select(1)
+  Say("the dressing room opens")
+end
+
+function M.LeaveDressingRoom()
+  local rooms = Rooms()
+  if rooms == nil then return end
+  M.dressing = false
+  rooms:Select(0)
+  Say("the dressing room closes")
+end
+
+function M.DressingKeys()
+  if Pressed(Keys.R) then
+    if M.dressing then M.LeaveDressingRoom() else M.EnterDressingRoom() end
+  elseif not M.dressing then
+    return
+  elseif Pressed(Keys.Space) then
+    Rooms():ResumeCurrentRoom()
+  elseif Pressed(Keys.F) then
+    M.face = not M.face
+    Rooms():CameraPosition(M.face)
+  elseif Pressed(Keys.Alpha1) then
+    Rooms():AssignEquipForSelectedMainActor(1, 1, 1, 1, 0, {})
+    Say("the hero is dressed again")
+  end
+end
+
+function M.Update()
+  local states = VarnikGame.GameStateManager.Instance
+  if states == nil then return end
+  if not states.IsGamePlaying then
+    M.DressingKeys()
+    return
+  end
+  if Pressed(Keys.M) then
+    M.PlayWelcome()
+  elseif Pressed(Keys.Escape) then
+    M.Skip()
+  elseif Pressed(Keys.C) and Movies().CurCutscene == nil then
+    M.OpenHero()
+  end
+end
+
+-- The game UI's canvas: the sample draws it without the UI camera the cutscene switches off,
+-- so the scripts put it away themselves while a cutscene plays.
+local function GameUI(on)
+  local root = VarnikGame.UIManager.Instance.CanvasRoot
+  if root ~= nil then root.SceneObject:SetActive(on) end
+end
+
+function Game.Fight.OnPlayMovie(id)
+  Say("the cutscene " .. id .. " begins")
+  GameUI(false)
+  local cutscene = Movies().CurCutscene
+  if cutscene == nil then return end
+  -- The cutscene's own screen is drawn only as a root of its own.
+  M.screen = cutscene.Transform:FindDeep("Screen")
+  if M.screen ~= nil then M.screen:SetParent(nil, false) end
+  local hero = VarnikGame.EntityManager.Instance.MainRole
+  if hero ~= nil and hero.Proxy ~= nil then
+    cutscene.Transform.Position = hero.Proxy.Transform.Position
+    cutscene.Transform.Rotation = hero.Proxy.Transform.Rotation
+  end
+end
+
+function Game.Fight.OnEndMovie(id, clientUse)
+  Say("the cutscene " .. id .. " has ended (" .. tostring(clientUse) .. ")")
+  if M.screen ~= nil then
+    Varnik.Engine.EngineObject.Destroy(M.screen.SceneObject)
+    M.screen = nil
+  end
+  GameUI(true)
+end
+
+local update = Game.OnUpdate
+function Game.OnUpdate(dt)
+  update(dt)
+  M.Update()
+end
+
+Showcase = M
+return M

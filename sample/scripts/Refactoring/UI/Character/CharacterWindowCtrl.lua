@@ -1,0 +1,40 @@
+-- The hero's window: the avatar studio films a copy of the player's role, and the portrait shows
+-- the studio's image. Closing the window gives the studio back.
+local Say = require "Refactoring.Core.Say"
+
+local Window = {}
+Window.__index = Window
+
+local function Studios()
+  return TZK.Manager.TeleStudioManager.Instance
+end
+
+function Window.new(controller)
+  return setmetatable({}, Window)
+end
+
+function Window:OnInit(controller)
+  self.uiEventRegister:AddClick(self.closeButton, function() self:Close() end)
+end
+
+function Window:OnOpen()
+  local studio = Studios():QueryAvatarStudio(self.Controller.UIName)
+  if studio == nil then
+    Say("no avatar studio")
+    return
+  end
+  -- The studio camera stands where its template puts it: no framing by height.
+  studio:CreateDressMainRole(false, true)
+  self.portrait.Texture = studio.renderTexture
+  Say("the avatar studio films the hero")
+end
+
+function Window:OnClose()
+  Studios():UnloadAvatarStudio(self.Controller.UIName)
+end
+
+function Window:Close()
+  VarnikGame.UIManager.Instance:CloseWindow(true, self.Controller.UIName, 0, true)
+end
+
+return Window

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.Animation;
+using Varnik.Engine.Graphics;
+using Varnik.Engine.Timeline;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Cutscene;
+
+public class CutsceneItemTests : HostedTest
+{
+    private readonly LogCapture log = new() { FailOnError = false };
+
+    public CutsceneItemTests() => GameStateManager.s_IsQuiting = false;
+
+    public override void Dispose()
+    {
+        log.Dispose();
+        base.Dispose();
+        RenderSettings.FogStartDistance = 0f;
+        RenderSettings.FogEndDistance = 300f;
+        GC.SuppressFinalize(this);
+    }
+
+    private static SceneObject Under(SceneObject parent, string name)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent.Transform, false);
+        return obj;
+    }
+
+    [Theory]
+    [InlineData(false, "mount")]
+    [InlineData(true, "rider")]
+    public void A_slot_points_its_character_groups_at_its_model_and_reports_once(bool onRide, string followed)
+    {
+        var root = new SceneObject("cut");
+        var control = root.AddComponent<CutSceneControl>()!;
+        var slotObject = Under(root, "slot");
+        slotObject.Layer = 21;
+        slotObject.AddComponent<DressActorLoader>()!.loadEntityType = DressActorLoader.LoadEntityType.invalidType4;
+        var slot = slotObject.AddComponent<CutsceneLoadActor>()!;
+        slot.onRide = onRide;
+        var group = new SceneObject("group").AddComponent<CharacterTrackGroup>()!;
+        slot.cTrackGroup = [group];
+        control.InitActors();
+
+        // The look has loaded: a mount with its rider sitting above a "Horse_M" node.
+        var view = Under(slotObject, "view");
+        slot.actorLoader!.loadedProxy = view;
+        var mount = Under(view, "mount");
+        mount.AddComponent<Animator>();
+        var rider = Under(Under(mount, "Horse_M"), "rider");
+        rider.AddComponent<Animator>();
+        view.Transform.LocalPosition = new Vector3(1, 2, 3);
+        slot.OnAppearanceShow(view, true);
+        slot.InitTracks();
+
+        Assert.Equal(followed, group.Actor!.Name);
+        Assert.Equal(Vector3.Zero, view.Transform.LocalPosition);
+        Assert.Equal(21, rider.Layer);
+        Assert.Equal(1, control.createActorIndex);
+        Assert.True(control.LoadActorsComplete);
+    }
+
+    [Fact]
+    public void A_second_camera_move_cancels_the_first_where_it_stands()
+    {
+        var eye = new SceneObject("eye");
+        var first = new SceneObject("first").AddComponent<CameraMoveToTransform>()!;
+        first.targetTransform = new SceneObject("a").Transform;
+        first.targetTransform.Position = new Vector3(10, 0, 0);
+        var second = new SceneObject("second").AddComponent<CameraMoveToTransform>()!;
+        second.targetTransform = new SceneObject("b").Transform;
+        second.targetTransform.Position = new Vector3(0, 0, 10);
+        first.Trigger(eye);
+        Host.RunFrames(10);
+        var stopped = eye.Transform.Position;
+        Assert.InRange(stopped.X, 0.5f, 9.5f);
+        second.Trigger(eye);
+        Host.RunFrames(40);
+        Assert.Equal(new Vector3(0, 0, 10), eye.Transform.Position);
+    }
+
+    [Fact]
+    public void The_in_game_way_circles_the_target_at_its_distance()
+    {
+        var eye = new SceneObject("eye");
+        eye.Transform.Position = new Vector3(5, 0, 0);
+        var item = new SceneObject("item").AddComponent<CameraLookAtTargetInGameWay>()!;
+        item.targetTransfrom = new SceneObject("target").Transform;
+        item.Trigger(eye);
+        Host.RunFrames(30);
+        Assert.True(item.updateMove);
+        Assert.Equal(5f, eye.Transform.Position.Length(), 3);
+        Assert.True(eye.Transform.Position.X < 4.9f);
+    }
+
+    [Fact]
+    public void Shakes_and_blur_on_an_actor_that_is_no_camera_are_refused()
+    {
+        var plain = new SceneObject("plain");
+        new SceneObject("shake").AddComponent<CameraOnVibratePlus>()!.Trigger(plain);
+        new SceneObject("blur").AddComponent<CameraMotionBlur>()!.Trigger(plain);
+        Assert.True(log.Contains(LogLevel.Error, "CameraOnVibratePlus actor must be camera!"));
+        Assert.True(log.Contains(LogLevel.Error, "CameraMotionBlur actor must be camera!"));
+
+        var eye = new SceneObject("eye");
+        eye.AddComponent<Varnik.Engine.Graphics.Camera>();
+        new SceneObject("blur on").AddComponent<CameraMotionBlur>()!.Trigger(eye);
+        Assert.True(eye.GetComponent<MotionBlur>()!.Enabled);
+    }
+
+    [Fact]
+    public void Fog_curves_never_put_the_end_before_the_start()
+    {
+        RenderSettings.FogStartDistance = 10f;
+        RenderSettings.FogEndDistance = 50f;
+        var fog = new SceneObject("fog").AddComponent<FogEffectChange>()!;
+        Assert.Equal((10f, 50f), (fog.fogStartDis, fog.fogEndDis));
+        fog.fogStartDis = 60f;
+        Host.RunFrames(1);
+        Assert.Equal((60f, 61f), (RenderSettings.FogStartDistance, RenderSettings.FogEndDistance));
+        Assert.Equal(61f, fog.fogEndDis);
+    }
+
+    [Fact]
+    public void A_layer_change_reversed_without_an_earlier_layer_puts_the_actor_on_layer_0()
+    {
+        var actor = new SceneObject("actor") { Layer = 13 };
+        var model = Under(actor, "model");
+        model.AddComponent<Animator>();
+        var item = new SceneObject("item").AddComponent<ActorLayerChange>()!;
+        item.layer = TZK.GameConst.Layers.Name.CutScene;
+        item.Trigger(actor);
+        Assert.Equal((13, 21), (actor.Layer, model.Layer));
+        item.Reverse(actor);
+        Assert.Equal((0, 0), (actor.Layer, model.Layer));
+        Assert.Empty(item.CacheState());
+    }
+
+    [Fact]
+    public void An_anchor_glides_for_its_time_to_the_new_parent_and_Init_ends_a_glide_at_once()
+    {
+        var anchor = new SceneObject("anchor").AddComponent<LocalSmoothAnchor>()!;
+        Host.RunFrames(1);
+        var seat = new SceneObject("seat").Transform;
+        seat.Position = new Vector3(3, 0, 0);
+        anchor.Reparent(seat);
+        Assert.Equal(new Vector3(-3, 0, 0), anchor.Transform.LocalPosition);
+        Host.RunFrames(15);
+        Assert.True(anchor.Enabled);
+        Assert.InRange(anchor.Transform.LocalPosition.X, -2f, -1f);
+        Host.RunFrames(20);
+        Assert.False(anchor.Enabled);
+        Assert.Equal(Vector3.Zero, anchor.Transform.LocalPosition);
+        Assert.Equal(180f, anchor.Transform.LocalEulerAngles.Y, 2);
+
+        anchor.Reparent(new SceneObject("other").Transform);
+        anchor.Init(seat);
+        Assert.False(anchor.Enabled);
+        Assert.Equal(Vector3.Zero, anchor.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_follower_lags_behind_a_jumping_parent_and_reaches_it_on_a_straight_line()
+    {
+        var parent = new SceneObject("parent");
+        var follower = Under(parent, "follower").AddComponent<LocalSmoothFollow>()!;
+        follower.offset = new Vector3(0, 1, 0);
+        Host.RunFrames(2);
+        Assert.Equal(new Vector3(0, 1, 0), follower.Transform.Position);
+        parent.Transform.Position = new Vector3(3, 0, 0);
+        Host.RunFrames(15);
+        Assert.Equal(1.5f, follower.Transform.Position.X, 2);
+        Assert.Equal(1f, follower.Transform.Position.Y, 3);
+        Host.RunFrames(16);
+        Assert.Equal(new Vector3(3, 1, 0), follower.Transform.Position);
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using TZK;
+using Varnik.Engine;
+using Varnik.Engine.Content;
+using Varnik.Engine.Graphics;
+using Varnik.Game.Tests.Common;
+using Varnik.Lua;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Cutscene;
+
+/// <summary>One studio on the stage, a registry, and a Lua window whose callbacks count into <c>Calls</c>.</summary>
+public class StudioShowTests : ScriptedTest
+{
+    private readonly TeleStudio studio;
+    private readonly Varnik.Engine.Graphics.Camera camera;
+
+    public StudioShowTests()
+    {
+        GameStateManager.s_IsQuiting = false;
+        GameStateManager.s_IsGameMode = true;
+        Log.FailOnError = false;
+        var registry = Managers.AddComponent<DressActorManager>()!;
+        var step = registry.Init();
+        while (step.MoveNext()) { }
+        var root = new SceneObject("studio");
+        root.SetActive(false);
+        studio = root.AddComponent<TeleStudio>()!;
+        studio.studioName = GameConst.Layers.Name.TeleStudioAvatar;
+        var eye = new SceneObject("camera");
+        eye.Transform.SetParent(root.Transform);
+        camera = eye.AddComponent<Varnik.Engine.Graphics.Camera>()!;
+        studio.cam = camera;
+        var seat = new SceneObject("seat");
+        seat.Transform.SetParent(root.Transform);
+        studio.seat = seat.Transform;
+        root.SetActive(true);
+        Run("Calls = 0; Win = {}; function Win.Done(self) Calls = Calls + 1 end");
+    }
+
+    private LuaTable Window => (LuaTable)Global("Win")!;
+
+    private LuaFunction Done => (LuaFunction)Window["Done"]!;
+
+    private double Calls => Convert.ToDouble(Global("Calls"));
+
+    /// <summary>The actor's look has been shown: what the appearance does once its model is in place.</summary>
+    private void LookShown() =>
+        studio.GetActor()!.customAdditionalLoadedCallback?.Invoke(studio.seat!.Find(TeleStudio.DressActorName)!.SceneObject, true);
+
+    [Fact]
+    public void The_same_npc_is_kept_but_a_role_with_its_record_is_rebuilt_every_time()
+    {
+        studio.CreateDressNpc2(5, false, false, true, "", Window, Done);
+        var npc = studio.GetActor();
+        studio.CreateDressNpc2(5, false, false, true, "", Window, Done);
+        Assert.Same(npc, studio.GetActor());
+        LookShown();
+        Assert.Equal(1, Calls);
+
+        var role = new SyncRoleData { role_class = 2, role_shape = 1 };
+        studio.CreateDressRoleWithSyncRoleData(false, true, role, Window, Done, false);
+        var first = studio.GetActor();
+        studio.CreateDressRoleWithSyncRoleData(false, true, role, Window, Done, false);
+        Assert.NotSame(first, studio.GetActor());
+        LookShown();
+        LookShown();
+        // Each of the two calls reaches Lua once, however often its look is shown.
+        Assert.Equal(3, Calls);
+
+        Log.Clear();
+        studio.CreateDressRoleWithSyncRoleData(false, true, null, Window, Done, false);
+        Assert.True(Log.Contains(LogLevel.Error, "CreateDressRoleWithSyncRoleData: roleData == null"));
+    }
+
+    [Fact]
+    public void An_angel_without_its_entrance_and_an_npc_callback_without_spawn_never_reach_Lua()
+    {
+        studio.CreateAngel(3, false, 0, Window, Done);
+        Assert.Null(studio.GetActor()!.customAdditionalLoadedCallback);
+        var angel = studio.GetActor();
+        studio.CreateDressNpcShowSpawnWithCallback(4, false, Window, Done);
+        Assert.Same(angel, studio.GetActor());
+        Assert.Equal(0, Calls);
+    }
+
+    [Fact]
+    public void A_second_dissolve_replaces_the_first_so_only_its_Lua_is_called_once()
+    {
+        Run("function Win.First(self) Calls = Calls + 100 end");
+        studio.CreateDressNpc(5, false, false, true, "");
+        studio.DoDissolveAnim(Window, (LuaFunction)Window["First"]!);
+        studio.DoDissolveAnim(Window, Done);
+        Host.RunFrames(5);
+        Assert.Equal(1, Calls);
+        Assert.Null(studio.onDissolveFinished);
+    }
+
+    [Fact]
+    public void A_talk_camera_setting_applies_on_first_choice_and_frames_by_the_actor_s_height()
+    {
+        var talk = camera.SceneObject.AddComponent<TeleStudioTalkCameraCtrl>()!;
+        talk.camereSettingNumber = 0;
+        talk.cameraSetting = [new() { cameraPos = new Vector3(0, 1.5f, 3), fov = 25f }];
+        studio.SetStudioCamera(0);
+        Assert.Equal(new Vector3(0, 1.5f, 3), camera.Transform.LocalPosition);
+        Assert.Equal(25f, camera.FieldOfView);
+
+        camera.Transform.LocalPosition = Vector3.Zero;
+        studio.SetStudioCamera(0);
+        Assert.Equal(Vector3.Zero, camera.Transform.LocalPosition);
+
+        Log.Clear();
+        studio.SetStudioCamera(4);
+        Assert.True(Log.Contains(LogLevel.Error, "对话演播室镜头错误，不在范围！！4"));
+    }
+
+    [Theory]
+    [InlineData(-1, false, new[] { true, true })]
+    [InlineData(1, true, new[] { false, true })]
+    [InlineData(2, true, new[] { false, false })]
+    [InlineData(7, true, new[] { true, true })]
+    public void A_simulated_shot_places_the_camera_and_lights_only_its_group(int shot, bool cameraOn, bool[] groupsOn)
+    {
+        var root = new SceneObject("simulated");
+        root.SetActive(false);
+        var simulation = root.AddComponent<TeleStudioSimulation>()!;
+        var eye = new SceneObject("camera");
+        eye.Transform.SetParent(root.Transform);
+        simulation.cam = eye.AddComponent<Varnik.Engine.Graphics.Camera>();
+        var config = eye.AddComponent<TeleStudioSimuCameraConfig>()!;
+        config.shotConfigs = [new() { pos = new Vector3(1, 0, 0), lightGroupIdx = 0 }, new() { pos = new Vector3(2, 0, 0), lightGroupIdx = 1 }, new() { lightGroupIdx = -1 }];
+        var lights = new SceneObject("lights");
+        lights.Transform.SetParent(root.Transform);
+        var groups = lights.AddComponent<TeleStudioSimuLightGroupsConfig>()!;
+        groups.groups = [new() { groupObj = new SceneObject("a") }, new() { groupObj = new SceneObject("b") }];
+        root.SetActive(true);
+        Host.RunFrames(1);
+
+        simulation.SelectStudioConfig(shot);
+        Assert.Equal(cameraOn, simulation.cam!.Enabled);
+        Assert.Equal(groupsOn, groups.groups.Select(g => g!.groupObj!.ActiveSelf).ToArray());
+        if (shot == 1)
+            Assert.Equal(new Vector3(2, 0, 0), eye.Transform.LocalPosition);
+        if (shot == 7)
+            Assert.True(Log.Contains(LogLevel.Error, "index is over array length"));
+    }
+
+    [Fact]
+    public void A_room_index_out_of_range_is_refused_and_a_room_is_shown_alone()
+    {
+        var root = new SceneObject("simulated");
+        var simulation = root.AddComponent<TeleStudioSimulation>()!;
+        simulation.rooms = [new Template(new SceneObject("hall")), new Template(new SceneObject("yard"))];
+        simulation.EnterIntoRoom(2);
+        Assert.True(Log.Contains(LogLevel.Error, "进入场景演播室非法房间"));
+        simulation.EnterIntoRoom(0);
+        simulation.EnterIntoRoom(1);
+        Assert.Equal([false, true], simulation.roomObj!.Select(r => r!.ActiveSelf).ToArray());
+    }
+}

@@ -1,0 +1,113 @@
+using TZK.Manager;
+using Varnik.Engine;
+using Varnik.Engine.UI;
+using VarnikGame;
+using TimelineState = Varnik.Engine.Timeline.CutsceneState;
+
+namespace Varnik.Sample.Tests;
+
+/// <summary>
+/// The packed sample walked into the world: the scripts play the welcome cutscene on M, skip it on
+/// Esc, and open the hero's window on C, whose portrait the avatar studio films.
+/// </summary>
+public sealed class SampleShowcaseTests : BootedSample
+{
+    private void Press(Key key)
+    {
+        Input.State.ReportKey(key, true);
+        RunFrames(1);
+        Input.State.ReportKey(key, false);
+        RunFrames(1);
+    }
+
+    [Fact]
+    public async Task The_welcome_cutscene_takes_the_ui_and_camera_and_a_skip_gives_them_back()
+    {
+        await EnterTheWorld();
+        var movies = CutSceneManager.Instance!;
+        var ui = UIManager.Instance!;
+        Press(Key.M);
+        Assert.True(RunUntil(() => movies.CurCutscene?.cutscene?.State == TimelineState.Playing), Log());
+        var control = movies.CurCutscene!;
+        Assert.True(Said("the cutscene welcome begins"), Log());
+        Assert.False(ui.IsUIRootCanvasActiveTouch());
+        Assert.False(ui.CanvasRoot!.SceneObject.ActiveSelf);
+        var hero = EntityManager.Instance!.MainRole!;
+        Assert.Equal(hero.Proxy!.Transform.Position, control.Transform.Position);
+        Assert.True(RunUntil(() => control.mainActor is VarnikGame.Entity.DressActor { DetailData: SyncRoleData }), Log());
+
+        RunFrames(30);
+        Press(Key.Escape);
+        Assert.True(RunUntil(() => movies.CurGameMovieState == CutSceneManager.GameMovieState.None && control.IsNone()), Log());
+        Assert.True(Said("the cutscene welcome has ended (1)"), Log());
+        Assert.True(ui.IsUIRootCanvasActiveTouch());
+        Assert.True(ui.CanvasRoot!.SceneObject.ActiveSelf);
+        Assert.False(CameraManager.Instance!.PlayerCamera!.ExternalControlling);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task The_hero_s_window_shows_the_studio_s_copy_of_the_hero_which_no_world_camera_sees()
+    {
+        await EnterTheWorld();
+        Press(Key.C);
+        var ui = UIManager.Instance!;
+        Assert.True(RunUntil(() => ui.IsOpen("CharacterWindow") && Said("the avatar studio films the hero")), Log());
+        var studio = TeleStudioManager.Instance!.QueryAvatarStudio("CharacterWindow")!;
+        Assert.Same(studio.renderTexture, Widget("Portrait")!.GetComponent<RawImage>()!.Texture);
+        var actor = studio.GetActor()!;
+        VarnikGame.Entity.AppearanceXXNode? Look() => actor.AppXXCom?.GetNode(actor.AppXXCom.RootIdentity);
+        Assert.True(RunUntil(() => Look()?.SkeletonTransform is not null && Look()!.IsAllLoadComplete()), Log());
+        Assert.Equal(15, Look()!.SkeletonTransform!.SceneObject.Layer);
+        var cam = studio.cam!;
+        Console.WriteLine($"DBG cam {cam.IsActiveAndEnabled} mask {cam.CullingMask} target {ReferenceEquals(cam.TargetTexture, studio.renderTexture)} pos {cam.Transform.Position} seat {studio.seat!.Position}");
+        foreach (var r in studio.SceneObject.GetComponentsInChildren<Varnik.Engine.Graphics.Renderer>(true))
+            Console.WriteLine($"DBG renderer {r.SceneObject.Name} layer {r.SceneObject.Layer} active {r.IsActiveAndEnabled} pos {r.Transform.Position} bounds {r.Bounds.Center} {r.Bounds.Size}");
+        Assert.Equal(0, CameraManager.Instance!.PlayerCamera!.Camera!.CullingMask & (1 << 15));
+
+        // A performance that has no row plays nothing and leaves the hero in view.
+        studio.ShowTimeline("no such performance", null);
+        Assert.True(Look()!.IsActive);
+
+        LuaEventsRegister.lastCallClickTime = 0;
+        Click("CloseButton");
+        Assert.True(RunUntil(() => !ui.IsOpen("CharacterWindow")), Log());
+        Assert.Null(studio.GetActor());
+        Assert.False(studio.SceneObject.ActiveSelf);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task At_role_selection_the_dressing_room_pauses_on_its_camera_loop_resumes_turns_and_dresses_again()
+    {
+        await BootToLogin();
+        Click("NameInput");
+        Input.State.ReportText("Aldric");
+        RunFrames(2);
+        Click("LoginButton");
+        Assert.True(RunUntil(() => Scenes.Active.Name == "Roles" && LevelManager.Instance!.Stage == LoadStage.NONE && !TZK.Loading.isLoading), Log());
+        var list = SceneObject.Find("RoomList")!.GetComponent<TZK.DressRoomList>()!;
+
+        Press(Key.R);
+        var room = list.CurrentRoom!;
+        Assert.True(RunUntil(() => room.CamLoopAni!.cutscene!.State == TimelineState.Playing), Log());
+        Assert.Equal(TimelineState.Paused, room.ComeOnAni!.cutscene!.State);
+        Assert.True(room.IsLoaded());
+
+        Press(Key.Space);
+        Assert.True(RunUntil(() => room.ComeOnAni.IsFinished()), Log());
+        var seat = room.seat!.GetComponent<TZK.Seat>()!;
+        Assert.True(seat.enableSeat);
+        Press(Key.F);
+        Assert.True(RunUntil(() => System.Numerics.Vector3.Distance(room.observerCamera!.Transform.Position, room.faceCamera!.Transform.Position) < 0.01f), Log());
+        Press(Key.F);
+        Assert.Equal(room.BodyCamPos, room.observerCamera!.Transform.Position);
+
+        Press(Key.Alpha1);
+        Assert.True(Said("the hero is dressed again"), Log());
+        Press(Key.R);
+        Assert.Null(list.CurrentRoom);
+        Assert.False(room.SceneObject.ActiveSelf);
+        AssertNoErrors();
+    }
+}
