@@ -15,10 +15,7 @@ public partial class BaseEffect
         if (skillCtx is not null)
             return skillCtx.FindProxy(uid);
         if (playMode == SkillPlayMode.InDress)
-        {
-            Unbuilt.Say("BaseEffect views of display actors");
-            return null;
-        }
+            return DressActorManager.Instance.Alive()?.GetLoadedProxy(uid);
         return EntityManager.Instance.Alive()?.FindProxy(uid);
     }
 

@@ -69,10 +69,10 @@ public partial class SkillStrategyActor : SkillStrategy
             {
                 if (!entity.IsDeadByServer)
                     return false;
-                // Whether an NPC's soul may be caught, or the NPC captured, is the NPC's to say; until
-                // it can, such spells take any dead NPC.
-                if (entity is Npc && (skillEle.spellID == 1 || IsCaptureSkill(skillEle.spellID)))
-                    Unbuilt.Say("Npc.soulCatchable and Npc.captureable");
+                if (skillEle.spellID == 1 && entity is Npc soul)
+                    return soul.soulCatchable;
+                if (IsCaptureSkill(skillEle.spellID))
+                    return entity is not Npc npc || npc.captureable;
                 return true;
             }
             if (skillEle.lockType == LockType.spltCharacter && ReferenceEquals(entity, self))
