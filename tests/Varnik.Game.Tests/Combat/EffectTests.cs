@@ -97,7 +97,7 @@ public class EffectTests : CombatTest
         item.onHit.Add(landing);
         var ctx = Cast(7, Main.UID, 0);
         ctx.IncreaseReferenceCount();
-        ctx.Destination = new Vector3(0, 0, 10.7f);
+        ctx.Destination = new Vector3(0, 0, 9.75f);
         var bullet = Start(item, ctx)!;
         Frames(20);
         Assert.True(bullet.IsDeleted);
