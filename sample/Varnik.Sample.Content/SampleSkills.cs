@@ -126,21 +126,7 @@ internal static class SampleSkills
         var empty = new SceneDoc();
         empty.Root("EmptyBullet", layer: 19);
         yield return (EmptyBullet, empty.Build());
-        yield return (ShowcaseScene, Showcase());
-    }
-
-    /// <summary>The skill showcase, opened by its name as the first scene; it starts up on its own.</summary>
-    public const string ShowcaseScene = FrontEndLevels.Folder + "SkillShow.scene";
-
-    private static JsonNode Showcase()
-    {
-        var doc = new SceneDoc();
-        FrontEndLevels.Camera(doc, SceneDoc.Vec(0f, 2.5f, -7f), SceneDoc.Euler(12f, 0f, 0f), "2B3F66");
-        FrontEndLevels.Sun(doc, SceneDoc.Euler(40f, -30f, 0f), SceneDoc.Hex("FFF1DC"), 1.1f);
-        FrontEndLevels.Stage(doc);
-        var root = doc.Root("ShowGame");
-        doc.Add(root, "VarnikGame.ShowGameController");
-        return doc.Build();
+        yield return (SkillShowScene.Path, SkillShowScene.Build());
     }
 
     private static JsonObject Spell(int id, string track, int next = 0, float reach = 3, bool normal = true, string lockType = "spltCharacter") => new()
@@ -221,6 +207,6 @@ internal static class SampleSkills
                 ["typeEnumString"] = "normal", ["damage_type"] = "bdtPhysic", ["value"] = -1,
             };
         }
-        return centre;
+        return SkillShowScene.AddTo(centre);
     }
 }

@@ -75,7 +75,9 @@ public partial class SkillManager
                 return;
             bool isEmpty = row.lockType == LockType.spltCharacter && target_id == 0;
             OnSpellCastX(char_id, spell_id, target_id, row.timeline, series_id, isEmpty);
-            // The party mirror's record of the leader's target belongs to auto-play, not built here yet.
+            if (AIManagerX.Instance.Alive()?.IsFollowLeader() == true
+                && TeamManager.Instance.Alive() is { } team && team.GetLeaderId() == char_id)
+                team.SyncLeaderTarget(char_id, target_id);
             return;
         }
         main.SyncAttackInfo(spell_id, series_id, row.lockType == LockType.spltCharacter && target_id == 0);

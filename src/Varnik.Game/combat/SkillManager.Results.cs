@@ -39,7 +39,7 @@ public partial class SkillManager
             actor.OnServerDead();
             if (proxy.Showed)
             {
-                // The crushed flag is the actor's own field; its owner has yet to open it to combat.
+                actor.bodyCrushed = crushed;
                 var item = new SpellCacheItem();
                 item.AssignDie(char_id);
                 actor.PushSpellCacheItem(item);

@@ -55,6 +55,8 @@ public class AnimationDriverTests : AssetWorld
         var clip = helper.OverrideController!.Get("standby");
         Assert.Equal("run-02", clip!.Name);
         Assert.Same(clip, helper.GetAnimationClip("run-02"));
+        // Another model of the same clip file plays the clip read for the first: a crowd reads a file once.
+        Assert.Same(clip, Model("other body", Controllers.Body()).GetAnimationClip("run-02"));
 
         Assert.False(helper.OverrideAnimation("standby", "no-such-clip", true));
         Assert.Equal("run-02", helper.OverrideMap["standby"]);

@@ -53,6 +53,35 @@ public class EffectTests : CombatTest
         Log.Expect("特效无法显示");
     }
 
+    [Fact]
+    public void A_detached_effect_leaves_its_views_list_and_a_view_parked_under_an_effect_ends_its_following()
+    {
+        var npc = Enemy(5, 2);
+        var ctx = Cast(7, Main.UID, npc.UID);
+        ctx.IncreaseReferenceCount();
+        var onHand = new SEffectItem
+        {
+            prefabPath = "Fx/test.prefab", method = SEffectItem.ControlMethod.AttachSponsor, place = SEffectItem.TakePlace.Sponsor,
+            space = SEffectItem.Workspace.Local, duration = 5,
+        };
+        var held = Start(onHand, ctx)!;
+        var view = Main.Proxy!;
+        Assert.Contains(held, view.EffectsLoaded);
+        Assert.Same(view, held.belongTo);
+        // Not forced, with time left: it leaves its owner's list and runs on.
+        held.DeleteEffect(false);
+        Assert.DoesNotContain(held, view.EffectsLoaded);
+        Assert.Null(held.belongTo);
+        Assert.False(held.removing);
+
+        // The target's view goes back to the registry's pool (it lives on for another entity).
+        var follower = Start(Item(SEffectItem.ControlMethod.AttachTarget, SEffectItem.TakePlace.Target), ctx)!;
+        Assert.Same(npc.Proxy, follower.TraceTarget);
+        npc.Proxy!.BeforeDestroy();
+        Assert.True(follower.removing);
+        Assert.Null(follower.TraceTarget);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -97,7 +126,7 @@ public class EffectTests : CombatTest
         item.onHit.Add(landing);
         var ctx = Cast(7, Main.UID, 0);
         ctx.IncreaseReferenceCount();
-        ctx.Destination = new Vector3(0, 0, 10.7f);
+        ctx.Destination = new Vector3(0, 0, 9.75f);
         var bullet = Start(item, ctx)!;
         Frames(20);
         Assert.True(bullet.IsDeleted);

@@ -45,6 +45,44 @@ public class ServerCastTests : CombatTest
     }
 
     [Fact]
+    public void While_auto_play_follows_the_leader_the_party_mirror_records_the_leaders_target()
+    {
+        Spell(100, new STimelineTrack { duration = 1 });
+        var leader = Registry.Put<Role>(Kind(0, 9), new System.Numerics.Vector3(1, 0, 0));
+        var other = Registry.Put<Role>(Kind(0, 8), new System.Numerics.Vector3(2, 0, 0));
+        var npc = Enemy(5, 3);
+        var team = Managers.AddComponent<VarnikGame.TeamManager>();
+        team.SyncLeaderId(leader.UID);
+        var ai = Managers.AddComponent<VarnikGame.AIManagerX>();
+        void Cast(Role who, uint series) =>
+            Skills.OnSpellCastFromServer(who.UID, 100, 1, 0, npc.UID, 0, 0, (int)SPELL_DEF.CHAR_SPELL_STATE.cspsOperating, 0, 0, series);
+
+        Cast(leader, 1);
+        Assert.Equal(0u, team.LeaderLastTarget);
+        ai.AddTarget_FollowLeader();
+        Assert.True(ai.IsFollowLeader());
+        Cast(other, 2);
+        Assert.Equal(0u, team.LeaderLastTarget);
+        Cast(leader, 3);
+        Assert.Equal(npc.UID, team.LeaderLastTarget);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_death_from_the_server_marks_the_body_crushed_as_the_server_says(bool crushed)
+    {
+        var npc = Enemy(5, 3);
+        Managers.AddComponent<VarnikGame.GameStateManager>().IsGamePlaying = true;
+        _ = VarnikGame.GameStateManager.Instance;
+        npc.Proxy!.Show();
+        Assert.True(npc.Proxy.Showed);
+        Skills.OnSpellDieFromServer(npc.UID, crushed);
+        Assert.True(npc.IsDeadByServer);
+        Assert.Equal(crushed, npc.bodyCrushed);
+    }
+
+    [Fact]
     public void An_unknown_spell_is_only_warned_about()
     {
         Skills.OnSpellCastFromServer(Main.UID, 555, 1, 0, 0, 0, 0, (int)SPELL_DEF.CHAR_SPELL_STATE.cspsOperating, 0, 0, 7);

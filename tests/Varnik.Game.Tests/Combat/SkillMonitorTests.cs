@@ -44,6 +44,8 @@ public class SkillMonitorTests : CombatTest
         Monitor.comboPeriod = 0.5f;
         Monitor.TryTriggerSkill(100, true);
         Assert.Equal(0.5f, Monitor.comboPeriod);
+        // The trigger ends on the missing step: the pressed skill stays the one being triggered.
+        Assert.Equal(100, Monitor.SkillEle?.spellID);
         Log.Expect("spell element not found:999");
         Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Error, "spell element not found:999"));
     }

@@ -99,6 +99,33 @@ public class TimelineRequestTests : CombatTest
     }
 
     [Fact]
+    public void An_area_hit_on_ten_targets_shows_six_numbers_and_hit_items_and_lets_every_hp_out()
+    {
+        var hit = Hit(0.1f, 1f);
+        var sparks = new Counter();
+        hit.onHit.Add(sparks);
+        var track = Track(1, hit);
+        track.hitCount = 1;
+        track.hitItems = [hit];
+        var targets = Enumerable.Range(0, 10).Select(i => Enemy(10 + (uint)i, 2 + i)).ToArray();
+        var ctx = Cast(7, Main.UID, targets[0].UID, series: 3);
+        var damages = targets.Select(t => Damage(t.UID, -40)).ToArray();
+        foreach (var d in damages)
+            ctx.AddDamage(d, true);
+        // The new HP waits behind each target's damage of this cast.
+        foreach (var t in targets)
+            Skills.OnSpellDamageFromServer(t.UID, 60, 100);
+        Assert.Empty(Hp());
+        var request = Play<SkillTimelineRequest>(track, ctx, Main);
+        request.IsFinishedOnUpdate(0, 0.15f);
+        Assert.Equal(targets.Select(t => $"{t.UID}:-40"), Hits());
+        Assert.Equal(Enumerable.Repeat(true, 6).Concat(Enumerable.Repeat(false, 4)), damages.Select(d => d.needShowDamage));
+        Assert.Equal(6, sparks.Count);
+        Assert.Equal(targets.Select(t => $"{t.UID}:60"), Hp());
+        Assert.All(targets, t => Assert.Empty(t.SpellCacheCom!.CacheList));
+    }
+
+    [Fact]
     public void A_late_damage_shows_for_the_hits_played_with_its_own_value()
     {
         var a = Enemy(5, 2);

@@ -74,11 +74,7 @@ public partial class AnimatorHelper : Component
         foreach (var loader in clipAssetLoaders.Values)
             loader.Release();
         clipAssetLoaders.Clear();
-        foreach (var clip in clipsRead.Values)
-        {
-            if (clip is not null)
-                EngineObject.Destroy(clip);
-        }
+        // The clips read are shared with the other models of their files: they go with the files.
         clipsRead.Clear();
     }
 
@@ -148,10 +144,23 @@ public partial class AnimatorHelper : Component
             loader = AssetFileLoader.Load(path, null, LoaderMode.Sync);
             clipAssetLoaders[clipName] = loader;
         }
-        // Clip files are models holding one animation; it is read out once and kept with the loader.
+        // Clip files are models holding one animation; it is read out once per loaded file and
+        // shared by every model that plays it, for as long as the file stays loaded.
         if (loader.Asset is ModelAsset model && !clipsRead.ContainsKey(clipName))
-            clipsRead[clipName] = GltfImporter.LoadClip(model);
+            clipsRead[clipName] = ReadClip(model);
         return loader.Asset as AnimationClip ?? clipsRead.GetValueOrDefault(clipName);
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ModelAsset, AnimationClip> sharedClips = new();
+
+    private static AnimationClip? ReadClip(ModelAsset file)
+    {
+        if (sharedClips.TryGetValue(file, out var clip))
+            return clip;
+        clip = GltfImporter.LoadClip(file);
+        if (clip is not null)
+            sharedClips.AddOrUpdate(file, clip);
+        return clip;
     }
 
     public bool HasAnimation(string state) => OverrideController?.HasSlot(state) ?? false;

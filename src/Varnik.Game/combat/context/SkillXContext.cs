@@ -1,5 +1,6 @@
 using System.Numerics;
 using TZK;
+using Varnik.Engine;
 using VarnikGame;
 using VarnikGame.Entity;
 
@@ -82,25 +83,14 @@ public partial class SkillXContext : Reuseable
 
     public void OnSkillActionFinished(uint ownerId) => onSkillTerminated?.Invoke(ownerId);
 
-    /// <summary>
-    /// The cast's actor of that uid. In the dressing rooms the display actors stand in for entities;
-    /// their manager has no look-up yet, so such casts find none.
-    /// </summary>
-    public BaseActor? FindActor(uint uid)
-    {
-        if (playMode == SkillPlayMode.InGame)
-            return EntityManager.Instance?.FindActor(uid);
-        Unbuilt.Say("SkillXContext.FindActor in the dressing rooms");
-        return null;
-    }
+    /// <summary>The cast's actor of that uid: in the dressing rooms the display actors stand in for entities.</summary>
+    public BaseActor? FindActor(uint uid) => playMode == SkillPlayMode.InGame
+        ? EntityManager.Instance.Alive()?.FindActor(uid)
+        : DressActorManager.Instance.Alive()?.GetLoadedActor(uid);
 
-    public EntityProxy? FindProxy(uint uid)
-    {
-        if (playMode == SkillPlayMode.InGame)
-            return EntityManager.Instance?.FindProxy(uid);
-        Unbuilt.Say("SkillXContext.FindProxy in the dressing rooms");
-        return null;
-    }
+    public EntityProxy? FindProxy(uint uid) => playMode == SkillPlayMode.InGame
+        ? EntityManager.Instance.Alive()?.FindProxy(uid)
+        : DressActorManager.Instance.Alive()?.GetLoadedProxy(uid);
 
     public void Null()
     {

@@ -15,10 +15,7 @@ public partial class BaseEffect
         if (skillCtx is not null)
             return skillCtx.FindProxy(uid);
         if (playMode == SkillPlayMode.InDress)
-        {
-            Unbuilt.Say("BaseEffect views of display actors");
-            return null;
-        }
+            return DressActorManager.Instance.Alive()?.GetLoadedProxy(uid);
         return EntityManager.Instance.Alive()?.FindProxy(uid);
     }
 
@@ -152,14 +149,6 @@ public partial class BaseEffect
                 : effectEle?.useActorLayer == true ? (int)GameConst.Layers.Name.Default
                 : (int)GameConst.Layers.Name.SpellVFX;
         }
-        SetLayer(obj.Transform, layer);
-    }
-
-    private static void SetLayer(Transform t, int layer)
-    {
-        t.SceneObject.Layer = layer;
-        for (int i = 0; i < t.ChildCount; i++)
-            if (t.GetChild(i) is { } child)
-                SetLayer(child, layer);
+        VarnikGame.Entity.DressActor.SetLayerRecursively(obj, layer);
     }
 }

@@ -64,9 +64,14 @@ public partial class BaseEffect : CoreEffect
             if (value.IsNone())
                 return;
             traceTarget = value;
+            traceTarget!.onProxyEvents += TraceTargetEvents;
             traceTargetFlag = (int)ProxyEventType.Destroy;
         }
     }
+
+    // Made once for this pooled object, so that following a view allocates nothing.
+    private Action<ProxyEventType> TraceTargetEvents => traceTargetEvents ??= OnTraceTargetEvent;
+    private Action<ProxyEventType>? traceTargetEvents;
 
     public void Init(SEffectItem effect, SkillPlayMode mode)
     {
@@ -119,18 +124,24 @@ public partial class BaseEffect : CoreEffect
     public bool IsAttachedToUI => attachedToUI;
 
     /// <summary>Leaves the view that lists the effect among its loaded ones.</summary>
+    /// <summary>Leaves the list of the view that holds this effect, and forgets that view.</summary>
     public void RemoveBelongTo()
     {
-        // Views keep no list of their effects here yet; nothing to leave.
+        var owner = belongTo;
+        belongTo = null;
+        owner?.RemoveEffect(this);
     }
 
+    /// <summary>Stops following the view: its events no longer reach this effect.</summary>
     public void RemoveTraceTarget()
     {
+        if (traceTarget is not null && traceTargetEvents is not null)
+            traceTarget.onProxyEvents -= traceTargetEvents;
         traceTarget = null;
         traceTargetFlag = 0;
     }
 
-    /// <summary>Stands in for the view's destroy event: a followed view that has gone ends the tracing.</summary>
+    /// <summary>A followed view destroyed outright, without its destroy event (as at a scene's unload), ends the tracing too.</summary>
     protected override void BeforeUpdate()
     {
         if (traceTargetFlag != 0 && traceTarget is not null && traceTarget.IsNone())

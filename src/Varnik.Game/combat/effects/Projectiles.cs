@@ -204,7 +204,10 @@ public partial class TraceTargetEffect : TraceEffect
         {
             var made = SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
             made.Init(0, targetId, 0, 0);
+            // Held across the items, so that the context goes back once the last of them lets go.
+            made.IncreaseReferenceCount();
             SkillManager.Instance.Alive()?.ParseStandaloneItems(item.onHit, made, null, transform, true);
+            made.DecreaseReferenceCount();
         }
         return true;
     }

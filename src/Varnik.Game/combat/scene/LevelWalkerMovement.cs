@@ -24,10 +24,10 @@ public class LevelWalkerMovement : Component
         helper = SceneObject.GetComponentInChildren<AnimatorHelper>();
         if (helper is not null)
         {
-            helper.OverrideAnimation("idle", "idle", true);
-            helper.OverrideAnimation("standby", "idle", true);
-            helper.OverrideAnimation("run-01", "run-01", true);
-            helper.OverrideAnimation("run-02", "run-01", true);
+            helper.OverrideAnimation("idle", "idle", false);
+            helper.OverrideAnimation("standby", "idle", false);
+            helper.OverrideAnimation("run-01", "run-01", false);
+            helper.OverrideAnimation("run-02", "run-01", false);
         }
         agent = SceneObject.GetComponent<NavAgent>();
         if (agent is not null)

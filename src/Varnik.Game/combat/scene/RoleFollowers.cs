@@ -70,7 +70,7 @@ public class StateSwitchCtrl : Component
         ToggleSoulStateObj(false);
         foreach (var obj in SoulStateObjList)
             if (obj.IsAlive())
-                SetLayer(obj!.Transform, (int)TZK.GameConst.Layers.Name.Soul);
+                VarnikGame.Entity.DressActor.SetLayerRecursively(obj!, (int)TZK.GameConst.Layers.Name.Soul);
     }
 
     public void OnDespawned()
@@ -89,13 +89,5 @@ public class StateSwitchCtrl : Component
             obj.Alive()?.SetActive(isOn);
         foreach (var obj in BodyStateObjList)
             obj.Alive()?.SetActive(!isOn);
-    }
-
-    private static void SetLayer(Transform t, int layer)
-    {
-        t.SceneObject.Layer = layer;
-        for (int i = 0; i < t.ChildCount; i++)
-            if (t.GetChild(i) is { } child)
-                SetLayer(child, layer);
     }
 }

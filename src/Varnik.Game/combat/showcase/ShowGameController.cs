@@ -26,8 +26,8 @@ public partial class ShowGameController : Component
 
     protected ActorProxy? proxy;
     protected ActorProxy? targetProxy;
-    /// <summary>The normal spells of AI rows by AI id; never filled, so NPCs and pets carry no spells.</summary>
-    protected readonly Dictionary<int, int[]> aiDict = new();
+    /// <summary>The designers' AI rows by AI id, from the AI tables placed in the scene.</summary>
+    protected readonly Dictionary<int, AIElement> aiDict = new();
     protected string roleInfo = "";
     protected readonly List<SEData<SyncRoleData>> roleDataList = new();
     protected readonly List<SEData<SyncNpcData>> npcDataList = new();
@@ -62,7 +62,11 @@ public partial class ShowGameController : Component
 
     protected override void OnStarted() => StartRoutine(DoInit());
 
-    protected override void OnLateUpdate() => CameraManager.Instance.Alive()?.CustomLateUpdate();
+    // The camera manager this controller added; none before its start-up has got that far, when
+    // asking the singleton would make a stray manager of its own.
+    private CameraManager? cameraManager;
+
+    protected override void OnLateUpdate() => cameraManager.Alive()?.CustomLateUpdate();
 
     protected override void OnDestroyed()
     {
@@ -85,13 +89,15 @@ public partial class ShowGameController : Component
         SceneObject.AddComponent<InputManager>();
         SceneObject.AddComponent<SkillManager>();
         SceneObject.AddComponent<SkillMonitor>();
-        var cameras = SceneObject.AddComponent<CameraManager>();
+        var cameras = cameraManager = SceneObject.AddComponent<CameraManager>();
         SceneObject.AddComponent<LevelManager>();
         SceneObject.AddComponent<LightManager>();
         SceneObject.AddComponent<TeleStudioManager>();
         SceneObject.AddComponent<CallCountManager>();
         GameStateManager.s_IsGameMode = true;
         states.IsGamePlaying = true;
+        // Loaders and views ask whether the game plays through the cached singleton: cache this one.
+        _ = GameStateManager.Instance;
         yield return StartRoutine(data.Init());
         yield return StartRoutine(sound.Init());
         InitAIData();
@@ -115,9 +121,22 @@ public partial class ShowGameController : Component
 
     private static AnimatorHelper? HelperOf(ActorProxy? view) => view.Alive()?.SceneObject.GetComponentInChildren<AnimatorHelper>();
 
+    /// <summary>The AI rows of every AI table in the scene; a later row of the same id replaces an earlier one.</summary>
     public void InitAIData()
     {
+        aiDict.Clear();
+        foreach (var table in SceneObject.FindComponents<AITable>(true))
+        {
+            foreach (var row in table.DataList)
+                aiDict[row.AIID] = row;
+        }
     }
+
+    /// <summary>An AI row's normal spells that are set, in their order.</summary>
+    private IEnumerable<int> NormalSpells(int aiId) =>
+        aiDict.TryGetValue(aiId, out var ai)
+            ? new[] { ai.NormalSpell1, ai.NormalSpell2, ai.NormalSpell3, ai.NormalSpell4 }.Where(s => s != 0)
+            : [];
 
     public SyncRoleData CreateRoleData(uint uid, int shape, int job, int face, int hair) =>
         new() { role_id = uid, role_shape = shape, role_class = job, role_face = face, role_hair = hair };
@@ -153,8 +172,7 @@ public partial class ShowGameController : Component
             if (row.Id == 0)
                 continue;
             var entry = new SEData<SyncNpcData>(CreateNpcData(npcId, row.Id));
-            if (aiDict.TryGetValue(row.AIID, out var spells))
-                entry.spellIdList.AddRange(spells.Where(s => s != 0));
+            entry.spellIdList.AddRange(NormalSpells(row.AIID));
             allNpcDataList.Add(entry);
             if (keys.Add(row.appearanceId + row.AIID.ToString(System.Globalization.CultureInfo.InvariantCulture)))
                 npcDataList.Add(entry);
@@ -171,8 +189,7 @@ public partial class ShowGameController : Component
             if (row.Id == 0)
                 continue;
             var entry = new SEData<SyncPetData>(CreatePetData(petId, row.Id));
-            if (aiDict.TryGetValue(row.petAiId, out var spells))
-                entry.spellIdList.AddRange(spells.Where(s => s != 0));
+            entry.spellIdList.AddRange(NormalSpells(row.petAiId));
             allPetDataList.Add(entry);
             if (keys.Add(row.appearanceId + row.petAiId.ToString(System.Globalization.CultureInfo.InvariantCulture)))
                 petDataList.Add(entry);

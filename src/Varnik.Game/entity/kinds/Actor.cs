@@ -30,7 +30,7 @@ public partial class Actor : BaseActor
     protected bool inSafeArea;
     protected TzkStaticDataAuraEle? transformAura;
     /// <summary>No corpse is left when the actor is deleted.</summary>
-    protected bool bodyCrushed;
+    public bool bodyCrushed;
     protected bool needCalShowPercent = true;
     protected float cachedHpPercent;
     public bool inFighting;

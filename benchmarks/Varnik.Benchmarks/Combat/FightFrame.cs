@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Varnik.Engine.Hosting;
+using Varnik.Sample.Content;
+using VarnikGame;
+
+namespace Varnik.Benchmarks.Combat;
+
+/// <summary>
+/// The 99th-percentile frame, in milliseconds, of the whole client in the world with 200 NPCs of
+/// the monster row around the hero and 50 server casts a second among them: claws, homing bolts
+/// and quakes on the hero or a neighbour, each with its hit result and the target's new HP, as
+/// the scripts hand them on from the server. At most 8.
+/// </summary>
+public sealed class FightFrame : IFigure
+{
+    public string Name => "fight.p99.ms";
+
+    public string Unit => "ms";
+
+    // Frames to settle, then the frames measured (30 s of play at 30 a second).
+    private const int WarmUp = 150, Frames = 900;
+    private const int Npcs = 200, CastsPerSecond = 50, FramesPerSecond = 30;
+
+    // The crowd's first uid (kind 1) and the 36 m square it stands in near the hero (cells of 4 cm).
+    private const uint FirstUid = 0x10002000;
+    private const int CentreX = 500, CentreY = 500, Spread = 450;
+    private const int Operating = 6, MaxHp = 100000;
+
+    private static readonly int[] Spells = [SampleSkills.Claw, SampleSkills.Bolt, SampleSkills.Quake];
+
+    public double Measure() => SampleWorld.Run("fight", Fight);
+
+    private static double Fight(HeadlessHost host)
+    {
+        var entities = EntityManager.Instance!;
+        var skills = SkillManager.Instance!;
+        var hero = entities.MainRole!.UID;
+        var random = new Random(11);
+        for (var i = 0; i < Npcs; i++)
+        {
+            var uid = FirstUid + (uint)i;
+            entities.HandleCharAppearRawData(uid, CentreX + random.Next(-Spread, Spread + 1), CentreY + random.Next(-Spread, Spread + 1),
+                random.Next(360), 0, 0, MaxHp, MaxHp, 0, 0, false, 0, 0, SampleLooks.MonsterNpcId);
+            entities.SyncNpcRawData(uid, SampleLooks.MonsterNpcId, 1, 0, 0);
+        }
+        int round = skills.GetSpellDefaultConfig().parsedEnumInt;
+        uint series = 1;
+        int owed = 0, attacking = 0;
+        var hp = new int[Npcs + 1];
+        Array.Fill(hp, MaxHp);
+
+        void Frame()
+        {
+            // Casts owed at 50 a second, spread over the frames.
+            owed += CastsPerSecond;
+            for (; owed >= FramesPerSecond; owed -= FramesPerSecond)
+            {
+                int caster = random.Next(Npcs);
+                int aim = random.Next(3) == 0 ? Npcs : random.Next(Npcs);
+                uint casterId = FirstUid + (uint)caster;
+                uint targetId = aim == Npcs ? hero : FirstUid + (uint)aim;
+                int spell = Spells[random.Next(Spells.Length)];
+                skills.OnSpellCastFromServer(casterId, spell, 1, 0, targetId, 0, 0, Operating, 0, 0, series);
+                skills.OnSpellEffectFromServer(casterId, spell, 1, 0, targetId, 0, series, round, -7, 2, 1, 0);
+                hp[aim] = hp[aim] > 1000 ? hp[aim] - 7 : MaxHp;
+                skills.OnSpellDamageFromServer(targetId, hp[aim], MaxHp);
+                series++;
+            }
+            host.RunFrames(1);
+        }
+
+        for (var i = 0; i < WarmUp; i++)
+            Frame();
+        var times = new double[Frames];
+        var watch = new Stopwatch();
+        for (var i = 0; i < Frames; i++)
+        {
+            watch.Restart();
+            Frame();
+            times[i] = watch.Elapsed.TotalMilliseconds;
+            if (i % 30 == 0)
+                attacking = Math.Max(attacking, CountAttacking(entities));
+        }
+        // A fight that plays nothing would measure an idle world.
+        if (attacking == 0)
+            throw new InvalidOperationException("fight: no NPC was seen casting");
+        Array.Sort(times);
+        return times[(int)Math.Ceiling(Frames * 0.99) - 1];
+    }
+
+    private static int CountAttacking(EntityManager entities)
+    {
+        var count = 0;
+        for (var i = 0; i < Npcs; i++)
+        {
+            if (entities.FindActor(FirstUid + (uint)i) is { } npc && npc.IsAttacking())
+                count++;
+        }
+        return count;
+    }
+}
