@@ -46,6 +46,7 @@ internal sealed class ContentBuilder(string outDir, string scriptsDir, string la
         foreach (var (path, json, bytes) in SampleMaps.Files()) if (json is not null) WriteJson(path, json); else WriteBytes(path, bytes!);
         WriteJson(MainWindow.Path, MainWindow.Build());
         foreach (var (path, node) in SampleWindows.Files()) WriteJson(path, node);
+        foreach (var (path, bytes) in Gallery.Files(launcherDir)) WriteBytes(path, bytes);
         // The two shader variant collections the bundle centre warms up with the shader bundle; the
         // sample's shaders are built in, so both list nothing.
         WriteBytes("Assets/GameRoot/Config/Shader/TesmerShaderVariant.shaderset", []);

@@ -20,7 +20,7 @@ public abstract class BootedSample : IAsyncLifetime
     protected readonly System.Collections.Concurrent.ConcurrentQueue<string> serverLog = new();
     protected GameServer.GameServer server = null!;
     protected HeadlessHost host = null!;
-    private Microsoft.AspNetCore.Builder.WebApplication? updates;
+    protected Microsoft.AspNetCore.Builder.WebApplication? updates;
 
     public Task InitializeAsync()
     {
