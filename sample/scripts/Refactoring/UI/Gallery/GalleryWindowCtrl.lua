@@ -18,7 +18,7 @@ function Window:OnInit(controller)
       script.Init(self, self["panel" .. page.id])
     end
   end
-  self.tabs:AddChangeValueListener(self, function(window, tab) window:Show(tab.name) end)
+  self.tabs:AddChangeValueListener(self, function(window, tab) window:Show(tab.Name) end)
 end
 
 function Window:OnOpen()
