@@ -74,7 +74,7 @@ internal static class Gallery
             page["active"] = i == 0;
             ui.Image(page, Hex("171D2A"), takesClicks: false);
             ui.Label(page, "Heading", p.Title, 0, 285, 1000, 40, 26, "MiddleLeft", Hex("F2D7A0"), "Bold");
-            outlets.Add(("panel" + p.Id, "RectTransform", page));
+            outlets.Add(("panel" + p.Id, "Varnik.Engine.UI.RectTransform", page));
             outlets.AddRange(p.Build(ui, page));
         }
         ui.Doc.Add(bar, "TabGroup", new JsonObject

@@ -6,7 +6,7 @@ namespace Varnik.Sample.Content;
 /// One page of the widget gallery: a tab of the gallery window and the panel it shows. A class
 /// that implements it is found by the gallery itself; its panel is built into the window's page
 /// area (1040x620, from its centre, y up) and its script, when it names one, is required by the
-/// window's script and given the window table and the panel object (<c>Init(window, panel)</c>).
+/// window's script and given the window table and the panel's rectangle (<c>Init(window, panel)</c>).
 /// </summary>
 internal interface IGalleryPanel
 {

@@ -29,7 +29,7 @@ end
 function Window:Show(tabName)
   for _, page in ipairs(Pages) do
     local on = ("Tab" .. page.id) == tabName
-    self["panel" .. page.id]:SetActive(on)
+    self["panel" .. page.id].SceneObject:SetActive(on)
     if on then
       local script = self.scripts[page.id]
       if script and script.OnShow then script.OnShow(self) end

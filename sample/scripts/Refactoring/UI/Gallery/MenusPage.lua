@@ -1,4 +1,5 @@
--- The menus page: the chosen entry of the pop-up menu is shown beside it.
+-- The menus and toggles page: the chosen entry of the pop-up menu is shown beside it, and the
+-- toggle group reports the member turned on.
 local Say = require "Refactoring.Core.Say"
 
 local Page = {}
@@ -10,6 +11,10 @@ function Page.Init(window, panel)
     w.menuChoice.Value = "Chosen: " .. Entries[index + 1]
     Say("the gallery menu chose " .. index)
   end)
+  window.toggleGroup:AddChangeValueListener(window, function(w, index, member)
+    Say("the gallery toggle group turned on " .. index .. " " .. member.Name)
+  end)
+  window.toggleGroup:SetToggleOn(1)
 end
 
 return Page

@@ -1,3 +1,4 @@
+using Varnik.Engine.Content;
 using Varnik.Engine;
 using Varnik.Engine.UI;
 
@@ -24,9 +25,9 @@ public partial class CustomToggleA : Selectable, IPointerClickHandler, ISubmitHa
     public Graphic? offGraphic;
     public bool isSupportDynamic;
     public bool targetGraphicIsOff = true;
-    protected CustomToggleGroupA? m_Group;
+    [Serialised] protected CustomToggleGroupA? m_Group;
     public ToggleEvent onValueChanged = new();
-    protected bool m_IsOn;
+    [Serialised] protected bool m_IsOn;
     protected bool m_IsActive = true;
 
     public CustomToggleGroupA? group
@@ -42,7 +43,13 @@ public partial class CustomToggleA : Selectable, IPointerClickHandler, ISubmitHa
         set => Set(value, true);
     }
 
-    protected override void OnStarted() => Transition = SelectionTransition.None;
+    // Shown again once started: when the toggle is enabled inside its template's instantiation,
+    // the graphics below it may not be there yet.
+    protected override void OnStarted()
+    {
+        Transition = SelectionTransition.None;
+        PlayEffect(true);
+    }
 
     protected override void OnEnabled()
     {

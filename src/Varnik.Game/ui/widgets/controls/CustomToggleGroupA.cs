@@ -1,3 +1,4 @@
+using Varnik.Engine.Content;
 using Varnik.Engine;
 using Varnik.Engine.Graphics;
 using Varnik.Engine.UI;
@@ -25,9 +26,9 @@ public partial class CustomToggleGroupA : Component
     public SceneObject? particleObj;
     protected LuaTable? luaTable;
     protected LuaFunction? luaCallBack;
-    protected bool m_AllowSwitchOff;
+    [Serialised] protected bool m_AllowSwitchOff;
     protected List<CustomToggleA> m_Toggles = new();
-    protected bool fixedSubToggles;
+    [Serialised] protected bool fixedSubToggles;
     public CustomToggleA?[] sToggles = [];
 
     public bool allowSwitchOff

@@ -1,3 +1,4 @@
+using Varnik.Engine.Content;
 using System.Collections;
 using System.Globalization;
 using Varnik.Engine;
@@ -9,8 +10,8 @@ using Varnik.Engine.UI;
 /// </summary>
 public partial class ChangingNumberTxtComponent : Component
 {
-    protected float _duration = 1.5f;
-    protected float _rollingDuration = 0.05f;
+    [Serialised] protected float _duration = 1.5f;
+    [Serialised] protected float _rollingDuration = 0.05f;
     protected int _speed;
     protected float _delay = 0.008f;
     protected int _curNumber;

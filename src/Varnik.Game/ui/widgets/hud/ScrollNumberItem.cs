@@ -1,3 +1,4 @@
+using Varnik.Engine.Content;
 using System.Globalization;
 using Varnik.Engine;
 using Varnik.Engine.UI;
@@ -24,9 +25,9 @@ public partial class ScrollNumberItem : Component
     public string normalBgId = "";
     public string blurNumberSlowId = "";
     public string blurNumberFastId = "";
-    protected float slowSpeed = 1500f;
-    protected float fastSpeed = 2000f;
-    protected float stoppingSpeed = 1000f;
+    [Serialised] protected float slowSpeed = 1500f;
+    [Serialised] protected float fastSpeed = 2000f;
+    [Serialised] protected float stoppingSpeed = 1000f;
     public float duration = 1f;
     public float slowDuration = 1f;
     public float bgHeight;
