@@ -59,6 +59,11 @@ public sealed class GalleryTests : BootedSample
         ClickAt(new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2));
         Assert.Equal("Chosen: Bow", Widget("MenuChoice")!.GetComponent<Text>()!.Value);
         Assert.Null(Widget("Menu"));
+
+        Click("TabControls");
+        Assert.True(Said("the gallery shows Controls"), Log());
+        Assert.NotNull(Widget("PageControls"));
+        Assert.Null(Widget("PageMenus"));
         AssertNoErrors();
     }
 }
