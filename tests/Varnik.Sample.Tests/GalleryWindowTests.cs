@@ -5,7 +5,7 @@ namespace Varnik.Sample.Tests;
 /// <summary>
 /// The widget gallery in its own window on the display (./test gives it a virtual one), driven
 /// by the real mouse: tabs switch pages, a menu closes on an outside click and reports a choice,
-/// a swipe and a dragged panel report, the radar charts are drawn, and the puzzle is solved.
+/// a swipe reports, the radar charts are drawn, the puzzle is solved and a chat link is clicked.
 /// Points are window pixels at 1280x720, the UI's design size.
 /// </summary>
 public sealed class GalleryWindowTests : IAsyncLifetime
@@ -71,6 +71,10 @@ public sealed class GalleryWindowTests : IAsyncLifetime
             c.Drag(490, 545, 740, 315);
             c.Drag(740, 545, 990, 315);
         }), c.ReadLog());
+
+        // The chat line's link wraps onto its second line; a click there reaches the script.
+        Assert.True(c.Try("sample: the gallery shows Chat", () => c.Click(110, 410)), c.ReadLog());
+        Assert.True(c.Try("sample: the gallery chat link was clicked", () => c.Click(550, 300)), c.ReadLog());
     }
 
     private static bool Lighter(SKColor c) => c.Red + c.Green + c.Blue > 3 * 0x40;
