@@ -108,10 +108,10 @@ public partial class CustomToggleA : Selectable, IPointerClickHandler, ISubmitHa
             return;
         var duration = instant ? 0f : FadeSeconds;
         target.SceneObject.GetComponent<Image>()?.CrossFadeAlpha(m_IsOn != targetGraphicIsOff ? 1f : 0f, duration, true);
-        foreach (var image in FirstTwo(graphic!.SceneObject, includeInactive: false))
+        foreach (var image in FirstTwo(graphic!.SceneObject))
             image.CrossFadeAlpha(m_IsOn ? 1f : 0f, duration, true);
         if (offGraphic.Alive() is { } off)
-            foreach (var image in FirstTwo(off.SceneObject, includeInactive: false))
+            foreach (var image in FirstTwo(off.SceneObject))
                 image.CrossFadeAlpha(m_IsOn ? 0f : 1f, 0f, true);
         if (group is not { } g)
             return;
@@ -121,8 +121,8 @@ public partial class CustomToggleA : Selectable, IPointerClickHandler, ISubmitHa
             shadow.EffectColor = m_IsOn ? g.onEffectColor : g.offEffectColor;
     }
 
-    private static IEnumerable<Image> FirstTwo(SceneObject obj, bool includeInactive) =>
-        obj.GetComponentsInChildren<Image>(includeInactive).Take(2);
+    // The first two active images within the object.
+    private static IEnumerable<Image> FirstTwo(SceneObject obj) => obj.GetComponentsInChildren<Image>().Take(2);
 
     /// <summary>The enabled look: grey removed from every image within, the look shown again.</summary>
     public void OnEnableState()

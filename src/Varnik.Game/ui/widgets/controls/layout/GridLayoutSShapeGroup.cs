@@ -31,6 +31,7 @@ public class GridLayoutSShapeGroup : LayoutGroup
 
     private int Count => RectChildren.Count;
 
+    // Lines of the fixed count that n cells fill (the other axis of a fixed column or row count).
     private int PerConstraint(int n) => (int)MathF.Ceiling(n / (float)Math.Max(1, m_ConstraintCount) - 0.001f);
 
     public override void CalculateLayoutInputHorizontal()
@@ -102,7 +103,7 @@ public class GridLayoutSShapeGroup : LayoutGroup
                 break;
             case Constraint.FixedRowCount:
                 cy = m_ConstraintCount;
-                cx = (int)MathF.Ceiling(n / (float)cy - 0.001f);
+                cx = PerConstraint(n);
                 break;
             default:
                 cx = FitCount(0);

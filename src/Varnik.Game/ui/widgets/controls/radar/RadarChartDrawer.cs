@@ -94,7 +94,7 @@ public class RadarChartDrawer
     }
 
     /// <summary>With the coloured-bands flag, ring i's band in layer i − 1's colour: N + 1 quads, the last covering the first again.</summary>
-    internal void Bands()
+    protected void Bands()
     {
         if (!Settings.drawColouredBands)
             return;

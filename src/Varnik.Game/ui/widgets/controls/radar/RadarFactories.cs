@@ -6,11 +6,9 @@ public class RadarFactory1 : RadarChartDrawer
 {
     public override void DrawBackground()
     {
-        DrawBands(this);
+        Bands();
         base.DrawBackground();
     }
-
-    internal static void DrawBands(RadarChartDrawer d) => d.Bands();
 }
 
 /// <summary>Each set as an open polyline: no segment runs from the last value back to the first.</summary>
@@ -94,7 +92,7 @@ public class RadarFactory5 : RadarFactory4
         if (!Settings.drawBackground)
             return;
         DottedRings();
-        RadarFactory1.DrawBands(this);
+        Bands();
     }
 }
 
