@@ -47,6 +47,7 @@ internal sealed class ContentBuilder(string outDir, string scriptsDir, string la
         WriteJson(MainWindow.Path, MainWindow.Build());
         foreach (var (path, node) in SampleWindows.Files()) WriteJson(path, node);
         foreach (var (path, node) in SampleCutscenes.Files().Concat(SampleStudios.Files())) WriteJson(path, node);
+        foreach (var (path, bytes) in Gallery.Files(launcherDir)) WriteBytes(path, bytes);
         // The two shader variant collections the bundle centre warms up with the shader bundle; the
         // sample's shaders are built in, so both list nothing.
         WriteBytes("Assets/GameRoot/Config/Shader/TesmerShaderVariant.shaderset", []);

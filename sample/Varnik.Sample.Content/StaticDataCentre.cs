@@ -39,6 +39,7 @@ internal static class StaticDataCentre
                     MainWindowRow(),
                     .. SampleWindows.Rows(),
                     .. SampleStudios.Rows(),
+                    Gallery.Row(),
                 ]),
             }),
             Record(3, "TzkStaticDataLocazation", new JsonObject { ["datalist"] = new JsonArray() }),

@@ -63,3 +63,5 @@ end
 function PB_FindMsgProtoType(id, isReply)
   return Proto.TypeOf(id)
 end
+
+require "Refactoring.UI.Gallery.GalleryBoot"

@@ -49,3 +49,25 @@ public class SmallBehaviourTests : HostedTest
         Assert.True(obj.ActiveSelf);
     }
 }
+
+public class AnimationEndTests : HostedTest
+{
+    [Fact]
+    public void The_complete_event_fires_once_when_the_default_clip_has_played_its_length_and_offset()
+    {
+        var obj = new SceneObject("banner");
+        obj.SetActive(false);
+        var player = obj.AddComponent<Varnik.Engine.Animation.ClipPlayer>();
+        player.Clip = new Varnik.Engine.Animation.AnimationClip("show") { Length = 0.5f };
+        var end = obj.AddComponent<AnimationCompleteEvent>();
+        end.timeOffset = -0.2f;
+        var fired = new List<float>();
+        var start = 0f;
+        end.MCompleteEvent.AddListener(() => fired.Add(Clock.Time - start));
+        obj.SetActive(true);
+        start = Clock.Time;
+        Host.RunFrames(60);
+        Assert.Single(fired);
+        Assert.InRange(fired[0], 0.25f, 0.4f);
+    }
+}

@@ -5,7 +5,8 @@ using Varnik.Lua;
 /// <summary>
 /// Press, release, click, long press and double click of one UI object, each handed to a Lua
 /// function registered by index (0 down, 1 up, 2 click, 3 long press, 4 double click), called with
-/// the script's table and the object. Optionally passes each event on to the object underneath.
+/// the script's table and the object. Optionally passes each event on to the object underneath,
+/// and takes only the clicks inside a polygon hit area on the same object.
 /// </summary>
 public partial class ButtonEventCom : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
@@ -23,6 +24,9 @@ public partial class ButtonEventCom : Component, IPointerDownHandler, IPointerUp
     protected bool isLongPress;
     public bool shouldPassEvent;
     protected HashSet<LuaFunction> luaFuncList = new();
+    protected PolygonCollider2D? polygonCollider;
+
+    protected override void OnStarted() => polygonCollider = SceneObject.GetComponent<PolygonCollider2D>();
 
     public void InitTable(LuaTable table) => this.table = table;
 
@@ -62,6 +66,12 @@ public partial class ButtonEventCom : Component, IPointerDownHandler, IPointerUp
 
     public void OnPointerClick(PointerEventData eventData)
     {
+        if (!InHitArea(eventData))
+        {
+            if (shouldPassEvent)
+                PassEvent(eventData, ExecuteEvents.PointerClickHandler);
+            return;
+        }
         if (!eventData.Dragging && (!isLongPress || onLongPress is null))
         {
             // A repeated click without a double-click function is an ordinary click.
@@ -82,12 +92,25 @@ public partial class ButtonEventCom : Component, IPointerDownHandler, IPointerUp
         onLongPress.Call(table, SceneObject);
     }
 
+    // The pointer is carried onto the object's plane as its canvas sees it (the press camera; none
+    // for a screen overlay), so the polygon is tested where the widget is drawn, UI camera or not.
+    private bool InHitArea(PointerEventData eventData)
+    {
+        if (polygonCollider.IsNone())
+            return true;
+        var rect = SceneObject.GetComponent<RectTransform>();
+        if (rect is null)
+            return true;
+        var camera = eventData.PressEventCamera ?? eventData.EnterEventCamera;
+        return RectTransformUtility.ScreenPointToWorldPointInRectangle(rect, eventData.Position, camera, out var world)
+            && polygonCollider!.OverlapPoint(world);
+    }
+
     private void CallGesture(LuaFunction? func)
     {
         if (func is null)
             return;
-        if (VarnikGame.InputManager.IsInstanceExist)
-            VarnikGame.InputManager.Instance.Alive()?.UpdateLatestInputTimeRecord(VarnikGame.InputManager.InputType.UIInput);
+        VarnikGame.GestureInput.Record();
         func.Call(table, SceneObject);
     }
 

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.UI;
+using VarnikGame;
+using Xunit;
+
+namespace Varnik.Game.Tests.UI.Widgets;
+
+public class LayoutHelperTests : WidgetCanvasTest
+{
+    /// <summary>Cell rows from the top, each its cells' numbers left to right ("." for an empty cell).</summary>
+    private string[] Grid(int cells, GridLayoutSShapeGroup.Corner corner, GridLayoutSShapeGroup.Axis axis, GridLayoutSShapeGroup.Constraint constraint, int count)
+    {
+        var box = Box("grid", Root.Transform, 300, 300, image: false);
+        var grid = box.SceneObject.AddComponent<GridLayoutSShapeGroup>();
+        grid.startCorner = corner;
+        grid.startAxis = axis;
+        grid.constraint = constraint;
+        grid.constraintCount = count;
+        var children = Enumerable.Range(0, cells).Select(i => Box("cell" + i, box.Transform, 10, 10, image: false)).ToList();
+        Host.RunFrames(2);
+        var rows = new char[3][];
+        for (var r = 0; r < 3; r++)
+            rows[r] = "...".ToCharArray();
+        for (var i = 0; i < cells; i++)
+        {
+            var p = children[i].AnchoredPosition;
+            Assert.Equal(new Vector2(100, 100), children[i].Rect.Size);
+            rows[(int)((-p.Y - 50) / 100)][(int)((p.X - 50) / 100)] = (char)('0' + i);
+        }
+        return rows.Select(r => new string(r)).ToArray();
+    }
+
+    [Theory]
+    [InlineData(7, GridLayoutSShapeGroup.Corner.UpperLeft, GridLayoutSShapeGroup.Axis.Horizontal, GridLayoutSShapeGroup.Constraint.FixedColumnCount, "012,543,6..")]
+    [InlineData(7, GridLayoutSShapeGroup.Corner.UpperRight, GridLayoutSShapeGroup.Axis.Horizontal, GridLayoutSShapeGroup.Constraint.FixedColumnCount, "210,345,..6")]
+    [InlineData(4, GridLayoutSShapeGroup.Corner.UpperLeft, GridLayoutSShapeGroup.Axis.Vertical, GridLayoutSShapeGroup.Constraint.FixedRowCount, "03.,12.,...")]
+    public void Serpentine_cells_are_always_neighbours(int cells, GridLayoutSShapeGroup.Corner corner, GridLayoutSShapeGroup.Axis axis,
+        GridLayoutSShapeGroup.Constraint constraint, string rows)
+    {
+        Assert.Equal(rows.Split(','), Grid(cells, corner, axis, constraint, constraint == GridLayoutSShapeGroup.Constraint.FixedRowCount ? 2 : 3));
+    }
+
+    [Fact]
+    public void A_tip_sums_its_rows_once_each_and_keeps_to_its_cap()
+    {
+        var tip = Box("tip", Root.Transform, 200, 10, image: false);
+        var fit = tip.SceneObject.AddComponent<FitTargetHeight>();
+        fit.selfRect = tip;
+        fit.offset = 10;
+        fit.maxHeight = 100;
+        foreach (var (y, h) in new[] { (0f, 30f), (5f, 40f), (-50f, 20f) })
+        {
+            var row = Box("row", tip.Transform, 50, h, 0, y, image: false).SceneObject.AddComponent<FitHeightChild>();
+            fit.targetList.Add(row);
+        }
+        fit.RecalculateHeight();
+        Assert.Equal(new Vector2(200, 70), tip.Rect.Size);
+        fit.maxHeight = 50;
+        foreach (var row in fit.targetList)
+            row.parent = fit;
+        fit.targetList[2].SceneObject.SetActive(false);
+        Assert.Equal(50, tip.Rect.Height);
+    }
+
+    [Fact]
+    public void A_lifted_order_rises_above_the_mask_and_an_added_canvas_goes_again()
+    {
+        var masked = Box("masked", Root.Transform, 300, 300, image: false);
+        var maskCanvas = masked.SceneObject.AddComponent<Canvas>();
+        maskCanvas.OverrideSorting = true;
+        maskCanvas.SortingOrder = 10;
+        var mask = Box("mask", masked.Transform, 200, 200, image: false);
+        var item = Box("item", mask.Transform, 50, 50);
+        var lift = item.SceneObject.AddComponent<CanvasOrderController>();
+        Host.RunFrames(1);
+        lift.OverMaskOrder(mask.SceneObject);
+        Assert.Equal(15, item.SceneObject.GetComponent<Canvas>()!.SortingOrder);
+        Assert.True(item.SceneObject.GetComponent<Canvas>()!.OverrideSorting);
+        lift.TurnOrderBack();
+        Assert.Null(item.SceneObject.GetComponent<Canvas>());
+    }
+
+    [Theory]
+    [InlineData(10, 0, "+10")]
+    [InlineData(10, 5, "+10 (15)")]
+    public void An_attribute_line_shows_its_value_and_its_change(int value, int change, string shown)
+    {
+        var line = Box("line", Root.Transform, 200, 30, image: false).SceneObject;
+        var ele = line.AddComponent<AttributeEle>();
+        ele.txtAttrValue = Box("value", line.Transform, 100, 30, image: false).SceneObject.AddComponent<Text>();
+        ele.SetContent("attr_hp", value, change);
+        Assert.Equal(shown, ele.txtAttrValue.Value);
+    }
+}

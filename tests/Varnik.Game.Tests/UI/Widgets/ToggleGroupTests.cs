@@ -1,0 +1,85 @@
+using Varnik.Engine;
+using Varnik.Engine.UI;
+using Varnik.Lua;
+using Xunit;
+
+namespace Varnik.Game.Tests.UI.Widgets;
+
+public class ToggleGroupTests : WidgetCanvasTest
+{
+    private readonly CustomToggleGroupA group;
+    private readonly List<CustomToggleA> toggles = new();
+    private readonly List<SceneObject> panels = new();
+
+    public ToggleGroupTests()
+    {
+        var obj = Box("group", Root.Transform, 600, 100).SceneObject;
+        obj.SetActive(false);
+        group = obj.AddComponent<CustomToggleGroupA>();
+        for (var i = 0; i < 3; i++)
+        {
+            var tab = Box("toggle" + i, obj.Transform, 150, 80, -200 + i * 200);
+            var check = Box("check", tab.Transform, 140, 70);
+            var toggle = tab.SceneObject.AddComponent<CustomToggleA>();
+            toggle.graphic = check.SceneObject.GetComponent<Image>();
+            toggle.group = group;
+            toggles.Add(toggle);
+            panels.Add(Box("panel" + i, Root.Transform, 100, 100, image: false).SceneObject);
+        }
+        group.sToggles = toggles.ToArray();
+        group.conteneRectTransforms = panels.Select(p => p.GetComponent<RectTransform>()).ToArray();
+        obj.SetActive(true);
+        Run("CALLS = {}; T = {}; function OnToggle(t, i, o) CALLS[#CALLS + 1] = i .. ':' .. o.Name end");
+        group.AddChangeValueListener((LuaTable)Global("T")!, (LuaFunction)Global("OnToggle")!);
+        Host.RunFrames(1);
+    }
+
+    private string Shown() => string.Join("", panels.Select(p => p.ActiveSelf ? "1" : "0"));
+
+    [Fact]
+    public void A_click_on_the_second_member_reports_it_after_its_panel_became_the_only_one_shown()
+    {
+        Assert.Equal("000", Shown());
+        Assert.Equal(0, group.GetIndexOfToggleOn());
+        Assert.Null(group.GetToggleByIndex(0));
+        Click(ScreenOf(0, 0));
+        Assert.Equal("2:toggle1", Calls());
+        Assert.Equal("010", Shown());
+        Click(ScreenOf(200, 0));
+        Assert.Equal("3:toggle2", Calls());
+        Assert.Equal("001", Shown());
+        Assert.Equal(3, group.GetIndexOfToggleOn());
+        Assert.False(toggles[1].isOn);
+    }
+
+    [Fact]
+    public void Setting_an_on_member_on_again_reports_it_again_and_the_last_on_cannot_be_switched_off()
+    {
+        group.SetToggleOn(2);
+        group.SetToggleOn(2);
+        Assert.Equal("2:toggle1,2:toggle1", Calls());
+        var reported = new List<bool>();
+        toggles[1].onValueChanged.AddListener(reported.Add);
+        toggles[1].isOn = false;
+        Assert.True(toggles[1].isOn);
+        Assert.Equal([true], reported);
+        group.allowSwitchOff = true;
+        toggles[1].isOn = false;
+        Assert.Equal(0, group.GetIndexOfToggleOn());
+    }
+
+    [Fact]
+    public void The_disabled_look_keeps_its_grey_label_through_state_changes()
+    {
+        var label = Box("label", toggles[0].Transform, 100, 30, image: false).SceneObject.AddComponent<Text>();
+        group.EnableToggleAByIdx(1, false);
+        Assert.False(toggles[0].Interactable);
+        var grey = new Color(118 / 255f, 121 / 255f, 134 / 255f, 1f);
+        Assert.Equal(grey, label.Color);
+        toggles[0].isOn = true;
+        Assert.Equal(grey, label.Color);
+        group.EnableToggleAByIdx(1, true);
+        toggles[1].isOn = true;
+        Assert.Equal(group.offColor, label.Color);
+    }
+}

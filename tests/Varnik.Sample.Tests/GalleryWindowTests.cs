@@ -1,0 +1,81 @@
+using SkiaSharp;
+
+namespace Varnik.Sample.Tests;
+
+/// <summary>
+/// The widget gallery in its own window on the display (./test gives it a virtual one), driven
+/// by the real mouse: tabs switch pages, a menu closes on an outside click and reports a choice,
+/// a swipe reports, the radar charts are drawn, the puzzle is solved and a chat link is clicked.
+/// Points are window pixels at 1280x720, the UI's design size.
+/// </summary>
+public sealed class GalleryWindowTests : IAsyncLifetime
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "varnik-gallery-" + Guid.NewGuid().ToString("N"));
+    private Microsoft.AspNetCore.Builder.WebApplication? updates;
+    private WindowedClient? client;
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        client?.Dispose();
+        if (updates is not null)
+            await updates.DisposeAsync();
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public async Task The_gallery_works_with_a_mouse()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: ./test runs it under xvfb-run");
+        var packed = SamplePackage.Pack(folder);
+        var salt = Varnik.Engine.Settings.Load(packed, out var problem)?.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting);
+        Assert.True(salt is not null, problem);
+        updates = await SamplePackage.ServeUpdatesAsync(packed, salt!, folder);
+        var c = client = new WindowedClient(packed, folder, "--scene", "gallery");
+        Assert.True(c.WaitFor(() => c.Logged("sample: the gallery is open")), c.ReadLog());
+        c.FindWindow();
+
+        // The menu: a click outside closes it without a choice; opened again, "Bow" is chosen.
+        c.Click(410, 215);
+        Thread.Sleep(800);
+        c.Click(1000, 660);
+        Thread.Sleep(800);
+        c.Click(410, 379);
+        Thread.Sleep(800);
+        Assert.False(c.Logged("sample: the gallery menu chose"), "a click where the closed menu's entry was chose it");
+        Assert.True(c.Try("sample: the gallery menu chose 2", () =>
+        {
+            c.Click(410, 215);
+            Thread.Sleep(800);
+            c.Click(410, 379);
+        }), c.ReadLog());
+
+        // A member of the toggle group turns on.
+        Assert.True(c.Try("sample: the gallery toggle group turned on 3", () => c.Click(850, 405)), c.ReadLog());
+
+        Assert.True(c.Try("sample: the gallery shows Controls", () => c.Click(110, 154)), c.ReadLog());
+        Assert.True(c.Try("sample: the gallery swipe went left", () => c.Drag(1000, 415, 760, 415)), c.ReadLog());
+
+        Assert.True(c.Try("sample: the gallery shows Charts", () => c.Click(110, 218)), c.ReadLog());
+        // The filled chart's centre is covered by its sets, lighter than the frame around it.
+        Assert.True(c.WaitFor(() => Lighter(c.Shot().GetPixel(1130, 265)), seconds: 10), "the filled chart is not drawn");
+
+        Assert.True(c.Try("sample: the gallery shows Puzzle", () => c.Click(110, 282)), c.ReadLog());
+        Thread.Sleep(1000);
+        // Each loose piece to its slot; a placed piece stays put when a retry drags from its old place.
+        Assert.True(c.Try("sample: the gallery puzzle is solved", () =>
+        {
+            c.Drag(990, 545, 495, 315);
+            c.Drag(490, 545, 740, 315);
+            c.Drag(740, 545, 990, 315);
+        }), c.ReadLog());
+
+        // The chat line's link wraps onto its second line; a click there reaches the script.
+        Assert.True(c.Try("sample: the gallery shows Chat", () => c.Click(110, 410)), c.ReadLog());
+        Assert.True(c.Try("sample: the gallery chat link was clicked", () => c.Click(550, 300)), c.ReadLog());
+    }
+
+    private static bool Lighter(SKColor c) => c.Red + c.Green + c.Blue > 3 * 0x40;
+}
