@@ -55,11 +55,12 @@ public sealed class HeadlessSample : IAsyncDisposable
     public static HeadlessSample Create(string folder, float frameSeconds = 1f / 30f, Action<string>? serverLog = null) =>
         new(folder, frameSeconds, serverLog);
 
-    /// <summary>Packs and serves the sample, starts the client and gives it the platform's word.</summary>
-    public Task StartClientAsync() => StartClientAsync(SamplePackage.Pack(Folder));
+    /// <summary>Packs and serves the sample, starts the client on its first scene, or on another, and gives it the platform's word.</summary>
+    public Task StartClientAsync(string? scene = null, int width = 640, int height = 360) =>
+        StartPackedClientAsync(SamplePackage.Pack(Folder), scene, width, height);
 
     /// <summary>Serves the sample packed in <paramref name="packed"/>, starts the client and gives it the platform's word.</summary>
-    public async Task StartClientAsync(string packed)
+    public async Task StartPackedClientAsync(string packed, string? scene = null, int width = 640, int height = 360)
     {
         AppPaths.ContentPath = packed;
         var settings = Settings.Load(packed, out var problem) ?? throw new InvalidOperationException(problem);
@@ -68,9 +69,9 @@ public sealed class HeadlessSample : IAsyncDisposable
         Settings.Current = settings;
         // The desktop's voice stand-in, as the client's window installs it.
         DesktopVoice.Install(Host);
-        ClientWiring.Start(new ClientOptions(packed, null, 640, 360, null, false));
-        if (Scenes.Active.Name != ClientWiring.FirstScene)
-            throw new InvalidOperationException("the client opened " + Scenes.Active.Name + ", not its first scene");
+        ClientWiring.Start(new ClientOptions(packed, null, width, height, scene, false));
+        if (!string.Equals(Scenes.Active.Name, scene ?? ClientWiring.FirstScene, StringComparison.OrdinalIgnoreCase))
+            throw new InvalidOperationException("the client opened " + Scenes.Active.Name + ", not " + (scene ?? ClientWiring.FirstScene));
         Expect(() => SDKManager.IsInstanceExist && SDKManager.Instance is { Sdk: not null }, "the platform side");
         SDKManager.Instance!.CallFromSDK("{\"action\":\"InitFinished\"}");
     }

@@ -14,16 +14,7 @@ public sealed class GalleryTests : BootedSample
 {
     private async Task OpenGallery()
     {
-        var packed = SamplePackage.Pack(folder);
-        AppPaths.ContentPath = packed;
-        var settings = Settings.Load(packed, out var problem);
-        Assert.True(settings is not null, problem);
-        updates = await SamplePackage.ServeUpdatesAsync(packed, settings!.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting), folder);
-        Settings.Current = settings!;
-        DesktopVoice.Install(host);
-        ClientWiring.Start(new ClientOptions(packed, null, 1280, 720, "gallery", false));
-        Assert.True(RunUntil(() => SDKManager.IsInstanceExist && SDKManager.Instance is { Sdk: not null }), Log());
-        SDKManager.Instance!.CallFromSDK("{\"action\":\"InitFinished\"}");
+        await sample.StartClientAsync("gallery", 1280, 720);
         // The window module is not touched before the scripts have shown the gallery: made while the first
         // scene stands, it would take that scene's event system, which the level load destroys.
         Assert.True(RunUntil(() => Said("the gallery is open") && UIManager.Instance!.IsOpen("GalleryWindow")), Log());

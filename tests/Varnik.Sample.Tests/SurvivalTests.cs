@@ -17,7 +17,7 @@ public sealed class SurvivalTests
         var packed = SamplePackage.Pack(sample.Folder);
         var lost = Directory.GetFiles(packed, "assets_bundleresources_maps_fields_scene_prefab_*").Single();
         File.Delete(lost);
-        await sample.StartClientAsync(packed);
+        await sample.StartPackedClientAsync(packed);
         sample.Expect(HeadlessSample.AtLogin, "the login window");
         sample.LogInToTheWorld();
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(lost, StringComparison.Ordinal));
