@@ -152,7 +152,7 @@ internal sealed class ShowcaseScene
     }
 
     /// <summary>A square column two units high on two bones, the upper bone turned 40 degrees about z.</summary>
-    private static SkinnedMeshRenderer SkinnedColumn(Vector3 at)
+    internal static SkinnedMeshRenderer SkinnedColumn(Vector3 at)
     {
         var root = new SceneObject("column");
         root.Transform.Position = at;

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Engine.Desktop.Tests.Graphics;
+
+/// <summary>A skinned mesh behind the camera still casts its shadow into view, from where it stands now.</summary>
+public sealed class SkinnedShadowTests : GlSceneTest
+{
+    [Fact]
+    public void A_skinned_caster_out_of_view_shades_the_ground_as_it_stands_this_frame()
+    {
+        // A low sun along +z lays the column's shadow 5 m along the ground; the camera stands 4 m
+        // ahead of the column, looking on along +z and down, so it sees the shadow but not the column.
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        sun.Transform.Rotation = Quat.Euler(20f, 0f, 0f);
+        sun.Shadows = LightShadows.Hard;
+        QualitySettings.ShadowDistance = 12f;
+        RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+        var ground = MakeMesh(MeshShapes.Plane(40f), new Material(BuiltinShaders.LitName) { Color = new Color(0.8f, 0.8f, 0.8f) }, Vector3.Zero, "ground");
+        ground.ShadowCasting = ShadowCasting.Off;
+        var camera = MakeCamera(new Vector3(0f, 1.5f, 4f), Quat.Euler(35f, 0f, 0f));
+        var column = ShowcaseScene.SkinnedColumn(Vector3.Zero);
+
+        Assert.DoesNotContain(camera.CollectDrawList().Opaque, i => i.Renderer == column);
+        Assert.True(camera.WorldToScreenPoint(column.Bounds.Center).Z < 0f, "the column lies behind the camera");
+
+        // The darkest of the near ground (the lower half of the picture) is the column's shadow; once the column has moved aside (still
+        // out of view) the same ground must be lit, though no view posed the column again.
+        var before = Frame();
+        var (x, y) = Darkest(before);
+        column.Transform.Position = new Vector3(6f, 0f, 0f);
+        var after = Frame();
+        Assert.True(Luma(At(before, x, y)) + 25 < Luma(At(after, x, y)),
+            $"shadow {At(before, x, y)} at ({x}, {y}) against the same ground once the column moved away {At(after, x, y)}");
+    }
+
+    private static (int X, int Y) Darkest(Color32[] pixels)
+    {
+        var best = (X: 0, Y: 0);
+        for (var y = 0; y < Height / 2; y++)
+            for (var x = 0; x < Width; x++)
+                if (Luma(At(pixels, x, y)) < Luma(At(pixels, best.X, best.Y)))
+                    best = (x, y);
+        return best;
+    }
+
+    private static int Luma(Color32 c) => (c.R * 3 + c.G * 6 + c.B) / 10;
+}
