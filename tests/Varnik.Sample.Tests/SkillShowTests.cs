@@ -83,6 +83,8 @@ public sealed class SkillShowTests : IDisposable
     {
         Open();
         Assert.True(RunUntil(() => Title.StartsWith("npc : 3002  Spell: " + 2001, StringComparison.Ordinal), 12000), Title + "\n" + Log());
+        // Each NPC of the run shows its own look, though all of them take the one subject uid.
+        Assert.Equal("monster", EntityManager.Instance!.FindActorProxy(0x10000000)!.SceneObject.GetComponentInChildren<AnimatorHelper>()!.SceneObject.Name);
         Show.spellIdInput!.Text = "1101";
         Show.playSpellButton!.OnClick.Invoke();
         Assert.True(RunUntil(() => Title.EndsWith("Spell: 1101", StringComparison.Ordinal)), Title);

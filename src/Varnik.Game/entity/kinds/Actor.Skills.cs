@@ -92,7 +92,7 @@ public partial class Actor
             cmd.headToDashDest = false;
             ReleasePassiveMoveData(ref lastPassiveMoveData);
         }
-        cmd.OnConstruct();
+        // Push takes the command's cast reference.
         Push(cmd);
     }
 

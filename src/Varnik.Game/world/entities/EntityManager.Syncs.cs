@@ -38,6 +38,17 @@ public partial class EntityManager
             view.Show();
     }
 
+    // A view already shown takes the new record's look; one not yet shown shows with it.
+    private static void ShowOrRefresh(Entity.Actor actor)
+    {
+        if (actor.Proxy is not { } view)
+            return;
+        if (view.Showed)
+            actor.ForceRefreshAppearance(false);
+        else
+            view.Show();
+    }
+
     public void SyncNpcRawData(uint npc_id, int npc_template_id, int npc_level, int boss_state, int npc_dynamic_level) =>
         SyncNpcData(new SyncNpcData
         {
@@ -53,7 +64,7 @@ public partial class EntityManager
             return;
         }
         npc.DetailData = data;
-        npc.Proxy?.Show();
+        ShowOrRefresh(npc);
     }
 
     public void SyncPetRawData(uint pet_id, int pet_template_id, string host_name, int pet_level, int fashion_id,
@@ -72,7 +83,7 @@ public partial class EntityManager
             return;
         }
         pet.DetailData = data;
-        pet.Proxy?.Show();
+        ShowOrRefresh(pet);
     }
 
     public void SyncPetsWarRawData(uint petsWar_id, int petsWar_template_id, string host_name, int petsWar_level,
