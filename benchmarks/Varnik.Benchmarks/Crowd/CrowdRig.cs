@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Varnik.Engine.Hosting;
 using Varnik.Sample.Content;
-using Varnik.Sample.Driver;
 using VarnikGame;
 
 namespace Varnik.Benchmarks.Crowd;
@@ -18,7 +17,7 @@ internal static class CrowdRig
 
     private static Result? result;
 
-    public static Result Run() => result ??= RunAsync().GetAwaiter().GetResult();
+    public static Result Run() => result ??= SampleWorld.Run("crowd", InWorld);
 
     // Warm-up frames before each measure, and the frames measured.
     private const int WarmUp = 120, Frames = 300;
@@ -29,14 +28,8 @@ internal static class CrowdRig
     private const uint FirstUid = 0x10001000;
     private const int CentreX = 500, CentreY = 500, Speed = 25, Spread = 450, Wander = 75;
 
-    private static async Task<Result> RunAsync()
+    private static Result InWorld(HeadlessHost host)
     {
-        await using var sample = HeadlessSample.Create(Path.Combine(Path.GetTempPath(), "varnik-crowd-" + Guid.NewGuid().ToString("N")));
-        sample.Patience = TimeSpan.FromSeconds(30);
-        await sample.BootToLoginAsync();
-        sample.LogInToTheWorld();
-        sample.RunFrames(30);
-        var host = sample.Host;
         var em = EntityManager.Instance!;
         var random = new Random(7);
         Appear(em, random, 0, 200);
