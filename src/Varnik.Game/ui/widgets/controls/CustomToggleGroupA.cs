@@ -18,7 +18,7 @@ public partial class CustomToggleGroupA : Component
     public Color onEffectColor = Color.Black;
     public Color offColor = new(0.5f, 0.5f, 0.5f, 1f);
     public Color offEffectColor = Color.Black;
-    public RectTransform?[]? conteneRectTransforms;
+    public RectTransform?[]? conteneRectTransforms = [];
     public Text? title;
     public string[]? titlesData;
     public Image? titleIcon;

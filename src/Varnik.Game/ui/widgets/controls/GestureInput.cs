@@ -1,5 +1,6 @@
-namespace VarnikGame;
 using Varnik.Engine;
+
+namespace VarnikGame;
 
 /// <summary>The input manager's record of the latest UI gesture, taken before a gesture's Lua callback runs.</summary>
 internal static class GestureInput

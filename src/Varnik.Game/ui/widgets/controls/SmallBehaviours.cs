@@ -60,3 +60,10 @@ public class FPSTextShowContorller : Component
             text.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "FPS: {0:N0}", Value);
     }
 }
+
+/// <summary>Opens the equipment improvement window from the button on its object.</summary>
+public class EquipImroveTempEnter : Component
+{
+    protected override void OnStarted() =>
+        SceneObject.GetComponent<Button>()?.OnClick.AddListener(() => VarnikGame.UIManager.Instance.Alive()?.Show("EquipImproveWindow", []));
+}
