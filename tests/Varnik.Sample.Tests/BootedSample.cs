@@ -40,6 +40,8 @@ public abstract class BootedSample : IAsyncLifetime
         VoiceService.Channels = null;
         GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = false;
+        // Process-wide: the next client's first level must take its own posterior tables again.
+        GameStateManager.s_IsPosteriorDatasInitiated = false;
         AppPaths.ContentPath = null!;
         Settings.Current = new Settings();
         log.Dispose();
