@@ -158,4 +158,29 @@ public class StudioShowTests : ScriptedTest
         simulation.EnterIntoRoom(1);
         Assert.Equal([false, true], simulation.roomObj!.Select(r => r!.ActiveSelf).ToArray());
     }
+
+    [Fact]
+    public void The_seat_turns_a_degree_a_pixel_of_a_right_button_drag_and_only_while_enabled()
+    {
+        var seat = studio.seat!.GetComponent<Seat>()!;
+        void Drag(float from, float to)
+        {
+            Varnik.Engine.Input.State.ReportPointer(new Vector2(from, 100));
+            Varnik.Engine.Input.State.ReportButton(1, true, new Vector2(from, 100));
+            Host.RunFrames(1);
+            Varnik.Engine.Input.State.ReportPointer(new Vector2(to, 100));
+            Host.RunFrames(1);
+            Varnik.Engine.Input.State.ReportButton(1, false, new Vector2(to, 100));
+            Host.RunFrames(1);
+        }
+        Drag(100, 130);
+        Assert.Equal(Quaternion.Identity, seat.Transform.LocalRotation);
+
+        seat.EnableSeat = true;
+        Drag(100, 130);
+        Assert.Equal(330f, seat.Transform.LocalEulerAngles.Y, 1);
+        // The button is up between drags, so the next one starts where it is pressed, without a jump.
+        Drag(400, 410);
+        Assert.Equal(320f, seat.Transform.LocalEulerAngles.Y, 1);
+    }
 }
