@@ -15,12 +15,20 @@ internal sealed class WindowedClient : IDisposable
     private readonly Process process;
 
     public WindowedClient(string packed, string folder, params string[] options)
+        : this(packed, folder, null, options)
+    {
+    }
+
+    /// <summary>A client that reaches the game server on <paramref name="gamePort"/> (the packed settings' port when null).</summary>
+    public WindowedClient(string packed, string folder, int? gamePort, params string[] options)
     {
         this.folder = folder;
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(SamplePackage.RepositoryRoot(), "src", "Varnik.Client", "bin", SamplePackage.Configuration, "net10.0", "varnik.dll"));
         foreach (var a in new[] { "--content", packed, "--data", Path.Combine(folder, "data"), "--size", "1280x720" }.Concat(options))
             start.ArgumentList.Add(a);
+        if (gamePort is { } port)
+            start.Environment["VARNIK_GAME_PORT"] = port.ToString(CultureInfo.InvariantCulture);
         process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
