@@ -19,7 +19,7 @@ internal sealed class GalleryLists : IGalleryPanel
         var templates = ui.Box(panel, "Templates", 0, 0, 10, 10);
         templates["active"] = false;
 
-        var rollerFrame = GalleryKit.Frame(ui, panel, "RollerFrame", "A roller: drag it; it runs round and snaps", -330, 20, 300, 400);
+        var rollerFrame = GalleryKit.Frame(ui, panel, "RollerFrame", "A roller: drag it; it snaps", -330, 20, 300, 400);
         var item = Row(ui, templates, "RollerItem", 240, 50, "2E3B57");
         ui.Doc.Add(item, "VarnikGame.LoopListViewItem");
         var cell = ui.Doc.Add(item, "CSLoopListViewCell");
