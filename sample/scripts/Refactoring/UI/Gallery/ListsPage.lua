@@ -21,6 +21,7 @@ end
 LuaTableViewHCtrl = LuaTableViewHCtrl or {}
 function LuaTableViewHCtrl.UpdateCell(window, cell, col)
   cell:SetColNumber(col + 1)
+  if col + 1 == 10 then Say("the gallery strip made column 10") end
 end
 
 local function roller(w)
