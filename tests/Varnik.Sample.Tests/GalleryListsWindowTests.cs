@@ -5,6 +5,7 @@ namespace Varnik.Sample.Tests;
 /// the roller settles another month on its centre, a drag scrolls the strip to columns not made
 /// before, and a click on a heading unfolds the tree. Points are window pixels at 1280x720.
 /// </summary>
+[Collection(Display.Name)]
 public sealed class GalleryListsWindowTests : IAsyncLifetime
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "varnik-gallery-lists-" + Guid.NewGuid().ToString("N"));

@@ -8,6 +8,7 @@ namespace Varnik.Sample.Tests;
 /// a swipe reports, the radar charts are drawn, the puzzle is solved and a chat link is clicked.
 /// Points are window pixels at 1280x720, the UI's design size.
 /// </summary>
+[Collection(Display.Name)]
 public sealed class GalleryWindowTests : IAsyncLifetime
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "varnik-gallery-" + Guid.NewGuid().ToString("N"));
