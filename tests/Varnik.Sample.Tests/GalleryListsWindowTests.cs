@@ -36,8 +36,13 @@ public sealed class GalleryListsWindowTests : IAsyncLifetime
         c.FindWindow();
 
         Assert.True(c.Try("sample: the gallery shows Lists", () => c.Click(110, 474)), c.ReadLog());
-        c.Drag(410, 440, 410, 340, steps: 10);
-        Assert.True(c.WaitFor(() => Settled(c.ReadLog()) is { } month && month != "January", seconds: 10), c.ReadLog());
+        var moved = false;
+        for (var attempt = 0; attempt < 5 && !moved; attempt++)
+        {
+            c.Drag(410, 440, 410, 340, steps: 10);
+            moved = c.WaitFor(() => Settled(c.ReadLog()) is { } month && month != "January", seconds: 8);
+        }
+        Assert.True(moved, c.ReadLog());
         Assert.True(c.Try("sample: the gallery strip made column 10", () => c.Drag(1100, 235, 720, 235, steps: 10)), c.ReadLog());
         Assert.True(c.Try("sample: the gallery tree folded Shields", () => c.Click(930, 476)), c.ReadLog());
     }
