@@ -41,7 +41,7 @@ internal sealed class ContentBuilder(string outDir, string scriptsDir, string la
             WriteBytes(path, bytes);
         foreach (var (path, bytes) in SampleSounds.Files().Select(f => (f.Path, f.Bytes))) WriteBytes(path, bytes);
         SampleLooks.Write(WriteJson);
-        foreach (var (path, node) in FrontEndLevels.Files().Concat(FrontEndWindows.Files()))
+        foreach (var (path, node) in FrontEndLevels.Files().Concat(FrontEndWindows.Files()).Concat(SampleViewer.Files()))
             WriteJson(path, node);
         foreach (var (path, json, bytes) in SampleMaps.Files()) if (json is not null) WriteJson(path, json); else WriteBytes(path, bytes!);
         WriteJson(MainWindow.Path, MainWindow.Build());

@@ -17,7 +17,7 @@ public static class GlslLibrary
 
     static GlslLibrary()
     {
-        foreach (var (name, passes) in GlslBuiltins.All().Concat(GlslEffects.All()))
+        foreach (var (name, passes) in GlslBuiltins.All().Concat(GlslEffects.All()).Concat(GlslWeather.All()))
             s_sources[name] = passes;
     }
 

@@ -12,7 +12,7 @@ public static class ShaderLibrary
 
     static ShaderLibrary()
     {
-        foreach (var shader in BuiltinShaders.All().Concat(EffectShaders.All()).Concat(LookShaders.All()))
+        foreach (var shader in BuiltinShaders.All().Concat(EffectShaders.All()).Concat(LookShaders.All()).Concat(WeatherShaders.All()))
             s_byName[shader.Name] = shader;
     }
 

@@ -106,17 +106,30 @@ public sealed class ScreenEffectPixelTests : EffectScene
     }
 
     [Fact]
-    public void Rain_falls_in_view()
+    public void Rain_falls_in_view_and_shows_from_behind_as_well()
     {
         var rain = new SceneObject("rain").AddComponent<RainManager>();
         rain.particleSize = 0.6f;
+        rain.areaSize = 10f;
+        rain.areaHeight = 8f;
         var mesh = rain.GenerateMesh();
         Assert.Equal(800, mesh.VertexCount);
-        // The drops face the camera's side; their material draws both faces, as particles do.
-        var streak = new Material(BuiltinShaders.ParticleAlphaName) { MainTexture = Texture2D.Solid(new Color32(180, 200, 255)) };
-        Place(mesh, streak, new Vector3(0f, -6f, 12f));
-        var pixels = Frame("rain");
-        var lit = pixels.Count(p => p.B > 100);
-        Assert.True(lit > 200, $"{lit} rain pixels");
+        var streak = new Material(WeatherShaders.RainName) { MainTexture = Texture2D.Solid(new Color32(180, 200, 255)) };
+        streak.SetColor("_TintColor", new Color(0.8f, 0.9f, 1f, 1f));
+        streak.SetFloat("_AreaHeight", 8f);
+        streak.SetFloat("_FallSpeed", 3f);
+        Place(mesh, streak, new Vector3(0f, -4f, 8f));
+        static int Lit(Color32[] pixels) => pixels.Count(p => p.B > 60);
+
+        var first = Frame("rain");
+        Assert.True(Lit(first) > 3000, $"{Lit(first)} rain pixels");
+        Frame();
+        var later = Frame();
+        Assert.True(Differing(first, later, 20) > 100, $"{Differing(first, later, 20)} pixels changed as the drops fell");
+
+        // The quads face the camera's side; turned round, the camera sees their backs.
+        Camera.Transform.SetPose(new Vector3(0f, 0f, 21f), Quat.Euler(0f, 180f, 0f));
+        var behind = Frame("rain-behind");
+        Assert.True(Lit(behind) > 3000, $"{Lit(behind)} rain pixels from behind");
     }
 }

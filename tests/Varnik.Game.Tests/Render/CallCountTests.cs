@@ -92,4 +92,13 @@ public class CallCountTests : HostedTest
         m.EndCall("never begun");
         Assert.Empty(m.callDict);
     }
+
+    [Fact]
+    public void Showing_a_look_is_timed_as_the_boss_event_section()
+    {
+        var m = Manager();
+        var boss = new VarnikGame.Entity.Npc { npcType = VarnikGame.Entity.NPC_TYPE.BOSS };
+        boss.ShowAppearance(new SceneObject("boss").AddComponent<ActorProxy>());
+        Assert.Equal(1u, m.callDict["OnBossEvent"].totalCount);
+    }
 }

@@ -1,6 +1,7 @@
 using TZK;
 using TZK.Charactor;
 using Varnik.Engine;
+using Varnik.Engine.UI;
 
 namespace Varnik.Game.Tests.Render;
 
@@ -27,5 +28,70 @@ public class DeveloperToolTests : HostedTest
             seen.Add(test.currentTarget);
         }
         Assert.Equal([0, 1, 2, 0], seen);
+    }
+
+    private static SceneObject Holder(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name);
+        if (parent is not null)
+            o.Transform.SetParent(parent.Transform, false);
+        return o;
+    }
+
+    // A control template: the component on the root, labels on the children in order.
+    private static SceneObject Template<T>(SceneObject shelf, string name, int labels) where T : Component, new()
+    {
+        var o = Holder(name, shelf);
+        o.AddComponent<T>();
+        for (var i = 0; i < labels; i++)
+            Holder("label" + i, o).AddComponent<Text>();
+        return o;
+    }
+
+    [Fact]
+    public void The_viewer_lists_the_scene_s_characters_and_gathers_the_chosen_skins_and_parts()
+    {
+        foreach (var name in new[] { "CharContent", "SkinAndAttach", "AnimatorCtrl" })
+            Holder(name);
+        Holder("list", Holder("viewport", Holder("scroll", Holder("Skins"))));
+        var shelf = Holder("templates");
+        shelf.SetActive(false);
+        var o = new SceneObject("viewer");
+        var data = o.AddComponent<CharacterViewerDataManager>();
+        const string weapons = "Assets/Game/arts/char/Weapon/";
+        data.allCharacterViewInfoNode.Add(new CharacterViewInfoNode
+        {
+            fileName = "hero",
+            skins = ["Assets/Game/arts/char/hero/hero_green.prefab", "Assets/Game/arts/char/hero/hero_red.prefab"],
+            attachPointAndPaths =
+            [
+                new() { mountPoint = MountPoint.RightHand, attachPath = weapons + "wp_MTRightHand_sword.prefab" },
+                new() { mountPoint = MountPoint.Head, attachPath = weapons + "hat_MTHead_hood.prefab" },
+                new() { mountPoint = MountPoint.RightHand, attachPath = weapons + "wp_MTRightHand_axe.prefab" },
+            ],
+        });
+        var viewer = o.AddComponent<CharacterViewer>();
+        viewer.button = Template<Button>(shelf, "button", 1);
+        viewer.toggle = Template<Toggle>(shelf, "toggle", 2);
+        viewer.dropDown = Template<Dropdown>(shelf, "dropDown", 1);
+        Host.RunFrame();
+
+        Assert.Same(data, viewer.characterViewerDataManager);
+        var content = SceneObject.Find("CharContent")!.Transform;
+        Assert.Equal(1, content.ChildCount);
+        Assert.Equal("hero", content.GetChild(0)!.GetChild(0)!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.Same(SceneObject.Find("CharacterViewProxy")!.Transform, viewer.characterObserve!.Target);
+
+        viewer.SwichCharater(content.GetChild(0)!.SceneObject);
+        Assert.Equal(["hero_green", "hero_red"], viewer.skinToggle.Select(t => t.Transform.GetChild(1)!.SceneObject.GetComponent<Text>()!.Value));
+        var drops = viewer.ToggleAttachAndPaths.Keys.ToList();
+        Assert.Equal([["null", "sword", "axe"], ["null", "hood"]], drops.Select(d => d.Options.Select(x => x.text).ToArray()).ToArray());
+        Assert.Equal("RightHand", drops[0].Transform.GetChild(0)!.SceneObject.GetComponent<Text>()!.Value);
+
+        viewer.skinToggle[0].IsOn = false;
+        viewer.skinToggle[1].IsOn = true;
+        drops[0].Value = 2;
+        Assert.Equal(["Assets/Game/arts/char/hero/hero_red.prefab"], viewer.Selection.Skins);
+        Assert.Equal([weapons + "wp_MTRightHand_axe.prefab", ""], viewer.Selection.Attachments.Select(a => a.attachPath));
     }
 }

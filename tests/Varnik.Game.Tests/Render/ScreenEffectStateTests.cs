@@ -80,6 +80,19 @@ public class ScreenEffectStateTests : HostedTest
     }
 
     [Fact]
+    public void A_water_drop_destroyed_mid_ripple_leaves_no_step_behind()
+    {
+        _ = TimerManager.Instance;
+        var drop = new SceneObject("camera").AddComponent<ScreenFx_Distortion_Water_Drop>();
+        var calls = 0;
+        drop.SetStopCallBack(() => calls++);
+        Host.RunFrames(3);
+        EngineObject.Destroy(drop.SceneObject);
+        Host.RunFrames(30);
+        Assert.Equal(0, calls);
+    }
+
+    [Fact]
     public void The_shock_wave_and_distortion_make_materials_only_while_on()
     {
         var o = new SceneObject("camera");

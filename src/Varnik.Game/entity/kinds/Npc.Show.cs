@@ -14,9 +14,16 @@ public partial class Npc
     public override void ShowAppearance(global::VarnikGame.EntityProxy view)
     {
         base.ShowAppearance(view);
-        if (npcType == NPC_TYPE.BOSS)
-            global::VarnikGame.EntityManager.Instance.Alive()?.OnBossEvent(uid, global::VarnikGame.BossEventType.Appear);
+        if (npcType != NPC_TYPE.BOSS)
+            return;
+        // The boss appearance is the one section the profiler times in play.
+        var profiler = global::VarnikGame.CallCountManager.Instance.Alive();
+        profiler?.BeginCall(BossEventSection);
+        global::VarnikGame.EntityManager.Instance.Alive()?.OnBossEvent(uid, global::VarnikGame.BossEventType.Appear);
+        profiler?.EndCall(BossEventSection);
     }
+
+    private const string BossEventSection = "OnBossEvent";
 
     public override void ShowRealAppearance() =>
         looksCom?.TransformLookToNpc(detailData?.npc_template_id ?? 0, useFHD, showAttachments, "");

@@ -34,15 +34,18 @@ public class CharacterViewer : Component
 
     protected virtual bool ShowsOptionTail => true;
 
+    /// <summary>Where the preview character stands; the orbit camera turns about it.</summary>
+    protected SceneObject? viewProxy;
+
     protected override void OnStarted()
     {
         nameContent = SceneObject.Find("CharContent");
         skinAndAttachContent = SceneObject.Find("SkinAndAttach");
         skins = SceneObject.Find("Skins");
         AnimatorCtrl = SceneObject.Find("AnimatorCtrl");
-        var proxy = new SceneObject("CharacterViewProxy");
+        viewProxy = new SceneObject("CharacterViewProxy");
         if (SceneObject.Find("GameManager") is { } manager)
-            proxy.Transform.SetParent(manager.Transform, false);
+            viewProxy.Transform.SetParent(manager.Transform, false);
         WireStart();
         InitCharacterInfo();
     }
@@ -52,13 +55,15 @@ public class CharacterViewer : Component
     {
         characterObserve = SceneObject.AddComponent<CharacterObserve>();
         characterObserve.camera = Camera.Main?.Transform;
+        characterObserve.Target = viewProxy?.Transform;
         if (SceneObject.Find("SkinsButton")?.GetComponent<Button>() is { } skinsButton)
             skinsButton.OnClick.AddListener(() => SkinsDropDownOnOff(skinsButton.SceneObject));
     }
 
     public void InitCharacterInfo()
     {
-        characterViewerDataManager = SceneObject.AddComponent<CharacterViewerDataManager>();
+        // A scene may carry its own list of characters on the viewer's object; otherwise the list is empty.
+        characterViewerDataManager = GetComponent<CharacterViewerDataManager>() ?? SceneObject.AddComponent<CharacterViewerDataManager>();
         foreach (var node in characterViewerDataManager.allCharacterViewInfoNode)
         {
             Characters[node.fileName] = node;

@@ -4,6 +4,7 @@ using Varnik.Engine;
 namespace TZK;
 
 /// <summary>A mounted part and the asset it comes from.</summary>
+[Serializable]
 public struct AttachPointAndPath
 {
     public MountPoint mountPoint;
@@ -11,6 +12,7 @@ public struct AttachPointAndPath
 }
 
 /// <summary>One character of the viewer; <see cref="fileName"/> is its key and its button's label.</summary>
+[Serializable]
 public class CharacterViewInfoNode
 {
     public string skeleton = "";
@@ -28,7 +30,7 @@ public class CharacterViewerPathConfig
     public string commonWeaponPath = "Assets/Game/arts/char/Weapon";
 }
 
-/// <summary>The characters the viewer lists; nothing fills them in the running client.</summary>
+/// <summary>The characters the viewer lists: authored with the scene, as nothing in the client fills them.</summary>
 public class CharacterViewerDataManager : Component
 {
     private static readonly (string Marker, MountPoint Point)[] Markers =
