@@ -39,8 +39,17 @@ public sealed unsafe class SdlWindow : IDisposable
             // GLX lets the X server's error end the process. SDL_VIDEO_FORCE_EGL=0 in the environment
             // still chooses GLX.
             SDL_SetHint("SDL_VIDEO_FORCE_EGL", "1");
-            if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
-                throw DesktopProblem.FromVideoError(SDL_GetError() ?? "");
+            // A display that is there but busy (a virtual screen on a loaded machine) can refuse a
+            // connection for a moment: try again briefly before saying it cannot be used.
+            var attempts = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? 1 : 4;
+            for (var attempt = 1; !SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS); attempt++)
+            {
+                var error = SDL_GetError() ?? "";
+                if (attempt >= attempts)
+                    throw DesktopProblem.FromVideoError(error);
+                SDL_Quit();
+                Thread.Sleep(250 * attempt);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException or TypeInitializationException)
         {
