@@ -98,9 +98,6 @@ public class AIAssist_IdleInScene
         }
     }
 
-    /// <summary>The manager's name for the per-frame step.</summary>
-    public void Update(Entity.Actor actor) => OnUpdate();
-
     public void IdlePlaceAIHandleQuest(SCENE_CLIENT_AI_TYPE kind)
     {
         if (prepareTime <= Tuning.IdleInSceneNeedPrepareTime)
@@ -139,7 +136,4 @@ public class AIAssist_IdleInScene
             LogMgr.LogParam(LogMgr.Section.AI, "放置场景中的ai辅助移除名单：{0}", name);
         }
     }
-
-    /// <summary>The manager's name for the blocking-list upkeep.</summary>
-    public void UpdateBlocking(string name, bool blocking) => UpdateAssistBlockingList(name, blocking);
 }

@@ -233,7 +233,7 @@ public partial class AIManagerX
         waitingCheckDropItem = waitingCheckDropItemDura = checkDura + 0.2f;
     }
 
-    public void UpdateIdleInSceneAssetBlocking(string name, bool blocking) => idleInSceneAssist.UpdateBlocking(name, blocking);
+    public void UpdateIdleInSceneAssetBlocking(string name, bool blocking) => idleInSceneAssist.UpdateAssistBlockingList(name, blocking);
 
     /// <summary>Tells the running auto-play target that an entity has gone.</summary>
     public void OnEntityDisappear(uint uid) => _runningTarget?.OnEntityDisappear(uid);

@@ -90,7 +90,7 @@ public partial class AIManagerX
             LuaManager.CallMethod("Game.Fight", "TryStartAutoQuestHangUpId", hangUp);
             return;
         }
-        idleInSceneAssist.Update(actor);
+        idleInSceneAssist.OnUpdate();
     }
 
     /// <summary>Whether anything forbids auto-play now; with log, names what does.</summary>

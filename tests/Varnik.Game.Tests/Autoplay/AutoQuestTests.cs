@@ -60,6 +60,40 @@ public class AutoQuestTests : AutoplayTest
         Assert.Equal(-1, Quests.GetCurTraceQuestId());
     }
 
+    [Fact]
+    public void A_step_on_another_map_asks_for_one_flight_and_walks_on_after_arriving()
+    {
+        const int Field = 2002;
+        var maps = new TzkStaticDataMap();
+        maps.datalist.Add(new TzkStaticDataMapEle { Id = Map, sceneType = ENUM_SCENE_TYPE.estStatic });
+        maps.datalist.Add(new TzkStaticDataMapEle { Id = Field, sceneType = ENUM_SCENE_TYPE.estStatic });
+        maps.OnInit();
+        TZK.GameHelper.GetStaticDataCenter()!.mapTable = maps;
+        Levels.currentScene = maps.findItemWithId(Map);
+        var loader = new Varnik.Engine.SceneObject("Map").AddComponent<TZK.Map.MapLoader>();
+        loader.cornerMax = new Vector3(20f, 10f, 20f);
+        Levels.AssignMapLoader(loader);
+        row.QuestToDo = [new TzkStaticDataQuestEle.QuestDo { QuestType = "qttKillNpc", Param1 = Wolf, Position = "2002;150;50" }];
+        int Flights() => System.Text.RegularExpressions.Regex.Matches(Calls(), @"AISendFlyToScene\(2002,0\)").Count;
+
+        Quests.InitCurTraceQuest(row, TraceQuest.QuestStep.executing, 0);
+        Frames(60);
+        Assert.Equal(1, Flights());
+        var start = At;
+
+        // The server moves the hero to the field map: the hunt walks on to the step's point, 6 m along.
+        Levels.SetCurScene(1, Field);
+        Levels.currentScene = maps.findItemWithId(Field);
+        Frames(2);
+        var hunt = Assert.IsType<AITarget_KillMonster>(Assert.Single(((AITarget_AutoQuest)Ai.RunningTarget!).targets));
+        var leg = Assert.IsType<AITarget_MoveDest>(hunt.targets[0]);
+        Assert.IsType<AITarget_MoveTo>(leg.targets[0]); // the leg that flew now walks
+        Assert.True(Host.RunUntil(() => At.X > 5f, 300), $"still at {At}");
+        Assert.Equal(start.Z, At.Z, 0.5f);
+        Assert.Equal(1, Flights());
+        Assert.IsType<AITarget_AutoQuest>(Ai.RunningTarget);
+    }
+
     [Theory]
     [InlineData(QuestTargetAIType.KillMonster, "0", true)]
     [InlineData(QuestTargetAIType.KillMonster, "wolf", true)]

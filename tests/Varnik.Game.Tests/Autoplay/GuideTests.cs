@@ -126,6 +126,41 @@ public class GuideTests : AutoplayTest
     }
 
     [Fact]
+    public void The_resume_slot_holds_a_step_while_interrupted_restarts_a_resumable_group_and_recycles_a_finished_one()
+    {
+        var first = Step("Step1");
+        var second = Step("Step2");
+        foreach (var step in new[] { first, second })
+            step.completeConditions = [Asset<ButtonClickCondition>()];
+
+        guides.InterruptGuide(true);
+        guides.StartGuide(second);
+        Assert.False(guides.IsGuiding());
+        Assert.Same(second, guides.resumingStep);
+        guides.InterruptGuide(false);
+        Assert.Same(second, guides.runningStep);
+        Assert.Null(guides.resumingStep);
+
+        // Stopped before completing, a resumable step queues its group again from the first step.
+        Frames(2);
+        second.canResume = true;
+        guides.StopGuide(false);
+        Assert.Same(first, guides.resumingStep);
+        Frames(1);
+        Assert.Same(first, guides.runningStep);
+
+        // A finished group whose first step recycles is queued again, and saved once.
+        first.canRecycling = true;
+        Frames(2);
+        guides.JumpToNextStep();
+        Assert.True(Host.RunUntil(() => Count("SaveGuideGroupComplete(Group1)") == 1, 10));
+        Frames(2);
+        Assert.Same(first, guides.runningStep);
+        Assert.Equal(StepState.OnGoing, first.stepState);
+        Assert.Equal(1, Count("SaveGuideGroupComplete(Group1)"));
+    }
+
+    [Fact]
     public void A_delayed_reaction_of_a_stopped_guide_does_not_fire_into_the_next_one()
     {
         var first = Step("Step1");

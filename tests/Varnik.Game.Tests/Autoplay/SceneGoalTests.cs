@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varnik.Engine;
 using VarnikGame;
 using VarnikGame.AI;
 using static VarnikGame.AI.AITarget;
@@ -59,7 +60,11 @@ public class SceneGoalTests : AutoplayTest
     [Fact]
     public void Operating_a_doodad_of_another_map_changes_map_first_even_with_a_quest_point_here()
     {
-        var operate = new AITarget_OperateDoodad(Hero, Field, 55, "1001;4;4");
+        var map = new SceneObject("Map").AddComponent<TZK.Map.MapLoader>();
+        map.cornerMax = new Vector3(20f, 10f, 20f);
+        Levels.AssignMapLoader(map);
+        Assert.NotNull(Quests.GetToDoPositionDest("1001;100;100")); // a point here that the walk could take
+        var operate = new AITarget_OperateDoodad(Hero, Field, 55, "1001;100;100");
         operate.Update();
         var walk = Assert.IsType<AITarget_MoveDest>(Assert.Single(operate.targets));
         Assert.IsType<AITarget_JumpScene>(Assert.Single(walk.targets));

@@ -6,8 +6,8 @@ namespace Varnik.Game.Tests.Autoplay;
 
 public class TreeTaskTests : AutoplayTest
 {
-    // Runs one task alone as a tree's root for some frames and gives the tree's last answer.
-    private BehaviourStatus RunAlone(BehaviourTask task, int frames, params SharedVariable[] variables)
+    // Starts one task alone as a tree's root.
+    private static BehaviourTree Probe(BehaviourTask task, params SharedVariable[] variables)
     {
         var asset = new BehaviourTreeAsset { Name = "probe", root = task };
         asset.variables.AddRange(variables);
@@ -15,8 +15,73 @@ public class TreeTaskTests : AutoplayTest
         tree.startWhenEnabled = false;
         tree.ExternalBehaviour = asset;
         BehaviourTreeManager.Instance!.EnableBehaviour(tree);
+        return tree;
+    }
+
+    // Runs one task alone for some frames and gives the tree's last answer.
+    private BehaviourStatus RunAlone(BehaviourTask task, int frames, params SharedVariable[] variables)
+    {
+        var tree = Probe(task, variables);
         Frames(frames);
         return tree.Status;
+    }
+
+    private Npc Enemy(uint n, Vector3 at)
+    {
+        var npc = Registry.Put<Npc>(Kind(1, n), at);
+        npc.RefreshFriendship(false);
+        return npc;
+    }
+
+    [Fact]
+    public void The_fishing_spot_is_where_the_walkable_ground_ends_ahead()
+    {
+        // The floor's hole at x 9 to 11 is the water; the hero stands at x 2 facing +x.
+        Tuning.FishFaceDir = Vector3.UnitX;
+        var fish = new SharedVariable { name = "fishPosition", kind = VariableKind.Vector3 };
+        var tree = Probe(new Action_SetFishPosition(), fish);
+        Frames(2);
+        Assert.Equal(BehaviourStatus.Success, tree.Status);
+        var spot = tree.GetVariable<Vector3>("fishPosition");
+        Assert.Equal(9f, spot.X, 0.1f);
+        Assert.Equal(2f, spot.Z, 0.1f);
+    }
+
+    [Fact]
+    public void Target_appear_tests_lock_their_first_kind_even_when_the_other_is_nearer()
+    {
+        var monster = Enemy(3, new Vector3(8, 0, 2));
+        var player = Registry.Put<Role>(Kind(0, 9), new Vector3(4, 0, 2));
+        player.RefreshFriendship(false);
+
+        Assert.Equal(BehaviourStatus.Success, RunAlone(new Condition_PVEVPTargetAppear(), 2));
+        Assert.Same(monster, Monitor.LockedTarget);
+        Assert.Equal(BehaviourStatus.Success, RunAlone(new Condition_PVPVETargetAppear(), 2));
+        Assert.Same(player, Monitor.LockedTarget);
+    }
+
+    [Fact]
+    public void A_drop_taken_by_someone_else_fails_the_walk_to_it_but_ends_the_wait_for_it()
+    {
+        Tuning.WaitPickDropResultTimeLength = 30f; // the wait must not end by its own clock here
+        var o = new Varnik.Engine.SceneObject("drop");
+        o.Transform.Position = new Vector3(8, 0, 2);
+        var drop = new DropItem { Proxy = o.AddComponent<DropItemProxy>(), DropItemData = new VarnikGame.DropItemData { dropId = 77 } };
+        SharedVariable[] Variables() =>
+        [
+            new SharedVariable { name = "lockPickDropId", kind = VariableKind.Int, intValue = 77 },
+            new SharedVariable { name = "lockPickDropItem", kind = VariableKind.Object },
+        ];
+        var walk = Probe(new Action_AppointedDropMove(), Variables());
+        var wait = Probe(new Action_WaitAppointedDropPick(), Variables());
+        foreach (var tree in new[] { walk, wait })
+            tree.SetVariableValue("lockPickDropItem", drop);
+        Frames(3);
+        Assert.Equal((BehaviourStatus.Running, BehaviourStatus.Running), (walk.Status, wait.Status));
+
+        Varnik.Engine.EngineObject.Destroy(o);
+        Frames(2);
+        Assert.Equal((BehaviourStatus.Failure, BehaviourStatus.Success), (walk.Status, wait.Status));
     }
 
     [Theory]

@@ -27,7 +27,7 @@ public abstract class AITarget
     public virtual void Activate()
     {
         status = Status.active;
-        DebugLog("Activate");
+        DebugLog("AITarget {0} Activate: {1}");
     }
 
     public abstract Status Update();
@@ -35,14 +35,14 @@ public abstract class AITarget
     public virtual void Terminate()
     {
         status = Status.inactive;
-        DebugLog("Terminate");
+        DebugLog("AITarget {0} Terminate: {1}");
     }
 
     public virtual void Pause()
     {
         if (status != Status.completed)
             status = Status.inactive;
-        DebugLog("Pause");
+        DebugLog("AITarget {0} Pause: {1}");
     }
 
     public virtual void Pend(float pendTime)
@@ -87,9 +87,10 @@ public abstract class AITarget
 
     protected static AIManagerX? Manager => AIManagerX.Instance.Alive();
 
-    private void DebugLog(string what)
+    // The goal and the game time.
+    private void DebugLog(string format)
     {
         if (Manager is { debugEnable: true })
-            LogMgr.LogParam(LogMgr.Section.AI, "AITarget {0} " + what + ": {1}", this, GameTime);
+            LogMgr.LogParam(LogMgr.Section.AI, format, this, GameTime);
     }
 }

@@ -131,6 +131,8 @@ public class AITarget_AutoQuest : AITarget_Composite
             "qttGetCapture" => new AITarget_CaptureSoul(owner, scene, step.Param3),
             "qttAddAura" => new AITarget_AddAura(owner, scene, step.Param3),
             "qttQuestVariableClient" => new AITarget_MoveDest(owner, scene, AbortType.QuestPoint, step.Param3, Vector2.Zero, 0),
+            // A level step has nothing to play: the goal waits for the quest to move on.
+            "qttRoleLevel" => null,
             _ => null,
         };
         if (goal is not null)
