@@ -3,8 +3,8 @@ using Varnik.Engine.Pooling;
 namespace Nedrin;
 
 /// <summary>
-/// The base of the game's shared, counted loaders (bundles, assets, pooled templates): any of them
-/// is given back with <see cref="SharedLoader.Release()"/>.
+/// The base of the game's shared, counted loaders (bundles, assets, pooled and window templates):
+/// any of them is given back with <see cref="SharedLoader.Release()"/>.
 /// </summary>
 public abstract class AbstractResourceLoader : SharedLoader
 {
