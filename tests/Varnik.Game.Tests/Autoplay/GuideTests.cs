@@ -52,6 +52,25 @@ public class GuideTests : AutoplayTest
     }
 
     [Fact]
+    public void A_step_waits_while_the_world_is_not_played_or_its_level_start_is_not_announced()
+    {
+        var step = Step("Step1");
+        foreach (var (playing, notified) in new[] { (false, true), (true, false) })
+        {
+            States.IsGamePlaying = playing;
+            States.IsLevelNotifyClear = notified;
+            Assert.False(guides.ReadyForGuiding());
+        }
+        guides.StartGuide(step);
+        Frames(5);
+        Assert.Equal(0, Count("OnGuideStep"));
+        States.IsGamePlaying = true;
+        States.IsLevelNotifyClear = true;
+        Assert.True(Host.RunUntil(() => !guides.IsGuiding(), 20));
+        Assert.Equal(StepState.Completed, step.stepState);
+    }
+
+    [Fact]
     public void A_forced_guide_of_two_steps_waits_for_the_lit_button_and_saves_its_group_once()
     {
         Log.Expect("windowTemplateName not found"); // the guide window is the scripts', none here

@@ -12,7 +12,7 @@ namespace Nedrin;
 /// loads the bundle's dependencies first, one after another. Disposal closes the bundle with every
 /// object loaded from it and gives the dependency references back.
 /// </summary>
-public class AssetBundleLoader : SharedLoader
+public class AssetBundleLoader : AbstractResourceLoader
 {
     public delegate void BundleLoadedHandler(bool isOk, Bundle? ab);
 

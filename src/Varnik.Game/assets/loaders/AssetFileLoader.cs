@@ -12,7 +12,7 @@ namespace Nedrin;
 /// finishes with the asset or with nothing (logged). It holds one reference on each bundle loader
 /// until it is disposed; each of those references goes back exactly once.
 /// </summary>
-public class AssetFileLoader : SharedLoader
+public class AssetFileLoader : AbstractResourceLoader
 {
     public delegate void AssetLoadedHandler(bool isOk, EngineObject? resultObj);
 

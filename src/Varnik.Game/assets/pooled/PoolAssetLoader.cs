@@ -9,7 +9,7 @@ namespace VarnikGame;
 /// The shared loader of one pooled template, by url, over the asset loader. Its disposal gives the
 /// asset loader back and deletes the template's pool.
 /// </summary>
-public class PoolAssetLoader : SharedLoader
+public class PoolAssetLoader : AbstractResourceLoader
 {
     public PoolAssetLevel level = PoolAssetLevel.Level_1_Cull_Release;
     public AssetFileLoader? _assetFileLoader;

@@ -138,6 +138,6 @@ public partial class PoolAssetManager
         foreach (var loader in CacheLoaderToRemove)
             TryReleaseLoader(loader, true);
         CacheLoaderToRemove.Clear();
-        LoaderModule.Instance.CollectNow();
+        AbstractResourceLoader.ForceGcCollect();
     }
 }

@@ -74,8 +74,10 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
 
     public bool WillInterruptAI() => IsGuideShowing() && interruptAI;
 
+    /// <summary>The world is played, its level start has been announced and no pop window is open.</summary>
     public bool ReadyForGuiding() =>
-        GameStateManager.Instance.Alive()?.IsGamePlaying == true && UIManager.Instance.Alive()?.HasPoping() != true;
+        GameStateManager.Instance.Alive() is { IsGamePlaying: true, IsLevelNotifyClear: true }
+        && UIManager.Instance.Alive()?.HasPoping() != true;
 
     /// <summary>Whether the running step is this one or was reached from it through its next steps.</summary>
     public bool IsReachedFrom(GuideStepX step)

@@ -10,7 +10,7 @@ namespace VarnikGame;
 /// Loads a window template and instantiates it under the UI root, parked at local z -2000 until
 /// the window module shows it. Disposing the loader destroys the instance.
 /// </summary>
-public class UITemplateAssetLoader : SharedLoader
+public class UITemplateAssetLoader : AbstractResourceLoader
 {
     public AssetFileLoader? _assetFileLoader;
 

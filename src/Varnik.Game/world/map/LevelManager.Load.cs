@@ -192,7 +192,7 @@ public partial class LevelManager
     /// <summary>The loaders' garbage collection, then the engine's release of unreferenced assets and the scripts' collection.</summary>
     public void FreeMemory()
     {
-        LoaderModule.Instance.CollectNow();
+        AbstractResourceLoader.ForceGcCollect();
         _ = Varnik.Engine.Content.Bundle.ReleaseUnused();
         LuaManager.Instance.Alive()?.LuaGC();
         GC.Collect();
