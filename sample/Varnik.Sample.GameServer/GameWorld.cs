@@ -1,0 +1,199 @@
+using Google.Protobuf;
+using Varnik.Sample.Protocol;
+
+namespace Varnik.Sample.GameServer;
+
+/// <summary>
+/// The one world every connection shares, kept in memory: who is on which map and where, the
+/// NPCs and their health, drops and each player's quest. Every change happens under one lock and
+/// is told to the players of the map it concerns. Time moves only by <see cref="Step"/>: the
+/// server steps it ten times a second, a test as it likes.
+/// </summary>
+public sealed partial class GameWorld
+{
+    /// <summary>The maps and where a role enters each (cells of 4 cm).</summary>
+    public const int Fields = 1001, Hollow = 1002;
+    public const int StartX = 250, StartY = 250, StartFacing = 2048;
+    public const int HollowX = 250, HollowY = 250;
+    public const int HeroMaxHp = 1000;
+    /// <summary>The hero's run speed, as the client counts it: centimetres a server frame.</summary>
+    public const int HeroSpeed = 25;
+
+    private readonly object gate = new();
+    private readonly Dictionary<string, uint> roleOfAccount = new(StringComparer.Ordinal);
+    private readonly List<Player> players = [];
+    private readonly List<(double At, Action Run)> later = [];
+    private uint nextRole = GameSession.MainRoleId;
+
+    public GameWorld()
+    {
+        SpawnNpcs();
+    }
+
+    /// <summary>Seconds of world time so far.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>The role id of an account: the first account gets the sample's first role id, each new one the next.</summary>
+    public uint RoleOf(string account)
+    {
+        lock (gate)
+        {
+            if (!roleOfAccount.TryGetValue(account, out var id))
+                roleOfAccount[account] = id = nextRole++;
+            return id;
+        }
+    }
+
+    /// <summary>Puts a connection's role on a map: it is shown what stands there, and the map's players see it arrive.</summary>
+    public Player Enter(Player? player, uint role, string name, Action<ushort, IMessage> send, int level, int x, int y)
+    {
+        lock (gate)
+        {
+            if (player is null)
+            {
+                // A role logged in twice keeps one body: the older connection's goes.
+                var old = players.Find(p => p.Uid == role);
+                if (old is not null)
+                    RemoveLocked(old);
+                player = new Player(role, name, send) { Level = level, X = x, Y = y };
+                players.Add(player);
+            }
+            else
+            {
+                Tell(player.Level, MessageIds.Leave, new Leave { Uid = player.Uid }, except: player);
+                player.Level = level;
+                player.X = x;
+                player.Y = y;
+            }
+            player.Send(MessageIds.Spawn, SpawnOf(player));
+            foreach (var other in players)
+                if (other != player && other.Level == level)
+                    player.Send(MessageIds.Spawn, SpawnOf(other));
+            foreach (var npc in npcs)
+                if (npc.Level == level && !npc.Dead)
+                    player.Send(MessageIds.Spawn, SpawnOf(npc));
+            foreach (var drop in drops.Values)
+                if (drop.Level == level && drop.Owner == player.Uid)
+                    player.Send(MessageIds.DropNotice, drop.Notice);
+            Tell(level, MessageIds.Spawn, SpawnOf(player), except: player);
+            player.Send(MessageIds.QuestNotice, QuestOf(player));
+            return player;
+        }
+    }
+
+    /// <summary>A connection has ended: its role leaves the map.</summary>
+    public void Remove(Player player)
+    {
+        lock (gate)
+            RemoveLocked(player);
+    }
+
+    private void RemoveLocked(Player player)
+    {
+        if (!players.Remove(player))
+            return;
+        foreach (var npc in npcs)
+            if (npc.Target == player)
+                npc.Target = null;
+        Tell(player.Level, MessageIds.Leave, new Leave { Uid = player.Uid });
+    }
+
+    public void Move(Player player, int x, int y)
+    {
+        lock (gate)
+        {
+            if (player.Dead)
+                return;
+            player.X = x;
+            player.Y = y;
+            Tell(player.Level, MessageIds.MoveNotice, new MoveNotice { Uid = player.Uid, DestX = x, DestY = y });
+        }
+    }
+
+    /// <summary>Chat reaches everyone logged in; a line is at most this long.</summary>
+    public const int ChatLength = 200;
+
+    public void Chat(Player player, string text)
+    {
+        text = text.Trim();
+        if (text.Length == 0)
+            return;
+        if (text.Length > ChatLength)
+            text = text[..ChatLength];
+        lock (gate)
+        {
+            var notice = new ChatNotice { Uid = player.Uid, Name = player.Name, Text = text };
+            foreach (var p in players)
+                p.Send(MessageIds.ChatNotice, notice);
+        }
+    }
+
+    /// <summary>A fallen player rises with full health where the map lets roles in.</summary>
+    public void Revive(Player player)
+    {
+        lock (gate)
+        {
+            if (!player.Dead)
+                return;
+            player.Dead = false;
+            player.Hp = HeroMaxHp;
+            (player.X, player.Y) = player.Level == Hollow ? (HollowX, HollowY) : (StartX, StartY);
+            Tell(player.Level, MessageIds.ReviveNotice, new ReviveNotice { Uid = player.Uid, X = player.X, Y = player.Y, Hp = player.Hp, MaxHp = HeroMaxHp });
+        }
+    }
+
+    /// <summary>Advances world time: things due run, then the monsters think.</summary>
+    public void Step(double seconds)
+    {
+        lock (gate)
+        {
+            Time += seconds;
+            for (var i = 0; i < later.Count;)
+            {
+                if (later[i].At > Time)
+                {
+                    i++;
+                    continue;
+                }
+                var run = later[i].Run;
+                later.RemoveAt(i);
+                run();
+            }
+            foreach (var npc in npcs)
+                Think(npc, seconds);
+        }
+    }
+
+    private void After(double seconds, Action run) => later.Add((Time + seconds, run));
+
+    /// <summary>Sends to every player on a map.</summary>
+    private void Tell(int level, ushort id, IMessage body, Player? except = null)
+    {
+        foreach (var p in players)
+            if (p.Level == level && p != except)
+                p.Send(id, body);
+    }
+
+    private static Spawn SpawnOf(Player p) => new()
+    {
+        Uid = p.Uid, X = p.X, Y = p.Y, Facing = StartFacing, MaxHp = HeroMaxHp, Hp = p.Dead ? 0 : p.Hp, ClassId = 1, Name = p.Name, Speed = HeroSpeed,
+    };
+
+    private static double Distance(int ax, int ay, int bx, int by) => Math.Sqrt((double)(ax - bx) * (ax - bx) + (double)(ay - by) * (ay - by));
+}
+
+/// <summary>A logged-in role in the world.</summary>
+public sealed class Player(uint uid, string name, Action<ushort, IMessage> send)
+{
+    public uint Uid { get; } = uid;
+    public string Name { get; } = name;
+    public Action<ushort, IMessage> Send { get; } = send;
+    public int Level { get; set; }
+    public int X { get; set; }
+    public int Y { get; set; }
+    public int Hp { get; set; } = GameWorld.HeroMaxHp;
+    public bool Dead { get; set; }
+    public int QuestState { get; set; }
+    public int QuestKills { get; set; }
+    public int Gold { get; set; }
+}
