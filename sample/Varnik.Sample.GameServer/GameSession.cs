@@ -125,7 +125,7 @@ public sealed class GameSession(Stream stream, GameWorld world, Action<string> l
         account = request.Account.Trim();
         role = world.RoleOf(account);
         log("logged in: " + account);
-        return new LoginReply { Result = 0, AccountId = role, Message = "welcome" };
+        return new LoginReply { Result = 0, AccountId = role - MainRoleId + 1, Message = "welcome" };
     }
 
     private RoleListReply RoleList()

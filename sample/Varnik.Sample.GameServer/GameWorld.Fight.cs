@@ -10,7 +10,7 @@ public sealed partial class GameWorld
     public const int Quake = 1201, Claw = 2001;
     /// <summary>How far a named target may stand from its caster, and the quake's radius (cells).</summary>
     public const int CastRange = 375, QuakeRadius = 150;
-    public const int ClawDamage = 40;
+    public const int ClawDamage = 25;
 
     /// <summary>Seconds between a hit's result and the health it leaves.</summary>
     private const double HpDelay = 0.06;
@@ -38,8 +38,8 @@ public sealed partial class GameWorld
             if (player.Dead)
                 return;
             var series = ++lastSeries;
-            Tell(player.Level, MessageIds.CastNotice, new CastNotice { Caster = player.Uid, SpellId = cast.SpellId, Target = cast.Target });
-            Tell(player.Level, MessageIds.CastState, new CastState { Caster = player.Uid, SpellId = cast.SpellId, Target = cast.Target, State = Operating, Series = series });
+            Tell(player.Uid, MessageIds.CastNotice, new CastNotice { Caster = player.Uid, SpellId = cast.SpellId, Target = cast.Target });
+            Tell(player.Uid, MessageIds.CastState, new CastState { Caster = player.Uid, SpellId = cast.SpellId, Target = cast.Target, State = Operating, Series = series });
             foreach (var npc in Struck(player, cast))
                 Hurt(player, npc, cast.SpellId, series);
         }
@@ -58,10 +58,9 @@ public sealed partial class GameWorld
         var damage = Math.Min(DamageOf(spellId), npc.Hp);
         npc.Hp -= damage;
         npc.Target ??= caster;
-        var level = npc.Level;
-        Tell(level, MessageIds.SpellEffect, new SpellEffect { Caster = caster.Uid, SpellId = spellId, Target = npc.Uid, Series = series, Value = -damage });
+        Tell(npc.Uid, MessageIds.SpellEffect, new SpellEffect { Caster = caster.Uid, SpellId = spellId, Target = npc.Uid, Series = series, Value = -damage });
         var hp = npc.Hp;
-        After(HpDelay, () => Tell(level, MessageIds.HpNotice, new HpNotice { Uid = npc.Uid, Hp = hp, MaxHp = npc.MaxHp }));
+        After(HpDelay, () => Tell(npc.Uid, MessageIds.HpNotice, new HpNotice { Uid = npc.Uid, Hp = hp, MaxHp = npc.MaxHp }));
         if (hp > 0)
             return;
         npc.Dead = true;
@@ -72,13 +71,13 @@ public sealed partial class GameWorld
 
     private void Fall(Npc npc, Player killer)
     {
-        Tell(npc.Level, MessageIds.DieNotice, new DieNotice { Uid = npc.Uid });
+        Tell(npc.Uid, MessageIds.DieNotice, new DieNotice { Uid = npc.Uid });
         Drop(npc, killer);
         Killed(killer, npc);
         After(CorpseFor, () =>
         {
             npc.Gone = true;
-            Tell(npc.Level, MessageIds.Leave, new Leave { Uid = npc.Uid });
+            Forget(npc.Uid);
         });
     }
 
@@ -87,16 +86,16 @@ public sealed partial class GameWorld
         var series = ++lastSeries;
         var damage = Math.Min(ClawDamage, target.Hp);
         target.Hp -= damage;
-        Tell(npc.Level, MessageIds.CastState, new CastState { Caster = npc.Uid, SpellId = Claw, Target = target.Uid, State = Operating, Series = series });
-        Tell(npc.Level, MessageIds.SpellEffect, new SpellEffect { Caster = npc.Uid, SpellId = Claw, Target = target.Uid, Series = series, Value = -damage });
+        Tell(npc.Uid, MessageIds.CastState, new CastState { Caster = npc.Uid, SpellId = Claw, Target = target.Uid, State = Operating, Series = series });
+        Tell(npc.Uid, MessageIds.SpellEffect, new SpellEffect { Caster = npc.Uid, SpellId = Claw, Target = target.Uid, Series = series, Value = -damage });
         var hp = target.Hp;
-        After(HpDelay, () => Tell(target.Level, MessageIds.HpNotice, new HpNotice { Uid = target.Uid, Hp = hp, MaxHp = HeroMaxHp }));
+        After(HpDelay, () => Tell(target.Uid, MessageIds.HpNotice, new HpNotice { Uid = target.Uid, Hp = hp, MaxHp = HeroMaxHp }));
         if (hp > 0)
             return;
         target.Dead = true;
         foreach (var n in npcs)
             if (n.Target == target)
                 n.Target = null;
-        After(HpDelay, () => Tell(target.Level, MessageIds.DieNotice, new DieNotice { Uid = target.Uid }));
+        After(HpDelay, () => Tell(target.Uid, MessageIds.DieNotice, new DieNotice { Uid = target.Uid }));
     }
 }

@@ -27,8 +27,9 @@ public sealed partial class GameWorld
 
     private void SpawnNpcs()
     {
-        npcs.Add(new Npc(ElderId, "Elder Maren", ElderTemplate, Fields, 350, 550, ElderMaxHp, hostile: false));
-        (int X, int Y)[] fields = [(650, 230), (760, 300), (620, 360)];
+        npcs.Add(new Npc(ElderId, "Elder Maren", ElderTemplate, Fields, 450, 300, ElderMaxHp, hostile: false));
+        // East of the village, past its safe area, where the wall ends.
+        (int X, int Y)[] fields = [(1200, 200), (1350, 350), (1175, 425)];
         (int X, int Y)[] hollow = [(750, 1000), (820, 940)];
         uint uid = 0x10000011;
         foreach (var (x, y) in fields)
@@ -110,7 +111,7 @@ public sealed partial class GameWorld
             return;
         npc.NextNotice = Time + NoticeEvery;
         var ahead = Math.Min(left - step, SpeedCells * NoticeEvery);
-        Tell(npc.Level, MessageIds.MoveNotice, new MoveNotice
+        Tell(npc.Uid, MessageIds.MoveNotice, new MoveNotice
         {
             Uid = npc.Uid, DestX = (int)Math.Round(npc.Fx + dx * ahead), DestY = (int)Math.Round(npc.Fy + dy * ahead),
         });
@@ -124,7 +125,6 @@ public sealed partial class GameWorld
         npc.Fx = npc.HomeX;
         npc.Fy = npc.HomeY;
         npc.Target = null;
-        Tell(npc.Level, MessageIds.Spawn, SpawnOf(npc));
     }
 }
 

@@ -11,7 +11,7 @@ public sealed partial class GameWorld
     public const int NotOffered = 0, Offered = 1, Taken = 2, Ready = 3, Done = 4;
     public const int HornItem = 7001, HornGold = 5;
     /// <summary>How near the elder a player talks and a drop is picked up (cells).</summary>
-    public const int TalkRange = 250, PickRange = 125;
+    public const int TalkRange = 150, PickRange = 125;
 
     private readonly Dictionary<uint, DropState> drops = [];
     private uint nextDrop = 0x50000001;
@@ -94,7 +94,7 @@ public sealed partial class GameWorld
                     continue;
                 drops.Remove(id);
                 player.Gold += HornGold * drop.Notice.Count;
-                Tell(player.Level, MessageIds.PickNotice, new PickNotice { DropId = id, Uid = player.Uid, ItemId = drop.Notice.ItemId, Count = drop.Notice.Count });
+                Tell(player.Uid, MessageIds.PickNotice, new PickNotice { DropId = id, Uid = player.Uid, ItemId = drop.Notice.ItemId, Count = drop.Notice.Count });
             }
         }
     }

@@ -60,22 +60,20 @@ public sealed partial class GameWorld
             }
             else
             {
-                Tell(player.Level, MessageIds.Leave, new Leave { Uid = player.Uid }, except: player);
+                Forget(player.Uid);
                 player.Level = level;
                 player.X = x;
                 player.Y = y;
             }
+            foreach (var uid in player.Seen)
+                player.Send(MessageIds.Leave, new Leave { Uid = uid });
+            player.Seen.Clear();
             player.Send(MessageIds.Spawn, SpawnOf(player));
-            foreach (var other in players)
-                if (other != player && other.Level == level)
-                    player.Send(MessageIds.Spawn, SpawnOf(other));
-            foreach (var npc in npcs)
-                if (npc.Level == level && !npc.Dead)
-                    player.Send(MessageIds.Spawn, SpawnOf(npc));
+            foreach (var p in players)
+                Look(p);
             foreach (var drop in drops.Values)
                 if (drop.Level == level && drop.Owner == player.Uid)
                     player.Send(MessageIds.DropNotice, drop.Notice);
-            Tell(level, MessageIds.Spawn, SpawnOf(player), except: player);
             player.Send(MessageIds.QuestNotice, QuestOf(player));
             return player;
         }
@@ -95,7 +93,7 @@ public sealed partial class GameWorld
         foreach (var npc in npcs)
             if (npc.Target == player)
                 npc.Target = null;
-        Tell(player.Level, MessageIds.Leave, new Leave { Uid = player.Uid });
+        Forget(player.Uid);
     }
 
     public void Move(Player player, int x, int y)
@@ -106,7 +104,9 @@ public sealed partial class GameWorld
                 return;
             player.X = x;
             player.Y = y;
-            Tell(player.Level, MessageIds.MoveNotice, new MoveNotice { Uid = player.Uid, DestX = x, DestY = y });
+            Tell(player.Uid, MessageIds.MoveNotice, new MoveNotice { Uid = player.Uid, DestX = x, DestY = y });
+            foreach (var p in players)
+                Look(p);
         }
     }
 
@@ -138,7 +138,7 @@ public sealed partial class GameWorld
             player.Dead = false;
             player.Hp = HeroMaxHp;
             (player.X, player.Y) = player.Level == Hollow ? (HollowX, HollowY) : (StartX, StartY);
-            Tell(player.Level, MessageIds.ReviveNotice, new ReviveNotice { Uid = player.Uid, X = player.X, Y = player.Y, Hp = player.Hp, MaxHp = HeroMaxHp });
+            Tell(player.Uid, MessageIds.ReviveNotice, new ReviveNotice { Uid = player.Uid, X = player.X, Y = player.Y, Hp = player.Hp, MaxHp = HeroMaxHp });
         }
     }
 
@@ -161,17 +161,82 @@ public sealed partial class GameWorld
             }
             foreach (var npc in npcs)
                 Think(npc, seconds);
+            foreach (var p in players)
+            {
+                Rest(p, seconds);
+                Look(p);
+            }
         }
+    }
+
+    /// <summary>Health a second a living player regains while no brute is after them, told once a second.</summary>
+    public const int RestHp = 40;
+
+    private void Rest(Player p, double seconds)
+    {
+        if (p.Dead || p.Hp >= HeroMaxHp || npcs.Any(n => n.Target == p))
+        {
+            p.Resting = 0;
+            return;
+        }
+        p.Resting += seconds;
+        if (p.Resting < 1)
+            return;
+        p.Resting -= 1;
+        p.Hp = Math.Min(HeroMaxHp, p.Hp + RestHp);
+        Tell(p.Uid, MessageIds.HpNotice, new HpNotice { Uid = p.Uid, Hp = p.Hp, MaxHp = HeroMaxHp });
     }
 
     private void After(double seconds, Action run) => later.Add((Time + seconds, run));
 
-    /// <summary>Sends to every player on a map.</summary>
-    private void Tell(int level, ushort id, IMessage body, Player? except = null)
+    /// <summary>Sends news of an entity to itself and to every player who has it in view.</summary>
+    private void Tell(uint about, ushort id, IMessage body)
     {
         foreach (var p in players)
-            if (p.Level == level && p != except)
+            if (p.Uid == about || p.Seen.Contains(about))
                 p.Send(id, body);
+    }
+
+    /// <summary>
+    /// A player sees the others and the living NPCs of its map within <see cref="View"/> cells: what
+    /// comes that near is spawned for it, what goes a little beyond leaves. The fallen stay in view.
+    /// </summary>
+    public const int View = 450;
+    private const int ViewSlack = 50;
+
+    private void Look(Player p)
+    {
+        void Check(uint uid, int level, int x, int y, bool alive, Func<Spawn> spawn)
+        {
+            var d = level == p.Level ? Distance(p.X, p.Y, x, y) : double.MaxValue;
+            if (!p.Seen.Contains(uid))
+            {
+                if (alive && d <= View)
+                {
+                    p.Seen.Add(uid);
+                    p.Send(MessageIds.Spawn, spawn());
+                }
+            }
+            else if (d > View + ViewSlack)
+            {
+                p.Seen.Remove(uid);
+                p.Send(MessageIds.Leave, new Leave { Uid = uid });
+            }
+        }
+        foreach (var q in players)
+            if (q != p)
+                Check(q.Uid, q.Level, q.X, q.Y, true, () => SpawnOf(q));
+        foreach (var n in npcs)
+            if (!n.Gone)
+                Check(n.Uid, n.Level, n.X, n.Y, !n.Dead, () => SpawnOf(n));
+    }
+
+    /// <summary>An entity leaves every view it was in.</summary>
+    private void Forget(uint uid)
+    {
+        foreach (var p in players)
+            if (p.Seen.Remove(uid))
+                p.Send(MessageIds.Leave, new Leave { Uid = uid });
     }
 
     private static Spawn SpawnOf(Player p) => new()
@@ -196,4 +261,8 @@ public sealed class Player(uint uid, string name, Action<ushort, IMessage> send)
     public int QuestState { get; set; }
     public int QuestKills { get; set; }
     public int Gold { get; set; }
+    /// <summary>Seconds rested since the last health regained.</summary>
+    public double Resting { get; set; }
+    /// <summary>The players and NPCs this player has been shown and not yet told are gone.</summary>
+    public HashSet<uint> Seen { get; } = [];
 }

@@ -74,7 +74,7 @@ public abstract class BootedSample : IAsyncLifetime
         Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is LoginState && UIManager.Instance!.IsOpen("LoginWindowV2")), Log());
     }
 
-    /// <summary>Logs in as Aldric, enters the world from the role window, and waits for the main window and the dummy.</summary>
+    /// <summary>Logs in as Aldric, enters the world from the role window, and waits for the main window and the elder.</summary>
     protected async Task EnterTheWorld()
     {
         await BootToLogin();
@@ -140,9 +140,9 @@ public abstract class BootedSample : IAsyncLifetime
     }
 
     // The servers answer in real time while the host's clock is stepped: give them wall time between frames.
-    protected bool RunUntil(Func<bool> condition)
+    protected bool RunUntil(Func<bool> condition, int seconds = 20)
     {
-        var until = DateTime.UtcNow.AddSeconds(20);
+        var until = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < until)
         {
             if (condition())

@@ -29,15 +29,16 @@ public sealed class GameServerTests : IAsyncLifetime
 
         var enter = client.Reply(client.Request(MessageIds.EnterLevel, new EnterLevelRequest { RoleId = role.RoleId }), EnterLevelReply.Parser);
         Assert.Equal((0, GameSession.Level), (enter.Result, enter.Level));
-        // The role comes first, then the map's NPCs, whose ids carry their kind in the top nibble, then the quest.
+        // The role comes first, then the NPCs in view, whose ids carry their kind in the top nibble, then the quest.
         var main = client.Next(MessageIds.Spawn, Spawn.Parser);
         Assert.Equal((role.RoleId, enter.X, enter.Y), (main.Uid, main.X, main.Y));
         var npcs = new List<Spawn>();
         while (client.Read() is var frame && frame.Id == MessageIds.Spawn)
             npcs.Add(Spawn.Parser.ParseFrom(frame.Body));
         Assert.All(npcs, n => Assert.Equal(1u, n.Uid >> 28));
-        Assert.Contains(npcs, n => n.Uid == GameSession.NpcId && !n.Hostile && n.TemplateId == GameWorld.ElderTemplate);
-        Assert.Equal(3, npcs.Count(n => n.Hostile && n.TemplateId == GameWorld.BruteTemplate));
+        // The elder stands by the start; the brutes roam out of view.
+        Assert.Equal(GameSession.NpcId, Assert.Single(npcs).Uid);
+        Assert.False(npcs[0].Hostile);
 
         client.Send(MessageIds.Move, new Move { DestX = 300, DestY = 260, SrcX = 250, SrcY = 250 });
         var moved = client.Next(MessageIds.MoveNotice, MoveNotice.Parser);

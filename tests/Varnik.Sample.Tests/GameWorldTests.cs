@@ -40,6 +40,17 @@ public sealed class GameWorldTests : IAsyncLifetime
             World.Step(GameServer.GameServer.StepSeconds);
     }
 
+    /// <summary>The next spawn of a uid, passing over the others.</summary>
+    private static Spawn SpawnOf(GameServerClient client, uint uid)
+    {
+        while (true)
+        {
+            var spawn = client.Next(MessageIds.Spawn, Spawn.Parser);
+            if (spawn.Uid == uid)
+                return spawn;
+        }
+    }
+
     private Npc Brute(int index = 0) => World.Npcs.Where(n => n.Hostile && n.Level == GameWorld.Fields).ElementAt(index);
 
     [Fact]
@@ -50,8 +61,15 @@ public sealed class GameWorldTests : IAsyncLifetime
         Assert.NotEqual(adaRole, boRole);
         Assert.Equal(boRole, ada.Next(MessageIds.Spawn, Spawn.Parser).Uid);
 
-        bo.Send(MessageIds.Move, new Move { DestX = 400, DestY = 260 });
-        Assert.Equal((boRole, 400), ada.Next(MessageIds.MoveNotice, MoveNotice.Parser) is var m ? (m.Uid, m.DestX) : default);
+        // Walking off to the brutes, ada sees them come into view and bo go out of it; bo follows
+        // and comes back into view where it stands, then ada sees it move.
+        ada.Send(MessageIds.Move, new Move { DestX = Brute().X - 100, DestY = Brute().Y });
+        Assert.Equal(boRole, ada.Next(MessageIds.Leave, Leave.Parser).Uid);
+        Assert.Equal(Brute().Uid, ada.Next(MessageIds.Spawn, Spawn.Parser).Uid);
+        bo.Send(MessageIds.Move, new Move { DestX = Brute().X - 120, DestY = Brute().Y });
+        Assert.Equal((boRole, Brute().X - 120), SpawnOf(ada, boRole) is var seen ? (seen.Uid, seen.X) : default);
+        bo.Send(MessageIds.Move, new Move { DestX = Brute().X - 130, DestY = Brute().Y });
+        Assert.Equal((boRole, Brute().X - 130), ada.Next(MessageIds.MoveNotice, MoveNotice.Parser) is var m ? (m.Uid, m.DestX) : default);
         bo.Send(MessageIds.Cast, new Cast { SpellId = 1001, Target = Brute().Uid });
         Assert.Equal(boRole, ada.Next(MessageIds.CastState, CastState.Parser).Caster);
         var hit = ada.Next(MessageIds.SpellEffect, SpellEffect.Parser);
@@ -70,15 +88,16 @@ public sealed class GameWorldTests : IAsyncLifetime
         Assert.Equal((0, GameWorld.Hollow), (moved.Result, moved.Level));
         Assert.Equal(boRole, ada.Next(MessageIds.Leave, Leave.Parser).Uid);
         Assert.Equal(boRole, bo.Next(MessageIds.Spawn, Spawn.Parser).Uid);
+        bo.Send(MessageIds.Move, new Move { DestX = 750, DestY = 900 });
         var there = bo.Next(MessageIds.Spawn, Spawn.Parser).Uid;
         Assert.Equal(GameWorld.Hollow, World.Npcs.Single(n => n.Uid == there).Level);
         bo.Send(MessageIds.Move, new Move { DestX = 300, DestY = 300 });
         Assert.False(ada.Hears(MessageIds.MoveNotice), "a move on another map reached ada");
 
         // Back on the first map bo shows again; a connection that ends takes its role out of the world.
-        bo.Request(MessageIds.EnterLevel, new EnterLevelRequest { RoleId = boRole, Level = GameWorld.Fields, X = 250, Y = 250 });
+        bo.Request(MessageIds.EnterLevel, new EnterLevelRequest { RoleId = boRole, Level = GameWorld.Fields, X = Brute().X - 120, Y = Brute().Y });
         Assert.Equal(0, bo.Next(MessageIds.Reply, EnterLevelReply.Parser).Result);
-        Assert.Equal(boRole, ada.Next(MessageIds.Spawn, Spawn.Parser).Uid);
+        Assert.Equal(boRole, SpawnOf(ada, boRole).Uid);
         bo.Dispose();
         Assert.Equal(boRole, ada.Next(MessageIds.Leave, Leave.Parser).Uid);
     }
@@ -140,7 +159,7 @@ public sealed class GameWorldTests : IAsyncLifetime
         Assert.Equal((GameWorld.QuestId, GameWorld.Taken, 0), quest(ada.Next(MessageIds.QuestNotice, QuestNotice.Parser)));
 
         // The quake strikes every brute round the caster with one series.
-        ada.Send(MessageIds.Move, new Move { DestX = Brute(0).X - 30, DestY = Brute(0).Y });
+        ada.Send(MessageIds.Move, new Move { DestX = (Brute(0).X + Brute(2).X) / 2, DestY = (Brute(0).Y + Brute(2).Y) / 2 });
         ada.Send(MessageIds.Cast, new Cast { SpellId = GameWorld.Quake });
         var series = ada.Next(MessageIds.CastState, CastState.Parser).Series;
         var struck = new[] { ada.Next(MessageIds.SpellEffect, SpellEffect.Parser), ada.Next(MessageIds.SpellEffect, SpellEffect.Parser) };
@@ -180,8 +199,9 @@ public sealed class GameWorldTests : IAsyncLifetime
         Assert.Equal((GameWorld.Done, GameWorld.QuestGold + GameWorld.QuestGoal * GameWorld.HornGold), (done.State, done.Gold));
 
 
-        // The brutes come back in time, whole.
+        // The brutes come back in time, whole, and show to a player who comes near.
         Step(GameWorld.RespawnAfter);
+        ada.Send(MessageIds.Move, new Move { DestX = Brute(0).HomeX - 100, DestY = Brute(0).HomeY });
         var again = ada.Next(MessageIds.Spawn, Spawn.Parser);
         Assert.Equal(GameWorld.BruteMaxHp, again.Hp);
         Assert.False(Brute(0).Dead);

@@ -9,6 +9,7 @@ Game = {}
 
 function Game.OnUpdate(dt)
   Road.Update(dt)
+  require("Refactoring.Core.Skills").Update()
 end
 require "Refactoring.Core.Sound"
 
@@ -40,6 +41,7 @@ Game.Fight = require "Refactoring.Core.Fight"
 require "Refactoring.Core.FightSkills"
 require "Refactoring.Core.Departure"
 require "Refactoring.Core.Autoplay"
+require "Refactoring.Core.Quest"
 
 Network = {}
 
