@@ -153,8 +153,8 @@ internal static class SampleLooks
         Table(First + 3, "npcTable", "TzkStaticDataNPCs", new JsonObject
         {
             ["datalist"] = new JsonArray(
-                new JsonObject { ["Id"] = NpcId, ["name"] = "townsperson", ["appearanceId"] = "look_townsperson", ["scale"] = 1, ["height"] = 1.7, ["radius"] = 0.3 },
-                new JsonObject { ["Id"] = MonsterNpcId, ["name"] = "monster", ["appearanceId"] = "look_monster", ["scale"] = 1, ["height"] = 2.3, ["radius"] = 0.5 }),
+                new JsonObject { ["Id"] = NpcId, ["name"] = "townsperson", ["npcType"] = 1, ["appearanceId"] = "look_townsperson", ["scale"] = 1, ["height"] = 1.7, ["radius"] = 0.3 },
+                new JsonObject { ["Id"] = MonsterNpcId, ["name"] = "monster", ["npcType"] = 2, ["appearanceId"] = "look_monster", ["scale"] = 1, ["height"] = 2.3, ["radius"] = 0.5 }),
         });
         Table(First + 4, "doodadTable", "TzkStaticDataDoodad", new JsonObject
         {

@@ -33,12 +33,13 @@ public sealed class SampleRoadTests : BootedSample
         Input.State.ReportKey(Key.Return, false);
         Assert.True(RunUntil(() => TextOf("ChatLines").Contains("Aldric: Good morning", StringComparison.Ordinal)), Log());
 
-        // Near a brute, the top-row 3 casts the quake: the server hurts it and its plate shows the target.
+        // Walking east the hero sees a brute come into view and notice it; the top-row 3 casts the quake.
         var entities = EntityManager.Instance!;
         var hero = entities.MainRole!;
         var brute = server.World.Npcs.First(n => n.Hostile && n.Level == GameServer.GameWorld.Fields);
-        Assert.True(RunUntil(() => entities.FindActor(brute.Uid) is { } a && a.EntityProxy()?.Showed == true), Log());
+        Assert.Null(entities.FindActor(brute.Uid));
         hero.MoveTo(LevelManager.Instance!.InterpreterFrom(brute.X - 60, brute.Y, true, out _), false, true);
+        Assert.True(RunUntil(() => entities.FindActor(brute.Uid) is { } a && a.EntityProxy()?.Showed == true), Log());
         Assert.True(RunUntil(() => brute.Target is not null), "the brute never noticed the hero:\n" + Log());
         Input.State.ReportKey(Key.Alpha3, true);
         RunFrames(1);
@@ -56,7 +57,6 @@ public sealed class SampleRoadTests : BootedSample
         Assert.True(RunUntil(() => Said("Horned brute falls")), Log());
 
         // A click on the quest: auto-play walks to the elder, takes the quest, hunts three brutes and hands it in.
-        Varnik.Engine.Log.Verbose = true;
         Click("QuestTrace");
         Assert.True(RunUntil(() => Said("auto-play follows the quest")), Log());
         Assert.True(RunUntil(() => TextOf("QuestLine").StartsWith("Slay horned brutes", StringComparison.Ordinal), 60), Log());
