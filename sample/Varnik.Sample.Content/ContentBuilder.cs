@@ -45,7 +45,7 @@ internal sealed class ContentBuilder(string outDir, string scriptsDir, string la
             WriteJson(path, node);
         foreach (var (path, json, bytes) in SampleMaps.Files()) if (json is not null) WriteJson(path, json); else WriteBytes(path, bytes!);
         WriteJson(MainWindow.Path, MainWindow.Build());
-        foreach (var (path, node) in SampleWindows.Files()) WriteJson(path, node);
+        foreach (var (path, node) in SampleWindows.Files().Concat(SampleHud.Files())) WriteJson(path, node);
         // The two shader variant collections the bundle centre warms up with the shader bundle; the
         // sample's shaders are built in, so both list nothing.
         WriteBytes("Assets/GameRoot/Config/Shader/TesmerShaderVariant.shaderset", []);

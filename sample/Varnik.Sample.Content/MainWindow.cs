@@ -63,11 +63,11 @@ internal static class MainWindow
         }
         ui.Label(map, "Place", "", 0, -84, 190, 20, 14, "MiddleCenter", Hex("F2EEE3", 0.85f));
 
-        var quest = ui.Box(root, "QuestTrace", -470, 170, 320, 84);
+        var quest = ui.Box(root, "QuestTrace", -470, 165, 320, 96);
         var questImage = ui.Image(quest, Hex("141A26", 0.72f));
         ui.Doc.Add(quest, "Varnik.Engine.UI.Button", new JsonObject { ["targetGraphic"] = Ref(questImage) });
-        ui.Label(quest, "QuestTitle", "Quest  (click: auto-play)", 0, 22, 296, 28, 18, colour: Hex("F2D7A0"), style: "Bold");
-        var questLine = ui.Label(quest, "QuestLine", "", 0, -12, 296, 36, 20);
+        ui.Label(quest, "QuestTitle", "Quest  (click: auto-play)", 0, 30, 296, 26, 17, colour: Hex("F2D7A0"), style: "Bold");
+        var questLine = ui.Label(quest, "QuestLine", "", 0, -12, 296, 54, 19, "UpperLeft");
 
         var chat = ui.Box(root, "ChatBox", -470, 10, 320, 150);
         ui.Image(chat, Hex("0C0F16", 0.55f));
@@ -82,7 +82,8 @@ internal static class MainWindow
             var button = ui.Box(root, "Skill" + caption, x, y, 92, 92);
             ui.Image(button, Hex("C8872E", 0.92f));
             ui.Doc.Add(button, "MainUISkillBtnTrigger");
-            ui.Label(button, "Key", caption, 0, 0, 92, 92, 34, "MiddleCenter", style: "Bold");
+            ui.Label(button, "Key", caption, 0, 8, 92, 70, 34, "MiddleCenter", style: "Bold");
+            ui.Label(button, "Name", SkillNames[i], 0, -30, 92, 24, 15, "MiddleCenter", Hex("FFF6E0", 0.95f), "Bold");
             var mask = ui.Stretch(ui.Doc.Child(button, "CdMask", active: false));
             ui.Doc.Add(mask, "Varnik.Engine.UI.Image", new JsonObject
             {
@@ -94,11 +95,12 @@ internal static class MainWindow
             });
             var seconds = ui.Label(mask, "Seconds", "", 0, 0, 92, 92, 30, "MiddleCenter", style: "Bold");
             ui.Doc.Add(mask, "TimeCountDownTool", new JsonObject { ["text"] = Ref(seconds) });
-            ui.Label(button, "Name", SkillNames[i], 0, -58, 120, 24, 16, "MiddleCenter", Hex("F2EEE3", 0.9f), "Bold");
             skills.Add(("skill" + caption, "MainUISkillBtnTrigger", button));
             skills.Add(("skill" + caption + "Mask", "RectTransform", mask));
         }
-        ui.Label(root, "Controls", Controls, 0, -340, 1240, 30, 17, "MiddleCenter", Hex("F2EEE3", 0.85f));
+        var controls = ui.Box(root, "ControlsStrip", -130, -342, 1000, 28);
+        ui.Image(controls, Hex("0C0F16", 0.45f), takesClicks: false);
+        ui.Label(controls, "Controls", Controls, 0, 0, 990, 28, 15, "MiddleCenter", Hex("F2EEE3", 0.9f));
 
         ui.Doc.Add(root, "MainWindowTouchSupport", new JsonObject
         {

@@ -38,6 +38,7 @@ internal static class StaticDataCentre
                     Window("SelectRoleWindow", FrontEndWindows.RolesPath),
                     MainWindowRow(),
                     .. SampleWindows.Rows(),
+                    .. SampleHud.Rows(),
                 ]),
             }),
             Record(3, "TzkStaticDataLocazation", new JsonObject { ["datalist"] = new JsonArray() }),

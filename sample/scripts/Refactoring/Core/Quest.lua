@@ -106,8 +106,9 @@ function M.OnMessage(id, msg)
   Say("quest " .. msg.quest_id .. ": state " .. msg.state .. ", " .. msg.progress .. "/" .. msg.goal)
   local auto = M.Traced()
   Changed()
-  if talked and (msg.state == Offered or msg.state == Ready) and auto then
-    if msg.state == Offered then M.Accept() else M.HandIn() end
+  if talked and auto then
+    -- Auto-play answers the elder itself.
+    if msg.state == Offered then M.Accept() elseif msg.state == Ready then M.HandIn() end
   elseif talked then
     VarnikGame.UIManager.Instance:OpenWindow(true, "QuestDialogWindow")
   elseif before ~= msg.state and msg.state == Done then

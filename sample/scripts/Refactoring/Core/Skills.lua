@@ -6,8 +6,8 @@ local M = { readyAt = {} }
 
 -- Slot 1 walks the three-step combo; 2 is the homing bolt, 3 the quake round the hero.
 M.Slots = { [1] = 1001, [2] = 1101, [3] = 1201 }
--- Seconds each slot waits after a cast.
-M.Cooldowns = { [1] = 0.6, [2] = 3, [3] = 8 }
+-- Seconds each slot waits after a cast; the combo's steps follow one another freely.
+M.Cooldowns = { [1] = 0, [2] = 3, [3] = 8 }
 local SlotOfSpell = { [1001] = 1, [1002] = 1, [1003] = 1, [1101] = 2, [1201] = 3 }
 
 local Digits = { [1] = "Alpha1", [2] = "Alpha2", [3] = "Alpha3" }
@@ -31,7 +31,7 @@ function M.Show(buttons) M.buttons = buttons end
 -- The hero's cast has begun on the server: its slot cools down.
 function M.OnHeroCast(spell)
   local slot = SlotOfSpell[spell]
-  if slot == nil then return end
+  if slot == nil or M.Cooldowns[slot] == 0 then return end
   M.readyAt[slot] = Now() + M.Cooldowns[slot]
   local button = M.buttons and M.buttons[slot]
   if button then button:SkillBtnCDState(true, M.Cooldowns[slot], 1) end

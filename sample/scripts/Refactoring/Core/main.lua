@@ -42,6 +42,7 @@ require "Refactoring.Core.FightSkills"
 require "Refactoring.Core.Departure"
 require "Refactoring.Core.Autoplay"
 require "Refactoring.Core.Quest"
+require "Refactoring.Core.Plates"
 
 Network = {}
 
