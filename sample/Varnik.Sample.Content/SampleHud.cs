@@ -17,7 +17,9 @@ internal static class SampleHud
 
     public static IEnumerable<JsonNode> Rows()
     {
+        // Roles and NPCs ask for plates of their own kinds; the sample draws both alike.
         yield return new JsonObject { ["Id"] = "HudNode", ["prefabPath"] = PlatePath, ["canvasRoot"] = "UIRoot" };
+        yield return new JsonObject { ["Id"] = "HudNodeNpc", ["prefabPath"] = PlatePath, ["canvasRoot"] = "UIRoot" };
         yield return new JsonObject { ["Id"] = "BattleText", ["prefabPath"] = BattleTextPath, ["canvasRoot"] = "UIRoot" };
     }
 

@@ -7,7 +7,15 @@ local cjson = require "cjson"
 
 Game = {}
 
+-- Frames drawn and seconds passed since the last frame-rate line, written every ten seconds.
+local frames, seconds = 0, 0
+
 function Game.OnUpdate(dt)
+  frames, seconds = frames + 1, seconds + dt
+  if seconds >= 10 then
+    Say(string.format("frame rate %.1f", frames / seconds))
+    frames, seconds = 0, 0
+  end
   Road.Update(dt)
   require("Refactoring.Core.Skills").Update()
 end
