@@ -92,10 +92,11 @@ public abstract class BootedSample : IAsyncLifetime
 
     protected string Log() => string.Join("\n", log.Entries.Select(e => e.Level + " " + e.Message));
 
-    /// <summary>Fails with the messages when anything was logged as an error.</summary>
-    protected void AssertNoErrors()
+    /// <summary>Fails with the messages when anything was logged as an error, but for those that start as expected.</summary>
+    protected void AssertNoErrors(params string[] expected)
     {
-        var errors = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        var errors = log.Entries.Where(e => e.Level == LogLevel.Error && !expected.Any(x => e.Message.StartsWith(x, StringComparison.Ordinal)))
+            .Select(e => e.Message).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 

@@ -27,7 +27,7 @@ end
 -- The login state was entered (again): wait for a name from the login window.
 function M.Reset()
   M.roles, M.spawned, M.entered, M.account, M.chosen = {}, {}, nil, nil, nil
-  M.connected, M.busy = false, false
+  M.connected, M.busy, M.moving = false, false, false
 end
 
 -- A window that shows the road's progress; nil to stop listening.
@@ -74,10 +74,9 @@ function M.OnConnectionLost(code)
     Status("The connection to the game server was lost.")
   end
   if wasIn then
-    -- Out of the world the player is told, and logs in again from the login window.
+    -- Out of the world: the login window tells the player, who logs in again from there.
+    M.notice = "The game server has gone away. Log in again when it is back."
     States():SwitchTo("Login")
-    VarnikGame.UIManager.Instance:OpenWindow(true, "CommonPopPoolWindow", "Disconnected",
-      "The game server has gone away. Log in again when it is back.")
   end
 end
 
@@ -108,6 +107,14 @@ function M.Enter(role)
 end
 
 function M.OnEnter(reply)
+  if M.moving then
+    M.moving = false
+    if reply.result == 0 then
+      M.entered = reply
+      Say("the server moved the hero to level " .. reply.level)
+    end
+    return
+  end
   if reply.result ~= 0 then
     Status("The server refused to let the hero in: " .. reply.result)
     return
@@ -128,11 +135,10 @@ end
 -- A departure point has brought the hero to another map: the server follows.
 function M.ChangedLevel(level, x, y)
   if M.entered == nil or M.chosen == nil or M.entered.level == level then return end
-  Proto.Request(Proto.EnterLevel, Proto.EnterLevelReply, { role_id = M.chosen.role_id, level = level, x = x, y = y },
-    function(reply)
-      if reply.result == 0 then M.entered = reply; Say("the server moved the hero to level " .. reply.level) end
-    end,
-    function() Status("The server did not follow the hero to the new map.") end)
+  -- The reply comes to M.OnEnter, the entry's own answer.
+  M.moving = true
+  Proto.Request(Proto.EnterLevel, Proto.EnterLevelReply, { role_id = M.chosen.role_id, level = level, x = x, y = y }, M.OnEnter,
+    function() M.moving = false; Status("The server did not follow the hero to the new map.") end)
 end
 
 function M.OnMessage(id, msg)

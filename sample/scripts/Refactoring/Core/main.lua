@@ -24,6 +24,8 @@ require "Refactoring.Core.Sound"
 -- Login state entered (again): the road waits for a name from the login window.
 function Game.gFnLoginReset()
   Say("login state entered")
+  -- Back from the world: its main window goes until the next level starts.
+  VarnikGame.UIManager.Instance:CloseMain()
   Road.Reset()
 end
 
