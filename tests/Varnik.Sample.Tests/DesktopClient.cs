@@ -6,6 +6,9 @@ namespace Varnik.Sample.Tests;
 /// <summary>The built client started in its own window, and the display tools that drive and read it.</summary>
 internal static class DesktopClient
 {
+    /// <summary>The collection of the tests that open windows: one at a time, so that none takes another's clicks.</summary>
+    public const string Display = "the display";
+
     /// <summary>Starts the client on the packed content at 1280x720, talking to the game server on the port.</summary>
     public static Process Start(string packed, string data, int gamePort)
     {

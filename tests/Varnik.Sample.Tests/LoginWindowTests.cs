@@ -8,6 +8,7 @@ namespace Varnik.Sample.Tests;
 /// sample's servers: a name typed with real key events and a click with the real mouse log in,
 /// and the role selection shows the hero's entry.
 /// </summary>
+[Collection(DesktopClient.Display)]
 public sealed class LoginWindowTests : IAsyncLifetime
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "varnik-login-" + Guid.NewGuid().ToString("N"));

@@ -8,6 +8,7 @@ namespace Varnik.Sample.Tests;
 /// enter the world, a click on the traced quest hands it to auto-play, which takes it from the
 /// elder and leads the hero to the brutes, where the top-row 3 casts the quake and 1 fights on by hand.
 /// </summary>
+[Collection(DesktopClient.Display)]
 public sealed class SampleFightWindowTests : IAsyncLifetime
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "varnik-fight-" + Guid.NewGuid().ToString("N"));
