@@ -78,20 +78,33 @@ internal static class FightWindow
         if (!WaitFor(() => Logged("sample: the login window asks for a name"), 60))
             return (double.NaN, double.NaN);
         var window = Tool("xdotool", "search", "--sync", "--pid", client.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Varnik$").Split('\n')[0];
+        // Each step again until the client logs its effect: a slow first frame can miss an event.
+        bool Step(string line, Action act)
+        {
+            for (var attempt = 0; attempt < 5; attempt++)
+            {
+                act();
+                if (WaitFor(() => Logged(line), 10))
+                    return true;
+            }
+            return false;
+        }
         // Window coordinates at 1280x720: the name field, "Log in", "Enter the world", the quest line.
-        Click(window, 300, 360);
-        Thread.Sleep(1000);
-        Tool("xdotool", "type", "--delay", "80", "Bench");
-        Thread.Sleep(1000);
-        Click(window, 300, 440);
-        if (!WaitFor(() => Logged("sample: choosing a hero"), 60))
-            return (double.NaN, double.NaN);
-        Click(window, 1060, 640);
-        if (!WaitFor(() => Logged("sample: the main window is open"), 90))
-            return (double.NaN, double.NaN);
-        Thread.Sleep(1000);
-        Click(window, 170, 190);
-        if (!WaitFor(() => Logged("sample: Horned brute falls"), 180))
+        var reached = Step("sample: Logging in as Bench", () =>
+            {
+                Click(window, 300, 360);
+                Thread.Sleep(1000);
+                Tool("xdotool", "key", "ctrl+a", "BackSpace");
+                Tool("xdotool", "type", "--delay", "80", "Bench");
+                Thread.Sleep(1000);
+                Click(window, 300, 440);
+            })
+            && WaitFor(() => Logged("sample: choosing a hero"), 60)
+            && Step("sample: Entering with Bench", () => Click(window, 1060, 640))
+            && WaitFor(() => Logged("sample: the main window is open"), 90)
+            && Step("sample: auto-play follows the quest", () => Click(window, 170, 190))
+            && WaitFor(() => Logged("sample: Horned brute falls"), 180);
+        if (!reached)
             return (double.NaN, double.NaN);
         // In the fight: the frame-rate lines of the next 30 s, and the resident memory meanwhile.
         var before = FrameRates(log).Count;
