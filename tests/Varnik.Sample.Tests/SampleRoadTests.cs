@@ -55,6 +55,9 @@ public sealed class SampleRoadTests : BootedSample
         }, 40), Log());
         Input.State.ReportKey(Key.Alpha1, false);
         Assert.True(RunUntil(() => Said("Horned brute falls")), Log());
+        // The hits floated numbers, and plates follow the hero and the brutes.
+        Assert.NotEmpty(SceneObject.FindComponents<HudText>());
+        Assert.True(SceneObject.FindComponents<VarnikGame.HudNode>().Count(n => n.TargetProxy is not null) >= 2, "too few head plates");
 
         // A click on the quest: auto-play walks to the elder, takes the quest, hunts three brutes and hands it in.
         Click("QuestTrace");
