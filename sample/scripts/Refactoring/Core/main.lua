@@ -7,14 +7,16 @@ local cjson = require "cjson"
 
 Game = {}
 
--- Frames drawn and seconds passed since the last frame-rate line, written every ten seconds.
-local frames, seconds = 0, 0
+-- Frames drawn over real seconds, written every ten seconds or so.
+local Clock = Varnik.Engine.Clock
+local sinceFrame, sinceTime
 
 function Game.OnUpdate(dt)
-  frames, seconds = frames + 1, seconds + dt
-  if seconds >= 10 then
-    Say(string.format("frame rate %.1f", frames / seconds))
-    frames, seconds = 0, 0
+  local now, frame = Clock.RealTimeSinceStartUp, Clock.FrameCount
+  if sinceTime == nil then sinceTime, sinceFrame = now, frame end
+  if now - sinceTime >= 10 then
+    Say(string.format("frame rate %.1f", (frame - sinceFrame) / (now - sinceTime)))
+    sinceTime, sinceFrame = now, frame
   end
   Road.Update(dt)
   require("Refactoring.Core.Skills").Update()
