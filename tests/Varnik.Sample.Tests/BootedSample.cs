@@ -40,6 +40,7 @@ public abstract class BootedSample : IAsyncLifetime
         VoiceService.Channels = null;
         GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = false;
+        GameStateManager.s_IsPosteriorDatasInitiated = false;
         AppPaths.ContentPath = null!;
         Settings.Current = new Settings();
         log.Dispose();

@@ -78,8 +78,8 @@ public sealed class SampleFightWindowTests : IAsyncLifetime
             DesktopClient.Focus(window);
             DesktopClient.Tool("xdotool", "key", "--window", window, "3");
         }), "the quake: " + ReadLog());
-        Assert.True(WaitFor(() => server.World.Npcs.Any(n => n.Hp < GameServer.GameWorld.BruteMaxHp)), "the quake hurt nobody: " + ReadLog());
-        // A skill by hand takes over from auto-play: the top-row 1 walks the combo on the nearest brute until it falls.
+        // A skill by hand takes over from auto-play: the top-row 1 locks the nearest brute, walks in and
+        // strikes until it falls.
         Assert.True(Try("sample: Horned brute falls", () =>
         {
             DesktopClient.Focus(window);

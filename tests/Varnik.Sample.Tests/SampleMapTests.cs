@@ -34,6 +34,7 @@ public sealed class SampleMapTests : IAsyncLifetime
         host.Dispose();
         GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = false;
+        GameStateManager.s_IsPosteriorDatasInitiated = false;
         AppPaths.ContentPath = null!;
         Settings.Current = new Settings();
         log.Dispose();
