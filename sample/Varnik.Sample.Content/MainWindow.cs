@@ -4,9 +4,10 @@ using static Varnik.Sample.Content.SceneDoc;
 namespace Varnik.Sample.Content;
 
 /// <summary>
-/// The main window over the world: the hero's name and health, a joystick on the left half and a
-/// camera-turn area on the right (side by side, so one tap never reaches both), three skill
-/// buttons with cooldown masks and the controls written at the bottom. It keeps the player camera.
+/// The main window over the world: the hero's name and health, the target's, a minimap, the
+/// traced quest, the chat box, a joystick on the left half and a camera-turn area on the right
+/// (side by side, so one tap never reaches both), three skill buttons with cooldown masks and the
+/// controls written at the bottom. It keeps the player camera.
 /// </summary>
 internal static class MainWindow
 {
@@ -41,11 +42,39 @@ internal static class MainWindow
         var plate = ui.Box(root, "HeroPlate", -440, 300, 380, 90);
         ui.Image(plate, Hex("141A26", 0.7f), takesClicks: false);
         ui.Label(plate, "HeroName", "", -10, 18, 340, 36, 26, style: "Bold");
-        var bar = ui.Box(plate, "Health", -10, -20, 340, 16);
-        ui.Image(bar, Hex("3A1414", 0.9f), takesClicks: false);
-        ui.Image(ui.Stretch(ui.Doc.Child(bar, "Fill")), Hex("C8402E"), takesClicks: false);
+        var heroBar = Bar(ui, plate, "Health", -10, -20, 340, 16, "C8402E");
+        var heroHp = ui.Label(plate, "HealthText", "", -10, -20, 340, 16, 14, "MiddleCenter");
 
-        var skills = new List<(string, string, JsonObject)>();
+        var target = ui.Box(root, "TargetPlate", 0, 305, 360, 70);
+        ui.Image(target, Hex("141A26", 0.7f), takesClicks: false);
+        var targetName = ui.Label(target, "TargetName", "", 0, 14, 330, 30, 22, "MiddleCenter", Hex("F2D7A0"), "Bold");
+        var targetBar = Bar(ui, target, "TargetHealth", 0, -16, 330, 14, "B83A2A");
+
+        var map = ui.Box(root, "Minimap", 530, 240, 190, 190);
+        ui.Image(map, Hex("1E2A1A", 0.72f), takesClicks: false);
+        ui.Image(ui.Stretch(ui.Doc.Child(map, "Field")), Hex("5E7F3E", 0.35f), takesClicks: false);
+        ui.Label(map, "North", "N", 0, 84, 20, 20, 14, "MiddleCenter", Hex("F2EEE3", 0.8f), "Bold");
+        var dots = new List<(string, string, JsonObject)>();
+        foreach (var (name, colour, size) in MapDots())
+        {
+            var dot = ui.Box(map, name, 0, 0, size, size);
+            ui.Image(dot, Hex(colour), takesClicks: false);
+            dots.Add((name, "RectTransform", dot));
+        }
+        ui.Label(map, "Place", "", 0, -84, 190, 20, 14, "MiddleCenter", Hex("F2EEE3", 0.85f));
+
+        var quest = ui.Box(root, "QuestTrace", -470, 165, 320, 96);
+        var questImage = ui.Image(quest, Hex("141A26", 0.72f));
+        ui.Doc.Add(quest, "Varnik.Engine.UI.Button", new JsonObject { ["targetGraphic"] = Ref(questImage) });
+        ui.Label(quest, "QuestTitle", "Quest  (click: auto-play)", 0, 30, 296, 26, 17, colour: Hex("F2D7A0"), style: "Bold");
+        var questLine = ui.Label(quest, "QuestLine", "", 0, -12, 296, 54, 19, "UpperLeft");
+
+        var chat = ui.Box(root, "ChatBox", -470, 10, 320, 150);
+        ui.Image(chat, Hex("0C0F16", 0.55f));
+        var chatLines = ui.Label(chat, "ChatLines", "", 0, 0, 300, 140, 16, "LowerLeft");
+        var chatInput = ui.Input(root, "ChatInput", "Enter: chat", -470, -84, 320, 36, 120);
+
+                var skills = new List<(string, string, JsonObject)>();
         (string Caption, float X, float Y)[] buttons = [("1", 560, -250), ("2", 450, -290), ("3", 560, -140)];
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -53,7 +82,8 @@ internal static class MainWindow
             var button = ui.Box(root, "Skill" + caption, x, y, 92, 92);
             ui.Image(button, Hex("C8872E", 0.92f));
             ui.Doc.Add(button, "MainUISkillBtnTrigger");
-            ui.Label(button, "Key", caption, 0, 0, 92, 92, 34, "MiddleCenter", style: "Bold");
+            ui.Label(button, "Key", caption, 0, 8, 92, 70, 34, "MiddleCenter", style: "Bold");
+            ui.Label(button, "Name", SkillNames[i], 0, -30, 92, 24, 15, "MiddleCenter", Hex("FFF6E0", 0.95f), "Bold");
             var mask = ui.Stretch(ui.Doc.Child(button, "CdMask", active: false));
             ui.Doc.Add(mask, "Varnik.Engine.UI.Image", new JsonObject
             {
@@ -68,8 +98,9 @@ internal static class MainWindow
             skills.Add(("skill" + caption, "MainUISkillBtnTrigger", button));
             skills.Add(("skill" + caption + "Mask", "RectTransform", mask));
         }
-        ui.Label(root, "Controls", "W A S D or the left half: move    drag the right half: turn the camera    keypad 1 2 3: skills",
-            0, -340, 1200, 30, 18, "MiddleCenter", Hex("F2EEE3", 0.8f));
+        var controls = ui.Box(root, "ControlsStrip", -130, -342, 1000, 28);
+        ui.Image(controls, Hex("0C0F16", 0.45f), takesClicks: false);
+        ui.Label(controls, "Controls", Controls, 0, 0, 990, 28, 15, "MiddleCenter", Hex("F2EEE3", 0.9f));
 
         ui.Doc.Add(root, "MainWindowTouchSupport", new JsonObject
         {
@@ -81,9 +112,49 @@ internal static class MainWindow
             ["joystickBgImage"] = Ref((JsonObject)((JsonArray)live["components"]!)[1]!),
             ["joystickScript"] = Ref(joystick),
         });
-        ui.Outlets(root, [("heroName", "Text", FindLabel(plate, "HeroName")), .. skills]);
+        ui.Outlets(root,
+        [
+            ("heroName", "Text", FindLabel(plate, "HeroName")), ("heroFill", "Image", heroBar), ("heroHp", "Text", Owner(heroHp)),
+            ("targetPlate", "RectTransform", target), ("targetName", "Text", Owner(targetName)), ("targetFill", "Image", targetBar),
+            ("questButton", "Button", quest), ("questLine", "Text", Owner(questLine)),
+            ("chatLines", "Text", Owner(chatLines)), ("chatInput", "InputField", chatInput),
+            ("mapPlace", "Text", FindLabel(map, "Place")),
+            .. dots, .. skills,
+        ]);
         return ui.Doc.Build();
     }
+
+    /// <summary>The controls as the bottom line shows them.</summary>
+    public const string Controls = "W A S D or drag the left half: move    drag the right half: turn the camera    click a monster: target    1 2 3: skills    Enter: chat";
+
+    private static readonly string[] SkillNames = ["Slash", "Bolt", "Quake"];
+
+    /// <summary>The minimap's markers: the hero, the quest giver, the brutes and other players.</summary>
+    private static IEnumerable<(string Name, string Colour, float Size)> MapDots()
+    {
+        yield return ("mapElder", "4FD36B", 10);
+        for (var i = 1; i <= 6; i++)
+            yield return ("mapBrute" + i, "E04A3A", 8);
+        for (var i = 1; i <= 4; i++)
+            yield return ("mapPlayer" + i, "5AA8F0", 9);
+        yield return ("mapHero", "F2D24A", 12);
+    }
+
+    /// <summary>A bar on a dark track whose fill empties from the right; returns the fill image.</summary>
+    private static JsonObject Bar(UiDoc ui, JsonObject parent, string name, float x, float y, float width, float height, string colour)
+    {
+        var bar = ui.Box(parent, name, x, y, width, height);
+        ui.Image(bar, Hex("3A1414", 0.9f), takesClicks: false);
+        var fill = ui.Stretch(ui.Doc.Child(bar, "Fill"));
+        ui.Doc.Add(fill, "Varnik.Engine.UI.Image", new JsonObject
+        {
+            ["color"] = Hex(colour), ["raycastTarget"] = false, ["type"] = "Filled", ["fillMethod"] = "Horizontal", ["fillAmount"] = 1f,
+        });
+        return fill;
+    }
+
+    /// <summary>The object a component document belongs to.</summary>
+    private static JsonObject Owner(JsonObject component) => (JsonObject)component.Parent!.Parent!;
 
     /// <summary>A see-through strip of the screen, from one fraction of its width to another, that takes touches.</summary>
     private static JsonObject Area(UiDoc ui, JsonObject root, string name, float from, float to)

@@ -8,7 +8,7 @@ namespace Varnik.Sample.Content;
 /// The looks of the sample's figures: a skeleton template each (bone table, animator helper with its
 /// clip list, the model and its controller), the sword with its socket rules, the appearance rows in
 /// both tables, the equipment rows that pick them by shape and class, the default body, face and hair,
-/// an NPC, a world object and a mount with its seat, and the look effects' tuning.
+/// an NPC, a world object, a mount with its seat, the drops' look, and the look effects' tuning.
 /// </summary>
 internal static class SampleLooks
 {
@@ -41,6 +41,13 @@ internal static class SampleLooks
                 FigureFiles.ClipNames.Select(FigureFiles.Clip)));
         writeJson(Template("mount"), Skeleton("mount", MountModel, MountController, MountClips.All().Select(c => MountClip(c.Name))));
         writeJson(Template("sword"), Sword());
+        writeJson(Template("drop"), Doc(new JsonObject
+        {
+            ["id"] = 1,
+            ["name"] = "drop",
+            ["active"] = true,
+            ["components"] = new JsonArray(Component(2, "Varnik.Engine.Content.Gltf.ModelView", new JsonObject { ["model"] = Asset(FigureFiles.Model("sword")) })),
+        }));
     }
 
     private static JsonObject Asset(string path) => new() { ["$asset"] = path };
@@ -115,6 +122,8 @@ internal static class SampleLooks
             Row("look_townsperson", Template("townsperson"), "npc_sfx"),
             Row("look_monster", Template("monster"), "monster_sfx"),
             Row("look_doodad", Template("monster"), "monster_sfx"),
+            // What a brute leaves behind: a blade lying in the grass.
+            Row(SampleQuest.DropLook, Template("drop"), "monster_sfx"),
             mount);
     }
 
@@ -144,8 +153,8 @@ internal static class SampleLooks
         Table(First + 3, "npcTable", "TzkStaticDataNPCs", new JsonObject
         {
             ["datalist"] = new JsonArray(
-                new JsonObject { ["Id"] = NpcId, ["name"] = "townsperson", ["appearanceId"] = "look_townsperson", ["scale"] = 1, ["height"] = 1.7, ["radius"] = 0.3 },
-                new JsonObject { ["Id"] = MonsterNpcId, ["name"] = "monster", ["appearanceId"] = "look_monster", ["scale"] = 1, ["height"] = 2.3, ["radius"] = 0.5 }),
+                new JsonObject { ["Id"] = NpcId, ["name"] = "townsperson", ["npcType"] = 1, ["appearanceId"] = "look_townsperson", ["scale"] = 1, ["height"] = 1.7, ["radius"] = 0.3 },
+                new JsonObject { ["Id"] = MonsterNpcId, ["name"] = "monster", ["npcType"] = 2, ["appearanceId"] = "look_monster", ["scale"] = 1, ["height"] = 2.3, ["radius"] = 0.5 }),
         });
         Table(First + 4, "doodadTable", "TzkStaticDataDoodad", new JsonObject
         {

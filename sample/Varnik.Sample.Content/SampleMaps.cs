@@ -84,9 +84,9 @@ internal static class SampleMaps
         yield return ("spawnTable", "TzkStaticDataSpawn", new JsonObject
         {
             ["datalist"] = new JsonArray(
-                Spawn(1, World, "otNpc", Townsperson, 14f, 22f, 0),
-                Spawn(2, World, "otNpc", Monster, 14.02f, 10.02f, 25),
-                Spawn(3, Hollow, "otNpc", Monster, 30f, 40f, 50)),
+                Spawn(1, World, "otNpc", Townsperson, 18f, 12f, 0),
+                Spawn(2, World, "otNpc", Monster, 50f, 13f, 150),
+                Spawn(3, Hollow, "otNpc", Monster, 31.4f, 39.4f, 50)),
             ["group"] = new JsonArray(Group(World, 1, 2), Group(Hollow, 3)),
         });
         yield return ("teleportTable", "TzkStaticDataTeleport", new JsonObject
@@ -98,9 +98,9 @@ internal static class SampleMaps
         });
     }
 
-    /// <summary>NPC templates of the spawn rows: the town's townsperson and the training monster the server spawns.</summary>
-    public const int Townsperson = 2001;
-    public const int Monster = 3001;
+    /// <summary>NPC templates of the spawn rows: the town's quest giver and the brutes the server spawns.</summary>
+    public const int Townsperson = SampleLooks.NpcId;
+    public const int Monster = SampleLooks.MonsterNpcId;
 
     private static JsonObject Spawn(int id, int scene, string kind, int objectId, float x, float z, int radiusCells) => new()
     {
@@ -191,7 +191,8 @@ internal static class SampleMaps
         map.Instance("Rock", new Vector3(14f, 0f, 14f), 30f);
         map.Instance("Rock", new Vector3(84f, 3f, 104f), 100f);
         map.GateId = map.Instance("Gate", new Vector3(110f, 0f, 50f), 0f);
-        map.Area("SafeArea", new Vector3(20f, 2f, 22f), new Vector3(34f, 6f, 34f), new JsonObject { ["eventType"] = "LayerDefinedArea", ["eventId"] = 2 });
+        // The village's houses; the elder waits by the road south of them, where players can talk to him.
+        map.Area("SafeArea", new Vector3(20f, 2f, 30f), new Vector3(32f, 6f, 20f), new JsonObject { ["eventType"] = "LayerDefinedArea", ["eventId"] = 2 });
         map.Area("FogArea", new Vector3(80f, 4f, 100f), new Vector3(20f, 8f, 60f),
             new JsonObject { ["eventType"] = "ReplaceFogSetting", ["floatParams"] = new JsonArray(4f, 30f, 0.2f, 2f) });
         map.Preload = (new Vector3(140f, 0f, 50f), Hollow, Cells(10f), Cells(10f));

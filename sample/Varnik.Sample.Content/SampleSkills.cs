@@ -201,7 +201,7 @@ internal static class SampleSkills
             tuning["hudLoadingParam"] = new JsonObject { ["baseLoadCountPerFrame"] = 4, ["addLoadCountByQualityPerFrame"] = 1, ["maxLoadCountPerFrame"] = 12 };
             tuning["spellRoundTableTypeConfigs"] = new JsonArray(
                 Round("normal", true, ""), Round("critical", true, "Critical"), Round("pierce", true, ""), Round("miss", false, "Miss"), Round("fatal", true, "Critical"));
-            tuning["spellDamageTypeConfigs"] = new JsonArray(Enumerable.Range(0, 7).Select(t => (JsonNode)DamageType(t, "Hurt", t == 6 ? "Heal" : t == 5 ? "Ally" : "Damage")).ToArray());
+            tuning["spellDamageTypeConfigs"] = new JsonArray(Enumerable.Range(0, 7).Select(t => (JsonNode)DamageType(t, "Hurt", t == 6 ? "AddHp" : t == 5 ? "CortegeHit" : "Hit")).ToArray());
             tuning["spellDefaultConfig"] = new JsonObject
             {
                 ["typeEnumString"] = "normal", ["damage_type"] = "bdtPhysic", ["value"] = -1,

@@ -5,7 +5,8 @@ namespace Varnik.Sample.Content;
 
 /// <summary>
 /// The small windows the game opens over the others: the guide's hint, a one-line tip, the
-/// resurgence window with its "Revive" button, the cash bar and the common pop window, each with
+/// resurgence window with its "Revive" button, the cash bar, the common pop window and the quest
+/// giver's dialog, each with
 /// its row in the UI table; and the two UI effects the client plays itself (a skill's cooldown
 /// ending, the soul view closing), each a short burst on the UI layer.
 /// </summary>
@@ -23,6 +24,7 @@ internal static class SampleWindows
         ("ResurgenceWindow", Resurgence),
         ("CashResourceBar", CashBar),
         ("CommonPopPoolWindow", CommonPop),
+        ("QuestDialogWindow", QuestDialog),
     ];
 
     /// <summary>The UI effects: id, burst colour, particle count.</summary>
@@ -107,7 +109,7 @@ internal static class SampleWindows
         // The whole screen darkens and takes the clicks: the fallen hero can do nothing else.
         ui.Image(ui.Stretch(ui.Doc.Child(root, "Shade")), Hex("000000", 0.55f));
         ui.Label(root, "Title", "You have fallen", 0, 90, 700, 80, 56, "MiddleCenter", Hex("E05A44"), "Bold");
-        ui.Label(root, "Hint", "Rise again where you fell.", 0, 20, 700, 40, 24, "MiddleCenter", Hex("E6E0D2"), "Italic");
+        ui.Label(root, "Hint", "Rise again at the village.", 0, 20, 700, 40, 24, "MiddleCenter", Hex("E6E0D2"), "Italic");
         var revive = ui.Button(root, "ReviveButton", "Revive", 0, -80, 300, 64);
         ui.Outlets(root, ("reviveButton", "Button", revive));
         return ui.Doc.Build();
@@ -139,6 +141,24 @@ internal static class SampleWindows
             ("title", "Text", Owner(panel, "Title")),
             ("message", "Text", Owner(panel, "Message")),
             ("okButton", "Button", ok));
+        return ui.Doc.Build();
+    }
+
+    // The quest giver's words over the lower middle of the screen, with one answer.
+    private static JsonNode QuestDialog()
+    {
+        var ui = new UiDoc(new SceneDoc());
+        var root = ui.Window("QuestDialogWindow");
+        var panel = ui.Box(root, "Panel", 0, -200, 760, 230);
+        ui.Image(panel, Hex("1B2438", 0.94f));
+        ui.Label(panel, "Title", "", -20, 80, 680, 44, 28, "MiddleLeft", Hex("F2D7A0"), "Bold");
+        ui.Label(panel, "Message", "", -20, 10, 680, 90, 22, "UpperLeft");
+        var action = ui.Button(panel, "ActionButton", "", 230, -75, 240, 56);
+        ui.Outlets(root,
+            ("title", "Text", Owner(panel, "Title")),
+            ("message", "Text", Owner(panel, "Message")),
+            ("caption", "Text", Owner(action, "Caption")),
+            ("actionButton", "Button", action));
         return ui.Doc.Build();
     }
 

@@ -40,6 +40,7 @@ internal static class StaticDataCentre
                     .. SampleWindows.Rows(),
                     .. SampleStudios.Rows(),
                     Gallery.Row(),
+                    .. SampleHud.Rows(),
                 ]),
             }),
             Record(3, "TzkStaticDataLocazation", new JsonObject { ["datalist"] = new JsonArray() }),

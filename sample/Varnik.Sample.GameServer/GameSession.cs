@@ -1,32 +1,38 @@
+using System.Threading.Channels;
 using Google.Protobuf;
 using Varnik.Sample.Protocol;
 
 namespace Varnik.Sample.GameServer;
 
 /// <summary>
-/// One client's conversation. Anything after login needs a login first; a frame the server cannot
-/// read ends the connection, with the reason on the console.
+/// One client's conversation with the shared world. Anything after login needs a login first; a
+/// frame the server cannot read ends this connection only, with the reason on the console. What
+/// the world tells the client is queued and written in order by one writer.
 /// </summary>
-public sealed partial class GameSession(Stream stream, Action<string> log)
+public sealed class GameSession(Stream stream, GameWorld world, Action<string> log)
 {
-    /// <summary>The level the sample's one role enters, and where it stands (cells of 4 cm).</summary>
-    public const int Level = 1001;
-    public const int StartX = 250;
-    public const int StartY = 250;
-    public const int StartFacing = 2048;
+    /// <summary>The level a role enters first, and where it stands (cells of 4 cm).</summary>
+    public const int Level = GameWorld.Fields;
+    public const int StartX = GameWorld.StartX;
+    public const int StartY = GameWorld.StartY;
+    public const int StartFacing = GameWorld.StartFacing;
+    /// <summary>The first account's role; later accounts get the ids after it.</summary>
     public const uint MainRoleId = 0x00000101;
-    public const uint NpcId = 0x10000001;
+    /// <summary>The quest giver, the NPC every role meets first.</summary>
+    public const uint NpcId = GameWorld.ElderId;
 
-    private readonly SemaphoreSlim writing = new(1, 1);
+    private readonly Channel<byte[]> outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
     private string? account;
-    private uint enteredRole;
+    private uint role;
+    private Player? player;
 
     public async Task RunAsync(CancellationToken cancel)
     {
+        var writer = WriteAsync(cancel);
         try
         {
             while (await Frames.ReadAsync(stream, cancel) is { } frame)
-                await HandleAsync(frame, cancel);
+                Handle(frame);
         }
         catch (InvalidDataException e)
         {
@@ -40,44 +46,72 @@ public sealed partial class GameSession(Stream stream, Action<string> log)
         {
             // The client went away or the server stops.
         }
+        finally
+        {
+            if (player is not null)
+                world.Remove(player);
+            outgoing.Writer.TryComplete();
+        }
+        await writer;
     }
 
-    private async Task HandleAsync(Frame frame, CancellationToken cancel)
+    private void Handle(Frame frame)
     {
         switch (frame.Id)
         {
             case MessageIds.Login:
-                await ReplyAsync(frame, Login(LoginRequest.Parser.ParseFrom(frame.Body)), cancel);
+                Reply(frame, Login(LoginRequest.Parser.ParseFrom(frame.Body)));
                 break;
             case MessageIds.RoleList:
                 RoleListRequest.Parser.ParseFrom(frame.Body);
-                await ReplyAsync(frame, RoleList(), cancel);
+                Reply(frame, RoleList());
                 break;
             case MessageIds.EnterLevel:
-                var enter = EnterLevel(EnterLevelRequest.Parser.ParseFrom(frame.Body));
-                await ReplyAsync(frame, enter, cancel);
-                if (enter.Result == 0)
-                {
-                    await SendAsync(MessageIds.Spawn, new Spawn { Uid = enteredRole, X = StartX, Y = StartY, Facing = StartFacing, MaxHp = 1000, ClassId = 1, Name = account ?? "" }, cancel);
-                    await SendAsync(MessageIds.Spawn, new Spawn { Uid = NpcId, X = StartX + 100, Y = StartY, Facing = 0, MaxHp = 500, ClassId = 0, Name = "Training dummy" }, cancel);
-                }
+                EnterLevel(frame, EnterLevelRequest.Parser.ParseFrom(frame.Body));
                 break;
             case MessageIds.Heartbeat:
                 var beat = Heartbeat.Parser.ParseFrom(frame.Body);
-                await ReplyAsync(frame, new HeartbeatReply { ClientTime = beat.ClientTime, ServerTime = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() }, cancel);
+                Reply(frame, new HeartbeatReply { ClientTime = beat.ClientTime, ServerTime = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() });
                 break;
             case MessageIds.Move:
                 var move = Move.Parser.ParseFrom(frame.Body);
-                if (enteredRole != 0)
-                    await SendAsync(MessageIds.MoveNotice, new MoveNotice { Uid = enteredRole, DestX = move.DestX, DestY = move.DestY }, cancel);
+                if (player is not null)
+                    world.Move(player, move.DestX, move.DestY);
                 break;
             case MessageIds.Cast:
                 var cast = Cast.Parser.ParseFrom(frame.Body);
-                if (enteredRole != 0)
-                {
-                    await SendAsync(MessageIds.CastNotice, new CastNotice { Caster = enteredRole, SpellId = cast.SpellId, Target = cast.Target }, cancel);
-                    await AnswerCastAsync(cast, cancel);
-                }
+                if (player is not null)
+                    world.Cast(player, cast);
+                break;
+            case MessageIds.Revive:
+                Revive.Parser.ParseFrom(frame.Body);
+                if (player is not null)
+                    world.Revive(player);
+                break;
+            case MessageIds.Chat:
+                var chat = Chat.Parser.ParseFrom(frame.Body);
+                if (player is not null)
+                    world.Chat(player, chat.Text);
+                break;
+            case MessageIds.Talk:
+                var talk = Talk.Parser.ParseFrom(frame.Body);
+                if (player is not null)
+                    world.Talk(player, talk.Npc);
+                break;
+            case MessageIds.QuestAccept:
+                var accept = QuestAccept.Parser.ParseFrom(frame.Body);
+                if (player is not null)
+                    world.Accept(player, accept.QuestId);
+                break;
+            case MessageIds.QuestHandIn:
+                var handIn = QuestHandIn.Parser.ParseFrom(frame.Body);
+                if (player is not null)
+                    world.HandIn(player, handIn.QuestId);
+                break;
+            case MessageIds.Pick:
+                var pick = Pick.Parser.ParseFrom(frame.Body);
+                if (player is not null)
+                    world.Pick(player, pick.DropIds);
                 break;
             default:
                 throw new InvalidDataException($"frame id {frame.Id} is not part of the protocol");
@@ -88,42 +122,55 @@ public sealed partial class GameSession(Stream stream, Action<string> log)
     {
         if (string.IsNullOrWhiteSpace(request.Account))
             return new LoginReply { Result = 1, Message = "an account name is needed" };
-        account = request.Account;
+        account = request.Account.Trim();
+        role = world.RoleOf(account);
         log("logged in: " + account);
-        return new LoginReply { Result = 0, AccountId = 1, Message = "welcome" };
+        return new LoginReply { Result = 0, AccountId = role - MainRoleId + 1, Message = "welcome" };
     }
 
     private RoleListReply RoleList()
     {
         var reply = new RoleListReply();
         if (account is not null)
-            reply.Roles.Add(new RoleBrief { RoleId = MainRoleId, Name = account, Level = 1, ClassId = 1 });
+            reply.Roles.Add(new RoleBrief { RoleId = role, Name = account, Level = 1, ClassId = 1 });
         return reply;
     }
 
-    private EnterLevelReply EnterLevel(EnterLevelRequest request)
+    /// <summary>
+    /// The first entry puts the role on its first map; later ones follow the client to the map of a
+    /// departure point, which must be one of the world's.
+    /// </summary>
+    private void EnterLevel(Frame frame, EnterLevelRequest request)
     {
-        if (account is null || request.RoleId != MainRoleId)
-            return new EnterLevelReply { Result = 1 };
-        enteredRole = request.RoleId;
-        return new EnterLevelReply { Result = 0, Level = Level, X = StartX, Y = StartY, Facing = StartFacing };
+        if (account is null || request.RoleId != role || (player is not null && request.Level is not (GameWorld.Fields or GameWorld.Hollow)))
+        {
+            Reply(frame, new EnterLevelReply { Result = 1 });
+            return;
+        }
+        if (player is null)
+        {
+            Reply(frame, new EnterLevelReply { Result = 0, Level = Level, X = StartX, Y = StartY, Facing = StartFacing });
+            player = world.Enter(null, role, account, Send, Level, StartX, StartY);
+            return;
+        }
+        Reply(frame, new EnterLevelReply { Result = 0, Level = request.Level, X = request.X, Y = request.Y, Facing = StartFacing });
+        world.Enter(player, role, account, Send, request.Level, request.X, request.Y);
     }
 
-    private Task ReplyAsync(Frame request, IMessage body, CancellationToken cancel) =>
-        WriteAsync(Frames.Reply(request.RequestId ?? 0, body.ToByteArray()), cancel);
+    private void Reply(Frame request, IMessage body) => outgoing.Writer.TryWrite(Frames.Reply(request.RequestId ?? 0, body.ToByteArray()));
 
-    private Task SendAsync(ushort id, IMessage body, CancellationToken cancel) => WriteAsync(Frames.Message(id, body.ToByteArray()), cancel);
+    private void Send(ushort id, IMessage body) => outgoing.Writer.TryWrite(Frames.Message(id, body.ToByteArray()));
 
-    private async Task WriteAsync(byte[] frame, CancellationToken cancel)
+    private async Task WriteAsync(CancellationToken cancel)
     {
-        await writing.WaitAsync(cancel);
         try
         {
-            await stream.WriteAsync(frame, cancel);
+            await foreach (var frame in outgoing.Reader.ReadAllAsync(cancel))
+                await stream.WriteAsync(frame, cancel);
         }
-        finally
+        catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException)
         {
-            writing.Release();
+            // The client went away or the server stops.
         }
     }
 }

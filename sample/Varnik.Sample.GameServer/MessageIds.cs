@@ -16,6 +16,7 @@ public static class MessageIds
     public const ushort EnterLevel = 104;
     public const ushort EnterLevelReply = 105;
     public const ushort Spawn = 110;
+    public const ushort Leave = 111;
     public const ushort Move = 120;
     public const ushort MoveNotice = 121;
     public const ushort Cast = 130;
@@ -24,8 +25,19 @@ public static class MessageIds
     public const ushort SpellEffect = 133;
     public const ushort HpNotice = 134;
     public const ushort DieNotice = 135;
+    public const ushort Revive = 136;
+    public const ushort ReviveNotice = 137;
     public const ushort Heartbeat = 140;
     public const ushort HeartbeatReply = 141;
+    public const ushort Chat = 150;
+    public const ushort ChatNotice = 151;
+    public const ushort Talk = 160;
+    public const ushort QuestNotice = 161;
+    public const ushort QuestAccept = 162;
+    public const ushort QuestHandIn = 163;
+    public const ushort DropNotice = 170;
+    public const ushort Pick = 171;
+    public const ushort PickNotice = 172;
 
     /// <summary>Whether a client frame of this id carries a request id.</summary>
     public static bool IsRequest(ushort id) => id is Login or RoleList or EnterLevel or Heartbeat;

@@ -42,7 +42,7 @@ public abstract class BootedSample : IAsyncLifetime
         Assert.True(RunUntil(HeadlessSample.AtLogin), Log());
     }
 
-    /// <summary>Logs in as Aldric, enters the world from the role window, and waits for the main window and the dummy.</summary>
+    /// <summary>Logs in as Aldric, enters the world from the role window, and waits for the main window and the elder.</summary>
     protected async Task EnterTheWorld()
     {
         await BootToLogin();
@@ -58,10 +58,11 @@ public abstract class BootedSample : IAsyncLifetime
 
     protected string Log() => string.Join("\n", log.Entries.Select(e => e.Level + " " + e.Message));
 
-    /// <summary>Fails with the messages when anything was logged as an error.</summary>
-    protected void AssertNoErrors()
+    /// <summary>Fails with the messages when anything was logged as an error, but for those that start as expected.</summary>
+    protected void AssertNoErrors(params string[] expected)
     {
-        var errors = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        var errors = log.Entries.Where(e => e.Level == LogLevel.Error && !expected.Any(x => e.Message.StartsWith(x, StringComparison.Ordinal)))
+            .Select(e => e.Message).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
@@ -77,5 +78,5 @@ public abstract class BootedSample : IAsyncLifetime
 
     protected void RunFrames(int frames) => sample.RunFrames(frames);
 
-    protected bool RunUntil(Func<bool> condition) => sample.RunUntil(condition);
+    protected bool RunUntil(Func<bool> condition, int seconds = 20) => sample.RunUntil(condition, TimeSpan.FromSeconds(seconds));
 }

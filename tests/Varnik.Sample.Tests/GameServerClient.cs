@@ -39,6 +39,37 @@ internal sealed class GameServerClient : IDisposable
         return id == MessageIds.Reply ? (id, BinaryPrimitives.ReadUInt16LittleEndian(rest), rest[2..]) : (id, null, rest);
     }
 
+    /// <summary>The next frame of an id, passing over the others; fails when none comes within the read time-out.</summary>
+    public T Next<T>(ushort id, MessageParser<T> parser) where T : IMessage<T>
+    {
+        while (true)
+        {
+            var frame = Read();
+            if (frame.Id == id)
+                return parser.ParseFrom(frame.Body);
+        }
+    }
+
+    /// <summary>Whether a frame of the id comes before the server falls quiet for a moment.</summary>
+    public bool Hears(ushort id, int quietMs = 300)
+    {
+        tcp.ReceiveTimeout = quietMs;
+        try
+        {
+            while (true)
+                if (Read().Id == id)
+                    return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        finally
+        {
+            tcp.ReceiveTimeout = 5000;
+        }
+    }
+
     /// <summary>The body of the reply to a request; fails on any other frame.</summary>
     public T Reply<T>(ushort requestId, MessageParser<T> parser) where T : IMessage<T>
     {

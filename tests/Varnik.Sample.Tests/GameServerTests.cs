@@ -10,7 +10,7 @@ public sealed class GameServerTests : IAsyncLifetime
 
     public Task InitializeAsync()
     {
-        server = GameServer.GameServer.Start(0, line => { lock (log) log.Add(line); });
+        server = GameServer.GameServer.Start(0, line => { lock (log) log.Add(line); }, stepped: true);
         return Task.CompletedTask;
     }
 
@@ -29,20 +29,23 @@ public sealed class GameServerTests : IAsyncLifetime
 
         var enter = client.Reply(client.Request(MessageIds.EnterLevel, new EnterLevelRequest { RoleId = role.RoleId }), EnterLevelReply.Parser);
         Assert.Equal((0, GameSession.Level), (enter.Result, enter.Level));
-        var spawns = new[] { client.Read(), client.Read() };
-        Assert.All(spawns, s => Assert.Equal(MessageIds.Spawn, s.Id));
-        var main = Spawn.Parser.ParseFrom(spawns[0].Body);
+        // The role comes first, then the NPCs in view, whose ids carry their kind in the top nibble, then the quest.
+        var main = client.Next(MessageIds.Spawn, Spawn.Parser);
         Assert.Equal((role.RoleId, enter.X, enter.Y), (main.Uid, main.X, main.Y));
-        // The role comes first and NPC ids carry their kind in the top nibble.
-        Assert.Equal(1u, Spawn.Parser.ParseFrom(spawns[1].Body).Uid >> 28);
+        var npcs = new List<Spawn>();
+        while (client.Read() is var frame && frame.Id == MessageIds.Spawn)
+            npcs.Add(Spawn.Parser.ParseFrom(frame.Body));
+        Assert.All(npcs, n => Assert.Equal(1u, n.Uid >> 28));
+        // The elder stands by the start; the brutes roam out of view.
+        Assert.Equal(GameSession.NpcId, Assert.Single(npcs).Uid);
+        Assert.False(npcs[0].Hostile);
 
         client.Send(MessageIds.Move, new Move { DestX = 300, DestY = 260, SrcX = 250, SrcY = 250 });
-        var moved = client.Read();
-        Assert.Equal(MessageIds.MoveNotice, moved.Id);
-        Assert.Equal((role.RoleId, 300, 260), (MoveNotice.Parser.ParseFrom(moved.Body) is var m ? (m.Uid, m.DestX, m.DestY) : default));
+        var moved = client.Next(MessageIds.MoveNotice, MoveNotice.Parser);
+        Assert.Equal((role.RoleId, 300, 260), (moved.Uid, moved.DestX, moved.DestY));
 
         client.Send(MessageIds.Cast, new Cast { SpellId = 7, Target = main.Uid });
-        Assert.Equal(7, CastNotice.Parser.ParseFrom(client.Read().Body).SpellId);
+        Assert.Equal(7, client.Next(MessageIds.CastNotice, CastNotice.Parser).SpellId);
         Assert.Equal(1u, CastState.Parser.ParseFrom(client.Read().Body).Series);
 
         var beat = client.Reply(client.Request(MessageIds.Heartbeat, new Heartbeat { ClientTime = 1234 }), HeartbeatReply.Parser);

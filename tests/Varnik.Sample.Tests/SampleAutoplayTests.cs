@@ -9,7 +9,7 @@ namespace Varnik.Sample.Tests;
 /// <summary>
 /// The packed sample booted headless against its real servers and walked into the world, where
 /// auto-play takes over the hero: its trees and guide come from the sample's content, and trustee
-/// play fights the server's training dummy by itself.
+/// play runs by itself until a cutscene halts it.
 /// </summary>
 public sealed class SampleAutoplayTests : BootedSample
 {
@@ -24,8 +24,8 @@ public sealed class SampleAutoplayTests : BootedSample
         Assert.Equal(2, GuideManager.Instance!.GuideConfig!.allSteps.Length);
 
         ai.AddTarget_Trustee(true, 0);
-        // The sample's only creature, the training dummy, is friendly and cannot be locked: trustee play
-        // finds nobody to fight, and its tree is started again and again while the goal stays on.
+        // At the start only the elder, a friend, is in view: trustee play finds nobody to fight, and its
+        // tree is started again and again while the goal stays on.
         RunFrames(30);
         Assert.Equal(VarnikGame.AI.AITarget.Status.active, ai.RunningTarget!.status);
         Assert.Null(SkillMonitor.Instance!.LockedTarget);

@@ -57,8 +57,8 @@ public sealed class SampleBootTests : BootedSample
         Assert.Equal("100%", LevelManager.Instance!.loadingRoot!.ShownText);
         Assert.False(LevelManager.Instance.loadingRoot.SceneObject.ActiveSelf);
         Assert.Equal(1f, Varnik.Engine.Sound.SoundEngine.Existing!.BusVolume(Varnik.Engine.Sound.SoundBus.Music));
-        Assert.True(RunUntil(() => Said("spawned Training dummy")), Log());
-        Assert.True(RunUntil(() => Said("the registry holds Training dummy")) && EntityManager.Instance!.MainRole is not null, Log());
+        Assert.True(RunUntil(() => Said("spawned Elder Maren")), Log());
+        Assert.True(RunUntil(() => Said("the registry holds Elder Maren")) && EntityManager.Instance!.MainRole is not null, Log());
         // The main window shows over the world with the chosen hero's name.
         Assert.True(RunUntil(() => UIManager.Instance!.IsMainShow()), Log());
         Assert.Equal("Aldric", Widget("HeroName")!.GetComponent<Text>()!.Value);
@@ -75,7 +75,7 @@ public sealed class SampleBootTests : BootedSample
         var heroAt = EntityManager.Instance!.MainRole!.EntityProxy()!.Transform.Position;
         Assert.InRange(System.Numerics.Vector3.Distance(player.Transform.Position, heroAt), 10f, 16f);
         Assert.True(System.Numerics.Vector3.Distance(player.Transform.Position, player.lastOutput.targetTransform) < 1e-3f, "the camera is still on its way");
-        // The hero and the monster stand in the world with their looks; the hero walks on its agent.
+        // The hero and the elder stand in the world with their looks; the hero walks on its agent.
         var heroView = (ActorProxy)EntityManager.Instance!.MainRole!.EntityProxy()!;
         Assert.True(RunUntil(() => heroView.Showed && heroView.SceneObject.GetComponentsInChildren<Varnik.Engine.Graphics.SkinnedMeshRenderer>(false).Count > 0), Log());
         Assert.True(heroView.NavAgent.IsAlive(), "the hero has no navigation agent");

@@ -85,7 +85,7 @@ public sealed class SampleMapTests : BootedSample
 
         // The spawn rows, the departure sphere and the quest point of the place table.
         Assert.True(level.FindNPCPosition(SampleMaps.Townsperson, out var townsperson));
-        Assert.Equal(14f, townsperson.X, 1);
+        Assert.Equal(18f, townsperson.X, 1);
         Assert.Single(level.ListAllDeparturePoints()!);
         Assert.True(level.FindQuestPointPosition(1, out var quest));
         Assert.Equal(10f, quest.X, 1);

@@ -43,7 +43,7 @@ public sealed class SampleWindowsTests : BootedSample
         // A second click within the shared click interval would count as a double click.
         LuaEventsRegister.lastCallClickTime = 0;
         Click("ReviveButton");
-        Assert.True(RunUntil(() => !ui.IsOpen("ResurgenceWindow") && Said("revive: would ask the server")), Log());
+        Assert.True(RunUntil(() => !ui.IsOpen("ResurgenceWindow") && Said("revive: asking the server")), Log());
         // As the manager's dead window (a numbered copy among the pops) "Revive" takes it off the
         // stack as well, so a later fall shows it again without complaint.
         ui.ShowDeadWindow();

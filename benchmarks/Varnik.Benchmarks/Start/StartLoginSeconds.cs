@@ -90,7 +90,7 @@ public sealed class StartLoginSeconds : IFigure
         }
     }
 
-    private static string Read(string path)
+    internal static string Read(string path)
     {
         if (!File.Exists(path))
             return "";
@@ -98,7 +98,7 @@ public sealed class StartLoginSeconds : IFigure
         return new StreamReader(stream).ReadToEnd();
     }
 
-    private static string Pack(string root, string folder)
+    internal static string Pack(string root, string folder)
     {
         var sample = Path.Combine(root, "sample");
         var source = Path.Combine(folder, "content");
@@ -113,7 +113,7 @@ public sealed class StartLoginSeconds : IFigure
         return packed;
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -2,6 +2,9 @@
 -- each departure row leads (the teleport table's destination, in 4 cm cells) and enters that level.
 local Say = require "Refactoring.Core.Say"
 
+-- Where the last departure leads, until the new map has started.
+Departure = {}
+
 local Destinations = {
   [1] = { level = 1002, x = 250, y = 250 }, -- Fields (150, 50) -> Hollow (10, 10)
   [2] = { level = 1001, x = 300, y = 300 }, -- Hollow (50, 50) -> Fields (12, 12)
@@ -14,6 +17,7 @@ function Game.Fight.DepartureTo(id, kind)
     return
   end
   Say("departure " .. id .. " to level " .. to.level)
+  Departure.pending = to
   VarnikGame.GameStateManager.Instance:SwitchTo("GamePlay", to.level, to.x, to.y, 0)
 end
 

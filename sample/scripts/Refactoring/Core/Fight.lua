@@ -1,5 +1,7 @@
--- What the client tells the fight scripts. The sample has no fight of its own yet: each call is
--- answered with the neutral value.
+-- What the client tells the fight scripts; calls the sample has no use for get the neutral value.
+local Skills = require "Refactoring.Core.Skills"
+local Road = require "Refactoring.Core.Road"
+
 local M = {}
 
 function M.LoadingFinish() end
@@ -10,11 +12,28 @@ function M.OnUniSelectAndCreateRoleStateExit() end
 function M.DelaySyncDataBegin() end
 function M.OnLevelLoaded() end
 function M.OnLevelStart(first)
+  -- The sample's maps are their own templates: auto-play compares the scene it is in by this.
+  local levels = VarnikGame.LevelManager.Instance
+  levels:SetCurScene(levels.CurrentLevelId, levels.CurrentLevelId)
+  Skills.Fill()
   VarnikGame.UIManager.Instance:ShowMain()
+  local to = Departure.pending
+  if to then
+    Departure.pending = nil
+    Road.ChangedLevel(to.level, to.x, to.y)
+  end
 end
 function M.OnLevelUnloaded() end
 function M.ExitGamePlayState(leaving) end
 function M.OnApplicationPause(paused) end
+-- The main window draws the hero's health and look itself.
+function M.MainRoleUpdateHPPercent(percent) end
+function M.OnMainRoleAppearanceShow() end
+function M.UpdateMainRoleSoulState(soul) end
+function M.OnNormalViewStrategy() end
+-- The locked target's marker and a death: the main window and the server's notices tell the player.
+function M.SetTargetAndShow(flag, uid) end
+function M.OnDie(uid, killer) end
 function M.OnInitPosteriorDatas() end
 -- The loading screen's entity warm-up: the sample has nothing of its own to warm.
 function M.WarmUpOnLoading() end
@@ -25,7 +44,8 @@ function M.CloseAttachingPop() end
 function M.TransportItemIdCategory(id) return 0 end
 function M.CheckSpellCost() return true end
 function M.OnSkillDamage() end
-function M.FindDropModelKeyByItemId(id) return 0, 0 end
+-- Every sample drop shows as a horn.
+function M.FindDropModelKeyByItemId(id) return "horn", 0 end
 function M.IsAiCanOperationThis() return true end
 
 return M

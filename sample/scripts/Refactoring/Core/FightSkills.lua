@@ -15,6 +15,5 @@ end
 -- The first step of the melee combo.
 function Game.Fight.GetAutoAttackSkillId() return 1001 end
 
-function Game.Fight.OnSyncBattleHp(uid, cur, max) end
 function Game.Fight.OnSyncBattleSp(uid, cur, max) end
 function Game.Fight.HandleDoodadProcess(seconds) end

@@ -11,19 +11,27 @@ local M = {
   Login = 100, LoginReply = 101,
   RoleList = 102, RoleListReply = 103,
   EnterLevel = 104, EnterLevelReply = 105,
-  Spawn = 110,
+  Spawn = 110, Leave = 111,
   Move = 120, MoveNotice = 121,
   Cast = 130, CastNotice = 131, CastState = 132, SpellEffect = 133, HpNotice = 134, DieNotice = 135,
+  Revive = 136, ReviveNotice = 137,
   Heartbeat = 140, HeartbeatReply = 141,
+  Chat = 150, ChatNotice = 151,
+  Talk = 160, QuestNotice = 161, QuestAccept = 162, QuestHandIn = 163,
+  DropNotice = 170, Pick = 171, PickNotice = 172,
 }
 
 local types = {
   [100] = "LoginRequest", [101] = "LoginReply",
   [102] = "RoleListRequest", [103] = "RoleListReply",
   [104] = "EnterLevelRequest", [105] = "EnterLevelReply",
-  [110] = "Spawn", [120] = "Move", [121] = "MoveNotice",
+  [110] = "Spawn", [111] = "Leave", [120] = "Move", [121] = "MoveNotice",
   [130] = "Cast", [131] = "CastNotice", [132] = "CastState", [133] = "SpellEffect", [134] = "HpNotice", [135] = "DieNotice",
+  [136] = "Revive", [137] = "ReviveNotice",
   [140] = "Heartbeat", [141] = "HeartbeatReply",
+  [150] = "Chat", [151] = "ChatNotice",
+  [160] = "Talk", [161] = "QuestNotice", [162] = "QuestAccept", [163] = "QuestHandIn",
+  [170] = "DropNotice", [171] = "Pick", [172] = "PickNotice",
 }
 
 function M.TypeOf(id)

@@ -27,7 +27,7 @@ end
 -- The login state was entered (again): wait for a name from the login window.
 function M.Reset()
   M.roles, M.spawned, M.entered, M.account, M.chosen = {}, {}, nil, nil, nil
-  M.connected, M.busy = false, false
+  M.connected, M.busy, M.moving = false, false, false
 end
 
 -- A window that shows the road's progress; nil to stop listening.
@@ -66,11 +66,17 @@ function M.SendLogin()
 end
 
 function M.OnConnectionLost(code)
-  M.connected, M.busy = false, false
+  local wasIn = M.entered ~= nil
+  M.connected, M.busy, M.entered = false, false, nil
   if code == 1020 then
     Status("Cannot reach the game server.")
   else
     Status("The connection to the game server was lost.")
+  end
+  if wasIn then
+    -- Out of the world: the login window tells the player, who logs in again from there.
+    M.notice = "The game server has gone away. Log in again when it is back."
+    States():SwitchTo("Login")
   end
 end
 
@@ -101,6 +107,14 @@ function M.Enter(role)
 end
 
 function M.OnEnter(reply)
+  if M.moving then
+    M.moving = false
+    if reply.result == 0 then
+      M.entered = reply
+      Say("the server moved the hero to level " .. reply.level)
+    end
+    return
+  end
   if reply.result ~= 0 then
     Status("The server refused to let the hero in: " .. reply.result)
     return
@@ -118,6 +132,15 @@ function M.BeginWorld()
   States():SwitchTo("GamePlay", at.level, at.x, at.y, at.facing)
 end
 
+-- A departure point has brought the hero to another map: the server follows.
+function M.ChangedLevel(level, x, y)
+  if M.entered == nil or M.chosen == nil or M.entered.level == level then return end
+  -- The reply comes to M.OnEnter, the entry's own answer.
+  M.moving = true
+  Proto.Request(Proto.EnterLevel, Proto.EnterLevelReply, { role_id = M.chosen.role_id, level = level, x = x, y = y }, M.OnEnter,
+    function() M.moving = false; Status("The server did not follow the hero to the new map.") end)
+end
+
 function M.OnMessage(id, msg)
   if id == Proto.Spawn then
     M.spawned[msg.uid] = msg
@@ -125,8 +148,11 @@ function M.OnMessage(id, msg)
   elseif id == Proto.MoveNotice then
     Say("moved " .. msg.uid .. " to " .. msg.dest_x .. "," .. msg.dest_y)
   elseif id == Proto.CastNotice then
-    Say("cast " .. msg.spell_id .. " by " .. msg.caster)
-  else require("Refactoring.Core.FightNet").OnMessage(id, msg)
+    Say("cast " .. msg.spell_id .. " by " .. msg.caster .. " on " .. msg.target)
+  else
+    require("Refactoring.Core.FightNet").OnMessage(id, msg)
+    require("Refactoring.Core.Quest").OnMessage(id, msg)
+    require("Refactoring.Core.Chat").OnMessage(id, msg)
   end
 end
 

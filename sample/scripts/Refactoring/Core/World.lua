@@ -1,58 +1,108 @@
--- The world side of the road: the server's spawns and moves go to the entity registry, and the
--- role the player entered with becomes the controlled character.
+-- The world side of the road: the server's spawns, moves, departures, revivals and drops go to the
+-- entity registry, and the role the player entered with becomes the controlled character. The
+-- script keeps what it was told of each unit (name, health, hostility) for the windows.
 local Proto = require "Refactoring.Core.Proto"
 local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
 
-local M = { cells = {} }
+local M = { cells = {}, units = {} }
 
--- Centimetres a server frame: the sample server announces no speed.
+-- Centimetres a server frame, when a spawn names no speed.
 local MoveSpeed = 25
 
--- The sample's one body shape, and the NPC template of the training monster: the sample server's
--- spawns carry neither, and an entity shows only once its detail record is in.
+-- The sample's one body shape; an NPC spawn names its template.
 local RoleShape = 1
-local MonsterTemplate = 3002
 local NoFashions = { 0, 0, 0, 0, 0, 0, 0, 0 }
 -- The attribute that sets how fast an actor runs on its own, in the units of MoveSpeed.
 local RunSpeed = 1
 
--- The uid's top four bits are its kind: 0 a role, 1 an NPC.
-local function Details(em, msg)
-  local kind = math.floor(msg.uid / 0x10000000)
-  if kind == 0 then
-    em:SyncRawRoleData(msg.uid, msg.name, RoleShape, msg.class_id, 0, 0, 1, 0, 0, {}, 0, "", NoFashions, 0, 0)
-  elseif kind == 1 then
-    em:SyncNpcRawData(msg.uid, MonsterTemplate, 1, 0, 0)
-  end
-  em:UpdateActorAttribute(msg.uid, RunSpeed, MoveSpeed)
-end
-
 local function Registry()
   return VarnikGame.EntityManager.Instance
+end
+
+-- The uid's top four bits are its kind: 0 a role, 1 an NPC.
+local function KindOf(uid) return math.floor(uid / 0x10000000) end
+
+local function Details(em, msg)
+  if KindOf(msg.uid) == 0 then
+    em:SyncRawRoleData(msg.uid, msg.name, RoleShape, msg.class_id, 0, 0, 1, 0, 0, {}, 0, "", NoFashions, 0, 0)
+  else
+    em:SyncNpcRawData(msg.uid, msg.template_id, 1, 0, 0)
+    -- Brutes are enemies the hero may lock; the elder stays a friend.
+    em:ActorRefreshFriendship(msg.uid, not msg.hostile)
+  end
+  em:UpdateActorAttribute(msg.uid, RunSpeed, msg.speed ~= 0 and msg.speed or MoveSpeed)
+end
+
+-- The main role's uid, once the registry has it.
+function M.HeroId()
+  local hero = Registry() and Registry().MainRole
+  return hero and hero.UID or nil
+end
+
+-- What the script knows of a unit: name, hp, max, hostile, template, x, y.
+function M.Unit(uid) return M.units[uid] end
+
+local function Spawned(em, msg)
+  local first = Road.roles[1]
+  if first ~= nil and first.role_id == msg.uid then
+    local begin = VarnikGame.SyncBeginData()
+    begin.role_id = msg.uid
+    begin.role_name = msg.name
+    em.BeginGameData = begin
+  end
+  local hp = msg.hp ~= 0 and msg.hp or msg.max_hp
+  em:HandleCharAppearRawData(msg.uid, msg.x, msg.y, msg.facing, 0, 0, hp, msg.max_hp, 0, 0, false, 0, 0, msg.template_id)
+  Details(em, msg)
+  M.cells[msg.uid] = { x = msg.x, y = msg.y }
+  M.units[msg.uid] = { name = msg.name, hp = hp, max = msg.max_hp, hostile = msg.hostile, template = msg.template_id, x = msg.x, y = msg.y }
+  if em:FindActor(msg.uid) ~= nil then
+    Say("the registry holds " .. msg.name)
+  end
 end
 
 function M.OnMessage(id, msg)
   local em = Registry()
   if em == nil then return end
   if id == Proto.Spawn then
-    local first = Road.roles[1]
-    if first ~= nil and first.role_id == msg.uid then
-      local begin = VarnikGame.SyncBeginData()
-      begin.role_id = msg.uid
-      begin.role_name = msg.name
-      em.BeginGameData = begin
-    end
-    em:HandleCharAppearRawData(msg.uid, msg.x, msg.y, msg.facing, 0, 0, msg.max_hp, msg.max_hp, 0, 0, false, 0, 0, 0)
-    Details(em, msg)
-    M.cells[msg.uid] = { x = msg.x, y = msg.y }
-    if em:FindActor(msg.uid) ~= nil then
-      Say("the registry holds " .. msg.name)
-    end
+    Spawned(em, msg)
   elseif id == Proto.MoveNotice then
     local from = M.cells[msg.uid] or { x = msg.dest_x, y = msg.dest_y }
-    em:HandleCharMove(msg.uid, from.x, from.y, msg.dest_x, msg.dest_y, MoveSpeed)
+    local unit = M.units[msg.uid]
+    if msg.uid ~= M.HeroId() then
+      em:HandleCharMove(msg.uid, from.x, from.y, msg.dest_x, msg.dest_y, MoveSpeed)
+    end
     M.cells[msg.uid] = { x = msg.dest_x, y = msg.dest_y }
+    if unit then unit.x, unit.y = msg.dest_x, msg.dest_y end
+  elseif id == Proto.Leave then
+    em:HandleEntityDisappear(msg.uid, 0, 0)
+    M.units[msg.uid], M.cells[msg.uid] = nil, nil
+  elseif id == Proto.HpNotice then
+    local unit = M.units[msg.uid]
+    if unit then unit.hp, unit.max = msg.hp, msg.max_hp end
+  elseif id == Proto.DieNotice then
+    local unit = M.units[msg.uid]
+    if unit then unit.hp = 0 end
+    if msg.uid == M.HeroId() then
+      Say("the hero has fallen")
+      VarnikGame.UIManager.Instance:ShowDeadWindow()
+    elseif unit then
+      Say(unit.name .. " falls")
+    end
+  elseif id == Proto.ReviveNotice then
+    em:HandleCharRevive(msg.uid)
+    em:HandleCharStop(msg.uid, true, msg.x, msg.y, 0)
+    VarnikGame.SkillManager.Instance:OnSpellDamageFromServer(msg.uid, msg.hp, msg.max_hp)
+    local unit = M.units[msg.uid]
+    if unit then unit.hp, unit.max, unit.x, unit.y = msg.hp, msg.max_hp, msg.x, msg.y end
+    M.cells[msg.uid] = { x = msg.x, y = msg.y }
+    if msg.uid == M.HeroId() then Say("the hero rises again") end
+  elseif id == Proto.DropNotice then
+    em:HandleRawDropItemAppear(msg.source, msg.x, msg.y, msg.drop_id, msg.count, msg.item_id, false, false, msg.owner)
+    Say("a drop lies at " .. msg.x .. "," .. msg.y)
+  elseif id == Proto.PickNotice then
+    em:HandleEntityDisappear(msg.drop_id, 0, msg.uid)
+    if msg.uid == M.HeroId() then Say("picked up a brute's horn") end
   end
 end
 

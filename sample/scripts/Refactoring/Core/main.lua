@@ -7,14 +7,27 @@ local cjson = require "cjson"
 
 Game = {}
 
+-- Frames drawn over real seconds, written every ten seconds or so.
+local Clock = Varnik.Engine.Clock
+local sinceFrame, sinceTime
+
 function Game.OnUpdate(dt)
+  local now, frame = Clock.RealTimeSinceStartUp, Clock.FrameCount
+  if sinceTime == nil then sinceTime, sinceFrame = now, frame end
+  if now - sinceTime >= 10 then
+    Say(string.format("frame rate %.1f", (frame - sinceFrame) / (now - sinceTime)))
+    sinceTime, sinceFrame = now, frame
+  end
   Road.Update(dt)
+  require("Refactoring.Core.Skills").Update()
 end
 require "Refactoring.Core.Sound"
 
 -- Login state entered (again): the road waits for a name from the login window.
 function Game.gFnLoginReset()
   Say("login state entered")
+  -- Back from the world: its main window goes until the next level starts.
+  VarnikGame.UIManager.Instance:CloseMain()
   Road.Reset()
 end
 
@@ -41,6 +54,8 @@ require "Refactoring.Core.FightSkills"
 require "Refactoring.Core.Departure"
 require "Refactoring.Core.Autoplay"
 require "Refactoring.Core.Showcase"
+require "Refactoring.Core.Quest"
+require "Refactoring.Core.Plates"
 
 Network = {}
 

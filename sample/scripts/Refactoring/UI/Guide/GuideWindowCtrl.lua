@@ -9,7 +9,7 @@ function Window.new(controller)
 end
 
 function Window:OnOpen(text)
-  self.hint.Value = text or "Follow the path to the training dummy."
+  self.hint.Value = text or "Follow the road to Elder Maren."
   Say("the guide says: " .. self.hint.Value)
 end
 

@@ -14,7 +14,10 @@ function Window:OnInit(controller)
 end
 
 function Window:OnOpen()
-  self.statusText.Value = ""
+  -- What ended the last visit, if anything did.
+  self.statusText.Value = Road.notice or ""
+  if Road.notice then Say("the login window says: " .. Road.notice) end
+  Road.notice = nil
   Road.Listen(function(text) self.statusText.Value = text end)
   self.nameInput:ActivateInputField()
   Say("the login window asks for a name")

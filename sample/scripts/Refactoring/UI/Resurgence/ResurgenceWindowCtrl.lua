@@ -1,5 +1,6 @@
--- The fallen hero's window. "Revive" would ask the server to bring the hero back; the sample's
--- protocol has no such message yet, so the button says what it would send and closes the window.
+-- The fallen hero's window: "Revive" asks the server to bring the hero back at the start of the map.
+local Proto = require "Refactoring.Core.Proto"
+local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
 
 local Window = {}
@@ -18,7 +19,8 @@ function Window:OnOpen()
 end
 
 function Window:Revive()
-  Say("revive: would ask the server to revive the hero where they fell (no revive message in the protocol)")
+  Say("revive: asking the server to bring the hero back")
+  if Road.connected then Proto.Send(Proto.Revive, {}) end
   local ui = VarnikGame.UIManager.Instance
   -- Shown as the dead window it leaves the pops through the manager; opened by name it just closes.
   ui:HideDeadWindow()

@@ -1,0 +1,77 @@
+using System.Text.Json.Nodes;
+using static Varnik.Sample.Content.SceneDoc;
+
+namespace Varnik.Sample.Content;
+
+/// <summary>
+/// The head-up pieces over the world: the plate over each character's head (name and health)
+/// and the battle numbers that float up from a hit, with their rows in the UI table.
+/// </summary>
+internal static class SampleHud
+{
+    public const string PlatePath = FrontEndWindows.Folder + "HudNode.prefab";
+    public const string BattleTextPath = FrontEndWindows.Folder + "BattleText.prefab";
+
+    /// <summary>The scene-UI layer the battle numbers are drawn on, by its own camera.</summary>
+    private const int SceneUiLayer = 30;
+
+    public static IEnumerable<JsonNode> Rows()
+    {
+        // Roles and NPCs ask for plates of their own kinds; the sample draws both alike.
+        yield return new JsonObject { ["Id"] = "HudNode", ["prefabPath"] = PlatePath, ["canvasRoot"] = "UIRoot" };
+        yield return new JsonObject { ["Id"] = "HudNodeNpc", ["prefabPath"] = PlatePath, ["canvasRoot"] = "UIRoot" };
+        yield return new JsonObject { ["Id"] = "BattleText", ["prefabPath"] = BattleTextPath, ["canvasRoot"] = "UIRoot" };
+    }
+
+    public static IEnumerable<(string Path, JsonNode Node)> Files()
+    {
+        yield return (PlatePath, Plate());
+        yield return (BattleTextPath, BattleText());
+    }
+
+    // A name over a thin health bar; the plate's script fills both.
+    private static JsonNode Plate()
+    {
+        var ui = new UiDoc(new SceneDoc());
+        var root = ui.Doc.Root("HudNode", UiLayer);
+        ui.Doc.Add(root, "Varnik.Engine.UI.RectTransform", new JsonObject { ["sizeDelta"] = Vec(170, 40) });
+        var content = ui.Box(root, "Content", 0, 0, 170, 40);
+        var name = ui.Label(content, "Name", "", 0, 8, 170, 24, 17, "MiddleCenter", Hex("F2EEE3"), "Bold");
+        var bar = ui.Box(content, "Bar", 0, -12, 120, 8);
+        ui.Image(bar, Hex("2A0E0E", 0.85f), takesClicks: false);
+        var fill = ui.Stretch(ui.Doc.Child(bar, "Fill"));
+        ui.Doc.Add(fill, "Varnik.Engine.UI.Image", new JsonObject
+        {
+            ["color"] = Hex("D8452F"), ["raycastTarget"] = false, ["type"] = "Filled", ["fillMethod"] = "Horizontal", ["fillAmount"] = 1f,
+        });
+        ui.Doc.Add(root, "VarnikGame.HudNode", new JsonObject { ["LuaScriptName"] = "HudNode", ["subNode"] = Ref(content) });
+        ui.Outlets(root, ("nameText", "Text", (JsonObject)name.Parent!.Parent!), ("fill", "Image", fill), ("bar", "RectTransform", bar));
+        return ui.Doc.Build();
+    }
+
+    private static JsonObject Key(float time, float value) => new() { ["Time"] = time, ["Value"] = value, ["InTangent"] = 0f, ["OutTangent"] = 0f };
+
+    private static JsonObject Curve(params JsonObject[] keys) => new() { ["keys"] = new JsonArray(keys.Select(k => (JsonNode)k).ToArray()) };
+
+    // A number in the world that pops, rises and fades over 0.9 s, drawn by the scene-UI camera.
+    private static JsonNode BattleText()
+    {
+        var doc = new SceneDoc();
+        var root = doc.Root("BattleText", SceneUiLayer);
+        var number = doc.Child(root, "Number");
+        var mesh = doc.Add(number, "Varnik.Engine.Typography.TextMesh", new JsonObject
+        {
+            ["text"] = "", ["fontSize"] = 40, ["characterSize"] = 0.12f, ["color"] = Hex("FFD25A"), ["anchor"] = "MiddleCenter",
+        });
+        doc.Add(root, "UITranslation", new JsonObject
+        {
+            ["duration"] = 0.9f,
+            ["scaleCurve"] = Curve(Key(0f, 0.4f), Key(0.15f, 1.3f), Key(0.35f, 1f)),
+            ["YCurve"] = Curve(Key(0f, 0f), Key(1f, 0.9f)),
+            ["XCurve"] = Curve(Key(0f, 0f), Key(1f, 0.3f)),
+            ["AlphaCurve"] = Curve(Key(0f, 1f), Key(0.6f, 1f), Key(1f, 0f)),
+        });
+        doc.Add(root, "HudText", new JsonObject { ["Enable3DText"] = true, ["numberText3D"] = Ref(mesh) });
+        return doc.Build();
+    }
+}

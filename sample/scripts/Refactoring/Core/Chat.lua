@@ -1,0 +1,34 @@
+-- The chat every logged-in player shares: lines go to the server, which tells everyone; the
+-- chat box shows the last few.
+local Proto = require "Refactoring.Core.Proto"
+local Say = require "Refactoring.Core.Say"
+
+local M = { lines = {} }
+
+-- Lines the box keeps.
+local Kept = 6
+
+function M.Send(text)
+  text = (text or ""):gsub("^%s+", ""):gsub("%s+$", "")
+  if text == "" then return end
+  Proto.Send(Proto.Chat, { text = text })
+end
+
+-- The box listens for new lines.
+function M.Listen(listener) M.listener = listener end
+
+function M.Text() return table.concat(M.lines, "\n") end
+
+function M.Add(line)
+  table.insert(M.lines, line)
+  while #M.lines > Kept do table.remove(M.lines, 1) end
+  if M.listener then M.listener(M.Text()) end
+end
+
+function M.OnMessage(id, msg)
+  if id ~= Proto.ChatNotice then return end
+  Say("chat: " .. msg.name .. ": " .. msg.text)
+  M.Add(msg.name .. ": " .. msg.text)
+end
+
+return M

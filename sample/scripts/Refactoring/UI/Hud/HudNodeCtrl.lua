@@ -1,0 +1,23 @@
+-- A head plate: the name of the character it follows and its health.
+local Plates = require "Refactoring.Core.Plates"
+
+local Plate = {}
+Plate.__index = Plate
+
+function Plate.new(node)
+  return setmetatable({}, Plate)
+end
+
+function Plate:OnOpen(uid)
+  self.uid = uid
+  Plates.Show(uid, self)
+end
+
+function Plate:OnClose()
+  if self.uid then Plates.Hide(self.uid) end
+  self.uid = nil
+end
+
+function Plate:OnRefresh(tag) end
+
+return Plate
