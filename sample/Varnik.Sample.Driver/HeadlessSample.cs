@@ -19,14 +19,18 @@ public sealed class HeadlessSample : IAsyncDisposable
 {
     private Microsoft.AspNetCore.Builder.WebApplication? updates;
 
+    private readonly Action<string> serverLine;
+
     private HeadlessSample(string folder, float frameSeconds, Action<string>? serverLog)
     {
         Folder = folder;
-        Server = GameServer.GameServer.Start(0, line =>
+        serverLine = line =>
         {
             ServerLog.Enqueue(line);
             serverLog?.Invoke(line);
-        });
+        };
+        Server = GameServer.GameServer.Start(0, serverLine);
+        serverPort = Server.Port;
         Host = new HeadlessHost(frameSeconds);
         // A client of its own: the window module and the click interval are process-wide, and
         // the interval counts in game time, which starts again with each host.
@@ -38,7 +42,13 @@ public sealed class HeadlessSample : IAsyncDisposable
 
     public HeadlessHost Host { get; }
 
-    public GameServer.GameServer Server { get; }
+    public GameServer.GameServer Server { get; private set; }
+
+    /// <summary>Starts a game server again on the port of the one that was disposed: a server that went away and came back.</summary>
+    public GameServer.GameServer RestartServer() => Server = GameServer.GameServer.Start(serverPort, serverLine);
+
+    // Kept apart: a disposed server no longer knows the port it listened on.
+    private readonly int serverPort;
 
     public ConcurrentQueue<string> ServerLog { get; } = new();
 
@@ -46,7 +56,7 @@ public sealed class HeadlessSample : IAsyncDisposable
     public LoopbackRelay? Relay { get; private set; }
 
     /// <summary>Puts a relay between the client and the game server; call before <see cref="StartClientAsync"/>.</summary>
-    public LoopbackRelay UseRelay() => Relay ??= new LoopbackRelay(Server.Port);
+    public LoopbackRelay UseRelay() => Relay ??= new LoopbackRelay(serverPort);
 
     /// <summary>How long <see cref="RunUntil"/> waits in wall time before it gives up.</summary>
     public TimeSpan Patience { get; set; } = TimeSpan.FromSeconds(20);
@@ -65,7 +75,7 @@ public sealed class HeadlessSample : IAsyncDisposable
         AppPaths.ContentPath = packed;
         var settings = Settings.Load(packed, out var problem) ?? throw new InvalidOperationException(problem);
         updates = await SamplePackage.ServeUpdatesAsync(packed, settings.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting), Folder);
-        settings.Set("game.port", (Relay?.Port ?? Server.Port).ToString(CultureInfo.InvariantCulture));
+        settings.Set("game.port", (Relay?.Port ?? serverPort).ToString(CultureInfo.InvariantCulture));
         Settings.Current = settings;
         // The desktop's voice stand-in, as the client's window installs it.
         DesktopVoice.Install(Host);
@@ -84,7 +94,7 @@ public sealed class HeadlessSample : IAsyncDisposable
 
     public static bool AtLogin() => GameStateManager.Instance?.RunningState is LoginState && UIManager.Instance!.IsOpen("LoginWindowV2");
 
-    /// <summary>From the open login window: a name, "Log in", the role window, "Enter the world", the main window and the dummy.</summary>
+    /// <summary>From the open login window: a name, "Log in", the role window, "Enter the world", the main window and the elder.</summary>
     public void LogInToTheWorld(string name = "Aldric")
     {
         Click("NameInput");
@@ -95,7 +105,7 @@ public sealed class HeadlessSample : IAsyncDisposable
         Expect(() => Scenes.Active.Name == "Roles" && LevelManager.Instance!.Stage == LoadStage.NONE && !TZK.Loading.isLoading, "the role level");
         Click("EnterButton");
         Expect(() => InLevel(1001), "the world");
-        Expect(() => EntityManager.Instance!.FindActor(GameServer.GameSession.NpcId) is not null && UIManager.Instance!.IsMainShow(), "the main window and the dummy");
+        Expect(() => EntityManager.Instance!.FindActor(GameServer.GameSession.NpcId) is not null && UIManager.Instance!.IsMainShow(), "the main window and the elder");
     }
 
     /// <summary>Whether the game plays in <paramref name="levelId"/> with nothing left loading.</summary>
@@ -145,9 +155,9 @@ public sealed class HeadlessSample : IAsyncDisposable
     }
 
     // The servers answer in real time while the host's clock is stepped: give them wall time between frames.
-    public bool RunUntil(Func<bool> condition)
+    public bool RunUntil(Func<bool> condition, TimeSpan? patience = null)
     {
-        var until = DateTime.UtcNow + Patience;
+        var until = DateTime.UtcNow + (patience ?? Patience);
         while (DateTime.UtcNow < until)
         {
             if (condition())

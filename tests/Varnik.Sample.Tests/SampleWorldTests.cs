@@ -49,13 +49,12 @@ public sealed class SampleWorldTests : BootedSample
         Assert.True(RunUntil(() => UIManager.Instance!.IsMainShow() && TextOf("Place") == "The Hollow"), Log());
 
         // The server goes away: the player is told and the login window comes back.
-        var port = server.Port;
         // Not awaited: the client's scripts run only on this thread, which goes on stepping it meanwhile.
         var gone = server.DisposeAsync().AsTask();
         Assert.True(RunUntil(() => gone.IsCompleted && GameStateManager.Instance?.RunningState is LoginState && UIManager.Instance!.IsOpen("LoginWindowV2")), Log());
         Assert.True(RunUntil(() => Said("the login window says: The game server has gone away.")), Log());
         // Once it is back the player logs in again and reaches the role selection.
-        server = GameServer.GameServer.Start(port, serverLog.Enqueue);
+        sample.RestartServer();
         Assert.True(RunUntil(() => Scenes.Active.Name == "Login" && LevelManager.Instance!.Stage == LoadStage.NONE && !TZK.Loading.isLoading), Log());
         Click("NameInput");
         Input.State.ReportText("Aldric");
