@@ -1,6 +1,5 @@
 namespace VarnikGame;
 
-// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
 /// <summary>The kinds of head-up plates.</summary>
 public enum HudNodeType
 {
