@@ -68,4 +68,17 @@ public class CensorFilterTests
             Assert.Equal(masked != text, filter.Is(text));
         }, iter: 2000);
     }
+
+    [Fact]
+    public async Task A_long_run_of_spaces_is_scanned_once()
+    {
+        // Each space of a run once started a candidate that walked the rest of the run again:
+        // 100,000 spaces held a scan for half a minute.
+        var filter = Filter("bad", "ab", "abcd");
+        var spaces = new string(' ', 200_000);
+        var scan = Task.Run(() => (filter.Filter(spaces + "x" + spaces + "bad", "*"), filter.Is(spaces + "x" + spaces + "ab")));
+        var (masked, holds) = await scan.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(spaces + "x" + new string('*', spaces.Length + 3), masked);
+        Assert.True(holds);
+    }
 }

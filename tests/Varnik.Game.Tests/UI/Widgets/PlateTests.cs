@@ -137,4 +137,18 @@ public class PlateTests : PlateTest
         Assert.InRange(frames * Clock.UnscaledDeltaTime, 0.5f, 0.5f + 2 * Clock.UnscaledDeltaTime);
         Assert.Null(Huds.FindHudNode(7, HudNodeType.Head));
     }
+
+    [Fact]
+    public void A_parked_plate_asked_to_close_again_still_closes_after_its_next_use()
+    {
+        var plate = Park(HudNodeType.Head);
+        plate.RemoveSelfImmediate();
+        Assert.Single(Huds.wastedHudNodeMap[HudNodeType.Head]);
+        Registry.Put<Npc>(7, Vector3.Zero);
+        Huds.ShowHudNode(7, HudNodeType.Head);
+        Huds.CustomLateUpdate();
+        plate.RemoveSelf(0);
+        Assert.Null(Huds.FindHudNode(7, HudNodeType.Head));
+        Assert.Equal([plate], Huds.wastedHudNodeMap[HudNodeType.Head]);
+    }
 }

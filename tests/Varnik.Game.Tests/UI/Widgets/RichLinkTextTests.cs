@@ -103,6 +103,8 @@ public class RichLinkTextTests : HostedTest
         {
             chat.text = raw;
             _ = chat.Mesh;
+            // The next frame places the inline items of whatever tags the text held.
+            Host.RunFrames(1);
             chat.text = "a[1#12;Sword;#ff0000]b";
             Assert.Equal("a<color=#ff0000>Sword</color>b", chat.text);
             Assert.Equal(1, Assert.Single(chat.TagRecords).Key);

@@ -42,8 +42,11 @@ public partial class PrefixTrie
                 }
                 else
                 {
-                    // Resume one past the candidate's first position (or past a lone failing unit).
-                    i = pending.Count > 0 ? pending[0] + 1 : i + 1;
+                    // Resume one past the candidate's first letter. A candidate started on any of
+                    // the spaces before that letter walks the same letters and fails the same way,
+                    // so those starts are skipped: a run of spaces costs one pass, not one a space.
+                    var letter = pending.FindIndex(p => units[p] != ' ');
+                    i = letter >= 0 ? pending[letter] + 1 : pending.Count > 0 ? i : i + 1;
                 }
                 pending.Clear();
                 lastEnd = -1;
@@ -85,6 +88,7 @@ public partial class PrefixTrie
         var n = input.Length;
         var node = rootNode;
         var start = -1;
+        var letter = -1; // the candidate's first non-space position
         var i = 0;
         while (i <= n)
         {
@@ -95,14 +99,20 @@ public partial class PrefixTrie
                 {
                     return false;
                 }
-                i = start >= 0 ? start + 1 : i + 1;
+                // As in Filter: the starts on the spaces before the first letter fail alike.
+                i = letter >= 0 ? letter + 1 : start >= 0 ? i : i + 1;
                 start = -1;
+                letter = -1;
                 node = rootNode;
                 continue;
             }
             if (start < 0)
             {
                 start = i;
+            }
+            if (letter < 0 && input[i] != ' ')
+            {
+                letter = i;
             }
             node = next;
             if (node.end && input[i] != ' ')

@@ -40,8 +40,7 @@ public partial class RichLinkText
         }
         HideUnuse(_imagePoolList);
         HideUnuse(_chatChannelPoolList);
-        foreach (var store in _emojiDict.Values)
-            HideUnuse(store);
+        HideUnuseEmoji();
     }
 
     public void CreateChatChannel(TextTagData record)
@@ -118,6 +117,12 @@ public partial class RichLinkText
         foreach (var item in store)
             if (!item.Used)
                 item.SetActive(false);
+    }
+
+    private static void HideUnuseEmoji()
+    {
+        foreach (var store in _emojiDict.Values)
+            HideUnuse(store);
     }
 
     protected override void OnDestroyed()

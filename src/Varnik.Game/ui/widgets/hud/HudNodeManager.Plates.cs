@@ -83,9 +83,13 @@ public partial class HudNodeManager
         if (hudNode.IsNone())
             return;
         var node = hudNode!;
-        // A second release of a parked plate would queue it twice and hand it to two entities.
+        // A second release of a parked plate would queue it twice and hand it to two entities. Its
+        // self-close flag is cleared as a close would, or its next use could never close itself.
         if (wastedHudNodeMap.TryGetValue(node.hudNodeType, out var parked) && parked.Contains(node))
+        {
+            node.hideExecuted = false;
             return;
+        }
         node.TargetProxy.Alive()?.UnOccupyHud(node);
         node.OnClose();
         RemoveHud(node);

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.Typography;
+using VarnikGame.Entity;
+using Xunit;
+
+namespace Varnik.Game.Tests.UI.Widgets;
+
+public class BattleTextTests : PlateTest
+{
+    private HudText Text(float? duration)
+    {
+        var obj = new SceneObject("battle text");
+        obj.AddComponent<Varnik.Engine.UI.RectTransform>();
+        obj.Transform.SetParent(Root.Transform, false);
+        if (duration is { } d)
+            obj.AddComponent<UITranslation>().duration = d;
+        var text = obj.AddComponent<HudText>();
+        text.TypeName = "TextHit";
+        text.HudAssetName = "Assets/Ui/TextHit.prefab";
+        return text;
+    }
+
+    [Fact]
+    public void A_critical_number_drifts_fades_and_is_reused()
+    {
+        var cameras = Managers.AddComponent<TZK.Manager.CameraManager>();
+        cameras.UsePlayerCamera(PlayerCamera.SceneObject.AddComponent<TZK.GameUtilitys.PlayerCameraControl>());
+        Registry.Put<Npc>(7, Vector3.Zero);
+        var obj = new SceneObject("critical");
+        var number = Mesh(obj, "number");
+        var word = Mesh(obj, "word");
+        var float_ = obj.AddComponent<UITranslation>();
+        float_.duration = 0.5f;
+        float_.scaleCurve = Curve.Constant(0, 1, 1);
+        float_.YCurve = Curve.Linear(0, 0, 1, 1);
+        float_.XCurve = Curve.Linear(0, 0, 1, 0.5f);
+        float_.AlphaCurve = Curve.Linear(0, 1, 1, 0);
+        var text = obj.AddComponent<HudText>();
+        text.TypeName = "TextHit";
+        text.Enable3DText = true;
+        text.numberText3D = number;
+        text.wordText3D = word;
+
+        text.Show("Critical", 7, "123");
+        Assert.Equal(("123", "$", true), (number.Text, word.Text, word.SceneObject.ActiveSelf));
+        var rise = -1f;
+        var alpha = 2f;
+        while (float_.timer + Clock.DeltaTime < float_.duration)
+        {
+            Host.RunFrames(1);
+            var up = Vector3.Transform(Vector3.UnitY, text.Transform.Rotation);
+            var nowRise = Vector3.Dot(text.Transform.Position - float_.originalPosition, up);
+            Assert.True(nowRise > rise && number.Color.A < alpha, $"at {float_.timer:0.000} s: rise {nowRise}, alpha {number.Color.A}");
+            (rise, alpha) = (nowRise, number.Color.A);
+        }
+        Assert.InRange(rise, 0.8f, 1f);
+        Assert.InRange(alpha, 0f, 0.2f);
+        RunSeconds(0.1f);
+        Assert.True(Parked(text));
+
+        Assert.Same(text, Huds.BattleHudPopFromWaste("TextHit"));
+        text.Show("Miss", 7, "ignored");
+        Assert.Equal(("", "#"), (number.Text, word.Text));
+        Assert.Equal(0f, float_.timer);
+    }
+
+    private static TextMesh Mesh(SceneObject parent, string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        return child.AddComponent<TextMesh>();
+    }
+
+    private bool Parked(HudText text) =>
+        Huds.battleWasteQueueMap.TryGetValue("TextHit", out var queue) && queue.Contains(text);
+
+    private void RunSeconds(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / Clock.UnscaledDeltaTime);
+        Host.RunFrames(frames);
+    }
+
+    [Fact]
+    public void A_kill_text_whose_entity_is_gone_is_given_back_and_never_parked()
+    {
+        // Given back to a pooled-asset manager that never spawned it: it says so.
+        Log.Expect("cannot find loader: Assets/Ui/TextHit.prefab");
+        var text = Text(0.5f);
+        text.Show("Kill", 404, "");
+        RunSeconds(3f);
+        Assert.False(Parked(text));
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(null)]
+    public void A_kill_text_without_an_animation_is_parked_after_its_float(float? duration)
+    {
+        Registry.Put<Npc>(7, Vector3.Zero);
+        var text = Text(duration);
+        var lifetime = duration ?? 1f;
+        text.Show("Kill", 7, "");
+        RunSeconds(lifetime - 0.2f);
+        Assert.False(Parked(text));
+        RunSeconds(0.3f);
+        Assert.True(Parked(text));
+        Assert.False(text.SceneObject.ActiveSelf);
+        Assert.Same(text, Huds.BattleHudPopFromWaste("TextHit"));
+        Assert.True(text.SceneObject.ActiveSelf);
+    }
+}
