@@ -90,8 +90,11 @@ public class DressActorRegistryTests : HostedTest
         Gaming();
         var gone = View();
         registry.RegisterProxy(1, gone, DressActorManager.DressActorUseType.Normal);
+        var goneActor = gone.Actor;
         EngineObject.DestroyNow(gone.SceneObject);
         Assert.Null(registry.GetLoadedActor(1));
+        registry.UnloadEntity(1);
+        Assert.Same(goneActor, TZK.SelfRecycleObjectPool<DressNpc>.Instance.SpawnObject());
 
         var view = View();
         registry.RegisterProxy(2, view, DressActorManager.DressActorUseType.Normal);
