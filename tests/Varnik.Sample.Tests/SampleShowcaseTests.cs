@@ -59,10 +59,6 @@ public sealed class SampleShowcaseTests : BootedSample
         VarnikGame.Entity.AppearanceXXNode? Look() => actor.AppXXCom?.GetNode(actor.AppXXCom.RootIdentity);
         Assert.True(RunUntil(() => Look()?.SkeletonTransform is not null && Look()!.IsAllLoadComplete()), Log());
         Assert.Equal(15, Look()!.SkeletonTransform!.SceneObject.Layer);
-        var cam = studio.cam!;
-        Console.WriteLine($"DBG cam {cam.IsActiveAndEnabled} mask {cam.CullingMask} target {ReferenceEquals(cam.TargetTexture, studio.renderTexture)} pos {cam.Transform.Position} seat {studio.seat!.Position}");
-        foreach (var r in studio.SceneObject.GetComponentsInChildren<Varnik.Engine.Graphics.Renderer>(true))
-            Console.WriteLine($"DBG renderer {r.SceneObject.Name} layer {r.SceneObject.Layer} active {r.IsActiveAndEnabled} pos {r.Transform.Position} bounds {r.Bounds.Center} {r.Bounds.Size}");
         Assert.Equal(0, CameraManager.Instance!.PlayerCamera!.Camera!.CullingMask & (1 << 15));
 
         // A performance that has no row plays nothing and leaves the hero in view.

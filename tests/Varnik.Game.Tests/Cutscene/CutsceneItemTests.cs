@@ -64,6 +64,33 @@ public class CutsceneItemTests : HostedTest
     }
 
     [Fact]
+    public void A_slot_whose_tracks_cannot_be_set_up_still_reports_once()
+    {
+        var root = new SceneObject("cut");
+        var control = root.AddComponent<CutSceneControl>()!;
+        CutsceneLoadActor Slot(string name)
+        {
+            var obj = Under(root, name);
+            obj.AddComponent<DressActorLoader>()!.loadEntityType = DressActorLoader.LoadEntityType.invalidType4;
+            return obj.AddComponent<CutsceneLoadActor>()!;
+        }
+        // One slot never got a view object; the other has camera groups but no display actor on its view.
+        var noView = Slot("no view");
+        var noLooks = Slot("no looks");
+        noLooks.attachCams = [new SceneObject("cams").AddComponent<ActorTrackGroup>()!];
+        control.InitActors();
+        noLooks.actorLoader!.loadedProxy = Under(noLooks.SceneObject, "view");
+
+        foreach (var slot in new[] { noView, noLooks, noView, noLooks })
+            slot.InitTracks();
+
+        Assert.True(log.Contains(LogLevel.Error, "CutsceneLoadActor InitTracks has no DressActorLoader"));
+        Assert.True(log.Contains(LogLevel.Error, "CutsceneLoadActor InitTracks has no LoadedEntity or AppXXCom"));
+        Assert.Equal(2, control.createActorIndex);
+        Assert.True(control.LoadActorsComplete);
+    }
+
+    [Fact]
     public void A_second_camera_move_cancels_the_first_where_it_stands()
     {
         var eye = new SceneObject("eye");

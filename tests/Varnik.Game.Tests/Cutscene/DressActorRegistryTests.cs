@@ -90,8 +90,11 @@ public class DressActorRegistryTests : HostedTest
         Gaming();
         var gone = View();
         registry.RegisterProxy(1, gone, DressActorManager.DressActorUseType.Normal);
+        var goneActor = gone.Actor;
         EngineObject.DestroyNow(gone.SceneObject);
         Assert.Null(registry.GetLoadedActor(1));
+        registry.UnloadEntity(1);
+        Assert.Same(goneActor, TZK.SelfRecycleObjectPool<DressNpc>.Instance.SpawnObject());
 
         var view = View();
         registry.RegisterProxy(2, view, DressActorManager.DressActorUseType.Normal);
@@ -100,6 +103,30 @@ public class DressActorRegistryTests : HostedTest
         Host.RunFrames(1);
         Assert.True(view.IsNone());
         Assert.Null(registry.GetLoadedProxy(2));
+    }
+
+    [Fact]
+    public void A_role_record_loads_a_shown_role_under_its_template_id_and_unloading_pools_it_again()
+    {
+        Gaming();
+        var parent = new SceneObject("window").Transform;
+        registry.LoadEntity(new SyncNpcData { npc_template_id = 4 }, parent);
+        registry.LoadEntity(null, parent);
+        Assert.Empty(parent.Children);
+
+        registry.LoadEntity(new SyncRoleData { role_id = 12, role_class = 2 }, parent);
+        var proxy = registry.GetLoadedProxy(12)!;
+        var role = Assert.IsType<DressRole>(proxy.Actor);
+        Assert.Same(parent, proxy.Transform.Parent);
+        Assert.Equal((int)TZK.GameConst.Layers.Name.Actor, proxy.SceneObject.Layer);
+        Assert.Same(proxy, role.Proxy);
+        Assert.True(role.needCheckIdleShow);
+
+        registry.UnloadEntity(12);
+        Assert.Null(registry.GetLoadedProxy(12));
+        Host.RunFrames(1);
+        Assert.True(proxy.IsNone());
+        Assert.Same(role, TZK.SelfRecycleObjectPool<DressRole>.Instance.SpawnObject());
     }
 
     [Fact]

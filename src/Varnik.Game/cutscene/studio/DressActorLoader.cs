@@ -71,9 +71,8 @@ public partial class DressActorLoader : Component
             return;
         }
         var controls = proxy.SceneObject.GetComponentsInChildren<WeaponControl>(true);
-        if (controls.Count == 0 || proxy.Actor is not { WeaponCom: { } weapons } actor)
-            return;
-        weapons.OnInit(controls, actor);
+        if (controls.Count > 0 && proxy.Actor is { WeaponCom: { } weapons } actor)
+            weapons.OnInit(controls, actor);
         if (controls.Exists(c => c.TheNode is null))
             LogMgr.LogWarning("武器节点为空，可能需要重新加载角色");
     }

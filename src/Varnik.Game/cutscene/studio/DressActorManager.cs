@@ -130,11 +130,15 @@ public partial class DressActorManager : TzkSingleton<DressActorManager>, IModul
     /// <summary>Hides, destroys and recycles the display actor registered under the id, and forgets the id.</summary>
     public void UnloadEntity(uint id)
     {
-        if (_loadedProxyMap.TryGetValue(id, out var proxy) && proxy.IsAlive())
+        if (_loadedProxyMap.TryGetValue(id, out var proxy))
         {
-            proxy.Hide();
-            proxy.BeforeDestroy();
-            Destroy(proxy.SceneObject);
+            if (proxy.IsAlive())
+            {
+                proxy.Hide();
+                proxy.BeforeDestroy();
+                Destroy(proxy.SceneObject);
+            }
+            // A view the engine already destroyed still hands its actor back to the pool.
             if (proxy.Actor is { } actor)
             {
                 actor.OnDelete(0);

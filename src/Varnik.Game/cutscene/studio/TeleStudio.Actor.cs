@@ -86,7 +86,9 @@ public partial class TeleStudio
         seatCom.Alive()?.Reset();
     }
 
-    private static T Spawn<T>() where T : DressActor, new() => SelfRecycleObjectPool<T>.Instance.SpawnObject();
+    /// <summary>From the kind's pool, through the entity manager when there is one (tool scenes have none).</summary>
+    private static T Spawn<T>() where T : DressActor, new() =>
+        EntityManager.Instance.Alive()?.SpawnEntity<T>() ?? SelfRecycleObjectPool<T>.Instance.SpawnObject();
 
     private SceneObject? SeatChild() => seat.Alive()?.Find(DressActorName)?.SceneObject;
 
