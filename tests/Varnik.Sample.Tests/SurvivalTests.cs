@@ -22,4 +22,31 @@ public sealed class SurvivalTests
         sample.LogInToTheWorld();
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(lost, StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Garbage_or_a_cut_frame_from_the_server_ends_in_the_login_window_with_word_of_it(bool cut)
+    {
+        using var log = new LogCapture { FailOnError = false };
+        await using var sample = HeadlessSample.Create(NewFolder());
+        sample.Patience = TimeSpan.FromSeconds(60);
+        var relay = sample.UseRelay();
+        await sample.BootToLoginAsync();
+        sample.LogInToTheWorld();
+        if (cut)
+        {
+            // A frame head that announces 200 bytes, ten of them, and the connection ends.
+            await relay.SendToClientsAsync([0x21, 0x00, 0xC8, 0x00, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10]);
+            relay.CutAll();
+        }
+        else
+        {
+            var garbage = new byte[256];
+            new Random(3).NextBytes(garbage);
+            await relay.SendToClientsAsync(garbage);
+        }
+        sample.Expect(HeadlessSample.AtLogin, "the login window");
+        Assert.Contains(log.Entries, e => e.Message.Contains("sample: the login window says: The game server has gone away.", StringComparison.Ordinal));
+    }
 }

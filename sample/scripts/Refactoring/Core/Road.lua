@@ -165,7 +165,13 @@ function M.Update(dt)
   if M.beat < HeartbeatEvery then return end
   M.beat = 0
   Proto.Request(Proto.Heartbeat, Proto.HeartbeatReply, { client_time = os.time() * 1000 },
-    function(reply) Say("heartbeat answered") end, function() Say("heartbeat timed out") end)
+    function(reply) Say("heartbeat answered") end,
+    function()
+      -- A connection that answers nothing (a server that hangs, a stream out of step) is as good as
+      -- lost: close it, and the closing tells the player.
+      Say("heartbeat timed out")
+      if M.entered ~= nil then VarnikGame.NetworkManager.Instance:Disconnect() end
+    end)
 end
 
 return M
