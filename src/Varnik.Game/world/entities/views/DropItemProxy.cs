@@ -174,6 +174,11 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
     /// <summary>The flight along a quadratic curve over the landing point, growing from nothing to full size.</summary>
     private IEnumerator BezierMove()
     {
+        if (SceneObject.IsNone())
+        {
+            LogMgr.LogErrorFormat("DropItem {0} is null when preform beziermove!", dropItem?.DropItemData?.itemId ?? 0);
+            yield break;
+        }
         var p0 = Transform.Position;
         var p2 = endPos;
         var p1 = p2 + new Vector3(0, bezierHeight, 0);
