@@ -46,6 +46,8 @@ public class DropFlightTests : AssetWorld
     public override void Dispose()
     {
         GameStateManager.s_IsGameMode = false;
+        LogMgr.isDebug = TZK.GameConst.IsDebug;
+        LogMgr.mute = true;
         base.Dispose();
     }
 
@@ -94,5 +96,33 @@ public class DropFlightTests : AssetWorld
         Assert.Equal(important, view.Pickable);
         Host.RunFrames((int)(0.4f / Frame));
         Assert.True(view.Pickable);
+    }
+
+    [Fact]
+    public void A_view_given_to_the_next_drop_before_its_flight_began_flies_that_drop_once()
+    {
+        LogMgr.mute = false;
+        LogMgr.isDebug = true;
+        using var log = new LogCapture { FailOnError = false };
+        var view = Show(important: true);
+        Assert.True(Until(() => view.Transform.ChildCount > 0), "the drop model never came");
+
+        // Parked and handed on at once, as the registry does, while the first wait still runs.
+        view.Hide();
+        view.Recycled = true;
+        view.SceneObject.SetActive(false);
+        var next = TZK.SelfRecycleObjectPool<KeyedDrop>.Instance.SpawnObject().Place("coin", new Vector3(-4, 0, 2));
+        next.DropItemData = new DropItemData { dropId = 0x50000002, itemId = 11 };
+        view.Recycled = false;
+        view.SceneObject.SetActive(true);
+        next.Proxy = view;
+        view.Reset();
+        Assert.True(Until(() => view.Transform.ChildCount > 0), "the next model never came");
+
+        Host.RunFrames((int)(1f / Frame));
+        Assert.Equal(1, log.Entries.Count(e => e.Message == "recycled")); // the first drop's wait came to nothing
+        Assert.Equal(1, view.Transform.ChildCount);
+        Assert.Equal(Vector3.Zero, view.Transform.Position);
+        Assert.False(view.Pickable); // landed once, as the ordinary drop it now shows
     }
 }
