@@ -184,4 +184,19 @@ public class MainRoleTests : BootedClient
         Assert.False(role.IsCasting());
         Assert.Equal(told, TakeTrace().Where(t => t.StartsWith("soul", StringComparison.Ordinal) || t == "cancel"));
     }
+
+    [Fact]
+    public void A_mounted_character_that_starts_fighting_is_dismounted_on_the_next_frame()
+    {
+        var (role, _) = Player(new Vector3(5, 0, 5));
+        Lua("Game.Fight.AutoRideMount = function() Trace('ride') end");
+        LevelManager.Instance!.currentScene = new TzkStaticDataMapEle { canMount = 1 };
+        role.DetailData = new SyncRoleData { role_id = 1, mount_monster_id = 5 };
+        Host.RunFrames(3);
+        Assert.DoesNotContain("ride", TakeTrace()); // free to ride: stays mounted
+
+        role.inFighting = true;
+        Host.RunFrames(1);
+        Assert.Contains("ride", TakeTrace());
+    }
 }
