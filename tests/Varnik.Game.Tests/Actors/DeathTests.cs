@@ -120,4 +120,44 @@ public class DeathTests : ActorWorld
         npc.Update();
         Assert.Same(cast, npc.CommandCom.ActiveCommand); // thawed: the cast runs
     }
+
+    private Npc Victim(uint uid, NPC_TYPE type, bool crushed)
+    {
+        var npc = SpawnNpc(uid, 42);
+        Show(npc);
+        npc.npcType = type;
+        npc.bodyCrushed = crushed;
+        return npc;
+    }
+
+    [Theory]
+    [InlineData(false, 2f)]
+    [InlineData(true, 3.5f)] // a crushed body lasts the ragdoll finish time
+    public void A_dungeon_boss_killed_by_a_skill_raises_its_death_and_reports_how_long_it_lasts(bool crushed, float lasts)
+    {
+        Centre.envVar!.RegdollDeathFinishTime = 3.5f;
+        var level = new Varnik.Engine.SceneObject("level").AddComponent<LevelManager>();
+        _ = LevelManager.Instance;
+        level.currentScene = new TzkStaticDataMapEle { sceneType = ENUM_SCENE_TYPE.estDungeon, FinalBossClient = 42 };
+        var raised = new List<BossEventType>();
+        Registry.bossEvents += (_, e) => raised.Add(e);
+        var boss = Victim(0x10000020, NPC_TYPE.BOSS, crushed);
+
+        boss.OnSkillDie(null);
+
+        Assert.True(boss.IsDead);
+        Assert.Equal(lasts, boss.DieDuration);
+        Assert.Equal(crushed ? [BossEventType.Die, BossEventType.Disappear] : [BossEventType.Die], raised);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_capturable_body_becomes_capturable_unless_it_was_crushed(bool crushed, bool capturable)
+    {
+        var npc = Victim(0x10000021, NPC_TYPE.MONSTER, crushed);
+        npc.captureable = true;
+        npc.OnSkillDie(null);
+        Assert.Equal(capturable, npc.CaptureTriggerCom!.IsActive);
+    }
 }

@@ -17,6 +17,14 @@ public sealed class ReportingRole : MainRole
     }
 }
 
+/// <summary>A cast held in its prepare stage until stopped.</summary>
+public sealed class PreparingCast : SkillCommand
+{
+    public override int GetActionGenre() => GenrePrepare;
+
+    public override bool IsFinishedOnUpdate(VarnikGame.Entity.Entity entity) => false;
+}
+
 /// <summary>The controlled character's requests, as the "RoleNet" controller receives them.</summary>
 public class MainRoleTests : BootedClient
 {
@@ -155,5 +163,40 @@ public class MainRoleTests : BootedClient
         var trace = TakeTrace();
         Assert.Equal("dps 10 10.0 1", trace[0]);
         Assert.EndsWith(" 2", trace[1]);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "soul true", "cancel", "soul false" })] // cancelled before the scripts hear of it
+    [InlineData(false, new[] { "soul true", "soul false" })]
+    public void Leaving_soul_view_mid_cast_stops_the_cast_and_cancels_it_at_the_server(bool casting, string[] told)
+    {
+        var (role, _) = Player(new Vector3(5, 0, 5));
+        Lua("Game.Fight.UpdateMainRoleSoulState = function(on) Trace('soul ' .. tostring(on)) end");
+        if (casting)
+            role.CommandCom!.PushCommand(TZK.SelfRecycleObjectPool<PreparingCast>.Instance.SpawnObject());
+        Host.RunFrames(2); // the view runs the queue: the cast starts
+        Assert.Equal(casting, role.IsCasting());
+
+        role.UpdateSoulState(true);
+        Assert.Equal(casting, role.IsCasting()); // entering soul view leaves the cast alone
+        role.UpdateSoulState(false);
+
+        Assert.False(role.IsCasting());
+        Assert.Equal(told, TakeTrace().Where(t => t.StartsWith("soul", StringComparison.Ordinal) || t == "cancel"));
+    }
+
+    [Fact]
+    public void A_mounted_character_that_starts_fighting_is_dismounted_on_the_next_frame()
+    {
+        var (role, _) = Player(new Vector3(5, 0, 5));
+        Lua("Game.Fight.AutoRideMount = function() Trace('ride') end");
+        LevelManager.Instance!.currentScene = new TzkStaticDataMapEle { canMount = 1 };
+        role.DetailData = new SyncRoleData { role_id = 1, mount_monster_id = 5 };
+        Host.RunFrames(3);
+        Assert.DoesNotContain("ride", TakeTrace()); // free to ride: stays mounted
+
+        role.inFighting = true;
+        Host.RunFrames(1);
+        Assert.Contains("ride", TakeTrace());
     }
 }

@@ -37,6 +37,18 @@ public class TreasureTests : ActorWorld
     }
 
     [Fact]
+    public void A_fast_turn_follows_the_socket_without_turning_past_it()
+    {
+        Centre.envVar!.TreasureFollowRotationRatio = 1000f; // more than a whole turn's share in one frame
+        var (socket, view) = Treasure(followSpeed: 4);
+        Host.RunFrames(1); // the first frame snaps
+        var quarter = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        socket.Transform.Rotation = quarter;
+        Host.RunFrames(1);
+        Assert.True(MathF.Abs(Quaternion.Dot(view.Transform.Rotation, quarter)) > 0.9999f, $"{view.Transform.Rotation}");
+    }
+
+    [Fact]
     public void Without_a_follow_speed_it_stays_where_the_model_puts_it()
     {
         var (socket, view) = Treasure(followSpeed: 0);

@@ -24,6 +24,14 @@ public class WarmUpTests : RegistryTest
             datalist = [new() { Id = "1", AppearanceID = "a" }, new() { Id = "2", AppearanceID = "a" }, new() { Id = "3", AppearanceID = "b" }, new() { Id = "4", AppearanceID = "none" }],
         };
         centre.itemDropModelsTable.OnInit();
+        centre.mountTable = new TzkStaticDataMounts { datalist = [new() { Id = 8, appearanceId = "horse" }] };
+        centre.mountTable.OnInit();
+        // A ride whose skin the row leaves out.
+        centre.highResAppearanceTable = new TzkStaticDataAppearance
+        {
+            datalist = [new() { Id = "horse", ride = new tzkAttachmentSkinSocket { skeleton = "Assets/Mounts/Horse.prefab" } }],
+        };
+        centre.highResAppearanceTable.OnInit();
         Managers.AddComponent<StaticDataManager>().DataCenter = centre;
         Run("WarmedUp = 0; Game = { Fight = { WarmUpOnLoading = function() WarmedUp = WarmedUp + 1 end } }");
     }
@@ -39,12 +47,15 @@ public class WarmUpTests : RegistryTest
     {
         Log.FailOnError = false;
         Registry.RegisterPreloadMount(404);
+        Registry.RegisterPreloadMount(8);
         Registry.WarmUp();
         Assert.Equal(1L, Convert.ToInt64(Global("WarmedUp")));
         Assert.True(Host.RunUntil(() => Registry.IsWarmupFinished(), 100));
         // There are no bundles: nothing loads: the one template fails, and still counts down.
         Assert.Equal(1, Log.Count(LogLevel.Warning, "load pool asset Assets/Drops/Bag.prefab failed"));
         Assert.Equal(0, Log.Count(LogLevel.Warning, "Flat.png"));
+        Assert.Equal(1, Log.Count(LogLevel.Warning, "load pool asset Assets/Mounts/Horse.prefab failed"));
+        Assert.Equal(0, Log.Count(LogLevel.Warning, "load pool asset  failed")); // the missing skin is not asked for
         Assert.Equal(0, Log.Count(LogLevel.Error, "unload error"));
         Log.Clear();
     }

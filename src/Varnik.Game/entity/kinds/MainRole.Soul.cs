@@ -31,7 +31,7 @@ public partial class MainRole
         this.isSoul = isSoul;
         SyncSoulShow();
         global::VarnikGame.LuaManager.CallMethod("Game.Fight", "UpdateMainRoleSoulState", isSoul);
-        RefreshSoulViews();
+        RefreshSoulViews(dressActorsFirst: false);
     }
 
     public override void UpdateSoulEyeState(bool isSoulEye)
@@ -45,7 +45,7 @@ public partial class MainRole
         else if (!this.isSoulEye && isSoulEye)
             PostSoulStop();
         this.isSoulEye = isSoulEye;
-        RefreshSoulViews();
+        RefreshSoulViews(dressActorsFirst: true);
     }
 
     private void PostSoulStop()
@@ -54,12 +54,17 @@ public partial class MainRole
             global::VarnikGame.SoundEngineManager.Instance.Alive()?.PostEvent(SoulStopSound, obj);
     }
 
-    private void RefreshSoulViews()
+    // Soul view refreshes the world's actors before the display actors; soul-eye view the other way.
+    private void RefreshSoulViews(bool dressActorsFirst)
     {
         var registry = global::VarnikGame.EntityManager.Instance.Alive();
+        var dress = global::VarnikGame.DressActorManager.Instance.Alive();
         registry?.UpdateProxiesVisible();
+        if (dressActorsFirst)
+            dress?.UpdateSoulShow();
         registry?.UpdateSoulShow();
-        global::VarnikGame.DressActorManager.Instance.Alive()?.UpdateSoulShow();
+        if (!dressActorsFirst)
+            dress?.UpdateSoulShow();
         Cameras?.ToggleSoulCamera(isSoul || isSoulEye, false, true);
     }
 

@@ -63,7 +63,7 @@ public partial class Npc
         else
         {
             if (soulCatchable || captureable)
-                effectCom?.AddEffect(EffectSoulMarker);
+                registry?.ShowEffect(uid, EffectSoulMarker);
             if (dungeonBoss && animCom?.MainAnimator is { Enabled: true } animator)
             {
                 var state = animator.GetCurrentStateInfo();

@@ -24,8 +24,7 @@ public partial class EntityManager
                 paths.Add(look.skeleton);
         // Drop skeletons that are not object templates are skipped.
         foreach (var path in paths)
-            if (!string.IsNullOrEmpty(path)
-                && Path.GetExtension(path).ToLower(CultureInfo.InvariantCulture) == Varnik.Engine.Content.AssetFiles.TemplateExtension)
+            if (Path.GetExtension(path).ToLower(CultureInfo.InvariantCulture) == Varnik.Engine.Content.AssetFiles.TemplateExtension)
                 WarmUpLoad(path);
         foreach (var mountId in preloadMountIds)
         {
@@ -38,9 +37,10 @@ public partial class EntityManager
         preloadMountIds.Clear();
     }
 
-    private void WarmUpLoad(string path)
+    // A row without the path (a mount without a ride skin) has nothing to warm.
+    private void WarmUpLoad(string? path)
     {
-        if (PoolAssetManager.Instance is not { } pools)
+        if (string.IsNullOrEmpty(path) || PoolAssetManager.Instance is not { } pools)
             return;
         warmupCount++;
         pools.Load(path, (_, instance) =>

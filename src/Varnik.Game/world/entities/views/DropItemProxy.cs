@@ -29,6 +29,9 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
     protected readonly int hashFightTag = Varnik.Engine.Animation.AnimatorHash.Of("Fighting");
     /// <summary>Set by the pick-up scan while a request for this drop is under way.</summary>
     public bool getting;
+    // Raised at each show and hide. A pooled view can be hidden and given to the next drop while
+    // a model load or the wait before the flight is still pending; those then belong to no one.
+    private int showing;
 
     public DropItem? Drop
     {
@@ -117,6 +120,7 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
             return;
         loadedPath = path;
         var mine = dropItem;
+        var ticket = ++showing;
         pools.Load(path, (ok, instance) =>
         {
             if (instance.IsNone())
@@ -124,7 +128,7 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
                 LogMgr.LogErrorFormat("DropItemProxy: {0} made no instance", path);
                 return;
             }
-            if (!ReferenceEquals(dropItem, mine) || recycled)
+            if (!ReferenceEquals(dropItem, mine) || recycled || ticket != showing)
             {
                 global::VarnikGame.PoolAssetManager.Instance.Alive()?.Unload(path, instance);
                 return;
@@ -139,13 +143,13 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
             dropItemAnimator = instance.GetComponent<global::VarnikGame.AnimatorHelper>();
             endPos = landing;
             SwitchAnim(false);
-            CallLater(DelayMove, 0.05f + Random.Shared.NextSingle() * 0.3f);
+            CallLater(() => DelayMove(ticket), 0.05f + Random.Shared.NextSingle() * 0.3f);
         }, Nedrin.LoaderMode.Async, false);
     }
 
-    private void DelayMove()
+    private void DelayMove(int ticket)
     {
-        if (recycled)
+        if (recycled || ticket != showing)
         {
             LogMgr.Log("recycled");
             return;
@@ -174,6 +178,11 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
     /// <summary>The flight along a quadratic curve over the landing point, growing from nothing to full size.</summary>
     private IEnumerator BezierMove()
     {
+        if (SceneObject.IsNone())
+        {
+            LogMgr.LogErrorFormat("DropItem {0} is null when preform beziermove!", dropItem?.DropItemData?.itemId ?? 0);
+            yield break;
+        }
         var p0 = Transform.Position;
         var p2 = endPos;
         var p1 = p2 + new Vector3(0, bezierHeight, 0);
@@ -256,6 +265,7 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
 
     public override void Hide()
     {
+        showing++;
         StopDelay();
         if (loadedModel.IsAlive())
             global::VarnikGame.PoolAssetManager.Instance.Alive()?.Unload(loadedPath, loadedModel);

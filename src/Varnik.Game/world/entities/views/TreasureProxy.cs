@@ -102,7 +102,9 @@ public partial class TreasureProxy : EntityProxy
         var current = Transform.Rotation;
         if (current != lastWorldRotation)
         {
-            var rotation = Quaternion.Slerp(lastWorldRotation, current, dt * (Tuning?.TreasureFollowRotationRatio ?? 2f));
+            // A long frame or a large ratio reaches the socket's turn; it never swings past it.
+            var share = MathF.Min(1f, dt * (Tuning?.TreasureFollowRotationRatio ?? 2f));
+            var rotation = Quaternion.Slerp(lastWorldRotation, current, share);
             Transform.Rotation = rotation;
             lastWorldRotation = rotation;
         }
