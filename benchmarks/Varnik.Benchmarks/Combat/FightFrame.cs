@@ -17,8 +17,9 @@ public sealed class FightFrame : IFigure
 
     public string Unit => "ms";
 
-    // Frames to settle, then the frames measured (30 s of play at 30 a second).
-    private const int WarmUp = 150, Frames = 900;
+    // Frames to settle once the whole crowd shows, then the frames measured (30 s of play at 30 a
+    // second). The crowd's looks load a few a frame: at most this many frames are given to them.
+    private const int WarmUp = 150, Frames = 900, MaxAppearing = 1800;
     private const int Npcs = 200, CastsPerSecond = 50, FramesPerSecond = 30;
 
     // The crowd's first uid (kind 1) and the 36 m square it stands in near the hero (cells of 4 cm).
@@ -69,6 +70,13 @@ public sealed class FightFrame : IFigure
             host.RunFrames(1);
         }
 
+        // Fighting goes on while the looks arrive; the figure is of the crowd as it stands, not of its loading.
+        for (var i = 0; !AllShown(entities); i++)
+        {
+            if (i == MaxAppearing)
+                throw new InvalidOperationException($"fight: the crowd did not show within {MaxAppearing} frames");
+            Frame();
+        }
         for (var i = 0; i < WarmUp; i++)
             Frame();
         var times = new double[Frames];
@@ -86,6 +94,16 @@ public sealed class FightFrame : IFigure
             throw new InvalidOperationException("fight: no NPC was seen casting");
         Array.Sort(times);
         return times[(int)Math.Ceiling(Frames * 0.99) - 1];
+    }
+
+    private static bool AllShown(EntityManager entities)
+    {
+        for (var i = 0; i < Npcs; i++)
+        {
+            if (entities.FindActor(FirstUid + (uint)i)?.AppXXCom is not { NodesLoaded.Count: > 0 } looks || !looks.IsAllLoadComplete())
+                return false;
+        }
+        return true;
     }
 
     private static int CountAttacking(EntityManager entities)

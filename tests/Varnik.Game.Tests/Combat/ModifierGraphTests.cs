@@ -71,6 +71,31 @@ public class ModifierGraphTests : IDisposable
         Assert.True(graph.Connect(Out(aura, "OnModifierEvent"), In(graph.AddNode<bmiCheckMiss>())));
     }
 
+    // Each event an aura listens to takes one kind of item on OnModifierEvent; an unknown value takes any.
+    [Theory]
+    [InlineData(ModifierEventType.metBeforeApplyDamageAsCaster, ModifierType.mtBullet)]
+    [InlineData(ModifierEventType.metBeforeApplyDamageAsTarget, ModifierType.mtBullet)]
+    [InlineData(ModifierEventType.metOnCharCastSuccess, ModifierType.mtCharacter)]
+    [InlineData(ModifierEventType.metBeforeDieAsTarget, ModifierType.mtBullet)]
+    [InlineData(ModifierEventType.metBeforeDieAsCaster, ModifierType.mtBullet)]
+    [InlineData(ModifierEventType.metBeforeSpEmptyAsTarget, ModifierType.mtCharacter)]
+    [InlineData((ModifierEventType)99, ModifierType.mtInvalid)]
+    public void An_auras_event_decides_which_items_its_event_port_takes(ModifierEventType eventType, ModifierType wanted)
+    {
+        using var log = new Varnik.Engine.LogCapture();
+        var graph = new ModifierGraph();
+        var aura = graph.AddNode<AuraNode>();
+        aura.modifierEventType = eventType;
+        ModifierNode[] items = [graph.AddNode<cmiCheckHp>(), graph.AddNode<bmiCheckMiss>(), graph.AddNode<mmiCastSubSpell>()];
+        foreach (var item in items)
+        {
+            var taken = wanted == ModifierType.mtInvalid || item.modifierType == wanted;
+            Assert.Equal(taken, graph.Connect(Out(aura, "OnModifierEvent"), In(item)));
+        }
+        var warning = wanted == ModifierType.mtBullet ? "need mtBullet" : "need mtCharacter";
+        Assert.Equal(wanted != ModifierType.mtInvalid, log.Contains(Varnik.Engine.LogLevel.Warning, warning));
+    }
+
     [Fact]
     public void A_chain_keeps_to_one_kind_and_a_missile_takes_only_missile_items()
     {
