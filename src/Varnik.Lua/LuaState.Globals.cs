@@ -21,9 +21,7 @@ public sealed partial class LuaState
     {
         var L = main;
         var top = Begin(L);
-        LuaApi.rawgeti(L, LuaApi.RegistryIndex, findRef);
-        LuaStr.Push(L, name);
-        Invoke(L, top, 1, 1);
+        PushLookup(L, name, top);
         LuaTable? t = null;
         if (LuaApi.type(L, -1) == LuaApi.TTable)
             t = new LuaTable(this, LuaApi.@ref(L, LuaApi.RegistryIndex));
@@ -36,9 +34,7 @@ public sealed partial class LuaState
     {
         var L = main;
         var top = Begin(L);
-        LuaApi.rawgeti(L, LuaApi.RegistryIndex, findRef);
-        LuaStr.Push(L, name);
-        Invoke(L, top, 1, 1);
+        PushLookup(L, name, top);
         var v = ToAny(L, -1);
         LuaApi.settop(L, top);
         return v;
@@ -54,15 +50,21 @@ public sealed partial class LuaState
         LuaApi.settop(L, top);
     }
 
+    /// <summary>Pushes the value at a dotted global name, nil when it or a parent is missing.</summary>
+    private void PushLookup(IntPtr L, string name, int top)
+    {
+        LuaApi.rawgeti(L, LuaApi.RegistryIndex, findRef);
+        LuaStr.Push(L, name);
+        Invoke(L, top, 1, 1);
+    }
+
     /// <summary>
     /// Pushes the function of a dotted name above the handler. A miss (of the function or of a
     /// parent table) is one warning, and the stack is back at <paramref name="top"/>.
     /// </summary>
     private bool PushGlobal(IntPtr L, string name, int top)
     {
-        LuaApi.rawgeti(L, LuaApi.RegistryIndex, findRef);
-        LuaStr.Push(L, name);
-        Invoke(L, top, 1, 1);
+        PushLookup(L, name, top);
         var t = LuaApi.type(L, -1);
         if (t == LuaApi.TFunction || (t is LuaApi.TTable or LuaApi.TUserdata && HasCall(L)))
             return true;

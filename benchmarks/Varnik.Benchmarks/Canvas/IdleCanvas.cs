@@ -74,7 +74,7 @@ public sealed class CanvasIdleBytes : IFigure
         }
         using var host = IdleCanvas.Build(out var canvas);
         var camera = (Camera)canvas.WorldCamera!;
-        var batches = new List<Engine.Graphics.CanvasBatch>();
+        var batches = new List<Engine.Graphics.UiDraw>();
         camera.Enabled = false;
         return Varnik.Benchmarks.Measure.BytesPerCall(frames =>
         {

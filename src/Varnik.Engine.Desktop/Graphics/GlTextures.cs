@@ -95,13 +95,20 @@ internal sealed unsafe class GlTextures(GL gl)
         return entry;
     }
 
-    private uint Upload2D(Texture2D texture)
+    /// <summary>The texture's entry, given a GL name if it has none, bound to the target.</summary>
+    private Entry Bound(Texture texture, TextureTarget target)
     {
         var entry = Own(texture.DeviceData) ?? new Entry(this);
         texture.DeviceData = entry;
         if (entry.Id == 0)
             entry.Id = gl.GenTexture();
-        gl.BindTexture(TextureTarget.Texture2D, entry.Id);
+        gl.BindTexture(target, entry.Id);
+        return entry;
+    }
+
+    private uint Upload2D(Texture2D texture)
+    {
+        var entry = Bound(texture, TextureTarget.Texture2D);
         if (entry.Version != texture.Version)
         {
             fixed (Color32* p = texture.Pixels)
@@ -122,11 +129,7 @@ internal sealed unsafe class GlTextures(GL gl)
 
     private uint Upload3D(Texture3D texture)
     {
-        var entry = Own(texture.DeviceData) ?? new Entry(this);
-        texture.DeviceData = entry;
-        if (entry.Id == 0)
-            entry.Id = gl.GenTexture();
-        gl.BindTexture(TextureTarget.Texture3D, entry.Id);
+        var entry = Bound(texture, TextureTarget.Texture3D);
         if (entry.Version != texture.Version)
         {
             fixed (Color32* p = texture.Pixels)

@@ -84,9 +84,8 @@ public static class GlslChunks
         }
         """;
 
-    /// <summary>The ordinary vertex program: world position, normal, colour, texture coordinates and view depth.</summary>
-    public const string StandardVertex = """
-        uniform vec4 _MainTex_ST;
+    /// <summary>What a vertex program hands on to <see cref="StandardVaryings"/>.</summary>
+    public const string StandardOutputs = """
         out vec3 v_World;
         out vec3 v_Normal;
         out vec4 v_Color;
@@ -94,6 +93,11 @@ public static class GlslChunks
         out vec2 v_Uv2;
         out vec3 v_Local;
         out float v_ViewDepth;
+
+        """;
+
+    /// <summary>The ordinary vertex program: world position, normal, colour, texture coordinates and view depth.</summary>
+    public const string StandardVertex = "uniform vec4 _MainTex_ST;\n" + StandardOutputs + """
         void main()
         {
             vec4 world = u_Model * vec4(a_Position, 1.0);

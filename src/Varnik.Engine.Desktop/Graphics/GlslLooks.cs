@@ -5,15 +5,7 @@ namespace Varnik.Engine.Desktop.Graphics;
 /// <summary>Programs of the look shaders (soul view, covered outline, after-image, see-through).</summary>
 internal static class GlslLooks
 {
-    private const string SoulVertex = """
-        uniform float _Extrude;
-        out vec3 v_World;
-        out vec3 v_Normal;
-        out vec4 v_Color;
-        out vec2 v_Uv;
-        out vec2 v_Uv2;
-        out vec3 v_Local;
-        out float v_ViewDepth;
+    private const string SoulVertex = "uniform float _Extrude;\n" + GlslChunks.StandardOutputs + """
         void main()
         {
             vec4 world = u_Model * vec4(a_Position + a_Normal * _Extrude * 0.3, 1.0);

@@ -13,13 +13,8 @@ internal static class GlslWeather
         uniform float _FallSpeed;
         uniform float _AreaHeight;
         uniform float _DropLength;
-        out vec3 v_World;
-        out vec3 v_Normal;
-        out vec4 v_Color;
-        out vec2 v_Uv;
-        out vec2 v_Uv2;
-        out vec3 v_Local;
-        out float v_ViewDepth;
+
+        """ + GlslChunks.StandardOutputs + """
         void main()
         {
             float height = max(_AreaHeight, 0.01);

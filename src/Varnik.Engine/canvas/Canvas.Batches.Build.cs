@@ -32,7 +32,7 @@ public sealed partial class Canvas
         return true;
     }
 
-    private Item MakeItem(Graphic g, int order, StencilOp op, int level, bool colour)
+    private Item MakeItem(Graphic g, int order, MaskStep op, int level, bool colour)
     {
         var item = new Item
         {

@@ -72,13 +72,13 @@ public sealed partial class Canvas
             var item = _items[index];
             if (item.VertexCount == 0 && !item.Barrier)
                 continue;
-            if (current is null || item.Barrier || current.StencilOp != StencilOp.None || item.Key != currentKey)
+            if (current is null || item.Barrier || current.MaskStep != MaskStep.None || item.Key != currentKey)
             {
                 current = TakeBatch();
                 current.Texture = item.Texture;
                 current.Material = item.Material;
                 current.Layer = item.Layer;
-                current.StencilOp = item.Op;
+                current.MaskStep = item.Op;
                 current.StencilLevel = item.Level;
                 current.WritesColour = item.Colour;
                 current.SortingLayerId = SortingLayerId;

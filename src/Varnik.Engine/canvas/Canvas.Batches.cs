@@ -10,13 +10,13 @@ public sealed partial class Canvas
         public object? Texture;
         public object? Material;
         public int Layer;
-        public StencilOp Op;
+        public MaskStep Op;
         public int Level;
         public bool Colour;
         public Vector2 Min, Max;
         public int VertexStart, VertexCount, IndexStart, IndexCount;
         public int Depth, Key, Order;
-        public bool Barrier => Op != StencilOp.None;
+        public bool Barrier => Op != MaskStep.None;
     }
 
     private readonly List<CanvasBatch> _batches = new();
@@ -80,13 +80,13 @@ public sealed partial class Canvas
             var level = _maskStack.Count;
             if (mask is not null && mask.IsActiveAndEnabled)
             {
-                var push = MakeItem(g, i, StencilOp.Push, level, mask.ShowMaskGraphic);
+                var push = MakeItem(g, i, MaskStep.Push, level, mask.ShowMaskGraphic);
                 _items.Add(push);
                 _maskStack.Add((mask, g.Transform, push));
                 continue;
             }
             if (!IsCulled(g))
-                _items.Add(MakeItem(g, i, StencilOp.None, g.Maskable ? level : 0, true));
+                _items.Add(MakeItem(g, i, MaskStep.None, g.Maskable ? level : 0, true));
         }
         PopMasksNotAbove(null);
         AssignDepths();
@@ -102,7 +102,7 @@ public sealed partial class Canvas
                 return;
             _maskStack.RemoveAt(_maskStack.Count - 1);
             var pop = top.Item;
-            pop.Op = StencilOp.Pop;
+            pop.Op = MaskStep.Pop;
             pop.Colour = false;
             _items.Add(pop);
         }

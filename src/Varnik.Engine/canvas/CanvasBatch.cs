@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Varnik.Engine.UI;
 
 /// <summary>What a batch does to the stencil: masks by a graphic's shape push and pop a level.</summary>
-public enum StencilOp
+public enum MaskStep
 {
     None = 0,
 
@@ -42,7 +42,7 @@ public sealed class CanvasBatch
     /// <summary>Position among its canvas's batches.</summary>
     public int Index { get; internal set; }
 
-    public StencilOp StencilOp { get; internal set; }
+    public MaskStep MaskStep { get; internal set; }
 
     /// <summary>Stencil level drawn against: 0 outside shape masks.</summary>
     public int StencilLevel { get; internal set; }
@@ -64,7 +64,7 @@ public sealed class CanvasBatch
         Indices.Clear();
         Texture = null;
         Material = null;
-        StencilOp = StencilOp.None;
+        MaskStep = MaskStep.None;
         StencilLevel = 0;
         WritesColour = true;
         Version++;

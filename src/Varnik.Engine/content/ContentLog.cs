@@ -12,5 +12,14 @@ public static class ContentLog
         Error?.Invoke(message);
     }
 
+    /// <summary>Reports why reading <paramref name="source"/> stopped: damaged content, a JSON fault with its line, or a content type that failed.</summary>
+    internal static void ReportReadFailure(string source, Exception e) => Report(e switch
+    {
+        ContentError => e.Message,
+        System.Text.Json.JsonException json => $"{source}: line {json.LineNumber + 1}: {json.Message}",
+        // A constructor or property setter of a content type failed while the file was read.
+        _ => $"{source}: a content type failed while being read: {e.GetType().Name}: {e.Message}",
+    });
+
     internal static void Warn(string message) => SceneLog.Warning(message);
 }

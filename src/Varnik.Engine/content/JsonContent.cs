@@ -45,18 +45,9 @@ public static class JsonContent
             reader.ResolveSceneReferences((_, _) => null);
             return asset;
         }
-        catch (ContentError e)
-        {
-            ContentLog.Report(e.Message);
-        }
-        catch (JsonException e)
-        {
-            ContentLog.Report($"{source}: line {e.LineNumber + 1}: {e.Message}");
-        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // A constructor or property setter of a content type failed while the file was read.
-            ContentLog.Report($"{source}: a content type failed while being read: {e.GetType().Name}: {e.Message}");
+            ContentLog.ReportReadFailure(source, e);
         }
         return null;
     }

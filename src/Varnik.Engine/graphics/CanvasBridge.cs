@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Varnik.Engine.Content;
 using Varnik.Engine.Typography;
 using UiBatch = Varnik.Engine.UI.CanvasBatch;
-using UiStencil = Varnik.Engine.UI.StencilOp;
+using MaskStep = Varnik.Engine.UI.MaskStep;
 
 namespace Varnik.Engine.Graphics;
 
@@ -16,7 +16,7 @@ internal static class CanvasBridge
 {
     private sealed class Copy
     {
-        public readonly CanvasBatch Batch = new();
+        public readonly UiDraw Batch = new();
         public int Version = -1;
     }
 
@@ -32,7 +32,7 @@ internal static class CanvasBridge
     private static Texture2D? s_missing;
 
     /// <summary>The batches of canvases drawn through this camera (none: the overlay canvases), in their order.</summary>
-    public static void Collect(Camera? camera, List<CanvasBatch> into)
+    public static void Collect(Camera? camera, List<UiDraw> into)
     {
         var system = UI.CanvasSystem.Current;
         if (system is null)
@@ -49,7 +49,7 @@ internal static class CanvasBridge
         }
     }
 
-    private static CanvasBatch Convert(UiBatch source)
+    private static UiDraw Convert(UiBatch source)
     {
         var copy = s_copies.GetValue(source, static _ => new Copy());
         var batch = copy.Batch;
@@ -70,15 +70,15 @@ internal static class CanvasBridge
         batch.SortingLayer = source.SortingLayerId;
         batch.SortingOrder = source.SortingOrder;
         batch.WritesColour = source.WritesColour;
-        batch.Stencil = StencilOf(source.StencilOp, source.StencilLevel);
+        batch.Stencil = StencilOf(source.MaskStep, source.StencilLevel);
         return batch;
     }
 
     /// <summary>A shape mask raises the stencil from its level, drawing inside it tests that level, its end lowers it again.</summary>
-    private static StencilState StencilOf(UiStencil op, int level) => op switch
+    private static StencilState StencilOf(MaskStep step, int level) => step switch
     {
-        UiStencil.Push => new StencilState(true, level, CompareFunction.Equal, StencilOp.IncrementSaturate),
-        UiStencil.Pop => new StencilState(true, level + 1, CompareFunction.Equal, StencilOp.DecrementSaturate),
+        MaskStep.Push => new StencilState(true, level, CompareFunction.Equal, StencilOp.IncrementSaturate),
+        MaskStep.Pop => new StencilState(true, level + 1, CompareFunction.Equal, StencilOp.DecrementSaturate),
         _ when level > 0 => new StencilState(true, level, CompareFunction.Equal, StencilOp.Keep),
         _ => StencilState.Off,
     };

@@ -5,7 +5,7 @@ namespace Varnik.Engine.Graphics;
 internal static partial class RenderPipeline
 {
     private static readonly List<RenderPart> s_parts = new();
-    private static readonly List<CanvasBatch> s_batches = new();
+    private static readonly List<UiDraw> s_batches = new();
     private static Material? s_uiDefault;
 
     /// <summary>Culls by layer mask and view, splits opaque from transparent and sorts both.</summary>

@@ -4,7 +4,7 @@ namespace Varnik.Engine.Graphics;
 
 internal static partial class RenderPipeline
 {
-    private static readonly List<CanvasBatch> s_overlay = new();
+    private static readonly List<UiDraw> s_overlay = new();
     private static readonly List<DrawItem> s_overlayItems = new();
 
     /// <summary>

@@ -5,7 +5,7 @@ namespace Varnik.Engine;
 /// <summary>The navigation state of one host: the mesh in use and the agents that walk it.</summary>
 internal sealed class NavigationWorld
 {
-    private static NavigationWorld? s_current;
+    private static readonly PerHost<NavigationWorld> s_current = new(static host => new NavigationWorld(host));
     private readonly List<NavAgent> _agents = new();
     private readonly List<NavMeshSource> _sources = new();
 
@@ -18,16 +18,7 @@ internal sealed class NavigationWorld
 
     public Host Host { get; }
 
-    public static NavigationWorld Current
-    {
-        get
-        {
-            var host = Host.Current;
-            if (s_current is null || s_current.Host != host)
-                s_current = new NavigationWorld(host);
-            return s_current;
-        }
-    }
+    public static NavigationWorld Current => s_current.Current;
 
     /// <summary>The mesh of the source enabled last and still enabled.</summary>
     public NavMeshData? Mesh => _sources.Count == 0 ? null : _sources[^1].Data;

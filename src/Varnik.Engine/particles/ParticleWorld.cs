@@ -5,7 +5,7 @@ namespace Varnik.Engine;
 /// <summary>The particle systems, lines and sprites of one host.</summary>
 internal sealed class ParticleWorld
 {
-    private static ParticleWorld? s_current;
+    private static readonly PerHost<ParticleWorld> s_current = new(static host => new ParticleWorld(host));
     private readonly List<ParticleSystem> _systems = new();
 
     private ParticleWorld(Host host)
@@ -17,16 +17,7 @@ internal sealed class ParticleWorld
 
     public Host Host { get; }
 
-    public static ParticleWorld Current
-    {
-        get
-        {
-            var host = Host.Current;
-            if (s_current is null || s_current.Host != host)
-                s_current = new ParticleWorld(host);
-            return s_current;
-        }
-    }
+    public static ParticleWorld Current => s_current.Current;
 
     public void Add(ParticleSystem system)
     {

@@ -11,7 +11,7 @@ namespace Varnik.Engine;
 /// </summary>
 internal sealed partial class PhysicsWorld
 {
-    private static PhysicsWorld? s_current;
+    private static readonly PerHost<PhysicsWorld> s_current = new(static host => new PhysicsWorld(host));
 
     /// <summary>Column width in metres.</summary>
     internal const float CellSize = 8f;
@@ -35,16 +35,7 @@ internal sealed partial class PhysicsWorld
     public Host Host { get; }
 
     /// <summary>The world of the running host, made on first use.</summary>
-    public static PhysicsWorld Current
-    {
-        get
-        {
-            var host = Host.Current;
-            if (s_current is null || s_current.Host != host)
-                s_current = new PhysicsWorld(host);
-            return s_current;
-        }
-    }
+    public static PhysicsWorld Current => s_current.Current;
 
     public IReadOnlyList<Collider> Colliders => _colliders;
 

@@ -17,15 +17,12 @@ namespace VarnikGame.Launcher
 
 namespace VarnikGame
 {
-    /// <summary>Progress of an in-game download, shared by its worker and its component under the component's lock.</summary>
-    public class AsyncData
+    /// <summary>
+    /// Progress of an in-game download, shared by its worker and its component under the
+    /// component's lock: the launcher's record, under the downloader's own name.
+    /// </summary>
+    public class AsyncData : Launcher.AsyncData
     {
-        public float fpercent;
-        public int nstate;
-        public int allLength;
-        public int nowLength;
-        public int errorCode;
-        public string errorMessage = "";
     }
 
     /// <summary>Progress of an in-game unpack: entries in the archive, entries read so far (directories too).</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SkiaSharp;
 using Varnik.Engine.Graphics;
 using Varnik.Engine.UI;
 using VarnikGame;
@@ -170,12 +169,8 @@ public sealed class ListWindowPixelTests
 
     private static bool IsRow(Color32 c) => Rows.Any(r => Math.Abs(r.R - c.R) <= 6 && Math.Abs(r.G - c.G) <= 6 && Math.Abs(r.B - c.B) <= 6);
 
-    private static void AssertNear(Color32 expected, Color32 actual, int tolerance = 6)
-    {
-        var ok = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance
-            && Math.Abs(expected.B - actual.B) <= tolerance;
-        Assert.True(ok, $"expected about {expected}, got {actual}");
-    }
+    private static void AssertNear(Color32 expected, Color32 actual, int tolerance = 6) =>
+        Screenshots.AssertNearRgb(expected, actual, tolerance);
 
     private static void Save(Color32[] pixels, int width, int height)
     {
@@ -183,14 +178,6 @@ public sealed class ListWindowPixelTests
         if (string.IsNullOrEmpty(folder))
             return;
         Directory.CreateDirectory(folder);
-        using var bitmap = new SKBitmap(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-            {
-                var c = pixels[(height - 1 - y) * width + x];
-                bitmap.SetPixel(x, y, new SKColor(c.R, c.G, c.B, 255));
-            }
-        using var file = File.Create(Path.Combine(folder, "lists.png"));
-        bitmap.Encode(file, SKEncodedImageFormat.Png, 100);
+        Screenshots.WritePng(pixels, width, height, Path.Combine(folder, "lists.png"));
     }
 }

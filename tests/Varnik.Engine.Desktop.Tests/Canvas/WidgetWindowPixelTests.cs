@@ -1,5 +1,4 @@
 using System.Numerics;
-using SkiaSharp;
 using Varnik.Engine.Graphics;
 using EngineGraphics = Varnik.Engine.Graphics.Graphics;
 
@@ -126,12 +125,8 @@ public sealed class WidgetWindowPixelTests
         }
     }
 
-    private static void AssertNear(Color32 expected, Color32 actual, int tolerance = 8)
-    {
-        var ok = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance
-            && Math.Abs(expected.B - actual.B) <= tolerance;
-        Assert.True(ok, $"expected about {expected}, got {actual}");
-    }
+    private static void AssertNear(Color32 expected, Color32 actual, int tolerance = 8) =>
+        Screenshots.AssertNearRgb(expected, actual, tolerance);
 
     private static void Save(Color32[] pixels, int width, int height)
     {
@@ -139,17 +134,9 @@ public sealed class WidgetWindowPixelTests
         if (string.IsNullOrEmpty(folder))
             return;
         Directory.CreateDirectory(folder);
-        using var bitmap = new SKBitmap(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-            {
-                var c = pixels[(height - 1 - y) * width + x];
-                bitmap.SetPixel(x, y, new SKColor(c.R, c.G, c.B, 255));
-            }
         var name = $"widgets-{width}x{height}";
         while (File.Exists(Path.Combine(folder, name + ".png")))
             name += "+";
-        using var file = File.Create(Path.Combine(folder, name + ".png"));
-        bitmap.Encode(file, SKEncodedImageFormat.Png, 100);
+        Screenshots.WritePng(pixels, width, height, Path.Combine(folder, name + ".png"));
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SkiaSharp;
 using Varnik.Engine.Graphics;
 using EngineGraphics = Varnik.Engine.Graphics.Graphics;
 
@@ -100,15 +99,7 @@ public abstract class EffectScene : IDisposable
         if (Environment.GetEnvironmentVariable("VARNIK_EFFECT_SHOTS") is not { Length: > 0 } folder)
             return;
         Directory.CreateDirectory(folder);
-        using var bitmap = new SKBitmap(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++)
-            {
-                var c = pixels[y * Width + x];
-                bitmap.SetPixel(x, Height - 1 - y, new SKColor(c.R, c.G, c.B, 255));
-            }
-        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-        File.WriteAllBytes(Path.Combine(folder, name + ".png"), data.ToArray());
+        Screenshots.WritePng(pixels, Width, Height, Path.Combine(folder, name + ".png"));
     }
 
     public virtual void Dispose()

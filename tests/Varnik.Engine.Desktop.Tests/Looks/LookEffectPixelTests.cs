@@ -1,5 +1,4 @@
 using System.Numerics;
-using SkiaSharp;
 using Varnik.Engine.Content.Gltf;
 using Varnik.Engine.Graphics;
 using Varnik.Sample.Figures;
@@ -105,18 +104,7 @@ public sealed class LookEffectPixelTests : IDisposable
 
     private static int Luma(Color32 c) => (c.R * 3 + c.G * 6 + c.B) / 10;
 
-    private static void Save(Color32[] pixels, string file)
-    {
-        using var bitmap = new SKBitmap(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++)
-            {
-                var p = pixels[(Height - 1 - y) * Width + x];
-                bitmap.SetPixel(x, y, new SKColor(p.R, p.G, p.B, 255));
-            }
-        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-        File.WriteAllBytes(file, data.ToArray());
-    }
+    private static void Save(Color32[] pixels, string file) => Screenshots.WritePng(pixels, Width, Height, file);
 
     public void Dispose()
     {

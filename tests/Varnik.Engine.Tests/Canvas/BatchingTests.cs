@@ -126,8 +126,8 @@ public sealed class BatchingTests : CanvasTest
         Widget<Image>("after", Root.Transform, new Vector2(50f, 50f), new Vector2(300f, 0f));
         Host.RunFrames(2);
 
-        var ops = Canvas.Batches.Select(b => (b.StencilOp, b.StencilLevel, b.WritesColour)).ToList();
-        Assert.Equal([(StencilOp.Push, 0, false), (StencilOp.None, 1, true), (StencilOp.Pop, 0, false), (StencilOp.None, 0, true)], ops);
+        var ops = Canvas.Batches.Select(b => (b.MaskStep, b.StencilLevel, b.WritesColour)).ToList();
+        Assert.Equal([(MaskStep.Push, 0, false), (MaskStep.None, 1, true), (MaskStep.Pop, 0, false), (MaskStep.None, 0, true)], ops);
 
         // Hits on the child count only inside the mask's shape.
         var big = Widget<Image>("big", mask.Transform, new Vector2(400f, 400f));

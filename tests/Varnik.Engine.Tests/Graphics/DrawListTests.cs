@@ -7,14 +7,14 @@ public sealed class DrawListTests : GraphicsTest
 {
     private sealed class Canvas : ICanvasBatchSource
     {
-        public readonly List<CanvasBatch> Batches = new();
+        public readonly List<UiDraw> Batches = new();
 
-        public void CollectBatches(Camera camera, List<CanvasBatch> into) => into.AddRange(Batches);
+        public void CollectBatches(Camera camera, List<UiDraw> into) => into.AddRange(Batches);
     }
 
-    private static CanvasBatch Batch(int order, string name)
+    private static UiDraw Batch(int order, string name)
     {
-        var batch = new CanvasBatch { SortingOrder = order, Material = new Material(BuiltinShaders.UiName) { Name = name } };
+        var batch = new UiDraw { SortingOrder = order, Material = new Material(BuiltinShaders.UiName) { Name = name } };
         batch.Vertices.AddQuad(default, default, default, default);
         return batch;
     }

@@ -1,27 +1,17 @@
-using System.Net;
-using System.Net.Sockets;
+using System.Text;
+using Varnik.Engine.Tests.Platform;
 
 namespace Varnik.Game.Tests.Common;
 
 /// <summary>A small HTTP server on loopback: each path answers with the status and text set for it, else 404.</summary>
 internal sealed class HttpFixture : IDisposable
 {
-    private readonly HttpListener listener = new();
     private readonly Dictionary<string, (int Status, string Body)> answers = new(StringComparer.Ordinal);
+    private readonly LoopbackServer server;
 
-    public HttpFixture()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        Url = $"http://127.0.0.1:{port}/";
-        listener.Prefixes.Add(Url);
-        listener.Start();
-        _ = Task.Run(Serve);
-    }
+    public HttpFixture() => server = new LoopbackServer(Reply);
 
-    public string Url { get; }
+    public string Url => server.Url;
 
     public int Requests;
 
@@ -31,35 +21,14 @@ internal sealed class HttpFixture : IDisposable
             answers[path] = (status, body);
     }
 
-    public void Dispose() => listener.Close();
+    public void Dispose() => server.Dispose();
 
-    private async Task Serve()
+    private (int Status, byte[] Body) Reply(System.Net.HttpListenerRequest request, string body)
     {
-        while (listener.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            Interlocked.Increment(ref Requests);
-            (int Status, string Body) answer;
-            lock (answers)
-                answer = answers.GetValueOrDefault(context.Request.Url!.AbsolutePath, (404, ""));
-            try
-            {
-                context.Response.StatusCode = answer.Status;
-                context.Response.OutputStream.Write(System.Text.Encoding.UTF8.GetBytes(answer.Body));
-                context.Response.Close();
-            }
-            catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
-            {
-                // The client gave up.
-            }
-        }
+        Interlocked.Increment(ref Requests);
+        (int Status, string Body) answer;
+        lock (answers)
+            answer = answers.GetValueOrDefault(request.Url!.AbsolutePath, (404, ""));
+        return (answer.Status, Encoding.UTF8.GetBytes(answer.Body));
     }
 }

@@ -4,18 +4,10 @@ namespace Varnik.Game.Tests.DataFramework;
 
 public class BufferHookTests
 {
-    private static NiceTable IdName()
-    {
-        var table = new NiceTable();
-        table.SetField("ID", FIELD_TYPE.FIELD_INT, 0);
-        table.SetField("NAME", FIELD_TYPE.FIELD_STRING, 1);
-        return table;
-    }
-
     [Fact]
     public void TablesAndRecordsGoThroughTheBufferHooks()
     {
-        var table = IdName();
+        var table = Samples.IdName();
         var record = table.CreateRecord(4);
         record.set(1, "n");
         var buffer = new DataBuffer();
@@ -39,7 +31,7 @@ public class BufferHookTests
     public void TextTooLongForTheStringFormIsRefusedWherePutInAStream()
     {
         string huge = new('x', 70000);
-        var table = IdName();
+        var table = Samples.IdName();
         table.CreateRecord(1).set(1, huge);
         Assert.Equal(0, table.serialize(new DataBuffer()));
         Assert.False(new DataBuffer().saveRecord(table.GetRecord(1)!));

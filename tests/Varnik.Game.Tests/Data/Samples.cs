@@ -30,6 +30,15 @@ internal static class Samples
         return bag;
     }
 
+    /// <summary>An empty table of an integer ID and a text NAME.</summary>
+    public static NiceTable IdName()
+    {
+        var table = new NiceTable();
+        table.SetField("ID", FIELD_TYPE.FIELD_INT, 0);
+        table.SetField("NAME", FIELD_TYPE.FIELD_STRING, 1);
+        return table;
+    }
+
     public static NiceTable EveryType()
     {
         var table = new NiceTable { mTableIndex = "every" };

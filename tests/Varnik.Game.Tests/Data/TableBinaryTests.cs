@@ -7,18 +7,10 @@ public class TableBinaryTests
     private static readonly byte[] OneRecord = Convert.FromHexString(
         "0007004445464155 4C5402000102004944040400 4E414D4520000000 01000000 07000000 01 00 61".Replace(" ", ""));
 
-    private static NiceTable IdName()
-    {
-        var table = new NiceTable();
-        table.SetField("ID", FIELD_TYPE.FIELD_INT, 0);
-        table.SetField("NAME", FIELD_TYPE.FIELD_STRING, 1);
-        return table;
-    }
-
     [Fact]
     public void SerialisesToTheKnownBytesAndBack()
     {
-        var table = IdName();
+        var table = Samples.IdName();
         var record = table.CreateRecord(7);
         record.set(1, "a");
         var buffer = new DataBuffer();

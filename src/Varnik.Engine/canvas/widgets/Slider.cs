@@ -3,14 +3,6 @@ using Varnik.Engine.Content;
 
 namespace Varnik.Engine.UI;
 
-public enum SliderDirection
-{
-    LeftToRight = 0,
-    RightToLeft = 1,
-    BottomToTop = 2,
-    TopToBottom = 3,
-}
-
 /// <summary>
 /// A value between a minimum and a maximum, set by pressing or dragging along its track. The fill
 /// stretches from the start to the value and the handle sits on it. Setting the value by code
@@ -56,9 +48,9 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
-    private int Axis => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
+    private int Axis => direction.Axis();
 
-    private bool Reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    private bool Reversed => direction.IsReversed();
 
     private void Set(float input, bool notify)
     {

@@ -15,16 +15,7 @@ public class ObjectPool<T> : TzkSlimSingleton<ObjectPool<T>> where T : class, Re
     public T New()
     {
         InitStack();
-        T obj;
-        if (m_objectStack!.Count > 0)
-        {
-            obj = m_objectStack.Pop();
-            free.Remove(obj);
-        }
-        else
-            obj = new T();
-        obj.Reset();
-        return obj;
+        return FreeStack.Take(m_objectStack!, free);
     }
 
     /// <summary>Takes an object back. One that is already free is a caller error: logged, and the pool stays as it is.</summary>
@@ -33,14 +24,8 @@ public class ObjectPool<T> : TzkSlimSingleton<ObjectPool<T>> where T : class, Re
         if (obj is null)
             return;
         InitStack();
-        if (free.Contains(obj))
-        {
+        if (!FreeStack.Give(m_objectStack!, free, obj))
             LogMgr.LogErrorFormat("ObjectPool<{0}>: object given back twice", typeof(T).Name);
-            return;
-        }
-        obj.OnDelete();
-        free.Add(obj);
-        m_objectStack!.Push(obj);
     }
 
     /// <summary>Objects waiting in the pool.</summary>
@@ -64,16 +49,7 @@ public class SelfRecycleObjectPool<T> : TzkSlimSingleton<SelfRecycleObjectPool<T
     public T New()
     {
         InitStack();
-        T obj;
-        if (m_objectStack!.Count > 0)
-        {
-            obj = m_objectStack.Pop();
-            free.Remove(obj);
-        }
-        else
-            obj = new T();
-        obj.Reset();
-        return obj;
+        return FreeStack.Take(m_objectStack!, free);
     }
 
     /// <summary>An object owned by this pool; the way every subsystem takes one.</summary>
@@ -98,14 +74,8 @@ public class SelfRecycleObjectPool<T> : TzkSlimSingleton<SelfRecycleObjectPool<T
         if (obj is null)
             return;
         InitStack();
-        if (free.Contains(obj))
-        {
+        if (!FreeStack.Give(m_objectStack!, free, obj))
             LogMgr.LogErrorFormat("SelfRecycleObjectPool<{0}>: object is already back", typeof(T).Name);
-            return;
-        }
-        obj.OnDelete();
-        free.Add(obj);
-        m_objectStack!.Push(obj);
     }
 
     public int ReportSize() => m_objectStack?.Count ?? 0;

@@ -18,14 +18,7 @@ public sealed partial class InputBuffer
     /// <summary>The array length.</summary>
     public int Size => mData.Length;
 
-    public int DataSize()
-    {
-        if (m_Head < m_Tail)
-            return m_Tail - m_Head;
-        if (m_Tail < m_Head)
-            return m_Tail + mData.Length - m_Head;
-        return 0;
-    }
+    public int DataSize() => ByteRing.Stored(mData.Length, m_Head, m_Tail);
 
     public bool empty() => m_Head == m_Tail;
 
@@ -43,17 +36,7 @@ public sealed partial class InputBuffer
         var free = mData.Length - DataSize();
         if (len >= free - 1 && !Resize(len - free + 2))
             return 0;
-        var toEnd = mData.Length - m_Tail;
-        if (len <= toEnd)
-        {
-            Buffer.BlockCopy(buf, 0, mData, m_Tail, len);
-        }
-        else
-        {
-            Buffer.BlockCopy(buf, 0, mData, m_Tail, toEnd);
-            Buffer.BlockCopy(buf, toEnd, mData, 0, len - toEnd);
-        }
-        m_Tail = (m_Tail + len) % mData.Length;
+        m_Tail = ByteRing.CopyIn(buf, 0, mData, m_Tail, len);
         return len;
     }
 
@@ -98,19 +81,6 @@ public sealed partial class InputBuffer
     }
 
     /// <summary>Grows the array by <paramref name="size"/> bytes, the stored bytes moved to index 0.</summary>
-    public bool Resize(int size)
-    {
-        if (size <= 0)
-            return true;
-        var length = (long)mData.Length + size;
-        if (length > OutputBuffer.MAX_DATA_BUFFER_SIZE)
-        {
-            RingLog.OverMax(length);
-            return false;
-        }
-        mData = RingLog.Regrow(mData, (int)length, m_Head, m_Tail, out var stored);
-        m_Head = 0;
-        m_Tail = stored;
-        return true;
-    }
+    public bool Resize(int size) =>
+        ByteRing.Grow(ref mData, ref m_Head, ref m_Tail, size, OutputBuffer.MAX_DATA_BUFFER_SIZE);
 }

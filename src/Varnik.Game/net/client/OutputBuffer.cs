@@ -20,14 +20,7 @@ public sealed class OutputBuffer
 
     internal int Size => mData.Length;
 
-    public int DataSize()
-    {
-        if (m_Head < m_Tail)
-            return m_Tail - m_Head;
-        if (m_Tail < m_Head)
-            return m_Tail + mData.Length - m_Head;
-        return 0;
-    }
+    public int DataSize() => ByteRing.Stored(mData.Length, m_Head, m_Tail);
 
     public int FreeSize() => m_Head - m_Tail + (m_Tail >= m_Head ? mData.Length : 0) - 1;
 
@@ -45,35 +38,12 @@ public sealed class OutputBuffer
         var free = FreeSize();
         if (size >= free && !Resize(size - free + 1))
             return false;
-        var toEnd = mData.Length - m_Tail;
-        if (size <= toEnd)
-        {
-            Buffer.BlockCopy(data, beginPos, mData, m_Tail, size);
-        }
-        else
-        {
-            Buffer.BlockCopy(data, beginPos, mData, m_Tail, toEnd);
-            Buffer.BlockCopy(data, beginPos + toEnd, mData, 0, size - toEnd);
-        }
-        m_Tail = (m_Tail + size) % mData.Length;
+        m_Tail = ByteRing.CopyIn(data, beginPos, mData, m_Tail, size);
         return true;
     }
 
-    public bool Resize(int addSize)
-    {
-        if (addSize <= 0)
-            return true;
-        var length = (long)mData.Length + addSize;
-        if (length > MAX_DATA_BUFFER_SIZE)
-        {
-            RingLog.OverMax(length);
-            return false;
-        }
-        mData = RingLog.Regrow(mData, (int)length, m_Head, m_Tail, out var stored);
-        m_Head = 0;
-        m_Tail = stored;
-        return true;
-    }
+    public bool Resize(int addSize) =>
+        ByteRing.Grow(ref mData, ref m_Head, ref m_Tail, addSize, MAX_DATA_BUFFER_SIZE);
 
     /// <summary>Writes every stored byte to the transport; the number written. Empty afterwards unless a write failed.</summary>
     public int _NetSend(NetDataStream tNet)

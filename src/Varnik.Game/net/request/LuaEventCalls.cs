@@ -31,5 +31,22 @@ internal static class LuaEventCalls
         return results.Length > 0 && results[0] is not (null or false);
     }
 
+    /// <summary>Calls the event's step function with its table and the event, guarded; nothing without the function.</summary>
+    public static void GuardedStep(tEvent evt, Func<LuaEventFactory, LuaFunction?> step)
+    {
+        if (Factory(evt) is { } f && step(f) is { } fun)
+            Guarded(() => fun.Call(f.mLuaEvent, evt));
+    }
+
+    /// <summary>The guarded "Update" step of a request or an answer: a script error keeps nothing and says so.</summary>
+    public static bool GuardedUpdate(tEvent evt, float seconds)
+    {
+        var f = Factory(evt);
+        var keep = false;
+        if (!Guarded(() => keep = Update(f?.mUpdateFun, f?.mLuaEvent, evt, seconds)))
+            LOG.logWarn("LUA event no exist Update function");
+        return keep;
+    }
+
     public static LuaEventFactory? Factory(tEvent evt) => evt.GetEventFactory() as LuaEventFactory;
 }

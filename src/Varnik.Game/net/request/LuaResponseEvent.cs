@@ -32,24 +32,13 @@ public class LuaResponseEvent : tClientEvent
     {
     }
 
-    public override bool Update(float seconds)
-    {
-        var keep = false;
-        if (!LuaEventCalls.Guarded(() => keep = LuaEventCalls.Update(F?.mUpdateFun, F?.mLuaEvent, this, seconds)))
-            LOG.logWarn("LUA event no exist Update function");
-        return keep;
-    }
+    public override bool Update(float seconds) => LuaEventCalls.GuardedUpdate(this, seconds);
 
-    public override void _OnTimeOver()
-    {
-        if (F is { mOverTimeFun: { } fun } f)
-            LuaEventCalls.Guarded(() => fun.Call(f.mLuaEvent, this));
-    }
+    public override void _OnTimeOver() => LuaEventCalls.GuardedStep(this, static f => f.mOverTimeFun);
 
     public override bool _OnFinish()
     {
-        if (F is { mOnFinishFun: { } fun } f)
-            LuaEventCalls.Guarded(() => fun.Call(f.mLuaEvent, this));
+        LuaEventCalls.GuardedStep(this, static f => f.mOnFinishFun);
         return true;
     }
 

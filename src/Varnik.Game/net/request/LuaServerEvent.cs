@@ -8,8 +8,7 @@ public class LuaServerEvent : tNetEvent
     public override bool _DoEvent()
     {
         WaitTime(10);
-        if (F is { mDoFun: { } fun } f)
-            LuaEventCalls.Guarded(() => fun.Call(f.mLuaEvent, this));
+        LuaEventCalls.GuardedStep(this, static f => f.mDoFun);
         return true;
     }
 
@@ -19,24 +18,13 @@ public class LuaServerEvent : tNetEvent
             LuaEventCalls.Guarded(() => fun.Call(f.mLuaEvent, respEvent, this));
     }
 
-    public override bool Update(float seconds)
-    {
-        var keep = false;
-        if (!LuaEventCalls.Guarded(() => keep = LuaEventCalls.Update(F?.mUpdateFun, F?.mLuaEvent, this, seconds)))
-            LOG.logWarn("LUA event no exist Update function");
-        return keep;
-    }
+    public override bool Update(float seconds) => LuaEventCalls.GuardedUpdate(this, seconds);
 
-    public override void _OnTimeOver()
-    {
-        if (F is { mOverTimeFun: { } fun } f)
-            LuaEventCalls.Guarded(() => fun.Call(f.mLuaEvent, this));
-    }
+    public override void _OnTimeOver() => LuaEventCalls.GuardedStep(this, static f => f.mOverTimeFun);
 
     public override bool _OnFinish()
     {
-        if (F is { mOnFinishFun: { } fun } f)
-            LuaEventCalls.Guarded(() => fun.Call(f.mLuaEvent, this));
+        LuaEventCalls.GuardedStep(this, static f => f.mOnFinishFun);
         return true;
     }
 }

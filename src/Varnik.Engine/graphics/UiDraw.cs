@@ -8,7 +8,7 @@ namespace Varnik.Engine.Graphics;
 /// renderers by sorting layer and order; batches of equal keys keep the order they were handed
 /// over in, and sort among renderers by <see cref="Distance"/> when one is given.
 /// </summary>
-public sealed class CanvasBatch
+public sealed class UiDraw
 {
     public VertexList Vertices { get; } = new();
 
@@ -46,5 +46,5 @@ public sealed class CanvasBatch
 public interface ICanvasBatchSource
 {
     /// <summary>Adds the batches this camera should draw, in drawing order; called once per camera per frame.</summary>
-    void CollectBatches(Camera camera, List<CanvasBatch> into);
+    void CollectBatches(Camera camera, List<UiDraw> into);
 }

@@ -4,19 +4,19 @@ using EngineGraphics = Varnik.Engine.Graphics.Graphics;
 
 namespace Varnik.Engine.Desktop.Tests.Graphics;
 
-public sealed class CanvasBatchPixelTests : GlSceneTest
+public sealed class UiDrawPixelTests : GlSceneTest
 {
     private sealed class Source : ICanvasBatchSource
     {
-        public readonly List<CanvasBatch> Batches = new();
+        public readonly List<UiDraw> Batches = new();
 
-        public void CollectBatches(Camera camera, List<CanvasBatch> into) => into.AddRange(Batches);
+        public void CollectBatches(Camera camera, List<UiDraw> into) => into.AddRange(Batches);
     }
 
     /// <summary>A quad from (x0, y0) to (x1, y1) in pixels of a 320x240 canvas.</summary>
-    private static CanvasBatch Quad(float x0, float y0, float x1, float y1, Color32 colour)
+    private static UiDraw Quad(float x0, float y0, float x1, float y1, Color32 colour)
     {
-        var batch = new CanvasBatch();
+        var batch = new UiDraw();
         batch.Vertices.AddQuad(
             new ListVertex(new Vector3(x0, y1, 0f), colour, new Vector2(0f, 1f)), new ListVertex(new Vector3(x1, y1, 0f), colour, Vector2.One),
             new ListVertex(new Vector3(x1, y0, 0f), colour, new Vector2(1f, 0f)), new ListVertex(new Vector3(x0, y0, 0f), colour, Vector2.Zero));

@@ -1,0 +1,29 @@
+using SkiaSharp;
+
+namespace Varnik.Engine.Desktop.Tests;
+
+/// <summary>Read-back pictures kept for a person to look at, and the colour checks the window tests share.</summary>
+internal static class Screenshots
+{
+    /// <summary>Writes pixels read back bottom row first as an opaque PNG, top row first.</summary>
+    public static void WritePng(Color32[] pixels, int width, int height, string file)
+    {
+        using var bitmap = new SKBitmap(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                var p = pixels[(height - 1 - y) * width + x];
+                bitmap.SetPixel(x, y, new SKColor(p.R, p.G, p.B, 255));
+            }
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(file, data.ToArray());
+    }
+
+    /// <summary>Each of red, green and blue within the tolerance; alpha is not compared.</summary>
+    public static void AssertNearRgb(Color32 expected, Color32 actual, int tolerance)
+    {
+        var ok = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance
+            && Math.Abs(expected.B - actual.B) <= tolerance;
+        Assert.True(ok, $"expected about {expected}, got {actual}");
+    }
+}
