@@ -92,7 +92,9 @@ public sealed class HeadlessSample : IAsyncDisposable
         Expect(AtLogin, "the login window");
     }
 
-    public static bool AtLogin() => GameStateManager.Instance?.RunningState is LoginState && UIManager.Instance!.IsOpen("LoginWindowV2");
+    /// <summary>The login window is open over its loaded level, ready for a name.</summary>
+    public static bool AtLogin() => GameStateManager.Instance?.RunningState is LoginState && UIManager.Instance!.IsOpen("LoginWindowV2")
+        && Scenes.Active.Name == "Login" && LevelManager.Instance is { Stage: LoadStage.NONE } && !TZK.Loading.isLoading;
 
     /// <summary>From the open login window: a name, "Log in", the role window, "Enter the world", the main window and the elder.</summary>
     public void LogInToTheWorld(string name = "Aldric")
@@ -184,6 +186,7 @@ public sealed class HeadlessSample : IAsyncDisposable
         GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = false;
         GameStateManager.s_IsPosteriorDatasInitiated = false;
+        TZK.Loading.isLoading = false;
         AppPaths.ContentPath = null!;
         Settings.Current = new Settings();
         if (Relay is not null)

@@ -15,7 +15,7 @@ namespace Varnik.Benchmarks.Soak;
 /// </summary>
 internal static class SoakRun
 {
-    public sealed record Counts(int SceneObjects, int Bundles, int LuaReferences, long ManagedBytes, long LuaBytes);
+    public sealed record Counts(int SceneObjects, int Bundles, int LuaReferences, long ManagedBytes, long LuaBytes, int LuaObjects = 0, int LuaHandles = 0);
 
     public sealed record Result(Counts Quarter, Counts End, IReadOnlyList<string> Errors)
     {
@@ -36,6 +36,8 @@ internal static class SoakRun
     private const int Seconds = 2 * 60 * 60, LevelEvery = 142, CutEvery = 360, CutOffset = 71, WindowEvery = 30, WindowOpenFor = 10;
 
     private static Result? result;
+
+    private const string LostConnection = "Connection was closed by the server";
 
     public static Result Run() => result ??= RunAsync().GetAwaiter().GetResult();
 
@@ -58,6 +60,21 @@ internal static class SoakRun
         var cuts = 0;
         for (var frame = 0; frame < frames; frame++)
         {
+            try
+            {
+                Tick(frame);
+            }
+            catch (TimeoutException e)
+            {
+                // Say where it stood: the second, and what the client said last.
+                Console.Error.WriteLine($"soak: at {frame / framesPerSecond} s after {levelChanges} level changes and {cuts} cuts: {e.Message}");
+                foreach (var entry in log.Entries.Where(e => !e.Message.StartsWith("sample: frame rate", StringComparison.Ordinal)).TakeLast(30))
+                    Console.Error.WriteLine("  " + entry.Level + " " + entry.Message);
+                throw;
+            }
+        }
+        void Tick(int frame)
+        {
             if (frame % framesPerSecond == 0)
             {
                 var second = frame / framesPerSecond;
@@ -79,13 +96,15 @@ internal static class SoakRun
                     quarter = Count(sample);
             }
             sample.Host.RunFrames(1);
-            // The server lives in wall time: a breath every game second.
-            if (frame % framesPerSecond == 0)
-                Thread.Sleep(1);
+            // The server lives in wall time: a breath every frame lets its answers come within a
+            // frame or two of game time, as they do at the real pace, so no request times out.
+            Thread.Sleep(1);
         }
         var end = Count(sample);
         Console.Error.WriteLine($"soak: {levelChanges} level changes, {cuts} cuts, {sample.Relay!.Accepted} connections; quarter {quarter}; end {end}");
-        var errors = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        // Each cut connection is logged as an error by the network layer: those are the soak's own.
+        var errors = log.Entries.Where(e => e.Level == LogLevel.Error && !e.Message.StartsWith(LostConnection, StringComparison.Ordinal))
+            .Select(e => e.Message).ToList();
         foreach (var error in errors.Take(10))
             Console.Error.WriteLine("soak error: " + error);
         GameStateManager.s_IsQuiting = false;
@@ -127,6 +146,8 @@ internal static class SoakRun
             Bundle.AllOpen().Length,
             lua.HeldObjects + lua.HeldReferences,
             GC.GetTotalMemory(true),
-            lua.MemoryKb * 1024L);
+            lua.MemoryKb * 1024L,
+            lua.HeldObjects,
+            lua.HeldReferences);
     }
 }

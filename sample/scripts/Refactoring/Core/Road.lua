@@ -67,7 +67,7 @@ end
 
 function M.OnConnectionLost(code)
   local wasIn = M.entered ~= nil
-  M.connected, M.busy, M.entered = false, false, nil
+  M.connected, M.busy, M.entered, M.beatSentFor, M.missedBeats = false, false, nil, nil, 0
   if code == 1020 then
     Status("Cannot reach the game server.")
   else
@@ -158,20 +158,30 @@ end
 
 -- Seconds between heartbeats once in the level.
 local HeartbeatEvery = 10
+-- Seconds a beat waits for its answer: a busy server may be slow, a lost one never answers.
+local BeatPatience = 15
 
 function M.Update(dt)
   if M.entered == nil then return end
   M.beat = M.beat + dt
   if M.beat < HeartbeatEvery then return end
   M.beat = 0
+  -- The request keeps the callbacks it was first given, so they read the beat's connection from here.
+  M.beatSentFor = M.entered
   Proto.Request(Proto.Heartbeat, Proto.HeartbeatReply, { client_time = os.time() * 1000 },
-    function(reply) Say("heartbeat answered") end,
+    function(reply)
+      M.missedBeats = 0
+      Say("heartbeat answered")
+    end,
     function()
-      -- A connection that answers nothing (a server that hangs, a stream out of step) is as good as
-      -- lost: close it, and the closing tells the player.
+      -- A connection that answers two beats running with nothing (a server that hangs, a stream
+      -- out of step) is as good as lost: close it, and the closing tells the player. A beat sent
+      -- on an earlier connection says nothing of this one.
       Say("heartbeat timed out")
-      if M.entered ~= nil then VarnikGame.NetworkManager.Instance:Disconnect() end
-    end)
+      if M.entered == nil or M.entered ~= M.beatSentFor then return end
+      M.missedBeats = (M.missedBeats or 0) + 1
+      if M.missedBeats >= 2 then VarnikGame.NetworkManager.Instance:Disconnect() end
+    end, BeatPatience)
 end
 
 return M
