@@ -5,35 +5,12 @@ namespace Varnik.Sample.Tests;
 /// the roller settles another month on its centre, a drag scrolls the strip to columns not made
 /// before, and a click on a heading unfolds the tree. Points are window pixels at 1280x720.
 /// </summary>
-[Collection(Display.Name)]
-public sealed class GalleryListsWindowTests : IAsyncLifetime
+public sealed class GalleryListsWindowTests() : WindowedSample("gallery-lists")
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "varnik-gallery-lists-" + Guid.NewGuid().ToString("N"));
-    private Microsoft.AspNetCore.Builder.WebApplication? updates;
-    private WindowedClient? client;
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync()
-    {
-        client?.Dispose();
-        if (updates is not null)
-            await updates.DisposeAsync();
-        if (Directory.Exists(folder))
-            Directory.Delete(folder, true);
-    }
-
     [Fact]
     public async Task The_lists_work_with_a_mouse()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: ./test runs it under xvfb-run");
-        var packed = SamplePackage.Pack(folder);
-        var salt = Varnik.Engine.Settings.Load(packed, out var problem)?.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting);
-        Assert.True(salt is not null, problem);
-        updates = await SamplePackage.ServeUpdatesAsync(packed, salt!, folder);
-        var c = client = new WindowedClient(packed, folder, "--scene", "gallery");
-        Assert.True(c.WaitFor(() => c.Logged("sample: the gallery is open")), c.ReadLog());
-        c.FindWindow();
+        var c = await Open("sample: the gallery is open", null, "--scene", "gallery");
 
         Assert.True(c.Try("sample: the gallery shows Lists", () => c.Click(110, 474)), c.ReadLog());
         var moved = false;

@@ -8,35 +8,12 @@ namespace Varnik.Sample.Tests;
 /// a swipe reports, the radar charts are drawn, the puzzle is solved and a chat link is clicked.
 /// Points are window pixels at 1280x720, the UI's design size.
 /// </summary>
-[Collection(Display.Name)]
-public sealed class GalleryWindowTests : IAsyncLifetime
+public sealed class GalleryWindowTests() : WindowedSample("gallery")
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "varnik-gallery-" + Guid.NewGuid().ToString("N"));
-    private Microsoft.AspNetCore.Builder.WebApplication? updates;
-    private WindowedClient? client;
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync()
-    {
-        client?.Dispose();
-        if (updates is not null)
-            await updates.DisposeAsync();
-        if (Directory.Exists(folder))
-            Directory.Delete(folder, true);
-    }
-
     [Fact]
     public async Task The_gallery_works_with_a_mouse()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: ./test runs it under xvfb-run");
-        var packed = SamplePackage.Pack(folder);
-        var salt = Varnik.Engine.Settings.Load(packed, out var problem)?.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting);
-        Assert.True(salt is not null, problem);
-        updates = await SamplePackage.ServeUpdatesAsync(packed, salt!, folder);
-        var c = client = new WindowedClient(packed, folder, "--scene", "gallery");
-        Assert.True(c.WaitFor(() => c.Logged("sample: the gallery is open")), c.ReadLog());
-        c.FindWindow();
+        var c = await Open("sample: the gallery is open", null, "--scene", "gallery");
 
         // The menu: a click outside closes it without a choice; opened again, "Bow" is chosen.
         c.Click(410, 215);

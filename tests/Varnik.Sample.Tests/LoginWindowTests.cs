@@ -7,41 +7,26 @@ namespace Varnik.Sample.Tests;
 /// sample's servers: a name typed with real key events and a click with the real mouse log in,
 /// and the role selection shows the hero's entry.
 /// </summary>
-[Collection(Display.Name)]
-public sealed class LoginWindowTests : IAsyncLifetime
+public sealed class LoginWindowTests() : WindowedSample("login")
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "varnik-login-" + Guid.NewGuid().ToString("N"));
     private GameServer.GameServer server = null!;
-    private Microsoft.AspNetCore.Builder.WebApplication? updates;
-    private WindowedClient? client;
 
-    public Task InitializeAsync()
+    public override Task InitializeAsync()
     {
         server = GameServer.GameServer.Start(0, _ => { });
         return Task.CompletedTask;
     }
 
-    public async Task DisposeAsync()
+    public override async Task DisposeAsync()
     {
-        client?.Dispose();
+        await base.DisposeAsync();
         await server.DisposeAsync();
-        if (updates is not null)
-            await updates.DisposeAsync();
-        if (Directory.Exists(folder))
-            Directory.Delete(folder, true);
     }
 
     [Fact]
     public async Task A_name_typed_and_a_click_on_log_in_reach_the_role_selection()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: ./test runs it under xvfb-run");
-        var packed = SamplePackage.Pack(folder);
-        var salt = Varnik.Engine.Settings.Load(packed, out var problem)?.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting);
-        Assert.True(salt is not null, problem);
-        updates = await SamplePackage.ServeUpdatesAsync(packed, salt!, folder);
-        client = new WindowedClient(packed, folder, server.Port);
-        Assert.True(client.WaitFor(() => client.Logged("sample: the login window asks for a name")), client.ReadLog());
-        client.FindWindow();
+        var client = await Open("sample: the login window asks for a name", server.Port);
 
         // Window coordinates at 1280x720, the UI's design size. Each step is tried again when the
         // client did not see it. Keys typed before a frame has focused the field find no text entry

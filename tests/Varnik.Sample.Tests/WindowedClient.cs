@@ -9,7 +9,7 @@ namespace Varnik.Sample.Tests;
 /// through xdotool, screenshots through import, and the client's log. Other tests' windows may
 /// share the display, so every gesture raises and focuses ours first.
 /// </summary>
-internal sealed class WindowedClient : IDisposable
+public sealed class WindowedClient : IDisposable
 {
     private readonly string folder;
     private readonly Process process;
