@@ -17,28 +17,13 @@ public class ListControllerTests : ScriptedTest
 
     public ListControllerTests()
     {
-        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
-        var root = new SceneObject("list");
-        root.AddComponent<RectTransform>().SizeDelta = new Vector2(300, 400);
-        root.Transform.SetParent(canvas.Transform, false);
-        var content = new SceneObject("content");
-        var contentRect = content.AddComponent<RectTransform>();
-        content.Transform.SetParent(root.Transform, false);
-        contentRect.AnchorMin = new Vector2(0, 1);
-        contentRect.AnchorMax = new Vector2(1, 1);
-        contentRect.Pivot = new Vector2(0.5f, 1);
-        contentRect.SizeDelta = Vector2.Zero;
-        content.AddComponent<VerticalLayoutGroup>();
-        var scroll = root.AddComponent<ScrollRect>();
-        scroll.Content = contentRect;
-        scroll.Horizontal = false;
-        scroll.Inertia = false;
-        table = root.AddComponent<TableView>();
+        table = ListScene.VerticalTable();
+        table.GetComponent<ScrollRect>()!.Inertia = false;
         var cell = new SceneObject("cell template");
         cell.AddComponent<RectTransform>().SizeDelta = new Vector2(300, 30);
         template = cell.AddComponent<BQTableViewCell>();
         template.identifier = "row";
-        controller = root.AddComponent<BQTableViewController>();
+        controller = table.SceneObject.AddComponent<BQTableViewController>();
         controller.m_tableView = table;
         controller.m_cellPrefab = template;
         table.dataSource = controller;

@@ -5,6 +5,7 @@ using Varnik.Engine.UI;
 using Varnik.Game.Tests.Common;
 using Varnik.Lua;
 using Xunit;
+using Varnik.Game.Tests.UI.Widgets;
 
 namespace Varnik.Game.Tests.UI.Widgets.Lists;
 
@@ -16,27 +17,12 @@ public class ModuleListControllerTests : ScriptedTest
 
     public ModuleListControllerTests()
     {
-        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
-        var root = new SceneObject("list");
-        root.AddComponent<RectTransform>().SizeDelta = new Vector2(300, 400);
-        root.Transform.SetParent(canvas.Transform, false);
-        var content = new SceneObject("content");
-        var contentRect = content.AddComponent<RectTransform>();
-        content.Transform.SetParent(root.Transform, false);
-        contentRect.AnchorMin = new Vector2(0, 1);
-        contentRect.AnchorMax = new Vector2(1, 1);
-        contentRect.Pivot = new Vector2(0.5f, 1);
-        contentRect.SizeDelta = Vector2.Zero;
-        content.AddComponent<VerticalLayoutGroup>();
-        var scroll = root.AddComponent<ScrollRect>();
-        scroll.Content = contentRect;
-        scroll.Horizontal = false;
-        table = root.AddComponent<TableView>();
+        table = ListScene.VerticalTable();
         var cell = new SceneObject("cell template");
         cell.AddComponent<RectTransform>().SizeDelta = new Vector2(100, 30);
         template = cell.AddComponent<CSTableViewCell>();
         template.identifier = "row";
-        controller = root.AddComponent<CSTableViewController>();
+        controller = table.SceneObject.AddComponent<CSTableViewController>();
         controller.m_tableView = table;
         controller.m_cellPrefab = template;
         table.dataSource = controller;
