@@ -134,6 +134,8 @@ internal static class SampleCameras
         {
             ["name"] = "Preset" + index,
             ["type"] = type,
+            // A drag on the turn area counts in screen pixels: one across the whole screen turns about a full circle.
+            ["lookGorundAngleChangeSpeed"] = 0.3,
             ["cameraDataList"] = new JsonArray(new JsonObject
             {
                 ["distance"] = distance,

@@ -40,5 +40,11 @@ public static class Input
 
     public static string CompositionString => State.CompositionString;
 
+    public static bool GyroEnabled
+    {
+        get => State.GyroEnabled;
+        set => State.GyroEnabled = value;
+    }
+
     public static Vector3 GyroRotationRate => State.GyroRotationRate;
 }

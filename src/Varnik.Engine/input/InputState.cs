@@ -80,6 +80,18 @@ public sealed partial class InputState
     /// <summary>Where the text being entered sits (pixels, bottom-left origin), so the input method can show beside it.</summary>
     public Rect TextInputArea { get; set; }
 
-    /// <summary>The device's rotation rate in radians a second; a desktop has no gyroscope and reports zero.</summary>
-    public Vector3 GyroRotationRate { get; set; }
+    private Vector3 gyroRate;
+
+    /// <summary>Whether the gyroscope is switched on; off at start, as a device's is until the game asks for it.</summary>
+    public bool GyroEnabled { get; set; }
+
+    /// <summary>
+    /// The device's rotation rate in radians a second, zero while the gyroscope is off. A desktop
+    /// has no gyroscope and reports zero; tests set the rate a device would.
+    /// </summary>
+    public Vector3 GyroRotationRate
+    {
+        get => GyroEnabled ? gyroRate : Vector3.Zero;
+        set => gyroRate = value;
+    }
 }

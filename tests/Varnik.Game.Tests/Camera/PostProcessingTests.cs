@@ -46,4 +46,36 @@ public class PostProcessingTests : HostedTest
         Assert.Equal(0, player.drawDepthCount);
         Assert.False(player.Camera!.DepthTexture);
     }
+
+    [Fact]
+    public void The_motion_blur_switch_reaches_the_last_cameras_blur_which_starts_off_and_is_refused_at_low_quality()
+    {
+        var o = new SceneObject("rig");
+        o.AddComponent<Varnik.Engine.Graphics.Camera>();
+        var last = new SceneObject("last");
+        last.Transform.SetParent(o.Transform, keepWorldPose: false);
+        var blur = last.AddComponent<VarnikGame.MotionBlur>();
+        var player = o.AddComponent<PlayerCameraControl>();
+        player.lastRenderCamera = last.AddComponent<Varnik.Engine.Graphics.Camera>();
+        player.Initialize();
+        Assert.Same(blur, player.mb);
+        Assert.False(blur.Enabled);
+
+        var cameras = TZK.Manager.CameraManager.Instance!;
+        cameras.UsePlayerCamera(player);
+        try
+        {
+            Assert.True(cameras.SwitchMotionBlur(true));
+            Assert.True(blur.Enabled);
+            QualitySettings.SetLevel(1);
+            Assert.False(cameras.SwitchMotionBlur(false));
+            Assert.True(blur.Enabled);
+        }
+        finally
+        {
+            QualitySettings.SetLevel(2);
+        }
+        Assert.True(cameras.SwitchMotionBlur(false));
+        Assert.False(blur.Enabled);
+    }
 }

@@ -3,7 +3,8 @@ using Varnik.Engine.UI;
 
 /// <summary>
 /// The main window's drag area that turns the player camera about the character: while active and
-/// while the player camera allows orbiting, a horizontal drag turns its ground angle.
+/// while the player camera allows orbiting, a horizontal drag turns its ground angle. The drag is
+/// handed on in screen pixels: the preset's turn speed is in degrees a pixel.
 /// </summary>
 public class CameraRotationComponent : Component, IDragHandler
 {
@@ -15,13 +16,6 @@ public class CameraRotationComponent : Component, IDragHandler
 
     public bool isActive = true;
 
-    /// <summary>
-    /// Screen pixels of horizontal drag that make one unit of ground-angle change: the ground angle
-    /// turns by the camera preset's speed per unit, so a raw pixel count would spin the camera at
-    /// the 20-degree clamp on the slightest drag.
-    /// </summary>
-    public float pixelsPerUnit = 100f;
-
     public bool Active => isActive;
 
     /// <summary>Takes drags (true) or ignores them.</summary>
@@ -31,11 +25,11 @@ public class CameraRotationComponent : Component, IDragHandler
 
     public void OnDrag(PointerEventData data)
     {
-        if (!isActive || pixelsPerUnit <= 0)
+        if (!isActive)
             return;
         // The camera may come after the window: look again when it was not there at the start.
         var player = PlayerCamera.Alive() ?? (PlayerCamera = TZK.Manager.CameraManager.Instance.Alive()?.PlayerCamera);
         if (player is { debugOrbit: true })
-            player.ChangeGroundAngle(data.Delta.X / pixelsPerUnit);
+            player.ChangeGroundAngle(data.Delta.X);
     }
 }

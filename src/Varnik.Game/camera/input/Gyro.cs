@@ -3,7 +3,10 @@ using Varnik.Engine;
 
 namespace VarnikGame;
 
-/// <summary>Turns its object with the device's rotation rate, within angle limits; on a desktop the rate is zero.</summary>
+/// <summary>
+/// Turns its object with the device's rotation rate, within angle limits; on a desktop the rate is
+/// zero. The gyroscope is on while the component is enabled.
+/// </summary>
 public class Gyro : Component
 {
     /// <summary>x and y: the angle limits in degrees.</summary>
@@ -11,6 +14,10 @@ public class Gyro : Component
 
     public float threshhold;
     public float scaler = 1f;
+
+    protected override void OnEnabled() => Input.GyroEnabled = true;
+
+    protected override void OnDisabled() => Input.GyroEnabled = false;
 
     protected override void OnUpdate()
     {

@@ -6,12 +6,15 @@ using Varnik.Engine.Graphics;
 namespace TZK.GameUtilitys;
 
 // The camera's post-processing hooks: colour grading, bloom tied to the distance from the
-// character, depth of field, distance fade and colour filters. Each does nothing without the
-// component it needs.
+// character, depth of field, distance fade, motion blur and colour filters. Each does nothing
+// without the component it needs.
 public partial class PlayerCameraControl
 {
     private MobileUberPP? _uberPP;
     private ColorFilter? colorFilter;
+
+    /// <summary>The motion blur of the rig's last camera to render, so it blurs the whole picture; none when that camera has none.</summary>
+    public VarnikGame.MotionBlur? mb;
     public bool isDOFOn;
     public float bloomMaxVal;
 
@@ -19,7 +22,7 @@ public partial class PlayerCameraControl
 
     public ColorFilter? CF => colorFilter.Alive();
 
-    /// <summary>Finds the post-processing with its depth of field off and its bloom as the far strength, and the colour filter.</summary>
+    /// <summary>Finds the post-processing with its depth of field off and its bloom as the far strength, the motion blur (off) and the colour filter.</summary>
     private void StorePostProcessing()
     {
         _uberPP = GetComponentInChildren<MobileUberPP>();
@@ -29,7 +32,17 @@ public partial class PlayerCameraControl
             isDOFOn = false;
             bloomMaxVal = _uberPP.BloomIntensity;
         }
+        mb = lastRenderCamera.Alive()?.GetComponent<VarnikGame.MotionBlur>();
+        if (mb.IsAlive())
+            mb!.Enabled = false;
         colorFilter = GetComponent<ColorFilter>();
+    }
+
+    public override bool MotionBlur(bool on)
+    {
+        if (mb.IsAlive())
+            mb!.Enabled = on;
+        return true;
     }
 
     public override void SetColorPPLutTexture(Texture? lut) => PP?.SetLUTTex(lut);

@@ -9,7 +9,7 @@ namespace Varnik.Game.Tests.Camera.Input;
 public class CameraTurnTests : InputWorld
 {
     [Theory]
-    [InlineData(true, true, -11f)] // 110 px to the left: 1.1 units of change at 10 degrees a unit
+    [InlineData(true, true, -11f)] // 110 px to the left at 0.1 degrees a pixel
     [InlineData(false, true, 0f)] // orbiting is not allowed by the place
     [InlineData(true, false, 0f)] // the area is switched off
     public void A_drag_on_the_turn_area_turns_the_camera_about_the_character_where_orbiting_is_allowed(bool orbit, bool active, float turned)
@@ -17,7 +17,7 @@ public class CameraTurnTests : InputWorld
         var rig = new SceneObject("rig");
         rig.AddComponent<Varnik.Engine.Graphics.Camera>();
         var player = rig.AddComponent<PlayerCameraControl>();
-        player.cameraDataList = [new CameraDiyItem { lookGorundAngleChangeSpeed = 10f, cameraDataList = [new CameraData()] }];
+        player.cameraDataList = [new CameraDiyItem { lookGorundAngleChangeSpeed = 0.1f, cameraDataList = [new CameraData()] }];
         player.TargetPlayer(new SceneObject("hero").Transform);
         player.debugOrbit = orbit;
         CameraManager.Instance!.UsePlayerCamera(player);

@@ -72,4 +72,23 @@ public class WheelAndGyroTests : InputWorld
         Host.RunFrames(3);
         Assert.Equal(turns, gyro.Transform.LocalRotation != Quaternion.Identity);
     }
+
+    [Fact]
+    public void The_gyroscope_is_on_while_its_view_is_enabled_and_reports_no_rate_while_off()
+    {
+        Assert.False(Varnik.Engine.Input.GyroEnabled);
+        var gyro = new SceneObject("view").AddComponent<Gyro>();
+        gyro.threshhold = 1f;
+        gyro.limit = new Vector3(30, 30, 0);
+        Assert.True(Varnik.Engine.Input.GyroEnabled);
+
+        gyro.Enabled = false;
+        Assert.False(Varnik.Engine.Input.GyroEnabled);
+        Varnik.Engine.Input.State.GyroRotationRate = new Vector3(2, 2, 0);
+        Assert.Equal(Vector3.Zero, Varnik.Engine.Input.GyroRotationRate);
+        gyro.Enabled = true;
+        Assert.Equal(new Vector3(2, 2, 0), Varnik.Engine.Input.GyroRotationRate);
+        Host.RunFrame();
+        Assert.NotEqual(Quaternion.Identity, gyro.Transform.LocalRotation);
+    }
 }
