@@ -139,7 +139,9 @@ internal static class SampleCameras
             ["cameraDataList"] = new JsonArray(new JsonObject
             {
                 ["distance"] = distance,
-                ["lookatOffset"] = Vec(0, 1.5, 0),
+                // The actor lends its own look-at height (1.5 m); the far views aim higher still, the
+                // close-ups at that height, or the hero would sink below the picture.
+                ["lookatOffset"] = Vec(0, distance < 10 ? 0 : 1.5, 0),
                 ["lookUpAngle"] = up,
                 // From the south: the maps open northwards from the start, the fields' town and path ahead.
                 ["lookGroundAngle"] = 180,

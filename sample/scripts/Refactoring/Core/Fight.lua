@@ -1,6 +1,7 @@
 -- What the client tells the fight scripts; calls the sample has no use for get the neutral value.
 local Skills = require "Refactoring.Core.Skills"
 local Road = require "Refactoring.Core.Road"
+local Say = require "Refactoring.Core.Say"
 
 local M = {}
 
@@ -30,7 +31,10 @@ function M.OnApplicationPause(paused) end
 function M.MainRoleUpdateHPPercent(percent) end
 function M.OnMainRoleAppearanceShow() end
 function M.UpdateMainRoleSoulState(soul) end
-function M.OnNormalViewStrategy() end
+-- The views the pinch and the arrow keys step through; the close-ups hide the main window.
+function M.OnNormalViewStrategy() Say("the view is normal") end
+function M.OnFullBodyViewStrategy() Say("the view is a full-body close-up") end
+function M.OnHalfBodyViewStrategy() Say("the view is a half-body close-up") end
 -- The locked target's marker and a death: the main window and the server's notices tell the player.
 function M.SetTargetAndShow(flag, uid) end
 function M.OnDie(uid, killer) end

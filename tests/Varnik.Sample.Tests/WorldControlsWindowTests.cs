@@ -1,0 +1,248 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using SkiaSharp;
+
+namespace Varnik.Sample.Tests;
+
+/// <summary>
+/// The world's controls in a real window, with real key and mouse events, against the sample's
+/// servers; one client walks through them all, since a client in a window is slow to bring up.
+/// Where the hero goes is read from the server's move notices in the client's log, in cells of
+/// 4 cm: x east, y north.
+/// </summary>
+public sealed partial class WorldControlsWindowTests() : WindowedSample("controls")
+{
+    private const uint Hero = GameServer.GameSession.MainRoleId;
+
+    private GameServer.GameServer server = null!;
+    private WindowedClient client = null!;
+
+    public override Task InitializeAsync()
+    {
+        server = GameServer.GameServer.Start(0, _ => { });
+        return Task.CompletedTask;
+    }
+
+    public override async Task DisposeAsync()
+    {
+        await base.DisposeAsync();
+        await server.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task Typing_keys_a_click_on_a_monster_a_skill_button_a_drag_and_the_arrows_each_do_their_part()
+    {
+        client = await Open("sample: the login window asks for a name", server.Port);
+        EnterTheWorld();
+
+        // Keys typed into the chat box go into the line, not to the hero. A click that came before the
+        // window had focus leaves the field closed and the keys with the game: only a try in which the
+        // whole line reached the box counts.
+        const string line = "sample: chat: Aldric: wasd";
+        var typed = false;
+        for (var attempt = 0; attempt < 5 && !typed; attempt++)
+        {
+            var moves = HeroMoves().Count;
+            var lines = Count(line);
+            client.Click(170, 444);
+            Thread.Sleep(1500);
+            WindowedClient.Tool("xdotool", "type", "--delay", "150", "wasd");
+            Thread.Sleep(300);
+            WindowedClient.Tool("xdotool", "key", "Return");
+            typed = client.WaitFor(() => Count(line) > lines, 8);
+            Thread.Sleep(1000);
+            if (typed)
+                Assert.True(moves == HeroMoves().Count, "the hero moved while keys were typed into the chat box: " + client.ReadLog());
+        }
+        Assert.True(typed, "the chat line: " + client.ReadLog());
+        // A click on the world gives the keys back to the game.
+        client.Click(900, 150);
+        Thread.Sleep(500);
+
+        // W runs away from the camera, which the normal view puts south of the hero, and letting go stops.
+        var north = Run("w", 1000);
+        Assert.True(north.Y > 40 && Math.Abs(north.X) < north.Y / 3, $"W ran {north}");
+
+        ClickAMonsterAndCastTheBolt();
+
+        // A drag on the right half turns the camera about the hero: W now runs the turned way.
+        client.Drag(760, 250, 1000, 250, steps: 12);
+        Thread.Sleep(1500);
+        var turned = Run("w", 1000);
+        var angle = Math.Abs(AngleBetween(north, turned));
+        Assert.True(angle is > 35 and < 95, $"W ran {north}, then {turned} after the drag: {angle:F0} degrees apart");
+
+        // Down steps into the close-ups, which take touch from the game's UI, and up comes back through them
+        // to the normal view; beyond the last close-up down does nothing.
+        Thread.Sleep(2000);
+        var normal = client.Shot();
+        Assert.True(Step("Down", "sample: the view is a full-body close-up"), client.ReadLog());
+        Assert.True(Step("Down", "sample: the view is a half-body close-up"), client.ReadLog());
+        Thread.Sleep(2000);
+        var close = client.Shot();
+        Assert.False(Step("Down", "sample: the view is", attempts: 1), client.ReadLog());
+        Assert.True(Step("Up", "sample: the view is a full-body close-up"), client.ReadLog());
+        Assert.True(Step("Up", "sample: the view is normal"), client.ReadLog());
+        Thread.Sleep(2000);
+        // The close-up stands near the hero, whose body then fills what was ground under the middle of the picture.
+        var back = client.Shot();
+        Assert.True(Difference(normal, close) > 2 * Difference(normal, back) + 10,
+            $"the close-up does not come nearer: it differs by {Difference(normal, close):F0} from the normal view, which differs by {Difference(normal, back):F0} from itself on the way back");
+    }
+
+    private void EnterTheWorld()
+    {
+        Assert.True(client.Try("sample: Logging in as Aldric...", () =>
+        {
+            client.Click(300, 360);
+            Thread.Sleep(1000);
+            WindowedClient.Tool("xdotool", "key", "ctrl+a", "BackSpace");
+            WindowedClient.Tool("xdotool", "type", "--delay", "80", "Aldric");
+            Thread.Sleep(1000);
+            client.Click(300, 440);
+        }), "log in: " + client.ReadLog());
+        Assert.True(client.WaitFor(() => client.Logged("sample: choosing a hero: Aldric")), client.ReadLog());
+        Assert.True(client.Try("sample: Entering with Aldric...", () => client.Click(1060, 640)), "enter: " + client.ReadLog());
+        Assert.True(client.WaitFor(() => client.Logged("sample: the main window is open")), client.ReadLog());
+        Thread.Sleep(2000);
+    }
+
+    /// <summary>
+    /// D runs east until a brute notices the hero and comes up to it; a click on the brute makes it
+    /// the target, and a click on the bolt's button casts at it: the server hears the cast and the
+    /// button's cooldown covers it, then empties.
+    /// </summary>
+    private void ClickAMonsterAndCastTheBolt()
+    {
+        Focus();
+        WindowedClient.Tool("xdotool", "keydown", "d");
+        var noticed = client.WaitFor(() => server.World.Npcs.Any(n => n.Target is not null), 40);
+        WindowedClient.Tool("xdotool", "keyup", "d");
+        Assert.True(noticed, "no brute noticed the hero: " + client.ReadLog());
+        var brute = server.World.Npcs.First(n => n.Target is not null);
+        Assert.True(client.WaitFor(() => brute.Target is { } p && Math.Abs(brute.X - p.X) + Math.Abs(brute.Y - p.Y) < 80, 20), "the brute did not come up");
+        Thread.Sleep(1500);
+        Assert.False(TargetPlateShown(client.Shot()), "a target is shown before any click");
+
+        var hero = brute.Target!;
+        var at = ScreenOf(brute.X - hero.X, brute.Y - hero.Y);
+        var clicked = false;
+        foreach (var (dx, dy) in new[] { (0, 0), (0, -30), (0, 30), (-25, 0), (25, 0), (0, -60) })
+        {
+            client.Click(at.X + dx, at.Y + dy);
+            if (client.WaitFor(() => TargetPlateShown(client.Shot()), 2))
+            {
+                clicked = true;
+                break;
+            }
+        }
+        Assert.True(clicked, $"no click near {at} (the brute {brute.X},{brute.Y}, the hero {hero.X},{hero.Y}) made the brute the target");
+
+        var cast = $"sample: cast 1101 by {Hero} on {brute.Uid}";
+        Assert.True(client.Try(cast, () => client.Click(1090, 650)), "the bolt: " + client.ReadLog());
+        Assert.True(client.WaitFor(() => BoltCovered(client.Shot()) >= 3, 2), "the bolt's button shows no cooldown");
+        Assert.True(client.WaitFor(() => BoltCovered(client.Shot()) == 0, 6), "the bolt's cooldown does not empty");
+    }
+
+    /// <summary>Holds the key for the time, lets go and waits for the hero to stand: the way it ran, in cells.</summary>
+    private (int X, int Y) Run(string key, int milliseconds)
+    {
+        var from = HeroAt();
+        Focus();
+        WindowedClient.Tool("xdotool", "keydown", key);
+        Thread.Sleep(milliseconds);
+        WindowedClient.Tool("xdotool", "keyup", key);
+        // Standing: no move notice of the hero for two seconds.
+        var count = -1;
+        Assert.True(client.WaitFor(() =>
+        {
+            var now = HeroMoves().Count;
+            var still = now == count;
+            count = now;
+            if (!still)
+                Thread.Sleep(2000);
+            return still;
+        }, 20), "the hero runs on after the key is let go");
+        var to = HeroAt();
+        return (to.X - from.X, to.Y - from.Y);
+    }
+
+    /// <summary>Presses the key until the line is logged once more than before.</summary>
+    private bool Step(string key, string line, int attempts = 5)
+    {
+        var then = Count(line);
+        for (var attempt = 0; attempt < attempts; attempt++)
+        {
+            Focus();
+            WindowedClient.Tool("xdotool", "key", key);
+            if (client.WaitFor(() => Count(line) > then, 4))
+                return true;
+        }
+        return false;
+    }
+
+    private int Count(string line) => Regex.Matches(client.ReadLog(), Regex.Escape(line)).Count;
+
+    private (int X, int Y) HeroAt()
+    {
+        var moves = HeroMoves();
+        if (moves.Count > 0)
+            return moves[^1];
+        var spawn = Regex.Match(client.ReadLog(), $@"sample: level \d+ at (-?\d+),(-?\d+)");
+        Assert.True(spawn.Success, client.ReadLog());
+        return (Int(spawn.Groups[1].Value), Int(spawn.Groups[2].Value));
+    }
+
+    private List<(int X, int Y)> HeroMoves() =>
+        Regex.Matches(client.ReadLog(), $@"sample: moved {Hero} to (-?\d+),(-?\d+)").Select(m => (Int(m.Groups[1].Value), Int(m.Groups[2].Value))).ToList();
+
+    private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+
+    private static double AngleBetween((int X, int Y) a, (int X, int Y) b) =>
+        (Math.Atan2(b.Y, b.X) - Math.Atan2(a.Y, a.X)) * 180 / Math.PI is var d ? (d + 540) % 360 - 180 : 0;
+
+    /// <summary>
+    /// Where a body standing near the hero shows in the window: the normal view aims at a point
+    /// 3 m over the hero's feet (the preset's 1.5 m and the hero's own 1.5 m) from 12 m south of
+    /// it, 18 degrees down, with a 43-degree field of view; a body's middle is a metre over the ground.
+    /// </summary>
+    private static (int X, int Y) ScreenOf(int east, int north)
+    {
+        const double pitch = 18 * Math.PI / 180, distance = 12, focal = 360 / 0.39391930; // tan 21.5 degrees
+        double x = east * 0.04, y = -2, z = north * 0.04;
+        var depth = distance - y * Math.Sin(pitch) + z * Math.Cos(pitch);
+        var up = y * Math.Cos(pitch) + z * Math.Sin(pitch);
+        return ((int)Math.Round(640 + x / depth * focal), (int)Math.Round(360 - up / depth * focal));
+    }
+
+    private void Focus()
+    {
+        WindowedClient.Tool("xdotool", "windowraise", client.Window);
+        WindowedClient.Tool("xdotool", "windowfocus", "--sync", client.Window);
+    }
+
+    /// <summary>The mean difference of two pictures (0 to 255) under the middle, where the hero stands.</summary>
+    private static double Difference(SKBitmap a, SKBitmap b)
+    {
+        double sum = 0;
+        var count = 0;
+        for (var y = 470; y < 686; y += 3)
+        {
+            for (var x = 500; x < 780; x += 3, count++)
+            {
+                SKColor p = a.GetPixel(x, y), q = b.GetPixel(x, y);
+                sum += (Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue)) / 3.0;
+            }
+        }
+        return sum / count;
+    }
+
+    /// <summary>How many of four points round the bolt's caption its cooldown mask covers.</summary>
+    private static int BoltCovered(SKBitmap shot) =>
+        new[] { (1062, 622), (1118, 622), (1062, 668), (1118, 668) }.Count(p => !IsAmber(shot.GetPixel(p.Item1, p.Item2)));
+
+    private static bool IsAmber(SKColor c) => c.Red > 150 && c.Green is > 95 and < 170 && c.Blue < 90;
+
+    // The full red of the target's health bar, at its left end.
+    private static bool TargetPlateShown(SKBitmap shot) => shot.GetPixel(490, 71) is var c && c.Red > 150 && c.Green < 90 && c.Blue < 80;
+}
