@@ -30,7 +30,7 @@ public sealed partial class WorldControlsWindowTests() : WindowedSample("control
     }
 
     [Fact]
-    public async Task Typing_keys_a_click_on_a_monster_a_skill_button_a_drag_and_the_arrows_each_do_their_part()
+    public async Task Typed_keys_stay_in_the_chat_box_W_runs_and_stops_a_clicked_brute_takes_the_bolt_a_drag_turns_and_the_arrows_step_the_views()
     {
         client = await Open("sample: the login window asks for a name", server.Port);
         EnterTheWorld();
@@ -59,9 +59,21 @@ public sealed partial class WorldControlsWindowTests() : WindowedSample("control
         client.Click(900, 150);
         Thread.Sleep(500);
 
+        // A click on the quest hands the hero to auto-play, bound for the elder; a drag on the joystick
+        // steers the hero south instead and ends auto-play: after the release the hero stands.
+        Assert.True(client.Try("sample: auto-play follows the quest", () => client.Click(170, 190)), "the quest: " + client.ReadLog());
+        var quest = Count("sample: quest 101: state");
+        var start = HeroAt();
+        client.Drag(190, 550, 190, 640, steps: 6);
+        Stand();
+        var steered = HeroAt();
+        Thread.Sleep(3000);
+        Assert.True(steered.Y < start.Y - 20 && HeroAt() == steered && Count("sample: quest 101: state") == quest,
+            $"the joystick took the hero from {start} to {steered}, and auto-play then to {HeroAt()}: " + client.ReadLog());
+
         // W runs away from the camera, which the normal view puts south of the hero, and letting go stops.
         var north = Run("w", 1000);
-        Assert.True(north.Y > 40 && Math.Abs(north.X) < north.Y / 3, $"W ran {north}");
+        Assert.True(north.Y is > 40 and < 220 && Math.Abs(north.X) < north.Y / 3, $"W ran {north}");
 
         ClickAMonsterAndCastTheBolt();
 
@@ -70,7 +82,8 @@ public sealed partial class WorldControlsWindowTests() : WindowedSample("control
         Thread.Sleep(1500);
         var turned = Run("w", 1000);
         var angle = Math.Abs(AngleBetween(north, turned));
-        Assert.True(angle is > 35 and < 95, $"W ran {north}, then {turned} after the drag: {angle:F0} degrees apart");
+        Assert.True(angle is > 35 and < 95 && Math.Abs(turned.X) + Math.Abs(turned.Y) is > 40 and < 300,
+            $"W ran {north}, then {turned} after the drag: {angle:F0} degrees apart");
 
         // Down steps into the close-ups, which take touch from the game's UI, and up comes back through them
         // to the normal view; beyond the last close-up down does nothing.
@@ -144,7 +157,7 @@ public sealed partial class WorldControlsWindowTests() : WindowedSample("control
         Assert.True(client.WaitFor(() => BoltCovered(client.Shot()) == 0, 6), "the bolt's cooldown does not empty");
     }
 
-    /// <summary>Holds the key for the time, lets go and waits for the hero to stand: the way it ran, in cells.</summary>
+    /// <summary>Holds the key for the time, lets go and waits for the hero to stand: the way it ran, in cells (about 100 a second).</summary>
     private (int X, int Y) Run(string key, int milliseconds)
     {
         var from = HeroAt();
@@ -152,7 +165,14 @@ public sealed partial class WorldControlsWindowTests() : WindowedSample("control
         WindowedClient.Tool("xdotool", "keydown", key);
         Thread.Sleep(milliseconds);
         WindowedClient.Tool("xdotool", "keyup", key);
-        // Standing: no move notice of the hero for two seconds.
+        Stand();
+        var to = HeroAt();
+        return (to.X - from.X, to.Y - from.Y);
+    }
+
+    /// <summary>Waits until no move notice of the hero has come for two seconds.</summary>
+    private void Stand()
+    {
         var count = -1;
         Assert.True(client.WaitFor(() =>
         {
@@ -162,9 +182,7 @@ public sealed partial class WorldControlsWindowTests() : WindowedSample("control
             if (!still)
                 Thread.Sleep(2000);
             return still;
-        }, 20), "the hero runs on after the key is let go");
-        var to = HeroAt();
-        return (to.X - from.X, to.Y - from.Y);
+        }, 20), "the hero runs on after the key or the joystick is let go");
     }
 
     /// <summary>Presses the key until the line is logged once more than before.</summary>
