@@ -177,14 +177,17 @@ public sealed class SampleSkillTests : BootedSample
         var (west, east, south) = (Brute(0), Brute(1), Brute(2));
         double Apart(Npc n, int x, int y) => Math.Sqrt(Math.Pow(n.X - x, 2) + Math.Pow(n.Y - y, 2));
         // West of the west and south brutes, within their notice: both come at the hero; the east
-        // one is far enough that it notices nothing, not even as the hero's steps run a little ahead.
+        // one is far enough that it notices nothing. The hero comes down from the north, since the
+        // steps it tells the server run a little ahead of it, and would lead it toward the east one.
         var (x, y) = (Math.Min(west.X, south.X) - 50, (west.Y + south.Y) / 2);
         Assert.True(Apart(west, x, y) < GameWorld.Aggro && Apart(south, x, y) < GameWorld.Aggro && Apart(east, x, y) > GameWorld.Aggro + 60);
+        WalkTo(x, y - 150);
         WalkTo(x, y);
         WaitUntilShown(west);
         WaitUntilShown(south);
-        Assert.True(RunUntil(() => Apart(west, x, y) <= GameWorld.Reach + 5 && Apart(south, x, y) <= GameWorld.Reach + 5, 30), $"the brutes stay at {west.X},{west.Y} and {south.X},{south.Y}, targets {west.Target?.Name} {south.Target?.Name}, the hero at {Levels.InterpreterTo(HeroAt).X},{Levels.InterpreterTo(HeroAt).Y}");
-        Assert.True(Apart(east, x, y) > GameWorld.QuakeRadius, $"the east brute came to {east.X},{east.Y}");
+        Assert.True(RunUntil(() => Apart(west, x, y) <= GameWorld.Reach + 5 && Apart(south, x, y) <= GameWorld.Reach + 5, 30),
+            $"the brutes stay at {west.X},{west.Y} and {south.X},{south.Y}:\n" + Log());
+        Assert.True(east.Target is null && Apart(east, x, y) > GameWorld.QuakeRadius, $"the east brute came to {east.X},{east.Y}");
 
         Tap(Key.Alpha3);
         var left = GameWorld.BruteMaxHp - GameWorld.DamageOf(GameWorld.Quake);
