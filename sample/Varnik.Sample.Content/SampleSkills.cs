@@ -32,6 +32,9 @@ internal static class SampleSkills
     private static JsonObject Hit(float at, float percent) =>
         new() { ["$type"] = "SOnHitEvent", ["fireTime"] = at, ["percent"] = percent, ["onHit"] = new JsonArray(Asset(Item("Spark"))) };
 
+    // From here on the cast no longer holds the hero: the next press of a combo may cut it short.
+    private static JsonObject Free(float at) => new() { ["$type"] = "SOnStiffnessEvent", ["fireTime"] = at, ["flag"] = false };
+
     private static JsonObject Effect(float at, string item, bool hasDamage) =>
         new() { ["$type"] = "SPlayEffectEvent", ["fireTime"] = at, ["effectItem"] = Asset(Item(item)), ["hasDamage"] = hasDamage };
 
@@ -104,9 +107,11 @@ internal static class SampleSkills
     /// <summary>The timelines, effect items and effect templates.</summary>
     public static IEnumerable<(string Path, JsonNode Node)> Files()
     {
-        yield return (Track("Slash1"), TrackDoc(0.6f, "attack-01", [], [0.25f]));
-        yield return (Track("Slash2"), TrackDoc(0.6f, "attack-02", [], [0.2f, 0.35f]));
-        yield return (Track("Slash3"), TrackDoc(0.8f, "attack-03", [new() { ["$type"] = "SOnFreezeEvent", ["fireTime"] = 0.4, ["freezeTime"] = 0.08 }], [0.4f]));
+        // The combo's steps free the hero after their last hit, so that a press within the rest of
+        // the step goes on to the next one.
+        yield return (Track("Slash1"), TrackDoc(0.6f, "attack-01", [Free(0.3f)], [0.25f]));
+        yield return (Track("Slash2"), TrackDoc(0.6f, "attack-02", [Free(0.4f)], [0.2f, 0.35f]));
+        yield return (Track("Slash3"), TrackDoc(0.8f, "attack-03", [new() { ["$type"] = "SOnFreezeEvent", ["fireTime"] = 0.4, ["freezeTime"] = 0.08 }, Free(0.5f)], [0.4f]));
         yield return (Track("Bolt"), TrackDoc(0.7f, "cast-01", [Effect(0.3f, "Bolt", true)], []));
         yield return (Track("Quake"), TrackDoc(1.0f, "cast-02", [Effect(0.1f, "QuakeRing", false)], [0.5f]));
         yield return (Track("Claw"), TrackDoc(0.8f, "attack-01", [], [0.35f]));

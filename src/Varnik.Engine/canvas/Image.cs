@@ -23,10 +23,14 @@ public enum FillMethod
 /// <summary>
 /// A sprite drawn over the rectangle: stretched (simple), nine-sliced with its border kept, or
 /// filled part way by an amount along an axis or around a point. Without a sprite it is a plain
-/// rectangle of its colour. Hits can require a minimum alpha under the pointer.
+/// rectangle of its colour, filled part way as well when its type is filled (health bars and
+/// cooldown sweeps need no picture). Hits can require a minimum alpha under the pointer.
 /// </summary>
 public partial class Image : Graphic
 {
+    // Stands for the missing sprite of a filled image: the whole rectangle, untextured.
+    private static readonly Sprite s_plain = Sprite.Create(null, 1, 1);
+
     [Serialised] private Sprite? sprite;
     [Serialised] private ImageType type = ImageType.Simple;
     [Serialised] private bool preserveAspect;
@@ -97,7 +101,7 @@ public partial class Image : Graphic
 
     protected override void OnPopulateMesh(VertexList vertices)
     {
-        var s = Sprite;
+        var s = Sprite ?? (type == ImageType.Filled ? s_plain : null);
         if (s is null)
         {
             base.OnPopulateMesh(vertices);

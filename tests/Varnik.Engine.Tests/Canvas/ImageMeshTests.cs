@@ -21,10 +21,11 @@ public sealed class ImageMeshTests : CanvasTest
         return area;
     }
 
-    private Image Filled(FillMethod method, float amount, int origin = 0, bool clockwise = true)
+    private Image Filled(FillMethod method, float amount, int origin = 0, bool clockwise = true, bool sprite = true)
     {
         var image = Widget<Image>("image", Root.Transform, new Vector2(100f, 100f));
-        image.Sprite = Sprite.Create(null, 64, 64);
+        if (sprite)
+            image.Sprite = Sprite.Create(null, 64, 64);
         image.Type = ImageType.Filled;
         image.FillMethod = method;
         image.FillAmount = amount;
@@ -47,6 +48,16 @@ public sealed class ImageMeshTests : CanvasTest
         var image = Filled(method, amount, origin, clockwise);
         // Cases where equal angles cut equal areas: radial sweeps are by angle.
         Assert.Equal(10_000f * amount, Area(image.Mesh), 1);
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0.4f)]
+    [InlineData(FillMethod.Radial360, 0.25f)]
+    public void Without_a_sprite_a_fill_covers_its_share_of_the_plain_rectangle(FillMethod method, float amount)
+    {
+        var image = Filled(method, amount, sprite: false);
+        Assert.Equal(10_000f * amount, Area(image.Mesh), 1);
+        Assert.Null(image.MainTexture);
     }
 
     [Fact]

@@ -15,6 +15,24 @@ end
 -- Physical damage; the HP change is the value itself.
 local Physic, ValueHp = 2, 1
 
+-- Health and deaths are handed over a frame after they came. The manager attaches a hit to its
+-- cast in its next update, and only from then does the target hold what follows the hit until the
+-- blow lands; handed over in the frame the hit came, they would show before it.
+local held = {}
+
+local function Hold(run) held[#held + 1] = { frame = Varnik.Engine.Clock.FrameCount, run = run } end
+
+local function HandOver()
+  local now, due = Varnik.Engine.Clock.FrameCount, 0
+  while held[due + 1] and held[due + 1].frame < now do due = due + 1 end
+  if due == 0 then return end
+  local ready = { unpack(held, 1, due) }
+  held = { unpack(held, due + 1) }
+  for _, notice in ipairs(ready) do notice.run() end
+end
+
+LateBeat:Add(HandOver)
+
 function M.OnMessage(id, msg)
   if id == Proto.CastState then
     if IsHero(msg.caster) then Skills.OnHeroCast(msg.spell_id) end
@@ -22,9 +40,9 @@ function M.OnMessage(id, msg)
   elseif id == Proto.SpellEffect then
     Manager():OnSpellEffectFromServer(msg.caster, msg.spell_id, 1, 0, msg.target, 0, msg.series, msg.round_type, msg.value, Physic, ValueHp, 0)
   elseif id == Proto.HpNotice then
-    Manager():OnSpellDamageFromServer(msg.uid, msg.hp, msg.max_hp)
+    Hold(function() Manager():OnSpellDamageFromServer(msg.uid, msg.hp, msg.max_hp) end)
   elseif id == Proto.DieNotice then
-    Manager():OnSpellDieFromServer(msg.uid, false)
+    Hold(function() Manager():OnSpellDieFromServer(msg.uid, false) end)
   end
 end
 
