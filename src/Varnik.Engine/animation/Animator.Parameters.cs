@@ -78,10 +78,10 @@ public sealed partial class Animator
         return _parameters.TryGetValue(hash, out var p) ? p.Value : 0f;
     }
 
-    private bool TryGetParameter(string name, out AnimatorParameterType type, out float value)
+    private bool TryGetParameter(int hash, out AnimatorParameterType type, out float value)
     {
         EnsureParameters();
-        if (_parameters.TryGetValue(AnimatorHash.Of(name), out var p))
+        if (_parameters.TryGetValue(hash, out var p))
         {
             type = p.Source.type;
             value = p.Value;
@@ -92,9 +92,9 @@ public sealed partial class Animator
         return false;
     }
 
-    private void ConsumeTrigger(string name)
+    private void ConsumeTrigger(int hash)
     {
-        if (_parameters.TryGetValue(AnimatorHash.Of(name), out var p) && p.Source.type == AnimatorParameterType.Trigger)
+        if (_parameters.TryGetValue(hash, out var p) && p.Source.type == AnimatorParameterType.Trigger)
             p.Value = 0f;
     }
 

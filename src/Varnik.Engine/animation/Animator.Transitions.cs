@@ -50,7 +50,7 @@ public sealed partial class Animator
 
     private bool Holds(AnimatorCondition c)
     {
-        if (!TryGetParameter(c.parameter, out var type, out var value))
+        if (!TryGetParameter(c.ParameterHash, out var type, out var value))
             return false;
         return c.mode switch
         {
@@ -73,7 +73,7 @@ public sealed partial class Animator
             return;
         }
         foreach (var c in t.conditions)
-            ConsumeTrigger(c.parameter);
+            ConsumeTrigger(c.ParameterHash);
         var duration = float.IsFinite(t.duration) ? MathF.Max(t.duration, 0f) : 0f;
         SwitchWithFade(target, t.fixedDuration ? duration : duration * from.Length, 0f);
     }

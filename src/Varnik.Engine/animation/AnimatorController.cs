@@ -109,4 +109,21 @@ public sealed class AnimatorCondition
     public string parameter = "";
     public ConditionMode mode;
     public float threshold;
+
+    private string? _hashedName;
+    private int _hash;
+
+    /// <summary>The parameter's hash: transitions are tested every frame, the name seldom changes.</summary>
+    internal int ParameterHash
+    {
+        get
+        {
+            if (!ReferenceEquals(_hashedName, parameter))
+            {
+                _hash = AnimatorHash.Of(parameter);
+                _hashedName = parameter;
+            }
+            return _hash;
+        }
+    }
 }

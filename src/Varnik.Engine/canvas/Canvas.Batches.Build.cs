@@ -32,7 +32,8 @@ public sealed partial class Canvas
         return true;
     }
 
-    private Item MakeItem(Graphic g, int order, MaskStep op, int level, bool colour)
+    // The graphic's placement is the one AnyMoved took this frame; groupAlpha is its groups' alpha.
+    private Item MakeItem(Graphic g, int order, float groupAlpha, MaskStep op, int level, bool colour)
     {
         var item = new Item
         {
@@ -48,9 +49,9 @@ public sealed partial class Canvas
             IndexStart = _indices.Count,
         };
         var mesh = g.Mesh;
-        var m = LocalToCanvas(g.Transform);
+        var m = _placed[order];
         var tint = g.DrawTint;
-        var alpha = g.DrawAlpha * CanvasGroup.AlphaOf(g.Transform);
+        var alpha = g.DrawAlpha * groupAlpha;
         CollectClips(g);
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;

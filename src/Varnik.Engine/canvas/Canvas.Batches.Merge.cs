@@ -1,59 +1,50 @@
+using System.Runtime.CompilerServices;
+
 namespace Varnik.Engine.UI;
 
 public sealed partial class Canvas
 {
+    private readonly DepthLayers _depths = new();
+    private readonly Dictionary<DrawState, int> _firstOfState = new();
+
     /// <summary>
     /// Depth batching: an item sits one level above every earlier overlapping item that draws with
     /// other state, and level with overlapping ones that share its state. Items of a level can then
     /// be drawn grouped by state without changing what covers what. Stencil pushes and pops are
-    /// barriers that nothing moves across.
+    /// barriers that nothing moves across. An item's key is the index of the first item with its
+    /// draw state.
     /// </summary>
     private void AssignDepths()
     {
-        var segmentStart = 0;
-        var floor = 0;
+        _depths.Begin();
+        _firstOfState.Clear();
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
-            item.Key = KeyOf(i);
             if (item.Barrier)
+                item.Key = i;
+            else
             {
-                var top = floor;
-                for (var j = segmentStart; j < i; j++)
-                    top = Math.Max(top, _items[j].Depth + 1);
-                item.Depth = top;
-                floor = top + 1;
-                segmentStart = i + 1;
-                _items[i] = item;
-                continue;
+                var state = new DrawState(item.Texture, item.Material, item.Layer, item.Level);
+                if (!_firstOfState.TryGetValue(state, out item.Key))
+                {
+                    item.Key = i;
+                    _firstOfState.Add(state, i);
+                }
             }
-            var depth = floor;
-            for (var j = segmentStart; j < i; j++)
-            {
-                var other = _items[j];
-                if (other.Max.X <= item.Min.X || other.Min.X >= item.Max.X || other.Max.Y <= item.Min.Y || other.Min.Y >= item.Max.Y)
-                    continue;
-                depth = Math.Max(depth, other.Key == item.Key ? other.Depth : other.Depth + 1);
-            }
-            item.Depth = depth;
+            item.Depth = _depths.Add(item.Min, item.Max, item.Key, item.Barrier);
             _items[i] = item;
         }
     }
 
-    // The index of the first item with the same draw state.
-    private int KeyOf(int i)
+    /// <summary>What items must share to be drawn together; texture and material by reference.</summary>
+    private readonly record struct DrawState(object? Texture, object? Material, int Layer, int Level)
     {
-        var item = _items[i];
-        if (item.Barrier)
-            return i;
-        for (var j = 0; j < i; j++)
-        {
-            var o = _items[j];
-            if (!o.Barrier && ReferenceEquals(o.Texture, item.Texture) && ReferenceEquals(o.Material, item.Material)
-                && o.Layer == item.Layer && o.Level == item.Level)
-                return o.Key;
-        }
-        return i;
+        public bool Equals(DrawState other) =>
+            ReferenceEquals(Texture, other.Texture) && ReferenceEquals(Material, other.Material) && Layer == other.Layer && Level == other.Level;
+
+        public override int GetHashCode() =>
+            HashCode.Combine(RuntimeHelpers.GetHashCode(Texture), RuntimeHelpers.GetHashCode(Material), Layer, Level);
     }
 
     private void Emit()

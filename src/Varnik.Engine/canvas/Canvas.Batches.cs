@@ -78,15 +78,16 @@ public sealed partial class Canvas
             PopMasksNotAbove(g.Transform);
             var mask = g.SceneObject.GetComponent<Mask>();
             var level = _maskStack.Count;
+            var groupAlpha = CanvasGroup.AlphaOf(g.Transform);
             if (mask is not null && mask.IsActiveAndEnabled)
             {
-                var push = MakeItem(g, i, MaskStep.Push, level, mask.ShowMaskGraphic);
+                var push = MakeItem(g, i, groupAlpha, MaskStep.Push, level, mask.ShowMaskGraphic);
                 _items.Add(push);
                 _maskStack.Add((mask, g.Transform, push));
                 continue;
             }
-            if (!IsCulled(g))
-                _items.Add(MakeItem(g, i, MaskStep.None, g.Maskable ? level : 0, true));
+            if (!IsCulled(g, groupAlpha))
+                _items.Add(MakeItem(g, i, groupAlpha, MaskStep.None, g.Maskable ? level : 0, true));
         }
         PopMasksNotAbove(null);
         AssignDepths();
@@ -108,9 +109,9 @@ public sealed partial class Canvas
         }
     }
 
-    private bool IsCulled(Graphic g)
+    private bool IsCulled(Graphic g, float groupAlpha)
     {
-        if (g.DrawAlpha <= 0f || CanvasGroup.AlphaOf(g.Transform) <= 0f)
+        if (g.DrawAlpha <= 0f || groupAlpha <= 0f)
             return true;
         var camera = DrawingCamera;
         if (camera is null)

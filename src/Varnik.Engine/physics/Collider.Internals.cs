@@ -25,6 +25,15 @@ public abstract partial class Collider
     /// <summary>The body this collider moves with, found when it was enabled or the body came or went.</summary>
     internal RigidBody? Body;
 
+    /// <summary>
+    /// Counts changes to what an overlap test reads (pose, shape, trigger flag, body); the world
+    /// notes the count its last step's tests saw, -1 before it has tested the collider.
+    /// </summary>
+    internal int Changes;
+    internal int TestedChanges = -1;
+
+    internal bool UnchangedSinceLastStep => Changes == TestedChanges;
+
     /// <summary>Recomputes the world shape when the pose or shape changed; true when it did.</summary>
     internal bool Refresh(in Matrix4x4 world)
     {
@@ -32,6 +41,7 @@ public abstract partial class Collider
             return false;
         _seen = world;
         _shapeDirty = false;
+        Changes++;
         WorldBounds = UpdateWorldShape(world);
         if (!IsFinite(WorldBounds))
             WorldBounds = new Bounds(world.Translation, Vector3.Zero);

@@ -15,7 +15,12 @@ public abstract partial class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger != value)
+                Changes++;
+            isTrigger = value;
+        }
     }
 
     /// <summary>The world-space box around the shape as it stands now.</summary>

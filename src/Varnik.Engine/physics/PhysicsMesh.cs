@@ -151,7 +151,14 @@ public sealed partial class PhysicsMesh
             if (node.Count > 0)
             {
                 for (var i = node.Start; i < node.Start + node.Count; i++)
+                {
+                    Vector3 a = _a[i], b = _b[i], c = _c[i];
+                    var lo = Vector3.Min(Vector3.Min(a, b), c);
+                    var hi = Vector3.Max(Vector3.Max(a, b), c);
+                    if (lo.X > max.X || hi.X < min.X || lo.Y > max.Y || hi.Y < min.Y || lo.Z > max.Z || hi.Z < min.Z)
+                        continue;
                     into.Add(i);
+                }
             }
             else if (top < stack.Length - 2)
             {

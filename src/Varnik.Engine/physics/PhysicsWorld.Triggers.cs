@@ -10,7 +10,8 @@ internal sealed partial class PhysicsWorld
     /// <summary>
     /// The fixed step: bodies move, then every overlap with a trigger on one side is found and
     /// compared with the last step's. Two colliders without a body that have not moved since they
-    /// were enabled are scenery and are not tested against each other.
+    /// were enabled are scenery and are not tested against each other. A pair neither of whose
+    /// colliders changed since the last step keeps that step's answer without a new test.
     /// </summary>
     private void Step()
     {
@@ -44,6 +45,8 @@ internal sealed partial class PhysicsWorld
                     TestPair(large, other);
             }
         }
+        foreach (var c in _colliders)
+            c.TestedChanges = c.Changes;
         _reports.Clear();
         foreach (var (key, pair) in _pairs)
         {
@@ -70,9 +73,15 @@ internal sealed partial class PhysicsWorld
 
     private void TestPair(Collider a, Collider b)
     {
+        var key = a.InstanceId < b.InstanceId ? ((long)a.InstanceId << 32) | (uint)b.InstanceId : ((long)b.InstanceId << 32) | (uint)a.InstanceId;
+        if (a.UnchangedSinceLastStep && b.UnchangedSinceLastStep)
+        {
+            if (_pairsBefore.TryGetValue(key, out var before))
+                _pairs[key] = before;
+            return;
+        }
         if (!a.Overlaps(b))
             return;
-        var key = a.InstanceId < b.InstanceId ? ((long)a.InstanceId << 32) | (uint)b.InstanceId : ((long)b.InstanceId << 32) | (uint)a.InstanceId;
         _pairs[key] = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
     }
 

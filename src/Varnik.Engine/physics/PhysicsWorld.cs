@@ -44,6 +44,7 @@ internal sealed partial class PhysicsWorld
         if (collider.WorldIndex >= 0)
             return;
         collider.WorldIndex = _colliders.Count;
+        collider.TestedChanges = -1;
         _colliders.Add(collider);
         collider.Refresh(collider.Transform.LocalToWorldMatrix);
         collider.Body = collider.AttachedBody is { IsActiveAndEnabled: true } body ? body : null;
@@ -88,6 +89,7 @@ internal sealed partial class PhysicsWorld
             c.Body = c.AttachedBody is { IsActiveAndEnabled: true } b ? b : null;
             if (c.Body is not null)
                 c.IsStatic = false;
+            c.Changes++;
         }
     }
 

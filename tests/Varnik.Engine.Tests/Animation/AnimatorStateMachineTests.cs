@@ -27,6 +27,17 @@ public sealed class AnimatorStateMachineTests : EngineTest
     }
 
     [Fact]
+    public void A_condition_renamed_after_it_was_tested_reads_its_new_parameter()
+    {
+        var controller = Body();
+        var (animator, _) = Model(controller, Slide("idle", 1f, 0f, loop: true), Slide("run-01", 1f, 1f, loop: true));
+        Host.RunFrames(2);
+        controller.states[0].transitions[0].conditions[0].parameter = "Combo";
+        Host.RunFrames(1);
+        Assert.True(In(animator, "run-01"));
+    }
+
+    [Fact]
     public void Running_and_stopping_over_and_over_allocates_no_more_than_standing_still()
     {
         var controller = Body();

@@ -104,6 +104,27 @@ public sealed class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void Still_pairs_keep_their_overlap_and_see_a_trigger_flag_or_a_grown_shape_at_once()
+    {
+        // A walker standing in a box that is not yet a trigger, and one standing just outside a zone.
+        var (box, boxLog) = Zone("box", Vector3.Zero, scale: new Vector3(4f));
+        box.IsTrigger = false;
+        var (_, inside) = Mover("inside", Vector3.Zero);
+        var (zone, zoneLog) = Zone("zone", new Vector3(20f, 0f, 0f));
+        var (outside, _) = Mover("outside", new Vector3(22f, 0f, 0f));
+        Host.RunFrames(10);
+        Assert.Empty(boxLog.Heard);
+        box.IsTrigger = true;
+        Host.RunFrames(10);
+        Assert.Equal(["in inside"], boxLog.Heard);
+        Assert.Equal(["in box"], inside.Heard);
+        outside.GetComponent<CapsuleCollider>()!.Radius = 2f;
+        Host.RunFrames(10);
+        Assert.Equal(["in outside"], zoneLog.Heard);
+        _ = zone;
+    }
+
+    [Fact]
     public void Sphere_overlaps_find_shapes_by_layer()
     {
         Zone("near", new Vector3(1f, 0f, 0f)).Box.SceneObject.Layer = 9;

@@ -1,0 +1,196 @@
+using System.Numerics;
+
+namespace Varnik.Engine.UI;
+
+/// <summary>
+/// The depth levels of a canvas's items, handed over in drawing order: an item sits one level above
+/// every earlier overlapping item that draws with another state, and level with overlapping ones
+/// that share its state; a barrier sits above everything before it and starts afresh. Rectangles
+/// overlap when they share area (touching edges do not). Earlier items are kept in square bins, so
+/// an item meets only its neighbours, not every item before it.
+/// </summary>
+internal sealed class DepthLayers
+{
+    // Canvas units a bin; an item over more bins than this is kept on a short list that every item tests.
+    private const float BinSize = 64f;
+    private const long MaxBins = 32;
+    private const int BinLimit = 1 << 20;
+
+    private readonly List<(Vector2 Min, Vector2 Max, int Key, int Depth)> _placed = new();
+    private readonly Dictionary<long, List<int>> _bins = new();
+    private readonly Stack<List<int>> _spare = new();
+    private readonly List<int> _wide = new();
+    private readonly List<int> _odd = new();
+    private int[] _seen = [];
+    private int _stamp;
+    private int _floor;
+    private int _top;
+
+    /// <summary>Starts a new list of items at level 0.</summary>
+    public void Begin()
+    {
+        _floor = 0;
+        StartSegment();
+    }
+
+    /// <summary>The level of the next item in drawing order.</summary>
+    public int Add(Vector2 min, Vector2 max, int key, bool barrier)
+    {
+        if (barrier)
+        {
+            var level = Math.Max(_floor, _top);
+            _floor = level + 1;
+            StartSegment();
+            return level;
+        }
+        var depth = _floor;
+        var stamp = NextStamp();
+        var kind = KindOf(min, max);
+        if (kind == Kind.Odd)
+        {
+            for (var j = 0; j < _placed.Count; j++)
+                depth = Meet(j, min, max, key, depth);
+        }
+        else
+        {
+            // Regular boxes and empty ones never meet an empty one, and an empty one meets no regular box.
+            foreach (var j in _odd)
+                depth = Meet(j, min, max, key, depth);
+            if (kind == Kind.Regular)
+            {
+                Span(min, max, out var x0, out var y0, out var x1, out var y1);
+                if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) <= MaxBins)
+                {
+                    foreach (var j in _wide)
+                        depth = Meet(j, min, max, key, depth);
+                    for (var x = x0; x <= x1; x++)
+                    {
+                        for (var y = y0; y <= y1; y++)
+                        {
+                            if (!_bins.TryGetValue(BinKey(x, y), out var bin))
+                                continue;
+                            foreach (var j in bin)
+                            {
+                                if (_seen[j] == stamp)
+                                    continue;
+                                _seen[j] = stamp;
+                                depth = Meet(j, min, max, key, depth);
+                            }
+                        }
+                    }
+                }
+                else
+                {
+                    // A wide item may meet anything: it tests every regular item.
+                    for (var j = 0; j < _placed.Count; j++)
+                    {
+                        if (KindOf(_placed[j].Min, _placed[j].Max) == Kind.Regular)
+                            depth = Meet(j, min, max, key, depth);
+                    }
+                }
+            }
+        }
+        Place(min, max, key, depth, kind);
+        _top = Math.Max(_top, depth + 1);
+        return depth;
+    }
+
+    private int Meet(int j, Vector2 min, Vector2 max, int key, int depth)
+    {
+        var other = _placed[j];
+        if (other.Max.X <= min.X || other.Min.X >= max.X || other.Max.Y <= min.Y || other.Min.Y >= max.Y)
+            return depth;
+        return Math.Max(depth, other.Key == key ? other.Depth : other.Depth + 1);
+    }
+
+    private void Place(Vector2 min, Vector2 max, int key, int depth, Kind kind)
+    {
+        var index = _placed.Count;
+        _placed.Add((min, max, key, depth));
+        if (_seen.Length < _placed.Count)
+            Array.Resize(ref _seen, Math.Max(16, _seen.Length * 2));
+        _seen[index] = 0;
+        switch (kind)
+        {
+            case Kind.Odd:
+                _odd.Add(index);
+                return;
+            case Kind.Empty:
+                return;
+        }
+        Span(min, max, out var x0, out var y0, out var x1, out var y1);
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxBins)
+        {
+            _wide.Add(index);
+            return;
+        }
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var y = y0; y <= y1; y++)
+            {
+                var binKey = BinKey(x, y);
+                if (!_bins.TryGetValue(binKey, out var bin))
+                {
+                    bin = _spare.Count > 0 ? _spare.Pop() : new List<int>();
+                    _bins[binKey] = bin;
+                }
+                bin.Add(index);
+            }
+        }
+    }
+
+    private void StartSegment()
+    {
+        _top = 0;
+        _placed.Clear();
+        _wide.Clear();
+        _odd.Clear();
+        foreach (var (_, bin) in _bins)
+        {
+            bin.Clear();
+            _spare.Push(bin);
+        }
+        _bins.Clear();
+    }
+
+    private int NextStamp()
+    {
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            _stamp = 1;
+        }
+        return _stamp;
+    }
+
+    private enum Kind
+    {
+        Regular,
+        // No vertices: the box is inside out at the float limits.
+        Empty,
+        // Not finite, or inside out otherwise: compared with everything.
+        Odd,
+    }
+
+    private static Kind KindOf(Vector2 min, Vector2 max)
+    {
+        if (min == new Vector2(float.MaxValue) && max == new Vector2(float.MinValue))
+            return Kind.Empty;
+        if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(max.X) || !float.IsFinite(max.Y) || min.X > max.X || min.Y > max.Y)
+            return Kind.Odd;
+        return Kind.Regular;
+    }
+
+    private static void Span(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = Bin(min.X);
+        y0 = Bin(min.Y);
+        x1 = Bin(max.X);
+        y1 = Bin(max.Y);
+    }
+
+    // Far-off coordinates share the outermost bins: more candidates, never a missed one.
+    private static int Bin(float v) => (int)Math.Clamp(MathF.Floor(v / BinSize), -BinLimit, BinLimit);
+
+    private static long BinKey(int x, int y) => ((long)x << 32) | (uint)y;
+}

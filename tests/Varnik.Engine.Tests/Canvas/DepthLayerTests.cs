@@ -1,0 +1,69 @@
+using System.Numerics;
+using Varnik.Engine.UI;
+
+namespace Varnik.Engine.Tests.Canvas;
+
+public sealed class DepthLayerTests
+{
+    private readonly record struct Box(Vector2 Min, Vector2 Max, int Key, bool Barrier);
+
+    // Every item against every earlier one since the last barrier.
+    private static int[] Reference(IReadOnlyList<Box> boxes)
+    {
+        var depths = new int[boxes.Count];
+        int floor = 0, start = 0;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var b = boxes[i];
+            var depth = floor;
+            for (var j = start; j < i; j++)
+            {
+                var o = boxes[j];
+                if (b.Barrier)
+                    depth = Math.Max(depth, depths[j] + 1);
+                else if (!(o.Max.X <= b.Min.X || o.Min.X >= b.Max.X || o.Max.Y <= b.Min.Y || o.Min.Y >= b.Max.Y))
+                    depth = Math.Max(depth, o.Key == b.Key ? depths[j] : depths[j] + 1);
+            }
+            depths[i] = depth;
+            if (b.Barrier)
+            {
+                floor = depth + 1;
+                start = i + 1;
+            }
+        }
+        return depths;
+    }
+
+    [Fact]
+    public void Binned_levels_agree_with_testing_every_earlier_item()
+    {
+        var random = new RandomSource(5);
+        var layers = new DepthLayers();
+        var empty = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        for (var run = 0; run < 300; run++)
+        {
+            var boxes = new List<Box>();
+            var count = random.Range(1, 120);
+            for (var i = 0; i < count; i++)
+            {
+                var roll = random.Range(0f, 1f);
+                var min = new Vector2(random.Range(-700f, 700f), random.Range(-400f, 400f));
+                // Mostly plate-sized boxes, some spanning the screen, some on bin edges, empty and broken ones.
+                var size = roll < 0.1f ? new Vector2(random.Range(500f, 2000f), random.Range(300f, 1200f)) : new Vector2(random.Range(0f, 120f), random.Range(0f, 40f));
+                if (roll is > 0.1f and < 0.2f)
+                    min = new Vector2(MathF.Round(min.X / 64f) * 64f, MathF.Round(min.Y / 64f) * 64f);
+                var (lo, hi) = roll switch
+                {
+                    > 0.97f => empty,
+                    > 0.95f => (new Vector2(float.NaN, min.Y), min + size),
+                    > 0.94f => (min, new Vector2(float.PositiveInfinity, min.Y + size.Y)),
+                    _ => (min, min + size),
+                };
+                boxes.Add(new Box(lo, hi, random.Range(0, 4), roll is > 0.9f and < 0.92f));
+            }
+            layers.Begin();
+            var depths = boxes.Select(b => layers.Add(b.Min, b.Max, b.Key, b.Barrier)).ToArray();
+            Assert.Equal(Reference(boxes), depths);
+        }
+    }
+}
