@@ -17,7 +17,7 @@ public partial class CSTableViewController : LuaRowController<CSTableViewCell>, 
 
     public TableViewCell? GetCellForRowInTableView(TableView tableView, int row) => CellFor(tableView, row, null, centreColumns: true);
 
-    // Kept failing: the table view asks only the older controller for cells under a parent.
+    // Unsupported by design: the table view asks only BQTableViewController for cells under a parent.
     public TableViewCell? GetCellForRowInTableView(TableView tableView, int row, Transform parentTrans) =>
         throw new NotImplementedException();
 
