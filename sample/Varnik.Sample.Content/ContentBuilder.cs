@@ -30,7 +30,7 @@ internal sealed class ContentBuilder(string outDir, string scriptsDir, string la
             return "no scene under " + launcherDir + " holds the launcher";
         CopyTree(scriptsDir, Path.Combine(outDir, "Assets", "Lua"));
         WriteText("Assets/Lua/" + ProtoScript.ScriptPath + ".lua", ProtoScript.Write(File.ReadAllBytes(descriptorSet)));
-        WriteJson(StaticDataCentre.CentrePath, SampleQuest.AddTo(SampleStudios.AddTo(SampleCutscenes.AddTo(SampleWindows.AddTo(SampleGuide.AddTo(SampleAutoplay.AddTo(SampleSkills.AddTo(SampleLooks.AddTo(SampleCameras.AddTo(StaticDataCentre.Build()))))))))));
+        WriteJson(StaticDataCentre.CentrePath, SampleChat.AddTo(SampleQuest.AddTo(SampleStudios.AddTo(SampleCutscenes.AddTo(SampleWindows.AddTo(SampleGuide.AddTo(SampleAutoplay.AddTo(SampleSkills.AddTo(SampleLooks.AddTo(SampleCameras.AddTo(StaticDataCentre.Build())))))))))));
         foreach (var (path, node) in SampleSkills.Files()) WriteJson(path, node);
         foreach (var (path, node) in SampleAutoplay.Files().Concat(SampleGuide.Files())) WriteJson(path, node);
         SampleCameras.Write(WriteJson);
@@ -45,7 +45,7 @@ internal sealed class ContentBuilder(string outDir, string scriptsDir, string la
             WriteJson(path, node);
         foreach (var (path, json, bytes) in SampleMaps.Files()) if (json is not null) WriteJson(path, json); else WriteBytes(path, bytes!);
         WriteJson(MainWindow.Path, MainWindow.Build());
-        foreach (var (path, node) in SampleWindows.Files().Concat(SampleHud.Files())) WriteJson(path, node);
+        foreach (var (path, node) in SampleWindows.Files().Concat(SampleHud.Files()).Concat(SampleChat.Files())) WriteJson(path, node);
         foreach (var (path, node) in SampleCutscenes.Files().Concat(SampleStudios.Files())) WriteJson(path, node);
         foreach (var (path, bytes) in Gallery.Files(launcherDir)) WriteBytes(path, bytes);
         // The two shader variant collections the bundle centre warms up with the shader bundle; the

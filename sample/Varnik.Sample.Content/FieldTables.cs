@@ -4,8 +4,8 @@ namespace Varnik.Sample.Content;
 
 /// <summary>
 /// The game's field database as a rows file, which the packer turns into a data asset: the place
-/// table and the other tables the game looks up by name, empty but for their columns. The launch
-/// database is the launcher's.
+/// table, the banned words, and the other tables the game looks up by name, empty but for their
+/// columns. The launch database is the launcher's.
 /// </summary>
 internal static class FieldTables
 {
@@ -14,8 +14,8 @@ internal static class FieldTables
     /// <summary>The launcher's launch tables (its content), which the centre shares.</summary>
     public const string LauncherAsset = "Assets/Launcher/LaunchDB.asset";
 
-    /// <summary>The other tables the game reads by name, empty: their key and the columns the game looks up ("name type").</summary>
-    private static readonly Dictionary<string, (string Key, string[] Columns)> EmptyTables = new()
+    /// <summary>The other tables the game reads by name, empty unless filled below: their key and the columns the game looks up ("name type").</summary>
+    private static readonly Dictionary<string, (string Key, string[] Columns)> LookedUpTables = new()
     {
         ["uiSoundEvent"] = ("ID", ["ID string", "EngineEvent string"]),
         ["shenqi"] = ("ID", ["ID int", "ActivateItemID int", "ActivateItemCount int", "StrengthenItemID int", "StrengthenItemCount int", "StrengthenMoneyID int", "StrengthenMoneyCount int", "StrengthenExp int", "MaxLevel int", "QuestCount int", "NextID int", "Name string", "Type string", "AppearanceId string", "NoEffAppearanceId string", "NamePicPath string", "IconURL string", "spawnAction object", "spawnAction2 object"]),
@@ -44,10 +44,14 @@ internal static class FieldTables
                 ["ClientDistance"] = 0, ["RandomRadius"] = 0,
             }),
         });
-        foreach (var (name, (key, columns)) in EmptyTables)
+        foreach (var (name, (key, columns)) in LookedUpTables)
             tables.Add(Table(name, key, columns));
+        Find(tables, "censor_word")["rows"] = SampleChat.CensorRows();
         return new JsonObject { ["tables"] = tables };
     }
+
+    private static JsonObject Find(JsonArray tables, string name) =>
+        tables.OfType<JsonObject>().First(t => t["name"]!.GetValue<string>() == name);
 
     private static JsonObject Table(string name, string key, string[] columns)
     {

@@ -8,8 +8,9 @@ namespace Varnik.Sample.Content;
 /// <summary>
 /// The widget gallery: ./run --scene gallery opens the "Gallery" scene, the launcher's own scene
 /// under another name, so the client boots as usual (update check, managers, scripts, UI) and
-/// the scripts, seeing the name, show the gallery window in place of the login window. The window is a tab bar
-/// on the left and one page per <see cref="IGalleryPanel"/>.
+/// the scripts, seeing the name, enter a stage of their own in the fields and show the gallery window
+/// over it in place of the login window. The window is a tab bar on the left and one page per
+/// <see cref="IGalleryPanel"/>.
 /// </summary>
 internal static class Gallery
 {
@@ -48,12 +49,13 @@ internal static class Gallery
     {
         var ui = new UiDoc(new SceneDoc());
         var root = ui.Window(WindowName);
-        ui.Image(ui.Stretch(ui.Doc.Child(root, "Backdrop")), Hex("10141D"));
+        var backdrop = ui.Stretch(ui.Doc.Child(root, "Backdrop"));
+        ui.Image(backdrop, Hex("10141D"));
         ui.Label(root, "Title", "Widget gallery", -530, 325, 220, 50, 26, "MiddleCenter", Hex("F2D7A0"), "Bold");
         var bar = ui.Box(root, "TabBar", -530, 0, 220, 600);
         var group = ui.Doc.Add(bar, "Varnik.Engine.UI.ToggleGroup", new JsonObject { ["allowSwitchOff"] = false });
         var tabs = new JsonArray();
-        var outlets = new List<(string, string, JsonObject)>();
+        var outlets = new List<(string, string, JsonObject)> { ("backdrop", "Varnik.Engine.UI.RectTransform", backdrop) };
         for (var i = 0; i < Panels.Count; i++)
         {
             var p = Panels[i];
@@ -72,7 +74,8 @@ internal static class Gallery
             tabs.Add(Ref(tab));
             var page = ui.Box(root, "Page" + p.Id, 100, -25, 1040, 620);
             page["active"] = i == 0;
-            ui.Image(page, Hex("171D2A"), takesClicks: false);
+            if (!p.ShowsWorld)
+                ui.Image(page, Hex("171D2A"), takesClicks: false);
             ui.Label(page, "Heading", p.Title, 0, 285, 1000, 40, 26, "MiddleLeft", Hex("F2D7A0"), "Bold");
             outlets.Add(("panel" + p.Id, "Varnik.Engine.UI.RectTransform", page));
             outlets.AddRange(p.Build(ui, page));

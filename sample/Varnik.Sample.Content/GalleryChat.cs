@@ -3,7 +3,10 @@ using static Varnik.Sample.Content.SceneDoc;
 
 namespace Varnik.Sample.Content;
 
-/// <summary>The gallery's chat page: a rich chat line whose coloured run and wrapping link come from tags, and whose link reaches the script.</summary>
+/// <summary>
+/// The gallery's chat page: a rich chat line whose badge, coloured run, emoji and wrapping link come
+/// from tags, whose banned word the censor masks, and whose link reaches the script.
+/// </summary>
 internal sealed class GalleryChat : IGalleryPanel
 {
     public int Order => 60;
@@ -13,7 +16,7 @@ internal sealed class GalleryChat : IGalleryPanel
 
     public IEnumerable<(string Name, string Type, JsonObject Object)> Build(UiDoc ui, JsonObject panel)
     {
-        var frame = GalleryKit.Frame(ui, panel, "ChatFrame", "A chat line: a coloured run and a link that wraps, underlined on both lines", 0, 100, 640, 200);
+        var frame = GalleryKit.Frame(ui, panel, "ChatFrame", "A chat line: a badge, an emoji, a link that wraps (underlined on both lines), a banned word masked", 0, 100, 640, 200);
         var line = ui.Box(frame, "ChatLine", 0, 0, 600, 170);
         ui.Doc.Add(line, "RichLinkText", new JsonObject
         {

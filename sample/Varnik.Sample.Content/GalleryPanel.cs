@@ -22,6 +22,9 @@ internal interface IGalleryPanel
     /// <summary>The page's script module (dotted, under Assets/Lua), or null for a page without one.</summary>
     string? Script { get; }
 
+    /// <summary>A page that looks onto the stage behind the gallery: it has no face, and its script hides the window's backdrop.</summary>
+    bool ShowsWorld => false;
+
     /// <summary>Builds the page's widgets and names those its script needs: each becomes a field of the window's table.</summary>
     IEnumerable<(string Name, string Type, JsonObject Object)> Build(UiDoc ui, JsonObject panel);
 }

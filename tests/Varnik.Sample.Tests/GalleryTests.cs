@@ -57,4 +57,78 @@ public sealed class GalleryTests : BootedSample
         Assert.Null(Widget("PageMenus"));
         AssertNoErrors();
     }
+
+    [Fact]
+    public async Task The_chat_line_shows_its_badge_and_emoji_underlines_its_wrapped_link_and_masks_a_banned_word()
+    {
+        await OpenGallery();
+        Click("TabChat");
+        Assert.True(RunUntil(() => Said("the gallery shows Chat")), Log() + "\nOPEN " + string.Join(",", UIManager.Instance!.CanvasRoot!.Children.Select(c => c.SceneObject.Name + ":" + c.SceneObject.ActiveInHierarchy + ":" + c.SiblingIndex)));
+        var line = Widget("ChatLine")!.GetComponent<RichLinkText>()!;
+        // The items' templates load asynchronously; each is placed over its quad once it arrives.
+        Assert.True(RunUntil(() => Item(line, "ImageEmoji") is not null && Item(line, "ChatChannel") is not null), Log() + "\nDIAG " + line.text + "\n" + string.Join(",", line.SceneObject.GetComponentsInChildren<RectTransform>(true).Select(r => r.SceneObject.Name + ":" + r.SceneObject.ActiveInHierarchy)) + "\n" + string.Join(",", line.TagRecords.Select(kv => kv.Key + "=" + kv.Value.Type + "/" + kv.Value.Valid)));
+
+        Assert.Contains("you******.", line.text, StringComparison.Ordinal);
+        Assert.DoesNotContain("dreck", line.text, StringComparison.Ordinal);
+        var link = Assert.Single(line.HrefInfos);
+        Assert.True(link.boxes.Count == 2, string.Join(" ", link.boxes));
+        // The badge opens the line; the emoji follows "Varnik!" on the first line.
+        var badge = Item(line, "ChatChannel")!.GetComponent<RectTransform>()!;
+        var emoji = Item(line, "ImageEmoji")!.GetComponent<RectTransform>()!;
+        Assert.True(badge.AnchoredPosition.X < emoji.AnchoredPosition.X, $"badge at {badge.AnchoredPosition}, emoji at {emoji.AnchoredPosition}");
+        Assert.True(emoji.SizeDelta.X > 0 && badge.SizeDelta.X > emoji.SizeDelta.X / 2, $"emoji {emoji.SizeDelta}, badge {badge.SizeDelta}");
+
+        var box = link.boxes[1];
+        var corners = Widget("ChatLine")!.GetComponent<RectTransform>()!;
+        var at = corners.Transform.TransformPoint(new Vector3(box.X + box.Width / 2, box.Y + box.Height / 2, 0));
+        ClickAt(new Vector2(at.X, at.Y));
+        Assert.True(Said("the gallery chat link was clicked"), Log());
+        Assert.Equal("Link clicked: guide;the guide to the old green roads;#5fb3d9", Widget("ChatStatus")!.GetComponent<Text>()!.Value);
+        AssertNoErrors();
+    }
+
+    // An inline item the line shows: an active child of the line made from the named template.
+    private static SceneObject? Item(RichLinkText line, string template) =>
+        line.SceneObject.GetComponentsInChildren<RectTransform>().Select(r => r.SceneObject)
+            .FirstOrDefault(o => o != line.SceneObject && o.ActiveInHierarchy && o.Name.StartsWith(template, StringComparison.OrdinalIgnoreCase));
+
+    [Fact]
+    public async Task On_the_stage_a_plate_follows_the_walking_brute_and_each_blow_floats_a_fading_critical_number()
+    {
+        await OpenGallery();
+        Click("TabHud");
+        Assert.True(RunUntil(() => Said("the gallery shows Hud")), Log() + "\nOPEN " + string.Join(",", UIManager.Instance!.CanvasRoot!.Children.Select(c => c.SceneObject.Name + ":" + c.SceneObject.ActiveInHierarchy + ":" + c.SiblingIndex)) + " loading " + UIManager.Instance!.IsOpen("Loading"));
+        Assert.False(Widget("Backdrop") is not null, "the backdrop hides the stage");
+        const uint brute = 0x10000000 + 901;
+        var huds = HudNodeManager.Instance!;
+        var camera = TZK.Manager.CameraManager.Instance!.PlayerCamera!.Camera!;
+
+        // The plate stands over the brute wherever it walks: two places a second and more apart.
+        var seen = new List<(Vector2 Plate, Vector2 Head)>();
+        for (var i = 0; i < 2; i++)
+        {
+            RunFrames(i == 0 ? 10 : 40);
+            var plate = huds.FindHudNode(brute, HudNodeType.NpcHud);
+            Assert.True(plate is not null && plate.subNode!.ActiveSelf, Log());
+            var head = camera.WorldToScreenPoint(plate!.TargetProxy!.Transform.Position + Vector3.UnitY * 2.2f);
+            var at = UIManager.Instance!.UICamera!.WorldToScreenPoint(plate.Transform.Position);
+            seen.Add((new Vector2(at.X, at.Y), new Vector2(head.X, head.Y)));
+        }
+        Assert.True(Vector2.Distance(seen[0].Head, seen[1].Head) > 30, $"the brute did not walk: {seen[0].Head} then {seen[1].Head}");
+        foreach (var (plate, head) in seen)
+            Assert.True(MathF.Abs(plate.X - head.X) < 25, $"the plate at {plate} is not over the brute's head at {head}");
+
+        // A blow's critical number rises and fades, then is parked for a later blow.
+        Assert.True(RunUntil(() => Said("the gallery blow 2 ")), Log());
+        var text = huds.hudTextRoot!.GetComponentsInChildren<HudText>().Single(t => t.SceneObject.ActiveInHierarchy);
+        var struck = log.Entries.Last(e => e.Message.Contains("sample: the gallery blow 2 struck for ", StringComparison.Ordinal)).Message;
+        Assert.EndsWith(" " + text.numberText3D!.Text, struck, StringComparison.Ordinal);
+        var (y0, a0) = (text.Transform.Position.Y, text.numberText3D.Color.A);
+        RunFrames(15);
+        Assert.True(text.Transform.Position.Y > y0 && text.numberText3D.Color.A < a0,
+            $"from height {y0} and alpha {a0} to {text.Transform.Position.Y} and {text.numberText3D.Color.A}");
+        Assert.True(RunUntil(() => Said("the gallery blow 5 ")), Log());
+        Assert.True(huds.hudTextRoot.GetComponentsInChildren<HudText>(true).Count <= 2, "the numbers are reused, not made anew");
+        AssertNoErrors();
+    }
 }

@@ -98,7 +98,9 @@ public sealed partial class TextGenerator
                 }
                 else
                 {
-                    Quad(new Vector2(x, baseline), new Vector2(x, baseline), color, Vector2.Zero, Vector2.Zero);
+                    // Snapped like the glyphs: a markup unit must never stand right of the glyph after it.
+                    var at = new Vector2(MathF.Round(x), baseline);
+                    Quad(at, at, color, Vector2.Zero, Vector2.Zero);
                 }
                 x += _advances[i];
             }

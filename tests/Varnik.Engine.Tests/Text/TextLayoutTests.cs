@@ -50,6 +50,22 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void Markup_never_stands_right_of_the_glyph_it_opens()
+    {
+        // A link's boxes start at its markup and open a new line where x falls back: a markup unit
+        // left unsnapped at a fractional pen would stand right of its snapped first glyph.
+        var prefix = "";
+        foreach (var piece in new[] { "i", "l", ".", "f", "r", "t", ",", "j", "!", "1", "i", "m" })
+        {
+            prefix += piece;
+            var g = TextGenerator.Layout(prefix + "<color=#5fb3d9>the</color>", Box(1000f));
+            var tag = g.Vertices[prefix.Length * 4].Position.X;
+            var glyph = g.Vertices[(prefix.Length + "<color=#5fb3d9>".Length) * 4].Position.X;
+            Assert.True(tag <= glyph, $"after \"{prefix}\" the markup is at {tag}, its first glyph at {glyph}");
+        }
+    }
+
+    [Fact]
     public void Colour_runs_nest_and_malformed_markup_shows_as_it_stands()
     {
         var g = TextGenerator.Layout("<color=#ff0000>r<color=blue>b</color>r</color><color=nope>x</color><b>open", Box(1000f));

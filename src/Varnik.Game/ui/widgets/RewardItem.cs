@@ -1,7 +1,9 @@
 using Varnik.Engine;
 
-// Least declaration so that scripts reach the class by name; its subsystem's owner fills this file.
-/// <summary>A widget that shows one reward.</summary>
+/// <summary>
+/// The root of one reward's cell in a window template, reached by scripts by name; the script fills
+/// the cell's own widgets, so the component holds nothing.
+/// </summary>
 public partial class RewardItem : Component
 {
 }

@@ -25,15 +25,19 @@ function Window:OnOpen()
   Say("the gallery is open")
 end
 
--- Shows the page of the tab, hides the others.
+-- Shows the page of the tab, hides the others; a page's script hears when it is shown and hidden.
 function Window:Show(tabName)
   for _, page in ipairs(Pages) do
     local on = ("Tab" .. page.id) == tabName
-    self["panel" .. page.id].SceneObject:SetActive(on)
+    local panel = self["panel" .. page.id].SceneObject
+    local was = panel.ActiveSelf
+    panel:SetActive(on)
+    local script = self.scripts[page.id]
     if on then
-      local script = self.scripts[page.id]
       if script and script.OnShow then script.OnShow(self) end
       Say("the gallery shows " .. page.id)
+    elseif was and script and script.OnHide then
+      script.OnHide(self)
     end
   end
 end

@@ -10,22 +10,18 @@ public partial class TableView
     public void ReloadData()
     {
         var rows = m_dataSource?.GetNumberOfRowsForTableView(this) ?? 0;
-        m_rowHeights = new float[Math.Max(0, rows)];
-        isEmpty = m_rowHeights.Length == 0;
+        isEmpty = rows <= 0;
         if (isEmpty)
         {
+            m_rowHeights.Reset(0, _ => 0, 0);
             ClearAllRows();
             m_requiresReload = false;
             return;
         }
-        m_cumulativeRowHeights = new float[m_rowHeights.Length];
-        m_cleanCumulativeIndex = -1;
-        var spacing = Spacing;
-        for (var i = 0; i < m_rowHeights.Length; i++)
-            m_rowHeights[i] = m_dataSource!.GetHeightForRowInTableView(this, i) + (i > 0 ? spacing : 0);
+        m_rowHeights.Reset(rows, row => m_dataSource!.GetHeightForRowInTableView(this, row), Spacing);
         loadDataFinished = false;
         if (Content is { } content)
-            content.SizeDelta = new Vector2(content.SizeDelta.X, GetCumulativeRowHeight(m_rowHeights.Length - 1));
+            content.SizeDelta = new Vector2(content.SizeDelta.X, GetCumulativeRowHeight(m_rowHeights.Count - 1));
         ClearAllRows();
         var range = CalculateCurrentVisibleRowRange();
         for (var row = range.from; row < range.from + range.count; row++)
@@ -35,43 +31,14 @@ public partial class TableView
         m_requiresReload = false;
     }
 
-    protected float GetCumulativeRowHeight(int row)
-    {
-        if (row < 0 || row >= m_rowHeights.Length)
-            return 0;
-        while (m_cleanCumulativeIndex < row)
-        {
-            m_cleanCumulativeIndex++;
-            m_cumulativeRowHeights[m_cleanCumulativeIndex] = m_rowHeights[m_cleanCumulativeIndex]
-                + (m_cleanCumulativeIndex > 0 ? m_cumulativeRowHeights[m_cleanCumulativeIndex - 1] : 0);
-        }
-        return m_cumulativeRowHeights[row];
-    }
+    protected float GetCumulativeRowHeight(int row) => m_rowHeights.SumThrough(row);
 
-    protected int FindIndexOfRowAtY(float y) => FindIndexOfRowAtY(y, 0, m_rowHeights.Length - 1);
+    protected int FindIndexOfRowAtY(float y) => m_rowHeights.IndexAt(y);
 
-    protected int FindIndexOfRowAtY(float y, int lo, int hi)
-    {
-        while (lo < hi)
-        {
-            var mid = (lo + hi) / 2;
-            if (GetCumulativeRowHeight(mid) >= y)
-                hi = mid;
-            else
-                lo = mid + 1;
-        }
-        return Math.Max(0, lo);
-    }
+    protected int FindIndexOfRowAtY(float y, int lo, int hi) => m_rowHeights.IndexAt(y, lo, hi);
 
-    protected Range CalculateCurrentVisibleRowRange()
-    {
-        if (m_rowHeights.Length == 0)
-            return new Range(0, 0);
-        var viewHeight = SceneObject.GetComponent<RectTransform>()?.Rect.Height ?? 0;
-        var from = FindIndexOfRowAtY(m_scrollY);
-        var to = FindIndexOfRowAtY(m_scrollY + viewHeight);
-        return new Range(from, to - from + 1);
-    }
+    protected Range CalculateCurrentVisibleRowRange() =>
+        m_rowHeights.Visible(m_scrollY, SceneObject.GetComponent<RectTransform>()?.Rect.Height ?? 0);
 
     protected void AddRow(int row, bool atEnd)
     {
@@ -120,9 +87,9 @@ public partial class TableView
         if (cell.IsNone())
             return;
         var element = cell!.SceneObject.GetComponent<LayoutElement>() ?? cell.SceneObject.AddComponent<LayoutElement>();
-        if (row >= m_rowHeights.Length)
+        if (row >= m_rowHeights.Count)
         {
-            LogMgr.LogErrorFormat("DoAddRow error, row:{0} rowHeights.Length:{1}", row, m_rowHeights.Length);
+            LogMgr.LogErrorFormat("DoAddRow error, row:{0} rowHeights.Length:{1}", row, m_rowHeights.Count);
             return;
         }
         element.PreferredHeight = m_rowHeights[row] - (row > 0 ? Spacing : 0);
@@ -155,17 +122,8 @@ public partial class TableView
 
     protected void StoreCellForReuse(TableViewCell cell)
     {
-        if (cell.IsNone())
+        if (!m_reusableCells.Keep(cell, cell.Alive()?.reuseIdentifier))
             return;
-        var id = cell.reuseIdentifier;
-        if (string.IsNullOrEmpty(id))
-        {
-            EngineObject.Destroy(cell.SceneObject);
-            return;
-        }
-        if (!m_reusableCells.TryGetValue(id, out var list))
-            m_reusableCells[id] = list = new LinkedList<TableViewCell>();
-        list.AddLast(cell);
         if (m_dataSource is VarnikGame.BQTableViewController)
             cell.SceneObject.SetActive(false);
         else if (m_reusableCellContainer.Alive() is { } holder)
@@ -194,22 +152,8 @@ public partial class TableView
 
     protected void UpdatePaddingElements()
     {
-        var top = 0f;
-        for (var i = 0; i < m_visibleRowRange.from && i < m_rowHeights.Length; i++)
-            top += m_rowHeights[i];
-        var shown = top;
-        for (var i = m_visibleRowRange.from; i < m_visibleRowRange.from + m_visibleRowRange.count && i < m_rowHeights.Length; i++)
-            shown += m_rowHeights[i];
-        if (m_topPadding.Alive() is { } topPad)
-        {
-            topPad.PreferredHeight = top;
-            topPad.SceneObject.SetActive(top > 0);
-        }
-        if (m_bottomPadding.Alive() is { } bottomPad)
-        {
-            var bottom = (Content?.Rect.Height ?? 0) - shown - Spacing;
-            bottomPad.PreferredHeight = bottom;
-            bottomPad.SceneObject.SetActive(bottom > 0);
-        }
+        var (top, shown) = m_rowHeights.Spans(m_visibleRowRange);
+        ListParts.SetPadding(m_topPadding, top, horizontal: false);
+        ListParts.SetPadding(m_bottomPadding, (Content?.Rect.Height ?? 0) - shown - Spacing, horizontal: false);
     }
 }

@@ -55,17 +55,11 @@ public partial class TableView
         UpdatePaddingElements();
     }
 
-    public float GetScrollYForRow(int row, bool above)
-    {
-        if (m_rowHeights.Length == 0 || row < 0 || row >= m_rowHeights.Length)
-            return 0;
-        var y = GetCumulativeRowHeight(row);
-        return above ? y - m_rowHeights[row] : y;
-    }
+    public float GetScrollYForRow(int row, bool above) => m_rowHeights.Edge(row, above);
 
     public float GetVerticalNormalizedPositionForRow(int row, bool above)
     {
-        var y = Math.Clamp(GetScrollYForRow(row, above), 0, MathF.Max(0, GetScrollYForRow(m_rowHeights.Length - 1, true)));
+        var y = Math.Clamp(GetScrollYForRow(row, above), 0, MathF.Max(0, GetScrollYForRow(m_rowHeights.Count - 1, true)));
         return 1 - Math.Clamp(Ratio(y, scrollableHeight), 0, 1);
     }
 
@@ -74,7 +68,7 @@ public partial class TableView
     // Without rows every target is 0.
     public void ScrollToTop() => Request(GetScrollYForRow(0, true), needsTallContent: false);
 
-    public void ScrollToBottom() => Request(GetScrollYForRow(m_rowHeights.Length - 1, true), needsTallContent: true);
+    public void ScrollToBottom() => Request(GetScrollYForRow(m_rowHeights.Count - 1, true), needsTallContent: true);
 
     public void ScrollToRow(int row) => Request(GetScrollYForRow(row, true), needsTallContent: true);
 
@@ -105,12 +99,10 @@ public partial class TableView
 
     public void NotifyCellDimensionsChanged(int row)
     {
-        if (m_dataSource is null || row < 0 || row >= m_rowHeights.Length)
+        if (m_dataSource is null || row < 0 || row >= m_rowHeights.Count)
             return;
-        var old = m_rowHeights[row];
         var spacing = row > 0 ? Spacing : 0;
-        m_rowHeights[row] = m_dataSource.GetHeightForRowInTableView(this, row) + spacing;
-        m_cleanCumulativeIndex = Math.Min(m_cleanCumulativeIndex, row - 1);
+        var old = m_rowHeights.Resize(row, m_dataSource.GetHeightForRowInTableView(this, row), spacing);
         if (GetCellAtRow(row)?.SceneObject.GetComponent<Varnik.Engine.UI.LayoutElement>() is { } element)
             element.PreferredHeight = m_rowHeights[row] - spacing;
         if (Content is { } content)

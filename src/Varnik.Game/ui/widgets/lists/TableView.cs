@@ -39,13 +39,11 @@ public partial class TableView : Component
     protected ScrollRect? m_scrollRect;
     protected LayoutElement? m_topPadding;
     protected LayoutElement? m_bottomPadding;
-    protected float[] m_rowHeights = [];
-    protected float[] m_cumulativeRowHeights = [];
-    protected int m_cleanCumulativeIndex = -1;
+    protected readonly ListExtents m_rowHeights = new();
     protected Dictionary<int, TableViewCell> m_visibleCells = new();
     protected Range m_visibleRowRange;
     protected RectTransform? m_reusableCellContainer;
-    protected Dictionary<string, LinkedList<TableViewCell>> m_reusableCells = new();
+    protected readonly ReusePool<TableViewCell> m_reusableCells = new();
     protected bool m_requiresRefresh;
     public string debugTableViewName = "ChannelScrollView";
 
@@ -76,7 +74,7 @@ public partial class TableView : Component
         {
             if (isEmpty)
                 return;
-            var y = Math.Clamp(value, 0, MathF.Max(0, GetScrollYForRow(m_rowHeights.Length - 1, true)));
+            var y = Math.Clamp(value, 0, MathF.Max(0, GetScrollYForRow(m_rowHeights.Count - 1, true)));
             if (y == m_scrollY)
                 return;
             m_requiresRefresh = true;
@@ -109,39 +107,13 @@ public partial class TableView : Component
         var content = m_scrollRect?.Content;
         if (content is not null)
         {
-            m_topPadding = Padding(content.Transform, "TopPadding");
-            m_bottomPadding = Padding(content.Transform, "Bottom");
+            m_topPadding = ListParts.Padding(content.Transform, "TopPadding");
+            m_bottomPadding = ListParts.Padding(content.Transform, "Bottom");
         }
-        var holder = Transform.Find("ReusableCells");
-        if (holder is null)
-        {
-            var obj = new SceneObject("ReusableCells");
-            obj.AddComponent<RectTransform>();
-            obj.Transform.SetParent(Transform, false);
-            holder = obj.Transform;
-        }
-        m_reusableCellContainer = holder.SceneObject.GetComponent<RectTransform>();
-        holder.SceneObject.SetActive(false);
+        m_reusableCellContainer = ListParts.ReusableCellHolder(Transform);
     }
 
-    private static LayoutElement Padding(Transform content, string name)
-    {
-        if (content.Find(name)?.SceneObject is { } found)
-            return found.GetComponent<LayoutElement>() ?? found.AddComponent<LayoutElement>();
-        var obj = new SceneObject(name);
-        obj.AddComponent<RectTransform>();
-        obj.Transform.SetParent(content, false);
-        return obj.AddComponent<LayoutElement>();
-    }
-
-    protected override void OnEnabled()
-    {
-        if (m_scrollRect.Alive() is { } scroll)
-        {
-            scroll.OnValueChanged.RemoveListener(ScrollViewValueChanged);
-            scroll.OnValueChanged.AddListener(ScrollViewValueChanged);
-        }
-    }
+    protected override void OnEnabled() => ListParts.Follow(m_scrollRect, ScrollViewValueChanged);
 
     protected override void OnDisabled() => m_scrollRect.Alive()?.OnValueChanged.RemoveListener(ScrollViewValueChanged);
 
@@ -153,14 +125,7 @@ public partial class TableView : Component
 
     public TableViewCell? GetCellAtRow(int row) => m_visibleCells.TryGetValue(row, out var cell) ? cell.Alive() : null;
 
-    public TableViewCell? GetReusableCell(string reuseIdentifier)
-    {
-        if (reuseIdentifier is null || !m_reusableCells.TryGetValue(reuseIdentifier, out var list) || list.Count == 0)
-            return null;
-        var cell = list.First!.Value;
-        list.RemoveFirst();
-        return cell;
-    }
+    public TableViewCell? GetReusableCell(string reuseIdentifier) => m_reusableCells.Take(reuseIdentifier);
 
     private float Spacing => m_verticalLayoutGroup.Alive()?.Spacing ?? 0;
 

@@ -11,19 +11,15 @@ public partial class TableViewH
     public void ReloadData()
     {
         var n = Math.Max(0, dataSource?.GetNumberOfColsForTableView(this) ?? 0);
-        colWidths = new float[n];
         IsEmpty = n == 0;
         if (IsEmpty)
         {
+            colWidths.Reset(0, _ => 0, 0);
             ClearAllCols();
             requiresReload = false;
             return;
         }
-        cumulativeColWidths = new float[n];
-        cleanCumulativeIndex = -1;
-        var spacing = Spacing;
-        for (var c = 0; c < n; c++)
-            colWidths[c] = dataSource!.GetWidthForColInTableView(this, c) + (c > 0 ? spacing : 0);
+        colWidths.Reset(n, col => dataSource!.GetWidthForColInTableView(this, col), Spacing);
         if (Content is { } content)
             content.SetSizeWithCurrentAnchors(0, GetCumulativeColWidth(n - 1));
         ScrollX = 0;
@@ -33,50 +29,14 @@ public partial class TableViewH
     }
 
     /// <summary>The x of the column's right edge.</summary>
-    protected float GetCumulativeColWidth(int col)
-    {
-        if (col < 0 || col >= colWidths.Length)
-            return 0;
-        while (cleanCumulativeIndex < col)
-        {
-            cleanCumulativeIndex++;
-            cumulativeColWidths[cleanCumulativeIndex] = colWidths[cleanCumulativeIndex]
-                + (cleanCumulativeIndex > 0 ? cumulativeColWidths[cleanCumulativeIndex - 1] : 0);
-        }
-        return cumulativeColWidths[col];
-    }
+    protected float GetCumulativeColWidth(int col) => colWidths.SumThrough(col);
 
     /// <summary>The column's right edge, or its left edge when <paramref name="above"/>.</summary>
-    public float GetScrollXForCol(int col, bool above)
-    {
-        if (col < 0 || col >= colWidths.Length)
-            return 0;
-        var x = GetCumulativeColWidth(col);
-        return above ? x - colWidths[col] : x;
-    }
+    public float GetScrollXForCol(int col, bool above) => colWidths.Edge(col, above);
 
-    protected int FindIndexOfColAtX(float x)
-    {
-        int lo = 0, hi = colWidths.Length - 1;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) / 2;
-            if (x <= GetCumulativeColWidth(mid))
-                hi = mid;
-            else
-                lo = mid + 1;
-        }
-        return Math.Max(0, lo);
-    }
+    protected int FindIndexOfColAtX(float x) => colWidths.IndexAt(x);
 
-    protected Morvane.Range CalculateCurrentVisibleColRange()
-    {
-        if (colWidths.Length == 0)
-            return new Morvane.Range(0, 0);
-        var first = FindIndexOfColAtX(scrollX);
-        var last = FindIndexOfColAtX(scrollX + ViewWidth);
-        return new Morvane.Range(first, last - first + 1);
-    }
+    protected Morvane.Range CalculateCurrentVisibleColRange() => colWidths.Visible(scrollX, ViewWidth);
 
     /// <summary>After the frame's updates: shows the columns now in view.</summary>
     protected override void OnLateUpdate()
@@ -136,18 +96,7 @@ public partial class TableViewH
 
     protected void StoreCellForReuse(TableViewHCell cell)
     {
-        if (cell.IsNone())
-            return;
-        var id = cell.reuseIdentifier;
-        if (string.IsNullOrEmpty(id))
-        {
-            EngineObject.Destroy(cell.SceneObject);
-            return;
-        }
-        if (!reusableCells.TryGetValue(id, out var list))
-            reusableCells[id] = list = new LinkedList<TableViewHCell>();
-        list.AddLast(cell);
-        if (reusableCellContainer.Alive() is { } holder)
+        if (reusableCells.Keep(cell, cell.Alive()?.reuseIdentifier) && reusableCellContainer.Alive() is { } holder)
             cell.Transform.SetParent(holder.Transform, false);
     }
 
@@ -175,33 +124,17 @@ public partial class TableViewH
 
     protected void UpdatePaddingElements()
     {
-        var left = 0f;
-        for (var c = 0; c < visibleColRange.from && c < colWidths.Length; c++)
-            left += colWidths[c];
-        var shown = left;
-        for (var c = visibleColRange.from; c < visibleColRange.from + visibleColRange.count && c < colWidths.Length; c++)
-            shown += colWidths[c];
-        if (topPadding.Alive() is { } leftPad)
-        {
-            leftPad.PreferredWidth = left;
-            leftPad.SceneObject.SetActive(left > 0);
-        }
-        if (bottomPadding.Alive() is { } rightPad)
-        {
-            var right = (Content?.Rect.Width ?? 0) - shown - Spacing;
-            rightPad.PreferredWidth = right;
-            rightPad.SceneObject.SetActive(right > 0);
-        }
+        var (left, shown) = colWidths.Spans(visibleColRange);
+        ListParts.SetPadding(topPadding, left, horizontal: true);
+        ListParts.SetPadding(bottomPadding, (Content?.Rect.Width ?? 0) - shown - Spacing, horizontal: true);
     }
 
     public void NotifyCellDimensionsChanged(int col)
     {
-        if (dataSource is null || col < 0 || col >= colWidths.Length)
+        if (dataSource is null || col < 0 || col >= colWidths.Count)
             return;
-        var old = colWidths[col];
         var spacing = col > 0 ? Spacing : 0;
-        colWidths[col] = dataSource.GetWidthForColInTableView(this, col) + spacing;
-        cleanCumulativeIndex = Math.Min(cleanCumulativeIndex, col - 1);
+        var old = colWidths.Resize(col, dataSource.GetWidthForColInTableView(this, col), spacing);
         if (GetCellAtCol(col)?.SceneObject.GetComponent<LayoutElement>() is { } element)
             element.PreferredWidth = colWidths[col] - spacing;
         if (Content is { } content)

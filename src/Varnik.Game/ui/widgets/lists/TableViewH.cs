@@ -22,15 +22,13 @@ public partial class TableViewH : Component
     protected float scrollX;
     protected Morvane.Range visibleColRange;
     protected bool isEmpty;
-    protected Dictionary<string, LinkedList<TableViewHCell>> reusableCells = new(StringComparer.Ordinal);
+    protected readonly ReusePool<TableViewHCell> reusableCells = new();
     protected RectTransform? reusableCellContainer;
     protected HorizontalLayoutGroup? layoutGroup;
     protected ScrollRect? scrollRect;
     protected LayoutElement? topPadding;
     protected LayoutElement? bottomPadding;
-    protected float[] colWidths = [];
-    protected float[] cumulativeColWidths = [];
-    protected int cleanCumulativeIndex = -1;
+    protected readonly ListExtents colWidths = new();
     protected Dictionary<int, TableViewHCell> visibleCells = new();
     protected bool requiresReload;
     protected bool requiresRefresh;
@@ -60,7 +58,7 @@ public partial class TableViewH : Component
         {
             if (IsEmpty)
                 return;
-            var x = Math.Clamp(value, 0, MathF.Max(0, GetScrollXForCol(colWidths.Length - 1, true)));
+            var x = Math.Clamp(value, 0, MathF.Max(0, GetScrollXForCol(colWidths.Count - 1, true)));
             if (x == scrollX)
                 return;
             requiresRefresh = true;
@@ -98,39 +96,13 @@ public partial class TableViewH : Component
         layoutGroup = SceneObject.GetComponentInChildren<HorizontalLayoutGroup>(true);
         if (Content is { } content)
         {
-            topPadding = Padding(content.Transform, "TopPadding");
-            bottomPadding = Padding(content.Transform, "BottomPadding");
+            topPadding = ListParts.Padding(content.Transform, "TopPadding");
+            bottomPadding = ListParts.Padding(content.Transform, "BottomPadding");
         }
-        var holder = Transform.Find("ReusableCells");
-        if (holder is null)
-        {
-            var obj = new SceneObject("ReusableCells");
-            obj.AddComponent<RectTransform>();
-            obj.Transform.SetParent(Transform, false);
-            holder = obj.Transform;
-        }
-        reusableCellContainer = holder.SceneObject.GetComponent<RectTransform>() ?? holder.SceneObject.AddComponent<RectTransform>();
-        holder.SceneObject.SetActive(false);
+        reusableCellContainer = ListParts.ReusableCellHolder(Transform);
     }
 
-    private static LayoutElement Padding(Transform content, string name)
-    {
-        if (content.Find(name)?.SceneObject is { } found)
-            return found.GetComponent<LayoutElement>() ?? found.AddComponent<LayoutElement>();
-        var obj = new SceneObject(name);
-        obj.AddComponent<RectTransform>();
-        obj.Transform.SetParent(content, false);
-        return obj.AddComponent<LayoutElement>();
-    }
-
-    protected override void OnEnabled()
-    {
-        if (scrollRect.Alive() is { } scroll)
-        {
-            scroll.OnValueChanged.RemoveListener(ScrollViewValueChanged);
-            scroll.OnValueChanged.AddListener(ScrollViewValueChanged);
-        }
-    }
+    protected override void OnEnabled() => ListParts.Follow(scrollRect, ScrollViewValueChanged);
 
     protected override void OnDisabled() => scrollRect.Alive()?.OnValueChanged.RemoveListener(ScrollViewValueChanged);
 
@@ -154,17 +126,10 @@ public partial class TableViewH : Component
     public void ScrollToRight()
     {
         if ((Content?.Rect.Width ?? 0) >= ViewWidth)
-            ScrollX = GetScrollXForCol(colWidths.Length - 1, true);
+            ScrollX = GetScrollXForCol(colWidths.Count - 1, true);
     }
 
     public TableViewHCell? GetCellAtCol(int col) => visibleCells.TryGetValue(col, out var cell) ? cell.Alive() : null;
 
-    public TableViewHCell? GetReusableCell(string reuseIdentifier)
-    {
-        if (reuseIdentifier is null || !reusableCells.TryGetValue(reuseIdentifier, out var list) || list.Count == 0)
-            return null;
-        var cell = list.First!.Value;
-        list.RemoveFirst();
-        return cell;
-    }
+    public TableViewHCell? GetReusableCell(string reuseIdentifier) => reusableCells.Take(reuseIdentifier);
 }
