@@ -21,7 +21,8 @@ public class UdpNetTests
     [Fact]
     public void A_receive_takes_one_datagram_and_drops_one_too_big()
     {
-        using var peer = UdpParts.Peer(out int peerPort);
+        // The name takes its first address, which is ::1 on a machine that lists that first.
+        using var peer = UdpParts.Peer(out int peerPort, Dns.GetHostAddresses("localhost")[0]);
         var net = new UDPNet();
         Assert.True(net.InitNet("localhost", peerPort, true));
         var to = net.GetLocalEndPoint()!;

@@ -55,10 +55,10 @@ static class UdpParts
         return list;
     }
 
-    /// <summary>A raw socket on a free loopback port.</summary>
-    public static UdpClient Peer(out int port)
+    /// <summary>A raw socket on a free port of the given loopback address (IPv4's by default).</summary>
+    public static UdpClient Peer(out int port, IPAddress? at = null)
     {
-        var peer = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        var peer = new UdpClient(new IPEndPoint(at ?? IPAddress.Loopback, 0));
         peer.Client.ReceiveBufferSize = 1 << 20;
         peer.Client.ReceiveTimeout = 5000;
         port = ((IPEndPoint)peer.Client.LocalEndPoint!).Port;
