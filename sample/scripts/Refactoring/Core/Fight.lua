@@ -44,8 +44,8 @@ function M.CloseAttachingPop() end
 function M.TransportItemIdCategory(id) return 0 end
 function M.CheckSpellCost() return true end
 function M.OnSkillDamage() end
--- Every sample drop shows as a horn.
-function M.FindDropModelKeyByItemId(id) return "horn", 0 end
+-- A brute's tusk (item 7002) shows as the larger drop, any other as a horn; all are of pick-up group 0.
+function M.FindDropModelKeyByItemId(id) return id == 7002 and "tusk" or "horn", 0 end
 function M.IsAiCanOperationThis() return true end
 
 return M
