@@ -59,6 +59,24 @@ public sealed class SampleDropTests : BootedSample
         AssertNoErrors();
     }
 
+    [Fact]
+    public async Task Trustee_play_fights_a_brute_and_loots_both_its_drops()
+    {
+        await EnterTheWorld();
+        var hero = EntityManager.Instance!.MainRole!;
+        var brute = server.World.Npcs.First(n => n.Hostile && n.Level == GameServer.GameWorld.Fields);
+        hero.MoveTo(LevelManager.Instance!.InterpreterFrom(brute.X - 150, brute.Y, true, out _), false, true);
+        Assert.True(RunUntil(() => EntityManager.Instance.FindActor(brute.Uid)?.EntityProxy()?.Showed == true), Log());
+
+        // Hands off: the trustee locks a brute, fights it down and picks up what it leaves.
+        AIManagerX.Instance!.AddTarget_Trustee(true, 0);
+        Assert.True(RunUntil(() => server.World.Npcs.Any(n => n.Dead), 60), "trustee play killed nothing:\n" + Log());
+        Assert.True(RunUntil(() => Said("picked up a brute's tusk") && Said("picked up a brute's horn"), 30), Log());
+        Assert.Equal(GameServer.GameWorld.HornGold + GameServer.GameWorld.TuskGold, Gold());
+        Assert.True(AIManagerX.Instance.IsTrustee());
+        AssertNoErrors();
+    }
+
     private const int ItemLayer = (int)TZK.GameConst.Layers.Name.Item;
 
     /// <summary>The view of a lying drop of the item, if any.</summary>
