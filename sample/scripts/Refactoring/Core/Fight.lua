@@ -1,6 +1,7 @@
 -- What the client tells the fight scripts; calls the sample has no use for get the neutral value.
 local Skills = require "Refactoring.Core.Skills"
 local Road = require "Refactoring.Core.Road"
+local World = require "Refactoring.Core.World"
 
 local M = {}
 
@@ -44,8 +45,8 @@ function M.CloseAttachingPop() end
 function M.TransportItemIdCategory(id) return 0 end
 function M.CheckSpellCost() return true end
 function M.OnSkillDamage() end
--- A brute's tusk (item 7002) shows as the larger drop, any other as a horn; all are of pick-up group 0.
-function M.FindDropModelKeyByItemId(id) return id == 7002 and "tusk" or "horn", 0 end
+-- A brute's tusk shows as the larger drop, any other as a horn; all are of pick-up group 0.
+function M.FindDropModelKeyByItemId(id) return id == World.Tusk and "tusk" or "horn", 0 end
 function M.IsAiCanOperationThis() return true end
 
 return M

@@ -5,7 +5,8 @@ local Proto = require "Refactoring.Core.Proto"
 local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
 
-local M = { cells = {}, units = {} }
+-- The item of the brutes' important drop, the tusk.
+local M = { cells = {}, units = {}, Tusk = 7002 }
 
 -- Centimetres a server frame, when a spawn names no speed.
 local MoveSpeed = 25
@@ -15,9 +16,8 @@ local RoleShape = 1
 local NoFashions = { 0, 0, 0, 0, 0, 0, 0, 0 }
 -- The attribute that sets how fast an actor runs on its own, in the units of MoveSpeed.
 local RunSpeed = 1
--- How a drop leaves when someone picked it up, and the item of the brutes' important drop.
+-- How a drop leaves when someone picked it up.
 local Picked = 4
-local Tusk = 7002
 -- The pick-up groups the hero may take: the sample's drops are all of group 0.
 local OwnGroups = 1
 
@@ -108,7 +108,7 @@ function M.OnMessage(id, msg)
     Say("a drop lies at " .. msg.x .. "," .. msg.y)
   elseif id == Proto.PickNotice then
     em:HandleEntityDisappear(msg.drop_id, Picked, msg.uid)
-    if msg.uid == M.HeroId() then Say("picked up a brute's " .. (msg.item_id == Tusk and "tusk" or "horn")) end
+    if msg.uid == M.HeroId() then Say("picked up a brute's " .. (msg.item_id == M.Tusk and "tusk" or "horn")) end
   end
 end
 
