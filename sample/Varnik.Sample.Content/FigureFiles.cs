@@ -20,7 +20,7 @@ internal static class FigureFiles
     public static IEnumerable<(string Path, byte[] Bytes)> Files()
     {
         var hero = People.Hero();
-        foreach (var figure in new[] { hero, People.Townsperson(), Beasts.Monster(), Beasts.Sword() }.Concat(Props.All()))
+        foreach (var figure in new[] { hero, People.Townsperson(), Beasts.Monster(), Beasts.Sword(), Beasts.Horn() }.Concat(Props.All()))
             yield return (Model(figure.Name), GlbWriter.Figure(figure));
         foreach (var clip in HumanoidClips.All())
             yield return (Clip(clip.Name), GlbWriter.Clip(hero, clip));

@@ -46,7 +46,7 @@ internal static class SampleLooks
             ["id"] = 1,
             ["name"] = "drop",
             ["active"] = true,
-            ["components"] = new JsonArray(Component(2, "Varnik.Engine.Content.Gltf.ModelView", new JsonObject { ["model"] = Asset(FigureFiles.Model("sword")) })),
+            ["components"] = new JsonArray(Component(2, "Varnik.Engine.Content.Gltf.ModelView", new JsonObject { ["model"] = Asset(FigureFiles.Model("horn")) })),
         }));
     }
 

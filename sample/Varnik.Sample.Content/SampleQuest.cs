@@ -13,8 +13,8 @@ internal static class SampleQuest
     // Record ids above those of the other sample tables.
     private const int QuestRecord = 1901, DropModelRecord = 1902;
 
-    /// <summary>The drop key the scripts give every drop, and its appearance row.</summary>
-    public const string DropKey = "horn", DropLook = "look_drop";
+    /// <summary>The drop keys the scripts give a horn and a tusk, and the appearance row both show.</summary>
+    public const string DropKey = "horn", TuskKey = "tusk", DropLook = "look_drop";
 
     private static JsonObject Step(string type, int param, string position) => new()
     {
@@ -57,7 +57,10 @@ internal static class SampleQuest
             ["type"] = "TzkStaticDataItemDropModels",
             ["fields"] = new JsonObject
             {
-                ["datalist"] = new JsonArray(new JsonObject { ["Id"] = DropKey, ["AppearanceID"] = DropLook, ["ScaleValue"] = 1f }),
+                // The tusk, the drop picked up by hand, lies larger on the ground.
+                ["datalist"] = new JsonArray(
+                    new JsonObject { ["Id"] = DropKey, ["AppearanceID"] = DropLook, ["ScaleValue"] = 1f },
+                    new JsonObject { ["Id"] = TuskKey, ["AppearanceID"] = DropLook, ["ScaleValue"] = 1.6f }),
             },
         });
         return centre;

@@ -4,16 +4,18 @@ using static Varnik.Sample.Figures.People;
 
 namespace Varnik.Sample.Figures;
 
-/// <summary>The monster (a big horned brute on the humanoid skeleton), the mount (a horse) and the sword.</summary>
+/// <summary>The monster (a big horned brute on the humanoid skeleton), the mount (a horse), the sword and a brute's fallen horn.</summary>
 internal static class Beasts
 {
+    private static readonly Color HornColour = Rgb(0xE8DCC0);
+
     public static Figure Monster()
     {
         var f = Person("monster", new Build(2.3f, 0.32f, 0.14f, 0.85f, 1.6f),
             new Palette(Rgb(0x5E8C3A), Rgb(0x3E5A26), Rgb(0x6B4A2B), Rgb(0x4B3422), Rgb(0x2A1E14), Rgb(0x2B2B22), Rgb(0xFFD21F)),
             longHair: true, cape: false);
         var s = 2.3f / 1.8f;
-        var horn = Rgb(0xE8DCC0);
+        var horn = HornColour;
         f.Parts.Single(p => p.Name == "face")
             .Add("Rig001 Head", new(-0.12f * s, 0.3f * s, 0.02f), new(0.05f, 0.16f * s, 0.05f), horn, taper: 0.3f, tilt: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f))
             .Add("Rig001 Head", new(0.12f * s, 0.3f * s, 0.02f), new(0.05f, 0.16f * s, 0.05f), horn, taper: 0.3f, tilt: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.5f))
@@ -84,6 +86,29 @@ internal static class Beasts
             .Add("sword", new(0, 0, 0.13f), new(0.24f, 0.04f, 0.04f), Rgb(0xD9B44A))   // guard
             .Add("sword", new(0, 0, 0.02f), new(0.035f, 0.035f, 0.18f), Rgb(0x4A2E1A))  // grip
             .Add("sword", new(0, 0, -0.09f), new(0.06f, 0.06f, 0.05f), Rgb(0xD9B44A));  // pommel
+        return f;
+    }
+
+    /// <summary>
+    /// A brute's horn lying on its side, about 0.6 m long: three narrowing pieces along +x, each
+    /// rising more steeply than the last, with a dark ring where it broke off.
+    /// </summary>
+    public static Figure Horn()
+    {
+        var f = new Figure("horn") { Skinned = false };
+        f.Bone("horn", null, 0, 0, 0);
+        var horn = f.Part("horn");
+        var at = new Vector3(-0.28f, 0.06f, 0);
+        foreach (var (width, length, rise, taper) in new[] { (0.12f, 0.26f, 10f, 0.75f), (0.09f, 0.22f, 30f, 0.65f), (0.06f, 0.18f, 55f, 0.2f) })
+        {
+            // A piece's +y, the end it narrows to, turned to point along +x and up by the rise.
+            var e = rise * MathF.PI / 180f;
+            var along = new Vector3(MathF.Cos(e), MathF.Sin(e), 0);
+            horn.Add("horn", at + along * (length / 2), new(width, length, width), HornColour, taper,
+                Quaternion.CreateFromAxisAngle(Vector3.UnitZ, e - MathF.PI / 2));
+            at += along * length * 0.92f;
+        }
+        horn.Add("horn", new(-0.29f, 0.06f, 0), new(0.03f, 0.13f, 0.13f), Rgb(0x5A4A38));
         return f;
     }
 }

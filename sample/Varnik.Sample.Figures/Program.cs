@@ -21,7 +21,7 @@ void Write(string relative, byte[] bytes, string kind, int expected)
 }
 
 var humanoids = new[] { People.Hero(), People.Townsperson(), Beasts.Monster() };
-foreach (var figure in humanoids.Append(Beasts.Mount()).Append(Beasts.Sword()).Concat(Props.All()))
+foreach (var figure in humanoids.Append(Beasts.Mount()).Append(Beasts.Sword()).Append(Beasts.Horn()).Concat(Props.All()))
     Write($"figures/{figure.Name}.glb", GlbWriter.Figure(figure), "figure", figure.Parts.Count);
 foreach (var clip in HumanoidClips.All())
     Write($"clips/humanoid/{clip.Name}.glb", GlbWriter.Clip(humanoids[0], clip), "clip", 0);

@@ -110,8 +110,13 @@ public sealed class GameSession(Stream stream, GameWorld world, Action<string> l
                 break;
             case MessageIds.Pick:
                 var pick = Pick.Parser.ParseFrom(frame.Body);
-                if (player is not null)
-                    world.Pick(player, pick.DropIds);
+                // Asks without drops are common (the client sends one whenever it stands by drops it
+                // does not take by walking): only the others are logged.
+                if (player is null)
+                    break;
+                if (pick.DropIds.Count > 0)
+                    log(account + " asks for drops " + string.Join(" ", pick.DropIds));
+                world.Pick(player, pick.DropIds);
                 break;
             default:
                 throw new InvalidDataException($"frame id {frame.Id} is not part of the protocol");

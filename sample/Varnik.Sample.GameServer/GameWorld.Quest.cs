@@ -3,13 +3,16 @@ using Varnik.Sample.Protocol;
 namespace Varnik.Sample.GameServer;
 
 // The elder's quest and the drops. Talking offers the quest, taking it counts the player's brute
-// kills, and at the goal it waits to be handed in for its gold. A fallen brute leaves a horn that
-// only its killer may pick up, standing near it.
+// kills, and at the goal it waits to be handed in for its gold. A fallen brute leaves a horn where
+// it fell and, a step aside, its tusk, the important drop; only its killer may pick them up,
+// standing near them.
 public sealed partial class GameWorld
 {
     public const int QuestId = 101, QuestGoal = 3, QuestGold = 50;
     public const int NotOffered = 0, Offered = 1, Taken = 2, Ready = 3, Done = 4;
-    public const int HornItem = 7001, HornGold = 5;
+    public const int HornItem = 7001, HornGold = 5, TuskItem = 7002, TuskGold = 20;
+    /// <summary>How far east of the horn the tusk lies (cells).</summary>
+    public const int TuskAside = 25;
     /// <summary>How near the elder a player talks and a drop is picked up (cells).</summary>
     public const int TalkRange = 150, PickRange = 125;
 
@@ -74,13 +77,26 @@ public sealed partial class GameWorld
 
     private void Drop(Npc npc, Player killer)
     {
+        Drop(npc, killer, HornItem, npc.X, false);
+        Drop(npc, killer, TuskItem, npc.X + TuskAside, true);
+    }
+
+    private void Drop(Npc npc, Player killer, int item, int x, bool important)
+    {
         var drop = new DropState(npc.Level, new DropNotice
         {
-            DropId = nextDrop++, Source = npc.Uid, ItemId = HornItem, Count = 1, X = npc.X, Y = npc.Y, Owner = killer.Uid,
+            DropId = nextDrop++, Source = npc.Uid, ItemId = item, Count = 1, X = x, Y = npc.Y, Owner = killer.Uid, Important = important,
         });
         drops[drop.Notice.DropId] = drop;
         if (players.Contains(killer) && killer.Level == npc.Level)
             killer.Send(MessageIds.DropNotice, drop.Notice);
+    }
+
+    /// <summary>The gold of a role in the world, 0 for one that is not, for tests and the console.</summary>
+    public int GoldOf(uint role)
+    {
+        lock (gate)
+            return players.Find(p => p.Uid == role)?.Gold ?? 0;
     }
 
     public void Pick(Player player, IEnumerable<uint> ids)
@@ -93,7 +109,7 @@ public sealed partial class GameWorld
                     || Distance(drop.Notice.X, drop.Notice.Y, player.X, player.Y) > PickRange)
                     continue;
                 drops.Remove(id);
-                player.Gold += HornGold * drop.Notice.Count;
+                player.Gold += (drop.Notice.ItemId == TuskItem ? TuskGold : HornGold) * drop.Notice.Count;
                 Tell(player.Uid, MessageIds.PickNotice, new PickNotice { DropId = id, Uid = player.Uid, ItemId = drop.Notice.ItemId, Count = drop.Notice.Count });
             }
         }

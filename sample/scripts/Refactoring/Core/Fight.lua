@@ -2,6 +2,7 @@
 local Skills = require "Refactoring.Core.Skills"
 local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
+local World = require "Refactoring.Core.World"
 
 local M = {}
 
@@ -48,8 +49,8 @@ function M.CloseAttachingPop() end
 function M.TransportItemIdCategory(id) return 0 end
 function M.CheckSpellCost() return true end
 function M.OnSkillDamage() end
--- Every sample drop shows as a horn.
-function M.FindDropModelKeyByItemId(id) return "horn", 0 end
+-- A brute's tusk shows as the larger drop, any other as a horn; all are of pick-up group 0.
+function M.FindDropModelKeyByItemId(id) return id == World.Tusk and "tusk" or "horn", 0 end
 function M.IsAiCanOperationThis() return true end
 
 return M

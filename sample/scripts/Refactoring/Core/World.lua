@@ -5,7 +5,8 @@ local Proto = require "Refactoring.Core.Proto"
 local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
 
-local M = { cells = {}, units = {} }
+-- The item of the brutes' important drop, the tusk.
+local M = { cells = {}, units = {}, Tusk = 7002 }
 
 -- Centimetres a server frame, when a spawn names no speed.
 local MoveSpeed = 25
@@ -15,6 +16,10 @@ local RoleShape = 1
 local NoFashions = { 0, 0, 0, 0, 0, 0, 0, 0 }
 -- The attribute that sets how fast an actor runs on its own, in the units of MoveSpeed.
 local RunSpeed = 1
+-- How a drop leaves when someone picked it up.
+local Picked = 4
+-- The pick-up groups the hero may take: the sample's drops are all of group 0.
+local OwnGroups = 1
 
 local function Registry()
   return VarnikGame.EntityManager.Instance
@@ -50,6 +55,7 @@ local function Spawned(em, msg)
     begin.role_id = msg.uid
     begin.role_name = msg.name
     em.BeginGameData = begin
+    em.ManullyPickGroupMask = OwnGroups
   end
   local hp = msg.hp ~= 0 and msg.hp or msg.max_hp
   em:HandleCharAppearRawData(msg.uid, msg.x, msg.y, msg.facing, 0, 0, hp, msg.max_hp, 0, 0, false, 0, 0, msg.template_id)
@@ -98,11 +104,11 @@ function M.OnMessage(id, msg)
     M.cells[msg.uid] = { x = msg.x, y = msg.y }
     if msg.uid == M.HeroId() then Say("the hero rises again") end
   elseif id == Proto.DropNotice then
-    em:HandleRawDropItemAppear(msg.source, msg.x, msg.y, msg.drop_id, msg.count, msg.item_id, false, false, msg.owner)
+    em:HandleRawDropItemAppear(msg.source, msg.x, msg.y, msg.drop_id, msg.count, msg.item_id, msg.important, false, msg.owner)
     Say("a drop lies at " .. msg.x .. "," .. msg.y)
   elseif id == Proto.PickNotice then
-    em:HandleEntityDisappear(msg.drop_id, 0, msg.uid)
-    if msg.uid == M.HeroId() then Say("picked up a brute's horn") end
+    em:HandleEntityDisappear(msg.drop_id, Picked, msg.uid)
+    if msg.uid == M.HeroId() then Say("picked up a brute's " .. (msg.item_id == M.Tusk and "tusk" or "horn")) end
   end
 end
 

@@ -1,4 +1,4 @@
--- The role's messages to the server: moves, position updates, casts and interactions.
+-- The role's messages to the server: moves, position updates, casts, interactions and pick-ups.
 -- Positions are in cells of 4 cm; an angle is 0..8191 counter-clockwise from +x. The client calls
 -- each function with the controller's table first.
 local Proto = require "Refactoring.Core.Proto"
@@ -23,9 +23,15 @@ function M.SendCastSpellProto(self, spellId, target, x, y)
   Proto.Send(Proto.Cast, { spell_id = spellId, target = target or 0, x = x or 0, y = y or 0 })
 end
 
--- The sample server knows no cancels, doors or pick-ups: these send nothing.
+-- The drops to pick up, as one request; the array is the client's, counted from 0.
+function M.SendPickItems(self, items)
+  local ids = {}
+  for i = 0, items.Length - 1 do ids[#ids + 1] = items[i] end
+  Proto.Send(Proto.Pick, { drop_ids = ids })
+end
+
+-- The sample server knows no cancels or doors: these send nothing.
 function M.SendCancelSpell(self, spellId) end
 function M.SendDoodadOperate(self, uid) end
-function M.SendPickItems(self, items) end
 
 return M

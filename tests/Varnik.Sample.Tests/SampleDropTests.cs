@@ -1,0 +1,91 @@
+using System.Numerics;
+using Varnik.Engine;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Sample.Tests;
+
+/// <summary>
+/// A fallen brute's drops, headless through the real client and the sample's server: the horn is
+/// taken by walking over it, in one request that leaves the tusk (the important drop) lying; a
+/// click on the tusk fetches it; and trustee play fights and loots by itself.
+/// </summary>
+public sealed class SampleDropTests : BootedSample
+{
+    [Fact]
+    public async Task Walking_over_the_drops_asks_for_the_horn_alone_and_a_click_on_the_tusk_fetches_it()
+    {
+        await EnterTheWorld();
+        var hero = EntityManager.Instance!.MainRole!;
+        var brute = server.World.Npcs.First(n => n.Hostile && n.Level == GameServer.GameWorld.Fields);
+        hero.MoveTo(LevelManager.Instance!.InterpreterFrom(brute.X - 60, brute.Y, true, out _), false, true);
+        Assert.True(RunUntil(() => brute.Target is not null), "the brute never noticed the hero:\n" + Log());
+        Assert.True(RunUntil(() =>
+        {
+            Input.State.ReportKey(Key.Alpha1, !Input.GetKey(Key.Alpha1));
+            return brute.Dead;
+        }, 40), Log());
+        Input.State.ReportKey(Key.Alpha1, false);
+
+        // Both drops land; the tusk may be taken at once, by hand only.
+        Assert.True(RunUntil(() => Drop(GameServer.GameWorld.TuskItem)?.SceneObject.Layer == ItemLayer), Log());
+        var horn = Drop(GameServer.GameWorld.HornItem)!;
+        var tusk = Drop(GameServer.GameWorld.TuskItem)!;
+        var hornId = horn.Drop!.UID;
+        var tuskId = tusk.Drop!.UID;
+        Assert.True(tusk.Drop.DropItemData!.important && !horn.Drop.DropItemData!.important);
+
+        // Over the horn: one request with it alone, and the server gives it.
+        hero.MoveTo(horn.Transform.Position, false, true);
+        Assert.True(RunUntil(() => Said("picked up a brute's horn")), Log());
+        RunFrames(60);
+        Assert.Equal([hornId.ToString()], Asks());
+        Assert.Null(EntityManager.Instance.FindDropItem(hornId));
+        Assert.Equal(ItemLayer, tusk.SceneObject.Layer);
+        Assert.Equal(GameServer.GameWorld.HornGold, Gold());
+
+        // A click on the tusk: auto-play walks onto it and asks for it alone.
+        var camera = Varnik.Engine.Graphics.Camera.Main!;
+        var screen = camera.WorldToScreenPoint(tusk.Transform.Position + new Vector3(0, 0.3f, 0));
+        var at = new Vector2(screen.X, screen.Y);
+        Input.State.ReportPointer(at);
+        RunFrames(1);
+        Input.State.ReportButton(0, true, at);
+        RunFrames(2);
+        Input.State.ReportButton(0, false, at);
+        Assert.True(RunUntil(() => Said("picked up a brute's tusk")), Log());
+        Assert.Equal([hornId.ToString(), tuskId.ToString()], Asks());
+        Assert.Equal(GameServer.GameWorld.HornGold + GameServer.GameWorld.TuskGold, Gold());
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task Trustee_play_fights_a_brute_and_loots_both_its_drops()
+    {
+        await EnterTheWorld();
+        var hero = EntityManager.Instance!.MainRole!;
+        var brute = server.World.Npcs.First(n => n.Hostile && n.Level == GameServer.GameWorld.Fields);
+        hero.MoveTo(LevelManager.Instance!.InterpreterFrom(brute.X - 150, brute.Y, true, out _), false, true);
+        Assert.True(RunUntil(() => EntityManager.Instance.FindActor(brute.Uid)?.EntityProxy()?.Showed == true), Log());
+
+        // Hands off: the trustee locks a brute, fights it down and picks up what it leaves.
+        AIManagerX.Instance!.AddTarget_Trustee(true, 0);
+        Assert.True(RunUntil(() => server.World.Npcs.Any(n => n.Dead), 60), "trustee play killed nothing:\n" + Log());
+        Assert.True(RunUntil(() => Said("picked up a brute's tusk") && Said("picked up a brute's horn"), 30), Log());
+        Assert.Equal(GameServer.GameWorld.HornGold + GameServer.GameWorld.TuskGold, Gold());
+        Assert.True(AIManagerX.Instance.IsTrustee());
+        AssertNoErrors();
+    }
+
+    private const int ItemLayer = (int)TZK.GameConst.Layers.Name.Item;
+
+    /// <summary>The view of a lying drop of the item, if any.</summary>
+    private static DropItemProxy? Drop(int item) =>
+        SceneObject.FindComponents<DropItemProxy>().FirstOrDefault(p => p.Drop?.DropItemData?.itemId == item);
+
+    /// <summary>The drop ids of each pick-up request the server heard, in order.</summary>
+    private string[] Asks() =>
+        serverLog.Where(l => l.StartsWith("Aldric asks for drops ", StringComparison.Ordinal)).Select(l => l["Aldric asks for drops ".Length..]).ToArray();
+
+    private int Gold() => server.World.GoldOf(EntityManager.Instance!.MainRole!.UID);
+}
