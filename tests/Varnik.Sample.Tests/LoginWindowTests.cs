@@ -9,24 +9,10 @@ namespace Varnik.Sample.Tests;
 /// </summary>
 public sealed class LoginWindowTests() : WindowedSample("login")
 {
-    private GameServer.GameServer server = null!;
-
-    public override Task InitializeAsync()
-    {
-        server = GameServer.GameServer.Start(0, _ => { });
-        return Task.CompletedTask;
-    }
-
-    public override async Task DisposeAsync()
-    {
-        await base.DisposeAsync();
-        await server.DisposeAsync();
-    }
-
     [Fact]
     public async Task A_name_typed_and_a_click_on_log_in_reach_the_role_selection()
     {
-        var client = await Open("sample: the login window asks for a name", server.Port);
+        var client = await Open("sample: the login window asks for a name", Server.Port);
 
         // Window coordinates at 1280x720, the UI's design size. Each step is tried again when the
         // client did not see it.

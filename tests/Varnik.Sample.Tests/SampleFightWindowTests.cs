@@ -8,24 +8,10 @@ namespace Varnik.Sample.Tests;
 /// </summary>
 public sealed class SampleFightWindowTests() : WindowedSample("fight")
 {
-    private GameServer.GameServer server = null!;
-
-    public override Task InitializeAsync()
-    {
-        server = GameServer.GameServer.Start(0, _ => { });
-        return Task.CompletedTask;
-    }
-
-    public override async Task DisposeAsync()
-    {
-        await base.DisposeAsync();
-        await server.DisposeAsync();
-    }
-
     [Fact]
     public async Task From_the_launcher_a_real_click_on_the_quest_and_a_real_key_lead_to_the_first_kill()
     {
-        var c = await Open("sample: the login window asks for a name", server.Port);
+        var c = await Open("sample: the login window asks for a name", Server.Port);
         // Window points at 1280x720, the UI's design size; each step is tried again when the client did not see it.
         c.EnterTheWorld("Aldric");
 
@@ -34,7 +20,7 @@ public sealed class SampleFightWindowTests() : WindowedSample("fight")
         Assert.True(c.WaitFor(() => c.Logged("sample: quest 101: state 2, 0/3"), 90), c.ReadLog());
         Assert.True(c.WaitFor(() => c.Logged("sample: spawned Horned brute"), 90), c.ReadLog());
         // Among the brutes the top-row 3 casts the quake, which the server hears.
-        Assert.True(c.WaitFor(() => server.World.Npcs.Any(n => n.Target is not null), 90), "no brute noticed the hero: " + c.ReadLog());
+        Assert.True(c.WaitFor(() => Server.World.Npcs.Any(n => n.Target is not null), 90), "no brute noticed the hero: " + c.ReadLog());
         Assert.True(c.Try("sample: cast 1201 by", () => c.Key("3")), "the quake: " + c.ReadLog());
         // A skill by hand takes over from auto-play: the top-row 1 locks the nearest brute, walks in and
         // strikes until it falls.

@@ -7,28 +7,14 @@ namespace Varnik.Sample.Tests;
 /// </summary>
 public sealed class TwoPlayersWindowTests() : WindowedSample("two-players")
 {
-    private GameServer.GameServer server = null!;
-
-    public override Task InitializeAsync()
-    {
-        server = GameServer.GameServer.Start(0, _ => { });
-        return Task.CompletedTask;
-    }
-
-    public override async Task DisposeAsync()
-    {
-        await base.DisposeAsync();
-        await server.DisposeAsync();
-    }
-
     [Fact]
     public async Task Each_client_sees_the_other_player_arrive_run_chat_and_cast()
     {
-        var aldric = await Open("sample: the login window asks for a name", server.Port);
-        var brenna = await Open("sample: the login window asks for a name", server.Port);
+        var aldric = await Open("sample: the login window asks for a name", Server.Port);
+        var brenna = await Open("sample: the login window asks for a name", Server.Port);
         aldric.EnterTheWorld("Aldric");
         brenna.EnterTheWorld("Brenna");
-        var (a, b) = (server.World.RoleOf("Aldric"), server.World.RoleOf("Brenna"));
+        var (a, b) = (Server.World.RoleOf("Aldric"), Server.World.RoleOf("Brenna"));
         Assert.True(aldric.WaitFor(() => aldric.Logged($"sample: spawned Brenna ({b})")), aldric.ReadLog());
         Assert.True(brenna.WaitFor(() => brenna.Logged($"sample: spawned Aldric ({a})")), brenna.ReadLog());
 

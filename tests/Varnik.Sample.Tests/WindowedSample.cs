@@ -1,8 +1,9 @@
 namespace Varnik.Sample.Tests;
 
 /// <summary>
-/// The packed sample served by an update server with nothing to offer, and clients in real windows
-/// on it: what the window tests share. Gone with the test.
+/// The packed sample served by an update server with nothing to offer, the sample's game server
+/// when a test asks for it, and clients in real windows on them: what the window tests share.
+/// Gone with the test.
 /// </summary>
 [Collection(Display.Name)]
 public abstract class WindowedSample : IAsyncLifetime
@@ -10,16 +11,22 @@ public abstract class WindowedSample : IAsyncLifetime
     protected readonly string folder;
     private readonly List<WindowedClient> clients = [];
     private Microsoft.AspNetCore.Builder.WebApplication? updates;
+    private GameServer.GameServer? server;
     private string? packed;
 
     protected WindowedSample(string tag) => folder = Path.Combine(Path.GetTempPath(), "varnik-" + tag + "-" + Guid.NewGuid().ToString("N"));
 
     public virtual Task InitializeAsync() => Task.CompletedTask;
 
+    /// <summary>The sample's game server on a free port, started on first use; the clients reach it by <c>Server.Port</c>.</summary>
+    protected GameServer.GameServer Server => server ??= GameServer.GameServer.Start(0, _ => { });
+
     public virtual async Task DisposeAsync()
     {
         foreach (var client in clients)
             client.Dispose();
+        if (server is not null)
+            await server.DisposeAsync();
         if (updates is not null)
             await updates.DisposeAsync();
         if (Directory.Exists(folder))
