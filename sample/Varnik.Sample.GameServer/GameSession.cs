@@ -76,7 +76,7 @@ public sealed class GameSession(Stream stream, GameWorld world, Action<string> l
             case MessageIds.Move:
                 var move = Move.Parser.ParseFrom(frame.Body);
                 if (player is not null)
-                    world.Move(player, move.DestX, move.DestY);
+                    world.Move(player, move.DestX, move.DestY, move.OnTheWay);
                 break;
             case MessageIds.Cast:
                 var cast = Cast.Parser.ParseFrom(frame.Body);

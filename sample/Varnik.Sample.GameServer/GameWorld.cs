@@ -96,7 +96,11 @@ public sealed partial class GameWorld
         Forget(player.Uid);
     }
 
-    public void Move(Player player, int x, int y)
+    /// <summary>
+    /// A player runs towards the point or stands there, and those who see it are told. A report on
+    /// the way is not passed on: it lies behind the run they were told, and would turn them back.
+    /// </summary>
+    public void Move(Player player, int x, int y, bool onTheWay)
     {
         lock (gate)
         {
@@ -104,7 +108,8 @@ public sealed partial class GameWorld
                 return;
             player.X = x;
             player.Y = y;
-            Tell(player.Uid, MessageIds.MoveNotice, new MoveNotice { Uid = player.Uid, DestX = x, DestY = y });
+            if (!onTheWay)
+                Tell(player.Uid, MessageIds.MoveNotice, new MoveNotice { Uid = player.Uid, DestX = x, DestY = y });
             foreach (var p in players)
                 Look(p);
         }

@@ -70,6 +70,11 @@ public sealed class GameWorldTests : IAsyncLifetime
         Assert.Equal((boRole, Brute().X - 120), SpawnOf(ada, boRole) is var seen ? (seen.Uid, seen.X) : default);
         bo.Send(MessageIds.Move, new Move { DestX = Brute().X - 130, DestY = Brute().Y });
         Assert.Equal((boRole, Brute().X - 130), ada.Next(MessageIds.MoveNotice, MoveNotice.Parser) is var m ? (m.Uid, m.DestX) : default);
+        // Where bo reports itself on the way stays with the server (it lies behind the run ada was
+        // told); where it stops reaches ada.
+        bo.Send(MessageIds.Move, new Move { DestX = Brute().X - 135, DestY = Brute().Y, SrcX = Brute().X - 135, SrcY = Brute().Y, OnTheWay = true });
+        bo.Send(MessageIds.Move, new Move { DestX = Brute().X - 132, DestY = Brute().Y, SrcX = Brute().X - 132, SrcY = Brute().Y });
+        Assert.Equal(Brute().X - 132, ada.Next(MessageIds.MoveNotice, MoveNotice.Parser).DestX);
         bo.Send(MessageIds.Cast, new Cast { SpellId = 1001, Target = Brute().Uid });
         Assert.Equal(boRole, ada.Next(MessageIds.CastState, CastState.Parser).Caster);
         var hit = ada.Next(MessageIds.SpellEffect, SpellEffect.Parser);

@@ -9,38 +9,15 @@ namespace Varnik.Sample.Tests;
 /// </summary>
 public sealed class LoginWindowTests() : WindowedSample("login")
 {
-    private GameServer.GameServer server = null!;
-
-    public override Task InitializeAsync()
-    {
-        server = GameServer.GameServer.Start(0, _ => { });
-        return Task.CompletedTask;
-    }
-
-    public override async Task DisposeAsync()
-    {
-        await base.DisposeAsync();
-        await server.DisposeAsync();
-    }
-
     [Fact]
     public async Task A_name_typed_and_a_click_on_log_in_reach_the_role_selection()
     {
-        var client = await Open("sample: the login window asks for a name", server.Port);
+        var client = await Open("sample: the login window asks for a name", Server.Port);
 
         // Window coordinates at 1280x720, the UI's design size. Each step is tried again when the
-        // client did not see it. Keys typed before a frame has focused the field find no text entry
-        // open, so the steps leave the client frames between them.
+        // client did not see it.
         Assert.True(client.Try("sample: Please type a name first.", () => client.Click(300, 440)), "log in without a name: " + client.ReadLog());
-        Assert.True(client.Try("sample: Logging in as Aldric...", () =>
-        {
-            client.Click(300, 360);
-            Thread.Sleep(1000);
-            WindowedClient.Tool("xdotool", "key", "ctrl+a", "BackSpace");
-            WindowedClient.Tool("xdotool", "type", "--delay", "80", "Aldric");
-            Thread.Sleep(1000);
-            client.Click(300, 440);
-        }), "log in as Aldric: " + client.ReadLog());
+        client.LogIn("Aldric");
         Assert.True(client.WaitFor(() => client.Logged("sample: choosing a hero: Aldric")), client.ReadLog());
         // The role's entry stands drawn where the window puts it, in its amber.
         Assert.True(client.WaitFor(() => IsAmber(client.Shot().GetPixel(240, 250))), "the role entry is not on the screen");

@@ -74,6 +74,25 @@ public sealed class SampleShowcaseTests : BootedSample
     }
 
     [Fact]
+    public async Task Keys_typed_into_the_chat_box_are_text_and_leave_the_cutscene_the_hero_s_window_and_the_skills_alone()
+    {
+        await EnterTheWorld();
+        Click("ChatInput");
+        RunFrames(2);
+        foreach (var key in new[] { Key.M, Key.C, Key.Alpha3 })
+            Press(key);
+        RunFrames(60);
+        Assert.False(Said("the cutscene welcome begins"), Log());
+        Assert.False(UIManager.Instance!.IsOpen("CharacterWindow"), "typing a C opened the hero's window");
+        Assert.False(Said("cast 1201 by"), Log());
+        // Once the line is sent the same key is a command again.
+        Press(Key.Return);
+        Press(Key.Alpha3);
+        Assert.True(RunUntil(() => Said("cast 1201 by")), Log());
+        AssertNoErrors();
+    }
+
+    [Fact]
     public async Task At_role_selection_the_dressing_room_pauses_on_its_camera_loop_resumes_turns_and_dresses_again()
     {
         await BootToLogin();

@@ -35,6 +35,13 @@ public sealed class SampleWorldTests : BootedSample
         Assert.True(RunUntil(() => Said($"cast 1101 by {role}")), Log());
         bryn.Send(MessageIds.Chat, new Chat { Text = "Well met!" });
         Assert.True(RunUntil(() => TextOf("ChatLines").Contains("Bryn: Well met!", StringComparison.Ordinal)), Log());
+        // Bryn goes out of view and comes back: the plate it is given again (a parked one) still names it.
+        Assert.True(RunUntil(() => PlateName(role) == "Bryn"), Log());
+        bryn.Send(MessageIds.Move, new Move { DestX = 900, DestY = 260 });
+        Assert.True(RunUntil(() => entities.FindActor(role) is null), Log());
+        bryn.Send(MessageIds.Move, new Move { DestX = 300, DestY = 260 });
+        Assert.True(RunUntil(() => entities.FindActor(role)?.EntityProxy()?.Showed == true && PlateName(role) is not null), Log());
+        Assert.Equal("Bryn", PlateName(role));
         hero.MoveTo(LevelManager.Instance!.InterpreterFrom(280, 300, true, out _), false, true);
         RunFrames(60);
         while (bryn.Next(MessageIds.MoveNotice, MoveNotice.Parser).Uid != hero.UID)
@@ -53,6 +60,9 @@ public sealed class SampleWorldTests : BootedSample
         var gone = server.DisposeAsync().AsTask();
         Assert.True(RunUntil(() => gone.IsCompleted && GameStateManager.Instance?.RunningState is LoginState && UIManager.Instance!.IsOpen("LoginWindowV2")), Log());
         Assert.True(RunUntil(() => Said("the login window says: The game server has gone away.")), Log());
+        // What the world showed has left with it: no plate stays on the login screen.
+        Assert.True(SceneObject.FindComponents<VarnikGame.HudNode>().Any(), "no plate was ever made");
+        Assert.True(RunUntil(() => !SceneObject.FindComponents<VarnikGame.HudNode>().Any(n => n.subNode.IsAlive() && n.subNode!.ActiveInHierarchy)), Log());
         // Once it is back the player logs in again and reaches the role selection.
         sample.RestartServer();
         Assert.True(RunUntil(() => Scenes.Active.Name == "Login" && LevelManager.Instance!.Stage == LoadStage.NONE && !TZK.Loading.isLoading), Log());
@@ -64,6 +74,11 @@ public sealed class SampleWorldTests : BootedSample
         // The network layer reports the closed connection as an error; nothing else may be one.
         AssertNoErrors("Connection was closed by the server");
     }
+
+    /// <summary>The name on the head plate that follows the entity; null while it has none.</summary>
+    private static string? PlateName(uint uid) =>
+        SceneObject.FindComponents<VarnikGame.HudNode>().FirstOrDefault(n => n.IsAlive() && n.subNode.IsAlive() && n.subNode!.ActiveSelf && n.TargetProxy?.GetEntity()?.UID == uid)
+            ?.SceneObject.GetComponentInChildren<Text>()?.Value;
 
     private static Spawn SpawnOf(GameServerClient client, uint uid)
     {

@@ -6,7 +6,7 @@ namespace Varnik.Sample.Tests;
 
 /// <summary>
 /// The client in a window of its own on the display, against packed content: real mouse events
-/// through xdotool, screenshots through import, and the client's log. Other tests' windows may
+/// and keys through xdotool, screenshots through import, and the client's log. Other windows may
 /// share the display, so every gesture raises and focuses ours first.
 /// </summary>
 public sealed class WindowedClient : IDisposable
@@ -23,6 +23,7 @@ public sealed class WindowedClient : IDisposable
     public WindowedClient(string packed, string folder, int? gamePort, params string[] options)
     {
         this.folder = folder;
+        Directory.CreateDirectory(folder);
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(SamplePackage.RepositoryRoot(), "src", "Varnik.Client", "bin", SamplePackage.Configuration, "net10.0", "varnik.dll"));
         foreach (var a in new[] { "--content", packed, "--data", Path.Combine(folder, "data"), "--size", "1280x720" }.Concat(options))
@@ -38,9 +39,9 @@ public sealed class WindowedClient : IDisposable
 
     public string Window { get; private set; } = "";
 
-    /// <summary>Finds our window: the one of our process.</summary>
+    /// <summary>Finds our window: the one of our process (xdotool matches any one condition unless told all).</summary>
     public void FindWindow() =>
-        Window = Tool("xdotool", "search", "--sync", "--pid", process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Varnik$").Split('\n')[0];
+        Window = Tool("xdotool", "search", "--sync", "--all", "--pid", process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Varnik$").Split('\n')[0];
 
     public void Click(int x, int y)
     {
@@ -82,6 +83,10 @@ public sealed class WindowedClient : IDisposable
 
     public bool Logged(string line) => ReadLog().Contains(line, StringComparison.Ordinal);
 
+    /// <summary>The log's error lines.</summary>
+    public IEnumerable<string> Errors() =>
+        ReadLog().Split('\n').Where(l => l.Length > 13 && l.AsSpan(13).StartsWith("error ", StringComparison.Ordinal));
+
     public bool WaitFor(Func<bool> condition, int seconds = 60)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
@@ -95,21 +100,80 @@ public sealed class WindowedClient : IDisposable
     }
 
     /// <summary>Runs the gesture until the client logs the line, at most five times.</summary>
-    public bool Try(string line, Action gesture)
+    public bool Try(string line, Action gesture) => Try(() => Logged(line), gesture);
+
+    /// <summary>Runs the gesture until the condition holds (another client may be the one to see it), at most five times.</summary>
+    public bool Try(Func<bool> seen, Action gesture)
     {
         for (var attempt = 0; attempt < 5; attempt++)
         {
             gesture();
-            if (WaitFor(() => Logged(line), seconds: 8))
+            if (WaitFor(seen, seconds: 8))
                 return true;
         }
         return false;
     }
 
-    private void Focus()
+    /// <summary>
+    /// Raises our window and gives it the keys. The client's window layer takes a click read with
+    /// the focus's arrival (within a frame of a slow client) for the click that focused the window,
+    /// and drops it, so a change of focus is given time.
+    /// </summary>
+    public void Focus()
     {
         Tool("xdotool", "windowraise", Window);
+        if (Tool("xdotool", "getwindowfocus") == Window)
+            return;
         Tool("xdotool", "windowfocus", "--sync", Window);
+        Thread.Sleep(300);
+    }
+
+    /// <summary>Presses and releases keys (xdotool's names: "3", "Return", "ctrl+a") in our window.</summary>
+    public void Key(params string[] keys)
+    {
+        Focus();
+        Tool("xdotool", ["key", "--window", Window, .. keys]);
+    }
+
+    /// <summary>Holds a key down for a while, as a player runs.</summary>
+    public void Hold(string key, int milliseconds)
+    {
+        Focus();
+        Tool("xdotool", "keydown", "--window", Window, key);
+        Thread.Sleep(milliseconds);
+        Tool("xdotool", "keyup", "--window", Window, key);
+    }
+
+    /// <summary>Types text into whichever field of ours has the keys, as a person types.</summary>
+    public void Type(string text)
+    {
+        Focus();
+        Tool("xdotool", "type", "--delay", "80", text);
+    }
+
+    /// <summary>
+    /// Types the name into the login window and presses "Log in" (window points at 1280x720, the UI's
+    /// design size), again until the client says it logs in. Keys typed before a frame has focused
+    /// the field find no text entry open, so the steps leave the client frames between them.
+    /// </summary>
+    public void LogIn(string name) =>
+        Assert.True(Try($"sample: Logging in as {name}...", () =>
+        {
+            Click(300, 360);
+            Thread.Sleep(1000);
+            Key("ctrl+a", "BackSpace");
+            Type(name);
+            Thread.Sleep(1000);
+            Click(300, 440);
+        }), $"log in as {name}: " + ReadLog());
+
+    /// <summary>From the login window to the main window over the fields, with the role selection's button.</summary>
+    public void EnterTheWorld(string name, int seconds = 90)
+    {
+        LogIn(name);
+        Assert.True(WaitFor(() => Logged("sample: choosing a hero: " + name), seconds), ReadLog());
+        Assert.True(Try($"sample: Entering with {name}...", () => Click(1060, 640)), "enter: " + ReadLog());
+        Assert.True(WaitFor(() => Logged("sample: the main window is open"), seconds), ReadLog());
     }
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);

@@ -26,7 +26,8 @@ function M.OnLevelStart(first)
   end
 end
 function M.OnLevelUnloaded() end
-function M.ExitGamePlayState(leaving) end
+-- Out of the world (the server went away): what it showed goes, and its plates with it.
+function M.ExitGamePlayState(leaving) World.Clear() end
 function M.OnApplicationPause(paused) end
 -- The main window draws the hero's health and look itself.
 function M.MainRoleUpdateHPPercent(percent) end

@@ -73,7 +73,8 @@ end
 
 function M.Update()
   local states = VarnikGame.GameStateManager.Instance
-  if states == nil then return end
+  -- Letters typed into a text field (a chat line, a name) are text, not keys.
+  if states == nil or Varnik.Engine.Input.State.TextInputActive then return end
   if not states.IsGamePlaying then
     M.DressingKeys()
     return

@@ -47,9 +47,10 @@ function M.Release(slot)
   VarnikGame.InputManager.Instance:OnSkillBtnUp(M.Slots[slot], false)
 end
 
--- The digits, every frame, unless a text field has the keys.
+-- The digits, every frame, unless a text field has the keys (the client's own answer to that is
+-- always no, so the engine's text entry is asked too).
 function M.Update()
-  if TZK.GameUtil.IsFocusInputField() then return end
+  if TZK.GameUtil.IsFocusInputField() or Varnik.Engine.Input.State.TextInputActive then return end
   local Input, Key = Varnik.Engine.Input, Varnik.Engine.Key
   for slot, name in pairs(Digits) do
     if Input.GetKeyDown(Key[name]) then M.Press(slot) end

@@ -58,10 +58,11 @@ local function Spawned(em, msg)
     em.ManullyPickGroupMask = OwnGroups
   end
   local hp = msg.hp ~= 0 and msg.hp or msg.max_hp
-  em:HandleCharAppearRawData(msg.uid, msg.x, msg.y, msg.facing, 0, 0, hp, msg.max_hp, 0, 0, false, 0, 0, msg.template_id)
-  Details(em, msg)
+  -- Known before the registry shows it: a parked plate reused for it opens inside the call and reads its name.
   M.cells[msg.uid] = { x = msg.x, y = msg.y }
   M.units[msg.uid] = { name = msg.name, hp = hp, max = msg.max_hp, hostile = msg.hostile, template = msg.template_id, x = msg.x, y = msg.y }
+  em:HandleCharAppearRawData(msg.uid, msg.x, msg.y, msg.facing, 0, 0, hp, msg.max_hp, 0, 0, false, 0, 0, msg.template_id)
+  Details(em, msg)
   if em:FindActor(msg.uid) ~= nil then
     Say("the registry holds " .. msg.name)
   end
@@ -110,6 +111,15 @@ function M.OnMessage(id, msg)
     em:HandleEntityDisappear(msg.drop_id, Picked, msg.uid)
     if msg.uid == M.HeroId() then Say("picked up a brute's " .. (msg.item_id == M.Tusk and "tusk" or "horn")) end
   end
+end
+
+-- Everything the server showed leaves the registry.
+function M.Clear()
+  local em = Registry()
+  for uid in pairs(M.units) do
+    if em ~= nil then em:HandleEntityDisappear(uid, 0, 0) end
+  end
+  M.units, M.cells = {}, {}
 end
 
 -- The road keeps its own messages; the registry hears them after it.

@@ -1,6 +1,7 @@
 using Xunit;
 using System.Numerics;
 using Varnik.Engine;
+using Varnik.Engine.UI;
 using VarnikGame;
 using VarnikGame.Entity;
 
@@ -8,9 +9,13 @@ namespace Varnik.Game.Tests.UI.Widgets;
 
 public class PlateTests : PlateTest
 {
-    [Fact]
-    public void A_plate_stays_over_a_walking_entity_under_a_turning_camera()
+    [Theory]
+    [InlineData(CanvasRenderMode.ScreenCamera)]
+    [InlineData(CanvasRenderMode.ScreenOverlay)]
+    public void A_plate_stays_over_a_walking_entity_under_a_turning_camera(CanvasRenderMode mode)
     {
+        Root.GetComponent<Canvas>()!.RenderMode = mode;
+        Host.RunFrames(1);
         var plate = Park(HudNodeType.Head);
         var actor = Registry.Put<Npc>(7, Vector3.Zero);
         Huds.ShowHudNode(7, HudNodeType.Head);

@@ -62,9 +62,10 @@ public abstract class PlateTest : RegistryTest
         return plate;
     }
 
+    /// <summary>Where the plate shows: through the camera that draws its canvas.</summary>
     protected Vector2 OnScreen(OpenPlate plate)
     {
-        var p = UICamera.WorldToScreenPoint(plate.Transform.Position);
+        var p = RectTransformUtility.WorldToScreenPoint(Root.GetComponent<Canvas>()!.DrawingCamera, plate.Transform.Position);
         return new Vector2(p.X, p.Y);
     }
 }

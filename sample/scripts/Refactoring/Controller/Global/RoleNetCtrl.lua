@@ -15,8 +15,9 @@ function M.SendMoveProto(self, destX, destY, srcX, srcY)
   Proto.Send(Proto.Move, { dest_x = destX, dest_y = destY, src_x = srcX, src_y = srcY })
 end
 
+-- Sent once a second while running, and where the run stops.
 function M.SendPosUpdateProto(self, stop, x, y, angle)
-  Proto.Send(Proto.Move, { dest_x = x, dest_y = y, src_x = x, src_y = y })
+  Proto.Send(Proto.Move, { dest_x = x, dest_y = y, src_x = x, src_y = y, on_the_way = not stop })
 end
 
 function M.SendCastSpellProto(self, spellId, target, x, y)

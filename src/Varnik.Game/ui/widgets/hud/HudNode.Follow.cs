@@ -95,7 +95,7 @@ public partial class HudNode
             // A point behind the camera (depth 0 or less) is off screen, wherever its mirror lands.
             if (screen.Z > 0 && screen.X >= 0 && screen.X <= Screen.Width && screen.Y >= 0 && screen.Y <= Screen.Height
                 && rectTransform.Alive()?.ParentRectTransform is { } parent
-                && RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, lastScreenPos, uiCamera, out var local))
+                && RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, lastScreenPos, HeadWidgetCameras.Drawing(parent.Transform, uiCamera), out var local))
             {
                 rectTransform!.AnchoredPosition = local;
                 show = entity?.IsVisible() ?? false;

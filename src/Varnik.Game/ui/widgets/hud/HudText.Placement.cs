@@ -74,7 +74,7 @@ public partial class HudText
         var angle = Random.Shared.NextSingle() * MathF.Tau;
         var scattered = new Vector2(s.X + radius * MathF.Cos(angle), s.Y + radius * MathF.Sin(angle));
         if (rectTransform.Alive() is { } rect
-            && RectTransformUtility.ScreenPointToWorldPointInRectangle(rect, scattered, UIManager.Instance.Alive()?.UICamera, out var world))
+            && RectTransformUtility.ScreenPointToWorldPointInRectangle(rect, scattered, HeadWidgetCameras.Drawing(rect.Transform, UIManager.Instance.Alive()?.UICamera), out var world))
             Transform.Position = world;
         Transform.LocalScale = Vector3.One;
         return s.X > Screen.Width / 2f;

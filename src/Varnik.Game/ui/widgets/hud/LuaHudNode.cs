@@ -90,7 +90,7 @@ public partial class HudNode : BaseHud
             var s = playCamera!.WorldToScreenPoint(anchor);
             var screen = new Vector2(s.X, s.Y) + offset;
             if (rectTrans.Alive() is { } rect && screen != lastPositon
-                && RectTransformUtility.ScreenPointToLocalPointInRectangle(rootRectTrans!, screen, uiCamera, out var local))
+                && RectTransformUtility.ScreenPointToLocalPointInRectangle(rootRectTrans!, screen, HeadWidgetCameras.Drawing(rootRectTrans!.Transform, uiCamera), out var local))
             {
                 rect.AnchoredPosition = local;
                 lastTime = Clock.Time;
@@ -160,7 +160,7 @@ public partial class HudTargetNode : BaseHud
         if (Vector2.Distance(screen, lastPositon) <= updateDis)
             return;
         if (GetComponent<RectTransform>() is { } rect
-            && RectTransformUtility.ScreenPointToWorldPointInRectangle(rect, screen, uiCamera, out var world))
+            && RectTransformUtility.ScreenPointToWorldPointInRectangle(rect, screen, HeadWidgetCameras.Drawing(rect.Transform, uiCamera), out var world))
         {
             Transform.Position = world;
             Transform.LocalScale = Vector3.One;
@@ -254,6 +254,14 @@ public class HudNodeSort : Component
 internal static class HeadWidgetCameras
 {
     public static Camera? UI() => VarnikGame.UIManager.IsInstanceExist ? VarnikGame.UIManager.Instance.Alive()?.UICamera : null;
+
+    /// <summary>
+    /// The camera that draws the canvas a head widget lies on: the UI camera, or none for a canvas
+    /// laid over the screen, whose points are pixels (through the UI camera's perspective they
+    /// would spread out from the centre). Outside any canvas, the UI camera given.
+    /// </summary>
+    public static ICanvasCamera? Drawing(Transform node, Camera? ui) =>
+        Canvas.DrawingCanvasOf(node) is { } canvas ? canvas.DrawingCamera : ui;
 
     public static Camera? World() => TZK.Manager.CameraManager.IsInstanceExist
         ? TZK.Manager.CameraManager.Instance.Alive()?.GetCamera(TZK.Manager.CameraManager.CameraName.Default).Alive()?.SceneObject.GetComponent<Camera>()
