@@ -49,9 +49,20 @@ public sealed class SampleSkillTests : BootedSample
     private void Tap(Key key)
     {
         Input.State.ReportKey(key, true);
-        RunFrames(1);
+        RealFrame();
         Input.State.ReportKey(key, false);
-        RunFrames(1);
+        RealFrame();
+    }
+
+    // The server answers in wall time, a frame or two of a real client's: frames near real time keep
+    // its answers as early in the cast as a player sees them.
+    private void RealFrame() => sample.RunFrames(1, 30);
+
+    private bool RealTimeUntil(Func<bool> condition, int frames = 90)
+    {
+        for (var i = 0; i < frames && !condition(); i++)
+            RealFrame();
+        return condition();
     }
 
     /// <summary>Walks the hero to the cell and waits until it stands there.</summary>
@@ -72,14 +83,15 @@ public sealed class SampleSkillTests : BootedSample
         var brute = Brute(0);
         WalkTo(brute.X - 50, brute.Y);
         WaitUntilShown(brute);
-        // Each press waits for the step before to land and free the hero, as a player's rhythm does.
+        // Each press comes as soon as the step before has landed and freed the hero, as a player's
+        // rhythm does; the server hears them as they come.
         for (var press = 1; press <= 4; press++)
         {
-            var before = HeroCasts().Count;
             Tap(Key.Alpha1);
-            Assert.True(RunUntil(() => HeroCasts().Count > before), "press " + press + " reached no server:\n" + Log());
-            Assert.True(RunUntil(() => !Hero.IsCommandBlocking()), Log());
+            Assert.True(Hero.IsAttacking() && Hero.IsCommandBlocking(), "press " + press + " started no step");
+            Assert.True(RealTimeUntil(() => !Hero.IsCommandBlocking()), Log());
         }
+        Assert.True(RealTimeUntil(() => HeroCasts().Count == 4), Log());
         Assert.Equal([1001, 1002, 1003, 1001], HeroCasts());
         // Each step hurt by its own spell's damage, on the server and, at its hits, on the plate.
         var left = GameWorld.BruteMaxHp - new[] { 1001, 1002, 1003, 1001 }.Sum(GameWorld.DamageOf);
@@ -89,7 +101,7 @@ public sealed class SampleSkillTests : BootedSample
         Assert.True(RunUntil(() => Hero.IsIdle()), Log());
         RunFrames(15);
         Tap(Key.Alpha1);
-        Assert.True(RunUntil(() => HeroCasts().Count == 5), Log());
+        Assert.True(RealTimeUntil(() => HeroCasts().Count == 5), Log());
         Assert.Equal(1001, HeroCasts()[^1]);
         AssertNoErrors();
     }
@@ -136,14 +148,11 @@ public sealed class SampleSkillTests : BootedSample
         var target = ViewOf(brute)!;
 
         // Near real time from the press on, so that the brute walks as far as the server has it walk.
-        void Frame() => sample.RunFrames(1, 30);
-        Input.State.ReportKey(Key.Alpha2, true);
-        Frame();
-        Input.State.ReportKey(Key.Alpha2, false);
+        Tap(Key.Alpha2);
         TraceTargetEffect? bolt = null;
         for (var frame = 0; frame < 60 && bolt is null; frame++)
         {
-            Frame();
+            RealFrame();
             bolt = EffectManager.Instance!.RunningEffects.OfType<TraceTargetEffect>().FirstOrDefault(e => !e.removing);
         }
         Assert.True(bolt is not null, "no bolt flew:\n" + Log());
@@ -157,7 +166,7 @@ public sealed class SampleSkillTests : BootedSample
             // The plate keeps its health until the bolt lands, though the server hurt the brute at the cast.
             Assert.Equal(1f, PlateShare(brute));
             (aimedLast, boltLast) = (bolt.TargetPosition, bolt.transform!.Position);
-            Frame();
+            RealFrame();
         }
         Assert.True(bolt.removing || bolt.IsDeleted, "the bolt never landed");
         Assert.Equal(left, brute.Hp);
@@ -191,9 +200,16 @@ public sealed class SampleSkillTests : BootedSample
 
         Tap(Key.Alpha3);
         var left = GameWorld.BruteMaxHp - GameWorld.DamageOf(GameWorld.Quake);
-        Assert.True(RunUntil(() => HeroCasts().Contains(GameWorld.Quake)), Log());
-        Assert.True(RunUntil(() => PlateShows(west, left) && PlateShows(south, left)), $"plates {PlateShare(west)}, {PlateShare(south)}:\n" + Log());
+        // At the hit both plates fall to what the server left, and a number of the quake's damage
+        // floats over each of the two.
+        var number = GameWorld.DamageOf(GameWorld.Quake).ToString(CultureInfo.InvariantCulture);
+        int Numbers() => SceneObject.FindComponents<HudText>().Count(t => t.numberText3D?.Text == number);
+        Assert.True(RealTimeUntil(() => PlateShows(west, left) && PlateShows(south, left) && Numbers() == 2),
+            $"plates {PlateShare(west)}, {PlateShare(south)}, {Numbers()} numbers:\n" + Log());
+        Assert.Equal([GameWorld.Quake], HeroCasts());
         Assert.Equal((left, left, GameWorld.BruteMaxHp), (west.Hp, south.Hp, east.Hp));
+        RealTimeUntil(() => false, 5);
+        Assert.Equal(2, Numbers());
         AssertNoErrors();
     }
 }

@@ -23,12 +23,11 @@ local held = {}
 local function Hold(run) held[#held + 1] = { frame = Varnik.Engine.Clock.FrameCount, run = run } end
 
 local function HandOver()
-  local now, due = Varnik.Engine.Clock.FrameCount, 0
-  while held[due + 1] and held[due + 1].frame < now do due = due + 1 end
-  if due == 0 then return end
-  local ready = { unpack(held, 1, due) }
-  held = { unpack(held, due + 1) }
-  for _, notice in ipairs(ready) do notice.run() end
+  local now, waiting = Varnik.Engine.Clock.FrameCount, held
+  held = {}
+  for _, notice in ipairs(waiting) do
+    if notice.frame < now then notice.run() else held[#held + 1] = notice end
+  end
 end
 
 LateBeat:Add(HandOver)

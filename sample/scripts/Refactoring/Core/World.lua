@@ -45,7 +45,8 @@ function M.HeroId()
   return hero and hero.UID or nil
 end
 
--- What the script knows of a unit: name, hp, max, hostile, template, x, y.
+-- What the script knows of a unit: name, hp, max, hostile, template, x, y. Its health follows what
+-- the client shows, at the hits (Plates.lua), not the server's word, which comes before the blow lands.
 function M.Unit(uid) return M.units[uid] end
 
 local function Spawned(em, msg)
@@ -84,9 +85,6 @@ function M.OnMessage(id, msg)
   elseif id == Proto.Leave then
     em:HandleEntityDisappear(msg.uid, 0, 0)
     M.units[msg.uid], M.cells[msg.uid] = nil, nil
-  elseif id == Proto.HpNotice then
-    local unit = M.units[msg.uid]
-    if unit then unit.hp, unit.max = msg.hp, msg.max_hp end
   elseif id == Proto.DieNotice then
     local unit = M.units[msg.uid]
     if unit then unit.hp = 0 end
