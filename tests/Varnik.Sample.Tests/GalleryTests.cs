@@ -102,6 +102,9 @@ public sealed class GalleryTests : BootedSample
         const uint brute = 0x10000000 + 901;
         var huds = HudNodeManager.Instance!;
         var camera = TZK.Manager.CameraManager.Instance!.PlayerCamera!.Camera!;
+        // The plates are placed through the player camera: it must be the one drawing the stage.
+        Assert.True(camera.Enabled && camera.SceneObject.ActiveInHierarchy, "the gallery window switched the player camera off");
+        Assert.False(UIManager.Instance!.IsOpen("MainWindowX"), "the main window's panels cover the stage");
 
         // The plate stands over the brute wherever it walks: two places a second and more apart.
         var seen = new List<(Vector2 Plate, Vector2 Head)>();
@@ -111,14 +114,16 @@ public sealed class GalleryTests : BootedSample
             var plate = huds.FindHudNode(brute, HudNodeType.NpcHud);
             Assert.True(plate is not null && plate.subNode!.ActiveSelf, Log());
             var head = camera.WorldToScreenPoint(plate!.TargetProxy!.Transform.Position + Vector3.UnitY * 2.2f);
-            var at = UIManager.Instance!.UICamera!.WorldToScreenPoint(plate.Transform.Position);
+            // The UI root is a screen overlay: its world units are the pixels it is drawn at.
+            var at = plate.Transform.Position;
             seen.Add((new Vector2(at.X, at.Y), new Vector2(head.X, head.Y)));
         }
         Assert.True(Vector2.Distance(seen[0].Head, seen[1].Head) > 30, $"the brute did not walk: {seen[0].Head} then {seen[1].Head}");
         foreach (var (plate, head) in seen)
             Assert.True(MathF.Abs(plate.X - head.X) < 25, $"the plate at {plate} is not over the brute's head at {head}");
 
-        // A blow's critical number rises and fades, then is parked for a later blow.
+        // A blow's critical number rises and fades, then is parked for a later blow; the scene-UI camera draws it.
+        Assert.True(TZK.Manager.CameraManager.Instance!.PlayerCamera!.Cams[3]!.Enabled, "the head-up layer is put away");
         Assert.True(RunUntil(() => Said("the gallery blow 2 ")), Log());
         var text = huds.hudTextRoot!.GetComponentsInChildren<HudText>().Single(t => t.SceneObject.ActiveInHierarchy);
         var struck = log.Entries.Last(e => e.Message.Contains("sample: the gallery blow 2 struck for ", StringComparison.Ordinal)).Message;
