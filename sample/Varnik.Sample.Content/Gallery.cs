@@ -30,8 +30,8 @@ internal static class Gallery
         .OrderBy(p => p.Order).ThenBy(p => p.Id, StringComparer.Ordinal)
         .ToList();
 
-    /// <summary>The window's row of the UI table.</summary>
-    public static JsonNode Row() => new JsonObject { ["Id"] = WindowName, ["prefabPath"] = WindowPath, ["canvasRoot"] = "UIRoot" };
+    /// <summary>The window's row of the UI table; the player camera keeps drawing the stage behind it.</summary>
+    public static JsonNode Row() => new JsonObject { ["Id"] = WindowName, ["prefabPath"] = WindowPath, ["canvasRoot"] = "UIRoot", ["playerCameraEnable"] = 1 };
 
     /// <summary>The gallery's scene, window and page list, from the launcher's content folder.</summary>
     public static IEnumerable<(string Path, byte[] Bytes)> Files(string launcherDir)

@@ -16,7 +16,7 @@ internal sealed class GalleryChat : IGalleryPanel
 
     public IEnumerable<(string Name, string Type, JsonObject Object)> Build(UiDoc ui, JsonObject panel)
     {
-        var frame = GalleryKit.Frame(ui, panel, "ChatFrame", "A chat line: a badge, an emoji, a link that wraps (underlined on both lines), a banned word masked", 0, 100, 640, 200);
+        var frame = GalleryKit.Frame(ui, panel, "ChatFrame", "A chat line: a badge, an emoji, a link wrapping (two underlines), a word masked", 0, 100, 640, 200);
         var line = ui.Box(frame, "ChatLine", 0, 0, 600, 170);
         ui.Doc.Add(line, "RichLinkText", new JsonObject
         {

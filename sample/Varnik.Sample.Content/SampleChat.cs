@@ -77,10 +77,11 @@ internal static class SampleChat
         var ui = new UiDoc(new SceneDoc());
         var root = ui.Doc.Root("ImageEmoji", UiLayer);
         ui.Doc.Add(root, "Varnik.Engine.UI.RectTransform", new JsonObject { ["sizeDelta"] = Vec(40, 40) });
-        Disc(ui, root, "F5C542");
-        Feature(ui, root, "LeftEye", 0.30f, 0.55f, 0.42f, 0.72f, "3A2A10");
-        Feature(ui, root, "RightEye", 0.58f, 0.55f, 0.70f, 0.72f, "3A2A10");
-        var mouth = Feature(ui, root, "Smile", 0.26f, 0.22f, 0.74f, 0.42f, "3A2A10");
+        // The text pins the item by its lower-left corner; the face fills it, centred.
+        var face = Feature(ui, root, "Face", 0f, 0f, 1f, 1f, "F5C542");
+        Feature(ui, face, "LeftEye", 0.30f, 0.55f, 0.42f, 0.72f, "3A2A10");
+        Feature(ui, face, "RightEye", 0.58f, 0.55f, 0.70f, 0.72f, "3A2A10");
+        var mouth = Feature(ui, face, "Smile", 0.26f, 0.22f, 0.74f, 0.42f, "3A2A10");
         // The lower half of a disc: a smile.
         ((JsonObject)Components(mouth, "VarnikGame.CircleImageEffect")["fields"]!)["fillperent"] = 0.5f;
         mouth["rotation"] = Euler(0, 0, 90);
@@ -106,17 +107,6 @@ internal static class SampleChat
         });
         ui.Doc.Add(root, "ChatChannelView", new JsonObject { ["_bgIamge"] = Ref(face), ["_txt"] = Ref(text) });
         return ui.Doc.Build();
-    }
-
-    private static void Disc(UiDoc ui, JsonObject obj, string colour)
-    {
-        var image = ui.Image(obj, Hex(colour), takesClicks: false);
-        ui.Doc.Add(obj, "VarnikGame.CircleImageEffect", new JsonObject
-        {
-            ["fillperent"] = 1f,
-            ["segements"] = 32,
-            ["image"] = Ref(image),
-        });
     }
 
     // A round feature spanning a share of the face, so that it scales with the quad.

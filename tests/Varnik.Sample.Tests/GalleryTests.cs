@@ -63,15 +63,16 @@ public sealed class GalleryTests : BootedSample
     {
         await OpenGallery();
         Click("TabChat");
-        Assert.True(RunUntil(() => Said("the gallery shows Chat")), Log() + "\nOPEN " + string.Join(",", UIManager.Instance!.CanvasRoot!.Children.Select(c => c.SceneObject.Name + ":" + c.SceneObject.ActiveInHierarchy + ":" + c.SiblingIndex)));
+        Assert.True(RunUntil(() => Said("the gallery shows Chat")), Log());
         var line = Widget("ChatLine")!.GetComponent<RichLinkText>()!;
         // The items' templates load asynchronously; each is placed over its quad once it arrives.
-        Assert.True(RunUntil(() => Item(line, "ImageEmoji") is not null && Item(line, "ChatChannel") is not null), Log() + "\nDIAG " + line.text + "\n" + string.Join(",", line.SceneObject.GetComponentsInChildren<RectTransform>(true).Select(r => r.SceneObject.Name + ":" + r.SceneObject.ActiveInHierarchy)) + "\n" + string.Join(",", line.TagRecords.Select(kv => kv.Key + "=" + kv.Value.Type + "/" + kv.Value.Valid)));
+        Assert.True(RunUntil(() => Item(line, "ImageEmoji") is not null && Item(line, "ChatChannel") is not null), Log());
 
+        // The space before a banned word is masked with it.
         Assert.Contains("you******.", line.text, StringComparison.Ordinal);
         Assert.DoesNotContain("dreck", line.text, StringComparison.Ordinal);
         var link = Assert.Single(line.HrefInfos);
-        Assert.True(link.boxes.Count == 2, string.Join(" ", link.boxes));
+        Assert.True(link.boxes.Count == 2, "one box a line the link stands on: " + string.Join(" ", link.boxes));
         // The badge opens the line; the emoji follows "Varnik!" on the first line.
         var badge = Item(line, "ChatChannel")!.GetComponent<RectTransform>()!;
         var emoji = Item(line, "ImageEmoji")!.GetComponent<RectTransform>()!;
@@ -79,13 +80,15 @@ public sealed class GalleryTests : BootedSample
         Assert.True(emoji.SizeDelta.X > 0 && badge.SizeDelta.X > emoji.SizeDelta.X / 2, $"emoji {emoji.SizeDelta}, badge {badge.SizeDelta}");
 
         var box = link.boxes[1];
-        var corners = Widget("ChatLine")!.GetComponent<RectTransform>()!;
-        var at = corners.Transform.TransformPoint(new Vector3(box.X + box.Width / 2, box.Y + box.Height / 2, 0));
+        var at = line.Transform.TransformPoint(new Vector3(box.X + box.Width / 2, box.Y + box.Height / 2, 0));
         ClickAt(new Vector2(at.X, at.Y));
         Assert.True(Said("the gallery chat link was clicked"), Log());
         Assert.Equal("Link clicked: guide;the guide to the old green roads;#5fb3d9", Widget("ChatStatus")!.GetComponent<Text>()!.Value);
         AssertNoErrors();
     }
+
+    private List<string> Struck() =>
+        log.Entries.Select(e => e.Message).Where(m => m.Contains("sample: the gallery blow ", StringComparison.Ordinal)).ToList();
 
     // An inline item the line shows: an active child of the line made from the named template.
     private static SceneObject? Item(RichLinkText line, string template) =>
@@ -97,37 +100,46 @@ public sealed class GalleryTests : BootedSample
     {
         await OpenGallery();
         Click("TabHud");
-        Assert.True(RunUntil(() => Said("the gallery shows Hud")), Log() + "\nOPEN " + string.Join(",", UIManager.Instance!.CanvasRoot!.Children.Select(c => c.SceneObject.Name + ":" + c.SceneObject.ActiveInHierarchy + ":" + c.SiblingIndex)) + " loading " + UIManager.Instance!.IsOpen("Loading"));
-        Assert.False(Widget("Backdrop") is not null, "the backdrop hides the stage");
+        Assert.True(RunUntil(() => Said("the gallery shows Hud")), Log());
+        Assert.True(Widget("Backdrop") is null, "the backdrop hides the stage");
         const uint brute = 0x10000000 + 901;
         var huds = HudNodeManager.Instance!;
         var camera = TZK.Manager.CameraManager.Instance!.PlayerCamera!.Camera!;
+        // The plates are placed through the player camera: it must be the one drawing the stage.
+        Assert.True(camera.Enabled && camera.SceneObject.ActiveInHierarchy, "the gallery window switched the player camera off");
+        Assert.False(UIManager.Instance!.IsOpen("MainWindowX"), "the main window's panels cover the stage");
 
-        // The plate stands over the brute wherever it walks: two places a second and more apart.
+        // The plate stands over the brute wherever it walks, sampled over one turn of its beat.
         var seen = new List<(Vector2 Plate, Vector2 Head)>();
-        for (var i = 0; i < 2; i++)
+        for (var i = 0; i < 16; i++)
         {
-            RunFrames(i == 0 ? 10 : 40);
+            RunFrames(10);
             var plate = huds.FindHudNode(brute, HudNodeType.NpcHud);
             Assert.True(plate is not null && plate.subNode!.ActiveSelf, Log());
             var head = camera.WorldToScreenPoint(plate!.TargetProxy!.Transform.Position + Vector3.UnitY * 2.2f);
-            var at = UIManager.Instance!.UICamera!.WorldToScreenPoint(plate.Transform.Position);
+            // The UI root is a screen overlay: its world units are the pixels it is drawn at.
+            var at = plate.Transform.Position;
             seen.Add((new Vector2(at.X, at.Y), new Vector2(head.X, head.Y)));
         }
-        Assert.True(Vector2.Distance(seen[0].Head, seen[1].Head) > 30, $"the brute did not walk: {seen[0].Head} then {seen[1].Head}");
+        var across = seen.Max(s => s.Head.X) - seen.Min(s => s.Head.X);
+        Assert.True(across > 60, $"the brute walked {across} px");
         foreach (var (plate, head) in seen)
             Assert.True(MathF.Abs(plate.X - head.X) < 25, $"the plate at {plate} is not over the brute's head at {head}");
 
-        // A blow's critical number rises and fades, then is parked for a later blow.
-        Assert.True(RunUntil(() => Said("the gallery blow 2 ")), Log());
+        // A blow's critical number rises and fades, then is parked for a later blow; the scene-UI camera draws it.
+        Assert.True(TZK.Manager.CameraManager.Instance!.PlayerCamera!.Cams[3]!.Enabled, "the head-up layer is put away");
+        var blows = Struck().Count;
+        Assert.True(RunUntil(() => Struck().Count > blows), Log());
         var text = huds.hudTextRoot!.GetComponentsInChildren<HudText>().Single(t => t.SceneObject.ActiveInHierarchy);
-        var struck = log.Entries.Last(e => e.Message.Contains("sample: the gallery blow 2 struck for ", StringComparison.Ordinal)).Message;
+        var struck = Struck()[^1];
         Assert.EndsWith(" " + text.numberText3D!.Text, struck, StringComparison.Ordinal);
+        // Its first frames of the float: shown at full strength, then rising while it fades.
+        RunFrames(3);
         var (y0, a0) = (text.Transform.Position.Y, text.numberText3D.Color.A);
-        RunFrames(15);
+        RunFrames(20);
         Assert.True(text.Transform.Position.Y > y0 && text.numberText3D.Color.A < a0,
             $"from height {y0} and alpha {a0} to {text.Transform.Position.Y} and {text.numberText3D.Color.A}");
-        Assert.True(RunUntil(() => Said("the gallery blow 5 ")), Log());
+        Assert.True(RunUntil(() => Struck().Count > blows + 3), Log());
         Assert.True(huds.hudTextRoot.GetComponentsInChildren<HudText>(true).Count <= 2, "the numbers are reused, not made anew");
         AssertNoErrors();
     }

@@ -5,7 +5,8 @@ namespace Varnik.Sample.Tests;
 /// <summary>
 /// The widget gallery in its own window on the display (./test gives it a virtual one), driven
 /// by the real mouse: tabs switch pages, a menu closes on an outside click and reports a choice,
-/// a swipe reports, the radar charts are drawn, the puzzle is solved and a chat link is clicked.
+/// a swipe reports, the radar charts are drawn, the puzzle is solved, a chat link is clicked, and the
+/// head-up page looks onto the stage behind the gallery.
 /// Points are window pixels at 1280x720, the UI's design size.
 /// </summary>
 public sealed class GalleryWindowTests() : WindowedSample("gallery")
@@ -53,7 +54,14 @@ public sealed class GalleryWindowTests() : WindowedSample("gallery")
         // The chat line's link wraps onto its second line; a click there reaches the script.
         Assert.True(c.Try("sample: the gallery shows Chat", () => c.Click(110, 410)), c.ReadLog());
         Assert.True(c.Try("sample: the gallery chat link was clicked", () => c.Click(550, 300)), c.ReadLog());
+
+        // The head-up page looks onto the stage: grass where the page's backdrop was, and blows reported.
+        Assert.True(c.Try("sample: the gallery shows Hud", () => c.Click(110, 538)), c.ReadLog());
+        Assert.True(c.WaitFor(() => c.Logged(" struck for "), seconds: 30), c.ReadLog());
+        Assert.True(c.WaitFor(() => Grass(c.Shot().GetPixel(1000, 560)), seconds: 10), "the stage does not show through the head-up page");
     }
+
+    private static bool Grass(SKColor c) => c.Green > 120 && c.Green > c.Red + 30 && c.Green > c.Blue + 30;
 
     private static bool Lighter(SKColor c) => c.Red + c.Green + c.Blue > 3 * 0x40;
 }

@@ -5,7 +5,7 @@ namespace Varnik.Engine.UI;
 /// <summary>
 /// Conversions between screen pixels (origin bottom-left), a rectangle's local units and the
 /// world, through the camera that draws the canvas (null for a screen overlay, whose world units
-/// are screen pixels).
+/// are screen pixels; a camera given for a rectangle on an overlay is passed over).
 /// </summary>
 public static class RectTransformUtility
 {
@@ -22,6 +22,9 @@ public static class RectTransformUtility
         world = default;
         if (rect.IsNone())
             return false;
+        // A rectangle a screen overlay draws lies in screen pixels: no camera's ray reaches it as drawn.
+        if (camera is not null && Canvas.DrawingCanvasOf(rect.Transform)?.RootCanvas.RenderMode == CanvasRenderMode.ScreenOverlay)
+            camera = null;
         var ray = ScreenPointToRay(camera, screen);
         var normal = rect.Transform.Forward;
         var origin = rect.Transform.Position;

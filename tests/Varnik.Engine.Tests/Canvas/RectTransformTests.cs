@@ -70,6 +70,20 @@ public sealed class RectTransformTests : CanvasTest
     }
 
     [Fact]
+    public void A_camera_given_for_a_rectangle_on_a_screen_overlay_is_passed_over()
+    {
+        // A perspective camera behind the overlay, as a UI camera set up beside one stands: its ray
+        // would meet the canvas plane 1.6 times too far from the centre.
+        var panel = Node("panel", Root.Transform, new Vector2(100f, 100f), new Vector2(200f, -100f));
+        var camera = new SceneObject("ui camera").AddComponent<Varnik.Engine.Graphics.Camera>();
+        camera.Transform.Position = new Vector3(640f, 360f, -1000f);
+        Host.RunFrame();
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(panel, new Vector2(850f, 270f), camera, out var local));
+        Assert.Equal(10f, local.X, 3);
+        Assert.Equal(10f, local.Y, 3);
+    }
+
+    [Fact]
     public void Zero_sizes_and_zero_scales_give_finite_numbers()
     {
         var panel = Node("panel", Root.Transform, Vector2.Zero);

@@ -35,7 +35,10 @@ function Game.ProtoManager.OnLoadingFinish()
   loaded()
   if not staging or shown then return end
   shown = true
-  VarnikGame.UIManager.Instance:Show("GalleryWindow", nil)
+  -- The main window's panels would cover the stage; the gallery keeps the player camera drawing.
+  local ui = VarnikGame.UIManager.Instance
+  ui:CloseMain()
+  ui:Show("GalleryWindow", nil)
 end
 
 -- The login screen's music waits for its bank; leaving before it plays would leave it waiting.

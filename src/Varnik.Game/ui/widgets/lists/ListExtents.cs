@@ -25,6 +25,9 @@ public sealed class ListExtents
             sizes[i] = size(i) + (i > 0 ? spacing : 0);
     }
 
+    /// <summary>No entries: the list has nothing to show.</summary>
+    public void Clear() => Reset(0, _ => 0, 0);
+
     /// <summary>Takes one new size and returns the old entry; sums from that index on are stale.</summary>
     public float Resize(int index, float size, float spacing)
     {

@@ -13,7 +13,7 @@ public partial class TableView
         isEmpty = rows <= 0;
         if (isEmpty)
         {
-            m_rowHeights.Reset(0, _ => 0, 0);
+            m_rowHeights.Clear();
             ClearAllRows();
             m_requiresReload = false;
             return;

@@ -14,7 +14,7 @@ public partial class TableViewH
         IsEmpty = n == 0;
         if (IsEmpty)
         {
-            colWidths.Reset(0, _ => 0, 0);
+            colWidths.Clear();
             ClearAllCols();
             requiresReload = false;
             return;
