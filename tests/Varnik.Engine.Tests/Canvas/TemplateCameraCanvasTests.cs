@@ -52,6 +52,38 @@ public sealed class TemplateCameraCanvasTests : CanvasTest
     }
 
     [Fact]
+    public void What_the_widgets_make_inside_it_joins_its_layer_so_that_its_camera_draws_and_hits_it()
+    {
+        var box = Widget<Image>("dropdown", _canvas.Transform, new Vector2(200f, 40f), new Vector2(0f, 200f));
+        var dropdown = box.SceneObject.AddComponent<Dropdown>();
+        var template = Widget<Image>("template", box.Transform, new Vector2(200f, 100f), new Vector2(0f, -70f)).RectTransform;
+        var item = Widget<Image>("item", template.Transform, new Vector2(200f, 40f));
+        item.SceneObject.AddComponent<Toggle>();
+        dropdown.Template = template;
+        dropdown.ItemText = Widget<UI.Text>("item label", item.Transform, new Vector2(180f, 30f));
+        template.SceneObject.SetActive(false);
+        dropdown.AddOptions(["one", "two"]);
+        var field = Widget<Image>("field", _canvas.Transform, new Vector2(300f, 40f), new Vector2(0f, -200f)).SceneObject.AddComponent<InputField>();
+        field.TextComponent = Widget<UI.Text>("text", field.Transform, new Vector2(280f, 30f));
+        foreach (var t in _canvas.SceneObject.GetComponentsInChildren<Transform>(true))
+            t.SceneObject.Layer = 5;
+        Host.RunFrame();
+
+        // A click beside the open list lands on the catcher the list put under itself.
+        dropdown.Show();
+        Host.RunFrame();
+        Assert.True(dropdown.IsExpanded);
+        Click(new Vector2(1100f, 650f));
+        Host.RunFrame();
+        Assert.False(dropdown.IsExpanded);
+
+        Click(new Vector2(640f, 160f));
+        Assert.True(field.IsFocused);
+        Assert.All(_canvas.SceneObject.GetComponentsInChildren<InputCaret>(true), c => Assert.Equal(5, c.SceneObject.Layer));
+        Assert.NotEmpty(_canvas.SceneObject.GetComponentsInChildren<InputCaret>(true));
+    }
+
+    [Fact]
     public void Switching_its_camera_off_hides_it_from_drawing_and_from_hits()
     {
         _camera.Enabled = false;
