@@ -109,7 +109,8 @@ internal static class SampleCameras
         ["name"] = "ClearOnlyCamera",
         ["active"] = false,
         ["components"] = new JsonArray(
-            Component(2, "Varnik.Engine.Graphics.Camera", new JsonObject()),
+            // It only clears: it must not draw the UI canvas, which stands in the world too.
+            Component(2, "Varnik.Engine.Graphics.Camera", new JsonObject { ["cullingMask"] = 0 }),
             Component(3, "TZK.CameraController.GameCamerMan", new JsonObject())),
     });
 

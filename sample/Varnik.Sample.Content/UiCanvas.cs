@@ -5,9 +5,10 @@ namespace Varnik.Sample.Content;
 
 /// <summary>
 /// The game's UI root template: a canvas scaled from the 1280x720 design size, its screen adapter
-/// and emoji image pool, the UI camera (which draws over the world and clears only depth), the
-/// layer that blocks clicks while the guide leads, and the pool of chat items. The soul particle
-/// the UI manager parks under it is an empty object in the sample.
+/// and emoji image pool, the UI camera that draws it (over the world, clearing only depth; the
+/// view strategies and cutscenes switch it off to show the world alone), the layer that blocks
+/// clicks while the guide leads, and the pool of chat items. The soul particle the UI manager
+/// parks under it is an empty object in the sample.
 /// </summary>
 internal static class UiCanvas
 {
@@ -25,7 +26,7 @@ internal static class UiCanvas
     {
         var doc = new SceneDoc();
         var root = doc.Root("GameUICanvas", UiLayer);
-        doc.Add(root, "Varnik.Engine.UI.Canvas");
+        var canvas = doc.Add(root, "Varnik.Engine.UI.Canvas", new JsonObject { ["renderMode"] = "ScreenCamera" });
         doc.Add(root, "Varnik.Engine.UI.CanvasScaler", new JsonObject
         {
             ["referenceResolution"] = Vec(1280, 720),
@@ -35,12 +36,16 @@ internal static class UiCanvas
         doc.Add(root, "TZK.CanvasAdapter");
         doc.Add(root, "VarnikGame.ImagePool");
         var camera = doc.Child(root, "UICamera");
-        doc.Add(camera, "Varnik.Engine.Graphics.Camera", new JsonObject
+        // It rides in the canvas, 1000 canvas units in front of the windows; orthographic, so the
+        // canvas fills its view whatever the distance, and windows parked at z -2000 fall behind it.
+        var lens = doc.Add(camera, "Varnik.Engine.Graphics.Camera", new JsonObject
         {
             ["depth"] = 3f,
             ["clearFlags"] = "Depth",
             ["cullingMask"] = 1 << UiLayer,
+            ["orthographic"] = true,
         });
+        canvas["fields"]!["worldCamera"] = Ref(lens);
         var blocker = doc.Child(root, "GuidedDisRaycastsLayer", active: false);
         new UiDoc(doc).Stretch(blocker);
         doc.Add(blocker, "Varnik.Engine.UI.Image", new JsonObject { ["color"] = Rgba(0, 0, 0, 0) });

@@ -135,7 +135,8 @@ public sealed class HeadlessSample : IAsyncDisposable
     {
         var widget = Widget(name) ?? throw new InvalidOperationException("no open widget " + name);
         var corners = widget.GetComponent<RectTransform>()!.GetWorldCorners();
-        var screen = RectTransformUtility.WorldToScreenPoint(null, (corners[0] + corners[2]) / 2f);
+        var camera = Canvas.DrawingCanvasOf(widget.Transform)?.DrawingCamera;
+        var screen = RectTransformUtility.WorldToScreenPoint(camera, (corners[0] + corners[2]) / 2f);
         var at = new Vector2(screen.X, screen.Y);
         Input.State.ReportPointer(at);
         RunFrames(1);

@@ -47,7 +47,9 @@ public sealed class GalleryTests : BootedSample
         var items = Widget("Menu")!.GetComponentsInChildren<Button>().ToList();
         Assert.Equal(4, items.Count);
         var corners = items[2].GetComponent<RectTransform>()!.GetWorldCorners();
-        ClickAt(new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2));
+        var camera = Canvas.DrawingCanvasOf(items[2].Transform)?.DrawingCamera;
+        var centre = RectTransformUtility.WorldToScreenPoint(camera, (corners[0] + corners[2]) / 2);
+        ClickAt(new Vector2(centre.X, centre.Y));
         Assert.Equal("Chosen: Bow", Widget("MenuChoice")!.GetComponent<Text>()!.Value);
         Assert.Null(Widget("Menu"));
 

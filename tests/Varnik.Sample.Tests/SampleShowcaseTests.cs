@@ -31,7 +31,10 @@ public sealed class SampleShowcaseTests : BootedSample
         var control = movies.CurCutscene!;
         Assert.True(Said("the cutscene welcome begins"), Log());
         Assert.False(ui.IsUIRootCanvasActiveTouch());
-        Assert.False(ui.CanvasRoot!.SceneObject.ActiveSelf);
+        // The UI camera is off, and with it everything the game's UI root draws.
+        var canvas = ui.CanvasRoot!.SceneObject.GetComponent<Canvas>()!;
+        Assert.False(ui.UICamera!.Enabled);
+        Assert.Equal(0, canvas.DrawCount);
         var hero = EntityManager.Instance!.MainRole!;
         Assert.Equal(hero.Proxy!.Transform.Position, control.Transform.Position);
         Assert.True(RunUntil(() => control.mainActor is VarnikGame.Entity.DressActor { DetailData: SyncRoleData }), Log());
@@ -41,7 +44,9 @@ public sealed class SampleShowcaseTests : BootedSample
         Assert.True(RunUntil(() => movies.CurGameMovieState == CutSceneManager.GameMovieState.None && control.IsNone()), Log());
         Assert.True(Said("the cutscene welcome has ended (1)"), Log());
         Assert.True(ui.IsUIRootCanvasActiveTouch());
-        Assert.True(ui.CanvasRoot!.SceneObject.ActiveSelf);
+        RunFrames(1);
+        Assert.True(ui.UICamera!.Enabled);
+        Assert.True(canvas.DrawCount > 0);
         Assert.False(CameraManager.Instance!.PlayerCamera!.ExternalControlling);
         AssertNoErrors();
     }

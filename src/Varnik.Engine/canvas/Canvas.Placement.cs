@@ -6,14 +6,17 @@ public sealed partial class Canvas
 {
     /// <summary>
     /// A root canvas in a screen mode takes the screen's size over its scale factor and sits where
-    /// the screen is: at the pixel origin for the overlay, in front of its camera otherwise.
+    /// the screen is: at the pixel origin for the overlay, in front of its camera otherwise. A
+    /// camera inside the canvas's own tree moves with the canvas, so chasing it would push both
+    /// away every frame: such a canvas keeps its pose and takes only the size and scale that fill
+    /// the camera's view (exactly for an orthographic camera, at the plane distance otherwise).
     /// Writes only what changed, so a still screen leaves the tree untouched.
     /// </summary>
     internal void Place()
     {
         if (!IsRootCanvas || renderMode == CanvasRenderMode.World)
             return;
-        var camera = renderMode == CanvasRenderMode.ScreenCamera ? worldCamera : null;
+        var camera = renderMode == CanvasRenderMode.ScreenCamera ? WorldCamera : null;
         var pixels = camera?.PixelRect ?? new Rect(0f, 0f, Screen.Width, Screen.Height);
         var scaler = SceneObject.GetComponent<CanvasScaler>();
         if (scaler is not null && scaler.IsActiveAndEnabled)
@@ -46,9 +49,10 @@ public sealed partial class Canvas
         var t = Transform;
         if (t.Parent is not null)
             return;
-        if (t.LocalPosition != position)
+        var riding = camera is Component c && c.Transform.IsChildOf(t);
+        if (!riding && t.LocalPosition != position)
             t.LocalPosition = position;
-        if (t.LocalRotation != rotation)
+        if (!riding && t.LocalRotation != rotation)
             t.LocalRotation = rotation;
         if (t.LocalScale != scale)
             t.LocalScale = scale;

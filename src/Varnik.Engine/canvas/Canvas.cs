@@ -33,7 +33,10 @@ public sealed partial class Canvas : Component
     [Serialised] private int sortingOrder;
     [Serialised] private bool pixelPerfect;
     [Serialised] private float referencePixelsPerUnit = 100f;
-    [NonSerialized] private ICanvasCamera? worldCamera;
+    // A camera that is a component is saved by reference, so a template can tie its canvas to a
+    // camera of its own tree; a plain stand-in camera is run-time only.
+    [Serialised] private Component? worldCamera;
+    [NonSerialized] private ICanvasCamera? _plainCamera;
 
     private float _scaleFactor = 1f;
 
@@ -55,10 +58,11 @@ public sealed partial class Canvas : Component
     /// <summary>The camera that draws it; none with a camera mode falls back to the overlay.</summary>
     public ICanvasCamera? WorldCamera
     {
-        get => worldCamera;
+        get => worldCamera.Alive() as ICanvasCamera ?? _plainCamera;
         set
         {
-            worldCamera = value;
+            worldCamera = value as Component;
+            _plainCamera = value is Component ? null : value;
             SetGeometryDirty();
         }
     }
@@ -167,7 +171,7 @@ public sealed partial class Canvas : Component
         get
         {
             var root = IsRootOrOverride ? RootCanvas : this;
-            return root.renderMode == CanvasRenderMode.ScreenOverlay ? null : root.worldCamera;
+            return root.renderMode == CanvasRenderMode.ScreenOverlay ? null : root.WorldCamera;
         }
     }
 

@@ -17,6 +17,8 @@ public sealed partial class Camera : Component
     [Content.Serialised] private float depth;
     [Content.Serialised] private int cullingMask = -1;
     [Content.Serialised] private float fieldOfView = 60f;
+    [Content.Serialised] private bool orthographic;
+    [Content.Serialised] private float orthographicSize = 5f;
     [Content.Serialised] private float nearClipPlane = 0.3f;
     [Content.Serialised] private float farClipPlane = 1000f;
     [Content.Serialised] private CameraClearFlags clearFlags = CameraClearFlags.Skybox;
@@ -31,13 +33,13 @@ public sealed partial class Camera : Component
     /// <summary>Which object layers it draws, one bit a layer.</summary>
     public int CullingMask { get => cullingMask; set => cullingMask = value; }
 
-    public bool Orthographic { get; set; }
+    public bool Orthographic { get => orthographic; set => orthographic = value; }
 
     /// <summary>Vertical, in degrees.</summary>
     public float FieldOfView { get => fieldOfView; set => fieldOfView = value; }
 
     /// <summary>Half the view's height in world units, when orthographic.</summary>
-    public float OrthographicSize { get; set; } = 5f;
+    public float OrthographicSize { get => orthographicSize; set => orthographicSize = value; }
 
     public float NearClipPlane { get => nearClipPlane; set => nearClipPlane = value; }
 

@@ -88,16 +88,8 @@ function M.Update()
   end
 end
 
--- The game UI's canvas: the sample draws it without the UI camera the cutscene switches off,
--- so the scripts put it away themselves while a cutscene plays.
-local function GameUI(on)
-  local root = VarnikGame.UIManager.Instance.CanvasRoot
-  if root ~= nil then root.SceneObject:SetActive(on) end
-end
-
 function Game.Fight.OnPlayMovie(id)
   Say("the cutscene " .. id .. " begins")
-  GameUI(false)
   local cutscene = Movies().CurCutscene
   if cutscene == nil then return end
   -- The cutscene's own screen is drawn only as a root of its own.
@@ -116,7 +108,6 @@ function Game.Fight.OnEndMovie(id, clientUse)
     Varnik.Engine.EngineObject.Destroy(M.screen.SceneObject)
     M.screen = nil
   end
-  GameUI(true)
 end
 
 local update = Game.OnUpdate

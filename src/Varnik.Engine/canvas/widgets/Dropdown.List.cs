@@ -95,7 +95,8 @@ public partial class Dropdown
     {
         if (rootCanvas is null)
             return null;
-        var blocker = new SceneObject("Blocker");
+        // On the canvas's layer, so that a camera drawing it by layers draws and hits the catcher too.
+        var blocker = new SceneObject("Blocker") { Layer = rootCanvas.SceneObject.Layer };
         var rect = blocker.AddComponent<RectTransform>();
         blocker.Transform.SetParent(rootCanvas.Transform, keepWorldPose: false);
         rect.AnchorMin = Vector2.Zero;

@@ -27,7 +27,7 @@ public partial class InputField
     {
         if (_caret.IsAlive() || TextComponent is not { } t)
             return;
-        var so = new SceneObject(Name + " Caret");
+        var so = new SceneObject(Name + " Caret") { Layer = t.SceneObject.Layer };
         var rect = so.AddComponent<RectTransform>();
         so.Transform.SetParent(t.Transform.Parent, keepWorldPose: false);
         so.Transform.SiblingIndex = t.Transform.SiblingIndex;

@@ -52,6 +52,52 @@ public class BundledWindowTests : WindowTest
         Assert.True(bag.SceneObject.IsNone()); // the loader's release destroyed the instance
     }
 
+    [Fact]
+    public void A_ui_root_drawn_through_its_ui_camera_is_neither_drawn_nor_hit_while_the_game_ui_is_off()
+    {
+        ContentFiles[UIManager.CanvasPath] = """
+            {"objects":[{"id":1,"name":"GameUICanvas","layer":5,"components":[
+              {"type":"Varnik.Engine.UI.RectTransform","fields":{}},
+              {"type":"Varnik.Engine.UI.Canvas","fields":{"renderMode":"ScreenCamera","worldCamera":{"$ref":4}}},
+              {"type":"Varnik.Engine.UI.GraphicRaycaster","fields":{}}],
+             "children":[{"id":3,"name":"UICamera","layer":5,"components":[
+              {"id":4,"type":"Varnik.Engine.Graphics.Camera","fields":{"orthographic":true,"cullingMask":32}}]}]}]}
+            """;
+        ContentFiles["Assets/UI/Bag.prefab"] = """
+            {"objects":[{"name":"BagRoot","layer":5,"components":[
+              {"type":"Varnik.Engine.UI.RectTransform","fields":{"sizeDelta":{"x":200,"y":200}}},
+              {"type":"Varnik.Engine.UI.Image","fields":{}}]}]}
+            """;
+        Window("Bag");
+        UIModule.ResetInstance();
+        Boot();
+        StaticDataManager_Set();
+        new SceneObject("events").AddComponent<EventSystem>();
+        Module.OpenWindow(true, "Bag");
+        Assert.True(Host.RunUntil(() => Module.IsOpen("Bag"), 30));
+        var canvas = Manager.CanvasRoot!.SceneObject.GetComponent<Canvas>()!;
+        Assert.Same(Manager.UICamera, canvas.WorldCamera);
+        Host.RunFrames(2);
+        var centre = new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        Assert.Equal(1, canvas.DrawCount);
+        Assert.NotEmpty(EventSystem.Current!.RaycastAll(centre));
+
+        Manager.EnableGameUIRdendererAndTouchEvent(false);
+        Host.RunFrame();
+        Assert.Equal(0, canvas.DrawCount);
+        Assert.Empty(EventSystem.Current!.RaycastAll(centre));
+
+        Manager.EnableGameUIRdendererAndTouchEvent(true);
+        Host.RunFrame();
+        Assert.Equal(1, canvas.DrawCount);
+
+        // A window parked at z -2000 falls behind the camera: kept, but neither drawn nor hit.
+        Module._GetUIState("Bag")!.ForceHide(true);
+        Host.RunFrame();
+        Assert.Equal(0, canvas.DrawCount);
+        Assert.Empty(EventSystem.Current!.RaycastAll(centre));
+    }
+
     private void StaticDataManager_Set()
     {
         TZK.Manager.StaticDataManager.Instance!.DataCenter = Center;

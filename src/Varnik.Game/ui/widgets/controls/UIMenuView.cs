@@ -99,7 +99,8 @@ public partial class UIMenuView : Component
     private SceneObject? CreateBlocker(Canvas menuCanvas)
     {
         var root = menuCanvas.ParentCanvas?.RootCanvas ?? Canvas.DrawingCanvasOf(Transform)?.RootCanvas;
-        var blocker = new SceneObject("Blocker");
+        // On the menu's layer, so that a camera drawing the canvas by layers draws and hits it too.
+        var blocker = new SceneObject("Blocker") { Layer = menuCanvas.SceneObject.Layer };
         var rect = blocker.AddComponent<RectTransform>();
         if (root is not null)
             blocker.Transform.SetParent(root.Transform, false);
