@@ -53,6 +53,32 @@ public sealed class BinderTests : IDisposable
     }
 
     [Fact]
+    public void TextArgumentsComeOverIntactAndRepeatedNamesAllocateNothing()
+    {
+        // Made, dropped and collected over and over, so that addresses come round again for other texts.
+        lua.DoString(@"
+            local c = Fixture.Space.Counter()
+            for i = 1, 3000 do
+              for _, s in ipairs({ 'k' .. i, 'ключ' .. i, string.rep('x', i % 70) .. i }) do
+                local _, n, up = c:TryGet(s)
+                if s:find('ключ') then
+                  assert(n == #s - 4 and up:sub(-#tostring(i)) == tostring(i), s)
+                else
+                  assert(n == #s and up == string.upper(s), s)
+                end
+              end
+              if i % 500 == 0 then collectgarbage() end
+            end
+            function Walk(c) for i = 1, 1000 do c:Which('walk'); c:Which('run'); c:Which('idle') end end");
+        using var walk = lua.GetFunction("Walk")!;
+        var c = new Counter();
+        walk.Run(c);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        walk.Run(c);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1000);
+    }
+
+    [Fact]
     public void OptionalParamsAndLists()
     {
         Assert.Equal(new object?[] { 6.0, 0.0, 11.0, 3.0 },

@@ -9,7 +9,9 @@ namespace Varnik.Benchmarks.Crowd;
 /// The packed sample booted headless through the client's wiring against the sample's servers,
 /// walked through login and role choice into the world; then NPCs of the monster row appear
 /// through the registry near the hero and wander by server moves, each getting a new
-/// destination once a second. One run serves all the crowd figures.
+/// destination once a second. The 200 are measured once every look has shown (they wander
+/// meanwhile): the figure is of the crowd as it stands, not of its loading. One run serves all
+/// the crowd figures.
 /// </summary>
 internal static class CrowdRig
 {
@@ -19,8 +21,9 @@ internal static class CrowdRig
 
     public static Result Run() => result ??= SampleWorld.Run("crowd", InWorld);
 
-    // Warm-up frames before each measure, and the frames measured.
-    private const int WarmUp = 120, Frames = 300;
+    // Warm-up frames before each measure, and the frames measured; the looks load a few a frame:
+    // at most this many frames are given to the first 200.
+    private const int WarmUp = 120, Frames = 300, MaxAppearing = 1800;
 
     // The first NPC uid of the crowd (kind 1, above the sample server's dummy); the middle of the
     // square the crowd stands in, 36 m across near the hero (cells are 4 cm); the centimetres a
@@ -33,6 +36,12 @@ internal static class CrowdRig
         var em = EntityManager.Instance!;
         var random = new Random(7);
         Appear(em, random, 0, 200);
+        for (var i = 0; !AllShown(em, 200); i++)
+        {
+            if (i == MaxAppearing)
+                throw new InvalidOperationException($"crowd: the crowd did not show within {MaxAppearing} frames");
+            Frame(host, em, random, 200);
+        }
         var median200 = MedianFrame(host, em, random, 200);
         var bytes200 = SteadyBytes(host, em, random, 200);
         Appear(em, random, 200, 1000);
@@ -91,6 +100,16 @@ internal static class CrowdRig
         }
         Array.Sort(times);
         return times[Frames / 2];
+    }
+
+    private static bool AllShown(EntityManager em, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (em.FindActor(FirstUid + (uint)i)?.AppXXCom is not { NodesLoaded.Count: > 0 } looks || !looks.IsAllLoadComplete())
+                return false;
+        }
+        return true;
     }
 
     private static double SteadyBytes(HeadlessHost host, EntityManager em, Random random, int count)

@@ -7,7 +7,8 @@ namespace Varnik.Engine.UI;
 /// every earlier overlapping item that draws with another state, and level with overlapping ones
 /// that share its state; a barrier sits above everything before it and starts afresh. Rectangles
 /// overlap when they share area (touching edges do not). Earlier items are kept in square bins, so
-/// an item meets only its neighbours, not every item before it.
+/// an item meets only its neighbours, not every item before it. Bins are hashed into a fixed table
+/// of chains: two bins sharing a chain only add candidates, each still tested exactly.
 /// </summary>
 internal sealed class DepthLayers
 {
@@ -15,10 +16,15 @@ internal sealed class DepthLayers
     private const float BinSize = 64f;
     private const long MaxBins = 32;
     private const int BinLimit = 1 << 20;
+    private const int Chains = 1024;
 
     private readonly List<(Vector2 Min, Vector2 Max, int Key, int Depth)> _placed = new();
-    private readonly Dictionary<long, List<int>> _bins = new();
-    private readonly Stack<List<int>> _spare = new();
+    // A chain's first link, valid while its stamp is the segment's; links name an item and the next link.
+    private readonly int[] _chainHead = new int[Chains];
+    private readonly int[] _chainStamp = new int[Chains];
+    private int[] _linkItem = new int[64], _linkNext = new int[64];
+    private int _links;
+    private int _segment;
     private readonly List<int> _wide = new();
     private readonly List<int> _odd = new();
     private int[] _seen = [];
@@ -67,10 +73,12 @@ internal sealed class DepthLayers
                     {
                         for (var y = y0; y <= y1; y++)
                         {
-                            if (!_bins.TryGetValue(BinKey(x, y), out var bin))
+                            var chain = ChainOf(x, y);
+                            if (_chainStamp[chain] != _segment)
                                 continue;
-                            foreach (var j in bin)
+                            for (var link = _chainHead[chain]; link >= 0; link = _linkNext[link])
                             {
+                                var j = _linkItem[link];
                                 if (_seen[j] == stamp)
                                     continue;
                                 _seen[j] = stamp;
@@ -128,13 +136,20 @@ internal sealed class DepthLayers
         {
             for (var y = y0; y <= y1; y++)
             {
-                var binKey = BinKey(x, y);
-                if (!_bins.TryGetValue(binKey, out var bin))
+                var chain = ChainOf(x, y);
+                if (_chainStamp[chain] != _segment)
                 {
-                    bin = _spare.Count > 0 ? _spare.Pop() : new List<int>();
-                    _bins[binKey] = bin;
+                    _chainStamp[chain] = _segment;
+                    _chainHead[chain] = -1;
                 }
-                bin.Add(index);
+                if (_links == _linkItem.Length)
+                {
+                    Array.Resize(ref _linkItem, _links * 2);
+                    Array.Resize(ref _linkNext, _links * 2);
+                }
+                _linkItem[_links] = index;
+                _linkNext[_links] = _chainHead[chain];
+                _chainHead[chain] = _links++;
             }
         }
     }
@@ -145,12 +160,12 @@ internal sealed class DepthLayers
         _placed.Clear();
         _wide.Clear();
         _odd.Clear();
-        foreach (var (_, bin) in _bins)
+        _links = 0;
+        if (++_segment == int.MaxValue)
         {
-            bin.Clear();
-            _spare.Push(bin);
+            Array.Clear(_chainStamp);
+            _segment = 1;
         }
-        _bins.Clear();
     }
 
     private int NextStamp()
@@ -192,5 +207,5 @@ internal sealed class DepthLayers
     // Far-off coordinates share the outermost bins: more candidates, never a missed one.
     private static int Bin(float v) => (int)Math.Clamp(MathF.Floor(v / BinSize), -BinLimit, BinLimit);
 
-    private static long BinKey(int x, int y) => ((long)x << 32) | (uint)y;
+    private static int ChainOf(int x, int y) => (int)((uint)(x * 73856093 ^ y * 19349663) % Chains);
 }

@@ -4,7 +4,8 @@ namespace Varnik.Engine;
 
 public sealed partial class NavMeshData
 {
-    // Triangles by square cells over x and z; a triangle is listed in every cell its box touches.
+    // Triangles by square cells over x and z; a triangle is listed in every cell it touches (a cell
+    // grown by a small margin, so that points on its edges and within the containment tolerance count).
     private float _cell = 1f;
     private Vector2 _origin;
     private int _nx, _nz;
@@ -56,9 +57,33 @@ public sealed partial class NavMeshData
             for (var z = z0; z <= z1; z++)
             {
                 for (var x = x0; x <= x1; x++)
-                    visit(z * _nx + x, t);
+                {
+                    if (Touches(a, b, c, x, z))
+                        visit(z * _nx + x, t);
+                }
             }
         }
+    }
+
+    // Whether the flat triangle meets the grown cell: no edge has all four corners beyond it. A
+    // triangle without area is kept wherever its box is.
+    private bool Touches(Vector2 a, Vector2 b, Vector2 c, int x, int z)
+    {
+        var turn = Cross(b - a, c - a);
+        if (MathF.Abs(turn) < 1e-12f)
+            return true;
+        var margin = 0.01f * _cell + 1e-3f;
+        var lo = _origin + new Vector2(x * _cell - margin, z * _cell - margin);
+        var hi = _origin + new Vector2((x + 1) * _cell + margin, (z + 1) * _cell + margin);
+        var side = MathF.Sign(turn);
+        return !Beyond(a, b, lo, hi, side) && !Beyond(b, c, lo, hi, side) && !Beyond(c, a, lo, hi, side);
+    }
+
+    private static bool Beyond(Vector2 from, Vector2 to, Vector2 lo, Vector2 hi, float side)
+    {
+        var edge = to - from;
+        return side * Cross(edge, lo - from) < 0f && side * Cross(edge, new Vector2(hi.X, lo.Y) - from) < 0f
+            && side * Cross(edge, hi - from) < 0f && side * Cross(edge, new Vector2(lo.X, hi.Y) - from) < 0f;
     }
 
     private void CellOf(Vector2 p, out int x, out int z)

@@ -39,8 +39,8 @@ public sealed partial class SceneObject
             node.RunActivation();
         else
             node.RunDeactivation();
-        var children = node.Transform.ChildrenSnapshot();
-        foreach (var child in children)
+        using var children = node.Transform.ChildrenCopy();
+        foreach (var child in children.Items)
         {
             if (child.Parent == node.Transform)
                 Propagate(child.SceneObject, node.ActiveInHierarchy);
@@ -49,7 +49,8 @@ public sealed partial class SceneObject
 
     private void RunActivation()
     {
-        foreach (var component in _components.ToArray())
+        using var components = new PooledCopy<Component>(_components);
+        foreach (var component in components.Items)
         {
             if (!ActiveInHierarchy || IsDestroyed)
                 return;
@@ -60,7 +61,8 @@ public sealed partial class SceneObject
 
     private void RunDeactivation()
     {
-        foreach (var component in _components.ToArray())
+        using var components = new PooledCopy<Component>(_components);
+        foreach (var component in components.Items)
         {
             if (component.IsDestroyed)
                 continue;

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 using Varnik.Engine.Hosting;
@@ -20,44 +19,33 @@ public sealed partial class SceneObject
     {
         var received = 0;
         // The components as they are now: a receiver may add or remove some.
-        var count = _components.Count;
-        var components = ArrayPool<Component>.Shared.Rent(count);
-        _components.CopyTo(components);
-        try
+        using var components = ComponentsCopy();
+        foreach (var component in components.Items)
         {
-            for (var i = 0; i < count; i++)
+            if (component.IsDestroyed)
+                continue;
+            foreach (var receiver in ReceiversOf(component.GetType(), method))
             {
-                var component = components[i];
-                if (component.IsDestroyed)
+                var parameter = receiver.Parameter;
+                if (parameter is not null && argument is not null && !parameter.IsInstanceOfType(argument))
                     continue;
-                foreach (var receiver in ReceiversOf(component.GetType(), method))
+                if (parameter is not null && argument is null && parameter.IsValueType)
+                    continue;
+                try
                 {
-                    var parameter = receiver.Parameter;
-                    if (parameter is not null && argument is not null && !parameter.IsInstanceOfType(argument))
-                        continue;
-                    if (parameter is not null && argument is null && parameter.IsValueType)
-                        continue;
-                    try
-                    {
-                        if (parameter is null)
-                            receiver.Invoker.Invoke(component);
-                        else
-                            receiver.Invoker.Invoke(component, argument);
-                    }
-                    catch (Exception e)
-                    {
-                        // The invoker hands on what the receiver threw, unwrapped.
-                        SceneLog.HookFailed(component, method, e is TargetInvocationException { InnerException: { } inner } ? inner : e);
-                    }
-                    received++;
-                    break;
+                    if (parameter is null)
+                        receiver.Invoker.Invoke(component);
+                    else
+                        receiver.Invoker.Invoke(component, argument);
                 }
+                catch (Exception e)
+                {
+                    // The invoker hands on what the receiver threw, unwrapped.
+                    SceneLog.HookFailed(component, method, e is TargetInvocationException { InnerException: { } inner } ? inner : e);
+                }
+                received++;
+                break;
             }
-        }
-        finally
-        {
-            Array.Clear(components, 0, count);
-            ArrayPool<Component>.Shared.Return(components);
         }
         return received;
     }

@@ -44,6 +44,9 @@ public sealed partial class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as they stand now, in a pooled array; dispose it after the walk.</summary>
+    internal PooledCopy<Component> ComponentsCopy() => new(_components);
+
     /// <summary>Render and physics layer, 0 to 31; not inherited by children.</summary>
     public int Layer
     {

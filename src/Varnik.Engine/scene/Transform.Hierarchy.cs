@@ -19,6 +19,9 @@ public sealed partial class Transform
 
     internal Transform[] ChildrenSnapshot() => _children is null || _children.Count == 0 ? [] : _children.ToArray();
 
+    /// <summary>The children as they stand now, in a pooled array; dispose it after the walk.</summary>
+    internal PooledCopy<Transform> ChildrenCopy() => new(_children);
+
     public Transform Root
     {
         get
@@ -142,12 +145,16 @@ public sealed partial class Transform
 
     private static void NotifyParentChanged(Transform node)
     {
-        foreach (var component in node.SceneObject.Components.ToArray())
+        using (var components = node.SceneObject.ComponentsCopy())
         {
-            if (component.IsRunning)
-                component.RunParentChanged();
+            foreach (var component in components.Items)
+            {
+                if (component.IsRunning)
+                    component.RunParentChanged();
+            }
         }
-        foreach (var child in node.ChildrenSnapshot())
+        using var children = node.ChildrenCopy();
+        foreach (var child in children.Items)
             NotifyParentChanged(child);
     }
 

@@ -56,7 +56,51 @@ internal static unsafe class LuaStr
             return null;
         nint len;
         var p = LuaApi.tolstring(L, idx, &len);
-        return p == IntPtr.Zero ? null : Encoding.UTF8.GetString((byte*)p, (int)len);
+        if (p == IntPtr.Zero)
+            return null;
+        return t == LuaApi.TString && len <= ShortText ? CachedText(p, (int)len) : Encoding.UTF8.GetString((byte*)p, (int)len);
+    }
+
+    // Short strings that scripts hand over again and again (names, keys, bank names) are made once:
+    // Lua keeps one copy of each distinct string, so the same address and the same bytes give back
+    // the text made last time. Only ASCII is kept, so that the text can be checked byte for byte.
+    private const int ShortText = 64;
+    private const int CacheSlots = 512;
+
+    [ThreadStatic] private static TextCache? t_texts;
+
+    private sealed class TextCache
+    {
+        public readonly IntPtr[] Address = new IntPtr[CacheSlots];
+        public readonly string?[] Text = new string?[CacheSlots];
+    }
+
+    private static string CachedText(IntPtr p, int len)
+    {
+        var bytes = new ReadOnlySpan<byte>((void*)p, len);
+        var cache = t_texts ??= new TextCache();
+        var slot = (int)((ulong)p * 0x9E3779B97F4A7C15UL >> 55) & (CacheSlots - 1);
+        if (cache.Address[slot] == p && cache.Text[slot] is { } known && Same(known, bytes))
+            return known;
+        var text = Encoding.UTF8.GetString(bytes);
+        if (text.Length == len && System.Text.Ascii.IsValid(bytes))
+        {
+            cache.Address[slot] = p;
+            cache.Text[slot] = text;
+        }
+        return text;
+    }
+
+    private static bool Same(string text, ReadOnlySpan<byte> bytes)
+    {
+        if (text.Length != bytes.Length)
+            return false;
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            if (text[i] != bytes[i])
+                return false;
+        }
+        return true;
     }
 
     public static byte[]? ToBytes(IntPtr L, int idx)

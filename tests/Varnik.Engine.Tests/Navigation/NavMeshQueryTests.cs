@@ -44,6 +44,34 @@ public sealed class NavMeshQueryTests
     }
 
     [Fact]
+    public void Long_thin_triangles_are_found_wherever_they_reach()
+    {
+        // A fan of 40 slivers 30 m long round (0, 0), beside fine ground that keeps the cells small.
+        var vertices = new List<Vector3> { Vector3.Zero };
+        var indices = new List<int>();
+        for (var k = 0; k < 40; k++)
+        {
+            var angle = k * MathF.Tau / 40f;
+            vertices.Add(new Vector3(30f * MathF.Cos(angle), 0f, 30f * MathF.Sin(angle)));
+            indices.AddRange([0, 1 + (k + 1) % 40, 1 + k]);
+        }
+        var (fine, fineIndices) = GroundMeshes.Grid(40, 40, cell: 0.5f, origin: new Vector3(40f, 0f, -10f));
+        indices.AddRange(fineIndices.Select(i => i + vertices.Count));
+        vertices.AddRange(fine);
+        var mesh = new NavMeshData(vertices.ToArray(), indices.ToArray());
+        var random = new RandomSource(3);
+        for (var n = 0; n < 2000; n++)
+        {
+            var p = new Vector3(random.Range(-35f, 65f), random.Range(-1f, 2f), random.Range(-35f, 35f));
+            var best = float.MaxValue;
+            for (var t = 0; t + 2 < indices.Count; t += 3)
+                best = MathF.Min(best, Vector3.Distance(p, NavMeshData.ClosestOnTriangle(p, vertices[indices[t]], vertices[indices[t + 1]], vertices[indices[t + 2]])));
+            Assert.True(mesh.FindNearest(p, float.PositiveInfinity, out var hit));
+            Assert.InRange(Vector3.Distance(p, hit.Position) - best, -1e-3f, 1e-3f);
+        }
+    }
+
+    [Fact]
     public void Bad_points_miss()
     {
         Assert.False(_course.FindNearest(new Vector3(float.NaN, 0f, 1f), 10f, out _));

@@ -99,6 +99,42 @@ public sealed class LifecycleTests : EngineTest
         Assert.Equal(["off.Created", "off.Enabled"], Journal);
     }
 
+    private sealed class Switch : Component
+    {
+        public int Flips;
+
+        protected override void OnEnabled() => Flips++;
+
+        protected override void OnDisabled() => Flips++;
+    }
+
+    [Fact]
+    public void Switching_a_subtree_and_moving_it_between_parents_allocate_nothing_once_warm()
+    {
+        var (a, b) = (new SceneObject("a"), new SceneObject("b"));
+        var plate = new SceneObject("plate");
+        plate.Transform.SetParent(a.Transform);
+        var parts = Enumerable.Range(0, 3).Select(i => new SceneObject("part" + i)).ToArray();
+        foreach (var part in parts)
+        {
+            part.Transform.SetParent(plate.Transform);
+            part.AddComponent<Switch>();
+        }
+        void Flip(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                plate.SetActive(i % 2 == 1);
+                plate.Transform.SetParent(i % 2 == 0 ? b.Transform : a.Transform);
+            }
+        }
+        Flip(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Flip(1000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1011, parts[0].GetComponent<Switch>()!.Flips);
+    }
+
     [Fact]
     public void A_disabled_component_waits_to_start_and_gets_no_updates()
     {
