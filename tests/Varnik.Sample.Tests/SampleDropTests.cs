@@ -8,7 +8,8 @@ namespace Varnik.Sample.Tests;
 /// <summary>
 /// A fallen brute's drops, headless through the real client and the sample's server: the horn is
 /// taken by walking over it, in one request that leaves the tusk (the important drop) lying; a
-/// click on the tusk fetches it; and trustee play fights and loots by itself.
+/// click on the tusk fetches it; trustee play fights and loots by itself; and a map's drops stay
+/// on it while the hero is elsewhere.
 /// </summary>
 public sealed class SampleDropTests : BootedSample
 {
@@ -17,18 +18,7 @@ public sealed class SampleDropTests : BootedSample
     {
         await EnterTheWorld();
         var hero = EntityManager.Instance!.MainRole!;
-        var brute = server.World.Npcs.First(n => n.Hostile && n.Level == GameServer.GameWorld.Fields);
-        hero.MoveTo(LevelManager.Instance!.InterpreterFrom(brute.X - 60, brute.Y, true, out _), false, true);
-        Assert.True(RunUntil(() => brute.Target is not null), "the brute never noticed the hero:\n" + Log());
-        Assert.True(RunUntil(() =>
-        {
-            Input.State.ReportKey(Key.Alpha1, !Input.GetKey(Key.Alpha1));
-            return brute.Dead;
-        }, 40), Log());
-        Input.State.ReportKey(Key.Alpha1, false);
-
-        // Both drops land; the tusk may be taken at once, by hand only.
-        Assert.True(RunUntil(() => Drop(GameServer.GameWorld.TuskItem)?.SceneObject.Layer == ItemLayer), Log());
+        SlayABrute();
         var horn = Drop(GameServer.GameWorld.HornItem)!;
         var tusk = Drop(GameServer.GameWorld.TuskItem)!;
         var hornId = horn.Drop!.UID;
@@ -75,6 +65,49 @@ public sealed class SampleDropTests : BootedSample
         Assert.Equal(GameServer.GameWorld.HornGold + GameServer.GameWorld.TuskGold, Gold());
         Assert.True(AIManagerX.Instance.IsTrustee());
         AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task A_maps_drops_stay_on_it_while_the_hero_is_elsewhere_and_none_outlast_the_world()
+    {
+        await EnterTheWorld();
+        SlayABrute();
+        var ids = new[] { Drop(GameServer.GameWorld.HornItem)!.Drop!.UID, Drop(GameServer.GameWorld.TuskItem)!.Drop!.UID };
+
+        LuaManager.Instance!.DoString("Game.Fight.DepartureTo(1, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameServer.GameWorld.Hollow) && Said("the server moved the hero to level 1002"), 40), Log());
+        RunFrames(30);
+        Assert.All(ids, id => Assert.Null(EntityManager.Instance!.FindDropItem(id)));
+        Assert.DoesNotContain(SceneObject.FindComponents<DropItemProxy>(), p => p.Drop is not null);
+
+        LuaManager.Instance.DoString("Game.Fight.DepartureTo(2, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameServer.GameWorld.Fields) && Said("the server moved the hero to level 1001"), 40), Log());
+        Assert.True(RunUntil(() => ids.All(id => EntityManager.Instance!.FindDropItem(id)?.Proxy?.Showed == true)), Log());
+
+        // Sent back to log in, the player keeps none of them: the server tells them again on entering.
+        // Not awaited: the client's scripts run only on this thread, which goes on stepping it meanwhile.
+        var gone = server.DisposeAsync().AsTask();
+        Assert.True(RunUntil(() => gone.IsCompleted && HeadlessSample.AtLogin()), Log());
+        Assert.All(ids, id => Assert.Null(EntityManager.Instance!.FindDropItem(id)));
+        AssertNoErrors("Connection was closed by the server");
+        // The fixture ends a running server.
+        sample.RestartServer();
+    }
+
+    /// <summary>Walks the hero to the first brute of the fields and slashes it down; waits until its tusk lies pickable.</summary>
+    private void SlayABrute()
+    {
+        var brute = server.World.Npcs.First(n => n.Hostile && n.Level == GameServer.GameWorld.Fields);
+        EntityManager.Instance!.MainRole!.MoveTo(LevelManager.Instance!.InterpreterFrom(brute.X - 60, brute.Y, true, out _), false, true);
+        Assert.True(RunUntil(() => brute.Target is not null), "the brute never noticed the hero:\n" + Log());
+        Assert.True(RunUntil(() =>
+        {
+            Input.State.ReportKey(Key.Alpha1, !Input.GetKey(Key.Alpha1));
+            return brute.Dead;
+        }, 40), Log());
+        Input.State.ReportKey(Key.Alpha1, false);
+        // Both drops land; the tusk may be taken at once, by hand only.
+        Assert.True(RunUntil(() => Drop(GameServer.GameWorld.TuskItem)?.SceneObject.Layer == ItemLayer), Log());
     }
 
     private const int ItemLayer = (int)TZK.GameConst.Layers.Name.Item;

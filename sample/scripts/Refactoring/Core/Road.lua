@@ -135,6 +135,8 @@ end
 -- A departure point has brought the hero to another map: the server follows.
 function M.ChangedLevel(level, x, y)
   if M.entered == nil or M.chosen == nil or M.entered.level == level then return end
+  -- The old map's drops stay behind; the server tells those of the new one.
+  VarnikGame.EntityManager.Instance:ClearAllDropItems()
   -- The reply comes to M.OnEnter, the entry's own answer.
   M.moving = true
   Proto.Request(Proto.EnterLevel, Proto.EnterLevelReply, { role_id = M.chosen.role_id, level = level, x = x, y = y }, M.OnEnter,

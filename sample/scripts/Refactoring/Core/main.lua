@@ -26,8 +26,10 @@ require "Refactoring.Core.Sound"
 -- Login state entered (again): the road waits for a name from the login window.
 function Game.gFnLoginReset()
   Say("login state entered")
-  -- Back from the world: its main window goes until the next level starts.
+  -- Back from the world: its main window goes until the next level starts, and its drops for good
+  -- (the server tells them again on entering).
   VarnikGame.UIManager.Instance:CloseMain()
+  VarnikGame.EntityManager.Instance:ClearAllDropItems()
   Road.Reset()
 end
 
