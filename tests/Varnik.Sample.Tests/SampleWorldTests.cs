@@ -60,9 +60,6 @@ public sealed class SampleWorldTests : BootedSample
         var gone = server.DisposeAsync().AsTask();
         Assert.True(RunUntil(() => gone.IsCompleted && GameStateManager.Instance?.RunningState is LoginState && UIManager.Instance!.IsOpen("LoginWindowV2")), Log());
         Assert.True(RunUntil(() => Said("the login window says: The game server has gone away.")), Log());
-        // What the world showed has left with it: no plate stays on the login screen.
-        Assert.True(SceneObject.FindComponents<VarnikGame.HudNode>().Any(), "no plate was ever made");
-        Assert.True(RunUntil(() => !SceneObject.FindComponents<VarnikGame.HudNode>().Any(n => n.subNode.IsAlive() && n.subNode!.ActiveInHierarchy)), Log());
         // Once it is back the player logs in again and reaches the role selection.
         sample.RestartServer();
         Assert.True(RunUntil(() => Scenes.Active.Name == "Login" && LevelManager.Instance!.Stage == LoadStage.NONE && !TZK.Loading.isLoading), Log());

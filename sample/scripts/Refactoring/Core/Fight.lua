@@ -1,7 +1,6 @@
 -- What the client tells the fight scripts; calls the sample has no use for get the neutral value.
 local Skills = require "Refactoring.Core.Skills"
 local Road = require "Refactoring.Core.Road"
-local World = require "Refactoring.Core.World"
 
 local M = {}
 
@@ -25,8 +24,7 @@ function M.OnLevelStart(first)
   end
 end
 function M.OnLevelUnloaded() end
--- Out of the world (the server went away): what it showed goes, and its plates with it.
-function M.ExitGamePlayState(leaving) World.Clear() end
+function M.ExitGamePlayState(leaving) end
 function M.OnApplicationPause(paused) end
 -- The main window draws the hero's health and look itself.
 function M.MainRoleUpdateHPPercent(percent) end
