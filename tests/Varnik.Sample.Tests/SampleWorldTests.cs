@@ -60,9 +60,8 @@ public sealed class SampleWorldTests : BootedSample
         var gone = server.DisposeAsync().AsTask();
         Assert.True(RunUntil(() => gone.IsCompleted && GameStateManager.Instance?.RunningState is LoginState && UIManager.Instance!.IsOpen("LoginWindowV2")), Log());
         Assert.True(RunUntil(() => Said("the login window says: The game server has gone away.")), Log());
-        // What the world showed has left with it: no plate stays on the login screen.
-        Assert.True(SceneObject.FindComponents<VarnikGame.HudNode>().Any(), "no plate was ever made");
-        Assert.True(RunUntil(() => !SceneObject.FindComponents<VarnikGame.HudNode>().Any(n => n.subNode.IsAlive() && n.subNode!.ActiveInHierarchy)), Log());
+        // No plate of the world stays over the login window.
+        Assert.True(RunUntil(() => !SceneObject.FindComponents<VarnikGame.HudNode>().Any(n => n.subNode.IsAlive() && n.subNode!.ActiveInHierarchy)), "a plate stays: " + Log());
         // Once it is back the player logs in again and reaches the role selection.
         sample.RestartServer();
         Assert.True(RunUntil(() => Scenes.Active.Name == "Login" && LevelManager.Instance!.Stage == LoadStage.NONE && !TZK.Loading.isLoading), Log());
@@ -71,6 +70,11 @@ public sealed class SampleWorldTests : BootedSample
         RunFrames(2);
         Click("LoginButton");
         Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is UniSelectAndCreateRoleState && UIManager.Instance!.IsOpen("SelectRoleWindow")), Log());
+        // Back in the world the hero and the elder bear their plates again.
+        Assert.True(RunUntil(() => Scenes.Active.Name == "Roles" && LevelManager.Instance!.Stage == LoadStage.NONE && !TZK.Loading.isLoading), Log());
+        Click("EnterButton");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(1001), 40), Log());
+        Assert.True(RunUntil(() => PlateName(entities.MainRole?.UID ?? 0) == "Aldric" && PlateName(GameServer.GameSession.NpcId) == "Elder Maren"), "plates after coming back: " + Log());
         // The network layer reports the closed connection as an error; nothing else may be one.
         AssertNoErrors("Connection was closed by the server");
     }

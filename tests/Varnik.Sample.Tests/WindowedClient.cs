@@ -122,7 +122,8 @@ public sealed class WindowedClient : IDisposable
     public void Focus()
     {
         Tool("xdotool", "windowraise", Window);
-        if (Tool("xdotool", "getwindowfocus") == Window)
+        // With no window focused (the last one closed) the question fails: then the focus moves too.
+        if (Run("xdotool", ["getwindowfocus"]) is (0, var focused, _) && focused == Window)
             return;
         Tool("xdotool", "windowfocus", "--sync", Window);
         Thread.Sleep(300);
@@ -178,7 +179,15 @@ public sealed class WindowedClient : IDisposable
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Runs a display tool and gives its output; the test fails when the tool does.</summary>
     public static string Tool(string name, params string[] args)
+    {
+        var (code, output, error) = Run(name, args);
+        Assert.True(code == 0, $"{name} {string.Join(' ', args)}: {error}");
+        return output;
+    }
+
+    private static (int Code, string Output, string Error) Run(string name, string[] args)
     {
         var start = new ProcessStartInfo(name) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args)
@@ -187,8 +196,7 @@ public sealed class WindowedClient : IDisposable
         var output = p.StandardOutput.ReadToEnd();
         var error = p.StandardError.ReadToEnd();
         Assert.True(p.WaitForExit(30000), name + " did not end");
-        Assert.True(p.ExitCode == 0, $"{name} {string.Join(' ', args)}: {error}");
-        return output.Trim();
+        return (p.ExitCode, output.Trim(), error);
     }
 
     public void Dispose()

@@ -26,8 +26,8 @@ function M.OnLevelStart(first)
   end
 end
 function M.OnLevelUnloaded() end
--- Out of the world (the server went away): what it showed goes, and its plates with it.
-function M.ExitGamePlayState(leaving) World.Clear() end
+-- Read when called: the plates' module hangs its own notices on this table as it loads.
+function M.ExitGamePlayState(leaving) require("Refactoring.Core.Plates").PutAway() end
 function M.OnApplicationPause(paused) end
 -- The main window draws the hero's health and look itself.
 function M.MainRoleUpdateHPPercent(percent) end

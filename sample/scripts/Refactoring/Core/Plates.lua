@@ -12,6 +12,14 @@ end
 
 function M.Hide(uid) M.shown[uid] = nil end
 
+-- Out of the world nothing moves the plates: their content is put away, and the first frame back
+-- in the world shows it again where it belongs.
+function M.PutAway()
+  for _, plate in pairs(M.shown) do
+    if plate.content ~= nil then plate.content:SetActive(false) end
+  end
+end
+
 function M.Health(uid, cur, max)
   local plate = M.shown[uid]
   if plate then plate.fill.FillAmount = max > 0 and cur / max or 0 end

@@ -111,15 +111,6 @@ function M.OnMessage(id, msg)
   end
 end
 
--- Everything the server showed leaves the registry.
-function M.Clear()
-  local em = Registry()
-  for uid in pairs(M.units) do
-    if em ~= nil then em:HandleEntityDisappear(uid, 0, 0) end
-  end
-  M.units, M.cells = {}, {}
-end
-
 -- The road keeps its own messages; the registry hears them after it.
 local roadMessage = Road.OnMessage
 Road.OnMessage = function(id, msg)

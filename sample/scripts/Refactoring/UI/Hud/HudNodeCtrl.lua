@@ -4,8 +4,9 @@ local Plates = require "Refactoring.Core.Plates"
 local Plate = {}
 Plate.__index = Plate
 
+-- The plate's content is kept from the start, so that putting it away asks the client for nothing new.
 function Plate.new(node)
-  return setmetatable({}, Plate)
+  return setmetatable({ content = node.subNode }, Plate)
 end
 
 function Plate:OnOpen(uid)
