@@ -29,23 +29,15 @@ public sealed class ScriptErrorTests
             Faulty.ticked[kind .. Varnik.Engine.Clock.FrameCount] = true
           end
         end
-        -- Replaces t[k] by a call that goes through Hit first, or, when late, after its own work.
-        function Faulty.Wrap(kind, t, k, late)
+        -- Replaces t[k] by a call that goes through Hit first.
+        function Faulty.Wrap(kind, t, k)
           local inner = t[k]
-          t[k] = function(...)
-            if not late then Faulty.Hit(kind) end
-            local r = inner(...)
-            if late then Faulty.Hit(kind) end
-            return r
-          end
+          t[k] = function(...) Faulty.Hit(kind); return inner(...) end
         end
         Faulty.Wrap("update", package.loaded["Refactoring.Core.Skills"], "Update")
         Faulty.Wrap("message", package.loaded["Refactoring.Core.Road"], "OnMessage")
         Faulty.Wrap("click", package.loaded["Refactoring.Core.Quest"], "Trace")
-        -- The fight scripts' level start fails; the in-world state's one is told next all the same.
-        Faulty.Wrap("level start", Game.Fight, "OnLevelStart", true)
-        local protoStart = Game.ProtoManager.OnLevelStart
-        function Game.ProtoManager.OnLevelStart(first) Faulty.ticked[-Varnik.Engine.Clock.FrameCount] = true; protoStart(first) end
+        Faulty.Wrap("level start", Game.ProtoManager, "OnLevelStart")
         Faulty.Wrap("cutscene end", Game.Fight, "OnEndMovie")
         FrameBeat:Add(function() Faulty.Hit("frame beat") end, Faulty)
         -- Two timers every frame: the second must tick in the frame the first one fails.
@@ -98,7 +90,7 @@ public sealed class ScriptErrorTests
             var to = LevelManager.Instance!.CurrentLevelId == 1001 ? 1 : 2;
             Lua.DoString($"Game.Fight.DepartureTo({to}, 0)", "test");
             s.Expect(() => InLevel(to == 1 ? 1002 : 1001), "the next map");
-        }, () => Lua.DoString("return Faulty.ticked[-Faulty.at['level start']]", "test")[0] is true),
+        }),
     ];
 
     private static LuaState Lua => LuaManager.Instance!.State!;

@@ -67,8 +67,8 @@ public partial class GamePlayState
         LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "Game Play:SwitchTo OnLevelStart IsGamePlaying set true");
         if (m is not null)
             m.IsGamePlaying = true;
-        NotifyLevelStart("Game.Fight", dirty);
-        NotifyLevelStart("Game.ProtoManager", dirty);
+        LuaManager.CallMethod("Game.Fight", "OnLevelStart", dirty);
+        LuaManager.CallMethod("Game.ProtoManager", "OnLevelStart", dirty);
         dirty = false;
         if (m is not null)
             m.IsDirty = false;
@@ -79,19 +79,6 @@ public partial class GamePlayState
         else if (main.IsDead && !main.IsDeadByServer)
             main.OnRelive();
         FrontEnd.OnSoundManager(PlayBGM(bgmBank));
-    }
-
-    // A script failing here must not leave the level half started: the entities still show and the music still plays.
-    private static void NotifyLevelStart(string module, bool first)
-    {
-        try
-        {
-            LuaManager.CallMethod(module, "OnLevelStart", first);
-        }
-        catch (Varnik.Lua.LuaException e)
-        {
-            LogMgr.LogError(e.Message);
-        }
     }
 
     private static System.Collections.IEnumerator PlayBGM(string? bank)
