@@ -177,6 +177,44 @@ public sealed class WindowedClient : IDisposable
         Assert.True(WaitFor(() => Logged("sample: the main window is open"), seconds), ReadLog());
     }
 
+    /// <summary>
+    /// Asks the client to close as the desktop does when its window is closed (the window layer reads
+    /// a terminate as a close), and gives the milliseconds it took to exit, or null when it did not
+    /// within five seconds, and the processes it had started that are still running.
+    /// </summary>
+    public (long? Milliseconds, int[] Left) Close()
+    {
+        var children = Children(process.Id);
+        var watch = Stopwatch.StartNew();
+        Tool("kill", "-TERM", N(process.Id));
+        long? took = process.WaitForExit(5000) ? watch.ElapsedMilliseconds : null;
+        return (took, children.Where(c => File.Exists($"/proc/{c}/stat")).ToArray());
+    }
+
+    private static int[] Children(int pid)
+    {
+        var direct = Directory.GetDirectories("/proc").Select(Path.GetFileName).Where(n => n!.All(char.IsAsciiDigit))
+            .Select(n => (Pid: int.Parse(n!, CultureInfo.InvariantCulture), Stat: Stat(n!)))
+            .Where(p => p.Stat is { } stat && int.Parse(stat.Split(' ')[3], CultureInfo.InvariantCulture) == pid).Select(p => p.Pid).ToArray();
+        return [.. direct, .. direct.SelectMany(Children)];
+    }
+
+    // The command name may hold spaces: the fields after its closing parenthesis are counted from there.
+    private static string? Stat(string pid)
+    {
+        try
+        {
+            var text = File.ReadAllText($"/proc/{pid}/stat");
+            return "x x" + text[(text.LastIndexOf(')') + 1)..];
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    public int ExitCode => process.ExitCode;
+
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Runs a display tool and gives its output; the test fails when the tool does.</summary>

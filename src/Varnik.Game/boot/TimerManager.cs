@@ -27,9 +27,18 @@ public partial class TimerManager : TzkSingleton<TimerManager>
             pass = new Action<float>[timeUpdateAction.Count];
         timeUpdateAction.CopyTo(pass);
         var dt = Clock.DeltaTime;
-        // A script error ends the pass; the rest run again next frame.
+        // A failing timer is its own error: the ones after it still run, this frame and every frame.
         foreach (var action in pass)
-            action(dt);
+        {
+            try
+            {
+                action(dt);
+            }
+            catch (Varnik.Lua.LuaException e)
+            {
+                LogMgr.LogError(e.Message);
+            }
+        }
     }
 
     protected override void OnDestroyed()

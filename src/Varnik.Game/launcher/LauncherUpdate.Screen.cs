@@ -65,9 +65,11 @@ public partial class LauncherUpdate
             {
                 widget.Texture = new ImageAsset(request.Bytes);
                 widget.SceneObject.SetActive(true);
-                File.WriteAllBytes(BackgroundPath, request.Bytes);
-                Preferences.SetString(BackgroundUrlKey, url);
-                Preferences.Save();
+                if (Varnik.Engine.AtomicFile.WriteAllBytes(BackgroundPath, request.Bytes))
+                {
+                    Preferences.SetString(BackgroundUrlKey, url);
+                    Preferences.Save();
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -47,14 +47,27 @@ public static class ZipUnpack
             log?.Invoke(string.Format("Begin unzip: {0}", name));
             var output = (target ?? ((d, n) => UpdateFiles.Inside(d, n)))(directory, name)
                 ?? throw new InvalidDataException($"entry \"{entry.FullName}\" leads outside {directory}");
-            TZKFileUtil.ChangeFileAttributes(output, FileAttributes.Normal);
-            using (var from = entry.Open())
-            using (var to = new FileStream(output, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            // Beside the file, then over it: a damaged entry or a kill mid-way leaves the old file whole.
+            var side = output + ".part";
+            var moved = false;
+            try
             {
-                int n;
-                while ((n = from.Read(block, 0, block.Length)) > 0)
-                    to.Write(block, 0, n);
-                to.Flush();
+                using (var from = entry.Open())
+                using (var to = new FileStream(side, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+                {
+                    int n;
+                    while ((n = from.Read(block, 0, block.Length)) > 0)
+                        to.Write(block, 0, n);
+                    to.Flush(flushToDisk: true);
+                }
+                TZKFileUtil.ChangeFileAttributes(output, FileAttributes.Normal);
+                File.Move(side, output, overwrite: true);
+                moved = true;
+            }
+            finally
+            {
+                if (!moved)
+                    File.Delete(side);
             }
             log?.Invoke(string.Format("End unzip: {0}", name));
             onEntry?.Invoke();

@@ -87,7 +87,7 @@ public sealed class TimerManagerTests : ScriptedTest
     }
 
     [Fact]
-    public void A_script_error_ends_the_pass_and_the_rest_run_next_frame()
+    public void A_timer_failing_every_frame_is_logged_and_the_actions_after_it_still_run()
     {
         Log.Expect("boom");
         Run("function bad() error('boom') end");
@@ -95,7 +95,7 @@ public sealed class TimerManagerTests : ScriptedTest
         var after = 0;
         timers.ResignTimeAction(_ => after++);
         Host.RunFrames(2);
-        Assert.Equal(0, after);
+        Assert.Equal(2, after);
         Assert.True(Log.Contains(Varnik.Engine.LogLevel.Error, "boom"));
     }
 

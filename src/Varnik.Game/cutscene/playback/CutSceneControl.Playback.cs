@@ -125,14 +125,21 @@ public partial class CutSceneControl
         PlayerCameraPopAutoTraceDOF();
         ClearActors();
         var manager = CutSceneManager.Instance.Alive();
-        if (manager is not null && ReferenceEquals(manager.CurCutscene, this))
-            manager.EndMovie(skip);
-        OnExitMovie();
-        onWillPlay = null;
-        onLoadHeroCompleted = null;
-        onPlayCompleted = null;
-        onPlayPaused = null;
-        Destroy(SceneObject);
+        try
+        {
+            if (manager is not null && ReferenceEquals(manager.CurCutscene, this))
+                manager.EndMovie(skip);
+        }
+        finally
+        {
+            // The end reaches the scripts, which may fail: the camera and the UI come back all the same.
+            OnExitMovie();
+            onWillPlay = null;
+            onLoadHeroCompleted = null;
+            onPlayCompleted = null;
+            onPlayPaused = null;
+            Destroy(SceneObject);
+        }
     }
 
     private void UnloadBank() => SoundEngineManager.Instance.Alive()?.UnLoadStaticBank(bankName);

@@ -8,16 +8,19 @@ public partial class NiceTable
         int written = serialize(buffer);
         if (written <= 0)
             return false;
+        // Through a side file: a failed or cut-off save leaves the last one whole.
+        var side = path + ".new";
         try
         {
-            if (File.Exists(path))
-                File.Delete(path);
-            using var file = File.Create(path);
-            file.Write(buffer.getData(), 0, buffer.tell());
+            using (var file = File.Create(side))
+                file.Write(buffer.getData(), 0, buffer.tell());
+            File.Move(side, path, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            if (File.Exists(side))
+                File.Delete(side);
             return false;
         }
     }

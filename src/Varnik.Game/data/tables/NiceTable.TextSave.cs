@@ -6,19 +6,34 @@ public partial class NiceTable
 {
     public bool SaveTable(string path, bool bTab) => SaveTable(path, fileEncoding, bTab);
 
+    /// <summary>Written beside the file and then moved over it: a save that fails part way leaves the last one whole.</summary>
     public bool SaveTable(string path, Encoding encoding, bool bTab)
     {
+        var side = path + ".new";
         FileStream file;
         try
         {
-            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            file = new FileStream(side, FileMode.Create, FileAccess.Write, FileShare.Read);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             EventCenter.Log(LOG_LEVEL.ERROR, "Create table file fail >" + path + ", Error>" + e.Message);
             return false;
         }
-        return SaveTable(file, encoding, bTab);
+        var saved = SaveTable(file, encoding, bTab);
+        try
+        {
+            if (saved)
+                File.Move(side, path, overwrite: true);
+            else
+                File.Delete(side);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EventCenter.Log(LOG_LEVEL.ERROR, "Create table file fail >" + path + ", Error>" + e.Message);
+            return false;
+        }
+        return saved;
     }
 
     /// <summary>Writes the form with CR LF line ends and the encoding's byte-order mark, then closes the stream.</summary>

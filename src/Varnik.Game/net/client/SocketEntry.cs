@@ -17,7 +17,18 @@ internal sealed class LuaSocketEntry(Varnik.Lua.LuaFunction function) : ISocketE
 {
     public bool IsAlive => function.IsAlive;
 
-    public void Deliver(int code, ByteBuffer data) => function.Call(code, data);
+    /// <summary>A script failing on one message is logged; the frame's other messages and events still go through.</summary>
+    public void Deliver(int code, ByteBuffer data)
+    {
+        try
+        {
+            function.Call(code, data);
+        }
+        catch (Varnik.Lua.LuaException e)
+        {
+            LogMgr.LogError(e.Message);
+        }
+    }
 
     /// <summary>The entry named <paramref name="name"/>, or none while the scripts define no such function.</summary>
     public static LuaSocketEntry? Find(string name) =>

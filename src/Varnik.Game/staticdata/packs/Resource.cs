@@ -66,13 +66,8 @@ public class FileResource : Resource
         {
             return false;
         }
-        if (File.Exists(path))
-        {
-            File.Delete(path);
-        }
-        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
-        stream.Write(data.getData(), begin, count);
-        return true;
+        // Written beside the file and moved over it: a cut-off write leaves the last one whole.
+        return Varnik.Engine.AtomicFile.WriteAllBytes(path, data.getData().AsSpan(begin, count));
     }
 }
 

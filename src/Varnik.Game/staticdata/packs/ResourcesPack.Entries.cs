@@ -59,11 +59,11 @@ public sealed partial class ResourcesPack
             {
                 continue;
             }
-            using (var file = new FileStream(destinationPrefix + key, FileMode.Create, FileAccess.Write))
+            // Each file beside its old copy, then over it: an export cut off leaves the files before it whole.
+            if (Varnik.Engine.AtomicFile.WriteAllBytes(destinationPrefix + key, data.getData().AsSpan(0, data.tell())))
             {
-                file.Write(data.getData(), 0, data.tell());
+                count++;
             }
-            count++;
         }
         return count;
     }
