@@ -39,6 +39,7 @@ local function OnTeam(msg)
     if not M.members[uid] then mirror:OnTeamAddMember(uid) end
   end
   if M.leader ~= msg.leader then
+    Say("team: led by " .. msg.leader .. ", " .. #msg.members .. " members")
     Chat.Add(msg.leader == hero and "You lead a team." or ("You are in " .. NameOf(msg.leader) .. "'s team: type /follow to follow."))
   end
   M.leader, M.members = msg.leader, now
@@ -91,6 +92,7 @@ local Tips = {
 
 function Game.Fight.UpdateFollowingState(following)
   Say(following and "following the leader" or "no longer following the leader")
+  Chat.Add(following and "You follow your leader." or "You no longer follow your leader.")
 end
 
 function Game.Fight.ShowTips(key) Chat.Add(Tips[key] or key) end
