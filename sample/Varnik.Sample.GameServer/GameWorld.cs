@@ -4,9 +4,9 @@ using Varnik.Sample.Protocol;
 namespace Varnik.Sample.GameServer;
 
 /// <summary>
-/// The one world every connection shares, kept in memory: who is on which map and where, the
-/// NPCs and their health, drops and each player's quest. Every change happens under one lock and
-/// is told to the players of the map it concerns. Time moves only by <see cref="Step"/>: the
+/// The one world every connection shares, kept in memory: who is on which map and line and where,
+/// the NPCs and their health, drops, teams and each player's quest. Every change happens under one
+/// lock and is told to the players of the map and line it concerns. Time moves only by <see cref="Step"/>: the
 /// server steps it ten times a second, a test as it likes.
 /// </summary>
 public sealed partial class GameWorld
