@@ -14,7 +14,8 @@ namespace Varnik.Sample.Tests;
 /// Following a team leader in the headless client against the sample's server. The leader is a
 /// second player the test drives over a raw connection: it invites the hero, who joins and
 /// follows by the chat box; it walks, and the hero walks after it; it attacks a brute, and the
-/// hero casts at that brute too; it changes line, and the hero asks the server for that line once.
+/// hero casts at that brute too; it changes line, and the hero asks the server for that line once;
+/// it leaves for another map, and the hero flies after it.
 /// </summary>
 public sealed class SampleTeamTests : BootedSample
 {
@@ -70,6 +71,12 @@ public sealed class SampleTeamTests : BootedSample
         Assert.True(ai.IsFollowLeader(), "following ended after the line change:\n" + Log());
         bryn.Send(MessageIds.Move, new Move { DestX = 500, DestY = 300 });
         AssertNear(hero, bryn.Role, 500, 300);
+
+        // Bryn takes the departure to the Hollow: the hero flies after it and walks up to it there.
+        bryn.Request(MessageIds.EnterLevel, new EnterLevelRequest { RoleId = bryn.Role, Level = GameWorld.Hollow, X = 400, Y = 300 });
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow) && Said("the server moved the hero to level 1002"), 40), Log());
+        AssertNear(hero, bryn.Role, 400, 300);
+        Assert.True(ai.IsFollowLeader(), "following ended after the flight:\n" + Log());
         AssertNoErrors();
     }
 

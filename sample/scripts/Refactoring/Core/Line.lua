@@ -37,14 +37,24 @@ function M.Change(line)
   end)
 end
 
--- Auto-play's travel request: another line of this map is asked of the server; the sample's
--- server has no flights between maps, so any other request is only noted.
+-- Where a flight to each map lands (4 cm cells): where the server lets roles in.
+local Landings = { [1001] = { x = 250, y = 250 }, [1002] = { x = 250, y = 250 } }
+
+-- Auto-play's travel request: another line of this map is asked of the server; another map is
+-- flown to as a departure goes there (the client loads it, and the server follows), on its line 1.
 function Game.Fight.AISendFlyToScene(sceneId, lineId)
-  if sceneId == Levels().CurrentLevelId and lineId ~= nil and lineId > 0 then
-    M.Change(lineId)
-  else
-    Say("no flight to scene " .. tostring(sceneId))
+  if sceneId == Levels().CurrentLevelId then
+    if lineId ~= nil and lineId > 0 then M.Change(lineId) end
+    return
   end
+  local at = Landings[sceneId]
+  if at == nil then
+    Say("no flight to scene " .. tostring(sceneId))
+    return
+  end
+  Say("flying to scene " .. sceneId)
+  Departure.pending = { level = sceneId, x = at.x, y = at.y }
+  VarnikGame.GameStateManager.Instance:SwitchTo("GamePlay", sceneId, at.x, at.y, 0)
 end
 
 Chat.commands.line = function(rest)
