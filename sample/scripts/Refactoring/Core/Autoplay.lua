@@ -10,7 +10,7 @@ function F.SaveGuideGroupComplete(group) doneGuideGroups[group] = true end
 function F.OnGuideStep(path, state) end
 function F.SetSceneAIRunning(running) end
 
--- Travel (Line.lua asks the server for lines) and quest points.
+-- Quest points; travel requests are answered in Line.lua.
 function F.EnterQuestPoint(pointId) end
 function F.SyncAIState() end
 function F.ShowAutoTip(show, kind) end
