@@ -28,10 +28,14 @@ internal static class SampleMaps
     /// <summary>The map rows: scene file = path + "export" + ".scene".</summary>
     public static IEnumerable<JsonObject> Rows()
     {
+        // The server runs the world in lines; a team's members follow their leader to any map.
         var world = Row(World, "fields", "Maps/Fields/Scene/Fields", 200f);
         world["dependedBankList"] = new JsonArray(StaticDataCentre.GameLevelBank);
+        world["sceneType"] = "estLine";
         yield return world;
-        yield return Row(Hollow, "hollow", "Maps/Hollow/Scene/Hollow", 60f);
+        var hollow = Row(Hollow, "hollow", "Maps/Hollow/Scene/Hollow", 60f);
+        hollow["sceneType"] = "estStatic";
+        yield return hollow;
         var plane = Row(WorldPlane, "fields-hill", "Maps/Fields/Scene/Fields", 200f);
         plane["sufix"] = "hill";
         plane["BelongTo"] = World;

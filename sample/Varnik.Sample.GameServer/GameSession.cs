@@ -118,6 +118,27 @@ public sealed class GameSession(Stream stream, GameWorld world, Action<string> l
                     log(account + " asks for drops " + string.Join(" ", pick.DropIds));
                 world.Pick(player, pick.DropIds);
                 break;
+            case MessageIds.TeamInvite:
+                var invite = TeamInvite.Parser.ParseFrom(frame.Body);
+                if (player is not null)
+                    world.Invite(player, invite.Name);
+                break;
+            case MessageIds.TeamJoin:
+                var join = TeamJoin.Parser.ParseFrom(frame.Body);
+                if (player is not null)
+                    world.Join(player, join.Leader);
+                break;
+            case MessageIds.TeamLeave:
+                TeamLeave.Parser.ParseFrom(frame.Body);
+                if (player is not null)
+                    world.Leave(player);
+                break;
+            case MessageIds.ChangeLine:
+                var line = ChangeLine.Parser.ParseFrom(frame.Body);
+                if (player is not null)
+                    log(account + " asks for line " + line.Line);
+                Reply(frame, player is null ? new ChangeLineReply { Result = 1 } : world.ChangeLine(player, line.Line));
+                break;
             default:
                 throw new InvalidDataException($"frame id {frame.Id} is not part of the protocol");
         }
@@ -154,11 +175,11 @@ public sealed class GameSession(Stream stream, GameWorld world, Action<string> l
         }
         if (player is null)
         {
-            Reply(frame, new EnterLevelReply { Result = 0, Level = Level, X = StartX, Y = StartY, Facing = StartFacing });
+            Reply(frame, new EnterLevelReply { Result = 0, Level = Level, X = StartX, Y = StartY, Facing = StartFacing, Line = 1 });
             player = world.Enter(null, role, account, Send, Level, StartX, StartY);
             return;
         }
-        Reply(frame, new EnterLevelReply { Result = 0, Level = request.Level, X = request.X, Y = request.Y, Facing = StartFacing });
+        Reply(frame, new EnterLevelReply { Result = 0, Level = request.Level, X = request.X, Y = request.Y, Facing = StartFacing, Line = 1 });
         world.Enter(player, role, account, Send, request.Level, request.X, request.Y);
     }
 

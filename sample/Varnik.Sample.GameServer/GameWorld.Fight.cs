@@ -47,7 +47,7 @@ public sealed partial class GameWorld
 
     private IEnumerable<Npc> Struck(Player player, Cast cast)
     {
-        bool Open(Npc n) => n.Hostile && !n.Dead && n.Level == player.Level;
+        bool Open(Npc n) => n.Hostile && !n.Dead && Together(n, player);
         if (cast.SpellId == Quake)
             return npcs.Where(n => Open(n) && Distance(n.X, n.Y, player.X, player.Y) <= QuakeRadius).ToList();
         return NpcOf(cast.Target) is { } one && Open(one) && Distance(one.X, one.Y, player.X, player.Y) <= CastRange ? [one] : [];

@@ -27,7 +27,7 @@ public sealed partial class GameWorld
 
     private void SpawnNpcs()
     {
-        npcs.Add(new Npc(ElderId, "Elder Maren", ElderTemplate, Fields, 450, 300, ElderMaxHp, hostile: false));
+        npcs.Add(new Npc(ElderId, "Elder Maren", ElderTemplate, Fields, 450, 300, ElderMaxHp, hostile: false) { Line = EveryLine });
         // East of the village, past its safe area, where the wall ends.
         (int X, int Y)[] fields = [(1200, 200), (1350, 350), (1175, 425)];
         (int X, int Y)[] hollow = [(750, 1000), (820, 940)];
@@ -36,6 +36,10 @@ public sealed partial class GameWorld
             npcs.Add(new Npc(uid++, "Horned brute", BruteTemplate, Fields, x, y, BruteMaxHp, hostile: true));
         foreach (var (x, y) in hollow)
             npcs.Add(new Npc(uid++, "Hollow brute", BruteTemplate, Hollow, x, y, BruteMaxHp, hostile: true));
+        // Each further line of the fields has brutes of its own; the elder stands on every line.
+        for (var line = 2; line <= FieldLines; line++)
+            foreach (var (x, y) in fields)
+                npcs.Add(new Npc(uid++, "Horned brute", BruteTemplate, Fields, x, y, BruteMaxHp, hostile: true) { Line = line });
     }
 
     private static Spawn SpawnOf(Npc n) => new()
@@ -57,7 +61,7 @@ public sealed partial class GameWorld
             return;
         }
         var target = npc.Target;
-        if (target is not null && (target.Dead || target.Level != npc.Level || !players.Contains(target)
+        if (target is not null && (target.Dead || !Together(npc, target) || !players.Contains(target)
             || Distance(npc.HomeX, npc.HomeY, target.X, target.Y) > Leash))
             target = null;
         target ??= Nearest(npc);
@@ -86,7 +90,7 @@ public sealed partial class GameWorld
         var bestDistance = (double)Aggro;
         foreach (var p in players)
         {
-            if (p.Dead || p.Level != npc.Level)
+            if (p.Dead || !Together(npc, p))
                 continue;
             var d = Distance(npc.X, npc.Y, p.X, p.Y);
             if (d <= bestDistance)
@@ -135,6 +139,8 @@ public sealed class Npc(uint uid, string name, int template, int level, int x, i
     public string Name { get; } = name;
     public int Template { get; } = template;
     public int Level { get; } = level;
+    /// <summary>The line of its map it stands on, or <see cref="GameWorld.EveryLine"/>.</summary>
+    public int Line { get; init; } = 1;
     public int HomeX { get; } = x;
     public int HomeY { get; } = y;
     public int MaxHp { get; } = maxHp;

@@ -25,7 +25,7 @@ public sealed partial class GameWorld
     };
 
     private bool NearElder(Player p) =>
-        NpcOf(ElderId) is { } elder && elder.Level == p.Level && Distance(elder.X, elder.Y, p.X, p.Y) <= TalkRange;
+        NpcOf(ElderId) is { } elder && Together(elder, p) && Distance(elder.X, elder.Y, p.X, p.Y) <= TalkRange;
 
     public void Talk(Player player, uint npc)
     {

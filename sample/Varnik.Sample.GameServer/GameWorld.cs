@@ -4,9 +4,9 @@ using Varnik.Sample.Protocol;
 namespace Varnik.Sample.GameServer;
 
 /// <summary>
-/// The one world every connection shares, kept in memory: who is on which map and where, the
-/// NPCs and their health, drops and each player's quest. Every change happens under one lock and
-/// is told to the players of the map it concerns. Time moves only by <see cref="Step"/>: the
+/// The one world every connection shares, kept in memory: who is on which map and line and where,
+/// the NPCs and their health, drops, teams and each player's quest. Every change happens under one
+/// lock and is told to the players of the map and line it concerns. Time moves only by <see cref="Step"/>: the
 /// server steps it ten times a second, a test as it likes.
 /// </summary>
 public sealed partial class GameWorld
@@ -62,6 +62,7 @@ public sealed partial class GameWorld
             {
                 Forget(player.Uid);
                 player.Level = level;
+                player.Line = 1;
                 player.X = x;
                 player.Y = y;
             }
@@ -75,6 +76,7 @@ public sealed partial class GameWorld
                 if (drop.Level == level && drop.Owner == player.Uid)
                     player.Send(MessageIds.DropNotice, drop.Notice);
             player.Send(MessageIds.QuestNotice, QuestOf(player));
+            TellTeam(player);
             return player;
         }
     }
@@ -90,6 +92,7 @@ public sealed partial class GameWorld
     {
         if (!players.Remove(player))
             return;
+        LeaveTeam(player);
         foreach (var npc in npcs)
             if (npc.Target == player)
                 npc.Target = null;
@@ -171,6 +174,7 @@ public sealed partial class GameWorld
                 Rest(p, seconds);
                 Look(p);
             }
+            TellTeams(seconds);
         }
     }
 
@@ -211,9 +215,9 @@ public sealed partial class GameWorld
 
     private void Look(Player p)
     {
-        void Check(uint uid, int level, int x, int y, bool alive, Func<Spawn> spawn)
+        void Check(uint uid, bool here, int x, int y, bool alive, Func<Spawn> spawn)
         {
-            var d = level == p.Level ? Distance(p.X, p.Y, x, y) : double.MaxValue;
+            var d = here ? Distance(p.X, p.Y, x, y) : double.MaxValue;
             if (!p.Seen.Contains(uid))
             {
                 if (alive && d <= View)
@@ -230,10 +234,10 @@ public sealed partial class GameWorld
         }
         foreach (var q in players)
             if (q != p)
-                Check(q.Uid, q.Level, q.X, q.Y, true, () => SpawnOf(q));
+                Check(q.Uid, Together(p, q), q.X, q.Y, true, () => SpawnOf(q));
         foreach (var n in npcs)
             if (!n.Gone)
-                Check(n.Uid, n.Level, n.X, n.Y, !n.Dead, () => SpawnOf(n));
+                Check(n.Uid, Together(n, p), n.X, n.Y, !n.Dead, () => SpawnOf(n));
     }
 
     /// <summary>An entity leaves every view it was in.</summary>
@@ -259,6 +263,8 @@ public sealed class Player(uint uid, string name, Action<ushort, IMessage> send)
     public string Name { get; } = name;
     public Action<ushort, IMessage> Send { get; } = send;
     public int Level { get; set; }
+    /// <summary>The copy of its map the role is in, from 1.</summary>
+    public int Line { get; set; } = 1;
     public int X { get; set; }
     public int Y { get; set; }
     public int Hp { get; set; } = GameWorld.HeroMaxHp;
@@ -270,4 +276,8 @@ public sealed class Player(uint uid, string name, Action<ushort, IMessage> send)
     public double Resting { get; set; }
     /// <summary>The players and NPCs this player has been shown and not yet told are gone.</summary>
     public HashSet<uint> Seen { get; } = [];
+    /// <summary>The leader of its team (itself when it leads); 0 out of a team.</summary>
+    public uint Leader { get; set; }
+    /// <summary>Those whose invitation it may take.</summary>
+    public HashSet<uint> InvitedBy { get; } = [];
 }

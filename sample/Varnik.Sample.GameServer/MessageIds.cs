@@ -38,7 +38,15 @@ public static class MessageIds
     public const ushort DropNotice = 170;
     public const ushort Pick = 171;
     public const ushort PickNotice = 172;
+    public const ushort TeamInvite = 180;
+    public const ushort TeamInviteNotice = 181;
+    public const ushort TeamJoin = 182;
+    public const ushort TeamLeave = 183;
+    public const ushort TeamNotice = 184;
+    public const ushort TeamMemberNotice = 185;
+    public const ushort ChangeLine = 186;
+    public const ushort ChangeLineReply = 187;
 
     /// <summary>Whether a client frame of this id carries a request id.</summary>
-    public static bool IsRequest(ushort id) => id is Login or RoleList or EnterLevel or Heartbeat;
+    public static bool IsRequest(ushort id) => id is Login or RoleList or EnterLevel or Heartbeat or ChangeLine;
 }

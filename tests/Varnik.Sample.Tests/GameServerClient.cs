@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Net.Sockets;
 using Google.Protobuf;
 using Varnik.Sample.GameServer;
+using Varnik.Sample.Protocol;
 
 namespace Varnik.Sample.Tests;
 
@@ -19,6 +20,16 @@ internal sealed class GameServerClient : IDisposable
     }
 
     public NetworkStream Stream { get; }
+
+    /// <summary>A client logged in as the account and entered on its first map; the frames after the entry's reply are left to read.</summary>
+    public static GameServerClient LogIn(int port, string account, out uint role)
+    {
+        var client = new GameServerClient(port);
+        client.Reply(client.Request(MessageIds.Login, new LoginRequest { Account = account }), LoginReply.Parser);
+        role = client.Reply(client.Request(MessageIds.RoleList, new RoleListRequest()), RoleListReply.Parser).Roles[0].RoleId;
+        client.Reply(client.Request(MessageIds.EnterLevel, new EnterLevelRequest { RoleId = role }), EnterLevelReply.Parser);
+        return client;
+    }
 
     /// <summary>Sends a request and returns its request id.</summary>
     public ushort Request(ushort id, IMessage body)

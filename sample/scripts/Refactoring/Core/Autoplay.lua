@@ -10,13 +10,11 @@ function F.SaveGuideGroupComplete(group) doneGuideGroups[group] = true end
 function F.OnGuideStep(path, state) end
 function F.SetSceneAIRunning(running) end
 
--- Travel and quest points: the sample's server has one field, so a fly request is only noted.
-function F.AISendFlyToScene(sceneId, lineId) end
+-- Quest points; travel requests are answered in Line.lua.
 function F.EnterQuestPoint(pointId) end
 function F.SyncAIState() end
 function F.ShowAutoTip(show, kind) end
 function F.OnSwitchTrustee(state) end
-function F.UpdateFollowingState(following) end
 function F.ChangeCurTraceQuest() end
 function F.OnAutoQuestException(questId) end
 function F.UpdateCanOperationDoodads() end

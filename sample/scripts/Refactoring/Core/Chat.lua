@@ -3,7 +3,8 @@
 local Proto = require "Refactoring.Core.Proto"
 local Say = require "Refactoring.Core.Say"
 
-local M = { lines = {} }
+-- A line that starts with "/" is a command ("/line 2"), run by the script that registered its word.
+local M = { lines = {}, commands = {} }
 
 -- Lines the box keeps.
 local Kept = 6
@@ -11,6 +12,12 @@ local Kept = 6
 function M.Send(text)
   text = (text or ""):gsub("^%s+", ""):gsub("%s+$", "")
   if text == "" then return end
+  local word, rest = text:match("^/(%S+)%s*(.-)$")
+  if word ~= nil then
+    local command = M.commands[word]
+    if command then command(rest) else M.Add("There is no command /" .. word .. ".") end
+    return
+  end
   Proto.Send(Proto.Chat, { text = text })
 end
 

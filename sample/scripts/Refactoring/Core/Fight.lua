@@ -14,9 +14,8 @@ function M.OnUniSelectAndCreateRoleStateExit() end
 function M.DelaySyncDataBegin() end
 function M.OnLevelLoaded() end
 function M.OnLevelStart(first)
-  -- The sample's maps are their own templates: auto-play compares the scene it is in by this.
-  local levels = VarnikGame.LevelManager.Instance
-  levels:SetCurScene(levels.CurrentLevelId, levels.CurrentLevelId)
+  -- Auto-play compares the scene it is in by this.
+  require("Refactoring.Core.Line").Apply()
   Skills.Fill()
   VarnikGame.UIManager.Instance:ShowMain()
   local to = Departure.pending

@@ -19,6 +19,8 @@ local M = {
   Chat = 150, ChatNotice = 151,
   Talk = 160, QuestNotice = 161, QuestAccept = 162, QuestHandIn = 163,
   DropNotice = 170, Pick = 171, PickNotice = 172,
+  TeamInvite = 180, TeamInviteNotice = 181, TeamJoin = 182, TeamLeave = 183, TeamNotice = 184, TeamMemberNotice = 185,
+  ChangeLine = 186, ChangeLineReply = 187,
 }
 
 local types = {
@@ -32,6 +34,8 @@ local types = {
   [150] = "Chat", [151] = "ChatNotice",
   [160] = "Talk", [161] = "QuestNotice", [162] = "QuestAccept", [163] = "QuestHandIn",
   [170] = "DropNotice", [171] = "Pick", [172] = "PickNotice",
+  [180] = "TeamInvite", [181] = "TeamInviteNotice", [182] = "TeamJoin", [183] = "TeamLeave", [184] = "TeamNotice",
+  [185] = "TeamMemberNotice", [186] = "ChangeLine", [187] = "ChangeLineReply",
 }
 
 function M.TypeOf(id)

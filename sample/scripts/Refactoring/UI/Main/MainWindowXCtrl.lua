@@ -3,6 +3,7 @@
 -- press and a release of a button cast the skill of its slot through the input manager, as the
 -- keys do; a slot cooling down refuses.
 local Chat = require "Refactoring.Core.Chat"
+local Line = require "Refactoring.Core.Line"
 local Quest = require "Refactoring.Core.Quest"
 local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
@@ -112,7 +113,8 @@ function Window:DrawMap(hero)
   Place("mapElder", elder)
   Place("mapHero", here)
   local level = VarnikGame.LevelManager.Instance.CurrentLevelId
-  self.mapPlace.Value = level == 1002 and "The Hollow" or "The Fields"
+  local line = Line.Current()
+  self.mapPlace.Value = (level == 1002 and "The Hollow" or "The Fields") .. (line > 1 and (", line " .. line) or "")
 end
 
 -- Every frame while open; the plates and the map are drawn five times a second.
