@@ -16,10 +16,11 @@ public sealed partial class WorldControlsWindowTests() : WindowedSample("control
 
     private GameServer.GameServer server = null!;
     private WindowedClient client = null!;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> serverLog = new();
 
     public override Task InitializeAsync()
     {
-        server = GameServer.GameServer.Start(0, _ => { });
+        server = GameServer.GameServer.Start(0, serverLog.Enqueue);
         return Task.CompletedTask;
     }
 
@@ -121,19 +122,13 @@ public sealed partial class WorldControlsWindowTests() : WindowedSample("control
     }
 
     /// <summary>
-    /// D runs east until a brute notices the hero and comes up to it; a click on the brute makes it
+    /// A brute comes up to the hero (<see cref="MeetABrute"/>); a click on the brute makes it
     /// the target, and a click on the bolt's button casts at it: the server hears the cast and the
     /// button's cooldown covers it, then empties.
     /// </summary>
     private void ClickAMonsterAndCastTheBolt()
     {
-        Focus();
-        WindowedClient.Tool("xdotool", "keydown", "d");
-        var noticed = client.WaitFor(() => server.World.Npcs.Any(n => n.Target is not null), 40);
-        WindowedClient.Tool("xdotool", "keyup", "d");
-        Assert.True(noticed, "no brute noticed the hero: " + client.ReadLog());
-        var brute = server.World.Npcs.First(n => n.Target is not null);
-        Assert.True(client.WaitFor(() => brute.Target is { } p && Math.Abs(brute.X - p.X) + Math.Abs(brute.Y - p.Y) < 80, 20), "the brute did not come up");
+        var brute = MeetABrute();
         Thread.Sleep(1500);
         Assert.False(TargetPlateShown(client.Shot()), "a target is shown before any click");
 
@@ -222,12 +217,13 @@ public sealed partial class WorldControlsWindowTests() : WindowedSample("control
     /// <summary>
     /// Where a body standing near the hero shows in the window: the normal view aims at a point
     /// 3 m over the hero's feet (the preset's 1.5 m and the hero's own 1.5 m) from 12 m south of
-    /// it, 18 degrees down, with a 43-degree field of view; a body's middle is a metre over the ground.
+    /// it, 18 degrees down, with a 43-degree field of view; a body's middle is a metre over the ground,
+    /// the <paramref name="height"/> by default.
     /// </summary>
-    private static (int X, int Y) ScreenOf(int east, int north)
+    private static (int X, int Y) ScreenOf(int east, int north, double height = 1)
     {
         const double pitch = 18 * Math.PI / 180, distance = 12, focal = 360 / 0.39391930; // tan 21.5 degrees
-        double x = east * 0.04, y = -2, z = north * 0.04;
+        double x = east * 0.04, y = height - 3, z = north * 0.04;
         var depth = distance - y * Math.Sin(pitch) + z * Math.Cos(pitch);
         var up = y * Math.Cos(pitch) + z * Math.Sin(pitch);
         return ((int)Math.Round(640 + x / depth * focal), (int)Math.Round(360 - up / depth * focal));
