@@ -136,7 +136,11 @@ public partial class LuaUIController : UIControllerPlus
         }
         finally
         {
-            table?.Dispose();
+            if (table is not null)
+            {
+                UILuaOutlet.DetachFromLuaTable(table, this);
+                table.Dispose();
+            }
             luaTable = null;
             base.OnUninit();
         }
