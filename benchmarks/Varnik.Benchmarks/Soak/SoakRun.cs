@@ -15,7 +15,18 @@ namespace Varnik.Benchmarks.Soak;
 /// </summary>
 internal static class SoakRun
 {
-    public sealed record Counts(int SceneObjects, int Bundles, int LuaReferences, long ManagedBytes, long LuaBytes, int LuaObjects = 0, int LuaHandles = 0);
+    public sealed record Counts(int SceneObjects, int Bundles, int LuaReferences, long ManagedBytes, long LuaBytes, int LuaObjects = 0, int LuaHandles = 0)
+    {
+        /// <summary>Scene objects by name, to say which ones a growth comes from.</summary>
+        public IReadOnlyDictionary<string, int> SceneObjectNames { get; init; } = new Dictionary<string, int>();
+
+        // The names the records print would drown the line.
+        private bool PrintMembers(System.Text.StringBuilder builder)
+        {
+            builder.Append(CultureInfo.InvariantCulture, $"SceneObjects = {SceneObjects}, Bundles = {Bundles}, LuaReferences = {LuaReferences}, ManagedBytes = {ManagedBytes}, LuaBytes = {LuaBytes}, LuaObjects = {LuaObjects}, LuaHandles = {LuaHandles}");
+            return true;
+        }
+    }
 
     public sealed record Result(Counts Quarter, Counts End, IReadOnlyList<string> Errors)
     {
@@ -102,6 +113,10 @@ internal static class SoakRun
         }
         var end = Count(sample);
         Console.Error.WriteLine($"soak: {levelChanges} level changes, {cuts} cuts, {sample.Relay!.Accepted} connections; quarter {quarter}; end {end}");
+        var grown = end.SceneObjectNames.Select(n => (n.Key, By: n.Value - quarter!.SceneObjectNames.GetValueOrDefault(n.Key)))
+            .Where(n => n.By > 0).OrderByDescending(n => n.By).Take(10).ToList();
+        if (grown.Count > 0)
+            Console.Error.WriteLine("soak: scene objects grown since the first quarter: " + string.Join(", ", grown.Select(n => $"{n.Key} +{n.By}")));
         // Each cut connection is logged as an error by the network layer: those are the soak's own.
         var errors = log.Entries.Where(e => e.Level == LogLevel.Error && !e.Message.StartsWith(LostConnection, StringComparison.Ordinal))
             .Select(e => e.Message).ToList();
@@ -141,13 +156,17 @@ internal static class SoakRun
             GC.WaitForPendingFinalizers();
             lua.FullGC();
         }
+        var objects = SceneObject.AllObjects(includeInactive: true).ToList();
         return new Counts(
-            SceneObject.AllObjects(includeInactive: true).Count(),
+            objects.Count,
             Bundle.AllOpen().Length,
             lua.HeldObjects + lua.HeldReferences,
             GC.GetTotalMemory(true),
             lua.MemoryKb * 1024L,
             lua.HeldObjects,
-            lua.HeldReferences);
+            lua.HeldReferences)
+        {
+            SceneObjectNames = objects.GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count()),
+        };
     }
 }

@@ -136,9 +136,17 @@ public partial class LuaUIController : UIControllerPlus
         }
         finally
         {
-            table?.Dispose();
             luaTable = null;
-            base.OnUninit();
+            try
+            {
+                if (table is not null)
+                    UILuaOutlet.DetachFromLuaTable(table, this);
+            }
+            finally
+            {
+                table?.Dispose();
+                base.OnUninit();
+            }
         }
     }
 

@@ -51,6 +51,23 @@ public class UILuaOutlet : Component
     public static void AttachToLuaTable(LuaTable luaTable, Component controller, CachedComponents? cache) =>
         AttachToLuaTableImp(luaTable, controller, cache);
 
+    /// <summary>
+    /// Takes the binding's values off the table of a window that is going away. A closure of the
+    /// script may outlive the window (a listener left behind, or the interpreter's compiled code,
+    /// which keeps the closures it calls until it is flushed) and with it the table; the table
+    /// then no longer holds the window's objects.
+    /// </summary>
+    public static void DetachFromLuaTable(LuaTable luaTable, Component controller)
+    {
+        if (controller.IsAlive() && controller.SceneObject.GetComponent<UILuaOutlet>() is { } outlet)
+        {
+            foreach (var info in outlet.OutletInfos)
+                luaTable[info.Name] = null;
+        }
+        luaTable["Controller"] = null;
+        luaTable["uiEventRegister"] = null;
+    }
+
     private static void AttachToLuaTableImp(LuaTable luaTable, Component controller, CachedComponents? cache)
     {
         var obj = controller.SceneObject;

@@ -174,6 +174,44 @@ public class WindowModuleTests : WindowTest
         Assert.True(Module.IsLoad("Card1"));
     }
 
+    [Fact]
+    public void A_closure_that_outlives_its_window_holds_none_of_the_window_objects()
+    {
+        // A long-lived function calls the closure in a hot loop: the interpreter's compiled code
+        // for that loop keeps the closure, and so its window table, after the script lets it go.
+        Window("Road", script: """
+            local M = {}
+            function M.OnOpen(self) Keep = function() return self end end
+            function M.OnUninit(self) Trace("Road.OnUninit " .. tostring(self.Controller ~= nil and self.uiEventRegister ~= nil)) end
+            return M
+            """);
+        BootWindows();
+        var lua = LuaManager.Instance!.State!;
+        int Held()
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                lua.FullGC();
+            }
+            return lua.HeldObjects;
+        }
+        Module.OpenWindow(true, "Road");
+        Host.RunFrames(3);
+        Module.DestroyWindow("Road");
+        lua.DoString("Keep = nil");
+        var before = Held();
+
+        Module.OpenWindow(true, "Road");
+        Host.RunFrames(3);
+        lua.DoString("Spin = function(f) for i = 1, 1000 do f() end end; Spin(Keep); Keep = nil");
+        TakeTrace();
+        Module.DestroyWindow("Road");
+        Assert.Equal(["Road.OnUninit true"], WindowTrace()); // the script's last word still sees them
+        Assert.Equal(before, Held());
+    }
+
     [Theory]
     [InlineData("MainWindowX", "Main")]
     [InlineData("GuideWindow", "Guide")]
