@@ -85,6 +85,19 @@ public sealed class GalleryTests : BootedSample
         var emoji = Item(line, "ImageEmoji")!.GetComponent<RectTransform>()!;
         Assert.True(badge.AnchoredPosition.X < emoji.AnchoredPosition.X, $"badge at {badge.AnchoredPosition}, emoji at {emoji.AnchoredPosition}");
         Assert.True(emoji.SizeDelta.X > 0 && badge.SizeDelta.X > emoji.SizeDelta.X / 2, $"emoji {emoji.SizeDelta}, badge {badge.SizeDelta}");
+        // The face's features stand where their anchors put them at the size the text gave it: an eye
+        // on each side above the middle, the smile below it.
+        var face = emoji.Transform.Find("Face")!.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners();
+        Vector2 Share(string feature)
+        {
+            var c = emoji.Transform.Find("Face/" + feature)!.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners();
+            var mid = (c[0] + c[2]) / 2 - face[0];
+            var size = face[2] - face[0];
+            return new Vector2(mid.X / size.X, mid.Y / size.Y);
+        }
+        var (left, right, smile) = (Share("LeftEye"), Share("RightEye"), Share("Smile"));
+        Assert.True(MathF.Abs(left.X - 0.36f) < 0.03f && MathF.Abs(right.X - 0.64f) < 0.03f && left.Y > 0.6f && right.Y > 0.6f && smile.Y < 0.4f,
+            $"eyes at {left} and {right}, smile at {smile}");
 
         var box = link.boxes[1];
         ClickAt(OnScreen(line.Transform, line.Transform.TransformPoint(new Vector3(box.X + box.Width / 2, box.Y + box.Height / 2, 0))));
