@@ -84,8 +84,9 @@ internal static class SampleChat
         Feature(ui, face, "LeftEye", 0.30f, 0.55f, 0.42f, 0.72f, "3A2A10");
         Feature(ui, face, "RightEye", 0.58f, 0.55f, 0.70f, 0.72f, "3A2A10");
         var mouth = Feature(ui, face, "Smile", 0.26f, 0.22f, 0.74f, 0.42f, "3A2A10");
-        // A disc's fan runs anticlockwise from the right: half of it is the upper half, turned over a smile.
-        ((JsonObject)Components(mouth, "VarnikGame.CircleImageEffect")["fields"]!)["fillperent"] = 0.5f;
+        // A disc's fan runs anticlockwise from the right: its first 13 rim points of 24 span the upper
+        // half, turned over a smile.
+        ((JsonObject)Components(mouth, "VarnikGame.CircleImageEffect")["fields"]!)["fillperent"] = 13f / 24f;
         mouth["rotation"] = Euler(0, 0, 180);
         return ui.Doc.Build();
     }
