@@ -71,20 +71,23 @@ internal static class SampleChat
         return records.OfType<JsonObject>().First(r => r["id"]!.GetValue<int>() == id)["fields"]!.AsObject();
     }
 
+    private const float EmojiSide = 40f;
+
     // A round yellow face with two eyes and a smile, sized by the text to its quad.
     private static JsonNode Emoji()
     {
         var ui = new UiDoc(new SceneDoc());
         var root = ui.Doc.Root("ImageEmoji", UiLayer);
-        ui.Doc.Add(root, "Varnik.Engine.UI.RectTransform", new JsonObject { ["sizeDelta"] = Vec(40, 40) });
+        ui.Doc.Add(root, "Varnik.Engine.UI.RectTransform", new JsonObject { ["sizeDelta"] = Vec(EmojiSide, EmojiSide) });
         // The text pins the item by its lower-left corner; the face fills it, centred.
         var face = Feature(ui, root, "Face", 0f, 0f, 1f, 1f, "F5C542");
         Feature(ui, face, "LeftEye", 0.30f, 0.55f, 0.42f, 0.72f, "3A2A10");
         Feature(ui, face, "RightEye", 0.58f, 0.55f, 0.70f, 0.72f, "3A2A10");
         var mouth = Feature(ui, face, "Smile", 0.26f, 0.22f, 0.74f, 0.42f, "3A2A10");
-        // The lower half of a disc: a smile.
-        ((JsonObject)Components(mouth, "VarnikGame.CircleImageEffect")["fields"]!)["fillperent"] = 0.5f;
-        mouth["rotation"] = Euler(0, 0, 90);
+        // A disc's fan runs anticlockwise from the right: its first 13 rim points of 24 span the upper
+        // half, turned over a smile.
+        ((JsonObject)Components(mouth, "VarnikGame.CircleImageEffect")["fields"]!)["fillperent"] = 13f / 24f;
+        mouth["rotation"] = Euler(0, 0, 180);
         return ui.Doc.Build();
     }
 
@@ -109,10 +112,12 @@ internal static class SampleChat
         return ui.Doc.Build();
     }
 
-    // A round feature spanning a share of the face, so that it scales with the quad.
+    // A round feature spanning a share of the face, so that it scales with the quad. A template keeps
+    // local positions, so each stands where its anchors put it in the emoji's square, about a centre pivot.
     private static JsonObject Feature(UiDoc ui, JsonObject face, string name, float minX, float minY, float maxX, float maxY, string colour)
     {
         var o = ui.Doc.Child(face, name);
+        Place(o, Vec(EmojiSide * ((minX + maxX) / 2 - 0.5f), EmojiSide * ((minY + maxY) / 2 - 0.5f), 0));
         ui.Doc.Add(o, "Varnik.Engine.UI.RectTransform", new JsonObject
         {
             ["anchorMin"] = Vec(minX, minY),

@@ -20,6 +20,13 @@ public sealed class GalleryTests : BootedSample
         Assert.True(RunUntil(() => Said("the gallery is open") && UIManager.Instance!.IsOpen("GalleryWindow")), Log());
     }
 
+    /// <summary>Where a world point of a widget is drawn on screen, through the camera of the canvas it lies on.</summary>
+    private static Vector2 OnScreen(Transform widget, Vector3 world)
+    {
+        var at = RectTransformUtility.WorldToScreenPoint(Canvas.DrawingCanvasOf(widget)?.DrawingCamera, world);
+        return new Vector2(at.X, at.Y);
+    }
+
     /// <summary>Presses and releases the left button at a screen point, a frame apart.</summary>
     private void ClickAt(Vector2 at)
     {
@@ -47,9 +54,7 @@ public sealed class GalleryTests : BootedSample
         var items = Widget("Menu")!.GetComponentsInChildren<Button>().ToList();
         Assert.Equal(4, items.Count);
         var corners = items[2].GetComponent<RectTransform>()!.GetWorldCorners();
-        var camera = Canvas.DrawingCanvasOf(items[2].Transform)?.DrawingCamera;
-        var centre = RectTransformUtility.WorldToScreenPoint(camera, (corners[0] + corners[2]) / 2);
-        ClickAt(new Vector2(centre.X, centre.Y));
+        ClickAt(OnScreen(items[2].Transform, (corners[0] + corners[2]) / 2));
         Assert.Equal("Chosen: Bow", Widget("MenuChoice")!.GetComponent<Text>()!.Value);
         Assert.Null(Widget("Menu"));
 
@@ -80,10 +85,22 @@ public sealed class GalleryTests : BootedSample
         var emoji = Item(line, "ImageEmoji")!.GetComponent<RectTransform>()!;
         Assert.True(badge.AnchoredPosition.X < emoji.AnchoredPosition.X, $"badge at {badge.AnchoredPosition}, emoji at {emoji.AnchoredPosition}");
         Assert.True(emoji.SizeDelta.X > 0 && badge.SizeDelta.X > emoji.SizeDelta.X / 2, $"emoji {emoji.SizeDelta}, badge {badge.SizeDelta}");
+        // The face's features stand where their anchors put them at the size the text gave it: an eye
+        // on each side above the middle, the smile below it.
+        var face = emoji.Transform.Find("Face")!.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners();
+        Vector2 Share(string feature)
+        {
+            var c = emoji.Transform.Find("Face/" + feature)!.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners();
+            var mid = (c[0] + c[2]) / 2 - face[0];
+            var size = face[2] - face[0];
+            return new Vector2(mid.X / size.X, mid.Y / size.Y);
+        }
+        var (left, right, smile) = (Share("LeftEye"), Share("RightEye"), Share("Smile"));
+        Assert.True(MathF.Abs(left.X - 0.36f) < 0.03f && MathF.Abs(right.X - 0.64f) < 0.03f && left.Y > 0.6f && right.Y > 0.6f && smile.Y < 0.4f,
+            $"eyes at {left} and {right}, smile at {smile}");
 
         var box = link.boxes[1];
-        var at = line.Transform.TransformPoint(new Vector3(box.X + box.Width / 2, box.Y + box.Height / 2, 0));
-        ClickAt(new Vector2(at.X, at.Y));
+        ClickAt(OnScreen(line.Transform, line.Transform.TransformPoint(new Vector3(box.X + box.Width / 2, box.Y + box.Height / 2, 0))));
         Assert.True(Said("the gallery chat link was clicked"), Log());
         Assert.Equal("Link clicked: guide;the guide to the old green roads;#5fb3d9", Widget("ChatStatus")!.GetComponent<Text>()!.Value);
         AssertNoErrors();
@@ -111,7 +128,8 @@ public sealed class GalleryTests : BootedSample
         Assert.True(camera.Enabled && camera.SceneObject.ActiveInHierarchy, "the gallery window switched the player camera off");
         Assert.False(UIManager.Instance!.IsOpen("MainWindowX"), "the main window's panels cover the stage");
 
-        // The plate stands over the brute wherever it walks, sampled over one turn of its beat.
+        // The plate stands over the brute wherever it walks, sampled over one turn of its beat: on screen,
+        // where the UI camera draws it, just above the point over the brute's head (screen y runs up).
         var seen = new List<(Vector2 Plate, Vector2 Head)>();
         for (var i = 0; i < 16; i++)
         {
@@ -119,14 +137,13 @@ public sealed class GalleryTests : BootedSample
             var plate = huds.FindHudNode(brute, HudNodeType.NpcHud);
             Assert.True(plate is not null && plate.subNode!.ActiveSelf, Log());
             var head = camera.WorldToScreenPoint(plate!.TargetProxy!.Transform.Position + Vector3.UnitY * 2.2f);
-            // The UI root is a screen overlay: its world units are the pixels it is drawn at.
-            var at = plate.Transform.Position;
-            seen.Add((new Vector2(at.X, at.Y), new Vector2(head.X, head.Y)));
+            seen.Add((OnScreen(plate.Transform, plate.Transform.Position), new Vector2(head.X, head.Y)));
         }
         var across = seen.Max(s => s.Head.X) - seen.Min(s => s.Head.X);
         Assert.True(across > 60, $"the brute walked {across} px");
         foreach (var (plate, head) in seen)
-            Assert.True(MathF.Abs(plate.X - head.X) < 25, $"the plate at {plate} is not over the brute's head at {head}");
+            Assert.True(MathF.Abs(plate.X - head.X) < 25 && plate.Y > head.Y && plate.Y < head.Y + 60,
+                $"the plate at {plate} is not over the brute's head at {head}");
 
         // A blow's critical number rises and fades, then is parked for a later blow; the scene-UI camera draws it.
         Assert.True(TZK.Manager.CameraManager.Instance!.PlayerCamera!.Cams[3]!.Enabled, "the head-up layer is put away");

@@ -13,7 +13,8 @@ public sealed partial class WorldControlsWindowTests
     {
         client = await Open("sample: the login window asks for a name", server.Port);
         EnterTheWorld();
-        Assert.True(SkillButtonsShown(client.Shot()), "the main window's skill buttons are not drawn in the normal view");
+        // The main window opens under the loading screen, which stays until the level has loaded: seconds on a busy machine.
+        Assert.True(client.WaitFor(() => SkillButtonsShown(client.Shot()), 30), "the main window's skill buttons are not drawn in the normal view");
 
         Assert.True(Step("Down", "sample: the view is a full-body close-up"), client.ReadLog());
         Thread.Sleep(1500);
