@@ -137,7 +137,12 @@ public sealed class HeadlessSample : IAsyncDisposable
         var corners = widget.GetComponent<RectTransform>()!.GetWorldCorners();
         var camera = Canvas.DrawingCanvasOf(widget.Transform)?.DrawingCamera;
         var screen = RectTransformUtility.WorldToScreenPoint(camera, (corners[0] + corners[2]) / 2f);
-        var at = new Vector2(screen.X, screen.Y);
+        ClickAt(new Vector2(screen.X, screen.Y));
+    }
+
+    /// <summary>Presses and releases the left button at a screen point, a frame apart.</summary>
+    public void ClickAt(Vector2 at)
+    {
         Input.State.ReportPointer(at);
         RunFrames(1);
         Input.State.ReportButton(0, true, at);

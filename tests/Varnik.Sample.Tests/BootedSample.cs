@@ -76,6 +76,8 @@ public abstract class BootedSample : IAsyncLifetime
     /// <summary>Presses and releases the left button over the widget's centre, a frame apart.</summary>
     protected void Click(string name) => sample.Click(name);
 
+    protected void ClickAt(System.Numerics.Vector2 at) => sample.ClickAt(at);
+
     protected void RunFrames(int frames) => sample.RunFrames(frames);
 
     protected bool RunUntil(Func<bool> condition, int seconds = 20) => sample.RunUntil(condition, TimeSpan.FromSeconds(seconds));

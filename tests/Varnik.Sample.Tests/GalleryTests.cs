@@ -28,16 +28,6 @@ public sealed class GalleryTests : BootedSample
     }
 
     /// <summary>Presses and releases the left button at a screen point, a frame apart.</summary>
-    private void ClickAt(Vector2 at)
-    {
-        Input.State.ReportPointer(at);
-        RunFrames(1);
-        Input.State.ReportButton(0, true, at);
-        RunFrames(1);
-        Input.State.ReportButton(0, false, at);
-        RunFrames(2);
-    }
-
     [Fact]
     public async Task Tabs_switch_pages_and_a_menu_reports_its_choice_and_closes_on_an_outside_click()
     {

@@ -37,12 +37,7 @@ public sealed class SampleDropTests : BootedSample
         // A click on the tusk: auto-play walks onto it and asks for it alone.
         var camera = Varnik.Engine.Graphics.Camera.Main!;
         var screen = camera.WorldToScreenPoint(tusk.Transform.Position + new Vector3(0, 0.3f, 0));
-        var at = new Vector2(screen.X, screen.Y);
-        Input.State.ReportPointer(at);
-        RunFrames(1);
-        Input.State.ReportButton(0, true, at);
-        RunFrames(2);
-        Input.State.ReportButton(0, false, at);
+        ClickAt(new Vector2(screen.X, screen.Y));
         Assert.True(RunUntil(() => Said("picked up a brute's tusk")), Log());
         Assert.Equal([hornId.ToString(), tuskId.ToString()], Asks());
         Assert.Equal(GameServer.GameWorld.HornGold + GameServer.GameWorld.TuskGold, Gold());
