@@ -85,14 +85,21 @@ public sealed class SampleSkillTests : BootedSample
         WaitUntilShown(brute);
         // Each press comes as soon as the step before has landed and freed the hero, as a player's
         // rhythm does; the server hears them as they come.
+        // What the combo saw at each press, for a failure to say why a step started over.
+        var seen = new List<string>();
+        var target = ViewOf(brute)!;
         for (var press = 1; press <= 4; press++)
         {
+            var monitor = SkillMonitor.Instance!;
+            seen.Add($"press {press} at frame {Clock.FrameCount}: period {monitor.comboPeriod:F3}, attacking {Hero.IsAttacking()}, step {monitor.currentCombo}, "
+                + $"{Vector3.Distance(HeroAt, target.Transform.Position):F2} m from the brute");
             Tap(Key.Alpha1);
             Assert.True(Hero.IsAttacking() && Hero.IsCommandBlocking(), "press " + press + " started no step");
             Assert.True(RealTimeUntil(() => !Hero.IsCommandBlocking()), Log());
         }
         Assert.True(RealTimeUntil(() => HeroCasts().Count == 4), Log());
-        Assert.Equal([1001, 1002, 1003, 1001], HeroCasts());
+        Assert.True(HeroCasts().SequenceEqual([1001, 1002, 1003, 1001]),
+            "the server heard " + string.Join(", ", HeroCasts()) + "\n" + string.Join("\n", seen) + "\n" + Log());
         // Each step hurt by its own spell's damage, on the server and, at its hits, on the plate.
         var left = GameWorld.BruteMaxHp - new[] { 1001, 1002, 1003, 1001 }.Sum(GameWorld.DamageOf);
         Assert.True(RunUntil(() => brute.Hp == left && PlateShows(brute, left)), $"server {brute.Hp}, plate {PlateShare(brute)}, expected {left}:\n" + Log());
