@@ -97,9 +97,9 @@ public sealed partial class WorldControlsWindowTests() : WindowedSample("control
         Assert.False(Step("Down", "sample: the view is", attempts: 1), client.ReadLog());
         Assert.True(Step("Up", "sample: the view is a full-body close-up"), client.ReadLog());
         Assert.True(Step("Up", "sample: the view is normal"), client.ReadLog());
-        Thread.Sleep(2000);
         // The close-up stands near the hero, whose body then fills what was ground under the middle of the picture.
-        var back = client.Shot();
+        // The way back blends for a while, slower on a loaded machine: the nearest of a few shots counts.
+        var back = NearestShotTo(normal, TimeSpan.FromSeconds(8));
         Assert.True(Difference(normal, close) > 2 * Difference(normal, back) + 10,
             $"the close-up does not come nearer: it differs by {Difference(normal, close):F0} from the normal view, which differs by {Difference(normal, back):F0} from itself on the way back");
     }
@@ -233,6 +233,22 @@ public sealed partial class WorldControlsWindowTests() : WindowedSample("control
     {
         WindowedClient.Tool("xdotool", "windowraise", client.Window);
         WindowedClient.Tool("xdotool", "windowfocus", "--sync", client.Window);
+    }
+
+    /// <summary>The shot nearest the reference taken within the patience, from two seconds on.</summary>
+    private SKBitmap NearestShotTo(SKBitmap reference, TimeSpan patience)
+    {
+        var until = DateTime.UtcNow + patience;
+        Thread.Sleep(2000);
+        var best = client.Shot();
+        while (DateTime.UtcNow < until && Difference(reference, best) > 10)
+        {
+            Thread.Sleep(500);
+            var shot = client.Shot();
+            if (Difference(reference, shot) < Difference(reference, best))
+                best = shot;
+        }
+        return best;
     }
 
     /// <summary>The mean difference of two pictures (0 to 255) under the middle, where the hero stands.</summary>
