@@ -3,13 +3,13 @@ using System.Runtime.ExceptionServices;
 namespace Varnik.Engine.Graphics;
 
 /// <summary>
-/// Skins a batch of meshes on background threads and the calling one, each mesh whole on one
-/// thread, so the result is the same as skinning them one by one. Allocates nothing once started.
+/// Poses a batch of skinned meshes on background threads and the calling one, each mesh whole on
+/// one thread, so the result is the same as posing them one by one. Allocates nothing once started.
 /// </summary>
 internal static class PoseWorkers
 {
-    // Below this many vertices in all, waking the threads costs more than it saves.
-    internal const int MinVertices = 8192;
+    // Below this many meshes, waking the threads costs more than it saves.
+    internal const int MinMeshes = 16;
 
     private static readonly object s_gate = new();
     private static readonly SemaphoreSlim s_wake = new(0, int.MaxValue);
@@ -17,18 +17,20 @@ internal static class PoseWorkers
     private static List<SkinnedMeshRenderer>? s_batch;
     private static int s_next, s_remaining, s_threads = -1;
     private static Exception? s_failure;
+    private static Frustum s_frustum;
 
-    /// <summary>Runs <see cref="SkinnedMeshRenderer.SkinPending"/> on each; returns once all are done.</summary>
-    public static void Skin(List<SkinnedMeshRenderer> batch, int vertices)
+    /// <summary>Runs <see cref="SkinnedMeshRenderer.PoseIfInView"/> on each; returns once all are done.</summary>
+    public static void Pose(List<SkinnedMeshRenderer> batch, in Frustum frustum)
     {
-        if (batch.Count < 2 || vertices < MinVertices || Threads() == 0)
+        if (batch.Count < MinMeshes || Threads() == 0)
         {
             foreach (var renderer in batch)
-                renderer.SkinPending();
+                renderer.PoseIfInView(frustum);
             return;
         }
         lock (s_gate)
         {
+            s_frustum = frustum;
             s_batch = batch;
             s_next = 0;
             s_remaining = batch.Count;
@@ -65,7 +67,7 @@ internal static class PoseWorkers
             }
             try
             {
-                renderer.SkinPending();
+                renderer.PoseIfInView(s_frustum);
             }
             catch (Exception e)
             {

@@ -5,28 +5,31 @@ internal static partial class RenderPipeline
     private static readonly List<SkinnedMeshRenderer> s_posing = new();
 
     /// <summary>
-    /// Poses at once, across threads, every skinned mesh the collection would pose: those whose
-    /// loose bounds are in view. The collection then finds them posed for this frame.
+    /// Poses at once every skinned mesh the collection would pose: those whose loose bounds are in
+    /// view. Those whose posed mesh stands ready are culled, posed and skinned across threads; the
+    /// rest here. The collection then finds them posed for this frame.
     /// </summary>
     private static void PoseInView(Camera camera, in Frustum frustum, int mask)
     {
         s_posing.Clear();
-        var vertices = 0;
         var renderers = RenderWorld.Renderers;
         for (var r = 0; r < renderers.Count; r++)
         {
-            if (renderers[r] is not SkinnedMeshRenderer skinned || Skipped(skinned, camera, mask) || !frustum.Intersects(skinned.CullingBounds))
+            if (renderers[r] is not SkinnedMeshRenderer skinned || Skipped(skinned, camera, mask))
                 continue;
-            if (!skinned.BeginPose())
-                continue;
-            s_posing.Add(skinned);
-            vertices += skinned.VertexCount;
+            if (skinned.ReadyToPoseElsewhere())
+                s_posing.Add(skinned);
+            else if (frustum.Intersects(skinned.CullingBounds) && skinned.BeginPose())
+            {
+                skinned.SkinPending();
+                skinned.EndPose();
+            }
         }
         if (s_posing.Count == 0)
             return;
         try
         {
-            PoseWorkers.Skin(s_posing, vertices);
+            PoseWorkers.Pose(s_posing, frustum);
         }
         finally
         {

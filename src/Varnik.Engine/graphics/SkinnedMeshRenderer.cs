@@ -251,6 +251,32 @@ public sealed class SkinnedMeshRenderer : Renderer
         return _skinSource is not null;
     }
 
+    /// <summary>
+    /// Whether this frame's loose bounds, pose and skinning can be worked out off the main thread:
+    /// the posed mesh and the reach are made for this mesh already, so nothing is created. Brings
+    /// the world matrices of the object and its bones up to date, so that they are only read there.
+    /// </summary>
+    internal bool ReadyToPoseElsewhere()
+    {
+        if (SharedMesh.Alive() is not { } source || _posed is null || !ReferenceEquals(_posedSource, source) || _posedVersion != source.Version
+            || _reachVersion != source.Version || _reachBones != _bones.Length || _reachUnknown)
+            return false;
+        _ = Transform.LocalToWorldMatrix;
+        foreach (var bone in _bones)
+        {
+            if (bone.Alive() is { } alive)
+                _ = alive.LocalToWorldMatrix;
+        }
+        return true;
+    }
+
+    /// <summary>Takes the pose and skins it when the loose bounds are in view; <see cref="EndPose"/> follows on the main thread.</summary>
+    internal void PoseIfInView(in Frustum frustum)
+    {
+        if (frustum.Intersects(CullingBounds) && BeginPose())
+            SkinPending();
+    }
+
     /// <summary>Skins the positions taken by <see cref="BeginPose"/>; touches nothing outside this renderer.</summary>
     internal void SkinPending()
     {

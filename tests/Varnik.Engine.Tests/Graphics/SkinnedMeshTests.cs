@@ -223,9 +223,9 @@ public sealed class SkinnedMeshTests : GraphicsTest
         var random = new Random(11);
         var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
         camera.CullingMask = ~(1 << 5);
-        // Enough vertices in all for the threads to take part; the twins on layer 5 are posed one by one.
+        // Enough meshes for the threads to take part; the twins on layer 5 are posed one by one.
         var crowd = new List<(SkinnedMeshRenderer Seen, SkinnedMeshRenderer Alone, Transform[] Bones)>();
-        for (var n = 0; n < 2 * PoseWorkers.MinVertices / 600 + 2; n++)
+        for (var n = 0; n < 2 * PoseWorkers.MinMeshes; n++)
         {
             var seed = random.Next();
             var (seen, bones) = RandomRig(new Random(seed), 0, n * 0.05f - 0.5f);
