@@ -83,7 +83,9 @@ internal static class PoseWorkers
     {
         if (s_threads >= 0)
             return s_threads;
-        s_threads = Math.Clamp(Environment.ProcessorCount - 1, 0, 7);
+        // Few: the frame waits for the slowest thread, and on a busy machine one more thread is
+        // one more chance that it waits on a thread the system has put aside.
+        s_threads = Math.Clamp(Environment.ProcessorCount / 2 - 1, 0, 3);
         for (var i = 0; i < s_threads; i++)
             new Thread(Work) { IsBackground = true, Name = $"pose {i + 1}" }.Start();
         return s_threads;
