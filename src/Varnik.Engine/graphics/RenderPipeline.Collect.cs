@@ -23,17 +23,13 @@ internal static partial class RenderPipeline
         var mask = camera.CullingMask;
         var shadowDistance = QualitySettings.ShadowDistance;
         var sequence = 0;
+        PoseInView(camera, frustum, mask);
         var renderers = RenderWorld.Renderers;
         // By index: a renderer enabled by another's collection joins next frame, one disabled is skipped.
         for (var r = 0; r < renderers.Count; r++)
         {
             var renderer = renderers[r];
-            if (!renderer.IsActiveAndEnabled || (mask & (1 << renderer.SceneObject.Layer)) == 0)
-            {
-                RenderStats.CountCulled();
-                continue;
-            }
-            if (RenderWorld.LodOf.TryGetValue(renderer, out var lod) && lod.Group.IsActiveAndEnabled && lod.Group.LevelFor(camera) != lod.Level)
+            if (Skipped(renderer, camera, mask))
             {
                 RenderStats.CountCulled();
                 continue;

@@ -208,11 +208,29 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// </summary>
     private Mesh? Posed()
     {
+        if (BeginPose())
+        {
+            SkinPending();
+            EndPose();
+        }
+        return SharedMesh.Alive() is null ? null : _posed;
+    }
+
+    // The mesh whose positions wait to be skinned between BeginPose and EndPose, and their bounds.
+    private Mesh? _skinSource;
+    private Bounds _skinnedBounds;
+
+    /// <summary>
+    /// Takes this frame's bone matrices; true when the positions must be skinned again, which
+    /// <see cref="SkinPending"/> does (on any thread) and <see cref="EndPose"/> hands to the mesh.
+    /// </summary>
+    internal bool BeginPose()
+    {
         if (SharedMesh.Alive() is not { } source)
-            return null;
+            return false;
         var frame = RenderWorld.FrameCount;
         if (_posed is not null && _posedFrame == frame && _posedVersion == source.Version && ReferenceEquals(_posedSource, source))
-            return _posed;
+            return false;
         _posed ??= new Mesh(source.Name + " (posed)") { IsDynamic = true };
         // Versions count per mesh: another mesh of the same count is fresh too.
         var fresh = _posedVersion != source.Version || !ReferenceEquals(_posedSource, source);
@@ -227,14 +245,52 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         // The posed mesh is ours alone, so its arrays are skinned into again when the pose changed.
         TakeSkinMatrices(source);
-        if (PoseChanged() | fresh)
-        {
-            _posed.SetSkinned(_positions, _normals, SkinPositions(source, _positions));
-            _normalsPending = _normals.Length > 0;
-        }
+        _skinSource = PoseChanged() | fresh ? source : null;
         _posedFrame = frame;
         _posedVersion = source.Version;
-        return _posed;
+        return _skinSource is not null;
+    }
+
+    /// <summary>
+    /// Whether this frame's loose bounds, pose and skinning can be worked out off the main thread:
+    /// the posed mesh and the reach are made for this mesh already, so nothing is created. Brings
+    /// the world matrices of the object and its bones up to date, so that they are only read there.
+    /// </summary>
+    internal bool ReadyToPoseElsewhere()
+    {
+        if (SharedMesh.Alive() is not { } source || _posed is null || !ReferenceEquals(_posedSource, source) || _posedVersion != source.Version
+            || _reachVersion != source.Version || _reachBones != _bones.Length || _reachUnknown)
+            return false;
+        _ = Transform.LocalToWorldMatrix;
+        foreach (var bone in _bones)
+        {
+            if (bone.Alive() is { } alive)
+                _ = alive.LocalToWorldMatrix;
+        }
+        return true;
+    }
+
+    /// <summary>Takes the pose and skins it when the loose bounds are in view; <see cref="EndPose"/> follows on the main thread.</summary>
+    internal void PoseIfInView(in Frustum frustum)
+    {
+        if (frustum.Intersects(CullingBounds) && BeginPose())
+            SkinPending();
+    }
+
+    /// <summary>Skins the positions taken by <see cref="BeginPose"/>; touches nothing outside this renderer.</summary>
+    internal void SkinPending()
+    {
+        if (_skinSource is { } source)
+            _skinnedBounds = SkinPositions(source, _positions);
+    }
+
+    internal void EndPose()
+    {
+        if (_skinSource is null || _posed is null)
+            return;
+        _skinSource = null;
+        _posed.SetSkinned(_positions, _normals, _skinnedBounds);
+        _normalsPending = _normals.Length > 0;
     }
 
     // The matrices last taken: the renderer's own, then one a bone slot; and those the posed mesh was skinned by.

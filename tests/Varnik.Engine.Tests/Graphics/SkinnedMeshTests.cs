@@ -164,4 +164,95 @@ public sealed class SkinnedMeshTests : GraphicsTest
         renderer.PrepareDraw();
         Assert.Equal(version, posed.Version);
     }
+    /// <summary>
+    /// A chain of bones turned at random, and a mesh of random vertices hung on up to four of them
+    /// with random weights (some zero, totals off one), laid out on a row in front of the camera.
+    /// </summary>
+    private static (SkinnedMeshRenderer Renderer, Transform[] Bones) RandomRig(Random random, int layer, float x)
+    {
+        var root = new SceneObject("rig") { Layer = layer };
+        root.Transform.Position = new Vector3(x, 0f, 5f);
+        var bones = new Transform[6];
+        var binds = new Matrix4x4[bones.Length];
+        for (var b = 0; b < bones.Length; b++)
+        {
+            bones[b] = new SceneObject($"bone {b}").Transform;
+            bones[b].SetParent(b == 0 ? root.Transform : bones[b - 1], false);
+            bones[b].LocalPosition = new Vector3(0f, 0.3f, 0f);
+            binds[b] = Matrix4x4.CreateTranslation(0f, -0.3f * (b + 1), 0f);
+        }
+        float Next() => (float)random.NextDouble();
+        var vertices = new Vector3[600];
+        var weights = new BoneWeight[vertices.Length];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            vertices[i] = new Vector3(Next() - 0.5f, Next() * 2f, Next() - 0.5f);
+            int Bone() => random.Next(bones.Length);
+            weights[i] = (i % 4) switch
+            {
+                0 => new BoneWeight(Bone(), 1f),
+                1 => new BoneWeight(Bone(), Next(), Bone(), Next()),
+                2 => new BoneWeight(Bone(), Next(), Bone(), 0f, Bone(), Next(), Bone(), Next()),
+                _ => new BoneWeight(Bone(), 0.1f + Next(), Bone(), Next(), Bone(), Next(), Bone(), Next()),
+            };
+        }
+        var mesh = new Mesh { Vertices = vertices, BoneWeights = weights, BindPoses = binds };
+        mesh.Triangles = [0, 1, 2];
+        var renderer = root.AddComponent<SkinnedMeshRenderer>();
+        renderer.SharedMesh = mesh;
+        renderer.Bones = bones;
+        return (renderer, bones);
+    }
+
+    // Each vertex moved by each of its bones, the places weighted and scaled back to a total of one.
+    private static Vector3 Reference(SkinnedMeshRenderer renderer, Transform[] bones, int i)
+    {
+        var mesh = renderer.SharedMesh!;
+        var v = mesh.Vertices[i];
+        var w = mesh.BoneWeights[i];
+        (int Bone, float Weight)[] terms = [(w.Bone0, w.Weight0), (w.Bone1, w.Weight1), (w.Bone2, w.Weight2), (w.Bone3, w.Weight3)];
+        var sum = Vector3.Zero;
+        foreach (var (bone, weight) in terms)
+            sum += weight * Vector3.Transform(v, mesh.BindPoses[bone] * bones[bone].LocalToWorldMatrix);
+        return sum / terms.Sum(t => t.Weight);
+    }
+
+    [Fact]
+    public void A_crowd_posed_across_threads_matches_each_posed_alone()
+    {
+        var random = new Random(11);
+        var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        camera.CullingMask = ~(1 << 5);
+        // Enough meshes for the threads to take part; the twins on layer 5 are posed one by one.
+        var crowd = new List<(SkinnedMeshRenderer Seen, SkinnedMeshRenderer Alone, Transform[] Bones)>();
+        for (var n = 0; n < 2 * PoseWorkers.MinMeshes; n++)
+        {
+            var seed = random.Next();
+            var (seen, bones) = RandomRig(new Random(seed), 0, n * 0.05f - 0.5f);
+            var (alone, twinBones) = RandomRig(new Random(seed), 5, n * 0.05f - 0.5f);
+            crowd.Add((seen, alone, bones));
+            for (var b = 0; b < bones.Length; b++)
+            {
+                var turn = Quaternion.CreateFromYawPitchRoll(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
+                bones[b].LocalRotation = twinBones[b].LocalRotation = turn;
+            }
+        }
+        for (var frame = 0; frame < 2; frame++)
+        {
+            var drawn = camera.CollectDrawList().Opaque.Select(i => i.Renderer).ToHashSet();
+            foreach (var (seen, alone, bones) in crowd)
+            {
+                Assert.Contains(seen, drawn);
+                var posed = PosedMesh(seen).Vertices;
+                Assert.Equal(PosedMesh(alone).Vertices, posed);
+                for (var i = 0; i < posed.Length; i++)
+                    Assert.True(Vector3.Distance(Reference(seen, bones, i), posed[i]) < 1e-4f, $"vertex {i}: {posed[i]}");
+                Assert.Equal(seen.Bounds, alone.Bounds);
+            }
+            // The next frame moves half of the crowd's roots, which poses only those again.
+            RenderWorld.FrameCount++;
+            for (var n = 0; n < crowd.Count; n += 2)
+                crowd[n].Seen.Transform.Position = crowd[n].Alone.Transform.Position += new Vector3(0f, 0.1f, 0f);
+        }
+    }
 }
