@@ -12,6 +12,24 @@ var figures = Assembly.GetExecutingAssembly().GetTypes()
     .Where(f => group is null || f.Name.Split('.')[0] == group)
     .OrderBy(f => f.Name, StringComparer.Ordinal)
     .ToList();
+// Figures that boot the whole client leave process-wide state behind (the client's singletons, the
+// interpreter, the engine's clock), so the whole list runs one group a process.
+if (group is null && figures.Count > 0)
+{
+    var failed = 0;
+    foreach (var name in figures.Select(f => f.Name.Split('.')[0]).Distinct())
+    {
+        using var child = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(
+            Environment.ProcessPath!, [Assembly.GetExecutingAssembly().Location, name]) { UseShellExecute = false })!;
+        child.WaitForExit();
+        if (child.ExitCode != 0)
+        {
+            Console.Error.WriteLine($"the figures of '{name}' ended with code {child.ExitCode}");
+            failed++;
+        }
+    }
+    return failed == 0 ? 0 : 1;
+}
 if (figures.Count == 0)
 {
     Console.Error.WriteLine(group is null ? "no figures" : $"no figures in group '{group}'");
