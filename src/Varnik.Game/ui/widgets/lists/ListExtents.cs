@@ -13,6 +13,12 @@ public sealed class ListExtents
 
     public int Count => sizes.Length;
 
+    /// <summary>The running sums; only entries up to <see cref="CleanIndex"/> are valid.</summary>
+    public ReadOnlySpan<float> Cumulative => cumulative;
+
+    /// <summary>The last index whose running sum is valid; -1 after a reset.</summary>
+    public int CleanIndex => cleanIndex;
+
     public float this[int index] => sizes[index];
 
     /// <summary>Asks every size again, in order; the running sums start over.</summary>

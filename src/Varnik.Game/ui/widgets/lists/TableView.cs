@@ -40,6 +40,11 @@ public partial class TableView : Component
     protected LayoutElement? m_topPadding;
     protected LayoutElement? m_bottomPadding;
     protected readonly ListExtents m_rowHeights = new();
+
+    /// <summary>Sums of the row heights from row 0, filled lazily (kept by the row sizes).</summary>
+    protected ReadOnlySpan<float> m_cumulativeRowHeights => m_rowHeights.Cumulative;
+
+    protected int m_cleanCumulativeIndex => m_rowHeights.CleanIndex;
     protected Dictionary<int, TableViewCell> m_visibleCells = new();
     protected Range m_visibleRowRange;
     protected RectTransform? m_reusableCellContainer;

@@ -29,6 +29,11 @@ public partial class TableViewH : Component
     protected LayoutElement? topPadding;
     protected LayoutElement? bottomPadding;
     protected readonly ListExtents colWidths = new();
+
+    /// <summary>Running sums of the column widths, filled lazily (kept by the column sizes).</summary>
+    protected ReadOnlySpan<float> cumulativeColWidths => colWidths.Cumulative;
+
+    protected int cleanCumulativeIndex => colWidths.CleanIndex;
     protected Dictionary<int, TableViewHCell> visibleCells = new();
     protected bool requiresReload;
     protected bool requiresRefresh;
