@@ -16,21 +16,8 @@ public class TreeViewTests : ScriptedTest
     public TreeViewTests()
     {
         Log.Expect("treeview 找不到 TempPrefabRes");
-        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
-        var root = new SceneObject("tree");
-        root.AddComponent<RectTransform>().SizeDelta = new Vector2(300, 400);
-        root.Transform.SetParent(canvas.Transform, false);
-        var content = new SceneObject("content");
-        var contentRect = content.AddComponent<RectTransform>();
-        content.Transform.SetParent(root.Transform, false);
-        contentRect.AnchorMin = new Vector2(0, 1);
-        contentRect.AnchorMax = new Vector2(1, 1);
-        contentRect.Pivot = new Vector2(0.5f, 1);
-        content.AddComponent<VerticalLayoutGroup>();
-        var scroll = root.AddComponent<ScrollRect>();
-        scroll.Content = contentRect;
-        scroll.Horizontal = false;
-        table = root.AddComponent<TableView>();
+        table = ListScene.VerticalTable();
+        var root = table.SceneObject;
         tree = root.AddComponent<TreeViewController>();
         tree.m_tableView = table;
         tree.m_cellPrefabs = [Template("head", 40), Template("item", 30)];
