@@ -76,5 +76,7 @@ public class TreeViewTests : ScriptedTest
         Assert.Equal(40f, tree.GetHeightForRowInTableView(table, 1));
         tree.OnCellSelected(4);
         Assert.Equal([0, 3], Shown());
+        // The widget asks a tree for cells without a parent only.
+        Assert.Throws<NotImplementedException>(() => tree.GetCellForRowInTableView(table, 0, table.Transform));
     }
 }

@@ -17,9 +17,12 @@ public partial class CSTableViewController : LuaRowController<CSTableViewCell>, 
 
     public TableViewCell? GetCellForRowInTableView(TableView tableView, int row) => CellFor(tableView, row, null, centreColumns: true);
 
-    // Unsupported by design: the table view asks only BQTableViewController for cells under a parent.
+    /// <summary>
+    /// Not offered by this controller: the table view asks only <see cref="BQTableViewController"/>
+    /// for cells under a parent, so a call here is a caller's mistake and fails loudly.
+    /// </summary>
     public TableViewCell? GetCellForRowInTableView(TableView tableView, int row, Transform parentTrans) =>
-        throw new NotImplementedException();
+        throw new NotImplementedException("CSTableViewController makes no cells under a given parent");
 
     protected override bool UpdateCell(CSTableViewCell cell, int row, int column)
     {

@@ -222,13 +222,12 @@ public partial class TreeViewController : Component, ITableViewDataSource
         return cell;
     }
 
-    /// <summary>The row's cell, made as for the two-argument form and placed under the given parent.</summary>
-    public TableViewCell? GetCellForRowInTableView(TableView tableView, int row, Transform parent)
-    {
-        var cell = GetCellForRowInTableView(tableView, row);
-        cell.Alive()?.Transform.SetParent(parent, false);
-        return cell;
-    }
+    /// <summary>
+    /// Not offered by this controller: the table view asks only <see cref="BQTableViewController"/>
+    /// for cells under a parent, so a call here is a caller's mistake and fails loudly.
+    /// </summary>
+    public TableViewCell? GetCellForRowInTableView(TableView tableView, int row, Transform parent) =>
+        throw new NotImplementedException("TreeViewController makes no cells under a given parent");
 
     public void ReloadData() => m_tableView.Alive()?.ReloadData();
 
