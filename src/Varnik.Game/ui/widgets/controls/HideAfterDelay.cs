@@ -1,0 +1,28 @@
+using System.Collections;
+using Varnik.Engine;
+
+/// <summary>Deactivates its object <see cref="showTime"/> seconds of game time after each enable.</summary>
+public class AutoHide : Component
+{
+    public float showTime = 0.5f;
+
+    protected override void OnEnabled() => StartRoutine(HideLater());
+
+    private IEnumerator HideLater()
+    {
+        var until = Clock.Time + showTime;
+        while (Clock.Time < until)
+            yield return null;
+        SceneObject.SetActive(false);
+    }
+}
+
+/// <summary>Deactivates its object <see cref="DelayTime"/> seconds of game time after each enable.</summary>
+public class DisableSelfDelay : Component
+{
+    public float DelayTime = 1f;
+
+    protected override void OnEnabled() => CallLater(DisableSelf, DelayTime);
+
+    public void DisableSelf() => SceneObject.SetActive(false);
+}
