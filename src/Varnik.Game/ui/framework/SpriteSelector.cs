@@ -78,14 +78,3 @@ public class ShowWithToggleController : Component
         GetComponent<Image>()?.TweenAlpha(on == isOnToShow ? 1f : 0f, 0f).WithUnscaledTime();
     }
 }
-
-/// <summary>A pooled plate's component that runs its animation step half a second after being taken.</summary>
-public class GetItemUtil : Component
-{
-    public Transform? target { get; set; }
-    public bool isHigh { get; set; }
-
-    protected override void OnEnabled() => CallLater(DoAnimation, 0.5f);
-
-    public void DoAnimation() => GetComponent<VarnikGame.HudNode>();
-}
