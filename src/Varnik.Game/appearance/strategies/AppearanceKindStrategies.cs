@@ -83,15 +83,8 @@ public class AppearanceElfStrategy : AppearanceXStrategy
 {
     public static AppXXNodeInfo[]? GetAppXXNodesInfo(Entity? entity, int template_id, bool isHighRes)
     {
-        var table = RawDBData.FieldTableWrapperCenter.Instance?.elfTable;
-        var row = table?.FindRow(template_id);
-        var id = row is { index: >= 0 } r ? r.AppearanceID : "";
-        if (string.IsNullOrEmpty(id))
-        {
-            LogMgr.ErrorParam(LogMgr.Section.Character, " appearance  not found template_id = {0} appearanceId={1}", template_id, id);
-            return null;
-        }
-        return FourSkins(entity, id, isHighRes, isHighRes ? 1f : row!.Value.Scale);
+        var row = RawDBData.FieldTableWrapperCenter.Instance?.elfTable?.FindRow(template_id);
+        return FourSkinsOfRow(entity, template_id, isHighRes, row is { index: >= 0 } r ? r.AppearanceID : "", () => row!.Value.Scale);
     }
 }
 
@@ -99,15 +92,8 @@ public class AppearanceWarshipStrategy : AppearanceXStrategy
 {
     public static AppXXNodeInfo[]? GetAppXXNodesInfo(Entity? entity, int template_id, bool isHighRes)
     {
-        var table = RawDBData.FieldTableWrapperCenter.Instance?.warshipTable;
-        var row = table?.FindRow(template_id);
-        var id = row is { index: >= 0 } r ? r.AppearanceID : "";
-        if (string.IsNullOrEmpty(id))
-        {
-            LogMgr.ErrorParam(LogMgr.Section.Character, " appearance  not found template_id = {0} appearanceId={1}", template_id, id);
-            return null;
-        }
-        return FourSkins(entity, id, isHighRes, isHighRes ? 1f : row!.Value.Scale);
+        var row = RawDBData.FieldTableWrapperCenter.Instance?.warshipTable?.FindRow(template_id);
+        return FourSkinsOfRow(entity, template_id, isHighRes, row is { index: >= 0 } r ? r.AppearanceID : "", () => row!.Value.Scale);
     }
 }
 

@@ -98,6 +98,20 @@ public class AppearanceXStrategy
         return [Body(row, [row.skeleton, Skin(row, 0), Skin(row, 1), Skin(row, 2), ""], scale)];
     }
 
+    /// <summary>
+    /// The four skins of the appearance that a kind's row names (empty without a row), at the row's
+    /// scale outside high resolution; null, with an error, when it names none.
+    /// </summary>
+    protected static AppXXNodeInfo[]? FourSkinsOfRow(Entity? entity, int template_id, bool isHighRes, string id, Func<float> scale)
+    {
+        if (string.IsNullOrEmpty(id))
+        {
+            LogMgr.ErrorParam(LogMgr.Section.Character, " appearance  not found template_id = {0} appearanceId={1}", template_id, id);
+            return null;
+        }
+        return FourSkins(entity, id, isHighRes, isHighRes ? 1f : scale());
+    }
+
     /// <summary>The collider step: the entity's view rebuilds its collider with the row's size.</summary>
     protected static void Collider(Entity? entity, ColliderType type, System.Numerics.Vector3 center, float height, float radius, string name) =>
         entity?.EntityProxy().Alive()?.UpdateCollider(type, center, height, radius, name ?? "");
