@@ -180,37 +180,16 @@ public class AppearanceWingsStrategy : AppearanceXStrategy
     {
         if (data is null)
             return null;
-        var fashion = GetDataCenter()?.fashionTable?.findItemWithId(data.wings_template_id);
-        if (fashion is null)
-        {
-            LogMgr.ErrorParam(LogMgr.Section.Character, "fashionStaticData .ID not found {0}", data.wings_template_id);
+        if (FashionRow(data.wings_template_id) is not { } fashion)
             return null;
-        }
         var list = new List<AppXXNodeInfo>();
         AddAttachments(GetAppearanceData(fashion.equipId, data.shape, data.job, isHighRes), list, false, fashion.scale);
         return list.ToArray();
     }
 
     /// <summary>The equipment's appearance for a class and shape: the first entry of the class with that shape.</summary>
-    public static TzkStaticDataAppearanceEle? GetAppearanceData(int itemId, int shape, int job, bool isHighRes)
-    {
-        var equip = GetDataCenter()?.equipTable?.findItemWithId(itemId);
-        var id = "";
-        foreach (var entry in equip?.avatarShapeAndJob ?? [])
-        {
-            if (entry.index2 == job && entry.index1 == shape)
-            {
-                id = entry.appearanceID;
-                break;
-            }
-        }
-        if (string.IsNullOrEmpty(id))
-        {
-            LogMgr.ErrorParam(LogMgr.Section.Character, "appearanceId is empty !!!");
-            return null;
-        }
-        return GetAppearanceConfig(id, isHighRes);
-    }
+    public static TzkStaticDataAppearanceEle? GetAppearanceData(int itemId, int shape, int job, bool isHighRes) =>
+        EquipAppearance(itemId, shape, job, isHighRes, lastMatch: false);
 }
 
 public class AppearanceIndependentFashionStrategy : AppearanceXStrategy
@@ -219,12 +198,8 @@ public class AppearanceIndependentFashionStrategy : AppearanceXStrategy
     {
         if (data is null)
             return null;
-        var fashion = GetDataCenter()?.fashionTable?.findItemWithId(data.fashionId);
-        if (fashion is null)
-        {
-            LogMgr.ErrorParam(LogMgr.Section.Character, "fashionStaticData .ID not found {0}", data.fashionId);
+        if (FashionRow(data.fashionId) is not { } fashion)
             return null;
-        }
         int equipId = fashion.equipId;
         if (data.showInUI)
         {
@@ -242,22 +217,8 @@ public class AppearanceIndependentFashionStrategy : AppearanceXStrategy
     }
 
     /// <summary>The equipment's appearance for a class and shape: the last entry matching both.</summary>
-    public static TzkStaticDataAppearanceEle? GetAppearanceData(int itemId, int shape, int job, bool isHighRes)
-    {
-        var equip = GetDataCenter()?.equipTable?.findItemWithId(itemId);
-        var id = "";
-        foreach (var entry in equip?.avatarShapeAndJob ?? [])
-        {
-            if (entry.index2 == job && entry.index1 == shape)
-                id = entry.appearanceID;
-        }
-        if (string.IsNullOrEmpty(id))
-        {
-            LogMgr.ErrorParam(LogMgr.Section.Character, "appearanceId is empty !!!");
-            return null;
-        }
-        return GetAppearanceConfig(id, isHighRes);
-    }
+    public static TzkStaticDataAppearanceEle? GetAppearanceData(int itemId, int shape, int job, bool isHighRes) =>
+        EquipAppearance(itemId, shape, job, isHighRes, lastMatch: true);
 }
 
 public class AppearanceSimpleActorStrategy : AppearanceXStrategy
