@@ -63,27 +63,24 @@ public partial class SoundManager : TzkSingleton<SoundManager>, IModule
     public float SoundEffectsVolume
     {
         get => _soundEffectsVolume = Preferences.GetFloat(SfxVolumeKey, 1f);
-        set
-        {
-            _soundEffectsVolume = Math.Clamp(value, 0f, 1f);
-            foreach (var data in _allClips[SoundType.Sound].Values)
-                if (data.IsAlive())
-                    data.Volume = _soundEffectsVolume;
-            Preferences.SetFloat(SfxVolumeKey, _soundEffectsVolume);
-        }
+        set => _soundEffectsVolume = KeepVolume(SoundType.Sound, SfxVolumeKey, value);
     }
 
     public float SoundMusicBGMVolume
     {
         get => _soundMusicBGMVolume = Preferences.GetFloat(MusicVolumeKey, 0.5f);
-        set
-        {
-            _soundMusicBGMVolume = Math.Clamp(value, 0f, 1f);
-            foreach (var data in _allClips[SoundType.Music].Values)
-                if (data.IsAlive())
-                    data.Volume = _soundMusicBGMVolume;
-            Preferences.SetFloat(MusicVolumeKey, _soundMusicBGMVolume);
-        }
+        set => _soundMusicBGMVolume = KeepVolume(SoundType.Music, MusicVolumeKey, value);
+    }
+
+    // Clamps the volume to 0..1, gives it to the kind's live clips and keeps it under the key.
+    private float KeepVolume(SoundType type, string key, float value)
+    {
+        var volume = Math.Clamp(value, 0f, 1f);
+        foreach (var data in _allClips[type].Values)
+            if (data.IsAlive())
+                data.Volume = volume;
+        Preferences.SetFloat(key, volume);
+        return volume;
     }
 
     public bool MusicMute
