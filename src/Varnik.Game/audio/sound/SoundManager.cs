@@ -86,27 +86,23 @@ public partial class SoundManager : TzkSingleton<SoundManager>, IModule
     public bool MusicMute
     {
         get => _musicMute = Preferences.HasKey(MusicMuteKey) && Preferences.GetFloat(MusicMuteKey) > 0f;
-        set
-        {
-            _musicMute = value;
-            foreach (var data in _allClips[SoundType.Music].Values)
-                if (data.IsAlive())
-                    data.Mute = value;
-            Preferences.SetFloat(MusicMuteKey, value ? 1f : 0f);
-        }
+        set => _musicMute = KeepMute(SoundType.Music, MusicMuteKey, value);
     }
 
     public bool SoundMute
     {
         get => _soundMute = Preferences.HasKey(SfxMuteKey) && Preferences.GetFloat(SfxMuteKey) > 0f;
-        set
-        {
-            _soundMute = value;
-            foreach (var data in _allClips[SoundType.Sound].Values)
-                if (data.IsAlive())
-                    data.Mute = value;
-            Preferences.SetFloat(SfxMuteKey, value ? 1f : 0f);
-        }
+        set => _soundMute = KeepMute(SoundType.Sound, SfxMuteKey, value);
+    }
+
+    // Mutes or unmutes the kind's live clips and keeps the choice under the key.
+    private bool KeepMute(SoundType type, string key, bool mute)
+    {
+        foreach (var data in _allClips[type].Values)
+            if (data.IsAlive())
+                data.Mute = mute;
+        Preferences.SetFloat(key, mute ? 1f : 0f);
+        return mute;
     }
 
     public bool IsContainClip(string name)
