@@ -19,6 +19,21 @@ internal static class Screenshots
         File.WriteAllBytes(file, data.ToArray());
     }
 
+    /// <summary>
+    /// Writes the picture as NAME.png to the folder that VARNIK_CANVAS_SHOTS names, when it names one.
+    /// A fresh one never overwrites: "+" is added to its name until the name is free.
+    /// </summary>
+    public static void Keep(Color32[] pixels, int width, int height, string name, bool fresh = false)
+    {
+        var folder = Environment.GetEnvironmentVariable("VARNIK_CANVAS_SHOTS");
+        if (string.IsNullOrEmpty(folder))
+            return;
+        Directory.CreateDirectory(folder);
+        while (fresh && File.Exists(Path.Combine(folder, name + ".png")))
+            name += "+";
+        WritePng(pixels, width, height, Path.Combine(folder, name + ".png"));
+    }
+
     /// <summary>Each of red, green and blue within the tolerance; alpha is not compared.</summary>
     public static void AssertNearRgb(Color32 expected, Color32 actual, int tolerance)
     {

@@ -76,18 +76,24 @@ public sealed class SampleSkillTests : BootedSample
     private void WaitUntilShown(Npc npc) =>
         Assert.True(RunUntil(() => ViewOf(npc)?.Showed == true && PlateShare(npc) is not null), npc.Name + " never showed with a plate:\n" + Log());
 
-    [Fact]
-    public async Task Three_presses_walk_the_combo_the_fourth_starts_it_again_and_a_pause_ends_it()
+    /// <summary>Enters the world and walks the hero that many cells west of the first brute, until the brute shows with its plate.</summary>
+    private async Task<(Npc Brute, EntityProxy View)> EnterWestOfTheFirstBrute(int cells)
     {
         await EnterTheWorld();
         var brute = Brute(0);
-        WalkTo(brute.X - 50, brute.Y);
+        WalkTo(brute.X - cells, brute.Y);
         WaitUntilShown(brute);
+        return (brute, ViewOf(brute)!);
+    }
+
+    [Fact]
+    public async Task Three_presses_walk_the_combo_the_fourth_starts_it_again_and_a_pause_ends_it()
+    {
+        var (brute, target) = await EnterWestOfTheFirstBrute(50);
         // Each press comes as soon as the step before has landed and freed the hero, as a player's
         // rhythm does; the server hears them as they come.
         // What the combo saw at each press, for a failure to say why a step started over.
         var seen = new List<string>();
-        var target = ViewOf(brute)!;
         for (var press = 1; press <= 4; press++)
         {
             var monitor = SkillMonitor.Instance!;
@@ -116,12 +122,8 @@ public sealed class SampleSkillTests : BootedSample
     [Fact]
     public async Task A_far_target_makes_the_hero_walk_in_before_the_cast()
     {
-        await EnterTheWorld();
-        var brute = Brute(0);
         // Ten metres west: within the search radius, beyond the swing and the brute's notice.
-        WalkTo(brute.X - 250, brute.Y);
-        WaitUntilShown(brute);
-        var target = ViewOf(brute)!;
+        var (brute, target) = await EnterWestOfTheFirstBrute(250);
         float Apart() => Vector3.Distance(HeroAt, target.Transform.Position);
         Assert.True(Apart() > 9, "the hero starts " + Apart() + " m away");
 
@@ -147,12 +149,8 @@ public sealed class SampleSkillTests : BootedSample
     [Fact]
     public async Task The_bolt_follows_a_moving_brute_and_hurts_it_on_impact()
     {
-        await EnterTheWorld();
-        var brute = Brute(0);
         // Nine metres west, beyond the brute's notice; hurt, it comes at the hero while the bolt flies.
-        WalkTo(brute.X - 230, brute.Y);
-        WaitUntilShown(brute);
-        var target = ViewOf(brute)!;
+        var (brute, target) = await EnterWestOfTheFirstBrute(230);
 
         // Near real time from the press on, so that the brute walks as far as the server has it walk.
         Tap(Key.Alpha2);

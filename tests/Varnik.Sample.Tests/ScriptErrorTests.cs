@@ -135,7 +135,7 @@ public sealed class ScriptErrorTests
         Lua.DoString("StartRoutine(function() VarnikGame.UIManager.Instance:OpenWindow(true, 'TipWindow', {}) end)", "test");
         sample.RunFrames(2);
         var opening = Assert.Single(log.Entries.Skip(count), e => e.Level == LogLevel.Error);
-        Assert.Contains("TipWindowCtrl:12:", opening.Message);
+        Assert.Contains("TipWindowCtrl:8:", opening.Message);
         Assert.Contains("stack traceback", opening.Message);
         UIManager.Instance!.CloseWindow(true, "TipWindow", 0, true);
         UIManager.Instance.OpenWindow(true, "TipWindow", "after the fault");

@@ -97,11 +97,6 @@ public sealed class CanvasIdleDraws : IFigure
 
     public double Measure()
     {
-        double empty;
-        using (var bare = new HeadlessHost())
-        {
-            empty = Varnik.Benchmarks.Measure.BytesPerCall(frames => bare.RunFrames(frames), 100);
-        }
         using var host = IdleCanvas.Build(out var canvas);
         host.RunFrame();
         return canvas.DrawCount;

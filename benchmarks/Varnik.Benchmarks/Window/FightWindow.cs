@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json.Nodes;
-using Varnik.Benchmarks.Start;
 
 namespace Varnik.Benchmarks.Window;
 
@@ -17,64 +15,15 @@ internal static class FightWindow
 
     public static (double Fps, double RssMb) Measure() => measured ??= Run();
 
-    private static (double, double) Run()
+    private static (double, double) Run() => ServedSample.Run("fight-bench", sample =>
     {
-        var folder = Path.Combine(Path.GetTempPath(), "varnik-fight-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            return RunIn(folder).GetAwaiter().GetResult();
-        }
-        finally
-        {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, true);
-        }
-    }
-
-    private static async Task<(double, double)> RunIn(string folder)
-    {
-        var root = StartLoginSeconds.RepositoryRoot();
-        var packed = StartLoginSeconds.Pack(root, folder);
-        await using var game = Sample.GameServer.GameServer.Start(0, _ => { });
-        var salt = Varnik.Engine.Settings.Load(packed, out _)?.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting) ?? "";
-        var serve = Path.Combine(folder, "serve");
-        Directory.CreateDirectory(Path.Combine(serve, "demo"));
-        var (updates, address) = await Sample.UpdateServer.UpdateServer.StartAsync(serve, salt, 0);
-        await using (updates)
-        {
-            var configFile = Path.Combine(packed, "config.json");
-            var config = JsonNode.Parse(File.ReadAllText(configFile))!;
-            config["updateurl"] = address;
-            config["resurl"] = address + "res/";
-            File.WriteAllText(configFile, config.ToJsonString());
-            var data = Path.Combine(folder, "data");
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { Path.Combine(root, "src", "Varnik.Client", "bin", "Release", "net10.0", "varnik.dll"), "--content", packed, "--data", data, "--size", "1280x720" })
-                start.ArgumentList.Add(a);
-            start.Environment["VARNIK_GAME_PORT"] = game.Port.ToString(CultureInfo.InvariantCulture);
-            using var client = Process.Start(start)!;
-            client.OutputDataReceived += (_, _) => { };
-            client.ErrorDataReceived += (_, _) => { };
-            client.BeginOutputReadLine();
-            client.BeginErrorReadLine();
-            try
-            {
-                return Fight(client, Path.Combine(data, "varnik.log"));
-            }
-            finally
-            {
-                if (!client.HasExited)
-                {
-                    client.Kill();
-                    client.WaitForExit(5000);
-                }
-            }
-        }
-    }
+        var data = Path.Combine(sample.Folder, "data");
+        return sample.WithClient(data, ["--size", "1280x720"], client => Fight(client, Path.Combine(data, "varnik.log")));
+    });
 
     private static (double, double) Fight(Process client, string log)
     {
-        bool Logged(string line) => StartLoginSeconds.Read(log).Contains(line, StringComparison.Ordinal);
+        bool Logged(string line) => ServedSample.Read(log).Contains(line, StringComparison.Ordinal);
         if (!WaitFor(() => Logged("sample: the login window asks for a name"), 60))
             return (double.NaN, double.NaN);
         var window = Tool("xdotool", "search", "--sync", "--pid", client.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Varnik$").Split('\n')[0];
@@ -120,7 +69,7 @@ internal static class FightWindow
     }
 
     private static List<double> FrameRates(string log) =>
-        StartLoginSeconds.Read(log).Split('\n')
+        ServedSample.Read(log).Split('\n')
             .Select(l => l.IndexOf("sample: frame rate ", StringComparison.Ordinal) is var i and >= 0 ? l[(i + 19)..].Trim() : null)
             .Where(t => t is not null)
             .Select(t => double.Parse(t!, CultureInfo.InvariantCulture))

@@ -27,17 +27,7 @@ internal sealed partial class ClassBinding
         LuaApi.createtable(L, 0, 4);
         var cls = top + 1;
         var mt = top + 2;
-        state.PushIndexFactory(L);
-        LuaApi.pushvalue(L, top + 3);
-        LuaApi.pushvalue(L, top + 4);
-        state.PushCallable(L, new LuaFn(LuaName + ".__index", ResolveStatic));
-        Call(L, 3);
-        LuaStr.SetField(L, mt, "__index");
-        state.PushNewIndexFactory(L);
-        LuaApi.pushvalue(L, top + 5);
-        state.PushCallable(L, new LuaFn(LuaName + ".__newindex", ResolveStaticSet));
-        Call(L, 2);
-        LuaStr.SetField(L, mt, "__newindex");
+        SetIndexers(L, mt, ResolveStatic, ResolveStaticSet);
         state.PushCallable(L, new LuaFn(LuaName, Construct));
         LuaStr.SetField(L, mt, "__call");
         LuaStr.Push(L, LuaName);

@@ -41,17 +41,7 @@ internal sealed partial class ClassBinding
             LuaApi.createtable(L, 0, 4);
         }
         var mt = top + 1;
-        state.PushIndexFactory(L);
-        LuaApi.pushvalue(L, top + 2);
-        LuaApi.pushvalue(L, top + 3);
-        state.PushCallable(L, new LuaFn(LuaName + ".__index", ResolveGet));
-        Call(L, 3);
-        LuaStr.SetField(L, mt, "__index");
-        state.PushNewIndexFactory(L);
-        LuaApi.pushvalue(L, top + 4);
-        state.PushCallable(L, new LuaFn(LuaName + ".__newindex", ResolveSet));
-        Call(L, 2);
-        LuaStr.SetField(L, mt, "__newindex");
+        SetIndexers(L, mt, ResolveGet, ResolveSet);
         unsafe
         {
             LuaApi.pushlightuserdata(L, state.SelfPtr);
@@ -93,6 +83,26 @@ internal sealed partial class ClassBinding
         ("op_Addition", "__add"), ("op_Subtraction", "__sub"), ("op_Multiply", "__mul"), ("op_Division", "__div"),
         ("op_Modulus", "__mod"), ("op_UnaryNegation", "__unm"), ("op_LessThan", "__lt"), ("op_LessThanOrEqual", "__le"),
     ];
+
+    /// <summary>
+    /// Sets __index and __newindex of the metatable at <paramref name="mt"/>, whose three caches
+    /// stand just above it: a read looks in the first two (methods, getters) before it resolves,
+    /// a write in the third (setters).
+    /// </summary>
+    private void SetIndexers(IntPtr L, int mt, Func<IntPtr, int> resolveGet, Func<IntPtr, int> resolveSet)
+    {
+        state.PushIndexFactory(L);
+        LuaApi.pushvalue(L, mt + 1);
+        LuaApi.pushvalue(L, mt + 2);
+        state.PushCallable(L, new LuaFn(LuaName + ".__index", resolveGet));
+        Call(L, 3);
+        LuaStr.SetField(L, mt, "__index");
+        state.PushNewIndexFactory(L);
+        LuaApi.pushvalue(L, mt + 3);
+        state.PushCallable(L, new LuaFn(LuaName + ".__newindex", resolveSet));
+        Call(L, 2);
+        LuaStr.SetField(L, mt, "__newindex");
+    }
 
     private static unsafe void Call(IntPtr L, int nargs)
     {

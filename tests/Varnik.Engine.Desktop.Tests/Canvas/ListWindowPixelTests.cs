@@ -85,7 +85,7 @@ public sealed class ListWindowPixelTests
         for (var i = 0; i < 40; i++)
             Assert.True(host.Step());
         var pixels = EngineGraphics.ReadPixels(null, 0, 0, width, height);
-        Save(pixels, width, height);
+        Screenshots.Keep(pixels, width, height, "lists");
         Color32 At(float x, float y) => pixels[(int)(height / 2f + y) * width + (int)(width / 2f + x)];
 
         // The roller settles with an item's middle on its centre line: a row colour there, not a seam.
@@ -171,13 +171,4 @@ public sealed class ListWindowPixelTests
 
     private static void AssertNear(Color32 expected, Color32 actual, int tolerance = 6) =>
         Screenshots.AssertNearRgb(expected, actual, tolerance);
-
-    private static void Save(Color32[] pixels, int width, int height)
-    {
-        var folder = Environment.GetEnvironmentVariable("VARNIK_CANVAS_SHOTS");
-        if (string.IsNullOrEmpty(folder))
-            return;
-        Directory.CreateDirectory(folder);
-        Screenshots.WritePng(pixels, width, height, Path.Combine(folder, "lists.png"));
-    }
 }

@@ -128,15 +128,6 @@ public sealed class WidgetWindowPixelTests
     private static void AssertNear(Color32 expected, Color32 actual, int tolerance = 8) =>
         Screenshots.AssertNearRgb(expected, actual, tolerance);
 
-    private static void Save(Color32[] pixels, int width, int height)
-    {
-        var folder = Environment.GetEnvironmentVariable("VARNIK_CANVAS_SHOTS");
-        if (string.IsNullOrEmpty(folder))
-            return;
-        Directory.CreateDirectory(folder);
-        var name = $"widgets-{width}x{height}";
-        while (File.Exists(Path.Combine(folder, name + ".png")))
-            name += "+";
-        Screenshots.WritePng(pixels, width, height, Path.Combine(folder, name + ".png"));
-    }
+    private static void Save(Color32[] pixels, int width, int height) =>
+        Screenshots.Keep(pixels, width, height, $"widgets-{width}x{height}", fresh: true);
 }

@@ -106,6 +106,25 @@ public abstract class AudioTest : HostedTest
         Manager.ReportLoadedBank(bank);
     }
 
+    /// <summary>The voice manager over the fake voice service, started, with a frame run.</summary>
+    protected VoiceManager StartVoice(FakeVoice sdk)
+    {
+        VoiceService.Messaging = sdk;
+        VoiceService.Channels = sdk;
+        VoiceManager.im = new VoiceIm();
+        var voice = new SceneObject("voice").AddComponent<VoiceManager>();
+        voice.StartRoutine(voice.Init());
+        Host.RunFrames(1);
+        return voice;
+    }
+
+    /// <summary>A Lua function that appends its name and its arguments after the table to <c>heard</c>.</summary>
+    protected LuaFunction Fn(string name) => (LuaFunction)Lua.DoString(
+        $"return function(self, ...) local s = '{name}'; for _, v in ipairs({{...}}) do s = s .. ' ' .. tostring(v) end; heard[#heard+1] = s end", name)[0]!;
+
+    /// <summary>What the functions of <see cref="Fn"/> have heard, comma-separated.</summary>
+    protected string Heard => (string)Lua.DoString("return table.concat(heard, ',')", "h")[0]!;
+
     protected float Listen(int frames)
     {
         var from = Capture.Count;

@@ -12,20 +12,9 @@ public sealed class VoiceTests : AudioTest
 
     public VoiceTests()
     {
-        VoiceService.Messaging = sdk;
-        VoiceService.Channels = sdk;
-        VoiceManager.im = new VoiceIm();
-        voice = new SceneObject("voice").AddComponent<VoiceManager>();
-        voice.StartRoutine(voice.Init());
-        Host.RunFrames(1);
+        voice = StartVoice(sdk);
         table = (LuaTable)Lua.DoString("heard = {}; return {}", "t")[0]!;
     }
-
-    /// <summary>A Lua function that appends its name and its arguments after the table to <c>heard</c>.</summary>
-    private LuaFunction Fn(string name) => (LuaFunction)Lua.DoString(
-        $"return function(self, ...) local s = '{name}'; for _, v in ipairs({{...}}) do s = s .. ' ' .. tostring(v) end; heard[#heard+1] = s end", name)[0]!;
-
-    private string Heard => (string)Lua.DoString("return table.concat(heard, ',')", "h")[0]!;
 
     private VoiceIm Im => VoiceManager.im;
 

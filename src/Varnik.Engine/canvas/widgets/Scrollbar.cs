@@ -7,24 +7,15 @@ namespace Varnik.Engine.UI;
 /// A handle of a given size (a fraction of the track) at a value 0..1 along its track; dragging
 /// the handle or pressing the track moves it. Setting the value by code raises the change.
 /// </summary>
-public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializePotentialDragHandler
+public class Scrollbar : TrackControl, IBeginDragHandler, IDragHandler, IInitializePotentialDragHandler
 {
     [Serialised] private RectTransform? handleRect;
-    [Serialised] private SliderDirection direction;
-    [Serialised] private float value;
     [Serialised] private float size = 0.2f;
     [Serialised] private int numberOfSteps;
-    [Serialised] private UIEvent<float> onValueChanged = new();
 
     private Vector2 _grab;
 
-    public UIEvent<float> OnValueChanged => onValueChanged;
-
     public RectTransform? HandleRect { get => handleRect.Alive(); set { handleRect = value; ShowValue(); } }
-
-    public SliderDirection Direction { get => direction; set { direction = value; ShowValue(); } }
-
-    public float Value { get => value; set => Set(value, notify: true); }
 
     /// <summary>The handle's length as a fraction of the track, 0..1.</summary>
     public float Size
@@ -40,35 +31,15 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     /// <summary>With 2 or more, the value moves only in that many steps.</summary>
     public int NumberOfSteps { get => numberOfSteps; set { numberOfSteps = Math.Max(0, value); Set(this.value, true); } }
 
-    public void SetValueWithoutNotify(float v) => Set(v, notify: false);
-
-    private int Axis => direction.Axis();
-
-    private bool Reversed => direction.IsReversed();
-
-    private void Set(float input, bool notify)
+    private protected override float Bounded(float input)
     {
         var v = float.IsFinite(input) ? Math.Clamp(input, 0f, 1f) : 0f;
         if (numberOfSteps > 1)
             v = MathF.Round(v * (numberOfSteps - 1)) / (numberOfSteps - 1);
-        if (v == value)
-        {
-            ShowValue();
-            return;
-        }
-        value = v;
-        ShowValue();
-        if (notify)
-            onValueChanged.Invoke(v);
+        return v;
     }
 
-    protected override void OnEnabled()
-    {
-        base.OnEnabled();
-        ShowValue();
-    }
-
-    protected void ShowValue()
+    protected override void ShowValue()
     {
         if (HandleRect is not { } handle)
             return;

@@ -8,36 +8,23 @@ namespace Varnik.Engine.UI;
 /// stretches from the start to the value and the handle sits on it. Setting the value by code
 /// raises the change too.
 /// </summary>
-public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+public class Slider : TrackControl, IDragHandler, IInitializePotentialDragHandler
 {
     [Serialised] private RectTransform? fillRect;
     [Serialised] private RectTransform? handleRect;
-    [Serialised] private SliderDirection direction;
     [Serialised] private float minValue;
     [Serialised] private float maxValue = 1f;
     [Serialised] private bool wholeNumbers;
-    [Serialised] private float value;
-    [Serialised] private UIEvent<float> onValueChanged = new();
-
-    public UIEvent<float> OnValueChanged => onValueChanged;
 
     public RectTransform? FillRect { get => fillRect.Alive(); set { fillRect = value; ShowValue(); } }
 
     public RectTransform? HandleRect { get => handleRect.Alive(); set { handleRect = value; ShowValue(); } }
-
-    public SliderDirection Direction { get => direction; set { direction = value; ShowValue(); } }
 
     public float MinValue { get => minValue; set { minValue = Finite(value); Set(this.value, true); } }
 
     public float MaxValue { get => maxValue; set { maxValue = Finite(value); Set(this.value, true); } }
 
     public bool WholeNumbers { get => wholeNumbers; set { wholeNumbers = value; Set(this.value, true); } }
-
-    public float Value
-    {
-        get => value;
-        set => Set(value, notify: true);
-    }
 
     /// <summary>The value as 0..1 between minimum and maximum; 0 when they are equal.</summary>
     public float NormalizedValue
@@ -46,36 +33,14 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         set => Value = minValue + (maxValue - minValue) * Math.Clamp(Finite(value), 0f, 1f);
     }
 
-    public void SetValueWithoutNotify(float v) => Set(v, notify: false);
-
-    private int Axis => direction.Axis();
-
-    private bool Reversed => direction.IsReversed();
-
-    private void Set(float input, bool notify)
+    private protected override float Bounded(float input)
     {
         var v = Math.Clamp(Finite(input), Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
-        if (wholeNumbers)
-            v = MathF.Round(v);
-        if (v == value)
-        {
-            ShowValue();
-            return;
-        }
-        value = v;
-        ShowValue();
-        if (notify)
-            onValueChanged.Invoke(v);
-    }
-
-    protected override void OnEnabled()
-    {
-        base.OnEnabled();
-        ShowValue();
+        return wholeNumbers ? MathF.Round(v) : v;
     }
 
     /// <summary>Places the fill and the handle on the value through their anchors.</summary>
-    protected void ShowValue()
+    protected override void ShowValue()
     {
         var n = NormalizedValue;
         var axis = Axis;

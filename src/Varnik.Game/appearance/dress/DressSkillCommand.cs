@@ -3,10 +3,8 @@ using Varnik.Engine;
 namespace VarnikGame.Entity;
 
 /// <summary>A skill played by a display actor: its timeline request, run until the request says it is done.</summary>
-public partial class DressSkillCommand : Command
+public partial class DressSkillCommand : SkillRequestCommand<SkillTimelineRequest>
 {
-    /// <summary>The request the command plays; owned.</summary>
-    public SkillTimelineRequest? data;
     protected bool castFinished;
 
     private static float EngineTime => Varnik.Engine.Hosting.Host.CurrentOrNull is null ? 0f : Clock.Time;
@@ -17,21 +15,9 @@ public partial class DressSkillCommand : Command
         castFinished = false;
     }
 
-    /// <summary>Back in the pool: the request goes back to its own first.</summary>
-    public override void OnDeleteImp()
-    {
-        var request = data;
-        data = null;
-        if (request is not null && !request.IsDeleted)
-            request.RecycleMe();
-        base.OnDeleteImp();
-    }
-
     public override void OnConstruct() => data?.SkillContex?.IncreaseReferenceCount();
 
     public override void OnDeconstruct() => data?.SkillContex?.DecreaseReferenceCount();
-
-    public override bool IsBlocking() => data?.blocking ?? blocking;
 
     /// <summary>Shows the look and starts the request; without a view the command discards itself.</summary>
     public override void OnStart(Entity entity)

@@ -83,15 +83,8 @@ public class AppearanceElfStrategy : AppearanceXStrategy
 {
     public static AppXXNodeInfo[]? GetAppXXNodesInfo(Entity? entity, int template_id, bool isHighRes)
     {
-        var table = RawDBData.FieldTableWrapperCenter.Instance?.elfTable;
-        var row = table?.FindRow(template_id);
-        var id = row is { index: >= 0 } r ? r.AppearanceID : "";
-        if (string.IsNullOrEmpty(id))
-        {
-            LogMgr.ErrorParam(LogMgr.Section.Character, " appearance  not found template_id = {0} appearanceId={1}", template_id, id);
-            return null;
-        }
-        return FourSkins(entity, id, isHighRes, isHighRes ? 1f : row!.Value.Scale);
+        var row = RawDBData.FieldTableWrapperCenter.Instance?.elfTable?.FindRow(template_id);
+        return FourSkinsOfRow(entity, template_id, isHighRes, row is { index: >= 0 } r ? r.AppearanceID : "", () => row!.Value.Scale);
     }
 }
 
@@ -99,15 +92,8 @@ public class AppearanceWarshipStrategy : AppearanceXStrategy
 {
     public static AppXXNodeInfo[]? GetAppXXNodesInfo(Entity? entity, int template_id, bool isHighRes)
     {
-        var table = RawDBData.FieldTableWrapperCenter.Instance?.warshipTable;
-        var row = table?.FindRow(template_id);
-        var id = row is { index: >= 0 } r ? r.AppearanceID : "";
-        if (string.IsNullOrEmpty(id))
-        {
-            LogMgr.ErrorParam(LogMgr.Section.Character, " appearance  not found template_id = {0} appearanceId={1}", template_id, id);
-            return null;
-        }
-        return FourSkins(entity, id, isHighRes, isHighRes ? 1f : row!.Value.Scale);
+        var row = RawDBData.FieldTableWrapperCenter.Instance?.warshipTable?.FindRow(template_id);
+        return FourSkinsOfRow(entity, template_id, isHighRes, row is { index: >= 0 } r ? r.AppearanceID : "", () => row!.Value.Scale);
     }
 }
 
@@ -194,37 +180,16 @@ public class AppearanceWingsStrategy : AppearanceXStrategy
     {
         if (data is null)
             return null;
-        var fashion = GetDataCenter()?.fashionTable?.findItemWithId(data.wings_template_id);
-        if (fashion is null)
-        {
-            LogMgr.ErrorParam(LogMgr.Section.Character, "fashionStaticData .ID not found {0}", data.wings_template_id);
+        if (FashionRow(data.wings_template_id) is not { } fashion)
             return null;
-        }
         var list = new List<AppXXNodeInfo>();
         AddAttachments(GetAppearanceData(fashion.equipId, data.shape, data.job, isHighRes), list, false, fashion.scale);
         return list.ToArray();
     }
 
     /// <summary>The equipment's appearance for a class and shape: the first entry of the class with that shape.</summary>
-    public static TzkStaticDataAppearanceEle? GetAppearanceData(int itemId, int shape, int job, bool isHighRes)
-    {
-        var equip = GetDataCenter()?.equipTable?.findItemWithId(itemId);
-        var id = "";
-        foreach (var entry in equip?.avatarShapeAndJob ?? [])
-        {
-            if (entry.index2 == job && entry.index1 == shape)
-            {
-                id = entry.appearanceID;
-                break;
-            }
-        }
-        if (string.IsNullOrEmpty(id))
-        {
-            LogMgr.ErrorParam(LogMgr.Section.Character, "appearanceId is empty !!!");
-            return null;
-        }
-        return GetAppearanceConfig(id, isHighRes);
-    }
+    public static TzkStaticDataAppearanceEle? GetAppearanceData(int itemId, int shape, int job, bool isHighRes) =>
+        EquipAppearance(itemId, shape, job, isHighRes, lastMatch: false);
 }
 
 public class AppearanceIndependentFashionStrategy : AppearanceXStrategy
@@ -233,12 +198,8 @@ public class AppearanceIndependentFashionStrategy : AppearanceXStrategy
     {
         if (data is null)
             return null;
-        var fashion = GetDataCenter()?.fashionTable?.findItemWithId(data.fashionId);
-        if (fashion is null)
-        {
-            LogMgr.ErrorParam(LogMgr.Section.Character, "fashionStaticData .ID not found {0}", data.fashionId);
+        if (FashionRow(data.fashionId) is not { } fashion)
             return null;
-        }
         int equipId = fashion.equipId;
         if (data.showInUI)
         {
@@ -256,22 +217,8 @@ public class AppearanceIndependentFashionStrategy : AppearanceXStrategy
     }
 
     /// <summary>The equipment's appearance for a class and shape: the last entry matching both.</summary>
-    public static TzkStaticDataAppearanceEle? GetAppearanceData(int itemId, int shape, int job, bool isHighRes)
-    {
-        var equip = GetDataCenter()?.equipTable?.findItemWithId(itemId);
-        var id = "";
-        foreach (var entry in equip?.avatarShapeAndJob ?? [])
-        {
-            if (entry.index2 == job && entry.index1 == shape)
-                id = entry.appearanceID;
-        }
-        if (string.IsNullOrEmpty(id))
-        {
-            LogMgr.ErrorParam(LogMgr.Section.Character, "appearanceId is empty !!!");
-            return null;
-        }
-        return GetAppearanceConfig(id, isHighRes);
-    }
+    public static TzkStaticDataAppearanceEle? GetAppearanceData(int itemId, int shape, int job, bool isHighRes) =>
+        EquipAppearance(itemId, shape, job, isHighRes, lastMatch: true);
 }
 
 public class AppearanceSimpleActorStrategy : AppearanceXStrategy

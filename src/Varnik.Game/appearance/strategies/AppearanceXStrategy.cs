@@ -98,6 +98,54 @@ public class AppearanceXStrategy
         return [Body(row, [row.skeleton, Skin(row, 0), Skin(row, 1), Skin(row, 2), ""], scale)];
     }
 
+    /// <summary>
+    /// The four skins of the appearance that a kind's row names (empty without a row), at the row's
+    /// scale outside high resolution; null, with an error, when it names none.
+    /// </summary>
+    protected static AppXXNodeInfo[]? FourSkinsOfRow(Entity? entity, int template_id, bool isHighRes, string id, Func<float> scale)
+    {
+        if (string.IsNullOrEmpty(id))
+        {
+            LogMgr.ErrorParam(LogMgr.Section.Character, " appearance  not found template_id = {0} appearanceId={1}", template_id, id);
+            return null;
+        }
+        return FourSkins(entity, id, isHighRes, isHighRes ? 1f : scale());
+    }
+
+    /// <summary>The fashion row of an id; null, with an error, when there is none.</summary>
+    protected static TzkStaticDataFashionEle? FashionRow(int fashionId)
+    {
+        var fashion = GetDataCenter()?.fashionTable?.findItemWithId(fashionId);
+        if (fashion is null)
+            LogMgr.ErrorParam(LogMgr.Section.Character, "fashionStaticData .ID not found {0}", fashionId);
+        return fashion;
+    }
+
+    /// <summary>
+    /// The appearance row that an equipment's entry for the class and shape names, the first such
+    /// entry or the last; null, with an error, when it names none.
+    /// </summary>
+    protected static TzkStaticDataAppearanceEle? EquipAppearance(int itemId, int shape, int job, bool isHighRes, bool lastMatch)
+    {
+        var equip = GetDataCenter()?.equipTable?.findItemWithId(itemId);
+        var id = "";
+        foreach (var entry in equip?.avatarShapeAndJob ?? [])
+        {
+            if (entry.index2 == job && entry.index1 == shape)
+            {
+                id = entry.appearanceID;
+                if (!lastMatch)
+                    break;
+            }
+        }
+        if (string.IsNullOrEmpty(id))
+        {
+            LogMgr.ErrorParam(LogMgr.Section.Character, "appearanceId is empty !!!");
+            return null;
+        }
+        return GetAppearanceConfig(id, isHighRes);
+    }
+
     /// <summary>The collider step: the entity's view rebuilds its collider with the row's size.</summary>
     protected static void Collider(Entity? entity, ColliderType type, System.Numerics.Vector3 center, float height, float radius, string name) =>
         entity?.EntityProxy().Alive()?.UpdateCollider(type, center, height, radius, name ?? "");

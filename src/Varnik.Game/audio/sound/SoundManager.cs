@@ -63,53 +63,46 @@ public partial class SoundManager : TzkSingleton<SoundManager>, IModule
     public float SoundEffectsVolume
     {
         get => _soundEffectsVolume = Preferences.GetFloat(SfxVolumeKey, 1f);
-        set
-        {
-            _soundEffectsVolume = Math.Clamp(value, 0f, 1f);
-            foreach (var data in _allClips[SoundType.Sound].Values)
-                if (data.IsAlive())
-                    data.Volume = _soundEffectsVolume;
-            Preferences.SetFloat(SfxVolumeKey, _soundEffectsVolume);
-        }
+        set => _soundEffectsVolume = KeepVolume(SoundType.Sound, SfxVolumeKey, value);
     }
 
     public float SoundMusicBGMVolume
     {
         get => _soundMusicBGMVolume = Preferences.GetFloat(MusicVolumeKey, 0.5f);
-        set
-        {
-            _soundMusicBGMVolume = Math.Clamp(value, 0f, 1f);
-            foreach (var data in _allClips[SoundType.Music].Values)
-                if (data.IsAlive())
-                    data.Volume = _soundMusicBGMVolume;
-            Preferences.SetFloat(MusicVolumeKey, _soundMusicBGMVolume);
-        }
+        set => _soundMusicBGMVolume = KeepVolume(SoundType.Music, MusicVolumeKey, value);
+    }
+
+    // Clamps the volume to 0..1, gives it to the kind's live clips and keeps it under the key.
+    private float KeepVolume(SoundType type, string key, float value)
+    {
+        var volume = Math.Clamp(value, 0f, 1f);
+        foreach (var data in _allClips[type].Values)
+            if (data.IsAlive())
+                data.Volume = volume;
+        Preferences.SetFloat(key, volume);
+        return volume;
     }
 
     public bool MusicMute
     {
         get => _musicMute = Preferences.HasKey(MusicMuteKey) && Preferences.GetFloat(MusicMuteKey) > 0f;
-        set
-        {
-            _musicMute = value;
-            foreach (var data in _allClips[SoundType.Music].Values)
-                if (data.IsAlive())
-                    data.Mute = value;
-            Preferences.SetFloat(MusicMuteKey, value ? 1f : 0f);
-        }
+        set => _musicMute = KeepMute(SoundType.Music, MusicMuteKey, value);
     }
 
     public bool SoundMute
     {
         get => _soundMute = Preferences.HasKey(SfxMuteKey) && Preferences.GetFloat(SfxMuteKey) > 0f;
-        set
-        {
-            _soundMute = value;
-            foreach (var data in _allClips[SoundType.Sound].Values)
-                if (data.IsAlive())
-                    data.Mute = value;
-            Preferences.SetFloat(SfxMuteKey, value ? 1f : 0f);
-        }
+        set => _soundMute = KeepMute(SoundType.Sound, SfxMuteKey, value);
+    }
+
+    // Mutes or unmutes the kind's live clips and keeps the choice under the key.
+    private bool KeepMute(SoundType type, string key, bool mute)
+    {
+        foreach (var data in _allClips[type].Values)
+            if (data.IsAlive())
+                data.Mute = mute;
+        Preferences.SetFloat(key, mute ? 1f : 0f);
+        return mute;
     }
 
     public bool IsContainClip(string name)

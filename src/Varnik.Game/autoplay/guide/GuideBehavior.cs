@@ -5,17 +5,16 @@ namespace VarnikGame.Guide;
 
 /// <summary>
 /// The guide window's full-screen touch filter: during a forced step only touches inside the
-/// guided element get through to what lies below; a click elsewhere raises <see cref="onClick"/>.
+/// guided element get through to what lies below; a click elsewhere raises <see cref="TouchZoneFilter.onClick"/>.
 /// </summary>
-public class GuideBehavior : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public class GuideBehavior : TouchZoneFilter
 {
-    public UIEvent onClick = new();
     public GuideMaskNotify? maskNotify;
     [NonSerialized] private List<RaycastResult>? hitResults;
 
     private static GuideManager? Guides => GuideManager.Instance.Alive();
 
-    public bool CheckGuideZone(PointerEventData data)
+    public override bool CheckGuideZone(PointerEventData data)
     {
         if (Guides is not { isForce: true } guides || guides.guidingNode.Alive() is not { } node || node.GetGuideRect() is not { } rect)
             return true;
@@ -24,28 +23,8 @@ public class GuideBehavior : Component, IPointerDownHandler, IPointerUpHandler, 
         return rect.Rect.Contains(local);
     }
 
-    public void OnPointerDown(PointerEventData data)
-    {
-        if (CheckGuideZone(data))
-            PassEvent(data, ExecuteEvents.PointerDownHandler);
-    }
-
-    public void OnPointerUp(PointerEventData data)
-    {
-        if (CheckGuideZone(data))
-            PassEvent(data, ExecuteEvents.PointerUpHandler);
-    }
-
-    public void OnPointerClick(PointerEventData data)
-    {
-        if (CheckGuideZone(data))
-            PassEvent(data, ExecuteEvents.PointerClickHandler);
-        else
-            onClick.Invoke();
-    }
-
     // Every selectable under the pointer whose own graphic was hit gets the event, not only the first.
-    private void PassEvent<T>(PointerEventData data, ExecuteEvents.EventFunction<T> function) where T : class, IEventSystemHandler
+    protected override void PassEvent<T>(PointerEventData data, ExecuteEvents.EventFunction<T> function)
     {
         hitResults ??= new List<RaycastResult>();
         hitResults.Clear();

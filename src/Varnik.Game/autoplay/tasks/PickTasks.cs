@@ -98,8 +98,9 @@ public class Action_AppointedDropPick : AppointedDropTask
     }
 }
 
+/// <summary>Picks the appointed drop up once the preparing time has passed by it.</summary>
 [Serializable]
-public class Action_AppointedDropDelayPick : AppointedDropTask
+public abstract class AppointedDropTimedPick : AppointedDropTask
 {
     [NonSerialized] public float prepareNeedTime = TaskWorld.Tuning.PickDropCostTimeLength;
     [NonSerialized] public float prepareTime;
@@ -110,12 +111,9 @@ public class Action_AppointedDropDelayPick : AppointedDropTask
         prepareTime = 0;
     }
 
-    public override BehaviourStatus OnUpdate()
+    // Running while the time lasts; then the pick-up goes to the server.
+    protected BehaviourStatus PickWhenPrepared(Actor actor)
     {
-        if (DropLost() || TaskWorld.Actor is not { } actor || !actor.IsIdle())
-            return BehaviourStatus.Failure;
-        if (prepareNeedTime > 0 && !(actor.Proxy.IsAlive() && TaskWorld.Within(actor, TaskWorld.ViewPosition(drop)!.Value, TaskWorld.Tuning.DropItemManuallyPickRange)))
-            return BehaviourStatus.Failure;
         prepareTime += TaskWorld.DeltaTime;
         if (prepareTime < prepareNeedTime)
             return BehaviourStatus.Running;
@@ -125,16 +123,22 @@ public class Action_AppointedDropDelayPick : AppointedDropTask
 }
 
 [Serializable]
-public class Action_TriggerAppointedDropPick : AppointedDropTask
+public class Action_AppointedDropDelayPick : AppointedDropTimedPick
 {
-    [NonSerialized] public float prepareNeedTime = TaskWorld.Tuning.PickDropCostTimeLength;
-    [NonSerialized] public float prepareTime = 0.1f;
-
-    public override void OnStart()
+    public override BehaviourStatus OnUpdate()
     {
-        drop = SharedDrop;
-        prepareTime = 0;
+        if (DropLost() || TaskWorld.Actor is not { } actor || !actor.IsIdle())
+            return BehaviourStatus.Failure;
+        if (prepareNeedTime > 0 && !(actor.Proxy.IsAlive() && TaskWorld.Within(actor, TaskWorld.ViewPosition(drop)!.Value, TaskWorld.Tuning.DropItemManuallyPickRange)))
+            return BehaviourStatus.Failure;
+        return PickWhenPrepared(actor);
     }
+}
+
+[Serializable]
+public class Action_TriggerAppointedDropPick : AppointedDropTimedPick
+{
+    public Action_TriggerAppointedDropPick() => prepareTime = 0.1f;
 
     public override BehaviourStatus OnUpdate()
     {
@@ -144,11 +148,7 @@ public class Action_TriggerAppointedDropPick : AppointedDropTask
             actor.ForceStopAllCommands();
         if (!TaskWorld.Within(actor, TaskWorld.ViewPosition(drop)!.Value, TaskWorld.Tuning.DropItemManuallyPickRange))
             return BehaviourStatus.Failure;
-        prepareTime += TaskWorld.DeltaTime;
-        if (prepareTime < prepareNeedTime)
-            return BehaviourStatus.Running;
-        TaskWorld.PickUp(actor, drop!.UID);
-        return BehaviourStatus.Success;
+        return PickWhenPrepared(actor);
     }
 }
 

@@ -7,11 +7,8 @@ using Varnik.Engine.UI;
 /// through to the elements below; a click elsewhere raises its own click; drags always go through
 /// and raise the click as well.
 /// </summary>
-public partial class MaskBehaviour : Component,
-    IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public partial class MaskBehaviour : VarnikGame.TouchZoneFilter, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public UIEvent onClick = new();
-
     /// <summary>The areas through which touches pass; none means everywhere.</summary>
     public List<RectTransform>? passAeras = new();
 
@@ -19,7 +16,7 @@ public partial class MaskBehaviour : Component,
     private bool passing;
 
     /// <summary>Whether the pointer lies in one of the pass areas (anywhere when there is no list).</summary>
-    public bool CheckGuideZone(PointerEventData data)
+    public override bool CheckGuideZone(PointerEventData data)
     {
         if (passAeras is null)
             return true;
@@ -30,26 +27,6 @@ public partial class MaskBehaviour : Component,
                 return true;
         }
         return false;
-    }
-
-    public void OnPointerDown(PointerEventData data)
-    {
-        if (CheckGuideZone(data))
-            PassEvent(data, ExecuteEvents.PointerDownHandler);
-    }
-
-    public void OnPointerUp(PointerEventData data)
-    {
-        if (CheckGuideZone(data))
-            PassEvent(data, ExecuteEvents.PointerUpHandler);
-    }
-
-    public void OnPointerClick(PointerEventData data)
-    {
-        if (CheckGuideZone(data))
-            PassEvent(data, ExecuteEvents.PointerClickHandler);
-        else
-            onClick.Invoke();
     }
 
     public void OnBeginDrag(PointerEventData data) => PassAndClick(data, ExecuteEvents.BeginDragHandler);
@@ -69,7 +46,7 @@ public partial class MaskBehaviour : Component,
     /// mask itself; an event this mask is already passing is not passed again, so a mask that is
     /// not the topmost element never feeds an event back to itself.
     /// </summary>
-    private void PassEvent<T>(PointerEventData data, ExecuteEvents.EventFunction<T> function) where T : class, IEventSystemHandler
+    protected override void PassEvent<T>(PointerEventData data, ExecuteEvents.EventFunction<T> function)
     {
         if (passing || EventSystem.Current.Alive() is not { } events)
             return;

@@ -8,7 +8,7 @@ namespace VarnikGame.Entity;
 /// A skill play on an actor, in its command queue: the timeline request, and the server's dash (a
 /// straight move to a point at a speed) with an optional finish position and facing.
 /// </summary>
-public partial class SkillCommand : Command
+public partial class SkillCommand : SkillRequestCommand<SkillTimelineRequest>
 {
     // Action genres of a skill timeline's stage.
     public const int GenrePrepare = 1;
@@ -19,8 +19,6 @@ public partial class SkillCommand : Command
     /// <summary>No server facing given.</summary>
     public const int NoFaceDir = int.MinValue;
 
-    /// <summary>The request the command plays; owned.</summary>
-    public SkillTimelineRequest? data;
     /// <summary>World units; zero is none.</summary>
     protected Vector3 dashPos;
     /// <summary>World units a second.</summary>
@@ -63,18 +61,6 @@ public partial class SkillCommand : Command
         dashFinished = true;
         castFinished = false;
     }
-
-    /// <summary>Back in the pool: the request goes back to its own first.</summary>
-    public override void OnDeleteImp()
-    {
-        var request = data;
-        data = null;
-        if (request is not null && !request.IsDeleted)
-            request.RecycleMe();
-        base.OnDeleteImp();
-    }
-
-    public override bool IsBlocking() => data?.blocking ?? blocking;
 
     public override void OnConstruct() => data?.SkillContex?.IncreaseReferenceCount();
 

@@ -7,10 +7,8 @@ namespace VarnikGame.Entity;
 /// An instant spell played beside the running command: it turns nothing, swaps no clips and never
 /// enters the ordinary queue, so later pushes do not discard it.
 /// </summary>
-public partial class SoftSkillCommand : Command
+public partial class SoftSkillCommand : SkillRequestCommand<SkillTimelineRequest>
 {
-    /// <summary>The request the command plays; owned.</summary>
-    public SkillTimelineRequest? data;
     protected Vector3 dashPos;
     protected float dashSpeed;
     protected int dashFaceDir = SkillCommand.NoFaceDir;
@@ -28,17 +26,6 @@ public partial class SoftSkillCommand : Command
         dashFinished = true;
         castFinished = false;
     }
-
-    public override void OnDeleteImp()
-    {
-        var request = data;
-        data = null;
-        if (request is not null && !request.IsDeleted)
-            request.RecycleMe();
-        base.OnDeleteImp();
-    }
-
-    public override bool IsBlocking() => data?.blocking ?? blocking;
 
     public override void OnConstruct() => data?.SkillContex?.IncreaseReferenceCount();
 

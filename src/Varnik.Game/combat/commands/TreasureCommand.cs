@@ -4,10 +4,8 @@ using Varnik.Engine;
 namespace VarnikGame.Entity;
 
 /// <summary>A skill track played on a treasure, in the treasure's own command queue.</summary>
-public partial class TreasureCommand : Command
+public partial class TreasureCommand : SkillRequestCommand<TreasureTimelineRequest>
 {
-    /// <summary>The request the command plays; owned.</summary>
-    public TreasureTimelineRequest? data;
     /// <summary>Where the cast's target stood when the command started.</summary>
     protected Vector3 dashPos;
     protected bool castFinished;
@@ -18,17 +16,6 @@ public partial class TreasureCommand : Command
         dashPos = Vector3.Zero;
         castFinished = false;
     }
-
-    public override void OnDeleteImp()
-    {
-        var request = data;
-        data = null;
-        if (request is not null && !request.IsDeleted)
-            request.RecycleMe();
-        base.OnDeleteImp();
-    }
-
-    public override bool IsBlocking() => data?.blocking ?? blocking;
 
     public override void OnStart(Entity entity)
     {

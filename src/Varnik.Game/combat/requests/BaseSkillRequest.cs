@@ -206,6 +206,25 @@ public partial class BaseSkillRequest
         skillCtx?.OnSkillActionFreezed(true);
     }
 
+    /// <summary>
+    /// Runs a frame of the freeze: false while it lasts; at its end the request thaws and the time
+    /// of the frame beyond the freeze is what is left of <paramref name="deltaTime"/>.
+    /// </summary>
+    protected bool Thaw(ref float deltaTime)
+    {
+        if (leftFreezeTime > 0)
+        {
+            leftFreezeTime -= deltaTime;
+            if (leftFreezeTime >= 0)
+                return false;
+            deltaTime = -leftFreezeTime;
+            DoUnfreeze();
+        }
+        else if (freezing)
+            DoUnfreeze();
+        return true;
+    }
+
     public void DoUnfreeze()
     {
         leftFreezeTime = 0;

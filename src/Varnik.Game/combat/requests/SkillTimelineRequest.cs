@@ -74,16 +74,8 @@ public partial class SkillTimelineRequest : BaseSkillRequest
             actor?.CrossFade("standby", 0);
             return true;
         }
-        if (leftFreezeTime > 0)
-        {
-            leftFreezeTime -= deltaTime;
-            if (leftFreezeTime >= 0)
-                return false;
-            deltaTime = -leftFreezeTime;
-            DoUnfreeze();
-        }
-        else if (freezing)
-            DoUnfreeze();
+        if (!Thaw(ref deltaTime))
+            return false;
 
         float speed = playbackSpeed * playbackSpeedPlus;
         if (moveSpeed > 0 && moveDest != Vector3.Zero && View is { } view)

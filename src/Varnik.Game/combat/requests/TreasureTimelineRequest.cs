@@ -31,16 +31,8 @@ public partial class TreasureTimelineRequest : BaseSkillRequest
 
     public override bool IsFinishedOnUpdate(float runningTime, float deltaTime)
     {
-        if (leftFreezeTime > 0)
-        {
-            leftFreezeTime -= deltaTime;
-            if (leftFreezeTime >= 0)
-                return false;
-            deltaTime = -leftFreezeTime;
-            DoUnfreeze();
-        }
-        else if (freezing)
-            DoUnfreeze();
+        if (!Thaw(ref deltaTime))
+            return false;
         if (moveSpeed > 0 && moveDest != Vector3.Zero && View is { } view)
         {
             float step = moveSpeed * Clock.DeltaTime;

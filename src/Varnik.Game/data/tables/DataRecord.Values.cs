@@ -5,29 +5,18 @@ public partial class DataRecord
     /// <summary>Notifies, lets the table re-file a key change, then stores through the descriptor.</summary>
     public bool set(int col, int value)
     {
-        var info = GetFieldInfo(col);
-        if (info == null)
+        if (Changing(col) is not { } info)
             return false;
-        NotifyChanged(col);
         mTable?.OnChanger(this, col, value);
         return info.set(mDataList!, value);
     }
 
-    public bool set(int col, float value)
-    {
-        var info = GetFieldInfo(col);
-        if (info == null)
-            return false;
-        NotifyChanged(col);
-        return info.set(mDataList!, value);
-    }
+    public bool set(int col, float value) => Changing(col)?.set(mDataList!, value) ?? false;
 
     public bool set(int col, string value)
     {
-        var info = GetFieldInfo(col);
-        if (info == null)
+        if (Changing(col) is not { } info)
             return false;
-        NotifyChanged(col);
         mTable?.OnChanger(this, col, value);
         return info.set(mDataList!, value);
     }
@@ -36,12 +25,19 @@ public partial class DataRecord
 
     public bool set(int col, object? value)
     {
-        var info = GetFieldInfo(col);
-        if (info == null)
+        if (Changing(col) is not { } info)
             return false;
-        NotifyChanged(col);
         mTable?.OnChanger(this, col, value);
         return info.set(mDataList!, value);
+    }
+
+    // The column's descriptor, its listeners told of the change first; null for no such column.
+    private tFieldInfo? Changing(int col)
+    {
+        var info = GetFieldInfo(col);
+        if (info != null)
+            NotifyChanged(col);
+        return info;
     }
 
     public bool set(string name, int value) => set(GetFieldCol(name), value);

@@ -35,8 +35,14 @@ public partial class AuraCom : EntityCom
 
     private bool Traced => Owner?.EntityProxy() is { debugCommand: true } view && view.IsAlive();
 
-    private static TzkStaticDataAuraEle? Row(int auraId) =>
-        TZK.GameHelper.GetStaticDataCenter()?.auraTable?.findItemWithId(auraId);
+    // A missing row is logged.
+    private static TzkStaticDataAuraEle? Row(int auraId)
+    {
+        var row = TZK.GameHelper.GetStaticDataCenter()?.auraTable?.findItemWithId(auraId);
+        if (row is null)
+            LogMgr.LogAlertFormat("aura {0} config not exist ", auraId);
+        return row;
+    }
 
     public bool HasAura(int auraId) => auraMap.GetValueOrDefault(auraId) > 0;
 
@@ -51,13 +57,7 @@ public partial class AuraCom : EntityCom
         if (HasAura(auraId))
             return;
         auraMap[auraId] = 1;
-        var row = Row(auraId);
-        if (row is null)
-        {
-            LogMgr.LogAlertFormat("aura {0} config not exist ", auraId);
-            return;
-        }
-        if (actor is null)
+        if (Row(auraId) is not { } row || actor is null)
             return;
         if (row.ControlFlags is { } flags)
             actor.AddOperationFlags(flags, isNew);
@@ -93,13 +93,7 @@ public partial class AuraCom : EntityCom
         if (!HasAura(auraId))
             return;
         auraMap[auraId] = 0;
-        var row = Row(auraId);
-        if (row is null)
-        {
-            LogMgr.LogAlertFormat("aura {0} config not exist ", auraId);
-            return;
-        }
-        if (actor is null)
+        if (Row(auraId) is not { } row || actor is null)
             return;
         if (row.ControlFlags is { } flags)
             actor.ReleaseOperationFlags(flags);

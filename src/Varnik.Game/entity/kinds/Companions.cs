@@ -70,11 +70,13 @@ public abstract partial class Follower : Actor
     protected bool HostIsMainRole => global::VarnikGame.EntityManager.Instance.Alive()?.MainRole is { } main && main.UID == HostId;
 }
 
-public partial class Elf : Follower
+/// <summary>A follower kind with its own detail record, which the server sets and a reset drops.</summary>
+public abstract class Follower<TData> : Follower
+    where TData : global::VarnikGame.SyncEntityData
 {
-    protected global::VarnikGame.SyncElfData? detailData;
+    protected TData? detailData;
 
-    public global::VarnikGame.SyncElfData? DetailData
+    public TData? DetailData
     {
         get => detailData;
         set
@@ -86,13 +88,21 @@ public partial class Elf : Follower
 
     protected override global::VarnikGame.SyncEntityData? Record => detailData;
 
+    public override void OnResetImp()
+    {
+        base.OnResetImp();
+        detailData = null;
+    }
+}
+
+public partial class Elf : Follower<global::VarnikGame.SyncElfData>
+{
     public override uint HostId => detailData?.host_id ?? 0;
 
     public override void OnResetImp()
     {
         base.OnResetImp();
         componentStrategy = global::VarnikGame.EntityManager.GetComponentStrategyElf;
-        detailData = null;
     }
 
     public override void ShowRealAppearance() => looksCom?.TransformLookToElf(detailData?.elf_temlate_id ?? 0, false);
@@ -111,29 +121,14 @@ public partial class Elf : Follower
     }
 }
 
-public partial class Pet : Follower
+public partial class Pet : Follower<global::VarnikGame.SyncPetData>
 {
-    protected global::VarnikGame.SyncPetData? detailData;
-
-    public global::VarnikGame.SyncPetData? DetailData
-    {
-        get => detailData;
-        set
-        {
-            detailData = value;
-            LoadConfig();
-        }
-    }
-
-    protected override global::VarnikGame.SyncEntityData? Record => detailData;
-
     public override uint HostId => detailData?.host_id ?? 0;
 
     public override void OnResetImp()
     {
         base.OnResetImp();
         componentStrategy = global::VarnikGame.EntityManager.GetComponentStrategyPet;
-        detailData = null;
     }
 
     public override void ShowRealAppearance() =>
@@ -148,29 +143,14 @@ public partial class Pet : Follower
     }
 }
 
-public partial class PetsWar : Follower
+public partial class PetsWar : Follower<global::VarnikGame.SyncPetsWarData>
 {
-    protected global::VarnikGame.SyncPetsWarData? detailData;
-
-    public global::VarnikGame.SyncPetsWarData? DetailData
-    {
-        get => detailData;
-        set
-        {
-            detailData = value;
-            LoadConfig();
-        }
-    }
-
-    protected override global::VarnikGame.SyncEntityData? Record => detailData;
-
     public override uint HostId => detailData?.host_id ?? 0;
 
     public override void OnResetImp()
     {
         base.OnResetImp();
         componentStrategy = global::VarnikGame.EntityManager.GetComponentStrategyPetsWar;
-        detailData = null;
     }
 
     public override void ShowRealAppearance() =>

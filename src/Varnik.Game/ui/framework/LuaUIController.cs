@@ -162,14 +162,8 @@ public partial class LuaUIController : UIControllerPlus
     /// <summary>Control look-up by type name; "SceneObject" selects the object itself.</summary>
     public object? GetControl(string typeName, string uri, Transform? findTrans = null, bool isLog = true)
     {
-        var start = findTrans.Alive() ?? Transform;
-        var found = start.Find(uri);
-        if (found.IsNone())
-        {
-            if (isLog)
-                LogMgr.LogError(string.Format("Get UI<{0}> Control Error: ", this) + uri);
+        if (FindDescendant(uri, findTrans, isLog) is not { } found)
             return null;
-        }
-        return typeName == nameof(SceneObject) ? found!.SceneObject : found!.SceneObject.GetComponent(typeName);
+        return typeName == nameof(SceneObject) ? found : found.GetComponent(typeName);
     }
 }

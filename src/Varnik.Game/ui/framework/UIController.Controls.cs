@@ -7,6 +7,14 @@ public partial class UIController
     /// <summary>The descendant at <paramref name="uri"/>: the scene object itself for the scene-object type, else its component.</summary>
     public object? GetControl(Type type, string uri, Transform? findTrans = null, bool isLog = true)
     {
+        if (FindDescendant(uri, findTrans, isLog) is not { } found)
+            return null;
+        return type == typeof(SceneObject) ? found : found.GetComponent(type);
+    }
+
+    /// <summary>The object at <paramref name="uri"/> below <paramref name="findTrans"/> or this one; a miss is logged when asked.</summary>
+    protected SceneObject? FindDescendant(string uri, Transform? findTrans, bool isLog)
+    {
         var start = findTrans.Alive() ?? Transform;
         var found = start.Find(uri);
         if (found.IsNone())
@@ -15,7 +23,7 @@ public partial class UIController
                 LogMgr.LogError(string.Format("Get UI<{0}> Control Error: ", this) + uri);
             return null;
         }
-        return type == typeof(SceneObject) ? found!.SceneObject : found!.SceneObject.GetComponent(type);
+        return found!.SceneObject;
     }
 
     public T? GetControl<T>(string uri, Transform? findTrans = null, bool isLog = true) where T : class =>

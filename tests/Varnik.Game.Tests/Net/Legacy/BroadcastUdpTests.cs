@@ -14,20 +14,6 @@ public class BroadcastUdpTests
         public override float GetNowTime() => Now;
     }
 
-    static List<byte[]> Drain(UdpClient peer)
-    {
-        var got = new List<byte[]>();
-        peer.Client.ReceiveTimeout = 300;
-        try
-        {
-            IPEndPoint? from = null;
-            while (true)
-                got.Add(peer.Receive(ref from));
-        }
-        catch (SocketException) { }
-        return got;
-    }
-
     [Fact]
     public void The_net_events_start_a_broadcast_and_answer_a_check()
     {
@@ -46,7 +32,7 @@ public class BroadcastUdpTests
             check.set("CHECK_IP", "127.0.0.1");
             check.set("CHECK_PORT", port);
             Assert.True(check.DoEvent());
-            Assert.Equal(BitConverter.GetBytes(0x0102030405060708UL), Assert.Single(Drain(peer)));
+            Assert.Equal(BitConverter.GetBytes(0x0102030405060708UL), Assert.Single(UdpParts.Drain(peer)));
 
             tEvent start = centre.StartEvent("CS_NotifyStartBroadcast")!;
             start.set("SERVER_IP", "127.0.0.1");
@@ -57,7 +43,7 @@ public class BroadcastUdpTests
                 clock.Now += 2.1f;
                 centre.Process(2.1f);
             }
-            var sent = Drain(peer);
+            var sent = UdpParts.Drain(peer);
             Assert.Equal(5, sent.Count);
             Assert.All(sent, d => Assert.Equal(new byte[] { 0, 0, 0, 0, 1 }, d[..5]));
             Assert.Equal(4, net.mSendCount);

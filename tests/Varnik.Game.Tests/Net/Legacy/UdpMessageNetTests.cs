@@ -13,15 +13,7 @@ public class UdpMessageNetTests
         var buffer = new DataBuffer(Math.Max(1, size));
         buffer.write(UdpParts.Message(size, size), 0, size);
         sent = net.SendPacket(buffer, 0, size);
-        var got = new List<byte[]>();
-        peer.Client.ReceiveTimeout = 300;
-        try
-        {
-            IPEndPoint? from = null;
-            while (true)
-                got.Add(peer.Receive(ref from));
-        }
-        catch (SocketException) { }
+        var got = UdpParts.Drain(peer);
         net.mUDPNet.Close();
         return got;
     }

@@ -55,6 +55,21 @@ static class UdpParts
         return list;
     }
 
+    /// <summary>Every datagram that reaches the peer until none has come for 0.3 s.</summary>
+    public static List<byte[]> Drain(UdpClient peer)
+    {
+        var got = new List<byte[]>();
+        peer.Client.ReceiveTimeout = 300;
+        try
+        {
+            IPEndPoint? from = null;
+            while (true)
+                got.Add(peer.Receive(ref from));
+        }
+        catch (SocketException) { }
+        return got;
+    }
+
     /// <summary>A raw socket on a free port of the given loopback address (IPv4's by default).</summary>
     public static UdpClient Peer(out int port, IPAddress? at = null)
     {

@@ -19,14 +19,7 @@ public class ListControllerTests : ScriptedTest
     {
         table = ListScene.VerticalTable();
         table.GetComponent<ScrollRect>()!.Inertia = false;
-        var cell = new SceneObject("cell template");
-        cell.AddComponent<RectTransform>().SizeDelta = new Vector2(300, 30);
-        template = cell.AddComponent<BQTableViewCell>();
-        template.identifier = "row";
-        controller = table.SceneObject.AddComponent<BQTableViewController>();
-        controller.m_tableView = table;
-        controller.m_cellPrefab = template;
-        table.dataSource = controller;
+        controller = ListScene.RowController<BQTableViewController, BQTableViewCell>(table, 300, out template);
         Run("""
             FILLED = {}
             WINDOW = { UpdateCell = function(self, cell, row, column) FILLED[#FILLED + 1] = row .. ":" .. column end }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Varnik.Engine;
 using Morvane;
 using Varnik.Engine.UI;
+using VarnikGame;
 
 namespace Varnik.Game.Tests.UI.Widgets;
 
@@ -26,5 +27,21 @@ internal static class ListScene
         scroll.Content = contentRect;
         scroll.Horizontal = false;
         return root.AddComponent<TableView>();
+    }
+
+    /// <summary>A row controller of the kind feeding the table from a "row" cell template of the width, 30 high.</summary>
+    public static TController RowController<TController, TCell>(TableView table, float cellWidth, out TCell template)
+        where TController : LuaRowController<TCell>, ITableViewDataSource, new()
+        where TCell : TableViewCell, ILuaRowCell, new()
+    {
+        var cell = new SceneObject("cell template");
+        cell.AddComponent<RectTransform>().SizeDelta = new Vector2(cellWidth, 30);
+        template = cell.AddComponent<TCell>();
+        ((ILuaRowCell)template).Identifier = "row";
+        var controller = table.SceneObject.AddComponent<TController>();
+        controller.m_tableView = table;
+        controller.m_cellPrefab = template;
+        table.dataSource = controller;
+        return controller;
     }
 }

@@ -38,23 +38,9 @@ public class TableViewTests : HostedTest
 
     public TableViewTests()
     {
-        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
-        var root = new SceneObject("list");
-        var rect = root.AddComponent<RectTransform>();
-        root.Transform.SetParent(canvas.Transform, false);
-        rect.SizeDelta = new Vector2(300, 400);
-        var content = new SceneObject("content");
-        var contentRect = content.AddComponent<RectTransform>();
-        content.Transform.SetParent(root.Transform, false);
-        contentRect.AnchorMin = new Vector2(0, 1);
-        contentRect.AnchorMax = new Vector2(1, 1);
-        contentRect.Pivot = new Vector2(0.5f, 1);
-        content.AddComponent<VerticalLayoutGroup>();
-        scroll = root.AddComponent<ScrollRect>();
-        scroll.Content = contentRect;
-        scroll.Horizontal = false;
+        table = ListScene.VerticalTable();
+        scroll = table.GetComponent<ScrollRect>()!;
         scroll.Inertia = false;
-        table = root.AddComponent<TableView>();
     }
 
     private void Load(CountingSource source)

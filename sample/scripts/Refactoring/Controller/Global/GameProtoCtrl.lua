@@ -1,10 +1,2 @@
 -- The GameProto controller: made with the global state, entered with it.
-local M = {}
-
-function M.OnInit(self, ctrl)
-  self.ctrl = ctrl
-end
-
-function M.OnEnter(self) end
-
-return M
+return require "Refactoring.Core.ControllerTable"()

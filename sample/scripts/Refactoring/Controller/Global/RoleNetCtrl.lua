@@ -1,15 +1,10 @@
 -- The role's messages to the server: moves, position updates, casts, interactions and pick-ups.
 -- Positions are in cells of 4 cm; an angle is 0..8191 counter-clockwise from +x. The client calls
 -- each function with the controller's table first.
+local ControllerTable = require "Refactoring.Core.ControllerTable"
 local Proto = require "Refactoring.Core.Proto"
 
-local M = {}
-
-function M.OnInit(self, ctrl)
-  self.ctrl = ctrl
-end
-
-function M.OnEnter(self) end
+local M = ControllerTable()
 
 function M.SendMoveProto(self, destX, destY, srcX, srcY)
   Proto.Send(Proto.Move, { dest_x = destX, dest_y = destY, src_x = srcX, src_y = srcY })

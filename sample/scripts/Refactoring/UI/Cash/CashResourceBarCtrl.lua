@@ -1,12 +1,8 @@
 -- The cash bar over full windows that ask for it: the hero's gold.
 local Say = require "Refactoring.Core.Say"
+local WindowClass = require "Refactoring.Core.WindowClass"
 
-local Window = {}
-Window.__index = Window
-
-function Window.new(controller)
-  return setmetatable({}, Window)
-end
+local Window = WindowClass()
 
 function Window:OnOpen(gold)
   self.gold.Value = tostring(gold or 0) .. " gold"

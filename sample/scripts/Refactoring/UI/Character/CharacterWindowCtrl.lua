@@ -1,16 +1,12 @@
 -- The hero's window: the avatar studio films a copy of the player's role, and the portrait shows
 -- the studio's image. Closing the window gives the studio back.
 local Say = require "Refactoring.Core.Say"
+local WindowClass = require "Refactoring.Core.WindowClass"
 
-local Window = {}
-Window.__index = Window
+local Window = WindowClass()
 
 local function Studios()
   return TZK.Manager.TeleStudioManager.Instance
-end
-
-function Window.new(controller)
-  return setmetatable({}, Window)
 end
 
 function Window:OnInit(controller)

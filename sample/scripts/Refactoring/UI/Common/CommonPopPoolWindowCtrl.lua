@@ -1,12 +1,8 @@
 -- The common pop window: a title, a message and "OK", which closes it.
 local Say = require "Refactoring.Core.Say"
+local WindowClass = require "Refactoring.Core.WindowClass"
 
-local Window = {}
-Window.__index = Window
-
-function Window.new(controller)
-  return setmetatable({}, Window)
-end
+local Window = WindowClass()
 
 function Window:OnInit(controller)
   self.uiEventRegister:AddClick(self.okButton, function() self:Ok() end)

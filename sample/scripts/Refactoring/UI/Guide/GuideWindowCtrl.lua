@@ -1,12 +1,8 @@
 -- The guide's hint: one line at the top of the screen, which lets every click through.
 local Say = require "Refactoring.Core.Say"
+local WindowClass = require "Refactoring.Core.WindowClass"
 
-local Window = {}
-Window.__index = Window
-
-function Window.new(controller)
-  return setmetatable({}, Window)
-end
+local Window = WindowClass()
 
 function Window:OnOpen(text)
   self.hint.Value = text or "Follow the road to Elder Maren."

@@ -1,13 +1,9 @@
 -- The login window: a name field and a button.
 local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
+local WindowClass = require "Refactoring.Core.WindowClass"
 
-local Window = {}
-Window.__index = Window
-
-function Window.new(controller)
-  return setmetatable({}, Window)
-end
+local Window = WindowClass()
 
 function Window:OnInit(controller)
   self.uiEventRegister:AddClick(self.loginButton, function() self:LogIn() end)

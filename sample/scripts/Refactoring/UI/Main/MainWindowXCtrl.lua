@@ -9,9 +9,9 @@ local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
 local Skills = require "Refactoring.Core.Skills"
 local World = require "Refactoring.Core.World"
+local WindowClass = require "Refactoring.Core.WindowClass"
 
-local Window = {}
-Window.__index = Window
+local Window = WindowClass()
 
 local Slots = { 1, 2, 3 }
 -- The minimap's span: metres from its centre to its edge, and its half size in pixels.
@@ -24,10 +24,6 @@ local function Object(o)
   return ok and owner or o
 end
 local function Rect(o) return Object(o):GetComponent("RectTransform") end
-
-function Window.new(controller)
-  return setmetatable({}, Window)
-end
 
 function Window:OnInit(controller)
   local buttons = {}

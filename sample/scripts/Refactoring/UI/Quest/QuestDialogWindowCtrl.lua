@@ -1,13 +1,9 @@
 -- The quest giver's words and one button: accept the quest, hand it in, or say farewell.
 local Quest = require "Refactoring.Core.Quest"
 local Say = require "Refactoring.Core.Say"
+local WindowClass = require "Refactoring.Core.WindowClass"
 
-local Window = {}
-Window.__index = Window
-
-function Window.new(controller)
-  return setmetatable({}, Window)
-end
+local Window = WindowClass()
 
 function Window:OnInit(controller)
   self.uiEventRegister:AddClick(self.actionButton, function() self:Act() end)

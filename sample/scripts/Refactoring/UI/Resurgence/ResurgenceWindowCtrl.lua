@@ -2,13 +2,9 @@
 local Proto = require "Refactoring.Core.Proto"
 local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
+local WindowClass = require "Refactoring.Core.WindowClass"
 
-local Window = {}
-Window.__index = Window
-
-function Window.new(controller)
-  return setmetatable({}, Window)
-end
+local Window = WindowClass()
 
 function Window:OnInit(controller)
   self.uiEventRegister:AddClick(self.reviveButton, function() self:Revive() end)

@@ -2,13 +2,9 @@
 -- that enters the world with it.
 local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
+local WindowClass = require "Refactoring.Core.WindowClass"
 
-local Window = {}
-Window.__index = Window
-
-function Window.new(controller)
-  return setmetatable({}, Window)
-end
+local Window = WindowClass()
 
 function Window:OnInit(controller)
   self.uiEventRegister:AddClick(self.enterButton, function() Road.Enter(self.role) end)

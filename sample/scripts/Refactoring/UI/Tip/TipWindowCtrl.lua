@@ -1,12 +1,8 @@
 -- A tip: one line over the middle of the screen.
 local Say = require "Refactoring.Core.Say"
+local WindowClass = require "Refactoring.Core.WindowClass"
 
-local Window = {}
-Window.__index = Window
-
-function Window.new(controller)
-  return setmetatable({}, Window)
-end
+local Window = WindowClass()
 
 function Window:OnOpen(text)
   self.line.Value = text or "Nothing to tell yet."

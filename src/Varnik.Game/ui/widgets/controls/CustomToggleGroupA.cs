@@ -46,12 +46,10 @@ public partial class CustomToggleGroupA : Component
             LogMgr.LogErrorFormat("Toggle {0} is no member of group {1}", toggle?.Name, Name);
             return;
         }
-        foreach (var member in sToggles)
+        foreach (var (_, member) in LiveMembers())
         {
-            if (member.IsNone())
-                LogMgr.LogWarning(MissingMember);
-            else if (member != toggle)
-                member!.isOn = false;
+            if (member != toggle)
+                member.isOn = false;
         }
     }
 
@@ -71,13 +69,8 @@ public partial class CustomToggleGroupA : Component
     {
         var allow = m_AllowSwitchOff;
         m_AllowSwitchOff = true;
-        foreach (var member in sToggles)
-        {
-            if (member.IsNone())
-                LogMgr.LogWarning(MissingMember);
-            else
-                member!.isOn = false;
-        }
+        foreach (var (_, member) in LiveMembers())
+            member.isOn = false;
         m_AllowSwitchOff = allow;
     }
 
@@ -108,14 +101,25 @@ public partial class CustomToggleGroupA : Component
 
     public int GetIndexOfToggleOn()
     {
-        for (var i = 0; i < sToggles.Length; i++)
+        foreach (var (i, member) in LiveMembers())
         {
-            if (sToggles[i].IsNone())
-                LogMgr.LogWarning(MissingMember);
-            else if (sToggles[i]!.isOn)
+            if (member.isOn)
                 return i + 1;
         }
         return 0;
+    }
+
+    // The members that are there, with their places; each missing one is warned of as the walk passes it.
+    private IEnumerable<(int Index, CustomToggleA Member)> LiveMembers()
+    {
+        var members = sToggles;
+        for (var i = 0; i < members.Length; i++)
+        {
+            if (members[i].Alive() is { } member)
+                yield return (i, member);
+            else
+                LogMgr.LogWarning(MissingMember);
+        }
     }
 
     public void EnableToggleAByIdx(int index, bool enable)
@@ -134,14 +138,8 @@ public partial class CustomToggleGroupA : Component
     /// <summary>The window framework's form: function(index + 1, member object), with a UI input record and the click sound.</summary>
     public void AddChangeValueListerner(UISoundRegister? soundRegister, LuaFunction? function)
     {
-        for (var i = 0; i < sToggles.Length; i++)
+        foreach (var (index, toggle) in LiveMembers())
         {
-            if (sToggles[i].Alive() is not { } toggle)
-            {
-                LogMgr.LogWarning(MissingMember);
-                continue;
-            }
-            var index = i;
             toggle.onValueChanged.AddListener(on =>
             {
                 if (function is null || !on)
@@ -158,14 +156,8 @@ public partial class CustomToggleGroupA : Component
     /// <summary>The script's form: function(table, index + 1, member object), without input record or sound.</summary>
     public void AddChangeValueListener(LuaTable? table, LuaFunction? function)
     {
-        for (var i = 0; i < sToggles.Length; i++)
+        foreach (var (index, toggle) in LiveMembers())
         {
-            if (sToggles[i].Alive() is not { } toggle)
-            {
-                LogMgr.LogWarning(MissingMember);
-                continue;
-            }
-            var index = i;
             toggle.onValueChanged.AddListener(on =>
             {
                 if (table is null || function is null || !on)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TZK;
+using Varnik.Engine;
 
 namespace VarnikGame.Entity;
 
@@ -44,6 +45,17 @@ public class Command : SelfRecyleObject
     }
 
     public virtual bool IsBlocking() => blocking;
+
+    /// <summary>Takes the actor's view for the command; without one the command is discarded, and false.</summary>
+    protected bool TakeView(Actor actor)
+    {
+        proxy = actor.Proxy;
+        if (!proxy.IsNone())
+            return true;
+        proxy = null;
+        discarded = true;
+        return false;
+    }
 
     /// <summary>Once a frame while the command runs; true ends it.</summary>
     public virtual bool IsFinishedOnUpdate(Entity entity)

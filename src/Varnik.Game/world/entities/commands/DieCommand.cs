@@ -24,13 +24,8 @@ public partial class DieCommand : Command
     public override void OnStart(Entity entity)
     {
         var actor = (Actor)entity;
-        proxy = actor.Proxy;
-        if (proxy.IsNone())
-        {
-            proxy = null;
-            discarded = true;
+        if (!TakeView(actor))
             return;
-        }
         if (proxy!.debugCommand)
             LogMgr.LogAlertFormat("actor {0} die command start at {1}", actor.UID, Clock.Time);
         blocking = true;

@@ -46,13 +46,8 @@ public partial class FlyCommand : Command
     public override void OnStart(Entity entity)
     {
         var actor = (Actor)entity;
-        proxy = actor.Proxy;
-        if (proxy.IsNone())
-        {
-            proxy = null;
-            discarded = true;
+        if (!TakeView(actor))
             return;
-        }
         blocking = true;
         startPosition = proxy!.Transform.Position;
         if (flyTime > 0)
@@ -103,13 +98,8 @@ public partial class FlyCommand : Command
     public override void OnFinished(Entity entity, bool force)
     {
         var actor = (Actor)entity;
-        proxy = actor.Proxy;
-        if (proxy.IsNone())
-        {
-            proxy = null;
-            discarded = true;
+        if (!TakeView(actor))
             return;
-        }
         actor.OnFlyEnd();
     }
 }

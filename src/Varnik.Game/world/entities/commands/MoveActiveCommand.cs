@@ -88,13 +88,8 @@ public partial class MoveActiveCommand : Command
     {
         dirty = true;
         var actor = (Actor)entity;
-        proxy = actor.Proxy;
-        if (proxy.IsNone())
-        {
-            proxy = null;
-            discarded = true;
+        if (!TakeView(actor))
             return;
-        }
         if (proxy!.debugCommand)
             LogMgr.LogAlertFormat("actor {0} move {1} start at {2}", actor.UID, proxy.Transform.Position, Clock.Time);
         na = actor.Proxy!.NavAgent.Alive();

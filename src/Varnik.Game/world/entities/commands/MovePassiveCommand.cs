@@ -120,13 +120,8 @@ public partial class MovePassiveCommand : Command
     public override void OnStart(Entity entity)
     {
         var actor = (Actor)entity;
-        proxy = actor.Proxy;
-        if (proxy.IsNone())
-        {
-            proxy = null;
-            discarded = true;
+        if (!TakeView(actor))
             return;
-        }
         if (proxy!.debugCommand)
             LogMgr.LogAlertFormat("actor {0} move {1} start at {2}", actor.UID, proxy.Transform.Position, Clock.Time);
         actor.CacheCom.ClearCache();

@@ -16,12 +16,7 @@ public sealed class PushToTalkTests : AudioTest
 
     public PushToTalkTests()
     {
-        VoiceService.Messaging = sdk;
-        VoiceService.Channels = sdk;
-        VoiceManager.im = new VoiceIm();
-        var voice = new SceneObject("voice").AddComponent<VoiceManager>();
-        voice.StartRoutine(voice.Init());
-        Host.RunFrames(1);
+        StartVoice(sdk);
         sdk.Calls.Clear();
         timer = new SceneObject("timer").AddComponent<SpeechingTimer>();
         button = new SceneObject("voice button").AddComponent<BtnVoiceTouchEvent>();
@@ -39,10 +34,6 @@ public sealed class PushToTalkTests : AudioTest
         button.SetSendCallback(Fn("send")); // scripts set it again on each open
     }
 
-    private LuaFunction Fn(string name) => (LuaFunction)Lua.DoString(
-        $"return function(self, ...) local s = '{name}'; for _, v in ipairs({{...}}) do s = s .. ' ' .. tostring(v) end; heard[#heard+1] = s end", name)[0]!;
-
-    private string Heard => (string)Lua.DoString("return table.concat(heard, ',')", "h")[0]!;
 
     private static PointerEventData At(float x) => new(null) { Position = new Vector2(x, 100) };
 

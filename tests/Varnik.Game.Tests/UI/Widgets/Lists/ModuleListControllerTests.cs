@@ -18,14 +18,7 @@ public class ModuleListControllerTests : ScriptedTest
     public ModuleListControllerTests()
     {
         table = ListScene.VerticalTable();
-        var cell = new SceneObject("cell template");
-        cell.AddComponent<RectTransform>().SizeDelta = new Vector2(100, 30);
-        template = cell.AddComponent<CSTableViewCell>();
-        template.identifier = "row";
-        controller = table.SceneObject.AddComponent<CSTableViewController>();
-        controller.m_tableView = table;
-        controller.m_cellPrefab = template;
-        table.dataSource = controller;
+        controller = ListScene.RowController<CSTableViewController, CSTableViewCell>(table, 100, out template);
         Run("""
             FILLED = {}
             LuaTableViewCtrl = {
