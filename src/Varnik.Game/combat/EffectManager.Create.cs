@@ -48,7 +48,6 @@ public partial class EffectManager
         return effect;
     }
 
-
     public void CreateEffectWithoutSkill(int effectId, int sponsorId, int targetId, OnEffectLoaded? callback)
     {
         if (GetEffectItem(effectId) is { } item)

@@ -52,8 +52,8 @@ public partial class SkillXContext : Reuseable
         }
     }
 
-    // A list rather than a combined delegate: those short subscriptions, one a request and effect of
-    // every cast, would each make a new delegate.
+    // A list rather than a combined delegate: the request and every effect of each cast listen and
+    // leave again, and each change of a combined delegate makes a new one.
     private readonly List<Action<bool>> freezeListeners = new();
 
     public int SpellId => spellId;
