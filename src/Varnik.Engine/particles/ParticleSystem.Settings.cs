@@ -110,6 +110,6 @@ public sealed partial class ParticleSystem
     public int Seed
     {
         get => seed;
-        set { seed = value; _random = new RandomSource(value); }
+        set { seed = value; _random.SetSeed(value); }
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Varnik.Engine;
@@ -127,8 +128,17 @@ public sealed partial class ParticleSystem
         p.Custom1 = Custom1.Evaluate(0f);
         p.Custom2 = Custom2.Evaluate(0f);
         if (_count == _particles.Length)
-            Array.Resize(ref _particles, _count * 2);
+            Grow();
         _particles[_count++] = p;
+    }
+
+    private void Grow()
+    {
+        var old = _particles;
+        _particles = ArrayPool<Particle>.Shared.Rent(Math.Max(16, old.Length * 2));
+        old.AsSpan(0, _count).CopyTo(_particles);
+        if (old.Length > 0)
+            ArrayPool<Particle>.Shared.Return(old);
     }
 
     // A start point and unit direction in the system's own space.

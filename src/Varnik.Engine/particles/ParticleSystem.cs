@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Varnik.Engine;
 
 /// <summary>
@@ -8,7 +10,9 @@ namespace Varnik.Engine;
 /// </summary>
 public sealed partial class ParticleSystem : Component
 {
-    private Particle[] _particles = new Particle[16];
+    // From the shared array pool and back to it when the system is destroyed: effects come and go
+    // with their pools' culling, and a new one then takes a store a culled one had grown.
+    private Particle[] _particles = ArrayPool<Particle>.Shared.Rent(16);
     private int _count;
     private RandomSource _random = new(1);
     private float _emitCarry;
@@ -63,7 +67,7 @@ public sealed partial class ParticleSystem : Component
     protected override void OnEnabled()
     {
         ParticleWorld.Current.Add(this);
-        _random = new RandomSource(seed);
+        _random.SetSeed(seed);
         if (!PlayOnStart)
             return;
         Clear();
@@ -72,4 +76,12 @@ public sealed partial class ParticleSystem : Component
     }
 
     protected override void OnDisabled() => ParticleWorld.Current.Remove(this);
+
+    protected override void OnDestroyed()
+    {
+        var store = _particles;
+        _particles = [];
+        _count = 0;
+        ArrayPool<Particle>.Shared.Return(store);
+    }
 }

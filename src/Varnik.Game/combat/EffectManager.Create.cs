@@ -48,9 +48,6 @@ public partial class EffectManager
         return effect;
     }
 
-    private void Load(SEffectItem effectEle, OnEffectLoaded? callback, Action<BaseEffect> init) =>
-        Pools?.Load(effectEle.prefabPath!, (ok, obj) => callback?.Invoke(StartLoaded(ok, obj, effectEle, init)), LoaderMode.Async, true);
-
     public void CreateEffectWithoutSkill(int effectId, int sponsorId, int targetId, OnEffectLoaded? callback)
     {
         if (GetEffectItem(effectId) is { } item)
@@ -73,19 +70,19 @@ public partial class EffectManager
     {
         if (!IsEffectValid(effectEle) || (effectEle.place == SEffectItem.TakePlace.Target && targetId == 0))
             return;
-        Load(effectEle, callback, e => e.Init(effectEle, sponsorId, targetId, SkillPlayMode.InGame));
+        Pools?.Load(effectEle.prefabPath!, EffectLoad.ForPair(this, effectEle, sponsorId, targetId, callback).Done, LoaderMode.Async, true);
     }
 
     public void OnEffect(SEffectItem effectEle, Vector3 position, OnEffectLoaded? callback, SkillPlayMode playMode)
     {
         if (IsEffectValid(effectEle))
-            Load(effectEle, callback, e => e.Init(effectEle, position, SkillPlayMode.InGame));
+            Pools?.Load(effectEle.prefabPath!, EffectLoad.ForPosition(this, effectEle, position, callback).Done, LoaderMode.Async, true);
     }
 
     public void OnEffect(SEffectItem effectEle, OnEffectLoaded? callback, SkillPlayMode playMode)
     {
         if (IsEffectValid(effectEle))
-            Load(effectEle, callback, e => e.Init(effectEle, SkillPlayMode.InGame));
+            Pools?.Load(effectEle.prefabPath!, EffectLoad.Unanchored(this, effectEle, callback).Done, LoaderMode.Async, true);
     }
 
     /// <summary>
@@ -107,15 +104,10 @@ public partial class EffectManager
             Release(ctx, spellCtx);
             return;
         }
-        pools.Load(path, (ok, obj) =>
-        {
-            var effect = StartLoaded(ok, obj, effectEle, e => e.Init(effectEle, ctx, spellCtx, path == effectEle.prefabPath ? null : path));
-            Release(ctx, spellCtx);
-            callback?.Invoke(effect);
-        }, LoaderMode.Async, true);
+        pools.Load(path, EffectLoad.ForCast(this, effectEle, ctx, spellCtx, path, callback).Done, LoaderMode.Async, true);
     }
 
-    private static void Release(SkillXContext ctx, SpellContext? spellCtx)
+    internal static void Release(SkillXContext ctx, SpellContext? spellCtx)
     {
         spellCtx?.DecreaseReferenceCount();
         ctx.DecreaseReferenceCount();

@@ -200,13 +200,23 @@ public partial class SkillManager
     {
         if (items is null)
             return;
-        foreach (var item in items)
+        // The tracks' lists by index: every hit walks one, and an enumerator through the interface is made anew.
+        if (items is IReadOnlyList<object?> list)
         {
-            if (item is not StandaloneItem standalone)
-                continue;
-            standalone.Trigger(skillCtx, spellCtx, eventFrom, isHit);
-            if (spellCtx is not null && spellCtx.IsDeleted)
-                LogMgr.LogError("spellCtx.IsDeleted");
+            for (var i = 0; i < list.Count; i++)
+                TriggerStandalone(list[i], skillCtx, spellCtx, eventFrom, isHit);
+            return;
         }
+        foreach (var item in items)
+            TriggerStandalone(item, skillCtx, spellCtx, eventFrom, isHit);
+    }
+
+    private static void TriggerStandalone(object? item, SkillXContext skillCtx, SpellContext? spellCtx, Transform? eventFrom, bool isHit)
+    {
+        if (item is not StandaloneItem standalone)
+            return;
+        standalone.Trigger(skillCtx, spellCtx, eventFrom, isHit);
+        if (spellCtx is not null && spellCtx.IsDeleted)
+            LogMgr.LogError("spellCtx.IsDeleted");
     }
 }

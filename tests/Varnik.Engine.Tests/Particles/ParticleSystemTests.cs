@@ -122,6 +122,40 @@ public sealed class ParticleSystemTests : EngineTest
     }
 
     [Fact]
+    public void Systems_made_after_others_were_destroyed_each_play_as_a_fresh_one()
+    {
+        // A destroyed system's store serves the next one made: none may share one or keep old particles.
+        static ParticleSystem Sparks(int burst, int seed) => Emitter(s =>
+        {
+            s.Shape = EmitterShape.Sphere;
+            s.StartSpeed = new MinMax(1f, 4f);
+            s.Seed = seed;
+            s.EmissionRate = 0f;
+            s.Bursts.Add(new ParticleBurst(0f, burst));
+        });
+        static Vector3[] Positions(ParticleSystem s)
+        {
+            var live = new Particle[s.ParticleCount];
+            s.GetParticles(live);
+            return live.Select(p => p.Position).ToArray();
+        }
+        var first = Sparks(40, 7);
+        Host.RunFrames(10);
+        var expected = Positions(first);
+        foreach (var old in new[] { first, Sparks(300, 1), Sparks(40, 2), Sparks(20, 3) })
+        {
+            Host.RunFrames(2);
+            EngineObject.DestroyNow(old.SceneObject);
+        }
+        var (again, other, large) = (Sparks(40, 7), Sparks(40, 8), Sparks(300, 9));
+        Host.RunFrames(10);
+        Assert.Equal(expected, Positions(again));
+        Assert.Equal(40, other.ParticleCount);
+        Assert.DoesNotContain(Positions(other), expected.Contains);
+        Assert.Equal(300, Positions(large).Distinct().Count());
+    }
+
+    [Fact]
     public void Quads_face_the_camera_and_shrink_with_the_hierarchy()
     {
         var parent = new SceneObject("canvas");

@@ -242,6 +242,30 @@ public class PoolAssetManagerTests : AssetWorld
     }
 
     [Fact]
+    public void Direct_loads_waiting_together_or_asked_inside_an_answer_each_reach_their_own_caller()
+    {
+        PutTemplate("Assets/D/arrow.prefab");
+        PutTemplate("Assets/D/bolt.prefab");
+        StartPools();
+        States.IsGamePlaying = true;
+        var got = new List<(string Caller, string? Instance)>();
+        void Ask(string name, string caller, Action? then = null) =>
+            Pools.Load($"Assets/D/{name}.prefab", (_, o) => { got.Add((caller, o?.Name)); then?.Invoke(); }, LoaderMode.Async, false);
+        // Both wait for their templates; the first answer asks for two more: the loaded one answers
+        // inside it, the other after the caller that was waiting already.
+        Ask("arrow", "first", () =>
+        {
+            Ask("bolt", "inner");
+            Ask("arrow", "inner again");
+        });
+        Ask("bolt", "second");
+        Assert.True(Until(() => got.Count == 4));
+        Assert.Equal([("first", "arrow"), ("inner again", "arrow"), ("second", "bolt"), ("inner", "bolt")], got);
+        Assert.Equal(3, Pools.loaders["Assets/D/arrow.prefab"].RefCount);
+        Assert.Equal(3, Pools.loaders["Assets/D/bolt.prefab"].RefCount);
+    }
+
+    [Fact]
     public void Load_of_a_missing_template_answers_false_and_its_give_back_returns_the_reference()
     {
         PutTemplate("Assets/M/real.prefab");

@@ -132,4 +132,31 @@ public class CastContextTests
         Assert.True(branch.dirty);
         Assert.Equal(6u, branch.targetId);
     }
+
+    [Fact]
+    public void A_freeze_reaches_the_listeners_of_the_moment_in_order_and_a_reused_context_has_none()
+    {
+        var ctx = new SkillXContext();
+        var heard = new List<string>();
+        Action<bool> first = f => heard.Add($"first {f}");
+        Action<bool> twice = f => heard.Add($"twice {f}");
+        Action<bool> leaving = null!;
+        leaving = f =>
+        {
+            heard.Add($"leaving {f}");
+            ctx.onSkillFreezed -= leaving;
+            ctx.onSkillFreezed -= first;
+        };
+        ctx.onSkillFreezed += first;
+        ctx.onSkillFreezed += leaving;
+        ctx.onSkillFreezed += twice;
+        ctx.onSkillFreezed += twice;
+        ctx.OnSkillActionFreezed(true);
+        ctx.onSkillFreezed -= twice;
+        ctx.OnSkillActionFreezed(false);
+        Assert.Equal(["first True", "leaving True", "twice True", "twice True", "twice False"], heard);
+        ctx.OnResetImp();
+        ctx.OnSkillActionFreezed(true);
+        Assert.Equal(5, heard.Count);
+    }
 }

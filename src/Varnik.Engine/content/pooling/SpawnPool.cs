@@ -152,7 +152,9 @@ public sealed class SpawnPool : Component
     private static void Tell(SceneObject root, string message)
     {
         root.SendMessage(message);
-        foreach (var child in root.Transform.Children.ToArray())
+        // The children as they are now, in a pooled copy: every spawn and give-back walks its tree.
+        using var children = root.Transform.ChildrenCopy();
+        foreach (var child in children.Items)
             Tell(child.SceneObject, message);
     }
 }

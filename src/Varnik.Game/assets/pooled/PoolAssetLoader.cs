@@ -27,7 +27,21 @@ public class PoolAssetLoader : AbstractResourceLoader
     public delegate void TemplateLoaded(bool isOk, Template? template);
 
     public static PoolAssetLoader Load(string url, TemplateLoaded? callback, LoaderMode loaderMode) =>
-        AutoNew<PoolAssetLoader>(url, callback is null ? null : (ok, r) => callback(ok && r is Template, r as Template), loaderMode);
+        Take(url, callback is null ? null : (ok, r) => callback(ok && r is Template, r as Template), loaderMode);
+
+    /// <summary>As <see cref="Load"/>, with a handler that reads the loader's result itself.</summary>
+    internal static PoolAssetLoader Take(string url, FinishedHandler? handler, LoaderMode loaderMode) =>
+        AutoNew<PoolAssetLoader>(url, handler, ArgsOf(loaderMode));
+
+    // The mode is the loader's one argument; the two usual ones are boxed once.
+    private static readonly object?[] AsyncArgs = [LoaderMode.Async], SyncArgs = [LoaderMode.Sync];
+
+    private static object?[] ArgsOf(LoaderMode mode) => mode switch
+    {
+        LoaderMode.Async => AsyncArgs,
+        LoaderMode.Sync => SyncArgs,
+        _ => [mode],
+    };
 
     public override bool IsCoroutine(object?[] args) => args.Length > 0 && args[0] is LoaderMode.Sync;
 

@@ -75,25 +75,65 @@ public partial class PoolAssetManager
     public void Load(string url, PoolAssetDelegate? callback, LoaderMode loaderMode, bool lazyActive)
     {
         Preload(url, LoaderMode.Async);
-        PoolAssetLoader.Load(url, (isOk, template) =>
+        PoolAssetLoader.Take(url, InstanceRequest.Take(this, url, callback, lazyActive).Done, loaderMode);
+    }
+
+    private void OnInstanceTemplate(string url, bool isOk, Template? template, PoolAssetDelegate? callback, bool lazyActive)
+    {
+        if (!isOk || template is null)
         {
-            if (!isOk || template is null)
-            {
-                LogMgr.LogWarningFormat("load pool asset {0} failed", url);
-                callback?.Invoke(false, null);
-                return;
-            }
-            SceneObject? instance;
-            if (IsPlayMode && pool.IsAlive())
-            {
-                instance = pool!.Spawn(template, lazyActive);
-                if (instance is not null)
-                    TagOf(instance).OnSpawn(url, null);
-            }
-            else
-                instance = template.Instantiate();
-            callback?.Invoke(instance is not null, instance);
-        }, loaderMode);
+            LogMgr.LogWarningFormat("load pool asset {0} failed", url);
+            callback?.Invoke(false, null);
+            return;
+        }
+        SceneObject? instance;
+        if (IsPlayMode && pool.IsAlive())
+        {
+            instance = pool!.Spawn(template, lazyActive);
+            if (instance is not null)
+                TagOf(instance).OnSpawn(url, null);
+        }
+        else
+            instance = template.Instantiate();
+        callback?.Invoke(instance is not null, instance);
+    }
+
+    /// <summary>
+    /// What an unqueued request waits with, reused: effects ask for instances at every cast and hit,
+    /// and a completed template answers inside the call, so nothing need be made for it.
+    /// </summary>
+    private sealed class InstanceRequest
+    {
+        private static readonly Stack<InstanceRequest> Free = new();
+
+        private PoolAssetManager? manager;
+        private string url = "";
+        private PoolAssetDelegate? callback;
+        private bool lazyActive;
+
+        public readonly SharedLoader.FinishedHandler Done;
+
+        private InstanceRequest() => Done = OnLoaded;
+
+        public static InstanceRequest Take(PoolAssetManager manager, string url, PoolAssetDelegate? callback, bool lazyActive)
+        {
+            var request = Free.Count > 0 ? Free.Pop() : new InstanceRequest();
+            request.manager = manager;
+            request.url = url;
+            request.callback = callback;
+            request.lazyActive = lazyActive;
+            return request;
+        }
+
+        private void OnLoaded(bool ok, object? result)
+        {
+            var (owner, path, then, lazy) = (manager!, url, callback, lazyActive);
+            manager = null;
+            url = "";
+            callback = null;
+            Free.Push(this);
+            owner.OnInstanceTemplate(path, ok && result is Template, result as Template, then, lazy);
+        }
     }
 
     /// <summary>

@@ -35,7 +35,26 @@ public partial class SkillXContext : Reuseable
     private List<SpellContext>? spellList;
 
     public event Action<uint>? onSkillTerminated;
-    public event Action<bool>? onSkillFreezed;
+
+    /// <summary>Raised on a hit stop and its end. A cast's request and each of its effects listen for a while.</summary>
+    public event Action<bool>? onSkillFreezed
+    {
+        add
+        {
+            if (value is not null)
+                freezeListeners.Add(value);
+        }
+        remove
+        {
+            var i = value is null ? -1 : freezeListeners.LastIndexOf(value);
+            if (i >= 0)
+                freezeListeners.RemoveAt(i);
+        }
+    }
+
+    // A list rather than a combined delegate: the request and every effect of each cast listen and
+    // leave again, and each change of a combined delegate makes a new one.
+    private readonly List<Action<bool>> freezeListeners = new();
 
     public int SpellId => spellId;
     public uint SponsorId => sponsorId;
@@ -79,7 +98,20 @@ public partial class SkillXContext : Reuseable
         spellList.Add(spellCtx);
     }
 
-    public void OnSkillActionFreezed(bool freeze) => onSkillFreezed?.Invoke(freeze);
+    /// <summary>Tells those listening when the call began; one that stops listening meanwhile is not skipped over.</summary>
+    public void OnSkillActionFreezed(bool freeze)
+    {
+        var count = freezeListeners.Count;
+        if (count == 0)
+            return;
+        if (count == 1)
+        {
+            freezeListeners[0](freeze);
+            return;
+        }
+        foreach (var listener in freezeListeners.ToArray())
+            listener(freeze);
+    }
 
     public void OnSkillActionFinished(uint ownerId) => onSkillTerminated?.Invoke(ownerId);
 
@@ -111,7 +143,7 @@ public partial class SkillXContext : Reuseable
         }
         hitFlag = isEmpty = false;
         onSkillTerminated = null;
-        onSkillFreezed = null;
+        freezeListeners.Clear();
         deadForce = Vector2.Zero;
         Position = Destination = Vector3.Zero;
         needShowDamage = true;

@@ -73,6 +73,9 @@ public partial class BaseEffect : CoreEffect
     private Action<ProxyEventType> TraceTargetEvents => traceTargetEvents ??= OnTraceTargetEvent;
     private Action<ProxyEventType>? traceTargetEvents;
 
+    private Action<bool> FreezeHandler => freezeHandler ??= OnFreeze;
+    private Action<bool>? freezeHandler;
+
     public void Init(SEffectItem effect, SkillPlayMode mode)
     {
         effectEle = effect;
@@ -106,7 +109,7 @@ public partial class BaseEffect : CoreEffect
         prefabUrl = url;
         if (skill is not null)
         {
-            skill.onSkillFreezed += OnFreeze;
+            skill.onSkillFreezed += FreezeHandler;
             freezeSubscribed = true;
             playMode = skill.playMode;
         }
@@ -161,7 +164,7 @@ public partial class BaseEffect : CoreEffect
         RemoveTraceTarget();
         RemoveBelongTo();
         if (freezeSubscribed && skillCtx is not null)
-            skillCtx.onSkillFreezed -= OnFreeze;
+            skillCtx.onSkillFreezed -= FreezeHandler;
         freezeSubscribed = false;
         SkillContex = null;
         SpellContext = null;

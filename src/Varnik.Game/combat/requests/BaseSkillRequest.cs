@@ -131,15 +131,19 @@ public partial class BaseSkillRequest
     {
         if (skillCtx is not null && !subscribedFreeze)
         {
-            skillCtx.onSkillFreezed += OnFreeze;
+            skillCtx.onSkillFreezed += FreezeHandler;
             subscribedFreeze = true;
         }
     }
 
+    // Made once for this pooled request, so that a play's subscription makes nothing.
+    private Action<bool> FreezeHandler => freezeHandler ??= OnFreeze;
+    private Action<bool>? freezeHandler;
+
     protected void UnsubscribeFreeze()
     {
         if (subscribedFreeze && skillCtx is not null)
-            skillCtx.onSkillFreezed -= OnFreeze;
+            skillCtx.onSkillFreezed -= FreezeHandler;
         subscribedFreeze = false;
     }
 

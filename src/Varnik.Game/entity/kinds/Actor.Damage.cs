@@ -10,8 +10,9 @@ public partial class Actor
     public override void SyncAttackDamage(int spell_id, int spell_level, int spell_rune, uint series_id,
         DamageInfo damageInfo, uint sponsor_id)
     {
-        Debug("series_id: {0}  spell_id: {1} target_id: {2} damage: {3}   spell_level: {4}  spell_rune: {5}",
-            series_id, spell_id, damageInfo.targetId, damageInfo.value, spell_level, spell_rune);
+        if (Traced)
+            Debug("series_id: {0}  spell_id: {1} target_id: {2} damage: {3}   spell_level: {4}  spell_rune: {5}",
+                series_id, spell_id, damageInfo.targetId, damageInfo.value, spell_level, spell_rune);
         if (damageInfo.life_leech != 0)
             OnSkillDamage(damageInfo.life_leech, 0, damageInfo, sponsor_id);
         var row = SpellRow(spell_id, spell_level, spell_rune);

@@ -53,7 +53,8 @@ public partial class Actor
             }
         }
         var spellId = request.SkillContex?.SpellId ?? 0;
-        Debug("actor {0}, play skill {1} {2}, {3} time {4}", uid, spellId, genre, track, EngineTime);
+        if (Traced)
+            Debug("actor {0}, play skill {1} {2}, {3} time {4}", uid, spellId, genre, track, EngineTime);
         var row = SpellRow(spellId);
         if (IsAttacking() && row is not null && row.Instant >= 1 && request is SkillTimelineRequest timeline)
         {

@@ -23,6 +23,11 @@ public partial class HudNodeManager
         EnsureHudTextRoot();
         if (root is null || hudTextRoot.IsNone())
             return;
+        LoadHudText(row, root, name, uid, type, num);
+    }
+
+    // Apart, so that a parked text, the common case, makes no closure for the load.
+    private void LoadHudText(TzkStaticDataUIEle row, Transform root, string name, uint uid, string type, string num) =>
         PoolAssetManager.Instance.Alive()?.Load(row.prefabPath, (ok, obj) =>
         {
             if (!ok || obj.IsNone() || obj!.GetComponent<HudText>() is not { } text)
@@ -35,7 +40,6 @@ public partial class HudNodeManager
                 PoolAssetManager.Instance.Alive()?.AttachToParent(obj, parent, false);
             text.Show(type, uid, num);
         }, LoaderMode.Async, false);
-    }
 
     /// <summary>The same as <see cref="CreateHudText"/>, for companions' hits.</summary>
     public void CreateCortegeHudText(string name, uint uid, string type, string num) => CreateHudText(name, uid, type, num);

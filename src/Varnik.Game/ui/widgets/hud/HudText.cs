@@ -116,7 +116,7 @@ public partial class HudText : BaseHud
             trans.isRight = side == ShowType.Right;
             DoUniformedAnim();
         }
-        CallLater(CompleteAnimationCallBack, lifetime);
+        CallLater(Complete, lifetime);
     }
 
     private void ShowKill(uint uid)
@@ -127,14 +127,18 @@ public partial class HudText : BaseHud
         if (ani.Alive() is { } clip)
             AddCompletedEvent(clip);
         else
-            CallLater(CompleteAnimationCallBack, Duration);
+            CallLater(Complete, Duration);
     }
 
     private bool IsGivenBack { get; set; }
 
+    // Made once for this pooled text: every number asks for its end.
+    private Action Complete => complete ??= CompleteAnimationCallBack;
+    private Action? complete;
+
     public void CompleteAnimationCallBack() => VarnikGame.HudNodeManager.Instance.Alive()?.RecycleHudText(this);
 
-    public void AddCompletedEvent(ClipPlayer animation) => CallLater(CompleteAnimationCallBack, animation.Length);
+    public void AddCompletedEvent(ClipPlayer animation) => CallLater(Complete, animation.Length);
 
     public void DoUniformedAnim() => uiTrans.Alive()?.Reset();
 
