@@ -1,0 +1,6 @@
+using Varnik.Engine;
+
+/// <summary>A scene marker; nothing runs.</summary>
+public class AtomsphereManager : Component
+{
+}
