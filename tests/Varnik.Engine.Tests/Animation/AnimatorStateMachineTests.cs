@@ -95,6 +95,30 @@ public sealed class AnimatorStateMachineTests : EngineTest
     }
 
     [Fact]
+    public void Transitions_shared_by_two_controllers_read_each_animators_own_parameter()
+    {
+        // The same idle state in both, with "Speed" first in one list and after a repeated name in the other.
+        var first = Body();
+        var second = Body();
+        second.states[0] = first.states[0];
+        second.parameters.Insert(0, new AnimatorParameter { name = "Combo", type = AnimatorParameterType.Int });
+        second.parameters.Add(new AnimatorParameter { name = "Speed", type = AnimatorParameterType.Float, defaultValue = 9f });
+        var (one, _) = Model(first);
+        var (two, _) = Model(second);
+        Host.RunFrames(1);
+        Assert.True(In(one, "idle") && In(two, "idle"));
+        two.SetFloat("Speed", 3f);
+        Host.RunFrames(1);
+        Assert.True(In(one, "idle"));
+        Assert.True(In(two, "run-01"));
+        one.SetFloat("Speed", 3f);
+        two.SetFloat("Speed", 0f);
+        Host.RunFrames(1);
+        Assert.True(In(one, "run-01"));
+        Assert.Equal(0f, two.GetFloat("Speed"));
+    }
+
+    [Fact]
     public void A_trigger_waits_until_a_transition_takes_it_or_it_is_reset()
     {
         var (animator, _) = Model(Body());
