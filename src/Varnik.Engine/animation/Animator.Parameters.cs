@@ -13,6 +13,8 @@ public sealed partial class Animator
 
     private readonly Dictionary<int, Parameter> _parameters = [];
     private readonly List<Parameter> _parameterOrder = [];
+    // By place in the controller's list: a later parameter of a name already listed shares the first's.
+    private readonly List<Parameter> _byPlace = [];
 
     /// <summary>The controller's parameters with their values now, in declaration order.</summary>
     public IReadOnlyList<AnimatorParameterInfo> Parameters =>
@@ -78,20 +80,6 @@ public sealed partial class Animator
         return _parameters.TryGetValue(hash, out var p) ? p.Value : 0f;
     }
 
-    private bool TryGetParameter(int hash, out AnimatorParameterType type, out float value)
-    {
-        EnsureParameters();
-        if (_parameters.TryGetValue(hash, out var p))
-        {
-            type = p.Source.type;
-            value = p.Value;
-            return true;
-        }
-        type = default;
-        value = 0f;
-        return false;
-    }
-
     private void ConsumeTrigger(int hash)
     {
         if (_parameters.TryGetValue(hash, out var p) && p.Source.type == AnimatorParameterType.Trigger)
@@ -108,6 +96,7 @@ public sealed partial class Animator
     {
         _parameters.Clear();
         _parameterOrder.Clear();
+        _byPlace.Clear();
         if (_controller is null)
             return;
         foreach (var source in _controller.parameters)
@@ -115,8 +104,10 @@ public sealed partial class Animator
             var p = new Parameter(source);
             if (source.type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger)
                 p.Value = p.Value != 0f ? 1f : 0f;
-            if (_parameters.TryAdd(AnimatorHash.Of(source.name), p))
+            var hash = AnimatorHash.Of(source.name);
+            if (_parameters.TryAdd(hash, p))
                 _parameterOrder.Add(p);
+            _byPlace.Add(_parameters[hash]);
         }
     }
 

@@ -50,8 +50,13 @@ public sealed partial class Animator
 
     private bool Holds(AnimatorCondition c)
     {
-        if (!TryGetParameter(c.ParameterHash, out var type, out var value))
+        EnsureParameters();
+        var place = c.ParameterIndexIn(_controller!);
+        if ((uint)place >= (uint)_byPlace.Count)
             return false;
+        var p = _byPlace[place];
+        var type = p.Source.type;
+        var value = p.Value;
         return c.mode switch
         {
             ConditionMode.If => value != 0f,

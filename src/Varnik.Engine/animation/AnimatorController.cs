@@ -126,4 +126,25 @@ public sealed class AnimatorCondition
             return _hash;
         }
     }
+
+    private AnimatorController? _indexedIn;
+    private int _indexedHash, _index;
+
+    /// <summary>Where the first parameter of this condition's name stands in a controller's list; -1 when none does.</summary>
+    internal int ParameterIndexIn(AnimatorController controller)
+    {
+        var hash = ParameterHash;
+        if (!ReferenceEquals(_indexedIn, controller) || _indexedHash != hash)
+        {
+            _index = -1;
+            for (var i = 0; i < controller.parameters.Count && _index < 0; i++)
+            {
+                if (AnimatorHash.Of(controller.parameters[i].name) == hash)
+                    _index = i;
+            }
+            _indexedIn = controller;
+            _indexedHash = hash;
+        }
+        return _index;
+    }
 }

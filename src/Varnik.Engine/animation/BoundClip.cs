@@ -13,6 +13,14 @@ internal sealed class BoundClip
     public readonly (SceneObject Target, FloatTrack Track)[] ActiveFlags;
     public readonly (Component Target, Action<Component, float> Set, FloatTrack Track)[] Fields;
 
+    /// <summary>The key pair each transform track was last sampled in (position, rotation, scale per transform): this player's own.</summary>
+    internal readonly int[] KeyHints;
+
+    /// <summary>The mixer slot of each transform, for the mixer and the slot generation they were taken in.</summary>
+    internal int[]? Slots;
+    internal PoseMixer? SlotsOf;
+    internal int SlotsGeneration;
+
     public BoundClip(AnimationClip clip, Transform root)
     {
         Clip = clip;
@@ -46,6 +54,7 @@ internal sealed class BoundClip
                 fields.Add((component, setter, f.Track));
         }
         Transforms = transforms.ToArray();
+        KeyHints = new int[Transforms.Length * 3];
         ActiveFlags = flags.ToArray();
         Fields = fields.ToArray();
         if (missing.Count > 0)

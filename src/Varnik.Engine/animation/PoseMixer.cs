@@ -20,6 +20,8 @@ internal sealed class PoseMixer
     private readonly Dictionary<Transform, int> _index = [];
     private Slot[] _slots = new Slot[16];
     private int _count;
+    // Counts the clears: slots looked up before one are stale.
+    private int _generation;
     private BoundClip? _leading;
     private float _leadingTime, _leadingWeight;
 
@@ -45,16 +47,20 @@ internal sealed class PoseMixer
             _leadingTime = time;
             _leadingWeight = weight;
         }
-        foreach (var (target, curves) in clip.Transforms)
+        var transforms = clip.Transforms;
+        var slots = SlotsFor(clip);
+        var hints = clip.KeyHints;
+        for (var i = 0; i < transforms.Length; i++)
         {
+            var (target, curves) = transforms[i];
             if (target.IsDestroyed)
                 continue;
-            ref var s = ref SlotOf(target);
+            ref var s = ref SlotAt(slots, i, target);
             if (curves.Position is { } p)
-                Mix(ref s.Position, ref s.PositionWeight, p.Sample(time), weight);
+                Mix(ref s.Position, ref s.PositionWeight, p.Sample(time, ref hints[3 * i]), weight);
             if (curves.Rotation is { } r)
             {
-                var value = r.Sample(time);
+                var value = r.Sample(time, ref hints[3 * i + 1]);
                 var total = s.RotationWeight + weight;
                 if (s.RotationWeight == 0f)
                     s.Rotation = value;
@@ -67,8 +73,30 @@ internal sealed class PoseMixer
                 s.RotationWeight = total;
             }
             if (curves.Scale is { } sc)
-                Mix(ref s.Scale, ref s.ScaleWeight, sc.Sample(time), weight);
+                Mix(ref s.Scale, ref s.ScaleWeight, sc.Sample(time, ref hints[3 * i + 2]), weight);
         }
+    }
+
+    // The clip's slots in this mixer, looked up once per binding rather than per transform and frame.
+    // A slot is made, and its rest pose taken, the first time a live target is driven, as before.
+    private int[] SlotsFor(BoundClip clip)
+    {
+        if (clip.Slots is { } known && clip.SlotsOf == this && clip.SlotsGeneration == _generation)
+            return known;
+        var slots = new int[clip.Transforms.Length];
+        Array.Fill(slots, -1);
+        clip.Slots = slots;
+        clip.SlotsOf = this;
+        clip.SlotsGeneration = _generation;
+        return slots;
+    }
+
+    private ref Slot SlotAt(int[] slots, int i, Transform target)
+    {
+        var at = slots[i];
+        if (at < 0)
+            slots[i] = at = IndexOf(target);
+        return ref _slots[at];
     }
 
     /// <summary>Writes the blended pose; active flags and fields come from the clip with the most weight.</summary>
@@ -117,6 +145,7 @@ internal sealed class PoseMixer
     {
         _index.Clear();
         _count = 0;
+        _generation++;
     }
 
     private static void Mix(ref Vector3 value, ref float sum, Vector3 sample, float weight)
@@ -126,7 +155,7 @@ internal sealed class PoseMixer
         sum = total;
     }
 
-    private ref Slot SlotOf(Transform target)
+    private int IndexOf(Transform target)
     {
         if (!_index.TryGetValue(target, out var i))
         {
@@ -142,6 +171,6 @@ internal sealed class PoseMixer
                 RestScale = target.LocalScale,
             };
         }
-        return ref _slots[i];
+        return i;
     }
 }

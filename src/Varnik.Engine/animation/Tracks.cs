@@ -41,12 +41,41 @@ public abstract class Track<T>
 
     public T Sample(float time)
     {
+        var hint = 0;
+        return Sample(time, ref hint);
+    }
+
+    /// <summary>
+    /// As <see cref="Sample(float)"/>, starting from the key pair found last time: a player steps
+    /// forward a little each frame, so the pair is mostly the same or the next one. The answer is
+    /// the search's whatever the hint.
+    /// </summary>
+    internal T Sample(float time, ref int hint)
+    {
         var times = Times;
         if (!(time > times[0]))
             return Values[0];
-        if (time >= times[^1])
-            return Values[^1];
-        // Binary search for the last key at or before time.
+        var last = times.Length - 1;
+        if (time >= times[last])
+            return Values[last];
+        // The last key at or before time: the hint, the one after it, else a binary search.
+        var lo = hint;
+        if ((uint)lo >= (uint)last || times[lo] > time)
+            lo = Search(times, time);
+        else if (times[lo + 1] <= time)
+            lo = lo + 1 < last && times[lo + 2] > time ? lo + 1 : Search(times, time);
+        hint = lo;
+        if (Interpolation == TrackInterpolation.Step)
+            return Values[lo];
+        var hi = lo + 1;
+        var span = times[hi] - times[lo];
+        var t = span > 0f ? (time - times[lo]) / span : 1f;
+        return Mix(Values[lo], Values[hi], t);
+    }
+
+    // times[0] < time < times[^1]: the last key at or before time.
+    private static int Search(float[] times, float time)
+    {
         int lo = 0, hi = times.Length - 1;
         while (hi - lo > 1)
         {
@@ -56,11 +85,7 @@ public abstract class Track<T>
             else
                 hi = mid;
         }
-        if (Interpolation == TrackInterpolation.Step)
-            return Values[lo];
-        var span = times[hi] - times[lo];
-        var t = span > 0f ? (time - times[lo]) / span : 1f;
-        return Mix(Values[lo], Values[hi], t);
+        return lo;
     }
 
     protected abstract T Mix(T a, T b, float t);

@@ -46,8 +46,11 @@ public sealed partial class Canvas
                 ClearBatches();
             return;
         }
-        if (_orderDirty || !OrderStillHolds())
+        // The walk that checks the order is needed only after the hierarchy changed somewhere.
+        var changes = World?.HierarchyChanges ?? -1;
+        if (_orderDirty || (changes < 0 || changes != _orderCheckedAt) && !OrderStillHolds())
             RebuildOrder();
+        _orderCheckedAt = changes;
         if (AnyMoved() | CameraMoved())
             _geometryDirty = true;
         if (!_geometryDirty)

@@ -11,6 +11,8 @@ public sealed partial class Canvas
     private bool _geometryDirty = true;
     private int _walkIndex;
     private bool _walkMismatch;
+    // The hierarchy's change count when the order was last found to hold.
+    private int _orderCheckedAt = -1;
 
     /// <summary>The graphics it draws, in hierarchy order, as of the last batching.</summary>
     public IReadOnlyList<Graphic> OrderedGraphics => _ordered;

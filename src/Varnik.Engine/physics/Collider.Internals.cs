@@ -32,6 +32,10 @@ public abstract partial class Collider
     internal int Changes;
     internal int TestedChanges = -1;
 
+    /// <summary>The mesh and triangle this shape met at its last overlap test against a mesh.</summary>
+    internal MeshCollider? LastMesh;
+    internal int LastTriangle = -1;
+
     internal bool UnchangedSinceLastStep => Changes == TestedChanges;
 
     /// <summary>Recomputes the world shape when the pose or shape changed; true when it did.</summary>

@@ -83,27 +83,51 @@ public sealed class MeshCollider : Collider
     {
         if (other is MeshCollider)
             return WorldBounds.Intersects(other.WorldBounds);
-        return Overlaps(new ColliderShape(other), other.WorldBounds);
+        // A shape standing on the mesh mostly still meets the triangle it met at the last test.
+        var last = ReferenceEquals(other.LastMesh, this) ? other.LastTriangle : -1;
+        if (!Overlaps(new ColliderShape(other), other.WorldBounds, ref last))
+            return false;
+        other.LastMesh = this;
+        other.LastTriangle = last;
+        return true;
     }
 
     /// <summary>Whether a convex shape within the world box meets one of the triangles.</summary>
     internal bool Overlaps<T>(in T shape, Bounds worldBox) where T : ISupport
     {
+        var none = -1;
+        return Overlaps(shape, worldBox, ref none);
+    }
+
+    // The triangle given first, when it is one the box query would hand over, then the query's; the
+    // answer is the same in any order. The triangle met is handed back.
+    private bool Overlaps<T>(in T shape, Bounds worldBox, ref int first) where T : ISupport
+    {
         if (_mesh is null || !_invertible)
             return false;
         var box = Transformed(worldBox.Min, worldBox.Max, _inverse);
+        if ((uint)first < (uint)_mesh.TriangleCount && _mesh.BoxMeets(first, box.Min, box.Max) && Meets(shape, worldBox, first))
+            return true;
         _candidates.Clear();
         _mesh.Query(box.Min, box.Max, _candidates);
         foreach (var i in _candidates)
         {
-            _mesh.Corners(i, out var a, out var b, out var c);
-            var wa = Vector3.Transform(a, _world);
-            var wb = Vector3.Transform(b, _world);
-            var wc = Vector3.Transform(c, _world);
-            if (Gjk.Intersect(new TriangleShape(wa, wb, wc), shape, worldBox.Center - (wa + wb + wc) / 3f))
+            if (i != first && Meets(shape, worldBox, i))
+            {
+                first = i;
                 return true;
+            }
         }
         return false;
+    }
+
+    private bool Meets<T>(in T shape, Bounds worldBox, int triangle) where T : ISupport
+    {
+        _mesh!.Corners(triangle, out var a, out var b, out var c);
+        var wa = Vector3.Transform(a, _world);
+        var wb = Vector3.Transform(b, _world);
+        var wc = Vector3.Transform(c, _world);
+        return Gjk.Intersect(new TriangleShape(wa, wb, wc), shape, worldBox.Center - (wa + wb + wc) / 3f);
     }
 
     private static Bounds Transformed(Vector3 min, Vector3 max, in Matrix4x4 m)

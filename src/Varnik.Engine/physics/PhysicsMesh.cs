@@ -152,12 +152,8 @@ public sealed partial class PhysicsMesh
             {
                 for (var i = node.Start; i < node.Start + node.Count; i++)
                 {
-                    Vector3 a = _a[i], b = _b[i], c = _c[i];
-                    var lo = Vector3.Min(Vector3.Min(a, b), c);
-                    var hi = Vector3.Max(Vector3.Max(a, b), c);
-                    if (lo.X > max.X || hi.X < min.X || lo.Y > max.Y || hi.Y < min.Y || lo.Z > max.Z || hi.Z < min.Z)
-                        continue;
-                    into.Add(i);
+                    if (BoxMeets(i, min, max))
+                        into.Add(i);
                 }
             }
             else if (top < stack.Length - 2)
@@ -169,6 +165,15 @@ public sealed partial class PhysicsMesh
     }
 
     internal void Corners(int inner, out Vector3 a, out Vector3 b, out Vector3 c) => (a, b, c) = (_a[inner], _b[inner], _c[inner]);
+
+    /// <summary>Whether a triangle's box meets a box: the test by which <see cref="Query"/> hands triangles over.</summary>
+    internal bool BoxMeets(int inner, Vector3 min, Vector3 max)
+    {
+        Vector3 a = _a[inner], b = _b[inner], c = _c[inner];
+        var lo = Vector3.Min(Vector3.Min(a, b), c);
+        var hi = Vector3.Max(Vector3.Max(a, b), c);
+        return !(lo.X > max.X || hi.X < min.X || lo.Y > max.Y || hi.Y < min.Y || lo.Z > max.Z || hi.Z < min.Z);
+    }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -24,23 +24,15 @@ internal sealed partial class PhysicsWorld
             if (body.IsKinematic || !body.IsActiveAndEnabled)
                 continue;
             body.StepStart = body.Transform.Position;
-            body.Depth = Depth(body.Transform);
+            body.SortDepth = body.Depth(this);
             _released.Add(body);
         }
-        _released.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        _released.Sort(static (a, b) => a.SortDepth.CompareTo(b.SortDepth));
         foreach (var body in _released)
         {
             if (body.IsActiveAndEnabled && !body.IsKinematic)
                 body.Step(dt, Gravity, this);
         }
-    }
-
-    private static int Depth(Transform t)
-    {
-        var depth = 0;
-        for (var p = t.Parent; p is not null && depth < 1000; p = p.Parent)
-            depth++;
-        return depth;
     }
 
     /// <summary>The nearest solid (non-trigger) collider along a ray that is not the body's own.</summary>

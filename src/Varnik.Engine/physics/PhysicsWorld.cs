@@ -70,14 +70,19 @@ internal sealed partial class PhysicsWorld
     {
         if (!_bodies.Contains(body))
             _bodies.Add(body);
+        BodyChanges++;
         RebindBodies(body);
     }
 
     public void Remove(RigidBody body)
     {
         _bodies.Remove(body);
+        BodyChanges++;
         RebindBodies(body);
     }
+
+    /// <summary>Counts the bodies that came or went: what a body found above itself is stale after one.</summary>
+    internal int BodyChanges { get; private set; }
 
     // A body came or went: the colliders under it move with another body now, or with none.
     private static void RebindBodies(RigidBody body)

@@ -54,7 +54,37 @@ public sealed class RigidBody : Component
 
     // Where the body stood when the step began, and how deep it sits in its hierarchy.
     internal Vector3 StepStart;
-    internal int Depth;
+    internal int SortDepth;
+
+    // The bodies above this one in the hierarchy, nearest first, each the first body of its object,
+    // with this body's depth: looked up again only after the hierarchy above changed or a body came
+    // or went, not every step.
+    private readonly List<RigidBody> _above = new();
+    private int _depth;
+    private int _aboveBodies = -1;
+
+    protected override void OnParentChanged() => _aboveBodies = -1;
+
+    /// <summary>How many ancestors this body's object has.</summary>
+    internal int Depth(PhysicsWorld world)
+    {
+        LookUp(world);
+        return _depth;
+    }
+
+    private void LookUp(PhysicsWorld world)
+    {
+        if (_aboveBodies == world.BodyChanges)
+            return;
+        _aboveBodies = world.BodyChanges;
+        _above.Clear();
+        for (var b = Transform.Parent?.SceneObject.GetComponentInParent<RigidBody>(includeInactive: false); b is not null;
+             b = b.Transform.Parent?.SceneObject.GetComponentInParent<RigidBody>(includeInactive: false))
+            _above.Add(b);
+        _depth = 0;
+        for (var p = Transform.Parent; p is not null && _depth < 1000; p = p.Parent)
+            _depth++;
+    }
 
     // The released body above this one in the hierarchy that it hangs from, and at what distance.
     private RigidBody? _hangsFrom;
@@ -87,7 +117,7 @@ public sealed class RigidBody : Component
             else
                 to = from + move;
         }
-        if (Hang(ref to) && dt > 0f)
+        if (Hang(ref to, world) && dt > 0f)
             v = (to - from) / dt;
         // A body at rest stays put without a write: that would mark its whole subtree as moved.
         if (Transform.Position != to)
@@ -96,11 +126,18 @@ public sealed class RigidBody : Component
     }
 
     // A limb keeps the distance it had from the limb above it when both were released.
-    private bool Hang(ref Vector3 position)
+    private bool Hang(ref Vector3 position, PhysicsWorld world)
     {
-        var above = Transform.Parent?.SceneObject.GetComponentInParent<RigidBody>(includeInactive: false);
-        while (above is not null && (above.IsKinematic || !above.IsActiveAndEnabled))
-            above = above.Transform.Parent?.SceneObject.GetComponentInParent<RigidBody>(includeInactive: false);
+        LookUp(world);
+        RigidBody? above = null;
+        foreach (var b in _above)
+        {
+            if (!b.IsKinematic && b.IsActiveAndEnabled)
+            {
+                above = b;
+                break;
+            }
+        }
         if (above != _hangsFrom)
         {
             _hangsFrom = above;

@@ -35,6 +35,7 @@ public sealed partial class SceneObject
         if (now == node.ActiveInHierarchy)
             return;
         node.ActiveInHierarchy = now;
+        node.World?.NoteHierarchyChange();
         if (now)
             node.RunActivation();
         else

@@ -49,6 +49,7 @@ public sealed partial class SceneObject
                 if (!node.ActiveInHierarchy)
                     continue;
                 node.ActiveInHierarchy = false;
+                node.World?.NoteHierarchyChange();
                 node.RunDeactivation();
             }
             foreach (var node in subtree)

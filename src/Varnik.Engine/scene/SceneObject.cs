@@ -129,9 +129,14 @@ public sealed partial class SceneObject : EngineObject
     {
         component.Attach(this);
         _components.Add(component);
+        World?.NoteHierarchyChange();
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        World?.NoteHierarchyChange();
+    }
 
     /// <summary>Created, then enabled, then queued to start; the order of one component coming to life.</summary>
     internal static void Activate(Component component)

@@ -60,6 +60,7 @@ public sealed partial class Transform
                 return;
             siblings.RemoveAt(at);
             siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+            SceneObject.World?.NoteHierarchyChange();
         }
     }
 
@@ -133,6 +134,7 @@ public sealed partial class Transform
         var scale = LossyScale;
         (parent._children ??= new List<Transform>(4)).Add(this);
         _parent = parent;
+        parent.SceneObject.World?.NoteHierarchyChange();
         if (keepWorldPose)
         {
             _localScale = SafeDivide(scale, parent.LossyScale);
@@ -160,6 +162,7 @@ public sealed partial class Transform
 
     private void Unlink()
     {
+        SceneObject.World?.NoteHierarchyChange();
         if (_parent is not null)
         {
             _parent._children?.Remove(this);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Varnik.Engine;
 
@@ -27,19 +28,39 @@ public sealed partial class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Invalidate(); }
+        set
+        {
+            // Writing what is there already leaves the world poses below valid.
+            if (Same(_localPosition, value))
+                return;
+            _localPosition = value;
+            Invalidate();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Normalised(value); Invalidate(); }
+        set
+        {
+            value = Normalised(value);
+            if (Same(_localRotation, value))
+                return;
+            _localRotation = value;
+            Invalidate();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Invalidate(); }
+        set
+        {
+            if (Same(_localScale, value))
+                return;
+            _localScale = value;
+            Invalidate();
+        }
     }
 
     public Vector3 Position
@@ -126,9 +147,18 @@ public sealed partial class Transform : Component
         _dirty = true;
         if (_children is null)
             return;
-        foreach (var child in _children)
+        foreach (var child in CollectionsMarshal.AsSpan(_children))
             child.Invalidate();
     }
+
+    // Bit for bit, so that a write of -0 over 0 (or of another NaN) still lands.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        Same(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void Clean()
     {

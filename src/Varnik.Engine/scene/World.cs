@@ -42,6 +42,14 @@ internal sealed partial class World
 
     public int PendingStarts => _starts.Count;
 
+    /// <summary>
+    /// Counts changes to what a walk down the hierarchy meets: parents and the order of children,
+    /// activity, components and their switches. A walk that saw this count needs no repeat while it holds.
+    /// </summary>
+    public int HierarchyChanges { get; private set; }
+
+    public void NoteHierarchyChange() => HierarchyChanges++;
+
     public void AddRoot(SceneObject root, Scene scene) => scene.AddRoot(root);
 
     public void MoveToPersistent(SceneObject root)

@@ -95,6 +95,30 @@ public sealed class AnimatorStateMachineTests : EngineTest
     }
 
     [Fact]
+    public void Transitions_shared_by_two_controllers_read_each_animators_own_parameter()
+    {
+        // The same idle state in both, with "Speed" first in one list and after a repeated name in the other.
+        var first = Body();
+        var second = Body();
+        second.states[0] = first.states[0];
+        second.parameters.Insert(0, new AnimatorParameter { name = "Combo", type = AnimatorParameterType.Int });
+        second.parameters.Add(new AnimatorParameter { name = "Speed", type = AnimatorParameterType.Float, defaultValue = 9f });
+        var (one, _) = Model(first);
+        var (two, _) = Model(second);
+        Host.RunFrames(1);
+        Assert.True(In(one, "idle") && In(two, "idle"));
+        two.SetFloat("Speed", 3f);
+        Host.RunFrames(1);
+        Assert.True(In(one, "idle"));
+        Assert.True(In(two, "run-01"));
+        one.SetFloat("Speed", 3f);
+        two.SetFloat("Speed", 0f);
+        Host.RunFrames(1);
+        Assert.True(In(one, "run-01"));
+        Assert.Equal(0f, two.GetFloat("Speed"));
+    }
+
+    [Fact]
     public void A_trigger_waits_until_a_transition_takes_it_or_it_is_reset()
     {
         var (animator, _) = Model(Body());
@@ -144,6 +168,40 @@ public sealed class AnimatorStateMachineTests : EngineTest
         animator.Update(0.5f);
         Assert.False(animator.IsFading);
         Assert.Equal(0.75f, arm.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void A_cross_fade_between_clips_of_different_bones_blends_each_bone_toward_its_rest_pose()
+    {
+        // "idle" drives Leg then Arm, "attack-begin" Arm then Sword: each clip meets the bones in its own order.
+        var idle = Slide("idle", 10f, 0f);
+        idle.Transforms.Insert(0, new TransformCurves("Leg") { Position = new Vector3Track([0f], [new Vector3(0f, 4f, 0f)]) });
+        var attack = Slide("attack-begin", 10f, 10f);
+        attack.Transforms.Add(new TransformCurves("Sword") { Rotation = new RotationTrack([0f], [Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f)]) });
+        var (animator, arm) = Model(Body(), idle, attack);
+        Transform Bone(string name, Vector3 rest)
+        {
+            var bone = new SceneObject(name).Transform;
+            bone.SetParent(animator.Transform, false);
+            bone.LocalPosition = rest;
+            return bone;
+        }
+        var leg = Bone("Leg", new Vector3(0f, 2f, 0f));
+        var sword = Bone("Sword", new Vector3(0f, 0f, 1f));
+        Host.RunFrames(1);
+        Assert.Equal(4f, leg.LocalPosition.Y, 4);
+        animator.CrossFadeInFixedTime("attack-begin", 0.5f);
+        animator.Update(0f);
+        animator.Update(0.25f);
+        Assert.Equal(0.125f, arm.LocalPosition.X, 3);
+        Assert.Equal(3f, leg.LocalPosition.Y, 3);
+        Assert.Equal(45f, Quat.Angle(Quaternion.Identity, sword.LocalRotation), 1);
+        Assert.Equal(new Vector3(0f, 0f, 1f), sword.LocalPosition);
+        animator.Update(0.5f);
+        Assert.Equal(0.75f, arm.LocalPosition.X, 3);
+        Assert.Equal(90f, Quat.Angle(Quaternion.Identity, sword.LocalRotation), 1);
+        // Left by the new clip, the leg keeps the last blended pose.
+        Assert.Equal(3f, leg.LocalPosition.Y, 1);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using Varnik.Engine.Animation;
 using Varnik.Engine.Tests.Hosting;
 using static Varnik.Engine.Tests.AnimationLayer.AnimationFixtures;
@@ -104,6 +105,42 @@ public sealed class ClipEventAndBindingTests : EngineTest
         Assert.Equal([10f, 10f, 15f, 20f, 10f, 0f, 0f], new[] { float.NaN, 0f, 1.5f, 2f, 3f, 4f, 9f }.Select(linear.Sample));
         var step = new FloatTrack([1f, 2f], [10f, 20f], TrackInterpolation.Step);
         Assert.Equal(10f, step.Sample(1.99f));
+    }
+
+    [Fact]
+    public void A_track_sampled_on_from_its_last_key_pair_gives_what_a_search_from_scratch_gives()
+    {
+        // Keys with repeated times (a jump); times walked forward in short and long steps, back, and past both ends.
+        Gen.Select(Gen.Int[0, 3].Array[1, 10], Gen.Float[-0.6f, 1.5f].Array[1, 60], Gen.Bool).Sample((gaps, steps, stepped) =>
+        {
+            var times = new float[gaps.Length];
+            for (var i = 1; i < times.Length; i++)
+                times[i] = times[i - 1] + gaps[i] * 0.5f;
+            var values = times.Select((_, i) => (float)(i * i + 1)).ToArray();
+            var track = new FloatTrack(times, values, stepped ? TrackInterpolation.Step : TrackInterpolation.Linear);
+            var (hint, time) = (0, -0.5f);
+            foreach (var step in steps)
+            {
+                time = time + step > times[^1] + 1f ? -0.5f : time + step;
+                Assert.Equal(Searched(times, values, time, stepped), track.Sample(time, ref hint));
+            }
+        });
+    }
+
+    // The value by a walk over every key: the last key at or before the time, and the one after it.
+    private static float Searched(float[] times, float[] values, float time, bool stepped)
+    {
+        if (!(time > times[0]))
+            return values[0];
+        if (time >= times[^1])
+            return values[^1];
+        var lo = 0;
+        while (times[lo + 1] <= time)
+            lo++;
+        if (stepped)
+            return values[lo];
+        var span = times[lo + 1] - times[lo];
+        return values[lo] + (values[lo + 1] - values[lo]) * (span > 0f ? (time - times[lo]) / span : 1f);
     }
 }
 

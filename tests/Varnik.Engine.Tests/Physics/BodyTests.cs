@@ -87,4 +87,55 @@ public sealed class RagdollTests : EngineTest
         Assert.InRange(hips.Transform.Position.Y, 0f, 0.05f);
         Assert.All(bodies, b => Assert.InRange(b.Transform.Position.Y, -0.05f, 0.5f));
     }
+
+    [Fact]
+    public void A_limb_hangs_from_the_released_body_above_it_as_bodies_and_parents_change()
+    {
+        SceneObject Part(string name, Vector3 at, Transform? parent)
+        {
+            var obj = new SceneObject(name) { Layer = 28 };
+            if (parent is not null)
+                obj.Transform.SetParent(parent, keepWorldPose: false);
+            obj.Transform.Position = at;
+            var body = obj.AddComponent<RigidBody>();
+            body.UseGravity = false;
+            return obj;
+        }
+        var hips = Part("hips", new Vector3(0f, 3f, 0f), null);
+        var arm = Part("arm", new Vector3(1f, 3f, 0f), hips.Transform);
+        var hand = Part("hand", new Vector3(1f, 3f, 0.5f), arm.Transform);
+        var pole = Part("pole", new Vector3(5f, 3f, 0f), null);
+        var handBody = hand.GetComponent<RigidBody>()!;
+        float From(SceneObject anchor) => Vector3.Distance(hand.Transform.Position, anchor.Transform.Position);
+        void Swing()
+        {
+            handBody.AddImpulse(new Vector3(0f, 2f, 1f));
+            Host.RunFrames(20);
+        }
+
+        Swing();
+        Assert.Equal(0.5f, From(arm), 3);
+        // The arm held by code: the hand hangs from the hips now, at the distance it had then.
+        arm.GetComponent<RigidBody>()!.IsKinematic = true;
+        Host.RunFrames(1);
+        var toHips = From(hips);
+        Swing();
+        Assert.Equal(toHips, From(hips), 3);
+        // Moved under another released body: it hangs from that one.
+        hand.Transform.SetParent(pole.Transform);
+        Host.RunFrames(1);
+        var toPole = From(pole);
+        Swing();
+        Assert.Equal(toPole, From(pole), 3);
+        // That body gone, nothing holds it: it flies off.
+        EngineObject.Destroy(pole.GetComponent<RigidBody>());
+        Swing();
+        Assert.True(From(pole) > toPole + 0.5f, $"{From(pole)} from the pole");
+        // A new body there holds it again.
+        pole.AddComponent<RigidBody>().UseGravity = false;
+        Host.RunFrames(1);
+        toPole = From(pole);
+        Swing();
+        Assert.Equal(toPole, From(pole), 3);
+    }
 }

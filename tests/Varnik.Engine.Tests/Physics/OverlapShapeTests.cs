@@ -92,4 +92,37 @@ public sealed class OverlapShapeTests : EngineTest
         }
         Assert.Equal(0, misjudged);
     }
+
+    [Fact]
+    public void A_ball_moving_over_a_mesh_overlaps_it_exactly_while_a_triangle_lies_within_its_radius()
+    {
+        // Short steps mostly stay over the triangle met before; some cross to the other or leave both.
+        var random = new RandomSource(14);
+        Vector3[] corners = [new(0f, 0f, 0f), new(3f, 1f, 0f), new(0f, 2f, 3f), new(3f, -1f, 3f)];
+        new SceneObject("mesh").AddComponent<MeshCollider>().Mesh = new PhysicsMesh(corners, [0, 1, 2, 1, 3, 2]);
+        var ball = new SceneObject("ball");
+        ball.AddComponent<RigidBody>().IsKinematic = true;
+        var sphere = ball.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 0.4f;
+        var log = ball.AddComponent<TriggerLog>();
+        var at = new Vector3(1f, 0.5f, 1f);
+        var misjudged = 0;
+        for (var n = 0; n < 400; n++)
+        {
+            at = Vector3.Clamp(at + random.InsideUnitSphere() * 0.3f, new Vector3(-1f, -2f, -1f), new Vector3(4f, 3f, 4f));
+            ball.Transform.Position = at;
+            Host.RunFrames(1);
+            var distance = MathF.Min(
+                Vector3.Distance(at, NavMeshData.ClosestOnTriangle(at, corners[0], corners[1], corners[2])),
+                Vector3.Distance(at, NavMeshData.ClosestOnTriangle(at, corners[1], corners[3], corners[2])));
+            if (MathF.Abs(distance - 0.4f) < 1e-3f)
+                continue;
+            var inside = log.Heard.Count > 0 && log.Heard[^1] == "in mesh";
+            if (inside != distance < 0.4f)
+                misjudged++;
+        }
+        Assert.Equal(0, misjudged);
+        Assert.Contains("out mesh", log.Heard);
+    }
 }
