@@ -1,0 +1,51 @@
+using Varnik.Engine;
+
+namespace VarnikGame.Entity;
+
+/// <summary>The entity's sound bank.</summary>
+public partial class EngineSoundCom : EntityCom
+{
+    /// <summary>Where the entity's sounds are placed. Kept through a delete and respawn until set again.</summary>
+    public Varnik.Engine.Transform? Transform { get; set; }
+
+    /// <summary>The bank of the entity's sounds; kept like <see cref="Transform"/>.</summary>
+    protected string bankName = "";
+
+    internal string BankName => bankName;
+
+    public override EntityComType ComType() => EntityComType.EngineSound;
+
+    private static global::VarnikGame.SoundEngineManager? Sounds => global::VarnikGame.SoundEngineManager.Instance.Alive();
+
+    /// <summary>Stores the bank; one that no sound event belongs to is logged.</summary>
+    public void SetBankName(string name)
+    {
+        bankName = name ?? "";
+        Sounds?.IsValidBankName(Entity, bankName, true);
+    }
+
+    public void LoadBank()
+    {
+        if (Sounds is { } sounds && sounds.IsValidBankName(Entity, bankName, false))
+            sounds.LoadBank(bankName);
+    }
+
+    public void UnLoadBank()
+    {
+        if (Sounds is { } sounds && sounds.IsValidBankName(Entity, bankName, false))
+            sounds.UnLoadBank(bankName);
+    }
+
+    /// <summary>The one sound listener moves under the entity.</summary>
+    public void BindListener()
+    {
+        if (Transform.IsAlive())
+            Sounds?.GetSoundListener(Transform!);
+    }
+
+    public void UnBindListener()
+    {
+        if (Transform.IsAlive())
+            Sounds?.GiveBackSoundListener(Transform!);
+    }
+}

@@ -1,0 +1,7 @@
+
+namespace VarnikGame.Entity;
+
+public partial class StatusCom : EntityCom
+{
+    public override EntityComType ComType() => EntityComType.Status;
+}
