@@ -1,4 +1,3 @@
-
 namespace VarnikGame.Entity;
 
 /// <summary>Client-side attributes of an actor.</summary>

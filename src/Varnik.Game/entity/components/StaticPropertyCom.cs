@@ -1,4 +1,3 @@
-
 namespace VarnikGame.Entity;
 
 public partial class StaticPropertyCom : EntityCom
