@@ -56,6 +56,9 @@ public sealed partial class LuaState : IDisposable
         LuaApi.settop(L, 0);
     }
 
+    /// <summary>Host objects that Lua reaches through handles kept until the state closes.</summary>
+    internal int PinnedCount => pinned.Count;
+
     internal IntPtr Pin(object o)
     {
         var h = GCHandle.Alloc(o);

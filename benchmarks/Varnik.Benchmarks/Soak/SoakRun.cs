@@ -15,7 +15,7 @@ namespace Varnik.Benchmarks.Soak;
 /// </summary>
 internal static class SoakRun
 {
-    public sealed record Counts(int SceneObjects, int Bundles, int LuaReferences, long ManagedBytes, long LuaBytes, int LuaObjects = 0, int LuaHandles = 0)
+    public sealed record Counts(int SceneObjects, int Bundles, int LuaReferences, long ManagedBytes, long LuaBytes, int LuaObjects = 0, int LuaHandles = 0, int LuaPins = 0)
     {
         /// <summary>Scene objects by name, to say which ones a growth comes from.</summary>
         public IReadOnlyDictionary<string, int> SceneObjectNames { get; init; } = new Dictionary<string, int>();
@@ -23,7 +23,7 @@ internal static class SoakRun
         // The names the records print would drown the line.
         private bool PrintMembers(System.Text.StringBuilder builder)
         {
-            builder.Append(CultureInfo.InvariantCulture, $"SceneObjects = {SceneObjects}, Bundles = {Bundles}, LuaReferences = {LuaReferences}, ManagedBytes = {ManagedBytes}, LuaBytes = {LuaBytes}, LuaObjects = {LuaObjects}, LuaHandles = {LuaHandles}");
+            builder.Append(CultureInfo.InvariantCulture, $"SceneObjects = {SceneObjects}, Bundles = {Bundles}, LuaReferences = {LuaReferences}, ManagedBytes = {ManagedBytes}, LuaBytes = {LuaBytes}, LuaObjects = {LuaObjects}, LuaHandles = {LuaHandles}, LuaPins = {LuaPins}");
             return true;
         }
     }
@@ -64,6 +64,23 @@ internal static class SoakRun
         Autoplay();
 
         Counts? quarter = null;
+        // The log is read as the run goes: kept whole, two hours of lines would be counted as the client's growth.
+        var errors = new List<string>();
+        var recent = new Queue<LogEntry>();
+        void ReadLog()
+        {
+            foreach (var entry in log.Drain())
+            {
+                // Each cut connection is logged as an error by the network layer: those are the soak's own.
+                if (entry.Level == LogLevel.Error && !entry.Message.StartsWith(LostConnection, StringComparison.Ordinal))
+                    errors.Add(entry.Message);
+                if (entry.Message.StartsWith("sample: frame rate", StringComparison.Ordinal))
+                    continue;
+                recent.Enqueue(entry);
+                if (recent.Count > 30)
+                    recent.Dequeue();
+            }
+        }
         var frames = (int)(Seconds / Step);
         var framesPerSecond = (int)Math.Round(1 / Step);
         string[] windows = ["GuideWindow", "TipWindow", "CommonPopPoolWindow"];
@@ -79,7 +96,8 @@ internal static class SoakRun
             {
                 // Say where it stood: the second, and what the client said last.
                 Console.Error.WriteLine($"soak: at {frame / framesPerSecond} s after {levelChanges} level changes and {cuts} cuts: {e.Message}");
-                foreach (var entry in log.Entries.Where(e => !e.Message.StartsWith("sample: frame rate", StringComparison.Ordinal)).TakeLast(30))
+                ReadLog();
+                foreach (var entry in recent)
                     Console.Error.WriteLine("  " + entry.Level + " " + entry.Message);
                 throw;
             }
@@ -88,6 +106,7 @@ internal static class SoakRun
         {
             if (frame % framesPerSecond == 0)
             {
+                ReadLog();
                 var second = frame / framesPerSecond;
                 if (second > 0 && second % LevelEvery == 0)
                 {
@@ -117,9 +136,7 @@ internal static class SoakRun
             .Where(n => n.By > 0).OrderByDescending(n => n.By).Take(10).ToList();
         if (grown.Count > 0)
             Console.Error.WriteLine("soak: scene objects grown since the first quarter: " + string.Join(", ", grown.Select(n => $"{n.Key} +{n.By}")));
-        // Each cut connection is logged as an error by the network layer: those are the soak's own.
-        var errors = log.Entries.Where(e => e.Level == LogLevel.Error && !e.Message.StartsWith(LostConnection, StringComparison.Ordinal))
-            .Select(e => e.Message).ToList();
+        ReadLog();
         foreach (var error in errors.Take(10))
             Console.Error.WriteLine("soak error: " + error);
         GameStateManager.s_IsQuiting = false;
@@ -164,7 +181,8 @@ internal static class SoakRun
             GC.GetTotalMemory(true),
             lua.MemoryKb * 1024L,
             lua.HeldObjects,
-            lua.HeldReferences)
+            lua.HeldReferences,
+            lua.PinnedCount)
         {
             SceneObjectNames = objects.GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count()),
         };

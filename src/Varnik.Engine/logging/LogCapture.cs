@@ -77,6 +77,17 @@ public sealed class LogCapture : IDisposable
             entries.Clear();
     }
 
+    /// <summary>The lines collected so far, and none kept: a long run reads them as it goes.</summary>
+    public IReadOnlyList<LogEntry> Drain()
+    {
+        lock (entries)
+        {
+            var taken = entries.ToArray();
+            entries.Clear();
+            return taken;
+        }
+    }
+
     /// <summary>Throws when an unexpected error was logged.</summary>
     public void ThrowIfUnexpectedErrors()
     {

@@ -123,6 +123,9 @@ public sealed partial class NavAgent : Component
     {
         NavigationWorld.Current.Remove(this);
         ResetPath();
+        // Enabling places it again: holding the mesh would keep a gone level's mesh alive for as
+        // long as the object waits unused.
+        _mesh = null;
         _tri = -1;
         Velocity = Vector3.Zero;
     }

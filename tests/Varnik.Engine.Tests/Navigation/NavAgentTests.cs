@@ -86,6 +86,33 @@ public sealed class NavAgentTests : EngineTest
     }
 
     [Fact]
+    public void A_disabled_agent_keeps_no_mesh_alive_after_its_level_is_gone()
+    {
+        // A view parked between levels keeps its agent: the old level's mesh must not stay with it.
+        var agent = Walker(new Vector3(2f, 0f, 2f));
+        var gone = PlaceOnALevelThatThenGoes(agent);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.TryGetTarget(out _));
+        agent.Enabled = true;
+        Assert.True(agent.IsOnMesh);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<NavMeshData> PlaceOnALevelThatThenGoes(NavAgent agent)
+    {
+        var mesh = GroundMeshes.CourseMesh();
+        var level = GroundMeshes.Use(mesh);
+        agent.Enabled = false;
+        agent.Enabled = true;
+        Assert.True(agent.SetDestination(new Vector3(6f, 0f, 2f)));
+        agent.Enabled = false;
+        EngineObject.DestroyNow(level.SceneObject);
+        return new WeakReference<NavMeshData>(mesh);
+    }
+
+    [Fact]
     public void An_unreachable_destination_is_walked_partly_and_reads_back_as_the_nearest_reachable_point()
     {
         // Another, separate patch of ground far away is in the same mesh.

@@ -136,6 +136,36 @@ public class SpawnTests : RegistryTest
     }
 
     [Fact]
+    public void Event_colliders_stay_with_their_views_so_they_number_at_most_the_views()
+    {
+        // Three views parked, then the controlled character comes and goes eight times: each time
+        // it takes the oldest parked view, so it goes round all of them.
+        for (uint n = 1; n <= 3; n++)
+            Registry.HandleCharAppearRawData(Kind(1, n), 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
+        for (uint n = 1; n <= 3; n++)
+            Registry.HandleEntityDisappear(Kind(1, n), 0, 0);
+        var hero = Kind(0, 7);
+        var hosts = new HashSet<ActorProxy>();
+        for (var life = 0; life < 8; life++)
+        {
+            Registry.BeginGameData = new SyncBeginData { role_id = hero };
+            Registry.HandleCharAppearRawData(hero, 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
+            var main = Assert.IsType<MainRole>(Registry.FindActor(hero));
+            main.OnAppearanceShow(new SceneObject("look"), false);
+            main.OnAppearanceShow(new SceneObject("look"), false);
+            var view = main.Proxy!;
+            Assert.Same(view.Transform, view.EventCollider!.Transform.Parent);
+            hosts.Add(view);
+            Registry.HandleEntityDisappear(hero, 0, 0);
+            Registry.OnLeaveGame();
+        }
+        Assert.Equal(3, hosts.Count);
+        var colliders = SceneObject.AllObjects(includeInactive: true).Where(o => o.Name == "eventColliderCom").ToList();
+        Assert.Equal(3, colliders.Count);
+        Assert.All(hosts, v => Assert.Single(colliders, c => c.Transform.Parent == v.Transform));
+    }
+
+    [Fact]
     public void A_reused_actor_carries_nothing_of_its_last_life()
     {
         var id = Kind(1, 1);
