@@ -3,8 +3,9 @@ using System.Runtime.ExceptionServices;
 namespace Varnik.Engine.Graphics;
 
 /// <summary>
-/// Poses a batch of skinned meshes on background threads and the calling one, each mesh whole on
-/// one thread, so the result is the same as posing them one by one. Allocates nothing once started.
+/// Poses a batch of skinned meshes on background threads and the calling one, each mesh with
+/// those that share its bones whole on one thread, so the result is the same as posing them one
+/// by one. Allocates nothing once started.
 /// </summary>
 internal static class PoseWorkers
 {
@@ -15,29 +16,35 @@ internal static class PoseWorkers
     private static readonly SemaphoreSlim s_wake = new(0, int.MaxValue);
     private static readonly ManualResetEventSlim s_done = new(true);
     private static List<SkinnedMeshRenderer>? s_batch;
-    private static int s_next, s_remaining, s_threads = -1;
+    private static int s_remaining, s_threads = -1;
+    // The batch's number in the high half and the next index to take in the low one: a thread
+    // still waking for an earlier batch takes nothing from a later one.
+    private static long s_generation, s_claim;
     private static Exception? s_failure;
     private static Frustum s_frustum;
 
-    /// <summary>Runs <see cref="SkinnedMeshRenderer.PoseIfInView"/> on each; returns once all are done.</summary>
-    public static void Pose(List<SkinnedMeshRenderer> batch, in Frustum frustum)
+    /// <summary>
+    /// Runs <see cref="SkinnedMeshRenderer.PoseSharingIfInView"/> on each of the batch, which holds
+    /// this many meshes with those that share bones; returns once all are done.
+    /// </summary>
+    public static void Pose(List<SkinnedMeshRenderer> batch, int meshes, in Frustum frustum)
     {
-        if (batch.Count < MinMeshes || Threads() == 0)
+        if (meshes < MinMeshes || batch.Count < 2 || Threads() == 0)
         {
             foreach (var renderer in batch)
-                renderer.PoseIfInView(frustum);
+                renderer.PoseSharingIfInView(frustum);
             return;
         }
         lock (s_gate)
         {
             s_frustum = frustum;
             s_batch = batch;
-            s_next = 0;
             s_remaining = batch.Count;
             s_failure = null;
             s_done.Reset();
+            s_generation = (s_generation + 1) & int.MaxValue;
+            Interlocked.Exchange(ref s_claim, s_generation << 32);
         }
-        // A thread still waking for an earlier batch takes from this one, or finds it done.
         var wake = Math.Min(s_threads, batch.Count - 1) - s_wake.CurrentCount;
         if (wake > 0)
             s_wake.Release(wake);
@@ -56,18 +63,22 @@ internal static class PoseWorkers
 
     private static void TakeWork()
     {
-        while (true)
+        List<SkinnedMeshRenderer>? batch;
+        Frustum frustum;
+        long generation;
+        lock (s_gate)
         {
-            SkinnedMeshRenderer renderer;
-            lock (s_gate)
-            {
-                if (s_batch is null || s_next >= s_batch.Count)
-                    return;
-                renderer = s_batch[s_next++];
-            }
+            batch = s_batch;
+            frustum = s_frustum;
+            generation = s_generation;
+        }
+        if (batch is null)
+            return;
+        while (Claim(generation, batch.Count) is var next and >= 0)
+        {
             try
             {
-                renderer.PoseIfInView(s_frustum);
+                batch[next].PoseSharingIfInView(frustum);
             }
             catch (Exception e)
             {
@@ -76,6 +87,20 @@ internal static class PoseWorkers
             }
             if (Interlocked.Decrement(ref s_remaining) == 0)
                 s_done.Set();
+        }
+    }
+
+    // The next index of the batch of that number, or -1 once it is all taken or another has begun.
+    private static int Claim(long generation, int count)
+    {
+        while (true)
+        {
+            var claim = Interlocked.Read(ref s_claim);
+            var next = (int)(claim & uint.MaxValue);
+            if (claim >> 32 != generation || next >= count)
+                return -1;
+            if (Interlocked.CompareExchange(ref s_claim, claim + 1, claim) == claim)
+                return next;
         }
     }
 

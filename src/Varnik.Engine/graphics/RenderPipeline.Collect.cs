@@ -11,8 +11,30 @@ internal static partial class RenderPipeline
     /// <summary>Culls by layer mask and view, splits opaque from transparent and sorts both.</summary>
     public static CameraDrawList Collect(Camera camera) => Collect(camera, new CameraDrawList());
 
+    private static int s_collections;
+
+    /// <summary>
+    /// The collection under way, 0 outside one: what a skinned mesh worked out while posing for it
+    /// stands until it ends, as nothing moves in between.
+    /// </summary>
+    internal static int Collection { get; private set; }
+
     /// <summary>Fills the camera's reused lists: nothing is allocated once they have grown.</summary>
     public static CameraDrawList Collect(Camera camera, CameraDrawList lists)
+    {
+        s_collections = s_collections == int.MaxValue ? 1 : s_collections + 1;
+        Collection = s_collections;
+        try
+        {
+            return CollectInto(camera, lists);
+        }
+        finally
+        {
+            Collection = 0;
+        }
+    }
+
+    private static CameraDrawList CollectInto(Camera camera, CameraDrawList lists)
     {
         lists.Opaque.Clear();
         lists.Transparent.Clear();

@@ -130,9 +130,11 @@ public sealed partial class Transform : Component
             child.Invalidate();
     }
 
+    // The threads that pose skinned meshes clean bones too, while nothing moves: two threads that
+    // clean one transform write the same values, and the flag is cleared only once they are written.
     private void Clean()
     {
-        if (!_dirty)
+        if (!Volatile.Read(ref _dirty))
             return;
         // Scale, then rotation, then translation, composed directly: the rows of the rotation
         // scaled, the translation below them.
@@ -153,7 +155,7 @@ public sealed partial class Transform : Component
             _worldRotation = Normalised(_parent._worldRotation * _localRotation);
             _lossyScale = _parent._lossyScale * _localScale;
         }
-        _dirty = false;
+        Volatile.Write(ref _dirty, false);
     }
 
     private static Quaternion Normalised(Quaternion q)
