@@ -433,57 +433,140 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Poses every vertex by the matrices last taken; returns the bounds of the posed positions.</summary>
     private Bounds SkinPositions(Mesh source, Vector3[] positions)
     {
-        var own = _own;
-        var skin = _skin;
         var src = source.PositionSpan;
-        var weights = source.BoneWeightSpan;
-        Vector3 min = default, max = default;
-        for (var i = 0; i < src.Length; i++)
+        if (src.Length == 0)
+            return default;
+        var into = positions.AsSpan(0, src.Length);
+        return OnOneBoneEach(source) ? SkinOnOneBone(_skin, source.BoneWeightSpan, src, into) : SkinBlended(source.BoneWeightSpan, src, into);
+    }
+
+    // The loops keep the bounds as whole rows in registers; the fourth lane goes along unused.
+    private static Bounds SkinOnOneBone(Matrix4x4[] skin, ReadOnlySpan<BoneWeight> weights, ReadOnlySpan<Vector3> src, Span<Vector3> into)
+    {
+        var min = new Vector4(float.PositiveInfinity);
+        var max = new Vector4(float.NegativeInfinity);
+        for (var i = 0; i < into.Length; i++)
         {
-            var m = VertexMatrix(skin, weights, i, own);
-            var v = src[i];
-            var p = (m.X * v.X + m.Y * v.Y + m.Z * v.Z + m.W).AsVector3();
-            positions[i] = p;
-            min = i == 0 ? p : Vector3.Min(min, p);
-            max = i == 0 ? p : Vector3.Max(max, p);
+            var p = Place(skin[weights[i].Bone0], src[i]);
+            into[i] = p.AsVector3();
+            min = Vector4.Min(min, p);
+            max = Vector4.Max(max, p);
         }
-        return src.Length == 0 ? default : Bounds.FromMinMax(min, max);
+        return Bounds.FromMinMax(min.AsVector3(), max.AsVector3());
+    }
+
+    private Bounds SkinBlended(ReadOnlySpan<BoneWeight> weights, ReadOnlySpan<Vector3> src, Span<Vector3> into)
+    {
+        var skin = _skin;
+        var blend = default(Rows);
+        var min = new Vector4(float.PositiveInfinity);
+        var max = new Vector4(float.NegativeInfinity);
+        for (var i = 0; i < into.Length; i++)
+        {
+            var p = Place(MatrixOf(skin, weights, i, ref blend), src[i]);
+            into[i] = p.AsVector3();
+            min = Vector4.Min(min, p);
+            max = Vector4.Max(max, p);
+        }
+        return Bounds.FromMinMax(min.AsVector3(), max.AsVector3());
     }
 
     /// <summary>Turns every normal by the matrices last taken.</summary>
     private void SkinNormals(Mesh source, Vector3[] normals)
     {
-        var own = _own;
         var skin = _skin;
         var srcNormals = source.NormalSpan;
         var weights = source.BoneWeightSpan;
         var count = Math.Min(normals.Length, Math.Min(srcNormals.Length, source.VertexCount));
-        for (var i = 0; i < count; i++)
+        if (OnOneBoneEach(source))
         {
-            var m = VertexMatrix(skin, weights, i, own);
-            var n = srcNormals[i];
-            normals[i] = (m.X * n.X + m.Y * n.Y + m.Z * n.Z).AsVector3().Normalised();
+            for (var i = 0; i < count; i++)
+                normals[i] = Turn(skin[weights[i].Bone0], srcNormals[i]);
+            return;
         }
+        var blend = default(Rows);
+        for (var i = 0; i < count; i++)
+            normals[i] = Turn(MatrixOf(skin, weights, i, ref blend), srcNormals[i]);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Rows VertexMatrix(Matrix4x4[] skin, ReadOnlySpan<BoneWeight> weights, int i, in Matrix4x4 own) =>
-        i < weights.Length && skin.Length > 0 ? Blend(skin, weights[i], own) : new Rows(own);
+    private static Vector4 Place(in Matrix4x4 m, Vector3 v)
+    {
+        ref readonly var row = ref Unsafe.As<Matrix4x4, Vector4>(ref Unsafe.AsRef(in m));
+        return row * v.X + Unsafe.Add(ref Unsafe.AsRef(in row), 1) * v.Y + Unsafe.Add(ref Unsafe.AsRef(in row), 2) * v.Z
+            + Unsafe.Add(ref Unsafe.AsRef(in row), 3);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 Turn(in Matrix4x4 m, Vector3 n)
+    {
+        ref readonly var row = ref Unsafe.As<Matrix4x4, Vector4>(ref Unsafe.AsRef(in m));
+        return (row * n.X + Unsafe.Add(ref Unsafe.AsRef(in row), 1) * n.Y + Unsafe.Add(ref Unsafe.AsRef(in row), 2) * n.Z).AsVector3().Normalised();
+    }
+
+    // Whether every vertex hangs on one bone slot in range with its whole weight, for the mesh as it
+    // is now and this renderer's bones: then each takes its bone's matrix as it stands.
+    private Mesh? _oneBoneSource;
+    private int _oneBoneVersion = -1, _oneBoneSlots = -1;
+    private bool _oneBoneEach;
+
+    private bool OnOneBoneEach(Mesh source)
+    {
+        if (ReferenceEquals(_oneBoneSource, source) && _oneBoneVersion == source.Version && _oneBoneSlots == _skin.Length)
+            return _oneBoneEach;
+        _oneBoneSource = source;
+        _oneBoneVersion = source.Version;
+        _oneBoneSlots = _skin.Length;
+        var weights = source.BoneWeightSpan;
+        _oneBoneEach = weights.Length >= source.VertexCount && _skin.Length > 0;
+        for (var i = 0; _oneBoneEach && i < source.VertexCount; i++)
+        {
+            var w = weights[i];
+            _oneBoneEach = w.Weight0 == 1f && w.Weight1 == 0f && w.Weight2 == 0f && w.Weight3 == 0f && (uint)w.Bone0 < (uint)_skin.Length;
+        }
+        return _oneBoneEach;
+    }
+
+    // Where a vertex on a bone slot out of range goes: nowhere.
+    private static readonly Matrix4x4 s_none;
+
+    /// <summary>
+    /// The matrix that moves the vertex: its one bone's as it stands, the renderer's without
+    /// weights, else the weighted sum of its bones' matrices, scaled back to a total weight of 1,
+    /// made in the scratch rows; terms of weight 0 add nothing and are left out.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref readonly Matrix4x4 MatrixOf(Matrix4x4[] skin, ReadOnlySpan<BoneWeight> weights, int i, ref Rows scratch)
+    {
+        if (i >= weights.Length || skin.Length == 0)
+            return ref _own;
+        ref readonly var w = ref weights[i];
+        if (w.Weight1 == 0f && w.Weight2 == 0f && w.Weight3 == 0f && w.Weight0 == 1f)
+            return ref (uint)w.Bone0 < (uint)skin.Length ? ref skin[w.Bone0] : ref s_none;
+        var total = w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3;
+        if (total <= 1e-6f)
+            return ref _own;
+        scratch = default;
+        Add(ref scratch, skin, w.Bone0, w.Weight0);
+        Add(ref scratch, skin, w.Bone1, w.Weight1);
+        Add(ref scratch, skin, w.Bone2, w.Weight2);
+        Add(ref scratch, skin, w.Bone3, w.Weight3);
+        if (MathF.Abs(total - 1f) > 1e-4f)
+            scratch.Scale(1f / total);
+        return ref Unsafe.As<Rows, Matrix4x4>(ref scratch);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Add(ref Rows sum, Matrix4x4[] skin, int bone, float weight)
+    {
+        if (weight != 0f && (uint)bone < (uint)skin.Length)
+            sum.Add(skin[bone], weight);
+    }
 
     /// <summary>A matrix as its four rows, for sums of weighted bone matrices without copies.</summary>
     private struct Rows
     {
         public Vector4 X, Y, Z, W;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public Rows(in Matrix4x4 m)
-        {
-            ref readonly var first = ref Unsafe.As<Matrix4x4, Vector4>(ref Unsafe.AsRef(in m));
-            X = first;
-            Y = Unsafe.Add(ref Unsafe.AsRef(in first), 1);
-            Z = Unsafe.Add(ref Unsafe.AsRef(in first), 2);
-            W = Unsafe.Add(ref Unsafe.AsRef(in first), 3);
-        }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Add(in Matrix4x4 m, float weight)
@@ -502,34 +585,6 @@ public sealed class SkinnedMeshRenderer : Renderer
             Z *= by;
             W *= by;
         }
-    }
-
-    // The weighted sum of a vertex's bone matrices, scaled back to a total weight of 1; terms of
-    // weight 0 add nothing and are left out.
-    // Inlined, as the rest of the per-vertex path: a call per vertex costs more than the sums.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Rows Blend(Matrix4x4[] skin, in BoneWeight w, in Matrix4x4 own)
-    {
-        var total = w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3;
-        if (total <= 1e-6f)
-            return new Rows(own);
-        if (w.Weight1 == 0f && w.Weight2 == 0f && w.Weight3 == 0f && w.Weight0 == 1f)
-            return (uint)w.Bone0 < (uint)skin.Length ? new Rows(skin[w.Bone0]) : default;
-        var m = default(Rows);
-        Add(ref m, skin, w.Bone0, w.Weight0);
-        Add(ref m, skin, w.Bone1, w.Weight1);
-        Add(ref m, skin, w.Bone2, w.Weight2);
-        Add(ref m, skin, w.Bone3, w.Weight3);
-        if (MathF.Abs(total - 1f) > 1e-4f)
-            m.Scale(1f / total);
-        return m;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Add(ref Rows sum, Matrix4x4[] skin, int bone, float weight)
-    {
-        if (weight != 0f && (uint)bone < (uint)skin.Length)
-            sum.Add(skin[bone], weight);
     }
 
     protected override void OnDestroyed()
