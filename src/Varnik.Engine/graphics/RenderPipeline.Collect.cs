@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Varnik.Engine.Graphics;
 
@@ -117,7 +118,7 @@ internal static partial class RenderPipeline
             (material.IsTransparent ? lists.Transparent : lists.Opaque).Add(item);
         }
         CollectCanvas(camera, lists, eye, forward, ref sequence);
-        lists.Opaque.Sort(s_compareOpaque);
+        SortOpaque(lists.Opaque);
         lists.Transparent.Sort(s_compareTransparent);
         return lists;
     }
@@ -132,15 +133,52 @@ internal static partial class RenderPipeline
 
     private static readonly Comparison<DrawItem> s_compareTransparent = CompareTransparent;
 
+    /// <summary>What the opaque queue sorts by, and where the item stood.</summary>
+    private readonly record struct OpaqueKey(int Queue, int Material, float Distance, int Index);
+
     /// <summary>By queue, then material (fewer state changes), then near before far (less overdraw).</summary>
-    private static readonly Comparison<DrawItem> s_compareOpaque = static (a, b) =>
+    private static readonly Comparison<OpaqueKey> s_compareOpaque = static (a, b) =>
     {
-        var byQueue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        var byQueue = a.Queue.CompareTo(b.Queue);
         if (byQueue != 0)
             return byQueue;
-        var byMaterial = a.Material.InstanceId.CompareTo(b.Material.InstanceId);
+        var byMaterial = a.Material.CompareTo(b.Material);
         return byMaterial != 0 ? byMaterial : a.Distance.CompareTo(b.Distance);
     };
+
+    private static OpaqueKey[] s_opaqueKeys = [];
+    private static DrawItem[] s_opaqueItems = [];
+
+    /// <summary>
+    /// Sorts the keys and then puts the items in their order: the sort decides on comparisons
+    /// alone, so the order (of equal keys too) is the one sorting the items would give, without
+    /// moving whole items at every step.
+    /// </summary>
+    internal static void SortOpaque(List<DrawItem> list)
+    {
+        var count = list.Count;
+        if (count < 2)
+            return;
+        if (s_opaqueKeys.Length < count)
+        {
+            s_opaqueKeys = new OpaqueKey[Math.Max(count, 2 * s_opaqueKeys.Length)];
+            s_opaqueItems = new DrawItem[s_opaqueKeys.Length];
+        }
+        var items = CollectionsMarshal.AsSpan(list);
+        var keys = s_opaqueKeys.AsSpan(0, count);
+        for (var i = 0; i < count; i++)
+        {
+            var material = items[i].Material;
+            keys[i] = new OpaqueKey(material.RenderQueue, material.InstanceId, items[i].Distance, i);
+        }
+        keys.Sort(s_compareOpaque);
+        var held = s_opaqueItems.AsSpan(0, count);
+        items.CopyTo(held);
+        for (var i = 0; i < count; i++)
+            items[i] = held[keys[i].Index];
+        // Holds nothing past the frame.
+        held.Clear();
+    }
 
     /// <summary>Sorting layer, sorting order, then far before near, then the order of handing over.</summary>
     internal static int CompareTransparent(DrawItem a, DrawItem b)

@@ -3,9 +3,10 @@ namespace Varnik.Engine.Graphics;
 internal static partial class RenderPipeline
 {
     private static readonly List<SkinnedMeshRenderer> s_posing = new();
-    // This collection's first mesh posed off the main thread by its first bone, and the last mesh
-    // chained to it.
-    private static readonly Dictionary<Transform, (SkinnedMeshRenderer First, SkinnedMeshRenderer Last)> s_sharing = new(ReferenceEqualityComparer.Instance);
+    // This collection's chains of meshes with the same bones by their first bone, filled only once
+    // a mesh does not find its chain where it was last.
+    private static readonly Dictionary<Transform, SkinnedMeshRenderer> s_chains = new(ReferenceEqualityComparer.Instance);
+    private static bool s_chainsFilled;
 
     /// <summary>
     /// Poses at once every skinned mesh the collection would pose: those whose loose bounds are in
@@ -16,7 +17,8 @@ internal static partial class RenderPipeline
     private static void PoseInView(Camera camera, in Frustum frustum, int mask)
     {
         s_posing.Clear();
-        s_sharing.Clear();
+        s_chains.Clear();
+        s_chainsFilled = false;
         var meshes = 0;
         var renderers = RenderWorld.Renderers;
         for (var r = 0; r < renderers.Count; r++)
@@ -26,7 +28,7 @@ internal static partial class RenderPipeline
             if (skinned.ReadyToPoseElsewhere())
             {
                 meshes++;
-                Share(skinned);
+                Chain(skinned);
             }
             else if (frustum.Intersects(skinned.CullingBounds) && skinned.BeginPose())
             {
@@ -40,35 +42,67 @@ internal static partial class RenderPipeline
         {
             PoseWorkers.Pose(s_posing, meshes, frustum);
         }
-        finally
+        catch
         {
+            // What a failing mesh had skinned so far is handed over as it stands.
             foreach (var first in s_posing)
             {
                 for (var skinned = first; skinned is not null; skinned = skinned.NextSharing)
                     skinned.EndPose();
             }
+            throw;
+        }
+        finally
+        {
             s_posing.Clear();
-            s_sharing.Clear();
+            s_chains.Clear();
         }
     }
 
-    // Chains the mesh to the first one of this collection with its bones, or starts a chain.
-    private static void Share(SkinnedMeshRenderer skinned)
+    /// <summary>
+    /// Puts the mesh at the end of this collection's chain of meshes with its bones, or begins one.
+    /// A mesh looks first where it was last: in the chain it joined, or (having begun one) in none,
+    /// unless a mesh before it could not do so this time.
+    /// </summary>
+    private static void Chain(SkinnedMeshRenderer skinned)
     {
         skinned.NextSharing = null;
-        if (skinned.FirstBone is not { } key)
+        if (skinned.JoinedLast is { } last && last.BeganChain == Collection && skinned.HasBonesOf(last))
         {
-            s_posing.Add(skinned);
+            Join(last, skinned);
             return;
         }
-        if (s_sharing.TryGetValue(key, out var chain) && chain.First.HasBonesOf(skinned))
+        var beganLast = skinned.JoinedLast is null && skinned.BeganChain != 0;
+        if (skinned.FirstBone is { } key && (!beganLast || s_chainsFilled))
         {
-            chain.Last.NextSharing = skinned;
-            s_sharing[key] = (chain.First, skinned);
-            return;
+            if (!s_chainsFilled)
+            {
+                foreach (var first in s_posing)
+                {
+                    if (first.FirstBone is { } firstKey)
+                        s_chains.TryAdd(firstKey, first);
+                }
+                s_chainsFilled = true;
+            }
+            if (s_chains.TryGetValue(key, out var found) && skinned.HasBonesOf(found))
+            {
+                Join(found, skinned);
+                return;
+            }
         }
         s_posing.Add(skinned);
-        s_sharing.TryAdd(key, (skinned, skinned));
+        skinned.BeganChain = Collection;
+        skinned.LastSharing = skinned;
+        skinned.JoinedLast = null;
+        if (s_chainsFilled && skinned.FirstBone is { } newKey)
+            s_chains.TryAdd(newKey, skinned);
+    }
+
+    private static void Join(SkinnedMeshRenderer first, SkinnedMeshRenderer skinned)
+    {
+        first.LastSharing!.NextSharing = skinned;
+        first.LastSharing = skinned;
+        skinned.JoinedLast = first;
     }
 
     /// <summary>Off, on a layer the camera leaves out, or not at the level of detail the camera wants.</summary>

@@ -43,18 +43,30 @@ public sealed class SkinnedMeshRenderer : Renderer
         set
         {
             _bones = (Transform?[])(value ?? []).Clone();
+            _boneCount = _bones.Length;
+            _boneList = ++s_boneLists;
             _posedFrame = -1;
             _looseCollection = 0;
             FirstBone = Array.Find(_bones, b => b is not null);
         }
     }
 
+    private int _boneCount;
+
     /// <summary>The first bone slot that holds a bone: meshes with the same bones take their matrices together.</summary>
     internal Transform? FirstBone { get; private set; }
+
+    // Each list of bones set gets a number, so that meshes once found to have the same bones are not compared again.
+    private static int s_boneLists;
+    private int _boneList;
+    private SkinnedMeshRenderer? _sameBonesAs;
+    private int _sameBonesList, _sameBonesOtherList;
 
     /// <summary>Whether the other has the very same bones in the same slots.</summary>
     internal bool HasBonesOf(SkinnedMeshRenderer other)
     {
+        if (ReferenceEquals(_sameBonesAs, other) && _sameBonesList == _boneList && _sameBonesOtherList == other._boneList)
+            return true;
         var mine = _bones;
         var theirs = other._bones;
         if (mine.Length != theirs.Length)
@@ -64,8 +76,24 @@ public sealed class SkinnedMeshRenderer : Renderer
             if (!ReferenceEquals(mine[b], theirs[b]))
                 return false;
         }
+        (_sameBonesAs, _sameBonesList, _sameBonesOtherList) = (other, _boneList, other._boneList);
         return true;
     }
+
+    /// <summary>
+    /// This frame's next mesh (in the batch posed off the main thread) that has the same bones as
+    /// this one, posed together with it.
+    /// </summary>
+    internal SkinnedMeshRenderer? NextSharing { get; set; }
+
+    /// <summary>Of the first mesh of such a chain: its last mesh.</summary>
+    internal SkinnedMeshRenderer? LastSharing { get; set; }
+
+    /// <summary>The first mesh of the chain this one joined last, or null when it began one.</summary>
+    internal SkinnedMeshRenderer? JoinedLast { get; set; }
+
+    /// <summary>The collection in which this mesh last began a chain.</summary>
+    internal int BeganChain { get; set; }
 
     /// <summary>The bone the skeleton hangs from; bounds are reported around the posed mesh either way.</summary>
     public Transform? RootBone { get; set; }
@@ -322,30 +350,22 @@ public sealed class SkinnedMeshRenderer : Renderer
     internal bool ReadyToPoseElsewhere()
     {
         if (SharedMesh.Alive() is not { } source || _posed is null || !ReferenceEquals(_posedSource, source) || _posedVersion != source.Version
-            || _reachVersion != source.Version || _reachBones != _bones.Length || _reachUnknown)
+            || _reachVersion != source.Version || _reachBones != _boneCount || _reachUnknown)
             return false;
-        var count = _bones.Length;
-        if (_boneWorld.Length != count)
+        if (_boneWorld.Length != _boneCount)
         {
-            _boneWorld = new Matrix4x4[count];
-            _boneThere = new bool[count];
+            _boneWorld = new Matrix4x4[_boneCount];
+            _boneThere = new bool[_boneCount];
         }
-        if (_skin.Length != count)
-            _skin = new Matrix4x4[count];
+        if (_skin.Length != _boneCount)
+            _skin = new Matrix4x4[_boneCount];
         return true;
     }
 
     /// <summary>
-    /// This frame's next mesh (in the batch posed off the main thread) that has the same bones as
-    /// this one, posed together with it.
-    /// </summary>
-    internal SkinnedMeshRenderer? NextSharing { get; set; }
-
-    /// <summary>
     /// Takes the bones' matrices once for this mesh and those sharing its bones, then for each
-    /// works out the loose bounds and, when they are in view, takes the pose and skins it;
-    /// <see cref="EndPose"/> follows on the main thread. Touches only these meshes, their objects
-    /// and their bones.
+    /// works out the loose bounds and, when they are in view, poses it. Touches only these meshes,
+    /// their posed meshes, their objects and their bones.
     /// </summary>
     internal void PoseSharingIfInView(in Frustum frustum)
     {
@@ -361,7 +381,10 @@ public sealed class SkinnedMeshRenderer : Renderer
         _loose = LooseBounds(source, taken._boneWorld, taken._boneThere);
         _looseCollection = RenderPipeline.Collection;
         if (frustum.Intersects(_loose) && BeginPose(taken))
+        {
             SkinPending();
+            EndPose();
+        }
     }
 
     /// <summary>Skins the positions taken by <see cref="BeginPose"/>; touches nothing outside this renderer.</summary>
