@@ -5,7 +5,8 @@ namespace Varnik.Engine.Graphics;
 /// <summary>
 /// Poses a batch of skinned meshes on background threads and the calling one, each mesh with
 /// those that share its bones whole on one thread, so the result is the same as posing them one
-/// by one. Allocates nothing once started.
+/// by one. The calling thread may go on with other work meanwhile, waiting for a chain only when
+/// it needs it. Allocates nothing once started.
 /// </summary>
 internal static class PoseWorkers
 {
@@ -24,15 +25,16 @@ internal static class PoseWorkers
     private static Frustum s_frustum;
 
     /// <summary>
-    /// Runs <see cref="SkinnedMeshRenderer.PoseSharingIfInView"/> on each of the batch, which holds
-    /// this many meshes with those that share bones; returns once all are done.
+    /// Begins <see cref="SkinnedMeshRenderer.PoseSharingIfInView"/> on each of the batch, which holds
+    /// this many meshes with those that share bones; a small batch is posed here and now.
+    /// <see cref="Finish"/> must follow.
     /// </summary>
-    public static void Pose(List<SkinnedMeshRenderer> batch, int meshes, in Frustum frustum)
+    public static void Start(List<SkinnedMeshRenderer> batch, int meshes, in Frustum frustum)
     {
         if (meshes < MinMeshes || batch.Count < 2 || Threads() == 0)
         {
             foreach (var renderer in batch)
-                renderer.PoseSharingIfInView(frustum);
+                Pose(renderer, frustum);
             return;
         }
         lock (s_gate)
@@ -48,7 +50,27 @@ internal static class PoseWorkers
         var wake = Math.Min(s_threads, batch.Count - 1) - s_wake.CurrentCount;
         if (wake > 0)
             s_wake.Release(wake);
-        TakeWork();
+    }
+
+    /// <summary>Returns once the chain of this first mesh is posed, taking chains of the batch meanwhile.</summary>
+    public static void WaitFor(SkinnedMeshRenderer first)
+    {
+        var spin = new SpinWait();
+        while (Volatile.Read(ref first.PosedIn) != RenderPipeline.Collection)
+        {
+            if (!TakeOne(s_batch, s_frustum, s_generation))
+                spin.SpinOnce(sleep1Threshold: -1);
+        }
+    }
+
+    /// <summary>Takes what is left of the batch, waits for the rest and throws what a mesh threw.</summary>
+    public static void Finish()
+    {
+        if (s_batch is null)
+            return;
+        while (TakeOne(s_batch, s_frustum, s_generation))
+        {
+        }
         s_done.Wait();
         Exception? failure;
         lock (s_gate)
@@ -59,6 +81,19 @@ internal static class PoseWorkers
         }
         if (failure is not null)
             ExceptionDispatchInfo.Throw(failure);
+    }
+
+    // The chain is marked posed even when it failed: the failure is thrown by Finish.
+    private static void Pose(SkinnedMeshRenderer first, in Frustum frustum)
+    {
+        try
+        {
+            first.PoseSharingIfInView(frustum);
+        }
+        finally
+        {
+            Volatile.Write(ref first.PosedIn, RenderPipeline.Collection);
+        }
     }
 
     private static void TakeWork()
@@ -72,22 +107,28 @@ internal static class PoseWorkers
             frustum = s_frustum;
             generation = s_generation;
         }
-        if (batch is null)
-            return;
-        while (Claim(generation, batch.Count) is var next and >= 0)
+        while (TakeOne(batch, frustum, generation))
         {
-            try
-            {
-                batch[next].PoseSharingIfInView(frustum);
-            }
-            catch (Exception e)
-            {
-                lock (s_gate)
-                    s_failure ??= e;
-            }
-            if (Interlocked.Decrement(ref s_remaining) == 0)
-                s_done.Set();
         }
+    }
+
+    // Poses the next chain of the batch of that number; false once it is all taken or another has begun.
+    private static bool TakeOne(List<SkinnedMeshRenderer>? batch, in Frustum frustum, long generation)
+    {
+        if (batch is null || Claim(generation, batch.Count) is not (var next and >= 0))
+            return false;
+        try
+        {
+            Pose(batch[next], frustum);
+        }
+        catch (Exception e)
+        {
+            lock (s_gate)
+                s_failure ??= e;
+        }
+        if (Interlocked.Decrement(ref s_remaining) == 0)
+            s_done.Set();
+        return true;
     }
 
     // The next index of the batch of that number, or -1 once it is all taken or another has begun.

@@ -44,9 +44,41 @@ internal static partial class RenderPipeline
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         var mask = camera.CullingMask;
-        var shadowDistance = QualitySettings.ShadowDistance;
         var sequence = 0;
         PoseInView(camera, frustum, mask);
+        try
+        {
+            CollectRenderers(camera, lists, frustum, mask, ref sequence);
+        }
+        finally
+        {
+            FinishPosing();
+        }
+        foreach (var (mesh, world, material, layer, only, subMesh) in RenderWorld.OneFrameMeshes)
+        {
+            if ((only is not null && !ReferenceEquals(only, camera)) || (mask & (1 << layer)) == 0 || mesh.IsNone() || material.IsNone())
+                continue;
+            var bounds = RenderMaths.TransformBounds(mesh.Bounds, world);
+            if (!frustum.Intersects(bounds))
+                continue;
+            var item = new DrawItem
+            {
+                Mesh = mesh, SubMesh = subMesh, World = world, Material = material, Pass = -1, Layer = layer, ReceiveShadows = true,
+                Alpha = 1f, Bounds = bounds, LightmapIndex = -1, Distance = Vector3.Dot(bounds.Center - eye, forward), Sequence = sequence++,
+            };
+            (material.IsTransparent ? lists.Transparent : lists.Opaque).Add(item);
+        }
+        CollectCanvas(camera, lists, eye, forward, ref sequence);
+        SortOpaque(lists.Opaque);
+        lists.Transparent.Sort(s_compareTransparent);
+        return lists;
+    }
+
+    private static void CollectRenderers(Camera camera, CameraDrawList lists, in Frustum frustum, int mask, ref int sequence)
+    {
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var shadowDistance = QualitySettings.ShadowDistance;
         var renderers = RenderWorld.Renderers;
         // By index: a renderer enabled by another's collection joins next frame, one disabled is skipped.
         for (var r = 0; r < renderers.Count; r++)
@@ -57,6 +89,7 @@ internal static partial class RenderPipeline
                 RenderStats.CountCulled();
                 continue;
             }
+            AwaitPose(renderer);
             // A skinned mesh is posed only once its loose bounds have passed, and for the view only:
             // out of view, the loose bounds decide and the pose waits until shadows are drawn.
             var bounds = renderer.CullingBounds;
@@ -103,24 +136,6 @@ internal static partial class RenderPipeline
             if (inView)
                 renderer.LastDrawnFrame = RenderWorld.FrameCount;
         }
-        foreach (var (mesh, world, material, layer, only, subMesh) in RenderWorld.OneFrameMeshes)
-        {
-            if ((only is not null && !ReferenceEquals(only, camera)) || (mask & (1 << layer)) == 0 || mesh.IsNone() || material.IsNone())
-                continue;
-            var bounds = RenderMaths.TransformBounds(mesh.Bounds, world);
-            if (!frustum.Intersects(bounds))
-                continue;
-            var item = new DrawItem
-            {
-                Mesh = mesh, SubMesh = subMesh, World = world, Material = material, Pass = -1, Layer = layer, ReceiveShadows = true,
-                Alpha = 1f, Bounds = bounds, LightmapIndex = -1, Distance = Vector3.Dot(bounds.Center - eye, forward), Sequence = sequence++,
-            };
-            (material.IsTransparent ? lists.Transparent : lists.Opaque).Add(item);
-        }
-        CollectCanvas(camera, lists, eye, forward, ref sequence);
-        SortOpaque(lists.Opaque);
-        lists.Transparent.Sort(s_compareTransparent);
-        return lists;
     }
 
     private static bool InViewOrCasts(Renderer renderer, in Bounds bounds, in Frustum frustum, Vector3 eye, float shadowDistance, out bool inView, out bool casts)

@@ -9,10 +9,10 @@ internal static partial class RenderPipeline
     private static bool s_chainsFilled;
 
     /// <summary>
-    /// Poses at once every skinned mesh the collection would pose: those whose loose bounds are in
-    /// view. Those whose posed mesh stands ready are culled, posed and skinned across threads,
-    /// meshes with the same bones together, so that their bones' matrices are taken once; the rest
-    /// here. The collection then finds them posed for this frame.
+    /// Poses every skinned mesh the collection would pose: those whose loose bounds are in view.
+    /// Those whose posed mesh stands ready are culled, posed and skinned across threads, meshes
+    /// with the same bones together, so that their bones' matrices are taken once, while the
+    /// collection goes on (<see cref="AwaitPose"/>, <see cref="FinishPosing"/>); the rest here.
     /// </summary>
     private static void PoseInView(Camera camera, in Frustum frustum, int mask)
     {
@@ -36,27 +36,54 @@ internal static partial class RenderPipeline
                 skinned.EndPose();
             }
         }
+        s_chains.Clear();
         if (s_posing.Count == 0)
             return;
         try
         {
-            PoseWorkers.Pose(s_posing, meshes, frustum);
+            PoseWorkers.Start(s_posing, meshes, frustum);
         }
         catch
         {
-            // What a failing mesh had skinned so far is handed over as it stands.
-            foreach (var first in s_posing)
-            {
-                for (var skinned = first; skinned is not null; skinned = skinned.NextSharing)
-                    skinned.EndPose();
-            }
+            EndAfterFailure();
+            throw;
+        }
+    }
+
+    /// <summary>Before the collection reads a skinned mesh posed across threads: waits until it is posed.</summary>
+    private static void AwaitPose(Renderer renderer)
+    {
+        if (renderer is SkinnedMeshRenderer { PosingWith: { } first } skinned && skinned.PosingIn == Collection)
+            PoseWorkers.WaitFor(first);
+    }
+
+    /// <summary>Once the collection has read every renderer: waits for the pose threads to be done.</summary>
+    private static void FinishPosing()
+    {
+        try
+        {
+            PoseWorkers.Finish();
+        }
+        catch
+        {
+            EndAfterFailure();
             throw;
         }
         finally
         {
             s_posing.Clear();
-            s_chains.Clear();
         }
+    }
+
+    // What a failing mesh had skinned so far is handed over as it stands.
+    private static void EndAfterFailure()
+    {
+        foreach (var first in s_posing)
+        {
+            for (var skinned = first; skinned is not null; skinned = skinned.NextSharing)
+                skinned.EndPose();
+        }
+        s_posing.Clear();
     }
 
     /// <summary>
@@ -94,6 +121,7 @@ internal static partial class RenderPipeline
         skinned.BeganChain = Collection;
         skinned.LastSharing = skinned;
         skinned.JoinedLast = null;
+        (skinned.PosingWith, skinned.PosingIn) = (skinned, Collection);
         if (s_chainsFilled && skinned.FirstBone is { } newKey)
             s_chains.TryAdd(newKey, skinned);
     }
@@ -103,6 +131,7 @@ internal static partial class RenderPipeline
         first.LastSharing!.NextSharing = skinned;
         first.LastSharing = skinned;
         skinned.JoinedLast = first;
+        (skinned.PosingWith, skinned.PosingIn) = (first, Collection);
     }
 
     /// <summary>Off, on a layer the camera leaves out, or not at the level of detail the camera wants.</summary>

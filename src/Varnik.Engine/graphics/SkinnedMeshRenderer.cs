@@ -95,6 +95,14 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>The collection in which this mesh last began a chain.</summary>
     internal int BeganChain { get; set; }
 
+    /// <summary>The first mesh of the chain this one is posed with across threads in the collection <see cref="PosingIn"/>.</summary>
+    internal SkinnedMeshRenderer? PosingWith { get; set; }
+
+    internal int PosingIn { get; set; }
+
+    /// <summary>Of the first mesh of a chain: the collection for which the chain was last posed across threads.</summary>
+    internal int PosedIn;
+
     /// <summary>The bone the skeleton hangs from; bounds are reported around the posed mesh either way.</summary>
     public Transform? RootBone { get; set; }
 
