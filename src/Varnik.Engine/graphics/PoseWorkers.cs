@@ -3,8 +3,10 @@ using System.Runtime.ExceptionServices;
 namespace Varnik.Engine.Graphics;
 
 /// <summary>
-/// Poses a batch of skinned meshes on background threads and the calling one, each mesh whole on
-/// one thread, so the result is the same as posing them one by one. Allocates nothing once started.
+/// Poses a batch of skinned meshes on background threads and the calling one, each mesh with
+/// those that share its bones whole on one thread, so the result is the same as posing them one
+/// by one. The calling thread may go on with other work meanwhile, waiting for a chain only when
+/// it needs it. Allocates nothing once started.
 /// </summary>
 internal static class PoseWorkers
 {
@@ -15,33 +17,60 @@ internal static class PoseWorkers
     private static readonly SemaphoreSlim s_wake = new(0, int.MaxValue);
     private static readonly ManualResetEventSlim s_done = new(true);
     private static List<SkinnedMeshRenderer>? s_batch;
-    private static int s_next, s_remaining, s_threads = -1;
+    private static int s_remaining, s_threads = -1;
+    // The batch's number in the high half and the next index to take in the low one: a thread
+    // still waking for an earlier batch takes nothing from a later one.
+    private static long s_generation, s_claim;
     private static Exception? s_failure;
     private static Frustum s_frustum;
 
-    /// <summary>Runs <see cref="SkinnedMeshRenderer.PoseIfInView"/> on each; returns once all are done.</summary>
-    public static void Pose(List<SkinnedMeshRenderer> batch, in Frustum frustum)
+    /// <summary>
+    /// Begins <see cref="SkinnedMeshRenderer.PoseSharingIfInView"/> on each of the batch, which holds
+    /// this many meshes with those that share bones; a small batch is posed here and now.
+    /// <see cref="Finish"/> must follow.
+    /// </summary>
+    public static void Start(List<SkinnedMeshRenderer> batch, int meshes, in Frustum frustum)
     {
-        if (batch.Count < MinMeshes || Threads() == 0)
+        if (meshes < MinMeshes || batch.Count < 2 || Threads() == 0)
         {
             foreach (var renderer in batch)
-                renderer.PoseIfInView(frustum);
+                Pose(renderer, frustum);
             return;
         }
         lock (s_gate)
         {
             s_frustum = frustum;
             s_batch = batch;
-            s_next = 0;
             s_remaining = batch.Count;
             s_failure = null;
             s_done.Reset();
+            s_generation = (s_generation + 1) & int.MaxValue;
+            Interlocked.Exchange(ref s_claim, s_generation << 32);
         }
-        // A thread still waking for an earlier batch takes from this one, or finds it done.
         var wake = Math.Min(s_threads, batch.Count - 1) - s_wake.CurrentCount;
         if (wake > 0)
             s_wake.Release(wake);
-        TakeWork();
+    }
+
+    /// <summary>Returns once the chain of this first mesh is posed, taking chains of the batch meanwhile.</summary>
+    public static void WaitFor(SkinnedMeshRenderer first)
+    {
+        var spin = new SpinWait();
+        while (Volatile.Read(ref first.PosedIn) != RenderPipeline.Collection)
+        {
+            if (!TakeOne(s_batch, s_frustum, s_generation))
+                spin.SpinOnce(sleep1Threshold: -1);
+        }
+    }
+
+    /// <summary>Takes what is left of the batch, waits for the rest and throws what a mesh threw.</summary>
+    public static void Finish()
+    {
+        if (s_batch is null)
+            return;
+        while (TakeOne(s_batch, s_frustum, s_generation))
+        {
+        }
         s_done.Wait();
         Exception? failure;
         lock (s_gate)
@@ -54,28 +83,65 @@ internal static class PoseWorkers
             ExceptionDispatchInfo.Throw(failure);
     }
 
+    // The chain is marked posed even when it failed: the failure is thrown by Finish.
+    private static void Pose(SkinnedMeshRenderer first, in Frustum frustum)
+    {
+        try
+        {
+            first.PoseSharingIfInView(frustum);
+        }
+        finally
+        {
+            Volatile.Write(ref first.PosedIn, RenderPipeline.Collection);
+        }
+    }
+
     private static void TakeWork()
+    {
+        List<SkinnedMeshRenderer>? batch;
+        Frustum frustum;
+        long generation;
+        lock (s_gate)
+        {
+            batch = s_batch;
+            frustum = s_frustum;
+            generation = s_generation;
+        }
+        while (TakeOne(batch, frustum, generation))
+        {
+        }
+    }
+
+    // Poses the next chain of the batch of that number; false once it is all taken or another has begun.
+    private static bool TakeOne(List<SkinnedMeshRenderer>? batch, in Frustum frustum, long generation)
+    {
+        if (batch is null || Claim(generation, batch.Count) is not (var next and >= 0))
+            return false;
+        try
+        {
+            Pose(batch[next], frustum);
+        }
+        catch (Exception e)
+        {
+            lock (s_gate)
+                s_failure ??= e;
+        }
+        if (Interlocked.Decrement(ref s_remaining) == 0)
+            s_done.Set();
+        return true;
+    }
+
+    // The next index of the batch of that number, or -1 once it is all taken or another has begun.
+    private static int Claim(long generation, int count)
     {
         while (true)
         {
-            SkinnedMeshRenderer renderer;
-            lock (s_gate)
-            {
-                if (s_batch is null || s_next >= s_batch.Count)
-                    return;
-                renderer = s_batch[s_next++];
-            }
-            try
-            {
-                renderer.PoseIfInView(s_frustum);
-            }
-            catch (Exception e)
-            {
-                lock (s_gate)
-                    s_failure ??= e;
-            }
-            if (Interlocked.Decrement(ref s_remaining) == 0)
-                s_done.Set();
+            var claim = Interlocked.Read(ref s_claim);
+            var next = (int)(claim & uint.MaxValue);
+            if (claim >> 32 != generation || next >= count)
+                return -1;
+            if (Interlocked.CompareExchange(ref s_claim, claim + 1, claim) == claim)
+                return next;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Varnik.Engine.Graphics;
 
@@ -11,8 +12,30 @@ internal static partial class RenderPipeline
     /// <summary>Culls by layer mask and view, splits opaque from transparent and sorts both.</summary>
     public static CameraDrawList Collect(Camera camera) => Collect(camera, new CameraDrawList());
 
+    private static int s_collections;
+
+    /// <summary>
+    /// The collection under way, 0 outside one: what a skinned mesh worked out while posing for it
+    /// stands until it ends, as nothing moves in between.
+    /// </summary>
+    internal static int Collection { get; private set; }
+
     /// <summary>Fills the camera's reused lists: nothing is allocated once they have grown.</summary>
     public static CameraDrawList Collect(Camera camera, CameraDrawList lists)
+    {
+        s_collections = s_collections == int.MaxValue ? 1 : s_collections + 1;
+        Collection = s_collections;
+        try
+        {
+            return CollectInto(camera, lists);
+        }
+        finally
+        {
+            Collection = 0;
+        }
+    }
+
+    private static CameraDrawList CollectInto(Camera camera, CameraDrawList lists)
     {
         lists.Opaque.Clear();
         lists.Transparent.Clear();
@@ -21,9 +44,41 @@ internal static partial class RenderPipeline
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         var mask = camera.CullingMask;
-        var shadowDistance = QualitySettings.ShadowDistance;
         var sequence = 0;
         PoseInView(camera, frustum, mask);
+        try
+        {
+            CollectRenderers(camera, lists, frustum, mask, ref sequence);
+        }
+        finally
+        {
+            FinishPosing();
+        }
+        foreach (var (mesh, world, material, layer, only, subMesh) in RenderWorld.OneFrameMeshes)
+        {
+            if ((only is not null && !ReferenceEquals(only, camera)) || (mask & (1 << layer)) == 0 || mesh.IsNone() || material.IsNone())
+                continue;
+            var bounds = RenderMaths.TransformBounds(mesh.Bounds, world);
+            if (!frustum.Intersects(bounds))
+                continue;
+            var item = new DrawItem
+            {
+                Mesh = mesh, SubMesh = subMesh, World = world, Material = material, Pass = -1, Layer = layer, ReceiveShadows = true,
+                Alpha = 1f, Bounds = bounds, LightmapIndex = -1, Distance = Vector3.Dot(bounds.Center - eye, forward), Sequence = sequence++,
+            };
+            (material.IsTransparent ? lists.Transparent : lists.Opaque).Add(item);
+        }
+        CollectCanvas(camera, lists, eye, forward, ref sequence);
+        SortOpaque(lists.Opaque);
+        lists.Transparent.Sort(s_compareTransparent);
+        return lists;
+    }
+
+    private static void CollectRenderers(Camera camera, CameraDrawList lists, in Frustum frustum, int mask, ref int sequence)
+    {
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var shadowDistance = QualitySettings.ShadowDistance;
         var renderers = RenderWorld.Renderers;
         // By index: a renderer enabled by another's collection joins next frame, one disabled is skipped.
         for (var r = 0; r < renderers.Count; r++)
@@ -34,6 +89,7 @@ internal static partial class RenderPipeline
                 RenderStats.CountCulled();
                 continue;
             }
+            AwaitPose(renderer);
             // A skinned mesh is posed only once its loose bounds have passed, and for the view only:
             // out of view, the loose bounds decide and the pose waits until shadows are drawn.
             var bounds = renderer.CullingBounds;
@@ -80,24 +136,6 @@ internal static partial class RenderPipeline
             if (inView)
                 renderer.LastDrawnFrame = RenderWorld.FrameCount;
         }
-        foreach (var (mesh, world, material, layer, only, subMesh) in RenderWorld.OneFrameMeshes)
-        {
-            if ((only is not null && !ReferenceEquals(only, camera)) || (mask & (1 << layer)) == 0 || mesh.IsNone() || material.IsNone())
-                continue;
-            var bounds = RenderMaths.TransformBounds(mesh.Bounds, world);
-            if (!frustum.Intersects(bounds))
-                continue;
-            var item = new DrawItem
-            {
-                Mesh = mesh, SubMesh = subMesh, World = world, Material = material, Pass = -1, Layer = layer, ReceiveShadows = true,
-                Alpha = 1f, Bounds = bounds, LightmapIndex = -1, Distance = Vector3.Dot(bounds.Center - eye, forward), Sequence = sequence++,
-            };
-            (material.IsTransparent ? lists.Transparent : lists.Opaque).Add(item);
-        }
-        CollectCanvas(camera, lists, eye, forward, ref sequence);
-        lists.Opaque.Sort(s_compareOpaque);
-        lists.Transparent.Sort(s_compareTransparent);
-        return lists;
     }
 
     private static bool InViewOrCasts(Renderer renderer, in Bounds bounds, in Frustum frustum, Vector3 eye, float shadowDistance, out bool inView, out bool casts)
@@ -110,15 +148,52 @@ internal static partial class RenderPipeline
 
     private static readonly Comparison<DrawItem> s_compareTransparent = CompareTransparent;
 
+    /// <summary>What the opaque queue sorts by, and where the item stood.</summary>
+    private readonly record struct OpaqueKey(int Queue, int Material, float Distance, int Index);
+
     /// <summary>By queue, then material (fewer state changes), then near before far (less overdraw).</summary>
-    private static readonly Comparison<DrawItem> s_compareOpaque = static (a, b) =>
+    private static readonly Comparison<OpaqueKey> s_compareOpaque = static (a, b) =>
     {
-        var byQueue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        var byQueue = a.Queue.CompareTo(b.Queue);
         if (byQueue != 0)
             return byQueue;
-        var byMaterial = a.Material.InstanceId.CompareTo(b.Material.InstanceId);
+        var byMaterial = a.Material.CompareTo(b.Material);
         return byMaterial != 0 ? byMaterial : a.Distance.CompareTo(b.Distance);
     };
+
+    private static OpaqueKey[] s_opaqueKeys = [];
+    private static DrawItem[] s_opaqueItems = [];
+
+    /// <summary>
+    /// Sorts the keys and then puts the items in their order: the sort decides on comparisons
+    /// alone, so the order (of equal keys too) is the one sorting the items would give, without
+    /// moving whole items at every step.
+    /// </summary>
+    internal static void SortOpaque(List<DrawItem> list)
+    {
+        var count = list.Count;
+        if (count < 2)
+            return;
+        if (s_opaqueKeys.Length < count)
+        {
+            s_opaqueKeys = new OpaqueKey[Math.Max(count, 2 * s_opaqueKeys.Length)];
+            s_opaqueItems = new DrawItem[s_opaqueKeys.Length];
+        }
+        var items = CollectionsMarshal.AsSpan(list);
+        var keys = s_opaqueKeys.AsSpan(0, count);
+        for (var i = 0; i < count; i++)
+        {
+            var material = items[i].Material;
+            keys[i] = new OpaqueKey(material.RenderQueue, material.InstanceId, items[i].Distance, i);
+        }
+        keys.Sort(s_compareOpaque);
+        var held = s_opaqueItems.AsSpan(0, count);
+        items.CopyTo(held);
+        for (var i = 0; i < count; i++)
+            items[i] = held[keys[i].Index];
+        // Holds nothing past the frame.
+        held.Clear();
+    }
 
     /// <summary>Sorting layer, sorting order, then far before near, then the order of handing over.</summary>
     internal static int CompareTransparent(DrawItem a, DrawItem b)

@@ -18,12 +18,21 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Vector3[] _positions = [];
     private Vector3[] _normals = [];
     private Matrix4x4[] _skin = [];
-    // For loose bounds, by bone slot: how far its vertices lie from the bone in its bind space, and
-    // from the renderer in mesh space (when the bone is missing); -1 for a slot no vertex uses.
-    private float[] _bindReach = [], _meshReach = [];
-    private float _ownReach = -1f;
+    // The bones' world matrices last taken, by slot, and whether the slot's bone was there.
+    private Matrix4x4[] _boneWorld = [];
+    private bool[] _boneThere = [];
+    // For the loose bounds, by bone slot: the box of the vertices the slot carries in the bone's
+    // bind space, and in mesh space (for when the bone is missing); empty for a slot no vertex uses.
+    // The own box holds the vertices that follow the renderer. The slack is how far the weights of
+    // a vertex may add up off one without being scaled back.
+    private Vector3[] _bindMin = [], _bindMax = [], _meshMin = [], _meshMax = [];
+    private Vector3 _ownMin, _ownMax;
+    private float _weightSlack;
     private int _reachVersion = -1, _reachBones = -1;
     private bool _reachUnknown;
+    // Loose bounds worked out off the main thread, good for the rest of that collection.
+    private Bounds _loose;
+    private int _looseCollection;
 
     public Mesh? SharedMesh { get; set; }
 
@@ -31,8 +40,68 @@ public sealed class SkinnedMeshRenderer : Renderer
     public Transform?[] Bones
     {
         get => (Transform?[])_bones.Clone();
-        set { _bones = (Transform?[])(value ?? []).Clone(); _posedFrame = -1; }
+        set
+        {
+            _bones = (Transform?[])(value ?? []).Clone();
+            _boneCount = _bones.Length;
+            _boneList = ++s_boneLists;
+            _posedFrame = -1;
+            _looseCollection = 0;
+            FirstBone = Array.Find(_bones, b => b is not null);
+        }
     }
+
+    private int _boneCount;
+
+    /// <summary>The first bone slot that holds a bone: meshes with the same bones take their matrices together.</summary>
+    internal Transform? FirstBone { get; private set; }
+
+    // Each list of bones set gets a number, so that meshes once found to have the same bones are not compared again.
+    private static int s_boneLists;
+    private int _boneList;
+    private SkinnedMeshRenderer? _sameBonesAs;
+    private int _sameBonesList, _sameBonesOtherList;
+
+    /// <summary>Whether the other has the very same bones in the same slots.</summary>
+    internal bool HasBonesOf(SkinnedMeshRenderer other)
+    {
+        if (ReferenceEquals(_sameBonesAs, other) && _sameBonesList == _boneList && _sameBonesOtherList == other._boneList)
+            return true;
+        var mine = _bones;
+        var theirs = other._bones;
+        if (mine.Length != theirs.Length)
+            return false;
+        for (var b = 0; b < mine.Length; b++)
+        {
+            if (!ReferenceEquals(mine[b], theirs[b]))
+                return false;
+        }
+        (_sameBonesAs, _sameBonesList, _sameBonesOtherList) = (other, _boneList, other._boneList);
+        return true;
+    }
+
+    /// <summary>
+    /// This frame's next mesh (in the batch posed off the main thread) that has the same bones as
+    /// this one, posed together with it.
+    /// </summary>
+    internal SkinnedMeshRenderer? NextSharing { get; set; }
+
+    /// <summary>Of the first mesh of such a chain: its last mesh.</summary>
+    internal SkinnedMeshRenderer? LastSharing { get; set; }
+
+    /// <summary>The first mesh of the chain this one joined last, or null when it began one.</summary>
+    internal SkinnedMeshRenderer? JoinedLast { get; set; }
+
+    /// <summary>The collection in which this mesh last began a chain.</summary>
+    internal int BeganChain { get; set; }
+
+    /// <summary>The first mesh of the chain this one is posed with across threads in the collection <see cref="PosingIn"/>.</summary>
+    internal SkinnedMeshRenderer? PosingWith { get; set; }
+
+    internal int PosingIn { get; set; }
+
+    /// <summary>Of the first mesh of a chain: the collection for which the chain was last posed across threads.</summary>
+    internal int PosedIn;
 
     /// <summary>The bone the skeleton hangs from; bounds are reported around the posed mesh either way.</summary>
     public Transform? RootBone { get; set; }
@@ -46,9 +115,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     public override Bounds Bounds => Posed() is { } posed ? posed.Bounds : new Bounds(Transform.Position, default);
 
     /// <summary>
-    /// Without posing the mesh: a box around a sphere at each bone that holds every vertex the bone
-    /// carries. A skinned vertex is a weighted mean of where its bones would put it, so it lies in
-    /// the box too.
+    /// Without posing the mesh: a box around each bone's box of the vertices it carries, turned
+    /// with the bone. A skinned vertex is a weighted mean of where its bones would put it, so it
+    /// lies in the box too.
     /// </summary>
     internal override Bounds CullingBounds
     {
@@ -56,51 +125,71 @@ public sealed class SkinnedMeshRenderer : Renderer
         {
             if (SharedMesh.Alive() is not { } source)
                 return Bounds;
-            if (_posed is not null && _posedFrame == RenderWorld.FrameCount && _posedVersion == source.Version && ReferenceEquals(_posedSource, source))
-                return _posed.Bounds;
+            if (PosedThisFrame(source))
+                return _posed!.Bounds;
+            if (_looseCollection != 0 && _looseCollection == RenderPipeline.Collection)
+                return _loose;
             if (_reachVersion != source.Version || _reachBones != _bones.Length)
                 MeasureReach(source);
             if (_reachUnknown)
                 return Bounds;
-            var own = Transform.LocalToWorldMatrix;
-            var binds = source.BindPoseSpan.Length;
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            if (_ownReach >= 0f)
-                Grow(own, _ownReach, ref min, ref max);
-            for (var b = 0; b < _bones.Length; b++)
-            {
-                if (_bindReach[b] < 0f)
-                    continue;
-                if (_bones[b].Alive() is { } bone && b < binds)
-                    Grow(bone.LocalToWorldMatrix, _bindReach[b], ref min, ref max);
-                else
-                    Grow(own, _meshReach[b], ref min, ref max);
-            }
-            return min.X <= max.X ? Bounds.FromMinMax(min, max) : new Bounds(Transform.Position, default);
+            TakeBones();
+            return LooseBounds(source, _boneWorld, _boneThere);
         }
     }
 
-    // A sphere of the radius around the matrix's origin, scaled by at most the matrix's largest stretch.
-    private static void Grow(in Matrix4x4 m, float reach, ref Vector3 min, ref Vector3 max)
+    private Bounds LooseBounds(Mesh source, Matrix4x4[] world, bool[] there)
     {
-        var stretch = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13 + m.M21 * m.M21 + m.M22 * m.M22
-            + m.M23 * m.M23 + m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
-        var centre = m.Translation;
-        var r = new Vector3(reach * stretch * 1.001f + 1e-4f);
-        min = Vector3.Min(min, centre - r);
-        max = Vector3.Max(max, centre + r);
+        var own = Transform.LocalToWorldMatrix;
+        var binds = source.BindPoseSpan.Length;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        Grow(own, _ownMin, _ownMax, ref min, ref max);
+        for (var b = 0; b < _bindMin.Length; b++)
+        {
+            if (there[b] && b < binds)
+                Grow(world[b], _bindMin[b], _bindMax[b], ref min, ref max);
+            else
+                Grow(own, _meshMin[b], _meshMax[b], ref min, ref max);
+        }
+        if (min.X > max.X)
+            return new Bounds(Transform.Position, default);
+        // Room for rounding, and for weights that add up a little off one.
+        var margin = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)) * (_weightSlack + 1e-5f) + new Vector3(1e-4f);
+        return Bounds.FromMinMax(min - margin, max + margin);
+    }
+
+    // The box around the given box as the matrix turns and moves it; an empty box adds nothing.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Grow(in Matrix4x4 m, Vector3 boxMin, Vector3 boxMax, ref Vector3 min, ref Vector3 max)
+    {
+        if (boxMin.X > boxMax.X)
+            return;
+        var c = (boxMin + boxMax) * 0.5f;
+        var e = (boxMax - boxMin) * 0.5f;
+        var centre = Vector3.Transform(c, m);
+        var reach = Vector3.Abs(new Vector3(m.M11, m.M12, m.M13)) * e.X + Vector3.Abs(new Vector3(m.M21, m.M22, m.M23)) * e.Y
+            + Vector3.Abs(new Vector3(m.M31, m.M32, m.M33)) * e.Z;
+        min = Vector3.Min(min, centre - reach);
+        max = Vector3.Max(max, centre + reach);
     }
 
     private void MeasureReach(Mesh source)
     {
+        var count = _bones.Length;
         _reachVersion = source.Version;
-        _reachBones = _bones.Length;
-        _bindReach = new float[_bones.Length];
-        _meshReach = new float[_bones.Length];
-        Array.Fill(_bindReach, -1f);
-        Array.Fill(_meshReach, -1f);
-        _ownReach = -1f;
+        _reachBones = count;
+        _bindMin = new Vector3[count];
+        _bindMax = new Vector3[count];
+        _meshMin = new Vector3[count];
+        _meshMax = new Vector3[count];
+        Array.Fill(_bindMin, new Vector3(float.MaxValue));
+        Array.Fill(_bindMax, new Vector3(float.MinValue));
+        Array.Fill(_meshMin, new Vector3(float.MaxValue));
+        Array.Fill(_meshMax, new Vector3(float.MinValue));
+        _ownMin = new Vector3(float.MaxValue);
+        _ownMax = new Vector3(float.MinValue);
+        _weightSlack = 0f;
         _reachUnknown = false;
         var binds = source.BindPoseSpan;
         var src = source.PositionSpan;
@@ -108,16 +197,12 @@ public sealed class SkinnedMeshRenderer : Renderer
         for (var i = 0; i < src.Length; i++)
         {
             var v = src[i];
-            if (i >= weights.Length || _bones.Length == 0)
-            {
-                _ownReach = MathF.Max(_ownReach, v.Length());
-                continue;
-            }
-            var w = weights[i];
+            var w = i < weights.Length && count > 0 ? weights[i] : default;
             var total = w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3;
             if (total <= 1e-6f)
             {
-                _ownReach = MathF.Max(_ownReach, v.Length());
+                _ownMin = Vector3.Min(_ownMin, v);
+                _ownMax = Vector3.Max(_ownMax, v);
                 continue;
             }
             // Negative weights or weights on a missing slot leave the mean: pose exactly instead.
@@ -127,6 +212,9 @@ public sealed class SkinnedMeshRenderer : Renderer
                 _reachUnknown = true;
                 return;
             }
+            var off = MathF.Abs(total - 1f);
+            if (off <= 1e-4f)
+                _weightSlack = MathF.Max(_weightSlack, off);
         }
     }
 
@@ -136,9 +224,11 @@ public sealed class SkinnedMeshRenderer : Renderer
             return true;
         if (weight < 0f || (uint)bone >= (uint)_bones.Length)
             return false;
-        var inBind = bone < binds.Length ? Vector3.Transform(v, binds[bone]).Length() : v.Length();
-        _bindReach[bone] = MathF.Max(_bindReach[bone], inBind);
-        _meshReach[bone] = MathF.Max(_meshReach[bone], v.Length());
+        var inBind = bone < binds.Length ? Vector3.Transform(v, binds[bone]) : v;
+        _bindMin[bone] = Vector3.Min(_bindMin[bone], inBind);
+        _bindMax[bone] = Vector3.Max(_bindMax[bone], inBind);
+        _meshMin[bone] = Vector3.Min(_meshMin[bone], v);
+        _meshMax[bone] = Vector3.Max(_meshMax[bone], v);
         return true;
     }
 
@@ -149,7 +239,8 @@ public sealed class SkinnedMeshRenderer : Renderer
             return;
         var positions = new Vector3[source.VertexCount];
         var normals = new Vector3[source.NormalSpan.Length];
-        TakeSkinMatrices(source);
+        TakeBones();
+        TakeSkinMatrices(source, _boneWorld, _boneThere);
         SkinPositions(source, positions);
         SkinNormals(source, normals);
         Matrices.TryInvert(Transform.LocalToWorldMatrix, out var toLocal);
@@ -224,12 +315,12 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// Takes this frame's bone matrices; true when the positions must be skinned again, which
     /// <see cref="SkinPending"/> does (on any thread) and <see cref="EndPose"/> hands to the mesh.
     /// </summary>
-    internal bool BeginPose()
+    internal bool BeginPose() => BeginPose(null);
+
+    // Takes the bones' matrices from the mesh that took them this frame (one with the same bones), or when null takes them itself.
+    private bool BeginPose(SkinnedMeshRenderer? taken)
     {
-        if (SharedMesh.Alive() is not { } source)
-            return false;
-        var frame = RenderWorld.FrameCount;
-        if (_posed is not null && _posedFrame == frame && _posedVersion == source.Version && ReferenceEquals(_posedSource, source))
+        if (SharedMesh.Alive() is not { } source || PosedThisFrame(source))
             return false;
         _posed ??= new Mesh(source.Name + " (posed)") { IsDynamic = true };
         // Versions count per mesh: another mesh of the same count is fresh too.
@@ -243,38 +334,65 @@ public sealed class SkinnedMeshRenderer : Renderer
             _positions = new Vector3[source.VertexCount];
             _normals = new Vector3[source.NormalSpan.Length];
         }
+        if (taken is null)
+        {
+            TakeBones();
+            taken = this;
+        }
         // The posed mesh is ours alone, so its arrays are skinned into again when the pose changed.
-        TakeSkinMatrices(source);
+        TakeSkinMatrices(source, taken._boneWorld, taken._boneThere);
         _skinSource = PoseChanged() | fresh ? source : null;
-        _posedFrame = frame;
+        _posedFrame = RenderWorld.FrameCount;
         _posedVersion = source.Version;
         return _skinSource is not null;
     }
 
+    private bool PosedThisFrame(Mesh source) =>
+        _posed is not null && _posedFrame == RenderWorld.FrameCount && _posedVersion == source.Version && ReferenceEquals(_posedSource, source);
+
     /// <summary>
     /// Whether this frame's loose bounds, pose and skinning can be worked out off the main thread:
-    /// the posed mesh and the reach are made for this mesh already, so nothing is created. Brings
-    /// the world matrices of the object and its bones up to date, so that they are only read there.
+    /// the posed mesh, the reach and the arrays are made for this mesh and its bones already, so
+    /// nothing is created there.
     /// </summary>
     internal bool ReadyToPoseElsewhere()
     {
         if (SharedMesh.Alive() is not { } source || _posed is null || !ReferenceEquals(_posedSource, source) || _posedVersion != source.Version
-            || _reachVersion != source.Version || _reachBones != _bones.Length || _reachUnknown)
+            || _reachVersion != source.Version || _reachBones != _boneCount || _reachUnknown)
             return false;
-        _ = Transform.LocalToWorldMatrix;
-        foreach (var bone in _bones)
+        if (_boneWorld.Length != _boneCount)
         {
-            if (bone.Alive() is { } alive)
-                _ = alive.LocalToWorldMatrix;
+            _boneWorld = new Matrix4x4[_boneCount];
+            _boneThere = new bool[_boneCount];
         }
+        if (_skin.Length != _boneCount)
+            _skin = new Matrix4x4[_boneCount];
         return true;
     }
 
-    /// <summary>Takes the pose and skins it when the loose bounds are in view; <see cref="EndPose"/> follows on the main thread.</summary>
-    internal void PoseIfInView(in Frustum frustum)
+    /// <summary>
+    /// Takes the bones' matrices once for this mesh and those sharing its bones, then for each
+    /// works out the loose bounds and, when they are in view, poses it. Touches only these meshes,
+    /// their posed meshes, their objects and their bones.
+    /// </summary>
+    internal void PoseSharingIfInView(in Frustum frustum)
     {
-        if (frustum.Intersects(CullingBounds) && BeginPose())
+        TakeBones();
+        for (var renderer = this; renderer is not null; renderer = renderer.NextSharing)
+            renderer.PoseIfInView(frustum, this);
+    }
+
+    private void PoseIfInView(in Frustum frustum, SkinnedMeshRenderer taken)
+    {
+        if (SharedMesh.Alive() is not { } source || PosedThisFrame(source))
+            return;
+        _loose = LooseBounds(source, taken._boneWorld, taken._boneThere);
+        _looseCollection = RenderPipeline.Collection;
+        if (frustum.Intersects(_loose) && BeginPose(taken))
+        {
             SkinPending();
+            EndPose();
+        }
     }
 
     /// <summary>Skins the positions taken by <see cref="BeginPose"/>; touches nothing outside this renderer.</summary>
@@ -297,7 +415,24 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Matrix4x4 _own, _posedOwn;
     private Matrix4x4[] _posedSkin = [];
 
-    private void TakeSkinMatrices(Mesh source)
+    private void TakeBones()
+    {
+        var count = _bones.Length;
+        if (_boneWorld.Length != count)
+        {
+            _boneWorld = new Matrix4x4[count];
+            _boneThere = new bool[count];
+        }
+        for (var b = 0; b < count; b++)
+        {
+            var bone = _bones[b].Alive();
+            _boneThere[b] = bone is not null;
+            if (bone is not null)
+                _boneWorld[b] = bone.LocalToWorldMatrix;
+        }
+    }
+
+    private void TakeSkinMatrices(Mesh source, Matrix4x4[] world, bool[] there)
     {
         var own = Transform.LocalToWorldMatrix;
         var binds = source.BindPoseSpan;
@@ -306,10 +441,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             _skin = new Matrix4x4[_bones.Length];
         var skin = _skin;
         for (var b = 0; b < skin.Length; b++)
-        {
-            var bone = _bones[b].Alive();
-            skin[b] = bone is not null && b < binds.Length ? binds[b] * bone.LocalToWorldMatrix : own;
-        }
+            skin[b] = there[b] && b < binds.Length ? binds[b] * world[b] : own;
     }
 
     /// <summary>Whether the matrices last taken differ from the posed mesh's; makes them the posed mesh's.</summary>
@@ -332,57 +464,140 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Poses every vertex by the matrices last taken; returns the bounds of the posed positions.</summary>
     private Bounds SkinPositions(Mesh source, Vector3[] positions)
     {
-        var own = _own;
-        var skin = _skin;
         var src = source.PositionSpan;
-        var weights = source.BoneWeightSpan;
-        Vector3 min = default, max = default;
-        for (var i = 0; i < src.Length; i++)
+        if (src.Length == 0)
+            return default;
+        var into = positions.AsSpan(0, src.Length);
+        return OnOneBoneEach(source) ? SkinOnOneBone(_skin, source.BoneWeightSpan, src, into) : SkinBlended(source.BoneWeightSpan, src, into);
+    }
+
+    // The loops keep the bounds as whole rows in registers; the fourth lane goes along unused.
+    private static Bounds SkinOnOneBone(Matrix4x4[] skin, ReadOnlySpan<BoneWeight> weights, ReadOnlySpan<Vector3> src, Span<Vector3> into)
+    {
+        var min = new Vector4(float.PositiveInfinity);
+        var max = new Vector4(float.NegativeInfinity);
+        for (var i = 0; i < into.Length; i++)
         {
-            var m = VertexMatrix(skin, weights, i, own);
-            var v = src[i];
-            var p = (m.X * v.X + m.Y * v.Y + m.Z * v.Z + m.W).AsVector3();
-            positions[i] = p;
-            min = i == 0 ? p : Vector3.Min(min, p);
-            max = i == 0 ? p : Vector3.Max(max, p);
+            var p = Place(skin[weights[i].Bone0], src[i]);
+            into[i] = p.AsVector3();
+            min = Vector4.Min(min, p);
+            max = Vector4.Max(max, p);
         }
-        return src.Length == 0 ? default : Bounds.FromMinMax(min, max);
+        return Bounds.FromMinMax(min.AsVector3(), max.AsVector3());
+    }
+
+    private Bounds SkinBlended(ReadOnlySpan<BoneWeight> weights, ReadOnlySpan<Vector3> src, Span<Vector3> into)
+    {
+        var skin = _skin;
+        var blend = default(Rows);
+        var min = new Vector4(float.PositiveInfinity);
+        var max = new Vector4(float.NegativeInfinity);
+        for (var i = 0; i < into.Length; i++)
+        {
+            var p = Place(MatrixOf(skin, weights, i, ref blend), src[i]);
+            into[i] = p.AsVector3();
+            min = Vector4.Min(min, p);
+            max = Vector4.Max(max, p);
+        }
+        return Bounds.FromMinMax(min.AsVector3(), max.AsVector3());
     }
 
     /// <summary>Turns every normal by the matrices last taken.</summary>
     private void SkinNormals(Mesh source, Vector3[] normals)
     {
-        var own = _own;
         var skin = _skin;
         var srcNormals = source.NormalSpan;
         var weights = source.BoneWeightSpan;
         var count = Math.Min(normals.Length, Math.Min(srcNormals.Length, source.VertexCount));
-        for (var i = 0; i < count; i++)
+        if (OnOneBoneEach(source))
         {
-            var m = VertexMatrix(skin, weights, i, own);
-            var n = srcNormals[i];
-            normals[i] = (m.X * n.X + m.Y * n.Y + m.Z * n.Z).AsVector3().Normalised();
+            for (var i = 0; i < count; i++)
+                normals[i] = Turn(skin[weights[i].Bone0], srcNormals[i]);
+            return;
         }
+        var blend = default(Rows);
+        for (var i = 0; i < count; i++)
+            normals[i] = Turn(MatrixOf(skin, weights, i, ref blend), srcNormals[i]);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Rows VertexMatrix(Matrix4x4[] skin, ReadOnlySpan<BoneWeight> weights, int i, in Matrix4x4 own) =>
-        i < weights.Length && skin.Length > 0 ? Blend(skin, weights[i], own) : new Rows(own);
+    private static Vector4 Place(in Matrix4x4 m, Vector3 v)
+    {
+        ref readonly var row = ref Unsafe.As<Matrix4x4, Vector4>(ref Unsafe.AsRef(in m));
+        return row * v.X + Unsafe.Add(ref Unsafe.AsRef(in row), 1) * v.Y + Unsafe.Add(ref Unsafe.AsRef(in row), 2) * v.Z
+            + Unsafe.Add(ref Unsafe.AsRef(in row), 3);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 Turn(in Matrix4x4 m, Vector3 n)
+    {
+        ref readonly var row = ref Unsafe.As<Matrix4x4, Vector4>(ref Unsafe.AsRef(in m));
+        return (row * n.X + Unsafe.Add(ref Unsafe.AsRef(in row), 1) * n.Y + Unsafe.Add(ref Unsafe.AsRef(in row), 2) * n.Z).AsVector3().Normalised();
+    }
+
+    // Whether every vertex hangs on one bone slot in range with its whole weight, for the mesh as it
+    // is now and this renderer's bones: then each takes its bone's matrix as it stands.
+    private Mesh? _oneBoneSource;
+    private int _oneBoneVersion = -1, _oneBoneSlots = -1;
+    private bool _oneBoneEach;
+
+    private bool OnOneBoneEach(Mesh source)
+    {
+        if (ReferenceEquals(_oneBoneSource, source) && _oneBoneVersion == source.Version && _oneBoneSlots == _skin.Length)
+            return _oneBoneEach;
+        _oneBoneSource = source;
+        _oneBoneVersion = source.Version;
+        _oneBoneSlots = _skin.Length;
+        var weights = source.BoneWeightSpan;
+        _oneBoneEach = weights.Length >= source.VertexCount && _skin.Length > 0;
+        for (var i = 0; _oneBoneEach && i < source.VertexCount; i++)
+        {
+            var w = weights[i];
+            _oneBoneEach = w.Weight0 == 1f && w.Weight1 == 0f && w.Weight2 == 0f && w.Weight3 == 0f && (uint)w.Bone0 < (uint)_skin.Length;
+        }
+        return _oneBoneEach;
+    }
+
+    // Where a vertex on a bone slot out of range goes: nowhere.
+    private static readonly Matrix4x4 s_none;
+
+    /// <summary>
+    /// The matrix that moves the vertex: its one bone's as it stands, the renderer's without
+    /// weights, else the weighted sum of its bones' matrices, scaled back to a total weight of 1,
+    /// made in the scratch rows; terms of weight 0 add nothing and are left out.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref readonly Matrix4x4 MatrixOf(Matrix4x4[] skin, ReadOnlySpan<BoneWeight> weights, int i, ref Rows scratch)
+    {
+        if (i >= weights.Length || skin.Length == 0)
+            return ref _own;
+        ref readonly var w = ref weights[i];
+        if (w.Weight1 == 0f && w.Weight2 == 0f && w.Weight3 == 0f && w.Weight0 == 1f)
+            return ref (uint)w.Bone0 < (uint)skin.Length ? ref skin[w.Bone0] : ref s_none;
+        var total = w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3;
+        if (total <= 1e-6f)
+            return ref _own;
+        scratch = default;
+        Add(ref scratch, skin, w.Bone0, w.Weight0);
+        Add(ref scratch, skin, w.Bone1, w.Weight1);
+        Add(ref scratch, skin, w.Bone2, w.Weight2);
+        Add(ref scratch, skin, w.Bone3, w.Weight3);
+        if (MathF.Abs(total - 1f) > 1e-4f)
+            scratch.Scale(1f / total);
+        return ref Unsafe.As<Rows, Matrix4x4>(ref scratch);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Add(ref Rows sum, Matrix4x4[] skin, int bone, float weight)
+    {
+        if (weight != 0f && (uint)bone < (uint)skin.Length)
+            sum.Add(skin[bone], weight);
+    }
 
     /// <summary>A matrix as its four rows, for sums of weighted bone matrices without copies.</summary>
     private struct Rows
     {
         public Vector4 X, Y, Z, W;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public Rows(in Matrix4x4 m)
-        {
-            ref readonly var first = ref Unsafe.As<Matrix4x4, Vector4>(ref Unsafe.AsRef(in m));
-            X = first;
-            Y = Unsafe.Add(ref Unsafe.AsRef(in first), 1);
-            Z = Unsafe.Add(ref Unsafe.AsRef(in first), 2);
-            W = Unsafe.Add(ref Unsafe.AsRef(in first), 3);
-        }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Add(in Matrix4x4 m, float weight)
@@ -401,34 +616,6 @@ public sealed class SkinnedMeshRenderer : Renderer
             Z *= by;
             W *= by;
         }
-    }
-
-    // The weighted sum of a vertex's bone matrices, scaled back to a total weight of 1; terms of
-    // weight 0 add nothing and are left out.
-    // Inlined, as the rest of the per-vertex path: a call per vertex costs more than the sums.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Rows Blend(Matrix4x4[] skin, in BoneWeight w, in Matrix4x4 own)
-    {
-        var total = w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3;
-        if (total <= 1e-6f)
-            return new Rows(own);
-        if (w.Weight1 == 0f && w.Weight2 == 0f && w.Weight3 == 0f && w.Weight0 == 1f)
-            return (uint)w.Bone0 < (uint)skin.Length ? new Rows(skin[w.Bone0]) : default;
-        var m = default(Rows);
-        Add(ref m, skin, w.Bone0, w.Weight0);
-        Add(ref m, skin, w.Bone1, w.Weight1);
-        Add(ref m, skin, w.Bone2, w.Weight2);
-        Add(ref m, skin, w.Bone3, w.Weight3);
-        if (MathF.Abs(total - 1f) > 1e-4f)
-            m.Scale(1f / total);
-        return m;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Add(ref Rows sum, Matrix4x4[] skin, int bone, float weight)
-    {
-        if (weight != 0f && (uint)bone < (uint)skin.Length)
-            sum.Add(skin[bone], weight);
     }
 
     protected override void OnDestroyed()

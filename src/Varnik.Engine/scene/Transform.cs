@@ -160,9 +160,11 @@ public sealed partial class Transform : Component
     private static bool Same(Quaternion a, Quaternion b) =>
         Same(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
+    // The threads that pose skinned meshes clean bones too, while nothing moves: two threads that
+    // clean one transform write the same values, and the flag is cleared only once they are written.
     private void Clean()
     {
-        if (!_dirty)
+        if (!Volatile.Read(ref _dirty))
             return;
         // Scale, then rotation, then translation, composed directly: the rows of the rotation
         // scaled, the translation below them.
@@ -183,7 +185,7 @@ public sealed partial class Transform : Component
             _worldRotation = Normalised(_parent._worldRotation * _localRotation);
             _lossyScale = _parent._lossyScale * _localScale;
         }
-        _dirty = false;
+        Volatile.Write(ref _dirty, false);
     }
 
     private static Quaternion Normalised(Quaternion q)

@@ -82,4 +82,20 @@ public sealed class DrawListTests : GraphicsTest
         Host.RunFrame();
         Assert.DoesNotContain(camera.CollectDrawList().Opaque, i => ReferenceEquals(i.Material, material));
     }
+
+    [Fact]
+    public void The_opaque_queue_comes_out_as_a_sort_of_the_whole_items_would_put_it_ties_and_all()
+    {
+        var random = new Random(3);
+        var materials = new[] { new Material(BuiltinShaders.LitName), new Material(BuiltinShaders.UnlitName), new Material(BuiltinShaders.LitName) { RenderQueue = 2450 } };
+        var items = Enumerable.Range(0, 300).Select(i => new DrawItem
+        {
+            Material = materials[random.Next(materials.Length)], Distance = random.Next(6), Sequence = i,
+        }).ToList();
+        var expected = new List<DrawItem>(items);
+        expected.Sort((a, b) => a.Material.RenderQueue != b.Material.RenderQueue ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue)
+            : a.Material.InstanceId != b.Material.InstanceId ? a.Material.InstanceId.CompareTo(b.Material.InstanceId) : a.Distance.CompareTo(b.Distance));
+        RenderPipeline.SortOpaque(items);
+        Assert.Equal(expected.Select(i => i.Sequence), items.Select(i => i.Sequence));
+    }
 }

@@ -70,7 +70,7 @@ public sealed class SkinnedMeshTests : GraphicsTest
     public void The_loose_culling_bounds_hold_the_posed_mesh_in_any_pose()
     {
         var (renderer, a, b) = Rig();
-        void Holds()
+        Bounds Holds()
         {
             // Setting the bones again forgets this frame's pose, so the loose bounds are worked out afresh.
             renderer.Bones = renderer.Bones;
@@ -79,8 +79,12 @@ public sealed class SkinnedMeshTests : GraphicsTest
             Assert.True(Vector3.Min(loose.Min, exact.Min) == loose.Min && Vector3.Max(loose.Max, exact.Max) == loose.Max,
                 $"{exact.Min}..{exact.Max} is not inside {loose.Min}..{loose.Max}");
             Assert.True(loose.Size.Length() < 20f, "the loose bounds are no use for culling");
+            return loose;
         }
-        Holds();
+        // Bones that are not turned: the loose bounds are the posed ones.
+        var unturned = Holds();
+        Assert.True(Vector3.Distance(unturned.Min, renderer.Bounds.Min) < 1e-3f && Vector3.Distance(unturned.Max, renderer.Bounds.Max) < 1e-3f,
+            $"{unturned.Min}..{unturned.Max} for {renderer.Bounds.Min}..{renderer.Bounds.Max}");
         b.LocalPosition = new Vector3(2f, 4f, -3f);
         Holds();
         a.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.4f, 1.1f);
@@ -88,6 +92,12 @@ public sealed class SkinnedMeshTests : GraphicsTest
         Holds();
         renderer.Bones = [a, null];
         renderer.Transform.Position = new Vector3(-5f, 2f, 1f);
+        Holds();
+        // Far out, weights that add up a little over one are taken as they are, and the mesh with them.
+        var mesh = renderer.SharedMesh!;
+        mesh.BoneWeights = [new BoneWeight(0, 1f), new BoneWeight(1, 0.5f, 1, 0.50009f), new BoneWeight(0, 0.5f, 1, 0.5f)];
+        renderer.Bones = [a, b];
+        renderer.Transform.Position = new Vector3(3000f, 0f, 0f);
         Holds();
     }
 
@@ -181,14 +191,20 @@ public sealed class SkinnedMeshTests : GraphicsTest
             bones[b].LocalPosition = new Vector3(0f, 0.3f, 0f);
             binds[b] = Matrix4x4.CreateTranslation(0f, -0.3f * (b + 1), 0f);
         }
-        float Next() => (float)random.NextDouble();
+        return (Hang(random, root, bones, binds, oneBoneEach: false), bones);
+    }
+
+    // Another mesh of random vertices on the bones, on an object of its own under the root.
+    private static SkinnedMeshRenderer Hang(Random random, SceneObject root, Transform[] bones, Matrix4x4[] binds, bool oneBoneEach)
+    {
+        float Next() => (float)random.NextSingle();
         var vertices = new Vector3[600];
         var weights = new BoneWeight[vertices.Length];
         for (var i = 0; i < vertices.Length; i++)
         {
             vertices[i] = new Vector3(Next() - 0.5f, Next() * 2f, Next() - 0.5f);
             int Bone() => random.Next(bones.Length);
-            weights[i] = (i % 4) switch
+            weights[i] = (oneBoneEach ? 0 : i % 4) switch
             {
                 0 => new BoneWeight(Bone(), 1f),
                 1 => new BoneWeight(Bone(), Next(), Bone(), Next()),
@@ -198,22 +214,26 @@ public sealed class SkinnedMeshTests : GraphicsTest
         }
         var mesh = new Mesh { Vertices = vertices, BoneWeights = weights, BindPoses = binds };
         mesh.Triangles = [0, 1, 2];
-        var renderer = root.AddComponent<SkinnedMeshRenderer>();
+        var part = new SceneObject("part") { Layer = root.Layer };
+        part.Transform.SetParent(root.Transform, false);
+        part.Transform.LocalPosition = new Vector3(0f, 0.1f * Next(), 0f);
+        var renderer = part.AddComponent<SkinnedMeshRenderer>();
         renderer.SharedMesh = mesh;
         renderer.Bones = bones;
-        return (renderer, bones);
+        return renderer;
     }
 
     // Each vertex moved by each of its bones, the places weighted and scaled back to a total of one.
-    private static Vector3 Reference(SkinnedMeshRenderer renderer, Transform[] bones, int i)
+    private static Vector3 Reference(SkinnedMeshRenderer renderer, int i)
     {
         var mesh = renderer.SharedMesh!;
+        var bones = renderer.Bones;
         var v = mesh.Vertices[i];
         var w = mesh.BoneWeights[i];
         (int Bone, float Weight)[] terms = [(w.Bone0, w.Weight0), (w.Bone1, w.Weight1), (w.Bone2, w.Weight2), (w.Bone3, w.Weight3)];
         var sum = Vector3.Zero;
         foreach (var (bone, weight) in terms)
-            sum += weight * Vector3.Transform(v, mesh.BindPoses[bone] * bones[bone].LocalToWorldMatrix);
+            sum += weight * Vector3.Transform(v, mesh.BindPoses[bone] * bones[bone]!.LocalToWorldMatrix);
         return sum / terms.Sum(t => t.Weight);
     }
 
@@ -224,13 +244,30 @@ public sealed class SkinnedMeshTests : GraphicsTest
         var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
         camera.CullingMask = ~(1 << 5);
         // Enough meshes for the threads to take part; the twins on layer 5 are posed one by one.
-        var crowd = new List<(SkinnedMeshRenderer Seen, SkinnedMeshRenderer Alone, Transform[] Bones)>();
+        // Each rig has three meshes on its bones: the first two share them (other bind poses, one
+        // on one bone a vertex); the third has the same first bone and the rest in another order.
+        // Every fourth rig stands behind the camera.
+        var crowd = new List<(SkinnedMeshRenderer[] Seen, SkinnedMeshRenderer[] Alone, Transform[] Bones, bool InView)>();
         for (var n = 0; n < 2 * PoseWorkers.MinMeshes; n++)
         {
             var seed = random.Next();
-            var (seen, bones) = RandomRig(new Random(seed), 0, n * 0.05f - 0.5f);
-            var (alone, twinBones) = RandomRig(new Random(seed), 5, n * 0.05f - 0.5f);
-            crowd.Add((seen, alone, bones));
+            var inView = n % 4 != 3;
+            var x = n * 0.05f - 0.5f;
+            SkinnedMeshRenderer[] Rig(int layer, out Transform[] bones)
+            {
+                var rigRandom = new Random(seed);
+                var (first, rigBones) = RandomRig(rigRandom, layer, x);
+                bones = rigBones;
+                var root = first.Transform.Parent!.SceneObject;
+                if (!inView)
+                    root.Transform.Position = new Vector3(x, 0f, -5f);
+                var binds = rigBones.Select((_, b) => Matrix4x4.CreateTranslation(0.1f, -0.25f * (b + 1), 0f)).ToArray();
+                var shuffled = rigBones.Take(1).Concat(rigBones.Skip(1).Reverse()).ToArray();
+                return [first, Hang(rigRandom, root, rigBones, binds, oneBoneEach: true), Hang(rigRandom, root, shuffled, binds, oneBoneEach: false)];
+            }
+            var seen = Rig(0, out var bones);
+            var alone = Rig(5, out var twinBones);
+            crowd.Add((seen, alone, bones, inView));
             for (var b = 0; b < bones.Length; b++)
             {
                 var turn = Quaternion.CreateFromYawPitchRoll(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
@@ -240,19 +277,40 @@ public sealed class SkinnedMeshTests : GraphicsTest
         for (var frame = 0; frame < 2; frame++)
         {
             var drawn = camera.CollectDrawList().Opaque.Select(i => i.Renderer).ToHashSet();
-            foreach (var (seen, alone, bones) in crowd)
+            foreach (var (seen, alone, _, inView) in crowd)
             {
-                Assert.Contains(seen, drawn);
-                var posed = PosedMesh(seen).Vertices;
-                Assert.Equal(PosedMesh(alone).Vertices, posed);
-                for (var i = 0; i < posed.Length; i++)
-                    Assert.True(Vector3.Distance(Reference(seen, bones, i), posed[i]) < 1e-4f, $"vertex {i}: {posed[i]}");
-                Assert.Equal(seen.Bounds, alone.Bounds);
+                for (var m = 0; m < seen.Length; m++)
+                {
+                    Assert.Equal(inView, drawn.Contains(seen[m]));
+                    if (!inView)
+                        continue;
+                    var posed = PosedMesh(seen[m]).Vertices;
+                    Assert.Equal(PosedMesh(alone[m]).Vertices, posed);
+                    for (var i = 0; i < posed.Length; i++)
+                        Assert.True(Vector3.Distance(Reference(seen[m], i), posed[i]) < 1e-4f, $"mesh {m}, vertex {i}: {posed[i]}");
+                    Assert.Equal(seen[m].Bounds, alone[m].Bounds);
+                }
             }
             // The next frame moves half of the crowd's roots, which poses only those again.
             RenderWorld.FrameCount++;
             for (var n = 0; n < crowd.Count; n += 2)
-                crowd[n].Seen.Transform.Position = crowd[n].Alone.Transform.Position += new Vector3(0f, 0.1f, 0f);
+                crowd[n].Bones[0].Parent!.Position = crowd[n].Alone[0].Transform.Parent!.Position += new Vector3(0f, 0.1f, 0f);
         }
+    }
+
+    [Fact]
+    public void A_mesh_culled_by_one_collection_is_culled_afresh_by_the_next()
+    {
+        var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var random = new Random(5);
+        var rigs = Enumerable.Range(0, 2 * PoseWorkers.MinMeshes).Select(n => RandomRig(random, 0, n * 0.05f - 0.5f).Renderer).ToList();
+        Assert.Contains(camera.CollectDrawList().Opaque, i => i.Renderer == rigs[3]);
+        RenderWorld.FrameCount++;
+        var behind = rigs[3].Transform.Parent!;
+        behind.Position = new Vector3(0f, 0f, -5f);
+        Assert.DoesNotContain(camera.CollectDrawList().Opaque, i => i.Renderer == rigs[3]);
+        // In the same frame, as a camera's event or another camera's draw may move it.
+        behind.Position = new Vector3(0f, 0f, 5f);
+        Assert.Contains(camera.CollectDrawList().Opaque, i => i.Renderer == rigs[3]);
     }
 }
