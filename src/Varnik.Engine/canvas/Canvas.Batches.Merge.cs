@@ -47,6 +47,8 @@ public sealed partial class Canvas
             HashCode.Combine(RuntimeHelpers.GetHashCode(Texture), RuntimeHelpers.GetHashCode(Material), Layer, Level);
     }
 
+    // Draws in order; a batch whose draw state and members (by their gathering) are those it
+    // already holds keeps its vertex list and version, so nothing downstream copies it again.
     private void Emit()
     {
         _sorted.Clear();
@@ -54,36 +56,70 @@ public sealed partial class Canvas
             _sorted.Add(i);
         _compareItems ??= CompareItems;
         _sorted.Sort(_compareItems);
-        ClearBatches();
         var world = Transform.LocalToWorldMatrix;
-        CanvasBatch? current = null;
-        var currentKey = -1;
-        foreach (var index in _sorted)
+        var count = 0;
+        var next = 0;
+        while (next < _sorted.Count)
         {
-            var item = _items[index];
-            if (item.VertexCount == 0 && !item.Barrier)
+            var first = _items[_sorted[next++]];
+            if (first.Placed.Vertices.Count == 0 && !first.Barrier)
                 continue;
-            if (current is null || item.Barrier || current.MaskStep != MaskStep.None || item.Key != currentKey)
+            _run.Clear();
+            _run.Add(first.Placed);
+            // A mask step draws alone; other items join while they share the first one's state.
+            while (!first.Barrier && next < _sorted.Count)
             {
-                current = TakeBatch();
-                current.Texture = item.Texture;
-                current.Material = item.Material;
-                current.Layer = item.Layer;
-                current.MaskStep = item.Op;
-                current.StencilLevel = item.Level;
-                current.WritesColour = item.Colour;
-                current.SortingLayerId = SortingLayerId;
-                current.SortingOrder = SortingOrder;
-                current.CanvasToWorld = world;
-                current.Index = _batches.Count;
-                _batches.Add(current);
-                currentKey = item.Key;
+                var item = _items[_sorted[next]];
+                if (item.Placed.Vertices.Count > 0)
+                {
+                    if (item.Barrier || item.Key != first.Key)
+                        break;
+                    _run.Add(item.Placed);
+                }
+                next++;
             }
-            var offset = current.Vertices.Count;
-            for (var v = 0; v < item.VertexCount; v++)
-                current.Vertices.Add(_verts[item.VertexStart + v]);
-            for (var k = 0; k < item.IndexCount; k++)
-                current.Indices.Add(_indices[item.IndexStart + k] + offset);
+            var batch = count < _batches.Count ? _batches[count] : AddBatch();
+            if (!batch.Holds(first.Texture, first.Material, first.Layer, first.Op, first.Level, first.Colour, _run))
+                Fill(batch, first);
+            batch.SortingLayerId = SortingLayerId;
+            batch.SortingOrder = SortingOrder;
+            batch.CanvasToWorld = world;
+            batch.Index = count++;
+        }
+        while (_batches.Count > count)
+        {
+            _spareBatches.Add(_batches[^1]);
+            _batches.RemoveAt(_batches.Count - 1);
+        }
+    }
+
+    private readonly List<PlacedMesh> _run = new();
+
+    private CanvasBatch AddBatch()
+    {
+        var batch = TakeBatch();
+        _batches.Add(batch);
+        return batch;
+    }
+
+    private void Fill(CanvasBatch batch, in Item first)
+    {
+        batch.Reset();
+        batch.Texture = first.Texture;
+        batch.Material = first.Material;
+        batch.Layer = first.Layer;
+        batch.MaskStep = first.Op;
+        batch.StencilLevel = first.Level;
+        batch.WritesColour = first.Colour;
+        for (var r = 0; r < _run.Count; r++)
+        {
+            var placed = _run[r];
+            var offset = batch.Vertices.Count;
+            batch.Vertices.AddRange(placed.Vertices);
+            var indices = placed.Indices;
+            for (var k = 0; k < indices.Count; k++)
+                batch.Indices.Add(indices[k] + offset);
+            batch.Members.Add((placed, placed.Version));
         }
     }
 

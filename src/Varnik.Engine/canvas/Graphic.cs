@@ -24,6 +24,7 @@ public abstract partial class Graphic : Component, IRectSizeListener
     [Serialised] private bool maskable = true;
 
     private readonly VertexList _mesh = new();
+    private readonly PlacedMesh _placed = new();
     private RectTransform? _rect;
     private Canvas? _canvas;
     private bool _verticesDirty = true;
@@ -90,6 +91,9 @@ public abstract partial class Graphic : Component, IRectSizeListener
             return _mesh;
         }
     }
+
+    /// <summary>The mesh in its canvas's units as the canvas last gathered it.</summary>
+    internal PlacedMesh Placed => _placed;
 
     public void SetVerticesDirty()
     {
