@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Varnik.Engine.UI;
 
@@ -18,22 +19,29 @@ public sealed partial class Canvas
     {
         _depths.Begin();
         _firstOfState.Clear();
-        for (var i = 0; i < _items.Count; i++)
+        var items = CollectionsMarshal.AsSpan(_items);
+        // Neighbours mostly share their state: the last one found spares a look-up.
+        var last = default(DrawState);
+        var lastKey = -1;
+        for (var i = 0; i < items.Length; i++)
         {
-            var item = _items[i];
+            ref var item = ref items[i];
             if (item.Barrier)
                 item.Key = i;
             else
             {
                 var state = new DrawState(item.Texture, item.Material, item.Layer, item.Level);
-                if (!_firstOfState.TryGetValue(state, out item.Key))
+                if (lastKey >= 0 && state.Equals(last))
+                    item.Key = lastKey;
+                else if (!_firstOfState.TryGetValue(state, out item.Key))
                 {
                     item.Key = i;
                     _firstOfState.Add(state, i);
                 }
+                last = state;
+                lastKey = item.Key;
             }
             item.Depth = _depths.Add(item.Min, item.Max, item.Key, item.Barrier);
-            _items[i] = item;
         }
     }
 
@@ -51,11 +59,7 @@ public sealed partial class Canvas
     // already holds keeps its vertex list and version, so nothing downstream copies it again.
     private void Emit()
     {
-        _sorted.Clear();
-        for (var i = 0; i < _items.Count; i++)
-            _sorted.Add(i);
-        _compareItems ??= CompareItems;
-        _sorted.Sort(_compareItems);
+        SortItems();
         var world = Transform.LocalToWorldMatrix;
         var count = 0;
         var next = 0;
@@ -124,6 +128,31 @@ public sealed partial class Canvas
     }
 
     private Comparison<int>? _compareItems;
+    private ulong[] _sortKeys = [];
+
+    // By depth, then key, then gathering order; packed into one number an item while they fit.
+    private void SortItems()
+    {
+        _sorted.Clear();
+        var count = _items.Count;
+        if (count >= 1 << 21)
+        {
+            for (var i = 0; i < count; i++)
+                _sorted.Add(i);
+            _compareItems ??= CompareItems;
+            _sorted.Sort(_compareItems);
+            return;
+        }
+        if (_sortKeys.Length < count)
+            _sortKeys = new ulong[Math.Max(count, _sortKeys.Length * 2)];
+        var items = CollectionsMarshal.AsSpan(_items);
+        for (var i = 0; i < count; i++)
+            _sortKeys[i] = ((ulong)(uint)items[i].Depth << 42) | ((ulong)(uint)items[i].Key << 21) | (uint)i;
+        var keys = _sortKeys.AsSpan(0, count);
+        keys.Sort();
+        for (var i = 0; i < count; i++)
+            _sorted.Add((int)(keys[i] & ((1u << 21) - 1)));
+    }
 
     private int CompareItems(int a, int b)
     {

@@ -29,6 +29,10 @@ public abstract partial class Graphic : Component, IRectSizeListener
     private Canvas? _canvas;
     private bool _verticesDirty = true;
     private bool _queued;
+    // What the mesh was last built against besides the graphic's own settings, which mark it dirty themselves.
+    private Canvas? _builtCanvas;
+    private float _builtScale, _builtReferencePixels;
+    private Rect _builtRect;
 
     public Color Color
     {
@@ -136,7 +140,26 @@ public abstract partial class Graphic : Component, IRectSizeListener
                 catch (Exception e) { Log.Exception(e, $"A mesh modifier of \"{Name}\""); }
             }
         }
-        _canvas.Alive()?.SetGeometryDirty();
+        var canvas = _canvas.Alive();
+        _builtCanvas = canvas;
+        _builtScale = canvas?.ScaleFactor ?? 0f;
+        _builtReferencePixels = canvas?.ReferencePixelsPerUnit ?? 0f;
+        _builtRect = RectTransform.Rect;
+        canvas?.SetGeometryDirty();
+    }
+
+    /// <summary>
+    /// Whether a mesh built before a disable still holds once enabled again, so a widget shown
+    /// again does not lay itself out anew. Only kinds whose mesh follows from their own settings,
+    /// their rectangle and their canvas's scale say yes; a snapping canvas also takes the position.
+    /// </summary>
+    protected virtual bool MeshOutlivesDisable => false;
+
+    private bool BuiltMeshHolds()
+    {
+        var canvas = _canvas.Alive();
+        return MeshOutlivesDisable && canvas is not null && ReferenceEquals(canvas, _builtCanvas) && !canvas.PixelPerfect
+            && canvas.ScaleFactor == _builtScale && canvas.ReferencePixelsPerUnit == _builtReferencePixels && RectTransform.Rect == _builtRect;
     }
 
     /// <summary>Fills the vertex list; by default one quad over the rectangle in the graphic's colour.</summary>

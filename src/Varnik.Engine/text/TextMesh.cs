@@ -24,7 +24,7 @@ public sealed class TextMesh : VertexListRenderer
     private readonly TextGenerator _generator = new();
     private Material? _material;
     private bool _dirty = true;
-    private int _atlasVersion = -1;
+    private (int Generation, int Width, int Height) _atlasState = (-1, 0, 0);
 
     public string Text { get => text; set => Set(ref text, value ?? ""); }
 
@@ -67,7 +67,9 @@ public sealed class TextMesh : VertexListRenderer
     public void Rebuild()
     {
         var atlas = Font.Atlas;
-        if (!_dirty && _atlasVersion == atlas.Generation)
+        // Glyph places are fractions of the atlas: one that grew moves them as much as a rebuild does.
+        var state = (atlas.Generation, atlas.Width, atlas.Height);
+        if (!_dirty && _atlasState == state)
         {
             if (_material is not null)
                 _material.MainTexture = CanvasBridge.TextureOf(atlas);
@@ -85,7 +87,7 @@ public sealed class TextMesh : VertexListRenderer
             LineSpacing = lineSpacing,
             RichText = richText,
         });
-        _atlasVersion = atlas.Generation;
+        _atlasState = (atlas.Generation, atlas.Width, atlas.Height);
         // In an empty box the alignment itself places the block about the anchor point.
         var shift = Vector2.Zero;
         var k = characterSize * 0.1f;

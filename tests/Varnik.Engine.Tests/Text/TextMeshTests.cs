@@ -28,6 +28,23 @@ public sealed class TextMeshTests : EngineTest
         Assert.Equal((byte)128, mesh.Vertices.Vertices[0].Color.A);
         Assert.NotNull(mesh.SharedMaterial!.MainTexture);
     }
+
+    [Fact]
+    public void World_text_takes_its_glyphs_again_when_the_atlas_grows()
+    {
+        var mesh = new SceneObject("damage").AddComponent<TextMesh>();
+        mesh.Text = "7";
+        Host.RunFrame();
+        var atlas = mesh.Font.Atlas;
+        var uv = mesh.Vertices.Vertices[0].Uv;
+        var width = atlas.Width;
+        for (var c = 0x4E00; atlas.Width == width && c < 0x4E00 + 2000; c++)
+            atlas.Request(c, 64, FontStyle.Normal);
+        Assert.NotEqual(width, atlas.Width);
+
+        Host.RunFrame();
+        Assert.Equal(uv * width / atlas.Width, mesh.Vertices.Vertices[0].Uv);
+    }
 }
 
 [Collection(EngineCollection.Name)]
