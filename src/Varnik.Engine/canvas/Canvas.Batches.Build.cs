@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Varnik.Engine.UI;
 
@@ -48,10 +49,11 @@ public sealed partial class Canvas
             var indices = mesh.Indices;
             if (_clips.Count == 0)
             {
+                CollectionsMarshal.SetCount(placed.Vertices, vertices.Length);
+                var into = CollectionsMarshal.AsSpan(placed.Vertices);
                 for (var i = 0; i < vertices.Length; i++)
-                    placed.Vertices.Add(ToCanvas(vertices[i], m, tint, alpha));
-                for (var i = 0; i < indices.Length; i++)
-                    placed.Indices.Add(indices[i]);
+                    into[i] = ToCanvas(vertices[i], m, tint, alpha);
+                placed.Indices.AddRange(indices);
             }
             else
             {

@@ -120,9 +120,12 @@ public sealed partial class Canvas
             var placed = _run[r];
             var offset = batch.Vertices.Count;
             batch.Vertices.AddRange(placed.Vertices);
-            var indices = placed.Indices;
-            for (var k = 0; k < indices.Count; k++)
-                batch.Indices.Add(indices[k] + offset);
+            var start = batch.Indices.Count;
+            var indices = CollectionsMarshal.AsSpan(placed.Indices);
+            CollectionsMarshal.SetCount(batch.Indices, start + indices.Length);
+            var into = CollectionsMarshal.AsSpan(batch.Indices)[start..];
+            for (var k = 0; k < indices.Length; k++)
+                into[k] = indices[k] + offset;
             batch.Members.Add((placed, placed.Version));
         }
     }

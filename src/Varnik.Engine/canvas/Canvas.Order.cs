@@ -73,7 +73,8 @@ public sealed partial class Canvas
         }
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Graphic g || !g.IsActiveAndEnabled || !_graphics.Contains(g))
+            // A graphic is among this canvas's exactly while it is attached here.
+            if (components[i] is not Graphic g || !ReferenceEquals(g.AttachedCanvas, this) || !g.IsActiveAndEnabled)
                 continue;
             if (check)
             {

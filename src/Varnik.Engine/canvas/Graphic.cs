@@ -85,6 +85,9 @@ public abstract partial class Graphic : Component, IRectSizeListener
     /// <summary>The canvas that draws it, or null outside any canvas.</summary>
     public Canvas? Canvas => _canvas.Alive();
 
+    /// <summary>The canvas it joined, even one being torn down; the canvas's walk tells its own graphics by it.</summary>
+    internal Canvas? AttachedCanvas => _canvas;
+
     /// <summary>The mesh as last built, modifiers applied, in local units.</summary>
     public VertexList Mesh
     {

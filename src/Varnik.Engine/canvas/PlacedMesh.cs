@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Varnik.Engine.UI;
 
@@ -45,9 +46,9 @@ internal sealed class PlacedMesh
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        for (var i = 0; i < Vertices.Count; i++)
+        foreach (ref readonly var v in CollectionsMarshal.AsSpan(Vertices))
         {
-            var p = Vertices[i].Position;
+            var p = v.Position;
             min = Vector2.Min(min, new Vector2(p.X, p.Y));
             max = Vector2.Max(max, new Vector2(p.X, p.Y));
         }
