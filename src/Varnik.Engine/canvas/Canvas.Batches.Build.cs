@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Varnik.Engine.UI;
 
@@ -35,7 +36,39 @@ public sealed partial class Canvas
     // The graphic's placement is the one AnyMoved took this frame; groupAlpha is its groups' alpha.
     private Item MakeItem(Graphic g, int order, float groupAlpha, MaskStep op, int level, bool colour)
     {
-        var item = new Item
+        var mesh = g.Mesh;
+        var m = _placed[order];
+        var tint = g.DrawTint;
+        var alpha = g.DrawAlpha * groupAlpha;
+        var placed = g.Placed;
+        CollectClips(g);
+        if (_clips.Count > 0 || !placed.Holds(this, m, mesh.Version, tint, alpha))
+        {
+            placed.Begin(this, m, mesh.Version, tint, alpha, keep: _clips.Count == 0);
+            var vertices = mesh.Vertices;
+            var indices = mesh.Indices;
+            if (_clips.Count == 0)
+            {
+                CollectionsMarshal.SetCount(placed.Vertices, vertices.Length);
+                var into = CollectionsMarshal.AsSpan(placed.Vertices);
+                for (var i = 0; i < vertices.Length; i++)
+                    into[i] = ToCanvas(vertices[i], m, tint, alpha);
+                placed.Indices.AddRange(indices);
+            }
+            else
+            {
+                for (var t = 0; t + 2 < indices.Length; t += 3)
+                {
+                    _clipper.Clip(
+                        ToCanvas(vertices[indices[t]], m, tint, alpha),
+                        ToCanvas(vertices[indices[t + 1]], m, tint, alpha),
+                        ToCanvas(vertices[indices[t + 2]], m, tint, alpha),
+                        _clips, placed.Vertices, placed.Indices, 0);
+                }
+            }
+            placed.End();
+        }
+        return new Item
         {
             Graphic = g,
             Texture = g.MainTexture,
@@ -45,47 +78,10 @@ public sealed partial class Canvas
             Level = level,
             Colour = colour,
             Order = order,
-            VertexStart = _verts.Count,
-            IndexStart = _indices.Count,
+            Placed = placed,
+            Min = placed.Min,
+            Max = placed.Max,
         };
-        var mesh = g.Mesh;
-        var m = _placed[order];
-        var tint = g.DrawTint;
-        var alpha = g.DrawAlpha * groupAlpha;
-        CollectClips(g);
-        var vertices = mesh.Vertices;
-        var indices = mesh.Indices;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        if (_clips.Count == 0)
-        {
-            for (var i = 0; i < vertices.Length; i++)
-                _verts.Add(ToCanvas(vertices[i], m, tint, alpha));
-            for (var i = 0; i < indices.Length; i++)
-                _indices.Add(indices[i]);
-        }
-        else
-        {
-            for (var t = 0; t + 2 < indices.Length; t += 3)
-            {
-                _clipper.Clip(
-                    ToCanvas(vertices[indices[t]], m, tint, alpha),
-                    ToCanvas(vertices[indices[t + 1]], m, tint, alpha),
-                    ToCanvas(vertices[indices[t + 2]], m, tint, alpha),
-                    _clips, _verts, _indices, item.VertexStart);
-            }
-        }
-        for (var i = item.VertexStart; i < _verts.Count; i++)
-        {
-            var p = _verts[i].Position;
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
-        }
-        item.VertexCount = _verts.Count - item.VertexStart;
-        item.IndexCount = _indices.Count - item.IndexStart;
-        item.Min = min;
-        item.Max = max;
-        return item;
     }
 
     private static UIVertex ToCanvas(UIVertex v, Matrix4x4 m, Color tint, float alpha)

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Varnik.Engine.UI;
 
@@ -18,22 +19,29 @@ public sealed partial class Canvas
     {
         _depths.Begin();
         _firstOfState.Clear();
-        for (var i = 0; i < _items.Count; i++)
+        var items = CollectionsMarshal.AsSpan(_items);
+        // Neighbours mostly share their state: the last one found spares a look-up.
+        var last = default(DrawState);
+        var lastKey = -1;
+        for (var i = 0; i < items.Length; i++)
         {
-            var item = _items[i];
+            ref var item = ref items[i];
             if (item.Barrier)
                 item.Key = i;
             else
             {
                 var state = new DrawState(item.Texture, item.Material, item.Layer, item.Level);
-                if (!_firstOfState.TryGetValue(state, out item.Key))
+                if (lastKey >= 0 && state.Equals(last))
+                    item.Key = lastKey;
+                else if (!_firstOfState.TryGetValue(state, out item.Key))
                 {
                     item.Key = i;
                     _firstOfState.Add(state, i);
                 }
+                last = state;
+                lastKey = item.Key;
             }
             item.Depth = _depths.Add(item.Min, item.Max, item.Key, item.Barrier);
-            _items[i] = item;
         }
     }
 
@@ -47,47 +55,107 @@ public sealed partial class Canvas
             HashCode.Combine(RuntimeHelpers.GetHashCode(Texture), RuntimeHelpers.GetHashCode(Material), Layer, Level);
     }
 
+    // Draws in order; a batch whose draw state and members (by their gathering) are those it
+    // already holds keeps its vertex list and version, so nothing downstream copies it again.
     private void Emit()
     {
-        _sorted.Clear();
-        for (var i = 0; i < _items.Count; i++)
-            _sorted.Add(i);
-        _compareItems ??= CompareItems;
-        _sorted.Sort(_compareItems);
-        ClearBatches();
+        SortItems();
         var world = Transform.LocalToWorldMatrix;
-        CanvasBatch? current = null;
-        var currentKey = -1;
-        foreach (var index in _sorted)
+        var count = 0;
+        var next = 0;
+        while (next < _sorted.Count)
         {
-            var item = _items[index];
-            if (item.VertexCount == 0 && !item.Barrier)
+            var first = _items[_sorted[next++]];
+            if (first.Placed.Vertices.Count == 0 && !first.Barrier)
                 continue;
-            if (current is null || item.Barrier || current.MaskStep != MaskStep.None || item.Key != currentKey)
+            _run.Clear();
+            _run.Add(first.Placed);
+            // A mask step draws alone; other items join while they share the first one's state.
+            while (!first.Barrier && next < _sorted.Count)
             {
-                current = TakeBatch();
-                current.Texture = item.Texture;
-                current.Material = item.Material;
-                current.Layer = item.Layer;
-                current.MaskStep = item.Op;
-                current.StencilLevel = item.Level;
-                current.WritesColour = item.Colour;
-                current.SortingLayerId = SortingLayerId;
-                current.SortingOrder = SortingOrder;
-                current.CanvasToWorld = world;
-                current.Index = _batches.Count;
-                _batches.Add(current);
-                currentKey = item.Key;
+                var item = _items[_sorted[next]];
+                if (item.Placed.Vertices.Count > 0)
+                {
+                    if (item.Barrier || item.Key != first.Key)
+                        break;
+                    _run.Add(item.Placed);
+                }
+                next++;
             }
-            var offset = current.Vertices.Count;
-            for (var v = 0; v < item.VertexCount; v++)
-                current.Vertices.Add(_verts[item.VertexStart + v]);
-            for (var k = 0; k < item.IndexCount; k++)
-                current.Indices.Add(_indices[item.IndexStart + k] + offset);
+            var batch = count < _batches.Count ? _batches[count] : AddBatch();
+            if (!batch.Holds(first.Texture, first.Material, first.Layer, first.Op, first.Level, first.Colour, _run))
+                Fill(batch, first);
+            batch.SortingLayerId = SortingLayerId;
+            batch.SortingOrder = SortingOrder;
+            batch.CanvasToWorld = world;
+            batch.Index = count++;
+        }
+        while (_batches.Count > count)
+        {
+            _spareBatches.Add(_batches[^1]);
+            _batches.RemoveAt(_batches.Count - 1);
+        }
+    }
+
+    private readonly List<PlacedMesh> _run = new();
+
+    private CanvasBatch AddBatch()
+    {
+        var batch = TakeBatch();
+        _batches.Add(batch);
+        return batch;
+    }
+
+    private void Fill(CanvasBatch batch, in Item first)
+    {
+        batch.Reset();
+        batch.Texture = first.Texture;
+        batch.Material = first.Material;
+        batch.Layer = first.Layer;
+        batch.MaskStep = first.Op;
+        batch.StencilLevel = first.Level;
+        batch.WritesColour = first.Colour;
+        for (var r = 0; r < _run.Count; r++)
+        {
+            var placed = _run[r];
+            var offset = batch.Vertices.Count;
+            batch.Vertices.AddRange(placed.Vertices);
+            var start = batch.Indices.Count;
+            var indices = CollectionsMarshal.AsSpan(placed.Indices);
+            CollectionsMarshal.SetCount(batch.Indices, start + indices.Length);
+            var into = CollectionsMarshal.AsSpan(batch.Indices)[start..];
+            for (var k = 0; k < indices.Length; k++)
+                into[k] = indices[k] + offset;
+            batch.Members.Add((placed, placed.Version));
         }
     }
 
     private Comparison<int>? _compareItems;
+    private ulong[] _sortKeys = [];
+
+    // By depth, then key, then gathering order; packed into one number an item while they fit.
+    private void SortItems()
+    {
+        _sorted.Clear();
+        var count = _items.Count;
+        if (count >= 1 << 21)
+        {
+            for (var i = 0; i < count; i++)
+                _sorted.Add(i);
+            _compareItems ??= CompareItems;
+            _sorted.Sort(_compareItems);
+            return;
+        }
+        if (_sortKeys.Length < count)
+            _sortKeys = new ulong[Math.Max(count, _sortKeys.Length * 2)];
+        var items = CollectionsMarshal.AsSpan(_items);
+        for (var i = 0; i < count; i++)
+            _sortKeys[i] = ((ulong)(uint)items[i].Depth << 42) | ((ulong)(uint)items[i].Key << 21) | (uint)i;
+        var keys = _sortKeys.AsSpan(0, count);
+        keys.Sort();
+        for (var i = 0; i < count; i++)
+            _sorted.Add((int)(keys[i] & ((1u << 21) - 1)));
+    }
 
     private int CompareItems(int a, int b)
     {

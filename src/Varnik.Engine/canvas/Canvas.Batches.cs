@@ -14,7 +14,7 @@ public sealed partial class Canvas
         public int Level;
         public bool Colour;
         public Vector2 Min, Max;
-        public int VertexStart, VertexCount, IndexStart, IndexCount;
+        public PlacedMesh Placed;
         public int Depth, Key, Order;
         public bool Barrier => Op != MaskStep.None;
     }
@@ -23,8 +23,6 @@ public sealed partial class Canvas
     private readonly List<CanvasBatch> _spareBatches = new();
     private readonly List<Item> _items = new();
     private readonly List<int> _sorted = new();
-    private readonly List<UIVertex> _verts = new();
-    private readonly List<int> _indices = new();
     private readonly List<(Mask Mask, Transform Node, Item Item)> _maskStack = new();
     private readonly Clipper _clipper = new();
 
@@ -70,8 +68,6 @@ public sealed partial class Canvas
     {
         BatchBuilds++;
         _items.Clear();
-        _verts.Clear();
-        _indices.Clear();
         _maskStack.Clear();
         for (var i = 0; i < _ordered.Count; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Varnik.Engine.UI;
 
@@ -60,29 +61,41 @@ public sealed partial class Canvas
             _placed.Add(new Matrix4x4(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
     }
 
+    // One pass over a node's components: a nested canvas that sorts apart takes the node's
+    // graphics, even those listed before it, so what the node gave is taken back then.
     private void Walk(Transform node, bool check)
     {
-        if (_walkMismatch)
-            return;
         var so = node.SceneObject;
         if (!so.ActiveInHierarchy)
             return;
-        var components = so.Components;
-        for (var i = 0; i < components.Count; i++)
+        var mark = _walkIndex;
+        var added = _ordered.Count;
+        var all = so.Components;
+        var components = all is List<Component> list ? CollectionsMarshal.AsSpan(list) : Copy(all);
+        for (var i = 0; i < components.Length; i++)
         {
-            if (components[i] is Canvas nested && !ReferenceEquals(nested, this) && nested._live && nested.overrideSorting)
-                return;
-        }
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Graphic g || !g.IsActiveAndEnabled || !_graphics.Contains(g))
+            var c = components[i];
+            if (c is Canvas nested)
+            {
+                if (!ReferenceEquals(nested, this) && nested._live && nested.overrideSorting)
+                {
+                    _walkIndex = mark;
+                    _walkMismatch = false;
+                    if (!check)
+                        _ordered.RemoveRange(added, _ordered.Count - added);
+                    return;
+                }
+                continue;
+            }
+            // A graphic is among this canvas's exactly while it is attached here.
+            if (_walkMismatch || c is not Graphic g || !ReferenceEquals(g.AttachedCanvas, this) || !g.IsActiveAndEnabled)
                 continue;
             if (check)
             {
                 if (_walkIndex >= _ordered.Count || !ReferenceEquals(_ordered[_walkIndex], g))
                 {
                     _walkMismatch = true;
-                    return;
+                    continue;
                 }
             }
             else
@@ -91,9 +104,23 @@ public sealed partial class Canvas
             }
             _walkIndex++;
         }
+        if (_walkMismatch)
+            return;
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
-            Walk(children[i], check);
+        var kids = children is List<Transform> childList ? CollectionsMarshal.AsSpan(childList) : Copy(children);
+        for (var i = 0; i < kids.Length && !_walkMismatch; i++)
+            Walk(kids[i], check);
+    }
+
+    // Lists of another kind than the scene's own are walked from a copy.
+    private static Span<T> Copy<T>(IReadOnlyList<T> items)
+    {
+        if (items.Count == 0)
+            return Span<T>.Empty;
+        var copy = new T[items.Count];
+        for (var i = 0; i < copy.Length; i++)
+            copy[i] = items[i];
+        return copy;
     }
 
     /// <summary>Whether any graphic moved against the canvas since the last batching.</summary>

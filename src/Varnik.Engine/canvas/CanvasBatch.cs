@@ -58,10 +58,28 @@ public sealed class CanvasBatch
 
     public int Version { get; internal set; }
 
+    // What the vertex list was made of: each member's gathering, by its version.
+    internal List<(PlacedMesh Mesh, int Version)> Members { get; } = new();
+
+    internal bool Holds(object? texture, object? material, int layer, MaskStep step, int level, bool colour, List<PlacedMesh> members)
+    {
+        if (!ReferenceEquals(Texture, texture) || !ReferenceEquals(Material, material) || Layer != layer || MaskStep != step
+            || StencilLevel != level || WritesColour != colour || Members.Count != members.Count)
+            return false;
+        for (var i = 0; i < members.Count; i++)
+        {
+            var (mesh, version) = Members[i];
+            if (!ReferenceEquals(mesh, members[i]) || version != mesh.Version)
+                return false;
+        }
+        return true;
+    }
+
     internal void Reset()
     {
         Vertices.Clear();
         Indices.Clear();
+        Members.Clear();
         Texture = null;
         Material = null;
         MaskStep = MaskStep.None;

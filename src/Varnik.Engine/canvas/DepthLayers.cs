@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Varnik.Engine.UI;
 
@@ -105,7 +106,7 @@ internal sealed class DepthLayers
 
     private int Meet(int j, Vector2 min, Vector2 max, int key, int depth)
     {
-        var other = _placed[j];
+        ref readonly var other = ref CollectionsMarshal.AsSpan(_placed)[j];
         if (other.Max.X <= min.X || other.Min.X >= max.X || other.Max.Y <= min.Y || other.Min.Y >= max.Y)
             return depth;
         return Math.Max(depth, other.Key == key ? other.Depth : other.Depth + 1);

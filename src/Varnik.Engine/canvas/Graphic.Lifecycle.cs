@@ -7,9 +7,11 @@ public abstract partial class Graphic
     protected override void OnEnabled()
     {
         Attach();
-        _verticesDirty = true;
+        if (!BuiltMeshHolds())
+            _verticesDirty = true;
         _queued = false;
-        Queue();
+        if (_verticesDirty)
+            Queue();
     }
 
     protected override void OnDisabled()

@@ -24,10 +24,15 @@ public abstract partial class Graphic : Component, IRectSizeListener
     [Serialised] private bool maskable = true;
 
     private readonly VertexList _mesh = new();
+    private readonly PlacedMesh _placed = new();
     private RectTransform? _rect;
     private Canvas? _canvas;
     private bool _verticesDirty = true;
     private bool _queued;
+    // What the mesh was last built against besides the graphic's own settings, which mark it dirty themselves.
+    private Canvas? _builtCanvas;
+    private float _builtScale, _builtReferencePixels;
+    private Rect _builtRect;
 
     public Color Color
     {
@@ -80,6 +85,9 @@ public abstract partial class Graphic : Component, IRectSizeListener
     /// <summary>The canvas that draws it, or null outside any canvas.</summary>
     public Canvas? Canvas => _canvas.Alive();
 
+    /// <summary>The canvas it joined, even one being torn down; the canvas's walk tells its own graphics by it.</summary>
+    internal Canvas? AttachedCanvas => _canvas;
+
     /// <summary>The mesh as last built, modifiers applied, in local units.</summary>
     public VertexList Mesh
     {
@@ -90,6 +98,9 @@ public abstract partial class Graphic : Component, IRectSizeListener
             return _mesh;
         }
     }
+
+    /// <summary>The mesh in its canvas's units as the canvas last gathered it.</summary>
+    internal PlacedMesh Placed => _placed;
 
     public void SetVerticesDirty()
     {
@@ -132,7 +143,26 @@ public abstract partial class Graphic : Component, IRectSizeListener
                 catch (Exception e) { Log.Exception(e, $"A mesh modifier of \"{Name}\""); }
             }
         }
-        _canvas.Alive()?.SetGeometryDirty();
+        var canvas = _canvas.Alive();
+        _builtCanvas = canvas;
+        _builtScale = canvas?.ScaleFactor ?? 0f;
+        _builtReferencePixels = canvas?.ReferencePixelsPerUnit ?? 0f;
+        _builtRect = RectTransform.Rect;
+        canvas?.SetGeometryDirty();
+    }
+
+    /// <summary>
+    /// Whether a mesh built before a disable still holds once enabled again, so a widget shown
+    /// again does not lay itself out anew. Only kinds whose mesh follows from their own settings,
+    /// their rectangle and their canvas's scale say yes; a snapping canvas also takes the position.
+    /// </summary>
+    protected virtual bool MeshOutlivesDisable => false;
+
+    private bool BuiltMeshHolds()
+    {
+        var canvas = _canvas.Alive();
+        return MeshOutlivesDisable && canvas is not null && ReferenceEquals(canvas, _builtCanvas) && !canvas.PixelPerfect
+            && canvas.ScaleFactor == _builtScale && canvas.ReferencePixelsPerUnit == _builtReferencePixels && RectTransform.Rect == _builtRect;
     }
 
     /// <summary>Fills the vertex list; by default one quad over the rectangle in the graphic's colour.</summary>

@@ -122,6 +122,8 @@ public partial class Image : Graphic
         }
     }
 
+    protected override bool MeshOutlivesDisable => true;
+
     public override bool Raycast(Vector2 screenPoint, ICanvasCamera? camera)
     {
         if (alphaHitTestMinimumThreshold <= 0f || Sprite is not { } s)

@@ -25,6 +25,8 @@ public class Text : Graphic, ILayoutElement
     private readonly TextGenerator _generator = new();
     private readonly TextGenerator _layoutGenerator = new();
     private Action<Font>? _onFontRebuilt;
+    private GlyphAtlas? _builtAtlas;
+    private (int Generation, int Width, int Height) _builtAtlasState;
 
     /// <summary>What is shown; null reads as empty.</summary>
     public virtual string Value
@@ -105,6 +107,8 @@ public class Text : Graphic, ILayoutElement
             var rect = RectTransform.Rect;
             var settings = GetGenerationSettings(rect.Size);
             _generator.Populate(text, settings);
+            _builtAtlas = Font.Atlas;
+            _builtAtlasState = (_builtAtlas.Generation, _builtAtlas.Width, _builtAtlas.Height);
             var unitsPerPixel = 1f / settings.Scale;
             var verts = _generator.Vertices;
             for (var i = 0; i + 3 < verts.Count; i += 4)
@@ -115,6 +119,10 @@ public class Text : Graphic, ILayoutElement
             IgnoreFontRebuilt = wasIgnoring;
         }
     }
+
+    // Glyphs keep their places in the atlas until it is rebuilt or grows, which a disabled text does not hear of.
+    protected override bool MeshOutlivesDisable =>
+        _builtAtlas is not null && ReferenceEquals(Font.Atlas, _builtAtlas) && (_builtAtlas.Generation, _builtAtlas.Width, _builtAtlas.Height) == _builtAtlasState;
 
     private static UIVertex Scaled(UIVertex v, float k)
     {

@@ -24,7 +24,8 @@ public sealed class TextMesh : VertexListRenderer
     private readonly TextGenerator _generator = new();
     private Material? _material;
     private bool _dirty = true;
-    private int _atlasVersion = -1;
+    private bool _recolour;
+    private (int Generation, int Width, int Height) _atlasState = (-1, 0, 0);
 
     public string Text { get => text; set => Set(ref text, value ?? ""); }
 
@@ -36,7 +37,21 @@ public sealed class TextMesh : VertexListRenderer
     /// <summary>World units of a glyph pixel, tenths: 1 shows a 32-pixel font about 3.2 units tall.</summary>
     public float CharacterSize { get => characterSize; set => Set(ref characterSize, float.IsFinite(value) ? value : 1f); }
 
-    public Color Color { get => color; set => Set(ref color, value); }
+    /// <summary>A fade changes only this: without tags that colour their own runs, the glyphs are recoloured where they lie.</summary>
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            if (color == value)
+                return;
+            color = value;
+            if (richText && text.Contains('<'))
+                _dirty = true;
+            else
+                _recolour = true;
+        }
+    }
 
     public TextAnchor Anchor { get => anchor; set => Set(ref anchor, value); }
 
@@ -55,11 +70,8 @@ public sealed class TextMesh : VertexListRenderer
         _dirty = true;
     }
 
-    protected override void OnRendererEnabled()
-    {
-        _dirty = true;
-        Rebuild();
-    }
+    // Taken from its pool again, a text whose string and looks did not change keeps its glyphs.
+    protected override void OnRendererEnabled() => Rebuild();
 
     protected override void OnLateUpdate() => Rebuild();
 
@@ -67,13 +79,18 @@ public sealed class TextMesh : VertexListRenderer
     public void Rebuild()
     {
         var atlas = Font.Atlas;
-        if (!_dirty && _atlasVersion == atlas.Generation)
+        // Glyph places are fractions of the atlas: one that grew moves them as much as a rebuild does.
+        var state = (atlas.Generation, atlas.Width, atlas.Height);
+        if (!_dirty && _atlasState == state)
         {
+            if (_recolour)
+                Recolour();
             if (_material is not null)
                 _material.MainTexture = CanvasBridge.TextureOf(atlas);
             return;
         }
         _dirty = false;
+        _recolour = false;
         _generator.Populate(text, new TextSettings
         {
             Font = Font,
@@ -85,7 +102,7 @@ public sealed class TextMesh : VertexListRenderer
             LineSpacing = lineSpacing,
             RichText = richText,
         });
-        _atlasVersion = atlas.Generation;
+        _atlasState = (atlas.Generation, atlas.Width, atlas.Height);
         // In an empty box the alignment itself places the block about the anchor point.
         var shift = Vector2.Zero;
         var k = characterSize * 0.1f;
@@ -99,6 +116,18 @@ public sealed class TextMesh : VertexListRenderer
         _material.MainTexture = CanvasBridge.TextureOf(atlas);
         if (SharedMaterial.IsNone())
             SharedMaterial = _material;
+    }
+
+    private void Recolour()
+    {
+        _recolour = false;
+        Color32 c = color;
+        for (var i = 0; i < Vertices.VertexCount; i++)
+        {
+            var v = Vertices.GetVertex(i);
+            v.Color = c;
+            Vertices.SetVertex(i, v);
+        }
     }
 
     private static UIVertex Scaled(UIVertex v, Vector2 shift, float k)

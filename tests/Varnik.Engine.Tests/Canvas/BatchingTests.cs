@@ -35,6 +35,31 @@ public sealed class BatchingTests : CanvasTest
     }
 
     [Fact]
+    public void A_change_remakes_only_the_draws_it_is_part_of()
+    {
+        var a = Widget<Image>("a", Root.Transform, new Vector2(20f, 20f), new Vector2(-100f, 0f));
+        a.Sprite = SpriteOf(TextureA);
+        var b = Widget<Image>("b", Root.Transform, new Vector2(20f, 20f), new Vector2(100f, 0f));
+        b.Sprite = SpriteOf(TextureB);
+        Host.RunFrames(2);
+        var drawA = Canvas.Batches.Single(x => x.Texture == TextureA);
+        var drawB = Canvas.Batches.Single(x => x.Texture == TextureB);
+        var (versionA, versionB) = (drawA.Version, drawB.Version);
+
+        a.Color = Color.Red;
+        Host.RunFrame();
+        Assert.NotEqual(versionA, drawA.Version);
+        Assert.Equal(versionB, drawB.Version);
+        Assert.Equal(new Color32(255, 0, 0, 255), drawA.Vertices[0].Color);
+
+        b.Transform.LocalPosition += new Vector3(5f, 0f, 0f);
+        versionA = drawA.Version;
+        Host.RunFrame();
+        Assert.Equal(versionA, drawA.Version);
+        Assert.Equal(115f, drawB.Vertices.Max(v => v.Position.X));
+    }
+
+    [Fact]
     public void Overlapping_graphics_keep_their_order_while_separate_ones_share_draws()
     {
         // Left: A under B under A, all overlapping. Right: A and B side by side, twice.

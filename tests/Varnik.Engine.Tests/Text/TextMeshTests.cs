@@ -28,6 +28,48 @@ public sealed class TextMeshTests : EngineTest
         Assert.Equal((byte)128, mesh.Vertices.Vertices[0].Color.A);
         Assert.NotNull(mesh.SharedMaterial!.MainTexture);
     }
+
+    [Fact]
+    public void A_fade_recolours_world_text_in_place_but_keeps_the_colours_of_its_tags()
+    {
+        var mesh = new SceneObject("damage").AddComponent<TextMesh>();
+        mesh.Text = "123";
+        Host.RunFrame();
+        var laidOut = mesh.Generator.Vertices[0].Color;
+        var positions = mesh.Vertices.Vertices.ToArray().Select(v => v.Position).ToArray();
+
+        mesh.Color = new Color(1f, 1f, 1f, 0.5f);
+        Host.RunFrame();
+        Assert.All(mesh.Vertices.Vertices.ToArray(), v => Assert.Equal(new Color32(255, 255, 255, 128), v.Color));
+        Assert.Equal(positions, mesh.Vertices.Vertices.ToArray().Select(v => v.Position));
+        Assert.Equal(laidOut, mesh.Generator.Vertices[0].Color);
+
+        mesh.Text = "<color=#FF0000>1</color>2";
+        Host.RunFrame();
+        mesh.Color = new Color(1f, 1f, 1f, 1f);
+        Host.RunFrame();
+        var colours = mesh.Vertices.Vertices.ToArray().Select(v => v.Color).ToHashSet();
+        Assert.Contains(new Color32(255, 0, 0, 255), colours);
+        Assert.Contains(new Color32(255, 255, 255, 255), colours);
+        Assert.DoesNotContain(new Color32(255, 255, 255, 128), colours);
+    }
+
+    [Fact]
+    public void World_text_takes_its_glyphs_again_when_the_atlas_grows()
+    {
+        var mesh = new SceneObject("damage").AddComponent<TextMesh>();
+        mesh.Text = "7";
+        Host.RunFrame();
+        var atlas = mesh.Font.Atlas;
+        var uv = mesh.Vertices.Vertices[0].Uv;
+        var width = atlas.Width;
+        for (var c = 0x4E00; atlas.Width == width && c < 0x4E00 + 2000; c++)
+            atlas.Request(c, 64, FontStyle.Normal);
+        Assert.NotEqual(width, atlas.Width);
+
+        Host.RunFrame();
+        Assert.Equal(uv * width / atlas.Width, mesh.Vertices.Vertices[0].Uv);
+    }
 }
 
 [Collection(EngineCollection.Name)]

@@ -25,6 +25,46 @@ public sealed class TextWidgetTests : CanvasTest
     }
 
     [Fact]
+    public void Shown_again_a_text_keeps_its_mesh_unless_its_string_box_or_atlas_changed_while_hidden()
+    {
+        var text = Widget<UI.Text>("label", Root.Transform, new Vector2(200f, 40f));
+        text.Value = "Hero";
+        Host.RunFrames(2);
+        var version = text.Mesh.Version;
+
+        text.SceneObject.SetActive(false);
+        Host.RunFrame();
+        text.SceneObject.SetActive(true);
+        Host.RunFrame();
+        Assert.Equal(version, text.Mesh.Version);
+        Assert.Equal(4 * 4 + 4, Canvas.Batches.Single().Vertices.Count);
+
+        text.SceneObject.SetActive(false);
+        text.RectTransform.SizeDelta = new Vector2(20f, 40f);
+        text.SceneObject.SetActive(true);
+        Host.RunFrame();
+        Assert.NotEqual(version, version = text.Mesh.Version);
+
+        text.SceneObject.SetActive(false);
+        text.Value = "Villain";
+        text.SceneObject.SetActive(true);
+        Host.RunFrame();
+        Assert.Equal(4 * 7 + 4, text.Mesh.VertexCount);
+
+        // Glyph places are fractions of the atlas: a grown atlas moves them all.
+        version = text.Mesh.Version;
+        text.SceneObject.SetActive(false);
+        var atlas = text.Font.Atlas;
+        var width = atlas.Width;
+        for (var c = 0x4E00; atlas.Width == width && c < 0x4E00 + 2000; c++)
+            atlas.Request(c, 64, FontStyle.Normal);
+        Assert.NotEqual(width, atlas.Width);
+        text.SceneObject.SetActive(true);
+        Host.RunFrame();
+        Assert.NotEqual(version, text.Mesh.Version);
+    }
+
+    [Fact]
     public void The_mesh_is_a_quad_per_unit_in_units_and_samples_the_font_atlas()
     {
         var text = Widget<UI.Text>("label", Root.Transform, new Vector2(300f, 40f));

@@ -97,7 +97,9 @@ public partial class HudNode
                 && rectTransform.Alive()?.ParentRectTransform is { } parent
                 && RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, lastScreenPos, HeadWidgetCameras.Drawing(parent.Transform, uiCamera), out var local))
             {
-                rectTransform!.AnchoredPosition = local;
+                // A plate that stays put leaves its transforms, and so its canvas, untouched.
+                if (rectTransform!.AnchoredPosition != local)
+                    rectTransform.AnchoredPosition = local;
                 show = entity?.IsVisible() ?? false;
             }
         }
