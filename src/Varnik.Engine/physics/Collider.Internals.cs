@@ -32,8 +32,11 @@ public abstract partial class Collider
     internal int Changes;
     internal int TestedChanges = -1;
 
-    /// <summary>The mesh and triangle this shape met at its last overlap test against a mesh.</summary>
-    internal MeshCollider? LastMesh;
+    /// <summary>
+    /// The mesh (by its instance id, so that the hint keeps no gone level's mesh alive) and the
+    /// triangle this shape met at its last overlap test against a mesh.
+    /// </summary>
+    internal int LastMeshId;
     internal int LastTriangle = -1;
 
     internal bool UnchangedSinceLastStep => Changes == TestedChanges;

@@ -84,10 +84,10 @@ public sealed class MeshCollider : Collider
         if (other is MeshCollider)
             return WorldBounds.Intersects(other.WorldBounds);
         // A shape standing on the mesh mostly still meets the triangle it met at the last test.
-        var last = ReferenceEquals(other.LastMesh, this) ? other.LastTriangle : -1;
+        var last = other.LastMeshId == InstanceId ? other.LastTriangle : -1;
         if (!Overlaps(new ColliderShape(other), other.WorldBounds, ref last))
             return false;
-        other.LastMesh = this;
+        other.LastMeshId = InstanceId;
         other.LastTriangle = last;
         return true;
     }

@@ -125,4 +125,37 @@ public sealed class OverlapShapeTests : EngineTest
         Assert.Equal(0, misjudged);
         Assert.Contains("out mesh", log.Heard);
     }
+
+    [Fact]
+    public void A_ball_parked_after_meeting_a_mesh_keeps_no_gone_mesh_alive()
+    {
+        var (ball, gone) = TouchAMeshThatThenGoes();
+        ball.SetActive(false);
+        Host.RunFrames(1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.TryGetTarget(out _));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private (SceneObject Ball, WeakReference<PhysicsMesh> Gone) TouchAMeshThatThenGoes()
+    {
+        Vector3[] corners = [new(0f, 0f, 0f), new(3f, 1f, 0f), new(0f, 2f, 3f), new(3f, -1f, 3f)];
+        var level = new SceneObject("mesh");
+        var mesh = new PhysicsMesh(corners, [0, 1, 2, 1, 3, 2]);
+        level.AddComponent<MeshCollider>().Mesh = mesh;
+        var ball = new SceneObject("ball");
+        ball.AddComponent<RigidBody>().IsKinematic = true;
+        var sphere = ball.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 0.8f;
+        var log = ball.AddComponent<TriggerLog>();
+        ball.Transform.Position = new Vector3(1f, 0.5f, 1f);
+        Host.RunFrames(1);
+        Assert.Equal("in mesh", string.Join(",", log.Heard));
+        EngineObject.DestroyNow(level);
+        Host.RunFrames(1);
+        return (ball, new WeakReference<PhysicsMesh>(mesh));
+    }
 }
