@@ -19,32 +19,7 @@ internal sealed partial class PhysicsWorld
         Sync();
         (_pairs, _pairsBefore) = (_pairsBefore, _pairs);
         _pairs.Clear();
-        foreach (var (key, list) in _cells)
-        {
-            for (var i = 0; i < list.Count; i++)
-            {
-                for (var j = i + 1; j < list.Count; j++)
-                {
-                    Collider a = list[i], b = list[j];
-                    if (!Candidates(a, b))
-                        continue;
-                    // A pair sharing several columns is taken once: in the first column both cover.
-                    if (Key(Math.Max(a.CellX0, b.CellX0), Math.Max(a.CellZ0, b.CellZ0)) != key)
-                        continue;
-                    TestPair(a, b);
-                }
-            }
-        }
-        foreach (var large in _large)
-        {
-            foreach (var other in _colliders)
-            {
-                if (other == large || (other.Large && other.WorldIndex < large.WorldIndex))
-                    continue;
-                if (Candidates(large, other))
-                    TestPair(large, other);
-            }
-        }
+        TestCandidates();
         foreach (var c in _colliders)
             c.TestedChanges = c.Changes;
         _reports.Clear();
@@ -66,10 +41,6 @@ internal sealed partial class PhysicsWorld
             Deliver(b, a, entered);
         }
     }
-
-    private static bool Candidates(Collider a, Collider b) =>
-        (a.IsTrigger || b.IsTrigger) && !(a.IsStatic && b.IsStatic) && (a.Body is null || a.Body != b.Body)
-        && a.WorldBounds.Intersects(b.WorldBounds);
 
     private void TestPair(Collider a, Collider b)
     {
