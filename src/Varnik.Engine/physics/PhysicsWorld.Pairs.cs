@@ -7,7 +7,7 @@ internal sealed partial class PhysicsWorld
 
     private float[] _sweepMinX = new float[16];
     private int[] _sweepOrder = new int[16];
-    private long[] _found = new long[16];
+    private long[] _sweepPairs = new long[16];
 
     /// <summary>
     /// Tests every candidate pair once. Trigger reports follow the order of the tests, so it is fixed:
@@ -77,16 +77,16 @@ internal sealed partial class PhysicsWorld
                 Collider a = list[i], b = list[j];
                 if (!Candidates(a, b) || FirstSharedColumn(a, b) != key)
                     continue;
-                if (found == _found.Length)
-                    Array.Resize(ref _found, found * 2);
-                _found[found++] = ((long)i << 32) | (uint)j;
+                if (found == _sweepPairs.Length)
+                    Array.Resize(ref _sweepPairs, found * 2);
+                _sweepPairs[found++] = ((long)i << 32) | (uint)j;
             }
         }
         if (found == 0)
             return;
-        _found.AsSpan(0, found).Sort();
+        _sweepPairs.AsSpan(0, found).Sort();
         for (var f = 0; f < found; f++)
-            TestPair(list[(int)(_found[f] >> 32)], list[(int)_found[f]]);
+            TestPair(list[(int)(_sweepPairs[f] >> 32)], list[(int)_sweepPairs[f]]);
     }
 
     private static bool Candidates(Collider a, Collider b) =>
