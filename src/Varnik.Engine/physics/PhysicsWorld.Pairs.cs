@@ -2,7 +2,7 @@ namespace Varnik.Engine;
 
 internal sealed partial class PhysicsWorld
 {
-    // A column with fewer colliders than this is searched all against all: sorting would cost more.
+    // A column with fewer colliders than this is searched all against all, which there is cheaper than sorting.
     private const int SweepFrom = 8;
 
     private float[] _sweepMinX = new float[16];

@@ -13,7 +13,9 @@ public sealed class PairSearchTests : EngineTest
     private const int Crowd = 90;
 
     private readonly List<string> _heard = new();
+    // The last step's overlaps as the plain search found them, and in its order.
     private HashSet<(Collider, Collider)> _overlapping = new();
+    private List<(Collider A, Collider B)> _overlappingOrder = new();
 
     /// <summary>Writes what its object hears into one list shared by the scene, so that order across objects shows.</summary>
     private sealed class SharedLog : Component
@@ -160,8 +162,6 @@ public sealed class PairSearchTests : EngineTest
         _overlapping = now;
         _overlappingOrder = order;
     }
-
-    private List<(Collider A, Collider B)> _overlappingOrder = new();
 
     private static void Report(List<string> into, Collider a, Collider b, string what)
     {
