@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Varnik.Engine.Animation;
 
@@ -24,13 +25,13 @@ internal sealed class BoundClip
     public BoundClip(AnimationClip clip, Transform root)
     {
         Clip = clip;
-        var missing = new List<string>();
-        var transforms = new List<(Transform, TransformCurves)>();
+        List<string>? missing = null;
+        var transforms = new List<(Transform, TransformCurves)>(clip.Transforms.Count);
         foreach (var curves in clip.Transforms)
         {
             var target = Resolve(root, curves.Path);
             if (target is null)
-                missing.Add(curves.Path);
+                (missing ??= []).Add(curves.Path);
             else
                 transforms.Add((target, curves));
         }
@@ -39,7 +40,7 @@ internal sealed class BoundClip
         {
             var target = Resolve(root, a.Path);
             if (target is null)
-                missing.Add(a.Path);
+                (missing ??= []).Add(a.Path);
             else
                 flags.Add((target.SceneObject, a.Track));
         }
@@ -49,7 +50,7 @@ internal sealed class BoundClip
             var component = Resolve(root, f.Path)?.SceneObject.Components.FirstOrDefault(c => c.GetType().Name == f.ComponentType || c.GetType().FullName == f.ComponentType);
             var setter = component is null ? null : FieldSetter(component.GetType(), f.Field);
             if (component is null || setter is null)
-                missing.Add($"{f.Path}:{f.ComponentType}.{f.Field}");
+                (missing ??= []).Add($"{f.Path}:{f.ComponentType}.{f.Field}");
             else
                 fields.Add((component, setter, f.Track));
         }
@@ -57,7 +58,7 @@ internal sealed class BoundClip
         KeyHints = new int[Transforms.Length * 3];
         ActiveFlags = flags.ToArray();
         Fields = fields.ToArray();
-        if (missing.Count > 0)
+        if (missing is not null)
             SceneLog.Warning($"Clip \"{clip.Name}\" on \"{root.Name}\": no target for {string.Join(", ", missing.Select(m => $"\"{m}\""))}; those tracks are skipped.");
     }
 
@@ -66,11 +67,47 @@ internal sealed class BoundClip
     {
         if (path.Length == 0)
             return root;
-        var found = root.Find(path);
-        if (found is not null)
-            return found;
+        var parts = PartsOf(path);
+        return Walk(root, parts.Names) ?? root.FindDeep(parts.Last);
+    }
+
+    // A path's names, split once: clips are shared, so the animators that bind one after the first make no strings.
+    private sealed record PathParts(string[] Names, string Last);
+
+    private static readonly ConditionalWeakTable<string, PathParts> s_parts = new();
+
+    private static PathParts PartsOf(string path)
+    {
+        if (s_parts.TryGetValue(path, out var known))
+            return known;
         var slash = path.LastIndexOf('/');
-        return root.FindDeep(slash < 0 ? path : path[(slash + 1)..]);
+        var parts = new PathParts(path.Split('/', StringSplitOptions.RemoveEmptyEntries), slash < 0 ? path : path[(slash + 1)..]);
+        s_parts.AddOrUpdate(path, parts);
+        return parts;
+    }
+
+    // As Transform.Find: the first live child of each name in turn, inactive ones included.
+    private static Transform? Walk(Transform root, string[] names)
+    {
+        var node = root;
+        foreach (var name in names)
+        {
+            var children = node.Children;
+            Transform? next = null;
+            for (var i = 0; i < children.Count; i++)
+            {
+                var child = children[i];
+                if (!child.IsDestroyed && child.SceneObject.Name == name)
+                {
+                    next = child;
+                    break;
+                }
+            }
+            if (next is null)
+                return null;
+            node = next;
+        }
+        return node;
     }
 
     private static Action<Component, float>? FieldSetter(Type type, string name)

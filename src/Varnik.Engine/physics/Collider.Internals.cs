@@ -9,6 +9,9 @@ public abstract partial class Collider
 
     internal Bounds WorldBounds;
 
+    /// <summary>The corners of WorldBounds, kept beside it for the pair search.</summary>
+    internal Vector3 BoundsMin, BoundsMax;
+
     /// <summary>Place in the world's list; -1 while not taking part.</summary>
     internal int WorldIndex = -1;
 
@@ -52,6 +55,8 @@ public abstract partial class Collider
         WorldBounds = UpdateWorldShape(world);
         if (!IsFinite(WorldBounds))
             WorldBounds = new Bounds(world.Translation, Vector3.Zero);
+        BoundsMin = WorldBounds.Min;
+        BoundsMax = WorldBounds.Max;
         return true;
     }
 

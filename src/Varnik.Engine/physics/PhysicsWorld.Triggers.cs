@@ -1,9 +1,25 @@
+using System.Runtime.InteropServices;
+
 namespace Varnik.Engine;
 
 internal sealed partial class PhysicsWorld
 {
-    private Dictionary<long, (Collider A, Collider B)> _pairs = new();
-    private Dictionary<long, (Collider A, Collider B)> _pairsBefore = new();
+    /// <summary>A pair found overlapping; A has the lower instance id.</summary>
+    private sealed class Overlap
+    {
+        public Collider A = null!, B = null!;
+        public long Key;
+        /// <summary>The last step that found the pair.</summary>
+        public int Step;
+        /// <summary>First found in its step; Forgotten once a member left the world.</summary>
+        public bool Entered, Forgotten;
+    }
+
+    // The overlaps of the last step by pair key, and the step's and the one before's in the order found.
+    private readonly Dictionary<long, Overlap> _overlaps = new();
+    private List<Overlap> _overlapsNow = new(), _overlapsBefore = new();
+    private readonly Stack<Overlap> _spareOverlaps = new();
+    private int _stepCount;
     private readonly List<(Collider A, Collider B, bool Entered)> _reports = new();
     private readonly List<Component> _recipients = new();
 
@@ -12,54 +28,41 @@ internal sealed partial class PhysicsWorld
     /// compared with the last step's. Two colliders without a body that have not moved since they
     /// were enabled are scenery and are not tested against each other. A pair neither of whose
     /// colliders changed since the last step keeps that step's answer without a new test.
+    /// Entries are reported in the order the pairs were found, then exits in last step's order.
     /// </summary>
     private void Step()
     {
         StepBodies(Host.Clock.FixedDeltaTime);
         Sync();
-        (_pairs, _pairsBefore) = (_pairsBefore, _pairs);
-        _pairs.Clear();
-        foreach (var (key, list) in _cells)
-        {
-            for (var i = 0; i < list.Count; i++)
-            {
-                for (var j = i + 1; j < list.Count; j++)
-                {
-                    Collider a = list[i], b = list[j];
-                    if (!Candidates(a, b))
-                        continue;
-                    // A pair sharing several columns is taken once: in the first column both cover.
-                    if (Key(Math.Max(a.CellX0, b.CellX0), Math.Max(a.CellZ0, b.CellZ0)) != key)
-                        continue;
-                    TestPair(a, b);
-                }
-            }
-        }
-        foreach (var large in _large)
-        {
-            foreach (var other in _colliders)
-            {
-                if (other == large || (other.Large && other.WorldIndex < large.WorldIndex))
-                    continue;
-                if (Candidates(large, other))
-                    TestPair(large, other);
-            }
-        }
+        _stepCount++;
+        (_overlapsNow, _overlapsBefore) = (_overlapsBefore, _overlapsNow);
+        _overlapsNow.Clear();
+        TestCandidates();
         foreach (var c in _colliders)
             c.TestedChanges = c.Changes;
         _reports.Clear();
-        foreach (var (key, pair) in _pairs)
+        foreach (var o in _overlapsNow)
         {
-            if (!_pairsBefore.Remove(key))
-                _reports.Add((pair.A, pair.B, true));
+            if (!o.Entered)
+                continue;
+            o.Entered = false;
+            _reports.Add((o.A, o.B, true));
         }
-        foreach (var (_, pair) in _pairsBefore)
+        foreach (var o in _overlapsBefore)
         {
-            // Gone because one side was disabled or destroyed: no report.
-            if (pair.A.WorldIndex >= 0 && pair.B.WorldIndex >= 0)
-                _reports.Add((pair.A, pair.B, false));
+            if (o.Step == _stepCount && !o.Forgotten)
+                continue;
+            if (!o.Forgotten)
+            {
+                _overlaps.Remove(o.Key);
+                // Gone because one side was disabled or destroyed: no report.
+                if (o.A.WorldIndex >= 0 && o.B.WorldIndex >= 0)
+                    _reports.Add((o.A, o.B, false));
+            }
+            o.A = o.B = null!;
+            _spareOverlaps.Push(o);
         }
-        _pairsBefore.Clear();
+        _overlapsBefore.Clear();
         foreach (var (a, b, entered) in _reports)
         {
             Deliver(a, b, entered);
@@ -67,37 +70,43 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    private static bool Candidates(Collider a, Collider b) =>
-        (a.IsTrigger || b.IsTrigger) && !(a.IsStatic && b.IsStatic) && (a.Body is null || a.Body != b.Body)
-        && a.WorldBounds.Intersects(b.WorldBounds);
-
     private void TestPair(Collider a, Collider b)
     {
         var key = a.InstanceId < b.InstanceId ? ((long)a.InstanceId << 32) | (uint)b.InstanceId : ((long)b.InstanceId << 32) | (uint)a.InstanceId;
         if (a.UnchangedSinceLastStep && b.UnchangedSinceLastStep)
         {
-            if (_pairsBefore.TryGetValue(key, out var before))
-                _pairs[key] = before;
+            if (_overlaps.TryGetValue(key, out var kept))
+            {
+                kept.Step = _stepCount;
+                _overlapsNow.Add(kept);
+            }
             return;
         }
         if (!a.Overlaps(b))
             return;
-        _pairs[key] = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_overlaps, key, out var known);
+        if (!known)
+        {
+            slot = _spareOverlaps.Count > 0 ? _spareOverlaps.Pop() : new Overlap();
+            (slot.A, slot.B) = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
+            slot.Key = key;
+            slot.Entered = true;
+            slot.Forgotten = false;
+        }
+        slot!.Step = _stepCount;
+        _overlapsNow.Add(slot);
     }
 
     /// <summary>Drops a leaving collider's overlaps silently, so that coming back reports an entry again.</summary>
     private void ForgetPairs(Collider c)
     {
-        List<long>? gone = null;
-        foreach (var (key, pair) in _pairs)
+        foreach (var o in _overlapsNow)
         {
-            if (pair.A == c || pair.B == c)
-                (gone ??= new()).Add(key);
+            if (o.Forgotten || (o.A != c && o.B != c))
+                continue;
+            o.Forgotten = true;
+            _overlaps.Remove(o.Key);
         }
-        if (gone is null)
-            return;
-        foreach (var key in gone)
-            _pairs.Remove(key);
     }
 
     // To the components of the collider's object, and of its body's object when that is another.

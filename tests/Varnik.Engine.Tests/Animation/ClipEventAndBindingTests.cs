@@ -73,6 +73,64 @@ public sealed class ClipEventAndBindingTests : EngineTest
         Assert.False(panel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("a")]
+    [InlineData("a/b")]
+    [InlineData("/a/b")]
+    [InlineData("a//b/")]
+    [InlineData("/")]
+    [InlineData("x/b")]
+    [InlineData("nope/c")]      // off the path: the last name anywhere below
+    [InlineData("a/nope")]
+    [InlineData("b")]
+    [InlineData("a/b/c")]
+    public void A_path_binds_as_a_find_else_a_deep_search_by_its_last_name(string path)
+    {
+        var root = new SceneObject("root").Transform;
+        Transform Child(Transform parent, string name)
+        {
+            var t = new SceneObject(name).Transform;
+            t.SetParent(parent, false);
+            return t;
+        }
+        var a = Child(root, "a");
+        Child(Child(a, "b"), "c");
+        Child(Child(root, "x"), "b");
+        var slash = path.LastIndexOf('/');
+        var expected = path.Length == 0 ? root : root.Find(path) ?? root.FindDeep(slash < 0 ? path : path[(slash + 1)..]);
+        // Twice: the second time from the names split the first.
+        Assert.Same(expected, BoundClip.Resolve(root, path));
+        Assert.Same(expected, BoundClip.Resolve(root, path));
+    }
+
+    [Fact]
+    public void Swapping_back_to_a_clip_bound_before_allocates_nothing_and_each_model_drives_its_own_bones()
+    {
+        var strike = Slide("strike", 1f, 3f);
+        var (animator, arm) = Model(Body(), Slide("attack-begin", 1f, 1f));
+        var (other, otherArm) = Model(Body(), Slide("attack-begin", 1f, 1f));
+        foreach (var a in new[] { animator, other })
+        {
+            a.Overrides.Set("attack-begin", strike);
+            a.Play("attack-begin");
+        }
+        Host.RunFrames(15);
+        Assert.InRange(arm.LocalPosition.X, 1f, 2f);
+        Assert.Equal(arm.LocalPosition.X, otherArm.LocalPosition.X);
+        animator.Overrides.Set("attack-begin", null);
+        animator.Overrides.Set("attack-begin", strike);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            animator.Overrides.Set("attack-begin", null);
+            animator.Overrides.Set("attack-begin", strike);
+            animator.Play("attack-begin");
+            animator.Update(0.02f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Steady_playback_and_blending_allocate_nothing()
     {
