@@ -66,7 +66,9 @@ public abstract class BootedSample : IAsyncLifetime
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
-    protected bool Said(string fragment) => log.Entries.Any(e => e.Message.Contains("sample: " + fragment, StringComparison.Ordinal));
+    protected bool Said(string fragment) => TimesSaid(fragment) > 0;
+
+    protected int TimesSaid(string fragment) => log.Entries.Count(e => e.Message.Contains("sample: " + fragment, StringComparison.Ordinal));
 
     /// <summary>A live widget of the open windows, by its object's name.</summary>
     protected static SceneObject? Widget(string name) => HeadlessSample.Widget(name);

@@ -57,7 +57,8 @@ public sealed class SampleDropTests : BootedSample
         AIManagerX.Instance!.AddTarget_Trustee(true, 0);
         Assert.True(RunUntil(() => server.World.Npcs.Any(n => n.Dead), 60), "trustee play killed nothing:\n" + Log());
         Assert.True(RunUntil(() => Said("picked up a brute's tusk") && Said("picked up a brute's horn"), 30), Log());
-        Assert.Equal(GameServer.GameWorld.HornGold + GameServer.GameWorld.TuskGold, Gold());
+        // The trustee fights on and may loot the next brute meanwhile: the gold is what the pick-ups so far are worth.
+        Assert.True(RunUntil(() => Gold() == PickedUpWorth(), 5), $"gold {Gold()}, picked up {PickedUpWorth()}:\n" + Log());
         Assert.True(AIManagerX.Instance.IsTrustee());
         AssertNoErrors();
     }
@@ -116,4 +117,7 @@ public sealed class SampleDropTests : BootedSample
         serverLog.Where(l => l.StartsWith("Aldric asks for drops ", StringComparison.Ordinal)).Select(l => l["Aldric asks for drops ".Length..]).ToArray();
 
     private int Gold() => server.World.GoldOf(EntityManager.Instance!.MainRole!.UID);
+
+    private int PickedUpWorth() =>
+        TimesSaid("picked up a brute's horn") * GameServer.GameWorld.HornGold + TimesSaid("picked up a brute's tusk") * GameServer.GameWorld.TuskGold;
 }
