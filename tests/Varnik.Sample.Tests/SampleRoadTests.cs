@@ -47,16 +47,19 @@ public sealed class SampleRoadTests : BootedSample
         Assert.True(RunUntil(() => brute.Hp < GameServer.GameWorld.BruteMaxHp), "the quake never reached the server:\n" + Log());
         // The brute fights back: the hero's health falls.
         Assert.True(RunUntil(() => TextOf("HealthText") != "1000 / 1000"), Log());
-        // Skill 1 on the nearest brute walks the combo until one falls.
+        // Skill 1 on the nearest brute walks the combo until one falls; the hits float numbers meanwhile
+        // (a number lives about a second, so it is looked for while the fight goes on).
+        var floated = false;
         Assert.True(RunUntil(() =>
         {
             Input.State.ReportKey(Key.Alpha1, !Input.GetKey(Key.Alpha1));
+            floated |= SceneObject.FindComponents<HudText>().Count > 0;
             return server.World.Npcs.Any(n => n.Dead);
         }, 40), Log());
         Input.State.ReportKey(Key.Alpha1, false);
         Assert.True(RunUntil(() => Said("Horned brute falls")), Log());
-        // The hits floated numbers, and plates follow the hero and the brutes.
-        Assert.NotEmpty(SceneObject.FindComponents<HudText>());
+        Assert.True(floated, "no battle number floated during the fight");
+        // Plates follow the hero and the brutes.
         Assert.True(SceneObject.FindComponents<VarnikGame.HudNode>().Count(n => n.TargetProxy is not null) >= 2, "too few head plates");
 
         // A click on the quest: auto-play walks to the elder, takes the quest, hunts three brutes and hands it in.
