@@ -77,6 +77,6 @@ public class TreeViewTests : ScriptedTest
         tree.OnCellSelected(4);
         Assert.Equal([0, 3], Shown());
         // The widget asks a tree for cells without a parent only.
-        Assert.Throws<NotImplementedException>(() => tree.GetCellForRowInTableView(table, 0, table.Transform));
+        Assert.Throws<NotSupportedException>(() => tree.GetCellForRowInTableView(table, 0, table.Transform));
     }
 }

@@ -22,7 +22,7 @@ public partial class CSTableViewController : LuaRowController<CSTableViewCell>, 
     /// for cells under a parent, so a call here is a caller's mistake and fails loudly.
     /// </summary>
     public TableViewCell? GetCellForRowInTableView(TableView tableView, int row, Transform parentTrans) =>
-        throw new NotImplementedException("CSTableViewController makes no cells under a given parent");
+        throw new NotSupportedException("CSTableViewController makes no cells under a given parent: the table view asks it for cells without one");
 
     protected override bool UpdateCell(CSTableViewCell cell, int row, int column)
     {

@@ -227,7 +227,7 @@ public partial class TreeViewController : Component, ITableViewDataSource
     /// for cells under a parent, so a call here is a caller's mistake and fails loudly.
     /// </summary>
     public TableViewCell? GetCellForRowInTableView(TableView tableView, int row, Transform parent) =>
-        throw new NotImplementedException("TreeViewController makes no cells under a given parent");
+        throw new NotSupportedException("TreeViewController makes no cells under a given parent: the table view asks it for cells without one");
 
     public void ReloadData() => m_tableView.Alive()?.ReloadData();
 

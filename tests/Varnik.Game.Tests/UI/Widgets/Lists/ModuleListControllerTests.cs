@@ -58,6 +58,6 @@ public class ModuleListControllerTests : ScriptedTest
         Assert.Equal(27, controller.GetHeightForRowInTableView(table, 7));
         controller.SetLuaController(null);
         Assert.Equal(30, controller.GetHeightForRowInTableView(table, 7));
-        Assert.Throws<NotImplementedException>(() => controller.GetCellForRowInTableView(table, 0, table.Transform));
+        Assert.Throws<NotSupportedException>(() => controller.GetCellForRowInTableView(table, 0, table.Transform));
     }
 }
