@@ -61,15 +61,31 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
         launcher.SetPolling(true);
     }
 
-    /// <summary>Unpacks one archive; the root "config.json" goes to "__config.json", which then replaces "config.json".</summary>
+    /// <summary>
+    /// Unpacks one archive whole or not at all. The root "config.json" goes to "__config.json" and
+    /// replaces "config.json", last of all; an archive whose configuration does not parse or names no
+    /// newer version than the directory's fails, so it can never be unpacked round after round.
+    /// </summary>
     private bool Unpack(string archive)
     {
         try
         {
-            ZipUnpack.Run(archive, dir, FileFetch.BlockSize,
-                (d, name) => name == LauncherUpdate.ConfigFile ? d + ArchiveConfig : UpdateFiles.Inside(d, name),
-                LogMgr.Log, null);
-            UpdateFiles.CopyOver(dir + ArchiveConfig, dir + LauncherUpdate.ConfigFile);
+            var staged = ZipUnpack.Stage(archive, dir, FileFetch.BlockSize,
+                name => name == LauncherUpdate.ConfigFile ? ArchiveConfig : name, LogMgr.Log, null, UnpackLimits.FromSettings());
+            try
+            {
+                var config = staged.Names.Contains(ArchiveConfig) ? staged.StagedPath(ArchiveConfig) : dir + ArchiveConfig;
+                CheckAdvances(Path.GetFileName(archive), config);
+                staged.CopyIn(config, LauncherUpdate.ConfigFile);
+                staged.MoveLast(ArchiveConfig);
+                staged.MoveLast(LauncherUpdate.ConfigFile);
+                staged.Commit();
+            }
+            catch
+            {
+                staged.Discard();
+                throw;
+            }
             return true;
         }
         catch (Exception e)
@@ -79,5 +95,19 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
             LogMgr.LogFormat("UnCompressFile exception: {0}", e);
             return false;
         }
+    }
+
+    /// <summary>Raises unless the configuration an archive brings parses and names a version above the directory's.</summary>
+    private void CheckAdvances(string archive, string config)
+    {
+        if (!File.Exists(config))
+            throw new InvalidDataException($"{archive} has no {LauncherUpdate.ConfigFile} and none was left by an earlier update");
+        var next = LauncherUpdate.ParseConfig(File.ReadAllText(config));
+        if (next is null || !next.GetVersion())
+            throw new InvalidDataException($"the {LauncherUpdate.ConfigFile} of {archive} names no readable version");
+        var current = File.Exists(dir + LauncherUpdate.ConfigFile) ? LauncherUpdate.ParseConfig(File.ReadAllText(dir + LauncherUpdate.ConfigFile)) : null;
+        if (current is not null && current.GetVersion()
+            && (next.versionFirstNum, next.versionSecondNum).CompareTo((current.versionFirstNum, current.versionSecondNum)) <= 0)
+            throw new InvalidDataException($"{archive} brings version {next.version}, not newer than {current.version}");
     }
 }

@@ -18,12 +18,22 @@ public partial class LauncherUpdate
         }
     }
 
-    /// <summary>Takes the update directory's configuration, or starts it afresh when it is missing or cannot be read.</summary>
+    /// <summary>
+    /// Finishes or discards an update that a stop broke off, then takes the update directory's
+    /// configuration, or starts the directory afresh when the configuration is missing or cannot be
+    /// read, or the directory's content did not come with it.
+    /// </summary>
     private void CheckUpdateDirectory()
     {
         var file = m_updDataPath + ConfigFile;
         m_updConfig = null;
-        if (File.Exists(file))
+        var whole = StagedApply.Recover(m_updDataPath);
+        var mixed = whole ? UpdatePackage.Problem(m_updDataPath) : "an update into it cannot be finished";
+        if (mixed is not null)
+        {
+            LogMgr.LogErrorFormat("{0} cannot be used ({1}); the update directory starts afresh", m_updDataPath, mixed);
+        }
+        else if (File.Exists(file))
         {
             var text = ReadText(file);
             m_updConfig = ParseConfig(text);
@@ -48,9 +58,15 @@ public partial class LauncherUpdate
         var dir = m_updDataPath.TrimEnd('/');
         if (Directory.Exists(dir))
         {
+            // The configuration first: a stop part way through leaves a directory the next start resets again.
+            if (File.Exists(m_updDataPath + ConfigFile))
+                TZKFileUtil.ForceDelete(m_updDataPath + ConfigFile);
             TZKDirectoryUtil.ForceDelete(dir, true);
             LogMgr.Log("delete " + m_updDataPath);
         }
+        var staging = StagedApply.StagingRoot(m_updDataPath);
+        if (Directory.Exists(staging))
+            TZKDirectoryUtil.ForceDelete(staging, true);
         Directory.CreateDirectory(dir);
         LogMgr.Log("CreateDirectory:" + m_updDataPath);
         var text = JsonUtil.ToJson(m_packageConfig);

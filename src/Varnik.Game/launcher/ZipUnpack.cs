@@ -4,73 +4,120 @@ using System.Text;
 namespace VarnikGame.Launcher;
 
 /// <summary>
-/// Unpacks a zip archive entry by entry into a directory, streaming each entry in blocks. Entry
-/// names are UTF-8. An entry that would land outside the directory fails the archive before it
-/// writes anything.
+/// Unpacks a zip archive into a directory whole or not at all. Every entry's name and stated size
+/// is checked before anything is written; the entries are then written into a staging folder beside
+/// the directory, and only when all are out are they moved into place behind a journal
+/// (<see cref="StagedApply"/>). Entry names are UTF-8; each entry is streamed in blocks.
 /// </summary>
 public static class ZipUnpack
 {
-    /// <summary>Where an entry goes: its own path below the directory, or null to refuse the archive.</summary>
-    public delegate string? Target(string directory, string entryName);
-
     /// <summary>The number of entries, directories included.</summary>
     public static long CountEntries(string archive)
     {
-        using var zip = new ZipArchive(File.OpenRead(archive), ZipArchiveMode.Read, false, Encoding.UTF8);
+        using var zip = Open(archive);
         return zip.Entries.Count;
     }
 
     /// <summary>
-    /// Writes every file entry below directory. Raises on a damaged archive, an entry that leads out, or
-    /// any file error; the caller turns that into its error state. Calls onEntry after every entry read.
+    /// Checks and stages the archive, then moves it into place. Raises on a damaged archive, an entry
+    /// that leads out or states too much, or any file error, and then leaves the directory as it was;
+    /// the caller turns that into its error state. rename maps an entry's name to the name it takes
+    /// (null: the same); onEntry is called after every entry read.
     /// </summary>
-    public static void Run(string archive, string directory, int blockSize, Target? target, Action<string>? log, Action? onEntry)
+    public static void Run(string archive, string directory, int blockSize, Func<string, string>? rename, Action<string>? log, Action? onEntry,
+        UnpackLimits? limits = null)
     {
-        using var zip = new ZipArchive(File.OpenRead(archive), ZipArchiveMode.Read, false, Encoding.UTF8);
-        var block = new byte[blockSize];
+        var staged = Stage(archive, directory, blockSize, rename, log, onEntry, limits ?? UnpackLimits.FromSettings());
+        staged.Commit();
+    }
+
+    /// <summary>
+    /// Checks every entry, then writes them all into the archive's staging folder; nothing reaches the
+    /// directory until the answer is committed. The staging folder is gone again when this raises.
+    /// </summary>
+    public static StagedApply Stage(string archive, string directory, int blockSize, Func<string, string>? rename, Action<string>? log, Action? onEntry,
+        UnpackLimits limits)
+    {
+        using var zip = Open(archive);
+        var plan = Check(zip, new FileInfo(archive).Length, directory, rename, limits);
+        var staged = StagedApply.Begin(directory, Path.GetFileName(archive));
+        try
+        {
+            var block = new byte[blockSize];
+            foreach (var (entry, name) in plan)
+            {
+                if (name.EndsWith('/'))
+                {
+                    staged.AddFolder(name);
+                    onEntry?.Invoke();
+                    continue;
+                }
+                log?.Invoke(string.Format("Begin unzip: {0}", entry.FullName.Replace('\\', '/')));
+                using (var from = entry.Open())
+                using (var to = staged.Create(name))
+                {
+                    long written = 0;
+                    int n;
+                    while ((n = from.Read(block, 0, block.Length)) > 0)
+                    {
+                        written += n;
+                        if (written > entry.Length)
+                            throw new InvalidDataException($"entry \"{entry.FullName}\" inflates past the {entry.Length} bytes it states");
+                        to.Write(block, 0, n);
+                    }
+                    to.Flush(flushToDisk: true);
+                }
+                log?.Invoke(string.Format("End unzip: {0}", entry.FullName.Replace('\\', '/')));
+                onEntry?.Invoke();
+            }
+            return staged;
+        }
+        catch
+        {
+            staged.Discard();
+            throw;
+        }
+    }
+
+    private static ZipArchive Open(string archive) => new(File.OpenRead(archive), ZipArchiveMode.Read, false, Encoding.UTF8);
+
+    /// <summary>
+    /// Every entry with the relative name it takes below directory (folders end in "/"), or a raise
+    /// naming the first entry that leads outside or states more than the limits allow.
+    /// </summary>
+    private static List<(ZipArchiveEntry Entry, string Name)> Check(ZipArchive zip, long archiveLength, string directory, Func<string, string>? rename,
+        UnpackLimits limits)
+    {
+        var plan = new List<(ZipArchiveEntry, string)>();
+        var allowed = limits.Ratio * Math.Max(archiveLength, 1);
+        long total = 0;
         foreach (var entry in zip.Entries)
         {
             var name = entry.FullName.Replace('\\', '/');
             var slash = name.LastIndexOf('/');
             var folder = slash >= 0 ? name[..slash] : "";
             var file = name[(slash + 1)..];
-            if (folder.Length > 0)
-            {
-                var dir = UpdateFiles.Inside(directory, folder) ?? throw new InvalidDataException($"entry \"{entry.FullName}\" leads outside {directory}");
-                Directory.CreateDirectory(dir);
-            }
+            if (folder.Length > 0 && UpdateFiles.Inside(directory, folder) is null)
+                throw new InvalidDataException($"entry \"{entry.FullName}\" leads outside {directory}");
             if (file.Length == 0)
             {
-                onEntry?.Invoke();
+                if (folder.Length > 0)
+                    plan.Add((entry, folder + "/"));
                 continue;
             }
-            log?.Invoke(string.Format("Begin unzip: {0}", name));
-            var output = (target ?? ((d, n) => UpdateFiles.Inside(d, n)))(directory, name)
-                ?? throw new InvalidDataException($"entry \"{entry.FullName}\" leads outside {directory}");
-            // Beside the file, then over it: a damaged entry or a kill mid-way leaves the old file whole.
-            var side = output + ".part";
-            var moved = false;
-            try
-            {
-                using (var from = entry.Open())
-                using (var to = new FileStream(side, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
-                {
-                    int n;
-                    while ((n = from.Read(block, 0, block.Length)) > 0)
-                        to.Write(block, 0, n);
-                    to.Flush(flushToDisk: true);
-                }
-                TZKFileUtil.ChangeFileAttributes(output, FileAttributes.Normal);
-                File.Move(side, output, overwrite: true);
-                moved = true;
-            }
-            finally
-            {
-                if (!moved)
-                    File.Delete(side);
-            }
-            log?.Invoke(string.Format("End unzip: {0}", name));
-            onEntry?.Invoke();
+            var target = rename?.Invoke(name) ?? name;
+            if (UpdateFiles.Inside(directory, target) is null)
+                throw new InvalidDataException($"entry \"{entry.FullName}\" leads outside {directory}");
+            if (entry.Length > limits.EntryCap)
+                throw new InvalidDataException($"entry \"{entry.FullName}\" states {entry.Length} bytes, above the cap of {limits.EntryCap} for one entry");
+            total += entry.Length;
+            if (total > allowed)
+                throw new InvalidDataException($"entry \"{entry.FullName}\" brings the archive to {total} bytes unpacked, above {limits.Ratio} times its {archiveLength} bytes");
+            plan.Add((entry, target));
         }
+        var free = UnpackLimits.FreeSpace(StagedApply.StagingRoot(directory));
+        if (total > free)
+            throw new InvalidDataException($"the archive unpacks to {total} bytes and the disk has {free} free");
+        return plan;
     }
 }

@@ -129,8 +129,12 @@ public class BundleCatalogueTests : AssetWorld
         Assert.Contains(capture.Entries, e => e.Message == "director.initResources本地初始化失败");
     }
 
-    [Fact]
-    public void A_newer_manifest_and_bundle_in_the_update_directory_change_what_is_loaded()
+    [Theory]
+    [InlineData("v1.1", "v1.1", true)]
+    [InlineData("v1.0", "v1.1", false)]
+    [InlineData("v1.1", null, false)]
+    public void A_newer_manifest_in_the_update_directory_changes_what_is_loaded_only_with_the_configuration_it_came_with(
+        string config, string? archived, bool taken)
     {
         PutTemplate("Assets/A/a.prefab");
         PutTemplate("Assets/A/old.prefab");
@@ -144,14 +148,22 @@ public class BundleCatalogueTests : AssetWorld
         Assert.NotEqual(FullName(packed, "assets_a"), fresh);
         foreach (var file in new[] { "PackagedContent", fresh })
             File.Copy(Path.Combine(updateOut, file), Path.Combine(UpdateDir, file));
+        // What an unpacked archive leaves: its configuration, and the copy the launcher reads.
+        File.WriteAllText(Path.Combine(UpdateDir, "config.json"), $"{{\"version\":\"{config}\"}}");
+        if (archived is not null)
+            File.WriteAllText(Path.Combine(UpdateDir, "__config.json"), $"{{\"version\":\"{archived}\"}}");
         AppPaths.ContentPath = PackedDir;
+        using var capture = new LogCapture { FailOnError = false };
         var centre = new SceneObject("Managers").AddComponent<TzkBundleCenter>();
         var step = centre.StartRoutine(centre.Init());
         Assert.True(Until(() => step!.IsDone));
 
-        Assert.Equal(fresh, TzkBundleCenter.Director.MakeFileNameWithMD5("assets_a"));
-        Assert.Equal(BundleDirector.GetUpdatedABFileInstantPath(fresh), TzkBundleCenter.Director.GetAssetBundleFullPath(fresh));
-        Assert.NotNull(AssetFileLoader.Load("Assets/A/new.prefab", null, LoaderMode.Sync).Asset);
-        Assert.Null(AssetFileLoader.Load("Assets/A/old.prefab", null, LoaderMode.Sync).Asset);
+        Assert.Equal(taken ? fresh : FullName(packed, "assets_a"), TzkBundleCenter.Director.MakeFileNameWithMD5("assets_a"));
+        Assert.Equal(taken, AssetFileLoader.Load("Assets/A/new.prefab", null, LoaderMode.Sync).Asset is not null);
+        Assert.Equal(!taken, AssetFileLoader.Load("Assets/A/old.prefab", null, LoaderMode.Sync).Asset is not null);
+        if (taken)
+            Assert.Equal(BundleDirector.GetUpdatedABFileInstantPath(fresh), TzkBundleCenter.Director.GetAssetBundleFullPath(fresh));
+        else
+            Assert.Contains(capture.Errors, e => e.Message.StartsWith("The update directory's PackagedContent is not used", StringComparison.Ordinal));
     }
 }

@@ -87,12 +87,14 @@ public class InGameJobTests : LauncherRig
     [Theory]
     [InlineData("missing.zip", 4)]
     [InlineData("evil.zip", 5)]
-    public void A_missing_archive_and_an_entry_leading_out_report_their_codes(string name, int code)
+    public void A_missing_archive_and_an_entry_leading_out_report_their_codes_and_leave_nothing(string name, int code)
     {
         Directory.CreateDirectory(UpdateDir + "out");
         if (name == "evil.zip")
         {
             using var archive = ZipFile.Open(UpdateDir + name, ZipArchiveMode.Create);
+            using (var good = archive.CreateEntry("good.txt").Open())
+                good.WriteByte(2);
             using var s = archive.CreateEntry("../../escaped.txt").Open();
             s.WriteByte(1);
         }
@@ -104,6 +106,7 @@ public class InGameJobTests : LauncherRig
         Assert.Equal($"\"errorCode\":{code}", Messages()[^1].Split(',')[3]);
         Assert.Equal("error", State(Messages()[^1]));
         Assert.False(File.Exists(UpdateDir + "../escaped.txt"));
-        Assert.False(File.Exists(UpdateDir + "out/" + name + ".uncompress"));
+        // Whole or not at all: the entry before the bad one is not left behind either.
+        Assert.Empty(Directory.GetFileSystemEntries(UpdateDir + "out"));
     }
 }

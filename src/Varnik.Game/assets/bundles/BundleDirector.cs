@@ -36,6 +36,12 @@ public partial class BundleDirector
         var updated = GetUpdatedABFileInstantPath(ManifestBundleName);
         if (!File.Exists(updated))
             return true;
+        // A manifest without the configuration it came with would name bundles the directory may not hold.
+        if (VarnikGame.Launcher.UpdatePackage.Problem(UpdateDirectory) is { } problem)
+        {
+            LogMgr.LogErrorFormat("The update directory's {0} is not used: {1}", ManifestBundleName, problem);
+            return true;
+        }
         updatedBundleGroup = new BundleFileGroup();
         return updatedBundleGroup.LoadManifest(updated, GameConst.ManifestAssetName);
     }

@@ -1,0 +1,188 @@
+using System.Text.Json;
+
+namespace VarnikGame.Launcher;
+
+/// <summary>
+/// An archive's files waiting in a staging folder beside the directory they go to ("upd.stage/NAME/"
+/// for "upd/"), and the journal ("upd.stage/NAME.apply") that moves them into place. The journal is
+/// written only when every file is staged and flushed; from then on the move is finished, by this
+/// run or by <see cref="Recover"/> at the next start, so the directory holds the old files or the new
+/// ones, never a mix. A staging folder without its journal was never complete and is deleted.
+/// </summary>
+public sealed class StagedApply
+{
+    public const string StagingSuffix = ".stage";
+    public const string JournalSuffix = ".apply";
+
+    private readonly string directory;
+    private readonly string folder;
+    private readonly string journal;
+    private readonly List<string> names = [];
+
+    private StagedApply(string directory, string name)
+    {
+        this.directory = directory;
+        var root = StagingRoot(directory);
+        folder = root + name + "/";
+        journal = root + name + JournalSuffix;
+    }
+
+    /// <summary>The folder beside directory that holds its staged archives.</summary>
+    public static string StagingRoot(string directory) => directory.TrimEnd('/', '\\') + StagingSuffix + "/";
+
+    /// <summary>A fresh staging folder for the archive of that file name; an earlier attempt's move is finished first.</summary>
+    public static StagedApply Begin(string directory, string archiveName)
+    {
+        var staged = new StagedApply(directory, archiveName);
+        if (File.Exists(staged.journal))
+            Finish(directory, staged.folder, staged.journal);
+        if (Directory.Exists(staged.folder))
+            TZKDirectoryUtil.ForceDelete(staged.folder, true);
+        Directory.CreateDirectory(staged.folder);
+        return staged;
+    }
+
+    /// <summary>The relative names staged so far, in the order they will be moved.</summary>
+    public IReadOnlyList<string> Names => names;
+
+    /// <summary>Where a staged file lies until it is moved.</summary>
+    public string StagedPath(string name) => UpdateFiles.Inside(folder, name) ?? throw new InvalidDataException($"\"{name}\" leads outside {folder}");
+
+    /// <summary>Creates the staged file of a relative name, to be moved to the same name below the directory.</summary>
+    public FileStream Create(string name)
+    {
+        var path = StagedPath(name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Keep(name);
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
+    }
+
+    /// <summary>Stages a copy of a file under a relative name.</summary>
+    public void CopyIn(string source, string name)
+    {
+        using var from = TZKFileUtil.ForceCreateFileStream(source, FileMode.Open);
+        using var to = Create(name);
+        from.CopyTo(to);
+        to.Flush(flushToDisk: true);
+    }
+
+    /// <summary>A folder the archive names (relative, ending in "/"), created below the directory when the move runs.</summary>
+    public void AddFolder(string name)
+    {
+        Directory.CreateDirectory(StagedPath(name.TrimEnd('/')));
+        Keep(name);
+    }
+
+    /// <summary>Moves a staged name to the end of the order: the file the next start reads to know which version it has goes last.</summary>
+    public void MoveLast(string name)
+    {
+        if (names.Remove(name))
+            names.Add(name);
+    }
+
+    private void Keep(string name)
+    {
+        names.Remove(name);
+        names.Add(name);
+    }
+
+    /// <summary>Writes the journal, then moves every staged file into place and clears the staging.</summary>
+    public void Commit()
+    {
+        if (!Varnik.Engine.AtomicFile.WriteAllText(journal, JsonSerializer.Serialize(names)))
+            throw new IOException("cannot write " + journal);
+        Finish(directory, folder, journal);
+    }
+
+    /// <summary>Throws the staged files away; the directory stays as it was.</summary>
+    public void Discard()
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+                TZKDirectoryUtil.ForceDelete(folder, true);
+            RemoveEmptyRoot(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogMgr.LogErrorFormat("cannot clear {0}: {1}", folder, e.Message);
+        }
+    }
+
+    /// <summary>Whether a move into directory was begun and not finished.</summary>
+    public static bool Pending(string directory) =>
+        Directory.Exists(StagingRoot(directory)) && Directory.EnumerateFiles(StagingRoot(directory), "*" + JournalSuffix).Any();
+
+    /// <summary>
+    /// At start: finishes every move that has its journal and deletes every staging folder that has
+    /// none. False, with the reason logged, when a move cannot be finished: the caller then cannot
+    /// trust the directory.
+    /// </summary>
+    public static bool Recover(string directory)
+    {
+        var root = StagingRoot(directory);
+        if (!Directory.Exists(root))
+            return true;
+        try
+        {
+            foreach (var journal in Directory.GetFiles(root, "*" + JournalSuffix))
+            {
+                var name = Path.GetFileName(journal)[..^JournalSuffix.Length];
+                LogMgr.LogErrorFormat("finishing the update {0} that a stop broke off", name);
+                Finish(directory, root + name + "/", journal);
+            }
+            foreach (var left in Directory.GetDirectories(root))
+            {
+                LogMgr.LogErrorFormat("discarding the unfinished update {0}", Path.GetFileName(left));
+                TZKDirectoryUtil.ForceDelete(left, true);
+            }
+            RemoveEmptyRoot(directory);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        {
+            LogMgr.LogErrorFormat("cannot finish the update in {0}: {1}", root, e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Moves what is still staged into place, in the journal's order; files already moved are skipped, so it may run again.</summary>
+    private static void Finish(string directory, string folder, string journal)
+    {
+        var names = JsonSerializer.Deserialize<List<string>>(File.ReadAllText(journal)) ?? [];
+        foreach (var name in names)
+        {
+            var relative = name.TrimEnd('/');
+            var target = UpdateFiles.Inside(directory, relative) ?? throw new InvalidDataException($"journal {journal} names \"{name}\" outside {directory}");
+            if (name.EndsWith('/'))
+            {
+                Directory.CreateDirectory(target);
+                continue;
+            }
+            var source = UpdateFiles.Inside(folder, relative)!;
+            if (!File.Exists(source))
+                continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            TZKFileUtil.ChangeFileAttributes(target, FileAttributes.Normal);
+            File.Move(source, target, overwrite: true);
+        }
+        File.Delete(journal);
+        if (Directory.Exists(folder))
+            TZKDirectoryUtil.ForceDelete(folder, true);
+        RemoveEmptyRoot(directory);
+    }
+
+    private static void RemoveEmptyRoot(string directory)
+    {
+        var root = StagingRoot(directory);
+        try
+        {
+            if (Directory.Exists(root) && !Directory.EnumerateFileSystemEntries(root).Any())
+                Directory.Delete(root);
+        }
+        catch (IOException)
+        {
+            // Another archive began staging meanwhile: the folder is in use again.
+        }
+    }
+}

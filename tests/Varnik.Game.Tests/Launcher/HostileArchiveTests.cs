@@ -1,0 +1,137 @@
+using System.IO.Compression;
+using System.Text;
+using System.Text.Json;
+using Varnik.Engine;
+using VarnikGame.Launcher;
+
+namespace Varnik.Game.Tests.Launcher;
+
+/// <summary>Update archives that are refused part way, stopped part way, or never advance: the update directory holds one version.</summary>
+public class HostileArchiveTests : LauncherRig
+{
+    private const string Nothing = "{\"iserror\":0,\"data\":{\"type\":0}}";
+
+    private static byte[] Zip(params (string Name, byte[] Bytes)[] entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, true))
+        {
+            foreach (var (name, bytes) in entries)
+            {
+                using var s = zip.CreateEntry(name, CompressionLevel.Optimal).Open();
+                s.Write(bytes);
+            }
+        }
+        return buffer.ToArray();
+    }
+
+    private static byte[] Text(string text) => Encoding.UTF8.GetBytes(text);
+
+    private byte[] Config(string version) => Text(JsonUtil.ToJson(Package(version)));
+
+    private static string UpdVersion() => JsonUtil.FromJson<GameConfig>(File.ReadAllText(UpdateDir + "config.json"))!.version;
+
+    /// <summary>A new launcher on a fresh object, as the next start of the client has.</summary>
+    private LauncherUpdate Restart()
+    {
+        EngineObject.Destroy(Launcher!.SceneObject);
+        Host.RunFrames(2);
+        return Start();
+    }
+
+    /// <summary>A long deflated entry whose compressed bytes are spoilt in the middle: reading it fails part way.</summary>
+    private static byte[] WithDamagedLastEntry(params (string Name, byte[] Bytes)[] before)
+    {
+        var random = new Random(5);
+        var digits = Text(string.Concat(Enumerable.Range(0, 40_000).Select(_ => random.Next(1000).ToString("D3", System.Globalization.CultureInfo.InvariantCulture))));
+        var bytes = Zip([.. before, ("z-last.resource", digits)]);
+        var length = Zip(before).Length;
+        for (var i = length + 2_000; i < length + 2_400; i++)
+            bytes[i] = 0xFF;
+        return bytes;
+    }
+
+    [Theory]
+    [InlineData("an entry leading out")]
+    [InlineData("a damaged entry")]
+    [InlineData("an entry far larger than the archive")]
+    public void An_archive_refused_half_way_leaves_the_old_version_whole_and_the_next_start_runs_it(string fault)
+    {
+        WritePackage(Package());
+        (string, byte[])[] good = [("PackagedContent", Text("new manifest")), ("lua_2.resource", Text("new scripts")), ("config.json", Config("v1.1"))];
+        var archive = fault switch
+        {
+            "an entry leading out" => Zip([.. good, ("../outside.txt", Text("evil"))]),
+            "a damaged entry" => WithDamagedLastEntry(good),
+            _ => Zip([.. good, ("zeros.resource", new byte[4 << 20])]),
+        };
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : Nothing;
+        Start();
+        WaitAlert().OnOk();
+        var alert = WaitAlert();
+        Assert.StartsWith("资源下载错误", alert.content);
+        Assert.Equal(5, Launcher!.ReadProgress().errorCode);
+        Assert.Equal(["config.json"], Directory.GetFileSystemEntries(UpdateDir).Select(Path.GetFileName));
+        Assert.Equal("v1.0", UpdVersion());
+        Assert.False(Directory.Exists(StagedApply.StagingRoot(UpdateDir)));
+
+        // The server stops offering the update: the next start runs the old version.
+        Server.VersionAnswer = _ => Nothing;
+        Restart();
+        Assert.True(WaitHandOver());
+        Assert.Equal("v1.0", UpdVersion());
+        Assert.Equal(["config.json"], Directory.GetFileSystemEntries(UpdateDir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_stop_during_the_move_is_finished_at_the_next_start_and_a_stop_while_staging_is_undone()
+    {
+        WritePackage(Package());
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(Package()));
+        File.WriteAllText(UpdateDir + "lua_1.resource", "old scripts");
+        // v1.1 was staged whole and its move had begun: b.txt is in place, the rest still staged.
+        var stage = StagedApply.StagingRoot(UpdateDir);
+        Directory.CreateDirectory(stage + "v1.1.zip/sub");
+        File.WriteAllText(UpdateDir + "b.txt", "new b");
+        File.WriteAllText(stage + "v1.1.zip/sub/a.txt", "new a");
+        File.WriteAllText(stage + "v1.1.zip/lua_1.resource", "new scripts");
+        File.WriteAllBytes(stage + "v1.1.zip/__config.json", Config("v1.1"));
+        File.WriteAllBytes(stage + "v1.1.zip/config.json", Config("v1.1"));
+        File.WriteAllText(stage + "v1.1.zip.apply", JsonSerializer.Serialize(new[] { "b.txt", "sub/a.txt", "lua_1.resource", "__config.json", "config.json" }));
+        // v1.2 was stopped while staging: it has no journal.
+        Directory.CreateDirectory(stage + "v1.2.zip");
+        File.WriteAllText(stage + "v1.2.zip/lua_1.resource", "half of v1.2");
+        var queried = "";
+        Server.VersionAnswer = q => { queried = q; return Nothing; };
+        Start();
+        Assert.True(WaitHandOver());
+        Assert.Contains("version=v1.1", queried);
+        Assert.Equal("v1.1", UpdVersion());
+        Assert.Equal(("new a", "new b", "new scripts"),
+            (File.ReadAllText(UpdateDir + "sub/a.txt"), File.ReadAllText(UpdateDir + "b.txt"), File.ReadAllText(UpdateDir + "lua_1.resource")));
+        Assert.False(Directory.Exists(stage));
+    }
+
+    [Theory]
+    [InlineData("{broken")]
+    [InlineData("{\"version\":\"v1.0\"}")]
+    [InlineData("{\"version\":\"v0.9\"}")]
+    [InlineData("{\"pf\":\"demo\"}")]
+    public void An_archive_that_does_not_advance_the_version_is_an_error_not_another_round(string config)
+    {
+        WritePackage(Package(miniState: 1));
+        var archive = Zip(("x.txt", Text("again")), ("config.json", Text(config)));
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = _ => FileList(("v1.1.zip", archive));
+        Start();
+        var alert = WaitAlert();
+        Assert.StartsWith("资源下载错误", alert.content);
+        Assert.Equal(5, Launcher!.ReadProgress().errorCode);
+        Host.RunFrames(30);
+        Assert.Single(Server.Requests, r => r.StartsWith("/updatesearch", StringComparison.Ordinal));
+        Assert.Equal("v1.0", UpdVersion());
+        Assert.False(File.Exists(UpdateDir + "x.txt"));
+    }
+}
