@@ -64,16 +64,23 @@ public sealed partial class WebRequest
 
     private async Task<byte[]> ReadBodyAsync(Stream stream)
     {
+        if (MaxBytes > 0 && Interlocked.Read(ref expected) > MaxBytes)
+            throw TooLarge();
         using var buffer = new MemoryStream();
         var chunk = new byte[81920];
         int n;
         while ((n = await stream.ReadAsync(chunk, cancel.Token).ConfigureAwait(false)) > 0)
         {
+            // Counted as inflated: a small compressed body may stand for an endless one.
+            if (MaxBytes > 0 && buffer.Length + n > MaxBytes)
+                throw TooLarge();
             buffer.Write(chunk, 0, n);
             Interlocked.Add(ref downloaded, n);
         }
         return buffer.ToArray();
     }
+
+    private InvalidDataException TooLarge() => new($"the reply is longer than the {MaxBytes} bytes allowed");
 
     private async Task ReadFileAsync()
     {
@@ -85,6 +92,8 @@ public sealed partial class WebRequest
         }
         await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 81920, useAsync: true);
         var (first, last) = RangeOf(stream.Length);
+        if (MaxBytes > 0 && last - first + 1 > MaxBytes)
+            throw TooLarge();
         stream.Position = first;
         Interlocked.Exchange(ref expected, last - first + 1);
         var body = new byte[Math.Max(0, last - first + 1)];

@@ -66,6 +66,12 @@ public sealed partial class WebRequest : IOperation, IDisposable
     /// <summary>Seconds before the request gives up; 0 waits as long as it takes.</summary>
     public float TimeoutSeconds { get; set; }
 
+    /// <summary>
+    /// The most body bytes the request holds, counted after any content encoding is undone; a longer
+    /// body fails the request with the cap in its <see cref="Error"/>. 0 holds any length.
+    /// </summary>
+    public long MaxBytes { get; set; }
+
     public bool IsDone => done;
 
     /// <summary>Null on success; otherwise what went wrong: the transport's message, "HTTP 404 Not Found", "Request timeout".</summary>

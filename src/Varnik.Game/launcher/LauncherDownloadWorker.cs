@@ -17,8 +17,8 @@ internal sealed class LauncherDownloadWorker(LauncherUpdate launcher, DownFileDa
         }
         catch (Exception e)
         {
-            LogMgr.LogErrorFormat("AsyncDownload exception: {0}", e);
-            launcher.Shared(d => { d.nstate = LauncherUpdate.UPDATE_STATE_DOWNLOAD_NETERROR; d.errorCode = 1; });
+            LogMgr.LogFormat("AsyncDownload exception: {0}", e);
+            launcher.Shared(d => { d.nstate = LauncherUpdate.UPDATE_STATE_DOWNLOAD_NETERROR; d.errorCode = 1; d.errorMessage = "AsyncDownload exception: " + e.Message; });
         }
     }
 
@@ -27,11 +27,11 @@ internal sealed class LauncherDownloadWorker(LauncherUpdate launcher, DownFileDa
         foreach (var file in files)
         {
             launcher.BeginFile(file.url);
-            var ok = Transfer(file);
-            LogMgr.LogFormat("AsyncDownload result : {0}", ok);
-            if (!ok)
+            var failure = Transfer(file);
+            LogMgr.LogFormat("AsyncDownload result : {0}", failure is null);
+            if (failure is not null)
             {
-                launcher.Shared(d => { d.nstate = LauncherUpdate.UPDATE_STATE_DOWNLOAD_NETERROR; d.errorCode = 1; });
+                launcher.Shared(d => { d.nstate = LauncherUpdate.UPDATE_STATE_DOWNLOAD_NETERROR; d.errorCode = 1; d.errorMessage = failure; });
                 LogMgr.Log("AsyncDownload abort");
                 return;
             }
@@ -47,28 +47,26 @@ internal sealed class LauncherDownloadWorker(LauncherUpdate launcher, DownFileDa
                     continue;
                 LogMgr.LogError(temp + launcher.checkoutMD5ErrorStr);
                 TZKFileUtil.ForceDelete(temp);
-                launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_DOWNLOAD_NETERROR);
+                launcher.Shared(d => { d.nstate = LauncherUpdate.UPDATE_STATE_DOWNLOAD_NETERROR; d.errorMessage = file.url + " fails its MD5 check"; });
                 return;
             }
             if (File.Exists(final))
                 continue;
             LogMgr.LogErrorFormat("checking not exist outFileTempName={0}, targetName={1}", temp, final);
-            launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_DOWNLOAD_NETERROR);
+            launcher.Shared(d => { d.nstate = LauncherUpdate.UPDATE_STATE_DOWNLOAD_NETERROR; d.errorMessage = file.url + " is gone before its MD5 check"; });
             return;
         }
         launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_FINISH_DOWNLOAD);
     }
 
-    private bool Transfer(DownFileData file)
+    /// <summary>Transfers one file; null on success, else why it failed.</summary>
+    private string? Transfer(DownFileData file)
     {
         var final = UpdateFiles.Inside(dir, file.url);
         if (final is null)
-        {
-            LogMgr.LogErrorFormat("AsyncDownload refused name \"{0}\"", file.url);
-            return false;
-        }
+            return $"AsyncDownload refused name \"{file.url}\"";
         if (File.Exists(final))
-            return true;
+            return null;
         var temp = final + ".temp";
         try
         {
@@ -76,7 +74,7 @@ internal sealed class LauncherDownloadWorker(LauncherUpdate launcher, DownFileDa
             using var partial = TZKFileUtil.ForceCreateFileStream(temp, FileMode.OpenOrCreate, 1 << 16);
             var offset = partial.Length;
             if (file.size - offset <= 0)
-                return true;
+                return null;
             partial.Position = offset;
             launcher.Shared(d => { d.allLength = file.size; d.nowLength = (int)offset; d.fpercent = 0f; });
             if (NetworkState.NoNetwork)
@@ -85,21 +83,17 @@ internal sealed class LauncherDownloadWorker(LauncherUpdate launcher, DownFileDa
                 length => launcher.Shared(d => d.fpercent = (float)((double)length / file.size * 100.0)),
                 () => launcher.Stopped, out var error);
             if (error is not null)
-            {
-                LogMgr.LogErrorFormat("AsyncDownload exception: {0}", error);
-                return false;
-            }
+                return $"AsyncDownload exception: {file.url}: {error}";
             if (status is not (200 or 206))
             {
                 LogMgr.LogFormat("httpCode != HttpStatusCode.OK {0}", temp);
-                return false;
+                return $"{file.url}: the resource server answered HTTP {status}";
             }
-            return partial.Length == file.size;
+            return partial.Length == file.size ? null : $"{file.url}: {partial.Length} bytes arrived of the {file.size} listed";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogMgr.LogErrorFormat("AsyncDownload exception: {0}", e.Message);
-            return false;
+            return $"AsyncDownload exception: {file.url}: {e.Message}";
         }
     }
 }

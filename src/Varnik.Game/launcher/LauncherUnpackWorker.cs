@@ -50,7 +50,8 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
             {
                 var record = launcher.ReadProgress();
                 launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_UMCMPERROR);
-                LogMgr.LogErrorFormat("UnCompressFile fail: state={0}, errCode={1}, msg={2}", LauncherUpdate.UPDATE_STATE_UMCMPERROR, record.errorCode, record.errorMessage);
+                LogMgr.LogErrorFormat("UnCompressFile fail: state={0}, errCode={1}, msg={2}", LauncherUpdate.UPDATE_STATE_UMCMPERROR, record.errorCode,
+                    LauncherUpdate.OneLine(record.errorMessage));
                 launcher.SetPolling(true);
                 return;
             }

@@ -82,9 +82,8 @@ public partial class LauncherUpdate
         if (m_packageConfig is null || !m_packageConfig.GetVersion())
         {
             // A broken package cannot be repaired here; each press reads it again.
-            LogMgr.LogErrorFormat("the packaged {0} is missing or unreadable", path);
             m_packageConfig = null;
-            ErrorAlert(ConfigFile, () => StartRoutine(PackageConfigCo()));
+            ErrorAlert(ConfigFile, $"the packaged {path} is missing or unreadable", () => StartRoutine(PackageConfigCo()));
             yield break;
         }
         CheckUpdateDirectory();

@@ -12,6 +12,7 @@ public partial class LauncherUpdate
         {
             m_nFileIndex = 0;
             m_asyncData.nstate = UPDATE_STATE_START_DOWNLOAD;
+            m_asyncData.errorMessage = "";
         }
         Directory.CreateDirectory(m_updDataPath);
         var worker = new LauncherDownloadWorker(this, m_vfilelist.ToArray(), m_updDataPath, DownloadAddress);
@@ -68,8 +69,9 @@ public partial class LauncherUpdate
         }
         if (state < 0)
         {
-            LogMgr.LogErrorFormat("state error in update, m_asyncData.nstate={0}, m_asyncData.errorCode={1}, m_asyncData.errorMessage={2}", state, code, message);
-            ErrorAlert(Format(resourceDownErrorCode, code), StartDownload);
+            ErrorAlert(Format(resourceDownErrorCode, code),
+                string.Format("state error in update, m_asyncData.nstate={0}, m_asyncData.errorCode={1}, m_asyncData.errorMessage={2}", state, code, message),
+                StartDownload);
             return;
         }
         if (showProgress)
@@ -124,11 +126,11 @@ public partial class LauncherUpdate
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                LogMgr.LogErrorFormat("rename {0}.temp: {1}", final, e.Message);
                 lock (gate)
                 {
                     m_asyncData.nstate = UPDATE_STATE_DOWNLOAD_NETERROR;
                     m_asyncData.errorCode = 1;
+                    m_asyncData.errorMessage = $"rename {final}.temp: {e.Message}";
                 }
                 return false;
             }

@@ -29,65 +29,58 @@ public partial class LauncherUpdate
 
     private IEnumerator PackQueryCo(string url, WebForm form)
     {
-        var request = WebRequest.Post(url, form).Send();
+        var request = WebRequest.Post(url, form);
+        request.MaxBytes = ReplyCap;
+        request.Send();
         yield return request;
         void Retry() => StartRoutine(PackQueryCo(url, form));
         if (request.IsError)
         {
-            ErrorAlert(request.Error ?? "", Retry);
+            ErrorAlert(request.Error ?? "", "PackFileResult request failed: " + request.Error, Retry);
             yield break;
         }
         PackFileResult? result;
+        string? unread = null;
         try
         {
             result = JsonUtil.FromJson<PackFileResult>(request.Text);
         }
         catch (JsonSyntaxException e)
         {
-            LogMgr.LogError("PackFileResult " + e.Message);
+            unread = e.Message;
             result = null;
         }
         if (result is null)
         {
-            ErrorAlert(request.Text.Length == 0 ? notConnectNetStr : "PackFileResult", Retry);
+            ErrorAlert(request.Text.Length == 0 ? notConnectNetStr : "PackFileResult", "PackFileResult " + (unread ?? "the reply is empty"), Retry);
             yield break;
         }
         if (result.iserror != 0)
         {
-            ErrorAlert(result.errinfo, Retry);
+            ErrorAlert(result.errinfo, $"PackFileResult refused ({result.iserror}): {result.errinfo}", Retry);
             yield break;
         }
-        if (!AcceptPacks(result))
+        if (AcceptPacks(result) is { } refused)
         {
-            ErrorAlert(result.errinfo, Retry);
+            ErrorAlert(result.errinfo, refused, Retry);
             yield break;
         }
         VersionCompare();
     }
 
-    /// <summary>Keeps the pack list with addresses and local paths; false for a list that is missing, has a hole or names a file outside the update directory.</summary>
-    private bool AcceptPacks(PackFileResult result)
+    /// <summary>Keeps the pack list with addresses and local paths; the reason for a list that is missing, has a hole or names a file outside the update directory.</summary>
+    private string? AcceptPacks(PackFileResult result)
     {
         if (result.data is null)
-        {
-            LogMgr.Log("PackFileResult result.data is null");
-            return false;
-        }
+            return "PackFileResult result.data is null";
         var packs = new PackFileData[result.data.Length];
         for (var i = 0; i < packs.Length; i++)
         {
             var pack = result.data[i];
             if (pack is null)
-            {
-                LogMgr.LogFormat("PackFileResult {0} is null", i);
-                return false;
-            }
-            var local = UpdateFiles.Inside(m_updDataPath, pack.vname);
-            if (local is null)
-            {
-                LogMgr.LogErrorFormat("PackFileResult {0}: refused name \"{1}\"", i, pack.vname);
-                return false;
-            }
+                return string.Format("PackFileResult {0} is null", i);
+            if (UpdateFiles.Inside(m_updDataPath, pack.vname) is null)
+                return string.Format("PackFileResult {0}: refused name \"{1}\"", i, pack.vname);
             pack.url = m_updConfig!.resurl + pack.plat;
             pack.path = m_updDataPath + pack.vname;
             LogMgr.LogFormat("PackFileResult url{0}={1}", i, pack.url);
@@ -96,7 +89,7 @@ public partial class LauncherUpdate
         packFileData = packs;
         CheckPackFinish(ref assetSyncIndex, ref assetSyncState);
         AssetSyncIndex = assetSyncIndex;
-        return true;
+        return null;
     }
 
     /// <summary>Finds the first pack without its unpack marker: state 2 when its file is there with the right MD5, else 1. True when all are in.</summary>

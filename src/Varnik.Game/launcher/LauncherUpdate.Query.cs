@@ -8,6 +8,14 @@ public partial class LauncherUpdate
     /// <summary>Milliseconds the version query waits for its answer.</summary>
     public const int VersionQueryTimeout = 2000;
 
+    /// <summary>The setting that caps a reply of the update server held in memory, in bytes (inflated).</summary>
+    public const string ReplyCapSetting = "update.replyCap";
+
+    public const int DefaultReplyCap = 1 << 20;
+
+    /// <summary>The cap on a query's reply; a value below 1 keeps the default.</summary>
+    internal static int ReplyCap => Settings.Current.GetInt(ReplyCapSetting, DefaultReplyCap) is > 0 and var cap ? cap : DefaultReplyCap;
+
     /// <summary>The size text of an update: whole MB above 1048576 bytes, else whole KB.</summary>
     public static string SizeText(long total) =>
         total > 1048576 ? Num.ToText(total / 1048576) + "MB" : Num.ToText(total / 1024) + "KB";
@@ -40,6 +48,7 @@ public partial class LauncherUpdate
     {
         var request = WebRequest.Get(url);
         request.TimeoutSeconds = VersionQueryTimeout / 1000f;
+        request.MaxBytes = ReplyCap;
         request.Send();
         yield return request;
         try
@@ -48,8 +57,7 @@ public partial class LauncherUpdate
         }
         catch (Exception e)
         {
-            LogMgr.LogErrorFormat("RequestVersionCheck exception: {0}", e.Message);
-            ErrorAlert(notConnectNetStr, CheckUpdate);
+            ErrorAlert(notConnectNetStr, "RequestVersionCheck exception: " + e.Message, CheckUpdate);
         }
         request.Dispose();
         yield return null;
@@ -62,19 +70,18 @@ public partial class LauncherUpdate
             throw new InvalidDataException(request.Error);
         if (string.IsNullOrEmpty(text))
         {
-            LogMgr.LogWarning("RequestVersionCheck result handle error");
-            ErrorAlert(notConnectNetStr, CheckUpdate);
+            ErrorAlert(notConnectNetStr, "RequestVersionCheck result handle error: " + (request.Error ?? "the reply is empty"), CheckUpdate);
             return;
         }
         if (text == "error")
         {
-            ErrorAlert("error", CheckUpdate);
+            ErrorAlert("error", "RequestVersionCheck: the update server answered \"error\"", CheckUpdate);
             return;
         }
         var result = JsonUtil.FromJson<VersionResult>(text) ?? throw new InvalidDataException("empty reply");
         if (result.iserror != 0)
         {
-            ErrorAlert(result.errinfo + "(plat=)" + m_updConfig!.pf, CheckUpdate);
+            ErrorAlert(result.errinfo + "(plat=)" + m_updConfig!.pf, $"RequestVersionCheck: the update server refused ({result.iserror}): {result.errinfo}", CheckUpdate);
             return;
         }
         switch (result.data?.type ?? 0)
@@ -139,9 +146,10 @@ public partial class LauncherUpdate
         return true;
     }
 
-    /// <summary>An error alert whose OK closes it and runs retry.</summary>
-    private void ErrorAlert(string content, Action retry)
+    /// <summary>An error alert whose OK closes it and runs retry; its reason goes to the log first, as one error line.</summary>
+    private void ErrorAlert(string content, string reason, Action retry)
     {
+        LogMgr.LogError(OneLine(reason));
         var alert = AlertWindow.Show(1, errorStr, content);
         alert.SetOKBtnText(tryAgainStr);
         alert.onClickDelegateEvent += button =>
@@ -151,5 +159,12 @@ public partial class LauncherUpdate
             alert.Close();
             retry();
         };
+    }
+
+    /// <summary>The first line of a text: an error's full text carries its trace on the lines after.</summary>
+    internal static string OneLine(string text)
+    {
+        var end = text.IndexOfAny(['\r', '\n']);
+        return end < 0 ? text : text[..end];
     }
 }

@@ -1,0 +1,102 @@
+using System.IO.Compression;
+using System.Text;
+using Varnik.Engine;
+using VarnikGame.Launcher;
+
+namespace Varnik.Game.Tests.Launcher;
+
+/// <summary>An update or resource server that answers too much, never finishes, or refuses: an alert, and its reason in the log.</summary>
+public class HostileServerTests : LauncherRig
+{
+    private static readonly Lazy<byte[]> Bomb = new(() =>
+    {
+        using var buffer = new MemoryStream();
+        using (var gzip = new GZipStream(buffer, CompressionLevel.Optimal, true))
+        {
+            var zeros = new byte[1 << 20];
+            for (var i = 0; i < 256; i++)
+                gzip.Write(zeros);
+        }
+        return buffer.ToArray();
+    });
+
+    private static Func<Stream, CancellationToken, Task> Answer(string kind) => kind switch
+    {
+        "a gzip bomb" => async (s, t) =>
+        {
+            await s.WriteAsync(HostilePeer.Head(200, "Content-Encoding: gzip", $"Content-Length: {Bomb.Value.Length}"), t);
+            await s.WriteAsync(Bomb.Value, t);
+        },
+        "a reply without end" => async (s, t) =>
+        {
+            await s.WriteAsync(HostilePeer.Head(200), t);
+            var block = Encoding.ASCII.GetBytes(new string(' ', 65536));
+            while (!t.IsCancellationRequested)
+                await s.WriteAsync(block, t);
+        },
+        "headers and then silence" => async (s, t) =>
+        {
+            await s.WriteAsync(HostilePeer.Head(200, "Content-Length: 100"), t);
+            await Task.Delay(Timeout.Infinite, t);
+        },
+        "an empty reply" => async (s, t) => await s.WriteAsync(HostilePeer.Head(200, "Content-Length: 0"), t),
+        _ => throw new ArgumentException(kind),
+    };
+
+    private string LoggedErrors() => string.Join("\n", Log.Errors.Select(e => e.Message));
+
+    [Theory]
+    [InlineData("a gzip bomb", "the reply is longer than the 1048576 bytes allowed")]
+    [InlineData("a reply without end", "the reply is longer than the 1048576 bytes allowed")]
+    [InlineData("headers and then silence", "Request timeout")]
+    [InlineData("an empty reply", "the reply is empty")]
+    public void A_version_reply_that_is_too_long_endless_hung_or_empty_gives_the_network_alert_and_its_reason(string kind, string reason)
+    {
+        using var peer = new HostilePeer(Answer(kind));
+        var config = Package();
+        config.updateurl = peer.Address;
+        WritePackage(config);
+        Start();
+        var alert = WaitAlert();
+        Assert.Equal("网络未连接，请检查网络状况", alert.content);
+        Assert.Contains(Log.Errors, e => e.Message.StartsWith("RequestVersionCheck", StringComparison.Ordinal) && e.Message.Contains(reason, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("error", "error", "answered \"error\"")]
+    [InlineData("{\"iserror\":7,\"errinfo\":\"closed\"}", "closed(plat=)demo", "refused (7): closed")]
+    [InlineData("{\"iserror\":0,\"errinfo\":\"a reply a little too long\",\"data\":{\"type\":0}}", "网络未连接，请检查网络状况", "longer than the 40 bytes allowed")]
+    public void A_refusal_or_a_reply_above_a_lowered_cap_is_named_in_the_log(string reply, string shown, string reason)
+    {
+        Settings.Current.Set(LauncherUpdate.ReplyCapSetting, "40");
+        WritePackage(Package());
+        Server.VersionAnswer = _ => reply;
+        Start();
+        Assert.Equal(shown, WaitAlert().content);
+        Assert.Contains(reason, LoggedErrors());
+    }
+
+    [Theory]
+    [InlineData(404, 10, "answered HTTP 404")]
+    [InlineData(416, 10, "answered HTTP 416")]
+    [InlineData(200, 10, "5 bytes arrived of the 10 listed")]
+    public void A_file_the_resource_server_refuses_or_cuts_gives_the_download_alert_and_its_reason(int status, int listed, string reason)
+    {
+        using var peer = new HostilePeer(async (s, t) =>
+        {
+            await s.WriteAsync(HostilePeer.Head(status, "Content-Length: 5"), t);
+            await s.WriteAsync(new byte[5], t);
+        });
+        var config = Package();
+        config.resurl = peer.Address;
+        WritePackage(config);
+        Server.VersionAnswer = _ => $"{{\"iserror\":0,\"data\":{{\"type\":1,\"data\":[{{\"url\":\"v1.1.zip\",\"size\":{listed},\"md5\":\"x\"}}]}}}}";
+        Start();
+        WaitAlert().OnOk();
+        var alert = WaitAlert();
+        Assert.StartsWith("资源下载错误", alert.content);
+        var line = Assert.Single(Log.Errors, e => e.Message.StartsWith("state error in update", StringComparison.Ordinal)).Message;
+        Assert.Contains(reason, line);
+        Assert.DoesNotContain('\n', line);
+    }
+}
