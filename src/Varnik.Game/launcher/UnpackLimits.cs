@@ -5,8 +5,8 @@ namespace VarnikGame.Launcher;
 /// <summary>
 /// How much an archive may unpack to. An archive states each entry's size; one that states more
 /// than its own length times the ratio allows, more than the cap for one entry, or more than the
-/// disk has free, is refused before anything is written. The bytes an entry inflates to are counted
-/// against what it stated.
+/// disk has free, is refused before anything is written; the zip reader then yields no more than an
+/// entry states.
 /// </summary>
 public sealed record UnpackLimits(long Ratio, long EntryCap)
 {

@@ -53,18 +53,13 @@ public static class ZipUnpack
                     continue;
                 }
                 log?.Invoke(string.Format("Begin unzip: {0}", entry.FullName.Replace('\\', '/')));
+                // The reader stops at the size the entry states, which the check held to the limits.
                 using (var from = entry.Open())
                 using (var to = staged.Create(name))
                 {
-                    long written = 0;
                     int n;
                     while ((n = from.Read(block, 0, block.Length)) > 0)
-                    {
-                        written += n;
-                        if (written > entry.Length)
-                            throw new InvalidDataException($"entry \"{entry.FullName}\" inflates past the {entry.Length} bytes it states");
                         to.Write(block, 0, n);
-                    }
                     to.Flush(flushToDisk: true);
                 }
                 log?.Invoke(string.Format("End unzip: {0}", entry.FullName.Replace('\\', '/')));

@@ -27,6 +27,13 @@ public class HostileArchiveTests : LauncherRig
 
     private static byte[] Text(string text) => Encoding.UTF8.GetBytes(text);
 
+    private static byte[] Noise(int length)
+    {
+        var bytes = new byte[length];
+        new Random(7).NextBytes(bytes);
+        return bytes;
+    }
+
     private byte[] Config(string version) => Text(JsonUtil.ToJson(Package(version)));
 
     private static string UpdVersion() => JsonUtil.FromJson<GameConfig>(File.ReadAllText(UpdateDir + "config.json"))!.version;
@@ -52,10 +59,11 @@ public class HostileArchiveTests : LauncherRig
     }
 
     [Theory]
-    [InlineData("an entry leading out")]
-    [InlineData("a damaged entry")]
-    [InlineData("an entry far larger than the archive")]
-    public void An_archive_refused_half_way_leaves_the_old_version_whole_and_the_next_start_runs_it(string fault)
+    [InlineData("an entry leading out", "leads outside")]
+    [InlineData("a damaged entry", "InvalidDataException")]
+    [InlineData("an entry far larger than the archive", "above 200 times its")]
+    [InlineData("an entry above the lowered cap", "above the cap of 1048576")]
+    public void An_archive_refused_half_way_leaves_the_old_version_whole_and_the_next_start_runs_it(string fault, string reason)
     {
         WritePackage(Package());
         (string, byte[])[] good = [("PackagedContent", Text("new manifest")), ("lua_2.resource", Text("new scripts")), ("config.json", Config("v1.1"))];
@@ -63,8 +71,11 @@ public class HostileArchiveTests : LauncherRig
         {
             "an entry leading out" => Zip([.. good, ("../outside.txt", Text("evil"))]),
             "a damaged entry" => WithDamagedLastEntry(good),
-            _ => Zip([.. good, ("zeros.resource", new byte[4 << 20])]),
+            "an entry far larger than the archive" => Zip([.. good, ("zeros.resource", new byte[4 << 20])]),
+            _ => Zip([.. good, ("noise.resource", Noise(2 << 20))]),
         };
+        if (fault == "an entry above the lowered cap")
+            Settings.Current.Set(UnpackLimits.EntryCapSetting, "1");
         Server.Files["demo/v1.1.zip"] = archive;
         Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : Nothing;
         Start();
@@ -72,6 +83,7 @@ public class HostileArchiveTests : LauncherRig
         var alert = WaitAlert();
         Assert.StartsWith("资源下载错误", alert.content);
         Assert.Equal(5, Launcher!.ReadProgress().errorCode);
+        Assert.Contains(Log.Errors, e => e.Message.StartsWith("state error in update", StringComparison.Ordinal) && e.Message.Contains(reason, StringComparison.Ordinal));
         Assert.Equal(["config.json"], Directory.GetFileSystemEntries(UpdateDir).Select(Path.GetFileName));
         Assert.Equal("v1.0", UpdVersion());
         Assert.False(Directory.Exists(StagedApply.StagingRoot(UpdateDir)));
