@@ -55,6 +55,7 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
                 launcher.SetPolling(true);
                 return;
             }
+            launcher.Applied(file);
             LogMgr.Log("uncompress file " + path + " success!");
         }
         LogMgr.Log("End AsyncUnCompress");
@@ -80,13 +81,14 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
                 staged.CopyIn(config, LauncherUpdate.ConfigFile);
                 staged.MoveLast(ArchiveConfig);
                 staged.MoveLast(LauncherUpdate.ConfigFile);
-                staged.Commit();
             }
             catch
             {
                 staged.Discard();
                 throw;
             }
+            // Once its journal is written the move is finished, now or at the next start: the staging stays for it.
+            staged.Commit();
             return true;
         }
         catch (Exception e)

@@ -65,7 +65,12 @@ public partial class LauncherUpdate
                 showProgress = true;
             }
             if (state < 0)
+            {
                 isDownLoadUpdate = false;
+                // The archives already applied are in place: the retry fetches only those after them.
+                m_vfilelist.RemoveAll(appliedFiles.Contains);
+                appliedFiles.Clear();
+            }
         }
         if (state < 0)
         {
@@ -103,7 +108,10 @@ public partial class LauncherUpdate
             }
             SetVersionLine(m_updConfig!.version + "_" + m_updConfig.pf);
             lock (gate)
+            {
                 isDownLoadUpdate = false;
+                appliedFiles.Clear();
+            }
             CheckUpdate();
         }
     }
@@ -140,6 +148,7 @@ public partial class LauncherUpdate
 
     // The workers' side of the shared state.
     private bool stopped;
+    private readonly List<DownFileData> appliedFiles = [];
 
     internal bool Stopped
     {
@@ -159,6 +168,13 @@ public partial class LauncherUpdate
             m_nowFileName = name;
             m_nFileIndex++;
         }
+    }
+
+    /// <summary>An archive of the list is in place; an archive applied twice would not advance the version.</summary>
+    internal void Applied(DownFileData file)
+    {
+        lock (gate)
+            appliedFiles.Add(file);
     }
 
     internal void SetPolling(bool on)

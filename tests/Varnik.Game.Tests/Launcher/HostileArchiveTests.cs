@@ -97,6 +97,29 @@ public class HostileArchiveTests : LauncherRig
     }
 
     [Fact]
+    public void After_a_later_archive_is_refused_the_retry_fetches_only_what_is_not_yet_applied()
+    {
+        WritePackage(Package());
+        var first = Zip(("a.txt", Text("one")), ("config.json", Config("v1.1")));
+        var second = Zip(("noise.resource", Noise(2 << 20)), ("config.json", Config("v1.2")));
+        Server.Files["demo/v1.1.zip"] = first;
+        Server.Files["demo/v1.2.zip"] = second;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", first), ("v1.2.zip", second)) : Nothing;
+        // Refused for now: its entry is above the cap until the cap is raised.
+        Settings.Current.Set(UnpackLimits.EntryCapSetting, "1");
+        Start();
+        WaitAlert().OnOk();
+        var alert = WaitAlert();
+        Assert.Equal(5, Launcher!.ReadProgress().errorCode);
+        Assert.Equal("v1.1", UpdVersion());
+        Settings.Current.Set(UnpackLimits.EntryCapSetting, "4");
+        alert.OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal(("v1.2", "one", 2 << 20), (UpdVersion(), File.ReadAllText(UpdateDir + "a.txt"), (int)new FileInfo(UpdateDir + "noise.resource").Length));
+        Assert.Single(Server.Requests, r => r.StartsWith("/res/demo/v1.1.zip", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_stop_during_the_move_is_finished_at_the_next_start_and_a_stop_while_staging_is_undone()
     {
         WritePackage(Package());
