@@ -31,11 +31,12 @@ public sealed record UnpackLimits(long Ratio, long EntryCap)
     {
         try
         {
-            var full = Path.GetFullPath(path);
+            var full = WithSeparator(Path.GetFullPath(path));
             // The mount with the longest root that holds the path: on Linux the drive of "/" is not that of "/tmp".
             var drive = DriveInfo.GetDrives()
-                .Where(d => d.IsReady && full.StartsWith(d.RootDirectory.FullName, StringComparison.Ordinal))
-                .MaxBy(d => d.RootDirectory.FullName.Length);
+                .Select(d => (Drive: d, Root: WithSeparator(d.RootDirectory.FullName)))
+                .Where(d => d.Drive.IsReady && full.StartsWith(d.Root, StringComparison.Ordinal))
+                .MaxBy(d => d.Root.Length).Drive;
             return drive?.AvailableFreeSpace ?? long.MaxValue;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
@@ -43,4 +44,6 @@ public sealed record UnpackLimits(long Ratio, long EntryCap)
             return long.MaxValue;
         }
     }
+
+    private static string WithSeparator(string path) => Path.EndsInDirectorySeparator(path) ? path : path + Path.DirectorySeparatorChar;
 }

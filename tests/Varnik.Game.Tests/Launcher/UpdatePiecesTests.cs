@@ -37,6 +37,13 @@ public class UpdatePiecesTests : IDisposable
     }
 
     [Fact]
+    public void Free_space_is_that_of_the_mount_holding_the_path()
+    {
+        var free = UnpackLimits.FreeSpace(dir + "not/yet/made");
+        Assert.InRange(free, 1, long.MaxValue - 1);
+    }
+
+    [Fact]
     public void The_signature_is_the_md5_text_of_channel_version_and_salt()
     {
         Assert.Equal("900150983cd24fb0d6963f7d28e17f72", UpdateFiles.Md5Text("abc"));
