@@ -9,6 +9,11 @@ public partial class LauncherUpdate
     public const string BackgroundFile = "initbg.jpg";
     public const string BackgroundUrlKey = "initBGUrl";
 
+    /// <summary>The setting that caps a fetched launch background, in MiB; pictures are larger than the update server's replies.</summary>
+    public const string ImageCapSetting = "update.imageCapMB";
+
+    public const int DefaultImageCapMB = 8;
+
     private static string BackgroundPath => Path.Combine(AppPaths.PersistentDataPath, BackgroundFile);
 
     /// <summary>Shows the stored launch background, if any.</summary>
@@ -52,6 +57,8 @@ public partial class LauncherUpdate
         LogMgr.LogWarningFormat("ReplaceInitBGCo, url={0}", url);
         var request = WebRequest.Get(url);
         request.TimeoutSeconds = 2f;
+        var cap = Settings.Current.GetInt(ImageCapSetting, DefaultImageCapMB);
+        request.MaxBytes = (cap > 0 ? cap : DefaultImageCapMB) * 1048576L;
         yield return null;
         request.Send();
         yield return request;

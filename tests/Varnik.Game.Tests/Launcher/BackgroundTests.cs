@@ -33,4 +33,26 @@ public class BackgroundTests : LauncherRig
         Assert.Equal(Server.Address + "res/bg.jpg", Preferences.GetString(LauncherUpdate.BackgroundUrlKey));
         Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(AppPaths.PersistentDataPath, LauncherUpdate.BackgroundFile)));
     }
+
+    [Fact]
+    public void A_background_reply_without_end_stops_at_its_cap_and_keeps_the_old_picture()
+    {
+        using var peer = new HostilePeer(async (s, t) =>
+        {
+            await s.WriteAsync(HostilePeer.Head(200), t);
+            var block = new byte[65536];
+            while (!t.IsCancellationRequested)
+                await s.WriteAsync(block, t);
+        });
+        Settings.Current.Set(LauncherUpdate.ImageCapSetting, "1");
+        var launcher = new SceneObject("Launcher");
+        launcher.SetActive(false);
+        var component = launcher.AddComponent<LauncherUpdate>();
+        component.httpJpg = new SceneObject("bg").AddComponent<RawImage>();
+        launcher.SetActive(true);
+        component.CompareAndDownloadInitBG(peer.Address + "bg.jpg");
+        Assert.True(RunUntil(() => Log.Contains(LogLevel.Error, "ReplaceInitBGCo exception: the reply is longer than the 1048576 bytes allowed")));
+        Assert.Equal("", Preferences.GetString(LauncherUpdate.BackgroundUrlKey));
+        Assert.False(File.Exists(Path.Combine(AppPaths.PersistentDataPath, LauncherUpdate.BackgroundFile)));
+    }
 }
