@@ -18,6 +18,9 @@ public sealed class TwoSampleVersions : IAsyncLifetime
 
     public string Archive { get; private set; } = "";
 
+    /// <summary>The same archive with one more entry, last, that leads out of the update directory: refused after the rest was read.</summary>
+    public string RefusedArchive { get; private set; } = "";
+
     public string Served { get; private set; } = "";
 
     public List<string> Entries { get; private set; } = [];
@@ -57,6 +60,12 @@ public sealed class TwoSampleVersions : IAsyncLifetime
         Archive = Path.Combine(Folder, "v1.1.zip");
         Assert.Null(UpdateArchive.Make(Packed, NewPacked, Archive, out var entries));
         Entries = entries;
+        RefusedArchive = Path.Combine(Folder, "refused", "v1.1.zip");
+        Directory.CreateDirectory(Path.GetDirectoryName(RefusedArchive)!);
+        File.Copy(Archive, RefusedArchive);
+        using (var zip = System.IO.Compression.ZipFile.Open(RefusedArchive, System.IO.Compression.ZipArchiveMode.Update))
+        using (var evil = zip.CreateEntry("../outside.txt").Open())
+            evil.WriteByte(1);
         Served = Path.Combine(Folder, "serve", config["pf"]!.GetValue<string>(), "v1.1.zip");
     }
 
@@ -70,9 +79,9 @@ public sealed class TwoSampleVersions : IAsyncLifetime
 }
 
 /// <summary>
-/// The client killed part way through an update, then started again with the server still offering
-/// the update or no longer: it reaches the login window with the old version whole or the new one
-/// whole, never a mix.
+/// The client killed part way through an update, or stopped by an archive refused half way, then
+/// started again with the server offering the update or no longer: it reaches the login window with
+/// the old version whole or the new one whole, never a mix.
 /// </summary>
 [Collection(Display.Name)]
 public sealed class KilledUpdateTests(TwoSampleVersions versions) : IClassFixture<TwoSampleVersions>
@@ -87,8 +96,10 @@ public sealed class KilledUpdateTests(TwoSampleVersions versions) : IClassFixtur
         _ => Path.GetFileName(path).StartsWith("lua_", StringComparison.Ordinal),
     };
 
-    private static bool Seen(string data, string point)
+    private static bool Seen(WindowedClient client, string data, string point)
     {
+        if (point == "refused")
+            return client.Logged("state error in update");
         try
         {
             return Directory.Exists(data) && Directory.EnumerateFiles(data, "*", SearchOption.AllDirectories).Any(f => AtPoint(point, f));
@@ -104,10 +115,12 @@ public sealed class KilledUpdateTests(TwoSampleVersions versions) : IClassFixtur
     [InlineData("download", false)]
     [InlineData("unpack", true)]
     [InlineData("unpack", false)]
-    public void Killed_during_an_update_the_next_start_reaches_the_login_window_with_one_version_whole(string point, bool offeredAfter)
+    [InlineData("refused", true)]
+    [InlineData("refused", false)]
+    public void Killed_or_refused_during_an_update_the_next_start_reaches_the_login_window_with_one_version_whole(string point, bool offeredAfter)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: ./test runs it under xvfb-run");
-        File.Copy(versions.Archive, versions.Served, overwrite: true);
+        File.Copy(point == "refused" ? versions.RefusedArchive : versions.Archive, versions.Served, overwrite: true);
         var own = Path.Combine(versions.Folder, point + "-" + offeredAfter);
         var data = Path.Combine(own, "data");
         Directory.CreateDirectory(data);
@@ -115,12 +128,15 @@ public sealed class KilledUpdateTests(TwoSampleVersions versions) : IClassFixtur
         using (var first = new WindowedClient(versions.Packed, own))
         {
             var until = DateTime.UtcNow.AddSeconds(90);
-            while (!Seen(data, point) && DateTime.UtcNow < until && !first.Logged(Login))
+            while (!Seen(first, data, point) && DateTime.UtcNow < until && !first.Logged(Login))
                 Thread.Sleep(1);
-            Assert.True(Seen(data, point), $"the update never reached its {point}: " + first.ReadLog());
+            Assert.True(Seen(first, data, point), $"the update never reached its {point}: " + first.ReadLog());
             // Disposing kills the process outright (SIGKILL): nothing of the client runs after it.
         }
-        if (!offeredAfter)
+        // Offered again means the whole archive: a server that was fixed, or one that always offered it.
+        if (offeredAfter)
+            File.Copy(versions.Archive, versions.Served, overwrite: true);
+        else
             File.Delete(versions.Served);
 
         using var second = new WindowedClient(versions.Packed, own);
