@@ -44,13 +44,4 @@ public static class UpdateFiles
         var full = Path.GetFullPath(Path.Combine(root, relative.Replace('\\', '/')));
         return full.StartsWith(root, StringComparison.Ordinal) && full.Length > root.Length ? full : null;
     }
-
-    /// <summary>Replaces target with source's bytes through a temporary file, so a kill never leaves it half written.</summary>
-    public static void CopyOver(string source, string target)
-    {
-        var temp = target + ".copying";
-        TZKFileUtil.ForceCopy(source, temp, true);
-        TZKFileUtil.ChangeFileAttributes(target, FileAttributes.Normal);
-        File.Move(temp, target, true);
-    }
 }
