@@ -62,6 +62,18 @@ public class HostileServerTests : LauncherRig
         Assert.Contains(Log.Errors, e => e.Message.StartsWith("RequestVersionCheck", StringComparison.Ordinal) && e.Message.Contains(reason, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_pack_list_without_end_stops_at_the_cap_and_names_it()
+    {
+        using var peer = new HostilePeer(Answer("a reply without end"));
+        var config = Package(pack: "p1.pack.zip");
+        config.updateurl = peer.Address;
+        WritePackage(config);
+        Start();
+        Assert.Contains("longer than the 1048576 bytes allowed", WaitAlert().content);
+        Assert.Contains("PackFileResult request failed: the reply is longer than the 1048576 bytes allowed", LoggedErrors());
+    }
+
     [Theory]
     [InlineData("error", "error", "answered \"error\"")]
     [InlineData("{\"iserror\":7,\"errinfo\":\"closed\"}", "closed(plat=)demo", "refused (7): closed")]
