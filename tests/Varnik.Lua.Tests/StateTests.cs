@@ -124,8 +124,9 @@ public sealed class StateTests : IDisposable
     public void RequireReadsThroughTheReaderWithDotsAsSlashes()
     {
         var reads = new List<string>();
-        lua.ScriptReader = name =>
+        lua.ScriptReader = (string name, out string? problem) =>
         {
+            problem = null;
             reads.Add(name);
             return name == "Game/Util" ? "return { n = (N or 0) + 1 }"u8.ToArray() : null;
         };
@@ -141,7 +142,11 @@ public sealed class StateTests : IDisposable
     [Fact]
     public void DoFileRunsAnewAndReturnsResults()
     {
-        lua.ScriptReader = name => name == "Counter" ? "C = (C or 0) + 1; return C"u8.ToArray() : null;
+        lua.ScriptReader = (string name, out string? problem) =>
+        {
+            problem = null;
+            return name == "Counter" ? "C = (C or 0) + 1; return C"u8.ToArray() : null;
+        };
         Assert.Equal(1.0, lua.DoFile("Counter")[0]);
         Assert.Equal(2.0, lua.DoFile("Counter")[0]);
     }

@@ -42,8 +42,10 @@ public sealed partial class LuaManager
     {
         if (lua is null)
             throw new LuaException($"cannot open {fileName}: the Lua state is closed");
-        if (loader?.ReadFile(fileName) is not { } code)
-            throw new LuaException(loader?.NotFoundMessage(fileName) ?? $"cannot open {fileName}");
+        if (loader is null)
+            throw new LuaException($"cannot open {fileName}");
+        if (loader.ReadFile(fileName, out var problem) is not { } code)
+            throw new LuaException(loader.CannotOpenMessage(fileName, problem));
         return lua.DoBytes(code, fileName);
     }
 
