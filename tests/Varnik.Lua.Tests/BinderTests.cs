@@ -167,6 +167,17 @@ public sealed class BinderTests : IDisposable
     }
 
     [Fact]
+    public void ABoundClassStandsForItsTypeWhereATypeIsExpected()
+    {
+        Assert.Equal("Derived", One("return Fixture.Space.Counter():Named(Fixture.Space.Derived)"));
+        Assert.Equal("Inner", One("return Fixture.Space.Counter():Named(Fixture.Space.Outer.Inner)"));
+        Assert.Equal("text x", One("return Fixture.Space.Counter():Named('x')"));
+        Assert.Equal(2.0, One("return Fixture.Space.Counter():CountTypes(Fixture.Space.Color, Fixture.Space.Counter)"));
+        var e = Assert.Throws<LuaException>(() => lua.DoString("Fixture.Space.Counter():Named({})"));
+        Assert.Contains("Fixture.Space.Counter.Named", e.Message);
+    }
+
+    [Fact]
     public void ErrorsCrossNestedCallsAndCoroutines()
     {
         lua.DoString(@"

@@ -56,6 +56,7 @@ internal static class Overloads
                 return p == typeof(object) ? 1 : -1;
             case LuaApi.TTable:
                 if (p == typeof(LuaTable)) return 4;
+                if (p == typeof(Type)) return s.Binder.ClassOf(L, idx) is null ? -1 : 4;
                 if (p.IsArray || (p.IsGenericType && p.GetGenericTypeDefinition() is var g
                         && (g == typeof(List<>) || g == typeof(Dictionary<,>) || g == typeof(IList<>) || g == typeof(IDictionary<,>))))
                     return 3;

@@ -63,6 +63,45 @@ public class InGameJobTests : LauncherRig
     }
 
     [Fact]
+    public void A_script_adds_both_jobs_by_their_class_and_hears_them_finish()
+    {
+        var zip = new MemoryStream();
+        using (var archive = new ZipArchive(zip, ZipArchiveMode.Create, true))
+        using (var s = archive.CreateEntry("Assets/level3/b.txt").Open())
+            s.Write(Encoding.UTF8.GetBytes("level three"));
+        var bytes = zip.ToArray();
+        Server.Files["packs/p3.zip"] = bytes;
+        LuaManager.RegisterBindings(lua);
+        lua.SetGlobal("URL", Server.Address + "res/packs");
+        lua.SetGlobal("DIR", UpdateDir.TrimEnd('/'));
+        lua.SetGlobal("SIZE", bytes.Length);
+        lua.SetGlobal("MD5", UpdateFiles.Md5Text(bytes));
+        lua.DoString("""
+            local function Unpack()
+              local job = Varnik.Engine.SceneObject("unpack"):AddComponent(VarnikGame.AsyncUnCompress)
+              job.m_filePath = DIR .. "/p3.zip"
+              job.m_outDirPath = DIR .. "/"
+              job.m_luaCallback = OnMessage
+            end
+            local job = Varnik.Engine.SceneObject("download"):AddComponent(VarnikGame.AsyncHttpDownload)
+            job.m_downUrl = URL
+            job.m_downFileName = "p3.zip"
+            job.m_downFileSize = SIZE
+            job.m_md5 = MD5
+            job.m_downDir = DIR
+            job.m_luaCallback = function(m)
+              OnMessage(m)
+              if m:find('"state":"finish"', 1, true) then Unpack() end
+            end
+            """, "Scripts/packs");
+        Assert.True(RunUntil(() => Messages().Any(m => m.Contains("uncompressFileCount", StringComparison.Ordinal) && State(m) != "onProgress")));
+        var states = Messages().Select(m => (m.Contains("totalFileNum", StringComparison.Ordinal) ? "unpack " : "download ") + State(m)).Distinct().ToArray();
+        Assert.Equal("download finish", states.Last(s => s.StartsWith("download", StringComparison.Ordinal)));
+        Assert.Equal("unpack finish", states[^1]);
+        Assert.Equal("level three", File.ReadAllText(UpdateDir + "Assets/level3/b.txt"));
+    }
+
+    [Fact]
     public void A_file_already_in_place_with_its_md5_is_reported_finished_without_a_request()
     {
         Directory.CreateDirectory(UpdateDir);
