@@ -32,6 +32,18 @@ public class InGameJobTests : LauncherRig
         return job;
     }
 
+    /// <summary>A one-entry archive the test server offers under packs/.</summary>
+    private byte[] ServePack(string name, string entry, string text)
+    {
+        var zip = new MemoryStream();
+        using (var archive = new ZipArchive(zip, ZipArchiveMode.Create, true))
+        using (var s = archive.CreateEntry(entry).Open())
+            s.Write(Encoding.UTF8.GetBytes(text));
+        var bytes = zip.ToArray();
+        Server.Files["packs/" + name] = bytes;
+        return bytes;
+    }
+
     public override void Dispose()
     {
         base.Dispose();
@@ -41,12 +53,7 @@ public class InGameJobTests : LauncherRig
     [Fact]
     public void A_download_then_an_unpack_put_a_pack_in_place_with_its_marker()
     {
-        var zip = new MemoryStream();
-        using (var archive = new ZipArchive(zip, ZipArchiveMode.Create, true))
-        using (var s = archive.CreateEntry("Assets/level2/a.txt").Open())
-            s.Write(Encoding.UTF8.GetBytes("level two"));
-        var bytes = zip.ToArray();
-        Server.Files["packs/p2.zip"] = bytes;
+        var bytes = ServePack("p2.zip", "Assets/level2/a.txt", "level two");
         var job = Download("p2.zip", bytes);
         Assert.True(RunUntil(() => job.IsNone()));
         Assert.Equal("finish", State(Messages()[^1]));
@@ -65,12 +72,7 @@ public class InGameJobTests : LauncherRig
     [Fact]
     public void A_script_adds_both_jobs_by_their_class_and_hears_them_finish()
     {
-        var zip = new MemoryStream();
-        using (var archive = new ZipArchive(zip, ZipArchiveMode.Create, true))
-        using (var s = archive.CreateEntry("Assets/level3/b.txt").Open())
-            s.Write(Encoding.UTF8.GetBytes("level three"));
-        var bytes = zip.ToArray();
-        Server.Files["packs/p3.zip"] = bytes;
+        var bytes = ServePack("p3.zip", "Assets/level3/b.txt", "level three");
         LuaManager.RegisterBindings(lua);
         lua.SetGlobal("URL", Server.Address + "res/packs");
         lua.SetGlobal("DIR", UpdateDir.TrimEnd('/'));
