@@ -12,8 +12,8 @@ namespace Varnik.Benchmarks.Lua;
 /// function that Lua calls, and a bare protected call of a Lua function. Beside them, the calls
 /// the game makes every frame or every hit, as it makes them: a window's or a controller's tick
 /// (a table's field called with the table and the interval), a notice by dotted name with numbers
-/// (the HP of a hit), a message handed over with its id, a held function called with an array of
-/// arguments, and a script reading a position.
+/// (the HP of a hit), a message handed over with its id, a running script event's step, a held
+/// function called with an array of arguments, and a script reading a position.
 /// </summary>
 internal sealed unsafe class LuaCallBench : IDisposable
 {
@@ -27,7 +27,7 @@ internal sealed unsafe class LuaCallBench : IDisposable
     }
 
     private readonly LuaState lua = new();
-    private readonly LuaFunction boundLoop, bareLoop, sink, positionLoop, onMessage;
+    private readonly LuaFunction boundLoop, bareLoop, sink, positionLoop, onMessage, step;
     private readonly LuaTable window;
     private readonly object?[] tickArgs;
     private readonly int sinkRef;
@@ -48,12 +48,14 @@ internal sealed unsafe class LuaCallBench : IDisposable
             function Window.OnUpdate(self, interval) self.frames = self.frames + 1 end
             Game = { Fight = { OnSyncBattleHp = function(id, hp, max) end } }
             function OnMessage(id, buffer) end
+            function Step(self, event, seconds) return seconds > 0 end
             """);
         boundLoop = lua.GetFunction("BoundLoop")!;
         bareLoop = lua.GetFunction("BareLoop")!;
         sink = lua.GetFunction("Sink")!;
         positionLoop = lua.GetFunction("PositionLoop")!;
         onMessage = lua.GetFunction("OnMessage")!;
+        step = lua.GetFunction("Step")!;
         window = lua.GetTable("Window")!;
         tickArgs = [window, 0.1];
         LuaStr.GetField(L, LuaApi.GlobalsIndex, "Sink");
@@ -107,6 +109,13 @@ internal sealed unsafe class LuaCallBench : IDisposable
     {
         for (var i = 0; i < n; i++)
             onMessage.Run(1201, window);
+    }
+
+    /// <summary>A running script event's step: (table, event, seconds), its result read as a boolean.</summary>
+    public void EventStep(int n)
+    {
+        for (var i = 0; i < n; i++)
+            step.Invoke<LuaTable, LuaTable, float, bool>(window, window, 0.1f);
     }
 
     /// <summary>A held function called with an array of arguments: the call's own bytes (the caller's array is kept).</summary>
@@ -204,7 +213,7 @@ public sealed class LuaCallOutRatio : IFigure
 /// <summary>
 /// Managed bytes per call, the largest of: a bound call from Lua, a held handle's typed call, a
 /// held function called with an array, a window's tick, a hit's notice by name, a message handed
-/// over, and a script reading a position.
+/// over, a script event's step, and a script reading a position.
 /// </summary>
 public sealed class LuaCallBytes : IFigure
 {
@@ -215,7 +224,7 @@ public sealed class LuaCallBytes : IFigure
     public double Measure()
     {
         using var b = new LuaCallBench();
-        Action<int>[] calls = [b.CallIn, b.CallOut, b.CallArray, b.Tick, b.Hit, b.Message, b.ReadPosition];
+        Action<int>[] calls = [b.CallIn, b.CallOut, b.CallArray, b.Tick, b.Hit, b.Message, b.EventStep, b.ReadPosition];
         return calls.Max(c => Benchmarks.Measure.BytesPerCall(c, LuaCallBench.Count));
     }
 }

@@ -44,7 +44,7 @@ public class GameLuaManager : Component
         if (!initialised || lua is null)
             return;
         luaUpdateFuncInCache ??= CacheFunction(updateFunc);
-        luaUpdateFuncInCache?.Call(Clock.UnscaledDeltaTime);
+        luaUpdateFuncInCache?.Run(Clock.UnscaledDeltaTime);
     }
 
     protected override void OnDestroyed()
