@@ -30,6 +30,7 @@ internal static class ClientRun
             return 2;
         }
         Settings.Current = settings;
+        Log.Configure(settings);
 
         // The scripts need the interpreter and its C modules; without them the window would open on nothing.
         var missing = NativeModules.MissingPackages();

@@ -28,6 +28,7 @@ internal static class CrashReport
         if (Interlocked.Exchange(ref reported, 1) == 1)
             return null;
         Log.Exception(error, "Unexpected error");
+        Log.WriteRepeatCounts();
         var log = Log.FilePath;
         if (log is null)
             return null;

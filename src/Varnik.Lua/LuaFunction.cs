@@ -33,18 +33,14 @@ public sealed class LuaFunction : LuaRef
 
     public void Run()
     {
-        var L = State.Handle;
-        var top = State.Begin(L);
-        Push(L, "LuaFunction.Run");
+        var top = Enter(out var L, "LuaFunction.Run");
         State.Invoke(L, top, 0, 0);
         LuaApi.settop(L, top);
     }
 
     public void Run<T1>(T1 a)
     {
-        var L = State.Handle;
-        var top = State.Begin(L);
-        Push(L, "LuaFunction.Run");
+        var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         State.Invoke(L, top, 1, 0);
         LuaApi.settop(L, top);
@@ -52,9 +48,7 @@ public sealed class LuaFunction : LuaRef
 
     public void Run<T1, T2>(T1 a, T2 b)
     {
-        var L = State.Handle;
-        var top = State.Begin(L);
-        Push(L, "LuaFunction.Run");
+        var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
         State.Invoke(L, top, 2, 0);
@@ -63,9 +57,7 @@ public sealed class LuaFunction : LuaRef
 
     public void Run<T1, T2, T3>(T1 a, T2 b, T3 c)
     {
-        var L = State.Handle;
-        var top = State.Begin(L);
-        Push(L, "LuaFunction.Run");
+        var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
         Typed.Push(State, L, c);
@@ -75,9 +67,7 @@ public sealed class LuaFunction : LuaRef
 
     public void Run<T1, T2, T3, T4>(T1 a, T2 b, T3 c, T4 d)
     {
-        var L = State.Handle;
-        var top = State.Begin(L);
-        Push(L, "LuaFunction.Run");
+        var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
         Typed.Push(State, L, c);
@@ -88,9 +78,7 @@ public sealed class LuaFunction : LuaRef
 
     public void Run<T1, T2, T3, T4, T5>(T1 a, T2 b, T3 c, T4 d, T5 e)
     {
-        var L = State.Handle;
-        var top = State.Begin(L);
-        Push(L, "LuaFunction.Run");
+        var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
         Typed.Push(State, L, c);
@@ -102,18 +90,14 @@ public sealed class LuaFunction : LuaRef
 
     public TR Invoke<TR>()
     {
-        var L = State.Handle;
-        var top = State.Begin(L);
-        Push(L, "LuaFunction.Invoke");
+        var top = Enter(out var L, "LuaFunction.Invoke");
         State.Invoke(L, top, 0, 1);
         return Finish<TR>(L, top);
     }
 
     public TR Invoke<T1, TR>(T1 a)
     {
-        var L = State.Handle;
-        var top = State.Begin(L);
-        Push(L, "LuaFunction.Invoke");
+        var top = Enter(out var L, "LuaFunction.Invoke");
         Typed.Push(State, L, a);
         State.Invoke(L, top, 1, 1);
         return Finish<TR>(L, top);
@@ -121,13 +105,30 @@ public sealed class LuaFunction : LuaRef
 
     public TR Invoke<T1, T2, TR>(T1 a, T2 b)
     {
-        var L = State.Handle;
-        var top = State.Begin(L);
-        Push(L, "LuaFunction.Invoke");
+        var top = Enter(out var L, "LuaFunction.Invoke");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
         State.Invoke(L, top, 2, 1);
         return Finish<TR>(L, top);
+    }
+
+    public TR Invoke<T1, T2, T3, TR>(T1 a, T2 b, T3 c)
+    {
+        var top = Enter(out var L, "LuaFunction.Invoke");
+        Typed.Push(State, L, a);
+        Typed.Push(State, L, b);
+        Typed.Push(State, L, c);
+        State.Invoke(L, top, 3, 1);
+        return Finish<TR>(L, top);
+    }
+
+    /// <summary>Pushes the handler and this function; the stack base to finish with.</summary>
+    private int Enter(out IntPtr L, string member)
+    {
+        L = State.Handle;
+        var top = State.Begin(L);
+        Push(L, member);
+        return top;
     }
 
     private TR Finish<TR>(IntPtr L, int top)

@@ -42,11 +42,26 @@ public class LuaLoader : IDisposable
         searchBundles.Clear();
     }
 
-    /// <summary>A script's bytes by name ("Game/Util", with or without ".lua"); null when not found.</summary>
-    public virtual byte[]? ReadFile(string fileName) => FindOnDisk(fileName);
+    /// <summary>A script's bytes by name ("Game/Util", with or without ".lua"); null when not found or unreadable.</summary>
+    public byte[]? ReadFile(string fileName) => ReadFile(fileName, out _);
+
+    /// <summary>
+    /// A script's bytes by name; null when it cannot be had. <paramref name="problem"/> is null
+    /// when the script is nowhere, and otherwise says why the one found could not be read (a
+    /// damaged bundle entry), naming where it lies.
+    /// </summary>
+    public virtual byte[]? ReadFile(string fileName, out string? problem)
+    {
+        problem = null;
+        return FindOnDisk(fileName);
+    }
 
     /// <summary>The error a script that is nowhere gives.</summary>
     public virtual string NotFoundMessage(string fileName) => $"cannot open {fileName}: no such script";
+
+    /// <summary>The error for a read that gave nothing: the problem when there was one, else not found.</summary>
+    public string CannotOpenMessage(string fileName, string? problem) =>
+        problem is null ? NotFoundMessage(fileName) : $"cannot open {fileName}: {problem}";
 
     protected byte[]? FindOnDisk(string fileName)
     {

@@ -91,7 +91,8 @@ public sealed partial class LuaState
     /// <summary>Reads the script through the loader and runs it anew.</summary>
     public object?[] DoFile(string name)
     {
-        var code = ReadScript(name) ?? throw new LuaException($"cannot open {name}: no such script");
+        var code = ReadScript(name, out var problem)
+            ?? throw new LuaException(problem is null ? $"cannot open {name}: no such script" : $"cannot open {name}: {problem}");
         return DoBytes(code, name);
     }
 

@@ -3,15 +3,25 @@ using Varnik.Lua.Native;
 
 namespace Varnik.Lua;
 
+/// <summary>
+/// Reads a script by name; null when it cannot be had, with <paramref name="problem"/> null when
+/// the script is nowhere and otherwise saying why the one found could not be read.
+/// </summary>
+public delegate byte[]? LuaScriptReader(string name, out string? problem);
+
 public sealed partial class LuaState
 {
     /// <summary>
-    /// Reads a script by name ("Refactoring/Core/main"); null when there is none. Every script
-    /// the state runs (DoFile and require) comes through here, never from loose files.
+    /// Reads a script by name ("Refactoring/Core/main"). Every script the state runs (DoFile and
+    /// require) comes through here, never from loose files.
     /// </summary>
-    public Func<string, byte[]?>? ScriptReader { get; set; }
+    public LuaScriptReader? ScriptReader { get; set; }
 
-    internal byte[]? ReadScript(string name) => ScriptReader?.Invoke(name);
+    internal byte[]? ReadScript(string name, out string? problem)
+    {
+        problem = null;
+        return ScriptReader?.Invoke(name, out problem);
+    }
 
     /// <summary>Module names use dots; scripts are found by path.</summary>
     public static string ModulePath(string name) => name.Replace('.', '/');
@@ -30,7 +40,11 @@ public sealed partial class LuaState
     {
         var name = Values.ToText(L, 1) ?? "";
         var path = ModulePath(name);
-        var code = ReadScript(path);
+        var code = ReadScript(path, out var problem);
+        // A script that is there but damaged stops the search with its reason, rather than
+        // reading as one that is missing.
+        if (problem is not null)
+            throw new LuaException($"cannot load '{path}': {problem}");
         if (code is null)
         {
             LuaStr.Push(L, $"\n\tno script '{path}' in the script bundles");

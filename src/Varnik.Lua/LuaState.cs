@@ -18,7 +18,7 @@ public sealed partial class LuaState : IDisposable
     private int lateCount;
     private IntPtr main;
     private readonly int ownerThread = Environment.CurrentManagedThreadId;
-    private readonly int wrapRef, handlerRef, indexRef, newindexRef, cacheRef, fixedRef;
+    private readonly int wrapRef, handlerRef, routineErrorRef, indexRef, newindexRef, cacheRef, fixedRef;
 
     internal ObjectTable Objects { get; } = new();
 
@@ -45,6 +45,7 @@ public sealed partial class LuaState : IDisposable
         LoadRuntime(L);
         wrapRef = RefField(L, "wrap");
         handlerRef = RefField(L, "handler");
+        routineErrorRef = RefField(L, "routine_error");
         indexRef = RefField(L, "index");
         newindexRef = RefField(L, "newindex");
         fixedRef = RefField(L, "fixed");
@@ -66,6 +67,12 @@ public sealed partial class LuaState : IDisposable
         return GCHandle.ToIntPtr(h);
     }
 
+    /// <summary>Setting: the longest error text a state keeps, in characters; longer ones lose their middle.</summary>
+    public const string ErrorTextLimitSetting = "lua.error.max_length";
+
+    /// <summary>The longest error text this state keeps, traceback aside (<see cref="ErrorTextLimitSetting"/>).</summary>
+    public int ErrorTextLimit { get; } = Math.Max(256, Varnik.Engine.Settings.Current.GetInt(ErrorTextLimitSetting, 8192));
+
     private unsafe void LoadRuntime(IntPtr L)
     {
         using var s = typeof(LuaState).Assembly.GetManifestResourceStream("Varnik.Lua.Scripts.runtime.lua")!;
@@ -74,7 +81,8 @@ public sealed partial class LuaState : IDisposable
         if (!LoadChunk(L, code, "=runtime"))
             throw new InvalidOperationException("runtime support failed: " + LuaStr.ToText(L, -1));
         LuaApi.pushlightuserdata(L, Trampolines.FailureMark);
-        if (LuaApi.pcall(L, 1, 1, 0) != 0)
+        LuaApi.pushnumber(L, ErrorTextLimit);
+        if (LuaApi.pcall(L, 2, 1, 0) != 0)
             throw new InvalidOperationException("runtime support failed: " + LuaStr.ToText(L, -1));
     }
 
@@ -137,6 +145,9 @@ public sealed partial class LuaState : IDisposable
     internal void PushNewIndexFactory(IntPtr L) => LuaApi.rawgeti(L, LuaApi.RegistryIndex, newindexRef);
 
     internal void PushHandler(IntPtr L) => LuaApi.rawgeti(L, LuaApi.RegistryIndex, handlerRef);
+
+    /// <summary>Pushes the function that writes a failed routine's error: (routine, error) to its report.</summary>
+    internal void PushRoutineError(IntPtr L) => LuaApi.rawgeti(L, LuaApi.RegistryIndex, routineErrorRef);
 
     internal int CacheRef => cacheRef;
 

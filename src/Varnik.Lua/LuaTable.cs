@@ -3,7 +3,7 @@ using Varnik.Lua.Native;
 namespace Varnik.Lua;
 
 /// <summary>A held Lua table. Reads and writes honour its metatable.</summary>
-public sealed class LuaTable : LuaRef
+public sealed partial class LuaTable : LuaRef
 {
     internal LuaTable(LuaState state, int reference)
         : base(state, reference)

@@ -167,6 +167,17 @@ public sealed class BinderTests : IDisposable
     }
 
     [Fact]
+    public void ABoundClassStandsForItsTypeWhereATypeIsExpected()
+    {
+        Assert.Equal("Derived", One("return Fixture.Space.Counter():Named(Fixture.Space.Derived)"));
+        Assert.Equal("Inner", One("return Fixture.Space.Counter():Named(Fixture.Space.Outer.Inner)"));
+        Assert.Equal("text x", One("return Fixture.Space.Counter():Named('x')"));
+        Assert.Equal(2.0, One("return Fixture.Space.Counter():CountTypes(Fixture.Space.Color, Fixture.Space.Counter)"));
+        var e = Assert.Throws<LuaException>(() => lua.DoString("Fixture.Space.Counter():Named({})"));
+        Assert.Contains("Fixture.Space.Counter.Named", e.Message);
+    }
+
+    [Fact]
     public void ErrorsCrossNestedCallsAndCoroutines()
     {
         lua.DoString(@"
@@ -203,6 +214,46 @@ public sealed class BinderTests : IDisposable
             alias.X = 10
             return s.X, s.Z, m.Y, n.X, V.Dot(b, b), V().X, a.X");
         Assert.Equal(new object?[] { 2.0, 4.0, 4.0, -1.0, 3.0, 0.0, 10.0 }, r);
+    }
+
+    [Fact]
+    public void StructsRideInTheirUserdataAndReadAlikeEverywhere()
+    {
+        lua.Register<System.Numerics.Vector3>();
+        var held = lua.HeldObjects;
+        var place = new Place();
+        lua.SetGlobal("O", place);
+        var r = lua.DoString(@"
+            local p = O.Position
+            local q = O.Position
+            p.X = 10
+            O.Position = p + q
+            local boxed = O:Echo(q)
+            return p.X, q.X, O.Position.X, tostring(q), p == q, q == boxed, O:Named(q), boxed.Y, #tostring(boxed)");
+        Assert.Equal(10.0, r[0]);
+        Assert.Equal(1.0, r[1]);
+        Assert.Equal(11.0, r[2]);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3).ToString(), r[3]);
+        Assert.Equal(false, r[4]);
+        Assert.Equal(true, r[5]);
+        Assert.Equal("vector", r[6]);
+        Assert.Equal(2.0, r[7]);
+        Assert.Equal(new System.Numerics.Vector3(11, 4, 6), place.Position);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), lua.DoString("return O:Echo(O:Echo(System.Numerics.Vector3(1, 2, 3)))")[0]);
+        // Inline structs take no handle; boxed ones (an object parameter's return) do until Lua drops them.
+        lua.FullGC();
+        Assert.Equal(held + 1, lua.HeldObjects);
+    }
+
+    public sealed class Place
+    {
+        public System.Numerics.Vector3 Position { get; set; } = new(1, 2, 3);
+
+        public object Echo(object v) => v;
+
+        public string Named(System.Numerics.Vector3 v) => "vector";
+
+        public string Named(string s) => "text";
     }
 
     [Fact]

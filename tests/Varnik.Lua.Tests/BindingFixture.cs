@@ -89,6 +89,12 @@ namespace Fixture.Space
 
         public int Call(Func<int, int> f, int x) => f(x);
 
+        public string Named(Type t) => t.Name;
+
+        public string Named(string s) => "text " + s;
+
+        public int CountTypes(params Type[] types) => types.Length;
+
         public bool Same(Action a, Action b) => a == b;
     }
 

@@ -52,6 +52,30 @@ public sealed class StateTests : IDisposable
     private int NativeTop() => Native.LuaApi.gettop(lua.Handle);
 
     [Fact]
+    public void FieldAndNamedRunsCallWithTypedArgumentsAndSayWhatTheyFound()
+    {
+        lua.DoString("""
+            W = setmetatable({ n = 0, Text = 'no function' }, { __index = { Tick = function(self, dt) self.n = self.n + dt end } })
+            function W.Fail() error('tick failed') end
+            Game = { Fight = { Hp = function(id, hp, max) W.hp = id .. ':' .. hp .. '/' .. max end } }
+            """, "Scripts/runs");
+        using var w = lua.GetTable("W")!;
+        Assert.Equal(LuaFieldCall.Called, w.RunField("Tick", w, 0.5f));
+        Assert.Equal(LuaFieldCall.Called, w.RunField("Tick", w, 2));
+        Assert.Equal(2.5, lua.GetGlobal("W.n"));
+        Assert.Equal(LuaFieldCall.Missing, w.RunField("Nothing"));
+        Assert.Equal(LuaFieldCall.NotAFunction, w.RunField("Text", 1));
+        Assert.Contains("Scripts/runs:2: tick failed", Assert.Throws<LuaException>(() => w.RunField("Fail")).Message);
+
+        Assert.True(lua.RunFunction("Game.Fight.Hp", 7u, 40, 100));
+        Assert.Equal("7:40/100", lua.GetGlobal("W.hp"));
+        using var log = new Varnik.Engine.LogCapture();
+        Assert.False(lua.RunFunction("Game.Fight.Missing", 1));
+        Assert.True(log.Contains(Varnik.Engine.LogLevel.Warning, "Lua function Game.Fight.Missing not exists"));
+        Assert.Equal(0, NativeTop());
+    }
+
+    [Fact]
     public void OtherThreadsAndClosedStatesAreRefused()
     {
         lua.DoString("function F() return 1 end");
@@ -124,8 +148,9 @@ public sealed class StateTests : IDisposable
     public void RequireReadsThroughTheReaderWithDotsAsSlashes()
     {
         var reads = new List<string>();
-        lua.ScriptReader = name =>
+        lua.ScriptReader = (string name, out string? problem) =>
         {
+            problem = null;
             reads.Add(name);
             return name == "Game/Util" ? "return { n = (N or 0) + 1 }"u8.ToArray() : null;
         };
@@ -141,7 +166,11 @@ public sealed class StateTests : IDisposable
     [Fact]
     public void DoFileRunsAnewAndReturnsResults()
     {
-        lua.ScriptReader = name => name == "Counter" ? "C = (C or 0) + 1; return C"u8.ToArray() : null;
+        lua.ScriptReader = (string name, out string? problem) =>
+        {
+            problem = null;
+            return name == "Counter" ? "C = (C or 0) + 1; return C"u8.ToArray() : null;
+        };
         Assert.Equal(1.0, lua.DoFile("Counter")[0]);
         Assert.Equal(2.0, lua.DoFile("Counter")[0]);
     }

@@ -9,6 +9,8 @@ public static partial class Log
     private static readonly object Gate = new();
     private static ILogSink[] sinks = [];
     private static FileLogSink? file;
+    private static readonly RepeatFilter Repeats = new();
+    private static Timer? repeatTimer;
 
     /// <summary>Lines below this severity are dropped before they reach any sink.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -45,13 +47,23 @@ public static partial class Log
         var entry = new LogEntry(level, text, DateTime.UtcNow, Environment.CurrentManagedThreadId);
         lock (Gate)
         {
-            if (ToConsole)
-                WriteConsole(entry);
-            file?.Write(entry);
-            foreach (var sink in sinks)
-                WriteSink(sink, entry);
+            // A test's capture sees every line; the console, the file and the sinks see repeats counted.
             LogCapture.Offer(entry);
+            var admitted = Repeats.Admit(entry);
+            if (!Repeats.IsEmpty)
+                StartRepeatTimer();
+            if (admitted)
+                Emit(entry);
         }
+    }
+
+    private static void Emit(in LogEntry entry)
+    {
+        if (ToConsole)
+            WriteConsole(entry);
+        file?.Write(entry);
+        foreach (var sink in sinks)
+            WriteSink(sink, entry);
     }
 
     public static void AddSink(ILogSink sink)
@@ -95,6 +107,8 @@ public static partial class Log
     {
         lock (Gate)
         {
+            // The counts not yet summarised go into the file before it closes.
+            WriteRepeatCounts();
             file?.Dispose();
             file = null;
         }

@@ -5,6 +5,7 @@ namespace Varnik.Engine;
 /// (and threads and tasks started from there), so tests running side by side do not see each other's
 /// lines; <c>everyThread</c> widens it to the whole process. Disposing it throws when an error was logged
 /// that the test did not announce with <see cref="Expect"/>, so an unexpected error fails the test.
+/// It sees every line written, also the repeats that the console, the file and the sinks only count.
 /// </summary>
 public sealed class LogCapture : IDisposable
 {

@@ -25,6 +25,13 @@ public sealed partial class LuaManager
         return r is { Length: > 0 } && r[0] is not (null or false);
     }
 
+    // By dotted name with typed arguments and no result, for the calls made every frame or every
+    // hit (a constant name, so nothing is built): nothing is boxed or allocated. False on a miss,
+    // which is the same one warning as for CallFunction.
+    public bool RunFunction<T1>(string funcName, T1 a) => lua?.RunFunction(funcName, a) ?? false;
+
+    public bool RunFunction<T1, T2, T3>(string funcName, T1 a, T2 b, T3 c) => lua?.RunFunction(funcName, a, b, c) ?? false;
+
     /// <summary>A held handle of the function for callers that call it again and again; null on a miss.</summary>
     public LuaFunction? CacheFunction(string funcName) => lua?.GetFunction(funcName);
 
@@ -42,8 +49,10 @@ public sealed partial class LuaManager
     {
         if (lua is null)
             throw new LuaException($"cannot open {fileName}: the Lua state is closed");
-        if (loader?.ReadFile(fileName) is not { } code)
-            throw new LuaException(loader?.NotFoundMessage(fileName) ?? $"cannot open {fileName}");
+        if (loader is null)
+            throw new LuaException($"cannot open {fileName}");
+        if (loader.ReadFile(fileName, out var problem) is not { } code)
+            throw new LuaException(loader.CannotOpenMessage(fileName, problem));
         return lua.DoBytes(code, fileName);
     }
 

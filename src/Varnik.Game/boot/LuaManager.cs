@@ -42,7 +42,7 @@ public sealed partial class LuaManager : TzkSingleton<LuaManager>, IModule
             return;
         }
         var reader = loader;
-        lua.ScriptReader = name => reader.ReadFile(name);
+        lua.ScriptReader = reader.ReadFile;
         LogMgr.LogErrorQuoz("LuaManager : OpenLibs Start");
         NativeModules.OpenAll(lua);
         LogMgr.LogErrorQuoz("LuaManager : OpenLibs End");

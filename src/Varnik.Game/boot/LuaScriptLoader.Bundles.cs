@@ -38,22 +38,35 @@ public sealed partial class LuaScriptLoader
     private List<LocalSearchPathConfig>? localSearchPath;
 
     /// <summary>Finds a script among the bundles: through the index, else by a suffix scan of every bundle.</summary>
-    public byte[]? ReadUniBundleFile(string fileName)
+    public byte[]? ReadUniBundleFile(string fileName) => ReadUniBundleFile(fileName, out _);
+
+    /// <summary>
+    /// As <see cref="ReadUniBundleFile(string)"/>; <paramref name="problem"/> names the bundle and
+    /// entry of a script that was found but failed its checksum.
+    /// </summary>
+    public byte[]? ReadUniBundleFile(string fileName, out string? problem)
     {
+        problem = null;
         localSearchPath ??= BuildIndex();
         var name = Path.HasExtension(fileName) ? fileName : fileName + ".lua";
         var key = name.ToLowerInvariant() + ".bytes";
         foreach (var config in localSearchPath)
         {
             if (config.FindFullPath(key, out var full, out var bundle))
-                return Load(bundle!, full);
+                return Load(bundle!, full, out problem);
         }
         var suffix = "/" + key;
         foreach (var bundle in searchBundles.Values)
         {
             var entry = bundle.Entries.FirstOrDefault(e => e.Name.EndsWith(suffix, StringComparison.Ordinal));
-            if (entry is not null && bundle.Read(entry, out _) is { } bytes)
+            if (entry is null)
+                continue;
+            if (bundle.Read(entry, out var damaged) is { } bytes)
+            {
+                problem = null;
                 return bytes;
+            }
+            problem ??= damaged;
         }
         return null;
     }
@@ -75,9 +88,10 @@ public sealed partial class LuaScriptLoader
         return configs;
     }
 
-    private static byte[]? Load(BundleImage bundle, string fullName)
+    private static byte[]? Load(BundleImage bundle, string fullName, out string? problem)
     {
+        problem = null;
         var entry = bundle.Entries.FirstOrDefault(e => e.Name == fullName);
-        return entry is null ? null : bundle.Read(entry, out _);
+        return entry is null ? null : bundle.Read(entry, out problem);
     }
 }

@@ -40,5 +40,9 @@ public sealed partial class LuaScriptLoader : LuaLoader
     private void Register(string bundleName, BundleImage bundle) =>
         searchBundles[bundleName.Replace("lua/", "").Replace(".resource", "").ToLowerInvariant()] = bundle;
 
-    public override byte[]? ReadFile(string fileName) => beZip ? ReadUniBundleFile(fileName) : FindOnDisk(fileName);
+    public override byte[]? ReadFile(string fileName, out string? problem)
+    {
+        problem = null;
+        return beZip ? ReadUniBundleFile(fileName, out problem) : FindOnDisk(fileName);
+    }
 }

@@ -9,7 +9,8 @@ internal sealed partial class ClassBinder
     /// <summary>
     /// The general conversion of the value at <paramref name="idx"/> to <paramref name="t"/>,
     /// for parameters the typed readers leave to it: objects, handles, delegates, byte
-    /// strings, and tables as arrays, lists and maps (1-based tables become 0-based).
+    /// strings, a bound class's table as its <see cref="Type"/>, and tables as arrays, lists and
+    /// maps (1-based tables become 0-based).
     /// </summary>
     public object? Convert(IntPtr L, int idx, Type t)
     {
@@ -48,6 +49,8 @@ internal sealed partial class ClassBinder
             case LuaApi.TTable:
                 if (t == typeof(LuaTable) || t == typeof(LuaRef))
                     return state.ToAny(L, idx);
+                if (t == typeof(Type) && ClassOf(L, idx) is { } cls)
+                    return cls;
                 if (FromTable(L, idx, t) is { } c)
                     return c;
                 break;

@@ -12,6 +12,10 @@ internal sealed partial class ClassBinder
     private readonly MemberCompiler compiler;
     private readonly Dictionary<Type, ClassBinding> bindings = [];
 
+    // Class tables by address: they live as long as the state (the registry holds each one) and
+    // Lua's collector never moves a table, so the address names the class.
+    private readonly Dictionary<IntPtr, Type> classTables = [];
+
     public ClassBinder(LuaState state)
     {
         this.state = state;
@@ -20,6 +24,13 @@ internal sealed partial class ClassBinder
     }
 
     public DelegateFactory Delegates { get; }
+
+    /// <summary>Called once for every class table made: from then on it stands for its type where a <see cref="Type"/> is expected.</summary>
+    internal void NoteClassTable(IntPtr L, int idx, Type type) => classTables[LuaApi.topointer(L, idx)] = type;
+
+    /// <summary>The class a bound class table at <paramref name="idx"/> stands for; null for any other value.</summary>
+    public Type? ClassOf(IntPtr L, int idx) =>
+        LuaApi.type(L, idx) == LuaApi.TTable && classTables.TryGetValue(LuaApi.topointer(L, idx), out var t) ? t : null;
 
     public ClassBinding Get(Type type)
     {

@@ -46,6 +46,7 @@ internal sealed partial class ClassBinding
         LuaApi.setmetatable(L, cls);
         LuaApi.pushvalue(L, cls);
         classRef = LuaApi.@ref(L, LuaApi.RegistryIndex);
+        state.Binder.NoteClassTable(L, cls, Type);
     }
 
     /// <summary>__index of the class table: (cls, k).</summary>

@@ -56,6 +56,7 @@ internal static class Overloads
                 return p == typeof(object) ? 1 : -1;
             case LuaApi.TTable:
                 if (p == typeof(LuaTable)) return 4;
+                if (p == typeof(Type)) return s.Binder.ClassOf(L, idx) is null ? -1 : 4;
                 if (p.IsArray || (p.IsGenericType && p.GetGenericTypeDefinition() is var g
                         && (g == typeof(List<>) || g == typeof(Dictionary<,>) || g == typeof(IList<>) || g == typeof(IDictionary<,>))))
                     return 3;
@@ -65,11 +66,12 @@ internal static class Overloads
                 if (typeof(Delegate).IsAssignableFrom(p)) return 3;
                 return p == typeof(object) || p == typeof(LuaRef) ? 1 : -1;
             case LuaApi.TUserdata:
-                var o = s.Objects.FromStack(L, idx);
-                if (o is null) return p == typeof(object) ? 1 : -1;
-                if (o.GetType() == p) return 4;
-                if (o is LuaLong && (p == typeof(long) || p == typeof(ulong))) return 4;
-                if (p.IsInstanceOfType(o)) return p == typeof(object) ? 1 : 3;
+                // By type, so that an inline struct is not boxed to be weighed.
+                var ot = s.Objects.TypeAt(L, idx);
+                if (ot is null) return p == typeof(object) ? 1 : -1;
+                if (ot == p) return 4;
+                if (ot == typeof(LuaLong) && (p == typeof(long) || p == typeof(ulong))) return 4;
+                if (p.IsAssignableFrom(ot)) return p == typeof(object) ? 1 : 3;
                 return -1;
             default:
                 return p == typeof(object) ? 1 : -1;

@@ -48,13 +48,28 @@ internal sealed unsafe class ObjectTable
         if (LuaApi.type(L, idx) != LuaApi.TUserdata)
             return null;
         var p = (int*)LuaApi.touserdata(L, idx);
-        return p[0] == Tag ? Get(p[1]) : null;
+        if (p[0] == Tag)
+            return Get(p[1]);
+        return p[0] == InlineValues.Tag ? InlineValues.Box(L, idx) : null;
+    }
+
+    /// <summary>The type of the compiled value at <paramref name="idx"/> without boxing an inline struct; null when it is not one of ours.</summary>
+    public Type? TypeAt(IntPtr L, int idx)
+    {
+        if (LuaApi.type(L, idx) != LuaApi.TUserdata)
+            return null;
+        var p = (int*)LuaApi.touserdata(L, idx);
+        if (p[0] == Tag)
+            return Get(p[1])?.GetType();
+        return p[0] == InlineValues.Tag ? InlineValues.TypeAt(L, idx) : null;
     }
 
     /// <summary>Gives the userdata at <paramref name="idx"/> a new value (a changed struct).</summary>
     public void Replace(IntPtr L, int idx, object value)
     {
         if (LuaApi.type(L, idx) != LuaApi.TUserdata)
+            return;
+        if (InlineValues.TryWrite(L, idx, value))
             return;
         var p = (int*)LuaApi.touserdata(L, idx);
         if (p[0] == Tag && Get(p[1]) is not null)

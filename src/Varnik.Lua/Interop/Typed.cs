@@ -33,6 +33,7 @@ internal static class Typed
         else if (typeof(T) == typeof(char)) LuaApi.pushnumber(L, Unsafe.As<T, char>(ref v));
         else if (Info<T>.IsEnum) LuaApi.pushnumber(L, EnumBits(v));
         else if (typeof(T) == typeof(string)) LuaStr.Push(L, Unsafe.As<T, string>(ref v));
+        else if (InlineValues.Of<T>.Eligible) InlineValues.Push(s, L, v);
         else s.PushAny(L, v);
     }
 
@@ -72,6 +73,7 @@ internal static class Typed
         if (typeof(T) == typeof(char)) { var d = (char)Values.ToInt32(L, idx); return Unsafe.As<char, T>(ref d); }
         if (Info<T>.IsEnum && LuaApi.type(L, idx) == LuaApi.TNumber) return EnumFrom<T>(Values.ToInt64(s, L, idx));
         if (typeof(T) == typeof(string)) { var t = Values.ToText(L, idx); return Unsafe.As<string?, T>(ref t); }
+        if (InlineValues.Of<T>.Eligible && InlineValues.TryRead(L, idx, out T inline)) return inline;
         var o = s.Binder.Convert(L, idx, typeof(T));
         if (o is null && typeof(T).IsValueType && Nullable.GetUnderlyingType(typeof(T)) is null)
             throw Values.Bad(L, idx, typeof(T));
@@ -92,6 +94,8 @@ internal static class Typed
     public static T SelfValue<T>(LuaState s, IntPtr L)
         where T : struct
     {
+        if (InlineValues.TryRead(L, 1, out T inline))
+            return inline;
         if (s.Objects.FromStack(L, 1) is T self)
             return self;
         throw new LuaArgumentException($"bad self ({Values.Describe(typeof(T))} expected, got {Values.KindAt(s, L, 1)}; call with ':')");
@@ -99,7 +103,11 @@ internal static class Typed
 
     /// <summary>Puts a changed struct back in the box the userdata at 1 stands for.</summary>
     public static void ReplaceSelf<T>(LuaState s, IntPtr L, T value)
-        where T : struct => s.Objects.Replace(L, 1, value);
+        where T : struct
+    {
+        if (!InlineValues.TryWrite(L, 1, value))
+            s.Objects.Replace(L, 1, value);
+    }
 
     /// <summary>The trailing arguments from <paramref name="idx"/> on, for a params array.</summary>
     public static T[] ReadRest<T>(LuaState s, IntPtr L, int idx, string member)

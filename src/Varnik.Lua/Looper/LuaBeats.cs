@@ -28,7 +28,9 @@ public sealed class LuaBeats
         if (!LuaState.LoadChunk(L, code, "=looper"))
             throw new InvalidOperationException(LuaStr.ToText(L, -1));
         state.PushCallable(L, new LuaFn("looper.report", Report));
-        state.Invoke(L, top, 1, 1);
+        state.PushHandler(L);
+        state.PushRoutineError(L);
+        state.Invoke(L, top, 3, 1);
         using var t = (LuaTable)state.ToAny(L, -1)!;
         LuaApi.settop(L, top);
         update = t.GetFunction("update")!;

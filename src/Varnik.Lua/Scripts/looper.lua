@@ -1,10 +1,9 @@
 -- Per-frame beats and Lua routines. The host's looper raises the beats; routines wait on them.
--- Called once with the host's error reporter; returns the beat entry points.
-local report = ...
-local coroutine, xpcall, traceback, setmetatable = coroutine, xpcall, debug.traceback, setmetatable
+-- Called once with the host's error reporter and the runtime's error writers (the handler, which
+-- adds a traceback once, and the one for a dead routine); returns the beat entry points.
+local report, handler, routineError = ...
+local coroutine, xpcall, setmetatable = coroutine, xpcall, setmetatable
 local tostring, type, select, unpack = tostring, type, select, unpack
-
-local function fail(msg) report(traceback(tostring(msg), 2)) end
 
 -- A beat calls its listeners in the order they were added; one failing listener is reported
 -- and the others still run. A listener added as (fn, obj) is called as fn(obj, ...).
@@ -43,9 +42,9 @@ function Beat:Raise(...)
     if not e.removed then
       local ok, err
       if e.obj ~= nil then
-        ok, err = xpcall(function(...) return e.fn(e.obj, ...) end, traceback, ...)
+        ok, err = xpcall(function(...) return e.fn(e.obj, ...) end, handler, ...)
       else
-        ok, err = xpcall(e.fn, traceback, ...)
+        ok, err = xpcall(e.fn, handler, ...)
       end
       if not ok then report(err) end
     end
@@ -65,7 +64,7 @@ local function resume(co, ...)
   if stopped[co] then return end
   local ok, kind, arg = coroutine.resume(co, ...)
   if not ok then
-    report(traceback(co, tostring(kind)))
+    report(routineError(co, kind))
     waiting[co] = nil
     return
   end

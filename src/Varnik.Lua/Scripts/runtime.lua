@@ -1,7 +1,8 @@
 -- Support for the host's bindings. The host calls this chunk once with its failure mark and
--- keeps what it returns.
-local ERR = ...
-local error, type, tostring, traceback = error, type, tostring, debug.traceback
+-- the longest error text it keeps, and keeps what it returns.
+local ERR, LIMIT = ...
+local error, type, tostring, traceback, pcall = error, type, tostring, debug.traceback, pcall
+local getinfo, find, sub = debug.getinfo, string.find, string.sub
 
 local rt = {}
 
@@ -34,9 +35,56 @@ do
   assert(loadstring(code, "=fixed"))(ERR, error, rt.fixed)
 end
 
+-- Error texts. A traceback is added once, where the error starts: an error that has already
+-- crossed into compiled code and back carries one, and at each crossing the text gains only
+-- the member's name and the caller's position. A text past LIMIT loses its middle, so neither
+-- deep recursion through bound calls nor one huge message makes an unbounded text.
+local MARK = "\nstack traceback:\n"
+local KEEP_HEAD = math.floor(LIMIT / 4)
+
+local function cap(m)
+  local n = #m
+  if n <= LIMIT then return m end
+  local note = ("\n... (%d characters cut) ...\n"):format(n - LIMIT)
+  return sub(m, 1, KEEP_HEAD) .. note .. sub(m, n - (LIMIT - KEEP_HEAD) + 1)
+end
+
+-- "file:line: " of the first Lua function from level up (of co, when given), or "".
+local function where(co, level)
+  for l = level, level + 20 do
+    local info
+    if co then info = getinfo(co, l, "Sl") else info = getinfo(l, "Sl") end
+    if info == nil then return "" end
+    if info.what ~= "C" and info.currentline and info.currentline > 0 then
+      return info.short_src .. ":" .. info.currentline .. ": "
+    end
+  end
+  return ""
+end
+
+-- The text of an error value. One whose __tostring raises, or gives no text, is described
+-- with the position it was raised at instead, so the report keeps where it came from.
+local function text(m, co, level)
+  if type(m) == "string" then return cap(m) end
+  local ok, s = pcall(tostring, m)
+  if ok and type(s) == "string" then return cap(s) end
+  local why = type(s) == "string" and s or ("it gave a " .. type(s))
+  -- Without a routine the levels count from here: where and this function sit above level.
+  return cap(where(co, co and level or level + 2) .. "error object is a " .. type(m) .. " value (its __tostring failed: " .. why .. ")")
+end
+
 function rt.handler(m)
-  if type(m) ~= "string" then m = tostring(m) end
-  return traceback(m, 2)
+  -- Level 1 is this handler; the raising function is at 2, its Lua caller further up.
+  local s = text(m, nil, 2)
+  if find(s, MARK, 1, true) then return s end
+  return traceback(s, 2)
+end
+
+-- A dead routine's report: its text and, unless it carries one, the routine's own traceback.
+function rt.routine_error(co, m)
+  local s = text(m, co, 0)
+  if find(s, MARK, 1, true) then return s end
+  return traceback(co, s)
 end
 
 function rt.index(methods, getters, resolve)

@@ -84,15 +84,75 @@ public class LogTests
         File.Delete(blocker);
     }
 
+    [Fact]
+    public void The_sinks_see_a_repeated_line_counted_while_a_capture_sees_every_one()
+    {
+        var counting = new CountingSink();
+        using var capture = new LogCapture();
+        var consoleWas = Log.ToConsole;
+        Log.AddSink(counting);
+        try
+        {
+            Log.ToConsole = false;
+            for (var i = 0; i < 50; i++)
+                Log.Warning($"the server sent nonsense marker-{counting.Id}");
+            Log.WriteDueSummaries(DateTime.UtcNow + Log.RepeatInterval + TimeSpan.FromSeconds(1));
+        }
+        finally
+        {
+            Log.RemoveSink(counting);
+            Log.ToConsole = consoleWas;
+        }
+        Assert.Equal(50, capture.Count(LogLevel.Warning, counting.Id));
+        Assert.Equal(Log.RepeatsInFull + 1, counting.Seen);
+        Assert.Contains($"repeated {50 - Log.RepeatsInFull} more times", counting.Last);
+    }
+
+    [Fact]
+    public void The_file_rolls_over_at_its_limit_keeping_the_previous_one_and_losing_no_line()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "varnik-log-" + Guid.NewGuid().ToString("N"));
+        var limitWas = Log.FileLimitBytes;
+        var consoleWas = Log.ToConsole;
+        var marker = Guid.NewGuid().ToString("N");
+        try
+        {
+            Log.ToConsole = false;
+            Log.FileLimitBytes = 8192;
+            Assert.True(Log.OpenFile(dir, "roll.log"));
+            for (var i = 0; i < 400; i++)
+                Log.Info($"{marker} line {i:D4} " + new string('.', 60));
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.FileLimitBytes = limitWas;
+            Log.ToConsole = consoleWas;
+        }
+        var current = Path.Combine(dir, "roll.log");
+        var previous = current + ".1";
+        Assert.InRange(new FileInfo(current).Length, 1, 8192);
+        Assert.InRange(new FileInfo(previous).Length, 8192 - 200, 8192);
+        int[] Numbers(string file) => File.ReadAllLines(file).Where(l => l.Contains(marker)).Select(l => int.Parse(l.Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var kept = Numbers(previous).Concat(Numbers(current)).ToArray();
+        Assert.Equal(399, kept[^1]);
+        Assert.Equal(Enumerable.Range(kept[0], kept.Length), kept);
+        Directory.Delete(dir, true);
+    }
+
     private sealed class CountingSink : ILogSink
     {
         public readonly string Id = Guid.NewGuid().ToString("N");
         public int Seen;
+        public string Last = "";
 
         public void Write(in LogEntry entry)
         {
             if (entry.Message.Contains(Id))
+            {
                 Seen++;
+                Last = entry.Message;
+            }
         }
     }
 

@@ -32,6 +32,18 @@ public class InGameJobTests : LauncherRig
         return job;
     }
 
+    /// <summary>A one-entry archive the test server offers under packs/.</summary>
+    private byte[] ServePack(string name, string entry, string text)
+    {
+        var zip = new MemoryStream();
+        using (var archive = new ZipArchive(zip, ZipArchiveMode.Create, true))
+        using (var s = archive.CreateEntry(entry).Open())
+            s.Write(Encoding.UTF8.GetBytes(text));
+        var bytes = zip.ToArray();
+        Server.Files["packs/" + name] = bytes;
+        return bytes;
+    }
+
     public override void Dispose()
     {
         base.Dispose();
@@ -41,12 +53,7 @@ public class InGameJobTests : LauncherRig
     [Fact]
     public void A_download_then_an_unpack_put_a_pack_in_place_with_its_marker()
     {
-        var zip = new MemoryStream();
-        using (var archive = new ZipArchive(zip, ZipArchiveMode.Create, true))
-        using (var s = archive.CreateEntry("Assets/level2/a.txt").Open())
-            s.Write(Encoding.UTF8.GetBytes("level two"));
-        var bytes = zip.ToArray();
-        Server.Files["packs/p2.zip"] = bytes;
+        var bytes = ServePack("p2.zip", "Assets/level2/a.txt", "level two");
         var job = Download("p2.zip", bytes);
         Assert.True(RunUntil(() => job.IsNone()));
         Assert.Equal("finish", State(Messages()[^1]));
@@ -60,6 +67,40 @@ public class InGameJobTests : LauncherRig
         Assert.Equal("{\"state\":\"finish\",\"totalFileNum\":1,\"uncompressFileCount\":1,\"errorCode\":0,\"errorMessage\":\"\"}", Messages()[^1]);
         Assert.Equal("level two", File.ReadAllText(UpdateDir + "Assets/level2/a.txt"));
         Assert.Equal([1], File.ReadAllBytes(UpdateDir + "p2.zip.uncompress"));
+    }
+
+    [Fact]
+    public void A_script_adds_both_jobs_by_their_class_and_hears_them_finish()
+    {
+        var bytes = ServePack("p3.zip", "Assets/level3/b.txt", "level three");
+        LuaManager.RegisterBindings(lua);
+        lua.SetGlobal("URL", Server.Address + "res/packs");
+        lua.SetGlobal("DIR", UpdateDir.TrimEnd('/'));
+        lua.SetGlobal("SIZE", bytes.Length);
+        lua.SetGlobal("MD5", UpdateFiles.Md5Text(bytes));
+        lua.DoString("""
+            local function Unpack()
+              local job = Varnik.Engine.SceneObject("unpack"):AddComponent(VarnikGame.AsyncUnCompress)
+              job.m_filePath = DIR .. "/p3.zip"
+              job.m_outDirPath = DIR .. "/"
+              job.m_luaCallback = OnMessage
+            end
+            local job = Varnik.Engine.SceneObject("download"):AddComponent(VarnikGame.AsyncHttpDownload)
+            job.m_downUrl = URL
+            job.m_downFileName = "p3.zip"
+            job.m_downFileSize = SIZE
+            job.m_md5 = MD5
+            job.m_downDir = DIR
+            job.m_luaCallback = function(m)
+              OnMessage(m)
+              if m:find('"state":"finish"', 1, true) then Unpack() end
+            end
+            """, "Scripts/packs");
+        Assert.True(RunUntil(() => Messages().Any(m => m.Contains("uncompressFileCount", StringComparison.Ordinal) && State(m) != "onProgress")));
+        var states = Messages().Select(m => (m.Contains("totalFileNum", StringComparison.Ordinal) ? "unpack " : "download ") + State(m)).Distinct().ToArray();
+        Assert.Equal("download finish", states.Last(s => s.StartsWith("download", StringComparison.Ordinal)));
+        Assert.Equal("unpack finish", states[^1]);
+        Assert.Equal("level three", File.ReadAllText(UpdateDir + "Assets/level3/b.txt"));
     }
 
     [Fact]

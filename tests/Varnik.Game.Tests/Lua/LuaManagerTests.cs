@@ -45,6 +45,39 @@ public sealed class LuaManagerTests : LuaManagerTest
     }
 
     [Fact]
+    public void AFrameThatFailsEveryTimeIsWrittenInFullAFewTimesThenCounted()
+    {
+        Script("Refactoring/Core/main", Main + "\nfunction Game.OnUpdate() error('every frame') end");
+        Start();
+        Log.Expect("every frame");
+        var written = new List<string>();
+        var sink = new ListSink(written, "every frame");
+        Varnik.Engine.Log.AddSink(sink);
+        try
+        {
+            Host.RunFrames(200);
+            Varnik.Engine.Log.WriteRepeatCounts();
+        }
+        finally
+        {
+            Varnik.Engine.Log.RemoveSink(sink);
+        }
+        Assert.Equal(200, Log.Count(LogLevel.Error, "every frame"));
+        Assert.Equal(Varnik.Engine.Log.RepeatsInFull + 1, written.Count);
+        Assert.All(written.Take(Varnik.Engine.Log.RepeatsInFull), l => Assert.Contains("stack traceback", l));
+        Assert.StartsWith($"repeated {200 - Varnik.Engine.Log.RepeatsInFull} more times in ", written[^1]);
+    }
+
+    private sealed class ListSink(List<string> lines, string fragment) : ILogSink
+    {
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Message.Contains(fragment, StringComparison.Ordinal))
+                lines.Add(entry.Message);
+        }
+    }
+
+    [Fact]
     public void AnExceptionInABoundCallDuringTheFrameIsLoggedWithItsScriptPosition()
     {
         Script("Refactoring/Core/main", Main + "\nfunction Game.OnUpdate()\n  Game.frames = Game.frames + 1\n  VarnikGame.LuaManager.Instance:DoFile('Refactoring/Nowhere')\nend");

@@ -1,6 +1,7 @@
 using System.Text;
 using Varnik.Engine;
 using Varnik.Engine.Content;
+using Varnik.Lua;
 using VarnikGame;
 
 namespace Varnik.Game.Tests.Lua;
@@ -25,12 +26,17 @@ public sealed class ScriptLoaderTests : IDisposable
         Directory.Delete(data, true);
     }
 
-    private void Bundle(string name, params (string Path, string Text)[] scripts)
+    private void Bundle(string name, params (string Path, string Text)[] scripts) => Bundle(name, false, scripts);
+
+    private void Bundle(string name, bool damaged, params (string Path, string Text)[] scripts)
     {
         var entries = scripts.Select(s => new BundleEntryData(s.Path, AssetKind.Text, Encoding.UTF8.GetBytes(s.Text))).ToList();
         var file = Path.Combine(data, AppConst.AppName.ToLowerInvariant(), name);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, BundleFileWriter.Write(entries, false));
+        var bytes = BundleFileWriter.Write(entries, false);
+        if (damaged)
+            bytes[^1] ^= 0x20; // inside the last entry's data: the table still parses
+        File.WriteAllBytes(file, bytes);
         loader.AddBundle(name);
     }
 
@@ -64,5 +70,27 @@ public sealed class ScriptLoaderTests : IDisposable
         Assert.Equal("b", Read("b"));
         loader.ClearSearchBundles();
         Assert.Null(Read("late/b"));
+    }
+
+    [Fact]
+    public void AScriptWhoseEntryFailsItsChecksumIsReportedAsDamagedNotMissing()
+    {
+        Bundle("lua/lua_core.resource", damaged: true, ("assets/lua/refactoring/core/zz.lua.bytes", "return 1"));
+        Assert.Null(loader.ReadFile("Refactoring/Core/zz", out var problem));
+        Assert.Contains("checksum mismatch", problem);
+        Assert.Contains("lua/lua_core.resource", problem);
+        Assert.Null(loader.ReadFile("Refactoring/Core/absent", out problem));
+        Assert.Null(problem);
+
+        using var lua = new LuaState { ScriptReader = loader.ReadFile };
+        var required = Assert.Throws<LuaException>(() => lua.DoString("require('Refactoring.Core.zz')")).Message;
+        var run = Assert.Throws<LuaException>(() => lua.DoFile("Refactoring/Core/zz")).Message;
+        foreach (var message in new[] { required, run })
+        {
+            Assert.Contains("checksum mismatch", message);
+            Assert.Contains("lua/lua_core.resource", message);
+            Assert.DoesNotContain("not found", message);
+            Assert.DoesNotContain("no such script", message);
+        }
     }
 }

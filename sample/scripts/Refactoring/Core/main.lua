@@ -72,7 +72,8 @@ function Network.OnSocket(id, buffer)
   else
     local typeName = Proto.TypeOf(id)
     if typeName == nil then
-      Say("message " .. id .. " is not in the protocol")
+      -- A warning: a server repeating it is counted, not written out line after line.
+      Varnik.Engine.Log.Warning("sample: message " .. id .. " is not in the protocol")
       return
     end
     Road.OnMessage(id, protobuf.decode(typeName, buffer:ReadRawBuffer()))

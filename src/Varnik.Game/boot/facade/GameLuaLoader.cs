@@ -17,19 +17,33 @@ public class GameLuaLoader : LuaLoader
 
     public void AddBundle(string key, Varnik.Engine.Content.BundleImage bundle) => searchBundles[key] = bundle;
 
-    public override byte[]? ReadFile(string fileName) => beZip ? ReadUniBundleFile(fileName) : FindOnDisk(fileName);
+    public override byte[]? ReadFile(string fileName, out string? problem)
+    {
+        problem = null;
+        return beZip ? ReadUniBundleFile(fileName, out problem) : FindOnDisk(fileName);
+    }
 
     /// <summary>The first asset, in the first bundle that has one, whose name ends with "/" + the lower-case name + ".bytes".</summary>
-    public byte[]? ReadUniBundleFile(string fileName)
+    public byte[]? ReadUniBundleFile(string fileName) => ReadUniBundleFile(fileName, out _);
+
+    /// <summary>As <see cref="ReadUniBundleFile(string)"/>, naming the bundle and entry of a match that failed its checksum.</summary>
+    public byte[]? ReadUniBundleFile(string fileName, out string? problem)
     {
+        problem = null;
+        if (!Path.HasExtension(fileName))
+            fileName += ".lua";
+        var suffix = "/" + fileName.ToLowerInvariant() + ".bytes";
         foreach (var bundle in searchBundles.Values)
         {
-            if (!Path.HasExtension(fileName))
-                fileName += ".lua";
-            var suffix = "/" + fileName.ToLowerInvariant() + ".bytes";
             var entry = bundle.Entries.FirstOrDefault(e => e.Name.EndsWith(suffix, StringComparison.Ordinal));
-            if (entry is not null && bundle.Read(entry, out _) is { } bytes)
+            if (entry is null)
+                continue;
+            if (bundle.Read(entry, out var damaged) is { } bytes)
+            {
+                problem = null;
                 return bytes;
+            }
+            problem ??= damaged;
         }
         return null;
     }

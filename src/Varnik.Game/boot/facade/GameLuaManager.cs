@@ -34,7 +34,7 @@ public class GameLuaManager : Component
             return;
         }
         var loader = gameLoader;
-        lua.ScriptReader = name => loader.ReadFile(name);
+        lua.ScriptReader = loader.ReadFile;
         LuaManager.RegisterBindings(lua);
         Varnik.Lua.Looper.LuaBeats.Of(lua);
     }
@@ -44,7 +44,7 @@ public class GameLuaManager : Component
         if (!initialised || lua is null)
             return;
         luaUpdateFuncInCache ??= CacheFunction(updateFunc);
-        luaUpdateFuncInCache?.Call(Clock.UnscaledDeltaTime);
+        luaUpdateFuncInCache?.Run(Clock.UnscaledDeltaTime);
     }
 
     protected override void OnDestroyed()
@@ -152,8 +152,10 @@ public class GameLuaManager : Component
     {
         if (lua is null)
             return;
-        if (gameLoader?.ReadFile(name) is not { } code)
-            throw new LuaException(gameLoader?.NotFoundMessage(name) ?? $"cannot open {name}");
+        if (gameLoader is null)
+            throw new LuaException($"cannot open {name}");
+        if (gameLoader.ReadFile(name, out var problem) is not { } code)
+            throw new LuaException(gameLoader.CannotOpenMessage(name, problem));
         lua.DoBytes(code, name);
     }
 }

@@ -1,3 +1,5 @@
+using Varnik.Engine;
+
 namespace VarnikGame.Entity;
 
 public partial struct SpellCacheItem
@@ -11,12 +13,12 @@ public partial struct SpellCacheItem
                 actor.UpdateHpPercent(maxHp == 0 ? 0f : curHp / (float)maxHp);
                 if (actor.IsValidHpSyncTimeStamp(timeStamp))
                 {
-                    LuaManager.CallMethod("Game.Fight", "OnSyncBattleHp", charId, curHp, maxHp);
+                    LuaManager.Instance.Alive()?.RunFunction("Game.Fight.OnSyncBattleHp", charId, curHp, maxHp);
                     actor.UpdateLastHpSyncTimeStamp(timeStamp);
                 }
                 break;
             case SpellCacheType.SpChange:
-                LuaManager.CallMethod("Game.Fight", "OnSyncBattleSp", charId, curHp, maxHp);
+                LuaManager.Instance.Alive()?.RunFunction("Game.Fight.OnSyncBattleSp", charId, curHp, maxHp);
                 break;
             case SpellCacheType.Die:
                 actor.OnSkillDie(skillCtx);

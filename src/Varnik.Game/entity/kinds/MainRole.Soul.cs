@@ -139,7 +139,7 @@ public partial class MainRole
     {
         base.UpdateHpPercent(hp_percent);
         Cameras?.ToggleBloodScreenPP(hp_percent > 0 && hp_percent <= 0.2f);
-        global::VarnikGame.LuaManager.CallMethod("Game.Fight", "MainRoleUpdateHPPercent", hp_percent);
+        global::VarnikGame.LuaManager.Instance.Alive()?.RunFunction("Game.Fight.MainRoleUpdateHPPercent", hp_percent);
     }
 
     public override void OnTransformMove(Vector2 start, Vector2 end, float duration)
@@ -198,6 +198,6 @@ public partial class MainRole
             totalDamage = d;
             combo = 1;
         }
-        global::VarnikGame.LuaManager.CallMethod("Game.Fight", "ShowDPSInfo", d, totalDamage / totalDamageTime, combo);
+        global::VarnikGame.LuaManager.Instance.Alive()?.RunFunction("Game.Fight.ShowDPSInfo", d, totalDamage / totalDamageTime, combo);
     }
 }

@@ -22,7 +22,7 @@ internal sealed class LuaSocketEntry(Varnik.Lua.LuaFunction function) : ISocketE
     {
         try
         {
-            function.Call(code, data);
+            function.Run(code, data);
         }
         catch (Varnik.Lua.LuaException e)
         {

@@ -27,8 +27,9 @@ internal static class LuaEventCalls
             LOG.logWarn("LUA event no exist Update function");
             return false;
         }
-        var results = fun.Call(new object?[] { table, evt, seconds });
-        return results.Length > 0 && results[0] is not (null or false);
+        // Read as a boolean: nil, false and no result are false, anything else true; typed, so a
+        // step run every frame makes nothing.
+        return fun.Invoke<LuaTable?, tEvent, float, bool>(table, evt, seconds);
     }
 
     /// <summary>Calls the event's step function with its table and the event, guarded; nothing without the function.</summary>
@@ -42,10 +43,16 @@ internal static class LuaEventCalls
     public static bool GuardedUpdate(tEvent evt, float seconds)
     {
         var f = Factory(evt);
-        var keep = false;
-        if (!Guarded(() => keep = Update(f?.mUpdateFun, f?.mLuaEvent, evt, seconds)))
+        try
+        {
+            return Update(f?.mUpdateFun, f?.mLuaEvent, evt, seconds);
+        }
+        catch (Exception e)
+        {
+            LOG.logError("Lua Error >" + e.Message);
             LOG.logWarn("LUA event no exist Update function");
-        return keep;
+            return false;
+        }
     }
 
     public static LuaEventFactory? Factory(tEvent evt) => evt.GetEventFactory() as LuaEventFactory;

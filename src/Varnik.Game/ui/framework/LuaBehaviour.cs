@@ -41,15 +41,30 @@ public class LuaBehaviour : Component
     /// <summary>Calls a function of the table; a missing field gives none, a field that is no function is an error.</summary>
     public object?[]? CallLuaFunction(string function, params object?[]? args)
     {
-        if (luaTable is not { IsAlive: true } table)
-            throw new InvalidOperationException(LuaPath + ": cannot get table!");
+        var table = LiveTable();
         var field = table[function];
         if (field is null)
             return null;
         if (field is not LuaFunction f)
-            throw new InvalidOperationException(string.Format("{0}: {1} must be function!", LuaPath, function));
+            throw NotAFunction(function);
         return f.Call(args);
     }
+
+    /// <summary>
+    /// <see cref="CallLuaFunction"/> without arguments or results, for the per-frame steps: the
+    /// field is called where it lies, so a frame makes no handle and allocates nothing.
+    /// </summary>
+    private void RunLuaFunction(string function)
+    {
+        if (LiveTable().RunField(function) == LuaFieldCall.NotAFunction)
+            throw NotAFunction(function);
+    }
+
+    private LuaTable LiveTable() =>
+        luaTable is { IsAlive: true } table ? table : throw new InvalidOperationException(LuaPath + ": cannot get table!");
+
+    private InvalidOperationException NotAFunction(string function) =>
+        new(string.Format("{0}: {1} must be function!", LuaPath, function));
 
     protected virtual void Awake()
     {
@@ -63,9 +78,9 @@ public class LuaBehaviour : Component
 
     protected override void OnStarted() => CallLuaFunction("Start");
 
-    protected override void OnUpdate() => CallLuaFunction("Update");
+    protected override void OnUpdate() => RunLuaFunction("Update");
 
-    protected override void OnLateUpdate() => CallLuaFunction("LateUpdate");
+    protected override void OnLateUpdate() => RunLuaFunction("LateUpdate");
 
     protected override void OnDestroyed()
     {

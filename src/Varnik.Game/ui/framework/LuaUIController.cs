@@ -155,7 +155,9 @@ public partial class LuaUIController : UIControllerPlus
         while (true)
         {
             yield return Wait.Seconds(interval);
-            LuaTable?.GetFunction("OnUpdate")?.Call(LuaTable, interval);
+            // A field call: a tick makes no handle and boxes nothing.
+            if (LuaTable is { } table)
+                table.RunField("OnUpdate", table, interval);
         }
     }
 
