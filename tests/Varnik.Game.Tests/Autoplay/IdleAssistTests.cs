@@ -39,4 +39,19 @@ public class IdleAssistTests : AutoplayTest
         Frames(30 * 11);
         Assert.Equal(1, HandOvers());
     }
+
+    [Fact]
+    public void Quiet_time_before_a_goal_does_not_count_after_it()
+    {
+        Frames(30 * 8);
+        var done = false;
+        Start(new ScriptedGoal(Hero, _ => done ? VarnikGame.AI.AITarget.Status.completed : VarnikGame.AI.AITarget.Status.active));
+        Frames(30 * 20);
+        done = true;
+        Frames(30 * 3);
+        Assert.Null(Ai.RunningTarget);
+        Assert.Equal(0, HandOvers());
+        Frames(30 * 8);
+        Assert.Equal(1, HandOvers());
+    }
 }
