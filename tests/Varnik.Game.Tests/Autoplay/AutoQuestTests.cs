@@ -21,19 +21,10 @@ public class AutoQuestTests : AutoplayTest
         QuestToDo = [new TzkStaticDataQuestEle.QuestDo { QuestType = "qttKillNpc", Param1 = Wolf, Position = "1001;10;2" }],
     };
 
-    private Npc Put(uint n, int template, Vector3 at, bool enemy)
-    {
-        var npc = Registry.Put<Npc>(Kind(1, n), at);
-        npc.AppearData = new CharAppearData { char_id = npc.UID, init_npc_template_id = template };
-        npc.DetailData = new SyncNpcData { npc_template_id = template };
-        npc.RefreshFriendship(!enemy);
-        return npc;
-    }
-
     [Fact]
     public void A_traced_quest_talks_to_its_giver_then_hunts_when_the_quest_moves_on_and_hands_in()
     {
-        var giver = Put(1, Giver, new Vector3(4, 0, 2), enemy: false);
+        var giver = Monster(1, Giver, new Vector3(4, 0, 2), enemy: false);
         Quests.InitCurTraceQuest(row, TraceQuest.QuestStep.toAccept, 0);
         var quest = Assert.IsType<AITarget_AutoQuest>(Ai.RunningTarget);
         Frames(2);
@@ -42,7 +33,7 @@ public class AutoQuestTests : AutoplayTest
         Assert.True(CountingTask.Starts >= 1);
 
         // The server accepts; the scripts move the trace on and the hunt replaces the talk at once.
-        var wolf = Put(2, Wolf, new Vector3(8, 0, 2), enemy: true);
+        var wolf = Monster(2, Wolf, new Vector3(8, 0, 2), enemy: true);
         Quests.InitCurTraceQuest(row, TraceQuest.QuestStep.executing, 0);
         Frames(1);
         Assert.Equal(AITarget.Status.inactive, talk.status);
