@@ -110,4 +110,38 @@ public class AutoQuestTests : AutoplayTest
         Assert.DoesNotContain("OnAutoQuestException", Calls());
         Assert.True(Log.Count(Varnik.Engine.LogLevel.Info, "重复激活") >= 2);
     }
+
+    [Fact]
+    public void A_failed_step_is_tried_again_two_seconds_after_it_failed()
+    {
+        // An aura step without a spell: its goal fails as soon as it runs.
+        var aura = new TzkStaticDataQuestEle
+        {
+            Id = 32,
+            QuestToDo = [new TzkStaticDataQuestEle.QuestDo { QuestType = "qttAddAura", Param3 = 0, Position = "1001;10;2" }],
+        };
+        Quests.InitCurTraceQuest(aura, TraceQuest.QuestStep.executing, 0);
+        int Failures() => Log.Count(Varnik.Engine.LogLevel.Info, "执行子任务失败，等待2秒之后重试");
+        Assert.True(Host.RunUntil(() => Failures() == 1, 10));
+        Frames(30 * 19 / 10);
+        Assert.Equal(1, Failures());
+        Assert.IsType<AITarget_AutoQuest>(Ai.RunningTarget);
+        Frames(30 * 3 / 10);
+        Assert.Equal(2, Failures());
+    }
+
+    [Fact]
+    public void A_hung_up_quest_leaves_the_goal_idle_until_it_is_traced_again()
+    {
+        Monster(1, Giver, new Vector3(4, 0, 2), enemy: false);
+        Quests.HangUpCurTraceQuest(row, TraceQuest.QuestStep.toAccept, 0);
+        Assert.False(Ai.HasRunningTarget());
+        Ai.AddTarget_AutoQuest();
+        var quest = Assert.IsType<AITarget_AutoQuest>(Ai.RunningTarget);
+        Frames(30);
+        Assert.Empty(quest.targets);
+        Assert.True(Log.Count(Varnik.Engine.LogLevel.Info, "自动任务状态：31等待中") >= 30);
+        Assert.Equal(0, Log.Count(Varnik.Engine.LogLevel.Info, "Activate: trace quest is"));
+        Assert.Equal(0, CountingTask.Starts);
+    }
 }
