@@ -45,6 +45,22 @@ public class HuntingGoalTests : AutoplayTest
         Assert.Equal(Status.completed, march.Update());
     }
 
+    [Fact]
+    public void An_active_march_for_a_template_that_is_not_there_fights_again_without_piling_up_its_failed_fights()
+    {
+        var march = new AITarget_March(Hero, MarchMode.ActiveAttack, Vector3.Zero, 0, BattleMode.Npc, Wolf);
+        Start(march);
+        var most = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            Frames(1);
+            most = Math.Max(most, march.targets.Count);
+        }
+        Assert.Same(march, Ai.RunningTarget);
+        Assert.True(Log.Count(LogLevel.Info, "(AITarget_March.ActiveAttack,templateId failed, continue") >= 10);
+        Assert.Equal(1, most);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
