@@ -173,4 +173,29 @@ public class ManagerTests : AutoplayTest
         Ai.AddTarget_SwitchTrustee();
         Assert.False(Ai.HasRunningTarget());
     }
+
+    [Fact]
+    public void A_full_window_holds_auto_questing_only_after_it_was_asked_to_and_until_the_window_closes()
+    {
+        var ui = Managers.AddComponent<VarnikGame.UIManager>();
+        var current = typeof(VarnikGame.UIManager).GetField("currentWindow", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        void Window(bool open) => current.SetValue(ui, open ? new Nedrin.UI.UILoadState("Bag", "Bag") : null);
+        // A quest whose executing step lies beyond its steps: the goal idles, active.
+        Quests.InitCurTraceQuest(new TzkStaticDataQuestEle { Id = 40 }, VarnikGame.TraceQuest.QuestStep.executing, 3);
+        var quest = Assert.IsType<AITarget_AutoQuest>(Ai.RunningTarget);
+        Window(true);
+        Frames(3);
+        Assert.True(quest.isActive());
+
+        Assert.True(Ai.CheckPauseAutoQuestDueToFullWindow());
+        Frames(3);
+        Assert.True(quest.isInactive());
+        Window(false);
+        Frames(3);
+        Assert.True(quest.isActive());
+        // Asked once: the next full window no longer holds it.
+        Window(true);
+        Frames(3);
+        Assert.True(quest.isActive());
+    }
 }
