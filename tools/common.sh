@@ -6,10 +6,11 @@ ROOT=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
 # Debian packages: the interpreter and its C modules, the font with Latin and Chinese and
-# software GL; for tests and figures a virtual screen, its input and screenshots, and `kill`
-# (a test ends the client with a terminate signal).
+# software GL; for tests and figures a virtual screen, its input and screenshots, a small window
+# manager (a test minimises the client's window) and `kill` (a test ends the client with a
+# terminate signal).
 RUNTIME_PACKAGES=(libluajit-5.1-2 lua-lpeg lua-cjson lua-socket fonts-wqy-microhei libgl1-mesa-dri libegl1 libgl1)
-TEST_PACKAGES=(xvfb xauth xdotool imagemagick procps)
+TEST_PACKAGES=(xvfb xauth xdotool twm imagemagick procps)
 
 missing_packages() {
   local p out=()

@@ -11,6 +11,8 @@ namespace Varnik.Engine.Desktop;
 /// current frame, with the quit notices and destruction of a normal quit, and saves the preferences.
 /// The clock is the wall clock, unless the opener asks for a stepped one: each frame then moves it
 /// by one fixed step, however long the frame took, as the headless host does.
+/// Minimising the window pauses the application and restoring it resumes it (the components'
+/// pause hooks run before the next frame); frames go on meanwhile, without drawing.
 /// </summary>
 public sealed class DesktopHost : Host
 {
@@ -101,6 +103,8 @@ public sealed class DesktopHost : Host
         }
         if (events.Resized)
             UpdateScreen();
+        // The desktop's pause: a minimised window is an application sent to the background.
+        SetPaused(window.IsMinimised);
         if (!RunFrame())
             return false;
         if (window.KeepScreenOn != Application.KeepScreenOn)

@@ -62,11 +62,19 @@ public abstract partial class Host : IDisposable
     /// <summary>True once the host shut down: after a quit, or when disposed.</summary>
     public bool IsShutDown { get; private set; }
 
-    /// <summary>Tells every running component that the application was paused or resumed.</summary>
+    /// <summary>Whether the application is paused: on the desktop, while the window is minimised.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>
+    /// Tells every running component that the application was paused or resumed. Only a change is
+    /// told: a window restored from maximised, say, is no resume.
+    /// </summary>
     public void SetPaused(bool paused)
     {
-        if (!IsShutDown)
-            World.BroadcastPaused(paused);
+        if (IsShutDown || paused == IsPaused)
+            return;
+        IsPaused = paused;
+        World.BroadcastPaused(paused);
     }
 
     internal void RequestQuit()

@@ -84,6 +84,8 @@ public sealed partial class SoundEngine : Component
         Mixer.Send(new Mixer.Command { Op = Mixer.Op.Suspend, Flag = true });
     }
 
+    public bool IsSuspended => suspended;
+
     public void WakeUp()
     {
         suspended = false;

@@ -36,6 +36,8 @@ public partial class AIManagerX
             TickWithoutGoal(actor);
             return;
         }
+        // Quiet time before a goal is no quiet time after it: the idle help waits a full period again.
+        idleInSceneAssist.Reset();
         if (_runningTarget.isComplete() || _runningTarget.hasFailed())
         {
             _runningTarget.Terminate();

@@ -59,8 +59,7 @@ public partial class SkillManager
                     caster.HideAlert();
                     return;
                 }
-                if (caster is Npc npc)
-                    npc.ShowAlert(row, remain_frame / (float)Actor.CONST_SERVER_FPS, target_id, target_x, target_y);
+                caster.ShowAlert(row, remain_frame / (float)Actor.CONST_SERVER_FPS, target_id, target_x, target_y);
             }
             else if (remain_frame == 0)
                 return;

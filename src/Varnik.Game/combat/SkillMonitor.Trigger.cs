@@ -183,8 +183,7 @@ public partial class SkillMonitor
             default:
                 return false;
         }
-        if (self is MainRole main)
-            main.SendSpellCast(row.spellID, target, at.X, at.Y, releaseAccumulate);
+        self.SendSpellCast(row.spellID, target, at.X, at.Y, releaseAccumulate);
         return true;
     }
 

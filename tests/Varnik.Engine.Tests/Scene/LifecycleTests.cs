@@ -387,14 +387,18 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Fact]
-    public void Pause_reaches_running_components_only()
+    public void Pause_reaches_running_components_only_and_only_when_it_changes()
     {
         new SceneObject("on").AddComponent<HookRecorder>();
         var off = new SceneObject("off");
         off.AddComponent<HookRecorder>();
         off.SetActive(false);
         Journal.Clear();
+        Host.SetPaused(false);
         Host.SetPaused(true);
+        Host.SetPaused(true);
+        Assert.True(Host.IsPaused);
+        Host.SetPaused(false);
         Host.SetPaused(false);
         Assert.Equal(["on.Paused=True", "on.Paused=False"], Journal);
     }

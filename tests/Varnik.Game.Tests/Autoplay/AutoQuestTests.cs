@@ -21,19 +21,10 @@ public class AutoQuestTests : AutoplayTest
         QuestToDo = [new TzkStaticDataQuestEle.QuestDo { QuestType = "qttKillNpc", Param1 = Wolf, Position = "1001;10;2" }],
     };
 
-    private Npc Put(uint n, int template, Vector3 at, bool enemy)
-    {
-        var npc = Registry.Put<Npc>(Kind(1, n), at);
-        npc.AppearData = new CharAppearData { char_id = npc.UID, init_npc_template_id = template };
-        npc.DetailData = new SyncNpcData { npc_template_id = template };
-        npc.RefreshFriendship(!enemy);
-        return npc;
-    }
-
     [Fact]
     public void A_traced_quest_talks_to_its_giver_then_hunts_when_the_quest_moves_on_and_hands_in()
     {
-        var giver = Put(1, Giver, new Vector3(4, 0, 2), enemy: false);
+        var giver = Monster(1, Giver, new Vector3(4, 0, 2), enemy: false);
         Quests.InitCurTraceQuest(row, TraceQuest.QuestStep.toAccept, 0);
         var quest = Assert.IsType<AITarget_AutoQuest>(Ai.RunningTarget);
         Frames(2);
@@ -42,7 +33,7 @@ public class AutoQuestTests : AutoplayTest
         Assert.True(CountingTask.Starts >= 1);
 
         // The server accepts; the scripts move the trace on and the hunt replaces the talk at once.
-        var wolf = Put(2, Wolf, new Vector3(8, 0, 2), enemy: true);
+        var wolf = Monster(2, Wolf, new Vector3(8, 0, 2), enemy: true);
         Quests.InitCurTraceQuest(row, TraceQuest.QuestStep.executing, 0);
         Frames(1);
         Assert.Equal(AITarget.Status.inactive, talk.status);
@@ -118,5 +109,39 @@ public class AutoQuestTests : AutoplayTest
         Assert.Empty(quest.targets);
         Assert.DoesNotContain("OnAutoQuestException", Calls());
         Assert.True(Log.Count(Varnik.Engine.LogLevel.Info, "重复激活") >= 2);
+    }
+
+    [Fact]
+    public void A_failed_step_is_tried_again_two_seconds_after_it_failed()
+    {
+        // An aura step without a spell: its goal fails as soon as it runs.
+        var aura = new TzkStaticDataQuestEle
+        {
+            Id = 32,
+            QuestToDo = [new TzkStaticDataQuestEle.QuestDo { QuestType = "qttAddAura", Param3 = 0, Position = "1001;10;2" }],
+        };
+        Quests.InitCurTraceQuest(aura, TraceQuest.QuestStep.executing, 0);
+        int Failures() => Log.Count(Varnik.Engine.LogLevel.Info, "执行子任务失败，等待2秒之后重试");
+        Assert.True(Host.RunUntil(() => Failures() == 1, 10));
+        Frames(30 * 19 / 10);
+        Assert.Equal(1, Failures());
+        Assert.IsType<AITarget_AutoQuest>(Ai.RunningTarget);
+        Frames(30 * 3 / 10);
+        Assert.Equal(2, Failures());
+    }
+
+    [Fact]
+    public void A_hung_up_quest_leaves_the_goal_idle_until_it_is_traced_again()
+    {
+        Monster(1, Giver, new Vector3(4, 0, 2), enemy: false);
+        Quests.HangUpCurTraceQuest(row, TraceQuest.QuestStep.toAccept, 0);
+        Assert.False(Ai.HasRunningTarget());
+        Ai.AddTarget_AutoQuest();
+        var quest = Assert.IsType<AITarget_AutoQuest>(Ai.RunningTarget);
+        Frames(30);
+        Assert.Empty(quest.targets);
+        Assert.True(Log.Count(Varnik.Engine.LogLevel.Info, "自动任务状态：31等待中") >= 30);
+        Assert.Equal(0, Log.Count(Varnik.Engine.LogLevel.Info, "Activate: trace quest is"));
+        Assert.Equal(0, CountingTask.Starts);
     }
 }

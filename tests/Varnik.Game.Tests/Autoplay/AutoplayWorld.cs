@@ -133,6 +133,16 @@ public abstract class AutoplayTest : RegistryTest
         },
     };
 
+    /// <summary>An NPC of a template at a point, the hero's enemy unless said otherwise.</summary>
+    protected Npc Monster(uint n, int template, Vector3 at, bool enemy = true)
+    {
+        var npc = Registry.Put<Npc>(Kind(1, n), at);
+        npc.AppearData = new CharAppearData { char_id = npc.UID, init_npc_template_id = template };
+        npc.DetailData = new SyncNpcData { npc_template_id = template };
+        npc.RefreshFriendship(!enemy);
+        return npc;
+    }
+
     /// <summary>Makes a goal the running one the way a resumed goal becomes it: after a failed pick-up.</summary>
     protected void Start(AITarget goal)
     {

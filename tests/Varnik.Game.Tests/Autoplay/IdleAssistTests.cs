@@ -39,4 +39,44 @@ public class IdleAssistTests : AutoplayTest
         Frames(30 * 11);
         Assert.Equal(1, HandOvers());
     }
+
+    [Fact]
+    public void Quiet_time_before_a_goal_does_not_count_after_it()
+    {
+        Frames(30 * 8);
+        var done = false;
+        Start(new ScriptedGoal(Hero, _ => done ? VarnikGame.AI.AITarget.Status.completed : VarnikGame.AI.AITarget.Status.active));
+        Frames(30 * 20);
+        done = true;
+        Frames(30 * 3);
+        Assert.Null(Ai.RunningTarget);
+        Assert.Equal(0, HandOvers());
+        Frames(30 * 8);
+        Assert.Equal(1, HandOvers());
+    }
+
+    [Theory]
+    [InlineData(SCENE_CLIENT_AI_TYPE.autoTrunkQuest, 30, 10, "IdlePlaceAIHandle(1)")]
+    [InlineData(SCENE_CLIENT_AI_TYPE.autoTrunkQuest, 45, 0, "")]
+    [InlineData(SCENE_CLIENT_AI_TYPE.autoTrunkQuest, 130, 60, "IdlePlaceAIHandleAsset()")]
+    [InlineData(SCENE_CLIENT_AI_TYPE.autoDungeonQuest, 200, 10, "IdlePlaceAIHandle(2)")]
+    [InlineData(SCENE_CLIENT_AI_TYPE.autoAssist, 129, 0, "")]
+    [InlineData(SCENE_CLIENT_AI_TYPE.autoAssist, 130, 60, "IdlePlaceAIHandleAsset()")]
+    [InlineData(SCENE_CLIENT_AI_TYPE.autoTrustee, 1, 60, "IdlePlaceAIHandleTrustee()")]
+    public void The_maps_kind_and_the_heros_level_choose_the_hand_over_and_its_quiet_time(SCENE_CLIENT_AI_TYPE kind, int level, int seconds, string call)
+    {
+        Levels.currentScene!.sceneClientAIType = kind;
+        Registry.BeginGameData = new SyncBeginData { role_id = Kind(0, 77) };
+        Registry.MainRole!.DetailData = new SyncRoleData { RoleLevel = level };
+        if (call.Length == 0)
+        {
+            Frames(30 * 70);
+            Assert.DoesNotContain("IdlePlace", Calls());
+            return;
+        }
+        Frames(30 * (seconds - 1));
+        Assert.DoesNotContain("IdlePlace", Calls());
+        Frames(30 * 2);
+        Assert.Equal(call, Calls());
+    }
 }

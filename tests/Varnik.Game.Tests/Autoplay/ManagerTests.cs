@@ -131,4 +131,71 @@ public class ManagerTests : AutoplayTest
         Assert.False(tree.Runs);
         Assert.Equal(0, tree.GetVariable("targetId"));
     }
+
+    [Theory]
+    [InlineData(0.5f, 3f, 0.7f)] // no drop lies about: the first count check ends the wait
+    [InlineData(5f, 1f, 1f)] // the longest wait ends it before any check
+    public void A_drop_wait_holds_the_goal_until_a_check_finds_no_drops_or_the_wait_runs_out(float checkEvery, float longest, float endsAfter)
+    {
+        Tuning.DropItemDelayQuestAI = longest;
+        var goal = new ScriptedGoal(Hero, _ => Status.active);
+        Start(goal);
+        Ai.ShowQuestDropSleepAITime(checkEvery);
+        var updates = goal.Updates;
+        var started = Clock.Time;
+        Assert.True(Host.RunUntil(() => goal.Updates > updates, 300));
+        Assert.InRange(Clock.Time - started, endsAfter - 0.05f, endsAfter + 0.1f);
+    }
+
+    [Fact]
+    public void An_idle_hero_without_a_goal_wakes_a_sleeping_quest_first_then_hands_a_hang_up_quest_to_the_scripts_once()
+    {
+        Run("ACTIVE = { [5] = {}, [6] = {} }");
+        Quests.ActiveQuestMap = (Varnik.Lua.LuaTable)Global("ACTIVE")!;
+        Quests.PushHangUpAIQuestList(6);
+        Quests.SleepingTrackQuestId = 5;
+        Frames(1);
+        Assert.Equal("OnTryAwakeSleepingTrackQuest()", Calls());
+        // The scripts woke it (the quest is traced again, or given up): the hang-up quest is next.
+        Quests.SleepingTrackQuestId = 0;
+        ClearCalls();
+        Frames(3);
+        Assert.Equal("TryStartAutoQuestHangUpId(6)", Calls());
+        Assert.Equal(0, Quests.GetHangUpAIQuest());
+    }
+
+    [Fact]
+    public void Switching_trustee_play_starts_it_and_switching_again_stops_it()
+    {
+        Ai.AddTarget_SwitchTrustee();
+        Assert.True(Ai.IsTrustee());
+        Assert.Equal(0, ((AITarget_Trustee)Ai.RunningTarget!).fightTargetId);
+        Ai.AddTarget_SwitchTrustee();
+        Assert.False(Ai.HasRunningTarget());
+    }
+
+    [Fact]
+    public void A_full_window_holds_auto_questing_only_after_it_was_asked_to_and_until_the_window_closes()
+    {
+        var ui = Managers.AddComponent<VarnikGame.UIManager>();
+        var current = typeof(VarnikGame.UIManager).GetField("currentWindow", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        void Window(bool open) => current.SetValue(ui, open ? new Nedrin.UI.UILoadState("Bag", "Bag") : null);
+        // A quest whose executing step lies beyond its steps: the goal idles, active.
+        Quests.InitCurTraceQuest(new TzkStaticDataQuestEle { Id = 40 }, VarnikGame.TraceQuest.QuestStep.executing, 3);
+        var quest = Assert.IsType<AITarget_AutoQuest>(Ai.RunningTarget);
+        Window(true);
+        Frames(3);
+        Assert.True(quest.isActive());
+
+        Assert.True(Ai.CheckPauseAutoQuestDueToFullWindow());
+        Frames(3);
+        Assert.True(quest.isInactive());
+        Window(false);
+        Frames(3);
+        Assert.True(quest.isActive());
+        // Asked once: the next full window no longer holds it.
+        Window(true);
+        Frames(3);
+        Assert.True(quest.isActive());
+    }
 }

@@ -9,15 +9,6 @@ namespace Varnik.Game.Tests.Autoplay;
 
 public class MovementGoalTests : AutoplayTest
 {
-    private Npc Monster(uint n, int template, Vector3 at)
-    {
-        var npc = Registry.Put<Npc>(Kind(1, n), at);
-        npc.AppearData = new CharAppearData { char_id = npc.UID, init_npc_template_id = template };
-        npc.DetailData = new SyncNpcData { npc_template_id = template };
-        npc.RefreshFriendship(false);
-        return npc;
-    }
-
     [Fact]
     public void A_walk_goes_round_the_wall_and_completes_within_a_metre()
     {

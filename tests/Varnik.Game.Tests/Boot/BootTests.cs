@@ -1,4 +1,5 @@
 using Varnik.Engine;
+using Varnik.Engine.Sound;
 using VarnikGame;
 
 namespace Varnik.Game.Tests.Boot;
@@ -42,6 +43,36 @@ public class BootTests : BootedClient
             boot.managers.Select(m => m.GetType().Name));
         // The boot's cache: a later first read finds the component on the persistent object.
         Assert.Same(Persistent, VarnikGame.RawDBData.FieldTableWrapperCenter.Instance!.SceneObject);
+    }
+
+    [Fact]
+    public void A_pause_and_a_resume_of_the_application_reach_the_network_the_scripts_the_sound_and_the_voice()
+    {
+        var voice = new Audio.FakeVoice();
+        (VoiceService.Messaging, VoiceService.Channels) = (voice, voice);
+        // The network manager's line is a sectioned one, written when the log is verbose.
+        var verbose = Varnik.Engine.Log.Verbose;
+        Varnik.Engine.Log.Verbose = true;
+        try
+        {
+            Boot();
+            TakeTrace();
+            foreach (var paused in new[] { true, false })
+            {
+                voice.Calls.Clear();
+                Host.SetPaused(paused);
+                Assert.Equal([$"Fight.OnApplicationPause({paused.ToString().ToLowerInvariant()})"], TakeTrace());
+                Assert.Contains(Log.Entries, e => e.Message.EndsWith("NetworkManager.OnApplicationPause " + paused.ToString().ToLowerInvariant(), StringComparison.Ordinal));
+                Assert.Equal(paused, SoundEngine.Existing!.IsSuspended);
+                // The messaging part once; the channel by the manager and by its own component.
+                Assert.Equal(paused ? ["pause", "pause channel", "pause channel"] : ["resume", "resume channel", "resume channel"], voice.Calls);
+            }
+        }
+        finally
+        {
+            (VoiceService.Messaging, VoiceService.Channels) = (null, null);
+            Varnik.Engine.Log.Verbose = verbose;
+        }
     }
 }
 

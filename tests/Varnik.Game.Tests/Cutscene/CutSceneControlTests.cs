@@ -107,4 +107,40 @@ public class CutSceneControlTests : CutsceneWorld
         control.InitActors();
         Assert.Equal(1, Log.Count(LogLevel.Error, "多次加载演员，此次InitActors无效，当前已经加载0/0"));
     }
+
+    [Fact]
+    public void A_pause_holds_the_movie_until_it_resumes_and_a_skip_while_paused_still_ends_it()
+    {
+        Movie("A", seconds: 5f);
+        Start();
+        Movies.PlayMovie("A");
+        Host.RunFrames(3);
+        var control = Movies.CurCutscene!;
+        var timeline = control.cutscene!;
+        var paused = 0;
+        control.onPlayPaused += () => paused++;
+
+        control.Pause();
+        Host.RunFrames(1);
+        Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Paused, timeline.State);
+        Assert.IsType<CutSceneControl.CutscenePauseState>(control.GetFsm()!.GetCurrentState());
+        Assert.Equal(1, paused);
+        var at = timeline.RunningTime;
+        Host.RunFrames(30);
+        Assert.Equal(at, timeline.RunningTime);
+
+        control.Resume();
+        Host.RunFrames(2);
+        Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Playing, timeline.State);
+        Assert.IsType<CutSceneControl.CutscenePlayState>(control.GetFsm()!.GetCurrentState());
+        Assert.True(timeline.RunningTime > at);
+
+        control.Pause();
+        Host.RunFrames(1);
+        control.SkipAndEndPlay();
+        Host.RunFrames(2);
+        Assert.Equal(1, Log.Count(LogLevel.Info, "cutscene 暂停状态时收到一个事件EndPlay"));
+        Assert.Equal("play A;end A 0;", Calls());
+        Assert.Empty(Controls());
+    }
 }

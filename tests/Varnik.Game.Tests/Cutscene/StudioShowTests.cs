@@ -85,6 +85,30 @@ public class StudioShowTests : ScriptedTest
     }
 
     [Fact]
+    public void A_performed_skill_goes_down_the_skill_pipeline_to_the_studio_actor_and_a_row_without_a_timeline_is_named()
+    {
+        var spells = new TzkStaticDataSpell();
+        spells.datalist.Add(new TzkStaticDataSpellEle { Id = SkillManager.GetSpellKey(100, 1, 0), spellID = 100, spellLevel = 1, timeline = new STimelineTrack { duration = 1 } });
+        spells.datalist.Add(new TzkStaticDataSpellEle { Id = SkillManager.GetSpellKey(101, 1, 0), spellID = 101, spellLevel = 1 });
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { envVar = new EnvVar(), spellTable = spells };
+        Managers.AddComponent<SkillManager>();
+        studio.CreateDressNpc(5, false, false, true, "");
+        var actor = studio.GetActor()!;
+
+        studio.DressActorPerformSkill(100);
+        // The pipeline finds the actor among the display actors, by the studio's own id.
+        Assert.NotEqual(0u, actor.UID);
+        Assert.Same(actor, DressActorManager.Instance!.GetLoadedActor(actor.UID));
+        Assert.IsType<VarnikGame.Entity.DressSkillCommand>(actor.CommandCom!.LatestCommand);
+
+        Log.Clear();
+        studio.DressActorPerformSkill(101);
+        studio.DressActorPerformSkill(102);
+        Assert.True(Log.Contains(LogLevel.Error, "spellTable has no timelines for " + SkillManager.GetSpellKey(101, 1, 0)));
+        Assert.True(Log.Contains(LogLevel.Error, "spellTable has no config for " + SkillManager.GetSpellKey(102, 1, 0)));
+    }
+
+    [Fact]
     public void A_second_dissolve_replaces_the_first_so_only_its_Lua_is_called_once()
     {
         Run("function Win.First(self) Calls = Calls + 100 end");

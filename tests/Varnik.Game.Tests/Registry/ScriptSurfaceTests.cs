@@ -96,4 +96,26 @@ public class ScriptSurfaceTests : RegistryTest
         Assert.Equal(1, Log.Count(LogLevel.Error, "记录一个一次性doodad出错，该doodad已经被记录过了，不应该再记录一次"));
         Log.Clear();
     }
+
+    [Fact]
+    public void A_script_holding_an_actor_of_any_kind_reaches_its_cast_request_warnings_soul_damage_and_animator_helper()
+    {
+        Run("""
+            local em = VarnikGame.EntityManager.Instance
+            Reached = {}
+            for _, kind in ipairs({ 0, 1, 2, 6, 11 }) do
+              local id = kind * 0x10000000 + 7
+              em:HandleCharAppearRawData(id, 1, 1, 0, 3, 25, 10, 10, 0, 0, false, 0, 0, 0)
+              local a = em:FindActor(id)
+              a:SendSpellCast(7, 0, 3, 4, false)
+              a:ShowAlert(nil, 1.5, 0, 0, 0)
+              a:HideAlert()
+              a:OnSpDamage(5)
+              Reached[#Reached + 1] = tostring(a.AnimatorHelper)
+            end
+            Reached = table.concat(Reached, " ")
+            """);
+        // The views have no model yet: no helper, and nothing sent without the controlled character's server part.
+        Assert.Equal("nil nil nil nil nil", Global("Reached"));
+    }
 }

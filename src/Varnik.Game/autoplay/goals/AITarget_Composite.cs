@@ -15,12 +15,7 @@ public abstract class AITarget_Composite : AITarget
 
     public Status UpdateTargets()
     {
-        while (targets.Count > 0 && (targets[0].isComplete() || targets[0].hasFailed()))
-        {
-            var done = targets[0];
-            targets.RemoveAt(0);
-            done.Terminate();
-        }
+        RemoveFinishedTargets();
         if (targets.Count == 0)
             return Status.completed;
         // The top may push or drop goals during its own update: read the stack afresh after it.
@@ -29,6 +24,20 @@ public abstract class AITarget_Composite : AITarget
         if (result == Status.completed && targets.Count > 1)
             return Status.active;
         return result;
+    }
+
+    /// <summary>
+    /// Ends the completed and failed goals on top. A goal that pushes its next step after the top
+    /// ended does this first, so that steps that end at once do not pile up beneath the new one.
+    /// </summary>
+    public void RemoveFinishedTargets()
+    {
+        while (targets.Count > 0 && (targets[0].isComplete() || targets[0].hasFailed()))
+        {
+            var done = targets[0];
+            targets.RemoveAt(0);
+            done.Terminate();
+        }
     }
 
     public void RemoveAllTargets()

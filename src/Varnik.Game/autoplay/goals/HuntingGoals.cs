@@ -68,6 +68,7 @@ public class AITarget_KillMonster : AITarget_Composite
 
     private void NextLeg(bool failed)
     {
+        RemoveFinishedTargets();
         if (GoalWorld.CurrentSceneTemplateId != sceneId)
         {
             status = Status.active;
@@ -168,6 +169,8 @@ public class AITarget_KillTargetBoss : AITarget_Composite
     public override void Activate()
     {
         base.Activate();
+        // After a death the hunt starts afresh: the last one is ended, not kept beneath the new one.
+        RemoveAllTargets();
         AddTarget(new AITarget_KillMonster(owner, sceneId, targetBossId, targetDestStr));
         killTargetWaitTime = 0;
         status = Status.active;
@@ -250,9 +253,11 @@ public class AITarget_March : AITarget_Composite
         {
             case Status.failed when marchMode == MarchMode.ActiveAttack && templateId > 0:
                 LogMgr.LogParam(LogMgr.Section.AI, "(AITarget_March.ActiveAttack,templateId failed, continue");
+                RemoveFinishedTargets();
                 Activate();
                 break;
             case Status.completed:
+                RemoveFinishedTargets();
                 Activate();
                 break;
             case Status.active when targets.Count > 0 && targets[0] is AITarget_MoveTo:

@@ -107,7 +107,7 @@ public partial class Actor
     }
 
     /// <summary>The other half: soul damage from a sponsor.</summary>
-    public void OnSpDamage(uint sponsor_id)
+    public virtual void OnSpDamage(uint sponsor_id)
     {
         if (soulEmptyDirty)
         {

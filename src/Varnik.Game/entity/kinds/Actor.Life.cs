@@ -169,6 +169,11 @@ public partial class Actor
         OnAfterDie();
     }
 
+    /// <summary>Shows the warning of a cast being prepared, <paramref name="time"/> seconds before it lands; NPCs show them.</summary>
+    public virtual void ShowAlert(TzkStaticDataSpellEle row, float time, uint targetUid, int targetX, int targetY)
+    {
+    }
+
     /// <summary>Takes down the warnings the actor shows; NPCs show them.</summary>
     public virtual void HideAlert()
     {

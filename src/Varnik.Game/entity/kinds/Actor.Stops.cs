@@ -132,6 +132,11 @@ public partial class Actor
 
     public void ForceStopCurrentCommand(float delay) => commandCom?.StopCurrentCommand(this, true, delay);
 
+    /// <summary>Asks the server for a cast at a target and a cell; the controlled character sends it.</summary>
+    public virtual void SendSpellCast(int spellId, uint targetId, int targetX, int targetY, bool releaseAccumulate)
+    {
+    }
+
     /// <summary>Tells the server that the running cast is cancelled; the controlled character sends it.</summary>
     public virtual void SendSpellCancel()
     {

@@ -39,6 +39,9 @@ public partial class BaseActor : Entity, IEntityActionProvider, IEntityPropertyP
 
     public AnimatorHelperCom? AnimCom => animCom;
 
+    /// <summary>The main animator helper of the body, when its model has one.</summary>
+    public AnimatorHelper? AnimatorHelper => animCom?.Helper;
+
     public AnimatorStateCom? AnimStateCom => animStateCom;
 
     public EngineSoundCom? EngineSoundCom => engineSoundCom;

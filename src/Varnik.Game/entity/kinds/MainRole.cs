@@ -157,7 +157,7 @@ public partial class MainRole : Role
         return MathF.Acos(cos) * 57.29578f;
     }
 
-    public void SendSpellCast(int spellId, uint targetId, int targetX, int targetY, bool releaseAccumulate)
+    public override void SendSpellCast(int spellId, uint targetId, int targetX, int targetY, bool releaseAccumulate)
     {
         var view = proxy.Alive();
         var level = global::VarnikGame.LevelManager.Instance.Alive();

@@ -7,7 +7,7 @@ namespace VarnikGame.Entity;
 public partial class Npc
 {
     /// <summary>Shows the warning of a cast being prepared; <paramref name="time"/> is the remaining prepare time in seconds.</summary>
-    public virtual void ShowAlert(TzkStaticDataSpellEle row, float time, uint targetUid, int targetX, int targetY)
+    public override void ShowAlert(TzkStaticDataSpellEle row, float time, uint targetUid, int targetX, int targetY)
     {
         HideAlert();
         if (npcType is not (NPC_TYPE.BOSS or NPC_TYPE.ELITE_MONSTER))

@@ -43,4 +43,8 @@ public partial class PerformanceManager : TzkSingleton<PerformanceManager>, IMod
     public void SetBrightness(float value)
     {
     }
+
+    // A phone coming back to the game has its screen turned to portrait and at once back to
+    // landscape, to wake the system's rotation; a desktop window has no orientation, so the
+    // manager takes no part in the application's pause and resume.
 }

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Varnik.Game.Tests.Autoplay;
+using VarnikGame.AI;
+
+namespace Varnik.Game.Tests.Camera.Input;
+
+/// <summary>A tap on the ground sends the controlled character there by hand, on the walled floor.</summary>
+public class TapToMoveTests : AutoplayTest
+{
+    [Theory]
+    [InlineData(15f, 2f, 15f, 2f)] // behind the wall: it walks round
+    [InlineData(30f, 16f, 20f, 16f)] // off the floor: to the nearest walkable point
+    public void A_tap_walks_the_character_to_the_nearest_walkable_point_and_pends_trustee_play(float x, float z, float toX, float toZ)
+    {
+        var trustee = new AITarget_Trustee(Hero, 0);
+        Start(trustee);
+        Input.MoveTo(new Vector3(x, 1f, z));
+        Assert.True(Hero.IsActiveMoving());
+        // A manual move holds open play back for a while rather than ending it.
+        Assert.Same(trustee, Ai.RunningTarget);
+        Assert.True(trustee.isInactive());
+        Assert.True(trustee.pendTime > 0);
+        Assert.True(Host.RunUntil(() => !Hero.IsActiveMoving(), 600));
+        Assert.True(Vector3.Distance(At, new Vector3(toX, 0, toZ)) < 0.6f, $"stopped at {At}");
+    }
+}
