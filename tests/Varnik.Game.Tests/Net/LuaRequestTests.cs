@@ -168,4 +168,14 @@ public class LuaRequestTests : HostedTest
         rig.Lua.DoString("last = LuaRequestFactory.Start(7, 8, cb, onResp, onTimeout, 100); last:Request(nil)");
         Assert.Equal(40000UL, Assert.IsType<LuaRequestEvent>(rig.Global("last")).mID);
     }
+
+    [Fact]
+    public void A_nil_buffer_is_refused_at_the_call_and_the_next_connect_goes_ahead()
+    {
+        var refused = Assert.ThrowsAny<Exception>(() => rig.Lua.DoString("net:SendRawMessage(5, nil)"));
+        Assert.Contains("buffer", refused.Message);
+        Assert.Equal(0, rig.Network.SocketClient.QueuedCount());
+        Connect();
+        Assert.True(Seen(Protocal.Connect));
+    }
 }
