@@ -178,4 +178,27 @@ public class LuaRequestTests : HostedTest
         Connect();
         Assert.True(Seen(Protocal.Connect));
     }
+
+    [Fact]
+    public void A_reply_that_does_not_decode_gives_nil_and_one_warning_naming_it()
+    {
+        using var log = new Varnik.Engine.LogCapture();
+        Connect();
+        rig.Lua.DoString("""
+            local decode = protobuf.decode
+            function protobuf.decode(typeName, bytes)
+              if bytes == "\255" then error("bad wire type") end
+              return decode(typeName, bytes)
+            end
+            ask("x", "1")
+            """);
+        rig.RunUntil(() => rig.Peer.Stream.DataAvailable);
+        var request = ReadRequest();
+        rig.Peer.Send(LoopbackPeer.Reply((ushort)request.RequestId, [0xFF]));
+        rig.RunUntil(() => Strings("answers").Length == 1);
+        Assert.Equal(["x=nil"], Strings("answers"));
+        var warning = Assert.Single(log.Entries, e => e.Level == Varnik.Engine.LogLevel.Warning && e.Message.Contains("does not decode", StringComparison.Ordinal));
+        Assert.Contains("request 1 of message 100", warning.Message);
+        Assert.Contains("bad wire type", warning.Message);
+    }
 }
