@@ -80,7 +80,18 @@ function M.OnConnectionLost(code)
   end
 end
 
+-- A reply the client could not read reaches the road as nil: the step is over, and the player
+-- may try it again.
+local function Unreadable(what)
+  Status("The server's answer to " .. what .. " could not be read. Try again.")
+end
+
 function M.OnLogin(reply)
+  if reply == nil then
+    M.busy = false
+    Unreadable("the login")
+    return
+  end
   Say("login reply: result " .. reply.result .. ", account " .. reply.account_id .. ", \"" .. reply.message .. "\"")
   M.busy = false
   if reply.result ~= 0 then
@@ -92,6 +103,10 @@ function M.OnLogin(reply)
 end
 
 function M.OnRoles(reply)
+  if reply == nil then
+    Unreadable("the role list")
+    return
+  end
   M.roles = reply.roles
   Say("role list: " .. #reply.roles .. " role(s)")
   States():SwitchTo("UniSelectAndCreateRoleState")
@@ -107,12 +122,8 @@ function M.Enter(role)
 end
 
 function M.OnEnter(reply)
-  if M.moving then
-    M.moving = false
-    if reply.result == 0 then
-      M.entered = reply
-      Say("the server moved the hero to level " .. reply.level)
-    end
+  if reply == nil then
+    Unreadable("entering the world")
     return
   end
   if reply.result ~= 0 then
@@ -137,10 +148,20 @@ function M.ChangedLevel(level, x, y)
   if M.entered == nil or M.chosen == nil or M.entered.level == level then return end
   -- The old map's drops stay behind; the server tells those of the new one.
   VarnikGame.EntityManager.Instance:ClearAllDropItems()
-  -- The reply comes to M.OnEnter, the entry's own answer.
   M.moving = true
-  Proto.Request(Proto.EnterLevel, Proto.EnterLevelReply, { role_id = M.chosen.role_id, level = level, x = x, y = y }, M.OnEnter,
+  Proto.Request(Proto.EnterLevel, Proto.EnterLevelReply, { role_id = M.chosen.role_id, level = level, x = x, y = y }, M.OnMoved,
     function() M.moving = false; Status("The server did not follow the hero to the new map.") end)
+end
+
+-- The server's answer to a map change: where it now has the hero.
+function M.OnMoved(reply)
+  M.moving = false
+  if reply == nil then
+    Status("The server's answer to the hero's move to the new map could not be read.")
+  elseif reply.result == 0 then
+    M.entered = reply
+    Say("the server moved the hero to level " .. reply.level)
+  end
 end
 
 function M.OnMessage(id, msg)
@@ -168,7 +189,7 @@ function M.Update(dt)
   M.beat = M.beat + dt
   if M.beat < HeartbeatEvery then return end
   M.beat = 0
-  -- The request keeps the callbacks it was first given, so they read the beat's connection from here.
+  -- The connection the beat was sent on, for its time-out to compare.
   M.beatSentFor = M.entered
   Proto.Request(Proto.Heartbeat, Proto.HeartbeatReply, { client_time = os.time() * 1000 },
     function(reply)
