@@ -51,12 +51,17 @@ public sealed class FloodHeapGrowth : IFigure
             }
             // The read thread takes in 8 KiB every 50 ms of wall time: wait for a frame's budget.
             var until = Environment.TickCount64 + 100;
-            while (client.StoredBytes < SocketClient._maxMsgNumPerFrame * notice.Length && Environment.TickCount64 < until)
+            while (client.StoredBytes < SocketClient._maxMsgNumPerFrame * notice.Length && Environment.TickCount64 < until
+                && client.ConnectState.State == ConnectSocketState.ConnectState.Connected)
                 Thread.Sleep(1);
             sample.RunFrames(1, sleepMs: 0);
             if (frame == (int)(FirstSeconds / Step))
                 first = Heap();
         }
+        // A client cut off or starved of the flood would show a flat heap for the wrong reason.
+        var expected = (long)frames * SocketClient._maxMsgNumPerFrame;
+        if (Taken(client) < expected * 9 / 10)
+            throw new InvalidOperationException($"the client took {Taken(client)} of about {expected} chat notices");
         return (double)Heap() / first;
     }
 

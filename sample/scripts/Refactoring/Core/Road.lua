@@ -67,7 +67,7 @@ end
 
 function M.OnConnectionLost(code)
   local wasIn = M.entered ~= nil
-  M.connected, M.busy, M.entered, M.beatSentFor, M.missedBeats = false, false, nil, nil, 0
+  M.connected, M.busy, M.entered, M.missedBeats = false, false, nil, 0
   if code == 1020 then
     Status("Cannot reach the game server.")
   else
@@ -190,7 +190,7 @@ function M.Update(dt)
   if M.beat < HeartbeatEvery then return end
   M.beat = 0
   -- The connection the beat was sent on, for its time-out to compare.
-  M.beatSentFor = M.entered
+  local sentFor = M.entered
   Proto.Request(Proto.Heartbeat, Proto.HeartbeatReply, { client_time = os.time() * 1000 },
     function(reply)
       M.missedBeats = 0
@@ -201,7 +201,7 @@ function M.Update(dt)
       -- out of step) is as good as lost: close it, and the closing tells the player. A beat sent
       -- on an earlier connection says nothing of this one.
       Say("heartbeat timed out")
-      if M.entered == nil or M.entered ~= M.beatSentFor then return end
+      if M.entered == nil or M.entered ~= sentFor then return end
       M.missedBeats = (M.missedBeats or 0) + 1
       if M.missedBeats >= 2 then VarnikGame.NetworkManager.Instance:Disconnect() end
     end, BeatPatience)

@@ -9,7 +9,7 @@ namespace VarnikGame;
 public sealed partial class SocketClient
 {
     // Set while the bytes of a connection the server ended are still being dispatched.
-    private bool draining;
+    private volatile bool draining;
     private readonly List<(int Code, ByteBuffer Data)> afterDrain = new();
 
     /// <summary>Whether what the server sent before it closed is still being handed over.</summary>
