@@ -7,21 +7,23 @@ namespace Varnik.Game.Tests.Net.Legacy;
 public class UdpReconnectTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void After_connecting_again_every_message_arrives(bool otherPeer)
+    [InlineData("127.0.0.1", false)]
+    [InlineData("127.0.0.1", true)]
+    [InlineData("::1", true)]   // another family: a socket of its own, the first one closed
+    public void After_connecting_again_every_message_arrives(string then, bool otherPeer)
     {
+        var address = IPAddress.Parse(then);
         using var first = UdpParts.Peer(out int firstPort);
-        using var second = UdpParts.Peer(out int secondPort);
+        using var second = UdpParts.Peer(out int secondPort, otherPeer ? address : IPAddress.Loopback);
         var net = new CatchingUdpNet();
         UDPMessageNet.Init(net);
         try
         {
             // The broadcast flow connects from both of its events, to the server and then to the check.
             UDPMessageNet.Connect("127.0.0.1", firstPort);
-            UDPMessageNet.Connect("127.0.0.1", otherPeer ? secondPort : firstPort);
+            UDPMessageNet.Connect(then, otherPeer ? secondPort : firstPort);
             var peer = otherPeer ? second : first;
-            var to = new IPEndPoint(IPAddress.Loopback, net.GetLocalAddress()!.Port);
+            var to = new IPEndPoint(address, net.GetLocalAddress()!.Port);
             for (byte code = 1; code <= 3; code++)
             {
                 var part = Assert.Single(UdpParts.Split([code, code], code));
