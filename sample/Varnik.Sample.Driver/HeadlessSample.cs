@@ -55,6 +55,9 @@ public sealed class HeadlessSample : IAsyncDisposable
     /// <summary>When set before the client starts, the client reaches the game server through it.</summary>
     public LoopbackRelay? Relay { get; private set; }
 
+    /// <summary>When set before the client starts, the client looks for its game server on this port: one of the opener's own.</summary>
+    public int? GamePort { get; set; }
+
     /// <summary>Puts a relay between the client and the game server; call before <see cref="StartClientAsync"/>.</summary>
     public LoopbackRelay UseRelay() => Relay ??= new LoopbackRelay(serverPort);
 
@@ -75,7 +78,7 @@ public sealed class HeadlessSample : IAsyncDisposable
         AppPaths.ContentPath = packed;
         var settings = Settings.Load(packed, out var problem) ?? throw new InvalidOperationException(problem);
         updates = await SamplePackage.ServeUpdatesAsync(packed, settings.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting), Folder);
-        settings.Set("game.port", (Relay?.Port ?? serverPort).ToString(CultureInfo.InvariantCulture));
+        settings.Set("game.port", (GamePort ?? Relay?.Port ?? serverPort).ToString(CultureInfo.InvariantCulture));
         Settings.Current = settings;
         // The desktop's voice stand-in, as the client's window installs it.
         DesktopVoice.Install(Host);

@@ -6,8 +6,8 @@ namespace Varnik.Sample.Driver;
 
 /// <summary>
 /// A relay between the client and the game server on loopback. What goes through it is passed on
-/// untouched; the driver can cut every connection, as a lost network does, or slip bytes of its own
-/// into what the server sends.
+/// untouched; the driver can cut every connection, as a lost network does, slip bytes of its own
+/// into what the server sends, or hold back frames the client sends.
 /// </summary>
 public sealed class LoopbackRelay : IAsyncDisposable
 {
@@ -25,6 +25,12 @@ public sealed class LoopbackRelay : IAsyncDisposable
     }
 
     public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
+
+    /// <summary>
+    /// When set, each whole frame the client sends is passed to the server only if this says so,
+    /// given the frame's id and its bytes; called on the relay's own threads.
+    /// </summary>
+    public Func<ushort, ReadOnlyMemory<byte>, bool>? PassToServer { get; set; }
 
     /// <summary>Connections relayed so far.</summary>
     public int Accepted { get; private set; }
@@ -69,7 +75,7 @@ public sealed class LoopbackRelay : IAsyncDisposable
             }
             client.NoDelay = true;
             Accepted++;
-            var pair = new Pair(client, server);
+            var pair = new Pair(client, server, this);
             pairs[pair] = 0;
             _ = pair.RunAsync(stop.Token).ContinueWith(_ => pairs.TryRemove(pair, out byte _), TaskScheduler.Default);
         }
@@ -84,13 +90,13 @@ public sealed class LoopbackRelay : IAsyncDisposable
         stop.Dispose();
     }
 
-    private sealed class Pair(TcpClient client, TcpClient server)
+    private sealed class Pair(TcpClient client, TcpClient server, LoopbackRelay relay)
     {
         private readonly SemaphoreSlim toClient = new(1, 1);
 
         public async Task RunAsync(CancellationToken token)
         {
-            var up = PumpAsync(client.GetStream(), server.GetStream(), null, token);
+            var up = FramesUpAsync(client.GetStream(), server.GetStream(), token);
             var down = PumpAsync(server.GetStream(), client.GetStream(), toClient, token);
             await Task.WhenAny(up, down);
             Close();
@@ -116,6 +122,42 @@ public sealed class LoopbackRelay : IAsyncDisposable
         {
             client.Dispose();
             server.Dispose();
+        }
+
+        // The client's frames, whole, each past the relay's filter; a tail that is not yet a whole frame waits for the rest.
+        private async Task FramesUpAsync(NetworkStream from, NetworkStream to, CancellationToken token)
+        {
+            var buffer = new byte[64 * 1024];
+            var held = 0;
+            try
+            {
+                while (true)
+                {
+                    var read = await from.ReadAsync(buffer.AsMemory(held), token);
+                    if (read == 0)
+                        return;
+                    held += read;
+                    var at = 0;
+                    while (held - at >= GameServer.Frames.HeadSize)
+                    {
+                        var id = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(buffer.AsSpan(at));
+                        int total = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(buffer.AsSpan(at + 2));
+                        // A length below the head is passed on as it is: the server ends the connection for it.
+                        var length = Math.Max(total, GameServer.Frames.HeadSize);
+                        if (held - at < length)
+                            break;
+                        var frame = buffer.AsMemory(at, length);
+                        if (relay.PassToServer?.Invoke(id, frame) ?? true)
+                            await to.WriteAsync(frame, token);
+                        at += length;
+                    }
+                    buffer.AsSpan(at, held - at).CopyTo(buffer);
+                    held -= at;
+                }
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or OperationCanceledException or InvalidOperationException)
+            {
+            }
         }
 
         private static async Task PumpAsync(NetworkStream from, NetworkStream to, SemaphoreSlim? gate, CancellationToken token)

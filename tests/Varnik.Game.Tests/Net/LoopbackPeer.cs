@@ -39,6 +39,14 @@ internal sealed class LoopbackPeer : IDisposable
         return buffer;
     }
 
+    /// <summary>Ends the connection as a server that has said all it had to: what it sent still arrives.</summary>
+    public void Close()
+    {
+        peer?.Client.Shutdown(SocketShutdown.Send);
+        peer?.Dispose();
+        peer = null;
+    }
+
     /// <summary>Drops the connection as a crashed server would.</summary>
     public void Kill()
     {

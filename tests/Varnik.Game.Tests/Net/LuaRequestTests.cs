@@ -168,4 +168,37 @@ public class LuaRequestTests : HostedTest
         rig.Lua.DoString("last = LuaRequestFactory.Start(7, 8, cb, onResp, onTimeout, 100); last:Request(nil)");
         Assert.Equal(40000UL, Assert.IsType<LuaRequestEvent>(rig.Global("last")).mID);
     }
+
+    [Fact]
+    public void A_nil_buffer_is_refused_at_the_call_and_the_next_connect_goes_ahead()
+    {
+        var refused = Assert.ThrowsAny<Exception>(() => rig.Lua.DoString("net:SendRawMessage(5, nil)"));
+        Assert.Contains("buffer", refused.Message);
+        Assert.Equal(0, rig.Network.SocketClient.QueuedCount());
+        Connect();
+        Assert.True(Seen(Protocal.Connect));
+    }
+
+    [Fact]
+    public void A_reply_that_does_not_decode_gives_nil_and_one_warning_naming_it()
+    {
+        using var log = new Varnik.Engine.LogCapture();
+        Connect();
+        rig.Lua.DoString("""
+            local decode = protobuf.decode
+            function protobuf.decode(typeName, bytes)
+              if bytes == "\255" then error("bad wire type") end
+              return decode(typeName, bytes)
+            end
+            ask("x", "1")
+            """);
+        rig.RunUntil(() => rig.Peer.Stream.DataAvailable);
+        var request = ReadRequest();
+        rig.Peer.Send(LoopbackPeer.Reply((ushort)request.RequestId, [0xFF]));
+        rig.RunUntil(() => Strings("answers").Length == 1);
+        Assert.Equal(["x=nil"], Strings("answers"));
+        var warning = Assert.Single(log.Entries, e => e.Level == Varnik.Engine.LogLevel.Warning && e.Message.Contains("does not decode", StringComparison.Ordinal));
+        Assert.Contains("request 1 of message 100", warning.Message);
+        Assert.Contains("bad wire type", warning.Message);
+    }
 }

@@ -43,13 +43,35 @@ function M.TypeOf(id)
   return name and ("varnik.sample." .. name) or nil
 end
 
--- A request: the reply arrives as a table in onReply(reply, request); a time-out as onTimeout(request).
+-- A request: the reply arrives as a table in onReply(reply, request), nil when it does not decode;
+-- a time-out as onTimeout(request). The client keeps the functions and the wait a request id was
+-- first sent with for every later request of that id, so the two it keeps are these, and each
+-- request's own callbacks wait here under the table it sent until its reply or its time-out.
 local callbacks = {}
+local waiting = {}
+
+local function Take(request)
+  local own = waiting[request]
+  waiting[request] = nil
+  return own
+end
+
+local function Answered(_, reply, request)
+  local own = Take(request)
+  if own then own.onReply(reply, request) end
+end
+
+local function TimedOut(_, request)
+  local own = Take(request)
+  if own and own.onTimeout then own.onTimeout(request) end
+end
+
 function M.Request(id, replyId, body, onReply, onTimeout, seconds)
-  LuaRequestFactory.StartRequest(id, replyId, callbacks,
-    function(_, reply, request) onReply(reply, request) end,
-    function(_, request) if onTimeout then onTimeout(request) end end,
-    seconds or 5, body)
+  -- A table of its own for each request: the key its callbacks wait under.
+  local request = {}
+  for k, v in pairs(body or {}) do request[k] = v end
+  LuaRequestFactory.StartRequest(id, replyId, callbacks, Answered, TimedOut, seconds or 5, request)
+  waiting[request] = { onReply = onReply, onTimeout = onTimeout }
 end
 
 -- A frame without a request id, queued for the send thread as it is (the older direct send

@@ -67,7 +67,7 @@ end
 
 function M.OnConnectionLost(code)
   local wasIn = M.entered ~= nil
-  M.connected, M.busy, M.entered, M.beatSentFor, M.missedBeats = false, false, nil, nil, 0
+  M.connected, M.busy, M.entered, M.missedBeats = false, false, nil, 0
   if code == 1020 then
     Status("Cannot reach the game server.")
   else
@@ -80,7 +80,18 @@ function M.OnConnectionLost(code)
   end
 end
 
+-- A reply the client could not read reaches the road as nil: the step is over, and the player
+-- may try it again.
+local function Unreadable(what)
+  Status("The server's answer to " .. what .. " could not be read. Try again.")
+end
+
 function M.OnLogin(reply)
+  if reply == nil then
+    M.busy = false
+    Unreadable("the login")
+    return
+  end
   Say("login reply: result " .. reply.result .. ", account " .. reply.account_id .. ", \"" .. reply.message .. "\"")
   M.busy = false
   if reply.result ~= 0 then
@@ -92,6 +103,10 @@ function M.OnLogin(reply)
 end
 
 function M.OnRoles(reply)
+  if reply == nil then
+    Unreadable("the role list")
+    return
+  end
   M.roles = reply.roles
   Say("role list: " .. #reply.roles .. " role(s)")
   States():SwitchTo("UniSelectAndCreateRoleState")
@@ -107,12 +122,8 @@ function M.Enter(role)
 end
 
 function M.OnEnter(reply)
-  if M.moving then
-    M.moving = false
-    if reply.result == 0 then
-      M.entered = reply
-      Say("the server moved the hero to level " .. reply.level)
-    end
+  if reply == nil then
+    Unreadable("entering the world")
     return
   end
   if reply.result ~= 0 then
@@ -137,10 +148,20 @@ function M.ChangedLevel(level, x, y)
   if M.entered == nil or M.chosen == nil or M.entered.level == level then return end
   -- The old map's drops stay behind; the server tells those of the new one.
   VarnikGame.EntityManager.Instance:ClearAllDropItems()
-  -- The reply comes to M.OnEnter, the entry's own answer.
   M.moving = true
-  Proto.Request(Proto.EnterLevel, Proto.EnterLevelReply, { role_id = M.chosen.role_id, level = level, x = x, y = y }, M.OnEnter,
+  Proto.Request(Proto.EnterLevel, Proto.EnterLevelReply, { role_id = M.chosen.role_id, level = level, x = x, y = y }, M.OnMoved,
     function() M.moving = false; Status("The server did not follow the hero to the new map.") end)
+end
+
+-- The server's answer to a map change: where it now has the hero.
+function M.OnMoved(reply)
+  M.moving = false
+  if reply == nil then
+    Status("The server's answer to the hero's move to the new map could not be read.")
+  elseif reply.result == 0 then
+    M.entered = reply
+    Say("the server moved the hero to level " .. reply.level)
+  end
 end
 
 function M.OnMessage(id, msg)
@@ -168,8 +189,8 @@ function M.Update(dt)
   M.beat = M.beat + dt
   if M.beat < HeartbeatEvery then return end
   M.beat = 0
-  -- The request keeps the callbacks it was first given, so they read the beat's connection from here.
-  M.beatSentFor = M.entered
+  -- The connection the beat was sent on, for its time-out to compare.
+  local sentFor = M.entered
   Proto.Request(Proto.Heartbeat, Proto.HeartbeatReply, { client_time = os.time() * 1000 },
     function(reply)
       M.missedBeats = 0
@@ -180,7 +201,7 @@ function M.Update(dt)
       -- out of step) is as good as lost: close it, and the closing tells the player. A beat sent
       -- on an earlier connection says nothing of this one.
       Say("heartbeat timed out")
-      if M.entered == nil or M.entered ~= M.beatSentFor then return end
+      if M.entered == nil or M.entered ~= sentFor then return end
       M.missedBeats = (M.missedBeats or 0) + 1
       if M.missedBeats >= 2 then VarnikGame.NetworkManager.Instance:Disconnect() end
     end, BeatPatience)

@@ -9,6 +9,9 @@ public static class Protocal
     public const int Connect = 1021;
     public const int Exception = 1022;
     public const int Disconnect = 1023;
+
+    /// <summary>Whether <paramref name="id"/> is one of the four codes above: the client's own, never a server's.</summary>
+    public static bool IsConnectionEvent(int id) => id is >= ConnectFailed and <= Disconnect;
 }
 
 /// <summary>Why a connection ended.</summary>

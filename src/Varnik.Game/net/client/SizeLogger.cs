@@ -6,12 +6,44 @@ namespace VarnikGame;
 /// Traffic statistics of the game-server connection: running totals per message id and one
 /// record per frame, each direction apart. Main thread only.
 /// </summary>
+/// <remarks>
+/// Only the most recent frames of each direction are kept: a client that stays connected for
+/// hours under steady traffic would otherwise hold a record for every frame it ever saw.
+/// The totals are per id, so they stay small and are kept whole.
+/// </remarks>
 public sealed class SizeLogger
 {
+    /// <summary>The setting that says how many frames of each direction are kept.</summary>
+    public const string KeptSetting = "net.trafficRecords";
+
+    /// <summary>Frames of each direction kept when the setting says nothing.</summary>
+    public const int DefaultKept = 5000;
+
     private readonly Dictionary<int, SizeLog> sizeLogMapSend = new();
     private readonly Dictionary<int, SizeLog> sizeLogMapRecv = new();
-    private readonly List<SizeLog> logQueueRecv = new();
-    private readonly List<SizeLog> logQueueSend = new();
+    private readonly Queue<SizeLog> logQueueRecv = new();
+    private readonly Queue<SizeLog> logQueueSend = new();
+    private readonly int kept;
+
+    public SizeLogger()
+        : this(DefaultKept)
+    {
+    }
+
+    /// <param name="kept">Frames of each direction kept, the most recent ones; at least 1.</param>
+    public SizeLogger(int kept)
+    {
+        this.kept = Math.Max(1, kept);
+    }
+
+    /// <summary>The number of frames to keep a direction, from the settings.</summary>
+    public static int KeptFromSettings() => Varnik.Engine.Settings.Current.GetInt(KeptSetting, DefaultKept);
+
+    internal int Kept => kept;
+
+    internal int RecordsRecv => logQueueRecv.Count;
+
+    internal int RecordsSend => logQueueSend.Count;
 
     internal IReadOnlyDictionary<int, SizeLog> TotalsRecv => sizeLogMapRecv;
 
@@ -26,10 +58,12 @@ public sealed class SizeLogger
         total.Add(count, size);
         var record = new SizeLog(id);
         record.Assign(count, size);
-        list.Add(record);
+        if (list.Count >= kept)
+            list.Dequeue();
+        list.Enqueue(record);
     }
 
-    /// <summary>The per-frame records of both directions; the totals are not written.</summary>
+    /// <summary>The kept per-frame records of both directions, oldest first; the totals are not written.</summary>
     public void Write(TextWriter writer)
     {
         writer.WriteLine("begin recv\n");
@@ -47,7 +81,7 @@ public sealed class SizeLogger
         sizeLogMapRecv.Clear();
     }
 
-    private static void WriteRecords(TextWriter writer, List<SizeLog> records)
+    private static void WriteRecords(TextWriter writer, IEnumerable<SizeLog> records)
     {
         foreach (var r in records)
             writer.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}\t{1}\t{2}", r.MsgId, r.Size, r.Tick));

@@ -7,12 +7,24 @@ namespace VarnikGame;
 // Ending a connection and reporting why, from any thread.
 public sealed partial class SocketClient
 {
-    /// <summary>Ends the current connection and queues 1023; without a connection object, nothing.</summary>
-    public void Close()
+    /// <summary>
+    /// Ends the current connection, drops what it received but did not dispatch, and queues 1023.
+    /// Without a connection object nothing is queued; what a connection the server ended has not
+    /// yet handed over is dropped with its events.
+    /// </summary>
+    public void Close() => Close(keepReceived: false);
+
+    // keepReceived: the server ended the connection, so what it sent before is still whole and
+    // in step; it is dispatched before the close events (SocketClient.Drain.cs).
+    private void Close(bool keepReceived)
     {
         var current = client;
         if (current is null)
+        {
+            if (!keepReceived && Draining)
+                EndDrain(deliver: false);
             return;
+        }
         lock (current)
         {
             if (current != client)
@@ -20,10 +32,17 @@ public sealed partial class SocketClient
             // Closed also while still connecting, so that the pending attempt ends with it.
             CloseQuietly(current, outStream, report: true);
             client = null;
-            mbHaveRevData = false;
             reading = false;
-            lock (mRevLock)
-                mRevBuffer.Clear();
+            if (keepReceived)
+            {
+                KeepReceived();
+            }
+            else
+            {
+                mbHaveRevData = false;
+                lock (mRevLock)
+                    mRevBuffer.Clear();
+            }
             outStream = null;
             NetLog.SectionWarning("SocketClient Close Finished");
         }
@@ -33,9 +52,11 @@ public sealed partial class SocketClient
     }
 
     /// <summary>Ends the connection and reports why: 1023 when a connection existed, then the reason's code.</summary>
-    public void OnDisconnected(DisType dis, string msg)
+    public void OnDisconnected(DisType dis, string msg) => OnDisconnected(dis, msg, keepReceived: false);
+
+    private void OnDisconnected(DisType dis, string msg, bool keepReceived)
     {
-        Close();
+        Close(keepReceived);
         NetLog.EngineError("Connection was closed by the server:>" + msg + " Distype:>" + dis);
         SendDisconnectEvent(dis switch
         {
@@ -51,7 +72,7 @@ public sealed partial class SocketClient
         NetLog.Section("SocketClient begin SendDisconnectEvent id :" + protocal.ToString(CultureInfo.InvariantCulture));
         var data = new ByteBuffer();
         data.WriteShort((ushort)protocal);
-        eventHandler.AddEvent(protocal, data);
+        Report(protocal, data);
         NetLog.Section("SocketClient end SendDisconnectEvent id :" + protocal.ToString(CultureInfo.InvariantCulture));
     }
 

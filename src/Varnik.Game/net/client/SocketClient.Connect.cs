@@ -44,11 +44,9 @@ public sealed partial class SocketClient
         NetLog.EngineWarning(Text("SocketClient ConnectServer Begin host={0}, port={1}", host, port));
 
         connectSocketState.State = ConnectSocketState.ConnectState.NoConnecting;
-        lock (mRevLock)
-        {
-            mRevBuffer.Clear();
-            reading = false;
-        }
+        // Also what a connection the server ended had left to hand over, and its events.
+        EndDrain(deliver: false);
+        reading = false;
 
         if (!IPAddress.TryParse(host ?? string.Empty, out var address))
         {

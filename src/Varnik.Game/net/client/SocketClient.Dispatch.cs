@@ -33,11 +33,32 @@ public sealed partial class SocketClient
             lock (mRevLock)
                 cut = CutFrame(out id, ref requestId);
             if (cut == Cut.None)
+            {
+                // What the server sent before it closed has all been handed over: now its close.
+                if (draining)
+                    EndDrain(deliver: true);
                 return;
+            }
             if (cut == Cut.Malformed)
             {
-                OnDisconnected(DisType.Exception, "frame length below its head");
+                if (draining)
+                {
+                    NetLog.EngineError("A frame length below its head after the server closed; the rest of what it sent is dropped");
+                    EndDrain(deliver: true);
+                }
+                else
+                {
+                    OnDisconnected(DisType.Exception, "frame length below its head");
+                }
                 return;
+            }
+            if (Protocal.IsConnectionEvent(id))
+            {
+                // The scripts would take it for the connection's own event (a lost connection, a
+                // second login): the connection events come from this client only.
+                NetLog.EngineWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                    "A server frame with the connection event id {0} was dropped", id));
+                continue;
             }
             if (id != 0)
             {

@@ -54,7 +54,7 @@ public sealed partial class SocketClient
                 {
                     NetLog.EngineError(string.Format(CultureInfo.InvariantCulture,
                         "SendThread client.connected----->>false, errType={0}", SendErrorType(current, stream)));
-                    OnDisconnected(DisType.Exception, "client.connected");
+                    OnDisconnected(DisType.Exception, "client.connected", keepReceived: true);
                     return;
                 }
                 var buffer = queue.Dequeue();
@@ -123,14 +123,14 @@ public sealed partial class SocketClient
                 return;
             if (socket.Poll(1000, SelectMode.SelectRead) && socket.Available == 0)
             {
-                OnDisconnected(DisType.Exception, "Onread  asr  off-line !!!");
+                OnDisconnected(DisType.Exception, "Onread  asr  off-line !!!", keepReceived: true);
                 return;
             }
             if (!stream.DataAvailable || !stream.CanRead)
                 return;
             if (!socket.Connected)
             {
-                OnDisconnected(DisType.Exception, "Onread  asr  off-line !!!");
+                OnDisconnected(DisType.Exception, "Onread  asr  off-line !!!", keepReceived: true);
                 return;
             }
             // A read that the receive buffer, even grown to its cap, could not hold waits in the

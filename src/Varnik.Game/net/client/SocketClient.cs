@@ -33,7 +33,7 @@ public sealed partial class SocketClient
     private Thread? sendThread;
     private Thread? readThread;
     private Queue<ByteBuffer>? sendQueue;
-    private readonly SizeLogger logger = new();
+    private readonly SizeLogger logger = new(SizeLogger.KeptFromSettings());
     private readonly byte[] byteBuffer = new byte[MAX_READ];
     private readonly InputBuffer mRevBuffer = new(ReceiveBufferSize);
     private readonly object mRevLock = new();
@@ -109,8 +109,10 @@ public sealed partial class SocketClient
     }
 
     /// <summary>Queues a frame: its bytes from 0 up to its position. Returns at once.</summary>
+    /// <exception cref="ArgumentNullException">No buffer: refused here, where the script can hear of it, not at the next connect.</exception>
     public void SendRawMessage(ByteBuffer buffer)
     {
+        ArgumentNullException.ThrowIfNull(buffer);
         var queue = sendQueue;
         if (queue is null)
         {

@@ -9,23 +9,25 @@ public partial class UDPNet
     /// </summary>
     public int _AsynReceiveData(ref byte[] dest, int begin, int freeSpace, int waitMs)
     {
-        bool completed = waitMs <= 0 ? receiveAsynEvent.WaitOne() : receiveAsynEvent.WaitOne(waitMs);
-        if (!completed)
-        {
-            if ((mAsynResult == null || mAsynResult.IsCompleted) && mIPEndPoint != null)
-                BeginReceive();
-            return 0;
-        }
-        receiveAsynEvent.Reset();
+        bool signalled = waitMs <= 0 ? receiveAsynEvent.WaitOne() : receiveAsynEvent.WaitOne(waitMs);
         int result = 0;
-        try
+        lock (receiveLock)
         {
-            var client = mUdpClient;
-            if (client != null && mAsynResult != null)
+            IAsyncResult? pending = mAsynResult;
+            if (signalled)
+                receiveAsynEvent.Reset();
+            // Looked at after the reset: a completion signalled just before it is still seen here.
+            if (pending == null || !pending.IsCompleted)
+            {
+                if (pending == null && mIPEndPoint != null)
+                    BeginReceive();
+                return 0;
+            }
+            try
             {
                 IPEndPoint? from = mIPEndPoint;
-                byte[] datagram = client.EndReceive(mAsynResult, ref from);
                 mAsynResult = null;
+                byte[] datagram = receivingOn!.EndReceive(pending, ref from);
                 mIPEndPoint = from;
                 if (datagram.Length > freeSpace)
                     Log("XXX Error: 接收缓存已满");
@@ -35,13 +37,12 @@ public partial class UDPNet
                     result = datagram.Length;
                 }
             }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException or ArgumentException)
+            {
+                Log("UDP Rev Error: >" + e.Message);
+            }
+            BeginReceive();
         }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException or ArgumentException)
-        {
-            mAsynResult = null;
-            Log("UDP Rev Error: >" + e.Message);
-        }
-        BeginReceive();
         return result;
     }
 
@@ -70,16 +71,25 @@ public partial class UDPNet
         }
     }
 
+    // Under the receive lock. One receive a socket: none is begun while one is outstanding or
+    // its datagram not yet taken.
     void BeginReceive()
     {
+        if (mAsynResult != null)
+            return;
         try
         {
-            if (mUdpClient != null)
-                mAsynResult = mUdpClient.BeginReceive(ReceiveCallback, this);
+            var socket = mUdpClient;
+            if (socket != null)
+            {
+                receivingOn = socket;
+                mAsynResult = socket.BeginReceive(ReceiveCallback, this);
+            }
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
             mAsynResult = null;
+            receivingOn = null;
         }
     }
 }

@@ -6,6 +6,11 @@ using System.Net.Sockets;
 /// One UDP socket with one asynchronous receive outstanding. The completion only signals
 /// <see cref="receiveAsynEvent"/>; the datagram is taken on the thread that waits for it.
 /// </summary>
+/// <remarks>
+/// Connecting again keeps the socket and its one receive: a second receive on the same socket
+/// would take a datagram that nobody then reads. A socket that is replaced is closed, which ends
+/// its receive; a signal left over from it finds the new receive not yet done and is ignored.
+/// </remarks>
 public partial class UDPNet
 {
     /// <summary>Send and receive buffer size of the socket, in bytes.</summary>
@@ -17,6 +22,11 @@ public partial class UDPNet
     public IPEndPoint? mIPEndPoint;
     public UdpClient? mUdpClient;
     public bool mbInit;
+
+    // Guards the socket and its receive between the opener's thread and the receive thread.
+    private readonly object receiveLock = new();
+    // The socket the outstanding receive was begun on.
+    private UdpClient? receivingOn;
 
     /// <summary>Reports of this socket; dropped unless a derived class keeps them.</summary>
     public virtual void Log(string info) { }
@@ -57,16 +67,16 @@ public partial class UDPNet
     {
         try
         {
-            if (mUdpClient?.Client == null || mUdpClient.Client.AddressFamily != address.AddressFamily)
+            lock (receiveLock)
             {
-                mUdpClient?.Close();
-                mUdpClient = new UdpClient(address.AddressFamily);
+                if (mUdpClient?.Client == null || mUdpClient.Client.AddressFamily != address.AddressFamily)
+                    Replace(new UdpClient(address.AddressFamily));
+                mUdpClient!.Connect(address, port);
+                mIPEndPoint = new IPEndPoint(address, port);
+                mbInit = true;
+                SetBuffers(mUdpClient);
+                BeginReceive();
             }
-            mUdpClient.Connect(address, port);
-            mIPEndPoint = new IPEndPoint(address, port);
-            mbInit = true;
-            SetBuffers(mUdpClient);
-            BeginReceive();
             return true;
         }
         catch (Exception e) when (e is SocketException or ArgumentException or ObjectDisposedException)
@@ -81,11 +91,13 @@ public partial class UDPNet
     {
         try
         {
-            mIPEndPoint = new IPEndPoint(IPAddress.Any, 0);
-            mUdpClient?.Close();
-            mUdpClient = new UdpClient(mIPEndPoint);
-            SetBuffers(mUdpClient);
-            BeginReceive();
+            lock (receiveLock)
+            {
+                mIPEndPoint = new IPEndPoint(IPAddress.Any, 0);
+                Replace(new UdpClient(mIPEndPoint));
+                SetBuffers(mUdpClient!);
+                BeginReceive();
+            }
             return true;
         }
         catch (SocketException e)
@@ -111,12 +123,27 @@ public partial class UDPNet
         }
     }
 
+    // Under the receive lock: the old socket is closed, and its receive with it.
+    void Replace(UdpClient socket)
+    {
+        mUdpClient?.Close();
+        mUdpClient = socket;
+        mAsynResult = null;
+        receivingOn = null;
+    }
+
     /// <summary>Wakes a waiting receive thread and closes the socket.</summary>
     public void Close()
     {
-        var client = mUdpClient;
-        mUdpClient = null;
-        mbInit = false;
+        UdpClient? client;
+        lock (receiveLock)
+        {
+            client = mUdpClient;
+            mUdpClient = null;
+            mAsynResult = null;
+            receivingOn = null;
+            mbInit = false;
+        }
         receiveAsynEvent.Set();
         client?.Close();
     }

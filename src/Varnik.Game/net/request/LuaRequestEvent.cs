@@ -23,6 +23,9 @@ public sealed class LuaRequestEvent : tServerEvent
 
     private bool timingOut;
 
+    // The id this request last went out under: the reply releases it before it is handled.
+    private ulong sentID;
+
     /// <summary>The request message as the script gave it.</summary>
     public LuaTable? mRequestMsgData;
 
@@ -75,7 +78,15 @@ public sealed class LuaRequestEvent : tServerEvent
         StopWaitTime();
         if (GetEventFactory() is not LuaRequestFactory factory)
             return;
-        factory.RunRespLua(factory.Decode(msgData), this);
+        var reply = factory.Decode(msgData, out var failure);
+        if (reply is null)
+        {
+            // The script hears only nil; without this line a login that hangs on it leaves no trace.
+            NetLog.EngineWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "The reply to request {0} of message {1} does not decode as {2}: {3}",
+                sentID, factory.mRequestMsgID, factory.mRespProtoType, failure));
+        }
+        factory.RunRespLua(reply, this);
     }
 
     public override void AlloctRespID()
@@ -89,6 +100,7 @@ public sealed class LuaRequestEvent : tServerEvent
             mID = msOverTimeIDList.Dequeue();
         else
             LOG.logError("Alloct event id out 65535");
+        sentID = mID;
     }
 
     public override void ReleaseRespID()

@@ -50,21 +50,30 @@ public sealed partial class LuaRequestFactory
     }
 
     /// <summary>The reply body, from its read position to its end, decoded by "protobuf.decode"; none on failure.</summary>
-    public LuaTable? Decode(ByteBuffer buffer)
+    public LuaTable? Decode(ByteBuffer buffer) => Decode(buffer, out _);
+
+    /// <summary>As <see cref="Decode(ByteBuffer)"/>, with why nothing came out.</summary>
+    internal LuaTable? Decode(ByteBuffer buffer, out string? failure)
     {
+        failure = null;
         var bytes = buffer.ReadRawBuffer();
         msProtoDecodeMsgFun = Alive(msProtoDecodeMsgFun) ?? Find(msProtoDecodeMsg);
         if (msProtoDecodeMsgFun is null)
         {
-            LOG.logError("Proto find lua function no find " + msProtoDecodeMsg);
+            failure = "Proto find lua function no find " + msProtoDecodeMsg;
+            LOG.logError(failure);
             return null;
         }
         try
         {
-            return msProtoDecodeMsgFun.Invoke<string?, byte[], LuaTable?>(mRespProtoType, bytes);
+            var table = msProtoDecodeMsgFun.Invoke<string?, byte[], LuaTable?>(mRespProtoType, bytes);
+            if (table is null)
+                failure = msProtoDecodeMsg + " gave no table";
+            return table;
         }
         catch (Exception e)
         {
+            failure = e.Message;
             LOG.logError("Decode msg " + mRespProtoType + " error " + e.Message);
             return null;
         }

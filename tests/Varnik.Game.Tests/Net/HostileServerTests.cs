@@ -1,0 +1,106 @@
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Net;
+
+/// <summary>The socket client against a game server that lies, floods or hangs up mid-burst.</summary>
+public class HostileServerTests
+{
+    private static SocketRig Connected(LoopbackPeer peer)
+    {
+        var rig = new SocketRig();
+        rig.Connect(peer.Port);
+        peer.Accept();
+        rig.RunUntil(() => rig.Events.Count > 0);
+        return rig;
+    }
+
+    // Dispatch is paused: the read thread alone takes in what was sent, then notices the close.
+    private static void WaitForTheClose(SocketRig rig)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (rig.Client.ConnectState.State != ConnectSocketState.ConnectState.NoConnecting && watch.ElapsedMilliseconds < 5000)
+            Thread.Sleep(5);
+        Thread.Sleep(20);
+    }
+
+    [Theory]
+    [InlineData(Protocal.ConnectFailed)]
+    [InlineData(Protocal.Connect)]
+    [InlineData(Protocal.Exception)]
+    [InlineData(Protocal.Disconnect)]
+    public void A_server_frame_with_a_connection_event_id_is_dropped_and_the_connection_goes_on(int code)
+    {
+        using var log = new LogCapture();
+        using var peer = new LoopbackPeer();
+        using var rig = Connected(peer);
+        peer.Send([.. LoopbackPeer.Frame((ushort)code, []), .. LoopbackPeer.Frame((ushort)code, [0xFF, 0x03]), .. LoopbackPeer.Frame(7, [1])]);
+        rig.RunUntil(() => rig.Messages.Count > 0);
+        peer.Send(LoopbackPeer.Frame(8, [2]));
+        rig.RunUntil(() => rig.Messages.Count > 1);
+        Assert.Equal([7, 8], rig.Messages.Select(m => m.Id));
+        Assert.Equal([Protocal.Connect], rig.Events);
+        Assert.Equal(2, log.Count(LogLevel.Warning, "connection event id " + code));
+    }
+
+    [Fact]
+    public void What_the_server_sent_before_it_closed_reaches_the_scripts_before_the_close()
+    {
+        using var log = new LogCapture().Expect("Connection was closed by the server:>");
+        using var peer = new LoopbackPeer();
+        using var rig = Connected(peer);
+        // Paused as entering the world pauses it: the read thread takes in the burst and sees the close meanwhile.
+        rig.Client.Pause();
+        var burst = Enumerable.Range(0, 1000).SelectMany(i => LoopbackPeer.Frame(100, BitConverter.GetBytes(i))).ToList();
+        peer.Send([.. burst, .. LoopbackPeer.Frame(200, "end"u8)]);
+        peer.Close();
+        WaitForTheClose(rig);
+        rig.RunFor(30);
+        Assert.Equal([Protocal.Connect], rig.Events);
+        rig.Client.Resume();
+        rig.RunUntil(() => rig.Events.Count == 3);
+        Assert.Equal(Enumerable.Range(0, 1000), rig.Messages.Take(1000).Select(m => BitConverter.ToInt32(m.Body)));
+        Assert.Equal(200, rig.Messages[^1].Id);
+        Assert.Equal(1001, rig.Messages.Count);
+        Assert.Equal([Protocal.Connect, Protocal.Disconnect, Protocal.Exception], rig.Events);
+        // Still under the budget, and the close events came in the frame after the last messages.
+        Assert.All(rig.PerFrame, n => Assert.InRange(n, 0, SocketClient._maxMsgNumPerFrame));
+        Assert.Contains(log.Errors, e => e.Message.StartsWith("Connection was closed by the server:>", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Connecting_again_while_a_closed_connection_is_handed_over_drops_its_rest()
+    {
+        using var log = new LogCapture().Expect("Connection was closed by the server:>");
+        using var peer = new LoopbackPeer();
+        using var rig = Connected(peer);
+        rig.Client.Pause();
+        peer.Send(LoopbackPeer.Frame(5, [1]));
+        peer.Close();
+        WaitForTheClose(rig);
+        rig.Client.Resume();
+        rig.Connect(peer.Port);
+        peer.Accept();
+        peer.Send(LoopbackPeer.Frame(6, [2]));
+        rig.RunUntil(() => rig.Messages.Count > 0);
+        rig.RunFor(60);
+        Assert.Equal([6], rig.Messages.Select(m => m.Id));
+        Assert.Equal([Protocal.Connect, Protocal.Connect], rig.Events);
+    }
+
+    [Fact]
+    public void A_flood_keeps_only_the_last_frames_of_each_direction_and_every_total()
+    {
+        using var peer = new LoopbackPeer();
+        using var rig = Connected(peer);
+        var logger = rig.Client.Logger;
+        var flood = Enumerable.Range(0, logger.Kept + 500).SelectMany(i => LoopbackPeer.Frame((ushort)(i % 3 + 1), [])).ToArray();
+        peer.Send(flood);
+        rig.RunUntil(() => rig.Messages.Count == logger.Kept + 500, 20000);
+        for (var i = 0; i < logger.Kept + 10; i++)
+            rig.Client.LogSendPackage(9, 4);
+        Assert.Equal((logger.Kept, logger.Kept), (logger.RecordsRecv, logger.RecordsSend));
+        Assert.Equal(logger.Kept + 500, logger.TotalsRecv.Values.Sum(t => t.Count));
+        Assert.Equal(logger.Kept + 10, logger.TotalsSend[9].Count);
+    }
+}

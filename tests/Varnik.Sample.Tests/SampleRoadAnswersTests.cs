@@ -1,0 +1,106 @@
+using System.Net;
+using System.Net.Sockets;
+using Varnik.Engine;
+using Varnik.Sample.GameServer;
+
+namespace Varnik.Sample.Tests;
+
+/// <summary>
+/// The sample's road when the server's answers do not come as asked: a reply the client cannot
+/// read, a map change the server never hears of. Each ends with word to the player and a road
+/// that can be taken again.
+/// </summary>
+public sealed class SampleRoadAnswersTests : BootedSample
+{
+    private const string LoginUnreadable = "The server's answer to the login could not be read. Try again.";
+
+    [Fact]
+    public async Task A_login_reply_that_does_not_decode_is_named_in_the_log_and_the_login_can_be_tried_again()
+    {
+        await using var hostile = new UnreadableLoginServer();
+        sample.GamePort = hostile.Port;
+        await BootToLogin();
+        Click("NameInput");
+        Input.State.ReportText("Aldric");
+        RunFrames(2);
+        Click("LoginButton");
+        Assert.True(RunUntil(() => Said(LoginUnreadable)), Log());
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("does not decode", StringComparison.Ordinal)
+            && e.Message.Contains("of message 100", StringComparison.Ordinal));
+
+        Click("LoginButton");
+        Assert.True(RunUntil(() => hostile.Logins == 2 && TimesSaid(LoginUnreadable) == 2), Log());
+    }
+
+    [Fact]
+    public async Task A_map_change_the_server_never_answers_times_out_as_such_and_the_next_one_is_followed()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var held = 0;
+        relay.PassToServer = (id, _) => id != MessageIds.EnterLevel || Interlocked.Exchange(ref held, 1) == 1;
+        Lua("Game.Fight.DepartureTo(1, 0)");
+        Assert.True(RunUntil(() => Said("The server did not follow the hero to the new map."), 40), Log());
+        Assert.False(Said("Entering the world timed out."), Log());
+        Assert.Equal(false, Moving());
+
+        // Back where the server still has the hero, then across again: this time it follows.
+        Lua("Game.Fight.DepartureTo(2, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields), 40), Log());
+        Lua("Game.Fight.DepartureTo(1, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow) && Said("the server moved the hero to level 1002"), 40), Log());
+        Assert.Equal(false, Moving());
+    }
+
+    private static object? Moving() =>
+        VarnikGame.LuaManager.Instance!.State!.DoString("return require('Refactoring.Core.Road').moving")[0];
+
+    private static void Lua(string code) => VarnikGame.LuaManager.Instance!.DoString(code);
+
+    /// <summary>A game server that answers every login with bytes that are no login reply.</summary>
+    private sealed class UnreadableLoginServer : IAsyncDisposable
+    {
+        private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+        private readonly CancellationTokenSource stop = new();
+        private readonly Task serving;
+        private int logins;
+
+        public UnreadableLoginServer()
+        {
+            listener.Start();
+            serving = ServeAsync();
+        }
+
+        public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
+
+        public int Logins => Volatile.Read(ref logins);
+
+        private async Task ServeAsync()
+        {
+            try
+            {
+                using var client = await listener.AcceptTcpClientAsync(stop.Token);
+                var stream = client.GetStream();
+                while (await Frames.ReadAsync(stream, stop.Token) is { } frame)
+                {
+                    if (frame.Id != MessageIds.Login)
+                        continue;
+                    Interlocked.Increment(ref logins);
+                    // A field key whose varint never ends.
+                    await stream.WriteAsync(Frames.Reply(frame.RequestId ?? 0, [0xFF, 0xFF]), stop.Token);
+                }
+            }
+            catch (Exception e) when (e is OperationCanceledException or IOException or SocketException or ObjectDisposedException)
+            {
+            }
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            stop.Cancel();
+            listener.Stop();
+            await serving;
+            stop.Dispose();
+        }
+    }
+}
