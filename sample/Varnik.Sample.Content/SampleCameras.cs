@@ -119,9 +119,9 @@ internal static class SampleCameras
                 // All but the grading wait switched off until the camera manager calls for them.
                 Component(6, "MMO.Render.MobileUberPP", new JsonObject
                 {
+                    // One blur cycle: on a software renderer every pass counts.
                     ["BloomIntensity"] = NormalBloom,
                     ["BloomThreshold"] = NormalThreshold,
-                    ["BloomPass"] = "TwoPass",
                     // The soul view's mask: clear round the hero, darker from a third of the screen out.
                     ["DistanceMaskParameters"] = new JsonObject { ["x"] = 0.3, ["y"] = 0.45, ["z"] = 0.6, ["w"] = 0 },
                 }),
