@@ -35,8 +35,9 @@ public sealed class ScreenEffectsWindowTests() : WindowedSample("effects")
         WindowedClient.Tool("xdotool", "keyup", "d");
         Assert.True(noticed, "no brute noticed the hero: " + c.ReadLog());
         var hero = Server.World.Npcs.First(n => n.Target is not null).Target!;
-        hero.Hp = GameServer.GameWorld.HeroMaxHp / 5 + GameServer.GameWorld.ClawDamage - 10;
-        Assert.True(c.WaitFor(() => hero.Hp < GameServer.GameWorld.HeroMaxHp / 5, 30), "no claw came: " + c.ReadLog());
+        // Set again while no claw has taken it below: the world's step may write over a change from outside its lock.
+        const int low = GameServer.GameWorld.HeroMaxHp / 5 + GameServer.GameWorld.ClawDamage - 10;
+        Assert.True(c.WaitFor(() => HealthAtMost(hero, low) < GameServer.GameWorld.HeroMaxHp / 5, 30), "no claw came: " + c.ReadLog());
         SKBitmap? blood = null;
         Assert.True(c.WaitFor(() => Edges.All(e => Redness(blood = Keep(c.Shot(), "blood"), e) > 40), 10),
             "no blood at the edges: " + string.Join(" ", Edges.Select(e => Redness(blood!, e))));
@@ -45,8 +46,7 @@ public sealed class ScreenEffectsWindowTests() : WindowedSample("effects")
 
         // The last claw: the hero falls and the world fades to the dead colour, grey under an orange
         // cast, the sky too; the blood goes with the health.
-        hero.Hp = 1;
-        Assert.True(c.WaitFor(() => c.Logged("sample: the hero has fallen"), 30), c.ReadLog());
+        Assert.True(c.WaitFor(() => HealthAtMost(hero, 1) >= 0 && c.Logged("sample: the hero has fallen"), 30), c.ReadLog());
         SKBitmap? dead = null;
         Assert.True(c.WaitFor(() => Mean(dead = Keep(c.Shot(), "dead"), Sky) is var s && s.R > s.B + 10, 10), $"the sky stays {Mean(dead!, Sky)} after the fall");
         Thread.Sleep(1500);
@@ -62,6 +62,13 @@ public sealed class ScreenEffectsWindowTests() : WindowedSample("effects")
         Thread.Sleep(1500);
         Keep(c.Shot(), "revived");
         Assert.DoesNotContain(c.Errors(), e => e.Contains("effect", StringComparison.OrdinalIgnoreCase));
+    }
+
+    private static int HealthAtMost(GameServer.Player hero, int most)
+    {
+        if (!hero.Dead && hero.Hp > most)
+            hero.Hp = most;
+        return hero.Hp;
     }
 
     private static (int R, int G, int B) Mean(SKBitmap shot, SKRectI area)
