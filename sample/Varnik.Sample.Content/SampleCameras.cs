@@ -6,7 +6,10 @@ namespace Varnik.Sample.Content;
 /// The camera table's two rows, their templates and the camera tuning values. Default is the
 /// player camera with its group of child cameras and fourteen presets of one step each: 0 the
 /// normal view, 4 the boss view (traces the second target), 6 to 10 and 13 the close-ups.
-/// ClearOnly is a plain rig that only clears the screen between levels.
+/// The player camera carries the screen effects the camera manager switches: the post-processing
+/// (the level's grading and bloom), the state colour filter, the blood screen, the soul distortion
+/// and the shock-wave and water-drop ripples. ClearOnly is a plain rig that only clears the screen
+/// between levels.
 /// </summary>
 internal static class SampleCameras
 {
@@ -48,6 +51,14 @@ internal static class SampleCameras
             tuning["switchingCameraDelay"] = 0.3;
             tuning["switchingCameraVelocity"] = 12;
             tuning["cameraFOVChangeSpeed"] = 30;
+            // The bloom of the two views. The soul's is stronger and starts lower, sooner in red and
+            // green than in blue (a golden glow), and the picture darkens a little (the adjustment
+            // counts in tenths).
+            tuning["ppParamInNormal"] = Pp(NormalThreshold, NormalBloom, 1f, 1f, 1f, 0f, 0f, 0f, 0f);
+            tuning["ppParamInSoul"] = Pp(0.5, 0.9, 0.75f, 0.8f, 1f, -0.5, -0.5, 0.5, -1);
+            // Near the hero the bloom weakens to these; at the far end of the range it is the view's own.
+            tuning["MinBloomIntensityInNormal"] = 0.15;
+            tuning["MinBloomIntensityInSoul"] = 0.45;
             tuning["dropEffectId"] = new JsonArray(new JsonObject
             {
                 ["color"] = "white", ["effectId"] = 0, ["pickupEffectId"] = 0, ["isDefault"] = true,
@@ -55,6 +66,19 @@ internal static class SampleCameras
         }
         return centre;
     }
+
+    private const double NormalBloom = 0.35, NormalThreshold = 0.75;
+
+    private static JsonObject Pp(double threshold, double intensity, float r, float g, float b, double adjustR, double adjustG, double adjustB, double brightness) => new()
+    {
+        ["BloomThreshold"] = threshold,
+        ["BloomIntensity"] = intensity,
+        ["BloomThresholdColor"] = new JsonObject { ["r"] = r, ["g"] = g, ["b"] = b, ["a"] = 1f },
+        ["ColorAdjustR"] = adjustR,
+        ["ColorAdjustG"] = adjustG,
+        ["ColorAdjustB"] = adjustB,
+        ["ColorAdjustBrightness"] = brightness,
+    };
 
     private static JsonNode DefaultCamera()
     {
@@ -89,7 +113,28 @@ internal static class SampleCameras
                     ["size"] = Vec(30, 20, 40),
                 }),
                 // Shadows reach as far as the camera stands from the hero, and a little beyond.
-                Component(5, "FitterShadowDistance", new JsonObject())),
+                Component(5, "FitterShadowDistance", new JsonObject()),
+                // The screen effects, in the order they run over the picture: the level's grading
+                // and bloom first, then the state filters, the blood at the edges and the ripples.
+                // All but the grading wait switched off until the camera manager calls for them.
+                Component(6, "MMO.Render.MobileUberPP", new JsonObject
+                {
+                    // One blur cycle: on a software renderer every pass counts.
+                    ["BloomIntensity"] = NormalBloom,
+                    ["BloomThreshold"] = NormalThreshold,
+                    // The soul view's mask: clear round the hero, darker from a third of the screen out.
+                    ["DistanceMaskParameters"] = new JsonObject { ["x"] = 0.3, ["y"] = 0.45, ["z"] = 0.6, ["w"] = 0 },
+                }),
+                Component(7, "ColorFilter", new JsonObject(), enabled: false),
+                Component(8, "BloodScreen", new JsonObject
+                {
+                    ["BloodColor"] = new JsonObject { ["r"] = 0.55f, ["g"] = 0f, ["b"] = 0f, ["a"] = 0.85f },
+                    ["BloodWidth"] = 0.55,
+                    ["BloodSmoothness"] = 0.35,
+                }, enabled: false),
+                Component(9, "ScreenFx_Distortion", new JsonObject(), enabled: false),
+                Component(17, "ScreenFx_Distortion_ShockWave", new JsonObject(), enabled: false),
+                Component(18, "ScreenFx_Distortion_Water_Drop", new JsonObject(), enabled: false)),
             ["children"] = new JsonArray(new JsonObject
             {
                 ["id"] = 10,
@@ -170,8 +215,8 @@ internal static class SampleCameras
 
     private static JsonNode Template(JsonObject root) => new JsonObject { ["objects"] = new JsonArray(root), ["records"] = new JsonArray() };
 
-    private static JsonObject Component(int id, string type, JsonObject fields) =>
-        new() { ["id"] = id, ["type"] = type, ["enabled"] = true, ["fields"] = fields };
+    private static JsonObject Component(int id, string type, JsonObject fields, bool enabled = true) =>
+        new() { ["id"] = id, ["type"] = type, ["enabled"] = enabled, ["fields"] = fields };
 
     private static JsonObject Vec(double x, double y, double z) => new() { ["x"] = x, ["y"] = y, ["z"] = z };
 }

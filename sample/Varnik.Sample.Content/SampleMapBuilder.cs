@@ -35,6 +35,9 @@ internal sealed class MapBuilder(string name, float size, string spawnPath)
 
     public int GateId { get; set; }
 
+    /// <summary>The level's colour grading, in tenths added to red, green, blue and (a) the brightness; none leaves the picture as drawn.</summary>
+    public (float R, float G, float B, float A)? AdjustColor { get; init; }
+
     public string? Plane { get; set; }
 
     public (Vector3 At, int Level, int X, int Y)? Preload { get; set; }
@@ -210,6 +213,8 @@ internal sealed class MapBuilder(string name, float size, string spawnPath)
             ["FogHeight"] = 1f,
             ["FogHorizontal"] = 0.1f,
         });
+        if (AdjustColor is { } grade)
+            loader["fields"]!["adjustColor"] = new JsonObject { ["r"] = grade.R, ["g"] = grade.G, ["b"] = grade.B, ["a"] = grade.A };
         loader["id"] = loaderId;
         var node = Comp("TZK.Map.MapNode", new JsonObject
         {

@@ -176,7 +176,10 @@ internal static class SampleMaps
     /// </summary>
     private static MapBuilder FieldsMap()
     {
-        var map = new MapBuilder("Fields", 200f, "Maps/Fields/Data/Fields_spawn.txt") { Lightmap = "Maps/Fields/Data/Lightmap-0_comp_light.png", GroundModel = SampleMapModels.Path("fields_ground") };
+        var map = new MapBuilder("Fields", 200f, "Maps/Fields/Data/Fields_spawn.txt") { Lightmap = "Maps/Fields/Data/Lightmap-0_comp_light.png", GroundModel = SampleMapModels.Path("fields_ground"),
+            // A touch of late sun over the fields.
+            AdjustColor = (0.3f, 0.15f, -0.2f, 0f),
+        };
         map.Ground(new Vector3(100f, -0.5f, 100f), new Vector3(200f, 1f, 200f));
         map.Ramp(60f, 70f, 0f, 3f, 100f, 200f);
         map.Ground(new Vector3(80f, 2.5f, 100f), new Vector3(20f, 1f, 200f));
@@ -207,7 +210,12 @@ internal static class SampleMaps
     /// <summary>The second map, 60 m square and flat, walled on two sides, with the way back at (50, 50).</summary>
     private static MapBuilder HollowMap()
     {
-        var map = new MapBuilder("Hollow", 60f, "") { GroundModel = SampleMapModels.Path("hollow_ground") };
+        var map = new MapBuilder("Hollow", 60f, "")
+        {
+            GroundModel = SampleMapModels.Path("hollow_ground"),
+            // The hollow lies in shade: cooler and a little darker.
+            AdjustColor = (-0.2f, 0f, 0.3f, -0.3f),
+        };
         map.Ground(new Vector3(30f, -0.5f, 30f), new Vector3(60f, 1f, 60f));
         Blocking(map, "Wall", new Vector3(2f, 0f, 30f), 0f);
         Blocking(map, "Wall", new Vector3(58f, 0f, 30f), 0f);

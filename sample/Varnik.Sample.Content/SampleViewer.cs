@@ -5,8 +5,9 @@ namespace Varnik.Sample.Content;
 
 /// <summary>
 /// The character viewer, a developer scene opened with "./run --scene CharacterViewer": the
-/// characters on the left, the chosen one's skins and mount-point drop-downs on the right, the hero
-/// in the middle under the orbit camera (drag to turn, wheel to zoom). Its list of characters is
+/// characters on the left above the preview animator's parameters, the chosen one's skins and
+/// mount-point drop-downs on the right, the hero in the middle under the orbit camera (drag to
+/// turn, wheel to zoom). Its list of characters is
 /// written into the scene, on the viewer's own object.
 /// </summary>
 internal static class SampleViewer
@@ -63,8 +64,9 @@ internal static class SampleViewer
         doc.Add(uiCamera, "Varnik.Engine.Graphics.Camera", new JsonObject { ["depth"] = 3f, ["clearFlags"] = "Depth", ["cullingMask"] = 1 << UiLayer });
         ui.Label(canvas, "Title", "Character viewer", 0, 320, 600, 50, 30, "MiddleCenter", Hex("F2D7A0"), "Bold");
 
-        Panel(ui, canvas, "Characters", -500, 60, 240, 440);
-        List(ui, Panel(ui, canvas, "CharContent", -500, 40, 220, 390, clear: true));
+        Panel(ui, canvas, "Characters", -500, 195, 240, 190);
+        List(ui, Panel(ui, canvas, "CharContent", -500, 185, 220, 160, clear: true));
+        AnimatorPanel(ui, canvas);
 
         var skins = ui.Box(canvas, "Skins", 480, 130, 280, 300);
         var skinList = ui.Box(skins, "SkinList", 0, -20, 280, 250);
@@ -75,9 +77,6 @@ internal static class SampleViewer
 
         var attach = Panel(ui, canvas, "MountPoints", 480, -190, 280, 300);
         List(ui, ui.Box(attach, "SkinAndAttach", 0, 0, 260, 280));
-
-        var animator = ui.Box(canvas, "AnimatorCtrl", 0, -320, 700, 50);
-        doc.Add(animator, "Varnik.Engine.UI.HorizontalLayoutGroup", new JsonObject { ["spacing"] = 8f, ["childForceExpandWidth"] = false, ["childForceExpandHeight"] = false });
 
         var templates = doc.Child(canvas, "Templates", active: false);
         // The viewer labels a button, a toggle and a drop-down through their children, by position.
@@ -100,6 +99,31 @@ internal static class SampleViewer
             ["CharacterViewToggle"] = Ref(toggle),
         });
         doc.Add(viewer, "TZK.CharacterViewerDataManager", new JsonObject { ["allCharacterViewInfoNode"] = Characters() });
+        // The orbit stays above the stage: from 5 degrees below the chest (the ground at the farthest
+        // zoom) to 80 above.
+        doc.Add(viewer, "CharacterObserve", new JsonObject { ["minLimitY"] = -5f, ["maxLimitY"] = 80f });
+    }
+
+    /// <summary>
+    /// One control per parameter of the preview animator, in a list under the characters that the
+    /// wheel or a drag scrolls; a press there works the list, not the orbit.
+    /// </summary>
+    private static void AnimatorPanel(UiDoc ui, JsonObject canvas)
+    {
+        var panel = ui.Box(canvas, "Animator", -500, -130, 240, 440);
+        ui.Image(panel, Hex("0F141C", 0.85f));
+        ui.Doc.Add(panel, "Varnik.Engine.UI.RectMask");
+        var content = ui.Doc.Child(panel, "AnimatorCtrl");
+        var rect = ui.Doc.Add(content, "Varnik.Engine.UI.RectTransform", new JsonObject
+        {
+            ["anchorMin"] = Vec(0, 1), ["anchorMax"] = Vec(1, 1), ["pivot"] = Vec(0.5f, 1), ["sizeDelta"] = Vec(-20, 0),
+        });
+        List(ui, content);
+        ui.Doc.Add(content, "Varnik.Engine.UI.ContentSizeFitter", new JsonObject { ["verticalFit"] = "PreferredSize" });
+        ui.Doc.Add(panel, "Varnik.Engine.UI.ScrollRect", new JsonObject
+        {
+            ["content"] = Ref(rect), ["horizontal"] = false, ["vertical"] = true, ["movementType"] = "Clamped",
+        });
     }
 
     private static JsonArray Characters() => new(

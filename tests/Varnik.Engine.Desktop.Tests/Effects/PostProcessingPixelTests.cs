@@ -42,6 +42,22 @@ public sealed class PostProcessingPixelTests : EffectScene
     }
 
     [Fact]
+    public void Two_pass_bloom_spreads_a_bright_spot_farther_and_softer_than_one_pass()
+    {
+        Place(MeshShapes.Quad(), Unlit(Color.White), Vector3.Zero, new Vector3(0.4f, 0.4f, 1f));
+        var pp = Uber(bloom: 2f);
+        var one = Frame("bloom-one-pass");
+        pp.BloomPass = MobileUberPP.BloomType.TwoPass;
+        var two = Frame("bloom-two-pass");
+        // Out from the spot's edge (about 8 px from the centre): two passes give less glow at the edge
+        // and more farther out, where one pass's has nearly gone.
+        int Glow(Color32[] p, int beyond) => At(p, (Width / 2) + 8 + beyond, Height / 2).R;
+        var (oneNear, oneFar, twoNear, twoFar) = (Glow(one, 0), Glow(one, 14), Glow(two, 0), Glow(two, 14));
+        Assert.True(twoNear < oneNear - 10, $"at the edge: one pass {oneNear}, two passes {twoNear}");
+        Assert.True(twoFar >= 2 * oneFar + 2, $"14 px out: one pass {oneFar}, two passes {twoFar}");
+    }
+
+    [Fact]
     public void An_identity_strip_changes_nothing_and_an_inverted_one_inverts()
     {
         Place(MeshShapes.Quad(), Unlit(new Color(0.8f, 0.3f, 0.1f)), Vector3.Zero, new Vector3(20f, 20f, 1f));

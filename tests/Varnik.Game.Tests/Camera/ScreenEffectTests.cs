@@ -84,4 +84,109 @@ public class ScreenEffectTests : CameraWorld
         Cameras.InitPPBloomFade(true);
         Assert.True(float.IsFinite(pp.BloomFadeMinVal) && float.IsFinite(pp.BloomFadeMaxVal));
     }
+
+    [Fact]
+    public void The_soul_broken_look_fades_in_the_cool_film_with_the_distortion_and_comes_back_at_once_after_a_load()
+    {
+        var (player, pp, filter) = Start();
+        var distortion = player.SceneObject.AddComponent<ScreenFx_Distortion>();
+        distortion.Enabled = false;
+        using var log = new LogCapture { FailOnError = false };
+
+        Cameras.ToggleSoulBrokenPP(true, false);
+        Assert.True(log.Contains(LogLevel.Error, "CameraManager: Toggle Soul Broken PP isOn: True"));
+        Assert.Equal((ColorFilter.filters.CoolFilm, 0.3f, 1, ColorFilter.FadeMode.Normal), (filter.filterchoice, filter.MaxFade, filter.FadeFlag, filter.Mode));
+        Assert.True(filter.Enabled && distortion.Enabled && Cameras.SoulBrokenState);
+        Assert.False(pp.IsBloomFade()); // the look leaves the bloom alone
+
+        player.ResetCameraPP(); // a level goes: its filters go off
+        Cameras.OnSceneLoaded();
+        Assert.True(filter.Enabled);
+        Assert.Equal((ColorFilter.filters.CoolFilm, 0.3f), (filter.filterchoice, filter.FadeFX));
+
+        Cameras.ToggleSoulBrokenPP(false, true);
+        Assert.False(filter.Enabled || distortion.Enabled || Cameras.SoulBrokenState);
+        Assert.Equal(0f, filter.FadeFX);
+    }
+
+    [Fact]
+    public void The_dead_colour_finishes_a_bloom_fade_under_way_and_fades_the_orange_filter_in_and_out()
+    {
+        var (_, pp, filter) = Start();
+        Cameras.ToggleSoulCamera(true, false, false); // a faded soul view: the bloom fades with its filter
+        Assert.True(pp.IsBloomFade());
+
+        Cameras.SwitchDeadColor(true);
+        Assert.False(pp.IsBloomFade());
+        Assert.Equal(1f, pp.BloomThreshold); // the soul's, at the end of the blend
+        Assert.Equal((ColorFilter.filters.BlackAndWhite_Orange, 1f, 1, ColorFilter.FadeMode.Normal), (filter.filterchoice, filter.MaxFade, filter.FadeFlag, filter.Mode));
+        Assert.True(Until(() => filter.FadeFX >= 1f, 90));
+
+        Cameras.SwitchDeadColor(false);
+        Assert.Equal(-1, filter.FadeFlag);
+        Assert.True(Until(() => !filter.Enabled, 90));
+        Assert.Equal(0f, filter.FadeFX);
+    }
+
+    public static TheoryData<string> Switches => ["blood screen", "shadow fitter"];
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void The_blood_screen_and_the_shadow_fitter_follow_their_switch(string effect)
+    {
+        var (player, _, _) = Start();
+        Component component = effect == "blood screen" ? player.SceneObject.AddComponent<BloodScreen>() : player.SceneObject.AddComponent<FitterShadowDistance>();
+        Action<bool> toggle = effect == "blood screen" ? Cameras.ToggleBloodScreenPP : Cameras.ToggleShadowCtrl;
+        foreach (var on in new[] { true, true, false, true, false })
+        {
+            toggle(on);
+            Assert.Equal(on, component.Enabled);
+        }
+    }
+
+    [Fact]
+    public void The_ripples_start_again_from_the_beginning_and_the_water_drop_calls_back_once_when_it_stops()
+    {
+        var (player, _, _) = Start();
+        var wave = player.SceneObject.AddComponent<ScreenFx_Distortion_ShockWave>();
+        var drop = player.SceneObject.AddComponent<ScreenFx_Distortion_Water_Drop>();
+        wave.Enabled = false;
+        drop.Enabled = false;
+
+        Cameras.ShowWaterDrop();
+        Assert.True(wave.Enabled);
+        wave.TimeX = 0.5f; // half-way through
+        Cameras.ShowWaterDrop();
+        Assert.Equal(0f, wave.TimeX);
+        Assert.False(drop.Enabled); // the shock wave only
+
+        var calls = 0;
+        Cameras.ShowWaterDropScene(() => calls++);
+        Assert.True(drop.Enabled);
+        Assert.Equal(0f, drop.TimeX);
+        drop.Stop();
+        drop.Stop();
+        Assert.Equal(1, calls);
+        Assert.False(drop.Enabled);
+    }
+
+    [Fact]
+    public void A_player_camera_without_the_effects_takes_every_switch_without_a_fault()
+    {
+        using var log = new LogCapture { FailOnError = false };
+        StartCameras();
+        LoadStandard();
+        var player = Cameras.PlayerCamera!;
+        player.Initialize();
+        Cameras.ToggleSoulCamera(true, false, true);
+        Cameras.ToggleSoulBrokenPP(true, false);
+        Cameras.SwitchDeadColor(true);
+        Cameras.ToggleBloodScreenPP(true);
+        Cameras.ShowWaterDrop();
+        Cameras.ShowWaterDropScene(() => throw new InvalidOperationException("no ripple to stop"));
+        Cameras.ToggleShadowCtrl(true);
+        Host.RunFrames(3);
+        Assert.Equal(CameraSoulState.OPEN, Cameras.LastCameraSoulState);
+        Assert.Equal(["CameraManager: Toggle Soul Broken PP isOn: True"], log.Errors.Select(e => e.Message));
+    }
 }

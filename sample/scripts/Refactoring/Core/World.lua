@@ -90,6 +90,8 @@ function M.OnMessage(id, msg)
     if unit then unit.hp = 0 end
     if msg.uid == M.HeroId() then
       Say("the hero has fallen")
+      -- The world fades to the dead colour while the hero lies fallen.
+      TZK.Manager.CameraManager.Instance:SwitchDeadColor(true)
       VarnikGame.UIManager.Instance:ShowDeadWindow()
     elseif unit then
       Say(unit.name .. " falls")
@@ -101,7 +103,10 @@ function M.OnMessage(id, msg)
     local unit = M.units[msg.uid]
     if unit then unit.hp, unit.max, unit.x, unit.y = msg.hp, msg.max_hp, msg.x, msg.y end
     M.cells[msg.uid] = { x = msg.x, y = msg.y }
-    if msg.uid == M.HeroId() then Say("the hero rises again") end
+    if msg.uid == M.HeroId() then
+      TZK.Manager.CameraManager.Instance:SwitchDeadColor(false)
+      Say("the hero rises again")
+    end
   elseif id == Proto.DropNotice then
     em:HandleRawDropItemAppear(msg.source, msg.x, msg.y, msg.drop_id, msg.count, msg.item_id, msg.important, false, msg.owner)
     Say("a drop lies at " .. msg.x .. "," .. msg.y)

@@ -48,13 +48,19 @@ public class CharacterViewer : Component
             viewProxy.Transform.SetParent(manager.Transform, false);
         WireStart();
         InitCharacterInfo();
+        // The preview character stands under the same stage as the preview node.
+        proxyAnimator ??= viewProxy.Transform.Parent?.SceneObject.GetComponentInChildren<Animator>();
+        StartAnimatorPanel();
     }
 
-    /// <summary>The orbit camera and the skins button.</summary>
+    /// <summary>This version shows the preview animator's parameters from the start.</summary>
+    protected virtual void StartAnimatorPanel() => InitanimatorUI();
+
+    /// <summary>The orbit camera (the scene's own, with its limits, when it carries one) and the skins button.</summary>
     protected virtual void WireStart()
     {
-        characterObserve = SceneObject.AddComponent<CharacterObserve>();
-        characterObserve.camera = Camera.Main?.Transform;
+        characterObserve = GetComponent<CharacterObserve>() ?? SceneObject.AddComponent<CharacterObserve>();
+        characterObserve.camera ??= Camera.Main?.Transform;
         characterObserve.Target = viewProxy?.Transform;
         if (SceneObject.Find("SkinsButton")?.GetComponent<Button>() is { } skinsButton)
             skinsButton.OnClick.AddListener(() => SkinsDropDownOnOff(skinsButton.SceneObject));
@@ -200,6 +206,11 @@ public class CharacterViewer : Component
 public class CharaterViwer : CharacterViewer
 {
     protected override bool ShowsOptionTail => false;
+
+    /// <summary>This version fills the panel when the A key goes down.</summary>
+    protected override void StartAnimatorPanel()
+    {
+    }
 
     protected override void WireStart()
     {

@@ -147,6 +147,9 @@ public class CharacterObserve : Component
     public float Damping = 10f;
     public Quaternion mRotation = Quaternion.Identity;
 
+    /// <summary>The held button began a drag on the picture, not on a widget.</summary>
+    private bool orbiting;
+
     /// <summary>The yaw comes from the y angle and the pitch from the x angle, brought into −180..180, so the first drag does not jump.</summary>
     protected override void OnStarted()
     {
@@ -161,7 +164,13 @@ public class CharacterObserve : Component
     {
         if (Target.Alive() is not { } target || camera.Alive() is not { } view)
             return;
-        if (Input.GetMouseButton(0))
+        // A press works the viewer's widgets when it lands on one; elsewhere it starts an orbit from
+        // the next frame on, since the movement of the press's own frame came before the press.
+        if (Input.GetMouseButtonDown(0))
+            orbiting = EventSystem.Current?.IsPointerOverGameObject(EventSystem.MousePointerId) != true;
+        else if (!Input.GetMouseButton(0))
+            orbiting = false;
+        else if (orbiting)
         {
             mX += Input.MouseDelta.X * AxisPerPixel * speedX * 0.02f;
             mY -= Input.MouseDelta.Y * AxisPerPixel * speedY * 0.02f;
@@ -169,7 +178,9 @@ public class CharacterObserve : Component
             mRotation = Quat.Euler(mY, mX, 0f);
             view.Rotation = isNeedDamping ? Quaternion.Slerp(view.Rotation, mRotation, Math.Clamp(Clock.DeltaTime * Damping, 0f, 1f)) : mRotation;
         }
-        distance = Math.Clamp(distance - Input.MouseScrollDelta.Y * zoomSpeed, minDistance, maxDistance);
+        // The wheel over a widget scrolls the widget.
+        if (EventSystem.Current?.IsPointerOverGameObject(EventSystem.MousePointerId) != true)
+            distance = Math.Clamp(distance - Input.MouseScrollDelta.Y * zoomSpeed, minDistance, maxDistance);
         var wanted = Vector3.Transform(new Vector3(0f, 0f, -distance), mRotation) + target.Position;
         view.Position = isNeedDamping ? Vector3.Lerp(view.Position, wanted, Math.Clamp(Clock.DeltaTime * Damping, 0f, 1f)) : wanted;
     }

@@ -8,8 +8,11 @@ namespace Varnik.Game.Tests.World.Map;
 /// <summary>A see-through area: its fade by distance and the states that swap and restore shaders.</summary>
 public class XRaySightTests : LevelWorld
 {
+    private readonly SceneObject building;
+    private readonly MapBlockEventArea area;
     private readonly Renderer wall;
     private readonly LocalEventTransparentByXRaySightProcesser xray;
+    private readonly Func<bool> soulView = LocalEventTransparentByXRaySightProcesser.SoulView;
     private readonly EventAreaInfo info = new() { eventType = EventAreaInfo.EventType.TransparentByXRaySight, paramStr1 = "ignoreSoulState", floatParams = [2f, 0.5f, 0f, 1f, 2f] };
 
     public XRaySightTests()
@@ -17,13 +20,13 @@ public class XRaySightTests : LevelWorld
         GameHelperEnv().transparentByXRaySightChangeFloatName = "_Fade";
         GameHelperEnv().transparentByXRaySightChangeHeightName = "_Height";
         GameHelperEnv().transparentByXRaySightShader = ShaderLibrary.Find(BuiltinShaders.TransparentName);
-        var building = new SceneObject("building");
+        building = new SceneObject("building");
         wall = building.AddComponent<MeshRenderer>();
         wall.SharedMaterial = new Material(BuiltinShaders.LitName);
         wall.Material!.SetFloat("_Fade", 1f);
         var areaObject = new SceneObject("area");
         areaObject.AddComponent<SphereCollider>().Radius = 10f;
-        var area = areaObject.AddComponent<MapBlockEventArea>();
+        area = areaObject.AddComponent<MapBlockEventArea>();
         area.targetObject = building;
         area.eventInfo = info;
         Host.RunFrames(1);
@@ -65,5 +68,98 @@ public class XRaySightTests : LevelWorld
             xray.OnUpdate(0.1f, info);
         Assert.Equal(XState.Deactive, xray.CurrentStateName);
         Assert.Same(lit, wall.Material!.Shader);
+    }
+
+    public override void Dispose()
+    {
+        LocalEventTransparentByXRaySightProcesser.SoulView = soulView;
+        base.Dispose();
+    }
+
+    private void Updates(int count, EventAreaInfo with)
+    {
+        for (var i = 0; i < count; i++)
+            xray.OnUpdate(0.1f, with);
+    }
+
+    [Theory]
+    [InlineData(false, false, XState.None)]
+    [InlineData(false, true, XState.FadeIn)]
+    [InlineData(true, false, XState.FadeIn)]
+    public void Inside_the_area_the_fade_starts_with_the_soul_view_unless_the_area_ignores_it(bool ignoreSoul, bool soul, XState after)
+    {
+        var own = new EventAreaInfo { eventType = info.eventType, paramStr1 = ignoreSoul ? "ignoreSoulState" : "", floatParams = info.floatParams };
+        LocalEventTransparentByXRaySightProcesser.SoulView = () => false;
+        xray.OnInit(own);
+        xray.OnTargetLoaded();
+        xray.OnEnter(own);
+        xray.OnUpdate(0.1f, own);
+        Assert.Equal(ignoreSoul ? XState.FadeIn : XState.None, xray.CurrentStateName);
+        LocalEventTransparentByXRaySightProcesser.SoulView = () => soul;
+        xray.OnUpdate(0.1f, own); // the next frame sees the soul view
+        Assert.Equal(after, xray.CurrentStateName);
+    }
+
+    [Theory]
+    [InlineData(new[] { 2f, 0.5f, 7f }, 1f, 2f, 0.5f, 0.2f, 0.9f, 1f)] // a third value alone is ignored
+    [InlineData(new[] { 3f, 0.25f, 1f, 0f, 0f }, 1f, 3f, 0.25f, 1f, 0f, 0.05f)] // a speed of 0 is raised
+    [InlineData(new float[0], 0f, 0f, 0f, 0.2f, 0.9f, 0.05f)] // the tuning's speed of 0 too
+    public void The_area_s_values_override_the_tuning_s_in_order_and_the_speed_has_a_floor(
+        float[] values, float tuningSpeed, float minRange, float height, float start, float end, float speed)
+    {
+        var env = GameHelperEnv();
+        (env.transparentByXRaySightChangeSpeed, env.transparentByXRaySightChangeFloatStartValue, env.transparentByXRaySightChangeFloatEndValue) = (tuningSpeed, 0.2f, 0.9f);
+        xray.OnEnter(new EventAreaInfo { eventType = info.eventType, paramStr1 = "ignoreSoulState", floatParams = values });
+        Assert.Equal((minRange, height, start, end, speed, 10f), (xray.minRange, xray.heightValue, xray.startValue, xray.endValue, xray.changeSpeed, xray.maxRange));
+    }
+
+    [Fact]
+    public void Leaving_during_the_fade_in_fades_back_to_nothing_and_then_restores_the_shaders()
+    {
+        var lit = wall.Material!.Shader;
+        wall.Material!.SetFloat("_Fade", 0f);
+        var far = new EventAreaInfo { eventType = info.eventType, paramStr1 = "ignoreSoulState", floatParams = [2f, 0.5f, 1f, 0f, 0.5f] };
+        xray.OnTargetLoaded();
+        xray.OnEnter(far);
+        Updates(3, far);
+        Assert.Equal(XState.FadeIn, xray.CurrentStateName);
+        Assert.InRange(wall.Material!.GetFloat("_Fade"), 0.1f, 0.2f); // 0.05 a step toward the far value 1
+
+        xray.OnLeave(far);
+        Assert.Equal(XState.FadeOut, xray.CurrentStateName);
+        Assert.Equal(BuiltinShaders.TransparentName, wall.Material!.Shader?.Name); // the shaders wait for the end
+        Updates(10, far);
+        Assert.Equal(XState.Deactive, xray.CurrentStateName);
+        Assert.Equal(0f, wall.Material!.GetFloat("_Fade"));
+        Assert.Same(lit, wall.Material!.Shader);
+    }
+
+    [Fact]
+    public void A_target_unloaded_while_active_is_backed_up_anew_on_load_and_its_new_renderers_keep_their_shaders()
+    {
+        xray.OnTargetLoaded();
+        xray.OnEnter(info);
+        Updates(20, info);
+        Assert.Equal(XState.Active, xray.CurrentStateName);
+
+        xray.OnTargetUnloaded();
+        Assert.False(xray.backuped);
+        EngineObject.DestroyNow(wall);
+        var part = new SceneObject("new part");
+        part.Transform.SetParent(building.Transform, false);
+        var renewed = part.AddComponent<MeshRenderer>();
+        renewed.SharedMaterial = new Material(BuiltinShaders.LitName);
+        renewed.Material!.SetFloat("_Fade", 1f);
+        xray.OnTargetLoaded();
+        Assert.True(xray.backuped);
+        Updates(8, info);
+        Assert.Equal(XState.Active, xray.CurrentStateName); // no switch: the new renderers are not swapped
+        Assert.Equal(BuiltinShaders.LitName, renewed.Material!.Shader?.Name);
+        Assert.Equal(0f, renewed.Material!.GetFloat("_Fade")); // but their float follows
+
+        xray.OnLeave(info);
+        Updates(10, info);
+        Assert.Equal(XState.Deactive, xray.CurrentStateName);
+        Assert.Equal(BuiltinShaders.LitName, renewed.Material!.Shader?.Name);
     }
 }
