@@ -10,7 +10,8 @@ public static class Limits
     public static readonly IReadOnlyDictionary<string, Limit> All = new Dictionary<string, Limit>(StringComparer.Ordinal)
     {
         ["start.login.s"] = Limit.AtMost(3),
-        ["window.frame.rate"] = Limit.AtLeast(30),
+        // Paced to 30: a line reads 29.9 when every frame keeps time.
+        ["window.fps"] = Limit.AtLeast(29.5),
         ["window.frame.p99.ms"] = Limit.AtMost(33),
         ["window.crowd.p99.ms"] = Limit.AtMost(33),
         ["window.rss.mb"] = Limit.AtMost(500),
