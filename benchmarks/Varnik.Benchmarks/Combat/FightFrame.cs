@@ -33,11 +33,16 @@ public sealed class FightFrame : IFigure
 
     public double Measure()
     {
-        Spread = SampleWorld.Run("fight", Fight);
+        Spread = Run().Frames;
         return Spread.P99;
     }
 
-    private static Spread Fight(HeadlessHost host)
+    // One run serves both fight figures; a run that failed fails both.
+    private static readonly Lazy<(Spread Frames, Spread Floor)> run = new(() => SampleWorld.Run("fight", Fight));
+
+    internal static (Spread Frames, Spread Floor) Run() => run.Value;
+
+    private static (Spread, Spread) Fight(HeadlessHost host)
     {
         var entities = EntityManager.Instance!;
         var skills = SkillManager.Instance!;
@@ -85,20 +90,25 @@ public sealed class FightFrame : IFigure
         }
         for (var i = 0; i < WarmUp; i++)
             Frame();
+        var floor = Crowd.CrowdFloor.Of();
         var times = new double[Frames];
+        var floors = new double[Frames];
         var watch = new Stopwatch();
         for (var i = 0; i < Frames; i++)
         {
             watch.Restart();
             Frame();
             times[i] = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            floor.Run(i / 30f);
+            floors[i] = watch.Elapsed.TotalMilliseconds;
             if (i % 30 == 0)
                 attacking = Math.Max(attacking, CountAttacking(entities));
         }
         // A fight that plays nothing would measure an idle world.
         if (attacking == 0)
             throw new InvalidOperationException("fight: no NPC was seen casting");
-        return Benchmarks.Spread.Of(times);
+        return (Benchmarks.Spread.Of(times), Benchmarks.Spread.Of(floors));
     }
 
     private static bool AllShown(EntityManager entities)
@@ -120,5 +130,22 @@ public sealed class FightFrame : IFigure
                 count++;
         }
         return count;
+    }
+}
+
+/// <summary>
+/// The fight's median frame over the median pass of the crowd's floor (plain loops over the same
+/// bones, skins and plates), taken after each fight frame.
+/// </summary>
+public sealed class FightFloorRatio : IFigure
+{
+    public string Name => "fight.floor_ratio";
+
+    public string Unit => "x";
+
+    public double Measure()
+    {
+        var (frames, floor) = FightFrame.Run();
+        return frames.Median / floor.Median;
     }
 }

@@ -10,7 +10,8 @@ namespace Varnik.Benchmarks.Crowd;
 /// <summary>
 /// The least a crowd frame can cost, as plain loops over the data of the scene as it stands: each
 /// animated bone sampled once from the clip its animator plays and placed in the world, each
-/// skinned mesh posed once (positions and normals, by up to four weights),
+/// skinned mesh's positions posed once (by up to four weights; normals wait for a draw, which a
+/// headless frame need not make),
 /// and each vertex of the head-up plates' graphics placed once. No engine call runs in a pass:
 /// the data is copied out when it is built.
 /// </summary>
@@ -27,10 +28,9 @@ internal sealed class CrowdFloor
         public readonly TransformCurves? Curves = curves;
     }
 
-    private sealed record Skin(Vector3[] Positions, Vector3[] Normals, BoneWeight[] Weights, Matrix4x4[] BindPoses, int[] Bones, Matrix4x4 Own)
+    private sealed record Skin(Vector3[] Positions, BoneWeight[] Weights, Matrix4x4[] BindPoses, int[] Bones, Matrix4x4 Own)
     {
         public readonly Vector3[] PosedPositions = new Vector3[Positions.Length];
-        public readonly Vector3[] PosedNormals = new Vector3[Normals.Length];
         public readonly Matrix4x4[] Matrices = new Matrix4x4[Bones.Length];
     }
 
@@ -112,7 +112,7 @@ internal sealed class CrowdFloor
                 else
                     at[b] = -1;
             }
-            skins.Add(new Skin(mesh.PositionSpan.ToArray(), mesh.NormalSpan.ToArray(), mesh.BoneWeightSpan.ToArray(),
+            skins.Add(new Skin(mesh.PositionSpan.ToArray(), mesh.BoneWeightSpan.ToArray(),
                 mesh.BindPoseSpan.ToArray(), at, renderer.Transform.LocalToWorldMatrix));
         }
         var bones = order.Select(o =>
@@ -170,13 +170,13 @@ internal sealed class CrowdFloor
         {
             var m = hasWeights ? Blend(matrices, skin.Weights[i]) : skin.Own;
             skin.PosedPositions[i] = Vector3.Transform(skin.Positions[i], m);
-            if (i < skin.Normals.Length)
-                skin.PosedNormals[i] = Vector3.Normalize(Vector3.TransformNormal(skin.Normals[i], m));
         }
     }
 
     private static Matrix4x4 Blend(Matrix4x4[] m, in BoneWeight w)
     {
+        if (w.Weight0 == 1f)
+            return m[w.Bone0];
         var blend = m[w.Bone0] * w.Weight0;
         if (w.Weight1 != 0f)
             blend += m[w.Bone1] * w.Weight1;
