@@ -97,6 +97,11 @@ internal static class SoakRun
         var recent = new Queue<LogEntry>();
         void ReadLog()
         {
+            // The in-process server's lines queue up for tests that read them (a pick-up is a line):
+            // kept, they would be counted as the client's growth too.
+            while (sample.ServerLog.TryDequeue(out _))
+            {
+            }
             foreach (var entry in log.Drain())
             {
                 // Each cut connection is logged as an error by the network layer: those are the soak's own.
