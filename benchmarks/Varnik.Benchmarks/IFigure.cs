@@ -8,4 +8,7 @@ public interface IFigure
     string Unit { get; }
 
     double Measure();
+
+    /// <summary>Of a timing figure, once measured: the median and the 99th percentile of its rounds.</summary>
+    Spread? Spread => null;
 }

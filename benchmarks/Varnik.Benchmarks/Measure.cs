@@ -6,18 +6,27 @@ namespace Varnik.Benchmarks;
 public static class Measure
 {
     /// <summary>Best-of-rounds nanoseconds per call of <paramref name="body"/>, run <paramref name="count"/> times a round.</summary>
-    public static double NanosecondsPerCall(Action<int> body, int count, int rounds = 7)
+    public static double NanosecondsPerCall(Action<int> body, int count, int rounds = 7) => TimePerCall(body, count, rounds).Best;
+
+    /// <summary>Nanoseconds per call of <paramref name="body"/> in each of the rounds, run <paramref name="count"/> times a round after a warm-up.</summary>
+    public static Timing TimePerCall(Action<int> body, int count, int rounds = 7)
     {
         body(Math.Max(1, count / 10));
-        var best = double.MaxValue;
+        var each = new double[rounds];
         for (var r = 0; r < rounds; r++)
         {
             var watch = Stopwatch.StartNew();
             body(count);
             watch.Stop();
-            best = Math.Min(best, watch.Elapsed.TotalNanoseconds / count);
+            each[r] = watch.Elapsed.TotalNanoseconds / count;
         }
-        return best;
+        return new Timing(each.Min(), Spread.Of(each));
+    }
+
+    /// <summary>A timing's best round and the spread of all its rounds; <see cref="In"/> rescales both.</summary>
+    public sealed record Timing(double Best, Spread Spread)
+    {
+        public Timing In(double divisor) => new(Best / divisor, Spread with { Median = Spread.Median / divisor, P99 = Spread.P99 / divisor });
     }
 
     /// <summary>Managed bytes this thread allocates per call, after a warm-up.</summary>

@@ -14,15 +14,19 @@ internal sealed class ServedSample
     private readonly string packed;
     private readonly int gamePort;
 
-    private ServedSample(string folder, string packed, int gamePort)
+    private ServedSample(string folder, string packed, int gamePort, Sample.GameServer.GameWorld world)
     {
         Folder = folder;
+        World = world;
         this.packed = packed;
         this.gamePort = gamePort;
     }
 
     /// <summary>The run's temporary folder: a client's data folder goes below it.</summary>
     public string Folder { get; }
+
+    /// <summary>The game server's world, for a figure that changes what the client is shown.</summary>
+    public Sample.GameServer.GameWorld World { get; }
 
     public static T Run<T>(string tag, Func<ServedSample, T> body)
     {
@@ -44,7 +48,7 @@ internal sealed class ServedSample
         await using var game = Sample.GameServer.GameServer.Start(0, _ => { });
         var salt = Varnik.Engine.Settings.Load(packed, out _)?.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting) ?? "";
         await using var updates = await SamplePackage.ServeUpdatesAsync(packed, salt, folder);
-        return body(new ServedSample(folder, packed, game.Port));
+        return body(new ServedSample(folder, packed, game.Port, game.World));
     }
 
     /// <summary>

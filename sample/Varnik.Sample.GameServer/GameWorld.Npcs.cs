@@ -42,6 +42,27 @@ public sealed partial class GameWorld
                 npcs.Add(new Npc(uid++, "Horned brute", BruteTemplate, Fields, x, y, BruteMaxHp, hostile: true) { Line = line });
     }
 
+    /// <summary>
+    /// A standing crowd of peaceful brutes round each player of the world, on their line: for the
+    /// figures that measure a crowd in the real window. Each player sees those in view at the next step.
+    /// </summary>
+    public void AddCrowd(int perPlayer, int across, int seed)
+    {
+        lock (gate)
+        {
+            var random = new Random(seed);
+            var uid = npcs.Max(n => n.Uid) + 1;
+            foreach (var p in players.ToList())
+            {
+                for (var i = 0; i < perPlayer; i++)
+                {
+                    int x = Math.Max(0, p.X + random.Next(-across, across + 1)), y = Math.Max(0, p.Y + random.Next(-across, across + 1));
+                    npcs.Add(new Npc(uid++, "Idle brute", BruteTemplate, p.Level, x, y, BruteMaxHp, hostile: false) { Line = p.Line });
+                }
+            }
+        }
+    }
+
     private static Spawn SpawnOf(Npc n) => new()
     {
         Uid = n.Uid, X = n.X, Y = n.Y, Facing = 0, MaxHp = n.MaxHp, Hp = n.Hp, ClassId = 0, Name = n.Name,

@@ -4,7 +4,7 @@ using System.CommandLine.Parsing;
 namespace Varnik.Client;
 
 /// <summary>What the command line asked for.</summary>
-public sealed record ClientOptions(string? Content, string? Data, int Width, int Height, string? Scene, bool Verbose)
+public sealed record ClientOptions(string? Content, string? Data, int Width, int Height, string? Scene, bool Verbose, string? FrameTimes = null)
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -40,15 +40,20 @@ internal static class CommandLine
         });
         var scene = new Option<string?>("--scene") { Description = "Another first scene, by name", HelpName = "NAME" };
         var verbose = new Option<bool>("--verbose") { Description = "Write every log section" };
+        var frameTimes = new Option<string?>("--frame-times")
+        {
+            Description = "Append each frame's milliseconds of main-thread work, pacing left out, to a file, a line a frame",
+            HelpName = "FILE",
+        };
         content.Validators.Add(r => MustBeFolder(r, content));
 
-        var root = new RootCommand("Varnik: the client of a 3D online role-playing game") { content, data, size, scene, verbose };
+        var root = new RootCommand("Varnik: the client of a 3D online role-playing game") { content, data, size, scene, verbose, frameTimes };
         root.SetAction(parsed =>
         {
             var (w, h) = parsed.GetValue(size) is { } text && ClientOptions.ParseSize(text) is { } given
                 ? given
                 : (ClientOptions.DefaultWidth, ClientOptions.DefaultHeight);
-            return run(new ClientOptions(parsed.GetValue(content), parsed.GetValue(data), w, h, parsed.GetValue(scene), parsed.GetValue(verbose)));
+            return run(new ClientOptions(parsed.GetValue(content), parsed.GetValue(data), w, h, parsed.GetValue(scene), parsed.GetValue(verbose), parsed.GetValue(frameTimes)));
         });
         return root;
     }

@@ -82,12 +82,26 @@ public sealed class DesktopHost : Host
     /// <summary>Ends <see cref="Run"/> after the current frame; safe from any thread.</summary>
     public void RequestStop() => stopping = true;
 
+    /// <summary>
+    /// After each frame <see cref="Run"/> steps, before it waits for the next: the milliseconds the
+    /// main thread spent on the frame (its events, the frame and the present), pacing left out.
+    /// </summary>
+    public event Action<double>? FrameWorked;
+
     /// <summary>Runs frames until the window is closed, a stop is asked for or the game quits.</summary>
     public void Run()
     {
         var pacer = new FramePacer();
-        while (!stopping && Step())
+        var work = new System.Diagnostics.Stopwatch();
+        while (!stopping)
+        {
+            work.Restart();
+            var going = Step();
+            FrameWorked?.Invoke(work.Elapsed.TotalMilliseconds);
+            if (!going)
+                break;
             pacer.Wait(Clock.TargetFrameRate);
+        }
         Engine.Preferences.Save();
     }
 

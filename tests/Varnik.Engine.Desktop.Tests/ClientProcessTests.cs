@@ -78,12 +78,16 @@ public sealed class ClientProcessTests : IDisposable
     [Fact]
     public void The_window_opens_at_the_asked_size_and_a_terminate_closes_it_promptly()
     {
-        using var process = Start(["--size", "320x200", "--data", data, "--scene", "Showcase"], display: true);
+        Directory.CreateDirectory(data);
+        var frames = Path.Combine(data, "frames.txt");
+        using var process = Start(["--size", "320x200", "--data", data, "--scene", "Showcase", "--frame-times", frames], display: true);
         var log = Path.Combine(data, "varnik.log");
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!(File.Exists(log) && ReadShared(log).Contains("Window open")) && DateTime.UtcNow < deadline && !process.HasExited)
             Thread.Sleep(100);
         Assert.Contains("Window open at 320x200", ReadShared(log));
+        while (!(File.Exists(frames) && ReadShared(frames).Count(c => c == '\n') >= 5) && DateTime.UtcNow < deadline && !process.HasExited)
+            Thread.Sleep(100);
         using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
             kill.WaitForExit();
         var watch = Stopwatch.StartNew();
@@ -92,6 +96,10 @@ public sealed class ClientProcessTests : IDisposable
         Assert.Equal(0, process.ExitCode);
         Assert.Contains("Window closed", ReadShared(log));
         Assert.True(File.Exists(Path.Combine(data, Preferences.FileName)));
+        // A line a frame: the milliseconds of the main thread's work on it, a number each.
+        var times = File.ReadAllLines(frames).Select(l => double.Parse(l, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.True(times.Count >= 5, $"{times.Count} frame times");
+        Assert.All(times, t => Assert.InRange(t, 0.0, 10_000.0));
     }
 
     private static string ReadShared(string path)

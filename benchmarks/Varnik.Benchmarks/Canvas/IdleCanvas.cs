@@ -88,7 +88,7 @@ public sealed class CanvasIdleBytes : IFigure
     }
 }
 
-/// <summary>Draws the canvas asks of its camera for 500 unchanged widgets; at most 20.</summary>
+/// <summary>Draws the canvas asks of its camera for 500 unchanged widgets.</summary>
 public sealed class CanvasIdleDraws : IFigure
 {
     public string Name => "canvas.idle.draws";

@@ -9,13 +9,15 @@ namespace Varnik.Benchmarks.Combat;
 /// The 99th-percentile frame, in milliseconds, of the whole client in the world with 200 NPCs of
 /// the monster row around the hero and 50 server casts a second among them: claws, homing bolts
 /// and quakes on the hero or a neighbour, each with its hit result and the target's new HP, as
-/// the scripts hand them on from the server. At most 8.
+/// the scripts hand them on from the server.
 /// </summary>
 public sealed class FightFrame : IFigure
 {
     public string Name => "fight.p99.ms";
 
     public string Unit => "ms";
+
+    public Spread? Spread { get; private set; }
 
     // Frames to settle once the whole crowd shows, then the frames measured (30 s of play at 30 a
     // second). The crowd's looks load a few a frame: at most this many frames are given to them.
@@ -24,14 +26,23 @@ public sealed class FightFrame : IFigure
 
     // The crowd's first uid (kind 1) and the 36 m square it stands in near the hero (cells of 4 cm).
     private const uint FirstUid = 0x10002000;
-    private const int CentreX = 500, CentreY = 500, Spread = 450;
+    private const int CentreX = 500, CentreY = 500, Reach = 450;
     private const int Operating = 6, MaxHp = 100000;
 
     private static readonly int[] Spells = [SampleSkills.Claw, SampleSkills.Bolt, SampleSkills.Quake];
 
-    public double Measure() => SampleWorld.Run("fight", Fight);
+    public double Measure()
+    {
+        Spread = Run().Frames;
+        return Spread.P99;
+    }
 
-    private static double Fight(HeadlessHost host)
+    // One run serves both fight figures; a run that failed fails both.
+    private static readonly Lazy<(Spread Frames, Spread Floor)> run = new(() => SampleWorld.Run("fight", Fight));
+
+    internal static (Spread Frames, Spread Floor) Run() => run.Value;
+
+    private static (Spread, Spread) Fight(HeadlessHost host)
     {
         var entities = EntityManager.Instance!;
         var skills = SkillManager.Instance!;
@@ -40,7 +51,7 @@ public sealed class FightFrame : IFigure
         for (var i = 0; i < Npcs; i++)
         {
             var uid = FirstUid + (uint)i;
-            entities.HandleCharAppearRawData(uid, CentreX + random.Next(-Spread, Spread + 1), CentreY + random.Next(-Spread, Spread + 1),
+            entities.HandleCharAppearRawData(uid, CentreX + random.Next(-Reach, Reach + 1), CentreY + random.Next(-Reach, Reach + 1),
                 random.Next(360), 0, 0, MaxHp, MaxHp, 0, 0, false, 0, 0, SampleLooks.MonsterNpcId);
             entities.SyncNpcRawData(uid, SampleLooks.MonsterNpcId, 1, 0, 0);
         }
@@ -79,21 +90,25 @@ public sealed class FightFrame : IFigure
         }
         for (var i = 0; i < WarmUp; i++)
             Frame();
+        var floor = Crowd.CrowdFloor.Of();
         var times = new double[Frames];
+        var floors = new double[Frames];
         var watch = new Stopwatch();
         for (var i = 0; i < Frames; i++)
         {
             watch.Restart();
             Frame();
             times[i] = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            floor.Run(i / 30f);
+            floors[i] = watch.Elapsed.TotalMilliseconds;
             if (i % 30 == 0)
                 attacking = Math.Max(attacking, CountAttacking(entities));
         }
         // A fight that plays nothing would measure an idle world.
         if (attacking == 0)
             throw new InvalidOperationException("fight: no NPC was seen casting");
-        Array.Sort(times);
-        return times[(int)Math.Ceiling(Frames * 0.99) - 1];
+        return (Benchmarks.Spread.Of(times), Benchmarks.Spread.Of(floors));
     }
 
     private static bool AllShown(EntityManager entities)
@@ -115,5 +130,22 @@ public sealed class FightFrame : IFigure
                 count++;
         }
         return count;
+    }
+}
+
+/// <summary>
+/// The fight's median frame over the median pass of the crowd's floor (plain loops over the same
+/// bones, skins and plates), taken after each fight frame.
+/// </summary>
+public sealed class FightFloorRatio : IFigure
+{
+    public string Name => "fight.floor_ratio";
+
+    public string Unit => "x";
+
+    public double Measure()
+    {
+        var (frames, floor) = FightFrame.Run();
+        return frames.Median / floor.Median;
     }
 }

@@ -64,18 +64,21 @@ public sealed class InstantiateFigure : IFigure
 
     public string Unit => "us";
 
+    public Spread? Spread { get; private set; }
+
     public double Measure()
     {
         var (host, template, _) = BenchTemplate.Make();
         using (host)
         {
-            var ns = Varnik.Benchmarks.Measure.NanosecondsPerCall(n =>
+            var timing = Varnik.Benchmarks.Measure.TimePerCall(n =>
             {
                 for (var i = 0; i < n; i++)
                     EngineObject.DestroyNow(template.Instantiate());
-            }, 200);
+            }, 200).In(1000);
             Bundle.UnloadAll(true);
-            return ns / 1000;
+            Spread = timing.Spread;
+            return timing.Best;
         }
     }
 }

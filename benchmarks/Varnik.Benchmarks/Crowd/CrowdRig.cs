@@ -10,19 +10,22 @@ namespace Varnik.Benchmarks.Crowd;
 /// walked through login and role choice into the world; then NPCs of the monster row appear
 /// through the registry near the hero and wander by server moves, each getting a new
 /// destination once a second. The 200 are measured once every look has shown (they wander
-/// meanwhile): the figure is of the crowd as it stands, not of its loading. One run serves all
-/// the crowd figures.
+/// meanwhile), and the 1,000 once all theirs have: the figures are of the crowd as it stands, not
+/// of its loading. Each measured frame of the 200 is followed by a pass of the floor (plain loops
+/// over the same bones, vertices and plates), so a burst of load falls on both alike. One run
+/// serves all the crowd figures.
 /// </summary>
 internal static class CrowdRig
 {
-    public sealed record Result(double Median200, double Median1000, double Bytes200);
+    public sealed record Result(Spread Frames200, Spread Frames1000, double Bytes200, Spread Floor200);
 
-    private static Result? result;
+    // A run that failed fails each figure alike, without being run again.
+    private static readonly Lazy<Result> result = new(() => SampleWorld.Run("crowd", InWorld));
 
-    public static Result Run() => result ??= SampleWorld.Run("crowd", InWorld);
+    public static Result Run() => result.Value;
 
     // Warm-up frames before each measure, and the frames measured; the looks load a few a frame:
-    // at most this many frames are given to the first 200.
+    // at most this many frames are given to each 200 that appear.
     private const int WarmUp = 120, Frames = 300, MaxAppearing = 1800;
 
     // The first NPC uid of the crowd (kind 1, above the sample server's dummy); the middle of the
@@ -36,17 +39,33 @@ internal static class CrowdRig
         var em = EntityManager.Instance!;
         var random = new Random(7);
         Appear(em, random, 0, 200);
-        for (var i = 0; !AllShown(em, 200); i++)
-        {
-            if (i == MaxAppearing)
-                throw new InvalidOperationException($"crowd: the crowd did not show within {MaxAppearing} frames");
+        WaitForLooks(host, em, random, 200);
+        for (var i = 0; i < WarmUp; i++)
             Frame(host, em, random, 200);
-        }
-        var median200 = MedianFrame(host, em, random, 200);
+        var floor = CrowdFloor.Of();
+        if (floor.VertexCount == 0 || floor.BoneCount == 0 || floor.PlateVertexCount == 0)
+            throw new InvalidOperationException($"crowd: the floor found {floor.BoneCount} bones, {floor.VertexCount} vertices and {floor.PlateVertexCount} plate vertices");
+        var (frames200, floor200) = TimeFrames(host, em, random, 200, floor);
+        Console.Error.WriteLine($"crowd: the floor of 200 poses {floor.BoneCount} bones, {floor.VertexCount} vertices, {floor.PlateVertexCount} plate vertices (sum {floor.Sink:0})");
         var bytes200 = SteadyBytes(host, em, random, 200);
         Appear(em, random, 200, 1000);
-        var median1000 = MedianFrame(host, em, random, 1000);
-        return new Result(median200, median1000, bytes200);
+        WaitForLooks(host, em, random, 1000);
+        for (var i = 0; i < WarmUp; i++)
+            Frame(host, em, random, 1000);
+        var (frames1000, _) = TimeFrames(host, em, random, 1000, null);
+        return new Result(frames200, frames1000, bytes200, floor200);
+    }
+
+    /// <summary>Runs frames until every look of the first <paramref name="count"/> has shown.</summary>
+    private static void WaitForLooks(HeadlessHost host, EntityManager em, Random random, int count)
+    {
+        var most = MaxAppearing * count / 200;
+        for (var i = 0; !AllShown(em, count); i++)
+        {
+            if (i == most)
+                throw new InvalidOperationException($"crowd: the crowd of {count} did not show within {most} frames");
+            Frame(host, em, random, count);
+        }
     }
 
     private static void Appear(EntityManager em, Random random, int from, int to)
@@ -86,20 +105,24 @@ internal static class CrowdRig
         host.RunFrames(1);
     }
 
-    private static double MedianFrame(HeadlessHost host, EntityManager em, Random random, int count)
+    /// <summary>The milliseconds of each measured frame, and of the floor's pass after each when there is one.</summary>
+    private static (Spread Frames, Spread Floor) TimeFrames(HeadlessHost host, EntityManager em, Random random, int count, CrowdFloor? floor)
     {
-        for (var i = 0; i < WarmUp; i++)
-            Frame(host, em, random, count);
         var times = new double[Frames];
+        var floors = new double[floor is null ? 0 : Frames];
         var watch = new Stopwatch();
         for (var i = 0; i < Frames; i++)
         {
             watch.Restart();
             Frame(host, em, random, count);
             times[i] = watch.Elapsed.TotalMilliseconds;
+            if (floor is null)
+                continue;
+            watch.Restart();
+            floor.Run(i / 30f);
+            floors[i] = watch.Elapsed.TotalMilliseconds;
         }
-        Array.Sort(times);
-        return times[Frames / 2];
+        return (Benchmarks.Spread.Of(times), Benchmarks.Spread.Of(floors));
     }
 
     private static bool AllShown(EntityManager em, int count)

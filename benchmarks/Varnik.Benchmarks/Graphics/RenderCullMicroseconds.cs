@@ -12,6 +12,8 @@ public sealed class RenderCullMicroseconds : IFigure
 
     public string Unit => "us";
 
+    public Spread? Spread { get; private set; }
+
     public double Measure()
     {
         using var host = new HeadlessHost();
@@ -29,12 +31,13 @@ public sealed class RenderCullMicroseconds : IFigure
             o.AddComponent<MeshRenderer>().SharedMaterial = materials[i % 7 == 0 ? 1 : 0];
         }
         QualitySettings.ShadowDistance = 0f;
-        var result = Varnik.Benchmarks.Measure.NanosecondsPerCall(count =>
+        var timing = Varnik.Benchmarks.Measure.TimePerCall(count =>
         {
             for (var n = 0; n < count; n++)
                 camera.CollectDrawList();
-        }, 20) / 1000.0;
+        }, 20).In(1000);
         QualitySettings.SetLevel(2);
-        return result;
+        Spread = timing.Spread;
+        return timing.Best;
     }
 }

@@ -12,6 +12,8 @@ public sealed class PartBinding : IFigure
 
     public string Unit => "ns";
 
+    public Spread? Spread { get; private set; }
+
     public double Measure()
     {
         using var host = new HeadlessHost();
@@ -32,10 +34,12 @@ public sealed class PartBinding : IFigure
         mapper.rootName = "bone 0";
         group.allSkins = [skin];
         group.BindToBones(table);
-        return Varnik.Benchmarks.Measure.NanosecondsPerCall(n =>
+        var timing = Varnik.Benchmarks.Measure.TimePerCall(n =>
         {
             for (int i = 0; i < n; i++)
                 group.BindToBones(table);
         }, 20_000);
+        Spread = timing.Spread;
+        return timing.Best;
     }
 }

@@ -12,14 +12,17 @@ using VarnikGame;
 namespace Varnik.Benchmarks.Map;
 
 /// <summary>
-/// The longest logic frame, in milliseconds, while the player's sight runs across the sample's
-/// world along its path and back, after the first crossing has streamed the blocks in: at most 16.
+/// The longest logic frame, in milliseconds, while the player's sight first runs across the
+/// sample's world along its path, streaming its blocks in as it goes. The code is warm already:
+/// the sight has crossed the second map first, and the world's blocks are ones it has not seen.
 /// </summary>
 public sealed class MapStreamWorstFigure : IFigure
 {
     public string Name => "map.stream.worst_ms";
 
     public string Unit => "ms";
+
+    public Spread? Spread { get; private set; }
 
     /// <summary>A run: 6 m/s at 30 frames a second.</summary>
     private const float Step = 0.2f;
@@ -40,7 +43,7 @@ public sealed class MapStreamWorstFigure : IFigure
         }
     }
 
-    private static double Run(string root)
+    private double Run(string root)
     {
         var content = Path.Combine(root, "content");
         foreach (var (path, json, bytes) in SampleMaps.Files())
@@ -72,41 +75,67 @@ public sealed class MapStreamWorstFigure : IFigure
 
         var centre = new TzkStaticDataCenter { Name = "static data", envVar = new TZK.EnvVar() };
         centre.envVar.standardBlock = AssetFileLoader.Load("Maps/Props/StandardBlock.prefab", null, LoaderMode.Sync).Asset as Template;
-        centre.mapTable = new TzkStaticDataMap { datalist = [new() { Id = SampleMaps.World, path = "Maps/Fields/Scene/Fields", isGame = true }] };
+        centre.mapTable = new TzkStaticDataMap
+        {
+            datalist =
+            [
+                new() { Id = SampleMaps.World, path = "Maps/Fields/Scene/Fields", isGame = true },
+                new() { Id = SampleMaps.Hollow, path = "Maps/Hollow/Scene/Hollow", isGame = true },
+            ],
+        };
         centre.mapTable.OnInit();
         managers.AddComponent<StaticDataManager>().DataCenter = centre;
         managers.AddComponent<GameStateManager>();
         var level = managers.AddComponent<LevelManager>();
-        level.LoadLevelScene(SampleMaps.World, false);
-        RunUntil(host, () => level.MapLoader is not null && level.Stage == LoadStage.NONE);
-
         var sight = new SceneObject("sight") { Layer = (int)TZK.GameConst.Layers.Name.SightRange };
         sight.AddComponent<BoxCollider>().Size = new Vector3(30f, 30f, 30f);
         sight.KeepAcrossScenes();
-        Cross(host, sight, 10f, 190f);
+
+        // The hollow first, along its trees and back: the streaming code runs and is compiled.
+        Load(host, level, SampleMaps.Hollow);
+        Cross(host, sight, level, 5f, 55f, 20f);
+        Cross(host, sight, level, 55f, 5f, 20f);
         RunUntil(host, () => level.MapLoader is { WorkingLoaderCount: 0, PendingLoaderCount: 0 });
-        if (level.FindLoadedInstance(1) is null)
-            Console.Error.WriteLine("map.stream.worst_ms: the first crossing streamed nothing in");
-        // The first crossing's loads leave garbage that is no part of running on a loaded map.
+
+        // Then the world, whose blocks stream in as the sight first runs along its path.
+        sight.Transform.Position = new Vector3(10f, 0f, 50f);
+        Load(host, level, SampleMaps.World);
+        RunUntil(host, () => level.MapLoader is { WorkingLoaderCount: 0, PendingLoaderCount: 0 });
+        // The loads so far leave garbage that is no part of the crossing.
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        return Cross(host, sight, 190f, 10f);
+        var (frames, loading) = Cross(host, sight, level, 10f, 190f, 50f);
+        // A crossing with nothing to load would measure a loaded map.
+        if (loading == 0)
+            throw new InvalidOperationException("map.stream.worst_ms: no block loaded while the sight crossed the world");
+        Console.Error.WriteLine($"map: {loading} of {frames.Count} frames of the crossing had a block loading");
+        Spread = Benchmarks.Spread.Of(frames);
+        return frames.Max();
     }
 
-    /// <summary>The sight runs along the path; the worst frame's milliseconds.</summary>
-    private static double Cross(HeadlessHost host, SceneObject sight, float from, float to)
+    private static void Load(HeadlessHost host, LevelManager level, int map)
     {
-        var worst = 0.0;
+        level.LoadLevelScene(map, false);
+        RunUntil(host, () => level.MapLoader is not null && level.CurrentLevelId == map && level.Stage == LoadStage.NONE);
+    }
+
+    /// <summary>The sight runs along a line of the map; each frame's milliseconds, and how many of them had a block loading.</summary>
+    private static (List<double> Frames, int Loading) Cross(HeadlessHost host, SceneObject sight, LevelManager level, float from, float to, float z)
+    {
+        var frames = new List<double>();
+        var loading = 0;
         var watch = new Stopwatch();
         var step = from < to ? Step : -Step;
         for (var x = from; from < to ? x <= to : x >= to; x += step)
         {
-            sight.Transform.Position = new Vector3(x, 0f, 50f);
+            sight.Transform.Position = new Vector3(x, 0f, z);
             watch.Restart();
             host.RunFrame();
-            worst = Math.Max(worst, watch.Elapsed.TotalMilliseconds);
+            frames.Add(watch.Elapsed.TotalMilliseconds);
+            if (level.MapLoader is { } loader && loader.WorkingLoaderCount + loader.PendingLoaderCount > 0)
+                loading++;
         }
-        return worst;
+        return (frames, loading);
     }
 
     private static void RunUntil(HeadlessHost host, Func<bool> condition)

@@ -5,13 +5,15 @@ namespace Varnik.Benchmarks.Navigation;
 
 /// <summary>
 /// Milliseconds for a corner path from one corner to the opposite one of a mesh of about 10,000
-/// triangles, with walls across it that the path must wind round: at most 2.
+/// triangles, with walls across it that the path must wind round.
 /// </summary>
 public sealed class NavigationPathTime : IFigure
 {
     public string Name => "navigation.path.ms";
 
     public string Unit => "ms";
+
+    public Spread? Spread { get; private set; }
 
     public double Measure()
     {
@@ -42,13 +44,14 @@ public sealed class NavigationPathTime : IFigure
         var to = new Vector3(cellsX - 0.5f, 0f, cellsZ - 0.5f);
         from.Y = mesh.FindNearest(from, 2f, out var a0) ? a0.Position.Y : 0f;
         to.Y = mesh.FindNearest(to, 2f, out var b0) ? b0.Position.Y : 0f;
-        var ns = Varnik.Benchmarks.Measure.NanosecondsPerCall(count =>
+        var timing = Varnik.Benchmarks.Measure.TimePerCall(count =>
         {
             for (var n = 0; n < count; n++)
                 mesh.FindPath(from, to, path);
-        }, 50);
+        }, 50).In(1e6);
         if (path.Status != NavPathStatus.Complete)
             Console.Error.WriteLine($"navigation.path.ms: the path came out {path.Status}");
-        return ns / 1e6;
+        Spread = timing.Spread;
+        return timing.Best;
     }
 }

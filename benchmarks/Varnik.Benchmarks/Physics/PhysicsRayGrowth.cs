@@ -3,7 +3,7 @@ using Varnik.Engine.Hosting;
 
 namespace Varnik.Benchmarks.Physics;
 
-/// <summary>A nearest-hit ray against ground of 100,000 triangles over one against 1,000 of the same size: at most 3.</summary>
+/// <summary>A nearest-hit ray against ground of 100,000 triangles over one against 1,000 of the same size.</summary>
 public sealed class PhysicsRayGrowth : IFigure
 {
     public string Name => "physics.ray.growth";

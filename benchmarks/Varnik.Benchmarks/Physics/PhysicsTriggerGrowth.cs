@@ -6,7 +6,7 @@ namespace Varnik.Benchmarks.Physics;
 
 /// <summary>
 /// A frame with 2,000 moving trigger balls over one with 200, spread at the same density (one a
-/// 9 m square) so each meets about as many others: at most 15.
+/// 9 m square) so each meets about as many others.
 /// </summary>
 public sealed class PhysicsTriggerGrowth : IFigure
 {

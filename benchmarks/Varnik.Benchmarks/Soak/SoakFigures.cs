@@ -1,8 +1,8 @@
 namespace Varnik.Benchmarks.Soak;
 
 /// <summary>
-/// After two hours of play: the worst growth, end over first quarter, among scene objects, open
-/// bundles, Lua references and the two heaps: at most 1.1.
+/// After two hours of play: the worst growth, the last counts over the first ones from the first
+/// quarter on, among scene objects, open bundles, Lua references and the two heaps.
 /// </summary>
 public sealed class SoakGrowth : IFigure
 {

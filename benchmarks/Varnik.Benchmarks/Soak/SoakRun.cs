@@ -10,8 +10,14 @@ namespace Varnik.Benchmarks.Soak;
 /// <summary>
 /// Two hours of game time, headless, against the sample's servers: auto-play in the world, a level
 /// change every 142 s (50 in all), the connection cut every 360 s (20 in all, never in the same second) and logged in again,
-/// and a small window opened and closed every 30 s. What the client holds is counted after the
-/// first quarter and at the end, each time after both collectors have run.
+/// and a small window opened and closed every 30 s. What the client holds is counted every five
+/// minutes from the first quarter on, each time after both collectors have run and ten seconds
+/// after a window closed, and at the end. The map the hero stands on decides much of what is held
+/// (the fields hold some 3 MB and 15 objects more than the hollow), and which map a count falls on
+/// varies with the cuts and the server's timing: so counts are compared only with counts on the
+/// same map, the median of the first three with that of the last three, and the growth is the
+/// worst of any measure on any map. A passing state (a pool just grown, a load under way) moves a
+/// median little, while a steady leak still shows on every map.
 /// </summary>
 internal static class SoakRun
 {
@@ -20,27 +26,49 @@ internal static class SoakRun
         /// <summary>Scene objects by name, to say which ones a growth comes from.</summary>
         public IReadOnlyDictionary<string, int> SceneObjectNames { get; init; } = new Dictionary<string, int>();
 
+        /// <summary>The level the hero stood on.</summary>
+        public int Level { get; init; }
+
         // The names the records print would drown the line.
         private bool PrintMembers(System.Text.StringBuilder builder)
         {
-            builder.Append(CultureInfo.InvariantCulture, $"SceneObjects = {SceneObjects}, Bundles = {Bundles}, LuaReferences = {LuaReferences}, ManagedBytes = {ManagedBytes}, LuaBytes = {LuaBytes}, LuaObjects = {LuaObjects}, LuaHandles = {LuaHandles}, LuaPins = {LuaPins}");
+            builder.Append(CultureInfo.InvariantCulture, $"Level = {Level}, SceneObjects = {SceneObjects}, Bundles = {Bundles}, LuaReferences = {LuaReferences}, ManagedBytes = {ManagedBytes}, LuaBytes = {LuaBytes}, LuaObjects = {LuaObjects}, LuaHandles = {LuaHandles}, LuaPins = {LuaPins}");
             return true;
         }
     }
 
-    public sealed record Result(Counts Quarter, Counts End, IReadOnlyList<string> Errors)
+    public sealed record Result(IReadOnlyList<Counts> Samples, IReadOnlyList<string> Errors)
     {
-        public double Growth => new[]
+        public double Growth
         {
-            Ratio(End.SceneObjects, Quarter.SceneObjects),
-            Ratio(End.Bundles, Quarter.Bundles),
-            Ratio(End.LuaReferences, Quarter.LuaReferences),
-            Ratio(End.ManagedBytes, Quarter.ManagedBytes),
-            Ratio(End.LuaBytes, Quarter.LuaBytes),
-        }.Max();
+            get
+            {
+                Func<Counts, double>[] measures = [c => c.SceneObjects, c => c.Bundles, c => c.LuaReferences, c => c.ManagedBytes, c => c.LuaBytes];
+                var maps = Samples.GroupBy(c => c.Level).Where(g => g.Count() >= 2).ToList();
+                // Too few counts to compare would read as no growth.
+                if (maps.Count == 0)
+                    return double.NaN;
+                return maps.Max(g => measures.Max(m => Ratio(g.ToList(), m)));
+            }
+        }
 
-        private static double Ratio(double end, double first) => first <= 0 ? (end <= 0 ? 1 : double.PositiveInfinity) : end / first;
+        /// <summary>The median of the last counts over that of the first, of counts taken on one map.</summary>
+        private static double Ratio(List<Counts> counts, Func<Counts, double> measure)
+        {
+            var window = Math.Min(Window, counts.Count / 2);
+            double first = Median(counts.Take(window).Select(measure)), end = Median(counts.TakeLast(window).Select(measure));
+            return first <= 0 ? (end <= 0 ? 1 : double.PositiveInfinity) : end / first;
+        }
+
+        private static double Median(IEnumerable<double> values)
+        {
+            var sorted = values.Order().ToArray();
+            return (sorted[(sorted.Length - 1) / 2] + sorted[sorted.Length / 2]) / 2;
+        }
     }
+
+    // Counts of a map at either end that are compared, and the seconds between counts.
+    private const int Window = 3, CountEvery = 300;
 
     // Game seconds a frame, the whole run, and the spacing of each kind of event.
     private const float Step = 0.1f;
@@ -63,12 +91,17 @@ internal static class SoakRun
         sample.LogInToTheWorld();
         Autoplay();
 
-        Counts? quarter = null;
+        var samples = new List<Counts>();
         // The log is read as the run goes: kept whole, two hours of lines would be counted as the client's growth.
         var errors = new List<string>();
         var recent = new Queue<LogEntry>();
         void ReadLog()
         {
+            // The in-process server's lines queue up for tests that read them (a pick-up is a line):
+            // kept, they would be counted as the client's growth too.
+            while (sample.ServerLog.TryDequeue(out _))
+            {
+            }
             foreach (var entry in log.Drain())
             {
                 // Each cut connection is logged as an error by the network layer: those are the soak's own.
@@ -122,17 +155,23 @@ internal static class SoakRun
                     UIManager.Instance!.OpenWindow(true, windows[second / WindowEvery % windows.Length], ["A word from the soak."]);
                 else if (second % WindowEvery == WindowOpenFor)
                     UIManager.Instance!.Close(windows[second / WindowEvery % windows.Length], true);
-                if (second == Seconds / 4 && quarter is null)
-                    quarter = Count(sample);
+                // Ten seconds after a window closed, away from the window's own loading.
+                if (second >= Seconds / 4 && second % CountEvery == WindowEvery - WindowOpenFor)
+                {
+                    samples.Add(Count(sample));
+                    Console.Error.WriteLine($"soak: at {second} s: {samples[^1]}");
+                }
             }
             sample.Host.RunFrames(1);
             // The server lives in wall time: a breath every frame lets its answers come within a
             // frame or two of game time, as they do at the real pace, so no request times out.
             Thread.Sleep(1);
         }
-        var end = Count(sample);
-        Console.Error.WriteLine($"soak: {levelChanges} level changes, {cuts} cuts, {sample.Relay!.Accepted} connections; quarter {quarter}; end {end}");
-        var grown = end.SceneObjectNames.Select(n => (n.Key, By: n.Value - quarter!.SceneObjectNames.GetValueOrDefault(n.Key)))
+        samples.Add(Count(sample));
+        var end = samples[^1];
+        var quarter = samples.First(c => c.Level == end.Level);
+        Console.Error.WriteLine($"soak: {levelChanges} level changes, {cuts} cuts, {sample.Relay!.Accepted} connections; end {end}");
+        var grown = end.SceneObjectNames.Select(n => (n.Key, By: n.Value - quarter.SceneObjectNames.GetValueOrDefault(n.Key)))
             .Where(n => n.By > 0).OrderByDescending(n => n.By).Take(10).ToList();
         if (grown.Count > 0)
             Console.Error.WriteLine("soak: scene objects grown since the first quarter: " + string.Join(", ", grown.Select(n => $"{n.Key} +{n.By}")));
@@ -140,7 +179,7 @@ internal static class SoakRun
         foreach (var error in errors.Take(10))
             Console.Error.WriteLine("soak error: " + error);
         GameStateManager.s_IsQuiting = false;
-        return new Result(quarter!, end, errors);
+        return new Result(samples, errors);
     }
 
     private static void Autoplay() => AIManagerX.Instance?.AddTarget_Trustee(true, 0);
@@ -185,6 +224,7 @@ internal static class SoakRun
             lua.PinnedCount)
         {
             SceneObjectNames = objects.GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count()),
+            Level = LevelManager.Instance!.CurrentLevelId,
         };
     }
 }

@@ -53,17 +53,21 @@ public sealed class SoundMixTime : IFigure
 
     public string Unit => "us";
 
+    public Spread? Spread { get; private set; }
+
     public double Measure()
     {
         var (host, mixer) = BusyMixer.Make();
         using (host)
         {
             var block = new float[2048];
-            return Varnik.Benchmarks.Measure.NanosecondsPerCall(count =>
+            var timing = Varnik.Benchmarks.Measure.TimePerCall(count =>
             {
                 for (var n = 0; n < count; n++)
                     mixer.Render(block);
-            }, 2_000) / 1000.0;
+            }, 2_000).In(1000);
+            Spread = timing.Spread;
+            return timing.Best;
         }
     }
 }

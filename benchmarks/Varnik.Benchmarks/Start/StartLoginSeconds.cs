@@ -15,13 +15,15 @@ public sealed class StartLoginSeconds : IFigure
 
     public string Unit => "s";
 
+    public Spread? Spread { get; private set; }
+
     public double Measure() => ServedSample.Run("start", sample =>
     {
         var times = new List<double>();
         for (var run = 0; run < 3; run++)
             times.Add(StartOnce(sample, Path.Combine(sample.Folder, "data" + run)));
-        times.Sort();
-        return times[1];
+        Spread = Benchmarks.Spread.Of(times);
+        return Spread.Median;
     });
 
     private static double StartOnce(ServedSample sample, string data)

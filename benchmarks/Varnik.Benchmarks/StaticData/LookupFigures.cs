@@ -53,17 +53,20 @@ public sealed class IdLookupFigure : IFigure
 
     public string Unit => "ns";
 
+    public Spread? Spread { get; private set; }
+
     public double Measure()
     {
         var table = LookupTables.Items();
         var hits = 0;
-        var ns = Benchmarks.Measure.NanosecondsPerCall(count =>
+        var timing = Benchmarks.Measure.TimePerCall(count =>
         {
             for (var i = 0; i < count; i++)
                 hits += table.findItemWithId(i % LookupTables.Rows * 7) is null ? 0 : 1;
         }, 1_000_000);
         GC.KeepAlive(hits);
-        return ns;
+        Spread = timing.Spread;
+        return timing.Best;
     }
 }
 
@@ -74,17 +77,20 @@ public sealed class TextLookupFigure : IFigure
 
     public string Unit => "ns";
 
+    public Spread? Spread { get; private set; }
+
     public double Measure()
     {
         var (table, keys) = LookupTables.Windows();
         var hits = 0;
-        var ns = Benchmarks.Measure.NanosecondsPerCall(count =>
+        var timing = Benchmarks.Measure.TimePerCall(count =>
         {
             for (var i = 0; i < count; i++)
                 hits += table.findItemWithId(keys[i % LookupTables.Rows]) is null ? 0 : 1;
         }, 1_000_000);
         GC.KeepAlive(hits);
-        return ns;
+        Spread = timing.Spread;
+        return timing.Best;
     }
 }
 

@@ -1,8 +1,10 @@
-using System.Diagnostics;
-
 namespace Varnik.Benchmarks.Update;
 
-/// <summary>MB the process grows by, at its peak, while the launcher takes a 256 MB update: files are streamed, never held whole.</summary>
+/// <summary>
+/// MB the managed heap grows by, at its peak, while the launcher takes a 256 MB update: files are
+/// streamed, never held whole. The heap is sampled every millisecond from a full collection on;
+/// a first run beforehand loads and compiles the code, whose heap it leaves is no part of the update.
+/// </summary>
 public sealed class UpdatePeakGrowthFigure : IFigure
 {
     public string Name => "update.peak_growth.mb";
@@ -12,23 +14,19 @@ public sealed class UpdatePeakGrowthFigure : IFigure
     public double Measure()
     {
         using var rig = new UpdateRig();
-        // A first run loads and compiles the code, which is not the update's growth.
         rig.Launcher();
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        using var process = Process.GetCurrentProcess();
-        process.Refresh();
-        var before = process.WorkingSet64;
+        GC.Collect();
+        var before = GC.GetTotalMemory(true);
         long peak = before;
         var done = false;
         var sampler = new Thread(() =>
         {
-            using var self = Process.GetCurrentProcess();
             while (!Volatile.Read(ref done))
             {
-                self.Refresh();
-                peak = Math.Max(peak, self.WorkingSet64);
-                Thread.Sleep(5);
+                peak = Math.Max(peak, GC.GetTotalMemory(false));
+                Thread.Sleep(1);
             }
         }) { IsBackground = true };
         sampler.Start();

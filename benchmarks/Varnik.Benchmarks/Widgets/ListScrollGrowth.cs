@@ -9,7 +9,7 @@ namespace Varnik.Benchmarks.Widgets;
 
 /// <summary>
 /// A scrolling frame of a table view with 100,000 rows over one with 100 rows: the frame's cost must
-/// not follow the row count (at most 1.5).
+/// not follow the row count.
 /// </summary>
 public sealed class ListScrollGrowth : IFigure
 {

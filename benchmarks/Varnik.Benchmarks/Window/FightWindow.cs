@@ -7,25 +7,37 @@ namespace Varnik.Benchmarks.Window;
 /// One run of the built client in a 1280x720 window at its default quality, on the display's GL,
 /// against the sample's servers, driven with real clicks to the fight: log in, enter the world, a
 /// click on the traced quest lets auto-play take it and fight the brutes. Then for 30 s the
-/// client's own frame-rate lines and its resident memory are read. Measured once for both figures.
+/// client's own frame-rate lines, its resident memory and the main thread's work a frame (pacing
+/// left out, as the client writes it) are read. Then the server stands a crowd of 200 peaceful
+/// brutes round the hero; once their looks have had time to load, the frames of 30 s more are
+/// read. Measured once for all the window figures.
 /// </summary>
 internal static class FightWindow
 {
-    private static (double Fps, double RssMb)? measured;
+    public sealed record Result(double Fps, double RssMb, Spread Fight, Spread Crowd);
 
-    public static (double Fps, double RssMb) Measure() => measured ??= Run();
+    private static readonly Result Failed = new(double.NaN, double.NaN, new Spread(double.NaN, double.NaN, 0), new Spread(double.NaN, double.NaN, 0));
 
-    private static (double, double) Run() => ServedSample.Run("fight-bench", sample =>
+    // Seconds of each measure, and those given to the crowd's looks before it.
+    private const int MeasureSeconds = 30, CrowdLoadSeconds = 45, Crowd = 200, CrowdAcross = 300;
+
+    private static readonly Lazy<Result> measured = new(Run);
+
+    public static Result Measure() => measured.Value;
+
+    private static Result Run() => ServedSample.Run("fight-bench", sample =>
     {
         var data = Path.Combine(sample.Folder, "data");
-        return sample.WithClient(data, ["--size", "1280x720"], client => Fight(client, Path.Combine(data, "varnik.log")));
+        var frames = Path.Combine(sample.Folder, "frames.txt");
+        return sample.WithClient(data, ["--size", "1280x720", "--frame-times", frames],
+            client => Fight(sample, client, Path.Combine(data, "varnik.log"), frames));
     });
 
-    private static (double, double) Fight(Process client, string log)
+    private static Result Fight(ServedSample sample, Process client, string log, string frames)
     {
         bool Logged(string line) => ServedSample.Read(log).Contains(line, StringComparison.Ordinal);
         if (!WaitFor(() => Logged("sample: the login window asks for a name"), 60))
-            return (double.NaN, double.NaN);
+            return Failed;
         var window = Tool("xdotool", "search", "--sync", "--pid", client.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Varnik$").Split('\n')[0];
         // Each step again until the client logs its effect: a slow first frame can miss an event.
         bool Step(string line, Action act)
@@ -54,19 +66,38 @@ internal static class FightWindow
             && Step("sample: auto-play follows the quest", () => Click(window, 170, 190))
             && WaitFor(() => Logged("sample: Horned brute falls"), 180);
         if (!reached)
-            return (double.NaN, double.NaN);
-        // In the fight: the frame-rate lines of the next 30 s, and the resident memory meanwhile.
+            return Failed;
+        // In the fight: the frame-rate lines of the next 30 s, the frames' work and the resident memory meanwhile.
         var before = FrameRates(log).Count;
+        var (fight, rss) = Frames(client, frames, MeasureSeconds);
+        var rates = FrameRates(log).Skip(before).ToList();
+        sample.World.AddCrowd(Crowd, CrowdAcross, seed: 7);
+        Frames(client, frames, CrowdLoadSeconds);
+        var (crowd, _) = Frames(client, frames, MeasureSeconds);
+        if (client.HasExited)
+            return Failed;
+        return new Result(rates.Count == 0 ? double.NaN : rates.Average(), rss, fight, crowd);
+    }
+
+    /// <summary>The frames the client finishes over the next seconds, and its largest resident memory meanwhile.</summary>
+    private static (Spread Frames, double RssMb) Frames(Process client, string frames, int seconds)
+    {
+        var from = FrameTimes(frames).Count;
         var rss = 0.0;
-        var until = DateTime.UtcNow.AddSeconds(30);
+        var until = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < until && !client.HasExited)
         {
             rss = Math.Max(rss, ResidentMb(client.Id));
             Thread.Sleep(500);
         }
-        var rates = FrameRates(log).Skip(before).ToList();
-        return (rates.Count == 0 ? double.NaN : rates.Average(), rss);
+        return (Spread.Of(FrameTimes(frames).Skip(from).ToList()), rss);
     }
+
+    // The whole lines only: the client may be writing the last one.
+    private static List<double> FrameTimes(string frames) =>
+        ServedSample.Read(frames).Split('\n').SkipLast(1)
+            .Select(l => double.Parse(l, CultureInfo.InvariantCulture))
+            .ToList();
 
     private static List<double> FrameRates(string log) =>
         ServedSample.Read(log).Split('\n')
