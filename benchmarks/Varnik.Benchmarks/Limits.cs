@@ -37,6 +37,13 @@ public static class Limits
         ["map.stream.worst_ms"] = Limit.AtMost(16),
         // The heap's own garbage between collections stays well under this; a file held whole is 256.
         ["update.peak_growth.mb"] = Limit.AtMost(32),
+        ["update.ratio"] = Limit.AtMost(1.5),
+        ["flood.heap.growth"] = Limit.AtMost(1.1),
+        // A bound call within twice the bare call the other way, on a quiet machine.
+        ["lua.call_in.ratio"] = Limit.AtMost(2),
+        ["lua.call_out.ratio"] = Limit.AtMost(2),
+        ["lua.call.bytes"] = Limit.AtMost(0),
+        ["lua.position.heap_bytes"] = Limit.AtMost(72),
         ["soak.growth"] = Limit.AtMost(1.1),
         ["soak.errors"] = Limit.AtMost(0),
     };
