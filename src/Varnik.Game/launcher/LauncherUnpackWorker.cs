@@ -32,6 +32,13 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
         {
             LogMgr.LogErrorFormat("delete {0}temp: {1}", dir, e.Message);
         }
+        if (files.Length == 0)
+        {
+            // A run that applies nothing cannot advance the version: asked again, the server would answer the same.
+            launcher.Shared(d => { d.errorCode = 5; d.errorMessage = "the update list names no archive, so nothing advances the version"; });
+            Fail();
+            return;
+        }
         foreach (var file in files)
         {
             launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_UNCMPING);
@@ -48,11 +55,7 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
             }
             if (!ok)
             {
-                var record = launcher.ReadProgress();
-                launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_UMCMPERROR);
-                LogMgr.LogErrorFormat("UnCompressFile fail: state={0}, errCode={1}, msg={2}", LauncherUpdate.UPDATE_STATE_UMCMPERROR, record.errorCode,
-                    LauncherUpdate.OneLine(record.errorMessage));
-                launcher.SetPolling(true);
+                Fail();
                 return;
             }
             launcher.Applied(file);
@@ -60,6 +63,16 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
         }
         LogMgr.Log("End AsyncUnCompress");
         launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_FINISH_UNCMP);
+        launcher.SetPolling(true);
+    }
+
+    /// <summary>Ends the run in the unpack error state with the code and text already in the record.</summary>
+    private void Fail()
+    {
+        var record = launcher.ReadProgress();
+        launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_UMCMPERROR);
+        LogMgr.LogErrorFormat("UnCompressFile fail: state={0}, errCode={1}, msg={2}", LauncherUpdate.UPDATE_STATE_UMCMPERROR, record.errorCode,
+            LauncherUpdate.OneLine(record.errorMessage));
         launcher.SetPolling(true);
     }
 

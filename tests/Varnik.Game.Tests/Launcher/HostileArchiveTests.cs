@@ -186,4 +186,24 @@ public class HostileArchiveTests : LauncherRig
         Assert.Equal("v1.0", UpdVersion());
         Assert.False(File.Exists(UpdateDir + "x.txt"));
     }
+
+    [Fact]
+    public void A_file_update_that_lists_no_archive_is_an_error_not_another_round_and_its_retry_asks_again()
+    {
+        WritePackage(Package(miniState: 1));
+        var empty = "{\"iserror\":0,\"data\":{\"type\":1,\"data\":[]}}";
+        Server.VersionAnswer = _ => empty;
+        Start();
+        var alert = WaitAlert();
+        Assert.StartsWith("资源下载错误", alert.content);
+        Assert.Equal(5, Launcher!.ReadProgress().errorCode);
+        Assert.Contains(Log.Errors, e => e.Message.StartsWith("state error in update", StringComparison.Ordinal) && e.Message.Contains("no archive", StringComparison.Ordinal));
+        Host.RunFrames(30);
+        Assert.Single(Server.Requests, r => r.StartsWith("/updatesearch", StringComparison.Ordinal));
+        // Nothing is left to fetch: the retry asks the server again, which has mended its list.
+        Server.VersionAnswer = _ => Nothing;
+        alert.OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal(2, Server.Requests.Count(r => r.StartsWith("/updatesearch", StringComparison.Ordinal)));
+    }
 }
