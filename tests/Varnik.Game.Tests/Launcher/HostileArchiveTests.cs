@@ -58,11 +58,27 @@ public class HostileArchiveTests : LauncherRig
         return bytes;
     }
 
+    /// <summary>
+    /// Entries of one byte each whose central record claims size bytes: what the reader is told before
+    /// it writes anything.
+    /// </summary>
+    private static byte[] Claiming(uint size, int count, params (string Name, byte[] Bytes)[] before)
+    {
+        var bytes = Zip([.. before, .. Enumerable.Range(0, count).Select(i => ($"claims/{i}.resource", new byte[] { 0 }))]);
+        for (var i = 0; i + 46 < bytes.Length; i++)
+        {
+            if (BitConverter.ToUInt32(bytes, i) == 0x02014b50 && BitConverter.ToUInt32(bytes, i + 24) == 1)
+                BitConverter.GetBytes(size).CopyTo(bytes, i + 24);
+        }
+        return bytes;
+    }
+
     [Theory]
     [InlineData("an entry leading out", "leads outside")]
     [InlineData("a damaged entry", "InvalidDataException")]
     [InlineData("an entry far larger than the archive", "above 200 times its")]
     [InlineData("an entry above the lowered cap", "above the cap of 1048576")]
+    [InlineData("entries above the free space", "and the disk has")]
     public void An_archive_refused_half_way_leaves_the_old_version_whole_and_the_next_start_runs_it(string fault, string reason)
     {
         WritePackage(Package());
@@ -72,10 +88,17 @@ public class HostileArchiveTests : LauncherRig
             "an entry leading out" => Zip([.. good, ("../outside.txt", Text("evil"))]),
             "a damaged entry" => WithDamagedLastEntry(good),
             "an entry far larger than the archive" => Zip([.. good, ("zeros.resource", new byte[4 << 20])]),
+            // 4,000 entries of 4 GB each: no ratio or cap stops them, only the disk.
+            "entries above the free space" => Claiming(0xF0000000, 4_000, good),
             _ => Zip([.. good, ("noise.resource", Noise(2 << 20))]),
         };
         if (fault == "an entry above the lowered cap")
             Settings.Current.Set(UnpackLimits.EntryCapSetting, "1");
+        if (fault == "entries above the free space")
+        {
+            Settings.Current.Set(UnpackLimits.RatioSetting, int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Settings.Current.Set(UnpackLimits.EntryCapSetting, "8192");
+        }
         Server.Files["demo/v1.1.zip"] = archive;
         Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : Nothing;
         Start();
