@@ -85,6 +85,12 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
     {
         try
         {
+            // Its move failed part way earlier in this start and kept its journal: finishing it applies the archive.
+            if (StagedApply.FinishPending(dir, Path.GetFileName(archive)))
+            {
+                LogMgr.Log("finished the move of " + archive + " that stopped part way");
+                return true;
+            }
             var staged = ZipUnpack.Stage(archive, dir, FileFetch.BlockSize,
                 name => name == LauncherUpdate.ConfigFile ? ArchiveConfig : name, LogMgr.Log, null, UnpackLimits.FromSettings());
             try

@@ -33,13 +33,25 @@ public sealed class StagedApply
     /// <summary>A fresh staging folder for the archive of that file name; an earlier attempt's move is finished first.</summary>
     public static StagedApply Begin(string directory, string archiveName)
     {
+        FinishPending(directory, archiveName);
         var staged = new StagedApply(directory, archiveName);
-        if (File.Exists(staged.journal))
-            Finish(directory, staged.folder, staged.journal);
         if (Directory.Exists(staged.folder))
             TZKDirectoryUtil.ForceDelete(staged.folder, true);
         Directory.CreateDirectory(staged.folder);
         return staged;
+    }
+
+    /// <summary>
+    /// Finishes the move of the archive of that file name when its journal is there (a move that
+    /// failed part way); true when it did, and the archive is then in place.
+    /// </summary>
+    public static bool FinishPending(string directory, string archiveName)
+    {
+        var staged = new StagedApply(directory, archiveName);
+        if (!File.Exists(staged.journal))
+            return false;
+        Finish(directory, staged.folder, staged.journal);
+        return true;
     }
 
     /// <summary>The relative names staged so far, in the order they will be moved.</summary>
