@@ -148,6 +148,9 @@ public sealed class StagedApply
                 LogMgr.LogErrorFormat("discarding the unfinished update {0}", Path.GetFileName(left));
                 TZKDirectoryUtil.ForceDelete(left, true);
             }
+            // Every journal is done with: what is left is a journal's side file that a stop left half written.
+            foreach (var stray in Directory.GetFiles(root))
+                TZKFileUtil.ForceDelete(stray);
             RemoveEmptyRoot(directory);
             return true;
         }

@@ -180,9 +180,10 @@ public class HostileArchiveTests : LauncherRig
         File.WriteAllBytes(stage + "v1.1.zip/__config.json", Config("v1.1"));
         File.WriteAllBytes(stage + "v1.1.zip/config.json", Config("v1.1"));
         File.WriteAllText(stage + "v1.1.zip.apply", JsonSerializer.Serialize(new[] { "b.txt", "sub/a.txt", "lua_1.resource", "__config.json", "config.json" }));
-        // v1.2 was stopped while staging: it has no journal.
+        // v1.2 was stopped while writing its journal: it has only the journal's side file.
         Directory.CreateDirectory(stage + "v1.2.zip");
         File.WriteAllText(stage + "v1.2.zip/lua_1.resource", "half of v1.2");
+        File.WriteAllText(stage + "v1.2.zip.apply.new", "[\"lua_1.res");
         var queried = "";
         Server.VersionAnswer = q => { queried = q; return Nothing; };
         Start();
