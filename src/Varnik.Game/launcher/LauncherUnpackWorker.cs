@@ -32,10 +32,19 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
         {
             LogMgr.LogErrorFormat("delete {0}temp: {1}", dir, e.Message);
         }
+        if (files.Length == 0)
+        {
+            // A run that applies nothing cannot advance the version: asked again, the server would answer the same.
+            launcher.Shared(d => { d.errorCode = 5; d.errorMessage = "the update list names no archive, so nothing advances the version"; });
+            Fail();
+            return;
+        }
         foreach (var file in files)
         {
             launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_UNCMPING);
             var path = UpdateFiles.Inside(dir, file.url);
+            if (path is null)
+                launcher.Shared(d => { d.errorCode = 5; d.errorMessage = $"refused name \"{file.url}\""; });
             var ok = path is not null && Unpack(path);
             try
             {
@@ -48,11 +57,7 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
             }
             if (!ok)
             {
-                var record = launcher.ReadProgress();
-                launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_UMCMPERROR);
-                LogMgr.LogErrorFormat("UnCompressFile fail: state={0}, errCode={1}, msg={2}", LauncherUpdate.UPDATE_STATE_UMCMPERROR, record.errorCode,
-                    LauncherUpdate.OneLine(record.errorMessage));
-                launcher.SetPolling(true);
+                Fail();
                 return;
             }
             launcher.Applied(file);
@@ -60,6 +65,16 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
         }
         LogMgr.Log("End AsyncUnCompress");
         launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_FINISH_UNCMP);
+        launcher.SetPolling(true);
+    }
+
+    /// <summary>Ends the run in the unpack error state with the code and text already in the record.</summary>
+    private void Fail()
+    {
+        var record = launcher.ReadProgress();
+        launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_UMCMPERROR);
+        LogMgr.LogErrorFormat("UnCompressFile fail: state={0}, errCode={1}, msg={2}", LauncherUpdate.UPDATE_STATE_UMCMPERROR, record.errorCode,
+            LauncherUpdate.OneLine(record.errorMessage));
         launcher.SetPolling(true);
     }
 
@@ -72,6 +87,12 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
     {
         try
         {
+            // Its move failed part way earlier in this start and kept its journal: finishing it applies the archive.
+            if (StagedApply.FinishPending(dir, Path.GetFileName(archive)))
+            {
+                LogMgr.Log("finished the move of " + archive + " that stopped part way");
+                return true;
+            }
             var staged = ZipUnpack.Stage(archive, dir, FileFetch.BlockSize,
                 name => name == LauncherUpdate.ConfigFile ? ArchiveConfig : name, LogMgr.Log, null, UnpackLimits.FromSettings());
             try

@@ -51,6 +51,7 @@ public partial class LauncherUpdate
         float percent;
         string message, name;
         var showProgress = false;
+        var nothingLeft = false;
         lock (gate)
         {
             state = m_asyncData.nstate;
@@ -70,13 +71,15 @@ public partial class LauncherUpdate
                 // The archives already applied are in place: the retry fetches only those after them.
                 m_vfilelist.RemoveAll(appliedFiles.Contains);
                 appliedFiles.Clear();
+                nothingLeft = m_vfilelist.Count == 0;
             }
         }
         if (state < 0)
         {
+            // With nothing left to fetch a new run would fail the same way: the retry asks the server again.
             ErrorAlert(Format(resourceDownErrorCode, code),
                 string.Format("state error in update, m_asyncData.nstate={0}, m_asyncData.errorCode={1}, m_asyncData.errorMessage={2}", state, code, message),
-                StartDownload);
+                nothingLeft ? CheckUpdate : StartDownload);
             return;
         }
         if (showProgress)

@@ -15,6 +15,12 @@ public partial class LauncherUpdate
 
     public int AssetSyncState => assetSyncState;
 
+    /// <summary>
+    /// Milliseconds the pack query waits for its answer. Without a bound a server that accepts and
+    /// never answers would hold the launcher before any alert; the file fetch's bound is lenient enough.
+    /// </summary>
+    public const int PackQueryTimeout = FileFetch.TimeoutMilliseconds;
+
     private void StartPackQuery()
     {
         var c = m_updConfig!;
@@ -30,6 +36,7 @@ public partial class LauncherUpdate
     private IEnumerator PackQueryCo(string url, WebForm form)
     {
         var request = WebRequest.Post(url, form);
+        request.TimeoutSeconds = PackQueryTimeout / 1000f;
         request.MaxBytes = ReplyCap;
         request.Send();
         yield return request;

@@ -33,13 +33,25 @@ public sealed class StagedApply
     /// <summary>A fresh staging folder for the archive of that file name; an earlier attempt's move is finished first.</summary>
     public static StagedApply Begin(string directory, string archiveName)
     {
+        FinishPending(directory, archiveName);
         var staged = new StagedApply(directory, archiveName);
-        if (File.Exists(staged.journal))
-            Finish(directory, staged.folder, staged.journal);
         if (Directory.Exists(staged.folder))
             TZKDirectoryUtil.ForceDelete(staged.folder, true);
         Directory.CreateDirectory(staged.folder);
         return staged;
+    }
+
+    /// <summary>
+    /// Finishes the move of the archive of that file name when its journal is there (a move that
+    /// failed part way); true when it did, and the archive is then in place.
+    /// </summary>
+    public static bool FinishPending(string directory, string archiveName)
+    {
+        var staged = new StagedApply(directory, archiveName);
+        if (!File.Exists(staged.journal))
+            return false;
+        Finish(directory, staged.folder, staged.journal);
+        return true;
     }
 
     /// <summary>The relative names staged so far, in the order they will be moved.</summary>
@@ -136,6 +148,9 @@ public sealed class StagedApply
                 LogMgr.LogErrorFormat("discarding the unfinished update {0}", Path.GetFileName(left));
                 TZKDirectoryUtil.ForceDelete(left, true);
             }
+            // Every journal is done with: what is left is a journal's side file that a stop left half written.
+            foreach (var stray in Directory.GetFiles(root))
+                TZKFileUtil.ForceDelete(stray);
             RemoveEmptyRoot(directory);
             return true;
         }

@@ -16,8 +16,6 @@ public sealed record UnpackLimits(long Ratio, long EntryCap)
     public const int DefaultRatio = 200;
     public const int DefaultEntryCapMB = 1024;
 
-    public static UnpackLimits Default { get; } = new(DefaultRatio, DefaultEntryCapMB * 1048576L);
-
     /// <summary>The limits of the current settings; a value below 1 keeps the default.</summary>
     public static UnpackLimits FromSettings()
     {

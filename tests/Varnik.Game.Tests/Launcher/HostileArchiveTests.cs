@@ -58,11 +58,27 @@ public class HostileArchiveTests : LauncherRig
         return bytes;
     }
 
+    /// <summary>
+    /// Entries of one byte each whose central record claims size bytes: what the reader is told before
+    /// it writes anything.
+    /// </summary>
+    private static byte[] Claiming(uint size, int count, params (string Name, byte[] Bytes)[] before)
+    {
+        var bytes = Zip([.. before, .. Enumerable.Range(0, count).Select(i => ($"claims/{i}.resource", new byte[] { 0 }))]);
+        for (var i = 0; i + 46 < bytes.Length; i++)
+        {
+            if (BitConverter.ToUInt32(bytes, i) == 0x02014b50 && BitConverter.ToUInt32(bytes, i + 24) == 1)
+                BitConverter.GetBytes(size).CopyTo(bytes, i + 24);
+        }
+        return bytes;
+    }
+
     [Theory]
     [InlineData("an entry leading out", "leads outside")]
     [InlineData("a damaged entry", "InvalidDataException")]
     [InlineData("an entry far larger than the archive", "above 200 times its")]
     [InlineData("an entry above the lowered cap", "above the cap of 1048576")]
+    [InlineData("entries above the free space", "and the disk has")]
     public void An_archive_refused_half_way_leaves_the_old_version_whole_and_the_next_start_runs_it(string fault, string reason)
     {
         WritePackage(Package());
@@ -72,10 +88,17 @@ public class HostileArchiveTests : LauncherRig
             "an entry leading out" => Zip([.. good, ("../outside.txt", Text("evil"))]),
             "a damaged entry" => WithDamagedLastEntry(good),
             "an entry far larger than the archive" => Zip([.. good, ("zeros.resource", new byte[4 << 20])]),
+            // 4,000 entries of 4 GB each: no ratio or cap stops them, only the disk.
+            "entries above the free space" => Claiming(0xF0000000, 4_000, good),
             _ => Zip([.. good, ("noise.resource", Noise(2 << 20))]),
         };
         if (fault == "an entry above the lowered cap")
             Settings.Current.Set(UnpackLimits.EntryCapSetting, "1");
+        if (fault == "entries above the free space")
+        {
+            Settings.Current.Set(UnpackLimits.RatioSetting, int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Settings.Current.Set(UnpackLimits.EntryCapSetting, "8192");
+        }
         Server.Files["demo/v1.1.zip"] = archive;
         Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : Nothing;
         Start();
@@ -120,6 +143,28 @@ public class HostileArchiveTests : LauncherRig
     }
 
     [Fact]
+    public void A_move_into_place_that_fails_part_way_is_finished_by_the_retry()
+    {
+        WritePackage(Package());
+        var archive = Zip(("a.txt", Text("new a")), ("b.txt", Text("new b")), ("config.json", Config("v1.1")));
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : Nothing;
+        Start();
+        var prompt = WaitAlert();
+        // A folder where b.txt goes: the move stops after a.txt, with the journal written.
+        Directory.CreateDirectory(UpdateDir + "b.txt/inner");
+        prompt.OnOk();
+        var alert = WaitAlert();
+        Assert.Equal(5, Launcher!.ReadProgress().errorCode);
+        Assert.Equal("v1.0", UpdVersion());
+        Directory.Delete(UpdateDir + "b.txt", true);
+        alert.OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal(("v1.1", "new a", "new b"), (UpdVersion(), File.ReadAllText(UpdateDir + "a.txt"), File.ReadAllText(UpdateDir + "b.txt")));
+        Assert.False(Directory.Exists(StagedApply.StagingRoot(UpdateDir)));
+    }
+
+    [Fact]
     public void A_stop_during_the_move_is_finished_at_the_next_start_and_a_stop_while_staging_is_undone()
     {
         WritePackage(Package());
@@ -135,9 +180,10 @@ public class HostileArchiveTests : LauncherRig
         File.WriteAllBytes(stage + "v1.1.zip/__config.json", Config("v1.1"));
         File.WriteAllBytes(stage + "v1.1.zip/config.json", Config("v1.1"));
         File.WriteAllText(stage + "v1.1.zip.apply", JsonSerializer.Serialize(new[] { "b.txt", "sub/a.txt", "lua_1.resource", "__config.json", "config.json" }));
-        // v1.2 was stopped while staging: it has no journal.
+        // v1.2 was stopped while writing its journal: it has only the journal's side file.
         Directory.CreateDirectory(stage + "v1.2.zip");
         File.WriteAllText(stage + "v1.2.zip/lua_1.resource", "half of v1.2");
+        File.WriteAllText(stage + "v1.2.zip.apply.new", "[\"lua_1.res");
         var queried = "";
         Server.VersionAnswer = q => { queried = q; return Nothing; };
         Start();
@@ -185,5 +231,25 @@ public class HostileArchiveTests : LauncherRig
         Assert.Single(Server.Requests, r => r.StartsWith("/updatesearch", StringComparison.Ordinal));
         Assert.Equal("v1.0", UpdVersion());
         Assert.False(File.Exists(UpdateDir + "x.txt"));
+    }
+
+    [Fact]
+    public void A_file_update_that_lists_no_archive_is_an_error_not_another_round_and_its_retry_asks_again()
+    {
+        WritePackage(Package(miniState: 1));
+        var empty = "{\"iserror\":0,\"data\":{\"type\":1,\"data\":[]}}";
+        Server.VersionAnswer = _ => empty;
+        Start();
+        var alert = WaitAlert();
+        Assert.StartsWith("资源下载错误", alert.content);
+        Assert.Equal(5, Launcher!.ReadProgress().errorCode);
+        Assert.Contains(Log.Errors, e => e.Message.StartsWith("state error in update", StringComparison.Ordinal) && e.Message.Contains("no archive", StringComparison.Ordinal));
+        Host.RunFrames(30);
+        Assert.Single(Server.Requests, r => r.StartsWith("/updatesearch", StringComparison.Ordinal));
+        // Nothing is left to fetch: the retry asks the server again, which has mended its list.
+        Server.VersionAnswer = _ => Nothing;
+        alert.OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal(2, Server.Requests.Count(r => r.StartsWith("/updatesearch", StringComparison.Ordinal)));
     }
 }

@@ -62,16 +62,18 @@ public class HostileServerTests : LauncherRig
         Assert.Contains(Log.Errors, e => e.Message.StartsWith("RequestVersionCheck", StringComparison.Ordinal) && e.Message.Contains(reason, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_pack_list_without_end_stops_at_the_cap_and_names_it()
+    [Theory]
+    [InlineData("a reply without end", "the reply is longer than the 1048576 bytes allowed")]
+    [InlineData("headers and then silence", "Request timeout")]
+    public void A_pack_list_without_end_or_hung_fails_and_names_why(string kind, string reason)
     {
-        using var peer = new HostilePeer(Answer("a reply without end"));
+        using var peer = new HostilePeer(Answer(kind));
         var config = Package(pack: "p1.pack.zip");
         config.updateurl = peer.Address;
         WritePackage(config);
         Start();
-        Assert.Contains("longer than the 1048576 bytes allowed", WaitAlert().content);
-        Assert.Contains("PackFileResult request failed: the reply is longer than the 1048576 bytes allowed", LoggedErrors());
+        Assert.Contains(reason, WaitAlert().content);
+        Assert.Contains("PackFileResult request failed: " + reason, LoggedErrors());
     }
 
     [Theory]

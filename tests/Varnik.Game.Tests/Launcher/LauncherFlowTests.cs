@@ -104,6 +104,20 @@ public class LauncherFlowTests : LauncherRig
     }
 
     [Fact]
+    public void A_script_unpacking_a_name_outside_the_update_directory_fails_with_code_5_and_says_why()
+    {
+        WritePackage(Package());
+        Start();
+        Assert.True(WaitHandOver());
+        Launcher!.AddDownloadFile("../evil.zip", 4, "x");
+        Launcher.StartUnCompress();
+        var alert = WaitAlert();
+        Assert.Equal(5, Launcher.ReadProgress().errorCode);
+        Assert.StartsWith("资源下载错误", alert.content);
+        Assert.Contains(Log.Errors, e => e.Message.StartsWith("state error in update", StringComparison.Ordinal) && e.Message.Contains("refused name \"../evil.zip\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_downloaded_file_that_cannot_take_its_name_gives_the_retry_alert()
     {
         WritePackage(Package());
