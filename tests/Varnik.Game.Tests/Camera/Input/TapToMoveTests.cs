@@ -1,4 +1,6 @@
 using System.Numerics;
+using TZK.GameUtilitys;
+using TZK.GameUtilitys.CameraControlMode;
 using Varnik.Engine;
 using Varnik.Game.Tests.Autoplay;
 using VarnikGame.AI;
@@ -23,6 +25,20 @@ public class TapToMoveTests : AutoplayTest
         Assert.True(trustee.pendTime > 0);
         Assert.True(Host.RunUntil(() => !Hero.IsActiveMoving(), 600));
         Assert.True(Vector3.Distance(At, new Vector3(toX, 0, toZ)) < 0.6f, $"stopped at {At}");
+    }
+
+    [Fact]
+    public void A_tap_is_ignored_while_the_player_camera_looks_from_the_side()
+    {
+        var cameras = Managers.AddComponent<TZK.Manager.CameraManager>();
+        var player = new SceneObject("player camera").AddComponent<TZK.GameUtilitys.PlayerCameraControl>();
+        cameras.UsePlayerCamera(player);
+        player.senarioCameraMode = new CameraHorizMode { MyCameraDiyItem = new CameraDiyItem { type = CameraFollowType.Horiz } };
+        Input.MoveTo(new Vector3(5f, 0f, 2f));
+        Assert.False(Hero.IsActiveMoving());
+        player.senarioCameraMode = null;
+        Input.MoveTo(new Vector3(5f, 0f, 2f));
+        Assert.True(Hero.IsActiveMoving());
     }
 
     [Fact]
