@@ -117,5 +117,13 @@ public class ScriptSurfaceTests : RegistryTest
             """);
         // The views have no model yet: no helper, and nothing sent without the controlled character's server part.
         Assert.Equal("nil nil nil nil nil", Global("Reached"));
+
+        // Once the body's model is bound, the script gets its helper.
+        var body = new SceneObject("body");
+        body.AddComponent<Varnik.Engine.Animation.Animator>();
+        var helper = body.AddComponent<VarnikGame.AnimatorHelper>();
+        Registry.FindActor(0x10000007)!.AnimCom!.OnInit(helper, VarnikGame.Entity.AppearanceIdentity.Actor, VarnikGame.Entity.AppearanceIdentity.None);
+        Run("Helper = VarnikGame.EntityManager.Instance:FindActor(0x10000007).AnimatorHelper");
+        Assert.Same(helper, Global("Helper"));
     }
 }

@@ -1,4 +1,7 @@
 using System.Numerics;
+using TZK.GameUtilitys;
+using TZK.GameUtilitys.CameraControlMode;
+using Varnik.Engine;
 using Varnik.Game.Tests.Autoplay;
 using VarnikGame.AI;
 
@@ -22,5 +25,36 @@ public class TapToMoveTests : AutoplayTest
         Assert.True(trustee.pendTime > 0);
         Assert.True(Host.RunUntil(() => !Hero.IsActiveMoving(), 600));
         Assert.True(Vector3.Distance(At, new Vector3(toX, 0, toZ)) < 0.6f, $"stopped at {At}");
+    }
+
+    [Fact]
+    public void A_tap_is_ignored_while_the_player_camera_looks_from_the_side()
+    {
+        var cameras = Managers.AddComponent<TZK.Manager.CameraManager>();
+        var player = new SceneObject("player camera").AddComponent<TZK.GameUtilitys.PlayerCameraControl>();
+        cameras.UsePlayerCamera(player);
+        player.senarioCameraMode = new CameraHorizMode { MyCameraDiyItem = new CameraDiyItem { type = CameraFollowType.Horiz } };
+        Input.MoveTo(new Vector3(5f, 0f, 2f));
+        Assert.False(Hero.IsActiveMoving());
+        player.senarioCameraMode = null;
+        Input.MoveTo(new Vector3(5f, 0f, 2f));
+        Assert.True(Hero.IsActiveMoving());
+    }
+
+    [Fact]
+    public void A_tap_beyond_the_maps_bounds_is_pulled_back_inside_along_the_tap()
+    {
+        // The bounds end short of the wall: a tap beyond it stops at their edge, not round the wall.
+        var map = new SceneObject("map").AddComponent<TZK.Map.MapLoader>();
+        (map.cornerMin, map.cornerMax) = (new Vector3(0, -10, 0), new Vector3(20, 10, 20));
+        var box = new SceneObject("bounds").AddComponent<MapInfoBoxArea>();
+        box.Transform.Position = new Vector3(4, 0, 10);
+        box.size = new Vector3(8, 10, 20);
+        map.testerBound = box;
+        Levels.AssignMapLoader(map);
+        Frames(1);
+        Input.MoveTo(new Vector3(18f, 1f, 2f));
+        Assert.True(Host.RunUntil(() => !Hero.IsActiveMoving(), 600));
+        Assert.True(Vector3.Distance(At, new Vector3(8, 0, 2)) < 0.6f, $"stopped at {At}");
     }
 }
