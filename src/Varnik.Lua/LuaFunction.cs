@@ -17,9 +17,7 @@ public sealed class LuaFunction : LuaRef
 
     public object?[] Call(params object?[]? args)
     {
-        var L = State.Handle;
-        var top = State.Begin(L);
-        Push(L, "LuaFunction.Call");
+        var top = Enter(out var L, "LuaFunction.Call");
         var n = 0;
         if (args is not null)
         {
@@ -120,15 +118,6 @@ public sealed class LuaFunction : LuaRef
         Typed.Push(State, L, c);
         State.Invoke(L, top, 3, 1);
         return Finish<TR>(L, top);
-    }
-
-    /// <summary>Pushes the handler and this function; the stack base to finish with.</summary>
-    private int Enter(out IntPtr L, string member)
-    {
-        L = State.Handle;
-        var top = State.Begin(L);
-        Push(L, member);
-        return top;
     }
 
     private TR Finish<TR>(IntPtr L, int top)
