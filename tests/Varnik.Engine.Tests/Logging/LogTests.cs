@@ -140,6 +140,48 @@ public class LogTests
         Directory.Delete(dir, true);
     }
 
+    [Fact]
+    public void A_copy_of_the_file_holds_this_runs_rolled_over_part_before_the_current_one()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "varnik-log-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        // What an older run rolled over is not this run's.
+        File.WriteAllText(Path.Combine(dir, "copy.log.1"), "an older run\n");
+        var limitWas = Log.FileLimitBytes;
+        var consoleWas = Log.ToConsole;
+        var marker = Guid.NewGuid().ToString("N");
+        string[] early, late;
+        try
+        {
+            Log.ToConsole = false;
+            Log.FileLimitBytes = 8192;
+            Assert.True(Log.OpenFile(dir, "copy.log"));
+            Log.Info($"{marker} line 0000");
+            Assert.True(Log.CopyFile(Path.Combine(dir, "early.log")));
+            for (var i = 1; i < 150; i++)
+                Log.Info($"{marker} line {i:D4} " + new string('.', 60));
+            Log.Error($"{marker} line 0150 the last before the end");
+            Assert.True(Log.CopyFile(Path.Combine(dir, "late.log")));
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.FileLimitBytes = limitWas;
+            Log.ToConsole = consoleWas;
+        }
+        Assert.False(Log.CopyFile(Path.Combine(dir, "closed.log")));
+        early = File.ReadAllLines(Path.Combine(dir, "early.log"));
+        late = File.ReadAllLines(Path.Combine(dir, "late.log"));
+        Assert.DoesNotContain(early.Concat(late), l => l.Contains("an older run", StringComparison.Ordinal));
+        Assert.Single(early, l => l.Contains(marker, StringComparison.Ordinal));
+        int[] numbers = [.. late.Where(l => l.Contains(marker, StringComparison.Ordinal)).Select(l => int.Parse(l.Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture))];
+        Assert.Equal(150, numbers[^1]);
+        Assert.Equal(Enumerable.Range(numbers[0], numbers.Length), numbers);
+        // More than the current file holds: the part rolled over came first.
+        Assert.True(numbers.Length > File.ReadAllLines(Path.Combine(dir, "copy.log")).Length);
+        Directory.Delete(dir, true);
+    }
+
     private sealed class CountingSink : ILogSink
     {
         public readonly string Id = Guid.NewGuid().ToString("N");
