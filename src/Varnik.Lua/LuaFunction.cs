@@ -86,6 +86,19 @@ public sealed class LuaFunction : LuaRef
         LuaApi.settop(L, top);
     }
 
+    public void Run<T1, T2, T3, T4, T5, T6>(T1 a, T2 b, T3 c, T4 d, T5 e, T6 f)
+    {
+        var top = Enter(out var L, "LuaFunction.Run");
+        Typed.Push(State, L, a);
+        Typed.Push(State, L, b);
+        Typed.Push(State, L, c);
+        Typed.Push(State, L, d);
+        Typed.Push(State, L, e);
+        Typed.Push(State, L, f);
+        State.Invoke(L, top, 6, 0);
+        LuaApi.settop(L, top);
+    }
+
     public TR Invoke<TR>()
     {
         var top = Enter(out var L, "LuaFunction.Invoke");
