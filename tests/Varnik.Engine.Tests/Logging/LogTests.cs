@@ -120,8 +120,12 @@ public class LogTests
             Log.ToConsole = false;
             Log.FileLimitBytes = 8192;
             Assert.True(Log.OpenFile(dir, "roll.log"));
-            for (var i = 0; i < 400; i++)
-                Log.Info($"{marker} line {i:D4} " + new string('.', 60));
+            // Four writers: the rollover happens between whole lines, whoever writes.
+            Parallel.For(0, 4, t =>
+            {
+                for (var i = 0; i < 100; i++)
+                    Log.Info($"{marker} line {t} {i:D4} " + new string('.', 60));
+            });
         }
         finally
         {
@@ -133,10 +137,15 @@ public class LogTests
         var previous = current + ".1";
         Assert.InRange(new FileInfo(current).Length, 1, 8192);
         Assert.InRange(new FileInfo(previous).Length, 8192 - 200, 8192);
-        int[] Numbers(string file) => File.ReadAllLines(file).Where(l => l.Contains(marker)).Select(l => int.Parse(l.Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-        var kept = Numbers(previous).Concat(Numbers(current)).ToArray();
-        Assert.Equal(399, kept[^1]);
-        Assert.Equal(Enumerable.Range(kept[0], kept.Length), kept);
+        var kept = File.ReadAllLines(previous).Concat(File.ReadAllLines(current)).Where(l => l.Contains(marker)).ToArray();
+        Assert.All(kept, l => Assert.Matches($@" info {marker} line \d \d{{4}} \.{{60}}$", l));
+        Assert.EndsWith(" 0099 " + new string('.', 60), kept[^1]);
+        for (var t = 0; t < 4; t++)
+        {
+            int[] numbers = [.. kept.Select(l => l.Split(' ')).Where(p => p[4] == t.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .Select(p => int.Parse(p[5], System.Globalization.CultureInfo.InvariantCulture))];
+            Assert.Equal(Enumerable.Range(numbers.FirstOrDefault(), numbers.Length), numbers);
+        }
         Directory.Delete(dir, true);
     }
 
