@@ -5,7 +5,8 @@ namespace Varnik.Client;
 
 /// <summary>
 /// Keeps the log of a run that ended on an unexpected error: the error goes into the log, and the log is
-/// copied beside it under a dated name, because the next start replaces the log file.
+/// copied beside it under a dated name (with the part that rolled over before it), because the next
+/// start replaces the log file.
 /// </summary>
 internal static class CrashReport
 {
@@ -33,18 +34,8 @@ internal static class CrashReport
         if (log is null)
             return null;
         var kept = Path.Combine(Path.GetDirectoryName(log)!, "crash-" + at.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".log");
-        try
-        {
-            // The log file stays open for writing; read it shared.
-            using var source = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            using var target = new FileStream(kept, FileMode.Create, FileAccess.Write);
-            source.CopyTo(target);
-            return kept;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return log;
-        }
+        // With what rolled over before it, so the copy has the lines that led to the error.
+        return Log.CopyFile(kept) ? kept : log;
     }
 
     /// <summary>For tests: allows another report in the same process.</summary>

@@ -17,9 +17,7 @@ public sealed class LuaFunction : LuaRef
 
     public object?[] Call(params object?[]? args)
     {
-        var L = State.Handle;
-        var top = State.Begin(L);
-        Push(L, "LuaFunction.Call");
+        var top = Enter(out var L, "LuaFunction.Call");
         var n = 0;
         if (args is not null)
         {
@@ -88,6 +86,19 @@ public sealed class LuaFunction : LuaRef
         LuaApi.settop(L, top);
     }
 
+    public void Run<T1, T2, T3, T4, T5, T6>(T1 a, T2 b, T3 c, T4 d, T5 e, T6 f)
+    {
+        var top = Enter(out var L, "LuaFunction.Run");
+        Typed.Push(State, L, a);
+        Typed.Push(State, L, b);
+        Typed.Push(State, L, c);
+        Typed.Push(State, L, d);
+        Typed.Push(State, L, e);
+        Typed.Push(State, L, f);
+        State.Invoke(L, top, 6, 0);
+        LuaApi.settop(L, top);
+    }
+
     public TR Invoke<TR>()
     {
         var top = Enter(out var L, "LuaFunction.Invoke");
@@ -120,15 +131,6 @@ public sealed class LuaFunction : LuaRef
         Typed.Push(State, L, c);
         State.Invoke(L, top, 3, 1);
         return Finish<TR>(L, top);
-    }
-
-    /// <summary>Pushes the handler and this function; the stack base to finish with.</summary>
-    private int Enter(out IntPtr L, string member)
-    {
-        L = State.Handle;
-        var top = State.Begin(L);
-        Push(L, member);
-        return top;
     }
 
     private TR Finish<TR>(IntPtr L, int top)

@@ -35,6 +35,24 @@ public abstract class LuaRef : IDisposable
 
     internal void Push(IntPtr L) => Push(L, GetType().Name);
 
+    /// <summary>
+    /// Starts a protected call on the value: pushes the error handler and the value and returns
+    /// the stack base to finish with. A released handle is refused with the stack as it was, so a
+    /// caller that keeps trying one does not grow the stack.
+    /// </summary>
+    internal int Enter(out IntPtr L, string member)
+    {
+        L = State.Handle;
+        var top = State.Begin(L);
+        if (!IsAlive)
+        {
+            LuaApi.settop(L, top);
+            throw new LuaException(member + ": the handle has been released");
+        }
+        LuaApi.rawgeti(L, LuaApi.RegistryIndex, reference);
+        return top;
+    }
+
     public void Release()
     {
         var r = reference;

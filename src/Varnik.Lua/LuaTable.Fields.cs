@@ -25,8 +25,7 @@ public sealed partial class LuaTable
     /// <summary>Calls the function stored under <paramref name="key"/> with no arguments and no result.</summary>
     public LuaFieldCall RunField(string key)
     {
-        var L = State.Handle;
-        var top = State.Begin(L);
+        var top = Enter(out var L, "LuaTable.RunField");
         if (!PushField(L, top, key, out var found))
             return found;
         State.Invoke(L, top, 0, 0);
@@ -36,8 +35,7 @@ public sealed partial class LuaTable
 
     public LuaFieldCall RunField<T1>(string key, T1 a)
     {
-        var L = State.Handle;
-        var top = State.Begin(L);
+        var top = Enter(out var L, "LuaTable.RunField");
         if (!PushField(L, top, key, out var found))
             return found;
         Typed.Push(State, L, a);
@@ -48,8 +46,7 @@ public sealed partial class LuaTable
 
     public LuaFieldCall RunField<T1, T2>(string key, T1 a, T2 b)
     {
-        var L = State.Handle;
-        var top = State.Begin(L);
+        var top = Enter(out var L, "LuaTable.RunField");
         if (!PushField(L, top, key, out var found))
             return found;
         Typed.Push(State, L, a);
@@ -62,7 +59,6 @@ public sealed partial class LuaTable
     /// <summary>Leaves the field's function above the handler and the table, or empties the stack to <paramref name="top"/>.</summary>
     private bool PushField(IntPtr L, int top, string key, out LuaFieldCall found)
     {
-        Push(L, "LuaTable.RunField");
         State.ProtectedGet(L, top, top + 2, key);
         found = LuaApi.type(L, -1) switch
         {

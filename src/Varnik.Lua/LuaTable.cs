@@ -24,9 +24,7 @@ public sealed partial class LuaTable : LuaRef
 
     public object? Get(object key)
     {
-        var L = State.Handle;
-        var top = State.Begin(L);
-        Push(L, "LuaTable.Get");
+        var top = Enter(out var L, "LuaTable.Get");
         State.ProtectedGet(L, top, top + 2, key);
         var v = State.ToAny(L, -1);
         LuaApi.settop(L, top);
@@ -35,9 +33,7 @@ public sealed partial class LuaTable : LuaRef
 
     public void Set(object key, object? value)
     {
-        var L = State.Handle;
-        var top = State.Begin(L);
-        Push(L, "LuaTable.Set");
+        var top = Enter(out var L, "LuaTable.Set");
         State.ProtectedSet(L, top, top + 2, key, value);
         LuaApi.settop(L, top);
     }

@@ -134,6 +134,22 @@ public sealed class StateTests : IDisposable
         Assert.Equal(held, lua.HeldReferences);
         var e = Assert.Throws<LuaException>(() => f.Call(1.0));
         Assert.Contains("LuaFunction.Call", e.Message);
+
+        // A refused call leaves the stack as it found it, so a caller that keeps calling a
+        // released handle (every frame) does not grow the stack until the interpreter aborts.
+        lua.DoString("W = { Tick = function() end }");
+        var w = lua.GetTable("W")!;
+        w.Release();
+        Action[] calls =
+        [
+            () => f.Call(1.0), () => f.Run(), () => f.Run(1), () => f.Run(1, 2, 3), () => f.Invoke<double, double>(1),
+            () => w.RunField("Tick"), () => w.RunField("Tick", 1), () => w.Get("Tick"), () => w.Set("x", 1),
+        ];
+        foreach (var call in calls)
+        {
+            Assert.Throws<LuaException>(call);
+            Assert.Equal(0, NativeTop());
+        }
     }
 
     [Fact]

@@ -32,4 +32,27 @@ public sealed class CrashReportTests : IDisposable
         Assert.Null(CrashReport.Keep(new InvalidOperationException("again"), DateTime.Now));
         Assert.Contains("the frame broke", File.ReadAllText(kept!));
     }
+
+    [Fact]
+    public void The_kept_log_has_the_lines_from_before_the_files_last_rollover()
+    {
+        var limitWas = Log.FileLimitBytes;
+        try
+        {
+            Log.FileLimitBytes = 8192;
+            Assert.True(Log.OpenFile(data));
+            for (var i = 0; i < 200; i++)
+                Log.Info($"walking {i:D3} " + new string('.', 60));
+            var kept = CrashReport.Keep(new InvalidOperationException("the frame broke"), new DateTime(2026, 12, 29, 1, 2, 4));
+            var text = File.ReadAllText(kept!);
+            // In order: lines from the part rolled over, the last line, the error.
+            var at = new[] { "walking 120", "walking 199", "Unexpected error: System.InvalidOperationException: the frame broke" }
+                .Select(part => text.IndexOf(part, StringComparison.Ordinal)).ToArray();
+            Assert.True(at[0] >= 0 && at[0] < at[1] && at[1] < at[2], string.Join(", ", at));
+        }
+        finally
+        {
+            Log.FileLimitBytes = limitWas;
+        }
+    }
 }

@@ -12,8 +12,9 @@ namespace Varnik.Benchmarks.Lua;
 /// function that Lua calls, and a bare protected call of a Lua function. Beside them, the calls
 /// the game makes every frame or every hit, as it makes them: a window's or a controller's tick
 /// (a table's field called with the table and the interval), a notice by dotted name with numbers
-/// (the HP of a hit), a message handed over with its id, a running script event's step, a held
-/// function called with an array of arguments, and a script reading a position.
+/// (the HP of a hit), a hit's damage handed to the held damage function, a message handed over
+/// with its id, a running script event's step, a held function called with an array of
+/// arguments, and a script reading a position.
 /// </summary>
 internal sealed unsafe class LuaCallBench : IDisposable
 {
@@ -27,7 +28,7 @@ internal sealed unsafe class LuaCallBench : IDisposable
     }
 
     private readonly LuaState lua = new();
-    private readonly LuaFunction boundLoop, bareLoop, sink, positionLoop, onMessage, step;
+    private readonly LuaFunction boundLoop, bareLoop, sink, positionLoop, onMessage, step, onDamage;
     private readonly LuaTable window;
     private readonly object?[] tickArgs;
     private readonly int sinkRef;
@@ -48,6 +49,7 @@ internal sealed unsafe class LuaCallBench : IDisposable
             function Window.OnUpdate(self, interval) self.frames = self.frames + 1 end
             Game = { Fight = { OnSyncBattleHp = function(id, hp, max) end } }
             function OnMessage(id, buffer) end
+            function OnSkillDamage(uid, hp, series, round, kind, value) end
             function Step(self, event, seconds) return seconds > 0 end
             """);
         boundLoop = lua.GetFunction("BoundLoop")!;
@@ -56,6 +58,7 @@ internal sealed unsafe class LuaCallBench : IDisposable
         positionLoop = lua.GetFunction("PositionLoop")!;
         onMessage = lua.GetFunction("OnMessage")!;
         step = lua.GetFunction("Step")!;
+        onDamage = lua.GetFunction("OnSkillDamage")!;
         window = lua.GetTable("Window")!;
         tickArgs = [window, 0.1];
         LuaStr.GetField(L, LuaApi.GlobalsIndex, "Sink");
@@ -102,6 +105,13 @@ internal sealed unsafe class LuaCallBench : IDisposable
     {
         for (var i = 0; i < n; i++)
             lua.RunFunction("Game.Fight.OnSyncBattleHp", 7u, 40, 100);
+    }
+
+    /// <summary>A hit's damage as an entity hands it to the held damage function.</summary>
+    public void Damage(int n)
+    {
+        for (var i = 0; i < n; i++)
+            onDamage.Run(9u, -50, 7u, 2, 3, 4);
     }
 
     /// <summary>A message handed to the scripts with its id (the buffer stands for the one lent).</summary>
@@ -212,8 +222,8 @@ public sealed class LuaCallOutRatio : IFigure
 
 /// <summary>
 /// Managed bytes per call, the largest of: a bound call from Lua, a held handle's typed call, a
-/// held function called with an array, a window's tick, a hit's notice by name, a message handed
-/// over, a script event's step, and a script reading a position.
+/// held function called with an array, a window's tick, a hit's notice by name, a hit's damage, a
+/// message handed over, a script event's step, and a script reading a position.
 /// </summary>
 public sealed class LuaCallBytes : IFigure
 {
@@ -224,7 +234,7 @@ public sealed class LuaCallBytes : IFigure
     public double Measure()
     {
         using var b = new LuaCallBench();
-        Action<int>[] calls = [b.CallIn, b.CallOut, b.CallArray, b.Tick, b.Hit, b.Message, b.EventStep, b.ReadPosition];
+        Action<int>[] calls = [b.CallIn, b.CallOut, b.CallArray, b.Tick, b.Hit, b.Damage, b.Message, b.EventStep, b.ReadPosition];
         return calls.Max(c => Benchmarks.Measure.BytesPerCall(c, LuaCallBench.Count));
     }
 }

@@ -15,6 +15,9 @@ internal sealed class FileLogSink : ILogSink, IDisposable
     private long length;
     private bool failed;
 
+    // Whether PreviousPath is this sink's own: one left by an older run is not.
+    private bool rolledOver;
+
     public FileLogSink(string path)
     {
         Path = path;
@@ -53,6 +56,22 @@ internal sealed class FileLogSink : ILogSink, IDisposable
         File.Move(Path, PreviousPath, overwrite: true);
         writer = Open(Path);
         length = 0;
+        rolledOver = true;
+    }
+
+    /// <summary>Copies what this run wrote, the part rolled over first, to <paramref name="output"/>.</summary>
+    public void CopyTo(Stream output)
+    {
+        if (rolledOver)
+            CopyFile(PreviousPath, output);
+        CopyFile(Path, output);
+    }
+
+    private static void CopyFile(string path, Stream output)
+    {
+        // The file stays open for writing; read it shared.
+        using var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        source.CopyTo(output);
     }
 
     private static StreamWriter Open(string path)

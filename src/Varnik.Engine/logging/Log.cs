@@ -103,6 +103,30 @@ public static partial class Log
         return true;
     }
 
+    /// <summary>
+    /// Copies the log file to <paramref name="target"/>, with the part that rolled over before it,
+    /// so a copy kept after a crash has the lines that led to it. False when no file is written or
+    /// the copy cannot be made.
+    /// </summary>
+    public static bool CopyFile(string target)
+    {
+        lock (Gate)
+        {
+            if (file is null)
+                return false;
+            try
+            {
+                using var output = new FileStream(target, FileMode.Create, FileAccess.Write);
+                file.CopyTo(output);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+    }
+
     public static void CloseFile()
     {
         lock (Gate)

@@ -120,8 +120,12 @@ public class LogTests
             Log.ToConsole = false;
             Log.FileLimitBytes = 8192;
             Assert.True(Log.OpenFile(dir, "roll.log"));
-            for (var i = 0; i < 400; i++)
-                Log.Info($"{marker} line {i:D4} " + new string('.', 60));
+            // Four writers: the rollover happens between whole lines, whoever writes.
+            Parallel.For(0, 4, t =>
+            {
+                for (var i = 0; i < 100; i++)
+                    Log.Info($"{marker} line {t} {i:D4} " + new string('.', 60));
+            });
         }
         finally
         {
@@ -133,10 +137,57 @@ public class LogTests
         var previous = current + ".1";
         Assert.InRange(new FileInfo(current).Length, 1, 8192);
         Assert.InRange(new FileInfo(previous).Length, 8192 - 200, 8192);
-        int[] Numbers(string file) => File.ReadAllLines(file).Where(l => l.Contains(marker)).Select(l => int.Parse(l.Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-        var kept = Numbers(previous).Concat(Numbers(current)).ToArray();
-        Assert.Equal(399, kept[^1]);
-        Assert.Equal(Enumerable.Range(kept[0], kept.Length), kept);
+        var kept = File.ReadAllLines(previous).Concat(File.ReadAllLines(current)).Where(l => l.Contains(marker)).ToArray();
+        Assert.All(kept, l => Assert.Matches($@" info {marker} line \d \d{{4}} \.{{60}}$", l));
+        Assert.EndsWith(" 0099 " + new string('.', 60), kept[^1]);
+        for (var t = 0; t < 4; t++)
+        {
+            int[] numbers = [.. kept.Select(l => l.Split(' ')).Where(p => p[4] == t.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .Select(p => int.Parse(p[5], System.Globalization.CultureInfo.InvariantCulture))];
+            Assert.Equal(Enumerable.Range(numbers.FirstOrDefault(), numbers.Length), numbers);
+        }
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void A_copy_of_the_file_holds_this_runs_rolled_over_part_before_the_current_one()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "varnik-log-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        // What an older run rolled over is not this run's.
+        File.WriteAllText(Path.Combine(dir, "copy.log.1"), "an older run\n");
+        var limitWas = Log.FileLimitBytes;
+        var consoleWas = Log.ToConsole;
+        var marker = Guid.NewGuid().ToString("N");
+        string[] early, late;
+        try
+        {
+            Log.ToConsole = false;
+            Log.FileLimitBytes = 8192;
+            Assert.True(Log.OpenFile(dir, "copy.log"));
+            Log.Info($"{marker} line 0000");
+            Assert.True(Log.CopyFile(Path.Combine(dir, "early.log")));
+            for (var i = 1; i < 150; i++)
+                Log.Info($"{marker} line {i:D4} " + new string('.', 60));
+            Log.Error($"{marker} line 0150 the last before the end");
+            Assert.True(Log.CopyFile(Path.Combine(dir, "late.log")));
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.FileLimitBytes = limitWas;
+            Log.ToConsole = consoleWas;
+        }
+        Assert.False(Log.CopyFile(Path.Combine(dir, "closed.log")));
+        early = File.ReadAllLines(Path.Combine(dir, "early.log"));
+        late = File.ReadAllLines(Path.Combine(dir, "late.log"));
+        Assert.DoesNotContain(early.Concat(late), l => l.Contains("an older run", StringComparison.Ordinal));
+        Assert.Single(early, l => l.Contains(marker, StringComparison.Ordinal));
+        int[] numbers = [.. late.Where(l => l.Contains(marker, StringComparison.Ordinal)).Select(l => int.Parse(l.Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture))];
+        Assert.Equal(150, numbers[^1]);
+        Assert.Equal(Enumerable.Range(numbers[0], numbers.Length), numbers);
+        // More than the current file holds: the part rolled over came first.
+        Assert.True(numbers.Length > File.ReadAllLines(Path.Combine(dir, "copy.log")).Length);
         Directory.Delete(dir, true);
     }
 

@@ -30,6 +30,18 @@ public class EntityDamageTests : ScriptedTest
         Assert.Equal(2.0, Global("count"));
         Assert.Equal("9,-50,7,2,3,4", Global("first"));
         Assert.Equal("9,-30,9,2,3,4", Global("second"));
+
+        // The hand-over is typed: hits make nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var stamp = 11; stamp <= 110; stamp++)
+        {
+            damage.TimeStamp = stamp;
+            actor.OnSkillDamage(-1, 1, damage, 1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Run("count = #hits; last = hits[#hits]");
+        Assert.Equal(102.0, Global("count"));
+        Assert.Equal("9,-1,1,2,3,4", Global("last"));
         Spawn.Recycle(actor);
     }
 }

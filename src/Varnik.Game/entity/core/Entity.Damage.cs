@@ -29,7 +29,8 @@ public partial class Entity
         var stamp = damageInfo.TimeStamp;
         if (!IsValidHpSyncTimeStamp(stamp))
             return;
-        luaOnSkillDamage?.Call(uid, hp_change, series_id, damageInfo.round_table_type,
+        // Typed: a hit makes nothing.
+        luaOnSkillDamage?.Run(uid, hp_change, series_id, damageInfo.round_table_type,
             damageInfo.damage_type, damageInfo.value_type);
         lastHpSyncTimeStamp = stamp;
     }

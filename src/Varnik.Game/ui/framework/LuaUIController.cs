@@ -152,9 +152,11 @@ public partial class LuaUIController : UIControllerPlus
 
     public override IEnumerator OnUpdate(float interval)
     {
+        // One wait for every tick: the scheduler only reads it.
+        var wait = Wait.Seconds(interval);
         while (true)
         {
-            yield return Wait.Seconds(interval);
+            yield return wait;
             // A field call: a tick makes no handle and boxes nothing.
             if (LuaTable is { } table)
                 table.RunField("OnUpdate", table, interval);

@@ -50,6 +50,38 @@ public class WindowManagerTests : WindowTest
     }
 
     [Fact]
+    public void A_window_tick_calls_its_OnUpdate_with_the_interval_and_makes_nothing()
+    {
+        Window("Clock", script: """
+            local M = { ticks = 0, seen = 0 }
+            function M.OnOpen(self) end
+            function M.OnUpdate(self, interval) self.ticks = self.ticks + 1; self.seen = interval end
+            return M
+            """);
+        BootWindows();
+        Manager.Show("Clock");
+        Host.RunFrames(3);
+        var controller = (LuaUIController)Module.GetUIBase("Clock")!;
+        var ticks = controller.OnUpdate(0.25f);
+        ticks.MoveNext();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            ticks.MoveNext();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(100.0, controller.LuaTable!["ticks"]);
+        Assert.Equal(0.25, controller.LuaTable["seen"]);
+
+        // Started by the window, it ticks every frame at interval 0, and a replaced OnUpdate is heard at the next tick.
+        controller.StartUpdate(0f);
+        Host.RunFrames(3);
+        Assert.True((double)controller.LuaTable["ticks"]! > 101);
+        controller.LuaTable["OnUpdate"] = LuaManager.Instance!.State!.DoString("return function(self) self.replaced = true end")[0];
+        Host.RunFrames(2);
+        Assert.Equal(true, controller.LuaTable["replaced"]);
+        controller.StopUpdate();
+    }
+
+    [Fact]
     public void A_delay_destroy_window_goes_at_a_level_change_after_its_time_and_lets_its_pictures_go()
     {
         Window("Shop", PersistLevel.DelayDestroy);
