@@ -144,6 +144,21 @@ public class ScreenEffectTests : CameraWorld
         }
     }
 
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.21f, false)]
+    [InlineData(0.2f, true)]
+    [InlineData(0.05f, true)]
+    [InlineData(0f, false)]
+    public void The_controlled_character_shows_the_blood_from_a_fifth_of_its_health_until_it_falls(float health, bool blood)
+    {
+        var (player, _, _) = Start();
+        var screen = player.SceneObject.AddComponent<BloodScreen>();
+        screen.Enabled = !blood;
+        new VarnikGame.Entity.MainRole().UpdateHpPercent(health);
+        Assert.Equal(blood, screen.Enabled);
+    }
+
     [Fact]
     public void The_ripples_start_again_from_the_beginning_and_the_water_drop_calls_back_once_when_it_stops()
     {
