@@ -135,4 +135,38 @@ public class DeveloperToolTests : HostedTest
         Assert.Equal((1f, true, 3), (animator.GetFloat("Run"), animator.GetBool("Fighting"), animator.GetInteger("Pose")));
         Assert.Equal(0.7f, animator.GetFloat("Speed"), 5); // a tenth of the slider
     }
+
+    [Fact]
+    public void The_link_tester_logs_each_click_while_enabled_and_the_text_tester_its_text_s_width()
+    {
+        var (debug, mute) = (LogMgr.isDebug, LogMgr.mute);
+        (LogMgr.isDebug, LogMgr.mute) = (true, false); // the link line goes through the sectioned log
+        using var log = new LogCapture { FailOnError = false };
+        try
+        {
+            Clicks(log);
+        }
+        finally
+        {
+            (LogMgr.isDebug, LogMgr.mute) = (debug, mute);
+        }
+
+        var line = new SceneObject("line");
+        line.AddComponent<Text>().Value = "width of this";
+        var measured = line.AddComponent<TextTester>();
+        Host.RunFrame();
+        Assert.True(measured.totalLength > 0);
+        Assert.True(log.Contains(LogLevel.Info, measured.totalLength.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    private static void Clicks(LogCapture log)
+    {
+        var chat = new SceneObject("chat");
+        var rich = chat.AddComponent<RichLinkText>();
+        var tester = chat.AddComponent<RichTestHref>();
+        rich.onHrefClick.Invoke("item#7");
+        tester.Enabled = false;
+        rich.onHrefClick.Invoke("item#8");
+        Assert.Equal(["点击了 item#7"], log.Entries.Select(e => e.Message).Where(m => m.StartsWith("点击了", StringComparison.Ordinal)));
+    }
 }
