@@ -72,4 +72,37 @@ public class SceneRenderComponentTests : HostedTest
         Host.RunFrame();
         Assert.Equal(0.75f, material.GetFloat("_Glow"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Custom_particle_data_reaches_the_material_at_the_particle_s_age(bool asFloats)
+    {
+        var o = new SceneObject("embers");
+        var system = o.AddComponent<ParticleSystem>();
+        system.EmissionRate = 0f;
+        system.StartLifetime = 2f;
+        var material = new Material(BuiltinShaders.UnlitName);
+        o.AddComponent<ParticleRenderer>().SharedMaterial = material;
+        system.Custom1.Mode = CustomDataMode.Curves;
+        system.Custom1.Curves[0] = Curve.Linear(0f, 0f, 1f, 1f);
+        system.Custom1.Curves[1] = Curve.Constant(0f, 1f, 5f);
+        var tint = new Gradient();
+        tint.SetKeys([new GradientColorKey(Color.Red, 0f), new GradientColorKey(Color.Blue, 1f)], [new GradientAlphaKey(1f, 0f)]);
+        system.Custom2.Mode = CustomDataMode.Gradient;
+        system.Custom2.Gradient = tint;
+        var transporter = o.AddComponent<ParticleCustomDataTransporter>();
+        transporter.customVectorToParamName = ["_Burn", "_Edge"];
+        transporter.customColorToParamName = "_Tint";
+        transporter.useVectorAsFloats = asFloats;
+        Host.RunFrame();
+        system.Emit(1);
+        Host.RunFrames(30); // a second of its two
+
+        var burn = asFloats ? material.GetFloat("_Burn") : material.GetVector("_Burn").X;
+        var edge = asFloats ? material.GetFloat("_Edge") : material.GetVector("_Burn").Y;
+        Assert.InRange(burn, 0.45f, 0.55f);
+        Assert.Equal(5f, edge, 4);
+        Assert.InRange(material.GetColor("_Tint").R, 0.45f, 0.55f);
+    }
 }
