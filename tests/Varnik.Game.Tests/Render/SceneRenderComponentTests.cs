@@ -105,4 +105,21 @@ public class SceneRenderComponentTests : HostedTest
         Assert.Equal(5f, edge, 4);
         Assert.InRange(material.GetColor("_Tint").R, 0.45f, 0.55f);
     }
+
+    [Fact]
+    public void A_makeup_light_lights_nothing_itself_and_gives_characters_on_its_layer_its_direction_and_colour()
+    {
+        Assert.NotNull(TZK.Manager.LightManager.Instance);
+        var lamp = new SceneObject("lamp") { Layer = 13 };
+        var light = lamp.AddComponent<Light>();
+        light.Color = new Color(1f, 0.5f, 0.25f, 1f);
+        lamp.AddComponent<MakeupLight>();
+        Assert.Equal((0, LightType.Point), (light.CullingMask, light.Type));
+
+        var actor = Varnik.Game.Tests.Entity.Spawn.Of<VarnikGame.Entity.DressNpc>();
+        TZK.Manager.LightManager.Instance!.ApplyMakeupLightForDressProxy(actor, 12); // another layer's: nothing
+        Assert.Equal(Color.Black, actor.AppXXCom!.MakeupColor);
+        TZK.Manager.LightManager.Instance.ApplyMakeupLightForDressProxy(actor, 13);
+        Assert.Equal((new Vector3(0f, 0f, -1f), light.Color), (actor.AppXXCom.MakeupDir, actor.AppXXCom.MakeupColor));
+    }
 }
