@@ -122,4 +122,25 @@ public class SceneRenderComponentTests : HostedTest
         TZK.Manager.LightManager.Instance.ApplyMakeupLightForDressProxy(actor, 13);
         Assert.Equal((new Vector3(0f, 0f, -1f), light.Color), (actor.AppXXCom.MakeupDir, actor.AppXXCom.MakeupColor));
     }
+
+    [Fact]
+    public void Masked_sprites_sharing_a_material_each_keep_their_own_rectangle()
+    {
+        var shared = new Material(BuiltinShaders.UnlitName);
+        SpriteRenderer Sprite(string name, Rect uv)
+        {
+            var o = new SceneObject(name);
+            var sprite = o.AddComponent<SpriteRenderer>();
+            sprite.SharedMaterial = shared;
+            sprite.UvRect = uv;
+            o.AddComponent<SpriteMaskController>();
+            return sprite;
+        }
+        var left = Sprite("left", new Rect(0f, 0f, 0.5f, 1f));
+        var right = Sprite("right", new Rect(0.5f, 0f, 0.5f, 1f));
+        Host.RunFrame();
+        Assert.Equal(new Vector4(0f, 0f, 0.5f, 1f), left.SharedMaterial!.GetVector("_CustomUVS"));
+        Assert.Equal(new Vector4(0.5f, 0f, 1f, 1f), right.SharedMaterial!.GetVector("_CustomUVS"));
+        Assert.Equal(Vector4.Zero, shared.GetVector("_CustomUVS")); // the shared one stays as it was
+    }
 }
