@@ -82,8 +82,8 @@ public class SceneRenderComponentTests : HostedTest
         var system = o.AddComponent<ParticleSystem>();
         system.EmissionRate = 0f;
         system.StartLifetime = 2f;
-        var material = new Material(BuiltinShaders.UnlitName);
-        o.AddComponent<ParticleRenderer>().SharedMaterial = material;
+        var renderer = o.AddComponent<ParticleRenderer>();
+        renderer.SharedMaterial = new Material(BuiltinShaders.UnlitName);
         system.Custom1.Mode = CustomDataMode.Curves;
         system.Custom1.Curves[0] = Curve.Linear(0f, 0f, 1f, 1f);
         system.Custom1.Curves[1] = Curve.Constant(0f, 1f, 5f);
@@ -99,6 +99,7 @@ public class SceneRenderComponentTests : HostedTest
         system.Emit(1);
         Host.RunFrames(30); // a second of its two
 
+        var material = renderer.SharedMaterial!;
         var burn = asFloats ? material.GetFloat("_Burn") : material.GetVector("_Burn").X;
         var edge = asFloats ? material.GetFloat("_Edge") : material.GetVector("_Burn").Y;
         Assert.InRange(burn, 0.45f, 0.55f);
@@ -142,5 +143,33 @@ public class SceneRenderComponentTests : HostedTest
         Assert.Equal(new Vector4(0f, 0f, 0.5f, 1f), left.SharedMaterial!.GetVector("_CustomUVS"));
         Assert.Equal(new Vector4(0.5f, 0f, 1f, 1f), right.SharedMaterial!.GetVector("_CustomUVS"));
         Assert.Equal(Vector4.Zero, shared.GetVector("_CustomUVS")); // the shared one stays as it was
+    }
+
+    [Fact]
+    public void Two_effects_of_one_template_each_show_their_own_particles_custom_data()
+    {
+        var shared = new Material(BuiltinShaders.UnlitName);
+        ParticleSystem Embers(string name)
+        {
+            var o = new SceneObject(name);
+            var system = o.AddComponent<ParticleSystem>();
+            system.EmissionRate = 0f;
+            system.StartLifetime = 2f;
+            o.AddComponent<ParticleRenderer>().SharedMaterial = shared;
+            system.Custom1.Mode = CustomDataMode.Curves;
+            system.Custom1.Curves[0] = Curve.Linear(0f, 0f, 1f, 1f);
+            o.AddComponent<ParticleCustomDataTransporter>().customVectorToParamName = ["_Burn"];
+            return system;
+        }
+        var early = Embers("early");
+        var late = Embers("late");
+        Host.RunFrame();
+        early.Emit(1);
+        Host.RunFrames(30);
+        late.Emit(1);
+        Host.RunFrames(15);
+        float Burn(ParticleSystem s) => s.GetComponent<ParticleRenderer>()!.SharedMaterial!.GetVector("_Burn").X;
+        Assert.InRange(Burn(early), 0.7f, 0.8f);
+        Assert.InRange(Burn(late), 0.2f, 0.3f);
     }
 }
