@@ -172,4 +172,35 @@ public class SceneRenderComponentTests : HostedTest
         Assert.InRange(Burn(early), 0.7f, 0.8f);
         Assert.InRange(Burn(late), 0.2f, 0.3f);
     }
+
+    private sealed class Bolt : VarnikGame.BaseEffect
+    {
+        public readonly List<bool> Deletes = [];
+
+        public override void DeleteEffect(bool forceDelete) => Deletes.Add(forceDelete);
+    }
+
+    [Fact]
+    public void A_line_effect_follows_its_anchors_and_is_deleted_at_once_when_one_goes_out()
+    {
+        var o = new SceneObject("bolt");
+        var line = o.AddComponent<LightningBoltScript>();
+        line.StartObject = new SceneObject("from");
+        line.EndObject = new SceneObject("to");
+        var support = o.AddComponent<LineEffectSupport>();
+        var (start, end) = (new SceneObject("hand"), new SceneObject("target"));
+        start.Transform.Position = new Vector3(1f, 2f, 3f);
+        end.Transform.Position = new Vector3(4f, 5f, 6f);
+        var effect = new Bolt();
+        (support.boltScript, support.baseEffect, support.boltStart, support.boltEnd) = (line, effect, start.Transform, end.Transform);
+        Host.RunFrame();
+        Assert.Equal((start.Transform.Position, end.Transform.Position), (line.StartObject.Transform.Position, line.EndObject.Transform.Position));
+        Assert.Empty(effect.Deletes);
+
+        end.SetActive(false);
+        Host.RunFrame();
+        Assert.Equal([true], effect.Deletes);
+        support.Enabled = false;
+        Assert.Equal((null, null, null), (support.boltStart, support.boltEnd, support.baseEffect));
+    }
 }
