@@ -203,4 +203,26 @@ public class SceneRenderComponentTests : HostedTest
         support.Enabled = false;
         Assert.Equal((null, null, null), (support.boltStart, support.boltEnd, support.baseEffect));
     }
+
+    [Fact]
+    public void The_particle_tool_scatters_its_copies_round_each_anchor_within_its_radius()
+    {
+        var spark = new SceneObject("spark");
+        spark.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
+        var anchors = new[] { new SceneObject("a").Transform, new SceneObject("b").Transform };
+        var tool = new SceneObject("tool").AddComponent<ParticleTool>();
+        (tool.template, tool.repeatCount, tool.repeatRadius, tool.positions) = (spark, 3, 0.5f, anchors);
+        Host.RunFrame();
+        foreach (var anchor in anchors)
+        {
+            Assert.Equal(3, anchor.ChildCount);
+            for (var i = 0; i < 3; i++)
+            {
+                var copy = anchor.GetChild(i)!;
+                Assert.Equal(Quaternion.Identity, copy.LocalRotation);
+                var p = copy.LocalPosition;
+                Assert.True(MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))) <= 0.5f, $"{p}");
+            }
+        }
+    }
 }
