@@ -84,6 +84,28 @@ public class UIParticleTests : HostedTest
     }
 
     [Fact]
+    public void A_sorter_lifts_its_canvas_or_its_active_renderers_above_the_root_and_without_a_root_changes_nothing()
+    {
+        var root = new SceneObject("root").AddComponent<Canvas>();
+        root.SortingOrder = 50;
+        var (ui, _, _) = Window();
+        var asCanvas = ui.SceneObject.AddComponent<UIEffectSort>();
+        (asCanvas.baseCanvasRootUI, asCanvas.layerOffset) = (root, UIEffectSort.OffsetEnum.Layer3);
+        var (_, _, effect) = Window(1, 2);
+        effect.Transform.GetChild(1)!.SceneObject.SetActive(false);
+        var asRenderers = effect.AddComponent<UIEffectSort>();
+        (asRenderers.baseCanvasRootUI, asRenderers.isUI) = (root, false);
+        var (_, _, orphan) = Window(7);
+        orphan.AddComponent<UIEffectSort>();
+        Host.RunFrame();
+
+        var canvas = ui.SceneObject.GetComponent<Canvas>()!;
+        Assert.Equal((true, 53), (canvas.OverrideSorting, canvas.SortingOrder));
+        Assert.Equal([51, 2], Orders(effect)); // the inactive one keeps its order
+        Assert.Equal([7], Orders(orphan));
+    }
+
+    [Fact]
     public void Giving_an_effect_back_restores_its_own_scale_and_forgets_it()
     {
         var (controller, _, effect) = Window(1);
