@@ -144,6 +144,46 @@ public class ScreenEffectTests : CameraWorld
         }
     }
 
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.21f, false)]
+    [InlineData(0.2f, true)]
+    [InlineData(0.05f, true)]
+    [InlineData(0f, false)]
+    public void The_controlled_character_shows_the_blood_from_a_fifth_of_its_health_until_it_falls(float health, bool blood)
+    {
+        var (player, _, _) = Start();
+        var screen = player.SceneObject.AddComponent<BloodScreen>();
+        screen.Enabled = !blood;
+        new VarnikGame.Entity.MainRole().UpdateHpPercent(health);
+        Assert.Equal(blood, screen.Enabled);
+    }
+
+    [Fact]
+    public void The_controlled_character_s_soul_states_switch_the_soul_view_ripple_on_leaving_and_bring_the_broken_look()
+    {
+        var (player, _, _) = Start();
+        var wave = player.SceneObject.AddComponent<ScreenFx_Distortion_ShockWave>();
+        wave.Enabled = false;
+        var role = new VarnikGame.Entity.MainRole();
+
+        role.UpdateSoulState(true);
+        Assert.Equal(CameraSoulState.OPEN, Cameras.LastCameraSoulState);
+        role.UpdateSoulEyeState(true);
+        role.UpdateSoulState(false); // still seeing through the soul eye
+        Assert.Equal(CameraSoulState.OPEN, Cameras.LastCameraSoulState);
+        Assert.True(wave.Enabled); // leaving the soul ripples the screen
+        wave.Enabled = false;
+        role.UpdateSoulEyeState(false);
+        Assert.Equal(CameraSoulState.CLOSE, Cameras.LastCameraSoulState);
+        Assert.True(wave.Enabled);
+
+        role.OnSpEmptyEffect(1);
+        Assert.True(Cameras.SoulBrokenState);
+        role.UpdateSpEmptyState(false, false);
+        Assert.False(Cameras.SoulBrokenState);
+    }
+
     [Fact]
     public void The_ripples_start_again_from_the_beginning_and_the_water_drop_calls_back_once_when_it_stops()
     {

@@ -61,6 +61,30 @@ public class CallCountTests : HostedTest
     }
 
     [Fact]
+    public void The_total_report_keeps_counting_across_reports_and_the_custom_report_covers_one_interval()
+    {
+        var m = Manager();
+        (m.DebugEnable, m.printMode, m.printInterval, m.leftTimeToPrint) = (true, PrintMode.Total, 0.05f, 0.05f);
+        using var log = new LogCapture();
+        Time(m, "a", 2, 10);
+        m.BeginCustomCall("boss");
+        now += 70_000;
+        m.EndCustomCall("boss");
+        Host.RunFrames(2);
+        Time(m, "a", 1, 10);
+        Host.RunFrames(2);
+
+        var totals = log.Entries.Where(e => e.Message.Contains("Total Top Time Results")).Select(e => e.Message).ToArray();
+        Assert.Equal(2, totals.Length);
+        Assert.Contains("1. | a |        | count <2> | time <20ms> |", totals[0]);
+        Assert.Contains("1. | a |        | count <3> | time <30ms> | average <10ms> | max <10ms> |", totals[1]);
+        Assert.Empty(m.lastCallDict); // this mode never fills it
+        var custom = Assert.Single(log.Entries, e => e.Message.Contains("Custom Top Time Results")).Message;
+        Assert.Contains("1. | boss |        | count <1> | time <7ms> |", custom);
+        Assert.Empty(m.customCallDict);
+    }
+
+    [Fact]
     public void The_report_waits_until_the_time_left_falls_below_zero()
     {
         var m = Manager();

@@ -72,4 +72,157 @@ public class SceneRenderComponentTests : HostedTest
         Host.RunFrame();
         Assert.Equal(0.75f, material.GetFloat("_Glow"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Custom_particle_data_reaches_the_material_at_the_particle_s_age(bool asFloats)
+    {
+        var o = new SceneObject("embers");
+        var system = o.AddComponent<ParticleSystem>();
+        system.EmissionRate = 0f;
+        system.StartLifetime = 2f;
+        var renderer = o.AddComponent<ParticleRenderer>();
+        renderer.SharedMaterial = new Material(BuiltinShaders.UnlitName);
+        system.Custom1.Mode = CustomDataMode.Curves;
+        system.Custom1.Curves[0] = Curve.Linear(0f, 0f, 1f, 1f);
+        system.Custom1.Curves[1] = Curve.Constant(0f, 1f, 5f);
+        var tint = new Gradient();
+        tint.SetKeys([new GradientColorKey(Color.Red, 0f), new GradientColorKey(Color.Blue, 1f)], [new GradientAlphaKey(1f, 0f)]);
+        system.Custom2.Mode = CustomDataMode.Gradient;
+        system.Custom2.Gradient = tint;
+        var transporter = o.AddComponent<ParticleCustomDataTransporter>();
+        transporter.customVectorToParamName = ["_Burn", "_Edge"];
+        transporter.customColorToParamName = "_Tint";
+        transporter.useVectorAsFloats = asFloats;
+        Host.RunFrame();
+        system.Emit(1);
+        Host.RunFrames(30); // a second of its two
+
+        var material = renderer.SharedMaterial!;
+        var burn = asFloats ? material.GetFloat("_Burn") : material.GetVector("_Burn").X;
+        var edge = asFloats ? material.GetFloat("_Edge") : material.GetVector("_Burn").Y;
+        Assert.InRange(burn, 0.45f, 0.55f);
+        Assert.Equal(5f, edge, 4);
+        Assert.InRange(material.GetColor("_Tint").R, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void A_makeup_light_lights_nothing_itself_and_gives_characters_on_its_layer_its_direction_and_colour()
+    {
+        Assert.NotNull(TZK.Manager.LightManager.Instance);
+        var lamp = new SceneObject("lamp") { Layer = 13 };
+        var light = lamp.AddComponent<Light>();
+        light.Color = new Color(1f, 0.5f, 0.25f, 1f);
+        lamp.AddComponent<MakeupLight>();
+        Assert.Equal((0, LightType.Point), (light.CullingMask, light.Type));
+
+        var actor = Varnik.Game.Tests.Entity.Spawn.Of<VarnikGame.Entity.DressNpc>();
+        TZK.Manager.LightManager.Instance!.ApplyMakeupLightForDressProxy(actor, 12); // another layer's: nothing
+        Assert.Equal(Color.Black, actor.AppXXCom!.MakeupColor);
+        TZK.Manager.LightManager.Instance.ApplyMakeupLightForDressProxy(actor, 13);
+        Assert.Equal((new Vector3(0f, 0f, -1f), light.Color), (actor.AppXXCom.MakeupDir, actor.AppXXCom.MakeupColor));
+    }
+
+    [Fact]
+    public void Masked_sprites_sharing_a_material_each_keep_their_own_rectangle()
+    {
+        var shared = new Material(BuiltinShaders.UnlitName);
+        SpriteRenderer Sprite(string name, Rect uv)
+        {
+            var o = new SceneObject(name);
+            var sprite = o.AddComponent<SpriteRenderer>();
+            sprite.SharedMaterial = shared;
+            sprite.UvRect = uv;
+            o.AddComponent<SpriteMaskController>();
+            return sprite;
+        }
+        var left = Sprite("left", new Rect(0f, 0f, 0.5f, 1f));
+        var right = Sprite("right", new Rect(0.5f, 0f, 0.5f, 1f));
+        Host.RunFrame();
+        Assert.Equal(new Vector4(0f, 0f, 0.5f, 1f), left.SharedMaterial!.GetVector("_CustomUVS"));
+        Assert.Equal(new Vector4(0.5f, 0f, 1f, 1f), right.SharedMaterial!.GetVector("_CustomUVS"));
+        Assert.Equal(Vector4.Zero, shared.GetVector("_CustomUVS")); // the shared one stays as it was
+    }
+
+    [Fact]
+    public void Two_effects_of_one_template_each_show_their_own_particles_custom_data()
+    {
+        var shared = new Material(BuiltinShaders.UnlitName);
+        ParticleSystem Embers(string name)
+        {
+            var o = new SceneObject(name);
+            var system = o.AddComponent<ParticleSystem>();
+            system.EmissionRate = 0f;
+            system.StartLifetime = 2f;
+            o.AddComponent<ParticleRenderer>().SharedMaterial = shared;
+            system.Custom1.Mode = CustomDataMode.Curves;
+            system.Custom1.Curves[0] = Curve.Linear(0f, 0f, 1f, 1f);
+            o.AddComponent<ParticleCustomDataTransporter>().customVectorToParamName = ["_Burn"];
+            return system;
+        }
+        var early = Embers("early");
+        var late = Embers("late");
+        Host.RunFrame();
+        early.Emit(1);
+        Host.RunFrames(30);
+        late.Emit(1);
+        Host.RunFrames(15);
+        float Burn(ParticleSystem s) => s.GetComponent<ParticleRenderer>()!.SharedMaterial!.GetVector("_Burn").X;
+        Assert.InRange(Burn(early), 0.7f, 0.8f);
+        Assert.InRange(Burn(late), 0.2f, 0.3f);
+    }
+
+    private sealed class Bolt : VarnikGame.BaseEffect
+    {
+        public readonly List<bool> Deletes = [];
+
+        public override void DeleteEffect(bool forceDelete) => Deletes.Add(forceDelete);
+    }
+
+    [Fact]
+    public void A_line_effect_follows_its_anchors_and_is_deleted_at_once_when_one_goes_out()
+    {
+        var o = new SceneObject("bolt");
+        var line = o.AddComponent<LightningBoltScript>();
+        line.StartObject = new SceneObject("from");
+        line.EndObject = new SceneObject("to");
+        var support = o.AddComponent<LineEffectSupport>();
+        var (start, end) = (new SceneObject("hand"), new SceneObject("target"));
+        start.Transform.Position = new Vector3(1f, 2f, 3f);
+        end.Transform.Position = new Vector3(4f, 5f, 6f);
+        var effect = new Bolt();
+        (support.boltScript, support.baseEffect, support.boltStart, support.boltEnd) = (line, effect, start.Transform, end.Transform);
+        Host.RunFrame();
+        Assert.Equal((start.Transform.Position, end.Transform.Position), (line.StartObject.Transform.Position, line.EndObject.Transform.Position));
+        Assert.Empty(effect.Deletes);
+
+        end.SetActive(false);
+        Host.RunFrame();
+        Assert.Equal([true], effect.Deletes);
+        support.Enabled = false;
+        Assert.Equal((null, null, null), (support.boltStart, support.boltEnd, support.baseEffect));
+    }
+
+    [Fact]
+    public void The_particle_tool_scatters_its_copies_round_each_anchor_within_its_radius()
+    {
+        var spark = new SceneObject("spark");
+        spark.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
+        var anchors = new[] { new SceneObject("a").Transform, new SceneObject("b").Transform };
+        var tool = new SceneObject("tool").AddComponent<ParticleTool>();
+        (tool.template, tool.repeatCount, tool.repeatRadius, tool.positions) = (spark, 3, 0.5f, anchors);
+        Host.RunFrame();
+        foreach (var anchor in anchors)
+        {
+            Assert.Equal(3, anchor.ChildCount);
+            for (var i = 0; i < 3; i++)
+            {
+                var copy = anchor.GetChild(i)!;
+                Assert.Equal(Quaternion.Identity, copy.LocalRotation);
+                var p = copy.LocalPosition;
+                Assert.True(MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))) <= 0.5f, $"{p}");
+            }
+        }
+    }
 }

@@ -103,4 +103,28 @@ public class ScreenEffectStateTests : HostedTest
         Assert.False(wave.Enabled);
         Assert.Null(wave.SCMaterial);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_depth_request_asks_for_depth_only_without_a_camera_manager(bool managed)
+    {
+        if (managed)
+            Assert.NotNull(CameraManager.Instance);
+        var camera = new SceneObject("camera").AddComponent<Varnik.Engine.Graphics.Camera>();
+        camera.SceneObject.AddComponent<CameraDrawDepth>();
+        Host.RunFrame();
+        Assert.Equal(!managed, camera.DepthTexture);
+    }
+
+    [Fact]
+    public void A_one_material_effect_without_its_material_switches_itself_off_at_the_start()
+    {
+        var camera = new SceneObject("camera");
+        var bare = camera.AddComponent<CameraOnRenderImage>();
+        var dressed = camera.AddComponent<CameraOnRenderImage>();
+        dressed._material = new Varnik.Engine.Graphics.Material(Varnik.Engine.Graphics.BuiltinShaders.UnlitName);
+        Host.RunFrame();
+        Assert.Equal((false, true), (bare.Enabled, dressed.Enabled));
+    }
 }

@@ -55,6 +55,22 @@ public class StudioCameraSupportTests : HostedTest
         Assert.Equal(-20f, observe.mY, 2);
     }
 
+    [Theory]
+    [InlineData(2f, 1.5f)] // towards the character: held at the nearest
+    [InlineData(-1f, 7f)]
+    [InlineData(-9f, 10f)] // away: held at the farthest
+    public void The_wheel_zooms_the_orbit_within_its_distances(float notches, float distance)
+    {
+        Varnik.Engine.Input.State = new InputState();
+        var observe = new SceneObject("viewer").AddComponent<CharacterObserve>();
+        observe.Target = new SceneObject("hero").Transform;
+        Host.RunFrame();
+        Varnik.Engine.Input.State.ReportWheel(new Vector2(0f, notches));
+        Host.RunFrame();
+        Assert.Equal(distance, observe.distance, 4);
+        Assert.Equal(distance, Vector3.Distance(observe.Target.Position, observe.Transform.Position), 3);
+    }
+
     [Fact]
     public void Studio_depth_switches_depth_of_field_with_the_depth_texture()
     {

@@ -84,6 +84,28 @@ public class UIParticleTests : HostedTest
     }
 
     [Fact]
+    public void A_sorter_lifts_its_canvas_or_its_active_renderers_above_the_root_and_without_a_root_changes_nothing()
+    {
+        var root = new SceneObject("root").AddComponent<Canvas>();
+        root.SortingOrder = 50;
+        var (ui, _, _) = Window();
+        var asCanvas = ui.SceneObject.AddComponent<UIEffectSort>();
+        (asCanvas.baseCanvasRootUI, asCanvas.layerOffset) = (root, UIEffectSort.OffsetEnum.Layer3);
+        var (_, _, effect) = Window(1, 2);
+        effect.Transform.GetChild(1)!.SceneObject.SetActive(false);
+        var asRenderers = effect.AddComponent<UIEffectSort>();
+        (asRenderers.baseCanvasRootUI, asRenderers.isUI) = (root, false);
+        var (_, _, orphan) = Window(7);
+        orphan.AddComponent<UIEffectSort>();
+        Host.RunFrame();
+
+        var canvas = ui.SceneObject.GetComponent<Canvas>()!;
+        Assert.Equal((true, 53), (canvas.OverrideSorting, canvas.SortingOrder));
+        Assert.Equal([51, 2], Orders(effect)); // the inactive one keeps its order
+        Assert.Equal([7], Orders(orphan));
+    }
+
+    [Fact]
     public void Giving_an_effect_back_restores_its_own_scale_and_forgets_it()
     {
         var (controller, _, effect) = Window(1);
@@ -98,5 +120,52 @@ public class UIParticleTests : HostedTest
         Assert.Equal(-1, controller.effectId);
         controller.SetEffectXScale(9f); // reaches nobody's effect now
         Assert.Equal(new Vector3(2f, 2f, 2f), effect.Transform.LocalScale);
+    }
+}
+
+/// <summary>A window's effect as the scripts play it: by its id from the static data, through the effect pool.</summary>
+public class UIParticleLoadTests : Varnik.Game.Tests.Assets.AssetWorld
+{
+    private const string Spark = "Assets/Fx/spark.prefab";
+
+    public override void Dispose()
+    {
+        GameStateManager.s_IsGameMode = false;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_known_effect_comes_from_the_pool_under_its_holder_scaled_above_the_canvas_and_goes_back_at_the_stop()
+    {
+        Put(Spark, $$$"""{"objects":[{"name":"spark","components":[{"type":"{{{typeof(MeshRenderer).FullName}}}","fields":{}}]}]}""");
+        Start();
+        Managers.AddComponent<PoolAssetManager>();
+        var table = new TzkStaticDataEffectXXX();
+        table.datalist.Add(new TzkStaticDataEffectXXXEle { Id = 7, effectItem = new SEffectItem { prefabPath = Spark } });
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { effectXXXTable = table };
+        Host.RunFrames(1);
+        var window = new SceneObject("window");
+        window.AddComponent<Canvas>().SortingOrder = 100;
+        var holder = new SceneObject("holder");
+        holder.Transform.SetParent(window.Transform, false);
+        var controller = holder.AddComponent<ShowUIParticleController>();
+        controller.orderOffset = 3;
+        controller.scaleFactor = new Vector3(2f, 2f, 2f);
+
+        States.IsGamePlaying = true;
+        GameStateManager.s_IsGameMode = true;
+        controller.PlayEffect(7);
+        Assert.NotNull(controller.effectAssetLoadState);
+        Assert.True(Until(() => controller.effectObj is not null), "the effect never came");
+        var spark = controller.effectObj!;
+        Assert.Same(holder.Transform, spark.Transform.Parent);
+        Assert.Equal((Vector3.Zero, Quaternion.Identity, new Vector3(2f, 2f, 2f)), (spark.Transform.LocalPosition, spark.Transform.LocalRotation, spark.Transform.LocalScale));
+        Assert.Equal(103, spark.GetComponent<MeshRenderer>()!.SortingOrder);
+
+        controller.StopEffect();
+        Assert.Equal(-1, controller.effectId);
+        Assert.Equal(Vector3.One, spark.Transform.LocalScale); // its own scale, back to the pool
+        controller.PlayEffect(7); // the stop forgot the id: the same effect comes again
+        Assert.True(Until(() => controller.effectObj is not null), "the effect did not come again");
     }
 }

@@ -66,10 +66,14 @@ public class ParticleCustomDataTransporter : Component
 
     public void SyncManually() => Sync();
 
-    /// <summary>Every live particle writes the same property, so the last one processed wins.</summary>
+    /// <summary>
+    /// Every live particle writes the same property, so the last one processed wins. The values go
+    /// into the renderer's own material: copies of one effect share their template's, and each
+    /// shows its own particles.
+    /// </summary>
     public void Sync()
     {
-        if (GetComponent<ParticleSystem>() is not { } system || GetComponent<ParticleRenderer>()?.SharedMaterial is not { } material)
+        if (GetComponent<ParticleSystem>() is not { } system || GetComponent<ParticleRenderer>()?.Material is not { } material)
             return;
         if (particles.Length < system.MaxParticles)
             particles = new Particle[system.MaxParticles];

@@ -105,6 +105,7 @@ public class CameraDrawDepth : Component
 {
     public bool render;
 
+    // Asked without making a manager: the manager's accessor would create one and never answer none.
     protected override void OnStarted()
     {
         if (!TZK.Manager.CameraManager.IsInstanceExist && GetComponent<Camera>() is { } camera)

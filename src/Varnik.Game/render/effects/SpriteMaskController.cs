@@ -15,6 +15,7 @@ public class SpriteMaskController : Component
             return;
         var uv = m_spriteRenderer.UvRect;
         m_uvs = new Vector4(uv.X, uv.Y, uv.X + uv.Width, uv.Y + uv.Height);
-        m_spriteRenderer.SharedMaterial.Alive()?.SetVector("_CustomUVS", m_uvs);
+        // The renderer's own copy: sprites that share a material each keep their own rectangle.
+        m_spriteRenderer.Material.Alive()?.SetVector("_CustomUVS", m_uvs);
     }
 }
