@@ -34,11 +34,12 @@ public class HostileServerTests
         using var log = new LogCapture();
         using var peer = new LoopbackPeer();
         using var rig = Connected(peer);
-        peer.Send([.. LoopbackPeer.Frame((ushort)code, []), .. LoopbackPeer.Frame((ushort)code, [0xFF, 0x03]), .. LoopbackPeer.Frame(7, [1])]);
+        // The ids just outside the four are the server's own.
+        peer.Send([.. LoopbackPeer.Frame((ushort)code, []), .. LoopbackPeer.Frame((ushort)code, [0xFF, 0x03]), .. LoopbackPeer.Frame(1019, [1])]);
         rig.RunUntil(() => rig.Messages.Count > 0);
-        peer.Send(LoopbackPeer.Frame(8, [2]));
+        peer.Send(LoopbackPeer.Frame(1024, [2]));
         rig.RunUntil(() => rig.Messages.Count > 1);
-        Assert.Equal([7, 8], rig.Messages.Select(m => m.Id));
+        Assert.Equal([1019, 1024], rig.Messages.Select(m => m.Id));
         Assert.Equal([Protocal.Connect], rig.Events);
         Assert.Equal(2, log.Count(LogLevel.Warning, "connection event id " + code));
     }
