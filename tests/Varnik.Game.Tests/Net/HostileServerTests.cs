@@ -69,8 +69,13 @@ public class HostileServerTests
         Assert.Contains(log.Errors, e => e.Message.StartsWith("Connection was closed by the server:>", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Connecting_again_while_a_closed_connection_is_handed_over_drops_its_rest()
+    // The scripts have not yet heard of the server's close while its frames are handed over, so
+    // to them a close now ends a live connection: the rest is dropped and they hear 1023, as for
+    // any close they ask for. Connecting again drops the rest too, and says nothing of the old one.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Connecting_again_or_closing_while_a_closed_connection_is_handed_over_drops_its_rest(bool reconnect)
     {
         using var log = new LogCapture().Expect("Connection was closed by the server:>");
         using var peer = new LoopbackPeer();
@@ -80,13 +85,20 @@ public class HostileServerTests
         peer.Close();
         WaitForTheClose(rig);
         rig.Client.Resume();
-        rig.Connect(peer.Port);
-        peer.Accept();
-        peer.Send(LoopbackPeer.Frame(6, [2]));
-        rig.RunUntil(() => rig.Messages.Count > 0);
+        if (reconnect)
+        {
+            rig.Connect(peer.Port);
+            peer.Accept();
+            peer.Send(LoopbackPeer.Frame(6, [2]));
+            rig.RunUntil(() => rig.Messages.Count > 0);
+        }
+        else
+        {
+            rig.Client.Close();
+        }
         rig.RunFor(60);
-        Assert.Equal([6], rig.Messages.Select(m => m.Id));
-        Assert.Equal([Protocal.Connect, Protocal.Connect], rig.Events);
+        Assert.Equal(reconnect ? [6] : [], rig.Messages.Select(m => m.Id));
+        Assert.Equal([Protocal.Connect, reconnect ? Protocal.Connect : Protocal.Disconnect], rig.Events);
     }
 
     [Fact]
