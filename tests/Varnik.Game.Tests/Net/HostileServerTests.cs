@@ -69,6 +69,32 @@ public class HostileServerTests
         Assert.Contains(log.Errors, e => e.Message.StartsWith("Connection was closed by the server:>", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void What_the_server_sent_before_it_closed_still_arrives_when_the_client_writes_meanwhile()
+    {
+        // A write after the close fails, and the socket then no longer counts as connected; the
+        // burst is more than one read a pass takes in, so most of it is still in the socket then.
+        // Either thread may end the connection once it has all been read.
+        using var log = new LogCapture().Expect("Connection was closed by the server:>").Expect("OnWrite--->>>")
+            .Expect("SendThread client.connected----->>false");
+        using var peer = new LoopbackPeer();
+        using var rig = Connected(peer);
+        var burst = Enumerable.Range(0, 10000).SelectMany(i => LoopbackPeer.Frame(100, BitConverter.GetBytes(i))).ToList();
+        peer.Send([.. burst, .. LoopbackPeer.Frame(200, "end"u8)]);
+        peer.Close();
+        for (var beat = 0; beat < 5; beat++)
+        {
+            var frame = Sarvik.ByteBuffer.GetOrNew();
+            frame.WriteEmptyProto(9);
+            rig.Client.SendRawMessage(frame);
+            rig.RunFor(60);
+        }
+        rig.RunUntil(() => rig.Events.Count == 3, 15000);
+        Assert.Equal(Enumerable.Range(0, 10000), rig.Messages.Take(10000).Select(m => BitConverter.ToInt32(m.Body)));
+        Assert.Equal((10001, 200), (rig.Messages.Count, rig.Messages[^1].Id));
+        Assert.Equal([Protocal.Connect, Protocal.Disconnect, Protocal.Exception], rig.Events);
+    }
+
     // The scripts have not yet heard of the server's close while its frames are handed over, so
     // to them a close now ends a live connection: the rest is dropped and they hear 1023, as for
     // any close they ask for. Connecting again drops the rest too, and says nothing of the old one.
