@@ -52,6 +52,36 @@ public sealed class SampleRoadAnswersTests : BootedSample
         Assert.Equal(false, Moving());
     }
 
+    [Fact]
+    public async Task A_line_change_unanswered_or_unreadable_says_so_and_can_be_asked_again()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var asked = 0;
+        relay.PassToServer = (id, frame) =>
+        {
+            if (id != MessageIds.ChangeLine)
+                return true;
+            switch (Interlocked.Increment(ref asked))
+            {
+                case 1:
+                    return false;
+                case 2:
+                    var requestId = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(frame.Span[4..]);
+                    _ = relay.SendToClientsAsync(Frames.Reply(requestId, [0xFF, 0xFF]));
+                    return false;
+                default:
+                    return true;
+            }
+        };
+        Lua("require('Refactoring.Core.Line').Change(2)");
+        Assert.True(RunUntil(() => Said("The server did not answer the change to line 2. Try again.")), Log());
+        Lua("require('Refactoring.Core.Line').Change(2)");
+        Assert.True(RunUntil(() => Said("The server's answer to the change to line 2 could not be read. Try again.")), Log());
+        Lua("require('Refactoring.Core.Line').Change(2)");
+        Assert.True(RunUntil(() => Said("the hero is on line 2")), Log());
+    }
+
     private static object? Moving() =>
         VarnikGame.LuaManager.Instance!.State!.DoString("return require('Refactoring.Core.Road').moving")[0];
 

@@ -34,11 +34,12 @@ public class HostileServerTests
         using var log = new LogCapture();
         using var peer = new LoopbackPeer();
         using var rig = Connected(peer);
-        peer.Send([.. LoopbackPeer.Frame((ushort)code, []), .. LoopbackPeer.Frame((ushort)code, [0xFF, 0x03]), .. LoopbackPeer.Frame(7, [1])]);
+        // The ids just outside the four are the server's own.
+        peer.Send([.. LoopbackPeer.Frame((ushort)code, []), .. LoopbackPeer.Frame((ushort)code, [0xFF, 0x03]), .. LoopbackPeer.Frame(1019, [1])]);
         rig.RunUntil(() => rig.Messages.Count > 0);
-        peer.Send(LoopbackPeer.Frame(8, [2]));
+        peer.Send(LoopbackPeer.Frame(1024, [2]));
         rig.RunUntil(() => rig.Messages.Count > 1);
-        Assert.Equal([7, 8], rig.Messages.Select(m => m.Id));
+        Assert.Equal([1019, 1024], rig.Messages.Select(m => m.Id));
         Assert.Equal([Protocal.Connect], rig.Events);
         Assert.Equal(2, log.Count(LogLevel.Warning, "connection event id " + code));
     }
@@ -69,7 +70,38 @@ public class HostileServerTests
     }
 
     [Fact]
-    public void Connecting_again_while_a_closed_connection_is_handed_over_drops_its_rest()
+    public void What_the_server_sent_before_it_closed_still_arrives_when_the_client_writes_meanwhile()
+    {
+        // A write after the close fails, and the socket then no longer counts as connected; the
+        // burst is more than one read a pass takes in, so most of it is still in the socket then.
+        // Either thread may end the connection once it has all been read.
+        using var log = new LogCapture().Expect("Connection was closed by the server:>").Expect("OnWrite--->>>")
+            .Expect("SendThread client.connected----->>false");
+        using var peer = new LoopbackPeer();
+        using var rig = Connected(peer);
+        var burst = Enumerable.Range(0, 10000).SelectMany(i => LoopbackPeer.Frame(100, BitConverter.GetBytes(i))).ToList();
+        peer.Send([.. burst, .. LoopbackPeer.Frame(200, "end"u8)]);
+        peer.Close();
+        for (var beat = 0; beat < 5; beat++)
+        {
+            var frame = Sarvik.ByteBuffer.GetOrNew();
+            frame.WriteEmptyProto(9);
+            rig.Client.SendRawMessage(frame);
+            rig.RunFor(60);
+        }
+        rig.RunUntil(() => rig.Events.Count == 3, 15000);
+        Assert.Equal(Enumerable.Range(0, 10000), rig.Messages.Take(10000).Select(m => BitConverter.ToInt32(m.Body)));
+        Assert.Equal((10001, 200), (rig.Messages.Count, rig.Messages[^1].Id));
+        Assert.Equal([Protocal.Connect, Protocal.Disconnect, Protocal.Exception], rig.Events);
+    }
+
+    // The scripts have not yet heard of the server's close while its frames are handed over, so
+    // to them a close now ends a live connection: the rest is dropped and they hear 1023, as for
+    // any close they ask for. Connecting again drops the rest too, and says nothing of the old one.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Connecting_again_or_closing_while_a_closed_connection_is_handed_over_drops_its_rest(bool reconnect)
     {
         using var log = new LogCapture().Expect("Connection was closed by the server:>");
         using var peer = new LoopbackPeer();
@@ -79,13 +111,20 @@ public class HostileServerTests
         peer.Close();
         WaitForTheClose(rig);
         rig.Client.Resume();
-        rig.Connect(peer.Port);
-        peer.Accept();
-        peer.Send(LoopbackPeer.Frame(6, [2]));
-        rig.RunUntil(() => rig.Messages.Count > 0);
+        if (reconnect)
+        {
+            rig.Connect(peer.Port);
+            peer.Accept();
+            peer.Send(LoopbackPeer.Frame(6, [2]));
+            rig.RunUntil(() => rig.Messages.Count > 0);
+        }
+        else
+        {
+            rig.Client.Close();
+        }
         rig.RunFor(60);
-        Assert.Equal([6], rig.Messages.Select(m => m.Id));
-        Assert.Equal([Protocal.Connect, Protocal.Connect], rig.Events);
+        Assert.Equal(reconnect ? [6] : [], rig.Messages.Select(m => m.Id));
+        Assert.Equal([Protocal.Connect, reconnect ? Protocal.Connect : Protocal.Disconnect], rig.Events);
     }
 
     [Fact]

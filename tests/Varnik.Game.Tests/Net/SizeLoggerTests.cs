@@ -26,6 +26,34 @@ public class SizeLoggerTests
     }
 
     [Fact]
+    public void The_setting_bounds_the_frames_kept_and_the_file_lists_the_latest()
+    {
+        var before = Varnik.Engine.Settings.Current;
+        SizeLogger log;
+        try
+        {
+            var settings = new Varnik.Engine.Settings();
+            settings.Set(SizeLogger.KeptSetting, "3");
+            Varnik.Engine.Settings.Current = settings;
+            log = new SizeLogger(SizeLogger.KeptFromSettings());
+        }
+        finally
+        {
+            Varnik.Engine.Settings.Current = before;
+        }
+        for (var id = 1; id <= 5; id++)
+        {
+            log.LogSize(true, id, 1, 4);
+            log.LogSize(false, 10 + id, 1, 4);
+        }
+        var w = new StringWriter { NewLine = "\n" };
+        log.Write(w);
+        var ids = w.ToString().Split('\n').Where(l => l.Contains('\t')).Select(l => l.Split('\t')[0]);
+        Assert.Equal(["3", "4", "5", "13", "14", "15"], ids);
+        Assert.Equal(5, log.TotalsRecv.Count);
+    }
+
+    [Fact]
     public void Empty_logger_writes_the_labels_only()
     {
         var w = new StringWriter { NewLine = "\n" };

@@ -85,6 +85,27 @@ public class SocketClientOlderReceiveTests
     }
 
     [Fact]
+    public void A_frame_with_a_connection_event_id_is_dropped_and_the_next_one_still_arrives()
+    {
+        using var log = new Varnik.Engine.LogCapture();
+        var events = new Collector();
+        var client = new SocketClient(events);
+        client.OnRegister();
+        try
+        {
+            byte[] stream = [.. LoopbackPeer.Frame(1019, []), .. LoopbackPeer.Frame(1020, []), .. LoopbackPeer.Frame(1021, []),
+                .. LoopbackPeer.Frame(1022, [0xFF, 0x03]), .. LoopbackPeer.Frame(1023, []), .. LoopbackPeer.Frame(1024, [])];
+            client.OnReceive(stream, stream.Length);
+            Assert.Equal([1019, 1024], events.Got.Select(g => g.Code));
+            Assert.Equal(4, log.Count(Varnik.Engine.LogLevel.Warning, "connection event id"));
+        }
+        finally
+        {
+            client.OnRemove();
+        }
+    }
+
+    [Fact]
     public void The_older_read_keeps_reading_and_stops_when_the_server_closes()
     {
         using var peer = new LoopbackPeer();

@@ -23,10 +23,21 @@ function M.Apply()
   levels:SetCurScene(M.Current(), levels.CurrentLevelId)
 end
 
--- Asks the server for another line of this map; its answer says where the hero now is.
+-- Word to the player in the chat box, where a line is asked for.
+local function Tell(text)
+  Say(text)
+  Chat.Add(text)
+end
+
+-- Asks the server for another line of this map; its answer says where the hero now is. No answer,
+-- or one that cannot be read, leaves the hero where it was, and the player may ask again.
 function M.Change(line)
   Say("asking for line " .. line)
   Proto.Request(Proto.ChangeLine, Proto.ChangeLineReply, { line = line }, function(reply)
+    if reply == nil then
+      Tell("The server's answer to the change to line " .. line .. " could not be read. Try again.")
+      return
+    end
     if reply.result ~= 0 then
       Chat.Add("There is no line " .. line .. " here.")
       return
@@ -34,6 +45,8 @@ function M.Change(line)
     if Road.entered ~= nil then Road.entered.line = reply.line end
     M.Apply()
     Say("the hero is on line " .. reply.line)
+  end, function()
+    Tell("The server did not answer the change to line " .. line .. ". Try again.")
   end)
 end
 

@@ -9,8 +9,9 @@ public sealed partial class SocketClient
 {
     /// <summary>
     /// Ends the current connection, drops what it received but did not dispatch, and queues 1023.
-    /// Without a connection object nothing is queued; what a connection the server ended has not
-    /// yet handed over is dropped with its events.
+    /// Without a connection object nothing is queued, unless a connection the server ended is
+    /// still handing over what it sent: the scripts have not heard of that close yet, so the rest
+    /// and its events are dropped and 1023 is queued as for a live connection.
     /// </summary>
     public void Close() => Close(keepReceived: false);
 
@@ -21,14 +22,19 @@ public sealed partial class SocketClient
         var current = client;
         if (current is null)
         {
-            if (!keepReceived && Draining)
-                EndDrain(deliver: false);
+            if (!keepReceived)
+                CloseDrain();
             return;
         }
         lock (current)
         {
             if (current != client)
+            {
+                // Ended meanwhile by the worker threads, which may have begun handing it over.
+                if (!keepReceived)
+                    CloseDrain();
                 return;
+            }
             // Closed also while still connecting, so that the pending attempt ends with it.
             CloseQuietly(current, outStream, report: true);
             client = null;

@@ -52,14 +52,8 @@ public sealed partial class SocketClient
                 }
                 return;
             }
-            if (Protocal.IsConnectionEvent(id))
-            {
-                // The scripts would take it for the connection's own event (a lost connection, a
-                // second login): the connection events come from this client only.
-                NetLog.EngineWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                    "A server frame with the connection event id {0} was dropped", id));
+            if (IsServerConnectionEvent(id))
                 continue;
-            }
             if (id != 0)
             {
                 if (!DeliverMessage(id))
@@ -70,6 +64,17 @@ public sealed partial class SocketClient
                 DeliverReply(requestId);
             }
         }
+    }
+
+    // The scripts would take such a frame for the connection's own event (a lost connection, a
+    // second login): the connection events come from this client only, so it is dropped and logged.
+    private static bool IsServerConnectionEvent(int id)
+    {
+        if (!Protocal.IsConnectionEvent(id))
+            return false;
+        NetLog.EngineWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "A server frame with the connection event id {0} was dropped", id));
+        return true;
     }
 
     // Under the receive lock. A frame whose length cannot even hold its head would put every

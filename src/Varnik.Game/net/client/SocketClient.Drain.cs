@@ -40,7 +40,21 @@ public sealed partial class SocketClient
         }
     }
 
-    // Main thread: the rest of the buffer (at most a cut frame) is dropped with the drain.
+    // A close asked for while the hand-over runs: its rest and its events go, and 1023 tells
+    // the scripts, who took the connection for live.
+    private void CloseDrain()
+    {
+        lock (mRevLock)
+        {
+            if (!draining)
+                return;
+            EndDrain(deliver: false);
+        }
+        SendDisconnectEvent(Protocal.Disconnect);
+    }
+
+    // Ends the hand-over: the rest of the buffer (at most a cut frame once it has run its course)
+    // is dropped, and its events are delivered or dropped.
     private void EndDrain(bool deliver)
     {
         lock (mRevLock)

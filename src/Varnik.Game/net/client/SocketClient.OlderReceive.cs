@@ -90,7 +90,9 @@ public sealed partial class SocketClient
                 stream.Position -= 4;
                 break;
             }
-            OnRecieveProtoMessage(messageId, from.ReadBytes(bodyLength));
+            var body = from.ReadBytes(bodyLength);
+            if (!IsServerConnectionEvent(messageId))
+                OnRecieveProtoMessage(messageId, body);
         }
         var rest = from.ReadBytes((int)RemainingBytes());
         stream.SetLength(0);

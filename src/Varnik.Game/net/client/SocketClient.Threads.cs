@@ -52,6 +52,11 @@ public sealed partial class SocketClient
                 }
                 if (!connected || stream is null || !stream.CanWrite)
                 {
+                    // A write failed because the server has gone, but what it sent before is
+                    // still in the socket or in a read under way: the read thread takes it in and
+                    // then ends the connection.
+                    if (reading || Unread(current) > 0)
+                        return;
                     NetLog.EngineError(string.Format(CultureInfo.InvariantCulture,
                         "SendThread client.connected----->>false, errType={0}", SendErrorType(current, stream)));
                     OnDisconnected(DisType.Exception, "client.connected", keepReceived: true);
@@ -68,6 +73,19 @@ public sealed partial class SocketClient
                     buffer.Close();
                 }
             }
+        }
+    }
+
+    // Bytes received but not yet read from the socket; none once it is closed.
+    private static int Unread(TcpClient connection)
+    {
+        try
+        {
+            return connection.Client?.Available ?? 0;
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            return 0;
         }
     }
 
@@ -118,7 +136,9 @@ public sealed partial class SocketClient
         {
             var stream = outStream;
             var socket = current.Client;
-            if (current != client || !current.Connected || stream is null || socket is null || reading
+            // Whether the socket still counts as connected does not matter here: a failed write
+            // clears that while what the server sent before it went is still to be read.
+            if (current != client || stream is null || socket is null || reading
                 || connectSocketState.State != ConnectSocketState.ConnectState.Connected)
                 return;
             if (socket.Poll(1000, SelectMode.SelectRead) && socket.Available == 0)
@@ -128,11 +148,6 @@ public sealed partial class SocketClient
             }
             if (!stream.DataAvailable || !stream.CanRead)
                 return;
-            if (!socket.Connected)
-            {
-                OnDisconnected(DisType.Exception, "Onread  asr  off-line !!!", keepReceived: true);
-                return;
-            }
             // A read that the receive buffer, even grown to its cap, could not hold waits in the
             // socket until dispatch has made room.
             lock (mRevLock)
