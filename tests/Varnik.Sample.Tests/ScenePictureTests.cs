@@ -70,7 +70,7 @@ public sealed class ScenePictureTests : BootedSample
         Click("EnterButton");
         Assert.True(RunUntil(() => HeadlessSample.InLevel(1001) && EntityManager.Instance!.FindActor(GameServer.GameSession.NpcId) is not null
             && UIManager.Instance!.IsMainShow()), Log());
-        Shoot("fields", 0.02, settle: 90);
+        Shoot("fields", 0.005, settle: 90);
 
         // Every screen effect on the player's camera at once, so that a shader that fails shows.
         var camera = CameraManager.Instance!.PlayerCamera!.Camera!.SceneObject;
@@ -89,7 +89,7 @@ public sealed class ScenePictureTests : BootedSample
             uber, filter, blood, camera.AddComponent<PostDistort>(), camera.AddComponent<ScreenFx_Distortion>(),
             camera.AddComponent<ScreenFx_Distortion_ShockWave>(), camera.AddComponent<ScreenFx_Distortion_Water_Drop>(),
         ];
-        Shoot("effects", 0.02, settle: 6);
+        Shoot("effects", 0.005, settle: 6);
         foreach (var effect in effects)
             EngineObject.Destroy(effect);
 
@@ -98,17 +98,17 @@ public sealed class ScenePictureTests : BootedSample
         Assert.True(RunUntil(() => UIManager.Instance!.IsOpen("CharacterWindow") && Said("the avatar studio films the hero")), Log());
         var actor = TeleStudioManager.Instance!.QueryAvatarStudio("CharacterWindow")!.GetActor()!;
         Assert.True(RunUntil(() => actor.AppXXCom?.GetNode(actor.AppXXCom.RootIdentity) is { } look && look.IsAllLoadComplete()), Log());
-        Shoot("hero", 0.02, settle: 30);
+        Shoot("hero", 0.005, settle: 30);
         LuaEventsRegister.lastCallClickTime = 0;
         Click("CloseButton");
         Assert.True(RunUntil(() => !UIManager.Instance!.IsOpen("CharacterWindow")), Log());
-        Shoot("closed", 0.02, settle: 30);
+        Shoot("closed", 0.005, settle: 30);
 
         // The welcome cutscene, a second in.
         var movies = CutSceneManager.Instance!;
         Press(Key.M);
         Assert.True(RunUntil(() => movies.CurCutscene?.cutscene?.State == TimelineState.Playing), Log());
-        Shoot("cutscene", 0.02, settle: 30);
+        Shoot("cutscene", 0.01, settle: 30);
         Press(Key.Escape);
         Assert.True(RunUntil(() => movies.CurGameMovieState == CutSceneManager.GameMovieState.None), Log());
 

@@ -44,7 +44,7 @@ internal sealed class ScenePictures
             misses.Add($"{name}: no reference picture {w}x{h} at {file}; make them with {RefreshVariable}=1");
             return;
         }
-        var off = Differing(expected, small, Tolerance);
+        var off = Screenshots.Differing(expected, small, Tolerance);
         var allowed = (int)(share * small.Length);
         if (off > allowed)
         {
@@ -56,15 +56,6 @@ internal sealed class ScenePictures
 
     /// <summary>Fails with every miss of the run.</summary>
     public void AssertAllMatched() => Assert.True(misses.Count == 0, string.Join("\n", misses));
-
-    public static int Differing(Color32[] a, Color32[] b, int tolerance)
-    {
-        var n = 0;
-        for (var i = 0; i < a.Length; i++)
-            if (Math.Abs(a[i].R - b[i].R) > tolerance || Math.Abs(a[i].G - b[i].G) > tolerance || Math.Abs(a[i].B - b[i].B) > tolerance)
-                n++;
-        return n;
-    }
 
     /// <summary>The mean of each square of <see cref="Scale"/> by <see cref="Scale"/> pixels.</summary>
     public static (Color32[] Pixels, int Width, int Height) Shrink(Color32[] pixels, int width, int height)

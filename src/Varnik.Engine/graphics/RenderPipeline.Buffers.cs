@@ -93,7 +93,7 @@ internal static partial class RenderPipeline
             var material = d.Material.Alive() ?? renderer.MaterialAt(part.MaterialSlot) ?? ErrorMaterial;
             device.Draw(new DrawItem
             {
-                Mesh = part.Mesh, SubMesh = part.SubMesh, List = part.List, World = part.World, Material = material, Pass = d.Pass,
+                Mesh = part.Mesh, SubMesh = part.SubMesh, List = part.List, World = part.World, Skin = part.Skin, Material = material, Pass = d.Pass,
                 Layer = renderer.SceneObject.Layer, Alpha = 1f, LightmapIndex = -1, Bounds = renderer.Bounds, Renderer = renderer,
             }, view);
         }

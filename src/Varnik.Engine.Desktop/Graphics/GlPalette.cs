@@ -1,0 +1,87 @@
+using System.Numerics;
+using Silk.NET.OpenGL;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Engine.Desktop.Graphics;
+
+/// <summary>
+/// The frame's bone palette: the matrices of every skinned mesh drawn this frame, one after another
+/// in a buffer that vertex programs read as a texture, four texels a matrix. A mesh's matrices are
+/// added at its first draw of the frame and read again by its later ones (the shadow pass, then the
+/// view), so each frame uploads each palette once.
+/// </summary>
+internal sealed unsafe class GlPalette(GL gl)
+{
+    private uint _buffer, _texture;
+    private int _capacity;
+    private Matrix4x4[] _staged = new Matrix4x4[256];
+    private int _used;
+    private int _frame;
+
+    /// <summary>Matrices uploaded this frame.</summary>
+    public int Used => _used;
+
+    /// <summary>Starts a frame's palette: what the last frame held is dropped.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        _used = 0;
+    }
+
+    /// <summary>Where the renderer's matrices start this frame (in matrices), adding them at its first draw.</summary>
+    public int Place(SkinnedMeshRenderer skin)
+    {
+        if (skin.DevicePaletteSlot.Frame == _frame)
+            return skin.DevicePaletteSlot.Offset;
+        var palette = skin.DevicePalette();
+        var offset = _used;
+        if (_staged.Length < offset + palette.Length)
+            Array.Resize(ref _staged, Math.Max(offset + palette.Length, _staged.Length * 2));
+        palette.CopyTo(_staged.AsSpan(offset));
+        _used += palette.Length;
+        Upload(offset, palette.Length);
+        skin.DevicePaletteSlot = (_frame, offset);
+        return offset;
+    }
+
+    /// <summary>Binds the palette's texture to the unit.</summary>
+    public void Bind(int unit)
+    {
+        gl.ActiveTexture(TextureUnit.Texture0 + unit);
+        gl.BindTexture(TextureTarget.TextureBuffer, _texture);
+    }
+
+    private void Upload(int offset, int count)
+    {
+        var size = sizeof(Matrix4x4);
+        if (_buffer == 0)
+        {
+            _buffer = gl.GenBuffer();
+            _texture = gl.GenTexture();
+        }
+        gl.BindBuffer(BufferTargetARB.TextureBuffer, _buffer);
+        // A frame's first palette takes a fresh store, so the last frame's draws may still read theirs.
+        if (offset == 0 && _capacity >= _used)
+            gl.BufferData(BufferTargetARB.TextureBuffer, (nuint)(_capacity * size), null, BufferUsageARB.StreamDraw);
+        if (_capacity < _used)
+        {
+            // A larger store holds the whole frame so far: draws already made keep the old one.
+            _capacity = Math.Max(_used, Math.Max(1024, _capacity * 2));
+            gl.BufferData(BufferTargetARB.TextureBuffer, (nuint)(_capacity * size), null, BufferUsageARB.StreamDraw);
+            (offset, count) = (0, _used);
+            gl.BindTexture(TextureTarget.TextureBuffer, _texture);
+            gl.TexBuffer(TextureTarget.TextureBuffer, SizedInternalFormat.Rgba32f, _buffer);
+        }
+        fixed (Matrix4x4* p = &_staged[offset])
+            gl.BufferSubData(BufferTargetARB.TextureBuffer, offset * size, (nuint)(count * size), p);
+    }
+
+    public void Dispose()
+    {
+        if (_buffer == 0)
+            return;
+        gl.DeleteBuffer(_buffer);
+        gl.DeleteTexture(_texture);
+        _buffer = _texture = 0;
+    }
+}
