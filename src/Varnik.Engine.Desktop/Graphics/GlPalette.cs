@@ -6,7 +6,8 @@ namespace Varnik.Engine.Desktop.Graphics;
 
 /// <summary>
 /// The frame's bone palette: the matrices of every skinned mesh drawn this frame, one after another
-/// in a buffer that vertex programs read as a texture, four texels a matrix. A mesh's matrices are
+/// in a buffer that vertex programs read as a texture, three texels a matrix: its first three
+/// columns, which give a point's x, y and z (the fourth of an affine matrix is 0, 0, 0, 1). A mesh's matrices are
 /// added at its first draw of the frame and read again by its later ones (the shadow pass, then the
 /// view), so each frame uploads each palette once.
 /// </summary>
@@ -14,7 +15,7 @@ internal sealed unsafe class GlPalette(GL gl)
 {
     private uint _buffer, _texture;
     private int _capacity;
-    private Matrix4x4[] _staged = new Matrix4x4[256];
+    private Vector4[] _staged = new Vector4[768];
     private int _used;
     private int _frame;
 
@@ -35,9 +36,16 @@ internal sealed unsafe class GlPalette(GL gl)
             return skin.DevicePaletteSlot.Offset;
         var palette = skin.DevicePalette();
         var offset = _used;
-        if (_staged.Length < offset + palette.Length)
-            Array.Resize(ref _staged, Math.Max(offset + palette.Length, _staged.Length * 2));
-        palette.CopyTo(_staged.AsSpan(offset));
+        if (_staged.Length < (offset + palette.Length) * 3)
+            Array.Resize(ref _staged, Math.Max((offset + palette.Length) * 3, _staged.Length * 2));
+        for (var i = 0; i < palette.Length; i++)
+        {
+            ref readonly var m = ref palette[i];
+            var at = (offset + i) * 3;
+            _staged[at] = new Vector4(m.M11, m.M21, m.M31, m.M41);
+            _staged[at + 1] = new Vector4(m.M12, m.M22, m.M32, m.M42);
+            _staged[at + 2] = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        }
         _used += palette.Length;
         Upload(offset, palette.Length);
         skin.DevicePaletteSlot = (_frame, offset);
@@ -53,7 +61,7 @@ internal sealed unsafe class GlPalette(GL gl)
 
     private void Upload(int offset, int count)
     {
-        var size = sizeof(Matrix4x4);
+        var size = 3 * sizeof(Vector4);
         if (_buffer == 0)
         {
             _buffer = gl.GenBuffer();
@@ -72,7 +80,7 @@ internal sealed unsafe class GlPalette(GL gl)
             gl.BindTexture(TextureTarget.TextureBuffer, _texture);
             gl.TexBuffer(TextureTarget.TextureBuffer, SizedInternalFormat.Rgba32f, _buffer);
         }
-        fixed (Matrix4x4* p = &_staged[offset])
+        fixed (Vector4* p = &_staged[offset * 3])
             gl.BufferSubData(BufferTargetARB.TextureBuffer, offset * size, (nuint)(count * size), p);
     }
 

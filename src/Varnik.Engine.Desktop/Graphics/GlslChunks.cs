@@ -21,7 +21,8 @@ public static class GlslChunks
     /// The inputs of a skinned vertex program: a_Position and a_Normal are the source's, bent by the
     /// bone palette before the program's own main runs (<see cref="SkinnedMain"/>). Slots 5 and 6
     /// hold each vertex's four bone slots and weights; the palette holds, from u_PaletteBase on, one
-    /// matrix a slot (u_PaletteCount of them) and then the renderer's own, four texels each, as rows.
+    /// matrix a slot (u_PaletteCount of them) and then the renderer's own, three texels each: the
+    /// columns that give x, y and z.
     /// </summary>
     public const string SkinnedInputs = """
         layout(location = 0) in vec3 a_SourcePosition;
@@ -42,14 +43,14 @@ public static class GlslChunks
     /// slots out of range add nothing, a total off 1 is scaled back, no weight at all follows the renderer.
     /// </summary>
     public const string SkinnedMain = """
-        mat4 paletteAt(int i)
+        // The three columns; a point as a row times them (v * m) is the bent point.
+        mat3x4 paletteAt(int i)
         {
-            int t = (u_PaletteBase + i) * 4;
-            // Rows of a row-vector matrix are the columns of the column-vector one.
-            return mat4(texelFetch(u_Palette, t), texelFetch(u_Palette, t + 1), texelFetch(u_Palette, t + 2), texelFetch(u_Palette, t + 3));
+            int t = (u_PaletteBase + i) * 3;
+            return mat3x4(texelFetch(u_Palette, t), texelFetch(u_Palette, t + 1), texelFetch(u_Palette, t + 2));
         }
 
-        void addBone(inout mat4 sum, float slot, float weight)
+        void addBone(inout mat3x4 sum, float slot, float weight)
         {
             int i = int(slot);
             if (weight != 0.0 && i >= 0 && i < u_PaletteCount)
@@ -60,12 +61,12 @@ public static class GlslChunks
         {
             vec4 w = a_BoneWeights;
             float total = w.x + w.y + w.z + w.w;
-            mat4 m;
+            mat3x4 m;
             if (total <= 1e-6 || u_PaletteCount == 0)
                 m = paletteAt(u_PaletteCount);
             else
             {
-                m = mat4(0.0);
+                m = mat3x4(0.0);
                 addBone(m, a_BoneSlots.x, w.x);
                 addBone(m, a_BoneSlots.y, w.y);
                 addBone(m, a_BoneSlots.z, w.z);
@@ -73,8 +74,8 @@ public static class GlslChunks
                 if (abs(total - 1.0) > 1e-4)
                     m *= 1.0 / total;
             }
-            a_Position = (m * vec4(a_SourcePosition, 1.0)).xyz;
-            vec3 n = mat3(m) * a_SourceNormal;
+            a_Position = vec4(a_SourcePosition, 1.0) * m;
+            vec3 n = vec4(a_SourceNormal, 0.0) * m;
             float l = length(n);
             a_Normal = l > 1e-5 ? n / l : vec3(0.0);
             unskinned_main();
