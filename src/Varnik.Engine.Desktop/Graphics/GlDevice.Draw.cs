@@ -32,7 +32,7 @@ public sealed partial class GlDevice
                 state = state with { ColorWrite = false };
             int start, count;
             if (item.Mesh is { } mesh)
-                (start, count) = _meshes.Bind(mesh, item.SubMesh);
+                (start, count) = _meshes.Bind(mesh, item.SubMesh, skinned);
             else if (item.List is { } list)
                 (start, count) = (0, _meshes.Bind(list));
             else

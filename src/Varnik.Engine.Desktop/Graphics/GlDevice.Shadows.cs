@@ -89,7 +89,7 @@ public sealed partial class GlDevice
             }
             int start, count;
             if (caster.Mesh is { } mesh)
-                (start, count) = _meshes.Bind(mesh, caster.SubMesh);
+                (start, count) = _meshes.Bind(mesh, caster.SubMesh, caster.Skin is not null);
             else if (caster.List is { } list)
                 (start, count) = (0, _meshes.Bind(list));
             else

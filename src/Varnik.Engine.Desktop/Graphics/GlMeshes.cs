@@ -47,8 +47,11 @@ internal sealed unsafe class GlMeshes(GL gl)
     private Vertex[] _scratch = new Vertex[256];
     private int[] _indexScratch = new int[256];
 
-    /// <summary>Binds the mesh's array; the index range of the sub-mesh in elements.</summary>
-    public (int Start, int Count) Bind(Mesh mesh, int subMesh)
+    /// <summary>
+    /// Binds the mesh's array; the index range of the sub-mesh in elements. A mesh to be bent gets its
+    /// bone slots and weights even when it has none: each vertex then carries no weight.
+    /// </summary>
+    public (int Start, int Count) Bind(Mesh mesh, int subMesh, bool skinned = false)
     {
         var entry = Own(mesh.DeviceData) ?? Create();
         mesh.DeviceData = entry;
@@ -61,7 +64,7 @@ internal sealed unsafe class GlMeshes(GL gl)
             gl.BindBuffer(BufferTargetARB.ArrayBuffer, entry.Vbo);
             fixed (Vertex* p = _scratch)
                 gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(count * sizeof(Vertex)), p, usage);
-            if (mesh.BoneWeightSpan.Length > 0)
+            if (mesh.BoneWeightSpan.Length > 0 || skinned)
                 UploadBones(entry, mesh);
             // A posed skin is uploaded every frame it moves: the index scratch and the range arrays are reused.
             var indexCount = mesh.IndexCount;
@@ -87,6 +90,8 @@ internal sealed unsafe class GlMeshes(GL gl)
                 gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)(indexCount * 4), p, usage);
             entry.Version = mesh.Version;
         }
+        else if (skinned && entry.Bones == 0)
+            UploadBones(entry, mesh);
         if (subMesh < 0 || subMesh >= entry.Starts.Length)
             return (0, 0);
         return (entry.Starts[subMesh], entry.Counts[subMesh]);

@@ -40,23 +40,40 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
         mesh.BoneWeights = weights;
         column.Transform.Rotation = Quat.Euler(0f, 25f, 0f);
         bones[0]!.LocalRotation = Quat.Euler(10f, 0f, 0f);
+        // A mesh without weights on a skinned renderer follows the renderer.
+        var block = new SceneObject("block").AddComponent<SkinnedMeshRenderer>();
+        block.Transform.SetPose(new Vector3(-1.6f, 0.5f, 0.5f), Quat.Euler(0f, 30f, 0f));
+        block.SharedMesh = MeshShapes.Cube();
+        block.Bones = [bones[1]];
+        block.SharedMaterial = column.SharedMaterial;
+        SkinnedMeshRenderer[] skinned = [column, block];
 
         var bent = Frame();
-        var baked = new Mesh("baked");
-        column.BakeMesh(baked);
-        var copy = MakeMesh(baked, column.SharedMaterial, column.Transform.Position, "baked copy");
-        copy.Transform.Rotation = column.Transform.Rotation;
-        column.Enabled = false;
+        var copies = skinned.Select(s =>
+        {
+            var baked = new Mesh("baked");
+            s.BakeMesh(baked);
+            var copy = MakeMesh(baked, s.SharedMaterial, s.Transform.Position, "baked copy");
+            copy.Transform.Rotation = s.Transform.Rotation;
+            return copy;
+        }).ToArray();
+        Show(skinned, false);
         var posed = Frame();
-        column.Enabled = true;
-        copy.Enabled = false;
+        Show(skinned, true);
+        Show(copies, false);
         var again = Frame();
-        column.Enabled = false;
+        Show(skinned, false);
         var none = Frame();
 
         Assert.True(Screenshots.Differing(bent, none, 24) > 2000, $"the column covers {Screenshots.Differing(bent, none, 24)} pixels");
         // Rounding may move an edge pixel on another GL; a weight scaled back wrongly moves about a hundred.
         Assert.True(Screenshots.Differing(bent, posed, 8) <= 10, $"{Screenshots.Differing(bent, posed, 8)} pixels differ from the CPU's pose");
         Assert.True(Screenshots.Differing(bent, again, 0) == 0, "a second frame of the same pose draws differently");
+    }
+
+    private static void Show(IEnumerable<Renderer> renderers, bool on)
+    {
+        foreach (var r in renderers)
+            r.Enabled = on;
     }
 }
