@@ -9,7 +9,8 @@ namespace Varnik.Engine.Desktop.Graphics;
 /// in a buffer that vertex programs read as a texture, three texels a matrix: its first three
 /// columns, which give a point's x, y and z (the fourth of an affine matrix is 0, 0, 0, 1). A mesh's matrices are
 /// added at its first draw of the frame and read again by its later ones (the shadow pass, then the
-/// view), so each frame uploads each palette once.
+/// view), so each frame uploads each palette once. The parts of one look (meshes on the same bones
+/// with the same bind poses, under the same object) have equal palettes: they share the first one's.
 /// </summary>
 internal sealed unsafe class GlPalette(GL gl)
 {
@@ -18,6 +19,8 @@ internal sealed unsafe class GlPalette(GL gl)
     private Vector4[] _staged = new Vector4[768];
     private int _used;
     private int _frame;
+    // This frame's first palette on each first bone, for the parts of a look to share.
+    private readonly Dictionary<Transform, (SkinnedMeshRenderer Skin, int Offset)> _byFirstBone = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Matrices uploaded this frame.</summary>
     public int Used => _used;
@@ -27,6 +30,7 @@ internal sealed unsafe class GlPalette(GL gl)
     {
         _frame++;
         _used = 0;
+        _byFirstBone.Clear();
     }
 
     /// <summary>Where the renderer's matrices start this frame (in matrices), adding them at its first draw.</summary>
@@ -35,6 +39,12 @@ internal sealed unsafe class GlPalette(GL gl)
         if (skin.DevicePaletteSlot.Frame == _frame)
             return skin.DevicePaletteSlot.Offset;
         var palette = skin.DevicePalette();
+        var key = skin.FirstBone;
+        if (key is not null && _byFirstBone.TryGetValue(key, out var first) && palette.SequenceEqual(first.Skin.DevicePalette()))
+        {
+            skin.DevicePaletteSlot = (_frame, first.Offset);
+            return first.Offset;
+        }
         var offset = _used;
         if (_staged.Length < (offset + palette.Length) * 3)
             Array.Resize(ref _staged, Math.Max((offset + palette.Length) * 3, _staged.Length * 2));
@@ -49,6 +59,8 @@ internal sealed unsafe class GlPalette(GL gl)
         _used += palette.Length;
         Upload(offset, palette.Length);
         skin.DevicePaletteSlot = (_frame, offset);
+        if (key is not null)
+            _byFirstBone.TryAdd(key, (skin, offset));
         return offset;
     }
 
