@@ -13,7 +13,8 @@ namespace Varnik.Sample.Driver;
 /// The packed sample booted headless through the client's wiring against the real update and game
 /// servers: the road to the login window and into the world, clicks on widgets by name, and runs
 /// that give the servers wall time between frames. One at a time in a process: the client's
-/// managers are process-wide.
+/// managers are process-wide. It may run in a window instead, on a stepped clock, so that what the
+/// cameras draw can be read back.
 /// </summary>
 public sealed class HeadlessSample : IAsyncDisposable
 {
@@ -21,7 +22,7 @@ public sealed class HeadlessSample : IAsyncDisposable
 
     private readonly Action<string> serverLine;
 
-    private HeadlessSample(string folder, float frameSeconds, Action<string>? serverLog)
+    private HeadlessSample(string folder, float frameSeconds, Action<string>? serverLog, Func<float, Host>? openHost)
     {
         Folder = folder;
         serverLine = line =>
@@ -31,7 +32,7 @@ public sealed class HeadlessSample : IAsyncDisposable
         };
         Server = GameServer.GameServer.Start(0, serverLine);
         serverPort = Server.Port;
-        Host = new HeadlessHost(frameSeconds);
+        Running = openHost?.Invoke(frameSeconds) ?? new HeadlessHost(frameSeconds);
         // A client of its own: the window module and the click interval are process-wide, and
         // the interval counts in game time, which starts again with each host.
         Nedrin.UI.UIModule.ResetInstance();
@@ -40,7 +41,11 @@ public sealed class HeadlessSample : IAsyncDisposable
 
     public string Folder { get; }
 
-    public HeadlessHost Host { get; }
+    /// <summary>The host that runs the client's frames: headless, or a window on a stepped clock.</summary>
+    public Host Running { get; }
+
+    /// <summary>The headless host; a sample in a window has none.</summary>
+    public HeadlessHost Host => Running as HeadlessHost ?? throw new InvalidOperationException("this sample runs in a window");
 
     public GameServer.GameServer Server { get; private set; }
 
@@ -64,9 +69,12 @@ public sealed class HeadlessSample : IAsyncDisposable
     /// <summary>How long <see cref="RunUntil"/> waits in wall time before it gives up.</summary>
     public TimeSpan Patience { get; set; } = TimeSpan.FromSeconds(20);
 
-    /// <summary>Starts the game server and a headless host in <paramref name="folder"/>; nothing is packed yet.</summary>
-    public static HeadlessSample Create(string folder, float frameSeconds = 1f / 30f, Action<string>? serverLog = null) =>
-        new(folder, frameSeconds, serverLog);
+    /// <summary>
+    /// Starts the game server and a host in <paramref name="folder"/>; nothing is packed yet. The host is
+    /// headless unless <paramref name="openHost"/> opens another one on a clock that moves the given seconds a frame.
+    /// </summary>
+    public static HeadlessSample Create(string folder, float frameSeconds = 1f / 30f, Action<string>? serverLog = null, Func<float, Host>? openHost = null) =>
+        new(folder, frameSeconds, serverLog, openHost);
 
     /// <summary>Packs and serves the sample, starts the client on its first scene, or on another, and gives it the platform's word.</summary>
     public Task StartClientAsync(string? scene = null, int width = 640, int height = 360) =>
@@ -81,7 +89,7 @@ public sealed class HeadlessSample : IAsyncDisposable
         settings.Set("game.port", (GamePort ?? Relay?.Port ?? serverPort).ToString(CultureInfo.InvariantCulture));
         Settings.Current = settings;
         // The desktop's voice stand-in, as the client's window installs it.
-        DesktopVoice.Install(Host);
+        DesktopVoice.Install(Running);
         ClientWiring.Start(new ClientOptions(packed, null, width, height, scene, false));
         if (!string.Equals(Scenes.Active.Name, scene ?? ClientWiring.FirstScene, StringComparison.OrdinalIgnoreCase))
             throw new InvalidOperationException("the client opened " + Scenes.Active.Name + ", not " + (scene ?? ClientWiring.FirstScene));
@@ -159,7 +167,7 @@ public sealed class HeadlessSample : IAsyncDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Host.RunFrames(1);
+            Step();
             if (sleepMs > 0)
                 Thread.Sleep(sleepMs);
         }
@@ -173,10 +181,19 @@ public sealed class HeadlessSample : IAsyncDisposable
         {
             if (condition())
                 return true;
-            Host.RunFrames(1);
+            Step();
             Thread.Sleep(2);
         }
         return condition();
+    }
+
+    // A window takes its events and shows the frame; a headless host only runs it.
+    private void Step()
+    {
+        if (Running is Varnik.Engine.Desktop.DesktopHost window)
+            window.Step();
+        else
+            Running.RunFrame();
     }
 
     /// <summary>Runs until <paramref name="condition"/> holds; a time-out names what was not reached.</summary>
@@ -188,7 +205,7 @@ public sealed class HeadlessSample : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        Host.Dispose();
+        Running.Dispose();
         VoiceService.Messaging = null;
         VoiceService.Channels = null;
         // What one run of the client sets once for good, the next run in this process needs unset.

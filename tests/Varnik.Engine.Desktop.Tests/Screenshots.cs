@@ -34,6 +34,16 @@ internal static class Screenshots
         WritePng(pixels, width, height, Path.Combine(folder, name + ".png"));
     }
 
+    /// <summary>Pixels whose red, green or blue differ by more than the tolerance.</summary>
+    public static int Differing(Color32[] a, Color32[] b, int tolerance)
+    {
+        var n = 0;
+        for (var i = 0; i < a.Length; i++)
+            if (Math.Abs(a[i].R - b[i].R) > tolerance || Math.Abs(a[i].G - b[i].G) > tolerance || Math.Abs(a[i].B - b[i].B) > tolerance)
+                n++;
+        return n;
+    }
+
     /// <summary>Each of red, green and blue within the tolerance; alpha is not compared.</summary>
     public static void AssertNearRgb(Color32 expected, Color32 actual, int tolerance)
     {

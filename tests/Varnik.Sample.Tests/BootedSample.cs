@@ -23,15 +23,18 @@ public abstract class BootedSample : IAsyncLifetime
 
     public Task InitializeAsync()
     {
-        sample = HeadlessSample.Create(folder);
+        sample = HeadlessSample.Create(folder, openHost: OpenHost);
         return Task.CompletedTask;
     }
 
-    public async Task DisposeAsync()
+    public virtual async Task DisposeAsync()
     {
         await sample.DisposeAsync();
         log.Dispose();
     }
+
+    /// <summary>Opens the host on a clock of the given seconds a frame instead of a headless one, when not null.</summary>
+    protected virtual Func<float, Host>? OpenHost => null;
 
     /// <summary>Packs and serves the sample, starts the client and gives it the platform's word.</summary>
     protected Task StartClient() => sample.StartClientAsync();
@@ -79,6 +82,15 @@ public abstract class BootedSample : IAsyncLifetime
     protected void Click(string name) => sample.Click(name);
 
     protected void ClickAt(System.Numerics.Vector2 at) => sample.ClickAt(at);
+
+    /// <summary>Presses and releases a key, a frame apart.</summary>
+    protected void Press(Key key)
+    {
+        Input.State.ReportKey(key, true);
+        RunFrames(1);
+        Input.State.ReportKey(key, false);
+        RunFrames(1);
+    }
 
     protected void RunFrames(int frames) => sample.RunFrames(frames);
 

@@ -12,14 +12,6 @@ namespace Varnik.Sample.Tests;
 /// </summary>
 public sealed class SampleShowcaseTests : BootedSample
 {
-    private void Press(Key key)
-    {
-        Input.State.ReportKey(key, true);
-        RunFrames(1);
-        Input.State.ReportKey(key, false);
-        RunFrames(1);
-    }
-
     [Fact]
     public async Task The_welcome_cutscene_takes_the_ui_and_camera_and_a_skip_gives_them_back()
     {

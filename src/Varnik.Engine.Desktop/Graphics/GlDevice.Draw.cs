@@ -23,15 +23,16 @@ public sealed partial class GlDevice
             return;
         for (var pass = first; pass <= last; pass++)
         {
-            var program = _programs.For(shader, pass, material.Keywords);
-            var state = program == _programs.Get(shader, pass, material.Keywords) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
+            var skinned = item.Skin is not null;
+            var program = _programs.For(shader, pass, material.Keywords, skinned);
+            var state = program == _programs.Get(shader, pass, material.Keywords, skinned) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
             if (item.Stencil.Enabled)
                 state = state with { Stencil = item.Stencil };
             if (!item.ColorWrite)
                 state = state with { ColorWrite = false };
             int start, count;
             if (item.Mesh is { } mesh)
-                (start, count) = _meshes.Bind(mesh, item.SubMesh);
+                (start, count) = _meshes.Bind(mesh, item.SubMesh, skinned);
             else if (item.List is { } list)
                 (start, count) = (0, _meshes.Bind(list));
             else
@@ -40,6 +41,8 @@ public sealed partial class GlDevice
                 return;
             Use(program, material, state);
             SetCommon(program, item, view);
+            if (item.Skin is { } skin)
+                SetPalette(program, skin);
             SetMaterialValues(program, material, item.MainTexture);
             if (item.ClipRect is { } clip)
                 SetClip(program, clip);
@@ -85,6 +88,19 @@ public sealed partial class GlDevice
             RenderStats.CountDraw(1);
         }
         UnbindOutsideFrame();
+    }
+
+    /// <summary>Points a skinned program at the renderer's matrices in the frame's palette (added at its first draw).</summary>
+    private void SetPalette(GlProgram program, SkinnedMeshRenderer skin)
+    {
+        var offset = _palette.Place(skin);
+        _gl.Uniform1(program.Location("u_PaletteBase"), offset);
+        _gl.Uniform1(program.Location("u_PaletteCount"), skin.BoneCount);
+        foreach (var u in program.Uniforms)
+        {
+            if (u.Name == "u_Palette")
+                _palette.Bind(u.Unit);
+        }
     }
 
     private Material? _blitMaterial;

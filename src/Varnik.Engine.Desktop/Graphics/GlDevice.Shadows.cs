@@ -72,24 +72,33 @@ public sealed partial class GlDevice
         _gl.Disable(EnableCap.StencilTest);
         _gl.ColorMask(false, false, false, false);
         _shadowMaterial ??= new Material(BuiltinShaders.ShadowName);
-        var program = _programs.For(_shadowMaterial.DrawShader, 0, []);
-        _gl.UseProgram(program.Id);
-        SetMatrix(program.Location("u_View"), shadowView);
-        SetMatrix(program.Location("u_Proj"), shadowProj);
-        var model = program.Location("u_Model");
+        var plain = _programs.For(_shadowMaterial.DrawShader, 0, []);
+        GlProgram? bent = null;
+        GlProgram? program = null;
         for (var i = 0; i < casters.Count; i++)
         {
             var caster = casters[i];
+            // Skinned casters take the bending variant, with the palette the view's draws read again.
+            var wanted = caster.Skin is null ? plain : bent ??= _programs.For(_shadowMaterial.DrawShader, 0, [], skinned: true);
+            if (!ReferenceEquals(wanted, program))
+            {
+                program = wanted;
+                _gl.UseProgram(program.Id);
+                SetMatrix(program.Location("u_View"), shadowView);
+                SetMatrix(program.Location("u_Proj"), shadowProj);
+            }
             int start, count;
             if (caster.Mesh is { } mesh)
-                (start, count) = _meshes.Bind(mesh, caster.SubMesh);
+                (start, count) = _meshes.Bind(mesh, caster.SubMesh, caster.Skin is not null);
             else if (caster.List is { } list)
                 (start, count) = (0, _meshes.Bind(list));
             else
                 continue;
             if (count == 0)
                 continue;
-            SetMatrix(model, caster.World);
+            SetMatrix(program.Location("u_Model"), caster.World);
+            if (caster.Skin is { } skin)
+                SetPalette(program, skin);
             _gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(start * 4));
             RenderStats.CountDraw(count / 3);
         }

@@ -17,6 +17,7 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     private readonly GlPrograms _programs;
     private readonly GlTextures _textures;
     private readonly GlMeshes _meshes;
+    private readonly GlPalette _palette;
     private readonly Func<(int Width, int Height)> _windowSize;
     private readonly RenderTexture _screen = new(Screen.Width, Screen.Height, 24) { Name = "screen" };
     private readonly uint _fbo;
@@ -32,6 +33,7 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         _programs = new GlPrograms(gl);
         _textures = new GlTextures(gl);
         _meshes = new GlMeshes(gl);
+        _palette = new GlPalette(gl);
         _fbo = gl.GenFramebuffer();
         _emptyVao = gl.GenVertexArray();
         _shadowFbo = gl.GenFramebuffer();
@@ -42,6 +44,9 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     public RenderTexture ScreenPicture => _screen;
 
     public bool Supports(Shader shader) => _programs.Supports(shader);
+
+    /// <summary>Skinned meshes are bent in the vertex programs, by the frame's bone palette.</summary>
+    public bool SkinsOnDevice => true;
 
     public void WarmUp(Shader shader, IReadOnlyCollection<string> keywords)
     {
@@ -59,6 +64,7 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         _screenDrawn = false;
         _inFrame = true;
         _meshes.Sweep();
+        _palette.BeginFrame();
     }
 
     /// <summary>Copies the shared picture to the window when a screen camera drew this frame.</summary>
@@ -121,6 +127,7 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     {
         _programs.Dispose();
         _meshes.Dispose();
+        _palette.Dispose();
         _gl.DeleteFramebuffer(_fbo);
         _gl.DeleteFramebuffer(_shadowFbo);
         _gl.DeleteVertexArray(_emptyVao);

@@ -7,7 +7,11 @@ using Shader = Varnik.Engine.Graphics.Shader;
 
 namespace Varnik.Engine.Desktop.Graphics;
 
-/// <summary>Vertex arrays of meshes (uploaded again when edited) and one streamed array for vertex lists.</summary>
+/// <summary>
+/// Vertex arrays of meshes (uploaded again when edited) and one streamed array for vertex lists. A
+/// mesh with bone weights also gets its bone slots and weights (attributes 5 and 6), uploaded with it,
+/// for the programs that bend it by a palette.
+/// </summary>
 internal sealed unsafe class GlMeshes(GL gl)
 {
     [StructLayout(LayoutKind.Sequential, Pack = 1)]
@@ -20,11 +24,20 @@ internal sealed unsafe class GlMeshes(GL gl)
         public Vector2 Uv2;
     }
 
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    private struct BoneVertex
+    {
+        public Vector4 Slots;
+        public Vector4 Weights;
+    }
+
+    private BoneVertex[] _boneScratch = [];
+
     internal sealed class Entry(GlMeshes owner)
     {
         /// <summary>The device that made it: arrays kept from another window's context are made again.</summary>
         public readonly GlMeshes Owner = owner;
-        public uint Vao, Vbo, Ebo;
+        public uint Vao, Vbo, Ebo, Bones;
         public int Version = -1;
         public int[] Starts = [];
         public int[] Counts = [];
@@ -34,8 +47,11 @@ internal sealed unsafe class GlMeshes(GL gl)
     private Vertex[] _scratch = new Vertex[256];
     private int[] _indexScratch = new int[256];
 
-    /// <summary>Binds the mesh's array; the index range of the sub-mesh in elements.</summary>
-    public (int Start, int Count) Bind(Mesh mesh, int subMesh)
+    /// <summary>
+    /// Binds the mesh's array; the index range of the sub-mesh in elements. A mesh to be bent gets its
+    /// bone slots and weights even when it has none: each vertex then carries no weight.
+    /// </summary>
+    public (int Start, int Count) Bind(Mesh mesh, int subMesh, bool skinned = false)
     {
         var entry = Own(mesh.DeviceData) ?? Create();
         mesh.DeviceData = entry;
@@ -48,6 +64,8 @@ internal sealed unsafe class GlMeshes(GL gl)
             gl.BindBuffer(BufferTargetARB.ArrayBuffer, entry.Vbo);
             fixed (Vertex* p = _scratch)
                 gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(count * sizeof(Vertex)), p, usage);
+            if (mesh.BoneWeightSpan.Length > 0 || skinned)
+                UploadBones(entry, mesh);
             // A posed skin is uploaded every frame it moves: the index scratch and the range arrays are reused.
             var indexCount = mesh.IndexCount;
             if (_indexScratch.Length < indexCount)
@@ -72,6 +90,8 @@ internal sealed unsafe class GlMeshes(GL gl)
                 gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)(indexCount * 4), p, usage);
             entry.Version = mesh.Version;
         }
+        else if (skinned && entry.Bones == 0)
+            UploadBones(entry, mesh);
         if (subMesh < 0 || subMesh >= entry.Starts.Length)
             return (0, 0);
         return (entry.Starts[subMesh], entry.Counts[subMesh]);
@@ -121,6 +141,37 @@ internal sealed unsafe class GlMeshes(GL gl)
             Free(_lists[i].Entry);
             _lists.RemoveAt(i);
         }
+    }
+
+    // Vertices past the weights get none, and follow the renderer as they do on the CPU.
+    private void UploadBones(Entry entry, Mesh mesh)
+    {
+        var count = mesh.VertexCount;
+        if (_boneScratch.Length < count)
+            _boneScratch = new BoneVertex[Math.Max(count, _boneScratch.Length * 2)];
+        var weights = mesh.BoneWeightSpan;
+        for (var i = 0; i < count; i++)
+        {
+            var w = i < weights.Length ? weights[i] : default;
+            _boneScratch[i] = new BoneVertex
+            {
+                Slots = new Vector4(w.Bone0, w.Bone1, w.Bone2, w.Bone3),
+                Weights = new Vector4(w.Weight0, w.Weight1, w.Weight2, w.Weight3),
+            };
+        }
+        if (entry.Bones == 0)
+        {
+            entry.Bones = gl.GenBuffer();
+            gl.BindBuffer(BufferTargetARB.ArrayBuffer, entry.Bones);
+            var stride = (uint)sizeof(BoneVertex);
+            gl.EnableVertexAttribArray(5);
+            gl.VertexAttribPointer(5, 4, VertexAttribPointerType.Float, false, stride, (void*)0);
+            gl.EnableVertexAttribArray(6);
+            gl.VertexAttribPointer(6, 4, VertexAttribPointerType.Float, false, stride, (void*)16);
+        }
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, entry.Bones);
+        fixed (BoneVertex* p = _boneScratch)
+            gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(count * sizeof(BoneVertex)), p, BufferUsageARB.StaticDraw);
     }
 
     private void FillFrom(Mesh mesh)
@@ -180,6 +231,8 @@ internal sealed unsafe class GlMeshes(GL gl)
         gl.DeleteVertexArray(entry.Vao);
         gl.DeleteBuffer(entry.Vbo);
         gl.DeleteBuffer(entry.Ebo);
+        if (entry.Bones != 0)
+            gl.DeleteBuffer(entry.Bones);
     }
 
     public void Dispose()

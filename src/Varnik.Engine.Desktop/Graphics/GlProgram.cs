@@ -83,7 +83,7 @@ internal sealed class GlProgram(uint id, GlProgram.Uniform[] uniforms)
                 name = name[..^3];
             var location = gl.GetUniformLocation(program, name);
             var samplerUnit = -1;
-            if (type is UniformType.Sampler2D or UniformType.Sampler3D)
+            if (type is UniformType.Sampler2D or UniformType.Sampler3D or UniformType.SamplerBuffer)
             {
                 samplerUnit = unit++;
                 gl.Uniform1(location, samplerUnit);

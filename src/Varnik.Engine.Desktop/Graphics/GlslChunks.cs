@@ -7,9 +7,79 @@ public static class GlslChunks
     public const string VertexInputs = """
         layout(location = 0) in vec3 a_Position;
         layout(location = 1) in vec3 a_Normal;
+
+        """ + ColourAndUvInputs;
+
+    private const string ColourAndUvInputs = """
         layout(location = 2) in vec4 a_Color;
         layout(location = 3) in vec2 a_Uv;
         layout(location = 4) in vec2 a_Uv2;
+
+        """;
+
+    /// <summary>
+    /// The inputs of a skinned vertex program: a_Position and a_Normal are the source's, bent by the
+    /// bone palette before the program's own main runs (<see cref="SkinnedMain"/>). Slots 5 and 6
+    /// hold each vertex's four bone slots and weights; the palette holds, from u_PaletteBase on, one
+    /// matrix a slot (u_PaletteCount of them) and then the renderer's own, three texels each: the
+    /// columns that give x, y and z.
+    /// </summary>
+    public const string SkinnedInputs = """
+        layout(location = 0) in vec3 a_SourcePosition;
+        layout(location = 1) in vec3 a_SourceNormal;
+
+        """ + ColourAndUvInputs + """
+        layout(location = 5) in vec4 a_BoneSlots;
+        layout(location = 6) in vec4 a_BoneWeights;
+        uniform samplerBuffer u_Palette;
+        uniform int u_PaletteBase;
+        uniform int u_PaletteCount;
+        vec3 a_Position;
+        vec3 a_Normal;
+        """;
+
+    /// <summary>
+    /// Bends the source by the weighted sum of its slots' matrices, as the CPU does: weights of 0 and
+    /// slots out of range add nothing, a total off 1 is scaled back, no weight at all follows the renderer.
+    /// </summary>
+    public const string SkinnedMain = """
+        // The three columns; a point as a row times them (v * m) is the bent point.
+        mat3x4 paletteAt(int i)
+        {
+            int t = (u_PaletteBase + i) * 3;
+            return mat3x4(texelFetch(u_Palette, t), texelFetch(u_Palette, t + 1), texelFetch(u_Palette, t + 2));
+        }
+
+        void addBone(inout mat3x4 sum, float slot, float weight)
+        {
+            int i = int(slot);
+            if (weight != 0.0 && i >= 0 && i < u_PaletteCount)
+                sum += paletteAt(i) * weight;
+        }
+
+        void main()
+        {
+            vec4 w = a_BoneWeights;
+            float total = w.x + w.y + w.z + w.w;
+            mat3x4 m;
+            if (total <= 1e-6 || u_PaletteCount == 0)
+                m = paletteAt(u_PaletteCount);
+            else
+            {
+                m = mat3x4(0.0);
+                addBone(m, a_BoneSlots.x, w.x);
+                addBone(m, a_BoneSlots.y, w.y);
+                addBone(m, a_BoneSlots.z, w.z);
+                addBone(m, a_BoneSlots.w, w.w);
+                if (abs(total - 1.0) > 1e-4)
+                    m *= 1.0 / total;
+            }
+            a_Position = vec4(a_SourcePosition, 1.0) * m;
+            vec3 n = vec4(a_SourceNormal, 0.0) * m;
+            float l = length(n);
+            a_Normal = l > 1e-5 ? n / l : vec3(0.0);
+            unskinned_main();
+        }
         """;
 
     public const string Uniforms = """

@@ -47,6 +47,12 @@ public readonly record struct DrawItem
     /// <summary>World-space bounds, for lights and shadows.</summary>
     public Bounds Bounds { get; init; }
 
+    /// <summary>
+    /// The renderer whose bone palette (<see cref="SkinnedMeshRenderer.DevicePalette"/>) bends the mesh,
+    /// the unposed source, on the device; null when the mesh is drawn as it stands.
+    /// </summary>
+    public SkinnedMeshRenderer? Skin { get; init; }
+
     /// <summary>Where it came from, when a renderer.</summary>
     public Renderer? Renderer { get; init; }
 

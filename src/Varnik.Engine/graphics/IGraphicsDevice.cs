@@ -9,6 +9,12 @@ public interface IGraphicsDevice
 {
     bool Supports(Shader shader);
 
+    /// <summary>
+    /// Whether the device bends skinned meshes itself, by a bone palette a frame
+    /// (<see cref="DrawItem.Skin"/>): then drawing poses no vertices on the CPU.
+    /// </summary>
+    bool SkinsOnDevice => false;
+
     /// <summary>Builds the variant ahead of use; may do nothing.</summary>
     void WarmUp(Shader shader, IReadOnlyCollection<string> keywords);
 

@@ -86,6 +86,7 @@ internal static partial class RenderPipeline
         s_bufferParts.Clear();
         renderer.CollectParts(s_bufferParts);
         renderer.PrepareDraw();
+        Bounds? bounds = null;
         foreach (var part in s_bufferParts)
         {
             if (part.Mesh is not null && part.SubMesh != d.SubMesh && s_bufferParts.Count > 1)
@@ -93,8 +94,10 @@ internal static partial class RenderPipeline
             var material = d.Material.Alive() ?? renderer.MaterialAt(part.MaterialSlot) ?? ErrorMaterial;
             device.Draw(new DrawItem
             {
-                Mesh = part.Mesh, SubMesh = part.SubMesh, List = part.List, World = part.World, Material = material, Pass = d.Pass,
-                Layer = renderer.SceneObject.Layer, Alpha = 1f, LightmapIndex = -1, Bounds = renderer.Bounds, Renderer = renderer,
+                Mesh = part.Mesh, SubMesh = part.SubMesh, List = part.List, World = part.World, Skin = part.Skin, Material = material, Pass = d.Pass,
+                Layer = renderer.SceneObject.Layer, Alpha = 1f, LightmapIndex = -1, Renderer = renderer,
+                // A mesh the device bends is not posed for its exact bounds: its loose ones do for the lights.
+                Bounds = bounds ??= part.Skin is null ? renderer.Bounds : renderer.CullingBounds,
             }, view);
         }
     }

@@ -79,6 +79,7 @@ internal static partial class RenderPipeline
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         var shadowDistance = QualitySettings.ShadowDistance;
+        var skinsOnDevice = SkinsOnDevice;
         var renderers = RenderWorld.Renderers;
         // By index: a renderer enabled by another's collection joins next frame, one disabled is skipped.
         for (var r = 0; r < renderers.Count; r++)
@@ -93,13 +94,16 @@ internal static partial class RenderPipeline
             // A skinned mesh is posed only once its loose bounds have passed, and for the view only:
             // out of view, the loose bounds decide and the pose waits until shadows are drawn.
             var bounds = renderer.CullingBounds;
-            if (!InViewOrCasts(renderer, bounds, frustum, eye, shadowDistance, out var nearView, out _))
+            if (!InViewOrCasts(renderer, bounds, frustum, eye, shadowDistance, out var nearView, out var castsLoosely))
             {
                 RenderStats.CountCulled();
                 continue;
             }
             bool inView, casts;
-            if (nearView)
+            // A mesh the device bends is not posed here: its loose bounds stand for its bounds.
+            if (nearView && skinsOnDevice && renderer is SkinnedMeshRenderer)
+                (inView, casts) = (true, castsLoosely);
+            else if (nearView)
             {
                 bounds = renderer.Bounds;
                 if (!InViewOrCasts(renderer, bounds, frustum, eye, shadowDistance, out inView, out casts))
@@ -121,7 +125,7 @@ internal static partial class RenderPipeline
                 var material = renderer.MaterialAt(part.MaterialSlot) ?? renderer.MaterialAt(0);
                 var item = new DrawItem
                 {
-                    Mesh = part.Mesh, SubMesh = part.SubMesh, List = part.List, World = part.World,
+                    Mesh = part.Mesh, SubMesh = part.SubMesh, List = part.List, World = part.World, Skin = part.Skin,
                     Material = material ?? ErrorMaterial, Pass = -1, Layer = renderer.SceneObject.Layer,
                     ReceiveShadows = renderer.ReceiveShadows, Alpha = 1f, Bounds = bounds, Renderer = renderer,
                     LightmapIndex = renderer.LightmapIndex, LightmapScaleOffset = renderer.LightmapScaleOffset,

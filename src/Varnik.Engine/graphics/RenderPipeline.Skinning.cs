@@ -17,6 +17,8 @@ internal static partial class RenderPipeline
     private static void PoseInView(Camera camera, in Frustum frustum, int mask)
     {
         s_posing.Clear();
+        if (SkinsOnDevice)
+            return;
         s_chains.Clear();
         s_chainsFilled = false;
         var meshes = 0;
@@ -49,6 +51,13 @@ internal static partial class RenderPipeline
             throw;
         }
     }
+
+    /// <summary>
+    /// Whether the device bends skinned meshes: then they are culled by their loose bounds and drawn
+    /// from their source meshes, and nothing poses them for drawing (bounds, baking and a host
+    /// without a device still do).
+    /// </summary>
+    internal static bool SkinsOnDevice => Graphics.Device?.SkinsOnDevice == true;
 
     /// <summary>Before the collection reads a skinned mesh posed across threads: waits until it is posed.</summary>
     private static void AwaitPose(Renderer renderer)

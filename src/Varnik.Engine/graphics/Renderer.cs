@@ -5,7 +5,11 @@ namespace Varnik.Engine.Graphics;
 public enum ShadowCasting { Off, On, ShadowsOnly }
 
 /// <summary>One piece a renderer draws: a mesh's sub-mesh or a vertex list, placed by a matrix, with a material slot.</summary>
-public readonly record struct RenderPart(Mesh? Mesh, int SubMesh, VertexList? List, Matrix4x4 World, int MaterialSlot);
+/// <summary>
+/// A piece to draw. With <see cref="Skin"/> the mesh is the unposed source, which the device bends by
+/// that renderer's bone palette as it draws.
+/// </summary>
+public readonly record struct RenderPart(Mesh? Mesh, int SubMesh, VertexList? List, Matrix4x4 World, int MaterialSlot, SkinnedMeshRenderer? Skin = null);
 
 /// <summary>
 /// Base of everything that draws in the world. Its material slots hold shared materials; reading

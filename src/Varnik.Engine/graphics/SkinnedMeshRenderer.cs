@@ -257,41 +257,80 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     protected internal override void CollectParts(List<RenderPart> into)
     {
-        if (Posed() is { } posed)
-            AddParts(posed, into);
+        if (RenderPipeline.SkinsOnDevice)
+        {
+            if (SharedMesh.Alive() is { } source)
+                AddParts(source, into, this);
+        }
+        else if (Posed() is { } posed)
+            AddParts(posed, into, null);
     }
 
-    private void AddParts(Mesh posed, List<RenderPart> into)
+    // Both are drawn without a placement of their own: the posed mesh stands in the world, and the palette puts the source there.
+    private void AddParts(Mesh mesh, List<RenderPart> into, SkinnedMeshRenderer? skin)
     {
-        var count = Math.Max(1, Math.Min(posed.SubMeshCount, MaterialCount));
+        var count = Math.Max(1, Math.Min(mesh.SubMeshCount, MaterialCount));
         for (var i = 0; i < count; i++)
-            into.Add(new RenderPart(posed, i, null, Matrix4x4.Identity, i));
+            into.Add(new RenderPart(mesh, i, null, Matrix4x4.Identity, i, skin));
     }
 
     // Out of view: the posed mesh as it stands, posed again only if the shadows are drawn.
     internal override void CollectCasterParts(List<RenderPart> into)
     {
-        if (_posed is null || SharedMesh.Alive() is not { } source || !ReferenceEquals(_posedSource, source) || _posedVersion != source.Version)
+        if (RenderPipeline.SkinsOnDevice || _posed is null || SharedMesh.Alive() is not { } source || !ReferenceEquals(_posedSource, source) || _posedVersion != source.Version)
         {
             CollectParts(into);
             return;
         }
-        AddParts(_posed, into);
+        AddParts(_posed, into, null);
     }
 
-    internal override void PrepareCaster() => Posed();
+    internal override void PrepareCaster()
+    {
+        if (!RenderPipeline.SkinsOnDevice)
+            Posed();
+    }
 
     // The normals of the pose last taken wait for a draw: culling and bounds need positions only.
     private bool _normalsPending;
 
     internal override void PrepareDraw()
     {
-        if (Posed() is not { } posed || !_normalsPending || SharedMesh.Alive() is not { } source)
+        if (RenderPipeline.SkinsOnDevice || Posed() is not { } posed || !_normalsPending || SharedMesh.Alive() is not { } source)
             return;
         _normalsPending = false;
         SkinNormals(source, _normals);
         posed.SetSkinned(_positions, _normals, posed.Bounds);
     }
+
+    private Matrix4x4[] _palette = [];
+    private int _paletteFrame = -1;
+
+    /// <summary>
+    /// This frame's matrices for a device that bends the mesh itself, taken once a frame: one a bone
+    /// slot (its bind pose, then the bone; the renderer's own for a slot without a bone), then the
+    /// renderer's own for vertices without weights. A vertex takes the weighted sum of its slots'
+    /// matrices, scaled back to a total weight of 1, as on the CPU.
+    /// </summary>
+    public ReadOnlySpan<Matrix4x4> DevicePalette()
+    {
+        if (SharedMesh.Alive() is not { } source)
+            return [];
+        if (_paletteFrame != RenderWorld.FrameCount || _palette.Length != _bones.Length + 1)
+        {
+            TakeBones();
+            TakeSkinMatrices(source, _boneWorld, _boneThere);
+            if (_palette.Length != _skin.Length + 1)
+                _palette = new Matrix4x4[_skin.Length + 1];
+            _skin.CopyTo(_palette, 0);
+            _palette[^1] = _own;
+            _paletteFrame = RenderWorld.FrameCount;
+        }
+        return _palette;
+    }
+
+    /// <summary>Which frame's palette the device holds for this renderer, and where; the device's own bookkeeping.</summary>
+    internal (int Frame, int Offset) DevicePaletteSlot { get; set; } = (-1, 0);
 
     /// <summary>
     /// The mesh in world space as posed this frame, skinned at most once a frame, and only again

@@ -73,14 +73,7 @@ public abstract class EffectScene : IDisposable
     protected static Color32 At(Color32[] pixels, int x, int y) => pixels[y * Width + x];
 
     /// <summary>Pixels whose channels differ by more than the tolerance.</summary>
-    protected static int Differing(Color32[] a, Color32[] b, int tolerance = 12)
-    {
-        var n = 0;
-        for (var i = 0; i < a.Length; i++)
-            if (Math.Abs(a[i].R - b[i].R) > tolerance || Math.Abs(a[i].G - b[i].G) > tolerance || Math.Abs(a[i].B - b[i].B) > tolerance)
-                n++;
-        return n;
-    }
+    protected static int Differing(Color32[] a, Color32[] b, int tolerance = 12) => Screenshots.Differing(a, b, tolerance);
 
     /// <summary>Brightest minus darkest red along a row between two columns.</summary>
     protected static int Contrast(Color32[] pixels, int y, int x0, int x1)

@@ -157,6 +157,91 @@ public sealed class SkinnedMeshTests : GraphicsTest
     }
 
     [Fact]
+    public void A_device_that_skins_gets_the_source_and_this_frame_s_palette_and_nothing_is_posed_for_it()
+    {
+        using var attached = Varnik.Engine.Graphics.Graphics.Attach(Host, new SkinningDevice());
+        var (renderer, _, b) = Rig();
+        renderer.SharedMaterial = new Material(BuiltinShaders.LitName);
+        QualitySettings.ShadowDistance = 40f;
+        var source = renderer.SharedMesh!;
+        var camera = MakeCamera(new Vector3(10f, 1f, -10f), Quaternion.Identity);
+        var seen = Assert.Single(camera.CollectDrawList().Opaque, i => i.Renderer == renderer);
+        Assert.Same(source, seen.Mesh);
+        Assert.Same(renderer, seen.Skin);
+        Assert.Equal(Matrix4x4.Identity, seen.World);
+
+        // Out of view the caster is the source too, and the palette of the frame follows the moved bone.
+        RenderWorld.FrameCount++;
+        b.LocalPosition = new Vector3(2f, 4f, 0f);
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var list = camera.CollectDrawList();
+        var caster = Assert.Single(list.Casters, i => i.Renderer == renderer);
+        Assert.Same(source, caster.Mesh);
+        caster.Renderer!.PrepareCaster();
+        var palette = renderer.DevicePalette();
+        Assert.Equal(3, palette.Length);
+        Assert.Equal(new Vector3(12f, 5f, 0f), Vector3.Transform(source.Vertices[1], palette[1]));
+        Assert.Equal(renderer.Transform.LocalToWorldMatrix, palette[2]);
+        Assert.Equal(new Vector3(2f, 1f, 0f), source.Vertices[1]);
+        // Bounds still pose on the CPU, for whoever asks.
+        Assert.Equal(5f, renderer.Bounds.Max.Y, 3);
+    }
+
+    /// <summary>A device that draws nothing and says it bends skinned meshes itself.</summary>
+    private sealed class SkinningDevice : IGraphicsDevice
+    {
+        public bool SkinsOnDevice => true;
+
+        public bool Supports(Shader shader) => true;
+
+        public void WarmUp(Shader shader, IReadOnlyCollection<string> keywords)
+        {
+        }
+
+        public void Release(Texture texture)
+        {
+        }
+
+        public void Release(Mesh mesh)
+        {
+        }
+
+        public void BeginFrame()
+        {
+        }
+
+        public void EndFrame()
+        {
+        }
+
+        public void SetTarget(RenderTexture? colour, RenderTexture? depthFrom, Rect viewport)
+        {
+        }
+
+        public void Clear(bool depth, bool colour, Color color)
+        {
+        }
+
+        public void Draw(in DrawItem item, in ViewState view)
+        {
+        }
+
+        public void DrawSky(Material sky, in ViewState view)
+        {
+        }
+
+        public void Blit(Texture? source, RenderTexture? destination, Rect viewport, Material? material, int pass)
+        {
+        }
+
+        public void RenderShadows(Light? sun, IReadOnlyList<DrawItem> casters, in ViewState view, float distance)
+        {
+        }
+
+        public bool ReadPixels(RenderTexture? source, int x, int y, int width, int height, Color32[] into) => false;
+    }
+
+    [Fact]
     public void Normals_are_turned_with_their_bones_once_the_pose_is_drawn()
     {
         var (renderer, a, _) = Rig();

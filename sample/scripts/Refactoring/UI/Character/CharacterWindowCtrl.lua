@@ -29,8 +29,9 @@ function Window:OnClose()
   Studios():UnloadAvatarStudio(self.Controller.UIName)
 end
 
+-- Opened as the full window over the hidden main window: hiding it brings the main window back.
 function Window:Close()
-  VarnikGame.UIManager.Instance:CloseWindow(true, self.Controller.UIName, 0, true)
+  VarnikGame.UIManager.Instance:Hide(self.Controller.UIName)
 end
 
 return Window

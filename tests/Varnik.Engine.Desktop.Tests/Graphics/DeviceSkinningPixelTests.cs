@@ -1,0 +1,79 @@
+using System.Numerics;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Engine.Desktop.Tests.Graphics;
+
+/// <summary>
+/// The device bends skinned meshes itself; what it draws, shadows included, matches the CPU's pose of
+/// the same mesh (<see cref="SkinnedMeshRenderer.BakeMesh"/>) drawn as a plain mesh.
+/// </summary>
+public sealed class DeviceSkinningPixelTests : GlSceneTest
+{
+    [Fact]
+    public void A_bent_column_with_odd_weights_and_its_shadow_look_as_the_cpu_poses_them()
+    {
+        Assert.True(Varnik.Engine.Graphics.Graphics.Device?.SkinsOnDevice == true);
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        sun.Transform.Rotation = Quat.Euler(50f, 30f, 0f);
+        sun.Shadows = LightShadows.Hard;
+        QualitySettings.ShadowDistance = 20f;
+        RenderSettings.AmbientLight = new Color(0.25f, 0.25f, 0.25f);
+        MakeMesh(MeshShapes.Plane(20f), new Material(BuiltinShaders.LitName) { Color = new Color(0.7f, 0.7f, 0.7f) }, Vector3.Zero, "ground")
+            .ShadowCasting = ShadowCasting.Off;
+        MakeCamera(new Vector3(0f, 2f, -4.5f), Quat.Euler(15f, 0f, 0f));
+        var column = ShowcaseScene.SkinnedColumn(Vector3.Zero);
+        var bones = column.Bones;
+        // A third slot without a bone, and vertices whose weights add up off one, lean on it, carry none
+        // or name a slot past the bones: each goes where the CPU puts it.
+        column.Bones = [bones[0], bones[1], null];
+        var mesh = column.SharedMesh!;
+        mesh.BindPoses = [.. mesh.BindPoses, Matrix4x4.Identity];
+        var weights = mesh.BoneWeights;
+        for (var i = 0; i < weights.Length; i += 5)
+            weights[i] = (i / 5 % 4) switch
+            {
+                0 => new BoneWeight(0, 0.3f, 1, 0.2f),
+                1 => new BoneWeight(1, 0.6f, 2, 0.4f),
+                2 => default,
+                _ => new BoneWeight(0, 0.7f, 7, 0.3f),
+            };
+        mesh.BoneWeights = weights;
+        column.Transform.Rotation = Quat.Euler(0f, 25f, 0f);
+        bones[0]!.LocalRotation = Quat.Euler(10f, 0f, 0f);
+        // A mesh without weights on a skinned renderer follows the renderer.
+        var block = new SceneObject("block").AddComponent<SkinnedMeshRenderer>();
+        block.Transform.SetPose(new Vector3(-1.6f, 0.5f, 0.5f), Quat.Euler(0f, 30f, 0f));
+        block.SharedMesh = MeshShapes.Cube();
+        block.Bones = [bones[1]];
+        block.SharedMaterial = column.SharedMaterial;
+        SkinnedMeshRenderer[] skinned = [column, block];
+
+        var bent = Frame();
+        var copies = skinned.Select(s =>
+        {
+            var baked = new Mesh("baked");
+            s.BakeMesh(baked);
+            var copy = MakeMesh(baked, s.SharedMaterial, s.Transform.Position, "baked copy");
+            copy.Transform.Rotation = s.Transform.Rotation;
+            return copy;
+        }).ToArray();
+        Show(skinned, false);
+        var posed = Frame();
+        Show(skinned, true);
+        Show(copies, false);
+        var again = Frame();
+        Show(skinned, false);
+        var none = Frame();
+
+        Assert.True(Screenshots.Differing(bent, none, 24) > 2000, $"the column covers {Screenshots.Differing(bent, none, 24)} pixels");
+        // Rounding may move an edge pixel on another GL; a weight scaled back wrongly moves about a hundred.
+        Assert.True(Screenshots.Differing(bent, posed, 8) <= 10, $"{Screenshots.Differing(bent, posed, 8)} pixels differ from the CPU's pose");
+        Assert.True(Screenshots.Differing(bent, again, 0) == 0, "a second frame of the same pose draws differently");
+    }
+
+    private static void Show(IEnumerable<Renderer> renderers, bool on)
+    {
+        foreach (var r in renderers)
+            r.Enabled = on;
+    }
+}

@@ -1,0 +1,131 @@
+using MMO.Render;
+using TZK.Manager;
+using Varnik.Engine;
+using Varnik.Engine.Desktop;
+using Varnik.Engine.Hosting;
+using Varnik.Engine.UI;
+using VarnikGame;
+using EngineGraphics = Varnik.Engine.Graphics.Graphics;
+using TimelineState = Varnik.Engine.Timeline.CutsceneState;
+
+namespace Varnik.Sample.Tests;
+
+/// <summary>
+/// The sample's road in a window (./test gives it a virtual screen with software GL) on a stepped
+/// clock, with the picture of each scene held against its reference (<see cref="ScenePictures"/>):
+/// the login window, the role window, the fields, the fields under every screen effect at once, the
+/// hero's window, the welcome cutscene and a fight with its plates and numbers. A scene that moves
+/// on the server's time (the brutes) gets a larger share of differing pixels than a still one.
+/// Refresh the pictures with VARNIK_REFRESH_PICTURES=1 after a change that is meant to show.
+/// </summary>
+public sealed class ScenePictureTests : BootedSample
+{
+    private const int Width = 640;
+    private const int Height = 360;
+
+    private readonly ScenePictures pictures = new();
+
+    protected override Func<float, Host>? OpenHost => step =>
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: ./test runs it under xvfb-run");
+        // A data folder of the test's own, as the headless host makes one; gone with the test's folder.
+        AppPaths.PersistentDataPath = Path.Combine(folder, "data");
+        return DesktopHost.Open("Varnik", Width, Height, steppedFrameSeconds: step);
+    };
+
+    public override async Task DisposeAsync()
+    {
+        await base.DisposeAsync();
+        AppPaths.PersistentDataPath = null!;
+    }
+
+    private void Shoot(string name, double share, int settle = 30)
+    {
+        RunFrames(settle);
+        pictures.Check(name, EngineGraphics.ReadPixels(null, 0, 0, Width, Height), Width, Height, share);
+    }
+
+    [Fact]
+    public async Task The_road_s_scenes_look_as_their_pictures()
+    {
+        sample.Patience = TimeSpan.FromSeconds(60);
+        try
+        {
+            await StartClient();
+        }
+        catch (TimeoutException e)
+        {
+            Assert.Fail(e.Message + "\n" + Log());
+        }
+        Assert.True(RunUntil(HeadlessSample.AtLogin, 60), Log());
+        Shoot("login", 0.01);
+
+        Click("NameInput");
+        Input.State.ReportText("Aldric");
+        RunFrames(2);
+        Click("LoginButton");
+        Assert.True(RunUntil(() => Scenes.Active.Name == "Roles" && LevelManager.Instance!.Stage == LoadStage.NONE && !TZK.Loading.isLoading
+            && UIManager.Instance!.IsOpen("SelectRoleWindow")), Log());
+        Shoot("roles", 0.01, settle: 60);
+        Click("EnterButton");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(1001) && EntityManager.Instance!.FindActor(GameServer.GameSession.NpcId) is not null
+            && UIManager.Instance!.IsMainShow()), Log());
+        Shoot("fields", 0.005, settle: 90);
+
+        // Every screen effect on the player's camera at once, so that a shader that fails shows.
+        var camera = CameraManager.Instance!.PlayerCamera!.Camera!.SceneObject;
+        var uber = camera.AddComponent<MobileUberPP>();
+        uber.SetBloomParam(1f, 0.5f, Color.White);
+        uber.SetColorAdjustment(0.1f, 0f, -0.1f, 0.1f);
+        uber.SetDOFEnabled(true);
+        var filter = camera.AddComponent<ColorFilter>();
+        filter.filterchoice = ColorFilter.filters.BlackAndWhite_Orange;
+        filter.FadeFX = 0.5f;
+        // The blood pulses with the game's time, which differs from run to run by the frames the loads took.
+        var blood = camera.AddComponent<BloodScreen>();
+        blood.Frequency = 0f;
+        Component[] effects =
+        [
+            uber, filter, blood, camera.AddComponent<PostDistort>(), camera.AddComponent<ScreenFx_Distortion>(),
+            camera.AddComponent<ScreenFx_Distortion_ShockWave>(), camera.AddComponent<ScreenFx_Distortion_Water_Drop>(),
+        ];
+        Shoot("effects", 0.005, settle: 6);
+        foreach (var effect in effects)
+            EngineObject.Destroy(effect);
+
+        // The hero's window, with the studio's portrait of the hero.
+        Press(Key.C);
+        Assert.True(RunUntil(() => UIManager.Instance!.IsOpen("CharacterWindow") && Said("the avatar studio films the hero")), Log());
+        var actor = TeleStudioManager.Instance!.QueryAvatarStudio("CharacterWindow")!.GetActor()!;
+        Assert.True(RunUntil(() => actor.AppXXCom?.GetNode(actor.AppXXCom.RootIdentity) is { } look && look.IsAllLoadComplete()), Log());
+        Shoot("hero", 0.005, settle: 30);
+        LuaEventsRegister.lastCallClickTime = 0;
+        Click("CloseButton");
+        Assert.True(RunUntil(() => !UIManager.Instance!.IsOpen("CharacterWindow")), Log());
+        Shoot("closed", 0.005, settle: 30);
+
+        // The welcome cutscene, a second in.
+        var movies = CutSceneManager.Instance!;
+        Press(Key.M);
+        Assert.True(RunUntil(() => movies.CurCutscene?.cutscene?.State == TimelineState.Playing), Log());
+        Shoot("cutscene", 0.01, settle: 30);
+        Press(Key.Escape);
+        Assert.True(RunUntil(() => movies.CurGameMovieState == CutSceneManager.GameMovieState.None), Log());
+
+        // A fight: the hero walks up to a brute, which notices it; skill 1 strikes until numbers float.
+        var entities = EntityManager.Instance!;
+        var brute = server.World.Npcs.First(n => n.Hostile && n.Level == GameServer.GameWorld.Fields);
+        entities.MainRole!.MoveTo(LevelManager.Instance!.InterpreterFrom(brute.X - 60, brute.Y, true, out _), false, true);
+        Assert.True(RunUntil(() => entities.FindActor(brute.Uid) is { } a && a.EntityProxy()?.Showed == true), Log());
+        Assert.True(RunUntil(() => brute.Target is not null), Log());
+        Assert.True(RunUntil(() =>
+        {
+            Input.State.ReportKey(Key.Alpha1, !Input.GetKey(Key.Alpha1));
+            return SceneObject.FindComponents<HudText>().Count > 0;
+        }, 40), Log());
+        Input.State.ReportKey(Key.Alpha1, false);
+        Shoot("fight", 0.35, settle: 8);
+        pictures.AssertAllMatched();
+        AssertNoErrors();
+    }
+}
