@@ -86,4 +86,19 @@ public class HostileAppearTests : RegistryTest
         Assert.Null(Registry.FindProxy(Id));
         Assert.True(view is null || view.Recycled);
     }
+
+    [Fact]
+    public void Clearing_all_drops_takes_those_whose_identifier_names_another_kind_too()
+    {
+        Registry.HandleRawDropItemAppear(0, 1, 1, Id, 1, 900, true, true, 0);
+        Registry.HandleRawDropItemAppear(0, 1, 1, 0x50000001u, 1, 900, true, true, 0);
+        var view = Registry.FindProxy(Id)!;
+        Registry.ClearAllDropItems();
+        Assert.Null(Registry.FindDropItem(Id));
+        Assert.Null(Registry.FindDropItem(0x50000001u));
+        Assert.Empty(Registry.PickList);
+        Assert.Null(Registry.FindProxy(Id));
+        Assert.True(view.Recycled);
+        Assert.Equal(0, Registry.GetDropItemCount());
+    }
 }
