@@ -34,6 +34,21 @@ public sealed class OtherJournalCommand : JournalCommand
 {
 }
 
+/// <summary>A command whose update reaches back into its owner's queue, as a death or a freeze met during the update does.</summary>
+public sealed class ReachingCommand : JournalCommand
+{
+    public Action? During;
+
+    public override bool IsFinishedOnUpdate(VarnikGame.Entity.Entity entity)
+    {
+        var done = base.IsFinishedOnUpdate(entity);
+        var during = During;
+        During = null;
+        during?.Invoke();
+        return done;
+    }
+}
+
 public sealed class JournalSoftCommand : SoftSkillCommand
 {
     public List<string>? Journal;
@@ -108,6 +123,29 @@ public class CommandQueueTests : IDisposable
         Assert.True(Queue.UpdateCommand(owner));
         Assert.Equal(["b start", "b update", "b finish False", "b gone", "c start", "c update", "c finish False", "c gone"], journal);
         Assert.True(Queue.IsIdle());
+    }
+
+    [Theory]
+    [InlineData(false, "a start|a update|a finish True|a gone")]
+    [InlineData(true, "a start|a update|a finish True|a gone|b start|b update")]
+    public void A_command_that_stops_its_own_queue_while_it_updates_ends_once_and_spares_its_successor(bool pushAfter, string expected)
+    {
+        var a = JournalCommand.Make<ReachingCommand>(journal, "a", blocking: true, updates: 1);
+        a.During = () =>
+        {
+            Queue.StopAllCommands(owner, true);
+            if (!pushAfter)
+                return;
+            // The pool hands the stopped command's object straight back out.
+            var b = JournalCommand.Make<ReachingCommand>(journal, "b", blocking: true);
+            Assert.Same(a, b);
+            Queue.PushCommand(b);
+        };
+        Queue.PushCommand(a);
+        Queue.UpdateCommand(owner);
+        Assert.Equal(expected, string.Join("|", journal));
+        Assert.Equal(pushAfter, !Queue.IsIdle());
+        Assert.Equal(pushAfter, Queue.ActiveCommand is not null && !Queue.ActiveCommand.Discarded);
     }
 
     [Fact]

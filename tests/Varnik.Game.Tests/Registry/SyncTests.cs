@@ -69,6 +69,20 @@ public class SyncTests : RegistryTest
     }
 
     [Fact]
+    public void A_transforming_actor_keeps_its_soul_state()
+    {
+        var npc = Registry.Put<Npc>(Kind(1, 1), Vector3.Zero);
+        Registry.UpdateSoulState(npc.UID, true);
+        Assert.True(npc.IsSoul);
+        npc.OnEnterCaptureTransform(new TzkStaticDataAuraEle(), false);
+        Registry.UpdateSoulState(npc.UID, false);
+        Assert.True(npc.IsSoul);
+        Registry.UpdateSoulEyeState(npc.UID, true);
+        Assert.True(npc.IsSoulOrSoulEye());
+        Registry.UpdateSoulState(Kind(1, 9), true);
+    }
+
+    [Fact]
     public void Events_for_unknown_uids_are_ignored_and_state_events_reach_the_actor()
     {
         Registry.HandleCharMove(Kind(1, 9), 0, 0, 5, 5, 25);

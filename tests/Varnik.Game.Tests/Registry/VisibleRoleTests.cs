@@ -160,6 +160,36 @@ public class VisibleRoleTests : RegistryTest
         Assert.Equal((1, 1), (a.Warmed, b.Warmed));
     }
 
+    [Fact]
+    public void The_effect_switches_hide_and_show_each_side_with_its_pets_only()
+    {
+        Registry.BeginGameData = new SyncBeginData { role_id = Kind(0, 1) };
+        var main = Registry.MainRole!;
+        var mainView = new Varnik.Engine.SceneObject("main").AddComponent<ActorProxy>();
+        main.Proxy = mainView;
+        var other = PutRole(2);
+        var mine = Registry.Put<Pet>(Kind(2, 1), Vector3.Zero);
+        var theirs = Registry.Put<Pet>(Kind(2, 2), Vector3.Zero);
+        Registry.AddRoleHasPets(main.UID, mine.UID);
+        Registry.AddRoleHasPets(other.UID, theirs.UID);
+        var effects = new Actor[] { main, mine, other, theirs }.Select(a =>
+        {
+            var fx = new BaseEffect { sceneObject = new Varnik.Engine.SceneObject("fx " + a.UID) };
+            a.Proxy!.AddLoadedEffect(a, fx);
+            return fx;
+        }).ToArray();
+        string Lit() => string.Concat(effects.Select(e => e.sceneObject!.ActiveSelf ? "1" : "0"));
+
+        Registry.RefreshRolesEffect(true);
+        Assert.Equal("1100", Lit());
+        Registry.RefreshMainRoleEffect(true);
+        Assert.Equal("0000", Lit());
+        Registry.RefreshRolesEffect(false);
+        Assert.Equal("0011", Lit());
+        Registry.RefreshMainRoleEffect(false);
+        Assert.Equal("1111", Lit());
+    }
+
     public sealed class WarmingNpc : Npc
     {
         public int Warmed;

@@ -22,6 +22,8 @@ public partial class EntityManager
         var id = data.char_id;
         if (!characters.TryGetValue(id, out var actor))
         {
+            if (HeldElsewhere(id, characters))
+                return;
             var spawned = SpawnActorOfKind(id);
             if (spawned is null)
                 return;
@@ -42,6 +44,19 @@ public partial class EntityManager
                 actor.CacheCom.CacheStop(data.x, data.y, data.face_direction, 0, actor);
         }
         CreateProxy(actor);
+    }
+
+    /// <summary>
+    /// Whether another kind's map already holds the identifier. Views are kept by identifier, so a
+    /// second entity under it would share the first one's view and its disappear would park it.
+    /// </summary>
+    private bool HeldElsewhere(uint id, System.Collections.IDictionary own)
+    {
+        var held = (own != characters && characters.ContainsKey(id)) || (own != doodads && doodads.ContainsKey(id))
+            || (own != missiles && missiles.ContainsKey(id)) || (own != dropItems && dropItems.ContainsKey(id));
+        if (held)
+            LogMgr.LogWarningFormat("appear refused: {0} is held by another entity", id);
+        return held;
     }
 
     private Entity.Actor? SpawnActorOfKind(uint id)
@@ -82,6 +97,8 @@ public partial class EntityManager
     {
         if (!doodads.TryGetValue(data.doodad_id, out var doodad))
         {
+            if (HeldElsewhere(data.doodad_id, doodads))
+                return;
             doodad = SpawnEntity<Entity.Doodad>();
             doodad.AppearData = data;
             doodads[data.doodad_id] = doodad;
@@ -103,6 +120,8 @@ public partial class EntityManager
     {
         if (!missiles.TryGetValue(data.missile_id, out var missile))
         {
+            if (HeldElsewhere(data.missile_id, missiles))
+                return;
             missile = SpawnEntity<Entity.Missile>();
             missile.AppearData = data;
             missiles[data.missile_id] = missile;
@@ -132,6 +151,8 @@ public partial class EntityManager
         }
         else
         {
+            if (HeldElsewhere(data.dropId, dropItems))
+                return;
             drop = SpawnEntity<Entity.DropItem>();
             drop.SetData(data);
             dropItems[data.dropId] = drop;

@@ -97,20 +97,32 @@ public partial class EntityManager
             LogMgr.LogErrorFormat("drop {0} disappear: no main role", drop_id);
             return;
         }
+        var target = mainRole.UID;
+        LoggingErrors(() => HandleDropItemDisappear(drop_id, disappear_type, target));
+    }
+
+    /// <summary>
+    /// Every registered drop disappears. Each goes straight to the drop disappear: a drop id from
+    /// the server that does not carry the drop kind would otherwise be dispatched elsewhere and
+    /// stay behind into the next level.
+    /// </summary>
+    public void ClearAllDropItems()
+    {
+        foreach (var id in dropItems.Keys.ToList())
+            LoggingErrors(() => HandleDropItemDisappear(id, 0, 0));
+    }
+
+    // A disappear that fails is logged with its message; nothing goes back to the script.
+    private static void LoggingErrors(Action step)
+    {
         try
         {
-            HandleDropItemDisappear(drop_id, disappear_type, mainRole.UID);
+            step();
         }
         catch (Exception e)
         {
             LogMgr.LogError(e.Message);
         }
-    }
-
-    public void ClearAllDropItems()
-    {
-        foreach (var id in dropItems.Keys.ToList())
-            HandleEntityDisappear(id, 0, 0);
     }
 
     /// <summary>A captured character vanishes; it stays registered until the server's disappear.</summary>

@@ -29,16 +29,14 @@ public partial class EntityManager
             return;
         }
         role.DetailData = data;
-        // The main role has no view between the begin-game record and its appear.
-        if (role.Proxy is not { } view)
-            return;
-        if (view.Showed)
-            role.ForceRefreshAppearance(false);
-        else
-            view.Show();
+        ShowOrRefresh(role);
     }
 
-    // A view already shown takes the new record's look; one not yet shown shows with it.
+    // A view already shown takes the new record's look; one not yet shown shows with it. NPCs and
+    // pets refresh too, not only roles: a record may bring another template under the same uid
+    // (the skill showcase shows one NPC after another under one subject uid), and a shown view
+    // would keep the old look. The main role has no view between the begin-game record and its
+    // appear: the record is only stored.
     private static void ShowOrRefresh(Entity.Actor actor)
     {
         if (actor.Proxy is not { } view)

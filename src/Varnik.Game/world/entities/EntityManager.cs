@@ -57,6 +57,8 @@ public partial class EntityManager : TzkSingleton<EntityManager>, IModule, IGame
                 }
                 return;
             }
+            if (HeldElsewhere(value.role_id, characters))
+                return;
             var role = SpawnEntity<Entity.MainRole>();
             mainRole = role;
             role.UID = value.role_id;

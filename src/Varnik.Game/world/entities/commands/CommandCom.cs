@@ -94,13 +94,17 @@ public partial class CommandCom : EntityCom
                     next.OnStart(actor);
                 }
             }
-            if (activeCommand is null)
+            if (activeCommand is not { } running)
                 break;
-            if (activeCommand.Discarded)
+            if (running.Discarded)
                 continue;
-            if (!activeCommand.IsFinishedOnUpdate(actor))
+            if (!running.IsFinishedOnUpdate(actor))
                 break;
-            activeCommand.Discarded = true;
+            // The update may have stopped the queue itself (a death or a freeze met on the way):
+            // the command has then ended and gone back to its pool, and its object may already be
+            // queued again as a new command, which must not end with it.
+            if (ReferenceEquals(activeCommand, running))
+                running.Discarded = true;
         }
         UpdateInstant(actor);
         return stopped;

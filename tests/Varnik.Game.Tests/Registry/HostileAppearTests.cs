@@ -1,0 +1,104 @@
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Registry;
+
+/// <summary>Appears from a server that names one identifier for two entities.</summary>
+public class HostileAppearTests : RegistryTest
+{
+    public static TheoryData<string, string> Claims => new()
+    {
+        { "drop", "npc" },
+        { "doodad", "npc" },
+        { "missile", "drop" },
+        { "npc", "doodad" },
+        { "main", "doodad" },
+        { "doodad", "main" },
+    };
+
+    private const uint Id = 0x10000009u;
+
+    private void Appear(string kind)
+    {
+        switch (kind)
+        {
+            case "npc":
+                Registry.HandleCharAppearRawData(Id, 1, 1, 0, 0, 0, 10, 10, 0, 0, false, 0, 0, 0);
+                break;
+            case "main":
+                Registry.BeginGameData = new SyncBeginData { role_id = Id };
+                break;
+            case "drop":
+                Registry.HandleRawDropItemAppear(0, 1, 1, Id, 1, 900, false, true, 0);
+                break;
+            case "doodad":
+                Registry.HandleDoodadRawAppear(Id, 1, 1, 1, 0, 0);
+                break;
+            case "missile":
+                Registry.HandleMissleRawAppear(Id, 0, 1, 1, 1, 16, 0, 2, 2);
+                break;
+        }
+    }
+
+    private VarnikGame.Entity.Entity? Holder(string kind) => kind switch
+    {
+        "npc" or "main" => Registry.FindActor(Id),
+        "drop" => Registry.FindDropItem(Id),
+        "doodad" => Registry.FindDoodad(Id),
+        _ => Registry.FindMissile(Id),
+    };
+
+    private void Disappear(string kind)
+    {
+        switch (kind)
+        {
+            case "drop": Registry.HandleDropItemDisappear(Id, 0, 0); break;
+            case "doodad": Registry.HandleDoodadDisappear(Id, 0); break;
+            case "missile": Registry.HandleMissileDisappear(Id, 0); break;
+            default: Registry.HandleCharDisappear(Id, 0); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Claims))]
+    public void An_identifier_held_by_one_kind_is_refused_to_another_so_the_views_stay_apart(string first, string second)
+    {
+        Log.Expect("appear refused");
+        Appear(first);
+        var holder = Holder(first)!;
+        Appear(second);
+        Assert.True(Log.Contains(LogLevel.Warning, "appear refused"));
+        Assert.Null(Holder(second));
+
+        // The second one's disappear leaves the first with its view, free of the parking pool.
+        Disappear(second);
+        Assert.Same(holder, Holder(first));
+        var view = Registry.FindProxy(Id);
+        if (first != "main")
+        {
+            Assert.NotNull(view);
+            Assert.False(view!.Recycled);
+        }
+
+        // Its own disappear takes it and its view away, and nothing is left under the identifier.
+        Disappear(first);
+        Assert.Null(Holder(first));
+        Assert.Null(Registry.FindProxy(Id));
+        Assert.True(view is null || view.Recycled);
+    }
+
+    [Fact]
+    public void Clearing_all_drops_takes_those_whose_identifier_names_another_kind_too()
+    {
+        Registry.HandleRawDropItemAppear(0, 1, 1, Id, 1, 900, true, true, 0);
+        Registry.HandleRawDropItemAppear(0, 1, 1, 0x50000001u, 1, 900, true, true, 0);
+        var view = Registry.FindProxy(Id)!;
+        Registry.ClearAllDropItems();
+        Assert.Null(Registry.FindDropItem(Id));
+        Assert.Null(Registry.FindDropItem(0x50000001u));
+        Assert.Empty(Registry.PickList);
+        Assert.Null(Registry.FindProxy(Id));
+        Assert.True(view.Recycled);
+        Assert.Equal(0, Registry.GetDropItemCount());
+    }
+}
