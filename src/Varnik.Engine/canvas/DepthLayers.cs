@@ -9,7 +9,9 @@ namespace Varnik.Engine.UI;
 /// that share its state; a barrier sits above everything before it and starts afresh. Rectangles
 /// overlap when they share area (touching edges do not). Earlier items are kept in square bins, so
 /// an item meets only its neighbours, not every item before it. Bins are hashed into a fixed table
-/// of chains: two bins sharing a chain only add candidates, each still tested exactly.
+/// of chains: two bins sharing a chain only add candidates, each still tested exactly. A chain
+/// keeps its items deepest first, so a search stops where nothing further could lift the item:
+/// where plates pile up, an item meets the top of the pile, not all of it.
 /// </summary>
 internal sealed class DepthLayers
 {
@@ -20,10 +22,11 @@ internal sealed class DepthLayers
     private const int Chains = 1024;
 
     private readonly List<(Vector2 Min, Vector2 Max, int Key, int Depth)> _placed = new();
-    // A chain's first link, valid while its stamp is the segment's; links name an item and the next link.
+    // A chain's first link, valid while its stamp is the segment's; links name an item, its level
+    // and the next link, deepest first.
     private readonly int[] _chainHead = new int[Chains];
     private readonly int[] _chainStamp = new int[Chains];
-    private int[] _linkItem = new int[64], _linkNext = new int[64];
+    private int[] _linkItem = new int[64], _linkNext = new int[64], _linkDepth = new int[64];
     private int _links;
     private int _segment;
     private readonly List<int> _wide = new();
@@ -79,6 +82,9 @@ internal sealed class DepthLayers
                                 continue;
                             for (var link = _chainHead[chain]; link >= 0; link = _linkNext[link])
                             {
+                                // Nothing from here on sits high enough to lift the item: the rest of the chain is passed.
+                                if (_linkDepth[link] < depth)
+                                    break;
                                 var j = _linkItem[link];
                                 if (_seen[j] == stamp)
                                     continue;
@@ -147,10 +153,23 @@ internal sealed class DepthLayers
                 {
                     Array.Resize(ref _linkItem, _links * 2);
                     Array.Resize(ref _linkNext, _links * 2);
+                    Array.Resize(ref _linkDepth, _links * 2);
+                }
+                // Behind the links deeper than the item: items mostly land on top, at the head.
+                var before = -1;
+                var after = _chainHead[chain];
+                while (after >= 0 && _linkDepth[after] > depth)
+                {
+                    before = after;
+                    after = _linkNext[after];
                 }
                 _linkItem[_links] = index;
-                _linkNext[_links] = _chainHead[chain];
-                _chainHead[chain] = _links++;
+                _linkDepth[_links] = depth;
+                _linkNext[_links] = after;
+                if (before < 0)
+                    _chainHead[chain] = _links++;
+                else
+                    _linkNext[before] = _links++;
             }
         }
     }

@@ -44,6 +44,27 @@ public abstract partial class Collider
 
     internal bool UnchangedSinceLastStep => Changes == TestedChanges;
 
+    /// <summary>The world it takes part in, while it does.</summary>
+    internal PhysicsWorld? InWorld;
+
+    /// <summary>On the world's list of shapes to read again at the next query or step.</summary>
+    internal bool Stale;
+
+    /// <summary>Counts the shape recomputations, and the count the world's columns were last fitted at.</summary>
+    internal int Refreshes, PlacedAt;
+
+    /// <summary>The pose or the shape may have changed: the world reads it again before its next query or step.</summary>
+    internal void MarkStale()
+    {
+        if (Stale || InWorld is null)
+            return;
+        Stale = true;
+        InWorld.NoteStale(this);
+    }
+
+    /// <summary>Whether what the shape is made from changed behind its back, for the world's check before a query.</summary>
+    internal bool SourceChanged => ShapeStale;
+
     /// <summary>Recomputes the world shape when the pose or shape changed; true when it did.</summary>
     internal bool Refresh(in Matrix4x4 world)
     {
@@ -52,6 +73,7 @@ public abstract partial class Collider
         _seen = world;
         _shapeDirty = false;
         Changes++;
+        Refreshes++;
         WorldBounds = UpdateWorldShape(world);
         if (!IsFinite(WorldBounds))
             WorldBounds = new Bounds(world.Translation, Vector3.Zero);

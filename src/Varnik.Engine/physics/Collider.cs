@@ -58,5 +58,9 @@ public abstract partial class Collider : Component
     protected override void OnDisabled() => PhysicsWorld.Current.Remove(this);
 
     /// <summary>Tells the world to recompute the shape at the next query or step.</summary>
-    protected void ShapeChanged() => _shapeDirty = true;
+    protected void ShapeChanged()
+    {
+        _shapeDirty = true;
+        MarkStale();
+    }
 }

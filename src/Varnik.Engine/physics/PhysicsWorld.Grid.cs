@@ -6,6 +6,7 @@ internal sealed partial class PhysicsWorld
 {
     private void Place(Collider c)
     {
+        c.PlacedAt = c.Refreshes;
         CellRange(c.WorldBounds, out c.CellX0, out c.CellZ0, out c.CellX1, out c.CellZ1);
         c.Large = (long)(c.CellX1 - c.CellX0 + 1) * (c.CellZ1 - c.CellZ0 + 1) > MaxCells;
         if (c.Large)

@@ -46,6 +46,10 @@ internal sealed partial class PhysicsWorld
         collider.WorldIndex = _colliders.Count;
         collider.TestedChanges = -1;
         _colliders.Add(collider);
+        collider.InWorld = this;
+        collider.Transform.Watch(collider);
+        if (collider is MeshCollider mesh)
+            _meshes.Add(mesh);
         collider.Refresh(collider.Transform.LocalToWorldMatrix);
         collider.Body = collider.AttachedBody is { IsActiveAndEnabled: true } body ? body : null;
         collider.IsStatic = collider.Body is null;
@@ -63,6 +67,10 @@ internal sealed partial class PhysicsWorld
         last.WorldIndex = index;
         _colliders.RemoveAt(_colliders.Count - 1);
         collider.WorldIndex = -1;
+        collider.InWorld = null;
+        collider.Transform.Unwatch(collider);
+        if (collider is MeshCollider mesh)
+            _meshes.Remove(mesh);
         ForgetPairs(collider);
     }
 
@@ -98,23 +106,51 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Reads every collider's pose and moves those that changed to their new columns.</summary>
+    /// <summary>
+    /// Reads again the shapes whose pose or shape may have changed since and moves those that did to
+    /// their new columns. They are taken in list order, as a walk over every collider would meet
+    /// them: a column keeps its members in the order they were placed, and the reports follow it.
+    /// </summary>
     public void Sync()
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        foreach (var mesh in _meshes)
         {
-            var c = _colliders[i];
-            if (!c.Refresh(c.Transform.LocalToWorldMatrix))
+            if (mesh.SourceChanged)
+                mesh.MarkStale();
+        }
+        if (_stale.Count == 0)
+            return;
+        if (_stale.Count > 1)
+            _stale.Sort(s_byWorldIndex);
+        foreach (var c in _stale)
+        {
+            c.Stale = false;
+            if (c.WorldIndex < 0)
+                continue;
+            c.Refresh(c.Transform.LocalToWorldMatrix);
+            // A shape recomputed outside a sync (its bounds read) has moved all the same.
+            if (c.Refreshes == c.PlacedAt)
                 continue;
             c.IsStatic = false;
             CellRange(c.WorldBounds, out var x0, out var z0, out var x1, out var z1);
             var large = (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCells;
             if (large == c.Large && (large || (x0 == c.CellX0 && z0 == c.CellZ0 && x1 == c.CellX1 && z1 == c.CellZ1)))
+            {
+                c.PlacedAt = c.Refreshes;
                 continue;
+            }
             Unplace(c);
             Place(c);
         }
+        _stale.Clear();
     }
+
+    /// <summary>A collider's pose or shape may have changed; it is read again at the next sync.</summary>
+    internal void NoteStale(Collider collider) => _stale.Add(collider);
+
+    private readonly List<Collider> _stale = new();
+    private readonly List<MeshCollider> _meshes = new();
+    private static readonly Comparison<Collider> s_byWorldIndex = static (a, b) => a.WorldIndex.CompareTo(b.WorldIndex);
 
     private int NextStamp() => ++_stamp == 0 ? ++_stamp : _stamp;
 }

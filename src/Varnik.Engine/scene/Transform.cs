@@ -140,11 +140,24 @@ public sealed partial class Transform : Component
     /// <summary>Local vector to world: rotation and scale, no translation.</summary>
     public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, LocalToWorldMatrix);
 
+    // Colliders on this object, told when its world pose goes stale: physics then reads only the
+    // shapes that moved. A clean transform has clean ancestors, so a move anywhere above reaches here.
+    private List<Collider>? _colliders;
+
+    internal void Watch(Collider collider) => (_colliders ??= new List<Collider>(1)).Add(collider);
+
+    internal void Unwatch(Collider collider) => _colliders?.Remove(collider);
+
     private void Invalidate()
     {
         if (_dirty)
             return;
         _dirty = true;
+        if (_colliders is not null)
+        {
+            foreach (var collider in CollectionsMarshal.AsSpan(_colliders))
+                collider.MarkStale();
+        }
         if (_children is null)
             return;
         foreach (var child in CollectionsMarshal.AsSpan(_children))

@@ -43,11 +43,14 @@ public sealed class DepthLayerTests
         for (var run = 0; run < 300; run++)
         {
             var boxes = new List<Box>();
-            var count = random.Range(1, 120);
+            // Every other run a crowd's pile: many plates over a few bins, stacked many levels deep.
+            var pile = run % 2 == 1;
+            var count = pile ? random.Range(100, 400) : random.Range(1, 120);
+            var spread = pile ? new Vector2(150f, 60f) : new Vector2(700f, 400f);
             for (var i = 0; i < count; i++)
             {
                 var roll = random.Range(0f, 1f);
-                var min = new Vector2(random.Range(-700f, 700f), random.Range(-400f, 400f));
+                var min = new Vector2(random.Range(-spread.X, spread.X), random.Range(-spread.Y, spread.Y));
                 // Mostly plate-sized boxes, some spanning the screen, some on bin edges, empty and broken ones.
                 var size = roll < 0.1f ? new Vector2(random.Range(500f, 2000f), random.Range(300f, 1200f)) : new Vector2(random.Range(0f, 120f), random.Range(0f, 40f));
                 if (roll is > 0.1f and < 0.2f)
