@@ -88,6 +88,8 @@ public static partial class UIEffectHelper
         {
             Play(row.effectItem, e =>
             {
+                // The sound plays on arrival whether or not the target outlived the load.
+                PostSound(row.soundEvent);
                 if (target.IsNone())
                 {
                     e.DeleteEffect(true);
@@ -97,7 +99,6 @@ public static partial class UIEffectHelper
                 Attach(e.sceneObject!, target!, false);
                 e.transform!.LocalPosition = Vector3.Zero;
                 e.transform.LocalScale = Vector3.One;
-                PostSound(row.soundEvent);
             });
         }
     }
