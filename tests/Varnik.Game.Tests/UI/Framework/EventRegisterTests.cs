@@ -109,4 +109,88 @@ public class EventRegisterTests : WindowTest
         Widget<Button>("Form", "btn").Press();
         Assert.Equal(["click btn", "attach"], TakeTrace());
     }
+
+    /// <summary>A widget of the kind on a new child of the window, so each case starts clean.</summary>
+    private static T Fresh<T>(string window) where T : Component, new()
+    {
+        var obj = new SceneObject(typeof(T).Name);
+        obj.AddComponent<RectTransform>();
+        obj.Transform.SetParent(Module.GetUIBase(window)!.Transform, false);
+        return obj.AddComponent<T>();
+    }
+
+    [Fact]
+    public void Each_registration_calls_lua_with_its_arguments_and_records_input_and_plays_its_sound_as_its_kind_says()
+    {
+        Window("Form", PersistLevel.AlwaysExist, Script);
+        BootWindows();
+        Module.OpenWindow(true, "Form");
+        Host.RunFrames(3);
+        var register = Module.GetUIBase("Form")!.GetComponent<LuaEventsRegister>()!;
+        var lua = LuaManager.Instance!.State!;
+        var sounds = SoundEngineManager.Instance!;
+        const string click = "Play_UI_Default_ButtonClick";
+        sounds.eventBelongBankMap[click] = "ui";
+        sounds.bankMap.Add("ui");
+        var f = (Varnik.Lua.LuaFunction)lua.DoString("""
+            return function(...)
+              local parts = {}
+              for i = 1, select('#', ...) do
+                local v = select(i, ...)
+                parts[#parts + 1] = type(v) == "userdata" and "obj" or tostring(v)
+              end
+              Trace("lua " .. table.concat(parts, " "))
+            end
+            """, "f")[0]!;
+        var cases = new (string Kind, Action Fire, string Lua, bool Input, bool Sound)[]
+        {
+            ("toggle", () => { var t = Fresh<Toggle>("Form"); register.AddToggleClick(t, f); t.OnValueChanged.Invoke(true); }, "lua true obj", true, true),
+            ("toggle A", () => { var t = Fresh<CustomToggleA>("Form"); register.AddToggleAClick(t, f); t.onValueChanged.Invoke(true); }, "lua true", false, true),
+            ("dropdown click", () => { var d = Fresh<Dropdown>("Form"); register.AddDropDownClick(d, f); d.OnValueChanged.Invoke(2); }, "lua 2", true, true),
+            ("dropdown change", () => { var d = Fresh<Dropdown>("Form"); register.AddDropdownChange(d, f); d.OnValueChanged.Invoke(1); }, "lua 1", true, true),
+            ("edit change", () => { var e = Fresh<InputField>("Form"); register.AddEditChange(e, f); e.OnValueChanged.Invoke("ab"); }, "lua ab", true, false),
+            ("edit end", () => { var e = Fresh<InputField>("Form"); register.AddEditEnd(e, f); e.OnEndEdit.Invoke("ab"); }, "lua ab", true, false),
+            ("href", () => { var h = Fresh<RichLinkText>("Form"); register.AddHrefClick(h, f); h.onHrefClick.Invoke("item:7"); }, "lua item:7", true, false),
+            ("animator", () => { var a = Fresh<UIAnimatorBridge>("Form"); a.monitoringStates = ["Open", "Shut"]; register.AddAnimatorStateChange(a, f); a.OnStateChanged("Shut"); a.OnStateChanged("Idle"); }, "lua Shut", false, false),
+            ("slider", () => { var s = Fresh<Slider>("Form"); register.AddSliderChange(s, f); s.OnValueChanged.Invoke(0.5f); }, "lua 0.5", true, false),
+            ("scroll", () => { var s = Fresh<ScrollRect>("Form"); register.AddScrollValueChange(s, f); s.OnValueChanged.Invoke(new Vector2(0.25f, 1)); }, "lua 0.25 1", true, false),
+            ("raw click", () => { var b = Fresh<Button>("Form"); register.AddRawClick(b, f); b.Press(); }, "lua obj", true, true),
+        };
+        var inputs = InputManager.Instance!;
+        foreach (var (kind, fire, expected, input, sound) in cases)
+        {
+            Host.RunFrames(40); // past the click interval, and the last case's sound has run out
+            TakeTrace();
+            var before = inputs.GetLatestInputTime(InputManager.InputType.UIInput);
+            fire();
+            Assert.True(expected == string.Join(",", TakeTrace()), kind);
+            Assert.True(input == (inputs.GetLatestInputTime(InputManager.InputType.UIInput) != before), kind + ": input");
+            Assert.True(sound == sounds.eventHandleList.Exists(h => h.name == click), kind + ": sound");
+        }
+    }
+
+    [Fact]
+    public void A_second_registration_is_logged_and_keeps_the_first_listener_and_button_scales_come_back_on_disable()
+    {
+        Window("Form", PersistLevel.AlwaysExist, Script);
+        BootWindows();
+        Module.OpenWindow(true, "Form");
+        Host.RunFrames(10);
+        TakeTrace();
+        var register = Module.GetUIBase("Form")!.GetComponent<LuaEventsRegister>()!;
+        var btn = Widget<Button>("Form", "btn");
+        var again = (Varnik.Lua.LuaFunction)LuaManager.Instance!.State!.DoString("return function() Trace('again') end", "again")[0]!;
+        register.AddClick(btn, again);
+        Assert.True(Log.Contains(LogLevel.Error, "AddFunction id conflict, path=Form/btn"));
+        Assert.NotNull(btn.SceneObject.GetComponent<TZK.Map.NoTransformMesh>());
+        btn.Press();
+        Assert.Equal(["click btn", "attach"], TakeTrace());
+
+        // The scale the button had when first registered comes back when the window goes inactive,
+        // also after every event was removed.
+        btn.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1);
+        register.RemoveAllEvents();
+        Module.CloseWindow(true, "Form", true);
+        Assert.Equal(Vector3.One, btn.Transform.LocalScale);
+    }
 }
