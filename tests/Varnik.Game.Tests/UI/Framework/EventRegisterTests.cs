@@ -24,6 +24,17 @@ public class EventRegisterTests : WindowTest
     private T Widget<T>(string window, string child) where T : Component =>
         Module.GetUIBase(window)!.Transform.Find(child)!.SceneObject.GetComponent<T>()!;
 
+    /// <summary>Boots with the one window "Form" open and its script's registrations made; returns its register.</summary>
+    private LuaEventsRegister OpenForm()
+    {
+        Window("Form", PersistLevel.AlwaysExist, Script);
+        BootWindows();
+        Module.OpenWindow(true, "Form");
+        Host.RunFrames(10);
+        TakeTrace();
+        return Module.GetUIBase("Form")!.GetComponent<LuaEventsRegister>()!;
+    }
+
     [Fact]
     public void Clicks_toggles_scrolls_and_edits_reach_the_script_and_a_double_click_counts_once()
     {
@@ -54,12 +65,7 @@ public class EventRegisterTests : WindowTest
     [Fact]
     public void Removal_takes_both_click_kinds_off_and_uninit_clears_everything()
     {
-        Window("Form", PersistLevel.AlwaysExist, Script);
-        BootWindows();
-        Module.OpenWindow(true, "Form");
-        Host.RunFrames(10);
-        TakeTrace();
-        var register = Module.GetUIBase("Form")!.GetComponent<LuaEventsRegister>()!;
+        var register = OpenForm();
         var btn = Widget<Button>("Form", "btn");
         register.RemoveClickEvents(btn);
         btn.Press();
@@ -95,11 +101,7 @@ public class EventRegisterTests : WindowTest
     [Fact]
     public void Binding_an_element_leaves_its_window_events_alone()
     {
-        Window("Form", PersistLevel.AlwaysExist, Script);
-        BootWindows();
-        Module.OpenWindow(true, "Form");
-        Host.RunFrames(10);
-        TakeTrace();
+        OpenForm();
         var cell = new SceneObject("cell");
         cell.Transform.SetParent(Module.GetUIBase("Form")!.Transform, false);
         var table = LuaManager.Instance!.State!.NewTable();
@@ -122,11 +124,7 @@ public class EventRegisterTests : WindowTest
     [Fact]
     public void Each_registration_calls_lua_with_its_arguments_and_records_input_and_plays_its_sound_as_its_kind_says()
     {
-        Window("Form", PersistLevel.AlwaysExist, Script);
-        BootWindows();
-        Module.OpenWindow(true, "Form");
-        Host.RunFrames(3);
-        var register = Module.GetUIBase("Form")!.GetComponent<LuaEventsRegister>()!;
+        var register = OpenForm();
         var lua = LuaManager.Instance!.State!;
         var sounds = SoundEngineManager.Instance!;
         const string click = "Play_UI_Default_ButtonClick";
@@ -172,12 +170,7 @@ public class EventRegisterTests : WindowTest
     [Fact]
     public void A_second_registration_is_logged_and_keeps_the_first_listener_and_button_scales_come_back_on_disable()
     {
-        Window("Form", PersistLevel.AlwaysExist, Script);
-        BootWindows();
-        Module.OpenWindow(true, "Form");
-        Host.RunFrames(10);
-        TakeTrace();
-        var register = Module.GetUIBase("Form")!.GetComponent<LuaEventsRegister>()!;
+        var register = OpenForm();
         var btn = Widget<Button>("Form", "btn");
         var again = (Varnik.Lua.LuaFunction)LuaManager.Instance!.State!.DoString("return function() Trace('again') end", "again")[0]!;
         register.AddClick(btn, again);
