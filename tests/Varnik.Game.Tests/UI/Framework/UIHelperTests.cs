@@ -43,4 +43,41 @@ public class UIHelperTests : WindowTest
         UIHelper.SetGuiImage(icon.Transform, "empty");
         Assert.True(image.Enabled);
     }
+
+    /// <summary>A box of the size under the UI root, centred on its anchors at the given point.</summary>
+    private static RectTransform Box(string name, float w, float h, float x = 0, float y = 0)
+    {
+        var obj = new SceneObject(name);
+        var rect = obj.AddComponent<RectTransform>();
+        obj.Transform.SetParent(Manager.CanvasRoot, false);
+        rect.SizeDelta = new System.Numerics.Vector2(w, h);
+        rect.AnchoredPosition = new System.Numerics.Vector2(x, y);
+        return rect;
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 150f, 0f)] // beside the target on the right: the panel's left edge on its right edge
+    [InlineData(0f, -1f, 0f, -150f, 0f)] // on the left
+    [InlineData(0f, 0f, 1f, 0f, 100f)] // above: bottom edge on the target's top edge
+    [InlineData(600f, 1f, 0f, 540f, 0f)] // near the right edge: stops at the canvas edge (1280 / 2 - 100)
+    [InlineData(-600f, -1f, 0f, -540f, 0f)] // and at the left one
+    public void A_pop_up_panel_sits_beside_its_target_and_inside_the_canvas(float targetX, float cx, float cy, float x, float y)
+    {
+        ContentFiles[UIManager.CanvasPath] = """
+            {"objects":[{"id":1,"name":"GameUICanvas","layer":5,"components":[
+              {"type":"Varnik.Engine.UI.RectTransform","fields":{}},
+              {"type":"Varnik.Engine.UI.Canvas","fields":{"renderMode":"ScreenCamera","worldCamera":{"$ref":4}}}],
+             "children":[{"id":3,"name":"UICamera","layer":5,"components":[
+              {"id":4,"type":"Varnik.Engine.Graphics.Camera","fields":{"orthographic":true,"cullingMask":32}}]}]}]}
+            """;
+        ContentFiles[UIManager.SoulParticlePath] = """{"objects":[{"name":"Soul","components":[],"children":[]}]}""";
+        BootWindows();
+        Host.RunFrames(1);
+        var target = Box("target", 100, 100, targetX);
+        var pop = Box("pop", 200, 100);
+        Host.RunFrames(1);
+        UIHelper.SetPopViewPosition(target.Transform, pop, null, cx, cy);
+        Assert.Equal(x, pop.Transform.LocalPosition.X, 1);
+        Assert.Equal(y, pop.Transform.LocalPosition.Y, 1);
+    }
 }
