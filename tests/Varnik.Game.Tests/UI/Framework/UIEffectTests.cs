@@ -79,11 +79,7 @@ public class UIEffectTests : WindowTest
     /// <summary>A UI effect row whose template is a bare object in the packed content.</summary>
     private void SparkRow(string id, string sound)
     {
-        ContentFiles[UIManager.CanvasPath] = """
-            {"objects":[{"name":"GameUICanvas","components":[{"type":"Varnik.Engine.UI.RectTransform","fields":{}}],
-              "children":[{"name":"UICamera","components":[{"type":"Varnik.Engine.Graphics.Camera","fields":{}}],"children":[]}]}]}
-            """;
-        ContentFiles[UIManager.SoulParticlePath] = """{"objects":[{"name":"Soul","components":[],"children":[]}]}""";
+        UseUIRoot();
         ContentFiles["Assets/FX/Spark.prefab"] = """{"objects":[{"name":"Spark","components":[],"children":[]}]}""";
         Center.uiEffectTable = new TzkStaticDataUIEffect();
         Center.uiEffectTable.datalist.Add(new TzkStaticDataUIEffectEle

@@ -80,4 +80,42 @@ public class UIHelperTests : WindowTest
         Assert.Equal(x, pop.Transform.LocalPosition.X, 1);
         Assert.Equal(y, pop.Transform.LocalPosition.Y, 1);
     }
+
+    [Fact]
+    public void A_perform_template_comes_under_its_canvas_root_filling_its_anchors_and_goes_back_to_the_pool()
+    {
+        UseUIRoot();
+        ContentFiles["Assets/UI/Banner.prefab"] = """
+            {"objects":[{"name":"Banner","components":[{"type":"Varnik.Engine.UI.RectTransform","fields":{
+              "anchorMin":{"x":0,"y":0},"anchorMax":{"x":1,"y":1},"sizeDelta":{"x":-40,"y":-40}}}],"children":[]}]}
+            """;
+        ContentFiles["Assets/UI/Badge.prefab"] = """
+            {"objects":[{"name":"Badge","components":[{"type":"Varnik.Engine.UI.RectTransform","fields":{
+              "sizeDelta":{"x":50,"y":40}}}],"children":[]}]}
+            """;
+        Window("Banner").canvasRoot = "PerformRoot";
+        Window("Badge").canvasRoot = "PerformRoot";
+        BootWindows();
+        var lua = LuaManager.Instance!.State!;
+        var made = (Varnik.Lua.LuaFunction)lua.DoString("return function(t, o) Trace('made ' .. o.Name .. ' ' .. tostring(t.tag)) end", "made")[0]!;
+        var table = (Varnik.Lua.LuaTable)lua.DoString("return { tag = 'x' }", "t")[0]!;
+        Transform? performRoot() => Manager.CanvasRoot!.Find("PerformRoot");
+        UIHelper.CreatePerformUIPrefab("Banner", table, made);
+        UIHelper.CreatePerformUIPrefab("Badge", table, made);
+        UIHelper.CreatePerformUIPrefab("Nothing", table, made);
+        Assert.True(Log.Contains(LogLevel.Error, "CreatePerformUIPrefab resource is null, name Nothing"));
+        Assert.True(Host.RunUntil(() => performRoot() is { } r && r.Children.Count == 2, 30));
+        Assert.Equal(["made banner x", "made badge x"], TakeTrace()); // named after their files by the pool
+        var root = performRoot()!;
+        Assert.Equal(20, root.SceneObject.Layer);
+        var banner = root.Find("banner")!.SceneObject.GetComponent<RectTransform>()!;
+        var badge = root.Find("badge")!.SceneObject.GetComponent<RectTransform>()!;
+        Assert.Equal(root.SceneObject.GetComponent<RectTransform>()!.Rect.Size, banner.Rect.Size);
+        Assert.Equal(new System.Numerics.Vector2(50, 40), badge.Rect.Size);
+        Assert.Equal(System.Numerics.Vector3.One, badge.Transform.LocalScale);
+
+        UIHelper.RemovePerformUIPrefab("Badge", badge.SceneObject);
+        Host.RunFrames(1);
+        Assert.False(badge.SceneObject.IsAlive() && badge.SceneObject.ActiveInHierarchy);
+    }
 }

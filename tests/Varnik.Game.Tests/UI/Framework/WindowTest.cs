@@ -44,6 +44,17 @@ public abstract class WindowTest : BootedClient
         return M
         """;
 
+    /// <summary>Packs a plain UI root (a canvas with its "UICamera") and an empty soul particle, so the UI root comes up.</summary>
+    protected void UseUIRoot()
+    {
+        ContentFiles[UIManager.CanvasPath] = """
+            {"objects":[{"name":"GameUICanvas","components":[{"type":"Varnik.Engine.UI.RectTransform","fields":{}},
+              {"type":"Varnik.Engine.UI.Canvas","fields":{}}],
+              "children":[{"name":"UICamera","components":[{"type":"Varnik.Engine.Graphics.Camera","fields":{}}],"children":[]}]}]}
+            """;
+        ContentFiles[UIManager.SoulParticlePath] = """{"objects":[{"name":"Soul","components":[],"children":[]}]}""";
+    }
+
     /// <summary>Boots with the rows and the code-built bridge.</summary>
     protected void BootWindows()
     {
