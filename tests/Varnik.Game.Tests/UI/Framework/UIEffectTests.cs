@@ -105,13 +105,16 @@ public class UIEffectTests : WindowTest
         SparkRow("spark", "Play_spark");
         BootWindows();
         Posted("Play_spark");
+        // A turned effect canvas: the effect still lies unturned in it.
+        Manager.UiEffectCanvasTransform!.LocalRotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(0, 0, 0.5f);
         var target = new SceneObject("target");
         target.Transform.Position = new System.Numerics.Vector3(4, 5, 0);
         UIEffectHelper.CreateTopEffect(target.Transform, "spark");
         Assert.True(Posted("Play_spark"));
         Assert.True(Host.RunUntil(() => Manager.AttachedEffectCount == 1, 30));
         var top = Manager.UiEffectCanvasTransform!.Children.Single();
-        Assert.Equal(new System.Numerics.Vector3(4, 5, 0), top.Position);
+        Assert.True((top.Position - new System.Numerics.Vector3(4, 5, 0)).Length() < 1e-4f);
+        Assert.Equal(System.Numerics.Quaternion.Identity, top.LocalRotation);
 
         // On a widget: placed under it, not tracked, so removing the top effects leaves it.
         var widget = new SceneObject("widget");
