@@ -89,28 +89,18 @@ public class UIEffectTests : WindowTest
         });
     }
 
-    /// <summary>Whether the sound was posted lately: its bank counts as loaded, so the post leaves a live handle.</summary>
-    private static bool Posted(string sound)
-    {
-        var sounds = SoundEngineManager.Instance!;
-        sounds.eventBelongBankMap[sound] = "ui";
-        if (!sounds.bankMap.Contains("ui"))
-            sounds.bankMap.Add("ui");
-        return sounds.eventHandleList.Exists(h => h.name == sound);
-    }
-
     [Fact]
     public void A_top_effect_is_tracked_on_the_top_canvas_and_one_on_a_widget_stays_untracked_or_goes_with_it()
     {
         SparkRow("spark", "Play_spark");
         BootWindows();
-        Posted("Play_spark");
+        SoundPosted("Play_spark");
         // A turned effect canvas: the effect still lies unturned in it.
         Manager.UiEffectCanvasTransform!.LocalRotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(0, 0, 0.5f);
         var target = new SceneObject("target");
         target.Transform.Position = new System.Numerics.Vector3(4, 5, 0);
         UIEffectHelper.CreateTopEffect(target.Transform, "spark");
-        Assert.True(Posted("Play_spark"));
+        Assert.True(SoundPosted("Play_spark"));
         Assert.True(Host.RunUntil(() => Manager.AttachedEffectCount == 1, 30));
         var top = Manager.UiEffectCanvasTransform!.Children.Single();
         Assert.True((top.Position - new System.Numerics.Vector3(4, 5, 0)).Length() < 1e-4f);
@@ -127,12 +117,12 @@ public class UIEffectTests : WindowTest
 
         // A widget gone before its effect arrives: the effect is deleted, and the row's sound still plays.
         Host.RunFrames(40); // the earlier posts' handles run out
-        Assert.False(Posted("Play_spark"));
+        Assert.False(SoundPosted("Play_spark"));
         var gone = new SceneObject("gone");
         EngineObject.DestroyNow(gone);
         UIEffectHelper.CreateUIEffectToTransform(gone.Transform, null, "spark");
         Host.RunFrames(3);
-        Assert.True(Posted("Play_spark"));
+        Assert.True(SoundPosted("Play_spark"));
         Assert.Equal(0, Manager.AttachedEffectCount);
     }
 }

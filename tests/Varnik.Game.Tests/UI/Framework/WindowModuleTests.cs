@@ -309,6 +309,39 @@ public class WindowModuleTests : WindowTest
         Assert.NotNull(bag.GetControl<Varnik.Engine.UI.Toggle>("tog"));
     }
 
+    [Fact]
+    public void The_rows_sounds_play_at_the_lua_open_and_close_and_a_script_without_OnOpen_never_counts_as_opened()
+    {
+        var row = Window("Bag", PersistLevel.AlwaysExist);
+        row.openSoundEventName = "Play_bag_open";
+        row.closeSoundEventName = "Play_bag_close";
+        Window("Mute", PersistLevel.AlwaysExist, """
+            local M = {}
+            function M.OnEnable(self) Trace("Mute.OnEnable") end
+            return M
+            """).openSoundEventName = "Play_mute_open";
+        BootWindows();
+        SoundPosted("Play_bag_open");
+        SoundPosted("Play_bag_close");
+        SoundPosted("Play_mute_open");
+        Module.OpenWindow(true, "Bag");
+        Host.RunFrames(3);
+        Assert.True(SoundPosted("Play_bag_open"));
+        Assert.False(SoundPosted("Play_bag_close"));
+        Module.CloseWindow(true, "Bag", true);
+        Assert.True(SoundPosted("Play_bag_close"));
+
+        Module.OpenWindow(true, "Mute");
+        Host.RunFrames(3);
+        Assert.True(Log.Contains(LogLevel.Error, "Not Exists `OnOpen` in lua: Mute"));
+        Assert.True(Module.IsOpen("Mute"));
+        Assert.True(Module.GetUIBase("Mute")!.IsOpenning);
+        Assert.False(SoundPosted("Play_mute_open"));
+        Module._GetUIState("Mute")!.ForceHide(true);
+        Module._GetUIState("Mute")!.ForceHide(false);
+        Assert.DoesNotContain("Mute.OnEnable", WindowTrace()); // not opened as far as the script goes
+    }
+
     [Theory]
     [InlineData("MainWindowX", "Main")]
     [InlineData("GuideWindow", "Guide")]

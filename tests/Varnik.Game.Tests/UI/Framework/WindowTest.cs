@@ -55,6 +55,16 @@ public abstract class WindowTest : BootedClient
         ContentFiles[UIManager.SoulParticlePath] = """{"objects":[{"name":"Soul","components":[],"children":[]}]}""";
     }
 
+    /// <summary>Whether the sound was posted lately: its bank counts as loaded, so a post leaves a live handle for about a second.</summary>
+    protected static bool SoundPosted(string sound)
+    {
+        var sounds = SoundEngineManager.Instance!;
+        sounds.eventBelongBankMap[sound] = "ui";
+        if (!sounds.bankMap.Contains("ui"))
+            sounds.bankMap.Add("ui");
+        return sounds.eventHandleList.Exists(h => h.name == sound);
+    }
+
     /// <summary>Boots with the rows and the code-built bridge.</summary>
     protected void BootWindows()
     {
