@@ -121,6 +121,15 @@ public class WindowModuleTests : WindowTest
         Assert.False(Module.IsLoad("Shop"));
         Assert.Empty(Module.delayDestroySet);
 
+        // Reopened before the sweep: no longer waiting.
+        Module.OpenWindow(true, "Shop");
+        Host.RunFrames(3);
+        Module.CloseWindow(true, "Shop", true);
+        Module.OpenWindow(true, "Shop");
+        Assert.Empty(Module.delayDestroySet);
+        Module.CloseWindow(true, "Shop", true);
+        Module.DestroyWindow("Shop");
+
         // Destroyed by hand while waiting: the sweep must not reach a new window of that name.
         Module.OpenWindow(true, "Shop");
         Host.RunFrames(3);
