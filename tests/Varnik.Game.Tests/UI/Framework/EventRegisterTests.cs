@@ -186,4 +186,33 @@ public class EventRegisterTests : WindowTest
         Module.CloseWindow(true, "Form", true);
         Assert.Equal(Vector3.One, btn.Transform.LocalScale);
     }
+
+    [Fact]
+    public void The_groups_call_lua_until_the_register_lets_their_functions_go()
+    {
+        var register = OpenForm();
+        var f = (Varnik.Lua.LuaFunction)LuaManager.Instance!.State!.DoString(
+            "return function(a, b) Trace('group ' .. tostring(type(a) == 'userdata' and a.Name or a) .. ' ' .. tostring(b and b.Name)) end", "f")[0]!;
+        var group = Fresh<CustomToggleGroupA>("Form");
+        var member = Fresh<CustomToggleA>("Form");
+        group.sToggles = [member];
+        register.AddToggleGroupAChange(group, f);
+        var tabs = Fresh<TabGroup>("Form");
+        var tab = Fresh<Toggle>("Form");
+        tabs.Tabs.Add(tab.SceneObject);
+        tabs.SceneObject.SetActive(false);
+        tabs.SceneObject.SetActive(true); // the tab group listens to its tabs when enabled
+        register.AddTabGroupChange(tabs, f);
+        member.onValueChanged.Invoke(true);
+        tab.OnValueChanged.Invoke(true);
+        Assert.Equal(["group 1 CustomToggleA", "group Toggle nil"], TakeTrace());
+
+        register.RemoveAllEvents();
+        Log.Clear();
+        member.onValueChanged.Invoke(true);
+        tabs.LastOn = null;
+        tab.OnValueChanged.Invoke(true);
+        Assert.Empty(TakeTrace());
+        Assert.Empty(Log.Errors); // a released function is no error either
+    }
 }
