@@ -24,7 +24,11 @@ public partial class GameLuaBehaviour : Component
 
     private static bool Live(LuaFunction? f) => f is { IsAlive: true };
 
-    /// <summary>Releases the object's click function and takes the click listeners off its button.</summary>
+    /// <summary>
+    /// Releases the object's click function and takes this behaviour's click listener off its
+    /// button. Only its own: the button's other listeners (a window's event register, the widget's
+    /// own helpers) stay, so re-registering here never silences them.
+    /// </summary>
     public void RemoveClick(SceneObject obj)
     {
         if (!buttons.Remove(obj.InstanceId, out var f))

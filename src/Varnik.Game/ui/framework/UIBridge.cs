@@ -27,6 +27,7 @@ public class UIBridge : IUIBridge
             obj = new SceneObject("EventSystem");
             obj.KeepAcrossScenes();
         }
+        // The engine's event system reads the pointers itself: there is no separate input module to add.
         EventSystem = obj!.GetComponent<EventSystem>() ?? obj.AddComponent<EventSystem>();
     }
 

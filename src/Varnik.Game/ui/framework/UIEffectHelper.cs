@@ -73,8 +73,7 @@ public static partial class UIEffectHelper
             {
                 PlaceOnTop(e);
                 SetParticleLayer(canvas, e.sceneObject!);
-                e.transform!.SetPose(at, Quaternion.Identity);
-                e.transform.LocalScale = Vector3.One;
+                PlaceAt(e.transform!, at);
             });
         }
         PostSound(row.soundEvent);
@@ -88,6 +87,8 @@ public static partial class UIEffectHelper
         {
             Play(row.effectItem, e =>
             {
+                // The sound plays on arrival whether or not the target outlived the load.
+                PostSound(row.soundEvent);
                 if (target.IsNone())
                 {
                     e.DeleteEffect(true);
@@ -97,7 +98,6 @@ public static partial class UIEffectHelper
                 Attach(e.sceneObject!, target!, false);
                 e.transform!.LocalPosition = Vector3.Zero;
                 e.transform.LocalScale = Vector3.One;
-                PostSound(row.soundEvent);
             });
         }
     }
@@ -127,8 +127,7 @@ public static partial class UIEffectHelper
         PlaceOnTop(e);
         SetParticleLayer(canvas, e.sceneObject!);
         var t = e.transform!;
-        t.SetPose(source.Alive()?.Transform.Position ?? t.Position, Quaternion.Identity);
-        t.LocalScale = Vector3.One;
+        PlaceAt(t, source.Alive()?.Transform.Position ?? t.Position);
         // The effect stays tracked while it flies, so it is deleted rather than its object pooled behind its back.
         t.TweenPosition(destination, duration).OnCycleEnd(() =>
         {
@@ -137,6 +136,14 @@ public static partial class UIEffectHelper
             if (func is { IsAlive: true })
                 func.Call();
         });
+    }
+
+    /// <summary>At the world position, unturned and unscaled within the canvas that holds it.</summary>
+    private static void PlaceAt(Transform t, Vector3 world)
+    {
+        t.Position = world;
+        t.LocalRotation = Quaternion.Identity;
+        t.LocalScale = Vector3.One;
     }
 
     public static void CreateHudEffect(RectTransform rect, int id)

@@ -8,7 +8,8 @@ public static partial class UIHelper
 {
     /// <summary>
     /// Hides the image until the sprite at the path arrives; the image's container keeps the
-    /// loader, so the next sprite set on the same image releases it.
+    /// loader, so the next sprite set on the same image releases it. Sprites always come out of
+    /// bundles: the client has no mode that reads loose texture files and cuts sprites from them.
     /// </summary>
     public static void SetSpriteByName(RectTransform? rect, string? assetPath)
     {

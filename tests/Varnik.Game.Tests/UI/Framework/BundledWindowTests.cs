@@ -98,6 +98,45 @@ public class BundledWindowTests : WindowTest
         Assert.Empty(EventSystem.Current!.RaycastAll(centre));
     }
 
+    [Fact]
+    public void The_ui_root_makes_its_holders_and_switches_the_hud_layer_the_guide_blocker_and_the_loading_depth()
+    {
+        ContentFiles[UIManager.CanvasPath] = "{\"objects\":[" + Object("GameUICanvas",
+            Rect + """,{"type":"Varnik.Engine.UI.Canvas","fields":{}}""",
+            Object("UICamera", """{"type":"Varnik.Engine.Graphics.Camera","fields":{}}""") + "," + Object("GuidedDisRaycastsLayer", Rect)) + "]}";
+        UIModule.ResetInstance();
+        Boot();
+        StaticDataManager_Set();
+        var root = Manager.CanvasRoot!;
+        var effects = Manager.UiEffectCanvasTransform!.SceneObject;
+        Assert.Equal(200, effects.GetComponent<Canvas>()!.SortingOrder); // made, as the template has none
+        Assert.Equal(5, effects.Layer);
+        var temp = Manager.TempPrefabRes!;
+        Assert.Equal(0f, temp.SceneObject.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.False(temp.SceneObject.GetComponent<CanvasGroup>()!.BlocksRaycasts);
+        var blocker = root.Find("GuidedDisRaycastsLayer")!.SceneObject;
+        Assert.False(blocker.ActiveSelf);
+        Manager.EnableGuidedDisRaycastsLayer(true);
+        Assert.True(blocker.ActiveSelf);
+
+        Assert.Same(root, Manager.GetRootTransform("Plates", false, TZK.GameConst.Layers.Name.Hud));
+        Assert.Null(root.Find("Plates")); // nothing made
+        var plates = Manager.GetRootTransform("Plates", true, TZK.GameConst.Layers.Name.Hud)!;
+        Assert.Equal(20, plates.SceneObject.Layer);
+        Assert.Same(plates, Manager.GetRootTransform("Plates", true, TZK.GameConst.Layers.Name.Hud));
+
+        var cam = Manager.UICamera!;
+        Manager.ShowUIHudLayer(false);
+        Assert.Equal(0, cam.CullingMask & (1 << 20));
+        Manager.ShowUIHudLayer(true);
+        Assert.NotEqual(0, cam.CullingMask & (1 << 20));
+        cam.Depth = 7;
+        Manager.LoadingMode(true);
+        Assert.Equal(999, cam.Depth);
+        Manager.LoadingMode(false);
+        Assert.Equal(3, cam.Depth);
+    }
+
     private void StaticDataManager_Set()
     {
         TZK.Manager.StaticDataManager.Instance!.DataCenter = Center;

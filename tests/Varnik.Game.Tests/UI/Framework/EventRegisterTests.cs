@@ -24,6 +24,17 @@ public class EventRegisterTests : WindowTest
     private T Widget<T>(string window, string child) where T : Component =>
         Module.GetUIBase(window)!.Transform.Find(child)!.SceneObject.GetComponent<T>()!;
 
+    /// <summary>Boots with the one window "Form" open and its script's registrations made; returns its register.</summary>
+    private LuaEventsRegister OpenForm()
+    {
+        Window("Form", PersistLevel.AlwaysExist, Script);
+        BootWindows();
+        Module.OpenWindow(true, "Form");
+        Host.RunFrames(10);
+        TakeTrace();
+        return Module.GetUIBase("Form")!.GetComponent<LuaEventsRegister>()!;
+    }
+
     [Fact]
     public void Clicks_toggles_scrolls_and_edits_reach_the_script_and_a_double_click_counts_once()
     {
@@ -54,12 +65,7 @@ public class EventRegisterTests : WindowTest
     [Fact]
     public void Removal_takes_both_click_kinds_off_and_uninit_clears_everything()
     {
-        Window("Form", PersistLevel.AlwaysExist, Script);
-        BootWindows();
-        Module.OpenWindow(true, "Form");
-        Host.RunFrames(10);
-        TakeTrace();
-        var register = Module.GetUIBase("Form")!.GetComponent<LuaEventsRegister>()!;
+        var register = OpenForm();
         var btn = Widget<Button>("Form", "btn");
         register.RemoveClickEvents(btn);
         btn.Press();
@@ -95,11 +101,7 @@ public class EventRegisterTests : WindowTest
     [Fact]
     public void Binding_an_element_leaves_its_window_events_alone()
     {
-        Window("Form", PersistLevel.AlwaysExist, Script);
-        BootWindows();
-        Module.OpenWindow(true, "Form");
-        Host.RunFrames(10);
-        TakeTrace();
+        OpenForm();
         var cell = new SceneObject("cell");
         cell.Transform.SetParent(Module.GetUIBase("Form")!.Transform, false);
         var table = LuaManager.Instance!.State!.NewTable();
@@ -108,5 +110,109 @@ public class EventRegisterTests : WindowTest
         Host.RunFrames(10);
         Widget<Button>("Form", "btn").Press();
         Assert.Equal(["click btn", "attach"], TakeTrace());
+    }
+
+    /// <summary>A widget of the kind on a new child of the window, so each case starts clean.</summary>
+    private static T Fresh<T>(string window) where T : Component, new()
+    {
+        var obj = new SceneObject(typeof(T).Name);
+        obj.AddComponent<RectTransform>();
+        obj.Transform.SetParent(Module.GetUIBase(window)!.Transform, false);
+        return obj.AddComponent<T>();
+    }
+
+    [Fact]
+    public void Each_registration_calls_lua_with_its_arguments_and_records_input_and_plays_its_sound_as_its_kind_says()
+    {
+        var register = OpenForm();
+        var lua = LuaManager.Instance!.State!;
+        var sounds = SoundEngineManager.Instance!;
+        const string click = "Play_UI_Default_ButtonClick";
+        sounds.eventBelongBankMap[click] = "ui";
+        sounds.bankMap.Add("ui");
+        var f = (Varnik.Lua.LuaFunction)lua.DoString("""
+            return function(...)
+              local parts = {}
+              for i = 1, select('#', ...) do
+                local v = select(i, ...)
+                parts[#parts + 1] = type(v) == "userdata" and "obj" or tostring(v)
+              end
+              Trace("lua " .. table.concat(parts, " "))
+            end
+            """, "f")[0]!;
+        var cases = new (string Kind, Action Fire, string Lua, bool Input, bool Sound)[]
+        {
+            ("toggle", () => { var t = Fresh<Toggle>("Form"); register.AddToggleClick(t, f); t.OnValueChanged.Invoke(true); }, "lua true obj", true, true),
+            ("toggle A", () => { var t = Fresh<CustomToggleA>("Form"); register.AddToggleAClick(t, f); t.onValueChanged.Invoke(true); }, "lua true", false, true),
+            ("dropdown click", () => { var d = Fresh<Dropdown>("Form"); register.AddDropDownClick(d, f); d.OnValueChanged.Invoke(2); }, "lua 2", true, true),
+            ("dropdown change", () => { var d = Fresh<Dropdown>("Form"); register.AddDropdownChange(d, f); d.OnValueChanged.Invoke(1); }, "lua 1", true, true),
+            ("edit change", () => { var e = Fresh<InputField>("Form"); register.AddEditChange(e, f); e.OnValueChanged.Invoke("ab"); }, "lua ab", true, false),
+            ("edit end", () => { var e = Fresh<InputField>("Form"); register.AddEditEnd(e, f); e.OnEndEdit.Invoke("ab"); }, "lua ab", true, false),
+            ("href", () => { var h = Fresh<RichLinkText>("Form"); register.AddHrefClick(h, f); h.onHrefClick.Invoke("item:7"); }, "lua item:7", true, false),
+            ("animator", () => { var a = Fresh<UIAnimatorBridge>("Form"); a.monitoringStates = ["Open", "Shut"]; register.AddAnimatorStateChange(a, f); a.OnStateChanged("Shut"); a.OnStateChanged("Idle"); }, "lua Shut", false, false),
+            ("slider", () => { var s = Fresh<Slider>("Form"); register.AddSliderChange(s, f); s.OnValueChanged.Invoke(0.5f); }, "lua 0.5", true, false),
+            ("scroll", () => { var s = Fresh<ScrollRect>("Form"); register.AddScrollValueChange(s, f); s.OnValueChanged.Invoke(new Vector2(0.25f, 1)); }, "lua 0.25 1", true, false),
+            ("raw click", () => { var b = Fresh<Button>("Form"); register.AddRawClick(b, f); b.Press(); }, "lua obj", true, true),
+        };
+        var inputs = InputManager.Instance!;
+        foreach (var (kind, fire, expected, input, sound) in cases)
+        {
+            Host.RunFrames(40); // past the click interval, and the last case's sound has run out
+            TakeTrace();
+            var before = inputs.GetLatestInputTime(InputManager.InputType.UIInput);
+            fire();
+            Assert.True(expected == string.Join(",", TakeTrace()), kind);
+            Assert.True(input == (inputs.GetLatestInputTime(InputManager.InputType.UIInput) != before), kind + ": input");
+            Assert.True(sound == sounds.eventHandleList.Exists(h => h.name == click), kind + ": sound");
+        }
+    }
+
+    [Fact]
+    public void A_second_registration_is_logged_and_keeps_the_first_listener_and_button_scales_come_back_on_disable()
+    {
+        var register = OpenForm();
+        var btn = Widget<Button>("Form", "btn");
+        var again = (Varnik.Lua.LuaFunction)LuaManager.Instance!.State!.DoString("return function() Trace('again') end", "again")[0]!;
+        register.AddClick(btn, again);
+        Assert.True(Log.Contains(LogLevel.Error, "AddFunction id conflict, path=Form/btn"));
+        Assert.NotNull(btn.SceneObject.GetComponent<TZK.Map.NoTransformMesh>());
+        btn.Press();
+        Assert.Equal(["click btn", "attach"], TakeTrace());
+
+        // The scale the button had when first registered comes back when the window goes inactive,
+        // also after every event was removed.
+        btn.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1);
+        register.RemoveAllEvents();
+        Module.CloseWindow(true, "Form", true);
+        Assert.Equal(Vector3.One, btn.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_groups_call_lua_until_the_register_lets_their_functions_go()
+    {
+        var register = OpenForm();
+        var f = (Varnik.Lua.LuaFunction)LuaManager.Instance!.State!.DoString(
+            "return function(a, b) Trace('group ' .. tostring(type(a) == 'userdata' and a.Name or a) .. ' ' .. tostring(b and b.Name)) end", "f")[0]!;
+        var group = Fresh<CustomToggleGroupA>("Form");
+        var member = Fresh<CustomToggleA>("Form");
+        group.sToggles = [member];
+        register.AddToggleGroupAChange(group, f);
+        var tabs = Fresh<TabGroup>("Form");
+        var tab = Fresh<Toggle>("Form");
+        tabs.Tabs.Add(tab.SceneObject);
+        tabs.SceneObject.SetActive(false);
+        tabs.SceneObject.SetActive(true); // the tab group listens to its tabs when enabled
+        register.AddTabGroupChange(tabs, f);
+        member.onValueChanged.Invoke(true);
+        tab.OnValueChanged.Invoke(true);
+        Assert.Equal(["group 1 CustomToggleA", "group Toggle nil"], TakeTrace());
+
+        register.RemoveAllEvents();
+        Log.Clear();
+        member.onValueChanged.Invoke(true);
+        tabs.LastOn = null;
+        tab.OnValueChanged.Invoke(true);
+        Assert.Empty(TakeTrace());
+        Assert.Empty(Log.Errors); // a released function is no error either
     }
 }

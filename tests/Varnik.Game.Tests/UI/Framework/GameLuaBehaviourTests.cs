@@ -48,6 +48,70 @@ public class GameLuaBehaviourTests : HostedTest
         Assert.Equal(2.0, Count());
     }
 
+    private static T Widget<T>(SceneObject parent, string name) where T : Component, new()
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent.Transform, false);
+        o.AddComponent<RectTransform>();
+        return o.AddComponent<T>();
+    }
+
+    private string Said() => (string)lua.DoString("local s = said; said = ''; return s", "said")[0]!;
+
+    [Fact]
+    public void A_scale_pop_calls_after_its_two_tweens_an_unknown_click_type_takes_no_guard_and_each_widget_hands_lua_its_own_arguments()
+    {
+        var f = (LuaFunction)lua.DoString("""
+            said = ''
+            return function(...)
+              for i = 1, select('#', ...) do
+                local v = select(i, ...)
+                said = said .. (type(v) == "userdata" and "obj" or tostring(v)) .. " "
+              end
+              said = said .. ";"
+            end
+            """, "f")[0]!;
+        var t = (LuaTable)lua.DoString("return {}", "t")[0]!;
+        var host = new SceneObject("host");
+        var b = host.AddComponent<TZK.GameLuaBehaviour>();
+        var (odd, _) = Btn(host, "odd", true);
+        var (pop, popButton) = Btn(host, "pop", false);
+        var (other, otherButton) = Btn(host, "other", false);
+        b.AddClickWithEffect(odd, 2, t, f);
+        b.AddClickWithEffect(pop, 1, t, f);
+        Host.RunFrames(20);
+        odd.SceneObject.GetComponent<Button>()!.Press(); // type 2: nothing, and no guard taken
+        popButton.Press();
+        Host.RunFrames(2);
+        Assert.True(pop.Transform.LocalScale.X > 1.05f); // growing
+        Assert.Equal("", Said());
+        Host.RunFrames(6);
+        Assert.Equal(1f, pop.Transform.LocalScale.X, 3);
+        Assert.Equal("table: obj ;", System.Text.RegularExpressions.Regex.Replace(Said(), "table: \\S+", "table:"));
+
+        // Another behaviour keeps its own guard.
+        var second = new SceneObject("second").AddComponent<TZK.GameLuaBehaviour>();
+        second.AddClick(other, f);
+        otherButton.Press();
+        Assert.Equal("nil obj ;", Said());
+
+        var toggle = Widget<Toggle>(host, "toggle");
+        b.AddToggleClick(toggle, t, f);
+        toggle.OnValueChanged.Invoke(true);
+        var dropdown = Widget<Dropdown>(host, "dropdown");
+        dropdown.AddOptions(["first", "second"]);
+        b.AddDropdown(dropdown.SceneObject, f);
+        dropdown.OnValueChanged.Invoke(1);
+        var field = Widget<InputField>(host, "field");
+        b.AddInputFieldEndEdit(field.SceneObject, t, f);
+        b.AddEventInputFieldValueChanged(field, t, f); // keyed by the component: both stay
+        field.OnEndEdit.Invoke("done");
+        field.OnValueChanged.Invoke("typing");
+        var said = System.Text.RegularExpressions.Regex.Replace(Said(), "table: \\S+", "table:");
+        Assert.Equal("table: obj true ;obj ;table: obj done ;table: obj typing ;", said); // the drop-down hands its option record, not the index
+        Assert.ThrowsAny<Exception>(() => b.AddDropdown(dropdown.SceneObject, f)); // registered already
+    }
+
     public override void Dispose()
     {
         base.Dispose();

@@ -75,4 +75,54 @@ public class UIEffectTests : WindowTest
         Assert.Equal(41, r.SortingOrder);
         Assert.Equal(5, child.Layer);
     }
+
+    /// <summary>A UI effect row whose template is a bare object in the packed content.</summary>
+    private void SparkRow(string id, string sound)
+    {
+        UseUIRoot();
+        ContentFiles["Assets/FX/Spark.prefab"] = """{"objects":[{"name":"Spark","components":[],"children":[]}]}""";
+        Center.uiEffectTable = new TzkStaticDataUIEffect();
+        Center.uiEffectTable.datalist.Add(new TzkStaticDataUIEffectEle
+        {
+            Id = id, soundEvent = sound,
+            effectItem = new SEffectItem { prefabPath = "Assets/FX/Spark.prefab", method = SEffectItem.ControlMethod.ManualLifeTime },
+        });
+    }
+
+    [Fact]
+    public void A_top_effect_is_tracked_on_the_top_canvas_and_one_on_a_widget_stays_untracked_or_goes_with_it()
+    {
+        SparkRow("spark", "Play_spark");
+        BootWindows();
+        SoundPosted("Play_spark");
+        // A turned effect canvas: the effect still lies unturned in it.
+        Manager.UiEffectCanvasTransform!.LocalRotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(0, 0, 0.5f);
+        var target = new SceneObject("target");
+        target.Transform.Position = new System.Numerics.Vector3(4, 5, 0);
+        UIEffectHelper.CreateTopEffect(target.Transform, "spark");
+        Assert.True(SoundPosted("Play_spark"));
+        Assert.True(Host.RunUntil(() => Manager.AttachedEffectCount == 1, 30));
+        var top = Manager.UiEffectCanvasTransform!.Children.Single();
+        Assert.True((top.Position - new System.Numerics.Vector3(4, 5, 0)).Length() < 1e-4f);
+        Assert.Equal(System.Numerics.Quaternion.Identity, top.LocalRotation);
+
+        // On a widget: placed under it, not tracked, so removing the top effects leaves it.
+        var widget = new SceneObject("widget");
+        UIEffectHelper.CreateUIEffectToTransform(widget.Transform, null, "spark");
+        Assert.True(Host.RunUntil(() => widget.Transform.Children.Count == 1, 30));
+        UIEffectHelper.RemoveAllTopEffects();
+        Host.RunFrames(1);
+        Assert.Single(widget.Transform.Children);
+        Assert.Equal(0, Manager.AttachedEffectCount);
+
+        // A widget gone before its effect arrives: the effect is deleted, and the row's sound still plays.
+        Host.RunFrames(40); // the earlier posts' handles run out
+        Assert.False(SoundPosted("Play_spark"));
+        var gone = new SceneObject("gone");
+        EngineObject.DestroyNow(gone);
+        UIEffectHelper.CreateUIEffectToTransform(gone.Transform, null, "spark");
+        Host.RunFrames(3);
+        Assert.True(SoundPosted("Play_spark"));
+        Assert.Equal(0, Manager.AttachedEffectCount);
+    }
 }

@@ -43,4 +43,79 @@ public class UIHelperTests : WindowTest
         UIHelper.SetGuiImage(icon.Transform, "empty");
         Assert.True(image.Enabled);
     }
+
+    /// <summary>A box of the size under the UI root, centred on its anchors at the given point.</summary>
+    private static RectTransform Box(string name, float w, float h, float x = 0, float y = 0)
+    {
+        var obj = new SceneObject(name);
+        var rect = obj.AddComponent<RectTransform>();
+        obj.Transform.SetParent(Manager.CanvasRoot, false);
+        rect.SizeDelta = new System.Numerics.Vector2(w, h);
+        rect.AnchoredPosition = new System.Numerics.Vector2(x, y);
+        return rect;
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 150f, 0f)] // beside the target on the right: the panel's left edge on its right edge
+    [InlineData(0f, -1f, 0f, -150f, 0f)] // on the left
+    [InlineData(0f, 0f, 1f, 0f, 100f)] // above: bottom edge on the target's top edge
+    [InlineData(600f, 1f, 0f, 540f, 0f)] // near the right edge: stops at the canvas edge (1280 / 2 - 100)
+    [InlineData(-600f, -1f, 0f, -540f, 0f)] // and at the left one
+    public void A_pop_up_panel_sits_beside_its_target_and_inside_the_canvas(float targetX, float cx, float cy, float x, float y)
+    {
+        ContentFiles[UIManager.CanvasPath] = """
+            {"objects":[{"id":1,"name":"GameUICanvas","layer":5,"components":[
+              {"type":"Varnik.Engine.UI.RectTransform","fields":{}},
+              {"type":"Varnik.Engine.UI.Canvas","fields":{"renderMode":"ScreenCamera","worldCamera":{"$ref":4}}}],
+             "children":[{"id":3,"name":"UICamera","layer":5,"components":[
+              {"id":4,"type":"Varnik.Engine.Graphics.Camera","fields":{"orthographic":true,"cullingMask":32}}]}]}]}
+            """;
+        ContentFiles[UIManager.SoulParticlePath] = """{"objects":[{"name":"Soul","components":[],"children":[]}]}""";
+        BootWindows();
+        Host.RunFrames(1);
+        var target = Box("target", 100, 100, targetX);
+        var pop = Box("pop", 200, 100);
+        Host.RunFrames(1);
+        UIHelper.SetPopViewPosition(target.Transform, pop, null, cx, cy);
+        Assert.Equal(x, pop.Transform.LocalPosition.X, 1);
+        Assert.Equal(y, pop.Transform.LocalPosition.Y, 1);
+    }
+
+    [Fact]
+    public void A_perform_template_comes_under_its_canvas_root_filling_its_anchors_and_goes_back_to_the_pool()
+    {
+        UseUIRoot();
+        ContentFiles["Assets/UI/Banner.prefab"] = """
+            {"objects":[{"name":"Banner","components":[{"type":"Varnik.Engine.UI.RectTransform","fields":{
+              "anchorMin":{"x":0,"y":0},"anchorMax":{"x":1,"y":1},"sizeDelta":{"x":-40,"y":-40}}}],"children":[]}]}
+            """;
+        ContentFiles["Assets/UI/Badge.prefab"] = """
+            {"objects":[{"name":"Badge","components":[{"type":"Varnik.Engine.UI.RectTransform","fields":{
+              "sizeDelta":{"x":50,"y":40}}}],"children":[]}]}
+            """;
+        Window("Banner").canvasRoot = "PerformRoot";
+        Window("Badge").canvasRoot = "PerformRoot";
+        BootWindows();
+        var lua = LuaManager.Instance!.State!;
+        var made = (Varnik.Lua.LuaFunction)lua.DoString("return function(t, o) Trace('made ' .. o.Name .. ' ' .. tostring(t.tag)) end", "made")[0]!;
+        var table = (Varnik.Lua.LuaTable)lua.DoString("return { tag = 'x' }", "t")[0]!;
+        Transform? performRoot() => Manager.CanvasRoot!.Find("PerformRoot");
+        UIHelper.CreatePerformUIPrefab("Banner", table, made);
+        UIHelper.CreatePerformUIPrefab("Badge", table, made);
+        UIHelper.CreatePerformUIPrefab("Nothing", table, made);
+        Assert.True(Log.Contains(LogLevel.Error, "CreatePerformUIPrefab resource is null, name Nothing"));
+        Assert.True(Host.RunUntil(() => performRoot() is { } r && r.Children.Count == 2, 30));
+        Assert.Equal(["made banner x", "made badge x"], TakeTrace()); // named after their files by the pool
+        var root = performRoot()!;
+        Assert.Equal(20, root.SceneObject.Layer);
+        var banner = root.Find("banner")!.SceneObject.GetComponent<RectTransform>()!;
+        var badge = root.Find("badge")!.SceneObject.GetComponent<RectTransform>()!;
+        Assert.Equal(root.SceneObject.GetComponent<RectTransform>()!.Rect.Size, banner.Rect.Size);
+        Assert.Equal(new System.Numerics.Vector2(50, 40), badge.Rect.Size);
+        Assert.Equal(System.Numerics.Vector3.One, badge.Transform.LocalScale);
+
+        UIHelper.RemovePerformUIPrefab("Badge", badge.SceneObject);
+        Host.RunFrames(1);
+        Assert.False(badge.SceneObject.IsAlive() && badge.SceneObject.ActiveInHierarchy);
+    }
 }

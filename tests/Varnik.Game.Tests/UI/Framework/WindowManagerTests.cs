@@ -247,6 +247,64 @@ public class WindowManagerTests : WindowTest
         Assert.False(Module.IsOpen("CashResourceBar"));
     }
 
+    [Fact]
+    public void Pop_along_windows_stand_side_by_side_and_go_by_template_by_name_or_all_at_once()
+    {
+        Rows();
+        BootWindows();
+        var a = Manager.PresentInclusive("Pop")!;
+        var b = Manager.PresentInclusive("Pop")!;
+        var apple = Manager.PresentInclusive("Apple")!;
+        Host.RunFrames(3);
+        Assert.Equal(["Pop0", "Pop1", "Apple2"], new[] { a.InstanceName, b.InstanceName, apple.InstanceName });
+        Assert.False(Hidden("Pop0")); // nothing hides another
+        Assert.False(Manager.HasPoping());
+
+        Manager.DismissInclusivePrecisely("Pop1");
+        Manager.Dismiss("Apple"); // no pop of that template: its pop-along windows go
+        Host.RunFrames(1);
+        Assert.False(Module.IsLoad("Pop1"));
+        Assert.False(Module.IsLoad("Apple2"));
+        Assert.True(Module.IsOpen("Pop0"));
+
+        Manager.HideAll(); // pop-along windows close at once
+        Assert.False(Module.IsLoad("Pop0"));
+    }
+
+    [Fact]
+    public void Blocking_refuses_a_first_full_window_only_and_the_main_window_hides_closes_and_preloads()
+    {
+        Rows();
+        BootWindows();
+        Manager.PreloadMain();
+        Host.RunFrames(3);
+        Assert.True(Module.IsLoad("MainWindowX"));
+        Assert.False(Module.IsOpen("MainWindowX")); // loaded, never opened
+        Assert.False(Manager.IsMainShow());
+
+        Manager.blocking = true;
+        Manager.Show("Apple");
+        Manager.ShowNext("Apple");
+        Assert.False(Module.IsLoad("Apple"));
+        Assert.False(Manager.CanOpenWindow());
+        Manager.blocking = false;
+        Manager.Show("Apple");
+        Manager.blocking = true;
+        Manager.Show("Berry"); // with a full window current, blocking does not matter
+        Host.RunFrames(3);
+        Assert.Equal("Berry", Manager.GetCurrentWindowName());
+
+        Manager.Hide("Berry"); // the main window comes back
+        Host.RunFrames(3);
+        Assert.True(Manager.IsMainShow());
+        Manager.HideMain();
+        Assert.True(Hidden("MainWindowX"));
+        Manager.CloseMain();
+        Host.RunFrames(1);
+        Assert.False(Module.IsOpen("MainWindowX"));
+        Assert.False(Manager.IsMainShow());
+    }
+
     [Theory]
     [InlineData(1920, 1080, 1.5f)]
     [InlineData(2048, 1536, 1.6f)]

@@ -121,6 +121,15 @@ public class WindowModuleTests : WindowTest
         Assert.False(Module.IsLoad("Shop"));
         Assert.Empty(Module.delayDestroySet);
 
+        // Reopened before the sweep: no longer waiting.
+        Module.OpenWindow(true, "Shop");
+        Host.RunFrames(3);
+        Module.CloseWindow(true, "Shop", true);
+        Module.OpenWindow(true, "Shop");
+        Assert.Empty(Module.delayDestroySet);
+        Module.CloseWindow(true, "Shop", true);
+        Module.DestroyWindow("Shop");
+
         // Destroyed by hand while waiting: the sweep must not reach a new window of that name.
         Module.OpenWindow(true, "Shop");
         Host.RunFrames(3);
@@ -210,6 +219,136 @@ public class WindowModuleTests : WindowTest
         Module.DestroyWindow("Road");
         Assert.Equal(["Road.OnUninit true"], WindowTrace()); // the script's last word still sees them
         Assert.Equal(before, Held());
+    }
+
+    [Fact]
+    public void Notifications_follow_the_lua_hooks_and_an_open_without_lua_raises_only_its_own()
+    {
+        Window("Bag", PersistLevel.AlwaysExist);
+        Window("Flash");
+        BootWindows();
+        var seen = new List<string>();
+        void Init(UIController c) => seen.Add("init " + c.UIName);
+        void Open(UIController c) => seen.Add("open " + c.UIName);
+        void Close(UIController c) => seen.Add("close " + c.UIName);
+        UIModule.OnInitEvent += Init;
+        UIModule.OnOpenEvent += Open;
+        UIModule.OnCloseEvent += Close;
+        try
+        {
+            Module.OpenWindow(true, "Bag");
+            Host.RunFrames(3);
+            Module.OpenWindow(true, "Bag", 1); // a reopen: close, then open with the new arguments
+            Assert.Equal(["init Bag", "open Bag", "close Bag", "open Bag"], seen);
+            Assert.Equal(["Bag.OnInit", "Bag.OnOpen0", "Bag.OnClose", "Bag.OnOpen1"], WindowTrace());
+
+            seen.Clear();
+            Module.CloseWindow(true, "Bag", true);
+            Module.OpenWindow(false, "Bag"); // activated without Lua: no Lua open, and not open for a later close
+            Assert.True(Module.IsOpen("Bag"));
+            Module.CloseWindow(false, "Bag", false);
+            Assert.Equal(["close Bag", "open Bag"], seen);
+            Assert.Equal(["Bag.OnDisable", "Bag.OnClose"], WindowTrace());
+            Assert.True(Module.IsOpen("Bag")); // closed without deactivation
+
+            // Opened and closed while loading: a transient window arrives, initialises and goes without opening.
+            seen.Clear();
+            Module.OpenWindow(true, "Flash");
+            Module.CloseWindow(true, "Flash", true);
+            Host.RunFrames(3);
+            Assert.Equal(["init Flash"], seen);
+            Assert.Equal(["Flash.OnInit", "Flash.OnUninit"], WindowTrace());
+            Assert.False(Module.IsLoad("Flash"));
+        }
+        finally
+        {
+            UIModule.OnInitEvent -= Init;
+            UIModule.OnOpenEvent -= Open;
+            UIModule.OnCloseEvent -= Close;
+        }
+    }
+
+    [Fact]
+    public void Calls_wait_for_the_template_a_reload_replaces_the_window_and_a_toggle_flips_it()
+    {
+        Window("Bag", PersistLevel.AlwaysExist);
+        BootWindows();
+        var calls = new List<string>();
+        Module.CallUI("Bag", (c, a) => calls.Add(c.UIName + a.Length), 1, 2);
+        Module.CallUI("Bag", (c, a) => calls.Add("second"));
+        Assert.Empty(calls);
+        Assert.True(Module.IsLoad("Bag"));
+        Host.RunFrames(3);
+        Assert.Equal(["Bag2", "second"], calls);
+        Assert.False(Module.IsOpen("Bag")); // loaded for the calls, never opened
+        Module.CallDynamicUI("Bag", (c, a) => calls.Add("now"));
+        Assert.Equal("now", calls[^1]);
+        Module.CallDynamicUI("Nobody", (c, a) => calls.Add("never"));
+        Assert.True(Log.Contains(LogLevel.Error, "找不到UIState: Nobody"));
+
+        Module.ToggleWindow("Bag", 4);
+        Assert.True(Module.IsOpen("Bag"));
+        Module.ToggleWindow("Bag");
+        Assert.False(Module.IsOpen("Bag"));
+
+        var old = Module.GetUIBase("Bag")!;
+        var done = false;
+        Assert.NotNull(Module.ReloadWindow("Bag", () => done = true));
+        Host.RunFrames(3);
+        Assert.True(done);
+        Assert.True(old.SceneObject.IsNone());
+        Assert.NotSame(old, Module.GetUIBase("Bag"));
+        Assert.Null(Module.ReloadWindow("Nobody", null));
+    }
+
+    [Fact]
+    public void A_control_found_by_name_is_the_first_in_depth_first_order()
+    {
+        Window("Bag", PersistLevel.AlwaysExist);
+        BootWindows();
+        Module.OpenWindow(true, "Bag");
+        Host.RunFrames(3);
+        var bag = Module.GetUIBase("Bag")!;
+        var deep = new SceneObject("field"); // under the first child: found before the shallower "field"
+        deep.Transform.SetParent(bag.Transform.Find("btn"), false);
+        Assert.Same(deep, bag.FindSceneObject("field"));
+        Assert.Null(bag.FindSceneObject("nothing"));
+        Assert.True(Log.Contains(LogLevel.Error, "Find GemeObject Error: nothing"));
+        Assert.Same(bag.Transform.Find("tog")!.SceneObject, bag.GetControl(typeof(SceneObject), "tog"));
+        Assert.NotNull(bag.GetControl<Varnik.Engine.UI.Toggle>("tog"));
+    }
+
+    [Fact]
+    public void The_rows_sounds_play_at_the_lua_open_and_close_and_a_script_without_OnOpen_never_counts_as_opened()
+    {
+        var row = Window("Bag", PersistLevel.AlwaysExist);
+        row.openSoundEventName = "Play_bag_open";
+        row.closeSoundEventName = "Play_bag_close";
+        Window("Mute", PersistLevel.AlwaysExist, """
+            local M = {}
+            function M.OnEnable(self) Trace("Mute.OnEnable") end
+            return M
+            """).openSoundEventName = "Play_mute_open";
+        BootWindows();
+        SoundPosted("Play_bag_open");
+        SoundPosted("Play_bag_close");
+        SoundPosted("Play_mute_open");
+        Module.OpenWindow(true, "Bag");
+        Host.RunFrames(3);
+        Assert.True(SoundPosted("Play_bag_open"));
+        Assert.False(SoundPosted("Play_bag_close"));
+        Module.CloseWindow(true, "Bag", true);
+        Assert.True(SoundPosted("Play_bag_close"));
+
+        Module.OpenWindow(true, "Mute");
+        Host.RunFrames(3);
+        Assert.True(Log.Contains(LogLevel.Error, "Not Exists `OnOpen` in lua: Mute"));
+        Assert.True(Module.IsOpen("Mute"));
+        Assert.True(Module.GetUIBase("Mute")!.IsOpenning);
+        Assert.False(SoundPosted("Play_mute_open"));
+        Module._GetUIState("Mute")!.ForceHide(true);
+        Module._GetUIState("Mute")!.ForceHide(false);
+        Assert.DoesNotContain("Mute.OnEnable", WindowTrace()); // not opened as far as the script goes
     }
 
     [Theory]

@@ -44,6 +44,27 @@ public abstract class WindowTest : BootedClient
         return M
         """;
 
+    /// <summary>Packs a plain UI root (a canvas with its "UICamera") and an empty soul particle, so the UI root comes up.</summary>
+    protected void UseUIRoot()
+    {
+        ContentFiles[UIManager.CanvasPath] = """
+            {"objects":[{"name":"GameUICanvas","components":[{"type":"Varnik.Engine.UI.RectTransform","fields":{}},
+              {"type":"Varnik.Engine.UI.Canvas","fields":{}}],
+              "children":[{"name":"UICamera","components":[{"type":"Varnik.Engine.Graphics.Camera","fields":{}}],"children":[]}]}]}
+            """;
+        ContentFiles[UIManager.SoulParticlePath] = """{"objects":[{"name":"Soul","components":[],"children":[]}]}""";
+    }
+
+    /// <summary>Whether the sound was posted lately: its bank counts as loaded, so a post leaves a live handle for about a second.</summary>
+    protected static bool SoundPosted(string sound)
+    {
+        var sounds = SoundEngineManager.Instance!;
+        sounds.eventBelongBankMap[sound] = "ui";
+        if (!sounds.bankMap.Contains("ui"))
+            sounds.bankMap.Add("ui");
+        return sounds.eventHandleList.Exists(h => h.name == sound);
+    }
+
     /// <summary>Boots with the rows and the code-built bridge.</summary>
     protected void BootWindows()
     {

@@ -142,7 +142,8 @@ public partial class CustomToggleGroupA : Component
         {
             toggle.onValueChanged.AddListener(on =>
             {
-                if (function is null || !on)
+                // A function the window's event register has let go of does nothing, not even the input record.
+                if (function is not { IsAlive: true } || !on)
                     return;
                 GestureInput.Record();
                 if (conteneRectTransforms is not null && index < conteneRectTransforms.Length && conteneRectTransforms[index] is not null)

@@ -114,7 +114,8 @@ public partial class TabGroup : Component
         if (!on || (tab == LastOn && !EnableReCallSameTab))
             return;
         LastOn = tab;
-        if (lCallBack is null)
+        // A callback released by the window's event register does nothing.
+        if (lCallBack is not { IsAlive: true })
             return;
         if (lTable is not null)
             lCallBack.Call(lTable, tab);
