@@ -95,6 +95,40 @@ public class HostileServerTests
         Assert.Equal([Protocal.Connect, Protocal.Disconnect, Protocal.Exception], rig.Events);
     }
 
+    // The main thread finds nothing to cut on a live connection and stalls before acting on it;
+    // meanwhile the last frames arrive and the read thread sees the close. The close it saw comes
+    // after that cut, so the frames it kept must still go out first.
+    [Fact]
+    public void A_close_seen_while_the_main_thread_stalls_after_an_empty_cut_keeps_its_frames()
+    {
+        using var log = new LogCapture().Expect("Connection was closed by the server:>");
+        using var peer = new LoopbackPeer();
+        using var rig = Connected(peer);
+        var held = false;
+        rig.Client.CutTaken = () =>
+        {
+            if (held)
+                return;
+            held = true;
+            peer.Send([.. LoopbackPeer.Frame(5, [1]), .. LoopbackPeer.Frame(200, "end"u8)]);
+            peer.Close();
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (!rig.Client.Draining)
+            {
+                if (watch.ElapsedMilliseconds > 5000)
+                    throw new TimeoutException("the read thread never saw the close");
+                Thread.Yield();
+            }
+        };
+        // Makes the next dispatch look at the (empty) receive buffer.
+        rig.Client.Resume();
+        rig.Frame();
+        Assert.True(held);
+        rig.RunUntil(() => rig.Events.Count == 3);
+        Assert.Equal([5, 200], rig.Messages.Select(m => m.Id));
+        Assert.Equal([Protocal.Connect, Protocal.Disconnect, Protocal.Exception], rig.Events);
+    }
+
     // The scripts have not yet heard of the server's close while its frames are handed over, so
     // to them a close now ends a live connection: the rest is dropped and they hear 1023, as for
     // any close they ask for. Connecting again drops the rest too, and says nothing of the old one.

@@ -132,6 +132,20 @@ public class NetworkManagerTests : HostedTest
         Assert.Single(Directory.GetFiles(Application.PersistentDataPath, "netlog*"));
     }
 
+    // Once handed over, the buffer belongs to the socket client, which may already have closed it
+    // (no send thread, or a write completed with the free pool full): its size is read before.
+    [Fact]
+    public void A_frame_handed_over_is_counted_with_the_size_read_before()
+    {
+        using var log = new LogCapture().Expect("SocketClient.SendRawMessage before the send thread started");
+        manager.SocketClient.OnRemove();
+        var frame = ByteBuffer.GetOrNew();
+        frame.WriteRawProto(78, [0x01]);
+        manager.SendRawMessage(78, frame);
+        manager.PrintLog();
+        Assert.Contains("\n78\t5\t", File.ReadAllText(Path.Combine(Application.PersistentDataPath, "netlog.txt")));
+    }
+
     [Fact]
     public void Resolves_names_to_address_text()
     {

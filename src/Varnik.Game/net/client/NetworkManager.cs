@@ -55,8 +55,11 @@ public sealed partial class NetworkManager : TzkSingleton<NetworkManager>, ISock
     /// <summary>Queues a frame for the send thread and counts it under <paramref name="id"/>.</summary>
     public void SendRawMessage(ushort id, ByteBuffer buffer)
     {
-        SocketClient.SendRawMessage(buffer);
-        SocketClient.LogSendPackage(id, buffer.dataSize());
+        // Read first: once queued the buffer is the send thread's, and its write may already have
+        // completed and closed it.
+        var size = buffer?.dataSize() ?? 0;
+        SocketClient.SendRawMessage(buffer!);
+        SocketClient.LogSendPackage(id, size);
     }
 
     public void SendMessage(ByteBuffer buffer) => SocketClient.SendMessage(buffer);

@@ -14,6 +14,10 @@ public sealed partial class SocketClient
         Malformed,
     }
 
+    // Tests hold the main thread here, between a cut and what follows it, while the worker
+    // threads go on.
+    internal Action? CutTaken;
+
     /// <summary>The per-frame dispatch, on the engine's frame time.</summary>
     public void Process() => Process(Varnik.Engine.Clock.DeltaTime);
 
@@ -30,26 +34,27 @@ public sealed partial class SocketClient
         {
             int id, requestId = 0;
             Cut cut;
+            bool drained;
             lock (mRevLock)
-                cut = CutFrame(out id, ref requestId);
-            if (cut == Cut.None)
             {
-                // What the server sent before it closed has all been handed over: now its close.
-                if (draining)
+                cut = CutFrame(out id, ref requestId);
+                // Read with the cut: a close seen after it keeps frames that came after it too,
+                // which the next call must still hand over.
+                drained = cut != Cut.Frame && draining;
+                // What the server sent before it closed has all been handed over (or the rest is
+                // out of step): now its close.
+                if (drained)
                     EndDrain(deliver: true);
-                return;
             }
+            CutTaken?.Invoke();
+            if (cut == Cut.None)
+                return;
             if (cut == Cut.Malformed)
             {
-                if (draining)
-                {
+                if (drained)
                     NetLog.EngineError("A frame length below its head after the server closed; the rest of what it sent is dropped");
-                    EndDrain(deliver: true);
-                }
                 else
-                {
                     OnDisconnected(DisType.Exception, "frame length below its head");
-                }
                 return;
             }
             if (IsServerConnectionEvent(id))
