@@ -1,4 +1,5 @@
 using Varnik.Engine.Hosting;
+using Varnik.Tests;
 
 namespace Varnik.Game.Tests;
 
@@ -27,16 +28,5 @@ public abstract class HostedTest : IDisposable
         // The host's quit marks the process as quitting: code run between tests must still find its managers.
         ProcessFlags.Reset();
         GC.SuppressFinalize(this);
-    }
-}
-
-/// <summary>The game's process-wide flags, put back to what a fresh process starts with.</summary>
-public static class ProcessFlags
-{
-    public static void Reset()
-    {
-        VarnikGame.GameStateManager.s_IsQuiting = false;
-        VarnikGame.GameStateManager.s_IsGameMode = false;
-        VarnikGame.GameStateManager.s_IsPosteriorDatasInitiated = false;
     }
 }
