@@ -88,6 +88,19 @@ public sealed partial class LuaState
         return Results(L, top);
     }
 
+    /// <summary>
+    /// Compiles a chunk under the name scripts are loaded with ("@" and the name) without running
+    /// it; returns the interpreter's error ("NAME:LINE: reason"), or null when it compiles.
+    /// </summary>
+    public string? Compile(ReadOnlySpan<byte> code, string chunkName)
+    {
+        var L = main;
+        var top = Begin(L);
+        var error = LoadChunk(L, code, "@" + chunkName) ? null : LuaStr.ToText(L, -1) ?? "load failed";
+        LuaApi.settop(L, top);
+        return error;
+    }
+
     /// <summary>Reads the script through the loader and runs it anew.</summary>
     public object?[] DoFile(string name)
     {

@@ -43,10 +43,13 @@ public static partial class ContentPacker
         foreach (var f in files)
             if (!byPath.TryAdd(f.AssetPath.ToLowerInvariant(), f))
                 result.Errors.Add($"{f.AssetPath}: another file has the same path in another case");
+        using var decoding = new ContentDecoding();
         foreach (var f in files)
         {
             if (f.ScanReferences() is { } error)
                 result.Errors.Add(error);
+            if (decoding.Check(f) is { } broken)
+                result.Errors.Add(broken);
             foreach (var (path, field) in f.References)
                 if (!byPath.ContainsKey(path))
                     result.Errors.Add($"{f.AssetPath}: {field}: refers to {path}, which is not in the content folder");

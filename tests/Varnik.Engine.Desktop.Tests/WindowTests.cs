@@ -15,7 +15,7 @@ public sealed class WindowCollection
 [Collection(WindowCollection.Name)]
 public sealed unsafe class WindowTests : IDisposable
 {
-    private readonly DesktopHost host = DesktopHost.Open("test", 320, 240, new InputState());
+    private readonly DesktopHost host = TestWindow.Open("test", 320, 240, new InputState());
 
     public void Dispose() => host.Dispose();
 

@@ -114,7 +114,7 @@ public class PackTests
     {
         using var w = Workspace.Sample();
         var before = Pack(w, "v1");
-        w.Put("Assets/GameRoot/Art/frame.png", "a new frame");
+        w.Put("Assets/GameRoot/Art/frame.png", MediaFiles.Png(blue: 90));
         w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
         var after = Pack(w, "v2");
         var zip = w.Out("v1.3.zip");

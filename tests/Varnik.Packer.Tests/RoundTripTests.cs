@@ -30,7 +30,7 @@ public class RoundTripTests
                 opened.Add(Bundle.Open(Path.Combine(dir, dep))!);
             var template = opened[^1].Load<Template>("Assets/GameRoot/UI/Login/Login.prefab")!;
             var panel = template.GetComponent<Panel>()!;
-            Assert.Equal("frame", System.Text.Encoding.UTF8.GetString(panel.art!.Bytes));
+            Assert.Equal(MediaFiles.Png(), panel.art!.Bytes);
             Assert.Same(opened[0].Load<ImageAsset>("frame"), panel.art);
         }
         finally

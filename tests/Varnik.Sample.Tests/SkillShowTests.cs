@@ -18,8 +18,7 @@ public sealed class SkillShowTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameStateManager.s_IsQuiting = false;
-        GameStateManager.s_IsGameMode = false;
+        Varnik.Tests.ProcessFlags.Reset();
         AppPaths.ContentPath = null!;
         Settings.Current = new Settings();
         log.Dispose();

@@ -12,6 +12,9 @@ public sealed class StartBundlesTests : IDisposable
     private readonly string root = Path.Combine(Path.GetTempPath(), "varnik-start-" + Guid.NewGuid().ToString("N"));
     private readonly LogCapture log = new() { FailOnError = false };
 
+    // Open bundles are the process's: a client run before may have left its own open.
+    public StartBundlesTests() => Bundle.UnloadAll(true);
+
     private string Content => Path.Combine(root, "packed");
 
     /// <summary>Packs one scene; returns its bundle's name, hash and file.</summary>

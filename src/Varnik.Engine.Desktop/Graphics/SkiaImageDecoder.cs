@@ -3,12 +3,12 @@ using Varnik.Engine.Content;
 
 namespace Varnik.Engine.Desktop.Graphics;
 
-/// <summary>PNG and JPEG decoding for packed pictures: straight (not premultiplied) RGBA, top row first.</summary>
+/// <summary>Hands packed pictures the engine's decoder, and screenshots a PNG encoder.</summary>
 public static class SkiaImageDecoder
 {
     public static void Register()
     {
-        ImageAsset.RegisterDecoder(Decode);
+        ImageAsset.RegisterDecoder(PictureDecoder.Decode);
         Engine.Graphics.ScreenCapture.PngEncoder = EncodeRgb;
     }
 
@@ -34,31 +34,5 @@ public static class SkiaImageDecoder
         System.Runtime.InteropServices.Marshal.Copy(rgba, 0, bitmap.GetPixels(), rgba.Length);
         using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
         return data?.ToArray();
-    }
-
-    public static DecodedImage? Decode(byte[] bytes)
-    {
-        if (bytes is null || bytes.Length == 0)
-            return null;
-        using var codec = SKCodec.Create(new SKMemoryStream(bytes));
-        if (codec is null)
-            return null;
-        // Opaque pictures (JPEG) are asked for as opaque: the codec refuses to invent an alpha conversion.
-        var alpha = codec.Info.AlphaType == SKAlphaType.Opaque ? SKAlphaType.Opaque : SKAlphaType.Unpremul;
-        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, alpha);
-        // No GL texture is larger than 16384 a side; refusing more keeps a damaged header from asking for gigabytes.
-        if (info.Width <= 0 || info.Height <= 0 || info.Width > 16384 || info.Height > 16384 || (long)info.Width * info.Height > 8192L * 8192L)
-            return null;
-        var pixels = new byte[info.Width * info.Height * 4];
-        unsafe
-        {
-            fixed (byte* p = pixels)
-            {
-                var result = codec.GetPixels(info, (IntPtr)p);
-                if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
-                    return null;
-            }
-        }
-        return new DecodedImage(info.Width, info.Height, pixels);
     }
 }

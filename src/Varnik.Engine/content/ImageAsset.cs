@@ -5,7 +5,8 @@ public sealed record DecodedImage(int Width, int Height, byte[] Rgba);
 
 /// <summary>
 /// A PNG or JPEG picture. The bytes are kept as packed; the decoder that the renderer registers
-/// turns them into pixels on first use, so loading stays cheap and the engine needs no codec.
+/// (<see cref="PictureDecoder"/>) turns them into pixels on first use, so loading stays cheap and a
+/// headless host decodes nothing.
 /// </summary>
 public sealed class ImageAsset : Asset
 {

@@ -35,13 +35,17 @@ public sealed class SoundClip
             return null;
         if (s_decoded.TryGetValue(asset, out var clip))
             return clip;
-        clip = asset.IsWave ? FromWave(asset.Name, asset.Bytes) : FromMp3(asset.Name, asset.Bytes);
+        clip = Decode(asset);
         if (clip is null)
             SceneLog.Warning($"Sound '{asset.Name}' could not be decoded; it is skipped.");
         else
             s_decoded.AddOrUpdate(asset, clip);
         return clip;
     }
+
+    /// <summary>The asset's sound as WAV or MP3, by its bytes; null when it cannot be read. Not kept.</summary>
+    public static SoundClip? Decode(AudioAsset asset) =>
+        asset.IsWave ? FromWave(asset.Name, asset.Bytes) : FromMp3(asset.Name, asset.Bytes);
 
     /// <summary>PCM 8, 16, 24 or 32 bits, or 32-bit float WAV; null when damaged.</summary>
     public static SoundClip? FromWave(string name, ReadOnlySpan<byte> b)

@@ -45,7 +45,7 @@ public sealed class ListWindowPixelTests
     {
         const int width = 1280, height = 720;
         Input.State = new InputState();
-        using var host = DesktopHost.Open("lists", width, height, Input.State);
+        using var host = TestWindow.Open("lists", width, height, Input.State);
         var root = Canvas();
         ImageAt("panel", root, new Vector2(1100, 600), Vector2.Zero, Panel);
 

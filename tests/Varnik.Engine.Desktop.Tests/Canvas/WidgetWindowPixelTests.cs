@@ -21,7 +21,7 @@ public sealed class WidgetWindowPixelTests
     public void The_window_is_laid_out_sharp_and_clickable(int width, int height)
     {
         Input.State = new InputState();
-        using var host = DesktopHost.Open("widgets", width, height, Input.State);
+        using var host = TestWindow.Open("widgets", width, height, Input.State);
         try
         {
             var window = new WidgetWindow();
@@ -76,7 +76,7 @@ public sealed class WidgetWindowPixelTests
     {
         const int width = 1280, height = 720;
         Input.State = new InputState();
-        using var host = DesktopHost.Open("widgets", width, height, Input.State);
+        using var host = TestWindow.Open("widgets", width, height, Input.State);
         try
         {
             var window = new WidgetWindow();

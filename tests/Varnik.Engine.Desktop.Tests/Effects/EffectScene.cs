@@ -17,7 +17,7 @@ public abstract class EffectScene : IDisposable
 
     protected EffectScene()
     {
-        Host = DesktopHost.Open("effect test", Width, Height, new InputState(), 1f / 30f);
+        Host = TestWindow.Open("effect test", Width, Height, new InputState(), 1f / 30f);
         Camera = new SceneObject("camera").AddComponent<Camera>();
         Camera.Transform.SetPose(new Vector3(0f, 0f, -5f), Quaternion.Identity);
         Camera.ClearFlags = CameraClearFlags.SolidColor;

@@ -10,6 +10,9 @@ public sealed class RenderLoadPixelTests : EffectScene
     public void A_skill_recording_reports_the_renderers_real_counts()
     {
         var recorder = new SceneObject("skill").AddComponent<RealtimeSkillLoad>();
+        // The first frame's figures also count draws made outside any frame before it, such as blits
+        // an earlier test made: the base is taken from the second.
+        Frame();
         Frame();
         recorder.BeginSnap();
         for (var i = 0; i < 3; i++)

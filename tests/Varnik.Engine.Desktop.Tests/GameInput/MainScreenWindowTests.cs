@@ -24,8 +24,7 @@ public sealed unsafe class MainScreenWindowTests : IDisposable
     public MainScreenWindowTests()
     {
         Input.State = new InputState();
-        host = DesktopHost.Open("main screen", Width, Height, Input.State);
-        GameStateManager.s_IsQuiting = false;
+        host = TestWindow.Open("main screen", Width, Height, Input.State);
         var root = new SceneObject("canvas");
         var rootRect = root.AddComponent<RectTransform>();
         root.AddComponent<Varnik.Engine.UI.Canvas>();

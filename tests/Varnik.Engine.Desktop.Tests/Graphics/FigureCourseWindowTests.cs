@@ -26,7 +26,7 @@ public sealed class FigureCourseWindowTests
             headless = FigureCourse.Build().Walk(host.RunFrame);
 
         using var log = new LogCapture();
-        using var window = DesktopHost.Open("figure course", Width, Height, new InputState(), FrameSeconds);
+        using var window = TestWindow.Open("figure course", Width, Height, new InputState(), FrameSeconds);
         try
         {
             Assert.True(window.IsStepped);

@@ -13,7 +13,7 @@ public abstract class GlSceneTest : IDisposable
 
     protected GlSceneTest()
     {
-        Host = DesktopHost.Open("render test", Width, Height, new InputState());
+        Host = TestWindow.Open("render test", Width, Height, new InputState());
     }
 
     protected DesktopHost Host { get; }

@@ -36,8 +36,8 @@ public sealed class PictureDecodingTests
     public void Bytes_that_are_no_picture_give_none_and_are_reported_once()
     {
         SkiaImageDecoder.Register();
-        Assert.Null(SkiaImageDecoder.Decode([0x89, 0x50, 0x4e, 0x47, 1, 2, 3]));
-        Assert.Null(SkiaImageDecoder.Decode([]));
+        Assert.Null(PictureDecoder.Decode([0x89, 0x50, 0x4e, 0x47, 1, 2, 3]));
+        Assert.Null(PictureDecoder.Decode([]));
         using var capture = new LogCapture { FailOnError = false };
         var broken = new ImageAsset([1, 2, 3, 4]) { Name = "broken picture" };
         Assert.Null(Texture2D.FromImage(broken));

@@ -16,7 +16,9 @@ namespace Varnik.Engine.Desktop.Tests.Looks;
 public sealed class LookEffectPixelTests : IDisposable
 {
     private const int Width = 640, Height = 360;
-    private readonly DesktopHost host = DesktopHost.Open("looks", Width, Height, new InputState());
+    // A stepped clock: the highlight's bands move with the game time, which then no longer hangs on
+    // how long the set-up took (quicker once an earlier test has warmed the process up).
+    private readonly DesktopHost host = TestWindow.Open("looks", Width, Height, new InputState(), 1f / 30f);
     private readonly Material ghostMaterial = new(LookShaders.GhostName) { Name = "ghost" };
     private static readonly float[] Columns = [-3.2f, -1.6f, 0f, 1.6f, 3.2f];
 

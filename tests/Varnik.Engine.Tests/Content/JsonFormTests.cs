@@ -134,7 +134,11 @@ public class JsonFormTests
         {
             ContentLog.Error -= Collect;
         }
-        var error = Assert.Single(errors, e => e.StartsWith("Assets/Bad/thing.asset", StringComparison.Ordinal));
+        // Tests on other threads report too, and one that started before the unsubscription may still add.
+        string[] seen;
+        lock (errors)
+            seen = errors.ToArray();
+        var error = Assert.Single(seen, e => e.StartsWith("Assets/Bad/thing.asset", StringComparison.Ordinal));
         Assert.StartsWith("Assets/Bad/thing.asset: ", error);
         Assert.Contains(field, error);
     }

@@ -27,7 +27,6 @@ public abstract class ActorWorld : HostedTest
     protected ActorWorld()
     {
         GameStateManager.s_IsGameMode = true;
-        GameStateManager.s_IsQuiting = false;
         LogMgr.isDebug = true;
         LogMgr.mute = false;
         var managers = new SceneObject("Managers");
@@ -112,7 +111,6 @@ public abstract class ActorWorld : HostedTest
         GameStateManager.s_IsGameMode = false;
         Log.Dispose();
         base.Dispose();
-        GameStateManager.s_IsQuiting = false; // the host's quit sets it; singletons must not stay behind
         LogMgr.isDebug = TZK.GameConst.IsDebug;
         LogMgr.mute = true;
     }

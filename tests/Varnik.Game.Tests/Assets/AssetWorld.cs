@@ -39,7 +39,6 @@ public abstract class AssetWorld : HostedTest
     protected AssetWorld()
     {
         Directory.CreateDirectory(ContentDir);
-        GameStateManager.s_IsQuiting = false;
         Settings.Current.Set("Nedrin.IsLoadAssetBundle", "1");
         VarnikGame.Launcher.LauncherUpdate.AssetSyncIndex = 0;
         Costly.Created = 0;
@@ -137,8 +136,6 @@ public abstract class AssetWorld : HostedTest
         VarnikGame.Launcher.LauncherUpdate.AssetSyncIndex = 0;
         LoaderModule.DisposeDelay = 2.0;
         base.Dispose();
-        // The state manager marks the process as quitting when its host goes.
-        GameStateManager.s_IsQuiting = false;
         try
         {
             Directory.Delete(root, true);

@@ -154,7 +154,6 @@ public abstract class BootedClient : HostedTest
     public override void Dispose()
     {
         base.Dispose();
-        GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = false;
         TzkBundleCenter.Director.Clear();
         AppPaths.ContentPath = null!;

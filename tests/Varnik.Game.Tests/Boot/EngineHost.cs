@@ -1,4 +1,5 @@
 using Varnik.Engine.Hosting;
+using Varnik.Tests;
 
 namespace Varnik.Game.Tests;
 
@@ -9,15 +10,23 @@ public sealed class EngineHostCollection
     public const string Name = "engine host";
 }
 
-/// <summary>A fresh headless host for each test, disposed after it.</summary>
+/// <summary>
+/// A fresh headless host for each test, disposed after it, and the game's process-wide flags as a
+/// fresh process has them: a host disposed before marks the process as quitting, under which the
+/// managers' singletons make nothing, and whatever ran before may have left game mode on.
+/// </summary>
 [Collection(EngineHostCollection.Name)]
 public abstract class HostedTest : IDisposable
 {
+    protected HostedTest() => ProcessFlags.Reset();
+
     protected HeadlessHost Host { get; } = new();
 
     public virtual void Dispose()
     {
         Host.Dispose();
+        // The host's quit marks the process as quitting: code run between tests must still find its managers.
+        ProcessFlags.Reset();
         GC.SuppressFinalize(this);
     }
 }

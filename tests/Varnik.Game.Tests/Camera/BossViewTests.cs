@@ -29,7 +29,6 @@ public class BossViewTests : CameraWorld
     {
         StartCameras();
         LoadStandard();
-        GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = true;
         LevelManager.Instance!.currentScene = new TzkStaticDataMapEle { bossView = 1 };
         var player = Cameras.PlayerCamera!;

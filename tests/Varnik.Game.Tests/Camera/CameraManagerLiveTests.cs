@@ -205,7 +205,6 @@ public class CameraManagerLiveTests : CameraWorld
     {
         StartCameras();
         LoadStandard();
-        VarnikGame.GameStateManager.s_IsQuiting = false;
         VarnikGame.LevelManager.Instance!.currentScene = new TzkStaticDataMapEle { isGame = isGame };
         Cameras.SelectCamera(CameraName.None);
         Cameras.PlayerCamera!.needInistantPosition = false;

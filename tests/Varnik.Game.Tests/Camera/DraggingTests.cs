@@ -40,7 +40,6 @@ public class DraggingTests : CameraWorld
     public void Dragging_needs_an_actor_with_a_view_and_the_default_camera_and_marks_the_preset_while_it_lasts()
     {
         StartCameras();
-        GameStateManager.s_IsQuiting = false;
         var input = InputManager.Instance!;
         input.UpdateDragging(Vector3.UnitY);
         Assert.False(input.IsDragging);
@@ -73,7 +72,6 @@ public class DraggingTests : CameraWorld
     {
         StartCameras();
         LoadStandard();
-        GameStateManager.s_IsQuiting = false;
         var player = Cameras.PlayerCamera!;
         player.Transform.Position = new Vector3(0, 1, -10);
         var view = new SceneObject("view").AddComponent<ActorProxy>();

@@ -28,7 +28,6 @@ public class DropPickUpTests : HostedTest
     [Fact]
     public void A_scan_asks_for_the_ordinary_drops_in_range_of_groups_this_player_may_take_but_never_an_important_one()
     {
-        GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = true;
         StaticDataManager.Instance!.DataCenter = new TzkStaticDataCenter { envVar = new TZK.EnvVar() };
         var entities = EntityManager.Instance!;

@@ -148,7 +148,6 @@ public class ModeTests : HostedTest
         orbit.SetParamPosition(new Vector3(0, 7, 0));
         Near(new Vector3(14, 5, 0), orbit.ProduceUpdatedData().targetTransform);
 
-        VarnikGame.GameStateManager.s_IsQuiting = false; // a host that went before marks the process as quitting
         VarnikGame.InputManager.Instance!.RestrictDir(true, Vector3.UnitZ);
         var horiz = Mode<CameraHorizMode>(Step(10, up: 30, lookat: new Vector3(1, 1, 1)));
         Near(new Vector3(4 + 10 + 1, 5, 0), horiz.ProduceUpdatedData().targetTransform);

@@ -19,7 +19,6 @@ public class PlayerCameraTests : HostedTest
 
     public PlayerCameraTests()
     {
-        GameStateManager.s_IsQuiting = false;
         GameStateManager.Instance!.IsGamePlaying = true;
         character = new SceneObject("character");
         // Modes drive the camera manager's Default camera, or the main camera without a manager.
@@ -35,7 +34,6 @@ public class PlayerCameraTests : HostedTest
 
     public override void Dispose()
     {
-        GameStateManager.s_IsQuiting = false;
         base.Dispose();
     }
 

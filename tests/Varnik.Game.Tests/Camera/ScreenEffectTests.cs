@@ -18,7 +18,6 @@ public class ScreenEffectTests : CameraWorld
     {
         StartCameras();
         LoadStandard();
-        GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = true;
         StaticDataManager.Instance!.DataCenter!.envVar = new TZK.EnvVar
         {

@@ -26,11 +26,8 @@ public class ViewStrategyTests : CameraWorld
         LoadStandard();
         Cameras.InitViewStrategy();
         Player.cameraDataList = Enumerable.Range(0, 14).Select(_ => new CameraDiyItem { cameraDataList = [new CameraData()] }).ToList();
-        GameStateManagerQuitFlagOff();
         InputManager.Instance!.ControllingActor = actor;
     }
-
-    private static void GameStateManagerQuitFlagOff() => GameStateManager.s_IsQuiting = false;
 
     /// <summary>Steps, then lets the camera arrive so that the next step is not refused; answers the selected preset.</summary>
     private int Step(bool toNormal)

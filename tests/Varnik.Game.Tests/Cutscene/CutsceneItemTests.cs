@@ -11,8 +11,6 @@ public class CutsceneItemTests : HostedTest
 {
     private readonly LogCapture log = new() { FailOnError = false };
 
-    public CutsceneItemTests() => GameStateManager.s_IsQuiting = false;
-
     public override void Dispose()
     {
         log.Dispose();

@@ -23,7 +23,6 @@ public abstract class CutsceneWorld : ScriptedTest
 
     protected CutsceneWorld()
     {
-        GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = true;
         Settings.Current.Set(LoaderState.BundleModeKey, "0");
         Centre = new TzkStaticDataCenter { Name = "static data", envVar = new TZK.EnvVar() };
@@ -82,7 +81,6 @@ public abstract class CutsceneWorld : ScriptedTest
             BuiltinResources.Unmount(bundle);
         base.Dispose();
         Settings.Current.Set(LoaderState.BundleModeKey, "1");
-        GameStateManager.s_IsQuiting = false;
         GC.SuppressFinalize(this);
     }
 }

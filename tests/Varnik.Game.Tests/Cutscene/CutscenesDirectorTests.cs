@@ -32,7 +32,6 @@ public class CutscenesDirectorTests : HostedTest
     [Fact]
     public void A_sequence_plays_in_order_waits_for_the_director_and_clears_itself_once()
     {
-        GameStateManager.s_IsQuiting = false;
         var root = new SceneObject("sequence");
         root.SetActive(false);
         var director = root.AddComponent<CutscenesDirector>()!;

@@ -13,7 +13,6 @@ public class DressActorLoaderTests : HostedTest
 
     public DressActorLoaderTests()
     {
-        GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = false;
         var slot = new SceneObject("slot") { Layer = 21 };
         loader = slot.AddComponent<DressActorLoader>()!;

@@ -11,7 +11,6 @@ public class DressActorRegistryTests : HostedTest
 
     public DressActorRegistryTests()
     {
-        GameStateManager.s_IsQuiting = false;
         registry = new SceneObject("managers").AddComponent<DressActorManager>()!;
     }
 

@@ -15,7 +15,6 @@ public class DressRoomTests : HostedTest
 
     public DressRoomTests()
     {
-        GameStateManager.s_IsQuiting = false;
         listObject = new SceneObject("RoomList");
         listObject.SetActive(false);
     }

@@ -17,7 +17,6 @@ public class StudioShowTests : ScriptedTest
 
     public StudioShowTests()
     {
-        GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = true;
         Log.FailOnError = false;
         var registry = Managers.AddComponent<DressActorManager>()!;

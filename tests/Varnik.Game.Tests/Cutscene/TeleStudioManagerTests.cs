@@ -17,7 +17,6 @@ public class TeleStudioManagerTests : HostedTest
 
     public TeleStudioManagerTests()
     {
-        GameStateManager.s_IsQuiting = false;
         GameStateManager.s_IsGameMode = true;
         managers = new SceneObject("managers");
         managers.AddComponent<StaticDataManager>()!.DataCenter = centre;

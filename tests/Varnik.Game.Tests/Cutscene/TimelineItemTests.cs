@@ -9,7 +9,6 @@ public class TimelineItemTests : ScriptedTest
 {
     public TimelineItemTests()
     {
-        GameStateManager.s_IsQuiting = false;
     }
 
     private static T Item<T>(SceneObject root) where T : ScreenFade, new()

@@ -12,7 +12,6 @@ public class ActorMovementTests : HostedTest
 
     public ActorMovementTests()
     {
-        GameStateManager.s_IsQuiting = false;
         LogMgr.isDebug = true;
         LogMgr.mute = false;
         actor.Note = false;
@@ -215,6 +214,5 @@ public class ActorMovementTests : HostedTest
         base.Dispose();
         LogMgr.isDebug = TZK.GameConst.IsDebug;
         LogMgr.mute = true;
-        GameStateManager.s_IsQuiting = false;
     }
 }

@@ -46,6 +46,14 @@ public sealed class NotingActor : Actor
     private static string Text(string what, params object[] values) =>
         what + " " + string.Join(" ", values.Select(v => Convert.ToString(v, CultureInfo.InvariantCulture)));
 
+    /// <summary>Pooled actors come back noting and with no calls, whatever the test before did with them.</summary>
+    public override void Reset()
+    {
+        base.Reset();
+        Note = true;
+        Calls.Clear();
+    }
+
     public static NotingActor Spawn() => TZK.SelfRecycleObjectPool<NotingActor>.Instance.SpawnObject();
 }
 

@@ -146,7 +146,7 @@ public class EntityBaseTests
     public void Removing_a_component_gives_it_back_only_while_it_is_out_of_its_pool()
     {
         var pool = TZK.SelfRecycleObjectPool<SecondProbeCom>.Instance;
-        var e = ProbeEntity.Spawn();
+        var e = ProbeEntity.Fresh();
         var before = pool.ReportSize();
         e.RemoveCom(Follow);
         Assert.Equal(before + 1, pool.ReportSize());

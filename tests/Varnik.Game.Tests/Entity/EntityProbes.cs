@@ -48,6 +48,18 @@ public sealed class ProbeEntity : VarnikGame.Entity.Entity
     }
 
     public static ProbeEntity Spawn() => SelfRecycleObjectPool<ProbeEntity>.Instance.SpawnObject();
+
+    /// <summary>
+    /// An entity never used before, as the pool hands out when it is empty: one the pool reuses
+    /// holds the components its delete step already handed in.
+    /// </summary>
+    public static ProbeEntity Fresh()
+    {
+        var e = new ProbeEntity();
+        e.Reset();
+        e.AssignOwnerPool(SelfRecycleObjectPool<ProbeEntity>.Instance);
+        return e;
+    }
 }
 
 public static class Spawn

@@ -95,7 +95,6 @@ public abstract class LauncherRig : HostedTest
     {
         base.Dispose();
         VarnikGame.GameStateManager.s_IsGameMode = false;
-        VarnikGame.GameStateManager.s_IsQuiting = false;
         TzkBundleCenter.Director.Clear();
         AppPaths.ContentPath = null!;
         Settings.Current = new Settings();

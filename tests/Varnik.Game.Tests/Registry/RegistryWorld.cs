@@ -70,7 +70,6 @@ public abstract class RegistryTest : ScriptedTest
 
     protected RegistryTest()
     {
-        GameStateManager.s_IsQuiting = false;
         // No static data here: the kinds' row look-ups miss and say so.
         foreach (var miss in new[] { "npc data not find", "role class not found", "NPC.UID not found", "equipment not found", "Transform To Npc", "doodad data not find", "DropItemProxy:" })
             Log.Expect(miss);
@@ -89,7 +88,6 @@ public abstract class RegistryTest : ScriptedTest
     public override void Dispose()
     {
         base.Dispose();
-        GameStateManager.s_IsQuiting = false;
         GC.SuppressFinalize(this);
     }
 

@@ -16,6 +16,16 @@ public static partial class GltfImporter
 
     public static ImportedModel? Import(byte[] bytes, string source)
     {
+        var model = Import(bytes, source, out var error);
+        if (model is null)
+            SceneLog.Error(error!);
+        return model;
+    }
+
+    /// <summary>As <see cref="Import(byte[], string)"/>, handing back the error instead of logging it.</summary>
+    public static ImportedModel? Import(byte[] bytes, string source, out string? error)
+    {
+        error = null;
         try
         {
             var root = Parse(bytes);
@@ -32,7 +42,7 @@ public static partial class GltfImporter
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            SceneLog.Error($"{source}: not a usable glTF model: {e.Message}");
+            error = $"{source}: not a usable glTF model: {e.Message}";
             return null;
         }
     }

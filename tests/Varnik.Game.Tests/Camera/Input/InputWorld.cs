@@ -15,7 +15,6 @@ public abstract class InputWorld : HostedTest
     {
         Varnik.Engine.Input.State = new InputState();
         Screen.Set(1280, 720, 96f);
-        GameStateManager.s_IsQuiting = false;
         var root = new SceneObject("canvas");
         Root = root.AddComponent<RectTransform>();
         root.AddComponent<Varnik.Engine.UI.Canvas>();

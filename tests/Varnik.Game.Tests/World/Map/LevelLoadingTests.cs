@@ -107,10 +107,7 @@ public class LevelLoadingTests : LevelWorld
         var cameras = TZK.Manager.CameraManager.Instance!;
         var player = new SceneObject("player camera").AddComponent<TZK.GameUtilitys.PlayerCameraControl>();
         cameras.UsePlayerCamera(player);
-        // Pooled: an earlier test may have left it quiet.
         var actor = Varnik.Game.Tests.Entity.NotingActor.Spawn();
-        actor.Note = true;
-        actor.Calls.Clear();
         InputManager.Instance!.ControllingActor = actor;
         actor.CacheCom.CacheMove(7, 8, 7, 8, 25, -1);
         Level.LoadLevelScene(4, false);

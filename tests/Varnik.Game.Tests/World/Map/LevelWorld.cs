@@ -81,7 +81,6 @@ public abstract class LevelWorld : HostedTest
         ProgressLoader.Wait = true;
         TZK.Loading.isLoading = false;
         GameStateManager.s_IsGameMode = true;
-        GameStateManager.s_IsQuiting = false;
         Scenes.Source = new Source();
         var managers = new SceneObject("Managers");
         managers.KeepAcrossScenes();
@@ -129,6 +128,5 @@ public abstract class LevelWorld : HostedTest
         GameStateManager.s_IsGameMode = false;
         Log.Dispose();
         base.Dispose();
-        GameStateManager.s_IsQuiting = false;
     }
 }

@@ -1,0 +1,16 @@
+namespace Varnik.Tests;
+
+/// <summary>
+/// The game's process-wide flags, put back to what a fresh process starts with. A host disposed
+/// before marks the process as quitting, under which the managers' singletons make nothing; a test
+/// before may have left game mode on. Each fixture that runs game code on a new host starts here.
+/// </summary>
+public static class ProcessFlags
+{
+    public static void Reset()
+    {
+        VarnikGame.GameStateManager.s_IsQuiting = false;
+        VarnikGame.GameStateManager.s_IsGameMode = false;
+        VarnikGame.GameStateManager.s_IsPosteriorDatasInitiated = false;
+    }
+}

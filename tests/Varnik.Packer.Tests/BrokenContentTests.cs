@@ -1,0 +1,50 @@
+using System.Text;
+using Varnik.Packer;
+
+namespace Varnik.Packer.Tests;
+
+/// <summary>A file the client could not read stops the pack, naming the file (and a script's line).</summary>
+public class BrokenContentTests
+{
+    private const string LongFolder = "Assets/Lua/Refactoring/Controller/Battle/Rewards/Distribution/";
+
+    public static TheoryData<string, byte[], string> BrokenFiles() => new()
+    {
+        { "Assets/UI/bg.png", Encoding.UTF8.GetBytes("not really a png"), "Assets/UI/bg.png: not a PNG or JPEG picture" },
+        { "Assets/UI/cut.png", MediaFiles.Png()[..60], "Assets/UI/cut.png: the picture's data is cut short" },
+        { "Assets/UI/photo.jpg", [0xff, 0xd8, 0xff, 0xe0, 0, 0x10, 1, 2, 3], "Assets/UI/photo.jpg: " },
+        { "Assets/Sound/hit.wav", MediaFiles.Wav(bits: 12), "Assets/Sound/hit.wav: not a WAV sound the mixer plays" },
+        { "Assets/Sound/hit.wav", MediaFiles.Wav()[..30], "Assets/Sound/hit.wav: not a WAV sound the mixer plays" },
+        { "Assets/Sound/theme.mp3", Encoding.UTF8.GetBytes("no frames in here"), "Assets/Sound/theme.mp3: not a WAV or MP3 sound" },
+        { "Assets/Models/box.glb", Encoding.UTF8.GetBytes("glTF\u0002\0\0\0garbage"), "Assets/Models/box.glb: not a usable glTF model" },
+        { "Assets/Models/box.gltf", Encoding.UTF8.GetBytes(MediaFiles.Gltf()[..120]), "Assets/Models/box.gltf: not a usable glTF model" },
+        { "Assets/Models/box.gltf", Encoding.UTF8.GetBytes(MediaFiles.Gltf(meshIndex: 4)), "Assets/Models/box.gltf: not a usable glTF model" },
+        { "Assets/Lua/Game/main.lua", Encoding.UTF8.GetBytes("local a = 1\nprint(a\nlocal b = 2\n"), "Assets/Lua/Game/main.lua: line 3: ')' expected (to close '(' at line 2)" },
+        { "Assets/Lua/Game/main.lua", Encoding.UTF8.GetBytes("function f()\n  return 1\n"), "Assets/Lua/Game/main.lua: line 3: 'end' expected" },
+        { LongFolder + "RewardDistributionWindow.lua", Encoding.UTF8.GetBytes("x = = 1"), LongFolder + "RewardDistributionWindow.lua: line 1: unexpected symbol" },
+        { "Assets/Tools/setup.lua", Encoding.UTF8.GetBytes("if x then"), "Assets/Tools/setup.lua: line 1: 'end' expected" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void ABrokenFileStopsThePackWithItsFileAndLine(string path, byte[] data, string expected)
+    {
+        using var w = Workspace.Sample();
+        w.Put(path, data);
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+        Assert.False(result.Ok);
+        Assert.StartsWith(expected, Assert.Single(result.Errors), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(w.Out("out")));
+    }
+
+    [Fact]
+    public void ScriptsAreCompiledNotRun()
+    {
+        using var w = Workspace.Sample();
+        var marker = Path.Combine(w.Root, "ran");
+        w.Put("Assets/Lua/Game/side.lua", $"io.open([[{marker}]], 'w'):close()\nerror('ran')\n");
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+        Assert.True(result.Ok, string.Join("\n", result.Errors));
+        Assert.False(File.Exists(marker));
+    }
+}

@@ -1,0 +1,33 @@
+using Varnik.Packer;
+using Varnik.Sample.Driver;
+
+namespace Varnik.Sample.Tests;
+
+/// <summary>
+/// The sample's content as its builder writes it packs without an error: every script compiles and
+/// every model, picture and sound decodes. A script broken in it stops the pack at its line.
+/// </summary>
+public class SampleContentPackTests
+{
+    [Fact]
+    public void The_sample_packs_clean_and_a_broken_script_in_it_stops_the_pack()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "varnik-sample-pack-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var packed = SamplePackage.Pack(folder);
+            Assert.True(File.Exists(Path.Combine(packed, ContentPacker.ManifestBundleName)));
+
+            var main = Path.Combine(folder, "content", "Assets", "Lua", "Refactoring", "Core", "main.lua");
+            var lines = File.ReadAllLines(main).Length;
+            File.AppendAllText(main, "\nlocal broken = = 1\n");
+            var result = ContentPacker.Pack(new PackOptions { ContentDir = Path.Combine(folder, "content"), OutDir = Path.Combine(folder, "again") });
+            Assert.StartsWith($"Assets/Lua/Refactoring/Core/main.lua: line {lines + 2}: ", Assert.Single(result.Errors), StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, true);
+        }
+    }
+}
