@@ -1,3 +1,5 @@
+using TZK;
+using VarnikGame;
 using VarnikGame.Entity;
 
 namespace Varnik.Game.Tests.Combat;
@@ -61,5 +63,46 @@ public class ServerResultTests : CombatTest
         Assert.Equal("", Skills.FindSpellRoundTableTypeConfig(5).typeEnumString);
         Log.Expect("out of range");
         Assert.Same(Skills.FindSpellRoundTableTypeConfig(0), Skills.FindSpellRoundTableTypeConfig(15));
+    }
+}
+
+public class SkillStartUpTests : CombatTest
+{
+    [Fact]
+    public void Start_up_numbers_the_default_damage_and_places_each_damage_type_at_its_own_index_and_a_local_cast_carries_that_damage()
+    {
+        Centre.envVar!.spellDefaultConfig = new SPELL_DEF.SpellDefaultConfig
+        {
+            typeEnumString = "miss", damage_type = EBulletDamageType.bdtMagic, value = -25, value_type = 1, life_leech = 3,
+        };
+        Centre.envVar.spellDamageTypeConfigs =
+        [
+            new() { typeEnum = EBulletDamageType.bdtPhysic, hudName = "physic" },
+            new() { typeEnum = EBulletDamageType.bdtInvalid, hudName = "none" },
+            new() { typeEnum = EBulletDamageType.bdtDirect, hudName = "direct" },
+        ];
+        Skills.BuildConfigs();
+        Assert.Equal(14, Skills.GetSpellDefaultConfig().parsedEnumInt);
+        Assert.Equal(14, Centre.envVar.spellRoundTableTypeConfigs![1].parsedEnumInt);
+        Assert.Equal(["none", "direct", "physic"],
+            new[] { EBulletDamageType.bdtInvalid, EBulletDamageType.bdtDirect, EBulletDamageType.bdtPhysic }
+                .Select(t => Skills.FindSpellDamageTypeConfig(t).hudName));
+        Log.Expect("out of range");
+        Assert.Equal("none", Skills.FindSpellDamageTypeConfig(EBulletDamageType.bdtSoul).hudName);
+
+        // Learned at level 2, the spell plays that level's track with the default damage.
+        Spell(100, null);
+        var level2 = new TzkStaticDataSpellEle { Id = VarnikGame.SkillManager.GetSpellKey(100, 2, 0), spellID = 100, spellLevel = 2, timeline = new STimelineTrack { duration = 1 } };
+        Centre.spellTable!.datalist.Add(level2);
+        Centre.spellTable.lookupTable = null;
+        Skills.SyncSkillLevel(100, 2, 0);
+        var npc = Enemy(5, 2);
+        npc.Proxy!.Show();
+        Skills.OnSpellCastFromLocal(npc.UID, 100, Main.UID, 0, 0, 0);
+        var played = (npc.CommandCom!.LatestCommand as SkillCommand)?.data;
+        Assert.Same(level2.timeline, played?.TimelineTrack);
+        var damage = Assert.Single(played!.SkillContex!.DamageList!);
+        Assert.Equal((Main.UID, npc.UID, -25, 14, (int)EBulletDamageType.bdtMagic, 1, 3),
+            (damage.targetId, damage.sponsorId, damage.value, damage.round_table_type, damage.damage_type, damage.value_type, damage.life_leech));
     }
 }
