@@ -55,6 +55,19 @@ public class ServerResultTests : CombatTest
     }
 
     [Fact]
+    public void Hp_and_sp_from_the_server_pass_through_the_targets_cache_to_the_scripts_and_an_unknown_target_is_ignored()
+    {
+        Run("sp = '' Game.Fight.OnSyncBattleSp = function(uid, cur, max) sp = sp .. uid .. ':' .. cur .. '/' .. max .. ';' end");
+        var npc = Enemy(3, 2);
+        Skills.OnSpellDamageFromServer(npc.UID, 70, 100);
+        Skills.OnSpellSpDamageFromServer(npc.UID, 40, 50);
+        Skills.OnSpellDamageFromServer(Kind(1, 99), 1, 100);
+        Skills.OnSpellSpDamageFromServer(Kind(1, 99), 1, 50);
+        Assert.Equal([$"{npc.UID}:70"], Hp());
+        Assert.Equal($"{npc.UID}:40/50;", Global("sp"));
+    }
+
+    [Fact]
     public void The_round_table_array_spans_every_number_up_to_the_largest()
     {
         Assert.Equal(15, Skills.RoundTypes);
