@@ -119,3 +119,28 @@ public class SkillStartUpTests : CombatTest
             (damage.targetId, damage.sponsorId, damage.value, damage.round_table_type, damage.damage_type, damage.value_type, damage.life_leech));
     }
 }
+
+public class LearnedSpellTests : CombatTest
+{
+    private void Row(int id, int level, int cost) =>
+        Centre.spellTable!.datalist.Add(new TzkStaticDataSpellEle { Id = VarnikGame.SkillManager.GetSpellKey(id, level, 0), spellID = id, spellLevel = level, levelUpCostValue = cost });
+
+    [Fact]
+    public void The_level_up_cost_sums_the_rows_from_the_learned_level_to_one_below_the_roles_and_a_spell_not_learned_answers_level_one()
+    {
+        Row(100, 1, 10);
+        Row(100, 2, 20);
+        Row(100, 3, 40);
+        Row(200, 2, 5);
+        // Level 3 of spell 200 has no row and adds nothing.
+        Centre.spellTable!.lookupTable = null;
+        Skills.SyncSkillLevel(100, 2, 0);
+        Skills.SyncSkillLevel(200, 2, 0);
+        Assert.Equal(20 + 40 + 5, Skills.GetAllLevelUpCostValue(5));
+        Assert.Equal(0, Skills.GetAllLevelUpCostValue(2));
+        Assert.Equal(2, Skills.GetPlayerSpellById(100)!.spellLevel);
+        Skills.RemoveSkillInMap(100);
+        Assert.Equal(1, Skills.GetPlayerSpellById(100)!.spellLevel);
+        Assert.Null(Skills.GetPlayerSpellById(300));
+    }
+}
