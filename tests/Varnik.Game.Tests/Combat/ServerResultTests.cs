@@ -1,3 +1,4 @@
+using Varnik.Engine;
 using TZK;
 using VarnikGame;
 using VarnikGame.Entity;
@@ -142,5 +143,40 @@ public class LearnedSpellTests : CombatTest
         Skills.RemoveSkillInMap(100);
         Assert.Equal(1, Skills.GetPlayerSpellById(100)!.spellLevel);
         Assert.Null(Skills.GetPlayerSpellById(300));
+    }
+}
+
+public class SkillWarmUpTests : CombatTest
+{
+    private static SEffectItem Fx(string path) => new() { prefabPath = path };
+
+    [Fact]
+    public void Warm_up_loads_the_templates_of_the_players_class_spells_and_of_the_marked_effects_once_each()
+    {
+        Managers.AddComponent<PoolAssetManager>();
+        var classSpell = Spell(100, new STimelineTrack());
+        classSpell.timeline!.timelineItems.Add(new SPlayEffectEvent { effectItem = Fx("Fx/Class.prefab") });
+        Centre.spellTable!.classSpellsDataList = [new ClassSpellsData { classId = 2, spellStaticDataList = [classSpell] }];
+        Centre.spellTable.OnInit();
+        Centre.effectXXXTable = new TzkStaticDataEffectXXX();
+        Centre.effectXXXTable.datalist.Add(new TzkStaticDataEffectXXXEle { Id = 1, needWarmUp = true, effectItem = Fx("Fx/Marked.PREFAB") });
+        Centre.effectXXXTable.datalist.Add(new TzkStaticDataEffectXXXEle { Id = 2, effectItem = Fx("Fx/Unmarked.prefab") });
+        Centre.effectXXXTable.datalist.Add(new TzkStaticDataEffectXXXEle { Id = 3, needWarmUp = true, effectItem = Fx("Fx/Texture.png") });
+        Centre.uiEffectTable = new TzkStaticDataUIEffect();
+        Centre.uiEffectTable.datalist.Add(new TzkStaticDataUIEffectEle { Id = "a", needWarmUp = true, effectItem = Fx("Fx/Ui.prefab") });
+
+        // No template is in this world: each load fails at once, naming its path, and is no longer pending.
+        Log.Expect("assets_bundleresources_fx");
+        Log.Expect("Load BundleLoader Failed");
+        int Loads(string path) => Log.Count(LogLevel.Error, "Assets/BundleResources/" + path);
+
+        Skills.WarmUp();
+        Assert.True(Skills.IsWarmupFinished(out var pending));
+        Assert.Equal(0, pending);
+        Assert.Equal((1, 1, 0, 0, 0), (Loads("Fx/Marked.PREFAB"), Loads("Fx/Ui.prefab"), Loads("Fx/Unmarked"), Loads("Fx/Texture"), Loads("Fx/Class")));
+        Skills.SetMainRoleClass(2);
+        Skills.WarmUp();
+        Assert.Equal(1, Loads("Fx/Class.prefab"));
+        Assert.True(Skills.IsWarmupFinished(out _));
     }
 }
