@@ -157,4 +157,30 @@ public class SkillMonitorTests : CombatTest
         Assert.Null(Monitor.LockedTarget);
         Assert.Single(caster.Sent);
     }
+
+    [Fact]
+    public void A_lock_that_drifts_out_of_the_lock_radius_is_dropped_and_a_scene_refresh_locks_it_again_when_it_shows()
+    {
+        var npc = Enemy(3, 3);
+        var other = Enemy(4, 4);
+        Assert.True(Monitor.LockTarget(npc));
+        npc.Proxy!.Transform.Position = new Vector3(21, 0, 0);
+        Frames();
+        Assert.Null(Monitor.LockedTarget);
+
+        npc.Proxy.Transform.Position = new Vector3(3, 0, 0);
+        Monitor.OnSceneRefresh();
+        // Another actor showing first ends the wait: the refresh locks again only the first to show.
+        Monitor.OnActorShow(other.UID);
+        Monitor.OnActorShow(npc.UID);
+        Assert.Null(Monitor.LockedTarget);
+        Monitor.OnSceneRefresh();
+        Monitor.OnActorShow(npc.UID);
+        Assert.Same(npc, Monitor.LockedTarget);
+        Monitor.OnLeaveGame();
+        Monitor.LostLockTarget(0);
+        Monitor.OnSceneRefresh();
+        Monitor.OnActorShow(npc.UID);
+        Assert.Null(Monitor.LockedTarget);
+    }
 }
