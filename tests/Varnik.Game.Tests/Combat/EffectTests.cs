@@ -132,4 +132,78 @@ public class EffectTests : CombatTest
         Assert.True(bullet.IsDeleted);
         Assert.Equal(1, landing.Count);
     }
+
+    [Theory]
+    [InlineData(SEffectItem.ControlMethod.TimeLimit, typeof(TimeLimitEffect))]
+    [InlineData(SEffectItem.ControlMethod.Translate, typeof(TranslateEffect))]
+    [InlineData(SEffectItem.ControlMethod.LightningBolt, typeof(TimeLimitLineEffect))]
+    [InlineData(SEffectItem.ControlMethod.ManualLifeTime, typeof(BaseEffect))]
+    public void The_control_method_picks_the_class_of_the_effect(SEffectItem.ControlMethod method, Type kind)
+    {
+        var obj = new SceneObject("fx");
+        var effect = Effects.GetBaseEffect(obj.Transform, Item(method, SEffectItem.TakePlace.World));
+        Assert.Equal(kind, effect.GetType());
+        Assert.Same(obj, effect.sceneObject);
+    }
+
+    [Theory]
+    [InlineData(1)] // no row
+    [InlineData(2)] // a row without an item
+    [InlineData(3)] // an item without a template
+    public void An_effect_row_without_a_playable_item_creates_nothing_and_never_calls_back(int id)
+    {
+        Centre.effectXXXTable = new TzkStaticDataEffectXXX
+        {
+            datalist = [new() { Id = 2 }, new() { Id = 3, effectItem = new SEffectItem { method = SEffectItem.ControlMethod.TimeLimit } }],
+        };
+        int calls = 0;
+        Assert.Null(Effects.GetEffectItem(id));
+        Effects.CreateWorldEffect(id, Vector3.Zero, _ => calls++);
+        Effects.CreateEffectWithoutSkill(id, 1, 2, _ => calls++);
+        Assert.Null(Effects.CreateEffectAtWorld(id, Vector3.Zero, _ => calls++));
+        Frames(3);
+        Assert.Equal(0, calls);
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_target_effect_of_a_cast_without_target_loads_only_for_an_empty_attack_and_a_failed_load_gives_back_what_it_held()
+    {
+        Log.Expect("assets_bundleresources_fx");
+        Log.Expect("Load BundleLoader Failed");
+        Managers.AddComponent<PoolAssetManager>();
+        var ctx = Cast(7, Main.UID, 0);
+        var branch = TZK.SelfRecycleObjectPool<SpellContext>.Instance.SpawnObject();
+        ctx.IncreaseReferenceCount();
+        branch.IncreaseReferenceCount();
+        var item = Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.Target);
+        var heard = new List<BaseEffect?>();
+        Effects.OnEffect(item, ctx, null, null, heard.Add);
+        Frames(3);
+        Assert.Empty(heard);
+
+        ctx.isEmpty = true;
+        Effects.OnEffect(item, ctx, null, null, heard.Add);
+        // A branch aimed at someone carries the effect whatever the cast.
+        ctx.isEmpty = false;
+        branch.targetId = Enemy(5, 2).UID;
+        Effects.OnEffect(item, ctx, branch, null, heard.Add);
+        Assert.True(Host.RunUntil(() => heard.Count == 2, 60));
+        Assert.Equal([null, null], heard);
+        Assert.Equal((1, 1), (ctx.referenceCount, branch.referenceCount));
+    }
+
+    [Fact]
+    public void Deleting_the_effects_of_an_uid_ends_those_of_its_casts_only_and_uid_zero_ends_none()
+    {
+        var mine = Start(Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World), Cast(7, Main.UID, 0));
+        var theirs = Start(Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World), Cast(7, Kind(1, 9), 0));
+        Assert.NotNull(mine);
+        Assert.NotNull(theirs);
+        Effects.DeleteAllEffectByUid(0);
+        Assert.False(mine!.IsDeleted);
+        Effects.DeleteAllEffectByUid(Main.UID);
+        Assert.True(mine.IsDeleted);
+        Assert.False(theirs!.IsDeleted);
+    }
 }
