@@ -19,6 +19,14 @@ public sealed class OpenRequest : SkillTimelineRequest
     public bool CameraMark => cameraMoved;
 }
 
+/// <summary>A request that keeps the animator speeds it is asked for.</summary>
+public sealed class SpeedRecordingRequest : BaseSkillRequest
+{
+    public List<float> Speeds { get; } = new();
+
+    public override void SetAnimatorSpeed(float speed) => Speeds.Add(speed);
+}
+
 public class TimelineRequestTests : CombatTest
 {
     private static STimelineTrack Track(float duration, params STimelineItem[] items)
@@ -169,5 +177,77 @@ public class TimelineRequestTests : CombatTest
         Assert.Equal(1, ctx.referenceCount);
         request.RecycleMe();
         Assert.True(ctx.IsDeleted);
+    }
+
+    [Theory]
+    [InlineData(ActionGenre.Attack, true)]
+    [InlineData(ActionGenre.Prepare, false)]
+    [InlineData(ActionGenre.Guide, false)]
+    [InlineData(ActionGenre.Hit, false)]
+    [InlineData(ActionGenre.HitBadly, true)]
+    [InlineData(ActionGenre.Pose, true)]
+    public void Prepare_guide_and_hit_tracks_do_not_block_and_a_stiffness_item_decides_for_the_rest_of_the_play(ActionGenre genre, bool blocks)
+    {
+        var r = SelfRecycleObjectPool<SpeedRecordingRequest>.Instance.SpawnObject();
+        r.Assign(new STimelineTrack { actionGenre = genre }, Cast(7, Main.UID, 0), null);
+        Assert.Equal(blocks, r.blocking);
+        r.DoStiffness(!blocks);
+        Assert.Equal(!blocks, r.blocking);
+        r.RecycleMe();
+    }
+
+    [Fact]
+    public void A_request_finished_while_frozen_gives_every_started_request_of_the_cast_its_speed_back()
+    {
+        var ctx = Cast(7, Main.UID, 0);
+        ctx.IncreaseReferenceCount();
+        var (a, b, unstarted) = (new SpeedRecordingRequest(), new SpeedRecordingRequest(), new SpeedRecordingRequest());
+        foreach (var r in new[] { a, b, unstarted })
+            r.Assign(new STimelineTrack(), ctx, null);
+        a.OnStart();
+        b.OnStart();
+        a.DoFreeze(1);
+        static string Heard(SpeedRecordingRequest r) => string.Join(" ", r.Speeds);
+        Assert.Equal(("0", "0"), (Heard(a), Heard(b)));
+        a.OnFinished(Main.UID);
+        Assert.False(a.Freezing);
+        // a hears the thaw and then ends at speed 1; b thaws to its own speed; the unstarted one hears nothing.
+        Assert.Equal(("0 1 1", "0 1"), (Heard(a), Heard(b)));
+        Assert.Empty(unstarted.Speeds);
+        a.OnStart();
+        b.DoFreeze(1);
+        // Started again, a listens again.
+        Assert.Equal(("0 1 1 0", "0 1 0"), (Heard(a), Heard(b)));
+    }
+
+    [Fact]
+    public void A_late_damage_goes_to_the_first_branch_that_awaits_one_and_is_refused_when_that_bullet_has_struck()
+    {
+        var npc = Enemy(5, 2);
+        var ctx = Cast(7, Main.UID, npc.UID, 1);
+        var request = Play<SkillTimelineRequest>(Track(1, Hit(0.5f, 1)), ctx, Main);
+        var plain = SelfRecycleObjectPool<SpellContext>.Instance.SpawnObject();
+        var bullet = SelfRecycleObjectPool<SpellContext>.Instance.SpawnObject();
+        bullet.hasDamage = true;
+        ctx.AddSpellContext(plain);
+        ctx.AddSpellContext(bullet);
+
+        var first = Damage(npc.UID, -10);
+        Assert.True(request.SyncAttackDamage(first));
+        Assert.Same(first, bullet.DamageInfo);
+        Assert.Null(plain.DamageInfo);
+        // Held for its hit in the target's cache.
+        Assert.Single(npc.SpellCacheCom!.CacheList);
+
+        var second = SelfRecycleObjectPool<SpellContext>.Instance.SpawnObject();
+        second.hasDamage = second.hitFlag = true;
+        ctx.AddSpellContext(second);
+        Assert.False(request.SyncAttackDamage(Damage(npc.UID, -20)));
+        Assert.Single(npc.SpellCacheCom.CacheList);
+
+        ctx.hitFlag = true;
+        var refused = Damage(npc.UID, -30);
+        Assert.False(request.SyncAttackDamage(refused));
+        Assert.Equal(2, ctx.DamageList!.Count);
     }
 }
