@@ -250,4 +250,25 @@ public class TimelineRequestTests : CombatTest
         Assert.False(request.SyncAttackDamage(refused));
         Assert.Equal(2, ctx.DamageList!.Count);
     }
+
+    [Fact]
+    public void An_effect_aimed_at_a_target_gets_a_branch_of_its_own_with_the_next_damage_or_else_the_casts_target()
+    {
+        Log.Expect("assets_bundleresources_fx");
+        Log.Expect("Load BundleLoader Failed");
+        var (a, b) = (Enemy(5, 2), Enemy(6, 3));
+        var ctx = Cast(7, Main.UID, b.UID, 1);
+        var request = Play<SkillTimelineRequest>(Track(1), ctx, Main);
+        var d = Damage(a.UID, -5);
+        ctx.AddDamage(d, false);
+        var fx = new SEffectItem { prefabPath = "Fx/bolt.prefab", method = SEffectItem.ControlMethod.TraceTarget, place = SEffectItem.TakePlace.Target };
+
+        request.DoEffect(fx, true);
+        request.DoEffect(fx, true);
+        request.DoEffect(fx, false);
+        Assert.Equal(2, ctx.SpellList!.Count);
+        Assert.Equal((a.UID, true, (DamageInfo?)d), (ctx.SpellList[0].targetId, ctx.SpellList[0].hasDamage, ctx.SpellList[0].DamageInfo));
+        Assert.Equal((b.UID, true, (DamageInfo?)null), (ctx.SpellList[1].targetId, ctx.SpellList[1].hasDamage, ctx.SpellList[1].DamageInfo));
+        Assert.Equal(1, ctx.HitIndex);
+    }
 }
