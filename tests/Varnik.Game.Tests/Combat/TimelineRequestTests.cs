@@ -271,4 +271,26 @@ public class TimelineRequestTests : CombatTest
         Assert.Equal((b.UID, true, (DamageInfo?)null), (ctx.SpellList[1].targetId, ctx.SpellList[1].hasDamage, ctx.SpellList[1].DamageInfo));
         Assert.Equal(1, ctx.HitIndex);
     }
+
+    [Theory]
+    // A hit reaction of 2 s on a body the server holds stiff for 16 frames plays in 1 s; at half speed in 2 s.
+    [InlineData(ActionGenre.Hit, 16u, 1f, 1f)]
+    [InlineData(ActionGenre.HitBadly, 16u, 0.5f, 2f)]
+    [InlineData(ActionGenre.Attack, 16u, 1f, 2f)]
+    [InlineData(ActionGenre.Hit, 0u, 1f, 2f)]
+    public void A_hit_reaction_is_fitted_to_the_servers_stiffness_and_the_items_speed_scales_it_further(
+        ActionGenre genre, uint stiffFrames, float itemSpeed, float seconds)
+    {
+        var npc = Enemy(5, 2);
+        npc.CacheCom!.CacheStiff(9, stiffFrames);
+        var track = Track(2);
+        track.actionGenre = genre;
+        var request = Play<SkillTimelineRequest>(track, Cast(7, Main.UID, npc.UID, 9), npc);
+        request.SetPlaybackSpeed(itemSpeed);
+        int frames = 0;
+        // Frames of 1/16 s add up exactly.
+        while (!request.IsFinishedOnUpdate(0, 0.0625f))
+            frames++;
+        Assert.Equal(seconds, (frames + 1) * 0.0625f);
+    }
 }
