@@ -293,4 +293,32 @@ public class TimelineRequestTests : CombatTest
             frames++;
         Assert.Equal(seconds, (frames + 1) * 0.0625f);
     }
+
+    [Fact]
+    public void A_jump_lands_beyond_the_next_target_a_dash_takes_the_actor_back_and_a_jump_with_no_target_left_ends_the_play()
+    {
+        var npc = Enemy(5, 3);
+        var ctx = Cast(7, Main.UID, npc.UID, 1);
+        ctx.AddDamage(Damage(npc.UID, -5), false);
+        var request = Play<SkillTimelineRequest>(Track(5), ctx, Main);
+        var view = Main.Proxy!;
+
+        request.JumpToNextTarget(10);
+        Assert.True(request.Jumping);
+        for (int i = 0; i < 10; i++)
+            request.IsFinishedOnUpdate(0, 0.0625f);
+        Assert.Equal(new Vector3(4.5f, 0, 0), view.Transform.Position);
+        Assert.Equal(0, request.MoveSpeed);
+        // The dash ends the jump where it began and no jump follows it.
+        request.DoDash();
+        Assert.False(request.Jumping);
+        Assert.Equal(Vector3.Zero, view.Transform.Position);
+        request.JumpToNextTarget(10);
+        Assert.False(request.Jumping);
+
+        var empty = Play<SkillTimelineRequest>(Track(5), Cast(7, Main.UID, 0, 2), Main);
+        empty.JumpToNextTarget(10);
+        Assert.False(empty.Jumping);
+        Assert.True(empty.IsFinishedOnUpdate(0, 0.0625f));
+    }
 }
