@@ -206,4 +206,63 @@ public class EffectTests : CombatTest
         Assert.True(mine.IsDeleted);
         Assert.False(theirs!.IsDeleted);
     }
+
+    [Fact]
+    public void A_fading_effect_runs_its_leave_items_at_the_removal_and_keeps_its_instance_until_the_fade_ends()
+    {
+        var leave = new Counter();
+        var item = Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World);
+        item.duration = 5;
+        item.fadeOutTime = 0.5f;
+        item.onLeave.Add(leave);
+        var effect = Start(item, Cast(7, Main.UID, 0))!;
+        effect.DeleteEffect(true);
+        Assert.Equal(1, leave.Count);
+        Assert.True(effect.removing);
+        float removedAt = Clock.Time;
+        Assert.True(Host.RunUntil(() => effect.IsDeleted, 60));
+        Assert.InRange(Clock.Time - removedAt, 0.45f, 0.6f);
+        Assert.Equal(1, leave.Count);
+    }
+
+    [Theory]
+    [InlineData(2f, false)]
+    [InlineData(0f, true)]
+    public void An_owners_delete_that_is_not_forced_lets_an_attach_effect_with_a_duration_run_to_its_end(float duration, bool removed)
+    {
+        Log.Expect("cannot find attach transform");
+        var item = Item(SEffectItem.ControlMethod.AttachSponsor, SEffectItem.TakePlace.Sponsor);
+        item.duration = duration;
+        var effect = Start(item, Cast(7, Main.UID, 0))!;
+        Assert.NotNull(effect);
+        effect.DeleteEffect(false);
+        Assert.Equal(removed, effect.removing);
+    }
+
+    [Fact]
+    public void An_action_effect_ends_with_its_casts_action_and_an_attach_effect_placed_in_the_world_ends_at_its_start()
+    {
+        var ctx = Cast(7, Main.UID, 0);
+        ctx.IncreaseReferenceCount();
+        var action = Item(SEffectItem.ControlMethod.Action, SEffectItem.TakePlace.World);
+        action.duration = 10;
+        var effect = Start(action, ctx)!;
+        Frames();
+        Assert.False(effect.removing);
+        ctx.OnSkillActionFinished(Main.UID);
+        Assert.True(effect.IsDeleted);
+        Assert.Null(Start(Item(SEffectItem.ControlMethod.AttachSponsor, SEffectItem.TakePlace.World), ctx));
+    }
+
+    [Fact]
+    public void A_target_effect_of_an_empty_attack_stands_ahead_of_the_caster_at_six_tenths_of_the_reach()
+    {
+        Spell(7).maxDistance = 10;
+        var ctx = Cast(7, Main.UID, 0);
+        ctx.isEmpty = true;
+        Main.Proxy!.Transform.Position = new Vector3(1, 0, 1);
+        var effect = Start(Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.Target), ctx)!;
+        var expected = Main.Proxy.Transform.Position + Main.Proxy.Transform.Forward * 6;
+        Assert.True(Vector3.Distance(expected, effect.transform!.Position) < 1e-4f);
+    }
 }
