@@ -265,4 +265,21 @@ public class EffectTests : CombatTest
         var expected = Main.Proxy.Transform.Position + Main.Proxy.Transform.Forward * 6;
         Assert.True(Vector3.Distance(expected, effect.transform!.Position) < 1e-4f);
     }
+
+    [Theory]
+    [InlineData(false, false, TZK.GameConst.Layers.Name.SpellVFX)]
+    [InlineData(false, true, TZK.GameConst.Layers.Name.Default)]
+    [InlineData(true, true, TZK.GameConst.Layers.Name.Soul)]
+    public void An_effect_takes_the_spell_layer_the_actor_layer_or_for_a_souls_cast_the_soul_layer(
+        bool soul, bool useActorLayer, TZK.GameConst.Layers.Name layer)
+    {
+        Main.IsSoul = soul;
+        var item = Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World);
+        item.useActorLayer = useActorLayer;
+        var obj = new SceneObject("fx");
+        var child = new SceneObject("spark");
+        child.Transform.SetParent(obj.Transform, false);
+        var effect = Effects.StartLoaded(true, obj, item, e => e.Init(item, Cast(7, Main.UID, 0), null, null))!;
+        Assert.Equal(((int)layer, (int)layer), (effect.sceneObject!.Layer, child.Layer));
+    }
 }
