@@ -183,4 +183,16 @@ public class SkillMonitorTests : CombatTest
         Monitor.OnActorShow(npc.UID);
         Assert.Null(Monitor.LockedTarget);
     }
+
+    [Fact]
+    public void The_auto_attack_asks_the_scripts_for_its_spell_unless_a_manual_attack_left_one()
+    {
+        var row = Spell(100, Lasting(1));
+        Run("Game.Fight.GetAutoAttackSkillId = function() return 100 end");
+        Assert.Equal(100, Monitor.GetAutoSkillNo());
+        Assert.Same(row, Monitor.AutoSkillEle);
+        Run("Game.Fight.GetAutoAttackSkillId = function() end");
+        Assert.Equal(0, Monitor.GetAutoSkillNo());
+        Assert.Null(Monitor.AutoSkillEle);
+    }
 }
