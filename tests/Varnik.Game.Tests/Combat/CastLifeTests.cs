@@ -112,3 +112,22 @@ public class CastLifeTests : CombatTest
 
     private sealed class UnstartedSkills : SkillManager;
 }
+
+/// <summary>An NPC whose wait for the plate's refresh after a fight is open to the tests.</summary>
+public sealed class FightingNpc : Npc
+{
+    public float PlateRefreshIn => refreshHpCountdown;
+}
+
+public class DamageRecordTests : CombatTest
+{
+    [Fact]
+    public void A_damage_added_to_a_cast_puts_its_target_into_the_fight_so_its_plate_refreshes_when_the_fight_is_over()
+    {
+        var npc = Registry.Put<FightingNpc>(Kind(1, 5), new System.Numerics.Vector3(2, 0, 0));
+        Assert.True(npc.PlateRefreshIn < 0);
+        var ctx = Cast(7, Main.UID, npc.UID, 1);
+        ctx.AddDamage(Damage(npc.UID, -5), false);
+        Assert.Equal(10f, npc.PlateRefreshIn);
+    }
+}

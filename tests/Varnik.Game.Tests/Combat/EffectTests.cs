@@ -132,4 +132,154 @@ public class EffectTests : CombatTest
         Assert.True(bullet.IsDeleted);
         Assert.Equal(1, landing.Count);
     }
+
+    [Theory]
+    [InlineData(SEffectItem.ControlMethod.TimeLimit, typeof(TimeLimitEffect))]
+    [InlineData(SEffectItem.ControlMethod.Translate, typeof(TranslateEffect))]
+    [InlineData(SEffectItem.ControlMethod.LightningBolt, typeof(TimeLimitLineEffect))]
+    [InlineData(SEffectItem.ControlMethod.ManualLifeTime, typeof(BaseEffect))]
+    public void The_control_method_picks_the_class_of_the_effect(SEffectItem.ControlMethod method, Type kind)
+    {
+        var obj = new SceneObject("fx");
+        var effect = Effects.GetBaseEffect(obj.Transform, Item(method, SEffectItem.TakePlace.World));
+        Assert.Equal(kind, effect.GetType());
+        Assert.Same(obj, effect.sceneObject);
+    }
+
+    [Theory]
+    [InlineData(1)] // no row
+    [InlineData(2)] // a row without an item
+    [InlineData(3)] // an item without a template
+    public void An_effect_row_without_a_playable_item_creates_nothing_and_never_calls_back(int id)
+    {
+        Centre.effectXXXTable = new TzkStaticDataEffectXXX
+        {
+            datalist = [new() { Id = 2 }, new() { Id = 3, effectItem = new SEffectItem { method = SEffectItem.ControlMethod.TimeLimit } }],
+        };
+        int calls = 0;
+        Assert.Null(Effects.GetEffectItem(id));
+        Effects.CreateWorldEffect(id, Vector3.Zero, _ => calls++);
+        Effects.CreateEffectWithoutSkill(id, 1, 2, _ => calls++);
+        Assert.Null(Effects.CreateEffectAtWorld(id, Vector3.Zero, _ => calls++));
+        Frames(3);
+        Assert.Equal(0, calls);
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_target_effect_of_a_cast_without_target_loads_only_for_an_empty_attack_and_a_failed_load_gives_back_what_it_held()
+    {
+        Log.Expect("assets_bundleresources_fx");
+        Log.Expect("Load BundleLoader Failed");
+        Managers.AddComponent<PoolAssetManager>();
+        var ctx = Cast(7, Main.UID, 0);
+        var branch = TZK.SelfRecycleObjectPool<SpellContext>.Instance.SpawnObject();
+        ctx.IncreaseReferenceCount();
+        branch.IncreaseReferenceCount();
+        var item = Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.Target);
+        var heard = new List<BaseEffect?>();
+        Effects.OnEffect(item, ctx, null, null, heard.Add);
+        Frames(3);
+        Assert.Empty(heard);
+
+        ctx.isEmpty = true;
+        Effects.OnEffect(item, ctx, null, null, heard.Add);
+        // A branch aimed at someone carries the effect whatever the cast.
+        ctx.isEmpty = false;
+        branch.targetId = Enemy(5, 2).UID;
+        Effects.OnEffect(item, ctx, branch, null, heard.Add);
+        Assert.True(Host.RunUntil(() => heard.Count == 2, 60));
+        Assert.Equal([null, null], heard);
+        Assert.Equal((1, 1), (ctx.referenceCount, branch.referenceCount));
+    }
+
+    [Fact]
+    public void Deleting_the_effects_of_an_uid_ends_those_of_its_casts_only_and_uid_zero_ends_none()
+    {
+        var mine = Start(Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World), Cast(7, Main.UID, 0));
+        var theirs = Start(Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World), Cast(7, Kind(1, 9), 0));
+        Assert.NotNull(mine);
+        Assert.NotNull(theirs);
+        Effects.DeleteAllEffectByUid(0);
+        Assert.False(mine!.IsDeleted);
+        Effects.DeleteAllEffectByUid(Main.UID);
+        Assert.True(mine.IsDeleted);
+        Assert.False(theirs!.IsDeleted);
+    }
+
+    [Fact]
+    public void A_fading_effect_runs_its_leave_items_at_the_removal_and_keeps_its_instance_until_the_fade_ends()
+    {
+        var leave = new Counter();
+        var item = Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World);
+        item.duration = 5;
+        item.fadeOutTime = 0.5f;
+        item.onLeave.Add(leave);
+        var effect = Start(item, Cast(7, Main.UID, 0))!;
+        effect.DeleteEffect(true);
+        Assert.Equal(1, leave.Count);
+        Assert.True(effect.removing);
+        float removedAt = Clock.Time;
+        Assert.True(Host.RunUntil(() => effect.IsDeleted, 60));
+        Assert.InRange(Clock.Time - removedAt, 0.45f, 0.6f);
+        Assert.Equal(1, leave.Count);
+    }
+
+    [Theory]
+    [InlineData(2f, false)]
+    [InlineData(0f, true)]
+    public void An_owners_delete_that_is_not_forced_lets_an_attach_effect_with_a_duration_run_to_its_end(float duration, bool removed)
+    {
+        Log.Expect("cannot find attach transform");
+        var item = Item(SEffectItem.ControlMethod.AttachSponsor, SEffectItem.TakePlace.Sponsor);
+        item.duration = duration;
+        var effect = Start(item, Cast(7, Main.UID, 0))!;
+        Assert.NotNull(effect);
+        effect.DeleteEffect(false);
+        Assert.Equal(removed, effect.removing);
+    }
+
+    [Fact]
+    public void An_action_effect_ends_with_its_casts_action_and_an_attach_effect_placed_in_the_world_ends_at_its_start()
+    {
+        var ctx = Cast(7, Main.UID, 0);
+        ctx.IncreaseReferenceCount();
+        var action = Item(SEffectItem.ControlMethod.Action, SEffectItem.TakePlace.World);
+        action.duration = 10;
+        var effect = Start(action, ctx)!;
+        Frames();
+        Assert.False(effect.removing);
+        ctx.OnSkillActionFinished(Main.UID);
+        Assert.True(effect.IsDeleted);
+        Assert.Null(Start(Item(SEffectItem.ControlMethod.AttachSponsor, SEffectItem.TakePlace.World), ctx));
+    }
+
+    [Fact]
+    public void A_target_effect_of_an_empty_attack_stands_ahead_of_the_caster_at_six_tenths_of_the_reach()
+    {
+        Spell(7).maxDistance = 10;
+        var ctx = Cast(7, Main.UID, 0);
+        ctx.isEmpty = true;
+        Main.Proxy!.Transform.Position = new Vector3(1, 0, 1);
+        var effect = Start(Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.Target), ctx)!;
+        var expected = Main.Proxy.Transform.Position + Main.Proxy.Transform.Forward * 6;
+        Assert.True(Vector3.Distance(expected, effect.transform!.Position) < 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(false, false, TZK.GameConst.Layers.Name.SpellVFX)]
+    [InlineData(false, true, TZK.GameConst.Layers.Name.Default)]
+    [InlineData(true, true, TZK.GameConst.Layers.Name.Soul)]
+    public void An_effect_takes_the_spell_layer_the_actor_layer_or_for_a_souls_cast_the_soul_layer(
+        bool soul, bool useActorLayer, TZK.GameConst.Layers.Name layer)
+    {
+        Main.IsSoul = soul;
+        var item = Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World);
+        item.useActorLayer = useActorLayer;
+        var obj = new SceneObject("fx");
+        var child = new SceneObject("spark");
+        child.Transform.SetParent(obj.Transform, false);
+        var effect = Effects.StartLoaded(true, obj, item, e => e.Init(item, Cast(7, Main.UID, 0), null, null))!;
+        Assert.Equal(((int)layer, (int)layer), (effect.sceneObject!.Layer, child.Layer));
+    }
 }

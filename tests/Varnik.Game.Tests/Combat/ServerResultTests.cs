@@ -1,3 +1,6 @@
+using Varnik.Engine;
+using TZK;
+using VarnikGame;
 using VarnikGame.Entity;
 
 namespace Varnik.Game.Tests.Combat;
@@ -53,6 +56,19 @@ public class ServerResultTests : CombatTest
     }
 
     [Fact]
+    public void Hp_and_sp_from_the_server_pass_through_the_targets_cache_to_the_scripts_and_an_unknown_target_is_ignored()
+    {
+        Run("sp = '' Game.Fight.OnSyncBattleSp = function(uid, cur, max) sp = sp .. uid .. ':' .. cur .. '/' .. max .. ';' end");
+        var npc = Enemy(3, 2);
+        Skills.OnSpellDamageFromServer(npc.UID, 70, 100);
+        Skills.OnSpellSpDamageFromServer(npc.UID, 40, 50);
+        Skills.OnSpellDamageFromServer(Kind(1, 99), 1, 100);
+        Skills.OnSpellSpDamageFromServer(Kind(1, 99), 1, 50);
+        Assert.Equal([$"{npc.UID}:70"], Hp());
+        Assert.Equal($"{npc.UID}:40/50;", Global("sp"));
+    }
+
+    [Fact]
     public void The_round_table_array_spans_every_number_up_to_the_largest()
     {
         Assert.Equal(15, Skills.RoundTypes);
@@ -61,5 +77,106 @@ public class ServerResultTests : CombatTest
         Assert.Equal("", Skills.FindSpellRoundTableTypeConfig(5).typeEnumString);
         Log.Expect("out of range");
         Assert.Same(Skills.FindSpellRoundTableTypeConfig(0), Skills.FindSpellRoundTableTypeConfig(15));
+    }
+}
+
+public class SkillStartUpTests : CombatTest
+{
+    [Fact]
+    public void Start_up_numbers_the_default_damage_and_places_each_damage_type_at_its_own_index_and_a_local_cast_carries_that_damage()
+    {
+        Centre.envVar!.spellDefaultConfig = new SPELL_DEF.SpellDefaultConfig
+        {
+            typeEnumString = "miss", damage_type = EBulletDamageType.bdtMagic, value = -25, value_type = 1, life_leech = 3,
+        };
+        Centre.envVar.spellDamageTypeConfigs =
+        [
+            new() { typeEnum = EBulletDamageType.bdtPhysic, hudName = "physic" },
+            new() { typeEnum = EBulletDamageType.bdtInvalid, hudName = "none" },
+            new() { typeEnum = EBulletDamageType.bdtDirect, hudName = "direct" },
+        ];
+        Skills.BuildConfigs();
+        Assert.Equal(14, Skills.GetSpellDefaultConfig().parsedEnumInt);
+        Assert.Equal(14, Centre.envVar.spellRoundTableTypeConfigs![1].parsedEnumInt);
+        Assert.Equal(["none", "direct", "physic"],
+            new[] { EBulletDamageType.bdtInvalid, EBulletDamageType.bdtDirect, EBulletDamageType.bdtPhysic }
+                .Select(t => Skills.FindSpellDamageTypeConfig(t).hudName));
+        Log.Expect("out of range");
+        Assert.Equal("none", Skills.FindSpellDamageTypeConfig(EBulletDamageType.bdtSoul).hudName);
+
+        // Learned at level 2, the spell plays that level's track with the default damage.
+        Spell(100, null);
+        var level2 = new TzkStaticDataSpellEle { Id = VarnikGame.SkillManager.GetSpellKey(100, 2, 0), spellID = 100, spellLevel = 2, timeline = new STimelineTrack { duration = 1 } };
+        Centre.spellTable!.datalist.Add(level2);
+        Centre.spellTable.lookupTable = null;
+        Skills.SyncSkillLevel(100, 2, 0);
+        var npc = Enemy(5, 2);
+        npc.Proxy!.Show();
+        Skills.OnSpellCastFromLocal(npc.UID, 100, Main.UID, 0, 0, 0);
+        var played = (npc.CommandCom!.LatestCommand as SkillCommand)?.data;
+        Assert.Same(level2.timeline, played?.TimelineTrack);
+        var damage = Assert.Single(played!.SkillContex!.DamageList!);
+        Assert.Equal((Main.UID, npc.UID, -25, 14, (int)EBulletDamageType.bdtMagic, 1, 3),
+            (damage.targetId, damage.sponsorId, damage.value, damage.round_table_type, damage.damage_type, damage.value_type, damage.life_leech));
+    }
+}
+
+public class LearnedSpellTests : CombatTest
+{
+    private void Row(int id, int level, int cost) =>
+        Centre.spellTable!.datalist.Add(new TzkStaticDataSpellEle { Id = VarnikGame.SkillManager.GetSpellKey(id, level, 0), spellID = id, spellLevel = level, levelUpCostValue = cost });
+
+    [Fact]
+    public void The_level_up_cost_sums_the_rows_from_the_learned_level_to_one_below_the_roles_and_a_spell_not_learned_answers_level_one()
+    {
+        Row(100, 1, 10);
+        Row(100, 2, 20);
+        Row(100, 3, 40);
+        Row(200, 2, 5);
+        // Level 3 of spell 200 has no row and adds nothing.
+        Centre.spellTable!.lookupTable = null;
+        Skills.SyncSkillLevel(100, 2, 0);
+        Skills.SyncSkillLevel(200, 2, 0);
+        Assert.Equal(20 + 40 + 5, Skills.GetAllLevelUpCostValue(5));
+        Assert.Equal(0, Skills.GetAllLevelUpCostValue(2));
+        Assert.Equal(2, Skills.GetPlayerSpellById(100)!.spellLevel);
+        Skills.RemoveSkillInMap(100);
+        Assert.Equal(1, Skills.GetPlayerSpellById(100)!.spellLevel);
+        Assert.Null(Skills.GetPlayerSpellById(300));
+    }
+}
+
+public class SkillWarmUpTests : CombatTest
+{
+    private static SEffectItem Fx(string path) => new() { prefabPath = path };
+
+    [Fact]
+    public void Warm_up_loads_the_templates_of_the_players_class_spells_and_of_the_marked_effects_once_each()
+    {
+        Managers.AddComponent<PoolAssetManager>();
+        var classSpell = Spell(100, new STimelineTrack());
+        classSpell.timeline!.timelineItems.Add(new SPlayEffectEvent { effectItem = Fx("Fx/Class.prefab") });
+        Centre.spellTable!.classSpellsDataList = [new ClassSpellsData { classId = 2, spellStaticDataList = [classSpell] }];
+        Centre.spellTable.OnInit();
+        Centre.effectXXXTable = new TzkStaticDataEffectXXX();
+        Centre.effectXXXTable.datalist.Add(new TzkStaticDataEffectXXXEle { Id = 1, needWarmUp = true, effectItem = Fx("Fx/Marked.PREFAB") });
+        Centre.effectXXXTable.datalist.Add(new TzkStaticDataEffectXXXEle { Id = 2, effectItem = Fx("Fx/Unmarked.prefab") });
+        Centre.effectXXXTable.datalist.Add(new TzkStaticDataEffectXXXEle { Id = 3, needWarmUp = true, effectItem = Fx("Fx/Texture.png") });
+        Centre.uiEffectTable = new TzkStaticDataUIEffect();
+        Centre.uiEffectTable.datalist.Add(new TzkStaticDataUIEffectEle { Id = "a", needWarmUp = true, effectItem = Fx("Fx/Ui.prefab") });
+
+        // No template is in this world: each load fails at once, naming its path, and is no longer pending.
+        Log.Expect("assets_bundleresources_fx");
+        Log.Expect("Load BundleLoader Failed");
+        int Loads(string path) => Log.Count(LogLevel.Error, "Assets/BundleResources/" + path);
+
+        Skills.WarmUp();
+        Assert.True(Skills.IsWarmupFinished(out var pending));
+        Assert.Equal(0, pending);
+        Assert.Equal((1, 1, 0, 0, 0), (Loads("Fx/Marked.PREFAB"), Loads("Fx/Ui.prefab"), Loads("Fx/Unmarked"), Loads("Fx/Texture"), Loads("Fx/Class")));
+        Skills.SetMainRoleClass(2);
+        Skills.WarmUp();
+        Assert.Equal(1, Loads("Fx/Class.prefab"));
+        Assert.True(Skills.IsWarmupFinished(out _));
     }
 }

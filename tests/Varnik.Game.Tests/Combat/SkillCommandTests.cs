@@ -100,4 +100,35 @@ public class SkillCommandTests : CombatTest
         Step(1, npc);
         Assert.Equal(after, npc.Proxy.Transform.Position.Z);
     }
+
+    [Fact]
+    public void A_server_moved_cast_without_destination_walks_forward_while_its_dash_lasts_and_a_far_source_puts_the_actor_on_it()
+    {
+        var npc = Enemy(5, 0);
+        npc.Proxy!.Transform.LookAt(new Vector3(0, 0, -1));
+        var cmd = Command<SkillMovePassiveCommand>(npc, Track(0.5f, dash: true));
+        cmd.speed = 2;
+        // As the actor's skill entry fills it from a server cache with no destination.
+        cmd.Destination = Vector3.Zero;
+        cmd.Direction = 0;
+        npc.CommandCom!.PushCommand(cmd);
+        Step(10, npc);
+        // Walked along the way the view faces.
+        var walked = npc.Proxy.Transform.Position;
+        Assert.InRange(walked.Length(), 0.3f, 1.2f);
+        Assert.Equal(Vector3.Normalize(walked), npc.Proxy.Transform.Forward, new Vector3Comparer(1e-3f));
+
+        // The server's next source lies more than a second of travel away: the actor goes there.
+        cmd.Src = new Vector3(5, 0, 5);
+        Assert.Equal(new Vector3(5, 0, 5), npc.Proxy.Transform.Position);
+        cmd.Src = new Vector3(5.5f, 0, 5);
+        Assert.Equal(new Vector3(5, 0, 5), npc.Proxy.Transform.Position);
+    }
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
 }

@@ -1,6 +1,18 @@
+using System.Numerics;
+using Varnik.Engine;
+using VarnikGame;
 using VarnikGame.Entity;
 
 namespace Varnik.Game.Tests.Combat;
+
+/// <summary>A controlled character that keeps the casts it would send to the server.</summary>
+public sealed class CastRecordingRole : Role
+{
+    public List<(int Spell, uint Target, int X, int Y)> Sent { get; } = new();
+
+    public override void SendSpellCast(int spellId, uint targetId, int targetX, int targetY, bool releaseAccumulate) =>
+        Sent.Add((spellId, targetId, targetX, targetY));
+}
 
 public class SkillMonitorTests : CombatTest
 {
@@ -90,5 +102,97 @@ public class SkillMonitorTests : CombatTest
         var row = Spell(spell);
         row.targetLiveState = TargetLiveState.sptltDeath;
         Assert.Equal(valid, VarnikGame.EntityManager.GetSkillStrategyActor.IsValidTarget(npc, row));
+    }
+
+    private const uint Self = 0x7;
+
+    [Theory]
+    // Cells of 4 cm from the map's corner at the origin; the caster stands there facing +z.
+    [InlineData(LockType.spltCaster, 10f, false, Self, 0, 0)]
+    [InlineData(LockType.spltCharacter, 10f, true, 0x10000003u, 0, 0)]
+    [InlineData(LockType.spltCharacter, 10f, false, 0u, 0, 200)]
+    [InlineData(LockType.spltCharacter, 0f, false, 0u, 0, 25)]
+    [InlineData(LockType.spltDirection, 10f, false, 0u, 0, 250)]
+    [InlineData(LockType.spltDirection, 0f, false, 0u, 0, 25)]
+    [InlineData(LockType.spltPos, 0f, false, 0u, 0, 0)]
+    public void A_cast_is_sent_with_the_target_or_point_its_lock_type_asks_for(
+        LockType lockType, float maxDistance, bool locked, uint target, int x, int y)
+    {
+        var level = Managers.AddComponent<LevelManager>();
+        level.AssignMapLoader(new SceneObject("map").AddComponent<TZK.Map.MapLoader>());
+        var caster = Registry.Put<CastRecordingRole>(Self, Vector3.Zero);
+        Input.ControllingActor = caster;
+        if (locked)
+            Monitor.Lock(Enemy(3, 2));
+        var row = Spell(100, Lasting(1));
+        row.lockType = lockType;
+        row.maxDistance = maxDistance;
+        Assert.True(Monitor.NotifyServerSpellInfo(row, false));
+        Assert.Equal([(100, target, x, y)], caster.Sent);
+        row.lockType = LockType.spltInvalid;
+        Assert.False(Monitor.NotifyServerSpellInfo(row, false));
+        Assert.Single(caster.Sent);
+    }
+
+    [Fact]
+    public void A_spell_that_waits_for_the_server_is_only_sent_and_a_lock_invalid_for_the_spell_is_only_dropped()
+    {
+        var caster = Registry.Put<CastRecordingRole>(Self, Vector3.Zero);
+        Input.ControllingActor = caster;
+        var npc = Enemy(3, 2);
+        var row = Spell(100, Lasting(1));
+        row.waitServer = true;
+        Monitor.TryTriggerSkill(100, true);
+        Assert.Same(npc, Monitor.LockedTarget);
+        Assert.Single(caster.Sent);
+        Assert.True(caster.CommandCom!.IsIdle());
+        Assert.Equal(-1f, Monitor.comboPeriod);
+
+        // A spell for the dead does not take a living target: the press lets go of it and sends nothing.
+        var forTheDead = Spell(200, Lasting(1));
+        forTheDead.targetLiveState = TargetLiveState.sptltDeath;
+        // Even a spell that may strike the air is not cast by that press.
+        forTheDead.isEmptyAttack = 1;
+        Monitor.TryTriggerSkill(200, true);
+        Assert.Null(Monitor.LockedTarget);
+        Assert.Single(caster.Sent);
+    }
+
+    [Fact]
+    public void A_lock_that_drifts_out_of_the_lock_radius_is_dropped_and_a_scene_refresh_locks_it_again_when_it_shows()
+    {
+        var npc = Enemy(3, 3);
+        var other = Enemy(4, 4);
+        Assert.True(Monitor.LockTarget(npc));
+        npc.Proxy!.Transform.Position = new Vector3(21, 0, 0);
+        Frames();
+        Assert.Null(Monitor.LockedTarget);
+
+        npc.Proxy.Transform.Position = new Vector3(3, 0, 0);
+        Monitor.OnSceneRefresh();
+        // Another actor showing first ends the wait: the refresh locks again only the first to show.
+        Monitor.OnActorShow(other.UID);
+        Monitor.OnActorShow(npc.UID);
+        Assert.Null(Monitor.LockedTarget);
+        Monitor.OnSceneRefresh();
+        Monitor.OnActorShow(npc.UID);
+        Assert.Same(npc, Monitor.LockedTarget);
+        Monitor.OnLeaveGame();
+        Monitor.LostLockTarget(0);
+        Monitor.OnSceneRefresh();
+        Monitor.OnActorShow(npc.UID);
+        Assert.Null(Monitor.LockedTarget);
+    }
+
+    [Fact]
+    public void The_auto_attack_asks_the_scripts_for_its_spell_unless_a_manual_attack_left_one()
+    {
+        var row = Spell(100, Lasting(1));
+        Run("Game.Fight.GetAutoAttackSkillId = function() return 100 end");
+        Assert.Equal(100, Monitor.GetAutoSkillNo());
+        Assert.Same(row, Monitor.AutoSkillEle);
+        Run("Game.Fight.GetAutoAttackSkillId = function() end");
+        Assert.Equal(0, Monitor.GetAutoSkillNo());
+        Assert.Null(Monitor.AutoSkillEle);
     }
 }

@@ -19,6 +19,14 @@ public sealed class OpenRequest : SkillTimelineRequest
     public bool CameraMark => cameraMoved;
 }
 
+/// <summary>A request that keeps the animator speeds it is asked for.</summary>
+public sealed class SpeedRecordingRequest : BaseSkillRequest
+{
+    public List<float> Speeds { get; } = new();
+
+    public override void SetAnimatorSpeed(float speed) => Speeds.Add(speed);
+}
+
 public class TimelineRequestTests : CombatTest
 {
     private static STimelineTrack Track(float duration, params STimelineItem[] items)
@@ -169,5 +177,148 @@ public class TimelineRequestTests : CombatTest
         Assert.Equal(1, ctx.referenceCount);
         request.RecycleMe();
         Assert.True(ctx.IsDeleted);
+    }
+
+    [Theory]
+    [InlineData(ActionGenre.Attack, true)]
+    [InlineData(ActionGenre.Prepare, false)]
+    [InlineData(ActionGenre.Guide, false)]
+    [InlineData(ActionGenre.Hit, false)]
+    [InlineData(ActionGenre.HitBadly, true)]
+    [InlineData(ActionGenre.Pose, true)]
+    public void Prepare_guide_and_hit_tracks_do_not_block_and_a_stiffness_item_decides_for_the_rest_of_the_play(ActionGenre genre, bool blocks)
+    {
+        var r = SelfRecycleObjectPool<SpeedRecordingRequest>.Instance.SpawnObject();
+        r.Assign(new STimelineTrack { actionGenre = genre }, Cast(7, Main.UID, 0), null);
+        Assert.Equal(blocks, r.blocking);
+        r.DoStiffness(!blocks);
+        Assert.Equal(!blocks, r.blocking);
+        r.RecycleMe();
+    }
+
+    [Fact]
+    public void A_request_finished_while_frozen_gives_every_started_request_of_the_cast_its_speed_back()
+    {
+        var ctx = Cast(7, Main.UID, 0);
+        ctx.IncreaseReferenceCount();
+        var (a, b, unstarted) = (new SpeedRecordingRequest(), new SpeedRecordingRequest(), new SpeedRecordingRequest());
+        foreach (var r in new[] { a, b, unstarted })
+            r.Assign(new STimelineTrack(), ctx, null);
+        a.OnStart();
+        b.OnStart();
+        a.DoFreeze(1);
+        static string Heard(SpeedRecordingRequest r) => string.Join(" ", r.Speeds);
+        Assert.Equal(("0", "0"), (Heard(a), Heard(b)));
+        a.OnFinished(Main.UID);
+        Assert.False(a.Freezing);
+        // a hears the thaw and then ends at speed 1; b thaws to its own speed; the unstarted one hears nothing.
+        Assert.Equal(("0 1 1", "0 1"), (Heard(a), Heard(b)));
+        Assert.Empty(unstarted.Speeds);
+        a.OnStart();
+        b.DoFreeze(1);
+        // Started again, a listens again.
+        Assert.Equal(("0 1 1 0", "0 1 0"), (Heard(a), Heard(b)));
+    }
+
+    [Fact]
+    public void A_late_damage_goes_to_the_first_branch_that_awaits_one_and_is_refused_when_that_bullet_has_struck()
+    {
+        var npc = Enemy(5, 2);
+        var ctx = Cast(7, Main.UID, npc.UID, 1);
+        var request = Play<SkillTimelineRequest>(Track(1, Hit(0.5f, 1)), ctx, Main);
+        var plain = SelfRecycleObjectPool<SpellContext>.Instance.SpawnObject();
+        var bullet = SelfRecycleObjectPool<SpellContext>.Instance.SpawnObject();
+        bullet.hasDamage = true;
+        ctx.AddSpellContext(plain);
+        ctx.AddSpellContext(bullet);
+
+        var first = Damage(npc.UID, -10);
+        Assert.True(request.SyncAttackDamage(first));
+        Assert.Same(first, bullet.DamageInfo);
+        Assert.Null(plain.DamageInfo);
+        // Held for its hit in the target's cache.
+        Assert.Single(npc.SpellCacheCom!.CacheList);
+
+        var second = SelfRecycleObjectPool<SpellContext>.Instance.SpawnObject();
+        second.hasDamage = second.hitFlag = true;
+        ctx.AddSpellContext(second);
+        Assert.False(request.SyncAttackDamage(Damage(npc.UID, -20)));
+        Assert.Single(npc.SpellCacheCom.CacheList);
+
+        ctx.hitFlag = true;
+        var refused = Damage(npc.UID, -30);
+        Assert.False(request.SyncAttackDamage(refused));
+        Assert.Equal(2, ctx.DamageList!.Count);
+    }
+
+    [Fact]
+    public void An_effect_aimed_at_a_target_gets_a_branch_of_its_own_with_the_next_damage_or_else_the_casts_target()
+    {
+        Log.Expect("assets_bundleresources_fx");
+        Log.Expect("Load BundleLoader Failed");
+        var (a, b) = (Enemy(5, 2), Enemy(6, 3));
+        var ctx = Cast(7, Main.UID, b.UID, 1);
+        var request = Play<SkillTimelineRequest>(Track(1), ctx, Main);
+        var d = Damage(a.UID, -5);
+        ctx.AddDamage(d, false);
+        var fx = new SEffectItem { prefabPath = "Fx/bolt.prefab", method = SEffectItem.ControlMethod.TraceTarget, place = SEffectItem.TakePlace.Target };
+
+        request.DoEffect(fx, true);
+        request.DoEffect(fx, true);
+        request.DoEffect(fx, false);
+        Assert.Equal(2, ctx.SpellList!.Count);
+        Assert.Equal((a.UID, true, (DamageInfo?)d), (ctx.SpellList[0].targetId, ctx.SpellList[0].hasDamage, ctx.SpellList[0].DamageInfo));
+        Assert.Equal((b.UID, true, (DamageInfo?)null), (ctx.SpellList[1].targetId, ctx.SpellList[1].hasDamage, ctx.SpellList[1].DamageInfo));
+        Assert.Equal(1, ctx.HitIndex);
+    }
+
+    [Theory]
+    // A hit reaction of 2 s on a body the server holds stiff for 16 frames plays in 1 s; at half speed in 2 s.
+    [InlineData(ActionGenre.Hit, 16u, 1f, 1f)]
+    [InlineData(ActionGenre.HitBadly, 16u, 0.5f, 2f)]
+    [InlineData(ActionGenre.Attack, 16u, 1f, 2f)]
+    [InlineData(ActionGenre.Hit, 0u, 1f, 2f)]
+    public void A_hit_reaction_is_fitted_to_the_servers_stiffness_and_the_items_speed_scales_it_further(
+        ActionGenre genre, uint stiffFrames, float itemSpeed, float seconds)
+    {
+        var npc = Enemy(5, 2);
+        npc.CacheCom!.CacheStiff(9, stiffFrames);
+        var track = Track(2);
+        track.actionGenre = genre;
+        var request = Play<SkillTimelineRequest>(track, Cast(7, Main.UID, npc.UID, 9), npc);
+        request.SetPlaybackSpeed(itemSpeed);
+        int frames = 0;
+        // Frames of 1/16 s add up exactly.
+        while (!request.IsFinishedOnUpdate(0, 0.0625f))
+            frames++;
+        Assert.Equal(seconds, (frames + 1) * 0.0625f);
+    }
+
+    [Fact]
+    public void A_jump_lands_beyond_the_next_target_a_dash_takes_the_actor_back_and_a_jump_with_no_target_left_ends_the_play()
+    {
+        var npc = Enemy(5, 3);
+        var ctx = Cast(7, Main.UID, npc.UID, 1);
+        ctx.AddDamage(Damage(npc.UID, -5), false);
+        var request = Play<SkillTimelineRequest>(Track(5), ctx, Main);
+        var view = Main.Proxy!;
+
+        request.JumpToNextTarget(10);
+        Assert.True(request.Jumping);
+        for (int i = 0; i < 10; i++)
+            request.IsFinishedOnUpdate(0, 0.0625f);
+        Assert.Equal(new Vector3(4.5f, 0, 0), view.Transform.Position);
+        Assert.Equal(0, request.MoveSpeed);
+        // The dash ends the jump where it began and no jump follows it.
+        request.DoDash();
+        Assert.False(request.Jumping);
+        Assert.Equal(Vector3.Zero, view.Transform.Position);
+        request.JumpToNextTarget(10);
+        Assert.False(request.Jumping);
+
+        var empty = Play<SkillTimelineRequest>(Track(5), Cast(7, Main.UID, 0, 2), Main);
+        empty.JumpToNextTarget(10);
+        Assert.False(empty.Jumping);
+        Assert.True(empty.IsFinishedOnUpdate(0, 0.0625f));
     }
 }

@@ -184,6 +184,8 @@ public partial class SkillCommand : SkillRequestCommand<SkillTimelineRequest>
             return true;
         float dt = FrameTime;
         age += dt;
+        // A dash counted finished (its point reached, the server's finish point behind it, or out of
+        // time) moves no further: the actor waits there, and the finish puts it on the server's point.
         if (data is { dashEnable: true } && IsDashValid() && !dashFinished)
             StepDash(dt);
         if (data is null || !data.IsFinishedOnUpdate(age, dt))

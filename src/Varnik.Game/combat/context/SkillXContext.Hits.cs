@@ -47,7 +47,7 @@ public partial class SkillXContext
         {
             if (needCache)
                 CacheDamageItem(damage, target);
-            target.AnimCom?.ChangeFighting(true, true);
+            target.ChangeAnimatorFighting(true);
         }
     }
 

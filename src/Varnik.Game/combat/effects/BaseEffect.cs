@@ -126,7 +126,6 @@ public partial class BaseEffect : CoreEffect
 
     public bool IsAttachedToUI => attachedToUI;
 
-    /// <summary>Leaves the view that lists the effect among its loaded ones.</summary>
     /// <summary>Leaves the list of the view that holds this effect, and forgets that view.</summary>
     public void RemoveBelongTo()
     {
