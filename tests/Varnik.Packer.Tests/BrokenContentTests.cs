@@ -15,6 +15,7 @@ public class BrokenContentTests
         { "Assets/UI/photo.jpg", [0xff, 0xd8, 0xff, 0xe0, 0, 0x10, 1, 2, 3], "Assets/UI/photo.jpg: " },
         { "Assets/Sound/hit.wav", MediaFiles.Wav(bits: 12), "Assets/Sound/hit.wav: not a WAV sound the mixer plays" },
         { "Assets/Sound/hit.wav", MediaFiles.Wav()[..30], "Assets/Sound/hit.wav: not a WAV sound the mixer plays" },
+        { "Assets/Sound/hit.wav", MediaFiles.Wav()[..140], "Assets/Sound/hit.wav: the sound's data chunk is cut short" },
         { "Assets/Sound/theme.mp3", Encoding.UTF8.GetBytes("no frames in here"), "Assets/Sound/theme.mp3: not a WAV or MP3 sound" },
         { "Assets/Models/box.glb", Encoding.UTF8.GetBytes("glTF\u0002\0\0\0garbage"), "Assets/Models/box.glb: not a usable glTF model" },
         { "Assets/Models/box.gltf", Encoding.UTF8.GetBytes(MediaFiles.Gltf()[..120]), "Assets/Models/box.gltf: not a usable glTF model" },
