@@ -23,6 +23,10 @@ public class BrokenContentTests
         { "Assets/Lua/Game/main.lua", Encoding.UTF8.GetBytes("local a = 1\nprint(a\nlocal b = 2\n"), "Assets/Lua/Game/main.lua: line 3: ')' expected (to close '(' at line 2)" },
         { "Assets/Lua/Game/main.lua", Encoding.UTF8.GetBytes("function f()\n  return 1\n"), "Assets/Lua/Game/main.lua: line 3: 'end' expected" },
         { LongFolder + "RewardDistributionWindow.lua", Encoding.UTF8.GetBytes("x = = 1"), LongFolder + "RewardDistributionWindow.lua: line 1: unexpected symbol" },
+        { "Assets/UI/Tip.prefab", Encoding.UTF8.GetBytes("""{"objects":[{"id":1,"name":"Tip","components":[{"id":2,"type":"Outlet","fields":{"infos":[{"Object":{"$ref":6}}]}}]}]}"""),
+          "Assets/UI/Tip.prefab: objects[0].components[0].fields.infos[0].Object: refers to object 6, which the file does not hold" },
+        { "Assets/Scenes/Town/Town.scene", Encoding.UTF8.GetBytes("""{"objects":[{"id":1,"name":"A"},{"id":2,"name":"B","children":[{"id":1,"name":"C"}]}]}"""),
+          "Assets/Scenes/Town/Town.scene: objects[1].children[0].id: id 1 is used twice" },
         { "Assets/Tools/setup.lua", Encoding.UTF8.GetBytes("if x then"), "Assets/Tools/setup.lua: line 1: 'end' expected" },
     };
 
