@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using Varnik.Packer;
 
 namespace Varnik.Packer.Tests;
@@ -20,6 +21,10 @@ public class BrokenContentTests
         { "Assets/Models/box.glb", Encoding.UTF8.GetBytes("glTF\u0002\0\0\0garbage"), "Assets/Models/box.glb: not a usable glTF model" },
         { "Assets/Models/box.gltf", Encoding.UTF8.GetBytes(MediaFiles.Gltf()[..120]), "Assets/Models/box.gltf: not a usable glTF model" },
         { "Assets/Models/box.gltf", Encoding.UTF8.GetBytes(MediaFiles.Gltf(meshIndex: 4)), "Assets/Models/box.gltf: not a usable glTF model" },
+        { "Assets/Models/box.gltf", Encoding.UTF8.GetBytes(MediaFiles.Gltf().Replace("\"count\":3", "\"count\":300")),
+          "Assets/Models/box.gltf: not a usable glTF model: an accessor, view or index reaches past the data the file holds" },
+        { "Assets/Models/box.gltf", Encoding.UTF8.GetBytes(Regex.Replace(MediaFiles.Gltf(), "data:[^\"]*", "box.bin")),
+          "Assets/Models/box.gltf: not a usable glTF model: a buffer or picture refers to a file outside the model" },
         { "Assets/Lua/Game/main.lua", Encoding.UTF8.GetBytes("local a = 1\nprint(a\nlocal b = 2\n"), "Assets/Lua/Game/main.lua: line 3: ')' expected (to close '(' at line 2)" },
         { "Assets/Lua/Game/main.lua", Encoding.UTF8.GetBytes("function f()\n  return 1\n"), "Assets/Lua/Game/main.lua: line 3: 'end' expected" },
         { LongFolder + "RewardDistributionWindow.lua", Encoding.UTF8.GetBytes("x = = 1"), LongFolder + "RewardDistributionWindow.lua: line 1: unexpected symbol" },
