@@ -35,11 +35,15 @@ internal sealed partial class ContentDecoding : IDisposable
     private static string? CheckSound(ContentFile file)
     {
         var asset = new AudioAsset(file.Data);
-        var clip = SoundClip.Decode(asset);
+        var cut = false;
+        var clip = asset.IsWave ? SoundClip.FromWave(file.AssetPath, file.Data, out cut) : SoundClip.Decode(asset);
         if (clip is null)
             return asset.IsWave
                 ? $"{file.AssetPath}: not a WAV sound the mixer plays (PCM of 8, 16, 24 or 32 bits, or 32-bit float)"
                 : $"{file.AssetPath}: not a WAV or MP3 sound";
+        // The game would play a cut sound to where it stops; a packed one is whole.
+        if (cut)
+            return $"{file.AssetPath}: the sound's data chunk is cut short";
         // The MP3 reader skips what it cannot sync to, so bytes that are no sound decode to nothing.
         return clip.Frames == 0 && !asset.IsWave ? $"{file.AssetPath}: not a WAV or MP3 sound" : null;
     }

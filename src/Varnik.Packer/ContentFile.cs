@@ -39,13 +39,56 @@ public sealed class ContentFile
                 if (Kind == AssetKind.Template && objects.GetArrayLength() != 1)
                     return $"{AssetPath}: objects: a template holds exactly one root object";
             }
+            var ids = new HashSet<int>();
+            if (Kind != AssetKind.Data && root.GetProperty("objects") is var roots)
+            {
+                var i = 0;
+                foreach (var node in roots.EnumerateArray())
+                    if (ClaimIds(node, $"objects[{i++}]", ids) is { } twice)
+                        return $"{AssetPath}: {twice}";
+            }
+            sceneRefs.Clear();
             Walk(root, "");
+            // The game loads a document whose reference has no target as none at all.
+            if (Kind != AssetKind.Data)
+                foreach (var (id, field) in sceneRefs)
+                    if (!ids.Contains(id))
+                        return $"{AssetPath}: {field}: refers to object {id}, which the file does not hold";
             return null;
         }
         catch (JsonException e)
         {
             return $"{AssetPath}: line {e.LineNumber + 1}: {e.Message}";
         }
+    }
+
+    private readonly List<(int Id, string Field)> sceneRefs = new();
+
+    /// <summary>Gathers the ids of an object, its components and its children; the first id used twice, or null.</summary>
+    private static string? ClaimIds(JsonElement node, string field, HashSet<int> ids)
+    {
+        if (node.ValueKind != JsonValueKind.Object)
+            return null;
+        if (node.TryGetProperty("id", out var id) && id.TryGetInt32(out var n) && !ids.Add(n))
+            return $"{field}.id: id {n} is used twice";
+        if (node.TryGetProperty("components", out var components) && components.ValueKind == JsonValueKind.Array)
+        {
+            var c = 0;
+            foreach (var entry in components.EnumerateArray())
+            {
+                var at = $"{field}.components[{c++}]";
+                if (entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("id", out var cid) && cid.TryGetInt32(out var m) && !ids.Add(m))
+                    return $"{at}.id: id {m} is used twice";
+            }
+        }
+        if (node.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
+        {
+            var c = 0;
+            foreach (var child in children.EnumerateArray())
+                if (ClaimIds(child, $"{field}.children[{c++}]", ids) is { } twice)
+                    return twice;
+        }
+        return null;
     }
 
     private void Walk(JsonElement e, string field)
@@ -58,6 +101,8 @@ public sealed class ContentFile
                     var at = field.Length == 0 ? m.Name : field + "." + m.Name;
                     if (m.Name == "$asset" && m.Value.ValueKind == JsonValueKind.String)
                         References.Add((m.Value.GetString()!.ToLowerInvariant(), field));
+                    else if (m.Name == "$ref" && m.Value.TryGetInt32(out var id))
+                        sceneRefs.Add((id, field));
                     else
                         Walk(m.Value, at);
                 }

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using Varnik.Packer;
 
 namespace Varnik.Packer.Tests;
@@ -15,13 +16,22 @@ public class BrokenContentTests
         { "Assets/UI/photo.jpg", [0xff, 0xd8, 0xff, 0xe0, 0, 0x10, 1, 2, 3], "Assets/UI/photo.jpg: " },
         { "Assets/Sound/hit.wav", MediaFiles.Wav(bits: 12), "Assets/Sound/hit.wav: not a WAV sound the mixer plays" },
         { "Assets/Sound/hit.wav", MediaFiles.Wav()[..30], "Assets/Sound/hit.wav: not a WAV sound the mixer plays" },
+        { "Assets/Sound/hit.wav", MediaFiles.Wav()[..140], "Assets/Sound/hit.wav: the sound's data chunk is cut short" },
         { "Assets/Sound/theme.mp3", Encoding.UTF8.GetBytes("no frames in here"), "Assets/Sound/theme.mp3: not a WAV or MP3 sound" },
         { "Assets/Models/box.glb", Encoding.UTF8.GetBytes("glTF\u0002\0\0\0garbage"), "Assets/Models/box.glb: not a usable glTF model" },
         { "Assets/Models/box.gltf", Encoding.UTF8.GetBytes(MediaFiles.Gltf()[..120]), "Assets/Models/box.gltf: not a usable glTF model" },
         { "Assets/Models/box.gltf", Encoding.UTF8.GetBytes(MediaFiles.Gltf(meshIndex: 4)), "Assets/Models/box.gltf: not a usable glTF model" },
+        { "Assets/Models/box.gltf", Encoding.UTF8.GetBytes(MediaFiles.Gltf().Replace("\"count\":3", "\"count\":300")),
+          "Assets/Models/box.gltf: not a usable glTF model: an accessor, view or index reaches past the data the file holds" },
+        { "Assets/Models/box.gltf", Encoding.UTF8.GetBytes(Regex.Replace(MediaFiles.Gltf(), "data:[^\"]*", "box.bin")),
+          "Assets/Models/box.gltf: not a usable glTF model: a buffer or picture refers to a file outside the model" },
         { "Assets/Lua/Game/main.lua", Encoding.UTF8.GetBytes("local a = 1\nprint(a\nlocal b = 2\n"), "Assets/Lua/Game/main.lua: line 3: ')' expected (to close '(' at line 2)" },
         { "Assets/Lua/Game/main.lua", Encoding.UTF8.GetBytes("function f()\n  return 1\n"), "Assets/Lua/Game/main.lua: line 3: 'end' expected" },
         { LongFolder + "RewardDistributionWindow.lua", Encoding.UTF8.GetBytes("x = = 1"), LongFolder + "RewardDistributionWindow.lua: line 1: unexpected symbol" },
+        { "Assets/UI/Tip.prefab", Encoding.UTF8.GetBytes("""{"objects":[{"id":1,"name":"Tip","components":[{"id":2,"type":"Outlet","fields":{"infos":[{"Object":{"$ref":6}}]}}]}]}"""),
+          "Assets/UI/Tip.prefab: objects[0].components[0].fields.infos[0].Object: refers to object 6, which the file does not hold" },
+        { "Assets/Scenes/Town/Town.scene", Encoding.UTF8.GetBytes("""{"objects":[{"id":1,"name":"A"},{"id":2,"name":"B","children":[{"id":1,"name":"C"}]}]}"""),
+          "Assets/Scenes/Town/Town.scene: objects[1].children[0].id: id 1 is used twice" },
         { "Assets/Tools/setup.lua", Encoding.UTF8.GetBytes("if x then"), "Assets/Tools/setup.lua: line 1: 'end' expected" },
     };
 

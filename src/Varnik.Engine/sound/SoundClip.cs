@@ -47,9 +47,13 @@ public sealed class SoundClip
     public static SoundClip? Decode(AudioAsset asset) =>
         asset.IsWave ? FromWave(asset.Name, asset.Bytes) : FromMp3(asset.Name, asset.Bytes);
 
-    /// <summary>PCM 8, 16, 24 or 32 bits, or 32-bit float WAV; null when damaged.</summary>
-    public static SoundClip? FromWave(string name, ReadOnlySpan<byte> b)
+    /// <summary>PCM 8, 16, 24 or 32 bits, or 32-bit float WAV; null when damaged. A cut data chunk plays what it holds.</summary>
+    public static SoundClip? FromWave(string name, ReadOnlySpan<byte> b) => FromWave(name, b, out _);
+
+    /// <summary>As <see cref="FromWave(string, ReadOnlySpan{byte})"/>, telling whether the data chunk holds fewer bytes than it declares.</summary>
+    public static SoundClip? FromWave(string name, ReadOnlySpan<byte> b, out bool cut)
     {
+        cut = false;
         if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b.Slice(8, 4).SequenceEqual("WAVE"u8))
             return null;
         int format = 0, channels = 0, rate = 0, bits = 0;
@@ -74,6 +78,7 @@ public sealed class SoundClip
             {
                 data = body;
                 found = true;
+                cut = body.Length < size;
             }
             at += 8 + size + (size & 1);
             if (at < 0)

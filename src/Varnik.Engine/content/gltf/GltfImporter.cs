@@ -42,7 +42,7 @@ public static partial class GltfImporter
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            error = $"{source}: not a usable glTF model: {e.Message}";
+            error = $"{source}: not a usable glTF model: {Reason(e)}";
             return null;
         }
     }
@@ -72,6 +72,14 @@ public static partial class GltfImporter
         clip.Name = clipName;
         return clip;
     }
+
+    /// <summary>The reader's own words, except where they name its dictionaries and lists rather than the file.</summary>
+    private static string Reason(Exception e) => e switch
+    {
+        KeyNotFoundException => "a buffer or picture refers to a file outside the model (a packed model holds its data inside it)",
+        ArgumentOutOfRangeException or IndexOutOfRangeException => "an accessor, view or index reaches past the data the file holds",
+        _ => e.Message,
+    };
 
     private static ModelRoot Parse(byte[] bytes)
     {
