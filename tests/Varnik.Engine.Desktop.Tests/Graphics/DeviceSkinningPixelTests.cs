@@ -24,17 +24,19 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
         var column = ShowcaseScene.SkinnedColumn(Vector3.Zero);
         var bones = column.Bones;
         // A third slot without a bone, and vertices whose weights add up off one, lean on it, carry none
-        // or name a slot past the bones: each goes where the CPU puts it.
+        // or name a slot past the bones (the one just past them is where the palette keeps the
+        // renderer's own matrix): each goes where the CPU puts it.
         column.Bones = [bones[0], bones[1], null];
         var mesh = column.SharedMesh!;
         mesh.BindPoses = [.. mesh.BindPoses, Matrix4x4.Identity];
         var weights = mesh.BoneWeights;
         for (var i = 0; i < weights.Length; i += 5)
-            weights[i] = (i / 5 % 4) switch
+            weights[i] = (i / 5 % 5) switch
             {
                 0 => new BoneWeight(0, 0.3f, 1, 0.2f),
                 1 => new BoneWeight(1, 0.6f, 2, 0.4f),
                 2 => default,
+                3 => new BoneWeight(0, 0.7f, 3, 0.3f),
                 _ => new BoneWeight(0, 0.7f, 7, 0.3f),
             };
         mesh.BoneWeights = weights;
