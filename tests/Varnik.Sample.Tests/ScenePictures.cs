@@ -4,7 +4,7 @@ using Varnik.Engine.Desktop.Tests;
 namespace Varnik.Sample.Tests;
 
 /// <summary>
-/// The reference pictures of the sample's scenes (Pictures/, a quarter of the window's width and
+/// The reference pictures of the sample's scenes (Pictures/, half the window's width and
 /// height) and the check of a run's picture against one. A picture is averaged down to that size,
 /// which evens out the jitter of edges, then every pixel whose red, green or blue differs from the
 /// reference by more than <see cref="Tolerance"/> counts; the picture passes while those are no more

@@ -24,17 +24,19 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
         var column = ShowcaseScene.SkinnedColumn(Vector3.Zero);
         var bones = column.Bones;
         // A third slot without a bone, and vertices whose weights add up off one, lean on it, carry none
-        // or name a slot past the bones: each goes where the CPU puts it.
+        // or name a slot past the bones (the one just past them is where the palette keeps the
+        // renderer's own matrix): each goes where the CPU puts it.
         column.Bones = [bones[0], bones[1], null];
         var mesh = column.SharedMesh!;
         mesh.BindPoses = [.. mesh.BindPoses, Matrix4x4.Identity];
         var weights = mesh.BoneWeights;
         for (var i = 0; i < weights.Length; i += 5)
-            weights[i] = (i / 5 % 4) switch
+            weights[i] = (i / 5 % 5) switch
             {
                 0 => new BoneWeight(0, 0.3f, 1, 0.2f),
                 1 => new BoneWeight(1, 0.6f, 2, 0.4f),
                 2 => default,
+                3 => new BoneWeight(0, 0.7f, 3, 0.3f),
                 _ => new BoneWeight(0, 0.7f, 7, 0.3f),
             };
         mesh.BoneWeights = weights;
@@ -69,6 +71,51 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
         // Rounding may move an edge pixel on another GL; a weight scaled back wrongly moves about a hundred.
         Assert.True(Screenshots.Differing(bent, posed, 8) <= 10, $"{Screenshots.Differing(bent, posed, 8)} pixels differ from the CPU's pose");
         Assert.True(Screenshots.Differing(bent, again, 0) == 0, "a second frame of the same pose draws differently");
+    }
+
+    [Fact]
+    public void A_crowd_whose_palettes_outgrow_the_frame_s_buffer_midway_draws_as_the_cpu_poses_it()
+    {
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        sun.Transform.Rotation = Quat.Euler(50f, 30f, 0f);
+        sun.Shadows = LightShadows.Hard;
+        QualitySettings.ShadowDistance = 20f;
+        RenderSettings.AmbientLight = new Color(0.25f, 0.25f, 0.25f);
+        MakeMesh(MeshShapes.Plane(20f), new Material(BuiltinShaders.LitName) { Color = new Color(0.7f, 0.7f, 0.7f) }, Vector3.Zero, "ground")
+            .ShadowCasting = ShadowCasting.Off;
+        MakeCamera(new Vector3(0f, 2f, -9f), Quat.Euler(8f, 0f, 0f));
+        // Each column keeps 51 matrices (its two bones, empty slots, its own): the 24 of them need more
+        // than the buffer's first store, which grows while the shadow pass draws; the view then reads
+        // every column's matrices from the grown store.
+        var skinned = new SkinnedMeshRenderer[24];
+        for (var c = 0; c < skinned.Length; c++)
+        {
+            var column = ShowcaseScene.SkinnedColumn(new Vector3(-5.75f + c * 0.5f, 0f, 0f));
+            var bones = column.Bones;
+            column.Bones = [bones[0], bones[1], .. new Transform?[48]];
+            bones[0]!.LocalRotation = Quat.Euler(4f * (c % 6) - 10f, 0f, 0f);
+            bones[1]!.LocalRotation = Quat.Euler(0f, 0f, 6f * (c % 5) - 12f);
+            column.Transform.LocalScale = new Vector3(0.4f, 1f, 0.4f);
+            skinned[c] = column;
+        }
+
+        var bent = Frame();
+        var copies = skinned.Select(s =>
+        {
+            var baked = new Mesh("baked");
+            s.BakeMesh(baked);
+            var copy = MakeMesh(baked, s.SharedMaterial, s.Transform.Position, "baked copy");
+            copy.Transform.Rotation = s.Transform.Rotation;
+            copy.Transform.LocalScale = s.Transform.LocalScale;
+            return copy;
+        }).ToArray();
+        Show(skinned, false);
+        var posed = Frame();
+        Show(copies, false);
+        var none = Frame();
+
+        Assert.True(Screenshots.Differing(bent, posed, 8) <= 10, $"{Screenshots.Differing(bent, posed, 8)} pixels differ from the CPU's pose");
+        Assert.True(Screenshots.Differing(bent, none, 24) > 4000, $"the columns cover {Screenshots.Differing(bent, none, 24)} pixels");
     }
 
     private static void Show(IEnumerable<Renderer> renderers, bool on)

@@ -34,6 +34,11 @@ public sealed class FrameAllocationTests : GlSceneTest
         skinned.SharedMesh = skin;
         skinned.Bones = [bone];
         skinned.SharedMaterial = new Material(BuiltinShaders.LitName);
+        // A second part of the same look, on the same bones where the first stands: it shares the first's palette.
+        var part = new SceneObject("skinned part").AddComponent<SkinnedMeshRenderer>();
+        part.SharedMesh = skin;
+        part.Bones = [bone];
+        part.SharedMaterial = skinned.SharedMaterial;
         for (var i = 0; i < 5; i++)
             Host.Step();
 
