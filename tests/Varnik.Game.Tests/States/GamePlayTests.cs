@@ -102,6 +102,26 @@ public class GamePlayTests : BootedClient
     }
 
     [Fact]
+    public void Auto_play_is_held_from_a_level_finish_until_the_next_level_start()
+    {
+        EnterGamePlay();
+        Host.RunFrames(4);
+        EntityManager.Instance!.BeginGameData = new SyncBeginData { role_id = 7 };
+        var ai = AIManagerX.Instance!;
+        ai.InterruptResumeTime = 0;
+        States.SwitchTo("GamePlay", 1001.0, 0.0, 0.0, 0.0);
+        Level();
+        Assert.False(ai.CheckInterrupts(false));
+        States.SwitchTo("GamePlay", 1002.0, 0.0, 0.0, 0.0);
+        States.OnLevelFinish();
+        States.OnLevelLoaded();
+        Assert.True(ai.CheckInterrupts(false));
+        States.OnLevelStart();
+        Host.RunFrames(1);
+        Assert.False(ai.CheckInterrupts(false));
+    }
+
+    [Fact]
     public void Dirty_holds_only_until_the_first_level_start_after_entering()
     {
         EnterGamePlay();
