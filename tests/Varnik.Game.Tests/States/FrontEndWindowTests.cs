@@ -37,4 +37,22 @@ public class FrontEndWindowTests : WindowTest
         Assert.True(Manager.IsOpen("LoginWindowV2"));
         Assert.Equal(["Game.gFnLoginReset", "Login.OnOpen zone/east"], WindowTrace());
     }
+
+    [Fact]
+    public void Leaving_role_selection_without_a_room_list_still_hides_its_windows()
+    {
+        Window("RoleWindow", script: Opener("Role"));
+        BootWindows();
+        Level();
+        States.SwitchTo("UniSelectAndCreateRoleState");
+        Level();
+        Manager.Show("RoleWindow");
+        Host.RunFrames(2);
+        Assert.True(Manager.IsOpen("RoleWindow"));
+        States.SwitchTo("Login");
+        States.OnLevelFinish();
+        Host.RunFrames(1);
+        Assert.False(Manager.IsOpen("RoleWindow"));
+        Assert.DoesNotContain(Log.Errors, e => e.Message.Contains("RoomList"));
+    }
 }
