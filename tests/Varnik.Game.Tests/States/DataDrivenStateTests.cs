@@ -53,6 +53,23 @@ public class DataDrivenStateTests : BootedClient
     }
 
     [Fact]
+    public void Only_a_level_with_a_music_bank_sets_the_music_state_once_its_music_has_been_tried()
+    {
+        Boot();
+        WithData();
+        Level();
+        States.SwitchTo("GamePlay");
+        States.SwitchTo("GamePlay", 1002.0, 1.0, 2.0, 0.0);
+        Level();
+        Host.RunFrames(200);
+        Assert.Null(Varnik.Engine.Sound.SoundEngine.Instance!.GetState("STATE_BGM_GD_LV"));
+        States.SwitchTo("GamePlay", 1001.0, 1.0, 2.0, 0.0);
+        Level();
+        Host.RunFrames(200);
+        Assert.Equal("STATE_LV_00", Varnik.Engine.Sound.SoundEngine.Instance!.GetState("STATE_BGM_GD_LV"));
+    }
+
+    [Fact]
     public void Outside_game_mode_the_states_read_no_static_data()
     {
         Boot();

@@ -82,6 +82,45 @@ public class GamePlayTests : BootedClient
             Assert.Contains(Log.Errors, e => e.Message.Contains("game play state enter error: args not valid, " + error));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_refresh_holds_the_main_role_at_its_truncated_stop_and_the_level_start_revives_only_a_client_side_death(bool deadByServer, bool staysDead)
+    {
+        EnterGamePlay();
+        Host.RunFrames(4);
+        EntityManager.Instance!.BeginGameData = new SyncBeginData { role_id = 7 };
+        var main = EntityManager.Instance.mainRole!;
+        States.SwitchTo("GamePlay", 1001.9, 10.7, 20.2, 3.9);
+        var stop = main.CacheCom.HeldStop!;
+        Assert.Equal((10, 20, 3), (stop.stop_x, stop.stop_y, stop.face_direction));
+        main.OnDie(false);
+        main.IsDeadByServer = deadByServer;
+        Level();
+        Assert.Equal(staysDead, main.IsDead);
+        Assert.DoesNotContain(Log.Errors, e => e.Message.Contains("cannot find main role"));
+    }
+
+    [Fact]
+    public void Auto_play_is_held_from_a_level_finish_until_the_next_level_start()
+    {
+        EnterGamePlay();
+        Host.RunFrames(4);
+        EntityManager.Instance!.BeginGameData = new SyncBeginData { role_id = 7 };
+        var ai = AIManagerX.Instance!;
+        ai.InterruptResumeTime = 0;
+        States.SwitchTo("GamePlay", 1001.0, 0.0, 0.0, 0.0);
+        Level();
+        Assert.False(ai.CheckInterrupts(false));
+        States.SwitchTo("GamePlay", 1002.0, 0.0, 0.0, 0.0);
+        States.OnLevelFinish();
+        States.OnLevelLoaded();
+        Assert.True(ai.CheckInterrupts(false));
+        States.OnLevelStart();
+        Host.RunFrames(1);
+        Assert.False(ai.CheckInterrupts(false));
+    }
+
     [Fact]
     public void Dirty_holds_only_until_the_first_level_start_after_entering()
     {

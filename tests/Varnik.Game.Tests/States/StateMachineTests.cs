@@ -72,6 +72,16 @@ public class StateMachineTests : BootedClient
     }
 
     [Fact]
+    public void Quitting_the_application_marks_the_process_as_quitting()
+    {
+        Boot();
+        Assert.False(GameStateManager.IsQuiting);
+        Host.Application.Quit();
+        Host.RunFrames(1);
+        Assert.True(GameStateManager.IsQuiting);
+    }
+
+    [Fact]
     public void A_controller_without_OnEnter_is_reported_and_the_next_still_enters()
     {
         Scripts["Refactoring/Controller/Global/PlayerInfoCtrl"] = "return { OnInit = function(self) Trace('PlayerInfo.OnInit') end }";
