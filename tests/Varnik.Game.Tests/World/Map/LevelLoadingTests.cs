@@ -159,4 +159,49 @@ public class LevelLoadingTests : LevelWorld
         Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
         Assert.Equal(6, Level.currentScene?.Id);
     }
+
+    [Theory]
+    [InlineData(true, true)]   // the first pass tells the states before the old map unloads
+    [InlineData(false, false)] // a synchronous load unloads first
+    public void A_different_level_finishes_the_old_one_before_or_after_unloading_by_its_mode(bool async, bool loaderAtFinish)
+    {
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        bool? heldLoader = null;
+        State.Finishing = () => heldLoader = Level.MapLoader is not null;
+        Level.loadingRoot = null;
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(2, async);
+        Assert.Equal(loaderAtFinish, heldLoader);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && State.Events.Contains("start")));
+        Assert.Equal(2, Level.currentScene?.Id);
+    }
+
+    private sealed class Listener : TZK.Map.InstanceLoadCare
+    {
+        public readonly List<string> Heard = new();
+
+        public void OnInstanceLoaded(int insId) => Heard.Add($"loaded {insId}");
+
+        public void OnInstanceUnloaded(int insId) => Heard.Add($"unloaded {insId}");
+    }
+
+    [Fact]
+    public void An_instance_listener_is_held_once_hears_every_load_and_unload_and_is_forgotten_with_the_level()
+    {
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        var listener = new Listener();
+        Level.RegisterInstanceLoadCareSet(7, listener);
+        Level.RegisterInstanceLoadCareSet(7, listener);
+        var inst = new SceneObject("inst 7");
+        Level.OnInstanceLoaded(inst, 7);
+        Level.OnInstanceLoaded(inst, 8);
+        Level.OnInstanceUnloaded(7);
+        Level.OnInstanceLoaded(inst, 7);
+        Assert.Equal(["loaded 7", "unloaded 7", "loaded 7"], listener.Heard);
+        Level.UnloadCurrentLevel();
+        Level.OnInstanceLoaded(inst, 7);
+        Assert.Equal(3, listener.Heard.Count);
+    }
 }

@@ -28,7 +28,14 @@ public sealed class RecordingState : GameState
 {
     public readonly List<string> Events = new();
 
-    public override void OnLevelFinish() => Events.Add("finish");
+    /// <summary>Runs inside the level-finished call, to look at what the level manager still holds then.</summary>
+    public Action? Finishing;
+
+    public override void OnLevelFinish()
+    {
+        Events.Add("finish");
+        Finishing?.Invoke();
+    }
 
     public override void OnLevelUnloaded() => Events.Add("unloaded");
 

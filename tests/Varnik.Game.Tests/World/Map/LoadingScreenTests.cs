@@ -86,6 +86,23 @@ public class LoadingScreenTests : LevelWorld
         Assert.Equal(2, Level.currentScene?.Id);
     }
 
+    [Fact]
+    public void A_map_loader_that_does_not_wait_ends_the_percentage_below_full_once_the_level_starts()
+    {
+        panel.RandomRange = (min, _) => min;
+        ProgressLoader.Wait = false;
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => Level.Stage == LoadStage.LOADMAP));
+        Watch(() => false, 30);
+        Assert.False(Level.CurrentLoadingWaitingForFinished);
+        Assert.Equal(60, Shown);
+        ProgressLoader.Progress = 1f;
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")));
+        // One step past the map stage's target, taken when the stage had moved on to the start.
+        Assert.Equal(61, shown[^1]);
+        Assert.False(Loading.isLoading);
+    }
+
     [Theory]
     [InlineData(99)] // no map row
     [InlineData(5)]  // a row whose scene cannot be built

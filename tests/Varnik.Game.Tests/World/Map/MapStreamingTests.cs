@@ -4,6 +4,7 @@ using TZK.Manager;
 using TZK.Map;
 using Varnik.Engine;
 using Varnik.Engine.Content;
+using Varnik.Engine.Graphics;
 using Varnik.Engine.Pooling;
 using Varnik.Game.Tests.Assets;
 using VarnikGame;
@@ -18,8 +19,9 @@ public class MapStreamingTests : AssetWorld
 
     private static string Rock(int i) => $"Map/Rock{i}.prefab";
 
-    private void Content()
+    private void Content(Action? more = null)
     {
+        more?.Invoke();
         for (var i = 0; i < 10; i++)
             PutTemplate("Assets/BundleResources/" + Rock(i), costly: true);
         var block = "{\"objects\":[{\"name\":\"Block\",\"components\":[{\"type\":\"" + typeof(BlockLoader).FullName
@@ -170,6 +172,55 @@ public class MapStreamingTests : AssetWorld
         Host.RunFrames(2);
         sight.Transform.Position = Vector3.Zero;
         Assert.True(Until(() => map.FindLoadedInstance(0) is not null));
+    }
+
+    [Fact]
+    public void A_loaded_instance_pairs_its_lit_renderers_in_order_with_the_exported_settings()
+    {
+        static string Part(string name, string type, int layer = 0, bool enabled = true) =>
+            $$$"""{"name":"{{{name}}}","layer":{{{layer}}},"components":[{"type":"{{{type}}}","enabled":{{{(enabled ? "true" : "false")}}},"fields":{}}]}""";
+        var mesh = typeof(MeshRenderer).FullName!;
+        var parts = string.Join(",",
+            Part("ground", mesh, (int)TZK.GameConst.Layers.Name.Ground),
+            Part("off", mesh, enabled: false),
+            Part("sparks", typeof(ParticleRenderer).FullName!),
+            Part("wall", mesh),
+            Part("extra", mesh));
+        Content(() => Put("Assets/BundleResources/Map/Lit.prefab", $$"""{"objects":[{"name":"Lit","children":[{{parts}}]}]}"""));
+        var map = Map([[0]]);
+        var node = map.mapNode!.insNodes[0];
+        node.prefabPath = "Map/Lit.prefab";
+        node.lightmapSetting =
+        [
+            new MeshLightmapSetting { lightmapIndex = 2, lightmapScaleOffset = new Vector4(0.5f, 0.5f, 0.1f, 0.2f) },
+            new MeshLightmapSetting { lightmapIndex = -1, lightmapScaleOffset = new Vector4(9f, 9f, 9f, 9f) },
+        ];
+        map.BlockLoaders[0].ManualLoad();
+        Assert.True(Until(() => map.FindLoadedInstance(0) is not null));
+        var renderers = map.FindLoadedInstance(0)!.GetComponentsInChildren<Renderer>(true)
+            .ToDictionary(r => r.SceneObject.Name);
+        var ground = renderers["ground"];
+        Assert.Equal((2, new Vector4(0.5f, 0.5f, 0.1f, 0.2f), ShadowCasting.Off, true),
+            (ground.LightmapIndex, ground.LightmapScaleOffset, ground.ShadowCasting, ground.ReceiveShadows));
+        // A negative index sets only the index; off the ground layer no shadows are received.
+        var wall = renderers["wall"];
+        Assert.Equal((-1, new Vector4(1f, 1f, 0f, 0f), ShadowCasting.Off, false),
+            (wall.LightmapIndex, wall.LightmapScaleOffset, wall.ShadowCasting, wall.ReceiveShadows));
+        // Disabled and particle renderers take no entry, and renderers past the last entry are left alone.
+        foreach (var name in new[] { "off", "sparks", "extra" })
+            Assert.Equal(ShadowCasting.On, renderers[name].ShadowCasting);
+    }
+
+    [Fact]
+    public void An_over_released_instance_logs_and_keeps_its_count_below_zero()
+    {
+        Content();
+        var map = Map([[0]]);
+        var idle = map.LoadInstance(0)!;
+        map.UnloadInstance(idle, false);
+        idle.Unload(false);
+        Assert.Contains(log.Errors, e => e.Message.Contains("refCount less than zero:-1 assets:" + Rock(0)));
+        Assert.Equal(-1, idle.refCount);
     }
 
     public override void Dispose()

@@ -129,6 +129,35 @@ public class ServerUnitTests : HostedTest
     }
 
     [Fact]
+    public void Lengths_round_halves_to_even_and_the_bounds_ignore_height()
+    {
+        Assert.Equal(1f, level.FromLength(null, 25), 5);
+        Assert.Equal(2, level.ToLength(null, 0.1f)); // 2.5 cells
+        Assert.Equal(4, level.ToLength(null, 0.14f)); // 3.5 cells
+        foreach (var outside in new Vector3[] { new(-0.1f, 0f, 5f), new(100.1f, 0f, 5f), new(5f, 0f, -0.1f), new(5f, 0f, 100.1f) })
+            Assert.True(level.OutofBound(outside));
+        Assert.False(level.OutofBound(new Vector3(50f, 999f, 100f)));
+    }
+
+    [Fact]
+    public void The_nearest_walk_mesh_point_is_sought_within_the_map_height_and_a_walk_to_a_cell_stops_at_the_border()
+    {
+        Vector3[] v = [new(0, 0, 0), new(10, 0, 0), new(10, 0, 10), new(0, 0, 10)];
+        var source = new SceneObject("navigation").AddComponent<NavMeshSource>();
+        source.Enabled = false;
+        source.Data = new NavMeshData(v, [0, 2, 1, 0, 3, 2]);
+        source.Enabled = true;
+        // The map spans 40 m of height.
+        var found = level.FindNearestWalkablePointInCurrentScene(new Vector3(5f, 35f, 5f));
+        Assert.Equal(new Vector3(5f, 0f, 5f), found);
+        Assert.Equal(Vector3.Zero, level.FindNearestWalkablePointInCurrentScene(new Vector3(5f, 45f, 5f)));
+        // Cell (500, 125) lies at x 20.02, beyond the mesh's edge at x 10.
+        var stop = level.RaycastToNearest(new Vector3(5f, 0f, 5f), 500, 125);
+        Assert.Equal(10f, stop.X, 3);
+        Assert.Equal(5f, stop.Z, 1);
+    }
+
+    [Fact]
     public void Conversions_allocate_nothing()
     {
         Box(new Vector3(10f, 5f, 10f), new Vector3(1f, 1f, 1f), 31);

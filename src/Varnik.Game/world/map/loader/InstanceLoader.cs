@@ -79,7 +79,10 @@ public class InstanceLoader
         mapLoader.OnInstanceLoaded(this, obj, node.instanceId);
     }
 
-    /// <summary>Pairs the enabled, non-particle renderers in order with the exported settings.</summary>
+    /// <summary>
+    /// Pairs the enabled, non-particle renderers in order with the exported settings. The renderer has
+    /// no realtime lightmaps and no light probes, so the realtime index and offset stay carried only.
+    /// </summary>
     private void ApplyLightmaps(SceneObject obj)
     {
         var settings = node.lightmapSetting;
