@@ -137,6 +137,21 @@ public class AssetCentreTests : AssetWorld
     }
 
     [Fact]
+    public void A_callback_that_throws_is_logged_and_neither_its_neighbours_nor_later_loads_are_lost()
+    {
+        StartCentre();
+        using var capture = new LogCapture { FailOnError = false };
+        var got = new List<string>();
+        Assets.QueryAsset("Assets/T/two.prefab", _ => throw new InvalidOperationException("a broken caller"));
+        Assets.QueryAsset("Assets/T/two.prefab", o => got.Add(o!.Name));
+        Assert.True(Until(() => got.Count == 1, 60));
+        Assets.QueryAsset("Assets/D/dep.prefab", o => got.Add(o!.Name));
+        Assert.True(Until(() => got.Count == 2, 60));
+        Assert.Equal(["two", "dep"], got);
+        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("a broken caller"));
+    }
+
+    [Fact]
     public void An_immediate_query_loads_at_once_and_a_foreign_reference_changes_nothing()
     {
         StartCentre();
