@@ -348,4 +348,31 @@ public class PoolAssetManagerTests : AssetWorld
         Assert.All(hats, h => Assert.Null(h.TheAsset));
         Assert.Equal(0, prefabPool.SpawnedCount);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_request_whose_callback_throws_is_served_once_and_the_requests_behind_it_still_are(bool playing)
+    {
+        PutTemplate("Assets/C/hat.prefab");
+        StartPools();
+        States.IsGamePlaying = playing;
+        using var capture = new LogCapture { FailOnError = false };
+        var got = new List<SceneObject?>();
+        var calls = 0;
+        var broken = Pools.LoadAsset(PoolAssetManager.PoolType.General, "Assets/C/hat.prefab", (_, _) =>
+        {
+            calls++;
+            throw new InvalidOperationException("a broken caller");
+        }, LoaderMode.Async, false);
+        var after = Request("Assets/C/hat.prefab", got, PoolAssetManager.PoolType.Map);
+        Assert.True(Until(() => got.Count == 1, 60));
+        Host.RunFrames(5);
+        Assert.Equal(1, calls);
+        Assert.False(broken.IsLoading);
+        Assert.NotNull(after.TheAsset);
+        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("a broken caller"));
+        if (playing)
+            Assert.Equal(2, Pools.pool!.GetPrefabPool(Pools.loaders["Assets/C/hat.prefab"].TheAsset!)!.SpawnedCount);
+    }
 }
