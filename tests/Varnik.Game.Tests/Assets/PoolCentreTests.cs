@@ -128,4 +128,18 @@ public class PoolCentreTests : AssetWorld
         Pools.CreatePool(PoolCenter.Group.Effect);
         Assert.Contains(capture.Entries, e => e.Message.Contains("Pool Object already exist:Effect"));
     }
+
+    [Fact]
+    public void A_waiting_request_whose_callback_throws_is_logged_and_the_ones_behind_it_are_still_served()
+    {
+        StartPools();
+        var group = Pools.QueryGroup(PoolCenter.Group.Effect);
+        using var capture = new LogCapture { FailOnError = false };
+        var served = new List<string>();
+        group.CreateRef("Assets/E/fire.prefab", (_, _) => throw new InvalidOperationException("a broken caller"));
+        var b = group.CreateRef("Assets/E/fire.prefab", (_, t) => served.Add(t.SceneObject.Name))!;
+        Assert.True(Until(() => served.Count == 1, 60));
+        Assert.NotNull(b.Transform);
+        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("a broken caller"));
+    }
 }

@@ -49,7 +49,15 @@ public class PoolInsRef : RenewObject
         if (callback is null)
             return;
         instance = t;
-        callback(this, t);
+        // A failing callback is logged: the requests served after it in the same pass still are.
+        try
+        {
+            callback(this, t);
+        }
+        catch (Exception e)
+        {
+            LogMgr.LogErrorFormat("Pool request callback of {0} failed: {1}", AssetName, e);
+        }
     }
 
     public void Release(bool forceRemove)
