@@ -98,6 +98,60 @@ public class AssetCentreTests : AssetWorld
     }
 
     [Fact]
+    public void The_tracker_keeps_a_shared_bundle_while_any_asset_uses_it_and_logs_what_it_cannot_load()
+    {
+        PutTemplate("Assets/T/three.prefab", next: "Assets/D/dep.prefab");
+        StartCentre();
+        const string one = "Assets/T/one.prefab", three = "Assets/T/three.prefab";
+        var t = Centre.MappingAssetToBundleWithMD5(false, one);
+        var dep = Centre.MappingAssetToBundleWithMD5(false, "Assets/D/dep.prefab");
+        Assert.Equal(t, Centre.QueryBundleForAsset(one, true, 0));
+        Centre.QueryBundleForAsset(three, true, 0);
+        // Each query queues the dependency before the bundle, so the shared pair is queued twice.
+        Assert.Equal(4, Centre.RemainingTaskCount);
+        Assert.Equal([dep, t], Centre.sortedLoadingTask.tasks.Single().loadingTask.Take(2));
+        Assert.True(Until(() => Centre.RemainingTaskCount == 0 && !Centre.bundleToLoadMap.ContainsKey(t)));
+        Assert.Equal(2, Centre.ActiveBundleNumber);
+
+        Centre.ReleaseAsset(one);
+        Assert.Empty(Centre.unusedBundleSet);
+        Centre.ReleaseAsset(three);
+        Assert.Equal(new[] { dep, t }.Order(StringComparer.Ordinal), Centre.unusedBundleSet.Order(StringComparer.Ordinal));
+        Centre.QueryBundleForAsset(three, true, 0);
+        Assert.Empty(Centre.unusedBundleSet);
+        Assert.True(Until(() => Centre.RemainingTaskCount == 0));
+
+        using var capture = new LogCapture { FailOnError = false };
+        Assert.Null(TzkBundleCenter.LoadAssetFromBundle("Assets/S/field.scene", Centre.bundleMap[t]));
+        Assert.Null(Centre.LoadBundle("nothing.resource"));
+        Centre.bundleToAssetMap[t].Remove(three);
+        Centre.ReleaseAsset(three);
+        Centre.bundleMap[t].UnloadBundle();
+        File.Delete(TzkBundleCenter.Director.GetAssetBundleFullPath(t));
+        Centre.QueryImmediateAsset(one);
+        var lines = capture.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Contains("no bundle found for nothing.resource", lines);
+        Assert.Contains($"Bundle {t} not contain {three}", lines);
+        Assert.Contains($"bundle not exist:{t} and full name: {t}", lines);
+        Assert.Contains($"bundle {t} queried by {one}", lines);
+    }
+
+    [Fact]
+    public void A_callback_that_throws_is_logged_and_neither_its_neighbours_nor_later_loads_are_lost()
+    {
+        StartCentre();
+        using var capture = new LogCapture { FailOnError = false };
+        var got = new List<string>();
+        Assets.QueryAsset("Assets/T/two.prefab", _ => throw new InvalidOperationException("a broken caller"));
+        Assets.QueryAsset("Assets/T/two.prefab", o => got.Add(o!.Name));
+        Assert.True(Until(() => got.Count == 1, 60));
+        Assets.QueryAsset("Assets/D/dep.prefab", o => got.Add(o!.Name));
+        Assert.True(Until(() => got.Count == 2, 60));
+        Assert.Equal(["two", "dep"], got);
+        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("a broken caller"));
+    }
+
+    [Fact]
     public void An_immediate_query_loads_at_once_and_a_foreign_reference_changes_nothing()
     {
         StartCentre();

@@ -196,4 +196,59 @@ public class AssetLoaderTests : AssetWorld
         Assert.Null(AssetFileLoader.Load("UI/Nothing.prefab", null, LoaderMode.Sync).Asset);
         Assert.Contains(capture.Entries, e => e.Message.Contains("Asset is NULL(from Resources Folder): UI/Nothing"));
     }
+
+    [Fact]
+    public void A_bundle_loader_asked_for_its_dependencies_loads_them_first_and_gives_them_back_on_disposal()
+    {
+        PutChain();
+        var packed = Start();
+        var opened = new List<string>();
+        AssetBundleLoader.NewAssetBundleLoaderEvent = opened.Add;
+        try
+        {
+            var a = FullName(packed, "assets_a");
+            var loader = AssetBundleLoader.Load(a, true, null, LoaderMode.Sync);
+            Assert.True(loader.IsCompleted);
+            Assert.NotNull(loader.Bundle);
+            Assert.Same(loader.Bundle, loader.bundleFromCenter);
+            string[] bundles = [FullName(packed, "assets_b"), FullName(packed, "assets_c"), a];
+            Assert.Equal([a, .. TzkBundleCenter.Director.GetAllDependencies(a)!], opened);
+            Assert.Equal(bundles.Order(), opened.Order());
+            Assert.All(loader._depLoaders!, d => Assert.True(d is null || d.IsCompleted));
+            Assert.Equal(2, loader._depLoaders!.Count(d => d is not null));
+            loader.Release();
+            Assert.True(Until(() =>
+            {
+                LoaderModule.Instance.CollectNow();
+                return LoaderModule.Instance.LoaderCount == 0;
+            }, 60));
+            Assert.All(bundles, n => Assert.False(IsOpen(n)));
+        }
+        finally
+        {
+            AssetBundleLoader.NewAssetBundleLoaderEvent = null;
+        }
+    }
+
+    [Fact]
+    public void An_asset_of_a_missing_add_on_pack_fails_at_once_without_a_log_line_and_a_missing_asset_fails_asynchronously_with_both()
+    {
+        PutTemplate("Assets/Addon/boss.prefab");
+        PutTemplate("Assets/C/c.prefab");
+        Start([("Assets/Addon/", 1)]);
+        VarnikGame.Launcher.LauncherUpdate.AssetSyncIndex = 1;
+        using var capture = new LogCapture { FailOnError = false };
+        var addon = AssetFileLoader.Load("Assets/Addon/boss.prefab", null, LoaderMode.Sync);
+        Assert.True(addon.IsCompleted && addon.IsError && addon.waitingForBundleAvailable);
+        Assert.DoesNotContain(capture.Entries, e => e.Level >= LogLevel.Warning);
+
+        States.IsGamePlaying = true;
+        var absent = AssetFileLoader.Load("Assets/C/none.prefab", null, LoaderMode.Async);
+        Assert.True(Until(() => absent.IsCompleted, 60));
+        Assert.True(absent.IsError && !absent.waitingForBundleAvailable);
+        var lines = capture.Entries.Select(e => e.Message).ToList();
+        Assert.Equal(1, lines.Count(l => l.Contains("Asset load failed: Assets/C/none.prefab")));
+        Assert.Equal(1, lines.Count(l => l.Contains("Asset is NULL: Assets/C/none.prefab")));
+        Assert.DoesNotContain(lines, l => l.Contains("getAsset is null"));
+    }
 }

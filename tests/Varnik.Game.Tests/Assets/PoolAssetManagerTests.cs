@@ -278,4 +278,101 @@ public class PoolAssetManagerTests : AssetWorld
         Pools.Unload("Assets/M/none.prefab", null);
         Assert.Equal(1, Pools.loaders["Assets/M/none.prefab"].RefCount);
     }
+
+    [Fact]
+    public void The_start_up_step_registers_the_tuning_folders_one_a_frame_and_their_settings_reach_the_template_pool()
+    {
+        PutTemplate("Assets/Fx/spark.prefab");
+        StartPools();
+        TZK.Manager.StaticDataManager.Instance!.DataCenter = new TzkStaticDataCenter
+        {
+            envVar = new TZK.EnvVar
+            {
+                poolConfig =
+                [
+                    new() { path = "Assets/Fx", config = new PoolAssetConfig { level = PoolAssetLevel.Level_0_Release, cullDespawned = false, cullAbove = 9, preloadAmount = 2 } },
+                    new() { path = "Assets/Ui", config = new PoolAssetConfig() },
+                ],
+            },
+        };
+        var step = Pools.Init();
+        var progress = new List<double>();
+        GameStateManager.s_IsGameMode = true;
+        try
+        {
+            while (step.MoveNext())
+                progress.Add(Pools.InitProgress);
+        }
+        finally
+        {
+            GameStateManager.s_IsGameMode = false;
+        }
+        Assert.Equal([0.0, 1.0, 1.0], progress);
+        Assert.Equal(["Assets/Fx", "Assets/Ui"], Pools.pathConfigs.Keys.Order());
+
+        States.IsGamePlaying = true;
+        var got = new List<SceneObject?>();
+        var spark = Request("Assets/Fx/spark.prefab", got);
+        Assert.True(Until(() => got.Count == 1));
+        var loader = Pools.loaders["Assets/Fx/spark.prefab"];
+        Assert.Equal(PoolAssetLevel.Level_0_Release, loader.level);
+        var prefabPool = Pools.pool!.GetPrefabPool(loader.TheAsset!)!;
+        Assert.Equal((2, false, 9), (prefabPool.preloadAmount, prefabPool.cullDespawned, prefabPool.cullAbove));
+        // Released as soon as nothing uses it, without waiting for a scene unload.
+        Pools.UnloadAsset(spark);
+        Assert.True(Until(() => !Pools.loaders.ContainsKey("Assets/Fx/spark.prefab")));
+    }
+
+    [Fact]
+    public void Children_attached_under_a_plain_object_are_held_by_a_new_tag_and_forgotten_by_their_pool_when_it_is_destroyed()
+    {
+        PutTemplate("Assets/C/hat.prefab");
+        StartPools();
+        States.IsGamePlaying = true;
+        var got = new List<SceneObject?>();
+        var hats = new[] { Request("Assets/C/hat.prefab", got), Request("Assets/C/hat.prefab", got) };
+        Assert.True(Until(() => got.Count == 2));
+        var stand = new SceneObject("stand");
+        foreach (var hat in hats)
+            Pools.AttachToParent(hat.TheAsset!, stand, false);
+        var holder = stand.GetComponent<PoolAssetPlus>()!;
+        Assert.Equal(("", false, 2), (holder.URL, holder.Spawned, holder.poolAssets.Count));
+        Pools.DetachFromParent(hats[1].TheAsset!);
+        Assert.Single(holder.poolAssets);
+        Pools.AttachToParent(hats[1].TheAsset!, stand, false);
+
+        var prefabPool = Pools.pool!.GetPrefabPool(Pools.loaders["Assets/C/hat.prefab"].TheAsset!)!;
+        Assert.Equal(2, prefabPool.SpawnedCount);
+        // Destroyed while out: each hat is forgotten by its pool (with the destroyed-while-out warning).
+        EngineObject.DestroyNow(stand);
+        Assert.All(hats, h => Assert.Null(h.TheAsset));
+        Assert.Equal(0, prefabPool.SpawnedCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_request_whose_callback_throws_is_served_once_and_the_requests_behind_it_still_are(bool playing)
+    {
+        PutTemplate("Assets/C/hat.prefab");
+        StartPools();
+        States.IsGamePlaying = playing;
+        using var capture = new LogCapture { FailOnError = false };
+        var got = new List<SceneObject?>();
+        var calls = 0;
+        var broken = Pools.LoadAsset(PoolAssetManager.PoolType.General, "Assets/C/hat.prefab", (_, _) =>
+        {
+            calls++;
+            throw new InvalidOperationException("a broken caller");
+        }, LoaderMode.Async, false);
+        var after = Request("Assets/C/hat.prefab", got, PoolAssetManager.PoolType.Map);
+        Assert.True(Until(() => got.Count == 1, 60));
+        Host.RunFrames(5);
+        Assert.Equal(1, calls);
+        Assert.False(broken.IsLoading);
+        Assert.NotNull(after.TheAsset);
+        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("a broken caller"));
+        if (playing)
+            Assert.Equal(2, Pools.pool!.GetPrefabPool(Pools.loaders["Assets/C/hat.prefab"].TheAsset!)!.SpawnedCount);
+    }
 }

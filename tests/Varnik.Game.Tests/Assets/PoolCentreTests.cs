@@ -86,4 +86,60 @@ public class PoolCentreTests : AssetWorld
         Assert.Equal(4, wrapper.queryHandle(false));
         Assert.Equal(0, wrapper.QueryAssetToHandle(false, "Assets/E/fire.prefab", null, null));
     }
+
+    [Fact]
+    public void A_request_given_back_while_the_waiting_ones_are_served_is_not_served_even_when_its_object_is_taken_again()
+    {
+        StartPools();
+        var group = Pools.QueryGroup(PoolCenter.Group.Effect);
+        var served = new List<string>();
+        PoolInsRef? b = null, c = null;
+        group.CreateRef("Assets/E/fire.prefab", (r, t) =>
+        {
+            served.Add("a:" + t.SceneObject.Name);
+            b!.Release(false);
+            // The pool hands the object just given back out again, for another template.
+            c = group.CreateRef("Assets/H/plate.prefab", (_, pt) => served.Add("c:" + pt.SceneObject.Name));
+        });
+        b = group.CreateRef("Assets/E/fire.prefab", (r, t) => served.Add("b:" + t.SceneObject.Name));
+        Assert.True(Until(() => served.Count >= 2, 60));
+        Host.RunFrames(3);
+        Assert.Equal(["a:fire", "c:plate"], served);
+        Assert.Same(b, c);
+        Assert.Equal(1, group.poolMap["Assets/E/fire.prefab"].poolImp!.SpawnedCount);
+    }
+
+    [Fact]
+    public void The_effect_detector_gives_its_request_back_once_and_a_second_group_object_is_reported()
+    {
+        StartPools();
+        var group = Pools.QueryGroup(PoolCenter.Group.Effect);
+        var r = group.CreateRef("Assets/E/fire.prefab", (_, _) => { })!;
+        Assert.True(Until(() => r.Transform is not null));
+        var detector = r.Transform!.SceneObject.AddComponent<EffectReleaseDetector>();
+        detector.PoolRef = r;
+        using var capture = new LogCapture { FailOnError = false };
+        detector.OnHolderDestroy();
+        Assert.True(r.AlreadyReleased);
+        Assert.Null(detector.PoolRef);
+        Assert.Equal(0, group.poolMap["Assets/E/fire.prefab"].poolImp!.SpawnedCount);
+        detector.OnHolderDestroy();
+        Assert.Contains(capture.Entries, e => e.Message.Contains("Effect OnHolderDestroy but PoolRef is null"));
+        Pools.CreatePool(PoolCenter.Group.Effect);
+        Assert.Contains(capture.Entries, e => e.Message.Contains("Pool Object already exist:Effect"));
+    }
+
+    [Fact]
+    public void A_waiting_request_whose_callback_throws_is_logged_and_the_ones_behind_it_are_still_served()
+    {
+        StartPools();
+        var group = Pools.QueryGroup(PoolCenter.Group.Effect);
+        using var capture = new LogCapture { FailOnError = false };
+        var served = new List<string>();
+        group.CreateRef("Assets/E/fire.prefab", (_, _) => throw new InvalidOperationException("a broken caller"));
+        var b = group.CreateRef("Assets/E/fire.prefab", (_, t) => served.Add(t.SceneObject.Name))!;
+        Assert.True(Until(() => served.Count == 1, 60));
+        Assert.NotNull(b.Transform);
+        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("a broken caller"));
+    }
 }

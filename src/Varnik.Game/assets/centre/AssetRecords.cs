@@ -53,7 +53,16 @@ public class AssetRef : RenewObject
         if (jobDone)
             return;
         jobDone = true;
-        callback?.Invoke(obj);
+        // One caller's failing callback must not keep the asset from the others, nor stop the
+        // loading routine that hands every later asset over.
+        try
+        {
+            callback?.Invoke(obj);
+        }
+        catch (Exception e)
+        {
+            LogMgr.LogErrorFormat("Asset callback of {0} failed: {1}", target?.AssetName ?? "", e);
+        }
     }
 
     /// <summary>Gives the reference back; it then names no record.</summary>

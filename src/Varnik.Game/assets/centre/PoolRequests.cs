@@ -49,7 +49,15 @@ public class PoolInsRef : RenewObject
         if (callback is null)
             return;
         instance = t;
-        callback(this, t);
+        // A failing callback is logged: the requests served after it in the same pass still are.
+        try
+        {
+            callback(this, t);
+        }
+        catch (Exception e)
+        {
+            LogMgr.LogErrorFormat("Pool request callback of {0} failed: {1}", AssetName, e);
+        }
     }
 
     public void Release(bool forceRemove)
@@ -140,8 +148,15 @@ public class PoolPrefab : RenewObject
             tasks?.Add(r);
     }
 
+    /// <summary>
+    /// Spawns an instance for a request that still waits on this template. A callback served before
+    /// it may have given it back, and its pool may have handed the same object out again for
+    /// another template: such a request is not served here.
+    /// </summary>
     public void Call(PoolInsRef r)
     {
+        if (r.alreadyReleased || r.target != this)
+            return;
         var instance = owner?.PoolImp?.Spawn(template);
         if (instance is not null)
             r.OnInstantiated(instance.Transform);

@@ -83,7 +83,7 @@ public partial class PoolAssetManager
         if (!isOk || template is null)
         {
             LogMgr.LogWarningFormat("load pool asset {0} failed", url);
-            callback?.Invoke(false, null);
+            Tell(callback, url, false, null);
             return;
         }
         SceneObject? instance;
@@ -95,7 +95,7 @@ public partial class PoolAssetManager
         }
         else
             instance = template.Instantiate();
-        callback?.Invoke(instance is not null, instance);
+        Tell(callback, url, instance is not null, instance);
     }
 
     /// <summary>
@@ -146,7 +146,7 @@ public partial class PoolAssetManager
         if (template is null)
         {
             LogMgr.LogWarningFormat("load pool asset {0} failed, may be file path is not valid", state.TemplateName);
-            state.Callback?.Invoke(false, null);
+            Tell(state.Callback, state.TemplateName, false, null);
             return;
         }
         SceneObject? instance;
@@ -159,7 +159,23 @@ public partial class PoolAssetManager
         else
             instance = template.Instantiate();
         state.TheAsset = instance;
-        state.Callback?.Invoke(instance is not null, instance);
+        Tell(state.Callback, state.TemplateName, instance is not null, instance);
+    }
+
+    /// <summary>
+    /// Tells a caller its instance. A callback that throws is logged: the request counts as served,
+    /// so the queue neither serves it again every frame nor stops before the requests behind it.
+    /// </summary>
+    private static void Tell(PoolAssetDelegate? callback, string url, bool isOk, SceneObject? instance)
+    {
+        try
+        {
+            callback?.Invoke(isOk, instance);
+        }
+        catch (Exception e)
+        {
+            LogMgr.LogErrorFormat("Pool asset callback of {0} failed: {1}", url, e);
+        }
     }
 
     private static PoolAssetPlus TagOf(SceneObject instance) =>
