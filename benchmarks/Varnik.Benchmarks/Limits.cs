@@ -34,6 +34,7 @@ public static class Limits
         ["physics.triggers.growth"] = Limit.AtMost(15),
         ["navigation.path.ms"] = Limit.AtMost(2),
         ["list.scroll.growth"] = Limit.AtMost(1.5),
+        ["chat.markup.growth"] = Limit.AtMost(3),
         ["map.stream.worst_ms"] = Limit.AtMost(16),
         // The heap's own garbage between collections stays well under this; a file held whole is 256.
         ["update.peak_growth.mb"] = Limit.AtMost(32),

@@ -30,6 +30,10 @@ internal sealed class Markup
     private readonly List<(int Start, int End, string Name, string Value)> _tags = new();
     private readonly List<int> _open = new();
     private readonly List<(int Start, int End, string Name, string Value, int Close)> _pairs = new();
+    private readonly List<int> _stack = new();
+    private readonly List<Color32> _colors = new();
+    private readonly List<float> _sizes = new();
+    private float _baseSize;
 
     public void Read(string text, bool rich, Color32 color, float size, FontStyle style)
     {
@@ -62,6 +66,7 @@ internal sealed class Markup
     private void ApplyTags(string text, Color32 baseColor, float baseSize)
     {
         FindTags(text);
+        _baseSize = baseSize;
         _open.Clear();
         _pairs.Clear();
         for (var t = 0; t < _tags.Count; t++)
@@ -84,34 +89,76 @@ internal sealed class Markup
             _open.RemoveAt(_open.Count - 1);
             _pairs.Add((o.Start, o.End, o.Name, o.Value, t));
         }
-        // Outer pairs first, so inner runs override them.
+        // The pairs come off one stack, so they nest: one sweep with the runs open at each unit gives
+        // the innermost colour and size and any enclosing bold or italic, whatever the depth.
         _pairs.Sort((a, b) => a.Start.CompareTo(b.Start));
-        foreach (var (start, end, name, value, close) in _pairs)
+        foreach (var (start, end, _, _, close) in _pairs)
         {
             var (closeStart, closeEnd, _, _) = _tags[close];
             for (var i = start; i <= end; i++)
                 Kinds[i] = UnitKind.Hidden;
             for (var i = closeStart; i <= closeEnd; i++)
                 Kinds[i] = UnitKind.Hidden;
-            for (var i = end + 1; i < closeStart; i++)
+        }
+        _stack.Clear();
+        _colors.Clear();
+        _sizes.Clear();
+        var bold = 0;
+        var italic = 0;
+        var next = 0;
+        for (var i = 0; i < text.Length && (next < _pairs.Count || _stack.Count > 0); i++)
+        {
+            while (_stack.Count > 0 && _tags[_pairs[_stack[^1]].Close].Start == i)
             {
-                switch (name)
-                {
-                    case "color":
-                        Html(value, out var c);
-                        Colors[i] = new Color32(c.R, c.G, c.B, (byte)(c.A * baseColor.A / 255));
-                        break;
-                    case "b":
-                        Styles[i] |= FontStyle.Bold;
-                        break;
-                    case "i":
-                        Styles[i] |= FontStyle.Italic;
-                        break;
-                    case "size":
-                        Sizes[i] = Number(value, Sizes[i]);
-                        break;
-                }
+                var ended = _pairs[_stack[^1]];
+                _stack.RemoveAt(_stack.Count - 1);
+                Count(ended, -1, ref bold, ref italic);
             }
+            while (next < _pairs.Count && _pairs[next].End + 1 == i)
+            {
+                var opened = _pairs[next];
+                if (_tags[opened.Close].Start > i)
+                {
+                    _stack.Add(next);
+                    Count(opened, 1, ref bold, ref italic);
+                }
+                next++;
+            }
+            if (_colors.Count > 0)
+                Colors[i] = new Color32(_colors[^1].R, _colors[^1].G, _colors[^1].B, (byte)(_colors[^1].A * baseColor.A / 255));
+            if (_sizes.Count > 0)
+                Sizes[i] = _sizes[^1];
+            if (bold > 0)
+                Styles[i] |= FontStyle.Bold;
+            if (italic > 0)
+                Styles[i] |= FontStyle.Italic;
+        }
+    }
+
+    private void Count((int Start, int End, string Name, string Value, int Close) pair, int step, ref int bold, ref int italic)
+    {
+        switch (pair.Name)
+        {
+            case "color":
+                // Only colours that read open a run.
+                if (step > 0)
+                    _colors.Add(Html(pair.Value, out var c) ? c : default);
+                else
+                    _colors.RemoveAt(_colors.Count - 1);
+                break;
+            case "b":
+                bold += step;
+                break;
+            case "i":
+                italic += step;
+                break;
+            case "size":
+                // A size that does not read leaves the enclosing one: it stands again as its own entry.
+                if (step > 0)
+                    _sizes.Add(Number(pair.Value, _sizes.Count > 0 ? _sizes[^1] : _baseSize));
+                else
+                    _sizes.RemoveAt(_sizes.Count - 1);
+                break;
         }
     }
 

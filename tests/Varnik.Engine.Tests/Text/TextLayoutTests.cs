@@ -81,6 +81,26 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void The_innermost_size_and_every_enclosing_style_apply_at_any_depth()
+    {
+        var m = new Markup();
+        const string text = "<size=30>A<b>B<size=40>C</size><i>D</i></b>E</size>F";
+        m.Read(text, true, new Color32(255, 255, 255, 255), 20f, FontStyle.Normal);
+        (float, FontStyle) At(char c) => (m.Sizes[text.IndexOf(c)], m.Styles[text.IndexOf(c)]);
+        Assert.Equal((30f, FontStyle.Normal), At('A'));
+        Assert.Equal((30f, FontStyle.Bold), At('B'));
+        Assert.Equal((40f, FontStyle.Bold), At('C'));
+        Assert.Equal((30f, FontStyle.Bold | FontStyle.Italic), At('D'));
+        Assert.Equal((30f, FontStyle.Normal), At('E'));
+        Assert.Equal((20f, FontStyle.Normal), At('F'));
+        // Chat text may nest markup thousands deep: the innermost run still wins.
+        var deep = string.Concat(Enumerable.Repeat("<color=#ff0000><b>", 5000)) + "<color=#00ff00>X</color>" + string.Concat(Enumerable.Repeat("</b></color>", 5000)) + "Y";
+        m.Read(deep, true, new Color32(255, 255, 255, 255), 20f, FontStyle.Normal);
+        Assert.Equal((new Color32(0, 255, 0, 255), FontStyle.Bold), (m.Colors[deep.IndexOf('X')], m.Styles[deep.IndexOf('X')]));
+        Assert.Equal((new Color32(255, 255, 255, 255), FontStyle.Normal), (m.Colors[deep.IndexOf('Y')], m.Styles[deep.IndexOf('Y')]));
+    }
+
+    [Fact]
     public void An_inline_quad_is_its_size_times_width_wide_and_raises_its_line()
     {
         var plain = TextGenerator.Layout("a", Box(1000f));

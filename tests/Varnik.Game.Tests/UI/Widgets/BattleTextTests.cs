@@ -21,8 +21,8 @@ public class BattleTextTests : PlateTest
         return text;
     }
 
-    [Fact]
-    public void A_critical_number_drifts_fades_and_is_reused()
+    /// <summary>A 3D number over entity 7, seen by the player camera, with a half-second float.</summary>
+    private (HudText Text, TextMesh Number, TextMesh Word, UITranslation Float) Number3D()
     {
         var cameras = Managers.AddComponent<TZK.Manager.CameraManager>();
         cameras.UsePlayerCamera(PlayerCamera.SceneObject.AddComponent<TZK.GameUtilitys.PlayerCameraControl>());
@@ -41,6 +41,31 @@ public class BattleTextTests : PlateTest
         text.Enable3DText = true;
         text.numberText3D = number;
         text.wordText3D = word;
+        return (text, number, word, float_);
+    }
+
+    // A type the table does not know (the server's or a script's) shows its own text as the number.
+    [Theory]
+    [InlineData("Hit", "12", "old", false)]
+    [InlineData("SoulHurt", "12", "old", false)]
+    [InlineData("Pierce", "12", "%", true)]
+    [InlineData("SuperCritical", "12", "*", true)]
+    [InlineData("Fatal", "12", ")", true)]
+    [InlineData("AddHp", "12", "old", true)]
+    [InlineData("CortegeHit", "12", "old", true)]
+    [InlineData("<b>Poison</b>", "<b>Poison</b>", "old", false)]
+    public void Each_type_word_sets_its_number_and_mark(string type, string shown, string mark, bool marked)
+    {
+        var (text, number, word, _) = Number3D();
+        word.Text = "old";
+        text.Show(type, 7, "12");
+        Assert.Equal((shown, mark, marked), (number.Text, word.Text, word.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_critical_number_drifts_fades_and_is_reused()
+    {
+        var (text, number, word, float_) = Number3D();
 
         text.Show("Critical", 7, "123");
         Assert.Equal(("123", "$", true), (number.Text, word.Text, word.SceneObject.ActiveSelf));

@@ -82,3 +82,34 @@ public class CensorFilterTests
         Assert.True(holds);
     }
 }
+
+public class CensorTableTests : HostedTest
+{
+    // The centre is reached only in game mode.
+    public CensorTableTests() => GameStateManager.s_IsGameMode = true;
+
+    public override void Dispose()
+    {
+        GameStateManager.s_IsGameMode = false;
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData("censor_word", "Word", "so****", true)]
+    [InlineData("other_words", "Word", "so bad", false)]
+    [InlineData("censor_word", "Text", "so bad", false)]
+    public void The_centre_builds_the_filter_from_the_word_column_after_its_tables(string table, string column, string masked, bool holds)
+    {
+        var filter = new PrefixTrieTable();
+        filter.InitFromWords(["so"]);
+        var words = StaticData.Samples.Table("ID", 3, ints: [StaticData.Samples.Ints("ID", 1, 2, 3)],
+            strings: [StaticData.Samples.Texts(column, "bad", "", "ab")]);
+        var centre = new TzkStaticDataCenter { fieldDB = StaticData.Samples.Database((table, words)), tabooTable = filter };
+        TZK.Manager.StaticDataManager.Instance!.DataCenter = centre;
+        centre.InitPriorTables();
+        centre.InitAllTables();
+        // The earlier words are gone whether or not the table was there.
+        Assert.Equal(masked, filter.Filter("so bad", "*"));
+        Assert.Equal(holds, filter.Is("xab"));
+    }
+}

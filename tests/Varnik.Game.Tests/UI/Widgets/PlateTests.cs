@@ -108,6 +108,37 @@ public class PlateTests : PlateTest
         Assert.Contains(Log.Entries, e => e.Message.Contains("aim target proxy 99 is null"));
     }
 
+    [Theory]
+    [InlineData(HudNodeType.ToolTip)]
+    [InlineData(HudNodeType.ShenqiTips)]
+    public void A_tip_shown_again_parks_the_old_one_first_and_takes_the_oldest_parked(HudNodeType kind)
+    {
+        var only = Park(kind);
+        Registry.Put<Npc>(7, Vector3.Zero);
+        Huds.ShowHudNode(7, kind);
+        Huds.ShowHudNode(7, kind);
+        // Parked before the take, the one plate serves again: no template is asked for.
+        Assert.Same(only, Huds.FindHudNode(7, kind));
+        Assert.Empty(Huds.wastedHudNodeMap[kind]);
+        Assert.DoesNotContain(Log.Entries, e => e.Message.Contains("cannot find config data"));
+        var other = Park(kind);
+        Huds.ShowHudNode(7, kind);
+        Assert.Same(other, Huds.FindHudNode(7, kind));
+        Assert.Equal([only], Huds.wastedHudNodeMap[kind]);
+    }
+
+    [Fact]
+    public void Asking_without_a_row_or_a_head_plate_only_warns()
+    {
+        Registry.Put<Npc>(7, Vector3.Zero);
+        Huds.ShowHudNode(7, HudNodeType.ItemHud);
+        Assert.Contains(Log.Entries, e => e.Message.Contains("Show HudNode HudNodeItem Error, cannot find config data"));
+        Assert.Null(Huds.FindHudNode(7, HudNodeType.ItemHud));
+        Huds.SetHudNodeVisibleAfterOptimized(7, false);
+        Assert.Contains(Log.Entries, e => e.Message.Contains("setVisible not find HudNode:7"));
+        Assert.Empty(Huds.hudLoadStates);
+    }
+
     [Fact]
     public void A_plate_made_before_the_player_camera_takes_it_at_update()
     {
