@@ -2,15 +2,36 @@ namespace Varnik.Engine.Graphics;
 
 public sealed partial class Camera
 {
+    private static readonly object s_renderingLock = new();
+    private static Action<Camera>? s_rendering;
+    // The handlers as a list made when one is added or removed, not on every draw: a camera's
+    // drawing makes no garbage, and a hook that joins or leaves mid-draw takes effect next draw.
+    private static Delegate[] s_renderingHandlers = [];
+
     /// <summary>Raised as each camera begins drawing, with that camera; <see cref="Current"/> is it.</summary>
-    public static event Action<Camera>? Rendering;
+    public static event Action<Camera>? Rendering
+    {
+        add
+        {
+            lock (s_renderingLock)
+            {
+                s_rendering += value;
+                s_renderingHandlers = s_rendering?.GetInvocationList() ?? [];
+            }
+        }
+        remove
+        {
+            lock (s_renderingLock)
+            {
+                s_rendering -= value;
+                s_renderingHandlers = s_rendering?.GetInvocationList() ?? [];
+            }
+        }
+    }
 
     internal void RaiseRendering()
     {
-        var handlers = Rendering;
-        if (handlers is null)
-            return;
-        foreach (var handler in handlers.GetInvocationList())
+        foreach (var handler in s_renderingHandlers)
         {
             try { ((Action<Camera>)handler)(this); }
             catch (Exception e) { Log.Error($"Camera rendering hook failed: {e}"); }

@@ -1,3 +1,5 @@
+using Varnik.Engine.Graphics;
+
 namespace Varnik.Engine.Hosting;
 
 /// <summary>
@@ -108,6 +110,9 @@ public abstract partial class Host : IDisposable
         {
             ShutDown();
             OnDisposed();
+            // The scene's look is process-wide: the next host starts from the defaults, not from this one's fog and sky.
+            RenderSettings.Reset();
+            ShaderGlobals.Reset();
         }
         finally
         {

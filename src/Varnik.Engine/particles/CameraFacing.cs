@@ -33,8 +33,11 @@ internal static class CameraFacing
     private static void Build(Camera camera)
     {
         var t = camera.Transform;
-        foreach (var item in s_all.ToArray())
+        // By index, not over a copy: a copy a camera a frame is garbage, and building a drawable's
+        // vertices neither adds nor removes one.
+        for (var i = 0; i < s_all.Count; i++)
         {
+            var item = s_all[i];
             if (item.IsActiveAndEnabled)
                 item.BuildFacing(t.Position, t.Right, t.Up);
         }

@@ -5,12 +5,13 @@ namespace Varnik.Engine.Desktop.Tests.Graphics;
 
 /// <summary>
 /// A steady frame on the GL device makes no garbage: variants, uniforms and casters are found without
-/// allocating, and a moving skin is uploaded through reused buffers.
+/// allocating, a moving skin is uploaded through reused buffers, and camera-facing drawables are
+/// turned to the camera without a copy of their list or of the camera's hooks.
 /// </summary>
 public sealed class FrameAllocationTests : GlSceneTest
 {
     [Fact]
-    public void A_steady_frame_of_lit_shadowed_textured_and_skinned_meshes_under_a_sky_allocates_nothing()
+    public void A_steady_frame_of_lit_shadowed_textured_and_skinned_meshes_and_particles_under_a_sky_allocates_nothing()
     {
         var camera = MakeCamera(new Vector3(0f, 1f, -6f), Quaternion.Identity);
         camera.ClearFlags = CameraClearFlags.Skybox;
@@ -39,6 +40,10 @@ public sealed class FrameAllocationTests : GlSceneTest
         part.SharedMesh = skin;
         part.Bones = [bone];
         part.SharedMaterial = skinned.SharedMaterial;
+        // A particle renderer turns its quads to each camera as it draws: that hook runs every frame.
+        var sparks = new SceneObject("sparks").AddComponent<ParticleSystem>();
+        sparks.Stop(clear: true);
+        sparks.SceneObject.AddComponent<ParticleRenderer>();
         for (var i = 0; i < 5; i++)
             Host.Step();
 

@@ -1,3 +1,4 @@
+using Varnik.Engine.Graphics;
 using Varnik.Engine.Hosting;
 
 namespace Varnik.Engine.Tests.Hosting;
@@ -43,6 +44,10 @@ public sealed class HostTests : EngineTest
     public void One_host_at_a_time_and_a_fresh_one_starts_empty()
     {
         new SceneObject("left over");
+        RenderSettings.Fog = true;
+        RenderSettings.Skybox = new Material(BuiltinShaders.SkyName);
+        ShaderGlobals.SetFloat("FogHeight", 2f);
+        ShaderGlobals.EnableKeyword("HIGH_END_FEATURE");
         Assert.Throws<InvalidOperationException>(() => new HeadlessHost());
         Assert.Same(Host, Engine.Hosting.Host.Current);
         var data = Application.PersistentDataPath;
@@ -55,6 +60,11 @@ public sealed class HostTests : EngineTest
         Assert.Null(SceneObject.Find("left over"));
         Assert.Equal(0, Clock.FrameCount);
         Assert.NotEqual(data, Application.PersistentDataPath);
+        // The last host's look goes with it.
+        Assert.False(RenderSettings.Fog);
+        Assert.Null(RenderSettings.Skybox);
+        Assert.Empty(ShaderGlobals.Values);
+        Assert.Empty(ShaderGlobals.Keywords);
     }
 
     [Fact]
