@@ -51,14 +51,7 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
         SkinnedMeshRenderer[] skinned = [column, block];
 
         var bent = Frame();
-        var copies = skinned.Select(s =>
-        {
-            var baked = new Mesh("baked");
-            s.BakeMesh(baked);
-            var copy = MakeMesh(baked, s.SharedMaterial, s.Transform.Position, "baked copy");
-            copy.Transform.Rotation = s.Transform.Rotation;
-            return copy;
-        }).ToArray();
+        var copies = CpuPosedCopies(skinned);
         Show(skinned, false);
         var posed = Frame();
         Show(skinned, true);
@@ -100,15 +93,7 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
         }
 
         var bent = Frame();
-        var copies = skinned.Select(s =>
-        {
-            var baked = new Mesh("baked");
-            s.BakeMesh(baked);
-            var copy = MakeMesh(baked, s.SharedMaterial, s.Transform.Position, "baked copy");
-            copy.Transform.Rotation = s.Transform.Rotation;
-            copy.Transform.LocalScale = s.Transform.LocalScale;
-            return copy;
-        }).ToArray();
+        var copies = CpuPosedCopies(skinned);
         Show(skinned, false);
         var posed = Frame();
         Show(copies, false);
@@ -123,4 +108,15 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
         foreach (var r in renderers)
             r.Enabled = on;
     }
+
+    /// <summary>A plain mesh for each skinned renderer, holding the pose the CPU gives it, where the renderer stands.</summary>
+    private MeshRenderer[] CpuPosedCopies(SkinnedMeshRenderer[] skinned) => skinned.Select(s =>
+    {
+        var baked = new Mesh("baked");
+        s.BakeMesh(baked);
+        var copy = MakeMesh(baked, s.SharedMaterial, s.Transform.Position, "baked copy");
+        copy.Transform.Rotation = s.Transform.Rotation;
+        copy.Transform.LocalScale = s.Transform.LocalScale;
+        return copy;
+    }).ToArray();
 }
