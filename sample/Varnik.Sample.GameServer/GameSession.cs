@@ -175,12 +175,12 @@ public sealed class GameSession(Stream stream, GameWorld world, Action<string> l
         }
         if (player is null)
         {
-            Reply(frame, new EnterLevelReply { Result = 0, Level = Level, X = StartX, Y = StartY, Facing = StartFacing, Line = 1 });
-            player = world.Enter(null, role, account, Send, Level, StartX, StartY);
+            player = world.Enter(null, role, account, Send, Level, StartX, StartY,
+                () => Reply(frame, new EnterLevelReply { Result = 0, Level = Level, X = StartX, Y = StartY, Facing = StartFacing, Line = 1 }));
             return;
         }
-        Reply(frame, new EnterLevelReply { Result = 0, Level = request.Level, X = request.X, Y = request.Y, Facing = StartFacing, Line = 1 });
-        world.Enter(player, role, account, Send, request.Level, request.X, request.Y);
+        world.Enter(player, role, account, Send, request.Level, request.X, request.Y,
+            () => Reply(frame, new EnterLevelReply { Result = 0, Level = request.Level, X = request.X, Y = request.Y, Facing = StartFacing, Line = 1 }));
     }
 
     private void Reply(Frame request, IMessage body) => outgoing.Writer.TryWrite(Frames.Reply(request.RequestId ?? 0, body.ToByteArray()));

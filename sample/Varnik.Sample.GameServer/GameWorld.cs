@@ -44,11 +44,17 @@ public sealed partial class GameWorld
         }
     }
 
-    /// <summary>Puts a connection's role on a map: it is shown what stands there, and the map's players see it arrive.</summary>
-    public Player Enter(Player? player, uint role, string name, Action<ushort, IMessage> send, int level, int x, int y)
+    /// <summary>
+    /// Puts a connection's role on a map: it is shown what stands there, and the map's players see it
+    /// arrive. <paramref name="answer"/> is sent first, under the same hold of the world, so that the
+    /// role's own placing follows its answer at once: a client loads the map on the answer and looks
+    /// for its hero there.
+    /// </summary>
+    public Player Enter(Player? player, uint role, string name, Action<ushort, IMessage> send, int level, int x, int y, Action answer)
     {
         lock (gate)
         {
+            answer();
             if (player is null)
             {
                 // A role logged in twice keeps one body: the older connection's goes.

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Varnik.Engine;
 using Varnik.Sample.GameServer;
+using VarnikGame;
 
 namespace Varnik.Sample.Tests;
 
@@ -80,6 +81,46 @@ public sealed class SampleRoadAnswersTests : BootedSample
         Assert.True(RunUntil(() => Said("The server's answer to the change to line 2 could not be read. Try again.")), Log());
         Lua("require('Refactoring.Core.Line').Change(2)");
         Assert.True(RunUntil(() => Said("the hero is on line 2")), Log());
+    }
+
+    [Fact]
+    public async Task A_server_slow_to_place_the_hero_holds_its_answer_and_the_level_loads_with_the_hero_in_it()
+    {
+        await BootToLogin();
+        Click("NameInput");
+        Input.State.ReportText("Aldric");
+        RunFrames(2);
+        Click("LoginButton");
+        Assert.True(RunUntil(() => UIManager.Instance!.IsOpen("SelectRoleWindow") && Scenes.Active.Name == "Roles" && !TZK.Loading.isLoading), Log());
+
+        // The world is busy (its step, another player) while the hero asks in: the answer and the
+        // hero's placing both wait for it, so the client never loads a level without its hero.
+        var gate = typeof(GameWorld).GetField("gate", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(server.World)!;
+        using var held = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var holder = new Thread(() =>
+        {
+            lock (gate)
+            {
+                held.Set();
+                release.Wait();
+            }
+        });
+        holder.Start();
+        held.Wait();
+        try
+        {
+            // Two seconds of the game's clock, well inside the entry's time-out: time enough to load the level.
+            Click("EnterButton");
+            sample.RunFrames(60, sleepMs: 5);
+        }
+        finally
+        {
+            release.Set();
+            holder.Join();
+        }
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && EntityManager.Instance!.MainRole is not null && UIManager.Instance!.IsMainShow()), Log());
+        AssertNoErrors();
     }
 
     private static object? Moving() =>
