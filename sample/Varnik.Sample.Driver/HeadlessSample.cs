@@ -107,8 +107,8 @@ public sealed class HeadlessSample : IAsyncDisposable
     public static bool AtLogin() => GameStateManager.Instance?.RunningState is LoginState && UIManager.Instance!.IsOpen("LoginWindowV2")
         && Scenes.Active.Name == "Login" && LevelManager.Instance is { Stage: LoadStage.NONE } && !TZK.Loading.isLoading;
 
-    /// <summary>From the open login window: a name, "Log in", the role window, "Enter the world", the main window and the elder.</summary>
-    public void LogInToTheWorld(string name = "Aldric")
+    /// <summary>Types the name into the login window and logs in; waits for the role window on its level.</summary>
+    public void LogInToTheRoles(string name = "Aldric")
     {
         Click("NameInput");
         Input.State.ReportText(name);
@@ -116,6 +116,12 @@ public sealed class HeadlessSample : IAsyncDisposable
         Click("LoginButton");
         Expect(() => GameStateManager.Instance?.RunningState is UniSelectAndCreateRoleState && UIManager.Instance!.IsOpen("SelectRoleWindow"), "the role window");
         Expect(() => Scenes.Active.Name == "Roles" && LevelManager.Instance!.Stage == LoadStage.NONE && !TZK.Loading.isLoading, "the role level");
+    }
+
+    /// <summary>From the open login window: a name, "Log in", the role window, "Enter the world", the main window and the elder.</summary>
+    public void LogInToTheWorld(string name = "Aldric")
+    {
+        LogInToTheRoles(name);
         Click("EnterButton");
         Expect(() => InLevel(1001), "the world");
         Expect(() => EntityManager.Instance!.FindActor(GameServer.GameSession.NpcId) is not null && UIManager.Instance!.IsMainShow(), "the main window and the elder");

@@ -87,11 +87,7 @@ public sealed class SampleRoadAnswersTests : BootedSample
     public async Task A_server_slow_to_place_the_hero_holds_its_answer_and_the_level_loads_with_the_hero_in_it()
     {
         await BootToLogin();
-        Click("NameInput");
-        Input.State.ReportText("Aldric");
-        RunFrames(2);
-        Click("LoginButton");
-        Assert.True(RunUntil(() => UIManager.Instance!.IsOpen("SelectRoleWindow") && Scenes.Active.Name == "Roles" && !TZK.Loading.isLoading), Log());
+        sample.LogInToTheRoles();
 
         // The world is busy (its step, another player) while the hero asks in: the answer and the
         // hero's placing both wait for it, so the client never loads a level without its hero.

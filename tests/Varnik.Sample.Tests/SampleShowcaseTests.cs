@@ -93,11 +93,7 @@ public sealed class SampleShowcaseTests : BootedSample
     public async Task At_role_selection_the_dressing_room_pauses_on_its_camera_loop_resumes_turns_and_dresses_again()
     {
         await BootToLogin();
-        Click("NameInput");
-        Input.State.ReportText("Aldric");
-        RunFrames(2);
-        Click("LoginButton");
-        Assert.True(RunUntil(() => Scenes.Active.Name == "Roles" && LevelManager.Instance!.Stage == LoadStage.NONE && !TZK.Loading.isLoading), Log());
+        sample.LogInToTheRoles();
         var list = SceneObject.Find("RoomList")!.GetComponent<TZK.DressRoomList>()!;
 
         Press(Key.R);
