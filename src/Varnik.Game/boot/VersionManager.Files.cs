@@ -12,7 +12,11 @@ public partial class VersionManager
 {
     private static readonly UTF8Encoding Utf8 = new(false);
 
-    /// <summary>The framework's data directory: the persistent one plus the application's lower-case name.</summary>
+    /// <summary>
+    /// The framework's data directory: the persistent one plus the application's lower-case name. The
+    /// desktop client keeps the phone's layout (no editor form below the content folder): the bundle
+    /// catalogue copies the packaged "version.txt" here, and this is where its presence is looked for.
+    /// </summary>
     public static string DataPath => Application.PersistentDataPath + "/" + AppConst.AppName.ToLowerInvariant() + "/";
 
     private static string VersionFile => DataPath + GameConst.versionFileName;

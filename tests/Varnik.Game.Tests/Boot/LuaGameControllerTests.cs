@@ -1,3 +1,4 @@
+using Varnik.Engine;
 using Varnik.Lua;
 using VarnikGame;
 
@@ -25,6 +26,7 @@ public class LuaGameControllerTests : BootedClient
             """;
         Scripts["Refactoring/Controller/Test/NumberCtrl"] = "return 5";
         Scripts["Refactoring/Controller/Test/NoInitCtrl"] = "return {}";
+        Scripts["Refactoring/Controller/Test/NoEnterCtrl"] = "return { OnInit = function() end }";
     }
 
     [Fact]
@@ -67,6 +69,19 @@ public class LuaGameControllerTests : BootedClient
         c._luaTable!.Release();
         c.OnEnter();
         Assert.Equal(["new Made", "OnInit true true", "OnEnter"], TakeTrace());
+    }
+
+    [Fact]
+    public void A_table_without_OnEnter_logs_the_error_and_enters_nothing()
+    {
+        Boot();
+        var c = new LuaGameController("Test", "NoEnter");
+        Log.Clear();
+        c.OnEnter();
+        Assert.Equal(1, Log.Count(LogLevel.Error, "Not Exists `OnEnter` in lua: NoEnter"));
+        Log.Clear();
+        c.OnExit();
+        Assert.Empty(Log.Errors);
     }
 
     [Theory]
