@@ -80,6 +80,24 @@ public class EventNetUpdateTests : HostedTest
         Assert.Equal(UPDATE_RESULT.eSucceed, manager.mResult);
     }
 
+    [Fact]
+    public void A_received_file_that_cannot_be_written_fails_the_update_instead_of_stalling()
+    {
+        var content = new byte[] { 4, 5, 6 };
+        using var zipped = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(zipped, System.IO.Compression.CompressionLevel.Optimal, true))
+            z.Write(content);
+        var zip = zipped.ToArray();
+        Directory.CreateDirectory(Data("blocked.bin"));
+        var manager = new CS_RequestResourcesList { mNeedUpdateList = List(("blocked.bin", Md5(content), content.Length)) };
+        var update = new ResourcesUpdate { mResourcesName = "blocked.bin", mUpdateManager = manager };
+        update.StartReadyReceiveData(1, content.Length, zip.Length, Md5(zip));
+        using (new LogCapture { FailOnError = false })
+            update.OnReceivePartData(0, Part(zip, 0, zip.Length));
+        Assert.Equal(UPDATE_RESULT.eDownLoadFail, manager.mResult);
+        Assert.NotNull(manager.mNeedUpdateList!.GetRecord("blocked.bin"));
+    }
+
     private static DataBuffer Part(byte[] data, int from, int count)
     {
         var part = new DataBuffer(count);
