@@ -78,4 +78,21 @@ public class LookBuilderTests : LookData
         Assert.Null(AppearancePetStrategy.GetAppXXNodesInfo(null, 31, false, false, 0));
         Assert.Contains(Log.Errors, e => e.Message.Contains("Pet.UID not found 31"));
     }
+
+    [Fact]
+    public void A_window_fashion_takes_the_last_entry_of_the_class_and_shape_and_wings_the_first()
+    {
+        Centre.equipTable!.datalist.Add(new()
+        {
+            Id = 600,
+            avatarShapeAndJob =
+            [
+                new() { index1 = 1, index2 = 2, appearanceID = "sword" },
+                new() { index1 = 2, index2 = 2, appearanceID = "cape" },
+                new() { index1 = 1, index2 = 2, appearanceID = "axe" },
+            ],
+        });
+        Assert.Equal("axe", AppearanceIndependentFashionStrategy.GetAppearanceData(600, 1, 2, false)?.Id);
+        Assert.Equal("sword", AppearanceWingsStrategy.GetAppearanceData(600, 1, 2, false)?.Id);
+    }
 }

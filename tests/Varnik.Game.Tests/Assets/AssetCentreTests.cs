@@ -164,6 +164,15 @@ public class AssetCentreTests : AssetWorld
         Assert.Contains(capture.Entries, e => e.Message == "AssetRef doesnt exist in Hashset");
         Assert.Equal(1, now.Target.RefCount);
         Assert.True(other.Loaded);
+
+        // A reference released twice: the second release is refused and no record or pool changes.
+        var record = other.Target!;
+        other.Release();
+        var pooled = ObjectPool<AssetRef>.Instance.ReportSize();
+        other.Release();
+        Assert.Equal(pooled, ObjectPool<AssetRef>.Instance.ReportSize());
+        Assert.Equal(0, record.RefCount);
+        Assert.Equal(1, now.Target.RefCount);
     }
 
     [Fact]

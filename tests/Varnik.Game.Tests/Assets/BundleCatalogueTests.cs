@@ -32,6 +32,27 @@ public class BundleNamingTests
         Assert.Equal(hashed, TzkBundleCenter.MappingAssetToBundle(true, path, out _));
     }
 
+    [Theory]
+    [InlineData("Assets/Map/m1.spawn.bytes", "assets_map_m1", false)]
+    [InlineData("Assets/Map/m1NavMesh.bytes", "assets_map_m1", false)]
+    [InlineData("Assets/Fx/Water.shader", "shaders", true)]
+    [InlineData("Assets/Fx/Water.SHADER", "assets_fx", false)]
+    [InlineData("Assets/Fx/All.shaderset", "shaders", false)]
+    [InlineData("Assets/Model/hero.fbm/skin.png", "assets_model", false)]
+    [InlineData("skin.fbm/a.png", "skin.fbm", false)]
+    [InlineData("Assets/Maps/D1/D1_export.scene", "assets_maps_d1", false)]
+    [InlineData("Assets/TempBank/Init.sbk.bytes", "assets_tempbank_init", false)]
+    [InlineData("Assets/Skill/Timeline/Fire/a.bytes", "assets_skill_timeline", false)]
+    [InlineData("Assets/BundleResources/GuideExtra/x.txt", "assets_bundleresources_guide", false)]
+    [InlineData("Assets/UI/Login/bg.png", "assets_ui_login", false)]
+    public void The_older_rules_decide_by_suffix_first_and_a_model_texture_joins_the_model_folder(string path, string bundle, bool shader)
+    {
+        Assert.Equal(bundle, TzkBundleCenter.MappingAssetToBundleOld(false, path, out var isShader));
+        Assert.Equal(shader, isShader);
+        var hashed = TzkBundleCenter.MappingAssetToBundleOld(true, path, out _);
+        Assert.Equal(bundle == "shaders" ? "shaders" : TzkBundleCenter.MakeBunldeFileName(bundle, true), hashed);
+    }
+
     [Fact]
     public void Check_list_groups_refuse_repeated_names_and_broken_text_and_availability_follows_the_pack_level()
     {

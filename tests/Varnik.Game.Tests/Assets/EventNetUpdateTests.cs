@@ -80,6 +80,54 @@ public class EventNetUpdateTests : HostedTest
         Assert.Equal(UPDATE_RESULT.eSucceed, manager.mResult);
     }
 
+    [Fact]
+    public void A_received_file_that_cannot_be_written_fails_the_update_instead_of_stalling()
+    {
+        var content = new byte[] { 4, 5, 6 };
+        using var zipped = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(zipped, System.IO.Compression.CompressionLevel.Optimal, true))
+            z.Write(content);
+        var zip = zipped.ToArray();
+        Directory.CreateDirectory(Data("blocked.bin"));
+        var manager = new CS_RequestResourcesList { mNeedUpdateList = List(("blocked.bin", Md5(content), content.Length)) };
+        var update = new ResourcesUpdate { mResourcesName = "blocked.bin", mUpdateManager = manager };
+        update.StartReadyReceiveData(1, content.Length, zip.Length, Md5(zip));
+        using (new LogCapture { FailOnError = false })
+            update.OnReceivePartData(0, Part(zip, 0, zip.Length));
+        Assert.Equal(UPDATE_RESULT.eDownLoadFail, manager.mResult);
+        Assert.NotNull(manager.mNeedUpdateList!.GetRecord("blocked.bin"));
+    }
+
+    [Fact]
+    public void The_index_an_update_writes_lets_the_core_manager_read_pack_entries_but_not_load_them_as_bundle_assets()
+    {
+        var tool = new EasyGenerateResourcesPack(false, false);
+        var entry = new DataBuffer(5);
+        entry.write(System.Text.Encoding.ASCII.GetBytes("hello"));
+        tool.AppendResourceData("cfg/a.bytes", entry);
+        Assert.True(tool.GeneratePack(Data("path_cfg.pak"), out _, out _, false));
+        var pack = File.ReadAllBytes(Data("path_cfg.pak"));
+        var request = new CS_RequestResourcesList();
+        request._OnResp(Reply("RES_LIST", List(("path_cfg.pak", Md5(pack), pack.Length))));
+        Assert.Equal(UPDATE_RESULT.eSucceed, request.mResult);
+
+        var core = new Core.ResourceManager();
+        core.Init();
+        try
+        {
+            var read = core.LoadResourceFromPack("CFG\\A.bytes");
+            Assert.Equal("hello", System.Text.Encoding.ASCII.GetString(read!.getData(), 0, read.tell()));
+            Assert.Null(core.LoadResourceFromPack("cfg/missing.bytes"));
+            using var capture = new LogCapture { FailOnError = false };
+            Assert.Null(core.LoadResFromBundleOrLocal<Varnik.Engine.Content.Asset>("cfg/a.bytes", "bytes"));
+            Assert.Contains(capture.Errors, e => e.Message == "不支持直接加载 cfg/a.bytes from updata res path_cfg.pak ");
+        }
+        finally
+        {
+            core.DestoryPack("path_cfg.pak");
+        }
+    }
+
     private static DataBuffer Part(byte[] data, int from, int count)
     {
         var part = new DataBuffer(count);

@@ -54,4 +54,17 @@ public class MainThreadPumpTests : HostedTest
         Assert.True(loop.Join(TimeSpan.FromSeconds(5)));
         Assert.True(cancel.IsCancellationRequested);
     }
+
+    [Fact]
+    public void Quitting_cancels_the_workers_and_no_pump_is_handed_out_after_it()
+    {
+        var pump = MainThreadPump.Instance!;
+        using var cancel = new CancellationTokenSource();
+        pump.AddThread(new Thread(() => { }), cancel);
+        Application.Quit();
+        Host.RunFrame();
+        Assert.True(cancel.IsCancellationRequested);
+        Assert.Equal(0, pump.ThreadCount);
+        Assert.Null(MainThreadPump.Instance);
+    }
 }

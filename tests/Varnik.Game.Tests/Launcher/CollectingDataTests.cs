@@ -51,4 +51,32 @@ public class CollectingDataTests : LauncherRig
         Assert.False(c.isInit);
         Assert.Empty(Server.Posts);
     }
+
+    [Fact]
+    public void Script_posts_send_a_form_a_form_with_the_json_headers_and_a_json_body_and_log_the_answers()
+    {
+        var c = Make(open: false);
+        var (debug, mute) = (LogMgr.isDebug, LogMgr.mute);
+        (LogMgr.isDebug, LogMgr.mute) = (true, false);
+        try
+        {
+            using var log = new LogCapture { FailOnError = false };
+            c.Request(Server.Address + "form", new WebForm().AddField("a", "1"));
+            Assert.True(RunUntil(() => Server.Posts.Count == 1));
+            c.RequestWithCustomHeader(Server.Address + "custom", new WebForm().AddField("b", "2"));
+            Assert.True(RunUntil(() => log.Entries.Any(e => e.Message == "SendWithCustomHeader response:ok")));
+            c.RequestWithJson(Server.Address + "json", "{\"c\":3}");
+            Assert.Contains(log.Entries, e => e.Message == "SendWithWebRequestWithJson result=ok");
+            Assert.Equal(["/form a=1", "/custom b=2", "/json {\"c\":3}"], Server.Posts);
+            Assert.StartsWith("application/x-www-form-urlencoded", Server.PostTypes[0]);
+            Assert.Equal(["application/json", "application/json"], Server.PostTypes.Skip(1));
+
+            c.RequestWithJson("http://127.0.0.1:" + FakeUpdateServer.FreePort() + "/json", "{}");
+            Assert.Contains(log.Errors, e => e.Message.StartsWith("SendWithWebRequestWithJson exception: ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            (LogMgr.isDebug, LogMgr.mute) = (debug, mute);
+        }
+    }
 }

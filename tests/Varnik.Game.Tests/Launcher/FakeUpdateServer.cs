@@ -43,6 +43,9 @@ public sealed class FakeUpdateServer : IDisposable
     /// <summary>Every POST as its path, a space and its body.</summary>
     public List<string> Posts { get; } = new();
 
+    /// <summary>The content type of each post, in the order of <see cref="Posts"/>.</summary>
+    public List<string> PostTypes { get; } = new();
+
     public static int FreePort()
     {
         using var socket = new TcpListener(IPAddress.Loopback, 0);
@@ -96,7 +99,10 @@ public sealed class FakeUpdateServer : IDisposable
             using var reader = new StreamReader(context.Request.InputStream);
             var posted = reader.ReadToEnd();
             lock (Posts)
+            {
                 Posts.Add(path + " " + posted);
+                PostTypes.Add(context.Request.ContentType ?? "");
+            }
             Write(context.Response, 200, Encoding.UTF8.GetBytes(path == "/getFileInfo" && PackAnswer is not null ? PackAnswer(posted) : "ok"));
             return;
         }

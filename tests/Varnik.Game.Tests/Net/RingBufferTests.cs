@@ -137,6 +137,13 @@ public class RingBufferTests
         Assert.True(r.Peek(got, 0, 20));
         Assert.Equal(Seq(20, 100), got);
 
+        var full = new InputBuffer(8);
+        Assert.Equal(7, full.FillOnNet(new Pipe(Seq(7))));   // one read fills it up to the reserved byte
+        Assert.Equal(3, full.FillOnNet(new Pipe(Seq(3, 50))));
+        var all = new byte[10];
+        Assert.True(full.Peek(all, 0, 10));
+        Assert.Equal(Seq(7).Concat(Seq(3, 50)), all);
+
         var o = new OutputBuffer(8);
         o.Write(Seq(6), 0, 6);
         var sink = new Pipe([], writeBudget: 4);

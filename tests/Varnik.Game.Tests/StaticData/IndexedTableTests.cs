@@ -29,7 +29,7 @@ public sealed class IndexedTableTests
     [Fact]
     public void TeleportGroupsAreFoundBySourceScene()
     {
-        var teleport = new TzkStaticDataTeleport { group = [new() { groupId = 1, groupedElements = [4] }] };
+        var teleport = new TzkStaticDataTeleport { group = [new() { groupId = 1, groupedElements = [4] }, new() { groupId = 1, groupedElements = [9] }] };
         Assert.Null(teleport.FindGroup(1));
         teleport.Init();
         Assert.Equal([4], teleport.FindGroup(1)!.groupedElements);

@@ -129,13 +129,17 @@ public class AppearanceXStrategy
     {
         var equip = GetDataCenter()?.equipTable?.findItemWithId(itemId);
         var id = "";
-        foreach (var entry in equip?.avatarShapeAndJob ?? [])
+        if (lastMatch)
+            id = equip?.GetAppearance(job, shape) ?? "";
+        else
         {
-            if (entry.index2 == job && entry.index1 == shape)
+            foreach (var entry in equip?.avatarShapeAndJob ?? [])
             {
-                id = entry.appearanceID;
-                if (!lastMatch)
+                if (entry.index2 == job && entry.index1 == shape)
+                {
+                    id = entry.appearanceID;
                     break;
+                }
             }
         }
         if (string.IsNullOrEmpty(id))

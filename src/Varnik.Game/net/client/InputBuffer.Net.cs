@@ -44,6 +44,8 @@ public sealed partial class InputBuffer
                 return total;
         }
 
+        // A full ring grows here too, instead of reporting nothing read: the read completion
+        // stops filling at 0, and what the transport still holds would be lost.
         var rest = tNet.available();
         if (rest <= 0)
             return total;

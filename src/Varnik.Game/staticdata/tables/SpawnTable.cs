@@ -19,7 +19,8 @@ public class TzkStaticDataSpawn : tzkStaticIDDataTable<TzkStaticDataSpawnEle, in
                 continue;
             }
             // A repeated scene keeps its first group.
-            map.TryAdd(g.groupId, g);
+            if (!map.ContainsKey(g.groupId))
+                TZK.SafeDictionaryOperator<int, TzkStaticDataSpawnGroup>.Add(map, g.groupId, g);
             g.Parser();
         }
         groupLookupTable = map;

@@ -24,7 +24,8 @@ public class TzkStaticDataSpell : tzkStaticIDDataTable<TzkStaticDataSpellEle, in
             }
             entry.Sort();
             // A repeated class keeps its first list.
-            map.TryAdd(entry.classId, entry);
+            if (!map.ContainsKey(entry.classId))
+                TZK.SafeDictionaryOperator<int, ClassSpellsData>.Add(map, entry.classId, entry);
         }
         classSpellsDataMap = map;
     }

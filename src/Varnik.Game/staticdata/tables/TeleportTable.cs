@@ -13,9 +13,10 @@ public class TzkStaticDataTeleport : tzkStaticIDDataTable<TzkStaticDataTeleportE
         var map = new Dictionary<int, TzkStaticDataTeleportGroup>(group.Length);
         foreach (var g in group)
         {
-            if (g is not null)
+            // A repeated scene keeps its first group.
+            if (g is not null && !map.ContainsKey(g.groupId))
             {
-                map.TryAdd(g.groupId, g);
+                TZK.SafeDictionaryOperator<int, TzkStaticDataTeleportGroup>.Add(map, g.groupId, g);
             }
         }
         groupLookupTable = map;
