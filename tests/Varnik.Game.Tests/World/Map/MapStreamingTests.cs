@@ -136,9 +136,17 @@ public class MapStreamingTests : AssetWorld
         var map = Map([[7]]);
         var loader = map.LoadInstance(7)!;
         map.UnloadInstance(loader, false);
+        // Nothing is awaited any more: a loading screen would not wait for it.
+        Assert.Equal(1f, map.LoadingProgress);
         Host.RunFrames(2);
         Assert.Equal(0, map.PendingLoaderCount);
         Assert.Null(LoaderModule.Instance.Find<AssetFileLoader>(Rock(7)));
+        // Queued by two blocks and cancelled by one, the instance is still awaited and loads.
+        map.LoadInstance(7);
+        map.LoadInstance(7);
+        map.UnloadInstance(loader, false);
+        Assert.True(map.LoadingProgress < 1f);
+        Assert.True(Until(() => map.FindLoadedInstance(7) is not null && map.LoadingProgress >= 1f));
         Assert.Null(map.LoadInstance(42));
         Assert.Contains(log.Errors, e => e.Message.Contains("LoadInstance failed, not contains inst id:42"));
     }
