@@ -107,6 +107,16 @@ public sealed class SampleMapTests : BootedSample
         Assert.Contains(map.BlockLoaders, b => b.Name == "Block_2_1" && b.loadCalled);
         Assert.NotNull(level.FindLoadedInstance(1));
 
+        // Standing in the trigger by the gate preloads the second map until the sight leaves it. (No block of the
+        // hollow has its centre within the preload radius of the arrival, so only its loader template is held.)
+        // The camera's sight is a trigger itself, so it also meets the preload sphere, which is not one.
+        sight.GetComponent<BoxCollider>()!.IsTrigger = true;
+        sight.Transform.Position = new Vector3(140f, 0f, 50f);
+        Assert.True(RunUntil(() => SceneObject.Find("MapPreloaderOfPreloadNext")?.GetComponent<MapPreloader>() is { IsRunning: false, Preloaders.Count: > 0 }));
+        Assert.Equal(1, level.PreloaderCount);
+        sight.Transform.Position = new Vector3(190f, 0f, 50f);
+        Assert.True(RunUntil(() => level.PreloaderCount == 0));
+
         // A plane of the same scene shows no loading screen; the same level only moves the player.
         level.LoadLevelScene(SampleMaps.WorldPlane, true);
         Assert.False(TZK.Loading.isLoading);

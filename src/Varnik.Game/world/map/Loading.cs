@@ -103,14 +103,26 @@ public partial class Loading : Component
         clearOnlyCameraEnabled = true;
     }
 
+    /// <summary>
+    /// Picks this load's background, then switches the panel off and on and lays it out at once so the
+    /// first frame shown already fits the new picture. Switching the panel off ends the routines it
+    /// runs: a background is only chosen before this load's routine starts (the choice holds until
+    /// <see cref="EndLoading"/>, which ends the routine anyway).
+    /// </summary>
     private void RandomBG()
     {
-        if (bgRandomedThisLoading || bgArray.Length == 0)
+        if (bgRandomedThisLoading)
             return;
-        var chosen = RandomRange(0, bgArray.Length);
-        for (var i = 0; i < bgArray.Length; i++)
-            bgArray[i].Alive()?.SetActive(i == chosen);
+        if (bgArray.Length > 0)
+        {
+            var chosen = RandomRange(0, bgArray.Length);
+            for (var i = 0; i < bgArray.Length; i++)
+                bgArray[i].Alive()?.SetActive(i == chosen);
+        }
         bgRandomedThisLoading = true;
+        SceneObject.SetActive(false);
+        SceneObject.SetActive(true);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(SceneObject.GetComponent<RectTransform>());
     }
 
     private void ShowTip()
@@ -125,5 +137,7 @@ public partial class Loading : Component
         text.SceneObject.SetActive(true);
         var key = randomTipsKey[RandomRange(0, randomTipsKey.Length)];
         text.Value = GameHelper.GetStaticDataCenter()?.locationClientTable?.findItemWithId(key)?.cn ?? "";
+        // Built again from the font even when the same tip comes back.
+        text.SetAllDirty();
     }
 }

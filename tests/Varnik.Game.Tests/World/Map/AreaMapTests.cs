@@ -72,4 +72,27 @@ public class AreaMapTests : LevelWorld
         map.HandleTap(new Vector2(-600f, -300f)); // (20, 0, 21.3) has no walk mesh under it
         Assert.Equal(new Vector2(5f, 0f), Level.GetAreaMapPointPosition());
     }
+
+    [Fact]
+    public void The_minimap_spans_its_whole_picture_and_without_a_picture_says_so()
+    {
+        var row = StaticDataCentre().mapTable!.findItemWithId(1)!;
+        row.minUVPos = Vector2.Zero;
+        row.maxUVPos = new Vector2(512f, 256f);
+        var picture = new SceneObject("minimap").AddComponent<Varnik.Engine.UI.RawImage>();
+        picture.RectTransform.SizeDelta = new Vector2(200f, 100f);
+        var mini = picture.SceneObject.AddComponent<MiniMapController>();
+        mini.mapImage = picture;
+        Host.RunFrames(1);
+        mini.ConfigForAreaMap(1);
+        Assert.Equal((200, 100, 200, 100), (mini.imageWidth, mini.imageHeight, mini.uvWidth, mini.uvHeight));
+        // The picture's corners are the row's corners, its centre the map's centre.
+        Assert.Equal(new Vector3(512f, 0f, 256f), mini.GetWorldPosFromAreaPos(new Vector2(100f, 50f)));
+        Assert.Equal(new Vector2(-100f, -50f), mini.GetAreaPosFromWorldPos(Vector3.Zero));
+        Assert.Equal(Vector2.Zero, mini.GetAreaPosFromWorldPos(new Vector3(256f, 0f, 128f)));
+
+        new SceneObject("no picture").AddComponent<MiniMapController>();
+        Host.RunFrames(1);
+        Assert.Contains(Log.Errors, e => e.Message == "mapImage is null");
+    }
 }

@@ -73,4 +73,55 @@ public class AreaMarkerTests : LevelWorld
         helper.UpdateMainRole();
         Assert.Single(helper.areaMapCtrl!.SceneObject.Transform.Children, c => c.SceneObject.IsAlive() && c.SceneObject.ActiveSelf && c.SceneObject.Name.StartsWith("arrow", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Safe_areas_are_drawn_a_little_larger_than_their_box_and_one_the_picture_cannot_place_stops_the_rest()
+    {
+        var template = new SceneObject("safe").AddComponent<Image>();
+        template.SceneObject.SetActive(false);
+        helper.safeArea = template;
+        var safe = MapInfoGridLayer.Layer.SafeArea;
+        Level.MapLoader!.flaggedAreas =
+        [
+            new TZK.Map.BoxArea { layer = safe, min = new Vector3(10f, 0f, 10f), max = new Vector3(30f, 0f, 20f) },
+            new TZK.Map.BoxArea { layer = MapInfoGridLayer.Layer.FreePKArea, min = new Vector3(40f, 0f, 40f), max = new Vector3(50f, 0f, 50f) },
+            // Both corners on the picture's centre: taken for a box the picture could not place.
+            new TZK.Map.BoxArea { layer = safe, min = helper.areaMapCtrl!.mapCenterPos, max = helper.areaMapCtrl.mapCenterPos },
+            new TZK.Map.BoxArea { layer = safe, min = new Vector3(60f, 0f, 60f), max = new Vector3(70f, 0f, 70f) },
+        ];
+        helper.ShowSafeArea();
+        var drawn = helper.areaMap!.Transform.Children.Select(c => c.SceneObject).Where(o => o.ActiveSelf && o.GetComponent<Image>() is not null).ToArray();
+        var marker = Assert.Single(drawn).GetComponent<RectTransform>()!;
+        var a = helper.areaMapCtrl!.GetAreaPosFromWorldPos(new Vector3(10f, 0f, 10f));
+        var b = helper.areaMapCtrl.GetAreaPosFromWorldPos(new Vector3(30f, 0f, 20f));
+        Assert.Equal((a + b) / 2f, marker.AnchoredPosition);
+        Assert.Equal(new Vector2(b.X - a.X + 8f, b.Y - a.Y + 8f), marker.SizeDelta);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("安全区配置越界了"));
+    }
+
+    [Fact]
+    public void The_point_chosen_on_the_area_map_shows_until_the_main_role_arrives_there()
+    {
+        var entities = new SceneObject("entities").AddComponent<EntityManager>();
+        var view = new SceneObject("view").AddComponent<ActorProxy>();
+        entities.mainRole = new VarnikGame.Entity.MainRole { UID = 5, Proxy = view };
+        var template = new SceneObject("point").AddComponent<Image>();
+        template.SceneObject.SetActive(false);
+        helper.pointPoint = template;
+        var target = helper.areaMapCtrl!.GetAreaPosFromWorldPos(new Vector3(50f, 0f, 50f));
+        Level.CacheAreaMapPointPosition(target);
+        helper.UpdatePointPosition();
+        var shown = helper.areaMap!.Transform.Children.Select(c => c.SceneObject).Single(o => o.ActiveSelf && o.GetComponent<Image>() is not null);
+        Assert.Equal(target, shown.GetComponent<RectTransform>()!.AnchoredPosition);
+
+        // Still on the way: the point stays; within 5 picture units of it: gone, and forgotten.
+        view.Transform.Position = new Vector3(20f, 0f, 20f);
+        helper.UpdatePointPosition();
+        Assert.True(shown.IsAlive());
+        view.Transform.Position = new Vector3(50.5f, 0f, 50f);
+        helper.UpdatePointPosition();
+        Host.RunFrames(1);
+        Assert.True(shown.IsNone());
+        Assert.Equal(Vector2.Zero, Level.GetAreaMapPointPosition());
+    }
 }

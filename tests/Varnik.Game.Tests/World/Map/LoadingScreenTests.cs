@@ -1,4 +1,6 @@
+using System.Numerics;
 using TZK;
+using TZK.Manager;
 using Varnik.Engine;
 using Varnik.Engine.UI;
 using VarnikGame;
@@ -122,5 +124,57 @@ public class LoadingScreenTests : LevelWorld
         Level.LoadLevelScene(1, true);
         Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
         Assert.Equal(["finish", "unloaded", "loaded", "start"], State.Events);
+    }
+
+    [Fact]
+    public void Each_load_shows_one_background_laid_out_at_once_and_a_drawn_tip()
+    {
+        // A panel that stacks its backgrounds: the one chosen moves to the top only when the layout runs.
+        var rect = panel.SceneObject.AddComponent<RectTransform>();
+        var stack = new SceneObject("backgrounds").AddComponent<RectTransform>();
+        stack.Transform.SetParent(panel.Transform, false);
+        stack.SizeDelta = new Vector2(100f, 100f);
+        stack.SceneObject.AddComponent<VerticalLayoutGroup>().ChildForceExpandHeight = false;
+        var backgrounds = new SceneObject[2];
+        for (var i = 0; i < backgrounds.Length; i++)
+        {
+            backgrounds[i] = new SceneObject("bg" + i);
+            backgrounds[i].AddComponent<RectTransform>();
+            backgrounds[i].AddComponent<LayoutElement>().PreferredHeight = 40f;
+            backgrounds[i].Transform.SetParent(stack.Transform, false);
+        }
+        panel.bgArray = backgrounds;
+        var tip = new SceneObject("tip").AddComponent<Text>();
+        tip.Transform.SetParent(panel.Transform, false);
+        panel.tips = tip;
+        panel.randomTipsKey = ["tip_a", "tip_b"];
+        StaticDataManager.Instance!.DataCenter!.locationClientTable = new ClientDataLocation
+        {
+            datalist = [new() { Id = "tip_a", cn = "A" }, new() { Id = "tip_b", cn = "B" }],
+        };
+        panel.SceneObject.SetActive(true);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
+        var top = backgrounds[0].Transform.LocalPosition.Y;
+        Assert.True(top > backgrounds[1].Transform.LocalPosition.Y);
+        panel.SceneObject.SetActive(false);
+        panel.RandomRange = (_, max) => max - 1;
+
+        for (var load = 0; load < 2; load++)
+        {
+            State.Events.Clear();
+            Level.LoadLevelScene(1 + load, true);
+            Assert.False(backgrounds[0].ActiveSelf);
+            Assert.True(backgrounds[1].ActiveSelf);
+            Assert.Equal(top, backgrounds[1].Transform.LocalPosition.Y);
+            Assert.True(tip.SceneObject.ActiveSelf);
+            Assert.Equal("B", tip.Value);
+            // Switching the panel off and on for the background left the load's routine running.
+            ProgressLoader.Progress = 1f;
+            Assert.True(Watch(() => State.Events.Contains("loading-finish")));
+        }
+
+        panel.randomTipsKey = [];
+        Level.LoadLevelScene(1, true);
+        Assert.False(tip.SceneObject.ActiveSelf);
     }
 }

@@ -15,6 +15,7 @@ public class MapFlagTests : LevelWorld
         [
             new AnimatorParameter { name = "open", type = AnimatorParameterType.Bool },
             new AnimatorParameter { name = "level", type = AnimatorParameterType.Int },
+            new AnimatorParameter { name = "knock", type = AnimatorParameterType.Trigger },
         ],
     };
 
@@ -113,5 +114,36 @@ public class MapFlagTests : LevelWorld
         Assert.Equal(0, Level.GetMapFlagPlaneSupportValue(1));
         Level.RecieveMapFlagPlaneSupport(3, 1, 1); // a plane of the loaded map
         Assert.Equal(1, map.GetMapFlagsValue(1));
+    }
+
+    [Fact]
+    public void A_ui_slot_drives_its_own_copy_until_the_map_goes_and_a_trigger_slot_fires_on_every_arrival()
+    {
+        var banner = new SceneObject("banner");
+        banner.AddComponent<Animator>().Controller = Door;
+        var map = Map(
+            new CustomDefinedFlagSlot { flag = 6, driveType = CustomFlagSlotDriveType.UIAnimatorInt, driveEventName = "open", maploaderTarget = banner, integerParams = [3] },
+            new CustomDefinedFlagSlot { flag = 7, driveType = CustomFlagSlotDriveType.AnimatorTrigger, driveTargetInstId = 7, driveEventName = "knock" });
+        var slot = map.mapFlagDirector.driveSlots[0];
+        var copy = slot.driveTarget!;
+        Assert.NotSame(banner, copy);
+        // A controller made in code is no asset, so the copy does not carry it.
+        copy.GetComponent<Animator>()!.Controller = Door;
+        map.SetMapFlags("", 6, 3);
+        Assert.True(copy.GetComponent<Animator>()!.GetBool("open"));
+        Assert.False(banner.GetComponent<Animator>()!.GetBool("open"));
+        map.SetMapFlags("", 6, 4);
+        Assert.False(copy.GetComponent<Animator>()!.GetBool("open"));
+
+        // The trigger fires whatever the value, and again for each arrival of its instance.
+        map.SetMapFlags("", 7, 0);
+        Assert.True(Arrive(map).GetBool("knock"));
+        map.OnInstanceUnloaded(new InstanceLoader(new InstanceNode { instanceId = 7 }, map), 7);
+        Assert.True(Arrive(map).GetBool("knock"));
+
+        map.UnloadMap();
+        Host.RunFrames(1);
+        Assert.True(copy.IsNone());
+        Assert.True(banner.IsAlive());
     }
 }

@@ -136,9 +136,17 @@ public class MapStreamingTests : AssetWorld
         var map = Map([[7]]);
         var loader = map.LoadInstance(7)!;
         map.UnloadInstance(loader, false);
+        // Nothing is awaited any more: a loading screen would not wait for it.
+        Assert.Equal(1f, map.LoadingProgress);
         Host.RunFrames(2);
         Assert.Equal(0, map.PendingLoaderCount);
         Assert.Null(LoaderModule.Instance.Find<AssetFileLoader>(Rock(7)));
+        // Queued by two blocks and cancelled by one, the instance is still awaited and loads.
+        map.LoadInstance(7);
+        map.LoadInstance(7);
+        map.UnloadInstance(loader, false);
+        Assert.True(map.LoadingProgress < 1f);
+        Assert.True(Until(() => map.FindLoadedInstance(7) is not null && map.LoadingProgress >= 1f));
         Assert.Null(map.LoadInstance(42));
         Assert.Contains(log.Errors, e => e.Message.Contains("LoadInstance failed, not contains inst id:42"));
     }
@@ -249,5 +257,33 @@ public class MapStreamingTests : AssetWorld
         Assert.Equal(1f, map.LoadingProgress);
         map.UnloadMap();
         Assert.Equal(0, map.PreloadRequestCount);
+    }
+
+    [Fact]
+    public void A_preload_holds_the_instances_of_blocks_within_its_radius_of_the_arrival_once_each_until_released()
+    {
+        // Blocks by their distance from arrival point 1 at the origin: 19.9 m (rocks 0, 1), 20 m (rock 2), 5 m (rocks 1, 3).
+        static string V(float x, float z) => $"{{\"x\":{x.ToString(System.Globalization.CultureInfo.InvariantCulture)},\"y\":0,\"z\":{z.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}";
+        var rocks = string.Join(",", Enumerable.Range(0, 4).Select(i => $"{{\"instanceId\":{i},\"prefabPath\":\"{Rock(i)}\"}}"));
+        static string Block(string name, string at, string ids) => $"{{\"name\":\"{name}\",\"position\":{at},\"insIds\":[{ids}]}}";
+        var blocks = string.Join(",", Block("near", V(0f, 19.9f), "0,1"), Block("edge", V(12f, 16f), "2"), Block("close", V(-3f, 4f), "1,3"));
+        var loader = "{\"objects\":[{\"id\":1,\"name\":\"MapLoader\",\"components\":["
+            + "{\"id\":2,\"type\":\"" + typeof(MapNode).FullName + "\",\"fields\":{\"insNodes\":[" + rocks + "],\"blockNodes\":[" + blocks + "],\"lightmaps\":[{\"farPath\":\"Map/Dark.png\"}]}},"
+            + "{\"id\":3,\"type\":\"" + typeof(MapLoader).FullName + "\",\"fields\":{\"mapNode\":{\"$ref\":2},\"arrivalPoints\":[{\"id\":1,\"position\":" + V(0f, 0f) + "}]}}]}]}";
+        Content(() => Put("Assets/BundleResources/Maps/Next/Prefab/MapLoader.prefab", loader));
+        var maps = new TzkStaticDataMap { datalist = [new() { Id = 9, path = "Maps/Next/Next" }] };
+        maps.OnInit();
+        StaticDataManager.Instance!.DataCenter!.mapTable = maps;
+        var preloader = new SceneObject("preloader").AddComponent<MapPreloader>();
+        preloader.StartPreload(9, 1);
+        Assert.True(Until(() => !preloader.IsRunning));
+        Assert.Equal([true, true, false, true], Enumerable.Range(0, 4).Select(i => preloader.Preloaders[i].IsLoaded));
+        Assert.Equal(3, Costly.Created);
+        Assert.Equal(1, preloader.LightmapLoaderCount);
+        var held = preloader.Preloaders[3].instance!;
+        Assert.False(held.ActiveSelf);
+        preloader.Release();
+        Assert.Empty(preloader.Preloaders);
+        Assert.NotSame(preloader.Transform, held.Transform.Parent);
     }
 }

@@ -1,7 +1,11 @@
 using System.Numerics;
 using TZK.Manager;
+using TZK.Map;
 using Varnik.Engine;
+using Varnik.Engine.Graphics;
+using Varnik.Game.Tests.StaticData;
 using VarnikGame;
+using VarnikGame.RawDBData;
 
 namespace Varnik.Game.Tests.World.Map;
 
@@ -25,6 +29,24 @@ public class SpawnDataTests : LevelWorld
         centre.mapTable!.datalist.Add(new() { Id = 8, BelongTo = 1, sufix = "c", BirthX = 5 });
         centre.mapTable.datalist.Add(new() { Id = 9, BelongTo = 1, sufix = "d", BirthX = 5, BirthY = 6 });
         centre.mapTable.OnInit();
+        // Trigger points: place rows 7 (the level) and 9 (its plane 3), departure row 21 and a missing row 99.
+        var sphere = SceneObject.CreateDormant("sphere");
+        sphere.AddComponent<MeshRenderer>();
+        sphere.AddComponent<SphereCollider>();
+        centre.envVar!.standardSphere = new Varnik.Engine.Content.Template(sphere);
+        var place = Samples.Table("ID", 2, ints:
+        [
+            Samples.Ints("ID", 7, 9), Samples.GroupedInts("SceneID", 1, 3), Samples.Ints("CenterX", 100, 300), Samples.Ints("CenterY", 200, 300),
+            Samples.Ints("ClientDistance", 25, 10), Samples.Ints("RandomRadius", 0, 0),
+        ]);
+        place.Init();
+        Level.SceneObject.AddComponent<FieldTableWrapperCenter>().placeTable = new PlaceTableWrapper(place, "place");
+        centre.teleportTable = new TzkStaticDataTeleport
+        {
+            datalist = [new() { Id = 21, SrcSceneX = 500, SrcSceneY = 50, SrcRadius = 50, DstSceneID = 2, DstSceneX = 8, DstSceneY = 9 }],
+            group = [new() { groupId = 1, groupedElements = [99, 21] }],
+        };
+        centre.teleportTable.OnInit();
         Level.LoadLevelScene(1, false);
         Assert.True(Until(() => Level.MapLoader is not null));
     }
@@ -97,5 +119,46 @@ public class SpawnDataTests : LevelWorld
         Assert.Same(first, Level.SelectedTeleportRoute);
         Level.UnloadCurrentLevel();
         Assert.Null(Level.SelectedTeleportRoute);
+    }
+
+    [Fact]
+    public void The_level_tables_become_trigger_spheres_and_plane_points_stay_until_the_level_goes()
+    {
+        var map = Level.MapLoader!;
+        static void IsTrigger(SceneObject point, Vector3 at, float diameter, EventAreaInfo.EventType type, int id)
+        {
+            Assert.Equal(at.X, point.Transform.Position.X, 4);
+            Assert.Equal(at.Z, point.Transform.Position.Z, 4);
+            Assert.Equal(new Vector3(diameter), point.Transform.LocalScale);
+            Assert.False(point.GetComponent<MeshRenderer>()!.Enabled);
+            Assert.True(point.GetComponent<SphereCollider>()!.IsTrigger);
+            var info = point.GetComponent<MapBlockEventArea>()!.eventInfo;
+            Assert.Equal((type, id), (info.eventType, info.eventId));
+        }
+
+        var quests = map.Transform.Find("QuestRoot")!;
+        IsTrigger(quests.Find("QuestPoint7")!.SceneObject, new Vector3(4.02f, 0f, 8.02f), 2f, EventAreaInfo.EventType.QuestPoint, 7);
+        Assert.True(Level.FindQuestPointPosition(7, out var quest));
+        Assert.Equal(4.02f, quest.X, 4);
+        Assert.Equal(3, Level.FindSceneIDForQuestPointId(9));
+        Assert.False(Level.IsActorInQuestPoint(9, null));
+
+        var departure = map.Transform.Find("TeleportParent")!.Find("DeparturePoint21")!.SceneObject;
+        IsTrigger(departure, new Vector3(20.02f, 0f, 2.02f), 4f, EventAreaInfo.EventType.DeparturePoint, 21);
+        var route = departure.GetComponent<MapBlockEventArea>()!.eventInfo;
+        Assert.Equal((1, 2, 8, 9), (route.paramId1, route.paramId2, route.paramId3, route.paramId4));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("No teleport Element found for 99"));
+        Assert.Equal([2], Level.ListAllDeparturePointDetSceneID()!);
+        Assert.Equal(20.02f, Level.ListAllDeparturePoints()![0].X, 4);
+
+        // The plane adds its point; back on the main map the first point is not made twice.
+        Level.LoadLevelScene(3, false);
+        Assert.True(Level.FindQuestPointPosition(9, out _));
+        Level.LoadLevelScene(1, false);
+        Assert.Equal(["QuestPoint7", "QuestPoint9"], Enumerable.Range(0, quests.ChildCount).Select(i => quests.GetChild(i)!.Name));
+        Assert.True(Level.FindQuestPointPosition(7, out _));
+        Level.UnloadCurrentLevel();
+        Assert.False(Level.FindQuestPointPosition(7, out var gone));
+        Assert.Equal(Vector3.Zero, gone);
     }
 }

@@ -93,6 +93,10 @@ public partial class MapLoader
         if (waiting >= 0)
         {
             _pendingLoaders.RemoveAt(waiting);
+            // A cancelled load is no longer awaited, or the progress would never reach full; an instance
+            // still queued by another block or already asked for stays counted.
+            if (!loader.IsLoaded && !_pendingLoaders.Contains(loader))
+                loadingSet.Remove(loader.node.instanceId);
             return;
         }
         _pendingUnloaders.Add(loader);

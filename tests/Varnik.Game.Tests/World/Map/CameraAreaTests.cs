@@ -1,0 +1,47 @@
+using System.Numerics;
+using TZK.GameUtilitys;
+using TZK.Map;
+using Varnik.Engine;
+using Varnik.Game.Tests.Camera;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.World.Map;
+
+/// <summary>Areas that change the player camera while the player is inside them.</summary>
+public class CameraAreaTests : CameraWorld
+{
+    [Theory]
+    [InlineData(CameraFollowType.Horiz, 1, true)]
+    [InlineData(CameraFollowType.Horiz, 0, false)]
+    [InlineData(CameraFollowType.Top, 1, false)] // only a side view touches the drag restriction
+    public void A_camera_mode_area_pushes_its_mode_while_inside_and_a_side_view_holds_drags_to_its_axis(CameraFollowType type, int restrict, bool held)
+    {
+        StartCameras();
+        LoadStandard();
+        var player = Cameras.PlayerCamera!;
+        var input = Managers.AddComponent<InputManager>();
+        var define = new SceneObject("side view").AddComponent<CameraModeDefine>();
+        define.cameraData = new CameraDiyItem { type = type, cameraDataList = [new CameraData()] };
+        var area = new SceneObject("area").AddComponent<MapBlockEventArea>();
+        area.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        area.targetObject = define.SceneObject;
+        var processor = new LocalEventCameraModeProcesser { owner = area };
+        var info = new EventAreaInfo { eventType = EventAreaInfo.EventType.PassiveCameraMode, paramId1 = restrict, paramPosition = new Vector3(1f, 2f, 3f) };
+
+        processor.OnEnter(info);
+        var pushed = processor.createdMode!;
+        Assert.Same(pushed, player.CurrentPassiveMode());
+        Assert.Equal(new Vector3(1f, 2f, 3f), pushed.ParaPosition);
+        Assert.Equal(held, input.Restricting);
+        if (held)
+            Assert.Equal(area.Transform.Forward, input.RestrictingDir);
+
+        processor.OnLeave(info);
+        Assert.Null(player.CurrentPassiveMode());
+        Assert.False(input.Restricting);
+        Assert.False(processor.activated);
+        // A second leave pops nothing more.
+        processor.OnLeave(info);
+        Assert.Null(processor.createdMode);
+    }
+}

@@ -1,0 +1,37 @@
+using TZK;
+using TZK.Map;
+using Varnik.Engine;
+using Varnik.Game.Tests.Boot;
+
+namespace Varnik.Game.Tests.World.Map;
+
+/// <summary>Map areas and flag slots that hand their numbers to the scripts.</summary>
+public class ScriptedAreaTests : BootedClient
+{
+    [Fact]
+    public void Quest_points_departures_and_script_slots_call_the_scripts_with_their_numbers()
+    {
+        Boot();
+        var slot = new CustomDefinedFlagSlot { flag = 2, driveType = CustomFlagSlotDriveType.DoScript, driveEventName = "OpenGate" };
+        var map = new SceneObject("map").AddComponent<MapLoader>();
+        map.mapFlagDirector = new MapInfoServerMapFlag { driveSlots = [slot] };
+        Host.RunFrames(1);
+        TakeTrace();
+
+        new QuestPointProcesser().OnEnter(new EventAreaInfo { eventId = 7 });
+        var departure = new LocalEventDepartureProcesser();
+        var info = new EventAreaInfo { eventId = 3, paramId1 = 1 };
+        // Outside play, or while a level loads, walking into a departure point takes nobody away.
+        States.IsGamePlaying = false;
+        departure.OnEnter(info);
+        States.IsGamePlaying = true;
+        TZK.Loading.isLoading = true;
+        departure.OnEnter(info);
+        TZK.Loading.isLoading = false;
+        departure.OnEnter(info);
+        departure.OnLeave(info);
+        map.SetMapFlags("", 2, 5);
+        Assert.Equal(["Fight.EnterQuestPoint(7)", "Fight.DepartureTo(3)", "Fight.LeaveDeparture(3)", "Game.OpenGate(5)"], TakeTrace());
+        Assert.Equal(5, slot.GetSavedValue());
+    }
+}
