@@ -81,11 +81,15 @@ public class BootWaitTests : BootedClient
     [Fact]
     public void Without_InitFinished_the_boot_waits_and_login_follows_once_it_arrives()
     {
-        BootToSdkWait();
+        BootToSdkWait(withProgressBar: true);
         Host.RunFrames(300);
         Assert.False(ModuleRunner.Instance!.IsAllInited);
         Assert.Null(States.RunningState);
         Assert.True(Persistent!.GetComponent<VarnikGame.Launcher.LauncherUpdate>()!.isInitGame);
+        // The launcher's bar shows the modules finished so far.
+        var progress = ModuleRunner.Instance.Progress;
+        Assert.InRange(progress, 0.1f, 0.9f);
+        Assert.Equal(progress, SceneObject.Find("ProgressBar")!.Transform.Find("ProgressImg")!.LocalScale.X);
         // The global state and its controllers are made before the wait; none has been entered.
         Assert.Equal(Controllers.Select(c => c[(c.IndexOf('/') + 1)..] + ".OnInit"), TakeTrace());
 

@@ -62,12 +62,24 @@ public abstract class BootedClient : HostedTest
         }
     }
 
-    /// <summary>Packs the scripts, adds the boot component beside the launcher and runs up to the start-up wait for the platform side.</summary>
-    protected GameStart BootToSdkWait()
+    /// <summary>
+    /// Packs the scripts, adds the boot component beside the launcher and runs up to the start-up
+    /// wait for the platform side. With a progress bar, the launcher is given one before it wakes.
+    /// </summary>
+    protected GameStart BootToSdkWait(bool withProgressBar = false)
     {
         PackScripts();
         Persistent = new SceneObject("Launcher");
-        Persistent.AddComponent<VarnikGame.Launcher.LauncherUpdate>().isInitGame = true;
+        if (withProgressBar)
+            Persistent.SetActive(false);
+        var launcher = Persistent.AddComponent<VarnikGame.Launcher.LauncherUpdate>();
+        launcher.isInitGame = true;
+        if (withProgressBar)
+        {
+            launcher.progressBar = new SceneObject("ProgressBar");
+            new SceneObject("ProgressImg").Transform.SetParent(launcher.progressBar.Transform, false);
+            Persistent.SetActive(true);
+        }
         var boot = Persistent.AddComponent<GameStart>();
         Assert.True(Host.RunUntil(() => ModuleRunner.Instance.Alive()?.Current is GameStateManager, 200));
         return boot;

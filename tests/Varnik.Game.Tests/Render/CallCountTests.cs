@@ -118,11 +118,12 @@ public class CallCountTests : HostedTest
     }
 
     [Fact]
-    public void Showing_a_look_is_timed_as_the_boss_event_section()
+    public void Showing_a_boss_is_timed_as_the_custom_boss_event_section()
     {
         var m = Manager();
         var boss = new VarnikGame.Entity.Npc { npcType = VarnikGame.Entity.NPC_TYPE.BOSS };
         boss.ShowAppearance(new SceneObject("boss").AddComponent<ActorProxy>());
-        Assert.Equal(1u, m.callDict["OnBossEvent"].totalCount);
+        Assert.Equal(1u, m.customCallDict["OnBossEvent"].totalCount);
+        Assert.Empty(m.callDict);
     }
 }

@@ -43,9 +43,11 @@ public sealed class BootedStaticDataTests : BootedClient
             end
             """);
         Assert.Equal(new object?[] { "roles", (double)0.04f, 13.0, 7.0, 9.0, false }, LuaManager.Instance.CallFunction("StaticDataRead"));
-        // What the loading screen does at the first level load.
+        // What the loading screen does at the first level load; the scripts then get the item categories.
+        TakeTrace();
         StaticDataManager.Instance.InitAllTables();
         Assert.Equal(new object?[] { 105.0, 1.0 }, LuaManager.Instance.CallFunction("LevelDataRead"));
+        Assert.Equal(["Fight.TransportItemIdCategory"], TakeTrace());
     }
 
     [Fact]

@@ -16,11 +16,12 @@ public partial class Npc
         base.ShowAppearance(view);
         if (npcType != NPC_TYPE.BOSS)
             return;
-        // The boss appearance is the one section the profiler times in play.
+        // The boss appearance is the one section the profiler times in play; it is a custom
+        // section, reported on its own rather than among the per-call figures.
         var profiler = global::VarnikGame.CallCountManager.Instance.Alive();
-        profiler?.BeginCall(BossEventSection);
+        profiler?.BeginCustomCall(BossEventSection);
         global::VarnikGame.EntityManager.Instance.Alive()?.OnBossEvent(uid, global::VarnikGame.BossEventType.Appear);
-        profiler?.EndCall(BossEventSection);
+        profiler?.EndCustomCall(BossEventSection);
     }
 
     private const string BossEventSection = "OnBossEvent";
