@@ -32,6 +32,27 @@ public class DataLogTests
     }
 
     [Fact]
+    public void AMissingKeyReadsAsNothingWithAPlainWarning()
+    {
+        using var centre = new Centre();
+        var bag = new NiceData();
+        Assert.True(bag.get("gone").Empty);
+        Assert.Null(bag.getObject("gone"));
+        Assert.False(bag.getData("gone", out _));
+        Assert.Equal(["XXX WARN: no exist data >>>gone", "XXX WARN: no exist data >>>gone"], centre.Log.Lines);
+    }
+
+    [Fact]
+    public void AnUnknownCodePageIsLoggedAndTheCodePageStays()
+    {
+        using var centre = new Centre();
+        var before = StaticDefine.mUseCodePage;
+        StaticDefine.SetCodePage(99999);
+        Assert.Same(before, StaticDefine.mUseCodePage);
+        Assert.Equal(["ERROR:not find string use code page."], centre.Log.Lines);
+    }
+
+    [Fact]
     public void TextLoadWarnsWhereARecordLineHasAnotherWidth()
     {
         using var centre = new Centre();
