@@ -53,6 +53,42 @@ public class DataLogTests
     }
 
     [Fact]
+    public void SchemaAndColumnFailuresAreLoggedInTheSystemsWords()
+    {
+        using var centre = new Centre();
+        var real = FieldInfoManager.CreateFieldInfo(FIELD_TYPE.FIELD_FLOAT)!;
+        Assert.Equal(2, real.getIndex([2.7f]));
+        Assert.Equal(-2, FieldInfoManager.CreateFieldInfo(FIELD_TYPE.FIELD_DOUBLE)!.getIndex([-2.7]));
+        var flag = FieldInfoManager.CreateFieldInfo(FIELD_TYPE.FIELD_BOOL)!;
+        flag.setName("B");
+        Assert.Equal(0, flag.getIndex([true]));
+
+        // A column whose type has no descriptor, and a text column without its length.
+        Assert.False(new FieldIndex().Restore(Bytes.Reader(Bytes.Hex("0100 0E 0100 45"))));
+        Assert.False(new FieldIndex().Restore(Bytes.Reader(Bytes.Hex("0100 04 0100 53"))));
+        object? table = null;
+        Assert.False(FieldInfoManager.CreateFieldInfo(FIELD_TYPE.FIELD_TABLE)!.restore(ref table, Bytes.Reader([1])));
+        Assert.IsType<NiceTable>(table);
+
+        var schema = new FieldIndex();
+        schema.SetField("S", FIELD_TYPE.FIELD_STRING, 0);
+        var record = new DataRecord(null, schema);
+        record.set(0, new string('x', 70000));
+        Assert.False(FieldInfoManager.CreateFieldInfo(FIELD_TYPE.FIELD_RECORD)!.serialize(record, new DataBuffer()));
+        Assert.Equal(
+        [
+            "WARN: Use float type index",
+            "WARN: Use double type index",
+            "ERROR:No Support this index support > BOOL at B",
+            "ERROR:No register data type>FIELD_EVENT",
+            "ERROR:set field fail>[E], type>[FIELD_EVENT]",
+            "ERROR:restore field param fail>S",
+            "ERROR:read table check code fail",
+            "ERROR:failed to serialize record data",
+        ], centre.Log.Lines);
+    }
+
+    [Fact]
     public void TextLoadWarnsWhereARecordLineHasAnotherWidth()
     {
         using var centre = new Centre();
