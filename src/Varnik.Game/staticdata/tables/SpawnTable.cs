@@ -18,9 +18,11 @@ public class TzkStaticDataSpawn : tzkStaticIDDataTable<TzkStaticDataSpawnEle, in
             {
                 continue;
             }
-            // A repeated scene keeps its first group.
-            map.TryAdd(g.groupId, g);
-            g.Parser();
+            // A repeated scene keeps its first group; the repeat is not indexed.
+            if (GroupMaps.Enter(map, g.groupId, g))
+            {
+                g.Parser();
+            }
         }
         groupLookupTable = map;
     }

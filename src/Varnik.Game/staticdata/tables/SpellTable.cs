@@ -24,7 +24,7 @@ public class TzkStaticDataSpell : tzkStaticIDDataTable<TzkStaticDataSpellEle, in
             }
             entry.Sort();
             // A repeated class keeps its first list.
-            map.TryAdd(entry.classId, entry);
+            GroupMaps.Enter(map, entry.classId, entry);
         }
         classSpellsDataMap = map;
     }

@@ -15,7 +15,8 @@ public class TzkStaticDataTeleport : tzkStaticIDDataTable<TzkStaticDataTeleportE
         {
             if (g is not null)
             {
-                map.TryAdd(g.groupId, g);
+                // A repeated scene keeps its first group.
+                GroupMaps.Enter(map, g.groupId, g);
             }
         }
         groupLookupTable = map;
