@@ -89,6 +89,61 @@ public class DataLogTests
     }
 
     [Fact]
+    public void RecordLookUpsWarnAndAShortRestoreNamesItsColumn()
+    {
+        using var centre = new Centre();
+        var table = Samples.IdName();
+        var record = table.NewRecord();
+        Assert.True(record.get("AGE").Empty);
+        Assert.Null(record.getObject("NAME"));
+        Assert.False(record.restore(Bytes.Reader(Bytes.Hex("07000000 0500"))));
+        Assert.Equal(7, record.getInt("ID"));
+        Assert.Equal(
+        [
+            "WARN:  without field >>> AGE",
+            "WARN:  without field >>> -1",
+            "WARN:  data object is null, col >>> AGE",
+            "WARN:  data object is null, col >>> NAME",
+            "ERROR:Record restore Fail: Field>NAME",
+        ], centre.Log.Lines);
+    }
+
+    [Fact]
+    public void TableFailuresAreLoggedInTheSystemsWords()
+    {
+        using var centre = new Centre();
+        Assert.False(new NiceTable().restore(null));
+        Assert.False(new NiceTable().restore(Bytes.Reader([2])));
+        Assert.False(new NiceTable().restore(Bytes.Reader(Bytes.Hex("00 0100 74 0100 0E 0100 45"))));
+
+        var huge = Samples.IdName();
+        huge.CreateRecord(1).set(1, new string('x', 70000));
+        Assert.Equal(0, huge.serialize(new DataBuffer()));
+
+        var unnamed = new NiceTable();
+        unnamed.SetField(new string('n', 70000), FIELD_TYPE.FIELD_INT, 0);
+        Assert.Equal(0, unnamed.serialize(new DataBuffer()));
+        Assert.False(unnamed.SortSaveData(new DataBuffer(), true));
+
+        var widened = Samples.IdName();
+        widened.CreateRecord(4);
+        widened.SetField("AGE", FIELD_TYPE.FIELD_INT, 2);
+        Assert.True(widened.serialize(new DataBuffer()) > 0);
+        Assert.Equal(
+        [
+            "ERROR:restore table data is null",
+            "ERROR: Table data type can not TABLE_SAVE_TYPE.eOnlyUpdateRecordData",
+            "ERROR:No register data type>FIELD_EVENT",
+            "ERROR:set field fail>[E], type>[FIELD_EVENT]",
+            "ERROR: Field restore fail>t",
+            "Error : serialize record fail >>> 1",
+            "ERROR: save field data fail>DEFAULT",
+            "序列字段信息失败",
+            "Error : serialize table have a record data count is not same of field count>>>4",
+        ], centre.Log.Lines);
+    }
+
+    [Fact]
     public void TextLoadWarnsWhereARecordLineHasAnotherWidth()
     {
         using var centre = new Centre();
