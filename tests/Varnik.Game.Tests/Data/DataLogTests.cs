@@ -144,6 +144,22 @@ public class DataLogTests
     }
 
     [Fact]
+    public void TextLoadFailuresAreLoggedInTheSystemsWords()
+    {
+        using var centre = new Centre();
+        Assert.False(new NiceTable().LoadTable(new MemoryStream("INT,WHAT 8\nA,B\n"u8.ToArray()), System.Text.Encoding.UTF8, false));
+        Assert.False(new NiceTable().LoadTable(new MemoryStream("INT,DATA\nA,B\n1,x\n"u8.ToArray()), System.Text.Encoding.UTF8, false));
+        string missing = Path.Combine(Path.GetTempPath(), "varnik-no-such-dir", "t.csv");
+        Assert.False(new NiceTable().LoadTable(missing, false));
+        Assert.False(Samples.IdName().SaveTable(missing, false));
+        Assert.Equal(4, centre.Log.Lines.Count);
+        Assert.Equal("ERROR: load field type and name fail > B > Type>WHAT 8at table >DEFAULT", centre.Log.Lines[0]);
+        Assert.Equal(" record set data fail", centre.Log.Lines[1]);
+        Assert.StartsWith("ERROR:Open table file fail >" + missing + ", Error>", centre.Log.Lines[2]);
+        Assert.StartsWith("ERROR:Create table file fail >" + missing + ", Error>", centre.Log.Lines[3]);
+    }
+
+    [Fact]
     public void TextLoadWarnsWhereARecordLineHasAnotherWidth()
     {
         using var centre = new Centre();
