@@ -84,8 +84,14 @@ public class EventCenterTests
         Assert.Null(centre.Self.GetEventFactory(StaticDefine.StringID("Other")));
     }
 
-    [Fact]
-    public void A_message_is_written_exactly_and_read_back_by_its_hash_when_its_id_slot_is_empty()
+    /// <summary>
+    /// A message carries the server id after the name hash; an event outside a message does not. Both
+    /// are read back by the hash (the message's id slot is empty).
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_event_is_written_exactly_and_read_back_by_its_hash(bool message)
     {
         using var centre = new Centre();
         centre.Self.RegisterEvent("Msg", new DefaultEventFactory());
@@ -93,11 +99,12 @@ public class EventCenterTests
         var evt = centre.Self.StartEvent("Msg")!;
         evt.set("k", 7);
         var data = new DataBuffer();
-        Assert.True(centre.Self.SerializeMsg(evt, data));
+        Assert.True(message ? centre.Self.SerializeMsg(evt, data) : centre.Self.SerializeEvent(evt, data));
 
         var expected = new DataBuffer();
         expected.write(StaticDefine.StringID("Msg"));
-        expected.write((ushort)12);
+        if (message)
+            expected.write((ushort)12);
         expected.write((byte)1);
         expected.write(1);
         expected.write((byte)1);
@@ -107,7 +114,7 @@ public class EventCenterTests
         Assert.Equal(expected.getData()[..expected.tell()], data.getData()[..data.tell()]);
 
         data.seek(0);
-        var back = centre.Self.RestoreMsg(data, 0, 0);
+        var back = message ? centre.Self.RestoreMsg(data, 0, 0) : centre.Self.RestoreEvent(data);
         Assert.IsType<DefaultEvent>(back);
         Assert.Equal(7, back!.getInt("k"));
     }
@@ -235,33 +242,6 @@ public class EventCenterTests
         Assert.Same(centre, found.GetEventCenter());
         Assert.Equal(6, centre.mFactoryMap.Count);
         Assert.Same(centre.GetEventFactory(StaticDefine.StringID("ResponsionC2S")), centre.GetResponseEventFactory());
-    }
-
-    [Fact]
-    public void An_event_outside_a_message_has_no_server_id_and_is_read_back_by_its_hash()
-    {
-        using var centre = new Centre();
-        centre.Self.RegisterEvent("Msg", new DefaultEventFactory());
-        centre.Self.GetEventFactory(StaticDefine.StringID("Msg"))!.mID = 12;
-        var evt = centre.Self.StartEvent("Msg")!;
-        evt.set("k", 7);
-        var data = new DataBuffer();
-        Assert.True(centre.Self.SerializeEvent(evt, data));
-
-        var expected = new DataBuffer();
-        expected.write(StaticDefine.StringID("Msg"));
-        expected.write((byte)1);
-        expected.write(1);
-        expected.write((byte)1);
-        expected.writeString("k");
-        expected.write((byte)FIELD_TYPE.FIELD_INT);
-        expected.write(7);
-        Assert.Equal(expected.getData()[..expected.tell()], data.getData()[..data.tell()]);
-
-        data.seek(0);
-        var back = centre.Self.RestoreEvent(data);
-        Assert.IsType<DefaultEvent>(back);
-        Assert.Equal(7, back!.getInt("k"));
     }
 
     private sealed class Refusing : DefaultEvent
