@@ -160,6 +160,18 @@ public class DataLogTests
     }
 
     [Fact]
+    public void TheDescriptorRegistryRefusesASecondFactoryForACode()
+    {
+        using var centre = new Centre();
+        Assert.False(FieldInfoManager.RegisterFieldInfo(new IntFieldInfoFactory()));
+        Assert.IsType<IntFieldInfo>(FieldInfoManager.CreateFieldInfo(FIELD_TYPE.FIELD_INT));
+        Assert.IsType<IntFieldInfo>(FieldInfoManager.CreateFieldInfo("INT"));
+        Assert.Null(FieldInfoManager.CreateFieldInfo(FIELD_TYPE.FIELD_EVENT));
+        Assert.Same(FieldInfoManager.GetFieldInfo(FIELD_TYPE.FIELD_STRING), FieldInfoManager.GetFieldInfo("STRING"));
+        Assert.Equal(["ERROR:Field info factory already registered > FIELD_INT"], centre.Log.Lines);
+    }
+
+    [Fact]
     public void TextLoadWarnsWhereARecordLineHasAnotherWidth()
     {
         using var centre = new Centre();
