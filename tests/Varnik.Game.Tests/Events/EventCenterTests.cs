@@ -296,4 +296,17 @@ public class EventCenterTests
         cut._setData(data.getData()[..length]);
         return cut;
     }
+
+    [Fact]
+    public void InitNet_without_its_connect_event_says_so_and_raises()
+    {
+        using var centre = new Centre();
+        centre.Self.RegisterEvent("NET_TryConnectEventOnIp", new DefaultEventFactory());
+        var failure = Assert.Throws<InvalidOperationException>(() => centre.Self.InitNet("127.0.0.1", 1, false, null, "", "", 1, 0.1f));
+        Assert.Equal("XXX Error: start connect event is null. check [NET_TryConnectEventOnIp]", failure.Message);
+        Assert.Equal("XXX Error: start connect event is null. check [NET_TryConnectEventOnIp] *********", centre.Log.Lines[^1]);
+        Assert.IsType<TcpClientNet>(centre.Self.mNetTool);
+        Assert.Null(centre.Self.mConnectControlEvent);
+        Assert.Equal(-1, centre.Self.mNetID);
+    }
 }
