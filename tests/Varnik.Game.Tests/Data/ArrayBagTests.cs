@@ -23,6 +23,10 @@ public class ArrayBagTests
         Assert.False(bag.Contains(20));
         Assert.Equal(21, bag.size());
         Assert.False(bag.remove(21));
+        bag.set(3, 1);
+        bag.clear();
+        Assert.Equal(21, bag.size());
+        Assert.False(bag.Contains(3));
     }
 
     [Fact]

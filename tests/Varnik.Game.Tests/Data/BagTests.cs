@@ -172,4 +172,25 @@ public class BagTests
         Assert.Equal("n", t.Name);
         Assert.Equal(0f, t.Speed);
     }
+
+    [Fact]
+    public void TheTextBagTakesNoSlotNumbersAndHandsOutBothBagKinds()
+    {
+        var bag = new NiceData();
+        bag.set(1, 5);
+        bag[2] = new Data(6);
+        Assert.Equal(0, bag.Count);
+        Assert.True(bag.get(1).Empty);
+        Assert.True(bag[2].Empty);
+        Assert.Null(bag.getObject(1));
+
+        bag.set("text", new ExNiceData());
+        bag.set("array", new ArrayNiceData());
+        Assert.True(bag.get("text", out tNiceData? text) && text is ExNiceData);
+        Assert.True(bag.get("array", out tNiceData? array) && array is ArrayNiceData);
+        Assert.NotNull(bag.getNice("text"));
+        Assert.Null(bag.getNice("array"));
+        Assert.False(bag.get("missing", out tNiceData? none));
+        Assert.Null(none);
+    }
 }

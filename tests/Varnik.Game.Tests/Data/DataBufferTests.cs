@@ -205,4 +205,46 @@ public class DataBufferTests
         Assert.Equal(0, buffer.tell());
         Assert.Equal(new byte[2], buffer.getData());
     }
+
+    public static TheoryData<string, int, int, int, string> RangeWrites => new()
+    {
+        // source range, what it gives, what lands in the buffer
+        { "whole", 0, 3, 3, "010203" },
+        { "middle", 1, 2, 2, "0203" },
+        { "no length", 1, 0, 0, "" },
+        { "negative length", 0, -1, 0, "" },
+        { "negative start", -1, 2, 0, "" },
+        { "past the end", 2, 2, 0, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RangeWrites))]
+    public void ByteRangeWritesCopyOnlyARangeInsideTheSource(string name, int index, int length, int result, string written)
+    {
+        var buffer = new DataBuffer(1);
+        Assert.True(result == buffer.write(Bytes.Hex("010203"), index, length), name);
+        Assert.Equal(Bytes.Hex(written), buffer.Written());
+    }
+
+    [Fact]
+    public void ByteArrayWritesAndRawTextsTakeNoCount()
+    {
+        var buffer = new DataBuffer(1);
+        Assert.Equal(3, buffer.write(Bytes.Hex("010203")));
+        Assert.Equal(2, buffer.write(Bytes.Hex("0405"), 9));
+        Assert.Equal(1, buffer.write(Bytes.Hex("0607"), 1));
+        Assert.Equal(0, buffer.write(Bytes.Hex("08"), 0));
+        Assert.True(buffer._writeString("é"));
+        Assert.Equal(Bytes.Hex("0102030405 06 C3A9"), buffer.Written());
+    }
+
+    [Fact]
+    public void AnyNonZeroByteReadsAsTrue()
+    {
+        var buffer = Bytes.Reader(Bytes.Hex("02 00"));
+        Assert.True(buffer.read(out bool first) && first);
+        Assert.True(buffer.read(out bool second) && !second);
+        Assert.False(buffer.read(out bool none));
+        Assert.False(none);
+    }
 }

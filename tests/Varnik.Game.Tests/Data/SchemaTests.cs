@@ -110,4 +110,38 @@ public class SchemaTests
         Assert.Equal(1, back.Count);
         Assert.True(back.Ready);
     }
+
+    [Fact]
+    public void ATableColumnKeepsItsSubSchemaAcrossSaveAndRestoreAndItsTablesShareIt()
+    {
+        var sub = new FieldIndex();
+        sub.SetField("P", FIELD_TYPE.FIELD_INT, 0);
+        sub.SetField("Q", FIELD_TYPE.FIELD_STRING, 1);
+        var schema = new FieldIndex();
+        schema.SetField("T", FIELD_TYPE.FIELD_TABLE, 0);
+        ((TableFieldInfo)schema.GetField(0)!).mSubFieldIndex = sub;
+        var buffer = new DataBuffer();
+        Assert.True(schema.Save(buffer));
+        buffer.seek(0);
+        var back = new FieldIndex();
+        Assert.True(back.Restore(buffer));
+        var column = (TableFieldInfo)back.GetField(0)!;
+        Assert.Equal("P:INT*Q:STRING*{32}", column.mSubFieldIndex!.ToString());
+        Assert.Equal(schema.GetCheckCode(), back.GetCheckCode());
+
+        var inner = new NiceTable(sub);
+        inner.CreateRecord(3).set(1, "q");
+        var values = new DataBuffer();
+        Assert.True(column.serialize(inner, values));
+        Assert.True(column.serialize(inner, values));
+        values.seek(0);
+        object? first = null, second = null;
+        Assert.True(column.restore(ref first, values));
+        Assert.True(column.restore(ref second, values));
+        Assert.Equal("q", ((NiceTable)first!).GetRecord(3)!.getString("Q"));
+        Assert.Same(column.mSubFieldIndex, ((NiceTable)first).GetField());
+        Assert.Same(column.mSubFieldIndex, ((NiceTable)second!).GetField());
+
+        Assert.False(new TableFieldInfo().restoreParam(Bytes.Reader([])));
+    }
 }

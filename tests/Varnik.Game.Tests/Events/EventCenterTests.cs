@@ -84,8 +84,14 @@ public class EventCenterTests
         Assert.Null(centre.Self.GetEventFactory(StaticDefine.StringID("Other")));
     }
 
-    [Fact]
-    public void A_message_is_written_exactly_and_read_back_by_its_hash_when_its_id_slot_is_empty()
+    /// <summary>
+    /// A message carries the server id after the name hash; an event outside a message does not. Both
+    /// are read back by the hash (the message's id slot is empty).
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_event_is_written_exactly_and_read_back_by_its_hash(bool message)
     {
         using var centre = new Centre();
         centre.Self.RegisterEvent("Msg", new DefaultEventFactory());
@@ -93,11 +99,12 @@ public class EventCenterTests
         var evt = centre.Self.StartEvent("Msg")!;
         evt.set("k", 7);
         var data = new DataBuffer();
-        Assert.True(centre.Self.SerializeMsg(evt, data));
+        Assert.True(message ? centre.Self.SerializeMsg(evt, data) : centre.Self.SerializeEvent(evt, data));
 
         var expected = new DataBuffer();
         expected.write(StaticDefine.StringID("Msg"));
-        expected.write((ushort)12);
+        if (message)
+            expected.write((ushort)12);
         expected.write((byte)1);
         expected.write(1);
         expected.write((byte)1);
@@ -107,7 +114,7 @@ public class EventCenterTests
         Assert.Equal(expected.getData()[..expected.tell()], data.getData()[..data.tell()]);
 
         data.seek(0);
-        var back = centre.Self.RestoreMsg(data, 0, 0);
+        var back = message ? centre.Self.RestoreMsg(data, 0, 0) : centre.Self.RestoreEvent(data);
         Assert.IsType<DefaultEvent>(back);
         Assert.Equal(7, back!.getInt("k"));
     }
@@ -212,5 +219,94 @@ public class EventCenterTests
         Assert.Equal(1, counted.Destroyed);
         Assert.Null(centre.Self.StartEvent("One", false));
         Assert.NotNull(centre.Self.StartEvent("Two", false));
+    }
+
+    public static TheoryData<string, Type> BuiltIn => new()
+    {
+        { "NodifyClientConnectOk", typeof(DefineFactory<SC_NodifyClientConnectOk>) },
+        { "NET_TryConnectEventOnIp", typeof(DefineFactory<NET_TryConnectEventOnIp>) },
+        { "NET_TryConnectEventOnDNS", typeof(DefineFactory<NET_TryConnectEventOnDNS>) },
+        { "ResponsionC2S", typeof(ResponsionFactory) },
+        { "TM_WaitToRunAction", typeof(DefineEventPoolFactory<TM_WaitToRunAction>) },
+        { "TM_WaitUpdateAction", typeof(DefineEventPoolFactory<TM_WaitUpdateAction>) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BuiltIn))]
+    public void A_new_centre_serves_its_own_events(string name, Type factory)
+    {
+        var centre = new EventCenter();
+        var found = centre.GetEventFactory(StaticDefine.StringID(name));
+        Assert.IsType(factory, found);
+        Assert.Equal(name, found!.GetEventName());
+        Assert.Same(centre, found.GetEventCenter());
+        Assert.Equal(6, centre.mFactoryMap.Count);
+        Assert.Same(centre.GetEventFactory(StaticDefine.StringID("ResponsionC2S")), centre.GetResponseEventFactory());
+    }
+
+    private sealed class Refusing : DefaultEvent
+    {
+        public SEND_RESULT? Failed;
+
+        public override bool serialize(DataBuffer data) => false;
+
+        public override void OnSendFail(SEND_RESULT result) => Failed = result;
+    }
+
+    private sealed class Barren : BaseFactory
+    {
+        public override tEvent? NewEvent() => null;
+    }
+
+    [Fact]
+    public void Message_failures_are_told_to_the_event_and_logged()
+    {
+        using var centre = new Centre();
+        centre.Self.RegisterEvent("Refusing", new DefineFactory<Refusing>(0, true));
+        var refusing = (Refusing)centre.Self.StartEvent("Refusing")!;
+        Assert.False(centre.Self.SerializeMsg(refusing, new DataBuffer()));
+        Assert.Equal(SEND_RESULT.eEventSerializeFail, refusing.Failed);
+
+        centre.Self.RegisterEvent("Msg", new DefaultEventFactory());
+        var body = new DataBuffer();
+        body.write(StaticDefine.StringID("Msg"));
+        body.write((ushort)0);
+        body.write((byte)1);
+        body.write(1);
+        body.write((byte)1);
+        body.seek(0);
+        body._resize(body.size());
+        Assert.Null(centre.Self.RestoreMsg(Cut(body, 3), 0, 0));
+        Assert.Null(centre.Self.RestoreMsg(Cut(body, 11), 0, 0));
+
+        centre.Self.RegisterEvent("Barren", new Barren());
+        Assert.Null(centre.Self.StartEvent("Barren", false));
+        Assert.Equal(
+        [
+            "Error: event serialize fail.",
+            "XXX >>> Fail: RestoreEvent event at restore name. may be coding error ",
+            "Fail: restore event Msg",
+            "WARN: Factory create null event",
+        ], centre.Log.Lines);
+    }
+
+    private static DataBuffer Cut(DataBuffer data, int length)
+    {
+        var cut = new DataBuffer();
+        cut._setData(data.getData()[..length]);
+        return cut;
+    }
+
+    [Fact]
+    public void InitNet_without_its_connect_event_says_so_and_raises()
+    {
+        using var centre = new Centre();
+        centre.Self.RegisterEvent("NET_TryConnectEventOnIp", new DefaultEventFactory());
+        var failure = Assert.Throws<InvalidOperationException>(() => centre.Self.InitNet("127.0.0.1", 1, false, null, "", "", 1, 0.1f));
+        Assert.Equal("XXX Error: start connect event is null. check [NET_TryConnectEventOnIp]", failure.Message);
+        Assert.Equal("XXX Error: start connect event is null. check [NET_TryConnectEventOnIp] *********", centre.Log.Lines[^1]);
+        Assert.IsType<TcpClientNet>(centre.Self.mNetTool);
+        Assert.Null(centre.Self.mConnectControlEvent);
+        Assert.Equal(-1, centre.Self.mNetID);
     }
 }

@@ -117,4 +117,40 @@ public class EventTests
         Assert.False(probe.Send());
         Assert.Contains("[A] send fail X.", centre.Log.Lines);
     }
+
+    [Fact]
+    public void Begin_and_OnEvent_log_around_their_hooks_and_Start_sends_then_frees()
+    {
+        using var centre = new Centre();
+        var pool = new DefineEventPoolFactory<Probe>(0, true);
+        centre.Self.RegisterEvent("P", pool);
+        var probe = (Probe)centre.Self.StartEvent("P")!;
+        Assert.True(probe.Begin());
+        Assert.True(probe.OnEvent(centre.Start<Probe>("Q")));
+        Assert.Equal(["event Q"], probe.Calls);
+
+        probe.Start();
+        Assert.True(probe.mbFree);
+        Assert.Same(probe, pool.mFreeList.Peek());
+        Assert.Equal(["[P] begin", "[P] Q come on ", "[P]  on event finish", "[P] send fail X."], centre.Log.Lines);
+    }
+
+    [Fact]
+    public void Any_kind_byte_but_two_gives_a_keyed_bag_in_place_of_an_array_bag()
+    {
+        foreach (var bytes in new byte[][] { [0], [1], [] })
+        {
+            var evt = new CEvent();
+            evt.setData(new ArrayNiceData());
+            evt._RestoreDataType(Bytes(bytes));
+            Assert.IsType<ExNiceData>(evt.getData());
+        }
+    }
+
+    private static DataBuffer Bytes(byte[] bytes)
+    {
+        var data = new DataBuffer();
+        data._setData(bytes);
+        return data;
+    }
 }

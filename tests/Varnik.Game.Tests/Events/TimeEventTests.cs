@@ -146,4 +146,37 @@ public class TimeEventTests
         Assert.Equal(["timeout"], later.Calls);
         Assert.Empty(centre.Clock.mWaitEventList);
     }
+
+    [Fact]
+    public void Removing_by_a_test_cancels_the_accepted_listed_and_pending_entries_only()
+    {
+        using var centre = new Centre();
+        var listed = centre.Start<Probe>("A");
+        var kept = centre.Start<Probe>("B");
+        foreach (var probe in new[] { listed, kept })
+        {
+            probe.WaitTime(1);
+            probe.StartUpdate();
+        }
+        centre.Step(0.1f);
+        var pending = centre.Start<Probe>("A");
+        pending.WaitTime(1);
+        pending.StartUpdate();
+        centre.Clock.RemoveEvent(e => e.GetEventName() == "A");
+        centre.Step(1);
+        Assert.Equal(["update"], listed.Calls);
+        Assert.Empty(pending.Calls);
+        Assert.Equal(["update", "timeout", "update"], kept.Calls);
+    }
+
+    [Fact]
+    public void A_delayed_action_with_nothing_to_run_says_so()
+    {
+        using var centre = new Centre();
+        var action = centre.Self.StartEvent("TM_WaitToRunAction")!;
+        Assert.Null(action.getData());
+        action.WaitTime(0);
+        centre.Self.Process(0f);
+        Assert.Equal(["[TM_WaitToRunAction] ERROR: Function object is null"], centre.Log.Lines);
+    }
 }

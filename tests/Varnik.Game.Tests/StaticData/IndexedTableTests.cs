@@ -17,9 +17,13 @@ public sealed class IndexedTableTests
             new TzkStaticDataSpawnGroup { groupId = 5 },
         ];
         Assert.Null(spawn.FindGroup(5));
+        using var log = new LogCapture().Expect("lookup table key conflicted: 5");
         spawn.findItemWithId(17);
+        Assert.Equal(1, log.Count(LogLevel.Error, "lookup table key conflicted: 5"));
         var group = spawn.FindGroup(5);
         Assert.Same(spawn.group[0], group);
+        // The repeat is not entered, but its own NPCs are indexed as every group's are.
+        Assert.NotNull(spawn.group[1].npcSpawmDic);
         Assert.Equal(17, group!.GetNpcForId(9001));
         Assert.Equal(0, group.GetNpcForId(1));
         Assert.Same(spawn.datalist[0], spawn.GetNpcInSceneSpawnInfo(5, 9001));
@@ -27,12 +31,18 @@ public sealed class IndexedTableTests
     }
 
     [Fact]
-    public void TeleportGroupsAreFoundBySourceScene()
+    public void TeleportGroupsAreFoundBySourceSceneAndARepeatedSceneKeepsItsFirstGroup()
     {
-        var teleport = new TzkStaticDataTeleport { group = [new() { groupId = 1, groupedElements = [4] }, new() { groupId = 1, groupedElements = [9] }] };
+        var teleport = new TzkStaticDataTeleport
+        {
+            group = [new() { groupId = 1, groupedElements = [4] }, new() { groupId = 1, groupedElements = [9] }, new() { groupId = 2, groupedElements = [5] }],
+        };
         Assert.Null(teleport.FindGroup(1));
+        using var log = new LogCapture().Expect("lookup table key conflicted: 1");
         teleport.Init();
+        Assert.Equal(1, log.Count(LogLevel.Error, "lookup table key conflicted: 1"));
         Assert.Equal([4], teleport.FindGroup(1)!.groupedElements);
+        Assert.Equal([5], teleport.FindGroup(2)!.groupedElements);
     }
 
     [Fact]
@@ -45,7 +55,11 @@ public sealed class IndexedTableTests
             new ClassSpellsData { classId = 2 },
         ];
         Assert.Null(spells.FindClassSpellsDataByClassId(2));
-        spells.findItemWithId(1);
+        using (var repeated = new LogCapture().Expect("lookup table key conflicted: 2"))
+        {
+            spells.findItemWithId(1);
+            Assert.Equal(1, repeated.Count(LogLevel.Error, "lookup table key conflicted: 2"));
+        }
         Assert.Equal([1, 10, 30], spells.FindClassSpellsDataByClassId(2)!.spellStaticDataList.Select(s => s.requireLevel));
 
         var broken = new TzkStaticDataSpell { classSpellsDataList = null };

@@ -11,14 +11,13 @@ public class CEvent : BaseEvent
 
     public override bool _DoEvent() => false;
 
-    /// <summary>Fits the bag to the kind read: 2 wants an index bag, anything else a keyed one; a bag of the right kind stays.</summary>
+    /// <summary>
+    /// Fits the bag to the kind read: 2 wants an index bag, anything else (a missing byte too) a keyed
+    /// one; a bag of the right kind stays.
+    /// </summary>
     public override NICEDATA_TYPE _RestoreDataType(DataBuffer data)
     {
         var type = base._RestoreDataType(data);
-        if (type == NICEDATA_TYPE.NULL_NICEDATA)
-        {
-            return type;
-        }
         if (type == NICEDATA_TYPE.ARRAY_NICEDATA)
         {
             if (mData is not ArrayNiceData)

@@ -18,9 +18,8 @@ public class TzkStaticDataSpawn : tzkStaticIDDataTable<TzkStaticDataSpawnEle, in
             {
                 continue;
             }
-            // A repeated scene keeps its first group.
-            if (!map.ContainsKey(g.groupId))
-                TZK.SafeDictionaryOperator<int, TzkStaticDataSpawnGroup>.Add(map, g.groupId, g);
+            // A repeated scene keeps its first group; every group still indexes its own NPCs.
+            GroupMaps.Enter(map, g.groupId, g);
             g.Parser();
         }
         groupLookupTable = map;

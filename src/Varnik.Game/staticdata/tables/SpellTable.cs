@@ -24,8 +24,7 @@ public class TzkStaticDataSpell : tzkStaticIDDataTable<TzkStaticDataSpellEle, in
             }
             entry.Sort();
             // A repeated class keeps its first list.
-            if (!map.ContainsKey(entry.classId))
-                TZK.SafeDictionaryOperator<int, ClassSpellsData>.Add(map, entry.classId, entry);
+            GroupMaps.Enter(map, entry.classId, entry);
         }
         classSpellsDataMap = map;
     }

@@ -13,10 +13,10 @@ public class TzkStaticDataTeleport : tzkStaticIDDataTable<TzkStaticDataTeleportE
         var map = new Dictionary<int, TzkStaticDataTeleportGroup>(group.Length);
         foreach (var g in group)
         {
-            // A repeated scene keeps its first group.
-            if (g is not null && !map.ContainsKey(g.groupId))
+            if (g is not null)
             {
-                TZK.SafeDictionaryOperator<int, TzkStaticDataTeleportGroup>.Add(map, g.groupId, g);
+                // A repeated scene keeps its first group.
+                GroupMaps.Enter(map, g.groupId, g);
             }
         }
         groupLookupTable = map;
