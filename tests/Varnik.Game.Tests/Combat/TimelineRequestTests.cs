@@ -321,4 +321,35 @@ public class TimelineRequestTests : CombatTest
         Assert.False(empty.Jumping);
         Assert.True(empty.IsFinishedOnUpdate(0, 0.0625f));
     }
+
+    /// <summary>A request that writes down which hit-gated hooks its items reach.</summary>
+    private sealed class GateRecordingRequest : BaseSkillRequest
+    {
+        public List<string> Reached { get; } = new();
+
+        public override void DoFreeze(float freezeTime) => Reached.Add("freeze");
+
+        public override void DoVibrate(float shakeTime, System.Numerics.Vector3 shakeDirection, Varnik.Engine.Curve? shakeSpeedCurve, Varnik.Engine.Curve? shakeMaxOffsetCurve) =>
+            Reached.Add("shake");
+    }
+
+    // Hit stops and screen shakes wait for the cast's damage at its hit, unless told to ignore it.
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, true)]
+    public void A_hit_gated_freeze_or_shake_acts_only_with_a_damage_at_the_hit_or_when_it_ignores_the_hit(bool damaged, bool ignoreHit, bool acts)
+    {
+        var ctx = Cast(7, Main.UID, 5);
+        if (damaged)
+            ctx.AddDamage(Damage(5, -10), false);
+        var request = SelfRecycleObjectPool<GateRecordingRequest>.Instance.SpawnObject();
+        request.Reached.Clear();
+        request.Assign(new STimelineTrack(), ctx, null);
+        new SOnFreezeEvent { freezeTime = 0.1f, ignoreHit = ignoreHit }.Trigger(request);
+        new SOnVibratePlusEvent { shakeTime = 0.2f, ignoreHit = ignoreHit }.Trigger(request);
+        Assert.Equal(acts ? ["freeze", "shake"] : [], request.Reached);
+        request.RecycleMe();
+    }
 }
