@@ -36,6 +36,31 @@ public class LookBuilderTests : LookData
     }
 
     [Fact]
+    public void A_god_weapon_takes_the_place_of_the_clothes_attachments_but_not_of_their_body()
+    {
+        var role = Role(clothes: 7);
+        role.equip_fashion_ids[(int)EquipFashionType.fetGodWeapon] = 8;
+        var nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(null, role, false, false, true)!;
+        Assert.Equal(
+        [
+            "Actor@Horse_Mx1:cape.skel,cape.body,face.face,hair.hair,cape.skinned",
+            "Weapon_R@weapon_rx1:sword.model",
+        ], nodes.Select(Describe));
+    }
+
+    [Fact]
+    public void An_attachment_at_the_bodys_socket_replaces_the_body_request()
+    {
+        var saddle = new TzkStaticDataAppearanceEle { Id = "saddle", attachments = [new() { socket = "Horse_M", attachment = "saddle.model" }] };
+        Centre.appearanceTable!.datalist.Add(saddle);
+        Centre.appearanceTable.lookupTable = null;
+        Centre.equipTable!.datalist.Add(new TzkStaticDataEquip { Id = 402, avatarShapeAndJob = [new() { index1 = 1, index2 = 2, appearanceID = "saddle" }] });
+        Centre.equipTable.lookupTable = null;
+        var nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(null, Role(equips: [402]), false, false, true)!;
+        Assert.Equal(["Other@Horse_Mx1:saddle.model"], nodes.Select(Describe));
+    }
+
+    [Fact]
     public void Without_attachments_only_the_body_and_mount_load_and_a_missing_mount_is_named()
     {
         var nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(null, Role(mount: 9, equips: [400]), false, false, false)!;
