@@ -103,4 +103,28 @@ public class LookBuilderTests : LookData
         Assert.Null(AppearancePetStrategy.GetAppXXNodesInfo(null, 31, false, false, 0));
         Assert.Contains(Log.Errors, e => e.Message.Contains("Pet.UID not found 31"));
     }
+
+    [Theory]
+    [InlineData(1, new[] { "Weapon_R@weapon_rx2:sword.model" })]
+    [InlineData(2, new string[0])]
+    public void Wings_shown_alone_are_their_equipments_attachments_at_the_fashions_scale(int shape, string[] expected)
+    {
+        var nodes = AppearanceWingsStrategy.GetAppXXNodesInfo(new SyncWingsData { wings_template_id = 8, shape = shape, job = 2 }, false)!;
+        Assert.Equal(expected, nodes.Select(Describe));
+        Assert.Equal(expected.Length == 0, Log.Errors.Any(e => e.Message.Contains("appearanceId is empty !!!")));
+    }
+
+    // In a window the fashion takes its window equipment, whose first attachment becomes the body.
+    [Theory]
+    [InlineData(true, new[] { "Actor@weapon_rx1:axe.model", "Weapon_B@Weapon_Backx1:axe.back" })]
+    [InlineData(false, new string[0])]
+    public void A_fashion_item_shown_in_a_window_loads_its_first_attachment_as_the_body(bool showInUI, string[] expected)
+    {
+        Centre.equipTable!.datalist.Add(new TzkStaticDataEquip { Id = 403, avatarShapeAndJob = [new() { index1 = 1, index2 = 2, appearanceID = "axe" }] });
+        Centre.equipTable.lookupTable = null;
+        Centre.fashionTable!.datalist.Add(new TzkStaticDataFashionEle { Id = 10, equipId = 999, equipUIId = 403 });
+        Centre.fashionTable.lookupTable = null;
+        var data = new SyncIndependentFashionData { fashionId = 10, shape = 1, job = 2, showInUI = showInUI };
+        Assert.Equal(expected, AppearanceIndependentFashionStrategy.GetAppXXNodesInfo(data, false)!.Select(Describe));
+    }
 }
