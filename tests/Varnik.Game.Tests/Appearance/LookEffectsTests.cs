@@ -147,6 +147,45 @@ public class LookEffectsTests : AssetWorld
     }
 
     [Fact]
+    public void A_broken_armour_fades_its_highlight_out_over_the_fade_time_and_a_restored_one_fades_it_back_in()
+    {
+        env.bati_gold_power = 2f;
+        env.BatiFadeDuration = 1f;
+        StartWorld();
+        var a = Load("a", armoured: true);
+        var effects = Effects(a.Actor);
+        float Power() => a.Renderer.SharedMaterials[0]!.GetFloat("_BatiPower");
+        var seen = new List<float>();
+        void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                Host.RunFrames(1);
+                effects.Update(a.Actor);
+                seen.Add(Power());
+            }
+        }
+
+        a.Actor.OperationCom!.AddCtrlFlag(CHAR_CONTROL_FLAG.ccfSpEmpty, false);
+        effects.ChangeBati(a.Actor, true, Vector3.Zero);
+        Assert.Equal(2f, Power());
+        Run(15);
+        Assert.InRange(seen[^1], 0.8f, 1.2f);
+        Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second < p.First), string.Join(" ", seen));
+        Run(20);
+        Assert.Equal(0f, Power());
+
+        seen.Clear();
+        a.Actor.OperationCom.ReleaseCtrlFlag(CHAR_CONTROL_FLAG.ccfSpEmpty);
+        effects.ChangeBati(a.Actor, true, Vector3.Zero);
+        Assert.Equal(0f, Power());
+        Run(15);
+        Assert.InRange(seen[^1], 0.8f, 1.2f);
+        Run(20);
+        Assert.Equal(2f, Power());
+    }
+
+    [Fact]
     public void Nested_trail_requests_keep_the_trail_on_until_the_last_is_off()
     {
         StartWorld();
