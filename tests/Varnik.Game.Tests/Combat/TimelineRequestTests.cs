@@ -352,4 +352,42 @@ public class TimelineRequestTests : CombatTest
         Assert.Equal(acts ? ["freeze", "shake"] : [], request.Reached);
         request.RecycleMe();
     }
+
+    /// <summary>A player camera that counts the shakes asked of it.</summary>
+    private sealed class ShakeCounter : TZK.GameUtilitys.PlayerCameraControl
+    {
+        public int Shakes { get; private set; }
+
+        public override bool Shake(float duration, System.Numerics.Vector3 direction, Varnik.Engine.Curve? speedCurve, Varnik.Engine.Curve? maxOffsetCurve)
+        {
+            Shakes++;
+            return true;
+        }
+    }
+
+    // A hit's screen shake is the player's: a hit on the player or by the player; without a damage
+    // only the player's own cast with ignoreHit, and never outside a hit.
+    [Theory]
+    [InlineData(true, "player", "brute", false, true)]
+    [InlineData(true, "brute", "player", false, true)]
+    [InlineData(true, "brute", "other", false, false)]
+    [InlineData(false, "player", "", false, false)]
+    [InlineData(false, "player", "", true, true)]
+    [InlineData(false, "brute", "", true, false)]
+    public void A_hit_shakes_the_screen_only_for_the_player(bool damaged, string sponsor, string target, bool ignoreHit, bool shakes)
+    {
+        var cameras = Managers.AddComponent<TZK.Manager.CameraManager>();
+        var counter = new Varnik.Engine.SceneObject("player camera").AddComponent<ShakeCounter>();
+        cameras.UsePlayerCamera(counter);
+        var brute = Enemy(5, 2);
+        var other = Enemy(6, 3);
+        uint Uid(string who) => who switch { "player" => Main.UID, "brute" => brute.UID, "other" => other.UID, _ => 0u };
+        var ctx = Cast(7, Uid(sponsor), Uid(target));
+        if (damaged)
+            ctx.AddDamage(Damage(Uid(target), -10), false);
+        var item = new SVibrateItem { shakeTime = 0.2f, ignoreHit = ignoreHit };
+        item.Trigger(ctx, null, null, true);
+        item.Trigger(ctx, null, null, false);
+        Assert.Equal(shakes ? 1 : 0, counter.Shakes);
+    }
 }
