@@ -56,6 +56,22 @@ public class LooksComTests : LookData
     }
 
     [Fact]
+    public void A_display_role_that_mounts_later_is_shown_again_on_its_mount_at_the_mounts_pace()
+    {
+        var role = Spawn.Of<DressRole>();
+        role.DetailData = Role();
+        role.ShowAppearance(new SceneObject("studio").Transform, 13);
+        Assert.DoesNotContain(AppearanceIdentity.Ride, role.AppXXCom!.NodesLoaded.Keys);
+        Assert.Equal(0f, role.AnimCom!.BaseRideSpeed);
+
+        role.Ride(9);
+        Assert.Contains(AppearanceIdentity.Ride, role.AppXXCom.NodesLoaded.Keys);
+        Assert.True(role.HasMount());
+        // The mount row's 500 server units a second.
+        Assert.Equal(80f, role.AnimCom.BaseRideSpeed);
+    }
+
+    [Fact]
     public void A_failed_build_leaves_the_current_look_as_it_was()
     {
         var npc = Npc();
