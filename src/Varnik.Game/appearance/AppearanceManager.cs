@@ -36,6 +36,8 @@ public partial class AppearanceManager : TzkSingleton<AppearanceManager>, IModul
     public void LoadAllAppearanceConfig(AppearanceCfg? cfg)
     {
         ClearAppearanceConfig();
+        // The clear step leaves the hair look-up alone; a reload empties it too, so that no hair
+        // number of an earlier configuration outlives it.
         hairBasedLookupTable.Clear();
         if (cfg is null)
             return;

@@ -27,19 +27,31 @@ public static partial class SkillHelper
     /// </summary>
     public static void CreateHurtNumber(uint uid, int hp_change, int damage_type_int, int round_table_type_int, uint sponsor_id)
     {
-        if (!showHUD)
+        if (HurtNumberLook(uid, hp_change, damage_type_int, round_table_type_int, sponsor_id) is not { } look)
             return;
+        var number = (hp_change == int.MinValue ? int.MaxValue : Math.Abs(hp_change)).ToString(CultureInfo.InvariantCulture);
+        HudNodeManager.Instance.Alive()?.CreateHudText(look.Name, uid, look.Style, number);
+    }
+
+    /// <summary>
+    /// The text style and battle-text name a number is shown with: a heal's own, the player's hurt
+    /// by an enemy, else the round-table result's or the damage type's; an ally's applied hit takes
+    /// the ally style. None when nothing is to be shown.
+    /// </summary>
+    internal static (string Style, string Name)? HurtNumberLook(uint uid, int hp_change, int damage_type_int, int round_table_type_int, uint sponsor_id)
+    {
+        if (!showHUD)
+            return null;
         var display = GetDamageDisplayType(uid, sponsor_id);
         if (display == DamageDisplayType.Careless)
-            return;
+            return null;
         var skills = SkillManager.Instance.Alive();
         if (skills is null)
-            return;
+            return null;
         var dmg = skills.FindSpellDamageTypeConfig((EBulletDamageType)damage_type_int);
         var rt = skills.FindSpellRoundTableTypeConfig(round_table_type_int);
         if (!rt.showHud)
-            return;
-        var number = (hp_change == int.MinValue ? int.MaxValue : Math.Abs(hp_change)).ToString(CultureInfo.InvariantCulture);
+            return null;
         string style, name;
         if (hp_change > 0)
         {
@@ -53,13 +65,13 @@ public static partial class SkillHelper
         else
             (style, name) = (dmg.hudShowType, dmg.hudName);
         if (string.IsNullOrEmpty(style) || string.IsNullOrEmpty(name))
-            return;
+            return null;
         if (rt.needApplyDamage && EntityManager.Instance.Alive()?.IsAlly(sponsor_id) == true)
         {
             var pet = skills.FindSpellDamageTypeConfig(EBulletDamageType.bdtClientPet);
             (style, name) = (pet.hudShowType, pet.hudName);
         }
-        HudNodeManager.Instance.Alive()?.CreateHudText(name, uid, style, number);
+        return (style, name);
     }
 
     /// <summary>The player or an ally struck: Ally; the player struck, or a hit without sponsor or by a mirror: Enemy.</summary>

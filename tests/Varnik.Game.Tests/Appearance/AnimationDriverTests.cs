@@ -104,6 +104,44 @@ public class AnimationDriverTests : AssetWorld
         Assert.Equal("idle", helper.OverrideMap["idle"]);
     }
 
+    private sealed class Doing(bool attacking) : IEntityPropertyProvider
+    {
+        public bool IsIdle() => !attacking;
+        public bool IsActiveMoving() => false;
+        public bool IsPassiveMoving() => false;
+        public bool IsAttacking() => attacking;
+        public bool IsCommandBlocking() => false;
+        public bool IsPreparing() => false;
+        public bool IsCasting() => false;
+        public bool IsHurting() => false;
+    }
+
+    // A look changed mid-skill: the new body gets the speed set while there was none, and, only while
+    // the skill plays, its clip swaps.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_new_body_takes_the_stored_speed_and_during_a_skill_its_clip_swaps(bool attacking)
+    {
+        StartClips();
+        var driver = new AnimatorHelperCom();
+        var first = Model("body", Controllers.Body());
+        Host.RunFrames(1);
+        driver.OnInit(first, AppearanceIdentity.Actor, AppearanceIdentity.None);
+        driver.OverrideAnimation("standby", "attack-01");
+        driver.CrossFadeInFixedTime("standby", 0.1f);
+        Assert.Equal("attack-01", first.OverrideMap["standby"]);
+
+        driver.Null();
+        driver.ChangeMoveSpeed(3f);
+        var second = Model("new body", Controllers.Body());
+        Host.RunFrames(1);
+        driver.OnInit(second, AppearanceIdentity.Actor, AppearanceIdentity.None);
+        driver.Reset(new Doing(attacking));
+        Assert.Equal(3f, second.Animator!.GetFloat("Speed"));
+        Assert.Equal(attacking, second.OverrideMap.TryGetValue("standby", out var clip) && clip == "attack-01");
+    }
+
     [Theory]
     [InlineData(1, "ride-m", "ride-run-02")]
     [InlineData(2, "ride-f", "run-f")]

@@ -36,6 +36,31 @@ public class LookBuilderTests : LookData
     }
 
     [Fact]
+    public void A_god_weapon_takes_the_place_of_the_clothes_attachments_but_not_of_their_body()
+    {
+        var role = Role(clothes: 7);
+        role.equip_fashion_ids[(int)EquipFashionType.fetGodWeapon] = 8;
+        var nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(null, role, false, false, true)!;
+        Assert.Equal(
+        [
+            "Actor@Horse_Mx1:cape.skel,cape.body,face.face,hair.hair,cape.skinned",
+            "Weapon_R@weapon_rx1:sword.model",
+        ], nodes.Select(Describe));
+    }
+
+    [Fact]
+    public void An_attachment_at_the_bodys_socket_replaces_the_body_request()
+    {
+        var saddle = new TzkStaticDataAppearanceEle { Id = "saddle", attachments = [new() { socket = "Horse_M", attachment = "saddle.model" }] };
+        Centre.appearanceTable!.datalist.Add(saddle);
+        Centre.appearanceTable.lookupTable = null;
+        Centre.equipTable!.datalist.Add(new TzkStaticDataEquip { Id = 402, avatarShapeAndJob = [new() { index1 = 1, index2 = 2, appearanceID = "saddle" }] });
+        Centre.equipTable.lookupTable = null;
+        var nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(null, Role(equips: [402]), false, false, true)!;
+        Assert.Equal(["Other@Horse_Mx1:saddle.model"], nodes.Select(Describe));
+    }
+
+    [Fact]
     public void Without_attachments_only_the_body_and_mount_load_and_a_missing_mount_is_named()
     {
         var nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(null, Role(mount: 9, equips: [400]), false, false, false)!;
@@ -94,5 +119,29 @@ public class LookBuilderTests : LookData
         });
         Assert.Equal("axe", AppearanceIndependentFashionStrategy.GetAppearanceData(600, 1, 2, false)?.Id);
         Assert.Equal("sword", AppearanceWingsStrategy.GetAppearanceData(600, 1, 2, false)?.Id);
+    }
+
+    [Theory]
+    [InlineData(1, new[] { "Weapon_R@weapon_rx2:sword.model" })]
+    [InlineData(2, new string[0])]
+    public void Wings_shown_alone_are_their_equipments_attachments_at_the_fashions_scale(int shape, string[] expected)
+    {
+        var nodes = AppearanceWingsStrategy.GetAppXXNodesInfo(new SyncWingsData { wings_template_id = 8, shape = shape, job = 2 }, false)!;
+        Assert.Equal(expected, nodes.Select(Describe));
+        Assert.Equal(expected.Length == 0, Log.Errors.Any(e => e.Message.Contains("appearanceId is empty !!!")));
+    }
+
+    // In a window the fashion takes its window equipment, whose first attachment becomes the body.
+    [Theory]
+    [InlineData(true, new[] { "Actor@weapon_rx1:axe.model", "Weapon_B@Weapon_Backx1:axe.back" })]
+    [InlineData(false, new string[0])]
+    public void A_fashion_item_shown_in_a_window_loads_its_first_attachment_as_the_body(bool showInUI, string[] expected)
+    {
+        Centre.equipTable!.datalist.Add(new TzkStaticDataEquip { Id = 403, avatarShapeAndJob = [new() { index1 = 1, index2 = 2, appearanceID = "axe" }] });
+        Centre.equipTable.lookupTable = null;
+        Centre.fashionTable!.datalist.Add(new TzkStaticDataFashionEle { Id = 10, equipId = 999, equipUIId = 403 });
+        Centre.fashionTable.lookupTable = null;
+        var data = new SyncIndependentFashionData { fashionId = 10, shape = 1, job = 2, showInUI = showInUI };
+        Assert.Equal(expected, AppearanceIndependentFashionStrategy.GetAppXXNodesInfo(data, false)!.Select(Describe));
     }
 }

@@ -147,6 +147,82 @@ public class LookEffectsTests : AssetWorld
     }
 
     [Fact]
+    public void A_broken_armour_fades_its_highlight_out_over_the_fade_time_and_a_restored_one_fades_it_back_in()
+    {
+        env.bati_gold_power = 2f;
+        env.BatiFadeDuration = 1f;
+        StartWorld();
+        var a = Load("a", armoured: true);
+        var effects = Effects(a.Actor);
+        float Power() => a.Renderer.SharedMaterials[0]!.GetFloat("_BatiPower");
+        var seen = new List<float>();
+        void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                Host.RunFrames(1);
+                effects.Update(a.Actor);
+                seen.Add(Power());
+            }
+        }
+
+        a.Actor.OperationCom!.AddCtrlFlag(CHAR_CONTROL_FLAG.ccfSpEmpty, false);
+        effects.ChangeBati(a.Actor, true, Vector3.Zero);
+        Assert.Equal(2f, Power());
+        Run(15);
+        Assert.InRange(seen[^1], 0.8f, 1.2f);
+        Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second < p.First), string.Join(" ", seen));
+        Run(20);
+        Assert.Equal(0f, Power());
+
+        seen.Clear();
+        a.Actor.OperationCom.ReleaseCtrlFlag(CHAR_CONTROL_FLAG.ccfSpEmpty);
+        effects.ChangeBati(a.Actor, true, Vector3.Zero);
+        Assert.Equal(0f, Power());
+        Run(15);
+        Assert.InRange(seen[^1], 0.8f, 1.2f);
+        Run(20);
+        Assert.Equal(2f, Power());
+    }
+
+    [Fact]
+    public void The_make_up_light_reaches_the_renderers_only_above_quality_level_one()
+    {
+        StartWorld();
+        var a = Load("a");
+        foreach (var m in a.Own)
+            m.SetColor(AppearanceXXCom.MakeupLightColorName, Color.Black);
+        var look = a.Actor.AppXXCom!;
+        look.SetupMakeupLight(new Vector3(0, 0, 2), Color.Red);
+        Assert.All(a.Renderer.SharedMaterials, m => Assert.Equal(Color.Black, m!.GetColor(AppearanceXXCom.MakeupLightColorName)));
+
+        QualitySettings.SetLevel(2);
+        look.ApplyMakeupLight();
+        Assert.All(a.Renderer.SharedMaterials, m => Assert.Equal(Color.Red, m!.GetColor(AppearanceXXCom.MakeupLightColorName)));
+    }
+
+    // Level-of-detail groups decide what a snapshot takes, from their coarsest level only; without
+    // groups every skinned renderer is taken.
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void A_snapshot_takes_the_skinned_renderers_of_the_coarsest_detail_level_or_else_all(bool grouped, int pieces)
+    {
+        StartWorld();
+        var a = Load("a");
+        var root = a.Actor.AppXXCom!.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!;
+        var skin = new SceneObject("a skinned").AddComponent<SkinnedMeshRenderer>();
+        skin.SharedMesh = MeshShapes.Cube();
+        skin.Transform.SetParent(root, false);
+        if (grouped)
+            root.SceneObject.AddComponent<LodGroup>().SetLods([new Lod(0.5f, [skin]), new Lod(0.1f, [a.Renderer])]);
+        var shots = a.Actor.AppXXCom.SnapShot()!;
+        Assert.Equal(pieces, shots.Length);
+        foreach (var shot in shots)
+            Assert.NotNull(shot.mesh);
+    }
+
+    [Fact]
     public void Nested_trail_requests_keep_the_trail_on_until_the_last_is_off()
     {
         StartWorld();

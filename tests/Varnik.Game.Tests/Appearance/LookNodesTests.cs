@@ -23,6 +23,7 @@ public class LookNodesTests : AssetWorld
     {
         PutSkeleton("body", "Rig001 HeadTip", "Hand_R", "Back");
         PutSkeleton("horse", "Saddle", "Back");
+        PutSkeleton("giant", "Hand_R");
         PutSkeleton("sword");
         PutSkeleton("gemL", "Top");
         PutSkeleton("gemL2");
@@ -77,6 +78,20 @@ public class LookNodesTests : AssetWorld
         look.Hide();
         Assert.False(Skeleton(AppearanceIdentity.Ride).SceneObject.ActiveSelf);
         Assert.True(body.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_body_of_another_skeleton_takes_the_old_body_and_its_attachments_off_and_loads_them_anew()
+    {
+        StartLook();
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword"));
+        var (oldBody, oldSword) = (look.GetNode(AppearanceIdentity.Actor), look.GetNode(AppearanceIdentity.Weapon_R));
+
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "giant"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword"));
+        Assert.NotSame(oldBody, look.GetNode(AppearanceIdentity.Actor));
+        Assert.NotSame(oldSword, look.GetNode(AppearanceIdentity.Weapon_R));
+        Assert.Equal("giant", Skeleton(AppearanceIdentity.Weapon_R).Parent!.Parent!.Parent!.SceneObject.Name);
+        Assert.Single(look.GetNode(AppearanceIdentity.Actor)!.LoadStates);
     }
 
     [Theory]

@@ -29,6 +29,48 @@ public class LooksComTests : LookData
         Assert.Equal([(null, true)], shown);
     }
 
+    // A pet follows its host role's budget flag; with a host of another kind its own flag decides;
+    // a pet without host is hidden.
+    [Theory]
+    [InlineData("role", true, false, false)]
+    [InlineData("role", false, true, true)]
+    [InlineData("npc", true, false, true)]
+    [InlineData("none", true, true, false)]
+    public void A_pet_loads_its_look_as_its_host_roles_budget_says(string hostKind, bool petFlag, bool hostFlag, bool loads)
+    {
+        var registry = new SceneObject("registry").AddComponent<Varnik.Game.Tests.Registry.OpenRegistry>();
+        Actor? host = hostKind switch
+        {
+            "role" => registry.Put<Role>(5, System.Numerics.Vector3.Zero),
+            "npc" => registry.Put<Npc>(0x10000005, System.Numerics.Vector3.Zero),
+            _ => null,
+        };
+        // A pet takes its host's flag when it is set; the host's flag moves on afterwards.
+        host?.SetVisibleAfterOptimized(petFlag);
+        var pet = Spawn.Of<Pet>();
+        pet.DetailData = new VarnikGame.SyncPetData { pet_template_id = 30, host_id = host?.UID ?? 99u };
+        pet.SetVisibleAfterOptimized(true);
+        host?.SetVisibleAfterOptimized(hostFlag);
+        pet.LooksCom!.TransformLookToPet(30, false, true, 0);
+        Assert.Equal(loads, pet.AppXXCom!.NodesLoaded.Count > 0);
+    }
+
+    [Fact]
+    public void A_display_role_that_mounts_later_is_shown_again_on_its_mount_at_the_mounts_pace()
+    {
+        var role = Spawn.Of<DressRole>();
+        role.DetailData = Role();
+        role.ShowAppearance(new SceneObject("studio").Transform, 13);
+        Assert.DoesNotContain(AppearanceIdentity.Ride, role.AppXXCom!.NodesLoaded.Keys);
+        Assert.Equal(0f, role.AnimCom!.BaseRideSpeed);
+
+        role.Ride(9);
+        Assert.Contains(AppearanceIdentity.Ride, role.AppXXCom.NodesLoaded.Keys);
+        Assert.True(role.HasMount());
+        // The mount row's 500 server units a second.
+        Assert.Equal(80f, role.AnimCom.BaseRideSpeed);
+    }
+
     [Fact]
     public void A_failed_build_leaves_the_current_look_as_it_was()
     {

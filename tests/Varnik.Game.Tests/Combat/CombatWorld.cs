@@ -105,7 +105,7 @@ public abstract class CombatTest : RegistryTest
 
     protected List<string> Hp() => Strings("hp");
 
-    private List<string> Strings(string table)
+    protected List<string> Strings(string table)
     {
         var t = (Varnik.Lua.LuaTable)Global(table)!;
         var list = new List<string>();

@@ -28,12 +28,20 @@ public class EffectTests : CombatTest
         return Effects.StartLoaded(true, obj, item, e => e.Init(item, ctx, branch, null));
     }
 
-    [Fact]
-    public void An_effect_that_goes_away_in_its_own_start_reaches_the_caller_as_none_and_lets_go_of_its_cast()
+    // An attach effect placed in the world, a straight bullet of a cast without destination, and a
+    // homing bullet with neither target nor a life time of its own all end in their start.
+    [Theory]
+    [InlineData(SEffectItem.ControlMethod.AttachSponsor, SEffectItem.TakePlace.World)]
+    [InlineData(SEffectItem.ControlMethod.Translate, SEffectItem.TakePlace.Sponsor)]
+    [InlineData(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor)]
+    public void An_effect_that_goes_away_in_its_own_start_reaches_the_caller_as_none_and_lets_go_of_its_cast(
+        SEffectItem.ControlMethod method, SEffectItem.TakePlace place)
     {
+        if (method == SEffectItem.ControlMethod.TraceTarget)
+            Log.Expect("没有目标");
         var ctx = Cast(7, Main.UID, 0);
         ctx.IncreaseReferenceCount();
-        Assert.Null(Start(Item(SEffectItem.ControlMethod.AttachSponsor, SEffectItem.TakePlace.World), ctx));
+        Assert.Null(Start(Item(method, place, speed: 10), ctx));
         Frames();
         Assert.Empty(Effects.RunningEffects);
         Assert.Equal(1, ctx.referenceCount);
@@ -115,6 +123,39 @@ public class EffectTests : CombatTest
         Assert.Equal(1, hitItems.Count);
         Assert.InRange(npc.Proxy!.Transform.Position.Z, 0.5f, 6f);
         // The bullet has let go of its cast: only the test's own reference is left.
+        Assert.Equal(1, ctx.referenceCount);
+    }
+
+    [Fact]
+    public void A_respawnable_bullet_hits_its_target_flies_on_to_the_next_damaged_one_and_ends_when_none_is_left()
+    {
+        var first = Enemy(5, 4);
+        var second = Enemy(6, 8);
+        second.Proxy!.Transform.Position = new Vector3(4, 0, 4);
+        var item = Item(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, speed: 10);
+        item.respawnable = true;
+        var ctx = Cast(7, Main.UID, first.UID);
+        ctx.IncreaseReferenceCount();
+        var hurtFirst = Damage(first.UID, -40);
+        ctx.AddDamage(hurtFirst, false);
+        ctx.AddDamage(Damage(second.UID, -30), false);
+        var branch = TZK.SelfRecycleObjectPool<SpellContext>.Instance.SpawnObject();
+        branch.targetId = first.UID;
+        branch.hasDamage = true;
+        branch.DamageInfo = hurtFirst;
+        ctx.AddSpellContext(branch);
+        ctx.Next();
+        var bullet = (TraceTargetEffect)Start(item, ctx, branch)!;
+        var last = Vector3.Zero;
+        for (int i = 0; i < 90 && !bullet.IsDeleted; i++)
+        {
+            last = bullet.transform!.Position;
+            Frames();
+        }
+        Assert.True(bullet.IsDeleted);
+        Assert.Equal([$"{first.UID}:-40", $"{second.UID}:-30"], Hits());
+        // It flew on to the second target before it hurt it.
+        Assert.True(Vector3.Distance(last, second.Proxy.Transform.Position) < 1.5f, $"ended at {last}");
         Assert.Equal(1, ctx.referenceCount);
     }
 

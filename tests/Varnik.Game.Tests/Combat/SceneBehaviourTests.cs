@@ -1,10 +1,69 @@
+using System.Numerics;
 using Varnik.Engine;
+using Varnik.Engine.UI;
 using VarnikGame;
 
 namespace Varnik.Game.Tests.Combat;
 
+public sealed class OpenWalker : LevelWalkerMovement
+{
+    public bool Walking => moveActived;
+}
+
 public class SceneBehaviourTests : CombatTest
 {
+    /// <summary>A flat walkable square from (0, 0, 0) to (10, 0, 10) and a walker standing on it at (2, 0, 2).</summary>
+    private OpenWalker Walker()
+    {
+        Vector3[] v = [new(0, 0, 0), new(10, 0, 0), new(10, 0, 10), new(0, 0, 10)];
+        var source = new SceneObject("navigation").AddComponent<NavMeshSource>();
+        source.Enabled = false;
+        source.Data = new NavMeshData(v, [0, 2, 1, 0, 3, 2]);
+        source.Enabled = true;
+        var obj = new SceneObject("walker");
+        obj.Transform.Position = new Vector3(2, 0, 2);
+        var agent = obj.AddComponent<NavAgent>();
+        agent.StoppingDistance = 1f;
+        var walker = obj.AddComponent<OpenWalker>();
+        Frames();
+        return walker;
+    }
+
+    private static void Click(OpenWalker walker, Vector3 at) =>
+        walker.OnGroundClick(new PointerEventData(null) { PointerCurrentRaycast = new RaycastResult { WorldPosition = at } });
+
+    // A click within 4 m of the mesh walks to the mesh point under it; farther off, to the clicked point itself.
+    [Theory]
+    [InlineData(8f, 0f, 8f, 8f, 0f, 8f)]
+    [InlineData(8f, 3f, 8f, 8f, 0f, 8f)]
+    [InlineData(8f, 0f, 20f, 8f, 0f, 20f)]
+    public void A_ground_click_aims_at_the_mesh_point_near_it_or_else_at_the_point_clicked(
+        float x, float y, float z, float dx, float dy, float dz)
+    {
+        var walker = Walker();
+        Click(walker, new Vector3(x, y, z));
+        Assert.True(walker.Walking);
+        Assert.True(Vector3.Distance(new Vector3(dx, dy, dz), walker.destinationPosition) < 1e-3f, $"{walker.destinationPosition}");
+    }
+
+    [Fact]
+    public void A_walk_turns_toward_its_path_and_ends_exactly_on_the_point()
+    {
+        var walker = Walker();
+        var end = new Vector3(8, 0, 8);
+        Click(walker, end);
+        int frames = 0;
+        while (walker.Walking && frames < 600)
+        {
+            Frames();
+            frames++;
+        }
+        Assert.False(walker.Walking);
+        Assert.Equal(end, walker.Transform.Position);
+        var facing = Vector3.Transform(Vector3.UnitZ, walker.Transform.Rotation);
+        Assert.True(Vector3.Dot(facing, Vector3.Normalize(new Vector3(1, 0, 1))) > 0.99f, $"facing {facing}");
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]

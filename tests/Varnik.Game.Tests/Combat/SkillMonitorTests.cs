@@ -104,6 +104,20 @@ public class SkillMonitorTests : CombatTest
         Assert.Equal(valid, VarnikGame.EntityManager.GetSkillStrategyActor.IsValidTarget(npc, row));
     }
 
+    [Fact]
+    public void From_inside_a_safe_area_no_spell_may_aim_at_anyone_but_a_rowless_check_still_may()
+    {
+        Run("Game.Fight.OnEnterFlaggedArea = function() end");
+        var npc = Enemy(3, 3);
+        var row = Spell(100);
+        var strategy = VarnikGame.EntityManager.GetSkillStrategyActor;
+        var level = Managers.AddComponent<LevelManager>();
+        Assert.True(strategy.IsValidTarget(npc, row));
+        level.EnterLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea);
+        Assert.False(strategy.IsValidTarget(npc, row));
+        Assert.True(strategy.IsValidTarget(npc, null));
+    }
+
     private const uint Self = 0x7;
 
     [Theory]

@@ -1,4 +1,6 @@
+using System.Numerics;
 using TZK;
+using Varnik.Engine;
 using VarnikGame.Entity;
 
 namespace Varnik.Game.Tests.Combat;
@@ -43,5 +45,88 @@ public class SoftSkillTests : CombatTest
         Assert.True(ctx.IsDeleted);
         Assert.Same(running, Main.CommandCom.LatestCommand);
         Assert.False(running.IsDeleted);
+    }
+    /// <summary>A track item that writes its name into a shared journal when it fires.</summary>
+    private sealed class Mark(List<string> journal, string name) : STimelineItem
+    {
+        public override void Trigger(BaseSkillRequest request) => journal.Add(name);
+    }
+
+    private static SkillTimelineRequest Played(Actor actor, int spell, float duration, List<string> journal)
+    {
+        var track = new STimelineTrack { duration = duration };
+        track.timelineItems.Add(new Mark(journal, spell.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var r = SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
+        r.Assign(track, Cast(spell, actor.UID, 0), null);
+        r.actor = actor;
+        return r;
+    }
+
+    [Fact]
+    public void Instant_spells_cast_during_a_skill_run_side_by_side_without_entering_its_queue()
+    {
+        var journal = new List<string>();
+        Spell(100);
+        Spell(201).Instant = 1;
+        Spell(202).Instant = 1;
+        Managers.AddComponent<VarnikGame.GameStateManager>().IsGamePlaying = true;
+        var caster = Enemy(5, 2);
+        caster.Proxy!.Show();
+        caster.PushSkillRequest(Played(caster, 100, 5, journal));
+        Step(1, caster);
+        var running = Assert.IsAssignableFrom<SkillCommand>(caster.CommandCom!.LatestCommand);
+        journal.Clear();
+
+        caster.PushSkillRequest(Played(caster, 201, 0.2f, journal));
+        caster.PushSkillRequest(Played(caster, 202, 0.2f, journal));
+        Assert.Same(running, caster.CommandCom.LatestCommand);
+        Assert.False(caster.CommandCom.EmptyInstantSoftCommand());
+        Step(1, caster);
+        // The one pushed later is updated first.
+        Assert.Equal(["202", "201"], journal);
+        Step(8, caster);
+        Assert.True(caster.CommandCom.EmptyInstantSoftCommand());
+        Assert.Same(running, caster.CommandCom.LatestCommand);
+        Assert.False(running.IsDeleted);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_treasure_faces_its_casts_target_level_and_plays_the_track_to_its_end(bool targetKnown)
+    {
+        var target = Enemy(3, 0);
+        target.Proxy!.Transform.Position = new Vector3(3, 5, 4);
+        var treasure = Varnik.Game.Tests.Entity.Spawn.Of<Treasure>();
+        treasure.Proxy = new SceneObject("treasure").AddComponent<VarnikGame.TreasureProxy>();
+        var before = treasure.Proxy.Transform.Rotation;
+        var probe = new Probe();
+        var track = new STimelineTrack { duration = 0.2f };
+        track.timelineItems.Add(probe);
+        var request = SelfRecycleObjectPool<TreasureTimelineRequest>.Instance.SpawnObject();
+        request.Assign(track, Cast(300, Main.UID, targetKnown ? target.UID : 999), null);
+        request.weapon = treasure;
+        treasure.PushSkillRequest(request);
+        var command = Assert.IsType<TreasureCommand>(treasure.CommandCom!.LatestCommand);
+        // The treasure's view runs its queue every frame.
+        Frames();
+        var facing = Vector3.Transform(Vector3.UnitZ, treasure.Proxy.Transform.Rotation);
+        if (targetKnown)
+        {
+            Assert.Equal(0.6f, facing.X, 3);
+            Assert.Equal(0f, facing.Y, 3);
+            Assert.Equal(0.8f, facing.Z, 3);
+        }
+        else
+            Assert.Equal(before, treasure.Proxy.Transform.Rotation);
+        int frames = 0;
+        while (!command.IsDeleted && frames < 30)
+        {
+            Frames();
+            frames++;
+        }
+        Assert.InRange(frames, 6, 8);
+        Assert.Single(probe.Fired);
+        Assert.True(request.IsDeleted);
     }
 }

@@ -49,6 +49,24 @@ public class SpellCacheTests : CombatTest
         Assert.Equal(SpellCacheType.Damage, Assert.Single(cache.CacheList).CacheType);
     }
 
+    [Fact]
+    public void A_death_held_behind_a_damage_plays_at_that_hit_with_the_cast()
+    {
+        Run("died = {} Game.Fight.OnDie = function(uid, sponsor) died[#died + 1] = uid .. ':' .. sponsor end");
+        var npc = Enemy(5, 2);
+        var cache = npc.SpellCacheCom!;
+        cache.PushCacheItem(npc, Damage(7));
+        var die = new SpellCacheItem();
+        die.AssignDie(npc.UID);
+        cache.PushCacheItem(npc, die);
+        cache.PushCacheItem(npc, HpTo(0));
+        // A later cast's hit still lets a held death out, and everything with it.
+        cache.CheckoutCachedItem(npc, Cast(7, 3, npc.UID, 9), false);
+        Assert.Empty(cache.CacheList);
+        Assert.Equal(["5:0"], Hp());
+        Assert.Equal([$"{npc.UID}:3"], Strings("died"));
+    }
+
     [Theory]
     [InlineData(44, 1)]
     [InlineData(45, 0)]

@@ -321,4 +321,73 @@ public class TimelineRequestTests : CombatTest
         Assert.False(empty.Jumping);
         Assert.True(empty.IsFinishedOnUpdate(0, 0.0625f));
     }
+
+    /// <summary>A request that writes down which hit-gated hooks its items reach.</summary>
+    private sealed class GateRecordingRequest : BaseSkillRequest
+    {
+        public List<string> Reached { get; } = new();
+
+        public override void DoFreeze(float freezeTime) => Reached.Add("freeze");
+
+        public override void DoVibrate(float shakeTime, System.Numerics.Vector3 shakeDirection, Varnik.Engine.Curve? shakeSpeedCurve, Varnik.Engine.Curve? shakeMaxOffsetCurve) =>
+            Reached.Add("shake");
+    }
+
+    // Hit stops and screen shakes wait for the cast's damage at its hit, unless told to ignore it.
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, true)]
+    public void A_hit_gated_freeze_or_shake_acts_only_with_a_damage_at_the_hit_or_when_it_ignores_the_hit(bool damaged, bool ignoreHit, bool acts)
+    {
+        var ctx = Cast(7, Main.UID, 5);
+        if (damaged)
+            ctx.AddDamage(Damage(5, -10), false);
+        var request = SelfRecycleObjectPool<GateRecordingRequest>.Instance.SpawnObject();
+        request.Reached.Clear();
+        request.Assign(new STimelineTrack(), ctx, null);
+        new SOnFreezeEvent { freezeTime = 0.1f, ignoreHit = ignoreHit }.Trigger(request);
+        new SOnVibratePlusEvent { shakeTime = 0.2f, ignoreHit = ignoreHit }.Trigger(request);
+        Assert.Equal(acts ? ["freeze", "shake"] : [], request.Reached);
+        request.RecycleMe();
+    }
+
+    /// <summary>A player camera that counts the shakes asked of it.</summary>
+    private sealed class ShakeCounter : TZK.GameUtilitys.PlayerCameraControl
+    {
+        public int Shakes { get; private set; }
+
+        public override bool Shake(float duration, System.Numerics.Vector3 direction, Varnik.Engine.Curve? speedCurve, Varnik.Engine.Curve? maxOffsetCurve)
+        {
+            Shakes++;
+            return true;
+        }
+    }
+
+    // A hit's screen shake is the player's: a hit on the player or by the player; without a damage
+    // only the player's own cast with ignoreHit, and never outside a hit.
+    [Theory]
+    [InlineData(true, "player", "brute", false, true)]
+    [InlineData(true, "brute", "player", false, true)]
+    [InlineData(true, "brute", "other", false, false)]
+    [InlineData(false, "player", "", false, false)]
+    [InlineData(false, "player", "", true, true)]
+    [InlineData(false, "brute", "", true, false)]
+    public void A_hit_shakes_the_screen_only_for_the_player(bool damaged, string sponsor, string target, bool ignoreHit, bool shakes)
+    {
+        var cameras = Managers.AddComponent<TZK.Manager.CameraManager>();
+        var counter = new Varnik.Engine.SceneObject("player camera").AddComponent<ShakeCounter>();
+        cameras.UsePlayerCamera(counter);
+        var brute = Enemy(5, 2);
+        var other = Enemy(6, 3);
+        uint Uid(string who) => who switch { "player" => Main.UID, "brute" => brute.UID, "other" => other.UID, _ => 0u };
+        var ctx = Cast(7, Uid(sponsor), Uid(target));
+        if (damaged)
+            ctx.AddDamage(Damage(Uid(target), -10), false);
+        var item = new SVibrateItem { shakeTime = 0.2f, ignoreHit = ignoreHit };
+        item.Trigger(ctx, null, null, true);
+        item.Trigger(ctx, null, null, false);
+        Assert.Equal(shakes ? 1 : 0, counter.Shakes);
+    }
 }
