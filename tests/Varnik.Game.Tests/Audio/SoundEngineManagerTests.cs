@@ -135,11 +135,12 @@ public sealed class SoundEngineManagerTests : AudioTest
         marker.bankName = "amb_forest";
         Host.RunFrames(2);
         Assert.True(Manager.IsBankLoaded("amb_forest"));
+        Assert.Equal(1, Varnik.Engine.Sound.BankManager.CountOf("amb_forest"));
         GameStateManager.s_IsQuiting = true;
         try
         {
-            EngineObject.Destroy(marker.SceneObject);
-            Host.RunFrames(1);
+            EngineObject.DestroyNow(marker.SceneObject);
+            Assert.False(marker.IsAlive());
         }
         finally
         {
