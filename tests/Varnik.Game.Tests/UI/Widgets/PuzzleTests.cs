@@ -69,15 +69,10 @@ public class PuzzleTests : WidgetCanvasTest
     [Fact]
     public void A_piece_that_snaps_into_its_slot_turns_the_page_sound_and_one_dropped_elsewhere_does_not()
     {
-        var sound = Managers.AddComponent<VarnikGame.SoundEngineManager>();
-        Assert.Same(sound, VarnikGame.SoundEngineManager.Instance);
-        sound.BuildEventBelongBankMap("""
-            <SoundBankIndex><SoundBanks><SoundBank><BankLabel>ui</BankLabel><BankEvents><E Name="Play_ui_page"/></BankEvents></SoundBank></SoundBanks></SoundBankIndex>
-            """);
-        sound.ReportLoadedBank("ui");
+        var sound = Audio.PostedSounds.Accepting(Managers, "Play_ui_page");
         Move(0, 10, 80);
-        Assert.Empty(sound.eventHandleList);
+        Assert.Empty(Audio.PostedSounds.Posted(sound));
         Move(0, -190, 90);
-        Assert.Equal(["Play_ui_page"], sound.eventHandleList.Select(h => h.name));
+        Assert.Equal(["Play_ui_page"], Audio.PostedSounds.Posted(sound));
     }
 }
