@@ -121,6 +121,35 @@ public sealed class SoundEngineManagerTests : AudioTest
     }
 
     [Fact]
+    public void A_timeline_bank_holds_one_load_while_it_lives_and_an_ambient_marker_keeps_its_bank_while_the_game_quits()
+    {
+        var timeline = new SceneObject("timeline").AddComponent<TimeLineEditorBank>();
+        timeline.bankName = "fx";
+        Host.RunFrames(1);
+        Assert.Equal(1, Varnik.Engine.Sound.BankManager.CountOf("fx"));
+        EngineObject.Destroy(timeline.SceneObject);
+        Host.RunFrames(1);
+        Assert.Equal(0, Varnik.Engine.Sound.BankManager.CountOf("fx"));
+
+        var marker = new SceneObject("marker").AddComponent<MapInfoEngineSound>();
+        marker.bankName = "amb_forest";
+        Host.RunFrames(2);
+        Assert.True(Manager.IsBankLoaded("amb_forest"));
+        Assert.Equal(1, Varnik.Engine.Sound.BankManager.CountOf("amb_forest"));
+        GameStateManager.s_IsQuiting = true;
+        try
+        {
+            EngineObject.DestroyNow(marker.SceneObject);
+            Assert.False(marker.IsAlive());
+        }
+        finally
+        {
+            GameStateManager.s_IsQuiting = false;
+        }
+        Assert.Equal(1, Varnik.Engine.Sound.BankManager.CountOf("amb_forest"));
+    }
+
+    [Fact]
     public void Static_banks_load_once_and_unload_only_what_they_loaded()
     {
         Manager.LoadStaticBank("fx");

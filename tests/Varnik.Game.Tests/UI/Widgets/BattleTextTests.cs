@@ -134,4 +134,44 @@ public class BattleTextTests : PlateTest
         Assert.Same(text, Huds.BattleHudPopFromWaste("TextHit"));
         Assert.True(text.SceneObject.ActiveSelf);
     }
+
+    // The text starts over the head, at most HurtTextMaxY (2 m) over the origin.
+    [Theory]
+    [InlineData(1f, 1.5f)]
+    [InlineData(5f, 2f)]
+    public void A_text_starts_half_a_metre_over_the_head_and_no_higher_than_the_cap(float height, float startY)
+    {
+        var (text, _, _, _) = Number3D();
+        text.offset = Vector2.Zero;
+        Registry.FindActorProxy(7)!.height = height;
+        Assert.NotEqual(HudText.ShowType.Hide, text.SetStartPos3D(7));
+        Assert.Equal(startY, text.Transform.Position.Y, 2);
+    }
+
+    // Texts on the left half drift right and those on the right half left; the player's own always drift left.
+    [Theory]
+    [InlineData(-3f, false, true)]
+    [InlineData(3f, false, false)]
+    [InlineData(-3f, true, false)]
+    public void A_text_drifts_away_from_the_middle_and_the_players_own_drift_left(float x, bool own, bool right)
+    {
+        var (text, _, _, float_) = Number3D();
+        Registry.FindActorProxy(7)!.Transform.Position = new Vector3(x, 0, 0);
+        if (own)
+            Registry.mainRole = Registry.Put<MainRole>(7, new Vector3(x, 0, 0));
+        text.Show("Hit", 7, "5");
+        Assert.Equal(right, float_.isRight);
+    }
+
+    [Fact]
+    public void A_heal_is_parked_after_seven_tenths_of_a_second_whatever_its_float_lasts()
+    {
+        var (text, _, _, float_) = Number3D();
+        float_.duration = 3f;
+        text.Show("AddHp", 7, "40");
+        RunSeconds(0.6f);
+        Assert.False(Parked(text));
+        RunSeconds(0.2f);
+        Assert.True(Parked(text));
+    }
 }

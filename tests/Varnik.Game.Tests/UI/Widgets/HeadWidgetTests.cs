@@ -46,4 +46,59 @@ public class HeadWidgetTests : HostedTest
         Assert.False(content.ActiveSelf);
         Assert.Equal(HudNode.ConstHidePos, obj.GetComponent<RectTransform>()!.AnchoredPosition3D);
     }
+
+    [Fact]
+    public void A_marker_stands_on_its_targets_collider_top_and_moves_only_when_it_shifts_more_than_a_pixel()
+    {
+        var world = new SceneObject("camera").AddComponent<global::Varnik.Engine.Graphics.Camera>();
+        var ui = new SceneObject("ui").AddComponent<global::Varnik.Engine.Graphics.Camera>();
+        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenOverlay;
+        var obj = new SceneObject("marker");
+        obj.AddComponent<RectTransform>();
+        obj.Transform.SetParent(canvas.Transform, false);
+        var marker = obj.AddComponent<HudTargetNode>();
+        marker.playCamera = world;
+        marker.uiCamera = ui;
+        var shown = new SceneObject("node");
+        marker.node = shown;
+        var target = new SceneObject("target");
+        target.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 1);
+        target.Transform.Position = new Vector3(0, 0, 20);
+        marker.SetTarget(target.Transform);
+        Assert.False(shown.ActiveSelf);
+        marker.CustomLateUpdate();
+        Assert.True(shown.ActiveSelf);
+        var head = world.WorldToScreenPoint(new Vector3(0, 2, 20));
+        var at = obj.Transform.Position;
+        Assert.Equal(head.X, at.X, 1);
+        Assert.Equal(head.Y, at.Y, 1);
+
+        // A shift of well under a pixel leaves the marker where it was; a larger one moves it.
+        target.Transform.Position = new Vector3(0.005f, 0, 20);
+        marker.CustomLateUpdate();
+        Assert.Equal(at, obj.Transform.Position);
+        target.Transform.Position = new Vector3(1f, 0, 20);
+        marker.CustomLateUpdate();
+        Assert.True(obj.Transform.Position.X > at.X + 1);
+
+        target.Transform.Position = new Vector3(0, 0, -20);
+        marker.CustomLateUpdate();
+        Assert.False(shown.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_sorter_orders_its_children_nearest_first()
+    {
+        var root = new SceneObject("plates");
+        root.AddComponent<HudNodeSort>();
+        foreach (var (name, z) in new[] { ("far", 30f), ("near", -5f), ("middle", 4f) })
+        {
+            var child = new SceneObject(name);
+            child.Transform.SetParent(root.Transform, false);
+            child.Transform.Position = new Vector3(0, 0, z);
+        }
+        Host.RunFrames(1);
+        Assert.Equal(["near", "middle", "far"], root.Transform.Children.Select(c => c.SceneObject.Name));
+    }
 }

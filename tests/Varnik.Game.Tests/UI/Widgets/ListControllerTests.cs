@@ -77,4 +77,51 @@ public class ListControllerTests : ScriptedTest
         Run($"function LuaTableViewCtrl.GetHeightForCell(t, cell, row) {body} end");
         Assert.Equal(height, controller.GetHeightForRowInTableView(table, 0));
     }
+
+    [Fact]
+    public void Selecting_a_column_reaches_that_column_cells_script_and_a_row_out_of_view_nothing()
+    {
+        controller.m_numRows = 200;
+        controller.m_numColumns = 2;
+        controller.ReloadData();
+        Host.RunFrames(3);
+        Run("PICKED = {}");
+        var row = (BQTableViewCell)table.GetCellAtRow(1)!;
+        var parts = row.SceneObject.GetComponentsInChildren<BQTableViewCell>(true).Where(c => c != row).ToList();
+        for (var i = 0; i < parts.Count; i++)
+        {
+            Run($"CELL{i} = {{ OnSelect = function(self) PICKED[#PICKED + 1] = 'on{i}' end, OnDeselect = function(self) PICKED[#PICKED + 1] = 'off{i}' end }}");
+            Assert.True(parts[i].InitLuaScript((LuaTable)Global($"CELL{i}")!));
+        }
+        controller.OnSelect(1, 1);
+        controller.OnDeselct(1, 0);
+        controller.OnSelect(1, 2);
+        controller.OnSelect(150, 0);
+        Run("PICKED_TEXT = table.concat(PICKED, ',')");
+        Assert.Equal("on1,off0", Global("PICKED_TEXT"));
+    }
+
+    [Fact]
+    public void Scrolling_a_column_list_down_and_back_reuses_its_rows_and_a_script_without_a_filler_is_never_called()
+    {
+        Run("WINDOW.UpdateCell = nil");
+        controller.m_numRows = 300;
+        controller.m_numColumns = 3;
+        controller.ReloadData();
+        Host.RunFrames(3);
+        controller.ScrollToRow(150);
+        Host.RunFrames(3);
+        controller.ScrollToTop();
+        Host.RunFrames(3);
+        var made = table.SceneObject.GetComponentsInChildren<BQTableViewCell>(true).Count;
+        for (var round = 0; round < 3; round++)
+        {
+            controller.ScrollToRow(150);
+            Host.RunFrames(3);
+            controller.ScrollToTop();
+            Host.RunFrames(3);
+        }
+        Assert.Equal(made, table.SceneObject.GetComponentsInChildren<BQTableViewCell>(true).Count);
+        Assert.Equal(0, Filled());
+    }
 }

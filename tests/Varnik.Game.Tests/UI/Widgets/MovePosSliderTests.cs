@@ -64,4 +64,16 @@ public class MovePosSliderTests : ScriptedTest
             Host.RunFrames(1);
         Assert.Equal(shown, label.Value);
     }
+
+    // A percent label shows the fraction itself; a value label rounds down, a formula up.
+    [Theory]
+    [InlineData(MovePosSlider.TextType.Percent, "0.5%")]
+    [InlineData(MovePosSlider.TextType.Value, "24")]
+    [InlineData(MovePosSlider.TextType.MolecularFormula, "25/49")]
+    public void Each_label_kind_shows_the_share_its_way(MovePosSlider.TextType kind, string shown)
+    {
+        bar.textType = kind;
+        bar.SetText(24.5f, 0, 49, isAnim: false);
+        Assert.Equal(shown, label.Value);
+    }
 }

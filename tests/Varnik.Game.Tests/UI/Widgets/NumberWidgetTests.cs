@@ -96,4 +96,50 @@ public class NumberWidgetTests : WidgetCanvasTest
         slider.SetPercent(percent, 0);
         Assert.Equal(offset, bar.OffsetMax.X, 3);
     }
+
+    [Fact]
+    public void A_change_the_same_way_from_the_running_target_continues_from_the_number_shown()
+    {
+        var (counter, _) = Counter();
+        counter.Change(0, 300);
+        Host.RunFrames(40);
+        var shown = int.Parse(counter.numberTxt!.Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(shown, 1, 299);
+        counter.Change(300, 600);
+        // The count goes on from where it stood, at a speed measured from the older start: 600 over 30 steps.
+        Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), counter.numberTxt.Value);
+        Assert.Equal(600f, counter.different);
+        var done = false;
+        counter.OnComplete = () => done = true;
+        for (var i = 0; i < 400 && !done; i++)
+            Host.RunFrames(1);
+        Assert.Equal("600", counter.numberTxt.Value);
+
+        // The other way round restarts from the given start.
+        counter.Change(600, 0);
+        counter.Change(10, 20);
+        Assert.Equal("10", counter.numberTxt.Value);
+    }
+
+    [Theory]
+    [InlineData(0, 0.5f, 100f)]
+    [InlineData(1, 0.25f, -50f)]
+    public void A_highlight_rides_on_the_end_of_a_horizontal_fill(int origin, float fill, float moved)
+    {
+        var bar = Box("bar", Root.Transform, 200, 20, image: true).SceneObject.GetComponent<Image>()!;
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillOrigin = origin;
+        bar.FillAmount = 0;
+        var light = Box("light", Root.Transform, 4, 20, image: true).SceneObject.GetComponent<Image>()!;
+        var progress = bar.SceneObject.AddComponent<ProgressBar>();
+        progress.bar1 = bar;
+        progress.barLight1 = light;
+        var start = light.Transform.LocalPosition.X;
+        progress.ProgressSetTo(fill, false);
+        Host.RunFrames(1);
+        Assert.Equal(start + moved, light.Transform.LocalPosition.X, 2);
+        Host.RunFrames(1);
+        Assert.Equal(start + moved, light.Transform.LocalPosition.X, 2);
+    }
 }

@@ -65,4 +65,14 @@ public class PuzzleTests : WidgetCanvasTest
         Assert.Equal(1, Convert.ToInt32(Global("DONE")));
         Assert.Equal([0, 1, 2], board.semgetstack);
     }
+
+    [Fact]
+    public void A_piece_that_snaps_into_its_slot_turns_the_page_sound_and_one_dropped_elsewhere_does_not()
+    {
+        var sound = Audio.PostedSounds.Accepting(Managers, "Play_ui_page");
+        Move(0, 10, 80);
+        Assert.Empty(Audio.PostedSounds.Posted(sound));
+        Move(0, -190, 90);
+        Assert.Equal(["Play_ui_page"], Audio.PostedSounds.Posted(sound));
+    }
 }

@@ -14,6 +14,9 @@ public sealed class ShownRichText : RichLinkText
     public IReadOnlyList<CacheDynamicEmoji> Animated => _showEmojiList ?? new List<CacheDynamicEmoji>();
 
     public IReadOnlyList<CacheChatChannel> Badges => _showChatChannelList ?? new List<CacheChatChannel>();
+
+    /// <summary>The keys that hold idle animated emoji, shared by every chat text.</summary>
+    public static int AnimatedKeys => _emojiDict.Count;
 }
 
 public class RichLinkTextPlacementTests : WidgetCanvasTest
@@ -85,5 +88,47 @@ public class RichLinkTextPlacementTests : WidgetCanvasTest
         // A click on the link is the link's alone.
         Click(ScreenOf(box.X + box.Width / 2, box.Y + box.Height / 2));
         Assert.Equal(("7;link;#00ff00", ""), (clicked, Calls()));
+    }
+
+    // A reused chat line whose new text shows the same characters still takes its new tags.
+    [Fact]
+    public void A_new_text_that_displays_the_same_takes_its_own_items_and_links()
+    {
+        var line = Line("chat", 400, 100);
+        line.text = "[0#smile] [1#first;Name;#ff0000]";
+        _ = line.Mesh;
+        Host.RunFrames(1);
+        Assert.Equal("smile", Assert.Single(line.Images).key);
+        line.text = "[0#grin] [1#second;Name;#ff0000]";
+        _ = line.Mesh;
+        Host.RunFrames(1);
+        Assert.Equal("grin", Assert.Single(line.Images).key);
+        Assert.All(line.TagRecords.Values, r => Assert.True(r.Valid));
+        Assert.Contains("second", Assert.Single(line.HrefInfos).name);
+    }
+
+    [Fact]
+    public void Animated_emoji_keys_that_name_no_template_leave_no_store_behind()
+    {
+        Assert.Same(Managers.AddComponent<VarnikGame.PoolAssetManager>(), VarnikGame.PoolAssetManager.Instance);
+        // Each made-up key asks the pool for a template under no path.
+        Log.Expect("TemplateAssetLoader 空资源路径!").Expect("assets_bundleresources").Expect("BundleLoader Failed");
+        var line = Line("chat", 400, 100);
+        var before = ShownRichText.AnimatedKeys;
+        // A sender who makes up a new key in every line: each key's load finds no template.
+        for (var i = 0; i < 40; i++)
+        {
+            Log.Expect("CacheDynamicEmoji AssetPath Failed, key: made" + i);
+            line.text = $"[3#made{i}] hi";
+            _ = line.Mesh;
+            Host.RunFrames(3);
+        }
+        line.text = "plain";
+        _ = line.Mesh;
+        Host.RunFrames(3);
+        line.text = "plain again";
+        _ = line.Mesh;
+        Host.RunFrames(3);
+        Assert.True(ShownRichText.AnimatedKeys <= before, $"{ShownRichText.AnimatedKeys} keys, {before} before");
     }
 }

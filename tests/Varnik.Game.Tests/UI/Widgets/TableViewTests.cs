@@ -14,6 +14,9 @@ public sealed class CountingSource(int rows) : ITableViewDataSource
     public int Made;
     public float Height = 30;
 
+    /// <summary>Time each new cell takes to make.</summary>
+    public int MakeMilliseconds;
+
     public int GetNumberOfRowsForTableView(TableView tableView) => Rows;
 
     public float GetHeightForRowInTableView(TableView tableView, int row) => Height;
@@ -23,6 +26,8 @@ public sealed class CountingSource(int rows) : ITableViewDataSource
         if (tableView.GetReusableCell(nameof(TableViewCell)) is { } reused)
             return reused;
         Made++;
+        if (MakeMilliseconds > 0)
+            Thread.Sleep(MakeMilliseconds);
         var obj = new SceneObject("cell");
         obj.AddComponent<RectTransform>();
         return obj.AddComponent<TableViewCell>();
@@ -109,5 +114,44 @@ public class TableViewTests : HostedTest
         Assert.Equal(3000f + 20f, scroll.Content!.Rect.Height);
         Assert.Equal(50f, table.GetCellAtRow(3)!.SceneObject.GetComponent<LayoutElement>()!.PreferredHeight);
         Assert.Equal(4 * 30f + 20f, table.GetScrollYForRow(3, false));
+    }
+
+    [Fact]
+    public void Slow_cells_are_made_over_several_frames_within_the_budget_and_loading_ends_with_the_last()
+    {
+        // 15 ms a cell: a frame stops once it has spent 40 ms, so it makes one to three of the 14.
+        var source = new CountingSource(100) { MakeMilliseconds = 15 };
+        table.dataSource = source;
+        table.ReloadData();
+        var frames = 0;
+        var before = 0;
+        while (!table.LoadDataFinished && frames < 40)
+        {
+            Host.RunFrames(1);
+            frames++;
+            Assert.InRange(source.Made - before, 1, 3);
+            before = source.Made;
+        }
+        Assert.True(table.LoadDataFinished);
+        Assert.Equal(14, source.Made);
+        Assert.InRange(frames, 5, 14);
+    }
+
+    [Fact]
+    public void A_reload_without_rows_pools_every_cell_and_keeps_the_content_size()
+    {
+        var source = new CountingSource(100);
+        Load(source);
+        var cell = table.GetCellAtRow(2)!;
+        source.Rows = 0;
+        table.ReloadData();
+        Assert.True(table.isEmpty);
+        Assert.Null(table.GetCellAtRow(2));
+        Assert.Equal(3000f, scroll.Content!.Rect.Height);
+        Assert.False(cell.SceneObject.ActiveInHierarchy);
+        source.Rows = 100;
+        table.ReloadData();
+        Host.RunFrames(3);
+        Assert.Equal(14, source.Made); // the pooled cells came back
     }
 }

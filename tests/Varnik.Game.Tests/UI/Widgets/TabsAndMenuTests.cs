@@ -26,7 +26,7 @@ public class TabsAndMenuTests : ScriptedTest
             toggles.Add(toggle);
             group.Tabs.Add(tab);
         }
-        Run("REPORTS = 0; LAST = nil; function OnTab(tab) REPORTS = REPORTS + 1; LAST = tab.name end");
+        Run("REPORTS = 0; LAST = nil; function OnTab(tab) REPORTS = REPORTS + 1; LAST = tab.Name end");
         group.AddChangeValueListerner((LuaFunction)Global("OnTab")!);
         obj.SetActive(true);
         return (group, toggles);
@@ -56,6 +56,36 @@ public class TabsAndMenuTests : ScriptedTest
         group.EnableToggle(2, true);
         group.SetTabOn(2);
         Assert.Equal(2, Count("REPORTS"));
+    }
+
+    [Fact]
+    public void The_selected_tab_fades_its_own_image_takes_its_colour_and_scale_and_an_on_tab_not_yet_reported_is_reported_once()
+    {
+        var (group, toggles) = Tabs(3);
+        group.onSelFadeOut = true;
+        group.IsScale = true;
+        group.ScaleOn = 1.2f;
+        group.ScaleOff = 0.8f;
+        group.textChange = TabGroup.TextChange.TextGray;
+        group.onColr = Color.Red;
+        group.offColor = Color.Blue;
+        foreach (var tab in group.Tabs)
+        {
+            tab.AddComponent<Image>().Color = new Color(0.5f, 0.5f, 0.5f, 0.3f);
+            var label = new SceneObject("label");
+            label.Transform.SetParent(tab.Transform, false);
+            label.AddComponent<Text>();
+        }
+        toggles[1].SetIsOnWithoutNotify(true); // on, but never reported
+        group.SetTabOn(2);
+        Assert.Equal((1, "tab1"), (Count("REPORTS"), (string)Global("LAST")!));
+        toggles[0].IsOn = false;
+        toggles[2].IsOn = true;
+        toggles[1].IsOn = false;
+        Assert.Equal([1f, 1f, 0f], group.Tabs.Select(t => t.GetComponent<Image>()!.Color.A));
+        Assert.Equal([0.5f, 0.5f, 0.5f], group.Tabs.Select(t => t.GetComponent<Image>()!.Color.R));
+        Assert.Equal([Color.Blue, Color.Blue, Color.Red], group.Tabs.Select(t => t.GetComponentInChildren<Text>()!.Color));
+        Assert.Equal([0.8f, 0.8f, 1.2f], group.Tabs.Select(t => t.Transform.LocalScale.X));
     }
 
     private UIMenuView Menu(params string[] texts)

@@ -79,4 +79,30 @@ public class TreeViewTests : ScriptedTest
         // The widget asks a tree for cells without a parent only.
         Assert.Throws<NotSupportedException>(() => tree.GetCellForRowInTableView(table, 0, table.Transform));
     }
+
+    [Fact]
+    public void Folding_hides_grandchildren_too_unfolding_shows_direct_children_and_each_kind_is_measured_by_one_copy()
+    {
+        tree.SetShowLeaf(true);
+        Run("""
+            DATA = {
+              { identifier = "head", parentIndex = -1 }, { identifier = "item", parentIndex = 0 },
+              { identifier = "item", parentIndex = 1 }, { identifier = "item", parentIndex = 0 },
+              { identifier = "head", parentIndex = -1 },
+            }
+            """);
+        tree.SetData((LuaTable)Global("DATA")!);
+        Host.RunFrames(3);
+        Assert.Equal([0, 1, 2, 3, 4], Shown());
+        tree.OnCellDeselected(0);
+        Assert.Equal([0, 4], Shown());
+        tree.OnCellSelected(0);
+        Assert.Equal([0, 1, 3, 4], Shown());
+        tree.OnCellDeselected(4);
+        Assert.Equal([0, 1, 3, 4], Shown());
+        for (var row = 0; row < tree.ShownNodes.Count; row++)
+            tree.GetHeightForRowInTableView(table, row);
+        var measuring = SceneObject.FindComponents<TreeViewCell>(true).Select(c => c.SceneObject.Name).Where(n => n.StartsWith("TempTreeViewCell_", StringComparison.Ordinal)).Order();
+        Assert.Equal(["TempTreeViewCell_head", "TempTreeViewCell_item"], measuring);
+    }
 }

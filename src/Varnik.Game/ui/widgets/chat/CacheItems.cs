@@ -60,11 +60,15 @@ public class CacheDynamicEmoji : CacheTextItem
             if (assetPath.Length > 0)
                 return assetPath;
             var found = ChatItemPaths.Find(string.Format(emojiKey, key));
+            NamesNoTemplate = found is null;
             if (found is null)
                 LogMgr.LogErrorFormat("CacheDynamicEmoji AssetPath Failed, key: {0}", key);
             return assetPath = found ?? "";
         }
     }
+
+    /// <summary>The emoji table had no template for the key when the item asked for its path.</summary>
+    public bool NamesNoTemplate { get; private set; }
 
     protected override string TemplatePath => AssetPath;
 

@@ -22,6 +22,9 @@ public abstract class CacheTextItem
     protected TextTagData? pendingRecord;
     protected bool loading;
 
+    /// <summary>No template instance, and none on its way: its load failed or its instance is gone.</summary>
+    public bool HasNothingToShow => !loading && sceneObject.IsNone();
+
     public Transform? PoolTransform => _poolTransform ??= UIManager.IsInstanceExist ? UIManager.Instance.Alive()?.ChatPoolTransform : null;
 
     protected abstract string TemplatePath { get; }

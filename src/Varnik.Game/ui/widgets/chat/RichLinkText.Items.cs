@@ -6,7 +6,7 @@ public partial class RichLinkText
     // Idle items shared by every rich text.
     private static List<CacheImageEmoji>? _imagePoolList;
     private static List<CacheChatChannel>? _chatChannelPoolList;
-    private static readonly Dictionary<string, List<CacheDynamicEmoji>> _emojiDict = new(StringComparer.Ordinal);
+    protected static readonly Dictionary<string, List<CacheDynamicEmoji>> _emojiDict = new(StringComparer.Ordinal);
 
     protected List<CacheImageEmoji>? _showImageList;
     protected List<CacheDynamicEmoji>? _showEmojiList;
@@ -119,10 +119,23 @@ public partial class RichLinkText
                 item.SetActive(false);
     }
 
+    // Chat text names animated emoji by any key its sender likes: an idle item whose key names no
+    // template, or whose template never came (a failed load, an instance gone with its holder), has
+    // nothing to show again, so it is dropped, and so is a key left without idle items. The stores
+    // thus hold only the emoji table's keys.
     private static void HideUnuseEmoji()
     {
-        foreach (var store in _emojiDict.Values)
+        foreach (var (key, store) in _emojiDict)
+        {
+            store.RemoveAll(item => !item.Used && (item.NamesNoTemplate || item.HasNothingToShow));
+            if (store.Count == 0)
+            {
+                _emojiDict.Remove(key);
+                ListPool<CacheDynamicEmoji>.Release(store);
+                continue;
+            }
             HideUnuse(store);
+        }
     }
 
     protected override void OnDestroyed()

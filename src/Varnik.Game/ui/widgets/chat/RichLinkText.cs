@@ -61,7 +61,12 @@ public partial class RichLinkText : Text, IPointerClickHandler, IPointerDownHand
         set
         {
             _dirty = false;
+            var shown = Value;
             Value = GetDisplayClientString(value ?? "");
+            // The tags were read anew: a text that displays the same characters (another emoji,
+            // another link under the same name) still needs the mesh pass that places them.
+            if (string.Equals(shown, Value, StringComparison.Ordinal))
+                SetVerticesDirty();
         }
     }
 

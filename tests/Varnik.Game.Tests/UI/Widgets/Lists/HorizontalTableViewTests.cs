@@ -13,9 +13,12 @@ public sealed class ColumnSource(int cols) : IHorizontalTableViewDataSource
 {
     public int Made;
 
+    /// <summary>Columns given another width than 100.</summary>
+    public readonly Dictionary<int, float> Widths = new();
+
     public int GetNumberOfColsForTableView(TableViewH tableView) => cols;
 
-    public float GetWidthForColInTableView(TableViewH tableView, int col) => 100;
+    public float GetWidthForColInTableView(TableViewH tableView, int col) => Widths.GetValueOrDefault(col, 100);
 
     public TableViewHCell? GetCellForColInTableView(TableViewH tableView, int col)
     {
@@ -173,5 +176,19 @@ public class HorizontalTableViewTests : ScriptedTest
         var first = (CSTableViewHCellController)view.GetCellAtCol(0)!;
         Assert.Equal(1, first.numTimesBecameVisible);
         Assert.StartsWith("VisibleCounterCellInstance_", first.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_column_that_changes_width_widens_its_cell_the_content_and_the_columns_after_it()
+    {
+        var source = new ColumnSource(3);
+        var view = View(source);
+        Assert.Equal(210, view.GetScrollXForCol(2, true)); // summed once before the change
+        source.Widths[1] = 150;
+        view.NotifyCellDimensionsChanged(1);
+        Assert.Equal(370, content.Rect.Width);
+        Assert.Equal(150, view.GetCellAtCol(1)!.SceneObject.GetComponent<LayoutElement>()!.PreferredWidth);
+        Assert.Equal(260, view.GetScrollXForCol(2, true));
+        Assert.Equal(100, view.GetScrollXForCol(0, false));
     }
 }

@@ -92,8 +92,10 @@ public class LoopListTests : ScriptedTest
         var roller = Roller();
         Assert.Equal([0, 1, 2, 3, 4, 5], Shown());
         Heard();
+        var sound = Audio.PostedSounds.Accepting(Managers, CSLoopListViewController.RollerSound);
         roller.MoveListToTargetItem(value);
         Assert.Equal(0, list.CurSnapNearestItemIndex);
+        Assert.Equal(["Play_ui_roller_tiny"], Audio.PostedSounds.Posted(sound));
         var centred = list.GetShownItemByItemIndex(0)!;
         Assert.Equal(Convert.ToDouble(centred.SceneObject.InstanceId), Convert.ToDouble(Global("SELECTED")));
         var corners = centred.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners();
