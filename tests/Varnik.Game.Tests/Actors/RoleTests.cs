@@ -1,0 +1,48 @@
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Actors;
+
+public class RoleTests : ActorWorld
+{
+    [Fact]
+    public void The_budget_shows_and_hides_the_twin_with_its_role_and_a_repeated_verdict_changes_nothing()
+    {
+        var role = Spawn<Role>(7);
+        role.DetailData = new SyncRoleData { role_id = 7 };
+        Show(role);
+        var twin = Spawn<DummyRole>(0x60000007);
+        var twinView = Show(twin);
+        twinView.UpdateCollider(ColliderType.Capsule, default, 1, 0.3f, "twin");
+        var collider = twinView.GetCollider!;
+
+        collider.Enabled = false;
+        role.SetVisibleAfterOptimized(true); // the first verdict after a reset applies though nothing changed
+        Assert.True(collider.Enabled);
+        Assert.True(twinView.HudNodeVisible);
+
+        collider.Enabled = false;
+        role.SetVisibleAfterOptimized(true);
+        Assert.False(collider.Enabled);
+
+        role.SetVisibleAfterOptimized(false);
+        Assert.False(role.IsVisibleAfterOptimized);
+        Assert.False(collider.Enabled);
+        Assert.False(twinView.HudNodeVisible);
+        role.SetVisibleAfterOptimized(true);
+        Assert.True(collider.Enabled);
+        Assert.True(twinView.HudNodeVisible);
+    }
+
+    [Fact]
+    public void A_capture_transform_without_a_capture_id_is_refused_but_keeps_the_aura()
+    {
+        var role = Spawn<Role>(8);
+        role.DetailData = new SyncRoleData { role_id = 8, capture_id = 0 };
+        Show(role);
+        role.OnEnterCaptureTransform(new TzkStaticDataAuraEle { Id = 4 }, false);
+        Assert.True(Logged("OnEnterCaptureTransform failed: capture id is invalid"));
+        Assert.True(role.IsTransforming());
+        Assert.False(role.CanLeaveFighting());
+    }
+}
