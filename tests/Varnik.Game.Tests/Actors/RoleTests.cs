@@ -3,8 +3,48 @@ using VarnikGame.Entity;
 
 namespace Varnik.Game.Tests.Actors;
 
+/// <summary>A role that counts the rebuilds of its look.</summary>
+public sealed class RebuildWatch : Role
+{
+    public int Rebuilds;
+
+    public override void OnResetImp()
+    {
+        base.OnResetImp();
+        Rebuilds = 0;
+    }
+
+    public override void ClearAppearance(bool force)
+    {
+        Rebuilds++;
+        base.ClearAppearance(force);
+    }
+}
+
 public class RoleTests : ActorWorld
 {
+    [Fact]
+    public void Only_changes_that_alter_the_body_rebuild_the_look()
+    {
+        var role = Spawn<RebuildWatch>(9);
+        role.DetailData = new SyncRoleData { role_id = 9 };
+
+        role.Mount(3);
+        role.Mount(3); // the same mount again
+        Assert.Equal(1, role.Rebuilds);
+        role.Warship(5); // stored, but shown only on a warship map
+        Assert.Equal(5, role.DetailData.warship_id);
+        Assert.Equal(1, role.Rebuilds);
+
+        role.UpdateFashion(0, 0, 44); // only the fashion effect
+        Assert.Equal(44, role.DetailData.GetAppearanceEffectId());
+        Assert.Equal(1, role.Rebuilds);
+        role.UpdateFashion(12, 0, 44);
+        Assert.Equal(2, role.Rebuilds);
+        role.UpdateRoleFashions([1, 2, 3]); // of the wrong length
+        Assert.Equal(2, role.Rebuilds);
+    }
+
     [Fact]
     public void The_budget_shows_and_hides_the_twin_with_its_role_and_a_repeated_verdict_changes_nothing()
     {
