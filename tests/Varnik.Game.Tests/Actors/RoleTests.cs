@@ -85,4 +85,21 @@ public class RoleTests : ActorWorld
         Assert.True(role.IsTransforming());
         Assert.False(role.CanLeaveFighting());
     }
+
+    [Fact]
+    public void The_soul_break_s_hurt_gives_its_cast_context_back_when_nothing_holds_it()
+    {
+        new Varnik.Engine.SceneObject("skills").AddComponent<SkillManager>();
+        _ = SkillManager.Instance;
+        Centre.envVar!.RoleBatiBreakHurt = new STimelineTrack();
+        var role = Spawn<Role>(10);
+        role.DetailData = new SyncRoleData { role_id = 10 };
+        Show(role);
+        var contexts = TZK.SelfRecycleObjectPool<SkillXContext>.Instance;
+        contexts.Delete(contexts.New()); // one waits in the pool
+        var free = contexts.ReportSize();
+
+        role.OnSpEmptyEffect(0);
+        Assert.Equal(free, contexts.ReportSize());
+    }
 }
