@@ -7,45 +7,17 @@ using VarnikGame.Entity;
 namespace Varnik.Game.Tests.Actors;
 
 /// <summary>A chest's alive and dead effects are exclusive, and its death shows once however it comes.</summary>
-public class DoodadEffectTests : AssetWorld
+public class DoodadEffectTests : EffectWorld
 {
     private const int AliveFx = 1, DeadFx = 2, Template = 7;
 
     public DoodadEffectTests()
     {
-        PutTemplate("Assets/BundleResources/Fx/Alive.prefab");
-        PutTemplate("Assets/BundleResources/Fx/Dead.prefab");
-        Start();
-        GameStateManager.s_IsGameMode = true;
-        var centre = new TzkStaticDataCenter
+        Start(new TzkStaticDataCenter
         {
-            envVar = new TZK.EnvVar(),
-            effectXXXTable = new TzkStaticDataEffectXXX { datalist = [Fx(AliveFx, "Fx/Alive.prefab"), Fx(DeadFx, "Fx/Dead.prefab")] },
+            effectXXXTable = new TzkStaticDataEffectXXX { datalist = [new() { Id = AliveFx, effectItem = Fx("Fx/Alive.prefab") }, new() { Id = DeadFx, effectItem = Fx("Fx/Dead.prefab") }] },
             doodadTable = new TzkStaticDataDoodad { datalist = [new() { Id = Template, aliveEffects = "1", deadEffects = "0,2" }] },
-        };
-        Managers.AddComponent<StaticDataManager>().DataCenter = centre;
-        Managers.AddComponent<GameStateManager>().IsGamePlaying = true;
-        Managers.AddComponent<PoolAssetManager>();
-        Managers.AddComponent<EffectManager>();
-        _ = GameStateManager.Instance;
-    }
-
-    private static TzkStaticDataEffectXXXEle Fx(int id, string path) => new()
-    {
-        Id = id,
-        effectItem = new SEffectItem
-        {
-            prefabPath = path,
-            method = SEffectItem.ControlMethod.Action,
-            place = SEffectItem.TakePlace.World,
-            space = SEffectItem.Workspace.World,
-        },
-    };
-
-    public override void Dispose()
-    {
-        GameStateManager.s_IsGameMode = false;
-        base.Dispose();
+        }, "Assets/BundleResources/Fx/Alive.prefab", "Assets/BundleResources/Fx/Dead.prefab");
     }
 
     private static (Doodad, DoodadProxy) Chest(int state)
@@ -58,15 +30,8 @@ public class DoodadEffectTests : AssetWorld
         return (chest, view);
     }
 
-    /// <summary>The effects the view holds or is loading, by template, once loads have settled.</summary>
-    private string Shown(DoodadProxy view)
-    {
-        Host.RunFrames(2);
-        Until(() => view.EffectsLoading.Count == 0);
-        Host.RunFrames(2);
-        return string.Join(" ", view.EffectsLoaded.Where(e => e is not null && e.sceneObject.IsAlive())
-            .Select(e => Path.GetFileNameWithoutExtension(e!.EffectEle?.prefabPath)).Order());
-    }
+    /// <summary>The effects the view holds, by template, once loads have settled.</summary>
+    private string Shown(DoodadProxy view) => string.Join(" ", Loaded(view).Select(NameOf).Order());
 
     [Theory]
     [InlineData(1, "Alive")]

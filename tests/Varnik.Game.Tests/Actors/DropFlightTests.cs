@@ -51,9 +51,9 @@ public class DropFlightTests : AssetWorld
         base.Dispose();
     }
 
-    private DropItemProxy Show(bool important)
+    private DropItemProxy Show(bool important, string key = "coin")
     {
-        var drop = TZK.SelfRecycleObjectPool<KeyedDrop>.Instance.SpawnObject().Place("coin", Source);
+        var drop = TZK.SelfRecycleObjectPool<KeyedDrop>.Instance.SpawnObject().Place(key, Source);
         drop.DropItemData = new DropItemData { dropId = 0x50000001, itemId = 11, important = important };
         var view = new SceneObject("drop view").AddComponent<DropItemProxy>();
         drop.Proxy = view;
@@ -124,5 +124,17 @@ public class DropFlightTests : AssetWorld
         Assert.Equal(1, view.Transform.ChildCount);
         Assert.Equal(Vector3.Zero, view.Transform.Position);
         Assert.False(view.Pickable); // landed once, as the ordinary drop it now shows
+    }
+
+    [Fact]
+    public void A_drop_model_row_without_an_appearance_keeps_the_default_model_but_sets_its_scale()
+    {
+        StaticDataManager.Instance!.DataCenter!.itemDropModelsTable = new TzkStaticDataItemDropModels
+        {
+            datalist = [new() { Id = "gem", AppearanceID = "", ScaleValue = 2f }],
+        };
+        var view = Show(important: true, key: "gem");
+        Assert.True(Until(() => view.Transform.ChildCount > 0), "the drop model never came");
+        Assert.Equal(new Vector3(2f), view.Transform.GetChild(0)!.LocalScale);
     }
 }

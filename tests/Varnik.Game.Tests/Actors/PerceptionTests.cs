@@ -49,6 +49,33 @@ public class PerceptionTests : ActorWorld
         Assert.Equal(0, SensorCom.npcDoodadPerceivedCount);
     }
 
+    // The player's soul level is 20. A stronger detect level senses souls up to 5 or 10 levels
+    // above it; a stronger sensor level reaches 10, 20 or 30 m.
+    [Theory]
+    [InlineData(1, 1, 20, 9f, true)]
+    [InlineData(1, 1, 21, 2f, false)]
+    [InlineData(1, 1, 20, 11f, false)]
+    [InlineData(1, 2, 24, 2f, true)]
+    [InlineData(1, 2, 26, 2f, false)]
+    [InlineData(1, 3, 30, 2f, true)]
+    [InlineData(1, 3, 31, 2f, false)]
+    [InlineData(2, 1, 20, 19f, true)]
+    [InlineData(2, 1, 20, 21f, false)]
+    [InlineData(3, 1, 20, 29f, true)]
+    [InlineData(3, 1, 20, 31f, false)]
+    public void The_detect_level_lifts_the_soul_level_reached_and_the_sensor_level_the_range(
+        int sensorLevel, int detectLevel, int npcSoulLevel, float distance, bool sensed)
+    {
+        SensorCom.rolePerceivedCount = SensorCom.npcDoodadPerceivedCount = 0;
+        var main = Player();
+        main.soulSensorLevel = sensorLevel;
+        main.soulDetectLevel = detectLevel;
+        var npc = SoulNpc(0x10000405, new Vector3(0, 0, distance), npcSoulLevel);
+        npc.SensorCom!.UpdatePerception();
+        Assert.Equal(sensed, npc.SensorCom.detectable);
+        Assert.Equal(sensed ? 1 : 0, SensorCom.npcDoodadPerceivedCount);
+    }
+
     [Fact]
     public void The_capture_trigger_reports_nothing_to_a_player_who_cannot_capture()
     {

@@ -37,6 +37,18 @@ public class TreasureTests : ActorWorld
     }
 
     [Fact]
+    public void A_returning_treasure_is_at_its_place_every_frame()
+    {
+        var (socket, view) = Treasure(followSpeed: 4);
+        view.isRet = true;
+        view.offset = new Vector3(1, 2, 0);
+        Host.RunFrames(1);
+        socket.Transform.Position = new Vector3(10, 0, 0);
+        Host.RunFrames(1);
+        Assert.Equal(new Vector3(11, 2, 0), view.Transform.Position);
+    }
+
+    [Fact]
     public void A_fast_turn_follows_the_socket_without_turning_past_it()
     {
         Centre.envVar!.TreasureFollowRotationRatio = 1000f; // more than a whole turn's share in one frame

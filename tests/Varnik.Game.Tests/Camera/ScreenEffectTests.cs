@@ -183,6 +183,19 @@ public class ScreenEffectTests : CameraWorld
         Assert.False(Cameras.SoulBrokenState);
     }
 
+    [Theory]
+    [InlineData(true, true, false, false)]  // a fresh sp-empty waits for the soul damage to show the break
+    [InlineData(true, false, false, true)]  // one that was already there shows at once
+    [InlineData(false, true, true, false)]
+    [InlineData(false, false, true, false)]
+    public void The_controlled_character_s_sp_empty_state_switches_the_soul_broken_look(bool empty, bool isNew, bool before, bool after)
+    {
+        Start();
+        Cameras.ToggleSoulBrokenPP(before, false);
+        new VarnikGame.Entity.MainRole().UpdateSpEmptyState(empty, isNew);
+        Assert.Equal(after, Cameras.SoulBrokenState);
+    }
+
     [Fact]
     public void The_ripples_start_again_from_the_beginning_and_the_water_drop_calls_back_once_when_it_stops()
     {

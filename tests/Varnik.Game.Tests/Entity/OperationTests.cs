@@ -78,6 +78,29 @@ public class OperationTests : IDisposable
         Assert.Empty(Blocked());
     }
 
+    /// <summary>An actor that notes each change of its sp-empty state.</summary>
+    private sealed class SpWatch : Actor
+    {
+        public readonly List<(bool empty, bool isNew)> Changes = [];
+
+        public override void UpdateSpEmptyState(bool isEmpty, bool isNew) => Changes.Add((isEmpty, isNew));
+    }
+
+    [Fact]
+    public void Only_the_first_sp_empty_holder_starts_the_state_and_only_the_last_ends_it()
+    {
+        var watch = Spawn.Of<SpWatch>();
+        var flags = watch.OperationCom!;
+        flags.AddCtrlFlag(ccfSpEmpty, false);
+        flags.AddCtrlFlag(ccfSpEmpty, true);
+        flags.ReleaseCtrlFlag(ccfSpEmpty);
+        Assert.Equal([(true, false)], watch.Changes);
+        flags.ReleaseCtrlFlag(ccfSpEmpty);
+        Assert.Equal([(true, false), (false, true)], watch.Changes);
+        Assert.False(flags.CheckOperation(SpEmpty));
+        Spawn.Recycle(watch);
+    }
+
     public void Dispose()
     {
         if (!actor.IsDeleted)

@@ -89,8 +89,11 @@ public partial class Missile : Entity
                 var ctx = TZK.SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
                 ctx.Init(spell_id, uid, target.UID, series_id);
                 ctx.AddDamage(damageInfo, false);
+                // Held across the items, so that the context goes back once the last of them lets go.
+                ctx.IncreaseReferenceCount();
                 foreach (var item in hits)
                     item.Trigger(ctx, null, proxy!.Transform, true);
+                ctx.DecreaseReferenceCount();
             }
             if (damageInfo.value <= 0)
                 target.ChangeAnimatorFighting(true);

@@ -70,7 +70,11 @@ public partial class Role
         {
             var ctx = SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
             ctx.Init(0, sponsor_id, uid, 0);
-            global::VarnikGame.SkillManager.Instance.Alive()?.OnSpell(track, ctx, null);
+            // Played as owned: a context that no request holds goes back to its pool.
+            if (global::VarnikGame.SkillManager.Instance.Alive() is { } skills)
+                skills.PlayOwned(track, ctx);
+            else
+                ctx.RecycleMe();
         }
         proxy.Alive()?.StartRoutine(ShowSpEmptyEffect(sponsor_id));
     }

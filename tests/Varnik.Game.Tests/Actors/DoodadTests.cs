@@ -1,0 +1,56 @@
+using VarnikGame;
+using VarnikGame.Entity;
+using static VarnikGame.Entity.CHAR_CONTROL_FLAG;
+
+namespace Varnik.Game.Tests.Actors;
+
+public class DoodadTests : ActorWorld
+{
+    private Doodad Place(uint uid, int template, TzkStaticDataDoodadEle row)
+    {
+        Centre.doodadTable = new TzkStaticDataDoodad { datalist = [row] };
+        var doodad = Spawn<Doodad>(uid);
+        doodad.AppearData = new DoodadAppearData { doodad_id = uid, doodad_template_id = template, doodad_state = 1 };
+        doodad.LoadConfig();
+        return doodad;
+    }
+
+    [Theory]
+    [InlineData(false, 2, 10, false)] // no controlled character to see it
+    [InlineData(true, 1, 5, true)]
+    [InlineData(true, 2, 10, true)]   // 5 levels below it, within a detect level of 2
+    [InlineData(true, 2, 11, false)]
+    [InlineData(true, 3, 15, true)]
+    public void A_doodad_marked_invisible_shows_only_to_a_detecting_player_of_enough_soul(bool player, int detectLevel, int doodadSoul, bool visible)
+    {
+        var doodad = Place(0x30000001, 7, new TzkStaticDataDoodadEle { Id = 7, showCondition = true });
+        doodad.SoulLevel = doodadSoul;
+        doodad.AddOperationFlag("1", true); // invisible
+        if (player)
+        {
+            var main = Spawn<MainRole>(1);
+            main.SoulLevel = 5;
+            main.soulDetectLevel = detectLevel;
+            Registry.mainRole = main;
+            Input.ControllingActor = main;
+            Assert.False(doodad.IsVisible()); // not without detection
+            main.AddOperationFlags([ccfDetectInvisible], true);
+        }
+        Assert.Equal(visible, doodad.IsVisible());
+        Assert.Equal(visible, doodad.IsLockable(false));
+
+        doodad.ReleaseOperationFlag("1");
+        Assert.True(doodad.IsVisible());
+    }
+
+    [Theory]
+    [InlineData(HudShowMode.None, false)]
+    [InlineData(HudShowMode.Visible, true)]
+    [InlineData(HudShowMode.Invisible, false)]
+    [InlineData(HudShowMode.VisibleWhenDamage, true)]
+    public void The_name_plate_shows_unless_its_mode_says_none_or_invisible(HudShowMode mode, bool shown)
+    {
+        var doodad = Place(0x30000002, 8, new TzkStaticDataDoodadEle { Id = 8, showCondition = true, nameShowMode = mode });
+        Assert.Equal(shown, doodad.HudVisible());
+    }
+}

@@ -1,0 +1,105 @@
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Actors;
+
+/// <summary>A role that counts the rebuilds of its look.</summary>
+public sealed class RebuildWatch : Role
+{
+    public int Rebuilds;
+
+    public override void OnResetImp()
+    {
+        base.OnResetImp();
+        Rebuilds = 0;
+    }
+
+    public override void ClearAppearance(bool force)
+    {
+        Rebuilds++;
+        base.ClearAppearance(force);
+    }
+}
+
+public class RoleTests : ActorWorld
+{
+    [Fact]
+    public void Only_changes_that_alter_the_body_rebuild_the_look()
+    {
+        var role = Spawn<RebuildWatch>(9);
+        role.DetailData = new SyncRoleData { role_id = 9 };
+
+        role.Mount(3);
+        role.Mount(3); // the same mount again
+        Assert.Equal(1, role.Rebuilds);
+        role.Warship(5); // stored, but shown only on a warship map
+        Assert.Equal(5, role.DetailData.warship_id);
+        Assert.Equal(1, role.Rebuilds);
+
+        role.UpdateFashion(0, 0, 44); // only the fashion effect
+        Assert.Equal(44, role.DetailData.GetAppearanceEffectId());
+        Assert.Equal(1, role.Rebuilds);
+        role.UpdateFashion(12, 0, 44);
+        Assert.Equal(2, role.Rebuilds);
+        role.UpdateRoleFashions([1, 2, 3]); // of the wrong length
+        Assert.Equal(2, role.Rebuilds);
+    }
+
+    [Fact]
+    public void The_budget_shows_and_hides_the_twin_with_its_role_and_a_repeated_verdict_changes_nothing()
+    {
+        var role = Spawn<Role>(7);
+        role.DetailData = new SyncRoleData { role_id = 7 };
+        Show(role);
+        var twin = Spawn<DummyRole>(0x60000007);
+        var twinView = Show(twin);
+        twinView.UpdateCollider(ColliderType.Capsule, default, 1, 0.3f, "twin");
+        var collider = twinView.GetCollider!;
+
+        collider.Enabled = false;
+        role.SetVisibleAfterOptimized(true); // the first verdict after a reset applies though nothing changed
+        Assert.True(collider.Enabled);
+        Assert.True(twinView.HudNodeVisible);
+
+        collider.Enabled = false;
+        role.SetVisibleAfterOptimized(true);
+        Assert.False(collider.Enabled);
+
+        role.SetVisibleAfterOptimized(false);
+        Assert.False(role.IsVisibleAfterOptimized);
+        Assert.False(collider.Enabled);
+        Assert.False(twinView.HudNodeVisible);
+        role.SetVisibleAfterOptimized(true);
+        Assert.True(collider.Enabled);
+        Assert.True(twinView.HudNodeVisible);
+    }
+
+    [Fact]
+    public void A_capture_transform_without_a_capture_id_is_refused_but_keeps_the_aura()
+    {
+        var role = Spawn<Role>(8);
+        role.DetailData = new SyncRoleData { role_id = 8, capture_id = 0 };
+        Show(role);
+        role.OnEnterCaptureTransform(new TzkStaticDataAuraEle { Id = 4 }, false);
+        Assert.True(Logged("OnEnterCaptureTransform failed: capture id is invalid"));
+        Assert.True(role.IsTransforming());
+        Assert.False(role.CanLeaveFighting());
+    }
+
+    [Fact]
+    public void The_soul_break_s_hurt_gives_its_cast_context_back_when_nothing_holds_it()
+    {
+        new Varnik.Engine.SceneObject("skills").AddComponent<SkillManager>();
+        _ = SkillManager.Instance;
+        Centre.envVar!.RoleBatiBreakHurt = new STimelineTrack();
+        var role = Spawn<Role>(10);
+        role.DetailData = new SyncRoleData { role_id = 10 };
+        Show(role);
+        var contexts = TZK.SelfRecycleObjectPool<SkillXContext>.Instance;
+        contexts.Delete(contexts.New()); // one waits in the pool
+        var free = contexts.ReportSize();
+
+        role.OnSpEmptyEffect(0);
+        Assert.Equal(free, contexts.ReportSize());
+    }
+}
