@@ -91,4 +91,37 @@ public class MovementGoalTests : AutoplayTest
         var aura = new AITarget_AddAura(Hero, Map, 0);
         Assert.Equal(Status.failed, aura.Update());
     }
+
+    [Fact]
+    public void Continued_attacks_cast_once_a_second_on_the_nearest_enemy_in_range_and_fail_without_one()
+    {
+        var centre = TZK.GameHelper.GetStaticDataCenter()!;
+        centre.spellTable = new TzkStaticDataSpell();
+        centre.spellTable.datalist.Add(new TzkStaticDataSpellEle { Id = SkillManager.GetSpellKey(100, 1, 0), spellID = 100, spellLevel = 1 });
+        Managers.AddComponent<SkillManager>();
+        Assert.Equal(Status.failed, new AITarget_AutoContinueAttack(Hero, 555).Update()); // a skill the player lacks
+
+        // A locked target beyond the range is dropped at the start; the nearest enemy in range is taken.
+        var far = Monster(1, 7, new Vector3(15, 0, 2));
+        var near = Monster(2, 7, new Vector3(6, 0, 2));
+        Monitor.Lock(far);
+        var attack = new AITarget_AutoContinueAttack(Hero, 100);
+        var casts = 0;
+        var last = float.MaxValue;
+        for (var frame = 0; frame < 100; frame++) // a little over three seconds
+        {
+            Assert.Equal(Status.active, attack.Update());
+            if (attack.preparingTime < last)
+                casts++;
+            last = attack.preparingTime;
+            Frames(1);
+        }
+        Assert.Same(near, Monitor.LockedTarget);
+        Assert.Equal(4, casts); // at the start, then after each second
+
+        near.Proxy!.Transform.Position = new Vector3(18, 0, 2);
+        Monitor.Lock(null);
+        Assert.True(Host.RunUntil(() => attack.Update() == Status.failed, 40));
+        Assert.Equal(1, Log.Count(LogLevel.Info, "范围内找不到目标"));
+    }
 }
