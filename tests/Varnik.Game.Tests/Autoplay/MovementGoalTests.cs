@@ -176,4 +176,15 @@ public class MovementGoalTests : AutoplayTest
         Assert.True(walk.isComplete() || walk.isInactive());
         Assert.True(Vector3.Distance(At, new Vector3(15.02f, 0, 2.02f)) <= 1.05f);
     }
+
+    [Fact]
+    public void A_capture_of_a_monster_that_still_lives_fights_it_first()
+    {
+        Monster(1, 7, new Vector3(4, 0, 2));
+        var capture = new AITarget_CaptureSoul(Hero, Map, 7);
+        Start(capture);
+        Assert.True(Host.RunUntil(() => capture.targets.Count > 0 && capture.targets[0] is AITarget_AutoBattle, 60));
+        Assert.Equal(BattleMode.Npc, ((AITarget_AutoBattle)capture.targets[0]).battleMode);
+        Assert.False(Ai.GetBehaviorTree("InteractTarget")!.Runs); // no capture yet
+    }
 }
