@@ -117,4 +117,27 @@ public class SceneGoalTests : AutoplayTest
         Assert.Contains("AISendFlyToScene(2002,0)", Calls());
         Assert.Equal(2, Requests());
     }
+
+    [Fact]
+    public void A_doodad_seen_only_in_spirit_is_waited_for_once_then_spirit_sight_is_asked_for()
+    {
+        var map = new SceneObject("Map").AddComponent<TZK.Map.MapLoader>();
+        map.cornerMax = new Vector3(20f, 0f, 20f);
+        Levels.AssignMapLoader(map);
+        TZK.GameHelper.GetStaticDataCenter()!.doodadTable = new TzkStaticDataDoodad { datalist = [new() { Id = 66 }] };
+        var soul = Registry.PutDoodad(Kind(3, 1), 66, new Vector3(5, 0, 2));
+        soul.IsSoul = true;
+        soul.OperationCom!.AddCtrlFlag(VarnikGame.Entity.CHAR_CONTROL_FLAG.ccfInvisible, true);
+        Assert.False(soul.IsVisible());
+        var operate = new AITarget_OperateDoodad(Hero, LineMap, 66);
+        Start(operate);
+        Frames(15); // half a second: the first sighting waits
+        Assert.Equal(Status.active, operate.status);
+        Assert.True(operate.detected);
+        Assert.DoesNotContain("TriggerSoulEye", Calls());
+        Assert.True(Host.RunUntil(() => Calls().Contains("TriggerSoulEye(true)"), 90));
+        Frames(2);
+        Assert.Null(Ai.RunningTarget); // it completed and was ended
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(Calls(), "TriggerSoulEye"));
+    }
 }
