@@ -15,6 +15,9 @@ public partial class PathManager : TzkSingleton<PathManager>, IGameFlow
 
     private readonly List<Waypoint> waypoints = new();
     private bool pathShowing;
+
+    /// <summary>The markers standing now, in path order.</summary>
+    internal IReadOnlyList<Waypoint> Waypoints => waypoints;
     private float waitTime;
 
     private static Entity.MainRole? Main => EntityManager.Instance.Alive()?.MainRole;

@@ -91,4 +91,100 @@ public class MovementGoalTests : AutoplayTest
         var aura = new AITarget_AddAura(Hero, Map, 0);
         Assert.Equal(Status.failed, aura.Update());
     }
+
+    [Fact]
+    public void Continued_attacks_cast_once_a_second_on_the_nearest_enemy_in_range_and_fail_without_one()
+    {
+        var centre = TZK.GameHelper.GetStaticDataCenter()!;
+        centre.spellTable = new TzkStaticDataSpell();
+        centre.spellTable.datalist.Add(new TzkStaticDataSpellEle { Id = SkillManager.GetSpellKey(100, 1, 0), spellID = 100, spellLevel = 1 });
+        Managers.AddComponent<SkillManager>();
+        Assert.Equal(Status.failed, new AITarget_AutoContinueAttack(Hero, 555).Update()); // a skill the player lacks
+
+        // A locked target beyond the range is dropped at the start; the nearest enemy in range is taken.
+        var far = Monster(1, 7, new Vector3(15, 0, 2));
+        var near = Monster(2, 7, new Vector3(6, 0, 2));
+        Monitor.Lock(far);
+        var attack = new AITarget_AutoContinueAttack(Hero, 100);
+        var casts = 0;
+        var last = float.MaxValue;
+        for (var frame = 0; frame < 100; frame++) // a little over three seconds
+        {
+            Assert.Equal(Status.active, attack.Update());
+            if (attack.preparingTime < last)
+                casts++;
+            last = attack.preparingTime;
+            Frames(1);
+        }
+        Assert.Same(near, Monitor.LockedTarget);
+        Assert.Equal(4, casts); // at the start, then after each second
+
+        near.Proxy!.Transform.Position = new Vector3(18, 0, 2);
+        Monitor.Lock(null);
+        Assert.True(Host.RunUntil(() => attack.Update() == Status.failed, 40));
+        Assert.Equal(1, Log.Count(LogLevel.Info, "范围内找不到目标"));
+    }
+
+    /// <summary>Quest points of the level: a 4 m trigger sphere round the hero's cell and one 13 m east of it.</summary>
+    private void QuestPoints()
+    {
+        var sphere = new SceneObject("sphere");
+        sphere.AddComponent<SphereCollider>();
+        sphere.SetActive(false);
+        Tuning.standardSphere = new Varnik.Engine.Content.Template(sphere);
+        var place = Varnik.Game.Tests.StaticData.Samples.Table("ID", 2, ints:
+        [
+            Varnik.Game.Tests.StaticData.Samples.Ints("ID", 31, 32),
+            Varnik.Game.Tests.StaticData.Samples.GroupedInts("SceneID", 0, 0),
+            Varnik.Game.Tests.StaticData.Samples.Ints("CenterX", 50, 375),
+            Varnik.Game.Tests.StaticData.Samples.Ints("CenterY", 50, 50),
+            Varnik.Game.Tests.StaticData.Samples.Ints("ClientDistance", 50, 25),
+            Varnik.Game.Tests.StaticData.Samples.Ints("RandomRadius", 0, 0),
+        ]);
+        place.Init();
+        Managers.AddComponent<VarnikGame.RawDBData.FieldTableWrapperCenter>().placeTable = new VarnikGame.RawDBData.PlaceTableWrapper(place, "place");
+        var map = new SceneObject("Map").AddComponent<TZK.Map.MapLoader>();
+        map.cornerMax = new Vector3(20f, 0f, 20f); // a flat level: points stand on the floor
+        Levels.AssignMapLoader(map);
+        Frames(1);
+        Assert.True(Levels.FindQuestPointPosition(32, out _));
+    }
+
+    [Fact]
+    public void A_quest_point_move_begun_inside_the_point_enters_it_once_and_completes()
+    {
+        QuestPoints();
+        Levels.FindQuestPointPosition(31, out var p31);
+        var c = SceneObject.Find("QuestRoot")!.Transform!.Children.Select(t => t.SceneObject.Name + "@" + t.Position + "s" + t.LocalScale + " b" + t.SceneObject.GetComponent<Collider>()?.Bounds.Min + "-" + t.SceneObject.GetComponent<Collider>()?.Bounds.Max);
+        Assert.True(Levels.IsActorInQuestPoint(31, Hero), p31 + " " + At + " " + string.Join(";", c));
+        var inside = new AITarget_MoveTo(Hero, Vector3.Zero, AbortType.QuestPoint, 31);
+        Start(inside);
+        Frames(150); // five seconds: time for every stall check
+        Assert.Null(Ai.RunningTarget);
+        Assert.Equal(0, Log.Count(LogLevel.Info, "则重新激活")); // no stall, no restart
+        Assert.Equal("EnterQuestPoint(31)", string.Join(" ", Calls().Split(' ').Where(c => c.StartsWith("EnterQuestPoint", StringComparison.Ordinal))));
+    }
+
+    [Fact]
+    public void A_quest_point_move_from_outside_walks_to_the_point_and_completes_there()
+    {
+        QuestPoints();
+        var walk = new AITarget_MoveTo(Hero, Vector3.Zero, AbortType.QuestPoint, 32);
+        Start(walk);
+        Assert.True(Hero.IsActiveMoving());
+        Assert.True(Host.RunUntil(() => Ai.RunningTarget is null, 400));
+        Assert.True(walk.isComplete() || walk.isInactive());
+        Assert.True(Vector3.Distance(At, new Vector3(15.02f, 0, 2.02f)) <= 1.05f);
+    }
+
+    [Fact]
+    public void A_capture_of_a_monster_that_still_lives_fights_it_first()
+    {
+        Monster(1, 7, new Vector3(4, 0, 2));
+        var capture = new AITarget_CaptureSoul(Hero, Map, 7);
+        Start(capture);
+        Assert.True(Host.RunUntil(() => capture.targets.Count > 0 && capture.targets[0] is AITarget_AutoBattle, 60));
+        Assert.Equal(BattleMode.Npc, ((AITarget_AutoBattle)capture.targets[0]).battleMode);
+        Assert.False(Ai.GetBehaviorTree("InteractTarget")!.Runs); // no capture yet
+    }
 }

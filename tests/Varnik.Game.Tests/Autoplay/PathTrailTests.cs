@@ -1,5 +1,6 @@
 using System.Numerics;
 using VarnikGame;
+using Varnik.Engine;
 
 namespace Varnik.Game.Tests.Autoplay;
 
@@ -23,5 +24,34 @@ public class PathTrailTests : AutoplayTest
         Assert.Equal(3f, paths.FindNextPoint(new Vector3(1, 0, 16), new Vector3(4, 0, 16), 0, out _), 4);
         Assert.Equal(4f, paths.FindNextPoint(new Vector3(4, 0, 16), new Vector3(4, 0, 19), 3, out var bent));
         Assert.Equal(new Vector3(4, 0, 17), bent);
+    }
+
+    [Fact]
+    public void A_traced_walk_lays_a_marker_every_four_metres_and_the_passed_ones_go_as_the_hero_walks_on()
+    {
+        Registry.mainRole = Hero; // the trail starts from the player's own character
+        Quests.HangUpCurTraceQuest(new TzkStaticDataQuestEle { Id = 5 }, TraceQuest.QuestStep.executing, 0);
+        Hero.MoveTo(new Vector3(2, 0, 18), false, false); // straight up the open side of the floor: 16 m
+        var counts = new List<int>();
+        for (var frame = 0; frame < 300 && (counts.Count == 0 || counts[^1] > 0 || Hero.IsActiveMoving()); frame++)
+        {
+            Frames(1);
+            if (counts.Count == 0 || counts[^1] != paths.Waypoints.Count)
+                counts.Add(paths.Waypoints.Count);
+        }
+        Assert.Equal(4, counts.Max());
+        Assert.Equal(0, counts[^1]);
+        // Markers go a few at a time as they are passed, never coming back.
+        var fromMost = counts.SkipWhile(c => c < 4).ToList();
+        Assert.True(fromMost.Count >= 3, string.Join(",", counts));
+        Assert.Equal(fromMost.OrderByDescending(c => c), fromMost);
+
+        // Without a traced quest a new trail goes at the next frame.
+        Hero.MoveTo(new Vector3(2, 0, 2), false, false);
+        Frames(5);
+        Assert.NotEmpty(paths.Waypoints);
+        Quests.ClearCurTraceQuest();
+        Frames(1);
+        Assert.Empty(paths.Waypoints);
     }
 }

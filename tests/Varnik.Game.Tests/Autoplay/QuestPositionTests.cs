@@ -64,4 +64,38 @@ public class QuestPositionTests : AutoplayTest
         Assert.Equal(-1, Quests.GetCurTraceQuestId());
         Assert.False(Ai.HasRunningTarget());
     }
+
+    [Theory]
+    [InlineData("{ [5] = Q(false) }", "wave")] // on-going: the first special action
+    [InlineData("{ [5] = Q(true), [8] = Q(false) }", "bow")] // the first done, one of the second on-going
+    [InlineData("{ [5] = {}, [8] = { IsComplete = 3 } }", "idle")] // entries without a function never count
+    [InlineData("{ [5] = { IsComplete = function() end } }", "idle")] // only an answer of false is under way
+    [InlineData("{}", "idle")]
+    public void An_npc_plays_the_action_of_its_first_quest_set_that_is_under_way(string active, string action)
+    {
+        Run("function Q(done) return { IsComplete = function(self) return done end } end ACTIVE = " + active);
+        Quests.ActiveQuestMap = (Varnik.Lua.LuaTable)Global("ACTIVE")!;
+        var row = new TzkStaticDataNpcQuestStateEle
+        {
+            specialNpcQuest1 = [5], specialNpcAct1 = "wave", specialNpcQuest2 = [7, 8], specialNpcAct2 = "bow", defaultAction = "idle",
+        };
+        Assert.Equal(action, Quests.GetNpcQuestAction(row));
+    }
+
+    [Fact]
+    public void A_waiting_quest_stays_waiting_through_a_new_step_and_the_trunk_quest_can_be_traced()
+    {
+        Quests.HangUpCurTraceQuest(new TzkStaticDataQuestEle { Id = 40 }, TraceQuest.QuestStep.toAccept, 0);
+        Quests.InitCurTraceQuest(new TzkStaticDataQuestEle { Id = 41 }, TraceQuest.QuestStep.executing, 2);
+        var traced = Quests.CurTraceQuest!;
+        Assert.Equal((41, TraceQuest.TraceState.Waiting, 2), (traced.questId, traced.TraceStateValue, traced.ExecutiveStep));
+        Assert.False(Ai.IsAutoQuest()); // re-initialising starts nothing
+
+        Quests.ClearCurTraceQuest();
+        Assert.False(Quests.TraceTrunkQuest());
+        Quests.UpdateCurrentTrunkTrackQuest(new TzkStaticDataQuestEle { Id = 50 }, TraceQuest.QuestStep.executing, 0);
+        Assert.True(Quests.TraceTrunkQuest());
+        Assert.Equal(50, Quests.GetCurTraceQuestId());
+        Assert.Equal(TraceQuest.TraceState.Active, Quests.CurTraceQuest!.TraceStateValue);
+    }
 }

@@ -8,17 +8,23 @@ namespace Varnik.Game.Tests.Autoplay;
 
 public class SceneGoalTests : AutoplayTest
 {
-    private const int LineMap = 1001, Field = 2002;
+    private const int LineMap = 1001, Field = 2002, Plane = 2500, Wanted = 3100;
 
     public SceneGoalTests()
     {
         var maps = new TzkStaticDataMap();
         maps.datalist.Add(new TzkStaticDataMapEle { Id = LineMap, sceneType = ENUM_SCENE_TYPE.estLine });
         maps.datalist.Add(new TzkStaticDataMapEle { Id = Field, sceneType = ENUM_SCENE_TYPE.estStatic });
+        maps.datalist.Add(new TzkStaticDataMapEle { Id = Plane, sceneType = ENUM_SCENE_TYPE.estPlane });
         maps.OnInit();
         TZK.GameHelper.GetStaticDataCenter()!.mapTable = maps;
         Levels.currentScene = maps.findItemWithId(LineMap);
+        this.maps = maps;
     }
+
+    private readonly TzkStaticDataMap maps;
+
+    private int Requests() => System.Text.RegularExpressions.Regex.Matches(Calls(), "AISend|AIOpen|AIEnter|AILeave|AIJump").Count;
 
     private int Flights() => System.Text.RegularExpressions.Regex.Matches(Calls(), "AISendFlyToScene").Count;
 
@@ -69,5 +75,69 @@ public class SceneGoalTests : AutoplayTest
         var walk = Assert.IsType<AITarget_MoveDest>(Assert.Single(operate.targets));
         Assert.IsType<AITarget_JumpScene>(Assert.Single(walk.targets));
         Assert.Contains("AISendFlyToScene(2002,0)", Calls());
+    }
+
+    [Theory]
+    [InlineData(ENUM_SCENE_TYPE.estSoloDungeon, "AIOpenDungeonEnterPop(3100,0)", Status.active)]
+    [InlineData(ENUM_SCENE_TYPE.estGuild, "AISendEnterGuildScene()", Status.active)]
+    [InlineData(ENUM_SCENE_TYPE.estSoloBossDungeon, "AIEnterDungeon(3100)", Status.active)]
+    [InlineData(ENUM_SCENE_TYPE.estSoloPetDungeon, "AIEnterDungeon(3100)", Status.active)]
+    [InlineData(ENUM_SCENE_TYPE.estDungeon, "", Status.failed)]
+    [InlineData(ENUM_SCENE_TYPE.estUnique, "", Status.failed)]
+    public void Dungeons_and_the_guild_are_asked_for_once_and_scenes_that_cannot_be_entered_fail(ENUM_SCENE_TYPE kind, string request, Status after)
+    {
+        maps.datalist.Add(new TzkStaticDataMapEle { Id = Wanted, sceneType = kind });
+        maps.OnInit();
+        var jump = new AITarget_JumpScene(Hero, Wanted);
+        jump.Update();
+        Assert.Equal(after, jump.status);
+        Assert.Equal(request, request.Length == 0 ? "" : System.Text.RegularExpressions.Regex.Match(Calls(), @"AI\w+\([^)]*\)").Value);
+        // The answer is a dialog or an entry the scripts drive: the 5 s retry does not ask again.
+        for (var frame = 0; frame < 200 && after == Status.active; frame++)
+        {
+            Frames(1);
+            jump.Update();
+        }
+        Assert.Equal(request.Length == 0 ? 0 : 1, Requests());
+    }
+
+    [Fact]
+    public void Inside_a_plane_the_first_request_only_leaves_it_and_the_jump_follows_the_scene_change()
+    {
+        Levels.SetCurScene(7, Plane);
+        Levels.currentScene = maps.findItemWithId(Plane);
+        var jump = new AITarget_JumpScene(Hero, Field);
+        jump.Update();
+        Assert.Equal(Status.active, jump.status);
+        Assert.Equal("AILeaveScene()", Calls().Split(' ').Single(c => c.StartsWith("AI", StringComparison.Ordinal)));
+
+        Levels.SetCurScene(1, LineMap);
+        Levels.currentScene = maps.findItemWithId(LineMap);
+        jump.Update();
+        Assert.Contains("AISendFlyToScene(2002,0)", Calls());
+        Assert.Equal(2, Requests());
+    }
+
+    [Fact]
+    public void A_doodad_seen_only_in_spirit_is_waited_for_once_then_spirit_sight_is_asked_for()
+    {
+        var map = new SceneObject("Map").AddComponent<TZK.Map.MapLoader>();
+        map.cornerMax = new Vector3(20f, 0f, 20f);
+        Levels.AssignMapLoader(map);
+        TZK.GameHelper.GetStaticDataCenter()!.doodadTable = new TzkStaticDataDoodad { datalist = [new() { Id = 66 }] };
+        var soul = Registry.PutDoodad(Kind(3, 1), 66, new Vector3(5, 0, 2));
+        soul.IsSoul = true;
+        soul.OperationCom!.AddCtrlFlag(VarnikGame.Entity.CHAR_CONTROL_FLAG.ccfInvisible, true);
+        Assert.False(soul.IsVisible());
+        var operate = new AITarget_OperateDoodad(Hero, LineMap, 66);
+        Start(operate);
+        Frames(15); // half a second: the first sighting waits
+        Assert.Equal(Status.active, operate.status);
+        Assert.True(operate.detected);
+        Assert.DoesNotContain("TriggerSoulEye", Calls());
+        Assert.True(Host.RunUntil(() => Calls().Contains("TriggerSoulEye(true)"), 90));
+        Frames(2);
+        Assert.Null(Ai.RunningTarget); // it completed and was ended
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(Calls(), "TriggerSoulEye"));
     }
 }

@@ -58,4 +58,31 @@ public class CutscenesDirectorTests : HostedTest
         director.StartPlayFirstMovie();
         Assert.Equal(1, log.Count(LogLevel.Error, "播放动画StartPlayFirstMovie，列表越界：2：sequence"));
     }
+
+    [Fact]
+    public void A_skip_midway_destroys_the_whole_sequence_and_tells_the_script_once()
+    {
+        using var lua = new Varnik.Lua.LuaState();
+        var done = (Varnik.Lua.LuaFunction)lua.DoString("calls = 0 return function(owner) calls = calls + 1 OWNER = owner end", "done")[0]!;
+        var root = new SceneObject("sequence");
+        root.SetActive(false);
+        var director = root.AddComponent<CutscenesDirector>()!;
+        var first = Part(root, "first", 5f);
+        var second = Part(root, "second", 5f);
+        director.cutsceneCtrls = [first, second];
+        director.SetCompletedLuaCallback("window", done);
+        root.SetActive(true);
+        Host.RunFrames(1);
+        director.SkipEndMovies(); // before the first plays: nothing
+        Assert.Equal(-1, director.curMovieIndex);
+
+        director.StartPlayFirstMovie();
+        Host.RunFrames(3);
+        director.SkipEndMovies();
+        Host.RunFrames(3);
+        Assert.True(first.IsNone());
+        Assert.True(second.IsNone());
+        Assert.Equal(1.0, lua.DoString("return calls", "n")[0]);
+        Assert.Equal("window", lua.DoString("return OWNER", "o")[0]);
+    }
 }

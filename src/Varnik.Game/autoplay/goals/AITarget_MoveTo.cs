@@ -109,7 +109,11 @@ public class AITarget_MoveTo : AITarget
             case AbortType.QuestPoint:
                 if (levels?.IsActorInQuestPoint(templateId, owner) == true)
                 {
+                    // Already there: entering is the arrival. Left active with no point to walk to,
+                    // the goal would stall, enter again at each restart and end as failed.
                     LuaManager.CallMethod("Game.Fight", "EnterQuestPoint", templateId);
+                    status = Status.completed;
+                    return;
                 }
                 else if (levels is not null && levels.FindQuestPointPosition(templateId, out var pointPos))
                 {

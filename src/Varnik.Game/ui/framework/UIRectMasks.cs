@@ -23,7 +23,9 @@ public class UIRectMaskStencilCom : Component
 
     public MeshRenderer? _mesh;
     public Material? _material;
-    private int _stencilId;
+
+    // Stored with the quad: a copy of a window finds its quad made and must keep the depth it was made for.
+    [Varnik.Engine.Content.Serialised] private int _stencilId;
     public float positionZ = 100f;
 
     public int UIRectMaskStencilId => _stencilId;

@@ -77,4 +77,31 @@ public class ImageAdapterTests : HostedTest
         support.SetResize(2);
         Assert.Equal(5 + 7 + 3 + 80f, support.tableView.SizeDelta.X);
     }
+
+    [Fact]
+    public void A_background_follows_its_content_growth_after_recording_it_once_and_stands_still_when_manual()
+    {
+        var content = new SceneObject("content").AddComponent<RectTransform>();
+        content.SizeDelta = new Vector2(100, 50);
+        var bgRect = new SceneObject("bg").AddComponent<RectTransform>();
+        bgRect.SizeDelta = new Vector2(120, 70);
+        var bg = bgRect.SceneObject.AddComponent<ResizeBg>();
+        bg.bg = bgRect;
+        bg.layout = content;
+        Host.RunFrames(1); // the first check only records the content's size
+        Assert.Equal(new Vector2(120, 70), bgRect.SizeDelta);
+        content.SizeDelta = new Vector2(100, 80);
+        Host.RunFrames(1);
+        Assert.Equal(new Vector2(120, 100), bgRect.SizeDelta);
+        Host.RunFrames(2);
+        Assert.Equal(new Vector2(120, 100), bgRect.SizeDelta); // grown once
+
+        bg.manual = true;
+        content.SizeDelta = new Vector2(60, 80);
+        Host.RunFrames(1);
+        Assert.Equal(new Vector2(120, 100), bgRect.SizeDelta);
+        bg.overSizeWidth = 10;
+        bg.ManualResize(44);
+        Assert.Equal(new Vector2(70, 44), bgRect.SizeDelta);
+    }
 }

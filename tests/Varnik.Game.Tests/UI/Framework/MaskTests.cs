@@ -37,6 +37,25 @@ public class MaskTests : HostedTest
         Assert.Equal(8, shared.GetInt(ShaderConfig.Shader_UIRectMaskStencilComp));
         Assert.Equal(0, shared.GetInt(ShaderConfig.Shader_UIRectMaskStencilID));
     }
+
+    [Fact]
+    public void A_copied_mask_keeps_its_quad_and_its_depth_for_the_items_under_it()
+    {
+        var outer = Node("outer", null).AddComponent<UIRectMaskStencilCom>();
+        var inner = Node("inner", outer.SceneObject).AddComponent<UIRectMaskStencilCom>();
+        var template = new Varnik.Engine.Content.Template(outer.SceneObject);
+        var copy = template.Instantiate()!;
+        var copiedInner = copy.Transform.Find("inner")!;
+        Assert.Single(copiedInner.Children, c => c.SceneObject.Name == UIRectMaskStencilCom.CreateMeshName);
+        Assert.Equal(2, copiedInner.SceneObject.GetComponent<UIRectMaskStencilCom>()!.UIRectMaskStencilId);
+
+        var shared = new Material("ui");
+        var item = Node("item", copiedInner.SceneObject);
+        item.AddComponent<MeshRenderer>().SharedMaterial = shared;
+        item.AddComponent<UIRectMaskStencilItem>();
+        Assert.Equal(2, shared.GetInt(ShaderConfig.Shader_UIRectMaskStencilID));
+        Assert.Equal(2, inner.UIRectMaskStencilId);
+    }
 }
 
 public class ParticleScaleTests : HostedTest

@@ -58,4 +58,23 @@ public class ProgressBarTests : HostedTest
         Assert.Equal(0f, bar.upperBar!.FillAmount);
         Assert.False(bar.underBar!.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_fill_bar_turns_its_marker_with_the_fill_at_once_or_over_the_move()
+    {
+        var bar = new SceneObject("fill").AddComponent<ProGressBar>();
+        bar.bar1 = new SceneObject("b1").AddComponent<Image>();
+        bar.bar2 = new SceneObject("b2").AddComponent<Image>();
+        bar.header = new SceneObject("marker").AddComponent<RectTransform>();
+        bar.ProgressSetTo(0.25f, 1);
+        Assert.Equal(0.25f, bar.bar2.FillAmount);
+        Assert.Equal(1f, bar.bar1.FillAmount);
+        Assert.Equal(270f, bar.header.Transform.Rotation.ToEuler().Z, 2);
+
+        Host.RunFrames(3); // the turn counts from a start time above zero
+        bar.ProgressMoto(0.5f, 1f, 0);
+        Host.RunFrames(45);
+        Assert.Equal(0.5f, bar.bar1.FillAmount);
+        Assert.InRange(bar.header.Transform.Rotation.ToEuler().Z, 170f, 190f); // from 270 down to 180 in a second, then still
+    }
 }

@@ -56,4 +56,23 @@ public class SmallWidgetTests : HostedTest
         sel.ShowToggleState(true);
         Assert.Same(sel.disableSprite, o.GetComponent<Image>()!.Sprite);
     }
+
+    [Fact]
+    public void A_mark_shown_while_its_toggle_is_off_hides_when_the_toggle_goes_on()
+    {
+        var o = new SceneObject("mark");
+        var image = o.AddComponent<Image>();
+        var toggle = new SceneObject("tab").AddComponent<Toggle>();
+        toggle.IsOn = false;
+        var show = o.AddComponent<ShowWithToggleController>();
+        show.toggle = toggle;
+        show.isOnToShow = false;
+        Host.RunFrames(1);
+        toggle.IsOn = true;
+        Host.RunFrames(1);
+        Assert.Equal(0f, image.Color.A);
+        toggle.IsOn = false;
+        Host.RunFrames(1);
+        Assert.Equal(1f, image.Color.A);
+    }
 }

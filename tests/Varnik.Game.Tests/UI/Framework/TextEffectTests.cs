@@ -73,6 +73,24 @@ public class TextMeasureTests : HostedTest
         Assert.True(cut.Length < 12);
         Assert.Equal(0f, TextHelper.GetTextHeightWithAdaptUICanvas(text, "", null));
     }
+
+    [Fact]
+    public void The_character_that_crosses_the_width_stays_when_it_overshoots_no_more_than_leaving_it_out_falls_short()
+    {
+        // At this size a digit is an even whole number of pixels wide, so a tie is exact.
+        var text = new SceneObject("t").AddComponent<Text>();
+        text.FontSize = 512;
+        var w = (int)text.Font.GetAdvance('0', text.FontSize);
+        Assert.Equal(0, w % 2);
+        Assert.Equal(w, text.Font.GetAdvance('0', text.FontSize));
+        var half = w / 2;
+        // Two digits fit; the third overshoots by exactly what leaving it out falls short: a tie keeps it.
+        Assert.Equal("000", TextHelper.StripLength(text, "00000", 2 * w + half));
+        Assert.Equal("00", TextHelper.StripLength(text, "00000", 2 * w + half - 1));
+        // A width below the first digit still keeps it when the overshoot is no larger than the width.
+        Assert.Equal("0", TextHelper.StripLength(text, "00000", half));
+        Assert.Equal("", TextHelper.StripLength(text, "00000", half - 1));
+    }
 }
 
 public class UnderLineTests : HostedTest

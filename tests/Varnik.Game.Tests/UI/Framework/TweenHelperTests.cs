@@ -105,6 +105,28 @@ public class TweenHelperTests : HostedTest
     }
 
     [Fact]
+    public void The_older_set_fades_an_image_from_any_start_knows_no_raw_image_and_its_scale_ends_on_a_kill()
+    {
+        var image = new SceneObject("i").AddComponent<Image>();
+        var raw = new SceneObject("r").AddComponent<RawImage>();
+        UIAnimationUtil.DoFade(image, "Image", 0f, 0.5f, 1f, table, counter);
+        UIAnimationUtil.DoFade(raw, "RawImage", 0f, 0.5f, 1f, table, counter);
+        Host.RunFrames(1);
+        Assert.True(image.Color.A < 0.5f); // made transparent first, unlike the newer helper
+        Assert.Equal(1f, raw.Color.A);
+
+        // Its scale hangs the callback on the end hook, so a kill with completion runs it.
+        var a = Obj();
+        UIAnimationUtil.DoScale(a, 2, 2, 2, 1f, table, counter);
+        TweenHelper.DoKill(a, "Transform", true);
+        Assert.Equal(new Vector3(2), a.LocalScale);
+        Assert.Equal(["1:true"], Calls());
+        UIAnimationUtil.DoAnimationByID(5, a.SceneObject, table, counter);
+        Host.RunFrames(40);
+        Assert.Equal(["1:true"], Calls()); // the image's fade, and nothing from the empty operation
+    }
+
+    [Fact]
     public void A_delay_brings_the_target_to_local_z_zero_when_it_ends()
     {
         var a = Obj();

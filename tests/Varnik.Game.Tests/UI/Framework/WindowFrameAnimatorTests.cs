@@ -46,4 +46,46 @@ public class WindowFrameAnimatorTests : HostedTest
         Host.RunFrames(15);
         Assert.InRange(Y(second), -60f, -40f);
     }
+
+    [Fact]
+    public void A_fade_waits_out_its_delay_rises_linearly_and_any_mode_ends_fully_opaque()
+    {
+        var fade = Frame(false);
+        fade.mode = WindowFrameAnimationMode.FadeIn;
+        fade.delayTime = 0.5f;
+        var group = fade.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.3f;
+        fade.SceneObject.SetActive(true);
+        Assert.Equal(0f, Y(fade)); // a fade does not move
+        Host.RunFrames(14); // under 0.5 s
+        Assert.Equal(0.3f, group.Alpha);
+        Host.RunFrames(16); // 0.5 s into the fade
+        Assert.InRange(group.Alpha, 0.4f, 0.6f);
+        Host.RunFrames(20);
+        Assert.Equal(1f, group.Alpha);
+
+        WindowFrameAnimator.ResetShared();
+        var move = Frame(false);
+        var moveGroup = move.SceneObject.AddComponent<CanvasGroup>();
+        moveGroup.Alpha = 0.2f;
+        move.SceneObject.SetActive(true);
+        Host.RunFrames(15);
+        Assert.Equal(0.2f, moveGroup.Alpha); // a move leaves the opacity alone on the way
+        Host.RunFrames(20);
+        Assert.Equal(1f, moveGroup.Alpha);
+    }
+
+    [Fact]
+    public void A_template_takes_over_from_the_second_showing()
+    {
+        var frame = Frame(false);
+        frame.animationTemplate = new WindowFrameAnimation { mode = WindowFrameAnimationMode.MoveIn, moveOffset = new Vector2(0, 50), duration = 1 };
+        frame.SceneObject.SetActive(true);
+        Assert.Equal(-100f, Y(frame)); // the first showing starts from the animator's own offset
+        Host.RunFrames(40);
+        frame.SceneObject.SetActive(false);
+        Host.RunFrames(20);
+        frame.SceneObject.SetActive(true);
+        Assert.Equal(50f, Y(frame));
+    }
 }

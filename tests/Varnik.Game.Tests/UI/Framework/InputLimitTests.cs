@@ -1,0 +1,37 @@
+using Varnik.Engine;
+using Varnik.Engine.UI;
+using Varnik.Game.Tests.Common;
+
+namespace Varnik.Game.Tests.UI.Framework;
+
+public class InputLimitTests : ScriptedTest
+{
+    [Fact]
+    public void Typing_may_pass_the_limit_and_the_end_of_editing_cuts_the_text_with_one_tip()
+    {
+        Run("TIPS = {} Game = { Fight = { InputFieldCharsLimitTip = function(n) TIPS[#TIPS + 1] = n end } }");
+        var obj = new SceneObject("name field");
+        var field = obj.AddComponent<InputField>();
+        field.CharacterLimit = 10;
+        var counter = new SceneObject("count").AddComponent<Text>();
+        var helper = obj.AddComponent<InputFieldHelper>();
+        helper.inputField = field;
+        helper.txtNum = counter;
+        var limit = obj.AddComponent<InputFieldLimitController>();
+        limit.inputField = field;
+        Host.RunFrames(1);
+        Assert.Equal("0/10", counter.Value);
+
+        field.Text = "a"; // the first keystroke lifts the limit while editing
+        field.Text = "abcdefghijklmn";
+        Assert.Equal("abcdefghijklmn", field.Text);
+        Assert.Equal("14/0", counter.Value);
+        field.OnEndEdit.Invoke(field.Text);
+        Assert.Equal("abcdefghij", field.Text);
+        Assert.Equal(10, field.CharacterLimit);
+        Assert.Equal(10.0, Lua.State!.DoString("return #TIPS == 1 and TIPS[1] or -1", "tips")[0]);
+
+        field.OnEndEdit.Invoke(field.Text); // within the limit: no tip
+        Assert.Equal(1.0, Lua.State!.DoString("return #TIPS", "tips")[0]);
+    }
+}
