@@ -128,6 +128,39 @@ public class EventNetUpdateTests : HostedTest
         }
     }
 
+    [Fact]
+    public void A_server_that_sends_more_than_it_declared_fails_the_file_without_holding_its_bytes()
+    {
+        var content = new byte[] { 4, 5, 6 };
+        using var zipped = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(zipped, System.IO.Compression.CompressionLevel.Optimal, true))
+            z.Write(content);
+        var zip = zipped.ToArray();
+        var manager = new CS_RequestResourcesList { mNeedUpdateList = List(("big.bin", Md5(content), content.Length)) };
+        using var capture = new LogCapture { FailOnError = false };
+
+        // Endless parts: a layout of a few bytes, then part after part of 64 KiB.
+        var endless = new ResourcesUpdate { mResourcesName = "big.bin", mUpdateManager = manager };
+        endless.StartReadyReceiveData(int.MaxValue, content.Length, zip.Length, Md5(zip));
+        var chunk = Part(new byte[65536], 0, 65536);
+        int result = 1;
+        for (int i = 0; i < 64 && result == 1; i++)
+            result = endless.OnReceivePartData(i, chunk);
+        Assert.Equal(0, result);
+        Assert.Equal(UPDATE_RESULT.eDownLoadFail, manager.mResult);
+        Assert.True(endless.mReceivePartData!.size() < 1 << 20);
+
+        // An inflated size the compressed bytes could never hold is refused before its buffer is made.
+        manager.mResult = null;
+        var liar = new ResourcesUpdate { mResourcesName = "big.bin", mUpdateManager = manager };
+        liar.StartReadyReceiveData(1, 150_000_000, zip.Length, Md5(zip));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, liar.OnReceivePartData(0, Part(zip, 0, zip.Length)));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+        Assert.Equal(UPDATE_RESULT.eDownLoadDataCheckFail, manager.mResult);
+        Assert.False(File.Exists(Data("big.bin")));
+    }
+
     private static DataBuffer Part(byte[] data, int from, int count)
     {
         var part = new DataBuffer(count);
