@@ -27,6 +27,14 @@ public class EventNetUpdateTests : HostedTest
         return reply;
     }
 
+    private static byte[] Zip(byte[] content)
+    {
+        using var zipped = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(zipped, System.IO.Compression.CompressionLevel.Optimal, true))
+            z.Write(content);
+        return zipped.ToArray();
+    }
+
     private static string Data(string name) => Path.Combine(Application.PersistentDataPath, name);
 
     [Fact]
@@ -57,10 +65,7 @@ public class EventNetUpdateTests : HostedTest
     public void Parts_are_checked_in_order_inflated_and_written_whole_and_a_wrong_index_fails_the_file()
     {
         var content = Enumerable.Range(0, 3000).Select(i => (byte)(i % 7)).ToArray();
-        using var zipped = new MemoryStream();
-        using (var z = new System.IO.Compression.ZLibStream(zipped, System.IO.Compression.CompressionLevel.Optimal, true))
-            z.Write(content);
-        var zip = zipped.ToArray();
+        var zip = Zip(content);
         var manager = new CS_RequestResourcesList { mNeedUpdateList = List(("res.bin", Md5(content), content.Length)) };
 
         var bad = new ResourcesUpdate { mResourcesName = "res.bin", mUpdateManager = manager };
@@ -84,10 +89,7 @@ public class EventNetUpdateTests : HostedTest
     public void A_received_file_that_cannot_be_written_fails_the_update_instead_of_stalling()
     {
         var content = new byte[] { 4, 5, 6 };
-        using var zipped = new MemoryStream();
-        using (var z = new System.IO.Compression.ZLibStream(zipped, System.IO.Compression.CompressionLevel.Optimal, true))
-            z.Write(content);
-        var zip = zipped.ToArray();
+        var zip = Zip(content);
         Directory.CreateDirectory(Data("blocked.bin"));
         var manager = new CS_RequestResourcesList { mNeedUpdateList = List(("blocked.bin", Md5(content), content.Length)) };
         var update = new ResourcesUpdate { mResourcesName = "blocked.bin", mUpdateManager = manager };
@@ -132,10 +134,7 @@ public class EventNetUpdateTests : HostedTest
     public void A_server_that_sends_more_than_it_declared_fails_the_file_without_holding_its_bytes()
     {
         var content = new byte[] { 4, 5, 6 };
-        using var zipped = new MemoryStream();
-        using (var z = new System.IO.Compression.ZLibStream(zipped, System.IO.Compression.CompressionLevel.Optimal, true))
-            z.Write(content);
-        var zip = zipped.ToArray();
+        var zip = Zip(content);
         var manager = new CS_RequestResourcesList { mNeedUpdateList = List(("big.bin", Md5(content), content.Length)) };
         using var capture = new LogCapture { FailOnError = false };
 
