@@ -160,6 +160,27 @@ public class EventNetUpdateTests : HostedTest
         Assert.False(File.Exists(Data("big.bin")));
     }
 
+    [Fact]
+    public void A_list_or_a_part_the_server_never_answers_fails_the_update()
+    {
+        new SceneObject("events").AddComponent<VarnikGame.EventManager>();
+        Host.RunFrames(1);
+        global::Net.Init();
+        ResourcesUpdate.RegisterNetEvent();
+        using var capture = new LogCapture { FailOnError = false };
+
+        var list = Assert.IsType<CS_RequestResourcesList>(EventCenter.Start("CS_RequestResourcesList"));
+        list.DoEvent();
+        Host.RunFrames(11 * 30);
+        Assert.Equal(UPDATE_RESULT.eLoadListFail, list.mResult);
+
+        var manager = new CS_RequestResourcesList { mNeedUpdateList = List(("slow.bin", "00", 3)) };
+        var update = new ResourcesUpdate { mResourcesName = "slow.bin", mUpdateManager = manager };
+        update.StartReadyReceiveData(2, 3, 10, "00");
+        Host.RunFrames(21 * 30);
+        Assert.Equal(UPDATE_RESULT.eDownLoadFail, manager.mResult);
+    }
+
     private static DataBuffer Part(byte[] data, int from, int count)
     {
         var part = new DataBuffer(count);

@@ -133,6 +133,13 @@ public partial class ResourcesUpdate
         mUpdateManager?.OnUpdateFail((int)UPDATE_RESULT.eDownLoadFail);
     }
 
+    /// <summary>A request for this file got no answer in its time: the file fails like a refused part.</summary>
+    public void OnRequestTimeOver(string request)
+    {
+        LOG.logError(request + " got no answer in time > " + mResourcesName);
+        OnReceiveFail();
+    }
+
     public virtual void OnReceiveDataCheckFail()
     {
         LOG.logError("接收数据验证失败");
