@@ -102,17 +102,24 @@ public partial class CollectingData : TzkSingleton<CollectingData>
     }
 
     /// <summary>Posts a form; the answer is not looked at.</summary>
-    public void Request(string address, WebForm form) => StartRoutine(PostCo(WebRequest.Post(address, form), null));
+    public void Request(string address, WebForm form) => StartRoutine(PostCo(Capped(WebRequest.Post(address, form)), null));
 
     /// <summary>Posts a form's encoded bytes with the JSON headers and logs the answer.</summary>
     public void RequestWithCustomHeader(string address, WebForm form)
     {
         LogMgr.LogWarningFormat("SendWithCustomHeader url={0}", address);
-        var request = WebRequest.Post(address, Encoding.UTF8.GetBytes(form.Encode()), customHeader["Content-Type"]);
+        var request = Capped(WebRequest.Post(address, Encoding.UTF8.GetBytes(form.Encode()), customHeader["Content-Type"]));
         foreach (var (name, value) in customHeader)
             if (name != "Content-Type")
                 request.SetHeader(name, value);
         StartRoutine(PostCo(request, r => LogMgr.LogWarningFormat("SendWithCustomHeader response:{0}", r.Text)));
+    }
+
+    // The answer is held in memory (and logged): an endless one fails the post at the cap instead.
+    private static WebRequest Capped(WebRequest request)
+    {
+        request.MaxBytes = Launcher.LauncherUpdate.ReplyCap;
+        return request;
     }
 
     private IEnumerator PostCo(WebRequest request, Action<WebRequest>? done)
@@ -129,10 +136,11 @@ public partial class CollectingData : TzkSingleton<CollectingData>
     public void RequestWithJson(string address, string body)
     {
         LogMgr.LogWarningFormat("SendWithWebRequestWithJson, url={0}, body={1}", address, body);
-        using var request = WebRequest.Post(address, Encoding.UTF8.GetBytes(body ?? ""), "application/json");
+        using var request = Capped(WebRequest.Post(address, Encoding.UTF8.GetBytes(body ?? ""), "application/json"));
         request.TimeoutSeconds = 10f;
         request.Wait(10500);
-        if (request.IsError && request.ResponseCode == 0)
+        // An error status still shows the server's answer; any other failure is the request's own.
+        if (request.IsError && !request.Error!.StartsWith("HTTP ", StringComparison.Ordinal))
             LogMgr.LogErrorFormat("SendWithWebRequestWithJson exception: {0}", request.Error);
         else if (request.Text.Length == 0)
             LogMgr.LogWarning("SendWithWebRequestWithJson result error");

@@ -27,6 +27,14 @@ public class EventNetUpdateTests : HostedTest
         return reply;
     }
 
+    private static byte[] Zip(byte[] content)
+    {
+        using var zipped = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(zipped, System.IO.Compression.CompressionLevel.Optimal, true))
+            z.Write(content);
+        return zipped.ToArray();
+    }
+
     private static string Data(string name) => Path.Combine(Application.PersistentDataPath, name);
 
     [Fact]
@@ -57,10 +65,7 @@ public class EventNetUpdateTests : HostedTest
     public void Parts_are_checked_in_order_inflated_and_written_whole_and_a_wrong_index_fails_the_file()
     {
         var content = Enumerable.Range(0, 3000).Select(i => (byte)(i % 7)).ToArray();
-        using var zipped = new MemoryStream();
-        using (var z = new System.IO.Compression.ZLibStream(zipped, System.IO.Compression.CompressionLevel.Optimal, true))
-            z.Write(content);
-        var zip = zipped.ToArray();
+        var zip = Zip(content);
         var manager = new CS_RequestResourcesList { mNeedUpdateList = List(("res.bin", Md5(content), content.Length)) };
 
         var bad = new ResourcesUpdate { mResourcesName = "res.bin", mUpdateManager = manager };
@@ -84,10 +89,7 @@ public class EventNetUpdateTests : HostedTest
     public void A_received_file_that_cannot_be_written_fails_the_update_instead_of_stalling()
     {
         var content = new byte[] { 4, 5, 6 };
-        using var zipped = new MemoryStream();
-        using (var z = new System.IO.Compression.ZLibStream(zipped, System.IO.Compression.CompressionLevel.Optimal, true))
-            z.Write(content);
-        var zip = zipped.ToArray();
+        var zip = Zip(content);
         Directory.CreateDirectory(Data("blocked.bin"));
         var manager = new CS_RequestResourcesList { mNeedUpdateList = List(("blocked.bin", Md5(content), content.Length)) };
         var update = new ResourcesUpdate { mResourcesName = "blocked.bin", mUpdateManager = manager };
@@ -126,6 +128,57 @@ public class EventNetUpdateTests : HostedTest
         {
             core.DestoryPack("path_cfg.pak");
         }
+    }
+
+    [Fact]
+    public void A_server_that_sends_more_than_it_declared_fails_the_file_without_holding_its_bytes()
+    {
+        var content = new byte[] { 4, 5, 6 };
+        var zip = Zip(content);
+        var manager = new CS_RequestResourcesList { mNeedUpdateList = List(("big.bin", Md5(content), content.Length)) };
+        using var capture = new LogCapture { FailOnError = false };
+
+        // Endless parts: a layout of a few bytes, then part after part of 64 KiB.
+        var endless = new ResourcesUpdate { mResourcesName = "big.bin", mUpdateManager = manager };
+        endless.StartReadyReceiveData(int.MaxValue, content.Length, zip.Length, Md5(zip));
+        var chunk = Part(new byte[65536], 0, 65536);
+        int result = 1;
+        for (int i = 0; i < 64 && result == 1; i++)
+            result = endless.OnReceivePartData(i, chunk);
+        Assert.Equal(0, result);
+        Assert.Equal(UPDATE_RESULT.eDownLoadFail, manager.mResult);
+        Assert.True(endless.mReceivePartData!.size() < 1 << 20);
+
+        // An inflated size the compressed bytes could never hold is refused before its buffer is made.
+        manager.mResult = null;
+        var liar = new ResourcesUpdate { mResourcesName = "big.bin", mUpdateManager = manager };
+        liar.StartReadyReceiveData(1, 150_000_000, zip.Length, Md5(zip));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, liar.OnReceivePartData(0, Part(zip, 0, zip.Length)));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+        Assert.Equal(UPDATE_RESULT.eDownLoadDataCheckFail, manager.mResult);
+        Assert.False(File.Exists(Data("big.bin")));
+    }
+
+    [Fact]
+    public void A_list_or_a_part_the_server_never_answers_fails_the_update()
+    {
+        new SceneObject("events").AddComponent<VarnikGame.EventManager>();
+        Host.RunFrames(1);
+        global::Net.Init();
+        ResourcesUpdate.RegisterNetEvent();
+        using var capture = new LogCapture { FailOnError = false };
+
+        var list = Assert.IsType<CS_RequestResourcesList>(EventCenter.Start("CS_RequestResourcesList"));
+        list.DoEvent();
+        Host.RunFrames(11 * 30);
+        Assert.Equal(UPDATE_RESULT.eLoadListFail, list.mResult);
+
+        var manager = new CS_RequestResourcesList { mNeedUpdateList = List(("slow.bin", "00", 3)) };
+        var update = new ResourcesUpdate { mResourcesName = "slow.bin", mUpdateManager = manager };
+        update.StartReadyReceiveData(2, 3, 10, "00");
+        Host.RunFrames(21 * 30);
+        Assert.Equal(UPDATE_RESULT.eDownLoadFail, manager.mResult);
     }
 
     private static DataBuffer Part(byte[] data, int from, int count)

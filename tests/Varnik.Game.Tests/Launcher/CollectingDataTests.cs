@@ -79,4 +79,33 @@ public class CollectingDataTests : LauncherRig
             (LogMgr.isDebug, LogMgr.mute) = (debug, mute);
         }
     }
+
+    [Fact]
+    public void Every_script_post_gives_up_on_a_reply_without_end_and_the_json_post_names_the_cap()
+    {
+        var hungUp = 0;
+        using var peer = new HostilePeer(async (stream, stop) =>
+        {
+            await stream.WriteAsync(HostilePeer.Head(200), stop);
+            var block = new byte[65536];
+            try
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    await stream.WriteAsync(block, stop);
+                    await Task.Delay(5, stop);
+                }
+            }
+            catch (IOException)
+            {
+                Interlocked.Increment(ref hungUp);
+            }
+        });
+        var c = Make(open: false);
+        c.Request(peer.Address + "form", new WebForm().AddField("a", "1"));
+        c.RequestWithCustomHeader(peer.Address + "custom", new WebForm().AddField("b", "2"));
+        Assert.True(RunUntil(() => Volatile.Read(ref hungUp) == 2, 5), "a form post kept reading");
+        c.RequestWithJson(peer.Address + "json", "{}");
+        Assert.Contains(Log.Errors, e => e.Message == "SendWithWebRequestWithJson exception: the reply is longer than the 1048576 bytes allowed");
+    }
 }

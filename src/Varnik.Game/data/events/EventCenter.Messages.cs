@@ -50,7 +50,7 @@ public partial class EventCenter
 
     /// <summary>
     /// Applies the server's table of message ids: uint16 count, then per entry a uint16 id and an
-    /// int32 name hash. Unknown hashes get placeholder factories; slots of an earlier table stay.
+    /// int32 name hash. Unknown hashes get placeholder factories, one a server id; slots of an earlier table stay.
     /// </summary>
     public void UpdateNetMsgIndex(DataBuffer data)
     {
@@ -66,9 +66,9 @@ public partial class EventCenter
                 return;
             }
             var factory = GetEventFactory(hash);
-            if (factory is null)
+            if (factory is null or EmptyEventFactory)
             {
-                mFactoryMap[hash] = new EmptyEventFactory { mID = id, mNameIndex = hash };
+                KeepPlaceholder(id, hash);
                 continue;
             }
             factory.mID = id;
@@ -82,6 +82,27 @@ public partial class EventCenter
             }
             mArrayIndex[id] = factory;
         }
+    }
+
+    /// <summary>The name hash whose placeholder holds each server id.</summary>
+    private readonly Dictionary<ushort, int> mPlaceholderOfId = [];
+
+    // A placeholder keeps the server's id for a name registered later. Each id keeps only the
+    // newest name's, and id 0 has nothing to keep, so tables full of unknown names cannot grow the
+    // name map beyond one placeholder a server id.
+    private void KeepPlaceholder(ushort id, int hash)
+    {
+        if (id == 0)
+        {
+            return;
+        }
+        if (mPlaceholderOfId.TryGetValue(id, out var old) && old != hash
+            && mFactoryMap.TryGetValue(old, out var held) && held is EmptyEventFactory { mID: var heldId } && heldId == id)
+        {
+            mFactoryMap.Remove(old);
+        }
+        mPlaceholderOfId[id] = hash;
+        mFactoryMap[hash] = new EmptyEventFactory { mID = id, mNameIndex = hash };
     }
 
     private bool Serialize(tEvent evt, DataBuffer data, bool withServerId)

@@ -5,8 +5,6 @@ namespace Logic;
 
 public abstract partial class BaseNetTool
 {
-    /// <summary>deflate's largest expansion: one input byte never stands for more output bytes.</summary>
-    const long MaxInflateRatio = 1032;
     const int LengthMask = 0xFFFFFF;
 
     readonly byte[] mHead = new byte[5];
@@ -107,7 +105,7 @@ public abstract partial class BaseNetTool
         Buffer.BlockCopy(mDatabuffer.getData(), 0, mZipBuffer.getData(), 0, length);
         uint size = BinaryPrimitives.ReadUInt32LittleEndian(mZipBuffer.getData());
         int zipSize = length - 4;
-        if (size > LengthMask || size > zipSize * MaxInflateRatio)
+        if (size > LengthMask || size > zipSize * ZipTool.MaxInflateRatio)
         {
             Log("XXX >>> un compress zip data fail.");
             return false;

@@ -11,6 +11,9 @@ public static class ZipTool
     /// <summary>Largest size the buffers are grown to.</summary>
     public static int MAX_BUFFER_SIZE = 1048576;
 
+    /// <summary>deflate's largest expansion: one compressed byte never stands for more inflated bytes.</summary>
+    public const long MaxInflateRatio = 1032;
+
     /// <summary>The one shared inflater.</summary>
     static readonly ZlibInflater mUnCompressTool = new();
     /// <summary>The one shared deflater.</summary>

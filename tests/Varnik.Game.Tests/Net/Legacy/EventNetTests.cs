@@ -132,6 +132,36 @@ public class EventNetTests
     }
 
     [Fact]
+    public void Id_tables_full_of_unknown_names_keep_one_placeholder_a_server_id()
+    {
+        using var rig = new EventNetRig();
+        int before = rig.Centre.mFactoryMap.Count;
+        var rng = new Random(5);
+        for (int round = 0; round < 40; round++)
+        {
+            var table = new MemoryStream();
+            table.Write(BitConverter.GetBytes((ushort)2000));
+            for (int i = 0; i < 2000; i++)
+            {
+                // Ids 0 to 999 twice over, each time under names nobody registered.
+                table.Write(BitConverter.GetBytes((ushort)(i % 1000)));
+                table.Write(BitConverter.GetBytes(rng.Next()));
+            }
+            Assert.True(rig.Feed(EventNetRig.Packet(9, table.ToArray())));
+        }
+        Assert.Equal(999, rig.Centre.mFactoryMap.Count - before);
+
+        // A name registered after the table still takes the id the server gave it.
+        var table2 = new MemoryStream();
+        table2.Write(BitConverter.GetBytes((ushort)1));
+        table2.Write(BitConverter.GetBytes((ushort)77));
+        table2.Write(BitConverter.GetBytes(StaticDefine.StringID("LateEvent")));
+        Assert.True(rig.Feed(EventNetRig.Packet(9, table2.ToArray())));
+        rig.Centre.RegisterEvent("LateEvent", new DefineFactory<SeenEvent>(0, true));
+        Assert.Equal(77, rig.Centre.GetEventFactory(StaticDefine.StringID("LateEvent"))!.mID);
+    }
+
+    [Fact]
     public void A_read_of_nothing_closes_with_the_close_event()
     {
         using var rig = new EventNetRig();

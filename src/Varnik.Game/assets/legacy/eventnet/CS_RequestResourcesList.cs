@@ -25,6 +25,15 @@ public partial class CS_RequestResourcesList : tServerEvent
         return base.DoEvent();
     }
 
+    /// <summary>No answer in time: the update fails (a pack request falls back to the whole pack).</summary>
+    public override void _OnTimeOver()
+    {
+        LOG.logError(GetEventName() + " got no answer in time");
+        OnUpdateFail((int)UPDATE_RESULT.eLoadListFail);
+        if (!GetFinished())
+            Finish();
+    }
+
     /// <summary>The request lives on after its reply until the last file is written.</summary>
     public override bool _NeedFinishWhenResponsed() => false;
 

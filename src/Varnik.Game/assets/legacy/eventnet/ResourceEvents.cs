@@ -16,6 +16,12 @@ public class FILE_RequestPartData_R : tServerEvent
 
     public override bool _NeedFinishWhenResponsed() => finishAfterReply;
 
+    public override void _OnTimeOver()
+    {
+        mReceiveControl?.OnRequestTimeOver(GetEventName());
+        Finish();
+    }
+
     public override void _OnResp(tEvent respEvent)
     {
         finishAfterReply = true;
@@ -40,6 +46,12 @@ public class FILE_RequestPartData_R : tServerEvent
 public class FILE_RequestDataInfo_R : tServerEvent
 {
     public ResourcesUpdate? mReceiveControl;
+
+    public override void _OnTimeOver()
+    {
+        mReceiveControl?.OnRequestTimeOver(GetEventName());
+        Finish();
+    }
 
     public override void _OnResp(tEvent respEvent) =>
         mReceiveControl?.StartReadyReceiveData(respEvent.get("PARTCOUNT").Int(), respEvent.get("SCRDATASIZE").Int(),

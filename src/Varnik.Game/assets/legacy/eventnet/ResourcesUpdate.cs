@@ -78,6 +78,14 @@ public partial class ResourcesUpdate
             return 0;
         }
         var length = LengthOf(data);
+        // The layout fixed the compressed size: a part past it is refused before it is held, so a
+        // server that keeps sending cannot grow the buffer beyond what it declared.
+        if (length > mZipDataSize - mReceivePartData.tell())
+        {
+            LOG.logError("Resource part data beyond the declared size > " + mResourcesName + " " + mZipDataSize);
+            OnReceiveFail();
+            return 0;
+        }
         mReceivePartData.write(data.getData(), 0, length);
         mAlreadyReceivePartCount++;
         mUpdateManager?.OnDownloadData(mResourcesName, length);
@@ -101,8 +109,11 @@ public partial class ResourcesUpdate
 
     public virtual bool OnReceiveSucceed()
     {
-        var result = new byte[Math.Clamp(mScrDataSize, 0, DataBuffer.MaxInitSize)];
-        if (mReceivePartData!.tell() < mZipDataSize || !MyTest.ZipTool.RestoreZipData(mReceivePartData.getData(), 0, mZipDataSize, result, result.Length))
+        // The stated inflated size is trusted only as far as the compressed bytes could hold it,
+        // so a few bytes cannot ask for a large buffer.
+        var fits = mScrDataSize <= mZipDataSize * MyTest.ZipTool.MaxInflateRatio;
+        var result = fits ? new byte[Math.Clamp(mScrDataSize, 0, DataBuffer.MaxInitSize)] : [];
+        if (!fits || mReceivePartData!.tell() < mZipDataSize || !MyTest.ZipTool.RestoreZipData(mReceivePartData.getData(), 0, mZipDataSize, result, result.Length))
         {
             LOG.logError("Error: 解压原数据失败");
             OnReceiveDataCheckFail();
@@ -120,6 +131,13 @@ public partial class ResourcesUpdate
     {
         LOG.logError("接收文件失败");
         mUpdateManager?.OnUpdateFail((int)UPDATE_RESULT.eDownLoadFail);
+    }
+
+    /// <summary>A request for this file got no answer in its time: the file fails like a refused part.</summary>
+    public void OnRequestTimeOver(string request)
+    {
+        LOG.logError(request + " got no answer in time > " + mResourcesName);
+        OnReceiveFail();
     }
 
     public virtual void OnReceiveDataCheckFail()
