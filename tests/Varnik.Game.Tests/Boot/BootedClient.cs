@@ -136,7 +136,7 @@ public abstract class BootedClient : HostedTest
     /// <summary>Further content files by path under the content folder (for example "Assets/UI/Bag.prefab"), packed with the scripts.</summary>
     protected Dictionary<string, string> ContentFiles { get; } = new(StringComparer.Ordinal);
 
-    private void PackScripts()
+    protected void PackScripts()
     {
         foreach (var (path, text) in ContentFiles)
         {

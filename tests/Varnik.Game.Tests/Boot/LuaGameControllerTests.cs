@@ -26,7 +26,7 @@ public class LuaGameControllerTests : BootedClient
             """;
         Scripts["Refactoring/Controller/Test/NumberCtrl"] = "return 5";
         Scripts["Refactoring/Controller/Test/NoInitCtrl"] = "return {}";
-        Scripts["Refactoring/Controller/Test/NoEnterCtrl"] = "return { OnInit = function() end }";
+        Scripts["Refactoring/Controller/Test/NoEnterCtrl"] = "return { OnInit = function(self, c) self.same = self.Controller == c end }";
     }
 
     [Fact]
@@ -76,6 +76,8 @@ public class LuaGameControllerTests : BootedClient
     {
         Boot();
         var c = new LuaGameController("Test", "NoEnter");
+        // Without new the script's own table serves, with the controller in it before OnInit runs.
+        Assert.Equal(true, c._luaTable!.Get("same"));
         Log.Clear();
         c.OnEnter();
         Assert.Equal(1, Log.Count(LogLevel.Error, "Not Exists `OnEnter` in lua: NoEnter"));
@@ -91,7 +93,11 @@ public class LuaGameControllerTests : BootedClient
     public void A_script_that_breaks_the_contract_fails_its_creation(string name, string text)
     {
         Boot();
+        Log.Clear();
         var e = Assert.ThrowsAny<Exception>(() => new LuaGameController("Test", name));
         Assert.Contains(text, e.Message);
+        // A broken contract is also an error line with the call stack.
+        if (text.StartsWith("Assert Failed! ", StringComparison.Ordinal))
+            Assert.Contains(Log.Errors, entry => entry.Message.StartsWith(text, StringComparison.Ordinal) && entry.Message.Contains(nameof(LuaGameController.CheckInitScript)));
     }
 }

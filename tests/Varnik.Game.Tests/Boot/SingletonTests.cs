@@ -51,6 +51,8 @@ public class SingletonTests : HostedTest
         Assert.True(made.IsAlive());
         Assert.NotSame(placed, made);
         Assert.Equal("Singleton of " + typeof(Keeper).FullName, made!.SceneObject.Name);
+        // Made on demand, it lives in the loaded scene and goes with it.
+        Assert.False(made.SceneObject.Scene!.IsPersistent);
     }
 
     [Fact]

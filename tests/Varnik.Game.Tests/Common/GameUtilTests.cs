@@ -111,6 +111,19 @@ public sealed class GameUtilTests : HostedTest
     }
 
     [Fact]
+    public void An_instance_made_under_a_parent_keeps_the_template_local_placement()
+    {
+        var template = new SceneObject("template");
+        template.Transform.LocalPosition = new System.Numerics.Vector3(1, 2, 3);
+        var parent = Node("parent");
+        parent.LocalPosition = new System.Numerics.Vector3(10, 0, 0);
+        var copy = GameHelper.InstantiateToParent(template, parent)!;
+        Assert.Same(parent, copy.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(11, 2, 3), copy.Transform.Position);
+    }
+
+    [Fact]
     public void Localisation_switches_read_empty_without_a_launch_database()
     {
         var before = GameConst.FieldDBOnLaunch;

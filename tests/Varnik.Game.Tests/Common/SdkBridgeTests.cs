@@ -47,11 +47,15 @@ public sealed class SdkBridgeTests : ScriptedTest
     public void Safe_area_insets_come_as_texts_and_the_whole_message_reaches_the_scripts()
     {
         StartSdk();
+        var quality = Managers.AddComponent<TZK.Manager.PerformanceManager>();
+        quality.InitAfterSDKInitialized();
         Assert.Equal(new Rect(0, 0, 1280, 720), sdk.GetSafeArea());
         const string message = """{"action":"SafeArea","x":"31","y":"200"}""";
         sdk.SceneObject.SendMessage("CallFromSDK", message);
         Assert.Equal(new Rect(31, 200, 1218, 320), sdk.GetSafeArea());
         Assert.Equal("SafeArea|" + message, Seen(1));
+        // Each report rescales the screen for the current quality level.
+        Assert.Equal(1, Log.Count(LogLevel.Info, "[Quality] resolution set to"));
 
         sdk.CallFromSDK("""{"action":"SafeArea","x":31,"y":"5"}""");
         Assert.Equal(new Rect(31, 5, 1218, 710), sdk.GetSafeArea());
@@ -148,10 +152,41 @@ public sealed class SdkBridgeTests : ScriptedTest
         Assert.Empty(activity.Commands);
         sdk.CallFromSDK("""{"action":"InitFinished"}""");
         Assert.False(sdk.IsOnInitCallFinished());
-        Assert.Equal(2, Log.Count(LogLevel.Error, "SDK not exist for command"));
+        sdk.CallFromSDK("""{"action":"GidPid"}""");
+        Assert.Equal("QueryServerInfo", ((Varnik.Lua.LuaTable)Global("Game.queries")!)[1]);
+        Assert.Equal(3, Log.Count(LogLevel.Error, "SDK not exist for command"));
         StartSdk();
         sdk.ToSDK("Login", "{\"a\":1}");
         Assert.Equal(["Login|{\"a\":1}"], activity.Commands);
+    }
+
+    [Fact]
+    public void A_script_error_in_the_handler_reaches_the_activity_call_and_what_the_bridge_set_stays()
+    {
+        Log.Expect("handler broke");
+        StartSdk();
+        Run("function Game.gFnFromSDK(command, param) error('handler broke') end");
+        Assert.Throws<Varnik.Lua.LuaException>(() => sdk.CallFromSDK("""{"action":"InitFinished"}"""));
+        Assert.True(sdk.IsOnInitCallFinished());
+    }
+
+    [Fact]
+    public void Without_an_activity_the_platform_side_hands_commands_and_messages_to_the_scripts()
+    {
+        Run("function Game.gFnOnLocalSDK(command, param) Game.queries[#Game.queries + 1] = command .. '|' .. param end");
+        var local = new NoSDK();
+        local.ToSDK("Login", "{}");
+        local.FromSDK("Paid", "{\"n\":1}");
+        Assert.Equal("Login|{}", ((Varnik.Lua.LuaTable)Global("Game.queries")!)[1]);
+        Assert.Equal("Paid|{\"n\":1}", Seen(1));
+        Assert.Equal((true, false, ""), (local.IsOnInitCallFinished(), local.IsEmu(), local.GetCPUName()));
+        // The sign-in asks for the account window; this test has none to show.
+        Log.Expect("windowTemplateName not found: LoginAccountPop");
+        local.OnLogin("{}");
+        Assert.True(local.IsLogin());
+        Assert.Equal(1, Log.Count(LogLevel.Error, "windowTemplateName not found: LoginAccountPop"));
+        local.OnLogout("{}");
+        Assert.False(local.IsLogin());
     }
 
     [Fact]

@@ -21,20 +21,30 @@ public sealed class TimerManagerTests : ScriptedTest
 
     private string Fired() => (string)Lua.CallFunction("table.concat", Global("fired"), ",")![0]!;
 
-    [Fact]
-    public void A_timer_fires_on_the_frame_its_cycle_is_reached_and_drops_the_excess()
+    [Theory]
+    [InlineData(0.2f, 1f, new[] { 3, 6, 9 })]
+    [InlineData(0.25f, 0.5f, new[] { 4, 8 })]
+    public void A_timer_fires_on_the_frame_its_cycle_of_scaled_time_is_reached_and_drops_the_excess(float frameSeconds, float timeScale, int[] expected)
     {
-        Host.FrameSeconds = 0.2f;
-        Timer(0.5f, "a");
-        var firedAt = new List<int>();
-        for (var frame = 1; frame <= 9; frame++)
+        Host.FrameSeconds = frameSeconds;
+        Varnik.Engine.Clock.TimeScale = timeScale;
+        try
         {
-            var before = Fired().Length;
-            Host.RunFrames(1);
-            if (Fired().Length != before)
-                firedAt.Add(frame);
+            Timer(0.5f, "a");
+            var firedAt = new List<int>();
+            for (var frame = 1; frame <= 9; frame++)
+            {
+                var before = Fired().Length;
+                Host.RunFrames(1);
+                if (Fired().Length != before)
+                    firedAt.Add(frame);
+            }
+            Assert.Equal(expected, firedAt);
         }
-        Assert.Equal([3, 6, 9], firedAt);
+        finally
+        {
+            Varnik.Engine.Clock.TimeScale = 1f;
+        }
     }
 
     [Fact]

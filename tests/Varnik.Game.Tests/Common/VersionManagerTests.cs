@@ -61,6 +61,10 @@ public sealed class VersionManagerTests : ScriptedTest
     [Fact]
     public void The_zone_list_comes_from_the_zone_server_and_the_scripts_read_it_through_the_manager()
     {
+        Run("function never(t) t.called = true end");
+        var early = Lua.State!.NewTable();
+        versions.provideZones(early, Lua.State.GetFunction("never"));
+        Assert.Null(early["called"]);
         server.Answer("/zones/Tesmer.txt", 200, TwoZones);
         FetchZones();
         Assert.Equal(1.0, Loads);
@@ -143,6 +147,14 @@ public sealed class VersionManagerTests : ScriptedTest
         WriteVersion("{ broken");
         Assert.Throws<JsonSyntaxException>(versions.ReadCurrentVersion);
         Assert.Equal("12.345", versions.VersionInfo());
+
+        // A record written over a longer file leaves nothing of the old tail behind.
+        WriteVersion($$"""{"majorVersion":1,"minorVersion":2,"padding":"{{new string('x', 4000)}}"}""");
+        versions.ReadCurrentVersion();
+        versions.WriteCurrentVersion();
+        Assert.DoesNotContain("xxxx", File.ReadAllText(VersionManager.DataPath + "version.txt"));
+        versions.ReadCurrentVersion();
+        Assert.Equal("1.2", versions.VersionInfo());
     }
 
     [Fact]
@@ -209,6 +221,16 @@ public sealed class VersionManagerTests : ScriptedTest
         AwaitRoutines();
         Assert.Null(Global("got.text"));
         Assert.True(Log.Contains(LogLevel.Warning, "DownloadTextWithUrl result handle error"));
+
+        // A callback that raises is the download's error line, and its references still go.
+        Log.Expect("DownloadTextWithUrl exception");
+        Run("function broken(t, text) error('cannot show ' .. text) end");
+        var third = Lua.State.NewTable();
+        versions.DownloadTextWithUrl(server.Url + "motd", third, Lua.State.GetFunction("broken"));
+        AwaitRoutines();
+        Assert.Equal(1, Log.Count(LogLevel.Error, "DownloadTextWithUrl exception:"));
+        Assert.True(Log.Contains(LogLevel.Error, "cannot show hello"));
+        Assert.False(third.IsAlive);
     }
 
     [Fact]

@@ -2,7 +2,11 @@ using System.Collections;
 using Varnik.Engine;
 using VarnikGame;
 
-/// <summary>A reduced boot for development scenes: eight managers, five modules, then the login state.</summary>
+/// <summary>
+/// A reduced boot for development scenes: eight managers, five modules, then the login state. The
+/// platform bridge is not among its modules, and the game states' start-up waits for the platform
+/// side's report: a scene that uses this starter must bring the bridge up itself.
+/// </summary>
 public class VAZUZDemoMain : Component
 {
     protected override void OnStarted() => StartRoutine(Run());
