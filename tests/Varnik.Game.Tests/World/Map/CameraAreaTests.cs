@@ -44,4 +44,31 @@ public class CameraAreaTests : CameraWorld
         processor.OnLeave(info);
         Assert.Null(processor.createdMode);
     }
+
+    [Fact]
+    public void An_effect_area_switches_the_default_cameras_effect_and_a_frustum_area_scales_the_view_while_inside()
+    {
+        StartCameras();
+        LoadStandard();
+        var player = Cameras.PlayerCamera!;
+        var animator = player.SceneObject.AddComponent<Varnik.Engine.Animation.Animator>();
+        animator.Controller = new Varnik.Engine.Animation.AnimatorController
+        {
+            parameters = [new Varnik.Engine.Animation.AnimatorParameter { name = "Rain", type = Varnik.Engine.Animation.AnimatorParameterType.Bool }],
+        };
+        var effect = new LocalEventPostEffectProcesser();
+        var rain = new EventAreaInfo { eventType = EventAreaInfo.EventType.PostProcessing, paramStr1 = "Rain" };
+        effect.OnEnter(rain);
+        Assert.True(animator.GetBool("Rain"));
+        effect.OnLeave(rain);
+        Assert.False(animator.GetBool("Rain"));
+
+        player.SetViewFrustumScale(1.5f);
+        var frustum = new ReplaceViewFrustumProcesser();
+        var far = new EventAreaInfo { floatParams = [3f] };
+        frustum.OnEnter(far);
+        Assert.Equal(3f, player.GetViewFrustumScale());
+        frustum.OnLeave(far);
+        Assert.Equal(1.5f, player.GetViewFrustumScale());
+    }
 }

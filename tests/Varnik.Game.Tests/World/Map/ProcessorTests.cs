@@ -78,6 +78,25 @@ public class ProcessorTests : LevelWorld
     }
 
     [Fact]
+    public void A_sky_area_shows_its_own_sky_or_none_while_inside_and_gives_the_old_one_back()
+    {
+        var level = new Material((Shader?)null);
+        var area = new Material((Shader?)null);
+        RenderSettings.Skybox = level;
+        var sky = new ReplaceSkyboxProcesser();
+
+        sky.OnEnter(new EventAreaInfo { imbedObject = area });
+        Assert.Same(area, RenderSettings.Skybox);
+        sky.OnLeave(default);
+        Assert.Same(level, RenderSettings.Skybox);
+
+        sky.OnEnter(new EventAreaInfo { imbedObject = new SceneObject("not a material") });
+        Assert.Null(RenderSettings.Skybox);
+        sky.OnLeave(default);
+        Assert.Same(level, RenderSettings.Skybox);
+    }
+
+    [Fact]
     public void A_frustum_area_without_values_changes_nothing()
     {
         var frustum = new ReplaceViewFrustumProcesser { originalScale = 7f };
