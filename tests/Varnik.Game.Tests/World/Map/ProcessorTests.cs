@@ -97,6 +97,32 @@ public class ProcessorTests : LevelWorld
     }
 
     [Fact]
+    public void A_UI_animator_area_shows_its_target_inside_the_UI_until_the_map_goes()
+    {
+        var ui = new SceneObject("ui").AddComponent<VarnikGame.UIManager>();
+        var canvas = new SceneObject("canvas").Transform;
+        typeof(VarnikGame.UIManager).GetField("canvasRoot", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(ui, canvas);
+        var block = new SceneObject("block").Transform;
+        var target = new SceneObject("banner");
+        target.Transform.SetParent(block);
+        target.Transform.Position = new System.Numerics.Vector3(1, 2, 3);
+        var area = new SceneObject("area").AddComponent<MapBlockEventArea>();
+        area.targetObject = target;
+        var processor = new LocalEventAnimatorBoolUIProcesser { owner = area };
+        var info = new EventAreaInfo { paramId1 = 1, paramStr1 = "open" };
+
+        processor.OnInit(info);
+        Assert.Same(canvas, target.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), target.Transform.Position);
+        Assert.Equal(1, processor.remainCount);
+        processor.OnDestroy(info);
+        Assert.Same(block, target.Transform.Parent);
+
+        new LocalEventAnimatorBoolUIProcesser { owner = new SceneObject("empty").AddComponent<MapBlockEventArea>() }.OnInit(info);
+        Assert.Equal(1, Log.Count(LogLevel.Error, "No TargetObject found for LocalEventAnimatorBoolUIProcesser"));
+    }
+
+    [Fact]
     public void A_frustum_area_without_values_changes_nothing()
     {
         var frustum = new ReplaceViewFrustumProcesser { originalScale = 7f };
