@@ -1,4 +1,5 @@
 using System.Numerics;
+using TZK;
 using TZK.GameUtilitys;
 using TZK.Map;
 using Varnik.Engine;
@@ -70,5 +71,44 @@ public class CameraAreaTests : CameraWorld
         Assert.Equal(3f, player.GetViewFrustumScale());
         frustum.OnLeave(far);
         Assert.Equal(1.5f, player.GetViewFrustumScale());
+    }
+
+    [Fact]
+    public void A_scripted_camera_flag_pushes_its_mode_once_while_the_script_says_yes_and_pops_it_on_no_or_with_the_map()
+    {
+        StartCameras();
+        LoadStandard();
+        var player = Cameras.PlayerCamera!;
+        var lua = Managers.AddComponent<LuaManager>();
+        lua.DoString("side = true Game = Game or {} Game.Fight = { UseSideView = function() return side end }");
+        var define = new SceneObject("side view").AddComponent<CameraModeDefine>();
+        define.cameraData = new CameraDiyItem { type = CameraFollowType.Orbit, cameraDataList = [new CameraData()] };
+        var slot = new CustomDefinedFlagSlot
+        {
+            flag = 4, driveType = CustomFlagSlotDriveType.CustomCameraMode, driveEventName = "UseSideView",
+            maploaderTarget = define.SceneObject, vectorParams = [new Vector3(5f, 0f, 5f)],
+        };
+        var map = new SceneObject("map").AddComponent<MapLoader>();
+        map.mapFlagDirector = new MapInfoServerMapFlag { driveSlots = [slot] };
+        Host.RunFrames(1);
+        player.needInistantPosition = false;
+
+        map.SetMapFlags("", 4, 1);
+        map.SetMapFlags("", 4, 1);
+        var pushed = Assert.Single(player.passiveCameraMode);
+        Assert.Same(define.cameraData, pushed.MyCameraDiyItem);
+        Assert.Equal(new Vector3(5f, 0f, 5f), pushed.ParaPosition);
+        Assert.True(player.needInistantPosition);
+
+        lua.DoString("side = false");
+        map.SetMapFlags("", 4, 1);
+        Assert.Empty(player.passiveCameraMode);
+        Assert.Null(slot.GetSavedCustomObject());
+
+        lua.DoString("side = true");
+        map.SetMapFlags("", 4, 1);
+        Assert.Single(player.passiveCameraMode);
+        map.mapFlagDirector.OnDestroy();
+        Assert.Empty(player.passiveCameraMode);
     }
 }
