@@ -167,6 +167,22 @@ public class PlayerCameraTests : HostedTest
     }
 
     [Fact]
+    public void Under_external_control_the_aim_is_what_the_camera_looks_at_or_else_the_proposed_aim()
+    {
+        Frames(2);
+        player.QueryExternalControll();
+        player.Transform.SetPose(new Vector3(0, 1, 10), Quat.LookRotation(-Vector3.UnitZ));
+        Frames(1);
+        Assert.Equal(new Vector3(0, 1, 0), player.lastAim); // nothing hit: the mode's aim
+
+        var wall = new SceneObject("wall");
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10, 10, 1);
+        wall.Transform.Position = new Vector3(0, 1, 4);
+        Frames(1);
+        Assert.True(Vector3.Distance(new Vector3(0, 1, 4.5f), player.lastAim) < 1e-3f, $"aim {player.lastAim}");
+    }
+
+    [Fact]
     public void Preset_indexes_ground_angle_and_scenario_bounds()
     {
         player.SetCurrentCaremaIndex(3, false);
