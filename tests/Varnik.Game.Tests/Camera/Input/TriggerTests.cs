@@ -198,4 +198,40 @@ public class TriggerTests : InputWorld
         Assert.False(panel.SceneObject.ActiveSelf);
         Assert.Equal(1, Calls);
     }
+
+    private sealed class Heard : Logic.CEvent
+    {
+        public static readonly List<string> Lines = [];
+
+        public override bool _DoEvent()
+        {
+            Lines.Add(getString("NAME") + " " + getInt("FLAG"));
+            return true;
+        }
+    }
+
+    [Fact]
+    public void A_button_event_starts_the_event_named_after_its_button_with_its_data_and_without_one_does_nothing_else()
+    {
+        using var centre = new Varnik.Game.Tests.Events.Centre();
+        centre.Self.RegisterEvent("Button_ok", new Logic.DefineFactory<Heard>(0, true));
+        Heard.Lines.Clear();
+        SceneObject Clickable(string name, Vector2 at)
+        {
+            var o = Widget<Image>(name, Root.Transform, new Vector2(100, 100), at).SceneObject;
+            o.AddComponent<Button>();
+            o.AddComponent<UIButtonEvent>().mFlag = 3;
+            return o;
+        }
+        Clickable("ok", new Vector2(100, 50));
+        Clickable("nobody", new Vector2(-300, 0));
+        Host.RunFrame();
+
+        Press(At);
+        Release(At);
+        var elsewhere = ScreenOf(new Vector2(-300, 0));
+        Press(elsewhere);
+        Release(elsewhere);
+        Assert.Equal(["ok 3"], Heard.Lines);
+    }
 }
