@@ -57,6 +57,12 @@ public class BossViewTests : CameraWorld
         Assert.Null(player.transform2);
         Assert.False(player.IsPassiveMode);
 
+        LevelManager.Instance!.currentScene = new TzkStaticDataMapEle { bossView = 0 }; // a map without the boss view
+        events.OnBossEvent(11, BossEventType.Appear);
+        Assert.Equal(0, view.bossViewCount);
+        Assert.Null(player.transform2);
+
+        LevelManager.Instance!.currentScene = new TzkStaticDataMapEle { bossView = 1 };
         view.OnExit();
         events.OnBossEvent(11, BossEventType.Appear);
         Assert.Equal(0, view.bossViewCount);

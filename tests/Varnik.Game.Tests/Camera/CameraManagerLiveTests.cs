@@ -215,4 +215,26 @@ public class CameraManagerLiveTests : CameraWorld
         Assert.Equal(isGame, player.Enabled && player.SceneObject.ActiveSelf);
         Assert.True(Cameras.PlayerCamera.needInistantPosition);
     }
+
+    [Fact]
+    public void A_level_load_scales_the_view_volume_and_forgets_the_cutscene_hold_and_a_level_unload_closes_the_soul_view()
+    {
+        StartCameras();
+        LoadStandard();
+        var player = Cameras.PlayerCamera!;
+        VarnikGame.LevelManager.Instance!.currentScene = new TzkStaticDataMapEle { viewFrustumScale = 2 };
+        var far = player.Camera!.FarClipPlane;
+        player.QueryExternalControll();
+        player.lastAim = System.Numerics.Vector3.One;
+
+        Cameras.OnSceneLoaded();
+        Assert.Equal((2f, far * 2), (player.GetViewFrustumScale(), player.Camera.FarClipPlane));
+        Assert.False(player.ExternalControlling);
+        Assert.Equal(System.Numerics.Vector3.Zero, player.lastAim);
+
+        Cameras.ToggleSoulCamera(true, true, false);
+        Assert.True(player.isSoul);
+        Cameras.OnSceneUnloaded();
+        Assert.False(player.isSoul);
+    }
 }

@@ -225,4 +225,51 @@ public class ModeTests : HostedTest
         Near(new Vector3(0, 0, -15), camera.Transform.Position);
         Assert.Equal(50f, camera.FieldOfView, 2);
     }
+
+    [Fact]
+    public void Init_snaps_a_zoom_between_steps_to_the_nearest_step_and_restores_the_culling_mask()
+    {
+        // Without a camera manager a new mode takes the main camera and its mask as it is then.
+        var main = new SceneObject("main") { Tag = Varnik.Engine.Graphics.Camera.MainCameraTag };
+        var camera = main.AddComponent<Varnik.Engine.Graphics.Camera>();
+        camera.CullingMask = 0b101;
+        target.Transform.Position = new Vector3(1, 2, 3);
+        var mode = Mode<CameraTopMode>(PresetTests.Preset(6, 15));
+        Assert.Same(camera, mode.camera);
+        mode.Distance = 9;
+        mode.ChangeCameraMask(true, 33); // layer 33 is bit 1
+        mode.ChangeCameraMask(false, 2);
+        Assert.Equal(0b011, camera.CullingMask);
+
+        mode.Init();
+        Assert.Equal(6f, mode.Distance);
+        Assert.Equal(new Vector3(1, 2, 3), camera.Transform.Position);
+        Assert.Equal(0b101, camera.CullingMask);
+    }
+
+    [Fact]
+    public void The_angle_key_frame_mode_turns_from_the_old_view_to_the_new_over_the_duration()
+    {
+        var camera = new SceneObject("camera").AddComponent<Varnik.Engine.Graphics.Camera>();
+        Transform At(string name, Vector3 p)
+        {
+            var o = new SceneObject(name);
+            o.Transform.Position = p;
+            return o.Transform;
+        }
+        var mode = new CameraFreeLerpAngleMode
+        {
+            camera = camera,
+            oldCameraKeyFrame = new CameraKeyFrame(At("c0", new Vector3(0, 0, -10)), At("t0", Vector3.Zero), 40),
+            newCameraKeyFrame = new CameraKeyFrame(At("c1", new Vector3(10, 0, 0)), At("t1", Vector3.Zero), 40),
+        };
+        mode.Init();
+        Near(-Vector3.UnitZ, camera.Transform.Forward);
+        for (var i = 0; i < 5; i++)
+            mode.CaculateCameraPosition();
+        Near(Vector3.Normalize(new Vector3(1, 0, -1)), camera.Transform.Forward);
+        for (var i = 0; i < 5; i++)
+            mode.CaculateCameraPosition();
+        Near(Vector3.UnitX, camera.Transform.Forward);
+    }
 }

@@ -167,6 +167,22 @@ public class PlayerCameraTests : HostedTest
     }
 
     [Fact]
+    public void Under_external_control_the_aim_is_what_the_camera_looks_at_or_else_the_proposed_aim()
+    {
+        Frames(2);
+        player.QueryExternalControll();
+        player.Transform.SetPose(new Vector3(0, 1, 10), Quat.LookRotation(-Vector3.UnitZ));
+        Frames(1);
+        Assert.Equal(new Vector3(0, 1, 0), player.lastAim); // nothing hit: the mode's aim
+
+        var wall = new SceneObject("wall");
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10, 10, 1);
+        wall.Transform.Position = new Vector3(0, 1, 4);
+        Frames(1);
+        Assert.True(Vector3.Distance(new Vector3(0, 1, 4.5f), player.lastAim) < 1e-3f, $"aim {player.lastAim}");
+    }
+
+    [Fact]
     public void Preset_indexes_ground_angle_and_scenario_bounds()
     {
         player.SetCurrentCaremaIndex(3, false);
@@ -253,6 +269,53 @@ public class PlayerCameraTests : HostedTest
         Assert.False(box.Enabled);
         player.ActivateViewFrustum(true);
         Assert.True(box.Enabled);
+    }
+
+    [Theory]
+    [InlineData(true, true)] // in play: placed at once only when asked
+    [InlineData(false, false)] // outside play: placed at once every frame
+    public void An_instant_placement_puts_the_camera_on_the_proposal_in_one_frame(bool playing, bool trigger)
+    {
+        Frames(1);
+        GameStateManager.Instance!.IsGamePlaying = playing;
+        player.ActivatedCameraMode!.Distance = 20;
+        if (trigger)
+            player.TriggerInstantePosition();
+        Frames(1);
+        Assert.Equal(new Vector3(0, 1, 20), Position);
+
+        player.ActivatedCameraMode!.Distance = 10;
+        Frames(1);
+        Assert.Equal(playing ? 20 - 40f / 30f : 10f, Position.Z, 3);
+    }
+
+    [Fact]
+    public void A_preset_without_distance_steps_leaves_the_camera_and_its_view_alone()
+    {
+        Frames(2);
+        var held = (Position, player.Camera!.FieldOfView);
+        player.cameraDataList[3] = new CameraDiyItem();
+        player.SetCurrentCaremaIndex(3, false);
+        Frames(10);
+        Assert.Equal(held, (Position, player.Camera.FieldOfView));
+    }
+
+    [Fact]
+    public void A_player_action_reaches_the_current_mode_and_an_instant_move_keeps_the_remembered_position()
+    {
+        player.SetCurrentCaremaIndex(2, false);
+        var back = (CameraBackMode)player.currentCameraMode!;
+        var passive = (CameraBackMode)player.PushPassiveMode(player.cameraDataList[2]);
+        player.OnPlayerAction("PlayerAttack");
+        Assert.Equal((true, false), (back.attackTriggered, passive.attackTriggered));
+        player.PopPassiveMode(passive);
+
+        Frames(1);
+        var remembered = player.LastNoAddPosition;
+        character.Transform.Position = new Vector3(0, 0, 5);
+        player.MovePositionInstantly();
+        Assert.True(Vector3.Distance(new Vector3(0, 1, -5), Position) < 1e-4f, $"at {Position}");
+        Assert.Equal(remembered, player.LastNoAddPosition);
     }
 
     [Fact]

@@ -48,6 +48,21 @@ public class PostProcessingTests : HostedTest
     }
 
     [Fact]
+    public void In_the_soul_view_the_last_camera_renders_the_depth_texture_in_place_of_the_own_one()
+    {
+        var (player, _) = Rig();
+        player.lastRenderCamera = new SceneObject("last").AddComponent<Varnik.Engine.Graphics.Camera>();
+        player.EnableDOF(true);
+        player.SetSoulState(true);
+        Assert.Equal((false, true), (player.Camera!.DepthTexture, player.lastRenderCamera.DepthTexture));
+        player.SetSoulState(false);
+        Assert.Equal((true, false), (player.Camera.DepthTexture, player.lastRenderCamera.DepthTexture));
+        player.EnableDOF(false);
+        player.SetSoulState(true);
+        Assert.Equal((false, false), (player.Camera.DepthTexture, player.lastRenderCamera.DepthTexture));
+    }
+
+    [Fact]
     public void The_motion_blur_switch_reaches_the_last_cameras_blur_which_starts_off_and_is_refused_at_low_quality()
     {
         var o = new SceneObject("rig");

@@ -73,4 +73,27 @@ public class RigComponentTests : CameraWorld
         Assert.Equal(player.Camera.FieldOfView, soulCamera.FieldOfView);
         Assert.NotEqual(60f, soulCamera.FieldOfView);
     }
+
+    [Fact]
+    public void The_distance_tracer_keeps_the_focus_on_the_named_bone_of_its_character()
+    {
+        StartCameras();
+        var rig = new SceneObject("close-up");
+        var pp = rig.AddComponent<MMO.Render.MobileUberPP>();
+        var tracer = rig.AddComponent<CameraTargetDistanceTracer>();
+        tracer.targetBoneName = "head";
+        var character = new SceneObject("character");
+        var spine = new SceneObject("spine");
+        spine.Transform.SetParent(character.Transform);
+        var head = new SceneObject("head");
+        head.Transform.SetParent(spine.Transform);
+        head.Transform.Position = new Vector3(0, 2, 4);
+
+        tracer.Target(character.Transform);
+        Host.RunFrame();
+        Assert.Equal(MathF.Sqrt(20), pp.FocalDistance, 4);
+        character.Transform.Position = new Vector3(0, 0, 6);
+        Host.RunFrame();
+        Assert.Equal(MathF.Sqrt(104), pp.FocalDistance, 4);
+    }
 }

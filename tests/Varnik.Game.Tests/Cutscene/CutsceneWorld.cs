@@ -38,8 +38,9 @@ public abstract class CutsceneWorld : ScriptedTest
     /// <summary>A movie row and, unless <paramref name="withControl"/> is null, its template.</summary>
     /// <param name="seconds">With a value, the template carries a timeline of that length for its control.</param>
     /// <param name="slots">Actor slots without a loader under the root.</param>
+    /// <param name="manualLoad">The control waits to be told to load its actors (and so to start).</param>
     protected void Movie(string id, string next = "", float delay = 0, int clientUse = 0, bool? withControl = true, string room = "",
-        float? seconds = null, int usePlayerCamera = 0, int slots = 0)
+        float? seconds = null, int usePlayerCamera = 0, int slots = 0, bool manualLoad = false)
     {
         var path = "Movies/" + id + ".prefab";
         rows.Add(new TzkStaticDataMovieEle { Id = id, path = path, nextMovies = next, delayPlay = delay, clientUse = clientUse, usePlayerCamera = usePlayerCamera });
@@ -48,7 +49,7 @@ public abstract class CutsceneWorld : ScriptedTest
         var timeline = seconds is { } s
             ? $$$"""{"id":1,"type":"Varnik.Engine.Timeline.Cutscene","fields":{"duration":{{{s.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}}},"""
             : "";
-        var link = seconds is null ? "" : ""","cutscene":{"$ref":1}""";
+        var link = (seconds is null ? "" : ""","cutscene":{"$ref":1}""") + (manualLoad ? ""","manualLoadActor":true""" : "");
         var components = withControl.Value
             ? $$$"""{{{timeline}}}{"type":"CutSceneControl","fields":{"roomName":"{{{room}}}"{{{link}}}}}"""
             : "";

@@ -44,6 +44,13 @@ public partial class PlayerCameraControl
         {
             lastAim = Vector3.Zero;
         }
+        else if (mode.MyCameraDiyItem is not { cameraDataList.Count: > 0 })
+        {
+            // A preset without distance steps proposes no place and a field of view of 0: the
+            // camera would be put on the character and aimed at itself. It holds the place of its
+            // last step instead (the mode's initialisation has put it on the character).
+            Transform.Position = LastNoAddPosition;
+        }
         else
         {
             mode.SetTargetOffset(targetOffset);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varnik.Engine;
 using Varnik.Engine.UI;
+using Varnik.Lua;
 
 namespace Varnik.Game.Tests.Camera.Input;
 
@@ -14,6 +15,23 @@ public class TriggerTests : InputWorld
     }
 
     private static readonly Vector2 At = ScreenOf(new Vector2(100, 50));
+
+    private readonly LuaState lua = new();
+
+    public override void Dispose()
+    {
+        lua.Dispose();
+        base.Dispose();
+    }
+
+    /// <summary>A script table and a function that counts its calls made with that table.</summary>
+    private (LuaTable Table, LuaFunction Count) Callback()
+    {
+        var r = lua.DoString("calls = 0 local t = {} return t, function(s) if s == t then calls = calls + 1 end end", "callback");
+        return ((LuaTable)r[0]!, (LuaFunction)r[1]!);
+    }
+
+    private int Calls => Convert.ToInt32(lua.GetGlobal("calls"));
 
     [Fact]
     public void A_mask_under_its_own_child_passes_a_press_once_to_what_lies_below_and_never_to_itself()
@@ -113,5 +131,107 @@ public class TriggerTests : InputWorld
         Release(start - new Vector2(210, 0));
         var turned = Vector3.Transform(Vector3.UnitX, seat.targetTransform.Rotation);
         Assert.True(Vector3.Distance(-Vector3.UnitX, turned) < 1e-3f, $"got {turned}");
+    }
+
+    [Theory]
+    [InlineData(false, false)] // passing switched off
+    [InlineData(true, true)] // its own child lies on top
+    public void A_pass_trigger_that_passes_nothing_still_tells_its_script(bool isPass, bool childOnTop)
+    {
+        var below = Widget<Image>("below", Root.Transform, new Vector2(400, 400)).SceneObject.AddComponent<Presses>();
+        var trigger = Widget<Image>("pass", Root.Transform, new Vector2(1280, 720)).SceneObject.AddComponent<PassEventTrigger>();
+        if (childOnTop)
+            Widget<Image>("child", trigger.Transform, new Vector2(400, 400));
+        trigger.isPass = isPass;
+        var (table, count) = Callback();
+        trigger.SetLuaCtrl(table);
+        trigger.SetLuaPointerDownHandler(count);
+        Host.RunFrame();
+
+        Press(At);
+        Release(At);
+        Assert.Equal((1, 0), (Calls, below.Count));
+    }
+
+    [Fact]
+    public void A_long_press_fires_once_per_press_held_its_time_and_never_for_a_short_one()
+    {
+        var hold = Widget<Image>("hold", Root.Transform, new Vector2(200, 200), new Vector2(100, 50)).SceneObject.AddComponent<LongPressTriggerEvent>();
+        hold.triggerTime = 0.5f;
+        var (table, count) = Callback();
+        hold.RegisterLuaEvent(table, count);
+        Host.RunFrame();
+
+        Press(At);
+        Host.RunFrames(9); // 0.33 s
+        Release(At);
+        Host.RunFrames(30);
+        Assert.Equal(0, Calls);
+
+        Press(At);
+        Host.RunFrames(30);
+        Assert.Equal(1, Calls);
+        Release(At);
+        Press(At);
+        Host.RunFrames(20);
+        Release(At);
+        Assert.Equal(2, Calls);
+    }
+
+    [Fact]
+    public void A_touch_outside_the_panel_hides_it_and_tells_the_script_but_one_on_an_element_of_its_name_does_not()
+    {
+        var panel = Widget<Image>("panel", Root.Transform, new Vector2(200, 200), new Vector2(-300, 0)).SceneObject.AddComponent<OutPanelClicked>();
+        Widget<Image>("panel", Root.Transform, new Vector2(200, 200), new Vector2(100, 50)); // another element named like it
+        var (table, count) = Callback();
+        panel.SetCallBack(table, count);
+        Host.RunFrame();
+
+        Press(At);
+        Release(At);
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(0, Calls);
+
+        var outside = ScreenOf(new Vector2(400, -250));
+        Press(outside);
+        Release(outside);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.Equal(1, Calls);
+    }
+
+    private sealed class Heard : Logic.CEvent
+    {
+        public static readonly List<string> Lines = [];
+
+        public override bool _DoEvent()
+        {
+            Lines.Add(getString("NAME") + " " + getInt("FLAG"));
+            return true;
+        }
+    }
+
+    [Fact]
+    public void A_button_event_starts_the_event_named_after_its_button_with_its_data_and_without_one_does_nothing_else()
+    {
+        using var centre = new Varnik.Game.Tests.Events.Centre();
+        centre.Self.RegisterEvent("Button_ok", new Logic.DefineFactory<Heard>(0, true));
+        Heard.Lines.Clear();
+        SceneObject Clickable(string name, Vector2 at)
+        {
+            var o = Widget<Image>(name, Root.Transform, new Vector2(100, 100), at).SceneObject;
+            o.AddComponent<Button>();
+            o.AddComponent<UIButtonEvent>().mFlag = 3;
+            return o;
+        }
+        Clickable("ok", new Vector2(100, 50));
+        Clickable("nobody", new Vector2(-300, 0));
+        Host.RunFrame();
+
+        Press(At);
+        Release(At);
+        var elsewhere = ScreenOf(new Vector2(-300, 0));
+        Press(elsewhere);
+        Release(elsewhere);
+        Assert.Equal(["ok 3"], Heard.Lines);
     }
 }

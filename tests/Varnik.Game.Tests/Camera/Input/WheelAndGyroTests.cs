@@ -59,6 +59,44 @@ public class WheelAndGyroTests : InputWorld
         Assert.Equal(2, wheel.curPage);
     }
 
+    [Fact]
+    public void A_press_held_still_makes_the_wheel_ignore_its_drag_and_each_flip_tells_the_scripts_once()
+    {
+        var lua = new SceneObject("lua").AddComponent<LuaManager>();
+        lua.DoString("flips = 0 Game = Game or {} Game.Fight = { OnSkillCircleDragOver = function() flips = flips + 1 end }");
+        int Flips() => Convert.ToInt32(lua.State!.GetGlobal("flips"));
+        var wheel = Wheel();
+
+        Press(Centre + new Vector2(100, 0));
+        Host.RunFrames(24); // 0.8 s still
+        MoveTo(Centre + new Vector2(100, 10));
+        MoveTo(Centre + new Vector2(0, 100));
+        Release(Centre + new Vector2(0, 100));
+        Host.RunFrames(12);
+        Assert.Equal((1, 0f, 0), (wheel.curPage, wheel.ScrollAngle, Flips()));
+
+        Press(Centre + new Vector2(100, 0));
+        MoveTo(Centre + new Vector2(100, 10));
+        MoveTo(Centre + new Vector2(0, 100));
+        Release(Centre + new Vector2(0, 100));
+        Assert.Equal((2, 1), (wheel.curPage, Flips()));
+        wheel.SetPage(1);
+        Assert.Equal((1, 2), (wheel.curPage, Flips()));
+    }
+
+    [Fact]
+    public void The_gyroscope_view_stays_within_its_angle_limits()
+    {
+        var gyro = new SceneObject("view").AddComponent<Gyro>();
+        gyro.threshhold = 1f;
+        gyro.limit = new Vector3(30, 20, 0);
+        Varnik.Engine.Input.State.GyroRotationRate = new Vector3(5, -5, 0);
+        Host.RunFrames(30);
+        var e = gyro.Transform.LocalEulerAngles;
+        Assert.True(MathF.Abs(e.Z) < 0.01f || MathF.Abs(e.Z - 360) < 0.01f, $"roll {e.Z}");
+        Assert.True(MathF.Abs(e.X - 330) < 0.01f && MathF.Abs(e.Y - 20) < 0.01f, $"held at {e}"); // -30 and +20
+    }
+
     [Theory]
     [InlineData(2f, 2f, true)]
     [InlineData(2f, 0.5f, false)] // only one rate above the threshold

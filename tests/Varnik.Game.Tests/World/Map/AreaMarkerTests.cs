@@ -124,4 +124,46 @@ public class AreaMarkerTests : LevelWorld
         Assert.True(shown.IsNone());
         Assert.Equal(Vector2.Zero, Level.GetAreaMapPointPosition());
     }
+
+    [Fact]
+    public void Quest_and_location_markers_follow_their_type_and_each_call_replaces_the_last_ones()
+    {
+        using var lua = new Varnik.Lua.LuaState();
+        Button Template(string name)
+        {
+            var o = new SceneObject(name);
+            o.AddComponent<RectTransform>();
+            var button = o.AddComponent<Button>();
+            o.SetActive(false);
+            return button;
+        }
+        helper.redPoint = Template("red");
+        helper.bluePoint = Template("blue");
+        helper.locationPoint = Template("location");
+        var at = new Vector3(10f, 0f, 10f);
+        var positions = lua.NewTable();
+        foreach (var (i, type) in new[] { (1, "redPoint"), (2, "bluePoint"), (3, "greenPoint") })
+        {
+            var entry = lua.NewTable();
+            entry["pointType"] = type;
+            entry["position"] = at;
+            positions[i] = entry;
+        }
+        var locations = lua.NewTable();
+        locations[1] = at;
+        var map = new SceneObject("img").AddComponent<RectTransform>();
+        string[] Shown() => map.Transform.Children.Select(c => c.SceneObject).Where(o => !o.IsDestroyed).Select(o => o.Name).Order().ToArray();
+
+        helper.ShowPositions(positions, map.Transform, null);
+        helper.ShowPositions(positions, map.Transform, null);
+        helper.ShowLocations(locations, map.Transform, "other");
+        Host.RunFrame();
+        Assert.Equal(["blue", "red"], Shown().Select(n => n.Replace("(Clone)", "")).ToArray());
+        Assert.All(map.Transform.Children, c => Assert.Equal(helper.areaMapCtrl!.GetAreaPosFromWorldPos(at), c.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition));
+
+        helper.ShowLocations(locations, map.Transform, "locationPoint");
+        helper.ShowLocations(locations, map.Transform, "locationPoint");
+        Host.RunFrame();
+        Assert.Equal(3, Shown().Length);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TZK;
 using TZK.GameUtilitys;
 using TZK.Map;
 using Varnik.Engine;
@@ -43,5 +44,71 @@ public class CameraAreaTests : CameraWorld
         // A second leave pops nothing more.
         processor.OnLeave(info);
         Assert.Null(processor.createdMode);
+    }
+
+    [Fact]
+    public void An_effect_area_switches_the_default_cameras_effect_and_a_frustum_area_scales_the_view_while_inside()
+    {
+        StartCameras();
+        LoadStandard();
+        var player = Cameras.PlayerCamera!;
+        var animator = player.SceneObject.AddComponent<Varnik.Engine.Animation.Animator>();
+        animator.Controller = new Varnik.Engine.Animation.AnimatorController
+        {
+            parameters = [new Varnik.Engine.Animation.AnimatorParameter { name = "Rain", type = Varnik.Engine.Animation.AnimatorParameterType.Bool }],
+        };
+        var effect = new LocalEventPostEffectProcesser();
+        var rain = new EventAreaInfo { eventType = EventAreaInfo.EventType.PostProcessing, paramStr1 = "Rain" };
+        effect.OnEnter(rain);
+        Assert.True(animator.GetBool("Rain"));
+        effect.OnLeave(rain);
+        Assert.False(animator.GetBool("Rain"));
+
+        player.SetViewFrustumScale(1.5f);
+        var frustum = new ReplaceViewFrustumProcesser();
+        var far = new EventAreaInfo { floatParams = [3f] };
+        frustum.OnEnter(far);
+        Assert.Equal(3f, player.GetViewFrustumScale());
+        frustum.OnLeave(far);
+        Assert.Equal(1.5f, player.GetViewFrustumScale());
+    }
+
+    [Fact]
+    public void A_scripted_camera_flag_pushes_its_mode_once_while_the_script_says_yes_and_pops_it_on_no_or_with_the_map()
+    {
+        StartCameras();
+        LoadStandard();
+        var player = Cameras.PlayerCamera!;
+        var lua = Managers.AddComponent<LuaManager>();
+        lua.DoString("side = true Game = Game or {} Game.Fight = { UseSideView = function() return side end }");
+        var define = new SceneObject("side view").AddComponent<CameraModeDefine>();
+        define.cameraData = new CameraDiyItem { type = CameraFollowType.Orbit, cameraDataList = [new CameraData()] };
+        var slot = new CustomDefinedFlagSlot
+        {
+            flag = 4, driveType = CustomFlagSlotDriveType.CustomCameraMode, driveEventName = "UseSideView",
+            maploaderTarget = define.SceneObject, vectorParams = [new Vector3(5f, 0f, 5f)],
+        };
+        var map = new SceneObject("map").AddComponent<MapLoader>();
+        map.mapFlagDirector = new MapInfoServerMapFlag { driveSlots = [slot] };
+        Host.RunFrames(1);
+        player.needInistantPosition = false;
+
+        map.SetMapFlags("", 4, 1);
+        map.SetMapFlags("", 4, 1);
+        var pushed = Assert.Single(player.passiveCameraMode);
+        Assert.Same(define.cameraData, pushed.MyCameraDiyItem);
+        Assert.Equal(new Vector3(5f, 0f, 5f), pushed.ParaPosition);
+        Assert.True(player.needInistantPosition);
+
+        lua.DoString("side = false");
+        map.SetMapFlags("", 4, 1);
+        Assert.Empty(player.passiveCameraMode);
+        Assert.Null(slot.GetSavedCustomObject());
+
+        lua.DoString("side = true");
+        map.SetMapFlags("", 4, 1);
+        Assert.Single(player.passiveCameraMode);
+        map.mapFlagDirector.OnDestroy();
+        Assert.Empty(player.passiveCameraMode);
     }
 }

@@ -94,6 +94,39 @@ public class EventAreaTests : LevelWorld
     }
 
     [Fact]
+    public void An_indexed_npc_area_counts_only_npcs_of_its_template_and_the_first_leave_ends_its_entered_state()
+    {
+        var info = Trigger();
+        info.caredTarget = EventAreaInfo.CaredTarget.IndexedNPC;
+        info.caredIntParam = 42;
+        var area = Area(info);
+        SceneObject Npc(string name, int template)
+        {
+            var body = Creature(name);
+            var view = body.AddComponent<ActorProxy>();
+            new VarnikGame.Entity.Npc { DetailData = new SyncNpcData { npc_template_id = template } }.Proxy = view;
+            return body;
+        }
+        var first = Npc("guard 1", 42);
+        var second = Npc("guard 2", 42);
+        var other = Npc("merchant", 7);
+
+        MoveIn(eventCollider);
+        MoveIn(other);
+        Assert.False(area.Entered);
+        MoveIn(first);
+        MoveIn(second);
+        Assert.True(area.Entered);
+        Assert.Equal(2, area.GetEnteredCount());
+        Assert.Same(first, area.GetEntered(0));
+
+        MoveOut(first);
+        Assert.False(area.Entered);
+        Assert.Equal(1, area.GetEnteredCount());
+        Assert.Same(second, area.GetEntered(0));
+    }
+
+    [Fact]
     public void Muted_enters_and_leaves_keep_the_entered_state_and_the_unload_still_leaves()
     {
         var muteEnter = (LocalEventAnimatorTriggerProcesser)Area(Trigger(muteEnter: true)).Processer!;

@@ -78,6 +78,51 @@ public class ProcessorTests : LevelWorld
     }
 
     [Fact]
+    public void A_sky_area_shows_its_own_sky_or_none_while_inside_and_gives_the_old_one_back()
+    {
+        var level = new Material((Shader?)null);
+        var area = new Material((Shader?)null);
+        RenderSettings.Skybox = level;
+        var sky = new ReplaceSkyboxProcesser();
+
+        sky.OnEnter(new EventAreaInfo { imbedObject = area });
+        Assert.Same(area, RenderSettings.Skybox);
+        sky.OnLeave(default);
+        Assert.Same(level, RenderSettings.Skybox);
+
+        sky.OnEnter(new EventAreaInfo { imbedObject = new SceneObject("not a material") });
+        Assert.Null(RenderSettings.Skybox);
+        sky.OnLeave(default);
+        Assert.Same(level, RenderSettings.Skybox);
+    }
+
+    [Fact]
+    public void A_UI_animator_area_shows_its_target_inside_the_UI_until_the_map_goes()
+    {
+        var ui = new SceneObject("ui").AddComponent<VarnikGame.UIManager>();
+        var canvas = new SceneObject("canvas").Transform;
+        typeof(VarnikGame.UIManager).GetField("canvasRoot", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(ui, canvas);
+        var block = new SceneObject("block").Transform;
+        var target = new SceneObject("banner");
+        target.Transform.SetParent(block);
+        target.Transform.Position = new System.Numerics.Vector3(1, 2, 3);
+        var area = new SceneObject("area").AddComponent<MapBlockEventArea>();
+        area.targetObject = target;
+        var processor = new LocalEventAnimatorBoolUIProcesser { owner = area };
+        var info = new EventAreaInfo { paramId1 = 1, paramStr1 = "open" };
+
+        processor.OnInit(info);
+        Assert.Same(canvas, target.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), target.Transform.Position);
+        Assert.Equal(1, processor.remainCount);
+        processor.OnDestroy(info);
+        Assert.Same(block, target.Transform.Parent);
+
+        new LocalEventAnimatorBoolUIProcesser { owner = new SceneObject("empty").AddComponent<MapBlockEventArea>() }.OnInit(info);
+        Assert.Equal(1, Log.Count(LogLevel.Error, "No TargetObject found for LocalEventAnimatorBoolUIProcesser"));
+    }
+
+    [Fact]
     public void A_frustum_area_without_values_changes_nothing()
     {
         var frustum = new ReplaceViewFrustumProcesser { originalScale = 7f };

@@ -34,4 +34,28 @@ public class ScriptedAreaTests : BootedClient
         Assert.Equal(["Fight.EnterQuestPoint(7)", "Fight.DepartureTo(3)", "Fight.LeaveDeparture(3)", "Game.OpenGate(5)"], TakeTrace());
         Assert.Equal(5, slot.GetSavedValue());
     }
+
+    [Theory]
+    [InlineData("cn", new[] { "Fight.ShowJumpMapWindow" })]
+    [InlineData("tw", new string[0])] // the switch is off there
+    public void A_tap_on_a_jump_map_point_opens_the_jump_window_only_where_the_switch_is_on(string area, string[] expected)
+    {
+        Boot();
+        var table = StaticData.Samples.Table("LocArea", 2,
+            ints: [StaticData.Samples.Ints("MapJumpArea", 1, 0)], strings: [StaticData.Samples.Texts("LocArea", "cn", "tw")]);
+        var db = StaticData.Samples.Database(("LocalizationFunc", table));
+        Assert.True(db.Init());
+        var before = (GameConst.FieldDBOnLaunch, GameConst.LocArea);
+        (GameConst.FieldDBOnLaunch, GameConst.LocArea) = (db, area);
+        try
+        {
+            TakeTrace();
+            new LocalEventJumpMapProcesser().OnClicked();
+            Assert.Equal(expected, TakeTrace());
+        }
+        finally
+        {
+            (GameConst.FieldDBOnLaunch, GameConst.LocArea) = before;
+        }
+    }
 }
