@@ -41,8 +41,8 @@ public sealed partial class GlDevice
                 return;
             Use(program, material, state);
             SetCommon(program, item, view);
-            if (item.Skin is { } skin)
-                SetPalette(program, skin);
+            if (item.Skin is { } skin && !SetPalette(program, skin))
+                return;
             SetMaterialValues(program, material, item.MainTexture);
             if (item.ClipRect is { } clip)
                 SetClip(program, clip);
@@ -90,17 +90,22 @@ public sealed partial class GlDevice
         UnbindOutsideFrame();
     }
 
-    /// <summary>Points a skinned program at the renderer's matrices in the frame's palette (added at its first draw).</summary>
-    private void SetPalette(GlProgram program, SkinnedMeshRenderer skin)
+    /// <summary>
+    /// Points a skinned program at the renderer's matrices in the frame's palette (added at its first
+    /// draw); false when the palette cannot hold them, and the mesh is not drawn.
+    /// </summary>
+    private bool SetPalette(GlProgram program, SkinnedMeshRenderer skin)
     {
-        var offset = _palette.Place(skin);
+        if (!_palette.TryPlace(skin, out var store, out var offset))
+            return false;
         _gl.Uniform1(program.Location("u_PaletteBase"), offset);
         _gl.Uniform1(program.Location("u_PaletteCount"), skin.BoneCount);
         foreach (var u in program.Uniforms)
         {
             if (u.Name == "u_Palette")
-                _palette.Bind(u.Unit);
+                _palette.Bind(u.Unit, store);
         }
+        return true;
     }
 
     private Material? _blitMaterial;

@@ -97,8 +97,8 @@ public sealed partial class GlDevice
             if (count == 0)
                 continue;
             SetMatrix(program.Location("u_Model"), caster.World);
-            if (caster.Skin is { } skin)
-                SetPalette(program, skin);
+            if (caster.Skin is { } skin && !SetPalette(program, skin))
+                continue;
             _gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(start * 4));
             RenderStats.CountDraw(count / 3);
         }

@@ -40,6 +40,9 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         gl.FrontFace(FrontFaceDirection.CW);
     }
 
+    /// <summary>The frame's bone palette.</summary>
+    internal GlPalette Palette => _palette;
+
     /// <summary>The shared picture screen cameras draw into.</summary>
     public RenderTexture ScreenPicture => _screen;
 

@@ -6,14 +6,18 @@ namespace Varnik.Engine.UI;
 public sealed partial class Canvas
 {
     private readonly HashSet<Graphic> _graphics = new();
-    private readonly List<Graphic> _ordered = new();
+    private List<Graphic> _ordered = new();
+    // The order before the one being rebuilt: unchanged subtrees are copied from it.
+    private List<Graphic> _previousOrder = new();
+    // Which walk found the order now held: a node's record names the walk it describes.
+    private int _orderWalk, _walks;
     private readonly List<Matrix4x4> _placed = new();
     private bool _orderDirty = true;
     private bool _geometryDirty = true;
     private int _walkIndex;
     private bool _walkMismatch;
     // The hierarchy's change count when the order was last found to hold.
-    private int _orderCheckedAt = -1;
+    private long _orderCheckedAt = -1;
 
     /// <summary>The graphics it draws, in hierarchy order, as of the last batching.</summary>
     public IReadOnlyList<Graphic> OrderedGraphics => _ordered;
@@ -46,15 +50,21 @@ public sealed partial class Canvas
     {
         _walkIndex = 0;
         _walkMismatch = false;
+        _reuseFrom = _orderWalk;
         Walk(Transform, check: true);
         return !_walkMismatch && _walkIndex == _ordered.Count;
     }
 
     private void RebuildOrder()
     {
+        (_previousOrder, _ordered) = (_ordered, _previousOrder);
         _ordered.Clear();
+        _walkIndex = 0;
         _walkMismatch = false;
+        _reuseFrom = _orderWalk;
+        _orderWalk = _walks = _walks == int.MaxValue ? 1 : _walks + 1;
         Walk(Transform, check: false);
+        _previousOrder.Clear();
         _orderDirty = false;
         _placed.Clear();
         for (var i = 0; i < _ordered.Count; i++)
@@ -66,7 +76,7 @@ public sealed partial class Canvas
     private void Walk(Transform node, bool check)
     {
         var so = node.SceneObject;
-        if (!so.ActiveInHierarchy)
+        if (!so.ActiveInHierarchy || Reused(node, check))
             return;
         var mark = _walkIndex;
         var added = _ordered.Count;
@@ -83,6 +93,7 @@ public sealed partial class Canvas
                     _walkMismatch = false;
                     if (!check)
                         _ordered.RemoveRange(added, _ordered.Count - added);
+                    Record(node, mark);
                     return;
                 }
                 continue;
@@ -110,6 +121,52 @@ public sealed partial class Canvas
         var kids = children is List<Transform> childList ? CollectionsMarshal.AsSpan(childList) : Copy(children);
         for (var i = 0; i < kids.Length && !_walkMismatch; i++)
             Walk(kids[i], check);
+        if (!_walkMismatch)
+            Record(node, mark);
+    }
+
+    // The walk whose records describe the order held before this walk; 0 reuses nothing.
+    private int _reuseFrom;
+
+    /// <summary>
+    /// Passes over a subtree that has not changed since the order was last found to hold: its
+    /// graphics stand where the walk that recorded it found them, so a check only steps past them
+    /// and a rebuild copies them. Plates coming and going then cost their own subtrees, not the
+    /// whole canvas.
+    /// </summary>
+    private bool Reused(Transform node, bool check)
+    {
+        if (_reuseFrom == 0 || !ReferenceEquals(node.OrderWalkOf, this) || node.OrderWalk != _reuseFrom
+            || _orderCheckedAt < 0 || node.SubtreeChanged > _orderCheckedAt)
+            return false;
+        var (start, count) = (node.OrderStart, node.OrderCount);
+        if (check)
+        {
+            if (start != _walkIndex || start + count > _ordered.Count)
+                return false;
+        }
+        else
+        {
+            if (start + count > _previousOrder.Count)
+                return false;
+            var at = _walkIndex;
+            for (var i = start; i < start + count; i++)
+                _ordered.Add(_previousOrder[i]);
+            _walkIndex += count;
+            Record(node, at);
+            return true;
+        }
+        _walkIndex += count;
+        return true;
+    }
+
+    // Where the node's graphics begin in the order this walk builds (or confirms), and how many.
+    private void Record(Transform node, int start)
+    {
+        node.OrderWalkOf = this;
+        node.OrderWalk = _orderWalk;
+        node.OrderStart = start;
+        node.OrderCount = _walkIndex - start;
     }
 
     // Lists of another kind than the scene's own are walked from a copy.

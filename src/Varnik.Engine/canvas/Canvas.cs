@@ -82,6 +82,8 @@ public sealed partial class Canvas : Component
             if (overrideSorting == value)
                 return;
             overrideSorting = value;
+            // Which canvas takes the graphics below changes: walks must not pass over this subtree.
+            World?.NoteHierarchyChange(Transform);
             ReattachBelow();
         }
     }

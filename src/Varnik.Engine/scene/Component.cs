@@ -36,7 +36,7 @@ public abstract partial class Component : EngineObject
             if (_enabled == value || IsDestroyed || this is Engine.Transform)
                 return;
             _enabled = value;
-            _owner?.World?.NoteHierarchyChange();
+            _owner?.World?.NoteHierarchyChange(_owner.Transform);
             if (_owner is null || !IsCreated || !_owner.IsLive)
                 return;
             if (_owner.ActiveInHierarchy)

@@ -35,7 +35,7 @@ public sealed partial class SceneObject
         if (now == node.ActiveInHierarchy)
             return;
         node.ActiveInHierarchy = now;
-        node.World?.NoteHierarchyChange();
+        node.World?.NoteHierarchyChange(node.Transform);
         if (now)
             node.RunActivation();
         else

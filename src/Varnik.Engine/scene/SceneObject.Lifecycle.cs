@@ -49,7 +49,7 @@ public sealed partial class SceneObject
                 if (!node.ActiveInHierarchy)
                     continue;
                 node.ActiveInHierarchy = false;
-                node.World?.NoteHierarchyChange();
+                node.World?.NoteHierarchyChange(node.Transform);
                 node.RunDeactivation();
             }
             foreach (var node in subtree)

@@ -129,13 +129,13 @@ public sealed partial class SceneObject : EngineObject
     {
         component.Attach(this);
         _components.Add(component);
-        World?.NoteHierarchyChange();
+        World?.NoteHierarchyChange(Transform);
     }
 
     internal void RemoveComponent(Component component)
     {
         _components.Remove(component);
-        World?.NoteHierarchyChange();
+        World?.NoteHierarchyChange(Transform);
     }
 
     /// <summary>Created, then enabled, then queued to start; the order of one component coming to life.</summary>

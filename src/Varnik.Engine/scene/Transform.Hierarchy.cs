@@ -9,6 +9,14 @@ public sealed partial class Transform
 
     public Transform? Parent => _parent;
 
+    /// <summary>The hierarchy's change count (<see cref="World.HierarchyChanges"/>) at the last change in this subtree.</summary>
+    public long SubtreeChanged { get; internal set; }
+
+    // The last canvas walk through this node: the canvas, its walk, and where the graphics of this
+    // subtree lay in the order it found. Read only while the subtree is unchanged since.
+    internal object? OrderWalkOf;
+    internal int OrderWalk, OrderStart, OrderCount;
+
     public int ChildCount => _children?.Count ?? 0;
 
     /// <summary>The child at <paramref name="index"/>, or null outside the range.</summary>
@@ -60,7 +68,7 @@ public sealed partial class Transform
                 return;
             siblings.RemoveAt(at);
             siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
-            SceneObject.World?.NoteHierarchyChange();
+            SceneObject.World?.NoteHierarchyChange(this);
         }
     }
 
@@ -110,6 +118,8 @@ public sealed partial class Transform
             (parent._children ??= new List<Transform>(4)).Add(this);
             _parent = parent;
         }
+        // The old parent's chain heard of the move as the node left; the new one hears it now.
+        SceneObject.World?.NoteHierarchyChange(this);
         if (keepWorldPose)
         {
             _localScale = _parent is null ? scale : SafeDivide(scale, _parent.LossyScale);
@@ -134,7 +144,7 @@ public sealed partial class Transform
         var scale = LossyScale;
         (parent._children ??= new List<Transform>(4)).Add(this);
         _parent = parent;
-        parent.SceneObject.World?.NoteHierarchyChange();
+        parent.SceneObject.World?.NoteHierarchyChange(this);
         if (keepWorldPose)
         {
             _localScale = SafeDivide(scale, parent.LossyScale);
@@ -162,7 +172,7 @@ public sealed partial class Transform
 
     private void Unlink()
     {
-        SceneObject.World?.NoteHierarchyChange();
+        SceneObject.World?.NoteHierarchyChange(this);
         if (_parent is not null)
         {
             _parent._children?.Remove(this);

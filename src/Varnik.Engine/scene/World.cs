@@ -46,9 +46,19 @@ internal sealed partial class World
     /// Counts changes to what a walk down the hierarchy meets: parents and the order of children,
     /// activity, components and their switches. A walk that saw this count needs no repeat while it holds.
     /// </summary>
-    public int HierarchyChanges { get; private set; }
+    public long HierarchyChanges { get; private set; }
 
-    public void NoteHierarchyChange() => HierarchyChanges++;
+    /// <summary>
+    /// Counts a change at the node and stamps the count on it and on every node above it
+    /// (<see cref="Transform.SubtreeChanged"/>), so that a walk may pass over a subtree unchanged
+    /// since the count it last saw.
+    /// </summary>
+    public void NoteHierarchyChange(Transform node)
+    {
+        var count = ++HierarchyChanges;
+        for (var t = node; t is not null; t = t.Parent)
+            t.SubtreeChanged = count;
+    }
 
     public void AddRoot(SceneObject root, Scene scene) => scene.AddRoot(root);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varnik.Engine.Desktop.Graphics;
 using Varnik.Engine.Graphics;
 
 namespace Varnik.Engine.Desktop.Tests.Graphics;
@@ -66,9 +67,15 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
         Assert.True(Screenshots.Differing(bent, again, 0) == 0, "a second frame of the same pose draws differently");
     }
 
-    [Fact]
-    public void A_crowd_whose_palettes_outgrow_the_frame_s_buffer_midway_draws_as_the_cpu_poses_it()
+    // The driver's own limit, and one that holds two columns a store (each store a texture of its own).
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3 * 102, 12)]
+    public void A_crowd_whose_palettes_outgrow_the_frame_s_buffer_midway_draws_as_the_cpu_poses_it(int texelLimit, int stores)
     {
+        var palette = ((GlDevice)Varnik.Engine.Graphics.Graphics.Device!).Palette;
+        if (texelLimit > 0)
+            palette.TexelLimit = texelLimit;
         var sun = new SceneObject("sun").AddComponent<Light>();
         sun.Transform.Rotation = Quat.Euler(50f, 30f, 0f);
         sun.Shadows = LightShadows.Hard;
@@ -93,6 +100,7 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
         }
 
         var bent = Frame();
+        Assert.Equal(stores, palette.StoresUsed);
         var copies = CpuPosedCopies(skinned);
         Show(skinned, false);
         var posed = Frame();
@@ -101,6 +109,28 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
 
         Assert.True(Screenshots.Differing(bent, posed, 8) <= 10, $"{Screenshots.Differing(bent, posed, 8)} pixels differ from the CPU's pose");
         Assert.True(Screenshots.Differing(bent, none, 24) > 4000, $"the columns cover {Screenshots.Differing(bent, none, 24)} pixels");
+    }
+
+    [Fact]
+    public void A_mesh_whose_palette_no_store_can_hold_is_left_out_and_the_rest_draw()
+    {
+        var palette = ((GlDevice)Varnik.Engine.Graphics.Graphics.Device!).Palette;
+        // 40 matrices a store: the small column's 3 fit, the large one's 51 do not.
+        palette.TexelLimit = 3 * 40;
+        MakeCamera(new Vector3(0f, 1.5f, -5f), Quat.Euler(5f, 0f, 0f));
+        var small = ShowcaseScene.SkinnedColumn(new Vector3(-1f, 0f, 0f));
+        var large = ShowcaseScene.SkinnedColumn(new Vector3(1f, 0f, 0f));
+        var bones = large.Bones;
+        large.Bones = [bones[0], bones[1], .. new Transform?[48]];
+
+        var both = Frame();
+        Show([large], false);
+        var smallAlone = Frame();
+        Show([small], false);
+        var none = Frame();
+
+        Assert.Equal(0, Screenshots.Differing(both, smallAlone, 0));
+        Assert.True(Screenshots.Differing(smallAlone, none, 24) > 1000, $"the small column covers {Screenshots.Differing(smallAlone, none, 24)} pixels");
     }
 
     private static void Show(IEnumerable<Renderer> renderers, bool on)
