@@ -88,6 +88,20 @@ public sealed class FieldTableTests
         Assert.Null(grouped.GetGroupedIndex(6));
     }
 
+    [Fact]
+    public void RepeatedGroupValueIsLoggedAndSkippedAndAnUnbuiltKeyMapFindsNothing()
+    {
+        var field = Samples.Ints("G", 4, 5, 4);
+        field.groupedKeys = [4, 4, 5];
+        field.groupedIndices = [new() { indices = [0, 2] }, new() { indices = [1] }, new() { indices = [1] }];
+        using var log = new LogCapture().Expect("InitLookupTable fail, groupedIndexTable key conflict, key=4").Expect("keyTable is null");
+        field.InitGroupTable();
+        Assert.Equal([0, 2], field.GetGroupedIndex(4)!);
+        Assert.Equal([1], field.GetGroupedIndex(5)!);
+        Assert.Equal(-1, field.FindKeyIndex(4));
+        Assert.Equal(2, log.Errors.Count);
+    }
+
     [Theory]
     [InlineData(1, 5, 8)]
     [InlineData(0, 2, 2)]
