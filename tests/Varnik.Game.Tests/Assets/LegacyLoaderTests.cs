@@ -56,6 +56,32 @@ public class LegacyLoaderTests : AssetWorld
     }
 
     [Fact]
+    public void A_bundle_that_does_not_load_drops_its_queued_requests_with_one_error()
+    {
+        PutFrameworkBundles();
+        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
+        var ready = false;
+        manager.Initialize("PackagedContent", () => ready = true);
+        Assert.True(Until(() => ready));
+
+        using var capture = new LogCapture { FailOnError = false };
+        var called = 0;
+        manager.LoadPrefab("ui/missing", "assets/ui/missing.prefab", _ => called++);
+        manager.LoadPrefab("ui/missing", "assets/ui/missing.prefab", _ => called++);
+        Assert.True(Until(() => capture.Entries.Any(e => e.Message == "OnLoadAsset--->>>ui/missing.resource")));
+        Assert.Empty(manager.m_LoadRequests);
+        Assert.False(manager.m_LoadedAssetBundles.ContainsKey("ui/missing.resource"));
+        Assert.Equal(0, called);
+        Assert.Single(capture.Entries, e => e.Message.StartsWith("OnLoadAsset--->>>", StringComparison.Ordinal));
+
+        // A later request for a bundle that loads is served as usual.
+        var got = new List<string?>();
+        manager.LoadPrefab("Login", "assets/ui/login.prefab", objects => got.Add(objects[0]?.Name));
+        Assert.True(Until(() => got.Count == 1));
+        Assert.Equal(["login"], got);
+    }
+
+    [Fact]
     public void The_stack_pool_hands_back_the_newest_and_refuses_the_top_twice()
     {
         var got = new List<string>();
