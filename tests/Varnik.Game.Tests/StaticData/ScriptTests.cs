@@ -32,6 +32,21 @@ public sealed class ScriptTests : IDisposable
     }
 
     [Fact]
+    public void ScriptListsKeysChecksATableAndWritesASharedRow()
+    {
+        var center = new TzkStaticDataCenter { mapTable = Samples.Maps(105, 102) };
+        lua.SetGlobal("center", center);
+        var r = lua.DoString("""
+            local maps = center.mapTable
+            local keys = maps:GetAllKeys()
+            maps:findItemWithId(102).name = "renamed"
+            return keys.Length, keys[0], keys[1], maps:Check(center)
+            """);
+        Assert.Equal(new object?[] { 2.0, 105.0, 102.0, true }, r);
+        Assert.Equal("renamed", center.mapTable.findItemWithId(102)!.name);
+    }
+
+    [Fact]
     public void QueryRowLeavesAnEmptyTableForAnAbsentKeyAndKeysComeInRowOrder()
     {
         var place = Samples.Place();
