@@ -56,6 +56,58 @@ public class LegacyLoaderTests : AssetWorld
     }
 
     [Fact]
+    public void A_bundle_that_does_not_load_drops_its_queued_requests_with_one_error()
+    {
+        PutFrameworkBundles();
+        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
+        var ready = false;
+        manager.Initialize("PackagedContent", () => ready = true);
+        Assert.True(Until(() => ready));
+
+        using var capture = new LogCapture { FailOnError = false };
+        var called = 0;
+        manager.LoadPrefab("ui/missing", "assets/ui/missing.prefab", _ => called++);
+        manager.LoadPrefab("ui/missing", "assets/ui/missing.prefab", _ => called++);
+        Assert.True(Until(() => capture.Entries.Any(e => e.Message == "OnLoadAsset--->>>ui/missing.resource")));
+        Assert.Empty(manager.m_LoadRequests);
+        Assert.False(manager.m_LoadedAssetBundles.ContainsKey("ui/missing.resource"));
+        Assert.Equal(0, called);
+        Assert.Single(capture.Entries, e => e.Message.StartsWith("OnLoadAsset--->>>", StringComparison.Ordinal));
+
+        // A later request for a bundle that loads is served as usual.
+        var got = new List<string?>();
+        manager.LoadPrefab("Login", "assets/ui/login.prefab", objects => got.Add(objects[0]?.Name));
+        Assert.True(Until(() => got.Count == 1));
+        Assert.Equal(["login"], got);
+    }
+
+    [Fact]
+    public void A_script_hears_the_assets_as_one_array_and_a_failing_function_strands_no_request()
+    {
+        PutFrameworkBundles();
+        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
+        using var lua = new Varnik.Lua.LuaState();
+        lua.SetGlobal("manager", manager);
+        using var capture = new LogCapture { FailOnError = false };
+        lua.DoString("""
+            heard = nil
+            manager:Initialize("PackagedContent", function()
+              local names = { "assets/ui/login.prefab", "assets/ui/none.prefab" }
+              manager:LoadPrefab("Login", names, function(objects) error("broken window") end)
+              manager:LoadPrefab("Login", names, function(objects) heard = objects.Length .. " " .. objects[0].Name end)
+            end)
+            """);
+        Assert.True(Until(() => lua.DoString("return heard")[0] is not null));
+        Assert.Equal("2 login", lua.DoString("return heard")[0]);
+        Assert.Single(capture.Errors, e => e.Message.StartsWith("LoadAsset callback of ui/login.resource failed:", StringComparison.Ordinal));
+        Assert.Empty(manager.m_LoadRequests);
+        Assert.Equal(2, manager.m_LoadedAssetBundles["ui/login.resource"].m_ReferencedCount);
+
+        lua.DoString("""heard = nil; manager:LoadPrefab("Login", { "assets/ui/login.prefab" }, function(objects) heard = objects[0].Name end)""");
+        Assert.True(Until(() => lua.DoString("return heard")[0] is "login"));
+    }
+
+    [Fact]
     public void The_stack_pool_hands_back_the_newest_and_refuses_the_top_twice()
     {
         var got = new List<string>();

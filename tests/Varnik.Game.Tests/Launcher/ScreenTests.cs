@@ -62,6 +62,46 @@ public class ScreenTests : HostedTest
         Assert.False(show.step[0].choice[0].choice!.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_template_s_buttons_answer_retry_and_finish()
+    {
+        var root = new SceneObject("show");
+        root.SetActive(false);
+        var show = root.AddComponent<SliderShow>();
+        show.step = Enumerable.Range(0, 2).Select(i => new SliderSelectionConfig
+        {
+            baseUI = new SceneObject("step" + i),
+            question = new SceneObject("q" + i),
+            choice = [new SliderSelectionConfig.Choice { contribute = new Vector2(1f, -1f), choice = new SceneObject("c" + i).AddComponent<Button>() }],
+        }).ToArray();
+        show.result = Enumerable.Range(0, 5).Select(i => (SceneObject?)new SceneObject("r" + i)).ToArray();
+        show.resultBase = new SceneObject("results");
+        show.retryButton = new SceneObject("retry").AddComponent<Button>();
+        show.fihishButton = new SceneObject("finish").AddComponent<Button>();
+        root.SetActive(true);
+        show.Play();
+
+        show.step[0].choice[0].choice!.Press();
+        Assert.Equal(1, show.currentFrame);
+        Assert.True(show.step[1].baseUI!.ActiveSelf);
+        show.step[1].choice[0].choice!.Press();
+        Assert.True(show.result[4]!.ActiveSelf);
+        Assert.True(show.resultBase!.ActiveSelf);
+
+        show.retryButton.Press();
+        Assert.Equal((0, Vector2.Zero, false), (show.currentFrame, show.currentResult, show.resultBase.ActiveSelf));
+        Assert.False(show.result[4]!.ActiveSelf);
+        Assert.True(show.step[0].question!.ActiveSelf);
+
+        show.fihishButton.Press();
+        Assert.True(show.autoPlaying);
+        Assert.False(show.step[0].question!.ActiveSelf);
+        Assert.True(show.step[0].baseUI!.ActiveSelf);
+        show.Stop();
+        Assert.False(show.autoPlaying);
+        Assert.False(show.step[0].baseUI!.ActiveSelf);
+    }
+
     private static AlertWindow Alert(int type)
     {
         var root = new SceneObject("alert");

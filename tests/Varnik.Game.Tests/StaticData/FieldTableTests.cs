@@ -88,6 +88,20 @@ public sealed class FieldTableTests
         Assert.Null(grouped.GetGroupedIndex(6));
     }
 
+    [Fact]
+    public void RepeatedGroupValueIsLoggedAndSkippedAndAnUnbuiltKeyMapFindsNothing()
+    {
+        var field = Samples.Ints("G", 4, 5, 4);
+        field.groupedKeys = [4, 4, 5];
+        field.groupedIndices = [new() { indices = [0, 2] }, new() { indices = [1] }, new() { indices = [1] }];
+        using var log = new LogCapture().Expect("InitLookupTable fail, groupedIndexTable key conflict, key=4").Expect("keyTable is null");
+        field.InitGroupTable();
+        Assert.Equal([0, 2], field.GetGroupedIndex(4)!);
+        Assert.Equal([1], field.GetGroupedIndex(5)!);
+        Assert.Equal(-1, field.FindKeyIndex(4));
+        Assert.Equal(2, log.Errors.Count);
+    }
+
     [Theory]
     [InlineData(1, 5, 8)]
     [InlineData(0, 2, 2)]
@@ -137,6 +151,35 @@ public sealed class FieldTableTests
         var clash = new RawDBData { tables = [new Table { name = "u", rows = [Row("k1", 0, ""), Row("k1", 0, "")] }, new Table { name = "t" }, new Table { name = "t" }] };
         Assert.False(clash.InitTables());
         Assert.NotNull(clash.FindTable("u"));
+    }
+
+    public static TheoryData<string, DataRow, string> BrokenRows => new()
+    {
+        { "no key", new DataRow { fields = [new DataSlot { index = 2, data = "c" }] }, "Init Table failed, data has no key, table=t, row=1" },
+        { "string key", Row("k1", 0, ""), "Init Table failed, key conflict, table=t, key=k1" },
+        { "int key", Row("k2", 1, ""), "Init Table failed, int key conflict, table=t, key=1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenRows))]
+    public void ABadRowFailsItsTableButNotTheDatabase(string what, DataRow bad, string message)
+    {
+        var table = new Table { name = "t", rows = [Row("k1", 1, ""), bad, Row("k3", 3, "")] };
+        using var log = new LogCapture().Expect(message);
+        Assert.True(new RawDBData { tables = [table] }.InitTables(), what);
+        Assert.False(table.Init(), what);
+        Assert.NotNull(table.FindRow("k1"));
+        Assert.Null(table.FindRow("k3"));
+    }
+
+    [Fact]
+    public void AColumnTheHeaderLacksIsLoggedTwiceAndReadsNeutral()
+    {
+        var table = new Table { name = "t", header = new Header { headerConfig = [new() { name = "A", serialize = true }] }, rows = [Row("k1", 1, "")] };
+        Assert.True(table.Init());
+        using var log = new LogCapture().Expect("Key not found:Z").Expect("field out of range, index=-1, length=2");
+        Assert.Equal(0, table.FindRow(1)!.GetIntData("Z"));
+        Assert.Equal(["Key not found:Z", "field out of range, index=-1, length=2"], log.Errors.Select(e => e.Message));
     }
 
     private static DataRow Row(string key, int intKey, string c) =>

@@ -40,6 +40,27 @@ public sealed class HelperTests : HostedTest
         Assert.Same(label, GameCommon.FindComponent(root, "Panel", "Text"));
     }
 
+    [Fact]
+    public void NamedObjectsSwitchAndTheFirstEnabledComponentIsFound()
+    {
+        var root = new SceneObject("root");
+        var panel = Child(root, "Panel");
+        var off = Child(panel, "Off").AddComponent<Varnik.Engine.UI.Text>();
+        var on = Child(panel, "On").AddComponent<Varnik.Engine.UI.Text>();
+        GameCommon.SetObjectActive(root, "Panel", false);
+        Assert.False(panel.ActiveSelf);
+        GameCommon.SetObjectActive(root, "Nope", true);
+        GameCommon.SetObjectActive(null, "Panel", true);
+        Assert.False(panel.ActiveSelf);
+        GameCommon.SetObjectActive(root, "Panel", true);
+        Assert.True(panel.ActiveSelf);
+
+        off.Enabled = false;
+        Assert.Same(on, GameCommon.GetEnableComponentTryChild<Varnik.Engine.UI.Text>(root, true));
+        on.Enabled = false;
+        Assert.Null(GameCommon.GetEnableComponentTryChild<Varnik.Engine.UI.Text>(root, true));
+    }
+
     [Theory]
     [InlineData("a,b,,c", 4)]
     [InlineData("", 0)]

@@ -60,6 +60,15 @@ public sealed class RowTests
     }
 
     [Theory]
+    [InlineData("ftHeadFrame", new[] { "icon", "look" })]
+    [InlineData("ftChatBubble", new[] { "icon", "look" })]
+    [InlineData("ftNpcClothes", new[] { "icon" })]
+    public void FashionReportsItsAppearanceOnlyForFramesAndBubbles(string type, string[] expected)
+    {
+        Assert.Equal(expected, Report(new TzkStaticDataFashionEle { type = type, icon = "icon", appearance = "look" }));
+    }
+
+    [Theory]
     [InlineData(PersistLevel.Never, false, false)]
     [InlineData(PersistLevel.DelayDestroy, true, true)]
     [InlineData(PersistLevel.AlwaysExist, true, false)]

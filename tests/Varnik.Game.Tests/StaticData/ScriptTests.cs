@@ -32,6 +32,44 @@ public sealed class ScriptTests : IDisposable
     }
 
     [Fact]
+    public void ScriptListsKeysChecksATableAndWritesASharedRow()
+    {
+        var center = new TzkStaticDataCenter { mapTable = Samples.Maps(105, 102) };
+        lua.SetGlobal("center", center);
+        var r = lua.DoString("""
+            local maps = center.mapTable
+            local keys = maps:GetAllKeys()
+            maps:findItemWithId(102).name = "renamed"
+            return keys.Length, keys[0], keys[1], maps:Check(center)
+            """);
+        Assert.Equal(new object?[] { 2.0, 105.0, 102.0, true }, r);
+        Assert.Equal("renamed", center.mapTable.findItemWithId(102)!.name);
+    }
+
+    [Fact]
+    public void ScriptListsShopsGroupsAndGoods()
+    {
+        var money = new TzkStaticDataMoney();
+        money.datalist.Add(new TzkStaticDataMoneyEle { Id = 3, macroName = "GOLD" });
+        var shop = new TzkStaticDataShopGoods { moneyLookupTable = money };
+        shop.datalist.Add(new TzkStaticDataShopGoodsEle { Id = 1, ShopId = 50, typeMacroName = "GOLD", groupIndex = 12, Sort = 5 });
+        shop.datalist.Add(new TzkStaticDataShopGoodsEle { Id = 2, ShopId = 50, typeMacroName = "GOLD", groupIndex = 12, Sort = 2 });
+        var npcGood = new TzkStaticDataShopGoodsEle { Id = 9, ShopId = 61, RemotePurchase = 1 };
+        shop.npcStoreGoodsGroup = [new() { groupId = 61, groupedElements = [npcGood], groupedGoods = [npcGood] }];
+        shop.cashBarGroup = [new() { groupId = 50, groupedElements = "gold" }];
+        shop.Init();
+        lua.SetGlobal("shop", shop);
+        var r = lua.DoString("""
+            local group = shop:GetShopGroup(3, 12)
+            local groups, npc = shop:GetAllGroupForType(3), shop:GetAllNpcShop()
+            local goods = shop:GetShopGoodsListByShopId(61)
+            return group.goods[0].Id, group:GetShopEnum(), groups[0], npc[0], goods.Length,
+              shop:GetCashBarByShopId(50), shop:GetShopGoodsWithShopId(50).Count, shop:FindShopInfoByShopId(61).Id
+            """);
+        Assert.Equal(new object?[] { 2.0, 3012.0, 12.0, 61.0, 1.0, "gold", 2.0, 9.0 }, r);
+    }
+
+    [Fact]
     public void QueryRowLeavesAnEmptyTableForAnAbsentKeyAndKeysComeInRowOrder()
     {
         var place = Samples.Place();

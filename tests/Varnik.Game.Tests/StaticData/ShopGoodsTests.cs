@@ -75,6 +75,40 @@ public sealed class ShopGoodsTests
         Assert.Empty(shop.GetAllGroupForType(3));
     }
 
+    [Fact]
+    public void RepeatedShopIdsKeepTheFirstAndUnknownKeysAnswerNone()
+    {
+        shop.cashBarGroup = [.. shop.cashBarGroup, new() { groupId = 50, groupedElements = "later" }];
+        var (debug, mute) = (LogMgr.isDebug, LogMgr.mute);
+        (LogMgr.isDebug, LogMgr.mute) = (true, false); // the conflict lines are debug alerts
+        try
+        {
+            using var build = new LogCapture().Expect("shop配置表类型错误");
+            shop.Init();
+            Assert.Equal(2, build.Count(LogLevel.Info, "TzkStaticDataShopGoods key conflict "));
+            Assert.Equal(1, build.Count(LogLevel.Info, "key conflict 61"));
+            Assert.Equal(1, build.Count(LogLevel.Info, "key conflict 50"));
+        }
+        finally
+        {
+            (LogMgr.isDebug, LogMgr.mute) = (debug, mute);
+        }
+        Assert.Equal(1061, shop.FindShopInfoByShopId(61)!.ShopId);
+        Assert.Equal("gold,silver", shop.GetCashBarByShopId(50));
+
+        using var log = new LogCapture().Expect("GetShopGroup 3099 shopGroupIndex : group is null .");
+        Assert.Null(shop.GetShopGroup(3, 99));
+        Assert.Single(log.Errors);
+
+        var group = shop.GetShopGroup(3, 7)!;
+        group.AddItemToGroup(group.goods![0]);
+        Assert.Single(group.goods);
+        var set = new HashSet<string>();
+        shop.datalist[0].BGImage = "shop/bg.png";
+        shop.ReportAllAssetsPath(set);
+        Assert.Equal(["shop/bg.png"], set);
+    }
+
     private void Build(params string[] expected)
     {
         var log = new LogCapture();

@@ -134,16 +134,33 @@ public partial class ResourceManager : Component
             if (request.sharpFunc is { } sharp)
             {
                 request.sharpFunc = null;
-                sharp(result);
+                Tell(name, () => sharp(result));
             }
             if (request.luaFunc is { } lua)
             {
                 request.luaFunc = null;
-                lua.Call(result);
+                // The array is the function's one argument, not spread into one argument per asset.
+                Tell(name, () => lua.Call((object)result));
                 lua.Release();
             }
             info.m_ReferencedCount++;
         }
         m_LoadRequests.Remove(name);
+    }
+
+    /// <summary>
+    /// Hands a request its assets. A callback that throws is logged: the routine goes on, so the
+    /// requests behind it are served and the bundle does not stay queued with no routine serving it.
+    /// </summary>
+    private static void Tell(string bundle, Action callback)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            Log.Error("LoadAsset callback of " + bundle + " failed: " + e.Message);
+        }
     }
 }
