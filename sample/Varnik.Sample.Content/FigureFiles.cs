@@ -24,6 +24,6 @@ internal static class FigureFiles
             yield return (Model(figure.Name), GlbWriter.Figure(figure));
         foreach (var clip in HumanoidClips.All())
             yield return (Clip(clip.Name), GlbWriter.Clip(hero, clip));
-        yield return (BodyController, JsonContent.WriteDataAsset(Controllers.Body()));
+        yield return (BodyController, BodyBehaviours.AddTo(JsonContent.WriteDataAsset(Controllers.Body())));
     }
 }

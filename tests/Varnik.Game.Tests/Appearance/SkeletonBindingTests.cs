@@ -23,6 +23,8 @@ public class SkeletonBindingTests : HostedTest
         var tip = Child(spine, "Rig001 HeadTip");
         Child(tip, "Rig001 HeadTip");
         var hand = Child(skeleton, "Hand");
+        // A bone hidden at the time still belongs to the skeleton.
+        hand.SetActive(false);
         Assert.Null(table.GetAllBones());
 
         var part = new SceneObject("hair");
@@ -35,7 +37,11 @@ public class SkeletonBindingTests : HostedTest
         group.allSkins = [skin, null, bare];
 
         using (var capture = new LogCapture { FailOnError = false })
+        {
+            // The renderer without a mapper is reported and skipped; the rest of the group is bound.
             group.BindToBones(table);
+            Assert.True(capture.Contains(LogLevel.Error, "No Bone Mapper for bare"));
+        }
 
         Assert.Equal([spine.Transform, null, hand.Transform], skin.Bones);
         Assert.Same(spine.Transform, skin.RootBone);
@@ -58,10 +64,16 @@ public class SkeletonBindingTests : HostedTest
         var sub = nested.AddComponent<CreatureMountPoints>();
         top.mounts = [new RuntimeMountPoint { mount = MountPoint.Head, transform = head.Transform }];
         sub.mounts = [new RuntimeMountPoint { mount = MountPoint.LeftHand, transform = hand.Transform }];
+        // A nested component on a hidden object is not collected.
+        var stowed = Child(creature, "stowed");
+        var hidden = stowed.AddComponent<CreatureMountPoints>();
+        hidden.mounts = [new RuntimeMountPoint { mount = MountPoint.Weapon1, transform = stowed.Transform }];
+        stowed.SetActive(false);
         // Components added by code wake at once, before their fields are set; wake them as content would.
         var created = typeof(Component).GetMethod("OnCreated", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
         created.Invoke(top, null);
         created.Invoke(sub, null);
+        created.Invoke(hidden, null);
         top.InitSubMounts();
 
         Assert.Same(head.Transform, top.FindMount(MountPoint.Head));

@@ -79,5 +79,14 @@ public class StateBehaviourTests : HostedTest
         sword.Transform.SetParent(a.Actor.Proxy!.Transform, false);
         Host.RunFrames(2);
         Assert.Equal([Idle, Standby], a.Entered);
+        // A weapon state's broadcast finds the owner's view at that state's first exit and forwards
+        // from then on: the idle left is heard, the standby's first enter is not.
+        var left = new List<int>();
+        a.Actor.AnimStateCom!.RegisterCallback(Idle, null, left.Add);
+        var swordAnimator = sword.GetComponent<Animator>()!;
+        swordAnimator.SetBool("Fighting", true);
+        Host.RunFrames(2);
+        Assert.Equal([Idle], left);
+        Assert.Equal([Idle, Standby], a.Entered);
     }
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Modifier;
 
 namespace Varnik.Game.Tests.Combat;
@@ -37,6 +38,17 @@ public class ModifierGraphTests : IDisposable
             Assert.Equal(t.Name, item.modifierID.ToString());
             var kind = t.Name[..3] switch { "cmi" => ModifierType.mtCharacter, "bmi" => ModifierType.mtBullet, _ => ModifierType.mtMissile };
             Assert.Equal(kind, item.modifierType);
+            // The editor files each item under its kind; a spacer opens its parameters, and only the
+            // aura and missile links among them are ports.
+            Assert.Equal($"{kind}/{t.Name}", t.GetCustomAttribute<Varnik.Engine.Graphs.CreateNodeMenuAttribute>()?.Path);
+            var parameters = t.GetFields().Where(f => f.Name.StartsWith("Param", StringComparison.Ordinal)).ToArray();
+            if (parameters.Length > 0)
+                Assert.True(parameters[0].Name == "Param1" && parameters[0].IsDefined(typeof(Varnik.Engine.Graphs.SpacerAttribute)), t.Name);
+            foreach (var f in parameters)
+            {
+                var link = f.FieldType == typeof(AuraConnection) || f.FieldType == typeof(MissileConnection);
+                Assert.True(link == (item.GetOutputPort(f.Name) is not null), $"{t.Name}.{f.Name}");
+            }
         }
     }
 
@@ -55,6 +67,24 @@ public class ModifierGraphTests : IDisposable
         var item = graph.AddNode<bmiSetCritical>();
         Assert.Equal(linked, graph.Connect(Out(spell, port), In(item)));
         Assert.Equal(!linked, log.Contains(Varnik.Engine.LogLevel.Warning, "need mtCharacter"));
+    }
+
+    // The roll and damage events take bullet items only; the other events take a character item.
+    [Theory]
+    [InlineData("BeforeRoll", false)]
+    [InlineData("AfterRoll", false)]
+    [InlineData("BeforeEffect", false)]
+    [InlineData("AfterEffect", false)]
+    [InlineData("OnPrepare", true)]
+    [InlineData("TargetCheck", true)]
+    [InlineData("OnForget", true)]
+    public void A_spell_node_refuses_character_items_on_its_bullet_events(string port, bool linked)
+    {
+        using var log = new Varnik.Engine.LogCapture();
+        var graph = new ModifierGraph();
+        var spell = graph.AddNode<SpellNode>();
+        Assert.Equal(linked, graph.Connect(Out(spell, port), In(graph.AddNode<cmiCheckHp>())));
+        Assert.Equal(!linked, log.Contains(Varnik.Engine.LogLevel.Warning, "need mtBullet"));
     }
 
     [Fact]

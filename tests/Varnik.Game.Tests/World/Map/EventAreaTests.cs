@@ -144,6 +144,40 @@ public class EventAreaTests : LevelWorld
         Assert.False(muteLeave.active);
     }
 
+    private static SceneObject NpcOf(string name, int template)
+    {
+        var obj = Creature(name);
+        var npc = new VarnikGame.Entity.Npc { DetailData = new SyncNpcData { npc_template_id = template } };
+        obj.AddComponent<ActorProxy>().Actor = npc;
+        return obj;
+    }
+
+    [Fact]
+    public void An_area_for_one_kind_of_npc_counts_each_of_that_kind_and_the_first_to_leave_clears_it()
+    {
+        var info = Trigger();
+        info.caredTarget = EventAreaInfo.CaredTarget.IndexedNPC;
+        info.caredIntParam = 7;
+        var area = Area(info);
+        var processer = (LocalEventAnimatorTriggerProcesser)area.Processer!;
+        var other = NpcOf("other kind", 8);
+        MoveIn(eventCollider);
+        MoveIn(other);
+        Assert.False(area.Entered);
+        Assert.False(processer.active);
+
+        var first = NpcOf("first", 7);
+        var second = NpcOf("second", 7);
+        MoveIn(first);
+        MoveIn(second);
+        Assert.True(area.Entered);
+        Assert.True(processer.active);
+        Assert.Equal([first, second], Enumerable.Range(0, area.GetEnteredCount()).Select(area.GetEntered));
+        MoveOut(first);
+        Assert.False(area.Entered);
+        Assert.Same(second, Assert.Single(Enumerable.Range(0, area.GetEnteredCount()).Select(area.GetEntered)));
+    }
+
     [Theory]
     [InlineData(EventAreaInfo.EventType.ShakeCamera, "ShakeCamera")]
     [InlineData(EventAreaInfo.EventType.Invalid, "Invalid")]
