@@ -291,4 +291,15 @@ public sealed class SoundEngineManagerTests : AudioTest
         Assert.True(log.Contains(LogLevel.Info, "StateGroupName:STATE_BGM StateName:"));
         Assert.Null(Engine.GetState("STATE_BGM"));
     }
+
+    [Fact]
+    public void A_bank_missing_from_the_bundles_is_logged_and_never_answered()
+    {
+        using var log = new LogCapture { FailOnError = false };
+        var answered = false;
+        new SoundBankLoader().Load("npc_dialogue_gone", (_, _, _) => answered = true);
+        Host.RunFrames(10);
+        Assert.False(answered);
+        Assert.True(log.Contains(LogLevel.Error, "Load bank:Assets/TempBank/Chinese/npc_dialogue_gone.sbk.bytes from bundle fail."));
+    }
 }
