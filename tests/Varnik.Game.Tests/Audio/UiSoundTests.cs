@@ -61,6 +61,47 @@ public sealed class UiSoundTests : AudioTest
         post.OnClick();
         Assert.True(Listen(2) > 0.1f);
     }
+    [Fact]
+    public void A_registers_own_slots_keep_a_targets_first_event_and_its_own_switch_silences_it()
+    {
+        LoadAndReport("UI_2018_12_12");
+        LoadAndReport("fx");
+        var button = new SceneObject("button");
+        var register = new SceneObject("window").AddComponent<UISoundRegister>();
+        register.soundEvents =
+        [
+            new() { targetObject = button, eventName = "Play_fx_0" },
+            new() { targetObject = button, eventName = "Play_fx_1" },
+            new() { targetObject = null, eventName = "Play_fx_2" },
+        ];
+        Host.RunFrames(1);
+        Assert.Equal("Play_fx_0", register.FindEvent(button));
+        Assert.Single(register.eventLookupTable);
+
+        register.m_CanPlaySound = false;
+        UISoundRegister.PlaySoundEvent(register, button, UISoundRegister.EventType.ButtonClick);
+        Assert.Empty(Manager.Posted());
+        register.m_CanPlaySound = true;
+        UISoundRegister.PlaySoundEvent(register, button, UISoundRegister.EventType.ButtonClick);
+        UISoundRegister.PlaySoundEvent(null, button, UISoundRegister.EventType.ToggleCheck);
+        Assert.Equal(["Play_fx_0", UISoundRegister.DefaultClick], Manager.Posted());
+    }
+
+    [Fact]
+    public void An_automatic_ui_post_event_plays_when_shown_and_its_stop_event_when_hidden_but_not_on_click()
+    {
+        LoadAndReport("fx");
+        var obj = new SceneObject("p");
+        obj.SetActive(false);
+        var post = obj.AddComponent<UIPostEvent>();
+        post.eventName = "Play_hum";
+        post.stopEventName = "Play_short";
+        obj.SetActive(true);
+        post.OnClick();
+        Assert.Equal(["Play_hum"], Manager.Posted());
+        obj.SetActive(false);
+        Assert.Equal(["Play_hum", "Play_short"], Manager.Posted());
+    }
 }
 
 public sealed class SoundBoxTriggerTests : AudioTest
