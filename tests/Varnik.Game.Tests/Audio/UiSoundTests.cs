@@ -136,4 +136,26 @@ public sealed class SoundBoxTriggerTests : AudioTest
         Assert.Equal(0f, Listen(2));
         Assert.False(box.isValid);
     }
+
+    [Fact]
+    public void A_switch_trigger_sets_the_switch_on_the_main_role_and_a_state_trigger_sets_the_global_state()
+    {
+        Loader.Banks["steps"] = Varnik.Engine.Sound.SoundBank.Write("steps", new[] { ("wood", Tone(0.3f, 0.5f)) },
+            new[] { new Varnik.Engine.Sound.SoundEvent("Play_step", new[] { new Varnik.Engine.Sound.SoundAction(Varnik.Engine.Sound.SoundActionKind.Play, "wood", Group: "floor", Value: "wood") }) });
+        Manager.BuildEventBelongBankMap("<SoundBankIndex><SoundBanks><SoundBank><BankLabel>steps</BankLabel><BankEvents><E Name=\"Play_step\"/></BankEvents></SoundBank></SoundBanks></SoundBankIndex>");
+        LoadAndReport("steps");
+        Host.RunFrames(1);
+        var floor = new SceneObject("floor").AddComponent<Box>();
+        (floor.triggerType, floor.switchGroup, floor.switchName) = (SoundBoxTrigger.TriggerType.Switch, "floor", "wood");
+        var hall = new SceneObject("hall").AddComponent<Box>();
+        (hall.triggerType, hall.stateGroup, hall.stateName) = (SoundBoxTrigger.TriggerType.State, "STATE_BGM", "STATE_HALL");
+        var walker = Walker(new VarnikGame.Entity.MainRole());
+        floor.Enter(walker);
+        hall.Enter(walker);
+        Assert.Equal("STATE_HALL", Engine.GetState("STATE_BGM"));
+        Manager.PostEvent("Play_step", new SceneObject("bystander"));
+        Assert.Equal(0f, Listen(2));
+        Manager.PostEvent("Play_step", walker.SceneObject);
+        Assert.InRange(Listen(2), 0.29f, 0.31f);
+    }
 }
