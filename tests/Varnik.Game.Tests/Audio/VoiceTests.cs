@@ -201,6 +201,41 @@ public sealed class VoiceTests : AudioTest
         Assert.Single(voice.GetTalkMembersStatusMap());
     }
 
+    [Fact]
+    public void Start_up_login_record_errors_devices_and_teardown_reach_the_service_as_they_should()
+    {
+        Assert.Equal(["cache " + AppConst.VoiceAudioCachePath, "clear", "init"], sdk.Calls.Take(3));
+        var talk = VoiceManager.talk!;
+        Assert.Equal("VoiceTalkObj", talk.SceneObject.Name);
+        Assert.Same(voice.Transform, talk.Transform.Parent);
+        Assert.Contains("events to VoiceTalkObj", sdk.Calls);
+        sdk.Calls.Clear();
+
+        voice.Login("u1", "pw", "tok");
+        sdk.Listener!.OnLogin(10, "u1");
+        sdk.Listener.OnLogin(0, "u1");
+        Assert.Equal(["login u1", "info TestNickName"], sdk.Calls);
+
+        var volumes = new List<int>();
+        voice.recordVolumeChangeEvent += volumes.Add;
+        sdk.RecordCode = 2007;
+        voice.StartAudioSpeech(table, Fn("start"), Fn("error"));
+        sdk.Listener.OnRecordVolume(41.9f);
+        Assert.Equal([41], volumes);
+        Assert.Equal("error 2007 " + (int)Environment.OSVersion.Platform, Heard);
+
+        sdk.Calls.Clear();
+        voice.SetSpeakerOn();
+        voice.SetSpeakerMicOn();
+        voice.SetSpeakerMicOff();
+        Assert.Equal(["speaker mute False", "mic mute True", "speaker mute False", "mic mute False", "speaker mute True", "mic mute True"],
+            sdk.Calls.Where(c => c.Contains("mute ", StringComparison.Ordinal) && !c.StartsWith("release", StringComparison.Ordinal)));
+
+        sdk.Calls.Clear();
+        EngineObject.DestroyNow(voice.SceneObject);
+        Assert.Contains("talk uninit", sdk.Calls);
+    }
+
     public override void Dispose()
     {
         VoiceService.Messaging = null;
