@@ -213,6 +213,7 @@ public sealed class VoiceTests : AudioTest
 
         voice.Login("u1", "pw", "tok");
         sdk.Listener!.OnLogin(10, "u1");
+        Assert.Equal(["login u1"], sdk.Calls); // a failed login sends no user record
         sdk.Listener.OnLogin(0, "u1");
         Assert.Equal(["login u1", "info TestNickName"], sdk.Calls);
 
