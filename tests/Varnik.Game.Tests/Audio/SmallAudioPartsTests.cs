@@ -110,5 +110,4 @@ public sealed class SmallAudioPartsTests : HostedTest
         voice.OnRecordVolumeChange(5); // no longer listening
         Assert.Equal((false, false), Mic());
     }
-
 }
