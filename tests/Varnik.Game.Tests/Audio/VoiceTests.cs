@@ -237,6 +237,32 @@ public sealed class VoiceTests : AudioTest
         Assert.Contains("talk uninit", sdk.Calls);
     }
 
+    [Fact]
+    public void Channel_events_start_the_service_mute_a_joined_player_and_report_the_players_own_devices()
+    {
+        var talk = VoiceManager.talk!;
+        sdk.Calls.Clear();
+        talk.OnEvent("0,0,,");
+        Assert.Equal(["release when mute True"], sdk.Calls);
+        sdk.Calls.Clear();
+        talk.OnEvent("2,0,team9,r1");
+        Assert.Equal("team9", talk.currentChannelID);
+        Assert.Equal(["auto status True", "speaker mute True", "mic mute True"], sdk.Calls);
+
+        var entities = new SceneObject("entities").AddComponent<EntityManager>();
+        entities.mainRole = new VarnikGame.Entity.MainRole { DetailData = new SyncRoleData { role_id = 4242 } };
+        talk.OnEvent("31,0,team9,ignored");
+        talk.OnEvent("29,0,team9,ignored");
+        Assert.Equal(2, voice.GetTalkMembersStatusMap()["4242"]);
+        talk.OnEvent("30,0,team9,ignored");
+        Assert.Equal(1, voice.GetTalkMembersStatusMap()["4242"]);
+        Assert.DoesNotContain("ignored", voice.GetTalkMembersStatusMap().Keys);
+
+        talk.OnEvent("5,0,,");
+        Assert.False(talk.IsTalking);
+        Assert.Equal("", talk.currentChannelID);
+    }
+
     public override void Dispose()
     {
         VoiceService.Messaging = null;
