@@ -92,4 +92,23 @@ public class LayoutHelperTests : WidgetCanvasTest
         ele.SetContent("attr_hp", value, change);
         Assert.Equal(shown, ele.txtAttrValue.Value);
     }
+
+    [Theory]
+    [InlineData(400f, 100f, 2880f, 720f)] // wider than the screen: full height, overflowing sideways
+    [InlineData(100f, 400f, 1280f, 5120f)] // taller: full width, overflowing up and down
+    public void A_full_screen_picture_covers_the_screen_and_keeps_its_aspect(float w, float h, float width, float height)
+    {
+        Screen.Set(1920, 1080, 96); // a UI pixel scale of 1.5
+        try
+        {
+            var picture = Box("picture", Root.Transform, w, h);
+            picture.SceneObject.AddComponent<AdeptScreenCom>();
+            Host.RunFrames(1);
+            Assert.Equal(new Vector2(width, height), picture.Rect.Size);
+        }
+        finally
+        {
+            Screen.Set(1280, 720, 96);
+        }
+    }
 }
