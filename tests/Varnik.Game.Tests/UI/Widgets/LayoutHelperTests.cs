@@ -111,4 +111,28 @@ public class LayoutHelperTests : WidgetCanvasTest
             Screen.Set(1280, 720, 96);
         }
     }
+
+    [Fact]
+    public void Attribute_lines_are_rebuilt_from_the_scripts_arrays_up_to_a_value_that_is_no_integer()
+    {
+        var prefab = Box("line", Root.Transform, 200, 30, image: false).SceneObject;
+        prefab.AddComponent<AttributeEle>().txtAttrValue = Box("value", prefab.Transform, 100, 30, image: false).SceneObject.AddComponent<Text>();
+        prefab.SetActive(false);
+        var list = Box("list", Root.Transform, 200, 300, image: false).SceneObject;
+        var attributes = list.AddComponent<AttributeLayout>();
+        attributes.prefab = prefab;
+        attributes.layout = list.AddComponent<VerticalLayoutGroup>();
+        Log.Expect("is not an integer");
+        string[] Shown() => list.Transform.Children.Select(c => c.SceneObject.GetComponent<AttributeEle>()!.txtAttrValue!.Value).ToArray();
+
+        Run("A = {'attr_hp', 'attr_mp'}; B = {10, '20'}; C = {0, 5}");
+        attributes.SetLayout((Varnik.Lua.LuaTable)Global("A")!, (Varnik.Lua.LuaTable)Global("B")!, (Varnik.Lua.LuaTable)Global("C")!);
+        Host.RunFrames(1);
+        Assert.Equal(["+10", "+20 (25)"], Shown());
+
+        Run("A = {'attr_hp', 'attr_mp', 'attr_atk'}; B = {7, 'many', 9}; C = {}");
+        attributes.SetLayout((Varnik.Lua.LuaTable)Global("A")!, (Varnik.Lua.LuaTable)Global("B")!, (Varnik.Lua.LuaTable)Global("C")!);
+        Host.RunFrames(1);
+        Assert.Equal(["+7"], Shown()); // the earlier lines are gone, the first good one stays
+    }
 }
