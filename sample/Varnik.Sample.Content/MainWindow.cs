@@ -72,6 +72,8 @@ internal static class MainWindow
         var chat = ui.Box(root, "ChatBox", -470, 10, 320, 150);
         ui.Image(chat, Hex("0C0F16", 0.55f));
         var chatLines = ui.Label(chat, "ChatLines", "", 0, 0, 300, 140, 16, "LowerLeft");
+        // The lines come from other players: their text shows as typed, never as size or colour markup.
+        chatLines["fields"]!["supportRichText"] = false;
         var chatInput = ui.Input(root, "ChatInput", "Enter: chat", -470, -84, 320, 36, 120);
 
                 var skills = new List<(string, string, JsonObject)>();

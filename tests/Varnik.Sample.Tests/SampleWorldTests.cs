@@ -35,6 +35,10 @@ public sealed class SampleWorldTests : BootedSample
         Assert.True(RunUntil(() => Said($"cast 1101 by {role}")), Log());
         bryn.Send(MessageIds.Chat, new Chat { Text = "Well met!" });
         Assert.True(RunUntil(() => TextOf("ChatLines").Contains("Bryn: Well met!", StringComparison.Ordinal)), Log());
+        // Another player's markup is shown as typed: it cannot resize or recolour this client's chat.
+        bryn.Send(MessageIds.Chat, new Chat { Text = "<size=200>Hear me</size>" });
+        Assert.True(RunUntil(() => TextOf("ChatLines").Contains("Bryn: <size=200>Hear me</size>", StringComparison.Ordinal)), Log());
+        Assert.False(Widget("ChatLines")!.GetComponent<Text>()!.SupportRichText);
         // Bryn goes out of view and comes back: the plate it is given again (a parked one) still names it.
         Assert.True(RunUntil(() => PlateName(role) == "Bryn"), Log());
         bryn.Send(MessageIds.Move, new Move { DestX = 900, DestY = 260 });

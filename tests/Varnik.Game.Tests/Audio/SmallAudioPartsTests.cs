@@ -88,4 +88,26 @@ public sealed class SmallAudioPartsTests : HostedTest
         }
         Assert.Equal(new[] { (true, "Play_fire"), (false, "Play_fire"), (false, "Play_fire"), (true, "Play_fire_stop") }, flags);
     }
+
+    [Fact]
+    public void The_microphone_lights_while_the_player_is_heard_until_the_last_ten_seconds()
+    {
+        var voice = new SceneObject("voice").AddComponent<VoiceManager>();
+        var timer = Panel();
+        timer.SceneObject.SetActive(true);
+        (bool Lit, bool Gray) Mic() => (timer.imgMicHeight!.SceneObject.ActiveSelf, timer.imgMicGray!.SceneObject.ActiveSelf);
+        Assert.Equal((false, true), Mic());
+        voice.OnRecordVolumeChange(5);
+        Assert.Equal((true, false), Mic());
+        voice.OnRecordVolumeChange(0);
+        Assert.Equal((false, true), Mic());
+        for (var i = 0; i < 20; i++)
+            timer.Tick(1f);
+        Assert.Equal((false, false), Mic()); // the number shows instead
+        voice.OnRecordVolumeChange(5);
+        Assert.Equal((false, false), Mic());
+        timer.SceneObject.SetActive(false);
+        voice.OnRecordVolumeChange(5); // no longer listening
+        Assert.Equal((false, false), Mic());
+    }
 }

@@ -208,4 +208,98 @@ public sealed class SoundEngineManagerTests : AudioTest
         Manager.GiveBackSoundListener(camera);
         Assert.Equal(Manager.Transform, Manager.soundListener.Transform.Parent);
     }
+
+    [Fact]
+    public void The_start_up_step_loads_the_resident_banks_makes_the_listener_and_sets_the_bus_volumes_then_ends_a_frame_later()
+    {
+        Manager.initMusicVolume = 40;
+        var step = Manager.StartRoutine(Manager.Init())!;
+        Assert.False(step.IsDone);
+        Assert.Equal(["Init", "UI_2018_12_12", "hero_pub"], Manager.staticBankMap);
+        Assert.All(Manager.staticBankMap, b => Assert.Equal(1, Varnik.Engine.Sound.BankManager.CountOf(b)));
+        Assert.IsType<SoundBankLoader>(Varnik.Engine.Sound.BankManager.Loader);
+        Assert.Empty(Manager.bankMap); // loaded here, yet not reported
+        var listener = Manager.soundListener!;
+        Assert.Equal("SoundListener", listener.Name);
+        Assert.Same(Manager.Transform, listener.Transform.Parent);
+        Assert.Equal(System.Numerics.Vector3.Zero, listener.Transform.LocalPosition);
+        Assert.NotNull(listener.GetComponent<Varnik.Engine.Sound.SoundListener>());
+        Assert.Equal(40f, Engine.GetParameter("music_bus_vol"));
+        Assert.Equal(100f, Engine.GetParameter("sound_bus_vol"));
+        Host.RunFrames(2);
+        Assert.True(step.IsDone);
+        Assert.Equal(1d, Manager.InitProgress);
+    }
+
+    [Fact]
+    public void Destroying_the_manager_frees_its_banks_and_index_and_drops_waiting_callbacks_uncalled()
+    {
+        Manager.LoadStaticBank("fx");
+        Manager.ReportLoadedBank("fx");
+        Lua.DoString("heard = {}", "h");
+        var fn = Fn("late");
+        Manager.PostEventEndCallbackQueueEnqueue(new SoundEngineManager.LuaCallback { luaFunction = fn });
+        EngineObject.DestroyNow(Manager.SceneObject);
+        Assert.Equal(0, Varnik.Engine.Sound.BankManager.CountOf("fx"));
+        Assert.Empty(Manager.staticBankMap);
+        Assert.Empty(Manager.bankMap);
+        Assert.Empty(Manager.eventBelongBankMap);
+        Assert.Empty(Manager.eventBelongBankMap_reverse);
+        Assert.Empty(Manager.postEventEndCallbackQueue);
+        Assert.False(fn.IsAlive);
+        Assert.Equal("", Heard);
+    }
+
+    [Fact]
+    public void Refusals_and_repeated_reports_are_logged_and_change_nothing()
+    {
+        using var log = new LogCapture();
+        log.Expect("已经");
+        var (debug, mute) = (LogMgr.isDebug, LogMgr.mute);
+        (LogMgr.isDebug, LogMgr.mute) = (true, false); // warnings and alerts are written only in a debug build
+        try
+        {
+            RefuseAndReport(log);
+        }
+        finally
+        {
+            (LogMgr.isDebug, LogMgr.mute) = (debug, mute);
+        }
+    }
+
+    private void RefuseAndReport(LogCapture log)
+    {
+        Manager.LoadBank("fx");
+        Host.RunFrames(1);
+        Assert.False(Manager.PostEvent("Play_nothing", null));
+        Assert.False(Manager.PostEvent("Play_hum", null)); // known, but its bank is not reported
+        Assert.False(Manager.PostEvent("", null));
+        Assert.True(log.Contains(LogLevel.Warning, "SoundEngineManager->EventName:Play_nothing 无效，找不到所属的Bank。"));
+        Assert.True(log.Contains(LogLevel.Warning, "SoundEngineManager->EventName:Play_hum 无效，所属的Bank:fx 没有下载。"));
+        Assert.Equal(0, Engine.VoicesInUse);
+
+        Manager.ReportLoadedBank("fx");
+        Manager.ReportLoadedBank("fx");
+        Assert.Equal(["fx"], Manager.bankMap);
+        Assert.True(log.Contains(LogLevel.Error, "Bank:fx 已经汇报过了"));
+        Manager.ClearReportedBank("amb_forest");
+        Assert.True(log.Contains(LogLevel.Error, "Bank:amb_forest 已经清除过汇报了"));
+
+        Manager.SetSwitch("", "wood", new SceneObject("step"));
+        Manager.SetState("STATE_BGM", null!, null);
+        Assert.True(log.Contains(LogLevel.Info, "step StateGroupName: SwitchName:wood"));
+        Assert.True(log.Contains(LogLevel.Info, "StateGroupName:STATE_BGM StateName:"));
+        Assert.Null(Engine.GetState("STATE_BGM"));
+    }
+
+    [Fact]
+    public void A_bank_missing_from_the_bundles_is_logged_and_never_answered()
+    {
+        using var log = new LogCapture { FailOnError = false };
+        var answered = false;
+        new SoundBankLoader().Load("npc_dialogue_gone", (_, _, _) => answered = true);
+        Host.RunFrames(10);
+        Assert.False(answered);
+        Assert.True(log.Contains(LogLevel.Error, "Load bank:Assets/TempBank/Chinese/npc_dialogue_gone.sbk.bytes from bundle fail."));
+    }
 }

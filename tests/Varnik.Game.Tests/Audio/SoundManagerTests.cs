@@ -81,6 +81,41 @@ public sealed class SoundManagerTests : AudioTest
         Assert.Null(player.root!.GetChild(0));
     }
 
+    [Fact]
+    public void Background_music_pauses_resumes_follows_the_master_volume_and_stops_for_good()
+    {
+        player.PlayBgBGM("theme"); // at the stored music volume 0.5
+        Assert.InRange(Listen(3), 0.39f, 0.41f);
+        player.Pause("theme");
+        Listen(1);
+        Assert.Equal(0f, Listen(2));
+        player.Resume("theme");
+        Listen(1);
+        Assert.InRange(Listen(2), 0.39f, 0.41f);
+        player.SoundVolume = 0.5f;
+        Listen(1);
+        Assert.InRange(Listen(2), 0.19f, 0.21f);
+
+        player.StopBgBgm();
+        Listen(1);
+        Assert.Equal(0f, Listen(2));
+        Assert.Null(player.bgmName);
+        Assert.Null(player.GetAudioSource("theme"));
+        Host.RunFrames(1);
+        Assert.Null(player.root!.GetChild(0)); // the clip's object is gone
+        player.Resume("theme"); // no longer tracked: nothing
+        Assert.Equal(0f, Listen(2));
+
+        SoundManager.abSounds["theme"] = new AudioAsset(Tone(0.8f, 3f));
+        player.PlayBgBGM("theme");
+        Assert.True(Listen(3) > 0.1f);
+        player.DisposeAll();
+        Listen(1);
+        Assert.Equal(0f, Listen(2));
+        Assert.Empty(player.m_clips);
+        Assert.True(SoundManager.abSounds.ContainsKey("theme")); // the clip cache stays
+    }
+
     public override void Dispose()
     {
         base.Dispose();

@@ -201,6 +201,68 @@ public sealed class VoiceTests : AudioTest
         Assert.Single(voice.GetTalkMembersStatusMap());
     }
 
+    [Fact]
+    public void Start_up_login_record_errors_devices_and_teardown_reach_the_service_as_they_should()
+    {
+        Assert.Equal(["cache " + AppConst.VoiceAudioCachePath, "clear", "init"], sdk.Calls.Take(3));
+        var talk = VoiceManager.talk!;
+        Assert.Equal("VoiceTalkObj", talk.SceneObject.Name);
+        Assert.Same(voice.Transform, talk.Transform.Parent);
+        Assert.Contains("events to VoiceTalkObj", sdk.Calls);
+        sdk.Calls.Clear();
+
+        voice.Login("u1", "pw", "tok");
+        sdk.Listener!.OnLogin(10, "u1");
+        Assert.Equal(["login u1"], sdk.Calls); // a failed login sends no user record
+        sdk.Listener.OnLogin(0, "u1");
+        Assert.Equal(["login u1", "info TestNickName"], sdk.Calls);
+
+        var volumes = new List<int>();
+        voice.recordVolumeChangeEvent += volumes.Add;
+        sdk.RecordCode = 2007;
+        voice.StartAudioSpeech(table, Fn("start"), Fn("error"));
+        sdk.Listener.OnRecordVolume(41.9f);
+        Assert.Equal([41], volumes);
+        Assert.Equal("error 2007 " + (int)Environment.OSVersion.Platform, Heard);
+
+        sdk.Calls.Clear();
+        voice.SetSpeakerOn();
+        voice.SetSpeakerMicOn();
+        voice.SetSpeakerMicOff();
+        Assert.Equal(["speaker mute False", "mic mute True", "speaker mute False", "mic mute False", "speaker mute True", "mic mute True"],
+            sdk.Calls.Where(c => c.Contains("mute ", StringComparison.Ordinal) && !c.StartsWith("release", StringComparison.Ordinal)));
+
+        sdk.Calls.Clear();
+        EngineObject.DestroyNow(voice.SceneObject);
+        Assert.Contains("talk uninit", sdk.Calls);
+    }
+
+    [Fact]
+    public void Channel_events_start_the_service_mute_a_joined_player_and_report_the_players_own_devices()
+    {
+        var talk = VoiceManager.talk!;
+        sdk.Calls.Clear();
+        talk.OnEvent("0,0,,");
+        Assert.Equal(["release when mute True"], sdk.Calls);
+        sdk.Calls.Clear();
+        talk.OnEvent("2,0,team9,r1");
+        Assert.Equal("team9", talk.currentChannelID);
+        Assert.Equal(["auto status True", "speaker mute True", "mic mute True"], sdk.Calls);
+
+        var entities = new SceneObject("entities").AddComponent<EntityManager>();
+        entities.mainRole = new VarnikGame.Entity.MainRole { DetailData = new SyncRoleData { role_id = 4242 } };
+        talk.OnEvent("31,0,team9,ignored");
+        talk.OnEvent("29,0,team9,ignored");
+        Assert.Equal(2, voice.GetTalkMembersStatusMap()["4242"]);
+        talk.OnEvent("30,0,team9,ignored");
+        Assert.Equal(1, voice.GetTalkMembersStatusMap()["4242"]);
+        Assert.DoesNotContain("ignored", voice.GetTalkMembersStatusMap().Keys);
+
+        talk.OnEvent("5,0,,");
+        Assert.False(talk.IsTalking);
+        Assert.Equal("", talk.currentChannelID);
+    }
+
     public override void Dispose()
     {
         VoiceService.Messaging = null;

@@ -17,7 +17,7 @@ public class EventRegisterTests : WindowTest
           r:AddScrollValueChange(c:GetControl("ScrollRect", "scroll"), function(x, y) Trace("scroll " .. x .. " " .. y) end)
           r:AddEditEnd(c:GetControl("InputField", "field"), function(s) Trace("edit " .. s) end)
         end
-        function M.OnOpen(self) end
+        function M.OnOpen(self) if ON_OPEN then ON_OPEN() end end
         return M
         """;
 
@@ -214,5 +214,31 @@ public class EventRegisterTests : WindowTest
         tab.OnValueChanged.Invoke(true);
         Assert.Empty(TakeTrace());
         Assert.Empty(Log.Errors); // a released function is no error either
+    }
+
+    [Fact]
+    public void A_toggle_flipped_by_the_open_script_makes_no_sound_and_the_players_flip_afterwards_does()
+    {
+        var register = OpenForm();
+        var lua = LuaManager.Instance!.State!;
+        var sounds = SoundEngineManager.Instance!;
+        sounds.eventBelongBankMap[UISoundRegister.DefaultClick] = "ui";
+        sounds.bankMap.Add("ui");
+        var group = Fresh<CustomToggleGroupA>("Form");
+        var member = Fresh<CustomToggleA>("Form");
+        group.sToggles = [member];
+        register.SetSoundRegister(Module.GetUIBase("Form")!.SceneObject.AddComponent<UISoundRegister>());
+        register.AddToggleGroupAChange(group, (Varnik.Lua.LuaFunction)lua.DoString("return function() Trace('tab') end", "f")[0]!);
+        lua.SetGlobal("TAB", member);
+        lua.DoString("ON_OPEN = function() TAB.onValueChanged:Invoke(true) end", "open");
+        Module.CloseWindow(true, "Form", false);
+        Module.OpenWindow(true, "Form");
+        Host.RunFrames(3);
+        Assert.Contains("tab", TakeTrace());
+        Assert.DoesNotContain(sounds.eventHandleList, h => h.name == UISoundRegister.DefaultClick);
+        Assert.True(UISoundRegister.CanPlaySound && register.SoundRegister!.m_CanPlaySound);
+
+        member.onValueChanged.Invoke(true);
+        Assert.Contains(sounds.eventHandleList, h => h.name == UISoundRegister.DefaultClick);
     }
 }

@@ -92,4 +92,47 @@ public class LayoutHelperTests : WidgetCanvasTest
         ele.SetContent("attr_hp", value, change);
         Assert.Equal(shown, ele.txtAttrValue.Value);
     }
+
+    [Theory]
+    [InlineData(400f, 100f, 2880f, 720f)] // wider than the screen: full height, overflowing sideways
+    [InlineData(100f, 400f, 1280f, 5120f)] // taller: full width, overflowing up and down
+    public void A_full_screen_picture_covers_the_screen_and_keeps_its_aspect(float w, float h, float width, float height)
+    {
+        Screen.Set(1920, 1080, 96); // a UI pixel scale of 1.5
+        try
+        {
+            var picture = Box("picture", Root.Transform, w, h);
+            picture.SceneObject.AddComponent<AdeptScreenCom>();
+            Host.RunFrames(1);
+            Assert.Equal(new Vector2(width, height), picture.Rect.Size);
+        }
+        finally
+        {
+            Screen.Set(1280, 720, 96);
+        }
+    }
+
+    [Fact]
+    public void Attribute_lines_are_rebuilt_from_the_scripts_arrays_up_to_a_value_that_is_no_integer()
+    {
+        var prefab = Box("line", Root.Transform, 200, 30, image: false).SceneObject;
+        prefab.AddComponent<AttributeEle>().txtAttrValue = Box("value", prefab.Transform, 100, 30, image: false).SceneObject.AddComponent<Text>();
+        prefab.SetActive(false);
+        var list = Box("list", Root.Transform, 200, 300, image: false).SceneObject;
+        var attributes = list.AddComponent<AttributeLayout>();
+        attributes.prefab = prefab;
+        attributes.layout = list.AddComponent<VerticalLayoutGroup>();
+        Log.Expect("is not an integer");
+        string[] Shown() => list.Transform.Children.Select(c => c.SceneObject.GetComponent<AttributeEle>()!.txtAttrValue!.Value).ToArray();
+
+        Run("A = {'attr_hp', 'attr_mp'}; B = {10, '20'}; C = {0, 5}");
+        attributes.SetLayout((Varnik.Lua.LuaTable)Global("A")!, (Varnik.Lua.LuaTable)Global("B")!, (Varnik.Lua.LuaTable)Global("C")!);
+        Host.RunFrames(1);
+        Assert.Equal(["+10", "+20 (25)"], Shown());
+
+        Run("A = {'attr_hp', 'attr_mp', 'attr_atk'}; B = {7, 'many', 9}; C = {}");
+        attributes.SetLayout((Varnik.Lua.LuaTable)Global("A")!, (Varnik.Lua.LuaTable)Global("B")!, (Varnik.Lua.LuaTable)Global("C")!);
+        Host.RunFrames(1);
+        Assert.Equal(["+7"], Shown()); // the earlier lines are gone, the first good one stays
+    }
 }

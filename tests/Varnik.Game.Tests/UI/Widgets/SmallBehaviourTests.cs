@@ -48,6 +48,33 @@ public class SmallBehaviourTests : HostedTest
         Host.RunFrames(2);
         Assert.True(obj.ActiveSelf);
     }
+
+    [Fact]
+    public void A_delayed_self_disable_waits_its_time_after_each_enable()
+    {
+        var obj = new SceneObject("toast");
+        obj.AddComponent<DisableSelfDelay>().DelayTime = 1f;
+        var start = Clock.Time;
+        while (obj.ActiveSelf && Clock.Time - start < 3f)
+            Host.RunFrames(1);
+        Assert.InRange(Clock.Time - start, 1f, 1.1f);
+        obj.SetActive(true);
+        Host.RunFrames(5);
+        Assert.True(obj.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_frame_rate_text_hides_itself_in_a_release_build()
+    {
+        var panel = new SceneObject("fps");
+        var text = new SceneObject("text").AddComponent<Varnik.Engine.UI.Text>();
+        var fps = panel.AddComponent<FPSTextShowContorller>();
+        fps.CacheText = text;
+        Host.RunFrames(40);
+        Assert.False(text.SceneObject.ActiveSelf);
+        Assert.False(fps.Enabled);
+        Assert.Equal(0, fps.Count);
+    }
 }
 
 public class AnimationEndTests : HostedTest

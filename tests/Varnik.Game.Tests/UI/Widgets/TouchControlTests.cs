@@ -144,4 +144,30 @@ public class TouchControlTests : WidgetCanvasTest
         Assert.Equal(swipe, string.Join(",", calls.Where(c => c.StartsWith("swipe", StringComparison.Ordinal))));
         Assert.Equal(["p:" + progress, "p:" + progress], calls.Where(c => c.StartsWith("p:", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void Each_drag_reports_its_start_its_end_and_one_swipe_of_its_own_and_the_functions_go_with_the_component()
+    {
+        var support = Box("drag", Root.Transform, 600, 600).SceneObject.AddComponent<CustomDragSupport>();
+        support.dragDist = 100;
+        support.InitTable(T);
+        var start = Rec("start");
+        support.RegisterEvent(0, start);
+        support.RegisterEvent(2, Rec("end"));
+        support.RegisterEvent(3, Rec("swipe"));
+        support.RegisterEvent(7, Rec("nowhere"));
+        foreach (var dx in new[] { -150f, 150f })
+        {
+            var data = new PointerEventData(null) { Position = new Vector2(600, 300) };
+            support.OnBeginDrag(data);
+            data.Position = new Vector2(600 + dx, 300);
+            support.OnDrag(data);
+            data.Position = new Vector2(600 + 2 * dx, 300);
+            support.OnDrag(data);
+            support.OnEndDrag(data);
+        }
+        Assert.Equal("start:drag,swipe:true,end:nil,start:drag,swipe:false,end:nil", Calls()); // the start hears the object
+        EngineObject.DestroyNow(support.SceneObject);
+        Assert.False(start.IsAlive);
+    }
 }

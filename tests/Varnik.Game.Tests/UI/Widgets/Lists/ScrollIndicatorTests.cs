@@ -66,6 +66,41 @@ public class ScrollIndicatorTests : ScriptedTest
         Assert.Equal((false, true), (support.DownBtn.Interactable, support.UpBtn.Interactable));
     }
 
+    [Fact]
+    public void A_view_that_scrolls_both_ways_moves_all_four_arrows_and_a_resize_starts_it_again_from_the_top_right()
+    {
+        content.SizeDelta = new Vector2(900, 800);
+        content.SceneObject.SetActive(false);
+        var support = content.SceneObject.AddComponent<ScrollContentSupport>();
+        support.myScroll = scroll;
+        support.type = ScrollType.Both;
+        support.UpArrow = Part<Image>("up");
+        support.DownArrow = Part<Image>("down");
+        support.LeftArrow = Part<Image>("left");
+        support.RightArrow = Part<Image>("right");
+        support.RightBtn = Part<Button>("right button");
+        support.LeftBtn = Part<Button>("left button");
+        content.SceneObject.SetActive(true);
+        Host.RunFrames(2);
+        (bool, bool, bool, bool) Arrows() => (support.UpArrow.SceneObject.ActiveSelf, support.DownArrow.SceneObject.ActiveSelf,
+            support.LeftArrow.SceneObject.ActiveSelf, support.RightArrow.SceneObject.ActiveSelf);
+        Assert.True(scroll.Horizontal && scroll.Vertical);
+
+        scroll.NormalizedPosition = new Vector2(0.5f, 0.5f);
+        Assert.Equal((true, true, true, true), Arrows());
+        Assert.True(support.RightBtn.Interactable && support.LeftBtn.Interactable);
+        scroll.NormalizedPosition = new Vector2(1, 0);
+        Assert.Equal((true, false, true, false), Arrows());
+        Assert.False(support.RightBtn.Interactable);
+
+        scroll.NormalizedPosition = new Vector2(0.5f, 0.5f);
+        content.SizeDelta = new Vector2(900, 300);
+        Host.RunFrames(2);
+        Assert.Equal(1f, scroll.HorizontalNormalizedPosition); // back at the right end
+        Assert.False(scroll.Vertical);
+        Assert.Equal((false, false, true, false), Arrows());
+    }
+
     [Theory]
     [InlineData(300f, 0.5f, 100f / 255, 100f / 255)]
     [InlineData(800f, 0.05f, 100f / 255, 1f)]
