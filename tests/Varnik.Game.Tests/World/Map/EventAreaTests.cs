@@ -94,6 +94,22 @@ public class EventAreaTests : LevelWorld
     }
 
     [Fact]
+    public void A_safe_area_marks_each_creature_inside_it_and_only_while_it_is_inside()
+    {
+        Area(new EventAreaInfo { eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea });
+        var body = Creature("npc");
+        var npc = TZK.SelfRecycleObjectPool<VarnikGame.Entity.Npc>.Instance.SpawnObject();
+        npc.Proxy = body.AddComponent<ActorProxy>();
+
+        MoveIn(body);
+        Assert.True(npc.IsInSafeArea());
+        MoveOut(body);
+        Assert.False(npc.IsInSafeArea());
+        npc.OnDelete(0f);
+        npc.RecycleMe();
+    }
+
+    [Fact]
     public void Muted_enters_and_leaves_keep_the_entered_state_and_the_unload_still_leaves()
     {
         var muteEnter = (LocalEventAnimatorTriggerProcesser)Area(Trigger(muteEnter: true)).Processer!;
