@@ -122,6 +122,18 @@ public class MoveCommandTests : RegistryTest
     }
 
     [Fact]
+    public void A_walk_to_a_point_no_path_reaches_ends_at_the_path_s_end_not_across_the_wall()
+    {
+        WalledFloor.Use(cut: true);
+        actor.AttrCom!.SetAttribute(AttributeType.RunSpeed, 25);
+        MovingView.For(actor, new Vector3(5, 0, 5), agent: true);
+        actor.MoveTo(new Vector3(15, 0, 5), false, true);
+        Assert.True(Host.RunUntil(() => actor.IsIdle(), 300));
+        Assert.Equal(new Vector3(9, 0, 5), At);
+        Assert.Equal(1, actor.FinalReports);
+    }
+
+    [Fact]
     public void A_new_destination_just_behind_turns_the_actor_at_once()
     {
         WalledFloor.Use();
