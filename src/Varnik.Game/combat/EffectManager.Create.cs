@@ -87,24 +87,24 @@ public partial class EffectManager
 
     /// <summary>
     /// Loads and starts an effect for a cast; the callback gets the effect, or none. The cast and
-    /// branch are held while the load is in flight.
+    /// branch are held while the load is in flight. False when the request is refused (bad content,
+    /// no target for a target effect, no pools): no callback will come, and a caller that made the
+    /// cast for this request alone gives it back.
     /// </summary>
-    public void OnEffect(SEffectItem effectEle, SkillXContext ctx, SpellContext? spellCtx, string? effectPrefabPath, OnEffectLoaded? callback)
+    public bool OnEffect(SEffectItem effectEle, SkillXContext ctx, SpellContext? spellCtx, string? effectPrefabPath, OnEffectLoaded? callback)
     {
         if (!IsEffectValid(effectEle) || ctx is null)
-            return;
+            return false;
         if (effectEle.place == SEffectItem.TakePlace.Target
             && (spellCtx is not null ? spellCtx.targetId == 0 : !ctx.isEmpty && ctx.TargetId == 0))
-            return;
+            return false;
         var path = !string.IsNullOrEmpty(effectPrefabPath) ? effectPrefabPath : effectEle.prefabPath!;
+        if (Pools is not { } pools)
+            return false;
         ctx.IncreaseReferenceCount();
         spellCtx?.IncreaseReferenceCount();
-        if (Pools is not { } pools)
-        {
-            Release(ctx, spellCtx);
-            return;
-        }
         pools.Load(path, EffectLoad.ForCast(this, effectEle, ctx, spellCtx, path, callback).Done, LoaderMode.Async, true);
+        return true;
     }
 
     internal static void Release(SkillXContext ctx, SpellContext? spellCtx)

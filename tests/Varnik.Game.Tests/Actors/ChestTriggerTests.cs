@@ -6,6 +6,12 @@ using VarnikGame.Entity;
 
 namespace Varnik.Game.Tests.Actors;
 
+/// <summary>A controlled character whose death is only its dead flag.</summary>
+public sealed class FallingRole : MainRole
+{
+    public void Fall() => isDead = true;
+}
+
 /// <summary>A chest offers its operation while the controlled character stands in its trigger volume.</summary>
 public class ChestTriggerTests : BootedClient
 {
@@ -75,5 +81,21 @@ public class ChestTriggerTests : BootedClient
         Walk(player, Outside);
         Assert.Equal(1, Count(TakeTrace(), "Fight.LeaveDoodad"));
         Assert.False(chest.InHandleArea);
+    }
+
+    [Fact]
+    public void A_main_role_that_dies_inside_says_nothing_on_leaving()
+    {
+        Boot();
+        States.IsGamePlaying = true;
+        Chest();
+        var player = Walker<FallingRole>(1);
+        Host.RunFrames(2);
+        Walk(player, Vector3.Zero);
+        Assert.Equal(1, Count(TakeTrace(), "Fight.CloseDoodad"));
+
+        ((FallingRole)player.Actor!).Fall();
+        Walk(player, Outside);
+        Assert.Equal(0, Count(TakeTrace(), "Fight.LeaveDoodad"));
     }
 }

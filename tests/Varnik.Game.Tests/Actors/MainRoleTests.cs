@@ -39,6 +39,8 @@ public class MainRoleTests : BootedClient
             function M.SendPosUpdateProto(self, stop, x, y, angle) Trace("pos " .. tostring(stop)) end
             function M.SendCastSpellProto(self, id, target, tx, ty, release, cx, cy) Trace("cast " .. id .. " " .. tx .. " " .. ty) end
             function M.SendCancelSpell(self) Trace("cancel") end
+            function M.SendDoodadOperate(self, uid) Trace("operate " .. uid) end
+            function M.SendPickItems(self, items) Trace("pick " .. items.Length .. " " .. items[0]) end
             return M
             """;
     }
@@ -163,6 +165,15 @@ public class MainRoleTests : BootedClient
         var trace = TakeTrace();
         Assert.Equal("dps 10 10.0 1", trace[0]);
         Assert.EndsWith(" 2", trace[1]);
+    }
+
+    [Fact]
+    public void Operating_an_object_and_picking_up_items_reach_the_server_with_their_ids()
+    {
+        var (role, _) = Player(new Vector3(5, 0, 5));
+        role.OperateDoodad(0x30000009, null);
+        role.DoPickItems([0x40000001, 0x40000002]);
+        Assert.Equal([$"operate {0x30000009}", $"pick 2 {0x40000001}"], TakeTrace());
     }
 
     [Theory]

@@ -9,13 +9,19 @@ public class ViewEffectTests : EffectWorld
 {
     public ViewEffectTests() => Start(new TzkStaticDataCenter(), "Assets/BundleResources/Fx/Glow.prefab", "Assets/BundleResources/Fx/Spark.prefab");
 
+    private static (Npc, ActorProxy) ShownNpc(uint uid)
+    {
+        var npc = TZK.SelfRecycleObjectPool<Npc>.Instance.SpawnObject();
+        npc.UID = uid;
+        var view = new SceneObject("npc").AddComponent<ActorProxy>();
+        npc.Proxy = view;
+        return (npc, view);
+    }
+
     [Fact]
     public void A_load_cancelled_while_it_runs_is_deleted_on_arrival_and_of_two_loads_of_one_path_a_cancel_keeps_the_first()
     {
-        var npc = TZK.SelfRecycleObjectPool<Npc>.Instance.SpawnObject();
-        npc.UID = 0x10000001;
-        var view = new SceneObject("npc").AddComponent<ActorProxy>();
-        npc.Proxy = view;
+        var (npc, view) = ShownNpc(0x10000001);
         var glow = Fx("Fx/Glow.prefab");
         var told = new List<string>();
 
@@ -32,6 +38,32 @@ public class ViewEffectTests : EffectWorld
         Assert.Equal("Spark", NameOf(Assert.Single(Loaded(view))));
         Assert.Equal(["a loaded"], told);
         Assert.Empty(view.EffectsLoading);
+        npc.OnDelete(0f);
+        npc.RecycleMe();
+    }
+
+    [Fact]
+    public void An_effect_the_manager_refuses_leaves_no_loading_entry_and_gives_its_context_back()
+    {
+        var (npc, view) = ShownNpc(0x10000002);
+        var contexts = TZK.SelfRecycleObjectPool<SkillXContext>.Instance;
+        contexts.Delete(contexts.New()); // one waits in the pool
+        var free = contexts.ReportSize();
+        var broken = Fx("Fx/Glow.prefab");
+        broken.method = SEffectItem.ControlMethod.None; // a row the data got wrong
+        var told = 0;
+
+        view.AddEffect(npc, broken, _ => told++, false);
+
+        Assert.Empty(view.EffectsLoading);
+        Assert.Equal(free, contexts.ReportSize());
+        // A good effect of the same template is then taken off by its delete, not left on screen.
+        var glow = Fx("Fx/Glow.prefab");
+        view.AddEffect(npc, glow, null, false);
+        Assert.Single(Loaded(view));
+        view.DeleteEffect(glow, true);
+        Assert.Empty(Loaded(view));
+        Assert.Equal(0, told);
         npc.OnDelete(0f);
         npc.RecycleMe();
     }

@@ -42,4 +42,24 @@ public class MissileDamageTests : CombatTest
         missile.OnDelete(0f);
         missile.RecycleMe();
     }
+
+    [Fact]
+    public void A_hit_effect_the_data_got_wrong_gives_its_cast_context_and_damage_back()
+    {
+        var row = Spell(12);
+        row.hitEffect = new SEffectItem { prefabPath = "Fx/Hit.prefab", method = SEffectItem.ControlMethod.None };
+        var target = Enemy(8, 2);
+        var contexts = TZK.SelfRecycleObjectPool<SkillXContext>.Instance;
+        contexts.Delete(contexts.New());
+        var free = contexts.ReportSize();
+        var damage = Damage(target.UID, -5);
+        damage.IncreaseReferenceCount(); // the net message's hold
+
+        Main.SyncAttackDamage(12, 1, 0, 9, damage, Main.UID);
+
+        Assert.Equal([target.UID + ":-5"], Hits());
+        Assert.Equal(free, contexts.ReportSize());
+        Assert.Equal(1, damage.referenceCount);
+        damage.DecreaseReferenceCount();
+    }
 }

@@ -106,6 +106,24 @@ public class FlightAndDeathTests : RegistryTest
         Assert.Contains("over start", journal);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Stopped_by_their_owner_midway_both_still_run_their_end_hook_once(bool flight)
+    {
+        MovingView.For(actor, Vector3.Zero, agent: false);
+        if (flight)
+            Fly(new Vector3(10, 0, 0), Config(2));
+        else
+            Die(new Vector3(10, 0, 0), 1);
+        Frames(2);
+        actor.CommandCom!.StopAllCommands(actor, true);
+        Frames();
+        Assert.True(actor.IsIdle());
+        Assert.True(At.X is > 0 and < 10);
+        Assert.Equal(flight ? (1, 0) : (0, 1), (actor.Landings, actor.AfterDeaths));
+    }
+
     [Fact]
     public void Without_a_view_neither_starts_a_hook()
     {

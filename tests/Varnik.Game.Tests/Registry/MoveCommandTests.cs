@@ -122,6 +122,18 @@ public class MoveCommandTests : RegistryTest
     }
 
     [Fact]
+    public void A_walk_to_a_point_no_path_reaches_ends_at_the_path_s_end_not_across_the_wall()
+    {
+        WalledFloor.Use(cut: true);
+        actor.AttrCom!.SetAttribute(AttributeType.RunSpeed, 25);
+        MovingView.For(actor, new Vector3(5, 0, 5), agent: true);
+        actor.MoveTo(new Vector3(15, 0, 5), false, true);
+        Assert.True(Host.RunUntil(() => actor.IsIdle(), 300));
+        Assert.Equal(new Vector3(9, 0, 5), At);
+        Assert.Equal(1, actor.FinalReports);
+    }
+
+    [Fact]
     public void A_new_destination_just_behind_turns_the_actor_at_once()
     {
         WalledFloor.Use();
@@ -152,6 +164,23 @@ public class MoveCommandTests : RegistryTest
         Queue.PushCommand(cmd);
         Frames();
         Assert.Equal((long)calls, Convert.ToInt64(Global("AutoRides")));
+        // The same destination again is no new one: no re-plan and no second call.
+        cmd.Dest = new Vector3(0.5f + distance, 0, 19.5f);
+        Frames();
+        Assert.Equal((long)calls, Convert.ToInt64(Global("AutoRides")));
+    }
+
+    [Fact]
+    public void A_run_speed_change_mid_walk_re_speeds_the_agent()
+    {
+        WalledFloor.Use();
+        actor.AttrCom!.SetAttribute(AttributeType.RunSpeed, 25);
+        MovingView.For(actor, new Vector3(2, 0, 5), agent: true);
+        actor.MoveTo(new Vector3(8, 0, 5), false, true);
+        Frames(2);
+        Assert.Equal(4f, actor.Proxy!.NavAgent!.Speed, 3);
+        actor.UpdateAttribute(AttributeType.RunSpeed, 50);
+        Assert.Equal(8f, actor.Proxy.NavAgent.Speed, 3);
     }
 
     [Fact]

@@ -79,7 +79,8 @@ public sealed class MovingView : ActorProxy
 /// <summary>A 20 by 20 m floor of one-metre squares with a wall from x 9 to 11 that runs from z 0 to 14.</summary>
 public static class WalledFloor
 {
-    public static void Use()
+    /// <summary>The floor, with the wall run through to the far edge when cut: two halves no path joins.</summary>
+    public static void Use(bool cut = false)
     {
         var vertices = new List<Vector3>();
         for (var z = 0; z <= 20; z++)
@@ -89,7 +90,7 @@ public static class WalledFloor
         for (var z = 0; z < 20; z++)
             for (var x = 0; x < 20; x++)
             {
-                if (x is >= 9 and < 11 && z < 14)
+                if (x is >= 9 and < 11 && (cut || z < 14))
                     continue;
                 int a = z * 21 + x, b = a + 1, c = a + 21, d = c + 1;
                 indices.AddRange([a, c, d, a, d, b]);

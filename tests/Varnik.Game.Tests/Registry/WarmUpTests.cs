@@ -57,6 +57,12 @@ public class WarmUpTests : RegistryTest
         Assert.Equal(1, Log.Count(LogLevel.Warning, "load pool asset Assets/Mounts/Horse.prefab failed"));
         Assert.Equal(0, Log.Count(LogLevel.Warning, "load pool asset  failed")); // the missing skin is not asked for
         Assert.Equal(0, Log.Count(LogLevel.Error, "unload error"));
+
+        // The mounts registered are warmed once; the drop models at every load.
+        Registry.WarmUp();
+        Assert.True(Host.RunUntil(() => Registry.IsWarmupFinished(), 100));
+        Assert.Equal(2, Log.Count(LogLevel.Warning, "load pool asset Assets/Drops/Bag.prefab failed"));
+        Assert.Equal(1, Log.Count(LogLevel.Warning, "load pool asset Assets/Mounts/Horse.prefab failed"));
         Log.Clear();
     }
 }

@@ -59,7 +59,9 @@ public partial class Actor
                     var ctx = SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
                     ctx.Init(row.spellID, uid, target.UID, series_id);
                     ctx.AddDamage(damageInfo, false);
-                    global::VarnikGame.EffectManager.Instance.Alive()?.OnEffect(row.hitEffect, ctx, null, null, null);
+                    // A refused hit effect (bad content) gives its context back, and with it the damage.
+                    if (global::VarnikGame.EffectManager.Instance.Alive()?.OnEffect(row.hitEffect, ctx, null, null, null) != true)
+                        ctx.RecycleMe();
                 }
             }
             else if (global::VarnikGame.SkillManager.Instance.Alive()?.DebugEnable == true)

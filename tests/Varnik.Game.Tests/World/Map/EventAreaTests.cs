@@ -94,36 +94,19 @@ public class EventAreaTests : LevelWorld
     }
 
     [Fact]
-    public void An_indexed_npc_area_counts_only_npcs_of_its_template_and_the_first_leave_ends_its_entered_state()
+    public void A_safe_area_marks_each_creature_inside_it_and_only_while_it_is_inside()
     {
-        var info = Trigger();
-        info.caredTarget = EventAreaInfo.CaredTarget.IndexedNPC;
-        info.caredIntParam = 42;
-        var area = Area(info);
-        SceneObject Npc(string name, int template)
-        {
-            var body = Creature(name);
-            var view = body.AddComponent<ActorProxy>();
-            new VarnikGame.Entity.Npc { DetailData = new SyncNpcData { npc_template_id = template } }.Proxy = view;
-            return body;
-        }
-        var first = Npc("guard 1", 42);
-        var second = Npc("guard 2", 42);
-        var other = Npc("merchant", 7);
+        Area(new EventAreaInfo { eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea });
+        var body = Creature("npc");
+        var npc = TZK.SelfRecycleObjectPool<VarnikGame.Entity.Npc>.Instance.SpawnObject();
+        npc.Proxy = body.AddComponent<ActorProxy>();
 
-        MoveIn(eventCollider);
-        MoveIn(other);
-        Assert.False(area.Entered);
-        MoveIn(first);
-        MoveIn(second);
-        Assert.True(area.Entered);
-        Assert.Equal(2, area.GetEnteredCount());
-        Assert.Same(first, area.GetEntered(0));
-
-        MoveOut(first);
-        Assert.False(area.Entered);
-        Assert.Equal(1, area.GetEnteredCount());
-        Assert.Same(second, area.GetEntered(0));
+        MoveIn(body);
+        Assert.True(npc.IsInSafeArea());
+        MoveOut(body);
+        Assert.False(npc.IsInSafeArea());
+        npc.OnDelete(0f);
+        npc.RecycleMe();
     }
 
     [Fact]

@@ -186,7 +186,9 @@ public partial class MoveActiveCommand : Command
             if (Vector3.Dot(position - agent.Destination, view.Transform.Forward) <= 0)
                 view.Transform.LookAt(dest);
             actor.OnRun(agent.Speed);
-            view.ApplyPosition(dest);
+            // The exact point only when the path reaches it: a partial path ends at its own end,
+            // and a snap to the destination would carry the actor across what the path went round.
+            view.ApplyPosition(agent.PathStatus == NavPathStatus.Partial ? agent.Destination : dest);
             return true;
         }
         cachedNavMoveDir = new Vector3(velocity.X, 0, velocity.Z);

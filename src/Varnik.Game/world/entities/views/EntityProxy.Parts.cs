@@ -61,17 +61,18 @@ public partial class EntityProxy
         if (!ignoreVisible && !Entity.Effects.Allowed(entity))
             return;
         var path = effectItem.prefabPath ?? "";
+        if (EffectManager.Instance.Alive() is not { } effects)
+            return;
         effectsLoading.Add(path);
         var ctx = TZK.SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
         ctx.Init(0, entity.UID, entity.UID, 0);
         ctx.playMode = GetSkillPlayMode();
-        var effects = EffectManager.Instance.Alive();
-        if (effects is null)
-        {
-            effectsLoading.Remove(path);
+        if (effects.OnEffect(effectItem, ctx, null, null, logic => OnEffectArrived(entity, path, logic, callback)))
             return;
-        }
-        effects.OnEffect(effectItem, ctx, null, null, logic => OnEffectArrived(entity, path, logic, callback));
+        // Refused (an item the data got wrong): nothing will arrive, so no entry stays behind to
+        // swallow a later delete of a loaded effect of that path, and the context goes back.
+        effectsLoading.Remove(path);
+        ctx.RecycleMe();
     }
 
     private void OnEffectArrived(Entity.Entity entity, string path, BaseEffect? logic, EffectManager.OnEffectLoaded? callback)

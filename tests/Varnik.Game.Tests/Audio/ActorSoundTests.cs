@@ -1,0 +1,50 @@
+using Varnik.Engine;
+using Varnik.Game.Tests.Entity;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Audio;
+
+/// <summary>An actor's own bank and the listener that the controlled character carries.</summary>
+public sealed class ActorSoundTests : AudioTest
+{
+    [Theory]
+    [InlineData("amb_forest", true)]
+    [InlineData("no_such_bank", false)]
+    [InlineData("", false)]
+    public void Only_a_bank_that_sound_events_belong_to_is_loaded_and_unloaded(string bank, bool loads)
+    {
+        var actor = Spawn.Of<Actor>();
+        var sound = actor.EngineSoundCom!;
+
+        sound.SetBankName(bank);
+        sound.LoadBank();
+        Host.RunFrames(1);
+
+        Assert.Equal(loads, Manager.IsBankLoaded(bank));
+        sound.UnLoadBank();
+        Host.RunFrames(1);
+        Assert.False(Manager.IsBankLoaded(bank));
+        Spawn.Recycle(actor);
+    }
+
+    [Fact]
+    public void The_listener_moves_under_the_actor_and_comes_back_only_from_it()
+    {
+        Manager.CreateListener();
+        var listener = SceneObject.AllObjects(includeInactive: false).Single(o => o.Name == "SoundListener").Transform;
+        var actor = Spawn.Of<Actor>();
+        var sound = actor.EngineSoundCom!;
+        sound.BindListener(); // nowhere to go yet
+        Assert.Same(Manager.Transform, listener.Parent);
+
+        sound.Transform = new SceneObject("body").Transform;
+        sound.BindListener();
+        Assert.Same(sound.Transform, listener.Parent);
+        Manager.GiveBackSoundListener(new SceneObject("other").Transform); // not its holder
+        Assert.Same(sound.Transform, listener.Parent);
+        sound.UnBindListener();
+        Assert.Same(Manager.Transform, listener.Parent);
+        Spawn.Recycle(actor);
+    }
+}
