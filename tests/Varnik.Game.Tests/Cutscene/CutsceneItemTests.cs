@@ -202,6 +202,39 @@ public class CutsceneItemTests : HostedTest
     }
 
     [Fact]
+    public void The_ik_item_aims_the_display_actor_at_its_target_and_stop_turns_it_off()
+    {
+        var actor = Varnik.Game.Tests.Entity.Spawn.Of<VarnikGame.Entity.DressNpc>();
+        var slot = new SceneObject("slot");
+        var view = Under(slot, "view").AddComponent<DressActorProxy>()!;
+        view.Actor = actor;
+        actor.Proxy = view;
+        var ik = actor.AnimIKCom!;
+        var item = new SceneObject("item").AddComponent<CutsceneMakeActorIkAtTarget>()!;
+        item.isActive = true;
+        item.Trigger(slot);
+        Assert.False(ik.Active);
+
+        item.target = new SceneObject("look here").Transform;
+        item.Trigger(slot);
+        Assert.Equal((true, item.target), (ik.Active, ik.Target));
+        item.StopOn(slot);
+        Assert.False(ik.Active);
+    }
+
+    [Fact]
+    public void The_speed_item_sets_the_animator_on_the_actor_itself()
+    {
+        var actor = new SceneObject("actor");
+        var own = actor.AddComponent<Animator>()!;
+        var below = Under(actor, "model").AddComponent<Animator>()!;
+        var item = new SceneObject("item").AddComponent<SetAnimatorSpeed>()!;
+        item.speed = 0.25f;
+        item.Trigger(actor);
+        Assert.Equal((0.25f, 1f), (own.Speed, below.Speed));
+    }
+
+    [Fact]
     public void The_in_game_way_circles_the_target_at_its_distance()
     {
         var eye = new SceneObject("eye");
