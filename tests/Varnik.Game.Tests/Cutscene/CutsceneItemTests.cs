@@ -329,4 +329,23 @@ public class CutsceneItemTests : HostedTest
         Host.RunFrames(16);
         Assert.Equal(new Vector3(3, 1, 0), follower.Transform.Position);
     }
+
+    [Fact]
+    public void A_follower_without_a_parent_sits_at_the_origin_and_a_pool_s_spawn_makes_it_snap_again()
+    {
+        var loose = new SceneObject("loose").AddComponent<LocalSmoothFollow>()!;
+        loose.Transform.Position = new Vector3(4, 4, 4);
+        Host.RunFrames(3);
+        Assert.Equal(Vector3.Zero, loose.Transform.Position);
+
+        var parent = new SceneObject("parent");
+        var follower = Under(parent, "follower").AddComponent<LocalSmoothFollow>()!;
+        Host.RunFrames(2);
+        parent.Transform.Position = new Vector3(30, 0, 0);
+        Host.RunFrames(1);
+        Assert.InRange(follower.Transform.Position.X, 0.01f, 1f);
+        follower.SceneObject.SendMessage(Varnik.Engine.Pooling.SpawnPool.SpawnedMessage);
+        Host.RunFrames(1);
+        Assert.Equal(new Vector3(30, 0, 0), follower.Transform.Position);
+    }
 }
