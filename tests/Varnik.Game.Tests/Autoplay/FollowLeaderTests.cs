@@ -77,6 +77,38 @@ public class FollowLeaderTests : AutoplayTest
         Assert.Empty(team.GetTeamMemberInfoDic());
     }
 
+    [Fact]
+    public void The_mirror_follows_the_leader_s_view_keeps_only_the_leader_s_attacks_and_forgets_the_leader_on_leaving()
+    {
+        Assert.Equal(new Vector3(12, 0, 2), team.GetLeaderPos());
+        team.SyncLeaderInfo(30, 40, Map, true, 5);
+        var reported = team.GetLeaderPos();
+        Assert.Equal(new Vector3(12, 0, 2), reported);
+        Varnik.Engine.EngineObject.DestroyNow(leader.Proxy!.SceneObject);
+        // Out of view: the last grid cell the server gave (this test level has no map to drop it on).
+        Assert.Equal(Levels.InterpreterFrom(30, 40, true, out _), team.GetLeaderPos());
+
+        Frames(2);
+        team.SyncLeaderTarget(Kind(0, 77), 5);
+        Assert.Equal((0u, 0f), (team.LeaderLastTarget, team.LeaderLastAttackTime));
+        team.SyncLeaderTarget(leader.UID, 5);
+        var attackedAt = team.LeaderLastAttackTime;
+        Assert.True(attackedAt > 0);
+
+        team.OnTeamAddMember(4);
+        team.OnTeamMemberRawDynamicInfo(4, 50, 100, Map, 7, 8, true, 5);
+        Assert.Equal((50, 8), (team.GetTeamMemberInfoDic()[4].dynamicInfo!.role_hp, team.GetTeamMemberInfoDic()[4].dynamicInfo!.y));
+        team.OnTeamRemoveMember(4);
+        Assert.False(team.IsTeammember(4));
+
+        team.OnTeamLeave();
+        Assert.False(team.IsTeamLeaderAvailable());
+        Assert.Equal((0u, 0u, 0), (team.GetLeaderId(), team.LeaderLastTarget, team.GetLeaderSceneId()));
+        // The attack time and the scene instance stay as they were.
+        Assert.Equal((attackedAt, 5), (team.LeaderLastAttackTime, team.GetLeaderSceneSubId()));
+        Assert.Equal(Vector3.Zero, team.GetLeaderPos());
+    }
+
     // How a map's jump rule treats a leader in another scene or in this one, guild mate or not.
     [Theory]
     [InlineData(1, true, false, "tip1")]
