@@ -84,6 +84,27 @@ public class TreeTaskTests : AutoplayTest
         Assert.Equal((BehaviourStatus.Failure, BehaviourStatus.Success), (walk.Status, wait.Status));
     }
 
+    [Fact]
+    public void Without_a_pick_up_time_the_delayed_pick_takes_a_far_drop_but_the_triggered_one_still_wants_it_in_range()
+    {
+        Tuning.PickDropCostTimeLength = 0f;
+        Tuning.DropItemManuallyPickRange = 1f;
+        var o = new Varnik.Engine.SceneObject("drop");
+        o.Transform.Position = new Vector3(8, 0, 2);
+        var drop = new DropItem { Proxy = o.AddComponent<DropItemProxy>(), DropItemData = new VarnikGame.DropItemData { dropId = 78 } };
+        SharedVariable[] Variables() =>
+        [
+            new SharedVariable { name = "lockPickDropId", kind = VariableKind.Int, intValue = 78 },
+            new SharedVariable { name = "lockPickDropItem", kind = VariableKind.Object },
+        ];
+        var delayed = Probe(new Action_AppointedDropDelayPick(), Variables());
+        var triggered = Probe(new Action_TriggerAppointedDropPick(), Variables());
+        foreach (var tree in new[] { delayed, triggered })
+            tree.SetVariableValue("lockPickDropItem", drop);
+        Frames(2);
+        Assert.Equal((BehaviourStatus.Success, BehaviourStatus.Failure), (delayed.Status, triggered.Status));
+    }
+
     [Theory]
     [InlineData("return 2", BehaviourStatus.Success)]
     [InlineData("return 1", BehaviourStatus.Running)]
