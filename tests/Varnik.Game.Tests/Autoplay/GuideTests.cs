@@ -230,4 +230,35 @@ public class GuideTouchFilterTests : AutoplayTest
         filter.OnPointerClick(At(210, 110));
         Assert.Equal(1, missed);
     }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("toggle")]
+    [InlineData("custom toggle")]
+    public void Pressing_on_the_player_s_behalf_works_the_element_the_node_found(string kind)
+    {
+        var element = new SceneObject("element");
+        element.AddComponent<Varnik.Engine.UI.RectTransform>();
+        var inner = new SceneObject("inner");
+        inner.Transform.SetParent(element.Transform, false);
+        inner.AddComponent<Varnik.Engine.UI.RectTransform>();
+        var heard = new List<string>();
+        switch (kind)
+        {
+            case "button":
+                inner.AddComponent<Varnik.Engine.UI.Button>().OnClick.AddListener(() => heard.Add("click"));
+                break;
+            case "toggle":
+                inner.AddComponent<Varnik.Engine.UI.Toggle>().OnValueChanged.AddListener(on => heard.Add("toggle " + on));
+                break;
+            default:
+                inner.AddComponent<CustomToggleA>().onValueChanged.AddListener(on => heard.Add("toggle " + on));
+                break;
+        }
+        var node = element.AddComponent<GuideNode>();
+        Frames(1);
+        Assert.Same(inner.Transform, node.GetGuideRect()!.Transform);
+        node.InvokeManually();
+        Assert.Equal([kind == "button" ? "click" : "toggle True"], heard);
+    }
 }
