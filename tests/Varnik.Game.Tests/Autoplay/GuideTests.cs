@@ -261,4 +261,31 @@ public class GuideTouchFilterTests : AutoplayTest
         node.InvokeManually();
         Assert.Equal([kind == "button" ? "click" : "toggle True"], heard);
     }
+
+    [Fact]
+    public void During_a_forced_step_the_mask_leaves_a_hole_over_the_guided_element_and_keeps_it_afterwards()
+    {
+        var guides = Managers.AddComponent<GuideManager>();
+        var button = new SceneObject("attack");
+        button.AddComponent<Varnik.Engine.UI.RectTransform>().SizeDelta = new System.Numerics.Vector2(100, 50);
+        button.Transform.Position = new System.Numerics.Vector3(200, 100, 0);
+        button.AddComponent<Varnik.Engine.UI.Button>();
+        var node = button.AddComponent<GuideNode>();
+        var maskObject = new SceneObject("mask");
+        maskObject.AddComponent<Varnik.Engine.UI.RectTransform>().SizeDelta = new System.Numerics.Vector2(1000, 1000);
+        var material = new Varnik.Engine.Graphics.Material("UI/Default");
+        maskObject.AddComponent<Varnik.Engine.UI.Image>().Material = material;
+        maskObject.AddComponent<GuideMaskNotify>();
+        Frames(1);
+        Assert.Equal(System.Numerics.Vector4.Zero, material.GetVector("_Rect"));
+
+        guides.isForce = true;
+        guides.guidingNode = node;
+        Frames(1);
+        Assert.Equal(new System.Numerics.Vector4(150, 75, 250, 125), material.GetVector("_Rect"));
+        guides.isForce = false;
+        button.Transform.Position = new System.Numerics.Vector3(0, 0, 0);
+        Frames(1);
+        Assert.Equal(new System.Numerics.Vector4(150, 75, 250, 125), material.GetVector("_Rect"));
+    }
 }
