@@ -76,4 +76,103 @@ public class FollowLeaderTests : AutoplayTest
         Assert.False(team.IsTeamLeaderAvailable());
         Assert.Empty(team.GetTeamMemberInfoDic());
     }
+
+    [Fact]
+    public void The_mirror_follows_the_leader_s_view_keeps_only_the_leader_s_attacks_and_forgets_the_leader_on_leaving()
+    {
+        Assert.Equal(new Vector3(12, 0, 2), team.GetLeaderPos());
+        team.SyncLeaderInfo(30, 40, Map, true, 5);
+        var reported = team.GetLeaderPos();
+        Assert.Equal(new Vector3(12, 0, 2), reported);
+        Varnik.Engine.EngineObject.DestroyNow(leader.Proxy!.SceneObject);
+        // Out of view: the last grid cell the server gave (this test level has no map to drop it on).
+        Assert.Equal(Levels.InterpreterFrom(30, 40, true, out _), team.GetLeaderPos());
+
+        Frames(2);
+        team.SyncLeaderTarget(Kind(0, 77), 5);
+        Assert.Equal((0u, 0f), (team.LeaderLastTarget, team.LeaderLastAttackTime));
+        team.SyncLeaderTarget(leader.UID, 5);
+        var attackedAt = team.LeaderLastAttackTime;
+        Assert.True(attackedAt > 0);
+
+        team.OnTeamAddMember(4);
+        team.OnTeamMemberRawDynamicInfo(4, 50, 100, Map, 7, 8, true, 5);
+        Assert.Equal((50, 8), (team.GetTeamMemberInfoDic()[4].dynamicInfo!.role_hp, team.GetTeamMemberInfoDic()[4].dynamicInfo!.y));
+        team.OnTeamRemoveMember(4);
+        Assert.False(team.IsTeammember(4));
+
+        team.OnTeamLeave();
+        Assert.False(team.IsTeamLeaderAvailable());
+        Assert.Equal((0u, 0u, 0), (team.GetLeaderId(), team.LeaderLastTarget, team.GetLeaderSceneId()));
+        // The attack time and the scene instance stay as they were.
+        Assert.Equal((attackedAt, 5), (team.LeaderLastAttackTime, team.GetLeaderSceneSubId()));
+        Assert.Equal(Vector3.Zero, team.GetLeaderPos());
+    }
+
+    // How a map's jump rule treats a leader in another scene or in this one, guild mate or not.
+    [Theory]
+    [InlineData(1, true, false, "tip1")]
+    [InlineData(2, true, false, "tip1")]
+    [InlineData(2, true, true, "jump")]
+    [InlineData(7, true, false, "warning")]
+    [InlineData(2, false, false, "tip2")]
+    [InlineData(2, false, true, "stay")]
+    public void The_map_s_jump_rule_decides_whether_the_follower_goes_after_its_leader(int followJump, bool elsewhere, bool guildMate, string outcome)
+    {
+        const int Other = 1002;
+        var maps = new TzkStaticDataMap();
+        maps.datalist.Add(new TzkStaticDataMapEle { Id = Map, FollowJump = followJump });
+        maps.datalist.Add(new TzkStaticDataMapEle { Id = Other, FollowJump = followJump });
+        maps.OnInit();
+        TZK.GameHelper.GetStaticDataCenter()!.mapTable = maps;
+        Levels.currentScene = maps.findItemWithId(Map);
+        team.SyncLeaderInfo(0, 0, elsewhere ? Other : Map, true, 1);
+        team.OnTeamAddMember(Hero.UID);
+        team.OnTeamAddMember(leader.UID);
+        team.SyncTeamMemberGuild(Hero.UID, 3);
+        team.SyncTeamMemberGuild(leader.UID, guildMate ? 3 : 4);
+        if (outcome == "warning")
+            Log.Expect("目标地图1002 FollowJump配置出错 7，无法跳地图");
+
+        Ai.AddTarget_FollowLeader();
+        var follow = Assert.IsType<AITarget_FollowLeader>(Ai.RunningTarget);
+        Frames(1);
+
+        var tips = System.Text.RegularExpressions.Regex.Matches(Calls(), @"ShowTips\((\w+)\)").Select(m => m.Groups[1].Value).Distinct().ToArray();
+        switch (outcome)
+        {
+            case "jump":
+                Assert.IsType<AITarget_JumpScene>(follow.targets[0]);
+                break;
+            case "tip1":
+                Assert.Equal(["FollowLeaderWarning1"], tips);
+                Assert.Empty(follow.targets);
+                break;
+            case "tip2":
+                Assert.Equal(["FollowLeaderWarning2"], tips);
+                Assert.Equal(AITarget.Status.failed, follow.status);
+                break;
+            default:
+                Assert.Empty(tips);
+                Assert.Empty(follow.targets);
+                Assert.Same(follow, Ai.RunningTarget);
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_leader_close_by_fighting_a_boss_has_the_boss_locked_and_fought_outright()
+    {
+        leader.Proxy!.Transform.Position = new Vector3(4, 0, 2);
+        var boss = Monster(3, 7, new Vector3(6, 0, 4));
+        boss.npcType = NPC_TYPE.BOSS;
+        Frames(2);
+        team.SyncLeaderTarget(leader.UID, boss.UID);
+        Ai.AddTarget_FollowLeader();
+        var follow = Assert.IsType<AITarget_FollowLeader>(Ai.RunningTarget);
+        Frames(1);
+        var battle = Assert.IsType<AITarget_AutoBattle>(Assert.Single(follow.targets));
+        Assert.Equal(BattleMode.Explicit, battle.battleMode);
+        Assert.Same(boss, Monitor.LockedTarget);
+    }
 }

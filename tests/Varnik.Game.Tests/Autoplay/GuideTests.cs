@@ -230,4 +230,62 @@ public class GuideTouchFilterTests : AutoplayTest
         filter.OnPointerClick(At(210, 110));
         Assert.Equal(1, missed);
     }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("toggle")]
+    [InlineData("custom toggle")]
+    public void Pressing_on_the_player_s_behalf_works_the_element_the_node_found(string kind)
+    {
+        var element = new SceneObject("element");
+        element.AddComponent<Varnik.Engine.UI.RectTransform>();
+        var inner = new SceneObject("inner");
+        inner.Transform.SetParent(element.Transform, false);
+        inner.AddComponent<Varnik.Engine.UI.RectTransform>();
+        var heard = new List<string>();
+        switch (kind)
+        {
+            case "button":
+                inner.AddComponent<Varnik.Engine.UI.Button>().OnClick.AddListener(() => heard.Add("click"));
+                break;
+            case "toggle":
+                inner.AddComponent<Varnik.Engine.UI.Toggle>().OnValueChanged.AddListener(on => heard.Add("toggle " + on));
+                break;
+            default:
+                inner.AddComponent<CustomToggleA>().onValueChanged.AddListener(on => heard.Add("toggle " + on));
+                break;
+        }
+        var node = element.AddComponent<GuideNode>();
+        Frames(1);
+        Assert.Same(inner.Transform, node.GetGuideRect()!.Transform);
+        node.InvokeManually();
+        Assert.Equal([kind == "button" ? "click" : "toggle True"], heard);
+    }
+
+    [Fact]
+    public void During_a_forced_step_the_mask_leaves_a_hole_over_the_guided_element_and_keeps_it_afterwards()
+    {
+        var guides = Managers.AddComponent<GuideManager>();
+        var button = new SceneObject("attack");
+        button.AddComponent<Varnik.Engine.UI.RectTransform>().SizeDelta = new System.Numerics.Vector2(100, 50);
+        button.Transform.Position = new System.Numerics.Vector3(200, 100, 0);
+        button.AddComponent<Varnik.Engine.UI.Button>();
+        var node = button.AddComponent<GuideNode>();
+        var maskObject = new SceneObject("mask");
+        maskObject.AddComponent<Varnik.Engine.UI.RectTransform>().SizeDelta = new System.Numerics.Vector2(1000, 1000);
+        var material = new Varnik.Engine.Graphics.Material("UI/Default");
+        maskObject.AddComponent<Varnik.Engine.UI.Image>().Material = material;
+        maskObject.AddComponent<GuideMaskNotify>();
+        Frames(1);
+        Assert.Equal(System.Numerics.Vector4.Zero, material.GetVector("_Rect"));
+
+        guides.isForce = true;
+        guides.guidingNode = node;
+        Frames(1);
+        Assert.Equal(new System.Numerics.Vector4(150, 75, 250, 125), material.GetVector("_Rect"));
+        guides.isForce = false;
+        button.Transform.Position = new System.Numerics.Vector3(0, 0, 0);
+        Frames(1);
+        Assert.Equal(new System.Numerics.Vector4(150, 75, 250, 125), material.GetVector("_Rect"));
+    }
 }

@@ -84,6 +84,27 @@ public class TreeTaskTests : AutoplayTest
         Assert.Equal((BehaviourStatus.Failure, BehaviourStatus.Success), (walk.Status, wait.Status));
     }
 
+    [Fact]
+    public void Without_a_pick_up_time_the_delayed_pick_takes_a_far_drop_but_the_triggered_one_still_wants_it_in_range()
+    {
+        Tuning.PickDropCostTimeLength = 0f;
+        Tuning.DropItemManuallyPickRange = 1f;
+        var o = new Varnik.Engine.SceneObject("drop");
+        o.Transform.Position = new Vector3(8, 0, 2);
+        var drop = new DropItem { Proxy = o.AddComponent<DropItemProxy>(), DropItemData = new VarnikGame.DropItemData { dropId = 78 } };
+        SharedVariable[] Variables() =>
+        [
+            new SharedVariable { name = "lockPickDropId", kind = VariableKind.Int, intValue = 78 },
+            new SharedVariable { name = "lockPickDropItem", kind = VariableKind.Object },
+        ];
+        var delayed = Probe(new Action_AppointedDropDelayPick(), Variables());
+        var triggered = Probe(new Action_TriggerAppointedDropPick(), Variables());
+        foreach (var tree in new[] { delayed, triggered })
+            tree.SetVariableValue("lockPickDropItem", drop);
+        Frames(2);
+        Assert.Equal((BehaviourStatus.Success, BehaviourStatus.Failure), (delayed.Status, triggered.Status));
+    }
+
     [Theory]
     [InlineData("return 2", BehaviourStatus.Success)]
     [InlineData("return 1", BehaviourStatus.Running)]
@@ -122,5 +143,48 @@ public class TreeTaskTests : AutoplayTest
     {
         var task = new Condition_IsPlayerIdle();
         Assert.Equal(BehaviourStatus.Success, RunAlone(task, 2));
+    }
+
+    [Theory]
+    [InlineData("return 2", BehaviourStatus.Success)]
+    [InlineData("return 1", BehaviourStatus.Running)]
+    [InlineData("return 0", BehaviourStatus.Failure)]
+    [InlineData("return 3", BehaviourStatus.Failure)]
+    [InlineData("", BehaviourStatus.Failure)]
+    public void A_script_condition_answers_by_the_scripts_number_too(string body, BehaviourStatus expected)
+    {
+        Run($"function Game.Fight.GetAILuaCondition(tag) if tag ~= 'c' then return 0 end {body} end");
+        Assert.Equal(expected, RunAlone(new Condition_LuaSupplement { tag = "c" }, 2));
+    }
+
+    [Theory]
+    [InlineData("return 5", BehaviourStatus.Success, 5)]
+    [InlineData("return 0", BehaviourStatus.Failure, -1)]
+    [InlineData("return 2.5", BehaviourStatus.Failure, -1)]
+    [InlineData("return '7'", BehaviourStatus.Failure, -1)]
+    [InlineData("", BehaviourStatus.Failure, -1)]
+    public void The_script_s_play_target_must_be_a_whole_number_above_zero(string body, BehaviourStatus expected, int kept)
+    {
+        Run($"function Game.Fight.GetPlayMethodTargetId() {body} end");
+        var target = new SharedVariable { name = "targetId", kind = VariableKind.Int, intValue = -1 };
+        var tree = Probe(new Action_SetPlayMethodTarget(), target);
+        Frames(2);
+        Assert.Equal(expected, tree.Status);
+        Assert.Equal(kept, tree.GetVariable<int>("targetId"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Each_pk_mode_test_compares_with_its_own_tuning_value(int current)
+    {
+        (Tuning.rpmsPeace, Tuning.rpmBattle, Tuning.rpmSlayer, Tuning.rpmAlly, Tuning.rpmNation) = (0, 1, 2, 3, 4);
+        Monitor.PKMode = current;
+        BehaviourTask[] tests = [new Condition_PKModeIsPeace(), new Condition_PKModeIsBattle(), new Condition_PKModeIsSlayer(), new Condition_PKModeIsAlly(), new Condition_PKModeIsNation()];
+        var answers = tests.Select(t => RunAlone(t, 2)).ToArray();
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => i == current ? BehaviourStatus.Success : BehaviourStatus.Failure), answers);
     }
 }

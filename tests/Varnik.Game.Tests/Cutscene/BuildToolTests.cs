@@ -34,7 +34,7 @@ public class BuildToolTests : HostedTest
         timeline.AddComponent<Varnik.Engine.Timeline.Cutscene>()!.duration = 3f;
         tool.cutscene = timeline;
         var trigger = root.AddComponent<CutsceneTrigger>()!;
-        trigger.startMethod = StartMethod.None;
+        trigger.startMethod = StartMethod.OnStart;
         if (director)
             Under(timeline, "director").AddComponent<DirectorGroup>();
         Under(root, "ui").AddComponent<Canvas>();
@@ -55,10 +55,61 @@ public class BuildToolTests : HostedTest
     public void The_build_tells_slots_their_groups_and_takes_the_authored_models_out()
     {
         var (tool, slot, group, model) = Template();
+        var marked = Under(tool.cutscene!, "socket camera");
+        marked.AddComponent<AttachCameraDefine>()!.attachTarget = slot.Transform;
+        var cams = marked.AddComponent<ActorTrackGroup>()!;
+        cams.Actor = new SceneObject("camera");
+        var unbound = Under(tool.cutscene!, "unbound camera");
+        unbound.AddComponent<AttachCameraDefine>()!.attachTarget = slot.Transform;
+        unbound.AddComponent<ActorTrackGroup>();
+        var eye = Under(tool.SceneObject, "eye").AddComponent<Varnik.Engine.Graphics.Camera>()!;
+        eye.CullingMask = 1 | 1 << 11;
+        var scaler = tool.SceneObject.GetComponentInChildren<Canvas>()!.SceneObject.AddComponent<CanvasScaler>()!;
+
         tool.BuildCutscene();
         Assert.Equal([group], slot.cTrackGroup);
+        Assert.Equal([cams], slot.attachCams);
         Assert.True(model.IsNone());
         Assert.True(tool.GetComponent<CutSceneControl>()!.Enabled);
+        Assert.Equal(StartMethod.None, tool.GetComponent<CutsceneTrigger>()!.startMethod);
+        Assert.Equal(1, eye.CullingMask);
+        Assert.Equal((CanvasScaleMode.ScaleWithScreenSize, new System.Numerics.Vector2(1280, 720)), (scaler.ScaleMode, scaler.ReferenceResolution));
+
+        GameStateManager.s_IsGameMode = true;
+        tool.RecoverCutscene();
+        Assert.False(GameStateManager.s_IsGameMode);
+        Assert.Equal(StartMethod.OnStart, tool.GetComponent<CutsceneTrigger>()!.startMethod);
+        Assert.False(tool.GetComponent<CutSceneControl>()!.Enabled);
+    }
+
+    [Fact]
+    public void The_window_build_points_each_camera_move_at_a_focus_node_under_the_hero_and_hides_its_build_objects()
+    {
+        var root = new SceneObject("cut");
+        var tool = root.AddComponent<CutsceneCureConfig>()!;
+        var hero = Under(Under(root, "Actors"), "zhujue");
+        hero.Transform.Position = new System.Numerics.Vector3(0, 0, 5);
+        var control = root.AddComponent<CutSceneControl>()!;
+        control.playAndAutoEnd = false;
+        tool.cutsceneCtrl = control;
+        tool.logicUIWindow = Under(root, "window");
+        tool.tempCamera = new SceneObject("build camera").AddComponent<Varnik.Engine.Graphics.Camera>()!;
+        tool.tempCameraParent = Under(root, "camera home").Transform;
+        var spot = Under(root, "Spot1");
+        spot.Transform.Position = new System.Numerics.Vector3(0, 0, -5);
+        var move = Under(root, "move").AddComponent<CameraMoveToTransform>()!;
+        move.targetTransform = spot.Transform;
+        Under(root, "outlets").AddComponent<Vokar.UILuaOutlet>();
+
+        tool.BuildGameResource();
+        Assert.False(tool.logicUIWindow.ActiveSelf);
+        Assert.False(tool.tempCamera.SceneObject.ActiveSelf);
+        Assert.Equal((true, false), (control.playAndAutoEnd, control.hadInitActors));
+        var focus = hero.Transform.Find("FocusSpot1")!;
+        Assert.Same(focus, move.lookAtTransform);
+        // The centre of the view from the move's target, at the hero's depth.
+        Assert.Equal(new System.Numerics.Vector3(0, 0, 5), focus.Position);
+        Assert.Same(tool.tempCameraParent, tool.tempCamera.Transform.Parent);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Varnik.Engine;
 using Varnik.Engine.Animation;
 using Varnik.Engine.Graphics;
 using Varnik.Engine.Timeline;
+using Varnik.Engine.Tweens;
 using VarnikGame;
 
 namespace Varnik.Game.Tests.Cutscene;
@@ -108,6 +109,132 @@ public class CutsceneItemTests : HostedTest
     }
 
     [Fact]
+    public void A_camera_move_looks_at_its_focus_while_it_moves_and_when_it_arrives()
+    {
+        var eye = new SceneObject("eye");
+        var move = new SceneObject("move").AddComponent<CameraMoveToTransform>()!;
+        move.targetTransform = new SceneObject("spot").Transform;
+        move.targetTransform.Position = new Vector3(10, 0, 0);
+        move.lookAtTransform = new SceneObject("focus").Transform;
+        move.lookAtTransform.Position = new Vector3(10, 0, 10);
+        move.Trigger(eye);
+        Host.RunFrames(10);
+        var midway = eye.Transform.Position;
+        // It turns before the tween moves it on, so it looks from a step behind.
+        Assert.Equal(Vector3.Normalize(move.lookAtTransform.Position - midway).X, eye.Transform.Forward.X, 1);
+        Host.RunFrames(40);
+        Assert.Equal(new Vector3(10, 0, 0), eye.Transform.Position);
+        Assert.Equal(1f, eye.Transform.Forward.Z, 3);
+    }
+
+    [Fact]
+    public void The_in_game_way_ends_on_the_target_once_within_a_step()
+    {
+        var eye = new SceneObject("eye");
+        eye.Transform.Position = new Vector3(0.1f, 0, 0);
+        var item = new SceneObject("item").AddComponent<CameraLookAtTargetInGameWay>()!;
+        item.targetTransfrom = new SceneObject("target").Transform;
+        item.targetTransfrom.Position = new Vector3(0, 0, 0.05f);
+        item.Trigger(eye);
+        Host.RunFrames(1);
+        Assert.False(item.updateMove);
+        Assert.Equal(new Vector3(0, 0, 0.05f), eye.Transform.Position);
+    }
+
+    [Fact]
+    public void The_culling_mask_item_switches_one_layer_and_leaves_a_plain_actor_alone()
+    {
+        var eye = new SceneObject("eye");
+        var camera = eye.AddComponent<Varnik.Engine.Graphics.Camera>()!;
+        camera.CullingMask = 1;
+        var item = new SceneObject("item").AddComponent<CameraChangeCullingMask>()!;
+        item.layerName = TZK.GameConst.Layers.Name.Creature;
+        item.Trigger(eye);
+        Assert.Equal(1 | 1 << 11, camera.CullingMask);
+        item.enableLayer = false;
+        item.Trigger(eye);
+        Assert.Equal(1, camera.CullingMask);
+        item.Trigger(new SceneObject("plain"));
+    }
+
+    [Fact]
+    public void A_shake_with_both_parts_off_only_completes_the_camera_s_running_tweens()
+    {
+        var eye = new SceneObject("eye");
+        eye.AddComponent<Varnik.Engine.Graphics.Camera>();
+        eye.Transform.TweenPosition(new Vector3(4, 0, 0), 10f);
+        Host.RunFrames(1);
+        var shake = new SceneObject("shake").AddComponent<CameraOnVibratePlus>()!;
+        shake.Trigger(eye);
+        Assert.Equal(new Vector3(4, 0, 0), eye.Transform.Position);
+        Assert.False(Tweening.IsTweening(eye.Transform));
+
+        shake.positionShake = true;
+        shake.Trigger(eye);
+        Assert.True(Tweening.IsTweening(eye.Transform));
+        shake.StopOn(eye);
+        Assert.False(Tweening.IsTweening(eye.Transform));
+    }
+
+    [Fact]
+    public void A_socket_item_seats_its_actor_under_the_parent_and_reset_seats_it_under_the_cutscene()
+    {
+        var cut = new SceneObject("cut");
+        cut.AddComponent<Varnik.Engine.Timeline.Cutscene>();
+        var group = Under(cut, "group").AddComponent<ActorTrackGroup>()!;
+        var track = Under(group.SceneObject, "track").AddComponent<ActorItemTrack>()!;
+        var item = Under(track.SceneObject, "attach").AddComponent<InitTransformForSetParent>()!;
+        var eye = new SceneObject("eye");
+        eye.Transform.LocalPosition = new Vector3(1, 2, 3);
+        group.Actor = eye;
+        item.parent = new SceneObject("socket");
+        item.parent.Transform.Position = new Vector3(5, 0, 0);
+
+        item.Trigger(eye);
+        Assert.Same(item.parent.Transform, eye.Transform.Parent);
+        Assert.Equal((Vector3.Zero, Vector3.Zero), (eye.Transform.LocalPosition, eye.Transform.LocalScale));
+        Assert.Equal(180f, eye.Transform.LocalEulerAngles.Y, 2);
+
+        item.ResetRoot();
+        Assert.Same(cut.Transform, eye.Transform.Parent);
+        Assert.Same(cut.Transform, item.originRoot);
+        Assert.Equal((Vector3.Zero, Vector3.Zero), (eye.Transform.LocalPosition, eye.Transform.LocalScale));
+    }
+
+    [Fact]
+    public void The_ik_item_aims_the_display_actor_at_its_target_and_stop_turns_it_off()
+    {
+        var actor = Varnik.Game.Tests.Entity.Spawn.Of<VarnikGame.Entity.DressNpc>();
+        var slot = new SceneObject("slot");
+        var view = Under(slot, "view").AddComponent<DressActorProxy>()!;
+        view.Actor = actor;
+        actor.Proxy = view;
+        var ik = actor.AnimIKCom!;
+        var item = new SceneObject("item").AddComponent<CutsceneMakeActorIkAtTarget>()!;
+        item.isActive = true;
+        item.Trigger(slot);
+        Assert.False(ik.Active);
+
+        item.target = new SceneObject("look here").Transform;
+        item.Trigger(slot);
+        Assert.Equal((true, item.target), (ik.Active, ik.Target));
+        item.StopOn(slot);
+        Assert.False(ik.Active);
+    }
+
+    [Fact]
+    public void The_speed_item_sets_the_animator_on_the_actor_itself()
+    {
+        var actor = new SceneObject("actor");
+        var own = actor.AddComponent<Animator>()!;
+        var below = Under(actor, "model").AddComponent<Animator>()!;
+        var item = new SceneObject("item").AddComponent<SetAnimatorSpeed>()!;
+        item.speed = 0.25f;
+        item.Trigger(actor);
+        Assert.Equal((0.25f, 1f), (own.Speed, below.Speed));
+    }
+
+    [Fact]
     public void The_in_game_way_circles_the_target_at_its_distance()
     {
         var eye = new SceneObject("eye");
@@ -201,5 +328,24 @@ public class CutsceneItemTests : HostedTest
         Assert.Equal(1f, follower.Transform.Position.Y, 3);
         Host.RunFrames(16);
         Assert.Equal(new Vector3(3, 1, 0), follower.Transform.Position);
+    }
+
+    [Fact]
+    public void A_follower_without_a_parent_sits_at_the_origin_and_a_pool_s_spawn_makes_it_snap_again()
+    {
+        var loose = new SceneObject("loose").AddComponent<LocalSmoothFollow>()!;
+        loose.Transform.Position = new Vector3(4, 4, 4);
+        Host.RunFrames(3);
+        Assert.Equal(Vector3.Zero, loose.Transform.Position);
+
+        var parent = new SceneObject("parent");
+        var follower = Under(parent, "follower").AddComponent<LocalSmoothFollow>()!;
+        Host.RunFrames(2);
+        parent.Transform.Position = new Vector3(30, 0, 0);
+        Host.RunFrames(1);
+        Assert.InRange(follower.Transform.Position.X, 0.01f, 1f);
+        follower.SceneObject.SendMessage(Varnik.Engine.Pooling.SpawnPool.SpawnedMessage);
+        Host.RunFrames(1);
+        Assert.Equal(new Vector3(30, 0, 0), follower.Transform.Position);
     }
 }

@@ -165,4 +165,27 @@ public class DressRoomTests : HostedTest
         Assert.False(room.SceneObject.ActiveSelf);
         Assert.False(overview.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Choosing_another_room_mid_intro_ends_that_intro_and_takes_the_actors_off_its_camera()
+    {
+        var (list, room) = Scene();
+        var other = Child(listObject, "room 2");
+        other.SetActive(false);
+        other.AddComponent<DressRoom>()!.id = 2;
+        list.rooms = [room, other.GetComponent<DressRoom>()];
+        list.Select(1);
+        Host.RunFrames(2);
+        Assert.Equal(TimelineState.Playing, room.ComeOnAni!.cutscene!.State);
+        room.observerCamera!.CullingMask = 1 | 1 << 13;
+        room.dressCount = 2;
+
+        list.Select(2);
+        Assert.Equal(TimelineState.Inactive, room.ComeOnAni.cutscene.State);
+        Assert.False(room.SceneObject.ActiveSelf);
+        Assert.Equal(1, room.observerCamera.CullingMask);
+        Assert.Equal(0, room.dressCount);
+        Assert.True(other.ActiveSelf);
+        Assert.Same(list.rooms[1], list.CurrentRoom);
+    }
 }

@@ -206,4 +206,88 @@ public class StudioShowTests : ScriptedTest
         Drag(400, 410);
         Assert.Equal(320f, seat.Transform.LocalEulerAngles.Y, 1);
     }
+
+    [Fact]
+    public void Emptying_the_stage_keeps_the_actor_and_its_view_and_a_simple_actor_is_rebuilt_every_time()
+    {
+        studio.CreateDressNpc(5, false, false, true, "");
+        var npc = studio.GetActor()!;
+        var view = studio.seat!.Find(TeleStudio.DressActorName)!;
+        studio.UnloadDressActorAppearance();
+        Assert.Same(npc, studio.GetActor());
+        Assert.Null(npc.DetailData);
+        Assert.Same(view, studio.seat.Find(TeleStudio.DressActorName));
+
+        var look = new SyncSimpleActorData { appearanceId = "lamp" };
+        studio.ShowActor(look, null, null, true, "");
+        var first = studio.GetActor();
+        studio.ShowActor(look, null, null, true, "");
+        Assert.NotSame(first, studio.GetActor());
+        Assert.Same(view, studio.seat.Find(TeleStudio.DressActorName));
+        Assert.Equal((1u << 15) + (1u << 28), studio.GetActor()!.UID);
+
+        studio.DelActor();
+        Assert.Null(studio.GetActor());
+        Assert.Null(studio.seat.Find(TeleStudio.DressActorName));
+    }
+
+    [Fact]
+    public void A_studio_lights_and_films_only_its_own_layer_into_its_image()
+    {
+        var root = new SceneObject("studio");
+        root.SetActive(false);
+        var other = root.AddComponent<TeleStudio>()!;
+        other.studioName = GameConst.Layers.Name.TeleStudioTalk;
+        other.AutoSetLayer = false;
+        var eye = new SceneObject("camera");
+        eye.Transform.SetParent(root.Transform);
+        other.cam = eye.AddComponent<Varnik.Engine.Graphics.Camera>()!;
+        other.cam.CullingMask = -1;
+        var lamp = new SceneObject("lamp").AddComponent<Light>()!;
+        other.lights = [null, lamp];
+        root.SetActive(true);
+        Host.RunFrames(1);
+        Assert.Equal(16, root.Layer);
+        Assert.Equal(0, eye.Layer);
+        Assert.Equal(-1, other.cam.CullingMask);
+        Assert.Equal(1 << 16, lamp.CullingMask);
+        Assert.Same(other.renderTexture, other.cam.TargetTexture);
+        Assert.NotNull(other.renderTexture);
+    }
+
+    [Fact]
+    public void Framing_without_an_actor_or_without_a_head_bone_leaves_the_camera_where_it_is()
+    {
+        camera.Transform.LocalPosition = new Vector3(1, 2, 3);
+        studio.AdaptHeightForCamera();
+        Assert.True(Log.Contains(LogLevel.Warning, "telestudio has no actor !!! UI name :NoneUI"));
+        studio.EnterStudio("bag");
+        studio.CreateDressNpc(5, false, false, true, "");
+        studio.AdaptHeightForCamera();
+        Assert.True(Log.Contains(LogLevel.Error, "has no target :Rig001 Head"));
+        Assert.True(Log.Contains(LogLevel.Error, "has no target :Rig01 Head"));
+        Assert.Equal(new Vector3(1, 2, 3), camera.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void The_main_role_copy_drops_the_mount_the_angel_and_the_hallow_unless_kept()
+    {
+        var registry = Managers.AddComponent<Varnik.Game.Tests.Registry.OpenRegistry>()!;
+        Assert.Null(studio.CopyMainRoleData(true, true));
+        registry.BeginGameData = new SyncBeginData { role_id = 1 };
+        var main = new SyncRoleData { mount_monster_id = 8, angle_id = 9, equip_fashion_ids = [1, 2, 3, 4, 5, 6, 7, 8] };
+        registry.MainRole!.DetailData = main;
+
+        var kept = studio.CopyMainRoleData(true, true)!;
+        Assert.Equal((8, 9), (kept.mount_monster_id, kept.angle_id));
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 0], kept.equip_fashion_ids);
+        var plain = studio.CopyMainRoleData(false, false)!;
+        Assert.Equal((0, 0), (plain.mount_monster_id, plain.angle_id));
+        var bare = studio.CopyMainRoleDataEmptyAppearanceData()!;
+        Assert.Equal((0, 0), (bare.mount_monster_id, bare.angle_id));
+        Assert.All(bare.equip_fashion_ids, id => Assert.Equal(0, id));
+        // The player's own record is untouched.
+        Assert.Equal(8, main.equip_fashion_ids[7]);
+        Assert.NotSame(main.equip_fashion_ids, kept.equip_fashion_ids);
+    }
 }

@@ -138,6 +138,29 @@ public class TeleStudioManagerTests : HostedTest
         manager.ChangeSimulateCameraDoNotClearFlag(true);
         Assert.Equal(CameraClearFlags.Nothing, simulation.cam!.ClearFlags);
         Assert.Same(simulation, manager.EnterSimulateScene("scene"));
+        // Its own entering: the camera stays off until a shot is chosen.
+        Assert.True(simulation.IsUsing);
+        Assert.False(simulation.cam.Enabled);
+    }
+
+    [Fact]
+    public void A_half_length_photo_takes_the_studio_for_the_window_picks_the_shot_and_shows_the_npc()
+    {
+        log.FailOnError = false;
+        var registry = managers.AddComponent<DressActorManager>()!;
+        var step = registry.Init();
+        while (step.MoveNext()) { }
+        var template = Studio(StudioName.TeleStudioTalk);
+        var talk = template.Root.GetComponentInChildren<Varnik.Engine.Graphics.Camera>(true)!.SceneObject.AddComponent<TeleStudioTalkCameraCtrl>()!;
+        talk.cameraSetting = [new() { cameraPos = new Vector3(0, 1, 2) }, new() { cameraPos = new Vector3(0, 3, 4) }];
+        var manager = Start(template);
+
+        manager.CreateNpcHalfLengthPhoto(42, StudioName.TeleStudioTalk, 1, false, false, "dialogue");
+        var studio = manager.QueryStudio(StudioName.TeleStudioTalk, "dialogue")!;
+        Assert.True(studio.CanLeaveStudio("dialogue"));
+        Assert.Equal(new Vector3(0, 3, 4), studio.cam!.Transform.LocalPosition);
+        Assert.Equal(42, ((SyncNpcData)studio.GetActor()!.DetailData!).npc_template_id);
+        Assert.False(studio.GetActor()!.showAttachments);
     }
 
     [Fact]

@@ -144,4 +144,44 @@ public class TweenHelperTests : HostedTest
         base.Dispose();
         lua.Dispose();
     }
+
+    [Fact]
+    public void A_fill_change_stops_the_image_s_earlier_fill_and_starts_from_where_it_is_unless_given_a_start()
+    {
+        var image = new SceneObject("bar").AddComponent<Image>();
+        image.FillAmount = 0.5f;
+        TweenHelper.ImageFillAmountChange(image, 1f, 10f, -1, table, counter);
+        Host.RunFrames(1);
+        Assert.InRange(image.FillAmount, 0.5f, 0.51f);
+        TweenHelper.ImageFillAmountChange(image, 0f, 0.2f, 0.8f, table, counter);
+        Assert.Equal(0.8f, image.FillAmount);
+        Host.RunFrames(20);
+        Assert.Equal(0f, image.FillAmount);
+        // The first tween was stopped without completion: only the second reached its end.
+        Assert.Equal(["1:true"], Calls());
+
+        TweenHelper.DoImageFillAmount(image, 1f, 0.25f, 0.2f, table, counter);
+        Assert.Equal(0.25f, image.FillAmount);
+        Host.RunFrames(20);
+        Assert.Equal(1f, image.FillAmount);
+    }
+
+    [Fact]
+    public void A_flown_effect_goes_back_to_its_pool_only_when_it_arrives()
+    {
+        var effect = TZK.SelfRecycleObjectPool<VarnikGame.BaseEffect>.Instance.SpawnObject();
+        var flying = Obj();
+        TweenHelper.DoMoveToAndDestroy(flying, effect, new Vector3(3, 0, 0), 0.2f);
+        Host.RunFrames(2);
+        Assert.False(effect.IsDeleted);
+        Host.RunFrames(20);
+        Assert.Equal(new Vector3(3, 0, 0), flying.Position);
+        Assert.True(effect.IsDeleted);
+
+        var killed = TZK.SelfRecycleObjectPool<VarnikGame.BaseEffect>.Instance.SpawnObject();
+        var other = Obj();
+        TweenHelper.DoMoveToAndDestroy(other, killed, new Vector3(3, 0, 0), 1f);
+        TweenHelper.DoKill(other, "Transform", true);
+        Assert.False(killed.IsDeleted);
+    }
 }

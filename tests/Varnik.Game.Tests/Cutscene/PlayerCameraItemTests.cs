@@ -1,0 +1,139 @@
+using System.Numerics;
+using Varnik.Engine;
+using Varnik.Engine.Timeline;
+using Varnik.Game.Tests.Registry;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Cutscene;
+
+/// <summary>The cutscene binding and the items that reach the player camera.</summary>
+public class PlayerCameraItemTests : RegistryTest
+{
+    private const int Actor = 1 << 13;
+    private const int Creature = 1 << 11;
+
+    private readonly Varnik.Engine.Graphics.Camera eye;
+    private readonly ActorTrackGroup group;
+    private readonly BindPlayerCamera binding;
+    private readonly SceneObject mainEffect;
+
+    private readonly TZK.GameUtilitys.PlayerCameraControl control;
+
+    public PlayerCameraItemTests()
+    {
+        var player = new SceneObject("player camera");
+        eye = player.AddComponent<Varnik.Engine.Graphics.Camera>()!;
+        eye.CullingMask = Creature | 1;
+        control = player.AddComponent<TZK.GameUtilitys.PlayerCameraControl>()!;
+        control.LinkCamara(eye);
+        Managers.AddComponent<TZK.Manager.CameraManager>()!.UsePlayerCamera(control);
+        group = new SceneObject("camera track").AddComponent<ActorTrackGroup>()!;
+        binding = new SceneObject("cut").AddComponent<BindPlayerCamera>()!;
+        binding.actorTrackGroup = group;
+
+        Registry.BeginGameData = new SyncBeginData { role_id = Kind(0, 1) };
+        var main = Registry.MainRole!;
+        main.Proxy = new SceneObject("main").AddComponent<ActorProxy>();
+        var fx = new BaseEffect { sceneObject = new SceneObject("fx") };
+        main.Proxy!.AddLoadedEffect(main, fx);
+        mainEffect = fx.sceneObject;
+    }
+
+    public override void Dispose()
+    {
+        GameStateManager.s_IsGameMode = false;
+        base.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    [Fact]
+    public void In_game_the_cutscene_takes_the_player_camera_sees_its_actors_and_hides_effects_until_unbound()
+    {
+        GameStateManager.s_IsGameMode = true;
+        binding.Bind();
+        Assert.Same(eye.SceneObject, group.Actor);
+        Assert.Equal(Actor | 1, eye.CullingMask);
+        Assert.False(mainEffect.ActiveSelf);
+
+        binding.UnBind();
+        Assert.Null(group.Actor);
+        Assert.Equal(Creature | 1, eye.CullingMask);
+        Assert.True(mainEffect.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_the_layer_change_only_the_track_is_bound()
+    {
+        GameStateManager.s_IsGameMode = true;
+        binding.changeLayer = false;
+        binding.Bind();
+        Assert.Same(eye.SceneObject, group.Actor);
+        Assert.Equal(Creature | 1, eye.CullingMask);
+        Assert.True(mainEffect.ActiveSelf);
+        binding.UnBind();
+        Assert.Null(group.Actor);
+        Assert.Equal(Creature | 1, eye.CullingMask);
+    }
+
+    [Fact]
+    public void Outside_game_mode_nothing_is_bound_but_unbinding_still_clears_the_track()
+    {
+        GameStateManager.s_IsGameMode = false;
+        group.Actor = new SceneObject("authored camera");
+        binding.Bind();
+        Assert.Equal("authored camera", group.Actor!.Name);
+        Assert.Equal(Creature | 1, eye.CullingMask);
+        binding.UnBind();
+        Assert.Null(group.Actor);
+    }
+
+    [Fact]
+    public void The_external_control_item_raises_and_releases_the_player_camera_s_count()
+    {
+        var raise = new SceneObject("raise").AddComponent<CutsceneQueryExternalControll>()!;
+        raise.controllPlayCamera = true;
+        var release = new SceneObject("release").AddComponent<CutsceneQueryExternalControll>()!;
+        raise.Trigger(null);
+        raise.Trigger(null);
+        release.Trigger(null);
+        Assert.True(control.ExternalControlling);
+        release.Trigger(null);
+        Assert.False(control.ExternalControlling);
+    }
+
+    [Theory]
+    [InlineData("Bip_Head", true, "Bip_Head", -1f)]
+    [InlineData("", false, "target", 1f)]
+    [InlineData("Missing", true, "hero", -1f)]
+    public void The_transform_mode_frames_a_bone_of_the_fired_actor_which_turns_to_face_the_camera(
+        string bone, bool defaultDistance, string framed, float distance)
+    {
+        Log.Expect("没有找到目标名：Missing的骨骼节点");
+        eye.Transform.Position = new Vector3(0, 5, -10);
+        var cut = new SceneObject("cut").AddComponent<CutSceneControl>()!;
+        var hero = new SceneObject("hero");
+        hero.Transform.Position = new Vector3(0, 0, 10);
+        var spine = new SceneObject("Bip_Spine");
+        spine.Transform.SetParent(hero.Transform, false);
+        new SceneObject("Bip_Head").Transform.SetParent(spine.Transform, false);
+        var target = new SceneObject("target");
+        // A bone of the same name below the authored target is not the one looked for.
+        new SceneObject("Bip_Head").Transform.SetParent(target.Transform, false);
+        var item = new SceneObject("item").AddComponent<PlayerCameraTransformMode>()!;
+        item.cutsceneCtrl = cut;
+        item.targetTransform = target.Transform;
+        item.skeletonName = bone;
+        item.useDefaultDistance = defaultDistance;
+
+        item.Trigger(hero);
+
+        Assert.Equal(framed, control.transform2!.Name);
+        Assert.True(framed != "Bip_Head" || control.transform2.Parent == spine.Transform);
+        Assert.Equal(distance, cut.cameraMode!.MyCameraDiyItem!.cameraDataList[0].distance);
+        Assert.True(cut.dofDisabled);
+        var facing = hero.Transform.Forward;
+        Assert.Equal(0f, facing.Y, 4);
+        Assert.Equal(-1f, facing.Z, 4);
+    }
+}
