@@ -63,9 +63,19 @@ public sealed class LuaManagerTests : LuaManagerTest
             Varnik.Engine.Log.RemoveSink(sink);
         }
         Assert.Equal(200, Log.Count(LogLevel.Error, "every frame"));
-        Assert.Equal(Varnik.Engine.Log.RepeatsInFull + 1, written.Count);
-        Assert.All(written.Take(Varnik.Engine.Log.RepeatsInFull), l => Assert.Contains("stack traceback", l));
-        Assert.StartsWith($"repeated {200 - Varnik.Engine.Log.RepeatsInFull} more times in ", written[^1]);
+        var inFull = Varnik.Engine.Log.RepeatsInFull;
+        Assert.All(written.Take(inFull), l => Assert.Contains("stack traceback", l));
+        // The rest are counted. A host closing its log in a test running beside this one writes the
+        // counts so far, so the count may come in more than one summary; together they hold every frame.
+        var summaries = written.Skip(inFull).ToList();
+        Assert.NotEmpty(summaries);
+        var counted = summaries.Sum(l =>
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(l, "^repeated (\\d+) more times in ");
+            Assert.True(m.Success, l);
+            return int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        });
+        Assert.Equal(200 - inFull, counted);
     }
 
     private sealed class ListSink(List<string> lines, string fragment) : ILogSink
