@@ -14,7 +14,10 @@ namespace Varnik.Sample.Driver;
 /// servers: the road to the login window and into the world, clicks on widgets by name, and runs
 /// that give the servers wall time between frames. One at a time in a process: the client's
 /// managers are process-wide. It may run in a window instead, on a stepped clock, so that what the
-/// cameras draw can be read back.
+/// cameras draw can be read back. With a stepped server the world moves a client frame's time
+/// after each client frame, and each frame waits until nothing is in flight between the two: what
+/// the client sent is handled and what the server answered is taken in before the next frame, so
+/// that a run shows the same frames every time.
 /// </summary>
 public sealed class HeadlessSample : IAsyncDisposable
 {
@@ -22,15 +25,22 @@ public sealed class HeadlessSample : IAsyncDisposable
 
     private readonly Action<string> serverLine;
 
-    private HeadlessSample(string folder, float frameSeconds, Action<string>? serverLog, Func<float, Host>? openHost)
+    private readonly float frameSeconds;
+
+    // A client left over from an earlier run in this process, whose counts are not this server's.
+    private readonly SocketClient? earlierClient = SocketClient.Self;
+
+    private HeadlessSample(string folder, float frameSeconds, Action<string>? serverLog, Func<float, Host>? openHost, bool steppedServer)
     {
         Folder = folder;
+        this.frameSeconds = frameSeconds;
+        SteppedServer = steppedServer;
         serverLine = line =>
         {
             ServerLog.Enqueue(line);
             serverLog?.Invoke(line);
         };
-        Server = GameServer.GameServer.Start(0, serverLine);
+        Server = GameServer.GameServer.Start(0, serverLine, steppedServer);
         serverPort = Server.Port;
         Running = openHost?.Invoke(frameSeconds) ?? new HeadlessHost(frameSeconds);
         // A client of its own: the window module and the click interval are process-wide, and
@@ -49,8 +59,11 @@ public sealed class HeadlessSample : IAsyncDisposable
 
     public GameServer.GameServer Server { get; private set; }
 
+    /// <summary>Whether the game server's world moves only with the client's frames.</summary>
+    public bool SteppedServer { get; }
+
     /// <summary>Starts a game server again on the port of the one that was disposed: a server that went away and came back.</summary>
-    public GameServer.GameServer RestartServer() => Server = GameServer.GameServer.Start(serverPort, serverLine);
+    public GameServer.GameServer RestartServer() => Server = GameServer.GameServer.Start(serverPort, serverLine, SteppedServer);
 
     // Kept apart: a disposed server no longer knows the port it listened on.
     private readonly int serverPort;
@@ -72,9 +85,11 @@ public sealed class HeadlessSample : IAsyncDisposable
     /// <summary>
     /// Starts the game server and a host in <paramref name="folder"/>; nothing is packed yet. The host is
     /// headless unless <paramref name="openHost"/> opens another one on a clock that moves the given seconds a frame.
+    /// A <paramref name="steppedServer"/> moves its world with the client's frames instead of the wall clock.
     /// </summary>
-    public static HeadlessSample Create(string folder, float frameSeconds = 1f / 30f, Action<string>? serverLog = null, Func<float, Host>? openHost = null) =>
-        new(folder, frameSeconds, serverLog, openHost);
+    public static HeadlessSample Create(string folder, float frameSeconds = 1f / 30f, Action<string>? serverLog = null, Func<float, Host>? openHost = null,
+        bool steppedServer = false) =>
+        new(folder, frameSeconds, serverLog, openHost, steppedServer);
 
     /// <summary>Packs and serves the sample, starts the client on its first scene, or on another, and gives it the platform's word.</summary>
     public Task StartClientAsync(string? scene = null, int width = 640, int height = 360) =>
@@ -193,13 +208,40 @@ public sealed class HeadlessSample : IAsyncDisposable
         return condition();
     }
 
-    // A window takes its events and shows the frame; a headless host only runs it.
+    // A window takes its events and shows the frame; a headless host only runs it. A stepped
+    // server then moves its world by the frame's time, once what the frame sent is answered.
     private void Step()
     {
         if (Running is Varnik.Engine.Desktop.DesktopHost window)
             window.Step();
         else
             Running.RunFrame();
+        if (!SteppedServer)
+            return;
+        Settle();
+        Server.World.Step(frameSeconds);
+        Settle();
+    }
+
+    /// <summary>
+    /// Waits in wall time until the server has handled every byte the client queued and the client
+    /// has taken in every byte the server queued. A lost connection drops what was queued, so it
+    /// times out: only a run that keeps its one connection can be stepped like this.
+    /// </summary>
+    private void Settle()
+    {
+        var until = DateTime.UtcNow + Patience;
+        while (true)
+        {
+            var client = SocketClient.Self == earlierClient ? null : SocketClient.Self;
+            long sent = client?.QueuedBytes ?? 0, handled = Server.Traffic.Handled;
+            long queued = Server.Traffic.Queued, received = client?.ReceivedBytes ?? 0;
+            if (sent == handled && queued == received)
+                return;
+            if (DateTime.UtcNow > until)
+                throw new TimeoutException($"still in flight: the client queued {sent} bytes and the server handled {handled}; the server queued {queued} and the client took in {received}");
+            Thread.Sleep(1);
+        }
     }
 
     /// <summary>Runs until <paramref name="condition"/> holds; a time-out names what was not reached.</summary>

@@ -34,6 +34,9 @@ public static class Frames
         return new Frame(id, BinaryPrimitives.ReadUInt16LittleEndian(rest), rest[2..]);
     }
 
+    /// <summary>The bytes a frame took on the wire, its head included.</summary>
+    public static int SizeOf(Frame frame) => HeadSize + (frame.RequestId is null ? 0 : 2) + frame.Body.Length;
+
     /// <summary>A frame without a request id.</summary>
     public static byte[] Message(ushort id, byte[] body) => Write(id, null, body);
 

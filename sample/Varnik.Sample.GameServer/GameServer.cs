@@ -29,6 +29,9 @@ public sealed class GameServer : IAsyncDisposable
 
     public GameWorld World { get; } = new();
 
+    /// <summary>The bytes every connection has handled and been sent.</summary>
+    public Traffic Traffic { get; } = new();
+
     public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
 
     /// <summary>Starts on 127.0.0.1; port 0 takes a free one. A stepped server's world moves only by <see cref="GameWorld.Step"/>.</summary>
@@ -75,7 +78,7 @@ public sealed class GameServer : IAsyncDisposable
         {
             client.NoDelay = true;
             log("client connected from " + client.Client.RemoteEndPoint);
-            await new GameSession(client.GetStream(), World, log).RunAsync(stop.Token);
+            await new GameSession(client.GetStream(), World, log, Traffic).RunAsync(stop.Token);
             log("client gone");
         }
     }

@@ -9,7 +9,7 @@ namespace Varnik.Sample.GameServer;
 /// frame the server cannot read ends this connection only, with the reason on the console. What
 /// the world tells the client is queued and written in order by one writer.
 /// </summary>
-public sealed class GameSession(Stream stream, GameWorld world, Action<string> log)
+public sealed class GameSession(Stream stream, GameWorld world, Action<string> log, Traffic? traffic = null)
 {
     /// <summary>The level a role enters first, and where it stands (cells of 4 cm).</summary>
     public const int Level = GameWorld.Fields;
@@ -32,7 +32,10 @@ public sealed class GameSession(Stream stream, GameWorld world, Action<string> l
         try
         {
             while (await Frames.ReadAsync(stream, cancel) is { } frame)
+            {
                 Handle(frame);
+                traffic?.AddHandled(Frames.SizeOf(frame));
+            }
         }
         catch (InvalidDataException e)
         {
@@ -183,9 +186,15 @@ public sealed class GameSession(Stream stream, GameWorld world, Action<string> l
             () => Reply(frame, new EnterLevelReply { Result = 0, Level = request.Level, X = request.X, Y = request.Y, Facing = StartFacing, Line = 1 }));
     }
 
-    private void Reply(Frame request, IMessage body) => outgoing.Writer.TryWrite(Frames.Reply(request.RequestId ?? 0, body.ToByteArray()));
+    private void Reply(Frame request, IMessage body) => Queue(Frames.Reply(request.RequestId ?? 0, body.ToByteArray()));
 
-    private void Send(ushort id, IMessage body) => outgoing.Writer.TryWrite(Frames.Message(id, body.ToByteArray()));
+    private void Send(ushort id, IMessage body) => Queue(Frames.Message(id, body.ToByteArray()));
+
+    private void Queue(byte[] frame)
+    {
+        if (outgoing.Writer.TryWrite(frame))
+            traffic?.AddQueued(frame.Length);
+    }
 
     private async Task WriteAsync(CancellationToken cancel)
     {

@@ -23,7 +23,7 @@ public abstract class BootedSample : IAsyncLifetime
 
     public Task InitializeAsync()
     {
-        sample = HeadlessSample.Create(folder, openHost: OpenHost);
+        sample = HeadlessSample.Create(folder, openHost: OpenHost, steppedServer: SteppedServer);
         return Task.CompletedTask;
     }
 
@@ -32,6 +32,9 @@ public abstract class BootedSample : IAsyncLifetime
         await sample.DisposeAsync();
         log.Dispose();
     }
+
+    /// <summary>Whether the game server's world moves with the client's frames, each of which waits for what is in flight.</summary>
+    protected virtual bool SteppedServer => false;
 
     /// <summary>Opens the host on a clock of the given seconds a frame instead of a headless one, when not null.</summary>
     protected virtual Func<float, Host>? OpenHost => null;

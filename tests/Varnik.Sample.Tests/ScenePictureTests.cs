@@ -14,8 +14,9 @@ namespace Varnik.Sample.Tests;
 /// The sample's road in a window (./test gives it a virtual screen with software GL) on a stepped
 /// clock, with the picture of each scene held against its reference (<see cref="ScenePictures"/>):
 /// the login window, the role window, the fields, the fields under every screen effect at once, the
-/// hero's window, the welcome cutscene and a fight with its plates and numbers. A scene that moves
-/// on the server's time (the brutes) gets a larger share of differing pixels than a still one.
+/// hero's window, the welcome cutscene and a fight with its plates and numbers. The game server's
+/// world moves with the client's frames, and no frame runs while a message is in flight, so that
+/// the brutes of the fight stand where they stood in the last run.
 /// Refresh the pictures with VARNIK_REFRESH_PICTURES=1 after a change that is meant to show.
 /// </summary>
 public sealed class ScenePictureTests : BootedSample
@@ -38,6 +39,8 @@ public sealed class ScenePictureTests : BootedSample
         await base.DisposeAsync();
         AppPaths.PersistentDataPath = null!;
     }
+
+    protected override bool SteppedServer => true;
 
     private void Shoot(string name, double share, int settle = 30)
     {
@@ -112,19 +115,21 @@ public sealed class ScenePictureTests : BootedSample
         Press(Key.Escape);
         Assert.True(RunUntil(() => movies.CurGameMovieState == CutSceneManager.GameMovieState.None), Log());
 
-        // A fight: the hero walks up to a brute, which notices it; skill 1 strikes until numbers float.
+        // A fight: the hero walks up to a brute, which notices it and claws once it is within reach;
+        // skill 1 then strikes until the brute is hurt, and its number floats. Each wait ends on the
+        // world's own timing (the first claw, the first hit) rather than on how soon the brute's look
+        // loaded, so that the shot comes as many frames after the claw in every run.
         var entities = EntityManager.Instance!;
         var brute = server.World.Npcs.First(n => n.Hostile && n.Level == GameServer.GameWorld.Fields);
         entities.MainRole!.MoveTo(LevelManager.Instance!.InterpreterFrom(brute.X - 60, brute.Y, true, out _), false, true);
-        Assert.True(RunUntil(() => entities.FindActor(brute.Uid) is { } a && a.EntityProxy()?.Showed == true), Log());
-        Assert.True(RunUntil(() => brute.Target is not null), Log());
+        Assert.True(RunUntil(() => entities.FindActor(brute.Uid) is { } a && a.EntityProxy()?.Showed == true && brute.NextClaw > 0), Log());
         Assert.True(RunUntil(() =>
         {
             Input.State.ReportKey(Key.Alpha1, !Input.GetKey(Key.Alpha1));
-            return SceneObject.FindComponents<HudText>().Count > 0;
+            return brute.Hp < GameServer.GameWorld.BruteMaxHp;
         }, 40), Log());
         Input.State.ReportKey(Key.Alpha1, false);
-        Shoot("fight", 0.35, settle: 8);
+        Shoot("fight", 0.005, settle: 8);
         pictures.AssertAllMatched();
         AssertNoErrors();
     }

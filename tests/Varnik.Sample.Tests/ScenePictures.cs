@@ -8,9 +8,10 @@ namespace Varnik.Sample.Tests;
 /// height) and the check of a run's picture against one. A picture is averaged down to that size,
 /// which evens out the jitter of edges, then every pixel whose red, green or blue differs from the
 /// reference by more than <see cref="Tolerance"/> counts; the picture passes while those are no more
-/// than the scene's share of all. Still scenes differed from run to run in at most 0.4% of their
-/// pixels by this measure, a fight of live brutes in up to 27%. With VARNIK_REFRESH_PICTURES=1
-/// (tools/refresh-pictures) the run's pictures replace the references instead, and nothing is compared.
+/// than the scene's share of all. Scenes differed from run to run in at most 0.4% of their pixels
+/// by this measure, the fight (its brutes moving with the client's frames) in at most 0.06%. With
+/// VARNIK_REFRESH_PICTURES=1 (tools/refresh-pictures) the run's pictures replace the references
+/// instead, and nothing is compared.
 /// </summary>
 internal sealed class ScenePictures
 {

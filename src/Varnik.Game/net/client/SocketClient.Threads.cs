@@ -195,6 +195,7 @@ public sealed partial class SocketClient
             if (n > 0)
             {
                 var written = mRevBuffer.write(byteBuffer, n);
+                Interlocked.Add(ref receivedBytes, written);
                 if (written < n)
                 {
                     NetLog.DiscardError(string.Format(CultureInfo.InvariantCulture,

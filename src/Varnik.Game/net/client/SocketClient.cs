@@ -46,6 +46,8 @@ public sealed partial class SocketClient
     private readonly ISocketEvents eventHandler;
     private readonly ConnectSocketState connectSocketState = new();
     private volatile bool reading;
+    private long queuedBytes;
+    private long receivedBytes;
 
     // The worker threads run while this is set; the signal cuts their sleep short when it clears.
     private volatile bool running;
@@ -62,6 +64,15 @@ public sealed partial class SocketClient
     internal ConnectSocketState ConnectState => connectSocketState;
 
     public bool Paused => paused;
+
+    /// <summary>
+    /// Bytes queued to send and bytes taken from the socket, over this client's life: held against
+    /// what its server has read and sent, they tell a driver that nothing is in flight.
+    /// </summary>
+    public long QueuedBytes => Interlocked.Read(ref queuedBytes);
+
+    /// <inheritdoc cref="QueuedBytes"/>
+    public long ReceivedBytes => Interlocked.Read(ref receivedBytes);
 
     /// <summary>Received bytes not yet dispatched.</summary>
     internal int StoredBytes
@@ -121,7 +132,10 @@ public sealed partial class SocketClient
             return;
         }
         lock (queue)
+        {
             queue.Enqueue(buffer);
+            Interlocked.Add(ref queuedBytes, buffer.dataSize());
+        }
     }
 
     public void LogSendPackage(int id, int length) => logger.LogSize(false, id, 1, length);
