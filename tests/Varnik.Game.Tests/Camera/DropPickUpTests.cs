@@ -114,4 +114,21 @@ public class DropPickUpTests : HostedTest
         Assert.Equal("", items.GetItemTypeStringWithId(600));
         Assert.Equal(0, items.GetItemIntField(150, "Level")); // no such table
     }
+
+    [Fact]
+    public void Building_the_remaining_tables_asks_the_scripts_for_the_categories_and_their_answer_holds()
+    {
+        GameStateManager.s_IsGameMode = true;
+        StaticDataManager.Instance!.DataCenter = new TzkStaticDataCenter { envVar = new TZK.EnvVar() };
+        var items = ItemManager.Instance!;
+        var lua = new SceneObject("lua").AddComponent<LuaManager>();
+        lua.DoString("""
+            Game = Game or {}
+            Game.Fight = { TransportItemIdCategory = function()
+              TZK.Manager.ItemManager.Instance:TranslateLookupTable({ Equip = { { min = 1, max = 10 } } }, { "Equip" })
+            end }
+            """);
+        StaticDataManager.Instance.InitAllTables();
+        Assert.Equal("Equip", items.GetItemTypeStringWithId(5));
+    }
 }
