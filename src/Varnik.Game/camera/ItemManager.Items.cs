@@ -18,8 +18,8 @@ public partial class ItemManager
 
     private IdCategory[]? idCategories;
 
-    /// <summary>The static tables are complete: the scripts are asked for the item categories.</summary>
-    public virtual void OnStaticCenterInit() => LuaManager.CallMethod("Game.Fight", "TransportItemIdCategory");
+    /// <summary>The static tables of the centre are complete: the scripts are asked for the item categories.</summary>
+    public virtual void OnStaticCenterInit(TzkStaticDataCenter? center) => LuaManager.CallMethod("Game.Fight", "TransportItemIdCategory");
 
     /// <summary>Replaces the categories: <paramref name="keyTable"/> lists the names in order, <paramref name="targetTable"/> maps each to its ranges.</summary>
     public void TranslateLookupTable(LuaTable? targetTable, LuaTable? keyTable)

@@ -52,6 +52,51 @@ public class DropPickUpTests : HostedTest
     }
 
     [Fact]
+    public void The_scan_waits_while_the_world_is_not_played_and_runs_on_the_first_frame_of_play()
+    {
+        GameStateManager.s_IsGameMode = true;
+        StaticDataManager.Instance!.DataCenter = new TzkStaticDataCenter { envVar = new TZK.EnvVar() };
+        EntityManager.Instance!.mainRole = new MainRole { Proxy = new SceneObject("me").AddComponent<ActorProxy>() };
+        EntityManager.Instance.ManullyPickGroupMask = 1;
+        Assert.NotNull(ItemManager.Instance);
+        var drop = Drop(new Vector3(1, 0, 0), important: false);
+        Host.RunFrame();
+        drop.SetDetectedable();
+
+        GameStateManager.Instance!.IsGamePlaying = false;
+        Host.RunFrames(40);
+        Assert.False(drop.getting);
+        GameStateManager.Instance.IsGamePlaying = true;
+        Host.RunFrame();
+        Assert.True(drop.getting);
+    }
+
+    [Fact]
+    public void Drop_effects_are_found_by_colour_and_an_unknown_colour_gets_the_last_default()
+    {
+        var env = new TZK.EnvVar
+        {
+            dropEffectId =
+            [
+                new() { color = "white", effectId = 1, isDefault = true },
+                new() { color = "gold", effectId = 2 },
+                new() { color = "blue", effectId = 3, isDefault = true },
+            ],
+        };
+        GameStateManager.s_IsGameMode = true;
+        StaticDataManager.Instance!.DataCenter = new TzkStaticDataCenter { envVar = env };
+        var items = ItemManager.Instance!;
+        var init = items.Init();
+        while (init.MoveNext())
+        {
+        }
+        Assert.Equal(2, items.FindDropConfig("gold").effectId);
+        Assert.Equal(3, items.FindDropConfig("purple").effectId);
+        Assert.Equal(3, items.FindDropConfig(null).effectId);
+        Assert.Equal(1, items.FindDropConfig("white").effectId);
+    }
+
+    [Fact]
     public void Item_ids_take_the_first_category_whose_half_open_range_holds_them()
     {
         using var lua = new LuaState();
@@ -68,5 +113,22 @@ public class DropPickUpTests : HostedTest
         Assert.Equal("Stone", items.GetItemTypeStringWithId(599));
         Assert.Equal("", items.GetItemTypeStringWithId(600));
         Assert.Equal(0, items.GetItemIntField(150, "Level")); // no such table
+    }
+
+    [Fact]
+    public void Building_the_remaining_tables_asks_the_scripts_for_the_categories_and_their_answer_holds()
+    {
+        GameStateManager.s_IsGameMode = true;
+        StaticDataManager.Instance!.DataCenter = new TzkStaticDataCenter { envVar = new TZK.EnvVar() };
+        var items = ItemManager.Instance!;
+        var lua = new SceneObject("lua").AddComponent<LuaManager>();
+        lua.DoString("""
+            Game = Game or {}
+            Game.Fight = { TransportItemIdCategory = function()
+              TZK.Manager.ItemManager.Instance:TranslateLookupTable({ Equip = { { min = 1, max = 10 } } }, { "Equip" })
+            end }
+            """);
+        StaticDataManager.Instance.InitAllTables();
+        Assert.Equal("Equip", items.GetItemTypeStringWithId(5));
     }
 }

@@ -68,7 +68,7 @@ public sealed class StaticDataManager : TzkSingleton<StaticDataManager>, VarnikG
     public void InitAllTables()
     {
         dataCenter.Alive()?.InitAllTables();
-        ItemManager.Instance?.OnStaticCenterInit();
+        ItemManager.Instance?.OnStaticCenterInit(dataCenter.Alive());
     }
 
     public void ReleaseAssets()

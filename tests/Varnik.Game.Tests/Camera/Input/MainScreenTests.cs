@@ -108,4 +108,46 @@ public class MainScreenTests : InputWorld
         Host.RunFrames(8);
         Assert.Equal(0, View);
     }
+
+    /// <summary>A main camera at (0, 0, -10) looking at a walkable wall at z = 0 and the screen with its joystick.</summary>
+    private MainUITouchController ScreenOverGround()
+    {
+        var eye = new SceneObject("eye") { Tag = Varnik.Engine.Graphics.Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0, 0, -10);
+        eye.Transform.LookAt(Vector3.Zero);
+        eye.AddComponent<Varnik.Engine.Graphics.Camera>();
+        var ground = new SceneObject("ground") { Layer = (int)GameConst.Layers.Name.EditNav };
+        ground.AddComponent<BoxCollider>().Size = new Vector3(100, 100, 0.1f);
+        var controller = Screen();
+        controller.joystickScript = Joystick();
+        Host.RunFrame();
+        return controller;
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(5f, true)] // exactly 5 pixels is still a tap
+    [InlineData(5.5f, false)]
+    public void A_tap_on_the_ground_marks_its_point_unless_the_finger_slid_more_than_five_pixels(float slide, bool marked)
+    {
+        ScreenOverGround();
+        var at = new Vector2(900, 400);
+        Press(at);
+        Release(at + new Vector2(slide, 0));
+        Assert.Equal(marked, InputMgr.touchLocationInMap != Vector3.Zero);
+        if (marked)
+            Assert.True(MathF.Abs(InputMgr.touchLocationInMap.Z) < 0.1f, $"marked {InputMgr.touchLocationInMap}");
+    }
+
+    [Fact]
+    public void Nothing_is_tapped_during_a_forced_tutorial_step()
+    {
+        ScreenOverGround();
+        var guide = GuideManager.Instance ?? new SceneObject("guide").AddComponent<GuideManager>();
+        Assert.Same(guide, GuideManager.Instance);
+        guide.isForce = true;
+        Press(new Vector2(900, 400));
+        Release(new Vector2(900, 400));
+        Assert.Equal(Vector3.Zero, InputMgr.touchLocationInMap);
+    }
 }

@@ -22,6 +22,7 @@ public class SkillButtonTests : InputWorld
         var r = lua.DoString("""
             calls = {}
             local t = {}
+            pointerTable = t
             return t,
               function(s, o) calls[#calls + 1] = "down" end,
               function(s, o, long) calls[#calls + 1] = "up:" .. tostring(long) end,
@@ -46,6 +47,38 @@ public class SkillButtonTests : InputWorld
         Release(At);
         Assert.Equal(calls, Calls());
         Assert.True(InputMgr.GetLatestInputTimeWithInputType(VarnikGame.InputManager.InputType.UIInput) > 0);
+    }
+
+    [Fact]
+    public void Dragging_off_the_button_releases_it_once_and_the_drags_reach_the_script_with_its_table()
+    {
+        var button = Button();
+        var r = lua.DoString("""
+            local function record(name) return function(s, o) calls[#calls + 1] = name .. ":" .. tostring(s == pointerTable) end end
+            return {}, record("begin"), record("drag"), record("end")
+            """, "drags");
+        button.SetLuadragCallback((LuaTable)r[0]!, (LuaFunction)r[1]!, (LuaFunction)r[2]!, (LuaFunction)r[3]!);
+
+        Press(At);
+        MoveTo(At + new Vector2(300, 0));
+        Assert.False(button.LongPressTimerRunning);
+        Release(At + new Vector2(300, 0));
+        Assert.Equal("down up:false begin:true drag:true end:true", Calls());
+    }
+
+    [Fact]
+    public void A_press_the_ui_refuses_calls_nothing_but_its_release_is_heard_once_the_ui_takes_touch()
+    {
+        var button = Button();
+        var ui = UIRoot();
+        ui.Interactable = false;
+        Press(At);
+        Assert.False(button.LongPressTimerRunning);
+        Host.RunFrames(30);
+        ui.Interactable = true;
+        Release(At);
+        Release(At);
+        Assert.Equal("up:true", Calls()); // measured from the last heard press: none, so long
     }
 
     [Fact]

@@ -56,6 +56,28 @@ public class TapSelectionTests : InputWorld
     }
 
     [Fact]
+    public void A_tap_on_one_thing_confirms_it_and_an_event_area_in_front_of_a_creature_wins()
+    {
+        World();
+        var creature = Creature(Vector3.Zero);
+        Host.RunFrame();
+        Press(ScreenAt(Vector3.Zero));
+        Release(ScreenAt(Vector3.Zero));
+        Assert.Same(creature, support.FreeControl!.ActiveCollider); // a confirmed tap keeps its record
+
+        var area = new SceneObject("area") { Layer = (int)TZK.GameConst.Layers.Name.EventArea };
+        area.Transform.Position = new Vector3(0, 0, -3);
+        var areaCollider = area.AddComponent<SphereCollider>();
+        areaCollider.IsTrigger = true;
+        area.AddComponent<TZK.Map.MapBlockEventArea>();
+        Host.RunFrame();
+        Press(ScreenAt(Vector3.Zero));
+        Assert.Same(areaCollider, support.FreeControl.ActiveCollider);
+        Release(ScreenAt(Vector3.Zero));
+        Assert.Same(areaCollider, support.FreeControl.ActiveCollider);
+    }
+
+    [Fact]
     public void A_press_over_a_window_element_records_nothing_but_one_on_the_joystick_reaches_the_world()
     {
         World();

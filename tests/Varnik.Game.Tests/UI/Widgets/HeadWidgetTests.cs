@@ -101,4 +101,62 @@ public class HeadWidgetTests : HostedTest
         Host.RunFrames(1);
         Assert.Equal(["near", "middle", "far"], root.Transform.Children.Select(c => c.SceneObject.Name));
     }
+
+    [Fact]
+    public void The_enemy_marker_sits_on_its_targets_middle_shows_its_images_only_in_view_and_goes_without_a_target()
+    {
+        var eye = new SceneObject("eye") { Tag = global::Varnik.Engine.Graphics.Camera.MainCameraTag };
+        var main = eye.AddComponent<global::Varnik.Engine.Graphics.Camera>();
+        var obj = new SceneObject("marker");
+        obj.AddComponent<RectTransform>();
+        var marker = obj.AddComponent<SelEnemyController>();
+        marker.image1 = new SceneObject("ring").Transform;
+        marker.image2 = new SceneObject("arrow").Transform;
+        Host.RunFrame();
+        var target = new SceneObject("enemy");
+        target.AddComponent<BoxCollider>().Size = new Vector3(1, 4, 1);
+        target.Transform.LocalScale = new Vector3(1, 0.5f, 1);
+        target.Transform.Position = new Vector3(1, 0, 20);
+
+        marker.SetTarget(target.Transform);
+        Host.RunFrame();
+        Assert.Equal(new Vector3(0, 0.5f, 0), marker.offset); // the collider's world height 2 × the local scale 0.5 × 0.5
+        var middle = main.WorldToScreenPoint(new Vector3(1, 0.5f, 20));
+        Assert.Equal(middle.X, obj.Transform.Position.X, 1);
+        Assert.Equal(middle.Y, obj.Transform.Position.Y, 1);
+        Assert.True(marker.image1.SceneObject.ActiveSelf && marker.image2.SceneObject.ActiveSelf);
+
+        target.Transform.Position = new Vector3(1, 0, -20);
+        Host.RunFrame();
+        Assert.False(marker.image1.SceneObject.ActiveSelf || marker.image2.SceneObject.ActiveSelf);
+
+        marker.SetTarget(null);
+        Assert.False(obj.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_widget_whose_target_is_gone_gives_itself_back_and_tells_its_script()
+    {
+        using var lua = new Varnik.Lua.LuaState();
+        var r = lua.DoString("owner = {} told = 0 return owner, function(o) if o == owner then told = told + 1 end end", "owner");
+        var world = new SceneObject("camera").AddComponent<global::Varnik.Engine.Graphics.Camera>();
+        var ui = new SceneObject("ui").AddComponent<global::Varnik.Engine.Graphics.Camera>();
+        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        var obj = new SceneObject("widget");
+        obj.AddComponent<RectTransform>();
+        obj.Transform.SetParent(canvas.Transform, false);
+        var widget = obj.AddComponent<OpenHeadWidget>();
+        widget.Cameras(world, ui);
+        widget.SetLuaState((Varnik.Lua.LuaTable)r[0]!, (Varnik.Lua.LuaFunction)r[1]!);
+        var target = new SceneObject("CreatureProxy_3");
+        target.AddComponent<BoxCollider>();
+        widget.SetTarget(target.Transform, canvas.RectTransform);
+        widget.CustomLateUpdate();
+        Assert.Equal(0L, Convert.ToInt64(lua.DoString("return told", "told")[0]));
+
+        EngineObject.Destroy(target);
+        Host.RunFrame();
+        widget.CustomLateUpdate();
+        Assert.Equal(1L, Convert.ToInt64(lua.DoString("return told", "told")[0]));
+    }
 }

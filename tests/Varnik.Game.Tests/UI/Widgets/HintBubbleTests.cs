@@ -48,4 +48,18 @@ public class HintBubbleTests : WidgetCanvasTest
         Finger(2, TouchPhase.Ended, 300, 200);
         Assert.False(GivenBack());
     }
+
+    [Fact]
+    public void A_key_without_a_text_shows_the_missing_text_in_a_bubble_sized_to_it()
+    {
+        Log.Expect("SetPopViewPosition uiCamera is null"); // no UI camera here to place it beside the button
+        var anchor = Box("button", Root.Transform, 60, 30);
+        tips.Display("no such key", anchor.Transform, 0, 1);
+        Host.RunFrames(2);
+        var label = tips.SceneObject.GetComponentInChildren<Varnik.Engine.UI.Text>()!;
+        Assert.Equal("no configuration item ！！！", label.Value);
+        var size = tips.SceneObject.GetComponent<Varnik.Engine.UI.RectTransform>()!.Rect.Size;
+        Assert.Equal(label.PreferredWidth + 40, size.X, 1);
+        Assert.Equal(label.PreferredHeight + 20, size.Y, 1);
+    }
 }
