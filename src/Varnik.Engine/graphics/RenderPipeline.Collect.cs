@@ -45,7 +45,6 @@ internal static partial class RenderPipeline
         var forward = camera.Transform.Forward;
         var mask = camera.CullingMask;
         var sequence = 0;
-        RefreshLayers(RenderWorld.Renderers);
         PoseInView(camera, frustum, mask);
         try
         {
@@ -86,7 +85,7 @@ internal static partial class RenderPipeline
         for (var r = 0; r < renderers.Count; r++)
         {
             var renderer = renderers[r];
-            if (LeftOutByLayer(renderer, r, mask) || Skipped(renderer, camera, mask))
+            if (Skipped(renderer, camera, mask))
             {
                 RenderStats.CountCulled();
                 continue;

@@ -25,7 +25,7 @@ internal static partial class RenderPipeline
         var renderers = RenderWorld.Renderers;
         for (var r = 0; r < renderers.Count; r++)
         {
-            if (renderers[r] is not SkinnedMeshRenderer skinned || LeftOutByLayer(skinned, r, mask) || Skipped(skinned, camera, mask))
+            if (renderers[r] is not SkinnedMeshRenderer skinned || Skipped(skinned, camera, mask))
                 continue;
             if (skinned.ReadyToPoseElsewhere())
             {

@@ -58,17 +58,9 @@ public sealed partial class SceneObject : EngineObject
                 SceneLog.Error($"Layer {value} of \"{Name}\" is outside 0 to 31.");
                 return;
             }
-            if (_layer == value)
-                return;
             _layer = value;
-            Interlocked.Increment(ref s_layerChanges);
         }
     }
-
-    private static int s_layerChanges;
-
-    /// <summary>Counts layer changes anywhere: what keeps renderers by layer knows when to look again.</summary>
-    internal static int LayerChanges => Volatile.Read(ref s_layerChanges);
 
     public string Tag
     {

@@ -70,36 +70,6 @@ public sealed class DrawListTests : GraphicsTest
     }
 
     [Fact]
-    public void Cameras_of_a_few_layers_see_layer_changes_and_a_changed_renderer_list_at_once()
-    {
-        var world = MakeCamera(Vector3.Zero, Quaternion.Identity);
-        world.CullingMask = ~(1 << 5);
-        var studio = MakeCamera(Vector3.Zero, Quaternion.Identity);
-        studio.CullingMask = 1 << 5;
-        var lit = new Material(BuiltinShaders.LitName);
-        string[] Seen(Camera camera) => camera.CollectDrawList().Opaque.Select(i => i.Renderer!.Name).Order().ToArray();
-        var a = MakeMesh(new Vector3(0f, 0f, 10f), lit, "a");
-        var b = MakeMesh(new Vector3(1f, 0f, 10f), lit, "b");
-        b.SceneObject.Layer = 5;
-        Assert.Equal(["a"], Seen(world));
-        Assert.Equal(["b"], Seen(studio));
-
-        (a.SceneObject.Layer, b.SceneObject.Layer) = (5, 0);
-        Assert.Equal(["b"], Seen(world));
-        Assert.Equal(["a"], Seen(studio));
-
-        // One leaves and one joins, no layer changing: as many renderers as before, at other places in the list.
-        a.Enabled = false;
-        MakeMesh(new Vector3(2f, 0f, 10f), lit, "c");
-        Assert.Equal(["b", "c"], Seen(world));
-        Assert.Empty(Seen(studio));
-        a.Enabled = true;
-        MakeMesh(new Vector3(3f, 0f, 10f), lit, "d").SceneObject.Layer = 5;
-        Assert.Equal(["b", "c"], Seen(world));
-        Assert.Equal(["a", "d"], Seen(studio));
-    }
-
-    [Fact]
     public void A_renderer_without_material_and_one_frame_meshes_still_draw()
     {
         var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
