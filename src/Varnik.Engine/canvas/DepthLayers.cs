@@ -7,17 +7,18 @@ namespace Varnik.Engine.UI;
 /// The depth levels of a canvas's items, handed over in drawing order: an item sits one level above
 /// every earlier overlapping item that draws with another state, and level with overlapping ones
 /// that share its state; a barrier sits above everything before it and starts afresh. Rectangles
-/// overlap when they share area (touching edges do not). Earlier items are kept in square bins, so
-/// an item meets only its neighbours, not every item before it. Bins are hashed into a fixed table
+/// overlap when they share area (touching edges do not). Earlier items are kept in bins, so an item
+/// meets only its neighbours, not every item before it. Bins are wide and low, as plates and lines
+/// of text are: a bin holds few rows of them that do not overlap. Bins are hashed into a fixed table
 /// of chains: two bins sharing a chain only add candidates, each still tested exactly. A chain
 /// keeps its items deepest first, so a search stops where nothing further could lift the item:
 /// where plates pile up, an item meets the top of the pile, not all of it.
 /// </summary>
 internal sealed class DepthLayers
 {
-    // Canvas units a bin; an item over more bins than this is kept on a short list that every item tests.
-    private const float BinSize = 64f;
-    private const long MaxBins = 32;
+    // Canvas units a bin across and down; an item over more bins than this is kept on a short list that every item tests.
+    private const float BinWidth = 64f, BinHeight = 16f;
+    private const long MaxBins = 64;
     private const int BinLimit = 1 << 20;
     private const int Chains = 1024;
 
@@ -218,14 +219,14 @@ internal sealed class DepthLayers
 
     private static void Span(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
     {
-        x0 = Bin(min.X);
-        y0 = Bin(min.Y);
-        x1 = Bin(max.X);
-        y1 = Bin(max.Y);
+        x0 = Bin(min.X, BinWidth);
+        y0 = Bin(min.Y, BinHeight);
+        x1 = Bin(max.X, BinWidth);
+        y1 = Bin(max.Y, BinHeight);
     }
 
     // Far-off coordinates share the outermost bins: more candidates, never a missed one.
-    private static int Bin(float v) => (int)Math.Clamp(MathF.Floor(v / BinSize), -BinLimit, BinLimit);
+    private static int Bin(float v, float size) => (int)Math.Clamp(MathF.Floor(v / size), -BinLimit, BinLimit);
 
     private static int ChainOf(int x, int y) => (int)((uint)(x * 73856093 ^ y * 19349663) % Chains);
 }

@@ -51,10 +51,13 @@ public sealed class DepthLayerTests
             {
                 var roll = random.Range(0f, 1f);
                 var min = new Vector2(random.Range(-spread.X, spread.X), random.Range(-spread.Y, spread.Y));
-                // Mostly plate-sized boxes, some spanning the screen, some on bin edges, empty and broken ones.
-                var size = roll < 0.1f ? new Vector2(random.Range(500f, 2000f), random.Range(300f, 1200f)) : new Vector2(random.Range(0f, 120f), random.Range(0f, 40f));
+                // Mostly plate-sized boxes (in a pile, many of them low bars and lines of text), some
+                // spanning the screen, some on bin edges, empty and broken ones.
+                var size = roll < 0.1f ? new Vector2(random.Range(500f, 2000f), random.Range(300f, 1200f))
+                    : pile && roll > 0.5f ? new Vector2(random.Range(60f, 110f), random.Range(4f, 18f))
+                    : new Vector2(random.Range(0f, 120f), random.Range(0f, 40f));
                 if (roll is > 0.1f and < 0.2f)
-                    min = new Vector2(MathF.Round(min.X / 64f) * 64f, MathF.Round(min.Y / 64f) * 64f);
+                    min = new Vector2(MathF.Round(min.X / 64f) * 64f, MathF.Round(min.Y / 16f) * 16f);
                 var (lo, hi) = roll switch
                 {
                     > 0.97f => empty,
