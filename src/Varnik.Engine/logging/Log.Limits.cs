@@ -82,6 +82,23 @@ public static partial class Log
         }
     }
 
+    /// <summary>
+    /// Writes every count not yet summarised, then forgets the lines followed, as a fresh process
+    /// starts: a run that logged many different lines has filled the texts followed, after which a
+    /// new line is no longer counted until the old ones go quiet.
+    /// </summary>
+    public static void ForgetRepeats()
+    {
+        lock (Gate)
+        {
+            foreach (var summary in Repeats.Due(DateTime.UtcNow, all: true))
+                Emit(summary);
+            Repeats.Clear();
+            repeatTimer?.Dispose();
+            repeatTimer = null;
+        }
+    }
+
     /// <summary>Writes the summaries now due. Called by the timer, which runs while lines are followed.</summary>
     internal static void WriteDueSummaries(DateTime now)
     {

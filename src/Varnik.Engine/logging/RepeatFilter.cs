@@ -29,6 +29,9 @@ internal sealed class RepeatFilter
 
     public bool IsEmpty => seen.Count == 0;
 
+    /// <summary>Forgets every text followed, counted or not.</summary>
+    public void Clear() => seen.Clear();
+
     /// <summary>Whether the line is to be written; a repeat past <see cref="InFull"/> is counted instead.</summary>
     public bool Admit(in LogEntry entry)
     {

@@ -109,6 +109,25 @@ public class EventAreaTests : LevelWorld
         npc.RecycleMe();
     }
 
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    public void The_enter_flag_alone_mutes_the_creature_enter_and_its_leave(bool muteEnter, bool muteLeave, bool markedInside)
+    {
+        Area(new EventAreaInfo { eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea, muteEnter = muteEnter, muteLeave = muteLeave });
+        var body = Creature("npc");
+        var npc = TZK.SelfRecycleObjectPool<VarnikGame.Entity.Npc>.Instance.SpawnObject();
+        npc.Proxy = body.AddComponent<ActorProxy>();
+
+        MoveIn(body);
+        Assert.Equal(markedInside, npc.IsInSafeArea());
+        npc.Proxy.EnterSafeArea(true); // marked either way: only a creature leave clears it
+        MoveOut(body);
+        Assert.Equal(muteEnter, npc.IsInSafeArea());
+        npc.OnDelete(0f);
+        npc.RecycleMe();
+    }
+
     [Fact]
     public void Muted_enters_and_leaves_keep_the_entered_state_and_the_unload_still_leaves()
     {

@@ -119,6 +119,9 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
 
     protected override void OnTriggerLeft(Collider other)
     {
+        // The creature leave pairs with the creature enter, so the enter flag gates both: a muted
+        // enter marks nothing for a leave to undo, and muting only the leave must not leave a
+        // creature marked (inside a safe area) after it has gone. muteLeave mutes the counted leave.
         if (other.SceneObject.Layer == (int)Layer.Creature && !eventInfo.muteEnter)
             processer?.OnGenericLeave(eventInfo, other);
         if (!IsCaredCollider(other))
