@@ -37,4 +37,38 @@ public class TextBrushTests : WindowTest
         Assert.Equal("old", dynamic.Value);
         Assert.Equal(["one", "two", "three"], drop.Options.Select(o => o.text));
     }
+
+    [Fact]
+    public void Menus_countdowns_and_input_fields_take_their_words_and_rows_left_out_are_skipped()
+    {
+        Center.locationClientTable = new ClientDataLocation();
+        Center.locationClientTable.datalist.AddRange([
+            new ClientDataLocationEle { Id = "Menu", cn = "a,b", twcn = "c,d,e" },
+            new ClientDataLocationEle { Id = "Count", cn = "x", twcn = "{0}\\ns" },
+            new ClientDataLocationEle { Id = "Label", cn = "x", twcn = "P\\nQ" },
+        ]);
+        BootWindows();
+        var root = new SceneObject("root");
+        var brush = root.AddComponent<TextBrush>();
+        brush.myLT = TextBrush.LanguageType.twCn;
+        T Child<T>(string name) where T : Component, new()
+        {
+            var o = new SceneObject(name);
+            o.Transform.SetParent(root.Transform, false);
+            return o.AddComponent<T>();
+        }
+        var menu = Child<UIMenuView>("Menu");
+        var unknown = Child<UIMenuView>("NoRow");
+        unknown.SetDataList(["keep"]);
+        var count = Child<TimeCountDownTool>("Count");
+        var field = Child<InputField>("Field");
+        field.LineType = InputLineType.MultiLineSubmit; // a single-line field drops the break itself
+        field.TextComponent = Child<Text>("Label");
+        brush.StartBrushText();
+        Assert.Equal(["c", "d", "e"], menu.DataList);
+        Assert.Equal(["keep"], unknown.DataList);
+        Assert.Equal("{0}\ns", count.textFormat);
+        Assert.Equal("P\nQ", field.Text);
+        Assert.Contains(field, brush.inputs);
+    }
 }

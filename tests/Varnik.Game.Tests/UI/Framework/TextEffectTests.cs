@@ -37,14 +37,20 @@ public class TextEffectTests : HostedTest
 
         var toggle = label.SceneObject.AddComponent<Toggle>();
         var show = label.SceneObject.AddComponent<TextShowController>();
+        var shadow = label.SceneObject.AddComponent<Shadow>();
+        var outline = label.SceneObject.AddComponent<Outline>();
         show.toggle = toggle;
         show.color1 = new Color(1, 0, 0, 1);
+        show.color3 = new Color(0, 1, 0, 1);
+        show.color4 = new Color(0, 0, 1, 1);
+        toggle.IsOn = false;
         Host.RunFrames(1);
+        Assert.Equal((show.color2, show.color4, show.color4), (label.Color, shadow.EffectColor, outline.EffectColor));
         toggle.IsOn = true;
-        Assert.Equal(show.color1, label.Color);
+        Assert.Equal((show.color1, show.color3, show.color3), (label.Color, shadow.EffectColor, outline.EffectColor));
         toggle.Interactable = false;
         show.SetToggleTextColor(true);
-        Assert.Equal(show.colorDisable1, label.Color);
+        Assert.Equal((show.colorDisable1, show.colorDisable2), (label.Color, outline.EffectColor));
 
         var other = new SceneObject("other").AddComponent<Text>();
         other.Color = Color.White;

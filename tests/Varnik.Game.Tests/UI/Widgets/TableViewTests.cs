@@ -155,3 +155,26 @@ public class TableViewTests : HostedTest
         Assert.Equal(14, source.Made); // the pooled cells came back
     }
 }
+
+public class TableViewLoadFinishedTests : Varnik.Game.Tests.Common.ScriptedTest
+{
+    [Fact]
+    public void The_lua_callback_runs_once_a_load_drains_and_again_after_a_jump_that_requeues_the_rows()
+    {
+        Run("CALLS = 0; WINDOW = {}; function DONE(t) if t == WINDOW then CALLS = CALLS + 1 end end");
+        var table = ListScene.VerticalTable();
+        var scroll = table.GetComponent<ScrollRect>()!;
+        scroll.Inertia = false;
+        table.SetLoadDataFinishedCallbak((Varnik.Lua.LuaTable)Global("WINDOW")!, (Varnik.Lua.LuaFunction)Global("DONE")!);
+        table.dataSource = new CountingSource(100);
+        table.ReloadData();
+        Host.RunFrames(3);
+        Assert.Equal(1.0, Convert.ToDouble(Global("CALLS")));
+        scroll.VerticalNormalizedPosition = 0; // to the bottom: no row shown now stays in view
+        Host.RunFrames(3);
+        Assert.Equal(2.0, Convert.ToDouble(Global("CALLS")));
+        Assert.NotNull(table.GetCellAtRow(99));
+        Assert.Null(table.GetCellAtRow(0));
+        Assert.Throws<ArgumentException>(() => new Morvane.Range(3, 0).Last());
+    }
+}

@@ -197,4 +197,29 @@ public class ChatWidgetTests : ScriptedTest
         Assert.False(first.FontUpdateList[0].NeedUpdate);
         EngineObject.DestroyNow(first.SceneObject);
     }
+
+    [Fact]
+    public void The_chat_bench_stacks_each_sent_line_below_the_last_and_ignores_an_empty_one()
+    {
+        var template = Under<RectTransform>("item").SceneObject;
+        Under<Text>("Text", template);
+        Under<Image>("BG", template);
+        var bench = canvas.SceneObject.AddComponent<ChatTest>();
+        bench._PreChatItem = template;
+        bench._ChatParent = Under<RectTransform>("list");
+        bench._ViewContent = Under<RectTransform>("content");
+        bench._InputText = Under<InputField>("input");
+        bench.OnClickSend();
+        Assert.Equal(0, bench._ChatParent.Transform.ChildCount);
+        bench._InputText.Text = "hi";
+        bench.OnClickSend();
+        bench.OnClickSend();
+        var items = Enumerable.Range(0, 2).Select(i => bench._ChatParent.Transform.GetChild(i)!.SceneObject.GetComponent<RectTransform>()!).ToList();
+        var bg = items[0].Transform.Find("BG")!.SceneObject.GetComponent<RectTransform>()!;
+        var text = items[0].Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
+        // A short line: its width is what it needs plus a little, its height the least a line has.
+        Assert.Equal(new Vector2(text.PreferredWidth + 0.3f, 26), bg.SizeDelta);
+        Assert.Equal((0f, -46f), (items[0].AnchoredPosition.Y, items[1].AnchoredPosition.Y));
+        Assert.Equal(92f, bench._ViewContent.SizeDelta.Y);
+    }
 }

@@ -191,4 +191,20 @@ public class HorizontalTableViewTests : ScriptedTest
         Assert.Equal(260, view.GetScrollXForCol(2, true));
         Assert.Equal(100, view.GetScrollXForCol(0, false));
     }
+
+    [Fact]
+    public void Scrolling_to_the_right_shows_the_last_columns_and_a_source_gone_empty_parks_them()
+    {
+        var view = View(new ColumnSource(10));
+        Assert.False(view.IsEmpty);
+        view.ScrollToRight();
+        Host.RunFrames(1);
+        Assert.Equal([8, 9], Shown(view));
+
+        view.DataSource = new ColumnSource(0);
+        Host.RunFrames(1);
+        Assert.True(view.IsEmpty);
+        Assert.Null(view.GetCellAtCol(8));
+        Assert.Equal(2, root.Transform.Find("ReusableCells")!.ChildCount);
+    }
 }
