@@ -7,7 +7,7 @@ namespace Varnik.Sample.Driver;
 /// <summary>
 /// A relay between the client and the game server on loopback. What goes through it is passed on
 /// untouched; the driver can cut every connection, as a lost network does, slip bytes of its own
-/// into what the server sends, or hold back frames the client sends.
+/// into what the server sends, or hold back frames either side sends.
 /// </summary>
 public sealed class LoopbackRelay : IAsyncDisposable
 {
@@ -31,6 +31,9 @@ public sealed class LoopbackRelay : IAsyncDisposable
     /// given the frame's id and its bytes; called on the relay's own threads.
     /// </summary>
     public Func<ushort, ReadOnlyMemory<byte>, bool>? PassToServer { get; set; }
+
+    /// <summary>The same for each whole frame the server sends: a frame held back can be sent later with <see cref="SendToClientsAsync"/>.</summary>
+    public Func<ushort, ReadOnlyMemory<byte>, bool>? PassToClient { get; set; }
 
     /// <summary>Connections relayed so far.</summary>
     public int Accepted { get; private set; }
@@ -96,8 +99,8 @@ public sealed class LoopbackRelay : IAsyncDisposable
 
         public async Task RunAsync(CancellationToken token)
         {
-            var up = FramesUpAsync(client.GetStream(), server.GetStream(), token);
-            var down = PumpAsync(server.GetStream(), client.GetStream(), toClient, token);
+            var up = FramesAsync(client.GetStream(), server.GetStream(), () => relay.PassToServer, null, token);
+            var down = FramesAsync(server.GetStream(), client.GetStream(), () => relay.PassToClient, toClient, token);
             await Task.WhenAny(up, down);
             Close();
         }
@@ -124,8 +127,9 @@ public sealed class LoopbackRelay : IAsyncDisposable
             server.Dispose();
         }
 
-        // The client's frames, whole, each past the relay's filter; a tail that is not yet a whole frame waits for the rest.
-        private async Task FramesUpAsync(NetworkStream from, NetworkStream to, CancellationToken token)
+        // Whole frames, each past the relay's filter for its way; a tail that is not yet a whole frame waits for the rest.
+        private static async Task FramesAsync(NetworkStream from, NetworkStream to, Func<Func<ushort, ReadOnlyMemory<byte>, bool>?> filter,
+            SemaphoreSlim? gate, CancellationToken token)
         {
             var buffer = new byte[64 * 1024];
             var held = 0;
@@ -147,39 +151,23 @@ public sealed class LoopbackRelay : IAsyncDisposable
                         if (held - at < length)
                             break;
                         var frame = buffer.AsMemory(at, length);
-                        if (relay.PassToServer?.Invoke(id, frame) ?? true)
-                            await to.WriteAsync(frame, token);
+                        if (filter()?.Invoke(id, frame) ?? true)
+                        {
+                            if (gate is not null)
+                                await gate.WaitAsync(token);
+                            try
+                            {
+                                await to.WriteAsync(frame, token);
+                            }
+                            finally
+                            {
+                                gate?.Release();
+                            }
+                        }
                         at += length;
                     }
                     buffer.AsSpan(at, held - at).CopyTo(buffer);
                     held -= at;
-                }
-            }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or OperationCanceledException or InvalidOperationException)
-            {
-            }
-        }
-
-        private static async Task PumpAsync(NetworkStream from, NetworkStream to, SemaphoreSlim? gate, CancellationToken token)
-        {
-            var buffer = new byte[16 * 1024];
-            try
-            {
-                while (true)
-                {
-                    var read = await from.ReadAsync(buffer, token);
-                    if (read == 0)
-                        return;
-                    if (gate is not null)
-                        await gate.WaitAsync(token);
-                    try
-                    {
-                        await to.WriteAsync(buffer.AsMemory(0, read), token);
-                    }
-                    finally
-                    {
-                        gate?.Release();
-                    }
                 }
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or OperationCanceledException or InvalidOperationException)

@@ -119,6 +119,26 @@ public sealed class SampleRoadAnswersTests : BootedSample
         AssertNoErrors();
     }
 
+    [Fact]
+    public async Task A_hero_placed_well_after_the_answer_to_its_entry_is_waited_for_before_the_level_loads()
+    {
+        var relay = sample.UseRelay();
+        await BootToLogin();
+        sample.LogInToTheRoles();
+        // The first placing after the entry's answer is the hero's own: it is held back on its way.
+        var hero = new System.Runtime.CompilerServices.StrongBox<byte[]?>();
+        relay.PassToClient = (id, frame) => id != MessageIds.Spawn || Interlocked.CompareExchange(ref hero.Value, frame.ToArray(), null) is not null;
+        Click("EnterButton");
+        Assert.True(RunUntil(() => Volatile.Read(ref hero.Value) is not null), Log());
+        // Two seconds of the game's clock: the level would have loaded, had the road not waited.
+        sample.RunFrames(60, sleepMs: 5);
+        Assert.False(GameStateManager.Instance!.RunningState is GamePlayState, "the level began loading without its hero");
+
+        await relay.SendToClientsAsync(hero.Value!);
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && EntityManager.Instance!.MainRole is not null && UIManager.Instance!.IsMainShow()), Log());
+        AssertNoErrors();
+    }
+
     private static object? Moving() =>
         VarnikGame.LuaManager.Instance!.State!.DoString("return require('Refactoring.Core.Road').moving")[0];
 

@@ -27,7 +27,7 @@ end
 -- The login state was entered (again): wait for a name from the login window.
 function M.Reset()
   M.roles, M.spawned, M.entered, M.account, M.chosen = {}, {}, nil, nil, nil
-  M.connected, M.busy, M.moving = false, false, false
+  M.connected, M.busy, M.moving, M.placing = false, false, false, nil
 end
 
 -- A window that shows the road's progress; nil to stop listening.
@@ -67,7 +67,7 @@ end
 
 function M.OnConnectionLost(code)
   local wasIn = M.entered ~= nil
-  M.connected, M.busy, M.entered, M.missedBeats = false, false, nil, 0
+  M.connected, M.busy, M.entered, M.missedBeats, M.placing = false, false, nil, 0, nil
   if code == 1020 then
     Status("Cannot reach the game server.")
   else
@@ -133,6 +133,18 @@ function M.OnEnter(reply)
   M.entered = reply
   M.beat = 0
   Say("level " .. reply.level .. " at " .. reply.x .. "," .. reply.y .. " facing " .. reply.facing)
+  -- The world is entered with the hero in the registry: the level, once loaded, looks for it, and
+  -- the server places it just after its answer, which a busy connection may bring a little later.
+  M.placing = 0
+  M.EnterWhenPlaced()
+end
+
+-- Seconds the road waits, once the server has let the hero in, for the hero itself to be placed.
+local PlacePatience = 15
+
+function M.EnterWhenPlaced()
+  if M.placing == nil or M.chosen == nil or M.spawned[M.chosen.role_id] == nil then return end
+  M.placing = nil
   States():SwitchTo("GamePlay")
 end
 
@@ -168,6 +180,7 @@ function M.OnMessage(id, msg)
   if id == Proto.Spawn then
     M.spawned[msg.uid] = msg
     Say("spawned " .. msg.name .. " (" .. msg.uid .. ") at " .. msg.x .. "," .. msg.y)
+    M.EnterWhenPlaced()
   elseif id == Proto.MoveNotice then
     Say("moved " .. msg.uid .. " to " .. msg.dest_x .. "," .. msg.dest_y)
   elseif id == Proto.CastNotice then
@@ -185,6 +198,14 @@ local HeartbeatEvery = 10
 local BeatPatience = 15
 
 function M.Update(dt)
+  if M.placing ~= nil then
+    M.placing = M.placing + dt
+    if M.placing >= PlacePatience then
+      M.placing, M.entered = nil, nil
+      Status("Entering the world timed out.")
+    end
+    return
+  end
   if M.entered == nil then return end
   M.beat = M.beat + dt
   if M.beat < HeartbeatEvery then return end
