@@ -40,13 +40,19 @@ public class SmallBehaviourTests : HostedTest
     {
         var obj = new SceneObject("hint");
         obj.AddComponent<AutoHide>().showTime = 0.5f;
-        var start = Clock.Time;
-        while (obj.ActiveSelf && Clock.Time - start < 2f)
-            Host.RunFrames(1);
-        Assert.InRange(Clock.Time - start, 0.5f, 0.6f);
+        Assert.InRange(SecondsUntilHidden(obj, 2f), 0.5f, 0.6f);
         obj.SetActive(true);
         Host.RunFrames(2);
         Assert.True(obj.ActiveSelf);
+    }
+
+    /// <summary>Runs frames until the object switches itself off, or for the patience; the game seconds it took.</summary>
+    private float SecondsUntilHidden(SceneObject obj, float patience)
+    {
+        var start = Clock.Time;
+        while (obj.ActiveSelf && Clock.Time - start < patience)
+            Host.RunFrames(1);
+        return Clock.Time - start;
     }
 
     [Fact]
@@ -54,10 +60,7 @@ public class SmallBehaviourTests : HostedTest
     {
         var obj = new SceneObject("toast");
         obj.AddComponent<DisableSelfDelay>().DelayTime = 1f;
-        var start = Clock.Time;
-        while (obj.ActiveSelf && Clock.Time - start < 3f)
-            Host.RunFrames(1);
-        Assert.InRange(Clock.Time - start, 1f, 1.1f);
+        Assert.InRange(SecondsUntilHidden(obj, 3f), 1f, 1.1f);
         obj.SetActive(true);
         Host.RunFrames(5);
         Assert.True(obj.ActiveSelf);
