@@ -44,11 +44,12 @@ public sealed class ScreenEffectsWindowTests() : WindowedSample("effects")
         // The middle, where the hero stands, keeps its colours.
         Assert.True(Redness(blood!, Middle) < Redness(fields!, Middle) + 25, $"the middle reddens too: {Mean(blood!, Middle)}");
 
-        // The last claw: the hero falls and the world fades to the dead colour, grey under an orange
-        // cast, the sky too; the blood goes with the health.
+        // The last claw: the hero falls and the world fades to the dead colour, the black and white of
+        // an orange filter (every channel half red, half green), the sky too; the blood goes with the
+        // health. Until the blood has gone its red lies over the sky's corner, so wait for a grey sky.
         Assert.True(c.WaitFor(() => HealthAtMost(hero, 1) >= 0 && c.Logged("sample: the hero has fallen"), 30), c.ReadLog());
         SKBitmap? dead = null;
-        Assert.True(c.WaitFor(() => Mean(dead = Keep(c.Shot(), "dead"), Sky) is var s && s.R > s.B + 10, 10), $"the sky stays {Mean(dead!, Sky)} after the fall");
+        Assert.True(c.WaitFor(() => Mean(dead = Keep(c.Shot(), "dead"), Sky) is var s && Math.Abs(s.B - s.R) < 8 && Math.Abs(s.G - s.R) < 8, 10), $"the sky stays {Mean(dead!, Sky)} after the fall");
         Thread.Sleep(1500);
         Keep(dead = c.Shot(), "dead");
         var greySky = Mean(dead, Sky);
