@@ -1,0 +1,127 @@
+using System.Numerics;
+using MMO.Render;
+using Varnik.Engine;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Game.Tests.Render;
+
+/// <summary>
+/// The passes one picture takes through the post-processing, as a device that only writes them
+/// down sees them: which pass, into what size, with which blur direction, and which of the
+/// intermediate pictures reach the final blend.
+/// </summary>
+public class PostProcessingPassesTests : HostedTest
+{
+    // Passes as "pass@widthxheight", a plain copy as pass -1, and the blurs with their direction.
+    [Theory]
+    [InlineData(false, false, false, "0@1920x1081")]
+    [InlineData(false, true, false, "-1@960x540 2@480x270 3y@480x270 3x@480x270 0@1920x1081")]
+    [InlineData(true, false, false, "-1@960x540 2@480x270 4@480x270 3y@480x270 3x@480x270 0@1920x1081")]
+    [InlineData(true, false, true, "-1@960x540 2@480x270 4@480x270 3y@480x270 3x@480x270 3y@480x270 3x@480x270 0@1920x1081")]
+    [InlineData(true, true, false, "-1@960x540 2@480x270 3y@480x270 3x@480x270 4@480x270 3y@480x270 3x@480x270 0@1920x1081")]
+    public void A_picture_is_prepared_at_half_and_quarter_size_and_blended_once_at_full_size(bool bloom, bool dof, bool twoPass, string passes)
+    {
+        var device = new PassRecorder();
+        using var attached = Graphics.Attach(Host, device);
+        var pp = new SceneObject("camera").AddComponent<MobileUberPP>();
+        pp.SetBloomParam(bloom ? 1f : 0f, 0.8f, Color.White);
+        pp.SetDOFEnabled(dof);
+        pp.BloomPass = twoPass ? MobileUberPP.BloomType.TwoPass : MobileUberPP.BloomType.OnePass;
+        var source = new RenderTexture(1920, 1081, 0);
+        var screen = new RenderTexture(1920, 1081, 0);
+
+        pp.OnRenderImage(source, screen);
+
+        Assert.Equal(passes, string.Join(" ", device.Passes.Select(p => p.Text)));
+        Assert.Equal((960, 540, 480, 270), pp.WorkSizes);
+        Assert.DoesNotContain(device.Passes, p => p.Destination!.IsTemporary); // every intermediate went back
+        var final = device.Passes[^1];
+        Assert.Same(source, final.Source);
+        Assert.Same(screen, final.Destination);
+        // The quarter picture is the downsample's result; the depth of field's blur the first blur's end.
+        var quarter = device.Passes.FirstOrDefault(p => p.Number == MobileUberPP.PassDownsample)?.Destination;
+        var dofBlur = dof ? device.Passes.First(p => p.Text.StartsWith("3x")).Destination : null;
+        Assert.Same(dofBlur, final.QuadTex2);
+        if (bloom)
+            Assert.Same(device.Passes[^2].Destination, final.QuadTex);
+        else
+            Assert.Same(quarter, final.QuadTex); // the unblurred quarter picture, or none when nothing was prepared
+    }
+
+    [Fact]
+    public void On_a_device_without_the_shader_the_effect_says_so_switches_itself_off_and_pictures_pass_through()
+    {
+        var device = new PassRecorder { SupportsShaders = false };
+        using var attached = Graphics.Attach(Host, device);
+        using var log = new LogCapture();
+        log.Expect(" is not supported on this platform!");
+        var pp = new SceneObject("camera").AddComponent<MobileUberPP>();
+        Assert.False(pp.Enabled);
+        Assert.True(log.Contains(LogLevel.Error, " is not supported on this platform!"));
+        var source = new RenderTexture(64, 32, 0);
+        var screen = new RenderTexture(64, 32, 0);
+        pp.OnRenderImage(source, screen);
+        Assert.Equal("-1@64x32", Assert.Single(device.Passes).Text);
+    }
+
+    private sealed record Pass(int Number, Texture? Source, RenderTexture? Destination, string Text, Texture? QuadTex, Texture? QuadTex2);
+
+    private sealed class PassRecorder : IGraphicsDevice
+    {
+        public readonly List<Pass> Passes = [];
+        public bool SupportsShaders = true;
+
+        public void Blit(Texture? source, RenderTexture? destination, Rect viewport, Material? material, int pass)
+        {
+            var direction = pass == MobileUberPP.PassBlur ? material!.GetVector("_BlurParameter") == new Vector4(0, 1, 0, 0) ? "y" : "x" : "";
+            var size = destination is null ? "0x0" : $"{destination.Width}x{destination.Height}";
+            Passes.Add(new Pass(pass, source, destination, $"{pass}{direction}@{size}",
+                pass == MobileUberPP.PassFinal ? material!.GetTexture("_QuadTex") : null,
+                pass == MobileUberPP.PassFinal ? material!.GetTexture("_QuadTex2") : null));
+        }
+
+        public bool Supports(Shader shader) => SupportsShaders;
+
+        public void WarmUp(Shader shader, IReadOnlyCollection<string> keywords)
+        {
+        }
+
+        public void Release(Texture texture)
+        {
+        }
+
+        public void Release(Mesh mesh)
+        {
+        }
+
+        public void BeginFrame()
+        {
+        }
+
+        public void EndFrame()
+        {
+        }
+
+        public void SetTarget(RenderTexture? colour, RenderTexture? depthFrom, Rect viewport)
+        {
+        }
+
+        public void Clear(bool depth, bool colour, Color color)
+        {
+        }
+
+        public void Draw(in DrawItem item, in ViewState view)
+        {
+        }
+
+        public void DrawSky(Material sky, in ViewState view)
+        {
+        }
+
+        public void RenderShadows(Light? sun, IReadOnlyList<DrawItem> casters, in ViewState view, float distance)
+        {
+        }
+
+        public bool ReadPixels(RenderTexture? source, int x, int y, int width, int height, Color32[] into) => false;
+    }
+}
