@@ -47,4 +47,30 @@ public class MagicTextureTests : HostedTest
         Host.RunFrames(1);
         Assert.Equal([-1, -1], Drawn(a, b));
     }
+
+    [Fact]
+    public void A_blurred_object_registers_once_it_has_started_and_leaves_while_disabled_or_destroyed()
+    {
+        var camera = new SceneObject("camera").AddComponent<EngineCamera>();
+        var haze = new SceneObject("haze");
+        haze.AddComponent<MeshRenderer>();
+        // Enabled on being added, before its material is set and before it has started: nothing yet.
+        var blur = haze.AddComponent<ExtraBlurriness>();
+        blur.BlurMaterial = new Material(BuiltinShaders.UnlitName);
+        Assert.Null(MagicImageEffectRenderer.Existing);
+        Host.RunFrames(2);
+        Assert.Equal([1], Drawn(camera));
+
+        blur.Enabled = false;
+        Host.RunFrames(1);
+        Assert.Equal([-1], Drawn(camera));
+        blur.Enabled = true;
+        Host.RunFrames(1);
+        Assert.Equal([1], Drawn(camera));
+
+        EngineObject.Destroy(haze);
+        Host.RunFrames(1);
+        Assert.Equal([-1], Drawn(camera));
+        Assert.False(MagicImageEffectRenderer.Instance!.DoMagic);
+    }
 }
