@@ -24,6 +24,7 @@ public partial class BaseActor
 
     public void SetupMakeupLight(Vector3 dir, Color color) => appXXCom?.SetupMakeupLight(dir, color);
 
+    /// <summary>The fake highlight's hand-over; no look of a character uses it, so it changes nothing.</summary>
     public void SetupFakeHighlight(Color color, float scale, float dirX, float dirY)
     {
     }
