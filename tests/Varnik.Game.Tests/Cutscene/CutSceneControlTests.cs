@@ -143,4 +143,57 @@ public class CutSceneControlTests : CutsceneWorld
         Assert.Equal("play A;end A 0;", Calls());
         Assert.Empty(Controls());
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 0)] // the player and soul cameras are claimed, but the camera keeps its own control and the light its tracking
+    public void Only_a_movie_that_takes_the_player_camera_wholly_blocks_the_light_tracking(int usePlayerCamera, int blocks)
+    {
+        Movie("A", seconds: 5f, usePlayerCamera: usePlayerCamera);
+        Start();
+        Movies.PlayMovie("A");
+        Host.RunFrames(3);
+        Assert.True(Movies.CurCutscene!.hadDisposedCameraController);
+        Assert.Equal(blocks, TrackingBlocks());
+        Movies.CurCutscene.SkipAndEndPlay();
+        Host.RunFrames(2);
+        Assert.Equal(0, TrackingBlocks());
+    }
+
+    [Fact]
+    public void A_movie_waits_for_a_manual_load_then_for_its_director_then_for_a_level_to_finish_loading()
+    {
+        Movie("A", seconds: 5f, manualLoad: true);
+        Start();
+        Movies.PlayMovie("A");
+        var control = Movies.CurCutscene!;
+        control.directorControlPlay = true;
+        Host.RunFrames(5);
+        // Its own frames ask to load, and are dropped until the load is asked for from outside.
+        Assert.IsType<CutSceneControl.CutscenBornState>(control.GetFsm()!.GetCurrentState());
+        Assert.False(control.hadInitActors);
+
+        // The director's first word only starts the load; the movie then waits for another.
+        control.DirectorPlay();
+        Host.RunFrames(5);
+        Assert.True(control.LoadActorsComplete);
+        Assert.IsType<CutSceneControl.CutscenePlayState>(control.GetFsm()!.GetCurrentState());
+        Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Inactive, control.cutscene!.State);
+
+        TZK.Loading.isLoading = true;
+        try
+        {
+            control.DirectorPlay();
+            Host.RunFrames(5);
+            Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Inactive, control.cutscene.State);
+        }
+        finally
+        {
+            TZK.Loading.isLoading = false;
+        }
+        Host.RunFrames(1);
+        Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Playing, control.cutscene.State);
+        Assert.Equal("play A;", Calls());
+    }
 }
