@@ -144,4 +144,34 @@ public class LookBuilderTests : LookData
         var data = new SyncIndependentFashionData { fashionId = 10, shape = 1, job = 2, showInUI = showInUI };
         Assert.Equal(expected, AppearanceIndependentFashionStrategy.GetAppXXNodesInfo(data, false)!.Select(Describe));
     }
+
+    [Fact]
+    public void A_hallow_and_an_angel_add_their_attachments_last_and_missing_rows_are_named_and_skipped()
+    {
+        var angels = Varnik.Game.Tests.StaticData.Samples.Table("ID", 2, ints: [Varnik.Game.Tests.StaticData.Samples.Ints("ID", 5, 6)]);
+        angels.stringFields = [Varnik.Game.Tests.StaticData.Samples.Texts("AppearanceID", "axe", "nowhere")];
+        angels.Init();
+        VarnikGame.RawDBData.FieldTableWrapperCenter.Instance!.angelTable = new VarnikGame.RawDBData.AngelTableWrapper(angels, "angel");
+
+        var role = Role(equips: [999]);
+        role.equip_fashion_ids[(int)EquipFashionType.fetHallow] = 8;
+        role.angle_id = 5;
+        var nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(null, role, false, false, true)!;
+        // The angel's axe takes the hallow's sword's socket; its back piece comes last.
+        Assert.Equal(
+        [
+            "Actor@Horse_Mx1:body.skel,body.body,face.face,hair.hair,",
+            "Weapon_R@weapon_rx1:axe.model",
+            "Weapon_B@Weapon_Backx1:axe.back",
+        ], nodes.Select(Describe));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("equipment not found for id 999"));
+
+        role = Role(clothes: 66);
+        role.equip_fashion_ids[(int)EquipFashionType.fetHallow] = 77;
+        role.angle_id = 6;
+        nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(null, role, false, false, true)!;
+        Assert.Equal(["Actor@Horse_Mx1:,,face.face,hair.hair,"], nodes.Select(Describe));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("fashionStaticData .ID not found 77"));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("小天使外观没有找到 id nowhere"));
+    }
 }
