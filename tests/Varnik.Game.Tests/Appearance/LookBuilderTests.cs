@@ -144,4 +144,95 @@ public class LookBuilderTests : LookData
         var data = new SyncIndependentFashionData { fashionId = 10, shape = 1, job = 2, showInUI = showInUI };
         Assert.Equal(expected, AppearanceIndependentFashionStrategy.GetAppXXNodesInfo(data, false)!.Select(Describe));
     }
+
+    [Fact]
+    public void A_hallow_and_an_angel_add_their_attachments_last_and_missing_rows_are_named_and_skipped()
+    {
+        var angels = Varnik.Game.Tests.StaticData.Samples.Table("ID", 2, ints: [Varnik.Game.Tests.StaticData.Samples.Ints("ID", 5, 6)]);
+        angels.stringFields = [Varnik.Game.Tests.StaticData.Samples.Texts("AppearanceID", "axe", "nowhere")];
+        angels.Init();
+        VarnikGame.RawDBData.FieldTableWrapperCenter.Instance!.angelTable = new VarnikGame.RawDBData.AngelTableWrapper(angels, "angel");
+
+        var role = Role(equips: [999]);
+        role.equip_fashion_ids[(int)EquipFashionType.fetHallow] = 8;
+        role.angle_id = 5;
+        var nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(null, role, false, false, true)!;
+        // The angel's axe takes the hallow's sword's socket; its back piece comes last.
+        Assert.Equal(
+        [
+            "Actor@Horse_Mx1:body.skel,body.body,face.face,hair.hair,",
+            "Weapon_R@weapon_rx1:axe.model",
+            "Weapon_B@Weapon_Backx1:axe.back",
+        ], nodes.Select(Describe));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("equipment not found for id 999"));
+
+        role = Role(clothes: 66);
+        role.equip_fashion_ids[(int)EquipFashionType.fetHallow] = 77;
+        role.angle_id = 6;
+        nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(null, role, false, false, true)!;
+        Assert.Equal(["Actor@Horse_Mx1:,,face.face,hair.hair,"], nodes.Select(Describe));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("fashionStaticData .ID not found 77"));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("小天使外观没有找到 id nowhere"));
+    }
+
+    private static VarnikGame.RawDBData.FieldTableWrapperCenter FieldTables()
+    {
+        static VarnikGame.RawDBData.FieldBasedTable Table(string id, int key, int scale)
+        {
+            var t = Varnik.Game.Tests.StaticData.Samples.Table("ID", 1,
+                ints: [Varnik.Game.Tests.StaticData.Samples.Ints("ID", key), Varnik.Game.Tests.StaticData.Samples.Ints("Scale", scale)],
+                strings: [Varnik.Game.Tests.StaticData.Samples.Texts("AppearanceID", id)]);
+            t.Init();
+            return t;
+        }
+        var centre = VarnikGame.RawDBData.FieldTableWrapperCenter.Instance!;
+        centre.elfTable = new VarnikGame.RawDBData.ElfTableWrapper(Table("rider", 40, 3), "elf");
+        centre.angelTable = new VarnikGame.RawDBData.AngelTableWrapper(Table("axe", 5, 0), "angel");
+        return centre;
+    }
+
+    // The kinds that scale by their row keep that scale; a high-resolution elf or captured creature
+    // is built at 1. A mount is its ride pair, a world object its first skin, an angel its first attachment.
+    [Theory]
+    [InlineData("mount", false, new[] { "Actor@x2:horse.skel,horse.body" })]
+    [InlineData("mount", true, new[] { "Actor@x2:hi/horse.skel,hi/horse.body" })]
+    [InlineData("doodad", true, new[] { "Actor@x3:hi/sword.skel,hi/sword.body" })]
+    [InlineData("capture", false, new[] { "Actor@x0.5:rider.skel,rider.body,rider.face,rider.hair", "Weapon_R@weapon_rx1:lance.model" })]
+    [InlineData("capture", true, new[] { "Actor@x1:hi/rider.skel,hi/rider.body,hi/rider.face,hi/rider.hair", "Weapon_R@weapon_rx1:hi/lance.model" })]
+    [InlineData("simple", true, new[] { "Actor@x2.5:hi/axe.skel,hi/axe.body,hi/axe.face,hi/axe.hair,", "Weapon_R@weapon_rx1:hi/axe.model", "Weapon_B@Weapon_Backx1:hi/axe.back" })]
+    [InlineData("elf", false, new[] { "Actor@x3:rider.skel,rider.body,rider.face,rider.hair," })]
+    [InlineData("elf", true, new[] { "Actor@x1:hi/rider.skel,hi/rider.body,hi/rider.face,hi/rider.hair," })]
+    [InlineData("angel", false, new[] { "Actor@x1:axe.model" })]
+    public void Each_kind_builds_its_body_from_its_own_row_at_its_own_scale(string kind, bool isHighRes, string[] expected)
+    {
+        Centre.doodadTable = new TzkStaticDataDoodad { datalist = [new() { Id = 50, appearanceId = "sword", scale = 3 }] };
+        Centre.captureTable = new TzkStaticDataCapture { datalist = [new() { Id = 60, captureAppearance = "rider", captureScale = 0.5f }] };
+        FieldTables();
+        var nodes = kind switch
+        {
+            "mount" => AppearanceMountStrategy.GetAppXXNodesInfo(null, 9, isHighRes),
+            "doodad" => AppearanceDoodadStrategy.GetAppXXNodesInfo(null, 50, isHighRes),
+            "capture" => AppearanceCaptureStrategy.GetAppXXNodesInfo(null, 60, isHighRes, true, 0),
+            "simple" => AppearanceSimpleActorStrategy.GetAppXXNodesInfo(null, "axe", isHighRes, 2.5f, true),
+            "elf" => AppearanceElfStrategy.GetAppXXNodesInfo(null, 40, isHighRes),
+            _ => AppearanceAngelStrategy.GetAppXXNodesInfo(new SyncAngelData { angel_template_id = 5 }, isHighRes),
+        };
+        Assert.Equal(expected, nodes!.Select(Describe));
+    }
+
+    [Fact]
+    public void Kinds_without_their_row_build_nothing_and_say_which_row_is_missing()
+    {
+        FieldTables();
+        Assert.Null(AppearanceMountStrategy.GetAppXXNodesInfo(null, 99, false));
+        Assert.Null(AppearanceDoodadStrategy.GetAppXXNodesInfo(null, 99, false));
+        Assert.Null(AppearanceElfStrategy.GetAppXXNodesInfo(null, 99, false));
+        Assert.Null(AppearanceNpcStrategy.GetAppXXNodesInfo(null, 99, false, true, ""));
+        Assert.Null(AppearanceAngelStrategy.GetAppXXNodesInfo(null, false));
+        Assert.Null(AppearanceWingsStrategy.GetAppXXNodesInfo(new SyncWingsData { wings_template_id = 99 }, false));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("mount.UID not found 99"));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("NPC.UID not found 99"));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("appearance  not found template_id = 99"));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("fashionStaticData .ID not found 99"));
+    }
 }

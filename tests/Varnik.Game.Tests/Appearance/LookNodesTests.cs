@@ -204,4 +204,58 @@ public class LookNodesTests : AssetWorld
         Assert.Null(look.FindTreasure(AppearanceIdentity.Treasure_L));
         Assert.True(treasure!.IsDeleted);
     }
+
+    [Fact]
+    public void A_mount_that_comes_first_carries_the_body_that_follows_and_taking_the_mount_off_puts_the_body_back_on_the_root()
+    {
+        StartLook();
+        LoadAndWait(Node(AppearanceIdentity.Ride, "", "horse"));
+        Assert.Equal(AppearanceIdentity.Ride, look.RootIdentity);
+
+        LoadAndWait(Node(AppearanceIdentity.Ride, "", "horse"), Node(AppearanceIdentity.Actor, "Saddle", "body"),
+            Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword"));
+        var body = Skeleton(AppearanceIdentity.Actor);
+        Assert.Equal(AppearanceIdentity.Ride, look.RootIdentity);
+        Assert.Equal("Saddle", body.Parent!.SceneObject.Name);
+        Assert.Equal("Hand_R", Skeleton(AppearanceIdentity.Weapon_R).Parent!.SceneObject.Name);
+        Assert.Same(Skeleton(AppearanceIdentity.Ride).SceneObject, shown[^1].Root);
+
+        var horse = Skeleton(AppearanceIdentity.Ride).SceneObject;
+        var pool = Managers.GetComponent<PoolAssetManager>()!.pool!;
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword"));
+        Assert.Null(look.GetNode(AppearanceIdentity.Ride));
+        Assert.Same(body, Skeleton(AppearanceIdentity.Actor));
+        Assert.Equal(AppearanceIdentity.Actor, look.RootIdentity);
+        Assert.NotEqual("Saddle", body.Parent?.SceneObject.Name);
+        Assert.Same(body.SceneObject, shown[^1].Root);
+        Host.RunFrames(2);
+        Assert.False(pool.IsSpawned(horse));
+    }
+
+    [Fact]
+    public void A_second_request_for_one_slot_is_dropped_whether_or_not_the_slot_was_loaded()
+    {
+        StartLook();
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Other, "Back", "sword"), Node(AppearanceIdentity.Other, "Back", "gemL"));
+        Assert.Equal("sword", Skeleton(AppearanceIdentity.Other).SceneObject.Name);
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Other, "Back", "sword"), Node(AppearanceIdentity.Other, "Back", "gemL"));
+        Assert.Equal("sword", Skeleton(AppearanceIdentity.Other).SceneObject.Name);
+    }
+
+    [Fact]
+    public void Giving_the_look_back_returns_every_piece_to_the_pool_and_forgets_the_root()
+    {
+        StartLook();
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body", "haira"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword"));
+        var pieces = new[] { Skeleton(AppearanceIdentity.Actor).SceneObject, Skeleton(AppearanceIdentity.Weapon_R).SceneObject,
+            Skeleton(AppearanceIdentity.Actor).Children.First(c => c.SceneObject.Name.StartsWith("haira", StringComparison.Ordinal)).SceneObject };
+        var pool = Managers.GetComponent<PoolAssetManager>()!.pool!;
+        Assert.All(pieces, p => Assert.True(pool.IsSpawned(p)));
+        look.OnDeleteImp();
+        Host.RunFrames(2);
+        Assert.All(pieces, p => Assert.False(pool.IsSpawned(p)));
+        Assert.Empty(look.NodesLoaded);
+        Assert.False(look.HasRootIdentity());
+        Assert.Null(look.HeadTipTransform);
+    }
 }

@@ -91,4 +91,47 @@ public class LooksComTests : LookData
         var paths = npc.LooksCom!.ReportPreloadAssets(Role(mount: 9), false, false, false);
         Assert.Equal(["horse.skel", "horse.body", "body.skel", "body.body", "face.face", "hair.hair", ""], paths);
     }
+
+    // On a warship map a role shows its warship, the first one when it has none; elsewhere its body.
+    // Either way its view takes the player-size capsule. No warship rows here: the build fails and
+    // names the template it was asked for.
+    [Theory]
+    [InlineData("WarshipWorld", 0, "Error: Transform To Warship 1 high res False")]
+    [InlineData("WarshipWorld", 4, "Error: Transform To Warship 4 high res False")]
+    [InlineData("Field", 4, null)]
+    public void A_role_on_a_warship_map_shows_its_warship_and_the_first_one_when_it_has_none(string gamePlay, int warship, string? failure)
+    {
+        Centre.envVar!.pcCollider = new TZK.EnvVar.PCColliderParam { height = 1.8f, radius = 0.4f };
+        new SceneObject("levels").AddComponent<VarnikGame.LevelManager>().currentScene = new TzkStaticDataMapEle { mapKindEnum = gamePlay };
+        var role = Spawn.Of<Role>();
+        var view = new SceneObject("role view").AddComponent<VarnikGame.ActorProxy>();
+        role.Proxy = view;
+        role.DetailData = Role();
+        role.DetailData.warship_id = warship;
+        role.ShowRealAppearance();
+        var capsule = Assert.IsType<CapsuleCollider>(view.GetCollider);
+        Assert.Equal((1.8f, 0.4f), (capsule.Height, capsule.Radius));
+        if (failure is null)
+            Assert.Contains(AppearanceIdentity.Actor, role.AppXXCom!.NodesLoaded.Keys);
+        else
+        {
+            Assert.Empty(role.AppXXCom!.NodesLoaded);
+            Assert.Contains(Log.Errors, e => e.Message.Contains(failure));
+        }
+    }
+
+    [Fact]
+    public void The_record_transforms_given_no_record_load_nothing_and_say_so()
+    {
+        var npc = Npc();
+        npc.LooksCom!.TransformLookToNpc(20, false, false);
+        var nodes = npc.AppXXCom!.NodesLoaded.Count;
+        npc.LooksCom.TransformLooksToAngel(null, false);
+        npc.LooksCom.TransformLookToWings(null, true);
+        npc.LooksCom.TransformLookIndependentFashion(null, false);
+        npc.LooksCom.TransformLookToRole(null, false, false, true);
+        Assert.Equal(nodes, npc.AppXXCom.NodesLoaded.Count);
+        foreach (var line in new[] { "Error: Transform To Angel 0 high res False", "Error: Transform To Wings 0 high res True", "Error: Transform To IndependentFashion 0 high res False", "Error: Transform To Role " })
+            Assert.Contains(Log.Errors, e => e.Message.Contains(line));
+    }
 }

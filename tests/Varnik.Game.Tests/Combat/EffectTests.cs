@@ -323,4 +323,96 @@ public class EffectTests : CombatTest
         var effect = Effects.StartLoaded(true, obj, item, e => e.Init(item, Cast(7, Main.UID, 0), null, null))!;
         Assert.Equal(((int)layer, (int)layer), (effect.sceneObject!.Layer, child.Layer));
     }
+
+    /// <summary>A hit item that keeps where the branch it was given says the landing is.</summary>
+    private sealed class LandingMark : StandaloneItem
+    {
+        public List<(Vector3 At, bool Hit, SpellContext? Branch)> Landings { get; } = new();
+
+        public override void Trigger(SkillXContext skillCtx, SpellContext? spellCtx, Transform? eventFrom, bool isHit) =>
+            Landings.Add((spellCtx?.startPos ?? Vector3.NegativeInfinity, isHit, spellCtx));
+    }
+
+    // Without a target a bullet with a life time flies ahead of its caster, as far as the spell's
+    // reach at level 1, else its own flight capped by the lock radius, and lands there.
+    [Theory]
+    [InlineData(6f, 6f)]
+    [InlineData(0f, 5f)]
+    public void A_homing_bullet_without_target_flies_ahead_of_the_caster_and_lands_its_hit_items_there(float reach, float lands)
+    {
+        Centre.envVar!.LockTargetValidRadius = 5f;
+        if (reach > 0)
+            Spell(7).maxDistance = reach;
+        var item = Item(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, speed: 10);
+        item.duration = 2f;
+        var mark = new LandingMark();
+        item.onHit.Add(mark);
+        var ctx = Cast(reach > 0 ? 7 : 8, Main.UID, 0);
+        ctx.IncreaseReferenceCount();
+        var bullet = (TraceTargetEffect)Start(item, ctx)!;
+        Assert.Equal(new Vector3(0, 0, lands), bullet.TargetPosition);
+        Frames(30);
+        Assert.True(bullet.IsDeleted);
+        var (at, hit, branch) = Assert.Single(mark.Landings);
+        Assert.True(hit);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, lands), at) < 0.6f, $"landed at {at}");
+        // The branch made for the landing went back to its pool.
+        Assert.True(branch!.IsDeleted);
+        Assert.Equal(1, ctx.referenceCount);
+    }
+
+    [Fact]
+    public void A_bullet_turning_for_half_its_flight_faces_its_target_after_about_four_tenths_of_a_second()
+    {
+        var npc = Enemy(5, 10);
+        var item = Item(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, speed: 10);
+        item.fixOrientationRate = 0.5f;
+        var ctx = Cast(7, Main.UID, npc.UID);
+        ctx.IncreaseReferenceCount();
+        ctx.AddDamage(Damage(npc.UID, -40), false);
+        var bullet = (TraceTargetEffect)Start(item, ctx)!;
+        float Facing() => Vector3.Dot(bullet.transform!.Forward, Vector3.Normalize(npc.Proxy!.Transform.Position - bullet.transform.Position));
+        Frames(6);
+        Assert.True(Facing() < 0.999f, $"already facing at 0.2 s: {Facing()}");
+        Frames(7);
+        Assert.True(Facing() > 0.9999f, $"not facing at 0.43 s: {Facing()}");
+    }
+
+    [Fact]
+    public void A_bullet_whose_target_view_goes_flies_on_to_the_last_place_and_lands_there_without_hurting()
+    {
+        var npc = Enemy(5, 8);
+        var mark = new LandingMark();
+        var item = Item(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, speed: 10);
+        item.onHit.Add(mark);
+        var ctx = Cast(7, Main.UID, npc.UID);
+        ctx.IncreaseReferenceCount();
+        ctx.AddDamage(Damage(npc.UID, -40), false);
+        var bullet = (TraceTargetEffect)Start(item, ctx)!;
+        Frames(3);
+        Registry.DeleteProxy(npc.UID, true);
+        Frames(30);
+        Assert.True(bullet.IsDeleted);
+        Assert.Empty(Hits());
+        var (at, _, _) = Assert.Single(mark.Landings);
+        Assert.True(Vector3.Distance(new Vector3(8, 0, 0), at) < 0.6f, $"landed at {at}");
+    }
+
+    [Fact]
+    public void A_bullet_without_speed_says_so_and_lands_at_once()
+    {
+        var npc = Enemy(5, 8);
+        var mark = new LandingMark();
+        var item = Item(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, speed: 0);
+        item.description = "slow bolt";
+        item.onHit.Add(mark);
+        var ctx = Cast(7, Main.UID, npc.UID);
+        ctx.IncreaseReferenceCount();
+        Log.Expect("TraceEffect的速度为0");
+        var bullet = (TraceTargetEffect)Start(item, ctx)!;
+        Frames(2);
+        Assert.True(bullet.IsDeleted);
+        Assert.Equal(1, Log.Count(LogLevel.Error, "TraceEffect的速度为0，请策划检查下配置：slow bolt"));
+        Assert.Single(mark.Landings);
+    }
 }

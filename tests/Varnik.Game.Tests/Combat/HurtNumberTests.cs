@@ -21,11 +21,13 @@ public class HurtNumberTests : CombatTest
             Type(EBulletDamageType.bdtClientAddHp, "AddHp", "TextHeal"),
         ];
         Skills.BuildConfigs();
+        SkillHelper.showHUD = true;
     }
 
     private const uint Ally = 0x20000009;
     private const uint Brute = 0x10000003;
     private const uint Other = 0x10000004;
+    private const uint Mirror = 0x10000005;
     private const int Applied = 0;
     private const int Missed = 14;
 
@@ -38,13 +40,33 @@ public class HurtNumberTests : CombatTest
     [InlineData(Brute, -40, Missed, 0u, "Hurt", "TextMine")]
     [InlineData(Brute, -40, Missed, Ally, "Hit", "TextHit")]
     [InlineData(Brute, -40, Applied, Other, null, null)]
+    [InlineData(Brute, -40, Missed, Mirror, "Hurt", "TextMine")]
     public void A_number_takes_the_style_of_who_struck_whom(uint target, int change, int round, uint sponsor, string? style, string? name)
     {
         Registry.MarkAlly(Ally, true);
+        Enemy(5, 2).IsDummy = true;
         // 0 stands for the player in the rows above.
         if (target == 0)
             target = Main.UID;
         var look = SkillHelper.HurtNumberLook(target, change, (int)EBulletDamageType.bdtPhysic, round, sponsor);
         Assert.Equal(style is null ? null : (style, name!), look);
+    }
+
+    [Fact]
+    public void No_number_shows_while_the_switch_is_off_or_for_a_result_that_shows_none()
+    {
+        Centre.envVar!.spellRoundTableTypeConfigs![1].showHud = false;
+        Skills.BuildConfigs();
+        Assert.Null(SkillHelper.HurtNumberLook(Main.UID, -40, (int)EBulletDamageType.bdtPhysic, Missed, Brute));
+        SkillHelper.SwitchShowHUD();
+        try
+        {
+            Assert.Null(SkillHelper.HurtNumberLook(Main.UID, -40, (int)EBulletDamageType.bdtPhysic, Applied, Brute));
+        }
+        finally
+        {
+            SkillHelper.SwitchShowHUD();
+        }
+        Assert.NotNull(SkillHelper.HurtNumberLook(Main.UID, -40, (int)EBulletDamageType.bdtPhysic, Applied, Brute));
     }
 }

@@ -108,4 +108,122 @@ public class SceneBehaviourTests : CombatTest
         table.ReportAssetPath(set);
         Assert.Empty(set);
     }
+
+    // The approach inside the stopping distance of 1: the last tenth snaps onto the point and ends
+    // the walk; before that the speed falls from the slowing speed toward 0 and the walk goes on.
+    [Theory]
+    [InlineData(0.05f, 0f, true)]
+    [InlineData(0.5f, 0.0875f, false)]
+    [InlineData(1f, 0.175f, false)]
+    public void The_last_metre_slows_the_walker_and_its_last_tenth_puts_it_on_the_point(float remaining, float speed, bool ends)
+    {
+        var walker = Walker();
+        Click(walker, new Vector3(2, 0, 8));
+        float s = 3f;
+        if (remaining <= 0.1f)
+            walker.Stopping(ref s);
+        else
+            walker.Slowing(ref s, remaining);
+        Assert.Equal(speed, s, 4);
+        Assert.Equal(!ends, walker.Walking);
+        Assert.Equal(ends, walker.Transform.Position == new Vector3(2, 0, 8));
+    }
+
+    [Fact]
+    public void A_walker_slower_than_the_turn_threshold_keeps_its_heading()
+    {
+        var walker = Walker();
+        walker.GetComponent<NavAgent>()!.Speed = 0.4f;
+        Click(walker, new Vector3(8, 0, 2));
+        Frames(20);
+        Assert.True(walker.Walking);
+        Assert.True(walker.Transform.Position.X > 2.1f);
+        Assert.Equal(Quaternion.Identity, walker.Transform.Rotation);
+    }
+
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    public void A_class_bound_object_decides_when_it_wakes_in_the_game_and_stays_without_a_role_record(bool gameMode, bool record, bool shown)
+    {
+        GameStateManager.s_IsGameMode = gameMode;
+        Log.Expect("detail is null");
+        Main.DetailData = record ? new SyncRoleData { role_id = Main.UID, role_class = 1 } : null;
+        var obj = new SceneObject("class mark");
+        // Nothing ticked: a decision at waking hides it.
+        obj.AddComponent<SetBindingMainRoleJob>();
+        Assert.Equal(shown, obj.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void An_object_set_on_the_main_role_takes_its_place_and_heading_at_start_in_the_game(bool gameMode, bool moved)
+    {
+        GameStateManager.s_IsGameMode = gameMode;
+        Main.Proxy!.Transform.Position = new Vector3(3, 0, 4);
+        Main.Proxy.Transform.LocalRotation = Quat.Euler(0, 90, 0);
+        var obj = new SceneObject("on the hero");
+        obj.AddComponent<SetRealMainRolePosition>();
+        Frames();
+        Assert.Equal(moved ? new Vector3(3, 0, 4) : Vector3.Zero, obj.Transform.Position);
+        Assert.Equal(moved ? Quat.Euler(0, 90, 0) : Quaternion.Identity, obj.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void A_back_turner_faces_back_each_time_it_is_enabled_and_a_self_destroyer_goes_when_asked()
+    {
+        var obj = new SceneObject("turned");
+        obj.AddComponent<RotateRole>();
+        Assert.Equal(Quat.Euler(0, 180, 0), obj.Transform.LocalRotation);
+        obj.SetActive(false);
+        obj.Transform.LocalRotation = Quaternion.Identity;
+        obj.SetActive(true);
+        Assert.Equal(Quat.Euler(0, 180, 0), obj.Transform.LocalRotation);
+
+        obj.AddComponent<ObjControlLogic>().DestroyMyself();
+        Frames();
+        Assert.False(obj.IsAlive());
+    }
+
+    [Fact]
+    public void A_pooled_state_switch_comes_back_in_body_form_with_its_whole_soul_tree_on_the_soul_layer()
+    {
+        var root = new SceneObject("switch");
+        var ctrl = root.AddComponent<StateSwitchCtrl>();
+        var soul = new SceneObject("soul");
+        var glow = new SceneObject("glow");
+        glow.Transform.SetParent(soul.Transform, false);
+        ctrl.SoulStateObjList.Add(soul);
+        ctrl.SoulStateObjList.Add(null);
+        Main.IsSoul = true;
+        ctrl.OnSoulStateTrigger(Main);
+        Assert.True(soul.ActiveSelf);
+        // The spawn pool tells a taken tree by name.
+        root.SendMessage(Varnik.Engine.Pooling.SpawnPool.SpawnedMessage);
+        Assert.False(soul.ActiveSelf);
+        Assert.Equal((int)TZK.GameConst.Layers.Name.Soul, glow.Layer);
+    }
+
+    [Fact]
+    public void A_realm_row_reports_both_performances_each_row_with_a_fresh_guard()
+    {
+        static STimelineTrack Performance(string path)
+        {
+            var hit = new SOnHitEvent();
+            hit.onHit.Add(new SEffectItem { prefabPath = path });
+            var t = new STimelineTrack();
+            t.timelineItems.Add(hit);
+            return t;
+        }
+        var shared = Performance("Fx/aura.prefab");
+        var table = new StateActionTable();
+        table.actionDatas.Add(new StateActionData { job = "warrior", stateIdle = shared, stateLevelUpSmall = Performance("Fx/rise.prefab") });
+        table.actionDatas.Add(new StateActionData { job = "mage", stateLevelUpSmall = shared });
+        var set = new HashSet<string>();
+        table.ReportAssetPath(set);
+        Assert.Equal(["Fx/aura.prefab", "Fx/rise.prefab"], set.Order());
+        Assert.DoesNotContain(Log.Entries, e => e.Message.StartsWith("Recursive Report", StringComparison.Ordinal));
+    }
 }

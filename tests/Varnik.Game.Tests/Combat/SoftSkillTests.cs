@@ -129,4 +129,79 @@ public class SoftSkillTests : CombatTest
         Assert.Single(probe.Fired);
         Assert.True(request.IsDeleted);
     }
+
+    /// <summary>An NPC carrying treasures, as its look would hand them over.</summary>
+    private sealed class Bearer : Npc
+    {
+        public void Carry(params VarnikGame.TreasureProxy[] views) => treasureProxies = views;
+    }
+
+    [Fact]
+    public void The_damage_of_a_treasure_spell_plays_its_track_on_the_shown_treasure_and_lets_the_cast_go_at_the_end()
+    {
+        var probe = new Probe();
+        var track = new STimelineTrack { duration = 0.2f };
+        track.timelineItems.Add(probe);
+        Spell(300, track).casterType = CasterType.ctTreasure;
+        var owner = Registry.Put<Bearer>(Kind(1, 8), Vector3.Zero);
+        var target = Enemy(3, 2);
+        VarnikGame.TreasureProxy Carried(string name, bool shown)
+        {
+            var treasure = Varnik.Game.Tests.Entity.Spawn.Of<Treasure>();
+            var view = new SceneObject(name).AddComponent<VarnikGame.TreasureProxy>();
+            view.Treasure = treasure;
+            treasure.Proxy = view;
+            view.Visible = shown;
+            return view;
+        }
+        var hidden = Carried("hidden", false);
+        var shown = Carried("shown", true);
+        owner.Carry(shown, hidden);
+        var damage = Damage(target.UID, -30);
+        owner.SyncAttackDamage(300, 1, 0, 9, damage, owner.UID);
+
+        Assert.Null(hidden.Treasure!.CommandCom!.LatestCommand);
+        var command = Assert.IsType<TreasureCommand>(shown.Treasure!.CommandCom!.LatestCommand);
+        var ctx = command.data!.SkillContex!;
+        Assert.Equal((300, owner.UID, target.UID, 9u), (ctx.SpellId, ctx.SponsorId, ctx.TargetId, ctx.SeriesId));
+        Assert.Same(damage, Assert.Single(ctx.DamageList!));
+        // The damage waits in the target's cache for the treasure's hit.
+        Assert.Equal(SpellCacheType.Damage, Assert.Single(target.SpellCacheCom!.CacheList).CacheType);
+        int frames = 0;
+        while (!command.IsDeleted && frames < 30)
+        {
+            Frames();
+            frames++;
+        }
+        Assert.InRange(frames, 6, 8);
+        Assert.Single(probe.Fired);
+        Assert.True(ctx.IsDeleted);
+    }
+
+    [Fact]
+    public void A_soft_command_given_a_dash_forces_it_on_after_its_track_and_stops_waiting_at_one_and_a_half_tracks()
+    {
+        var soft = SelfRecycleObjectPool<SoftSkillCommand>.Instance.SpawnObject();
+        soft.data = Request(0.2f);
+        soft.OnConstruct();
+        soft.UpdateDashInfo(new Vector3(0, 0, 5), 3);
+        Assert.False(soft.IsDashFinished());
+        Log.Expect("force dash enable true");
+        Log.Expect("dash not finished correctly");
+        int frames = 0;
+        while (!soft.IsFinishedOnUpdate(Main) && frames < 60)
+        {
+            Step(1);
+            frames++;
+        }
+        Assert.True(soft.data.dashEnable);
+        Assert.Equal(1, Log.Count(LogLevel.Warning, "force dash enable true"));
+        Assert.Equal(1, Log.Count(LogLevel.Info, "dash not finished correctly, force stop skill command: 7"));
+        // 1.5 x 0.2 s is nine frames; it reports finished at the update after.
+        Assert.InRange(frames, 9, 11);
+        // Nothing moved the actor.
+        Assert.Equal(Vector3.Zero, Main.Proxy!.Transform.Position);
+        soft.OnDeconstruct();
+        soft.RecycleMe();
+    }
 }

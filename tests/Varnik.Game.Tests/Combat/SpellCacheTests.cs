@@ -81,4 +81,62 @@ public class SpellCacheTests : CombatTest
         Assert.Equal(held * 2, cache.CacheList.Count);
         Assert.Equal(held == 0 ? 1 : 0, Hp().Count);
     }
+
+    // D<series> a damage, H<series> an HP change; the first item is always a damage, so nothing
+    // shows on arrival. Results of this or earlier casts come out, and what queues behind this
+    // cast's damage; a later cast's damage and what stands before this cast's stay.
+    [Theory]
+    [InlineData("D9 H0", 7u, true, "D9")]
+    [InlineData("D5 H0", 0u, true, "D5 H0")]
+    [InlineData("D9 H8 D7 H8", 7u, true, "D9 H8")]
+    [InlineData("D7 H8", 7u, false, "D7")]
+    [InlineData("D9 D7 D9 H9", 7u, true, "D9 D9")]
+    public void A_hit_lets_out_its_own_and_earlier_results_and_what_waits_behind_its_damage(string held, uint series, bool useOut, string left)
+    {
+        var npc = Enemy(5, 2);
+        var cache = npc.SpellCacheCom!;
+        foreach (var code in held.Split(' '))
+        {
+            uint s = uint.Parse(code[1..]);
+            var item = code[0] == 'D' ? Damage(s) : HpTo(50);
+            item.seriesId = s;
+            cache.PushCacheItem(npc, item);
+        }
+        cache.CheckoutCachedItem(npc, Cast(7, 1, npc.UID, series), useOut);
+        Assert.Equal(left, string.Join(' ', cache.CacheList.Select(i => (i.CacheType == SpellCacheType.Damage ? "D" : "H") + i.SeriesId)));
+        int heldHp = held.Split(' ').Count(c => c[0] == 'H');
+        int leftHp = left.Split(' ').Count(c => c[0] == 'H');
+        Assert.Equal(heldHp - leftHp, Hp().Count);
+    }
+
+    [Fact]
+    public void A_reused_actor_starts_with_an_empty_cache()
+    {
+        var npc = Enemy(5, 2);
+        var cache = npc.SpellCacheCom!;
+        cache.PushCacheItem(npc, Damage(7));
+        Registry.HandleCharDisappear(npc.UID, 0);
+        var again = Enemy(6, 2);
+        Assert.Same(cache, again.SpellCacheCom);
+        Assert.Empty(cache.CacheList);
+    }
+
+    [Fact]
+    public void A_held_hp_older_than_the_last_reported_hit_is_not_reported_to_the_scripts()
+    {
+        var npc = Enemy(5, 2);
+        var cache = npc.SpellCacheCom!;
+        Step(3, npc);
+        cache.PushCacheItem(npc, Damage(7));
+        cache.PushCacheItem(npc, HpTo(80));
+        // A newer result reached the scripts meanwhile; the held HP would step it back.
+        npc.UpdateLastHpSyncTimeStamp(cache.CacheList[1].timeStamp + 0.5f);
+        cache.CheckoutCachedItem(npc, Cast(7, 1, npc.UID, 7), true);
+        Assert.Empty(cache.CacheList);
+        Assert.Empty(Hp());
+        cache.PushCacheItem(npc, HpTo(70));
+        Step(20, npc);
+        cache.PushCacheItem(npc, HpTo(60));
+        Assert.Equal(["5:60"], Hp());
+    }
 }
