@@ -100,4 +100,23 @@ public class PreloadTests : LevelWorld
         Host.RunFrames(2);
         Assert.Equal(1, Level.PreloaderCount);
     }
+
+    [Fact]
+    public void A_teleport_destination_is_its_server_cell_from_the_map_s_corner_and_an_arrival_point_must_exist()
+    {
+        var preloader = new SceneObject("preloader").AddComponent<MapPreloader>();
+        var template = new SceneObject("template").AddComponent<MapLoader>();
+        template.cornerMin = new System.Numerics.Vector3(1f, 2f, 3f);
+        template.arrivalPoints = [new ArrivalPoint { id = 4, position = new System.Numerics.Vector3(7f, 0f, 7f) }];
+        preloader.StartPreloadByTeleportData(77, 100, 50);
+        Assert.True(preloader.FindDestPosition(template, out var cell));
+        Assert.Equal(new System.Numerics.Vector3(5f, 2f, 5f), cell);
+
+        preloader.StartPreload(77, 4);
+        Assert.True(preloader.FindDestPosition(template, out var arrival));
+        Assert.Equal(new System.Numerics.Vector3(7f, 0f, 7f), arrival);
+        preloader.StartPreload(77, 5);
+        Assert.False(preloader.FindDestPosition(template, out var none));
+        Assert.Equal(System.Numerics.Vector3.Zero, none);
+    }
 }
