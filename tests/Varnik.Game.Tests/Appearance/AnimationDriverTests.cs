@@ -13,7 +13,8 @@ namespace Varnik.Game.Tests.Appearance;
 public class AnimationDriverTests : AssetWorld
 {
     private readonly LogCapture Logs = new() { FailOnError = false };
-    private static readonly string[] Listed = ["idle", "standby", "run-02", "attack-01", "attack-02", "ride-idle-02"];
+    // No "run-01" and no "stun": the bodies fall back on their fight run and on "standby".
+    private static readonly string[] Listed = ["idle", "standby", "run-02", "attack-01", "attack-02", "ride-idle-02", "dead", "death"];
 
     private void StartClips()
     {
@@ -200,5 +201,118 @@ public class AnimationDriverTests : AssetWorld
         helper.SceneObject.SetActive(true);
         driver.OnDie(false);
         Assert.True(helper.Animator!.GetBool("Die"));
+    }
+
+    private AnimatorHelper LiveBody(AnimatorHelperCom driver, string name = "body")
+    {
+        var helper = Model(name, Controllers.Body());
+        Host.RunFrames(1);
+        driver.OnInit(helper, AppearanceIdentity.Actor, AppearanceIdentity.None);
+        return helper;
+    }
+
+    [Fact]
+    public void A_death_now_plays_the_dying_motion_a_death_seen_lies_dead_and_revival_stands_up()
+    {
+        StartClips();
+        var driver = new AnimatorHelperCom();
+        var helper = LiveBody(driver);
+        driver.OnDie(true);
+        Assert.Equal(("dead", "death", true), (helper.OverrideMap["dead"], helper.OverrideMap["death"], helper.Animator!.GetBool("Die")));
+        Host.RunFrames(2);
+        Assert.Equal("death", helper.Animator.GetCurrentStateInfo().Name);
+
+        // In fight, so that the standby it stands up into holds.
+        helper.Animator.SetBool("Fighting", true);
+        driver.OnRelive();
+        Host.RunFrames(1);
+        Assert.Equal(("standby", false), (helper.Animator.GetCurrentStateInfo().Name, helper.Animator.GetBool("Die")));
+
+        var shown = new AnimatorHelperCom();
+        var corpse = LiveBody(shown, "corpse");
+        shown.OnDie(false);
+        Host.RunFrames(1);
+        Assert.Equal("dead", corpse.Animator!.GetCurrentStateInfo().Name);
+        Assert.False(corpse.OverrideMap.ContainsKey("death"));
+    }
+
+    [Fact]
+    public void The_fight_states_entered_under_one_look_keep_the_next_body_fighting()
+    {
+        StartClips();
+        var driver = new AnimatorHelperCom();
+        LiveBody(driver);
+        driver.OnFightState(null, true);
+        driver.OnFightState(null, true);
+        driver.OnFightState(null, false);
+        driver.Null();
+        var next = LiveBody(driver, "next body");
+        driver.Reset(new Doing(false));
+        Assert.True(next.Animator!.GetBool("Fighting"));
+        // The count starts again from the new animator's own fight states.
+        driver.Null();
+        var third = LiveBody(driver, "third body");
+        driver.Reset(new Doing(false));
+        Assert.False(third.Animator!.GetBool("Fighting"));
+    }
+
+    [Fact]
+    public void A_flight_swaps_its_three_clips_and_plays_the_take_off_at_once_and_a_stun_falls_back_on_standby()
+    {
+        StartClips();
+        var driver = new AnimatorHelperCom();
+        var helper = LiveBody(driver);
+        driver.OnFly("", "attack-02", "idle");
+        Assert.Equal(("attack-02", "idle"), (helper.OverrideMap["fly-loop"], helper.OverrideMap["fly-end"]));
+        Assert.True(helper.Animator!.GetBool("FlyLoop") && helper.Animator.GetBool("FlyEnd"));
+        Assert.False(helper.OverrideMap.ContainsKey("fly-begin"));
+
+        var flier = new AnimatorHelperCom();
+        var taking = LiveBody(flier, "flier");
+        flier.OnFly("attack-01", "", "");
+        Host.RunFrames(1);
+        Assert.Equal(("attack-01", "fly-begin"), (taking.OverrideMap["fly-begin"], taking.Animator!.GetCurrentStateInfo().Name));
+
+        driver.OnStun(null);
+        Assert.Equal("standby", helper.OverrideController!.Get("stun")!.Name);
+    }
+
+    [Fact]
+    public void A_cross_fade_to_a_state_the_body_lacks_waits_for_an_active_body_that_has_it()
+    {
+        StartClips();
+        var driver = new AnimatorHelperCom();
+        var mount = Model("mount", Controllers.Mount());
+        Host.RunFrames(1);
+        driver.OnInit(mount, AppearanceIdentity.Actor, AppearanceIdentity.None);
+        driver.CrossFadeInFixedTime("standby", 0.2f);
+        Assert.Equal("standby", driver.PendingPlay);
+
+        driver.Null();
+        var hidden = Model("body", Controllers.Body());
+        hidden.SceneObject.SetActive(false);
+        driver.OnInit(hidden, AppearanceIdentity.Actor, AppearanceIdentity.None);
+        Assert.Equal("standby", driver.PendingPlay);
+
+        hidden.SceneObject.SetActive(true);
+        hidden.Animator!.SetBool("Fighting", true);
+        driver.TryRecoverBackupAnimations();
+        Host.RunFrames(1);
+        Assert.Equal(("", "standby"), (driver.PendingPlay, hidden.Animator.GetCurrentStateInfo().Name));
+    }
+
+    [Theory]
+    [InlineData(true, "death")]
+    [InlineData(false, "dead")]
+    public void A_world_object_without_a_model_helper_dies_on_every_animator_it_holds(bool dirty, string state)
+    {
+        StartClips();
+        var parts = new[] { Model("door", Controllers.Mount()), Model("chest", Controllers.Mount()) };
+        Host.RunFrames(1);
+        var com = new AnimatorCom();
+        com.OnInit(parts.Select(p => p.Animator!).ToArray(), null);
+        com.OnDie(dirty);
+        Host.RunFrames(2);
+        Assert.All(parts, p => Assert.Equal(state, p.Animator!.GetCurrentStateInfo().Name));
     }
 }

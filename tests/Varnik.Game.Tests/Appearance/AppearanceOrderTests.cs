@@ -52,4 +52,40 @@ public class AppearanceOrderTests : LookData
         Assert.Null(manager.FindEquipAppForShapeAndJob(false, 999, 1, 2));
         Assert.Equal(1, Log.Count(LogLevel.Error, "equip is null itemId=999"));
     }
+
+    [Theory]
+    // Face and hair numbers whose item names no row for the shape and class; a known mount merges its look.
+    [InlineData(1, 1, 9, "hi/horse.skel", "appearance not found for item 200 and face 1 and job 2|appearance not found for item 300 and face 1 and job 2")]
+    // Unknown numbers and mount: each is reported against its own table and the order keeps the direct row.
+    [InlineData(7, 8, 77, "hi/body.skel", "face not found for 7 in faceBasedLookupTable|face not found for 8 in hairBasedLookupTable|mountTable not exist id: 77")]
+    public void Face_hair_and_ride_steps_merge_or_report_each_miss(int face, int hair, int ride, string skeleton, string errors)
+    {
+        var manager = new SceneObject("appearance").AddComponent<AppearanceManager>();
+        manager.LoadAllAppearanceConfig(Centre.appearanceCfg);
+        var order = manager.MakeAppearanceOrder(true, "body", 1, 2, face, hair, 0, ride, null);
+        Assert.Equal(skeleton, order.skeletonPath);
+        Assert.Equal(ride == 9 ? "hi/horse.body" : null, order.ride.skin);
+        foreach (var error in errors.Split('|'))
+            Assert.Equal(1, Log.Count(LogLevel.Error, error));
+    }
+
+    [Fact]
+    public void A_row_keeps_the_first_attachment_of_a_socket_and_skips_half_empty_pairs_and_skip_fills_ride_and_bank()
+    {
+        var row = new TzkStaticDataAppearanceEle
+        {
+            Id = "r", skeleton = "r.skel", skins = ["r.body"],
+            attachments = [new() { socket = "hand", attachment = "first" }, new() { socket = "hand", attachment = "second" },
+                new() { socket = "", attachment = "loose" }, new() { socket = "back", attachment = "" }],
+        };
+        var order = new AppearanceOrder(row);
+        Assert.Equal(["hand=first"], order.attachmentWithSocket.Select(p => p.Key + "=" + p.Value));
+
+        var bare = new AppearanceOrder("");
+        var other = new AppearanceOrder("") { soundBankName = "bank", ride = new() { socket = "ride_point", skin = "horse" } };
+        bare.Merge(other, AppearanceOrder.MergeType.Skip);
+        Assert.Equal(("bank", "horse"), (bare.soundBankName, bare.ride.skin));
+        bare.Merge(new AppearanceOrder("") { soundBankName = "other", ride = new() { skin = "pony" } }, AppearanceOrder.MergeType.Skip);
+        Assert.Equal(("bank", "horse"), (bare.soundBankName, bare.ride.skin));
+    }
 }

@@ -69,4 +69,44 @@ public class DressSkillTests : CombatTest
         Assert.Equal(180f, turn.Y, 0.01f);
         Assert.Equal(0f, turn.X, 0.01f);
     }
+
+    [Fact]
+    public void A_newer_skill_waits_for_the_blocking_one_before_it()
+    {
+        var actor = Spawn.Of<DressNpc>();
+        actor.Proxy = new SceneObject("studio view").AddComponent<DressActorProxy>();
+        var first = new Probe();
+        var second = new Probe();
+        actor.PushSkillRequest(Request(0.5f, first));
+        actor.PushSkillRequest(Request(0.5f, second));
+        actor.Update();
+        var running = actor.CommandCom!.ActiveCommand;
+        int frames = 0, firstDone = -1, secondFired = -1;
+        while (actor.CommandCom.ActiveCommand is not null && frames++ < 90)
+        {
+            Host.RunFrames(1);
+            if (firstDone < 0 && actor.CommandCom.ActiveCommand != running)
+                firstDone = frames;
+            if (secondFired < 0 && second.Fired.Count == 1)
+                secondFired = frames;
+        }
+        Assert.Single(first.Fired);
+        Assert.InRange(secondFired, 14, 40);
+        Assert.True(firstDone > 0 && secondFired >= firstDone, $"first gave way at {firstDone}, second fired at {secondFired}");
+    }
+
+    [Fact]
+    public void A_display_mount_without_the_companion_soul_material_says_so_at_each_show_and_keeps_its_look()
+    {
+        var mount = Spawn.Of<DressMount>();
+        mount.MountSoulState = true;
+        var root = new SceneObject("mount");
+        Log.Expect("display mount: the soul material is missing, the replacement failed");
+        mount.OnAppearanceShow(root, true);
+        mount.OnAppearanceShow(root, true);
+        Assert.Equal(2, Log.Count(LogLevel.Error, "display mount: the soul material is missing"));
+        mount.MountSoulState = false;
+        mount.OnAppearanceShow(root, true);
+        Assert.Equal(2, Log.Count(LogLevel.Error, "display mount: the soul material is missing"));
+    }
 }

@@ -235,4 +235,102 @@ public class LookEffectsTests : AssetWorld
         effects.SwitchGhostShape(false, 0, 0, null);
         Assert.Equal(0, effects.GhostOn);
     }
+
+    [Fact]
+    public void A_soul_s_break_swells_to_the_explode_point_then_is_eaten_away_and_the_plain_soul_returns()
+    {
+        env.BasicSoulBreakMaterial = new Material(LookShaders.SoulName) { Name = "soul break" };
+        env.BatiExpandCurve = Curve.Linear(0, 0, 1, 1);
+        env.BatiExplodeCurve = Curve.Linear(0, 0, 1, 1);
+        env.BatiFadeDuration = 1f;
+        StartWorld();
+        var a = Load("a", armoured: true);
+        var effects = Effects(a.Actor);
+        a.Actor.UpdateSoulState(true);
+        a.Actor.OperationCom!.AddCtrlFlag(CHAR_CONTROL_FLAG.ccfSpEmpty, false);
+        effects.ChangeBati(a.Actor, true, Vector3.Zero);
+        Assert.Equal("soul break", Base(a.Renderer.SharedMaterials[0]!));
+        var seen = new List<(float Progress, float Extrude, float Threshold)>();
+        for (int i = 0; i < 40 && effects.BatiBreakTime > 0; i++)
+        {
+            Host.RunFrames(1);
+            effects.Update(a.Actor);
+            var m = a.Renderer.SharedMaterials[0]!;
+            if (effects.BatiBreakTime > 0)
+                seen.Add((effects.GetSoulBreakProgress(), m.GetFloat("_Extrude"), m.GetFloat("_DissolveThreshold")));
+        }
+        Assert.All(seen.Where(s => s.Progress <= 0.7f), s => Assert.Equal((s.Progress / 0.7f, 0f), (s.Extrude, s.Threshold), new Near()));
+        Assert.All(seen.Where(s => s.Progress > 0.7f), s => Assert.Equal((1f, (s.Progress - 0.7f) / 0.3f), (s.Extrude, s.Threshold), new Near()));
+        Assert.Contains(seen, s => s.Progress > 0.7f);
+        Assert.Equal(0f, effects.BatiBreakTime);
+        Assert.All(a.Renderer.SharedMaterials, m => Assert.Equal("soul", Base(m!)));
+    }
+
+    // A renderer's own copy of a material carries the original's name.
+    private static string Base(Material m) => m.Name.Replace(" (own)", "");
+
+    private sealed class Near : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) x, (float, float) y) => MathF.Abs(x.Item1 - y.Item1) < 1e-3f && MathF.Abs(x.Item2 - y.Item2) < 1e-3f;
+
+        public int GetHashCode((float, float) obj) => 0;
+    }
+
+    [Fact]
+    public void A_trail_leaves_one_fading_after_image_a_cycle_and_each_goes_with_its_mesh()
+    {
+        env.GhostShapeMaterial = new Material(BuiltinShaders.LitName) { Name = "ghost" };
+        StartWorld();
+        var a = Load("a");
+        var skin = new SceneObject("a skinned").AddComponent<SkinnedMeshRenderer>();
+        skin.SharedMesh = MeshShapes.Cube();
+        skin.Transform.SetParent(a.Actor.AppXXCom!.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform, false);
+        var effects = Effects(a.Actor);
+        var ghosts = new List<TZK.GhostItem>();
+        effects.SwitchGhostShape(true, 0.2f, 0.5f, null);
+        for (int i = 0; i < 30; i++)
+        {
+            Host.RunFrames(1);
+            effects.Update(a.Actor);
+            foreach (var g in SceneObject.FindComponents<TZK.GhostItem>())
+                if (!ghosts.Contains(g))
+                    ghosts.Add(g);
+        }
+        // One second at a 0.2 s cycle.
+        Assert.InRange(ghosts.Count, 5, 6);
+        var alive = ghosts.Where(g => g.IsAlive()).ToList();
+        Assert.All(alive, g => Assert.Equal("ghost", Base(g.meshRenderer!.SharedMaterial!)));
+        Assert.InRange(alive.Count, 2, 3);
+        Assert.All(alive, g => Assert.InRange(g.meshRenderer!.Material!.GetFloat(TZK.GhostItem.AlphaName), 0f, 1f));
+
+        effects.SwitchGhostShape(false, 0, 0, null);
+        var meshes = alive.Select(g => g.meshToDelete!).ToList();
+        Host.RunFrames(20);
+        Assert.All(ghosts, g => Assert.False(g.IsAlive()));
+        Assert.All(meshes, m => Assert.False(m.IsAlive()));
+        Assert.False(env.GhostShapeMaterial.IsNone());
+    }
+
+    [Fact]
+    public void A_shake_moves_the_body_along_the_first_hit_only_and_leaves_it_exactly_at_rest()
+    {
+        StartWorld();
+        var a = Load("a");
+        var body = a.Actor.AppXXCom!.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.SceneObject;
+        a.Actor.AnimCom!.OnInit(body.AddComponent<AnimatorHelper>(), AppearanceIdentity.Actor, AppearanceIdentity.None);
+        var effects = Effects(a.Actor);
+        effects.TriggerShake(a.Actor, Vector3.UnitX);
+        effects.TriggerShake(a.Actor, Vector3.UnitY);
+        var moved = false;
+        while (effects.Shaking)
+        {
+            Host.RunFrames(1);
+            effects.Update(a.Actor);
+            var local = body.Transform.LocalPosition;
+            Assert.Equal(0f, local.Y);
+            moved |= local.X != 0;
+        }
+        Assert.True(moved);
+        Assert.Equal(Vector3.Zero, body.Transform.LocalPosition);
+    }
 }

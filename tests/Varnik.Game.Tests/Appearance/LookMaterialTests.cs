@@ -87,4 +87,20 @@ public class LookMaterialTests : HostedTest
         Assert.True(second.IsNone());
         Assert.Empty(node.SnapshotMeshs);
     }
+
+    [Fact]
+    public void A_slot_the_table_does_not_name_keeps_its_shader_but_takes_the_recorded_values()
+    {
+        var recorded = new Material(BuiltinShaders.UnlitName) { Name = "recorded" };
+        recorded.SetFloat("_RimPower", 9f);
+        var worn = new Material(BuiltinShaders.UnlitName) { Name = "worn" };
+        worn.SetFloat("_RimPower", 5f);
+        renderer.SharedMaterials = [own[0], worn, own[2]];
+        node.OriginalMat[renderer] = [own[0], recorded, own[2]];
+        node.ReplaceMaterialsWithMaterialMap([new TZK.MaterialLookupUnit { shaderName = "no such shader", material = effect }]);
+        var now = renderer.SharedMaterials;
+        Assert.Equal(BuiltinShaders.UnlitName, now[1]!.Shader!.Name);
+        Assert.Equal([1f, 9f, 3f], now.Select(m => m!.GetFloat("_RimPower")));
+        Assert.Equal(5f, worn.GetFloat("_RimPower"));
+    }
 }

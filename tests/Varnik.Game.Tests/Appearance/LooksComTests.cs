@@ -134,4 +134,31 @@ public class LooksComTests : LookData
         foreach (var line in new[] { "Error: Transform To Angel 0 high res False", "Error: Transform To Wings 0 high res True", "Error: Transform To IndependentFashion 0 high res False", "Error: Transform To Role " })
             Assert.Contains(Log.Errors, e => e.Message.Contains(line));
     }
+
+    public sealed class CountedRole : DressRole
+    {
+        public int Builds;
+
+        public override void ShowRealAppearance()
+        {
+            Builds++;
+            base.ShowRealAppearance();
+        }
+    }
+
+    [Fact]
+    public void A_display_role_s_new_effect_alone_does_not_rebuild_its_look_and_new_clothes_do()
+    {
+        var role = Spawn.Of<CountedRole>();
+        role.DetailData = Role(clothes: 7);
+        role.ShowAppearance(new SceneObject("studio").Transform, 13);
+        Assert.Equal(1, role.Builds);
+
+        role.UpdateFashion(7, 0, 3);
+        Assert.Equal((1, 3), (role.Builds, ((VarnikGame.SyncRoleData)role.DetailData!).GetAppearanceEffectId()));
+        role.UpdateFashion(7, 0, 3);
+        Assert.Equal(1, role.Builds);
+        role.UpdateFashion(8, 0, 3);
+        Assert.Equal((2, 8), (role.Builds, ((VarnikGame.SyncRoleData)role.DetailData!).GetAppearanceClothesId()));
+    }
 }

@@ -33,7 +33,8 @@ public partial class PerformanceManager
             return false;
         var entities = EntityManager.Instance.Alive();
         var mainUid = entities?.MainRole?.UID;
-        if (entity is VarnikGame.Entity.Role { IsDummy: false } role && hideOtherPlayerEffect && role.UID != mainUid)
+        // A dummy role answers for its real role below: its own uid is never the main role's.
+        if (entity is VarnikGame.Entity.Role { IsDummy: false } role and not VarnikGame.Entity.DummyRole && hideOtherPlayerEffect && role.UID != mainUid)
             return false;
         VarnikGame.Entity.Actor? owner;
         if (entity is VarnikGame.Entity.Pet pet)

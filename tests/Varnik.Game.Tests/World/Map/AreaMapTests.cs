@@ -95,4 +95,59 @@ public class AreaMapTests : LevelWorld
         Host.RunFrames(1);
         Assert.Contains(Log.Errors, e => e.Message == "mapImage is null");
     }
+
+    [Fact]
+    public void A_tap_on_walkable_ground_walks_the_controlled_actor_there_and_one_on_bare_ground_calls_the_window()
+    {
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.MapLoader is not null));
+        var map = Configured();
+        var ground = new SceneObject("walk mesh") { Layer = 31 };
+        ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        ground.Transform.Position = new Vector3(256f, 0f, 128f);
+        var lua = Level.SceneObject.AddComponent<VarnikGame.LuaManager>();
+        lua.DoString("Told = {}; AreaWindow = { name = 'area' }; function OnBareGround(w) Told[#Told + 1] = w.name end");
+        var input = Level.SceneObject.AddComponent<VarnikGame.InputManager>();
+        var walker = Varnik.Game.Tests.Entity.Spawn.Of<VarnikGame.Entity.MainRole>();
+        input.ControllingActor = walker;
+        VarnikGame.GameStateManager.Instance!.IsGamePlaying = true;
+        Host.RunFrames(1);
+
+        map.pressdownPos = new Vector2(-600f, -300f);
+        map.HandleTap(new Vector2(-600f, -300f)); // nothing under it, and no callback yet
+        map.SetPointCallback(lua.State!.GetGlobal("AreaWindow") as Varnik.Lua.LuaTable, lua.State.GetFunction("OnBareGround"));
+        map.HandleTap(new Vector2(-600f, -300f));
+        Assert.Equal("area", lua.State.DoString("return table.concat(Told, ' ')")[0]);
+        Assert.Null(walker.CommandCom!.LatestCommand);
+
+        map.pressdownPos = new Vector2(4f, 0f);
+        map.HandleTap(new Vector2(4f, 0f));
+        // Where it ends is the walk mesh's business (there is no navigation mesh here); that it walks is the tap's.
+        Assert.IsType<VarnikGame.Entity.MoveActiveCommand>(walker.CommandCom.LatestCommand);
+        Assert.Equal("area", lua.State.DoString("return table.concat(Told, ' ')")[0]);
+    }
+
+    [Fact]
+    public void The_current_level_s_map_button_opens_the_window_and_another_asks_for_its_map()
+    {
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.MapLoader is not null));
+        var lua = Level.SceneObject.AddComponent<VarnikGame.LuaManager>();
+        lua.DoString("Told = {}; MapWindow = { name = 'maps' }; function ToWindow(w) Told[#Told + 1] = w.name end; function ToScene(w, id) Told[#Told + 1] = w.name .. ' ' .. id end");
+        var row = new SceneObject("map buttons");
+        var list = row.AddComponent<VarnikGame.AreaMapButtonListControl>();
+        foreach (var id in new[] { 1, 2 })
+        {
+            var obj = new SceneObject("map " + id);
+            var button = obj.AddComponent<VarnikGame.AreaMapButton>();
+            button.areaMapId = id;
+            button.btn = obj.AddComponent<Varnik.Engine.UI.Button>();
+            list.areaMapButtons.Add(button);
+        }
+        list.RegistLuaCallback(lua.State!.GetGlobal("MapWindow") as Varnik.Lua.LuaTable, lua.State.GetFunction("ToWindow"), lua.State.GetFunction("ToScene"));
+        Host.RunFrames(1);
+        list.areaMapButtons[1].btn!.OnClick.Invoke();
+        list.areaMapButtons[0].btn!.OnClick.Invoke();
+        Assert.Equal("maps 2|maps", lua.State.DoString("return table.concat(Told, '|')")[0]);
+    }
 }

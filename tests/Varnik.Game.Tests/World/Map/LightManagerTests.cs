@@ -120,4 +120,36 @@ public class LightManagerTests : LevelWorld
         Assert.Equal(LightShadows.None, light.Shadows);
         Assert.Equal([true, false], camera.Depth);
     }
+
+    [Fact]
+    public void Close_up_the_player_takes_the_makeup_light_of_its_layer_and_leaves_it_when_the_camera_pulls_back()
+    {
+        StaticDataManager.Instance!.DataCenter!.envVar!.portraitLightActiveDistance = 5f;
+        var entities = Level.SceneObject.AddComponent<EntityManager>();
+        var role = Varnik.Game.Tests.Entity.Spawn.Of<VarnikGame.Entity.MainRole>();
+        var view = new SceneObject("main role") { Layer = 13 }.AddComponent<ColliderProxy>();
+        view.SceneObject.KeepAcrossScenes();
+        view.Actor = role;
+        role.Proxy = view;
+        entities.mainRole = role;
+        // The boot reads the manager once; makeup lights then register with it as they are enabled.
+        Assert.Same(lights, LightManager.Instance);
+        var lamp = new SceneObject("lamp") { Layer = 13 };
+        lamp.KeepAcrossScenes();
+        lamp.AddComponent<Light>().Color = new Color(0f, 1f, 0f, 1f);
+        lamp.AddComponent<MakeupLight>();
+        var elsewhere = new SceneObject("other lamp") { Layer = 12 };
+        elsewhere.KeepAcrossScenes();
+        elsewhere.AddComponent<Light>().Color = new Color(0f, 0f, 1f, 1f);
+        elsewhere.AddComponent<MakeupLight>();
+        lights.BindLights();
+
+        camera.Distance = 3f;
+        Host.RunFrames(2);
+        Assert.True(lights.PortraitMode);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), role.AppXXCom!.MakeupColor);
+        camera.Distance = 10f;
+        Host.RunFrames(2);
+        Assert.Equal((Vector3.Zero, Color.Black), (role.AppXXCom.MakeupDir, role.AppXXCom.MakeupColor));
+    }
 }

@@ -146,4 +146,35 @@ public class MapFlagTests : LevelWorld
         Assert.True(copy.IsNone());
         Assert.True(banner.IsAlive());
     }
+
+    [Fact]
+    public void Role_flags_kept_by_the_level_drive_the_next_map_s_role_director_and_the_scripts_reach_it_directly()
+    {
+        Level.RecieveMapFlagRolePlaneSupport(5, 2);
+        var map = new SceneObject("map").AddComponent<MapLoader>();
+        map.roleFlagDirector = new MapInfoServerMapFlag { driveSlots = [new() { flag = 5, driveType = CustomFlagSlotDriveType.AnimatorInt, driveTargetInstId = 7, driveEventName = "level" }] };
+        Host.RunFrames(1);
+        var door = Arrive(map);
+        Level.AssignMapLoader(map);
+        Assert.Equal(2, door.GetInteger("level"));
+        Level.SetMapFlagRole(5, 4);
+        Assert.Equal(4, door.GetInteger("level"));
+        Level.SetDefaultFlagsRole(6);
+        Assert.Equal(6, door.GetInteger("level"));
+
+        Level.ClearRoleFlag();
+        door.SetInteger("level", 0);
+        Level.AssignMapLoader(map);
+        Assert.Equal(0, door.GetInteger("level"));
+    }
+
+    [Fact]
+    public void Defaults_without_a_map_say_so()
+    {
+        Level.RecieveDefaultMapFlagPlaneSupport(1);
+        Level.RecieveDefaultRoleFlagPlaneSupport(1);
+        Assert.Equal(["RecieveDefaultMapFlagPlaneSupport failed, no mapLoader exist", "RecieveDefaultRoleFlagPlaneSupport failed, no mapLoader exist"],
+            Log.Errors.Select(e => e.Message).ToArray());
+        Assert.Equal(0, Level.GetMapFlagPlaneSupportValue(1));
+    }
 }

@@ -66,4 +66,57 @@ public class PreloadTests : LevelWorld
         Assert.False(failed.IsLoaded);
         Assert.Contains(Log.Errors, e => e.Message == "InstancePreloader fail: prefabPath=Map/Rock.prefab");
     }
+
+    [Fact]
+    public void The_player_s_sight_entering_leaving_and_entering_again_makes_a_fresh_preloader_each_time()
+    {
+        var trigger = Trigger("by the gate");
+        trigger.nextLevelId = 77; // no map row: the preload ends by itself after a frame
+        var sight = new SceneObject("sight") { Layer = (int)TZK.GameConst.Layers.Name.SightRange };
+        var sphere = sight.AddComponent<SphereCollider>();
+        sphere.Radius = 1f;
+        sphere.IsTrigger = true;
+        var other = new SceneObject("a creature") { Layer = (int)TZK.GameConst.Layers.Name.Creature };
+        other.AddComponent<SphereCollider>().IsTrigger = true;
+        sight.Transform.Position = other.Transform.Position = new System.Numerics.Vector3(0f, 0f, 50f);
+        Host.RunFrames(2);
+        Assert.Equal((10f, (int)TZK.GameConst.Layers.Name.BlockRange), (trigger.SceneObject.GetComponent<SphereCollider>()!.Radius, trigger.SceneObject.Layer));
+
+        other.Transform.Position = System.Numerics.Vector3.Zero;
+        Host.RunFrames(2);
+        Assert.Equal(0, Level.PreloaderCount);
+
+        sight.Transform.Position = new System.Numerics.Vector3(0f, 0f, 5f);
+        Host.RunFrames(2);
+        var first = Assert.Single(Level.SceneObject.Transform.Children.Select(c => c.SceneObject.GetComponent<MapPreloader>()).OfType<MapPreloader>());
+        Assert.Equal("MapPreloaderOfby the gate", first.SceneObject.Name);
+        Assert.True(Until(() => !first.IsRunning, 3));
+
+        sight.Transform.Position = new System.Numerics.Vector3(0f, 0f, 50f);
+        Host.RunFrames(2);
+        Assert.Equal(0, Level.PreloaderCount);
+        Assert.True(first.IsNone());
+        sight.Transform.Position = new System.Numerics.Vector3(0f, 0f, 5f);
+        Host.RunFrames(2);
+        Assert.Equal(1, Level.PreloaderCount);
+    }
+
+    [Fact]
+    public void A_teleport_destination_is_its_server_cell_from_the_map_s_corner_and_an_arrival_point_must_exist()
+    {
+        var preloader = new SceneObject("preloader").AddComponent<MapPreloader>();
+        var template = new SceneObject("template").AddComponent<MapLoader>();
+        template.cornerMin = new System.Numerics.Vector3(1f, 2f, 3f);
+        template.arrivalPoints = [new ArrivalPoint { id = 4, position = new System.Numerics.Vector3(7f, 0f, 7f) }];
+        preloader.StartPreloadByTeleportData(77, 100, 50);
+        Assert.True(preloader.FindDestPosition(template, out var cell));
+        Assert.Equal(new System.Numerics.Vector3(5f, 2f, 5f), cell);
+
+        preloader.StartPreload(77, 4);
+        Assert.True(preloader.FindDestPosition(template, out var arrival));
+        Assert.Equal(new System.Numerics.Vector3(7f, 0f, 7f), arrival);
+        preloader.StartPreload(77, 5);
+        Assert.False(preloader.FindDestPosition(template, out var none));
+        Assert.Equal(System.Numerics.Vector3.Zero, none);
+    }
 }

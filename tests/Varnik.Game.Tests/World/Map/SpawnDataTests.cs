@@ -161,4 +161,18 @@ public class SpawnDataTests : LevelWorld
         Assert.False(Level.FindQuestPointPosition(7, out var gone));
         Assert.Equal(Vector3.Zero, gone);
     }
+
+    [Fact]
+    public void A_random_cell_on_the_walk_mesh_is_used_and_an_unknown_npc_is_placed_at_zero()
+    {
+        Walk(6.02f, 4.02f);
+        // Angle 0: the random cell is (150, 100).
+        Level.RandomUnit = () => 0.0;
+        Assert.True(Level.FindNPCPosition(7, out var p));
+        Assert.Equal(new Vector3(6.02f, 2.5f, 4.02f), p);
+        Assert.Equal(new Vector3(6.02f, 2.5f, 4.02f), Level.GetNpcClientPosition(7));
+
+        Assert.Equal(Vector3.Zero, Level.GetNpcClientPosition(8));
+        Assert.Equal(Vector3.Zero, Level.FindNPCServerPosition(8));
+    }
 }

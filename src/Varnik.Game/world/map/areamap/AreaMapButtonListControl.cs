@@ -30,6 +30,16 @@ public partial class AreaMapButtonListControl : Component
         }
     }
 
+    // The window's callbacks go with the row of buttons.
+    protected override void OnDestroyed()
+    {
+        goToAreaMapWindow?.Dispose();
+        goToAreaMapScene?.Dispose();
+        goToAreaMapWindow = goToAreaMapScene = null;
+        luaTableCtrl = null;
+        base.OnDestroyed();
+    }
+
     public void HandleClickBtn(int areaMapId)
     {
         if (areaMapId == LevelManager.Instance.Alive()?.CurrentLevelId)

@@ -109,6 +109,10 @@ public partial class AreaMapController : Component, IPointerDownHandler, IPointe
     protected override void OnDestroyed()
     {
         ClearAreaMap();
+        // The window's callback goes with the picture.
+        pointCallback?.Dispose();
+        pointCallback = null;
+        luaCtrl = null;
         base.OnDestroyed();
     }
 }
