@@ -66,6 +66,19 @@ public class HuntingGoalTests : AutoplayTest
             Assert.True(Host.RunUntil(() => At.X > 12, 300), $"still at {At}");
     }
 
+    [Theory]
+    [InlineData("AddTarget_March(System.Numerics.Vector3(5, 0, 2), 7)", typeof(AITarget_March))]
+    [InlineData("AddTarget_KillTargetBoss(7, 1001, System.Numerics.Vector2(50, 50), true)", typeof(AITarget_KillTargetBossTrustee))]
+    [InlineData("AddTarget_ContinueAttack(true, 100)", typeof(AITarget_AutoContinueAttack))]
+    [InlineData("AddTarget_FindDoodad(66, 1001, 50)", typeof(AITarget_MoveDest))]
+    [InlineData("AddTarget_TalkNpc(8, 1001)", typeof(AITarget_TalkNpc))]
+    [InlineData("AddTarget_Fish()", typeof(AITarget_Fish))]
+    public void Scripts_start_the_goals_through_the_bound_manager(string call, Type goal)
+    {
+        Run("VarnikGame.AIManagerX.Instance:" + call);
+        Assert.IsType(goal, Ai.RunningTarget);
+    }
+
     [Fact]
     public void A_march_to_nowhere_fights_where_it_stands_and_ends_when_the_scene_changes()
     {
