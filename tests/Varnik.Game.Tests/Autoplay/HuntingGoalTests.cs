@@ -18,9 +18,11 @@ public class HuntingGoalTests : AutoplayTest
     [InlineData(MarchMode.ActiveAttack, BattleMode.Npc, Bear, false)] // not the template it hunts
     [InlineData(MarchMode.ActiveAttack, BattleMode.Npc_Random, Bear, true)]
     [InlineData(MarchMode.ActiveAttack, BattleMode.Explicit, Wolf, false)] // only a player starts a fight
-    public void A_march_fights_on_the_way_by_its_mode_and_fights_at_the_point(MarchMode mode, BattleMode battle, int met, bool fightsOnTheWay)
+    [InlineData(MarchMode.PassiveAttack, BattleMode.Npc, Wolf, false, true)] // no fight begins in a safe area
+    public void A_march_fights_on_the_way_by_its_mode_and_fights_at_the_point(MarchMode mode, BattleMode battle, int met, bool fightsOnTheWay, bool safe = false)
     {
         Monster(1, met, new Vector3(4, 0, 4));
+        Hero.SetInSafeArea(safe);
         var march = new AITarget_March(Hero, mode, new Vector3(5, 0, 2), 0, battle, Wolf);
         Assert.Equal(Status.active, march.Update());
         if (fightsOnTheWay)
@@ -32,6 +34,49 @@ public class HuntingGoalTests : AutoplayTest
         Assert.True(Host.RunUntil(() => march.Update() == Status.active && march.targets[0] is AITarget_AutoBattle, 300));
         Assert.True(march.CheckIfReach());
         Assert.Single(march.targets);
+    }
+
+    [Fact]
+    public void A_fight_on_the_way_that_has_run_its_tree_gives_the_road_back_to_the_walk()
+    {
+        Monster(1, Wolf, new Vector3(4, 0, 4));
+        var march = new AITarget_March(Hero, MarchMode.PassiveAttack, new Vector3(8, 0, 2), 0, BattleMode.Npc, Wolf);
+        Start(march);
+        var battle = Assert.IsType<AITarget_AutoBattle>(Assert.Single(march.targets));
+        Assert.True(Host.RunUntil(() => !battle.IsBattleIdle(), 10));
+        Assert.True(Host.RunUntil(() => march.targets.Count == 2 && march.targets[0] is AITarget_MoveTo, 30));
+        Assert.Same(battle, march.targets[1]);
+        Assert.True(battle.needStop);
+    }
+
+    [Theory]
+    [InlineData("1001;375;50", true)]
+    [InlineData("", false)]
+    public void A_hunt_without_a_spawn_point_walks_to_the_quest_point_or_fails(string questDest, bool walks)
+    {
+        var map = new SceneObject("Map").AddComponent<TZK.Map.MapLoader>();
+        map.cornerMax = new Vector3(20f, 0f, 20f);
+        Levels.AssignMapLoader(map);
+        var hunt = new AITarget_KillMonster(Hero, Map, Wolf, questDest);
+        Start(hunt);
+        // The first walk finds neither a wolf nor its spawn point and gives up; then the next leg.
+        Assert.True(Host.RunUntil(() => walks ? hunt.targets.Count > 0 && hunt.targets[0] is AITarget_MoveTo : Ai.RunningTarget is null, 300));
+        Assert.Equal(!walks, Log.Contains(LogLevel.Info, "Find NPC 7 Position at scene 1001 Failed, please let designer know"));
+        if (walks)
+            Assert.True(Host.RunUntil(() => At.X > 12, 300), $"still at {At}");
+    }
+
+    [Theory]
+    [InlineData("AddTarget_March(System.Numerics.Vector3(5, 0, 2), 7)", typeof(AITarget_March))]
+    [InlineData("AddTarget_KillTargetBoss(7, 1001, System.Numerics.Vector2(50, 50), true)", typeof(AITarget_KillTargetBossTrustee))]
+    [InlineData("AddTarget_ContinueAttack(true, 100)", typeof(AITarget_AutoContinueAttack))]
+    [InlineData("AddTarget_FindDoodad(66, 1001, 50)", typeof(AITarget_MoveDest))]
+    [InlineData("AddTarget_TalkNpc(8, 1001)", typeof(AITarget_TalkNpc))]
+    [InlineData("AddTarget_Fish()", typeof(AITarget_Fish))]
+    public void Scripts_start_the_goals_through_the_bound_manager(string call, Type goal)
+    {
+        Run("VarnikGame.AIManagerX.Instance:" + call);
+        Assert.IsType(goal, Ai.RunningTarget);
     }
 
     [Fact]

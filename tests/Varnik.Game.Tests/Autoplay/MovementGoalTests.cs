@@ -35,6 +35,42 @@ public class MovementGoalTests : AutoplayTest
         Assert.Equal(new Vector3(2, 0, 2), At);
     }
 
+    [Theory]
+    [InlineData(AbortType.None, false)]
+    [InlineData(AbortType.Npc, true)]
+    [InlineData(AbortType.SimplePosition, true)]
+    public void A_walk_shows_its_tip_while_it_runs_and_its_end_stops_the_hero_only_for_a_plain_walk(AbortType kind, bool walksOn)
+    {
+        var walk = new AITarget_MoveTo(Hero, new Vector3(15, 0, 15), kind, 99);
+        Start(walk);
+        Frames(3);
+        Assert.True(Hero.IsActiveMoving());
+        Assert.Contains("ShowAutoTip(true,3)", Calls());
+        Ai.StopAutoAIByManual();
+        Assert.Contains("ShowAutoTip(false,3)", Calls());
+        Assert.Equal(walksOn, Hero.IsActiveMoving());
+    }
+
+    [Fact]
+    public void An_npc_walk_ends_at_the_first_search_that_sees_the_npc_and_a_new_point_turns_or_stops_a_walk()
+    {
+        var seek = new AITarget_MoveTo(Hero, new Vector3(15, 0, 15), AbortType.Npc, 7, 0);
+        Start(seek);
+        Frames(10);
+        Assert.Equal(Status.active, seek.status);
+        Monster(1, 7, new Vector3(18, 0, 18), enemy: false);
+        Assert.True(Host.RunUntil(() => Ai.RunningTarget is null, 40)); // one search a second
+        Assert.True(seek.isComplete() || seek.isInactive());
+        Assert.True(Vector3.Distance(At, new Vector3(15, 0, 15)) > 5, $"arrived at {At}");
+
+        var walk = new AITarget_MoveTo(Hero, new Vector3(15, 0, 15));
+        Start(walk);
+        walk.UpdateDestination(new Vector3(At.X, 0, 19));
+        Assert.True(Host.RunUntil(() => At.Z > 17, 300), $"still at {At}");
+        walk.UpdateDestination(Vector3.Zero);
+        Assert.False(Hero.IsActiveMoving());
+    }
+
     [Fact]
     public void A_destination_walk_caps_its_search_range_and_completes_at_once_without_an_abort_kind()
     {

@@ -118,6 +118,129 @@ public class SceneGoalTests : AutoplayTest
         Assert.Equal(2, Requests());
     }
 
+    /// <summary>A loaded level 20 m square, so that server cells become points of the floor.</summary>
+    private void Loaded()
+    {
+        var map = new SceneObject("Map").AddComponent<TZK.Map.MapLoader>();
+        map.cornerMax = new Vector3(20f, 0f, 20f);
+        Levels.AssignMapLoader(map);
+    }
+
+    private void PlaneRow(int belongTo, int birthX = 0, int birthY = 0)
+    {
+        maps.datalist.Add(new TzkStaticDataMapEle
+        {
+            Id = Plane + 1, sceneType = ENUM_SCENE_TYPE.estPlane, BelongTo = belongTo, BirthX = birthX, BirthY = birthY,
+            PlaneOfCenterX = 50, PlaneOfCenterY = 50, PlaneOfDistance = 100, // 4 m round the hero's point
+        });
+        maps.OnInit();
+    }
+
+    [Theory]
+    [InlineData(Field, "AISendFlyToScene(2002)")]
+    [InlineData(Wanted, "AISendEnterGuildScene()")]
+    [InlineData(4444, "")] // a main map without a row
+    public void A_plane_of_another_map_flies_to_its_main_map_first(int mainMap, string request)
+    {
+        maps.datalist.Add(new TzkStaticDataMapEle { Id = Wanted, sceneType = ENUM_SCENE_TYPE.estGuild });
+        PlaneRow(mainMap);
+        var jump = new AITarget_JumpScene(Hero, Plane + 1);
+        jump.Update();
+        Assert.Equal(Status.active, jump.status);
+        Assert.Equal(request, System.Text.RegularExpressions.Regex.Match(Calls(), @"AI\w+\([^)]*\)").Value);
+        Assert.Equal(request.Length == 0, Log.Contains(LogLevel.Info, "crossMap id error 4444"));
+    }
+
+    [Fact]
+    public void A_plane_of_this_map_is_jumped_into_from_inside_its_bounds_and_walked_to_by_its_entrance()
+    {
+        Loaded();
+        PlaneRow(LineMap);
+        var inside = new AITarget_JumpScene(Hero, Plane + 1);
+        inside.Update();
+        Assert.Equal(4f, inside.jumpRange);
+        Assert.Contains("AIJumpToPlane(2501)", Calls());
+        Assert.Empty(inside.targets);
+
+        maps.datalist.RemoveAt(maps.datalist.Count - 1);
+        PlaneRow(LineMap, birthX: 375, birthY: 50); // an entrance 13 m east
+        ClearCalls();
+        var walk = new AITarget_JumpScene(Hero, Plane + 1);
+        Start(walk);
+        Assert.IsType<AITarget_MoveTo>(Assert.Single(walk.targets));
+        Assert.Equal(1f, walk.jumpRange);
+        Assert.DoesNotContain("AIJumpToPlane", Calls());
+        Assert.True(Host.RunUntil(() => Calls().Contains("AIJumpToPlane(2501)"), 400), $"at {At}");
+        Assert.True(Vector3.Distance(At, new Vector3(15.02f, 0, 2.02f)) <= 1.05f, $"jumped from {At}");
+        Assert.Empty(walk.targets);
+        Levels.SetCurScene(9, Plane + 1);
+        Frames(2);
+        Assert.Null(Ai.RunningTarget);
+    }
+
+    [Fact]
+    public void A_plane_whose_entrance_is_needed_but_cannot_be_placed_fails()
+    {
+        Log.Expect("but no maploader"); // no level loaded: the entrance has no point
+        PlaneRow(LineMap, birthX: 375, birthY: 50);
+        var jump = new AITarget_JumpScene(Hero, Plane + 1);
+        Assert.Equal(Status.failed, jump.Update());
+        Assert.DoesNotContain("AIJumpToPlane", Calls());
+    }
+
+    [Fact]
+    public void An_attacking_hero_is_not_sent_off_until_the_attack_ends()
+    {
+        Registry.mainRole = Hero;
+        var cast = new HeldCast();
+        Hero.CommandCom!.PushCommand(cast);
+        Assert.True(Hero.IsAttacking());
+        var jump = new AITarget_JumpScene(Hero, Field);
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Equal(Status.inactive, jump.Update());
+            Frames(1);
+        }
+        Assert.Equal(0, Requests());
+        cast.Done = true;
+        Assert.True(Host.RunUntil(() => !Hero.IsAttacking(), 10));
+        Assert.Equal(Status.active, jump.Update());
+        Assert.Equal(1, Flights());
+    }
+
+    [Fact]
+    public void A_flight_that_lands_elsewhere_is_asked_again_at_once_and_a_scene_without_a_row_is_asked_every_five_seconds()
+    {
+        var jump = new AITarget_JumpScene(Hero, Field);
+        Start(jump);
+        Assert.Equal(1, Flights());
+        Levels.SetCurScene(3, 2003); // another static map
+        Frames(2);
+        Assert.Equal(2, Flights());
+        Assert.Equal(1, Log.Count(LogLevel.Info, "自动跳地图1001到2002:再次跳转"));
+
+        var unknown = new AITarget_JumpScene(Hero, 7777);
+        Start(unknown);
+        Frames(30 * 6);
+        Assert.Equal(2, Log.Count(LogLevel.Info, "scene id error 7777"));
+        Assert.Same(unknown, Ai.RunningTarget);
+    }
+
+    [Fact]
+    public void A_quest_step_in_a_solo_dungeon_opens_the_entry_dialog_with_the_traced_quest()
+    {
+        maps.datalist.Add(new TzkStaticDataMapEle { Id = Wanted, sceneType = ENUM_SCENE_TYPE.estSoloDungeon });
+        maps.OnInit();
+        var quest = new TzkStaticDataQuestEle
+        {
+            Id = 31,
+            QuestToDo = [new TzkStaticDataQuestEle.QuestDo { QuestType = "qttKillNpc", Param1 = 7, Position = "3100;10;2" }],
+        };
+        Quests.InitCurTraceQuest(quest, VarnikGame.TraceQuest.QuestStep.executing, 0);
+        Frames(3);
+        Assert.Contains("AIOpenDungeonEnterPop(3100,31)", Calls());
+    }
+
     [Fact]
     public void A_doodad_seen_only_in_spirit_is_waited_for_once_then_spirit_sight_is_asked_for()
     {
@@ -140,4 +263,12 @@ public class SceneGoalTests : AutoplayTest
         Assert.Null(Ai.RunningTarget); // it completed and was ended
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(Calls(), "TriggerSoulEye"));
     }
+}
+
+/// <summary>A cast that holds the queue until the test lets it end.</summary>
+public sealed class HeldCast : VarnikGame.Entity.SkillCommand
+{
+    public bool Done;
+
+    public override bool IsFinishedOnUpdate(VarnikGame.Entity.Entity entity) => Done;
 }

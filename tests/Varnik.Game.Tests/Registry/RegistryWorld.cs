@@ -15,6 +15,7 @@ public sealed class OpenRegistry : EntityManager
     public List<VarnikGame.Entity.Role> RolesAttack => roles_attack;
     public HashSet<VarnikGame.Entity.Role> Visible => visibleRoles;
     public List<DropItem> PickList => manuallyPickDropItem;
+    public Dictionary<uint, DropItem> Drops => dropItems;
     public bool NeedUpdate => needUpdateRoles;
     public float UpdateTime => updateRolesVisibleTime;
     public int Budget { get => max_Count_of_Visible_Roles; set => max_Count_of_Visible_Roles = value; }

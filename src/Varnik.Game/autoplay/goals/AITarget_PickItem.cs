@@ -17,6 +17,8 @@ public class AITarget_PickItem : AITarget
         base.Activate();
         status = Status.active;
         Manager?.ShowAutoTip(true, this);
+        // A run left from before a pause chases a drop that may be gone: the drop is looked up afresh.
+        ReleaseTree();
         if (targetItemUID == 0 || GoalWorld.Entities?.FindDropItem(targetItemUID) is not { } drop)
             return;
         pickItemTree = Manager?.GetBehaviorTree(AIManagerX.PickDropItemBehaviorName);
@@ -42,6 +44,12 @@ public class AITarget_PickItem : AITarget
 
     public override void Terminate()
     {
+        ReleaseTree();
+        base.Terminate();
+    }
+
+    private void ReleaseTree()
+    {
         if (pickItemTree.IsAlive())
         {
             AIManagerX.StopTree(pickItemTree);
@@ -49,6 +57,5 @@ public class AITarget_PickItem : AITarget
             pickItemTree.SetVariableValue("lockPickDropId", 0);
         }
         pickItemTree = null;
-        base.Terminate();
     }
 }
