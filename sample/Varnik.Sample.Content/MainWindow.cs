@@ -84,6 +84,9 @@ internal static class MainWindow
             var button = ui.Box(root, "Skill" + caption, x, y, 92, 92);
             ui.Image(button, Hex("C8872E", 0.92f));
             ui.Doc.Add(button, "MainUISkillBtnTrigger");
+            // The tutorial guide points at the buttons by these keys and hears their clicks.
+            ui.Doc.Add(button, "Varnik.Engine.UI.Button", new JsonObject { ["transition"] = "None" });
+            ui.Doc.Add(button, "VarnikGame.Guide.GuideNode", new JsonObject { ["buttonKey"] = "Skill" + caption });
             ui.Label(button, "Key", caption, 0, 8, 92, 70, 34, "MiddleCenter", style: "Bold");
             ui.Label(button, "Name", SkillNames[i], 0, -30, 92, 24, 15, "MiddleCenter", Hex("FFF6E0", 0.95f), "Bold");
             var mask = ui.Stretch(ui.Doc.Child(button, "CdMask", active: false));

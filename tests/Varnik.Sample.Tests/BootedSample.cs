@@ -97,5 +97,17 @@ public abstract class BootedSample : IAsyncLifetime
 
     protected void RunFrames(int frames) => sample.RunFrames(frames);
 
+    /// <summary>Types a line into the chat box and sends it with Enter.</summary>
+    protected void Type(string line)
+    {
+        Click("ChatInput");
+        Input.State.ReportText(line);
+        RunFrames(2);
+        Input.State.ReportKey(Key.Return, true);
+        RunFrames(1);
+        Input.State.ReportKey(Key.Return, false);
+        RunFrames(2);
+    }
+
     protected bool RunUntil(Func<bool> condition, int seconds = 20) => sample.RunUntil(condition, TimeSpan.FromSeconds(seconds));
 }

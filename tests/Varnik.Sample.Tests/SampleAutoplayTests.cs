@@ -40,4 +40,37 @@ public sealed class SampleAutoplayTests : BootedSample
         Assert.True(RunUntil(() => ai.RunningTarget!.isActive()), Log());
         AssertNoErrors();
     }
+
+    [Fact]
+    public async Task The_guide_command_lights_the_two_skill_buttons_in_turn_and_the_finished_group_does_not_start_again()
+    {
+        await EnterTheWorld();
+        var guides = GuideManager.Instance!;
+        var ui = UIManager.Instance!;
+        Type("/guide");
+        Assert.True(RunUntil(() => Said("the guide says: Press the first skill")), Log());
+        Assert.True(guides.isForce);
+        Assert.Same(Widget("Skill1"), guides.guidingNode?.SceneObject);
+        Assert.True(guides.WillInterruptAI());
+
+        // Only a click on the lit button moves the guide on.
+        Click("Skill2");
+        RunFrames(6);
+        Assert.False(Said("the guide says: Now the second one"));
+        Click("Skill1");
+        Assert.True(RunUntil(() => Said("the guide says: Now the second one")), Log());
+        Assert.Same(Widget("Skill2"), guides.guidingNode?.SceneObject);
+
+        Click("Skill2");
+        Assert.True(RunUntil(() => !guides.IsGuiding() && !ui.IsOpen("GuideWindow")), Log());
+        Assert.False(guides.isForce);
+        Assert.True(guides.HasGroupCompleted("FirstFight"));
+
+        // The group is done: asking again starts nothing.
+        Type("/guide");
+        RunFrames(10);
+        Assert.False(guides.IsGuiding());
+        Assert.Equal(1, TimesSaid("the guide says: Press the first skill"));
+        AssertNoErrors();
+    }
 }

@@ -94,18 +94,6 @@ public sealed class SampleTeamTests : BootedSample
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
-    /// <summary>Types a line into the chat box and sends it with Enter.</summary>
-    private void Type(string line)
-    {
-        Click("ChatInput");
-        Input.State.ReportText(line);
-        RunFrames(2);
-        Input.State.ReportKey(Key.Return, true);
-        RunFrames(1);
-        Input.State.ReportKey(Key.Return, false);
-        RunFrames(2);
-    }
-
     /// <summary>A second player on a raw connection, its frames read as they come.</summary>
     private sealed class Leader : IDisposable
     {

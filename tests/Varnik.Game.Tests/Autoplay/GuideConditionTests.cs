@@ -47,6 +47,50 @@ public class GuideConditionTests : AutoplayTest
         Assert.Equal("bag", Lua.State!.GetGlobal("LAST_TAG"));
     }
 
+    [Fact]
+    public void Button_conditions_take_the_shown_node_as_the_guiding_one_and_clear_its_click()
+    {
+        var node = new Varnik.Engine.SceneObject("bag button").AddComponent<GuideNode>();
+        node.buttonKey = "bag";
+        node.buttonId = 2;
+        var guides = GuideManager.Instance!;
+        node.SceneObject.SetActive(false); // its window closed
+        Assert.True(new ButtonDisappearCondition { buttonKey = "bag", buttonId = 2 }.Satisfied());
+        Assert.Null(guides.guidingNode);
+        node.SceneObject.SetActive(true);
+        Assert.False(new ButtonAppearCondition { buttonKey = "bag", buttonId = 1 }.Satisfied());
+        Assert.False(new ButtonDisappearCondition { buttonKey = "bag", buttonId = 2 }.Satisfied());
+        Assert.Same(node, guides.guidingNode);
+
+        // An appear test ahead of the click test clears the click the click test would have seen.
+        node.nodeClicked = true;
+        Condition[] appearThenClick = [new ButtonAppearCondition { buttonKey = "bag", buttonId = 2 }, new ButtonClickCondition()];
+        Assert.False(appearThenClick.All(c => c.Satisfied()));
+
+        // The click alone, unless a window is named that is not the current full window.
+        foreach (var (needOpen, window, holds) in new[] { (false, "BagWindow", true), (true, "", true), (true, "BagWindow", false) })
+        {
+            node.nodeClicked = true;
+            Assert.Equal(holds, new ButtonClickCondition { needOpenWindow = needOpen, windowName = window }.Satisfied());
+        }
+        node.nodeClicked = false;
+        Assert.False(new ButtonClickCondition().Satisfied());
+    }
+
+    [Fact]
+    public void Map_and_quest_conditions_ask_the_level_and_the_scripts()
+    {
+        Assert.True(new MapCondition { mapId = Levels.CurrentLevelId }.Satisfied());
+        Assert.False(new MapCondition { mapId = Levels.CurrentLevelId + 1 }.Satisfied());
+
+        var quest = new QuestCondition { questId = 31, questState = QuestCondition.QuestState.Completing };
+        Assert.False(quest.Satisfied()); // no script function: no
+        Run("function Game.Fight.IsQuestSatisfied(id, state) return id == 31 and state == 3 end");
+        Assert.True(quest.Satisfied());
+        quest.questState = QuestCondition.QuestState.Active;
+        Assert.False(quest.Satisfied());
+    }
+
     public static TheoryData<Reaction, string> Calling => new()
     {
         { new ActiveFunctionReaction { active = true }, "ActiveFunctionOfMain(SoulSkill,true)" },

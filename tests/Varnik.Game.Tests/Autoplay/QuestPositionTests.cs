@@ -27,6 +27,51 @@ public class QuestPositionTests : AutoplayTest
     }
 
     [Fact]
+    public void A_destination_with_a_radius_scatters_within_it_on_the_walkable_floor()
+    {
+        var map = new Varnik.Engine.SceneObject("Map").AddComponent<TZK.Map.MapLoader>();
+        map.cornerMax = new Vector3(20f, 10f, 20f);
+        Levels.AssignMapLoader(map);
+        Assert.True(Quests.GetToDoPositionDest("1001;100;100;3", out var off));
+        Assert.Equal(new TZK.ServerUnit(100, 100), Levels.InterpreterTo(off)); // off the ground: the point itself
+        var ground = new Varnik.Engine.SceneObject("ground") { Layer = (int)TZK.GameConst.Layers.Name.EditNav };
+        ground.AddComponent<Varnik.Engine.BoxCollider>().Size = new Vector3(40, 0.2f, 40);
+        Frames(1);
+        Assert.False(Quests.GetToDoPositionDest("1001;100", out _));
+        var cells = new HashSet<(int, int)>();
+        for (var i = 0; i < 200; i++)
+        {
+            Assert.True(Quests.GetToDoPositionDest("1001;100;100;3|1002;5;5", out var p));
+            var cell = Levels.InterpreterTo(p);
+            // Three cells each way after rounding; a cell's centre may come back one cell higher.
+            Assert.InRange(cell.X, 97, 104);
+            Assert.InRange(cell.Y, 97, 104);
+            cells.Add((cell.X, cell.Y));
+        }
+        Assert.True(cells.Count > 5, "no scatter: " + string.Join(" ", cells));
+        Assert.True(Quests.GetToDoPositionDest("1001;100;100", out var centre));
+        Assert.Equal(centre, Quests.GetToDoPositionDest("1001;100;100"));
+    }
+
+    [Fact]
+    public void Leaving_the_game_drops_the_traced_and_trunk_quests_without_telling_the_scripts()
+    {
+        Quests.InitCurTraceQuest(new TzkStaticDataQuestEle { Id = 31 }, TraceQuest.QuestStep.executing, 0);
+        Quests.UpdateCurrentTrunkTrackQuest(new TzkStaticDataQuestEle { Id = 32 }, TraceQuest.QuestStep.executing, 0);
+        ClearCalls();
+        Quests.OnLeaveGame();
+        Assert.Null(Quests.CurTraceQuest);
+        Assert.Null(Quests.CurrentTrunkTrackQuest);
+        Assert.Equal("", Calls());
+
+        // The auto-quest goal's own clearing leaves auto-play running; the player's stops it.
+        Quests.InitCurTraceQuest(new TzkStaticDataQuestEle { Id = 31 }, TraceQuest.QuestStep.executing, 0);
+        Quests.ClearCurTraceQuestByAI();
+        Assert.True(Ai.IsAutoQuest());
+        Assert.Equal(2, System.Text.RegularExpressions.Regex.Matches(Calls(), "ChangeCurTraceQuest").Count);
+    }
+
+    [Fact]
     public void Quest_visibility_hang_up_order_and_doodad_counts_follow_the_active_quests()
     {
         Run("ACTIVE = { [5] = {} }");

@@ -22,6 +22,12 @@ function F.UpdateCanOperationDoodads() end
 -- The quests the player has taken, by id; the client reads it to decide on hang-ups and visibility.
 ActiveQuests = {}
 
+-- "/guide" in the chat box starts the tutorial's first guide: it lights the skill buttons in turn.
+-- A group the player has finished does not start again.
+require("Refactoring.Core.Chat").commands.guide = function()
+  VarnikGame.GuideManager.Instance:StartGuide(0)
+end
+
 local ai = VarnikGame.AIManagerX.Instance
 ai.CurrentGamePlayTrustee = VarnikGame.AIManagerX.TrusteeBehaviorName
 VarnikGame.QuestManager.Instance.ActiveQuestMap = ActiveQuests
