@@ -109,16 +109,8 @@ public class ImageAdapterTests : HostedTest
             support.cell = new SceneObject("cell").AddComponent<RectTransform>();
             support.cell.SizeDelta = new Vector2(30, 20);
         }
-        var (debug, mute) = (LogMgr.isDebug, LogMgr.mute);
-        (LogMgr.isDebug, LogMgr.mute) = (true, false); // alerts are written only then
-        try
-        {
+        using (new Common.LoudLog())
             support.SetResize(3);
-        }
-        finally
-        {
-            (LogMgr.isDebug, LogMgr.mute) = (debug, mute);
-        }
         Assert.Equal(alert is null ? new Vector2(50, 4 + 6 + 2 * 2 + 60) : new Vector2(50, 50), rect.SizeDelta);
         if (alert is not null)
             Assert.True(log.Contains(LogLevel.Info, alert));

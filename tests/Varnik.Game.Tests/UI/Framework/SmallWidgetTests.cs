@@ -32,16 +32,8 @@ public class SmallWidgetTests : HostedTest
         r.animationList = [new VarnikGame.WindowFrameAnimation { name = "quarter", angleOffset = 90, duration = 0.5f }];
         r.PlayAnim("quarter");
         Host.RunFrames(3);
-        var (debug, mute) = (LogMgr.isDebug, LogMgr.mute);
-        (LogMgr.isDebug, LogMgr.mute) = (true, false);
-        try
-        {
+        using (new Common.LoudLog())
             r.PlayAnim("unknown");
-        }
-        finally
-        {
-            (LogMgr.isDebug, LogMgr.mute) = (debug, mute);
-        }
         Assert.True(log.Contains(LogLevel.Warning, "UIRotationHelperWarn:动画unknown播放失败"));
         Host.RunFrames(20);
         Assert.Equal(90f, r.rotate.Z); // the first ran on to its end
