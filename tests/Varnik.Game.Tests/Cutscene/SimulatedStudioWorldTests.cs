@@ -9,7 +9,10 @@ namespace Varnik.Game.Tests.Cutscene;
 /// <summary>The simulated-scene studio among the world's entities.</summary>
 public class SimulatedStudioWorldTests : RegistryTest
 {
-    private readonly TeleStudioSimulation studio = new SceneObject("simulated").AddComponent<TeleStudioSimulation>()!;
+    private readonly TeleStudioSimulation studio;
+
+    // Made once the host runs: field initialisers run before the fixture's constructor.
+    public SimulatedStudioWorldTests() => studio = new SceneObject("simulated").AddComponent<TeleStudioSimulation>()!;
 
     [Fact]
     public void The_studio_stands_where_a_world_actor_stands_and_an_unknown_uid_leaves_it()
