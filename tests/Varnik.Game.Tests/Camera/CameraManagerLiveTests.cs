@@ -87,6 +87,44 @@ public class CameraManagerLiveTests : CameraWorld
         Assert.True(cams[0]!.Enabled && cams[1]!.Enabled && cams[2]!.Enabled);
     }
 
+    [Fact]
+    public void The_simulated_studio_holds_the_world_cameras_from_its_first_user_until_its_user_leaves()
+    {
+        StartCameras();
+        LoadStandard();
+        var cams = Cameras.PlayerCamera!.Cams;
+        var root = new SceneObject("simulated");
+        var studio = root.AddComponent<TZK.TeleStudioSimulation>();
+        var eye = new SceneObject("eye");
+        eye.Transform.SetParent(root.Transform);
+        studio.cam = eye.AddComponent<Varnik.Engine.Graphics.Camera>();
+        var seat = new SceneObject("seat");
+        seat.Transform.SetParent(root.Transform);
+        seat.Transform.LocalPosition = new System.Numerics.Vector3(3, 0, 0);
+        studio.seat = seat.Transform;
+        studio.roomPos = new System.Numerics.Vector3(0, -500, 0);
+        studio.rooms = [new Varnik.Engine.Content.Template(new SceneObject("hall"))];
+        bool WorldShown() => cams[0]!.Enabled && cams[1]!.Enabled && cams[2]!.Enabled;
+
+        studio.EnterStudio("first");
+        Assert.False(cams[0]!.Enabled || cams[1]!.Enabled || cams[2]!.Enabled);
+        Assert.False(studio.cam.Enabled); // dark until a shot is chosen
+        Assert.True(studio.cam.DepthTexture);
+        Assert.Equal(studio.roomPos, root.Transform.Position);
+        Assert.Equal(System.Numerics.Vector3.Zero, seat.Transform.LocalPosition);
+        studio.EnterIntoRoom(0);
+
+        studio.EnterStudio("second"); // no second claim
+        studio.LeaveStudio("first"); // no longer the user: the world stays hidden
+        Assert.False(WorldShown());
+        Assert.False(studio.roomObj![0]!.ActiveSelf);
+        studio.LeaveStudio("second");
+        Assert.True(WorldShown());
+        Assert.False(studio.IsUsing);
+        Assert.False(studio.cam.DepthTexture);
+        Assert.Equal(Varnik.Engine.Graphics.CameraClearFlags.Skybox, studio.cam.ClearFlags);
+    }
+
     [Theory]
     [InlineData(PlayerCameraControlState.NotUse, PlayerCameraControlState.NotUse, PlayerCameraOccupier.Studio, true, true)]
     [InlineData(PlayerCameraControlState.NotUse, PlayerCameraControlState.NotUse, PlayerCameraOccupier.Studio, false, false)]

@@ -72,6 +72,18 @@ public class BindProxyTracksTests : RegistryTest
     }
 
     [Fact]
+    public void By_default_the_slot_goes_to_the_entity_and_the_entity_stays_put()
+    {
+        var npc = Registry.Put<Npc>(7, new Vector3(4, 0, 5));
+        var slot = control.SceneObject.GetComponentInChildren<CutsceneLoadActor>()!;
+        slot.Transform.Position = new Vector3(1, 0, 2);
+        control.BindProxyTracks([7u]);
+        Assert.Equal(new Vector3(4, 0, 5), slot.Transform.Position);
+        Assert.Equal(new Vector3(4, 0, 5), npc.Proxy!.Transform.Position);
+        control.DestroyCutscene(false);
+    }
+
+    [Fact]
     public void Unknown_uids_bind_nothing()
     {
         Log.Expect("BindTrackByUid : target proxy 99 is null");

@@ -108,6 +108,24 @@ public class CutSceneManagerTests : CutsceneWorld
         Assert.Equal("play A;end A 0;", Calls());
     }
 
+    [Fact]
+    public void A_paused_movie_resumes_on_request_and_a_playing_one_is_left_alone()
+    {
+        Movie("A", seconds: 5f);
+        Start();
+        Movies.ResumeCurMovie(); // nothing plays: nothing to resume
+        Movies.PlayMovie("A");
+        Host.RunFrames(2);
+        var timeline = Current.cutscene!;
+        Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Playing, timeline.State);
+        Movies.ResumeCurMovie();
+        Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Playing, timeline.State);
+        timeline.Pause();
+        Host.RunFrames(2);
+        Movies.ResumeCurMovie();
+        Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Playing, timeline.State);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(null)]

@@ -60,6 +60,40 @@ public class CutscenesDirectorTests : HostedTest
     }
 
     [Fact]
+    public void A_next_cutscene_that_loads_slowly_starts_the_moment_its_actors_are_ready()
+    {
+        log.FailOnError = false;
+        var root = new SceneObject("sequence");
+        root.SetActive(false);
+        var director = root.AddComponent<CutscenesDirector>()!;
+        var first = Part(root, "first", 0.2f);
+        var second = Part(root, "second", 0.2f);
+        // A slot that binds a world entity: the cutscene waits until the slot reports.
+        var slot = new SceneObject("slot");
+        slot.Transform.SetParent(second.Transform);
+        slot.AddComponent<CutsceneLoadActor>()!.bindProxyInGame = true;
+        director.cutsceneCtrls = [first, second];
+        director.autoPlay = true;
+        root.SetActive(true);
+        Host.RunFrames(2);
+        Assert.False(second.LoadActorsComplete);
+
+        using (new Common.LoudLog())
+            Host.RunFrames(15);
+        Assert.Equal(0, director.curMovieIndex);
+        Assert.True(director.waitToPlayNext);
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.Equal(CutsceneState.Inactive, second.cutscene!.State);
+        Assert.Equal(1, log.Count(LogLevel.Warning, "加载缓慢，需要播放的过场还没加载好second"));
+
+        second.CreateActorCallBack(slot);
+        Assert.Equal(1, director.curMovieIndex);
+        Assert.False(director.waitToPlayNext);
+        Host.RunFrames(1);
+        Assert.Equal(CutsceneState.Playing, second.cutscene.State);
+    }
+
+    [Fact]
     public void A_skip_midway_destroys_the_whole_sequence_and_tells_the_script_once()
     {
         using var lua = new Varnik.Lua.LuaState();

@@ -138,11 +138,64 @@ public class StudioShowTests : ScriptedTest
         Assert.True(Log.Contains(LogLevel.Error, "对话演播室镜头错误，不在范围！！4"));
     }
 
+    [Fact]
+    public void A_talk_setting_places_its_lights_and_only_a_spot_light_takes_range_and_angle()
+    {
+        var talk = camera.SceneObject.AddComponent<TeleStudioTalkCameraCtrl>()!;
+        Light Lamp(LightType type)
+        {
+            var light = new SceneObject("lamp").AddComponent<Light>();
+            (light.Type, light.Range, light.SpotAngle) = (type, 3f, 20f);
+            return light;
+        }
+        var spot = Lamp(LightType.Spot);
+        var point = Lamp(LightType.Point);
+        var data = new TeleStudioTalkCameraCtrl.lightData { pos = new Vector3(0, 2, 0), intensity = 2.5f, color = Color.Red, range = 9f, spotangle = 45f };
+        talk.lights = [spot, null, point];
+        talk.cameraSetting = [new() { lightdata = [data, data, data] }];
+        talk.CamereSettingNumber = 0;
+        Assert.Equal((9f, 45f, 2.5f), (spot.Range, spot.SpotAngle, spot.Intensity));
+        Assert.Equal((3f, 20f, 2.5f), (point.Range, point.SpotAngle, point.Intensity));
+        Assert.Equal(new Vector3(0, 2, 0), point.Transform.LocalPosition);
+        Assert.Equal(Color.Red, point.Color);
+    }
+
+    [Fact]
+    public void The_camera_filter_hides_default_layer_objects_between_it_and_the_seat_for_good()
+    {
+        SceneObject Block(string name, float z, int layer)
+        {
+            var o = new SceneObject(name) { Layer = layer };
+            o.Transform.Position = new Vector3(0, 1, z);
+            o.AddComponent<BoxCollider>();
+            return o;
+        }
+        var wall = Block("wall", 5, 0);
+        var actor = Block("actor", 6, 13);
+        var behind = Block("behind", 15, 0);
+        Host.RunFrames(1);
+        var seat = new SceneObject("seat");
+        seat.Transform.Position = new Vector3(0, 1, 0);
+        var eye = new SceneObject("filter camera");
+        eye.SetActive(false);
+        eye.Transform.Position = new Vector3(0, 1, 10);
+        var filter = eye.AddComponent<TSSimulateCameraFilter>()!;
+        filter.seat = seat.Transform;
+        eye.SetActive(true);
+        Host.RunFrames(1);
+        Assert.Equal([wall], filter.filterObjs);
+        Assert.False(wall.ActiveSelf);
+        Assert.True(actor.ActiveSelf && behind.ActiveSelf);
+        eye.SetActive(false);
+        Assert.False(wall.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(-1, false, new[] { true, true })]
     [InlineData(1, true, new[] { false, true })]
     [InlineData(2, true, new[] { false, false })]
     [InlineData(7, true, new[] { true, true })]
+    [InlineData(3, true, new[] { true, true })]
     public void A_simulated_shot_places_the_camera_and_lights_only_its_group(int shot, bool cameraOn, bool[] groupsOn)
     {
         var root = new SceneObject("simulated");
@@ -152,7 +205,7 @@ public class StudioShowTests : ScriptedTest
         eye.Transform.SetParent(root.Transform);
         simulation.cam = eye.AddComponent<Varnik.Engine.Graphics.Camera>();
         var config = eye.AddComponent<TeleStudioSimuCameraConfig>()!;
-        config.shotConfigs = [new() { pos = new Vector3(1, 0, 0), lightGroupIdx = 0 }, new() { pos = new Vector3(2, 0, 0), lightGroupIdx = 1 }, new() { lightGroupIdx = -1 }];
+        config.shotConfigs = [new() { pos = new Vector3(1, 0, 0), lightGroupIdx = 0 }, new() { pos = new Vector3(2, 0, 0), lightGroupIdx = 1 }, new() { lightGroupIdx = -1 }, null];
         var lights = new SceneObject("lights");
         lights.Transform.SetParent(root.Transform);
         var groups = lights.AddComponent<TeleStudioSimuLightGroupsConfig>()!;
@@ -165,7 +218,7 @@ public class StudioShowTests : ScriptedTest
         Assert.Equal(groupsOn, groups.groups.Select(g => g!.groupObj!.ActiveSelf).ToArray());
         if (shot == 1)
             Assert.Equal(new Vector3(2, 0, 0), eye.Transform.LocalPosition);
-        if (shot == 7)
+        if (shot is 7 or 3) // out of range, or an empty entry
             Assert.True(Log.Contains(LogLevel.Error, "index is over array length"));
     }
 

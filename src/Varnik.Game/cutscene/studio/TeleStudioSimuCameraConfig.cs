@@ -91,6 +91,11 @@ public class TeleStudioSimuCameraConfig : Component
     /// <summary>Places the camera at the current shot; false for a shot out of range or empty.</summary>
     public bool SetConfig()
     {
+        if (curConfigIdx >= 0 && curConfigIdx < shotConfigs.Count && shotConfigs[curConfigIdx] is null)
+        {
+            LogMgr.ErrorParam(LogMgr.Section.General, "index is over array length");
+            return false;
+        }
         if (GetShotConfig() is not { } shot)
             return false;
         Transform.SetLocalPose(shot.pos, shot.rotation);

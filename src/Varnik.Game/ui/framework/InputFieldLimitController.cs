@@ -26,9 +26,10 @@ public partial class InputFieldLimitController : Component
         editText = inputField.Text;
     }
 
+    /// <summary>A limit of 0 is no limit, as on the field itself: nothing is cut.</summary>
     public void EndEdit()
     {
-        if (editText is not null && editText.Length > characterLimit)
+        if (characterLimit > 0 && editText is not null && editText.Length > characterLimit)
         {
             inputField!.Text = editText[..characterLimit];
             LuaManager.CallMethod("Game.Fight", "InputFieldCharsLimitTip", characterLimit);

@@ -81,8 +81,9 @@ public static class UIAnimationUtil
         graphic!.TweenAlpha(endAlpha, duration).OnEnd(A(table, func));
     }
 
+    /// <summary>Typed with the library's default ease; typing on its own runs evenly.</summary>
     public static void DoText(Text text, string content, float duration, bool richText, LuaTable? table, LuaFunction? func) =>
-        text.Alive()?.TweenText(content, duration, richText).OnEnd(A(table, func));
+        text.Alive()?.TweenText(content, duration, richText).WithEase(Ease.Unset).OnEnd(A(table, func));
 
     public static void DoFlip(Component target, string type)
     {

@@ -29,8 +29,11 @@ public class WindowFrameAnimation : Varnik.Engine.Content.DataAsset
 /// </summary>
 public partial class WindowFrameAnimator : Component
 {
-    private static readonly Dictionary<string, int> showingFrames = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, float> hidingFrames = new(StringComparer.Ordinal);
+    /// <summary>Frames of each name now showing; shared by every animator, open to scripts.</summary>
+    public static readonly Dictionary<string, int> showingFrames = new(StringComparer.Ordinal);
+
+    /// <summary>Game time at which a frame of each name was last hidden.</summary>
+    public static readonly Dictionary<string, float> hidingFrames = new(StringComparer.Ordinal);
 
     public string frameName = string.Empty;
     public Vector2 finalAnchoredPosition;

@@ -80,6 +80,40 @@ public class CountDownTests : HostedTest
     }
 
     [Fact]
+    public void It_counts_in_real_time_and_a_time_already_past_ends_in_the_first_pass()
+    {
+        var tool = Tool(TimeCountDownTool.TimeFormat.HMS);
+        var r = lua.DoString("k = 0; local t = {}; return t, function(self) k = k + 1 end", "cb");
+        tool.SetEndCountDownCallBack((LuaTable)r[0]!, (LuaFunction)r[1]!);
+        Clock.TimeScale = 0f;
+        try
+        {
+            tool.BeginCountDown(0.5f);
+            Host.RunFrames(20); // game time stands still
+            Assert.Equal(1.0, lua.DoString("return k", "k")[0]);
+        }
+        finally
+        {
+            Clock.TimeScale = 1f;
+        }
+
+        tool.BeginCountDown(-3f);
+        Assert.Equal("00:00:00", tool.text!.Value);
+        Assert.Equal(2.0, lua.DoString("return k", "k")[0]);
+    }
+
+    [Fact]
+    public void The_unit_words_are_the_chinese_location_texts_whatever_the_language()
+    {
+        VarnikGame.GameStateManager.s_IsGameMode = true;
+        var words = new ClientDataLocation();
+        words.datalist.AddRange([new() { Id = "Day", cn = "天", twcn = "日" }, new() { Id = "Hour", cn = "时", twcn = "時" }, new() { Id = "Second", cn = "秒" }]);
+        new SceneObject("managers").AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { locationClientTable = words };
+        var tool = new SceneObject("words").AddComponent<TimeCountDownTool>();
+        Assert.Equal(("天", "时", "", "秒"), (tool.dayStr, tool.hourStr, tool.minuteStr, tool.secondStr));
+    }
+
+    [Fact]
     public void A_timed_view_hides_itself_after_its_time_counted_from_each_showing()
     {
         var obj = new SceneObject("v");

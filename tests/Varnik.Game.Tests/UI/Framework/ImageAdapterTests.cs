@@ -60,6 +60,79 @@ public class ImageAdapterTests : HostedTest
     }
 
     [Fact]
+    public void A_background_wide_only_in_one_dimension_keeps_its_design_height_and_a_small_one_is_a_plain_image()
+    {
+        var wide = Sized<Adaptive>(1600, 600);
+        wide.UvRect = new Rect(0.5f, 0.5f, 0.25f, 0.25f); // not read when the mesh is cut
+        var mesh = wide.Build();
+        Assert.Equal(36, mesh.VertexCount);
+        var centre = mesh.GetVertex(4 * 4);
+        Assert.Equal(-60f, centre.Position.Y, 3); // the margin is negative: the middle reaches beyond the rectangle
+        Assert.Equal(1f / 720, centre.Uv.Y, 6);
+
+        var small = Sized<Adaptive>(1280, 720);
+        small.UvRect = new Rect(0.5f, 0.5f, 0.25f, 0.25f);
+        Assert.Equal(0.75f, small.Build().GetVertex(2).Uv.X, 6); // the texture rectangle holds on the plain path
+    }
+
+    [Fact]
+    public void A_two_part_image_cut_across_its_height_still_takes_its_fractions_over_widths()
+    {
+        var image = Sized<TwoPart>(1600, 400);
+        image.horizontalSliced = false;
+        var mesh = image.Build();
+        Assert.Equal(8, mesh.VertexCount);
+        Assert.Equal(400 * (1 - 100f / 1600), mesh.GetVertex(2).Position.Y, 3);
+        Assert.Equal(0.921875f, mesh.GetVertex(2).Uv.Y, 6);
+        Assert.Equal(1600f, mesh.GetVertex(2).Position.X, 3);
+    }
+
+    [Theory]
+    [InlineData(ResizeSupport.LayoutType.vert, "vertical", true, null)]
+    [InlineData(ResizeSupport.LayoutType.vert, "horizontal", true, "vertical is null!")]
+    [InlineData(ResizeSupport.LayoutType.hori, "vertical", true, "horizontal is null!")]
+    [InlineData(ResizeSupport.LayoutType.vert, "vertical", false, "ui is null failed to set resize")]
+    public void A_list_sizes_along_its_own_direction_only_with_the_right_group_and_every_reference(
+        ResizeSupport.LayoutType type, string groupKind, bool withCell, string? alert)
+    {
+        using var log = new LogCapture();
+        var o = new SceneObject("list");
+        var rect = o.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(50, 50);
+        HorizontalOrVerticalLayoutGroup group = groupKind == "vertical" ? o.AddComponent<VerticalLayoutGroup>() : o.AddComponent<HorizontalLayoutGroup>();
+        group.Padding = new RectOffset(0, 0, 4, 6);
+        group.Spacing = 2;
+        var support = o.AddComponent<ResizeSupport>();
+        (support.layoutType, support.layoutGroup, support.tableView) = (type, group, rect);
+        if (withCell)
+        {
+            support.cell = new SceneObject("cell").AddComponent<RectTransform>();
+            support.cell.SizeDelta = new Vector2(30, 20);
+        }
+        using (new Common.LoudLog())
+            support.SetResize(3);
+        Assert.Equal(alert is null ? new Vector2(50, 4 + 6 + 2 * 2 + 60) : new Vector2(50, 50), rect.SizeDelta);
+        if (alert is not null)
+            Assert.True(log.Contains(LogLevel.Info, alert));
+    }
+
+    [Fact]
+    public void A_set_text_sizes_the_background_to_the_text_s_height_and_the_content_s_width()
+    {
+        var content = new SceneObject("content").AddComponent<RectTransform>();
+        content.SizeDelta = new Vector2(200, 30);
+        var text = content.SceneObject.AddComponent<Text>();
+        text.FontSize = 20;
+        var bgRect = new SceneObject("bg").AddComponent<RectTransform>();
+        var bg = bgRect.SceneObject.AddComponent<ResizeBg>();
+        (bg.bg, bg.layout, bg.overSizeWidth, bg.overSizeHeight) = (bgRect, content, 10, 16);
+        bg.SetText("one line\nand another");
+        Assert.Equal("one line\nand another", text.Value);
+        Assert.Equal(new Vector2(210, text.PreferredHeight + 16), bgRect.SizeDelta);
+        Assert.True(text.PreferredHeight > 0);
+    }
+
+    [Fact]
     public void An_empty_horizontal_list_is_its_padding_less_one_spacing()
     {
         var o = new SceneObject("list");

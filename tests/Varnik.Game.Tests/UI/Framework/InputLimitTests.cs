@@ -34,4 +34,19 @@ public class InputLimitTests : ScriptedTest
         field.OnEndEdit.Invoke(field.Text); // within the limit: no tip
         Assert.Equal(1.0, Lua.State!.DoString("return #TIPS", "tips")[0]);
     }
+
+    [Fact]
+    public void A_field_without_any_limit_keeps_what_was_typed()
+    {
+        Run("TIPS = {} Game = { Fight = { InputFieldCharsLimitTip = function(n) TIPS[#TIPS + 1] = n end } }");
+        var obj = new SceneObject("free field");
+        var field = obj.AddComponent<InputField>();
+        obj.AddComponent<InputFieldLimitController>().inputField = field;
+        Host.RunFrames(1);
+        field.Text = "a note of any length";
+        field.OnEndEdit.Invoke(field.Text);
+        Assert.Equal("a note of any length", field.Text);
+        Assert.Equal(0, field.CharacterLimit);
+        Assert.Equal(0.0, Lua.State!.DoString("return #TIPS", "tips")[0]);
+    }
 }

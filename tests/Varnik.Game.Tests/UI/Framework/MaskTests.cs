@@ -39,6 +39,27 @@ public class MaskTests : HostedTest
     }
 
     [Fact]
+    public void The_mask_quad_covers_its_rectangle_on_the_UI_layer_and_marks_its_own_material_copy()
+    {
+        var shared = new Material("mask");
+        var obj = Node("mask", null);
+        obj.GetComponent<RectTransform>()!.SizeDelta = new System.Numerics.Vector2(300, 120);
+        obj.SetActive(false); // the mask sets up when it wakes, its fields given
+        var mask = obj.AddComponent<UIRectMaskStencilCom>();
+        (mask._material, mask.positionZ) = (shared, 40);
+        obj.SetActive(true);
+        var quad = mask._mesh!;
+        Assert.Same(obj.Transform, quad.Transform.Parent);
+        Assert.Equal(UIRectMaskStencilCom.CreateMeshName, quad.SceneObject.Name);
+        Assert.Equal(TZK.GameConst.Layers.IntLayer(TZK.GameConst.Layers.Name.UI), quad.SceneObject.Layer);
+        Assert.Equal(new System.Numerics.Vector3(0, 0, 40), quad.Transform.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(300, 120, 0), quad.Transform.LocalScale);
+        Assert.Equal(1, quad.Material!.GetInt(ShaderConfig.Shader_UIRectMaskStencilID));
+        Assert.NotSame(shared, quad.Material);
+        Assert.Equal(0, shared.GetInt(ShaderConfig.Shader_UIRectMaskStencilID));
+    }
+
+    [Fact]
     public void A_copied_mask_keeps_its_quad_and_its_depth_for_the_items_under_it()
     {
         var outer = Node("outer", null).AddComponent<UIRectMaskStencilCom>();

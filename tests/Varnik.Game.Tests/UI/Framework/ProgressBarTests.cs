@@ -57,6 +57,14 @@ public class ProgressBarTests : HostedTest
         bar.ChangeCurrentNum(0);
         Assert.Equal(0f, bar.upperBar!.FillAmount);
         Assert.False(bar.underBar!.SceneObject.ActiveSelf);
+        Assert.Equal("X 1", bar.barCount!.Value); // the layer text stays
+
+        bar.ChangeCurrentNum(1800);
+        Host.RunFrames(3);
+        Assert.InRange(bar.transitionalBar.FillAmount, 0.81f, 0.99f);
+        Host.RunFrames(4); // 0.2 s in all
+        Assert.Equal(0.8f, bar.transitionalBar.FillAmount, 4);
+        Assert.Equal(0.8f, bar.upperBar.FillAmount, 4);
     }
 
     [Fact]

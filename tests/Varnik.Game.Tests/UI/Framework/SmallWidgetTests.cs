@@ -24,6 +24,50 @@ public class SmallWidgetTests : HostedTest
     }
 
     [Fact]
+    public void A_named_turn_takes_its_settings_from_the_list_and_waits_for_the_running_one()
+    {
+        using var log = new LogCapture();
+        var o = new SceneObject("r");
+        var r = o.AddComponent<UIRotationHelper>();
+        r.animationList = [new VarnikGame.WindowFrameAnimation { name = "quarter", angleOffset = 90, duration = 0.5f }];
+        r.PlayAnim("quarter");
+        Host.RunFrames(3);
+        using (new Common.LoudLog())
+            r.PlayAnim("unknown");
+        Assert.True(log.Contains(LogLevel.Warning, "UIRotationHelperWarn:动画unknown播放失败"));
+        Host.RunFrames(20);
+        Assert.Equal(90f, r.rotate.Z); // the first ran on to its end
+
+        r.PlayAnim("unknown"); // idle now: the last offset and duration again, from where it stands
+        Host.RunFrames(20);
+        Assert.Equal(180f, r.rotate.Z);
+    }
+
+    [Fact]
+    public void No_copies_for_a_count_of_zero_and_no_sprite_for_an_index_outside_the_list()
+    {
+        using var log = new LogCapture { FailOnError = false };
+        var o = new SceneObject("list");
+        new SceneObject("old").Transform.SetParent(o.Transform);
+        var creator = o.AddComponent<UIViewChildCreator>();
+        creator.childPrefab = new SceneObject("cell");
+        using var lua = new LuaState();
+        var r = lua.DoString("local t = {}; return t, function() end", "c");
+        creator.CreateViewChild(0, (LuaTable)r[0]!, (LuaFunction)r[1]!);
+        Assert.Equal(0, o.Transform.ChildCount);
+        Assert.True(log.Contains(LogLevel.Error, "CreateView is effect !!"));
+
+        var image = new SceneObject("pick").AddComponent<Image>();
+        var selector = image.SceneObject.AddComponent<VarnikGame.SpriteSelector>();
+        var first = Sprite.Create(null, 1, 1);
+        selector.spriteList = [first, null];
+        Host.RunFrames(1);
+        foreach (var index in new[] { 0, -1, 1, 2 })
+            selector.ShowSelectIndex(index);
+        Assert.Same(first, image.Sprite);
+    }
+
+    [Fact]
     public void The_child_creator_empties_its_container_and_makes_one_copy_per_index()
     {
         using var lua = new LuaState();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varnik.Engine;
+using Varnik.Engine.Tweens;
 using Varnik.Engine.UI;
 using Varnik.Lua;
 
@@ -124,6 +125,32 @@ public class TweenHelperTests : HostedTest
         UIAnimationUtil.DoAnimationByID(5, a.SceneObject, table, counter);
         Host.RunFrames(40);
         Assert.Equal(["1:true"], Calls()); // the image's fade, and nothing from the empty operation
+    }
+
+    [Fact]
+    public void The_older_set_never_completes_what_it_kills_leaves_a_camera_alone_and_types_with_the_default_ease()
+    {
+        var moved = Obj();
+        UIAnimationUtil.DoMoveTo(moved, 10, 0, 0, 1f, table, counter);
+        Host.RunFrames(3);
+        UIAnimationUtil.DoKill(moved, "Transform");
+        Host.RunFrames(40);
+        Assert.InRange(moved.Position.X, 0.1f, 9.9f); // stopped where it stood, its callback never run
+        Assert.Empty(Calls());
+
+        // The camera's own shake runs on; the newer helper would end it first.
+        var eye = Obj();
+        var cam = eye.SceneObject.AddComponent<Varnik.Engine.Graphics.Camera>();
+        cam.ShakePosition(2f, 1f).OnEnd(() => lua.DoString("calls[#calls + 1] = 'camera'", "cam"));
+        UIAnimationUtil.DoShakePosition(eye, 0.2f, 1f, 10, 90f, table, counter);
+        Assert.Empty(Calls());
+        Host.RunFrames(10);
+        Assert.Equal(["0:false"], Calls()); // rule C: the transform's shake ended, with no argument
+
+        var text = new SceneObject("typed").AddComponent<Text>();
+        UIAnimationUtil.DoText(text, "abcdefghijklmnopqrst", 1f, false, null, null);
+        Host.RunFrames(15);
+        Assert.InRange(text.Value.Length, 13, 17); // eased out: three quarters typed at half time
     }
 
     [Fact]

@@ -76,6 +76,51 @@ public class WindowFrameAnimatorTests : HostedTest
     }
 
     [Fact]
+    public void A_frame_that_does_not_play_still_counts_down_its_name_and_a_preview_ignores_the_names()
+    {
+        var shown = Frame(true);
+        Host.RunFrames(40);
+        var quiet = Frame(false);
+        quiet.playOnEnable = false;
+        quiet.SceneObject.SetActive(true); // not counted
+        quiet.SceneObject.SetActive(false); // yet counted down: no frame of the name is taken as showing
+        Host.RunFrames(20);
+        var next = Frame(true);
+        Assert.True(shown.SceneObject.ActiveSelf);
+        Assert.Equal(-100f, Y(next)); // plays beside the one still shown
+
+        // More hidings than showings leave the count at zero, not below: one more showing counts again.
+        for (var i = 0; i < 2; i++)
+        {
+            quiet.SceneObject.SetActive(true);
+            quiet.SceneObject.SetActive(false);
+        }
+        Host.RunFrames(20);
+        var last = Frame(true);
+        Assert.Equal(-100f, Y(last));
+        Assert.Equal(0f, Y(Frame(true)));
+        Host.RunFrames(40);
+        next.Preview(); // no name check: it replays while its own name shows
+        Assert.Equal(-100f, Y(next));
+    }
+
+    [Fact]
+    public void A_rotation_entrance_only_waits_and_ends_at_rest_fully_opaque()
+    {
+        var frame = Frame(false);
+        frame.mode = WindowFrameAnimationMode.Rotation;
+        frame.delayTime = 0.2f;
+        var group = frame.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.4f;
+        frame.SceneObject.SetActive(true);
+        Assert.Equal(0f, Y(frame));
+        Host.RunFrames(20);
+        Assert.Equal(0.4f, group.Alpha);
+        Host.RunFrames(20);
+        Assert.Equal(1f, group.Alpha);
+    }
+
+    [Fact]
     public void A_template_takes_over_from_the_second_showing()
     {
         var frame = Frame(false);
