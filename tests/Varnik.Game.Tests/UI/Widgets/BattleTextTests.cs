@@ -174,4 +174,28 @@ public class BattleTextTests : PlateTest
         RunSeconds(0.2f);
         Assert.True(Parked(text));
     }
+
+    // No view, no look, or a head beside the player camera's view: parked at once, never seen.
+    [Theory]
+    [InlineData("no view")]
+    [InlineData("no look")]
+    [InlineData("out of view")]
+    public void A_text_that_cannot_be_placed_is_parked_at_once(string why)
+    {
+        var (text, number, _, _) = Number3D();
+        var uid = 7u;
+        if (why == "no view")
+            uid = 404;
+        else if (why == "no look")
+            Registry.FindActor(7)!.RemoveCom(EntityComType.AppearanceX);
+        else
+            Registry.FindActorProxy(7)!.Transform.Position = new Vector3(60, 0, 0);
+        number.Text = "old";
+        text.Show("Hit", uid, "12");
+        Assert.True(Parked(text));
+        Assert.False(text.SceneObject.ActiveSelf);
+        Assert.Equal("old", number.Text);
+        RunSeconds(1f);
+        Assert.Single(Huds.battleWasteQueueMap["TextHit"]);
+    }
 }

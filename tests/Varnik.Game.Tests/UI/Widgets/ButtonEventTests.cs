@@ -95,4 +95,30 @@ public class ButtonEventTests : ScriptedTest
         Press(0.05f, repeated: true);
         Assert.Equal("", Calls());
     }
+
+    // Each gesture the script hears is first recorded as the latest UI input; a long press is not.
+    [Fact]
+    public void Press_release_and_click_record_a_UI_input_and_a_long_press_does_not()
+    {
+        var inputs = Managers.AddComponent<VarnikGame.InputManager>();
+        Assert.Same(inputs, VarnikGame.InputManager.Instance);
+        On(0, "down");
+        On(1, "up");
+        On(2, "click");
+        On(3, "long");
+        double Latest() => inputs.GetLatestInputTime(VarnikGame.InputManager.InputType.UIInput);
+        foreach (var step in new Action[] { () => button.OnPointerDown(data), () => button.OnPointerUp(data), () => button.OnPointerClick(data) })
+        {
+            Host.RunFrames(2);
+            var before = Latest();
+            step();
+            Assert.NotEqual(before, Latest());
+        }
+        Calls();
+        button.OnPointerDown(data);
+        var pressed = Latest();
+        Hold(1f);
+        Assert.Equal("down:btn,long:btn", Calls());
+        Assert.Equal(pressed, Latest());
+    }
 }

@@ -85,4 +85,36 @@ public class ButtonGreyTests : WidgetCanvasTest
         Assert.Equal(expected, raw.Material == tuning.ImageAlphaAdd ? "add" : raw.Material == tuning.ImageAlphaAddSoft ? "soft" : "");
         Assert.Equal(Color.White, raw.Color);
     }
+
+    // The button's shown texts follow its state; a hidden one is left; no target is an error.
+    [Fact]
+    public void A_button_greyed_with_its_texts_recolours_the_shown_ones_and_no_target_is_reported()
+    {
+        Log.Expect("EnalbeButton target Object not found!!");
+        tuning.ImageGrayWithBlendColor = grey;
+        tuning.TextDisabledColor = new Color(0.5f, 0.5f, 0.5f, 1);
+        var button = Button(SelectionTransition.ColorTint);
+        var label = Box("label", button.Transform, 80, 30, image: false).SceneObject.AddComponent<Text>();
+        label.Color = new Color(1, 0.8f, 0, 1);
+        var hidden = Box("hidden", button.Transform, 80, 30, image: false).SceneObject.AddComponent<Text>();
+        hidden.Color = new Color(0, 0, 1, 1);
+        hidden.SceneObject.SetActive(false);
+        ButtonHelper.EnableButton(button.SceneObject, false);
+        Assert.False(button.Interactable);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1), label.Color);
+        Assert.Equal(new Color(0, 0, 1, 1), hidden.Color);
+        ButtonHelper.EnableButton(button.SceneObject, true);
+        Assert.True(button.Interactable);
+        Assert.Equal(new Color(1, 0.8f, 0, 1), label.Color);
+
+        var image = Box("picture", Root.Transform, 40, 40).SceneObject;
+        ButtonHelper.ImageGrayWithBlendColor(image, true);
+        Assert.Same(grey, image.GetComponent<Image>()!.Material);
+        Assert.Equal(new Color(0.2f, 0.3f, 0.4f, 1f), image.GetComponent<Image>()!.Color);
+        ButtonHelper.ImageGrayWithBlendColor(image, false);
+        Assert.Equal(Color.White, image.GetComponent<Image>()!.Color);
+        ButtonHelper.EnableButton(null, true);
+        ButtonHelper.ImageGrayWithBlendColor(null, true);
+        Assert.Equal(2, Log.Count(LogLevel.Error, "EnalbeButton target Object not found!!"));
+    }
 }

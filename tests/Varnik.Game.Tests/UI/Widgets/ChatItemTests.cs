@@ -63,6 +63,25 @@ public class ChatItemTests : HostedTest
         Assert.NotSame(text, instance.Transform.Parent);
     }
 
+    [Fact]
+    public void A_template_that_arrives_after_its_text_is_gone_goes_back_to_the_pooled_assets()
+    {
+        // Handed to a pooled-asset manager that never spawned it: it says so.
+        using var log = new LogCapture().Expect("cannot find loader");
+        var item = new LateEmoji();
+        var text = Text("chat");
+        item.Init(text, Record(10));
+        new SceneObject("managers").AddComponent<VarnikGame.PoolAssetManager>();
+        Assert.NotNull(VarnikGame.PoolAssetManager.Instance);
+        EngineObject.DestroyNow(text.SceneObject);
+        var instance = Template();
+        item.Arrive(instance);
+        Assert.False(item.Used);
+        Assert.Null(item.sceneObject);
+        Assert.True(item.HasNothingToShow);
+        Assert.Equal(1, log.Count(LogLevel.Error, "cannot find loader"));
+    }
+
     [Theory]
     [InlineData("abc")]
     [InlineData("99999999999")]

@@ -124,4 +124,23 @@ public class ListControllerTests : ScriptedTest
         Assert.Equal(made, table.SceneObject.GetComponentsInChildren<BQTableViewCell>(true).Count);
         Assert.Equal(0, Filled());
     }
+
+    // A loaded piece or a cell binds its table: the controller goes in, and OnInit runs only for the init form.
+    [Theory]
+    [InlineData(true, "init true")]
+    [InlineData(false, "")]
+    public void A_cell_controller_binds_its_table_and_runs_OnInit_only_when_asked(bool init, string heard)
+    {
+        Run("HEARD = ''; PIECE = { OnInit = function(self, c) HEARD = 'init ' .. tostring(self.Controller == c) end }");
+        var piece = new SceneObject("piece").AddComponent<LuaCellController>();
+        var lua = (LuaTable)Global("PIECE")!;
+        Assert.False(piece.InitLuaScript(null));
+        Assert.False(piece.AttachToLuaTable(null));
+        Assert.True(init ? piece.InitLuaScript(lua) : piece.AttachToLuaTable(lua));
+        Assert.Same(lua, piece._luaTable);
+        Assert.Equal(heard, Global("HEARD"));
+        Run("SAME = PIECE.Controller ~= nil");
+        Assert.Equal(true, Global("SAME"));
+        Assert.False(template.InitLuaScript(null));
+    }
 }

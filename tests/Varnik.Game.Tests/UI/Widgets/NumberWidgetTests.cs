@@ -142,4 +142,122 @@ public class NumberWidgetTests : WidgetCanvasTest
         Host.RunFrames(1);
         Assert.Equal(start + moved, light.Transform.LocalPosition.X, 2);
     }
+
+    [Fact]
+    public void A_digit_rolls_fast_then_slow_and_lands_once_and_a_destroyed_one_calls_nobody()
+    {
+        var obj = Box("digit", Root.Transform, 40, 60, image: false).SceneObject;
+        var digit = obj.AddComponent<ScrollNumberItem>();
+        digit.scrollBg = Box("bg", obj.Transform, 40, 60).GetComponent<Image>();
+        digit.scrollRoot = Box("strip", obj.Transform, 40, 120, image: false).Transform;
+        digit.duration = 0.3f;
+        digit.slowDuration = 0.3f;
+        Host.RunFrames(1);
+        Assert.Equal(60f, digit.bgHeight);
+        Run("LANDED = 0; CTRL = {}; function Landed(t) if t == CTRL then LANDED = LANDED + 1 end end");
+        digit.DoAnim(4, (LuaTable)Global("CTRL")!, (LuaFunction)Global("Landed")!);
+        var seen = new List<ScrollNumberItem.Step>();
+        for (var i = 0; i < 60 && digit.step != ScrollNumberItem.Step.STOPPED; i++)
+        {
+            Host.RunFrames(1);
+            // The strip never passes one digit's height before it wraps.
+            Assert.InRange(digit.scrollRoot.LocalPosition.Y, -60f, 0f);
+            if (seen.Count == 0 || seen[^1] != digit.step)
+                seen.Add(digit.step);
+        }
+        Assert.Equal([ScrollNumberItem.Step.START, ScrollNumberItem.Step.MID, ScrollNumberItem.Step.STOPPED], seen);
+        Assert.Equal(4, digit.curNumber1);
+        Assert.Equal(1, Convert.ToInt32(Global("LANDED")));
+        Host.RunFrames(10);
+        Assert.Equal(1, Convert.ToInt32(Global("LANDED")));
+
+        digit.DoAnim(2, (LuaTable)Global("CTRL")!, (LuaFunction)Global("Landed")!);
+        Host.RunFrames(2);
+        EngineObject.Destroy(digit);
+        Host.RunFrames(2);
+        Assert.Equal(1, Convert.ToInt32(Global("LANDED")));
+    }
+
+    // A left bar sets its lower-left offset to (1 - p) w; over a time the offset moves there and stops on it.
+    [Theory]
+    [InlineData(AnchorSlider.SliderType.Left, 0.25f, 0f, 225f)]
+    [InlineData(AnchorSlider.SliderType.Right, 0.5f, 0.3f, -150f)]
+    [InlineData(AnchorSlider.SliderType.Left, -1f, 0.3f, 300f)]
+    public void An_edge_bar_reaches_its_offset_for_either_side_at_once_or_over_the_time(AnchorSlider.SliderType side, float percent, float duration, float offset)
+    {
+        var track = Box("track", Root.Transform, 300, 20, image: false);
+        var bar = Box("bar", track.Transform, 0, 20, image: false);
+        bar.AnchorMin = Vector2.Zero;
+        bar.AnchorMax = Vector2.One;
+        bar.SizeDelta = Vector2.Zero;
+        var slider = track.SceneObject.AddComponent<AnchorSlider>();
+        slider.slider = bar.SceneObject;
+        slider.bg = track.SceneObject;
+        slider.sliderType = side;
+        slider.SetPercent(percent, duration);
+        float Edge() => side == AnchorSlider.SliderType.Left ? bar.OffsetMin.X : bar.OffsetMax.X;
+        if (duration > 0)
+        {
+            Assert.Equal(0f, Edge());
+            Host.RunFrames(2);
+            Assert.InRange(Edge(), MathF.Min(0, offset) + 0.01f, MathF.Max(0, offset) - 0.01f);
+            Host.RunFrames((int)MathF.Ceiling(duration / Clock.UnscaledDeltaTime));
+        }
+        Assert.Equal(offset, Edge(), 3);
+    }
+
+    [Fact]
+    public void An_edge_bar_without_its_bar_or_track_says_so_and_moves_nothing()
+    {
+        var slider = Box("alone", Root.Transform, 10, 10, image: false).SceneObject.AddComponent<AnchorSlider>();
+        slider.SetPercent(0.5f, 0);
+        slider.slider = Box("bar", Root.Transform, 10, 10, image: false).SceneObject;
+        slider.SetPercent(0.5f, 0);
+        Assert.Contains(Log.Entries, e => e.Message.Contains("AnchorSlider: slider is null"));
+        Assert.Contains(Log.Entries, e => e.Message.Contains("AnchorSlider: bg is null"));
+        Assert.Equal(Vector2.Zero, slider.slider.GetComponent<RectTransform>()!.OffsetMax - new Vector2(5, 5));
+    }
+
+    [Fact]
+    public void A_bar_moves_its_fill_over_the_time_its_highlight_follows_and_a_set_stops_the_move()
+    {
+        var bar = Box("bar", Root.Transform, 200, 20, image: true).SceneObject.GetComponent<Image>()!;
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0;
+        var light = Box("light", Root.Transform, 4, 20, image: true).SceneObject.GetComponent<Image>()!;
+        var progress = bar.SceneObject.AddComponent<ProgressBar>();
+        progress.bar1 = bar;
+        progress.barLight1 = light;
+        var start = light.Transform.LocalPosition.X;
+        progress.ProgressMoveTo(1f, 0.5f, false);
+        progress.ProgressMoveTo(0.5f, 0.5f, true); // no second layer: nothing
+        Host.RunFrames(3);
+        Assert.InRange(bar.FillAmount, 0.01f, 0.99f);
+        // The highlight follows the fill as the bar saw it in its own update, at most a frame behind.
+        Assert.InRange(light.Transform.LocalPosition.X, start + 1, start + 200 * bar.FillAmount + 0.01f);
+        progress.ProgressSetTo(0.25f, false);
+        Host.RunFrames(30);
+        Assert.Equal(0.25f, bar.FillAmount);
+        Assert.Equal(start + 50, light.Transform.LocalPosition.X, 2);
+        progress.SetProgressText("ignored without a text");
+    }
+
+    [Theory]
+    [InlineData(0.05f, ImageType.Filled, 0.5f)]
+    [InlineData(0.4f, ImageType.Filled, 1f)]
+    [InlineData(0.05f, ImageType.Simple, 0.3f)]
+    public void A_follow_fill_is_the_sliders_share_of_its_maximum_and_full_above_it(float value, ImageType type, float fill)
+    {
+        var obj = Box("fill", Root.Transform, 100, 10).SceneObject;
+        var image = obj.GetComponent<Image>()!;
+        image.Type = type;
+        image.FillAmount = 0.3f;
+        var slider = Box("slider", Root.Transform, 100, 10, image: false).SceneObject.AddComponent<Slider>();
+        slider.Value = value;
+        var follow = obj.AddComponent<HeadFollowSlider>();
+        follow.bar = slider;
+        follow.ChangeFillAmount();
+        Assert.Equal(fill, image.FillAmount, 4);
+    }
 }

@@ -11,6 +11,8 @@ public sealed class HeadLook : AppearanceXXCom
 {
     public Transform? Head { set => cachedHeadTipTransform = value; }
 
+    public Transform? Treasure { set => cachedShenqiTransform = value; }
+
     /// <summary>Puts a head look in place of the entity's own.</summary>
     public static HeadLook Swap(VarnikGame.Entity.Entity entity, Transform? head)
     {
@@ -91,5 +93,51 @@ public class PlateOffsetTests : PlateTest
         var expected = PlayerCamera.WorldToScreenPoint(actor.Proxy!.Transform.Position + new Vector3(0, 1 + 2 * t, 0));
         var shown = OnScreen(plate);
         Assert.InRange(shown.Y, expected.Y - 0.5f, expected.Y + 0.5f);
+    }
+
+    [Fact]
+    public void A_treasure_tip_follows_the_first_child_of_the_treasure_bone_itself()
+    {
+        var plate = Park(HudNodeType.ShenqiTips);
+        var npc = Registry.Put<LookedNpc>(7, Vector3.Zero);
+        var head = new SceneObject("head").Transform;
+        head.Position = new Vector3(0, 1.6f, 0);
+        npc.Give(head, false);
+        var treasure = new SceneObject("treasure").Transform;
+        var orb = new SceneObject("orb").Transform;
+        orb.SetParent(treasure, false);
+        orb.Position = new Vector3(1.5f, 2.5f, 0.5f);
+        ((HeadLook)npc.AppXXCom!).Treasure = treasure;
+        Huds.ShowHudNode(7, HudNodeType.ShenqiTips);
+        Assert.Equal(0.3f, plate.Offset.Y, 3);
+        Assert.Equal(0f, plate.Offset.X, 3);
+        Host.RunFrames(1);
+        Huds.CustomLateUpdate();
+        var expected = PlayerCamera.WorldToScreenPoint(orb.Position + new Vector3(0, 0.3f, 0));
+        var shown = OnScreen(plate);
+        Assert.InRange(shown.X, expected.X - 0.5f, expected.X + 0.5f);
+        Assert.InRange(shown.Y, expected.Y - 0.5f, expected.Y + 0.5f);
+    }
+
+    [Fact]
+    public void A_spawn_show_hides_the_plate_and_its_end_takes_the_head_offset_again()
+    {
+        var plate = Park(HudNodeType.Head);
+        var npc = Registry.Put<LookedNpc>(7, Vector3.Zero);
+        var head = new SceneObject("head").Transform;
+        head.Position = new Vector3(0, 1f, 0);
+        npc.Give(head, false);
+        Huds.ShowHudNode(7, HudNodeType.Head);
+        Huds.CustomLateUpdate();
+        Assert.True(plate.subNode!.ActiveSelf);
+        npc.ShowingSpawn = true;
+        head.Position = new Vector3(0, 2.5f, 0); // the show lifts the head
+        Huds.CustomLateUpdate();
+        Assert.False(plate.subNode.ActiveSelf);
+        Assert.Equal(1.3f, plate.Offset.Y, 3);
+        npc.ShowingSpawn = false;
+        Huds.CustomLateUpdate();
+        Assert.True(plate.subNode.ActiveSelf);
+        Assert.Equal(2.8f, plate.Offset.Y, 3);
     }
 }

@@ -187,4 +187,21 @@ public class PlateTests : PlateTest
         Assert.Null(Huds.FindHudNode(7, HudNodeType.Head));
         Assert.Equal([plate], Huds.wastedHudNodeMap[HudNodeType.Head]);
     }
+
+    [Fact]
+    public void A_parked_plate_sits_at_depth_minus_2000_and_one_without_a_player_camera_closes_itself()
+    {
+        var plate = Park(HudNodeType.Head);
+        Assert.Equal(-2000f, plate.rectTransform!.AnchoredPosition3D.Z);
+        Registry.Put<Npc>(7, Vector3.Zero);
+        Huds.ShowHudNode(7, HudNodeType.Head);
+        Assert.Equal(0f, plate.rectTransform.AnchoredPosition3D.Z);
+        Huds.CustomLateUpdate();
+        Assert.Same(plate, Huds.FindHudNode(7, HudNodeType.Head));
+        plate.PlayCamera = null; // and no camera manager to take one from
+        Huds.CustomLateUpdate();
+        Assert.Null(Huds.FindHudNode(7, HudNodeType.Head));
+        Assert.Equal([plate], Huds.wastedHudNodeMap[HudNodeType.Head]);
+        Assert.Equal(-2000f, plate.rectTransform.AnchoredPosition3D.Z);
+    }
 }

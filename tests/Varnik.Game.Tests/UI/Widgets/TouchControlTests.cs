@@ -40,6 +40,29 @@ public class TouchControlTests : WidgetCanvasTest
         Assert.Equal("back:back", Calls());
     }
 
+    // Passed on, a press and its release reach the hit right behind; from the last hit they go nowhere;
+    // a call for a point off the object goes to the front hit there.
+    [Fact]
+    public void A_passed_on_press_and_release_reach_the_next_hit_only()
+    {
+        var back = Box("back", Root.Transform, 400, 400).SceneObject.AddComponent<ButtonEventCom>();
+        back.InitTable(T);
+        back.RegisterEvent(0, Rec("backDown"));
+        back.RegisterEvent(1, Rec("backUp"));
+        back.shouldPassEvent = true; // the last hit: nothing lies behind it
+        var front = Box("front", Root.Transform, 100, 100).SceneObject.AddComponent<ButtonEventCom>();
+        front.InitTable(T);
+        front.RegisterEvent(0, Rec("frontDown"));
+        front.shouldPassEvent = true;
+        Host.RunFrames(1);
+        Press(ScreenOf(0, 0));
+        Release(ScreenOf(0, 0));
+        Assert.Equal("backDown:back,frontDown:front,backUp:back", Calls());
+        // A script hands the front button a press beside it: the front hit there, the back, gets it.
+        front.OnPointerDown(new PointerEventData(EventSystem.Current) { Position = ScreenOf(150, 150) });
+        Assert.Equal("backDown:back,frontDown:front", Calls());
+    }
+
     [Fact]
     public void Event_trigger_entries_call_every_function_of_an_id_and_none_without_a_table()
     {

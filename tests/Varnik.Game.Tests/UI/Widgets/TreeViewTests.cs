@@ -105,4 +105,31 @@ public class TreeViewTests : ScriptedTest
         var measuring = SceneObject.FindComponents<TreeViewCell>(true).Select(c => c.SceneObject.Name).Where(n => n.StartsWith("TempTreeViewCell_", StringComparison.Ordinal)).Order();
         Assert.Equal(["TempTreeViewCell_head", "TempTreeViewCell_item"], measuring);
     }
+
+    // A flexible row asks "LuaTreeViewCtrl" with the node index; no answer, or an unknown kind, is 0 and a warning.
+    [Fact]
+    public void Flexible_rows_are_measured_and_filled_through_the_module_by_node_index()
+    {
+        tree.m_cellPrefabs[1].flexibleHeight = true;
+        Run("""
+            FILLED = {}
+            LuaTreeViewCtrl = {
+              GetHeightForCell = function(t, cell, node) if node == 4 then return nil end return 20 + node end,
+              UpdateCell = function(t, cell, node) FILLED[#FILLED + 1] = node .. ":" .. tostring(t == WINDOW) end,
+            }
+            WINDOW = {}
+            """);
+        tree.SetLuaController((LuaTable)Global("WINDOW")!);
+        Data(showLeaf: true);
+        Run("S = table.concat(FILLED, ',')");
+        Assert.Equal("0:true,1:true,2:true,3:true,4:true", Global("S"));
+        Assert.Equal(40f, tree.GetHeightForRowInTableView(table, 0)); // a fixed head keeps its template height
+        Assert.Equal(22f, tree.GetHeightForRowInTableView(table, 2));
+        Assert.Equal(0f, tree.GetHeightForRowInTableView(table, 4));
+        Assert.Contains(Log.Entries, e => e.Message.Contains("treeview 获取cell 高度 为 0：item"));
+        tree.AddNode(-1, "nobody");
+        tree.OnCellDeselected(0); // rebuilds the shown list with the new root
+        Assert.Equal(0f, tree.GetHeightForRowInTableView(table, tree.ShownNodes.Count - 1));
+        Assert.Contains(Log.Entries, e => e.Message.Contains("treeview 获取cell prefab 失败：nobody"));
+    }
 }

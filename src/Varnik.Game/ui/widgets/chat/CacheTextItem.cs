@@ -53,6 +53,17 @@ public abstract class CacheTextItem
         loading = false;
         if (instance.IsNone())
             return;
+        if (pendingParent is not null && pendingParent.IsNone())
+        {
+            // Its text was destroyed while the template loaded: no store holds the item any more,
+            // so nothing could ever show or free the instance; it goes back to the pooled assets.
+            pendingParent = null;
+            pendingRecord = null;
+            Used = false;
+            if (PoolAssetManager.IsInstanceExist)
+                PoolAssetManager.Instance.Alive()?.Unload(TemplatePath, instance);
+            return;
+        }
         TakeComponent(instance!);
         if (pendingParent.IsNone() || pendingRecord is null)
         {

@@ -131,6 +131,27 @@ public class RecycledGridTests : ScriptedTest
         Assert.DoesNotContain(">", Heard());
     }
 
+    // Two rows a column, 20 entries in a 160-wide list: five columns are pooled; the first column,
+    // scrolled out past the left edge, comes in at the right showing positions 11 and 12.
+    [Fact]
+    public void A_horizontal_grid_lays_out_by_columns_and_wraps_a_column_leaving_at_the_left()
+    {
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        content.Pivot = new Vector2(0, 1);
+        Layout(2, 2, 2);
+        Assert.Equal((5, 10), (grid.maxCol, grid.GetMaxCount()));
+        grid.InitView(20, Items(10));
+        Assert.Equal(10 * 52, grid.maxContentSize);
+        Assert.Equal(5 * 52, content.Rect.Width);
+        Assert.Equal(new Vector3(27, -79, 0), content.Transform.GetChild(1)!.LocalPosition);
+        Assert.Equal(new Vector3(27 + 52, -27, 0), content.Transform.GetChild(2)!.LocalPosition);
+        Assert.Equal(4, grid.PositionAt(27 + 52, -79));
+        scroll.HorizontalNormalizedPosition = 1; // the content moves left by the 100 units it overhangs
+        Assert.Equal("0>11,1>12", Heard());
+        Assert.Equal(27 + 5 * 52, content.Transform.GetChild(0)!.LocalPosition.X);
+    }
+
     [Fact]
     public void The_older_endless_grid_wraps_an_item_and_hands_it_with_its_position()
     {
