@@ -77,4 +77,12 @@ public class TargetMarkerTests : EffectWorld
         npc.OnDelete(0f);
         npc.RecycleMe();
     }
+
+    [Fact]
+    public void The_loading_screen_waits_for_both_marks_to_preload()
+    {
+        InteractStrategyActor.Warmup();
+        Assert.False(InteractStrategyActor.IsWarmupFinished());
+        Assert.True(Until(InteractStrategyActor.IsWarmupFinished));
+    }
 }
