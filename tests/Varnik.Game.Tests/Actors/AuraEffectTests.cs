@@ -51,4 +51,22 @@ public class AuraEffectTests : EffectWorld
         npc.OnDelete(0f);
         npc.RecycleMe();
     }
+
+    [Fact]
+    public void The_caller_hears_of_the_loaded_effect_with_its_aura_after_the_scale_is_set()
+    {
+        var npc = TZK.SelfRecycleObjectPool<Npc>.Instance.SpawnObject();
+        npc.UID = 0x10000002;
+        var view = new SceneObject("npc").AddComponent<ActorProxy>();
+        npc.Proxy = view;
+        var told = new List<(int, string, Vector3)>();
+
+        npc.AuraCom!.UpdateAura(1, true, (id, effect) => told.Add((id, NameOf(effect!), effect!.transform!.LocalScale)));
+        npc.AuraCom.UpdateAura(1, true, (id, _) => told.Add((id, "again", Vector3.Zero))); // already on: nothing
+        _ = Loaded(view).ToList();
+
+        Assert.Equal([(1, "Halo", new Vector3(2))], told);
+        npc.OnDelete(0f);
+        npc.RecycleMe();
+    }
 }
