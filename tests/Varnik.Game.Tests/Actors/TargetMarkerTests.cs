@@ -28,10 +28,7 @@ public class TargetMarkerTests : EffectWorld
 
     private static (Npc Npc, ActorProxy View) Target(float radius)
     {
-        var npc = TZK.SelfRecycleObjectPool<Npc>.Instance.SpawnObject();
-        npc.UID = 0x10000001;
-        var view = new SceneObject("npc").AddComponent<ActorProxy>();
-        npc.Proxy = view;
+        var (npc, view) = NpcWithView(0x10000001);
         view.UpdateCollider(ColliderType.Capsule, Vector3.Zero, 2, radius, "npc");
         return (npc, view);
     }
