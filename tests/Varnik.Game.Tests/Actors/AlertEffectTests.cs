@@ -24,10 +24,7 @@ public class AlertEffectTests : EffectWorld
     [Fact]
     public void The_first_caster_shapes_the_shared_warning_and_the_last_one_leaving_takes_it_away()
     {
-        var npc = TZK.SelfRecycleObjectPool<Npc>.Instance.SpawnObject();
-        npc.UID = 0x10000001;
-        var view = new SceneObject("npc").AddComponent<ActorProxy>();
-        npc.Proxy = view;
+        var (npc, view) = NpcWithView(0x10000001);
         var alerts = npc.AlertCom!;
 
         alerts.AddAlert(1, AlertCom.Effect_Circle, new Vector3(2, 3, 4), 1.5f);

@@ -26,10 +26,7 @@ public class AuraEffectTests : EffectWorld
     [Fact]
     public void Effects_held_back_while_hidden_attach_when_shown_and_a_removed_one_never_does()
     {
-        var npc = TZK.SelfRecycleObjectPool<Npc>.Instance.SpawnObject();
-        npc.UID = 0x10000001;
-        var view = new SceneObject("npc").AddComponent<ActorProxy>();
-        npc.Proxy = view;
+        var (npc, view) = NpcWithView(0x10000001);
         var auras = npc.AuraCom!;
 
         npc.SetVisibleAfterOptimized(false);
@@ -48,6 +45,21 @@ public class AuraEffectTests : EffectWorld
 
         auras.UpdateNotLoadedAuraEffect(); // nothing waits any more: nothing twice
         Assert.Equal(2, Shown(view).Count);
+        npc.OnDelete(0f);
+        npc.RecycleMe();
+    }
+
+    [Fact]
+    public void The_caller_hears_of_the_loaded_effect_with_its_aura_after_the_scale_is_set()
+    {
+        var (npc, view) = NpcWithView(0x10000002);
+        var told = new List<(int, string, Vector3)>();
+
+        npc.AuraCom!.UpdateAura(1, true, (id, effect) => told.Add((id, NameOf(effect!), effect!.transform!.LocalScale)));
+        npc.AuraCom.UpdateAura(1, true, (id, _) => told.Add((id, "again", Vector3.Zero))); // already on: nothing
+        _ = Loaded(view).ToList();
+
+        Assert.Equal([(1, "Halo", new Vector3(2))], told);
         npc.OnDelete(0f);
         npc.RecycleMe();
     }

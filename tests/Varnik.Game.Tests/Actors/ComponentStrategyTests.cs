@@ -51,4 +51,47 @@ public class ComponentStrategyTests : ActorWorld
         Assert.True(npc.OperationCom!.CheckOperation(Invisible));
         Assert.True(npc.OperationCom.CheckOperation(NoneTargetable));
     }
+
+    [Theory]
+    [InlineData("pet", 1u, true, true)]
+    [InlineData("pet", 2u, true, false)]  // another player's
+    [InlineData("pet", 1u, false, false)] // the controlled character not known yet
+    [InlineData("battle pet", 1u, true, true)]
+    [InlineData("elf", 1u, true, true)]
+    [InlineData("elf", 2u, true, false)]
+    public void A_companion_of_the_controlled_character_is_marked_an_ally(string kind, uint host, bool mainKnown, bool ally)
+    {
+        if (mainKnown)
+            Registry.mainRole = Spawn<MainRole>(1);
+        uint uid = 0x20000041;
+        switch (kind)
+        {
+            case "pet": Spawn<Pet>(uid).DetailData = new SyncPetData { pet_id = uid, host_id = host }; break;
+            case "battle pet": Spawn<PetsWar>(uid).DetailData = new SyncPetsWarData { petsWar_id = uid, host_id = host }; break;
+            default: Spawn<Elf>(uid).DetailData = new SyncElfData { elf_id = uid, host_id = host }; break;
+        }
+        Assert.Equal(ally, Registry.IsAlly(uid));
+    }
+
+    [Theory]
+    [InlineData(false, 0, 0, false, false, false)] // no row: logged, on the Creature layer, nothing else
+    [InlineData(true, 1, 1, true, true, true)]
+    [InlineData(true, 0, 0, false, false, false)]
+    public void A_doodad_takes_its_soul_and_selection_from_its_row_and_its_layer_in_any_case(
+        bool hasRow, int invisible, int noSelect, bool soul, bool hidden, bool unselectable)
+    {
+        Centre.doodadTable = new TzkStaticDataDoodad { datalist = hasRow ? [new() { Id = 7, invisible = invisible, noSelect = noSelect, soulLevel = 6 }] : [] };
+        var doodad = Spawn<Doodad>(0x30000041);
+        doodad.AppearData = new DoodadAppearData { doodad_id = doodad.UID, doodad_template_id = 7 };
+        var view = new Varnik.Engine.SceneObject("doodad").AddComponent<DoodadProxy>();
+        doodad.Proxy = view;
+        doodad.LoadConfig();
+
+        Assert.Equal((int)TZK.GameConst.Layers.Name.Creature, view.SceneObject.Layer);
+        Assert.Equal(!hasRow, Logged("doodad data not find: 7"));
+        Assert.Equal(soul, doodad.IsSoul);
+        Assert.Equal(hasRow ? 6 : 0, doodad.SoulLevel);
+        Assert.Equal(hidden, doodad.OperationCom!.CheckOperation(Invisible));
+        Assert.Equal(unselectable, doodad.OperationCom.CheckOperation(NoneTargetable));
+    }
 }

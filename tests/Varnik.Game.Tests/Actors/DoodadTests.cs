@@ -53,4 +53,20 @@ public class DoodadTests : ActorWorld
         var doodad = Place(0x30000002, 8, new TzkStaticDataDoodadEle { Id = 8, showCondition = true, nameShowMode = mode });
         Assert.Equal(shown, doodad.HudVisible());
     }
+
+    [Fact]
+    public void Flag_numbers_from_the_scripts_without_a_counter_are_refused_and_the_rest_still_count()
+    {
+        var doodad = Place(0x30000003, 9, new TzkStaticDataDoodadEle { Id = 9 });
+        var flags = doodad.OperationCom!;
+
+        doodad.AddOperationFlag("99, -1, x, 5", true); // "x" reads as flag 0, which blocks nothing
+        Assert.True(flags.CheckOperation(OperationType.NoMove));
+        Assert.Equal(2, Log.Errors.Count(e => e.Message.Contains("no counter", StringComparison.Ordinal)));
+
+        doodad.ReleaseOperationFlag("5,20");
+        Assert.False(flags.CheckOperation(OperationType.NoMove));
+        doodad.AddOperationFlag("5", true); // the refused numbers left the counters right
+        Assert.True(flags.CheckOperation(OperationType.NoMove));
+    }
 }

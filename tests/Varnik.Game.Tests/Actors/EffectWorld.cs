@@ -2,6 +2,7 @@ using TZK.Manager;
 using Varnik.Engine;
 using Varnik.Game.Tests.Assets;
 using VarnikGame;
+using VarnikGame.Entity;
 
 namespace Varnik.Game.Tests.Actors;
 
@@ -42,6 +43,16 @@ public abstract class EffectWorld : AssetWorld
         Until(() => view.EffectsLoading.Count == 0);
         Host.RunFrames(2);
         return view.EffectsLoaded.Where(e => e is not null && e.sceneObject.IsAlive())!;
+    }
+
+    /// <summary>An NPC from its pool with a view of its own, not registered.</summary>
+    protected static (Npc Npc, ActorProxy View) NpcWithView(uint uid)
+    {
+        var npc = TZK.SelfRecycleObjectPool<Npc>.Instance.SpawnObject();
+        npc.UID = uid;
+        var view = new SceneObject("npc " + uid).AddComponent<ActorProxy>();
+        npc.Proxy = view;
+        return (npc, view);
     }
 
     protected static string NameOf(BaseEffect e) => Path.GetFileNameWithoutExtension(e.EffectEle?.prefabPath) ?? "";

@@ -210,4 +210,43 @@ public class MainRoleTests : BootedClient
         Host.RunFrames(1);
         Assert.Contains("ride", TakeTrace());
     }
+
+    [Theory]
+    [InlineData("free", true)]
+    [InlineData("no mount of its own", false)]
+    [InlineData("already riding", false)]
+    [InlineData("a scene without mounts", false)]
+    [InlineData("dead", false)]
+    [InlineData("in soul view", false)]
+    [InlineData("fighting", false)]
+    [InlineData("stunned", false)] // cannot move
+    [InlineData("feared", false)]  // has no control
+    public void The_character_may_mount_only_when_nothing_stands_in_the_way(string state, bool may)
+    {
+        var (role, _) = Player(new Vector3(5, 0, 5));
+        LevelManager.Instance!.currentScene = new TzkStaticDataMapEle { canMount = state == "a scene without mounts" ? 0 : 1 };
+        role.DetailData = new SyncRoleData { role_id = 1, mount_monster_id = state == "already riding" ? 5 : 0 };
+        role.mountId = state == "no mount of its own" ? 0 : 5;
+        switch (state)
+        {
+            case "dead": role.OnDie(false); break;
+            case "in soul view": role.IsSoul = true; break;
+            case "fighting": role.inFighting = true; break;
+            case "stunned": role.AddOperationFlags([CHAR_CONTROL_FLAG.ccfStun], true); break;
+            case "feared": role.AddOperationFlags([CHAR_CONTROL_FLAG.ccfFear], true); break;
+        }
+        Assert.Equal(may, role.CheckMountCondition());
+    }
+
+    [Fact]
+    public void A_forced_check_dismounts_a_rider_who_is_free_to_ride()
+    {
+        var (role, _) = Player(new Vector3(5, 0, 5));
+        Lua("Game.Fight.AutoRideMount = function() Trace('ride') end");
+        LevelManager.Instance!.currentScene = new TzkStaticDataMapEle { canMount = 1 };
+        role.DetailData = new SyncRoleData { role_id = 1, mount_monster_id = 5 };
+        Assert.False(role.CheckUnmountCondition(false));
+        Assert.True(role.CheckUnmountCondition(true));
+        Assert.Equal(["ride"], TakeTrace().Where(t => t == "ride"));
+    }
 }

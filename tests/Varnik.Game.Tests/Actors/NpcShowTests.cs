@@ -41,4 +41,38 @@ public class NpcShowTests : ActorWorld
         var npc = SpawnNpc(0x10000002, 3);
         Assert.Equal(expected, npc.GetBatiHighlightType());
     }
+
+    [Fact]
+    public void A_cutscene_performer_and_all_its_parts_sit_on_the_actor_layer_and_go_back_when_unbound()
+    {
+        var npc = SpawnNpc(0x10000005, 0);
+        Show(npc);
+        var root = new SceneObject("model") { Layer = 11 };
+        var hand = new SceneObject("hand") { Layer = 11 };
+        hand.Transform.SetParent(root.Transform, false);
+        npc.BecomeActor(true);
+
+        npc.OnAppearanceShow(root, false);
+        Assert.Equal((13, 13), (root.Layer, hand.Layer));
+        npc.BecomeActor(false);
+        npc.ResetLayer();
+        Assert.Equal((11, 11), (root.Layer, hand.Layer));
+        npc.BecomeActor(true);
+        npc.ResetLayer();
+        Assert.Equal((13, 13), (root.Layer, hand.Layer));
+    }
+
+    [Theory]
+    [InlineData(NPC_TYPE.BOSS, new[] { BossEventType.Appear, BossEventType.Disappear })]
+    [InlineData(NPC_TYPE.ELITE_MONSTER, new BossEventType[0])]
+    public void A_boss_raises_its_appearance_when_shown_and_its_disappearance_when_its_look_goes(NPC_TYPE type, BossEventType[] expected)
+    {
+        var raised = new List<BossEventType>();
+        Registry.bossEvents += (_, e) => raised.Add(e);
+        var npc = SpawnNpc(0x10000006, 0);
+        npc.npcType = type;
+        Show(npc);
+        npc.ClearAppearance(true);
+        Assert.Equal(expected, raised);
+    }
 }

@@ -121,4 +121,50 @@ public class ViewTests : ActorWorld
         config.ExplodeEffect.Add(only);
         Assert.Same(only, config.GetExplodeEffect());
     }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]  // the server has it dead: nothing to touch
+    [InlineData(false, false, false)]
+    public void The_collider_serves_while_the_view_is_visible_and_the_server_has_not_declared_the_entity_dead(bool visible, bool deadByServer, bool enabled)
+    {
+        var view = ViewAt(Vector3.Zero);
+        view.UpdateCollider(ColliderType.Capsule, Vector3.Zero, 2, 0.5f, "npc");
+        ((Npc)view.GetEntity()!).IsDeadByServer = deadByServer;
+        view.Reset();
+        view.Visible = visible;
+        Assert.Equal(enabled, view.GetCollider!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(3f, 4f, 5f, true)]   // 100 m above still counts: the range is on the ground
+    [InlineData(3f, 4f, 4.9f, false)]
+    public void Ranges_are_measured_on_the_ground(float x, float z, float range, bool within)
+    {
+        var view = ViewAt(Vector3.Zero);
+        Assert.Equal(within, view.CheckDistance(new Vector3(x, 100, z), range));
+    }
+
+    [Fact]
+    public void The_view_mirrors_the_running_command_for_the_scripts_only_as_a_cast_or_a_server_move()
+    {
+        var view = ViewAt(Vector3.Zero);
+        var cast = TZK.SelfRecycleObjectPool<PreparingCast>.Instance.SpawnObject();
+        view.RunningCommand = cast;
+        Assert.Same(cast, view.runningSkillCommand);
+        Assert.Null(view.runningMovePassiveCommand);
+
+        var move = TZK.SelfRecycleObjectPool<MovePassiveCommand>.Instance.SpawnObject();
+        view.RunningCommand = move;
+        Assert.Null(view.runningSkillCommand);
+        Assert.Same(move, view.runningMovePassiveCommand);
+
+        var walk = TZK.SelfRecycleObjectPool<MoveActiveCommand>.Instance.SpawnObject();
+        view.RunningCommand = walk;
+        Assert.Null(view.runningSkillCommand);
+        Assert.Null(view.runningMovePassiveCommand);
+        cast.RecycleMe();
+        move.RecycleMe();
+        walk.RecycleMe();
+    }
 }

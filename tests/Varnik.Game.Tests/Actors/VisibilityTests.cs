@@ -108,4 +108,39 @@ public class VisibilityTests : ActorWorld
         Assert.True(again.IsIdle());
         Assert.Equal(VarnikGame.HudNodeType.NpcHud, again.ActorHudNodeType);
     }
+
+    // An NPC's corpse is a target only for a dead lock, and only when it can be caught or captured.
+    [Theory]
+    [InlineData("alive", false, true)]
+    [InlineData("alive", true, false)]
+    [InlineData("unselectable", false, false)]
+    [InlineData("corpse", false, false)]
+    [InlineData("corpse", true, false)]
+    [InlineData("capturable corpse", true, true)]
+    [InlineData("capturable corpse", false, false)]
+    [InlineData("catchable corpse", true, true)]
+    public void An_npc_is_locked_alive_by_an_ordinary_lock_and_dead_only_by_a_dead_lock_when_catchable(string state, bool deadLock, bool lockable)
+    {
+        var npc = SpawnNpc(0x10000210, 0);
+        npc.captureable = state == "capturable corpse";
+        npc.soulCatchable = state == "catchable corpse";
+        npc.IsDeadByServer = state.EndsWith("corpse", StringComparison.Ordinal);
+        if (state == "unselectable")
+            npc.AddOperationFlags([ccfNoSelected], true);
+        Assert.Equal(lockable, npc.IsLockable(deadLock));
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_role_is_a_target_while_alive_and_selectable_whatever_the_lock(bool unselectable, bool dead, bool lockable)
+    {
+        var role = Spawn<Role>(7);
+        role.IsDeadByServer = dead;
+        if (unselectable)
+            role.AddOperationFlags([ccfNoSelected], true);
+        Assert.Equal(lockable, role.IsLockable(false));
+        Assert.Equal(lockable, role.IsLockable(true));
+    }
 }

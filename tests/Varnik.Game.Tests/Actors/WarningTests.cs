@@ -115,4 +115,21 @@ public class WarningTests : ActorWorld
         Assert.Equal(4f, arrow.Transform.LocalPosition.Z, 4);
         Assert.Equal(50f + 4f * 8f, arrow.Transform.Position.Z, 3); // under the scaled warning, not near world z = 4
     }
+
+    [Fact]
+    public void A_round_warning_restarts_its_clock_and_lives_its_ring_for_the_warning_s_seconds()
+    {
+        var warning = new SceneObject("round");
+        var ring = new SceneObject("ring").AddComponent<ParticleSystem>();
+        var control = warning.AddComponent<AlertControl_Round>();
+        control.alertScale = ring;
+        Host.RunFrames(3);
+        Assert.True(control.elapseTime > 0);
+
+        control.SetAlertTime(1.5f);
+        Assert.Equal((0f, 1.5f), (control.elapseTime, control.alertTime));
+        Assert.Equal(new MinMax(1.5f, 1.5f), ring.StartLifetime);
+        Host.RunFrames(3);
+        Assert.Equal(3 * Host.FrameSeconds, control.elapseTime, 4);
+    }
 }

@@ -93,6 +93,20 @@ public class ServerCacheTests : HostedTest
         Assert.Equal(Vector3.Zero, cache.GetCachedDest());
     }
 
+    [Fact]
+    public void A_long_lived_actor_keeps_the_stiffness_of_its_recent_series_only()
+    {
+        var cache = actor.CacheCom;
+        for (uint series = 1; series <= 10_000; series++)
+            cache.CacheStiff(series, 16);
+        cache.CacheStiff(10_000 - 5, 32); // a repeated series is replaced, not counted again
+
+        Assert.Equal(VarnikGame.Entity.ServerCacheCom.StiffSeriesKept, cache.StiffSeriesHeld);
+        Assert.Equal(2f, cache.GetStiffTime(10_000 - 5));
+        Assert.True(cache.CheckIfStiff(10_000 - VarnikGame.Entity.ServerCacheCom.StiffSeriesKept + 1));
+        Assert.False(cache.CheckIfStiff(10_000 - VarnikGame.Entity.ServerCacheCom.StiffSeriesKept));
+    }
+
     public override void Dispose()
     {
         Spawn.Recycle(actor);

@@ -55,9 +55,21 @@ public partial class OperationCom : EntityCom
         Array.Clear(operationCounter);
     }
 
+    // Flag numbers reach here from scripts (a doodad's flag list) as well as from the tables: one
+    // without a counter is refused rather than let it throw in the middle of a list.
+    private bool Counted(CHAR_CONTROL_FLAG which)
+    {
+        if ((uint)which <= (uint)CHAR_CONTROL_FLAG.ccfNoSoul)
+            return true;
+        LogMgr.ErrorParam(LogMgr.Section.Character, "control flag {0} has no counter", (int)which);
+        return false;
+    }
+
     /// <summary>One more holder of a flag.</summary>
     public void AddCtrlFlag(CHAR_CONTROL_FLAG which, bool isNew)
     {
+        if (!Counted(which))
+            return;
         charCtrlFlagCounter[(int)which]++;
         SyncFlagToOperation(which, 1);
         if (which == CHAR_CONTROL_FLAG.ccfSpEmpty && charCtrlFlagCounter[(int)which] == 1 && Entity is Actor actor)
@@ -69,6 +81,8 @@ public partial class OperationCom : EntityCom
     /// <summary>One holder fewer; a release without a holder is reported and changes no operation.</summary>
     public void ReleaseCtrlFlag(CHAR_CONTROL_FLAG which)
     {
+        if (!Counted(which))
+            return;
         if (--charCtrlFlagCounter[(int)which] < 0)
         {
             LogMgr.ErrorParam(LogMgr.Section.Character, "charCtrlFlagCounter {0} below zero", which);

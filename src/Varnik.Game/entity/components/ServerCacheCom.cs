@@ -44,6 +44,13 @@ public partial class ServerCacheCom : EntityCom
     protected Vector3 dest;
     protected readonly Dictionary<uint, uint> stiffMap = new();
 
+    /// <summary>
+    /// Skill series whose stiffness is kept at most. Every cast is a new series and an actor may
+    /// live the whole session, so the oldest goes first; its hits have long been played.
+    /// </summary>
+    public const int StiffSeriesKept = 256;
+    private readonly Queue<uint> stiffOrder = new();
+
     public override EntityComType ComType() => EntityComType.ServerCache;
 
     internal MoveData? HeldMove => moveData;
@@ -58,6 +65,7 @@ public partial class ServerCacheCom : EntityCom
         stop_x = 0;
         stop_y = 0;
         stiffMap.Clear();
+        stiffOrder.Clear();
         speed = 1;
         dest = Vector3.Zero;
     }
@@ -89,7 +97,19 @@ public partial class ServerCacheCom : EntityCom
         stopData = null;
     }
 
-    public void CacheStiff(uint series_id, uint remain_frame) => stiffMap[series_id] = remain_frame;
+    public void CacheStiff(uint series_id, uint remain_frame)
+    {
+        if (stiffMap.TryAdd(series_id, remain_frame))
+        {
+            stiffOrder.Enqueue(series_id);
+            if (stiffOrder.Count > StiffSeriesKept)
+                stiffMap.Remove(stiffOrder.Dequeue());
+        }
+        else
+            stiffMap[series_id] = remain_frame;
+    }
+
+    internal int StiffSeriesHeld => stiffMap.Count;
 
     public bool CheckIfStiff(uint series_id) => stiffMap.TryGetValue(series_id, out var frames) && frames != 0;
 

@@ -1,0 +1,65 @@
+using Varnik.Engine;
+using Varnik.Game.Tests.Boot;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Actors;
+
+/// <summary>What the scripts hear of an actor taking and leaving another creature's look.</summary>
+public class TransformCallTests : BootedClient
+{
+    private static readonly TzkStaticDataAuraEle Aura = new() { Id = 9, NpcIDOnTransform = 5, IsTransform = false };
+
+    private EntranceWatch Shown()
+    {
+        Boot();
+        States.IsGamePlaying = true;
+        Lua("""
+            Game.Fight.OnActorEnterTransform = function(uid, aura, id, transform) Trace('enter ' .. uid .. ' ' .. aura .. ' ' .. id .. ' ' .. tostring(transform)) end
+            Game.Fight.OnActorExitTransform = function(uid) Trace('exit ' .. uid) end
+            """);
+        var actor = TZK.SelfRecycleObjectPool<EntranceWatch>.Instance.SpawnObject();
+        actor.UID = 0x10000031;
+        actor.Proxy = new SceneObject("actor").AddComponent<ActorProxy>();
+        TakeTrace();
+        return actor;
+    }
+
+    private static string[] Told() => TakeTrace().Where(t => t.StartsWith("enter", StringComparison.Ordinal) || t.StartsWith("exit", StringComparison.Ordinal)).ToArray();
+
+    [Fact]
+    public void The_scripts_hear_the_npc_an_actor_becomes_and_its_return_to_its_own_look()
+    {
+        var actor = Shown();
+        actor.OnEnterTransform(Aura, true);
+        Host.RunFrames(3);
+        Assert.Equal([], Told()); // a transform from the server waits half a second
+        Host.RunFrames(40);
+        Assert.Equal([$"enter {actor.UID} 9 5 false"], Told());
+
+        actor.OnExitTransform();
+        Assert.Equal([$"exit {actor.UID}"], Told());
+        Assert.False(actor.IsTransforming());
+    }
+
+    [Fact]
+    public void Leaving_a_capture_look_mid_attack_waits_for_the_attack_to_end()
+    {
+        var actor = Shown();
+        actor.OnEnterCaptureTransform(new TzkStaticDataAuraEle { Id = 10, ControlFlags = [CHAR_CONTROL_FLAG.ccfTransform] }, false);
+        var cast = TZK.SelfRecycleObjectPool<PreparingCast>.Instance.SpawnObject();
+        actor.CommandCom!.PushCommand(cast);
+        Host.RunFrames(2);
+
+        actor.OnExitCaptureTransform();
+        Host.RunFrames(5);
+        Assert.Equal([], Told());
+        Assert.True(actor.IsTransforming());
+
+        actor.ForceStopCurrentCommand();
+        actor.CommandCom.PushCommand(TZK.SelfRecycleObjectPool<MoveActiveCommand>.Instance.SpawnObject());
+        Host.RunFrames(2);
+        Assert.Equal([$"exit {actor.UID}"], Told());
+        Assert.False(actor.IsTransforming());
+    }
+}
