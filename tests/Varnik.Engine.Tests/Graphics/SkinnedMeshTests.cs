@@ -188,57 +188,9 @@ public sealed class SkinnedMeshTests : GraphicsTest
     }
 
     /// <summary>A device that draws nothing and says it bends skinned meshes itself.</summary>
-    private sealed class SkinningDevice : IGraphicsDevice
+    private sealed class SkinningDevice : Varnik.Tests.SilentDevice
     {
-        public bool SkinsOnDevice => true;
-
-        public bool Supports(Shader shader) => true;
-
-        public void WarmUp(Shader shader, IReadOnlyCollection<string> keywords)
-        {
-        }
-
-        public void Release(Texture texture)
-        {
-        }
-
-        public void Release(Mesh mesh)
-        {
-        }
-
-        public void BeginFrame()
-        {
-        }
-
-        public void EndFrame()
-        {
-        }
-
-        public void SetTarget(RenderTexture? colour, RenderTexture? depthFrom, Rect viewport)
-        {
-        }
-
-        public void Clear(bool depth, bool colour, Color color)
-        {
-        }
-
-        public void Draw(in DrawItem item, in ViewState view)
-        {
-        }
-
-        public void DrawSky(Material sky, in ViewState view)
-        {
-        }
-
-        public void Blit(Texture? source, RenderTexture? destination, Rect viewport, Material? material, int pass)
-        {
-        }
-
-        public void RenderShadows(Light? sun, IReadOnlyList<DrawItem> casters, in ViewState view, float distance)
-        {
-        }
-
-        public bool ReadPixels(RenderTexture? source, int x, int y, int width, int height, Color32[] into) => false;
+        public override bool SkinsOnDevice => true;
     }
 
     [Fact]

@@ -66,12 +66,12 @@ public class PostProcessingPassesTests : HostedTest
 
     private sealed record Pass(int Number, Texture? Source, RenderTexture? Destination, string Text, Texture? QuadTex, Texture? QuadTex2);
 
-    private sealed class PassRecorder : IGraphicsDevice
+    private sealed class PassRecorder : Varnik.Tests.SilentDevice
     {
         public readonly List<Pass> Passes = [];
         public bool SupportsShaders = true;
 
-        public void Blit(Texture? source, RenderTexture? destination, Rect viewport, Material? material, int pass)
+        public override void Blit(Texture? source, RenderTexture? destination, Rect viewport, Material? material, int pass)
         {
             var direction = pass == MobileUberPP.PassBlur ? material!.GetVector("_BlurParameter") == new Vector4(0, 1, 0, 0) ? "y" : "x" : "";
             var size = destination is null ? "0x0" : $"{destination.Width}x{destination.Height}";
@@ -80,48 +80,6 @@ public class PostProcessingPassesTests : HostedTest
                 pass == MobileUberPP.PassFinal ? material!.GetTexture("_QuadTex2") : null));
         }
 
-        public bool Supports(Shader shader) => SupportsShaders;
-
-        public void WarmUp(Shader shader, IReadOnlyCollection<string> keywords)
-        {
-        }
-
-        public void Release(Texture texture)
-        {
-        }
-
-        public void Release(Mesh mesh)
-        {
-        }
-
-        public void BeginFrame()
-        {
-        }
-
-        public void EndFrame()
-        {
-        }
-
-        public void SetTarget(RenderTexture? colour, RenderTexture? depthFrom, Rect viewport)
-        {
-        }
-
-        public void Clear(bool depth, bool colour, Color color)
-        {
-        }
-
-        public void Draw(in DrawItem item, in ViewState view)
-        {
-        }
-
-        public void DrawSky(Material sky, in ViewState view)
-        {
-        }
-
-        public void RenderShadows(Light? sun, IReadOnlyList<DrawItem> casters, in ViewState view, float distance)
-        {
-        }
-
-        public bool ReadPixels(RenderTexture? source, int x, int y, int width, int height, Color32[] into) => false;
+        public override bool Supports(Shader shader) => SupportsShaders;
     }
 }
