@@ -47,4 +47,27 @@ public sealed class ActorSoundTests : AudioTest
         Assert.Same(Manager.Transform, listener.Parent);
         Spawn.Recycle(actor);
     }
+
+    [Fact]
+    public void The_controlled_character_loads_the_first_bank_of_its_list_and_carries_the_listener_while_it_is_loaded()
+    {
+        Manager.CreateListener();
+        var listener = SceneObject.AllObjects(includeInactive: false).Single(o => o.Name == "SoundListener").Transform;
+        var main = Spawn.Of<MainRole>();
+        var view = new SceneObject("player").AddComponent<ActorProxy>();
+        main.Proxy = view;
+
+        main.SetBankName("amb_forest;fx");
+        main.LoadBank();
+        Host.RunFrames(1);
+        Assert.True(Manager.IsBankLoaded("amb_forest"));
+        Assert.False(Manager.IsBankLoaded("fx"));
+        Assert.Same(view.Transform, listener.Parent);
+
+        main.ClearAppearance(true);
+        Host.RunFrames(1);
+        Assert.False(Manager.IsBankLoaded("amb_forest"));
+        Assert.Same(Manager.Transform, listener.Parent);
+        Spawn.Recycle(main);
+    }
 }
