@@ -86,4 +86,19 @@ public class ActorLifeTests : ActorWorld
         Assert.Equal(0, actor.TransformNpcId);
         Assert.False(actor.IsTransforming());
     }
+
+    [Theory]
+    [InlineData(1u, true, "self")]           // the controlled character itself
+    [InlineData(0x60000001u, false, "self")] // its twin counts as its own, friend or not
+    [InlineData(0x10000009u, true, "friend")]
+    [InlineData(0x10000009u, false, "enemy")]
+    public void A_soul_is_tinted_as_the_player_s_own_a_friend_or_an_enemy(uint uid, bool friend, string tint)
+    {
+        var env = Centre.envVar!;
+        Input.ControllingActor = Spawn<MainRole>(1);
+        var actor = uid == 1 ? Input.ControllingActor : Spawn<EntranceWatch>(uid);
+        actor.RefreshFriendship(friend);
+        var expected = tint switch { "self" => env.SoulSelfColor, "friend" => env.SoulFriendColor, _ => env.SoulEnemyColor };
+        Assert.Equal(expected, actor.GetSoulColor());
+    }
 }

@@ -249,4 +249,21 @@ public class MainRoleTests : BootedClient
         Assert.True(role.CheckUnmountCondition(true));
         Assert.Equal(["ride"], TakeTrace().Where(t => t == "ride"));
     }
+
+    [Fact]
+    public void The_character_s_shown_look_steps_aloud_carries_the_event_trigger_and_tells_the_scripts()
+    {
+        var (role, view) = Player(new Vector3(5, 0, 5));
+        var body = new SceneObject("body");
+        var helper = body.AddComponent<AnimatorHelper>();
+        role.OnAppearanceNodeLoaded(body, AppearanceIdentity.Actor);
+
+        role.OnAppearanceShow(body, false);
+        role.OnAppearanceShow(body, false); // a second show adds no second trigger
+
+        Assert.True(helper.enableFootAudio);
+        var trigger = Assert.Single(view.SceneObject.Transform.Children, c => c.SceneObject.Name == "eventColliderCom");
+        Assert.True(trigger.SceneObject.GetComponent<SphereCollider>()!.IsTrigger);
+        Assert.Equal(2, TakeTrace().Count(t => t == "Fight.OnMainRoleAppearanceShow"));
+    }
 }

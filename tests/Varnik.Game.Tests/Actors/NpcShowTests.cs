@@ -65,13 +65,18 @@ public class NpcShowTests : ActorWorld
     [Theory]
     [InlineData(NPC_TYPE.BOSS, new[] { BossEventType.Appear, BossEventType.Disappear })]
     [InlineData(NPC_TYPE.ELITE_MONSTER, new BossEventType[0])]
-    public void A_boss_raises_its_appearance_when_shown_and_its_disappearance_when_its_look_goes(NPC_TYPE type, BossEventType[] expected)
+    public void A_boss_raises_its_appearance_and_its_music_when_shown_and_its_disappearance_when_its_look_goes(NPC_TYPE type, BossEventType[] expected)
     {
         var raised = new List<BossEventType>();
         Registry.bossEvents += (_, e) => raised.Add(e);
+        new SceneObject("sound").AddComponent<SoundEngineManager>();
+        _ = SoundEngineManager.Instance;
         var npc = SpawnNpc(0x10000006, 0);
         npc.npcType = type;
         Show(npc);
+        npc.OnAppearanceShow(new SceneObject("boss model"), false);
+        // A boss's look raises the music to its fight level.
+        Assert.Equal(type == NPC_TYPE.BOSS ? "STATE_LV_01" : null, Varnik.Engine.Sound.SoundEngine.Instance!.GetState("STATE_BGM_GD_LV"));
         npc.ClearAppearance(true);
         Assert.Equal(expected, raised);
     }

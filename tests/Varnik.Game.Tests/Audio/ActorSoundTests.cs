@@ -1,4 +1,5 @@
 using Varnik.Engine;
+using Varnik.Engine.Sound;
 using Varnik.Game.Tests.Entity;
 using VarnikGame;
 using VarnikGame.Entity;
@@ -46,5 +47,53 @@ public sealed class ActorSoundTests : AudioTest
         sound.UnBindListener();
         Assert.Same(Manager.Transform, listener.Parent);
         Spawn.Recycle(actor);
+    }
+
+    [Fact]
+    public void The_controlled_character_loads_the_first_bank_of_its_list_and_carries_the_listener_while_it_is_loaded()
+    {
+        Manager.CreateListener();
+        var listener = SceneObject.AllObjects(includeInactive: false).Single(o => o.Name == "SoundListener").Transform;
+        var main = Spawn.Of<MainRole>();
+        var view = new SceneObject("player").AddComponent<ActorProxy>();
+        main.Proxy = view;
+
+        main.SetBankName("amb_forest;fx");
+        main.LoadBank();
+        Host.RunFrames(1);
+        Assert.True(Manager.IsBankLoaded("amb_forest"));
+        Assert.False(Manager.IsBankLoaded("fx"));
+        Assert.Same(view.Transform, listener.Parent);
+
+        main.ClearAppearance(true);
+        Host.RunFrames(1);
+        Assert.False(Manager.IsBankLoaded("amb_forest"));
+        Assert.Same(Manager.Transform, listener.Parent);
+        Spawn.Recycle(main);
+    }
+
+    [Fact]
+    public void The_soul_eye_sounds_as_it_opens_and_closes_and_the_soul_view_only_as_it_closes()
+    {
+        Manager.BuildEventBelongBankMap("""
+            <SoundBankIndex><SoundBanks>
+              <SoundBank><BankLabel>hero</BankLabel><BankEvents><Event Name="Play_hero_soul_stop"/></BankEvents></SoundBank>
+            </SoundBanks></SoundBankIndex>
+            """);
+        Loader.Banks["hero"] = SoundBank.Write("hero", new[] { ("stop", Tone(0.4f, 0.3f)) }, new[] { Play("Play_hero_soul_stop", "stop") });
+        LoadAndReport("hero");
+        Host.RunFrames(2);
+        var main = Spawn.Of<MainRole>();
+        main.Proxy = new SceneObject("player").AddComponent<ActorProxy>();
+
+        main.UpdateSoulState(true);
+        Assert.Equal(0f, Listen(20));
+        main.UpdateSoulEyeState(true);
+        Assert.True(Listen(20) > 0.1f);
+        main.UpdateSoulEyeState(false);
+        Assert.True(Listen(20) > 0.1f);
+        main.UpdateSoulState(false);
+        Assert.True(Listen(20) > 0.1f);
+        Spawn.Recycle(main);
     }
 }

@@ -209,4 +209,18 @@ public class SkillMonitorTests : CombatTest
         Assert.Equal(0, Monitor.GetAutoSkillNo());
         Assert.Null(Monitor.AutoSkillEle);
     }
+
+    [Fact]
+    public void A_view_cleaned_up_for_parking_tells_its_listeners_and_drops_the_lock_on_its_entity()
+    {
+        var npc = Enemy(3, 3);
+        Assert.True(Monitor.LockTarget(npc));
+        var told = new List<ProxyEventType>();
+        npc.Proxy!.onProxyEvents += told.Add;
+
+        npc.Proxy.BeforeDestroy();
+
+        Assert.Equal([ProxyEventType.Destroy], told);
+        Assert.Null(Monitor.LockedTarget);
+    }
 }

@@ -48,7 +48,7 @@ public partial class ServerCacheCom : EntityCom
     /// Skill series whose stiffness is kept at most. Every cast is a new series and an actor may
     /// live the whole session, so the oldest goes first; its hits have long been played.
     /// </summary>
-    public const int StiffSeriesKept = 256;
+    internal const int StiffSeriesKept = 256;
     private readonly Queue<uint> stiffOrder = new();
 
     public override EntityComType ComType() => EntityComType.ServerCache;
