@@ -46,7 +46,8 @@ internal sealed class ContentBuilder(string outDir, string scriptsDir, string la
         foreach (var (path, json, bytes) in SampleMaps.Files()) if (json is not null) WriteJson(path, json); else WriteBytes(path, bytes!);
         WriteJson(MainWindow.Path, MainWindow.Build());
         foreach (var (path, node) in SampleWindows.Files().Concat(SampleHud.Files()).Concat(SampleChat.Files())) WriteJson(path, node);
-        foreach (var (path, node) in SampleCutscenes.Files().Concat(SampleStudios.Files())) WriteJson(path, node);
+        foreach (var (path, node) in SampleCutscenes.Files().Concat(SampleStudios.Files()).Concat(SampleAreaMap.Files())) WriteJson(path, node);
+        WriteBytes(SampleAreaMap.PictureFile().Path, SampleAreaMap.PictureFile().Bytes);
         foreach (var (path, bytes) in Gallery.Files(launcherDir)) WriteBytes(path, bytes);
         // The two shader variant collections the bundle centre warms up with the shader bundle; the
         // sample's shaders are built in, so both list nothing.

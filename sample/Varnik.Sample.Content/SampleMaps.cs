@@ -32,6 +32,7 @@ internal static class SampleMaps
         var world = Row(World, "fields", "Maps/Fields/Scene/Fields", 200f);
         world["dependedBankList"] = new JsonArray(StaticDataCentre.GameLevelBank);
         world["sceneType"] = "estLine";
+        world["mapImage"] = SampleAreaMap.Picture;
         yield return world;
         var hollow = Row(Hollow, "hollow", "Maps/Hollow/Scene/Hollow", 60f);
         hollow["sceneType"] = "estStatic";

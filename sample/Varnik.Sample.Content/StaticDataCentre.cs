@@ -39,6 +39,7 @@ internal static class StaticDataCentre
                     MainWindowRow(),
                     .. SampleWindows.Rows(),
                     .. SampleStudios.Rows(),
+                    .. SampleAreaMap.Rows(),
                     Gallery.Row(),
                     .. SampleHud.Rows(),
                 ]),

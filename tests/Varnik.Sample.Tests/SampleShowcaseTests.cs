@@ -71,6 +71,42 @@ public sealed class SampleShowcaseTests : BootedSample
     }
 
     [Fact]
+    public async Task N_opens_the_area_map_and_a_tap_on_open_ground_walks_the_hero_to_the_place_it_shows()
+    {
+        await EnterTheWorld();
+        Press(Key.N);
+        var ui = UIManager.Instance!;
+        Assert.True(RunUntil(() => ui.IsOpen("AreaMapWindow") && Said("the area map is open")), Log());
+        var picture = Widget("AreaMap")!;
+        var map = picture.GetComponent<AreaMapController>()!;
+        Assert.True(RunUntil(() => picture.GetComponent<RawImage>()!.Texture is not null), Log());
+        Assert.Equal(new System.Numerics.Vector2(200f, 200f), map.realAreaSize);
+
+        // The hero starts at (10, 10); south of the town the ground is open.
+        var goal = new System.Numerics.Vector3(10f, 0f, 4f);
+        var local = map.GetAreaPosFromWorldPos(goal);
+        var world = picture.Transform.TransformPoint(new System.Numerics.Vector3(local.X, local.Y, 0f));
+        var at = RectTransformUtility.WorldToScreenPoint(Canvas.DrawingCanvasOf(picture.Transform)?.DrawingCamera, world);
+        ClickAt(new System.Numerics.Vector2(at.X, at.Y));
+        var hero = EntityManager.Instance!.MainRole!;
+        float Off() => System.Numerics.Vector2.Distance(new(hero.Proxy!.Transform.Position.X, hero.Proxy.Transform.Position.Z), new(goal.X, goal.Z));
+        Assert.True(RunUntil(() => Off() < 0.5f), $"the hero stopped {Off()} m from the place tapped: " + Log());
+        Assert.Equal(local, TZK.GameHelper.GetLevelManager()!.GetAreaMapPointPosition(), new Near());
+
+        LuaEventsRegister.lastCallClickTime = 0;
+        Click("CloseButton");
+        Assert.True(RunUntil(() => !ui.IsOpen("AreaMapWindow")), Log());
+        AssertNoErrors();
+    }
+
+    private sealed class Near : IEqualityComparer<System.Numerics.Vector2>
+    {
+        public bool Equals(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => System.Numerics.Vector2.Distance(a, b) < 2f;
+
+        public int GetHashCode(System.Numerics.Vector2 v) => 0;
+    }
+
+    [Fact]
     public async Task Keys_typed_into_the_chat_box_are_text_and_leave_the_cutscene_the_hero_s_window_and_the_skills_alone()
     {
         await EnterTheWorld();

@@ -73,8 +73,8 @@ public partial class AppearanceManager
             LogMgr.ErrorParam(LogMgr.Section.Character, "no appearance found for key {0}", appearanceId);
             order = new AppearanceOrder("");
         }
-        MergeIndexed(ref order, isHighRes, face, faceBasedLookupTable, "faceBasedLookupTable", "face", shape, job);
-        MergeIndexed(ref order, isHighRes, hair, hairBasedLookupTable, "hairBasedLookupTable", "hair", shape, job);
+        MergeIndexed(ref order, isHighRes, face, faceBasedLookupTable, "face not found for {0} in faceBasedLookupTable", "no default equip found face {0}", shape, job);
+        MergeIndexed(ref order, isHighRes, hair, hairBasedLookupTable, "face not found for {0} in hairBasedLookupTable", "no default equip found hair {0}", shape, job);
         foreach (var item in equips ?? [])
         {
             if (item == 0)
@@ -97,18 +97,18 @@ public partial class AppearanceManager
 
     // Face and hair: both report a missing number as "face not found", naming their own table.
     private void MergeIndexed(ref AppearanceOrder order, bool isHighRes, int number, Dictionary<int, IndexedItemID> table,
-        string tableName, string what, int shape, int job)
+        string notFound, string noDefault, int shape, int job)
     {
         if (number == 0)
             return;
         if (!table.TryGetValue(number, out var entry))
         {
-            LogMgr.ErrorParam(LogMgr.Section.Character, "face not found for {0} in " + tableName, number);
+            LogMgr.ErrorParam(LogMgr.Section.Character, notFound, number);
             return;
         }
         if (entry.itemId == 0)
         {
-            LogMgr.WarningParam(LogMgr.Section.Character, "no default equip found " + what + " {0}", number);
+            LogMgr.WarningParam(LogMgr.Section.Character, noDefault, number);
             return;
         }
         if (FindEquipAppForShapeAndJob(isHighRes, entry.itemId, shape, job) is { } row)

@@ -315,4 +315,22 @@ public class AnimationDriverTests : AssetWorld
         Host.RunFrames(2);
         Assert.All(parts, p => Assert.Equal(state, p.Animator!.GetCurrentStateInfo().Name));
     }
+
+    [Fact]
+    public void An_npc_with_a_mount_model_rides_a_stun_out_on_its_ride_clip_and_stands_on_it()
+    {
+        StartClips();
+        var npc = Varnik.Game.Tests.Entity.Spawn.Of<Npc>();
+        var driver = npc.AnimCom!;
+        var body = LiveBody(driver);
+        Assert.False(driver.HasMount());
+        var mount = Model("mount", Controllers.Mount());
+        Host.RunFrames(1);
+        driver.OnInit(mount, AppearanceIdentity.Ride, AppearanceIdentity.None);
+        Assert.True(driver.HasMount());
+        driver.OnStun(npc);
+        driver.SyncDefaults();
+        // No mount row: the rider's clips fall back on the common ride clips.
+        Assert.Equal(("ride-idle-02", "ride-idle-02"), (body.OverrideMap["stun"], body.OverrideMap["idle"]));
+    }
 }

@@ -109,4 +109,24 @@ public class DressSkillTests : CombatTest
         mount.OnAppearanceShow(root, true);
         Assert.Equal(2, Log.Count(LogLevel.Error, "display mount: the soul material is missing"));
     }
+
+    [Fact]
+    public void A_played_skill_holds_its_cast_while_queued_and_lets_go_of_cast_and_request_at_its_end()
+    {
+        var actor = Spawn.Of<DressNpc>();
+        actor.Proxy = new SceneObject("studio view").AddComponent<DressActorProxy>();
+        var request = Request(0.2f, new Probe());
+        var cast = request.SkillContex!;
+        cast.IncreaseReferenceCount(); // the studio's own hold
+        int held = cast.referenceCount;
+        actor.PushSkillRequest(request);
+        Assert.Equal(held + 1, cast.referenceCount);
+        for (int i = 0; i < 30 && (actor.CommandCom!.ActiveCommand is not null || i == 0); i++)
+            Host.RunFrames(1);
+        Assert.Null(actor.CommandCom!.ActiveCommand);
+        // The command's hold and the request's own both went: only the studio's is left.
+        Assert.Equal(1, cast.referenceCount);
+        Assert.True(request.IsDeleted);
+        Assert.False(cast.IsDeleted);
+    }
 }

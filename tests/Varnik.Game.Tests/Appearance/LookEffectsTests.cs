@@ -333,4 +333,43 @@ public class LookEffectsTests : AssetWorld
         Assert.True(moved);
         Assert.Equal(Vector3.Zero, body.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void A_character_s_broken_armour_sends_a_copy_of_its_body_flying_along_the_hit_while_the_body_stays()
+    {
+        env.CharacterSoulBreakMaterial = new Material(BuiltinShaders.UnlitName) { Name = "break copy" };
+        env.RoleBatiBreakDuration = 1f;
+        env.RoleBatiBreakMoveLength = 2f;
+        StartWorld();
+        var role = Spawn.Of<Role>();
+        var look = role.AppXXCom!;
+        bool shown = false;
+        look.loadAppearanceCallback = (_, _) => shown = true;
+        look.LoadNodes([new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = ["Assets/Char/body.prefab"] }]);
+        Assert.True(Until(() => shown), "the look never showed");
+        var node = look.GetNode(AppearanceIdentity.Actor)!;
+        var skin = new SceneObject("role skin").AddComponent<SkinnedMeshRenderer>();
+        skin.SharedMesh = MeshShapes.Cube();
+        skin.Transform.SetParent(node.SkeletonTransform, false);
+        node.OriginalMat[skin] = [new Material(BuiltinShaders.LitName)];
+        var eye = new SceneObject("eye").AddComponent<Varnik.Engine.Graphics.Camera>();
+        eye.Transform.Position = new Vector3(0f, 0f, -10f);
+        var effects = Effects(role);
+
+        role.OperationCom!.AddCtrlFlag(CHAR_CONTROL_FLAG.ccfSpEmpty, false);
+        effects.ChangeBati(role, true, Vector3.UnitX);
+        var copies = new List<float>();
+        for (int i = 0; i < 40 && effects.BatiBreakTime > 0; i++)
+        {
+            Host.RunFrames(1);
+            effects.Update(role);
+            copies.AddRange(eye.CollectDrawList().Opaque.Where(d => d.Material == env.CharacterSoulBreakMaterial).Select(d => d.World.Translation.X));
+        }
+        Assert.InRange(copies.Count, 25, 35);
+        // Linear without a curve: the copy moves out to the move length along the hit.
+        Assert.True(copies.Zip(copies.Skip(1)).All(p => p.Second > p.First), string.Join(" ", copies));
+        Assert.InRange(copies[^1], 1.6f, 2f);
+        Assert.Equal(Vector3.Zero, node.SkeletonTransform!.Position);
+        Assert.Empty(node.SnapshotMeshs);
+    }
 }

@@ -160,8 +160,8 @@ public class VisibleRoleTests : RegistryTest
         Assert.Equal((1, 1), (a.Warmed, b.Warmed));
     }
 
-    [Fact]
-    public void The_effect_switches_hide_and_show_each_side_with_its_pets_only()
+    /// <summary>The main role and another role, each with a pet, each of the four showing one effect: "1111".</summary>
+    private Func<string> EffectsOfBothSides()
     {
         Registry.BeginGameData = new SyncBeginData { role_id = Kind(0, 1) };
         var main = Registry.MainRole!;
@@ -178,16 +178,39 @@ public class VisibleRoleTests : RegistryTest
             a.Proxy!.AddLoadedEffect(a, fx);
             return fx;
         }).ToArray();
-        string Lit() => string.Concat(effects.Select(e => e.sceneObject!.ActiveSelf ? "1" : "0"));
+        return () => string.Concat(effects.Select(e => e.sceneObject!.ActiveSelf ? "1" : "0"));
+    }
 
+    [Fact]
+    public void The_effect_switches_hide_and_show_each_side_with_its_pets_only()
+    {
+        var lit = EffectsOfBothSides();
         Registry.RefreshRolesEffect(true);
-        Assert.Equal("1100", Lit());
+        Assert.Equal("1100", lit());
         Registry.RefreshMainRoleEffect(true);
-        Assert.Equal("0000", Lit());
+        Assert.Equal("0000", lit());
         Registry.RefreshRolesEffect(false);
-        Assert.Equal("0011", Lit());
+        Assert.Equal("0011", lit());
         Registry.RefreshMainRoleEffect(false);
-        Assert.Equal("1111", Lit());
+        Assert.Equal("1111", lit());
+    }
+
+    [Fact]
+    public void The_settings_screen_s_switches_refresh_the_effects_only_while_the_game_is_played()
+    {
+        var lit = EffectsOfBothSides();
+        var perf = Managers.AddComponent<TZK.Manager.PerformanceManager>();
+        States.IsGamePlaying = false;
+        perf.SetHideOtherRoleEffect(true);
+        Assert.Equal("1111", lit());
+        States.IsGamePlaying = true;
+        perf.SetHideOtherRoleEffect(true);
+        Assert.Equal("1100", lit());
+        perf.SetHideMyPlayerEffect(true);
+        Assert.Equal("0000", lit());
+        perf.SetHideOtherRoleEffect(false);
+        perf.SetHideMyPlayerEffect(false);
+        Assert.Equal("1111", lit());
     }
 
     public sealed class WarmingNpc : Npc

@@ -1,5 +1,5 @@
 -- The showcase keys. In the world: M plays the welcome cutscene and Esc skips it; C opens the
--- hero's window, whose portrait a preview studio films. The cutscene stands where the hero stands.
+-- hero's window, whose portrait a preview studio films; N opens the area map. The cutscene stands where the hero stands.
 -- At role selection: R enters (and leaves) the dressing room, Space goes on from the intro's pause,
 -- F switches between the full body and the face, 1 dresses the hero again; the right mouse
 -- button turns the hero once the intro is over.
@@ -8,7 +8,7 @@ local Say = require "Refactoring.Core.Say"
 local M = {}
 
 -- Key numbers of the engine's key list.
-local Keys = { C = 3, F = 6, M = 13, R = 18, Alpha1 = 28, Space = 66, Escape = 68 }
+local Keys = { C = 3, F = 6, M = 13, N = 14, R = 18, Alpha1 = 28, Space = 66, Escape = 68 }
 
 local function Movies()
   return TZK.Manager.CutSceneManager.Instance
@@ -32,6 +32,10 @@ end
 
 function M.OpenHero()
   VarnikGame.UIManager.Instance:Show("CharacterWindow")
+end
+
+function M.OpenMap()
+  VarnikGame.UIManager.Instance:Show("AreaMapWindow")
 end
 
 local function Rooms()
@@ -85,6 +89,8 @@ function M.Update()
     M.Skip()
   elseif Pressed(Keys.C) and Movies().CurCutscene == nil then
     M.OpenHero()
+  elseif Pressed(Keys.N) and Movies().CurCutscene == nil then
+    M.OpenMap()
   end
 end
 

@@ -19,6 +19,18 @@ public class AreaMapTests : LevelWorld
         return map;
     }
 
+    /// <summary>The loaded level with a walk mesh under the middle of the map: (206..306, 78..178) in world x and z.</summary>
+    private AreaMapController OverWalkMesh()
+    {
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.MapLoader is not null));
+        var map = Configured();
+        var ground = new SceneObject("walk mesh") { Layer = 31 };
+        ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        ground.Transform.Position = new Vector3(256f, 0f, 128f);
+        return map;
+    }
+
     private static TzkStaticDataCenter StaticDataCentre() => TZK.GameHelper.GetStaticDataCenter()!;
 
     [Theory]
@@ -51,12 +63,7 @@ public class AreaMapTests : LevelWorld
     [Fact]
     public void A_tap_on_walkable_ground_is_remembered_with_the_level_and_a_drag_or_a_tap_elsewhere_is_not()
     {
-        Level.LoadLevelScene(1, false);
-        Assert.True(Until(() => Level.MapLoader is not null));
-        var map = Configured();
-        var ground = new SceneObject("walk mesh") { Layer = 31 };
-        ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
-        ground.Transform.Position = new Vector3(256f, 0f, 128f);
+        var map = OverWalkMesh();
         Host.RunFrames(1);
 
         map.pressdownPos = Vector2.Zero;
@@ -99,12 +106,7 @@ public class AreaMapTests : LevelWorld
     [Fact]
     public void A_tap_on_walkable_ground_walks_the_controlled_actor_there_and_one_on_bare_ground_calls_the_window()
     {
-        Level.LoadLevelScene(1, false);
-        Assert.True(Until(() => Level.MapLoader is not null));
-        var map = Configured();
-        var ground = new SceneObject("walk mesh") { Layer = 31 };
-        ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
-        ground.Transform.Position = new Vector3(256f, 0f, 128f);
+        var map = OverWalkMesh();
         var lua = Level.SceneObject.AddComponent<VarnikGame.LuaManager>();
         lua.DoString("Told = {}; AreaWindow = { name = 'area' }; function OnBareGround(w) Told[#Told + 1] = w.name end");
         var input = Level.SceneObject.AddComponent<VarnikGame.InputManager>();
