@@ -37,6 +37,30 @@ public class CutSceneManagerTests : CutsceneWorld
         Assert.Empty(Controls());
     }
 
+    private sealed class ClosingWindow : LuaUIController
+    {
+        public int Closed;
+
+        public override void OnClose() => Closed++;
+    }
+
+    [Fact]
+    public void Only_the_window_of_the_cutscene_that_ends_the_series_is_closed()
+    {
+        Movie("A", next: "B");
+        Movie("B");
+        Start();
+        Movies.PlayMovie("A");
+        var first = Current.SceneObject.AddComponent<ClosingWindow>();
+        Current.uiLogicCtrl = first;
+        Current.DestroyCutscene(false); // hands over to B
+        var last = Current.SceneObject.AddComponent<ClosingWindow>();
+        Current.uiLogicCtrl = last;
+        Current.DestroyCutscene(false);
+        Host.RunFrames(1);
+        Assert.Equal((0, 1), (first.Closed, last.Closed));
+    }
+
     [Fact]
     public void A_skip_ends_the_whole_series()
     {
