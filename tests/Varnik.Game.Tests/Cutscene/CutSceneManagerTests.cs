@@ -253,3 +253,40 @@ public class CutsceneRoomTests : CutsceneWorld
         Assert.False(Sun("hall")!.Enabled);
     }
 }
+
+public class CutsceneStudioTests : CutsceneWorld
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cutscene_darkens_the_simulated_studio_and_lights_it_again_only_while_it_is_used(bool used)
+    {
+        var root = new SceneObject("simulated");
+        root.SetActive(false);
+        var template = root.AddComponent<TZK.TeleStudioSimulation>()!;
+        template.studioName = TZK.GameConst.Layers.Name.TeleStudioSimulateScene;
+        var eye = new SceneObject("camera");
+        eye.Transform.SetParent(root.Transform);
+        template.cam = eye.AddComponent<Varnik.Engine.Graphics.Camera>();
+        Centre.teleStudioCfg = new TZK.TeleStudioCfg { allStudios = [new Template(root)] };
+        var studios = Managers.AddComponent<TeleStudioManager>()!;
+        var step = studios.Init();
+        while (step.MoveNext()) { }
+        var studio = studios.GetTeleStudioSimulation()!;
+        if (used)
+            studios.EnterSimulateScene("window");
+        studio.StduioEnableCamera(true);
+
+        Movie("A", seconds: 0.3f);
+        Start();
+        Movies.PlayMovie("A");
+        Assert.True(RunUntilPlaying());
+        Assert.False(studio.cam!.Enabled);
+        Assert.True(Host.RunUntil(() => Movies.CurCutscene is null, 60));
+        Host.RunFrames(1);
+        Assert.Equal(used, studio.cam.Enabled);
+    }
+
+    private bool RunUntilPlaying() =>
+        Host.RunUntil(() => Movies.CurCutscene?.cutscene?.State == Varnik.Engine.Timeline.CutsceneState.Playing, 30);
+}
