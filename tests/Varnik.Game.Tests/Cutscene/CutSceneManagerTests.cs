@@ -62,6 +62,40 @@ public class CutSceneManagerTests : CutsceneWorld
     }
 
     [Fact]
+    public void Auto_play_is_held_from_the_series_begin_to_its_end_through_the_hand_over()
+    {
+        var ai = Managers.AddComponent<AIManagerX>()!;
+        Movie("A", next: "B");
+        Movie("B");
+        Start();
+        var sections = LogMgr.loggingSection;
+        LogMgr.loggingSection |= LogMgr.Section.QuestAI;
+        try
+        {
+            using var loud = new Common.LoudLog();
+            int Held()
+            {
+                Log.Clear();
+                ai.CheckInterrupts(true);
+                return Log.Count(LogLevel.Info, "play_cutscene 将会打断自动任务执行");
+            }
+            Assert.Equal(0, Held());
+            Movies.PlayMovie("A");
+            Assert.Equal(1, Held());
+            Current.DestroyCutscene(false);
+            Host.RunFrames(5);
+            Assert.Equal(1, Held());
+            Current.DestroyCutscene(false);
+            Host.RunFrames(5); // past the resume time
+            Assert.Equal(0, Held());
+        }
+        finally
+        {
+            LogMgr.loggingSection = sections;
+        }
+    }
+
+    [Fact]
     public void A_skip_ends_the_whole_series()
     {
         Movie("A", next: "B");
