@@ -6,13 +6,20 @@ namespace Varnik.Sample.Content;
 /// <summary>
 /// The sample's one cutscene, "welcome": the player's camera swings from the hero's side round to a
 /// view over the fields while a copy of the hero stands in the slot, under a caption that fades in
-/// from black and back out at the end. Its movie row and template.
+/// from black and back out at the end. Its movie row and template, and the room it plays in: placed
+/// out of sight when the first level has loaded, for heroes below the room's level, with its evening
+/// light off except while the cutscene exists.
 /// </summary>
 internal static class SampleCutscenes
 {
     public const string Folder = "Assets/GameRoot/CutScene/";
     public const string WelcomePath = Folder + "Welcome.prefab";
     public const string Welcome = "welcome";
+    public const string RoomPath = Folder + "WelcomeRoom.prefab";
+    public const string Room = "WelcomeRoom";
+
+    /// <summary>Heroes below this level get the room.</summary>
+    private const int RoomLevel = 100;
 
     /// <summary>Seconds the cutscene lasts.</summary>
     private const float Seconds = 8f;
@@ -26,6 +33,7 @@ internal static class SampleCutscenes
     public static IEnumerable<(string Path, JsonNode Node)> Files()
     {
         yield return (WelcomePath, WelcomeTemplate());
+        yield return (RoomPath, RoomTemplate());
     }
 
     /// <summary>Adds the movie table to a static-data centre document.</summary>
@@ -45,7 +53,27 @@ internal static class SampleCutscenes
                 }),
             },
         });
+        foreach (var record in centre["records"]!.AsArray())
+        {
+            if (record?["type"]?.GetValue<string>() != "TZK.EnvVar")
+                continue;
+            record["fields"]!.AsObject()["cutsceneEnvironmentConfig"] = new JsonArray(new JsonObject
+            {
+                ["environmentName"] = Room, ["level"] = RoomLevel, ["environment"] = Asset(RoomPath), ["position"] = Vec(0f, -200f, 0f),
+            });
+        }
         return centre;
+    }
+
+    // Dimmer than any level's sun, so that the scene keeps its own light while the room's is on.
+    private static JsonNode RoomTemplate()
+    {
+        var doc = new SceneDoc();
+        var root = doc.Root(Room);
+        var light = doc.Child(root, "Evening light");
+        Place(light, null, Euler(30f, 200f, 0f));
+        doc.Add(light, "Varnik.Engine.Graphics.Light", new JsonObject { ["type"] = "Directional", ["color"] = Hex("FFB070"), ["intensity"] = 0.2f });
+        return doc.Build();
     }
 
     private static JsonNode WelcomeTemplate()
@@ -97,6 +125,7 @@ internal static class SampleCutscenes
         doc.Add(root, "CutSceneControl", new JsonObject
         {
             ["cutscene"] = Ref(timeline),
+            ["roomName"] = Room,
             ["autoOffOnUI"] = true,
             ["soundStartEventName"] = "",
             // The sample keeps no bank of its own for it.

@@ -56,6 +56,46 @@ public sealed class GalleryTests : BootedSample
     }
 
     [Fact]
+    public async Task The_frames_page_slides_its_frame_in_fills_its_bar_cuts_a_long_name_turns_and_sizes_its_bubble()
+    {
+        await OpenGallery();
+        Click("TabFrames");
+        Assert.True(RunUntil(() => Said("the gallery shows Frames")), Log());
+        var slide = Widget("SlideFrame")!.GetComponent<RectTransform>()!;
+        Assert.True(slide.AnchoredPosition.Y < 150f, $"the frame starts at {slide.AnchoredPosition}");
+        Assert.True(RunUntil(() => slide.AnchoredPosition.Y == 150f && slide.SceneObject.GetComponent<CanvasGroup>()!.Alpha == 1f), Log());
+
+        Click("FillBar");
+        var fill = Widget("BarFill")!.GetComponent<Image>()!;
+        Assert.True(RunUntil(() => Math.Abs(fill.FillAmount - 0.35f) < 0.001f), $"fill {fill.FillAmount}");
+        Assert.Equal("35%", Widget("BarPercent")!.GetComponent<Text>()!.Value);
+
+        Assert.Equal("0/10", Widget("NameCount")!.GetComponent<Text>()!.Value);
+        Click("NameField");
+        Input.State.ReportText("B"); // the first letter lifts the limit while editing
+        RunFrames(1);
+        Input.State.ReportText("artholomew the Bold");
+        RunFrames(2);
+        var field = Widget("NameField")!.GetComponent<InputField>()!;
+        Assert.Equal("Bartholomew the Bold", field.Text); // more than its ten letters while editing
+        Press(Key.Return);
+        Assert.True(RunUntil(() => field.Text == "Bartholome"), field.Text);
+        Assert.Equal("Cut to 10 letters", Widget("NameTip")!.GetComponent<Text>()!.Value);
+
+        Click("SpinButton");
+        var spinner = Widget("Spinner")!.GetComponent<UIRotationHelper>()!;
+        Assert.True(RunUntil(() => Math.Abs(spinner.rotate.Z - 90f) < 0.01f), $"turned {spinner.rotate}");
+
+        var bubble = Widget("Bubble")!.GetComponent<RectTransform>()!;
+        var words = Widget("BubbleWords")!.GetComponent<Text>()!;
+        Click("SayMore");
+        Assert.StartsWith("The road", words.Value, StringComparison.Ordinal);
+        Assert.Equal(words.PreferredHeight + 16f, bubble.SizeDelta.Y, 2);
+        Assert.True(bubble.SizeDelta.Y > 60f, $"bubble {bubble.SizeDelta}");
+        AssertNoErrors();
+    }
+
+    [Fact]
     public async Task The_chat_line_shows_its_badge_and_emoji_underlines_its_wrapped_link_and_masks_a_banned_word()
     {
         await OpenGallery();

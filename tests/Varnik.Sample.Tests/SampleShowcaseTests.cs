@@ -22,6 +22,9 @@ public sealed class SampleShowcaseTests : BootedSample
         Assert.True(RunUntil(() => movies.CurCutscene?.cutscene?.State == TimelineState.Playing), Log());
         var control = movies.CurCutscene!;
         Assert.True(Said("the cutscene welcome begins"), Log());
+        // Its room was placed when the level loaded, for a hero below the room's level; its light is on now.
+        var room = movies.Transform.Find("WelcomeRoom")!.SceneObject.GetComponent<VarnikGame.CutsceneRoom>()!;
+        Assert.True(room.roomMainLight!.Enabled);
         Assert.False(ui.IsUIRootCanvasActiveTouch());
         // The UI camera is off, and with it everything the game's UI root draws.
         var canvas = ui.CanvasRoot!.SceneObject.GetComponent<Canvas>()!;
@@ -35,6 +38,7 @@ public sealed class SampleShowcaseTests : BootedSample
         Press(Key.Escape);
         Assert.True(RunUntil(() => movies.CurGameMovieState == CutSceneManager.GameMovieState.None && control.IsNone()), Log());
         Assert.True(Said("the cutscene welcome has ended (1)"), Log());
+        Assert.False(room.roomMainLight.Enabled);
         Assert.True(ui.IsUIRootCanvasActiveTouch());
         RunFrames(1);
         Assert.True(ui.UICamera!.Enabled);

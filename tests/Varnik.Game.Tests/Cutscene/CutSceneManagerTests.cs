@@ -37,6 +37,64 @@ public class CutSceneManagerTests : CutsceneWorld
         Assert.Empty(Controls());
     }
 
+    private sealed class ClosingWindow : LuaUIController
+    {
+        public int Closed;
+
+        public override void OnClose() => Closed++;
+    }
+
+    [Fact]
+    public void Only_the_window_of_the_cutscene_that_ends_the_series_is_closed()
+    {
+        Movie("A", next: "B");
+        Movie("B");
+        Start();
+        Movies.PlayMovie("A");
+        var first = Current.SceneObject.AddComponent<ClosingWindow>();
+        Current.uiLogicCtrl = first;
+        Current.DestroyCutscene(false); // hands over to B
+        var last = Current.SceneObject.AddComponent<ClosingWindow>();
+        Current.uiLogicCtrl = last;
+        Current.DestroyCutscene(false);
+        Host.RunFrames(1);
+        Assert.Equal((0, 1), (first.Closed, last.Closed));
+    }
+
+    [Fact]
+    public void Auto_play_is_held_from_the_series_begin_to_its_end_through_the_hand_over()
+    {
+        var ai = Managers.AddComponent<AIManagerX>()!;
+        Movie("A", next: "B");
+        Movie("B");
+        Start();
+        var sections = LogMgr.loggingSection;
+        LogMgr.loggingSection |= LogMgr.Section.QuestAI;
+        try
+        {
+            using var loud = new Common.LoudLog();
+            int Held()
+            {
+                Log.Clear();
+                ai.CheckInterrupts(true);
+                return Log.Count(LogLevel.Info, "play_cutscene 将会打断自动任务执行");
+            }
+            Assert.Equal(0, Held());
+            Movies.PlayMovie("A");
+            Assert.Equal(1, Held());
+            Current.DestroyCutscene(false);
+            Host.RunFrames(5);
+            Assert.Equal(1, Held());
+            Current.DestroyCutscene(false);
+            Host.RunFrames(5); // past the resume time
+            Assert.Equal(0, Held());
+        }
+        finally
+        {
+            LogMgr.loggingSection = sections;
+        }
+    }
+
     [Fact]
     public void A_skip_ends_the_whole_series()
     {
@@ -228,4 +286,41 @@ public class CutsceneRoomTests : CutsceneWorld
         Host.RunFrames(1);
         Assert.False(Sun("hall")!.Enabled);
     }
+}
+
+public class CutsceneStudioTests : CutsceneWorld
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cutscene_darkens_the_simulated_studio_and_lights_it_again_only_while_it_is_used(bool used)
+    {
+        var root = new SceneObject("simulated");
+        root.SetActive(false);
+        var template = root.AddComponent<TZK.TeleStudioSimulation>()!;
+        template.studioName = TZK.GameConst.Layers.Name.TeleStudioSimulateScene;
+        var eye = new SceneObject("camera");
+        eye.Transform.SetParent(root.Transform);
+        template.cam = eye.AddComponent<Varnik.Engine.Graphics.Camera>();
+        Centre.teleStudioCfg = new TZK.TeleStudioCfg { allStudios = [new Template(root)] };
+        var studios = Managers.AddComponent<TeleStudioManager>()!;
+        var step = studios.Init();
+        while (step.MoveNext()) { }
+        var studio = studios.GetTeleStudioSimulation()!;
+        if (used)
+            studios.EnterSimulateScene("window");
+        studio.StduioEnableCamera(true);
+
+        Movie("A", seconds: 0.3f);
+        Start();
+        Movies.PlayMovie("A");
+        Assert.True(RunUntilPlaying());
+        Assert.False(studio.cam!.Enabled);
+        Assert.True(Host.RunUntil(() => Movies.CurCutscene is null, 60));
+        Host.RunFrames(1);
+        Assert.Equal(used, studio.cam.Enabled);
+    }
+
+    private bool RunUntilPlaying() =>
+        Host.RunUntil(() => Movies.CurCutscene?.cutscene?.State == Varnik.Engine.Timeline.CutsceneState.Playing, 30);
 }

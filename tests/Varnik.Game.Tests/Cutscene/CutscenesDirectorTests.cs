@@ -94,6 +94,26 @@ public class CutscenesDirectorTests : HostedTest
     }
 
     [Fact]
+    public void A_finish_reported_by_another_cutscene_than_the_current_one_is_ignored()
+    {
+        var root = new SceneObject("sequence");
+        root.SetActive(false);
+        var director = root.AddComponent<CutscenesDirector>()!;
+        var first = Part(root, "first", 5f);
+        var second = Part(root, "second", 5f);
+        director.cutsceneCtrls = [first, second];
+        director.autoPlay = true;
+        root.SetActive(true);
+        Host.RunFrames(2);
+        using (new Common.LoudLog())
+            director.OnPlayMovieCompletedCallBack(null, second);
+        Assert.Equal(1, log.Count(LogLevel.Warning, "播放完多次回调:second"));
+        Assert.Equal(0, director.curMovieIndex);
+        Assert.True(first.SceneObject.ActiveSelf);
+        Assert.Equal(CutsceneState.Inactive, second.cutscene!.State);
+    }
+
+    [Fact]
     public void A_skip_midway_destroys_the_whole_sequence_and_tells_the_script_once()
     {
         using var lua = new Varnik.Lua.LuaState();

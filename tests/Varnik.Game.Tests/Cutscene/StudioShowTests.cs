@@ -223,6 +223,32 @@ public class StudioShowTests : ScriptedTest
     }
 
     [Fact]
+    public void A_light_type_switches_to_its_group_once_and_again_only_on_a_change()
+    {
+        var root = new SceneObject("simulated");
+        root.SetActive(false);
+        var simulation = root.AddComponent<TeleStudioSimulation>()!;
+        var eye = new SceneObject("camera");
+        eye.Transform.SetParent(root.Transform);
+        simulation.cam = eye.AddComponent<Varnik.Engine.Graphics.Camera>();
+        eye.AddComponent<TeleStudioSimuCameraConfig>();
+        var lights = new SceneObject("lights");
+        lights.Transform.SetParent(root.Transform);
+        var groups = lights.AddComponent<TeleStudioSimuLightGroupsConfig>()!;
+        groups.groups = [new() { groupObj = new SceneObject("actor") }, new() { groupObj = new SceneObject("pet") }];
+        root.SetActive(true);
+        Host.RunFrames(1);
+
+        simulation.SelectLightConfig(TeleStudioSimuCameraConfig.LightType.Pet);
+        Assert.Equal([false, true], groups.groups.Select(g => g!.groupObj!.ActiveSelf).ToArray());
+        groups.groups[0]!.groupObj!.SetActive(true);
+        simulation.SelectLightConfig(TeleStudioSimuCameraConfig.LightType.Pet); // the same type: nothing
+        Assert.True(groups.groups[0]!.groupObj!.ActiveSelf);
+        simulation.SelectLightConfig(TeleStudioSimuCameraConfig.LightType.Talk); // past the groups: all off
+        Assert.Equal([false, false], groups.groups.Select(g => g!.groupObj!.ActiveSelf).ToArray());
+    }
+
+    [Fact]
     public void A_room_index_out_of_range_is_refused_and_a_room_is_shown_alone()
     {
         var root = new SceneObject("simulated");

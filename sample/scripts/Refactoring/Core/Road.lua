@@ -116,6 +116,8 @@ end
 function M.Enter(role)
   if role == nil then return end
   M.chosen = role
+  -- The cutscene rooms meant for heroes of a lower level are placed once the first level has loaded.
+  TZK.Manager.CutSceneManager.Instance:SetPreloadRoleLevel(role.level or 0)
   Status("Entering with " .. role.name .. "...")
   Proto.Request(Proto.EnterLevel, Proto.EnterLevelReply, { role_id = role.role_id }, M.OnEnter,
     function() Status("Entering the world timed out.") end)
