@@ -134,4 +134,19 @@ public class LooksComTests : LookData
         foreach (var line in new[] { "Error: Transform To Angel 0 high res False", "Error: Transform To Wings 0 high res True", "Error: Transform To IndependentFashion 0 high res False", "Error: Transform To Role " })
             Assert.Contains(Log.Errors, e => e.Message.Contains(line));
     }
+
+    [Fact]
+    public void A_role_hidden_by_the_budget_loads_nothing_and_gets_its_look_once_it_may_be_seen()
+    {
+        var role = Spawn.Of<Role>();
+        var view = new SceneObject("role view").AddComponent<VarnikGame.ActorProxy>();
+        role.Proxy = view;
+        role.DetailData = Role();
+        role.SetVisibleAfterOptimized(false);
+        role.ShowRealAppearance();
+        Assert.Empty(role.AppXXCom!.NodesLoaded);
+
+        role.SetVisibleAfterOptimized(true);
+        Assert.Contains(AppearanceIdentity.Actor, role.AppXXCom.NodesLoaded.Keys);
+    }
 }
