@@ -419,10 +419,10 @@ public class EffectTests : CombatTest
     /// <summary>A hit item that keeps the cast it was given.</summary>
     private sealed class CastMark : StandaloneItem
     {
-        public List<SkillXContext> Seen { get; } = new();
+        public List<(uint Sponsor, SkillXContext Ctx)> Seen { get; } = new();
 
         public override void Trigger(SkillXContext skillCtx, SpellContext? spellCtx, Transform? eventFrom, bool isHit) =>
-            Seen.Add(skillCtx);
+            Seen.Add((skillCtx.SponsorId, skillCtx));
     }
 
     [Fact]
@@ -437,8 +437,8 @@ public class EffectTests : CombatTest
         for (int i = 0; i < 60 && !bullet.IsDeleted; i++)
             Frames();
         Assert.True(bullet.IsDeleted);
-        var ctx = Assert.Single(mark.Seen);
-        Assert.Equal(npc.UID, ctx.SponsorId);
+        var (sponsor, ctx) = Assert.Single(mark.Seen);
+        Assert.Equal(npc.UID, sponsor);
         Assert.True(ctx.IsDeleted);
         Assert.Empty(Hits());
     }
