@@ -1,3 +1,4 @@
+using Varnik.Game.Tests.Entity;
 using VarnikGame;
 using TZK.Manager;
 using VarnikGame.Entity;
@@ -234,5 +235,51 @@ public class LookBuilderTests : LookData
         Assert.Contains(Log.Errors, e => e.Message.Contains("NPC.UID not found 99"));
         Assert.Contains(Log.Errors, e => e.Message.Contains("appearance  not found template_id = 99"));
         Assert.Contains(Log.Errors, e => e.Message.Contains("fashionStaticData .ID not found 99"));
+    }
+
+    // A given look wins over the row's own: the NPC's override, a pet's or captured creature's fashion
+    // that names a look; a fashion without one leaves the row's look.
+    [Theory]
+    [InlineData("npc", "axe", "Actor@x1.5:axe.skel,axe.body,axe.face,axe.hair,")]
+    [InlineData("pet", "axe", "Actor@x1:axe.skel,axe.body,axe.face,axe.hair")]
+    [InlineData("pet", "", "Actor@x1:gappy.skel,b,c")]
+    [InlineData("capture", "axe", "Actor@x0.5:axe.skel,axe.body,axe.face,axe.hair")]
+    [InlineData("capture", "", "Actor@x0.5:rider.skel,rider.body,rider.face,rider.hair")]
+    public void A_given_look_takes_the_place_of_the_rows_own(string kind, string look, string body)
+    {
+        Centre.fashionTable!.datalist.Add(new TzkStaticDataFashionEle { Id = 11, appearance = look });
+        Centre.fashionTable.lookupTable = null;
+        Centre.captureTable = new TzkStaticDataCapture { datalist = [new() { Id = 60, captureAppearance = "rider", captureScale = 0.5f }] };
+        var nodes = kind switch
+        {
+            "npc" => AppearanceNpcStrategy.GetAppXXNodesInfo(null, 20, false, false, look),
+            "pet" => AppearancePetStrategy.GetAppXXNodesInfo(null, 30, false, false, 11),
+            _ => AppearanceCaptureStrategy.GetAppXXNodesInfo(null, 60, false, false, 11),
+        };
+        Assert.Equal(body, Describe(nodes![0]));
+    }
+
+    [Fact]
+    public void An_npc_takes_a_capsule_and_a_world_object_a_box_of_its_rows_size_before_its_look()
+    {
+        Centre.npcTable!.datalist[0].center = new System.Numerics.Vector3(0, 1, 0);
+        Centre.npcTable.datalist[0].height = 2;
+        Centre.npcTable.datalist[0].radius = 0.5f;
+        Centre.npcTable.datalist[0].name = "rider";
+        Centre.doodadTable = new TzkStaticDataDoodad { datalist = [new() { Id = 50, appearanceId = "none", height = 3, radius = 1, name = "crate" }] };
+        var npc = Spawn.Of<Npc>();
+        var npcView = new SceneObject("npc view").AddComponent<ActorProxy>();
+        npc.Proxy = npcView;
+        var crate = Spawn.Of<Doodad>();
+        var crateView = new SceneObject("crate view").AddComponent<DoodadProxy>();
+        crate.Proxy = crateView;
+
+        AppearanceNpcStrategy.GetAppXXNodesInfo(npc, 20, false, false, "");
+        var capsule = Assert.IsType<CapsuleCollider>(npcView.GetCollider);
+        Assert.Equal((new System.Numerics.Vector3(0, 1, 0), 2f, 0.5f), (capsule.Center, capsule.Height, capsule.Radius));
+        // A world object without a look row still gets its collider.
+        Assert.Null(AppearanceDoodadStrategy.GetAppXXNodesInfo(crate, 50, false));
+        var box = Assert.IsType<BoxCollider>(crateView.GetCollider);
+        Assert.Equal(new System.Numerics.Vector3(2, 3, 2), box.Size);
     }
 }

@@ -258,4 +258,31 @@ public class LookNodesTests : AssetWorld
         Assert.False(look.HasRootIdentity());
         Assert.Null(look.HeadTipTransform);
     }
+
+    [Fact]
+    public void A_node_moves_to_another_socket_of_its_parent_and_an_unknown_socket_puts_it_on_the_parents_skeleton()
+    {
+        StartLook();
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword"));
+        var sword = look.GetNode(AppearanceIdentity.Weapon_R)!;
+        look.ChangeNodeSocket(sword, "Back");
+        Assert.Equal(("Back", "Back"), (sword.AttachSocket, sword.SkeletonTransform!.Parent!.SceneObject.Name));
+        look.ChangeNodeSocket(sword, "Nowhere");
+        Assert.Same(Skeleton(AppearanceIdentity.Actor), sword.SkeletonTransform.Parent);
+        look.ChangeNodeSocket(null, "Back");
+    }
+
+    [Fact]
+    public void A_node_asked_for_another_skeleton_keeps_its_own_and_says_so()
+    {
+        StartLook();
+        using var capture = new LogCapture { FailOnError = false };
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"));
+        var node = look.GetNode(AppearanceIdentity.Actor)!;
+        var body = node.SkeletonTransform;
+        node.LoadNode(Node(AppearanceIdentity.Actor, "", "giant"));
+        Host.RunFrames(3);
+        Assert.Same(body, node.SkeletonTransform);
+        Assert.Single(node.LoadStates);
+    }
 }

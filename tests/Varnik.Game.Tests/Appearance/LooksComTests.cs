@@ -161,4 +161,19 @@ public class LooksComTests : LookData
         role.UpdateFashion(8, 0, 3);
         Assert.Equal((2, 8), (role.Builds, ((VarnikGame.SyncRoleData)role.DetailData!).GetAppearanceClothesId()));
     }
+
+    [Fact]
+    public void A_role_hidden_by_the_budget_loads_nothing_and_gets_its_look_once_it_may_be_seen()
+    {
+        var role = Spawn.Of<Role>();
+        var view = new SceneObject("role view").AddComponent<VarnikGame.ActorProxy>();
+        role.Proxy = view;
+        role.DetailData = Role();
+        role.SetVisibleAfterOptimized(false);
+        role.ShowRealAppearance();
+        Assert.Empty(role.AppXXCom!.NodesLoaded);
+
+        role.SetVisibleAfterOptimized(true);
+        Assert.Contains(AppearanceIdentity.Actor, role.AppXXCom.NodesLoaded.Keys);
+    }
 }

@@ -302,4 +302,23 @@ public sealed class SoundEngineManagerTests : AudioTest
         Assert.False(answered);
         Assert.True(log.Contains(LogLevel.Error, "Load bank:Assets/TempBank/Chinese/npc_dialogue_gone.sbk.bytes from bundle fail."));
     }
+
+    // A skill's sound item sounds on the object that emits it; at a hit only once the hit has its damage.
+    [Theory]
+    [InlineData(false, false, true, 1)]
+    [InlineData(true, false, true, 0)]
+    [InlineData(true, true, true, 1)]
+    [InlineData(false, false, false, 0)]
+    public void A_skill_sound_sounds_on_its_emitter_and_at_a_hit_only_with_its_damage(bool isHit, bool damage, bool emitter, int posted)
+    {
+        LoadAndReport("fx");
+        Host.RunFrames(1);
+        var ctx = TZK.SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
+        ctx.Init(100, 1, 2, 0);
+        if (damage)
+            ctx.AddDamage(TZK.SelfRecycleObjectPool<DamageInfo>.Instance.SpawnObject(), false);
+        var from = emitter ? new SceneObject("bolt").Transform : null;
+        new SAudioItem { eventName = "Play_fx_1" }.Trigger(ctx, null, from, isHit);
+        Assert.Equal(posted, Manager.eventHandleList.Count);
+    }
 }

@@ -241,4 +241,26 @@ public class ScreenEffectTests : CameraWorld
         Assert.Equal(CameraSoulState.OPEN, Cameras.LastCameraSoulState);
         Assert.Equal(["CameraManager: Toggle Soul Broken PP isOn: True"], log.Errors.Select(e => e.Message));
     }
+
+    // A skill's water-drop event ripples the screen only for the player's own casts and when on.
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_skills_water_drop_ripples_the_screen_only_for_the_players_own_cast(bool on, bool mine, bool ripples)
+    {
+        var (player, _, _) = Start();
+        var wave = player.SceneObject.AddComponent<ScreenFx_Distortion_ShockWave>();
+        wave.Enabled = false;
+        var hero = Varnik.Game.Tests.Entity.Spawn.Of<VarnikGame.Entity.Npc>();
+        hero.UID = 7;
+        Managers.AddComponent<InputManager>().ControllingActor = hero;
+        var ctx = TZK.SelfRecycleObjectPool<global::SkillXContext>.Instance.SpawnObject();
+        ctx.Init(100, mine ? 7u : 8u, 0, 0);
+        var request = TZK.SelfRecycleObjectPool<VarnikGame.Entity.BaseSkillRequest>.Instance.SpawnObject();
+        request.Assign(new STimelineTrack(), ctx, null);
+        new SOnPostProcessEvent { OnFlg = on }.Trigger(request);
+        Assert.Equal(ripples, wave.Enabled);
+        request.RecycleMe();
+    }
 }

@@ -415,4 +415,31 @@ public class EffectTests : CombatTest
         Assert.Equal(1, Log.Count(LogLevel.Error, "TraceEffect的速度为0，请策划检查下配置：slow bolt"));
         Assert.Single(mark.Landings);
     }
+
+    /// <summary>A hit item that keeps the cast it was given.</summary>
+    private sealed class CastMark : StandaloneItem
+    {
+        public List<(uint Sponsor, SkillXContext Ctx)> Seen { get; } = new();
+
+        public override void Trigger(SkillXContext skillCtx, SpellContext? spellCtx, Transform? eventFrom, bool isHit) =>
+            Seen.Add((skillCtx.SponsorId, skillCtx));
+    }
+
+    [Fact]
+    public void A_homing_bullet_without_a_cast_plays_its_hit_items_for_a_cast_of_its_target_and_gives_that_cast_back()
+    {
+        var npc = Enemy(5, 6);
+        var mark = new CastMark();
+        var item = Item(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, speed: 10);
+        item.onHit.Add(mark);
+        var obj = new SceneObject("fx");
+        var bullet = (TraceTargetEffect)Effects.StartLoaded(true, obj, item, e => e.Init(item, Main.UID, npc.UID, SkillPlayMode.InGame))!;
+        for (int i = 0; i < 60 && !bullet.IsDeleted; i++)
+            Frames();
+        Assert.True(bullet.IsDeleted);
+        var (sponsor, ctx) = Assert.Single(mark.Seen);
+        Assert.Equal(npc.UID, sponsor);
+        Assert.True(ctx.IsDeleted);
+        Assert.Empty(Hits());
+    }
 }

@@ -13,7 +13,7 @@ public sealed class OpenWalker : LevelWalkerMovement
 public class SceneBehaviourTests : CombatTest
 {
     /// <summary>A flat walkable square from (0, 0, 0) to (10, 0, 10) and a walker standing on it at (2, 0, 2).</summary>
-    private OpenWalker Walker()
+    private OpenWalker Walker(Varnik.Engine.Animation.Animator? model = null)
     {
         Vector3[] v = [new(0, 0, 0), new(10, 0, 0), new(10, 0, 10), new(0, 0, 10)];
         var source = new SceneObject("navigation").AddComponent<NavMeshSource>();
@@ -24,6 +24,7 @@ public class SceneBehaviourTests : CombatTest
         obj.Transform.Position = new Vector3(2, 0, 2);
         var agent = obj.AddComponent<NavAgent>();
         agent.StoppingDistance = 1f;
+        model?.Transform.SetParent(obj.Transform, false);
         var walker = obj.AddComponent<OpenWalker>();
         Frames();
         return walker;
@@ -225,5 +226,25 @@ public class SceneBehaviourTests : CombatTest
         table.ReportAssetPath(set);
         Assert.Equal(["Fx/aura.prefab", "Fx/rise.prefab"], set.Order());
         Assert.DoesNotContain(Log.Entries, e => e.Message.StartsWith("Recursive Report", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_walk_feeds_the_models_speed_parameter_and_leaves_it_at_zero_on_arrival()
+    {
+        var model = new SceneObject("model");
+        var controller = new Varnik.Engine.Animation.AnimatorController { defaultState = "idle" };
+        controller.parameters.Add(new() { name = "Speed", type = Varnik.Engine.Animation.AnimatorParameterType.Float });
+        controller.states.Add(new Varnik.Engine.Animation.AnimatorState { name = "idle" });
+        var animator = model.AddComponent<Varnik.Engine.Animation.Animator>();
+        animator.Controller = controller;
+        model.AddComponent<AnimatorHelper>();
+        var walker = Walker(animator);
+        Click(walker, new Vector3(8, 0, 8));
+        Frames(10);
+        Assert.True(animator.GetFloat("Speed") > walker.turnSpeedThreshold, $"speed {animator.GetFloat("Speed")}");
+        for (int i = 0; i < 600 && walker.Walking; i++)
+            Frames();
+        Assert.False(walker.Walking);
+        Assert.Equal(0f, animator.GetFloat("Speed"));
     }
 }

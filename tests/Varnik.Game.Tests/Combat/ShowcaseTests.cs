@@ -179,4 +179,20 @@ public class ShowcaseTests : CombatTest
         Assert.Equal(showcase ? 2 : 0, npc.SpellCacheCom!.CacheList.Count);
         request.RecycleMe();
     }
+
+    [Fact]
+    public void A_subject_without_spells_says_so_and_the_run_goes_on_after_a_second()
+    {
+        Log.Expect("No Spell from");
+        var show = new SceneObject("showcase").AddComponent<OpenShowcase>();
+        var subject = Enemy(5, 2);
+        new SceneObject("monster").AddComponent<AnimatorHelper>().Transform.SetParent(subject.Proxy!.Transform, false);
+        show.Subject = subject.Proxy;
+        var play = show.StartRoutine(show.PlayAction([]))!;
+        Frames(27);
+        Assert.False(play.IsDone);
+        Frames(6);
+        Assert.True(play.IsDone);
+        Assert.Equal(1, Log.Count(LogLevel.Warning, "No Spell from monster"));
+    }
 }

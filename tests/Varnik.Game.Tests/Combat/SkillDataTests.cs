@@ -35,6 +35,24 @@ public class SkillDataTests
     }
 
     [Fact]
+    public void Fire_and_effect_events_report_their_effects_with_what_those_start_and_leave_behind()
+    {
+        var effect = Effect("Fx/bolt.prefab");
+        effect.onEnter.Add(Effect("Fx/flash.prefab"));
+        effect.onLeave.Add(Effect("Fx/smoke.prefab"));
+        var fire = new SOnFireEvent();
+        fire.onFire.Add(Effect("Fx/muzzle.prefab"));
+        var track = new STimelineTrack();
+        track.timelineItems.AddRange([fire, new SPlayEffectEvent { effectItem = effect }, new SPlayEffectEvent()]);
+        var set = new HashSet<string>();
+        Assert.True(track.ReportAssetsPath(set, new HashSet<object>(ReferenceEqualityComparer.Instance)));
+        Assert.Equal(["Fx/bolt.prefab", "Fx/flash.prefab", "Fx/muzzle.prefab", "Fx/smoke.prefab"], set.Order());
+        var preloads = new HashSet<string>();
+        Assert.True(track.ReportPreloads(preloads, new HashSet<object>(ReferenceEqualityComparer.Instance)));
+        Assert.Equal(set.Order(), preloads.Order());
+    }
+
+    [Fact]
     public void The_finish_listeners_of_a_track_run_once()
     {
         var track = new STimelineTrack();

@@ -204,4 +204,44 @@ public class SoftSkillTests : CombatTest
         soft.OnDeconstruct();
         soft.RecycleMe();
     }
+
+    [Fact]
+    public void Without_a_view_a_treasure_drops_its_command_and_gives_the_request_and_cast_back()
+    {
+        var treasure = Varnik.Game.Tests.Entity.Spawn.Of<Treasure>();
+        var ctx = Cast(300, Main.UID, 0);
+        ctx.IncreaseReferenceCount();
+        var request = SelfRecycleObjectPool<TreasureTimelineRequest>.Instance.SpawnObject();
+        request.Assign(new STimelineTrack { duration = 0.2f }, ctx, null);
+        request.weapon = treasure;
+        treasure.PushSkillRequest(request);
+        var command = Assert.IsType<TreasureCommand>(treasure.CommandCom!.LatestCommand);
+        for (int i = 0; i < 3; i++)
+            treasure.CommandCom.UpdateCommand(treasure);
+        Assert.True(command.IsDeleted);
+        Assert.True(request.IsDeleted);
+        Assert.Equal(1, ctx.referenceCount);
+    }
+
+    [Fact]
+    public void Without_a_view_a_soft_command_still_runs_to_its_end_and_is_given_back()
+    {
+        var npc = Varnik.Game.Tests.Entity.Spawn.Of<Npc>();
+        var running = SelfRecycleObjectPool<SkillCommand>.Instance.SpawnObject();
+        running.data = Request(5);
+        running.OnConstruct();
+        npc.CommandCom!.PushCommand(running);
+        var probe = new Probe();
+        var soft = SelfRecycleObjectPool<SoftSkillCommand>.Instance.SpawnObject();
+        soft.data = Request(0.2f, probe);
+        var ctx = soft.data.SkillContex!;
+        soft.OnConstruct();
+        npc.CommandCom.PushInstantSoftCommand(soft);
+        soft.OnStart(npc);
+        for (int i = 0; i < 12 && !soft.IsDeleted; i++)
+            Step(1, npc);
+        Assert.True(soft.IsDeleted);
+        Assert.Single(probe.Fired);
+        Assert.True(ctx.IsDeleted);
+    }
 }

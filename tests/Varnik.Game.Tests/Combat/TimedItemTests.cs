@@ -108,4 +108,33 @@ public class TimedItemTests : CombatTest
         Assert.Equal(call is null ? [] : [call], request.Calls);
         request.RecycleMe();
     }
+
+    // A highlight needs the hit's damage: the struck actor flashes, and shakes unless it already
+    // plays a hurt reaction.
+    [Theory]
+    [InlineData(true, false, true, true)]
+    [InlineData(false, false, false, false)]
+    [InlineData(true, true, true, false)]
+    public void A_highlight_flashes_and_shakes_the_struck_actor_only_with_a_damage(bool damage, bool hurting, bool flashes, bool shakes)
+    {
+        Centre.envVar!.hitRimDura = 0.3f;
+        var npc = Enemy(5, 2);
+        var ctx = Cast(7, Main.UID, npc.UID);
+        if (damage)
+            ctx.AddDamage(Damage(npc.UID, -10), false);
+        if (hurting)
+        {
+            var hurt = SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
+            hurt.Assign(new STimelineTrack { duration = 1, actionGenre = ActionGenre.Hit }, Cast(8, 0, npc.UID), null);
+            hurt.actor = npc;
+            var command = SelfRecycleObjectPool<SkillCommand>.Instance.SpawnObject();
+            command.data = hurt;
+            command.OnConstruct();
+            npc.CommandCom!.PushCommand(command);
+        }
+        new SHightlightItem { whiteFlag = true, shakeFlag = true }.Trigger(ctx, null, null, true);
+        var look = (AppearanceModifyCom)npc.GetCom(EntityComType.AppearanceModifier);
+        Assert.Equal(flashes ? 0.3f : 0f, look.RimTimeOut);
+        Assert.Equal(shakes, look.Shaking);
+    }
 }

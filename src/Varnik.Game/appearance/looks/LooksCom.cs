@@ -10,48 +10,51 @@ namespace VarnikGame.Entity;
 /// </summary>
 public partial class LooksCom
 {
+    /// <summary>The entity whose look this is.</summary>
+    protected Entity? Entity_ => Entity;
+
     public void TransformLookToRole(SyncRoleData? data, bool useFHD, bool isHighRes, bool showAttachments)
     {
         PlayerSizeCollider();
-        if (AppearanceRoleStrategy.GetAppXXNodesInfo(Entity, data, useFHD, isHighRes, showAttachments) is { } nodes)
+        if (AppearanceRoleStrategy.GetAppXXNodesInfo(Entity_, data, useFHD, isHighRes, showAttachments) is { } nodes)
             LoadAppearance(nodes);
         else
             LogMgr.LogError("Error: Transform To Role ");
     }
 
     public void TransformLookToNpc(int template_id, bool isHighRes, bool showAttachments, string? appearanceId = null) =>
-        Load(AppearanceNpcStrategy.GetAppXXNodesInfo(Entity, template_id, isHighRes, showAttachments, appearanceId ?? ""),
+        Load(AppearanceNpcStrategy.GetAppXXNodesInfo(Entity_, template_id, isHighRes, showAttachments, appearanceId ?? ""),
             "Error: Transform To Npc {0} high res {1}", template_id, isHighRes);
 
     public void TransformLookToPet(int template_id, bool isHighRes, bool showAttachments, int fashionId)
     {
         PlayerSizeCollider();
-        Load(AppearancePetStrategy.GetAppXXNodesInfo(Entity, template_id, isHighRes, showAttachments, fashionId),
+        Load(AppearancePetStrategy.GetAppXXNodesInfo(Entity_, template_id, isHighRes, showAttachments, fashionId),
             "Error: Transform To Pet {0} high res {1}", template_id, isHighRes);
     }
 
     public void TransformLookToElf(int template_id, bool isHighRes) =>
-        Load(AppearanceElfStrategy.GetAppXXNodesInfo(Entity, template_id, isHighRes), "Error: Transform To Elf {0} high res {1}",
+        Load(AppearanceElfStrategy.GetAppXXNodesInfo(Entity_, template_id, isHighRes), "Error: Transform To Elf {0} high res {1}",
             template_id, isHighRes);
 
     public void TransformLookToWarship(int template_id, bool isHighRes) =>
-        Load(AppearanceWarshipStrategy.GetAppXXNodesInfo(Entity, template_id, isHighRes),
+        Load(AppearanceWarshipStrategy.GetAppXXNodesInfo(Entity_, template_id, isHighRes),
             "Error: Transform To Warship {0} high res {1}", template_id, isHighRes);
 
     public void TransformLookToMount(int template_id, bool isHighRes) =>
-        Load(AppearanceMountStrategy.GetAppXXNodesInfo(Entity, template_id, isHighRes),
+        Load(AppearanceMountStrategy.GetAppXXNodesInfo(Entity_, template_id, isHighRes),
             "Error: Transform To Mount {0} high res {1}", template_id, isHighRes);
 
     public void TransformLookToDoodad(int template_id, bool isHighRes)
     {
-        if (AppearanceDoodadStrategy.GetAppXXNodesInfo(Entity, template_id, isHighRes) is { } nodes)
+        if (AppearanceDoodadStrategy.GetAppXXNodesInfo(Entity_, template_id, isHighRes) is { } nodes)
             LoadAppearance(nodes);
         else
             LogMgr.LogWarningFormat("Error: Transform To Doodad {0} high res {1}", template_id, isHighRes);
     }
 
     public void TransformLookToCapture(int template_id, bool isHighRes, bool showAttachments, int fashionId) =>
-        Load(AppearanceCaptureStrategy.GetAppXXNodesInfo(Entity, template_id, isHighRes, showAttachments, fashionId),
+        Load(AppearanceCaptureStrategy.GetAppXXNodesInfo(Entity_, template_id, isHighRes, showAttachments, fashionId),
             "Error: Transform To Npc {0} high res {1}", template_id, isHighRes);
 
     public void TransformLooksToAngel(SyncAngelData? data, bool isHighRes) =>
@@ -67,7 +70,7 @@ public partial class LooksCom
             "Error: Transform To IndependentFashion {0} high res {1}", data?.fashionId ?? 0, isHighRes);
 
     public void TransformLookToSimpleActor(string appearanceId, bool isHighRes, float scale, bool showAttachments) =>
-        Load(AppearanceSimpleActorStrategy.GetAppXXNodesInfo(Entity, appearanceId, isHighRes, scale, showAttachments),
+        Load(AppearanceSimpleActorStrategy.GetAppXXNodesInfo(Entity_, appearanceId, isHighRes, scale, showAttachments),
             "Error: Transform To Elf {0} high res {1}", appearanceId, isHighRes);
 
     private void Load(AppXXNodeInfo[]? nodes, string failure, object templateId, bool isHighRes)
@@ -83,13 +86,13 @@ public partial class LooksCom
     private void PlayerSizeCollider()
     {
         var c = GameHelper.GetStaticDataCenter()?.envVar?.pcCollider ?? default;
-        Entity?.EntityProxy().Alive()?.UpdateCollider(ColliderType.Capsule, c.center, c.height, c.radius, "");
+        Entity_?.EntityProxy().Alive()?.UpdateCollider(ColliderType.Capsule, c.center, c.height, c.radius, "");
     }
 
     /// <summary>Loads a request list, or tells the entity at once that its look is shown when it is not to load.</summary>
     public void LoadAppearance(AppXXNodeInfo[] nodes)
     {
-        var entity = Entity;
+        var entity = Entity_;
         if (entity is null)
             return;
         entity.ClearAppearance(false);
@@ -121,7 +124,7 @@ public partial class LooksCom
     /// <summary>Every path the role's look would load, in request order, empty entries included. Loads nothing.</summary>
     public string[] ReportPreloadAssets(SyncRoleData? data, bool useFHD, bool isHighRes, bool showAttachments)
     {
-        var nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(Entity, data, useFHD, isHighRes, showAttachments);
+        var nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(Entity_, data, useFHD, isHighRes, showAttachments);
         if (nodes is null)
             return [];
         var paths = new List<string>();

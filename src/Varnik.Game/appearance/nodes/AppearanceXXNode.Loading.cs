@@ -17,12 +17,16 @@ public partial class AppearanceXXNode
         var paths = request.assetPaths ?? [];
 
         // A part the new request leaves out or empty is taken off; the skeleton stays with the node.
-        for (int i = loadStates.Count - 1; i >= 0; i--)
+        needRemove.Clear();
+        foreach (var state in loadStates)
         {
-            int tag = loadStates[i].tag;
+            int tag = state.tag;
             if (tag >= paths.Length || (tag != 0 && string.IsNullOrEmpty(paths[tag])))
-                RemoveLoadState(i);
+                needRemove.Add(state);
         }
+        foreach (var state in needRemove)
+            RemoveLoadState(state);
+        needRemove.Clear();
 
         int last = -1;
         for (int i = 0; i < PathCount && i < paths.Length; i++)

@@ -23,6 +23,8 @@ public partial class AppearanceXXNode
     protected bool hasWeaponControl;
     /// <summary>One a requested path; each state's tag is its <see cref="AppearanceSubIdentity"/>.</summary>
     protected readonly List<PoolAssetLoadState> loadStates = new();
+    /// <summary>Scratch list of the states a new request takes off.</summary>
+    protected readonly List<PoolAssetLoadState> needRemove = new();
 
     public AppearanceXXNode(AppearanceXXCom com, AppearanceIdentity identity)
     {
