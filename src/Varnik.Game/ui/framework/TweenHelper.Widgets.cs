@@ -69,6 +69,7 @@ public static partial class TweenHelper
     public static void DoText(Text text, string content, float duration, bool richText, LuaTable? table, LuaFunction? func) =>
         OnEnd(text.Alive()?.TweenText(content, duration, richText).WithEase(Ease.Linear), RuleA(table, func));
 
+    /// <summary>As <see cref="DoText"/> with rich text, but with the library's default ease: typing on its own runs evenly.</summary>
     public static void TypewriterForText(Text text, string content, float duration)
     {
         if (text.IsNone())
@@ -76,7 +77,7 @@ public static partial class TweenHelper
             LogMgr.LogError(" TyperForText function : text is null");
             return;
         }
-        text.TweenText(content, duration, true);
+        text.TweenText(content, duration, true).WithEase(Ease.Unset);
     }
 
     public static void DoGroupFadeTo(Component target, float alpha, float duration, LuaTable? table = null, LuaFunction? func = null) =>

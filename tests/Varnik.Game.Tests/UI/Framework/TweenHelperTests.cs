@@ -151,6 +151,11 @@ public class TweenHelperTests : HostedTest
         UIAnimationUtil.DoText(text, "abcdefghijklmnopqrst", 1f, false, null, null);
         Host.RunFrames(15);
         Assert.InRange(text.Value.Length, 13, 17); // eased out: three quarters typed at half time
+
+        var typewriter = new SceneObject("typewriter").AddComponent<Text>();
+        TweenHelper.TypewriterForText(typewriter, "abcdefghijklmnopqrst", 1f);
+        Host.RunFrames(15);
+        Assert.InRange(typewriter.Value.Length, 13, 17); // the same default ease
     }
 
     [Fact]
