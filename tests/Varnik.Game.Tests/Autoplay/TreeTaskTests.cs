@@ -4,7 +4,7 @@ using VarnikGame.Entity;
 
 namespace Varnik.Game.Tests.Autoplay;
 
-public class TreeTaskTests : AutoplayTest
+public partial class TreeTaskTests : AutoplayTest
 {
     // Starts one task alone as a tree's root.
     private static BehaviourTree Probe(BehaviourTask task, params SharedVariable[] variables)
