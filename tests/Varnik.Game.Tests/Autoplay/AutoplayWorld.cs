@@ -36,6 +36,14 @@ public sealed class CountingTask : ActionTask
     public static void Reset() => Starts = Ticks = Ends = 0;
 }
 
+/// <summary>A cast that holds the queue until the test lets it end.</summary>
+public sealed class HeldCast : VarnikGame.Entity.SkillCommand
+{
+    public bool Done;
+
+    public override bool IsFinishedOnUpdate(VarnikGame.Entity.Entity entity) => Done;
+}
+
 /// <summary>A goal that does what the test says during its update.</summary>
 public sealed class ScriptedGoal(Actor actor, Func<ScriptedGoal, AITarget.Status> step) : AITarget(actor)
 {
