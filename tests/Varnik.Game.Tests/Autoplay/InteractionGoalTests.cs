@@ -81,9 +81,7 @@ public class InteractionGoalTests : AutoplayTest
     [Fact]
     public void Operating_a_doodad_without_a_known_spawn_walks_to_the_quest_point_of_this_map()
     {
-        var map = new SceneObject("Map").AddComponent<TZK.Map.MapLoader>();
-        map.cornerMax = new Vector3(20f, 0f, 20f);
-        Levels.AssignMapLoader(map);
+        LoadLevel();
         var operate = new AITarget_OperateDoodad(Hero, Map, Lever, "1001;375;50");
         operate.Update();
         var walk = Assert.IsType<AITarget_MoveTo>(Assert.Single(operate.targets));

@@ -9,14 +9,6 @@ namespace Varnik.Game.Tests.Autoplay;
 // Jumps into planes: instanced layers inside a map, entered from their bounds or their entrance.
 public partial class SceneGoalTests
 {
-    /// <summary>A loaded level 20 m square, so that server cells become points of the floor.</summary>
-    private void Loaded()
-    {
-        var map = new SceneObject("Map").AddComponent<TZK.Map.MapLoader>();
-        map.cornerMax = new Vector3(20f, 0f, 20f);
-        Levels.AssignMapLoader(map);
-    }
-
     private void PlaneRow(int belongTo, int birthX = 0, int birthY = 0)
     {
         maps.datalist.Add(new TzkStaticDataMapEle
@@ -45,7 +37,7 @@ public partial class SceneGoalTests
     [Fact]
     public void A_plane_of_this_map_is_jumped_into_from_inside_its_bounds_and_walked_to_by_its_entrance()
     {
-        Loaded();
+        LoadLevel();
         PlaneRow(LineMap);
         var inside = new AITarget_JumpScene(Hero, Plane + 1);
         inside.Update();

@@ -114,9 +114,7 @@ public partial class TreeTaskTests
     {
         var point = new SharedVariable { name = "serverPos", kind = VariableKind.Vector2, vector2Value = new Vector2(200, 50) };
         Assert.Equal(Failure, RunAlone(new Action_MoveToDest(), 2, point)); // no level: no point to walk to
-        var map = new Varnik.Engine.SceneObject("Map").AddComponent<TZK.Map.MapLoader>();
-        map.cornerMax = new Vector3(20f, 0f, 20f);
-        Levels.AssignMapLoader(map);
+        LoadLevel();
         var walk = Probe(new Action_MoveToDest(), point);
         Assert.True(Host.RunUntil(() => walk.Status == Success, 200), $"at {At}");
         Assert.True(Vector3.Distance(At, new Vector3(8.02f, 0, 2.02f)) <= 1.55f);
