@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varnik.Engine;
 using Varnik.Engine.Behaviour;
 using VarnikGame.Entity;
 using static Varnik.Engine.Behaviour.BehaviourStatus;
@@ -220,5 +221,37 @@ public partial class TreeTaskTests
         cast.Done = true;
         Assert.True(Host.RunUntil(() => Hero.IsIdle(), 10));
         Assert.Equal(Success, Pick());
+    }
+
+    [Fact]
+    public void An_interaction_waits_without_limit_for_a_target_not_ready_and_fails_once_the_lock_is_lost()
+    {
+        Run("READY = false function Game.Fight.IsAiCanOperationThis(uid) return READY end");
+        var wolf = Monster(1, 7, new Vector3(4, 0, 2));
+        wolf.IsDeadByServer = true;
+        wolf.captureable = true;
+        var range = Var("interactRange", VariableKind.Float);
+        Assert.Equal(Failure, RunAlone(new Action_ChooseInteract(), 2, range)); // nothing locked
+        Monitor.Lock(wolf);
+        var choose = Probe(new Action_ChooseInteract(), range);
+        Frames(2);
+        Assert.Equal(Success, choose.Status);
+        Assert.Equal(Tuning.CaptureTriggerRange, choose.GetVariable<float>("interactRange"));
+
+        var interact = Probe(new Action_TriggerInteract());
+        Frames(300); // ten seconds: no limit
+        Assert.Equal(Running, interact.Status);
+        Run("READY = true");
+        Frames(2);
+        Assert.Equal(Success, interact.Status);
+        Assert.Contains($"TriggerCapture({wolf.UID})", Calls());
+
+        Run("READY = false");
+        var lost = Probe(new Action_TriggerInteract());
+        Frames(5);
+        Monitor.Lock(null);
+        Frames(2);
+        Assert.Equal(Failure, lost.Status);
+        Assert.Equal(1, Log.Count(LogLevel.Info, "lost target after waiting"));
     }
 }
