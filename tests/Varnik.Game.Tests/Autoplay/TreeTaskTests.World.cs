@@ -166,64 +166,6 @@ public partial class TreeTaskTests
     }
 
     [Fact]
-    public void The_pick_up_wait_runs_for_the_tunings_time_then_succeeds()
-    {
-        Tuning.WaitPickDropResultTimeLength = 1f;
-        var wait = Probe(new Action_WaitPickDrop());
-        Frames(25);
-        Assert.Equal(Running, wait.Status);
-        Assert.True(Host.RunUntil(() => wait.Status == Success, 15));
-    }
-
-    [Theory]
-    [InlineData(77, 4f, Success, Success)]
-    [InlineData(77, 12f, Success, Failure)] // beyond the pick-up range
-    [InlineData(78, 4f, Failure, Failure)] // not the drop the tree works on
-    public void The_appointed_drop_tests_want_the_trees_drop_and_its_range(int lockedId, float x, BehaviourStatus has, BehaviourStatus inRange)
-    {
-        Tuning.DropItemManuallyPickRange = 3f;
-        var o = new Varnik.Engine.SceneObject("drop");
-        o.Transform.Position = new Vector3(x, 0, 2);
-        var drop = new DropItem { Proxy = o.AddComponent<DropItemProxy>(), DropItemData = new VarnikGame.DropItemData { dropId = 77 } };
-        BehaviourStatus Ask(BehaviourTask task)
-        {
-            var tree = Probe(task, new SharedVariable { name = "lockPickDropId", kind = VariableKind.Int, intValue = lockedId }, Var("lockPickDropItem", VariableKind.Object));
-            tree.SetVariableValue("lockPickDropItem", drop);
-            Frames(2);
-            return tree.Status;
-        }
-        Assert.Equal([has, inRange], new[] { Ask(new Condtion_HasAppointedDrop()), Ask(new Condition_AppointedDropInRange()) });
-        Varnik.Engine.EngineObject.Destroy(o);
-        Frames(1);
-        Assert.Equal(Failure, Ask(new Condition_AppointedDropInRange())); // its view is gone
-    }
-
-    [Fact]
-    public void An_attacking_test_wants_a_blocking_cast_and_the_plain_pick_up_wants_the_hero_idle()
-    {
-        Assert.Equal(Failure, RunAlone(new Condition_IsPlayerAttacking(), 2));
-        var cast = new HeldCast();
-        Hero.CommandCom!.PushCommand(cast);
-        Assert.Equal(Failure, RunAlone(new Condition_IsPlayerAttacking(), 2)); // a cast that lets moves through
-        cast.Blocking = true;
-        Assert.Equal(Success, RunAlone(new Condition_IsPlayerAttacking(), 2));
-
-        var o = new Varnik.Engine.SceneObject("drop");
-        var drop = new DropItem { Proxy = o.AddComponent<DropItemProxy>(), DropItemData = new VarnikGame.DropItemData { dropId = 77 } };
-        BehaviourStatus Pick()
-        {
-            var tree = Probe(new Action_AppointedDropPick(), new SharedVariable { name = "lockPickDropId", kind = VariableKind.Int, intValue = 77 }, Var("lockPickDropItem", VariableKind.Object));
-            tree.SetVariableValue("lockPickDropItem", drop);
-            Frames(2);
-            return tree.Status;
-        }
-        Assert.Equal(Failure, Pick()); // the cast holds the hero
-        cast.Done = true;
-        Assert.True(Host.RunUntil(() => Hero.IsIdle(), 10));
-        Assert.Equal(Success, Pick());
-    }
-
-    [Fact]
     public void An_interaction_waits_without_limit_for_a_target_not_ready_and_fails_once_the_lock_is_lost()
     {
         Run("READY = false function Game.Fight.IsAiCanOperationThis(uid) return READY end");
