@@ -58,7 +58,7 @@ public partial class TreeTaskTests
         cast.Blocking = true;
         Assert.Equal(Success, RunAlone(new Condition_IsPlayerAttacking(), 2));
 
-        var (o, drop) = PutDrop(Vector3.Zero, new VarnikGame.DropItemData { dropId = 77 });
+        var (_, drop) = PutDrop(Vector3.Zero, new VarnikGame.DropItemData { dropId = 77 });
         BehaviourStatus Pick()
         {
             var tree = Probe(new Action_AppointedDropPick(), new SharedVariable { name = "lockPickDropId", kind = VariableKind.Int, intValue = 77 }, Var("lockPickDropItem", VariableKind.Object));
@@ -80,7 +80,7 @@ public partial class TreeTaskTests
         var id = new SharedVariable { name = "lockPickDropId", kind = VariableKind.Int };
         Assert.Equal(Failure, RunAlone(new Condition_HasDropItemNeedPick(), 2, id));
 
-        var (o, drop) = PutDrop(new Vector3(6, 0, 2), new VarnikGame.DropItemData { dropId = 77, important = true, owner_id = Hero.UID });
+        var (_, drop) = PutDrop(new Vector3(6, 0, 2), new VarnikGame.DropItemData { dropId = 77, important = true, owner_id = Hero.UID });
         Registry.PickList.Add(drop);
         Registry.ManullyPickGroupMask = ~0u;
         var found = Probe(new Condition_HasDropItemNeedPick(), id);
