@@ -141,13 +141,16 @@ public partial class SceneGoalTests : AutoplayTest
     [Fact]
     public void A_flight_that_lands_elsewhere_is_asked_again_at_once_and_a_scene_without_a_row_is_asked_every_five_seconds()
     {
+        Registry.mainRole = Hero;
         var jump = new AITarget_JumpScene(Hero, Field);
         Start(jump);
+        Hero.MoveTo(new Vector3(15, 0, 15), false, false);
         Assert.Equal(1, Flights());
         Levels.SetCurScene(3, 2003); // another static map
         Frames(2);
         Assert.Equal(2, Flights());
         Assert.Equal(1, Log.Count(LogLevel.Info, "自动跳地图1001到2002:再次跳转"));
+        Assert.False(Hero.IsActiveMoving()); // every request stops the hero first
 
         var unknown = new AITarget_JumpScene(Hero, 7777);
         Start(unknown);
