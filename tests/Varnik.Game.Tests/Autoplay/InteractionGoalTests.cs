@@ -119,4 +119,27 @@ public class InteractionGoalTests : AutoplayTest
         Assert.Equal(1, Log.Count(LogLevel.Warning, "skill element not found:55"));
         Assert.Empty(aura.targets);
     }
+
+    [Fact]
+    public void Talking_by_uid_to_a_missing_npc_ends_without_talking_and_an_aura_without_a_spell_fails()
+    {
+        var talk = new AITarget_TalkNpc(Hero, 12345u);
+        talk.Update();
+        Assert.Equal(Status.completed, talk.Update());
+        Assert.Equal(0, CountingTask.Starts);
+
+        var aura = new AITarget_AddAura(Hero, Map, 0);
+        Assert.Equal(Status.failed, aura.Update());
+    }
+
+    [Fact]
+    public void A_capture_of_a_monster_that_still_lives_fights_it_first()
+    {
+        Monster(1, 7, new Vector3(4, 0, 2));
+        var capture = new AITarget_CaptureSoul(Hero, Map, 7);
+        Start(capture);
+        Assert.True(Host.RunUntil(() => capture.targets.Count > 0 && capture.targets[0] is AITarget_AutoBattle, 60));
+        Assert.Equal(BattleMode.Npc, ((AITarget_AutoBattle)capture.targets[0]).battleMode);
+        Assert.False(Ai.GetBehaviorTree("InteractTarget")!.Runs); // no capture yet
+    }
 }
