@@ -142,4 +142,26 @@ public class InteractionGoalTests : AutoplayTest
         Assert.Equal(BattleMode.Npc, ((AITarget_AutoBattle)capture.targets[0]).battleMode);
         Assert.False(Ai.GetBehaviorTree("InteractTarget")!.Runs); // no capture yet
     }
+
+    [Fact]
+    public void A_paused_talk_stops_its_tree_and_an_operation_whose_doodad_cannot_be_locked_fails()
+    {
+        Monster(1, Elder, new Vector3(6, 0, 2), enemy: false);
+        var talk = new AITarget_TalkNpc(Hero, Map, Elder);
+        talk.Update();
+        var tree = Ai.GetBehaviorTree("InteractTarget")!;
+        Assert.True(tree.Runs);
+        talk.Pause();
+        Assert.False(tree.Runs);
+        Assert.Equal(Status.inactive, talk.status);
+
+        // In sight, so the walk ends at once, but beyond the lock radius.
+        Tuning.LockTargetValidRadius = 5;
+        PutLever(1, new Vector3(15, 0, 2), 1f);
+        var operate = new AITarget_OperateDoodad(Hero, Map, Lever);
+        Start(operate);
+        Assert.True(Host.RunUntil(() => Ai.RunningTarget is null, 10));
+        Assert.True(Log.Contains(LogLevel.Info, "无法锁定要操作的doodad: 66"));
+        Assert.Null(Monitor.LockedTarget);
+    }
 }

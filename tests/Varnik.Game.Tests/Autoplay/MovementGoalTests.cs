@@ -71,6 +71,18 @@ public class MovementGoalTests : AutoplayTest
         Assert.False(Hero.IsActiveMoving());
     }
 
+    [Theory]
+    [InlineData(AbortType.Npc, true)] // the interaction range, 2.5 m
+    [InlineData(AbortType.None, false)] // a metre
+    [InlineData(AbortType.Doodad, false)]
+    public void A_walk_begun_two_metres_from_its_point_has_arrived_only_within_its_kinds_arrival_distance(AbortType kind, bool arrived)
+    {
+        var walk = new AITarget_MoveTo(Hero, new Vector3(4, 0, 2), kind, 99);
+        walk.Update();
+        Assert.Equal(arrived ? Status.completed : Status.active, walk.status);
+        Assert.Equal(!arrived, Hero.IsActiveMoving());
+    }
+
     [Fact]
     public void A_destination_walk_caps_its_search_range_and_completes_at_once_without_an_abort_kind()
     {
