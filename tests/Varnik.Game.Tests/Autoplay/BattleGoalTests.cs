@@ -167,4 +167,19 @@ public class BattleGoalTests : AutoplayTest
         Assert.True(Host.RunUntil(() => attack.Update() == Status.failed, 40));
         Assert.Equal(1, Log.Count(LogLevel.Info, "范围内找不到目标"));
     }
+
+    [Theory]
+    [InlineData(BattleMode.Npc_Random, 8f, "player")] // a player within reach comes first
+    [InlineData(BattleMode.Npc_Random, 12f, "monster")] // beyond it, any monster
+    [InlineData(BattleMode.Npc, 8f, "monster")] // the hunted template comes first, wherever it is
+    public void An_open_battle_picks_its_target_in_its_modes_order(BattleMode mode, float playerAt, string expected)
+    {
+        Monitor.maxInteractRange = 10;
+        var monster = Monster(1, 7, new Vector3(2, 0, 15));
+        var player = Registry.Put<Role>(Kind(0, 9), new Vector3(2 + playerAt, 0, 2));
+        player.RefreshFriendship(false);
+        var battle = new AITarget_AutoBattle(Hero, mode, 7);
+        Start(battle);
+        Assert.Same(expected == "player" ? player : monster, battle.lastTarget);
+    }
 }
