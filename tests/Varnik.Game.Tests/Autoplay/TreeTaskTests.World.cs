@@ -196,4 +196,19 @@ public partial class TreeTaskTests
         Assert.Equal(Failure, lost.Status);
         Assert.Equal(1, Log.Count(LogLevel.Info, "lost target after waiting"));
     }
+
+    [Fact]
+    public void Casting_makes_the_trees_skill_the_monitors_current_one_and_a_friendly_auto_skill_needs_no_target_in_range()
+    {
+        var centre = TZK.GameHelper.GetStaticDataCenter()!;
+        centre.spellTable = new TzkStaticDataSpell();
+        centre.spellTable.datalist.Add(new TzkStaticDataSpellEle { Id = VarnikGame.SkillManager.GetSpellKey(100, 1, 0), spellID = 100, spellLevel = 1 });
+        Managers.AddComponent<VarnikGame.SkillManager>();
+        var skill = new SharedVariable { name = "skillId", kind = VariableKind.Int, intValue = 100 };
+        Assert.Equal(Success, RunAlone(new Action_TriggerSkill(), 2, skill));
+        Assert.Equal(100, Monitor.SkillEle?.spellID);
+
+        Monitor.AutoSkillEle = new TzkStaticDataSpellEle { effectRelationship = EffectRelationship.spertFriendly };
+        Assert.Equal(Success, RunAlone(new Condition_WithinRange(), 2, Var("range", VariableKind.Float)));
+    }
 }
