@@ -36,6 +36,14 @@ public sealed class CountingTask : ActionTask
     public static void Reset() => Starts = Ticks = Ends = 0;
 }
 
+/// <summary>A cast that holds the queue until the test lets it end.</summary>
+public sealed class HeldCast : VarnikGame.Entity.SkillCommand
+{
+    public bool Done;
+
+    public override bool IsFinishedOnUpdate(VarnikGame.Entity.Entity entity) => Done;
+}
+
 /// <summary>A goal that does what the test says during its update.</summary>
 public sealed class ScriptedGoal(Actor actor, Func<ScriptedGoal, AITarget.Status> step) : AITarget(actor)
 {
@@ -154,6 +162,17 @@ public abstract class AutoplayTest : RegistryTest
     }
 
     protected string Calls() => (string)Lua.State!.CallFunction("Calls")![0]!;
+
+    /// <summary>What the scripts heard of trustee play, in order: 1 on, 2 pended, 3 off.</summary>
+    protected string Switches() => string.Join(" ", System.Text.RegularExpressions.Regex.Matches(Calls(), @"OnSwitchTrustee\((\d)\)").Select(m => m.Groups[1].Value));
+
+    /// <summary>A loaded level 20 m square on the floor, so that server cells become points of the floor.</summary>
+    protected void LoadLevel()
+    {
+        var map = new SceneObject("Map").AddComponent<TZK.Map.MapLoader>();
+        map.cornerMax = new Vector3(20f, 0f, 20f);
+        Levels.AssignMapLoader(map);
+    }
 
     protected void ClearCalls() => Run("CALLS = {}");
 }

@@ -54,9 +54,7 @@ public class HuntingGoalTests : AutoplayTest
     [InlineData("", false)]
     public void A_hunt_without_a_spawn_point_walks_to_the_quest_point_or_fails(string questDest, bool walks)
     {
-        var map = new SceneObject("Map").AddComponent<TZK.Map.MapLoader>();
-        map.cornerMax = new Vector3(20f, 0f, 20f);
-        Levels.AssignMapLoader(map);
+        LoadLevel();
         var hunt = new AITarget_KillMonster(Hero, Map, Wolf, questDest);
         Start(hunt);
         // The first walk finds neither a wolf nor its spawn point and gives up; then the next leg.

@@ -81,9 +81,7 @@ public class InteractionGoalTests : AutoplayTest
     [Fact]
     public void Operating_a_doodad_without_a_known_spawn_walks_to_the_quest_point_of_this_map()
     {
-        var map = new SceneObject("Map").AddComponent<TZK.Map.MapLoader>();
-        map.cornerMax = new Vector3(20f, 0f, 20f);
-        Levels.AssignMapLoader(map);
+        LoadLevel();
         var operate = new AITarget_OperateDoodad(Hero, Map, Lever, "1001;375;50");
         operate.Update();
         var walk = Assert.IsType<AITarget_MoveTo>(Assert.Single(operate.targets));
@@ -120,5 +118,50 @@ public class InteractionGoalTests : AutoplayTest
         Assert.Equal(Status.completed, aura.Update());
         Assert.Equal(1, Log.Count(LogLevel.Warning, "skill element not found:55"));
         Assert.Empty(aura.targets);
+    }
+
+    [Fact]
+    public void Talking_by_uid_to_a_missing_npc_ends_without_talking_and_an_aura_without_a_spell_fails()
+    {
+        var talk = new AITarget_TalkNpc(Hero, 12345u);
+        talk.Update();
+        Assert.Equal(Status.completed, talk.Update());
+        Assert.Equal(0, CountingTask.Starts);
+
+        var aura = new AITarget_AddAura(Hero, Map, 0);
+        Assert.Equal(Status.failed, aura.Update());
+    }
+
+    [Fact]
+    public void A_capture_of_a_monster_that_still_lives_fights_it_first()
+    {
+        Monster(1, 7, new Vector3(4, 0, 2));
+        var capture = new AITarget_CaptureSoul(Hero, Map, 7);
+        Start(capture);
+        Assert.True(Host.RunUntil(() => capture.targets.Count > 0 && capture.targets[0] is AITarget_AutoBattle, 60));
+        Assert.Equal(BattleMode.Npc, ((AITarget_AutoBattle)capture.targets[0]).battleMode);
+        Assert.False(Ai.GetBehaviorTree("InteractTarget")!.Runs); // no capture yet
+    }
+
+    [Fact]
+    public void A_paused_talk_stops_its_tree_and_an_operation_whose_doodad_cannot_be_locked_fails()
+    {
+        Monster(1, Elder, new Vector3(6, 0, 2), enemy: false);
+        var talk = new AITarget_TalkNpc(Hero, Map, Elder);
+        talk.Update();
+        var tree = Ai.GetBehaviorTree("InteractTarget")!;
+        Assert.True(tree.Runs);
+        talk.Pause();
+        Assert.False(tree.Runs);
+        Assert.Equal(Status.inactive, talk.status);
+
+        // In sight, so the walk ends at once, but beyond the lock radius.
+        Tuning.LockTargetValidRadius = 5;
+        PutLever(1, new Vector3(15, 0, 2), 1f);
+        var operate = new AITarget_OperateDoodad(Hero, Map, Lever);
+        Start(operate);
+        Assert.True(Host.RunUntil(() => Ai.RunningTarget is null, 10));
+        Assert.True(Log.Contains(LogLevel.Info, "无法锁定要操作的doodad: 66"));
+        Assert.Null(Monitor.LockedTarget);
     }
 }

@@ -7,8 +7,6 @@ namespace Varnik.Game.Tests.Autoplay;
 
 public class ManagerTests : AutoplayTest
 {
-    private string Switches() => string.Join(" ", System.Text.RegularExpressions.Regex.Matches(Calls(), @"OnSwitchTrustee\((\d)\)").Select(m => m.Groups[1].Value));
-
     [Fact]
     public void Interrupts_block_until_the_last_is_released_and_the_resume_time_has_passed()
     {

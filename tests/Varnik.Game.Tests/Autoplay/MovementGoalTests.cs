@@ -71,6 +71,18 @@ public class MovementGoalTests : AutoplayTest
         Assert.False(Hero.IsActiveMoving());
     }
 
+    [Theory]
+    [InlineData(AbortType.Npc, true)] // the interaction range, 2.5 m
+    [InlineData(AbortType.None, false)] // a metre
+    [InlineData(AbortType.Doodad, false)]
+    public void A_walk_begun_two_metres_from_its_point_has_arrived_only_within_its_kinds_arrival_distance(AbortType kind, bool arrived)
+    {
+        var walk = new AITarget_MoveTo(Hero, new Vector3(4, 0, 2), kind, 99);
+        walk.Update();
+        Assert.Equal(arrived ? Status.completed : Status.active, walk.status);
+        Assert.Equal(!arrived, Hero.IsActiveMoving());
+    }
+
     [Fact]
     public void A_destination_walk_caps_its_search_range_and_completes_at_once_without_an_abort_kind()
     {
@@ -82,83 +94,6 @@ public class MovementGoalTests : AutoplayTest
         nothing.Update();
         Assert.Equal(Status.completed, nothing.Update());
         Assert.False(Hero.IsActiveMoving());
-    }
-
-    [Theory]
-    [InlineData(BattleMode.Npc, Status.failed)]
-    [InlineData(BattleMode.Explicit, Status.failed)]
-    [InlineData(BattleMode.Npc_Random, Status.active)]
-    public void A_battle_without_anyone_to_fight_fails_or_waits_by_its_mode(BattleMode mode, Status after)
-    {
-        var battle = new AITarget_AutoBattle(Hero, mode, 7);
-        Start(battle);
-        Frames(2);
-        // A failed goal has been ended by the manager's next tick.
-        Assert.Equal(after == Status.failed ? null : battle, Ai.RunningTarget);
-        Assert.Equal(after == Status.failed, Log.Contains(LogLevel.Info, "cannot find target, failed"));
-    }
-
-    [Fact]
-    public void An_open_battle_locks_a_monster_runs_its_tree_and_forgets_a_target_that_vanished()
-    {
-        var monster = Monster(2, 7, new Vector3(4, 0, 2));
-        var battle = new AITarget_AutoBattle(Hero, BattleMode.Npc, 7);
-        Start(battle);
-        Frames(2);
-        Assert.Same(monster, Monitor.LockedTarget);
-        Assert.False(battle.IsBattleIdle());
-        Assert.Same(monster, battle.lastTarget);
-        Ai.OnEntityDisappear(monster.UID);
-        Assert.Null(battle.lastTarget);
-
-        // A pend waits while the character walks and stops the tree at once.
-        battle.Pend(3);
-        Assert.True(battle.IsBattleIdle());
-    }
-
-    [Fact]
-    public void Talking_by_uid_to_a_missing_npc_ends_without_talking_and_an_aura_without_a_spell_fails()
-    {
-        var talk = new AITarget_TalkNpc(Hero, 12345u);
-        talk.Update();
-        Assert.Equal(Status.completed, talk.Update());
-        Assert.Equal(0, CountingTask.Starts);
-
-        var aura = new AITarget_AddAura(Hero, Map, 0);
-        Assert.Equal(Status.failed, aura.Update());
-    }
-
-    [Fact]
-    public void Continued_attacks_cast_once_a_second_on_the_nearest_enemy_in_range_and_fail_without_one()
-    {
-        var centre = TZK.GameHelper.GetStaticDataCenter()!;
-        centre.spellTable = new TzkStaticDataSpell();
-        centre.spellTable.datalist.Add(new TzkStaticDataSpellEle { Id = SkillManager.GetSpellKey(100, 1, 0), spellID = 100, spellLevel = 1 });
-        Managers.AddComponent<SkillManager>();
-        Assert.Equal(Status.failed, new AITarget_AutoContinueAttack(Hero, 555).Update()); // a skill the player lacks
-
-        // A locked target beyond the range is dropped at the start; the nearest enemy in range is taken.
-        var far = Monster(1, 7, new Vector3(15, 0, 2));
-        var near = Monster(2, 7, new Vector3(6, 0, 2));
-        Monitor.Lock(far);
-        var attack = new AITarget_AutoContinueAttack(Hero, 100);
-        var casts = 0;
-        var last = float.MaxValue;
-        for (var frame = 0; frame < 100; frame++) // a little over three seconds
-        {
-            Assert.Equal(Status.active, attack.Update());
-            if (attack.preparingTime < last)
-                casts++;
-            last = attack.preparingTime;
-            Frames(1);
-        }
-        Assert.Same(near, Monitor.LockedTarget);
-        Assert.Equal(4, casts); // at the start, then after each second
-
-        near.Proxy!.Transform.Position = new Vector3(18, 0, 2);
-        Monitor.Lock(null);
-        Assert.True(Host.RunUntil(() => attack.Update() == Status.failed, 40));
-        Assert.Equal(1, Log.Count(LogLevel.Info, "范围内找不到目标"));
     }
 
     /// <summary>Quest points of the level: a 4 m trigger sphere round the hero's cell and one 13 m east of it.</summary>
@@ -213,14 +148,4 @@ public class MovementGoalTests : AutoplayTest
         Assert.True(Vector3.Distance(At, new Vector3(15.02f, 0, 2.02f)) <= 1.05f);
     }
 
-    [Fact]
-    public void A_capture_of_a_monster_that_still_lives_fights_it_first()
-    {
-        Monster(1, 7, new Vector3(4, 0, 2));
-        var capture = new AITarget_CaptureSoul(Hero, Map, 7);
-        Start(capture);
-        Assert.True(Host.RunUntil(() => capture.targets.Count > 0 && capture.targets[0] is AITarget_AutoBattle, 60));
-        Assert.Equal(BattleMode.Npc, ((AITarget_AutoBattle)capture.targets[0]).battleMode);
-        Assert.False(Ai.GetBehaviorTree("InteractTarget")!.Runs); // no capture yet
-    }
 }

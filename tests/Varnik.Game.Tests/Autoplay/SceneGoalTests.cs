@@ -6,7 +6,7 @@ using static VarnikGame.AI.AITarget;
 
 namespace Varnik.Game.Tests.Autoplay;
 
-public class SceneGoalTests : AutoplayTest
+public partial class SceneGoalTests : AutoplayTest
 {
     private const int LineMap = 1001, Field = 2002, Plane = 2500, Wanted = 3100;
 
@@ -118,76 +118,6 @@ public class SceneGoalTests : AutoplayTest
         Assert.Equal(2, Requests());
     }
 
-    /// <summary>A loaded level 20 m square, so that server cells become points of the floor.</summary>
-    private void Loaded()
-    {
-        var map = new SceneObject("Map").AddComponent<TZK.Map.MapLoader>();
-        map.cornerMax = new Vector3(20f, 0f, 20f);
-        Levels.AssignMapLoader(map);
-    }
-
-    private void PlaneRow(int belongTo, int birthX = 0, int birthY = 0)
-    {
-        maps.datalist.Add(new TzkStaticDataMapEle
-        {
-            Id = Plane + 1, sceneType = ENUM_SCENE_TYPE.estPlane, BelongTo = belongTo, BirthX = birthX, BirthY = birthY,
-            PlaneOfCenterX = 50, PlaneOfCenterY = 50, PlaneOfDistance = 100, // 4 m round the hero's point
-        });
-        maps.OnInit();
-    }
-
-    [Theory]
-    [InlineData(Field, "AISendFlyToScene(2002)")]
-    [InlineData(Wanted, "AISendEnterGuildScene()")]
-    [InlineData(4444, "")] // a main map without a row
-    public void A_plane_of_another_map_flies_to_its_main_map_first(int mainMap, string request)
-    {
-        maps.datalist.Add(new TzkStaticDataMapEle { Id = Wanted, sceneType = ENUM_SCENE_TYPE.estGuild });
-        PlaneRow(mainMap);
-        var jump = new AITarget_JumpScene(Hero, Plane + 1);
-        jump.Update();
-        Assert.Equal(Status.active, jump.status);
-        Assert.Equal(request, System.Text.RegularExpressions.Regex.Match(Calls(), @"AI\w+\([^)]*\)").Value);
-        Assert.Equal(request.Length == 0, Log.Contains(LogLevel.Info, "crossMap id error 4444"));
-    }
-
-    [Fact]
-    public void A_plane_of_this_map_is_jumped_into_from_inside_its_bounds_and_walked_to_by_its_entrance()
-    {
-        Loaded();
-        PlaneRow(LineMap);
-        var inside = new AITarget_JumpScene(Hero, Plane + 1);
-        inside.Update();
-        Assert.Equal(4f, inside.jumpRange);
-        Assert.Contains("AIJumpToPlane(2501)", Calls());
-        Assert.Empty(inside.targets);
-
-        maps.datalist.RemoveAt(maps.datalist.Count - 1);
-        PlaneRow(LineMap, birthX: 375, birthY: 50); // an entrance 13 m east
-        ClearCalls();
-        var walk = new AITarget_JumpScene(Hero, Plane + 1);
-        Start(walk);
-        Assert.IsType<AITarget_MoveTo>(Assert.Single(walk.targets));
-        Assert.Equal(1f, walk.jumpRange);
-        Assert.DoesNotContain("AIJumpToPlane", Calls());
-        Assert.True(Host.RunUntil(() => Calls().Contains("AIJumpToPlane(2501)"), 400), $"at {At}");
-        Assert.True(Vector3.Distance(At, new Vector3(15.02f, 0, 2.02f)) <= 1.05f, $"jumped from {At}");
-        Assert.Empty(walk.targets);
-        Levels.SetCurScene(9, Plane + 1);
-        Frames(2);
-        Assert.Null(Ai.RunningTarget);
-    }
-
-    [Fact]
-    public void A_plane_whose_entrance_is_needed_but_cannot_be_placed_fails()
-    {
-        Log.Expect("but no maploader"); // no level loaded: the entrance has no point
-        PlaneRow(LineMap, birthX: 375, birthY: 50);
-        var jump = new AITarget_JumpScene(Hero, Plane + 1);
-        Assert.Equal(Status.failed, jump.Update());
-        Assert.DoesNotContain("AIJumpToPlane", Calls());
-    }
-
     [Fact]
     public void An_attacking_hero_is_not_sent_off_until_the_attack_ends()
     {
@@ -211,13 +141,16 @@ public class SceneGoalTests : AutoplayTest
     [Fact]
     public void A_flight_that_lands_elsewhere_is_asked_again_at_once_and_a_scene_without_a_row_is_asked_every_five_seconds()
     {
+        Registry.mainRole = Hero;
         var jump = new AITarget_JumpScene(Hero, Field);
         Start(jump);
+        Hero.MoveTo(new Vector3(15, 0, 15), false, false);
         Assert.Equal(1, Flights());
         Levels.SetCurScene(3, 2003); // another static map
         Frames(2);
         Assert.Equal(2, Flights());
         Assert.Equal(1, Log.Count(LogLevel.Info, "自动跳地图1001到2002:再次跳转"));
+        Assert.False(Hero.IsActiveMoving()); // every request stops the hero first
 
         var unknown = new AITarget_JumpScene(Hero, 7777);
         Start(unknown);
@@ -263,12 +196,4 @@ public class SceneGoalTests : AutoplayTest
         Assert.Null(Ai.RunningTarget); // it completed and was ended
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(Calls(), "TriggerSoulEye"));
     }
-}
-
-/// <summary>A cast that holds the queue until the test lets it end.</summary>
-public sealed class HeldCast : VarnikGame.Entity.SkillCommand
-{
-    public bool Done;
-
-    public override bool IsFinishedOnUpdate(VarnikGame.Entity.Entity entity) => Done;
 }

@@ -10,8 +10,6 @@ namespace Varnik.Game.Tests.Autoplay;
 /// <summary>Trustee play, the pick-up and fishing: goals whose work is a catalogue tree.</summary>
 public class TreeGoalTests : AutoplayTest
 {
-    private string Switches() => string.Join(" ", System.Text.RegularExpressions.Regex.Matches(Calls(), @"OnSwitchTrustee\((\d)\)").Select(m => m.Groups[1].Value));
-
     [Fact]
     public void Trustee_play_pended_while_the_hero_walks_waits_for_it_to_stand_then_plays_again()
     {

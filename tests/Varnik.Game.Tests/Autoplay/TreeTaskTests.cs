@@ -4,7 +4,7 @@ using VarnikGame.Entity;
 
 namespace Varnik.Game.Tests.Autoplay;
 
-public class TreeTaskTests : AutoplayTest
+public partial class TreeTaskTests : AutoplayTest
 {
     // Starts one task alone as a tree's root.
     private static BehaviourTree Probe(BehaviourTask task, params SharedVariable[] variables)
@@ -73,15 +73,16 @@ public class TreeTaskTests : AutoplayTest
             new SharedVariable { name = "lockPickDropItem", kind = VariableKind.Object },
         ];
         var walk = Probe(new Action_AppointedDropMove(), Variables());
+        var triggered = Probe(new Action_TriggerAppointedDropMove(), Variables());
         var wait = Probe(new Action_WaitAppointedDropPick(), Variables());
-        foreach (var tree in new[] { walk, wait })
+        foreach (var tree in new[] { walk, triggered, wait })
             tree.SetVariableValue("lockPickDropItem", drop);
         Frames(3);
-        Assert.Equal((BehaviourStatus.Running, BehaviourStatus.Running), (walk.Status, wait.Status));
+        Assert.Equal((BehaviourStatus.Running, BehaviourStatus.Running, BehaviourStatus.Running), (walk.Status, triggered.Status, wait.Status));
 
         Varnik.Engine.EngineObject.Destroy(o);
         Frames(2);
-        Assert.Equal((BehaviourStatus.Failure, BehaviourStatus.Success), (walk.Status, wait.Status));
+        Assert.Equal((BehaviourStatus.Failure, BehaviourStatus.Failure, BehaviourStatus.Success), (walk.Status, triggered.Status, wait.Status));
     }
 
     [Fact]
