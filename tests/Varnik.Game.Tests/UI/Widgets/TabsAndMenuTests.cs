@@ -110,7 +110,7 @@ public class TabsAndMenuTests : ScriptedTest
         Assert.Equal([false, false], marks.Select(m => m.ActiveSelf));
         toggles[1].IsOn = true;
         Assert.Equal([false, true], marks.Select(m => m.ActiveSelf));
-        Assert.True(group.Tabs[1].ActiveSelf); // its own image is not one of those below it
+        Assert.True(group.Tabs[0].ActiveSelf); // an off tab's own image is not one of those below it
         Assert.Equal("truetab1", Global("SEEN"));
         toggles[1].IsOn = false;
         Assert.False(marks[1].ActiveSelf);
