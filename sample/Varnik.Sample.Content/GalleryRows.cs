@@ -20,7 +20,7 @@ internal sealed class GalleryRows : IGalleryPanel
         templates["active"] = false;
 
         var ledgerFrame = GalleryKit.Frame(ui, panel, "LedgerFrame", "Ten thousand rows: only those in view are made", -250, 10, 480, 470);
-        var row = Row(ui, templates, "LedgerRow", 440, 40, "2E3B57");
+        var row = GalleryLists.Row(ui, templates, "LedgerRow", 440, 40, "2E3B57", 20);
         var rowCell = ui.Doc.Add(row, "VarnikGame.BQTableViewCell", new JsonObject { ["identifier"] = "ledger" });
         var ledger = View(ui, ledgerFrame, "Ledger", 0, 0, 440, 430, out var ledgerView);
         var ledgerController = ui.Doc.Add(ledger, "VarnikGame.BQTableViewController", new JsonObject
@@ -32,7 +32,7 @@ internal sealed class GalleryRows : IGalleryPanel
         var ledgerStatus = GalleryKit.Status(ui, panel, "LedgerStatus", -250, -290, 480, "Scroll the ledger");
 
         var shelfFrame = GalleryKit.Frame(ui, panel, "ShelfFrame", "Three items to a row, filled by the list module", 270, 10, 480, 470);
-        var item = Row(ui, templates, "ShelfItem", 130, 60, "3A4A6B");
+        var item = GalleryLists.Row(ui, templates, "ShelfItem", 130, 60, "3A4A6B", 20);
         var itemCell = ui.Doc.Add(item, "CSTableViewCell", new JsonObject { ["identifier"] = "shelf" });
         var shelf = View(ui, shelfFrame, "Shelf", 0, 0, 440, 430, out var shelfView);
         var shelfController = ui.Doc.Add(shelf, "CSTableViewController", new JsonObject
@@ -48,15 +48,6 @@ internal sealed class GalleryRows : IGalleryPanel
             ("ledger", "VarnikGame.BQTableViewController", ledger), ("ledgerJump", "Button", jump), ("ledgerStatus", "Text", ledgerStatus),
             ("shelf", "CSTableViewController", shelf), ("shelfStatus", "Text", shelfStatus),
         ];
-    }
-
-    /// <summary>A coloured row with a centred label.</summary>
-    private static JsonObject Row(UiDoc ui, JsonObject parent, string name, float width, float height, string colour)
-    {
-        var row = ui.Box(parent, name, 0, 0, width, height);
-        ui.Image(row, Hex(colour));
-        ui.Label(row, "Label", "", 0, 0, width - 16, height, 20, "MiddleCenter");
-        return row;
     }
 
     /// <summary>A clipped vertical table view whose content lays its rows out top down.</summary>
