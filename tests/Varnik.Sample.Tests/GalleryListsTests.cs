@@ -61,6 +61,19 @@ public sealed class GalleryListsTests : BootedSample
         var first = shelf.GetCellAtRow(0)!;
         var items = first.SceneObject.GetComponentsInChildren<CSTableViewCell>(true).Where(c => c != first).Select(c => Label(c.SceneObject)).ToList();
         Assert.Equal(["Item 1", "Item 2", "Item 3"], items);
+
+        var tree = Widget("TreeTable")!.GetComponent<TreeViewController>()!;
+        Assert.Equal([0, 1, 2, 3, 4], tree.ShownNodes.Select(n => n.index));
+        var treeTable = Widget("TreeTable")!.GetComponent<Morvane.TableView>()!;
+        Assert.Equal("Potions", Label(treeTable.GetCellAtRow(0)!.SceneObject));
+        ClickAt(CentreOf(treeTable.GetCellAtRow(0)!.Transform));
+        Assert.True(RunUntil(() => Said("the gallery tree table folded Potions")), Log());
+        Assert.Equal([0, 3, 4], tree.ShownNodes.Select(n => n.index));
+        RunFrames(3);
+        // After the fold the second heading stands on row 1; its click folds its own entries.
+        ClickAt(CentreOf(treeTable.GetCellAtRow(1)!.Transform));
+        Assert.True(RunUntil(() => Said("the gallery tree table folded Scrolls")), Log());
+        Assert.Equal([0, 3], tree.ShownNodes.Select(n => n.index));
         AssertNoErrors();
     }
 

@@ -20,13 +20,6 @@ public sealed class GalleryTests : BootedSample
         Assert.True(RunUntil(() => Said("the gallery is open") && UIManager.Instance!.IsOpen("GalleryWindow")), Log());
     }
 
-    /// <summary>Where a world point of a widget is drawn on screen, through the camera of the canvas it lies on.</summary>
-    private static Vector2 OnScreen(Transform widget, Vector3 world)
-    {
-        var at = RectTransformUtility.WorldToScreenPoint(Canvas.DrawingCanvasOf(widget)?.DrawingCamera, world);
-        return new Vector2(at.X, at.Y);
-    }
-
     /// <summary>Presses and releases the left button at a screen point, a frame apart.</summary>
     [Fact]
     public async Task Tabs_switch_pages_and_a_menu_reports_its_choice_and_closes_on_an_outside_click()
