@@ -89,6 +89,33 @@ public sealed class GalleryTests : BootedSample
         AssertNoErrors();
     }
 
+    [Fact]
+    public async Task The_push_to_talk_button_clicks_on_a_tap_and_records_while_held()
+    {
+        await OpenGallery();
+        Click("TabChat");
+        Assert.True(RunUntil(() => Said("the gallery shows Chat")), Log());
+        Click("VoiceButton");
+        Assert.True(RunUntil(() => Said("the gallery voice button wants holding")), Log());
+
+        // Held past its 0.3 s the button asks the voice service to record; on a machine without a
+        // microphone the service says so, and the page shows that instead.
+        var at = CentreOf(Widget("VoiceButton")!.Transform);
+        Varnik.Engine.Input.State.ReportPointer(at);
+        RunFrames(1);
+        Varnik.Engine.Input.State.ReportButton(0, true, at);
+        RunFrames(40);
+        var recording = Said("the gallery voice message is recording");
+        Assert.True(recording || Said("the gallery voice message could not record"), Log());
+        Assert.Equal(recording, Widget("VoiceTimer") is not null);
+        // A release after the short-message time stops and sends, whatever the recording made of it.
+        Varnik.Engine.Input.State.ReportButton(0, false, at);
+        Assert.True(RunUntil(() => Said("the gallery voice message is sent off")), Log());
+        Assert.Null(Widget("VoiceTimer"));
+        Assert.DoesNotContain("button wants holding", string.Join("\n", log.Entries.Select(e => e.Message).SkipWhile(m => !m.Contains("voice message", StringComparison.Ordinal))));
+        AssertNoErrors();
+    }
+
     private List<string> Struck() =>
         log.Entries.Select(e => e.Message).Where(m => m.Contains("sample: the gallery blow ", StringComparison.Ordinal)).ToList();
 
