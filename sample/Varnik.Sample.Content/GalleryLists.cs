@@ -81,11 +81,11 @@ internal sealed class GalleryLists : IGalleryPanel
     }
 
     /// <summary>A coloured row with a centred label.</summary>
-    private static JsonObject Row(UiDoc ui, JsonObject parent, string name, float width, float height, string colour)
+    internal static JsonObject Row(UiDoc ui, JsonObject parent, string name, float width, float height, string colour, int fontSize = 22)
     {
         var row = ui.Box(parent, name, 0, 0, width, height);
         ui.Image(row, Hex(colour));
-        ui.Label(row, "Label", "", 0, 0, width - 16, height, 22, "MiddleCenter");
+        ui.Label(row, "Label", "", 0, 0, width - 16, height, fontSize, "MiddleCenter");
         return row;
     }
 

@@ -86,6 +86,20 @@ public abstract class BootedSample : IAsyncLifetime
 
     protected void ClickAt(System.Numerics.Vector2 at) => sample.ClickAt(at);
 
+    /// <summary>Where a world point of a widget is drawn on screen, through the camera of the canvas it lies on.</summary>
+    protected static System.Numerics.Vector2 OnScreen(Transform widget, System.Numerics.Vector3 world)
+    {
+        var at = Varnik.Engine.UI.RectTransformUtility.WorldToScreenPoint(Varnik.Engine.UI.Canvas.DrawingCanvasOf(widget)?.DrawingCamera, world);
+        return new System.Numerics.Vector2(at.X, at.Y);
+    }
+
+    /// <summary>The screen point of a widget's centre.</summary>
+    protected static System.Numerics.Vector2 CentreOf(Transform widget)
+    {
+        var corners = widget.SceneObject.GetComponent<Varnik.Engine.UI.RectTransform>()!.GetWorldCorners();
+        return OnScreen(widget, (corners[0] + corners[2]) / 2);
+    }
+
     /// <summary>Presses and releases a key, a frame apart.</summary>
     protected void Press(Key key)
     {

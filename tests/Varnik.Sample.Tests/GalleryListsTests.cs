@@ -1,5 +1,6 @@
 using Varnik.Engine;
 using Varnik.Engine.UI;
+using Morvane;
 using VarnikGame;
 
 namespace Varnik.Sample.Tests;
@@ -35,4 +36,46 @@ public sealed class GalleryListsTests : BootedSample
         Assert.True(Said("the gallery tree folded Shields"), Log());
         AssertNoErrors();
     }
+
+    [Fact]
+    public async Task The_rows_page_keeps_a_screen_of_ten_thousand_rows_jumps_far_and_fills_three_columns_through_the_module()
+    {
+        await sample.StartClientAsync("gallery", 1280, 720);
+        Assert.True(RunUntil(() => Said("the gallery is open") && UIManager.Instance!.IsOpen("GalleryWindow")), Log());
+        Click("TabRows");
+        Assert.True(RunUntil(() => Said("the gallery shows Rows") && Said("the gallery ledger is loaded")), Log());
+        var ledger = Widget("Ledger")!;
+        var table = ledger.GetComponent<Morvane.TableView>()!;
+        Assert.Equal("Row 1", Label(table.GetCellAtRow(0)!.SceneObject));
+        var made = ledger.GetComponentsInChildren<BQTableViewCell>(true).Count;
+        Assert.InRange(made, 8, 20);
+
+        Click("LedgerJump");
+        Assert.True(RunUntil(() => Said("the gallery ledger made row 9000")), Log());
+        RunFrames(5);
+        Assert.True(table.visibleRowRange.Contains(8999));
+        Assert.Equal("Row 9000", Label(table.GetCellAtRow(8999)!.SceneObject));
+        Assert.InRange(ledger.GetComponentsInChildren<BQTableViewCell>(true).Count, made, 2 * made + 2);
+
+        var shelf = Widget("Shelf")!.GetComponent<Morvane.TableView>()!;
+        var first = shelf.GetCellAtRow(0)!;
+        var items = first.SceneObject.GetComponentsInChildren<CSTableViewCell>(true).Where(c => c != first).Select(c => Label(c.SceneObject)).ToList();
+        Assert.Equal(["Item 1", "Item 2", "Item 3"], items);
+
+        var tree = Widget("TreeTable")!.GetComponent<TreeViewController>()!;
+        Assert.Equal([0, 1, 2, 3, 4], tree.ShownNodes.Select(n => n.index));
+        var treeTable = Widget("TreeTable")!.GetComponent<Morvane.TableView>()!;
+        Assert.Equal("Potions", Label(treeTable.GetCellAtRow(0)!.SceneObject));
+        ClickAt(CentreOf(treeTable.GetCellAtRow(0)!.Transform));
+        Assert.True(RunUntil(() => Said("the gallery tree table folded Potions")), Log());
+        Assert.Equal([0, 3, 4], tree.ShownNodes.Select(n => n.index));
+        RunFrames(3);
+        // After the fold the second heading stands on row 1; its click folds its own entries.
+        ClickAt(CentreOf(treeTable.GetCellAtRow(1)!.Transform));
+        Assert.True(RunUntil(() => Said("the gallery tree table folded Scrolls")), Log());
+        Assert.Equal([0, 3], tree.ShownNodes.Select(n => n.index));
+        AssertNoErrors();
+    }
+
+    private static string Label(SceneObject cell) => cell.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Value;
 }

@@ -20,13 +20,6 @@ public sealed class GalleryTests : BootedSample
         Assert.True(RunUntil(() => Said("the gallery is open") && UIManager.Instance!.IsOpen("GalleryWindow")), Log());
     }
 
-    /// <summary>Where a world point of a widget is drawn on screen, through the camera of the canvas it lies on.</summary>
-    private static Vector2 OnScreen(Transform widget, Vector3 world)
-    {
-        var at = RectTransformUtility.WorldToScreenPoint(Canvas.DrawingCanvasOf(widget)?.DrawingCamera, world);
-        return new Vector2(at.X, at.Y);
-    }
-
     /// <summary>Presses and releases the left button at a screen point, a frame apart.</summary>
     [Fact]
     public async Task Tabs_switch_pages_and_a_menu_reports_its_choice_and_closes_on_an_outside_click()
@@ -133,6 +126,33 @@ public sealed class GalleryTests : BootedSample
         ClickAt(OnScreen(line.Transform, line.Transform.TransformPoint(new Vector3(box.X + box.Width / 2, box.Y + box.Height / 2, 0))));
         Assert.True(Said("the gallery chat link was clicked"), Log());
         Assert.Equal("Link clicked: guide;the guide to the old green roads;#5fb3d9", Widget("ChatStatus")!.GetComponent<Text>()!.Value);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task The_push_to_talk_button_clicks_on_a_tap_and_records_while_held()
+    {
+        await OpenGallery();
+        Click("TabChat");
+        Assert.True(RunUntil(() => Said("the gallery shows Chat")), Log());
+        Click("VoiceButton");
+        Assert.True(RunUntil(() => Said("the gallery voice button wants holding")), Log());
+
+        // Held past its 0.3 s the button asks the voice service to record; on a machine without a
+        // microphone the service says so, and the page shows that instead.
+        var at = CentreOf(Widget("VoiceButton")!.Transform);
+        Varnik.Engine.Input.State.ReportPointer(at);
+        RunFrames(1);
+        Varnik.Engine.Input.State.ReportButton(0, true, at);
+        RunFrames(40);
+        var recording = Said("the gallery voice message is recording");
+        Assert.True(recording || Said("the gallery voice message could not record"), Log());
+        Assert.Equal(recording, Widget("VoiceTimer") is not null);
+        // A release after the short-message time stops and sends, whatever the recording made of it.
+        Varnik.Engine.Input.State.ReportButton(0, false, at);
+        Assert.True(RunUntil(() => Said("the gallery voice message is sent off")), Log());
+        Assert.Null(Widget("VoiceTimer"));
+        Assert.DoesNotContain("button wants holding", string.Join("\n", log.Entries.Select(e => e.Message).SkipWhile(m => !m.Contains("voice message", StringComparison.Ordinal))));
         AssertNoErrors();
     }
 

@@ -33,6 +33,13 @@ public class TextBrush : Component
 
     private static string Lines(string s) => s.Replace("\\n", "\n");
 
+    /// <summary>A menu's items become the comma-separated text of its object's name; without one it keeps its own.</summary>
+    public void BrushMenuText(UIMenuView menu)
+    {
+        if (Word(menu.SceneObject.Name) is { } w)
+            menu.SetDataList(w.Split(',').ToList());
+    }
+
     public void StartBrushText()
     {
         dataCenter = TZK.GameHelper.GetStaticDataCenter();
@@ -61,8 +68,8 @@ public class TextBrush : Component
         menuList = SceneObject.GetComponentsInChildren<UIMenuView>(true);
         foreach (var m in menuList)
         {
-            if (!DontCare(m) && Word(m.SceneObject.Name) is { } w)
-                m.SetDataList(w.Split(',').ToList());
+            if (!DontCare(m))
+                BrushMenuText(m);
         }
         timeCountDownList = SceneObject.GetComponentsInChildren<TimeCountDownTool>(true);
         foreach (var c in timeCountDownList)

@@ -77,11 +77,8 @@ public class NumberWidgetTests : WidgetCanvasTest
         Assert.Equal(Vector3.Zero, digit.scrollRoot.LocalPosition);
     }
 
-    [Theory]
-    [InlineData(1f, 0f)]
-    [InlineData(0f, -300f)]
-    [InlineData(0.5f, -150f)]
-    public void An_edge_bar_sets_its_right_offset_from_the_track_at_once(float percent, float offset)
+    /// <summary>An edge bar whose bar fills a 300-wide track.</summary>
+    private (AnchorSlider Slider, RectTransform Track, RectTransform Bar) EdgeBar()
     {
         var track = Box("track", Root.Transform, 300, 20, image: false);
         var bar = Box("bar", track.Transform, 0, 20, image: false);
@@ -91,6 +88,16 @@ public class NumberWidgetTests : WidgetCanvasTest
         var slider = track.SceneObject.AddComponent<AnchorSlider>();
         slider.slider = bar.SceneObject;
         slider.bg = track.SceneObject;
+        return (slider, track, bar);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, -300f)]
+    [InlineData(0.5f, -150f)]
+    public void An_edge_bar_sets_its_right_offset_from_the_track_at_once(float percent, float offset)
+    {
+        var (slider, track, bar) = EdgeBar();
         // The track's offsets are its half widths.
         Assert.Equal(300f, MathF.Abs(track.OffsetMax.X) + MathF.Abs(track.OffsetMin.X));
         slider.SetPercent(percent, 0);
@@ -121,10 +128,8 @@ public class NumberWidgetTests : WidgetCanvasTest
         Assert.Equal("10", counter.numberTxt.Value);
     }
 
-    [Theory]
-    [InlineData(0, 0.5f, 100f)]
-    [InlineData(1, 0.25f, -50f)]
-    public void A_highlight_rides_on_the_end_of_a_horizontal_fill(int origin, float fill, float moved)
+    /// <summary>A 200-wide empty horizontal fill from the given origin with a highlight on its first layer.</summary>
+    private (ProgressBar Progress, Image Bar, Image Light) FillBar(int origin)
     {
         var bar = Box("bar", Root.Transform, 200, 20, image: true).SceneObject.GetComponent<Image>()!;
         bar.Type = ImageType.Filled;
@@ -135,6 +140,15 @@ public class NumberWidgetTests : WidgetCanvasTest
         var progress = bar.SceneObject.AddComponent<ProgressBar>();
         progress.bar1 = bar;
         progress.barLight1 = light;
+        return (progress, bar, light);
+    }
+
+    [Theory]
+    [InlineData(0, 0.5f, 100f)]
+    [InlineData(1, 0.25f, -50f)]
+    public void A_highlight_rides_on_the_end_of_a_horizontal_fill(int origin, float fill, float moved)
+    {
+        var (progress, bar, light) = FillBar(origin);
         var start = light.Transform.LocalPosition.X;
         progress.ProgressSetTo(fill, false);
         Host.RunFrames(1);
@@ -185,14 +199,7 @@ public class NumberWidgetTests : WidgetCanvasTest
     [InlineData(AnchorSlider.SliderType.Left, -1f, 0.3f, 300f)]
     public void An_edge_bar_reaches_its_offset_for_either_side_at_once_or_over_the_time(AnchorSlider.SliderType side, float percent, float duration, float offset)
     {
-        var track = Box("track", Root.Transform, 300, 20, image: false);
-        var bar = Box("bar", track.Transform, 0, 20, image: false);
-        bar.AnchorMin = Vector2.Zero;
-        bar.AnchorMax = Vector2.One;
-        bar.SizeDelta = Vector2.Zero;
-        var slider = track.SceneObject.AddComponent<AnchorSlider>();
-        slider.slider = bar.SceneObject;
-        slider.bg = track.SceneObject;
+        var (slider, track, bar) = EdgeBar();
         slider.sliderType = side;
         slider.SetPercent(percent, duration);
         float Edge() => side == AnchorSlider.SliderType.Left ? bar.OffsetMin.X : bar.OffsetMax.X;
@@ -221,14 +228,7 @@ public class NumberWidgetTests : WidgetCanvasTest
     [Fact]
     public void A_bar_moves_its_fill_over_the_time_its_highlight_follows_and_a_set_stops_the_move()
     {
-        var bar = Box("bar", Root.Transform, 200, 20, image: true).SceneObject.GetComponent<Image>()!;
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.FillAmount = 0;
-        var light = Box("light", Root.Transform, 4, 20, image: true).SceneObject.GetComponent<Image>()!;
-        var progress = bar.SceneObject.AddComponent<ProgressBar>();
-        progress.bar1 = bar;
-        progress.barLight1 = light;
+        var (progress, bar, light) = FillBar(0);
         var start = light.Transform.LocalPosition.X;
         progress.ProgressMoveTo(1f, 0.5f, false);
         progress.ProgressMoveTo(0.5f, 0.5f, true); // no second layer: nothing

@@ -113,10 +113,7 @@ public class PlateOffsetTests : PlateTest
         Assert.Equal(0f, plate.Offset.X, 3);
         Host.RunFrames(1);
         Huds.CustomLateUpdate();
-        var expected = PlayerCamera.WorldToScreenPoint(orb.Position + new Vector3(0, 0.3f, 0));
-        var shown = OnScreen(plate);
-        Assert.InRange(shown.X, expected.X - 0.5f, expected.X + 0.5f);
-        Assert.InRange(shown.Y, expected.Y - 0.5f, expected.Y + 0.5f);
+        AssertShownOver(plate, orb.Position + new Vector3(0, 0.3f, 0));
     }
 
     [Fact]

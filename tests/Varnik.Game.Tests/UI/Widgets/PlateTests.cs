@@ -30,10 +30,7 @@ public class PlateTests : PlateTest
             PlayerCamera.Transform.LookAt(Vector3.Zero);
             Host.RunFrames(1);
             Huds.CustomLateUpdate();
-            var head = PlayerCamera.WorldToScreenPoint(view.Position + new Vector3(0, 2, 0));
-            var at = OnScreen(plate);
-            Assert.InRange(at.X, head.X - 0.5f, head.X + 0.5f);
-            Assert.InRange(at.Y, head.Y - 0.5f, head.Y + 0.5f);
+            AssertShownOver(plate, view.Position + new Vector3(0, 2, 0));
             Assert.True(plate.subNode!.ActiveSelf);
         }
     }

@@ -68,4 +68,13 @@ public abstract class PlateTest : RegistryTest
         var p = RectTransformUtility.WorldToScreenPoint(Root.GetComponent<Canvas>()!.DrawingCamera, plate.Transform.Position);
         return new Vector2(p.X, p.Y);
     }
+
+    /// <summary>The plate stands, within half a pixel, where the player camera sees the world point.</summary>
+    protected void AssertShownOver(OpenPlate plate, Vector3 world)
+    {
+        var expected = PlayerCamera.WorldToScreenPoint(world);
+        var shown = OnScreen(plate);
+        Assert.InRange(shown.X, expected.X - 0.5f, expected.X + 0.5f);
+        Assert.InRange(shown.Y, expected.Y - 0.5f, expected.Y + 0.5f);
+    }
 }

@@ -75,4 +75,35 @@ public class PuzzleTests : WidgetCanvasTest
         Move(0, -190, 90);
         Assert.Equal(["Play_ui_page"], Audio.PostedSounds.Posted(sound));
     }
+
+    // Held, a piece comes to the top, swells to 1.2 and back, and follows the pointer; placed it goes
+    // below the loose pieces; a drop with nothing held changes nothing.
+    [Fact]
+    public void A_held_piece_comes_on_top_swells_and_follows_and_a_placed_one_goes_below_the_loose_ones()
+    {
+        var piece = pieces[2];
+        var start = At(2);
+        Press(ScreenOf(start.X, start.Y));
+        Assert.True(board.IsPickedSegment);
+        Assert.Equal(board.Transform.ChildCount - 1, piece.Transform.SiblingIndex);
+        var peak = 0f;
+        for (var i = 0; i < 20; i++)
+        {
+            MoveTo(ScreenOf(start.X + 5 * i, start.Y + 3 * i));
+            peak = MathF.Max(peak, piece.Transform.LocalScale.X);
+            Assert.Equal(new Vector2(start.X + 5 * i, start.Y + 3 * i), At(2));
+        }
+        Assert.Equal(1.2f, peak, 2);
+        Assert.Equal(1f, piece.Transform.LocalScale.X, 3);
+        Release(ScreenOf(start.X + 95, start.Y + 57));
+        Move(2, 200, 100);
+        Assert.False(board.IsPickedSegment);
+        Assert.False(piece.enablePick);
+        Assert.Equal(board.Transform.ChildCount - board.slots.Length, piece.Transform.SiblingIndex);
+        var before = At(0);
+        board.JudgeSegmetPos(ScreenOf(-200, 100));
+        pieces[0].OnPointerUp(new PointerEventData(EventSystem.Current) { Position = ScreenOf(-200, 100) });
+        Assert.Equal(before, At(0));
+        Assert.Equal([-1, -1, 2], board.semgetstack);
+    }
 }

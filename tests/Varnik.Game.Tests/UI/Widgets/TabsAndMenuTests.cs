@@ -88,6 +88,34 @@ public class TabsAndMenuTests : ScriptedTest
         Assert.Equal([0.8f, 0.8f, 1.2f], group.Tabs.Select(t => t.Transform.LocalScale.X));
     }
 
+    // A tab's images below it show only while it is on; with a table the callback gets the table first.
+    [Fact]
+    public void A_tab_shows_its_images_only_while_on_and_reports_with_the_table()
+    {
+        var (group, toggles) = Tabs(2);
+        group.onImageDisable = true;
+        var marks = new List<SceneObject>();
+        foreach (var tab in group.Tabs)
+        {
+            tab.AddComponent<Image>();
+            var mark = new SceneObject("mark");
+            mark.Transform.SetParent(tab.Transform, false);
+            mark.AddComponent<Image>();
+            marks.Add(mark);
+        }
+        Run("WIN = {}; SEEN = ''; function OnTabWith(t, tab) SEEN = tostring(t == WIN) .. tab.Name end");
+        group.AddChangeValueListener((LuaTable)Global("WIN")!, (LuaFunction)Global("OnTabWith")!);
+        group.SceneObject.SetActive(false);
+        group.SceneObject.SetActive(true);
+        Assert.Equal([false, false], marks.Select(m => m.ActiveSelf));
+        toggles[1].IsOn = true;
+        Assert.Equal([false, true], marks.Select(m => m.ActiveSelf));
+        Assert.True(group.Tabs[0].ActiveSelf); // an off tab's own image is not one of those below it
+        Assert.Equal("truetab1", Global("SEEN"));
+        toggles[1].IsOn = false;
+        Assert.False(marks[1].ActiveSelf);
+    }
+
     private UIMenuView Menu(params string[] texts)
     {
         var canvas = new SceneObject("canvas").AddComponent<Canvas>();
@@ -147,5 +175,47 @@ public class TabsAndMenuTests : ScriptedTest
         Host.RunFrames(1);
         Assert.False(menu.IsShow);
         Assert.Null(menu.Transform.Find("Menu"));
+    }
+
+    // The open menu lies over a blocker just below it on the root canvas: a click there closes it with no choice.
+    [Fact]
+    public void A_click_beside_an_open_menu_closes_it_without_a_choice_and_a_choice_reaches_the_script()
+    {
+        var menu = Menu("one", "two");
+        var scripts = menu.SceneObject.AddComponent<MenuScripts>();
+        Run("PICKED = {}; MENU = {}; function Picked(t, i) PICKED[#PICKED + 1] = tostring(t == MENU) .. i end");
+        scripts.RegisterValueChange((LuaTable)Global("MENU")!, (LuaFunction)Global("Picked")!);
+        var button = menu.SceneObject.GetComponent<Button>()!;
+        button.OnClick.Invoke();
+        var root = menu.Transform.Parent!;
+        var blocker = root.Find("Blocker")!.SceneObject;
+        var menuCanvas = menu.Transform.Find("Menu")!.SceneObject.GetComponent<Canvas>()!;
+        Assert.Equal((true, 30000), (menuCanvas.OverrideSorting, menuCanvas.SortingOrder));
+        Assert.Equal(29999, blocker.GetComponent<Canvas>()!.SortingOrder);
+        Assert.Equal(0f, blocker.GetComponent<Image>()!.Color.A);
+        blocker.GetComponent<Button>()!.OnClick.Invoke();
+        Host.RunFrames(1);
+        Assert.False(menu.IsShow);
+        Assert.Null(root.Find("Blocker"));
+        Assert.Null(menu.Transform.Find("Menu"));
+        button.OnClick.Invoke();
+        var second = menu.Transform.Find("Menu/Viewport/Content")!.SceneObject.GetComponentsInChildren<Button>().Last();
+        second.OnClick.Invoke();
+        Run("S = table.concat(PICKED, ',')");
+        Assert.Equal("true1", Global("S"));
+    }
+
+    [Fact]
+    public void A_drop_down_hands_each_new_value_to_the_script()
+    {
+        var obj = new SceneObject("drop");
+        obj.AddComponent<RectTransform>();
+        var list = obj.AddComponent<Dropdown>();
+        var forward = obj.AddComponent<DropDownScripts>();
+        Run("GOT = {}; DD = {}; function Got(t, v) GOT[#GOT + 1] = tostring(t == DD) .. v end");
+        forward.RegisterValueChange((LuaTable)Global("DD")!, (LuaFunction)Global("Got")!);
+        list.OnValueChanged.Invoke(2);
+        Run("S = table.concat(GOT, ',')");
+        Assert.Equal("true2", Global("S"));
     }
 }

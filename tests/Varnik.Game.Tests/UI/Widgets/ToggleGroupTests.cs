@@ -82,4 +82,31 @@ public class ToggleGroupTests : WidgetCanvasTest
         toggles[1].isOn = true;
         Assert.Equal(group.offColor, label.Color);
     }
+
+    // By default the target graphic is the off look: on shows the check and hides the target; with the
+    // flag cleared both show while on. An off graphic swaps at once; the label takes the group's on colour.
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 1f)]
+    public void A_toggle_fades_its_check_in_and_its_target_by_the_off_flag(bool targetIsOff, float targetAlpha)
+    {
+        var toggle = toggles[0];
+        toggle.TargetGraphic = toggle.SceneObject.GetComponent<Image>();
+        toggle.targetGraphicIsOff = targetIsOff;
+        var off = Box("off", toggle.Transform, 140, 70);
+        toggle.offGraphic = off.SceneObject.GetComponent<Image>();
+        var label = Box("label", toggle.Transform, 100, 30, image: false).SceneObject.AddComponent<Text>();
+        toggle.isOn = true;
+        Assert.Equal(0f, toggle.offGraphic!.DrawAlpha);
+        Host.RunFrames(10);
+        Assert.Equal(1f, toggle.graphic!.DrawAlpha, 3);
+        Assert.Equal(targetAlpha, toggle.TargetGraphic!.DrawAlpha, 3);
+        Assert.Equal(group.onColor, label.Color);
+        toggle.isOn = false;
+        toggles[1].isOn = true;
+        Host.RunFrames(10);
+        Assert.Equal(0f, toggle.graphic.DrawAlpha, 3);
+        Assert.Equal(1f, toggle.offGraphic.DrawAlpha);
+        Assert.Equal(group.offColor, label.Color);
+    }
 }
