@@ -173,6 +173,27 @@ public class ManagerTests : AutoplayTest
     }
 
     [Fact]
+    public void The_start_delay_of_a_new_quest_runs_down_only_while_the_main_window_shows()
+    {
+        var ui = Managers.AddComponent<VarnikGame.UIManager>();
+        var main = new SceneObject("MainWindowX");
+        var state = new Nedrin.UI.UILoadState("MainWindowX", "MainWindowX") { UIWindow = main.AddComponent<Nedrin.UI.UIController>() };
+        typeof(VarnikGame.UIManager).GetField("mainWindow", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(ui, state);
+        main.SetActive(false);
+        var goal = new ScriptedGoal(Hero, _ => Status.active);
+        Start(goal);
+        var updates = goal.Updates;
+        Ai.aiStartLeftTime = 0.5f;
+        Frames(30);
+        Assert.Equal(updates, goal.Updates);
+
+        main.SetActive(true);
+        var shown = Clock.Time;
+        Assert.True(Host.RunUntil(() => goal.Updates > updates, 60));
+        Assert.InRange(Clock.Time - shown, 0.45f, 0.6f);
+    }
+
+    [Fact]
     public void A_full_window_holds_auto_questing_only_after_it_was_asked_to_and_until_the_window_closes()
     {
         var ui = Managers.AddComponent<VarnikGame.UIManager>();
