@@ -64,6 +64,10 @@ public partial class GameLuaBehaviour : Component
 
     private void Clicked(RectTransform rect, int clickType, LuaTable? table, LuaFunction func)
     {
+        // A listener left behind by a clearing does nothing: no effect, and no guard that would
+        // swallow the click of a function registered again since.
+        if (!Live(func))
+            return;
         var now = Clock.Time;
         if (now - lastCallClickTime < ClickGuard || clickType is not (0 or 1))
             return;

@@ -48,6 +48,27 @@ public class GameLuaBehaviourTests : HostedTest
         Assert.Equal(2.0, Count());
     }
 
+    [Fact]
+    public void A_released_click_takes_no_guard_so_a_click_registered_again_after_clearing_reaches_lua()
+    {
+        LuaFunction Counter() => (LuaFunction)lua.DoString("n = n or 0; return function(t, r) n = n + 1 end", "f")[0]!;
+        var host = new SceneObject("host");
+        var b = host.AddComponent<TZK.GameLuaBehaviour>();
+        var (close, closeButton) = Btn(host, "close", false);
+        var (stale, staleButton) = Btn(host, "stale", false);
+        b.AddClick(close, Counter());
+        b.AddClick(stale, Counter());
+        b.ClearAllEvents();
+        b.AddClick(close, Counter()); // a window opened again registers its buttons again
+        Host.RunFrames(20);
+        closeButton.Press();
+        Assert.Equal(1.0, Count());
+        Host.RunFrames(20);
+        staleButton.Press(); // its function is gone: nothing, and no guard for the next click
+        closeButton.Press();
+        Assert.Equal(2.0, Count());
+    }
+
     private static T Widget<T>(SceneObject parent, string name) where T : Component, new()
     {
         var o = new SceneObject(name);
