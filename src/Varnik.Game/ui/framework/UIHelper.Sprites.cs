@@ -1,11 +1,15 @@
 using Nedrin;
 using Varnik.Engine;
+using Varnik.Engine.Content;
 using Varnik.Engine.UI;
 
 namespace VarnikGame;
 
 public static partial class UIHelper
 {
+    // The last sprite request of each image.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Image, object> s_latestRequest = new();
+
     /// <summary>
     /// Hides the image until the sprite at the path arrives; the image's container keeps the
     /// loader, so the next sprite set on the same image releases it. Sprites always come out of
@@ -25,9 +29,15 @@ public static partial class UIHelper
             return;
         }
         image.Enabled = false;
+        var request = new object();
+        s_latestRequest.AddOrUpdate(image, request);
         var loader = AssetFileLoader.Load(assetPath, (_, asset) =>
         {
-            if (asset is not Sprite sprite)
+            // A load overtaken by a newer sprite for the same image (its loader already released)
+            // must not put the older picture back.
+            if (!s_latestRequest.TryGetValue(image, out var latest) || latest != request)
+                return;
+            if (SpriteOf(asset, image) is not { } sprite)
             {
                 LogMgr.DebugLogWarningFormat(LogMgr.Section.UI, "UIHelper SetSpriteByName SpriteLoader.Load failed,  assetPath :{0} ", assetPath);
                 return;
@@ -43,6 +53,24 @@ public static partial class UIHelper
         if (!AddImageLoader(image, loader))
             LogMgr.DebugLogWarningFormat(LogMgr.Section.UI,
                 "SetSpriteByName warnning: {0}--{1} 父节点中没有 UIImageContainer，TextureLoader加载出来，但失去管理", rect.Name, assetPath);
+    }
+
+    /// <summary>
+    /// The sprite a loaded asset gives the image: a sprite as it is, or a whole packed picture at
+    /// 100 pixels a unit without a border; a sliced image that has a sprite keeps that sprite's
+    /// pixels a unit and border.
+    /// </summary>
+    private static Sprite? SpriteOf(EngineObject? asset, Image image)
+    {
+        if (asset is Sprite sprite)
+            return sprite;
+        if (asset is not ImageAsset picture || image.IsNone())
+            return null;
+        var old = image.Type == ImageType.Sliced ? image.Sprite : null;
+        // Without a decoder (a headless host) the size is unknown and nothing is drawn anyway.
+        picture.TryDecode(out var pixels);
+        return Sprite.Create(picture, pixels?.Width ?? 1, pixels?.Height ?? 1, null,
+            old?.Border ?? System.Numerics.Vector4.Zero, old?.PixelsPerUnit ?? 100f);
     }
 
     /// <summary>The GUI-image table's path for the id; an unknown id or an empty path leaves the image alone.</summary>

@@ -30,6 +30,49 @@ public class UIHelperTests : WindowTest
         Assert.Empty(container.imageLoaderMap);
     }
 
+    private static byte[] Png(int w, int h)
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(w, h);
+        bitmap.Erase(SkiaSharp.SKColors.Red);
+        using var data = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    private static Image Icon(SceneObject window, string name)
+    {
+        var icon = new SceneObject(name);
+        icon.Transform.SetParent(window.Transform, false);
+        icon.AddComponent<RectTransform>();
+        return icon.AddComponent<Image>();
+    }
+
+    [Fact]
+    public void A_packed_picture_shows_as_the_sprite_and_one_set_after_it_is_not_overwritten_by_the_earlier_load()
+    {
+        Varnik.Engine.Content.ImageAsset.RegisterDecoder(Varnik.Engine.Content.PictureDecoder.Decode);
+        AddContentFile("Assets/UI/wide.png", Png(4, 2));
+        AddContentFile("Assets/UI/square.png", Png(2, 2));
+        BootWindows();
+        var window = new SceneObject("window");
+        window.AddComponent<UIImageContainer>();
+        var shown = Icon(window, "shown");
+        UIHelper.SetSpriteByName(shown.SceneObject.GetComponent<RectTransform>(), "Assets/UI/square.png");
+        Assert.True(Host.RunUntil(() => shown.Enabled, 30));
+        Assert.Equal(new System.Numerics.Vector2(2, 2), shown.Sprite!.Rect.Size);
+        Assert.Equal(100f, shown.Sprite.PixelsPerUnit);
+
+        // A reused cell in play, where pictures load over frames: its old picture is still loading
+        // when the new one, loaded already, is set.
+        GameStateManager.Instance!.IsGamePlaying = true;
+        var cell = Icon(window, "cell");
+        var rect = cell.SceneObject.GetComponent<RectTransform>();
+        UIHelper.SetSpriteByName(rect, "Assets/UI/wide.png");
+        UIHelper.SetSpriteByName(rect, "Assets/UI/square.png");
+        Host.RunFrames(10);
+        Assert.True(cell.Enabled);
+        Assert.Equal(new System.Numerics.Vector2(2, 2), cell.Sprite!.Rect.Size);
+    }
+
     [Fact]
     public void An_unknown_gui_image_leaves_the_image_alone()
     {
