@@ -93,6 +93,39 @@ public class ManagerTests : AutoplayTest
         Assert.Null(Ai.HangingTarget);
     }
 
+    [Theory]
+    [InlineData(BattleMode.Explicit, false, 0f)] // a move ends the battle the player started
+    [InlineData(BattleMode.Npc, false, 3f)]
+    [InlineData(BattleMode.Npc_Random, false, 3f)]
+    [InlineData(BattleMode.Explicit, true, 1f)] // a skill only holds it a moment
+    [InlineData(BattleMode.Npc, true, 0f)]
+    public void A_manual_move_or_skill_holds_or_ends_a_battle_by_its_mode(BattleMode mode, bool bySkill, float held)
+    {
+        AITarget battle;
+        if (mode == BattleMode.Explicit)
+        {
+            Ai.AddTarget_Attack();
+            battle = Ai.RunningTarget!;
+        }
+        else
+        {
+            battle = new AITarget_AutoBattle(Hero, mode, 7);
+            Start(battle);
+        }
+        if (bySkill)
+            Ai.StopAutoAIBySkill();
+        else
+            Ai.StopAutoAI();
+        if (held == 0f)
+        {
+            Assert.Null(Ai.RunningTarget);
+            return;
+        }
+        Assert.Same(battle, Ai.RunningTarget);
+        Assert.True(battle.isInactive());
+        Assert.Equal(held, battle.pendTime);
+    }
+
     [Fact]
     public void Trees_are_made_once_per_name_and_a_name_without_an_asset_gives_nothing()
     {
