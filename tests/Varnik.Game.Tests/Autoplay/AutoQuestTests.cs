@@ -100,6 +100,21 @@ public class AutoQuestTests : AutoplayTest
         Assert.Equal(reported, Calls().Contains("OnAutoQuestException()"));
     }
 
+    [Theory]
+    [InlineData(TraceQuest.QuestStep.toAccept, "qatLimitless", "qctNpc", "OnAutoQuestException()")]
+    [InlineData(TraceQuest.QuestStep.toAccept, "qatItem", "qctNpc", "OnAutoQuestException()")]
+    [InlineData(TraceQuest.QuestStep.tofinished, "qatNpc", "qctItem", "OnAutoQuestException(31)")]
+    public void An_accept_or_hand_in_it_cannot_play_goes_to_the_scripts_and_only_a_hand_in_names_the_quest(
+        TraceQuest.QuestStep step, string accept, string complete, string call)
+    {
+        row.QuestAcceptType = accept;
+        row.QuestCompleteType = complete;
+        Quests.InitCurTraceQuest(row, step, 0);
+        Frames(1);
+        Assert.Empty(((AITarget_AutoQuest)Ai.RunningTarget!).targets);
+        Assert.Equal(call, System.Text.RegularExpressions.Regex.Match(Calls(), @"OnAutoQuestException\([^)]*\)").Value);
+    }
+
     [Fact]
     public void An_executing_index_beyond_the_steps_waits_and_a_hung_up_quest_idles()
     {
