@@ -33,6 +33,8 @@ public class IdleAssistTests : AutoplayTest
         Ai.UpdateIdleInSceneAssetBlocking("shop", true);
         Ai.UpdateIdleInSceneAssetBlocking("dialog", false);
         Ai.UpdateIdleInSceneAssetBlocking("never", false);
+        Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Info, "放置场景中的ai辅助移除名单：dialog"));
+        Assert.Equal(0, Log.Count(Varnik.Engine.LogLevel.Info, "移除名单：never"));
         Frames(30 * 12);
         Assert.Equal(0, HandOvers());
         Ai.UpdateIdleInSceneAssetBlocking("shop", false);
