@@ -302,6 +302,27 @@ public class WindowModuleTests : WindowTest
     }
 
     [Fact]
+    public void A_hide_asked_while_loading_waits_for_the_template_and_a_closed_window_ignores_hides()
+    {
+        Window("Bag", PersistLevel.AlwaysExist);
+        BootWindows();
+        var state = Module.OpenWindow(true, "Bag")!;
+        state.ForceHide(true); // still loading: only remembered
+        Host.RunFrames(3);
+        Assert.Equal(["Bag.OnInit", "Bag.OnOpen0", "Bag.OnDisable"], WindowTrace());
+        Assert.False(Module.IsOpen("Bag")); // opened, then put away
+        Assert.True(Module.GetUIBase("Bag")!.IsOpenning);
+
+        state.ForceHide(false);
+        Assert.True(Module.IsOpen("Bag"));
+        Module.CloseWindow(true, "Bag", false);
+        TakeTrace();
+        state.ForceHide(false); // not open: the closed window stays hidden and hears nothing
+        Assert.Empty(WindowTrace());
+        Assert.True(Hidden("Bag"));
+    }
+
+    [Fact]
     public void A_control_found_by_name_is_the_first_in_depth_first_order()
     {
         Window("Bag", PersistLevel.AlwaysExist);
