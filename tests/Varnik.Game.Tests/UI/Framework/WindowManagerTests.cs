@@ -50,6 +50,28 @@ public class WindowManagerTests : WindowTest
     }
 
     [Fact]
+    public void ShowNext_of_the_current_template_closes_and_reopens_it_with_the_new_arguments_and_lets_the_hanging_one_go()
+    {
+        Rows();
+        BootWindows();
+        Manager.Show("Apple");
+        Host.RunFrames(3);
+        Manager.ShowNext("Berry");
+        Host.RunFrames(3);
+        WindowTrace();
+
+        Manager.ShowNext("Berry", 1, 2);
+        Assert.Equal(["Berry.OnClose", "Berry.OnOpen2"], WindowTrace());
+        Host.RunFrames(2);
+        Assert.Equal("Berry", Manager.GetCurrentWindowName());
+        Assert.True(Module.IsOpen("Berry")); // its own delayed close was cancelled by the reopen
+        Assert.False(Module.IsLoad("Apple"));
+        Manager.CloseCurrent("");
+        Host.RunFrames(2);
+        Assert.True(Manager.IsMainShow()); // nothing hangs any more
+    }
+
+    [Fact]
     public void A_window_tick_calls_its_OnUpdate_with_the_interval_and_makes_nothing()
     {
         Window("Clock", script: """
