@@ -24,6 +24,7 @@ public partial class UIController : Component
 
     protected RectTransform? rectTransform;
     private bool openning;
+    private bool holdsGameCamera;
 
     public bool Openning
     {
@@ -104,15 +105,18 @@ public partial class UIController : Component
     {
         if (state.playerCameraEnable != 0)
             return;
+        holdsGameCamera = true;
         var cameras = CameraManager.Instance.Alive();
         cameras?.ToggleClearOnlyCamera(true);
         cameras?.GamePlayerCameraDisable(true, true, true, PlayerCameraOccupier.UI);
     }
 
+    /// <summary>Gives back the claim of <see cref="ApplyOpenState"/>; a window that holds none gives back nothing.</summary>
     public void ApplyCloseState(UILoadState state)
     {
-        if (state.playerCameraEnable != 0)
+        if (state.playerCameraEnable != 0 || !holdsGameCamera)
             return;
+        holdsGameCamera = false;
         var cameras = CameraManager.Instance.Alive();
         cameras?.GamePlayerCameraReset(true, true, true, PlayerCameraOccupier.UI);
         cameras?.ToggleClearOnlyCamera(false);

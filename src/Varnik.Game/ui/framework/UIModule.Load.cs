@@ -67,6 +67,9 @@ public partial class UIModule
     private IEnumerator LoadUIAssetBundle(UILoadState state, Action? callback)
     {
         var reload = state.UIWindow.IsAlive();
+        // The window there goes with its loader: an open one gives back the game camera it holds.
+        if (reload)
+            state.UIWindow!.ApplyCloseState(state);
         if (state.UIResourceLoader is { } old)
         {
             old.Release(true);

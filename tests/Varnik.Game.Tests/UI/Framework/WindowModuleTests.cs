@@ -162,6 +162,15 @@ public class WindowModuleTests : WindowTest
         Module.OpenWindow(true, "Bag");
         Module.DestroyWindow("Bag"); // destroyed while open
         Assert.Equal(before, cameras.ClearOnlyRequestCount);
+
+        Module.OpenWindow(true, "Bag");
+        Host.RunFrames(3);
+        Module.ReloadWindow("Bag", null); // the open window is replaced by a new one, opened again
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Bag"));
+        Assert.Equal(before + 1, cameras.ClearOnlyRequestCount);
+        Module.CloseWindow(true, "Bag", true);
+        Assert.Equal(before, cameras.ClearOnlyRequestCount);
     }
 
     [Fact]
