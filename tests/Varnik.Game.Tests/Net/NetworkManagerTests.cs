@@ -132,6 +132,32 @@ public class NetworkManagerTests : HostedTest
         Assert.Single(Directory.GetFiles(Application.PersistentDataPath, "netlog*"));
     }
 
+    // The older direct send puts a 16-bit length in front: a body it cannot describe would put the
+    // server out of step for good, so it is refused whole.
+    [Fact]
+    public void The_direct_send_frames_with_a_16_bit_length_and_refuses_what_it_cannot_describe()
+    {
+        using var peer = ConnectedPeer();
+        var small = new ByteBuffer();
+        small.WriteBytes([0x00, 0xFF]);
+        manager.SendMessage(small);
+        Assert.Equal([0x06, 0x00, 0x02, 0x00, 0x00, 0x00, 0x00, 0xFF], peer.Read(8));
+        Assert.True(small.IsClosed);
+
+        var big = new ByteBuffer();
+        big.SetLength(65536);
+        big.Seek(65536);
+        Assert.Throws<ArgumentException>(() => manager.SendMessage(big));
+        Assert.True(big.IsClosed);
+        var last = new ByteBuffer();
+        last.SetLength(65535);
+        last.Seek(65535);
+        manager.SendMessage(last);
+        var head = peer.Read(2);
+        Assert.Equal([0xFF, 0xFF], head);
+        Assert.Equal(65535, peer.Read(65535).Length);
+    }
+
     // Once handed over, the buffer belongs to the socket client, which may already have closed it
     // (no send thread, or a write completed with the free pool full): its size is read before.
     [Fact]
