@@ -123,10 +123,12 @@ public class NetworkManagerTests : HostedTest
         manager.SendRawMessage(77, frame);
         Assert.Equal(LoopbackPeer.Frame(77, [0x00, 0xFF]), peer.Read(6));
         manager.PrintLog();
-        peer.Send(LoopbackPeer.Frame(5, [1, 2]));
+        // Replies to requests are not counted.
+        peer.Send([.. LoopbackPeer.Reply(3, [9]), .. LoopbackPeer.Frame(5, [1, 2])]);
         Frames(() => delivered.Count > 0);
         manager.PrintLog();
         var text = File.ReadAllText(Path.Combine(Application.PersistentDataPath, "netlog.txt"));
+        Assert.DoesNotContain("\n0\t", text);
         Assert.Contains("\n5\t6\t", text);
         Assert.Contains("\n77\t6\t", text);
         Assert.Single(Directory.GetFiles(Application.PersistentDataPath, "netlog*"));
