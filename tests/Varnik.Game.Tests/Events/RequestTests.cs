@@ -81,15 +81,27 @@ public class RequestTests
         Assert.Equal(["reply 30"], requests[2].Calls);
     }
 
-    [Fact]
-    public void A_net_request_waits_thirty_seconds_whatever_it_was_told_and_a_late_reply_is_dropped()
+    // A window run (a developer's desktop) waits longer.
+    [Theory]
+    [InlineData(false, 30f)]
+    [InlineData(true, 200f)]
+    public void A_net_request_waits_its_fixed_time_whatever_it_was_told_and_a_late_reply_is_dropped(bool onWindow, float seconds)
     {
         using var centre = new Centre();
         var request = centre.Start<Ask>("Ask");
         request.WaitTime(1);
-        request.DoEvent();
+        var before = CommonParam.RunOnWindow;
+        CommonParam.RunOnWindow = onWindow;
+        try
+        {
+            request.DoEvent();
+        }
+        finally
+        {
+            CommonParam.RunOnWindow = before;
+        }
         var id = request.mID;
-        centre.Step(29.5f);
+        centre.Step(seconds - 0.5f);
         Assert.Empty(request.Calls);
         centre.Step(1);
         Assert.Equal(["timeout"], request.Calls);

@@ -161,6 +161,28 @@ public class HostileServerTests
         Assert.Equal([Protocal.Connect, reconnect ? Protocal.Connect : Protocal.Disconnect], rig.Events);
     }
 
+    // The scripts connect elsewhere just as the read thread finds the old server gone: that end
+    // belongs to a connection they have left, and must neither close the new one nor be told.
+    [Fact]
+    public void Connecting_elsewhere_as_the_old_server_closes_keeps_the_new_connection()
+    {
+        using var first = new LoopbackPeer();
+        using var second = new LoopbackPeer();
+        using var rig = Connected(first);
+        rig.Client.OffLineSeen = () =>
+        {
+            rig.Client.OffLineSeen = null;
+            rig.Connect(second.Port);
+        };
+        first.Close();
+        second.Accept();
+        second.Send(LoopbackPeer.Frame(6, [2]));
+        rig.RunUntil(() => rig.Messages.Count > 0 || rig.Events.Count > 2);
+        rig.RunFor(100);
+        Assert.Equal([6], rig.Messages.Select(m => m.Id));
+        Assert.Equal([Protocal.Connect, Protocal.Connect], rig.Events);
+    }
+
     [Fact]
     public void A_flood_keeps_only_the_last_frames_of_each_direction_and_every_total()
     {

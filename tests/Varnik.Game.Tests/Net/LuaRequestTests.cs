@@ -114,6 +114,41 @@ public class LuaRequestTests : HostedTest
         Assert.Equal(["b"], Strings("timeouts"));
     }
 
+    // A script that fails in one callback keeps its failure: the other callbacks of the same frame
+    // still run, and nothing escapes into the frame.
+    [Fact]
+    public void A_failing_callback_holds_up_none_of_the_others_of_its_frame()
+    {
+        using var log = new Varnik.Engine.LogCapture().Expect("broken entry");
+        Connect();
+        rig.Lua.DoString("""
+            Network.onCode = function(code) if code == 9 then error("broken entry") end end
+            local function reply(cbt, r, req) if req.name == "a" then error("broken reply") end onResp(cbt, r, req) end
+            local function late(cbt, req) onTimeout(cbt, req); error("broken time-out") end
+            bad = {}
+            for _, n in ipairs({ "a", "b", "c", "d" }) do
+              LuaRequestFactory.StartRequest(100, 101, bad, reply, late, 1, { name = n, data = n })
+            end
+            """);
+        rig.RunUntil(() => rig.Peer.Stream.DataAvailable);
+        var ids = Enumerable.Range(0, 4).Select(_ => ReadRequest()).ToDictionary(r => (char)r.Body[0], r => (ushort)r.RequestId);
+        byte[] burst = [.. LoopbackPeer.Frame(9, []), .. LoopbackPeer.Reply(ids['a'], "ra"u8), .. LoopbackPeer.Frame(10, []), .. LoopbackPeer.Reply(ids['c'], "rc"u8)];
+        rig.Network.Pause();
+        rig.Peer.Send(burst);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (rig.Network.SocketClient.StoredBytes < burst.Length)
+        {
+            Assert.True(watch.ElapsedMilliseconds < 5000, "the burst never arrived");
+            Thread.Sleep(2);
+        }
+        rig.Network.Resume();
+        Host.RunFrame();
+        Assert.True(Seen(10));
+        Assert.Equal(["c=rc"], Strings("answers"));
+        Host.RunFrames(40);   // past the second both b and d wait
+        Assert.Equal(["b", "d"], Strings("timeouts"));
+    }
+
     [Fact]
     public void A_body_that_cannot_be_encoded_is_not_sent_and_times_out_an_empty_one_is_sent()
     {

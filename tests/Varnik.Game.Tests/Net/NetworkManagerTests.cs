@@ -123,13 +123,41 @@ public class NetworkManagerTests : HostedTest
         manager.SendRawMessage(77, frame);
         Assert.Equal(LoopbackPeer.Frame(77, [0x00, 0xFF]), peer.Read(6));
         manager.PrintLog();
-        peer.Send(LoopbackPeer.Frame(5, [1, 2]));
+        // Replies to requests are not counted.
+        peer.Send([.. LoopbackPeer.Reply(3, [9]), .. LoopbackPeer.Frame(5, [1, 2])]);
         Frames(() => delivered.Count > 0);
         manager.PrintLog();
         var text = File.ReadAllText(Path.Combine(Application.PersistentDataPath, "netlog.txt"));
+        Assert.DoesNotContain("\n0\t", text);
         Assert.Contains("\n5\t6\t", text);
         Assert.Contains("\n77\t6\t", text);
         Assert.Single(Directory.GetFiles(Application.PersistentDataPath, "netlog*"));
+    }
+
+    // The older direct send puts a 16-bit length in front: a body it cannot describe would put the
+    // server out of step for good, so it is refused whole.
+    [Fact]
+    public void The_direct_send_frames_with_a_16_bit_length_and_refuses_what_it_cannot_describe()
+    {
+        using var peer = ConnectedPeer();
+        var small = new ByteBuffer();
+        small.WriteBytes([0x00, 0xFF]);
+        manager.SendMessage(small);
+        Assert.Equal([0x06, 0x00, 0x02, 0x00, 0x00, 0x00, 0x00, 0xFF], peer.Read(8));
+        Assert.True(small.IsClosed);
+
+        var big = new ByteBuffer();
+        big.SetLength(65536);
+        big.Seek(65536);
+        Assert.Throws<ArgumentException>(() => manager.SendMessage(big));
+        Assert.True(big.IsClosed);
+        var last = new ByteBuffer();
+        last.SetLength(65535);
+        last.Seek(65535);
+        manager.SendMessage(last);
+        var head = peer.Read(2);
+        Assert.Equal([0xFF, 0xFF], head);
+        Assert.Equal(65535, peer.Read(65535).Length);
     }
 
     // Once handed over, the buffer belongs to the socket client, which may already have closed it

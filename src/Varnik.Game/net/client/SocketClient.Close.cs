@@ -17,23 +17,28 @@ public sealed partial class SocketClient
 
     // keepReceived: the server ended the connection, so what it sent before is still whole and
     // in step; it is dispatched before the close events (SocketClient.Drain.cs).
-    private void Close(bool keepReceived)
+    // seen: the connection a worker thread or completion found ended. When it is no longer the
+    // current one, the scripts have closed it or connected elsewhere meanwhile and were told what
+    // they needed: nothing is closed or reported, and the result is false.
+    private bool Close(bool keepReceived, TcpClient? seen = null)
     {
-        var current = client;
+        var current = seen ?? client;
         if (current is null)
         {
             if (!keepReceived)
                 CloseDrain();
-            return;
+            return true;
         }
         lock (current)
         {
             if (current != client)
             {
+                if (seen is not null)
+                    return false;
                 // Ended meanwhile by the worker threads, which may have begun handing it over.
                 if (!keepReceived)
                     CloseDrain();
-                return;
+                return true;
             }
             // Closed also while still connecting, so that the pending attempt ends with it.
             CloseQuietly(current, outStream, report: true);
@@ -55,14 +60,19 @@ public sealed partial class SocketClient
         loggedIn = false;
         connectSocketState.State = ConnectSocketState.ConnectState.NoConnecting;
         SendDisconnectEvent(Protocal.Disconnect);
+        return true;
     }
 
     /// <summary>Ends the connection and reports why: 1023 when a connection existed, then the reason's code.</summary>
     public void OnDisconnected(DisType dis, string msg) => OnDisconnected(dis, msg, keepReceived: false);
 
-    private void OnDisconnected(DisType dis, string msg, bool keepReceived)
+    private void OnDisconnected(DisType dis, string msg, bool keepReceived, TcpClient? seen = null)
     {
-        Close(keepReceived);
+        if (!Close(keepReceived, seen))
+        {
+            NetLog.SectionWarning("An end of a connection left meanwhile is ignored: {0}", msg);
+            return;
+        }
         NetLog.EngineError("Connection was closed by the server:>" + msg + " Distype:>" + dis);
         SendDisconnectEvent(dis switch
         {

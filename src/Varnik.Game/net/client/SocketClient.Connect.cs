@@ -30,15 +30,20 @@ public sealed partial class SocketClient
             }
         }
 
-        // Dropped before it is closed, so that its completions and the worker threads see it as gone.
+        // Dropped before it is closed, so that its completions and the worker threads see it as
+        // gone; under its lock, so that one of them ending it at this moment either has done so
+        // or finds it replaced, and cannot end the new attempt instead.
         var old = client;
-        var oldStream = outStream;
-        client = null;
-        outStream = null;
-        if (old is not null && old.Connected)
+        if (old is not null)
         {
             lock (old)
-                CloseQuietly(old, oldStream);
+            {
+                var oldStream = outStream;
+                client = null;
+                outStream = null;
+                if (old.Connected)
+                    CloseQuietly(old, oldStream);
+            }
         }
 
         NetLog.EngineWarning(Text("SocketClient ConnectServer Begin host={0}, port={1}", host, port));
@@ -102,14 +107,14 @@ public sealed partial class SocketClient
                 }
                 else
                 {
-                    OnDisconnected(DisType.ConnectFailed, "OnConnect called, but not client.Connected");
+                    OnDisconnected(DisType.ConnectFailed, "OnConnect called, but not client.Connected", keepReceived: false, attempt);
                 }
             }
         }
         catch (Exception)
         {
             if (attempt == client)
-                OnDisconnected(DisType.ConnectFailed, "Connect Socket Failed");
+                OnDisconnected(DisType.ConnectFailed, "Connect Socket Failed", keepReceived: false, attempt);
         }
         NetLog.SectionWarning("SocketClient OnConnect End ");
     }

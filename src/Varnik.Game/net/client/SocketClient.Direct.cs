@@ -7,18 +7,33 @@ namespace VarnikGame;
 // The older direct sends: written at once from the calling thread, past the queue and the send thread.
 public sealed partial class SocketClient
 {
-    /// <summary>Sends the buffer's bytes behind a 16-bit length, then closes the buffer.</summary>
+    /// <summary>Sends the buffer's bytes behind a 16-bit length, then closes the buffer, sent or refused.</summary>
     public void SendMessage(ByteBuffer buffer)
     {
-        WriteMessage(buffer.ToBytes());
-        buffer.Close();
+        try
+        {
+            WriteMessage(buffer.ToBytes());
+        }
+        finally
+        {
+            buffer.Close();
+        }
     }
 
     public void SessionSend(byte[] message) => WriteMessage(message);
 
-    /// <summary>16-bit little-endian length of <paramref name="message"/> (its low 16 bits), then the message.</summary>
+    /// <summary>16-bit little-endian length of <paramref name="message"/>, then the message.</summary>
+    /// <exception cref="ArgumentException">
+    /// More than 65535 bytes: the length could not describe them and the server would read the
+    /// rest of the stream out of step, so nothing is written.
+    /// </exception>
     public void WriteMessage(byte[] message)
     {
+        if (message.Length > ushort.MaxValue)
+        {
+            throw new ArgumentException(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "WriteMessage of {0} bytes is over 65535", message.Length), nameof(message));
+        }
         var framed = new byte[message.Length + 2];
         BinaryPrimitives.WriteUInt16LittleEndian(framed, (ushort)message.Length);
         message.CopyTo(framed, 2);

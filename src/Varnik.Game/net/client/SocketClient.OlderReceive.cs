@@ -36,7 +36,7 @@ public sealed partial class SocketClient
                 Array.Clear(byteBuffer);
                 if (overflow)
                 {
-                    OnDisconnected(DisType.Exception, "receive buffer full");
+                    OnDisconnected(DisType.Exception, "receive buffer full", keepReceived: false, connection);
                     return;
                 }
                 // Nothing read: the server has closed the connection, and another read would end at once, for ever.
@@ -58,7 +58,7 @@ public sealed partial class SocketClient
             catch (Exception e)
             {
                 NetLog.EngineError(connection.Connected ? "OnRead 异常 : 未知" : "OnRead 异常 : client.connected == false");
-                OnDisconnected(DisType.ConnectFailed, e.Message);
+                OnDisconnected(DisType.ConnectFailed, e.Message, keepReceived: false, connection);
             }
         }
     }

@@ -11,6 +11,10 @@ public sealed partial class SocketClient
 
     private sealed record WriteState(NetworkStream Stream, ByteBuffer Buffer);
 
+    // Tests hold the read thread here, between seeing that the server closed and ending the
+    // connection, while the main thread goes on.
+    internal Action? OffLineSeen;
+
     private void SendThread()
     {
         do
@@ -59,7 +63,7 @@ public sealed partial class SocketClient
                         return;
                     NetLog.EngineError(string.Format(CultureInfo.InvariantCulture,
                         "SendThread client.connected----->>false, errType={0}", SendErrorType(current, stream)));
-                    OnDisconnected(DisType.Exception, "client.connected", keepReceived: true);
+                    OnDisconnected(DisType.Exception, "client.connected", keepReceived: true, current);
                     return;
                 }
                 var buffer = queue.Dequeue();
@@ -143,7 +147,8 @@ public sealed partial class SocketClient
                 return;
             if (socket.Poll(1000, SelectMode.SelectRead) && socket.Available == 0)
             {
-                OnDisconnected(DisType.Exception, "Onread  asr  off-line !!!", keepReceived: true);
+                OffLineSeen?.Invoke();
+                OnDisconnected(DisType.Exception, "Onread  asr  off-line !!!", keepReceived: true, current);
                 return;
             }
             if (!stream.DataAvailable || !stream.CanRead)
@@ -180,7 +185,7 @@ public sealed partial class SocketClient
                 NetLog.EngineError("OnReadThread exception:" + e.Message);
         }
         if (!AppendReceived(state.Connection, n, endsRead: true))
-            OnDisconnected(DisType.Exception, "receive buffer full");
+            OnDisconnected(DisType.Exception, "receive buffer full", keepReceived: false, state.Connection);
     }
 
     // Takes the receive lock; false when the bytes did not all fit. Bytes of a connection that has

@@ -126,10 +126,16 @@ public partial class UDPMessageNet
             if (!_RunMsg(slot))
                 return false;
             delivered = true;
-            mLastRunMessageCode++;
-            slot.Init();
         }
         return true;
+    }
+
+    // Before the message is handed over: an owner that fails on it must not find it waiting
+    // again, incomplete and holding up every message after it.
+    void _TakeMsg(MsgData slot)
+    {
+        mLastRunMessageCode++;
+        slot.Init();
     }
 
     /// <summary>Hands a complete message to <see cref="OnReceivePacket"/>; false while parts are missing.</summary>
@@ -145,7 +151,7 @@ public partial class UDPMessageNet
         {
             DataBuffer only = slot.mMsgData[0]!;
             int length = only.tell();
-            only.seek(0);
+            _TakeMsg(slot);
             OnReceivePacket(only, length);
             return true;
         }
@@ -157,6 +163,7 @@ public partial class UDPMessageNet
         }
         int total = whole.tell();
         whole.seek(0);
+        _TakeMsg(slot);
         OnReceivePacket(whole, total);
         return true;
     }

@@ -108,6 +108,23 @@ public class UdpMessageNetTests
         Assert.Equal(UdpParts.Message(100, 2), net.Got[1]);
     }
 
+    // The owner's failure reaches its pump, but the message counts as delivered: it is not handed
+    // over again with the next datagram, and the ones after it still come, in order.
+    [Fact]
+    public void A_message_the_owner_fails_on_is_handed_over_once_and_the_next_ones_still_come()
+    {
+        var net = new CatchingUdpNet { FailOnNext = 1 };
+        var messages = new[] { UdpParts.Message(10, 1), UdpParts.Message(2000, 2), UdpParts.Message(10, 3) };
+        var first = UdpParts.Split(messages[0], 1);
+        var second = UdpParts.Split(messages[1], 2);
+        var third = UdpParts.Split(messages[2], 3);
+        Assert.Throws<InvalidOperationException>(() => net.Feed(first[0]));
+        net.Feed(second[1]);
+        net.Feed(third[0]);
+        net.Feed(second[0]);
+        Assert.Equal(messages, net.Got);
+    }
+
     [Fact]
     public void The_seventh_waiting_message_drops_the_oldest()
     {

@@ -9,8 +9,18 @@ sealed class CatchingUdpNet : UDPMessageNet
 {
     public readonly List<byte[]> Got = new();
 
+    /// <summary>How many of the next messages the owner fails on, after keeping them.</summary>
+    public int FailOnNext;
+
     public override void OnReceivePacket(DataBuffer buffer, int size)
-        => Got.Add(buffer.getData().AsSpan(buffer.tell(), size).ToArray());
+    {
+        Got.Add(buffer.getData().AsSpan(buffer.tell(), size).ToArray());
+        if (FailOnNext > 0)
+        {
+            FailOnNext--;
+            throw new InvalidOperationException("the owner failed on a message");
+        }
+    }
 
     public void Feed(byte[] datagram)
     {
