@@ -164,4 +164,43 @@ public class LegacyLoaderTests : AssetWorld
         Assert.Equal("d41d8cd98f00b204e9800998ecf8427e", core.GetResourcesMD5());
         Assert.False(core.HasUpdateResourcesFile("and_ui.bundle"));
     }
+
+    /// <summary>Trailers a damaged or hostile file could carry: counts beyond the block, offsets outside the file.</summary>
+    public static TheoryData<string, byte[]> DamagedTrailers()
+    {
+        static byte[] Block(int count, params string[] names)
+        {
+            var block = new DataBuffer(64);
+            block.write(count);
+            foreach (var n in names)
+                block.writeString(n);
+            return block.getData()[..block.tell()];
+        }
+        return new()
+        {
+            { "a count far beyond the names", Block(int.MaxValue, "common.bundle") },
+            { "a negative count", Block(-5) },
+            { "a name cut short", [.. Block(1), 0xFF, 0x00, 0x61] },
+            { "no block at all", [] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedTrailers))]
+    public void A_damaged_trailer_still_gives_the_bundle_at_once(string label, byte[] trailer)
+    {
+        var data = Application.PersistentDataPath;
+        var bundle = TemplateBundle("assets/resources/ui/icon.prefab");
+        File.WriteAllBytes(Path.Combine(data, "and_common.bundle"), WithTrailer(TemplateBundle("assets/resources/common/base.prefab"), []));
+        File.WriteAllBytes(Path.Combine(data, "and_ui.bundle"), [.. bundle, .. trailer, .. BitConverter.GetBytes((long)bundle.Length)]);
+        var core = new Core.ResourceManager();
+        Core.ResourceManager.msBundleList.Clear();
+        using var capture = new LogCapture { FailOnError = false };
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        Assert.NotNull(core.LoadBundle("ui", false, true));
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), label + " took " + watch.Elapsed);
+        Assert.Equal("icon", core.LoadResFromBundle<Template>("ui/icon.prefab", "ui")?.Name);
+        foreach (var b in Core.ResourceManager.msBundleList.Keys.ToArray())
+            core.DestoryBundle(b);
+    }
 }
