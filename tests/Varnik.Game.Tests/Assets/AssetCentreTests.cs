@@ -152,6 +152,25 @@ public class AssetCentreTests : AssetWorld
     }
 
     [Fact]
+    public void A_reference_released_by_a_neighbour_during_the_hand_over_is_skipped_and_its_reused_object_serves_its_new_asset()
+    {
+        StartCentre();
+        var got = new List<string>();
+        AssetRef? second = null;
+        Assets.QueryAsset("Assets/T/two.prefab", o =>
+        {
+            got.Add("first:" + o?.Name);
+            // The released reference goes back to its pool and is handed out again at once.
+            second!.Release();
+            Assets.QueryAsset("Assets/D/dep.prefab", d => got.Add("dep:" + d?.Name));
+        });
+        second = Assets.QueryAsset("Assets/T/two.prefab", o => got.Add("second:" + o?.Name));
+        Assert.True(Until(() => got.Count == 2, 60));
+        Host.RunFrames(5);
+        Assert.Equal(["first:two", "dep:dep"], got);
+    }
+
+    [Fact]
     public void An_immediate_query_loads_at_once_and_a_foreign_reference_changes_nothing()
     {
         StartCentre();
