@@ -171,6 +171,27 @@ public class AssetCentreTests : AssetWorld
     }
 
     [Fact]
+    public void A_scene_counts_as_loaded_by_its_flag_and_its_callers_are_told_no_object()
+    {
+        StartCentre();
+        var scene = Assets.GetAsset("Assets/S/field.scene");
+        Assert.True(scene.IsSceneAsset);
+        var told = new List<EngineObject?>();
+        var first = scene.AddRef(o => told.Add(o), true);
+        Assert.False(scene.Loaded);
+        Assert.Equal(1, scene.OnLoad(new SceneObject("not kept")));
+        Assert.True(scene.Loaded);
+        Assert.Null(scene.LoadedObj);
+        scene.AddRef(o => told.Add(o), true);
+        Assert.Equal([null, null], told);
+        Assert.Equal(1, Assets.ActiveAssetNumber);
+        foreach (var r in scene.references!.ToArray())
+            r.Release();
+        Assert.False(scene.Loaded);
+        Assert.Null(first.Target);
+    }
+
+    [Fact]
     public void An_immediate_query_loads_at_once_and_a_foreign_reference_changes_nothing()
     {
         StartCentre();
