@@ -14,11 +14,11 @@ public class BundleUpdateTests : AssetWorld
         base.Dispose();
     }
 
-    private void Update(string baseUrl)
+    private void Update(string baseUrl, int maxFrames = 300)
     {
         outcome = (false, null);
         Centre.UpdateResources(baseUrl, "v2", _ => outcome = (true, null), e => outcome = (true, e));
-        Assert.True(Until(() => outcome.Done));
+        Assert.True(Until(() => outcome.Done, maxFrames));
     }
 
     /// <summary>A server folder: the manifest under the version folder, the bundles flat under the base.</summary>
@@ -93,11 +93,70 @@ public class BundleUpdateTests : AssetWorld
         Assert.False(File.Exists(marker));
 
         File.Move(Path.Combine(PackedDir, lua + ".away"), Path.Combine(PackedDir, lua));
-        result = (false, null);
-        TzkBundleCenter.Director.CheckExtractResource(_ => result = (true, null), e => result = (true, e));
-        Assert.True(Until(() => result.Done));
-        Assert.Null(result.Failure);
-        Assert.True(File.Exists(marker));
-        Assert.True(File.Exists(Path.Combine(BundleDirector.FrameworkDataPath, lua)));
+        var stale = Path.Combine(BundleDirector.FrameworkDataPath, "stale.txt");
+        File.WriteAllText(stale, "left by an earlier run");
+        var heard = new Progress();
+        GameFacade.Instance.RegisterView(heard);
+        try
+        {
+            result = (false, null);
+            TzkBundleCenter.Director.CheckExtractResource(_ => result = (true, null), e => result = (true, e));
+            Assert.True(Until(() => result.Done));
+            Assert.Null(result.Failure);
+            Assert.True(File.Exists(marker));
+            Assert.True(File.Exists(Path.Combine(BundleDirector.FrameworkDataPath, lua)));
+            Assert.False(File.Exists(stale));
+            string Step(string f) => "正在解包文件:" + BundleDirector.FrameworkContentPath + f + " => " + BundleDirector.FrameworkDataPath + f;
+            Assert.Equal(["检查是否已有解包资源:否", "准备执行localBundleGroup.GetLuaBundleNamesWithMD5", Step(lua), Step("version.txt"), "解包完成!!!"], heard.Bodies);
+
+            // Done once: the next check succeeds at once and copies nothing.
+            heard.Bodies.Clear();
+            result = (false, null);
+            TzkBundleCenter.Director.CheckExtractResource(_ => result = (true, null), e => result = (true, e));
+            Assert.Equal((true, (string?)null), result);
+            Assert.Equal(["检查是否已有解包资源:是"], heard.Bodies);
+        }
+        finally
+        {
+            GameFacade.Instance.RemoveView(heard);
+        }
+    }
+
+    private sealed class Progress : IView
+    {
+        public readonly List<string> Bodies = [];
+
+        public List<string> MessageList { get; } = ["UpdateMessage"];
+
+        public void OnMessage(IMessage message) => Bodies.Add((string)message.Body!);
+    }
+
+    [Fact]
+    public void Bundles_already_in_the_update_directory_stay_and_a_listed_bundle_the_server_lacks_fails_the_update()
+    {
+        PutTemplate("Assets/A/a.prefab");
+        Start();
+        GameConst.UpdateMode = true;
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllText(Path.Combine(UpdateDir, "assets_b_ff.resource"), "kept");
+        var url = Serve([("assets_b_ff.resource", "ff", []), ("assets_c_ee.resource", "ee", [])]);
+        File.Delete(new Uri(url + "assets_c_ee.resource").LocalPath);
+        Update(url);
+        Assert.NotNull(outcome.Failure);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(UpdateDir, "assets_b_ff.resource")));
+        Assert.False(File.Exists(Path.Combine(UpdateDir, "assets_c_ee.resource")));
+    }
+
+    [Fact]
+    public void A_server_that_never_answers_the_manifest_request_fails_the_update()
+    {
+        PutTemplate("Assets/A/a.prefab");
+        Start();
+        GameConst.UpdateMode = true;
+        using var silent = new Launcher.HostilePeer((_, stop) => Task.Delay(Timeout.Infinite, stop));
+        GameFacade.Instance.AddManager<Sarvik.DownloadManager>(Sarvik.ManagerName.Game).timeoutSeconds = 0.3f;
+        Update(silent.Address, maxFrames: 5000);
+        Assert.Equal("Request timeout", outcome.Failure);
+        Assert.False(File.Exists(Path.Combine(UpdateDir, "PackagedContent")));
     }
 }

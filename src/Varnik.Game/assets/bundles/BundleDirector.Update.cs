@@ -65,7 +65,8 @@ public partial class BundleDirector
     /// <summary>
     /// Fetches a newer manifest to a side file, takes it only once it loads, then downloads every
     /// bundle it lists that is neither in the update directory nor in the app group. A bundle name
-    /// that leads outside the update directory, or a download that fails, ends it with failCall.
+    /// that leads outside the update directory, or a request that fails or times out (the download
+    /// manager's time-out, the manifest's too), ends it with failCall.
     /// </summary>
     public IEnumerator OnUpdateResource(string resourceBaseUrl, string version, InitResourceCallback? successCall, InitResourceCallback? failCall)
     {
@@ -77,7 +78,11 @@ public partial class BundleDirector
         var versionBaseUrl = string.Format("{0}{1}/", resourceBaseUrl, version);
         var manifestUrl = string.Format("{0}{1}", versionBaseUrl, ManifestBundleName);
         var path = GetUpdatedABFileInstantPath(ManifestBundleName);
-        using var request = WebRequest.Get(manifestUrl).Send();
+        var manager = GameFacade.Instance.AddManager<Sarvik.DownloadManager>(Sarvik.ManagerName.Game);
+        // A server that takes the request and never answers must not hold the update for good.
+        using var request = WebRequest.Get(manifestUrl);
+        request.TimeoutSeconds = manager.timeoutSeconds;
+        request.Send();
         yield return request;
         if (request.Error is { } error)
         {
@@ -107,7 +112,6 @@ public partial class BundleDirector
         }
         File.Move(side, path, overwrite: true);
         updatedBundleGroup = group;
-        var manager = GameFacade.Instance.AddManager<Sarvik.DownloadManager>(Sarvik.ManagerName.Game);
         foreach (var (b, target) in targets)
         {
             if (File.Exists(target) || (localBundleGroup?.ContainsBundleWithMD5(b) ?? false))
