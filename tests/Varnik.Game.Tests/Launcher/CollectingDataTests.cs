@@ -108,4 +108,24 @@ public class CollectingDataTests : LauncherRig
         c.RequestWithJson(peer.Address + "json", "{}");
         Assert.Contains(Log.Errors, e => e.Message == "SendWithWebRequestWithJson exception: the reply is longer than the 1048576 bytes allowed");
     }
+
+    [Fact]
+    public void A_form_post_to_a_server_that_never_answers_gives_up_and_lets_its_connection_go()
+    {
+        Settings.Current.Set(CollectingData.PostTimeoutSetting, "300");
+        var let = 0;
+        using var silent = new HostilePeer(async (stream, stop) =>
+        {
+            // Takes the body and says nothing; the reads end when the client lets the connection go.
+            var body = new byte[256];
+            while (await stream.ReadAsync(body, stop) > 0)
+            {
+            }
+            Interlocked.Increment(ref let);
+        });
+        var c = Make(open: false);
+        c.Request(silent.Address + "form", new WebForm().AddField("a", "1"));
+        c.RequestWithCustomHeader(silent.Address + "custom", new WebForm().AddField("b", "2"));
+        Assert.True(RunUntil(() => Volatile.Read(ref let) == 2, 10), "a post still holds its connection");
+    }
 }
