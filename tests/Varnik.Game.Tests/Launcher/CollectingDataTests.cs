@@ -18,7 +18,7 @@ public class CollectingDataTests : LauncherRig
     }
 
     [Fact]
-    public void A_switched_on_report_posts_each_bundle_once_with_its_catalogue_size_and_the_scene_field_for_no_level()
+    public void A_switched_on_report_posts_each_bundle_once_with_its_catalogue_size_and_a_scene_field_named_by_whether_levels_exist()
     {
         File.WriteAllText(AppPaths.ContentPath + "/bundlefiles.txt", "{\"infoArray\":[{\"name\":\"lua\",\"md5\":\"ab\",\"fileSize\":1234}],\"levelSplit\":[]}");
         var c = Make(open: true);
@@ -38,6 +38,21 @@ public class CollectingDataTests : LauncherRig
         Assert.Contains("all_asset_names=a%3Bb%3B&all_dependencies=&file_size=1234&scene_temp_id=-1&device=android", first);
         Assert.Contains("leve_id=7", first);
         Assert.Contains("file_size=0", Server.Posts.Single(p => p.Contains("other_cd")));
+
+        // With a level manager the scene field takes its other name and the current template id.
+        var levels = LevelManager.Instance!;
+        try
+        {
+            c.CollectResLoad("map_ef.resource", ["m"], null);
+            Assert.True(RunUntil(() => Server.Posts.Count == 3));
+            var third = Server.Posts.Single(p => p.Contains("map_ef"));
+            Assert.True(third.Contains("&sceneTempId=" + levels.CurSceneTempId + "&device=android"), third);
+            Assert.DoesNotContain("scene_temp_id", third);
+        }
+        finally
+        {
+            EngineObject.DestroyNow(levels.SceneObject);
+        }
     }
 
     [Fact]
