@@ -203,4 +203,46 @@ public class LegacyLoaderTests : AssetWorld
         foreach (var b in Core.ResourceManager.msBundleList.Keys.ToArray())
             core.DestoryBundle(b);
     }
+
+    [Fact]
+    public void With_updates_on_only_bundles_the_update_list_names_and_holds_load_and_the_index_finds_bundle_resources()
+    {
+        var data = Application.PersistentDataPath;
+        var list = new NiceTable();
+        list.SetField("INDEX", FIELD_TYPE.FIELD_STRING, 0);
+        list.mTableIndex = "5e7f";
+        list.CreateRecord("and_ui.bundle");
+        list.CreateRecord("and_gone.bundle");
+        Assert.True(list.SaveBinary(Path.Combine(data, Core.ResourceManager.UpdateListFile)));
+        var index = new NiceTable();
+        index.SetField("NAME", FIELD_TYPE.FIELD_STRING, 0);
+        index.SetField("TYPE", FIELD_TYPE.FIELD_STRING, 1);
+        index.SetField("BUNDLE", FIELD_TYPE.FIELD_STRING, 2);
+        var row = index.CreateRecord("ui/icon");
+        row.set(1, "BUNDLE");
+        row.set(2, "ui");
+        Assert.True(index.SaveBinary(Path.Combine(data, Core.ResourceManager.ResourceIndexFile)));
+        File.WriteAllBytes(Path.Combine(data, "and_ui.bundle"), WithTrailer(TemplateBundle("assets/resources/ui/icon.prefab"), []));
+        File.WriteAllBytes(Path.Combine(data, "and_other.bundle"), WithTrailer(TemplateBundle("assets/resources/other/x.prefab"), []));
+
+        var core = new Core.ResourceManager();
+        Core.ResourceManager.msUpdateList = null;
+        Core.ResourceManager.msBundleList.Clear();
+        CommonParam.UseUpdate = true;
+        try
+        {
+            Assert.Equal("5e7f", core.GetResourcesMD5());
+            Assert.True(core.HasUpdateResourcesFile("AND_UI.bundle"));
+            Assert.False(core.HasUpdateResourcesFile("and_gone.bundle"));
+            Assert.Null(core.LoadBundle("other", false, true));
+            Assert.Equal("icon", core.LoadResFromBundleOrLocal<Template>("UI/icon", "prefab")?.Name);
+        }
+        finally
+        {
+            CommonParam.UseUpdate = false;
+            Core.ResourceManager.msUpdateList = null;
+            foreach (var b in Core.ResourceManager.msBundleList.Keys.ToArray())
+                core.DestoryBundle(b);
+        }
+    }
 }
