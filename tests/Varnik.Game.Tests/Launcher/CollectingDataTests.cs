@@ -143,4 +143,25 @@ public class CollectingDataTests : LauncherRig
         c.RequestWithCustomHeader(silent.Address + "custom", new WebForm().AddField("b", "2"));
         Assert.True(RunUntil(() => Volatile.Read(ref let) == 2, 10), "a post still holds its connection");
     }
+
+    [Fact]
+    public void A_script_makes_a_form_and_sends_all_three_posts()
+    {
+        var c = Make(open: false);
+        using var lua = new Varnik.Lua.LuaState();
+        LuaManager.RegisterBindings(lua);
+        lua.SetGlobal("URL", Server.Address);
+        lua.DoString("""
+            local report = VarnikGame.CollectingData.instance
+            report:SetUserId("u9")
+            local form = Varnik.Engine.WebForm()
+            form:AddField("a", "1")
+            report:Request(URL .. "form", form)
+            report:RequestWithCustomHeader(URL .. "custom", Varnik.Engine.WebForm():AddField("b", 2))
+            report:RequestWithJson(URL .. "json", '{"c":3}')
+            """, "Scripts/posts");
+        Assert.True(RunUntil(() => Server.Posts.Count == 3));
+        Assert.Equal(["/custom b=2", "/form a=1", "/json {\"c\":3}"], Server.Posts.Order(StringComparer.Ordinal));
+        Assert.Equal("u9", c.userId);
+    }
 }
