@@ -66,6 +66,8 @@ public class AssetCentreTests : AssetWorld
         Assert.True(Until(() => calls.Count == 3));
         Assert.Equal(["1:one", "2:one", "3:one"], calls);
         Assert.Equal(3, first.Target!.RefCount);
+        // The hand-over is measured with the number of references it visited.
+        Assert.Contains(Centre.onLoadCostQueue, c => (c.type, c.name, c.assetRefCounter) == (BundleWatchType.Callback, "Assets/T/one.prefab", 3));
         var one = Centre.MappingAssetToBundleWithMD5(false, "Assets/T/one.prefab");
         var dep = Centre.MappingAssetToBundleWithMD5(false, "Assets/D/dep.prefab");
         Assert.True(IsOpen(one) && IsOpen(dep));
