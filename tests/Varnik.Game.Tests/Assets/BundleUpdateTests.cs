@@ -122,6 +122,35 @@ public class BundleUpdateTests : AssetWorld
         }
     }
 
+    [Fact]
+    public void A_manifest_that_cannot_take_the_old_ones_place_fails_the_update()
+    {
+        PutTemplate("Assets/A/a.prefab");
+        Start();
+        GameConst.UpdateMode = true;
+        Directory.CreateDirectory(Path.Combine(UpdateDir, "PackagedContent", "in the way"));
+        using (new LogCapture { FailOnError = false })
+            Update(Serve([("assets_b_ff.resource", "ff", [])]));
+        Assert.NotNull(outcome.Failure);
+        Assert.False(File.Exists(Path.Combine(UpdateDir, "assets_b_ff.resource")));
+        Assert.Equal(["PackagedContent"], Directory.GetFileSystemEntries(UpdateDir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void An_extraction_that_cannot_make_its_folder_reports_the_failure()
+    {
+        Put("Assets/Lua/Refactoring/Core/main.lua", "print(1)");
+        Start();
+        File.WriteAllText(BundleDirector.FrameworkDataPath.TrimEnd('/'), "a file where the folder goes");
+        (bool Done, string? Failure) result = (false, null);
+        using (new LogCapture { FailOnError = false })
+        {
+            TzkBundleCenter.Director.CheckExtractResource(_ => result = (true, null), e => result = (true, e));
+            Assert.True(Until(() => result.Done, 30));
+        }
+        Assert.NotNull(result.Failure);
+    }
+
     private sealed class Progress : IView
     {
         public readonly List<string> Bodies = [];

@@ -33,9 +33,12 @@ public partial class BundleDirector
     {
         var dataPath = FrameworkDataPath;
         var resPath = FrameworkContentPath;
-        if (Directory.Exists(dataPath))
-            Directory.Delete(dataPath, recursive: true);
-        Directory.CreateDirectory(dataPath);
+        if (ResetFolder(dataPath) is { } problem)
+        {
+            LogMgr.LogErrorFormat("Extraction cannot make {0}: {1}", dataPath, problem);
+            failCall?.Invoke(problem);
+            yield break;
+        }
         Notify("准备执行localBundleGroup.GetLuaBundleNamesWithMD5");
         var names = localBundleGroup?.GetLuaBundleNamesWithMD5() ?? [];
         var files = names.Append(GameConst.versionFileName).ToList();
@@ -110,7 +113,13 @@ public partial class BundleDirector
             }
             targets.Add((b, target));
         }
-        File.Move(side, path, overwrite: true);
+        if (Replace(side, path) is { } refused)
+        {
+            TryDelete(side);
+            LogMgr.LogErrorFormat("Cannot put the downloaded manifest in place: {0}", refused);
+            failCall?.Invoke(refused);
+            yield break;
+        }
         updatedBundleGroup = group;
         foreach (var (b, target) in targets)
         {
@@ -133,6 +142,36 @@ public partial class BundleDirector
     }
 
     public void OnResourceInited(InitResourceCallback? successCall, InitResourceCallback? failCall) => successCall?.Invoke("");
+
+    // Moves the file over the target; the reason when that fails.
+    private static string? Replace(string file, string target)
+    {
+        try
+        {
+            File.Move(file, target, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    // Empties the folder by making it anew; the reason when that fails.
+    private static string? ResetFolder(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+                Directory.Delete(path, recursive: true);
+            Directory.CreateDirectory(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
 
     private static void TryDelete(string path)
     {
