@@ -51,7 +51,17 @@ public class BundleUpdateTests : AssetWorld
         var packed = Start();
         GameConst.UpdateMode = true;
         var kept = FullName(packed, "assets_a");
-        Update(Serve([(kept, packed.Bundles[0].Hash, []), ("assets_b_ff.resource", "ff", [])]));
+        var heard = new Progress();
+        GameFacade.Instance.RegisterView(heard);
+        try
+        {
+            Update(Serve([(kept, packed.Bundles[0].Hash, []), ("assets_b_ff.resource", "ff", [])]));
+        }
+        finally
+        {
+            GameFacade.Instance.RemoveView(heard);
+        }
+        Assert.Equal(["更新完成!!"], heard.Bodies);
         Assert.Null(outcome.Failure);
         Assert.True(File.Exists(Path.Combine(UpdateDir, "assets_b_ff.resource")));
         Assert.False(File.Exists(Path.Combine(UpdateDir, kept)));
