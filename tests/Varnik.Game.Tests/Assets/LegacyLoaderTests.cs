@@ -245,4 +245,30 @@ public class LegacyLoaderTests : AssetWorld
                 core.DestoryBundle(b);
         }
     }
+
+    [Fact]
+    public void A_bundle_name_or_trailer_dependency_that_leads_out_of_the_data_folder_opens_nothing()
+    {
+        var data = Application.PersistentDataPath;
+        var outsideName = "outside-" + Guid.NewGuid().ToString("N");
+        var outside = Path.Combine(Path.GetDirectoryName(data)!, outsideName + ".bundle");
+        File.WriteAllBytes(outside, WithTrailer(TemplateBundle("assets/resources/x/secret.prefab"), []));
+        File.WriteAllBytes(Path.Combine(data, "and_ui.bundle"), WithTrailer(TemplateBundle("assets/resources/ui/icon.prefab"), ["a/../../" + outsideName + ".bundle"]));
+        var core = new Core.ResourceManager();
+        Core.ResourceManager.msBundleList.Clear();
+        try
+        {
+            using var capture = new LogCapture { FailOnError = false };
+            Assert.Null(core.LoadBundle("a/../../" + outsideName, false, false));
+            Assert.NotNull(core.LoadBundle("ui", false, true));
+            Assert.Equal(["and_ui.bundle"], Core.ResourceManager.msBundleList.Keys);
+            Assert.Contains(capture.Errors, e => e.Message == "and_ui.bundle Load Dependencie Bundle fail >a/../../" + outsideName);
+        }
+        finally
+        {
+            File.Delete(outside);
+            foreach (var b in Core.ResourceManager.msBundleList.Keys.ToArray())
+                core.DestoryBundle(b);
+        }
+    }
 }
