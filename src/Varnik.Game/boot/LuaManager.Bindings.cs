@@ -12,7 +12,7 @@ public sealed partial class LuaManager
     [
         typeof(EngineObject), typeof(SceneObject), typeof(Component), typeof(Transform), typeof(Scene), typeof(Scenes),
         typeof(Clock), typeof(Application), typeof(Screen), typeof(Input), typeof(Preferences), typeof(Log), typeof(Settings),
-        typeof(Key), typeof(Vec), typeof(Quat), typeof(Varnik.Engine.Content.Bundle), typeof(Varnik.Engine.Content.TextFile),
+        typeof(Key), typeof(Vec), typeof(Quat), typeof(Varnik.Engine.Content.Bundle), typeof(Varnik.Engine.Content.TextFile), typeof(WebForm),
         typeof(System.Numerics.Vector2), typeof(System.Numerics.Vector3), typeof(System.Numerics.Quaternion),
     ];
 

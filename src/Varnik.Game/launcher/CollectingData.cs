@@ -13,6 +13,9 @@ public partial class CollectingData : TzkSingleton<CollectingData>
     /// <summary>Settings of a deployment: the report's endpoint and the package's id there.</summary>
     public const string UrlSetting = "collect.url";
     public const string PackIdSetting = "collect.pack_id";
+    /// <summary>Milliseconds a form post waits for its answer; a value below 1 keeps the default.</summary>
+    public const string PostTimeoutSetting = "collect.postTimeout";
+    public const int DefaultPostTimeout = 10000;
 
     public static CollectingData? instance;
 
@@ -102,13 +105,13 @@ public partial class CollectingData : TzkSingleton<CollectingData>
     }
 
     /// <summary>Posts a form; the answer is not looked at.</summary>
-    public void Request(string address, WebForm form) => StartRoutine(PostCo(Capped(WebRequest.Post(address, form)), null));
+    public void Request(string address, WebForm form) => StartRoutine(PostCo(Timed(Capped(WebRequest.Post(address, form))), null));
 
     /// <summary>Posts a form's encoded bytes with the JSON headers and logs the answer.</summary>
     public void RequestWithCustomHeader(string address, WebForm form)
     {
         LogMgr.LogWarningFormat("SendWithCustomHeader url={0}", address);
-        var request = Capped(WebRequest.Post(address, Encoding.UTF8.GetBytes(form.Encode()), customHeader["Content-Type"]));
+        var request = Timed(Capped(WebRequest.Post(address, Encoding.UTF8.GetBytes(form.Encode()), customHeader["Content-Type"])));
         foreach (var (name, value) in customHeader)
             if (name != "Content-Type")
                 request.SetHeader(name, value);
@@ -119,6 +122,15 @@ public partial class CollectingData : TzkSingleton<CollectingData>
     private static WebRequest Capped(WebRequest request)
     {
         request.MaxBytes = Launcher.LauncherUpdate.ReplyCap;
+        return request;
+    }
+
+    // A form post waits for its answer only so long: a server that never answers would otherwise
+    // keep every post's routine and connection for the rest of the run.
+    private static WebRequest Timed(WebRequest request)
+    {
+        var ms = Settings.Current.GetInt(PostTimeoutSetting, DefaultPostTimeout);
+        request.TimeoutSeconds = (ms > 0 ? ms : DefaultPostTimeout) / 1000f;
         return request;
     }
 

@@ -66,6 +66,8 @@ public class AssetCentreTests : AssetWorld
         Assert.True(Until(() => calls.Count == 3));
         Assert.Equal(["1:one", "2:one", "3:one"], calls);
         Assert.Equal(3, first.Target!.RefCount);
+        // The hand-over is measured with the number of references it visited.
+        Assert.Contains(Centre.onLoadCostQueue, c => (c.type, c.name, c.assetRefCounter) == (BundleWatchType.Callback, "Assets/T/one.prefab", 3));
         var one = Centre.MappingAssetToBundleWithMD5(false, "Assets/T/one.prefab");
         var dep = Centre.MappingAssetToBundleWithMD5(false, "Assets/D/dep.prefab");
         Assert.True(IsOpen(one) && IsOpen(dep));
@@ -149,6 +151,46 @@ public class AssetCentreTests : AssetWorld
         Assert.True(Until(() => got.Count == 2, 60));
         Assert.Equal(["two", "dep"], got);
         Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("a broken caller"));
+    }
+
+    [Fact]
+    public void A_reference_released_by_a_neighbour_during_the_hand_over_is_skipped_and_its_reused_object_serves_its_new_asset()
+    {
+        StartCentre();
+        var got = new List<string>();
+        AssetRef? second = null;
+        Assets.QueryAsset("Assets/T/two.prefab", o =>
+        {
+            got.Add("first:" + o?.Name);
+            // The released reference goes back to its pool and is handed out again at once.
+            second!.Release();
+            Assets.QueryAsset("Assets/D/dep.prefab", d => got.Add("dep:" + d?.Name));
+        });
+        second = Assets.QueryAsset("Assets/T/two.prefab", o => got.Add("second:" + o?.Name));
+        Assert.True(Until(() => got.Count == 2, 60));
+        Host.RunFrames(5);
+        Assert.Equal(["first:two", "dep:dep"], got);
+    }
+
+    [Fact]
+    public void A_scene_counts_as_loaded_by_its_flag_and_its_callers_are_told_no_object()
+    {
+        StartCentre();
+        var scene = Assets.GetAsset("Assets/S/field.scene");
+        Assert.True(scene.IsSceneAsset);
+        var told = new List<EngineObject?>();
+        var first = scene.AddRef(o => told.Add(o), true);
+        Assert.False(scene.Loaded);
+        Assert.Equal(1, scene.OnLoad(new SceneObject("not kept")));
+        Assert.True(scene.Loaded);
+        Assert.Null(scene.LoadedObj);
+        scene.AddRef(o => told.Add(o), true);
+        Assert.Equal([null, null], told);
+        Assert.Equal(1, Assets.ActiveAssetNumber);
+        foreach (var r in scene.references!.ToArray())
+            r.Release();
+        Assert.False(scene.Loaded);
+        Assert.Null(first.Target);
     }
 
     [Fact]

@@ -14,11 +14,11 @@ public class BundleUpdateTests : AssetWorld
         base.Dispose();
     }
 
-    private void Update(string baseUrl)
+    private void Update(string baseUrl, int maxFrames = 300)
     {
         outcome = (false, null);
         Centre.UpdateResources(baseUrl, "v2", _ => outcome = (true, null), e => outcome = (true, e));
-        Assert.True(Until(() => outcome.Done));
+        Assert.True(Until(() => outcome.Done, maxFrames));
     }
 
     /// <summary>A server folder: the manifest under the version folder, the bundles flat under the base.</summary>
@@ -51,7 +51,17 @@ public class BundleUpdateTests : AssetWorld
         var packed = Start();
         GameConst.UpdateMode = true;
         var kept = FullName(packed, "assets_a");
-        Update(Serve([(kept, packed.Bundles[0].Hash, []), ("assets_b_ff.resource", "ff", [])]));
+        var heard = new Progress();
+        GameFacade.Instance.RegisterView(heard);
+        try
+        {
+            Update(Serve([(kept, packed.Bundles[0].Hash, []), ("assets_b_ff.resource", "ff", [])]));
+        }
+        finally
+        {
+            GameFacade.Instance.RemoveView(heard);
+        }
+        Assert.Equal(["更新完成!!"], heard.Bodies);
         Assert.Null(outcome.Failure);
         Assert.True(File.Exists(Path.Combine(UpdateDir, "assets_b_ff.resource")));
         Assert.False(File.Exists(Path.Combine(UpdateDir, kept)));
@@ -93,11 +103,99 @@ public class BundleUpdateTests : AssetWorld
         Assert.False(File.Exists(marker));
 
         File.Move(Path.Combine(PackedDir, lua + ".away"), Path.Combine(PackedDir, lua));
-        result = (false, null);
-        TzkBundleCenter.Director.CheckExtractResource(_ => result = (true, null), e => result = (true, e));
-        Assert.True(Until(() => result.Done));
-        Assert.Null(result.Failure);
-        Assert.True(File.Exists(marker));
-        Assert.True(File.Exists(Path.Combine(BundleDirector.FrameworkDataPath, lua)));
+        var stale = Path.Combine(BundleDirector.FrameworkDataPath, "stale.txt");
+        File.WriteAllText(stale, "left by an earlier run");
+        var heard = new Progress();
+        GameFacade.Instance.RegisterView(heard);
+        try
+        {
+            result = (false, null);
+            TzkBundleCenter.Director.CheckExtractResource(_ => result = (true, null), e => result = (true, e));
+            Assert.True(Until(() => result.Done));
+            Assert.Null(result.Failure);
+            Assert.True(File.Exists(marker));
+            Assert.True(File.Exists(Path.Combine(BundleDirector.FrameworkDataPath, lua)));
+            Assert.False(File.Exists(stale));
+            string Step(string f) => "正在解包文件:" + BundleDirector.FrameworkContentPath + f + " => " + BundleDirector.FrameworkDataPath + f;
+            Assert.Equal(["检查是否已有解包资源:否", "准备执行localBundleGroup.GetLuaBundleNamesWithMD5", Step(lua), Step("version.txt"), "解包完成!!!"], heard.Bodies);
+
+            // Done once: the next check succeeds at once and copies nothing.
+            heard.Bodies.Clear();
+            result = (false, null);
+            TzkBundleCenter.Director.CheckExtractResource(_ => result = (true, null), e => result = (true, e));
+            Assert.Equal((true, (string?)null), result);
+            Assert.Equal(["检查是否已有解包资源:是"], heard.Bodies);
+        }
+        finally
+        {
+            GameFacade.Instance.RemoveView(heard);
+        }
+    }
+
+    [Fact]
+    public void A_manifest_that_cannot_take_the_old_ones_place_fails_the_update()
+    {
+        PutTemplate("Assets/A/a.prefab");
+        Start();
+        GameConst.UpdateMode = true;
+        Directory.CreateDirectory(Path.Combine(UpdateDir, "PackagedContent", "in the way"));
+        using (new LogCapture { FailOnError = false })
+            Update(Serve([("assets_b_ff.resource", "ff", [])]));
+        Assert.NotNull(outcome.Failure);
+        Assert.False(File.Exists(Path.Combine(UpdateDir, "assets_b_ff.resource")));
+        Assert.Equal(["PackagedContent"], Directory.GetFileSystemEntries(UpdateDir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void An_extraction_that_cannot_make_its_folder_reports_the_failure()
+    {
+        Put("Assets/Lua/Refactoring/Core/main.lua", "print(1)");
+        Start();
+        File.WriteAllText(BundleDirector.FrameworkDataPath.TrimEnd('/'), "a file where the folder goes");
+        (bool Done, string? Failure) result = (false, null);
+        using (new LogCapture { FailOnError = false })
+        {
+            TzkBundleCenter.Director.CheckExtractResource(_ => result = (true, null), e => result = (true, e));
+            Assert.True(Until(() => result.Done, 30));
+        }
+        Assert.NotNull(result.Failure);
+    }
+
+    private sealed class Progress : IView
+    {
+        public readonly List<string> Bodies = [];
+
+        public List<string> MessageList { get; } = ["UpdateMessage"];
+
+        public void OnMessage(IMessage message) => Bodies.Add((string)message.Body!);
+    }
+
+    [Fact]
+    public void Bundles_already_in_the_update_directory_stay_and_a_listed_bundle_the_server_lacks_fails_the_update()
+    {
+        PutTemplate("Assets/A/a.prefab");
+        Start();
+        GameConst.UpdateMode = true;
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllText(Path.Combine(UpdateDir, "assets_b_ff.resource"), "kept");
+        var url = Serve([("assets_b_ff.resource", "ff", []), ("assets_c_ee.resource", "ee", [])]);
+        File.Delete(new Uri(url + "assets_c_ee.resource").LocalPath);
+        Update(url);
+        Assert.NotNull(outcome.Failure);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(UpdateDir, "assets_b_ff.resource")));
+        Assert.False(File.Exists(Path.Combine(UpdateDir, "assets_c_ee.resource")));
+    }
+
+    [Fact]
+    public void A_server_that_never_answers_the_manifest_request_fails_the_update()
+    {
+        PutTemplate("Assets/A/a.prefab");
+        Start();
+        GameConst.UpdateMode = true;
+        using var silent = new Launcher.HostilePeer((_, stop) => Task.Delay(Timeout.Infinite, stop));
+        GameFacade.Instance.AddManager<Sarvik.DownloadManager>(Sarvik.ManagerName.Game).timeoutSeconds = 0.3f;
+        Update(silent.Address, maxFrames: 5000);
+        Assert.Equal("Request timeout", outcome.Failure);
+        Assert.False(File.Exists(Path.Combine(UpdateDir, "PackagedContent")));
     }
 }

@@ -164,4 +164,111 @@ public class LegacyLoaderTests : AssetWorld
         Assert.Equal("d41d8cd98f00b204e9800998ecf8427e", core.GetResourcesMD5());
         Assert.False(core.HasUpdateResourcesFile("and_ui.bundle"));
     }
+
+    /// <summary>Trailers a damaged or hostile file could carry: counts beyond the block, offsets outside the file.</summary>
+    public static TheoryData<string, byte[]> DamagedTrailers()
+    {
+        static byte[] Block(int count, params string[] names)
+        {
+            var block = new DataBuffer(64);
+            block.write(count);
+            foreach (var n in names)
+                block.writeString(n);
+            return block.getData()[..block.tell()];
+        }
+        return new()
+        {
+            { "a count far beyond the names", Block(int.MaxValue, "common.bundle") },
+            { "a negative count", Block(-5) },
+            { "a name cut short", [.. Block(1), 0xFF, 0x00, 0x61] },
+            { "no block at all", [] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedTrailers))]
+    public void A_damaged_trailer_still_gives_the_bundle_at_once(string label, byte[] trailer)
+    {
+        var data = Application.PersistentDataPath;
+        var bundle = TemplateBundle("assets/resources/ui/icon.prefab");
+        File.WriteAllBytes(Path.Combine(data, "and_common.bundle"), WithTrailer(TemplateBundle("assets/resources/common/base.prefab"), []));
+        File.WriteAllBytes(Path.Combine(data, "and_ui.bundle"), [.. bundle, .. trailer, .. BitConverter.GetBytes((long)bundle.Length)]);
+        var core = new Core.ResourceManager();
+        Core.ResourceManager.msBundleList.Clear();
+        using var capture = new LogCapture { FailOnError = false };
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        Assert.NotNull(core.LoadBundle("ui", false, true));
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), label + " took " + watch.Elapsed);
+        Assert.Equal("icon", core.LoadResFromBundle<Template>("ui/icon.prefab", "ui")?.Name);
+        foreach (var b in Core.ResourceManager.msBundleList.Keys.ToArray())
+            core.DestoryBundle(b);
+    }
+
+    [Fact]
+    public void With_updates_on_only_bundles_the_update_list_names_and_holds_load_and_the_index_finds_bundle_resources()
+    {
+        var data = Application.PersistentDataPath;
+        var list = new NiceTable();
+        list.SetField("INDEX", FIELD_TYPE.FIELD_STRING, 0);
+        list.mTableIndex = "5e7f";
+        list.CreateRecord("and_ui.bundle");
+        list.CreateRecord("and_gone.bundle");
+        Assert.True(list.SaveBinary(Path.Combine(data, Core.ResourceManager.UpdateListFile)));
+        var index = new NiceTable();
+        index.SetField("NAME", FIELD_TYPE.FIELD_STRING, 0);
+        index.SetField("TYPE", FIELD_TYPE.FIELD_STRING, 1);
+        index.SetField("BUNDLE", FIELD_TYPE.FIELD_STRING, 2);
+        var row = index.CreateRecord("ui/icon");
+        row.set(1, "BUNDLE");
+        row.set(2, "ui");
+        Assert.True(index.SaveBinary(Path.Combine(data, Core.ResourceManager.ResourceIndexFile)));
+        File.WriteAllBytes(Path.Combine(data, "and_ui.bundle"), WithTrailer(TemplateBundle("assets/resources/ui/icon.prefab"), []));
+        File.WriteAllBytes(Path.Combine(data, "and_other.bundle"), WithTrailer(TemplateBundle("assets/resources/other/x.prefab"), []));
+
+        var core = new Core.ResourceManager();
+        Core.ResourceManager.msUpdateList = null;
+        Core.ResourceManager.msBundleList.Clear();
+        CommonParam.UseUpdate = true;
+        try
+        {
+            Assert.Equal("5e7f", core.GetResourcesMD5());
+            Assert.True(core.HasUpdateResourcesFile("AND_UI.bundle"));
+            Assert.False(core.HasUpdateResourcesFile("and_gone.bundle"));
+            Assert.Null(core.LoadBundle("other", false, true));
+            Assert.Equal("icon", core.LoadResFromBundleOrLocal<Template>("UI/icon", "prefab")?.Name);
+        }
+        finally
+        {
+            CommonParam.UseUpdate = false;
+            Core.ResourceManager.msUpdateList = null;
+            foreach (var b in Core.ResourceManager.msBundleList.Keys.ToArray())
+                core.DestoryBundle(b);
+        }
+    }
+
+    [Fact]
+    public void A_bundle_name_or_trailer_dependency_that_leads_out_of_the_data_folder_opens_nothing()
+    {
+        var data = Application.PersistentDataPath;
+        var outsideName = "outside-" + Guid.NewGuid().ToString("N");
+        var outside = Path.Combine(Path.GetDirectoryName(data)!, outsideName + ".bundle");
+        File.WriteAllBytes(outside, WithTrailer(TemplateBundle("assets/resources/x/secret.prefab"), []));
+        File.WriteAllBytes(Path.Combine(data, "and_ui.bundle"), WithTrailer(TemplateBundle("assets/resources/ui/icon.prefab"), ["a/../../" + outsideName + ".bundle"]));
+        var core = new Core.ResourceManager();
+        Core.ResourceManager.msBundleList.Clear();
+        try
+        {
+            using var capture = new LogCapture { FailOnError = false };
+            Assert.Null(core.LoadBundle("a/../../" + outsideName, false, false));
+            Assert.NotNull(core.LoadBundle("ui", false, true));
+            Assert.Equal(["and_ui.bundle"], Core.ResourceManager.msBundleList.Keys);
+            Assert.Contains(capture.Errors, e => e.Message == "and_ui.bundle Load Dependencie Bundle fail >a/../../" + outsideName);
+        }
+        finally
+        {
+            File.Delete(outside);
+            foreach (var b in Core.ResourceManager.msBundleList.Keys.ToArray())
+                core.DestoryBundle(b);
+        }
+    }
 }

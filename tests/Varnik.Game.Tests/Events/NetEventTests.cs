@@ -84,6 +84,9 @@ public class NetEventTests
         Assert.Equal(1, net.Calls.Count(c => c == "fail"));
         Assert.Equal(["10.0.0.9:4000"], Failed.Runs);
         Assert.True(control.GetFinished());
+        Assert.Contains(centre.Log.Lines, l => l.EndsWith("*** Begin connect to [10.0.0.9]:[4000] *******************", StringComparison.Ordinal));
+        Assert.Equal(Enumerable.Range(1, 5).Select(n => "XXX Try [" + n + "] fail, now try once time to connect >>> [10.0.0.9]:[4000] *******"),
+            centre.Log.Lines.Where(l => l.Contains("XXX Try [", StringComparison.Ordinal)).Select(l => l[(l.IndexOf("XXX Try [", StringComparison.Ordinal))..]));
     }
 
     [Fact]
@@ -126,6 +129,8 @@ public class NetEventTests
         Assert.True(notice.DoEvent());
         Assert.True(net.Ok);
         Assert.Equal(expectedId, centre.Self.mNetID);
+        Assert.Contains(centre.Log.Lines, l => l.EndsWith("OK >>> Server Respone Connect Ok Notify.", StringComparison.Ordinal));
+        Assert.Contains(centre.Log.Lines, l => l.EndsWith("Finish OK > Connect succeed.", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -171,5 +176,13 @@ public class NetEventTests
         var resp = (ResponsionEvent)check.mResponseEvent!;
         Assert.Equal(99ul, resp.mID);
         Assert.Equal(StaticDefine.StringID("SC_Check"), resp.getInt("checkID"));
+        Assert.Contains(centre.Log.Lines, l => l.EndsWith("Info: connect succed, then wait server check", StringComparison.Ordinal));
+
+        // Without an id the check still answers, and says what it lacked.
+        var bare = (SC_Check_C)centre.Self.StartEvent("SC_Check")!;
+        Assert.True(bare.DoEvent());
+        Assert.Equal(7, centre.Self.mNetID);
+        Assert.Equal(2, net.Calls.Count(c => c == "send ResponsionC2S"));
+        Assert.Contains(centre.Log.Lines, l => l.EndsWith("Error: not set net [ID] at  server check net event ", StringComparison.Ordinal));
     }
 }

@@ -18,7 +18,7 @@ public class CollectingDataTests : LauncherRig
     }
 
     [Fact]
-    public void A_switched_on_report_posts_each_bundle_once_with_its_catalogue_size_and_the_scene_field_for_no_level()
+    public void A_switched_on_report_posts_each_bundle_once_with_its_catalogue_size_and_a_scene_field_named_by_whether_levels_exist()
     {
         File.WriteAllText(AppPaths.ContentPath + "/bundlefiles.txt", "{\"infoArray\":[{\"name\":\"lua\",\"md5\":\"ab\",\"fileSize\":1234}],\"levelSplit\":[]}");
         var c = Make(open: true);
@@ -38,6 +38,21 @@ public class CollectingDataTests : LauncherRig
         Assert.Contains("all_asset_names=a%3Bb%3B&all_dependencies=&file_size=1234&scene_temp_id=-1&device=android", first);
         Assert.Contains("leve_id=7", first);
         Assert.Contains("file_size=0", Server.Posts.Single(p => p.Contains("other_cd")));
+
+        // With a level manager the scene field takes its other name and the current template id.
+        var levels = LevelManager.Instance!;
+        try
+        {
+            c.CollectResLoad("map_ef.resource", ["m"], null);
+            Assert.True(RunUntil(() => Server.Posts.Count == 3));
+            var third = Server.Posts.Single(p => p.Contains("map_ef"));
+            Assert.True(third.Contains("&sceneTempId=" + levels.CurSceneTempId + "&device=android"), third);
+            Assert.DoesNotContain("scene_temp_id", third);
+        }
+        finally
+        {
+            EngineObject.DestroyNow(levels.SceneObject);
+        }
     }
 
     [Fact]
@@ -107,5 +122,46 @@ public class CollectingDataTests : LauncherRig
         Assert.True(RunUntil(() => Volatile.Read(ref hungUp) == 2, 5), "a form post kept reading");
         c.RequestWithJson(peer.Address + "json", "{}");
         Assert.Contains(Log.Errors, e => e.Message == "SendWithWebRequestWithJson exception: the reply is longer than the 1048576 bytes allowed");
+    }
+
+    [Fact]
+    public void A_form_post_to_a_server_that_never_answers_gives_up_and_lets_its_connection_go()
+    {
+        Settings.Current.Set(CollectingData.PostTimeoutSetting, "300");
+        var let = 0;
+        using var silent = new HostilePeer(async (stream, stop) =>
+        {
+            // Takes the body and says nothing; the reads end when the client lets the connection go.
+            var body = new byte[256];
+            while (await stream.ReadAsync(body, stop) > 0)
+            {
+            }
+            Interlocked.Increment(ref let);
+        });
+        var c = Make(open: false);
+        c.Request(silent.Address + "form", new WebForm().AddField("a", "1"));
+        c.RequestWithCustomHeader(silent.Address + "custom", new WebForm().AddField("b", "2"));
+        Assert.True(RunUntil(() => Volatile.Read(ref let) == 2, 10), "a post still holds its connection");
+    }
+
+    [Fact]
+    public void A_script_makes_a_form_and_sends_all_three_posts()
+    {
+        var c = Make(open: false);
+        using var lua = new Varnik.Lua.LuaState();
+        LuaManager.RegisterBindings(lua);
+        lua.SetGlobal("URL", Server.Address);
+        lua.DoString("""
+            local report = VarnikGame.CollectingData.instance
+            report:SetUserId("u9")
+            local form = Varnik.Engine.WebForm()
+            form:AddField("a", "1")
+            report:Request(URL .. "form", form)
+            report:RequestWithCustomHeader(URL .. "custom", Varnik.Engine.WebForm():AddField("b", 2))
+            report:RequestWithJson(URL .. "json", '{"c":3}')
+            """, "Scripts/posts");
+        Assert.True(RunUntil(() => Server.Posts.Count == 3));
+        Assert.Equal(["/custom b=2", "/form a=1", "/json {\"c\":3}"], Server.Posts.Order(StringComparer.Ordinal));
+        Assert.Equal("u9", c.userId);
     }
 }

@@ -33,9 +33,12 @@ public partial class BundleDirector
     {
         var dataPath = FrameworkDataPath;
         var resPath = FrameworkContentPath;
-        if (Directory.Exists(dataPath))
-            Directory.Delete(dataPath, recursive: true);
-        Directory.CreateDirectory(dataPath);
+        if (ResetFolder(dataPath) is { } problem)
+        {
+            LogMgr.LogErrorFormat("Extraction cannot make {0}: {1}", dataPath, problem);
+            failCall?.Invoke(problem);
+            yield break;
+        }
         Notify("准备执行localBundleGroup.GetLuaBundleNamesWithMD5");
         var names = localBundleGroup?.GetLuaBundleNamesWithMD5() ?? [];
         var files = names.Append(GameConst.versionFileName).ToList();
@@ -65,7 +68,8 @@ public partial class BundleDirector
     /// <summary>
     /// Fetches a newer manifest to a side file, takes it only once it loads, then downloads every
     /// bundle it lists that is neither in the update directory nor in the app group. A bundle name
-    /// that leads outside the update directory, or a download that fails, ends it with failCall.
+    /// that leads outside the update directory, or a request that fails or times out (the download
+    /// manager's time-out, the manifest's too), ends it with failCall.
     /// </summary>
     public IEnumerator OnUpdateResource(string resourceBaseUrl, string version, InitResourceCallback? successCall, InitResourceCallback? failCall)
     {
@@ -77,7 +81,11 @@ public partial class BundleDirector
         var versionBaseUrl = string.Format("{0}{1}/", resourceBaseUrl, version);
         var manifestUrl = string.Format("{0}{1}", versionBaseUrl, ManifestBundleName);
         var path = GetUpdatedABFileInstantPath(ManifestBundleName);
-        using var request = WebRequest.Get(manifestUrl).Send();
+        var manager = GameFacade.Instance.AddManager<Sarvik.DownloadManager>(Sarvik.ManagerName.Game);
+        // A server that takes the request and never answers must not hold the update for good.
+        using var request = WebRequest.Get(manifestUrl);
+        request.TimeoutSeconds = manager.timeoutSeconds;
+        request.Send();
         yield return request;
         if (request.Error is { } error)
         {
@@ -105,9 +113,14 @@ public partial class BundleDirector
             }
             targets.Add((b, target));
         }
-        File.Move(side, path, overwrite: true);
+        if (Replace(side, path) is { } refused)
+        {
+            TryDelete(side);
+            LogMgr.LogErrorFormat("Cannot put the downloaded manifest in place: {0}", refused);
+            failCall?.Invoke(refused);
+            yield break;
+        }
         updatedBundleGroup = group;
-        var manager = GameFacade.Instance.AddManager<Sarvik.DownloadManager>(Sarvik.ManagerName.Game);
         foreach (var (b, target) in targets)
         {
             if (File.Exists(target) || (localBundleGroup?.ContainsBundleWithMD5(b) ?? false))
@@ -129,6 +142,36 @@ public partial class BundleDirector
     }
 
     public void OnResourceInited(InitResourceCallback? successCall, InitResourceCallback? failCall) => successCall?.Invoke("");
+
+    // Moves the file over the target; the reason when that fails.
+    private static string? Replace(string file, string target)
+    {
+        try
+        {
+            File.Move(file, target, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    // Empties the folder by making it anew; the reason when that fails.
+    private static string? ResetFolder(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+                Directory.Delete(path, recursive: true);
+            Directory.CreateDirectory(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
 
     private static void TryDelete(string path)
     {

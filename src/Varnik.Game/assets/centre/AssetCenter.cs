@@ -85,6 +85,7 @@ public class AssetCenter : TzkSingleton<AssetCenter>
     }
 
     /// <summary>Priority by path: a match in the first list gives count − i, in the second i − count; else 0.</summary>
+    /// <remarks>An empty slot of a designer's list is passed over: as a prefix it would claim every path.</remarks>
     public static int PriorityOf(string path)
     {
         var env = GameHelper.GetStaticDataCenter()?.envVar;

@@ -157,8 +157,11 @@ public class Asset : RenewObject
             foreach (var r in batch)
             {
                 count++;
-                r.OnLoad(loadedObj);
                 done.Add(r);
+                // A callback may release a later reference of the batch; back in its pool it may
+                // already serve another asset, whose caller must not be told this one.
+                if (references.Contains(r))
+                    r.OnLoad(loadedObj);
             }
         }
         return count;

@@ -67,7 +67,9 @@ public sealed partial class ResourceManager
         block.seek(0);
         if (!block.read(out int count))
             return;
-        for (var i = 0; i < count; i++)
+        // The count is the file's word: once the block is spent no further name can be read,
+        // so a count beyond it ends the list instead of failing reads for billions of turns.
+        for (var i = 0; i < count && block.Remaining > 0; i++)
         {
             if (!block.read(out string dep))
                 continue;

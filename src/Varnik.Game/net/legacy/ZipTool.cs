@@ -26,7 +26,9 @@ public static class ZipTool
 
     /// <summary>
     /// Inflates zipSize bytes of zipData from zipDataPos into resultData from 0; true only when the
-    /// stream yields exactly resultDataSize bytes. Corrupt or truncated input gives false.
+    /// stream yields exactly resultDataSize bytes. Corrupt or truncated input gives false, and so
+    /// does a stream that holds more: the size its sender stated is then wrong, and the rest would
+    /// be dropped without a word.
     /// </summary>
     public static bool RestoreZipData(byte[] zipData, int zipDataPos, int zipSize, byte[] resultData, int resultDataSize)
     {
