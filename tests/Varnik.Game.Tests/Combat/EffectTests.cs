@@ -333,6 +333,24 @@ public class EffectTests : CombatTest
     }
 
     [Theory]
+    [InlineData(SEffectItem.Workspace.Local, SkillPlayMode.InGame, "takeplace.world and workspace.local not support")]
+    [InlineData(SEffectItem.Workspace.World, SkillPlayMode.InDress, "not support for InDress mode")]
+    public void A_world_effect_in_local_space_or_in_a_dressing_room_is_refused_and_removed(
+        SEffectItem.Workspace space, SkillPlayMode mode, string error)
+    {
+        Log.Expect(error);
+        var item = Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World);
+        item.duration = 5;
+        item.space = space;
+        var ctx = Cast(7, Main.UID, 0);
+        ctx.playMode = mode;
+        ctx.IncreaseReferenceCount();
+        Assert.Null(Start(item, ctx));
+        Assert.Equal(1, Log.Count(LogLevel.Error, error));
+        Assert.Equal(1, ctx.referenceCount);
+    }
+
+    [Theory]
     [InlineData(0f, 0.05f, true)] // a configuration error: logged, and gone at the first update
     [InlineData(0.5f, 0.4f, false)]
     [InlineData(0.5f, 0.6f, true)]
