@@ -272,6 +272,22 @@ public class TimelineRequestTests : CombatTest
         Assert.Equal(1, ctx.HitIndex);
     }
 
+    [Fact]
+    public void A_caster_whose_effects_are_hidden_still_flies_its_bullets_unseen_and_plays_no_other_effect()
+    {
+        // No template is packed here: each load that starts fails and names what it asked for.
+        Log.Expect("assets_gameroot_vfx_common");
+        Log.Expect("Load BundleLoader Failed");
+        var hidden = Registry.Put<Role>(Kind(0, 9), Vector3.Zero);
+        TZK.Manager.PerformanceManager.Instance!.SetHideOtherRoleEffect(true);
+        var request = Play<SkillTimelineRequest>(Track(1), Cast(7, hidden.UID, 0, 1), hidden);
+        request.DoEffect(new SEffectItem { prefabPath = "Fx/bolt.prefab", method = SEffectItem.ControlMethod.TraceTarget, place = SEffectItem.TakePlace.Sponsor }, false);
+        request.DoEffect(new SEffectItem { prefabPath = "Fx/ring.prefab", method = SEffectItem.ControlMethod.TimeLimit, place = SEffectItem.TakePlace.Sponsor }, false);
+        Frames(5);
+        var asked = Log.Entries.Where(e => e.Message.StartsWith("load pool asset ")).Select(e => e.Message);
+        Assert.Equal(["load pool asset Assets/GameRoot/VFX/Common/EmptyBullet.prefab failed"], asked);
+    }
+
     [Theory]
     // A hit reaction of 2 s on a body the server holds stiff for 16 frames plays in 1 s; at half speed in 2 s.
     [InlineData(ActionGenre.Hit, 16u, 1f, 1f)]
