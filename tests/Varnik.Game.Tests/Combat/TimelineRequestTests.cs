@@ -1,5 +1,6 @@
 using System.Numerics;
 using TZK;
+using Varnik.Engine;
 using VarnikGame.Entity;
 
 namespace Varnik.Game.Tests.Combat;
@@ -167,6 +168,24 @@ public class TimelineRequestTests : CombatTest
         Assert.Same(request, again);
         again.OnFinished(other.UID);
         Assert.False(again.BlurMark || again.CameraMark);
+    }
+
+    [Fact]
+    public void A_light_change_reaches_its_intensity_in_its_own_time_and_the_finish_brings_the_light_back()
+    {
+        var sun = new SceneObject("Directional light").AddComponent<Varnik.Engine.Graphics.Light>();
+        sun.Intensity = 1f;
+        var lights = Managers.AddComponent<TZK.Manager.LightManager>();
+        lights.BindLights();
+        var request = Play<SkillTimelineRequest>(Track(5), Cast(7, Main.UID, 0), Main);
+        // A luminance far from the duration: the change must take the duration, not the luminance, as its time.
+        request.DoChangeMainLight(false, 0.2f, 3f, 5f, null);
+        float start = Clock.Time;
+        Host.RunUntil(() => Clock.Time - start >= 0.3f, 60);
+        Assert.Equal(3f, sun.Intensity, 3);
+        request.OnFinished(Main.UID);
+        Host.RunFrames(10);
+        Assert.Equal(1f, sun.Intensity, 3);
     }
 
     [Fact]
