@@ -171,7 +171,7 @@ public class TimelineRequestTests : CombatTest
     }
 
     [Fact]
-    public void A_light_change_reaches_its_intensity_in_its_own_time_and_the_finish_brings_the_light_back()
+    public void A_light_change_reaches_its_intensity_in_its_own_time_and_the_finish_brings_the_light_and_the_ghosts_back()
     {
         var sun = new SceneObject("Directional light").AddComponent<Varnik.Engine.Graphics.Light>();
         sun.Intensity = 1f;
@@ -183,9 +183,15 @@ public class TimelineRequestTests : CombatTest
         float start = Clock.Time;
         Host.RunUntil(() => Clock.Time - start >= 0.3f, 60);
         Assert.Equal(3f, sun.Intensity, 3);
+        request.DoGhost(true, 0.1f, 0.3f, null);
+        request.DoGhost(true, 0.1f, 0.3f, null);
+        request.DoGhost(false, 0, 0, null);
+        var look = (AppearanceModifyCom)Main.GetCom(EntityComType.AppearanceModifier);
+        Assert.Equal(1, look.GhostOn);
         request.OnFinished(Main.UID);
         Host.RunFrames(10);
         Assert.Equal(1f, sun.Intensity, 3);
+        Assert.Equal(0, look.GhostOn);
     }
 
     [Fact]
