@@ -336,6 +336,26 @@ public class TimelineRequestTests : CombatTest
     }
 
     [Fact]
+    public void A_shift_moves_the_actor_to_the_walkable_point_ahead_in_its_time_and_a_dash_begun_allows_none()
+    {
+        Varnik.Game.Tests.Registry.WalledFloor.Use();
+        var view = Main.Proxy!;
+        view.Transform.Position = new Vector3(3, 0, 3);
+        var request = Play<SkillTimelineRequest>(Track(5), Cast(7, Main.UID, 0), Main);
+        request.DoShift(new Vector3(0, 0, 2), 0.5f);
+        for (int i = 0; i < 7; i++)
+            request.IsFinishedOnUpdate(0, 0.0625f);
+        Assert.True(view.Transform.Position.Z is > 4.5f and < 5f, $"at {view.Transform.Position}");
+        request.IsFinishedOnUpdate(0, 0.0625f);
+        Assert.Equal(new Vector3(3, 0, 5), view.Transform.Position);
+        Assert.Equal(0f, request.MoveSpeed);
+
+        request.DoDash();
+        request.DoShift(new Vector3(0, 0, 2), 0.5f);
+        Assert.Equal(0f, request.MoveSpeed);
+    }
+
+    [Fact]
     public void A_jump_lands_beyond_the_next_target_a_dash_takes_the_actor_back_and_a_jump_with_no_target_left_ends_the_play()
     {
         var npc = Enemy(5, 3);
