@@ -24,7 +24,7 @@ public sealed class AgentView : ActorProxy
     public void UseAgent() => navAgent = SceneObject.AddComponent<NavAgent>();
 }
 
-/// <summary>The player's cast steered while it channels: by the joystick's drag, inside the active plane.</summary>
+/// <summary>The player's cast steered while it channels: by the joystick's drag or by auto-play, inside the active plane.</summary>
 public class SteeredCastTests : CombatTest
 {
     private const uint Self = 0x7;
