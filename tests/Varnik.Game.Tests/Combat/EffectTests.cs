@@ -85,9 +85,16 @@ public class EffectTests : CombatTest
         // The target's view goes back to the registry's pool (it lives on for another entity).
         var follower = Start(Item(SEffectItem.ControlMethod.AttachTarget, SEffectItem.TakePlace.Target), ctx)!;
         Assert.Same(npc.Proxy, follower.TraceTarget);
+        // An effect that is not attached only stops following, and runs on.
+        var timed = Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.Target);
+        timed.duration = 5;
+        var stays = Start(timed, ctx)!;
+        Assert.Same(npc.Proxy, stays.TraceTarget);
         npc.Proxy!.BeforeDestroy();
         Assert.True(follower.removing);
         Assert.Null(follower.TraceTarget);
+        Assert.False(stays.removing);
+        Assert.Null(stays.TraceTarget);
     }
 
     [Theory]
