@@ -33,8 +33,15 @@ public partial class SkillManager
 
     public void SyncSkillSlot(int slot, int skill_id) => UseSkillIdDict[slot] = skill_id;
 
-    /// <summary>Repeats are kept; the list lives as long as the process.</summary>
-    public void SyncCaptureSpell(int spellId) => captureSpellIds.Add(spellId);
+    /// <summary>
+    /// The list lives as long as the process and a server may send it again on each entry, so an id
+    /// already known is not added twice.
+    /// </summary>
+    public void SyncCaptureSpell(int spellId)
+    {
+        if (!captureSpellIds.Contains(spellId))
+            captureSpellIds.Add(spellId);
+    }
 
     public bool HasCaptureSpell() => captureSpellIds.Exists(playerSpellMap.ContainsKey);
 

@@ -333,4 +333,26 @@ public class AnimationDriverTests : AssetWorld
         // No mount row: the rider's clips fall back on the common ride clips.
         Assert.Equal(("ride-idle-02", "ride-idle-02"), (body.OverrideMap["stun"], body.OverrideMap["idle"]));
     }
+
+    [Theory]
+    // Only a pose has a quiet state; an empty clip swaps nothing.
+    [InlineData(ActionGenre.Attack, "attack-begin=attack-02 attack-loop=attack-01")]
+    [InlineData(ActionGenre.Pose, "poseAction1=attack-02 poseAction2=attack-01 poseQuiet=idle")]
+    public void A_skill_play_swaps_its_tracks_clips_into_its_genre_s_states_as_it_starts(ActionGenre genre, string swapped)
+    {
+        StartClips();
+        var role = Varnik.Game.Tests.Entity.Spawn.Of<Role>();
+        var body = LiveBody(role.AnimCom!);
+        var before = body.OverrideMap.ToDictionary();
+        var track = new STimelineTrack { actionGenre = genre, duration = 1, actionBegin = "attack-02", actionLoop = "attack-01", actionEnd = "", actionQuiet = "idle" };
+        var ctx = SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
+        ctx.Init(7, role.UID, 0, 0);
+        var request = SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
+        request.Assign(track, ctx, null);
+        request.actor = role;
+        request.OnStart();
+        var changed = body.OverrideMap.Where(p => !before.TryGetValue(p.Key, out var was) || was != p.Value).Select(p => $"{p.Key}={p.Value}").Order();
+        Assert.Equal(swapped, string.Join(" ", changed));
+        request.RecycleMe();
+    }
 }

@@ -85,9 +85,16 @@ public class EffectTests : CombatTest
         // The target's view goes back to the registry's pool (it lives on for another entity).
         var follower = Start(Item(SEffectItem.ControlMethod.AttachTarget, SEffectItem.TakePlace.Target), ctx)!;
         Assert.Same(npc.Proxy, follower.TraceTarget);
+        // An effect that is not attached only stops following, and runs on.
+        var timed = Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.Target);
+        timed.duration = 5;
+        var stays = Start(timed, ctx)!;
+        Assert.Same(npc.Proxy, stays.TraceTarget);
         npc.Proxy!.BeforeDestroy();
         Assert.True(follower.removing);
         Assert.Null(follower.TraceTarget);
+        Assert.False(stays.removing);
+        Assert.Null(stays.TraceTarget);
     }
 
     [Theory]
@@ -293,6 +300,97 @@ public class EffectTests : CombatTest
         ctx.OnSkillActionFinished(Main.UID);
         Assert.True(effect.IsDeleted);
         Assert.Null(Start(Item(SEffectItem.ControlMethod.AttachSponsor, SEffectItem.TakePlace.World), ctx));
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_socket_effect_takes_its_offset_in_the_anchors_axes_or_the_worlds_a_caster_effect_turns_with_it_and_a_target_effect_faces_away()
+    {
+        var view = Main.Proxy!;
+        view.Transform.Position = new Vector3(2, 0, 3);
+        view.Transform.Rotation = Quat.Euler(0, 90, 0); // facing +x
+        var npc = Enemy(5, 6);
+        npc.Proxy!.Transform.Position = new Vector3(-2, 0, 3); // behind the caster
+        var ctx = Cast(7, Main.UID, npc.UID);
+        ctx.IncreaseReferenceCount();
+        BaseEffect Placed(SEffectItem.TakePlace place, SEffectItem.Workspace offsetSpace)
+        {
+            var item = Item(SEffectItem.ControlMethod.TimeLimit, place);
+            item.duration = 5;
+            item.offsetSpace = offsetSpace;
+            item.offset = new Vector3(0, 1, 1);
+            item.rotation = new Vector3(0, 90, 0);
+            item.scale = new Vector3(2, 2, 2);
+            return Start(item, ctx)!;
+        }
+
+        var turned = Placed(SEffectItem.TakePlace.Sponsor, SEffectItem.Workspace.Local).transform!;
+        Near(new Vector3(3, 1, 3), turned.Position);
+        Near(new Vector3(0, 0, -1), turned.Forward); // the caster's heading, then a quarter turn more
+        Assert.Equal(new Vector3(2, 2, 2), turned.LocalScale);
+
+        var onTheWorld = Placed(SEffectItem.TakePlace.Sponsor, SEffectItem.Workspace.World).transform!;
+        Near(new Vector3(2, 1, 4), onTheWorld.Position);
+
+        var onTarget = Placed(SEffectItem.TakePlace.Target, SEffectItem.Workspace.World).transform!;
+        Near(new Vector3(-2, 1, 4), onTarget.Position);
+        Near(new Vector3(-1, 0, 0), onTarget.Forward);
+    }
+
+    [Theory]
+    [InlineData(SEffectItem.Workspace.Local, SkillPlayMode.InGame, "takeplace.world and workspace.local not support")]
+    [InlineData(SEffectItem.Workspace.World, SkillPlayMode.InDress, "not support for InDress mode")]
+    public void A_world_effect_in_local_space_or_in_a_dressing_room_is_refused_and_removed(
+        SEffectItem.Workspace space, SkillPlayMode mode, string error)
+    {
+        Log.Expect(error);
+        var item = Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World);
+        item.duration = 5;
+        item.space = space;
+        var ctx = Cast(7, Main.UID, 0);
+        ctx.playMode = mode;
+        ctx.IncreaseReferenceCount();
+        Assert.Null(Start(item, ctx));
+        Assert.Equal(1, Log.Count(LogLevel.Error, error));
+        Assert.Equal(1, ctx.referenceCount);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.05f, true)] // a configuration error: logged, and gone at the first update
+    [InlineData(0.5f, 0.4f, false)]
+    [InlineData(0.5f, 0.6f, true)]
+    [InlineData(-1f, 5f, false)] // lives until its owner ends it
+    public void A_time_limited_effect_ends_once_its_age_reaches_a_positive_duration(float duration, float seconds, bool ended)
+    {
+        if (duration == 0)
+            Log.Expect("TimeLimitEffect的时常为0");
+        var item = Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World);
+        item.duration = duration;
+        var effect = Start(item, Cast(7, Main.UID, 0))!;
+        float start = Clock.Time;
+        Host.RunUntil(() => Clock.Time - start >= seconds || effect.IsDeleted, 600);
+        Assert.Equal(ended, effect.IsDeleted);
+    }
+
+    [Fact]
+    public void A_lightning_line_runs_from_the_anchors_socket_to_the_targets_and_lets_go_of_both_when_it_goes()
+    {
+        var npc = Enemy(5, 6);
+        var ctx = Cast(7, Main.UID, npc.UID);
+        ctx.IncreaseReferenceCount();
+        var item = Item(SEffectItem.ControlMethod.LightningBolt, SEffectItem.TakePlace.Sponsor);
+        item.duration = 5;
+        var obj = new SceneObject("bolt");
+        var line = new SceneObject("line").AddComponent<LightningLine>();
+        line.Transform.SetParent(obj.Transform, false);
+        var effect = Effects.StartLoaded(true, obj, item, e => e.Init(item, ctx, null, null))!;
+        Assert.Same(Main.Proxy!.SceneObject, line.startObject);
+        Assert.Same(npc.Proxy!.SceneObject, line.endObject);
+        effect.DeleteEffect(true);
+        Assert.Null(line.startObject);
+        Assert.Null(line.endObject);
     }
 
     [Fact]

@@ -85,11 +85,22 @@ public class SkillDataTests
         Assert.Equal("", manager.FindSpellDamageTypeConfig(EBulletDamageType.bdtMagic).hudName);
     }
 
+    private sealed class CaptureProbe : SkillManager
+    {
+        public int CaptureCount => captureSpellIds.Count;
+    }
+
     [Fact]
     public void Learned_spells_decide_the_capture_spell_and_slots_are_replaced()
     {
-        var manager = new SkillManager();
-        manager.SyncCaptureSpell(80016);
+        var manager = new CaptureProbe();
+        // A server that repeats its capture spell list on every entry must not grow it.
+        for (int i = 0; i < 3; i++)
+        {
+            manager.SyncCaptureSpell(80016);
+            manager.SyncCaptureSpell(80017);
+        }
+        Assert.Equal(2, manager.CaptureCount);
         Assert.False(manager.HasCaptureSpell());
         manager.SyncSkillLevel(80016, 2, 0);
         Assert.True(manager.HasCaptureSpell());

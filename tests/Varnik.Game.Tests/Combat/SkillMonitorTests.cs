@@ -14,6 +14,22 @@ public sealed class CastRecordingRole : Role
         Sent.Add((spellId, targetId, targetX, targetY));
 }
 
+/// <summary>A controlled character whose command state the test sets.</summary>
+public sealed class BusyRole : Role
+{
+    public bool Attacking, Blocking, Casting, NormalAttacking;
+    public int Cancels;
+
+    public override bool IsAttacking() => Attacking;
+    public override bool IsCommandBlocking() => Blocking;
+    public override bool IsCasting() => Casting;
+    public override bool IsNormalAttacking() => NormalAttacking;
+    public override void SendSpellCancel() => Cancels++;
+    public override void SendSpellCast(int spellId, uint targetId, int targetX, int targetY, bool releaseAccumulate)
+    {
+    }
+}
+
 public class SkillMonitorTests : CombatTest
 {
     private static STimelineTrack Lasting(float seconds) => new() { duration = seconds };
@@ -78,11 +94,61 @@ public class SkillMonitorTests : CombatTest
             Assert.Equal(100, Monitor.GetAutoSkillNo());
     }
 
+    [Theory]
+    // attacking, blocking, casting, normal attack running; the row ignores hard time, is a normal attack
+    [InlineData(false, true, false, false, false, false, true)]
+    [InlineData(true, false, false, false, false, false, true)]
+    [InlineData(true, true, false, false, true, false, true)]
+    [InlineData(true, true, true, false, true, false, false)]
+    [InlineData(true, true, false, true, false, false, true)]
+    [InlineData(true, true, false, true, false, true, false)]
+    [InlineData(true, true, false, false, false, false, false)]
+    public void A_skill_may_start_unless_a_blocking_attack_runs_that_it_cannot_cut_short(
+        bool attacking, bool blocking, bool casting, bool normalRunning, bool ignoreHard, bool normalRow, bool can)
+    {
+        var self = Registry.Put<BusyRole>(Self, Vector3.Zero);
+        self.Attacking = attacking;
+        self.Blocking = blocking;
+        self.Casting = casting;
+        self.NormalAttacking = normalRunning;
+        Input.ControllingActor = self;
+        var row = Spell(100, Lasting(1));
+        row.casterIgnoreHardTime = ignoreHard;
+        row.isNormalAttack = normalRow;
+        Assert.Equal(can, Monitor.CanTriggerSkill(row));
+    }
+
+    [Fact]
+    public void A_press_during_a_cast_it_may_cut_stops_the_cast_and_tells_the_server()
+    {
+        var self = Registry.Put<BusyRole>(Self, Vector3.Zero);
+        self.Attacking = self.Casting = true;
+        Input.ControllingActor = self;
+        Enemy(3, 3);
+        Spell(100, Lasting(1));
+        Monitor.TryTriggerSkill(100, true);
+        Assert.Equal(1, self.Cancels);
+        Assert.Equal(1f, Monitor.comboPeriod);
+    }
+
     [Fact]
     public void A_lock_beyond_the_lock_radius_fails_and_leaves_nothing_locked()
     {
         var far = Enemy(3, 25);
         Assert.False(Monitor.LockTarget(far));
+        Assert.Null(Monitor.LockedTarget);
+    }
+
+    [Fact]
+    public void A_target_that_may_not_be_locked_leaves_the_old_lock_but_the_player_itself_drops_it()
+    {
+        var held = Enemy(3, 3);
+        var dead = Enemy(4, 4);
+        dead.IsDeadByServer = true;
+        Assert.True(Monitor.LockTarget(held));
+        Assert.False(Monitor.LockTarget(dead));
+        Assert.Same(held, Monitor.LockedTarget);
+        Assert.False(Monitor.LockTarget(Main));
         Assert.Null(Monitor.LockedTarget);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TZK;
+using Varnik.Engine;
 using VarnikGame.Entity;
 
 namespace Varnik.Game.Tests.Combat;
@@ -170,6 +171,30 @@ public class TimelineRequestTests : CombatTest
     }
 
     [Fact]
+    public void A_light_change_reaches_its_intensity_in_its_own_time_and_the_finish_brings_the_light_and_the_ghosts_back()
+    {
+        var sun = new SceneObject("Directional light").AddComponent<Varnik.Engine.Graphics.Light>();
+        sun.Intensity = 1f;
+        var lights = Managers.AddComponent<TZK.Manager.LightManager>();
+        lights.BindLights();
+        var request = Play<SkillTimelineRequest>(Track(5), Cast(7, Main.UID, 0), Main);
+        // A luminance far from the duration: the change must take the duration, not the luminance, as its time.
+        request.DoChangeMainLight(false, 0.2f, 3f, 5f, null);
+        float start = Clock.Time;
+        Host.RunUntil(() => Clock.Time - start >= 0.3f, 60);
+        Assert.Equal(3f, sun.Intensity, 3);
+        request.DoGhost(true, 0.1f, 0.3f, null);
+        request.DoGhost(true, 0.1f, 0.3f, null);
+        request.DoGhost(false, 0, 0, null);
+        var look = (AppearanceModifyCom)Main.GetCom(EntityComType.AppearanceModifier);
+        Assert.Equal(1, look.GhostOn);
+        request.OnFinished(Main.UID);
+        Host.RunFrames(10);
+        Assert.Equal(1f, sun.Intensity, 3);
+        Assert.Equal(0, look.GhostOn);
+    }
+
+    [Fact]
     public void A_request_holds_its_cast_and_gives_it_back_when_recycled()
     {
         var ctx = Cast(7, Main.UID, 0);
@@ -272,6 +297,22 @@ public class TimelineRequestTests : CombatTest
         Assert.Equal(1, ctx.HitIndex);
     }
 
+    [Fact]
+    public void A_caster_whose_effects_are_hidden_still_flies_its_bullets_unseen_and_plays_no_other_effect()
+    {
+        // No template is packed here: each load that starts fails and names what it asked for.
+        Log.Expect("assets_gameroot_vfx_common");
+        Log.Expect("Load BundleLoader Failed");
+        var hidden = Registry.Put<Role>(Kind(0, 9), Vector3.Zero);
+        TZK.Manager.PerformanceManager.Instance!.SetHideOtherRoleEffect(true);
+        var request = Play<SkillTimelineRequest>(Track(1), Cast(7, hidden.UID, 0, 1), hidden);
+        request.DoEffect(new SEffectItem { prefabPath = "Fx/bolt.prefab", method = SEffectItem.ControlMethod.TraceTarget, place = SEffectItem.TakePlace.Sponsor }, false);
+        request.DoEffect(new SEffectItem { prefabPath = "Fx/ring.prefab", method = SEffectItem.ControlMethod.TimeLimit, place = SEffectItem.TakePlace.Sponsor }, false);
+        Frames(5);
+        var asked = Log.Entries.Where(e => e.Message.StartsWith("load pool asset ")).Select(e => e.Message);
+        Assert.Equal(["load pool asset Assets/GameRoot/VFX/Common/EmptyBullet.prefab failed"], asked);
+    }
+
     [Theory]
     // A hit reaction of 2 s on a body the server holds stiff for 16 frames plays in 1 s; at half speed in 2 s.
     [InlineData(ActionGenre.Hit, 16u, 1f, 1f)]
@@ -292,6 +333,26 @@ public class TimelineRequestTests : CombatTest
         while (!request.IsFinishedOnUpdate(0, 0.0625f))
             frames++;
         Assert.Equal(seconds, (frames + 1) * 0.0625f);
+    }
+
+    [Fact]
+    public void A_shift_moves_the_actor_to_the_walkable_point_ahead_in_its_time_and_a_dash_begun_allows_none()
+    {
+        Varnik.Game.Tests.Registry.WalledFloor.Use();
+        var view = Main.Proxy!;
+        view.Transform.Position = new Vector3(3, 0, 3);
+        var request = Play<SkillTimelineRequest>(Track(5), Cast(7, Main.UID, 0), Main);
+        request.DoShift(new Vector3(0, 0, 2), 0.5f);
+        for (int i = 0; i < 7; i++)
+            request.IsFinishedOnUpdate(0, 0.0625f);
+        Assert.True(view.Transform.Position.Z is > 4.5f and < 5f, $"at {view.Transform.Position}");
+        request.IsFinishedOnUpdate(0, 0.0625f);
+        Assert.Equal(new Vector3(3, 0, 5), view.Transform.Position);
+        Assert.Equal(0f, request.MoveSpeed);
+
+        request.DoDash();
+        request.DoShift(new Vector3(0, 0, 2), 0.5f);
+        Assert.Equal(0f, request.MoveSpeed);
     }
 
     [Fact]

@@ -281,7 +281,7 @@ public partial class SkillTimelineRequest : BaseSkillRequest
         if (backToNormalflg)
             lights?.TurnSkyColorBack(duration, null);
         else
-            lights?.ChangeMainLightIntensity(desVal, desLuminance, duration, null);
+            lights?.ChangeMainLightIntensity(desVal, duration, desLuminance, null);
     }
 
     public override void DoWeapon(WeaponIdentity identity, WeaponState state, string socket, bool show)
