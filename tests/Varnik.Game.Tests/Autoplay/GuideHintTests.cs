@@ -84,6 +84,22 @@ public class GuideHintTests : WindowTest
     }
 
     [Fact]
+    public void A_step_waits_while_a_pop_window_is_open()
+    {
+        Window("Notice");
+        var guides = Start();
+        var step = new SceneObject("Step1").AddComponent<GuideStepX>();
+        Manager.Present("Notice");
+        Assert.True(Host.RunUntil(() => Manager.HasPoping() && Manager.IsOpen("Notice0"), 30));
+        guides.StartGuide(step);
+        Host.RunFrames(10);
+        Assert.Equal(StepState.NotStart, step.stepState);
+        Manager.Dismiss();
+        Assert.True(Host.RunUntil(() => !guides.IsGuiding(), 30));
+        Assert.Equal(StepState.Completed, step.stepState);
+    }
+
+    [Fact]
     public void A_hint_on_a_shown_button_hands_the_window_the_node_with_its_hint_type()
     {
         var guides = Start();

@@ -129,6 +129,22 @@ public class GuideTests : AutoplayTest
     }
 
     [Fact]
+    public void A_node_registered_twice_or_unregistered_unknown_is_named_and_the_registry_stays()
+    {
+        Log.Expect("has already been");
+        var node = Button("attack");
+        Frames(1);
+        guides.RegisterNode(node);
+        Assert.True(Log.Contains(LogLevel.Error, "[GuideManager]The node : button attack has already been registered!"));
+        node.ToggleState(false);
+        Assert.False(guides.IsGuideNodeAppear("attack", 0)); // once registered, once taken out
+        guides.UnregisterNode(node);
+        Assert.True(Log.Contains(LogLevel.Error, "[GuideManager]The node : button attack has already been unregistered!"));
+        node.ToggleState(true);
+        Assert.True(guides.IsGuideNodeAppear("attack", 0));
+    }
+
+    [Fact]
     public void Joystick_mode_ends_with_its_guide()
     {
         Log.Expect("windowTemplateName not found");
