@@ -196,6 +196,26 @@ public class GuideTests : AutoplayTest
     }
 
     [Fact]
+    public void An_interrupt_stops_the_running_step_and_resumes_its_group_from_the_first_step_once_released()
+    {
+        var first = Step("Step1");
+        var second = Step("Step2");
+        second.completeConditions = [Asset<ButtonClickCondition>()];
+        first.completeConditions = [Asset<ButtonClickCondition>()];
+        guides.StartGuide(second);
+        Frames(2);
+        Assert.Equal(StepState.OnGoing, second.stepState);
+        guides.InterruptGuide(true);
+        Assert.False(guides.IsGuiding());
+        Assert.Same(first, guides.resumingStep);
+        Frames(3); // nothing resumes while interrupted
+        Assert.False(guides.IsGuiding());
+        guides.InterruptGuide(false);
+        Assert.Same(first, guides.runningStep);
+        Assert.Equal(0, Count("SaveGuideGroupComplete"));
+    }
+
+    [Fact]
     public void A_delayed_reaction_of_a_stopped_guide_does_not_fire_into_the_next_one()
     {
         var first = Step("Step1");
