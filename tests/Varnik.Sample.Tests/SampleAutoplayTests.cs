@@ -87,6 +87,17 @@ public sealed class SampleAutoplayTests : BootedSample
         var marks = Marks("PathMark").OrderBy(m => System.Numerics.Vector3.Distance(m.Transform.Position, hero)).ToList();
         var ahead = System.Numerics.Vector3.Normalize(marks[^1].Transform.Position - marks[0].Transform.Position);
         Assert.True(System.Numerics.Vector3.Dot(marks[0].Transform.Forward, ahead) > 0.3f, "the first marker looks away from the way");
+
+        // Nothing traced any more: the trail goes, and one dropped before its markers arrive leaves none.
+        AIManagerX.Instance!.StopAutoAIByManual();
+        QuestManager.Instance!.ClearCurTraceQuest();
+        Assert.True(RunUntil(() => Marks("PathMark").Count == 0, 5), Log());
+        var way = new NavPath();
+        Assert.True(NavMesh.FindPath(hero, marks[^1].Transform.Position, way));
+        PathManager.Instance!.SetCurrentPath(way);
+        PathManager.Instance.SetCurrentPath(null);
+        RunFrames(30);
+        Assert.Empty(Marks("PathMark"));
         AssertNoErrors();
     }
 
