@@ -106,12 +106,15 @@ public class GuideHintTests : WindowTest
         var node = new SceneObject("bag").AddComponent<GuideNode>();
         node.buttonKey = "bag";
         Host.RunFrames(1);
-        var step = Step(new GuideReaction { comment = "Bag", hintType = HintType.Task, anchoredPositionNew = new System.Numerics.Vector2(0, 5) }, new ButtonClickCondition());
+        var step = Step(new GuideReaction { comment = "Bag", hintType = HintType.Task, anchoredPositionNew = new System.Numerics.Vector2(0, 5), interruptAI = false }, new ButtonClickCondition());
         step.activeConditions = [new ButtonAppearCondition { buttonKey = "bag" }];
         guides.StartGuide(step);
         Assert.True(Host.RunUntil(() => Manager.IsOpen("GuideWindow"), 30));
         Host.RunFrames(1);
         Assert.Contains("GuideWindow.OnOpen node bag Bag 0/5 false", WindowTrace());
         Assert.Equal(HintType.Task, node.hintType);
+        // This hint lets auto-play go on while it shows.
+        Assert.True(guides.IsGuideShowing());
+        Assert.False(guides.WillInterruptAI());
     }
 }
