@@ -100,6 +100,27 @@ public class GuideHintTests : WindowTest
     }
 
     [Fact]
+    public void A_click_that_names_a_window_completes_its_step_once_that_full_window_is_current()
+    {
+        Window("Bag");
+        var guides = Start();
+        var node = new SceneObject("bag").AddComponent<GuideNode>();
+        node.buttonKey = "bag";
+        Host.RunFrames(1);
+        var step = new SceneObject("Step1").AddComponent<GuideStepX>();
+        step.activeConditions = [new ButtonAppearCondition { buttonKey = "bag" }];
+        step.completeConditions = [new ButtonClickCondition { needOpenWindow = true, windowName = "Bag" }];
+        guides.StartGuide(step);
+        Assert.True(Host.RunUntil(() => step.stepState == StepState.OnGoing, 10));
+        node.OnClick();
+        Host.RunFrames(6);
+        Assert.Equal(StepState.OnGoing, step.stepState);
+        Manager.Show("Bag");
+        Assert.True(Host.RunUntil(() => !guides.IsGuiding(), 30));
+        Assert.Equal(StepState.Completed, step.stepState);
+    }
+
+    [Fact]
     public void A_hint_on_a_shown_button_hands_the_window_the_node_with_its_hint_type()
     {
         var guides = Start();
