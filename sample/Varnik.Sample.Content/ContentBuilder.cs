@@ -30,8 +30,8 @@ internal sealed class ContentBuilder(string outDir, string scriptsDir, string la
             return "no scene under " + launcherDir + " holds the launcher";
         CopyTree(scriptsDir, Path.Combine(outDir, "Assets", "Lua"));
         WriteText("Assets/Lua/" + ProtoScript.ScriptPath + ".lua", ProtoScript.Write(File.ReadAllBytes(descriptorSet)));
-        WriteJson(StaticDataCentre.CentrePath, SampleChat.AddTo(SampleQuest.AddTo(SampleStudios.AddTo(SampleCutscenes.AddTo(SampleWindows.AddTo(SampleGuide.AddTo(SampleAutoplay.AddTo(SampleSkills.AddTo(SampleLooks.AddTo(SampleCameras.AddTo(StaticDataCentre.Build())))))))))));
-        foreach (var (path, node) in SampleSkills.Files()) WriteJson(path, node);
+        WriteJson(StaticDataCentre.CentrePath, SampleChat.AddTo(SampleQuest.AddTo(SampleStudios.AddTo(SampleCutscenes.AddTo(SampleWindows.AddTo(SampleGuide.AddTo(SampleAutoplay.AddTo(SampleMarkers.AddTo(SampleSkills.AddTo(SampleLooks.AddTo(SampleCameras.AddTo(StaticDataCentre.Build()))))))))))));
+        foreach (var (path, node) in SampleSkills.Files().Concat(SampleMarkers.Files())) WriteJson(path, node);
         foreach (var (path, node) in SampleAutoplay.Files().Concat(SampleGuide.Files())) WriteJson(path, node);
         SampleCameras.Write(WriteJson);
         WriteJson(UiCanvas.Path, UiCanvas.Build());

@@ -21,9 +21,9 @@ internal static class SampleSkills
 
     private static string Track(string name) => TimelineFolder + name + ".asset";
 
-    private static string Item(string name) => VfxFolder + name + ".asset";
+    internal static string Item(string name) => VfxFolder + name + ".asset";
 
-    private static string Template(string name) => VfxFolder + name + ".prefab";
+    internal static string Template(string name) => VfxFolder + name + ".prefab";
 
     private static JsonObject Asset(string path) => new() { ["$asset"] = path };
 
@@ -63,7 +63,7 @@ internal static class SampleSkills
         };
     }
 
-    private static JsonNode ItemDoc(string template, string method, string place, string socket, float speed = 0, float duration = 0, string toSocket = "None",
+    internal static JsonNode ItemDoc(string template, string method, string place, string socket, float speed = 0, float duration = 0, string toSocket = "None",
         params string[] onHit) => new JsonObject
     {
         ["type"] = "SEffectItem",
@@ -84,7 +84,7 @@ internal static class SampleSkills
     };
 
     // A short burst of sparks; the object is given back to its pool when its effect ends.
-    private static JsonNode Burst(string name, float r, float g, float b, int count, float size)
+    internal static JsonNode Burst(string name, float r, float g, float b, int count, float size)
     {
         var doc = new SceneDoc();
         var root = doc.Root(name, layer: 19);
@@ -154,7 +154,7 @@ internal static class SampleSkills
         ["hitEffect"] = Asset(Item("Spark")),
     };
 
-    private static JsonObject EffectRow(int id, string item) => new() { ["Id"] = id, ["effectId"] = id, ["effectName"] = item, ["effectItem"] = Asset(Item(item)), ["needWarmUp"] = true };
+    internal static JsonObject EffectRow(int id, string item) => new() { ["Id"] = id, ["effectId"] = id, ["effectName"] = item, ["effectItem"] = Asset(Item(item)), ["needWarmUp"] = true };
 
     private static JsonObject Round(string name, bool damage, string style) => new()
     {

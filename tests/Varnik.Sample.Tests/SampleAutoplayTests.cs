@@ -73,4 +73,34 @@ public sealed class SampleAutoplayTests : BootedSample
         Assert.Equal(1, TimesSaid("the guide says: Press the first skill"));
         AssertNoErrors();
     }
+
+    [Fact]
+    public async Task A_traced_quest_walk_shows_its_trail_of_markers_facing_the_way()
+    {
+        await EnterTheWorld();
+        Click("QuestTrace");
+        Assert.True(RunUntil(() => Said("auto-play follows the quest")), Log());
+        // The markers stand on the way, each turned towards the corner ahead: the one nearest the
+        // hero looks towards the one farthest along.
+        Assert.True(RunUntil(() => Marks("PathMark").Count >= 2, 60), Log());
+        var hero = EntityManager.Instance!.MainRole!.Proxy!.Transform.Position;
+        var marks = Marks("PathMark").OrderBy(m => System.Numerics.Vector3.Distance(m.Transform.Position, hero)).ToList();
+        var ahead = System.Numerics.Vector3.Normalize(marks[^1].Transform.Position - marks[0].Transform.Position);
+        Assert.True(System.Numerics.Vector3.Dot(marks[0].Transform.Forward, ahead) > 0.3f, "the first marker looks away from the way");
+
+        // Nothing traced any more: the trail goes, and one dropped before its markers arrive leaves none.
+        AIManagerX.Instance!.StopAutoAIByManual();
+        QuestManager.Instance!.ClearCurTraceQuest();
+        Assert.True(RunUntil(() => Marks("PathMark").Count == 0, 5), Log());
+        var way = new NavPath();
+        Assert.True(NavMesh.FindPath(hero, marks[^1].Transform.Position, way));
+        PathManager.Instance!.SetCurrentPath(way);
+        PathManager.Instance.SetCurrentPath(null);
+        RunFrames(30);
+        Assert.Empty(Marks("PathMark"));
+        AssertNoErrors();
+    }
+
+    private static List<SceneObject> Marks(string marker) =>
+        SceneObject.AllObjects(false).Where(o => o.ActiveInHierarchy && o.Name.StartsWith(marker, StringComparison.OrdinalIgnoreCase)).ToList();
 }

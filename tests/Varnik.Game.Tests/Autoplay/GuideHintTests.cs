@@ -84,18 +84,58 @@ public class GuideHintTests : WindowTest
     }
 
     [Fact]
+    public void A_step_waits_while_a_pop_window_is_open()
+    {
+        Window("Notice");
+        var guides = Start();
+        var step = new SceneObject("Step1").AddComponent<GuideStepX>();
+        Manager.Present("Notice");
+        Assert.True(Host.RunUntil(() => Manager.HasPoping() && Manager.IsOpen("Notice0"), 30));
+        guides.StartGuide(step);
+        Host.RunFrames(10);
+        Assert.Equal(StepState.NotStart, step.stepState);
+        Manager.Dismiss();
+        Assert.True(Host.RunUntil(() => !guides.IsGuiding(), 30));
+        Assert.Equal(StepState.Completed, step.stepState);
+    }
+
+    [Fact]
+    public void A_click_that_names_a_window_completes_its_step_once_that_full_window_is_current()
+    {
+        Window("Bag");
+        var guides = Start();
+        var node = new SceneObject("bag").AddComponent<GuideNode>();
+        node.buttonKey = "bag";
+        Host.RunFrames(1);
+        var step = new SceneObject("Step1").AddComponent<GuideStepX>();
+        step.activeConditions = [new ButtonAppearCondition { buttonKey = "bag" }];
+        step.completeConditions = [new ButtonClickCondition { needOpenWindow = true, windowName = "Bag" }];
+        guides.StartGuide(step);
+        Assert.True(Host.RunUntil(() => step.stepState == StepState.OnGoing, 10));
+        node.OnClick();
+        Host.RunFrames(6);
+        Assert.Equal(StepState.OnGoing, step.stepState);
+        Manager.Show("Bag");
+        Assert.True(Host.RunUntil(() => !guides.IsGuiding(), 30));
+        Assert.Equal(StepState.Completed, step.stepState);
+    }
+
+    [Fact]
     public void A_hint_on_a_shown_button_hands_the_window_the_node_with_its_hint_type()
     {
         var guides = Start();
         var node = new SceneObject("bag").AddComponent<GuideNode>();
         node.buttonKey = "bag";
         Host.RunFrames(1);
-        var step = Step(new GuideReaction { comment = "Bag", hintType = HintType.Task, anchoredPositionNew = new System.Numerics.Vector2(0, 5) }, new ButtonClickCondition());
+        var step = Step(new GuideReaction { comment = "Bag", hintType = HintType.Task, anchoredPositionNew = new System.Numerics.Vector2(0, 5), interruptAI = false }, new ButtonClickCondition());
         step.activeConditions = [new ButtonAppearCondition { buttonKey = "bag" }];
         guides.StartGuide(step);
         Assert.True(Host.RunUntil(() => Manager.IsOpen("GuideWindow"), 30));
         Host.RunFrames(1);
         Assert.Contains("GuideWindow.OnOpen node bag Bag 0/5 false", WindowTrace());
         Assert.Equal(HintType.Task, node.hintType);
+        // This hint lets auto-play go on while it shows.
+        Assert.True(guides.IsGuideShowing());
+        Assert.False(guides.WillInterruptAI());
     }
 }

@@ -231,4 +231,32 @@ public class GuideStartTests : AutoplayTest
         Assert.Equal(what == "closed and back", guides.IsGuiding() && guides.runningStep == steps[A1] && steps[A1].stepState == StepState.OnGoing);
         Assert.Equal(what.StartsWith("clicked") ? 1 : 0, Count("SaveGuideGroupComplete(GroupA)"));
     }
+
+    // A completion reaction that closes the guided button's window when it fires.
+    private sealed class CloseWindowReaction : Reaction
+    {
+        public SceneObject? window;
+
+        protected override void ImmediateReaction() => window?.SetActive(false);
+    }
+
+    [Fact]
+    public void A_clicked_button_whose_window_a_delayed_completion_closes_still_ends_its_guide_as_complete()
+    {
+        var button = new SceneObject("attack button").AddComponent<GuideNode>();
+        button.buttonKey = "attack";
+        steps[A1].activeConditions = [new ButtonAppearCondition { buttonKey = "attack" }];
+        steps[A1].completeConditions = [new ButtonClickCondition()];
+        steps[A1].completeReactions = [new CloseWindowReaction { delay = 0.5f, window = button.SceneObject }];
+        Frames(1);
+        guides.StartGuide(A1);
+        Frames(2);
+        button.OnClick();
+        Assert.True(Host.RunUntil(() => steps[A1].stepState == StepState.Completing, 10));
+        // The window closes with the reaction: the click completes the step on the spot, and the guide ends.
+        Assert.True(Host.RunUntil(() => !guides.IsGuiding(), 60));
+        Assert.Equal(StepState.Completed, steps[A1].stepState);
+        Assert.Equal(1, Count("SaveGuideGroupComplete(GroupA)"));
+        Assert.False(guides.IsGuideShowing());
+    }
 }

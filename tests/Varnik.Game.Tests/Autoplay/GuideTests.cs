@@ -129,6 +129,22 @@ public class GuideTests : AutoplayTest
     }
 
     [Fact]
+    public void A_node_registered_twice_or_unregistered_unknown_is_named_and_the_registry_stays()
+    {
+        Log.Expect("has already been");
+        var node = Button("attack");
+        Frames(1);
+        guides.RegisterNode(node);
+        Assert.True(Log.Contains(LogLevel.Error, "[GuideManager]The node : button attack has already been registered!"));
+        node.ToggleState(false);
+        Assert.False(guides.IsGuideNodeAppear("attack", 0)); // once registered, once taken out
+        guides.UnregisterNode(node);
+        Assert.True(Log.Contains(LogLevel.Error, "[GuideManager]The node : button attack has already been unregistered!"));
+        node.ToggleState(true);
+        Assert.True(guides.IsGuideNodeAppear("attack", 0));
+    }
+
+    [Fact]
     public void Joystick_mode_ends_with_its_guide()
     {
         Log.Expect("windowTemplateName not found");
@@ -177,6 +193,26 @@ public class GuideTests : AutoplayTest
         Assert.Same(first, guides.runningStep);
         Assert.Equal(StepState.OnGoing, first.stepState);
         Assert.Equal(1, Count("SaveGuideGroupComplete(Group1)"));
+    }
+
+    [Fact]
+    public void An_interrupt_stops_the_running_step_and_resumes_its_group_from_the_first_step_once_released()
+    {
+        var first = Step("Step1");
+        var second = Step("Step2");
+        second.completeConditions = [Asset<ButtonClickCondition>()];
+        first.completeConditions = [Asset<ButtonClickCondition>()];
+        guides.StartGuide(second);
+        Frames(2);
+        Assert.Equal(StepState.OnGoing, second.stepState);
+        guides.InterruptGuide(true);
+        Assert.False(guides.IsGuiding());
+        Assert.Same(first, guides.resumingStep);
+        Frames(3); // nothing resumes while interrupted
+        Assert.False(guides.IsGuiding());
+        guides.InterruptGuide(false);
+        Assert.Same(first, guides.runningStep);
+        Assert.Equal(0, Count("SaveGuideGroupComplete"));
     }
 
     [Fact]

@@ -54,4 +54,25 @@ public class PathTrailTests : AutoplayTest
         Frames(1);
         Assert.Empty(paths.Waypoints);
     }
+
+    [Fact]
+    public void A_pruning_pass_drops_the_markers_behind_the_hero_and_the_last_one_once_the_hero_is_on_it()
+    {
+        Registry.mainRole = Hero;
+        Quests.HangUpCurTraceQuest(new TzkStaticDataQuestEle { Id = 5 }, TraceQuest.QuestStep.executing, 0);
+        var path = new NavPath();
+        Assert.True(NavMesh.FindPath(At, new Vector3(2, 0, 19.5f), path));
+        paths.SetCurrentPath(path);
+        float[] Marks() => paths.Waypoints.Select(w => MathF.Round(w.position.Z, 2)).ToArray();
+        Assert.Equal([6f, 10f, 14f, 18f], Marks());
+
+        // Between the second and the third marker: the first two are passed.
+        Hero.Proxy!.Transform.Position = new Vector3(2, 0, 12);
+        Frames(20);
+        Assert.Equal([14f, 18f], Marks());
+        // Past the third and within a metre of the last: the trail goes.
+        Hero.Proxy.Transform.Position = new Vector3(2, 0, 17.5f);
+        Frames(20);
+        Assert.Empty(paths.Waypoints);
+    }
 }

@@ -143,4 +143,26 @@ public class QuestPositionTests : AutoplayTest
         Assert.Equal(50, Quests.GetCurTraceQuestId());
         Assert.Equal(TraceQuest.TraceState.Active, Quests.CurTraceQuest!.TraceStateValue);
     }
+
+    [Fact]
+    public void The_scripts_keep_the_sleeping_and_hang_up_quests_and_test_a_hang_up_with_their_own_function()
+    {
+        Run("""
+            local q = VarnikGame.QuestManager.Instance
+            q.ActiveQuestMap = { [5] = {}, [6] = {} }
+            q.SleepingTrackQuestId = 7
+            Sleep7 = q:CheckSleepingTrackQuest()
+            q.SleepingTrackQuestId = 6
+            Sleep6 = q:CheckSleepingTrackQuest()
+            q:PushHangUpAIQuestList(5)
+            q:PushHangUpAIQuestList(6)
+            Picked = q:GetHangUpAIQuest(function(id) return id ~= 5 end)
+            q:RemoveHangUpAIQuestList(6)
+            Left = q:GetHangUpAIQuest(function(id) return id ~= 5 end)
+            """);
+        Assert.Equal(false, Global("Sleep7")); // not an active quest
+        Assert.Equal(true, Global("Sleep6"));
+        Assert.Equal(6L, Convert.ToInt64(Global("Picked")));
+        Assert.Equal(0L, Convert.ToInt64(Global("Left")));
+    }
 }

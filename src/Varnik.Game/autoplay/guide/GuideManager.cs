@@ -181,6 +181,11 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
                 if (step.stepState == StepState.Completed)
                     break;
             }
+            else if (step.stepState == StepState.Completed)
+            {
+                // Completed outside a pass: a click on a button whose window then closed.
+                break;
+            }
             else if (step.stepState == StepState.NotStart && timeWhenPreviousStepCompleted > 0 && Now - timeWhenPreviousStepCompleted > ChainTimeout)
             {
                 LogMgr.LogWarningFormat("当前引导 {0} 等待{1}秒还是无法开始，自动中断。（如果前一步引导结束和后一步引导开始间隔比较久，推荐使用新的任务重新激活）", step.Name, ChainTimeout);

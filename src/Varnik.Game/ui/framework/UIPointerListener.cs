@@ -3,9 +3,11 @@ using Varnik.Engine.UI;
 
 namespace TZK
 {
-    /// <summary>Hands each pointer event of its object to a delegate, with the object.</summary>
-    public class UIPointerListener : Component, IPointerClickHandler, IPointerDownHandler, IPointerEnterHandler,
-        IPointerExitHandler, IPointerUpHandler, ISelectHandler, IUpdateSelectedHandler
+    /// <summary>
+    /// Hands each pointer event of its object to a delegate, with the object. The trigger's own
+    /// entries are not run for these events.
+    /// </summary>
+    public class UIPointerListener : EventTrigger
     {
         public delegate void VoidDelegate(SceneObject go);
 
@@ -13,19 +15,19 @@ namespace TZK
 
         public static UIPointerListener Get(SceneObject go) => go.GetComponent<UIPointerListener>() ?? go.AddComponent<UIPointerListener>();
 
-        public void OnPointerClick(PointerEventData data) => onClick?.Invoke(SceneObject);
+        public override void OnPointerClick(PointerEventData data) => onClick?.Invoke(SceneObject);
 
-        public void OnPointerDown(PointerEventData data) => onDown?.Invoke(SceneObject);
+        public override void OnPointerDown(PointerEventData data) => onDown?.Invoke(SceneObject);
 
-        public void OnPointerEnter(PointerEventData data) => onEnter?.Invoke(SceneObject);
+        public override void OnPointerEnter(PointerEventData data) => onEnter?.Invoke(SceneObject);
 
-        public void OnPointerExit(PointerEventData data) => onExit?.Invoke(SceneObject);
+        public override void OnPointerExit(PointerEventData data) => onExit?.Invoke(SceneObject);
 
-        public void OnPointerUp(PointerEventData data) => onUp?.Invoke(SceneObject);
+        public override void OnPointerUp(PointerEventData data) => onUp?.Invoke(SceneObject);
 
-        public void OnSelect(BaseEventData data) => onSelect?.Invoke(SceneObject);
+        public override void OnSelect(BaseEventData data) => onSelect?.Invoke(SceneObject);
 
-        public void OnUpdateSelected(BaseEventData data) => onUpdateSelect?.Invoke(SceneObject);
+        public override void OnUpdateSelected(BaseEventData data) => onUpdateSelect?.Invoke(SceneObject);
     }
 }
 

@@ -43,4 +43,20 @@ public class PortalCollectionTests : WindowTest
         portals.AddPortalInMenuBar("Mail", "MailPortal", bar);
         Assert.Single(bar.Transform.Children);
     }
+
+    [Fact]
+    public void A_portal_whose_script_fails_is_still_made_and_its_controller_kept()
+    {
+        BootWindows();
+        Log.Expect("controller OnInit exception");
+        var button = new SceneObject("lost button");
+        button.AddComponent<RectTransform>();
+        var portals = new SceneObject("portals").AddComponent<PortalCollection>();
+        portals.portalArray = [new PortalConfig { name = "Lost", prefab = new Template(button) }];
+        var bar = new SceneObject("menu bar");
+        portals.AddPortalInMenuBar("Lost", "LostPortal", bar);
+        Assert.True(Log.Contains(LogLevel.Error, "controller OnInit exception"));
+        var instance = Assert.Single(Assert.Single(bar.Transform.Children).Children).SceneObject;
+        Assert.NotNull(instance.GetComponent<LuaUIController>());
+    }
 }

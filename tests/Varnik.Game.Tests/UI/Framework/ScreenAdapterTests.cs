@@ -39,4 +39,25 @@ public class ScreenAdapterTests : HostedTest
         Assert.Equal(match, scaler.MatchWidthOrHeight);
         Screen.Set(1280, 720, 96);
     }
+
+    [Fact]
+    public void A_change_of_screen_size_adapts_again_within_a_frame()
+    {
+        var obj = new SceneObject("canvas");
+        var scaler = obj.AddComponent<CanvasScaler>();
+        obj.AddComponent<TZK.CanvasAdapter>();
+        try
+        {
+            foreach (var (w, h, match) in new[] { (2340, 1080, 1f), (1024, 768, 0f), (1920, 1080, 1f), (1080, 2340, 0f) })
+            {
+                Screen.Set(w, h, 96);
+                Host.RunFrames(1);
+                Assert.Equal(match, scaler.MatchWidthOrHeight);
+            }
+        }
+        finally
+        {
+            Screen.Set(1280, 720, 96);
+        }
+    }
 }

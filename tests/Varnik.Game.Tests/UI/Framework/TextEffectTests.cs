@@ -81,6 +81,32 @@ public class TextMeasureTests : HostedTest
     }
 
     [Fact]
+    public void A_texts_height_wraps_at_its_own_width_and_comes_in_canvas_units_at_any_scale()
+    {
+        var obj = new SceneObject("t");
+        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(1000, 30);
+        var text = obj.AddComponent<Text>();
+        text.FontSize = 20;
+        const string words = "one two three four five six seven eight nine ten";
+        var oneLine = TextHelper.GetTextHeightWithAdaptUICanvas(text, words, null);
+        Assert.InRange(oneLine, 20f, 40f);
+        obj.GetComponent<RectTransform>()!.SizeDelta = new Vector2(120, 30);
+        var wrapped = TextHelper.GetTextHeightWithAdaptUICanvas(text, words, null);
+        Assert.True(wrapped > 3 * oneLine, $"{wrapped} against {oneLine}");
+
+        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        canvas.ScaleFactor = 2;
+        Assert.Equal(wrapped, TextHelper.GetTextHeightWithAdaptUICanvas(text, words, canvas), 0.5f);
+
+        // A missing label or button is named, and nothing changes.
+        using var log = new LogCapture();
+        log.Expect("SetTextColorWithButtonEnable");
+        TextHelper.SetTextColorWithButtonEnable(text, null);
+        Assert.True(log.Contains(LogLevel.Error, "SetTextColorWithButtonEnable ==》text or button is null"));
+        Assert.Null(obj.GetComponent<TextShowController>());
+    }
+
+    [Fact]
     public void The_character_that_crosses_the_width_stays_when_it_overshoots_no_more_than_leaving_it_out_falls_short()
     {
         // At this size a digit is an even whole number of pixels wide, so a tie is exact.
