@@ -184,6 +184,7 @@ internal static class GlslBuiltins
         yield return (BuiltinShaders.BlitName, [new GlslPass(GlslChunks.FullScreenVertex, Blit)]);
         yield return (BuiltinShaders.ErrorName, [Standard(Error)]);
         yield return (BuiltinShaders.ShadowName, [Standard(Empty)]);
+        yield return (BuiltinShaders.UiRectMaskName, [Standard(Empty)]);
         foreach (var look in GlslLooks.All())
             yield return look;
     }

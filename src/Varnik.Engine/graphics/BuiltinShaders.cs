@@ -11,6 +11,9 @@ public static class BuiltinShaders
     public const string UiName = "UI/Default";
     public const string UiGreyName = "UI/Grey";
     public const string UiAdditiveName = "UI/Additive";
+
+    /// <summary>Writes its material's "_UIRectMaskStencilID" into the stencil over its mesh, and nothing else.</summary>
+    public const string UiRectMaskName = "UI/Rect Mask";
     public const string ParticleAlphaName = "Particles/Alpha";
     public const string ParticleAdditiveName = "Particles/Additive";
     public const string SkyName = "Sky";
@@ -33,6 +36,10 @@ public static class BuiltinShaders
         yield return Ui(UiName, RenderState.Transparent).Build();
         yield return Ui(UiGreyName, RenderState.Transparent).Float("_Blend", 1f).Build();
         yield return Ui(UiAdditiveName, RenderState.Additive).Build();
+        // Drawn before anything it clips: the queue comes ahead of every mesh and canvas.
+        yield return new ShaderBuilder(UiRectMaskName).Queue(RenderQueues.Background)
+            .Pass("", RenderState.FullScreen with { ColorWrite = false })
+            .Float(RectMaskStencil.IdProperty, 0f).WritesRectMask().Build();
         yield return new ShaderBuilder(ParticleAlphaName).Queue(RenderQueues.Transparent).Pass("", RenderState.Transparent)
             .Texture("_MainTex").Color("_TintColor", Color.White).Build();
         yield return new ShaderBuilder(ParticleAdditiveName).Queue(RenderQueues.Transparent).Pass("", RenderState.Additive)

@@ -74,14 +74,19 @@ internal static class CanvasBridge
         return batch;
     }
 
-    /// <summary>A shape mask raises the stencil from its level, drawing inside it tests that level, its end lowers it again.</summary>
-    private static StencilState StencilOf(MaskStep step, int level) => step switch
+    /// <summary>
+    /// A shape mask raises the stencil from its level, drawing inside it tests that level, its end lowers
+    /// it again; all in the canvas's own bits, leaving those of the rectangle masks as they are.
+    /// </summary>
+    internal static StencilState StencilOf(MaskStep step, int level) => step switch
     {
-        MaskStep.Push => new StencilState(true, level, CompareFunction.Equal, StencilOp.IncrementSaturate),
-        MaskStep.Pop => new StencilState(true, level + 1, CompareFunction.Equal, StencilOp.DecrementSaturate),
-        _ when level > 0 => new StencilState(true, level, CompareFunction.Equal, StencilOp.Keep),
+        MaskStep.Push => new StencilState(true, level, CompareFunction.Equal, StencilOp.IncrementSaturate, Bits, Bits),
+        MaskStep.Pop => new StencilState(true, level + 1, CompareFunction.Equal, StencilOp.DecrementSaturate, Bits, Bits),
+        _ when level > 0 => new StencilState(true, level, CompareFunction.Equal, StencilOp.Keep, Bits, 0),
         _ => StencilState.Off,
     };
+
+    private const int Bits = RectMaskStencil.CanvasBits;
 
     /// <summary>The device texture for whatever a widget samples; a picture that cannot be read shows the placeholder.</summary>
     internal static Texture? TextureOf(object? texture)

@@ -61,6 +61,20 @@ public sealed partial class Material : Content.Asset
     /// <summary>Goes up with every change, so batches can tell that they must break.</summary>
     public int Version { get; private set; }
 
+    private int _stencilVersion = -1;
+    private StencilState _stencil;
+
+    /// <summary>What drawing it does to the UI rectangle masks' stencil, worked out again only after a change.</summary>
+    internal StencilState RectMask
+    {
+        get
+        {
+            if (_stencilVersion != Version)
+                (_stencil, _stencilVersion) = (RectMaskStencil.Of(this), Version);
+            return _stencil;
+        }
+    }
+
     /// <summary>Takes another material's shader, values, keywords and queue.</summary>
     public void CopyPropertiesFromMaterial(Material source)
     {

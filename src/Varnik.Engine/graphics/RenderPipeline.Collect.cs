@@ -65,6 +65,7 @@ internal static partial class RenderPipeline
             {
                 Mesh = mesh, SubMesh = subMesh, World = world, Material = material, Pass = -1, Layer = layer, ReceiveShadows = true,
                 Alpha = 1f, Bounds = bounds, LightmapIndex = -1, Distance = Vector3.Dot(bounds.Center - eye, forward), Sequence = sequence++,
+                Stencil = material.RectMask,
             };
             (material.IsTransparent ? lists.Transparent : lists.Opaque).Add(item);
         }
@@ -122,11 +123,11 @@ internal static partial class RenderPipeline
             var distance = Vector3.Dot(bounds.Center - eye, forward);
             foreach (var part in s_parts)
             {
-                var material = renderer.MaterialAt(part.MaterialSlot) ?? renderer.MaterialAt(0);
+                var material = renderer.MaterialAt(part.MaterialSlot) ?? renderer.MaterialAt(0) ?? ErrorMaterial;
                 var item = new DrawItem
                 {
                     Mesh = part.Mesh, SubMesh = part.SubMesh, List = part.List, World = part.World, Skin = part.Skin,
-                    Material = material ?? ErrorMaterial, Pass = -1, Layer = renderer.SceneObject.Layer,
+                    Material = material, Stencil = material.RectMask, Pass = -1, Layer = renderer.SceneObject.Layer,
                     ReceiveShadows = renderer.ReceiveShadows, Alpha = 1f, Bounds = bounds, Renderer = renderer,
                     LightmapIndex = renderer.LightmapIndex, LightmapScaleOffset = renderer.LightmapScaleOffset,
                     SortingLayer = renderer.SortingLayer, SortingOrder = renderer.SortingOrder, Distance = distance, Sequence = sequence++,

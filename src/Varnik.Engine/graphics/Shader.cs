@@ -37,6 +37,9 @@ public sealed partial class Shader : Content.Asset
 
     public bool HasProperty(string name) => Defaults.ContainsKey(name);
 
+    /// <summary>Whether its materials write the UI rectangle masks' stencil (<see cref="RectMaskStencil"/>) rather than test it.</summary>
+    public bool WritesRectMask { get; init; }
+
     /// <summary>The pass of that name, or -1.</summary>
     public int FindPass(string name)
     {

@@ -9,6 +9,7 @@ public sealed class ShaderBuilder(string name)
     private readonly Dictionary<string, MaterialValue> _defaults = new(StringComparer.Ordinal);
     private readonly List<string> _keywords = new();
     private int _queue = RenderQueues.Geometry;
+    private bool _writesRectMask;
 
     public ShaderBuilder Pass(string passName, RenderState state)
     {
@@ -31,6 +32,13 @@ public sealed class ShaderBuilder(string name)
     /// <summary>A texture property; unset it samples white (or the placeholder when the picture is missing).</summary>
     public ShaderBuilder Texture(string property) => Set(property, MaterialValue.Of((Texture?)null));
 
+    /// <summary>Its materials write the UI rectangle masks' stencil instead of testing it.</summary>
+    public ShaderBuilder WritesRectMask()
+    {
+        _writesRectMask = true;
+        return this;
+    }
+
     public ShaderBuilder Keyword(params string[] keywords)
     {
         _keywords.AddRange(keywords);
@@ -43,7 +51,10 @@ public sealed class ShaderBuilder(string name)
         return this;
     }
 
-    public Shader Build() => new(name, _passes.Count == 0 ? [new ShaderPass("", RenderState.Opaque)] : _passes.ToArray(), _defaults, _keywords.ToArray(), _queue);
+    public Shader Build() => new(name, _passes.Count == 0 ? [new ShaderPass("", RenderState.Opaque)] : _passes.ToArray(), _defaults, _keywords.ToArray(), _queue)
+    {
+        WritesRectMask = _writesRectMask,
+    };
 }
 
 /// <summary>Where the usual render queues start.</summary>

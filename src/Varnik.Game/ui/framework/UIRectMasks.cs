@@ -12,11 +12,14 @@ public static class ShaderConfig
     public const string Shader_Stencil = "_Stencil";
     public const string Shade_StencilOp = "_StencilOp";
     public const string Shader_StencilReadMask = "_StencilReadMask";
-    public const string Shader_UIRectMaskStencilComp = "_UIRectMaskStencilComp";
-    public const string Shader_UIRectMaskStencilID = "_UIRectMaskStencilID";
+    public const string Shader_UIRectMaskStencilComp = RectMaskStencil.CompareProperty;
+    public const string Shader_UIRectMaskStencilID = RectMaskStencil.IdProperty;
 }
 
-/// <summary>Writes a stencil value over its rectangle with a quad of its own; nested masks count their depth.</summary>
+/// <summary>
+/// Writes a stencil value over its rectangle with a quad of its own; nested masks count their depth.
+/// Its material is one of the rectangle-mask shader, which writes the value and shows nothing.
+/// </summary>
 public class UIRectMaskStencilCom : Component
 {
     public const string CreateMeshName = "UIRectMesh";
