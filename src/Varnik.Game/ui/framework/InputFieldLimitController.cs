@@ -26,12 +26,16 @@ public partial class InputFieldLimitController : Component
         editText = inputField.Text;
     }
 
-    /// <summary>A limit of 0 is no limit, as on the field itself: nothing is cut.</summary>
+    /// <summary>
+    /// A limit of 0 is no limit, as on the field itself: nothing is cut. The limit counts UTF-16 code
+    /// units; a character of two that would be cut in half goes whole.
+    /// </summary>
     public void EndEdit()
     {
         if (characterLimit > 0 && editText is not null && editText.Length > characterLimit)
         {
-            inputField!.Text = editText[..characterLimit];
+            var keep = char.IsHighSurrogate(editText[characterLimit - 1]) ? characterLimit - 1 : characterLimit;
+            inputField!.Text = editText[..keep];
             LuaManager.CallMethod("Game.Fight", "InputFieldCharsLimitTip", characterLimit);
         }
         inputField!.CharacterLimit = characterLimit;

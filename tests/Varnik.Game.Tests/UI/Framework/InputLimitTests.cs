@@ -36,6 +36,22 @@ public class InputLimitTests : ScriptedTest
     }
 
     [Fact]
+    public void The_cut_never_leaves_half_of_a_character_made_of_two_code_units()
+    {
+        Run("TIPS = {} Game = { Fight = { InputFieldCharsLimitTip = function(n) TIPS[#TIPS + 1] = n end } }");
+        var obj = new SceneObject("name field");
+        var field = obj.AddComponent<InputField>();
+        field.CharacterLimit = 3;
+        obj.AddComponent<InputFieldLimitController>().inputField = field;
+        Host.RunFrames(1);
+        field.Text = "a";
+        field.Text = "ab\U0001F600c";
+        field.OnEndEdit.Invoke(field.Text);
+        Assert.Equal("ab", field.Text);
+        Assert.Equal(3.0, Lua.State!.DoString("return #TIPS == 1 and TIPS[1] or -1", "tips")[0]);
+    }
+
+    [Fact]
     public void A_field_without_any_limit_keeps_what_was_typed()
     {
         Run("TIPS = {} Game = { Fight = { InputFieldCharsLimitTip = function(n) TIPS[#TIPS + 1] = n end } }");
