@@ -21,16 +21,6 @@ public sealed class RectMaskPixelTests : GlSceneTest
         return o;
     }
 
-    private static UIRectMaskStencilCom Mask(Transform parent, Vector2 size, Vector2 position)
-    {
-        var o = Node("mask", parent, size, position);
-        o.SetActive(false); // the mask sets up when it wakes, its material given
-        var mask = o.AddComponent<UIRectMaskStencilCom>();
-        mask._material = new Material(BuiltinShaders.UiRectMaskName);
-        o.SetActive(true);
-        return mask;
-    }
-
     /// <summary>A flat box of colour in front of the canvas, 300 by 40 pixels.</summary>
     private static MeshRenderer Bar(Transform parent, Color colour)
     {
@@ -52,7 +42,8 @@ public sealed class RectMaskPixelTests : GlSceneTest
         var canvas = canvasObject.AddComponent<UiCanvas>();
         (canvas.RenderMode, canvas.WorldCamera) = (CanvasRenderMode.ScreenCamera, camera);
 
-        var mask = Mask(canvas.Transform, new Vector2(100f, 100f), Vector2.Zero);
+        // As a template gives it: no material of its own.
+        var mask = Node("mask", canvas.Transform, new Vector2(100f, 100f), Vector2.Zero).AddComponent<UIRectMaskStencilCom>();
         var bar = Bar(mask.Transform, Color.Red);
         bar.SceneObject.AddComponent<UIRectMaskStencilItem>();
         // A list under a shape mask over the same rectangle still shows, and its mask clips it.

@@ -18,7 +18,8 @@ public static class ShaderConfig
 
 /// <summary>
 /// Writes a stencil value over its rectangle with a quad of its own; nested masks count their depth.
-/// Its material is one of the rectangle-mask shader, which writes the value and shows nothing.
+/// Its material is one of the rectangle-mask shader, which writes the value and shows nothing; a
+/// mask given none (templates carry no materials) takes the built-in one.
 /// </summary>
 public class UIRectMaskStencilCom : Component
 {
@@ -33,6 +34,10 @@ public class UIRectMaskStencilCom : Component
 
     public int UIRectMaskStencilId => _stencilId;
 
+    private static Material? s_maskMaterial;
+
+    private static Material MaskMaterial => s_maskMaterial.Alive() ?? (s_maskMaterial = new Material(BuiltinShaders.UiRectMaskName));
+
     protected override void OnCreated()
     {
         if (Transform.Find(CreateMeshName) is not null)
@@ -44,7 +49,7 @@ public class UIRectMaskStencilCom : Component
             var quad = new SceneObject(CreateMeshName) { Layer = TZK.GameConst.Layers.IntLayer(TZK.GameConst.Layers.Name.UI) };
             quad.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad();
             _mesh = quad.AddComponent<MeshRenderer>();
-            _mesh.SharedMaterial = _material;
+            _mesh.SharedMaterial = _material.Alive() ?? MaskMaterial;
             quad.Transform.SetParent(Transform, false);
         }
         var rect = GetComponent<RectTransform>();

@@ -25,6 +25,9 @@ public class MaskTests : HostedTest
         Assert.Equal(1, outer.UIRectMaskStencilId);
         Assert.Equal(2, inner.UIRectMaskStencilId);
         Assert.NotNull(innerObj.Transform.Find(UIRectMaskStencilCom.CreateMeshName));
+        // Given no material, the quad writes with the built-in one, which shows nothing.
+        Assert.Equal(BuiltinShaders.UiRectMaskName, inner._mesh!.Material!.DrawShader.Name);
+        Assert.Equal(2, inner._mesh.Material.GetInt(ShaderConfig.Shader_UIRectMaskStencilID));
 
         var shared = new Material("ui");
         var itemObj = Node("item", innerObj);
