@@ -67,6 +67,10 @@ public class UIRectMaskStencilItem : Component
 
     protected override void OnEnabled() => Refresh();
 
+    // Again once the whole tree is awake: renderers below it that take a default material as they
+    // wake (particles) have none yet when this one is enabled.
+    protected override void OnStarted() => Refresh();
+
     protected override void OnParentChanged() => Refresh();
 
     public void Refresh()

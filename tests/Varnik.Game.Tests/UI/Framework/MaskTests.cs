@@ -63,6 +63,23 @@ public class MaskTests : HostedTest
     }
 
     [Fact]
+    public void An_effect_copied_in_under_a_mask_is_clipped_though_its_renderers_take_their_materials_as_they_wake()
+    {
+        var mask = Node("mask", null).AddComponent<UIRectMaskStencilCom>();
+        var effect = Node("effect", null);
+        effect.AddComponent<UIRectMaskStencilItem>();
+        var sparks = Node("sparks", effect);
+        sparks.AddComponent<ParticleSystem>();
+        sparks.AddComponent<ParticleRenderer>();
+        var template = new Varnik.Engine.Content.Template(effect);
+        var copy = template.Instantiate(mask.Transform)!;
+        Host.RunFrames(1);
+        var material = copy.Transform.Find("sparks")!.SceneObject.GetComponent<ParticleRenderer>()!.SharedMaterial!;
+        Assert.Equal(3, material.GetInt(ShaderConfig.Shader_UIRectMaskStencilComp));
+        Assert.Equal(1, material.GetInt(ShaderConfig.Shader_UIRectMaskStencilID));
+    }
+
+    [Fact]
     public void A_copied_mask_keeps_its_quad_and_its_depth_for_the_items_under_it()
     {
         var outer = Node("outer", null).AddComponent<UIRectMaskStencilCom>();
