@@ -6,7 +6,8 @@ namespace Varnik.Sample.Content;
 /// <summary>
 /// The gallery's frames and fields page: a frame that slides and fades in each time the page is
 /// shown, a fill bar whose marker turns with the fill, a name field that lets the player type past
-/// its limit and cuts the name when editing ends, a spinner, and a speech bubble sized to its text.
+/// its limit and cuts the name when editing ends, a spinner, a speech bubble sized to its text, and
+/// sparks that a frame keeps inside it.
 /// </summary>
 internal sealed class GalleryFrames : IGalleryPanel
 {
@@ -87,6 +88,25 @@ internal sealed class GalleryFrames : IGalleryPanel
             ["manual"] = true, ["overSizeWidth"] = 20f, ["overSizeHeight"] = 16f,
         });
         var sayButton = ui.Button(talk, "SayMore", "Say more", 0, -85, 160, 46);
+
+        // Sparks thrown well past their frame, which clips them; narrower screens narrow the spray.
+        var sparkFrame = GalleryKit.Frame(ui, panel, "SparkFrame", "Sparks kept inside their frame", -130, -255, 500, 70);
+        ui.Doc.Add(sparkFrame, "VarnikGame.UIRectMaskStencilCom");
+        var sparks = ui.Doc.Child(sparkFrame, "Sparks");
+        ui.Doc.Add(sparks, "Varnik.Engine.ParticleSystem", new JsonObject
+        {
+            ["startLifetime"] = new JsonObject { ["min"] = 1.0, ["max"] = 1.6 },
+            ["startSpeed"] = new JsonObject { ["min"] = 200, ["max"] = 400 },
+            ["startSize"] = new JsonObject { ["min"] = 8, ["max"] = 12 },
+            ["startColor"] = Rgba(1f, 0.8f, 0.35f),
+            ["maxParticles"] = 300,
+            ["emissionRate"] = 120,
+            ["shape"] = "Sphere",
+            ["shapeRadius"] = 10,
+        });
+        ui.Doc.Add(sparks, "Varnik.Engine.ParticleRenderer");
+        ui.Doc.Add(sparks, "VarnikGame.UIRectMaskStencilItem");
+        ui.Doc.Add(sparkFrame, "VarnikGame.UIParticleScale");
 
         return
         [

@@ -85,6 +85,12 @@ public sealed class GalleryTests : BootedSample
         Assert.StartsWith("The road", words.Value, StringComparison.Ordinal);
         Assert.Equal(words.PreferredHeight + 16f, bubble.SizeDelta.Y, 2);
         Assert.True(bubble.SizeDelta.Y > 60f, $"bubble {bubble.SizeDelta}");
+
+        // The sparks' frame writes its mask over itself, and the sparks draw only where it did.
+        var sparkFrame = Widget("SparkFrame")!;
+        Assert.NotNull(sparkFrame.Transform.Find(UIRectMaskStencilCom.CreateMeshName));
+        var sparks = Widget("Sparks")!.GetComponent<Varnik.Engine.ParticleRenderer>()!.SharedMaterial!;
+        Assert.Equal((3, 1), (sparks.GetInt(ShaderConfig.Shader_UIRectMaskStencilComp), sparks.GetInt(ShaderConfig.Shader_UIRectMaskStencilID)));
         AssertNoErrors();
     }
 

@@ -5,8 +5,8 @@ namespace Varnik.Sample.Tests;
 /// <summary>
 /// The widget gallery in its own window on the display (./test gives it a virtual one), driven
 /// by the real mouse: tabs switch pages, a menu closes on an outside click and reports a choice,
-/// a swipe reports, the radar charts are drawn, the puzzle is solved, a chat link is clicked, and the
-/// head-up page looks onto the stage behind the gallery.
+/// a swipe reports, the radar charts are drawn, the puzzle is solved, a chat link is clicked, the
+/// head-up page looks onto the stage behind the gallery, and a frame keeps its sparks inside it.
 /// Points are window pixels at 1280x720, the UI's design size.
 /// </summary>
 public sealed class GalleryWindowTests() : WindowedSample("gallery")
@@ -59,6 +59,22 @@ public sealed class GalleryWindowTests() : WindowedSample("gallery")
         Assert.True(c.Try("sample: the gallery shows Hud", () => c.Click(110, 538)), c.ReadLog());
         Assert.True(c.WaitFor(() => c.Logged(" struck for "), seconds: 30), c.ReadLog());
         Assert.True(c.WaitFor(() => Grass(c.Shot().GetPixel(1000, 560)), seconds: 10), "the stage does not show through the head-up page");
+
+        // The sparks fly well past their frame (x 360 to 860, y 605 to 675) and show only inside it.
+        Assert.True(c.Try("sample: the gallery shows Frames", () => c.Click(110, 602)), c.ReadLog());
+        Assert.True(c.WaitFor(() => Sparks(c.Shot(), 610, 640, 240, 30) > 0, seconds: 10), "no sparks in their frame");
+        Assert.Equal(0, Sparks(c.Shot(), 610, 700, 240, 15));
+    }
+
+    /// <summary>Spark-coloured pixels within half-width and half-height of a centre.</summary>
+    private static int Sparks(SKBitmap shot, int x, int y, int halfWidth, int halfHeight)
+    {
+        var n = 0;
+        for (var py = y - halfHeight; py <= y + halfHeight; py += 2)
+            for (var px = x - halfWidth; px <= x + halfWidth; px += 2)
+                if (shot.GetPixel(px, py) is var c && c.Red > 150 && c.Red > c.Blue + 90 && c.Green > c.Blue + 40)
+                    n++;
+        return n;
     }
 
     private static bool Grass(SKColor c) => c.Green > 120 && c.Green > c.Red + 30 && c.Green > c.Blue + 30;
