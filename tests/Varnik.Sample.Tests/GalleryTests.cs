@@ -91,6 +91,7 @@ public sealed class GalleryTests : BootedSample
         Assert.NotNull(sparkFrame.Transform.Find(UIRectMaskStencilCom.CreateMeshName));
         var sparks = Widget("Sparks")!.GetComponent<Varnik.Engine.ParticleRenderer>()!.SharedMaterial!;
         Assert.Equal((3, 1), (sparks.GetInt(ShaderConfig.Shader_UIRectMaskStencilComp), sparks.GetInt(ShaderConfig.Shader_UIRectMaskStencilID)));
+        Assert.Single(sparkFrame.GetComponent<UIParticleScale>()!.scaleDatas);
         AssertNoErrors();
     }
 
