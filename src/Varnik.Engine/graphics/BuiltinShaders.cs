@@ -14,6 +14,7 @@ public static class BuiltinShaders
 
     /// <summary>Writes its material's "_UIRectMaskStencilID" into the stencil over its mesh, and nothing else.</summary>
     public const string UiRectMaskName = "UI/Rect Mask";
+
     public const string ParticleAlphaName = "Particles/Alpha";
     public const string ParticleAdditiveName = "Particles/Additive";
     public const string SkyName = "Sky";
