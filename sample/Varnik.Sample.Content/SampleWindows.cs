@@ -215,13 +215,14 @@ internal static class SampleWindows
             ["looping"] = true,
             ["startLifetime"] = new JsonObject { ["min"] = 0.8, ["max"] = 1.6 },
             ["startSpeed"] = new JsonObject { ["min"] = 10, ["max"] = 30 },
-            ["startSize"] = new JsonObject { ["min"] = 4, ["max"] = 8 },
+            ["startSize"] = new JsonObject { ["min"] = 6, ["max"] = 12 },
             ["startColor"] = Rgba(r, g, b),
             ["maxParticles"] = 100,
             ["emissionRate"] = count,
             ["shape"] = "Sphere",
             ["shapeRadius"] = 150,
         });
+        doc.Add(root, "Varnik.Engine.ParticleRenderer", new JsonObject());
         return doc.Build();
     }
 

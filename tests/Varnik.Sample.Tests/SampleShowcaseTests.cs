@@ -62,7 +62,9 @@ public sealed class SampleShowcaseTests : BootedSample
         Assert.True(RunUntil(() => glow.effectObj is { } o && o.GetComponent<ParticleSystem>()!.ParticleCount > 0), Log());
         Assert.Same(glow.Transform, glow.effectObj!.Transform.Parent);
         var above = Canvas.DrawingCanvasOf(glow.Transform)!.SortingOrder + 1;
-        Assert.All(glow.effectObj.GetComponentsInChildren<Varnik.Engine.Graphics.Renderer>(true), r => Assert.Equal(above, r.SortingOrder));
+        var drawn = glow.effectObj.GetComponentsInChildren<Varnik.Engine.Graphics.Renderer>(true);
+        Assert.NotEmpty(drawn);
+        Assert.All(drawn, r => Assert.Equal(above, r.SortingOrder));
         var actor = studio.GetActor()!;
         VarnikGame.Entity.AppearanceXXNode? Look() => actor.AppXXCom?.GetNode(actor.AppXXCom.RootIdentity);
         Assert.True(RunUntil(() => Look()?.SkeletonTransform is not null && Look()!.IsAllLoadComplete()), Log());
