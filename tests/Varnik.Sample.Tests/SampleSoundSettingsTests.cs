@@ -27,6 +27,7 @@ public sealed class SampleSoundSettingsTests : BootedSample
         Type("/music 30");
         Type("/sound 80");
         Type("/music loud");
+        Type("/music nan");
         Assert.Equal(0.3f, Bus(SoundBus.Music), 4);
         Assert.Equal(0.8f, Bus(SoundBus.Effects), 4);
         var lines = Widget("ChatLines")!.GetComponent<Text>()!.Value;

@@ -29,7 +29,8 @@ local function VolumeCommand(name, property)
   Chat.commands[name] = function(rest)
     local percent = tonumber(rest)
     local clips = Clips()
-    if percent == nil or clips == nil then
+    -- "nan" reads as a number that is not one.
+    if percent == nil or percent ~= percent or clips == nil then
       Chat.Add("Give the " .. name .. " volume in percent: /" .. name .. " 0 to 100.")
       return
     end
