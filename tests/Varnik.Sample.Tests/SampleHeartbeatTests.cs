@@ -16,7 +16,10 @@ public sealed class SampleHeartbeatTests : BootedSample
         var lua = LuaManager.Instance!.State!;
         var timer = lua.DoString("return require('Refactoring.Core.Road').beats")[0];
         Assert.IsType<TZK.Manager.TimerManager.LocalLuaCallbackSlot>(timer);
+        var entered = Clock.Time;
         Assert.True(RunUntil(() => TimesSaid("heartbeat answered") == 2, 60), Log());
+        // The second beat comes twenty seconds of play after the hero was placed, a little before the test began.
+        Assert.InRange(Clock.Time - entered, 15f, 21f);
 
         // As two unanswered beats close it.
         NetworkManager.Instance!.Disconnect();
