@@ -11,8 +11,8 @@ local M = { cells = {}, units = {}, Tusk = 7002 }
 -- Centimetres a server frame, when a spawn names no speed.
 local MoveSpeed = 25
 
--- The sample's one body shape; an NPC spawn names its template.
-local RoleShape = 1
+-- The sample's one body shape, face and hair; an NPC spawn names its template.
+local RoleShape, RoleFace, RoleHair = 1, 1, 1
 local NoFashions = { 0, 0, 0, 0, 0, 0, 0, 0 }
 -- The attribute that sets how fast an actor runs on its own, in the units of MoveSpeed.
 local RunSpeed = 1
@@ -30,7 +30,7 @@ local function KindOf(uid) return math.floor(uid / 0x10000000) end
 
 local function Details(em, msg)
   if KindOf(msg.uid) == 0 then
-    em:SyncRawRoleData(msg.uid, msg.name, RoleShape, msg.class_id, 0, 0, 1, 0, 0, {}, 0, "", NoFashions, 0, 0)
+    em:SyncRawRoleData(msg.uid, msg.name, RoleShape, msg.class_id, RoleFace, RoleHair, 1, 0, 0, {}, 0, "", NoFashions, 0, 0)
   else
     em:SyncNpcRawData(msg.uid, msg.template_id, 1, 0, 0)
     -- Brutes are enemies the hero may lock; the elder stays a friend.
