@@ -30,7 +30,8 @@ local function KindOf(uid) return math.floor(uid / 0x10000000) end
 
 local function Details(em, msg)
   if KindOf(msg.uid) == 0 then
-    em:SyncRawRoleData(msg.uid, msg.name, RoleShape, msg.class_id, 0, 0, 1, 0, 0, {}, 0, "", NoFashions, 0, 0)
+    -- What the role wears (the sword) is drawn by its equipment rows.
+    em:SyncRawRoleData(msg.uid, msg.name, RoleShape, msg.class_id, 0, 0, 1, 0, 0, msg.equips or {}, 0, "", NoFashions, 0, 0)
   else
     em:SyncNpcRawData(msg.uid, msg.template_id, 1, 0, 0)
     -- Brutes are enemies the hero may lock; the elder stays a friend.
