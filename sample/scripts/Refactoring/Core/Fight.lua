@@ -47,7 +47,13 @@ function M.WarmUpOnLoading() end
 function M.PanelLoading(waiting) end
 function M.ResetCashResourceBarStr() end
 function M.CloseAttachingPop() end
-function M.TransportItemIdCategory(id) return 0 end
+-- The item categories, each named after the field table that holds its items' columns: the
+-- brutes' horns and tusks are materials.
+local ItemCategories = { material = { { min = 7000, max = 8000 } } }
+local CategoryOrder = { "material" }
+function M.TransportItemIdCategory()
+  TZK.Manager.ItemManager.Instance:TranslateLookupTable(ItemCategories, CategoryOrder)
+end
 function M.CheckSpellCost() return true end
 function M.OnSkillDamage() end
 -- A brute's tusk shows as the larger drop, any other as a horn; all are of pick-up group 0.
