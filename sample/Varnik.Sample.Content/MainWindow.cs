@@ -5,7 +5,7 @@ namespace Varnik.Sample.Content;
 
 /// <summary>
 /// The main window over the world: the hero's name and health, the target's, a minimap, the
-/// traced quest, the chat box, a joystick on the left half and a camera-turn area on the right
+/// traced quest, the chat box, the bell bar that announces arrivals, a joystick on the left half and a camera-turn area on the right
 /// (side by side, so one tap never reaches both), three skill buttons with cooldown masks and the
 /// controls written at the bottom. It keeps the player camera.
 /// </summary>
@@ -75,6 +75,7 @@ internal static class MainWindow
         // The lines come from other players: their text shows as typed, never as size or colour markup.
         chatLines["fields"]!["supportRichText"] = false;
         var chatInput = ui.Input(root, "ChatInput", "Enter: chat", -470, -84, 320, 36, 120);
+        var bell = BellBar(ui, root);
 
                 var skills = new List<(string, string, JsonObject)>();
         (string Caption, float X, float Y)[] buttons = [("1", 560, -250), ("2", 450, -290), ("3", 560, -140)];
@@ -122,7 +123,7 @@ internal static class MainWindow
             ("heroName", "Text", FindLabel(plate, "HeroName")), ("heroFill", "Image", heroBar), ("heroHp", "Text", Owner(heroHp)),
             ("targetPlate", "RectTransform", target), ("targetName", "Text", Owner(targetName)), ("targetFill", "Image", targetBar),
             ("questButton", "Button", quest), ("questLine", "Text", Owner(questLine)),
-            ("chatLines", "Text", Owner(chatLines)), ("chatInput", "InputField", chatInput),
+            ("chatLines", "Text", Owner(chatLines)), ("chatInput", "InputField", chatInput), ("bellBar", "ChatBellBar", bell),
             ("mapPlace", "Text", FindLabel(map, "Place")),
             .. dots, .. skills,
         ]);
@@ -156,6 +157,34 @@ internal static class MainWindow
             ["color"] = Hex(colour), ["raycastTarget"] = false, ["type"] = "Filled", ["fillMethod"] = "Horizontal", ["fillAmount"] = 1f,
         });
         return fill;
+    }
+
+    /// <summary>Seconds the bell bar stays after its message has shown whole.</summary>
+    public const float BellSeconds = 5f;
+
+    // A dark strip under the target's plate, hidden until a message comes. The message starts at
+    // the view port's left edge and, when wider than the port, scrolls left through it.
+    private static JsonObject BellBar(UiDoc ui, JsonObject root)
+    {
+        const float width = 520, height = 34, port = width - 20;
+        var bar = ui.Box(root, "BellBar", 0, 245, width, height);
+        bar["active"] = false;
+        ui.Image(bar, Hex("0C0F16", 0.7f), takesClicks: false);
+        var viewPort = ui.Box(bar, "ViewPort", 0, 0, port, height);
+        ui.Doc.Add(viewPort, "Varnik.Engine.UI.RectMask");
+        var message = ui.Label(viewPort, "BellMessage", "", -port / 2, 0, 2000, height, 18, colour: Hex("F2D7A0"), style: "Bold");
+        var messageObject = Owner(message);
+        ((JsonObject)messageObject["components"]![0]!["fields"]!)["pivot"] = Vec(0f, 0.5f);
+        // The bar measures its message by the bubble on it: no wrap, the whole line's width.
+        ui.Doc.Add(messageObject, "VarnikGame.ChatBubble", new JsonObject { ["text"] = Ref(message), ["textLimitWidth"] = 0 });
+        ui.Doc.Add(bar, "ChatBellBar", new JsonObject
+        {
+            ["txtMsg"] = Ref(message),
+            ["viewPort"] = Ref((JsonObject)viewPort["components"]![0]!),
+            ["moveSpeed"] = 80f,
+            ["deltaTime"] = BellSeconds,
+        });
+        return bar;
     }
 
     /// <summary>The object a component document belongs to.</summary>

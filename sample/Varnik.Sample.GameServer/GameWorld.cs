@@ -62,6 +62,10 @@ public sealed partial class GameWorld
                 if (old is not null)
                     RemoveLocked(old);
                 player = new Player(role, name, send) { Level = level, X = x, Y = y };
+                var arrival = new Announcement { Text = name + " has arrived." };
+                foreach (var p in players)
+                    if (p.Uid != role)
+                        p.Send(MessageIds.Announcement, arrival);
                 players.Add(player);
             }
             else

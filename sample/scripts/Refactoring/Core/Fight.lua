@@ -26,7 +26,10 @@ function M.OnLevelStart(first)
 end
 function M.OnLevelUnloaded() end
 -- Read when called: the plates' module hangs its own notices on this table as it loads.
-function M.ExitGamePlayState(leaving) require("Refactoring.Core.Plates").PutAway() end
+function M.ExitGamePlayState(leaving)
+  require("Refactoring.Core.Plates").PutAway()
+  require("Refactoring.Core.Bubbles").PutAway()
+end
 -- The client is sent to the background (on the desktop, its window minimised) and comes back.
 function M.OnApplicationPause(paused) Say(paused and "the game is paused" or "the game goes on") end
 -- The main window draws the hero's health and look itself.

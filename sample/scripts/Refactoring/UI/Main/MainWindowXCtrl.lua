@@ -1,5 +1,6 @@
 -- The main window over the world: the hero's name and health, the locked target's, the minimap,
--- the traced quest (a click hands it to auto-play), the chat box and the three skill buttons. A
+-- the traced quest (a click hands it to auto-play), the chat box, the bell bar that announces
+-- arrivals and the three skill buttons. A
 -- press and a release of a button cast the skill of its slot through the input manager, as the
 -- keys do; a slot cooling down refuses.
 local Chat = require "Refactoring.Core.Chat"
@@ -44,6 +45,7 @@ function Window:OnOpen()
   self.questLine.Value = Quest.TraceText()
   Chat.Listen(function(text) self.chatLines.Value = text end)
   self.chatLines.Value = Chat.Text()
+  Chat.ListenBell(function(text) self.bellBar:SetBellMessage({ chat_text = text }) end)
   self.frame = 0
   FrameBeat:Add(Window.Update, self)
   Say("the main window is open")
@@ -53,6 +55,7 @@ function Window:OnClose()
   FrameBeat:Remove(Window.Update, self)
   Quest.Listen(nil)
   Chat.Listen(nil)
+  Chat.ListenBell(nil)
 end
 
 -- Enter on a typed line sends it; the field keeps the keys for the next one.
