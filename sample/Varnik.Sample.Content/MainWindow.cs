@@ -5,13 +5,20 @@ namespace Varnik.Sample.Content;
 
 /// <summary>
 /// The main window over the world: the hero's name and health, the target's, a minimap, the
-/// traced quest, the chat box, the bell bar that announces arrivals, a joystick on the left half and a camera-turn area on the right
+/// traced quest with its "?" hint and the markers over what it asks for, the chat box, the bell
+/// bar that announces arrivals, a joystick on the left half and a camera-turn area on the right
 /// (side by side, so one tap never reaches both), three skill buttons with cooldown masks and the
 /// controls written at the bottom. It keeps the player camera.
 /// </summary>
 internal static class MainWindow
 {
     public const string Path = FrontEndWindows.Folder + "MainWindowX.prefab";
+
+    /// <summary>The texts of the "?" hints, by their text id.</summary>
+    public static readonly (string Key, string Text)[] Hints = [("QuestHint", "Click the quest and auto-play walks it for you.")];
+
+    /// <summary>How many quest markers the window keeps: the quest giver, or the brutes being hunted.</summary>
+    public const int QuestMarkers = 4;
 
     /// <summary>The countdowns' unit words: client text keys and their wording ("1h 20m 5s").</summary>
     public static readonly (string Key, string Text)[] TimeWords = [("Day", "d "), ("Hour", "h "), ("Minute", "m "), ("Second", "s")];
@@ -68,6 +75,10 @@ internal static class MainWindow
         ui.Doc.Add(quest, "Varnik.Engine.UI.Button", new JsonObject { ["targetGraphic"] = Ref(questImage) });
         ui.Label(quest, "QuestTitle", "Quest  (click: auto-play)", 0, 30, 296, 26, 17, colour: Hex("F2D7A0"), style: "Bold");
         var questLine = ui.Label(quest, "QuestLine", "", 0, -12, 296, 54, 19, "UpperLeft");
+        // The "?" beside the tracker shows the hint bubble from the UI table's template.
+        var hint = ui.Button(root, "QuestHint", "?", -290, 195, 30, 30, "5D7FB0");
+        ui.Doc.Add(hint, "SimpleHintTipsTool", new JsonObject { ["tipsPrefabName"] = SampleHud.HintRow, ["TipsKey"] = Hints[0].Key });
+        var markers = QuestMarkerHolder(ui, root);
 
         var chat = ui.Box(root, "ChatBox", -470, 10, 320, 150);
         ui.Image(chat, Hex("0C0F16", 0.55f));
@@ -122,7 +133,8 @@ internal static class MainWindow
         [
             ("heroName", "Text", FindLabel(plate, "HeroName")), ("heroFill", "Image", heroBar), ("heroHp", "Text", Owner(heroHp)),
             ("targetPlate", "RectTransform", target), ("targetName", "Text", Owner(targetName)), ("targetFill", "Image", targetBar),
-            ("questButton", "Button", quest), ("questLine", "Text", Owner(questLine)),
+            ("questButton", "Button", quest), ("questLine", "Text", Owner(questLine)), ("questHint", "Button", hint),
+            .. markers,
             ("chatLines", "Text", Owner(chatLines)), ("chatInput", "InputField", chatInput), ("bellBar", "ChatBellBar", bell),
             ("mapPlace", "Text", FindLabel(map, "Place")),
             .. dots, .. skills,
@@ -157,6 +169,25 @@ internal static class MainWindow
             ["color"] = Hex(colour), ["raycastTarget"] = false, ["type"] = "Filled", ["fillMethod"] = "Horizontal", ["fillAmount"] = 1f,
         });
         return fill;
+    }
+
+    // Markers kept over what the quest asks for, in one holder that keeps them in depth order.
+    private static List<(string, string, JsonObject)> QuestMarkerHolder(UiDoc ui, JsonObject root)
+    {
+        var holder = ui.Stretch(ui.Doc.Child(root, "QuestMarkers"));
+        ui.Doc.Add(holder, "HudNodeSort");
+        var outlets = new List<(string, string, JsonObject)>();
+        for (var i = 1; i <= QuestMarkers; i++)
+        {
+            var marker = ui.Box(holder, "QuestMarker" + i, 0, 0, 40, 40);
+            // The mark stands a little over the anchor, the top of the marked one's collider.
+            var mark = ui.Box(marker, "Mark", 0, 24, 40, 40);
+            mark["active"] = false;
+            ui.Label(mark, "Sign", "!", 0, 0, 40, 40, 36, "MiddleCenter", Hex("F5C542"), "Bold");
+            ui.Doc.Add(marker, "HudTargetNode", new JsonObject { ["node"] = Ref(mark) });
+            outlets.Add(("questMarker" + i, "HudTargetNode", marker));
+        }
+        return outlets;
     }
 
     /// <summary>Seconds the bell bar stays after its message has shown whole.</summary>

@@ -5,14 +5,18 @@ namespace Varnik.Sample.Content;
 
 /// <summary>
 /// The head-up pieces over the world: the plate over each character's head (name and health),
-/// the chat bubble over a speaker and the battle numbers that float up from a hit, with their rows
-/// in the UI table.
+/// the chat bubble over a speaker, the hint bubble of a "?" button and the battle numbers that
+/// float up from a hit, with their rows in the UI table.
 /// </summary>
 internal static class SampleHud
 {
     public const string PlatePath = FrontEndWindows.Folder + "HudNode.prefab";
     public const string BattleTextPath = FrontEndWindows.Folder + "BattleText.prefab";
     public const string BubblePath = FrontEndWindows.Folder + "HudToolTip.prefab";
+    public const string HintPath = FrontEndWindows.Folder + "HintTips.prefab";
+
+    /// <summary>The UI-table row of the hint bubble that the "?" buttons show.</summary>
+    public const string HintRow = "HintTips";
 
     /// <summary>The widest a bubble's line runs before it wraps, in units.</summary>
     public const int BubbleWidth = 240;
@@ -26,6 +30,7 @@ internal static class SampleHud
         yield return new JsonObject { ["Id"] = "HudNode", ["prefabPath"] = PlatePath, ["canvasRoot"] = "UIRoot" };
         yield return new JsonObject { ["Id"] = "HudNodeNpc", ["prefabPath"] = PlatePath, ["canvasRoot"] = "UIRoot" };
         yield return new JsonObject { ["Id"] = "HudToolTip", ["prefabPath"] = BubblePath, ["canvasRoot"] = "UIRoot" };
+        yield return new JsonObject { ["Id"] = HintRow, ["prefabPath"] = HintPath, ["canvasRoot"] = "UIRoot" };
         yield return new JsonObject { ["Id"] = "BattleText", ["prefabPath"] = BattleTextPath, ["canvasRoot"] = "UIRoot" };
     }
 
@@ -34,6 +39,20 @@ internal static class SampleHud
         yield return (PlatePath, Plate());
         yield return (BattleTextPath, BattleText());
         yield return (BubblePath, Bubble());
+        yield return (HintPath, Hint());
+    }
+
+    // A dark card with a pale line; the bubble sizes the card to its text and places it beside its button.
+    private static JsonNode Hint()
+    {
+        var ui = new UiDoc(new SceneDoc());
+        var root = ui.Doc.Root("HintTips", UiLayer);
+        ui.Doc.Add(root, "Varnik.Engine.UI.RectTransform", new JsonObject { ["sizeDelta"] = Vec(300, 44) });
+        ui.Image(root, Hex("141A26", 0.92f));
+        var text = ui.Label(root, "Text", "", 0, 0, 280, 30, 17, "MiddleCenter", Hex("F2EEE3"));
+        ((JsonObject)text["fields"]!)["horizontalOverflow"] = "Overflow";
+        ui.Doc.Add(root, "SimpleHintTips");
+        return ui.Doc.Build();
     }
 
     // A pale bubble above the name plate whose back grows with the line, which wraps at BubbleWidth.
