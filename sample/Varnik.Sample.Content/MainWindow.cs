@@ -180,10 +180,10 @@ internal static class MainWindow
         for (var i = 1; i <= QuestMarkers; i++)
         {
             var marker = ui.Box(holder, "QuestMarker" + i, 0, 0, 40, 40);
-            // The mark stands a little over the anchor, the top of the marked one's collider.
-            var mark = ui.Box(marker, "Mark", 0, 24, 40, 40);
+            // The mark stands over the anchor, the top of the marked one's collider, clear of its name plate.
+            var mark = ui.Box(marker, "Mark", 0, 64, 40, 40);
             mark["active"] = false;
-            ui.Label(mark, "Sign", "!", 0, 0, 40, 40, 36, "MiddleCenter", Hex("F5C542"), "Bold");
+            ui.Label(mark, "Sign", "!", 0, 0, 40, 56, 36, "MiddleCenter", Hex("F5C542"), "Bold");
             ui.Doc.Add(marker, "HudTargetNode", new JsonObject { ["node"] = Ref(mark) });
             outlets.Add(("questMarker" + i, "HudTargetNode", marker));
         }
