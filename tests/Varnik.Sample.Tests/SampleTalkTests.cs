@@ -10,7 +10,7 @@ namespace Varnik.Sample.Tests;
 /// <summary>
 /// What other players' talk looks like in the headless client: the bell bar announces a player who
 /// arrives and hides a while after, and a line said shows in a bubble over the speaker's head that
-/// wraps a long line and goes after its seconds.
+/// wraps a long line and goes after its seconds, or when the hero is sent out of the world.
 /// </summary>
 public sealed class SampleTalkTests : BootedSample
 {
@@ -45,6 +45,25 @@ public sealed class SampleTalkTests : BootedSample
         Assert.True(RunUntil(() => Bubble(role) is null, 10), Log());
         Assert.InRange(Clock.Time - said, 4.9f, 5.5f);
         AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task A_bubble_does_not_outlast_the_play_it_was_said_in()
+    {
+        await EnterTheWorld();
+        var hero = EntityManager.Instance!.MainRole!.UID;
+        LuaManager.Instance!.DoString("require('Refactoring.Core.Chat').Send('Farewell')");
+        Assert.True(RunUntil(() => Bubble(hero)?.text!.Value == "Farewell"), Log());
+
+        // The server goes away at once: back at the login window, no bubble stands over it.
+        // Not awaited: the client's scripts run only on this thread, which goes on stepping it meanwhile.
+        var gone = server.DisposeAsync().AsTask();
+        Assert.True(RunUntil(() => gone.IsCompleted && HeadlessSample.AtLogin()), Log());
+        Assert.Null(Bubble(hero));
+        Assert.DoesNotContain(SceneObject.FindComponents<VarnikGame.HudNode>(), n => n.IsAlive() && n.subNode.IsAlive() && n.subNode!.ActiveInHierarchy);
+        AssertNoErrors("Connection was closed by the server");
+        // The fixture ends a running server.
+        sample.RestartServer();
     }
 
     /// <summary>The chat bubble shown over the entity; null while it has none.</summary>
