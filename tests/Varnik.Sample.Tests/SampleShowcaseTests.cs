@@ -67,7 +67,8 @@ public sealed class SampleShowcaseTests : BootedSample
         Assert.All(drawn, r => Assert.Equal(above, r.SortingOrder));
         var actor = studio.GetActor()!;
         VarnikGame.Entity.AppearanceXXNode? Look() => actor.AppXXCom?.GetNode(actor.AppXXCom.RootIdentity);
-        Assert.True(RunUntil(() => Look()?.SkeletonTransform is not null && Look()!.IsAllLoadComplete()), Log());
+        // The whole look, the worn sword too, before it is shown on the studio's layer.
+        Assert.True(RunUntil(() => Look()?.SkeletonTransform is not null && actor.AppXXCom!.IsAllLoadComplete()), Log());
         Assert.Equal(15, Look()!.SkeletonTransform!.SceneObject.Layer);
         Assert.Equal(0, CameraManager.Instance!.PlayerCamera!.Camera!.CullingMask & (1 << 15));
 

@@ -1,5 +1,7 @@
 -- The chat every logged-in player shares: lines go to the server, which tells everyone; the
--- chat box shows the last few.
+-- chat box shows the last few, and a bubble over the speaker shows the newest of each. The
+-- world's own announcements scroll through the bell bar.
+local Bubbles = require "Refactoring.Core.Bubbles"
 local Proto = require "Refactoring.Core.Proto"
 local Say = require "Refactoring.Core.Say"
 
@@ -32,10 +34,19 @@ function M.Add(line)
   if M.listener then M.listener(M.Text()) end
 end
 
+-- The bell bar listens for announcements.
+function M.ListenBell(listener) M.bell = listener end
+
 function M.OnMessage(id, msg)
+  if id == Proto.Announcement then
+    Say("announced: " .. msg.text)
+    if M.bell then M.bell(msg.text) end
+    return
+  end
   if id ~= Proto.ChatNotice then return end
   Say("chat: " .. msg.name .. ": " .. msg.text)
   M.Add(msg.name .. ": " .. msg.text)
+  Bubbles.Say(msg.uid, msg.text)
 end
 
 return M
