@@ -220,6 +220,47 @@ public class MapStreamingTests : AssetWorld
     }
 
     [Fact]
+    public void A_map_file_with_empty_entries_and_lists_still_streams_and_is_announced()
+    {
+        // Nulls where the export writes lists and records: a block without ids, an empty block slot,
+        // an empty instance slot, an instance without lightmap settings or template path.
+        var rocks = $"{{\"instanceId\":0,\"prefabPath\":\"{Rock(0)}\",\"lightmapSetting\":null}},null,{{\"instanceId\":5,\"prefabPath\":null}}";
+        var blocks = "{\"name\":\"bare\",\"insIds\":null},null,{\"name\":\"rocks\",\"insIds\":[0,5]}";
+        var loader = "{\"objects\":[{\"id\":1,\"name\":\"Map\",\"components\":["
+            + "{\"id\":2,\"type\":\"" + typeof(MapNode).FullName + "\",\"fields\":{\"insNodes\":[" + rocks + "],\"blockNodes\":[" + blocks + "],\"lightmaps\":[null]}},"
+            + "{\"id\":3,\"type\":\"" + typeof(MapLoader).FullName + "\",\"fields\":{\"mapNode\":{\"$ref\":2}}}]}]}";
+        Content(() => Put("Assets/BundleResources/Map/Crafted.prefab", loader));
+        var template = (Template)AssetFileLoader.Load("Map/Crafted.prefab", null, LoaderMode.Sync).Asset!;
+        var map = template.Instantiate()!.GetComponent<MapLoader>()!;
+        Host.RunFrames(1);
+        Assert.Same(map, level.MapLoader);
+        Assert.Same(map, level.CurrentMapLoader);
+        Assert.Single(map.BlockLoaders);
+        map.BlockLoaders[0].ManualLoad();
+        Assert.True(Until(() => map.FindLoadedInstance(0) is not null && map.LoadingProgress >= 1f && map.WorkingLoaderCount == 0));
+        map.UnloadMap();
+    }
+
+    [Fact]
+    public void A_preload_of_a_map_file_with_empty_entries_and_lists_still_holds_what_it_can()
+    {
+        var rocks = $"null,{{\"instanceId\":0,\"prefabPath\":\"{Rock(0)}\"}}";
+        var blocks = "null,{\"name\":\"bare\",\"insIds\":null},{\"name\":\"rocks\",\"insIds\":[0]}";
+        var loader = "{\"objects\":[{\"id\":1,\"name\":\"MapLoader\",\"components\":["
+            + "{\"id\":2,\"type\":\"" + typeof(MapNode).FullName + "\",\"fields\":{\"insNodes\":[" + rocks + "],\"blockNodes\":[" + blocks + "],\"lightmaps\":[null]}},"
+            + "{\"id\":3,\"type\":\"" + typeof(MapLoader).FullName + "\",\"fields\":{\"mapNode\":{\"$ref\":2},\"arrivalPoints\":[{\"id\":1}]}}]}]}";
+        Content(() => Put("Assets/BundleResources/Maps/Next/Prefab/MapLoader.prefab", loader));
+        var maps = new TzkStaticDataMap { datalist = [new() { Id = 9, path = "Maps/Next/Next" }] };
+        maps.OnInit();
+        StaticDataManager.Instance!.DataCenter!.mapTable = maps;
+        var preloader = new SceneObject("preloader").AddComponent<MapPreloader>();
+        preloader.StartPreload(9, 1);
+        Assert.True(Until(() => !preloader.IsRunning));
+        Assert.True(preloader.Preloaders[0].IsLoaded);
+        preloader.Release();
+    }
+
+    [Fact]
     public void An_over_released_instance_logs_and_keeps_its_count_below_zero()
     {
         Content();
