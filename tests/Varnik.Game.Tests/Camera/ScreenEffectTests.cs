@@ -35,13 +35,18 @@ public class ScreenEffectTests : CameraWorld
     [Fact]
     public void The_soul_view_restored_at_once_shows_its_own_filter_whatever_was_chosen_before()
     {
-        var (_, pp, filter) = Start();
+        var (player, pp, filter) = Start();
+        var distortion = new SceneObject("distortion").AddComponent<ScreenFx_Distortion>();
+        distortion.Transform.SetParent(player.Transform, false);
+        distortion.Enabled = false;
         filter.filterchoice = ColorFilter.filters.CoolFilm;
         Cameras.ToggleSoulCamera(true, true, false);
         Assert.Equal(ColorFilter.filters.BlackAndWhite_Yellow, filter.filterchoice);
         Assert.True(filter.Enabled);
         Assert.Equal(1f, filter.FadeFX);
         Assert.Equal(0.5f, pp.BloomIntensity);
+        Assert.True(pp.DistanceMaskEnabled); // the soul sees a distance mask and the distortion
+        Assert.True(distortion.Enabled);
 
         filter.filterchoice = ColorFilter.filters.CoolFilm;
         Cameras.ToggleSoulCamera(true, true, false); // the same view again changes nothing
@@ -50,6 +55,8 @@ public class ScreenEffectTests : CameraWorld
         Cameras.ToggleSoulCamera(false, true, false);
         Assert.False(filter.Enabled);
         Assert.Equal(0f, filter.FadeFX);
+        Assert.False(pp.DistanceMaskEnabled);
+        Assert.False(distortion.Enabled);
         Assert.Equal(1f, pp.BloomIntensity); // the level's own record, colour adjustment included
         Assert.True(pp.ColorAdjustmentOn);
     }

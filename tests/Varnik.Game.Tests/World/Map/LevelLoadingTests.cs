@@ -123,6 +123,27 @@ public class LevelLoadingTests : LevelWorld
     }
 
     [Fact]
+    public void The_scripts_hear_a_plane_request_as_a_plane_switch_and_a_same_level_request_as_a_jump()
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString("""
+            Calls = ''
+            Game = { Fight = {
+              OnLevelSwitchPlane = function() Calls = Calls .. 'plane;' end,
+              OnLevelJumpPosition = function() Calls = Calls .. 'jump;' end } }
+            """);
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        State.Events.Clear();
+        Level.LoadLevelScene(3, false);
+        Assert.Equal("plane;", lua.State!.GetGlobal("Calls"));
+        Assert.Empty(State.Events);
+        Level.LoadLevelScene(3, true);
+        Assert.Equal("plane;jump;", lua.State!.GetGlobal("Calls"));
+        Assert.Equal(["loading-finish"], State.Events);
+    }
+
+    [Fact]
     public void A_level_without_a_row_logs_and_keeps_its_request_open()
     {
         Level.LoadLevelScene(99, false);

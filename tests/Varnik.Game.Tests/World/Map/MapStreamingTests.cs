@@ -152,6 +152,60 @@ public class MapStreamingTests : AssetWorld
     }
 
     [Fact]
+    public void A_queued_unload_is_cancelled_by_a_load_and_otherwise_runs_in_the_next_frame()
+    {
+        Content();
+        var map = Map([[7]]);
+        var loader = map.LoadInstance(7)!;
+        Assert.True(Until(() => map.FindLoadedInstance(7) is not null));
+        var rock = map.FindLoadedInstance(7)!;
+        map.UnloadInstance(loader, false);
+        Assert.Same(loader, map.LoadInstance(7));
+        // Nothing is queued again, so the progress does not dip and the instance stays as it was.
+        Assert.Equal(0, map.PendingLoaderCount);
+        Assert.Equal(1f, map.LoadingProgress);
+        Host.RunFrames(2);
+        Assert.Same(rock, map.FindLoadedInstance(7));
+        Assert.Equal(1, loader.refCount);
+
+        map.UnloadInstance(loader, false);
+        Host.RunFrames(2);
+        Assert.True(rock.IsNone());
+        Assert.Null(map.FindLoadedInstance(7));
+        Assert.Equal(0, loader.refCount);
+        Assert.Equal(1, Costly.Created);
+    }
+
+    [Fact]
+    public void Only_the_sight_collider_loads_a_block_and_under_the_loading_screen_an_instance_loads_at_once()
+    {
+        Content();
+        var map = Map([[0], [1]]);
+        var body = new SceneObject("Body");
+        body.AddComponent<BoxCollider>().Size = Vector3.One;
+        Host.RunFrames(3);
+        Assert.False(map.BlockLoaders[0].loadCalled);
+        Assert.Equal(0, map.PendingLoaderCount + map.WorkingLoaderCount);
+
+        var sight = Sight();
+        sight.Transform.Position = Vector3.Zero;
+        Assert.True(Until(() => map.FindLoadedInstance(0) is not null));
+        // In play, template loads are asynchronous; the loading screen makes them synchronous.
+        (States.IsGamePlaying, States.IsLoading) = (true, true);
+        try
+        {
+            var loader = map.LoadInstance(1)!;
+            Assert.True(loader.Load());
+            Assert.NotNull(loader.instance); // a synchronous load, there as soon as it is asked for
+            Assert.Same(loader.instance, map.FindLoadedInstance(1));
+        }
+        finally
+        {
+            (States.IsGamePlaying, States.IsLoading) = (false, false);
+        }
+    }
+
+    [Fact]
     public void A_missing_spawn_text_is_logged_but_the_map_is_still_assigned()
     {
         Content();

@@ -114,6 +114,23 @@ public class XRaySightTests : LevelWorld
     }
 
     [Fact]
+    public void The_fade_follows_the_distance_of_the_first_one_inside()
+    {
+        area.eventInfo.caredTarget = EventAreaInfo.CaredTarget.IndexedNPC;
+        area.eventInfo.caredIntParam = 5;
+        area.GetComponent<SphereCollider>()!.IsTrigger = true;
+        var npc = new SceneObject("npc") { Layer = (int)TZK.GameConst.Layers.Name.Creature };
+        npc.AddComponent<SphereCollider>().Radius = 0.5f;
+        npc.AddComponent<VarnikGame.ActorProxy>().Actor = new VarnikGame.Entity.Npc { DetailData = new VarnikGame.SyncNpcData { npc_template_id = 5 } };
+        npc.Transform.Position = new System.Numerics.Vector3(6f, 0f, 0f);
+        xray.OnTargetLoaded();
+        for (var i = 0; i < 200 && xray.CurrentStateName != XState.Active; i++)
+            Host.RunFrames(1);
+        Assert.Equal(XState.Active, xray.CurrentStateName);
+        Assert.Equal(0.5f, wall.Material!.GetFloat("_Fade"), 3); // halfway between the ranges 2 and 10
+    }
+
+    [Fact]
     public void Leaving_during_the_fade_in_fades_back_to_nothing_and_then_restores_the_shaders()
     {
         var lit = wall.Material!.Shader;
