@@ -39,6 +39,7 @@ public class ScreenEffectTests : CameraWorld
         var distortion = new SceneObject("distortion").AddComponent<ScreenFx_Distortion>();
         distortion.Transform.SetParent(player.Transform, false);
         distortion.Enabled = false;
+        var effectsFilter = Cameras.SpellVFXCamera!.SceneObject.AddComponent<ColorFilter>();
         filter.filterchoice = ColorFilter.filters.CoolFilm;
         Cameras.ToggleSoulCamera(true, true, false);
         Assert.Equal(ColorFilter.filters.BlackAndWhite_Yellow, filter.filterchoice);
@@ -47,6 +48,7 @@ public class ScreenEffectTests : CameraWorld
         Assert.Equal(0.5f, pp.BloomIntensity);
         Assert.True(pp.DistanceMaskEnabled); // the soul sees a distance mask and the distortion
         Assert.True(distortion.Enabled);
+        Assert.Equal((true, 0.5f, ColorFilter.filters.BlackAndWhite_Yellow), (effectsFilter.Enabled, effectsFilter.FadeFX, effectsFilter.filterchoice)); // the spell effects at half
 
         filter.filterchoice = ColorFilter.filters.CoolFilm;
         Cameras.ToggleSoulCamera(true, true, false); // the same view again changes nothing

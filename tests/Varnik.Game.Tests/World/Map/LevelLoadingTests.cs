@@ -73,6 +73,15 @@ public class LevelLoadingTests : LevelWorld
     }
 
     [Fact]
+    public void A_plane_loaded_from_elsewhere_is_the_active_plane_once_its_map_is_assigned()
+    {
+        Level.LoadLevelScene(3, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        Assert.True(Level.MapLoader!.IsInPlane());
+        Assert.False(Level.MapLoader.localEventRoot!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_plane_switch_keeps_the_scene_hides_the_local_event_areas_and_reports_no_level_events()
     {
         Level.LoadLevelScene(1, false);

@@ -73,6 +73,8 @@ public class LoadingScreenTests : LevelWorld
         // The level has started and the percentage is full: the routine is in its last wait before the finish.
         Assert.True(Watch(() => State.Events.Contains("start") && Shown == 100));
         Assert.DoesNotContain("loading-finish", State.Events);
+        Assert.Equal(LoadStage.NONE, Level.Stage);
+        Assert.True(Level.IsLevelLoading()); // the panel still runs
         Host.RunFrames(1);
         State.Events.Clear();
         Level.LoadLevelScene(2, true);
@@ -86,6 +88,22 @@ public class LoadingScreenTests : LevelWorld
         Watch(() => false, 20);
         Assert.Single(State.Events, e => e == "loading-finish");
         Assert.Equal(2, Level.currentScene?.Id);
+    }
+
+    [Fact]
+    public void The_posterior_data_step_runs_for_the_first_load_of_the_process_only()
+    {
+        GameStateManager.s_IsPosteriorDatasInitiated = false;
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString("Calls = '' Game = { Fight = { OnInitPosteriorDatas = function() Calls = Calls .. 'posterior;' end } }");
+        Level.LoadLevelScene(1, true);
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")));
+        Assert.True(GameStateManager.s_IsPosteriorDatasInitiated);
+        State.Events.Clear();
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")));
+        Assert.Equal("posterior;", lua.State!.GetGlobal("Calls"));
     }
 
     [Fact]

@@ -85,6 +85,7 @@ public class MapStreamingTests : AssetWorld
         Assert.True(Until(() => map.FindLoadedInstance(2) is not null && map.LoadingProgress >= 1f));
         Assert.Equal(3, Costly.Created);
         Assert.Equal(new Vector3(2f, 0f, 0f), map.FindLoadedInstance(2)!.Transform.Position);
+        Assert.Equal("activeInsRoot", map.FindLoadedInstance(2)!.Transform.Parent?.SceneObject.Name);
         // Leaving and entering again loads nothing more.
         sight.Transform.Position = new Vector3(50f, 0f, 0f);
         Host.RunFrames(2);
@@ -108,7 +109,8 @@ public class MapStreamingTests : AssetWorld
         Host.RunFrames(1);
         Assert.Equal(6, map.PendingLoaderCount);
         Assert.InRange(map.WorkingLoaderCount, 0, 4);
-        Assert.True(map.LoadingProgress < 1f);
+        // Loaded over asked for plus still queued: 4 of 10 + 6.
+        Assert.Equal(4f / 16f, map.LoadingProgress);
         Assert.True(Until(() => map.LoadingProgress >= 1f));
         Assert.Equal(10, Costly.Created);
     }
@@ -202,6 +204,47 @@ public class MapStreamingTests : AssetWorld
         finally
         {
             (States.IsGamePlaying, States.IsLoading) = (false, false);
+        }
+    }
+
+    private sealed class NoticeView : TZK.IView
+    {
+        public List<string> MessageList { get; } = ["UpdateMessage", "SceneLoaded"];
+
+        public readonly List<string> Heard = new();
+
+        public void OnMessage(TZK.IMessage message) => Heard.Add(message.Name + (message.Body is string text ? " " + text : ""));
+    }
+
+    [Fact]
+    public void The_map_announces_its_start_and_then_its_load_and_its_unload_ends_its_event_areas()
+    {
+        Content();
+        var notices = new NoticeView();
+        TZK.GameFacade.Instance.RegisterView(notices);
+        try
+        {
+            var holder = new SceneObject("holder");
+            var sign = new SceneObject("sign");
+            sign.Transform.SetParent(holder.Transform, false);
+            var obj = new SceneObject("Map");
+            obj.AddComponent<MapNode>();
+            var map = obj.AddComponent<MapLoader>();
+            map.mapNode = obj.GetComponent<MapNode>();
+            var area = new SceneObject("area").AddComponent<MapBlockEventArea>();
+            area.Transform.SetParent(obj.Transform, false);
+            area.targetObject = sign;
+            area.eventInfo = new EventAreaInfo { eventType = EventAreaInfo.EventType.AnimatorBoolUI };
+            Host.RunFrames(1);
+            Assert.Equal(["UpdateMessage Map Loader Start", "SceneLoaded"], notices.Heard);
+            Assert.NotSame(holder.Transform, sign.Transform.Parent); // shown in the UI while the map lives
+
+            map.UnloadMap();
+            Assert.Same(holder.Transform, sign.Transform.Parent);
+        }
+        finally
+        {
+            TZK.GameFacade.Instance.RemoveView(notices);
         }
     }
 

@@ -100,6 +100,25 @@ public class XRaySightTests : LevelWorld
         Assert.Equal(after, xray.CurrentStateName);
     }
 
+    [Fact]
+    public void The_soul_view_is_the_controlled_main_role_s_and_no_other_actor_s()
+    {
+        var own = new EventAreaInfo { eventType = info.eventType, paramStr1 = "", floatParams = info.floatParams };
+        xray.OnInit(own);
+        xray.OnTargetLoaded();
+        xray.OnEnter(own);
+        var input = VarnikGame.InputManager.Instance!;
+        foreach (var notInSoulView in new VarnikGame.Entity.Actor[] { new VarnikGame.Entity.MainRole(), new VarnikGame.Entity.Role { IsSoul = true } })
+        {
+            input.ControllingActor = notInSoulView;
+            xray.OnUpdate(0.1f, own);
+            Assert.Equal(XState.None, xray.CurrentStateName);
+        }
+        input.ControllingActor = new VarnikGame.Entity.MainRole { IsSoul = true };
+        xray.OnUpdate(0.1f, own);
+        Assert.Equal(XState.FadeIn, xray.CurrentStateName);
+    }
+
     [Theory]
     [InlineData(new[] { 2f, 0.5f, 7f }, 1f, 2f, 0.5f, 0.2f, 0.9f, 1f)] // a third value alone is ignored
     [InlineData(new[] { 3f, 0.25f, 1f, 0f, 0f }, 1f, 3f, 0.25f, 1f, 0f, 0.05f)] // a speed of 0 is raised
