@@ -64,6 +64,19 @@ public class ScreenEffectTests : CameraWorld
     }
 
     [Fact]
+    public void A_colour_filter_on_an_inactive_camera_switches_at_once_though_a_fade_is_asked_for()
+    {
+        Start();
+        var other = new SceneObject("resting camera");
+        var filter = other.AddComponent<ColorFilter>();
+        other.SetActive(false);
+        Cameras.ToggleColorPP(ColorFilter.filters.BlackAndWhite_Orange, true, other.Transform, ColorFilter.FadeMode.Normal, 0.7f, false, false);
+        Assert.Equal((true, 0.7f), (filter.Enabled, filter.FadeFX));
+        Cameras.ToggleColorPP(ColorFilter.filters.BlackAndWhite_Orange, false, other.Transform, ColorFilter.FadeMode.Normal, 0.7f, false, false);
+        Assert.Equal((false, 0f), (filter.Enabled, filter.FadeFX));
+    }
+
+    [Fact]
     public void A_faded_soul_view_blends_the_bloom_with_the_colour_adjustment_off_and_sets_the_fade_range()
     {
         var (player, pp, filter) = Start();

@@ -249,6 +249,58 @@ public class MapStreamingTests : AssetWorld
     }
 
     [Fact]
+    public void A_block_with_bounds_takes_their_box_and_streams_when_the_sight_enters_it()
+    {
+        Content();
+        var obj = new SceneObject("Map");
+        var node = obj.AddComponent<MapNode>();
+        node.insNodes = [new InstanceNode { instanceId = 0, prefabPath = Rock(0) }];
+        node.blockNodes = [new BlockNode
+        {
+            name = "boxed", position = new Vector3(100f, 0f, 0f), Scale = new Vector3(10f, 10f, 10f), insIds = [0],
+            bounds = new Bounds(new Vector3(300f, 1f, 2f), new Vector3(4f, 2f, 6f)),
+        }];
+        var map = obj.AddComponent<MapLoader>();
+        map.mapNode = node;
+        Host.RunFrames(1);
+        var block = map.BlockLoaders.Single().SceneObject;
+        Assert.Equal((new Vector3(300f, 1f, 2f), new Vector3(4f, 2f, 6f), "boxed"), (block.Transform.Position, block.Transform.LocalScale, block.Name));
+        Assert.Equal((int)TZK.GameConst.Layers.Name.BlockRange, block.Layer);
+        Assert.True(block.GetComponent<BoxCollider>()!.IsTrigger);
+        var sight = Sight();
+        sight.Transform.Position = new Vector3(100f, 0f, 0f);
+        Host.RunFrames(3);
+        Assert.False(block.GetComponent<BlockLoader>()!.loadCalled); // the exported place is not the box
+        sight.Transform.Position = new Vector3(301f, 1f, 2f);
+        Assert.True(Until(() => map.FindLoadedInstance(0) is not null));
+    }
+
+    [Fact]
+    public void An_instance_released_while_its_template_loads_gives_its_slot_back_and_never_appears()
+    {
+        Content();
+        var map = Map([[0]]);
+        States.IsGamePlaying = true; // template loads are asynchronous in play
+        try
+        {
+            var loader = map.LoadInstance(0)!;
+            Host.RunFrames(1);
+            Assert.Equal(1, map.WorkingLoaderCount);
+            Assert.Null(loader.instance);
+            map.UnloadInstance(loader, true);
+            Assert.Equal(0, map.WorkingLoaderCount);
+            Host.RunFrames(20);
+            Assert.Null(map.FindLoadedInstance(0));
+            Assert.Null(loader.instance);
+            Assert.Equal(1f, map.LoadingProgress);
+        }
+        finally
+        {
+            States.IsGamePlaying = false;
+        }
+    }
+
+    [Fact]
     public void A_missing_spawn_text_is_logged_but_the_map_is_still_assigned()
     {
         Content();

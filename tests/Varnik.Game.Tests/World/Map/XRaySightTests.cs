@@ -154,12 +154,16 @@ public class XRaySightTests : LevelWorld
     {
         var lit = wall.Material!.Shader;
         wall.Material!.SetFloat("_Fade", 0f);
+        var plain = new SceneObject("plain part").AddComponent<MeshRenderer>();
+        plain.Transform.SetParent(building.Transform, false);
+        plain.SharedMaterial = new Material(BuiltinShaders.LitName);
         var far = new EventAreaInfo { eventType = info.eventType, paramStr1 = "ignoreSoulState", floatParams = [2f, 0.5f, 1f, 0f, 0.5f] };
         xray.OnTargetLoaded();
         xray.OnEnter(far);
         Updates(3, far);
         Assert.Equal(XState.FadeIn, xray.CurrentStateName);
         Assert.InRange(wall.Material!.GetFloat("_Fade"), 0.1f, 0.2f); // 0.05 a step toward the far value 1
+        Assert.False(plain.Material!.HasProperty("_Fade") || plain.Material.HasProperty("_Height")); // a material without the float is left alone
 
         xray.OnLeave(far);
         Assert.Equal(XState.FadeOut, xray.CurrentStateName);
