@@ -129,6 +129,12 @@ public class LevelLoadingTests : LevelWorld
         Assert.Empty(actor.Calls);
         Assert.True(Until(() => actor.Calls.Count > 0, 60));
         Assert.Equal(["jump 7 8 0"], actor.Calls);
+
+        // A request for the level already there replays the held position too.
+        actor.Calls.Clear();
+        actor.CacheCom.CacheMove(7, 8, 7, 8, 25, -1);
+        Level.LoadLevelScene(3, false);
+        Assert.Equal(["jump 7 8 0"], actor.Calls);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ public class LoadingScreenTests : LevelWorld
     private readonly Loading panel;
     private readonly Text percent;
     private readonly List<int> shown = new();
+    private readonly Slider slider;
 
     public LoadingScreenTests()
     {
@@ -22,6 +23,9 @@ public class LoadingScreenTests : LevelWorld
         percent = new SceneObject("percent").AddComponent<Text>();
         percent.Transform.SetParent(obj.Transform, false);
         panel.progress = percent;
+        slider = new SceneObject("slider").AddComponent<Slider>();
+        slider.Transform.SetParent(obj.Transform, false);
+        panel.slider = slider;
         Level.loadingRoot = panel;
         panel.EndLoading();
     }
@@ -48,6 +52,7 @@ public class LoadingScreenTests : LevelWorld
         panel.RandomRange = highest ? (_, max) => max - 1 : (min, _) => min;
         Level.LoadLevelScene(2, true);
         Assert.Equal(first, Shown);
+        Assert.Equal(first / 100f, slider.Value);
         Assert.True(Loading.isLoading);
         Assert.True(Level.IsLevelLoading());
         Assert.True(Watch(() => Level.Stage == LoadStage.LOADMAP));
