@@ -112,6 +112,17 @@ public class LoadingScreenTests : LevelWorld
     }
 
     [Fact]
+    public void The_panel_asks_for_the_clear_only_camera_once_and_never_gives_it_back()
+    {
+        var cameras = TZK.Manager.CameraManager.Instance!;
+        panel.PreshowLoading();
+        Level.LoadLevelScene(1, true);
+        Assert.Equal(1, cameras.ClearOnlyRequestCount);
+        panel.EndLoading();
+        Assert.Equal(1, cameras.ClearOnlyRequestCount);
+    }
+
+    [Fact]
     public void A_map_loader_that_does_not_wait_ends_the_percentage_below_full_once_the_level_starts()
     {
         panel.RandomRange = (min, _) => min;
