@@ -26,6 +26,14 @@ function M.Listen(listener) M.listener = listener end
 
 function M.Text() return table.concat(M.lines, "\n") end
 
+-- A text with the static data's banned words masked; as it stands while there is no filter.
+function M.Censored(text)
+  local centre = TZK.GameHelper.GetStaticDataCenter()
+  local filter = centre and centre.tabooTable
+  if filter == nil then return text end
+  return filter:Filter(text, "*")
+end
+
 function M.Add(line)
   table.insert(M.lines, line)
   while #M.lines > Kept do table.remove(M.lines, 1) end
@@ -34,8 +42,10 @@ end
 
 function M.OnMessage(id, msg)
   if id ~= Proto.ChatNotice then return end
-  Say("chat: " .. msg.name .. ": " .. msg.text)
-  M.Add(msg.name .. ": " .. msg.text)
+  -- Another player's words are masked before they are shown.
+  local text = M.Censored(msg.text)
+  Say("chat: " .. msg.name .. ": " .. text)
+  M.Add(msg.name .. ": " .. text)
 end
 
 return M
