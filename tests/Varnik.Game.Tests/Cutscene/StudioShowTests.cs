@@ -72,6 +72,40 @@ public class StudioShowTests : ScriptedTest
         Assert.True(Log.Contains(LogLevel.Error, "CreateDressRoleWithSyncRoleData: roleData == null"));
     }
 
+    // A look that failed to load has no root: the window hears nothing, but for the pet's callback
+    // and a role shown from its record, which are told either way (once).
+    [Theory]
+    [InlineData("npc", 0, 1)]
+    [InlineData("npc with spawn", 0, 1)]
+    [InlineData("mount", 0, 1)]
+    [InlineData("elf", 0, 1)]
+    [InlineData("warship", 0, 1)]
+    [InlineData("simple actor", 0, 1)]
+    [InlineData("wings", 0, 1)]
+    [InlineData("fashion", 0, 1)]
+    [InlineData("role", 1, 1)]
+    [InlineData("pet", 1, 1)]
+    public void A_look_that_failed_to_load_calls_no_window_but_the_pets_and_a_given_roles(string kind, int afterFailure, int afterShow)
+    {
+        switch (kind)
+        {
+            case "npc": studio.CreateDressNpc2(5, false, false, true, "", Window, Done); break;
+            case "npc with spawn": studio.CreateDressNpc2(5, true, true, true, "", Window, Done); break;
+            case "mount": studio.CreateDressMount(6, true, false, Window, Done); break;
+            case "elf": studio.CreateDressElf(7, true, Window, Done); break;
+            case "warship": studio.CreateDressWarship(8, true, Window, Done); break;
+            case "simple actor": studio.CreateDressSimpleActor(new SyncSimpleActorData(), new STimelineTrack(), true, Window, Done); break;
+            case "wings": studio.CreateDressWings(9, 1, 1, Window, Done); break;
+            case "fashion": studio.CreateDressIndependentFashion(10, 1, 1, true, Window, Done); break;
+            case "role": studio.CreateDressRoleWithSyncRoleData(true, true, new SyncRoleData { role_class = 2 }, Window, Done, true); break;
+            case "pet": studio.CreateDressPetWithCallback(11, true, Window, Done); break;
+        }
+        studio.GetActor()!.customAdditionalLoadedCallback!.Invoke(null, false);
+        Assert.Equal(afterFailure, Calls);
+        LookShown();
+        Assert.Equal(afterShow, Calls);
+    }
+
     [Fact]
     public void An_angel_without_its_entrance_and_an_npc_callback_without_spawn_never_reach_Lua()
     {
