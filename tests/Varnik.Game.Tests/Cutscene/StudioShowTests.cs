@@ -142,6 +142,33 @@ public class StudioShowTests : ScriptedTest
     }
 
     [Fact]
+    public void A_named_performance_hides_the_model_and_plays_while_an_unknown_name_leaves_the_model_shown()
+    {
+        var wave = new STimelineTrack { duration = 1 };
+        var rows = StaticData.Samples.Table("ID", 1, strings: [StaticData.Samples.Texts("ID", "wave")],
+            objects: [new VarnikGame.RawDBData.ObjectField { name = "TimelinePath", data = [wave] }]);
+        rows.Init();
+        Managers.AddComponent<VarnikGame.RawDBData.FieldTableWrapperCenter>().performTimelineTable =
+            new VarnikGame.RawDBData.PerformTimelineTableWrapper(rows, "performTimeline");
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { envVar = new EnvVar() };
+        Managers.AddComponent<SkillManager>();
+        studio.CreateDressNpc(5, false, false, true, "");
+        var actor = studio.GetActor()!;
+        var body = StagedLook.Put(actor);
+
+        studio.ShowTimeline("no such show", null);
+        Assert.True(body.IsActive);
+        Assert.Null(actor.CommandCom!.LatestCommand);
+
+        var finished = 0;
+        studio.ShowTimeline("wave", () => finished++);
+        Assert.IsType<VarnikGame.Entity.DressSkillCommand>(actor.CommandCom.LatestCommand);
+        Assert.False(body.IsActive);
+        wave.CallbackFinishEvent();
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
     public void A_second_dissolve_replaces_the_first_so_only_its_Lua_is_called_once()
     {
         Run("function Win.First(self) Calls = Calls + 100 end");
@@ -402,5 +429,25 @@ public class StudioShowTests : ScriptedTest
         // The player's own record is untouched.
         Assert.Equal(8, main.equip_fashion_ids[7]);
         Assert.NotSame(main.equip_fashion_ids, kept.equip_fashion_ids);
+    }
+}
+
+/// <summary>Gives an entity's look a body that is a plain scene object, shown, so that hiding the model can be seen.</summary>
+internal static class StagedLook
+{
+    private const System.Reflection.BindingFlags Own = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+
+    public static VarnikGame.Entity.AppearanceXXNode Put(VarnikGame.Entity.Entity entity)
+    {
+        var look = entity.AppXXCom!;
+        var body = new VarnikGame.Entity.AppearanceXXNode(look, VarnikGame.Entity.AppearanceIdentity.Actor);
+        body.OnLoadSuccess(0, "body", new SceneObject("body"));
+        body.SetActive(true);
+        // The look keeps its loaded parts to itself; a test has no template to load one from.
+        var type = typeof(VarnikGame.Entity.AppearanceXXCom);
+        var nodes = (Dictionary<VarnikGame.Entity.AppearanceIdentity, VarnikGame.Entity.AppearanceXXNode>)type.GetField("nodesLoaded", Own)!.GetValue(look)!;
+        nodes[VarnikGame.Entity.AppearanceIdentity.Actor] = body;
+        type.GetField("rootIdentity", Own)!.SetValue(look, VarnikGame.Entity.AppearanceIdentity.Actor);
+        return body;
     }
 }
