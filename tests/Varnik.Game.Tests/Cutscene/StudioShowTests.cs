@@ -106,6 +106,58 @@ public class StudioShowTests : ScriptedTest
         Assert.Equal(afterShow, Calls);
     }
 
+    // Each kind's entrance comes from its own table: the static data's rows, the field tables' rows
+    // (the angel's second one by its index), or the object a simple actor is given.
+    [Theory]
+    [InlineData("npc", 1)]
+    [InlineData("pet", 0)]
+    [InlineData("mount", 1)]
+    [InlineData("elf", 1)]
+    [InlineData("warship", 1)]
+    [InlineData("angel", 1)]
+    [InlineData("angel's second", 1)]
+    [InlineData("simple actor", 1)]
+    public void Shown_with_its_entrance_an_actor_plays_the_spawn_action_of_its_kind(string kind, int luaCalls)
+    {
+        var entrances = new Dictionary<string, STimelineTrack>();
+        STimelineTrack Entrance(string name) => entrances[name] = new STimelineTrack { duration = 1 };
+        static VarnikGame.RawDBData.FieldBasedTable Rows(int id, params (string Column, STimelineTrack Track)[] columns)
+        {
+            var table = StaticData.Samples.Table("ID", 1, ints: [StaticData.Samples.Ints("ID", id)],
+                objects: columns.Select(c => new VarnikGame.RawDBData.ObjectField { name = c.Column, data = [c.Track] }).ToArray());
+            table.Init();
+            return table;
+        }
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter
+        {
+            envVar = new EnvVar(),
+            npcTable = new TzkStaticDataNPCs { datalist = [new() { Id = 5, spawnAction = Entrance("npc") }] },
+            petTable = new TzkStaticDataPets { datalist = [new() { Id = 6, spawnAction = Entrance("pet") }] },
+            mountTable = new TzkStaticDataMounts { datalist = [new() { Id = 7, spawnAction = Entrance("mount") }] },
+        };
+        var fields = Managers.AddComponent<VarnikGame.RawDBData.FieldTableWrapperCenter>();
+        fields.elfTable = new VarnikGame.RawDBData.ElfTableWrapper(Rows(8, ("SpawnAction", Entrance("elf"))), "elf");
+        fields.warshipTable = new VarnikGame.RawDBData.WarshipTableWrapper(Rows(9, ("SpawnAction", Entrance("warship"))), "warship");
+        fields.angelTable = new VarnikGame.RawDBData.AngelTableWrapper(
+            Rows(10, ("spawnAction", Entrance("angel")), ("spawnAction2", Entrance("angel's second"))), "angel");
+        Managers.AddComponent<SkillManager>();
+        switch (kind)
+        {
+            case "npc": studio.CreateDressNpc2(5, true, false, true, "", Window, Done); break;
+            case "pet": studio.CreateDressPet(6, true); break;
+            case "mount": studio.CreateDressMount(7, true, false, Window, Done); break;
+            case "elf": studio.CreateDressElf(8, true, Window, Done); break;
+            case "warship": studio.CreateDressWarship(9, true, Window, Done); break;
+            case "angel": studio.CreateAngel(10, true, 0, Window, Done); break;
+            case "angel's second": studio.CreateAngel(10, true, 1, Window, Done); break;
+            case "simple actor": studio.CreateDressSimpleActor(new SyncSimpleActorData(), Entrance("simple actor"), true, Window, Done); break;
+        }
+        LookShown();
+        var played = Assert.IsType<VarnikGame.Entity.DressSkillCommand>(studio.GetActor()!.CommandCom!.LatestCommand);
+        Assert.Same(entrances[kind], played.data!.TimelineTrack);
+        Assert.Equal(luaCalls, Calls);
+    }
+
     [Fact]
     public void An_angel_without_its_entrance_and_an_npc_callback_without_spawn_never_reach_Lua()
     {
