@@ -221,6 +221,32 @@ public class StudioShowTests : ScriptedTest
     }
 
     [Fact]
+    public void A_pet_asked_for_a_skill_plays_it_at_once_when_shown_and_else_each_time_its_look_is_shown()
+    {
+        var bite = new STimelineTrack { duration = 1 };
+        var spells = new TzkStaticDataSpell();
+        spells.datalist.Add(new TzkStaticDataSpellEle { Id = SkillManager.GetSpellKey(100, 1, 0), spellID = 100, spellLevel = 1, timeline = bite });
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { envVar = new EnvVar(), spellTable = spells };
+        Managers.AddComponent<SkillManager>();
+        STimelineTrack? Played() => (studio.GetActor()!.CommandCom!.LatestCommand as VarnikGame.Entity.DressSkillCommand)?.data?.TimelineTrack;
+
+        studio.CreateDressPet(6, false);
+        var shown = studio.GetActor();
+        studio.CreatePetPerformSkill(6, 100);
+        Assert.Same(shown, studio.GetActor());
+        Assert.Same(bite, Played());
+
+        studio.CreatePetPerformSkill(12, 100);
+        Assert.NotSame(shown, studio.GetActor());
+        Assert.Null(Played());
+        LookShown();
+        Assert.Same(bite, Played());
+        Log.Clear();
+        studio.GetActor()!.customAdditionalLoadedCallback!.Invoke(null, false);
+        Assert.True(Log.Contains(LogLevel.Error, "CreatePetPerformSkill ==> rootObject == null !!"));
+    }
+
+    [Fact]
     public void A_second_dissolve_replaces_the_first_so_only_its_Lua_is_called_once()
     {
         Run("function Win.First(self) Calls = Calls + 100 end");
