@@ -246,6 +246,40 @@ public class StudioShowTests : ScriptedTest
         Assert.True(Log.Contains(LogLevel.Error, "CreatePetPerformSkill ==> rootObject == null !!"));
     }
 
+    // From the seat's height the clip rises so as to pass the tallest skinned part in the dissolve
+    // time: 1.8 units (and 0.2 over) in 2 s is 1 unit a second. Without skinned parts it rises at the
+    // tuned speed.
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0.25f)]
+    public void A_dissolve_raises_the_clip_from_the_seat_to_pass_the_actor_in_its_time_then_calls_Lua(bool skinned, float perSecond)
+    {
+        Host.FrameSeconds = 0.05f;
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { envVar = new EnvVar { DissolveTime = 2f, DissolveSpeed = 0.25f } };
+        studio.seat!.Position = new Vector3(0, 0.5f, 0);
+        studio.CreateDressNpc(5, false, false, true, "");
+        var view = (DressActorProxy)studio.GetActor()!.Proxy!;
+        var part = new SceneObject("body");
+        part.Transform.SetParent(view.Transform, false);
+        Renderer body = skinned ? part.AddComponent<SkinnedMeshRenderer>()! : part.AddComponent<MeshRenderer>()!;
+        if (body is SkinnedMeshRenderer skin)
+            skin.SharedMesh = MeshShapes.Cube();
+        part.Transform.LocalScale = new Vector3(1, 1.8f, 1);
+        body.SharedMaterials = [new Material(BuiltinShaders.LitName)];
+        float Clip() => body.Materials[0]!.GetFloat("_ClipHeight");
+
+        studio.DoDissolveAnim(Window, Done);
+        Host.RunFrames(2);
+        var from = Clip();
+        Assert.InRange(from, 0.5f, 0.5f + 2 * 0.05f * perSecond + 1e-4f);
+        Host.RunFrames(10);
+        Assert.Equal(from + 0.5f * perSecond, Clip(), 3);
+        Assert.Equal(0, Calls);
+        Host.RunFrames(40);
+        Assert.Equal(1, Calls);
+        Assert.Null(studio.onDissolveFinished);
+    }
+
     [Fact]
     public void A_second_dissolve_replaces_the_first_so_only_its_Lua_is_called_once()
     {
