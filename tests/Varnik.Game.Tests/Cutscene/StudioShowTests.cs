@@ -158,6 +158,50 @@ public class StudioShowTests : ScriptedTest
         Assert.Equal(luaCalls, Calls);
     }
 
+    // The state to play is taken up by the actor's animation once its model can play it.
+    [Theory]
+    [InlineData("guild boss", "cheer", "idle", 1)]
+    [InlineData("guild boss", "", "", 1)]
+    [InlineData("npc with a clip", "cheer", "idle", 0)]
+    [InlineData("npc with no clip", "", "", 0)]
+    [InlineData("npc in its window pose", "", "show-loop", 0)]
+    public void A_clip_override_plays_its_state_once_the_look_is_shown(string kind, string clip, string played, int luaCalls)
+    {
+        switch (kind)
+        {
+            case "guild boss": studio.CreateDressGuildBossOverrideIdle(new SyncRoleData { role_class = 2 }, false, true, clip, "idle", Window, Done); break;
+            case "npc with a clip" or "npc with no clip": studio.CreateDressNpcWithAnimClip(5, clip, "idle", false, true, ""); break;
+            case "npc in its window pose": studio.CreateIdleUIDressNpc(5, false); break;
+        }
+        Assert.Equal("", studio.GetActor()!.AnimCom!.PendingPlay);
+        LookShown();
+        Assert.Equal(played, studio.GetActor()!.AnimCom!.PendingPlay);
+        Assert.Equal(luaCalls, Calls);
+    }
+
+    [Fact]
+    public void An_npc_shown_with_its_entrance_calls_Lua_each_time_it_leaves_the_end_of_its_show()
+    {
+        var entrance = new STimelineTrack { duration = 1 };
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter
+        {
+            envVar = new EnvVar(),
+            npcTable = new TzkStaticDataNPCs { datalist = [new() { Id = 4, spawnAction = entrance }] },
+        };
+        Managers.AddComponent<SkillManager>();
+        studio.CreateDressNpcShowSpawnWithCallback(4, true, Window, Done);
+        LookShown();
+        var npc = studio.GetActor()!;
+        Assert.Same(entrance, (npc.CommandCom!.LatestCommand as VarnikGame.Entity.DressSkillCommand)?.data?.TimelineTrack);
+        var showEnd = Varnik.Engine.Animation.Animator.StringToHash("show-end");
+        npc.AnimStateCom!.OnStateEnter(showEnd);
+        Assert.Equal(0, Calls);
+        npc.AnimStateCom.OnStateLeave(showEnd);
+        npc.AnimStateCom.OnStateLeave(Varnik.Engine.Animation.Animator.StringToHash("show-loop"));
+        npc.AnimStateCom.OnStateLeave(showEnd);
+        Assert.Equal(2, Calls);
+    }
+
     [Fact]
     public void An_angel_without_its_entrance_and_an_npc_callback_without_spawn_never_reach_Lua()
     {
