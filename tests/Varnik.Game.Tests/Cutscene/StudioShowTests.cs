@@ -265,6 +265,34 @@ public class StudioShowTests : ScriptedTest
     }
 
     [Fact]
+    public void A_spawn_show_hides_the_model_while_a_forced_show_leaves_it_shown_and_a_later_play_keeps_the_actor_s_id()
+    {
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { envVar = new EnvVar() };
+        Managers.AddComponent<SkillManager>();
+        studio.CreateDressNpc(5, false, false, true, "");
+        var actor = studio.GetActor()!;
+        var view = (DressActorProxy)actor.Proxy!;
+        var body = StagedLook.Put(actor);
+        STimelineTrack? Played() => (actor.CommandCom!.LatestCommand as VarnikGame.Entity.DressSkillCommand)?.data?.TimelineTrack;
+
+        var entrance = new STimelineTrack { duration = 1 };
+        studio.ShowSpawnAction(entrance, view);
+        Assert.False(body.IsActive);
+        Assert.Same(entrance, Played());
+        var uid = actor.UID;
+        Assert.NotEqual(0u, uid);
+
+        body.SetActive(true);
+        var forced = new STimelineTrack { duration = 1 };
+        Log.Clear();
+        studio.ForceShowAction(forced, view);
+        Assert.True(body.IsActive);
+        Assert.Same(forced, Played());
+        Assert.Equal(uid, actor.UID);
+        Assert.True(Log.Contains(LogLevel.Info, "DressActorProxy has UID , But give angain : " + uid));
+    }
+
+    [Fact]
     public void A_pet_asked_for_a_skill_plays_it_at_once_when_shown_and_else_each_time_its_look_is_shown()
     {
         var bite = new STimelineTrack { duration = 1 };
