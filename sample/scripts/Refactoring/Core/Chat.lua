@@ -26,11 +26,12 @@ function M.Listen(listener) M.listener = listener end
 
 function M.Text() return table.concat(M.lines, "\n") end
 
--- A text with the static data's banned words masked; as it stands while there is no filter.
+-- A text with the static data's banned words masked; a clean text, or any text while there is no
+-- filter, comes back as it is.
 function M.Censored(text)
   local centre = TZK.GameHelper.GetStaticDataCenter()
   local filter = centre and centre.tabooTable
-  if filter == nil then return text end
+  if filter == nil or not filter:Is(text) then return text end
   return filter:Filter(text, "*")
 end
 
