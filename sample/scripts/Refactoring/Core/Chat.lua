@@ -28,6 +28,15 @@ function M.Listen(listener) M.listener = listener end
 
 function M.Text() return table.concat(M.lines, "\n") end
 
+-- A text with the static data's banned words masked; a clean text, or any text while there is no
+-- filter, comes back as it is.
+function M.Censored(text)
+  local centre = TZK.GameHelper.GetStaticDataCenter()
+  local filter = centre and centre.tabooTable
+  if filter == nil or not filter:Is(text) then return text end
+  return filter:Filter(text, "*")
+end
+
 function M.Add(line)
   table.insert(M.lines, line)
   while #M.lines > Kept do table.remove(M.lines, 1) end
@@ -44,9 +53,11 @@ function M.OnMessage(id, msg)
     return
   end
   if id ~= Proto.ChatNotice then return end
-  Say("chat: " .. msg.name .. ": " .. msg.text)
-  M.Add(msg.name .. ": " .. msg.text)
-  Bubbles.Say(msg.uid, msg.text)
+  -- Another player's words are masked before they are shown.
+  local text = M.Censored(msg.text)
+  Say("chat: " .. msg.name .. ": " .. text)
+  M.Add(msg.name .. ": " .. text)
+  Bubbles.Say(msg.uid, text)
 end
 
 return M
