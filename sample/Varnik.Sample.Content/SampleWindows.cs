@@ -201,6 +201,7 @@ internal static class SampleWindows
             ["shape"] = "Sphere",
             ["shapeRadius"] = 10,
         });
+        doc.Add(root, "Varnik.Engine.ParticleRenderer", new JsonObject());
         return doc.Build();
     }
 
