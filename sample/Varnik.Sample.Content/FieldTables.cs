@@ -4,8 +4,8 @@ namespace Varnik.Sample.Content;
 
 /// <summary>
 /// The game's field database as a rows file, which the packer turns into a data asset: the place
-/// table, the banned words, and the other tables the game looks up by name, empty but for their
-/// columns. The launch database is the launcher's.
+/// table, the banned words, the materials the brutes leave, and the other tables the game looks up
+/// by name, empty but for their columns. The launch database is the launcher's.
 /// </summary>
 internal static class FieldTables
 {
@@ -24,7 +24,12 @@ internal static class FieldTables
         ["angel"] = ("ID", ["ID int", "Icon int", "ItemID int", "TradeID int", "TypeClient int", "Dur int", "RequireLevel int", "RequireYuanbao int", "Price int", "Param1 int", "Param2 int", "SelfCoolDown int", "BatchUse int", "TreasureValue int", "QuickUse int", "SoulValue int", "ShopID int", "CustomData int", "ComposeID int", "ComposeMaterial int", "GuildBankCost int", "Test int", "ItemName string", "ItemDes string", "Color string", "Type string", "ItemTypeName string", "SubType string", "BindType string", "DurType string", "RequireClass string", "OpenUI string", "AppearanceID string", "CoolDownGroup int[]", "CoolDownValue int[]", "AttrValue int[]", "AttrType string[]", "IconUrl string", "spawnAction object", "spawnAction2 object"]),
         ["warship"] = ("ID", ["ID int", "WarshipID int", "ActivateCostType int", "ActivateCostValue int", "AvatrIndex int", "Type int", "OrderValue int", "Scale float", "Name string", "uiDisplayType string", "Color string", "AppearanceID string", "GainLinkTxt string", "GainLinkModule string", "Icon string", "SpawnAction object"]),
         ["censor_word"] = ("Word", ["ID int", "Word string"]),
+        // The category of items 7000 to 7999 (the scripts say so): what a fallen brute leaves.
+        ["material"] = ("ID", ["ID int", "Name string"]),
     };
+
+    /// <summary>The materials by item id, with the name a pick-up is told by.</summary>
+    public static readonly (int Item, string Name)[] Materials = [(7001, "Brute's Horn"), (7002, "Brute's Tusk")];
 
     public static JsonNode Game()
     {
@@ -47,6 +52,7 @@ internal static class FieldTables
         foreach (var (name, (key, columns)) in LookedUpTables)
             tables.Add(Table(name, key, columns));
         Find(tables, "censor_word")["rows"] = SampleChat.CensorRows();
+        Find(tables, "material")["rows"] = new JsonArray(Materials.Select(m => (JsonNode)new JsonObject { ["ID"] = m.Item, ["Name"] = m.Name }).ToArray());
         return new JsonObject { ["tables"] = tables };
     }
 

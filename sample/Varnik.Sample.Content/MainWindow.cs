@@ -5,13 +5,20 @@ namespace Varnik.Sample.Content;
 
 /// <summary>
 /// The main window over the world: the hero's name and health, the target's, a minimap, the
-/// traced quest, the chat box, a joystick on the left half and a camera-turn area on the right
+/// traced quest with its "?" hint and the markers over what it asks for, the chat box, the bell
+/// bar that announces arrivals, a joystick on the left half and a camera-turn area on the right
 /// (side by side, so one tap never reaches both), three skill buttons with cooldown masks and the
 /// controls written at the bottom. It keeps the player camera.
 /// </summary>
 internal static class MainWindow
 {
     public const string Path = FrontEndWindows.Folder + "MainWindowX.prefab";
+
+    /// <summary>The texts of the "?" hints, by their text id.</summary>
+    public static readonly (string Key, string Text)[] Hints = [("QuestHint", "Click the quest and auto-play walks it for you.")];
+
+    /// <summary>How many quest markers the window keeps: the quest giver, or the brutes being hunted.</summary>
+    public const int QuestMarkers = 4;
 
     /// <summary>The countdowns' unit words: client text keys and their wording ("1h 20m 5s").</summary>
     public static readonly (string Key, string Text)[] TimeWords = [("Day", "d "), ("Hour", "h "), ("Minute", "m "), ("Second", "s")];
@@ -68,6 +75,10 @@ internal static class MainWindow
         ui.Doc.Add(quest, "Varnik.Engine.UI.Button", new JsonObject { ["targetGraphic"] = Ref(questImage) });
         ui.Label(quest, "QuestTitle", "Quest  (click: auto-play)", 0, 30, 296, 26, 17, colour: Hex("F2D7A0"), style: "Bold");
         var questLine = ui.Label(quest, "QuestLine", "", 0, -12, 296, 54, 19, "UpperLeft");
+        // The "?" beside the tracker shows the hint bubble from the UI table's template.
+        var hint = ui.Button(root, "QuestHint", "?", -290, 195, 30, 30, "5D7FB0");
+        ui.Doc.Add(hint, "SimpleHintTipsTool", new JsonObject { ["tipsPrefabName"] = SampleHud.HintRow, ["TipsKey"] = Hints[0].Key });
+        var markers = QuestMarkerHolder(ui, root);
 
         var chat = ui.Box(root, "ChatBox", -470, 10, 320, 150);
         ui.Image(chat, Hex("0C0F16", 0.55f));
@@ -75,6 +86,7 @@ internal static class MainWindow
         // The lines come from other players: their text shows as typed, never as size or colour markup.
         chatLines["fields"]!["supportRichText"] = false;
         var chatInput = ui.Input(root, "ChatInput", "Enter: chat", -470, -84, 320, 36, 120);
+        var bell = BellBar(ui, root);
 
                 var skills = new List<(string, string, JsonObject)>();
         (string Caption, float X, float Y)[] buttons = [("1", 560, -250), ("2", 450, -290), ("3", 560, -140)];
@@ -121,8 +133,9 @@ internal static class MainWindow
         [
             ("heroName", "Text", FindLabel(plate, "HeroName")), ("heroFill", "Image", heroBar), ("heroHp", "Text", Owner(heroHp)),
             ("targetPlate", "RectTransform", target), ("targetName", "Text", Owner(targetName)), ("targetFill", "Image", targetBar),
-            ("questButton", "Button", quest), ("questLine", "Text", Owner(questLine)),
-            ("chatLines", "Text", Owner(chatLines)), ("chatInput", "InputField", chatInput),
+            ("questButton", "Button", quest), ("questLine", "Text", Owner(questLine)), ("questHint", "Button", hint),
+            .. markers,
+            ("chatLines", "Text", Owner(chatLines)), ("chatInput", "InputField", chatInput), ("bellBar", "ChatBellBar", bell),
             ("mapPlace", "Text", FindLabel(map, "Place")),
             .. dots, .. skills,
         ]);
@@ -156,6 +169,53 @@ internal static class MainWindow
             ["color"] = Hex(colour), ["raycastTarget"] = false, ["type"] = "Filled", ["fillMethod"] = "Horizontal", ["fillAmount"] = 1f,
         });
         return fill;
+    }
+
+    // Markers kept over what the quest asks for, in one holder that keeps them in depth order.
+    private static List<(string, string, JsonObject)> QuestMarkerHolder(UiDoc ui, JsonObject root)
+    {
+        var holder = ui.Stretch(ui.Doc.Child(root, "QuestMarkers"));
+        ui.Doc.Add(holder, "HudNodeSort");
+        var outlets = new List<(string, string, JsonObject)>();
+        for (var i = 1; i <= QuestMarkers; i++)
+        {
+            var marker = ui.Box(holder, "QuestMarker" + i, 0, 0, 40, 40);
+            // The mark stands over the anchor, the top of the marked one's collider, clear of its name plate.
+            var mark = ui.Box(marker, "Mark", 0, 64, 40, 40);
+            mark["active"] = false;
+            ui.Label(mark, "Sign", "!", 0, 0, 40, 56, 36, "MiddleCenter", Hex("F5C542"), "Bold");
+            ui.Doc.Add(marker, "HudTargetNode", new JsonObject { ["node"] = Ref(mark) });
+            outlets.Add(("questMarker" + i, "HudTargetNode", marker));
+        }
+        return outlets;
+    }
+
+    /// <summary>Seconds the bell bar stays after its message has shown whole.</summary>
+    public const float BellSeconds = 5f;
+
+    // A dark strip under the target's plate, hidden until a message comes. The message starts at
+    // the view port's left edge and, when wider than the port, scrolls left through it.
+    private static JsonObject BellBar(UiDoc ui, JsonObject root)
+    {
+        const float width = 520, height = 34, port = width - 20;
+        var bar = ui.Box(root, "BellBar", 0, 245, width, height);
+        bar["active"] = false;
+        ui.Image(bar, Hex("0C0F16", 0.7f), takesClicks: false);
+        var viewPort = ui.Box(bar, "ViewPort", 0, 0, port, height);
+        ui.Doc.Add(viewPort, "Varnik.Engine.UI.RectMask");
+        var message = ui.Label(viewPort, "BellMessage", "", -port / 2, 0, 2000, height, 18, colour: Hex("F2D7A0"), style: "Bold");
+        var messageObject = Owner(message);
+        ((JsonObject)messageObject["components"]![0]!["fields"]!)["pivot"] = Vec(0f, 0.5f);
+        // The bar measures its message by the bubble on it: no wrap, the whole line's width.
+        ui.Doc.Add(messageObject, "VarnikGame.ChatBubble", new JsonObject { ["text"] = Ref(message), ["textLimitWidth"] = 0 });
+        ui.Doc.Add(bar, "ChatBellBar", new JsonObject
+        {
+            ["txtMsg"] = Ref(message),
+            ["viewPort"] = Ref((JsonObject)viewPort["components"]![0]!),
+            ["moveSpeed"] = 80f,
+            ["deltaTime"] = BellSeconds,
+        });
+        return bar;
     }
 
     /// <summary>The object a component document belongs to.</summary>

@@ -4,13 +4,22 @@ using static Varnik.Sample.Content.SceneDoc;
 namespace Varnik.Sample.Content;
 
 /// <summary>
-/// The head-up pieces over the world: the plate over each character's head (name and health)
-/// and the battle numbers that float up from a hit, with their rows in the UI table.
+/// The head-up pieces over the world: the plate over each character's head (name and health),
+/// the chat bubble over a speaker, the hint bubble of a "?" button and the battle numbers that
+/// float up from a hit, with their rows in the UI table.
 /// </summary>
 internal static class SampleHud
 {
     public const string PlatePath = FrontEndWindows.Folder + "HudNode.prefab";
     public const string BattleTextPath = FrontEndWindows.Folder + "BattleText.prefab";
+    public const string BubblePath = FrontEndWindows.Folder + "HudToolTip.prefab";
+    public const string HintPath = FrontEndWindows.Folder + "HintTips.prefab";
+
+    /// <summary>The UI-table row of the hint bubble that the "?" buttons show.</summary>
+    public const string HintRow = "HintTips";
+
+    /// <summary>The widest a bubble's line runs before it wraps, in units.</summary>
+    public const int BubbleWidth = 240;
 
     /// <summary>The scene-UI layer the battle numbers are drawn on, by its own camera.</summary>
     private const int SceneUiLayer = 30;
@@ -20,6 +29,8 @@ internal static class SampleHud
         // Roles and NPCs ask for plates of their own kinds; the sample draws both alike.
         yield return new JsonObject { ["Id"] = "HudNode", ["prefabPath"] = PlatePath, ["canvasRoot"] = "UIRoot" };
         yield return new JsonObject { ["Id"] = "HudNodeNpc", ["prefabPath"] = PlatePath, ["canvasRoot"] = "UIRoot" };
+        yield return new JsonObject { ["Id"] = "HudToolTip", ["prefabPath"] = BubblePath, ["canvasRoot"] = "UIRoot" };
+        yield return new JsonObject { ["Id"] = HintRow, ["prefabPath"] = HintPath, ["canvasRoot"] = "UIRoot" };
         yield return new JsonObject { ["Id"] = "BattleText", ["prefabPath"] = BattleTextPath, ["canvasRoot"] = "UIRoot" };
     }
 
@@ -27,6 +38,46 @@ internal static class SampleHud
     {
         yield return (PlatePath, Plate());
         yield return (BattleTextPath, BattleText());
+        yield return (BubblePath, Bubble());
+        yield return (HintPath, Hint());
+    }
+
+    // A dark card with a pale line; the bubble sizes the card to its text and places it beside its button.
+    private static JsonNode Hint()
+    {
+        var ui = new UiDoc(new SceneDoc());
+        var root = ui.Doc.Root("HintTips", UiLayer);
+        ui.Doc.Add(root, "Varnik.Engine.UI.RectTransform", new JsonObject { ["sizeDelta"] = Vec(300, 44) });
+        ui.Image(root, Hex("141A26", 0.92f));
+        var text = ui.Label(root, "Text", "", 0, 0, 280, 30, 17, "MiddleCenter", Hex("F2EEE3"));
+        ((JsonObject)text["fields"]!)["horizontalOverflow"] = "Overflow";
+        ui.Doc.Add(root, "SimpleHintTips");
+        return ui.Doc.Build();
+    }
+
+    // A pale bubble above the name plate whose back grows with the line, which wraps at BubbleWidth.
+    private static JsonNode Bubble()
+    {
+        var ui = new UiDoc(new SceneDoc());
+        var root = ui.Doc.Root("HudToolTip", UiLayer);
+        ui.Doc.Add(root, "Varnik.Engine.UI.RectTransform", new JsonObject { ["sizeDelta"] = Vec(BubbleWidth, 40) });
+        var content = ui.Box(root, "Content", 0, 0, BubbleWidth, 40);
+        // Both grow upwards from the bubble's foot, which stands over the name plate.
+        var back = ui.Box(content, "Back", 0, 28, BubbleWidth, 40);
+        ((JsonObject)back["components"]![0]!["fields"]!)["pivot"] = Vec(0.5f, 0f);
+        var backImage = ui.Image(back, Hex("F4F1EA", 0.92f), takesClicks: false);
+        var line = ui.Label(content, "Line", "", 0, 34, BubbleWidth, 24, 17, "LowerCenter", Hex("1E2430"));
+        var lineObject = (JsonObject)line.Parent!.Parent!;
+        ((JsonObject)lineObject["components"]![0]!["fields"]!)["pivot"] = Vec(0.5f, 0f);
+        ui.Doc.Add(lineObject, "Varnik.Engine.UI.ContentSizeFitter", new JsonObject { ["verticalFit"] = "PreferredSize" });
+        var bubble = ui.Doc.Add(root, "VarnikGame.ChatBubble", new JsonObject
+        {
+            ["text"] = Ref(line), ["textLimitWidth"] = BubbleWidth, ["bg"] = Ref((JsonObject)back["components"]![0]!),
+            ["bgOverSizeWidth"] = 28f, ["bgOverSizeHeight"] = 12f, ["defaultChatBubble"] = Ref(backImage),
+        });
+        ui.Doc.Add(root, "VarnikGame.HudNode", new JsonObject { ["LuaScriptName"] = "HudToolTip", ["subNode"] = Ref(content) });
+        ui.Outlets(root, ("bubble", "VarnikGame.ChatBubble", root));
+        return ui.Doc.Build();
     }
 
     // A name over a thin health bar; the plate's script fills both.

@@ -6,7 +6,8 @@ namespace Varnik.Sample.Content;
 
 /// <summary>
 /// The looks of the sample's figures: a skeleton template each (bone table, animator helper with its
-/// clip list, the model and its controller), the sword with its socket rules, the appearance rows in
+/// clip list, the model and its controller), the hero's hair as a skinned part that the look binds to
+/// the skeleton's bones by name, the sword with its socket rules, the appearance rows in
 /// both tables, the equipment rows that pick them by shape and class, the default body, face and hair,
 /// an NPC, a world object, a mount with its seat, the drops' look, and the look effects' tuning.
 /// </summary>
@@ -36,9 +37,10 @@ internal static class SampleLooks
 
     public static void Write(Action<string, JsonNode> writeJson)
     {
-        foreach (var name in new[] { "hero", "townsperson", "monster" })
-            writeJson(Template(name), Skeleton(name, FigureFiles.Model(name), FigureFiles.BodyController,
+        foreach (var (name, model) in new[] { ("hero", FigureFiles.HeroBody), ("townsperson", "townsperson"), ("monster", "monster") })
+            writeJson(Template(name), Skeleton(name, FigureFiles.Model(model), FigureFiles.BodyController,
                 FigureFiles.ClipNames.Select(FigureFiles.Clip)));
+        writeJson(Template(FigureFiles.HeroHair), HeroHair());
         writeJson(Template("mount"), Skeleton("mount", MountModel, MountController, MountClips.All().Select(c => MountClip(c.Name))));
         writeJson(Template("sword"), Sword());
         writeJson(Template("drop"), Doc(new JsonObject
@@ -80,6 +82,33 @@ internal static class SampleLooks
         });
     }
 
+    // The hair's mesh, made on a copy of the hero's bones, with the names of those bones in its order.
+    private static JsonNode HeroHair() => Doc(new JsonObject
+    {
+        ["id"] = 1,
+        ["name"] = FigureFiles.HeroHair,
+        ["active"] = true,
+        ["components"] = new JsonArray(Component(2, "TZK.Character.AppearanceSkinGroup", new JsonObject { ["allSkins"] = new JsonArray(new JsonObject { ["$ref"] = 5 }) })),
+        ["children"] = new JsonArray(new JsonObject
+        {
+            ["id"] = 3,
+            ["name"] = FigureFiles.HairMesh,
+            ["active"] = true,
+            ["components"] = new JsonArray(
+                Component(4, "BoneMapper", new JsonObject
+                {
+                    ["boneNames"] = new JsonArray(FigureFiles.HairBones.Select(b => (JsonNode)b).ToArray()),
+                    ["rootName"] = FigureFiles.HairBones[0],
+                }),
+                Component(5, "Varnik.Engine.Graphics.SkinnedMeshRenderer", new JsonObject()),
+                Component(6, "Varnik.Engine.Content.Gltf.ModelSkin", new JsonObject
+                {
+                    ["model"] = Asset(FigureFiles.Model(FigureFiles.HeroHair)),
+                    ["mesh"] = FigureFiles.HairMesh,
+                })),
+        }),
+    });
+
     // Drawn in the hand while attacking, on the back otherwise.
     private static JsonNode Sword() => Doc(new JsonObject
     {
@@ -110,6 +139,13 @@ internal static class SampleLooks
         ["bankName"] = bank,
     };
 
+    // The role builder takes the hair row's third skin.
+    private static JsonObject Hair(JsonObject row)
+    {
+        row["skins"]![2] = Template(FigureFiles.HeroHair);
+        return row;
+    }
+
     private static JsonArray Rows()
     {
         var mount = Row("look_mount", "", "mount_sfx");
@@ -117,7 +153,7 @@ internal static class SampleLooks
         return new JsonArray(
             Row("look_hero", Template("hero"), "hero_sfx"),
             Row("look_face", "", "hero_sfx"),
-            Row("look_hair", "", "hero_sfx"),
+            Hair(Row("look_hair", "", "hero_sfx")),
             Row("look_sword", "", "hero_sfx", ("weapon_r", Template("sword"))),
             Row("look_townsperson", Template("townsperson"), "npc_sfx"),
             Row("look_monster", Template("monster"), "monster_sfx"),

@@ -64,7 +64,7 @@ internal static class SampleSkills
     }
 
     internal static JsonNode ItemDoc(string template, string method, string place, string socket, float speed = 0, float duration = 0, string toSocket = "None",
-        params string[] onHit) => new JsonObject
+        string space = "World", params string[] onHit) => new JsonObject
     {
         ["type"] = "SEffectItem",
         ["fields"] = new JsonObject
@@ -72,7 +72,7 @@ internal static class SampleSkills
             ["prefabPath"] = template,
             ["method"] = method,
             ["place"] = place,
-            ["space"] = "World",
+            ["space"] = space,
             ["socket"] = socket,
             ["speed"] = speed,
             ["duration"] = duration,
@@ -101,6 +101,7 @@ internal static class SampleSkills
             ["shape"] = "Sphere",
             ["shapeRadius"] = 0.1,
         });
+        doc.Add(root, "Varnik.Engine.ParticleRenderer", new JsonObject());
         return doc.Build();
     }
 
@@ -119,8 +120,9 @@ internal static class SampleSkills
         yield return (Item("Spark"), ItemDoc(Template("Spark"), "TimeLimit", "Target", "Body", duration: 0.4f));
         yield return (Item("Bolt"), ItemDoc(Template("Bolt"), "TraceTarget", "Sponsor", "RightHand", speed: 12, toSocket: "Body", onHit: "Spark"));
         yield return (Item("QuakeRing"), ItemDoc(Template("QuakeRing"), "TimeLimit", "Sponsor", "Foot", duration: 0.8f));
-        yield return (Item("Select"), ItemDoc(Template("Select"), "ManualLifeTime", "Target", "Foot"));
-        yield return (Item("SelectEnemy"), ItemDoc(Template("SelectEnemy"), "ManualLifeTime", "Target", "Foot"));
+        // The target markers hang from the target's feet, so that they go where it goes.
+        yield return (Item("Select"), ItemDoc(Template("Select"), "ManualLifeTime", "Target", "Foot", space: "Local"));
+        yield return (Item("SelectEnemy"), ItemDoc(Template("SelectEnemy"), "ManualLifeTime", "Target", "Foot", space: "Local"));
         yield return (Item("Teleport"), ItemDoc(Template("Teleport"), "TimeLimit", "World", "None", duration: 2));
         yield return (Template("Spark"), Burst("Spark", 1f, 0.8f, 0.3f, 60, 0.08f));
         yield return (Template("Bolt"), Burst("Bolt", 0.4f, 0.7f, 1f, 80, 0.12f));

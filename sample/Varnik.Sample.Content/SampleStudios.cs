@@ -189,8 +189,11 @@ internal static class SampleStudios
         ui.Label(panel, "Title", "Hero", 0, 285, 420, 50, 30, "MiddleCenter", Hex("F2D7A0"), "Bold");
         var portrait = ui.Box(panel, "Portrait", 0, -10, 420, 560);
         ui.Doc.Add(portrait, "Varnik.Engine.UI.RawImage", new JsonObject { ["raycastTarget"] = false });
+        // The shimmer round the figure, drawn just over the window.
+        var glow = ui.Box(portrait, "Glow", 0, 0, 0, 0);
+        ui.Doc.Add(glow, "ShowUIParticleController", new JsonObject { ["orderOffset"] = 1 });
         var close = ui.Button(panel, "CloseButton", "Close", 0, -290, 200, 44);
-        ui.Outlets(root, ("portrait", "Varnik.Engine.UI.RawImage", portrait), ("closeButton", "Button", close));
+        ui.Outlets(root, ("portrait", "Varnik.Engine.UI.RawImage", portrait), ("glow", "ShowUIParticleController", glow), ("closeButton", "Button", close));
         return ui.Doc.Build();
     }
 }

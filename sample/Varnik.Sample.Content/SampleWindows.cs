@@ -7,8 +7,9 @@ namespace Varnik.Sample.Content;
 /// The small windows the game opens over the others: the guide's hint, a one-line tip, the
 /// resurgence window with its "Revive" button, the cash bar, the common pop window and the quest
 /// giver's dialog, each with
-/// its row in the UI table; and the two UI effects the client plays itself (a skill's cooldown
-/// ending, the soul view closing), each a short burst on the UI layer.
+/// its row in the UI table; the two UI effects the client plays itself (a skill's cooldown
+/// ending, the soul view closing), each a short burst on the UI layer; and the shimmer the hero's
+/// window plays round the portrait while it is open.
 /// </summary>
 internal static class SampleWindows
 {
@@ -27,11 +28,15 @@ internal static class SampleWindows
         ("QuestDialogWindow", QuestDialog),
     ];
 
-    /// <summary>The UI effects: id, burst colour, particle count.</summary>
-    private static readonly (string Id, float R, float G, float B, int Count)[] Effects =
+    /// <summary>The name the hero's window plays its shimmer by.</summary>
+    public const string HeroGlow = "heroGlow";
+
+    /// <summary>The UI effects: id, colour, particles a second, and whether it goes on until stopped.</summary>
+    private static readonly (string Id, float R, float G, float B, int Count, bool Loops)[] Effects =
     [
-        ("skillCdEnd", 1f, 0.85f, 0.4f, 80),
-        ("shenshijieshutexiao", 0.55f, 0.75f, 1f, 120),
+        ("skillCdEnd", 1f, 0.85f, 0.4f, 80, false),
+        ("shenshijieshutexiao", 0.55f, 0.75f, 1f, 120, false),
+        (HeroGlow, 1f, 0.8f, 0.35f, 40, true),
     ];
 
     private static string PathOf(string window) => FrontEndWindows.Folder + window + ".prefab";
@@ -52,7 +57,7 @@ internal static class SampleWindows
         foreach (var e in Effects)
         {
             yield return (EffectFolder + e.Id + ".asset", EffectItem(EffectFolder + e.Id + ".prefab"));
-            yield return (EffectFolder + e.Id + ".prefab", Burst(e.Id, e.R, e.G, e.B, e.Count));
+            yield return (EffectFolder + e.Id + ".prefab", e.Loops ? Shimmer(e.Id, e.R, e.G, e.B, e.Count) : Burst(e.Id, e.R, e.G, e.B, e.Count));
         }
     }
 
@@ -196,6 +201,29 @@ internal static class SampleWindows
             ["shape"] = "Sphere",
             ["shapeRadius"] = 10,
         });
+        doc.Add(root, "Varnik.Engine.ParticleRenderer", new JsonObject());
+        return doc.Build();
+    }
+
+    // Slow sparks drifting out of a ball round the portrait's figure, for as long as it plays.
+    private static JsonNode Shimmer(string name, float r, float g, float b, int count)
+    {
+        var doc = new SceneDoc();
+        var root = doc.Root(name, UiLayer);
+        doc.Add(root, "Varnik.Engine.ParticleSystem", new JsonObject
+        {
+            ["duration"] = 2,
+            ["looping"] = true,
+            ["startLifetime"] = new JsonObject { ["min"] = 0.8, ["max"] = 1.6 },
+            ["startSpeed"] = new JsonObject { ["min"] = 10, ["max"] = 30 },
+            ["startSize"] = new JsonObject { ["min"] = 6, ["max"] = 12 },
+            ["startColor"] = Rgba(r, g, b),
+            ["maxParticles"] = 100,
+            ["emissionRate"] = count,
+            ["shape"] = "Sphere",
+            ["shapeRadius"] = 150,
+        });
+        doc.Add(root, "Varnik.Engine.ParticleRenderer", new JsonObject());
         return doc.Build();
     }
 

@@ -44,7 +44,10 @@ internal static class StaticDataCentre
                     .. SampleHud.Rows(),
                 ]),
             }),
-            Record(3, "TzkStaticDataLocazation", new JsonObject { ["datalist"] = new JsonArray() }),
+            Record(3, "TzkStaticDataLocazation", new JsonObject
+            {
+                ["datalist"] = new JsonArray(MainWindow.Hints.Select(t => (JsonNode)new JsonObject { ["Id"] = t.Key, ["cn"] = t.Text }).ToArray()),
+            }),
             Record(4, "ClientDataLocation", new JsonObject { ["datalist"] = new JsonArray(FrontEndWindows.Tips.Concat(MainWindow.TimeWords).Select(t => (JsonNode)new JsonObject { ["Id"] = t.Key, ["cn"] = t.Text }).ToArray()) }),
             Record(5, "TZK.EnvVar", SampleMaps.Tuning(new JsonObject
             {

@@ -58,5 +58,14 @@ internal static class People
         return f;
     }
 
+    /// <summary>The figure under another name with only the parts kept, on all its bones.</summary>
+    public static Figure Only(Figure figure, string name, Func<string, bool> keep)
+    {
+        var only = new Figure(name) { Skinned = figure.Skinned };
+        only.Bones.AddRange(figure.Bones);
+        only.Parts.AddRange(figure.Parts.Where(p => keep(p.Name)));
+        return only;
+    }
+
     internal static Color Rgb(int hex) => new(((hex >> 16) & 255) / 255f, ((hex >> 8) & 255) / 255f, (hex & 255) / 255f);
 }

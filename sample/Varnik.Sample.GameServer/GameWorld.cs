@@ -62,6 +62,10 @@ public sealed partial class GameWorld
                 if (old is not null)
                     RemoveLocked(old);
                 player = new Player(role, name, send) { Level = level, X = x, Y = y };
+                var arrival = new Announcement { Text = name + " has arrived." };
+                foreach (var p in players)
+                    if (p.Uid != role)
+                        p.Send(MessageIds.Announcement, arrival);
                 players.Add(player);
             }
             else
@@ -254,9 +258,13 @@ public sealed partial class GameWorld
                 p.Send(MessageIds.Leave, new Leave { Uid = uid });
     }
 
+    /// <summary>What every role wears: the sword, by its equipment row.</summary>
+    public const int SwordItem = 5004;
+
     private static Spawn SpawnOf(Player p) => new()
     {
         Uid = p.Uid, X = p.X, Y = p.Y, Facing = StartFacing, MaxHp = HeroMaxHp, Hp = p.Dead ? 0 : p.Hp, ClassId = 1, Name = p.Name, Speed = HeroSpeed,
+        Equips = { SwordItem },
     };
 
     private static double Distance(int ax, int ay, int bx, int by) => Math.Sqrt((double)(ax - bx) * (ax - bx) + (double)(ay - by) * (ay - by));

@@ -31,6 +31,7 @@ public static class MessageIds
     public const ushort HeartbeatReply = 141;
     public const ushort Chat = 150;
     public const ushort ChatNotice = 151;
+    public const ushort Announcement = 152;
     public const ushort Talk = 160;
     public const ushort QuestNotice = 161;
     public const ushort QuestAccept = 162;

@@ -42,6 +42,32 @@ public sealed class SampleAutoplayTests : BootedSample
     }
 
     [Fact]
+    public async Task F_sets_the_hero_running_straight_ahead_and_F_again_stops_it()
+    {
+        await EnterTheWorld();
+        var ai = AIManagerX.Instance!;
+        var hero = EntityManager.Instance!.MainRole!.Proxy!.Transform;
+        Assert.False(ai.HasRunningTarget());
+        var from = hero.Position;
+        var facing = System.Numerics.Vector3.Normalize(hero.Forward with { Y = 0 });
+
+        Press(Key.F);
+        Assert.True(ai.AutoForward);
+        RunFrames(30);
+        var run = hero.Position - from;
+        Assert.True(System.Numerics.Vector3.Dot(run, facing) > 1f, $"ran {run} along {facing}");
+
+        Press(Key.F);
+        Assert.False(ai.AutoForward);
+        RunFrames(10);
+        var stopped = hero.Position;
+        RunFrames(20);
+        Assert.True(System.Numerics.Vector3.Distance(stopped, hero.Position) < 0.05f, $"still moving: {stopped} to {hero.Position}");
+        Assert.True(Said("the hero runs ahead") && Said("the hero stops running ahead"), Log());
+        AssertNoErrors();
+    }
+
+    [Fact]
     public async Task The_guide_command_lights_the_two_skill_buttons_in_turn_and_the_finished_group_does_not_start_again()
     {
         await EnterTheWorld();

@@ -56,7 +56,8 @@ public sealed class SampleBootTests : BootedSample
         Assert.Equal("Fieldsexport", Scenes.Active.Name);
         Assert.Equal("100%", LevelManager.Instance!.loadingRoot!.ShownText);
         Assert.False(LevelManager.Instance.loadingRoot.SceneObject.ActiveSelf);
-        Assert.Equal(1f, Varnik.Engine.Sound.SoundEngine.Existing!.BusVolume(Varnik.Engine.Sound.SoundBus.Music));
+        // The music comes back at the player's music volume: half until the player sets it.
+        Assert.Equal(0.5f, Varnik.Engine.Sound.SoundEngine.Existing!.BusVolume(Varnik.Engine.Sound.SoundBus.Music));
         Assert.True(RunUntil(() => Said("spawned Elder Maren")), Log());
         Assert.True(RunUntil(() => Said("the registry holds Elder Maren")) && EntityManager.Instance!.MainRole is not null, Log());
         // The main window shows over the world with the chosen hero's name.

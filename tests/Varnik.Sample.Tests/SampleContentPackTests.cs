@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Varnik.Packer;
 using Varnik.Sample.Driver;
 
@@ -17,6 +18,7 @@ public class SampleContentPackTests
         {
             var packed = SamplePackage.Pack(folder);
             Assert.True(File.Exists(Path.Combine(packed, ContentPacker.ManifestBundleName)));
+            Assert.Empty(ParticlesThatNeverDraw(Path.Combine(folder, "content")));
 
             var main = Path.Combine(folder, "content", "Assets", "Lua", "Refactoring", "Core", "main.lua");
             var lines = File.ReadAllLines(main).Length;
@@ -29,5 +31,19 @@ public class SampleContentPackTests
             if (Directory.Exists(folder))
                 Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>The objects of the content's templates that simulate particles with nothing to draw them.</summary>
+    private static List<string> ParticlesThatNeverDraw(string content)
+    {
+        var silent = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(content, "*.prefab", SearchOption.AllDirectories))
+            foreach (var item in JsonNode.Parse(File.ReadAllText(file))!["objects"]!.AsArray())
+            {
+                var types = item!["components"]?.AsArray().Select(c => (string?)c!["type"]).ToList() ?? [];
+                if (types.Contains("Varnik.Engine.ParticleSystem") && !types.Contains("Varnik.Engine.ParticleRenderer"))
+                    silent.Add(Path.GetRelativePath(content, file) + ": " + item["name"]);
+            }
+        return silent;
     }
 }

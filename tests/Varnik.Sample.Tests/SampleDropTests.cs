@@ -8,7 +8,7 @@ namespace Varnik.Sample.Tests;
 /// <summary>
 /// A fallen brute's drops, headless through the real client and the sample's server: the horn is
 /// taken by walking over it, in one request that leaves the tusk (the important drop) lying; a
-/// click on the tusk fetches it; trustee play fights and loots by itself; and a map's drops stay
+/// click on the tusk fetches it; the chat box names each by its material row; trustee play fights and loots by itself; and a map's drops stay
 /// on it while the hero is elsewhere.
 /// </summary>
 public sealed class SampleDropTests : BootedSample
@@ -33,6 +33,8 @@ public sealed class SampleDropTests : BootedSample
         Assert.Null(EntityManager.Instance.FindDropItem(hornId));
         Assert.Equal(ItemLayer, tusk.SceneObject.Layer);
         Assert.Equal(GameServer.GameWorld.HornGold, Gold());
+        // The chat box names what came into the bag, from the item's row in its category's table.
+        Assert.Contains("You picked up Brute's Horn.", ChatLines(), StringComparison.Ordinal);
 
         // A click on the tusk: auto-play walks onto it and asks for it alone.
         var camera = Varnik.Engine.Graphics.Camera.Main!;
@@ -41,6 +43,7 @@ public sealed class SampleDropTests : BootedSample
         Assert.True(RunUntil(() => Said("picked up a brute's tusk")), Log());
         Assert.Equal([hornId.ToString(), tuskId.ToString()], Asks());
         Assert.Equal(GameServer.GameWorld.HornGold + GameServer.GameWorld.TuskGold, Gold());
+        Assert.True(RunUntil(() => ChatLines().Contains("You picked up Brute's Tusk.", StringComparison.Ordinal)), ChatLines());
         AssertNoErrors();
     }
 
@@ -105,6 +108,8 @@ public sealed class SampleDropTests : BootedSample
         // Both drops land; the tusk may be taken at once, by hand only.
         Assert.True(RunUntil(() => Drop(GameServer.GameWorld.TuskItem)?.SceneObject.Layer == ItemLayer), Log());
     }
+
+    private static string ChatLines() => Widget("ChatLines")!.GetComponent<Varnik.Engine.UI.Text>()!.Value;
 
     private const int ItemLayer = (int)TZK.GameConst.Layers.Name.Item;
 

@@ -56,9 +56,19 @@ public sealed class SampleShowcaseTests : BootedSample
         Assert.True(RunUntil(() => ui.IsOpen("CharacterWindow") && Said("the avatar studio films the hero")), Log());
         var studio = TeleStudioManager.Instance!.QueryAvatarStudio("CharacterWindow")!;
         Assert.Same(studio.renderTexture, Widget("Portrait")!.GetComponent<RawImage>()!.Texture);
+
+        // The shimmer round the portrait: a pooled effect under the window, drawn just over it.
+        var glow = Widget("Glow")!.GetComponent<ShowUIParticleController>()!;
+        Assert.True(RunUntil(() => glow.effectObj is { } o && o.GetComponent<ParticleSystem>()!.ParticleCount > 0), Log());
+        Assert.Same(glow.Transform, glow.effectObj!.Transform.Parent);
+        var above = Canvas.DrawingCanvasOf(glow.Transform)!.SortingOrder + 1;
+        var drawn = glow.effectObj.GetComponentsInChildren<Varnik.Engine.Graphics.Renderer>(true);
+        Assert.NotEmpty(drawn);
+        Assert.All(drawn, r => Assert.Equal(above, r.SortingOrder));
         var actor = studio.GetActor()!;
         VarnikGame.Entity.AppearanceXXNode? Look() => actor.AppXXCom?.GetNode(actor.AppXXCom.RootIdentity);
-        Assert.True(RunUntil(() => Look()?.SkeletonTransform is not null && Look()!.IsAllLoadComplete()), Log());
+        // The whole look, the worn sword too, before it is shown on the studio's layer.
+        Assert.True(RunUntil(() => Look()?.SkeletonTransform is not null && actor.AppXXCom!.IsAllLoadComplete()), Log());
         Assert.Equal(15, Look()!.SkeletonTransform!.SceneObject.Layer);
         Assert.Equal(0, CameraManager.Instance!.PlayerCamera!.Camera!.CullingMask & (1 << 15));
 
@@ -71,6 +81,8 @@ public sealed class SampleShowcaseTests : BootedSample
         Assert.True(RunUntil(() => !ui.IsOpen("CharacterWindow")), Log());
         Assert.Null(studio.GetActor());
         Assert.False(studio.SceneObject.ActiveSelf);
+        Assert.Equal(-1, glow.effectId);
+        Assert.Null(glow.effectAssetLoadState);
         AssertNoErrors();
     }
 

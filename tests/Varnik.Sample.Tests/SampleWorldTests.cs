@@ -39,6 +39,10 @@ public sealed class SampleWorldTests : BootedSample
         bryn.Send(MessageIds.Chat, new Chat { Text = "<size=200>Hear me</size>" });
         Assert.True(RunUntil(() => TextOf("ChatLines").Contains("Bryn: <size=200>Hear me</size>", StringComparison.Ordinal)), Log());
         Assert.False(Widget("ChatLines")!.GetComponent<Text>()!.SupportRichText);
+        // Banned words are masked before the line is shown, the space before them too.
+        bryn.Send(MessageIds.Chat, new Chat { Text = "Well met, you dreck!" });
+        Assert.True(RunUntil(() => TextOf("ChatLines").Contains("Bryn: Well met, you******!", StringComparison.Ordinal)), Log());
+        Assert.DoesNotContain("dreck", TextOf("ChatLines"), StringComparison.Ordinal);
         // Bryn goes out of view and comes back: the plate it is given again (a parked one) still names it.
         Assert.True(RunUntil(() => PlateName(role) == "Bryn"), Log());
         bryn.Send(MessageIds.Move, new Move { DestX = 900, DestY = 260 });

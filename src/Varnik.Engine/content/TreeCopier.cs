@@ -2,6 +2,15 @@ using System.Collections;
 
 namespace Varnik.Engine.Content;
 
+/// <summary>
+/// A component that completes its copy from its stored fields as soon as they are set, while the copy
+/// is still dormant: what it makes is there before any hook runs, even in a copy that stays inactive.
+/// </summary>
+internal interface ICopyFinisher
+{
+    void FinishCopy();
+}
+
 /// <summary>One deep copy: the map from originals to copies and the copying of stored values.</summary>
 internal sealed class TreeCopier
 {
@@ -41,6 +50,8 @@ internal sealed class TreeCopier
     {
         foreach (var (from, to) in components)
             CopyInto(from, to, FieldPlan.For(from.GetType()));
+        foreach (var (_, to) in components)
+            (to as ICopyFinisher)?.FinishCopy();
     }
 
     private void CopyInto(object from, object to, FieldPlan plan)

@@ -35,13 +35,20 @@ public class ScreenEffectTests : CameraWorld
     [Fact]
     public void The_soul_view_restored_at_once_shows_its_own_filter_whatever_was_chosen_before()
     {
-        var (_, pp, filter) = Start();
+        var (player, pp, filter) = Start();
+        var distortion = new SceneObject("distortion").AddComponent<ScreenFx_Distortion>();
+        distortion.Transform.SetParent(player.Transform, false);
+        distortion.Enabled = false;
+        var effectsFilter = Cameras.SpellVFXCamera!.SceneObject.AddComponent<ColorFilter>();
         filter.filterchoice = ColorFilter.filters.CoolFilm;
         Cameras.ToggleSoulCamera(true, true, false);
         Assert.Equal(ColorFilter.filters.BlackAndWhite_Yellow, filter.filterchoice);
         Assert.True(filter.Enabled);
         Assert.Equal(1f, filter.FadeFX);
         Assert.Equal(0.5f, pp.BloomIntensity);
+        Assert.True(pp.DistanceMaskEnabled); // the soul sees a distance mask and the distortion
+        Assert.True(distortion.Enabled);
+        Assert.Equal((true, 0.5f, ColorFilter.filters.BlackAndWhite_Yellow), (effectsFilter.Enabled, effectsFilter.FadeFX, effectsFilter.filterchoice)); // the spell effects at half
 
         filter.filterchoice = ColorFilter.filters.CoolFilm;
         Cameras.ToggleSoulCamera(true, true, false); // the same view again changes nothing
@@ -50,8 +57,23 @@ public class ScreenEffectTests : CameraWorld
         Cameras.ToggleSoulCamera(false, true, false);
         Assert.False(filter.Enabled);
         Assert.Equal(0f, filter.FadeFX);
+        Assert.False(pp.DistanceMaskEnabled);
+        Assert.False(distortion.Enabled);
         Assert.Equal(1f, pp.BloomIntensity); // the level's own record, colour adjustment included
         Assert.True(pp.ColorAdjustmentOn);
+    }
+
+    [Fact]
+    public void A_colour_filter_on_an_inactive_camera_switches_at_once_though_a_fade_is_asked_for()
+    {
+        Start();
+        var other = new SceneObject("resting camera");
+        var filter = other.AddComponent<ColorFilter>();
+        other.SetActive(false);
+        Cameras.ToggleColorPP(ColorFilter.filters.BlackAndWhite_Orange, true, other.Transform, ColorFilter.FadeMode.Normal, 0.7f, false, false);
+        Assert.Equal((true, 0.7f), (filter.Enabled, filter.FadeFX));
+        Cameras.ToggleColorPP(ColorFilter.filters.BlackAndWhite_Orange, false, other.Transform, ColorFilter.FadeMode.Normal, 0.7f, false, false);
+        Assert.Equal((false, 0f), (filter.Enabled, filter.FadeFX));
     }
 
     [Fact]

@@ -72,6 +72,136 @@ public class StudioShowTests : ScriptedTest
         Assert.True(Log.Contains(LogLevel.Error, "CreateDressRoleWithSyncRoleData: roleData == null"));
     }
 
+    // A look that failed to load has no root: the window hears nothing, but for the pet's callback
+    // and a role shown from its record, which are told either way (once).
+    [Theory]
+    [InlineData("npc", 0, 1)]
+    [InlineData("npc with spawn", 0, 1)]
+    [InlineData("mount", 0, 1)]
+    [InlineData("elf", 0, 1)]
+    [InlineData("warship", 0, 1)]
+    [InlineData("simple actor", 0, 1)]
+    [InlineData("wings", 0, 1)]
+    [InlineData("fashion", 0, 1)]
+    [InlineData("role", 1, 1)]
+    [InlineData("pet", 1, 1)]
+    public void A_look_that_failed_to_load_calls_no_window_but_the_pets_and_a_given_roles(string kind, int afterFailure, int afterShow)
+    {
+        switch (kind)
+        {
+            case "npc": studio.CreateDressNpc2(5, false, false, true, "", Window, Done); break;
+            case "npc with spawn": studio.CreateDressNpc2(5, true, true, true, "", Window, Done); break;
+            case "mount": studio.CreateDressMount(6, true, false, Window, Done); break;
+            case "elf": studio.CreateDressElf(7, true, Window, Done); break;
+            case "warship": studio.CreateDressWarship(8, true, Window, Done); break;
+            case "simple actor": studio.CreateDressSimpleActor(new SyncSimpleActorData(), new STimelineTrack(), true, Window, Done); break;
+            case "wings": studio.CreateDressWings(9, 1, 1, Window, Done); break;
+            case "fashion": studio.CreateDressIndependentFashion(10, 1, 1, true, Window, Done); break;
+            case "role": studio.CreateDressRoleWithSyncRoleData(true, true, new SyncRoleData { role_class = 2 }, Window, Done, true); break;
+            case "pet": studio.CreateDressPetWithCallback(11, true, Window, Done); break;
+        }
+        studio.GetActor()!.customAdditionalLoadedCallback!.Invoke(null, false);
+        Assert.Equal(afterFailure, Calls);
+        LookShown();
+        Assert.Equal(afterShow, Calls);
+    }
+
+    // Each kind's entrance comes from its own table: the static data's rows, the field tables' rows
+    // (the angel's second one by its index), or the object a simple actor is given.
+    [Theory]
+    [InlineData("npc", 1)]
+    [InlineData("pet", 0)]
+    [InlineData("mount", 1)]
+    [InlineData("elf", 1)]
+    [InlineData("warship", 1)]
+    [InlineData("angel", 1)]
+    [InlineData("angel's second", 1)]
+    [InlineData("simple actor", 1)]
+    public void Shown_with_its_entrance_an_actor_plays_the_spawn_action_of_its_kind(string kind, int luaCalls)
+    {
+        var entrances = new Dictionary<string, STimelineTrack>();
+        STimelineTrack Entrance(string name) => entrances[name] = new STimelineTrack { duration = 1 };
+        static VarnikGame.RawDBData.FieldBasedTable Rows(int id, params (string Column, STimelineTrack Track)[] columns)
+        {
+            var table = StaticData.Samples.Table("ID", 1, ints: [StaticData.Samples.Ints("ID", id)],
+                objects: columns.Select(c => new VarnikGame.RawDBData.ObjectField { name = c.Column, data = [c.Track] }).ToArray());
+            table.Init();
+            return table;
+        }
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter
+        {
+            envVar = new EnvVar(),
+            npcTable = new TzkStaticDataNPCs { datalist = [new() { Id = 5, spawnAction = Entrance("npc") }] },
+            petTable = new TzkStaticDataPets { datalist = [new() { Id = 6, spawnAction = Entrance("pet") }] },
+            mountTable = new TzkStaticDataMounts { datalist = [new() { Id = 7, spawnAction = Entrance("mount") }] },
+        };
+        var fields = Managers.AddComponent<VarnikGame.RawDBData.FieldTableWrapperCenter>();
+        fields.elfTable = new VarnikGame.RawDBData.ElfTableWrapper(Rows(8, ("SpawnAction", Entrance("elf"))), "elf");
+        fields.warshipTable = new VarnikGame.RawDBData.WarshipTableWrapper(Rows(9, ("SpawnAction", Entrance("warship"))), "warship");
+        fields.angelTable = new VarnikGame.RawDBData.AngelTableWrapper(
+            Rows(10, ("spawnAction", Entrance("angel")), ("spawnAction2", Entrance("angel's second"))), "angel");
+        Managers.AddComponent<SkillManager>();
+        switch (kind)
+        {
+            case "npc": studio.CreateDressNpc2(5, true, false, true, "", Window, Done); break;
+            case "pet": studio.CreateDressPet(6, true); break;
+            case "mount": studio.CreateDressMount(7, true, false, Window, Done); break;
+            case "elf": studio.CreateDressElf(8, true, Window, Done); break;
+            case "warship": studio.CreateDressWarship(9, true, Window, Done); break;
+            case "angel": studio.CreateAngel(10, true, 0, Window, Done); break;
+            case "angel's second": studio.CreateAngel(10, true, 1, Window, Done); break;
+            case "simple actor": studio.CreateDressSimpleActor(new SyncSimpleActorData(), Entrance("simple actor"), true, Window, Done); break;
+        }
+        LookShown();
+        var played = Assert.IsType<VarnikGame.Entity.DressSkillCommand>(studio.GetActor()!.CommandCom!.LatestCommand);
+        Assert.Same(entrances[kind], played.data!.TimelineTrack);
+        Assert.Equal(luaCalls, Calls);
+    }
+
+    // The state to play is taken up by the actor's animation once its model can play it.
+    [Theory]
+    [InlineData("guild boss", "cheer", "idle", 1)]
+    [InlineData("guild boss", "", "", 1)]
+    [InlineData("npc with a clip", "cheer", "idle", 0)]
+    [InlineData("npc with no clip", "", "", 0)]
+    [InlineData("npc in its window pose", "", "show-loop", 0)]
+    public void A_clip_override_plays_its_state_once_the_look_is_shown(string kind, string clip, string played, int luaCalls)
+    {
+        switch (kind)
+        {
+            case "guild boss": studio.CreateDressGuildBossOverrideIdle(new SyncRoleData { role_class = 2 }, false, true, clip, "idle", Window, Done); break;
+            case "npc with a clip" or "npc with no clip": studio.CreateDressNpcWithAnimClip(5, clip, "idle", false, true, ""); break;
+            case "npc in its window pose": studio.CreateIdleUIDressNpc(5, false); break;
+        }
+        Assert.Equal("", studio.GetActor()!.AnimCom!.PendingPlay);
+        LookShown();
+        Assert.Equal(played, studio.GetActor()!.AnimCom!.PendingPlay);
+        Assert.Equal(luaCalls, Calls);
+    }
+
+    [Fact]
+    public void An_npc_shown_with_its_entrance_calls_Lua_each_time_it_leaves_the_end_of_its_show()
+    {
+        var entrance = new STimelineTrack { duration = 1 };
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter
+        {
+            envVar = new EnvVar(),
+            npcTable = new TzkStaticDataNPCs { datalist = [new() { Id = 4, spawnAction = entrance }] },
+        };
+        Managers.AddComponent<SkillManager>();
+        studio.CreateDressNpcShowSpawnWithCallback(4, true, Window, Done);
+        LookShown();
+        var npc = studio.GetActor()!;
+        Assert.Same(entrance, (npc.CommandCom!.LatestCommand as VarnikGame.Entity.DressSkillCommand)?.data?.TimelineTrack);
+        var showEnd = Varnik.Engine.Animation.Animator.StringToHash("show-end");
+        npc.AnimStateCom!.OnStateEnter(showEnd);
+        Assert.Equal(0, Calls);
+        npc.AnimStateCom.OnStateLeave(showEnd);
+        npc.AnimStateCom.OnStateLeave(Varnik.Engine.Animation.Animator.StringToHash("show-loop"));
+        npc.AnimStateCom.OnStateLeave(showEnd);
+        Assert.Equal(2, Calls);
+    }
+
     [Fact]
     public void An_angel_without_its_entrance_and_an_npc_callback_without_spawn_never_reach_Lua()
     {
@@ -105,6 +235,121 @@ public class StudioShowTests : ScriptedTest
         studio.DressActorPerformSkill(102);
         Assert.True(Log.Contains(LogLevel.Error, "spellTable has no timelines for " + SkillManager.GetSpellKey(101, 1, 0)));
         Assert.True(Log.Contains(LogLevel.Error, "spellTable has no config for " + SkillManager.GetSpellKey(102, 1, 0)));
+    }
+
+    [Fact]
+    public void A_named_performance_hides_the_model_and_plays_while_an_unknown_name_leaves_the_model_shown()
+    {
+        var wave = new STimelineTrack { duration = 1 };
+        var rows = StaticData.Samples.Table("ID", 1, strings: [StaticData.Samples.Texts("ID", "wave")],
+            objects: [new VarnikGame.RawDBData.ObjectField { name = "TimelinePath", data = [wave] }]);
+        rows.Init();
+        Managers.AddComponent<VarnikGame.RawDBData.FieldTableWrapperCenter>().performTimelineTable =
+            new VarnikGame.RawDBData.PerformTimelineTableWrapper(rows, "performTimeline");
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { envVar = new EnvVar() };
+        Managers.AddComponent<SkillManager>();
+        studio.CreateDressNpc(5, false, false, true, "");
+        var actor = studio.GetActor()!;
+        var body = StagedLook.Put(actor);
+
+        studio.ShowTimeline("no such show", null);
+        Assert.True(body.IsActive);
+        Assert.Null(actor.CommandCom!.LatestCommand);
+
+        var finished = 0;
+        studio.ShowTimeline("wave", () => finished++);
+        Assert.IsType<VarnikGame.Entity.DressSkillCommand>(actor.CommandCom.LatestCommand);
+        Assert.False(body.IsActive);
+        wave.CallbackFinishEvent();
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void A_spawn_show_hides_the_model_while_a_forced_show_leaves_it_shown_and_a_later_play_keeps_the_actor_s_id()
+    {
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { envVar = new EnvVar() };
+        Managers.AddComponent<SkillManager>();
+        studio.CreateDressNpc(5, false, false, true, "");
+        var actor = studio.GetActor()!;
+        var view = (DressActorProxy)actor.Proxy!;
+        var body = StagedLook.Put(actor);
+        STimelineTrack? Played() => (actor.CommandCom!.LatestCommand as VarnikGame.Entity.DressSkillCommand)?.data?.TimelineTrack;
+
+        var entrance = new STimelineTrack { duration = 1 };
+        studio.ShowSpawnAction(entrance, view);
+        Assert.False(body.IsActive);
+        Assert.Same(entrance, Played());
+        var uid = actor.UID;
+        Assert.NotEqual(0u, uid);
+
+        body.SetActive(true);
+        var forced = new STimelineTrack { duration = 1 };
+        Log.Clear();
+        studio.ForceShowAction(forced, view);
+        Assert.True(body.IsActive);
+        Assert.Same(forced, Played());
+        Assert.Equal(uid, actor.UID);
+        Assert.True(Log.Contains(LogLevel.Info, "DressActorProxy has UID , But give angain : " + uid));
+    }
+
+    [Fact]
+    public void A_pet_asked_for_a_skill_plays_it_at_once_when_shown_and_else_each_time_its_look_is_shown()
+    {
+        var bite = new STimelineTrack { duration = 1 };
+        var spells = new TzkStaticDataSpell();
+        spells.datalist.Add(new TzkStaticDataSpellEle { Id = SkillManager.GetSpellKey(100, 1, 0), spellID = 100, spellLevel = 1, timeline = bite });
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { envVar = new EnvVar(), spellTable = spells };
+        Managers.AddComponent<SkillManager>();
+        STimelineTrack? Played() => (studio.GetActor()!.CommandCom!.LatestCommand as VarnikGame.Entity.DressSkillCommand)?.data?.TimelineTrack;
+
+        studio.CreateDressPet(6, false);
+        var shown = studio.GetActor();
+        studio.CreatePetPerformSkill(6, 100);
+        Assert.Same(shown, studio.GetActor());
+        Assert.Same(bite, Played());
+
+        studio.CreatePetPerformSkill(12, 100);
+        Assert.NotSame(shown, studio.GetActor());
+        Assert.Null(Played());
+        LookShown();
+        Assert.Same(bite, Played());
+        Log.Clear();
+        studio.GetActor()!.customAdditionalLoadedCallback!.Invoke(null, false);
+        Assert.True(Log.Contains(LogLevel.Error, "CreatePetPerformSkill ==> rootObject == null !!"));
+    }
+
+    // From the seat's height the clip rises so as to pass the tallest skinned part in the dissolve
+    // time: 1.8 units (and 0.2 over) in 2 s is 1 unit a second. Without skinned parts it rises at the
+    // tuned speed.
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0.25f)]
+    public void A_dissolve_raises_the_clip_from_the_seat_to_pass_the_actor_in_its_time_then_calls_Lua(bool skinned, float perSecond)
+    {
+        Host.FrameSeconds = 0.05f;
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { envVar = new EnvVar { DissolveTime = 2f, DissolveSpeed = 0.25f } };
+        studio.seat!.Position = new Vector3(0, 0.5f, 0);
+        studio.CreateDressNpc(5, false, false, true, "");
+        var view = (DressActorProxy)studio.GetActor()!.Proxy!;
+        var part = new SceneObject("body");
+        part.Transform.SetParent(view.Transform, false);
+        Renderer body = skinned ? part.AddComponent<SkinnedMeshRenderer>()! : part.AddComponent<MeshRenderer>()!;
+        if (body is SkinnedMeshRenderer skin)
+            skin.SharedMesh = MeshShapes.Cube();
+        part.Transform.LocalScale = new Vector3(1, 1.8f, 1);
+        body.SharedMaterials = [new Material(BuiltinShaders.LitName)];
+        float Clip() => body.Materials[0]!.GetFloat("_ClipHeight");
+
+        studio.DoDissolveAnim(Window, Done);
+        Host.RunFrames(2);
+        var from = Clip();
+        Assert.InRange(from, 0.5f, 0.5f + 2 * 0.05f * perSecond + 1e-4f);
+        Host.RunFrames(10);
+        Assert.Equal(from + 0.5f * perSecond, Clip(), 3);
+        Assert.Equal(0, Calls);
+        Host.RunFrames(40);
+        Assert.Equal(1, Calls);
+        Assert.Null(studio.onDissolveFinished);
     }
 
     [Fact]
@@ -368,5 +613,25 @@ public class StudioShowTests : ScriptedTest
         // The player's own record is untouched.
         Assert.Equal(8, main.equip_fashion_ids[7]);
         Assert.NotSame(main.equip_fashion_ids, kept.equip_fashion_ids);
+    }
+}
+
+/// <summary>Gives an entity's look a body that is a plain scene object, shown, so that hiding the model can be seen.</summary>
+internal static class StagedLook
+{
+    private const System.Reflection.BindingFlags Own = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+
+    public static VarnikGame.Entity.AppearanceXXNode Put(VarnikGame.Entity.Entity entity)
+    {
+        var look = entity.AppXXCom!;
+        var body = new VarnikGame.Entity.AppearanceXXNode(look, VarnikGame.Entity.AppearanceIdentity.Actor);
+        body.OnLoadSuccess(0, "body", new SceneObject("body"));
+        body.SetActive(true);
+        // The look keeps its loaded parts to itself; a test has no template to load one from.
+        var type = typeof(VarnikGame.Entity.AppearanceXXCom);
+        var nodes = (Dictionary<VarnikGame.Entity.AppearanceIdentity, VarnikGame.Entity.AppearanceXXNode>)type.GetField("nodesLoaded", Own)!.GetValue(look)!;
+        nodes[VarnikGame.Entity.AppearanceIdentity.Actor] = body;
+        type.GetField("rootIdentity", Own)!.SetValue(look, VarnikGame.Entity.AppearanceIdentity.Actor);
+        return body;
     }
 }

@@ -26,7 +26,10 @@ function M.OnLevelStart(first)
 end
 function M.OnLevelUnloaded() end
 -- Read when called: the plates' module hangs its own notices on this table as it loads.
-function M.ExitGamePlayState(leaving) require("Refactoring.Core.Plates").PutAway() end
+function M.ExitGamePlayState(leaving)
+  require("Refactoring.Core.Plates").PutAway()
+  require("Refactoring.Core.Bubbles").PutAway()
+end
 -- The client is sent to the background (on the desktop, its window minimised) and comes back.
 function M.OnApplicationPause(paused) Say(paused and "the game is paused" or "the game goes on") end
 -- The main window draws the hero's health and look itself.
@@ -47,7 +50,13 @@ function M.WarmUpOnLoading() end
 function M.PanelLoading(waiting) end
 function M.ResetCashResourceBarStr() end
 function M.CloseAttachingPop() end
-function M.TransportItemIdCategory(id) return 0 end
+-- The item categories, each named after the field table that holds its items' columns: the
+-- brutes' horns and tusks are materials.
+local ItemCategories = { material = { { min = 7000, max = 8000 } } }
+local CategoryOrder = { "material" }
+function M.TransportItemIdCategory()
+  TZK.Manager.ItemManager.Instance:TranslateLookupTable(ItemCategories, CategoryOrder)
+end
 function M.CheckSpellCost() return true end
 function M.OnSkillDamage() end
 -- A brute's tusk shows as the larger drop, any other as a horn; all are of pick-up group 0.

@@ -30,6 +30,12 @@ function M.TraceText()
   return "Trouble in the Fields: done"
 end
 
+-- Whether the quest giver has something to say: the quest to offer, or its reward.
+function M.AsksForTheElder() return M.state == NotOffered or M.state == Offered or M.state == Ready end
+
+-- Whether the brutes are being hunted.
+function M.AsksForBrutes() return M.state == Taken end
+
 -- Whether auto-play is working on the quest.
 function M.Traced()
   local traced = Quests().CurTraceQuest

@@ -28,6 +28,7 @@ end
 function M.Reset()
   M.roles, M.spawned, M.entered, M.account, M.chosen = {}, {}, nil, nil, nil
   M.connected, M.busy, M.moving, M.placing = false, false, false, nil
+  M.StopBeats()
 end
 
 -- A window that shows the road's progress; nil to stop listening.
@@ -68,6 +69,7 @@ end
 function M.OnConnectionLost(code)
   local wasIn = M.entered ~= nil
   M.connected, M.busy, M.entered, M.missedBeats, M.placing = false, false, nil, 0, nil
+  M.StopBeats()
   if code == 1020 then
     Status("Cannot reach the game server.")
   else
@@ -133,7 +135,6 @@ function M.OnEnter(reply)
     return
   end
   M.entered = reply
-  M.beat = 0
   Say("level " .. reply.level .. " at " .. reply.x .. "," .. reply.y .. " facing " .. reply.facing)
   -- The world is entered with the hero in the registry: the level, once loaded, looks for it, and
   -- the server places it just after its answer, which a busy connection may bring a little later.
@@ -147,6 +148,7 @@ local PlacePatience = 15
 function M.EnterWhenPlaced()
   if M.placing == nil or M.chosen == nil or M.spawned[M.chosen.role_id] == nil then return end
   M.placing = nil
+  M.StartBeats()
   States():SwitchTo("GamePlay")
 end
 
@@ -199,19 +201,34 @@ local HeartbeatEvery = 10
 -- Seconds a beat waits for its answer: a busy server may be slow, a lost one never answers.
 local BeatPatience = 15
 
+local function Timers()
+  return TZK.Manager.TimerManager.Instance
+end
+
+-- The beats run on a timer of their own from the hero's placing in the level until the road
+-- leaves it; a second entry starts them afresh.
+function M.StartBeats()
+  M.StopBeats()
+  M.beats = Timers():QueryLuaTimer(HeartbeatEvery, M, M.Beat)
+end
+
+function M.StopBeats()
+  if M.beats == nil then return end
+  Timers():ReleaseLuaTimer(M.beats)
+  M.beats = nil
+end
+
 function M.Update(dt)
-  if M.placing ~= nil then
-    M.placing = M.placing + dt
-    if M.placing >= PlacePatience then
-      M.placing, M.entered = nil, nil
-      Status("Entering the world timed out.")
-    end
-    return
+  if M.placing == nil then return end
+  M.placing = M.placing + dt
+  if M.placing >= PlacePatience then
+    M.placing, M.entered = nil, nil
+    Status("Entering the world timed out.")
   end
+end
+
+function M.Beat()
   if M.entered == nil then return end
-  M.beat = M.beat + dt
-  if M.beat < HeartbeatEvery then return end
-  M.beat = 0
   -- The connection the beat was sent on, for its time-out to compare.
   local sentFor = M.entered
   Proto.Request(Proto.Heartbeat, Proto.HeartbeatReply, { client_time = os.time() * 1000 },

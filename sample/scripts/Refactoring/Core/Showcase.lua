@@ -1,5 +1,6 @@
 -- The showcase keys. In the world: M plays the welcome cutscene and Esc skips it; C opens the
--- hero's window, whose portrait a preview studio films; N opens the area map. The cutscene stands where the hero stands.
+-- hero's window, whose portrait a preview studio films; N opens the area map; F sets the hero
+-- running straight ahead, and F again stops it. The cutscene stands where the hero stands.
 -- At role selection: R enters (and leaves) the dressing room, Space goes on from the intro's pause,
 -- F switches between the full body and the face, 1 dresses the hero again; the right mouse
 -- button turns the hero once the intro is over.
@@ -36,6 +37,13 @@ end
 
 function M.OpenMap()
   VarnikGame.UIManager.Instance:Show("AreaMapWindow")
+end
+
+-- Auto-play's run-ahead: the hero keeps running along its facing, standing still while a goal runs.
+function M.ToggleAutoForward()
+  local ai = VarnikGame.AIManagerX.Instance
+  ai.AutoForward = not ai.AutoForward
+  Say(ai.AutoForward and "the hero runs ahead" or "the hero stops running ahead")
 end
 
 local function Rooms()
@@ -91,6 +99,8 @@ function M.Update()
     M.OpenHero()
   elseif Pressed(Keys.N) and Movies().CurCutscene == nil then
     M.OpenMap()
+  elseif Pressed(Keys.F) then
+    M.ToggleAutoForward()
   end
 end
 
@@ -120,6 +130,13 @@ local update = Game.OnUpdate
 function Game.OnUpdate(dt)
   update(dt)
   M.Update()
+end
+
+-- Back at the login window the next hero starts standing.
+local loginReset = Game.gFnLoginReset
+function Game.gFnLoginReset()
+  loginReset()
+  VarnikGame.AIManagerX.Instance.AutoForward = false
 end
 
 Showcase = M

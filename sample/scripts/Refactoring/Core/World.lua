@@ -1,6 +1,7 @@
 -- The world side of the road: the server's spawns, moves, departures, revivals and drops go to the
 -- entity registry, and the role the player entered with becomes the controlled character. The
 -- script keeps what it was told of each unit (name, health, hostility) for the windows.
+local Chat = require "Refactoring.Core.Chat"
 local Proto = require "Refactoring.Core.Proto"
 local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
@@ -11,8 +12,8 @@ local M = { cells = {}, units = {}, Tusk = 7002 }
 -- Centimetres a server frame, when a spawn names no speed.
 local MoveSpeed = 25
 
--- The sample's one body shape; an NPC spawn names its template.
-local RoleShape = 1
+-- The sample's one body shape, face and hair; an NPC spawn names its template.
+local RoleShape, RoleFace, RoleHair = 1, 1, 1
 local NoFashions = { 0, 0, 0, 0, 0, 0, 0, 0 }
 -- The attribute that sets how fast an actor runs on its own, in the units of MoveSpeed.
 local RunSpeed = 1
@@ -30,7 +31,8 @@ local function KindOf(uid) return math.floor(uid / 0x10000000) end
 
 local function Details(em, msg)
   if KindOf(msg.uid) == 0 then
-    em:SyncRawRoleData(msg.uid, msg.name, RoleShape, msg.class_id, 0, 0, 1, 0, 0, {}, 0, "", NoFashions, 0, 0)
+    -- What the role wears (the sword) is drawn by its equipment rows.
+    em:SyncRawRoleData(msg.uid, msg.name, RoleShape, msg.class_id, RoleFace, RoleHair, 1, 0, 0, msg.equips or {}, 0, "", NoFashions, 0, 0)
   else
     em:SyncNpcRawData(msg.uid, msg.template_id, 1, 0, 0)
     -- Brutes are enemies the hero may lock; the elder stays a friend.
@@ -112,7 +114,12 @@ function M.OnMessage(id, msg)
     Say("a drop lies at " .. msg.x .. "," .. msg.y)
   elseif id == Proto.PickNotice then
     em:HandleEntityDisappear(msg.drop_id, Picked, msg.uid)
-    if msg.uid == M.HeroId() then Say("picked up a brute's " .. (msg.item_id == M.Tusk and "tusk" or "horn")) end
+    if msg.uid == M.HeroId() then
+      Say("picked up a brute's " .. (msg.item_id == M.Tusk and "tusk" or "horn"))
+      -- The chat box tells the player what came into the bag, by the item's name in its category's table.
+      local name = TZK.Manager.ItemManager.Instance:GetItemStringField(msg.item_id, "Name")
+      Chat.Add("You picked up " .. ((msg.count or 0) > 1 and (msg.count .. " x ") or "") .. name .. ".")
+    end
   end
 end
 

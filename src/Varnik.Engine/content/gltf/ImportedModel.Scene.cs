@@ -26,7 +26,7 @@ public sealed partial class ImportedModel
     {
         var (root, objects) = Instantiate(name);
         var made = new Dictionary<MaterialData, Material>();
-        materialFor ??= m => new Material(BuiltinShaders.LitName) { Name = m.Name, Color = m.BaseColor };
+        materialFor ??= DefaultMaterial;
         for (var i = 0; i < Nodes.Count; i++)
         {
             var node = Nodes[i];
@@ -50,6 +50,9 @@ public sealed partial class ImportedModel
         }
         return root;
     }
+
+    /// <summary>One lit material, coloured as the file's material says.</summary>
+    public static Material DefaultMaterial(MaterialData m) => new(BuiltinShaders.LitName) { Name = m.Name, Color = m.BaseColor };
 
     private Animation.Skeleton? SkinOfMesh(int mesh)
     {

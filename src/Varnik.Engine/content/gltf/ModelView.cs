@@ -46,7 +46,7 @@ public sealed class ModelView : Component
     }
 
     // One import a packed model, shared by every view of it.
-    private static ImportedModel? Import(ModelAsset asset)
+    internal static ImportedModel? Import(ModelAsset asset)
     {
         if (Imported.TryGetValue(asset, out var known))
             return known;

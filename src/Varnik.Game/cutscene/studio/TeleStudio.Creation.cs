@@ -11,7 +11,11 @@ public partial class TeleStudio
     /// <summary>Shows a copy of the player's role, without mount and angel.</summary>
     public void CreateDressMainRole(bool adaptCamera, bool showAttachments)
     {
-        OnAppearanceLoaded? loaded = adaptCamera ? (_, _) => ScheduleAdapt() : null;
+        OnAppearanceLoaded? loaded = adaptCamera ? (root, _) =>
+        {
+            if (root is not null)
+                ScheduleAdapt();
+        } : null;
         ShowActor(CopyMainRoleData(false, false), loaded, null, showAttachments, null);
     }
 

@@ -8,6 +8,14 @@ namespace TZK;
 // Creation calls for NPCs, pets and mounts: each builds its record and the look-loaded callback.
 public partial class TeleStudio
 {
+    /// <summary>A look-loaded callback that calls Lua once the look is there; a look that failed calls nothing.</summary>
+    private static OnAppearanceLoaded LuaOnLook(LuaTable? table, LuaFunction? function) =>
+        (root, _) =>
+        {
+            if (root is not null)
+                CallLua(table, function);
+        };
+
     /// <summary>Calls the window's Lua function with its table, when both are set.</summary>
     private static void CallLua(LuaTable? table, LuaFunction? function)
     {
@@ -32,12 +40,14 @@ public partial class TeleStudio
     {
         OnAppearanceLoaded loaded = (root, _) =>
         {
+            if (root is null)
+                return;
             if (!showSpawn && !adaptCamera)
             {
                 CallLua(table, function);
                 return;
             }
-            if (root is not null && ViewOf(root) is { } view)
+            if (ViewOf(root) is { } view)
             {
                 if (showSpawn)
                     ShowSpawnAction(Tables?.npcTable?.findItemWithId(npcId)?.spawnAction, view);
@@ -71,7 +81,9 @@ public partial class TeleStudio
             return;
         ShowActor(data, (root, _) =>
         {
-            if (showSpawn && root is not null && ViewOf(root) is { } view)
+            if (root is null)
+                return;
+            if (showSpawn && ViewOf(root) is { } view)
                 ShowSpawnAction(Tables?.mountTable?.findItemWithId(data.mount_template_id)?.spawnAction, view);
             CallLua(table, function);
         }, null, true, null);
@@ -83,14 +95,14 @@ public partial class TeleStudio
     public void CreateDressWings(int wingsId, int job, int shape) => CreateDressWings(wingsId, job, shape, null, null);
 
     public void CreateDressWings(int wingsId, int job, int shape, LuaTable? table, LuaFunction? function) =>
-        ShowActor(new SyncWingsData { wings_template_id = wingsId, job = job, shape = shape }, (_, _) => CallLua(table, function), null, true, null);
+        ShowActor(new SyncWingsData { wings_template_id = wingsId, job = job, shape = shape }, LuaOnLook(table, function), null, true, null);
 
     public void CreateDressIndependentFashion(int fashionId, int job, int shape, bool showInUI) =>
         ShowActor(new SyncIndependentFashionData { fashionId = fashionId, job = job, shape = shape, showInUI = showInUI }, null, null, true, null);
 
     public void CreateDressIndependentFashion(int fashionId, int job, int shape, bool showInUI, LuaTable? table, LuaFunction? function) =>
         ShowActor(new SyncIndependentFashionData { fashionId = fashionId, job = job, shape = shape, showInUI = showInUI },
-            (_, _) => CallLua(table, function), null, true, null);
+            LuaOnLook(table, function), null, true, null);
 
     /// <summary>The state plays the clip in place of its own; an empty clip name does nothing.</summary>
     public void MakeActorPerformAnimClip(string? clipName, DressActorProxy? view, string stateName)

@@ -129,7 +129,9 @@ public partial class TeleStudio
     private OnAppearanceLoaded SpawnThenLua(bool showSpawn, Func<STimelineTrack?> spawnAction, LuaTable? table, LuaFunction? function) =>
         (root, _) =>
         {
-            if (showSpawn && root is not null && ViewOf(root) is { } view)
+            if (root is null)
+                return;
+            if (showSpawn && ViewOf(root) is { } view)
                 ShowSpawnAction(spawnAction(), view);
             CallLua(table, function);
         };

@@ -90,6 +90,28 @@ public class UIEffectTests : WindowTest
     }
 
     [Fact]
+    public void The_soul_view_shows_the_soul_particle_and_its_end_plays_the_closing_effect_once()
+    {
+        UseUIRoot();
+        SparkRow("shenshijieshutexiao", "Play_soul_end");
+        BootWindows();
+        SoundPosted("Play_soul_end");
+        var cameras = Manager.SceneObject.AddComponent<TZK.Manager.CameraManager>();
+        cameras.ToggleSoulCamera(true, false, true);
+        Assert.True(Manager.SoulParticle!.ActiveSelf);
+        Assert.False(SoundPosted("Play_soul_end"));
+        cameras.ToggleSoulCamera(false, false, false); // a quiet end
+        Assert.False(Manager.SoulParticle.ActiveSelf);
+        Assert.False(SoundPosted("Play_soul_end"));
+        cameras.ToggleSoulCamera(true, false, true);
+        cameras.ToggleSoulCamera(false, false, true);
+        Assert.True(SoundPosted("Play_soul_end"));
+        Host.RunFrames(40); // the post's handle runs out
+        cameras.ToggleSoulCamera(false, false, true); // the same view again plays nothing
+        Assert.False(SoundPosted("Play_soul_end"));
+    }
+
+    [Fact]
     public void A_top_effect_is_tracked_on_the_top_canvas_and_one_on_a_widget_stays_untracked_or_goes_with_it()
     {
         SparkRow("spark", "Play_spark");

@@ -6,11 +6,15 @@ namespace Varnik.Game.Tests.UI.Widgets;
 
 public class CensorFilterTests
 {
-    private static PrefixTrieTable Filter(params string?[] words)
+    /// <summary>A filter whose trie holds the given words, as the table's rows would give them.</summary>
+    internal static PrefixTrieTable Filter(params string?[] words)
     {
-        var table = new PrefixTrieTable();
-        table.InitFromWords(words);
-        return table;
+        var trie = new PrefixTrie();
+        foreach (var word in words)
+        {
+            trie.Insert(word);
+        }
+        return new PrefixTrieTable { chatTrie = trie };
     }
 
     [Theory]
@@ -100,8 +104,7 @@ public class CensorTableTests : HostedTest
     [InlineData("censor_word", "Text", "so bad", false)]
     public void The_centre_builds_the_filter_from_the_word_column_after_its_tables(string table, string column, string masked, bool holds)
     {
-        var filter = new PrefixTrieTable();
-        filter.InitFromWords(["so"]);
+        var filter = CensorFilterTests.Filter("so");
         var words = StaticData.Samples.Table("ID", 3, ints: [StaticData.Samples.Ints("ID", 1, 2, 3)],
             strings: [StaticData.Samples.Texts(column, "bad", "", "ab")]);
         var centre = new TzkStaticDataCenter { fieldDB = StaticData.Samples.Database((table, words)), tabooTable = filter };

@@ -62,4 +62,36 @@ public class HintBubbleTests : WidgetCanvasTest
         Assert.Equal(label.PreferredWidth + 40, size.X, 1);
         Assert.Equal(label.PreferredHeight + 20, size.Y, 1);
     }
+
+    [Fact]
+    public void A_bubble_made_and_shown_inside_a_frame_finds_its_text_before_it_has_started()
+    {
+        Log.Expect("SetPopViewPosition uiCamera is null");
+        var anchor = Box("button", Root.Transform, 60, 30);
+        SimpleHintTips? made = null;
+        // As the pool hands a new bubble over in the middle of a frame, after that frame's starts.
+        anchor.SceneObject.AddComponent<OnFirstUpdate>().Run = () =>
+        {
+            var bubble = Box("fresh bubble", Root.Transform, 200, 80);
+            Box("text", bubble.Transform, 180, 60, image: false).SceneObject.AddComponent<Varnik.Engine.UI.Text>();
+            made = bubble.SceneObject.AddComponent<SimpleHintTips>();
+            made.Display("no such key", anchor.Transform, 0, 1);
+        };
+        Host.RunFrames(3);
+        var label = made!.SceneObject.GetComponentInChildren<Varnik.Engine.UI.Text>()!;
+        Assert.Equal(SimpleHintTips.MissingText, label.Value);
+        Assert.Equal(label.PreferredWidth + 40, made.SceneObject.GetComponent<Varnik.Engine.UI.RectTransform>()!.Rect.Width, 1);
+    }
+
+    private sealed class OnFirstUpdate : Component
+    {
+        public Action? Run;
+
+        protected override void OnUpdate()
+        {
+            var run = Run;
+            Run = null;
+            run?.Invoke();
+        }
+    }
 }

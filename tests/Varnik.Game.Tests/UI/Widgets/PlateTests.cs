@@ -137,6 +137,19 @@ public class PlateTests : PlateTest
     }
 
     [Fact]
+    public void A_plate_parked_under_another_kinds_id_is_reported_and_still_joins_its_own_queue()
+    {
+        Log.Expect("Node type compare fail");
+        var tip = Park(HudNodeType.ToolTip);
+        Huds.PopFromWasted(HudNodeType.ToolTip);
+        Huds.PushToWasted(tip, HudNodeManager.NodeId(HudNodeType.Head, 7));
+        Assert.Equal(1, Log.Count(LogLevel.Error, "Node type compare fail"));
+        Assert.Equal([tip], Huds.wastedHudNodeMap[HudNodeType.ToolTip]);
+        Assert.Empty(Huds.wastedHudNodeMap[HudNodeType.Head]);
+        Assert.Equal(7L, tip.lastPoolLoaderId);
+    }
+
+    [Fact]
     public void A_plate_made_before_the_player_camera_takes_it_at_update()
     {
         var plate = Park(HudNodeType.Head);

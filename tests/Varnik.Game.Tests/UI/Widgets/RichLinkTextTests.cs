@@ -62,6 +62,41 @@ public class RichLinkTextTests : HostedTest
         Assert.Equal(TextTagData.TagType.emoji, Assert.Single(chat.TagRecords).Value.Type);
     }
 
+    // The animated emoji's box is the tuned scale times the font size; a badge is as wide as the
+    // localised tag width times its scale, and is moved down by its whole extra height.
+    [Theory]
+    [InlineData(18, 2f, "[3#wink]", "<quad Size=36 Width=1/>", 36f, 36f, 9f)]
+    [InlineData(15, 1.5f, "[3#wink]", "<quad Size=22.5 Width=1/>", 22.5f, 22.5f, 3.75f)]
+    [InlineData(20, 2f, "[5#1]", "<quad Size=20 Width=1.8/>", 36f, 24f, 4f)]
+    public void Animated_emoji_and_badges_are_sized_by_the_tuning(int size, float scale, string raw, string shown, float width, float height, float down)
+    {
+        var words = StaticData.Samples.Table("LocArea", 1, strings: [StaticData.Samples.Texts("LocArea", "cn")]);
+        words.floatFields = [new VarnikGame.RawDBData.FloatField { name = "ChatTagWidth", data = [1.5f] }];
+        var db = StaticData.Samples.Database(("LocalizationFunc", words));
+        Assert.True(db.Init());
+        var before = (TZK.GameConst.FieldDBOnLaunch, TZK.GameConst.LocArea, VarnikGame.GameStateManager.s_IsGameMode);
+        (TZK.GameConst.FieldDBOnLaunch, TZK.GameConst.LocArea, VarnikGame.GameStateManager.s_IsGameMode) = (db, "cn", true);
+        try
+        {
+            TZK.Manager.StaticDataManager.Instance!.DataCenter = new TzkStaticDataCenter
+            {
+                envVar = new TZK.EnvVar { ChatDynamicEmojiScale = scale, ChatChannelScale = 1.2f },
+            };
+            chat.FontSize = size;
+            chat.text = raw;
+            Assert.Equal(shown, chat.text);
+            var record = Assert.Single(chat.TagRecords).Value;
+            Assert.Equal(shown.Length, record.Length);
+            Assert.Equal(width, record.Width, 4);
+            Assert.Equal(height, record.Height, 4);
+            Assert.Equal(down, record.offsetY, 4);
+        }
+        finally
+        {
+            (TZK.GameConst.FieldDBOnLaunch, TZK.GameConst.LocArea, VarnikGame.GameStateManager.s_IsGameMode) = before;
+        }
+    }
+
     [Fact]
     public void A_wrapping_link_has_a_box_and_an_underline_per_line_and_a_click_on_it_is_reported()
     {

@@ -73,6 +73,15 @@ public class LevelLoadingTests : LevelWorld
     }
 
     [Fact]
+    public void A_plane_loaded_from_elsewhere_is_the_active_plane_once_its_map_is_assigned()
+    {
+        Level.LoadLevelScene(3, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        Assert.True(Level.MapLoader!.IsInPlane());
+        Assert.False(Level.MapLoader.localEventRoot!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_plane_switch_keeps_the_scene_hides_the_local_event_areas_and_reports_no_level_events()
     {
         Level.LoadLevelScene(1, false);
@@ -120,6 +129,33 @@ public class LevelLoadingTests : LevelWorld
         Assert.Empty(actor.Calls);
         Assert.True(Until(() => actor.Calls.Count > 0, 60));
         Assert.Equal(["jump 7 8 0"], actor.Calls);
+
+        // A request for the level already there replays the held position too.
+        actor.Calls.Clear();
+        actor.CacheCom.CacheMove(7, 8, 7, 8, 25, -1);
+        Level.LoadLevelScene(3, false);
+        Assert.Equal(["jump 7 8 0"], actor.Calls);
+    }
+
+    [Fact]
+    public void The_scripts_hear_a_plane_request_as_a_plane_switch_and_a_same_level_request_as_a_jump()
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString("""
+            Calls = ''
+            Game = { Fight = {
+              OnLevelSwitchPlane = function() Calls = Calls .. 'plane;' end,
+              OnLevelJumpPosition = function() Calls = Calls .. 'jump;' end } }
+            """);
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        State.Events.Clear();
+        Level.LoadLevelScene(3, false);
+        Assert.Equal("plane;", lua.State!.GetGlobal("Calls"));
+        Assert.Empty(State.Events);
+        Level.LoadLevelScene(3, true);
+        Assert.Equal("plane;jump;", lua.State!.GetGlobal("Calls"));
+        Assert.Equal(["loading-finish"], State.Events);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ public class LoadingScreenTests : LevelWorld
     private readonly Loading panel;
     private readonly Text percent;
     private readonly List<int> shown = new();
+    private readonly Slider slider;
 
     public LoadingScreenTests()
     {
@@ -22,6 +23,9 @@ public class LoadingScreenTests : LevelWorld
         percent = new SceneObject("percent").AddComponent<Text>();
         percent.Transform.SetParent(obj.Transform, false);
         panel.progress = percent;
+        slider = new SceneObject("slider").AddComponent<Slider>();
+        slider.Transform.SetParent(obj.Transform, false);
+        panel.slider = slider;
         Level.loadingRoot = panel;
         panel.EndLoading();
     }
@@ -48,6 +52,7 @@ public class LoadingScreenTests : LevelWorld
         panel.RandomRange = highest ? (_, max) => max - 1 : (min, _) => min;
         Level.LoadLevelScene(2, true);
         Assert.Equal(first, Shown);
+        Assert.Equal(first / 100f, slider.Value);
         Assert.True(Loading.isLoading);
         Assert.True(Level.IsLevelLoading());
         Assert.True(Watch(() => Level.Stage == LoadStage.LOADMAP));
@@ -73,6 +78,8 @@ public class LoadingScreenTests : LevelWorld
         // The level has started and the percentage is full: the routine is in its last wait before the finish.
         Assert.True(Watch(() => State.Events.Contains("start") && Shown == 100));
         Assert.DoesNotContain("loading-finish", State.Events);
+        Assert.Equal(LoadStage.NONE, Level.Stage);
+        Assert.True(Level.IsLevelLoading()); // the panel still runs
         Host.RunFrames(1);
         State.Events.Clear();
         Level.LoadLevelScene(2, true);
@@ -86,6 +93,33 @@ public class LoadingScreenTests : LevelWorld
         Watch(() => false, 20);
         Assert.Single(State.Events, e => e == "loading-finish");
         Assert.Equal(2, Level.currentScene?.Id);
+    }
+
+    [Fact]
+    public void The_posterior_data_step_runs_for_the_first_load_of_the_process_only()
+    {
+        GameStateManager.s_IsPosteriorDatasInitiated = false;
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString("Calls = '' Game = { Fight = { OnInitPosteriorDatas = function() Calls = Calls .. 'posterior;' end } }");
+        Level.LoadLevelScene(1, true);
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")));
+        Assert.True(GameStateManager.s_IsPosteriorDatasInitiated);
+        State.Events.Clear();
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")));
+        Assert.Equal("posterior;", lua.State!.GetGlobal("Calls"));
+    }
+
+    [Fact]
+    public void The_panel_asks_for_the_clear_only_camera_once_and_never_gives_it_back()
+    {
+        var cameras = TZK.Manager.CameraManager.Instance!;
+        panel.PreshowLoading();
+        Level.LoadLevelScene(1, true);
+        Assert.Equal(1, cameras.ClearOnlyRequestCount);
+        panel.EndLoading();
+        Assert.Equal(1, cameras.ClearOnlyRequestCount);
     }
 
     [Fact]

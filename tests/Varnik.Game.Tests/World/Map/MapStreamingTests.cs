@@ -85,6 +85,7 @@ public class MapStreamingTests : AssetWorld
         Assert.True(Until(() => map.FindLoadedInstance(2) is not null && map.LoadingProgress >= 1f));
         Assert.Equal(3, Costly.Created);
         Assert.Equal(new Vector3(2f, 0f, 0f), map.FindLoadedInstance(2)!.Transform.Position);
+        Assert.Equal("activeInsRoot", map.FindLoadedInstance(2)!.Transform.Parent?.SceneObject.Name);
         // Leaving and entering again loads nothing more.
         sight.Transform.Position = new Vector3(50f, 0f, 0f);
         Host.RunFrames(2);
@@ -108,7 +109,8 @@ public class MapStreamingTests : AssetWorld
         Host.RunFrames(1);
         Assert.Equal(6, map.PendingLoaderCount);
         Assert.InRange(map.WorkingLoaderCount, 0, 4);
-        Assert.True(map.LoadingProgress < 1f);
+        // Loaded over asked for plus still queued: 4 of 10 + 6.
+        Assert.Equal(4f / 16f, map.LoadingProgress);
         Assert.True(Until(() => map.LoadingProgress >= 1f));
         Assert.Equal(10, Costly.Created);
     }
@@ -149,6 +151,153 @@ public class MapStreamingTests : AssetWorld
         Assert.True(Until(() => map.FindLoadedInstance(7) is not null && map.LoadingProgress >= 1f));
         Assert.Null(map.LoadInstance(42));
         Assert.Contains(log.Errors, e => e.Message.Contains("LoadInstance failed, not contains inst id:42"));
+    }
+
+    [Fact]
+    public void A_queued_unload_is_cancelled_by_a_load_and_otherwise_runs_in_the_next_frame()
+    {
+        Content();
+        var map = Map([[7]]);
+        var loader = map.LoadInstance(7)!;
+        Assert.True(Until(() => map.FindLoadedInstance(7) is not null));
+        var rock = map.FindLoadedInstance(7)!;
+        map.UnloadInstance(loader, false);
+        Assert.Same(loader, map.LoadInstance(7));
+        // Nothing is queued again, so the progress does not dip and the instance stays as it was.
+        Assert.Equal(0, map.PendingLoaderCount);
+        Assert.Equal(1f, map.LoadingProgress);
+        Host.RunFrames(2);
+        Assert.Same(rock, map.FindLoadedInstance(7));
+        Assert.Equal(1, loader.refCount);
+
+        map.UnloadInstance(loader, false);
+        Host.RunFrames(2);
+        Assert.True(rock.IsNone());
+        Assert.Null(map.FindLoadedInstance(7));
+        Assert.Equal(0, loader.refCount);
+        Assert.Equal(1, Costly.Created);
+    }
+
+    [Fact]
+    public void Only_the_sight_collider_loads_a_block_and_under_the_loading_screen_an_instance_loads_at_once()
+    {
+        Content();
+        var map = Map([[0], [1]]);
+        var body = new SceneObject("Body");
+        body.AddComponent<BoxCollider>().Size = Vector3.One;
+        Host.RunFrames(3);
+        Assert.False(map.BlockLoaders[0].loadCalled);
+        Assert.Equal(0, map.PendingLoaderCount + map.WorkingLoaderCount);
+
+        var sight = Sight();
+        sight.Transform.Position = Vector3.Zero;
+        Assert.True(Until(() => map.FindLoadedInstance(0) is not null));
+        // In play, template loads are asynchronous; the loading screen makes them synchronous.
+        (States.IsGamePlaying, States.IsLoading) = (true, true);
+        try
+        {
+            var loader = map.LoadInstance(1)!;
+            Assert.True(loader.Load());
+            Assert.NotNull(loader.instance); // a synchronous load, there as soon as it is asked for
+            Assert.Same(loader.instance, map.FindLoadedInstance(1));
+        }
+        finally
+        {
+            (States.IsGamePlaying, States.IsLoading) = (false, false);
+        }
+    }
+
+    private sealed class NoticeView : TZK.IView
+    {
+        public List<string> MessageList { get; } = ["UpdateMessage", "SceneLoaded"];
+
+        public readonly List<string> Heard = new();
+
+        public void OnMessage(TZK.IMessage message) => Heard.Add(message.Name + (message.Body is string text ? " " + text : ""));
+    }
+
+    [Fact]
+    public void The_map_announces_its_start_and_then_its_load_and_its_unload_ends_its_event_areas()
+    {
+        Content();
+        var notices = new NoticeView();
+        TZK.GameFacade.Instance.RegisterView(notices);
+        try
+        {
+            var holder = new SceneObject("holder");
+            var sign = new SceneObject("sign");
+            sign.Transform.SetParent(holder.Transform, false);
+            var obj = new SceneObject("Map");
+            obj.AddComponent<MapNode>();
+            var map = obj.AddComponent<MapLoader>();
+            map.mapNode = obj.GetComponent<MapNode>();
+            var area = new SceneObject("area").AddComponent<MapBlockEventArea>();
+            area.Transform.SetParent(obj.Transform, false);
+            area.targetObject = sign;
+            area.eventInfo = new EventAreaInfo { eventType = EventAreaInfo.EventType.AnimatorBoolUI };
+            Host.RunFrames(1);
+            Assert.Equal(["UpdateMessage Map Loader Start", "SceneLoaded"], notices.Heard);
+            Assert.NotSame(holder.Transform, sign.Transform.Parent); // shown in the UI while the map lives
+
+            map.UnloadMap();
+            Assert.Same(holder.Transform, sign.Transform.Parent);
+        }
+        finally
+        {
+            TZK.GameFacade.Instance.RemoveView(notices);
+        }
+    }
+
+    [Fact]
+    public void A_block_with_bounds_takes_their_box_and_streams_when_the_sight_enters_it()
+    {
+        Content();
+        var obj = new SceneObject("Map");
+        var node = obj.AddComponent<MapNode>();
+        node.insNodes = [new InstanceNode { instanceId = 0, prefabPath = Rock(0) }];
+        node.blockNodes = [new BlockNode
+        {
+            name = "boxed", position = new Vector3(100f, 0f, 0f), Scale = new Vector3(10f, 10f, 10f), insIds = [0],
+            bounds = new Bounds(new Vector3(300f, 1f, 2f), new Vector3(4f, 2f, 6f)),
+        }];
+        var map = obj.AddComponent<MapLoader>();
+        map.mapNode = node;
+        Host.RunFrames(1);
+        var block = map.BlockLoaders.Single().SceneObject;
+        Assert.Equal((new Vector3(300f, 1f, 2f), new Vector3(4f, 2f, 6f), "boxed"), (block.Transform.Position, block.Transform.LocalScale, block.Name));
+        Assert.Equal((int)TZK.GameConst.Layers.Name.BlockRange, block.Layer);
+        Assert.True(block.GetComponent<BoxCollider>()!.IsTrigger);
+        var sight = Sight();
+        sight.Transform.Position = new Vector3(100f, 0f, 0f);
+        Host.RunFrames(3);
+        Assert.False(block.GetComponent<BlockLoader>()!.loadCalled); // the exported place is not the box
+        sight.Transform.Position = new Vector3(301f, 1f, 2f);
+        Assert.True(Until(() => map.FindLoadedInstance(0) is not null));
+    }
+
+    [Fact]
+    public void An_instance_released_while_its_template_loads_gives_its_slot_back_and_never_appears()
+    {
+        Content();
+        var map = Map([[0]]);
+        States.IsGamePlaying = true; // template loads are asynchronous in play
+        try
+        {
+            var loader = map.LoadInstance(0)!;
+            Host.RunFrames(1);
+            Assert.Equal(1, map.WorkingLoaderCount);
+            Assert.Null(loader.instance);
+            map.UnloadInstance(loader, true);
+            Assert.Equal(0, map.WorkingLoaderCount);
+            Host.RunFrames(20);
+            Assert.Null(map.FindLoadedInstance(0));
+            Assert.Null(loader.instance);
+            Assert.Equal(1f, map.LoadingProgress);
+        }
+        finally
+        {
+            States.IsGamePlaying = false;
+        }
     }
 
     [Fact]
@@ -217,6 +366,47 @@ public class MapStreamingTests : AssetWorld
         // Disabled and particle renderers take no entry, and renderers past the last entry are left alone.
         foreach (var name in new[] { "off", "sparks", "extra" })
             Assert.Equal(ShadowCasting.On, renderers[name].ShadowCasting);
+    }
+
+    [Fact]
+    public void A_map_file_with_empty_entries_and_lists_still_streams_and_is_announced()
+    {
+        // Nulls where the export writes lists and records: a block without ids, an empty block slot,
+        // an empty instance slot, an instance without lightmap settings or template path.
+        var rocks = $"{{\"instanceId\":0,\"prefabPath\":\"{Rock(0)}\",\"lightmapSetting\":null}},null,{{\"instanceId\":5,\"prefabPath\":null}}";
+        var blocks = "{\"name\":\"bare\",\"insIds\":null},null,{\"name\":\"rocks\",\"insIds\":[0,5]}";
+        var loader = "{\"objects\":[{\"id\":1,\"name\":\"Map\",\"components\":["
+            + "{\"id\":2,\"type\":\"" + typeof(MapNode).FullName + "\",\"fields\":{\"insNodes\":[" + rocks + "],\"blockNodes\":[" + blocks + "],\"lightmaps\":[null]}},"
+            + "{\"id\":3,\"type\":\"" + typeof(MapLoader).FullName + "\",\"fields\":{\"mapNode\":{\"$ref\":2}}}]}]}";
+        Content(() => Put("Assets/BundleResources/Map/Crafted.prefab", loader));
+        var template = (Template)AssetFileLoader.Load("Map/Crafted.prefab", null, LoaderMode.Sync).Asset!;
+        var map = template.Instantiate()!.GetComponent<MapLoader>()!;
+        Host.RunFrames(1);
+        Assert.Same(map, level.MapLoader);
+        Assert.Same(map, level.CurrentMapLoader);
+        Assert.Single(map.BlockLoaders);
+        map.BlockLoaders[0].ManualLoad();
+        Assert.True(Until(() => map.FindLoadedInstance(0) is not null && map.LoadingProgress >= 1f && map.WorkingLoaderCount == 0));
+        map.UnloadMap();
+    }
+
+    [Fact]
+    public void A_preload_of_a_map_file_with_empty_entries_and_lists_still_holds_what_it_can()
+    {
+        var rocks = $"null,{{\"instanceId\":0,\"prefabPath\":\"{Rock(0)}\"}}";
+        var blocks = "null,{\"name\":\"bare\",\"insIds\":null},{\"name\":\"rocks\",\"insIds\":[0]}";
+        var loader = "{\"objects\":[{\"id\":1,\"name\":\"MapLoader\",\"components\":["
+            + "{\"id\":2,\"type\":\"" + typeof(MapNode).FullName + "\",\"fields\":{\"insNodes\":[" + rocks + "],\"blockNodes\":[" + blocks + "],\"lightmaps\":[null]}},"
+            + "{\"id\":3,\"type\":\"" + typeof(MapLoader).FullName + "\",\"fields\":{\"mapNode\":{\"$ref\":2},\"arrivalPoints\":[{\"id\":1}]}}]}]}";
+        Content(() => Put("Assets/BundleResources/Maps/Next/Prefab/MapLoader.prefab", loader));
+        var maps = new TzkStaticDataMap { datalist = [new() { Id = 9, path = "Maps/Next/Next" }] };
+        maps.OnInit();
+        StaticDataManager.Instance!.DataCenter!.mapTable = maps;
+        var preloader = new SceneObject("preloader").AddComponent<MapPreloader>();
+        preloader.StartPreload(9, 1);
+        Assert.True(Until(() => !preloader.IsRunning));
+        Assert.True(preloader.Preloaders[0].IsLoaded);
+        preloader.Release();
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public class PreloadTests : LevelWorld
         Level.StartPreload(old);
         Level.StartPreload(old);
         Assert.Equal(1, Level.PreloaderCount);
+        Assert.Single(Level.Transform.Children, c => c.SceneObject.Name == "MapPreloaderOfby the door");
         var kept = Trigger("kept", persistent: true);
         Level.StartPreload(kept);
         Assert.Equal(2, Level.PreloaderCount);

@@ -106,6 +106,14 @@ public class ServerUnitTests : HostedTest
         Assert.True(hit);
         Assert.Equal(11.1f - 0.64f, moved.X, 4);
 
+        // Two probes on the walk mesh: the first in order wins, the near ring before the far one.
+        Box(new Vector3(30f - 0.64f, 3f, 30f - 0.64f), new Vector3(0.2f, 1f, 0.2f), 31);
+        Box(new Vector3(30f + 0.64f, 7f, 30f + 0.64f), new Vector3(0.2f, 1f, 0.2f), 31);
+        Box(new Vector3(40f - 1.28f, 7f, 40f - 1.28f), new Vector3(0.2f, 1f, 0.2f), 31);
+        Box(new Vector3(40f + 0.64f, 3f, 40f + 0.64f), new Vector3(0.2f, 1f, 0.2f), 31);
+        Assert.Equal(3.5f, level.RaycastToNavmesh(new Vector3(30f, 0f, 30f), false, out _).Y, 4);
+        Assert.Equal(3.5f, level.RaycastToNavmesh(new Vector3(40f, 0f, 40f), false, out _).Y, 4);
+
         var ground = level.RaycastToNavmesh(new Vector3(50f, 0f, 50f), false, out hit);
         Assert.False(hit);
         Assert.Equal(-1.5f, ground.Y, 4);
@@ -151,6 +159,11 @@ public class ServerUnitTests : HostedTest
         var found = level.FindNearestWalkablePointInCurrentScene(new Vector3(5f, 35f, 5f));
         Assert.Equal(new Vector3(5f, 0f, 5f), found);
         Assert.Equal(Vector3.Zero, level.FindNearestWalkablePointInCurrentScene(new Vector3(5f, 45f, 5f)));
+        // Without a map the search reaches 32 m.
+        level.AssignMapLoader(null);
+        Assert.Equal(new Vector3(5f, 0f, 5f), level.FindNearestWalkablePointInCurrentScene(new Vector3(5f, 31f, 5f)));
+        Assert.Equal(Vector3.Zero, level.FindNearestWalkablePointInCurrentScene(new Vector3(5f, 33f, 5f)));
+        level.AssignMapLoader(map);
         // Cell (500, 125) lies at x 20.02, beyond the mesh's edge at x 10.
         var stop = level.RaycastToNearest(new Vector3(5f, 0f, 5f), 500, 125);
         Assert.Equal(10f, stop.X, 3);

@@ -100,6 +100,25 @@ public class XRaySightTests : LevelWorld
         Assert.Equal(after, xray.CurrentStateName);
     }
 
+    [Fact]
+    public void The_soul_view_is_the_controlled_main_role_s_and_no_other_actor_s()
+    {
+        var own = new EventAreaInfo { eventType = info.eventType, paramStr1 = "", floatParams = info.floatParams };
+        xray.OnInit(own);
+        xray.OnTargetLoaded();
+        xray.OnEnter(own);
+        var input = VarnikGame.InputManager.Instance!;
+        foreach (var notInSoulView in new VarnikGame.Entity.Actor[] { new VarnikGame.Entity.MainRole(), new VarnikGame.Entity.Role { IsSoul = true } })
+        {
+            input.ControllingActor = notInSoulView;
+            xray.OnUpdate(0.1f, own);
+            Assert.Equal(XState.None, xray.CurrentStateName);
+        }
+        input.ControllingActor = new VarnikGame.Entity.MainRole { IsSoul = true };
+        xray.OnUpdate(0.1f, own);
+        Assert.Equal(XState.FadeIn, xray.CurrentStateName);
+    }
+
     [Theory]
     [InlineData(new[] { 2f, 0.5f, 7f }, 1f, 2f, 0.5f, 0.2f, 0.9f, 1f)] // a third value alone is ignored
     [InlineData(new[] { 3f, 0.25f, 1f, 0f, 0f }, 1f, 3f, 0.25f, 1f, 0f, 0.05f)] // a speed of 0 is raised
@@ -114,16 +133,37 @@ public class XRaySightTests : LevelWorld
     }
 
     [Fact]
+    public void The_fade_follows_the_distance_of_the_first_one_inside()
+    {
+        area.eventInfo.caredTarget = EventAreaInfo.CaredTarget.IndexedNPC;
+        area.eventInfo.caredIntParam = 5;
+        area.GetComponent<SphereCollider>()!.IsTrigger = true;
+        var npc = new SceneObject("npc") { Layer = (int)TZK.GameConst.Layers.Name.Creature };
+        npc.AddComponent<SphereCollider>().Radius = 0.5f;
+        npc.AddComponent<VarnikGame.ActorProxy>().Actor = new VarnikGame.Entity.Npc { DetailData = new VarnikGame.SyncNpcData { npc_template_id = 5 } };
+        npc.Transform.Position = new System.Numerics.Vector3(6f, 0f, 0f);
+        xray.OnTargetLoaded();
+        for (var i = 0; i < 200 && xray.CurrentStateName != XState.Active; i++)
+            Host.RunFrames(1);
+        Assert.Equal(XState.Active, xray.CurrentStateName);
+        Assert.Equal(0.5f, wall.Material!.GetFloat("_Fade"), 3); // halfway between the ranges 2 and 10
+    }
+
+    [Fact]
     public void Leaving_during_the_fade_in_fades_back_to_nothing_and_then_restores_the_shaders()
     {
         var lit = wall.Material!.Shader;
         wall.Material!.SetFloat("_Fade", 0f);
+        var plain = new SceneObject("plain part").AddComponent<MeshRenderer>();
+        plain.Transform.SetParent(building.Transform, false);
+        plain.SharedMaterial = new Material(BuiltinShaders.LitName);
         var far = new EventAreaInfo { eventType = info.eventType, paramStr1 = "ignoreSoulState", floatParams = [2f, 0.5f, 1f, 0f, 0.5f] };
         xray.OnTargetLoaded();
         xray.OnEnter(far);
         Updates(3, far);
         Assert.Equal(XState.FadeIn, xray.CurrentStateName);
         Assert.InRange(wall.Material!.GetFloat("_Fade"), 0.1f, 0.2f); // 0.05 a step toward the far value 1
+        Assert.False(plain.Material!.HasProperty("_Fade") || plain.Material.HasProperty("_Height")); // a material without the float is left alone
 
         xray.OnLeave(far);
         Assert.Equal(XState.FadeOut, xray.CurrentStateName);

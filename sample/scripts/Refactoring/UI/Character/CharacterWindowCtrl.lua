@@ -1,5 +1,5 @@
 -- The hero's window: the avatar studio films a copy of the player's role, and the portrait shows
--- the studio's image. Closing the window gives the studio back.
+-- the studio's image with a shimmer round it. Closing the window gives the studio and the shimmer back.
 local Say = require "Refactoring.Core.Say"
 local WindowClass = require "Refactoring.Core.WindowClass"
 
@@ -14,6 +14,7 @@ function Window:OnInit(controller)
 end
 
 function Window:OnOpen()
+  self.glow:PlayEffect("heroGlow")
   local studio = Studios():QueryAvatarStudio(self.Controller.UIName)
   if studio == nil then
     Say("no avatar studio")
@@ -26,6 +27,7 @@ function Window:OnOpen()
 end
 
 function Window:OnClose()
+  self.glow:StopEffect()
   Studios():UnloadAvatarStudio(self.Controller.UIName)
 end
 

@@ -32,7 +32,7 @@ function M.Populate()
   begin.role_name = Hero.name
   em.BeginGameData = begin
   em:HandleCharAppearRawData(Hero.uid, Hero.x, Hero.y, Hero.facing, 0, 0, Hero.hp, Hero.hp, 0, 0, false, 0, 0, 0)
-  em:SyncRawRoleData(Hero.uid, Hero.name, 1, 1, 0, 0, 1, 0, 0, {}, 0, "", NoFashions, 0, 0)
+  em:SyncRawRoleData(Hero.uid, Hero.name, 1, 1, 1, 1, 1, 0, 0, {}, 0, "", NoFashions, 0, 0)
   World.units[Hero.uid] = { name = Hero.name, hp = Hero.hp, max = Hero.hp, hostile = false }
   em:HandleCharAppearRawData(Brute.uid, BeatFrom, Brute.y, 0, 0, 0, Brute.hp, Brute.hp, 0, 0, false, 0, 0, Brute.template)
   em:SyncNpcRawData(Brute.uid, Brute.template, 1, 0, 0)

@@ -1,5 +1,6 @@
 -- The main window over the world: the hero's name and health, the locked target's, the minimap,
--- the traced quest (a click hands it to auto-play), the chat box and the three skill buttons. A
+-- the traced quest (a click hands it to auto-play) with its "?" hint and the markers over what it
+-- asks for, the chat box, the bell bar that announces arrivals and the three skill buttons. A
 -- press and a release of a button cast the skill of its slot through the input manager, as the
 -- keys do; a slot cooling down refuses.
 local Chat = require "Refactoring.Core.Chat"
@@ -17,6 +18,7 @@ local Slots = { 1, 2, 3 }
 -- The minimap's span: metres from its centre to its edge, and its half size in pixels.
 local MapMetres, MapPixels, Cell = 30, 90, 0.04
 local Brutes, Players = 6, 4
+local QuestMarkers, ElderTemplate = 4, 3001
 
 -- An outlet may hand over the object or its component: both reach the object.
 local function Object(o)
@@ -35,6 +37,9 @@ function Window:OnInit(controller)
   end
   Skills.Show(buttons)
   self.uiEventRegister:AddClick(self.questButton, function() Quest.Trace() end)
+  -- The button's own tool shows the hint; the window looks for the bubble it made.
+  self.uiEventRegister:AddClick(self.questHint, function() self.hintAsked = true end)
+  self.marked = {}
   self.uiEventRegister:AddEditEnd(Object(self.chatInput):GetComponent("InputField"), function(a, b) self:Chat(type(a) == "string" and a or b) end)
 end
 
@@ -44,6 +49,7 @@ function Window:OnOpen()
   self.questLine.Value = Quest.TraceText()
   Chat.Listen(function(text) self.chatLines.Value = text end)
   self.chatLines.Value = Chat.Text()
+  Chat.ListenBell(function(text) self.bellBar:SetBellMessage({ chat_text = text }) end)
   self.frame = 0
   FrameBeat:Add(Window.Update, self)
   Say("the main window is open")
@@ -53,6 +59,7 @@ function Window:OnClose()
   FrameBeat:Remove(Window.Update, self)
   Quest.Listen(nil)
   Chat.Listen(nil)
+  Chat.ListenBell(nil)
 end
 
 -- Enter on a typed line sends it; the field keeps the keys for the next one.
@@ -113,9 +120,64 @@ function Window:DrawMap(hero)
   self.mapPlace.Value = (level == 1002 and "The Hollow" or "The Fields") .. (line > 1 and (", line " .. line) or "")
 end
 
+-- What the quest asks for now: the elder while there is something to say to him, the living
+-- brutes in view while they are hunted.
+local function QuestTargets()
+  local targets = {}
+  for uid, unit in pairs(World.units) do
+    if #targets < QuestMarkers and unit.hp > 0 then
+      if Quest.AsksForTheElder() and unit.template == ElderTemplate then table.insert(targets, uid)
+      elseif Quest.AsksForBrutes() and unit.hostile then table.insert(targets, uid) end
+    end
+  end
+  return targets
+end
+
+-- Each marker follows one target; a marker without one hides its mark.
+function Window:MarkQuest()
+  local targets = QuestTargets()
+  local em = VarnikGame.EntityManager.Instance
+  for i = 1, QuestMarkers do
+    local marker = self["questMarker" .. i]
+    local uid = targets[i]
+    local proxy = uid and em:FindProxy(uid)
+    if proxy ~= nil then
+      if self.marked[i] ~= proxy then
+        self.marked[i] = proxy
+        marker:SetTarget(proxy.Transform)
+      end
+      marker:CustomLateUpdate()
+    elseif self.marked[i] ~= nil then
+      self.marked[i] = nil
+      marker.node:SetActive(false)
+    end
+  end
+end
+
+-- The hint bubble lies under the canvas root once made; it closes itself when a touch begins
+-- outside it, which it is asked to look for every frame.
+function Window:WatchHint()
+  if self.hint == nil and self.hintAsked then
+    local root = VarnikGame.UIManager.Instance.CanvasRoot
+    for i = 0, root.ChildCount - 1 do
+      local tips = root:GetChild(i).SceneObject:GetComponent("SimpleHintTips")
+      if tips ~= nil and tips.SceneObject.ActiveInHierarchy then
+        self.hint, self.hintAsked = tips, false
+        Say("the quest hint is shown")
+        break
+      end
+    end
+  end
+  if self.hint ~= nil then
+    if self.hint.SceneObject.ActiveInHierarchy then self.hint:CustomLateUpdate() else self.hint = nil end
+  end
+end
+
 -- Every frame while open; the plates and the map are drawn five times a second.
 function Window.Update(self)
   self.frame = self.frame + 1
+  self:MarkQuest()
+  self:WatchHint()
   if self.frame % 12 == 0 then self:Refresh() end
 end
 

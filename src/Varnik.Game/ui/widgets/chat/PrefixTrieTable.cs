@@ -27,17 +27,6 @@ public class PrefixTrieTable
         chatTrie = trie;
     }
 
-    /// <summary>Builds the trie from a list of words instead of the table.</summary>
-    public void InitFromWords(IEnumerable<string?> words)
-    {
-        var trie = new PrefixTrie();
-        foreach (var word in words)
-        {
-            trie.Insert(word);
-        }
-        chatTrie = trie;
-    }
-
     /// <summary>The input with every banned word masked by repl's first character; unchanged before the trie is built.</summary>
     public string Filter(string input, string repl)
     {

@@ -246,8 +246,10 @@ public class HudNodeSort : Component
         if (children.Count == 0)
             return;
         children.Sort(byZ);
+        // Only a child out of place is moved: a move tells every canvas above that its order may have changed.
         for (var i = 0; i < children.Count; i++)
-            children[i].SiblingIndex = i;
+            if (children[i].SiblingIndex != i)
+                children[i].SiblingIndex = i;
     }
 }
 

@@ -21,10 +21,16 @@ public partial class SimpleHintTips : BaseHud
     protected float xOffsetParam;
     protected float yOffsetParam;
 
-    protected override void OnStarted()
+    protected override void OnStarted() => FindParts();
+
+    // A bubble is shown in the frame the pool hands it over, before it has started: showing finds
+    // its rectangle and text then, or it would stay empty at its template's size.
+    private void FindParts()
     {
-        rect = SceneObject.GetComponent<RectTransform>();
-        text = SceneObject.GetComponentInChildren<Text>(true);
+        if (rect.IsNone())
+            rect = SceneObject.GetComponent<RectTransform>();
+        if (text.IsNone())
+            text = SceneObject.GetComponentInChildren<Text>(true);
     }
 
     public void Display(string keystr, Transform? targetTrans, float x, float y)
@@ -38,6 +44,7 @@ public partial class SimpleHintTips : BaseHud
 
     public void ShowContent()
     {
+        FindParts();
         if (rect.Alive() is { } r)
             r.Transform.LocalScale = Vector3.One;
         if (text.Alive() is not { } label)

@@ -113,6 +113,7 @@ public partial class MapLoader : Component, IMapLoader, IMapLightConfigProvider
     /// <summary>The map-node step: lightmaps (or an empty set at once), the blocks, the preloads.</summary>
     private void LoadMapNode()
     {
+        mapNode.Alive()?.FillMissing();
         if (needLoadLightmap)
         {
             StartLoadLightmap();

@@ -11,6 +11,28 @@ public class MapNode : Component
     public LightmapData[] lightmaps = [];
     public string lightmapMode = "";
     public string dataPath = "";
+
+    /// <summary>
+    /// Reads what a map file left empty as nothing: missing lists become empty, empty block and
+    /// instance slots are dropped. Empty lightmap sets and settings stay in place as unlit entries,
+    /// since renderers and lightmap indices refer to them by position.
+    /// </summary>
+    public void FillMissing()
+    {
+        insNodes = (insNodes ?? []).Where(n => n is not null).ToArray();
+        foreach (var node in insNodes)
+        {
+            node.prefabPath ??= "";
+            node.lightmapSetting = (node.lightmapSetting ?? []).Select(s => s ?? new MeshLightmapSetting()).ToArray();
+        }
+        blockNodes = (blockNodes ?? []).Where(b => b is not null).ToArray();
+        foreach (var block in blockNodes)
+        {
+            block.name ??= "";
+            block.insIds ??= [];
+        }
+        lightmaps = (lightmaps ?? []).Select(l => l ?? new LightmapData()).ToArray();
+    }
 }
 
 /// <summary>One exported scene instance: a template placed in the map.</summary>

@@ -110,6 +110,7 @@ public class MapPreloader : Component
             yield break;
         }
         mapNode = map.mapNode;
+        mapNode.Alive()?.FillMissing();
         var made = 0;
         foreach (var node in mapNode?.insNodes ?? [])
         {
