@@ -125,6 +125,18 @@ public class InGameJobTests : LauncherRig
         Assert.False(File.Exists(UpdateDir + "bad.zip.temp"));
     }
 
+    [Fact]
+    public void A_transfer_whose_final_name_cannot_be_taken_reports_an_error_and_ends()
+    {
+        // A folder holds the final name: the move after a good transfer fails.
+        var bytes = ServePack("clash.zip", "a.txt", "a");
+        Directory.CreateDirectory(UpdateDir + "clash.zip");
+        var job = Download("clash.zip", bytes);
+        Assert.True(RunUntil(() => job.IsNone()));
+        Assert.Equal("error", State(Messages()[^1]));
+        Assert.True(Directory.Exists(UpdateDir + "clash.zip"));
+    }
+
     [Theory]
     [InlineData("missing.zip", 4)]
     [InlineData("evil.zip", 5)]
