@@ -120,6 +120,24 @@ public class BundleCatalogueTests : AssetWorld
         Assert.Contains(capture.Entries, e => e.Message == "Bundle not exist:nothing.resource");
     }
 
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("sub/../../outside")]
+    public void A_downloaded_manifest_name_that_leads_out_of_the_update_directory_is_no_bundle(string name)
+    {
+        // The downloaded group comes with an update: its names are outside input, and a name below the directory still resolves.
+        var director = TzkBundleCenter.Director;
+        director.localBundleGroup = new BundleFileGroup();
+        director.updatedBundleGroup = BundleFileGroup.FromString(
+            $"{{\"infoArray\":[{{\"name\":\"{name}\",\"md5\":\"h\"}},{{\"name\":\"sub/in\",\"md5\":\"h\"}}]}}");
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllBytes(Path.Combine(UpdateDir, "..", "outside_h.resource"), [1]);
+        using var capture = new LogCapture { FailOnError = false };
+        Assert.Equal("", director.GetAssetBundleFullPath(name + "_h.resource"));
+        Assert.Contains(capture.Errors, e => e.Message.Contains(name + "_h.resource", StringComparison.Ordinal));
+        Assert.Equal(BundleDirector.GetUpdatedABFileInstantPath("sub/in_h.resource"), director.GetAssetBundleFullPath("sub/in_h.resource"));
+    }
+
     [Fact]
     public void An_unreadable_check_list_is_logged_and_start_up_goes_on_with_every_bundle_available()
     {
