@@ -168,6 +168,25 @@ public class BundleCatalogueTests : AssetWorld
         Assert.Contains(capture.Entries, e => e.Message == "director.initResources本地初始化失败");
     }
 
+    [Fact]
+    public void A_damaged_manifest_in_the_update_directory_is_not_used_and_start_up_goes_on_with_the_package()
+    {
+        PutTemplate("Assets/A/a.prefab");
+        var packed = Pack(PackedDir);
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllText(Path.Combine(UpdateDir, "PackagedContent"), "torn");
+        File.WriteAllText(Path.Combine(UpdateDir, "config.json"), "{\"version\":\"v1.1\"}");
+        File.WriteAllText(Path.Combine(UpdateDir, "__config.json"), "{\"version\":\"v1.1\"}");
+        AppPaths.ContentPath = PackedDir;
+        using var capture = new LogCapture { FailOnError = false };
+        var centre = new SceneObject("Managers").AddComponent<TzkBundleCenter>();
+        var step = centre.StartRoutine(centre.Init());
+        Assert.True(Until(() => step!.IsDone));
+        Assert.Equal(FullName(packed, "assets_a"), TzkBundleCenter.Director.MakeFileNameWithMD5("assets_a"));
+        Assert.NotNull(AssetFileLoader.Load("Assets/A/a.prefab", null, LoaderMode.Sync).Asset);
+        Assert.Contains(capture.Errors, e => e.Message.Contains("holds no readable bundle manifest", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("v1.1", "v1.1", true)]
     [InlineData("v1.0", "v1.1", false)]
