@@ -120,6 +120,25 @@ public class BundleCatalogueTests : AssetWorld
         Assert.Contains(capture.Entries, e => e.Message == "Bundle not exist:nothing.resource");
     }
 
+    [Fact]
+    public void The_downloaded_group_answers_for_names_and_lists_once_it_exists_and_the_script_list_falls_back_to_the_app_group()
+    {
+        var director = TzkBundleCenter.Director;
+        BundleFileGroup Group(string json) => BundleFileGroup.FromString(json)!;
+        director.localBundleGroup = Group("""{"infoArray":[{"name":"lua","md5":"a","isLua":true},{"name":"shaders","md5":"a","isShader":true},{"name":"old","md5":"a"}]}""");
+        director.updatedBundleGroup = Group("""{"infoArray":[{"name":"lua","md5":"b"},{"name":"fresh","md5":"b"}]}""");
+        Assert.Equal(["lua_a.resource"], director.GetAllLuaBundleNames());
+        Assert.Empty(director.GetAllShaderBundleNames());
+        Assert.Equal("lua_b.resource", director.MakeFileNameWithMD5("lua"));
+        Assert.Equal("old", director.MakeFileNameWithMD5("old"));
+
+        director.updatedBundleGroup = Group("""{"infoArray":[{"name":"lua","md5":"b","isLua":true}]}""");
+        Assert.Equal(["lua_b.resource"], director.GetAllLuaBundleNames());
+        director.updatedBundleGroup = null;
+        Assert.Equal(["shaders_a.resource"], director.GetAllShaderBundleNames());
+        Assert.Equal("old_a.resource", director.MakeFileNameWithMD5("old"));
+    }
+
     [Theory]
     [InlineData("../outside")]
     [InlineData("sub/../../outside")]
