@@ -125,6 +125,21 @@ public class InGameJobTests : LauncherRig
         Assert.False(File.Exists(UpdateDir + "bad.zip.temp"));
     }
 
+    [Theory]
+    [InlineData("", "p.zip")]
+    [InlineData(null, "p.zip")]
+    [InlineData("packs", null)]
+    public void A_job_without_a_folder_or_a_name_reports_an_error_and_ends(string? folder, string? name)
+    {
+        var bytes = ServePack("p.zip", "a.txt", "a");
+        var job = Download("p.zip", bytes);
+        job.m_downDir = folder!;
+        job.m_downFileName = name!;
+        Assert.True(RunUntil(() => job.IsNone()));
+        Assert.Equal(["error"], Messages().Select(State));
+        Assert.Empty(Server.Requests);
+    }
+
     [Fact]
     public void A_transfer_whose_final_name_cannot_be_taken_reports_an_error_and_ends()
     {
