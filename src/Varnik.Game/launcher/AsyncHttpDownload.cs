@@ -103,8 +103,7 @@ public partial class AsyncHttpDownload : Component
         }
         else if (File.Exists(temp))
         {
-            File.Move(temp, final, true);
-            Send("finish", d);
+            Send(TakeFinalName(temp, final) ? "finish" : "error", d);
         }
         else
         {
@@ -112,6 +111,24 @@ public partial class AsyncHttpDownload : Component
             Send(File.Exists(final) ? "finish" : "error", d);
         }
         Destroy(SceneObject);
+    }
+
+    /// <summary>
+    /// Moves the checked transfer to its final name. When the name cannot be taken (a folder holds
+    /// it, the file is in use) the job fails, so the script hears of it; the transfer stays for a retry.
+    /// </summary>
+    private static bool TakeFinalName(string temp, string final)
+    {
+        try
+        {
+            File.Move(temp, final, true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogMgr.LogErrorFormat("AsyncHttpDownload cannot move {0} to its final name: {1}", temp, e.Message);
+            return false;
+        }
     }
 
     private static void DeleteQuietly(string path)

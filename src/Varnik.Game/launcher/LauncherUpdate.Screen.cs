@@ -66,6 +66,11 @@ public partial class LauncherUpdate
         {
             LogMgr.LogErrorFormat("ReplaceInitBGCo exception: {0}", request.Error ?? "empty body");
         }
+        else if (PictureDecoder.Decode(request.Bytes, out var problem) is null)
+        {
+            // An error page answered with 200 would otherwise replace the picture and mark its address done.
+            LogMgr.LogErrorFormat("ReplaceInitBGCo exception: {0}", problem);
+        }
         else if (httpJpg.Alive() is { } widget)
         {
             try

@@ -31,11 +31,12 @@ public static class UpdateFiles
 
     /// <summary>
     /// The full path of a relative name below a directory, or null when the name is empty, absolute or
-    /// leads outside it ("../x", "a/../../x"). Server replies and archive entries name files this way.
+    /// leads outside it ("../x", "a/../../x"), or when there is no directory to be inside. Server replies
+    /// and archive entries name files this way.
     /// </summary>
-    public static string? Inside(string directory, string? relative)
+    public static string? Inside(string? directory, string? relative)
     {
-        if (string.IsNullOrEmpty(relative) || Path.IsPathRooted(relative) || relative.Contains('\0')
+        if (string.IsNullOrEmpty(directory) || string.IsNullOrEmpty(relative) || Path.IsPathRooted(relative) || relative.Contains('\0')
             || relative.StartsWith('/') || relative.StartsWith('\\') || relative.Contains(':'))
             return null;
         var root = Path.GetFullPath(directory);

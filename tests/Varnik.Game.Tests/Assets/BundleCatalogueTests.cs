@@ -121,6 +121,43 @@ public class BundleCatalogueTests : AssetWorld
     }
 
     [Fact]
+    public void The_downloaded_group_answers_for_names_and_lists_once_it_exists_and_the_script_list_falls_back_to_the_app_group()
+    {
+        var director = TzkBundleCenter.Director;
+        BundleFileGroup Group(string json) => BundleFileGroup.FromString(json)!;
+        director.localBundleGroup = Group("""{"infoArray":[{"name":"lua","md5":"a","isLua":true},{"name":"shaders","md5":"a","isShader":true},{"name":"old","md5":"a"}]}""");
+        director.updatedBundleGroup = Group("""{"infoArray":[{"name":"lua","md5":"b"},{"name":"fresh","md5":"b"}]}""");
+        Assert.Equal(["lua_a.resource"], director.GetAllLuaBundleNames());
+        Assert.Empty(director.GetAllShaderBundleNames());
+        Assert.Equal("lua_b.resource", director.MakeFileNameWithMD5("lua"));
+        Assert.Equal("old", director.MakeFileNameWithMD5("old"));
+
+        director.updatedBundleGroup = Group("""{"infoArray":[{"name":"lua","md5":"b","isLua":true}]}""");
+        Assert.Equal(["lua_b.resource"], director.GetAllLuaBundleNames());
+        director.updatedBundleGroup = null;
+        Assert.Equal(["shaders_a.resource"], director.GetAllShaderBundleNames());
+        Assert.Equal("old_a.resource", director.MakeFileNameWithMD5("old"));
+    }
+
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("sub/../../outside")]
+    public void A_downloaded_manifest_name_that_leads_out_of_the_update_directory_is_no_bundle(string name)
+    {
+        // The downloaded group comes with an update: its names are outside input, and a name below the directory still resolves.
+        var director = TzkBundleCenter.Director;
+        director.localBundleGroup = new BundleFileGroup();
+        director.updatedBundleGroup = BundleFileGroup.FromString(
+            $"{{\"infoArray\":[{{\"name\":\"{name}\",\"md5\":\"h\"}},{{\"name\":\"sub/in\",\"md5\":\"h\"}}]}}");
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllBytes(Path.Combine(UpdateDir, "..", "outside_h.resource"), [1]);
+        using var capture = new LogCapture { FailOnError = false };
+        Assert.Equal("", director.GetAssetBundleFullPath(name + "_h.resource"));
+        Assert.Contains(capture.Errors, e => e.Message.Contains(name + "_h.resource", StringComparison.Ordinal));
+        Assert.Equal(BundleDirector.GetUpdatedABFileInstantPath("sub/in_h.resource"), director.GetAssetBundleFullPath("sub/in_h.resource"));
+    }
+
+    [Fact]
     public void An_unreadable_check_list_is_logged_and_start_up_goes_on_with_every_bundle_available()
     {
         PutTemplate("Assets/A/a.prefab");
@@ -148,6 +185,25 @@ public class BundleCatalogueTests : AssetWorld
         Host.RunFrames(20);
         Assert.False(step!.IsDone);
         Assert.Contains(capture.Entries, e => e.Message == "director.initResources本地初始化失败");
+    }
+
+    [Fact]
+    public void A_damaged_manifest_in_the_update_directory_is_not_used_and_start_up_goes_on_with_the_package()
+    {
+        PutTemplate("Assets/A/a.prefab");
+        var packed = Pack(PackedDir);
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllText(Path.Combine(UpdateDir, "PackagedContent"), "torn");
+        File.WriteAllText(Path.Combine(UpdateDir, "config.json"), "{\"version\":\"v1.1\"}");
+        File.WriteAllText(Path.Combine(UpdateDir, "__config.json"), "{\"version\":\"v1.1\"}");
+        AppPaths.ContentPath = PackedDir;
+        using var capture = new LogCapture { FailOnError = false };
+        var centre = new SceneObject("Managers").AddComponent<TzkBundleCenter>();
+        var step = centre.StartRoutine(centre.Init());
+        Assert.True(Until(() => step!.IsDone));
+        Assert.Equal(FullName(packed, "assets_a"), TzkBundleCenter.Director.MakeFileNameWithMD5("assets_a"));
+        Assert.NotNull(AssetFileLoader.Load("Assets/A/a.prefab", null, LoaderMode.Sync).Asset);
+        Assert.Contains(capture.Errors, e => e.Message.Contains("holds no readable bundle manifest", StringComparison.Ordinal));
     }
 
     [Theory]

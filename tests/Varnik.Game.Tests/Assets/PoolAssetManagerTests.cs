@@ -266,6 +266,28 @@ public class PoolAssetManagerTests : AssetWorld
     }
 
     [Fact]
+    public void An_instance_given_back_twice_gives_one_reference_back_and_leaves_the_other_holder_its_own()
+    {
+        const string url = "Assets/D/arrow.prefab";
+        PutTemplate(url);
+        StartPools();
+        States.IsGamePlaying = true;
+        var got = new List<SceneObject?>();
+        Pools.Load(url, (_, o) => got.Add(o), LoaderMode.Async, false);
+        Pools.Load(url, (_, o) => got.Add(o), LoaderMode.Async, false);
+        Assert.True(Until(() => got.Count == 2));
+        Assert.Equal(3, Pools.loaders[url].RefCount);
+        using var capture = new LogCapture { FailOnError = false };
+        Pools.Unload(url, got[0]);
+        Pools.Unload(url, got[0]);
+        // The manager's and the second instance's references stay: a scene unload cannot take the template from under it.
+        Assert.Equal(2, Pools.loaders[url].RefCount);
+        Assert.Contains(capture.Errors, e => e.Message.Contains(url, StringComparison.Ordinal));
+        Pools.Unload(url, got[1]);
+        Assert.Equal(1, Pools.loaders[url].RefCount);
+    }
+
+    [Fact]
     public void Load_of_a_missing_template_answers_false_and_its_give_back_returns_the_reference()
     {
         PutTemplate("Assets/M/real.prefab");

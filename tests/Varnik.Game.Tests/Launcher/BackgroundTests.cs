@@ -6,22 +6,37 @@ namespace Varnik.Game.Tests.Launcher;
 
 public class BackgroundTests : LauncherRig
 {
-    [Fact]
-    public void A_new_background_address_is_fetched_once_stored_and_shown_on_later_starts_and_a_failure_keeps_the_old_one()
+    private static byte[] Png()
     {
-        Server.Files["bg.jpg"] = [1, 2, 3];
-        var widget = new SceneObject("bg").AddComponent<RawImage>();
+        using var bitmap = new SkiaSharp.SKBitmap(2, 2);
+        bitmap.Erase(SkiaSharp.SKColors.Blue);
+        using var data = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    private LauncherUpdate StartWithBackground(RawImage widget)
+    {
         var launcher = new SceneObject("Launcher");
         launcher.SetActive(false);
         var component = launcher.AddComponent<LauncherUpdate>();
         component.httpJpg = widget;
         // No packaged configuration: the launcher stops at its alert and never hands over.
         launcher.SetActive(true);
+        return component;
+    }
+
+    [Fact]
+    public void A_new_background_address_is_fetched_once_stored_and_shown_on_later_starts_and_a_failure_keeps_the_old_one()
+    {
+        var picture = Png();
+        Server.Files["bg.jpg"] = picture;
+        var widget = new SceneObject("bg").AddComponent<RawImage>();
+        var component = StartWithBackground(widget);
         Assert.False(widget.SceneObject.ActiveSelf);
 
         component.CompareAndDownloadInitBG(Server.Address + "res/bg.jpg");
         Assert.True(RunUntil(() => Preferences.GetString(LauncherUpdate.BackgroundUrlKey) != ""));
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(AppPaths.PersistentDataPath, LauncherUpdate.BackgroundFile)));
+        Assert.Equal(picture, File.ReadAllBytes(Path.Combine(AppPaths.PersistentDataPath, LauncherUpdate.BackgroundFile)));
         Assert.True(widget.SceneObject.ActiveSelf);
 
         component.CompareAndDownloadInitBG(Server.Address + "res/bg.jpg");
@@ -31,7 +46,7 @@ public class BackgroundTests : LauncherRig
         Host.RunFrames(5);
         Assert.Equal(["/res/bg.jpg", "/res/missing.jpg"], Server.Requests);
         Assert.Equal(Server.Address + "res/bg.jpg", Preferences.GetString(LauncherUpdate.BackgroundUrlKey));
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(AppPaths.PersistentDataPath, LauncherUpdate.BackgroundFile)));
+        Assert.Equal(picture, File.ReadAllBytes(Path.Combine(AppPaths.PersistentDataPath, LauncherUpdate.BackgroundFile)));
     }
 
     [Fact]
@@ -45,14 +60,30 @@ public class BackgroundTests : LauncherRig
                 await s.WriteAsync(block, t);
         });
         Settings.Current.Set(LauncherUpdate.ImageCapSetting, "1");
-        var launcher = new SceneObject("Launcher");
-        launcher.SetActive(false);
-        var component = launcher.AddComponent<LauncherUpdate>();
-        component.httpJpg = new SceneObject("bg").AddComponent<RawImage>();
-        launcher.SetActive(true);
+        var component = StartWithBackground(new SceneObject("bg").AddComponent<RawImage>());
         component.CompareAndDownloadInitBG(peer.Address + "bg.jpg");
         Assert.True(RunUntil(() => Log.Contains(LogLevel.Error, "ReplaceInitBGCo exception: the reply is longer than the 1048576 bytes allowed")));
         Assert.Equal("", Preferences.GetString(LauncherUpdate.BackgroundUrlKey));
         Assert.False(File.Exists(Path.Combine(AppPaths.PersistentDataPath, LauncherUpdate.BackgroundFile)));
+    }
+
+    [Theory]
+    [InlineData("<html>try later</html>")]
+    [InlineData("")]
+    public void A_reply_that_is_no_picture_keeps_the_old_background_and_its_address(string body)
+    {
+        var picture = Png();
+        var stored = Path.Combine(AppPaths.PersistentDataPath, LauncherUpdate.BackgroundFile);
+        Server.Files["bg.png"] = picture;
+        Server.Files["page.jpg"] = System.Text.Encoding.UTF8.GetBytes(body);
+        var component = StartWithBackground(new SceneObject("bg").AddComponent<RawImage>());
+        component.CompareAndDownloadInitBG(Server.Address + "res/bg.png");
+        Assert.True(RunUntil(() => Preferences.GetString(LauncherUpdate.BackgroundUrlKey) != ""));
+
+        component.CompareAndDownloadInitBG(Server.Address + "res/page.jpg");
+        Assert.True(RunUntil(() => Log.Contains(LogLevel.Error, "ReplaceInitBGCo exception:")));
+        Host.RunFrames(2);
+        Assert.Equal(Server.Address + "res/bg.png", Preferences.GetString(LauncherUpdate.BackgroundUrlKey));
+        Assert.Equal(picture, File.ReadAllBytes(stored));
     }
 }

@@ -195,21 +195,23 @@ public class HostileArchiveTests : LauncherRig
         Assert.False(Directory.Exists(stage));
     }
 
-    [Fact]
-    public void A_manifest_left_without_the_configuration_it_came_with_starts_the_update_directory_afresh()
+    [Theory]
+    [InlineData("v1.2", "came with version v1.2 and config.json names v1.1")]
+    [InlineData("v1.1", "its PackagedContent holds no readable bundle manifest")]
+    public void A_manifest_left_without_the_configuration_it_came_with_or_damaged_starts_the_update_directory_afresh(string archived, string reason)
     {
         WritePackage(Package());
         Directory.CreateDirectory(UpdateDir);
         File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(Package("v1.1")));
-        File.WriteAllText(UpdateDir + "__config.json", JsonUtil.ToJson(Package("v1.2")));
-        File.WriteAllText(UpdateDir + "PackagedContent", "the manifest of v1.2");
+        File.WriteAllText(UpdateDir + "__config.json", JsonUtil.ToJson(Package(archived)));
+        File.WriteAllText(UpdateDir + "PackagedContent", "the manifest of " + archived);
         var queried = "";
         Server.VersionAnswer = q => { queried = q; return Nothing; };
         Start();
         Assert.True(WaitHandOver());
         Assert.Contains("version=v1.0", queried);
         Assert.Equal(["config.json"], Directory.GetFileSystemEntries(UpdateDir).Select(Path.GetFileName));
-        Assert.Contains(Log.Errors, e => e.Message.Contains("came with version v1.2 and config.json names v1.1", StringComparison.Ordinal));
+        Assert.Contains(Log.Errors, e => e.Message.Contains(reason, StringComparison.Ordinal));
     }
 
     [Theory]

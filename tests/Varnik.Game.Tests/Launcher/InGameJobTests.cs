@@ -126,6 +126,33 @@ public class InGameJobTests : LauncherRig
     }
 
     [Theory]
+    [InlineData("", "p.zip")]
+    [InlineData(null, "p.zip")]
+    [InlineData("packs", null)]
+    public void A_job_without_a_folder_or_a_name_reports_an_error_and_ends(string? folder, string? name)
+    {
+        var bytes = ServePack("p.zip", "a.txt", "a");
+        var job = Download("p.zip", bytes);
+        job.m_downDir = folder!;
+        job.m_downFileName = name!;
+        Assert.True(RunUntil(() => job.IsNone()));
+        Assert.Equal(["error"], Messages().Select(State));
+        Assert.Empty(Server.Requests);
+    }
+
+    [Fact]
+    public void A_transfer_whose_final_name_cannot_be_taken_reports_an_error_and_ends()
+    {
+        // A folder holds the final name: the move after a good transfer fails.
+        var bytes = ServePack("clash.zip", "a.txt", "a");
+        Directory.CreateDirectory(UpdateDir + "clash.zip");
+        var job = Download("clash.zip", bytes);
+        Assert.True(RunUntil(() => job.IsNone()));
+        Assert.Equal("error", State(Messages()[^1]));
+        Assert.True(Directory.Exists(UpdateDir + "clash.zip"));
+    }
+
+    [Theory]
     [InlineData("missing.zip", 4)]
     [InlineData("evil.zip", 5)]
     public void A_missing_archive_and_an_entry_leading_out_report_their_codes_and_leave_nothing(string name, int code)

@@ -60,6 +60,8 @@ require "Refactoring.Core.Line"
 require "Refactoring.Core.Showcase"
 require "Refactoring.Core.Quest"
 require "Refactoring.Core.Plates"
+-- A pack-type installation brings its add-on packs in while the player logs in.
+require("Refactoring.Core.Packs").Next()
 
 Network = {}
 

@@ -88,7 +88,7 @@ public partial class BundleDirector
         successCall?.Invoke("");
     }
 
-    /// <summary>The path to open a bundle from, by full file name; empty (logged) when no group lists it.</summary>
+    /// <summary>The path to open a bundle from, by full file name; empty (logged) when no group lists it or a downloaded name leads out.</summary>
     public string GetAssetBundleFullPath(string fullName)
     {
         if (localBundleGroup is not null && localBundleGroup.ContainsBundleWithMD5(fullName))
@@ -97,7 +97,13 @@ public partial class BundleDirector
             return File.Exists(updated) ? updated : GetLocalABFileInstantPath(fullName);
         }
         if (updatedBundleGroup is not null && updatedBundleGroup.ContainsBundleWithMD5(fullName))
-            return GetUpdatedABFileInstantPath(fullName);
+        {
+            // The downloaded manifest came with an update: none of its names may open a file outside the update directory.
+            if (SafeUpdatedPath(fullName) is not null)
+                return GetUpdatedABFileInstantPath(fullName);
+            LogMgr.LogErrorFormat("Bundle {0} of the downloaded manifest leads outside the update directory", fullName);
+            return "";
+        }
         LogMgr.LogErrorFormat("Bundle not exist:{0}", fullName);
         return "";
     }

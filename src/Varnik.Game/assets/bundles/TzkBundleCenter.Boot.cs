@@ -4,7 +4,7 @@ public partial class TzkBundleCenter
 {
     /// <summary>
     /// Start-up step: the manifests are read at once, then the check list across frames. A check
-    /// list that cannot be read is logged and the step goes on without it; a manifest that cannot
+    /// list that cannot be read is logged and the step goes on without it; a packaged manifest that cannot
     /// be read keeps the step waiting. Once the catalogue is up the paced loading routine starts.
     /// </summary>
     public IEnumerator Init()

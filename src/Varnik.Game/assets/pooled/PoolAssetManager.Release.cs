@@ -26,6 +26,12 @@ public partial class PoolAssetManager
                     LogMgr.LogErrorFormat("PoolAssetManager: unload error, obj of {0} don't have PoolAssetPlus", url);
                     return;
                 }
+                // An instance already back holds no reference: giving it back again would take another holder's.
+                if (!plus.Spawned)
+                {
+                    LogMgr.LogErrorFormat("PoolAssetManager: unload error, obj of {0} is not out of its pool", url);
+                    return;
+                }
                 var state = plus.loadState;
                 plus.OnDespawn();
                 DetachFromParent(obj);
