@@ -73,6 +73,22 @@ public sealed class InputFieldTests : CanvasTest
         Assert.Contains("hello 世界", _changes);
     }
 
+    [Theory]
+    [InlineData(3, "ab")]
+    [InlineData(4, "ab\U0001F600")]
+    [InlineData(5, "ab\U0001F600c")]
+    public void A_character_of_two_units_fits_the_limit_whole_or_not_at_all(int limit, string kept)
+    {
+        _field.CharacterLimit = limit;
+        _field.Text = "ab\U0001F600c";
+        Assert.Equal(kept, _field.Text);
+
+        _field.Text = "";
+        Click(ScreenOf(Vector2.Zero));
+        Type("ab\U0001F600c");
+        Assert.Equal(kept, _field.Text);
+    }
+
     [Fact]
     public void Paste_and_input_method_text_pass_validation_unit_by_unit_and_the_limit()
     {

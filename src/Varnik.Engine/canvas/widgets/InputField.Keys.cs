@@ -116,7 +116,7 @@ public partial class InputField
         var changed = DeleteSelection(notify: false);
         foreach (var c in input)
         {
-            if (characterLimit > 0 && text.Length >= characterLimit)
+            if (!Fits(text.Length, c))
                 break;
             if (c == '\r' || (c == '\n' && !MultiLine))
                 continue;

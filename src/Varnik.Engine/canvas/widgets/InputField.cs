@@ -85,6 +85,14 @@ public partial class InputField : Selectable, IPointerClickHandler, IBeginDragHa
 
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
+    /// <summary>
+    /// Whether a unit fits after <paramref name="length"/> units: the limit counts units, and the
+    /// first half of a character made of two goes in only with room for both, so that a cut never
+    /// leaves half a character.
+    /// </summary>
+    private bool Fits(int length, char c) =>
+        characterLimit <= 0 || length + (char.IsHighSurrogate(c) ? 2 : 1) <= characterLimit;
+
     public bool IsFocused { get; private set; }
 
     private void SetText(string? value, bool notify)
@@ -93,7 +101,7 @@ public partial class InputField : Selectable, IPointerClickHandler, IBeginDragHa
         var accepted = new System.Text.StringBuilder(value.Length);
         foreach (var c in value)
         {
-            if (characterLimit > 0 && accepted.Length >= characterLimit)
+            if (!Fits(accepted.Length, c))
                 break;
             if (!MultiLine && c is '\n' or '\r')
                 continue;
