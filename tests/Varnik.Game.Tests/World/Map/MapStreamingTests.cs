@@ -368,6 +368,12 @@ public class MapStreamingTests : AssetWorld
             Assert.Equal(ShadowCasting.On, renderers[name].ShadowCasting);
     }
 
+    /// <summary>A map template as the export writes it: the node's instance and block lists (JSON), one empty lightmap set, and the loader.</summary>
+    private static string MapFile(string name, string instances, string blocks, string loaderFields = "") =>
+        "{\"objects\":[{\"id\":1,\"name\":\"" + name + "\",\"components\":["
+        + "{\"id\":2,\"type\":\"" + typeof(MapNode).FullName + "\",\"fields\":{\"insNodes\":[" + instances + "],\"blockNodes\":[" + blocks + "],\"lightmaps\":[null]}},"
+        + "{\"id\":3,\"type\":\"" + typeof(MapLoader).FullName + "\",\"fields\":{\"mapNode\":{\"$ref\":2}" + loaderFields + "}}]}]}";
+
     [Fact]
     public void A_map_file_with_empty_entries_and_lists_still_streams_and_is_announced()
     {
@@ -375,10 +381,7 @@ public class MapStreamingTests : AssetWorld
         // an empty instance slot, an instance without lightmap settings or template path.
         var rocks = $"{{\"instanceId\":0,\"prefabPath\":\"{Rock(0)}\",\"lightmapSetting\":null}},null,{{\"instanceId\":5,\"prefabPath\":null}}";
         var blocks = "{\"name\":\"bare\",\"insIds\":null},null,{\"name\":\"rocks\",\"insIds\":[0,5]}";
-        var loader = "{\"objects\":[{\"id\":1,\"name\":\"Map\",\"components\":["
-            + "{\"id\":2,\"type\":\"" + typeof(MapNode).FullName + "\",\"fields\":{\"insNodes\":[" + rocks + "],\"blockNodes\":[" + blocks + "],\"lightmaps\":[null]}},"
-            + "{\"id\":3,\"type\":\"" + typeof(MapLoader).FullName + "\",\"fields\":{\"mapNode\":{\"$ref\":2}}}]}]}";
-        Content(() => Put("Assets/BundleResources/Map/Crafted.prefab", loader));
+        Content(() => Put("Assets/BundleResources/Map/Crafted.prefab", MapFile("Map", rocks, blocks)));
         var template = (Template)AssetFileLoader.Load("Map/Crafted.prefab", null, LoaderMode.Sync).Asset!;
         var map = template.Instantiate()!.GetComponent<MapLoader>()!;
         Host.RunFrames(1);
@@ -395,10 +398,7 @@ public class MapStreamingTests : AssetWorld
     {
         var rocks = $"null,{{\"instanceId\":0,\"prefabPath\":\"{Rock(0)}\"}}";
         var blocks = "null,{\"name\":\"bare\",\"insIds\":null},{\"name\":\"rocks\",\"insIds\":[0]}";
-        var loader = "{\"objects\":[{\"id\":1,\"name\":\"MapLoader\",\"components\":["
-            + "{\"id\":2,\"type\":\"" + typeof(MapNode).FullName + "\",\"fields\":{\"insNodes\":[" + rocks + "],\"blockNodes\":[" + blocks + "],\"lightmaps\":[null]}},"
-            + "{\"id\":3,\"type\":\"" + typeof(MapLoader).FullName + "\",\"fields\":{\"mapNode\":{\"$ref\":2},\"arrivalPoints\":[{\"id\":1}]}}]}]}";
-        Content(() => Put("Assets/BundleResources/Maps/Next/Prefab/MapLoader.prefab", loader));
+        Content(() => Put("Assets/BundleResources/Maps/Next/Prefab/MapLoader.prefab", MapFile("MapLoader", rocks, blocks, ",\"arrivalPoints\":[{\"id\":1}]")));
         var maps = new TzkStaticDataMap { datalist = [new() { Id = 9, path = "Maps/Next/Next" }] };
         maps.OnInit();
         StaticDataManager.Instance!.DataCenter!.mapTable = maps;
