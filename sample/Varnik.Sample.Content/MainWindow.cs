@@ -204,6 +204,8 @@ internal static class MainWindow
         var viewPort = ui.Box(bar, "ViewPort", 0, 0, port, height);
         ui.Doc.Add(viewPort, "Varnik.Engine.UI.RectMask");
         var message = ui.Label(viewPort, "BellMessage", "", -port / 2, 0, 2000, height, 18, colour: Hex("F2D7A0"), style: "Bold");
+        // An announcement names players as they named themselves: no markup of theirs takes effect.
+        message["fields"]!["supportRichText"] = false;
         var messageObject = Owner(message);
         ((JsonObject)messageObject["components"]![0]!["fields"]!)["pivot"] = Vec(0f, 0.5f);
         // The bar measures its message by the bubble on it: no wrap, the whole line's width.

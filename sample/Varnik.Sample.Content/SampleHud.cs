@@ -67,6 +67,8 @@ internal static class SampleHud
         ((JsonObject)back["components"]![0]!["fields"]!)["pivot"] = Vec(0.5f, 0f);
         var backImage = ui.Image(back, Hex("F4F1EA", 0.92f), takesClicks: false);
         var line = ui.Label(content, "Line", "", 0, 34, BubbleWidth, 24, 17, "LowerCenter", Hex("1E2430"));
+        // Other players' words: shown as typed, never as size or colour markup.
+        line["fields"]!["supportRichText"] = false;
         var lineObject = (JsonObject)line.Parent!.Parent!;
         ((JsonObject)lineObject["components"]![0]!["fields"]!)["pivot"] = Vec(0.5f, 0f);
         ui.Doc.Add(lineObject, "Varnik.Engine.UI.ContentSizeFitter", new JsonObject { ["verticalFit"] = "PreferredSize" });

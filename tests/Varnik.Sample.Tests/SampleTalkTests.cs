@@ -23,6 +23,7 @@ public sealed class SampleTalkTests : BootedSample
         // The world announces Bryn: the bar shows the line whole (it is narrower than the port) and hides after its seconds.
         var bar = HeadlessSample.Widget("MainWindowX")!.GetComponentInChildren<ChatBellBar>(true)!;
         Assert.True(RunUntil(() => bar.SceneObject.ActiveSelf && bar.txtMsg!.Value == "Bryn has arrived."), Log());
+        Assert.False(bar.txtMsg!.SupportRichText); // a player's chosen name carries no markup into it
         var rang = Clock.Time;
         Assert.True(RunUntil(() => !bar.SceneObject.ActiveSelf, 10), Log());
         Assert.InRange(Clock.Time - rang, MainWindow.BellSeconds, MainWindow.BellSeconds + 0.5f);
@@ -33,6 +34,7 @@ public sealed class SampleTalkTests : BootedSample
         var said = Clock.Time;
         var bubble = Bubble(role)!;
         Assert.True(bubble.bg!.SizeDelta.X < SampleHud.BubbleWidth, "a short line's bubble is " + bubble.bg.SizeDelta);
+        Assert.False(bubble.text!.SupportRichText); // another player's markup shows as typed
 
         // A long line wraps at the bubble's width, and the new bubble stands for its own seconds.
         RunFrames(30);

@@ -45,14 +45,16 @@ public class CanvasEffectTests : EffectWorld
         var effect = Assert.IsType<TimeLimitEffect>(heard[0]);
         var obj = effect.sceneObject!;
         Assert.Same(canvas.Transform, obj.Transform.Parent);
-        if (obj.GetComponent<RectTransform>() is { } rect)
+        var rect = obj.GetComponent<RectTransform>();
+        if (id == OnRect)
         {
+            Assert.NotNull(rect);
             Assert.Equal(new Vector2(30, 40), rect.AnchoredPosition);
             Assert.Equal(new Vector3(2, 2, 2), obj.Transform.LocalScale);
         }
         else
         {
-            Assert.Equal(Plain, id);
+            Assert.Null(rect);
             // It keeps the place its world start gave it.
             Assert.Equal(new Vector3(1, 2, 3), obj.Transform.Position);
             Assert.Equal(Vector3.One, obj.Transform.LocalScale);

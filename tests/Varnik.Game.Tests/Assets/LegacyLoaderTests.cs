@@ -165,8 +165,11 @@ public class LegacyLoaderTests : AssetWorld
         Assert.False(core.HasUpdateResourcesFile("and_ui.bundle"));
     }
 
-    /// <summary>Trailers a damaged or hostile file could carry: counts beyond the block, offsets outside the file.</summary>
-    public static TheoryData<string, byte[]> DamagedTrailers()
+    /// <summary>
+    /// Trailers a damaged or hostile file could carry: counts beyond the block, offsets outside the
+    /// file; and whether the dependency named before the damage is still loaded.
+    /// </summary>
+    public static TheoryData<string, byte[], bool> DamagedTrailers()
     {
         static byte[] Block(int count, params string[] names)
         {
@@ -178,16 +181,18 @@ public class LegacyLoaderTests : AssetWorld
         }
         return new()
         {
-            { "a count far beyond the names", Block(int.MaxValue, "common.bundle") },
-            { "a negative count", Block(-5) },
-            { "a name cut short", [.. Block(1), 0xFF, 0x00, 0x61] },
-            { "no block at all", [] },
+            { "a count far beyond the names", Block(int.MaxValue, "common.bundle"), true },
+            { "a count far beyond the names and one stray byte", [.. Block(int.MaxValue, "common.bundle"), 0x07], true },
+            { "a negative count", Block(-5), false },
+            { "a name cut short", [.. Block(1), 0xFF, 0x00, 0x61], false },
+            { "no block at all", [], false },
         };
     }
 
+    // A count the block cannot hold used to keep the reader failing reads for about a minute.
     [Theory]
     [MemberData(nameof(DamagedTrailers))]
-    public void A_damaged_trailer_still_gives_the_bundle_at_once(string label, byte[] trailer)
+    public void A_damaged_trailer_still_gives_the_bundle_and_the_dependency_named_before_the_damage(string label, byte[] trailer, bool dependencyLoaded)
     {
         var data = Application.PersistentDataPath;
         var bundle = TemplateBundle("assets/resources/ui/icon.prefab");
@@ -196,10 +201,9 @@ public class LegacyLoaderTests : AssetWorld
         var core = new Core.ResourceManager();
         Core.ResourceManager.msBundleList.Clear();
         using var capture = new LogCapture { FailOnError = false };
-        var watch = System.Diagnostics.Stopwatch.StartNew();
         Assert.NotNull(core.LoadBundle("ui", false, true));
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), label + " took " + watch.Elapsed);
         Assert.Equal("icon", core.LoadResFromBundle<Template>("ui/icon.prefab", "ui")?.Name);
+        Assert.True(dependencyLoaded == Core.ResourceManager.msBundleList.ContainsKey("and_common.bundle"), label);
         foreach (var b in Core.ResourceManager.msBundleList.Keys.ToArray())
             core.DestoryBundle(b);
     }

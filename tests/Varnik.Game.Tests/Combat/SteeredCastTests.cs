@@ -106,7 +106,9 @@ public class SteeredCastTests : CombatTest
         var (caster, view, cast) = Channel(new Vector3(3, 0, 3), ActionGenre.Guide);
         cast.DragVec = Vector3.UnitZ;
         Step(20);
-        Assert.Equal(Vector3.Zero, enemy ? cast.DragVec : Vector3.Zero);
+        // Within reach the drag is let go of; with no enemy the channel is cancelled instead.
+        if (enemy)
+            Assert.Equal(Vector3.Zero, cast.DragVec);
         Assert.Equal(!enemy, caster.Reports.Contains("cancel"));
     }
 }

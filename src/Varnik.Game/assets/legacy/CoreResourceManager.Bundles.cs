@@ -67,9 +67,10 @@ public sealed partial class ResourceManager
         block.seek(0);
         if (!block.read(out int count))
             return;
-        // The count is the file's word: once the block is spent no further name can be read,
-        // so a count beyond it ends the list instead of failing reads for billions of turns.
-        for (var i = 0; i < count && block.Remaining > 0; i++)
+        // The count is the file's word: a name takes at least its two-byte length, so once fewer
+        // bytes are left no further name can be read, and a count beyond them ends the list instead
+        // of failing reads for billions of turns.
+        for (var i = 0; i < count && block.Remaining >= sizeof(ushort); i++)
         {
             if (!block.read(out string dep))
                 continue;

@@ -368,6 +368,25 @@ public class MapStreamingTests : AssetWorld
             Assert.Equal(ShadowCasting.On, renderers[name].ShadowCasting);
     }
 
+    /// <summary>A map template as the export writes it: the node's instance, block and lightmap lists (JSON), and the loader with its further fields.</summary>
+    private static string MapFile(string name, string instances, string blocks, string loaderFields = "", string lightmaps = "null") =>
+        "{\"objects\":[{\"id\":1,\"name\":\"" + name + "\",\"components\":["
+        + "{\"id\":2,\"type\":\"" + typeof(MapNode).FullName + "\",\"fields\":{\"insNodes\":[" + instances + "],\"blockNodes\":[" + blocks + "],\"lightmaps\":[" + lightmaps + "]}},"
+        + "{\"id\":3,\"type\":\"" + typeof(MapLoader).FullName + "\",\"fields\":{\"mapNode\":{\"$ref\":2}" + loaderFields + "}}]}]}";
+
+    /// <summary>Preloads map 9, whose loader template is the given text, for arrival point 1, and waits until it is done.</summary>
+    private MapPreloader PreloadedNext(string loader)
+    {
+        Content(() => Put("Assets/BundleResources/Maps/Next/Prefab/MapLoader.prefab", loader));
+        var maps = new TzkStaticDataMap { datalist = [new() { Id = 9, path = "Maps/Next/Next" }] };
+        maps.OnInit();
+        StaticDataManager.Instance!.DataCenter!.mapTable = maps;
+        var preloader = new SceneObject("preloader").AddComponent<MapPreloader>();
+        preloader.StartPreload(9, 1);
+        Assert.True(Until(() => !preloader.IsRunning));
+        return preloader;
+    }
+
     [Fact]
     public void A_map_file_with_empty_entries_and_lists_still_streams_and_is_announced()
     {
@@ -375,10 +394,7 @@ public class MapStreamingTests : AssetWorld
         // an empty instance slot, an instance without lightmap settings or template path.
         var rocks = $"{{\"instanceId\":0,\"prefabPath\":\"{Rock(0)}\",\"lightmapSetting\":null}},null,{{\"instanceId\":5,\"prefabPath\":null}}";
         var blocks = "{\"name\":\"bare\",\"insIds\":null},null,{\"name\":\"rocks\",\"insIds\":[0,5]}";
-        var loader = "{\"objects\":[{\"id\":1,\"name\":\"Map\",\"components\":["
-            + "{\"id\":2,\"type\":\"" + typeof(MapNode).FullName + "\",\"fields\":{\"insNodes\":[" + rocks + "],\"blockNodes\":[" + blocks + "],\"lightmaps\":[null]}},"
-            + "{\"id\":3,\"type\":\"" + typeof(MapLoader).FullName + "\",\"fields\":{\"mapNode\":{\"$ref\":2}}}]}]}";
-        Content(() => Put("Assets/BundleResources/Map/Crafted.prefab", loader));
+        Content(() => Put("Assets/BundleResources/Map/Crafted.prefab", MapFile("Map", rocks, blocks)));
         var template = (Template)AssetFileLoader.Load("Map/Crafted.prefab", null, LoaderMode.Sync).Asset!;
         var map = template.Instantiate()!.GetComponent<MapLoader>()!;
         Host.RunFrames(1);
@@ -395,16 +411,7 @@ public class MapStreamingTests : AssetWorld
     {
         var rocks = $"null,{{\"instanceId\":0,\"prefabPath\":\"{Rock(0)}\"}}";
         var blocks = "null,{\"name\":\"bare\",\"insIds\":null},{\"name\":\"rocks\",\"insIds\":[0]}";
-        var loader = "{\"objects\":[{\"id\":1,\"name\":\"MapLoader\",\"components\":["
-            + "{\"id\":2,\"type\":\"" + typeof(MapNode).FullName + "\",\"fields\":{\"insNodes\":[" + rocks + "],\"blockNodes\":[" + blocks + "],\"lightmaps\":[null]}},"
-            + "{\"id\":3,\"type\":\"" + typeof(MapLoader).FullName + "\",\"fields\":{\"mapNode\":{\"$ref\":2},\"arrivalPoints\":[{\"id\":1}]}}]}]}";
-        Content(() => Put("Assets/BundleResources/Maps/Next/Prefab/MapLoader.prefab", loader));
-        var maps = new TzkStaticDataMap { datalist = [new() { Id = 9, path = "Maps/Next/Next" }] };
-        maps.OnInit();
-        StaticDataManager.Instance!.DataCenter!.mapTable = maps;
-        var preloader = new SceneObject("preloader").AddComponent<MapPreloader>();
-        preloader.StartPreload(9, 1);
-        Assert.True(Until(() => !preloader.IsRunning));
+        var preloader = PreloadedNext(MapFile("MapLoader", rocks, blocks, ",\"arrivalPoints\":[{\"id\":1}]"));
         Assert.True(preloader.Preloaders[0].IsLoaded);
         preloader.Release();
     }
@@ -457,16 +464,8 @@ public class MapStreamingTests : AssetWorld
         var rocks = string.Join(",", Enumerable.Range(0, 4).Select(i => $"{{\"instanceId\":{i},\"prefabPath\":\"{Rock(i)}\"}}"));
         static string Block(string name, string at, string ids) => $"{{\"name\":\"{name}\",\"position\":{at},\"insIds\":[{ids}]}}";
         var blocks = string.Join(",", Block("near", V(0f, 19.9f), "0,1"), Block("edge", V(12f, 16f), "2"), Block("close", V(-3f, 4f), "1,3"));
-        var loader = "{\"objects\":[{\"id\":1,\"name\":\"MapLoader\",\"components\":["
-            + "{\"id\":2,\"type\":\"" + typeof(MapNode).FullName + "\",\"fields\":{\"insNodes\":[" + rocks + "],\"blockNodes\":[" + blocks + "],\"lightmaps\":[{\"farPath\":\"Map/Dark.png\"}]}},"
-            + "{\"id\":3,\"type\":\"" + typeof(MapLoader).FullName + "\",\"fields\":{\"mapNode\":{\"$ref\":2},\"arrivalPoints\":[{\"id\":1,\"position\":" + V(0f, 0f) + "}]}}]}]}";
-        Content(() => Put("Assets/BundleResources/Maps/Next/Prefab/MapLoader.prefab", loader));
-        var maps = new TzkStaticDataMap { datalist = [new() { Id = 9, path = "Maps/Next/Next" }] };
-        maps.OnInit();
-        StaticDataManager.Instance!.DataCenter!.mapTable = maps;
-        var preloader = new SceneObject("preloader").AddComponent<MapPreloader>();
-        preloader.StartPreload(9, 1);
-        Assert.True(Until(() => !preloader.IsRunning));
+        var preloader = PreloadedNext(MapFile("MapLoader", rocks, blocks,
+            ",\"arrivalPoints\":[{\"id\":1,\"position\":" + V(0f, 0f) + "}]", lightmaps: "{\"farPath\":\"Map/Dark.png\"}"));
         Assert.Equal([true, true, false, true], Enumerable.Range(0, 4).Select(i => preloader.Preloaders[i].IsLoaded));
         Assert.Equal(3, Costly.Created);
         Assert.Equal(1, preloader.LightmapLoaderCount);
