@@ -32,16 +32,14 @@ public sealed class LuaFunction : LuaRef
     public void Run()
     {
         var top = Enter(out var L, "LuaFunction.Run");
-        State.Invoke(L, top, 0, 0);
-        LuaApi.settop(L, top);
+        RunPushed(L, top, 0);
     }
 
     public void Run<T1>(T1 a)
     {
         var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
-        State.Invoke(L, top, 1, 0);
-        LuaApi.settop(L, top);
+        RunPushed(L, top, 1);
     }
 
     public void Run<T1, T2>(T1 a, T2 b)
@@ -49,8 +47,7 @@ public sealed class LuaFunction : LuaRef
         var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
-        State.Invoke(L, top, 2, 0);
-        LuaApi.settop(L, top);
+        RunPushed(L, top, 2);
     }
 
     public void Run<T1, T2, T3>(T1 a, T2 b, T3 c)
@@ -59,8 +56,7 @@ public sealed class LuaFunction : LuaRef
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
         Typed.Push(State, L, c);
-        State.Invoke(L, top, 3, 0);
-        LuaApi.settop(L, top);
+        RunPushed(L, top, 3);
     }
 
     public void Run<T1, T2, T3, T4>(T1 a, T2 b, T3 c, T4 d)
@@ -70,8 +66,7 @@ public sealed class LuaFunction : LuaRef
         Typed.Push(State, L, b);
         Typed.Push(State, L, c);
         Typed.Push(State, L, d);
-        State.Invoke(L, top, 4, 0);
-        LuaApi.settop(L, top);
+        RunPushed(L, top, 4);
     }
 
     public void Run<T1, T2, T3, T4, T5>(T1 a, T2 b, T3 c, T4 d, T5 e)
@@ -82,8 +77,7 @@ public sealed class LuaFunction : LuaRef
         Typed.Push(State, L, c);
         Typed.Push(State, L, d);
         Typed.Push(State, L, e);
-        State.Invoke(L, top, 5, 0);
-        LuaApi.settop(L, top);
+        RunPushed(L, top, 5);
     }
 
     public void Run<T1, T2, T3, T4, T5, T6>(T1 a, T2 b, T3 c, T4 d, T5 e, T6 f)
@@ -95,23 +89,20 @@ public sealed class LuaFunction : LuaRef
         Typed.Push(State, L, d);
         Typed.Push(State, L, e);
         Typed.Push(State, L, f);
-        State.Invoke(L, top, 6, 0);
-        LuaApi.settop(L, top);
+        RunPushed(L, top, 6);
     }
 
     public TR Invoke<TR>()
     {
         var top = Enter(out var L, "LuaFunction.Invoke");
-        State.Invoke(L, top, 0, 1);
-        return Finish<TR>(L, top);
+        return InvokePushed<TR>(L, top, 0);
     }
 
     public TR Invoke<T1, TR>(T1 a)
     {
         var top = Enter(out var L, "LuaFunction.Invoke");
         Typed.Push(State, L, a);
-        State.Invoke(L, top, 1, 1);
-        return Finish<TR>(L, top);
+        return InvokePushed<TR>(L, top, 1);
     }
 
     public TR Invoke<T1, T2, TR>(T1 a, T2 b)
@@ -119,8 +110,7 @@ public sealed class LuaFunction : LuaRef
         var top = Enter(out var L, "LuaFunction.Invoke");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
-        State.Invoke(L, top, 2, 1);
-        return Finish<TR>(L, top);
+        return InvokePushed<TR>(L, top, 2);
     }
 
     public TR Invoke<T1, T2, T3, TR>(T1 a, T2 b, T3 c)
@@ -129,12 +119,20 @@ public sealed class LuaFunction : LuaRef
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
         Typed.Push(State, L, c);
-        State.Invoke(L, top, 3, 1);
-        return Finish<TR>(L, top);
+        return InvokePushed<TR>(L, top, 3);
     }
 
-    private TR Finish<TR>(IntPtr L, int top)
+    /// <summary>Calls the function over the arguments pushed above it, dropping what it returns.</summary>
+    private void RunPushed(IntPtr L, int top, int nargs)
     {
+        State.Invoke(L, top, nargs, 0);
+        LuaApi.settop(L, top);
+    }
+
+    /// <summary>Calls the function over the arguments pushed above it and reads its first result.</summary>
+    private TR InvokePushed<TR>(IntPtr L, int top, int nargs)
+    {
+        State.Invoke(L, top, nargs, 1);
         try
         {
             return Typed.Read<TR>(State, L, -1, "LuaFunction.Invoke");

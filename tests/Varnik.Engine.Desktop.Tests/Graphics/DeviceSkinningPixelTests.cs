@@ -14,13 +14,7 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
     public void A_bent_column_with_odd_weights_and_its_shadow_look_as_the_cpu_poses_them()
     {
         Assert.True(Varnik.Engine.Graphics.Graphics.Device?.SkinsOnDevice == true);
-        var sun = new SceneObject("sun").AddComponent<Light>();
-        sun.Transform.Rotation = Quat.Euler(50f, 30f, 0f);
-        sun.Shadows = LightShadows.Hard;
-        QualitySettings.ShadowDistance = 20f;
-        RenderSettings.AmbientLight = new Color(0.25f, 0.25f, 0.25f);
-        MakeMesh(MeshShapes.Plane(20f), new Material(BuiltinShaders.LitName) { Color = new Color(0.7f, 0.7f, 0.7f) }, Vector3.Zero, "ground")
-            .ShadowCasting = ShadowCasting.Off;
+        SunlitGround();
         MakeCamera(new Vector3(0f, 2f, -4.5f), Quat.Euler(15f, 0f, 0f));
         var column = ShowcaseScene.SkinnedColumn(Vector3.Zero);
         var bones = column.Bones;
@@ -62,8 +56,7 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
         var none = Frame();
 
         Assert.True(Screenshots.Differing(bent, none, 24) > 2000, $"the column covers {Screenshots.Differing(bent, none, 24)} pixels");
-        // Rounding may move an edge pixel on another GL; a weight scaled back wrongly moves about a hundred.
-        Assert.True(Screenshots.Differing(bent, posed, 8) <= 10, $"{Screenshots.Differing(bent, posed, 8)} pixels differ from the CPU's pose");
+        AssertAsTheCpuPoses(bent, posed);
         Assert.True(Screenshots.Differing(bent, again, 0) == 0, "a second frame of the same pose draws differently");
     }
 
@@ -76,13 +69,7 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
         var palette = ((GlDevice)Varnik.Engine.Graphics.Graphics.Device!).Palette;
         if (texelLimit > 0)
             palette.TexelLimit = texelLimit;
-        var sun = new SceneObject("sun").AddComponent<Light>();
-        sun.Transform.Rotation = Quat.Euler(50f, 30f, 0f);
-        sun.Shadows = LightShadows.Hard;
-        QualitySettings.ShadowDistance = 20f;
-        RenderSettings.AmbientLight = new Color(0.25f, 0.25f, 0.25f);
-        MakeMesh(MeshShapes.Plane(20f), new Material(BuiltinShaders.LitName) { Color = new Color(0.7f, 0.7f, 0.7f) }, Vector3.Zero, "ground")
-            .ShadowCasting = ShadowCasting.Off;
+        SunlitGround();
         MakeCamera(new Vector3(0f, 2f, -9f), Quat.Euler(8f, 0f, 0f));
         // Each column keeps 51 matrices (its two bones, empty slots, its own): the 24 of them need more
         // than the buffer's first store, which grows while the shadow pass draws; the view then reads
@@ -91,8 +78,7 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
         for (var c = 0; c < skinned.Length; c++)
         {
             var column = ShowcaseScene.SkinnedColumn(new Vector3(-5.75f + c * 0.5f, 0f, 0f));
-            var bones = column.Bones;
-            column.Bones = [bones[0], bones[1], .. new Transform?[48]];
+            var bones = WithEmptySlots(column);
             bones[0]!.LocalRotation = Quat.Euler(4f * (c % 6) - 10f, 0f, 0f);
             bones[1]!.LocalRotation = Quat.Euler(0f, 0f, 6f * (c % 5) - 12f);
             column.Transform.LocalScale = new Vector3(0.4f, 1f, 0.4f);
@@ -107,7 +93,7 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
         Show(copies, false);
         var none = Frame();
 
-        Assert.True(Screenshots.Differing(bent, posed, 8) <= 10, $"{Screenshots.Differing(bent, posed, 8)} pixels differ from the CPU's pose");
+        AssertAsTheCpuPoses(bent, posed);
         Assert.True(Screenshots.Differing(bent, none, 24) > 4000, $"the columns cover {Screenshots.Differing(bent, none, 24)} pixels");
     }
 
@@ -120,8 +106,7 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
         MakeCamera(new Vector3(0f, 1.5f, -5f), Quat.Euler(5f, 0f, 0f));
         var small = ShowcaseScene.SkinnedColumn(new Vector3(-1f, 0f, 0f));
         var large = ShowcaseScene.SkinnedColumn(new Vector3(1f, 0f, 0f));
-        var bones = large.Bones;
-        large.Bones = [bones[0], bones[1], .. new Transform?[48]];
+        WithEmptySlots(large);
 
         var both = Frame();
         Show([large], false);
@@ -132,6 +117,30 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
         Assert.Equal(0, Screenshots.Differing(both, smallAlone, 0));
         Assert.True(Screenshots.Differing(smallAlone, none, 24) > 1000, $"the small column covers {Screenshots.Differing(smallAlone, none, 24)} pixels");
     }
+
+    /// <summary>A hard-shadowed sun over a lit ground that casts no shadow of its own.</summary>
+    private static void SunlitGround()
+    {
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        sun.Transform.Rotation = Quat.Euler(50f, 30f, 0f);
+        sun.Shadows = LightShadows.Hard;
+        QualitySettings.ShadowDistance = 20f;
+        RenderSettings.AmbientLight = new Color(0.25f, 0.25f, 0.25f);
+        MakeMesh(MeshShapes.Plane(20f), new Material(BuiltinShaders.LitName) { Color = new Color(0.7f, 0.7f, 0.7f) }, Vector3.Zero, "ground")
+            .ShadowCasting = ShadowCasting.Off;
+    }
+
+    /// <summary>Gives the column 48 empty bone slots after its two bones, so its palette keeps 51 matrices; returns its bones as they were.</summary>
+    private static Transform?[] WithEmptySlots(SkinnedMeshRenderer column)
+    {
+        var bones = column.Bones;
+        column.Bones = [bones[0], bones[1], .. new Transform?[48]];
+        return bones;
+    }
+
+    // Rounding may move an edge pixel on another GL; a weight scaled back wrongly moves about a hundred.
+    private static void AssertAsTheCpuPoses(Color32[] bent, Color32[] posed) =>
+        Assert.True(Screenshots.Differing(bent, posed, 8) <= 10, $"{Screenshots.Differing(bent, posed, 8)} pixels differ from the CPU's pose");
 
     private static void Show(IEnumerable<Renderer> renderers, bool on)
     {

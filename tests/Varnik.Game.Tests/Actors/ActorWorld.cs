@@ -94,6 +94,23 @@ public abstract class ActorWorld : HostedTest
         return view;
     }
 
+    /// <summary>A role with its record, shown.</summary>
+    protected Role ShownRole(uint uid)
+    {
+        var role = Spawn<Role>(uid);
+        role.DetailData = new SyncRoleData { role_id = uid };
+        Show(role);
+        return role;
+    }
+
+    /// <summary>Shows the actor with a small capsule collider on its view.</summary>
+    protected (ActorProxy View, Collider Collider) ShowWithCollider(Actor actor, string name)
+    {
+        var view = Show(actor);
+        view.UpdateCollider(ColliderType.Capsule, default, 1, 0.3f, name);
+        return (view, view.GetCollider!);
+    }
+
     /// <summary>Deletes the entity and gives it back to its pool, as a disappearance does.</summary>
     protected void Recycle(VarnikGame.Entity.Entity e)
     {

@@ -9,14 +9,10 @@ public class FollowerTests : ActorWorld
     [Fact]
     public void Pets_follow_their_hosts_budget_and_hide_without_a_host()
     {
-        var host = Spawn<Role>(7);
-        host.DetailData = new SyncRoleData { role_id = 7 };
-        Show(host);
+        var host = ShownRole(7);
         var pet = Spawn<Pet>(0x20000007);
         pet.DetailData = new SyncPetData { pet_id = pet.UID, host_id = 7 };
-        var view = Show(pet);
-        view.UpdateCollider(ColliderType.Capsule, default, 1, 0.3f, "pet");
-        var collider = view.GetCollider!;
+        var (view, collider) = ShowWithCollider(pet, "pet");
         Registry.AddRoleHasPets(7, pet.UID);
 
         host.SetVisibleAfterOptimized(false);

@@ -33,9 +33,7 @@ public class MissileTests : ActorWorld
     [Fact]
     public void A_missile_takes_its_casters_same_screen_flag()
     {
-        var caster = Spawn<Role>(9);
-        caster.DetailData = new SyncRoleData { role_id = 9 };
-        Show(caster);
+        var caster = ShownRole(9);
         caster.SetVisibleAfterOptimized(false);
         var view = Fire(0x40000002, 9, new TzkStaticDataMissileEle { Id = 4, moveType = MoveType.mmtStatic });
         Assert.False(view.Missile!.IsVisibleAfterOptimized);

@@ -48,13 +48,8 @@ public class RoleTests : ActorWorld
     [Fact]
     public void The_budget_shows_and_hides_the_twin_with_its_role_and_a_repeated_verdict_changes_nothing()
     {
-        var role = Spawn<Role>(7);
-        role.DetailData = new SyncRoleData { role_id = 7 };
-        Show(role);
-        var twin = Spawn<DummyRole>(0x60000007);
-        var twinView = Show(twin);
-        twinView.UpdateCollider(ColliderType.Capsule, default, 1, 0.3f, "twin");
-        var collider = twinView.GetCollider!;
+        var role = ShownRole(7);
+        var (twinView, collider) = ShowWithCollider(Spawn<DummyRole>(0x60000007), "twin");
 
         collider.Enabled = false;
         role.SetVisibleAfterOptimized(true); // the first verdict after a reset applies though nothing changed
@@ -92,9 +87,7 @@ public class RoleTests : ActorWorld
         new Varnik.Engine.SceneObject("skills").AddComponent<SkillManager>();
         _ = SkillManager.Instance;
         Centre.envVar!.RoleBatiBreakHurt = new STimelineTrack();
-        var role = Spawn<Role>(10);
-        role.DetailData = new SyncRoleData { role_id = 10 };
-        Show(role);
+        var role = ShownRole(10);
         var contexts = TZK.SelfRecycleObjectPool<SkillXContext>.Instance;
         contexts.Delete(contexts.New()); // one waits in the pool
         var free = contexts.ReportSize();

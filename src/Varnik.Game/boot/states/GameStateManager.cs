@@ -25,12 +25,6 @@ public partial class GameStateManager : TzkSingleton<GameStateManager>, IModule
     private GameState? previousState;
     private readonly Dictionary<string, GameState> states = new(StringComparer.Ordinal);
     private bool isTransition;
-    private bool isGamePlayState;
-    private bool isGamePlaying;
-    private bool isLevelLoaded;
-    private bool isDirty;
-    private bool isLevelNotifyClear = true;
-    private bool isLoading;
     private double progress;
 
     public static bool IsQuiting => s_IsQuiting;
@@ -43,46 +37,22 @@ public partial class GameStateManager : TzkSingleton<GameStateManager>, IModule
     public bool IsTransition => isTransition;
 
     /// <summary>The game-play state is entered.</summary>
-    public bool IsGamePlayState
-    {
-        get => isGamePlayState;
-        set => isGamePlayState = value;
-    }
+    public bool IsGamePlayState { get; set; }
 
     /// <summary>The game-play level has started and not yet finished.</summary>
-    public bool IsGamePlaying
-    {
-        get => isGamePlaying;
-        set => isGamePlaying = value;
-    }
+    public bool IsGamePlaying { get; set; }
 
     /// <summary>The game-play level scene is loaded.</summary>
-    public bool IsLevelLoaded
-    {
-        get => isLevelLoaded;
-        set => isLevelLoaded = value;
-    }
+    public bool IsLevelLoaded { get; set; }
 
     /// <summary>Game play was entered and its first level has not started yet.</summary>
-    public bool IsDirty
-    {
-        get => isDirty;
-        set => isDirty = value;
-    }
+    public bool IsDirty { get; set; }
 
     /// <summary>No level notifications are outstanding.</summary>
-    public bool IsLevelNotifyClear
-    {
-        get => isLevelNotifyClear;
-        set => isLevelNotifyClear = value;
-    }
+    public bool IsLevelNotifyClear { get; set; } = true;
 
     /// <summary>The loading screen is up; the loading screen keeps it.</summary>
-    public bool IsLoading
-    {
-        get => isLoading;
-        set => isLoading = value;
-    }
+    public bool IsLoading { get; set; }
 
     public double InitProgress => progress;
 

@@ -39,8 +39,11 @@ public class ScrollIndicatorTests : ScriptedTest
         return obj.GetComponent<T>() ?? obj.AddComponent<T>();
     }
 
-    [Fact]
-    public void Arrows_and_bars_show_only_where_the_view_can_still_move()
+    /// <summary>
+    /// Content support for both axes with the up, down and left arrows and whatever else
+    /// <paramref name="parts"/> gives it, all set while the content is off so that it wakes with them.
+    /// </summary>
+    private ScrollContentSupport Support(Action<ScrollContentSupport> parts)
     {
         content.SceneObject.SetActive(false);
         var support = content.SceneObject.AddComponent<ScrollContentSupport>();
@@ -49,20 +52,32 @@ public class ScrollIndicatorTests : ScriptedTest
         support.UpArrow = Part<Image>("up");
         support.DownArrow = Part<Image>("down");
         support.LeftArrow = Part<Image>("left");
-        support.DownBtn = Part<Button>("down button");
-        support.UpBtn = Part<Button>("up button");
-        support.VerticalScrollBar = Part<RectTransform>("vbar");
-        support.HorizontalScrollBar = Part<RectTransform>("hbar");
+        parts(support);
         content.SceneObject.SetActive(true);
         Host.RunFrames(2);
+        return support;
+    }
+
+    private static bool Shown(Component? part) => part!.SceneObject.ActiveSelf;
+
+    [Fact]
+    public void Arrows_and_bars_show_only_where_the_view_can_still_move()
+    {
+        var support = Support(s =>
+        {
+            s.DownBtn = Part<Button>("down button");
+            s.UpBtn = Part<Button>("up button");
+            s.VerticalScrollBar = Part<RectTransform>("vbar");
+            s.HorizontalScrollBar = Part<RectTransform>("hbar");
+        });
         Assert.False(scroll.Horizontal);
         Assert.True(scroll.Vertical);
-        Assert.Equal((true, false, false), (support.DownArrow.SceneObject.ActiveSelf, support.UpArrow.SceneObject.ActiveSelf, support.LeftArrow.SceneObject.ActiveSelf));
-        Assert.Equal((true, false), (support.VerticalScrollBar.SceneObject.ActiveSelf, support.HorizontalScrollBar.SceneObject.ActiveSelf));
-        Assert.Equal((true, false), (support.DownBtn.Interactable, support.UpBtn.Interactable));
+        Assert.Equal((true, false, false), (Shown(support.DownArrow), Shown(support.UpArrow), Shown(support.LeftArrow)));
+        Assert.Equal((true, false), (Shown(support.VerticalScrollBar), Shown(support.HorizontalScrollBar)));
+        Assert.Equal((true, false), (support.DownBtn!.Interactable, support.UpBtn!.Interactable));
 
         scroll.VerticalNormalizedPosition = 0;
-        Assert.Equal((false, true), (support.DownArrow.SceneObject.ActiveSelf, support.UpArrow.SceneObject.ActiveSelf));
+        Assert.Equal((false, true), (Shown(support.DownArrow), Shown(support.UpArrow)));
         Assert.Equal((false, true), (support.DownBtn.Interactable, support.UpBtn.Interactable));
     }
 
@@ -70,25 +85,18 @@ public class ScrollIndicatorTests : ScriptedTest
     public void A_view_that_scrolls_both_ways_moves_all_four_arrows_and_a_resize_starts_it_again_from_the_top_right()
     {
         content.SizeDelta = new Vector2(900, 800);
-        content.SceneObject.SetActive(false);
-        var support = content.SceneObject.AddComponent<ScrollContentSupport>();
-        support.myScroll = scroll;
-        support.type = ScrollType.Both;
-        support.UpArrow = Part<Image>("up");
-        support.DownArrow = Part<Image>("down");
-        support.LeftArrow = Part<Image>("left");
-        support.RightArrow = Part<Image>("right");
-        support.RightBtn = Part<Button>("right button");
-        support.LeftBtn = Part<Button>("left button");
-        content.SceneObject.SetActive(true);
-        Host.RunFrames(2);
-        (bool, bool, bool, bool) Arrows() => (support.UpArrow.SceneObject.ActiveSelf, support.DownArrow.SceneObject.ActiveSelf,
-            support.LeftArrow.SceneObject.ActiveSelf, support.RightArrow.SceneObject.ActiveSelf);
+        var support = Support(s =>
+        {
+            s.RightArrow = Part<Image>("right");
+            s.RightBtn = Part<Button>("right button");
+            s.LeftBtn = Part<Button>("left button");
+        });
+        (bool, bool, bool, bool) Arrows() => (Shown(support.UpArrow), Shown(support.DownArrow), Shown(support.LeftArrow), Shown(support.RightArrow));
         Assert.True(scroll.Horizontal && scroll.Vertical);
 
         scroll.NormalizedPosition = new Vector2(0.5f, 0.5f);
         Assert.Equal((true, true, true, true), Arrows());
-        Assert.True(support.RightBtn.Interactable && support.LeftBtn.Interactable);
+        Assert.True(support.RightBtn!.Interactable && support.LeftBtn!.Interactable);
         scroll.NormalizedPosition = new Vector2(1, 0);
         Assert.Equal((true, false, true, false), Arrows());
         Assert.False(support.RightBtn.Interactable);
