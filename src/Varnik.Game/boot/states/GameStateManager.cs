@@ -25,6 +25,12 @@ public partial class GameStateManager : TzkSingleton<GameStateManager>, IModule
     private GameState? previousState;
     private readonly Dictionary<string, GameState> states = new(StringComparer.Ordinal);
     private bool isTransition;
+    private bool isGamePlayState;
+    private bool isGamePlaying;
+    private bool isLevelLoaded;
+    private bool isDirty;
+    private bool isLevelNotifyClear = true;
+    private bool isLoading;
     private double progress;
 
     public static bool IsQuiting => s_IsQuiting;
@@ -37,22 +43,46 @@ public partial class GameStateManager : TzkSingleton<GameStateManager>, IModule
     public bool IsTransition => isTransition;
 
     /// <summary>The game-play state is entered.</summary>
-    public bool IsGamePlayState { get; set; }
+    public bool IsGamePlayState
+    {
+        get => isGamePlayState;
+        set => isGamePlayState = value;
+    }
 
     /// <summary>The game-play level has started and not yet finished.</summary>
-    public bool IsGamePlaying { get; set; }
+    public bool IsGamePlaying
+    {
+        get => isGamePlaying;
+        set => isGamePlaying = value;
+    }
 
     /// <summary>The game-play level scene is loaded.</summary>
-    public bool IsLevelLoaded { get; set; }
+    public bool IsLevelLoaded
+    {
+        get => isLevelLoaded;
+        set => isLevelLoaded = value;
+    }
 
     /// <summary>Game play was entered and its first level has not started yet.</summary>
-    public bool IsDirty { get; set; }
+    public bool IsDirty
+    {
+        get => isDirty;
+        set => isDirty = value;
+    }
 
     /// <summary>No level notifications are outstanding.</summary>
-    public bool IsLevelNotifyClear { get; set; } = true;
+    public bool IsLevelNotifyClear
+    {
+        get => isLevelNotifyClear;
+        set => isLevelNotifyClear = value;
+    }
 
     /// <summary>The loading screen is up; the loading screen keeps it.</summary>
-    public bool IsLoading { get; set; }
+    public bool IsLoading
+    {
+        get => isLoading;
+        set => isLoading = value;
+    }
 
     public double InitProgress => progress;
 
