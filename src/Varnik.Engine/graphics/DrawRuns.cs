@@ -59,7 +59,7 @@ public static class DrawRuns
         && (a.Skin is null) == (b.Skin is null) && (a.Skin is null || a.Skin.BoneCount == b.Skin!.BoneCount);
 
     private static bool SameDraw(in DrawItem a, in DrawItem b) =>
-        SameGeometry(a, b) && ReferenceEquals(a.Material, b.Material) && a.Pass == b.Pass
+        SameGeometry(a, b) && a.Material.DrawsAlike(b.Material) && a.Pass == b.Pass
         && a.Layer == b.Layer && a.ReceiveShadows == b.ReceiveShadows && a.Alpha.Equals(b.Alpha)
         && ReferenceEquals(a.MainTexture, b.MainTexture) && a.ClipRect == b.ClipRect && a.Stencil == b.Stencil
         && a.ColorWrite == b.ColorWrite && a.LightmapIndex == b.LightmapIndex && a.LightmapScaleOffset == b.LightmapScaleOffset;

@@ -4,8 +4,8 @@ using Varnik.Engine.Graphics;
 namespace Varnik.Engine.Desktop.Tests.Graphics;
 
 /// <summary>
-/// Renderers that share mesh and material are drawn as one instanced draw in the view and in the
-/// shadow pass; what they draw is what each draws alone.
+/// Renderers that share mesh and material (or materials that draw alike) are drawn as one
+/// instanced draw in the view and in the shadow pass; what they draw is what each draws alone.
 /// </summary>
 public sealed class InstancedDrawPixelTests : GlSceneTest
 {
@@ -33,7 +33,8 @@ public sealed class InstancedDrawPixelTests : GlSceneTest
         {
             var column = ShowcaseScene.SkinnedColumn(new Vector3(-3f + c % 5 * 1.5f + c / 5 * 0.6f, 0f, c / 5 * 1.2f));
             column.SharedMesh = c == 0 ? column.SharedMesh : columns[0].SharedMesh;
-            column.SharedMaterial = columnMaterial;
+            // Each its own copy, as every look makes them: copies draw alike.
+            column.SharedMaterial = new Material(columnMaterial);
             column.Bones[0]!.LocalRotation = Quat.Euler(6f * (c % 4) - 9f, 0f, 0f);
             column.Bones[1]!.LocalRotation = Quat.Euler(0f, 0f, 15f * (c % 5) - 30f);
             column.Transform.Rotation = Quat.Euler(0f, 17f * c, 0f);

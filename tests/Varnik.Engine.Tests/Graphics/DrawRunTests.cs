@@ -28,7 +28,9 @@ public sealed class DrawRunTests : GraphicsTest
         { "another palette of as many bones", a => a with { Skin = Skin(2) }, b => b with { Skin = Skin(2) }, true },
         { "another mesh", a => a, b => b with { Mesh = MeshShapes.Cube() }, false },
         { "another sub-mesh", a => a, b => b with { SubMesh = 1 }, false },
-        { "an equal material", a => a, b => b with { Material = new Material(s_material) }, false },
+        { "a copy of the material", a => a, b => b with { Material = new Material(s_material) }, true },
+        { "a material of another colour", a => a, b => b with { Material = new Material(s_material) { Color = Color.Red } }, false },
+        { "a material with a keyword", a => a, b => b with { Material = WithKeyword() }, false },
         { "another pass", a => a with { Pass = 0 }, b => b with { Pass = 1 }, false },
         { "another layer", a => a, b => b with { Layer = 3 }, false },
         { "no shadows received", a => a, b => b with { ReceiveShadows = false }, false },
@@ -44,6 +46,13 @@ public sealed class DrawRunTests : GraphicsTest
         // Drawn pass by pass, a run would paint every first pass before any second one.
         { "every pass of two", a => a with { Material = TwoPasses }, b => b with { Material = TwoPasses }, false },
     };
+
+    private static Material WithKeyword()
+    {
+        var material = new Material(s_material);
+        material.EnableKeyword("FOG");
+        return material;
+    }
 
     private static readonly Material TwoPasses = new(new ShaderBuilder("two passes").Pass("a", RenderState.Opaque).Pass("b", RenderState.Opaque).Build());
 
@@ -67,6 +76,16 @@ public sealed class DrawRunTests : GraphicsTest
         Assert.Equal(1, DrawRuns.Length(items, 0));
         lamp.Range = 20f;
         Assert.Equal(2, DrawRuns.Length(items, 0));
+    }
+
+    [Fact]
+    public void A_copy_changed_after_it_joined_joins_no_more()
+    {
+        var copy = new Material(s_material);
+        DrawItem[] items = [Item(Vector3.Zero), Item(Vector3.One) with { Material = copy }];
+        Assert.Equal(2, DrawRuns.Length(items, 0));
+        copy.SetFloat("_Glossiness", 0.9f);
+        Assert.Equal(1, DrawRuns.Length(items, 0));
     }
 
     [Fact]
@@ -106,19 +125,21 @@ public sealed class DrawRunTests : GraphicsTest
         QualitySettings.ShadowDistance = 100f;
         MakeCamera(Vector3.Zero, Quaternion.Identity);
         var shared = MeshShapes.Cube();
-        // By material, then near to far: a, the other mesh, then b and c, which draw as one. The other
-        // mesh is collected between b and c.
+        // By material, then mesh, then near to far: a, b and c draw as one, though the other mesh is
+        // nearer than b and collected before c; c's material is a copy, and a red one was made between.
+        var red = MakeMesh(new Vector3(0f, 0f, 5f), new Material(s_material) { Color = Color.Red }, "red");
+        red.SceneObject.GetComponent<MeshFilter>()!.Mesh = shared;
         foreach (var (name, z) in new[] { ("a", 5f), ("b", 6f), ("other mesh", 5.5f), ("c", 7f) })
         {
-            var renderer = MakeMesh(new Vector3(0f, 0f, z), s_material, name);
+            var renderer = MakeMesh(new Vector3(0f, 0f, z), name == "c" ? new Material(s_material) : s_material, name);
             if (name != "other mesh")
                 renderer.SceneObject.GetComponent<MeshFilter>()!.Mesh = shared;
         }
 
         Host.RunFrames(1);
 
-        Assert.Equal([("a", 1), ("other mesh", 1), ("b", 2)], device.Draws);
-        Assert.Equal(4, device.Casters.Count);
+        Assert.Equal([("a", 3), ("other mesh", 1), ("red", 1)], device.Draws);
+        Assert.Equal(5, device.Casters.Count);
         Assert.Equal(2, device.Casters.Distinct().Count());
         Assert.Equal(1, device.Casters.Zip(device.Casters.Skip(1)).Count(p => !ReferenceEquals(p.First, p.Second)));
     }
