@@ -42,6 +42,9 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         gl.FrontFace(FrontFaceDirection.CW);
     }
 
+    /// <summary>The compiled variants.</summary>
+    internal GlPrograms Programs => _programs;
+
     /// <summary>The frame's bone palette.</summary>
     internal GlPalette Palette => _palette;
 
