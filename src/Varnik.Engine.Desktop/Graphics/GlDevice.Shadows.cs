@@ -74,7 +74,6 @@ public sealed partial class GlDevice
         _gl.Disable(EnableCap.StencilTest);
         _gl.ColorMask(false, false, false, false);
         _shadowMaterial ??= new Material(BuiltinShaders.ShadowName);
-        var plain = _programs.For(_shadowMaterial.DrawShader, 0, []);
         // Skinned casters take the bending variants, with the palette the view's draws read again; runs of one mesh the instanced ones.
         var programs = _shadowPrograms;
         Array.Clear(programs);
