@@ -19,6 +19,9 @@ public static class Limits
         ["crowd.200.bytes"] = Limit.AtMost(1024),
         ["crowd.200.floor_ratio"] = Limit.AtMost(3),
         ["crowd.growth"] = Limit.AtMost(5),
+        // About a draw a mesh of the fields and the crowd's looks (26 and 11); one a part they were 417 and 607.
+        ["crowd.200.draws"] = Limit.AtMost(40),
+        ["crowd.200.shadow_draws"] = Limit.AtMost(20),
         ["fight.p99.ms"] = Limit.AtMost(8),
         ["effect.update.bytes"] = Limit.AtMost(0),
         ["camera.step.bytes"] = Limit.AtMost(0),

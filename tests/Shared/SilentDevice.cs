@@ -45,6 +45,14 @@ public class SilentDevice : IGraphicsDevice
     {
     }
 
+    public virtual bool DrawsInstances => false;
+
+    public virtual void DrawInstances(IReadOnlyList<DrawItem> items, int start, int count, in ViewState view)
+    {
+        for (var i = start; i < start + count; i++)
+            Draw(items[i], view);
+    }
+
     public virtual void DrawSky(Material sky, in ViewState view)
     {
     }

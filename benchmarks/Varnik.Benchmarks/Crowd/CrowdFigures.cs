@@ -65,3 +65,28 @@ public sealed class Crowd200Bytes : IFigure
 
     public double Measure() => CrowdRig.Run().Bytes200;
 }
+
+/// <summary>Draws of a frame's view with 200 NPCs, as the window's device makes them: runs of one mesh and material as one.</summary>
+public sealed class Crowd200Draws : IFigure
+{
+    public string Name => "crowd.200.draws";
+
+    public string Unit => "draws";
+
+    public double Measure()
+    {
+        var draws = CrowdRig.Run().Draws200;
+        Console.Error.WriteLine($"crowd: the view draws {draws.View} times ({draws.ViewAlone} drawn one at a time), the shadow pass {draws.Shadow} ({draws.ShadowAlone})");
+        return draws.View;
+    }
+}
+
+/// <summary>Draws of that frame's shadow pass.</summary>
+public sealed class Crowd200ShadowDraws : IFigure
+{
+    public string Name => "crowd.200.shadow_draws";
+
+    public string Unit => "draws";
+
+    public double Measure() => CrowdRig.Run().Draws200.Shadow;
+}

@@ -17,7 +17,10 @@ namespace Varnik.Benchmarks.Crowd;
 /// </summary>
 internal static class CrowdRig
 {
-    public sealed record Result(Spread Frames200, Spread Frames1000, double Bytes200, Spread Floor200);
+    public sealed record Result(Spread Frames200, Spread Frames1000, double Bytes200, Spread Floor200, Draws Draws200);
+
+    /// <summary>A frame's draws in the view and in the shadow pass, with runs drawn as one, and each drawn alone.</summary>
+    public sealed record Draws(int View, int Shadow, int ViewAlone, int ShadowAlone);
 
     // A run that failed fails each figure alike, without being run again.
     private static readonly Lazy<Result> result = new(() => SampleWorld.Run("crowd", InWorld));
@@ -48,12 +51,31 @@ internal static class CrowdRig
         var (frames200, floor200) = TimeFrames(host, em, random, 200, floor);
         Console.Error.WriteLine($"crowd: the floor of 200 poses {floor.BoneCount} bones, {floor.VertexCount} vertices, {floor.PlateVertexCount} plate vertices (sum {floor.Sink:0})");
         var bytes200 = SteadyBytes(host, em, random, 200);
+        var draws200 = CountDraws(host, em, random, 200);
         Appear(em, random, 200, 1000);
         WaitForLooks(host, em, random, 1000);
         for (var i = 0; i < WarmUp; i++)
             Frame(host, em, random, 1000);
         var (frames1000, _) = TimeFrames(host, em, random, 1000, null);
-        return new Result(frames200, frames1000, bytes200, floor200);
+        return new Result(frames200, frames1000, bytes200, floor200, draws200);
+    }
+
+    /// <summary>The draws of a frame as the window's device would make them, in runs and one at a time.</summary>
+    private static Draws CountDraws(HeadlessHost host, EntityManager em, Random random, int count)
+    {
+        (int View, int Shadow) Count(bool runs)
+        {
+            var counter = new DrawCounter(runs);
+            using (Varnik.Engine.Graphics.Graphics.Attach(host, counter))
+            {
+                for (var i = 0; i < 3; i++)
+                    Frame(host, em, random, count);
+            }
+            return (counter.ViewDraws, counter.ShadowDraws);
+        }
+        var (view, shadow) = Count(true);
+        var (viewAlone, shadowAlone) = Count(false);
+        return new Draws(view, shadow, viewAlone, shadowAlone);
     }
 
     /// <summary>Runs frames until every look of the first <paramref name="count"/> has shown.</summary>

@@ -9,7 +9,7 @@ namespace Varnik.Engine.Desktop.Graphics;
 
 public sealed partial class GlDevice
 {
-    private readonly Light?[] _picked = new Light?[4];
+    private readonly Light?[] _picked = new Light?[LightPicking.Most];
     private readonly Vector4[] _lightPos = new Vector4[4];
     private readonly Vector4[] _lightColor = new Vector4[4];
     private readonly Vector4[] _lightSpot = new Vector4[4];
@@ -27,29 +27,10 @@ public sealed partial class GlDevice
             Set4(u.Location, lit ? (sun!.Color * sun.Intensity).ToVector4() : Vector4.Zero);
     }
 
-    /// <summary>Up to four point and spot lights whose mask holds the layer and whose reach meets the item, nearest first.</summary>
+    /// <summary>The item's point and spot lights (<see cref="LightPicking"/>) as the programs take them.</summary>
     private int PickLights(in DrawItem item)
     {
-        var count = 0;
-        var centre = item.Bounds.Center;
-        foreach (var light in RenderWorld.Lights)
-        {
-            if (!light.IsActiveAndEnabled || light.Type == LightType.Directional || !light.Lights(item.Layer))
-                continue;
-            if (item.Bounds.SqrDistance(light.Transform.Position) > light.Range * light.Range)
-                continue;
-            if (count < 4)
-                _picked[count++] = light;
-            else
-            {
-                var far = 0;
-                for (var i = 1; i < 4; i++)
-                    if (Vector3.DistanceSquared(_picked[i]!.Transform.Position, centre) > Vector3.DistanceSquared(_picked[far]!.Transform.Position, centre))
-                        far = i;
-                if (Vector3.DistanceSquared(light.Transform.Position, centre) < Vector3.DistanceSquared(_picked[far]!.Transform.Position, centre))
-                    _picked[far] = light;
-            }
-        }
+        var count = LightPicking.Pick(item, _picked);
         for (var i = 0; i < 4; i++)
         {
             var light = i < count ? _picked[i] : null;

@@ -19,6 +19,8 @@ public sealed partial class GlDevice
     private Light? _shadowLight;
     private Matrix4x4 _shadowMatrix = Matrix4x4.Identity;
     private Material? _shadowMaterial;
+    // Plain, bending, instanced and both, as the pass first takes them.
+    private readonly GlProgram?[] _shadowPrograms = new GlProgram?[4];
 
     /// <summary>
     /// The sun's view of the casters: an orthographic box around the part of the camera's view within
@@ -72,14 +74,18 @@ public sealed partial class GlDevice
         _gl.Disable(EnableCap.StencilTest);
         _gl.ColorMask(false, false, false, false);
         _shadowMaterial ??= new Material(BuiltinShaders.ShadowName);
-        var plain = _programs.For(_shadowMaterial.DrawShader, 0, []);
-        GlProgram? bent = null;
+        // Skinned casters take the bending variants, with the palette the view's draws read again; runs of one mesh the instanced ones.
+        var programs = _shadowPrograms;
+        Array.Clear(programs);
         GlProgram? program = null;
-        for (var i = 0; i < casters.Count; i++)
+        for (var i = 0; i < casters.Count;)
         {
+            var run = DrawRuns.CasterLength(casters, i);
             var caster = casters[i];
-            // Skinned casters take the bending variant, with the palette the view's draws read again.
-            var wanted = caster.Skin is null ? plain : bent ??= _programs.For(_shadowMaterial.DrawShader, 0, [], skinned: true);
+            var skinned = caster.Skin is not null;
+            var instanced = run > 1;
+            var which = (skinned ? 1 : 0) + (instanced ? 2 : 0);
+            var wanted = programs[which] ??= _programs.For(_shadowMaterial.DrawShader, 0, [], skinned, instanced);
             if (!ReferenceEquals(wanted, program))
             {
                 program = wanted;
@@ -89,18 +95,20 @@ public sealed partial class GlDevice
             }
             int start, count;
             if (caster.Mesh is { } mesh)
-                (start, count) = _meshes.Bind(mesh, caster.SubMesh, caster.Skin is not null);
+                (start, count) = _meshes.Bind(mesh, caster.SubMesh, skinned);
             else if (caster.List is { } list)
                 (start, count) = (0, _meshes.Bind(list));
             else
-                continue;
-            if (count == 0)
-                continue;
-            SetMatrix(program.Location("u_Model"), caster.World);
-            if (caster.Skin is { } skin && !SetPalette(program, skin))
-                continue;
-            _gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(start * 4));
-            RenderStats.CountDraw(count / 3);
+                (start, count) = (0, 0);
+            if (count > 0 && instanced)
+                DrawInstancesOf(program, casters, i, run, start, count);
+            else if (count > 0 && (caster.Skin is not { } skin || SetPalette(program, skin)))
+            {
+                SetMatrix(program.Location("u_Model"), caster.World);
+                _gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(start * 4));
+                RenderStats.CountDraw(count / 3);
+            }
+            i += run;
         }
         _gl.ColorMask(true, true, true, true);
         _lastProgram = 0;

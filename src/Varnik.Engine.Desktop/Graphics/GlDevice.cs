@@ -18,6 +18,7 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     private readonly GlTextures _textures;
     private readonly GlMeshes _meshes;
     private readonly GlPalette _palette;
+    private readonly GlInstances _instances;
     private readonly Func<(int Width, int Height)> _windowSize;
     private readonly RenderTexture _screen = new(Screen.Width, Screen.Height, 24) { Name = "screen" };
     private readonly uint _fbo;
@@ -34,11 +35,15 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         _textures = new GlTextures(gl);
         _meshes = new GlMeshes(gl);
         _palette = new GlPalette(gl);
+        _instances = new GlInstances(gl);
         _fbo = gl.GenFramebuffer();
         _emptyVao = gl.GenVertexArray();
         _shadowFbo = gl.GenFramebuffer();
         gl.FrontFace(FrontFaceDirection.CW);
     }
+
+    /// <summary>The compiled variants.</summary>
+    internal GlPrograms Programs => _programs;
 
     /// <summary>The frame's bone palette.</summary>
     internal GlPalette Palette => _palette;
@@ -68,6 +73,7 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         _inFrame = true;
         _meshes.Sweep();
         _palette.BeginFrame();
+        _instances.BeginFrame();
     }
 
     /// <summary>Copies the shared picture to the window when a screen camera drew this frame.</summary>
@@ -131,6 +137,7 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         _programs.Dispose();
         _meshes.Dispose();
         _palette.Dispose();
+        _instances.Dispose();
         _gl.DeleteFramebuffer(_fbo);
         _gl.DeleteFramebuffer(_shadowFbo);
         _gl.DeleteVertexArray(_emptyVao);

@@ -10,51 +10,52 @@ namespace Varnik.Engine.Desktop.Graphics;
 /// Variants compiled on first use, one per shader, pass and set of the shader's keywords that are on.
 /// A shader without sources, or one that does not compile, is reported once and drawn with the error program.
 /// Each variant may also be had skinned: its vertex program then reads the position and normal that
-/// the bone palette bends (<see cref="GlslChunks.SkinnedInputs"/>).
+/// the bone palette bends (<see cref="GlslChunks.SkinnedInputs"/>), and instanced: its placement (and
+/// palette) then comes from the frame's instance data (<see cref="GlslChunks.InstancedMain"/>).
 /// </summary>
 internal sealed class GlPrograms(GL gl)
 {
     private readonly Dictionary<string, GlProgram?> _variants = new(StringComparer.Ordinal);
-    private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords, bool Skinned), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords, bool Skinned, bool Instanced), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     public bool Supports(Shader shader) => GlslLibrary.Has(shader.Name) && Get(shader, 0, []) is not null;
 
     /// <summary>The variant, or the error program when it cannot be had.</summary>
-    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false)
+    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false)
     {
-        var program = Get(shader, pass, materialKeywords, skinned);
+        var program = Get(shader, pass, materialKeywords, skinned, instanced);
         if (program is not null)
             return program;
-        return Get(ShaderLibrary.Error, 0, [], skinned) ?? throw new InvalidOperationException("The error program does not compile.");
+        return Get(ShaderLibrary.Error, 0, [], skinned, instanced) ?? throw new InvalidOperationException("The error program does not compile.");
     }
 
     /// <summary>
     /// The variant for the keywords that are on. Each draw asks, so a shader's variants are also kept by
     /// pass and a mask of its keywords, which finds a built one without making a text key.
     /// </summary>
-    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false)
+    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false)
     {
         var all = shader.Keywords;
         if (all.Count > 64)
-            return Build(shader, pass, materialKeywords, skinned);
+            return Build(shader, pass, materialKeywords, skinned, instanced);
         var mask = 0UL;
         for (var i = 0; i < all.Count; i++)
             if (materialKeywords.Contains(all[i]) || ShaderGlobals.IsKeywordEnabled(all[i]))
                 mask |= 1UL << i;
         if (!_byShader.TryGetValue(shader, out var variants))
             _byShader[shader] = variants = [];
-        if (variants.TryGetValue((pass, mask, skinned), out var found))
+        if (variants.TryGetValue((pass, mask, skinned, instanced), out var found))
             return found;
-        var program = Build(shader, pass, materialKeywords, skinned);
-        variants[(pass, mask, skinned)] = program;
+        var program = Build(shader, pass, materialKeywords, skinned, instanced);
+        variants[(pass, mask, skinned, instanced)] = program;
         return program;
     }
 
-    private GlProgram? Build(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned)
+    private GlProgram? Build(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned, bool instanced)
     {
         var keywords = shader.Keywords.Where(k => materialKeywords.Contains(k) || ShaderGlobals.IsKeywordEnabled(k)).OrderBy(k => k, StringComparer.Ordinal).ToArray();
-        var key = $"{shader.Name}|{pass}|{string.Join(' ', keywords)}{(skinned ? "|skinned" : "")}";
+        var key = $"{shader.Name}|{pass}|{string.Join(' ', keywords)}{(skinned ? "|skinned" : "")}{(instanced ? "|instanced" : "")}";
         if (_variants.TryGetValue(key, out var found))
             return found;
         GlProgram? program = null;
@@ -63,7 +64,7 @@ internal sealed class GlPrograms(GL gl)
             Report(shader.Name, $"Shader \"{shader.Name}\" has no program for this device; drawn as the error placeholder.");
         else
         {
-            program = GlProgram.Build(gl, Compose(sources.Vertex, keywords, vertex: true, skinned), Compose(sources.Fragment, keywords, vertex: false, false), out var error);
+            program = GlProgram.Build(gl, Compose(sources.Vertex, keywords, vertex: true, skinned, instanced), Compose(sources.Fragment, keywords, vertex: false, false, instanced), out var error);
             if (program is null)
                 Report(key, $"Shader \"{shader.Name}\" pass {pass} [{string.Join(' ', keywords)}] does not compile; drawn as the error placeholder. {error.Trim()}");
         }
@@ -78,18 +79,30 @@ internal sealed class GlPrograms(GL gl)
     }
 
     // A skinned vertex program's own main is renamed; the one after it bends the inputs, then calls it.
-    private static string Compose(string body, string[] keywords, bool vertex, bool skinned)
+    // An instanced one's (the bending one, when skinned) is renamed too: the last takes the instance's
+    // placement and palette, which are then no uniforms, and calls it. No fragment program reads them.
+    private static string Compose(string body, string[] keywords, bool vertex, bool skinned, bool instanced)
     {
         var text = new StringBuilder("#version 330 core\n");
         foreach (var keyword in keywords)
             text.Append("#define ").Append(keyword).Append('\n');
         if (vertex)
-            text.Append(skinned ? GlslChunks.SkinnedInputs : GlslChunks.VertexInputs).Append('\n');
+            text.Append(skinned ? instanced ? GlslChunks.InstancedSkinnedInputs : GlslChunks.SkinnedInputs : GlslChunks.VertexInputs).Append('\n');
         if (skinned)
             text.Append("#define main unskinned_main\n");
-        text.Append(GlslChunks.Uniforms).Append('\n').Append(GlslChunks.Lighting).Append('\n').Append(body).Append('\n');
+        else if (instanced && vertex)
+            text.Append("#define main uninstanced_main\n");
+        text.Append(instanced ? vertex ? GlslChunks.InstancedUniforms : GlslChunks.ViewUniforms : GlslChunks.Uniforms).Append('\n')
+            .Append(GlslChunks.Lighting).Append('\n').Append(body).Append('\n');
         if (skinned)
-            text.Append("#undef main\n").Append(GlslChunks.SkinnedMain).Append('\n');
+        {
+            text.Append("#undef main\n");
+            if (instanced)
+                text.Append("#define main uninstanced_main\n");
+            text.Append(GlslChunks.SkinnedMain).Append('\n');
+        }
+        if (instanced && vertex)
+            text.Append("#undef main\n").Append(skinned ? GlslChunks.InstancedSkinnedMain : GlslChunks.InstancedMain).Append('\n');
         return text.ToString();
     }
 

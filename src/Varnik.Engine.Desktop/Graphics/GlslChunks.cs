@@ -24,7 +24,12 @@ public static class GlslChunks
     /// matrix a slot (u_PaletteCount of them) and then the renderer's own, three texels each: the
     /// columns that give x, y and z.
     /// </summary>
-    public const string SkinnedInputs = """
+    public const string SkinnedInputs = SkinnedSources + "uniform int u_PaletteBase;\n" + SkinnedPalette;
+
+    /// <summary>The skinned inputs of an instanced program: u_PaletteBase is the instance's (<see cref="InstancedSkinnedMain"/>).</summary>
+    public const string InstancedSkinnedInputs = SkinnedSources + "int u_PaletteBase;\n" + SkinnedPalette;
+
+    private const string SkinnedSources = """
         layout(location = 0) in vec3 a_SourcePosition;
         layout(location = 1) in vec3 a_SourceNormal;
 
@@ -32,7 +37,10 @@ public static class GlslChunks
         layout(location = 5) in vec4 a_BoneSlots;
         layout(location = 6) in vec4 a_BoneWeights;
         uniform samplerBuffer u_Palette;
-        uniform int u_PaletteBase;
+
+        """;
+
+    private const string SkinnedPalette = """
         uniform int u_PaletteCount;
         vec3 a_Position;
         vec3 a_Normal;
@@ -82,13 +90,56 @@ public static class GlslChunks
         }
         """;
 
-    public const string Uniforms = """
-        uniform mat4 u_Model;
+    public const string Uniforms = "uniform mat4 u_Model;\n" + ViewUniforms;
+
+    /// <summary>The engine's uniforms but the placement: what a fragment program of an instanced draw gets.</summary>
+    public const string ViewUniforms = """
         uniform mat4 u_View;
         uniform mat4 u_Proj;
         uniform vec3 u_CameraPos;
         uniform float u_Alpha;
         uniform vec4 u_Time;
+        """;
+
+    /// <summary>
+    /// An instanced vertex program's uniforms: u_Model is the instance's. The instance data holds, from
+    /// u_InstanceBase on, five texels an instance: the placement's four columns as the uniform would
+    /// hold them, then the first matrix of its palette in x.
+    /// </summary>
+    public const string InstancedUniforms = """
+        uniform samplerBuffer u_Instances;
+        uniform int u_InstanceBase;
+        mat4 u_Model;
+
+        """ + ViewUniforms;
+
+    /// <summary>Takes the instance's placement, then runs the program's own main.</summary>
+    public const string InstancedMain = InstanceAt + """
+        void main()
+        {
+            instanceAt();
+            uninstanced_main();
+        }
+        """;
+
+    /// <summary>Takes the instance's placement and palette, then bends it by <see cref="SkinnedMain"/>.</summary>
+    public const string InstancedSkinnedMain = InstanceAt + """
+        void main()
+        {
+            int t = instanceAt();
+            u_PaletteBase = int(texelFetch(u_Instances, t + 4).x);
+            uninstanced_main();
+        }
+        """;
+
+    private const string InstanceAt = """
+        int instanceAt()
+        {
+            int t = (u_InstanceBase + gl_InstanceID) * 5;
+            u_Model = mat4(texelFetch(u_Instances, t), texelFetch(u_Instances, t + 1), texelFetch(u_Instances, t + 2), texelFetch(u_Instances, t + 3));
+            return t;
+        }
+
         """;
 
     public const string Lighting = """

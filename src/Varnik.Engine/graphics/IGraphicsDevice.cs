@@ -38,6 +38,19 @@ public interface IGraphicsDevice
 
     void Draw(in DrawItem item, in ViewState view);
 
+    /// <summary>
+    /// Whether the device draws a run of draws (<see cref="DrawRuns"/>) as one: then the view's
+    /// queues hand it runs, and the casters reach the shadow pass with equal meshes side by side.
+    /// </summary>
+    bool DrawsInstances => false;
+
+    /// <summary>Draws count items from start on, a run by <see cref="DrawRuns.Length"/>, in their order.</summary>
+    void DrawInstances(IReadOnlyList<DrawItem> items, int start, int count, in ViewState view)
+    {
+        for (var i = start; i < start + count; i++)
+            Draw(items[i], view);
+    }
+
     void DrawSky(Material sky, in ViewState view);
 
     /// <summary>A full-screen pass of material (none = a plain copy) with source as "_MainTex" into destination (none = the shared picture) within viewport.</summary>

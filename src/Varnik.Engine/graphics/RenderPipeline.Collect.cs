@@ -154,19 +154,27 @@ internal static partial class RenderPipeline
     private static readonly Comparison<DrawItem> s_compareTransparent = CompareTransparent;
 
     /// <summary>What the opaque queue sorts by, and where the item stood.</summary>
-    private readonly record struct OpaqueKey(int Queue, int Material, float Distance, int Index);
+    private readonly record struct OpaqueKey(int Queue, int Material, int Mesh, float Distance, int Index);
 
-    /// <summary>By queue, then material (fewer state changes), then near before far (less overdraw).</summary>
+    /// <summary>
+    /// By queue, then material (fewer state changes), then mesh (runs of one mesh drawn as one), then
+    /// near before far (less overdraw). Materials that draw alike sort as one: as the first made of them.
+    /// </summary>
     private static readonly Comparison<OpaqueKey> s_compareOpaque = static (a, b) =>
     {
         var byQueue = a.Queue.CompareTo(b.Queue);
         if (byQueue != 0)
             return byQueue;
         var byMaterial = a.Material.CompareTo(b.Material);
-        return byMaterial != 0 ? byMaterial : a.Distance.CompareTo(b.Distance);
+        if (byMaterial != 0)
+            return byMaterial;
+        var byMesh = a.Mesh.CompareTo(b.Mesh);
+        return byMesh != 0 ? byMesh : a.Distance.CompareTo(b.Distance);
     };
 
     private static OpaqueKey[] s_opaqueKeys = [];
+    // This sort's materials by their hash: the one each hash was first seen with, and the first made of those that draw alike.
+    private static readonly Dictionary<int, (Material Material, int First)> s_alike = new();
     private static DrawItem[] s_opaqueItems = [];
 
     /// <summary>
@@ -186,11 +194,22 @@ internal static partial class RenderPipeline
         }
         var items = CollectionsMarshal.AsSpan(list);
         var keys = s_opaqueKeys.AsSpan(0, count);
+        s_alike.Clear();
+        foreach (ref readonly var item in items)
+        {
+            var material = item.Material;
+            if (!s_alike.TryGetValue(material.AlikeHash, out var alike))
+                s_alike[material.AlikeHash] = (material, material.InstanceId);
+            else if (material.InstanceId < alike.First && alike.Material.DrawsAlike(material))
+                s_alike[material.AlikeHash] = (alike.Material, material.InstanceId);
+        }
         for (var i = 0; i < count; i++)
         {
             var material = items[i].Material;
-            keys[i] = new OpaqueKey(material.RenderQueue, material.InstanceId, items[i].Distance, i);
+            var sortsAs = s_alike.TryGetValue(material.AlikeHash, out var alike) && alike.Material.DrawsAlike(material) ? alike.First : material.InstanceId;
+            keys[i] = new OpaqueKey(material.RenderQueue, sortsAs, items[i].Mesh?.InstanceId ?? 0, items[i].Distance, i);
         }
+        s_alike.Clear();
         keys.Sort(s_compareOpaque);
         var held = s_opaqueItems.AsSpan(0, count);
         items.CopyTo(held);

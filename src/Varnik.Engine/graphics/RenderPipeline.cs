@@ -89,6 +89,8 @@ internal static partial class RenderPipeline
         {
             foreach (var caster in lists.Casters)
                 caster.Renderer?.PrepareCaster();
+            if (device.DrawsInstances)
+                lists.Casters.Sort(s_compareCasters);
             device.RenderShadows(sun, lists.Casters, view, shadowDistance);
         }
         else
@@ -96,13 +98,11 @@ internal static partial class RenderPipeline
 
         device.SetTarget(drawTarget, drawTarget, viewport);
         ClearFor(camera, device);
-        foreach (var item in lists.Opaque)
-            device.Draw(item, view);
+        DrawQueue(device, lists.Opaque, view);
         ReplayBuffers(camera, CameraEvent.AfterForwardOpaque, device, drawTarget, viewport, view);
         if (camera.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox.Alive() is { } sky)
             device.DrawSky(sky, view);
-        foreach (var item in lists.Transparent)
-            device.Draw(item, view);
+        DrawQueue(device, lists.Transparent, view);
         ReplayBuffers(camera, CameraEvent.BeforeImageEffects, device, drawTarget, viewport, view);
         drawTarget?.Touch();
 
@@ -111,6 +111,44 @@ internal static partial class RenderPipeline
         if (camera.DepthTexture)
             ShaderGlobals.SetTexture("_CameraDepthTexture", work.DepthTexture);
         RunEffects(effects, work, target, device, viewportInTarget);
+    }
+
+    /// <summary>A queue in its order, in runs when the device draws them.</summary>
+    private static void DrawQueue(IGraphicsDevice device, List<DrawItem> items, in ViewState view)
+    {
+        if (!device.DrawsInstances)
+        {
+            foreach (var item in items)
+                device.Draw(item, view);
+            return;
+        }
+        for (var i = 0; i < items.Count;)
+        {
+            var count = DrawRuns.Length(items, i);
+            if (count == 1)
+                device.Draw(items[i], view);
+            else
+                device.DrawInstances(items, i, count, view);
+            i += count;
+        }
+    }
+
+    private static readonly Comparison<DrawItem> s_compareCasters = CompareCasters;
+
+    /// <summary>
+    /// Equal meshes side by side, so that the shadow pass draws them in runs: it draws depth alone,
+    /// whose nearest value wins whatever the order. Then as collected.
+    /// </summary>
+    internal static int CompareCasters(DrawItem a, DrawItem b)
+    {
+        var c = (a.Mesh?.InstanceId ?? 0).CompareTo(b.Mesh?.InstanceId ?? 0);
+        if (c != 0)
+            return c;
+        c = a.SubMesh.CompareTo(b.SubMesh);
+        if (c != 0)
+            return c;
+        c = (a.Skin?.BoneCount ?? -1).CompareTo(b.Skin?.BoneCount ?? -1);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 
     private static void ClearFor(Camera camera, IGraphicsDevice device)

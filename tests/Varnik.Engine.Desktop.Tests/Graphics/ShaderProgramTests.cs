@@ -1,3 +1,4 @@
+using Varnik.Engine.Desktop.Graphics;
 using Varnik.Engine.Graphics;
 using EngineGraphics = Varnik.Engine.Graphics.Graphics;
 
@@ -13,6 +14,22 @@ public sealed class ShaderProgramTests : GlSceneTest
         {
             Assert.True(shader.IsSupported, shader.Name);
             shader.WarmUp([[], shader.Keywords.ToArray()]);
+        }
+        Assert.DoesNotContain(capture.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void Every_pass_compiles_instanced_plain_and_bent()
+    {
+        using var capture = new LogCapture();
+        var programs = ((GlDevice)EngineGraphics.Device!).Programs;
+        foreach (var shader in ShaderLibrary.All)
+        {
+            for (var pass = 0; pass < shader.PassCount; pass++)
+            {
+                Assert.NotNull(programs.Get(shader, pass, [], skinned: false, instanced: true));
+                Assert.NotNull(programs.Get(shader, pass, [], skinned: true, instanced: true));
+            }
         }
         Assert.DoesNotContain(capture.Entries, e => e.Level >= LogLevel.Warning);
     }

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Silk.NET.OpenGL;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Engine.Desktop.Graphics;
+
+public sealed partial class GlDevice
+{
+    /// <summary>Runs of draws are drawn instanced, each instance placed (and bent) by the frame's instance data.</summary>
+    public bool DrawsInstances => true;
+
+    /// <summary>
+    /// A run (<see cref="DrawRuns.Length"/>) as one draw, or a few when the instances' palettes lie in
+    /// more than one store; one at a time when the program has no instanced variant.
+    /// </summary>
+    public void DrawInstances(IReadOnlyList<DrawItem> items, int start, int count, in ViewState view)
+    {
+        var item = items[start];
+        var material = item.Material.Alive();
+        var shader = material?.DrawShader;
+        var pass = item.Pass < 0 ? 0 : item.Pass;
+        var skinned = item.Skin is not null;
+        var program = material is null || (item.Pass < 0 ? shader!.PassCount != 1 : pass >= shader!.PassCount)
+            ? null
+            : _programs.Get(shader, pass, material.Keywords, skinned, instanced: true);
+        if (program is null || item.Mesh is not { } mesh)
+        {
+            for (var i = start; i < start + count; i++)
+                Draw(items[i], view);
+            return;
+        }
+        EnsureTarget();
+        var state = shader!.Passes[pass].State;
+        if (item.Stencil.Enabled)
+            state = state with { Stencil = item.Stencil };
+        if (!item.ColorWrite)
+            state = state with { ColorWrite = false };
+        var (first, elements) = _meshes.Bind(mesh, item.SubMesh, skinned);
+        if (elements == 0)
+            return;
+        Use(program, material!, state);
+        SetCommon(program, item, view);
+        SetMaterialValues(program, material!, item.MainTexture);
+        if (item.ClipRect is { } clip)
+            SetClip(program, clip);
+        DrawInstancesOf(program, items, start, count, first, elements);
+    }
+
+    /// <summary>
+    /// The run's instances of the bound mesh by the program in use: as many draws as the instance data
+    /// and the palette's stores ask. An instance whose palette cannot be had is left out, as alone.
+    /// </summary>
+    private unsafe void DrawInstancesOf(GlProgram program, IReadOnlyList<DrawItem> items, int start, int count, int first, int elements)
+    {
+        var most = _instances.MostInstances;
+        var data = _instances.Stage(Math.Min(count, most));
+        var (staged, store, bones) = (0, -1, items[start].Skin?.BoneCount ?? 0);
+        void Flush()
+        {
+            var at = _instances.Upload(staged, UnitOf(program, "u_Instances"));
+            if (store >= 0 && UnitOf(program, "u_Palette") is var paletteUnit and >= 0)
+            {
+                _palette.Bind(paletteUnit, store);
+                _gl.Uniform1(program.Location("u_PaletteCount"), bones);
+            }
+            _gl.Uniform1(program.Location("u_InstanceBase"), at);
+            _gl.DrawElementsInstanced(PrimitiveType.Triangles, (uint)elements, DrawElementsType.UnsignedInt, (void*)(first * 4), (uint)staged);
+            RenderStats.CountDraw(elements / 3 * staged);
+            staged = 0;
+        }
+        for (var i = start; i < start + count; i++)
+        {
+            var item = items[i];
+            var offset = 0;
+            if (item.Skin is { } skin)
+            {
+                if (!_palette.TryPlace(skin, out var inStore, out offset))
+                    continue;
+                if (staged > 0 && inStore != store)
+                    Flush();
+                store = inStore;
+            }
+            if (staged == most)
+                Flush();
+            var m = item.World;
+            var at = staged++ * GlInstances.TexelsEach;
+            data[at] = new Vector4(m.M11, m.M12, m.M13, m.M14);
+            data[at + 1] = new Vector4(m.M21, m.M22, m.M23, m.M24);
+            data[at + 2] = new Vector4(m.M31, m.M32, m.M33, m.M34);
+            data[at + 3] = new Vector4(m.M41, m.M42, m.M43, m.M44);
+            data[at + 4] = new Vector4(offset, 0f, 0f, 0f);
+        }
+        if (staged > 0)
+            Flush();
+    }
+
+    private static int UnitOf(GlProgram program, string name)
+    {
+        foreach (var u in program.Uniforms)
+            if (u.Name == name)
+                return u.Unit;
+        return -1;
+    }
+}

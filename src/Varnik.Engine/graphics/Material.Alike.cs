@@ -1,0 +1,46 @@
+using System.Runtime.CompilerServices;
+
+namespace Varnik.Engine.Graphics;
+
+public sealed partial class Material
+{
+    private int _alikeVersion = -1;
+    private int _alikeHash;
+
+    /// <summary>
+    /// Whether it draws as the other does, whatever object holds them: the same shader, queue,
+    /// keywords and values. Copies made one a renderer draw alike until one of them changes.
+    /// </summary>
+    public bool DrawsAlike(Material other)
+    {
+        if (ReferenceEquals(this, other))
+            return true;
+        if (!ReferenceEquals(_shader, other._shader) || _renderQueue != other._renderQueue || _values.Count != other._values.Count
+            || _keywords.Count != other._keywords.Count || AlikeHash != other.AlikeHash)
+            return false;
+        foreach (var (name, value) in _values)
+        {
+            if (!other._values.TryGetValue(name, out var theirs) || !theirs.Equals(value))
+                return false;
+        }
+        return _keywords.SetEquals(other._keywords);
+    }
+
+    /// <summary>A hash of what <see cref="DrawsAlike"/> compares, worked out again after each change.</summary>
+    internal int AlikeHash
+    {
+        get
+        {
+            if (_alikeVersion == Version)
+                return _alikeHash;
+            var hash = _shader is null ? 0 : RuntimeHelpers.GetHashCode(_shader);
+            // Whatever order the values were set in.
+            foreach (var (name, value) in _values)
+                hash ^= HashCode.Combine(StringComparer.Ordinal.GetHashCode(name), value);
+            foreach (var keyword in _keywords)
+                hash ^= StringComparer.Ordinal.GetHashCode(keyword) * 31;
+            (_alikeHash, _alikeVersion) = (hash, Version);
+            return hash;
+        }
+    }
+}
