@@ -55,6 +55,7 @@ internal static class MainWindow
         var target = ui.Box(root, "TargetPlate", 0, 305, 360, 70);
         ui.Image(target, Hex("141A26", 0.7f), takesClicks: false);
         var targetName = ui.Label(target, "TargetName", "", 0, 14, 330, 30, 22, "MiddleCenter", Hex("F2D7A0"), "Bold");
+        targetName["fields"]!["supportRichText"] = false;
         var targetBar = Bar(ui, target, "TargetHealth", 0, -16, 330, 14, "B83A2A");
 
         var map = ui.Box(root, "Minimap", 530, 240, 190, 190);

@@ -90,6 +90,8 @@ internal static class SampleHud
         ui.Doc.Add(root, "Varnik.Engine.UI.RectTransform", new JsonObject { ["sizeDelta"] = Vec(170, 40) });
         var content = ui.Box(root, "Content", 0, 0, 170, 40);
         var name = ui.Label(content, "Name", "", 0, 8, 170, 24, 17, "MiddleCenter", Hex("F2EEE3"), "Bold");
+        // Players choose their own names: shown as typed, never as markup.
+        name["fields"]!["supportRichText"] = false;
         var bar = ui.Box(content, "Bar", 0, -12, 120, 8);
         ui.Image(bar, Hex("2A0E0E", 0.85f), takesClicks: false);
         var fill = ui.Stretch(ui.Doc.Child(bar, "Fill"));

@@ -4,6 +4,7 @@ using Varnik.Sample.Content;
 using Varnik.Sample.GameServer;
 using Varnik.Sample.Protocol;
 using VarnikGame;
+using VarnikGame.Entity;
 
 namespace Varnik.Sample.Tests;
 
@@ -67,6 +68,30 @@ public sealed class SampleTalkTests : BootedSample
         // The fixture ends a running server.
         sample.RestartServer();
     }
+
+    [Fact]
+    public async Task A_name_with_markup_shows_as_typed_over_its_player_and_as_the_target()
+    {
+        await EnterTheWorld();
+        const string name = "<size=90><color=red>Bryn</color></size>";
+        using var bryn = GameServerClient.LogIn(server.Port, name, out var role);
+        Actor? other = null;
+        Assert.True(RunUntil(() => (other = EntityManager.Instance!.FindActor(role)) is { } a && a.EntityProxy()?.Showed == true), Log());
+        Text? plate = null;
+        Assert.True(RunUntil(() => (plate = PlateName(role)) is { Value: name }), "the plate reads " + PlateName(role)?.Value + "\n" + Log());
+        Assert.False(plate!.SupportRichText);
+
+        Assert.True(SkillMonitor.Instance!.LockTarget(other), Log());
+        var target = HeadlessSample.Widget("MainWindowX")!.GetComponentsInChildren<Text>(true).First(t => t.SceneObject.Name == "TargetName");
+        Assert.True(RunUntil(() => target.Value == name), "the target reads " + target.Value);
+        Assert.False(target.SupportRichText);
+        AssertNoErrors();
+    }
+
+    /// <summary>The name label of the head plate over the entity; null while it has none.</summary>
+    private static Text? PlateName(uint uid) =>
+        SceneObject.FindComponents<VarnikGame.HudNode>().FirstOrDefault(n => n.IsAlive() && n.hudNodeType == HudNodeType.Head
+            && n.TargetProxy?.GetEntity()?.UID == uid)?.SceneObject.GetComponentsInChildren<Text>(true).FirstOrDefault(t => t.SceneObject.Name == "Name");
 
     /// <summary>The chat bubble shown over the entity; null while it has none.</summary>
     private static ChatBubble? Bubble(uint uid) =>
