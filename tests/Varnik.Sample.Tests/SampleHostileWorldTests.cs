@@ -25,6 +25,7 @@ public sealed class SampleHostileWorldTests : BootedSample
         {
             await Send(relay, MessageIds.MoveNotice, new MoveNotice { Uid = Stranger + i, DestX = int.MaxValue, DestY = int.MinValue });
             await Send(relay, MessageIds.Leave, new Leave { Uid = Stranger + 1000 + i });
+            await Send(relay, MessageIds.ReviveNotice, new ReviveNotice { Uid = Stranger + 2000 + i, X = int.MinValue, Y = int.MaxValue, Hp = 1, MaxHp = 1 });
         }
         const uint twice = Stranger + 5000;
         for (var i = 0; i < 3; i++)

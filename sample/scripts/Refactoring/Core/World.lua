@@ -103,8 +103,10 @@ function M.OnMessage(id, msg)
     em:HandleCharStop(msg.uid, true, msg.x, msg.y, 0)
     VarnikGame.SkillManager.Instance:OnSpellDamageFromServer(msg.uid, msg.hp, msg.max_hp)
     local unit = M.units[msg.uid]
-    if unit then unit.hp, unit.max, unit.x, unit.y = msg.hp, msg.max_hp, msg.x, msg.y end
-    M.cells[msg.uid] = { x = msg.x, y = msg.y }
+    if unit then
+      unit.hp, unit.max, unit.x, unit.y = msg.hp, msg.max_hp, msg.x, msg.y
+      M.cells[msg.uid] = { x = msg.x, y = msg.y }
+    end
     if msg.uid == M.HeroId() then
       TZK.Manager.CameraManager.Instance:SwitchDeadColor(false)
       Say("the hero rises again")
