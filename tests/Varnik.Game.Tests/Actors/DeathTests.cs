@@ -72,6 +72,27 @@ public class DeathTests : ActorWorld
         Assert.Equal(plays, npc.CommandCom!.LatestCommand is SkillCommand);
     }
 
+    [Theory]
+    [InlineData(true, false, "")]
+    [InlineData(false, true, "a finish True|a gone")]
+    public void A_hit_reaction_never_breaks_a_blocking_command_and_stops_one_that_does_not_block(bool blocking, bool plays, string stopped)
+    {
+        var npc = SpawnNpc(0x10000018, 0);
+        Show(npc);
+        var journal = new List<string>();
+        var running = Entity.JournalCommand.Make<Entity.JournalCommand>(journal, "a", blocking);
+        npc.CommandCom!.PushCommand(running);
+        npc.Update();
+        journal.Clear();
+
+        var request = Request(ActionGenre.Hit);
+        npc.PushSkillRequest(request);
+
+        Assert.Equal(plays, npc.CommandCom.LatestCommand is SkillCommand);
+        Assert.Equal(!plays, request.IsDeleted);
+        Assert.Equal(stopped, string.Join("|", journal));
+    }
+
     [Fact]
     public void Requests_for_a_dead_or_hidden_actor_go_back_to_their_pool()
     {
