@@ -7,10 +7,10 @@ namespace Varnik.Game.Tests.Actors;
 
 public class DeathTests : ActorWorld
 {
-    private static SkillTimelineRequest Request(ActionGenre genre, Where where = Where.Sponsor, int spellId = 0)
+    private static SkillTimelineRequest Request(ActionGenre genre, Where where = Where.Sponsor, int spellId = 0, uint series = 0)
     {
         var ctx = TZK.SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
-        ctx.Init(spellId, 1, 2, 0);
+        ctx.Init(spellId, 1, 2, series);
         var request = TZK.SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
         request.Assign(new STimelineTrack { actionGenre = genre, where = where }, ctx, null);
         return request;
@@ -70,6 +70,53 @@ public class DeathTests : ActorWorld
         npc.PushSkillRequest(Request(ActionGenre.Hit));
 
         Assert.Equal(plays, npc.CommandCom!.LatestCommand is SkillCommand);
+    }
+
+    [Theory]
+    [InlineData(true, false, "")]
+    [InlineData(false, true, "a finish True|a gone")]
+    public void A_hit_reaction_never_breaks_a_blocking_command_and_stops_one_that_does_not_block(bool blocking, bool plays, string stopped)
+    {
+        var npc = SpawnNpc(0x10000018, 0);
+        Show(npc);
+        var journal = new List<string>();
+        var running = Entity.JournalCommand.Make<Entity.JournalCommand>(journal, "a", blocking);
+        npc.CommandCom!.PushCommand(running);
+        npc.Update();
+        journal.Clear();
+
+        var request = Request(ActionGenre.Hit);
+        npc.PushSkillRequest(request);
+
+        Assert.Equal(plays, npc.CommandCom.LatestCommand is SkillCommand);
+        Assert.Equal(!plays, request.IsDeleted);
+        Assert.Equal(stopped, string.Join("|", journal));
+    }
+
+    [Theory]
+    // A hard hit of the same series carries the running hard hit's slide on; another series starts still.
+    [InlineData(4u, false, 3f)]
+    [InlineData(5u, false, 0f)]
+    // A knock-back the server sent meanwhile wins over the running slide.
+    [InlineData(4u, true, 7f)]
+    public void A_hard_hit_over_a_hard_hit_passes_on_its_slide_or_the_server_s_knock_back(uint series, bool knockBack, float slideX)
+    {
+        var npc = SpawnNpc(0x10000019, 0);
+        Show(npc);
+        npc.PushSkillRequest(Request(ActionGenre.HitBadly, series: 4));
+        var first = Assert.IsType<SkillCommand>(npc.CommandCom!.LatestCommand);
+        first.UpdateDashInfo(new Vector3(3, 0, 0), 5f);
+        if (knockBack)
+            npc.OnKnockBack(new Vector3(7, 0, 0), 5f);
+
+        npc.PushSkillRequest(Request(ActionGenre.HitBadly, series: series));
+
+        // The first went back to its pool on the way: the second may be the same object, refilled.
+        var second = Assert.IsType<SkillCommand>(npc.CommandCom.LatestCommand);
+        Assert.Equal(series, second.SeriesId);
+        second.GetDashInfo(out var dest, out _);
+        Assert.Equal(slideX, dest.X);
+        Assert.Null(npc.LastPassiveMoveData);
     }
 
     [Fact]

@@ -65,6 +65,10 @@ public sealed class ActorSoundTests : AudioTest
         Assert.False(Manager.IsBankLoaded("fx"));
         Assert.Same(view.Transform, listener.Parent);
 
+        // Forgetting the look alone keeps the bank; a forced clear unloads it.
+        main.ClearAppearance(false);
+        Host.RunFrames(1);
+        Assert.True(Manager.IsBankLoaded("amb_forest"));
         main.ClearAppearance(true);
         Host.RunFrames(1);
         Assert.False(Manager.IsBankLoaded("amb_forest"));

@@ -86,6 +86,22 @@ public class ActorMovementTests : HostedTest
     }
 
     [Fact]
+    public void A_server_dash_goes_to_the_running_cast_and_without_one_is_only_reported()
+    {
+        actor.PassiveMoveFromServer((int)COMMON_DEF.CHAR_MOVE_STATE.cmsDash, 25, 0, 0, 4, 4, 0);
+        Assert.True(log.Contains(LogLevel.Info, "OnDashMoveWithFaceDir failed: skill command has already been completed"));
+        Assert.True(actor.IsIdle());
+
+        var cast = TZK.SelfRecycleObjectPool<SkillCommand>.Instance.SpawnObject();
+        Queue.PushCommand(cast);
+        Assert.False(actor.HasPassiveMoveData());
+        actor.PassiveMoveFromServer((int)COMMON_DEF.CHAR_MOVE_STATE.cmsDash, 25, 0, 0, 4, 4, 0);
+        Assert.True(actor.HasPassiveMoveData());
+        Assert.True(cast.GetDashInfo(out var dest, out var speed));
+        Assert.Equal((new Vector3(4, 0, 4), 4f), (dest, speed));
+    }
+
+    [Fact]
     public void A_stop_during_a_pending_knock_back_only_marks_it()
     {
         var view = Shown();

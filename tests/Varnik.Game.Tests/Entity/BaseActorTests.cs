@@ -89,6 +89,32 @@ public class BaseActorTests : HostedTest
         Assert.False(again.AnimIKCom!.Active);
     }
 
+    /// <summary>An actor whose super-armour highlight the test sets.</summary>
+    private sealed class ArmouredActor : Actor
+    {
+        public Bati_Highlight_Type Highlight;
+
+        public override Bati_Highlight_Type GetBatiHighlightType() => Highlight;
+
+        public float RimTimeOut => appModCom!.RimTimeOut;
+    }
+
+    [Theory]
+    [InlineData(Bati_Highlight_Type.Normal, false, true)]
+    [InlineData(Bati_Highlight_Type.Gold, false, false)]
+    [InlineData(Bati_Highlight_Type.Silver, false, false)]
+    [InlineData(Bati_Highlight_Type.Gold, true, true)]
+    public void A_super_armoured_body_flashes_at_a_hit_only_once_its_soul_is_spent(Bati_Highlight_Type highlight, bool spent, bool flashes)
+    {
+        var armoured = Spawn.Of<ArmouredActor>();
+        armoured.Highlight = highlight;
+        if (spent)
+            armoured.OperationCom!.AddCtrlFlag(CHAR_CONTROL_FLAG.ccfSpEmpty, false);
+        armoured.TriggerHitRim(0.5f, null);
+        Assert.Equal(flashes ? 0.5f : 0f, armoured.RimTimeOut);
+        Spawn.Recycle(armoured);
+    }
+
     public override void Dispose()
     {
         if (!actor.IsDeleted)

@@ -105,6 +105,26 @@ public class MoveCommandTests : RegistryTest
         Assert.True(actor.MoveReports > 0);
     }
 
+    [Theory]
+    [InlineData(CHAR_CONTROL_FLAG.ccfStun, true)]
+    [InlineData(CHAR_CONTROL_FLAG.ccfSilent, false)]
+    public void A_flag_that_holds_the_feet_stops_a_walk_at_once_and_any_other_lets_it_go_on(CHAR_CONTROL_FLAG flag, bool stops)
+    {
+        WalledFloor.Use();
+        actor.AttrCom!.SetAttribute(AttributeType.RunSpeed, 25);
+        MovingView.For(actor, new Vector3(1, 0, 1), agent: true);
+        actor.MoveTo(new Vector3(8, 0, 1), false, true);
+        Frames(5);
+        Assert.True(actor.IsActiveMoving());
+
+        actor.AddOperationFlags([(CHAR_CONTROL_FLAG)(-1), flag], true);
+        var at = At;
+        Frames(5);
+        Assert.Equal(stops, actor.IsIdle());
+        Assert.Equal(stops, At == at);
+        Assert.True(actor.OperationCom!.CheckOperation(OperationType.NoSpell));
+    }
+
     [Fact]
     public void The_joystick_slides_along_the_wall_and_its_release_stops_with_a_final_report()
     {

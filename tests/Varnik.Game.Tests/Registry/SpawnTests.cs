@@ -246,6 +246,21 @@ public class SpawnTests : RegistryTest
     }
 
     [Fact]
+    public void A_drop_for_a_living_npc_is_held_and_counted_and_one_for_any_other_uid_is_dropped()
+    {
+        var npc = Registry.Put<VarnikGame.Entity.Npc>(Kind(1, 4), System.Numerics.Vector3.Zero);
+        var role = Registry.Put<VarnikGame.Entity.Role>(Kind(0, 4), System.Numerics.Vector3.Zero);
+        Registry.AddRawDropItemDataToActor(npc.UID, 3, 3, Kind(5, 1), 1, 900, true, true, 0);
+        Registry.AddRawDropItemDataToActor(role.UID, 3, 3, Kind(5, 2), 1, 900, true, true, 0);
+        Registry.AddRawDropItemDataToActor(Kind(1, 99), 3, 3, Kind(5, 3), 1, 900, true, true, 0);
+        Assert.Equal(1, npc.GetCachedItemCount());
+        Assert.Empty(Registry.Drops);
+        Assert.Equal(1, Registry.GetDropItemCount());
+        Registry.HandleRawDropItemAppear(0, 3, 3, Kind(5, 4), 1, 900, true, true, 0);
+        Assert.Equal(2, Registry.GetDropItemCount());
+    }
+
+    [Fact]
     public void The_start_up_step_parks_the_pre_warmed_views_and_corpses()
     {
         var step = Registry.Init();

@@ -101,4 +101,32 @@ public class SyncTests : RegistryTest
         Registry.ChangeCreatureFriend(3, 2, true);
         Assert.Equal((3, 2, true), (Monitor.PKMode, Monitor.PKColor, Monitor.IsClientPKTips));
     }
+
+    /// <summary>A view that counts the requests to show its entity.</summary>
+    private sealed class ShowWatch : ActorProxy
+    {
+        public int Shows;
+
+        public static ShowWatch For(Actor who, bool shown)
+        {
+            var view = new Varnik.Engine.SceneObject("view").AddComponent<ShowWatch>();
+            who.Proxy = view;
+            view.showed = shown;
+            return view;
+        }
+
+        public override void Show() => Shows++;
+    }
+
+    [Theory]
+    [InlineData(true, true, 0)]
+    [InlineData(false, false, 1)]
+    public void A_role_record_rebuilds_a_shown_look_and_asks_a_view_not_yet_shown_to_show(bool shown, bool rebuilt, int shows)
+    {
+        var role = Registry.Put<Varnik.Game.Tests.Actors.RebuildWatch>(Kind(0, 5), Vector3.Zero);
+        var view = ShowWatch.For(role, shown);
+        Registry.SyncRawRoleData(role.UID, "Bryn", 1, 1, 0, 0, 3, 0, 0, [], 0, "", [0, 0, 0, 0, 0, 0, 0, 0], 0, 0);
+        Assert.Equal("Bryn", role.DetailData!.role_name);
+        Assert.Equal((rebuilt, shows), (role.Rebuilds > 0, view.Shows));
+    }
 }

@@ -113,6 +113,24 @@ public class VisibleRoleTests : RegistryTest
         Assert.Equal("", Shown());
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 3)]
+    [InlineData(2, 6)]
+    [InlineData(3, 12)]
+    public void In_play_the_level_takes_its_budget_from_the_tuning_and_refreshes_at_the_next_frame(int level, int budget)
+    {
+        GameStateManager.s_IsGameMode = true;
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter
+        {
+            envVar = new TZK.EnvVar { VisibleRoleNum_Low = 3, VisibleRoleNum_Middle = 6, VisibleRoleNum_High = 12 },
+        };
+        Registry.SetMaxCountOfVisibleRoles(level);
+        Assert.Equal((budget, true, 0f), (Registry.Budget, Registry.NeedUpdate, Registry.UpdateTime));
+        Frames();
+        Assert.False(Registry.NeedUpdate);
+    }
+
     [Fact]
     public void Outside_play_the_level_sets_the_budget_and_refreshes_nothing()
     {

@@ -190,6 +190,8 @@ function M.OnMessage(id, msg)
   elseif id == Proto.CastNotice then
     Say("cast " .. msg.spell_id .. " by " .. msg.caster .. " on " .. msg.target)
   else
+    -- A unit that left is placed again by its next spawn: keep nothing of it meanwhile.
+    if id == Proto.Leave then M.spawned[msg.uid] = nil end
     require("Refactoring.Core.FightNet").OnMessage(id, msg)
     require("Refactoring.Core.Quest").OnMessage(id, msg)
     require("Refactoring.Core.Chat").OnMessage(id, msg)

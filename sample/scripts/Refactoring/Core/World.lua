@@ -77,13 +77,15 @@ function M.OnMessage(id, msg)
   if id == Proto.Spawn then
     Spawned(em, msg)
   elseif id == Proto.MoveNotice then
-    local from = M.cells[msg.uid] or { x = msg.dest_x, y = msg.dest_y }
     local unit = M.units[msg.uid]
+    -- A move of a unit never spawned here names nothing the client holds: keep nothing of it.
+    if unit == nil then return end
+    local from = M.cells[msg.uid] or { x = msg.dest_x, y = msg.dest_y }
     if msg.uid ~= M.HeroId() then
       em:HandleCharMove(msg.uid, from.x, from.y, msg.dest_x, msg.dest_y, MoveSpeed)
     end
     M.cells[msg.uid] = { x = msg.dest_x, y = msg.dest_y }
-    if unit then unit.x, unit.y = msg.dest_x, msg.dest_y end
+    unit.x, unit.y = msg.dest_x, msg.dest_y
   elseif id == Proto.Leave then
     em:HandleEntityDisappear(msg.uid, 0, 0)
     M.units[msg.uid], M.cells[msg.uid] = nil, nil
@@ -103,8 +105,10 @@ function M.OnMessage(id, msg)
     em:HandleCharStop(msg.uid, true, msg.x, msg.y, 0)
     VarnikGame.SkillManager.Instance:OnSpellDamageFromServer(msg.uid, msg.hp, msg.max_hp)
     local unit = M.units[msg.uid]
-    if unit then unit.hp, unit.max, unit.x, unit.y = msg.hp, msg.max_hp, msg.x, msg.y end
-    M.cells[msg.uid] = { x = msg.x, y = msg.y }
+    if unit then
+      unit.hp, unit.max, unit.x, unit.y = msg.hp, msg.max_hp, msg.x, msg.y
+      M.cells[msg.uid] = { x = msg.x, y = msg.y }
+    end
     if msg.uid == M.HeroId() then
       TZK.Manager.CameraManager.Instance:SwitchDeadColor(false)
       Say("the hero rises again")

@@ -6,8 +6,9 @@ namespace VarnikGame.Entity;
 // Server units and the conversions the actor makes.
 public partial class Actor
 {
-    /// <summary>Centimetres per server frame as metres per second.</summary>
-    public static float SpeedServerToClient(int move_speed) => move_speed * CONST_SERVER_FPS / 100f;
+    /// <summary>Centimetres per server frame as metres per second. The product is taken in 64 bits: a
+    /// server speed past 134,217,727 would otherwise turn negative and walk the actor away from its goal.</summary>
+    public static float SpeedServerToClient(int move_speed) => (long)move_speed * CONST_SERVER_FPS / 100f;
 
     /// <summary>Metres per second as centimetres per server frame.</summary>
     public static float SpeedClientToServer(int speed) => speed * 100f / CONST_SERVER_FPS;
