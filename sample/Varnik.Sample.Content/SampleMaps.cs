@@ -7,7 +7,8 @@ namespace Varnik.Sample.Content;
 /// The sample's two game maps, made by code: "Fields", the world (a town by the start point, a
 /// hill with ramps, a wall to walk round, trees and houses streamed by blocks, a safe area, a fog
 /// area, a house that turns see-through when the hero goes behind it, a gate opened by map flag 1,
-/// a plane and a departure point), and "Hollow", a small second map reached from that departure point. Both are 4 cm server cells counted from the corner (0, 0).
+/// a plane and a departure point), and "Hollow", a small second map reached from that departure
+/// point. Both are 4 cm server cells counted from the corner (0, 0).
 /// </summary>
 internal static class SampleMaps
 {
