@@ -21,7 +21,7 @@ internal sealed class MapBuilder(string name, float size, string spawnPath)
     private readonly List<(string Prefab, Vector3 Position, float Yaw)> instances = new();
     private readonly List<(Vector3 Centre, Vector3 Size, Quaternion Rotation)> ground = new();
     private readonly SampleWalkSurface surface = new();
-    private readonly List<(string Name, Vector3 Centre, Vector3 Size, JsonObject Info)> areas = new();
+    private readonly List<(string Name, Vector3 Centre, JsonObject Collider, JsonObject Info, int Target)> areas = new();
     private int nextId;
 
     public string? Lightmap { get; init; }
@@ -76,7 +76,12 @@ internal sealed class MapBuilder(string name, float size, string spawnPath)
         surface.Add(new SampleWalkSurface.Piece(MathF.Min(x0, x1), MathF.Max(x0, x1), zCentre - depth / 2f, zCentre + depth / 2f, x0 < x1 ? h0 : h1, x0 < x1 ? h1 : h0));
     }
 
-    public void Area(string areaName, Vector3 centre, Vector3 boxSize, JsonObject info) => areas.Add((areaName, centre, boxSize, info));
+    public void Area(string areaName, Vector3 centre, Vector3 boxSize, JsonObject info) =>
+        areas.Add((areaName, centre, Comp("Varnik.Engine.BoxCollider", new JsonObject { ["size"] = V3(boxSize), ["isTrigger"] = true }), info, 0));
+
+    /// <summary>A round area acting on a streamed instance: it hears when that instance loads and unloads.</summary>
+    public void Area(string areaName, Vector3 centre, float radius, JsonObject info, int targetInstance) =>
+        areas.Add((areaName, centre, Comp("Varnik.Engine.SphereCollider", new JsonObject { ["radius"] = radius, ["isTrigger"] = true }), info, targetInstance));
 
     private int Id() => ++nextId;
 
@@ -178,11 +183,10 @@ internal sealed class MapBuilder(string name, float size, string spawnPath)
             var events = new JsonObject { ["id"] = Id(), ["name"] = "LocalEvents", ["active"] = true, ["layer"] = 0 };
             eventsId = (int)events["id"]!;
             var areaObjects = new JsonArray();
-            foreach (var (areaName, centre, boxSize, info) in areas)
+            foreach (var (areaName, centre, collider, info, target) in areas)
             {
-                areaObjects.Add(Obj(areaName, EventAreaLayer, centre, Quaternion.Identity,
-                    Comp("Varnik.Engine.BoxCollider", new JsonObject { ["size"] = V3(boxSize), ["isTrigger"] = true }),
-                    Comp("TZK.Map.MapBlockEventArea", new JsonObject { ["eventInfo"] = info })));
+                areaObjects.Add(Obj(areaName, EventAreaLayer, centre, Quaternion.Identity, (JsonObject)collider.DeepClone(),
+                    Comp("TZK.Map.MapBlockEventArea", new JsonObject { ["eventInfo"] = info.DeepClone(), ["driveTargetInstId"] = target })));
             }
             events["children"] = areaObjects;
             children.Add(events);

@@ -6,8 +6,9 @@ namespace Varnik.Sample.Content;
 /// <summary>
 /// The sample's two game maps, made by code: "Fields", the world (a town by the start point, a
 /// hill with ramps, a wall to walk round, trees and houses streamed by blocks, a safe area, a fog
-/// area, a gate opened by map flag 1, a plane and a departure point), and "Hollow", a small second
-/// map reached from that departure point. Both are 4 cm server cells counted from the corner (0, 0).
+/// area, a house that turns see-through when the hero goes behind it, a gate opened by map flag 1,
+/// a plane and a departure point), and "Hollow", a small second map reached from that departure
+/// point. Both are 4 cm server cells counted from the corner (0, 0).
 /// </summary>
 internal static class SampleMaps
 {
@@ -66,6 +67,12 @@ internal static class SampleMaps
         envVar["standardSphere"] = Asset(StandardSphere);
         envVar["PublicLevelPreloadAssets"] = new JsonArray();
         envVar["MapDecoPath"] = new JsonArray();
+        // A see-through building: drawn as it is far off, seven tenths clear close by, at 1.5 a second.
+        envVar["transparentByXRaySightShader"] = new JsonObject { ["$shader"] = "See Through" };
+        envVar["transparentByXRaySightChangeFloatName"] = "_SeeThrough";
+        envVar["transparentByXRaySightChangeFloatStartValue"] = 0f;
+        envVar["transparentByXRaySightChangeFloatEndValue"] = 0.7f;
+        envVar["transparentByXRaySightChangeSpeed"] = 1.5f;
         return envVar;
     }
 
@@ -185,7 +192,7 @@ internal static class SampleMaps
         map.Ramp(60f, 70f, 0f, 3f, 100f, 200f);
         map.Ground(new Vector3(80f, 2.5f, 100f), new Vector3(20f, 1f, 200f));
         map.Ramp(90f, 100f, 3f, 0f, 100f, 200f);
-        Blocking(map, "House", new Vector3(20f, 0f, 30f), 0f);
+        var middleHouse = Blocking(map, "House", new Vector3(20f, 0f, 30f), 0f);
         Blocking(map, "House", new Vector3(32f, 0f, 18f), 90f);
         Blocking(map, "House", new Vector3(8f, 0f, 34f), 0f);
         Blocking(map, "Wall", new Vector3(40f, 0f, 40f), 0f);
@@ -201,6 +208,10 @@ internal static class SampleMaps
         map.GateId = map.Instance("Gate", new Vector3(110f, 0f, 50f), 0f);
         // The village's houses; the elder waits by the road south of them, where players can talk to him.
         map.Area("SafeArea", new Vector3(20f, 2f, 30f), new Vector3(32f, 6f, 20f), new JsonObject { ["eventType"] = "LayerDefinedArea", ["eventId"] = 2 });
+        // Behind the middle house the camera would lose the hero, so there the house turns see-through,
+        // the more the nearer the hero comes to the spot behind its back wall (full within 2 m of it).
+        map.Area("SeeThroughArea", SeeThroughSpot, SeeThroughRadius,
+            new JsonObject { ["eventType"] = "TransparentByXRaySight", ["paramStr1"] = "ignoreSoulState", ["floatParams"] = new JsonArray(2f) }, middleHouse);
         map.Area("FogArea", new Vector3(80f, 4f, 100f), new Vector3(20f, 8f, 60f),
             new JsonObject { ["eventType"] = "ReplaceFogSetting", ["floatParams"] = new JsonArray(4f, 30f, 0.2f, 2f) });
         map.Preload = (new Vector3(140f, 0f, 50f), Hollow, Cells(10f), Cells(10f));
@@ -226,8 +237,12 @@ internal static class SampleMaps
         return map;
     }
 
+    /// <summary>The centre of the round area behind the village's middle house, and its radius.</summary>
+    public static readonly Vector3 SeeThroughSpot = new(20f, 1f, 33.5f);
+    public const float SeeThroughRadius = 6f;
+
     /// <summary>Walls and houses stand in the way: their collision box makes a hole in the walkable surface.</summary>
-    private static void Blocking(MapBuilder map, string prop, Vector3 position, float yaw) =>
+    private static int Blocking(MapBuilder map, string prop, Vector3 position, float yaw) =>
         map.Blocking(prop, position, yaw, PropSizes.First(p => p.Name == prop).Size);
 
     internal static int Cells(float metres) => (int)Math.Round(metres / Cell - 0.5f, MidpointRounding.ToEven);

@@ -63,7 +63,7 @@ internal static class GlslLooks
     private const string SeeThrough = """
         uniform sampler2D _MainTex;
         uniform vec4 _Color;
-        uniform float _Alpha;
+        uniform float _SeeThrough;
         uniform float _Height;
         void main()
         {
@@ -71,7 +71,7 @@ internal static class GlslLooks
             vec3 n = normalize(v_Normal);
             if (!gl_FrontFacing) n = -n;
             vec3 colour = albedo.rgb * lightAt(v_World, n, 1.0);
-            float alpha = clamp(_Alpha, 0.0, 1.0) * (v_World.y > _Height ? 0.0 : 1.0);
+            float alpha = (1.0 - clamp(_SeeThrough, 0.0, 1.0)) * (v_World.y > _Height ? 0.0 : 1.0);
             o_Color = vec4(applyFog(colour, v_ViewDepth), alpha);
         }
         """;

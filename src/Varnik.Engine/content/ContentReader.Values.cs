@@ -74,6 +74,16 @@ public sealed partial class ContentReader
             case ValueKind.AssetReference:
                 if (e.ValueKind == JsonValueKind.Null)
                     return true;
+                if (t.IsAssignableFrom(typeof(Graphics.Shader)) && e.ValueKind == JsonValueKind.Object && e.TryGetProperty("$shader", out var shaderName))
+                {
+                    // Shaders are built in, never packed: a reference names one.
+                    if (shaderName.ValueKind != JsonValueKind.String)
+                        throw Error(field, "expected {\"$shader\": name}");
+                    value = Graphics.ShaderLibrary.Find(shaderName.GetString()!);
+                    if (value is null)
+                        MissingAssets.Add(shaderName.GetString()!);
+                    return true;
+                }
                 if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("$asset", out var path) || path.ValueKind != JsonValueKind.String)
                     throw Error(field, "expected {\"$asset\": path} or null");
                 value = AssetResolver?.Invoke(path.GetString()!, t);

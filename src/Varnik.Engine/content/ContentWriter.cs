@@ -85,6 +85,13 @@ public sealed class ContentWriter(Utf8JsonWriter json)
                 break;
             case ValueKind.AssetReference:
                 var path = ((Asset)v).Path;
+                if (path.Length == 0 && v is Graphics.Shader shader)
+                {
+                    json.WriteStartObject();
+                    json.WriteString("$shader", shader.Name);
+                    json.WriteEndObject();
+                    break;
+                }
                 if (path.Length == 0)
                 {
                     json.WriteNullValue();

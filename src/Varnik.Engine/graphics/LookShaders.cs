@@ -12,7 +12,11 @@ public static class LookShaders
     /// <summary>An after-image fading with "_AlphaValue" (1 new, 0 gone).</summary>
     public const string GhostName = "Ghost";
 
-    /// <summary>A lit surface made see-through by "_Alpha", fully clear above "_Height" (world y) when that is set.</summary>
+    /// <summary>
+    /// A lit surface seen through by "_SeeThrough" (0 drawn as it is, 1 gone), fully clear above
+    /// "_Height" (world y) when that is set. Fading to 0 leaves it looking as it did, so its own
+    /// shader can come back without a jump.
+    /// </summary>
     public const string SeeThroughName = "See Through";
 
     public const string UiAdditiveSoftName = "UI/Additive Soft";
@@ -31,7 +35,7 @@ public static class LookShaders
             .Texture("_MainTex").Color("_Color", new Color(0.6f, 0.8f, 1f, 0.8f)).Float("_AlphaValue", 1f).Build();
         yield return new ShaderBuilder(SeeThroughName).Queue(RenderQueues.Transparent)
             .Pass("", RenderState.Transparent with { Cull = CullMode.Back })
-            .Texture("_MainTex").Color("_Color", Color.White).Float("_Alpha", 1f).Float("_Height", 1e6f).Build();
+            .Texture("_MainTex").Color("_Color", Color.White).Float("_SeeThrough", 0f).Float("_Height", 1e6f).Build();
         yield return new ShaderBuilder(UiAdditiveSoftName).Queue(RenderQueues.Transparent)
             .Pass("", RenderState.Transparent with { Source = BlendFactor.One, Destination = BlendFactor.OneMinusSrcColor })
             .Texture("_MainTex").Color("_Color", Color.White)

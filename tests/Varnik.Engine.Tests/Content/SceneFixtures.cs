@@ -26,6 +26,7 @@ public sealed class Holder : Component
     public Transform? anchor;
     public SceneObject? outside;
     public TextFile? note;
+    public Varnik.Engine.Graphics.Shader? look;
     public List<Waypoint> route = new();
     public int[] costs = [];
     public Mount mount;

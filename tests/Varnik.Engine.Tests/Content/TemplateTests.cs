@@ -135,6 +135,20 @@ public class TemplateTests : EngineTest
         Assert.Equal("far", second.Load<Template>("n")!.GetComponent<Holder>()!.note!.Text);
     }
 
+    [Fact]
+    public void AShaderIsStoredByItsNameAndAnUnknownNameReadsAsNone()
+    {
+        var obj = new SceneObject("N");
+        obj.AddComponent<Holder>().look = Varnik.Engine.Graphics.ShaderLibrary.Find(Varnik.Engine.Graphics.LookShaders.SeeThroughName);
+        var json = Encoding.UTF8.GetString(TemplateWriter.Write(obj));
+        Assert.Contains("\"$shader\": \"See Through\"", json, StringComparison.Ordinal);
+        var bundle = Open("looks", new BundleEntryData("assets/a/n.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(json)),
+            new BundleEntryData("assets/a/unknown.prefab", AssetKind.Template, Encoding.UTF8.GetBytes(json.Replace("See Through", "No Such Look", StringComparison.Ordinal))));
+        Assert.Same(Varnik.Engine.Graphics.ShaderLibrary.Find(Varnik.Engine.Graphics.LookShaders.SeeThroughName), bundle.Load<Template>("n")!.GetComponent<Holder>()!.look);
+        Assert.Null(bundle.Load<Template>("unknown")!.GetComponent<Holder>()!.look);
+        Assert.Contains(Host.Warnings, w => w.Contains("No Such Look", StringComparison.Ordinal));
+    }
+
     /// <summary>Truncated and mutated templates: each loads, or fails with one error naming its file.</summary>
     [Fact]
     public void DamagedTemplatesNeverCrash()
