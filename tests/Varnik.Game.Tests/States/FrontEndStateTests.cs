@@ -1,9 +1,10 @@
+using Varnik.Engine;
 using Varnik.Game.Tests.Boot;
 using VarnikGame;
 
 namespace Varnik.Game.Tests.States;
 
-/// <summary>The front-end states' levels: which one each requests on entering.</summary>
+/// <summary>The front-end states' levels: which one each requests on entering, and how.</summary>
 public class FrontEndStateTests : BootedClient
 {
     private static LevelManager Levels => LevelManager.Instance!;
@@ -19,5 +20,26 @@ public class FrontEndStateTests : BootedClient
             States.SwitchTo(state);
             Assert.Equal(level, Levels.CurrentLevelId);
         }
+    }
+
+    [Fact]
+    public void Only_a_later_login_shows_the_loading_screen_and_loads_in_the_background()
+    {
+        BootToSdkWait();
+        var panel = new SceneObject("loading panel").AddComponent<TZK.Loading>();
+        panel.SceneObject.SetActive(false);
+        Levels.loadingRoot = panel;
+        SDKManager.Instance!.CallFromSDK("{\"action\":\"InitFinished\"}");
+        Assert.True(Host.RunUntil(() => States.RunningState is LoginState, 50));
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.False(States.IsLoading);
+
+        Level();
+        States.SwitchTo("UniSelectAndCreateRoleState");
+        Level();
+        panel.EndLoading();
+        States.SwitchTo("Login");
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.True(States.IsLoading);
     }
 }
