@@ -23,7 +23,7 @@ public class FrontEndStateTests : BootedClient
     }
 
     [Fact]
-    public void Only_a_later_login_shows_the_loading_screen_and_loads_in_the_background()
+    public void A_later_login_shows_the_loading_screen_and_loads_in_the_background_and_game_play_shows_it_on_entering()
     {
         BootToSdkWait();
         var panel = new SceneObject("loading panel").AddComponent<TZK.Loading>();
@@ -41,5 +41,12 @@ public class FrontEndStateTests : BootedClient
         States.SwitchTo("Login");
         Assert.True(panel.SceneObject.ActiveSelf);
         Assert.True(States.IsLoading);
+
+        // Game play shows it at once too, though its enter loads no level.
+        Level();
+        panel.EndLoading();
+        States.SwitchTo("GamePlay");
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.False(States.IsLoading);
     }
 }
