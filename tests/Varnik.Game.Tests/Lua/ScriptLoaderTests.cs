@@ -88,6 +88,9 @@ public sealed class ScriptLoaderTests : IDisposable
         Assert.Contains("lua/lua_core.resource", problem);
         Assert.Null(loader.ReadFile("Refactoring/Core/absent", out problem));
         Assert.Null(problem);
+        // The index decides: a later bundle holding the same script is not tried in its place.
+        Bundle("lua/late.resource", ("assets/lua/refactoring/core/zz.lua.bytes", "return 2"));
+        Assert.Null(Read("Refactoring/Core/zz"));
 
         using var lua = new LuaState { ScriptReader = loader.ReadFile };
         var required = Assert.Throws<LuaException>(() => lua.DoString("require('Refactoring.Core.zz')")).Message;
