@@ -49,4 +49,22 @@ public class FrontEndStateTests : BootedClient
         Assert.True(panel.SceneObject.ActiveSelf);
         Assert.False(States.IsLoading);
     }
+
+    [Fact]
+    public void Leaving_role_selection_clears_the_dressing_rooms_of_its_room_list()
+    {
+        Boot();
+        Level();
+        States.SwitchTo("UniSelectAndCreateRoleState");
+        Level();
+        var list = new SceneObject("RoomList").AddComponent<TZK.DressRoomList>();
+        var room = new SceneObject("room").AddComponent<TZK.DressRoom>();
+        var observer = room.observerCamera = new SceneObject("observer").AddComponent<Varnik.Engine.Graphics.Camera>();
+        list.rooms = [room];
+        Host.RunFrames(1);
+        Assert.NotEqual(0, observer.CullingMask);
+        States.SwitchTo("Login");
+        States.OnLevelFinish();
+        Assert.Equal(0, observer.CullingMask);
+    }
 }
