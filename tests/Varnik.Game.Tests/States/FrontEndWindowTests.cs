@@ -90,7 +90,7 @@ public class FrontEndWindowTests : WindowTest
     }
 
     [Fact]
-    public void A_game_play_level_finish_also_dismisses_the_pop_ups()
+    public void A_game_play_level_finish_also_dismisses_the_pop_ups_and_removes_the_effects_on_the_ui()
     {
         Window("TipPop", script: Opener("Tip"));
         BootWindows();
@@ -101,8 +101,10 @@ public class FrontEndWindowTests : WindowTest
         Manager.Present("TipPop");
         Host.RunFrames(2);
         Assert.True(Manager.IsPoping("TipPop"));
+        Manager.AddAttachedEffect(new VarnikGame.BaseEffect { sceneObject = new Varnik.Engine.SceneObject("spark") });
         States.OnLevelFinish();
         Host.RunFrames(1);
         Assert.False(Manager.IsPoping("TipPop"));
+        Assert.Equal(0, Manager.AttachedEffectCount);
     }
 }
