@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varnik.Engine;
 using Varnik.Engine.Sound;
 using VarnikGame;
@@ -15,6 +16,18 @@ public class BootTests : BootedClient
         "HudNodeManager", "SkillManager", "ItemManager", "SoundManager",
     ];
 
+    private static readonly string[] Managers =
+    [
+        "CollectingData", "EntityManager", "PoolAssetManager", "TzkBundleCenter", "VersionManager", "UIUtilManager",
+        "StaticDataManager", "LevelManager", "CameraManager", "InputManager", "EffectManager", "CrashReportManager",
+        "SoundEngineManager", "SoundManager", "DoodadManager", "VoiceManager", "SkillManager", "SkillMonitor",
+        "LightManager", "PerformanceManager", "TeleStudioManager", "AppearanceManager", "LanguageManager",
+        "CutSceneManager", "AIManagerX", "ItemManager", "LuaManager", "NetworkManager", "GameStateManager",
+        "UIManager", "GuideManager", "QuestManager", "DressActorManager", "TeamManager", "TimerManager",
+        "SDKManager", "HudNodeManager", "CallCountManager", "BehaviourTreeManager", "PathManager",
+        "FieldTableWrapperCenter",
+    ];
+
     [Fact]
     public void Cold_boot_adds_the_managers_in_order_runs_the_modules_and_enters_login()
     {
@@ -23,10 +36,7 @@ public class BootTests : BootedClient
         Assert.Equal(["LauncherUpdate", "GameStart"], added[..2]);
         // Launcher, boot, 41 managers, then the runner and the Lua looper that start-up adds.
         Assert.Equal(["ModuleRunner", "LuaLooper"], added[43..]);
-        Assert.Equal(
-            ["CollectingData", "EntityManager", "PoolAssetManager", "TzkBundleCenter", "VersionManager", "UIUtilManager", "StaticDataManager", "LevelManager"],
-            added[2..10]);
-        Assert.Equal(["BehaviourTreeManager", "PathManager", "FieldTableWrapperCenter"], added[40..43]);
+        Assert.Equal(Managers, added[2..43]);
         var traced = Log.Entries.Select(e => e.Message).Where(m => m.Contains("GameStart : ")).ToArray();
         Assert.Equal(42, traced.Length);
         Assert.EndsWith("GameStart : Add CollectingData", traced[0]);
@@ -37,12 +47,19 @@ public class BootTests : BootedClient
         Assert.False(Persistent.GetComponent<VarnikGame.Launcher.LauncherUpdate>()!.isInitGame);
         Assert.True(GameStateManager.s_IsGameMode);
         Assert.Same(boot, GameFlow.Instance);
+        Assert.True(Persistent.Scene!.IsPersistent);
+        Assert.True(Application.KeepScreenOn);
+        Assert.Equal((Vector3.Zero, Quaternion.Identity, Vector3.One),
+            (Persistent.Transform.LocalPosition, Persistent.Transform.LocalRotation, Persistent.Transform.LocalScale));
         Assert.Equal(
             ["EntityManager", "PoolAssetManager", "LevelManager", "CameraManager", "SkillManager", "SkillMonitor", "LightManager",
              "AIManagerX", "ItemManager", "UIManager", "GuideManager", "QuestManager", "PathManager"],
             boot.managers.Select(m => m.GetType().Name));
         // The boot's cache: a later first read finds the component on the persistent object.
         Assert.Same(Persistent, VarnikGame.RawDBData.FieldTableWrapperCenter.Instance!.SceneObject);
+
+        EngineObject.DestroyNow(boot);
+        Assert.False(GameStateManager.s_IsGameMode);
     }
 
     [Fact]

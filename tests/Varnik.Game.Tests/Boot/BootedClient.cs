@@ -70,6 +70,10 @@ public abstract class BootedClient : HostedTest
     {
         PackScripts();
         Persistent = new SceneObject("Launcher");
+        // Wherever the launcher's object stands, the boot puts it back at the origin.
+        Persistent.Transform.LocalPosition = new System.Numerics.Vector3(3, 4, 5);
+        Persistent.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(1, 0, 0);
+        Persistent.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 2);
         if (withProgressBar)
             Persistent.SetActive(false);
         var launcher = Persistent.AddComponent<VarnikGame.Launcher.LauncherUpdate>();

@@ -7,6 +7,8 @@ namespace Varnik.Game.Tests.Boot;
 [Collection(LoggerSwitches.Name)]
 public class LogMgrTests
 {
+    public LogMgrTests() => LoggerSwitches.Release();
+
     [Fact]
     public void Under_the_release_switches_only_errors_the_trace_and_critical_debug_lines_get_through()
     {
@@ -71,6 +73,32 @@ public class LogMgrTests
 [Collection(LoggerSwitches.Name)]
 public class LogMgrSwitchTests
 {
+    public LogMgrSwitchTests() => LoggerSwitches.Release();
+
+    [Fact]
+    public void With_the_debug_switch_on_but_muted_only_errors_and_critical_debug_lines_get_through()
+    {
+        using var capture = new LogCapture { FailOnError = false };
+        try
+        {
+            LogMgr.isDebug = true;
+            LogMgr.Log("log");
+            LogMgr.LogWarning("warning");
+            LogMgr.LogAlert("alert");
+            LogMgr.LogParam(LogMgr.Section.Critical, "param");
+            LogMgr.WarningParam(LogMgr.Section.Critical, "param");
+            LogMgr.LogError("error");
+            LogMgr.DebugLogWarningFormat(LogMgr.Section.Character, "character");
+        }
+        finally
+        {
+            LogMgr.isDebug = false;
+        }
+        Assert.Equal(
+            [(LogLevel.Error, "error"), (LogLevel.Warning, "<color=#ffa200>[游戏实体调试日志 Log]</color> =>character")],
+            capture.Entries.Select(e => (e.Level, e.Message)));
+    }
+
     [Fact]
     public void Section_prefixes_depend_on_the_exact_section_and_on_the_switches()
     {
@@ -145,4 +173,15 @@ public class LogMgrSwitchTests
 public sealed class LoggerSwitches
 {
     public const string Name = "logger switches";
+
+    /// <summary>The switches as the client starts with them.</summary>
+    public static void Release()
+    {
+        LogMgr.isDebug = false;
+        LogMgr.mute = true;
+        LogMgr.logLevel = 1;
+        LogMgr.loggingSection = LogMgr.Section.Critical;
+        LogMgr.QuozDebug = true;
+        Log.Verbose = false;
+    }
 }

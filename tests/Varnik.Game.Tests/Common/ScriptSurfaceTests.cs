@@ -40,6 +40,26 @@ public sealed class ScriptSurfaceTests : ScriptedTest
     }
 
     [Fact]
+    public void Every_bound_generic_instance_is_reachable_under_its_instance_name()
+    {
+        static string[] Listed(string constant) =>
+            ((string)typeof(LuaManager).GetField(constant, BindingFlags.NonPublic | BindingFlags.Static)!.GetRawConstantValue()!)
+                .Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        string[] textKeyed = ["TzkStaticDataAppearanceEle", "TzkStaticDataDialogueEle", "TzkStaticDataGuiImageEle", "TzkStaticDataMessageEle", "TzkStaticDataUIEle"];
+        var names = Listed("SingletonManagers").Select(m => "TzkSingleton_" + m[(m.LastIndexOf('.') + 1)..])
+            .Concat(Listed("TableRows").SelectMany(r => new[]
+            {
+                "TzkStaticDataTable_" + r,
+                "tzkStaticIDDataTable_" + r + (textKeyed.Contains(r) ? "_String" : "_Int32"),
+            }))
+            .Concat(["tzkStaticIDData_Int32", "tzkStaticIDData_String"])
+            .ToArray();
+        Assert.Equal(119, names.Distinct().Count());
+        Run("function reach(path) local ok, v = pcall(loadstring('return ' .. path)) return ok and v ~= nil end");
+        Assert.Equal("", string.Join(" ", names.Where(n => Lua.CallFunction("reach", n)![0] is not true)));
+    }
+
+    [Fact]
     public void Scripts_see_enum_values_nested_types_and_singletons_through_their_base()
     {
         Run("""

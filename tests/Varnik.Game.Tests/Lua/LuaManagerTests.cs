@@ -169,7 +169,11 @@ public sealed class LuaManagerTests : LuaManagerTest
         Script("Refactoring/Core/main", Main);
         Start();
         var state = Manager.State!;
+        var managers = Manager.SceneObject;
+        Assert.NotNull(managers.GetComponent<Varnik.Lua.Looper.LuaLooper>());
         EngineObject.DestroyNow(Manager);
+        Host.RunFrames(1);
+        Assert.Null(managers.GetComponent<Varnik.Lua.Looper.LuaLooper>());
         Assert.True(state.IsDisposed);
         Assert.Null(Manager.State);
         Assert.Null(Manager.CallFunction("Game.Sum", 1, 2));

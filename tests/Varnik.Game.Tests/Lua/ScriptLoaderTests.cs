@@ -49,12 +49,19 @@ public sealed class ScriptLoaderTests : IDisposable
         Bundle("lua/lua_core.resource",
             ("assets/lua/refactoring/core/main.lua.bytes", "main"),
             ("assets/lua/game/basic/foo.lua.bytes", "foo"),
-            ("assets/lua/protos/login.lua.bytes", "login"));
+            ("assets/lua/protos/login.lua.bytes", "login"),
+            ("assets/lua/protos/both.lua.bytes", "proto"),
+            ("assets/lua/game/basic/both.lua.bytes", "basic"),
+            ("assets/lua/both.lua.bytes", "top"));
         Assert.Equal("main", Read("Refactoring/Core/main"));
         Assert.Equal("main", Read("refactoring/core/main.lua"));
         Assert.Equal("foo", Read("foo"));
         Assert.Equal("foo", Read("game/basic/foo"));
         Assert.Equal("login", Read("login"));
+        // A bare name held under more than one prefix is taken from the first prefix that has it.
+        Assert.Equal("top", Read("both"));
+        Assert.Equal("basic", Read("game/basic/both"));
+        Assert.Equal("proto", Read("protos/both"));
         Assert.Null(Read("Refactoring/Core/other"));
         Assert.Null(Read("Refactoring/Core/main.lua.lua"));
         Assert.Single(loader.SearchBundles.Keys, "lua_core");
@@ -81,6 +88,9 @@ public sealed class ScriptLoaderTests : IDisposable
         Assert.Contains("lua/lua_core.resource", problem);
         Assert.Null(loader.ReadFile("Refactoring/Core/absent", out problem));
         Assert.Null(problem);
+        // The index decides: a later bundle holding the same script is not tried in its place.
+        Bundle("lua/late.resource", ("assets/lua/refactoring/core/zz.lua.bytes", "return 2"));
+        Assert.Null(Read("Refactoring/Core/zz"));
 
         using var lua = new LuaState { ScriptReader = loader.ReadFile };
         var required = Assert.Throws<LuaException>(() => lua.DoString("require('Refactoring.Core.zz')")).Message;

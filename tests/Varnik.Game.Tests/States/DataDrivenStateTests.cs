@@ -53,6 +53,27 @@ public class DataDrivenStateTests : BootedClient
     }
 
     [Fact]
+    public void Login_and_game_play_keep_their_sound_banks_and_a_level_its_music_bank_until_it_is_unloaded()
+    {
+        Boot();
+        WithData();
+        // The sound manager's own banks come first, loaded by its start-up.
+        var all = SoundEngineManager.Instance!.staticBankMap;
+        var own = all.Count - 4;
+        string[] Banks() => all.Skip(own).ToArray();
+        Assert.Equal(["pub", "BGM_ready", "hero_show", "BGM_story"], Banks());
+        Level();
+        States.SwitchTo("GamePlay");
+        Assert.Equal(["pub", "BGM_story", "TaskTrigger", "QuestDialog", "npc_vehicle"], Banks());
+        States.SwitchTo("GamePlay", 1001.0, 1.0, 2.0, 0.0);
+        Level();
+        Assert.Equal("BGM_fields", Banks()[^1]);
+        States.SwitchTo("GamePlay", 1002.0, 1.0, 2.0, 0.0);
+        Level();
+        Assert.Equal(["pub", "BGM_story", "TaskTrigger", "QuestDialog", "npc_vehicle"], Banks());
+    }
+
+    [Fact]
     public void Only_a_level_with_a_music_bank_sets_the_music_state_once_its_music_has_been_tried()
     {
         Boot();

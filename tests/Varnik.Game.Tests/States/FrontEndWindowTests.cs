@@ -55,4 +55,56 @@ public class FrontEndWindowTests : WindowTest
         Assert.False(Manager.IsOpen("RoleWindow"));
         Assert.DoesNotContain(Log.Errors, e => e.Message.Contains("RoomList"));
     }
+
+    [Fact]
+    public void Front_end_and_game_play_levels_stop_every_sound_when_they_end_and_role_selection_plays_its_music_at_its_start()
+    {
+        BootWindows();
+        foreach (var sound in new[] { "Stop_All", "Play_BGM_role_create" })
+            SoundPosted(sound);
+        Level();
+        States.SwitchTo("UniSelectAndCreateRoleState");
+        States.OnLevelFinish();
+        Assert.True(SoundPosted("Stop_All")); // the login level ends
+        States.OnLevelLoaded();
+        Assert.False(SoundPosted("Play_BGM_role_create"));
+        States.OnLevelStart();
+        Assert.True(SoundPosted("Play_BGM_role_create"));
+        States.OnLevelLoadingFinish();
+
+        // Posted sounds are counted alive for a second.
+        Host.RunFrames(60);
+        Assert.False(SoundPosted("Stop_All"));
+        States.SwitchTo("GamePlay");
+        Assert.False(SoundPosted("Stop_All")); // entering game play loads nothing
+        States.SwitchTo("GamePlay", 1001.0, 0.0, 0.0, 0.0);
+        States.OnLevelFinish();
+        Assert.True(SoundPosted("Stop_All")); // the role selection level ends
+        States.OnLevelLoaded();
+        States.OnLevelStart();
+        States.OnLevelLoadingFinish();
+
+        Host.RunFrames(60);
+        States.OnLevelFinish();
+        Assert.True(SoundPosted("Stop_All")); // the game-play level ends
+    }
+
+    [Fact]
+    public void A_game_play_level_finish_also_dismisses_the_pop_ups_and_removes_the_effects_on_the_ui()
+    {
+        Window("TipPop", script: Opener("Tip"));
+        BootWindows();
+        Level();
+        States.SwitchTo("GamePlay");
+        States.SwitchTo("GamePlay", 1001.0, 0.0, 0.0, 0.0);
+        Level();
+        Manager.Present("TipPop");
+        Host.RunFrames(2);
+        Assert.True(Manager.IsPoping("TipPop"));
+        Manager.AddAttachedEffect(new VarnikGame.BaseEffect { sceneObject = new Varnik.Engine.SceneObject("spark") });
+        States.OnLevelFinish();
+        Host.RunFrames(1);
+        Assert.False(Manager.IsPoping("TipPop"));
+        Assert.Equal(0, Manager.AttachedEffectCount);
+    }
 }

@@ -122,6 +122,41 @@ public class GamePlayTests : BootedClient
     }
 
     [Fact]
+    public void A_level_finish_stops_every_command_of_the_controlled_character()
+    {
+        EnterGamePlay();
+        Host.RunFrames(4);
+        EntityManager.Instance!.BeginGameData = new SyncBeginData { role_id = 7 };
+        var main = EntityManager.Instance.mainRole!;
+        States.SwitchTo("GamePlay", 1001.0, 0.0, 0.0, 0.0);
+        Level();
+        main.CommandCom!.PushCommand(TZK.SelfRecycleObjectPool<VarnikGame.Entity.DieCommand>.Instance.SpawnObject());
+        Assert.False(main.IsIdle());
+        States.OnLevelFinish();
+        Assert.True(main.IsIdle());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_start_clears_the_notifications_only_when_no_loading_screen_is_up(bool loading)
+    {
+        EnterGamePlay();
+        Assert.False(States.IsLevelNotifyClear);
+        try
+        {
+            TZK.Loading.isLoading = loading;
+            States.OnLevelStart();
+        }
+        finally
+        {
+            TZK.Loading.isLoading = false;
+        }
+        Assert.Equal(!loading, States.IsLevelNotifyClear);
+        Assert.True(States.IsGamePlaying);
+    }
+
+    [Fact]
     public void Dirty_holds_only_until_the_first_level_start_after_entering()
     {
         EnterGamePlay();

@@ -35,9 +35,18 @@ public partial class GameStateManager : TzkSingleton<GameStateManager>, IModule
 
     public static bool IsQuiting => s_IsQuiting;
 
-    public GameState? GlobalState => globalState;
+    public GameState? GlobalState
+    {
+        get => globalState;
+        set => globalState = value;
+    }
 
-    public GameState? RunningState => currentState;
+    /// <summary>The state entered last.</summary>
+    public GameState? RunningState
+    {
+        get => currentState;
+        set => currentState = value;
+    }
 
     /// <summary>A switch is waiting for its level to load.</summary>
     public bool IsTransition => isTransition;
