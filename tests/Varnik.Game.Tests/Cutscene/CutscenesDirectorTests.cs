@@ -29,18 +29,25 @@ public class CutscenesDirectorTests : HostedTest
         return control;
     }
 
-    [Fact]
-    public void A_sequence_plays_in_order_waits_for_the_director_and_clears_itself_once()
+    /// <summary>A director of two cutscenes of the given length that starts playing them, two frames on.</summary>
+    private (CutscenesDirector Director, CutSceneControl First, CutSceneControl Second) Sequence(float seconds)
     {
         var root = new SceneObject("sequence");
         root.SetActive(false);
         var director = root.AddComponent<CutscenesDirector>()!;
-        var first = Part(root, "first", 0.2f);
-        var second = Part(root, "second", 0.2f);
+        var first = Part(root, "first", seconds);
+        var second = Part(root, "second", seconds);
         director.cutsceneCtrls = [first, second];
         director.autoPlay = true;
         root.SetActive(true);
         Host.RunFrames(2);
+        return (director, first, second);
+    }
+
+    [Fact]
+    public void A_sequence_plays_in_order_waits_for_the_director_and_clears_itself_once()
+    {
+        var (director, first, second) = Sequence(0.2f);
 
         Assert.Equal(0, director.curMovieIndex);
         Assert.Equal(CutsceneState.Playing, first.cutscene!.State);
@@ -96,15 +103,7 @@ public class CutscenesDirectorTests : HostedTest
     [Fact]
     public void A_finish_reported_by_another_cutscene_than_the_current_one_is_ignored()
     {
-        var root = new SceneObject("sequence");
-        root.SetActive(false);
-        var director = root.AddComponent<CutscenesDirector>()!;
-        var first = Part(root, "first", 5f);
-        var second = Part(root, "second", 5f);
-        director.cutsceneCtrls = [first, second];
-        director.autoPlay = true;
-        root.SetActive(true);
-        Host.RunFrames(2);
+        var (director, first, second) = Sequence(5f);
         using (new Common.LoudLog())
             director.OnPlayMovieCompletedCallBack(null, second);
         Assert.Equal(1, log.Count(LogLevel.Warning, "播放完多次回调:second"));
