@@ -24,7 +24,7 @@ public class Text : Graphic, ILayoutElement
 
     private readonly TextGenerator _generator = new();
     private readonly TextGenerator _layoutGenerator = new();
-    private Action<Font>? _onFontRebuilt;
+    private int _listeningAt = -1;
     private GlyphAtlas? _builtAtlas;
     private (int Generation, int Width, int Height) _builtAtlasState;
 
@@ -154,18 +154,53 @@ public class Text : Graphic, ILayoutElement
 
     public virtual int LayoutPriority => 0;
 
+    // The enabled texts, told when an atlas is rebuilt. Each knows its place, so that one leaves
+    // without copying the others, as taking a handler off an event of hundreds would.
+    private static readonly List<Text> s_listening = [];
+
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        _onFontRebuilt ??= FontRebuilt;
-        Font.TextureRebuilt += _onFontRebuilt;
+        lock (s_listening)
+        {
+            if (_listeningAt >= 0)
+                return;
+            _listeningAt = s_listening.Count;
+            s_listening.Add(this);
+        }
     }
 
     protected override void OnDisabled()
     {
-        if (_onFontRebuilt is not null)
-            Font.TextureRebuilt -= _onFontRebuilt;
+        lock (s_listening)
+        {
+            if (_listeningAt >= 0)
+            {
+                var last = s_listening[^1];
+                s_listening[_listeningAt] = last;
+                last._listeningAt = _listeningAt;
+                s_listening.RemoveAt(s_listening.Count - 1);
+                _listeningAt = -1;
+            }
+        }
         base.OnDisabled();
+    }
+
+    /// <summary>Tells every text enabled now that an atlas was rebuilt; one that fails does not stop the others.</summary>
+    internal static void TellFontRebuilt(Font rebuilt)
+    {
+        Text[] listening;
+        lock (s_listening)
+        {
+            if (s_listening.Count == 0)
+                return;
+            listening = s_listening.ToArray();
+        }
+        foreach (var text in listening)
+        {
+            try { text.FontRebuilt(rebuilt); }
+            catch (Exception e) { Log.Exception(e, "A font texture listener"); }
+        }
     }
 
     private void FontRebuilt(Font rebuilt)

@@ -110,6 +110,7 @@ public sealed partial class Font : Asset
 
     internal void RaiseTextureRebuilt()
     {
+        UI.Text.TellFontRebuilt(this);
         var handlers = TextureRebuilt;
         if (handlers is null)
             return;

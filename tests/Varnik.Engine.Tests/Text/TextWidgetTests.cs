@@ -145,6 +145,34 @@ public sealed class TextWidgetTests : CanvasTest
     }
 
     [Fact]
+    public void Texts_shown_and_hidden_in_any_order_are_told_of_a_grown_atlas_while_shown()
+    {
+        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "listening test")!;
+        var texts = Enumerable.Range(0, 4).Select(i =>
+        {
+            var t = Widget<UI.Text>("label" + i, Root.Transform, new Vector2(300f, 40f));
+            t.Font = font;
+            t.Value = "x" + i;
+            return t;
+        }).ToArray();
+        Host.RunFrames(2);
+        // The first leaves, the last takes its place and leaves too, and the first comes back.
+        texts[0].SceneObject.SetActive(false);
+        texts[3].SceneObject.SetActive(false);
+        texts[0].SceneObject.SetActive(true);
+        Host.RunFrame();
+        var versions = texts.Select(t => t.Mesh.Version).ToArray();
+
+        var many = new string(Enumerable.Range(0x4E00, 600).Select(c => (char)c).ToArray());
+        TextGenerator.Layout(many, new TextSettings { Font = font, FontSize = 24 });
+        Host.RunFrame();
+
+        foreach (var i in new[] { 0, 1, 2 })
+            Assert.True(texts[i].Mesh.Version > versions[i], $"text {i} laid out again");
+        Assert.Equal(versions[3], texts[3].Mesh.Version);
+    }
+
+    [Fact]
     public void An_outline_draws_four_copies_behind_the_text()
     {
         var text = Widget<UI.Text>("label", Root.Transform, new Vector2(300f, 40f));

@@ -58,8 +58,12 @@ public partial class AnimatorIKCom
             return;
         solver.Enabled = on;
         float seconds = TZK.GameHelper.GetStaticDataCenter()?.envVar?.LookAtWeightSwitchDuration ?? 0.5f;
-        Tweening.To(solver, () => solver.Weight, w => solver.Weight = w, on ? 1f : 0f, seconds);
+        FadeWeight(solver, on ? 1f : 0f, seconds);
     }
+
+    // Out of Activate, which runs every frame: the fade's closure is made only for a fade.
+    private static void FadeWeight(LookAtSolver solver, float weight, float seconds) =>
+        Tweening.To(solver, () => solver.Weight, w => solver.Weight = w, weight, seconds);
 
     public void SetTarget(Transform? target)
     {

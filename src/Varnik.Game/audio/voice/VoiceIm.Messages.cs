@@ -102,6 +102,9 @@ public partial class VoiceIm
             cb.luaFunction?.Call(cb.luaTable, localPath);
     }
 
+    // Out of the per-frame step: the call's closure is made only when a download starts.
+    private int Download(AutoDownload next) => Run(s => s.DownloadFileByUrl(next.url, GetAudioFilePathByRequestId(next.requestId)));
+
     /// <summary>The automatic queue, one a frame at most: each next message waits for the last to finish and to have been heard.</summary>
     public void AutoDownloadAudio(float deltaTime)
     {
@@ -118,7 +121,7 @@ public partial class VoiceIm
                 DebugLog("VoiceIm:AutoDownloadQueue Dequeue Count:" + autoDownloadQueue.Count);
                 var next = autoDownloadQueue.Dequeue();
                 autoDownloadIntervalTime = next.duration + giveDownloadTime;
-                var code = Run(s => s.DownloadFileByUrl(next.url, GetAudioFilePathByRequestId(next.requestId)));
+                var code = Download(next);
                 if (DealErrorCode("VoiceIm:DownloadFileByUrlAuto", code))
                     DownloadEnqueue(next.luaCallback);
                 else

@@ -35,10 +35,13 @@ public partial class Actor
         plate!.CustomLateUpdate();
     }
 
+    // Waits hold no state of their own, so one serves every plate.
+    private static readonly WaitSeconds PlateSettling = new(0.2f);
+
     /// <summary>Places the plate 0.2 s later, when the look has settled.</summary>
     public IEnumerator DelayShowHudNode(bool isLoading)
     {
-        yield return new WaitSeconds(0.2f);
+        yield return PlateSettling;
         if (isLoading)
             appearanceLoading = false;
         ShowHudNode();

@@ -150,6 +150,10 @@ public partial class LightManager : TzkSingleton<LightManager>, IGameFlow
 
     protected override void OnUpdate() => TracePortraitMode();
 
+    // Out of the per-frame trace: the fade's closure is made only when the mode changes.
+    private static void FadeIntensity(Light light, float target, float seconds) =>
+        Tweening.To(light, () => light.Intensity, v => light.Intensity = v, target, seconds);
+
     /// <summary>Close to the player the portrait light dims, casts soft shadows and the camera's depth of field turns on.</summary>
     private void TracePortraitMode()
     {
@@ -172,7 +176,7 @@ public partial class LightManager : TzkSingleton<LightManager>, IGameFlow
         {
             light.Shadows = on ? LightShadows.Soft : LightShadows.None;
             var target = on ? portraitLightIntensity * percent : portraitLightIntensity;
-            Tweening.To(light, () => light.Intensity, v => light.Intensity = v, target, time);
+            FadeIntensity(light, target, time);
         }
         if (makeupLight.IsAlive())
         {
