@@ -1,5 +1,8 @@
 namespace Varnik.Engine.Tests.Logging;
 
+// The log is the process's own: what other tests log meanwhile would land in the file these tests
+// roll over and count, so they run apart from them.
+[Collection(Hosting.EngineCollection.Name)]
 public class LogTests
 {
     [Fact]
@@ -87,6 +90,8 @@ public class LogTests
     [Fact]
     public void The_sinks_see_a_repeated_line_counted_while_a_capture_sees_every_one()
     {
+        // A filter that follows as many repeated lines as it can counts no new one.
+        Log.ForgetRepeats();
         var counting = new CountingSink();
         using var capture = new LogCapture();
         var consoleWas = Log.ToConsole;
