@@ -119,15 +119,18 @@ public class SoftSkillTests : CombatTest
         }
         else
             Assert.Equal(before, treasure.Proxy.Transform.Rotation);
-        int frames = 0;
-        while (!command.IsDeleted && frames < 30)
-        {
-            Frames();
-            frames++;
-        }
-        Assert.InRange(frames, 6, 8);
+        Assert.InRange(FramesUntilDeleted(command), 6, 8);
         Assert.Single(probe.Fired);
         Assert.True(request.IsDeleted);
+    }
+
+    /// <summary>The frames run until the command is done with, up to 30.</summary>
+    private int FramesUntilDeleted(TreasureCommand command)
+    {
+        var frames = 0;
+        for (; !command.IsDeleted && frames < 30; frames++)
+            Frames();
+        return frames;
     }
 
     /// <summary>An NPC carrying treasures, as its look would hand them over.</summary>
@@ -167,13 +170,7 @@ public class SoftSkillTests : CombatTest
         Assert.Same(damage, Assert.Single(ctx.DamageList!));
         // The damage waits in the target's cache for the treasure's hit.
         Assert.Equal(SpellCacheType.Damage, Assert.Single(target.SpellCacheCom!.CacheList).CacheType);
-        int frames = 0;
-        while (!command.IsDeleted && frames < 30)
-        {
-            Frames();
-            frames++;
-        }
-        Assert.InRange(frames, 6, 8);
+        Assert.InRange(FramesUntilDeleted(command), 6, 8);
         Assert.Single(probe.Fired);
         Assert.True(ctx.IsDeleted);
     }
