@@ -14,6 +14,9 @@ public abstract class GlSceneTest : IDisposable
     protected GlSceneTest()
     {
         Host = TestWindow.Open("render test", Width, Height, new InputState());
+        // Draws made between frames (an earlier test's blits) count into the next frame: a frame of
+        // nothing starts this test's counts afresh.
+        Assert.True(Host.Step());
     }
 
     protected DesktopHost Host { get; }
