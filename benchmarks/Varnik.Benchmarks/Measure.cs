@@ -29,12 +29,21 @@ public static class Measure
         public Timing In(double divisor) => new(Best / divisor, Spread with { Median = Spread.Median / divisor, P99 = Spread.P99 / divisor });
     }
 
-    /// <summary>Managed bytes this thread allocates per call, after a warm-up.</summary>
-    public static double BytesPerCall(Action<int> body, int count)
+    /// <summary>
+    /// Managed bytes this thread allocates per call, after a warm-up: the least of
+    /// <paramref name="rounds"/> rounds of <paramref name="count"/> calls, so that a one-off
+    /// allocation inside one round is not read as a per-call one (which shows in every round).
+    /// </summary>
+    public static double BytesPerCall(Action<int> body, int count, int rounds = 1)
     {
         body(Math.Max(1, count / 10));
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        body(count);
-        return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / count;
+        var least = long.MaxValue;
+        for (var r = 0; r < rounds; r++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            body(count);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return (double)least / count;
     }
 }

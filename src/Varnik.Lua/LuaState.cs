@@ -55,6 +55,7 @@ public sealed partial class LuaState : IDisposable
         Binder = new ClassBinder(this);
         InstallLoader(L);
         LuaApi.settop(L, 0);
+        RunInterpretedUnlessTracesPlace();
     }
 
     /// <summary>Host objects that Lua reaches through handles kept until the state closes.</summary>

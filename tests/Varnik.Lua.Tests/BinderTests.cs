@@ -21,6 +21,8 @@ public sealed class BinderTests : IDisposable
     {
         Assert.Equal(13.5, One("local c = Fixture.Space.Counter(); c.Value = 10; return c:Add(1, 2.5)"));
         Assert.Equal(8.0, One("return Fixture.Space.Counter.Twice(4)"));
+        // A numeric string reads as its number, as the standard checks read it, zero too.
+        Assert.Equal(2.5, One("return Fixture.Space.Counter():Add('0', 2.5)"));
         Assert.Equal("hi", One("return Fixture.Space.Derived.Hello"));
         Assert.Equal(3.0, One("return Fixture.Space.Outer.Inner().X"));
         Assert.Equal("mgr", One("return Fixture.Space.Manager.Instance.Name"));
@@ -154,6 +156,7 @@ public sealed class BinderTests : IDisposable
     [Theory]
     [InlineData("c:Add('x', 1)", "Fixture.Space.Counter.Add: bad argument #2 (number expected, got string)")]
     [InlineData("c.Add(1, 2)", "Fixture.Space.Counter.Add: bad self")]
+    [InlineData("Fixture.Space.Counter.Twice(1e10)", "Fixture.Space.Counter.Twice: bad argument #1 (number out of range for int)")]
     [InlineData("c:Throw('why not')", "Fixture.Space.Counter.Throw: InvalidOperationException: why not")]
     [InlineData("c:Pick({})", "Fixture.Space.Counter.Pick: no overload")]
     [InlineData("c:Destroy(); c:Add(1, 2)", "Fixture.Space.Counter.Add: the object has been destroyed")]

@@ -72,9 +72,11 @@ internal sealed unsafe class LuaCallBench : IDisposable
         return 1;
     }
 
-    public void CallIn(int n) => boundLoop.Call((double)n);
+    // The loops are entered typed, so that a round's entry makes nothing either: the bytes
+    // counted are those of the calls inside.
+    public void CallIn(int n) => boundLoop.Run((double)n);
 
-    public void BareIn(int n) => bareLoop.Call((double)n);
+    public void BareIn(int n) => bareLoop.Run((double)n);
 
     public void CallOut(int n)
     {
@@ -201,9 +203,7 @@ public sealed class LuaCallInRatio : IFigure
     public double Measure()
     {
         using var b = new LuaCallBench();
-        var bound = Benchmarks.Measure.NanosecondsPerCall(b.CallIn, LuaCallBench.Count);
-        var bare = Benchmarks.Measure.NanosecondsPerCall(b.BareIn, LuaCallBench.Count);
-        return bound / bare;
+        return LuaCallBench.InterleavedRatio(b.CallIn, b.BareIn, LuaCallBench.Count);
     }
 }
 
@@ -223,7 +223,9 @@ public sealed class LuaCallOutRatio : IFigure
 /// <summary>
 /// Managed bytes per call, the largest of: a bound call from Lua, a held handle's typed call, a
 /// held function called with an array, a window's tick, a hit's notice by name, a hit's damage, a
-/// message handed over, a script event's step, and a script reading a position.
+/// message handed over, a script event's step, and a script reading a position. Each is the
+/// least of a few rounds: a call that allocates does so in every round, while a one-off (a
+/// cache filled once, the runtime's own) lands in one.
 /// </summary>
 public sealed class LuaCallBytes : IFigure
 {
@@ -235,7 +237,7 @@ public sealed class LuaCallBytes : IFigure
     {
         using var b = new LuaCallBench();
         Action<int>[] calls = [b.CallIn, b.CallOut, b.CallArray, b.Tick, b.Hit, b.Damage, b.Message, b.EventStep, b.ReadPosition];
-        return calls.Max(c => Benchmarks.Measure.BytesPerCall(c, LuaCallBench.Count));
+        return calls.Max(c => Benchmarks.Measure.BytesPerCall(c, LuaCallBench.Count, rounds: 3));
     }
 }
 

@@ -16,7 +16,9 @@ internal sealed class LuaFn(string name, Func<IntPtr, int> body) : LuaCallable
 {
     public override string Name => name;
 
-    public override int Call(IntPtr L) => body(L);
+    public Func<IntPtr, int> Body { get; } = body;
+
+    public override int Call(IntPtr L) => Body(L);
 }
 
 /// <summary>A wrong argument, said the way Lua says it.</summary>

@@ -19,10 +19,14 @@ internal static unsafe class Trampolines
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int InvokeImpl(IntPtr L)
     {
-        var target = (LuaCallable)GCHandle.FromIntPtr(LuaApi.touserdata(L, LuaApi.UpvalueIndex(1))).Target!;
+        var held = GCHandle.FromIntPtr(LuaApi.touserdata(L, LuaApi.UpvalueIndex(1))).Target!;
+        // Most callables are plain functions (every one-signature member): their body is called
+        // straight, without the checked cast and the virtual step.
+        var fn = held as LuaFn;
+        var target = fn ?? (LuaCallable)held;
         try
         {
-            return target.Call(L);
+            return fn is not null ? fn.Body(L) : target.Call(L);
         }
         catch (Exception e)
         {

@@ -85,10 +85,15 @@ internal static class Typed
     public static void CheckSelf(object? self, Type expected, LuaState s, IntPtr L)
     {
         if (self is null)
-            throw new LuaArgumentException($"bad self ({Values.Describe(expected)} expected, got {Values.KindAt(s, L, 1)}; call with ':')");
+            throw BadSelf(expected, s, L);
         if (LuaBinding.IsDestroyed(self))
             throw new LuaArgumentException("the object has been destroyed");
     }
+
+    // Out of line, so that the text it builds does not widen the frame of every bound call.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static LuaArgumentException BadSelf(Type expected, LuaState s, IntPtr L) =>
+        new($"bad self ({Values.Describe(expected)} expected, got {Values.KindAt(s, L, 1)}; call with ':')");
 
     /// <summary>The receiver when it is a value type: the boxed copy's value.</summary>
     public static T SelfValue<T>(LuaState s, IntPtr L)
@@ -98,7 +103,7 @@ internal static class Typed
             return inline;
         if (s.Objects.FromStack(L, 1) is T self)
             return self;
-        throw new LuaArgumentException($"bad self ({Values.Describe(typeof(T))} expected, got {Values.KindAt(s, L, 1)}; call with ':')");
+        throw BadSelf(typeof(T), s, L);
     }
 
     /// <summary>Puts a changed struct back in the box the userdata at 1 stands for.</summary>

@@ -20,6 +20,9 @@ internal static class Values
         return d;
     }
 
+    // Out of line: the text read makes a full interpreter call, whose transition frame would
+    // otherwise be set up on every number read that inlines this check.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool IsNumericText(IntPtr L, int idx) =>
         LuaApi.type(L, idx) == LuaApi.TString && double.TryParse(LuaStr.ToText(L, idx), NumberStyles.Float, CultureInfo.InvariantCulture, out _);
 
@@ -31,8 +34,13 @@ internal static class Values
             return (int)d;
         if (d is >= 0 and < 4294967296.0)
             return unchecked((int)(uint)d);
-        throw new LuaArgumentException($"bad argument #{idx} (number out of range for int)");
+        throw OutOfRange(idx, "int");
     }
+
+    // Out of line, so that the text it builds does not widen the frame of every caller that inlines the read.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static LuaArgumentException OutOfRange(int idx, string type) =>
+        new($"bad argument #{idx} (number out of range for {type})");
 
     public static uint ToUInt32(IntPtr L, int idx)
     {
@@ -41,7 +49,7 @@ internal static class Values
             return (uint)d;
         if (d is >= int.MinValue and < 0)
             return unchecked((uint)(int)d);
-        throw new LuaArgumentException($"bad argument #{idx} (number out of range for uint)");
+        throw OutOfRange(idx, "uint");
     }
 
     public static long ToInt64(LuaState s, IntPtr L, int idx)
