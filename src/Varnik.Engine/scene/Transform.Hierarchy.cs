@@ -20,6 +20,10 @@ public sealed partial class Transform
     internal object? OrderWalkOf;
     internal int OrderWalk, OrderStart, OrderCount;
 
+    // Groups and masks among the object's components (destroyed ones too, until they leave it):
+    // with none, a canvas walk need not look through the components here.
+    internal int CanvasShapers;
+
     public int ChildCount => _children?.Count ?? 0;
 
     /// <summary>The child at <paramref name="index"/>, or null outside the range.</summary>
