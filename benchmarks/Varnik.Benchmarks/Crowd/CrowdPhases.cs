@@ -66,12 +66,24 @@ internal sealed class CrowdPhases : IDisposable
         + string.Create(CultureInfo.InvariantCulture, $"  (on a CPU {Spread.Of(cpu).Median:0.000})");
 
     // The time the calling thread has run, which a loaded machine's waits for a CPU leave out.
+    // Where the C library cannot be reached, the line reads 0.
     private static long ThreadCpuNanoseconds()
     {
-        if (!OperatingSystem.IsLinux() || clock_gettime(ThreadCpuClock, out var t) != 0)
+        if (!cpuClock)
             return 0;
-        return t.Seconds * 1_000_000_000 + t.Nanoseconds;
+        try
+        {
+            if (clock_gettime(ThreadCpuClock, out var t) == 0)
+                return t.Seconds * 1_000_000_000 + t.Nanoseconds;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+        cpuClock = false;
+        return 0;
     }
+
+    private static bool cpuClock = OperatingSystem.IsLinux();
 
     private const int ThreadCpuClock = 3;
 
@@ -81,7 +93,7 @@ internal sealed class CrowdPhases : IDisposable
         public long Seconds, Nanoseconds;
     }
 
-    [DllImport("libc", SetLastError = false)]
+    [DllImport("libc.so.6", SetLastError = false)]
     private static extern int clock_gettime(int clock, out TimeSpec time);
 
     public void Dispose()
