@@ -133,17 +133,21 @@ internal static class CrowdRig
         var times = new double[Frames];
         var floors = new double[floor is null ? 0 : Frames];
         var watch = new Stopwatch();
+        using var phases = new CrowdPhases(host);
         for (var i = 0; i < Frames; i++)
         {
+            phases.Begin();
             watch.Restart();
             Frame(host, em, random, count);
             times[i] = watch.Elapsed.TotalMilliseconds;
+            phases.End();
             if (floor is null)
                 continue;
             watch.Restart();
             floor.Run(i / 30f);
             floors[i] = watch.Elapsed.TotalMilliseconds;
         }
+        Console.Error.WriteLine($"crowd: the phases of {count} (median ms): {phases.Medians()}");
         return (Benchmarks.Spread.Of(times), Benchmarks.Spread.Of(floors));
     }
 

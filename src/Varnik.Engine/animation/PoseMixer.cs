@@ -50,11 +50,12 @@ internal sealed class PoseMixer
         var transforms = clip.Transforms;
         var slots = SlotsFor(clip);
         var hints = clip.KeyHints;
+        var live = LiveTargets(transforms);
         for (var i = 0; i < transforms.Length; i++)
         {
-            var (target, curves) = transforms[i];
-            if (target.IsDestroyed)
+            if (!live[i])
                 continue;
+            var (target, curves) = transforms[i];
             ref var s = ref SlotAt(slots, i, target);
             if (curves.Position is { } p)
                 Mix(ref s.Position, ref s.PositionWeight, p.Sample(time, ref hints[3 * i]), weight);
@@ -76,6 +77,20 @@ internal sealed class PoseMixer
                 Mix(ref s.Scale, ref s.ScaleWeight, sc.Sample(time, ref hints[3 * i + 2]), weight);
         }
     }
+
+    // Which targets still live, read in a short pass of their own ahead of the sampling: the
+    // transforms, scattered in memory, are then fetched together rather than one per sampled bone.
+    private bool[] LiveTargets((Transform Target, TransformCurves Curves)[] transforms)
+    {
+        if (_live.Length < transforms.Length)
+            _live = new bool[transforms.Length];
+        var live = _live;
+        for (var i = 0; i < transforms.Length; i++)
+            live[i] = !transforms[i].Target.IsDestroyed;
+        return live;
+    }
+
+    private bool[] _live = [];
 
     // The clip's slots in this mixer, looked up once per binding rather than per transform and frame.
     // A slot is made, and its rest pose taken, the first time a live target is driven, as before.

@@ -103,7 +103,7 @@ public sealed partial class Canvas
             return;
         for (var t = g.Transform; t is not null; t = t.Parent)
         {
-            var mask = t.SceneObject.GetComponent<RectMask>();
+            var mask = t.CanvasShapers == 0 ? null : t.SceneObject.GetComponent<RectMask>();
             if (mask is not null && mask.IsActiveAndEnabled)
             {
                 var ok = Matrices.TryInvert(LocalToCanvas(t), out var toMask);

@@ -75,7 +75,7 @@ public sealed partial class Canvas
             if (g.IsDestroyed || !g.IsActiveAndEnabled)
                 continue;
             PopMasksNotAbove(g.Transform);
-            var mask = g.SceneObject.GetComponent<Mask>();
+            var mask = g.Transform.CanvasShapers == 0 ? null : g.SceneObject.GetComponent<Mask>();
             var level = _maskStack.Count;
             var groupAlpha = CanvasGroup.AlphaOf(g.Transform);
             if (mask is not null && mask.IsActiveAndEnabled)

@@ -12,6 +12,8 @@ public sealed partial class Canvas
     // Which walk found the order now held: a node's record names the walk it describes.
     private int _orderWalk, _walks;
     private readonly List<Matrix4x4> _placed = new();
+    // The ordered graphics' transforms, side by side: the check for moves reads them each frame.
+    private readonly List<Transform> _orderedTransforms = new();
     private bool _orderDirty = true;
     private bool _geometryDirty = true;
     private int _walkIndex;
@@ -67,8 +69,12 @@ public sealed partial class Canvas
         _previousOrder.Clear();
         _orderDirty = false;
         _placed.Clear();
+        _orderedTransforms.Clear();
         for (var i = 0; i < _ordered.Count; i++)
+        {
             _placed.Add(new Matrix4x4(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+            _orderedTransforms.Add(_ordered[i].Transform);
+        }
     }
 
     // One pass over a node's components: a nested canvas that sorts apart takes the node's
@@ -184,9 +190,10 @@ public sealed partial class Canvas
     private bool AnyMoved()
     {
         var moved = false;
-        for (var i = 0; i < _ordered.Count; i++)
+        var transforms = CollectionsMarshal.AsSpan(_orderedTransforms);
+        for (var i = 0; i < transforms.Length; i++)
         {
-            var m = LocalToCanvas(_ordered[i].Transform);
+            var m = LocalToCanvas(transforms[i]);
             if (m != _placed[i])
             {
                 _placed[i] = m;

@@ -14,6 +14,8 @@ public interface ICanvasGroupListener
 /// </summary>
 public sealed class CanvasGroup : Component
 {
+    internal override bool ShapesCanvas => true;
+
     [Serialised] private float alpha = 1f;
     [Serialised] private bool interactable = true;
     [Serialised] private bool blocksRaycasts = true;
@@ -73,6 +75,8 @@ public sealed class CanvasGroup : Component
         var a = 1f;
         for (var t = node; t is not null; t = t.Parent)
         {
+            if (t.CanvasShapers == 0)
+                continue;
             var g = t.SceneObject.GetComponent<CanvasGroup>();
             if (g is null || !g._live)
                 continue;
@@ -93,6 +97,8 @@ public sealed class CanvasGroup : Component
     {
         for (var t = node; t is not null; t = t.Parent)
         {
+            if (t.CanvasShapers == 0)
+                continue;
             var g = t.SceneObject.GetComponent<CanvasGroup>();
             if (g is null || !g._live)
                 continue;

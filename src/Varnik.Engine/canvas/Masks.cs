@@ -9,6 +9,8 @@ namespace Varnik.Engine.UI;
 /// </summary>
 public sealed class RectMask : Component
 {
+    internal override bool ShapesCanvas => true;
+
     [Serialised] private Vector4 padding;
 
     /// <summary>Insets of the clip from the rectangle: left, bottom, right, top.</summary>
@@ -50,6 +52,8 @@ public sealed class RectMask : Component
 /// </summary>
 public sealed class Mask : Component
 {
+    internal override bool ShapesCanvas => true;
+
     [Serialised] private bool showMaskGraphic = true;
 
     public bool ShowMaskGraphic

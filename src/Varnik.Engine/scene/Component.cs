@@ -14,6 +14,13 @@ public abstract partial class Component : EngineObject
 
     public Transform Transform => _owner!.Transform;
 
+    /// <summary>
+    /// Whether the component changes how the canvas graphics at and below its object draw or take hits
+    /// (groups and masks): their transforms count them, so a walk up a graphic's chain passes over the
+    /// nodes that hold none without looking through their components.
+    /// </summary>
+    internal virtual bool ShapesCanvas => false;
+
     /// <summary>The owning object's name.</summary>
     public override string Name
     {

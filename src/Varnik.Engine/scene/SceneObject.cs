@@ -129,12 +129,15 @@ public sealed partial class SceneObject : EngineObject
     {
         component.Attach(this);
         _components.Add(component);
+        if (component.ShapesCanvas)
+            Transform.CanvasShapers++;
         World?.NoteHierarchyChange(Transform);
     }
 
     internal void RemoveComponent(Component component)
     {
-        _components.Remove(component);
+        if (_components.Remove(component) && component.ShapesCanvas)
+            Transform.CanvasShapers--;
         World?.NoteHierarchyChange(Transform);
     }
 

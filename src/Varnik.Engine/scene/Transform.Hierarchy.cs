@@ -6,6 +6,9 @@ public sealed partial class Transform
 {
     private Transform? _parent;
     private List<Transform>? _children;
+    // The children again, linked through the transforms themselves in the list's order: a walk
+    // down the tree (marking world poses stale) then reads no list on the way.
+    private Transform? _firstChild, _nextSibling;
 
     public Transform? Parent => _parent;
 
@@ -16,6 +19,10 @@ public sealed partial class Transform
     // subtree lay in the order it found. Read only while the subtree is unchanged since.
     internal object? OrderWalkOf;
     internal int OrderWalk, OrderStart, OrderCount;
+
+    // Groups and masks among the object's components (destroyed ones too, until they leave it):
+    // with none, a canvas walk need not look through the components here.
+    internal int CanvasShapers;
 
     public int ChildCount => _children?.Count ?? 0;
 
@@ -68,6 +75,7 @@ public sealed partial class Transform
                 return;
             siblings.RemoveAt(at);
             siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+            _parent?.RelinkChildren();
             SceneObject.World?.NoteHierarchyChange(this);
         }
     }
@@ -114,10 +122,7 @@ public sealed partial class Transform
                 owner.World!.AddRoot(owner, scene ?? owner.World.ActiveScene);
         }
         else
-        {
-            (parent._children ??= new List<Transform>(4)).Add(this);
-            _parent = parent;
-        }
+            parent.AddChild(this);
         // The old parent's chain heard of the move as the node left; the new one hears it now.
         SceneObject.World?.NoteHierarchyChange(this);
         if (keepWorldPose)
@@ -142,8 +147,7 @@ public sealed partial class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
-        (parent._children ??= new List<Transform>(4)).Add(this);
-        _parent = parent;
+        parent.AddChild(this);
         parent.SceneObject.World?.NoteHierarchyChange(this);
         if (keepWorldPose)
         {
@@ -176,7 +180,9 @@ public sealed partial class Transform
         if (_parent is not null)
         {
             _parent._children?.Remove(this);
+            _parent.RelinkChildren();
             _parent = null;
+            _nextSibling = null;
         }
         else
         {
@@ -185,4 +191,30 @@ public sealed partial class Transform
     }
 
     internal void DetachForDestroy() => Unlink();
+
+    private void AddChild(Transform child)
+    {
+        var children = _children ??= new List<Transform>(4);
+        children.Add(child);
+        child._parent = this;
+        child._nextSibling = null;
+        if (children.Count == 1)
+            _firstChild = child;
+        else
+            children[^2]._nextSibling = child;
+    }
+
+    private void RelinkChildren()
+    {
+        Transform? next = null;
+        if (_children is { } children)
+        {
+            for (var i = children.Count - 1; i >= 0; i--)
+            {
+                children[i]._nextSibling = next;
+                next = children[i];
+            }
+        }
+        _firstChild = next;
+    }
 }

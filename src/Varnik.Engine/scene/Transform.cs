@@ -158,9 +158,7 @@ public sealed partial class Transform : Component
             foreach (var collider in CollectionsMarshal.AsSpan(_colliders))
                 collider.MarkStale();
         }
-        if (_children is null)
-            return;
-        foreach (var child in CollectionsMarshal.AsSpan(_children))
+        for (var child = _firstChild; child is not null; child = child._nextSibling)
             child.Invalidate();
     }
 

@@ -132,6 +132,26 @@ public sealed class ClipEventAndBindingTests : EngineTest
     }
 
     [Fact]
+    public void A_bone_destroyed_while_its_clip_plays_is_passed_over_and_the_others_still_move()
+    {
+        var clip = Slide("attack-begin", 1f, 2f);
+        clip.Transforms.Insert(0, new TransformCurves("Leg") { Position = new Vector3Track([0f, 1f], [Vector3.Zero, Vector3.UnitY]) });
+        var (animator, arm) = Model(Body(), clip);
+        var leg = new SceneObject("Leg").Transform;
+        leg.SetParent(animator.Transform, false);
+        animator.Play("attack-begin");
+        Host.RunFrames(5);
+        var legThen = leg.LocalPosition;
+        var armThen = arm.LocalPosition.X;
+        Assert.True(legThen.Y > 0f && armThen > 0f);
+        EngineObject.DestroyNow(leg.SceneObject);
+        Host.RunFrames(5);
+        Assert.True(arm.LocalPosition.X > armThen);
+        Assert.Equal(legThen, leg.LocalPosition);
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void Steady_playback_and_blending_allocate_nothing()
     {
         var (animator, _) = Model(Body(), Slide("idle", 1f, 1f, loop: true), Slide("run-01", 0.7f, 2f, loop: true));

@@ -131,6 +131,52 @@ public sealed class TransformTests : EngineTest
         Assert.Same(other.SceneObject, Scenes.Active.GetRoots()[0]);
     }
 
+    [Theory]
+    [InlineData("reorder")]
+    [InlineData("remove middle")]
+    [InlineData("destroy")]
+    [InlineData("add after remove")]
+    public void A_move_reaches_every_child_after_the_children_changed(string change)
+    {
+        var root = new SceneObject("root").Transform;
+        var kids = Enumerable.Range(0, 4).Select(i => new SceneObject("k" + i).Transform).ToList();
+        for (var i = 0; i < kids.Count; i++)
+        {
+            kids[i].SetParent(root, keepWorldPose: false);
+            kids[i].LocalPosition = new Vector3(0, i, 0);
+        }
+        Transform? gone = null;
+        switch (change)
+        {
+            case "reorder": kids[3].SiblingIndex = 1; break;
+            case "remove middle": gone = kids[1]; break;
+            case "destroy":
+                EngineObject.DestroyNow(kids[2].SceneObject);
+                kids.RemoveAt(2);
+                break;
+            case "add after remove":
+                gone = kids[3];
+                var late = new SceneObject("late").Transform;
+                late.SetParent(root, keepWorldPose: false);
+                late.LocalPosition = new Vector3(0, 9, 0);
+                kids.Add(late);
+                break;
+        }
+        if (gone is not null)
+        {
+            gone.SetParent(null);
+            kids.Remove(gone);
+        }
+        // Every world pose is read, so that none is stale already when the root moves.
+        var before = kids.Select(k => k.Position).ToArray();
+        var left = gone?.Position;
+        root.Position = new Vector3(5, 0, 0);
+        for (var i = 0; i < kids.Count; i++)
+            Near(before[i] + new Vector3(5, 0, 0), kids[i].Position);
+        if (gone is not null)
+            Near(left!.Value, gone.Position);
+    }
+
     [Fact]
     public void Cycles_are_refused()
     {

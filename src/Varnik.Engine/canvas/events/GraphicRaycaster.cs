@@ -75,6 +75,12 @@ public sealed class GraphicRaycaster : Component
             return true;
         for (var t = g.Transform.Parent; t is not null; t = t.Parent)
         {
+            if (t.CanvasShapers == 0)
+            {
+                if (ReferenceEquals(t, canvas.Transform))
+                    break;
+                continue;
+            }
             var so = t.SceneObject;
             var rectMask = so.GetComponent<RectMask>();
             if (rectMask is not null && rectMask.IsActiveAndEnabled)
