@@ -6,9 +6,10 @@ namespace Varnik.Engine.Desktop;
 /// <summary>
 /// The desktop host: a window that runs the engine's frame at the clock's target rate (30 a second).
 /// Window events are taken before each frame; the input phase begins the input state's frame, so
-/// input is constant through it; the drawing phase clears the window where the frame draws nothing
-/// over it, and the frame ends with a present. Closing the window, or <see cref="RequestStop"/>, ends <see cref="Run"/> after the
-/// current frame, with the quit notices and destruction of a normal quit, and saves the preferences.
+/// input is constant through it; the drawing phase clears the window when the frame draws nothing
+/// over it, and the frame ends with a present. Closing the window, or <see cref="RequestStop"/>,
+/// ends <see cref="Run"/> after the current frame, with the quit notices and destruction of a normal
+/// quit, and saves the preferences.
 /// The clock is the wall clock, unless the opener asks for a stepped one: each frame then moves it
 /// by one fixed step, however long the frame took, as the headless host does.
 /// Minimising the window pauses the application and restoring it resumes it (the components'

@@ -78,8 +78,8 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     }
 
     /// <summary>
-    /// Has the window cleared to the colour at the next frame's end, unless the shared picture is
-    /// copied over the whole window then: a full-window clear that is drawn over costs the software
+    /// Has the window cleared to the colour when this frame's drawing ends, unless the shared picture
+    /// is copied over the whole window then: a full-window clear that is drawn over costs the software
     /// rasteriser a pass of its own.
     /// </summary>
     public void ClearWindow(Color colour) => _windowClear = colour;
