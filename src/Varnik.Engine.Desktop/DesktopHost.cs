@@ -6,9 +6,10 @@ namespace Varnik.Engine.Desktop;
 /// <summary>
 /// The desktop host: a window that runs the engine's frame at the clock's target rate (30 a second).
 /// Window events are taken before each frame; the input phase begins the input state's frame, so
-/// input is constant through it; the drawing phase starts with a clear and the frame ends with a
-/// present. Closing the window, or <see cref="RequestStop"/>, ends <see cref="Run"/> after the
-/// current frame, with the quit notices and destruction of a normal quit, and saves the preferences.
+/// input is constant through it; the drawing phase clears the window when the frame draws nothing
+/// over it, and the frame ends with a present. Closing the window, or <see cref="RequestStop"/>,
+/// ends <see cref="Run"/> after the current frame, with the quit notices and destruction of a normal
+/// quit, and saves the preferences.
 /// The clock is the wall clock, unless the opener asks for a stepped one: each frame then moves it
 /// by one fixed step, however long the frame took, as the headless host does.
 /// Minimising the window pauses the application and restoring it resumes it (the components'
@@ -76,7 +77,7 @@ public sealed class DesktopHost : Host
 
     public SdlWindow Window => window;
 
-    /// <summary>The colour the screen is cleared to at the start of drawing.</summary>
+    /// <summary>The colour the window shows in a frame where nothing draws the screen.</summary>
     public Color ClearColor { get; set; } = new(0.05f, 0.06f, 0.08f, 1f);
 
     /// <summary>Ends <see cref="Run"/> after the current frame; safe from any thread.</summary>
@@ -157,16 +158,11 @@ public sealed class DesktopHost : Host
         }
     }
 
+    // The device clears at the drawing's end, and only when the cameras' picture does not cover the window.
     private void ClearScreen()
     {
-        if (!IsDrawable)
-            return;
-        var (width, height) = window.PixelSize;
-        Gl.Viewport(0, 0, (uint)width, (uint)height);
-        Gl.ClearColor(ClearColor.R, ClearColor.G, ClearColor.B, ClearColor.A);
-        Gl.ClearStencil(0);
-        Gl.ClearDepth(1.0);
-        Gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
+        if (IsDrawable)
+            Rendering.Device.ClearWindow(ClearColor);
     }
 
     private void UpdateScreen()

@@ -24,6 +24,7 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     private readonly uint _fbo;
     private readonly uint _emptyVao;
     private bool _screenDrawn;
+    private Color? _windowClear;
     private bool _inFrame;
 
     /// <param name="windowSize">The window's drawable size in pixels, read at each frame's end.</param>
@@ -76,13 +77,27 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         _instances.BeginFrame();
     }
 
-    /// <summary>Copies the shared picture to the window when a screen camera drew this frame.</summary>
+    /// <summary>
+    /// Has the window cleared to the colour when this frame's drawing ends, unless the shared picture
+    /// is copied over the whole window then: a full-window clear that is drawn over costs the software
+    /// rasteriser a pass of its own.
+    /// </summary>
+    public void ClearWindow(Color colour) => _windowClear = colour;
+
+    /// <summary>
+    /// Copies the shared picture to the window when a screen camera drew this frame; else clears the
+    /// window if that was asked for.
+    /// </summary>
     public void EndFrame()
     {
         _inFrame = false;
+        var clear = _windowClear;
+        _windowClear = null;
         var (width, height) = _windowSize();
         if (!_screenDrawn || width <= 0 || height <= 0)
         {
+            if (clear is { } colour && width > 0 && height > 0)
+                ClearWindowNow(colour, width, height);
             Unbind();
             return;
         }
@@ -94,6 +109,20 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         _gl.Disable(EnableCap.ScissorTest);
         _gl.BlitFramebuffer(0, 0, _screen.Width, _screen.Height, 0, 0, width, height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
         Unbind();
+    }
+
+    private void ClearWindowNow(Color colour, int width, int height)
+    {
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        _gl.Disable(EnableCap.ScissorTest);
+        _gl.Viewport(0, 0, (uint)width, (uint)height);
+        _gl.ColorMask(true, true, true, true);
+        _gl.DepthMask(true);
+        _gl.StencilMask(0xff);
+        _gl.ClearColor(colour.R, colour.G, colour.B, colour.A);
+        _gl.ClearStencil(0);
+        _gl.ClearDepth(1.0);
+        _gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
     }
 
     /// <summary>

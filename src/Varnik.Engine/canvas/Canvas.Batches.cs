@@ -85,8 +85,11 @@ public sealed partial class Canvas
                 _maskStack.Add((mask, g.Transform, push));
                 continue;
             }
-            if (!IsCulled(g, groupAlpha))
-                _items.Add(MakeItem(g, i, groupAlpha, MaskStep.None, g.Maskable ? level : 0, true));
+            if (IsCulled(g, groupAlpha))
+                continue;
+            var item = MakeItem(g, i, groupAlpha, MaskStep.None, g.Maskable ? level : 0, true);
+            if (!DrawsNothing(g, item.Placed))
+                _items.Add(item);
         }
         PopMasksNotAbove(null);
         AssignDepths();
@@ -106,6 +109,21 @@ public sealed partial class Canvas
             pop.Colour = false;
             _items.Add(pop);
         }
+    }
+
+    /// <summary>
+    /// A graphic of the default material whose every vertex is fully transparent: it blends by its
+    /// vertices' alpha, so it leaves each pixel as it was. A panel that only takes touches is one;
+    /// it still takes them, but is not drawn over the screen.
+    /// </summary>
+    private static bool DrawsNothing(Graphic g, PlacedMesh placed)
+    {
+        if (g.Material is not null)
+            return false;
+        foreach (var v in placed.Vertices)
+            if (v.Color.A != 0)
+                return false;
+        return true;
     }
 
     private bool IsCulled(Graphic g, float groupAlpha)

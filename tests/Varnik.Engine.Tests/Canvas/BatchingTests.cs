@@ -182,6 +182,26 @@ public sealed class BatchingTests : CanvasTest
     }
 
     [Fact]
+    public void A_fully_transparent_panel_takes_hits_but_is_not_drawn()
+    {
+        var panel = Widget<Image>("panel", Root.Transform, new Vector2(400f, 400f));
+        panel.Color = new Color(0f, 0f, 0f, 0f);
+        var faded = Widget<Image>("faded", Root.Transform, new Vector2(100f, 100f), new Vector2(300f, 0f));
+        faded.Color = new Color(1f, 1f, 1f, 0.01f);
+        var tinted = Widget<Image>("tinted", Root.Transform, new Vector2(100f, 100f), new Vector2(-300f, 0f));
+        tinted.Color = new Color(0f, 0f, 0f, 0f);
+        tinted.Material = new Varnik.Engine.Graphics.Material(Varnik.Engine.Graphics.BuiltinShaders.UiAdditiveName);
+        Host.RunFrames(2);
+        Assert.Equal(8, Canvas.Batches.Sum(b => b.Vertices.Count));
+        Assert.DoesNotContain(Canvas.Batches.SelectMany(b => b.Vertices), v => v.Position.X is >= -200f and <= 200f);
+        Assert.Equal(panel.SceneObject, Events.RaycastAll(ScreenOf(Vector2.Zero))[0].Object);
+
+        panel.Color = new Color(0f, 0f, 0f, 0.5f);
+        Host.RunFrame();
+        Assert.Equal(12, Canvas.Batches.Sum(b => b.Vertices.Count));
+    }
+
+    [Fact]
     public void Draw_alpha_cross_fades_in_unscaled_time()
     {
         var image = Widget<Image>("image", Root.Transform, new Vector2(100f, 100f));
