@@ -76,6 +76,28 @@ public sealed class StateTests : IDisposable
     }
 
     [Fact]
+    public void ANewStateCompilesTracesExactlyWhenTheyCanBePlacedAndSaysSoWhenNot()
+    {
+        using var log = new Varnik.Engine.LogCapture();
+        using var fresh = new LuaState();
+        // Whether a hot loop gets a trace of its own once the compiler is on, the state's setting put back after.
+        var r = fresh.DoString("""
+            local on, traces = jit.status(), require("jit.util").traceinfo
+            local next = 1
+            while traces(next) do next = next + 1 end
+            jit.on()
+            local n = 0
+            for i = 1, 1000 do n = n + i end
+            local placed = traces(next) ~= nil
+            if not on then jit.off() end
+            return on, placed
+            """);
+        Assert.Equal(r[1], r[0]);
+        Assert.Equal(r[0] is false, log.Contains(Varnik.Engine.LogLevel.Warning, "scripts run interpreted"));
+        Assert.Equal(0, Native.LuaApi.gettop(fresh.Handle));
+    }
+
+    [Fact]
     public void OtherThreadsAndClosedStatesAreRefused()
     {
         lua.DoString("function F() return 1 end");

@@ -46,4 +46,30 @@ public sealed class WidgetCopyTests : CanvasTest
         Assert.Contains(copiedLabel, Canvas.OrderedGraphics);
         AssertNoErrors();
     }
+
+    [Fact]
+    public void A_copied_panel_fades_clips_and_takes_hits_as_its_original_and_a_group_put_back_fades_it_again()
+    {
+        var panel = Node("panel", Root.Transform, new Vector2(100f, 100f));
+        panel.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.2f;
+        panel.SceneObject.AddComponent<RectMask>();
+        Widget<Image>("image", panel.Transform, new Vector2(300f, 300f));
+        var copy = Instantiation.Instantiate(panel.SceneObject, Root.Transform)!;
+        EngineObject.DestroyNow(panel.SceneObject);
+        // The alpha of the one draw and its right edge: the mask clips the image at 50.
+        (byte, float) Drawn()
+        {
+            Host.RunFrames(2);
+            var vertices = Canvas.Batches.Single().Vertices;
+            return (vertices[0].Color.A, MathF.Round(vertices.Max(v => v.Position.X), 3));
+        }
+
+        Assert.Equal(((byte)51, 50f), Drawn());
+        Assert.Empty(Events.RaycastAll(ScreenOf(new Vector2(80f, 0f))));
+        EngineObject.DestroyNow(copy.GetComponent<CanvasGroup>()!);
+        Assert.Equal(((byte)255, 50f), Drawn());
+        copy.AddComponent<CanvasGroup>().Alpha = 0.6f;
+        Assert.Equal(((byte)153, 50f), Drawn());
+        AssertNoErrors();
+    }
 }

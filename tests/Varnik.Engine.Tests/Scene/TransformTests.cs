@@ -167,6 +167,10 @@ public sealed class TransformTests : EngineTest
             gone.SetParent(null);
             kids.Remove(gone);
         }
+        // A child added after the change is linked behind the last one in the list's order.
+        var last = new SceneObject("last").Transform;
+        last.SetParent(root, keepWorldPose: false);
+        kids.Add(last);
         // Every world pose is read, so that none is stale already when the root moves.
         var before = kids.Select(k => k.Position).ToArray();
         var left = gone?.Position;
