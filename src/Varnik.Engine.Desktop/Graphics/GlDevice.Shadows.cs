@@ -79,8 +79,7 @@ public sealed partial class GlDevice
         _gl.Disable(EnableCap.StencilTest);
         _gl.ColorMask(false, false, false, false);
         _shadowMaterial ??= new Material(BuiltinShaders.ShadowName);
-        // A caster wholly outside the map's box would only be clipped away, after its vertices were bent.
-        var box = new Frustum(shadowView * shadowProj);
+        var reach = new ShadowReach(new Frustum(shadowView * shadowProj), new Frustum(view.View * view.Projection), direction * depthRange, 2f * texel);
         // Skinned casters take the bending variants, with the palette the view's draws read again; runs of one mesh the instanced ones.
         var programs = _shadowPrograms;
         Array.Clear(programs);
@@ -119,8 +118,8 @@ public sealed partial class GlDevice
                 culling = cull;
             }
             if (count > 0 && instanced)
-                DrawInstancesOf(program, casters, i, run, start, count, box);
-            else if (count > 0 && box.Intersects(caster.Bounds) && (caster.Skin is not { } skin || SetPalette(program, skin)))
+                DrawInstancesOf(program, casters, i, run, start, count, reach);
+            else if (count > 0 && reach.Holds(caster.Bounds) && (caster.Skin is not { } skin || SetPalette(program, skin)))
             {
                 SetMatrix(program.Location("u_Model"), caster.World);
                 _gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(start * 4));
@@ -139,6 +138,18 @@ public sealed partial class GlDevice
         _shadowOn = true;
         _shadowSoft = sun.Shadows == LightShadows.Soft;
         _shadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
+    }
+
+    /// <summary>
+    /// Which casters can put a texel in the map that a fragment in view reads: one wholly outside the
+    /// map's box is clipped away, and one whose shadow, swept along the sunlight through the box,
+    /// misses the camera's view darkens nothing on screen (every fragment drawn lies within that view;
+    /// the margin covers the texels a soft shadow reads round its own).
+    /// </summary>
+    private readonly record struct ShadowReach(Frustum Map, Frustum View, Vector3 Sweep, float Margin)
+    {
+        public bool Holds(in Bounds bounds) =>
+            Map.Intersects(bounds) && View.IntersectsSwept(bounds with { Size = bounds.Size + new Vector3(2f * Margin) }, Sweep);
     }
 
     /// <summary>
