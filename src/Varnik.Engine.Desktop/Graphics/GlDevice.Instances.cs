@@ -48,9 +48,10 @@ public sealed partial class GlDevice
 
     /// <summary>
     /// The run's instances of the bound mesh by the program in use: as many draws as the instance data
-    /// and the palette's stores ask. An instance whose palette cannot be had is left out, as alone.
+    /// and the palette's stores ask. An instance whose palette cannot be had is left out, as alone, and
+    /// so is one that cannot reach what the view shows of the shadow map.
     /// </summary>
-    private unsafe void DrawInstancesOf(GlProgram program, IReadOnlyList<DrawItem> items, int start, int count, int first, int elements)
+    private unsafe void DrawInstancesOf(GlProgram program, IReadOnlyList<DrawItem> items, int start, int count, int first, int elements, ShadowReach? reach = null)
     {
         var most = _instances.MostInstances;
         var data = _instances.Stage(Math.Min(count, most));
@@ -71,6 +72,8 @@ public sealed partial class GlDevice
         for (var i = start; i < start + count; i++)
         {
             var item = items[i];
+            if (reach is { } shadow && !shadow.Holds(item.Bounds))
+                continue;
             var offset = 0;
             if (item.Skin is { } skin)
             {

@@ -11,6 +11,9 @@ public sealed partial class GlDevice
     /// <summary>Texels a side of the sun's shadow map.</summary>
     public const int ShadowMapSize = 2048;
 
+    // Metres from the map's eye to its near plane.
+    private const float ShadowNear = 0.01f;
+
     private readonly uint _shadowFbo;
     private uint _shadowMap;
     private bool _shadowOn;
@@ -58,7 +61,7 @@ public sealed partial class GlDevice
         var depthRange = radius * 6f;
         var eye = centre - direction * depthRange / 2f;
         var shadowView = Matrices.View(eye, rotation);
-        var shadowProj = Matrices.Orthographic(radius, 1f, 0.01f, depthRange);
+        var shadowProj = Matrices.Orthographic(radius, 1f, ShadowNear, depthRange);
 
         _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _shadowFbo);
         _gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, 0, 0);
@@ -70,10 +73,13 @@ public sealed partial class GlDevice
         _gl.Enable(EnableCap.DepthTest);
         _gl.DepthFunc(DepthFunction.Lequal);
         _gl.Disable(EnableCap.CullFace);
+        _gl.CullFace(TriangleFace.Back);
+        var culling = false;
         _gl.Disable(EnableCap.Blend);
         _gl.Disable(EnableCap.StencilTest);
         _gl.ColorMask(false, false, false, false);
         _shadowMaterial ??= new Material(BuiltinShaders.ShadowName);
+        var reach = new ShadowReach(new Frustum(shadowView * shadowProj), new Frustum(view.View * view.Projection), direction * depthRange, 2f * texel);
         // Skinned casters take the bending variants, with the palette the view's draws read again; runs of one mesh the instanced ones.
         var programs = _shadowPrograms;
         Array.Clear(programs);
@@ -100,9 +106,20 @@ public sealed partial class GlDevice
                 (start, count) = (0, _meshes.Bind(list));
             else
                 (start, count) = (0, 0);
+            // A closed surface leaves out its faces turned from the sun: they lie behind its lit ones.
+            var cull = count > 0 && caster.Mesh is { } closedMesh && _meshes.IsClosed(closedMesh, caster.SubMesh)
+                && WhollyCastable(casters, i, run, eye, direction);
+            if (cull != culling)
+            {
+                if (cull)
+                    _gl.Enable(EnableCap.CullFace);
+                else
+                    _gl.Disable(EnableCap.CullFace);
+                culling = cull;
+            }
             if (count > 0 && instanced)
-                DrawInstancesOf(program, casters, i, run, start, count);
-            else if (count > 0 && (caster.Skin is not { } skin || SetPalette(program, skin)))
+                DrawInstancesOf(program, casters, i, run, start, count, reach);
+            else if (count > 0 && reach.Holds(caster.Bounds) && (caster.Skin is not { } skin || SetPalette(program, skin)))
             {
                 SetMatrix(program.Location("u_Model"), caster.World);
                 _gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(start * 4));
@@ -111,6 +128,8 @@ public sealed partial class GlDevice
             i += run;
         }
         _gl.ColorMask(true, true, true, true);
+        if (culling)
+            _gl.Disable(EnableCap.CullFace);
         _lastProgram = 0;
         _current = (null, null, false);
         var bias = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
@@ -119,5 +138,37 @@ public sealed partial class GlDevice
         _shadowOn = true;
         _shadowSoft = sun.Shadows == LightShadows.Soft;
         _shadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
+    }
+
+    /// <summary>
+    /// Which casters can put a texel in the map that a fragment in view reads: one wholly outside the
+    /// map's box is clipped away, and one whose shadow, swept along the sunlight through the box,
+    /// misses the camera's view darkens nothing on screen (every fragment drawn lies within that view;
+    /// the margin covers the texels a soft shadow reads round its own).
+    /// </summary>
+    private readonly record struct ShadowReach(Frustum Map, Frustum View, Vector3 Sweep, float Margin)
+    {
+        public bool Holds(in Bounds bounds) =>
+            Map.Intersects(bounds) && View.IntersectsSwept(bounds with { Size = bounds.Size + new Vector3(2f * Margin) }, Sweep);
+    }
+
+    /// <summary>
+    /// Whether the faces the sun sees of each caster of the run are the ones it draws: none is
+    /// mirrored (which turns its faces about) and each lies wholly past the map's near plane (one cut
+    /// by it shows its inside to the sun).
+    /// </summary>
+    private static bool WhollyCastable(IReadOnlyList<DrawItem> casters, int start, int count, Vector3 eye, Vector3 direction)
+    {
+        var reach = new Vector3(MathF.Abs(direction.X), MathF.Abs(direction.Y), MathF.Abs(direction.Z));
+        for (var i = start; i < start + count; i++)
+        {
+            var caster = casters[i];
+            if (caster.World.GetDeterminant() <= 0f)
+                return false;
+            var bounds = caster.Bounds;
+            if (Vector3.Dot(bounds.Center - eye, direction) - Vector3.Dot(bounds.Extents, reach) <= ShadowNear)
+                return false;
+        }
+        return true;
     }
 }

@@ -41,6 +41,8 @@ internal sealed unsafe class GlMeshes(GL gl)
         public int Version = -1;
         public int[] Starts = [];
         public int[] Counts = [];
+        // Which sub-meshes are closed surfaces (ClosedSurfaces), worked out at the first shadow pass that asks.
+        public bool[]? Closed;
     }
 
     private readonly List<(WeakReference<VertexList> List, Entry Entry)> _lists = new();
@@ -89,12 +91,22 @@ internal sealed unsafe class GlMeshes(GL gl)
             fixed (int* p = indices)
                 gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)(indexCount * 4), p, usage);
             entry.Version = mesh.Version;
+            entry.Closed = null;
         }
         else if (skinned && entry.Bones == 0)
             UploadBones(entry, mesh);
         if (subMesh < 0 || subMesh >= entry.Starts.Length)
             return (0, 0);
         return (entry.Starts[subMesh], entry.Counts[subMesh]);
+    }
+
+    /// <summary>Whether the bound mesh's sub-mesh is a closed surface (<see cref="ClosedSurfaces"/>); false for one never bound.</summary>
+    public bool IsClosed(Mesh mesh, int subMesh)
+    {
+        if (Own(mesh.DeviceData) is not { } entry || entry.Version != mesh.Version)
+            return false;
+        var closed = entry.Closed ??= ClosedSurfaces.Of(mesh);
+        return subMesh >= 0 && subMesh < closed.Length && closed[subMesh];
     }
 
     /// <summary>

@@ -30,6 +30,21 @@ internal readonly struct Frustum
         return Inside(_left, c, e) && Inside(_right, c, e) && Inside(_bottom, c, e) && Inside(_top, c, e) && Inside(_near, c, e) && Inside(_far, c, e);
     }
 
+    /// <summary>
+    /// Whether the box may meet the frustum anywhere along its sweep by the offset (the volume it
+    /// passes through from where it stands to where the offset takes it): false only when one plane
+    /// has the box wholly outside at both ends.
+    /// </summary>
+    public bool IntersectsSwept(Bounds box, Vector3 offset)
+    {
+        var c = box.Center;
+        var e = box.Extents;
+        var end = c + offset;
+        return (Inside(_left, c, e) || Inside(_left, end, e)) && (Inside(_right, c, e) || Inside(_right, end, e))
+            && (Inside(_bottom, c, e) || Inside(_bottom, end, e)) && (Inside(_top, c, e) || Inside(_top, end, e))
+            && (Inside(_near, c, e) || Inside(_near, end, e)) && (Inside(_far, c, e) || Inside(_far, end, e));
+    }
+
     private static bool Inside(Vector4 plane, Vector3 c, Vector3 e)
     {
         var n = new Vector3(plane.X, plane.Y, plane.Z);
