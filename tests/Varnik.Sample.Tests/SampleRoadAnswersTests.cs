@@ -29,6 +29,8 @@ public sealed class SampleRoadAnswersTests : BootedSample
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("does not decode", StringComparison.Ordinal)
             && e.Message.Contains("of message 100", StringComparison.Ordinal));
 
+        // The answer can come sooner than the buttons' guard against a double click lets go.
+        LuaEventsRegister.lastCallClickTime = 0;
         Click("LoginButton");
         Assert.True(RunUntil(() => hostile.Logins == 2 && TimesSaid(LoginUnreadable) == 2), Log());
     }
