@@ -101,6 +101,15 @@ public sealed class ScenePictureTests : BootedSample
         Assert.True(RunUntil(() => UIManager.Instance!.IsOpen("CharacterWindow") && Said("the avatar studio films the hero")), Log());
         var actor = TeleStudioManager.Instance!.QueryAvatarStudio("CharacterWindow")!.GetActor()!;
         Assert.True(RunUntil(() => actor.AppXXCom?.GetNode(actor.AppXXCom.RootIdentity) is { } look && look.IsAllLoadComplete()), Log());
+        // The shimmer began with the window: started again here, it is as old at every shot, however
+        // many frames the look took to load.
+        var heroWindow = (LuaUIController)Nedrin.UI.UIModule.Instance.GetUIBase("CharacterWindow")!;
+        foreach (var shimmer in heroWindow.SceneObject.GetComponentsInChildren<ParticleSystem>())
+        {
+            shimmer.Stop(clear: true);
+            shimmer.Seed = shimmer.Seed;
+            shimmer.Play();
+        }
         Shoot("hero", 0.005, settle: 30);
         LuaEventsRegister.lastCallClickTime = 0;
         Click("CloseButton");
