@@ -16,14 +16,7 @@ public class AttackDamageRoutingTests : CombatTest
     {
         var track = new STimelineTrack { duration = 5 };
         track.onExportEnd();
-        var request = SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
-        request.Assign(track, Cast(spell, Main.UID, 0, series), null);
-        request.actor = Main;
-        var cmd = SelfRecycleObjectPool<SkillCommand>.Instance.SpawnObject();
-        cmd.data = request;
-        cmd.OnConstruct();
-        Main.CommandCom!.PushCommand(cmd);
-        return cmd;
+        return Casting(spell, track, series);
     }
 
     [Theory]

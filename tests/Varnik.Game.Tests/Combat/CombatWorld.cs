@@ -91,6 +91,19 @@ public abstract class CombatTest : RegistryTest
         return ctx;
     }
 
+    /// <summary>The main role's command of casting the spell along the track, pushed onto its command queue.</summary>
+    protected SkillCommand Casting(int spell, STimelineTrack track, uint series = 0)
+    {
+        var request = SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
+        request.Assign(track, Cast(spell, Main.UID, 0, series), null);
+        request.actor = Main;
+        var cmd = SelfRecycleObjectPool<SkillCommand>.Instance.SpawnObject();
+        cmd.data = request;
+        cmd.OnConstruct();
+        Main.CommandCom!.PushCommand(cmd);
+        return cmd;
+    }
+
     protected static DamageInfo Damage(uint target, int value, int roundType = 0)
     {
         var d = SelfRecycleObjectPool<DamageInfo>.Instance.SpawnObject();

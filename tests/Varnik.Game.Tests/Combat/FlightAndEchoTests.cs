@@ -7,17 +7,7 @@ namespace Varnik.Game.Tests.Combat;
 /// <summary>A flight by the tuning's list, and the server's echo of a cast taken by the running cast of that spell.</summary>
 public class FlightAndEchoTests : CombatTest
 {
-    private SkillCommand Casting(int spell)
-    {
-        var request = SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
-        request.Assign(new STimelineTrack { duration = 5 }, Cast(spell, Main.UID, 0), null);
-        request.actor = Main;
-        var cmd = SelfRecycleObjectPool<SkillCommand>.Instance.SpawnObject();
-        cmd.data = request;
-        cmd.OnConstruct();
-        Main.CommandCom!.PushCommand(cmd);
-        return cmd;
-    }
+    private SkillCommand Casting(int spell) => Casting(spell, new STimelineTrack { duration = 5 });
 
     [Theory]
     [InlineData(-1, false)]
