@@ -12,6 +12,12 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 RUNTIME_PACKAGES=(libluajit-5.1-2 lua-lpeg lua-cjson lua-socket fonts-wqy-microhei libgl1-mesa-dri libegl1 libgl1)
 TEST_PACKAGES=(xvfb xauth xdotool twm imagemagick procps)
 
+# The Lua JIT puts its compiled traces within 2 GB of its own library. Mapped only once the .NET
+# runtime has reserved its ranges, the library sometimes finds that span taken (a few processes in a
+# hundred) and the client runs its scripts interpreted; mapped at start-up it always finds room.
+# The client and the figures are started through `env "$LUA_PRELOAD" ...`.
+LUA_PRELOAD="LD_PRELOAD=libluajit-5.1.so.2${LD_PRELOAD:+:$LD_PRELOAD}"
+
 missing_packages() {
   local p out=()
   for p in "$@"; do
