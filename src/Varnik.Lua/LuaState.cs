@@ -134,11 +134,12 @@ public sealed partial class LuaState : IDisposable
             throw new InvalidOperationException(LuaStr.ToText(L, -1));
     }
 
-    /// <summary>Pushes the C closure itself; it returns its results or (failure mark, message) and raises nothing.</summary>
+    /// <summary>Pushes the C function itself; it returns its results or (failure mark, message) and raises nothing.</summary>
     internal unsafe void PushRawCallable(IntPtr L, LuaCallable c)
     {
-        LuaApi.pushlightuserdata(L, Pin(c));
-        LuaApi.pushcclosure(L, Trampolines.Invoke, 1);
+        var (keep, entry) = Trampolines.EntryOf(c);
+        Pin(keep);
+        LuaApi.pushcclosure(L, entry, 0);
     }
 
     internal void PushIndexFactory(IntPtr L) => LuaApi.rawgeti(L, LuaApi.RegistryIndex, indexRef);

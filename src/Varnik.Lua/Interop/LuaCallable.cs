@@ -9,6 +9,19 @@ internal abstract class LuaCallable
     public abstract string Name { get; }
 
     public abstract int Call(IntPtr L);
+
+    /// <summary>The call as the interpreter makes it: a failure comes back as (failure mark, message), never as an exception.</summary>
+    public virtual int Enter(IntPtr L)
+    {
+        try
+        {
+            return Call(L);
+        }
+        catch (Exception e)
+        {
+            return Trampolines.Fail(L, Name, e);
+        }
+    }
 }
 
 /// <summary>A callable over a plain function, for the runtime's own small entry points.</summary>
@@ -19,6 +32,21 @@ internal sealed class LuaFn(string name, Func<IntPtr, int> body) : LuaCallable
     public Func<IntPtr, int> Body { get; } = body;
 
     public override int Call(IntPtr L) => Body(L);
+
+    // Most callables are plain functions (every one-signature member): their body is called
+    // straight, without the virtual step. The guard stays out of the body: within a try the
+    // JIT does not inline the body's interpreter calls, and each would then pay a transition.
+    public override int Enter(IntPtr L)
+    {
+        try
+        {
+            return Body(L);
+        }
+        catch (Exception e)
+        {
+            return Trampolines.Fail(L, name, e);
+        }
+    }
 }
 
 /// <summary>A wrong argument, said the way Lua says it.</summary>

@@ -4,37 +4,33 @@ using Varnik.Lua.Native;
 
 namespace Varnik.Lua.Interop;
 
+/// <summary>A native entry point the interpreter calls: (state) to the count of results pushed.</summary>
+[UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+internal delegate int LuaEntry(IntPtr L);
+
 /// <summary>
-/// The only functions the interpreter calls. Nothing may unwind out of them: a failure is
-/// returned as (failure mark, message) and the runtime's wrapper raises it in Lua.
+/// The ways in from the interpreter. Nothing may unwind out of them: a failure is returned as
+/// (failure mark, message) and the runtime's wrapper raises it in Lua.
 /// </summary>
 internal static unsafe class Trampolines
 {
-    public static readonly IntPtr Invoke = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&InvokeImpl;
     public static readonly IntPtr Collect = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&CollectImpl;
 
-    /// <summary>The first result of a failed call: a light userdata no script can make.</summary>
-    public static readonly IntPtr FailureMark = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&InvokeImpl;
+    /// <summary>The first result of a failed call: a light userdata no script can make (an address of our own).</summary>
+    public static readonly IntPtr FailureMark = (IntPtr)NativeMemory.Alloc(1);
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int InvokeImpl(IntPtr L)
+    /// <summary>
+    /// The entry of <paramref name="c"/>: a native function of its own, so a call finds its
+    /// callable without reading an upvalue and testing what it holds. The caller keeps the
+    /// returned delegate alive as long as Lua may call the entry.
+    /// </summary>
+    public static (LuaEntry Keep, IntPtr Entry) EntryOf(LuaCallable c)
     {
-        var held = GCHandle.FromIntPtr(LuaApi.touserdata(L, LuaApi.UpvalueIndex(1))).Target!;
-        // Most callables are plain functions (every one-signature member): their body is called
-        // straight, without the checked cast and the virtual step.
-        var fn = held as LuaFn;
-        var target = fn ?? (LuaCallable)held;
-        try
-        {
-            return fn is not null ? fn.Body(L) : target.Call(L);
-        }
-        catch (Exception e)
-        {
-            return Fail(L, target.Name, e);
-        }
+        var keep = new LuaEntry(c.Enter);
+        return (keep, Marshal.GetFunctionPointerForDelegate(keep));
     }
 
-    private static int Fail(IntPtr L, string name, Exception e)
+    public static int Fail(IntPtr L, string name, Exception e)
     {
         try
         {
