@@ -15,6 +15,8 @@ public sealed class EffectUpdateBytes : IFigure
 
     public string Unit => "B";
 
+    private const int Effects = 60;
+
     public double Measure()
     {
         using var host = new HeadlessHost();
@@ -26,7 +28,7 @@ public sealed class EffectUpdateBytes : IFigure
             new SEffectItem { prefabPath = "Fx/timed.prefab", method = SEffectItem.ControlMethod.TimeLimit, duration = -1, speed = 1 },
             new SEffectItem { prefabPath = "Fx/bolt.prefab", method = SEffectItem.ControlMethod.TraceTarget, speed = 0.01f, duration = 1000 },
         };
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; i < Effects; i++)
         {
             var item = items[i % items.Length];
             var obj = new SceneObject("fx " + i);
@@ -34,7 +36,7 @@ public sealed class EffectUpdateBytes : IFigure
             effects.StartLoaded(true, obj, item, e => e.Init(item, new Vector3(i, 0, 0), SkillPlayMode.InGame));
         }
         host.RunFrames(2);
-        return Varnik.Benchmarks.Measure.BytesPerCall(frames =>
+        var bytes = Varnik.Benchmarks.Measure.BytesPerCall(frames =>
         {
             for (var f = 0; f < frames; f++)
             {
@@ -43,5 +45,9 @@ public sealed class EffectUpdateBytes : IFigure
                     running[i].ManualUpdate();
             }
         }, 2000);
+        // Effects that ended early would leave fewer updates measured than the figure says.
+        if (effects.RunningEffects.Count != Effects)
+            throw new InvalidOperationException($"{effects.RunningEffects.Count} of {Effects} effects were still running");
+        return bytes;
     }
 }

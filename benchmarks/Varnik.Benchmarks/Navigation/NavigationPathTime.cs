@@ -15,6 +15,9 @@ public sealed class NavigationPathTime : IFigure
 
     public Spread? Spread { get; private set; }
 
+    // The start, the end, and a turn round the open end of each of the ten walls.
+    private const int MinCorners = 12;
+
     public double Measure()
     {
         const int cellsX = 100, cellsZ = 52;
@@ -49,8 +52,9 @@ public sealed class NavigationPathTime : IFigure
             for (var n = 0; n < count; n++)
                 mesh.FindPath(from, to, path);
         }, 50).In(1e6);
-        if (path.Status != NavPathStatus.Complete)
-            Console.Error.WriteLine($"navigation.path.ms: the path came out {path.Status}");
+        // A search that gives up early, or walks through the walls, would read fast for the wrong reason.
+        if (path.Status != NavPathStatus.Complete || path.Corners.Count < MinCorners)
+            throw new InvalidOperationException($"the path came out {path.Status} with {path.Corners.Count} corners");
         Spread = timing.Spread;
         return timing.Best;
     }

@@ -8,9 +8,10 @@ namespace Varnik.Benchmarks.Net;
 
 /// <summary>
 /// The sample client in the world, headless, under a flood of chat notices that a loopback relay
-/// slips into what the game server sends: the managed heap after full collections at the end of
-/// five minutes of game time, over the same after the first minute. At most 1.1: a steady flood
-/// must not leave the client holding more and more.
+/// slips into what the game server sends: each heap, the managed one and the scripts' one, after
+/// full collections at the end of five minutes of game time, over the same after the first minute;
+/// the larger of the two. At most 1.1: a steady flood must not leave the client holding more and
+/// more, in its code or in the scripts that take the chat in.
 /// </summary>
 /// <remarks>
 /// The flood is as much as the client takes: every frame finds a full frame's budget of notices
@@ -40,7 +41,8 @@ public sealed class FloodHeapGrowth : IFigure
         var notice = Frames.Message(MessageIds.ChatNotice, new ChatNotice { Uid = 9000, Name = "C", Text = "h" }.ToByteArray());
         var chunk = Enumerable.Repeat(notice, ChunkFrames).SelectMany(f => f).ToArray();
         var client = SocketClient.Self!;
-        long sent = 0, first = 0;
+        long sent = 0;
+        (long Managed, long Lua) first = default;
         var frames = (int)(WholeSeconds / Step);
         for (var frame = 1; frame <= frames; frame++)
         {
@@ -56,24 +58,29 @@ public sealed class FloodHeapGrowth : IFigure
                 Thread.Sleep(1);
             sample.RunFrames(1, sleepMs: 0);
             if (frame == (int)(FirstSeconds / Step))
-                first = Heap();
+                first = Heaps();
         }
         // A client cut off or starved of the flood would show a flat heap for the wrong reason.
         var expected = (long)frames * SocketClient._maxMsgNumPerFrame;
         if (Taken(client) < expected * 9 / 10)
             throw new InvalidOperationException($"the client took {Taken(client)} of about {expected} chat notices");
-        return (double)Heap() / first;
+        var end = Heaps();
+        return Math.Max((double)end.Managed / first.Managed, (double)end.Lua / first.Lua);
     }
 
     // Chat notices the client has taken out of its receive buffer, from its traffic totals.
     private static long Taken(SocketClient client) =>
         client.Logger.TotalsRecv.TryGetValue(MessageIds.ChatNotice, out var total) ? total.Count : 0;
 
-    private static long Heap()
+    // Both heaps after full collections; the scripts' one collected last, so that what the managed
+    // side let go of is gone from it as well.
+    private static (long Managed, long Lua) Heaps()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        return GC.GetTotalMemory(forceFullCollection: true);
+        var lua = LuaManager.Instance!.State!;
+        lua.FullGC();
+        return (GC.GetTotalMemory(forceFullCollection: true), lua.MemoryKb * 1024L);
     }
 }

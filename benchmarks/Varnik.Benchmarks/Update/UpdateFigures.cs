@@ -37,7 +37,11 @@ public sealed class UpdatePeakGrowthFigure : IFigure
     }
 }
 
-/// <summary>The launcher's time to take a 256 MB update over that of copying, hashing and unzipping it with the plain libraries; best of three each.</summary>
+/// <summary>
+/// The launcher's time to take a 256 MB update over that of copying, hashing and unzipping it with
+/// the plain libraries; best of three each, the two taken in turn so that a burst of load on the
+/// machine falls on both.
+/// </summary>
 public sealed class UpdateRatioFigure : IFigure
 {
     public string Name => "update.ratio";
@@ -48,8 +52,13 @@ public sealed class UpdateRatioFigure : IFigure
     {
         using var rig = new UpdateRig();
         rig.Plain();
-        var plain = Enumerable.Range(0, 3).Min(_ => rig.Plain());
-        var ours = Enumerable.Range(0, 3).Min(_ => rig.Launcher());
+        rig.Launcher();
+        double plain = double.MaxValue, ours = double.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            plain = Math.Min(plain, rig.Plain());
+            ours = Math.Min(ours, rig.Launcher());
+        }
         return ours / plain;
     }
 }

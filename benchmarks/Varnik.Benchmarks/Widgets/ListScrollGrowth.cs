@@ -38,7 +38,10 @@ public sealed class ListScrollGrowth : IFigure
             GetCellForRowInTableView(tableView, row);
     }
 
-    /// <summary>Best median of a scrolling frame, the list moving 7 units a frame.</summary>
+    /// <summary>
+    /// Median of a scrolling frame, the list moving 7 units a frame up from its far end, where every
+    /// row before the ones shown is one the list must not walk.
+    /// </summary>
     private static double FrameTicks(int rows)
     {
         using var host = new HeadlessHost();
@@ -67,7 +70,7 @@ public sealed class ListScrollGrowth : IFigure
         for (var frame = 0; frame < 600; frame++)
         {
             y = (y + 7f) % MathF.Min(scrollable, 20_000f);
-            scroll.VerticalNormalizedPosition = 1 - y / scrollable;
+            scroll.VerticalNormalizedPosition = y / scrollable;
             var watch = Stopwatch.StartNew();
             host.RunFrames(1);
             samples.Add(watch.ElapsedTicks);

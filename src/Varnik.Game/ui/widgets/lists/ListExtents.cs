@@ -91,15 +91,11 @@ public sealed class ListExtents
         return new Range(from, to - from + 1);
     }
 
-    /// <summary>The length before the range, and the length up to the end of the range.</summary>
+    /// <summary>The length before the range, and the length up to the end of the range, from the running sums.</summary>
     public (float before, float through) Spans(Range range)
     {
-        var before = 0f;
-        for (var i = 0; i < range.from && i < sizes.Length; i++)
-            before += sizes[i];
-        var through = before;
-        for (var i = range.from; i < range.from + range.count && i < sizes.Length; i++)
-            through += sizes[i];
-        return (before, through);
+        var before = range.from <= 0 ? 0f : SumThrough(Math.Min(range.from, sizes.Length) - 1);
+        var last = Math.Min(range.from + range.count, sizes.Length) - 1;
+        return (before, last < range.from ? before : SumThrough(last));
     }
 }
