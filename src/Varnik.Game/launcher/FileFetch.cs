@@ -9,7 +9,12 @@ namespace VarnikGame.Launcher;
 /// </summary>
 public static class FileFetch
 {
-    public const int BlockSize = 8192;
+    /// <summary>
+    /// Bytes asked of the answer at a time. Every block costs a read from the socket, a write, a
+    /// stop check and a progress report; at 8 KB those came to a third of the transfer's time, and
+    /// 64 KB still reports far more often than a frame reads the progress.
+    /// </summary>
+    public const int BlockSize = 1 << 16;
 
     /// <summary>Milliseconds for the answer's head and for every block after it.</summary>
     public const int TimeoutMilliseconds = 5000;

@@ -41,6 +41,9 @@ public static class ZipUnpack
         using var zip = Open(archive);
         var plan = Check(zip, new FileInfo(archive).Length, directory, rename, limits);
         var staged = StagedApply.Begin(directory, Path.GetFileName(archive));
+        // An entry's flush to disk waits on the device, not on this thread: it runs while the next
+        // entry is written, and every one has finished before the answer is handed back.
+        Task? flushing = null;
         try
         {
             var block = new byte[blockSize];
@@ -54,24 +57,48 @@ public static class ZipUnpack
                 }
                 log?.Invoke(string.Format("Begin unzip: {0}", entry.FullName.Replace('\\', '/')));
                 // The reader stops at the size the entry states, which the check held to the limits.
-                using (var from = entry.Open())
-                using (var to = staged.Create(name))
+                var to = staged.Create(name);
+                try
                 {
+                    using var from = entry.Open();
                     int n;
                     while ((n = from.Read(block, 0, block.Length)) > 0)
                         to.Write(block, 0, n);
-                    to.Flush(flushToDisk: true);
+                    to.Flush();
                 }
+                catch
+                {
+                    to.Dispose();
+                    throw;
+                }
+                flushing?.GetAwaiter().GetResult();
+                flushing = Task.Run(() => FlushToDisk(to));
                 log?.Invoke(string.Format("End unzip: {0}", entry.FullName.Replace('\\', '/')));
                 onEntry?.Invoke();
             }
+            flushing?.GetAwaiter().GetResult();
             return staged;
         }
         catch
         {
+            // The last flush still holds its file: it ends before the staging is thrown away.
+            try
+            {
+                flushing?.Wait();
+            }
+            catch (AggregateException)
+            {
+                // The error that ends the staging is the one raised above.
+            }
             staged.Discard();
             throw;
         }
+    }
+
+    private static void FlushToDisk(FileStream file)
+    {
+        using (file)
+            file.Flush(flushToDisk: true);
     }
 
     private static ZipArchive Open(string archive) => new(File.OpenRead(archive), ZipArchiveMode.Read, false, Encoding.UTF8);

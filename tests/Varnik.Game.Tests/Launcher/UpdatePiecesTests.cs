@@ -97,6 +97,93 @@ public class UpdatePiecesTests : IDisposable
     }
 
     [Fact]
+    public void A_transfer_of_many_blocks_arrives_whole_and_reports_a_growing_length()
+    {
+        using var server = new FakeUpdateServer();
+        var bytes = new byte[3 * FileFetch.BlockSize + 1234];
+        new Random(3).NextBytes(bytes);
+        server.Files["f"] = bytes;
+        foreach (var offset in new[] { 0, FileFetch.BlockSize + 77 })
+        {
+            var temp = dir + "many" + offset + ".temp";
+            File.WriteAllBytes(temp, bytes[..offset]);
+            var reports = new List<long>();
+            using (var partial = new FileStream(temp, FileMode.Open))
+            {
+                partial.Position = partial.Length;
+                Assert.Equal(offset > 0 ? 206 : 200, FileFetch.Fetch(server.Address + "res/f", partial, bytes.Length, reports.Add, null, out var error));
+                Assert.Null(error);
+            }
+            Assert.Equal(bytes, File.ReadAllBytes(temp));
+            Assert.True(reports.Count > 1 && reports.Zip(reports.Skip(1)).All(p => p.First < p.Second), string.Join(",", reports));
+            Assert.Equal(bytes.Length, reports[^1]);
+        }
+    }
+
+    /// <summary>Names of the files below a directory that this process still holds open.</summary>
+    private static string[] OpenBelow(string directory)
+    {
+        if (!Directory.Exists("/proc/self/fd"))
+            return [];
+        var full = Path.GetFullPath(directory);
+        return [.. Directory.GetFiles("/proc/self/fd").Select(fd =>
+        {
+            try
+            {
+                return new FileInfo(fd).LinkTarget ?? "";
+            }
+            catch (IOException)
+            {
+                return "";
+            }
+        }).Where(target => target.StartsWith(full, StringComparison.Ordinal))];
+    }
+
+    [Fact]
+    public void An_archive_of_many_entries_is_unpacked_byte_for_byte_with_every_file_closed_and_a_damaged_one_leaves_nothing()
+    {
+        var random = new Random(11);
+        var sizes = new[] { 0, 1, FileFetch.BlockSize, FileFetch.BlockSize + 1, 5 * FileFetch.BlockSize / 2, 3 };
+        var entries = sizes.Select((size, i) => (Name: $"d{i % 2}/e{i}.bin", Bytes: new byte[size])).ToList();
+        foreach (var (_, bytes) in entries)
+            random.NextBytes(bytes);
+        var limits = new UnpackLimits(UnpackLimits.DefaultRatio, 1 << 30);
+        var archive = dir + "many.zip";
+        File.WriteAllBytes(archive, Zip(entries));
+        ZipUnpack.Run(archive, dir + "out/", FileFetch.BlockSize, null, null, null, limits);
+        foreach (var (name, bytes) in entries)
+            Assert.Equal(bytes, File.ReadAllBytes(dir + "out/" + name));
+        Assert.Empty(OpenBelow(dir));
+        Assert.False(Directory.Exists(StagedApply.StagingRoot(dir + "out/")));
+
+        // A long deflated last entry spoilt in the middle: the entries before it were staged and are thrown away.
+        var before = Zip(entries).Length;
+        var noise = new Random(5);
+        var digits = System.Text.Encoding.ASCII.GetBytes(string.Concat(Enumerable.Range(0, 40_000).Select(_ => noise.Next(1000).ToString("D3", System.Globalization.CultureInfo.InvariantCulture))));
+        var damaged = Zip([.. entries, ("z-last.bin", digits)]);
+        for (var i = before + 2_000; i < before + 2_400; i++)
+            damaged[i] = 0xFF;
+        File.WriteAllBytes(archive, damaged);
+        Directory.CreateDirectory(dir + "fresh/");
+        Assert.ThrowsAny<Exception>(() => ZipUnpack.Run(archive, dir + "fresh/", FileFetch.BlockSize, null, null, null, limits));
+        Assert.Empty(Directory.GetFileSystemEntries(dir + "fresh/"));
+        Assert.False(Directory.Exists(StagedApply.StagingRoot(dir + "fresh/")));
+        Assert.Empty(OpenBelow(dir));
+    }
+
+    private static byte[] Zip(IEnumerable<(string Name, byte[] Bytes)> entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(buffer, System.IO.Compression.ZipArchiveMode.Create, true))
+            foreach (var (name, bytes) in entries)
+            {
+                using var s = zip.CreateEntry(name, System.IO.Compression.CompressionLevel.Optimal).Open();
+                s.Write(bytes);
+            }
+        return buffer.ToArray();
+    }
+
+    [Fact]
     public void A_refused_connection_is_an_error_not_an_exception()
     {
         using var partial = new FileStream(dir + "x.temp", FileMode.Create);
