@@ -9,12 +9,14 @@ namespace VarnikGame.Launcher;
 /// </summary>
 public static class FileFetch
 {
+    /// <summary>Bytes taken from the answer at a time; each is written, checked for a stop and reported.</summary>
+    public const int BlockSize = 8192;
+
     /// <summary>
-    /// Bytes asked of the answer at a time. Every block costs a read from the socket, a write, a
-    /// stop check and a progress report; at 8 KB those came to a third of the transfer's time, and
-    /// 64 KB still reports far more often than a frame reads the progress.
+    /// Bytes the answer is read from the socket in: a block then costs a copy, not a read from the
+    /// socket (at one read a block those came to a third of the transfer's time).
     /// </summary>
-    public const int BlockSize = 1 << 16;
+    private const int ReadAhead = 1 << 16;
 
     /// <summary>Milliseconds for the answer's head and for every block after it.</summary>
     public const int TimeoutMilliseconds = 5000;
@@ -62,7 +64,7 @@ public static class FileFetch
                 partial.SetLength(0);
                 partial.Position = 0;
             }
-            using var body = response.Content.ReadAsStream(timeout.Token);
+            using var body = new BufferedStream(response.Content.ReadAsStream(timeout.Token), ReadAhead);
             var block = new byte[BlockSize];
             var length = partial.Length;
             var armed = Environment.TickCount64;

@@ -101,7 +101,9 @@ public static class ZipUnpack
             file.Flush(flushToDisk: true);
     }
 
-    private static ZipArchive Open(string archive) => new(File.OpenRead(archive), ZipArchiveMode.Read, false, Encoding.UTF8);
+    // The archive is read ahead in large pieces: each block unpacked then costs no read from the file.
+    private static ZipArchive Open(string archive) =>
+        new(new FileStream(archive, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16), ZipArchiveMode.Read, false, Encoding.UTF8);
 
     /// <summary>
     /// Every entry with the relative name it takes below directory (folders end in "/"), or a raise
