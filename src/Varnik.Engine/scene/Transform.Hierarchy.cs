@@ -205,49 +205,38 @@ public sealed partial class Transform
         NoteLinksChanged();
     }
 
-    // Counts the changes of children anywhere; each node keeps the count at the last change in its
-    // subtree, and its list of the nodes below is good while that stands.
-    private static long s_linkChanges;
-    private long _linksChanged;
+    // The nodes below, listed when the subtree first goes stale and dropped at any change of
+    // children in it: a list never holds a node that has left.
     private Descendants? _below;
 
     private void NoteLinksChanged()
     {
-        var count = Interlocked.Increment(ref s_linkChanges);
         for (var t = this; t is not null; t = t._parent)
-            t._linksChanged = count;
+            t._below = null;
     }
 
     /// <summary>The nodes below this one in walk order (parents before children, children in order), each with the index past its own subtree.</summary>
     private sealed class Descendants
     {
-        public (Transform Node, int End)[] Nodes = [];
+        public (Transform Node, int End)[] Nodes = new (Transform, int)[8];
         public int Count;
-        public long Built = -1;
     }
 
-    // Made again in place after a change below, so a tree whose children come and go does not allocate once the list has grown.
     private Descendants Below()
     {
-        var below = _below ??= new Descendants();
-        if (below.Built == _linksChanged)
+        if (_below is { } below)
             return below;
-        var was = below.Count;
-        below.Count = 0;
+        below = new Descendants();
         for (var child = _firstChild; child is not null; child = child._nextSibling)
             List(child, below);
-        // Nodes that left keep nothing alive here.
-        if (below.Count < was)
-            Array.Clear(below.Nodes, below.Count, was - below.Count);
-        below.Built = _linksChanged;
-        return below;
+        return _below = below;
     }
 
     private static void List(Transform node, Descendants into)
     {
         var at = into.Count++;
         if (at == into.Nodes.Length)
-            Array.Resize(ref into.Nodes, Math.Max(8, 2 * at));
+            Array.Resize(ref into.Nodes, 2 * at);
         for (var child = node._firstChild; child is not null; child = child._nextSibling)
             List(child, into);
         into.Nodes[at] = (node, into.Count);
