@@ -39,9 +39,15 @@ internal sealed class AnimationSystem
     {
         var delta = _host.Clock.DeltaTime;
         // Snapshots: a behaviour or event may enable, disable or destroy animated objects.
-        foreach (var a in _animators.Snapshot())
+        var animators = _animators.Snapshot();
+        for (var i = 0; i < animators.Length; i++)
+        {
+            if (i + Prefetch.Ahead < animators.Length)
+                Prefetch.Object(animators[i + Prefetch.Ahead]);
+            var a = animators[i];
             if (a.IsActiveAndEnabled)
                 Guard(a, static (x, d) => x.Step(d), delta);
+        }
         foreach (var p in _players.Snapshot())
             if (p.IsActiveAndEnabled)
                 Guard(p, static (x, d) => x.Step(d), delta);

@@ -86,7 +86,11 @@ internal sealed class PoseMixer
             _live = new bool[transforms.Length];
         var live = _live;
         for (var i = 0; i < transforms.Length; i++)
+        {
+            if (i + Prefetch.Ahead < transforms.Length)
+                Prefetch.Object(transforms[i + Prefetch.Ahead].Target);
             live[i] = !transforms[i].Target.IsDestroyed;
+        }
         return live;
     }
 
@@ -119,6 +123,8 @@ internal sealed class PoseMixer
     {
         for (var i = 0; i < _count; i++)
         {
+            if (i + Prefetch.Ahead < _count)
+                Prefetch.Object(_slots[i + Prefetch.Ahead].Target);
             ref var s = ref _slots[i];
             if (s.Target.IsDestroyed)
                 continue;

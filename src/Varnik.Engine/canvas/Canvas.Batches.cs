@@ -71,6 +71,12 @@ public sealed partial class Canvas
         _maskStack.Clear();
         for (var i = 0; i < _ordered.Count; i++)
         {
+            if (i + Prefetch.Ahead < _ordered.Count)
+            {
+                Prefetch.Object(_ordered[i + Prefetch.Ahead]);
+                if (i + Prefetch.Ahead < _orderedTransforms.Count)
+                    Prefetch.Object(_orderedTransforms[i + Prefetch.Ahead]);
+            }
             var g = _ordered[i];
             if (g.IsDestroyed || !g.IsActiveAndEnabled)
                 continue;

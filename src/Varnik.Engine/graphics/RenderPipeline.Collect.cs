@@ -85,6 +85,8 @@ internal static partial class RenderPipeline
         // By index: a renderer enabled by another's collection joins next frame, one disabled is skipped.
         for (var r = 0; r < renderers.Count; r++)
         {
+            if (r + Prefetch.Ahead < renderers.Count)
+                Prefetch.Object(renderers[r + Prefetch.Ahead]);
             var renderer = renderers[r];
             if (Skipped(renderer, camera, mask))
             {

@@ -25,6 +25,8 @@ internal static partial class RenderPipeline
         var renderers = RenderWorld.Renderers;
         for (var r = 0; r < renderers.Count; r++)
         {
+            if (r + Prefetch.Ahead < renderers.Count)
+                Prefetch.Object(renderers[r + Prefetch.Ahead]);
             if (renderers[r] is not SkinnedMeshRenderer skinned || Skipped(skinned, camera, mask))
                 continue;
             if (skinned.ReadyToPoseElsewhere())

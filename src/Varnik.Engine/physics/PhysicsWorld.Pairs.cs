@@ -7,6 +7,9 @@ internal sealed partial class PhysicsWorld
 
     private float[] _sweepMinX = new float[16];
     private int[] _sweepOrder = new int[16];
+    // The members' boxes across, by their places in the list, read once: where a column is crowded
+    // most members that meet across do not meet along z, and are passed over without being read.
+    private (float MaxX, float MinZ, float MaxZ)[] _sweepBoxes = new (float, float, float)[16];
     private long[] _sweepPairs = new long[16];
 
     /// <summary>
@@ -58,10 +61,14 @@ internal sealed partial class PhysicsWorld
         {
             _sweepMinX = new float[Math.Max(n, _sweepMinX.Length * 2)];
             _sweepOrder = new int[_sweepMinX.Length];
+            _sweepBoxes = new (float, float, float)[_sweepMinX.Length];
         }
+        var boxes = _sweepBoxes;
         for (var i = 0; i < n; i++)
         {
-            _sweepMinX[i] = list[i].BoundsMin.X;
+            var c = list[i];
+            _sweepMinX[i] = c.BoundsMin.X;
+            boxes[i] = (c.BoundsMax.X, c.BoundsMin.Z, c.BoundsMax.Z);
             _sweepOrder[i] = i;
         }
         _sweepMinX.AsSpan(0, n).Sort(_sweepOrder.AsSpan(0, n));
@@ -69,10 +76,13 @@ internal sealed partial class PhysicsWorld
         for (var k = 0; k < n; k++)
         {
             var first = _sweepOrder[k];
-            var right = list[first].BoundsMax.X;
+            var (right, minZ, maxZ) = boxes[first];
             for (var m = k + 1; m < n && _sweepMinX[m] <= right; m++)
             {
                 var second = _sweepOrder[m];
+                // As the full test compares them, so that a box of NaN is passed over here as there.
+                if (!(minZ <= boxes[second].MaxZ && maxZ >= boxes[second].MinZ))
+                    continue;
                 int i = Math.Min(first, second), j = Math.Max(first, second);
                 Collider a = list[i], b = list[j];
                 if (!Candidates(a, b) || FirstSharedColumn(a, b) != key)

@@ -202,10 +202,49 @@ public sealed partial class Transform
             _firstChild = child;
         else
             children[^2]._nextSibling = child;
+        NoteLinksChanged();
+    }
+
+    // The nodes below, listed when the subtree first goes stale and dropped at any change of
+    // children in it: a list never holds a node that has left.
+    private Descendants? _below;
+
+    private void NoteLinksChanged()
+    {
+        for (var t = this; t is not null; t = t._parent)
+            t._below = null;
+    }
+
+    /// <summary>The nodes below this one in walk order (parents before children, children in order), each with the index past its own subtree.</summary>
+    private sealed class Descendants
+    {
+        public (Transform Node, int End)[] Nodes = new (Transform, int)[8];
+        public int Count;
+    }
+
+    private Descendants Below()
+    {
+        if (_below is { } below)
+            return below;
+        below = new Descendants();
+        for (var child = _firstChild; child is not null; child = child._nextSibling)
+            List(child, below);
+        return _below = below;
+    }
+
+    private static void List(Transform node, Descendants into)
+    {
+        var at = into.Count++;
+        if (at == into.Nodes.Length)
+            Array.Resize(ref into.Nodes, 2 * at);
+        for (var child = node._firstChild; child is not null; child = child._nextSibling)
+            List(child, into);
+        into.Nodes[at] = (node, into.Count);
     }
 
     private void RelinkChildren()
     {
+        NoteLinksChanged();
         Transform? next = null;
         if (_children is { } children)
         {

@@ -152,14 +152,35 @@ public sealed partial class Transform : Component
     {
         if (_dirty)
             return;
+        MarkDirty();
+        if (_firstChild is null)
+            return;
+        // The subtree's nodes listed in walk order: their addresses are known ahead, so a tree
+        // scattered in memory is fetched many nodes at a time rather than one link after another.
+        // A dirty node has only dirty descendants: the walk passes over its subtree.
+        var below = Below();
+        var nodes = below.Nodes;
+        for (var i = 0; i < below.Count;)
+        {
+            var node = nodes[i].Node;
+            if (node._dirty)
+            {
+                i = nodes[i].End;
+                continue;
+            }
+            node.MarkDirty();
+            i++;
+        }
+    }
+
+    private void MarkDirty()
+    {
         _dirty = true;
         if (_colliders is not null)
         {
             foreach (var collider in CollectionsMarshal.AsSpan(_colliders))
                 collider.MarkStale();
         }
-        for (var child = _firstChild; child is not null; child = child._nextSibling)
-            child.Invalidate();
     }
 
     // Bit for bit, so that a write of -0 over 0 (or of another NaN) still lands.

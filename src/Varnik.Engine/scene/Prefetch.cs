@@ -1,0 +1,29 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
+namespace Varnik.Engine;
+
+/// <summary>
+/// Asks the processor to start fetching an object a walk will reach a few steps later, so that
+/// over a crowd of objects scattered in memory the fetches overlap instead of each waiting for the
+/// one before. Only a hint: it reads nothing, and where the processor has no such instruction it
+/// does nothing.
+/// </summary>
+internal static class Prefetch
+{
+    /// <summary>How many steps ahead a walk asks: enough to overlap the fetches, few enough that they arrive in time.</summary>
+    public const int Ahead = 4;
+
+    /// <summary>The first two cache lines of the object: its header and first fields.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Object(object? o)
+    {
+        if (!Sse.IsSupported || o is null)
+            return;
+        // The address is read and used at once: a collection moving the object in between makes
+        // the hint miss, nothing more.
+        var at = (byte*)Unsafe.As<object, nint>(ref o);
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + 64);
+    }
+}
