@@ -27,8 +27,10 @@ internal static class GlslBuiltins
             if (!gl_FrontFacing) n = -n;
             float shadow = shadowAt(v_World, n);
             vec3 light = lightAt(v_World, n, shadow);
+        #ifndef NO_LIGHTMAP
             if (u_UseLightmap > 0.5)
                 light = light - u_Ambient.rgb + texture(u_Lightmap, v_Uv2 * u_LightmapST.xy + u_LightmapST.zw).rgb * 2.0 * mix(0.6, 1.0, shadow);
+        #endif
             vec3 colour = albedo.rgb * light;
         #ifdef _EMISSION
             colour += _EmissionColor.rgb;
