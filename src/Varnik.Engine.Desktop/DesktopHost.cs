@@ -51,6 +51,7 @@ public sealed class DesktopHost : Host
     {
         if (steppedFrameSeconds is { } step && !(step > 0f && float.IsFinite(step)))
             throw new ArgumentOutOfRangeException(nameof(steppedFrameSeconds), step, "a stepped frame lasts a positive, finite time");
+        NativeHeap.KeepFreedMemory();
         var window = SdlWindow.Open(title, width, height);
         try
         {

@@ -24,8 +24,9 @@ public sealed partial class GlDevice
         for (var pass = first; pass <= last; pass++)
         {
             var skinned = item.Skin is not null;
-            var program = _programs.For(shader, pass, material.Keywords, skinned);
-            var state = program == _programs.Get(shader, pass, material.Keywords, skinned) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
+            var unmapped = !UsesLightmap(item);
+            var program = _programs.For(shader, pass, material.Keywords, skinned, unmapped: unmapped);
+            var state = program == _programs.Get(shader, pass, material.Keywords, skinned, unmapped: unmapped) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
             if (item.Stencil.Enabled)
                 state = state with { Stencil = item.Stencil };
             if (!item.ColorWrite)

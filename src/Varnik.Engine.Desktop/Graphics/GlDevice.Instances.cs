@@ -22,7 +22,7 @@ public sealed partial class GlDevice
         var skinned = item.Skin is not null;
         var program = material is null || (item.Pass < 0 ? shader!.PassCount != 1 : pass >= shader!.PassCount)
             ? null
-            : _programs.Get(shader, pass, material.Keywords, skinned, instanced: true);
+            : _programs.Get(shader, pass, material.Keywords, skinned, instanced: true, unmapped: !UsesLightmap(item));
         if (program is null || item.Mesh is not { } mesh)
         {
             for (var i = start; i < start + count; i++)

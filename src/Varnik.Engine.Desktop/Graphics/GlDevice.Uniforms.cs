@@ -49,7 +49,7 @@ public sealed partial class GlDevice
                 case "u_ShadowMatrix": SetMatrix(u.Location, _shadowMatrix); break;
                 case "u_UseLightmap":
                     var maps = RenderSettings.Lightmaps;
-                    var useMap = item.LightmapIndex >= 0 && item.LightmapIndex < maps.Count && maps[item.LightmapIndex].IsAlive();
+                    var useMap = UsesLightmap(item);
                     _gl.Uniform1(u.Location, useMap ? 1f : 0f);
                     Set4(program.Location("u_LightmapST"), item.LightmapScaleOffset);
                     var mapUnit = program.Uniforms.FirstOrDefault(x => x.Name == "u_Lightmap");
@@ -65,6 +65,13 @@ public sealed partial class GlDevice
                     break;
             }
         }
+    }
+
+    /// <summary>Whether the item is lit by one of the scene's lightmaps.</summary>
+    private static bool UsesLightmap(in DrawItem item)
+    {
+        var maps = RenderSettings.Lightmaps;
+        return item.LightmapIndex >= 0 && item.LightmapIndex < maps.Count && maps[item.LightmapIndex].IsAlive();
     }
 
     /// <summary>Every other uniform by property name: the material's value, else the global one, else the shader's default.</summary>

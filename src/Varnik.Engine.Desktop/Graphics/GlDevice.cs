@@ -60,7 +60,10 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     public void WarmUp(Shader shader, IReadOnlyCollection<string> keywords)
     {
         for (var pass = 0; pass < shader.PassCount; pass++)
+        {
             _programs.Get(shader, pass, keywords);
+            _programs.Get(shader, pass, keywords, unmapped: true);
+        }
     }
 
     public void Release(Texture texture) => _textures.Release(texture);

@@ -12,19 +12,26 @@ namespace Varnik.Engine.Desktop.Graphics;
 /// Each variant may also be had skinned: its vertex program then reads the position and normal that
 /// the bone palette bends (<see cref="GlslChunks.SkinnedInputs"/>), and instanced: its placement (and
 /// palette) then comes from the frame's instance data (<see cref="GlslChunks.InstancedMain"/>).
+/// A program that can light by a lightmap may also be had without it, for the draws that have none:
+/// the software rasteriser works out a texture read even where a uniform says it is not used, and
+/// the lightmap's coordinates need not be handed on.
 /// </summary>
 internal sealed class GlPrograms(GL gl)
 {
     private readonly Dictionary<string, GlProgram?> _variants = new(StringComparer.Ordinal);
-    private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords, bool Skinned, bool Instanced), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords, bool Skinned, bool Instanced, bool Unmapped), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(Shader Shader, int Pass), bool> _mapped = new();
+
+    /// <summary>The define that leaves a program's lightmap out.</summary>
+    internal const string NoLightmap = "NO_LIGHTMAP";
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     public bool Supports(Shader shader) => GlslLibrary.Has(shader.Name) && Get(shader, 0, []) is not null;
 
     /// <summary>The variant, or the error program when it cannot be had.</summary>
-    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false)
+    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false)
     {
-        var program = Get(shader, pass, materialKeywords, skinned, instanced);
+        var program = Get(shader, pass, materialKeywords, skinned, instanced, unmapped);
         if (program is not null)
             return program;
         return Get(ShaderLibrary.Error, 0, [], skinned, instanced) ?? throw new InvalidOperationException("The error program does not compile.");
@@ -32,29 +39,41 @@ internal sealed class GlPrograms(GL gl)
 
     /// <summary>
     /// The variant for the keywords that are on. Each draw asks, so a shader's variants are also kept by
-    /// pass and a mask of its keywords, which finds a built one without making a text key.
+    /// pass and a mask of its keywords, which finds a built one without making a text key. Unmapped asks
+    /// for the variant without the lightmap, where the pass has one to leave out.
     /// </summary>
-    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false)
+    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false)
     {
+        unmapped = unmapped && ReadsLightmap(shader, pass);
         var all = shader.Keywords;
         if (all.Count > 64)
-            return Build(shader, pass, materialKeywords, skinned, instanced);
+            return Build(shader, pass, materialKeywords, skinned, instanced, unmapped);
         var mask = 0UL;
         for (var i = 0; i < all.Count; i++)
             if (materialKeywords.Contains(all[i]) || ShaderGlobals.IsKeywordEnabled(all[i]))
                 mask |= 1UL << i;
         if (!_byShader.TryGetValue(shader, out var variants))
             _byShader[shader] = variants = [];
-        if (variants.TryGetValue((pass, mask, skinned, instanced), out var found))
+        if (variants.TryGetValue((pass, mask, skinned, instanced, unmapped), out var found))
             return found;
-        var program = Build(shader, pass, materialKeywords, skinned, instanced);
-        variants[(pass, mask, skinned, instanced)] = program;
+        var program = Build(shader, pass, materialKeywords, skinned, instanced, unmapped);
+        variants[(pass, mask, skinned, instanced, unmapped)] = program;
         return program;
     }
 
-    private GlProgram? Build(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned, bool instanced)
+    /// <summary>Whether the pass's fragment program lights by a lightmap when a uniform says so.</summary>
+    private bool ReadsLightmap(Shader shader, int pass)
+    {
+        if (!_mapped.TryGetValue((shader, pass), out var reads))
+            _mapped[(shader, pass)] = reads = GlslLibrary.Find(shader, pass)?.Fragment.Contains("#ifndef " + NoLightmap, StringComparison.Ordinal) ?? false;
+        return reads;
+    }
+
+    private GlProgram? Build(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned, bool instanced, bool unmapped)
     {
         var keywords = shader.Keywords.Where(k => materialKeywords.Contains(k) || ShaderGlobals.IsKeywordEnabled(k)).OrderBy(k => k, StringComparer.Ordinal).ToArray();
+        if (unmapped)
+            keywords = [.. keywords, NoLightmap];
         var key = $"{shader.Name}|{pass}|{string.Join(' ', keywords)}{(skinned ? "|skinned" : "")}{(instanced ? "|instanced" : "")}";
         if (_variants.TryGetValue(key, out var found))
             return found;
@@ -113,5 +132,6 @@ internal sealed class GlPrograms(GL gl)
                 gl.DeleteProgram(program.Id);
         _variants.Clear();
         _byShader.Clear();
+        _mapped.Clear();
     }
 }

@@ -27,8 +27,10 @@ internal static class GlslBuiltins
             if (!gl_FrontFacing) n = -n;
             float shadow = shadowAt(v_World, n);
             vec3 light = lightAt(v_World, n, shadow);
+        #ifndef NO_LIGHTMAP
             if (u_UseLightmap > 0.5)
                 light = light - u_Ambient.rgb + texture(u_Lightmap, v_Uv2 * u_LightmapST.xy + u_LightmapST.zw).rgb * 2.0 * mix(0.6, 1.0, shadow);
+        #endif
             vec3 colour = albedo.rgb * light;
         #ifdef _EMISSION
             colour += _EmissionColor.rgb;
@@ -167,6 +169,21 @@ internal static class GlslBuiltins
 
     private const string Empty = "void main() { o_Color = vec4(0.0); }";
 
+    // The sun's depth alone: the vertex program hands nothing on (the software rasteriser's set-up
+    // and binning of a triangle grow with what its vertices carry) and the fragment program writes
+    // nothing. The position is worked out step by step as the ordinary program does, so the map holds
+    // the very depths it held before.
+    private const string ShadowVertex = """
+        void main()
+        {
+            vec4 world = u_Model * vec4(a_Position, 1.0);
+            vec4 view = u_View * world;
+            gl_Position = u_Proj * view;
+        }
+        """;
+
+    private const string ShadowFragment = "void main() { }";
+
     internal static GlslPass Standard(string fragment) => new(GlslChunks.StandardVertex, GlslChunks.StandardVaryings + fragment);
 
     internal static IEnumerable<(string Name, GlslPass[] Passes)> All()
@@ -183,7 +200,7 @@ internal static class GlslBuiltins
         yield return (BuiltinShaders.SkyName, [new GlslPass(SkyVertex, SkyFragment)]);
         yield return (BuiltinShaders.BlitName, [new GlslPass(GlslChunks.FullScreenVertex, Blit)]);
         yield return (BuiltinShaders.ErrorName, [Standard(Error)]);
-        yield return (BuiltinShaders.ShadowName, [Standard(Empty)]);
+        yield return (BuiltinShaders.ShadowName, [new GlslPass(ShadowVertex, ShadowFragment)]);
         yield return (BuiltinShaders.UiRectMaskName, [Standard(Empty)]);
         foreach (var look in GlslLooks.All())
             yield return look;
