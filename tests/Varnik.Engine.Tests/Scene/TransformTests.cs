@@ -203,6 +203,38 @@ public sealed class TransformTests : EngineTest
     }
 
     [Fact]
+    public void A_subtree_that_changes_every_frame_under_a_moving_root_allocates_nothing()
+    {
+        // A character whose bones sit below it, with something taken up and put down every frame.
+        var root = new SceneObject("walker").Transform;
+        var parent = root;
+        for (var i = 0; i < 40; i++)
+        {
+            var bone = new SceneObject("bone" + i).Transform;
+            bone.SetParent(i % 4 == 0 ? root : parent, keepWorldPose: false);
+            parent = bone;
+        }
+        var held = new SceneObject("held").Transform;
+        void Frame(int f)
+        {
+            held.SetParent(parent, keepWorldPose: false);
+            root.Position = new Vector3(f, 0, 0);
+            _ = held.Position;
+            held.SetParent(null, keepWorldPose: false);
+            root.Position = new Vector3(f, 1, 0);
+            _ = parent.Position;
+        }
+        for (var f = 0; f < 10; f++)
+            Frame(f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < 100; f++)
+            Frame(f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, $"{bytes} bytes over 100 frames");
+        Near(new Vector3(99, 1, 0), parent.Position);
+    }
+
+    [Fact]
     public void Cycles_are_refused()
     {
         var (parent, child) = Pair();
