@@ -205,14 +205,15 @@ public sealed partial class Transform
         NoteLinksChanged();
     }
 
-    // The nodes below, listed when the subtree first goes stale and dropped at any change of
-    // children in it: a list never holds a node that has left.
+    // The nodes below, listed when the subtree first goes stale and emptied at any change of
+    // children in it, so that a list never holds a node that has left. The list is kept and filled
+    // again: a subtree that changes every frame costs no new list a frame.
     private Descendants? _below;
 
     private void NoteLinksChanged()
     {
         for (var t = this; t is not null; t = t._parent)
-            t._below = null;
+            t._below?.Empty();
     }
 
     /// <summary>The nodes below this one in walk order (parents before children, children in order), each with the index past its own subtree.</summary>
@@ -220,16 +221,27 @@ public sealed partial class Transform
     {
         public (Transform Node, int End)[] Nodes = new (Transform, int)[8];
         public int Count;
+        public bool Filled;
+
+        public void Empty()
+        {
+            if (!Filled)
+                return;
+            Array.Clear(Nodes, 0, Count);
+            Count = 0;
+            Filled = false;
+        }
     }
 
     private Descendants Below()
     {
-        if (_below is { } below)
+        var below = _below ??= new Descendants();
+        if (below.Filled)
             return below;
-        below = new Descendants();
         for (var child = _firstChild; child is not null; child = child._nextSibling)
             List(child, below);
-        return _below = below;
+        below.Filled = true;
+        return below;
     }
 
     private static void List(Transform node, Descendants into)

@@ -44,6 +44,8 @@ public static class ZipUnpack
         // An entry's flush to disk waits on the device, not on this thread: it runs while the next
         // entry is written, and every one has finished before the answer is handed back.
         Task? flushing = null;
+        // The entry being written: closed here on a failure until its flush takes it over.
+        FileStream? open = null;
         try
         {
             var block = new byte[blockSize];
@@ -57,21 +59,18 @@ public static class ZipUnpack
                 }
                 log?.Invoke(string.Format("Begin unzip: {0}", entry.FullName.Replace('\\', '/')));
                 // The reader stops at the size the entry states, which the check held to the limits.
-                var to = staged.Create(name);
-                try
+                open = staged.Create(name);
+                using (var from = entry.Open())
                 {
-                    using var from = entry.Open();
                     int n;
                     while ((n = from.Read(block, 0, block.Length)) > 0)
-                        to.Write(block, 0, n);
-                    to.Flush();
+                        open.Write(block, 0, n);
                 }
-                catch
-                {
-                    to.Dispose();
-                    throw;
-                }
+                open.Flush();
+                // The entry before's flush failing fails the update, with this entry still open here.
                 flushing?.GetAwaiter().GetResult();
+                var to = open;
+                open = null;
                 flushing = Task.Run(() => FlushToDisk(to));
                 log?.Invoke(string.Format("End unzip: {0}", entry.FullName.Replace('\\', '/')));
                 onEntry?.Invoke();
@@ -81,14 +80,21 @@ public static class ZipUnpack
         }
         catch
         {
-            // The last flush still holds its file: it ends before the staging is thrown away.
+            // The entry being written and the last flush still hold their files: both are closed
+            // before the staging is thrown away. The error that ends the staging is the one raised above.
+            try
+            {
+                open?.Dispose();
+            }
+            catch (IOException)
+            {
+            }
             try
             {
                 flushing?.Wait();
             }
             catch (AggregateException)
             {
-                // The error that ends the staging is the one raised above.
             }
             staged.Discard();
             throw;

@@ -202,6 +202,83 @@ public sealed class TransformTests : EngineTest
             Near(left!.Value, gone.Position);
     }
 
+    // Nothing changes at the root itself: only a grandchild comes or goes across.
+    [Theory]
+    [InlineData("added")]
+    [InlineData("moved across")]
+    public void A_move_of_the_root_follows_a_change_two_levels_below_it(string change)
+    {
+        var root = new SceneObject("root").Transform;
+        var kids = new List<Transform>();
+        var grandchildren = new List<Transform>();
+        for (var i = 0; i < 3; i++)
+        {
+            var kid = new SceneObject("k" + i).Transform;
+            kid.SetParent(root, keepWorldPose: false);
+            kid.LocalPosition = new Vector3(0, i, 0);
+            kids.Add(kid);
+            var grandchild = new SceneObject("g" + i).Transform;
+            grandchild.SetParent(kid, keepWorldPose: false);
+            grandchild.LocalPosition = new Vector3(0, 0, i + 1);
+            grandchildren.Add(grandchild);
+        }
+        // Read, moved and read again: what the move knew of the tree is old by the change.
+        var all = kids.Concat(grandchildren).ToList();
+        _ = all.Select(t => t.Position).ToArray();
+        root.Position = new Vector3(1, 0, 0);
+        _ = all.Select(t => t.Position).ToArray();
+        switch (change)
+        {
+            case "added":
+                var late = new SceneObject("late").Transform;
+                late.SetParent(kids[2], keepWorldPose: false);
+                late.LocalPosition = new Vector3(0, 0, 9);
+                all.Add(late);
+                break;
+            case "moved across": grandchildren[0].SetParent(kids[2], keepWorldPose: false); break;
+        }
+        var before = all.Select(t => t.Position).ToArray();
+        // The first child moves on its own and is left unread, so its part of the tree is stale
+        // already when the root moves: a walk that knew the old tree passes over what was below it.
+        var step = new Vector3(0, 0, 0.5f);
+        kids[0].LocalPosition += step;
+        root.Position += new Vector3(5, 0, 0);
+        for (var i = 0; i < all.Count; i++)
+            Near(before[i] + new Vector3(5, 0, 0) + (all[i].IsChildOf(kids[0]) ? step : Vector3.Zero), all[i].Position);
+    }
+
+    [Fact]
+    public void A_subtree_that_changes_every_frame_under_a_moving_root_allocates_nothing()
+    {
+        // A character whose bones sit below it, with something taken up and put down every frame.
+        var root = new SceneObject("walker").Transform;
+        var parent = root;
+        for (var i = 0; i < 40; i++)
+        {
+            var bone = new SceneObject("bone" + i).Transform;
+            bone.SetParent(i % 4 == 0 ? root : parent, keepWorldPose: false);
+            parent = bone;
+        }
+        var held = new SceneObject("held").Transform;
+        void Frame(int f)
+        {
+            held.SetParent(parent, keepWorldPose: false);
+            root.Position = new Vector3(f, 0, 0);
+            _ = held.Position;
+            held.SetParent(null, keepWorldPose: false);
+            root.Position = new Vector3(f, 1, 0);
+            _ = parent.Position;
+        }
+        for (var f = 0; f < 10; f++)
+            Frame(f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < 100; f++)
+            Frame(f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, $"{bytes} bytes over 100 frames");
+        Near(new Vector3(99, 1, 0), parent.Position);
+    }
+
     [Fact]
     public void Cycles_are_refused()
     {
