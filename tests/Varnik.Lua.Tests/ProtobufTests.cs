@@ -139,4 +139,16 @@ public sealed class ProtobufTests : IDisposable
         Assert.Contains("Scripts/pb:1: " + expected, e.Message);
         Assert.Equal(2.0, lua.DoString("return codec.decode('varnik.test.Vec', codec.encode('varnik.test.Vec', { y = 1 })).y + 1")[0]);
     }
+
+    [Theory]
+    // Unknown field 15 opening groups: a frame's worth of them nested, then the same closed again.
+    [InlineData("string.rep('\\123', 65531)")]
+    [InlineData("string.rep('\\123', 32765) .. string.rep('\\124', 32765)")]
+    public void Unknown_groups_nested_past_the_depth_bound_are_a_lua_error(string body)
+    {
+        var e = Assert.Throws<LuaException>(() => lua.DoString("codec.decode('varnik.test.Vec', " + body + ")", "Scripts/pb"));
+        Assert.Contains("cannot decode varnik.test.Vec: groups of field 15 nested too deep", e.Message);
+        // Nested within the bound, they are skipped and the fields after them read.
+        Assert.Equal(1.0, lua.DoString("return codec.decode('varnik.test.Vec', string.rep('\\123', 64) .. string.rep('\\124', 64) .. '\\16\\2').y")[0]);
+    }
 }

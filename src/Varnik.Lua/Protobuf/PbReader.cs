@@ -3,6 +3,10 @@ namespace Varnik.Lua.Protobuf;
 /// <summary>Reads the encoding's primitives; a truncated or malformed input throws.</summary>
 internal ref struct PbReader(ReadOnlySpan<byte> data)
 {
+    // Groups of unknown fields are skipped by recursion: a body of nothing but group starts
+    // would otherwise nest as deep as it has bytes.
+    public const int MaxGroupDepth = 64;
+
     private readonly ReadOnlySpan<byte> data = data;
     private int pos;
 
@@ -51,8 +55,10 @@ internal ref struct PbReader(ReadOnlySpan<byte> data)
         return s;
     }
 
-    public void Skip(int wire, int field)
+    public void Skip(int wire, int field, int depth = 0)
     {
+        if (depth > MaxGroupDepth)
+            throw new InvalidDataException($"groups of field {field} nested too deep");
         switch (wire)
         {
             case PbWire.Varint: Varint(); break;
@@ -65,7 +71,7 @@ internal ref struct PbReader(ReadOnlySpan<byte> data)
                     var tag = Varint();
                     if ((int)(tag & 7) == PbWire.EndGroup)
                         return;
-                    Skip((int)(tag & 7), (int)(tag >> 3));
+                    Skip((int)(tag & 7), (int)(tag >> 3), depth + 1);
                 }
             default: throw new InvalidDataException($"bad wire type {wire} of field {field}");
         }
