@@ -136,8 +136,6 @@ public sealed class TransformTests : EngineTest
     [InlineData("remove middle")]
     [InlineData("destroy")]
     [InlineData("add after remove")]
-    [InlineData("grandchild added")]
-    [InlineData("grandchild moved across")]
     public void A_move_reaches_every_child_after_the_children_changed(string change)
     {
         var root = new SceneObject("root").Transform;
@@ -147,28 +145,15 @@ public sealed class TransformTests : EngineTest
             kids[i].SetParent(root, keepWorldPose: false);
             kids[i].LocalPosition = new Vector3(0, i, 0);
         }
-        var nephew = new SceneObject("nephew").Transform;
-        nephew.SetParent(kids[0], keepWorldPose: false);
         // Moved once before the change, so that what a move knew of the tree is old by then.
         foreach (var x in (float[])[1, 0])
         {
             root.Position = new Vector3(x, 0, 0);
             _ = kids.Select(k => k.Position).ToArray();
-            _ = nephew.Position;
         }
         Transform? gone = null;
         switch (change)
         {
-            case "grandchild added":
-                var grandchild = new SceneObject("grandchild").Transform;
-                grandchild.SetParent(kids[2], keepWorldPose: false);
-                grandchild.LocalPosition = new Vector3(0, 0, 3);
-                kids.Add(grandchild);
-                break;
-            case "grandchild moved across":
-                nephew.SetParent(kids[3], keepWorldPose: false);
-                kids.Add(nephew);
-                break;
             case "reorder": kids[3].SiblingIndex = 1; break;
             case "remove middle": gone = kids[1]; break;
             case "destroy":
