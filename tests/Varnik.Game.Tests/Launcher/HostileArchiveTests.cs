@@ -196,6 +196,47 @@ public class HostileArchiveTests : LauncherRig
     }
 
     [Theory]
+    [InlineData("[\"a.t", "cannot finish the update")]
+    [InlineData("[\"../outside.txt\"]", "outside")]
+    [InlineData("[\"a.txt\"]", "cannot finish the update")]
+    public void A_journal_that_cannot_be_finished_starts_the_update_directory_afresh_and_writes_nothing_outside(string journal, string reason)
+    {
+        WritePackage(Package());
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllBytes(UpdateDir + "config.json", Config("v1.1"));
+        // A folder holds the name the staged file moves to: the move cannot be made.
+        Directory.CreateDirectory(UpdateDir + "a.txt");
+        var stage = StagedApply.StagingRoot(UpdateDir);
+        Directory.CreateDirectory(stage + "v1.2.zip");
+        File.WriteAllText(stage + "v1.2.zip/a.txt", "new a");
+        File.WriteAllText(stage + "v1.2.zip/outside.txt", "escaped");
+        File.WriteAllText(stage + "v1.2.zip.apply", journal);
+        Start();
+        Assert.True(WaitHandOver());
+        Assert.Contains(Log.Errors, e => e.Message.Contains(reason, StringComparison.Ordinal));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the update directory starts afresh", StringComparison.Ordinal));
+        Assert.Equal("v1.0", UpdVersion());
+        Assert.False(Directory.Exists(stage));
+        Assert.False(File.Exists(UpdateDir + "../outside.txt"));
+        Assert.Equal(["config.json"], Directory.GetFileSystemEntries(UpdateDir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void An_archive_with_folder_entries_makes_its_folders_empty_ones_too()
+    {
+        WritePackage(Package());
+        var archive = Zip(("Assets/", []), ("Assets/Lua/", []), ("Assets/Lua/a.lua", Text("one")), ("Empty/Inner/", []), ("config.json", Config("v1.1")));
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : Nothing;
+        Start();
+        WaitAlert().OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal(("v1.1", "one"), (UpdVersion(), File.ReadAllText(UpdateDir + "Assets/Lua/a.lua")));
+        Assert.True(Directory.Exists(UpdateDir + "Empty/Inner"));
+        Assert.False(Directory.Exists(StagedApply.StagingRoot(UpdateDir)));
+    }
+
+    [Theory]
     [InlineData("v1.2", "came with version v1.2 and config.json names v1.1")]
     [InlineData("v1.1", "its PackagedContent holds no readable bundle manifest")]
     public void A_manifest_left_without_the_configuration_it_came_with_or_damaged_starts_the_update_directory_afresh(string archived, string reason)
