@@ -190,9 +190,9 @@ public class InGameJobTests : LauncherRig
     }
 
     [Theory]
-    [InlineData("missing.zip", 4)]
-    [InlineData("evil.zip", 5)]
-    public void A_missing_archive_and_an_entry_leading_out_report_their_codes_and_leave_nothing(string name, int code)
+    [InlineData("missing.zip", 4, "missing.zip does not exist")]
+    [InlineData("evil.zip", 5, "leads outside")]
+    public void A_missing_archive_and_an_entry_leading_out_report_their_codes_and_reasons_and_leave_nothing(string name, int code, string reason)
     {
         Directory.CreateDirectory(UpdateDir + "out");
         if (name == "evil.zip")
@@ -210,6 +210,7 @@ public class InGameJobTests : LauncherRig
         Assert.True(RunUntil(() => unpack.IsNone()));
         Assert.Equal($"\"errorCode\":{code}", Messages()[^1].Split(',')[3]);
         Assert.Equal("error", State(Messages()[^1]));
+        Assert.Contains(Log.Errors, e => e.Message.StartsWith("AsyncUnCompress", StringComparison.Ordinal) && e.Message.Contains(reason, StringComparison.Ordinal));
         Assert.False(File.Exists(UpdateDir + "../escaped.txt"));
         // Whole or not at all: the entry before the bad one is not left behind either.
         Assert.Empty(Directory.GetFileSystemEntries(UpdateDir + "out"));
