@@ -113,4 +113,32 @@ public class HostileServerTests : LauncherRig
         Assert.Contains(reason, line);
         Assert.DoesNotContain('\n', line);
     }
+
+    [Fact]
+    public void A_transfer_that_stalls_part_way_times_out_with_its_reason_and_the_retry_resumes_it()
+    {
+        var archive = Archive(Package("v1.1"), ("a.txt", "new a"));
+        using var peer = new HostilePeer(async (s, t) =>
+        {
+            await s.WriteAsync(HostilePeer.Head(200, $"Content-Length: {archive.Length}"), t);
+            await s.WriteAsync(archive.AsMemory(0, 100), t);
+            await Task.Delay(Timeout.Infinite, t);
+        });
+        var config = Package();
+        config.resurl = peer.Address;
+        WritePackage(config);
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : "{\"iserror\":0,\"data\":{\"type\":0}}";
+        Start();
+        WaitAlert().OnOk();
+        var alert = WaitAlert();
+        Assert.StartsWith("资源下载错误", alert.content);
+        Assert.Contains("v1.1.zip: Request timeout", LoggedErrors());
+        Assert.Equal(archive[..100], File.ReadAllBytes(UpdateDir + "v1.1.zip.temp"));
+        Launcher!.m_updConfig!.resurl = Server.Address + "res/";
+        alert.OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal("/res/demo/v1.1.zip bytes=100-", Assert.Single(Server.Requests, r => r.StartsWith("/res/", StringComparison.Ordinal)));
+        Assert.Equal("new a", File.ReadAllText(UpdateDir + "a.txt"));
+    }
 }
