@@ -141,4 +141,26 @@ public class HostileServerTests : LauncherRig
         Assert.Equal("/res/demo/v1.1.zip bytes=100-", Assert.Single(Server.Requests, r => r.StartsWith("/res/", StringComparison.Ordinal)));
         Assert.Equal("new a", File.ReadAllText(UpdateDir + "a.txt"));
     }
+
+    [Fact]
+    public void A_resource_server_that_redirects_is_followed_and_a_resumed_transfer_keeps_its_range()
+    {
+        var archive = Archive(Package("v1.1"), ("a.txt", "new a"));
+        using var peer = new HostilePeer(async (s, t) =>
+            await s.WriteAsync(HostilePeer.Head(302, $"Location: {Server.Address}res/demo/v1.1.zip", "Content-Length: 0"), t));
+        var config = Package();
+        config.resurl = peer.Address;
+        WritePackage(config);
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : "{\"iserror\":0,\"data\":{\"type\":0}}";
+        // A transfer an earlier start broke off.
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(config));
+        File.WriteAllBytes(UpdateDir + "v1.1.zip.temp", archive[..100]);
+        Start();
+        WaitAlert().OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal("/res/demo/v1.1.zip bytes=100-", Assert.Single(Server.Requests, r => r.StartsWith("/res/", StringComparison.Ordinal)));
+        Assert.Equal("new a", File.ReadAllText(UpdateDir + "a.txt"));
+    }
 }
