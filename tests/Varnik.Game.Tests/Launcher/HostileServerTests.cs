@@ -163,4 +163,23 @@ public class HostileServerTests : LauncherRig
         Assert.Equal("/res/demo/v1.1.zip bytes=100-", Assert.Single(Server.Requests, r => r.StartsWith("/res/", StringComparison.Ordinal)));
         Assert.Equal("new a", File.ReadAllText(UpdateDir + "a.txt"));
     }
+
+    [Fact]
+    public void A_transfer_onto_a_full_disk_gives_the_download_alert_and_the_reason()
+    {
+        var archive = Archive(Package("v1.1"), ("a.txt", "new a"));
+        var config = Package();
+        WritePackage(config);
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : "{\"iserror\":0,\"data\":{\"type\":0}}";
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(config));
+        // Every write to the partial file fails as on a disk without space.
+        File.CreateSymbolicLink(UpdateDir + "v1.1.zip.temp", "/dev/full");
+        Start();
+        WaitAlert().OnOk();
+        Assert.StartsWith("资源下载错误", WaitAlert().content);
+        Assert.Contains("v1.1.zip: No space left on device", LoggedErrors());
+        Assert.False(File.Exists(UpdateDir + "a.txt"));
+    }
 }
