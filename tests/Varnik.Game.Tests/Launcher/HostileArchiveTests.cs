@@ -73,12 +73,87 @@ public class HostileArchiveTests : LauncherRig
         return bytes;
     }
 
+    /// <summary>
+    /// An archive written by hand in the large-archive form, whose records state each entry's size as
+    /// given, negative too; the bytes are deflated.
+    /// </summary>
+    private static byte[] Stating(params (string Name, long Stated, byte[] Bytes)[] entries)
+    {
+        using var output = new MemoryStream();
+        using var central = new MemoryStream();
+        var local = new BinaryWriter(output);
+        var record = new BinaryWriter(central);
+        foreach (var (name, stated, bytes) in entries)
+        {
+            var packed = new MemoryStream();
+            using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, true))
+                deflate.Write(bytes);
+            var data = packed.ToArray();
+            var crc = Crc(bytes);
+            var nameBytes = Encoding.UTF8.GetBytes(name);
+            var offset = output.Position;
+            // Header: version 4.5, no flags, deflated, no time, CRC, both sizes in the extra field.
+            local.Write(0x04034b50u);
+            local.Write([45, 0, 0, 0, 8, 0, 0, 0, 0, 0]);
+            local.Write(crc);
+            local.Write(uint.MaxValue);
+            local.Write(uint.MaxValue);
+            local.Write((ushort)nameBytes.Length);
+            local.Write((ushort)20);
+            local.Write(nameBytes);
+            local.Write((ushort)1);
+            local.Write((ushort)16);
+            local.Write(stated);
+            local.Write((long)data.Length);
+            local.Write(data);
+            record.Write(0x02014b50u);
+            record.Write([45, 0, 45, 0, 0, 0, 8, 0, 0, 0, 0, 0]);
+            record.Write(crc);
+            record.Write(uint.MaxValue);
+            record.Write(uint.MaxValue);
+            record.Write((ushort)nameBytes.Length);
+            record.Write((ushort)28);
+            record.Write(new byte[10]);
+            record.Write(uint.MaxValue);
+            record.Write(nameBytes);
+            record.Write((ushort)1);
+            record.Write((ushort)24);
+            record.Write(stated);
+            record.Write((long)data.Length);
+            record.Write(offset);
+        }
+        var start = output.Position;
+        local.Write(central.ToArray());
+        local.Write(0x06054b50u);
+        local.Write(new byte[4]);
+        local.Write((ushort)entries.Length);
+        local.Write((ushort)entries.Length);
+        local.Write((uint)central.Length);
+        local.Write((uint)start);
+        local.Write((ushort)0);
+        local.Flush();
+        return output.ToArray();
+    }
+
+    private static uint Crc(byte[] bytes)
+    {
+        var crc = uint.MaxValue;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+        }
+        return ~crc;
+    }
+
     [Theory]
     [InlineData("an entry leading out", "leads outside")]
     [InlineData("a damaged entry", "InvalidDataException")]
     [InlineData("an entry far larger than the archive", "above 200 times its")]
     [InlineData("an entry above the lowered cap", "above the cap of 1048576")]
     [InlineData("entries above the free space", "and the disk has")]
+    [InlineData("an entry stating a negative size before one far larger than the archive", "states a negative size")]
     public void An_archive_refused_half_way_leaves_the_old_version_whole_and_the_next_start_runs_it(string fault, string reason)
     {
         WritePackage(Package());
@@ -90,6 +165,10 @@ public class HostileArchiveTests : LauncherRig
             "an entry far larger than the archive" => Zip([.. good, ("zeros.resource", new byte[4 << 20])]),
             // 4,000 entries of 4 GB each: no ratio or cap stops them, only the disk.
             "entries above the free space" => Claiming(0xF0000000, 4_000, good),
+            // Counted as it states, the negative size would make room for the zeros under every bound.
+            "an entry stating a negative size before one far larger than the archive" =>
+                Stating([("negative.resource", -1_000_000_000_000, Text("abc")), ("zeros.resource", 4 << 20, new byte[4 << 20]),
+                    .. good.Select(g => (g.Item1, (long)g.Item2.Length, g.Item2))]),
             _ => Zip([.. good, ("noise.resource", Noise(2 << 20))]),
         };
         if (fault == "an entry above the lowered cap")
