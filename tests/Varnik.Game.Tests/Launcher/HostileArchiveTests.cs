@@ -278,6 +278,7 @@ public class HostileArchiveTests : LauncherRig
     [InlineData("[\"a.t", "cannot finish the update")]
     [InlineData("[\"../outside.txt\"]", "outside")]
     [InlineData("[\"a.txt\"]", "cannot finish the update")]
+    [InlineData("[null]", "cannot finish the update")]
     public void A_journal_that_cannot_be_finished_starts_the_update_directory_afresh_and_writes_nothing_outside(string journal, string reason)
     {
         WritePackage(Package());
