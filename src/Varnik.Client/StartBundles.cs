@@ -93,7 +93,7 @@ internal static class StartBundles
                     files.Add((name, $"{name}_{md5}.resource"));
             }
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"{list}: not a bundle check list ({e.Message})");
         }
@@ -110,7 +110,7 @@ internal static class StartBundles
                 return false;
             return (BitConverter.ToUInt16(head[6..]) & BundleFormat.SceneFlag) != 0;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{path}: {e.Message}");
             return false;

@@ -63,6 +63,19 @@ public sealed class StartBundlesTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_bundle_that_cannot_be_read_opens_nothing_and_says_which_file()
+    {
+        var (_, _, file) = PackScene();
+        // A folder under the bundle's name cannot be read, as a file without read permission cannot.
+        var unreadable = Path.Combine(Content, file);
+        File.Delete(unreadable);
+        Directory.CreateDirectory(unreadable);
+        Assert.Equal(0, StartBundles.Open(Content).Scenes);
+        Assert.Contains(log.Errors, e => e.Message.Contains(unreadable, StringComparison.Ordinal));
+        Assert.DoesNotContain(Bundle.AllOpen(), b => b.IsSceneBundle);
+    }
+
+    [Fact]
     public void A_check_list_name_that_leads_out_of_the_content_folder_is_not_opened()
     {
         var (_, md5, file) = PackScene();

@@ -25,7 +25,12 @@ public partial class VersionManager
             yield return Wait.Seconds(1f);
         try
         {
-            using var request = WebRequest.GetBlocking(handle.url, DownloadTimeoutMs);
+            // Held whole in memory on the main thread: a reply above the cap fails instead.
+            using var request = WebRequest.Get(handle.url);
+            request.TimeoutSeconds = DownloadTimeoutMs / 1000f;
+            request.MaxBytes = VarnikGame.Launcher.LauncherUpdate.ReplyCap;
+            request.Send();
+            request.Wait(DownloadTimeoutMs + 500);
             if (request.IsError || !request.IsDone)
                 throw new IOException(request.Error ?? "Request timeout");
             var text = request.Text;

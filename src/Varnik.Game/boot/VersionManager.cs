@@ -20,19 +20,29 @@ public partial class VersionManager : TzkSingleton<VersionManager>
     private GameZone? selectedZone;
     private TzkBuildInfo? currentVersion;
 
+    /// <summary>
+    /// Milliseconds the zone list may take: a server that takes the request and never answers would
+    /// otherwise hold its routine and connection for the rest of the run.
+    /// </summary>
+    public const int ZoneListTimeout = VarnikGame.Launcher.FileFetch.TimeoutMilliseconds;
+
     /// <summary>The address the zone list is fetched from.</summary>
     public static string GetFileUrl() => GameConst.zoneFileServer + ZoneFileName;
 
     public void StartLoadList() => StartRoutine(LoadList());
 
     /// <summary>
-    /// Fetches and parses the zone list, then tells the scripts. A failed request or a list that does not
-    /// parse is an error line: the earlier list stays and the scripts hear nothing.
+    /// Fetches and parses the zone list, then tells the scripts. A failed request (a reply above the
+    /// update server's reply cap, a time-out) or a list that does not parse is an error line: the
+    /// earlier list stays and the scripts hear nothing.
     /// </summary>
     private IEnumerator LoadList()
     {
         var url = GetFileUrl();
-        using var request = WebRequest.Get(url).Send();
+        using var request = WebRequest.Get(url);
+        request.TimeoutSeconds = ZoneListTimeout / 1000f;
+        request.MaxBytes = VarnikGame.Launcher.LauncherUpdate.ReplyCap;
+        request.Send();
         yield return request;
         if (request.IsError)
         {

@@ -3,46 +3,48 @@ using VarnikGame.Launcher;
 
 namespace VarnikGame;
 
-/// <summary>The worker thread's side: one attempt, resuming the partial file.</summary>
+/// <summary>The worker thread's side: one attempt, resuming the partial file; a failure keeps its reason in the record.</summary>
 public partial class AsyncHttpDownload
 {
     private void Work()
     {
-        bool ok;
+        string? failure;
         try
         {
-            ok = Attempt();
+            failure = Attempt();
         }
         catch (Exception e)
         {
             // The worker thread's end: an unforeseen error is a failed attempt.
             Trace("Exception ex:" + e);
-            ok = false;
+            failure = m_downFileName + ": " + e.Message;
         }
         lock (gate)
         {
-            if (ok)
+            if (failure is null)
                 m_asyncData!.nstate = UPDATE_STATE_FINISH_DOWNLOAD;
             else
             {
                 m_asyncData!.nstate = UPDATE_STATE_DOWNLOAD_NETERROR;
                 m_asyncData.errorCode = 1;
+                m_asyncData.errorMessage = failure;
             }
         }
     }
 
-    private bool Attempt()
+    /// <summary>Null when the file is transferred (its MD5 still to judge), else why not.</summary>
+    private string? Attempt()
     {
         if (finalPath is null)
         {
             Trace("refused file name " + m_downFileName);
-            return false;
+            return $"{m_downFileName}: refused as a name in the folder \"{m_downDir}\"";
         }
         var temp = finalPath + ".temp";
         if (File.Exists(finalPath))
         {
             SetComputed(UpdateFiles.FileMd5(finalPath));
-            return true;
+            return null;
         }
         try
         {
@@ -63,24 +65,24 @@ public partial class AsyncHttpDownload
                     if (error is not null)
                     {
                         Trace("Exception ex:" + error);
-                        return false;
+                        return m_downFileName + ": " + error;
                     }
                     if (status is not (200 or 206))
                     {
                         Trace(string.Format(CultureInfo.InvariantCulture, "httpCode={0}", status));
-                        return false;
+                        return string.Format(CultureInfo.InvariantCulture, "{0}: the server answered HTTP {1}", m_downFileName, status);
                     }
                     if (partial.Length < m_downFileSize)
-                        return false;
+                        return string.Format(CultureInfo.InvariantCulture, "{0}: {1} bytes arrived of the {2} expected", m_downFileName, partial.Length, m_downFileSize);
                 }
             }
             SetComputed(File.Exists(temp) ? UpdateFiles.FileMd5(temp) : "");
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Trace("Exception ex:" + e.Message);
-            return false;
+            return m_downFileName + ": " + e.Message;
         }
     }
 

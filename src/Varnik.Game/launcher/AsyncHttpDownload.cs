@@ -70,7 +70,7 @@ public partial class AsyncHttpDownload : Component
             d = new AsyncData
             {
                 fpercent = m_asyncData.fpercent, nstate = m_asyncData.nstate, allLength = m_asyncData.allLength,
-                nowLength = m_asyncData.nowLength, errorCode = m_asyncData.errorCode,
+                nowLength = m_asyncData.nowLength, errorCode = m_asyncData.errorCode, errorMessage = m_asyncData.errorMessage,
             };
             computed = m_computedMd5;
             if (d.nstate >= 0 && d.fpercent > 0f && d.fpercent < 100f && d.nstate < UPDATE_STATE_FINISH_DOWNLOAD)
@@ -82,6 +82,7 @@ public partial class AsyncHttpDownload : Component
         {
             Send("error", d);
             LogMgr.LogWarning("网络下载错误，暂停下载 error");
+            Failed(d.errorMessage);
             Destroy(SceneObject);
             return;
         }
@@ -99,6 +100,7 @@ public partial class AsyncHttpDownload : Component
             DeleteQuietly(final);
             DeleteQuietly(temp);
             LogMgr.LogWarningFormat("AsyncHttpDownload.CompareMD5, this.m_md5={0}, this.m_computedMd5={1}", m_md5, computed);
+            Failed($"{m_downFileName}: its MD5 {computed} is not the {m_md5} expected");
             Send("error", d);
         }
         else if (File.Exists(temp))
@@ -108,7 +110,10 @@ public partial class AsyncHttpDownload : Component
         else
         {
             // A final file from an earlier job with the right MD5 is a success the script must hear of.
-            Send(File.Exists(final) ? "finish" : "error", d);
+            var there = File.Exists(final);
+            if (!there)
+                Failed(m_downFileName + ": the transferred file is gone");
+            Send(there ? "finish" : "error", d);
         }
         Destroy(SceneObject);
     }
@@ -130,6 +135,9 @@ public partial class AsyncHttpDownload : Component
             return false;
         }
     }
+
+    /// <summary>A failed job's one error line with its reason: the script hears only "error", and warnings stay out of the log outside debug runs.</summary>
+    private static void Failed(string reason) => LogMgr.LogErrorFormat("AsyncHttpDownload failed: {0}", reason);
 
     private static void DeleteQuietly(string path)
     {

@@ -54,6 +54,7 @@ public class AsyncUnCompress : Component
             new Thread(Work) { IsBackground = true, Name = "script unpack" }.Start();
             return;
         }
+        LogMgr.LogErrorFormat("AsyncUnCompress: the archive {0} does not exist", m_filePath);
         lock (gate)
         {
             m_asyncUnCompressData.errorMessage = "zipFilePath is not exist";

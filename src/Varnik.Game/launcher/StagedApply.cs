@@ -167,6 +167,9 @@ public sealed class StagedApply
         var names = JsonSerializer.Deserialize<List<string>>(File.ReadAllText(journal)) ?? [];
         foreach (var name in names)
         {
+            // A journal damaged on the disk can still parse: a hole in it is as damaged as broken text.
+            if (name is null)
+                throw new InvalidDataException($"journal {journal} has an entry without a name");
             var relative = name.TrimEnd('/');
             var target = UpdateFiles.Inside(directory, relative) ?? throw new InvalidDataException($"journal {journal} names \"{name}\" outside {directory}");
             if (name.EndsWith('/'))

@@ -138,6 +138,10 @@ public static class ZipUnpack
             var target = rename?.Invoke(name) ?? name;
             if (UpdateFiles.Inside(directory, target) is null)
                 throw new InvalidDataException($"entry \"{entry.FullName}\" leads outside {directory}");
+            // The large-archive form carries sizes the reader takes as signed: counted as stated, a
+            // negative one would make room under the ratio and the free space for the entries after it.
+            if (entry.Length < 0 || entry.CompressedLength < 0)
+                throw new InvalidDataException($"entry \"{entry.FullName}\" states a negative size");
             if (entry.Length > limits.EntryCap)
                 throw new InvalidDataException($"entry \"{entry.FullName}\" states {entry.Length} bytes, above the cap of {limits.EntryCap} for one entry");
             total += entry.Length;

@@ -255,4 +255,33 @@ public sealed class VersionManagerTests : ScriptedTest
         AwaitRoutines();
         Assert.Equal(1, Log.Count(LogLevel.Error, "DownloadTextWithUrl exception: HTTP 500"));
     }
+
+    [Theory]
+    [InlineData("a reply without end", "the reply is longer than the 1048576 bytes allowed")]
+    [InlineData("headers and then silence", "Request timeout")]
+    public void A_zone_list_or_a_text_that_never_ends_fails_with_its_reason_and_calls_nothing_back(string kind, string reason)
+    {
+        Log.Expect("Zone list");
+        Log.Expect("DownloadTextWithUrl exception");
+        using var peer = new Varnik.Game.Tests.Launcher.HostilePeer(async (s, t) =>
+        {
+            await s.WriteAsync(Varnik.Game.Tests.Launcher.HostilePeer.Head(200), t);
+            if (kind == "headers and then silence")
+                await Task.Delay(Timeout.Infinite, t);
+            var block = new byte[65536];
+            while (!t.IsCancellationRequested)
+                await s.WriteAsync(block, t);
+        });
+        Settings.Current.Set(TZK.GameConst.ZoneFileServerSetting, peer.Address);
+        versions.StartLoadList();
+        AwaitRoutines();
+        Assert.Equal(0.0, Loads);
+        Assert.True(Log.Contains(LogLevel.Error, "Zone list " + peer.Address + "Tesmer.txt failed: " + reason));
+
+        Run("got = {} function keep(t, text) got.text = text end");
+        versions.DownloadTextWithUrl(peer.Address + "motd", Lua.State!.NewTable(), Lua.State.GetFunction("keep"));
+        AwaitRoutines();
+        Assert.Null(Global("got.text"));
+        Assert.True(Log.Contains(LogLevel.Error, "DownloadTextWithUrl exception: " + reason));
+    }
 }

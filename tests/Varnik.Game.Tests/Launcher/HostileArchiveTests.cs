@@ -73,12 +73,87 @@ public class HostileArchiveTests : LauncherRig
         return bytes;
     }
 
+    /// <summary>
+    /// An archive written by hand in the large-archive form, whose records state each entry's size as
+    /// given, negative too; the bytes are deflated.
+    /// </summary>
+    private static byte[] Stating(params (string Name, long Stated, byte[] Bytes)[] entries)
+    {
+        using var output = new MemoryStream();
+        using var central = new MemoryStream();
+        var local = new BinaryWriter(output);
+        var record = new BinaryWriter(central);
+        foreach (var (name, stated, bytes) in entries)
+        {
+            var packed = new MemoryStream();
+            using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, true))
+                deflate.Write(bytes);
+            var data = packed.ToArray();
+            var crc = Crc(bytes);
+            var nameBytes = Encoding.UTF8.GetBytes(name);
+            var offset = output.Position;
+            // Header: version 4.5, no flags, deflated, no time, CRC, both sizes in the extra field.
+            local.Write(0x04034b50u);
+            local.Write([45, 0, 0, 0, 8, 0, 0, 0, 0, 0]);
+            local.Write(crc);
+            local.Write(uint.MaxValue);
+            local.Write(uint.MaxValue);
+            local.Write((ushort)nameBytes.Length);
+            local.Write((ushort)20);
+            local.Write(nameBytes);
+            local.Write((ushort)1);
+            local.Write((ushort)16);
+            local.Write(stated);
+            local.Write((long)data.Length);
+            local.Write(data);
+            record.Write(0x02014b50u);
+            record.Write([45, 0, 45, 0, 0, 0, 8, 0, 0, 0, 0, 0]);
+            record.Write(crc);
+            record.Write(uint.MaxValue);
+            record.Write(uint.MaxValue);
+            record.Write((ushort)nameBytes.Length);
+            record.Write((ushort)28);
+            record.Write(new byte[10]);
+            record.Write(uint.MaxValue);
+            record.Write(nameBytes);
+            record.Write((ushort)1);
+            record.Write((ushort)24);
+            record.Write(stated);
+            record.Write((long)data.Length);
+            record.Write(offset);
+        }
+        var start = output.Position;
+        local.Write(central.ToArray());
+        local.Write(0x06054b50u);
+        local.Write(new byte[4]);
+        local.Write((ushort)entries.Length);
+        local.Write((ushort)entries.Length);
+        local.Write((uint)central.Length);
+        local.Write((uint)start);
+        local.Write((ushort)0);
+        local.Flush();
+        return output.ToArray();
+    }
+
+    private static uint Crc(byte[] bytes)
+    {
+        var crc = uint.MaxValue;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+        }
+        return ~crc;
+    }
+
     [Theory]
     [InlineData("an entry leading out", "leads outside")]
     [InlineData("a damaged entry", "InvalidDataException")]
     [InlineData("an entry far larger than the archive", "above 200 times its")]
     [InlineData("an entry above the lowered cap", "above the cap of 1048576")]
     [InlineData("entries above the free space", "and the disk has")]
+    [InlineData("an entry stating a negative size before one far larger than the archive", "states a negative size")]
     public void An_archive_refused_half_way_leaves_the_old_version_whole_and_the_next_start_runs_it(string fault, string reason)
     {
         WritePackage(Package());
@@ -90,6 +165,10 @@ public class HostileArchiveTests : LauncherRig
             "an entry far larger than the archive" => Zip([.. good, ("zeros.resource", new byte[4 << 20])]),
             // 4,000 entries of 4 GB each: no ratio or cap stops them, only the disk.
             "entries above the free space" => Claiming(0xF0000000, 4_000, good),
+            // Counted as it states, the negative size would make room for the zeros under every bound.
+            "an entry stating a negative size before one far larger than the archive" =>
+                Stating([("negative.resource", -1_000_000_000_000, Text("abc")), ("zeros.resource", 4 << 20, new byte[4 << 20]),
+                    .. good.Select(g => (g.Item1, (long)g.Item2.Length, g.Item2))]),
             _ => Zip([.. good, ("noise.resource", Noise(2 << 20))]),
         };
         if (fault == "an entry above the lowered cap")
@@ -193,6 +272,48 @@ public class HostileArchiveTests : LauncherRig
         Assert.Equal(("new a", "new b", "new scripts"),
             (File.ReadAllText(UpdateDir + "sub/a.txt"), File.ReadAllText(UpdateDir + "b.txt"), File.ReadAllText(UpdateDir + "lua_1.resource")));
         Assert.False(Directory.Exists(stage));
+    }
+
+    [Theory]
+    [InlineData("[\"a.t", "cannot finish the update")]
+    [InlineData("[\"../outside.txt\"]", "outside")]
+    [InlineData("[\"a.txt\"]", "cannot finish the update")]
+    [InlineData("[null]", "cannot finish the update")]
+    public void A_journal_that_cannot_be_finished_starts_the_update_directory_afresh_and_writes_nothing_outside(string journal, string reason)
+    {
+        WritePackage(Package());
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllBytes(UpdateDir + "config.json", Config("v1.1"));
+        // A folder holds the name the staged file moves to: the move cannot be made.
+        Directory.CreateDirectory(UpdateDir + "a.txt");
+        var stage = StagedApply.StagingRoot(UpdateDir);
+        Directory.CreateDirectory(stage + "v1.2.zip");
+        File.WriteAllText(stage + "v1.2.zip/a.txt", "new a");
+        File.WriteAllText(stage + "v1.2.zip/outside.txt", "escaped");
+        File.WriteAllText(stage + "v1.2.zip.apply", journal);
+        Start();
+        Assert.True(WaitHandOver());
+        Assert.Contains(Log.Errors, e => e.Message.Contains(reason, StringComparison.Ordinal));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the update directory starts afresh", StringComparison.Ordinal));
+        Assert.Equal("v1.0", UpdVersion());
+        Assert.False(Directory.Exists(stage));
+        Assert.False(File.Exists(UpdateDir + "../outside.txt"));
+        Assert.Equal(["config.json"], Directory.GetFileSystemEntries(UpdateDir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void An_archive_with_folder_entries_makes_its_folders_empty_ones_too()
+    {
+        WritePackage(Package());
+        var archive = Zip(("Assets/", []), ("Assets/Lua/", []), ("Assets/Lua/a.lua", Text("one")), ("Empty/Inner/", []), ("config.json", Config("v1.1")));
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : Nothing;
+        Start();
+        WaitAlert().OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal(("v1.1", "one"), (UpdVersion(), File.ReadAllText(UpdateDir + "Assets/Lua/a.lua")));
+        Assert.True(Directory.Exists(UpdateDir + "Empty/Inner"));
+        Assert.False(Directory.Exists(StagedApply.StagingRoot(UpdateDir)));
     }
 
     [Theory]

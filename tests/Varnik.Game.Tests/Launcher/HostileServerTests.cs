@@ -113,4 +113,73 @@ public class HostileServerTests : LauncherRig
         Assert.Contains(reason, line);
         Assert.DoesNotContain('\n', line);
     }
+
+    [Fact]
+    public void A_transfer_that_stalls_part_way_times_out_with_its_reason_and_the_retry_resumes_it()
+    {
+        var archive = Archive(Package("v1.1"), ("a.txt", "new a"));
+        using var peer = new HostilePeer(async (s, t) =>
+        {
+            await s.WriteAsync(HostilePeer.Head(200, $"Content-Length: {archive.Length}"), t);
+            await s.WriteAsync(archive.AsMemory(0, 100), t);
+            await Task.Delay(Timeout.Infinite, t);
+        });
+        var config = Package();
+        config.resurl = peer.Address;
+        WritePackage(config);
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : "{\"iserror\":0,\"data\":{\"type\":0}}";
+        Start();
+        WaitAlert().OnOk();
+        var alert = WaitAlert();
+        Assert.StartsWith("资源下载错误", alert.content);
+        Assert.Contains("v1.1.zip: Request timeout", LoggedErrors());
+        Assert.Equal(archive[..100], File.ReadAllBytes(UpdateDir + "v1.1.zip.temp"));
+        Launcher!.m_updConfig!.resurl = Server.Address + "res/";
+        alert.OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal("/res/demo/v1.1.zip bytes=100-", Assert.Single(Server.Requests, r => r.StartsWith("/res/", StringComparison.Ordinal)));
+        Assert.Equal("new a", File.ReadAllText(UpdateDir + "a.txt"));
+    }
+
+    [Fact]
+    public void A_resource_server_that_redirects_is_followed_and_a_resumed_transfer_keeps_its_range()
+    {
+        var archive = Archive(Package("v1.1"), ("a.txt", "new a"));
+        using var peer = new HostilePeer(async (s, t) =>
+            await s.WriteAsync(HostilePeer.Head(302, $"Location: {Server.Address}res/demo/v1.1.zip", "Content-Length: 0"), t));
+        var config = Package();
+        config.resurl = peer.Address;
+        WritePackage(config);
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : "{\"iserror\":0,\"data\":{\"type\":0}}";
+        // A transfer an earlier start broke off.
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(config));
+        File.WriteAllBytes(UpdateDir + "v1.1.zip.temp", archive[..100]);
+        Start();
+        WaitAlert().OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal("/res/demo/v1.1.zip bytes=100-", Assert.Single(Server.Requests, r => r.StartsWith("/res/", StringComparison.Ordinal)));
+        Assert.Equal("new a", File.ReadAllText(UpdateDir + "a.txt"));
+    }
+
+    [Fact]
+    public void A_transfer_onto_a_full_disk_gives_the_download_alert_and_the_reason()
+    {
+        var archive = Archive(Package("v1.1"), ("a.txt", "new a"));
+        var config = Package();
+        WritePackage(config);
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : "{\"iserror\":0,\"data\":{\"type\":0}}";
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(config));
+        // Every write to the partial file fails as on a disk without space.
+        File.CreateSymbolicLink(UpdateDir + "v1.1.zip.temp", "/dev/full");
+        Start();
+        WaitAlert().OnOk();
+        Assert.StartsWith("资源下载错误", WaitAlert().content);
+        Assert.Contains("v1.1.zip: No space left on device", LoggedErrors());
+        Assert.False(File.Exists(UpdateDir + "a.txt"));
+    }
 }

@@ -18,6 +18,14 @@ public class InGameJobTests : LauncherRig
         Enumerable.Range(1, Convert.ToInt32(lua.DoString("return #MESSAGES")[0]))
             .Select(i => (string)lua.DoString($"return MESSAGES[{i}]")[0]!).ToArray();
 
+    /// <summary>The last of the download's error lines, which are one a failed job: warnings are not written outside debug runs.</summary>
+    private string LastError(int failedJobs = 1)
+    {
+        var lines = Log.Errors.Where(e => e.Message.StartsWith("AsyncHttpDownload", StringComparison.Ordinal)).Select(e => e.Message).ToArray();
+        Assert.Equal(failedJobs, lines.Length);
+        return lines[^1];
+    }
+
     private static string State(string message) => message.Split('"')[3];
 
     private AsyncHttpDownload Download(string name, byte[] bytes, string? md5 = null)
@@ -123,6 +131,35 @@ public class InGameJobTests : LauncherRig
         Assert.Equal("error", State(Messages()[^1]));
         Assert.False(File.Exists(UpdateDir + "bad.zip"));
         Assert.False(File.Exists(UpdateDir + "bad.zip.temp"));
+        Assert.Contains($"bad.zip: its MD5 {UpdateFiles.Md5Text([1, 2, 3])} is not the {new string('0', 32)} expected", LastError());
+    }
+
+    [Fact]
+    public void A_refused_or_cut_transfer_reports_an_error_with_its_reason_and_a_new_job_resumes_it()
+    {
+        var bytes = Enumerable.Range(0, 3000).Select(i => (byte)(i * 7)).ToArray();
+        var refused = Download("late.zip", bytes);
+        Assert.True(RunUntil(() => refused.IsNone()));
+        Assert.Equal("error", State(Messages()[^1]));
+        Assert.Contains("late.zip: the server answered HTTP 404", LastError());
+
+        Server.Files["packs/late.zip"] = bytes;
+        Server.CutShort = 1000;
+        var cut = Download("late.zip", bytes);
+        Assert.True(RunUntil(() => cut.IsNone()));
+        Assert.Equal("error", State(Messages()[^1]));
+        Assert.False(File.Exists(UpdateDir + "late.zip"));
+        Assert.Contains("late.zip: 2000 bytes arrived of the 3000 expected", LastError(2));
+        Assert.Equal(bytes[..2000], File.ReadAllBytes(UpdateDir + "late.zip.temp"));
+
+        Server.CutShort = 0;
+        var resumed = Download("late.zip", bytes);
+        Assert.True(RunUntil(() => resumed.IsNone()));
+        Assert.Equal("finish", State(Messages()[^1]));
+        Assert.Equal(bytes, File.ReadAllBytes(UpdateDir + "late.zip"));
+        Assert.False(File.Exists(UpdateDir + "late.zip.temp"));
+        Assert.Equal("/res/packs/late.zip bytes=2000-", Server.Requests[^1]);
+        LastError(2);
     }
 
     [Theory]
@@ -153,9 +190,9 @@ public class InGameJobTests : LauncherRig
     }
 
     [Theory]
-    [InlineData("missing.zip", 4)]
-    [InlineData("evil.zip", 5)]
-    public void A_missing_archive_and_an_entry_leading_out_report_their_codes_and_leave_nothing(string name, int code)
+    [InlineData("missing.zip", 4, "missing.zip does not exist")]
+    [InlineData("evil.zip", 5, "leads outside")]
+    public void A_missing_archive_and_an_entry_leading_out_report_their_codes_and_reasons_and_leave_nothing(string name, int code, string reason)
     {
         Directory.CreateDirectory(UpdateDir + "out");
         if (name == "evil.zip")
@@ -173,6 +210,7 @@ public class InGameJobTests : LauncherRig
         Assert.True(RunUntil(() => unpack.IsNone()));
         Assert.Equal($"\"errorCode\":{code}", Messages()[^1].Split(',')[3]);
         Assert.Equal("error", State(Messages()[^1]));
+        Assert.Contains(Log.Errors, e => e.Message.StartsWith("AsyncUnCompress", StringComparison.Ordinal) && e.Message.Contains(reason, StringComparison.Ordinal));
         Assert.False(File.Exists(UpdateDir + "../escaped.txt"));
         // Whole or not at all: the entry before the bad one is not left behind either.
         Assert.Empty(Directory.GetFileSystemEntries(UpdateDir + "out"));

@@ -184,6 +184,26 @@ public class LauncherFlowTests : LauncherRig
     }
 
     [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("{\"pf\":\"demo\",\"versi")]
+    [InlineData("{\"pf\":\"demo\"}")]
+    public void A_packaged_configuration_that_is_missing_or_unreadable_gives_an_alert_and_the_press_after_a_repair_goes_on(string? text)
+    {
+        if (text is not null)
+            File.WriteAllText(Path.Combine(AppPaths.ContentPath, "config.json"), text);
+        Start();
+        var alert = WaitAlert();
+        Assert.Equal(("错误", "config.json"), (alert.title, alert.content));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("config.json is missing or unreadable", StringComparison.Ordinal));
+        Assert.False(File.Exists(UpdateDir + "config.json"));
+        WritePackage(Package());
+        alert.OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal("v1.0", JsonUtil.FromJson<GameConfig>(File.ReadAllText(UpdateDir + "config.json"))!.version);
+    }
+
+    [Theory]
     [InlineData("v2.0", true)]
     [InlineData("v1.6", false)]
     public void Each_version_number_is_compared_on_its_own(string updateVersion, bool discarded)
