@@ -159,6 +159,21 @@ function M.BeginWorld()
   States():SwitchTo("GamePlay", at.level, at.x, at.y, at.facing)
 end
 
+-- The level's loading has ended. One the client could not load (no row for it, a scene that
+-- could not be built) leaves the hero nowhere: the player hears which, and goes back to the login
+-- window, as when the connection is lost; closing it takes the hero out of the server's world.
+function M.LoadingFinished()
+  local at = M.entered
+  if at == nil or VarnikGame.LevelManager.Instance.currentScene ~= nil then return end
+  local level = VarnikGame.LevelManager.Instance.CurrentLevelId
+  M.entered = nil
+  M.StopBeats()
+  Status("The level " .. level .. " could not be loaded.")
+  M.notice = "The hero's level " .. level .. " could not be loaded."
+  VarnikGame.NetworkManager.Instance:Disconnect()
+  States():SwitchTo("Login")
+end
+
 -- A departure point has brought the hero to another map: the server follows.
 function M.ChangedLevel(level, x, y)
   if M.entered == nil or M.chosen == nil or M.entered.level == level then return end
