@@ -41,6 +41,11 @@ public sealed class SampleUnknownLevelTests : BootedSample
         Click("EnterButton");
         Assert.True(RunUntil(HeadlessSample.AtLogin, 40), Log());
         Assert.True(RunUntil(() => Said("the login window says: The hero's level " + Unknown + " could not be loaded.")), Log());
+        // The level manager keeps a request for a level it found no row for open; the login's own
+        // level closes it, so the same answer again takes the same road back.
+        sample.LogInToTheRoles();
+        Click("EnterButton");
+        Assert.True(RunUntil(() => TimesSaid("the login window says: The hero's level " + Unknown + " could not be loaded.") == 2 && HeadlessSample.AtLogin(), 40), Log());
         Assert.Contains(log.Errors, e => e.Message.Contains("Level not found:" + Unknown, StringComparison.Ordinal));
         AssertNoErrors("Level not found:" + Unknown);
 
