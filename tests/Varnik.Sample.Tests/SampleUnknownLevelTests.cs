@@ -7,16 +7,16 @@ using VarnikGame;
 namespace Varnik.Sample.Tests;
 
 /// <summary>
-/// A server that lets the hero in on a level this client has no row for: the loading ends with
-/// nothing loaded, and the player is told so back at the login window, from where the road can
-/// be taken again.
+/// A server that lets the hero in on a level this client has no row for, or on none: nothing is
+/// loaded, and the player is told so back at the login window, from where the road can be taken
+/// again.
 /// </summary>
 public sealed class SampleUnknownLevelTests : BootedSample
 {
-    private const int Unknown = 9999;
-
-    [Fact]
-    public async Task An_entry_on_a_level_the_client_does_not_have_goes_back_to_login_with_word_why()
+    [Theory]
+    [InlineData(9999)]
+    [InlineData(0)] // the answer's level left out
+    public async Task An_entry_on_a_level_the_client_does_not_have_goes_back_to_login_with_word_why(int unknown)
     {
         var relay = sample.UseRelay();
         await BootToLogin();
@@ -34,24 +34,25 @@ public sealed class SampleUnknownLevelTests : BootedSample
             if (id != MessageIds.Reply || BinaryPrimitives.ReadUInt16LittleEndian(frame.Span[4..]) != Volatile.Read(ref entry))
                 return true;
             var reply = EnterLevelReply.Parser.ParseFrom(frame.Span[6..]);
-            reply.Level = Unknown;
+            reply.Level = unknown;
             _ = relay.SendToClientsAsync(Frames.Reply((ushort)Volatile.Read(ref entry), reply.ToByteArray()));
             return false;
         };
         Click("EnterButton");
         Assert.True(RunUntil(HeadlessSample.AtLogin, 40), Log());
-        Assert.True(RunUntil(() => Said("the login window says: The hero's level " + Unknown + " could not be loaded.")), Log());
+        Assert.True(RunUntil(() => Said("the login window says: The hero's level " + unknown + " could not be loaded.")), Log());
         // The level manager keeps a request for a level it found no row for open; the login's own
         // level closes it, so the same answer again takes the same road back.
         sample.LogInToTheRoles();
         Click("EnterButton");
-        Assert.True(RunUntil(() => TimesSaid("the login window says: The hero's level " + Unknown + " could not be loaded.") == 2 && HeadlessSample.AtLogin(), 40), Log());
-        Assert.Contains(log.Errors, e => e.Message.Contains("Level not found:" + Unknown, StringComparison.Ordinal));
-        AssertNoErrors("Level not found:" + Unknown);
+        Assert.True(RunUntil(() => TimesSaid("the login window says: The hero's level " + unknown + " could not be loaded.") == 2 && HeadlessSample.AtLogin(), 40), Log());
+        if (unknown != 0)
+            Assert.Contains(log.Errors, e => e.Message.Contains("Level not found:" + unknown, StringComparison.Ordinal));
+        AssertNoErrors("Level not found:" + unknown);
 
         // The road can be taken again, this time onto the level the server names.
         relay.PassToClient = null;
         sample.LogInToTheWorld();
-        AssertNoErrors("Level not found:" + Unknown);
+        AssertNoErrors("Level not found:" + unknown);
     }
 }
