@@ -118,6 +118,17 @@ public class LoadingScreenTests : LevelWorld
     }
 
     [Fact]
+    public void The_panel_started_by_a_script_with_no_load_waiting_runs_to_its_end()
+    {
+        Level.ShowLoading();
+        Assert.True(Loading.isLoading);
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")));
+        Assert.Equal(["loading-finish"], State.Events);
+        Assert.False(Loading.isLoading);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_posterior_data_step_runs_for_the_first_load_of_the_process_only()
     {
         GameStateManager.s_IsPosteriorDatasInitiated = false;
