@@ -69,6 +69,28 @@ public class HostileServerTests
         Assert.Contains(log.Errors, e => e.Message.StartsWith("Connection was closed by the server:>", StringComparison.Ordinal));
     }
 
+    // A length that cannot hold its head, among what a closed server left: the frames before it
+    // still go out, the rest is out of step and dropped with a line, and the close comes after.
+    [Fact]
+    public void A_broken_frame_among_what_the_server_sent_before_it_closed_ends_the_hand_over_with_its_close()
+    {
+        using var log = new LogCapture().Expect("Connection was closed by the server:>").Expect("A frame length below its head after the server closed");
+        using var peer = new LoopbackPeer();
+        using var rig = Connected(peer);
+        rig.Client.Pause();
+        peer.Send([.. LoopbackPeer.Frame(5, [1]), .. LoopbackPeer.Frame(6, [2]), 7, 0, 2, 0, .. LoopbackPeer.Frame(8, [3])]);
+        peer.Close();
+        WaitForTheClose(rig);
+        rig.Client.Resume();
+        rig.RunUntil(() => rig.Events.Count == 3);
+        rig.RunFor(60);
+        Assert.Equal([5, 6], rig.Messages.Select(m => m.Id));
+        Assert.Equal([Protocal.Connect, Protocal.Disconnect, Protocal.Exception], rig.Events);
+        Assert.Single(log.Errors, e => e.Message.StartsWith("A frame length below its head after the server closed", StringComparison.Ordinal));
+        Assert.False(rig.Client.Draining);
+        Assert.Equal(0, rig.Client.StoredBytes);
+    }
+
     [Fact]
     public void What_the_server_sent_before_it_closed_still_arrives_when_the_client_writes_meanwhile()
     {

@@ -119,7 +119,7 @@ public class LuaRequestTests : HostedTest
     [Fact]
     public void A_failing_callback_holds_up_none_of_the_others_of_its_frame()
     {
-        using var log = new Varnik.Engine.LogCapture().Expect("broken entry");
+        using var log = new Varnik.Engine.LogCapture().Expect("broken entry").Expect("Lua request");
         Connect();
         rig.Lua.DoString("""
             Network.onCode = function(code) if code == 9 then error("broken entry") end end
@@ -147,6 +147,9 @@ public class LuaRequestTests : HostedTest
         Assert.Equal(["c=rc"], Strings("answers"));
         Host.RunFrames(40);   // past the second both b and d wait
         Assert.Equal(["b", "d"], Strings("timeouts"));
+        // Each failure is in the log, as a failing message entry is: a road stuck on one leaves a trace.
+        Assert.Single(log.Errors, e => e.Message.StartsWith("Lua request response error", StringComparison.Ordinal) && e.Message.Contains("broken reply", StringComparison.Ordinal));
+        Assert.Equal(2, log.Errors.Count(e => e.Message.StartsWith("Lua request over time error", StringComparison.Ordinal) && e.Message.Contains("broken time-out", StringComparison.Ordinal)));
     }
 
     [Fact]

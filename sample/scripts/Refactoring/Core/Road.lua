@@ -134,12 +134,30 @@ function M.OnEnter(reply)
     Status("The server refused to let the hero in: " .. reply.result)
     return
   end
+  -- Level ids start at 1: an answer that names none would be dropped by the level manager as
+  -- the request it already has open, and the loading screen would wait for it for ever.
+  if reply.level <= 0 then
+    M.Unplaced(reply.level)
+    return
+  end
   M.entered = reply
   Say("level " .. reply.level .. " at " .. reply.x .. "," .. reply.y .. " facing " .. reply.facing)
   -- The world is entered with the hero in the registry: the level, once loaded, looks for it, and
   -- the server places it just after its answer, which a busy connection may bring a little later.
   M.placing = 0
   M.EnterWhenPlaced()
+end
+
+-- A hero the client cannot place on its level is nowhere: the player hears which level, and goes
+-- back to the login window, as when the connection is lost; closing it takes the hero out of the
+-- server's world.
+function M.Unplaced(level)
+  M.entered, M.placing = nil, nil
+  M.StopBeats()
+  Status("The level " .. level .. " could not be loaded.")
+  M.notice = "The hero's level " .. level .. " could not be loaded."
+  VarnikGame.NetworkManager.Instance:Disconnect()
+  States():SwitchTo("Login")
 end
 
 -- Seconds the road waits, once the server has let the hero in, for the hero itself to be placed.
@@ -157,6 +175,13 @@ function M.BeginWorld()
   local at = M.entered
   if at == nil then return end
   States():SwitchTo("GamePlay", at.level, at.x, at.y, at.facing)
+end
+
+-- The level's loading has ended. One the client could not load (no row for it, a scene that
+-- could not be built) leaves the hero nowhere.
+function M.LoadingFinished()
+  if M.entered == nil or VarnikGame.LevelManager.Instance.currentScene ~= nil then return end
+  M.Unplaced(VarnikGame.LevelManager.Instance.CurrentLevelId)
 end
 
 -- A departure point has brought the hero to another map: the server follows.

@@ -47,7 +47,7 @@ Game.ProtoManager = {}
 function Game.ProtoManager.OnInit() end
 function Game.ProtoManager.OnEnter() Road.BeginWorld() end
 function Game.ProtoManager.OnLevelStart(first) end
-function Game.ProtoManager.OnLoadingFinish() end
+function Game.ProtoManager.OnLoadingFinish() Road.LoadingFinished() end
 function Game.ProtoManager.OnLevelUnloaded() end
 function Game.ProtoManager.OnExit() end
 

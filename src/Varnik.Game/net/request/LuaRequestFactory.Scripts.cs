@@ -5,7 +5,7 @@ using Varnik.Lua;
 using VarnikGame;
 
 // The script functions the bridge calls. Every call is guarded: a script error goes to the
-// discarding channel and the bridge goes on.
+// discarding channel (the response and time-out functions' to the log too) and the bridge goes on.
 public sealed partial class LuaRequestFactory
 {
     /// <summary>The protocol type name of a message id, from "PB_FindMsgProtoType"; none without the function, empty on a script error.</summary>
@@ -90,7 +90,7 @@ public sealed partial class LuaRequestFactory
         }
         catch (Exception e)
         {
-            LOG.logError("Lua request response error " + e.Message);
+            ScriptFailed("Lua request response error " + e.Message);
         }
     }
 
@@ -105,8 +105,16 @@ public sealed partial class LuaRequestFactory
         }
         catch (Exception e)
         {
-            LOG.logError("Lua request over time error " + e.Message);
+            ScriptFailed("Lua request over time error " + e.Message);
         }
+    }
+
+    // The script's own answer to its request failed: written to the log as a failing message
+    // entry is, since a road that stops there would otherwise leave no trace.
+    private static void ScriptFailed(string text)
+    {
+        LOG.logError(text);
+        LogMgr.LogError(text);
     }
 
     private static LuaFunction? Find(string name) => LuaManager.Instance?.CacheFunction(name);

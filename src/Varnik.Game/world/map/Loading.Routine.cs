@@ -98,7 +98,10 @@ public partial class Loading
         isLoading = false;
         loadingRoutine = null;
         GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
-        EndLoading();
+        // A load the scripts asked for in that call has started its own routine on this panel:
+        // ending the panel now would end that routine with it, and its load would never finish.
+        if (loadingRoutine is null)
+            EndLoading();
     }
 
     /// <summary>The percentage the current stage may reach.</summary>

@@ -67,9 +67,13 @@ public partial class Loading : Component
         SyncUI(fakeInitValue + RandomRange(0, 5));
         SceneObject.SetActive(true);
         var level = LevelManager.Instance.Alive();
-        level?.LoadLevelSceneImp(level.LoadingLevelId, true);
         if (level is null)
             return;
+        // Only a first pass leaves a level waiting. Started with none (the scripts' "show the
+        // loading screen"), the second pass would take id 0 for a new first pass, and that for
+        // another, without end: the panel then runs its course over the level as it is.
+        if (level.LoadingLevelId != 0)
+            level.LoadLevelSceneImp(level.LoadingLevelId, true);
         isLoading = true;
         loadingRoutine = StartRoutine(LoadSceneByLevelManager(level));
         UIManager.Instance.Alive()?.LoadingMode(true);

@@ -43,7 +43,14 @@ public sealed class RecordingState : GameState
 
     public override void OnLevelStart() => Events.Add("start");
 
-    public override void OnLoadingFinish() => Events.Add("loading-finish");
+    /// <summary>Runs inside the loading-finished call, as a script answering the end of a load would.</summary>
+    public Action? LoadingFinished;
+
+    public override void OnLoadingFinish()
+    {
+        Events.Add("loading-finish");
+        LoadingFinished?.Invoke();
+    }
 }
 
 /// <summary>

@@ -95,6 +95,39 @@ public class LoadingScreenTests : LevelWorld
         Assert.Equal(2, Level.currentScene?.Id);
     }
 
+    // A script that answers the end of a load with another (a level it could not load sends it
+    // back to the login): the new load's panel and routine are its own, and it ends in turn.
+    [Theory]
+    [InlineData(99)]
+    [InlineData(1)]
+    public void A_load_asked_for_as_the_last_one_finishes_runs_its_panel_to_its_own_end(int first)
+    {
+        State.LoadingFinished = () =>
+        {
+            State.LoadingFinished = null;
+            Level.LoadLevelScene(2, true);
+        };
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(first, true);
+        Assert.True(Watch(() => State.Events.Count(e => e == "loading-finish") == 2, 400), string.Join(", ", State.Events));
+        Assert.Equal(2, Level.currentScene?.Id);
+        Assert.False(Loading.isLoading);
+        Assert.False(Level.IsLevelLoading());
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_panel_started_by_a_script_with_no_load_waiting_runs_to_its_end()
+    {
+        Level.ShowLoading();
+        Assert.True(Loading.isLoading);
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")));
+        Assert.Equal(["loading-finish"], State.Events);
+        Assert.False(Loading.isLoading);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_posterior_data_step_runs_for_the_first_load_of_the_process_only()
     {
