@@ -108,7 +108,7 @@ public sealed partial class GlDevice
                 (start, count) = (0, 0);
             // A closed surface leaves out its faces turned from the sun: they lie behind its lit ones.
             var cull = count > 0 && caster.Mesh is { } closedMesh && _meshes.IsClosed(closedMesh, caster.SubMesh)
-                && WhollyCastable(casters, i, run, eye, direction);
+                && WhollyCastable(casters, i, run, reach);
             if (cull != culling)
             {
                 if (cull)
@@ -154,19 +154,16 @@ public sealed partial class GlDevice
 
     /// <summary>
     /// Whether the faces the sun sees of each caster of the run are the ones it draws: none is
-    /// mirrored (which turns its faces about) and each lies wholly past the map's near plane (one cut
-    /// by it shows its inside to the sun).
+    /// mirrored (which turns its faces about) and none is cut by the map's near plane within the map's
+    /// sides (one cut there shows its inside to the sun; a large one, the ground, may well reach
+    /// before the near plane off to the side, where no texel of the map lies).
     /// </summary>
-    private static bool WhollyCastable(IReadOnlyList<DrawItem> casters, int start, int count, Vector3 eye, Vector3 direction)
+    private static bool WhollyCastable(IReadOnlyList<DrawItem> casters, int start, int count, in ShadowReach reach)
     {
-        var reach = new Vector3(MathF.Abs(direction.X), MathF.Abs(direction.Y), MathF.Abs(direction.Z));
         for (var i = start; i < start + count; i++)
         {
             var caster = casters[i];
-            if (caster.World.GetDeterminant() <= 0f)
-                return false;
-            var bounds = caster.Bounds;
-            if (Vector3.Dot(bounds.Center - eye, direction) - Vector3.Dot(bounds.Extents, reach) <= ShadowNear)
+            if (caster.World.GetDeterminant() <= 0f || !reach.Map.PastNearWithinSides(caster.Bounds, reach.Margin))
                 return false;
         }
         return true;

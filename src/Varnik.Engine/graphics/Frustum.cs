@@ -45,6 +45,90 @@ internal readonly struct Frustum
             && (Inside(_near, c, e) || Inside(_near, end, e)) && (Inside(_far, c, e) || Inside(_far, end, e));
     }
 
+    /// <summary>
+    /// Whether every point of the box that lies within the four side planes (each moved out by the
+    /// margin, in world units) lies strictly inside the near plane: a box that reaches before the
+    /// near plane only off to the side of the frustum is not cut by it where the frustum sees.
+    /// </summary>
+    public bool PastNearWithinSides(Bounds box, float margin)
+    {
+        var c = box.Center;
+        var e = box.Extents;
+        if (Vector3.Dot(Normal(_near), c) + _near.W - Reach(_near, e) > 0f)
+            return true;
+        Span<Vector4> sides = [Widened(_left, margin), Widened(_right, margin), Widened(_bottom, margin), Widened(_top, margin)];
+        Span<Vector3> polygon = stackalloc Vector3[MostCorners];
+        Span<Vector3> clipped = stackalloc Vector3[MostCorners];
+        var min = c - e;
+        var max = c + e;
+        // Each face of the box, cut down to the side planes: the nearest of what is left of all six
+        // is the nearest of the box within the sides.
+        for (var face = 0; face < 6; face++)
+        {
+            var count = Face(face, min, max, polygon);
+            foreach (var side in sides)
+            {
+                count = Clip(polygon[..count], side, clipped);
+                clipped[..count].CopyTo(polygon);
+                if (count == 0)
+                    break;
+            }
+            for (var i = 0; i < count; i++)
+                if (Vector3.Dot(Normal(_near), polygon[i]) + _near.W <= 0f)
+                    return false;
+        }
+        return true;
+    }
+
+    // A quad cut by four planes keeps at most eight corners.
+    private const int MostCorners = 8;
+
+    private static int Face(int face, Vector3 min, Vector3 max, Span<Vector3> into)
+    {
+        var axis = face / 2;
+        var at = face % 2 == 0 ? min : max;
+        for (var i = 0; i < 4; i++)
+        {
+            // The face's corners in order round it: the two other axes take min or max in turn.
+            var u = i is 1 or 2;
+            var v = i >= 2;
+            var p = at;
+            switch (axis)
+            {
+                case 0: p.Y = u ? max.Y : min.Y; p.Z = v ? max.Z : min.Z; break;
+                case 1: p.X = u ? max.X : min.X; p.Z = v ? max.Z : min.Z; break;
+                default: p.X = u ? max.X : min.X; p.Y = v ? max.Y : min.Y; break;
+            }
+            into[i] = p;
+        }
+        return 4;
+    }
+
+    // The part of the convex polygon on the plane's inner side (or on it).
+    private static int Clip(ReadOnlySpan<Vector3> polygon, Vector4 plane, Span<Vector3> into)
+    {
+        var count = 0;
+        var n = Normal(plane);
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            var a = polygon[i];
+            var b = polygon[(i + 1) % polygon.Length];
+            var da = Vector3.Dot(n, a) + plane.W;
+            var db = Vector3.Dot(n, b) + plane.W;
+            if (da >= 0f && count < into.Length)
+                into[count++] = a;
+            if ((da >= 0f) != (db >= 0f) && count < into.Length)
+                into[count++] = a + (b - a) * (da / (da - db));
+        }
+        return count;
+    }
+
+    private static Vector4 Widened(Vector4 plane, float margin) => plane with { W = plane.W + margin * Normal(plane).Length() };
+
+    private static Vector3 Normal(Vector4 plane) => new(plane.X, plane.Y, plane.Z);
+
+    private static float Reach(Vector4 plane, Vector3 e) => MathF.Abs(plane.X) * e.X + MathF.Abs(plane.Y) * e.Y + MathF.Abs(plane.Z) * e.Z;
+
     private static bool Inside(Vector4 plane, Vector3 c, Vector3 e)
     {
         var n = new Vector3(plane.X, plane.Y, plane.Z);
