@@ -80,6 +80,54 @@ internal readonly struct Frustum
         return true;
     }
 
+    /// <summary>
+    /// The corners of the space inside both frustums, as many as the span holds; how many there
+    /// are (0 when the two do not meet).
+    /// </summary>
+    public static int CornersOfBoth(in Frustum a, in Frustum b, Span<Vector3> into)
+    {
+        Span<Vector4> planes =
+        [
+            Unit(a._left), Unit(a._right), Unit(a._bottom), Unit(a._top), Unit(a._near), Unit(a._far),
+            Unit(b._left), Unit(b._right), Unit(b._bottom), Unit(b._top), Unit(b._near), Unit(b._far),
+        ];
+        var count = 0;
+        // Every corner is where three of the planes meet, inside all the others (to a millimetre).
+        for (var i = 0; i < planes.Length; i++)
+            for (var j = i + 1; j < planes.Length; j++)
+                for (var k = j + 1; k < planes.Length; k++)
+                {
+                    if (!Meet(planes[i], planes[j], planes[k], out var corner))
+                        continue;
+                    var inside = true;
+                    foreach (var plane in planes)
+                        if (Vector3.Dot(Normal(plane), corner) + plane.W < -1e-3f)
+                        {
+                            inside = false;
+                            break;
+                        }
+                    if (inside && count < into.Length)
+                        into[count++] = corner;
+                }
+        return count;
+    }
+
+    private static bool Meet(Vector4 p, Vector4 q, Vector4 r, out Vector3 corner)
+    {
+        Vector3 n1 = Normal(p), n2 = Normal(q), n3 = Normal(r);
+        var c23 = Vector3.Cross(n2, n3);
+        var det = Vector3.Dot(n1, c23);
+        if (MathF.Abs(det) < 1e-6f)
+        {
+            corner = default;
+            return false;
+        }
+        corner = -(p.W * c23 + q.W * Vector3.Cross(n3, n1) + r.W * Vector3.Cross(n1, n2)) / det;
+        return true;
+    }
+
+    private static Vector4 Unit(Vector4 plane) => plane / Normal(plane).Length();
+
     // A quad cut by four planes keeps at most eight corners.
     private const int MostCorners = 8;
 

@@ -3,7 +3,7 @@ using Varnik.Engine.Graphics;
 
 namespace Varnik.Engine.Tests.Graphics;
 
-/// <summary>What the shadow pass asks of a view and of its map: a swept box, a box against the near plane.</summary>
+/// <summary>What the shadow pass asks of a view and of its map: a swept box, a box against the near plane, the space both see.</summary>
 public sealed class FrustumTests
 {
     // A camera at the origin looking along +z, 90 degrees high and wide, from 0.5 to 50 metres.
@@ -46,5 +46,26 @@ public sealed class FrustumTests
     public void A_box_is_past_the_near_plane_unless_the_plane_cuts_it_within_the_sides(string what, Vector3 centre, Vector3 size, bool past)
     {
         Assert.True(past == Map.PastNearWithinSides(new Bounds(centre, size), 0.1f), what);
+    }
+
+    [Fact]
+    public void The_corners_of_the_space_two_frustums_share_bound_that_space()
+    {
+        // Boxes x, y in [-10, 10], z in [1, 100], and x, y in [0, 10] and [-5, 5], z in [51, 150].
+        var a = new Frustum(Matrices.View(Vector3.Zero, Quaternion.Identity) * Matrices.Orthographic(10f, 1f, 1f, 100f));
+        var b = new Frustum(Matrices.View(new Vector3(5f, 0f, 50f), Quaternion.Identity) * Matrices.Orthographic(5f, 1f, 1f, 100f));
+        Span<Vector3> corners = stackalloc Vector3[64];
+        var count = Frustum.CornersOfBoth(a, b, corners);
+        Assert.InRange(count, 8, 64);
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var c in corners[..count])
+        {
+            min = Vector3.Min(min, c);
+            max = Vector3.Max(max, c);
+        }
+        Assert.True(Vector3.Distance(min, new Vector3(0f, -5f, 51f)) < 1e-3f && Vector3.Distance(max, new Vector3(10f, 5f, 100f)) < 1e-3f, $"{min} to {max}");
+
+        var apart = new Frustum(Matrices.View(new Vector3(50f, 0f, 0f), Quaternion.Identity) * Matrices.Orthographic(5f, 1f, 1f, 100f));
+        Assert.Equal(0, Frustum.CornersOfBoth(a, apart, corners));
     }
 }
