@@ -69,7 +69,17 @@ public sealed partial class GlDevice
         _gl.DrawBuffer(DrawBufferMode.None);
         _gl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
         _gl.DepthMask(true);
+        _gl.Disable(EnableCap.ScissorTest);
         _gl.Clear(ClearBufferMask.DepthBufferBit);
+        var reach = new ShadowReach(new Frustum(shadowView * shadowProj), new Frustum(view.View * view.Projection), direction * depthRange, 2f * texel);
+        // The whole map is cleared (a clear of all of it costs next to nothing), but drawn only where the view reads it.
+        var region = ReadRegion(shadowView * shadowProj, view.View * view.Projection);
+        var scissored = region != (0, 0, ShadowMapSize, ShadowMapSize);
+        if (scissored)
+        {
+            _gl.Enable(EnableCap.ScissorTest);
+            _gl.Scissor(region.X, region.Y, (uint)region.Width, (uint)region.Height);
+        }
         _gl.Enable(EnableCap.DepthTest);
         _gl.DepthFunc(DepthFunction.Lequal);
         _gl.Disable(EnableCap.CullFace);
@@ -79,7 +89,6 @@ public sealed partial class GlDevice
         _gl.Disable(EnableCap.StencilTest);
         _gl.ColorMask(false, false, false, false);
         _shadowMaterial ??= new Material(BuiltinShaders.ShadowName);
-        var reach = new ShadowReach(new Frustum(shadowView * shadowProj), new Frustum(view.View * view.Projection), direction * depthRange, 2f * texel);
         // Skinned casters take the bending variants, with the palette the view's draws read again; runs of one mesh the instanced ones.
         var programs = _shadowPrograms;
         Array.Clear(programs);
@@ -108,7 +117,7 @@ public sealed partial class GlDevice
                 (start, count) = (0, 0);
             // A closed surface leaves out its faces turned from the sun: they lie behind its lit ones.
             var cull = count > 0 && caster.Mesh is { } closedMesh && _meshes.IsClosed(closedMesh, caster.SubMesh)
-                && WhollyCastable(casters, i, run, eye, direction);
+                && WhollyCastable(casters, i, run, reach);
             if (cull != culling)
             {
                 if (cull)
@@ -128,6 +137,8 @@ public sealed partial class GlDevice
             i += run;
         }
         _gl.ColorMask(true, true, true, true);
+        if (scissored)
+            _gl.Disable(EnableCap.ScissorTest);
         if (culling)
             _gl.Disable(EnableCap.CullFace);
         _lastProgram = 0;
@@ -138,6 +149,35 @@ public sealed partial class GlDevice
         _shadowOn = true;
         _shadowSoft = sun.Shadows == LightShadows.Soft;
         _shadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
+    }
+
+    // Texels round what the view reads: the soft shadow's taps, and one for rounding.
+    private const int ReadMargin = 3;
+
+    /// <summary>
+    /// The texels of the map that a fragment in view can read, as x, y, width and height: round the
+    /// part of the map's box that the view sees (no fragment in view reads the rest). The whole map
+    /// when the two seem not to meet.
+    /// </summary>
+    internal static (int X, int Y, int Width, int Height) ReadRegion(Matrix4x4 mapViewProjection, Matrix4x4 viewProjection)
+    {
+        Span<Vector3> corners = stackalloc Vector3[64];
+        var count = Frustum.CornersOfBoth(new Frustum(mapViewProjection), new Frustum(viewProjection), corners);
+        if (count == 0)
+            return (0, 0, ShadowMapSize, ShadowMapSize);
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var corner in corners[..count])
+        {
+            var clip = Vector4.Transform(new Vector4(corner, 1f), mapViewProjection);
+            var texel = (new Vector2(clip.X, clip.Y) / clip.W * 0.5f + new Vector2(0.5f)) * ShadowMapSize;
+            min = Vector2.Min(min, texel);
+            max = Vector2.Max(max, texel);
+        }
+        var x0 = Math.Clamp((int)MathF.Floor(min.X) - ReadMargin, 0, ShadowMapSize);
+        var y0 = Math.Clamp((int)MathF.Floor(min.Y) - ReadMargin, 0, ShadowMapSize);
+        var x1 = Math.Clamp((int)MathF.Ceiling(max.X) + ReadMargin, 0, ShadowMapSize);
+        var y1 = Math.Clamp((int)MathF.Ceiling(max.Y) + ReadMargin, 0, ShadowMapSize);
+        return (x0, y0, Math.Max(1, x1 - x0), Math.Max(1, y1 - y0));
     }
 
     /// <summary>
@@ -154,19 +194,16 @@ public sealed partial class GlDevice
 
     /// <summary>
     /// Whether the faces the sun sees of each caster of the run are the ones it draws: none is
-    /// mirrored (which turns its faces about) and each lies wholly past the map's near plane (one cut
-    /// by it shows its inside to the sun).
+    /// mirrored (which turns its faces about) and none is cut by the map's near plane within the map's
+    /// sides (one cut there shows its inside to the sun; a large one, the ground, may well reach
+    /// before the near plane off to the side, where no texel of the map lies).
     /// </summary>
-    private static bool WhollyCastable(IReadOnlyList<DrawItem> casters, int start, int count, Vector3 eye, Vector3 direction)
+    private static bool WhollyCastable(IReadOnlyList<DrawItem> casters, int start, int count, in ShadowReach reach)
     {
-        var reach = new Vector3(MathF.Abs(direction.X), MathF.Abs(direction.Y), MathF.Abs(direction.Z));
         for (var i = start; i < start + count; i++)
         {
             var caster = casters[i];
-            if (caster.World.GetDeterminant() <= 0f)
-                return false;
-            var bounds = caster.Bounds;
-            if (Vector3.Dot(bounds.Center - eye, direction) - Vector3.Dot(bounds.Extents, reach) <= ShadowNear)
+            if (caster.World.GetDeterminant() <= 0f || !reach.Map.PastNearWithinSides(caster.Bounds, reach.Margin))
                 return false;
         }
         return true;
