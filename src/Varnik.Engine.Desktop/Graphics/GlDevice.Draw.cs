@@ -34,7 +34,7 @@ public sealed partial class GlDevice
             if (count == 0)
                 return;
             var unmapped = !UsesLightmap(item);
-            var influences = skinned ? _meshes.Influences(item.Mesh!) : 0;
+            var influences = skinned ? _meshes.Influences(item.Mesh) : 0;
             var program = _programs.For(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences);
             var state = program == _programs.Get(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
             if (item.Stencil.Enabled)

@@ -97,7 +97,7 @@ public sealed partial class GlDevice
                 (start, count) = (0, _meshes.Bind(list));
             else
                 (start, count) = (0, 0);
-            var influences = skinned && count > 0 ? _meshes.Influences(caster.Mesh!) : 0;
+            var influences = skinned ? _meshes.Influences(caster.Mesh) : 0;
             var which = influences + (instanced ? GlMeshes.SkinSlots + 1 : 0);
             var wanted = programs[which] ??= _programs.For(_shadowMaterial.DrawShader, 0, [], skinned, instanced, influences: influences);
             if (!ReferenceEquals(wanted, program))

@@ -109,9 +109,9 @@ internal sealed unsafe class GlMeshes(GL gl)
 
     /// <summary>
     /// The most bone slots of weight other than 0 among the vertices of a mesh bound to be bent: the
-    /// slots a program must read (all of them for a mesh never bound).
+    /// slots a program must read (all of them for no mesh, or one never bound).
     /// </summary>
-    public int Influences(Mesh mesh) => Own(mesh.DeviceData) is { Bones: not 0 } entry && entry.Version == mesh.Version ? entry.Influences : SkinSlots;
+    public int Influences(Mesh? mesh) => mesh is not null && Own(mesh.DeviceData) is { Bones: not 0 } entry && entry.Version == mesh.Version ? entry.Influences : SkinSlots;
 
     /// <summary>Whether the bound mesh's sub-mesh is a closed surface (<see cref="ClosedSurfaces"/>); false for one never bound.</summary>
     public bool IsClosed(Mesh mesh, int subMesh)
