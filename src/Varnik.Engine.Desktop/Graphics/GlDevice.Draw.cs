@@ -24,13 +24,6 @@ public sealed partial class GlDevice
         for (var pass = first; pass <= last; pass++)
         {
             var skinned = item.Skin is not null;
-            var unmapped = !UsesLightmap(item);
-            var program = _programs.For(shader, pass, material.Keywords, skinned, unmapped: unmapped);
-            var state = program == _programs.Get(shader, pass, material.Keywords, skinned, unmapped: unmapped) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
-            if (item.Stencil.Enabled)
-                state = state with { Stencil = item.Stencil };
-            if (!item.ColorWrite)
-                state = state with { ColorWrite = false };
             int start, count;
             if (item.Mesh is { } mesh)
                 (start, count) = _meshes.Bind(mesh, item.SubMesh, skinned);
@@ -40,6 +33,14 @@ public sealed partial class GlDevice
                 return;
             if (count == 0)
                 return;
+            var unmapped = !UsesLightmap(item);
+            var influences = skinned ? _meshes.Influences(item.Mesh) : 0;
+            var program = _programs.For(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences);
+            var state = program == _programs.Get(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
+            if (item.Stencil.Enabled)
+                state = state with { Stencil = item.Stencil };
+            if (!item.ColorWrite)
+                state = state with { ColorWrite = false };
             Use(program, material, state);
             SetCommon(program, item, view);
             if (item.Skin is { } skin && !SetPalette(program, skin))

@@ -20,13 +20,19 @@ public sealed partial class GlDevice
         var shader = material?.DrawShader;
         var pass = item.Pass < 0 ? 0 : item.Pass;
         var skinned = item.Skin is not null;
-        var program = material is null || (item.Pass < 0 ? shader!.PassCount != 1 : pass >= shader!.PassCount)
-            ? null
-            : _programs.Get(shader, pass, material.Keywords, skinned, instanced: true, unmapped: !UsesLightmap(item));
-        if (program is null || item.Mesh is not { } mesh)
+        var drawable = material is not null && (item.Pass < 0 ? shader!.PassCount == 1 : pass < shader!.PassCount);
+        if (!drawable || item.Mesh is not { } mesh)
         {
-            for (var i = start; i < start + count; i++)
-                Draw(items[i], view);
+            DrawEach(items, start, count, view);
+            return;
+        }
+        var (first, elements) = _meshes.Bind(mesh, item.SubMesh, skinned);
+        if (elements == 0)
+            return;
+        var program = _programs.Get(shader!, pass, material!.Keywords, skinned, instanced: true, unmapped: !UsesLightmap(item), influences: skinned ? _meshes.Influences(mesh) : 0);
+        if (program is null)
+        {
+            DrawEach(items, start, count, view);
             return;
         }
         EnsureTarget();
@@ -35,15 +41,18 @@ public sealed partial class GlDevice
             state = state with { Stencil = item.Stencil };
         if (!item.ColorWrite)
             state = state with { ColorWrite = false };
-        var (first, elements) = _meshes.Bind(mesh, item.SubMesh, skinned);
-        if (elements == 0)
-            return;
         Use(program, material!, state);
         SetCommon(program, item, view);
         SetMaterialValues(program, material!, item.MainTexture);
         if (item.ClipRect is { } clip)
             SetClip(program, clip);
         DrawInstancesOf(program, items, start, count, first, elements);
+    }
+
+    private void DrawEach(IReadOnlyList<DrawItem> items, int start, int count, in ViewState view)
+    {
+        for (var i = start; i < start + count; i++)
+            Draw(items[i], view);
     }
 
     /// <summary>

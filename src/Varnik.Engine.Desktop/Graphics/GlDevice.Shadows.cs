@@ -22,8 +22,8 @@ public sealed partial class GlDevice
     private Light? _shadowLight;
     private Matrix4x4 _shadowMatrix = Matrix4x4.Identity;
     private Material? _shadowMaterial;
-    // Plain, bending, instanced and both, as the pass first takes them.
-    private readonly GlProgram?[] _shadowPrograms = new GlProgram?[4];
+    // Plain and bending by one to four slots, each also instanced, as the pass first takes them.
+    private readonly GlProgram?[] _shadowPrograms = new GlProgram?[2 * (GlMeshes.SkinSlots + 1)];
 
     /// <summary>
     /// The sun's view of the casters: an orthographic box around the part of the camera's view within
@@ -99,15 +99,6 @@ public sealed partial class GlDevice
             var caster = casters[i];
             var skinned = caster.Skin is not null;
             var instanced = run > 1;
-            var which = (skinned ? 1 : 0) + (instanced ? 2 : 0);
-            var wanted = programs[which] ??= _programs.For(_shadowMaterial.DrawShader, 0, [], skinned, instanced);
-            if (!ReferenceEquals(wanted, program))
-            {
-                program = wanted;
-                _gl.UseProgram(program.Id);
-                SetMatrix(program.Location("u_View"), shadowView);
-                SetMatrix(program.Location("u_Proj"), shadowProj);
-            }
             int start, count;
             if (caster.Mesh is { } mesh)
                 (start, count) = _meshes.Bind(mesh, caster.SubMesh, skinned);
@@ -115,6 +106,16 @@ public sealed partial class GlDevice
                 (start, count) = (0, _meshes.Bind(list));
             else
                 (start, count) = (0, 0);
+            var influences = skinned ? _meshes.Influences(caster.Mesh) : 0;
+            var which = influences + (instanced ? GlMeshes.SkinSlots + 1 : 0);
+            var wanted = programs[which] ??= _programs.For(_shadowMaterial.DrawShader, 0, [], skinned, instanced, influences: influences);
+            if (!ReferenceEquals(wanted, program))
+            {
+                program = wanted;
+                _gl.UseProgram(program.Id);
+                SetMatrix(program.Location("u_View"), shadowView);
+                SetMatrix(program.Location("u_Proj"), shadowProj);
+            }
             // A closed surface leaves out its faces turned from the sun: they lie behind its lit ones.
             var cull = count > 0 && caster.Mesh is { } closedMesh && _meshes.IsClosed(closedMesh, caster.SubMesh)
                 && WhollyCastable(casters, i, run, reach);

@@ -10,7 +10,9 @@ namespace Varnik.Engine.Desktop.Graphics;
 /// <summary>
 /// Vertex arrays of meshes (uploaded again when edited) and one streamed array for vertex lists. A
 /// mesh with bone weights also gets its bone slots and weights (attributes 5 and 6), uploaded with it,
-/// for the programs that bend it by a palette.
+/// for the programs that bend it by a palette. Each vertex's weighted slots come first, in their
+/// order, so that a program need read no more slots than the mesh's vertices weight at most
+/// (<see cref="Influences"/>): a slot of weight 0 adds nothing to the bent vertex.
 /// </summary>
 internal sealed unsafe class GlMeshes(GL gl)
 {
@@ -43,7 +45,12 @@ internal sealed unsafe class GlMeshes(GL gl)
         public int[] Counts = [];
         // Which sub-meshes are closed surfaces (ClosedSurfaces), worked out at the first shadow pass that asks.
         public bool[]? Closed;
+        // The most slots of weight other than 0 that a vertex has, once its bones are uploaded.
+        public int Influences = SkinSlots;
     }
+
+    /// <summary>The bone slots a vertex carries.</summary>
+    public const int SkinSlots = 4;
 
     private readonly List<(WeakReference<VertexList> List, Entry Entry)> _lists = new();
     private Vertex[] _scratch = new Vertex[256];
@@ -99,6 +106,12 @@ internal sealed unsafe class GlMeshes(GL gl)
             return (0, 0);
         return (entry.Starts[subMesh], entry.Counts[subMesh]);
     }
+
+    /// <summary>
+    /// The most bone slots of weight other than 0 among the vertices of a mesh bound to be bent: the
+    /// slots a program must read (all of them for no mesh, or one never bound).
+    /// </summary>
+    public int Influences(Mesh? mesh) => mesh is not null && Own(mesh.DeviceData) is { Bones: not 0 } entry && entry.Version == mesh.Version ? entry.Influences : SkinSlots;
 
     /// <summary>Whether the bound mesh's sub-mesh is a closed surface (<see cref="ClosedSurfaces"/>); false for one never bound.</summary>
     public bool IsClosed(Mesh mesh, int subMesh)
@@ -162,15 +175,14 @@ internal sealed unsafe class GlMeshes(GL gl)
         if (_boneScratch.Length < count)
             _boneScratch = new BoneVertex[Math.Max(count, _boneScratch.Length * 2)];
         var weights = mesh.BoneWeightSpan;
+        var most = 0;
         for (var i = 0; i < count; i++)
         {
             var w = i < weights.Length ? weights[i] : default;
-            _boneScratch[i] = new BoneVertex
-            {
-                Slots = new Vector4(w.Bone0, w.Bone1, w.Bone2, w.Bone3),
-                Weights = new Vector4(w.Weight0, w.Weight1, w.Weight2, w.Weight3),
-            };
+            _boneScratch[i] = Weighted(w, out var influences);
+            most = Math.Max(most, influences);
         }
+        entry.Influences = most;
         if (entry.Bones == 0)
         {
             entry.Bones = gl.GenBuffer();
@@ -184,6 +196,34 @@ internal sealed unsafe class GlMeshes(GL gl)
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, entry.Bones);
         fixed (BoneVertex* p = _boneScratch)
             gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(count * sizeof(BoneVertex)), p, BufferUsageARB.StaticDraw);
+    }
+
+    /// <summary>
+    /// The vertex's slots of weight other than 0 first, in their order, then those of weight 0: the
+    /// bent vertex sums the same terms in the same order, and the slots past the count add nothing.
+    /// </summary>
+    private static BoneVertex Weighted(in BoneWeight w, out int influences)
+    {
+        ReadOnlySpan<(float Slot, float Weight)> pairs = [(w.Bone0, w.Weight0), (w.Bone1, w.Weight1), (w.Bone2, w.Weight2), (w.Bone3, w.Weight3)];
+        Span<float> slots = stackalloc float[SkinSlots], weights = stackalloc float[SkinSlots];
+        influences = 0;
+        // As the programs read it: a weight other than 0 (NaN too) counts.
+        foreach (var (slot, weight) in pairs)
+            if (weight != 0f)
+            {
+                slots[influences] = slot;
+                weights[influences] = weight;
+                influences++;
+            }
+        var at = influences;
+        foreach (var (slot, weight) in pairs)
+            if (!(weight != 0f))
+            {
+                slots[at] = slot;
+                weights[at] = weight;
+                at++;
+            }
+        return new BoneVertex { Slots = new Vector4(slots[0], slots[1], slots[2], slots[3]), Weights = new Vector4(weights[0], weights[1], weights[2], weights[3]) };
     }
 
     private void FillFrom(Mesh mesh)

@@ -19,7 +19,7 @@ namespace Varnik.Engine.Desktop.Graphics;
 internal sealed class GlPrograms(GL gl)
 {
     private readonly Dictionary<string, GlProgram?> _variants = new(StringComparer.Ordinal);
-    private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords, bool Skinned, bool Instanced, bool Unmapped), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords, int Influences, bool Instanced, bool Unmapped), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(Shader Shader, int Pass), bool> _mapped = new();
 
     /// <summary>The define that leaves a program's lightmap out.</summary>
@@ -29,35 +29,37 @@ internal sealed class GlPrograms(GL gl)
     public bool Supports(Shader shader) => GlslLibrary.Has(shader.Name) && Get(shader, 0, []) is not null;
 
     /// <summary>The variant, or the error program when it cannot be had.</summary>
-    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false)
+    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots)
     {
-        var program = Get(shader, pass, materialKeywords, skinned, instanced, unmapped);
+        var program = Get(shader, pass, materialKeywords, skinned, instanced, unmapped, influences);
         if (program is not null)
             return program;
-        return Get(ShaderLibrary.Error, 0, [], skinned, instanced) ?? throw new InvalidOperationException("The error program does not compile.");
+        return Get(ShaderLibrary.Error, 0, [], skinned, instanced, influences: influences) ?? throw new InvalidOperationException("The error program does not compile.");
     }
 
     /// <summary>
     /// The variant for the keywords that are on. Each draw asks, so a shader's variants are also kept by
     /// pass and a mask of its keywords, which finds a built one without making a text key. Unmapped asks
-    /// for the variant without the lightmap, where the pass has one to leave out.
+    /// for the variant without the lightmap, where the pass has one to leave out. A skinned variant reads
+    /// as many of each vertex's bone slots as influences says (<see cref="GlMeshes.Influences"/>).
     /// </summary>
-    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false)
+    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots)
     {
         unmapped = unmapped && ReadsLightmap(shader, pass);
+        influences = skinned ? Math.Clamp(influences, 1, GlMeshes.SkinSlots) : 0;
         var all = shader.Keywords;
         if (all.Count > 64)
-            return Build(shader, pass, materialKeywords, skinned, instanced, unmapped);
+            return Build(shader, pass, materialKeywords, influences, instanced, unmapped);
         var mask = 0UL;
         for (var i = 0; i < all.Count; i++)
             if (materialKeywords.Contains(all[i]) || ShaderGlobals.IsKeywordEnabled(all[i]))
                 mask |= 1UL << i;
         if (!_byShader.TryGetValue(shader, out var variants))
             _byShader[shader] = variants = [];
-        if (variants.TryGetValue((pass, mask, skinned, instanced, unmapped), out var found))
+        if (variants.TryGetValue((pass, mask, influences, instanced, unmapped), out var found))
             return found;
-        var program = Build(shader, pass, materialKeywords, skinned, instanced, unmapped);
-        variants[(pass, mask, skinned, instanced, unmapped)] = program;
+        var program = Build(shader, pass, materialKeywords, influences, instanced, unmapped);
+        variants[(pass, mask, influences, instanced, unmapped)] = program;
         return program;
     }
 
@@ -69,12 +71,14 @@ internal sealed class GlPrograms(GL gl)
         return reads;
     }
 
-    private GlProgram? Build(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned, bool instanced, bool unmapped)
+    // Influences of 0: not skinned.
+    private GlProgram? Build(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, int influences, bool instanced, bool unmapped)
     {
+        var skinned = influences > 0;
         var keywords = shader.Keywords.Where(k => materialKeywords.Contains(k) || ShaderGlobals.IsKeywordEnabled(k)).OrderBy(k => k, StringComparer.Ordinal).ToArray();
         if (unmapped)
             keywords = [.. keywords, NoLightmap];
-        var key = $"{shader.Name}|{pass}|{string.Join(' ', keywords)}{(skinned ? "|skinned" : "")}{(instanced ? "|instanced" : "")}";
+        var key = $"{shader.Name}|{pass}|{string.Join(' ', keywords)}{(skinned ? $"|skinned{influences}" : "")}{(instanced ? "|instanced" : "")}";
         if (_variants.TryGetValue(key, out var found))
             return found;
         GlProgram? program = null;
@@ -83,7 +87,7 @@ internal sealed class GlPrograms(GL gl)
             Report(shader.Name, $"Shader \"{shader.Name}\" has no program for this device; drawn as the error placeholder.");
         else
         {
-            program = GlProgram.Build(gl, Compose(sources.Vertex, keywords, vertex: true, skinned, instanced), Compose(sources.Fragment, keywords, vertex: false, false, instanced), out var error);
+            program = GlProgram.Build(gl, Compose(sources.Vertex, keywords, vertex: true, influences, instanced), Compose(sources.Fragment, keywords, vertex: false, 0, instanced), out var error);
             if (program is null)
                 Report(key, $"Shader \"{shader.Name}\" pass {pass} [{string.Join(' ', keywords)}] does not compile; drawn as the error placeholder. {error.Trim()}");
         }
@@ -100,11 +104,14 @@ internal sealed class GlPrograms(GL gl)
     // A skinned vertex program's own main is renamed; the one after it bends the inputs, then calls it.
     // An instanced one's (the bending one, when skinned) is renamed too: the last takes the instance's
     // placement and palette, which are then no uniforms, and calls it. No fragment program reads them.
-    private static string Compose(string body, string[] keywords, bool vertex, bool skinned, bool instanced)
+    private static string Compose(string body, string[] keywords, bool vertex, int influences, bool instanced)
     {
+        var skinned = influences > 0;
         var text = new StringBuilder("#version 330 core\n");
         foreach (var keyword in keywords)
             text.Append("#define ").Append(keyword).Append('\n');
+        if (skinned)
+            text.Append("#define SKIN_INFLUENCES ").Append(influences).Append('\n');
         if (vertex)
             text.Append(skinned ? instanced ? GlslChunks.InstancedSkinnedInputs : GlslChunks.SkinnedInputs : GlslChunks.VertexInputs).Append('\n');
         if (skinned)

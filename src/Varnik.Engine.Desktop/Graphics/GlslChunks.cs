@@ -49,6 +49,8 @@ public static class GlslChunks
     /// <summary>
     /// Bends the source by the weighted sum of its slots' matrices, as the CPU does: weights of 0 and
     /// slots out of range add nothing, a total off 1 is scaled back, no weight at all follows the renderer.
+    /// Only the first SKIN_INFLUENCES slots are read: the mesh's vertices carry their weighted slots
+    /// first, and no more of them.
     /// </summary>
     public const string SkinnedMain = """
         // The three columns; a point as a row times them (v * m) is the bent point.
@@ -76,9 +78,15 @@ public static class GlslChunks
             {
                 m = mat3x4(0.0);
                 addBone(m, a_BoneSlots.x, w.x);
+        #if SKIN_INFLUENCES > 1
                 addBone(m, a_BoneSlots.y, w.y);
+        #endif
+        #if SKIN_INFLUENCES > 2
                 addBone(m, a_BoneSlots.z, w.z);
+        #endif
+        #if SKIN_INFLUENCES > 3
                 addBone(m, a_BoneSlots.w, w.w);
+        #endif
                 if (abs(total - 1.0) > 1e-4)
                     m *= 1.0 / total;
             }

@@ -60,6 +60,46 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
         Assert.True(Screenshots.Differing(bent, again, 0) == 0, "a second frame of the same pose draws differently");
     }
 
+    // The column's weight on each bone spread evenly over the slots given: the device reads no more
+    // slots than a vertex of the mesh weights, wherever they lie among the four.
+    [Theory]
+    [InlineData(new int[0], new[] { 3 })]
+    [InlineData(new[] { 2 }, new[] { 0 })]
+    [InlineData(new[] { 1 }, new[] { 3 })]
+    [InlineData(new[] { 0 }, new[] { 2, 3 })]
+    [InlineData(new[] { 3, 1 }, new[] { 2, 0 })]
+    public void A_column_weighted_in_any_of_its_slots_and_its_shadow_look_as_the_cpu_poses_them(int[] lowerSlots, int[] upperSlots)
+    {
+        SunlitGround();
+        MakeCamera(new Vector3(0f, 2f, -4.5f), Quat.Euler(15f, 0f, 0f));
+        var column = ShowcaseScene.SkinnedColumn(Vector3.Zero);
+        var mesh = column.SharedMesh!;
+        var weights = mesh.BoneWeights;
+        var slots = new (int Bone, float Weight)[4];
+        for (var i = 0; i < weights.Length; i++)
+        {
+            Array.Clear(slots);
+            foreach (var s in lowerSlots)
+                slots[s] = (0, weights[i].Weight0 / lowerSlots.Length);
+            foreach (var s in upperSlots)
+                slots[s] = (1, weights[i].Weight1 / upperSlots.Length);
+            weights[i] = new BoneWeight(slots[0].Bone, slots[0].Weight, slots[1].Bone, slots[1].Weight, slots[2].Bone, slots[2].Weight, slots[3].Bone, slots[3].Weight);
+        }
+        mesh.BoneWeights = weights;
+        column.Transform.Rotation = Quat.Euler(0f, 25f, 0f);
+        column.Bones[0]!.LocalRotation = Quat.Euler(10f, 0f, 0f);
+
+        var bent = Frame();
+        var copies = CpuPosedCopies([column]);
+        column.Enabled = false;
+        var posed = Frame();
+        Show(copies, false);
+        var none = Frame();
+
+        Assert.True(Screenshots.Differing(bent, none, 24) > 2000, $"the column covers {Screenshots.Differing(bent, none, 24)} pixels");
+        AssertAsTheCpuPoses(bent, posed);
+    }
+
     // The driver's own limit, and one that holds two columns a store (each store a texture of its own).
     [Theory]
     [InlineData(0, 1)]
