@@ -31,6 +31,10 @@ internal sealed unsafe class LuaCallBench : IDisposable
     private readonly LuaFunction boundLoop, bareLoop, sink, positionLoop, onMessage, step, onDamage;
     private readonly LuaTable window;
     private readonly object?[] tickArgs;
+    // The compiled objects handed over as the game hands its own: the one message buffer the
+    // client lends for each message, and a running event (a compiled object too).
+    private readonly Sarvik.ByteBuffer buffer = new();
+    private readonly Target running = new();
     private readonly int sinkRef;
 
     public LuaCallBench()
@@ -116,18 +120,18 @@ internal sealed unsafe class LuaCallBench : IDisposable
             onDamage.Run(9u, -50, 7u, 2, 3, 4);
     }
 
-    /// <summary>A message handed to the scripts with its id (the buffer stands for the one lent).</summary>
+    /// <summary>A message handed to the scripts with its id and the buffer the client lends for it.</summary>
     public void Message(int n)
     {
         for (var i = 0; i < n; i++)
-            onMessage.Run(1201, window);
+            onMessage.Run(1201, buffer);
     }
 
-    /// <summary>A running script event's step: (table, event, seconds), its result read as a boolean.</summary>
+    /// <summary>A running script event's step: (table, the compiled event, seconds), its result read as a boolean.</summary>
     public void EventStep(int n)
     {
         for (var i = 0; i < n; i++)
-            step.Invoke<LuaTable, LuaTable, float, bool>(window, window, 0.1f);
+            step.Invoke<LuaTable, Target, float, bool>(window, running, 0.1f);
     }
 
     /// <summary>A held function called with an array of arguments: the call's own bytes (the caller's array is kept).</summary>
