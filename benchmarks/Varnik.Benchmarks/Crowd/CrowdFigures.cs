@@ -77,7 +77,7 @@ public sealed class Crowd200Draws : IFigure
     {
         var draws = CrowdRig.Run().Draws200;
         Console.Error.WriteLine($"crowd: the view draws {draws.View} times ({draws.ViewAlone} drawn one at a time), the shadow pass {draws.Shadow} ({draws.ShadowAlone})");
-        return draws.View;
+        return draws.View < 0 ? double.NaN : draws.View;
     }
 }
 
@@ -88,5 +88,5 @@ public sealed class Crowd200ShadowDraws : IFigure
 
     public string Unit => "draws";
 
-    public double Measure() => CrowdRig.Run().Draws200.Shadow;
+    public double Measure() => CrowdRig.Run().Draws200.Shadow is var shadow and >= 0 ? shadow : double.NaN;
 }

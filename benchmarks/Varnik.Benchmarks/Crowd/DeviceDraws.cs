@@ -43,10 +43,23 @@ internal sealed class DeviceDraws : IGraphicsDevice, IDisposable
 
     private static int Now => (int)Counted.GetValue(null)!;
 
-    /// <summary>The draws of the frames the host runs meanwhile; the last frame's stand.</summary>
+    /// <summary>
+    /// The draws of the frames the host runs meanwhile, the last frame's; -1 each where no window
+    /// can be opened (no display), so that only the draw figures go unread.
+    /// </summary>
     public static (int View, int Shadow) Of(HeadlessHost host, int frames, Action frame)
     {
-        using var counting = new DeviceDraws(1280, 720);
+        DeviceDraws counting;
+        try
+        {
+            counting = new DeviceDraws(1280, 720);
+        }
+        catch (DesktopProblem e)
+        {
+            Console.Error.WriteLine($"crowd: no window for the GL device to count its draws: {e.Message}");
+            return (-1, -1);
+        }
+        using (counting)
         using (Varnik.Engine.Graphics.Graphics.Attach(host, counting))
         {
             for (var i = 0; i < frames; i++)
