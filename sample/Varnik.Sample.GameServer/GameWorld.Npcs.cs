@@ -45,22 +45,33 @@ public sealed partial class GameWorld
     /// <summary>
     /// A standing crowd of peaceful brutes round each player of the world, on their line: for the
     /// figures that measure a crowd in the real window. Each player sees those in view at the next step.
+    /// Returns the crowd's uids.
     /// </summary>
-    public void AddCrowd(int perPlayer, int across, int seed)
+    public IReadOnlyList<uint> AddCrowd(int perPlayer, int across, int seed)
     {
         lock (gate)
         {
             var random = new Random(seed);
             var uid = npcs.Max(n => n.Uid) + 1;
+            var added = new List<uint>();
             foreach (var p in players.ToList())
             {
                 for (var i = 0; i < perPlayer; i++)
                 {
                     int x = Math.Max(0, p.X + random.Next(-across, across + 1)), y = Math.Max(0, p.Y + random.Next(-across, across + 1));
+                    added.Add(uid);
                     npcs.Add(new Npc(uid++, "Idle brute", BruteTemplate, p.Level, x, y, BruteMaxHp, hostile: false) { Line = p.Line });
                 }
             }
+            return added;
         }
+    }
+
+    /// <summary>Of these uids, the fewest that a player is being shown now; 0 without players.</summary>
+    public int LeastShown(IReadOnlyCollection<uint> uids)
+    {
+        lock (gate)
+            return players.Count == 0 ? 0 : players.Min(p => uids.Count(p.Seen.Contains));
     }
 
     private static Spawn SpawnOf(Npc n) => new()

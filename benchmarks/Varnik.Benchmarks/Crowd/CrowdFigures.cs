@@ -56,7 +56,7 @@ public sealed class CrowdGrowth : IFigure
     }
 }
 
-/// <summary>Managed bytes a steady frame of the main thread with 200 wandering NPCs.</summary>
+/// <summary>Managed bytes a steady frame with 200 wandering NPCs, every look shown: the main thread's and the pose threads'.</summary>
 public sealed class Crowd200Bytes : IFigure
 {
     public string Name => "crowd.200.bytes";
@@ -66,7 +66,7 @@ public sealed class Crowd200Bytes : IFigure
     public double Measure() => CrowdRig.Run().Bytes200;
 }
 
-/// <summary>Draws of a frame's view with 200 NPCs, as the window's device makes them: runs of one mesh and material as one.</summary>
+/// <summary>Draws of a frame's view with 200 NPCs, as the window's GL device issues them: runs of one mesh and material drawn instanced.</summary>
 public sealed class Crowd200Draws : IFigure
 {
     public string Name => "crowd.200.draws";
@@ -77,16 +77,16 @@ public sealed class Crowd200Draws : IFigure
     {
         var draws = CrowdRig.Run().Draws200;
         Console.Error.WriteLine($"crowd: the view draws {draws.View} times ({draws.ViewAlone} drawn one at a time), the shadow pass {draws.Shadow} ({draws.ShadowAlone})");
-        return draws.View;
+        return draws.View < 0 ? double.NaN : draws.View;
     }
 }
 
-/// <summary>Draws of that frame's shadow pass.</summary>
+/// <summary>Draws of that frame's shadow pass, as the device issues them.</summary>
 public sealed class Crowd200ShadowDraws : IFigure
 {
     public string Name => "crowd.200.shadow_draws";
 
     public string Unit => "draws";
 
-    public double Measure() => CrowdRig.Run().Draws200.Shadow;
+    public double Measure() => CrowdRig.Run().Draws200.Shadow is var shadow and >= 0 ? shadow : double.NaN;
 }

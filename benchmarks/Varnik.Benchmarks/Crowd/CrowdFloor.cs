@@ -9,11 +9,12 @@ namespace Varnik.Benchmarks.Crowd;
 
 /// <summary>
 /// The least a crowd frame can cost, as plain loops over the data of the scene as it stands: each
-/// animated bone sampled once from the clip its animator plays and placed in the world, each
-/// skinned mesh's positions posed once (by up to four weights; normals wait for a draw, which a
-/// headless frame need not make),
-/// and each vertex of the head-up plates' graphics placed once. No engine call runs in a pass:
-/// the data is copied out when it is built.
+/// animated bone sampled once from the clip its animator plays and placed in the world, the
+/// positions of each skinned mesh that the frame poses posed once (by up to four weights; normals
+/// wait for a draw, which a headless frame need not make), and each vertex of the head-up plates'
+/// graphics placed once. A frame poses only the meshes some camera sees, so before each pass
+/// <see cref="Aim"/> picks those the cameras see as the last frame left them. No engine call runs
+/// in a pass: the data is copied out when it is built.
 /// </summary>
 internal sealed class CrowdFloor
 {
@@ -28,10 +29,11 @@ internal sealed class CrowdFloor
         public readonly TransformCurves? Curves = curves;
     }
 
-    private sealed record Skin(Vector3[] Positions, BoneWeight[] Weights, Matrix4x4[] BindPoses, int[] Bones, Matrix4x4 Own)
+    private sealed record Skin(SkinnedMeshRenderer Renderer, Vector3[] Positions, BoneWeight[] Weights, Matrix4x4[] BindPoses, int[] Bones, Matrix4x4 Own)
     {
         public readonly Vector3[] PosedPositions = new Vector3[Positions.Length];
         public readonly Matrix4x4[] Matrices = new Matrix4x4[Bones.Length];
+        public bool InView;
     }
 
     private sealed record Plate(ListVertex[] Vertices, Matrix4x4 Placement);
@@ -48,6 +50,14 @@ internal sealed class CrowdFloor
     public int VertexCount { get; }
 
     public int PlateVertexCount => placed.Length;
+
+    /// <summary>The skinned meshes, and of them those the last <see cref="Aim"/> found in view.</summary>
+    public int SkinCount => skins.Length;
+
+    public int SkinsInView { get; private set; }
+
+    /// <summary>Vertices of the skins in view: those a pass poses.</summary>
+    public int VerticesInView { get; private set; }
 
     private CrowdFloor(Bone[] bones, Skin[] skins, Plate[] plates)
     {
@@ -77,7 +87,7 @@ internal sealed class CrowdFloor
             foreach (var (target, curves) in new BoundClip(clip, animator.Transform).Transforms)
                 animated[target] = curves;
         }
-        // Every skin: those out of view are posed too, for the shadows.
+        // Every skin: which of them a pass poses is decided before each (Aim).
         var skinned = RenderWorld.Renderers.OfType<SkinnedMeshRenderer>()
             .Where(r => r.IsActiveAndEnabled && r.SharedMesh.Alive() is not null)
             .ToList();
@@ -112,7 +122,7 @@ internal sealed class CrowdFloor
                 else
                     at[b] = -1;
             }
-            skins.Add(new Skin(mesh.PositionSpan.ToArray(), mesh.BoneWeightSpan.ToArray(),
+            skins.Add(new Skin(renderer, mesh.PositionSpan.ToArray(), mesh.BoneWeightSpan.ToArray(),
                 mesh.BindPoseSpan.ToArray(), at, renderer.Transform.LocalToWorldMatrix));
         }
         var bones = order.Select(o =>
@@ -135,6 +145,39 @@ internal sealed class CrowdFloor
         return new CrowdFloor(bones, skins.ToArray(), plates.ToArray());
     }
 
+    private readonly List<Camera> cameras = [];
+
+    /// <summary>
+    /// Outside the timed pass: marks the skins that the frame's drawing poses, those on a camera's
+    /// layers, at the level of detail it wants and within its view by their loose bounds.
+    /// </summary>
+    public void Aim()
+    {
+        RenderWorld.SortCameras(cameras);
+        SkinsInView = VerticesInView = 0;
+        foreach (var skin in skins)
+        {
+            var renderer = skin.Renderer;
+            skin.InView = false;
+            if (!renderer.IsActiveAndEnabled)
+                continue;
+            var bounds = renderer.CullingBounds;
+            foreach (var camera in cameras)
+            {
+                if (!camera.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0
+                    || (RenderWorld.LodOf.TryGetValue(renderer, out var lod) && lod.Group.IsActiveAndEnabled && lod.Group.LevelFor(camera) != lod.Level))
+                    continue;
+                if (new Frustum(camera.ViewProjectionMatrix).Intersects(bounds))
+                {
+                    skin.InView = true;
+                    SkinsInView++;
+                    VerticesInView += skin.Positions.Length;
+                    break;
+                }
+            }
+        }
+    }
+
     /// <summary>One pass at the given clip time.</summary>
     public void Run(float time)
     {
@@ -149,7 +192,10 @@ internal sealed class CrowdFloor
             world[b] = local * (bone.Parent >= 0 ? world[bone.Parent] : bone.Under);
         }
         foreach (var skin in skins)
-            Pose(skin);
+        {
+            if (skin.InView)
+                Pose(skin);
+        }
         var k = 0;
         foreach (var plate in plates)
         {

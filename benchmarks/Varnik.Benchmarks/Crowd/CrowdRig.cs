@@ -49,7 +49,7 @@ internal static class CrowdRig
         if (floor.VertexCount == 0 || floor.BoneCount == 0 || floor.PlateVertexCount == 0)
             throw new InvalidOperationException($"crowd: the floor found {floor.BoneCount} bones, {floor.VertexCount} vertices and {floor.PlateVertexCount} plate vertices");
         var (frames200, floor200) = TimeFrames(host, em, random, 200, floor);
-        Console.Error.WriteLine($"crowd: the floor of 200 poses {floor.BoneCount} bones, {floor.VertexCount} vertices, {floor.PlateVertexCount} plate vertices (sum {floor.Sink:0})");
+        Console.Error.WriteLine($"crowd: the floor of 200 poses {floor.BoneCount} bones, the {floor.SkinsInView} of {floor.SkinCount} skins in view at the last pass ({floor.VerticesInView} of {floor.VertexCount} vertices), {floor.PlateVertexCount} plate vertices (sum {floor.Sink:0})");
         var bytes200 = SteadyBytes(host, em, random, 200);
         var draws200 = CountDraws(host, em, random, 200);
         Appear(em, random, 200, 1000);
@@ -60,22 +60,17 @@ internal static class CrowdRig
         return new Result(frames200, frames1000, bytes200, floor200, draws200);
     }
 
-    /// <summary>The draws of a frame as the window's device would make them, in runs and one at a time.</summary>
+    /// <summary>The draws of a frame as the window's GL device issues them, and as many as it would drawing each alone.</summary>
     private static Draws CountDraws(HeadlessHost host, EntityManager em, Random random, int count)
     {
-        (int View, int Shadow) Count(bool runs)
+        var (view, shadow) = DeviceDraws.Of(host, 3, () => Frame(host, em, random, count));
+        var counter = new DrawCounter();
+        using (Varnik.Engine.Graphics.Graphics.Attach(host, counter))
         {
-            var counter = new DrawCounter(runs);
-            using (Varnik.Engine.Graphics.Graphics.Attach(host, counter))
-            {
-                for (var i = 0; i < 3; i++)
-                    Frame(host, em, random, count);
-            }
-            return (counter.ViewDraws, counter.ShadowDraws);
+            for (var i = 0; i < 3; i++)
+                Frame(host, em, random, count);
         }
-        var (view, shadow) = Count(true);
-        var (viewAlone, shadowAlone) = Count(false);
-        return new Draws(view, shadow, viewAlone, shadowAlone);
+        return new Draws(view, shadow, counter.ViewDraws, counter.ShadowDraws);
     }
 
     /// <summary>Runs frames until every look of the first <paramref name="count"/> has shown.</summary>
@@ -143,6 +138,7 @@ internal static class CrowdRig
             phases.End();
             if (floor is null)
                 continue;
+            floor.Aim();
             watch.Restart();
             floor.Run(i / 30f);
             floors[i] = watch.Elapsed.TotalMilliseconds;
@@ -161,13 +157,23 @@ internal static class CrowdRig
         return true;
     }
 
+    /// <summary>
+    /// Managed bytes a frame, of every thread of the process: the pose threads skin a frame's meshes
+    /// beside the main thread, and what they make is the frame's too.
+    /// </summary>
     private static double SteadyBytes(HeadlessHost host, EntityManager em, Random random, int count)
     {
         for (var i = 0; i < WarmUp; i++)
             Frame(host, em, random, count);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        if (!AllShown(em, count))
+            throw new InvalidOperationException($"crowd: a look of the {count} was gone when the bytes were counted");
+        var main = GC.GetAllocatedBytesForCurrentThread();
+        var all = GC.GetTotalAllocatedBytes(precise: true);
         for (var i = 0; i < Frames; i++)
             Frame(host, em, random, count);
-        return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Frames;
+        all = GC.GetTotalAllocatedBytes(precise: true) - all;
+        main = GC.GetAllocatedBytesForCurrentThread() - main;
+        Console.Error.WriteLine($"crowd: a frame of {count} makes {(double)all / Frames:0} bytes, {(double)main / Frames:0} of them on the main thread");
+        return (double)all / Frames;
     }
 }

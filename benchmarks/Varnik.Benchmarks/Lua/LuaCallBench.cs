@@ -11,9 +11,10 @@ namespace Varnik.Benchmarks.Lua;
 /// The calls measured by the lua figures, each beside its floor in the same run: a bare C
 /// function that Lua calls, and a bare protected call of a Lua function. Beside them, the calls
 /// the game makes every frame or every hit, as it makes them: a window's or a controller's tick
-/// (a table's field called with the table and the interval), a notice by dotted name with numbers
+/// (a table's field called with the table and the interval), a scripted component's step (a field
+/// called without arguments), a notice by dotted name with numbers
 /// (the HP of a hit), a hit's damage handed to the held damage function, a message handed over
-/// with its id, a running script event's step, a held function called with an array of
+/// with its id and the client's buffer, a running script event's step, a held function called with an array of
 /// arguments, and a script reading a position.
 /// </summary>
 internal sealed unsafe class LuaCallBench : IDisposable
@@ -31,6 +32,10 @@ internal sealed unsafe class LuaCallBench : IDisposable
     private readonly LuaFunction boundLoop, bareLoop, sink, positionLoop, onMessage, step, onDamage;
     private readonly LuaTable window;
     private readonly object?[] tickArgs;
+    // The compiled objects handed over as the game hands its own: the one message buffer the
+    // client lends for each message, and a running event (a compiled object too).
+    private readonly Sarvik.ByteBuffer buffer = new();
+    private readonly Target running = new();
     private readonly int sinkRef;
 
     public LuaCallBench()
@@ -47,6 +52,7 @@ internal sealed unsafe class LuaCallBench : IDisposable
             function PositionLoop(n) local o, x = O, 0 for i = 1, n do x = x + o.Position.X end return x end
             Window = { frames = 0 }
             function Window.OnUpdate(self, interval) self.frames = self.frames + 1 end
+            function Window.Update() end
             Game = { Fight = { OnSyncBattleHp = function(id, hp, max) end } }
             function OnMessage(id, buffer) end
             function OnSkillDamage(uid, hp, series, round, kind, value) end
@@ -102,6 +108,13 @@ internal sealed unsafe class LuaCallBench : IDisposable
             window.RunField("OnUpdate", window, 0.1f);
     }
 
+    /// <summary>A scripted component's step of a frame: its table's field called without arguments.</summary>
+    public void Behaviour(int n)
+    {
+        for (var i = 0; i < n; i++)
+            window.RunField("Update");
+    }
+
     /// <summary>The HP notice of a hit, by its dotted name.</summary>
     public void Hit(int n)
     {
@@ -116,18 +129,18 @@ internal sealed unsafe class LuaCallBench : IDisposable
             onDamage.Run(9u, -50, 7u, 2, 3, 4);
     }
 
-    /// <summary>A message handed to the scripts with its id (the buffer stands for the one lent).</summary>
+    /// <summary>A message handed to the scripts with its id and the buffer the client lends for it.</summary>
     public void Message(int n)
     {
         for (var i = 0; i < n; i++)
-            onMessage.Run(1201, window);
+            onMessage.Run(1201, buffer);
     }
 
-    /// <summary>A running script event's step: (table, event, seconds), its result read as a boolean.</summary>
+    /// <summary>A running script event's step: (table, the compiled event, seconds), its result read as a boolean.</summary>
     public void EventStep(int n)
     {
         for (var i = 0; i < n; i++)
-            step.Invoke<LuaTable, LuaTable, float, bool>(window, window, 0.1f);
+            step.Invoke<LuaTable, Target, float, bool>(window, running, 0.1f);
     }
 
     /// <summary>A held function called with an array of arguments: the call's own bytes (the caller's array is kept).</summary>
@@ -222,8 +235,9 @@ public sealed class LuaCallOutRatio : IFigure
 
 /// <summary>
 /// Managed bytes per call, the largest of: a bound call from Lua, a held handle's typed call, a
-/// held function called with an array, a window's tick, a hit's notice by name, a hit's damage, a
-/// message handed over, a script event's step, and a script reading a position. Each is the
+/// held function called with an array, a window's tick, a scripted component's step, a hit's notice
+/// by name, a hit's damage, a message handed over with its buffer, a script event's step, and a
+/// script reading a position. Each is the
 /// least of a few rounds: a call that allocates does so in every round, while a one-off (a
 /// cache filled once, the runtime's own) lands in one.
 /// </summary>
@@ -236,7 +250,7 @@ public sealed class LuaCallBytes : IFigure
     public double Measure()
     {
         using var b = new LuaCallBench();
-        Action<int>[] calls = [b.CallIn, b.CallOut, b.CallArray, b.Tick, b.Hit, b.Damage, b.Message, b.EventStep, b.ReadPosition];
+        Action<int>[] calls = [b.CallIn, b.CallOut, b.CallArray, b.Tick, b.Behaviour, b.Hit, b.Damage, b.Message, b.EventStep, b.ReadPosition];
         return calls.Max(c => Benchmarks.Measure.BytesPerCall(c, LuaCallBench.Count, rounds: 3));
     }
 }

@@ -7,10 +7,11 @@ namespace Varnik.Benchmarks.Window;
 /// One run of the built client in a 1280x720 window at its default quality, on the display's GL,
 /// against the sample's servers, driven with real clicks to the fight: log in, enter the world, a
 /// click on the traced quest lets auto-play take it and fight the brutes. Then for 30 s the
-/// client's own frame-rate lines, its resident memory and the main thread's work a frame (pacing
-/// left out, as the client writes it) are read. Then the server stands a crowd of 200 peaceful
-/// brutes round the hero; once their looks have had time to load, the frames of 30 s more are
-/// read. Measured once for all the window figures.
+/// client's own frame-rate lines and the main thread's work a frame (pacing left out, as the client
+/// writes it) are read. Then the server stands a crowd of 200 peaceful brutes round the hero; once
+/// their looks have had time to load, the frames of 30 s more are read, and they stand only while
+/// the server shows the hero every one of the crowd throughout. The resident memory is the most
+/// seen over all of it, the crowd's minutes too. Measured once for all the window figures.
 /// </summary>
 internal static class FightWindow
 {
@@ -69,28 +70,38 @@ internal static class FightWindow
             return Failed;
         // In the fight: the frame-rate lines of the next 30 s, the frames' work and the resident memory meanwhile.
         var before = FrameRates(log).Count;
-        var (fight, rss) = Frames(client, frames, MeasureSeconds);
+        var (fight, rss, _) = Frames(client, frames, MeasureSeconds);
         var rates = FrameRates(log).Skip(before).ToList();
-        sample.World.AddCrowd(Crowd, CrowdAcross, seed: 7);
-        Frames(client, frames, CrowdLoadSeconds);
-        var (crowd, _) = Frames(client, frames, MeasureSeconds);
+        var standing = sample.World.AddCrowd(Crowd, CrowdAcross, seed: 7);
+        var (_, loadingRss, _) = Frames(client, frames, CrowdLoadSeconds);
+        var (crowd, crowdRss, shown) = Frames(client, frames, MeasureSeconds, () => sample.World.LeastShown(standing));
         if (client.HasExited)
             return Failed;
-        return new Result(rates.Count == 0 ? double.NaN : rates.Average(), rss, fight, crowd);
+        Console.Error.WriteLine($"window: while the crowd's frames were read the hero was shown at least {shown} of its {standing.Count}");
+        // Frames of a hero that walked away from the crowd are not the crowd's.
+        if (standing.Count != Crowd || shown < Crowd)
+            crowd = new Spread(double.NaN, double.NaN, crowd.Rounds);
+        return new Result(rates.Count == 0 ? double.NaN : rates.Average(), Math.Max(rss, Math.Max(loadingRss, crowdRss)), fight, crowd);
     }
 
-    /// <summary>The frames the client finishes over the next seconds, and its largest resident memory meanwhile.</summary>
-    private static (Spread Frames, double RssMb) Frames(Process client, string frames, int seconds)
+    /// <summary>
+    /// The frames the client finishes over the next seconds, its largest resident memory meanwhile,
+    /// and the least that <paramref name="count"/> read meanwhile (0 without it).
+    /// </summary>
+    private static (Spread Frames, double RssMb, int Least) Frames(Process client, string frames, int seconds, Func<int>? count = null)
     {
         var from = FrameTimes(frames).Count;
         var rss = 0.0;
+        var least = int.MaxValue;
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < until && !client.HasExited)
         {
             rss = Math.Max(rss, ResidentMb(client.Id));
+            if (count is not null)
+                least = Math.Min(least, count());
             Thread.Sleep(500);
         }
-        return (Spread.Of(FrameTimes(frames).Skip(from).ToList()), rss);
+        return (Spread.Of(FrameTimes(frames).Skip(from).ToList()), rss, count is null || least == int.MaxValue ? 0 : least);
     }
 
     // The whole lines only: the client may be writing the last one.

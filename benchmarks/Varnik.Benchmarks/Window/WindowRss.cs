@@ -1,6 +1,6 @@
 namespace Varnik.Benchmarks.Window;
 
-/// <summary>The client's resident memory in the fight, the most seen.</summary>
+/// <summary>The client's resident memory, the most seen from the fight through the crowd's frames.</summary>
 public sealed class WindowRss : IFigure
 {
     public string Name => "window.rss.mb";
