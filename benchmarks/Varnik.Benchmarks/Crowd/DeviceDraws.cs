@@ -1,4 +1,3 @@
-using System.Reflection;
 using Varnik.Engine;
 using Varnik.Engine.Desktop;
 using Varnik.Engine.Desktop.Graphics;
@@ -16,10 +15,6 @@ namespace Varnik.Benchmarks.Crowd;
 /// </summary>
 internal sealed class DeviceDraws : IGraphicsDevice, IDisposable
 {
-    // The running count of the frame's draws: the device adds to it as it issues each one.
-    private static readonly FieldInfo Counted = typeof(RenderStats).GetField("s_draws", BindingFlags.NonPublic | BindingFlags.Static)
-        ?? throw new InvalidOperationException("crowd: the draw statistics keep no running count of draws");
-
     private readonly SdlWindow window;
     private readonly GlDevice device;
 
@@ -41,7 +36,8 @@ internal sealed class DeviceDraws : IGraphicsDevice, IDisposable
 
     public int ShadowDraws { get; private set; }
 
-    private static int Now => (int)Counted.GetValue(null)!;
+    // The running count of the frame's draws: the device adds to it as it issues each one.
+    private static int Now => RenderStats.DrawsSoFar;
 
     /// <summary>
     /// The draws of the frames the host runs meanwhile, the last frame's; -1 each where no window

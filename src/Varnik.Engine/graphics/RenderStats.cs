@@ -16,6 +16,9 @@ public static class RenderStats
 
     private static int s_draws, s_batches, s_triangles, s_culled;
 
+    /// <summary>Draws of the frame being drawn, so far.</summary>
+    internal static int DrawsSoFar => s_draws;
+
     public static void CountDraw(int triangles)
     {
         s_draws++;
