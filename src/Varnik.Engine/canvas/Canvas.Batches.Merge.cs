@@ -130,42 +130,49 @@ public sealed partial class Canvas
         }
     }
 
-    private Comparison<int>? _compareItems;
-    private ulong[] _sortKeys = [];
+    private int[] _byKey = [], _counts = [];
 
-    // By depth, then key, then gathering order; packed into one number an item while they fit.
+    /// <summary>
+    /// By depth, then key, then gathering order. Depths and keys are small numbers (at most the
+    /// item count), so two stable counting passes, by key and then by depth, order the items in
+    /// time linear in their count rather than sorting them anew each frame.
+    /// </summary>
     private void SortItems()
     {
         _sorted.Clear();
-        var count = _items.Count;
-        if (count >= 1 << 21)
-        {
-            for (var i = 0; i < count; i++)
-                _sorted.Add(i);
-            _compareItems ??= CompareItems;
-            _sorted.Sort(_compareItems);
-            return;
-        }
-        if (_sortKeys.Length < count)
-            _sortKeys = new ulong[Math.Max(count, _sortKeys.Length * 2)];
         var items = CollectionsMarshal.AsSpan(_items);
+        var count = items.Length;
+        if (count == 0)
+            return;
+        var most = 0;
         for (var i = 0; i < count; i++)
-            _sortKeys[i] = ((ulong)(uint)items[i].Depth << 42) | ((ulong)(uint)items[i].Key << 21) | (uint)i;
-        var keys = _sortKeys.AsSpan(0, count);
-        keys.Sort();
+            most = Math.Max(most, Math.Max(items[i].Depth, items[i].Key));
+        if (_byKey.Length < count)
+            _byKey = new int[Math.Max(count, _byKey.Length * 2)];
+        if (_counts.Length < most + 2)
+            _counts = new int[Math.Max(most + 2, _counts.Length * 2)];
+        // By key, stable over gathering order.
+        var counts = _counts.AsSpan(0, most + 2);
+        counts.Clear();
         for (var i = 0; i < count; i++)
-            _sorted.Add((int)(keys[i] & ((1u << 21) - 1)));
-    }
-
-    private int CompareItems(int a, int b)
-    {
-        var x = _items[a];
-        var y = _items[b];
-        if (x.Depth != y.Depth)
-            return x.Depth.CompareTo(y.Depth);
-        if (x.Key != y.Key)
-            return x.Key.CompareTo(y.Key);
-        return a.CompareTo(b);
+            counts[items[i].Key + 1]++;
+        for (var v = 1; v < counts.Length; v++)
+            counts[v] += counts[v - 1];
+        for (var i = 0; i < count; i++)
+            _byKey[counts[items[i].Key]++] = i;
+        // Then by depth, stable over that.
+        counts.Clear();
+        for (var i = 0; i < count; i++)
+            counts[items[i].Depth + 1]++;
+        for (var v = 1; v < counts.Length; v++)
+            counts[v] += counts[v - 1];
+        CollectionsMarshal.SetCount(_sorted, count);
+        var sorted = CollectionsMarshal.AsSpan(_sorted);
+        for (var k = 0; k < count; k++)
+        {
+            var i = _byKey[k];
+            sorted[counts[items[i].Depth]++] = i;
+        }
     }
 
     private CanvasBatch TakeBatch()

@@ -11,9 +11,10 @@ public sealed partial class Canvas
     private List<Graphic> _previousOrder = new();
     // Which walk found the order now held: a node's record names the walk it describes.
     private int _orderWalk, _walks;
-    private readonly List<Matrix4x4> _placed = new();
-    // The ordered graphics' transforms, side by side: the check for moves reads them each frame.
-    private readonly List<Transform> _orderedTransforms = new();
+    // Each ordered graphic's placement as last seen, and its transform, side by side: the check for
+    // moves reads them each frame. A rebuild carries both along with the graphic, as it does the order.
+    private List<Matrix4x4> _placed = new(), _previousPlaced = new();
+    private List<Transform> _orderedTransforms = new(), _previousTransforms = new();
     private bool _orderDirty = true;
     private bool _geometryDirty = true;
     private int _walkIndex;
@@ -60,29 +61,35 @@ public sealed partial class Canvas
     private void RebuildOrder()
     {
         (_previousOrder, _ordered) = (_ordered, _previousOrder);
+        (_previousPlaced, _placed) = (_placed, _previousPlaced);
+        (_previousTransforms, _orderedTransforms) = (_orderedTransforms, _previousTransforms);
         _ordered.Clear();
+        _placed.Clear();
+        _orderedTransforms.Clear();
         _walkIndex = 0;
         _walkMismatch = false;
         _reuseFrom = _orderWalk;
         _orderWalk = _walks = _walks == int.MaxValue ? 1 : _walks + 1;
         Walk(Transform, check: false);
         _previousOrder.Clear();
+        _previousPlaced.Clear();
+        _previousTransforms.Clear();
         _orderDirty = false;
-        _placed.Clear();
-        _orderedTransforms.Clear();
-        for (var i = 0; i < _ordered.Count; i++)
-        {
-            _placed.Add(new Matrix4x4(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
-            _orderedTransforms.Add(_ordered[i].Transform);
-        }
+        _geometryDirty = true;
     }
+
+    // A placement no pose gives: a graphic new to the order counts as moved.
+    private static readonly Matrix4x4 Unplaced = new(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
 
     // One pass over a node's components: a nested canvas that sorts apart takes the node's
     // graphics, even those listed before it, so what the node gave is taken back then.
     private void Walk(Transform node, bool check)
     {
+        // An unchanged subtree is passed over before its object is read: a change of activity marks it changed.
+        if (Reused(node, check))
+            return;
         var so = node.SceneObject;
-        if (!so.ActiveInHierarchy || Reused(node, check))
+        if (!so.ActiveInHierarchy)
             return;
         var mark = _walkIndex;
         var added = _ordered.Count;
@@ -98,7 +105,11 @@ public sealed partial class Canvas
                     _walkIndex = mark;
                     _walkMismatch = false;
                     if (!check)
+                    {
                         _ordered.RemoveRange(added, _ordered.Count - added);
+                        _placed.RemoveRange(added, _placed.Count - added);
+                        _orderedTransforms.RemoveRange(added, _orderedTransforms.Count - added);
+                    }
                     Record(node, mark);
                     return;
                 }
@@ -118,6 +129,8 @@ public sealed partial class Canvas
             else
             {
                 _ordered.Add(g);
+                _placed.Add(Unplaced);
+                _orderedTransforms.Add(g.Transform);
             }
             _walkIndex++;
         }
@@ -156,8 +169,9 @@ public sealed partial class Canvas
             if (start + count > _previousOrder.Count)
                 return false;
             var at = _walkIndex;
-            for (var i = start; i < start + count; i++)
-                _ordered.Add(_previousOrder[i]);
+            _ordered.AddRange(CollectionsMarshal.AsSpan(_previousOrder).Slice(start, count));
+            _placed.AddRange(CollectionsMarshal.AsSpan(_previousPlaced).Slice(start, count));
+            _orderedTransforms.AddRange(CollectionsMarshal.AsSpan(_previousTransforms).Slice(start, count));
             _walkIndex += count;
             Record(node, at);
             return true;

@@ -94,9 +94,43 @@ internal sealed partial class PhysicsWorld
         }
         if (found == 0)
             return;
-        _sweepPairs.AsSpan(0, found).Sort();
+        var pairs = OrderPairs(found, n);
         for (var f = 0; f < found; f++)
-            TestPair(list[(int)(_sweepPairs[f] >> 32)], list[(int)_sweepPairs[f]]);
+            TestPair(list[(int)(pairs[f] >> 32)], list[(int)pairs[f]]);
+    }
+
+    private long[] _orderedPairs = new long[16];
+    private int[] _pairCounts = new int[17];
+
+    /// <summary>
+    /// The pairs found, each (first, second) places under <paramref name="n"/> and none twice, by
+    /// their first place and then their second: two stable counting passes, in time linear in the
+    /// pairs and the column rather than a sort of the pairs.
+    /// </summary>
+    private ReadOnlySpan<long> OrderPairs(int found, int n)
+    {
+        if (_orderedPairs.Length < found)
+            _orderedPairs = new long[Math.Max(found, _orderedPairs.Length * 2)];
+        if (_pairCounts.Length < n + 1)
+            _pairCounts = new int[Math.Max(n + 1, _pairCounts.Length * 2)];
+        var counts = _pairCounts.AsSpan(0, n + 1);
+        Span<long> from = _sweepPairs.AsSpan(0, found), to = _orderedPairs.AsSpan(0, found);
+        // By the second place, then by the first: the second pass keeps the first's order.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var shift = pass == 0 ? 0 : 32;
+            counts.Clear();
+            foreach (var p in from)
+                counts[(int)(uint)(p >> shift) + 1]++;
+            for (var v = 1; v < counts.Length; v++)
+                counts[v] += counts[v - 1];
+            foreach (var p in from)
+                to[counts[(int)(uint)(p >> shift)]++] = p;
+            var swap = from;
+            from = to;
+            to = swap;
+        }
+        return from;
     }
 
     private static bool Candidates(Collider a, Collider b) =>

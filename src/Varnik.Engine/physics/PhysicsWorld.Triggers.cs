@@ -114,13 +114,17 @@ internal sealed partial class PhysicsWorld
     {
         if (!to.IsAlive() || !other.IsAlive())
             return;
+        // Most colliders' objects have no component that takes the report: nothing to gather then.
+        var hook = entered ? HookMask.TriggerEntered : HookMask.TriggerLeft;
+        var body = to.Body;
+        var bodyObject = body is not null && body.IsAlive() && body.SceneObject != to.SceneObject ? body.SceneObject : null;
+        if (!Listens(to.SceneObject, hook) && (bodyObject is null || !Listens(bodyObject, hook)))
+            return;
         // The shared list is the recipients' snapshot; a delivery from inside a delivery takes a list of its own.
         var recipients = _delivering ? new List<Component>() : _recipients;
         recipients.Clear();
         to.SceneObject.GetComponents(recipients);
-        var body = to.Body;
-        if (body is not null && body.IsAlive() && body.SceneObject != to.SceneObject)
-            body.SceneObject.GetComponents(recipients);
+        bodyObject?.GetComponents(recipients);
         var outer = !_delivering;
         _delivering = true;
         try
@@ -146,4 +150,15 @@ internal sealed partial class PhysicsWorld
     }
 
     private bool _delivering;
+
+    private static bool Listens(SceneObject so, HookMask hook)
+    {
+        var components = so.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if ((components[i].Hooks & hook) != 0)
+                return true;
+        }
+        return false;
+    }
 }

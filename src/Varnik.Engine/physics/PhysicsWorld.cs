@@ -120,29 +120,43 @@ internal sealed partial class PhysicsWorld
         }
         if (_stale.Count == 0)
             return;
-        if (_stale.Count > 1)
-            _stale.Sort(s_byWorldIndex);
+        // In list order: each stale collider's place is marked in a set of bits, which are then read
+        // from the first, so the order costs a pass over the marks, not a sort.
+        var words = (_colliders.Count + 63) >> 6;
+        if (_staleBits.Length < words)
+            _staleBits = new ulong[Math.Max(words, _staleBits.Length * 2)];
+        var bits = _staleBits.AsSpan(0, words);
         foreach (var c in _stale)
         {
             c.Stale = false;
-            if (c.WorldIndex < 0)
-                continue;
-            c.Refresh(c.Transform.LocalToWorldMatrix);
-            // A shape recomputed outside a sync (its bounds read) has moved all the same.
-            if (c.Refreshes == c.PlacedAt)
-                continue;
-            c.IsStatic = false;
-            CellRange(c.WorldBounds, out var x0, out var z0, out var x1, out var z1);
-            var large = (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCells;
-            if (large == c.Large && (large || (x0 == c.CellX0 && z0 == c.CellZ0 && x1 == c.CellX1 && z1 == c.CellZ1)))
-            {
-                c.PlacedAt = c.Refreshes;
-                continue;
-            }
-            Unplace(c);
-            Place(c);
+            if (c.WorldIndex >= 0 && ReferenceEquals(c.InWorld, this))
+                bits[c.WorldIndex >> 6] |= 1UL << c.WorldIndex;
         }
         _stale.Clear();
+        for (var w = 0; w < bits.Length; w++)
+        {
+            for (var word = bits[w]; word != 0; word &= word - 1)
+                SyncStale(_colliders[(w << 6) + System.Numerics.BitOperations.TrailingZeroCount(word)]);
+            bits[w] = 0;
+        }
+    }
+
+    private void SyncStale(Collider c)
+    {
+        c.Refresh(c.Transform.LocalToWorldMatrix);
+        // A shape recomputed outside a sync (its bounds read) has moved all the same.
+        if (c.Refreshes == c.PlacedAt)
+            return;
+        c.IsStatic = false;
+        CellRange(c.WorldBounds, out var x0, out var z0, out var x1, out var z1);
+        var large = (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCells;
+        if (large == c.Large && (large || (x0 == c.CellX0 && z0 == c.CellZ0 && x1 == c.CellX1 && z1 == c.CellZ1)))
+        {
+            c.PlacedAt = c.Refreshes;
+            return;
+        }
+        Unplace(c);
+        Place(c);
     }
 
     /// <summary>A collider's pose or shape may have changed; it is read again at the next sync.</summary>
@@ -150,7 +164,7 @@ internal sealed partial class PhysicsWorld
 
     private readonly List<Collider> _stale = new();
     private readonly List<MeshCollider> _meshes = new();
-    private static readonly Comparison<Collider> s_byWorldIndex = static (a, b) => a.WorldIndex.CompareTo(b.WorldIndex);
+    private ulong[] _staleBits = [];
 
     private int NextStamp() => ++_stamp == 0 ? ++_stamp : _stamp;
 }

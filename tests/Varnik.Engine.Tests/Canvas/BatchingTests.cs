@@ -77,6 +77,19 @@ public sealed class BatchingTests : CanvasTest
     }
 
     [Fact]
+    public void Separate_graphics_draw_grouped_by_state_with_the_first_state_seen_first()
+    {
+        // Side by side, none overlapping: B, A, B, C, A. Each texture draws once, in the order first seen.
+        var textureC = new object();
+        var textures = new[] { TextureB, TextureA, TextureB, textureC, TextureA };
+        for (var i = 0; i < textures.Length; i++)
+            Widget<Image>("w" + i, Root.Transform, new Vector2(20f, 20f), new Vector2(i * 100f - 200f, 0f)).Sprite = SpriteOf(textures[i]);
+        Host.RunFrames(2);
+
+        Assert.Equal([(TextureB, 8), (TextureA, 8), (textureC, 4)], Canvas.Batches.Select(b => (b.Texture, b.Vertices.Count)).ToList());
+    }
+
+    [Fact]
     public void A_canvas_added_at_run_time_takes_its_subtree_out_of_the_parent_and_gives_it_back_when_gone()
     {
         var window = Widget<Image>("window", Root.Transform, new Vector2(300f, 300f));

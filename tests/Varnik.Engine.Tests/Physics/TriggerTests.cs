@@ -42,6 +42,26 @@ public sealed class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void A_body_hears_what_the_collider_of_a_child_without_listeners_meets()
+    {
+        Zone("zone", new Vector3(5f, 1f, 0f), scale: new Vector3(2f, 2f, 2f));
+        var rider = new SceneObject("rider");
+        rider.Transform.Position = new Vector3(0f, 1f, 0f);
+        rider.AddComponent<RigidBody>().IsKinematic = true;
+        var log = rider.AddComponent<TriggerLog>();
+        var hand = new SceneObject("hand");
+        hand.Transform.SetParent(rider.Transform, false);
+        hand.AddComponent<SphereCollider>();
+        for (var i = 0; i < 100; i++)
+        {
+            rider.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            Host.RunFrames(1);
+        }
+        Assert.Equal(["in zone", "out zone"], log.Heard);
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void Turned_and_scaled_shapes_overlap_by_their_real_shape_not_their_boxes()
     {
         // A long thin slab turned 45 degrees to run along (1, 0, -1): its box covers (1.2, 0, 1.2), the slab does not.
