@@ -93,6 +93,8 @@ internal readonly struct Frustum
         ];
         var count = 0;
         // Every corner is where three of the planes meet, inside all the others (to a millimetre).
+        // Its own three are not asked again: far from the origin a float puts it a few millimetres
+        // off them, and a true corner would be lost.
         for (var i = 0; i < planes.Length; i++)
             for (var j = i + 1; j < planes.Length; j++)
                 for (var k = j + 1; k < planes.Length; k++)
@@ -100,12 +102,8 @@ internal readonly struct Frustum
                     if (!Meet(planes[i], planes[j], planes[k], out var corner))
                         continue;
                     var inside = true;
-                    foreach (var plane in planes)
-                        if (Vector3.Dot(Normal(plane), corner) + plane.W < -1e-3f)
-                        {
-                            inside = false;
-                            break;
-                        }
+                    for (var m = 0; m < planes.Length && inside; m++)
+                        inside = m == i || m == j || m == k || Vector3.Dot(Normal(planes[m]), corner) + planes[m].W >= -1e-3f;
                     if (inside && count < into.Length)
                         into[count++] = corner;
                 }

@@ -54,6 +54,7 @@ public sealed partial class WebRequest
         using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
         ResponseCode = (int)response.StatusCode;
         Interlocked.Exchange(ref expected, response.Content.Headers.ContentLength ?? -1);
+        HeardFrom();
         var body = await ReadBodyAsync(await response.Content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false)).ConfigureAwait(false);
         var responseHeaders = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var (name, values) in response.Headers.Concat(response.Content.Headers))
@@ -76,8 +77,16 @@ public sealed partial class WebRequest
                 throw TooLarge();
             buffer.Write(chunk, 0, n);
             Interlocked.Add(ref downloaded, n);
+            HeardFrom();
         }
         return buffer.ToArray();
+    }
+
+    // The answer has moved on: a time-out that counts a silence starts again.
+    private void HeardFrom()
+    {
+        if (TimeoutIsSilence && TimeoutSeconds > 0f)
+            cancel.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
     }
 
     private InvalidDataException TooLarge() => new($"the reply is longer than the {MaxBytes} bytes allowed");

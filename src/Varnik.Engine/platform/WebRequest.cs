@@ -67,6 +67,13 @@ public sealed partial class WebRequest : IOperation, IDisposable
     public float TimeoutSeconds { get; set; }
 
     /// <summary>
+    /// Whether <see cref="TimeoutSeconds"/> counts again from every arrival of bytes of the answer:
+    /// then only a silence that long ends the request, and an answer that keeps coming, however
+    /// slowly, is read to its end.
+    /// </summary>
+    public bool TimeoutIsSilence { get; set; }
+
+    /// <summary>
     /// The most body bytes the request holds, counted after any content encoding is undone; a longer
     /// body fails the request with the cap in its <see cref="Error"/>. 0 holds any length.
     /// </summary>

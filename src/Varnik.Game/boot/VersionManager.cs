@@ -21,8 +21,9 @@ public partial class VersionManager : TzkSingleton<VersionManager>
     private TzkBuildInfo? currentVersion;
 
     /// <summary>
-    /// Milliseconds the zone list may take: a server that takes the request and never answers would
-    /// otherwise hold its routine and connection for the rest of the run.
+    /// Milliseconds the zone list may go without a byte of its answer: a server that takes the request
+    /// and never answers would otherwise hold its routine and connection for the rest of the run. A
+    /// list that keeps coming is read however long it takes.
     /// </summary>
     public const int ZoneListTimeout = VarnikGame.Launcher.FileFetch.TimeoutMilliseconds;
 
@@ -41,6 +42,7 @@ public partial class VersionManager : TzkSingleton<VersionManager>
         var url = GetFileUrl();
         using var request = WebRequest.Get(url);
         request.TimeoutSeconds = ZoneListTimeout / 1000f;
+        request.TimeoutIsSilence = true;
         request.MaxBytes = VarnikGame.Launcher.LauncherUpdate.ReplyCap;
         request.Send();
         yield return request;

@@ -12,6 +12,8 @@ public sealed class ShadowRegionTests
         { "looking down ahead", new Vector3(0f, 4f, -2f), 30f },
         { "looking along the ground", new Vector3(3f, 1.5f, 0f), 5f },
         { "looking straight down", new Vector3(0f, 12f, 0f), 89f },
+        // Where a float holds a coordinate to a few millimetres only.
+        { "20 km from the origin", new Vector3(20000f, 4f, 19998f), 30f },
     };
 
     [Theory]

@@ -284,4 +284,28 @@ public sealed class VersionManagerTests : ScriptedTest
         Assert.Null(Global("got.text"));
         Assert.True(Log.Contains(LogLevel.Error, "DownloadTextWithUrl exception: " + reason));
     }
+
+    // The bound is on a silence, not on the whole answer: a list that keeps coming, however slowly, is read.
+    [Fact]
+    public void A_zone_list_that_comes_slowly_but_steadily_is_read_in_full()
+    {
+        var text = System.Text.Encoding.UTF8.GetBytes(TwoZones);
+        using var peer = new Varnik.Game.Tests.Launcher.HostilePeer(async (s, t) =>
+        {
+            await s.WriteAsync(Varnik.Game.Tests.Launcher.HostilePeer.Head(200), t);
+            var pieces = 6;
+            for (var i = 0; i < pieces; i++)
+            {
+                await Task.Delay(TimeSpan.FromMilliseconds(VersionManager.ZoneListTimeout / 5), t);
+                var from = text.Length * i / pieces;
+                await s.WriteAsync(text.AsMemory(from, text.Length * (i + 1) / pieces - from), t);
+                await s.FlushAsync(t);
+            }
+        });
+        Settings.Current.Set(TZK.GameConst.ZoneFileServerSetting, peer.Address);
+        versions.StartLoadList();
+        AwaitRoutines();
+        Assert.Equal(1.0, Loads);
+        Assert.True(versions.EnterZone("South"));
+    }
 }
