@@ -119,6 +119,13 @@ public sealed class ProtobufTests : IDisposable
     }
 
     [Fact]
+    public void NumberKeysOfATextKeyedMapEncodeAsTheirText()
+    {
+        var role = Role.Parser.ParseFrom(Bytes("SINK:Take(codec.encode('varnik.test.Role', { bag = { 5, 6, gem = 7 } }))"));
+        Assert.Equal(new Dictionary<string, int> { ["1"] = 5, ["2"] = 6, ["gem"] = 7 }, role.Bag.ToDictionary());
+    }
+
+    [Fact]
     public void PbModuleSharesTheCodec()
     {
         var bytes = Bytes("local pb = require('pb'); SINK:Take(pb.encode('varnik.test.Vec', { x = 5, y = -5 }))");
