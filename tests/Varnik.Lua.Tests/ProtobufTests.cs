@@ -140,6 +140,8 @@ public sealed class ProtobufTests : IDisposable
     [InlineData("codec.encode('varnik.test.Role', { name = {} })", "protobuf.c.encode: field varnik.test.Role.name: string expected, got table")]
     [InlineData("require('pb').decode('varnik.test.Vec', '\\8')", "pb.decode: cannot decode varnik.test.Vec: truncated varint")]
     [InlineData("codec.register('not a set')", "protobuf.c.register:")]
+    // A map field sent as a number is no map entry, however its bytes would read as one.
+    [InlineData("codec.decode('varnik.test.Role', '\\104\\2\\10\\0')", "protobuf.c.decode: cannot decode varnik.test.Role: field varnik.test.Role.bag: wire type 0, expected 2")]
     public void BadMessagesAreLuaErrors(string code, string expected)
     {
         var e = Assert.Throws<LuaException>(() => lua.DoString(code, "Scripts/pb"));
