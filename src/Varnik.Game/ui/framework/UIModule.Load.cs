@@ -76,6 +76,11 @@ public partial class UIModule
             old.Release(true);
             LogMgr.LogFormat("Release UI ResourceLoader: {0}", old.Url);
             state.UIResourceLoader = null;
+            // The loader module disposes a released loader at its next update; asked for before
+            // that, the same loader would come back with the old instance in it, which the
+            // arrival then destroys as the old window.
+            while (!old.IsDisposed && old.IsReadyDisposed)
+                yield return null;
         }
         LoadingUICount += 1;
         var request = new UILoadRequest();

@@ -87,6 +87,27 @@ public class BundledWindowTests : WindowTest
     }
 
     [Fact]
+    public void A_reloaded_window_is_a_fresh_instance_of_its_template_and_stays_open()
+    {
+        Window("Bag");
+        UIModule.ResetInstance();
+        Boot();
+        StaticDataManager_Set();
+        Module.OpenWindow(true, "Bag");
+        Assert.True(Host.RunUntil(() => Module.IsOpen("Bag"), 30));
+        var old = Module.GetUIBase("Bag")!;
+        var done = false;
+        Module.ReloadWindow("Bag", () => done = true);
+        Assert.True(Host.RunUntil(() => done, 30));
+        Host.RunFrames(2);
+        Assert.True(old.SceneObject.IsNone());
+        var now = Module.GetUIBase("Bag");
+        Assert.True(now.IsAlive());
+        Assert.NotSame(old, now);
+        Assert.True(Module.IsOpen("Bag"));
+    }
+
+    [Fact]
     public void A_ui_root_drawn_through_its_ui_camera_is_neither_drawn_nor_hit_while_the_game_ui_is_off()
     {
         ContentFiles[UIManager.CanvasPath] = """
