@@ -90,6 +90,13 @@ public sealed class BinderTests : IDisposable
     }
 
     [Fact]
+    public void TablesWithNumberKeysBecomeTextKeyedMaps()
+    {
+        // Reading a number key as text must not turn the key itself into a string mid-walk.
+        Assert.Equal("1=10,2=20,x=3", One("return Fixture.Space.Counter():Keys({ 10, 20, x = 3 })"));
+    }
+
+    [Fact]
     public void OneIdentityPerObjectAndDroppedObjectsAreReleased()
     {
         Assert.Equal(true, One("local c = Fixture.Space.Counter(); return c:Self() == c and rawequal(c:Self(), c)"));

@@ -119,6 +119,13 @@ public sealed class ProtobufTests : IDisposable
     }
 
     [Fact]
+    public void NumberKeysOfATextKeyedMapEncodeAsTheirText()
+    {
+        var role = Role.Parser.ParseFrom(Bytes("SINK:Take(codec.encode('varnik.test.Role', { bag = { 5, 6, gem = 7 } }))"));
+        Assert.Equal(new Dictionary<string, int> { ["1"] = 5, ["2"] = 6, ["gem"] = 7 }, role.Bag.ToDictionary());
+    }
+
+    [Fact]
     public void PbModuleSharesTheCodec()
     {
         var bytes = Bytes("local pb = require('pb'); SINK:Take(pb.encode('varnik.test.Vec', { x = 5, y = -5 }))");
@@ -133,6 +140,8 @@ public sealed class ProtobufTests : IDisposable
     [InlineData("codec.encode('varnik.test.Role', { name = {} })", "protobuf.c.encode: field varnik.test.Role.name: string expected, got table")]
     [InlineData("require('pb').decode('varnik.test.Vec', '\\8')", "pb.decode: cannot decode varnik.test.Vec: truncated varint")]
     [InlineData("codec.register('not a set')", "protobuf.c.register:")]
+    // A map field sent as a number is no map entry, however its bytes would read as one.
+    [InlineData("codec.decode('varnik.test.Role', '\\104\\2\\10\\0')", "protobuf.c.decode: cannot decode varnik.test.Role: field varnik.test.Role.bag: wire type 0, expected 2")]
     public void BadMessagesAreLuaErrors(string code, string expected)
     {
         var e = Assert.Throws<LuaException>(() => lua.DoString(code, "Scripts/pb"));

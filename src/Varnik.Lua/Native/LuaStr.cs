@@ -55,10 +55,20 @@ internal static unsafe class LuaStr
         if (t != LuaApi.TString && t != LuaApi.TNumber)
             return null;
         nint len;
+        if (t == LuaApi.TNumber)
+        {
+            // Converted from a copy: the interpreter turns the value it converts into a string in
+            // place, and a table key changed so mid-walk breaks the walk.
+            LuaApi.pushvalue(L, idx);
+            var q = LuaApi.tolstring(L, -1, &len);
+            var text = Encoding.UTF8.GetString((byte*)q, (int)len);
+            LuaApi.settop(L, -2);
+            return text;
+        }
         var p = LuaApi.tolstring(L, idx, &len);
         if (p == IntPtr.Zero)
             return null;
-        return t == LuaApi.TString && len <= ShortText ? CachedText(p, (int)len) : Encoding.UTF8.GetString((byte*)p, (int)len);
+        return len <= ShortText ? CachedText(p, (int)len) : Encoding.UTF8.GetString((byte*)p, (int)len);
     }
 
     // Short strings that scripts hand over again and again (names, keys, bank names) are made once:

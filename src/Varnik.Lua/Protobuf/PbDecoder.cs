@@ -39,7 +39,11 @@ internal sealed class PbDecoder(LuaState state)
                 continue;
             }
             if (f.IsMap)
+            {
+                if (wire != PbWire.Len)
+                    throw new InvalidDataException($"field {f.FullName}: wire type {wire}, expected {PbWire.Len}");
                 MapEntry(L, table, f, r.Bytes(), depth);
+            }
             else if (f.IsRepeated)
                 Repeated(L, table, f, ref r, wire, depth);
             else

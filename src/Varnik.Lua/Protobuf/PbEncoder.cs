@@ -47,7 +47,10 @@ internal sealed class PbEncoder(LuaState state)
                 var top = LuaApi.gettop(L);
                 w.Tag(f.FieldNumber, PbWire.Len);
                 var start = w.BeginLength();
-                Single(L, top - 1, entry.FindFieldByNumber(1), w, depth);
+                // The key is encoded from a copy: a number key written as text would otherwise
+                // become a string in the table walk's own slot.
+                LuaApi.pushvalue(L, top - 1);
+                Single(L, top + 1, entry.FindFieldByNumber(1), w, depth);
                 Single(L, top, entry.FindFieldByNumber(2), w, depth);
                 w.EndLength(start);
                 LuaApi.settop(L, top - 1);

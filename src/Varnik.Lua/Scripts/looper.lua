@@ -3,7 +3,7 @@
 -- adds a traceback once, and the one for a dead routine); returns the beat entry points.
 local report, handler, routineError = ...
 local coroutine, xpcall, setmetatable = coroutine, xpcall, setmetatable
-local tostring, type, select, unpack = tostring, type, select, unpack
+local tostring, tonumber, type, select, unpack = tostring, tonumber, type, select, unpack
 
 -- A beat calls its listeners in the order they were added; one failing listener is reported
 -- and the others still run. A listener added as (fn, obj) is called as fn(obj, ...).
@@ -100,9 +100,14 @@ function StopRoutine(co)
   end
 end
 
+-- A time that is no number fails the routine here, where it asked, rather than the beat that
+-- would wake it.
 function WaitSeconds(seconds)
   inRoutine("WaitSeconds")
-  coroutine.yield("seconds", seconds)
+  if seconds ~= nil and tonumber(seconds) == nil then
+    error("WaitSeconds: number expected, got " .. type(seconds), 2)
+  end
+  coroutine.yield("seconds", tonumber(seconds))
 end
 
 function WaitFixedStep()

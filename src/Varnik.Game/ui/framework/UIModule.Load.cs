@@ -70,11 +70,17 @@ public partial class UIModule
         // The window there goes with its loader: an open one gives back the game camera it holds.
         if (reload)
             state.UIWindow!.ApplyCloseState(state);
+        var keepsWindow = reload && state.UIResourceLoader is null;
         if (state.UIResourceLoader is { } old)
         {
             old.Release(true);
             LogMgr.LogFormat("Release UI ResourceLoader: {0}", old.Url);
             state.UIResourceLoader = null;
+            // The loader module disposes a released loader at its next update; asked for before
+            // that, the same loader would come back with the old instance in it, which the
+            // arrival then destroys as the old window.
+            while (!old.IsDisposed && old.IsReadyDisposed)
+                yield return null;
         }
         LoadingUICount += 1;
         var request = new UILoadRequest();
@@ -85,8 +91,13 @@ public partial class UIModule
         {
             if (request.Asset is SceneObject instance && instance.IsAlive())
                 Arrive(state, instance);
-            else if (!reload)
+            else if (!keepsWindow || state.UIWindow.IsNone())
+            {
+                // A reload that delivered nothing has lost the window that went with the old
+                // loader: the name is freed as after a failed first load, or it never opens again.
+                state.UIWindow = null;
                 FailLoad(state);
+            }
         }
         finally
         {

@@ -53,6 +53,61 @@ public class BundledWindowTests : WindowTest
     }
 
     [Fact]
+    public void A_reload_whose_template_no_longer_comes_frees_the_name_for_a_later_open()
+    {
+        var row = Window("Bag");
+        UIModule.ResetInstance();
+        Boot();
+        StaticDataManager_Set();
+        var failed = new List<string>();
+        UIModule.OnLoadFailedEvent += Failed;
+        try
+        {
+            Module.OpenWindow(true, "Bag");
+            Assert.True(Host.RunUntil(() => Module.IsOpen("Bag"), 30));
+            var old = Module.GetUIBase("Bag")!;
+
+            row.prefabPath = ""; // the template is gone when the window is loaded again
+            Module.ReloadWindow("Bag", null);
+            Host.RunFrames(5);
+            Assert.True(old.SceneObject.IsNone()); // went with its loader
+            Assert.Equal(["Bag"], failed);
+            Assert.False(Module.IsLoad("Bag"));
+
+            row.prefabPath = "Assets/UI/Bag.prefab";
+            Module.OpenWindow(true, "Bag");
+            Assert.True(Host.RunUntil(() => Module.IsOpen("Bag"), 30));
+        }
+        finally
+        {
+            UIModule.OnLoadFailedEvent -= Failed;
+        }
+
+        void Failed(UILoadState s) => failed.Add(s.InstanceName);
+    }
+
+    [Fact]
+    public void A_reloaded_window_is_a_fresh_instance_of_its_template_and_stays_open()
+    {
+        Window("Bag");
+        UIModule.ResetInstance();
+        Boot();
+        StaticDataManager_Set();
+        Module.OpenWindow(true, "Bag");
+        Assert.True(Host.RunUntil(() => Module.IsOpen("Bag"), 30));
+        var old = Module.GetUIBase("Bag")!;
+        var done = false;
+        Module.ReloadWindow("Bag", () => done = true);
+        Assert.True(Host.RunUntil(() => done, 30));
+        Host.RunFrames(2);
+        Assert.True(old.SceneObject.IsNone());
+        var now = Module.GetUIBase("Bag");
+        Assert.True(now.IsAlive());
+        Assert.NotSame(old, now);
+        Assert.True(Module.IsOpen("Bag"));
+    }
+
+    [Fact]
     public void A_ui_root_drawn_through_its_ui_camera_is_neither_drawn_nor_hit_while_the_game_ui_is_off()
     {
         ContentFiles[UIManager.CanvasPath] = """
