@@ -88,4 +88,19 @@ public sealed class LooperTests : IDisposable
         Assert.Equal(1, log.Count(LogLevel.Error, "Scripts/beats:4: WaitSeconds: number expected, got table"));
         Assert.Equal(0, LuaBeats.Of(lua).Waiting);
     }
+
+    [Theory]
+    [InlineData("nil", 1)]
+    [InlineData("false", 1)]
+    [InlineData("'0.25'", 3)]
+    public void A_wait_for_no_time_or_a_numeric_text_wakes_as_a_number_would(string seconds, int frames)
+    {
+        lua.DoString($@"
+            LOG = {{}}
+            StartRoutine(function() WaitSeconds({seconds}) LOG[#LOG + 1] = 'woke' end)");
+        host.RunFrames(frames - 1);
+        Assert.Equal("", Log());
+        host.RunFrames(1);
+        Assert.Equal("woke", Log());
+    }
 }

@@ -101,10 +101,10 @@ function StopRoutine(co)
 end
 
 -- A time that is no number fails the routine here, where it asked, rather than the beat that
--- would wake it.
+-- would wake it; none (nil or false) waits for the next frame.
 function WaitSeconds(seconds)
   inRoutine("WaitSeconds")
-  if seconds ~= nil and tonumber(seconds) == nil then
+  if seconds and tonumber(seconds) == nil then
     error("WaitSeconds: number expected, got " .. type(seconds), 2)
   end
   coroutine.yield("seconds", tonumber(seconds))

@@ -43,6 +43,9 @@ public class UILoadState
     /// <summary>The template loader that owns the window's scene object.</summary>
     public SharedLoader? UIResourceLoader;
 
+    /// <summary>While a reload of the window runs; another one asked for meanwhile waits for it.</summary>
+    internal bool IsReloading;
+
     private UIController? cacheContanterWindow;
 
     public UILoadState(string templateName, string instanceName)

@@ -61,7 +61,33 @@ public partial class UIModule
             LogMgr.LogFormat("{0} has been destroyed", windowTemplateName);
             return null;
         }
-        return LoaderModule.Instance.Run(LoadUIAssetBundle(state, callback));
+        return LoaderModule.Instance.Run(Reload(state, callback));
+    }
+
+    // One reload at a time: a second one asked for while the first runs would take back the
+    // first's released loader, old instance and all, and destroy it as the old window. It waits,
+    // then reloads the window the first brought.
+    private IEnumerator Reload(UILoadState state, Action? callback)
+    {
+        while (state.IsReloading)
+            yield return null;
+        if (state.UIWindow.IsNone() || !UIWindows.TryGetValue(state.InstanceName, out var current) || current != state)
+        {
+            LogMgr.LogFormat("{0} has been destroyed", state.InstanceName);
+            callback?.Invoke();
+            yield break;
+        }
+        state.IsReloading = true;
+        try
+        {
+            var body = LoadUIAssetBundle(state, callback);
+            while (body.MoveNext())
+                yield return body.Current;
+        }
+        finally
+        {
+            state.IsReloading = false;
+        }
     }
 
     private IEnumerator LoadUIAssetBundle(UILoadState state, Action? callback)

@@ -86,8 +86,10 @@ public class BundledWindowTests : WindowTest
         void Failed(UILoadState s) => failed.Add(s.InstanceName);
     }
 
-    [Fact]
-    public void A_reloaded_window_is_a_fresh_instance_of_its_template_and_stays_open()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_reloaded_window_is_a_fresh_instance_of_its_template_and_stays_open(int reloads)
     {
         Window("Bag");
         UIModule.ResetInstance();
@@ -96,9 +98,10 @@ public class BundledWindowTests : WindowTest
         Module.OpenWindow(true, "Bag");
         Assert.True(Host.RunUntil(() => Module.IsOpen("Bag"), 30));
         var old = Module.GetUIBase("Bag")!;
-        var done = false;
-        Module.ReloadWindow("Bag", () => done = true);
-        Assert.True(Host.RunUntil(() => done, 30));
+        var done = 0;
+        for (var i = 0; i < reloads; i++)
+            Module.ReloadWindow("Bag", () => done++);
+        Assert.True(Host.RunUntil(() => done == reloads, 30));
         Host.RunFrames(2);
         Assert.True(old.SceneObject.IsNone());
         var now = Module.GetUIBase("Bag");
