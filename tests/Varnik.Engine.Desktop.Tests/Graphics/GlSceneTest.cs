@@ -40,6 +40,21 @@ public abstract class GlSceneTest : IDisposable
         return renderer;
     }
 
+    /// <summary>
+    /// A hard-shadowed sun over a lit grey ground of this size that casts no shadow of its own, in a
+    /// dim ambient light; the sun is turned afterwards where a test needs it.
+    /// </summary>
+    protected static (Light Sun, MeshRenderer Ground) SunOverGround(float groundSize, float shadowDistance)
+    {
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        sun.Shadows = LightShadows.Hard;
+        QualitySettings.ShadowDistance = shadowDistance;
+        RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+        var ground = MakeMesh(MeshShapes.Plane(groundSize), new Material(BuiltinShaders.LitName) { Color = new Color(0.8f, 0.8f, 0.8f) }, Vector3.Zero, "ground");
+        ground.ShadowCasting = ShadowCasting.Off;
+        return (sun, ground);
+    }
+
     protected static Material Unlit(Color colour)
     {
         var material = new Material(BuiltinShaders.UnlitName);

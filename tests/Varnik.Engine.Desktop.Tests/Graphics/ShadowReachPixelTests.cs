@@ -20,12 +20,7 @@ public sealed class ShadowReachPixelTests : GlSceneTest
     [MemberData(nameof(Views))]
     public void A_tall_caster_out_of_view_shades_the_ground_in_view(string what, bool orthographic, float yaw)
     {
-        var sun = new SceneObject("sun").AddComponent<Light>();
-        sun.Shadows = LightShadows.Hard;
-        QualitySettings.ShadowDistance = 40f;
-        RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
-        var ground = MakeMesh(MeshShapes.Plane(80f), new Material(BuiltinShaders.LitName) { Color = new Color(0.8f, 0.8f, 0.8f) }, Vector3.Zero, "ground");
-        ground.ShadowCasting = ShadowCasting.Off;
+        var (sun, ground) = SunOverGround(80f, 40f);
         var camera = MakeCamera(Vector3.Zero, Quat.Euler(70f, yaw, 0f));
         camera.Orthographic = orthographic;
         camera.OrthographicSize = 4f;

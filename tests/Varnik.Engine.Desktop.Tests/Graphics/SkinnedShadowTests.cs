@@ -11,13 +11,8 @@ public sealed class SkinnedShadowTests : GlSceneTest
     {
         // A low sun along +z lays the column's shadow 5 m along the ground; the camera stands 4 m
         // ahead of the column, looking on along +z and down, so it sees the shadow but not the column.
-        var sun = new SceneObject("sun").AddComponent<Light>();
+        var (sun, _) = SunOverGround(40f, 12f);
         sun.Transform.Rotation = Quat.Euler(20f, 0f, 0f);
-        sun.Shadows = LightShadows.Hard;
-        QualitySettings.ShadowDistance = 12f;
-        RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
-        var ground = MakeMesh(MeshShapes.Plane(40f), new Material(BuiltinShaders.LitName) { Color = new Color(0.8f, 0.8f, 0.8f) }, Vector3.Zero, "ground");
-        ground.ShadowCasting = ShadowCasting.Off;
         var camera = MakeCamera(new Vector3(0f, 1.5f, 4f), Quat.Euler(35f, 0f, 0f));
         var column = ShowcaseScene.SkinnedColumn(Vector3.Zero);
 

@@ -17,13 +17,8 @@ public sealed class StillShadowPixelTests : GlSceneTest
     public void A_still_caster_s_shadow_follows_it_the_frame_it_changes(string change)
     {
         // A high sun from behind the camera lays the pillar's shadow on the ground in front of it.
-        var sun = new SceneObject("sun").AddComponent<Light>();
+        var (sun, _) = SunOverGround(40f, 20f);
         sun.Transform.Rotation = Quat.Euler(60f, 20f, 0f);
-        sun.Shadows = LightShadows.Hard;
-        QualitySettings.ShadowDistance = 20f;
-        RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
-        var ground = MakeMesh(MeshShapes.Plane(40f), new Material(BuiltinShaders.LitName) { Color = new Color(0.8f, 0.8f, 0.8f) }, Vector3.Zero, "ground");
-        ground.ShadowCasting = ShadowCasting.Off;
         var pillar = MakeMesh(MeshShapes.Cube(), new Material(BuiltinShaders.LitName) { Color = new Color(0.2f, 0.4f, 0.9f) }, new Vector3(0f, 1f, 6f), "pillar");
         pillar.Transform.LocalScale = new Vector3(1f, 2f, 1f);
         // Another caster that stays, so that the pass still runs once the pillar casts none.
