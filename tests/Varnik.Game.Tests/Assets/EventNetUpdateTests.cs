@@ -218,6 +218,33 @@ public class EventNetUpdateTests : HostedTest
             Assert.Equal(4, pack.mUpdateDataList!.GetRecordCount());
     }
 
+    [Fact]
+    public void A_rebuilt_pack_that_cannot_take_the_old_ones_place_is_dropped_and_logged_instead_of_thrown()
+    {
+        static EasyGenerateResourcesPack Writer()
+        {
+            var writer = new EasyGenerateResourcesPack(false, false);
+            var entry = new DataBuffer(3);
+            entry.write(new byte[] { 7, 8, 9 });
+            writer.AppendResourceData("t/e", entry);
+            return writer;
+        }
+        Assert.True(Writer().GeneratePack(Data("t_same.pak"), out _, out _, false));
+        var built = File.ReadAllBytes(Data("t_same.pak"));
+        // Something in the way of the pack's file: a folder of its name.
+        Directory.CreateDirectory(Data("t_blocked.pak"));
+        var pack = new CS_RequestPakDataList { mUpdateTool = new CS_RequestResourcesList(), mPackTool = Writer() };
+        pack.mResDataMd5 = Md5(built[..BitConverter.ToInt32(built, 4)]);
+        pack.set("RES_NAME", "t_blocked.pak");
+        using (var log = new LogCapture { FailOnError = false })
+        {
+            pack.OnDoweloadFinish();
+            Assert.True(log.Contains(LogLevel.Error, Data("t_blocked.pak")));
+        }
+        Assert.False(File.Exists(Data("t_blocked.pak.part")));
+        Assert.True(Directory.Exists(Data("t_blocked.pak")));
+    }
+
     [Theory]
     [InlineData("assets/resources/ui/icon.png", "ui/icon")]
     [InlineData("assets/art/x.mat", "art/x")]
