@@ -224,6 +224,20 @@ public class BundleUpdateTests : AssetWorld
     }
 
     [Fact]
+    public void A_download_whose_manager_goes_is_reported_failed_so_nothing_waits_on_it_for_good()
+    {
+        using var silent = new Launcher.HostilePeer((_, stop) => Task.Delay(Timeout.Infinite, stop));
+        var manager = new SceneObject("downloads").AddComponent<Sarvik.DownloadManager>();
+        var target = Path.Combine(Scratch("downloads"), "b.resource");
+        manager.StartDownload(silent.Address + "b.resource", target);
+        Host.RunFrame();
+        EngineObject.DestroyNow(manager.SceneObject);
+        Assert.NotNull(manager.FailureOf(target));
+        Assert.False(manager.IsDownloaded(target));
+        Assert.False(File.Exists(target));
+    }
+
+    [Fact]
     public void A_server_that_never_answers_the_manifest_request_fails_the_update()
     {
         PutTemplate("Assets/A/a.prefab");

@@ -100,10 +100,14 @@ public class DownloadManager : Component
         }
     }
 
+    /// <summary>Downloads still running end as failed, so that whoever waits on one hears of it.</summary>
     protected override void OnDestroyed()
     {
-        foreach (var request in running.Values)
+        foreach (var (path, request) in running)
+        {
             request.Abort();
+            failed[path] = "the download manager was closed";
+        }
         running.Clear();
         expectedMd5.Clear();
     }
