@@ -62,6 +62,22 @@ public class EventNetUpdateTests : HostedTest
     }
 
     [Fact]
+    public void A_refused_list_ends_the_request_so_its_time_out_does_not_report_it_again()
+    {
+        new SceneObject("events").AddComponent<VarnikGame.EventManager>();
+        Host.RunFrames(1);
+        global::Net.Init();
+        ResourcesUpdate.RegisterNetEvent();
+        using var capture = new LogCapture { FailOnError = false };
+        var list = Assert.IsType<CS_RequestResourcesList>(EventCenter.Start("CS_RequestResourcesList"));
+        list.DoEvent();
+        list._OnResp(Reply("RES_LIST", List(("../outside.txt", "00", 1))));
+        Host.RunFrames(11 * 30);
+        Assert.Equal(UPDATE_RESULT.eDownLoadFail, list.mResult);
+        Assert.True(list.GetFinished());
+    }
+
+    [Fact]
     public void Parts_are_checked_in_order_inflated_and_written_whole_and_a_wrong_index_fails_the_file()
     {
         var content = Enumerable.Range(0, 3000).Select(i => (byte)(i % 7)).ToArray();

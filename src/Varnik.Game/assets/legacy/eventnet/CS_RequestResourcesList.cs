@@ -58,6 +58,8 @@ public partial class CS_RequestResourcesList : tServerEvent
             {
                 LOG.logError("Refused resource name leading outside the data directory > " + name);
                 OnUpdateFail((int)UPDATE_RESULT.eDownLoadFail);
+                // The update is over: its time-out must not report it again as unanswered.
+                Finish();
                 return;
             }
             var localMd5 = "";
