@@ -50,6 +50,22 @@ public class EventNetUpdateTests : HostedTest
     }
 
     [Theory]
+    [InlineData("_result.list")]
+    [InlineData("_resourceindex.list")]
+    public void A_list_or_index_that_cannot_be_saved_fails_the_update_instead_of_reporting_success(string blocked)
+    {
+        File.WriteAllBytes(Data("cfg.txt"), [1, 2, 3]);
+        Directory.CreateDirectory(Data(blocked));
+        var request = new CS_RequestResourcesList();
+        using (var log = new LogCapture { FailOnError = false })
+        {
+            request._OnResp(Reply("RES_LIST", List(("cfg.txt", Md5([1, 2, 3]), 3))));
+            Assert.True(log.Contains(LogLevel.Error, blocked));
+        }
+        Assert.Equal(UPDATE_RESULT.eDownLoadFail, request.mResult);
+    }
+
+    [Theory]
     [InlineData("../outside.txt")]
     [InlineData("/etc/outside.txt")]
     public void A_listed_name_outside_the_data_directory_is_refused_as_a_failed_download(string name)
