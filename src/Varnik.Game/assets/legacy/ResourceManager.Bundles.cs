@@ -52,7 +52,7 @@ public partial class ResourceManager
                 foreach (var dep in held)
                     if (m_LoadedAssetBundles.TryGetValue(dep, out var depInfo))
                         depInfo.m_ReferencedCount++;
-            // A bundle that came in before this one, its dependency, takes its hold now.
+            // Bundles loaded before this one that list it among their dependencies hold it from now on.
             foreach (var (holder, holderDeps) in m_Dependencies)
                 if (holder != abName && m_LoadedAssetBundles.ContainsKey(holder) && holderDeps.Contains(abName))
                     info.m_ReferencedCount++;
