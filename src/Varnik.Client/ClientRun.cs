@@ -60,12 +60,12 @@ internal static class ClientRun
             context.Cancel = true;
             host.RequestStop();
         }
-        StreamWriter? frameTimes = null;
+        FrameTimes? frameTimes = null;
         try
         {
-            frameTimes = options.FrameTimes is { } path ? FrameTimesFile(host, path) : null;
+            frameTimes = options.FrameTimes is { } path ? new FrameTimes(host, path) : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"varnik: cannot write the frame times to {options.FrameTimes} ({e.Message})");
             host.Dispose();
@@ -83,13 +83,5 @@ internal static class ClientRun
         Log.Info("Window closed");
         Log.CloseFile();
         return 0;
-    }
-
-    /// <summary>Writes each frame's work time as it comes; flushed a line at a time, so a reader sees every frame so far.</summary>
-    private static StreamWriter FrameTimesFile(DesktopHost host, string path)
-    {
-        var writer = new StreamWriter(path, append: true) { AutoFlush = true };
-        host.FrameWorked += ms => writer.WriteLine(ms.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
-        return writer;
     }
 }

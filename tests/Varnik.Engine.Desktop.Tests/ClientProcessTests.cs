@@ -102,6 +102,35 @@ public sealed class ClientProcessTests : IDisposable
         Assert.All(times, t => Assert.InRange(t, 0.0, 10_000.0));
     }
 
+    [Fact]
+    public void A_frame_times_file_that_stops_taking_lines_is_logged_once_and_the_game_runs_on()
+    {
+        // A full disk: every write fails. The diagnostic file must not take the game with it.
+        Directory.CreateDirectory(data);
+        using var process = Start(["--size", "160x100", "--data", data, "--scene", "Showcase", "--frame-times", "/dev/full"], display: true);
+        var log = Path.Combine(data, "varnik.log");
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!(File.Exists(log) && ReadShared(log).Contains("frame times")) && DateTime.UtcNow < deadline && !process.HasExited)
+            Thread.Sleep(100);
+        if (process.HasExited)
+            Assert.Fail("the client stopped: " + process.StandardError.ReadToEnd());
+        using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            kill.WaitForExit();
+        Assert.True(process.WaitForExit(5000), "the client did not end");
+        Assert.Equal(0, process.ExitCode);
+        var lines = ReadShared(log).Split('\n').Where(l => l.Contains("frame times")).ToList();
+        Assert.Contains("Window closed", ReadShared(log));
+        Assert.Contains("/dev/full", Assert.Single(lines));
+    }
+
+    [Fact]
+    public void A_frame_times_path_that_is_no_path_is_named_and_nothing_runs()
+    {
+        var (code, _, stderr) = Run(["--data", data, "--frame-times", ""]);
+        Assert.Equal(5, code);
+        Assert.Contains("cannot write the frame times", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

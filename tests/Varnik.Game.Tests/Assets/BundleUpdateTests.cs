@@ -21,6 +21,19 @@ public class BundleUpdateTests : AssetWorld
         Assert.True(Until(() => outcome.Done, maxFrames));
     }
 
+    /// <summary>The bundles' bytes by file name; a bundle not named here gets a stand-in that matches no hash.</summary>
+    private readonly Dictionary<string, byte[]> payloads = [];
+
+    /// <summary>A bundle whose name and hash are made from its bytes, as the packer makes them.</summary>
+    private (string Name, string Hash, string[] Deps) Made(string baseName)
+    {
+        var bytes = BundleFileWriter.Write([new BundleEntryData("assets/x/" + baseName + ".txt", AssetKind.Text, [1])], false);
+        var hash = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(bytes));
+        var name = baseName + "_" + hash + ".resource";
+        payloads[name] = bytes;
+        return (name, hash, []);
+    }
+
     /// <summary>A server folder: the manifest under the version folder, the bundles flat under the base.</summary>
     private string Serve(IEnumerable<(string Name, string Hash, string[] Deps)> bundles, byte[]? manifestBytes = null)
     {
@@ -28,7 +41,8 @@ public class BundleUpdateTests : AssetWorld
         Directory.CreateDirectory(Path.Combine(server, "v2"));
         var list = bundles.ToList();
         foreach (var b in list)
-            File.WriteAllBytes(Path.Combine(server, Path.GetFileName(b.Name)), BundleFileWriter.Write([new BundleEntryData("assets/x/" + b.Hash + ".txt", AssetKind.Text, [1])], false));
+            File.WriteAllBytes(Path.Combine(server, Path.GetFileName(b.Name)),
+                payloads.GetValueOrDefault(b.Name) ?? BundleFileWriter.Write([new BundleEntryData("assets/x/" + b.Hash + ".txt", AssetKind.Text, [1])], false));
         manifestBytes ??= BundleFileWriter.Write([new BundleEntryData("bundleindexmanifest", AssetKind.Manifest, new BundleManifest(list).ToJson())], false);
         File.WriteAllBytes(Path.Combine(server, "v2", "PackagedContent"), manifestBytes);
         return "file://" + server + "/";
@@ -51,11 +65,12 @@ public class BundleUpdateTests : AssetWorld
         var packed = Start();
         GameConst.UpdateMode = true;
         var kept = FullName(packed, "assets_a");
+        var fetched = Made("assets_b");
         var heard = new Progress();
         GameFacade.Instance.RegisterView(heard);
         try
         {
-            Update(Serve([(kept, packed.Bundles[0].Hash, []), ("assets_b_ff.resource", "ff", [])]));
+            Update(Serve([(kept, packed.Bundles[0].Hash, []), fetched]));
         }
         finally
         {
@@ -63,10 +78,32 @@ public class BundleUpdateTests : AssetWorld
         }
         Assert.Equal(["更新完成!!"], heard.Bodies);
         Assert.Null(outcome.Failure);
-        Assert.True(File.Exists(Path.Combine(UpdateDir, "assets_b_ff.resource")));
+        Assert.Equal(payloads[fetched.Name], File.ReadAllBytes(Path.Combine(UpdateDir, fetched.Name)));
         Assert.False(File.Exists(Path.Combine(UpdateDir, kept)));
         Assert.True(File.Exists(Path.Combine(UpdateDir, "PackagedContent")));
-        Assert.Equal("assets_b_ff.resource", TzkBundleCenter.Director.MakeFileNameWithMD5("assets_b"));
+        Assert.Equal(fetched.Name, TzkBundleCenter.Director.MakeFileNameWithMD5("assets_b"));
+    }
+
+    [Fact]
+    public void A_downloaded_bundle_whose_bytes_do_not_match_its_hash_is_not_kept_and_fails_the_update()
+    {
+        PutTemplate("Assets/A/a.prefab");
+        Start();
+        GameConst.UpdateMode = true;
+        var good = Made("assets_b");
+        var bad = Made("assets_c");
+        var url = Serve([good, bad]);
+        // Changed on the way or on the server: the bytes are no longer the ones the manifest names.
+        var served = new Uri(url + bad.Name).LocalPath;
+        File.WriteAllBytes(served, [.. File.ReadAllBytes(served), 0]);
+        using (var log = new LogCapture { FailOnError = false })
+        {
+            Update(url);
+            Assert.True(log.Contains(LogLevel.Error, bad.Name));
+        }
+        Assert.NotNull(outcome.Failure);
+        Assert.False(File.Exists(Path.Combine(UpdateDir, bad.Name)));
+        Assert.False(File.Exists(Path.Combine(UpdateDir, bad.Name + ".part")));
     }
 
     [Theory]
@@ -184,6 +221,20 @@ public class BundleUpdateTests : AssetWorld
         Assert.NotNull(outcome.Failure);
         Assert.Equal("kept", File.ReadAllText(Path.Combine(UpdateDir, "assets_b_ff.resource")));
         Assert.False(File.Exists(Path.Combine(UpdateDir, "assets_c_ee.resource")));
+    }
+
+    [Fact]
+    public void A_download_whose_manager_goes_is_reported_failed_so_nothing_waits_on_it_for_good()
+    {
+        using var silent = new Launcher.HostilePeer((_, stop) => Task.Delay(Timeout.Infinite, stop));
+        var manager = new SceneObject("downloads").AddComponent<Sarvik.DownloadManager>();
+        var target = Path.Combine(Scratch("downloads"), "b.resource");
+        manager.StartDownload(silent.Address + "b.resource", target);
+        Host.RunFrame();
+        EngineObject.DestroyNow(manager.SceneObject);
+        Assert.NotNull(manager.FailureOf(target));
+        Assert.False(manager.IsDownloaded(target));
+        Assert.False(File.Exists(target));
     }
 
     [Fact]

@@ -50,6 +50,22 @@ public class EventNetUpdateTests : HostedTest
     }
 
     [Theory]
+    [InlineData("_result.list")]
+    [InlineData("_resourceindex.list")]
+    public void A_list_or_index_that_cannot_be_saved_fails_the_update_instead_of_reporting_success(string blocked)
+    {
+        File.WriteAllBytes(Data("cfg.txt"), [1, 2, 3]);
+        Directory.CreateDirectory(Data(blocked));
+        var request = new CS_RequestResourcesList();
+        using (var log = new LogCapture { FailOnError = false })
+        {
+            request._OnResp(Reply("RES_LIST", List(("cfg.txt", Md5([1, 2, 3]), 3))));
+            Assert.True(log.Contains(LogLevel.Error, blocked));
+        }
+        Assert.Equal(UPDATE_RESULT.eDownLoadFail, request.mResult);
+    }
+
+    [Theory]
     [InlineData("../outside.txt")]
     [InlineData("/etc/outside.txt")]
     public void A_listed_name_outside_the_data_directory_is_refused_as_a_failed_download(string name)
@@ -59,6 +75,22 @@ public class EventNetUpdateTests : HostedTest
         request._OnResp(Reply("RES_LIST", List((name, "00", 1))));
         Assert.Equal(UPDATE_RESULT.eDownLoadFail, request.mResult);
         Assert.Null(request.mNeedUpdateList!.GetRecord(name));
+    }
+
+    [Fact]
+    public void A_refused_list_ends_the_request_so_its_time_out_does_not_report_it_again()
+    {
+        new SceneObject("events").AddComponent<VarnikGame.EventManager>();
+        Host.RunFrames(1);
+        global::Net.Init();
+        ResourcesUpdate.RegisterNetEvent();
+        using var capture = new LogCapture { FailOnError = false };
+        var list = Assert.IsType<CS_RequestResourcesList>(EventCenter.Start("CS_RequestResourcesList"));
+        list.DoEvent();
+        list._OnResp(Reply("RES_LIST", List(("../outside.txt", "00", 1))));
+        Host.RunFrames(11 * 30);
+        Assert.Equal(UPDATE_RESULT.eDownLoadFail, list.mResult);
+        Assert.True(list.GetFinished());
     }
 
     [Fact]
@@ -216,6 +248,33 @@ public class EventNetUpdateTests : HostedTest
         Assert.Equal(byEntry, pack.mUpdateDataList is not null);
         if (byEntry)
             Assert.Equal(4, pack.mUpdateDataList!.GetRecordCount());
+    }
+
+    [Fact]
+    public void A_rebuilt_pack_that_cannot_take_the_old_ones_place_is_dropped_and_logged_instead_of_thrown()
+    {
+        static EasyGenerateResourcesPack Writer()
+        {
+            var writer = new EasyGenerateResourcesPack(false, false);
+            var entry = new DataBuffer(3);
+            entry.write(new byte[] { 7, 8, 9 });
+            writer.AppendResourceData("t/e", entry);
+            return writer;
+        }
+        Assert.True(Writer().GeneratePack(Data("t_same.pak"), out _, out _, false));
+        var built = File.ReadAllBytes(Data("t_same.pak"));
+        // Something in the way of the pack's file: a folder of its name.
+        Directory.CreateDirectory(Data("t_blocked.pak"));
+        var pack = new CS_RequestPakDataList { mUpdateTool = new CS_RequestResourcesList(), mPackTool = Writer() };
+        pack.mResDataMd5 = Md5(built[..BitConverter.ToInt32(built, 4)]);
+        pack.set("RES_NAME", "t_blocked.pak");
+        using (var log = new LogCapture { FailOnError = false })
+        {
+            pack.OnDoweloadFinish();
+            Assert.True(log.Contains(LogLevel.Error, Data("t_blocked.pak")));
+        }
+        Assert.False(File.Exists(Data("t_blocked.pak.part")));
+        Assert.True(Directory.Exists(Data("t_blocked.pak")));
     }
 
     [Theory]

@@ -11,13 +11,14 @@ public class LegacyLoaderTests : AssetWorld
             $$"""{"objects":[{"name":"{{Path.GetFileNameWithoutExtension(path)}}","components":[]}]}"""))], false);
 
     /// <summary>Bundles named with folders, as the script framework's builds name them, under the packaged content.</summary>
-    private void PutFrameworkBundles()
+    private void PutFrameworkBundles(bool cycle = false)
     {
         Directory.CreateDirectory(Path.Combine(PackedDir, "ui"));
         Directory.CreateDirectory(Path.Combine(PackedDir, "common"));
         File.WriteAllBytes(Path.Combine(PackedDir, "ui/login.resource"), TemplateBundle("assets/ui/login.prefab"));
         File.WriteAllBytes(Path.Combine(PackedDir, "common/base.resource"), TemplateBundle("assets/common/base.prefab"));
-        var manifest = new BundleManifest([("ui/login.resource", "1", ["common/base.resource"]), ("common/base.resource", "2", [])]);
+        var manifest = new BundleManifest([("ui/login.resource", "1", ["common/base.resource"]),
+            ("common/base.resource", "2", cycle ? ["ui/login.resource"] : [])]);
         File.WriteAllBytes(Path.Combine(PackedDir, "PackagedContent"),
             BundleFileWriter.Write([new BundleEntryData("bundleindexmanifest", AssetKind.Manifest, manifest.ToJson())], false));
         AppPaths.ContentPath = PackedDir;
@@ -53,6 +54,30 @@ public class LegacyLoaderTests : AssetWorld
         Assert.True(manager.m_LoadedAssetBundles.ContainsKey("common/base.resource"));
         manager.UnloadAssetBundle("Login", false);
         Assert.Equal(["PackagedContent"], manager.m_LoadedAssetBundles.Keys);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void Bundles_that_depend_on_each_other_both_load_and_serve_their_requests_and_hold_each_other(bool askBoth, int baseCount)
+    {
+        // Two bundles whose assets refer into each other: each lists the other among its dependencies.
+        PutFrameworkBundles(cycle: true);
+        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
+        var ready = false;
+        manager.Initialize("PackagedContent", () => ready = true);
+        Assert.True(Until(() => ready));
+        var got = new List<string?>();
+        manager.LoadPrefab("Login", "assets/ui/login.prefab", objects => got.Add(objects[0]?.Name));
+        if (askBoth)
+            manager.LoadPrefab("common/base", "assets/common/base.prefab", objects => got.Add(objects[0]?.Name));
+        Assert.True(Until(() => got.Count == (askBoth ? 2 : 1)));
+        Assert.Equal(askBoth ? ["base", "login"] : ["login"], got.Order());
+        Assert.Empty(manager.m_LoadRequests);
+        // Each holds the other once, besides the requests it served.
+        var login = manager.m_LoadedAssetBundles["ui/login.resource"];
+        var common = manager.m_LoadedAssetBundles["common/base.resource"];
+        Assert.Equal((2, baseCount), (login.m_ReferencedCount, common.m_ReferencedCount));
     }
 
     [Fact]

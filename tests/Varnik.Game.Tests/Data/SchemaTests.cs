@@ -32,6 +32,22 @@ public class SchemaTests
         Assert.False(schema.SetField("D", "DOUBLE", 1));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(1_000_000_000)]
+    [InlineData(65_535)]
+    public void RefusesAColumnBeyondWhatTheStoredFormCanCount(int col)
+    {
+        // The stored form counts columns in 16 bits: a script's stray position must not take memory by it.
+        var schema = new FieldIndex();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(schema.SetField("A", FIELD_TYPE.FIELD_INT, col));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 100_000);
+        Assert.Null(schema.GetFieldList());
+        Assert.True(schema.SetField("A", FIELD_TYPE.FIELD_INT, 65_534));
+        Assert.Equal(65_535, schema.GetFieldList()!.Length);
+    }
+
     [Fact]
     public void CheckCodeHashesTypesNotNames()
     {

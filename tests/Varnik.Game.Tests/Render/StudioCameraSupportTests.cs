@@ -41,6 +41,7 @@ public class StudioCameraSupportTests : HostedTest
     [InlineData(-400f, -180f, 180f, -40f)]
     [InlineData(370f, -180f, 180f, 10f)]
     [InlineData(200f, -180f, 180f, 180f)]
+    [InlineData(0f, 30f, -30f, 30f)] // limits given upside down hold at the lower one
     public void Angles_wrap_once_and_are_held_to_their_limits(float angle, float min, float max, float expected) =>
         Assert.Equal(expected, CharacterObserve.ClampAngle(angle, min, max), 4);
 
@@ -69,6 +70,20 @@ public class StudioCameraSupportTests : HostedTest
         Host.RunFrame();
         Assert.Equal(distance, observe.distance, 4);
         Assert.Equal(distance, Vector3.Distance(observe.Target.Position, observe.Transform.Position), 3);
+    }
+
+    [Fact]
+    public void Distances_given_upside_down_hold_the_orbit_at_the_nearest_instead_of_stopping_it()
+    {
+        Varnik.Engine.Input.State = new InputState();
+        var observe = new SceneObject("viewer").AddComponent<CharacterObserve>();
+        observe.Target = new SceneObject("hero").Transform;
+        (observe.minDistance, observe.maxDistance) = (6f, 2f);
+        Host.RunFrame();
+        Varnik.Engine.Input.State.ReportWheel(new Vector2(0f, 1f));
+        Host.RunFrame();
+        Assert.Equal(6f, observe.distance, 4);
+        Assert.Equal(6f, Vector3.Distance(observe.Target.Position, observe.Transform.Position), 3);
     }
 
     [Fact]

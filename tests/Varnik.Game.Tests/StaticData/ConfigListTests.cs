@@ -126,6 +126,30 @@ public sealed class ConfigListTests : HostedTest
         Assert.False(TableManager.Self.LoadConfig("nolist.bytes", LOAD_MODE.BYTES));
     }
 
+    [Fact]
+    public void APackNamedOutsideTheDataDirectoryIsNotRead()
+    {
+        var list = new DataBuffer(64);
+        List(("item", "item.txt", "")).serialize(list);
+        var item = new DataBuffer(64);
+        Items(3, "Axe").serialize(item);
+        var tool = new EasyGenerateResourcesPack();
+        tool.AppendResourceData("list", list);
+        tool.AppendResourceData("/item.bytes", item);
+        // A whole, valid pack beside the data directory: only the name leads out.
+        var outside = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(Application.PersistentDataPath))!, "outside-" + Guid.NewGuid().ToString("N") + ".pack");
+        Assert.True(tool.GeneratePack(outside, out _, out _, false));
+        try
+        {
+            Assert.False(TableManager.Self.LoadFromPack("../" + Path.GetFileName(outside), "list"));
+            Assert.False(TableManager.existTable("item"));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     private static NiceTable Items(int id, string name)
     {
         var table = new NiceTable();

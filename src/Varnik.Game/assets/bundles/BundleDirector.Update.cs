@@ -67,7 +67,8 @@ public partial class BundleDirector
 
     /// <summary>
     /// Fetches a newer manifest to a side file, takes it only once it loads, then downloads every
-    /// bundle it lists that is neither in the update directory nor in the app group. A bundle name
+    /// bundle it lists that is neither in the update directory nor in the app group, keeping each
+    /// only when its bytes have the manifest's hash. A bundle name
     /// that leads outside the update directory, or a request that fails or times out (the download
     /// manager's time-out, the manifest's too), ends it with failCall.
     /// </summary>
@@ -125,7 +126,8 @@ public partial class BundleDirector
         {
             if (File.Exists(target) || (localBundleGroup?.ContainsBundleWithMD5(b) ?? false))
                 continue;
-            manager.StartDownload(string.Format("{0}{1}", resourceBaseUrl, b), target);
+            // The hash names the bundle's bytes: a download of other bytes is not kept.
+            manager.StartDownload(string.Format("{0}{1}", resourceBaseUrl, b), target, group.HashOfFullName(b));
             while (!manager.IsDownloaded(target))
             {
                 if (manager.FailureOf(target) is { } failure)

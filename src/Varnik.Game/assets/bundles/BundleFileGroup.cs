@@ -91,6 +91,9 @@ public partial class BundleFileGroup
 
     public bool IsInAddonPackage(string name) => FindFile(name)?.isInAddonPackage ?? false;
 
+    /// <summary>The hash text of a bundle by its full file name, as a manifest names it; null when it names none.</summary>
+    internal string? HashOfFullName(string fullName) => fullNameInfo?.GetValueOrDefault(fullName)?.md5;
+
     public string[] ReportAllFullNames() => bundleMD5?.Values.Select(i => i.MakeFileNameWithMD5()).ToArray() ?? [];
 
     public bool MarkLuaBundle(string file) => Mark(file, i => i.isLua = true);

@@ -5,7 +5,8 @@ namespace Sarvik;
 /// <summary>
 /// The framework's background download manager: each download runs as a web request off the main
 /// thread, is written to a side file and moved into place only when complete, so a half-written
-/// file never sits under the final name.
+/// file never sits under the final name. A download given the MD5 of its bytes takes its place only
+/// when they match.
 /// </summary>
 /// <remarks>Start and query on the main thread.</remarks>
 public class DownloadManager : Component
@@ -13,17 +14,25 @@ public class DownloadManager : Component
     private readonly Dictionary<string, WebRequest> running = new(StringComparer.Ordinal);
     private readonly HashSet<string> done = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> failed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> expectedMd5 = new(StringComparer.Ordinal);
 
     /// <summary>Seconds a download may take before it counts as failed.</summary>
     public float timeoutSeconds = 60f;
 
-    /// <summary>Starts fetching url to the file; a download of that file already running is kept.</summary>
-    public void StartDownload(string url, string outPath)
+    /// <summary>
+    /// Starts fetching url to the file; a download of that file already running is kept. With
+    /// <paramref name="md5"/> (hex text), bytes of another MD5 fail the download and are not written.
+    /// </summary>
+    public void StartDownload(string url, string outPath, string? md5 = null)
     {
         if (running.ContainsKey(outPath))
             return;
         done.Remove(outPath);
         failed.Remove(outPath);
+        if (md5 is null)
+            expectedMd5.Remove(outPath);
+        else
+            expectedMd5[outPath] = md5;
         var request = WebRequest.Get(url);
         request.TimeoutSeconds = timeoutSeconds;
         running[outPath] = request.Send();
@@ -48,6 +57,13 @@ public class DownloadManager : Component
             if (request.Error is { } error)
             {
                 failed[path] = error;
+                continue;
+            }
+            if (expectedMd5.Remove(path, out var md5)
+                && !string.Equals(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(request.Bytes)), md5, StringComparison.OrdinalIgnoreCase))
+            {
+                LogMgr.LogErrorFormat("Download of {0} refused: its bytes do not match the MD5 {1}", path, md5);
+                failed[path] = "the download does not match its MD5";
                 continue;
             }
             if (WriteFile(path, request.Bytes, out var problem))
@@ -84,10 +100,15 @@ public class DownloadManager : Component
         }
     }
 
+    /// <summary>Downloads still running end as failed, so that whoever waits on one hears of it.</summary>
     protected override void OnDestroyed()
     {
-        foreach (var request in running.Values)
+        foreach (var (path, request) in running)
+        {
             request.Abort();
+            failed[path] = "the download manager was closed";
+        }
         running.Clear();
+        expectedMd5.Clear();
     }
 }

@@ -27,6 +27,10 @@ public partial class ResourceManager
                 {
                     if (m_LoadedAssetBundles.ContainsKey(dep))
                         continue;
+                    // A dependency that needs this bundle in turn is not waited for: it waits for this one.
+                    // It loads by its own routine, and the requests are served once both are in.
+                    if ((loadingBundles.Contains(dep) || m_LoadRequests.ContainsKey(dep)) && DependsOn(dep, abName))
+                        continue;
                     if (m_LoadRequests.ContainsKey(dep) && dep != abName)
                     {
                         while (!m_LoadedAssetBundles.ContainsKey(dep) && m_LoadRequests.ContainsKey(dep))
@@ -41,18 +45,31 @@ public partial class ResourceManager
             var bundle = request.Error is null ? Varnik.Engine.Content.Bundle.Open(request.Bytes, abName) : null;
             if (bundle is null)
                 yield break;
-            m_LoadedAssetBundles[abName] = new AssetBundleInfo(bundle);
+            var info = new AssetBundleInfo(bundle);
+            m_LoadedAssetBundles[abName] = info;
             // Each loaded bundle holds its dependencies until it is unloaded itself.
             if (m_Dependencies.TryGetValue(abName, out var held))
                 foreach (var dep in held)
                     if (m_LoadedAssetBundles.TryGetValue(dep, out var depInfo))
                         depInfo.m_ReferencedCount++;
+            // Bundles loaded before this one that list it among their dependencies hold it from now on.
+            foreach (var (holder, holderDeps) in m_Dependencies)
+                if (holder != abName && m_LoadedAssetBundles.ContainsKey(holder) && holderDeps.Contains(abName))
+                    info.m_ReferencedCount++;
         }
         finally
         {
             loadingBundles.Remove(abName);
         }
     }
+
+    private bool DependsOn(string bundle, string dependency) =>
+        m_BundleIndexManifest?.AllDependencies(bundle).Contains(dependency) ?? false;
+
+    /// <summary>True while a dependency recorded for the bundle is not loaded but still coming (loading or asked for).</summary>
+    private bool DependencyComing(string abName) =>
+        m_Dependencies.TryGetValue(abName, out var deps)
+        && deps.Any(d => !m_LoadedAssetBundles.ContainsKey(d) && (loadingBundles.Contains(d) || m_LoadRequests.ContainsKey(d)));
 
     /// <summary>Takes one count from the bundle; at zero it is unloaded and gives back its counts on its dependencies.</summary>
     public void UnloadAssetBundle(string abName, bool isThorough)

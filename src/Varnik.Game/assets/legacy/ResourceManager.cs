@@ -112,6 +112,9 @@ public partial class ResourceManager : Component
         if (info is null)
         {
             yield return StartRoutine(OnLoadAssetBundle(name, type));
+            // Dependencies that need this bundle in turn finish loading on their own routines.
+            while (m_LoadedAssetBundles.ContainsKey(name) && DependencyComing(name))
+                yield return null;
             info = GetLoadedAssetBundle(name);
             if (info is null)
             {

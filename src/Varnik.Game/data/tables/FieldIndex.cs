@@ -18,10 +18,18 @@ public partial class FieldIndex
 
     public tFieldInfo?[]? GetFieldList() => mFieldList;
 
+    /// <summary>The stored form counts columns in 16 bits: positions 0 to 65534.</summary>
+    public const int MaxColumns = ushort.MaxValue;
+
     public bool SetField(string name, FIELD_TYPE type, int col)
     {
         if (col < 0)
             return false;
+        if (col >= MaxColumns)
+        {
+            EventCenter.Log(LOG_LEVEL.ERROR, "Field column out of range >" + name + ", col >" + NumberText.Of(col));
+            return false;
+        }
         var info = FieldInfoManager.CreateFieldInfo(type);
         if (info == null)
         {

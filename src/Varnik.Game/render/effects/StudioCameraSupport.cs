@@ -180,18 +180,19 @@ public class CharacterObserve : Component
         }
         // The wheel over a widget scrolls the widget.
         if (EventSystem.Current?.IsPointerOverGameObject(EventSystem.MousePointerId) != true)
-            distance = Math.Clamp(distance - Input.MouseScrollDelta.Y * zoomSpeed, minDistance, maxDistance);
+            distance = MathX.Clamp(distance - Input.MouseScrollDelta.Y * zoomSpeed, minDistance, maxDistance);
         var wanted = Vector3.Transform(new Vector3(0f, 0f, -distance), mRotation) + target.Position;
         view.Position = isNeedDamping ? Vector3.Lerp(view.Position, wanted, Math.Clamp(Clock.DeltaTime * Damping, 0f, 1f)) : wanted;
     }
 
+    /// <summary>Wraps once, then holds to the limits; limits given upside down hold at <paramref name="min"/>.</summary>
     public static float ClampAngle(float angle, float min, float max)
     {
         if (angle < -360f)
             angle += 360f;
         if (angle > 360f)
             angle -= 360f;
-        return Math.Clamp(angle, min, max);
+        return MathX.Clamp(angle, min, max);
     }
 }
 

@@ -2,11 +2,11 @@ using Logic;
 
 public sealed partial class TableManager
 {
-    /// <summary>Loads a list and its tables from a pack under the persistent data directory.</summary>
+    /// <summary>Loads a list and its tables from a pack under the persistent data directory; a name that leads outside it reads nothing.</summary>
     public bool LoadFromPack(string packFileName, string listName)
     {
-        var path = GameCommon.MakeGamePathFileName(packFileName);
-        if (!File.Exists(path))
+        var path = GameCommon.SafeGamePathFileName(packFileName);
+        if (path is null || !File.Exists(path))
         {
             LOG.logError("Config table packet is no exist");
             return false;

@@ -125,7 +125,12 @@ public class CS_RequestPakDataList : CS_RequestResourcesList
             OnUpdatePakDataFail();
             return;
         }
-        File.Move(side, path, overwrite: true);
+        if (PutInPlace(side, path) is { } problem)
+        {
+            LogMgr.LogErrorFormat("Cannot put the rebuilt pack in place > {0}: {1}", path, problem);
+            OnUpdatePakDataFail();
+            return;
+        }
         LOG.log(string.Format("{0} PAK update succeed, download data md5 {1}  check OK", PackName, md5));
         Finish();
         mUpdateTool?.mNeedUpdateList?.DeleteRecord(PackName);
@@ -140,6 +145,28 @@ public class CS_RequestPakDataList : CS_RequestResourcesList
         fellBack = true;
         Finish();
         FetchWhole(PackName, mUpdateTool);
+    }
+
+    /// <summary>Moves the side file over the pack; the reason when that fails, the side file then gone.</summary>
+    private static string? PutInPlace(string side, string path)
+    {
+        try
+        {
+            File.Move(side, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(side);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next rebuild to overwrite.
+            }
+            return e.Message;
+        }
     }
 
     private static string Md5(DataBuffer data) =>

@@ -58,6 +58,8 @@ public partial class CS_RequestResourcesList : tServerEvent
             {
                 LOG.logError("Refused resource name leading outside the data directory > " + name);
                 OnUpdateFail((int)UPDATE_RESULT.eDownLoadFail);
+                // The update is over: its time-out must not report it again as unanswered.
+                Finish();
                 return;
             }
             var localMd5 = "";
@@ -176,10 +178,24 @@ public partial class CS_RequestResourcesList : tServerEvent
         }
     }
 
+    /// <summary>
+    /// Every file is up to date: the index and the list are saved. Either one unsaved fails the
+    /// update, since the next start would not see the files it names.
+    /// </summary>
     public void OnSucceedUpdateResources()
     {
-        GenerateResourceIndex();
-        mNewResourcesList?.SaveBinary(GameCommon.MakeGamePathFileName(Core.ResourceManager.UpdateListFile));
+        string? unsaved = null;
+        if (!GenerateResourceIndex())
+            unsaved = Core.ResourceManager.ResourceIndexFile;
+        else if (mNewResourcesList is { } list && !list.SaveBinary(GameCommon.MakeGamePathFileName(Core.ResourceManager.UpdateListFile)))
+            unsaved = Core.ResourceManager.UpdateListFile;
+        if (unsaved is not null)
+        {
+            LogMgr.LogErrorFormat("Update resources: cannot save {0}", GameCommon.MakeGamePathFileName(unsaved));
+            OnUpdateFail((int)UPDATE_RESULT.eDownLoadFail);
+            Finish();
+            return;
+        }
         LOG.log("Succeed finish update resources");
         mResult = UPDATE_RESULT.eSucceed;
         Finish();

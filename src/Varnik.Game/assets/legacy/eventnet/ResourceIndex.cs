@@ -5,9 +5,9 @@ public partial class CS_RequestResourcesList
 {
     /// <summary>
     /// Writes "_resourceindex.list": every resource path of the updated packs ("path_" files) and
-    /// bundles ("and_" files) with the file that holds it.
+    /// bundles ("and_" files) with the file that holds it. False when it cannot be written.
     /// </summary>
-    public void GenerateResourceIndex()
+    public bool GenerateResourceIndex()
     {
         var index = new NiceTable();
         index.SetField("INDEX", FIELD_TYPE.FIELD_STRING, 0);
@@ -32,9 +32,10 @@ public partial class CS_RequestResourcesList
                     break;
             }
         }
-        index.SaveBinary(GameCommon.MakeGamePathFileName(Core.ResourceManager.ResourceIndexFile));
+        var saved = index.SaveBinary(GameCommon.MakeGamePathFileName(Core.ResourceManager.ResourceIndexFile));
         if (CommonParam.RunOnWindow)
             index.SaveTable(GameCommon.MakeGamePathFileName("_resourceindex.csv"), false);
+        return saved;
     }
 
     private static void IndexPack(NiceTable index, string name, string path)
