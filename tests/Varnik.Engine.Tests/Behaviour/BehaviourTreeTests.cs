@@ -127,6 +127,31 @@ public sealed class BehaviourTreeTests : EngineTest
     }
 
     [Fact]
+    public void A_stored_tree_that_leads_back_into_itself_is_refused_not_run()
+    {
+        // Shared records may form cycles; a task that is its own descendant would recurse without end.
+        var loop = new Sequence { name = "loop" };
+        var guard = new Inverter { child = loop };
+        loop.children.Add(Leaf("a"));
+        loop.children.Add(guard);
+        var shared = Leaf("shared");
+        var stored = (BehaviourTreeAsset)JsonContent.ReadDataAsset("trees/loop.asset", JsonContent.WriteDataAsset(Asset(loop)))!;
+        var tree = Instance(stored);
+        Assert.Null(tree.Root);
+        Assert.False(Manager.EnableBehaviour(tree));
+        Host.RunFrames(2);
+        Assert.Empty(_journal);
+        Assert.Single(Host.Errors, e => e.Contains("\"Test\"") && e.Contains("back into itself"));
+
+        // A task reached along two branches is no cycle: it runs in each.
+        var twice = Instance(Asset(new Sequence { children = { shared, new ReturnSuccess { child = shared } } }));
+        Manager.EnableBehaviour(twice);
+        Host.RunFrames(2);
+        Assert.Equal(BehaviourStatus.Success, twice.Status);
+        Assert.Equal(2, _journal.Count(j => j == "shared start"));
+    }
+
+    [Fact]
     public void A_failing_task_fails_its_tree_with_a_log()
     {
         var tree = Instance(Asset(new Selector { children = { new ScriptedTask { name = "bad", throws = true }, Leaf("fallback") } }));
