@@ -98,7 +98,7 @@ public sealed class SoundClip
             source[2 * f] = l;
             source[2 * f + 1] = r;
         }
-        return new SoundClip(name, Resample(source, rate));
+        return Resample(source, rate) is { } stereo ? new SoundClip(name, stereo) : null;
     }
 
     private static float Sample(ReadOnlySpan<byte> d, int at, int format, int bits) => (format, bits) switch
@@ -129,7 +129,7 @@ public sealed class SoundClip
                 stereo[2 * f] = all[f * channels];
                 stereo[2 * f + 1] = all[f * channels + (channels > 1 ? 1 : 0)];
             }
-            return new SoundClip(name, Resample(stereo, mp3.SampleRate));
+            return Resample(stereo, mp3.SampleRate) is { } resampled ? new SoundClip(name, resampled) : null;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -137,12 +137,16 @@ public sealed class SoundClip
         }
     }
 
-    private static float[] Resample(float[] stereo, int rate)
+    /// <summary>The sound at the mixer's rate; null when that would hold more samples than an array can.</summary>
+    private static float[]? Resample(float[] stereo, int rate)
     {
         if (rate == Rate || stereo.Length == 0)
             return stereo;
         var inFrames = stereo.Length / 2;
-        var outFrames = (int)((long)inFrames * Rate / rate);
+        var longFrames = (long)inFrames * Rate / rate;
+        if (longFrames * 2 > Array.MaxLength)
+            return null;
+        var outFrames = (int)longFrames;
         var result = new float[outFrames * 2];
         var ratio = (double)rate / Rate;
         for (var f = 0; f < outFrames; f++)
