@@ -61,10 +61,21 @@ public sealed class SoundClip
         var found = false;
         for (var at = 12; at + 8 <= b.Length;)
         {
-            var size = BinaryPrimitives.ReadInt32LittleEndian(b[(at + 4)..]);
-            if (size < 0)
+            var declared = BinaryPrimitives.ReadUInt32LittleEndian(b[(at + 4)..]);
+            var isData = b.Slice(at, 4).SequenceEqual("data"u8);
+            // A data chunk longer than the file is cut, whatever it declares (a writer that streams
+            // leaves the largest length); any other chunk that long is damage.
+            if (declared > int.MaxValue && !isData)
                 return null;
+            var size = (int)Math.Min(declared, int.MaxValue);
             var body = b.Slice(at + 8, Math.Min(size, b.Length - at - 8));
+            if (isData && body.Length < size)
+            {
+                data = body;
+                found = true;
+                cut = true;
+                break;
+            }
             if (b.Slice(at, 4).SequenceEqual("fmt "u8) && body.Length >= 16)
             {
                 format = BinaryPrimitives.ReadUInt16LittleEndian(body);
@@ -74,11 +85,10 @@ public sealed class SoundClip
                 if (format == 0xFFFE && body.Length >= 26)
                     format = BinaryPrimitives.ReadUInt16LittleEndian(body[24..]);
             }
-            else if (b.Slice(at, 4).SequenceEqual("data"u8))
+            else if (isData)
             {
                 data = body;
                 found = true;
-                cut = body.Length < size;
             }
             at += 8 + size + (size & 1);
             if (at < 0)

@@ -59,6 +59,21 @@ public sealed class ClipSourceTests : SoundTest
         Assert.Equal(new Varnik.Engine.Content.AudioAsset(wave).Length, new Varnik.Engine.Content.AudioAsset(damaged).Length);
     }
 
+    [Theory]
+    [InlineData(0x0010_0000u)]
+    [InlineData(0x7FFF_FFF0u)]
+    [InlineData(0xFFFF_FFFFu)]
+    public void A_cut_data_chunk_plays_what_it_holds_whatever_length_it_declares(uint declared)
+    {
+        // A writer that streams leaves the largest length in place of the one it never learned.
+        var wave = Tone(0.5f, 0.1f);
+        BitConverter.GetBytes(declared).CopyTo(wave, 40);
+        var clip = SoundClip.FromWave("cut", wave, out var cut);
+        Assert.True(cut);
+        Assert.Equal(SoundClip.Rate / 10, clip!.Frames);
+        Assert.Equal(0.1f, new Varnik.Engine.Content.AudioAsset(wave).Length, 3);
+    }
+
     [Fact]
     public void A_wave_whose_rate_would_resample_past_an_array_is_refused_not_thrown()
     {
