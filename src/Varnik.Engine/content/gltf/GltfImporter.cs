@@ -97,7 +97,7 @@ public static partial class GltfImporter
     /// Characters the node paths may hold together. Each path names all its node's ancestors, so a
     /// few kilobytes of deep or long-named nodes could otherwise ask for gigabytes.
     /// </summary>
-    internal const long MaxPathCharacters = 1L << 24;
+    private const long MaxPathCharacters = 1L << 24;
 
     /// <summary>Each file node's parent in the file (the first that lists it), or -1: the reader's own look-up searches every node each time.</summary>
     private static int[] FileParents(ModelRoot root)
