@@ -62,9 +62,9 @@ public sealed partial class BehaviourTree
         _copy = source.Copy();
         if (_copy is null)
             SceneLog.Error($"Behaviour tree \"{source.BehaviourName}\" could not be copied.");
-        else if (_copy.LeadsBackIntoItself())
+        else if (_copy.Unrunnable() is { } why)
         {
-            SceneLog.Error($"Behaviour tree \"{source.BehaviourName}\" leads back into itself: a task lies below itself, so the tree cannot run.");
+            SceneLog.Error($"Behaviour tree \"{source.BehaviourName}\" {why}, so it cannot run.");
             _copy = null;
         }
         _copy?.root?.Bind(this);

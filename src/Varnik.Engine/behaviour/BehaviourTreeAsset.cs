@@ -17,36 +17,54 @@ public sealed class BehaviourTreeAsset : DataAsset
 
     public string BehaviourName => string.IsNullOrEmpty(behaviourName) ? Name : behaviourName;
 
+    /// <summary>Tasks a tree may run, counting a task once for every way down to it.</summary>
+    private const int MaxTasks = 65536;
+
     /// <summary>
-    /// Whether some task lies below itself. Shared records may form such a loop, and a tree with one
-    /// would recurse without end; a task reached along two branches is no loop.
+    /// Why a tree of these tasks cannot run, or null. Shared records may make a task lie below itself,
+    /// which would recurse without end, or share tasks down a chain of branchings, which doubles the
+    /// work at each level; a task reached along a few branches is fine and runs in each.
     /// </summary>
-    internal bool LeadsBackIntoItself()
+    internal string? Unrunnable()
     {
         if (root is null)
-            return false;
+            return null;
         var onPath = new HashSet<BehaviourTask>(ReferenceEqualityComparer.Instance);
-        var done = new HashSet<BehaviourTask>(ReferenceEqualityComparer.Instance);
-        var walk = new Stack<(BehaviourTask Task, IEnumerator<BehaviourTask?> Next)>();
+        // Tasks walked, with how many tasks run from each (itself and every way down below it).
+        var runs = new Dictionary<BehaviourTask, long>(ReferenceEqualityComparer.Instance);
+        var walk = new Stack<(BehaviourTask Task, IEnumerator<BehaviourTask?> Next, long Runs)>();
         onPath.Add(root);
-        walk.Push((root, root.Below.GetEnumerator()));
+        walk.Push((root, root.Below.GetEnumerator(), 1));
         while (walk.Count > 0)
         {
-            var (task, next) = walk.Peek();
+            var (task, next, count) = walk.Pop();
             if (!next.MoveNext())
             {
-                walk.Pop();
                 onPath.Remove(task);
-                done.Add(task);
+                runs[task] = count;
+                if (walk.Count > 0)
+                {
+                    var parent = walk.Pop();
+                    walk.Push(parent with { Runs = Math.Min(parent.Runs + count, MaxTasks + 1L) });
+                }
+                else if (count > MaxTasks)
+                    return $"runs more than {MaxTasks} tasks, sharing them down its branches";
                 continue;
             }
-            if (next.Current is not { } below || done.Contains(below))
+            walk.Push((task, next, count));
+            if (next.Current is not { } below)
                 continue;
+            if (runs.TryGetValue(below, out var known))
+            {
+                walk.Pop();
+                walk.Push((task, next, Math.Min(count + known, MaxTasks + 1L)));
+                continue;
+            }
             if (!onPath.Add(below))
-                return true;
-            walk.Push((below, below.Below.GetEnumerator()));
+                return "leads back into itself: a task lies below itself";
+            walk.Push((below, below.Below.GetEnumerator(), 1));
         }
-        return false;
+        return null;
     }
 
     /// <summary>A deep copy through the content form, so the copy shares no task with the asset; null if it cannot be stored.</summary>

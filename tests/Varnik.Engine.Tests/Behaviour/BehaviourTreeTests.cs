@@ -127,7 +127,7 @@ public sealed class BehaviourTreeTests : EngineTest
     }
 
     [Fact]
-    public void A_stored_tree_that_leads_back_into_itself_is_refused_not_run()
+    public void A_stored_tree_that_leads_back_into_itself_or_branches_out_of_bounds_is_refused_not_run()
     {
         // Shared records may form cycles; a task that is its own descendant would recurse without end.
         var loop = new Sequence { name = "loop" };
@@ -142,6 +142,13 @@ public sealed class BehaviourTreeTests : EngineTest
         Host.RunFrames(2);
         Assert.Empty(_journal);
         Assert.Single(Host.Errors, e => e.Contains("\"Test\"") && e.Contains("back into itself"));
+
+        // Tasks shared down a chain of branchings would run twice as often at each level.
+        BehaviourTask below = Leaf("bottom");
+        for (var level = 0; level < 22; level++)
+            below = new Sequence { children = { below, below } };
+        Assert.Null(Instance(Asset(below)).Root);
+        Assert.Single(Host.Errors, e => e.Contains("\"Test\"") && e.Contains("more than"));
 
         // A task reached along two branches is no cycle: it runs in each.
         var twice = Instance(Asset(new Sequence { children = { shared, new ReturnSuccess { child = shared } } }));
