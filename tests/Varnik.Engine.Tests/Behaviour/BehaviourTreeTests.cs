@@ -134,7 +134,6 @@ public sealed class BehaviourTreeTests : EngineTest
         var guard = new Inverter { child = loop };
         loop.children.Add(Leaf("a"));
         loop.children.Add(guard);
-        var shared = Leaf("shared");
         var stored = (BehaviourTreeAsset)JsonContent.ReadDataAsset("trees/loop.asset", JsonContent.WriteDataAsset(Asset(loop)))!;
         var tree = Instance(stored);
         Assert.Null(tree.Root);
@@ -151,6 +150,7 @@ public sealed class BehaviourTreeTests : EngineTest
         Assert.Single(Host.Errors, e => e.Contains("\"Test\"") && e.Contains("more than"));
 
         // A task reached along two branches is no cycle: it runs in each.
+        var shared = Leaf("shared");
         var twice = Instance(Asset(new Sequence { children = { shared, new ReturnSuccess { child = shared } } }));
         Manager.EnableBehaviour(twice);
         Host.RunFrames(2);
