@@ -127,7 +127,7 @@ public sealed class BehaviourTreeTests : EngineTest
     }
 
     [Fact]
-    public void A_stored_tree_that_leads_back_into_itself_or_branches_out_of_bounds_is_refused_not_run()
+    public void A_stored_tree_that_leads_back_into_itself_or_branches_or_nests_out_of_bounds_is_refused_not_run()
     {
         // Shared records may form cycles; a task that is its own descendant would recurse without end.
         var loop = new Sequence { name = "loop" };
@@ -147,7 +147,14 @@ public sealed class BehaviourTreeTests : EngineTest
         for (var level = 0; level < 22; level++)
             below = new Sequence { children = { below, below } };
         Assert.Null(Instance(Asset(below)).Root);
-        Assert.Single(Host.Errors, e => e.Contains("\"Test\"") && e.Contains("more than"));
+        Assert.Single(Host.Errors, e => e.Contains("\"Test\"") && e.Contains("more than 65536"));
+
+        // Each level of a tick is a call: a chain of tasks thousands deep would overflow the stack.
+        below = Leaf("deep");
+        for (var level = 0; level < 300; level++)
+            below = new Sequence { children = { below } };
+        Assert.Null(Instance(Asset(below)).Root);
+        Assert.Single(Host.Errors, e => e.Contains("\"Test\"") && e.Contains("deep"));
 
         // A task reached along two branches is no cycle: it runs in each.
         var shared = Leaf("shared");
