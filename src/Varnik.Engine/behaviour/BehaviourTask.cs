@@ -38,6 +38,9 @@ public abstract class BehaviourTask
 
     internal virtual void Bind(BehaviourTree tree) => _tree = tree;
 
+    /// <summary>The tasks directly below this one; empty entries are allowed.</summary>
+    internal virtual IEnumerable<BehaviourTask?> Below => [];
+
     /// <summary>One tick: start when new, update, end when finished.</summary>
     internal BehaviourStatus Tick()
     {

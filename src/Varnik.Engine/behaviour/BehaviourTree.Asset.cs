@@ -62,6 +62,11 @@ public sealed partial class BehaviourTree
         _copy = source.Copy();
         if (_copy is null)
             SceneLog.Error($"Behaviour tree \"{source.BehaviourName}\" could not be copied.");
+        else if (_copy.Unrunnable() is { } why)
+        {
+            SceneLog.Error($"Behaviour tree \"{source.BehaviourName}\" {why}, so it cannot run.");
+            _copy = null;
+        }
         _copy?.root?.Bind(this);
         _name = _copy?.BehaviourName ?? "";
     }

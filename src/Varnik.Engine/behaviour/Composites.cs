@@ -10,6 +10,8 @@ public abstract class CompositeTask : BehaviourTask
 
     private protected int current;
 
+    internal override IEnumerable<BehaviourTask?> Below => children;
+
     public override void OnStart() => current = 0;
 
     internal override void Bind(BehaviourTree tree)

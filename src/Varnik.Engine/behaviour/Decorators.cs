@@ -8,6 +8,8 @@ public abstract class DecoratorTask : BehaviourTask
 {
     [SharedRecord] public BehaviourTask? child;
 
+    internal override IEnumerable<BehaviourTask?> Below => [child];
+
     internal override void Bind(BehaviourTree tree)
     {
         base.Bind(tree);

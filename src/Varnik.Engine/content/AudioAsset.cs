@@ -22,13 +22,20 @@ public sealed class AudioAsset : Asset
         for (var at = 12; at + 8 <= b.Length;)
         {
             var id = b.AsSpan(at, 4);
-            var size = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(at + 4));
-            if (size < 0)
+            var declared = BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan(at + 4));
+            // A data chunk longer than the file is cut, as the decoder plays it.
+            if (id.SequenceEqual("data"u8) && declared > (uint)(b.Length - at - 8))
+            {
+                dataLength = b.Length - at - 8;
                 break;
+            }
+            if (declared > int.MaxValue)
+                break;
+            var size = (int)declared;
             if (id.SequenceEqual("fmt "u8) && size >= 16 && at + 20 <= b.Length)
                 byteRate = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(at + 16));
             else if (id.SequenceEqual("data"u8))
-                dataLength = Math.Min(size, b.Length - at - 8);
+                dataLength = size;
             at += 8 + size + (size & 1);
             // A damaged size can run the offset past the largest int.
             if (at < 0)

@@ -17,6 +17,10 @@ internal sealed class TreeCopier
     private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component From, Component To)> components = new();
 
+    // Shared records made but not yet filled: they are filled in turn rather than inside one another,
+    // so a long chain of records that refer on to the next copies without a call for each link.
+    private readonly Queue<(object From, object To, FieldPlan Plan)> unfilled = new();
+
     public SceneObject CopyNodes(SceneObject original, SceneObject? parent)
     {
         var copy = SceneObject.CreateDormant(original.Name);
@@ -49,7 +53,11 @@ internal sealed class TreeCopier
     public void CopyFields()
     {
         foreach (var (from, to) in components)
+        {
             CopyInto(from, to, FieldPlan.For(from.GetType()));
+            while (unfilled.TryDequeue(out var record))
+                CopyInto(record.From, record.To, record.Plan);
+        }
         foreach (var (_, to) in components)
             (to as ICopyFinisher)?.FinishCopy();
     }
@@ -84,7 +92,10 @@ internal sealed class TreeCopier
                     return value;
                 var record = plan.Create();
                 map[value] = record;
-                CopyInto(value, record, plan);
+                if (shape.Kind == ValueKind.SharedRecord)
+                    unfilled.Enqueue((value, record, plan));
+                else
+                    CopyInto(value, record, plan);
                 return record;
             case ValueKind.Array:
                 var array = (Array)value;

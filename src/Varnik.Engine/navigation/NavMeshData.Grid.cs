@@ -54,15 +54,57 @@ public sealed partial class NavMeshData
             var hi = Vector2.Max(a, Vector2.Max(b, c));
             CellOf(lo, out var x0, out var z0);
             CellOf(hi, out var x1, out var z1);
+            var margin = Margin;
             for (var z = z0; z <= z1; z++)
             {
-                for (var x = x0; x <= x1; x++)
+                // Only the cells of the row that the triangle's part in the row's band can reach: a
+                // long thin triangle across the map would otherwise test every cell of its box.
+                int from = x0, to = x1;
+                var bandLo = _origin.Y + z * _cell - margin;
+                var bandHi = _origin.Y + (z + 1) * _cell + margin;
+                if (MathF.Abs(Cross(b - a, c - a)) >= 1e-12f && float.IsFinite(bandLo) && float.IsFinite(bandHi))
+                {
+                    if (!BandSpan(a, b, c, bandLo, bandHi, out var left, out var right))
+                        continue;
+                    from = Math.Max(x0, MathX.FloorToInt((left - 2f * margin - _origin.X) / _cell));
+                    to = Math.Min(x1, MathX.FloorToInt((right + 2f * margin - _origin.X) / _cell));
+                }
+                for (var x = from; x <= to; x++)
                 {
                     if (Touches(a, b, c, x, z))
                         visit(z * _nx + x, t);
                 }
             }
         }
+    }
+
+    // How far each cell is grown on every side when triangles are listed in it.
+    private float Margin => 0.01f * _cell + 1e-3f;
+
+    // The least and greatest x of the flat triangle's part between the lines z = lo and z = hi.
+    private static bool BandSpan(Vector2 a, Vector2 b, Vector2 c, float lo, float hi, out float left, out float right)
+    {
+        left = float.PositiveInfinity;
+        right = float.NegativeInfinity;
+        Span<Vector2> corners = [a, b, c];
+        for (var k = 0; k < 3; k++)
+        {
+            Vector2 p = corners[k], q = corners[(k + 1) % 3];
+            if (p.Y >= lo && p.Y <= hi)
+                Widen(p.X, ref left, ref right);
+            foreach (var line in (ReadOnlySpan<float>)[lo, hi])
+            {
+                if ((p.Y - line) * (q.Y - line) < 0f)
+                    Widen(p.X + (q.X - p.X) * ((line - p.Y) / (q.Y - p.Y)), ref left, ref right);
+            }
+        }
+        return left <= right;
+    }
+
+    private static void Widen(float x, ref float left, ref float right)
+    {
+        left = MathF.Min(left, x);
+        right = MathF.Max(right, x);
     }
 
     // Whether the flat triangle meets the grown cell: no edge has all four corners beyond it. A
@@ -72,7 +114,7 @@ public sealed partial class NavMeshData
         var turn = Cross(b - a, c - a);
         if (MathF.Abs(turn) < 1e-12f)
             return true;
-        var margin = 0.01f * _cell + 1e-3f;
+        var margin = Margin;
         var lo = _origin + new Vector2(x * _cell - margin, z * _cell - margin);
         var hi = _origin + new Vector2((x + 1) * _cell + margin, (z + 1) * _cell + margin);
         var side = MathF.Sign(turn);

@@ -75,8 +75,12 @@ public sealed class SoundBank
                 var name = r.Text();
                 var actions = new SoundAction[r.Count()];
                 for (var a = 0; a < actions.Length; a++)
+                {
                     actions[a] = new SoundAction((SoundActionKind)r.U8(), r.Text(), (SoundBus)r.U8(), r.F32(), r.U8() != 0,
                         r.U8() != 0, r.F32(), r.Text(), r.Text());
+                    if (Unmixable(actions[a]) is { } why)
+                        return Fail($"event '{name}' {why}", out problem);
+                }
                 bank.Events[name] = new SoundEvent(name, actions);
             }
             for (int i = 0, n = r.Count(); i < n; i++)
@@ -97,6 +101,17 @@ public sealed class SoundBank
         {
             return Fail("the bank is cut short", out problem);
         }
+    }
+
+    // The mixer indexes its buses by the action's and multiplies every sample by its gains: one
+    // voice with a bus it lacks or a gain that is not a number would spoil the whole mix.
+    private static string? Unmixable(SoundAction action)
+    {
+        if ((uint)action.Bus >= Mixer.BusCount)
+            return $"plays on bus {(int)action.Bus}, which the mixer lacks";
+        if (!float.IsFinite(action.Volume) || !float.IsFinite(action.MaxDistance))
+            return "has a volume or reach that is not a number";
+        return null;
     }
 
     private static SoundBank? Fail(string why, out string? problem)

@@ -61,10 +61,21 @@ public sealed class SoundClip
         var found = false;
         for (var at = 12; at + 8 <= b.Length;)
         {
-            var size = BinaryPrimitives.ReadInt32LittleEndian(b[(at + 4)..]);
-            if (size < 0)
+            var declared = BinaryPrimitives.ReadUInt32LittleEndian(b[(at + 4)..]);
+            var isData = b.Slice(at, 4).SequenceEqual("data"u8);
+            // A data chunk longer than the file is cut, whatever it declares (a writer that streams
+            // leaves the largest length); any other chunk that long is damage.
+            if (declared > int.MaxValue && !isData)
                 return null;
+            var size = (int)Math.Min(declared, int.MaxValue);
             var body = b.Slice(at + 8, Math.Min(size, b.Length - at - 8));
+            if (isData && body.Length < size)
+            {
+                data = body;
+                found = true;
+                cut = true;
+                break;
+            }
             if (b.Slice(at, 4).SequenceEqual("fmt "u8) && body.Length >= 16)
             {
                 format = BinaryPrimitives.ReadUInt16LittleEndian(body);
@@ -74,11 +85,10 @@ public sealed class SoundClip
                 if (format == 0xFFFE && body.Length >= 26)
                     format = BinaryPrimitives.ReadUInt16LittleEndian(body[24..]);
             }
-            else if (b.Slice(at, 4).SequenceEqual("data"u8))
+            else if (isData)
             {
                 data = body;
                 found = true;
-                cut = body.Length < size;
             }
             at += 8 + size + (size & 1);
             if (at < 0)
@@ -98,7 +108,7 @@ public sealed class SoundClip
             source[2 * f] = l;
             source[2 * f + 1] = r;
         }
-        return new SoundClip(name, Resample(source, rate));
+        return Resample(source, rate) is { } stereo ? new SoundClip(name, stereo) : null;
     }
 
     private static float Sample(ReadOnlySpan<byte> d, int at, int format, int bits) => (format, bits) switch
@@ -129,7 +139,7 @@ public sealed class SoundClip
                 stereo[2 * f] = all[f * channels];
                 stereo[2 * f + 1] = all[f * channels + (channels > 1 ? 1 : 0)];
             }
-            return new SoundClip(name, Resample(stereo, mp3.SampleRate));
+            return Resample(stereo, mp3.SampleRate) is { } resampled ? new SoundClip(name, resampled) : null;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -137,12 +147,16 @@ public sealed class SoundClip
         }
     }
 
-    private static float[] Resample(float[] stereo, int rate)
+    /// <summary>The sound at the mixer's rate; null when that would hold more samples than an array can.</summary>
+    private static float[]? Resample(float[] stereo, int rate)
     {
         if (rate == Rate || stereo.Length == 0)
             return stereo;
         var inFrames = stereo.Length / 2;
-        var outFrames = (int)((long)inFrames * Rate / rate);
+        var longFrames = (long)inFrames * Rate / rate;
+        if (longFrames * 2 > Array.MaxLength)
+            return null;
+        var outFrames = (int)longFrames;
         var result = new float[outFrames * 2];
         var ratio = (double)rate / Rate;
         for (var f = 0; f < outFrames; f++)

@@ -64,6 +64,9 @@ public sealed partial class GlyphAtlas
     {
         var alpha = new byte[picture.Width * picture.Height];
         var g = Place(new Coverage(alpha, picture.Width, picture.Height), 0f, top, advance);
+        // A picture left out (too large for the atlas) has no place to be copied to.
+        if (g.Width == 0)
+            return g;
         for (var y = 0; y < picture.Height; y++)
         {
             var row = g.Y + (picture.Height - 1 - y);

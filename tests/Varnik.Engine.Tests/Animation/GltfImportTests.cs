@@ -182,6 +182,34 @@ public sealed class GltfTextFormTests : EngineTest
         }
     }
 
+    /// <summary>A glTF of nodes each the only child of the one before, with no scene when asked.</summary>
+    private static byte[] Chain(int length, bool scene)
+    {
+        var json = new System.Text.StringBuilder("{\"asset\":{\"version\":\"2.0\"},");
+        if (scene)
+            json.Append("\"scenes\":[{\"nodes\":[0]}],\"scene\":0,");
+        json.Append("\"nodes\":[");
+        for (var i = 0; i < length; i++)
+            json.Append(i + 1 < length ? $"{{\"name\":\"bone{i}\",\"children\":[{i + 1}]}}," : "{}");
+        return System.Text.Encoding.UTF8.GetBytes(json.Append("]}").ToString());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_node_tree_whose_paths_would_outgrow_memory_is_refused_and_a_deep_rig_still_reads(bool scene)
+    {
+        // Every node's path names all its ancestors, so a chain of n nodes holds n squared halves of names.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(GltfImporter.Import(Chain(8000, scene), "models/chain.gltf"));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 200L << 20);
+        Assert.Contains("models/chain.gltf", Assert.Single(Host.Errors));
+        var rig = GltfImporter.Import(Chain(300, scene), "models/rig.gltf")!;
+        Assert.Equal(300, rig.Nodes.Count);
+        Assert.Equal(299, rig.Nodes[^1].Parent + 1);
+        Assert.StartsWith("bone0/bone1/", rig.Nodes[^1].Path);
+    }
+
     [Fact]
     public void Json_gltf_with_embedded_buffers_reads_like_the_binary_form()
     {

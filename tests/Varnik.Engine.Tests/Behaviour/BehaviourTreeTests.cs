@@ -127,6 +127,45 @@ public sealed class BehaviourTreeTests : EngineTest
     }
 
     [Fact]
+    public void A_stored_tree_that_leads_back_into_itself_or_branches_or_nests_out_of_bounds_is_refused_not_run()
+    {
+        // Shared records may form cycles; a task that is its own descendant would recurse without end.
+        var loop = new Sequence { name = "loop" };
+        var guard = new Inverter { child = loop };
+        loop.children.Add(Leaf("a"));
+        loop.children.Add(guard);
+        var stored = (BehaviourTreeAsset)JsonContent.ReadDataAsset("trees/loop.asset", JsonContent.WriteDataAsset(Asset(loop)))!;
+        var tree = Instance(stored);
+        Assert.Null(tree.Root);
+        Assert.False(Manager.EnableBehaviour(tree));
+        Host.RunFrames(2);
+        Assert.Empty(_journal);
+        Assert.Single(Host.Errors, e => e.Contains("\"Test\"") && e.Contains("back into itself"));
+
+        // Tasks shared down a chain of branchings would run twice as often at each level.
+        BehaviourTask below = Leaf("bottom");
+        for (var level = 0; level < 22; level++)
+            below = new Sequence { children = { below, below } };
+        Assert.Null(Instance(Asset(below)).Root);
+        Assert.Single(Host.Errors, e => e.Contains("\"Test\"") && e.Contains("more than 65536"));
+
+        // Each level of a tick is a call: a chain of tasks thousands deep would overflow the stack.
+        below = Leaf("deep");
+        for (var level = 0; level < 300; level++)
+            below = new Sequence { children = { below } };
+        Assert.Null(Instance(Asset(below)).Root);
+        Assert.Single(Host.Errors, e => e.Contains("\"Test\"") && e.Contains("deep"));
+
+        // A task reached along two branches is no cycle: it runs in each.
+        var shared = Leaf("shared");
+        var twice = Instance(Asset(new Sequence { children = { shared, new ReturnSuccess { child = shared } } }));
+        Manager.EnableBehaviour(twice);
+        Host.RunFrames(2);
+        Assert.Equal(BehaviourStatus.Success, twice.Status);
+        Assert.Equal(2, _journal.Count(j => j == "shared start"));
+    }
+
+    [Fact]
     public void A_failing_task_fails_its_tree_with_a_log()
     {
         var tree = Instance(Asset(new Selector { children = { new ScriptedTask { name = "bad", throws = true }, Leaf("fallback") } }));

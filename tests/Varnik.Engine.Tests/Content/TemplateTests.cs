@@ -103,6 +103,25 @@ public class TemplateTests : EngineTest
     }
 
     [Fact]
+    public void ACopyFollowsRecordsThatChainOnForTensOfThousandsOfLinks()
+    {
+        // Records are read from a flat table, so a file may chain them far deeper than a call stack goes.
+        const int links = 50_000;
+        var track = ContentTypes.NameOf(typeof(Track));
+        var json = new StringBuilder("{\"objects\":[{\"name\":\"h\",\"components\":[{\"type\":\"" + ContentTypes.NameOf(typeof(Holder))
+            + "\",\"fields\":{\"track\":{\"$rec\":1}}}]}],\"records\":[");
+        for (var i = 1; i <= links; i++)
+            json.Append($"{{\"id\":{i},\"type\":\"{track}\",\"fields\":{{\"label\":\"t{i}\"{(i < links ? $",\"next\":{{\"$rec\":{i + 1}}}" : "")}}}}}{(i < links ? "," : "]}")}");
+        var template = TemplateReader.Read("chain.prefab", Encoding.UTF8.GetBytes(json.ToString()), (_, _) => null)!;
+        var first = template.Instantiate()!.GetComponent<Holder>()!.track;
+        Assert.NotSame(template.GetComponent<Holder>()!.track, first);
+        var link = first;
+        for (var i = 1; i < links; i++)
+            link = link!.next;
+        Assert.Equal($"t{links}", link!.label);
+    }
+
+    [Fact]
     public void CopyingALiveObjectLeavesItsRunTimeStateBehind()
     {
         var outsider = new SceneObject("Outsider");

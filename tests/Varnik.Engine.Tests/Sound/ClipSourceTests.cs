@@ -60,6 +60,47 @@ public sealed class ClipSourceTests : SoundTest
     }
 
     [Theory]
+    [InlineData(0x0010_0000u)]
+    [InlineData(0x7FFF_FFF0u)]
+    [InlineData(0xFFFF_FFFFu)]
+    public void A_cut_data_chunk_plays_what_it_holds_whatever_length_it_declares(uint declared)
+    {
+        // A writer that streams leaves the largest length in place of the one it never learned.
+        var wave = Tone(0.5f, 0.1f);
+        BitConverter.GetBytes(declared).CopyTo(wave, 40);
+        var clip = SoundClip.FromWave("cut", wave, out var cut);
+        Assert.True(cut);
+        Assert.Equal(SoundClip.Rate / 10, clip!.Frames);
+        Assert.Equal(0.1f, new Varnik.Engine.Content.AudioAsset(wave).Length, 3);
+    }
+
+    [Fact]
+    public void A_wave_whose_rate_would_resample_past_an_array_is_refused_not_thrown()
+    {
+        // 45 MB of 8-bit mono at 1 kHz: 48 times as many frames at the mixer's rate, twice over for stereo.
+        const int length = 45_000_000;
+        var wave = new byte[44 + length];
+        using (var w = new BinaryWriter(new MemoryStream(wave)))
+        {
+            w.Write("RIFF"u8);
+            w.Write(36 + length);
+            w.Write("WAVEfmt "u8);
+            w.Write(16);
+            w.Write((short)1);
+            w.Write((short)1);
+            w.Write(1000);
+            w.Write(1000);
+            w.Write((short)1);
+            w.Write((short)8);
+            w.Write("data"u8);
+            w.Write(length);
+        }
+        Assert.Null(SoundClip.FromWave("long", wave));
+        var bank = SoundBank.Write("b", new[] { ("long", wave) }, Array.Empty<SoundEvent>());
+        Assert.Equal(SoundResult.InvalidBank, Engine.LoadBankMemory(bank, out _));
+    }
+
+    [Theory]
     [InlineData(8)]
     [InlineData(16)]
     [InlineData(24)]

@@ -133,6 +133,29 @@ public sealed class SoundEngineTests : SoundTest
         Assert.False(Engine.HasEvent("Play_loud"));
     }
 
+    public static TheoryData<string, SoundAction> UnplayableActions => new()
+    {
+        { "a bus the mixer lacks", new SoundAction(SoundActionKind.Play, "loud", (SoundBus)7) },
+        { "a volume that is not a number", new SoundAction(SoundActionKind.Play, "loud", Volume: float.NaN) },
+        { "an endless volume", new SoundAction(SoundActionKind.Play, "loud", Volume: float.PositiveInfinity) },
+        { "a reach that is not a number", new SoundAction(SoundActionKind.Play, "loud", Positional: true, MaxDistance: float.NaN) },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableActions))]
+    public void A_bank_whose_action_cannot_be_mixed_is_refused_and_the_mix_stays_sound(string why, SoundAction action)
+    {
+        new SceneObject("ear").AddComponent<SoundListener>();
+        var bank = Bank("b", new SoundEvent("Play_bad", new[] { action }));
+        Assert.True(SoundResult.InvalidBank == Engine.LoadBankMemory(bank, out _), why);
+        Assert.Single(Host.Warnings, w => w.Contains("sound bank was refused"));
+        Engine.PostEvent("Play_bad", new SceneObject("source"));
+        Load(Bank("c", Play("Play_loud", "loud")));
+        Engine.PostEvent("Play_loud", null);
+        Assert.InRange(Listen(3), 0.4f, 0.6f);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void Rendering_allocates_nothing()
     {

@@ -87,6 +87,25 @@ public sealed class PictureFontTests
     }
 
     [Fact]
+    public void A_picture_larger_than_the_atlas_is_left_out_without_touching_the_others()
+    {
+        var font = Font.FromPictures("too wide", new Dictionary<char, Engine.Content.DecodedImage>
+        {
+            ['1'] = Block(12, 20, 10),
+            ['w'] = Block(GlyphAtlas.MaxSize + 10, 4, 200),
+            ['t'] = Block(4, GlyphAtlas.MaxSize + 10, 100),
+        });
+        var atlas = font.Atlas;
+        byte RedAt(Vector2 texel) => atlas.Pixels[((int)texel.Y * atlas.Width + (int)texel.X) * 4];
+        Assert.Equal(255, RedAt(GlyphAtlas.SolidTexel));
+        Assert.Equal(0, atlas.Request('w', 64, FontStyle.Normal).Width);
+        Assert.Equal(0, atlas.Request('t', 64, FontStyle.Normal).Width);
+        var one = atlas.Request('1', 64, FontStyle.Normal);
+        Assert.Equal(10, RedAt(new Vector2(one.X + 6, one.Y + 10)));
+        Assert.True(atlas.Pixels.Where((_, i) => i % 4 == 0).All(r => r is 0 or 10 or 255));
+    }
+
+    [Fact]
     public void Picture_fonts_draw_their_pictures_for_characters_and_words()
     {
         var font = Font.FromPictures("battle digits", new Dictionary<char, Engine.Content.DecodedImage>

@@ -30,9 +30,10 @@ public static partial class GltfImporter
         {
             var root = Parse(bytes);
             var model = new ImportedModel { Source = source };
-            var nodeIndex = ReadNodes(root, model);
+            var fileParents = FileParents(root);
+            var nodeIndex = ReadNodes(root, fileParents, model);
             foreach (var skin in root.LogicalSkins)
-                model.Skins.Add(ReadSkin(skin, source));
+                model.Skins.Add(ReadSkin(skin, fileParents));
             foreach (var mesh in root.LogicalMeshes)
                 model.Meshes.Add(ReadMesh(mesh, root, source));
             foreach (var animation in root.LogicalAnimations)
@@ -92,20 +93,41 @@ public static partial class GltfImporter
         return context.ReadSchema2("model.gltf");
     }
 
+    /// <summary>
+    /// Characters the node paths may hold together. Each path names all its node's ancestors, so a
+    /// few kilobytes of deep or long-named nodes could otherwise ask for gigabytes.
+    /// </summary>
+    private const long MaxPathCharacters = 1L << 24;
+
+    /// <summary>Each file node's parent in the file (the first that lists it), or -1: the reader's own look-up searches every node each time.</summary>
+    private static int[] FileParents(ModelRoot root)
+    {
+        var parents = Enumerable.Repeat(-1, root.LogicalNodes.Count).ToArray();
+        foreach (var node in root.LogicalNodes)
+            foreach (var child in node.VisualChildren)
+                if (parents[child.LogicalIndex] < 0)
+                    parents[child.LogicalIndex] = node.LogicalIndex;
+        return parents;
+    }
+
     /// <summary>Fills the node list parents first; returns the model index of each file node.</summary>
-    private static int[] ReadNodes(ModelRoot root, ImportedModel model)
+    private static int[] ReadNodes(ModelRoot root, int[] fileParents, ImportedModel model)
     {
         var index = Enumerable.Repeat(-1, root.LogicalNodes.Count).ToArray();
-        var tops = root.DefaultScene?.VisualChildren ?? root.LogicalNodes.Where(n => n.VisualParent is null);
+        var tops = root.DefaultScene?.VisualChildren ?? root.LogicalNodes.Where(n => fileParents[n.LogicalIndex] < 0);
         var pending = new Stack<(Node Node, int Parent, string ParentPath)>();
         foreach (var top in tops.Reverse())
             pending.Push((top, -1, ""));
+        var pathCharacters = 0L;
         while (pending.Count > 0)
         {
             var (node, parent, parentPath) = pending.Pop();
             if (index[node.LogicalIndex] >= 0)
                 continue;
             var name = string.IsNullOrEmpty(node.Name) ? $"node{node.LogicalIndex}" : node.Name;
+            pathCharacters += parentPath.Length + 1 + name.Length;
+            if (pathCharacters > MaxPathCharacters)
+                throw new InvalidDataException($"the node paths run past {MaxPathCharacters} characters (a node tree too deep or names too long)");
             var local = node.LocalTransform;
             Matrix4x4.Decompose(node.LocalMatrix, out var scale, out var rotation, out var translation);
             if (local.IsSRT)
@@ -128,7 +150,7 @@ public static partial class GltfImporter
         return index;
     }
 
-    private static Skeleton ReadSkin(Skin skin, string source)
+    private static Skeleton ReadSkin(Skin skin, int[] fileParents)
     {
         var count = skin.JointsCount;
         var names = new string[count];
@@ -144,8 +166,11 @@ public static partial class GltfImporter
                 throw new InvalidDataException($"skin \"{skin.Name}\": bone \"{names[i]}\" has an inverse bind matrix that is not a number");
             inverse[i] = GltfSpace.Matrix(inverseBind);
         }
+        var jointOf = new Dictionary<int, int>(count);
         for (var i = 0; i < count; i++)
-            parents[i] = joints[i].VisualParent is { } p ? Array.IndexOf(joints, p) : -1;
+            jointOf.TryAdd(joints[i].LogicalIndex, i);
+        for (var i = 0; i < count; i++)
+            parents[i] = jointOf.GetValueOrDefault(fileParents[joints[i].LogicalIndex], -1);
         return new Skeleton(string.IsNullOrEmpty(skin.Name) ? $"skin{skin.LogicalIndex}" : skin.Name, names, parents, inverse);
     }
 
