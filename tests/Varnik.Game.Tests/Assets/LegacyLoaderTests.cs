@@ -59,7 +59,7 @@ public class LegacyLoaderTests : AssetWorld
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 2)]
-    public void Bundles_that_depend_on_each_other_both_load_and_serve_their_requests_and_hold_each_other(bool askBoth, int baseCount)
+    public void Bundles_that_depend_on_each_other_load_serve_their_requests_and_go_together_once_every_request_is_given_back(bool askBoth, int baseCount)
     {
         // Two bundles whose assets refer into each other: each lists the other among its dependencies.
         PutFrameworkBundles(cycle: true);
@@ -78,6 +78,17 @@ public class LegacyLoaderTests : AssetWorld
         var login = manager.m_LoadedAssetBundles["ui/login.resource"];
         var common = manager.m_LoadedAssetBundles["common/base.resource"];
         Assert.Equal((2, baseCount), (login.m_ReferencedCount, common.m_ReferencedCount));
+
+        // Their holds on each other keep neither: once the scripts give back what they asked for, both go.
+        manager.UnloadAssetBundle("Login", false);
+        if (askBoth)
+        {
+            // The base's own request still holds it, and it needs the login bundle.
+            Assert.NotNull(manager.GetLoadedAssetBundle("common/base.resource"));
+            manager.UnloadAssetBundle("common/base", false);
+        }
+        Assert.Equal(["PackagedContent"], manager.m_LoadedAssetBundles.Keys);
+        Assert.Empty(manager.m_Dependencies);
     }
 
     [Fact]

@@ -87,13 +87,34 @@ public partial class ResourceManager
         var info = GetLoadedAssetBundle(name);
         if (info is null)
             return;
-        if (--info.m_ReferencedCount > 0 || m_LoadRequests.ContainsKey(name))
-            return;
-        info.m_AssetBundle.Unload(isThorough);
-        m_LoadedAssetBundles.Remove(name);
-        Log.Info(name + " has been unloaded successfully");
-        if (m_Dependencies.Remove(name, out var deps))
+        info.m_ReferencedCount--;
+        // Bundles that depend on each other hold one another, one count from each: they go together,
+        // once nothing holds any of them from outside.
+        var together = LoadedCycle(name);
+        foreach (var member in together)
+            if (m_LoadedAssetBundles[member].m_ReferencedCount > together.Count - 1 || m_LoadRequests.ContainsKey(member))
+                return;
+        foreach (var member in together)
+        {
+            m_LoadedAssetBundles[member].m_AssetBundle.Unload(isThorough);
+            m_LoadedAssetBundles.Remove(member);
+            Log.Info(member + " has been unloaded successfully");
+        }
+        foreach (var member in together)
+            if (m_Dependencies.Remove(member, out var deps))
+                foreach (var dep in deps)
+                    if (!together.Contains(dep))
+                        UnloadAssetBundleInternal(dep, isThorough);
+    }
+
+    /// <summary>The loaded bundle with the loaded bundles that it depends on and that depend on it in turn.</summary>
+    private List<string> LoadedCycle(string name)
+    {
+        var cycle = new List<string> { name };
+        if (m_Dependencies.TryGetValue(name, out var deps))
             foreach (var dep in deps)
-                UnloadAssetBundleInternal(dep, isThorough);
+                if (m_LoadedAssetBundles.ContainsKey(dep) && DependsOn(dep, name))
+                    cycle.Add(dep);
+        return cycle;
     }
 }
