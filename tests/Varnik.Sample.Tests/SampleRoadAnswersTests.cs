@@ -71,7 +71,7 @@ public sealed class SampleRoadAnswersTests : BootedSample
                     return false;
                 case 2:
                     var requestId = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(frame.Span[4..]);
-                    _ = relay.SendToClientsAsync(Frames.Reply(requestId, [0xFF, 0xFF]));
+                    relay.SendToClients(Frames.Reply(requestId, [0xFF, 0xFF]));
                     return false;
                 default:
                     return true;
@@ -136,7 +136,7 @@ public sealed class SampleRoadAnswersTests : BootedSample
         sample.RunFrames(60, sleepMs: 5);
         Assert.False(GameStateManager.Instance!.RunningState is GamePlayState, "the level began loading without its hero");
 
-        await relay.SendToClientsAsync(hero.Value!);
+        relay.SendToClients(hero.Value!);
         Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && EntityManager.Instance!.MainRole is not null && UIManager.Instance!.IsMainShow()), Log());
         AssertNoErrors();
     }
