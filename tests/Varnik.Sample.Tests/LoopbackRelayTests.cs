@@ -22,11 +22,7 @@ public sealed class LoopbackRelayTests
         var bytes = new byte[Bytes];
         new Random(5).NextBytes(bytes);
         var got = new byte[Bytes];
-        var reader = new Thread(() =>
-        {
-            Thread.Sleep(300);
-            ends.Client.GetStream().ReadExactly(got);
-        });
+        var reader = new Thread(() => ends.Client.GetStream().ReadExactly(got));
         reader.Start();
         ends.Relay.SendToClients(bytes);
         Assert.Equal(2.0, scripts.DoString("return 1 + 1")[0]);
