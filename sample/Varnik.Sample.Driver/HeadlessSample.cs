@@ -96,11 +96,15 @@ public sealed class HeadlessSample : IAsyncDisposable
         StartPackedClientAsync(SamplePackage.Pack(Folder), scene, width, height);
 
     /// <summary>Serves the sample packed in <paramref name="packed"/>, starts the client and gives it the platform's word.</summary>
-    public async Task StartPackedClientAsync(string packed, string? scene = null, int width = 640, int height = 360)
+    public Task StartPackedClientAsync(string packed, string? scene = null, int width = 640, int height = 360)
     {
         AppPaths.ContentPath = packed;
         var settings = Settings.Load(packed, out var problem) ?? throw new InvalidOperationException(problem);
-        updates = await SamplePackage.ServeUpdatesAsync(packed, settings.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting), Folder);
+        // Waited for, not awaited: the client's scripts are made below and its frames run after this
+        // returns, on the thread that made the host (and a window's GL context), which an await that
+        // does not finish at once would leave.
+        var salt = settings.Get(VarnikGame.Launcher.LauncherUpdate.SaltSetting);
+        updates = Task.Run(() => SamplePackage.ServeUpdatesAsync(packed, salt, Folder)).GetAwaiter().GetResult();
         settings.Set("game.port", (GamePort ?? Relay?.Port ?? serverPort).ToString(CultureInfo.InvariantCulture));
         Settings.Current = settings;
         // The desktop's voice stand-in, as the client's window installs it.
@@ -110,6 +114,7 @@ public sealed class HeadlessSample : IAsyncDisposable
             throw new InvalidOperationException("the client opened " + Scenes.Active.Name + ", not " + (scene ?? ClientWiring.FirstScene));
         Expect(() => SDKManager.IsInstanceExist && SDKManager.Instance is { Sdk: not null }, "the platform side");
         SDKManager.Instance!.CallFromSDK("{\"action\":\"InitFinished\"}");
+        return Task.CompletedTask;
     }
 
     public async Task BootToLoginAsync()

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Google.Protobuf;
 using System.Net;
 using System.Net.Sockets;
 
@@ -35,8 +36,10 @@ public sealed class LoopbackRelay : IAsyncDisposable
     /// <summary>The same for each whole frame the server sends: a frame held back can be sent later with <see cref="SendToClientsAsync"/>.</summary>
     public Func<ushort, ReadOnlyMemory<byte>, bool>? PassToClient { get; set; }
 
-    /// <summary>Connections relayed so far.</summary>
-    public int Accepted { get; private set; }
+    /// <summary>Connections relayed so far; each is among the clients sent to once it counts here.</summary>
+    public int Accepted => Volatile.Read(ref accepted);
+
+    private int accepted;
 
     /// <summary>Ends every relayed connection at both ends.</summary>
     public void CutAll()
@@ -49,8 +52,26 @@ public sealed class LoopbackRelay : IAsyncDisposable
     public async Task SendToClientsAsync(byte[] bytes)
     {
         foreach (var pair in pairs.Keys)
-            await pair.ToClientAsync(bytes);
+            await pair.ToClientAsync(bytes).ConfigureAwait(false);
     }
+
+    /// <summary>
+    /// <see cref="SendToClientsAsync"/> waited for where it stands. A caller that runs the client's
+    /// frames next must stay on the thread that made the client's scripts, and an await that a full
+    /// socket or the relay's own traffic holds up goes on on another one. A client takes in only so
+    /// much without frames: a send not written within <paramref name="patience"/> (20 s unless
+    /// given) throws instead of hanging.
+    /// </summary>
+    public void SendToClients(byte[] bytes, TimeSpan? patience = null)
+    {
+        var sending = SendToClientsAsync(bytes);
+        if (!sending.IsCompleted && !((IAsyncResult)sending).AsyncWaitHandle.WaitOne(patience ?? TimeSpan.FromSeconds(20)))
+            throw new TimeoutException($"the relay's clients did not take {bytes.Length} bytes in time");
+        sending.GetAwaiter().GetResult();
+    }
+
+    /// <summary>A message of the server's sent to every client, waited for as <see cref="SendToClients(byte[], TimeSpan?)"/> does.</summary>
+    public void SendToClients(ushort id, IMessage body) => SendToClients(GameServer.Frames.Message(id, body.ToByteArray()));
 
     private async Task AcceptAsync()
     {
@@ -77,9 +98,9 @@ public sealed class LoopbackRelay : IAsyncDisposable
                 continue;
             }
             client.NoDelay = true;
-            Accepted++;
             var pair = new Pair(client, server, this);
             pairs[pair] = 0;
+            Interlocked.Increment(ref accepted);
             _ = pair.RunAsync(stop.Token).ContinueWith(_ => pairs.TryRemove(pair, out byte _), TaskScheduler.Default);
         }
     }
@@ -107,10 +128,10 @@ public sealed class LoopbackRelay : IAsyncDisposable
 
         public async Task ToClientAsync(byte[] bytes)
         {
-            await toClient.WaitAsync();
+            await toClient.WaitAsync().ConfigureAwait(false);
             try
             {
-                await client.GetStream().WriteAsync(bytes);
+                await client.GetStream().WriteAsync(bytes).ConfigureAwait(false);
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
             {

@@ -166,19 +166,20 @@ public sealed class GameSession(Stream stream, GameWorld world, Action<string> l
     }
 
     /// <summary>
-    /// The first entry puts the role on its first map; later ones follow the client to the map of a
-    /// departure point, which must be one of the world's.
+    /// The first entry puts the role on its first map, and so does a later one that names no level:
+    /// the role window asks in again when the answer to its entry never came. Other later ones
+    /// follow the client to the map of a departure point, which must be one of the world's.
     /// </summary>
     private void EnterLevel(Frame frame, EnterLevelRequest request)
     {
-        if (account is null || request.RoleId != role || (player is not null && request.Level is not (GameWorld.Fields or GameWorld.Hollow)))
+        if (account is null || request.RoleId != role || (player is not null && request.Level is not (0 or GameWorld.Fields or GameWorld.Hollow)))
         {
             Reply(frame, new EnterLevelReply { Result = 1 });
             return;
         }
-        if (player is null)
+        if (player is null || request.Level == 0)
         {
-            player = world.Enter(null, role, account, Send, Level, StartX, StartY,
+            player = world.Enter(player, role, account, Send, Level, StartX, StartY,
                 () => Reply(frame, new EnterLevelReply { Result = 0, Level = Level, X = StartX, Y = StartY, Facing = StartFacing, Line = 1 }));
             return;
         }

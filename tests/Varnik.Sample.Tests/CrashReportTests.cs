@@ -8,6 +8,10 @@ public sealed class CrashReportTests : IDisposable
 {
     private readonly string data = Path.Combine(Path.GetTempPath(), "varnik-crash-" + Guid.NewGuid().ToString("N"));
 
+    // Repeats an earlier test left followed are summed up into the next file the log writes: a
+    // kept report would hold them, and a rollover they bring on would take lines it counts on.
+    public CrashReportTests() => Log.ForgetRepeats();
+
     public void Dispose()
     {
         Log.CloseFile();

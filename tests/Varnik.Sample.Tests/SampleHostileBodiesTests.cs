@@ -47,11 +47,11 @@ public sealed class SampleHostileBodiesTests : BootedSample
         var relay = sample.UseRelay();
         await EnterTheWorld();
         var hero = EntityManager.Instance!.MainRole!.UID;
-        await Send(relay, MessageIds.Spawn, new Spawn { Uid = Unit, X = 260, Y = 260, MaxHp = 300, Name = "Brute", TemplateId = GameWorld.BruteTemplate, Hostile = true });
+        relay.SendToClients(MessageIds.Spawn, new Spawn { Uid = Unit, X = 260, Y = 260, MaxHp = 300, Name = "Brute", TemplateId = GameWorld.BruteTemplate, Hostile = true });
         RunFrames(5);
         foreach (var (id, body) in Extremes(hero))
         {
-            await Send(relay, id, body);
+            relay.SendToClients(id, body);
             RunFrames(3);
         }
         RunFrames(60);
@@ -121,20 +121,20 @@ public sealed class SampleHostileBodiesTests : BootedSample
         {
             foreach (var bytes in Hostile(body.ToByteArray(), random))
             {
-                await relay.SendToClientsAsync(Frames.Message(id, bytes));
+                relay.SendToClients(Frames.Message(id, bytes));
                 RunFrames(1);
             }
             // Between kinds, the real body: what a mutation left half made is put right again.
-            await Send(relay, id, body);
+            relay.SendToClients(id, body);
             RunFrames(3);
         }
         // A whole frame of unknown groups, each opened inside the last.
-        await relay.SendToClientsAsync(Frames.Message(MessageIds.Spawn, [.. Enumerable.Repeat((byte)0x7B, Frames.MaxSize - Frames.HeadSize)]));
+        relay.SendToClients(Frames.Message(MessageIds.Spawn, [.. Enumerable.Repeat((byte)0x7B, Frames.MaxSize - Frames.HeadSize)]));
         RunFrames(60);
         AssertWhole();
 
         // The client still hears its server.
-        await Send(relay, MessageIds.Spawn, new Spawn { Uid = Unit + 1, X = 260, Y = 260, MaxHp = 300, Name = "Brute", TemplateId = GameWorld.BruteTemplate, Hostile = true });
+        relay.SendToClients(MessageIds.Spawn, new Spawn { Uid = Unit + 1, X = 260, Y = 260, MaxHp = 300, Name = "Brute", TemplateId = GameWorld.BruteTemplate, Hostile = true });
         Assert.True(RunUntil(() => EntityManager.Instance!.FindActor(Unit + 1) is not null), Log());
         Assert.Contains(log.Entries, e => e.Message.Contains("cannot decode varnik.sample.Spawn: groups of field 15 nested too deep", StringComparison.Ordinal));
     }
@@ -148,7 +148,4 @@ public sealed class SampleHostileBodiesTests : BootedSample
         }
         Assert.NotNull(EntityManager.Instance!.MainRole);
     }
-
-    private static Task Send(Varnik.Sample.Driver.LoopbackRelay relay, ushort id, IMessage body) =>
-        relay.SendToClientsAsync(Frames.Message(id, body.ToByteArray()));
 }

@@ -23,29 +23,26 @@ public sealed class SampleHostileWorldTests : BootedSample
 
         for (uint i = 0; i < 500; i++)
         {
-            await Send(relay, MessageIds.Spawn, new Spawn { Uid = Stranger + 3000 + i, X = 1, Y = 1, MaxHp = 10, Name = "Passer", TemplateId = GameWorld.BruteTemplate });
-            await Send(relay, MessageIds.Leave, new Leave { Uid = Stranger + 3000 + i });
-            await Send(relay, MessageIds.MoveNotice, new MoveNotice { Uid = Stranger + i, DestX = int.MaxValue, DestY = int.MinValue });
-            await Send(relay, MessageIds.Leave, new Leave { Uid = Stranger + 1000 + i });
-            await Send(relay, MessageIds.ReviveNotice, new ReviveNotice { Uid = Stranger + 2000 + i, X = int.MinValue, Y = int.MaxValue, Hp = 1, MaxHp = 1 });
+            relay.SendToClients(MessageIds.Spawn, new Spawn { Uid = Stranger + 3000 + i, X = 1, Y = 1, MaxHp = 10, Name = "Passer", TemplateId = GameWorld.BruteTemplate });
+            relay.SendToClients(MessageIds.Leave, new Leave { Uid = Stranger + 3000 + i });
+            relay.SendToClients(MessageIds.MoveNotice, new MoveNotice { Uid = Stranger + i, DestX = int.MaxValue, DestY = int.MinValue });
+            relay.SendToClients(MessageIds.Leave, new Leave { Uid = Stranger + 1000 + i });
+            relay.SendToClients(MessageIds.ReviveNotice, new ReviveNotice { Uid = Stranger + 2000 + i, X = int.MinValue, Y = int.MaxValue, Hp = 1, MaxHp = 1 });
         }
         const uint twice = Stranger + 5000;
         for (var i = 0; i < 3; i++)
-            await Send(relay, MessageIds.Spawn, new Spawn { Uid = twice, X = int.MaxValue, Y = int.MinValue, MaxHp = 10, Name = "Echo", TemplateId = GameWorld.BruteTemplate, Hostile = true });
-        await Send(relay, MessageIds.MoveNotice, new MoveNotice { Uid = twice, DestX = int.MinValue, DestY = int.MaxValue });
+            relay.SendToClients(MessageIds.Spawn, new Spawn { Uid = twice, X = int.MaxValue, Y = int.MinValue, MaxHp = 10, Name = "Echo", TemplateId = GameWorld.BruteTemplate, Hostile = true });
+        relay.SendToClients(MessageIds.MoveNotice, new MoveNotice { Uid = twice, DestX = int.MinValue, DestY = int.MaxValue });
         Assert.True(RunUntil(() => entities.FindActor(twice) is not null && Cells() == before + 2), Log());
         RunFrames(30);
         Assert.Equal(before + 2, Cells());
         Assert.Single(Varnik.Engine.SceneObject.FindComponents<ActorProxy>(), v => !v.Recycled && v.GetEntity()?.UID == twice);
 
-        await Send(relay, MessageIds.Leave, new Leave { Uid = twice });
+        relay.SendToClients(MessageIds.Leave, new Leave { Uid = twice });
         Assert.True(RunUntil(() => entities.FindActor(twice) is null && Cells() == before), Log());
         Assert.NotNull(entities.MainRole);
         AssertNoErrors();
     }
-
-    private static Task Send(Varnik.Sample.Driver.LoopbackRelay relay, ushort id, IMessage body) =>
-        relay.SendToClientsAsync(Frames.Message(id, body.ToByteArray()));
 
     // The units whose cell the script keeps for the map window, and those whose spawn the road keeps.
     private static int Cells() => Count("require('Refactoring.Core.World').cells") + Count("require('Refactoring.Core.Road').spawned");

@@ -8,7 +8,7 @@ namespace Varnik.Sample.Tests;
 
 /// <summary>
 /// The sample's road when the server's answers do not come as asked: a reply the client cannot
-/// read, a map change the server never hears of. Each ends with word to the player and a road
+/// read, an entry or a map change whose answer never comes. Each ends with word to the player and a road
 /// that can be taken again.
 /// </summary>
 public sealed class SampleRoadAnswersTests : BootedSample
@@ -71,7 +71,7 @@ public sealed class SampleRoadAnswersTests : BootedSample
                     return false;
                 case 2:
                     var requestId = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(frame.Span[4..]);
-                    _ = relay.SendToClientsAsync(Frames.Reply(requestId, [0xFF, 0xFF]));
+                    relay.SendToClients(Frames.Reply(requestId, [0xFF, 0xFF]));
                     return false;
                 default:
                     return true;
@@ -83,6 +83,33 @@ public sealed class SampleRoadAnswersTests : BootedSample
         Assert.True(RunUntil(() => Said("The server's answer to the change to line 2 could not be read. Try again.")), Log());
         Lua("require('Refactoring.Core.Line').Change(2)");
         Assert.True(RunUntil(() => Said("the hero is on line 2")), Log());
+    }
+
+    [Fact]
+    public async Task An_entry_whose_answer_is_lost_times_out_and_the_next_entry_lets_the_hero_in()
+    {
+        var relay = sample.UseRelay();
+        await BootToLogin();
+        sample.LogInToTheRoles();
+        // The answer to the first entry is lost on its way; the server has put the hero in its world all the same.
+        var entry = -1;
+        var lost = 0;
+        relay.PassToServer = (id, frame) =>
+        {
+            if (id == MessageIds.EnterLevel)
+                Volatile.Write(ref entry, System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(frame.Span[4..]));
+            return true;
+        };
+        relay.PassToClient = (id, frame) => id != MessageIds.Reply
+            || System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(frame.Span[4..]) != Volatile.Read(ref entry)
+            || Interlocked.Exchange(ref lost, 1) == 1;
+        Click("EnterButton");
+        Assert.True(RunUntil(() => Said("Entering the world timed out.")), Log());
+
+        Click("EnterButton");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && EntityManager.Instance!.MainRole is not null && UIManager.Instance!.IsMainShow()), Log());
+        Assert.False(Said("The server refused to let the hero in"), Log());
+        AssertNoErrors();
     }
 
     [Fact]
@@ -136,7 +163,7 @@ public sealed class SampleRoadAnswersTests : BootedSample
         sample.RunFrames(60, sleepMs: 5);
         Assert.False(GameStateManager.Instance!.RunningState is GamePlayState, "the level began loading without its hero");
 
-        await relay.SendToClientsAsync(hero.Value!);
+        relay.SendToClients(hero.Value!);
         Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && EntityManager.Instance!.MainRole is not null && UIManager.Instance!.IsMainShow()), Log());
         AssertNoErrors();
     }

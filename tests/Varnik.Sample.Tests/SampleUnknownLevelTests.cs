@@ -35,7 +35,7 @@ public sealed class SampleUnknownLevelTests : BootedSample
                 return true;
             var reply = EnterLevelReply.Parser.ParseFrom(frame.Span[6..]);
             reply.Level = unknown;
-            _ = relay.SendToClientsAsync(Frames.Reply((ushort)Volatile.Read(ref entry), reply.ToByteArray()));
+            relay.SendToClients(Frames.Reply((ushort)Volatile.Read(ref entry), reply.ToByteArray()));
             return false;
         };
         Click("EnterButton");

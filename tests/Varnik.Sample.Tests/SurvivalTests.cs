@@ -37,14 +37,14 @@ public sealed class SurvivalTests
         if (cut)
         {
             // A frame head that announces 200 bytes, ten of them, and the connection ends.
-            await relay.SendToClientsAsync([0x21, 0x00, 0xC8, 0x00, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10]);
+            relay.SendToClients([0x21, 0x00, 0xC8, 0x00, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10]);
             relay.CutAll();
         }
         else
         {
             var garbage = new byte[256];
             new Random(3).NextBytes(garbage);
-            await relay.SendToClientsAsync(garbage);
+            relay.SendToClients(garbage);
         }
         sample.Expect(HeadlessSample.AtLogin, "the login window");
         Assert.Contains(log.Entries, e => e.Message.Contains("sample: the login window says: The game server has gone away.", StringComparison.Ordinal));

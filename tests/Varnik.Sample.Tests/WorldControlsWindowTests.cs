@@ -76,18 +76,10 @@ public sealed partial class WorldControlsWindowTests() : WindowedSample("control
         var north = Run("w", 1000);
         Assert.True(north.Y is > 40 and < 220 && Math.Abs(north.X) < north.Y / 3, $"W ran {north}");
 
-        ClickAMonsterAndCastTheBolt();
-
-        // A drag on the right half turns the camera about the hero: W now runs the turned way.
-        client.Drag(760, 250, 1000, 250, steps: 12);
-        Thread.Sleep(1500);
-        var turned = Run("w", 1000);
-        var angle = Math.Abs(AngleBetween(north, turned));
-        Assert.True(angle is > 35 and < 95 && Math.Abs(turned.X) + Math.Abs(turned.Y) is > 40 and < 300,
-            $"W ran {north}, then {turned} after the drag: {angle:F0} degrees apart");
-
         // Down steps into the close-ups, which take touch from the game's UI, and up comes back through them
-        // to the normal view; beyond the last close-up down does nothing.
+        // to the normal view; beyond the last close-up down does nothing. This comes before any brute does:
+        // the pictures are held against each other, and brutes fight on the server's clock, not the test's,
+        // crowding round the hero and felling it sooner or later as the machine is quick or slow.
         Thread.Sleep(2000);
         var normal = client.Shot();
         Assert.True(Step("Down", "sample: the view is a full-body close-up"), client.ReadLog());
@@ -102,6 +94,16 @@ public sealed partial class WorldControlsWindowTests() : WindowedSample("control
         var back = NearestShotTo(normal, TimeSpan.FromSeconds(8));
         Assert.True(Difference(normal, close) > 2 * Difference(normal, back) + 10,
             $"the close-up does not come nearer: it differs by {Difference(normal, close):F0} from the normal view, which differs by {Difference(normal, back):F0} from itself on the way back");
+
+        ClickAMonsterAndCastTheBolt();
+
+        // A drag on the right half turns the camera about the hero: W now runs the turned way.
+        client.Drag(760, 250, 1000, 250, steps: 12);
+        Thread.Sleep(1500);
+        var turned = Run("w", 1000);
+        var angle = Math.Abs(AngleBetween(north, turned));
+        Assert.True(angle is > 35 and < 95 && Math.Abs(turned.X) + Math.Abs(turned.Y) is > 40 and < 300,
+            $"W ran {north}, then {turned} after the drag: {angle:F0} degrees apart");
     }
 
     private void EnterTheWorld()
