@@ -108,7 +108,7 @@ public sealed partial class SoundEngine
     private void UpdateBuses()
     {
         foreach (var bus in new[] { SoundBus.Effects, SoundBus.Music })
-            Mixer.Send(new Mixer.Command { Op = Mixer.Op.Bus, Bus = bus, Left = BusVolume(bus) });
+            post.Send(new Mixer.Command { Op = Mixer.Op.Bus, Bus = bus, Left = BusVolume(bus) });
     }
 
     private void Notify()
