@@ -134,17 +134,21 @@ public sealed partial class SoundEngine
         var volume = action.Volume;
         if (!action.Positional || target.IsNone())
             return (volume, volume);
-        return Place(target!.Transform.Position, volume, 1f, 1f, action.MaxDistance);
+        return Audible(Place(target!.Transform.Position, volume, 1f, 1f, action.MaxDistance));
     }
 
     private static (float, float) ClipGains(ClipSource s)
     {
         var volume = s.Mute ? 0f : s.Volume;
         if (s.SpatialBlend <= 0f || s.IsNone())
-            return (volume, volume);
-        var (l, r) = Place(s.Transform.Position, volume, s.SpatialBlend, s.MinDistance, s.MaxDistance, s.Spread);
-        return (l, r);
+            return Audible((volume, volume));
+        return Audible(Place(s.Transform.Position, volume, s.SpatialBlend, s.MinDistance, s.MaxDistance, s.Spread));
     }
+
+    // Voices share one output: a gain that is not a number (a source's level, an object's place)
+    // would spoil every other sound in it, so such a voice is silent instead.
+    private static (float, float) Audible((float Left, float Right) gains) =>
+        float.IsFinite(gains.Left) && float.IsFinite(gains.Right) ? gains : (0f, 0f);
 
     /// <summary>
     /// Linear roll-off from the minimum distance (full) to the maximum (silent), and an equal-power
