@@ -113,6 +113,9 @@ public sealed partial class NavAgent : Component
 
     private Vector3 CurrentPosition => Transform.Position;
 
+    // Content fills the stored fields without the setters: what it gave is taken as a set takes it.
+    protected override void OnCreated() => Speed = speed;
+
     protected override void OnEnabled()
     {
         NavigationWorld.Current.Add(this);

@@ -53,6 +53,7 @@ public sealed class Mixer
     /// <summary>Frames rendered so far: the mixer's clock (48,000 a second).</summary>
     public long FramesMixed => Volatile.Read(ref framesMixed);
 
+    /// <summary>Into the command ring; false when it is full (the main thread's post keeps it then).</summary>
     internal bool Send(in Command command) => commands.TryWrite(command);
 
     internal bool TryTakeEnded(out int slot) => ended.TryRead(out slot);

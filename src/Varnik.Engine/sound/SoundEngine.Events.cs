@@ -83,10 +83,10 @@ public sealed partial class SoundEngine
 
     public string? GetState(string group) => states.GetValueOrDefault(group);
 
-    /// <summary>Sets a global parameter (0 to 100); bank bindings turn it into bus volumes.</summary>
+    /// <summary>Sets a global parameter (0 to 100; not a number is 0); bank bindings turn it into bus volumes.</summary>
     public void SetParameter(string name, float value)
     {
-        parameters[name] = Math.Clamp(value, 0f, 100f);
+        parameters[name] = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 100f);
         UpdateBuses();
     }
 
@@ -108,7 +108,7 @@ public sealed partial class SoundEngine
     private void UpdateBuses()
     {
         foreach (var bus in new[] { SoundBus.Effects, SoundBus.Music })
-            Mixer.Send(new Mixer.Command { Op = Mixer.Op.Bus, Bus = bus, Left = BusVolume(bus) });
+            post.Send(new Mixer.Command { Op = Mixer.Op.Bus, Bus = bus, Left = BusVolume(bus) });
     }
 
     private void Notify()

@@ -7,6 +7,7 @@ public sealed partial class SoundEngine
     private struct Slot
     {
         public bool Busy;
+        public bool Stopping;
         public SoundClip? Clip;
         public Posted? Owner;
         public string Event;
@@ -52,7 +53,7 @@ public sealed partial class SoundEngine
         slots[slot] = new Slot { Busy = true, Clip = clip, Owner = posted, Event = posted.Event, Target = posted.Target, Action = action };
         posted.Voices++;
         var (l, r) = EventGains(action, posted.Target);
-        Mixer.Send(new Mixer.Command { Op = Mixer.Op.Start, Slot = slot, Data = clip.Samples, Flag = action.Loop, Left = l, Right = r, Bus = action.Bus });
+        post.Send(new Mixer.Command { Op = Mixer.Op.Start, Slot = slot, Data = clip.Samples, Flag = action.Loop, Left = l, Right = r, Bus = action.Bus });
     }
 
     internal int StartClipVoice(ClipSource source, SoundClip clip, long delayFrames, bool loop)
@@ -62,20 +63,24 @@ public sealed partial class SoundEngine
             return -1;
         slots[slot] = new Slot { Busy = true, Clip = clip, Event = "", Target = source.SceneObject, Source = source };
         var (l, r) = ClipGains(source);
-        Mixer.Send(new Mixer.Command { Op = Mixer.Op.Start, Slot = slot, Data = clip.Samples, Flag = loop, Left = l, Right = r, Delay = delayFrames, Bus = SoundBus.Clips });
+        post.Send(new Mixer.Command { Op = Mixer.Op.Start, Slot = slot, Data = clip.Samples, Flag = loop, Left = l, Right = r, Delay = delayFrames, Bus = SoundBus.Clips });
         return slot;
     }
 
     internal void StopSlot(int slot)
     {
-        if (slot >= 0 && slots[slot].Busy)
-            Mixer.Send(new Mixer.Command { Op = Mixer.Op.Stop, Slot = slot });
+        // One stop per voice: it ends with it, and a held mixer must not pile up repeats.
+        if (slot >= 0 && slots[slot].Busy && !slots[slot].Stopping)
+        {
+            slots[slot].Stopping = true;
+            post.Send(new Mixer.Command { Op = Mixer.Op.Stop, Slot = slot });
+        }
     }
 
     internal void PauseSlot(int slot, bool paused)
     {
-        if (slot >= 0 && slots[slot].Busy)
-            Mixer.Send(new Mixer.Command { Op = Mixer.Op.Pause, Slot = slot, Flag = paused });
+        if (slot >= 0 && slots[slot].Busy && !slots[slot].Stopping)
+            post.Send(new Mixer.Command { Op = Mixer.Op.Pause, Slot = slot, Flag = paused });
     }
 
     private void StopEventVoices(SceneObject? target, string eventName)
@@ -107,7 +112,7 @@ public sealed partial class SoundEngine
                 continue;
             }
             var (l, r) = s.Source is { } source ? ClipGains(source) : EventGains(s.Action!, s.Target);
-            Mixer.Send(new Mixer.Command { Op = Mixer.Op.Gain, Slot = i, Left = l, Right = r });
+            post.Send(new Mixer.Command { Op = Mixer.Op.Gain, Slot = i, Left = l, Right = r });
         }
     }
 
@@ -117,6 +122,7 @@ public sealed partial class SoundEngine
         {
             var s = slots[slot];
             slots[slot] = default;
+            post.Forget(slot);
             if (s.Owner is { } owner && --owner.Voices == 0 && owner.Callback is not null)
                 finished.Add(owner);
             s.Source?.VoiceEnded(slot);
@@ -128,17 +134,21 @@ public sealed partial class SoundEngine
         var volume = action.Volume;
         if (!action.Positional || target.IsNone())
             return (volume, volume);
-        return Place(target!.Transform.Position, volume, 1f, 1f, action.MaxDistance);
+        return Audible(Place(target!.Transform.Position, volume, 1f, 1f, action.MaxDistance));
     }
 
     private static (float, float) ClipGains(ClipSource s)
     {
         var volume = s.Mute ? 0f : s.Volume;
         if (s.SpatialBlend <= 0f || s.IsNone())
-            return (volume, volume);
-        var (l, r) = Place(s.Transform.Position, volume, s.SpatialBlend, s.MinDistance, s.MaxDistance, s.Spread);
-        return (l, r);
+            return Audible((volume, volume));
+        return Audible(Place(s.Transform.Position, volume, s.SpatialBlend, s.MinDistance, s.MaxDistance, s.Spread));
     }
+
+    // Voices share one output: a gain that is not a number (a source's level, an object's place)
+    // would spoil every other sound in it, so such a voice is silent instead.
+    private static (float, float) Audible((float Left, float Right) gains) =>
+        float.IsFinite(gains.Left) && float.IsFinite(gains.Right) ? gains : (0f, 0f);
 
     /// <summary>
     /// Linear roll-off from the minimum distance (full) to the maximum (silent), and an equal-power

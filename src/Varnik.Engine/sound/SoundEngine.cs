@@ -20,6 +20,10 @@ public sealed partial class SoundEngine : Component
     private bool suspended;
     private Host? host;
 
+    private readonly MixerPost post;
+
+    public SoundEngine() => post = new MixerPost(Mixer);
+
     public Mixer Mixer { get; } = new();
 
     /// <summary>The live engine; made on its own object when none exists. Null without a host.</summary>
@@ -81,15 +85,18 @@ public sealed partial class SoundEngine : Component
     public void Suspend()
     {
         suspended = true;
-        Mixer.Send(new Mixer.Command { Op = Mixer.Op.Suspend, Flag = true });
+        post.Send(new Mixer.Command { Op = Mixer.Op.Suspend, Flag = true });
     }
 
     public bool IsSuspended => suspended;
 
+    /// <summary>Commands the mixer has not had room for yet (it is not being rendered).</summary>
+    internal int CommandsWaiting => post.Waiting;
+
     public void WakeUp()
     {
         suspended = false;
-        Mixer.Send(new Mixer.Command { Op = Mixer.Op.Suspend, Flag = false });
+        post.Send(new Mixer.Command { Op = Mixer.Op.Suspend, Flag = false });
     }
 
     /// <summary>Brings voice volumes and positions up to date at once.</summary>
@@ -97,6 +104,7 @@ public sealed partial class SoundEngine : Component
 
     private void Step()
     {
+        post.Flush();
         if (device is null && !suspended)
             Pump(Clock.UnscaledDeltaTime);
         UpdateVoices();
@@ -118,6 +126,8 @@ public sealed partial class SoundEngine : Component
         var block = pumpBuffer.AsSpan(0, frames * 2);
         Mixer.Render(block);
         Capture?.Append(block);
+        // The ring was read through: what waited for room goes in now, to be heard next frame.
+        post.Flush();
     }
 }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text;
+using Varnik.Engine.Content;
 using Varnik.Engine.Tests.Hosting;
 
 namespace Varnik.Engine.Tests.Navigation;
@@ -14,6 +16,27 @@ public sealed class NavAgentTests : EngineTest
         var agent = obj.AddComponent<NavAgent>();
         agent.Speed = speed;
         return agent;
+    }
+
+    [Theory]
+    [InlineData("\"NaN\"", 0f)]
+    [InlineData("\"Infinity\"", 0f)]
+    [InlineData("-2", 0f)]
+    [InlineData("3", 3f)]
+    public void A_speed_stored_in_content_is_taken_as_setting_it_would_take_it(string stored, float speed)
+    {
+        var json = "{\"objects\":[{\"name\":\"walker\",\"components\":[{\"type\":\"" + ContentTypes.NameOf(typeof(NavAgent))
+            + "\",\"fields\":{\"speed\":" + stored + "}}]}]}";
+        var template = TemplateReader.Read("walker.prefab", Encoding.UTF8.GetBytes(json), (_, _) => null)!;
+        var agent = template.Instantiate()!.GetComponent<NavAgent>()!;
+        Assert.Equal(speed, agent.Speed);
+        Assert.True(agent.Warp(new Vector3(2f, 0f, 2f)));
+        Assert.True(agent.SetDestination(new Vector3(6f, 0f, 2f)));
+        Assert.Equal(speed, agent.DesiredVelocity.Length(), 4);
+        Host.RunFrames(5);
+        Assert.Equal(2f + 5 * speed / 30f, agent.Transform.Position.X, 4);
+        Assert.True(float.IsFinite(agent.Velocity.X));
+        AssertNoErrors();
     }
 
     [Fact]

@@ -50,6 +50,32 @@ public sealed class ClipSourceTests : SoundTest
         Assert.Equal(0f, Listen(2));
     }
 
+    /// <summary>Each starts a sound with one level that is not a number, off to the listener's side.</summary>
+    public static TheoryData<string, Action<ClipSource, SoundEngine>> LevelsThatAreNotNumbers => new()
+    {
+        { "volume", (s, _) => { s.Volume = float.NaN; s.Play(); } },
+        { "spatial blend", (s, _) => { s.SpatialBlend = float.NaN; s.Play(); } },
+        { "minimum distance", (s, _) => { s.SpatialBlend = 1f; s.MinDistance = float.NaN; s.Play(); } },
+        { "maximum distance", (s, _) => { s.SpatialBlend = 1f; s.MaxDistance = float.NaN; s.Play(); } },
+        { "spread", (s, _) => { s.SpatialBlend = 1f; s.Spread = float.NaN; s.Play(); } },
+        { "a bus parameter", (_, e) => { e.SetParameter("effects_vol", float.NaN); e.PostEvent("Play_loud", null); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelsThatAreNotNumbers))]
+    public void A_level_that_is_not_a_number_spoils_no_other_sound(string level, Action<ClipSource, SoundEngine> startBadSound)
+    {
+        new SceneObject("ear").AddComponent<SoundListener>();
+        Load(Bank("b", new Dictionary<string, SoundBus[]> { ["effects_vol"] = new[] { SoundBus.Effects } }, Play("Play_loud", "long")));
+        Source(5f).Play();
+        var bad = Source(5f);
+        bad.Transform.Position = new System.Numerics.Vector3(3f, 0f, 0f);
+        startBadSound(bad, Engine);
+        Listen(1);
+        var peak = Listen(2);
+        Assert.True(peak is >= 0.49f and <= 0.51f, $"{level}: {peak}");
+    }
+
     [Fact]
     public void A_wave_whose_chunk_size_runs_past_its_end_is_skipped_not_thrown()
     {

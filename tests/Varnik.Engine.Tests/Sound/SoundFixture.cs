@@ -3,14 +3,18 @@ using Varnik.Engine.Tests.Hosting;
 
 namespace Varnik.Engine.Tests.Sound;
 
-/// <summary>A silent engine with a capture of its mix, and banks made of steady tones.</summary>
+/// <summary>
+/// A silent engine with a capture of its mix, or one played by a device the test pulls by hand;
+/// and banks made of steady tones.
+/// </summary>
 public abstract class SoundTest : EngineTest
 {
-    protected SoundTest()
+    protected SoundTest(bool pulledByHand = false)
     {
-        SoundDevices.OpenOutput = null;
+        SoundDevices.OpenOutput = pulledByHand ? OpenHandDevice : null;
         Engine = SoundEngine.Instance!;
         Engine.Capture = Capture;
+        SoundDevices.OpenOutput = null;
     }
 
     protected SoundEngine Engine { get; }
@@ -40,6 +44,27 @@ public abstract class SoundTest : EngineTest
     {
         Assert.Equal(SoundResult.Success, Engine.LoadBankMemory(bank, out var id));
         return id;
+    }
+
+    /// <summary>The device, when it is pulled by hand, renders the given frames and gives their loudest sample.</summary>
+    protected float Pull(int frames)
+    {
+        var block = new float[2 * frames];
+        Engine.Mixer.Render(block);
+        return block.Max(Math.Abs);
+    }
+
+    private static ISoundDevice OpenHandDevice(Mixer mixer, out string? problem)
+    {
+        problem = null;
+        return new HandDevice();
+    }
+
+    private sealed class HandDevice : ISoundDevice
+    {
+        public void Dispose()
+        {
+        }
     }
 
     /// <summary>Runs frames and gives the loudest sample mixed in them.</summary>

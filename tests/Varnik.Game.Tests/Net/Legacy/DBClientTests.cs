@@ -146,6 +146,69 @@ public class DBClientTests
         Assert.NotNull(rig.Client.LoadTable(DbServicePeer.TableName, 5, 0));
     }
 
+    /// <summary>A clock that moves half a second each time it is read, so long waits pass in a few pumps.</summary>
+    sealed class RacingClock : TimeEventManager
+    {
+        float now;
+
+        public override float GetNowTime() => now += 0.5f;
+    }
+
+    [Fact]
+    public void A_call_without_a_limit_of_its_own_gives_up_once_no_answer_can_reach_it()
+    {
+        using var rig = new Rig();
+        DataRecord record = rig.Client.LoadTable(DbServicePeer.TableName, 5, 2)!.GetRecord(1)!;
+        foreach (var name in new[] { "DB_LoadTableField", "DB_FindRecord", "f_quiet", "save" })
+            rig.Service.Silent[name] = true;
+        rig.Client.mEventCenter.InitSetTimeManager(new RacingClock());
+        record.set(2, 5);
+
+        Assert.Null(Returns(() => rig.Client.LoadTable(DbServicePeer.TableName, float.PositiveInfinity, 0)));
+        Assert.Null(Returns(() => rig.Client.LoadRecord(DbServicePeer.TableName, "1", float.PositiveInfinity)));
+        Assert.Null(Returns(() => rig.Client.ExeFunction("", "", "f_quiet", null, float.PositiveInfinity)));
+        Assert.False(Returns(() => rig.Client.SaveRecord(record, false, false, true, float.PositiveInfinity)));
+        Assert.True(record.NeedUpdate());
+        Assert.True(Returns(() => rig.Client.SaveRecord(record, false, false, false, float.PositiveInfinity)));
+        Assert.Empty(((ResponsionFactory)rig.Client.mEventCenter.GetResponseEventFactory()).mWaitEventList);
+    }
+
+    [Fact]
+    public void A_missing_table_name_is_no_table_and_hangs_nothing()
+    {
+        using var rig = new Rig();
+        rig.Client.mEventCenter.InitSetTimeManager(new RacingClock());
+        Assert.Null(rig.Client.GetTable(null!));
+        Assert.Null(Returns(() => rig.Client.LoadRecord(null!, "1", float.PositiveInfinity)));
+        // The service is asked for the table of no name, as the wire has always carried it.
+        NiceTable? table = Returns(() => rig.Client.LoadTable(null!, float.PositiveInfinity, int.MinValue));
+        Assert.NotNull(table);
+        Assert.Same(table, rig.Client.GetTable(""));
+        Assert.Equal(0, table!.GetRecordCount());
+    }
+
+    /// <summary>The call's result; the test fails, instead of hanging, when it never comes back.</summary>
+    static T Returns<T>(Func<T> call)
+    {
+        T result = default!;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? error = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                result = call();
+            }
+            catch (Exception e)
+            {
+                error = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        }) { IsBackground = true };
+        thread.Start();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(60)), "the call never came back");
+        error?.Throw();
+        return result;
+    }
+
     static void Feed(TcpClientNet net, byte[] bytes)
     {
         lock (net.mReceiveDataLock)

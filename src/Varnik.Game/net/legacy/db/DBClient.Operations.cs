@@ -2,12 +2,15 @@ using Logic;
 
 public partial class DBClient
 {
-    /// <summary>Loads a table's schema, and with recordCount above 0 that many records; the table or none.</summary>
-    public NiceTable? LoadTable(string name, float timeOut, int recordCount)
+    /// <summary>
+    /// Loads a table's schema, and with recordCount above 0 that many records; the table or none.
+    /// No name asks for the table of the empty name, which is what goes on the wire for it.
+    /// </summary>
+    public NiceTable? LoadTable(string? name, float timeOut, int recordCount)
     {
         if (Begin<DB_LoadTableField>("DB_LoadTableField") is not { } evt)
             return null;
-        evt.mTableIndex = name;
+        evt.mTableIndex = name ?? "";
         if (recordCount > 0)
             evt.set("LOAD_COUNT", recordCount);
         evt.Exe(timeOut);
@@ -17,9 +20,9 @@ public partial class DBClient
     }
 
     /// <summary>One record of a loaded table; none when the table is not loaded or the look-up failed.</summary>
-    public DataRecord? LoadRecord(string name, string key, float timeOut)
+    public DataRecord? LoadRecord(string? name, string key, float timeOut)
     {
-        if (GetTable(name) == null || Begin<DB_FindRecord>("DB_FindRecord") is not { } evt)
+        if (name is null || GetTable(name) == null || Begin<DB_FindRecord>("DB_FindRecord") is not { } evt)
             return null;
         evt.mTableIndex = name;
         evt.mRecordKey = key;

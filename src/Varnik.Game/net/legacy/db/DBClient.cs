@@ -78,7 +78,8 @@ public partial class DBClient : IDisposable
 
     public int GetNowTime() => Environment.TickCount;
 
-    public NiceTable? GetTable(string name) => mTableList.GetValueOrDefault(name);
+    /// <summary>The loaded table of the name; none for no name.</summary>
+    public NiceTable? GetTable(string? name) => name is null ? null : mTableList.GetValueOrDefault(name);
 
     /// <summary>A new table under the name, replacing any table of that name.</summary>
     public NiceTable CreateTable(string name)

@@ -10,6 +10,8 @@ public abstract class DBRequest : tServerEvent
 
     /// <summary>Seconds the service has to answer a request that waits for one.</summary>
     const float ResponseTimeOut = 20;
+    /// <summary>Seconds a request that waits for no answer stays listed: the stock wait of a request.</summary>
+    const float StockWaitTime = 10;
     /// <summary>Pause between two pumps while waiting, in ms.</summary>
     const int PumpPauseMs = 10;
 
@@ -23,6 +25,8 @@ public abstract class DBRequest : tServerEvent
     public NiceTable? mResultTable;
     public DataRecord? mResultRecord;
     public NiceData? mResultNiceData;
+    /// <summary>The request's own time-out has run: it is off the wait list and no answer can reach it.</summary>
+    bool mbWaitOver;
 
     /// <summary>Resets a pooled request, results included, so that nothing of its last use leaks into the next.</summary>
     public override void InitData()
@@ -37,6 +41,9 @@ public abstract class DBRequest : tServerEvent
         mResultTable = null;
         mResultRecord = null;
         mResultNiceData = null;
+        // The wait that Exe recorded belongs to that call, not to the next use of the request.
+        mWaitSecondTime = StockWaitTime;
+        mbWaitOver = false;
     }
 
     public override bool DoEvent()
@@ -47,16 +54,18 @@ public abstract class DBRequest : tServerEvent
     }
 
     /// <summary>
-    /// Sends the request and pumps until it finishes or seconds pass on the centre's clock; true
-    /// when the result is 0. A request that waits for an answer and gets none ends as timed out.
+    /// Sends the request and pumps until it finishes, seconds pass on the centre's clock or its own
+    /// time-out runs (then no answer can reach it: waiting on, without a limit, would never end);
+    /// true when the result is 0. A request that waits for an answer and gets none ends as timed out.
     /// </summary>
     public bool Exe(float seconds)
     {
+        mbWaitOver = false;
         DoEvent();
         mWaitSecondTime = seconds;
         var clock = (GetEventCenter() as EventCenter)?.mTimeEventManager;
         float start = clock?.GetNowTime() ?? 0;
-        while (!GetFinished() && mDB != null && clock != null && clock.GetNowTime() - start < seconds)
+        while (!GetFinished() && !mbWaitOver && mDB != null && clock != null && clock.GetNowTime() - start < seconds)
         {
             mDB.Process();
             Thread.Sleep(PumpPauseMs);
@@ -67,6 +76,12 @@ public abstract class DBRequest : tServerEvent
             Finish();
         }
         return mResultType == DBResultType.eNoneError;
+    }
+
+    public override void DoOverTime()
+    {
+        base.DoOverTime();
+        mbWaitOver = true;
     }
 
     public override void _OnResp(tEvent respEvent)
