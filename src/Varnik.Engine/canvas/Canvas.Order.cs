@@ -13,7 +13,7 @@ public sealed partial class Canvas
     private int _orderWalk, _walks;
     // Each ordered graphic's placement as last seen, and its transform, side by side: the check for
     // moves reads them each frame. A rebuild carries both along with the graphic, as it does the order.
-    private List<Matrix4x4> _placed = new(), _previousPlaced = new();
+    private List<Placement> _placed = new(), _previousPlaced = new();
     private List<Transform> _orderedTransforms = new(), _previousTransforms = new();
     private bool _orderDirty = true;
     private bool _geometryDirty = true;
@@ -79,7 +79,14 @@ public sealed partial class Canvas
     }
 
     // A placement no pose gives: a graphic new to the order counts as moved.
-    private static readonly Matrix4x4 Unplaced = new(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+    private static readonly Placement Unplaced = new(new Matrix4x4(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0), -1);
+
+    /// <summary>
+    /// A graphic's placement against the canvas as last worked out, and its transform's settled pose
+    /// count then (<see cref="Transform.SettledPose"/>; -1 when it was stale or the placement is not
+    /// a number): while the count stands, nothing between the graphic and the root has moved.
+    /// </summary>
+    private record struct Placement(Matrix4x4 Matrix, int Settled);
 
     // One pass over a node's components: a nested canvas that sorts apart takes the node's
     // graphics, even those listed before it, so what the node gave is taken back then.
@@ -200,22 +207,38 @@ public sealed partial class Canvas
         return copy;
     }
 
-    /// <summary>Whether any graphic moved against the canvas since the last batching.</summary>
+    /// <summary>
+    /// Whether any graphic moved against the canvas since the last batching. A graphic whose pose
+    /// has stayed settled since it was last placed is passed over without multiplying its chain out:
+    /// a crowd's still plates cost a look each, not a walk up their parents.
+    /// </summary>
     private bool AnyMoved()
     {
         var moved = false;
         var transforms = CollectionsMarshal.AsSpan(_orderedTransforms);
+        var placed = CollectionsMarshal.AsSpan(_placed);
         for (var i = 0; i < transforms.Length; i++)
         {
+            ref var seen = ref placed[i];
+            var settled = transforms[i].SettledPose;
+            if (settled >= 0 && settled == seen.Settled)
+                continue;
             var m = LocalToCanvas(transforms[i]);
-            if (m != _placed[i])
+            // A placement that is not a number never equals itself: it counts as moved each time, as it always has.
+            seen.Settled = float.IsNaN(Sum(m)) ? -1 : settled;
+            if (m != seen.Matrix)
             {
-                _placed[i] = m;
+                seen.Matrix = m;
                 moved = true;
             }
         }
         return moved;
     }
+
+    // NaN where any entry is (or where infinities cancel, which only costs a fresh look).
+    private static float Sum(in Matrix4x4 m) =>
+        m.M11 + m.M12 + m.M13 + m.M14 + m.M21 + m.M22 + m.M23 + m.M24
+        + m.M31 + m.M32 + m.M33 + m.M34 + m.M41 + m.M42 + m.M43 + m.M44;
 
     /// <summary>
     /// A node's local space to this canvas's, as the product of the local poses in between, so a
