@@ -118,6 +118,7 @@ public sealed partial class Canvas
                         _orderedTransforms.RemoveRange(added, _orderedTransforms.Count - added);
                     }
                     Record(node, mark);
+                    node.OrderChildren = null;
                     return;
                 }
                 continue;
@@ -145,10 +146,151 @@ public sealed partial class Canvas
             return;
         var children = node.Children;
         var kids = children is List<Transform> childList ? CollectionsMarshal.AsSpan(childList) : Copy(children);
-        for (var i = 0; i < kids.Length && !_walkMismatch; i++)
-            Walk(kids[i], check);
+        if (kids.Length >= TableFrom)
+            WalkChildren(node, kids, mark, check);
+        else
+        {
+            node.OrderChildren = null;
+            for (var i = 0; i < kids.Length && !_walkMismatch; i++)
+                Walk(kids[i], check);
+        }
         if (!_walkMismatch)
             Record(node, mark);
+    }
+
+    // Children from which a node keeps a table of them.
+    private const int TableFrom = 8;
+
+    /// <summary>
+    /// The children of a node with many, after its own graphics (from <paramref name="mark"/>). With
+    /// the table this canvas keeps of them standing, runs of children whose subtrees have not
+    /// changed are copied (or, checking, stepped over) as one from where the table puts them,
+    /// without a visit each; the others are walked. Without it each child is visited, found in an
+    /// older table where it can be, and a rebuild makes the table afresh.
+    /// </summary>
+    private void WalkChildren(Transform node, ReadOnlySpan<Transform> kids, int mark, bool check)
+    {
+        var own = _walkIndex - mark;
+        var source = check ? _ordered : _previousOrder;
+        var table = node.OrderChildren;
+        // Where the children's graphics began in the order the table describes: the node's record must be of that order.
+        var known = table is not null && ReferenceEquals(table.Of, this) && _reuseFrom != 0 && _orderCheckedAt >= 0
+            && ReferenceEquals(node.OrderWalkOf, this) && node.OrderWalk == _reuseFrom && table.Walk == _reuseFrom
+            && table.Own + table.Total == node.OrderCount && node.OrderStart + node.OrderCount <= source.Count;
+        var from = node.OrderStart + (table?.Own ?? 0);
+        if (known && table!.Links == node.ChildLinks && table.Count == kids.Length)
+        {
+            WalkTable(table, kids, from, check);
+            if (!check && !_walkMismatch)
+                (table.Own, table.Walk) = (own, _orderWalk);
+            return;
+        }
+        // Each child visited; one the older table lists, unchanged since, is taken from where it put it.
+        var listed = known ? table!.Count : 0;
+        if (_tableStarts.Length < listed)
+            _tableStarts = new int[Math.Max(listed, _tableStarts.Length * 2)];
+        for (int i = 0, at = from; i < listed; i++)
+        {
+            _tableStarts[i] = at;
+            at += table!.Counts[i];
+        }
+        Transform.ChildOrder? fresh = null;
+        if (!check)
+        {
+            fresh = _spareTable ?? new Transform.ChildOrder();
+            _spareTable = null;
+            fresh.Reset(kids.Length);
+            (fresh.Of, fresh.Walk, fresh.Links, fresh.Own) = (this, _orderWalk, node.ChildLinks, own);
+        }
+        for (var i = 0; i < kids.Length && !_walkMismatch; i++)
+        {
+            var kid = kids[i];
+            var at = _walkIndex;
+            var index = kid.OrderChildIndex;
+            if ((uint)index < (uint)listed && ReferenceEquals(table!.Kids[index], kid) && kid.SubtreeChanged <= _orderCheckedAt)
+                Take(_tableStarts[index], table.Counts[index], check);
+            else
+                Walk(kid, check);
+            if (fresh is null)
+                continue;
+            fresh.Kids[i] = kid;
+            fresh.Counts[i] = _walkIndex - at;
+            fresh.Total += fresh.Counts[i];
+            fresh.Changed[i] = kid.SubtreeChanged;
+        }
+        if (fresh is null)
+            return;
+        for (var i = 0; i < kids.Length; i++)
+            kids[i].OrderChildIndex = i;
+        node.OrderChildren = fresh;
+        // This canvas's table it replaces is kept for the next one made, so that children coming
+        // and going cost no new arrays once they have grown.
+        if (table is not null && ReferenceEquals(table.Of, this))
+        {
+            table.Reset(0);
+            table.Of = null;
+            _spareTable = table;
+        }
+    }
+
+    private Transform.ChildOrder? _spareTable;
+    private int[] _tableStarts = [];
+
+    // The table stands: runs of unchanged children are taken whole, the rest walked.
+    private void WalkTable(Transform.ChildOrder table, ReadOnlySpan<Transform> kids, int from, bool check)
+    {
+        var counts = table.Counts;
+        var changed = table.Changed;
+        var total = 0;
+        int runFrom = from, runCount = 0;
+        for (var i = 0; i < kids.Length; i++)
+        {
+            var count = counts[i];
+            if (changed[i] <= _orderCheckedAt)
+            {
+                runCount += count;
+                from += count;
+                total += count;
+                continue;
+            }
+            Take(runFrom, runCount, check);
+            if (_walkMismatch)
+                return;
+            var at = _walkIndex;
+            Walk(kids[i], check);
+            if (_walkMismatch)
+                return;
+            from += count;
+            (runFrom, runCount) = (from, 0);
+            if (check)
+                continue;
+            counts[i] = _walkIndex - at;
+            total += counts[i];
+            changed[i] = kids[i].SubtreeChanged;
+        }
+        Take(runFrom, runCount, check);
+        if (!check && !_walkMismatch)
+            table.Total = total;
+    }
+
+    // Graphics of unchanged subtrees that lay at start in the order held: a check steps over them
+    // where they must stand, a rebuild copies them.
+    private void Take(int start, int count, bool check)
+    {
+        if (count == 0)
+            return;
+        if (check)
+        {
+            if (start != _walkIndex || start + count > _ordered.Count)
+                _walkMismatch = true;
+            else
+                _walkIndex += count;
+            return;
+        }
+        _ordered.AddRange(CollectionsMarshal.AsSpan(_previousOrder).Slice(start, count));
+        _placed.AddRange(CollectionsMarshal.AsSpan(_previousPlaced).Slice(start, count));
+        _orderedTransforms.AddRange(CollectionsMarshal.AsSpan(_previousTransforms).Slice(start, count));
+        _walkIndex += count;
     }
 
     // The walk whose records describe the order held before this walk; 0 reuses nothing.
@@ -176,6 +318,9 @@ public sealed partial class Canvas
             if (start + count > _previousOrder.Count)
                 return false;
             var at = _walkIndex;
+            // A table of the children goes on describing them, where they begin against the node.
+            if (node.OrderChildren is { } table && ReferenceEquals(table.Of, this) && table.Walk == node.OrderWalk)
+                table.Walk = _orderWalk;
             _ordered.AddRange(CollectionsMarshal.AsSpan(_previousOrder).Slice(start, count));
             _placed.AddRange(CollectionsMarshal.AsSpan(_previousPlaced).Slice(start, count));
             _orderedTransforms.AddRange(CollectionsMarshal.AsSpan(_previousTransforms).Slice(start, count));
