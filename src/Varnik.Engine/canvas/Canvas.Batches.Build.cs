@@ -37,7 +37,7 @@ public sealed partial class Canvas
     private Item MakeItem(Graphic g, int order, float groupAlpha, MaskStep op, int level, bool colour)
     {
         var mesh = g.Mesh;
-        var m = _placed[order];
+        var m = _placed[order].Matrix;
         var tint = g.DrawTint;
         var alpha = g.DrawAlpha * groupAlpha;
         var placed = g.Placed;

@@ -13,7 +13,7 @@ public sealed partial class Canvas
     private int _orderWalk, _walks;
     // Each ordered graphic's placement as last seen, and its transform, side by side: the check for
     // moves reads them each frame. A rebuild carries both along with the graphic, as it does the order.
-    private List<Matrix4x4> _placed = new(), _previousPlaced = new();
+    private List<Placement> _placed = new(), _previousPlaced = new();
     private List<Transform> _orderedTransforms = new(), _previousTransforms = new();
     private bool _orderDirty = true;
     private bool _geometryDirty = true;
@@ -79,7 +79,14 @@ public sealed partial class Canvas
     }
 
     // A placement no pose gives: a graphic new to the order counts as moved.
-    private static readonly Matrix4x4 Unplaced = new(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+    private static readonly Placement Unplaced = new(new Matrix4x4(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0), -1);
+
+    /// <summary>
+    /// A graphic's placement against the canvas as last worked out, and its transform's settled pose
+    /// count then (<see cref="Transform.SettledPose"/>; -1 when it was stale or the placement is not
+    /// a number): while the count stands, nothing between the graphic and the root has moved.
+    /// </summary>
+    private record struct Placement(Matrix4x4 Matrix, int Settled);
 
     // One pass over a node's components: a nested canvas that sorts apart takes the node's
     // graphics, even those listed before it, so what the node gave is taken back then.
@@ -111,6 +118,7 @@ public sealed partial class Canvas
                         _orderedTransforms.RemoveRange(added, _orderedTransforms.Count - added);
                     }
                     Record(node, mark);
+                    node.OrderChildren = null;
                     return;
                 }
                 continue;
@@ -138,10 +146,151 @@ public sealed partial class Canvas
             return;
         var children = node.Children;
         var kids = children is List<Transform> childList ? CollectionsMarshal.AsSpan(childList) : Copy(children);
-        for (var i = 0; i < kids.Length && !_walkMismatch; i++)
-            Walk(kids[i], check);
+        if (kids.Length >= TableFrom)
+            WalkChildren(node, kids, mark, check);
+        else
+        {
+            node.OrderChildren = null;
+            for (var i = 0; i < kids.Length && !_walkMismatch; i++)
+                Walk(kids[i], check);
+        }
         if (!_walkMismatch)
             Record(node, mark);
+    }
+
+    // Children from which a node keeps a table of them.
+    private const int TableFrom = 8;
+
+    /// <summary>
+    /// The children of a node with many, after its own graphics (from <paramref name="mark"/>). With
+    /// the table this canvas keeps of them standing, runs of children whose subtrees have not
+    /// changed are copied (or, checking, stepped over) as one from where the table puts them,
+    /// without a visit each; the others are walked. Without it each child is visited, found in an
+    /// older table where it can be, and a rebuild makes the table afresh.
+    /// </summary>
+    private void WalkChildren(Transform node, ReadOnlySpan<Transform> kids, int mark, bool check)
+    {
+        var own = _walkIndex - mark;
+        var source = check ? _ordered : _previousOrder;
+        var table = node.OrderChildren;
+        // Where the children's graphics began in the order the table describes: the node's record must be of that order.
+        var known = table is not null && ReferenceEquals(table.Of, this) && _reuseFrom != 0 && _orderCheckedAt >= 0
+            && ReferenceEquals(node.OrderWalkOf, this) && node.OrderWalk == _reuseFrom && table.Walk == _reuseFrom
+            && table.Own + table.Total == node.OrderCount && node.OrderStart + node.OrderCount <= source.Count;
+        var from = node.OrderStart + (table?.Own ?? 0);
+        if (known && table!.Links == node.ChildLinks && table.Count == kids.Length)
+        {
+            WalkTable(table, kids, from, check);
+            if (!check && !_walkMismatch)
+                (table.Own, table.Walk) = (own, _orderWalk);
+            return;
+        }
+        // Each child visited; one the older table lists, unchanged since, is taken from where it put it.
+        var listed = known ? table!.Count : 0;
+        if (_tableStarts.Length < listed)
+            _tableStarts = new int[Math.Max(listed, _tableStarts.Length * 2)];
+        for (int i = 0, at = from; i < listed; i++)
+        {
+            _tableStarts[i] = at;
+            at += table!.Counts[i];
+        }
+        Transform.ChildOrder? fresh = null;
+        if (!check)
+        {
+            fresh = _spareTable ?? new Transform.ChildOrder();
+            _spareTable = null;
+            fresh.Reset(kids.Length);
+            (fresh.Of, fresh.Walk, fresh.Links, fresh.Own) = (this, _orderWalk, node.ChildLinks, own);
+        }
+        for (var i = 0; i < kids.Length && !_walkMismatch; i++)
+        {
+            var kid = kids[i];
+            var at = _walkIndex;
+            var index = kid.OrderChildIndex;
+            if ((uint)index < (uint)listed && ReferenceEquals(table!.Kids[index], kid) && kid.SubtreeChanged <= _orderCheckedAt)
+                Take(_tableStarts[index], table.Counts[index], check);
+            else
+                Walk(kid, check);
+            if (fresh is null)
+                continue;
+            fresh.Kids[i] = kid;
+            fresh.Counts[i] = _walkIndex - at;
+            fresh.Total += fresh.Counts[i];
+            fresh.Changed[i] = kid.SubtreeChanged;
+        }
+        if (fresh is null)
+            return;
+        for (var i = 0; i < kids.Length; i++)
+            kids[i].OrderChildIndex = i;
+        node.OrderChildren = fresh;
+        // This canvas's table it replaces is kept for the next one made, so that children coming
+        // and going cost no new arrays once they have grown.
+        if (table is not null && ReferenceEquals(table.Of, this))
+        {
+            table.Reset(0);
+            table.Of = null;
+            _spareTable = table;
+        }
+    }
+
+    private Transform.ChildOrder? _spareTable;
+    private int[] _tableStarts = [];
+
+    // The table stands: runs of unchanged children are taken whole, the rest walked.
+    private void WalkTable(Transform.ChildOrder table, ReadOnlySpan<Transform> kids, int from, bool check)
+    {
+        var counts = table.Counts;
+        var changed = table.Changed;
+        var total = 0;
+        int runFrom = from, runCount = 0;
+        for (var i = 0; i < kids.Length; i++)
+        {
+            var count = counts[i];
+            if (changed[i] <= _orderCheckedAt)
+            {
+                runCount += count;
+                from += count;
+                total += count;
+                continue;
+            }
+            Take(runFrom, runCount, check);
+            if (_walkMismatch)
+                return;
+            var at = _walkIndex;
+            Walk(kids[i], check);
+            if (_walkMismatch)
+                return;
+            from += count;
+            (runFrom, runCount) = (from, 0);
+            if (check)
+                continue;
+            counts[i] = _walkIndex - at;
+            total += counts[i];
+            changed[i] = kids[i].SubtreeChanged;
+        }
+        Take(runFrom, runCount, check);
+        if (!check && !_walkMismatch)
+            table.Total = total;
+    }
+
+    // Graphics of unchanged subtrees that lay at start in the order held: a check steps over them
+    // where they must stand, a rebuild copies them.
+    private void Take(int start, int count, bool check)
+    {
+        if (count == 0)
+            return;
+        if (check)
+        {
+            if (start != _walkIndex || start + count > _ordered.Count)
+                _walkMismatch = true;
+            else
+                _walkIndex += count;
+            return;
+        }
+        _ordered.AddRange(CollectionsMarshal.AsSpan(_previousOrder).Slice(start, count));
+        _placed.AddRange(CollectionsMarshal.AsSpan(_previousPlaced).Slice(start, count));
+        _orderedTransforms.AddRange(CollectionsMarshal.AsSpan(_previousTransforms).Slice(start, count));
+        _walkIndex += count;
     }
 
     // The walk whose records describe the order held before this walk; 0 reuses nothing.
@@ -169,6 +318,9 @@ public sealed partial class Canvas
             if (start + count > _previousOrder.Count)
                 return false;
             var at = _walkIndex;
+            // A table of the children goes on describing them, where they begin against the node.
+            if (node.OrderChildren is { } table && ReferenceEquals(table.Of, this) && table.Walk == node.OrderWalk)
+                table.Walk = _orderWalk;
             _ordered.AddRange(CollectionsMarshal.AsSpan(_previousOrder).Slice(start, count));
             _placed.AddRange(CollectionsMarshal.AsSpan(_previousPlaced).Slice(start, count));
             _orderedTransforms.AddRange(CollectionsMarshal.AsSpan(_previousTransforms).Slice(start, count));
@@ -200,22 +352,38 @@ public sealed partial class Canvas
         return copy;
     }
 
-    /// <summary>Whether any graphic moved against the canvas since the last batching.</summary>
+    /// <summary>
+    /// Whether any graphic moved against the canvas since the last batching. A graphic whose pose
+    /// has stayed settled since it was last placed is passed over without multiplying its chain out:
+    /// a crowd's still plates cost a look each, not a walk up their parents.
+    /// </summary>
     private bool AnyMoved()
     {
         var moved = false;
         var transforms = CollectionsMarshal.AsSpan(_orderedTransforms);
+        var placed = CollectionsMarshal.AsSpan(_placed);
         for (var i = 0; i < transforms.Length; i++)
         {
+            ref var seen = ref placed[i];
+            var settled = transforms[i].SettledPose;
+            if (settled >= 0 && settled == seen.Settled)
+                continue;
             var m = LocalToCanvas(transforms[i]);
-            if (m != _placed[i])
+            // A placement that is not a number never equals itself: it counts as moved each time, as it always has.
+            seen.Settled = float.IsNaN(Sum(m)) ? -1 : settled;
+            if (m != seen.Matrix)
             {
-                _placed[i] = m;
+                seen.Matrix = m;
                 moved = true;
             }
         }
         return moved;
     }
+
+    // NaN where any entry is (or where infinities cancel, which only costs a fresh look).
+    private static float Sum(in Matrix4x4 m) =>
+        m.M11 + m.M12 + m.M13 + m.M14 + m.M21 + m.M22 + m.M23 + m.M24
+        + m.M31 + m.M32 + m.M33 + m.M34 + m.M41 + m.M42 + m.M43 + m.M44;
 
     /// <summary>
     /// A node's local space to this canvas's, as the product of the local poses in between, so a

@@ -9,7 +9,7 @@ namespace Varnik.Engine.UI;
 /// that share its state; a barrier sits above everything before it and starts afresh. Rectangles
 /// overlap when they share area (touching edges do not). Earlier items are kept in bins, so an item
 /// meets only its neighbours, not every item before it. Bins are wide and low, as plates and lines
-/// of text are: a bin holds few rows of them that do not overlap. Bins are hashed into a fixed table
+/// of text are: a bin holds few rows of them that do not overlap. Bins are hashed into a table
 /// of chains: two bins sharing a chain only add candidates, each still tested exactly. A chain
 /// keeps its items deepest first, so a search stops where nothing further could lift the item:
 /// where plates pile up, an item meets the top of the pile, not all of it.
@@ -20,13 +20,16 @@ internal sealed class DepthLayers
     private const float BinWidth = 64f, BinHeight = 16f;
     private const long MaxBins = 64;
     private const int BinLimit = 1 << 20;
-    private const int Chains = 1024;
+    // Chains grow with the items a list held: a crowd's plates then mostly keep one bin to a chain,
+    // and a small window keeps small tables.
+    private const int MinChains = 1024, MaxChains = 8192, ChainsAnItem = 4;
 
     private readonly List<(Vector2 Min, Vector2 Max, int Key, int Depth)> _placed = new();
     // A chain's first link, valid while its stamp is the segment's; links name an item, its level
     // and the next link, deepest first.
-    private readonly int[] _chainHead = new int[Chains];
-    private readonly int[] _chainStamp = new int[Chains];
+    private int[] _chainHead = new int[MinChains];
+    private int[] _chainStamp = new int[MinChains];
+    private int _items;
     private int[] _linkItem = new int[64], _linkNext = new int[64], _linkDepth = new int[64];
     private int _links;
     private int _segment;
@@ -40,6 +43,14 @@ internal sealed class DepthLayers
     /// <summary>Starts a new list of items at level 0.</summary>
     public void Begin()
     {
+        // Sized by the last list: a table sized afresh starts with no chain stamped.
+        var chains = (int)Math.Min(MaxChains, BitOperations.RoundUpToPowerOf2((uint)Math.Max(MinChains, _items * ChainsAnItem)));
+        if (chains > _chainHead.Length)
+        {
+            _chainHead = new int[chains];
+            _chainStamp = new int[chains];
+        }
+        _items = 0;
         _floor = 0;
         StartSegment();
     }
@@ -54,6 +65,7 @@ internal sealed class DepthLayers
             StartSegment();
             return level;
         }
+        _items++;
         var depth = _floor;
         var stamp = NextStamp();
         var kind = KindOf(min, max);
@@ -228,5 +240,5 @@ internal sealed class DepthLayers
     // Far-off coordinates share the outermost bins: more candidates, never a missed one.
     private static int Bin(float v, float size) => (int)Math.Clamp(MathF.Floor(v / size), -BinLimit, BinLimit);
 
-    private static int ChainOf(int x, int y) => (int)((uint)(x * 73856093 ^ y * 19349663) % Chains);
+    private int ChainOf(int x, int y) => (int)((uint)(x * 73856093 ^ y * 19349663) & (uint)(_chainHead.Length - 1));
 }

@@ -20,6 +20,51 @@ public sealed partial class Transform
     internal object? OrderWalkOf;
     internal int OrderWalk, OrderStart, OrderCount;
 
+    // A canvas's table of this node's children, for nodes with many (a crowd's plates): what each
+    // child gave and how long ago its subtree changed, side by side, so a change among them costs a
+    // pass over the table instead of a visit to every child. The scene keeps the change stamps up to
+    // date; the table stands while the children are the ones it lists (ChildLinks).
+    internal ChildOrder? OrderChildren;
+    internal int OrderChildIndex = -1;
+
+    /// <summary>Counts the changes to this node's list of children.</summary>
+    internal int ChildLinks { get; private set; }
+
+    internal sealed class ChildOrder
+    {
+        public object? Of;
+        // The canvas's walk whose record of the node the table goes with, and the node's ChildLinks it lists.
+        public int Walk, Links;
+        // The first Count entries list the children in order; the arrays may be longer.
+        public int Count;
+        public Transform[] Kids = [];
+        public int[] Counts = [];
+        public long[] Changed = [];
+        public int Own, Total;
+
+        /// <summary>Makes room for that many children, keeping no node from before.</summary>
+        public void Reset(int count)
+        {
+            Array.Clear(Kids, 0, Count);
+            if (Kids.Length < count)
+            {
+                Kids = new Transform[count];
+                Counts = new int[count];
+                Changed = new long[count];
+            }
+            Count = count;
+            Total = 0;
+        }
+    }
+
+    /// <summary>Stamps a change on this node's entry in its parent's table of children, when it has one that lists it.</summary>
+    internal void NoteChangeToParentTable(long count)
+    {
+        if (_parent?.OrderChildren is { } table && (uint)OrderChildIndex < (uint)table.Count
+            && ReferenceEquals(table.Kids[OrderChildIndex], this))
+            table.Changed[OrderChildIndex] = count;
+    }
+
     // Groups and masks among the object's components (destroyed ones too, until they leave it):
     // with none, a canvas walk need not look through the components here.
     internal int CanvasShapers;
@@ -202,6 +247,7 @@ public sealed partial class Transform
             _firstChild = child;
         else
             children[^2]._nextSibling = child;
+        ChildLinks++;
         NoteLinksChanged();
     }
 
@@ -256,6 +302,7 @@ public sealed partial class Transform
 
     private void RelinkChildren()
     {
+        ChildLinks++;
         NoteLinksChanged();
         Transform? next = null;
         if (_children is { } children)

@@ -22,6 +22,9 @@ public sealed partial class Transform : Component
     // World pose, valid while !_dirty. A dirty transform has only dirty descendants.
     private bool _dirty = true;
     private Matrix4x4 _localToWorld;
+    // Counts the times the world pose went stale: a node found clean twice with the same count has
+    // had no pose change on itself or above it in between.
+    private int _staled;
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
 
@@ -173,9 +176,17 @@ public sealed partial class Transform : Component
         }
     }
 
+    /// <summary>
+    /// The world pose's stale count while it is valid, -1 while it is stale. Read twice with the same
+    /// answer other than -1, nothing on the way up to the root moved, turned, scaled or changed
+    /// parent in between.
+    /// </summary>
+    internal int SettledPose => _dirty ? -1 : _staled;
+
     private void MarkDirty()
     {
         _dirty = true;
+        _staled++;
         if (_colliders is not null)
         {
             foreach (var collider in CollectionsMarshal.AsSpan(_colliders))

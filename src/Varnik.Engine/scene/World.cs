@@ -57,7 +57,10 @@ internal sealed partial class World
     {
         var count = ++HierarchyChanges;
         for (var t = node; t is not null; t = t.Parent)
+        {
             t.SubtreeChanged = count;
+            t.NoteChangeToParentTable(count);
+        }
     }
 
     public void AddRoot(SceneObject root, Scene scene) => scene.AddRoot(root);

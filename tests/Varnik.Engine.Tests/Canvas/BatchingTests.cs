@@ -60,6 +60,55 @@ public sealed class BatchingTests : CanvasTest
     }
 
     [Fact]
+    public void A_graphic_left_alone_costs_no_rebuild_and_follows_every_move_above_it()
+    {
+        // Each change lands on the image's chain after the canvas has seen the image settled.
+        var cases = new (string Name, Action<Transform, Transform, Transform, Transform> Change)[]
+        {
+            ("the holder moved", (holder, _, _, _) => holder.LocalPosition += new Vector3(5f, 0f, 0f)),
+            ("the plate turned", (_, plate, _, _) => plate.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f)),
+            ("the plate scaled", (_, plate, _, _) => plate.LocalScale = new Vector3(2f, 1f, 1f)),
+            ("the image put under the other plate", (_, _, image, other) => image.SetParent(other, keepWorldPose: false)),
+            ("the holder moved twice, the second time while the image was stale, and the image read between", (holder, _, image, _) =>
+            {
+                holder.LocalPosition += new Vector3(5f, 0f, 0f);
+                CanvasSystem.For(Host).RunMeshes();
+                holder.LocalPosition += new Vector3(0f, 7f, 0f);
+                _ = image.Position;
+            }),
+        };
+        foreach (var (name, change) in cases)
+        {
+            var holder = Node("holder", Root.Transform, new Vector2(400f, 200f));
+            var plate = Node("plate", holder.Transform, new Vector2(80f, 20f), new Vector2(100f, 0f));
+            var other = Node("other", holder.Transform, new Vector2(80f, 20f), new Vector2(-200f, 30f));
+            var image = Widget<Image>("image", plate.Transform, new Vector2(20f, 10f));
+            image.Sprite = SpriteOf(TextureA);
+            Host.RunFrames(2);
+            // Read: the image's world pose is valid when the canvas looks, so its placement stands settled.
+            _ = image.Transform.Position;
+            Host.RunFrame();
+            var builds = Canvas.BatchBuilds;
+            Host.RunFrames(2);
+            Assert.Equal(builds, Canvas.BatchBuilds);
+
+            change(holder.Transform, plate.Transform, image.Transform, other.Transform);
+            Host.RunFrame();
+            var m = Canvas.LocalToCanvas(image.Transform);
+            var r = image.RectTransform.Rect;
+            var expected = new[] { new Vector2(r.XMin, r.YMin), new Vector2(r.XMin, r.YMax), new Vector2(r.XMax, r.YMin), new Vector2(r.XMax, r.YMax) }
+                .Select(p => Vector2.Transform(p, m)).ToArray();
+            var drawn = Canvas.Batches.Single().Vertices.Select(v => new Vector2(v.Position.X, v.Position.Y)).ToArray();
+            Assert.True(drawn.Length == 4, name);
+            Assert.True(MathF.Abs(drawn.Min(v => v.X) - expected.Min(v => v.X)) < 1e-3f
+                && MathF.Abs(drawn.Max(v => v.Y) - expected.Max(v => v.Y)) < 1e-3f,
+                $"{name}: drawn from ({drawn.Min(v => v.X)}, {drawn.Max(v => v.Y)}), placed at ({expected.Min(v => v.X)}, {expected.Max(v => v.Y)})");
+            EngineObject.DestroyNow(holder.SceneObject);
+            Host.RunFrame();
+        }
+    }
+
+    [Fact]
     public void Overlapping_graphics_keep_their_order_while_separate_ones_share_draws()
     {
         // Left: A under B under A, all overlapping. Right: A and B side by side, twice.

@@ -67,6 +67,11 @@ public sealed class OrderUpkeepTests : CanvasTest
                 var nested = so.GetComponent<UI.Canvas>() ?? so.AddComponent<UI.Canvas>();
                 nested.OverrideSorting = !nested.OverrideSorting;
             }),
+            ("the holder taking its own sorting", () =>
+            {
+                var nested = holder.SceneObject.GetComponent<UI.Canvas>() ?? holder.SceneObject.AddComponent<UI.Canvas>();
+                nested.OverrideSorting = !nested.OverrideSorting;
+            }),
             ("nothing", () => { }),
         };
         for (var step = 0; step < 300; step++)
@@ -75,6 +80,32 @@ public sealed class OrderUpkeepTests : CanvasTest
             change();
             Host.RunFrame();
             AssertOrderHolds($"step {step}, after {name}");
+        }
+    }
+
+    [Fact]
+    public void A_plate_shown_or_hidden_among_many_costs_a_visit_to_itself_not_to_every_plate()
+    {
+        var holder = Node("plates", Root.Transform, new Vector2(1000f, 600f));
+        var plates = new List<RectTransform>();
+        for (var p = 0; p < 200; p++)
+        {
+            var plate = Node("plate" + p, holder.Transform, new Vector2(80f, 20f), new Vector2(p * 4f - 400f, 0f));
+            Widget<Image>("bar", plate.Transform, new Vector2(60f, 8f));
+            plates.Add(plate);
+        }
+        Host.RunFrames(2);
+        Toggle(plates[3].SceneObject);
+        Host.RunFrame();
+        foreach (var at in new[] { 150, 40, 3, 199, 0 })
+        {
+            // A plate's record of the walk is written only when the walk reaches it.
+            var before = plates.Select(p => p.Transform.OrderWalk).ToArray();
+            Toggle(plates[at].SceneObject);
+            Host.RunFrame();
+            AssertOrderHolds($"after plate {at} was toggled");
+            var visited = plates.Where((p, i) => p.Transform.OrderWalk != before[i]).Count();
+            Assert.True(visited <= 1, $"toggling plate {at} visited {visited} plates");
         }
     }
 

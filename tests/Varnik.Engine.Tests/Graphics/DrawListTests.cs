@@ -98,4 +98,28 @@ public sealed class DrawListTests : GraphicsTest
         RenderPipeline.SortOpaque(items);
         Assert.Equal(expected.Select(i => i.Sequence), items.Select(i => i.Sequence));
     }
+
+    [Fact]
+    public void Copies_that_draw_alike_sort_as_the_first_made_of_them()
+    {
+        // A and its copy B draw alike; C is a copy changed after it was made; D is of another shader.
+        var a = new Material(BuiltinShaders.LitName);
+        a.SetFloat("_Glossiness", 0.25f);
+        var b = new Material(a);
+        var c = new Material(a);
+        c.SetFloat("_Glossiness", 0.5f);
+        var d = new Material(BuiltinShaders.UnlitName);
+        var random = new Random(5);
+        // B is met first and most often, so that what it sorts as is settled from its first item.
+        var pool = new[] { b, b, b, a, c, c, d };
+        var items = Enumerable.Range(0, 300).Select(i => new DrawItem
+        {
+            Material = i == 0 ? b : pool[random.Next(pool.Length)], Distance = random.Next(6), Sequence = i,
+        }).ToList();
+        int SortsAs(Material m) => ReferenceEquals(m, b) ? a.InstanceId : m.InstanceId;
+        var expected = new List<DrawItem>(items);
+        expected.Sort((x, y) => SortsAs(x.Material) != SortsAs(y.Material) ? SortsAs(x.Material).CompareTo(SortsAs(y.Material)) : x.Distance.CompareTo(y.Distance));
+        RenderPipeline.SortOpaque(items);
+        Assert.Equal(expected.Select(i => i.Sequence), items.Select(i => i.Sequence));
+    }
 }
