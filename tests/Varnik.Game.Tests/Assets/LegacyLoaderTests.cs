@@ -92,6 +92,55 @@ public class LegacyLoaderTests : AssetWorld
     }
 
     [Fact]
+    public void A_dependency_given_back_while_a_bundle_that_needs_it_still_loads_stays_for_that_bundle()
+    {
+        PutFrameworkBundles();
+        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
+        var ready = false;
+        manager.Initialize("PackagedContent", () => ready = true);
+        Assert.True(Until(() => ready));
+        var got = new List<string?>();
+        manager.LoadPrefab("common/base", "assets/common/base.prefab", objects => got.Add(objects[0]?.Name));
+        Assert.True(Until(() => got.Count == 1));
+
+        // The login bundle finds the base loaded and goes on to its own download; the base's request is given back meanwhile.
+        manager.LoadPrefab("Login", "assets/ui/login.prefab", objects => got.Add(objects[0]?.Name));
+        Assert.False(manager.m_LoadedAssetBundles.ContainsKey("ui/login.resource"));
+        manager.UnloadAssetBundle("common/base", false);
+        Assert.True(Until(() => got.Count == 2 || manager.m_LoadRequests.Count == 0));
+        Assert.Equal(["base", "login"], got);
+        Assert.Equal(1, manager.m_LoadedAssetBundles["common/base.resource"].m_ReferencedCount);
+
+        manager.UnloadAssetBundle("Login", false);
+        Assert.Equal(["PackagedContent"], manager.m_LoadedAssetBundles.Keys);
+    }
+
+    [Fact]
+    public void A_request_for_a_bundle_of_a_loop_that_is_in_while_the_other_still_loads_is_served_by_the_bundle_already_in()
+    {
+        PutFrameworkBundles(cycle: true);
+        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
+        var ready = false;
+        manager.Initialize("PackagedContent", () => ready = true);
+        Assert.True(Until(() => ready));
+        var got = new List<string?>();
+        manager.LoadPrefab("Login", "assets/ui/login.prefab", objects => got.Add(objects[0]?.Name));
+        // The base comes in first, for the login bundle, which then loads itself.
+        Assert.True(Until(() => manager.m_LoadedAssetBundles.ContainsKey("common/base.resource")));
+        Assert.False(manager.m_LoadedAssetBundles.ContainsKey("ui/login.resource"));
+        var common = manager.m_LoadedAssetBundles["common/base.resource"];
+        manager.LoadPrefab("common/base", "assets/common/base.prefab", objects => got.Add(objects[0]?.Name));
+        Assert.True(Until(() => got.Count == 2 || manager.m_LoadRequests.Count == 0));
+        Assert.Equal(["base", "login"], got.Order());
+        Assert.Same(common, manager.m_LoadedAssetBundles["common/base.resource"]);
+        Assert.Equal((2, 2), (manager.m_LoadedAssetBundles["ui/login.resource"].m_ReferencedCount, common.m_ReferencedCount));
+
+        manager.UnloadAssetBundle("Login", false);
+        manager.UnloadAssetBundle("common/base", false);
+        Assert.Equal(["PackagedContent"], manager.m_LoadedAssetBundles.Keys);
+    }
+
+    [Fact]
     public void A_bundle_that_does_not_load_drops_its_queued_requests_with_one_error()
     {
         PutFrameworkBundles();
