@@ -91,10 +91,14 @@ public class LegacyLoaderTests : AssetWorld
         Assert.Empty(manager.m_Dependencies);
     }
 
-    [Fact]
-    public void A_dependency_given_back_while_a_bundle_that_needs_it_still_loads_stays_for_that_bundle()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dependency_given_back_while_a_bundle_that_needs_it_still_loads_stays_for_that_bundle(bool loginLoads)
     {
         PutFrameworkBundles();
+        if (!loginLoads)
+            File.Delete(Path.Combine(PackedDir, "ui/login.resource"));
         var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
         var ready = false;
         manager.Initialize("PackagedContent", () => ready = true);
@@ -104,14 +108,24 @@ public class LegacyLoaderTests : AssetWorld
         Assert.True(Until(() => got.Count == 1));
 
         // The login bundle finds the base loaded and goes on to its own download; the base's request is given back meanwhile.
+        using var capture = new LogCapture { FailOnError = false };
         manager.LoadPrefab("Login", "assets/ui/login.prefab", objects => got.Add(objects[0]?.Name));
         Assert.False(manager.m_LoadedAssetBundles.ContainsKey("ui/login.resource"));
         manager.UnloadAssetBundle("common/base", false);
-        Assert.True(Until(() => got.Count == 2 || manager.m_LoadRequests.Count == 0));
-        Assert.Equal(["base", "login"], got);
-        Assert.Equal(1, manager.m_LoadedAssetBundles["common/base.resource"].m_ReferencedCount);
-
-        manager.UnloadAssetBundle("Login", false);
+        Assert.True(manager.m_LoadedAssetBundles.ContainsKey("common/base.resource"));
+        Assert.True(Until(() => manager.m_LoadRequests.Count == 0));
+        if (loginLoads)
+        {
+            Assert.Equal(["base", "login"], got);
+            Assert.Equal(1, manager.m_LoadedAssetBundles["common/base.resource"].m_ReferencedCount);
+            manager.UnloadAssetBundle("Login", false);
+        }
+        else
+        {
+            // A bundle that did not load gives back what it held: the base goes with it.
+            Assert.Contains(capture.Entries, e => e.Message == "OnLoadAsset--->>>ui/login.resource");
+            Assert.Empty(manager.m_Dependencies);
+        }
         Assert.Equal(["PackagedContent"], manager.m_LoadedAssetBundles.Keys);
     }
 

@@ -78,7 +78,12 @@ public partial class ResourceManager
             {
                 m_Dependencies.Remove(abName);
                 foreach (var dep in heldEarly)
-                    UnloadAssetBundleInternal(dep, false);
+                {
+                    if (GetLoadedAssetBundle(dep) is not null)
+                        UnloadAssetBundleInternal(dep, false);
+                    else if (m_LoadedAssetBundles.TryGetValue(dep, out var partly))
+                        partly.m_ReferencedCount--;
+                }
             }
         }
     }
