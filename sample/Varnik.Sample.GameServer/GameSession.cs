@@ -183,7 +183,7 @@ public sealed class GameSession(Stream stream, GameWorld world, Action<string> l
                 () => Reply(frame, new EnterLevelReply { Result = 0, Level = Level, X = StartX, Y = StartY, Facing = StartFacing, Line = 1 }));
             return;
         }
-        world.Enter(player, role, account, Send, request.Level, request.X, request.Y,
+        player = world.Enter(player, role, account, Send, request.Level, request.X, request.Y,
             () => Reply(frame, new EnterLevelReply { Result = 0, Level = request.Level, X = request.X, Y = request.Y, Facing = StartFacing, Line = 1 }));
     }
 

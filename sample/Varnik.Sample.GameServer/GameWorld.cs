@@ -55,7 +55,8 @@ public sealed partial class GameWorld
         lock (gate)
         {
             answer();
-            if (player is null)
+            // A connection whose body a later entry of its role took comes back as on a first entry.
+            if (player is null || !players.Contains(player))
             {
                 // A role logged in twice keeps one body: the older connection's goes.
                 var old = players.Find(p => p.Uid == role);

@@ -108,6 +108,20 @@ public sealed class GameWorldTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_connection_whose_role_a_later_login_took_enters_again_as_a_first_entry_does_and_is_in_the_world()
+    {
+        using var bo = Enter("bo", out var boRole);
+        using var first = Enter("ada", out var role);
+        // The same account from another connection: its entry takes the role's one body.
+        using var second = Enter("ada", out _);
+        // The first connection's role window asks in again: an answer of entry means a body in the world, which others see.
+        var again = first.Reply(first.Request(MessageIds.EnterLevel, new EnterLevelRequest { RoleId = role }), EnterLevelReply.Parser);
+        Assert.Equal(0, again.Result);
+        Assert.Equal(boRole, SpawnOf(first, boRole).Uid);
+        Assert.Equal(role, SpawnOf(bo, role).Uid);
+    }
+
+    [Fact]
     public void A_brute_notices_a_near_player_chases_claws_them_down_and_the_player_revives_at_the_start()
     {
         using var ada = Enter("ada", out var role);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using Varnik.Lua;
@@ -22,11 +23,36 @@ public sealed class LoopbackRelayTests
         var bytes = new byte[Bytes];
         new Random(5).NextBytes(bytes);
         var got = new byte[Bytes];
-        var reader = new Thread(() => ends.Client.GetStream().ReadExactly(got));
+        Exception? readFailed = null;
+        var reader = new Thread(() =>
+        {
+            // A failed send closes the client under the reader: kept for the assertion, not thrown on a bare thread.
+            try
+            {
+                ends.Client.GetStream().ReadExactly(got);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or EndOfStreamException)
+            {
+                readFailed = e;
+            }
+        });
         reader.Start();
-        ends.Relay.SendToClients(bytes);
+        // The caller's thread runs what is posted to it only between its frames, as a frame loop
+        // does: a send whose awaits came back to it would wait on itself until its time-out.
+        var before = SynchronizationContext.Current;
+        var frames = new FrameContext();
+        SynchronizationContext.SetSynchronizationContext(frames);
+        try
+        {
+            ends.Relay.SendToClients(bytes);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(before);
+        }
+        Assert.Empty(frames.Posted);
         Assert.Equal(2.0, scripts.DoString("return 1 + 1")[0]);
-        reader.Join();
+        Assert.True(reader.Join(TimeSpan.FromSeconds(20)) && readFailed is null, "the client did not get the bytes: " + readFailed?.Message);
         Assert.Equal(bytes, got);
     }
 
@@ -36,6 +62,14 @@ public sealed class LoopbackRelayTests
         using var ends = new Ends();
         var e = Assert.Throws<TimeoutException>(() => ends.Relay.SendToClients(new byte[Bytes], TimeSpan.FromMilliseconds(200)));
         Assert.Contains(Bytes + " bytes", e.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>A thread's own queue of work, run only when the thread comes back to it.</summary>
+    private sealed class FrameContext : SynchronizationContext
+    {
+        public ConcurrentQueue<(SendOrPostCallback, object?)> Posted { get; } = new();
+
+        public override void Post(SendOrPostCallback d, object? state) => Posted.Enqueue((d, state));
     }
 
     /// <summary>A relay between a listening stand-in for the game server and one client connected through it.</summary>
@@ -51,7 +85,7 @@ public sealed class LoopbackRelayTests
             Client = new TcpClient { ReceiveBufferSize = 64 * 1024 };
             Client.Connect(IPAddress.Loopback, Relay.Port);
             far = server.AcceptTcpClient();
-            SpinWait.SpinUntil(() => Relay.Accepted == 1, TimeSpan.FromSeconds(20));
+            Assert.True(SpinWait.SpinUntil(() => Relay.Accepted == 1, TimeSpan.FromSeconds(20)), "the relay did not take the client in");
         }
 
         public LoopbackRelay Relay { get; }

@@ -91,6 +91,106 @@ public class LegacyLoaderTests : AssetWorld
         Assert.Empty(manager.m_Dependencies);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dependency_given_back_while_a_bundle_that_needs_it_still_loads_stays_for_that_bundle(bool loginLoads)
+    {
+        PutFrameworkBundles();
+        if (!loginLoads)
+            File.Delete(Path.Combine(PackedDir, "ui/login.resource"));
+        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
+        var ready = false;
+        manager.Initialize("PackagedContent", () => ready = true);
+        Assert.True(Until(() => ready));
+        var got = new List<string?>();
+        manager.LoadPrefab("common/base", "assets/common/base.prefab", objects => got.Add(objects[0]?.Name));
+        Assert.True(Until(() => got.Count == 1));
+
+        // The login bundle finds the base loaded and goes on to its own download; the base's request is given back meanwhile.
+        using var capture = new LogCapture { FailOnError = false };
+        manager.LoadPrefab("Login", "assets/ui/login.prefab", objects => got.Add(objects[0]?.Name));
+        Assert.False(manager.m_LoadedAssetBundles.ContainsKey("ui/login.resource"));
+        manager.UnloadAssetBundle("common/base", false);
+        Assert.True(manager.m_LoadedAssetBundles.ContainsKey("common/base.resource"));
+        Assert.True(Until(() => manager.m_LoadRequests.Count == 0));
+        if (loginLoads)
+        {
+            Assert.Equal(["base", "login"], got);
+            Assert.Equal(1, manager.m_LoadedAssetBundles["common/base.resource"].m_ReferencedCount);
+            manager.UnloadAssetBundle("Login", false);
+        }
+        else
+        {
+            // A bundle that did not load gives back what it held: the base goes with it.
+            Assert.Contains(capture.Entries, e => e.Message == "OnLoadAsset--->>>ui/login.resource");
+            Assert.Empty(manager.m_Dependencies);
+        }
+        Assert.Equal(["PackagedContent"], manager.m_LoadedAssetBundles.Keys);
+    }
+
+    [Fact]
+    public void A_request_for_a_bundle_of_a_loop_that_is_in_while_the_other_still_loads_is_served_by_the_bundle_already_in()
+    {
+        PutFrameworkBundles(cycle: true);
+        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
+        var ready = false;
+        manager.Initialize("PackagedContent", () => ready = true);
+        Assert.True(Until(() => ready));
+        var got = new List<string?>();
+        manager.LoadPrefab("Login", "assets/ui/login.prefab", objects => got.Add(objects[0]?.Name));
+        // The base comes in first, for the login bundle, which then loads itself.
+        Assert.True(Until(() => manager.m_LoadedAssetBundles.ContainsKey("common/base.resource")));
+        Assert.False(manager.m_LoadedAssetBundles.ContainsKey("ui/login.resource"));
+        var common = manager.m_LoadedAssetBundles["common/base.resource"];
+        manager.LoadPrefab("common/base", "assets/common/base.prefab", objects => got.Add(objects[0]?.Name));
+        Assert.True(Until(() => got.Count == 2 || manager.m_LoadRequests.Count == 0));
+        Assert.Equal(["base", "login"], got.Order());
+        Assert.Same(common, manager.m_LoadedAssetBundles["common/base.resource"]);
+        Assert.Equal((2, 2), (manager.m_LoadedAssetBundles["ui/login.resource"].m_ReferencedCount, common.m_ReferencedCount));
+
+        manager.UnloadAssetBundle("Login", false);
+        manager.UnloadAssetBundle("common/base", false);
+        Assert.Equal(["PackagedContent"], manager.m_LoadedAssetBundles.Keys);
+    }
+
+    [Theory]
+    [InlineData("loop/a", "outside/o")]
+    [InlineData("outside/o", "loop/a")]
+    public void A_loop_of_three_bundles_stays_while_a_bundle_outside_it_holds_it_and_goes_with_the_last_request(string first, string second)
+    {
+        // a needs b, b needs c, c needs a; o, outside the loop, needs a.
+        string[] names = ["loop/a", "loop/b", "loop/c", "outside/o"];
+        foreach (var name in names)
+        {
+            Directory.CreateDirectory(Path.Combine(PackedDir, Path.GetDirectoryName(name)!));
+            File.WriteAllBytes(Path.Combine(PackedDir, name + ".resource"), TemplateBundle("assets/" + name + ".prefab"));
+        }
+        var manifest = new BundleManifest([("loop/a.resource", "1", ["loop/b.resource"]), ("loop/b.resource", "2", ["loop/c.resource"]),
+            ("loop/c.resource", "3", ["loop/a.resource"]), ("outside/o.resource", "4", ["loop/a.resource"])]);
+        File.WriteAllBytes(Path.Combine(PackedDir, "PackagedContent"),
+            BundleFileWriter.Write([new BundleEntryData("bundleindexmanifest", AssetKind.Manifest, manifest.ToJson())], false));
+        AppPaths.ContentPath = PackedDir;
+        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
+        var ready = false;
+        manager.Initialize("PackagedContent", () => ready = true);
+        Assert.True(Until(() => ready));
+        var got = new List<string?>();
+        manager.LoadPrefab("loop/a", "assets/loop/a.prefab", objects => got.Add(objects[0]?.Name));
+        manager.LoadPrefab("outside/o", "assets/outside/o.prefab", objects => got.Add(objects[0]?.Name));
+        Assert.True(Until(() => got.Count == 2 || manager.m_LoadRequests.Count == 0));
+        Assert.Equal(["a", "o"], got.Order());
+
+        // The outside bundle goes with its request; the loop stays for the request still on a, or for o.
+        manager.UnloadAssetBundle(first, false);
+        Assert.Equal(names.Where(n => n != "outside/o" || first != n).Select(n => n + ".resource"),
+            manager.m_LoadedAssetBundles.Keys.Where(k => k != "PackagedContent").Order());
+        Assert.All(names[..3], n => Assert.NotNull(manager.GetLoadedAssetBundle(n + ".resource")));
+        manager.UnloadAssetBundle(second, false);
+        Assert.Equal(["PackagedContent"], manager.m_LoadedAssetBundles.Keys);
+        Assert.Empty(manager.m_Dependencies);
+    }
+
     [Fact]
     public void A_bundle_that_does_not_load_drops_its_queued_requests_with_one_error()
     {

@@ -9,12 +9,20 @@ public partial class ResourceManager
     /// <summary>Loads a bundle after its dependencies; the manifest bundle has none.</summary>
     private IEnumerator OnLoadAssetBundle(string abName, Type type)
     {
+        // In already, loaded for a bundle that depends on it in turn and is still coming: loading it
+        // again would put a second copy over the first and lose the counts it holds and is held by.
+        if (m_LoadedAssetBundles.ContainsKey(abName))
+            yield break;
         if (!loadingBundles.Add(abName))
         {
             while (loadingBundles.Contains(abName))
                 yield return null;
             yield break;
         }
+        // Dependencies already in are held from the start, so that none is given back and unloaded
+        // while this bundle still loads.
+        var heldEarly = new List<string>();
+        var loaded = false;
         try
         {
             var url = m_BaseDownloadingURL + abName;
@@ -25,8 +33,12 @@ public partial class ResourceManager
                     m_Dependencies[abName] = deps;
                 foreach (var dep in deps)
                 {
-                    if (m_LoadedAssetBundles.ContainsKey(dep))
+                    if (m_LoadedAssetBundles.TryGetValue(dep, out var inAlready))
+                    {
+                        inAlready.m_ReferencedCount++;
+                        heldEarly.Add(dep);
                         continue;
+                    }
                     // A dependency that needs this bundle in turn is not waited for: it waits for this one.
                     // It loads by its own routine, and the requests are served once both are in.
                     if ((loadingBundles.Contains(dep) || m_LoadRequests.ContainsKey(dep)) && DependsOn(dep, abName))
@@ -47,10 +59,11 @@ public partial class ResourceManager
                 yield break;
             var info = new AssetBundleInfo(bundle);
             m_LoadedAssetBundles[abName] = info;
+            loaded = true;
             // Each loaded bundle holds its dependencies until it is unloaded itself.
             if (m_Dependencies.TryGetValue(abName, out var held))
                 foreach (var dep in held)
-                    if (m_LoadedAssetBundles.TryGetValue(dep, out var depInfo))
+                    if (!heldEarly.Contains(dep) && m_LoadedAssetBundles.TryGetValue(dep, out var depInfo))
                         depInfo.m_ReferencedCount++;
             // Bundles loaded before this one that list it among their dependencies hold it from now on.
             foreach (var (holder, holderDeps) in m_Dependencies)
@@ -60,6 +73,18 @@ public partial class ResourceManager
         finally
         {
             loadingBundles.Remove(abName);
+            // A bundle that did not load holds nothing.
+            if (!loaded)
+            {
+                m_Dependencies.Remove(abName);
+                foreach (var dep in heldEarly)
+                {
+                    if (GetLoadedAssetBundle(dep) is not null)
+                        UnloadAssetBundleInternal(dep, false);
+                    else if (m_LoadedAssetBundles.TryGetValue(dep, out var partly))
+                        partly.m_ReferencedCount--;
+                }
+            }
         }
     }
 
