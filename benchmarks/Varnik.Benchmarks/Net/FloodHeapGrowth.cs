@@ -48,10 +48,8 @@ public sealed class FloodHeapGrowth : IFigure
         {
             while (sent - Taken(client) < AheadFrames)
             {
-                // Waited for, not awaited: the frames must go on on the thread that made the
-                // client's scripts, and an await that the relay's gate or a full socket holds up
-                // would carry the rest of the loop to another one.
-                relay.SendToClientsAsync(chunk).GetAwaiter().GetResult();
+                // Waited for where it stands: the frames must go on on the thread that made the client's scripts.
+                relay.SendToClients(chunk);
                 sent += ChunkFrames;
             }
             // The read thread takes in 8 KiB every 50 ms of wall time: wait for a frame's budget.
