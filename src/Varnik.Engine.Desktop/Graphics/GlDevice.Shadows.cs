@@ -149,6 +149,7 @@ public sealed partial class GlDevice
         _shadowMatrix = shadowView * shadowProj * bias;
         _shadowOn = true;
         _shadowSoft = sun.Shadows == LightShadows.Soft;
+        _programs.SoftShadows = _shadowSoft;
         _shadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
     }
 

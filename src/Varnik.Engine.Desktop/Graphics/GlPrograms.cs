@@ -14,13 +14,21 @@ namespace Varnik.Engine.Desktop.Graphics;
 /// palette) then comes from the frame's instance data (<see cref="GlslChunks.InstancedMain"/>).
 /// A program that can light by a lightmap may also be had without it, for the draws that have none:
 /// the software rasteriser works out a texture read even where a uniform says it is not used, and
-/// the lightmap's coordinates need not be handed on.
+/// the lightmap's coordinates need not be handed on. A program that reads the sun's shadow is had
+/// for the kind of shadow the frame draws (<see cref="SoftShadows"/>): its taps are built in.
 /// </summary>
 internal sealed class GlPrograms(GL gl)
 {
     private readonly Dictionary<string, GlProgram?> _variants = new(StringComparer.Ordinal);
-    private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords, int Influences, bool Instanced, bool Unmapped), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords, int Influences, bool Instanced, bool Unmapped, bool Soft), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(Shader Shader, int Pass), bool> _mapped = new();
+    private readonly Dictionary<(Shader Shader, int Pass), bool> _shaded = new();
+
+    /// <summary>The define that builds in the soft shadow's taps.</summary>
+    internal const string SoftShadowsDefine = "SOFT_SHADOWS";
+
+    /// <summary>Whether the sun's shadow is soft: the programs then had that read it take its taps. Set by the shadow pass.</summary>
+    public bool SoftShadows { get; set; }
 
     /// <summary>The define that leaves a program's lightmap out.</summary>
     internal const string NoLightmap = "NO_LIGHTMAP";
@@ -46,20 +54,21 @@ internal sealed class GlPrograms(GL gl)
     public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots)
     {
         unmapped = unmapped && ReadsLightmap(shader, pass);
+        var soft = SoftShadows && ReadsShadow(shader, pass);
         influences = skinned ? Math.Clamp(influences, 1, GlMeshes.SkinSlots) : 0;
         var all = shader.Keywords;
         if (all.Count > 64)
-            return Build(shader, pass, materialKeywords, influences, instanced, unmapped);
+            return Build(shader, pass, materialKeywords, influences, instanced, unmapped, soft);
         var mask = 0UL;
         for (var i = 0; i < all.Count; i++)
             if (materialKeywords.Contains(all[i]) || ShaderGlobals.IsKeywordEnabled(all[i]))
                 mask |= 1UL << i;
         if (!_byShader.TryGetValue(shader, out var variants))
             _byShader[shader] = variants = [];
-        if (variants.TryGetValue((pass, mask, influences, instanced, unmapped), out var found))
+        if (variants.TryGetValue((pass, mask, influences, instanced, unmapped, soft), out var found))
             return found;
-        var program = Build(shader, pass, materialKeywords, influences, instanced, unmapped);
-        variants[(pass, mask, influences, instanced, unmapped)] = program;
+        var program = Build(shader, pass, materialKeywords, influences, instanced, unmapped, soft);
+        variants[(pass, mask, influences, instanced, unmapped, soft)] = program;
         return program;
     }
 
@@ -71,13 +80,23 @@ internal sealed class GlPrograms(GL gl)
         return reads;
     }
 
+    /// <summary>Whether the pass's fragment program darkens by the sun's shadow.</summary>
+    private bool ReadsShadow(Shader shader, int pass)
+    {
+        if (!_shaded.TryGetValue((shader, pass), out var reads))
+            _shaded[(shader, pass)] = reads = GlslLibrary.Find(shader, pass)?.Fragment.Contains("shadowAt(", StringComparison.Ordinal) ?? false;
+        return reads;
+    }
+
     // Influences of 0: not skinned.
-    private GlProgram? Build(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, int influences, bool instanced, bool unmapped)
+    private GlProgram? Build(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, int influences, bool instanced, bool unmapped, bool soft)
     {
         var skinned = influences > 0;
         var keywords = shader.Keywords.Where(k => materialKeywords.Contains(k) || ShaderGlobals.IsKeywordEnabled(k)).OrderBy(k => k, StringComparer.Ordinal).ToArray();
         if (unmapped)
             keywords = [.. keywords, NoLightmap];
+        if (soft)
+            keywords = [.. keywords, SoftShadowsDefine];
         var key = $"{shader.Name}|{pass}|{string.Join(' ', keywords)}{(skinned ? $"|skinned{influences}" : "")}{(instanced ? "|instanced" : "")}";
         if (_variants.TryGetValue(key, out var found))
             return found;
@@ -140,5 +159,6 @@ internal sealed class GlPrograms(GL gl)
         _variants.Clear();
         _byShader.Clear();
         _mapped.Clear();
+        _shaded.Clear();
     }
 }

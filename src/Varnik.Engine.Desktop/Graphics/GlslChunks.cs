@@ -173,7 +173,13 @@ public static class GlslChunks
             float bias = max(0.0025 * (1.0 - dot(normal, -u_SunDir)), 0.0008);
             float lit = 0.0;
             float texel = u_Shadow.z;
-            int taps = u_Shadow.w > 0.5 ? 1 : 0;
+            // The soft shadow's taps round the texel are built in: a loop of known length is unrolled,
+            // where one bounded by a uniform costs the software rasteriser a masked loop a fragment.
+        #ifdef SOFT_SHADOWS
+            const int taps = 1;
+        #else
+            const int taps = 0;
+        #endif
             float count = 0.0;
             for (int x = -taps; x <= taps; x++)
                 for (int y = -taps; y <= taps; y++)

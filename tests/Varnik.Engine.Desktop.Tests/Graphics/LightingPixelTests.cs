@@ -33,6 +33,28 @@ public sealed class LightingPixelTests : GlSceneTest
     }
 
     [Fact]
+    public void A_sun_turned_from_hard_to_soft_shadows_and_back_shows_each_the_next_frame()
+    {
+        // A far shadow distance makes the map's texels large enough that the soft edge spans pixels.
+        var (sun, _) = SunOverGround(400f, 200f);
+        sun.Transform.Rotation = Quat.Euler(60f, 20f, 0f);
+        var pillar = MakeMesh(MeshShapes.Cube(), new Material(BuiltinShaders.LitName), new Vector3(0f, 1f, 6f), "pillar");
+        pillar.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+        MakeCamera(new Vector3(0f, 4f, -2f), Quat.Euler(30f, 0f, 0f));
+
+        var hard = Frame();
+        sun.Shadows = LightShadows.Soft;
+        var soft = Frame();
+        sun.Shadows = LightShadows.Hard;
+        var hardAgain = Frame();
+
+        // The soft shadow's edge blends texels round each one, so its pixels lie between lit and shaded.
+        var blended = Enumerable.Range(0, hard.Length).Count(i => hard[i] != soft[i]);
+        Assert.True(blended > 20, $"the soft shadow differs from the hard one in only {blended} pixels");
+        Assert.Equal(hard, hardAgain);
+    }
+
+    [Fact]
     public void A_renderer_with_a_light_map_index_is_lit_by_its_map()
     {
         var camera = MakeCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
