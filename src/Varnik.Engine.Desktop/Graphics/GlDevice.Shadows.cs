@@ -98,6 +98,8 @@ public sealed partial class GlDevice
             var run = DrawRuns.CasterLength(casters, i);
             var caster = casters[i];
             var skinned = caster.Skin is not null;
+            if (skinned && run > 1 && !PlacedByPalette(casters, i, run))
+                run = 1;
             var instanced = run > 1;
             int start, count;
             if (caster.Mesh is { } mesh)

@@ -122,7 +122,8 @@ internal sealed class GlPrograms(GL gl)
 
     // A skinned vertex program's own main is renamed; the one after it bends the inputs, then calls it.
     // An instanced one's (the bending one, when skinned) is renamed too: the last takes the instance's
-    // placement and palette, which are then no uniforms, and calls it. No fragment program reads them.
+    // placement (none when skinned: the identity) or palette, which are then no uniforms, and calls it.
+    // No fragment program reads them.
     private static string Compose(string body, string[] keywords, bool vertex, int influences, bool instanced)
     {
         var skinned = influences > 0;
@@ -137,7 +138,7 @@ internal sealed class GlPrograms(GL gl)
             text.Append("#define main unskinned_main\n");
         else if (instanced && vertex)
             text.Append("#define main uninstanced_main\n");
-        text.Append(instanced ? vertex ? GlslChunks.InstancedUniforms : GlslChunks.ViewUniforms : GlslChunks.Uniforms).Append('\n')
+        text.Append(instanced ? vertex ? skinned ? GlslChunks.InstancedSkinnedUniforms : GlslChunks.InstancedUniforms : GlslChunks.ViewUniforms : GlslChunks.Uniforms).Append('\n')
             .Append(GlslChunks.Lighting).Append('\n').Append(body).Append('\n');
         if (skinned)
         {

@@ -130,12 +130,23 @@ public static class GlslChunks
         }
         """;
 
-    /// <summary>Takes the instance's placement and palette, then bends it by <see cref="SkinnedMain"/>.</summary>
-    public const string InstancedSkinnedMain = InstanceAt + """
+    /// <summary>
+    /// An instanced skinned vertex program's uniforms: its placement is the identity, as the palette
+    /// puts the bent mesh in the world, so the instance's first four texels are not read and the
+    /// placement's products fold away when the program is compiled.
+    /// </summary>
+    public const string InstancedSkinnedUniforms = """
+        uniform samplerBuffer u_Instances;
+        uniform int u_InstanceBase;
+        const mat4 u_Model = mat4(1.0);
+
+        """ + ViewUniforms;
+
+    /// <summary>Takes the instance's palette, then bends it by <see cref="SkinnedMain"/>.</summary>
+    public const string InstancedSkinnedMain = """
         void main()
         {
-            int t = instanceAt();
-            u_PaletteBase = int(texelFetch(u_Instances, t + 4).x);
+            u_PaletteBase = int(texelFetch(u_Instances, (u_InstanceBase + gl_InstanceID) * 5 + 4).x);
             uninstanced_main();
         }
         """;
