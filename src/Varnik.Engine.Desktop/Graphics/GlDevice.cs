@@ -63,6 +63,7 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         {
             _programs.Get(shader, pass, keywords);
             _programs.Get(shader, pass, keywords, unmapped: true);
+            _programs.Get(shader, pass, keywords, unmapped: true, rimless: true);
         }
     }
 
