@@ -53,7 +53,7 @@ public sealed partial class GlDevice
             {
                 _gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(start * 4));
             }
-            RenderStats.CountDraw(count / 3);
+            Drew(count / 3);
         }
     }
 
@@ -69,7 +69,7 @@ public sealed partial class GlDevice
         SetMaterialValues(program, sky, null);
         _gl.BindVertexArray(_emptyVao);
         _gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
-        RenderStats.CountDraw(1);
+        Drew(1);
     }
 
     public void Blit(Texture? source, RenderTexture? destination, Rect viewport, Material? material, int pass)
@@ -88,7 +88,7 @@ public sealed partial class GlDevice
             SetMaterialValues(program, material, source);
             _gl.BindVertexArray(_emptyVao);
             _gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
-            RenderStats.CountDraw(1);
+            Drew(1);
         }
         UnbindOutsideFrame();
     }

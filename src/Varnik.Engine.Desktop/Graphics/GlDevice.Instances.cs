@@ -76,7 +76,7 @@ public sealed partial class GlDevice
             }
             _gl.Uniform1(program.Location("u_InstanceBase"), at);
             _gl.DrawElementsInstanced(PrimitiveType.Triangles, (uint)elements, DrawElementsType.UnsignedInt, (void*)(first * 4), (uint)staged);
-            RenderStats.CountDraw(elements / 3 * staged);
+            Drew(elements / 3 * staged);
             staged = 0;
         }
         for (var i = start; i < start + count; i++)

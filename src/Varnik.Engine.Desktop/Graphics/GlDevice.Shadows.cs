@@ -135,7 +135,7 @@ public sealed partial class GlDevice
             {
                 SetMatrix(program.Location("u_Model"), caster.World);
                 _gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(start * 4));
-                RenderStats.CountDraw(count / 3);
+                Drew(count / 3);
             }
             i += run;
         }
