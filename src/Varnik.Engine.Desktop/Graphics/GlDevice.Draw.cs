@@ -35,8 +35,9 @@ public sealed partial class GlDevice
                 return;
             var unmapped = !UsesLightmap(item);
             var influences = skinned ? _meshes.Influences(item.Mesh) : 0;
-            var program = _programs.For(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences);
-            var state = program == _programs.Get(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
+            var rimless = Rimless(material);
+            var program = _programs.For(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless);
+            var state = program == _programs.Get(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
             if (item.Stencil.Enabled)
                 state = state with { Stencil = item.Stencil };
             if (!item.ColorWrite)
@@ -52,7 +53,7 @@ public sealed partial class GlDevice
             {
                 _gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(start * 4));
             }
-            RenderStats.CountDraw(count / 3);
+            Drew(count / 3);
         }
     }
 
@@ -68,7 +69,7 @@ public sealed partial class GlDevice
         SetMaterialValues(program, sky, null);
         _gl.BindVertexArray(_emptyVao);
         _gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
-        RenderStats.CountDraw(1);
+        Drew(1);
     }
 
     public void Blit(Texture? source, RenderTexture? destination, Rect viewport, Material? material, int pass)
@@ -87,7 +88,7 @@ public sealed partial class GlDevice
             SetMaterialValues(program, material, source);
             _gl.BindVertexArray(_emptyVao);
             _gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
-            RenderStats.CountDraw(1);
+            Drew(1);
         }
         UnbindOutsideFrame();
     }
@@ -109,6 +110,14 @@ public sealed partial class GlDevice
         }
         return true;
     }
+
+    /// <summary>
+    /// Whether the material's rim light and highlight add nothing: a rim of no strength (its colour's
+    /// alpha 0) and a highlight of no power. Their terms are then exactly 0.
+    /// </summary>
+    private static bool Rimless(Material material) =>
+        Lookup(material, "_RimColor", out var rim) && rim.Vector.W == 0f
+        && Lookup(material, "_BatiPower", out var power) && power.Vector.X == 0f;
 
     private Material? _blitMaterial;
 

@@ -11,7 +11,8 @@ public sealed partial class GlDevice
 
     /// <summary>
     /// A run (<see cref="DrawRuns.Length"/>) as one draw, or a few when the instances' palettes lie in
-    /// more than one store; one at a time when the program has no instanced variant.
+    /// more than one store; one at a time when the program has no instanced variant, or when a skinned
+    /// instance is placed other than by its palette (<see cref="PlacedByPalette"/>).
     /// </summary>
     public void DrawInstances(IReadOnlyList<DrawItem> items, int start, int count, in ViewState view)
     {
@@ -21,7 +22,7 @@ public sealed partial class GlDevice
         var pass = item.Pass < 0 ? 0 : item.Pass;
         var skinned = item.Skin is not null;
         var drawable = material is not null && (item.Pass < 0 ? shader!.PassCount == 1 : pass < shader!.PassCount);
-        if (!drawable || item.Mesh is not { } mesh)
+        if (!drawable || item.Mesh is not { } mesh || skinned && !PlacedByPalette(items, start, count))
         {
             DrawEach(items, start, count, view);
             return;
@@ -29,7 +30,7 @@ public sealed partial class GlDevice
         var (first, elements) = _meshes.Bind(mesh, item.SubMesh, skinned);
         if (elements == 0)
             return;
-        var program = _programs.Get(shader!, pass, material!.Keywords, skinned, instanced: true, unmapped: !UsesLightmap(item), influences: skinned ? _meshes.Influences(mesh) : 0);
+        var program = _programs.Get(shader!, pass, material!.Keywords, skinned, instanced: true, unmapped: !UsesLightmap(item), influences: skinned ? _meshes.Influences(mesh) : 0, rimless: Rimless(material));
         if (program is null)
         {
             DrawEach(items, start, count, view);
@@ -75,7 +76,7 @@ public sealed partial class GlDevice
             }
             _gl.Uniform1(program.Location("u_InstanceBase"), at);
             _gl.DrawElementsInstanced(PrimitiveType.Triangles, (uint)elements, DrawElementsType.UnsignedInt, (void*)(first * 4), (uint)staged);
-            RenderStats.CountDraw(elements / 3 * staged);
+            Drew(elements / 3 * staged);
             staged = 0;
         }
         for (var i = start; i < start + count; i++)
@@ -104,6 +105,18 @@ public sealed partial class GlDevice
         }
         if (staged > 0)
             Flush();
+    }
+
+    /// <summary>
+    /// Whether every instance of the run stands where its palette puts it (its own placement the
+    /// identity, as a skinned renderer's parts are): the instanced skinned programs read no placement.
+    /// </summary>
+    private static bool PlacedByPalette(IReadOnlyList<DrawItem> items, int start, int count)
+    {
+        for (var i = start; i < start + count; i++)
+            if (!items[i].World.IsIdentity)
+                return false;
+        return true;
     }
 
     private static int UnitOf(GlProgram program, string name)

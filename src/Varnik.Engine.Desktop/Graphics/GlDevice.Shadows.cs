@@ -98,6 +98,8 @@ public sealed partial class GlDevice
             var run = DrawRuns.CasterLength(casters, i);
             var caster = casters[i];
             var skinned = caster.Skin is not null;
+            if (skinned && run > 1 && !PlacedByPalette(casters, i, run))
+                run = 1;
             var instanced = run > 1;
             int start, count;
             if (caster.Mesh is { } mesh)
@@ -133,7 +135,7 @@ public sealed partial class GlDevice
             {
                 SetMatrix(program.Location("u_Model"), caster.World);
                 _gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(start * 4));
-                RenderStats.CountDraw(count / 3);
+                Drew(count / 3);
             }
             i += run;
         }
@@ -149,6 +151,7 @@ public sealed partial class GlDevice
         _shadowMatrix = shadowView * shadowProj * bias;
         _shadowOn = true;
         _shadowSoft = sun.Shadows == LightShadows.Soft;
+        _programs.SoftShadows = _shadowSoft;
         _shadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
     }
 

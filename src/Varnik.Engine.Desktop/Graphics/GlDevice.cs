@@ -63,6 +63,7 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         {
             _programs.Get(shader, pass, keywords);
             _programs.Get(shader, pass, keywords, unmapped: true);
+            _programs.Get(shader, pass, keywords, unmapped: true, rimless: true);
         }
     }
 
@@ -75,6 +76,7 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         _screen.Resize(Screen.Width, Screen.Height);
         _screenDrawn = false;
         _inFrame = true;
+        _unflushed = 0;
         _meshes.Sweep();
         _palette.BeginFrame();
         _instances.BeginFrame();

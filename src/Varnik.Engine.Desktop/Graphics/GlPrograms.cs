@@ -14,13 +14,27 @@ namespace Varnik.Engine.Desktop.Graphics;
 /// palette) then comes from the frame's instance data (<see cref="GlslChunks.InstancedMain"/>).
 /// A program that can light by a lightmap may also be had without it, for the draws that have none:
 /// the software rasteriser works out a texture read even where a uniform says it is not used, and
-/// the lightmap's coordinates need not be handed on.
+/// the lightmap's coordinates need not be handed on. A program that reads the sun's shadow is had
+/// for the kind of shadow the frame draws (<see cref="SoftShadows"/>): its taps are built in. And one
+/// with a rim light and highlight may be had without them, for the draws whose material adds neither
+/// (a rim of no strength, a highlight of no power): they add nothing there but their cost.
 /// </summary>
 internal sealed class GlPrograms(GL gl)
 {
     private readonly Dictionary<string, GlProgram?> _variants = new(StringComparer.Ordinal);
-    private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords, int Influences, bool Instanced, bool Unmapped), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords, int Influences, bool Instanced, bool Unmapped, bool Soft, bool Rimless), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(Shader Shader, int Pass), bool> _mapped = new();
+    private readonly Dictionary<(Shader Shader, int Pass), bool> _shaded = new();
+    private readonly Dictionary<(Shader Shader, int Pass), bool> _rimmed = new();
+
+    /// <summary>The define that leaves a program's rim light and highlight out.</summary>
+    internal const string NoRim = "NO_RIM";
+
+    /// <summary>The define that builds in the soft shadow's taps.</summary>
+    internal const string SoftShadowsDefine = "SOFT_SHADOWS";
+
+    /// <summary>Whether the sun's shadow is soft: the programs then had that read it take its taps. Set by the shadow pass.</summary>
+    public bool SoftShadows { get; set; }
 
     /// <summary>The define that leaves a program's lightmap out.</summary>
     internal const string NoLightmap = "NO_LIGHTMAP";
@@ -29,9 +43,9 @@ internal sealed class GlPrograms(GL gl)
     public bool Supports(Shader shader) => GlslLibrary.Has(shader.Name) && Get(shader, 0, []) is not null;
 
     /// <summary>The variant, or the error program when it cannot be had.</summary>
-    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots)
+    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false)
     {
-        var program = Get(shader, pass, materialKeywords, skinned, instanced, unmapped, influences);
+        var program = Get(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless);
         if (program is not null)
             return program;
         return Get(ShaderLibrary.Error, 0, [], skinned, instanced, influences: influences) ?? throw new InvalidOperationException("The error program does not compile.");
@@ -43,23 +57,25 @@ internal sealed class GlPrograms(GL gl)
     /// for the variant without the lightmap, where the pass has one to leave out. A skinned variant reads
     /// as many of each vertex's bone slots as influences says (<see cref="GlMeshes.Influences"/>).
     /// </summary>
-    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots)
+    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false)
     {
         unmapped = unmapped && ReadsLightmap(shader, pass);
+        rimless = rimless && HasRim(shader, pass);
+        var soft = SoftShadows && ReadsShadow(shader, pass);
         influences = skinned ? Math.Clamp(influences, 1, GlMeshes.SkinSlots) : 0;
         var all = shader.Keywords;
         if (all.Count > 64)
-            return Build(shader, pass, materialKeywords, influences, instanced, unmapped);
+            return Build(shader, pass, materialKeywords, influences, instanced, unmapped, soft, rimless);
         var mask = 0UL;
         for (var i = 0; i < all.Count; i++)
             if (materialKeywords.Contains(all[i]) || ShaderGlobals.IsKeywordEnabled(all[i]))
                 mask |= 1UL << i;
         if (!_byShader.TryGetValue(shader, out var variants))
             _byShader[shader] = variants = [];
-        if (variants.TryGetValue((pass, mask, influences, instanced, unmapped), out var found))
+        if (variants.TryGetValue((pass, mask, influences, instanced, unmapped, soft, rimless), out var found))
             return found;
-        var program = Build(shader, pass, materialKeywords, influences, instanced, unmapped);
-        variants[(pass, mask, influences, instanced, unmapped)] = program;
+        var program = Build(shader, pass, materialKeywords, influences, instanced, unmapped, soft, rimless);
+        variants[(pass, mask, influences, instanced, unmapped, soft, rimless)] = program;
         return program;
     }
 
@@ -71,13 +87,33 @@ internal sealed class GlPrograms(GL gl)
         return reads;
     }
 
+    /// <summary>Whether the pass's fragment program darkens by the sun's shadow.</summary>
+    private bool ReadsShadow(Shader shader, int pass)
+    {
+        if (!_shaded.TryGetValue((shader, pass), out var reads))
+            _shaded[(shader, pass)] = reads = GlslLibrary.Find(shader, pass)?.Fragment.Contains("shadowAt(", StringComparison.Ordinal) ?? false;
+        return reads;
+    }
+
+    /// <summary>Whether the pass's fragment program adds a rim light and highlight that may be left out.</summary>
+    private bool HasRim(Shader shader, int pass)
+    {
+        if (!_rimmed.TryGetValue((shader, pass), out var has))
+            _rimmed[(shader, pass)] = has = GlslLibrary.Find(shader, pass)?.Fragment.Contains("#ifndef " + NoRim, StringComparison.Ordinal) ?? false;
+        return has;
+    }
+
     // Influences of 0: not skinned.
-    private GlProgram? Build(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, int influences, bool instanced, bool unmapped)
+    private GlProgram? Build(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, int influences, bool instanced, bool unmapped, bool soft, bool rimless)
     {
         var skinned = influences > 0;
         var keywords = shader.Keywords.Where(k => materialKeywords.Contains(k) || ShaderGlobals.IsKeywordEnabled(k)).OrderBy(k => k, StringComparer.Ordinal).ToArray();
         if (unmapped)
             keywords = [.. keywords, NoLightmap];
+        if (soft)
+            keywords = [.. keywords, SoftShadowsDefine];
+        if (rimless)
+            keywords = [.. keywords, NoRim];
         var key = $"{shader.Name}|{pass}|{string.Join(' ', keywords)}{(skinned ? $"|skinned{influences}" : "")}{(instanced ? "|instanced" : "")}";
         if (_variants.TryGetValue(key, out var found))
             return found;
@@ -103,7 +139,8 @@ internal sealed class GlPrograms(GL gl)
 
     // A skinned vertex program's own main is renamed; the one after it bends the inputs, then calls it.
     // An instanced one's (the bending one, when skinned) is renamed too: the last takes the instance's
-    // placement and palette, which are then no uniforms, and calls it. No fragment program reads them.
+    // placement (none when skinned: the identity) or palette, which are then no uniforms, and calls it.
+    // No fragment program reads them.
     private static string Compose(string body, string[] keywords, bool vertex, int influences, bool instanced)
     {
         var skinned = influences > 0;
@@ -118,7 +155,7 @@ internal sealed class GlPrograms(GL gl)
             text.Append("#define main unskinned_main\n");
         else if (instanced && vertex)
             text.Append("#define main uninstanced_main\n");
-        text.Append(instanced ? vertex ? GlslChunks.InstancedUniforms : GlslChunks.ViewUniforms : GlslChunks.Uniforms).Append('\n')
+        text.Append(instanced ? vertex ? skinned ? GlslChunks.InstancedSkinnedUniforms : GlslChunks.InstancedUniforms : GlslChunks.ViewUniforms : GlslChunks.Uniforms).Append('\n')
             .Append(GlslChunks.Lighting).Append('\n').Append(body).Append('\n');
         if (skinned)
         {
@@ -140,5 +177,7 @@ internal sealed class GlPrograms(GL gl)
         _variants.Clear();
         _byShader.Clear();
         _mapped.Clear();
+        _shaded.Clear();
+        _rimmed.Clear();
     }
 }

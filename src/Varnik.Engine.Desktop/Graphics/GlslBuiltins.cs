@@ -35,10 +35,12 @@ internal static class GlslBuiltins
         #ifdef _EMISSION
             colour += _EmissionColor.rgb;
         #endif
+        #ifndef NO_RIM
             float rim = 1.0 - max(dot(n, normalize(u_CameraPos - v_World)), 0.0);
             colour += _RimColor.rgb * pow(rim, max(_RimPower, 0.01)) * _RimColor.a;
             float band = 0.5 + 0.5 * sin(u_Time.y * 4.0 + v_World.y * 3.0);
             colour += _BatiColor.rgb * _BatiPower * (0.35 + 0.65 * rim) * band;
+        #endif
             o_Color = vec4(applyFog(colour, v_ViewDepth), 1.0);
         }
         """;

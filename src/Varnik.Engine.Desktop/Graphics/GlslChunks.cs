@@ -130,12 +130,23 @@ public static class GlslChunks
         }
         """;
 
-    /// <summary>Takes the instance's placement and palette, then bends it by <see cref="SkinnedMain"/>.</summary>
-    public const string InstancedSkinnedMain = InstanceAt + """
+    /// <summary>
+    /// An instanced skinned vertex program's uniforms: its placement is the identity, as the palette
+    /// puts the bent mesh in the world, so the instance's first four texels are not read and the
+    /// placement's products fold away when the program is compiled.
+    /// </summary>
+    public const string InstancedSkinnedUniforms = """
+        uniform samplerBuffer u_Instances;
+        uniform int u_InstanceBase;
+        const mat4 u_Model = mat4(1.0);
+
+        """ + ViewUniforms;
+
+    /// <summary>Takes the instance's palette, then bends it by <see cref="SkinnedMain"/>.</summary>
+    public const string InstancedSkinnedMain = """
         void main()
         {
-            int t = instanceAt();
-            u_PaletteBase = int(texelFetch(u_Instances, t + 4).x);
+            u_PaletteBase = int(texelFetch(u_Instances, (u_InstanceBase + gl_InstanceID) * 5 + 4).x);
             uninstanced_main();
         }
         """;
@@ -173,7 +184,13 @@ public static class GlslChunks
             float bias = max(0.0025 * (1.0 - dot(normal, -u_SunDir)), 0.0008);
             float lit = 0.0;
             float texel = u_Shadow.z;
-            int taps = u_Shadow.w > 0.5 ? 1 : 0;
+            // The soft shadow's taps round the texel are built in: a loop of known length is unrolled,
+            // where one bounded by a uniform costs the software rasteriser a masked loop a fragment.
+        #ifdef SOFT_SHADOWS
+            const int taps = 1;
+        #else
+            const int taps = 0;
+        #endif
             float count = 0.0;
             for (int x = -taps; x <= taps; x++)
                 for (int y = -taps; y <= taps; y++)

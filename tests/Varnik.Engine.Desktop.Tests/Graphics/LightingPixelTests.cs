@@ -33,6 +33,57 @@ public sealed class LightingPixelTests : GlSceneTest
     }
 
     [Fact]
+    public void A_sun_turned_from_hard_to_soft_shadows_and_back_shows_each_the_next_frame()
+    {
+        // A far shadow distance makes the map's texels large enough that the soft edge spans pixels.
+        var (sun, _) = SunOverGround(400f, 200f);
+        sun.Transform.Rotation = Quat.Euler(60f, 20f, 0f);
+        var pillar = MakeMesh(MeshShapes.Cube(), new Material(BuiltinShaders.LitName), new Vector3(0f, 1f, 6f), "pillar");
+        pillar.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+        MakeCamera(new Vector3(0f, 4f, -2f), Quat.Euler(30f, 0f, 0f));
+
+        var hard = Frame();
+        sun.Shadows = LightShadows.Soft;
+        var soft = Frame();
+        sun.Shadows = LightShadows.Hard;
+        var hardAgain = Frame();
+
+        // The soft shadow's edge blends texels round each one, so its pixels lie between lit and shaded.
+        var blended = Enumerable.Range(0, hard.Length).Count(i => hard[i] != soft[i]);
+        Assert.True(blended > 20, $"the soft shadow differs from the hard one in only {blended} pixels");
+        Assert.Equal(hard, hardAgain);
+    }
+
+    [Fact]
+    public void A_rim_light_or_highlight_given_to_a_material_shows_the_next_frame_and_goes_when_taken_back()
+    {
+        var camera = MakeCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        sun.Transform.Rotation = Quat.Euler(30f, 20f, 0f);
+        RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+        var material = new Material(BuiltinShaders.LitName) { Color = new Color(0.3f, 0.5f, 0.7f) };
+        // Turned so that the camera sees its faces aslant, where a rim shows.
+        var cube = MakeMesh(MeshShapes.Cube(), material, Vector3.Zero, "cube");
+        cube.Transform.SetPose(Vector3.Zero, Quat.Euler(30f, 40f, 0f));
+        cube.Transform.LocalScale = new Vector3(2f);
+        _ = camera;
+
+        var plain = Frame();
+        foreach (var (name, on, off) in new (string, Action, Action)[]
+        {
+            ("rim", () => material.SetColor("_RimColor", new Color(1f, 0f, 0f, 1f)), () => material.SetColor("_RimColor", new Color(1f, 0f, 0f, 0f))),
+            ("highlight", () => material.SetFloat("_BatiPower", 1f), () => material.SetFloat("_BatiPower", 0f)),
+        })
+        {
+            on();
+            var shown = Frame();
+            Assert.True(Screenshots.Differing(plain, shown, 8) > 200, $"the {name} changes only {Screenshots.Differing(plain, shown, 8)} pixels");
+            off();
+            Assert.Equal(plain, Frame());
+        }
+    }
+
+    [Fact]
     public void A_renderer_with_a_light_map_index_is_lit_by_its_map()
     {
         var camera = MakeCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
