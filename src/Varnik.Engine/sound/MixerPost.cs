@@ -6,7 +6,9 @@ namespace Varnik.Engine.Sound;
 /// engine), so what does not fit waits here and goes on as room comes; nothing is dropped. Starts
 /// and stops keep their order. Voice volumes, pauses, bus volumes and suspension are levels: only
 /// the latest of each counts, so a held mixer leaves at most one of each waiting however long it
-/// is held, and they go after the waiting starts and stops, never ahead of the voice they are for.
+/// is held. A voice's levels go after the waiting starts and stops, never ahead of the voice they
+/// are for; a bus volume or the suspension goes where it was last asked for among the starts and
+/// stops, so a sound started after it is mixed under it.
 /// </summary>
 internal sealed class MixerPost
 {
@@ -16,6 +18,11 @@ internal sealed class MixerPost
     private readonly Mixer.Command?[] pauses = new Mixer.Command?[Mixer.Voices];
     private readonly Mixer.Command?[] buses = new Mixer.Command?[Mixer.BusCount];
     private Mixer.Command? suspension;
+    // Starts and stops queued so far and moved on so far: a waiting bus volume or suspension goes
+    // once as many have moved on as had been queued when it was last asked for.
+    private long queued, moved;
+    private readonly long[] busAfter = new long[Mixer.BusCount];
+    private long suspensionAfter;
     private int levelsWaiting;
 
     public MixerPost(Mixer mixer) => this.mixer = mixer;
@@ -29,8 +36,11 @@ internal sealed class MixerPost
         {
             case Mixer.Op.Start:
             case Mixer.Op.Stop:
-                if (ordered.Count > 0 || !mixer.Send(command))
+                if (ordered.Count > 0 || !WriteDue() || !mixer.Send(command))
+                {
                     ordered.Enqueue(command);
+                    queued++;
+                }
                 break;
             case Mixer.Op.Gain:
                 SendLevel(ref gains[command.Slot], command);
@@ -39,10 +49,12 @@ internal sealed class MixerPost
                 SendLevel(ref pauses[command.Slot], command);
                 break;
             case Mixer.Op.Bus:
-                SendLevel(ref buses[(int)command.Bus], command);
+                if (SendLevel(ref buses[(int)command.Bus], command))
+                    busAfter[(int)command.Bus] = queued;
                 break;
             case Mixer.Op.Suspend:
-                SendLevel(ref suspension, command);
+                if (SendLevel(ref suspension, command))
+                    suspensionAfter = queued;
                 break;
         }
     }
@@ -57,31 +69,44 @@ internal sealed class MixerPost
     /// <summary>Moves what waits into the ring, as far as it has room.</summary>
     public void Flush()
     {
-        while (ordered.Count > 0)
+        while (WriteDue() && ordered.Count > 0)
         {
             if (!mixer.Send(ordered.Peek()))
                 return;
             ordered.Dequeue();
+            moved++;
         }
-        if (levelsWaiting == 0)
+        if (ordered.Count > 0 || levelsWaiting == 0)
             return;
         for (var i = 0; i < Mixer.Voices; i++)
             if (!Write(ref gains[i]) || !Write(ref pauses[i]))
                 return;
-        for (var i = 0; i < Mixer.BusCount; i++)
-            if (!Write(ref buses[i]))
-                return;
-        Write(ref suspension);
     }
 
-    private void SendLevel(ref Mixer.Command? waiting, in Mixer.Command command)
+    /// <summary>
+    /// Writes the bus volumes and suspension whose place has come; false when the ring had no room
+    /// for one. With no start or stop waiting, every one's place has come.
+    /// </summary>
+    private bool WriteDue()
     {
-        // A level already waiting is only brought up to date, keeping its place behind the rest.
+        if (levelsWaiting == 0)
+            return true;
+        for (var i = 0; i < Mixer.BusCount; i++)
+            if (busAfter[i] <= moved && !Write(ref buses[i]))
+                return false;
+        return suspensionAfter > moved || Write(ref suspension);
+    }
+
+    /// <summary>Into the ring, or waiting; true when it waits.</summary>
+    private bool SendLevel(ref Mixer.Command? waiting, in Mixer.Command command)
+    {
+        // A level already waiting is only brought up to date.
         if (waiting is null && ordered.Count == 0 && mixer.Send(command))
-            return;
+            return false;
         if (waiting is null)
             levelsWaiting++;
         waiting = command;
+        return true;
     }
 
     private bool Write(ref Mixer.Command? waiting)

@@ -111,9 +111,12 @@ public sealed class SoundClip
         return Resample(source, rate) is { } stereo ? new SoundClip(name, stereo) : null;
     }
 
+    // A stored float that is not a number would spoil every voice mixed with it: it is silence.
+    private static float Finite(float v) => float.IsFinite(v) ? v : 0f;
+
     private static float Sample(ReadOnlySpan<byte> d, int at, int format, int bits) => (format, bits) switch
     {
-        (3, _) => BinaryPrimitives.ReadSingleLittleEndian(d[at..]),
+        (3, _) => Finite(BinaryPrimitives.ReadSingleLittleEndian(d[at..])),
         (_, 8) => (d[at] - 128) / 128f,
         (_, 16) => BinaryPrimitives.ReadInt16LittleEndian(d[at..]) / 32768f,
         (_, 24) => ((d[at] | d[at + 1] << 8 | (sbyte)d[at + 2] << 16)) / 8388608f,

@@ -77,6 +77,40 @@ public sealed class ClipSourceTests : SoundTest
     }
 
     [Fact]
+    public void Samples_of_a_float_wave_that_are_not_numbers_are_silence_not_the_whole_mix_spoilt()
+    {
+        float[] stored = { 0.25f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, -0.25f };
+        using var ms = new MemoryStream();
+        using (var w = new BinaryWriter(ms))
+        {
+            w.Write("RIFF"u8);
+            w.Write(36 + 4 * stored.Length);
+            w.Write("WAVEfmt "u8);
+            w.Write(16);
+            w.Write((short)3);
+            w.Write((short)1);
+            w.Write(SoundClip.Rate);
+            w.Write(SoundClip.Rate * 4);
+            w.Write((short)4);
+            w.Write((short)32);
+            w.Write("data"u8);
+            w.Write(4 * stored.Length);
+            foreach (var v in stored)
+                w.Write(v);
+        }
+        var clip = SoundClip.FromWave("bad", ms.ToArray())!;
+        Assert.Equal(new[] { 0.25f, 0.25f, 0f, 0f, 0f, 0f, 0f, 0f, -0.25f, -0.25f }, clip.Samples);
+
+        var bad = new SceneObject("bad").AddComponent<ClipSource>();
+        bad.Clip = clip;
+        bad.Loop = true;
+        bad.Play();
+        Source(5f).Play();
+        // The other voice's 0.5 with the damaged loop's 0.25 on top: no sample is lost to the bad ones.
+        Assert.InRange(Listen(2), 0.74f, 0.76f);
+    }
+
+    [Fact]
     public void A_wave_whose_chunk_size_runs_past_its_end_is_skipped_not_thrown()
     {
         var wave = Tone(0.5f, 0.1f);

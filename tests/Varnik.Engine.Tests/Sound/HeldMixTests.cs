@@ -79,3 +79,61 @@ public sealed class LongSuspensionTests : SoundTest
         AssertNoErrors();
     }
 }
+
+/// <summary>
+/// The hand-over itself, with the device pulling between the game's calls: a suspension or bus
+/// volume that had to wait still comes before what the game asked for after it.
+/// </summary>
+public sealed class MixerPostOrderTests
+{
+    private const int RingRoom = 4096;
+
+    [Theory]
+    [InlineData("suspension")]
+    [InlineData("effects bus volume")]
+    public void A_sound_started_after_a_held_level_is_mixed_under_it(string level)
+    {
+        var silencing = level == "suspension"
+            ? new Mixer.Command { Op = Mixer.Op.Suspend, Flag = true }
+            : new Mixer.Command { Op = Mixer.Op.Bus, Bus = SoundBus.Effects, Left = 0f };
+        var mixer = new Mixer();
+        var post = new MixerPost(mixer);
+        FillRing(post);
+        post.Send(silencing);
+        Assert.Equal(1, post.Waiting);
+
+        var block = new float[2 * 480];
+        mixer.Render(block);
+        post.Send(new Mixer.Command { Op = Mixer.Op.Start, Slot = 0, Data = Enumerable.Repeat(0.5f, 2 * 48000).ToArray(), Left = 1f, Right = 1f, Bus = SoundBus.Effects });
+        mixer.Render(block);
+        Assert.True(block.All(s => s == 0f), $"{level}: the sound was mixed ahead of it");
+        post.Flush();
+        mixer.Render(block);
+        Assert.True(block.All(s => s == 0f), $"{level}: the sound was mixed ahead of it");
+        Assert.Equal(0, post.Waiting);
+    }
+
+    [Fact]
+    public void A_pause_asked_for_after_a_waiting_start_reaches_that_voice()
+    {
+        var mixer = new Mixer();
+        var post = new MixerPost(mixer);
+        FillRing(post);
+        post.Send(new Mixer.Command { Op = Mixer.Op.Start, Slot = 3, Data = Enumerable.Repeat(0.5f, 2 * 48000).ToArray(), Left = 1f, Right = 1f, Bus = SoundBus.Effects });
+        var block = new float[2 * 480];
+        mixer.Render(block);
+        post.Send(new Mixer.Command { Op = Mixer.Op.Pause, Slot = 3, Flag = true });
+        post.Flush();
+        mixer.Render(block);
+        Assert.True(block.All(s => s == 0f), "the pause reached the slot ahead of its voice");
+        post.Send(new Mixer.Command { Op = Mixer.Op.Pause, Slot = 3, Flag = false });
+        mixer.Render(block);
+        Assert.Equal(0.5f, block.Max());
+    }
+
+    private static void FillRing(MixerPost post)
+    {
+        for (var i = 0; i < RingRoom; i++)
+            post.Send(new Mixer.Command { Op = Mixer.Op.Gain, Slot = i % Mixer.Voices, Left = 1f, Right = 1f });
+    }
+}
