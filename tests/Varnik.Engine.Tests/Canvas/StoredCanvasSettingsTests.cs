@@ -1,0 +1,59 @@
+using System.Numerics;
+using Varnik.Engine.Tests.Content;
+using Varnik.Engine.UI;
+
+namespace Varnik.Engine.Tests.Canvas;
+
+/// <summary>Canvas settings read from content are taken as setting them would take them.</summary>
+public sealed class StoredCanvasSettingsTests : CanvasTest
+{
+    [Theory]
+    [InlineData("\"NaN\"", 100f)]
+    [InlineData("\"-Infinity\"", 100f)]
+    [InlineData("250", 250f)]
+    public void A_plane_distance_from_content_places_the_canvas_in_front_of_its_camera(string stored, float distance)
+    {
+        var camera = new FixedCanvasCamera { PixelRect = new Rect(0f, 0f, 1280f, 720f) };
+        var canvas = StoredComponent.Load<UI.Canvas>("\"renderMode\":\"ScreenCamera\",\"planeDistance\":" + stored);
+        canvas.WorldCamera = camera;
+        Host.RunFrames(2);
+        Assert.Equal(camera.Position + new Vector3(0f, 0f, distance), canvas.Transform.Position);
+        Assert.Equal(distance, canvas.PlaneDistance);
+    }
+
+    // A view over a tall list, pushed downward by code and left to glide against its clamped ends.
+    private ScrollRect Gliding(ScrollRect scroll)
+    {
+        var view = scroll.SceneObject.GetComponent<RectTransform>() ?? scroll.SceneObject.AddComponent<RectTransform>();
+        view.Transform.SetParent(Root.Transform, keepWorldPose: false);
+        view.SizeDelta = new Vector2(200f, 200f);
+        var content = Node("content", view.Transform, new Vector2(200f, 100_000f));
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.Content = content;
+        scroll.Velocity = new Vector2(0f, 300f);
+        return scroll;
+    }
+
+    [Theory]
+    [InlineData("\"NaN\"", 0f)]
+    [InlineData("4", 1f)]
+    [InlineData("-1", 0f)]
+    [InlineData("0.5", 0.5f)]
+    public void A_deceleration_rate_from_content_slows_a_glide_as_setting_it_would(string stored, float rate)
+    {
+        var fromContent = Gliding(StoredComponent.Load<ScrollRect>(
+            "\"horizontal\":false,\"movementType\":\"Clamped\",\"decelerationRate\":" + stored));
+        var bySetter = new SceneObject("set").AddComponent<ScrollRect>();
+        bySetter.Horizontal = false;
+        bySetter.MovementType = MovementType.Clamped;
+        bySetter.DecelerationRate = rate;
+        Gliding(bySetter);
+        Host.RunFrames(60);
+        var y = fromContent.Content!.AnchoredPosition.Y;
+        Assert.True(float.IsFinite(y) && float.IsFinite(fromContent.Velocity.Y), $"{y} {fromContent.Velocity}");
+        Assert.Equal(bySetter.Content!.AnchoredPosition, fromContent.Content.AnchoredPosition);
+        Assert.Equal(bySetter.Velocity, fromContent.Velocity);
+        Assert.Equal(rate, fromContent.DecelerationRate);
+    }
+}
