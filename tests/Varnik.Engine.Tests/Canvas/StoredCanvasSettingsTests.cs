@@ -56,4 +56,51 @@ public sealed class StoredCanvasSettingsTests : CanvasTest
         Assert.Equal(bySetter.Velocity, fromContent.Velocity);
         Assert.Equal(rate, fromContent.DecelerationRate);
     }
+
+    [Theory]
+    [InlineData("\"NaN\"", 1f)]
+    [InlineData("2", 1f)]
+    [InlineData("-1", 0f)]
+    [InlineData("0.5", 0.5f)]
+    public void A_group_alpha_from_content_fades_what_is_under_it_as_setting_it_would(string stored, float alpha)
+    {
+        var group = StoredComponent.Load<CanvasGroup>("\"alpha\":" + stored, Root.Transform);
+        var image = Widget<Image>("faded", group.Transform, new Vector2(10f, 10f));
+        Assert.Equal(alpha, CanvasGroup.AlphaOf(image.Transform));
+        Assert.Equal(alpha, group.Alpha);
+    }
+
+    [Theory]
+    [InlineData("\"NaN\"", 0f)]
+    [InlineData("\"-Infinity\"", 0f)]
+    [InlineData("12", 12f)]
+    public void Spacing_from_content_lays_out_a_row_as_setting_it_would(string stored, float spacing)
+    {
+        var row = StoredComponent.Load<HorizontalLayoutGroup>("\"spacing\":" + stored + ",\"childControlWidth\":false,\"childForceExpandWidth\":false", Root.Transform);
+        var rect = row.SceneObject.GetComponent<RectTransform>() ?? row.SceneObject.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(400f, 50f);
+        var first = Node("first", row.Transform, new Vector2(100f, 50f));
+        var second = Node("second", row.Transform, new Vector2(100f, 50f));
+        Host.RunFrames(2);
+        Assert.Equal(100f + spacing, second.AnchoredPosition.X - first.AnchoredPosition.X, 3);
+        Assert.Equal(spacing, row.Spacing);
+    }
+
+    [Theory]
+    [InlineData("\"NaN\"", 0f)]
+    [InlineData("3", 1f)]
+    [InlineData("-2", 0f)]
+    [InlineData("0.25", 0.25f)]
+    public void A_scroll_bar_handle_size_from_content_is_kept_on_its_track(string stored, float size)
+    {
+        var bar = StoredComponent.Load<Scrollbar>("\"size\":" + stored, Root.Transform);
+        var track = bar.SceneObject.GetComponent<RectTransform>() ?? bar.SceneObject.AddComponent<RectTransform>();
+        track.SizeDelta = new Vector2(200f, 20f);
+        var handle = Node("handle", bar.Transform, Vector2.Zero);
+        bar.HandleRect = handle;
+        Assert.InRange(handle.AnchorMin.X, 0f, 1f);
+        Assert.InRange(handle.AnchorMax.X, 0f, 1f);
+        Assert.Equal(size, handle.AnchorMax.X - handle.AnchorMin.X, 4);
+        Assert.Equal(size, bar.Size);
+    }
 }
