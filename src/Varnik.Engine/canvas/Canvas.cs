@@ -205,6 +205,7 @@ public sealed partial class Canvas : Component
         _ = RectTransform;
         // Content fills the stored fields without the setters: what it gave is taken as a set takes it.
         PlaneDistance = planeDistance;
+        ReferencePixelsPerUnit = referencePixelsPerUnit;
     }
 
     protected override void OnEnabled()

@@ -103,4 +103,18 @@ public sealed class StoredCanvasSettingsTests : CanvasTest
         Assert.Equal(size, handle.AnchorMax.X - handle.AnchorMin.X, 4);
         Assert.Equal(size, bar.Size);
     }
+
+    [Theory]
+    [InlineData("0", 100f)]
+    [InlineData("-50", 100f)]
+    [InlineData("50", 50f)]
+    public void Reference_pixels_from_content_size_a_sprite_as_setting_them_would(string stored, float reference)
+    {
+        var canvas = StoredComponent.Load<UI.Canvas>("\"referencePixelsPerUnit\":" + stored);
+        var image = Widget<Image>("icon", canvas.Transform, Vector2.Zero);
+        image.Sprite = Sprite.Create(null, 64, 32);
+        image.SetNativeSize();
+        Assert.Equal(new Vector2(64f, 32f) * reference / 100f, image.RectTransform.SizeDelta);
+        Assert.Equal(reference, canvas.ReferencePixelsPerUnit);
+    }
 }
