@@ -117,4 +117,19 @@ public sealed class StoredCanvasSettingsTests : CanvasTest
         Assert.Equal(new Vector2(64f, 32f) * reference / 100f, image.RectTransform.SizeDelta);
         Assert.Equal(reference, canvas.ReferencePixelsPerUnit);
     }
+
+    [Theory]
+    [InlineData("\"NaN\"", 0f)]
+    [InlineData("3", 1f)]
+    [InlineData("-2", 0f)]
+    [InlineData("0.5", 0.5f)]
+    public void A_width_or_height_match_from_content_scales_between_the_two_fits_as_setting_it_would(string stored, float match)
+    {
+        var scaler = StoredComponent.Load<CanvasScaler>("\"matchWidthOrHeight\":" + stored);
+        // A screen twice the reference's width and as tall: fitting the width doubles, fitting the height keeps 1.
+        var factor = scaler.FactorFor(new Vector2(2560f, 720f));
+        Assert.InRange(factor, 1f, 2f);
+        Assert.Equal(MathF.Pow(2f, 1f - match), factor, 5);
+        Assert.Equal(match, scaler.MatchWidthOrHeight);
+    }
 }
