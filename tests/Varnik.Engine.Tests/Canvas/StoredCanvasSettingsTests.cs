@@ -87,21 +87,42 @@ public sealed class StoredCanvasSettingsTests : CanvasTest
     }
 
     [Theory]
-    [InlineData("\"NaN\"", 0f)]
-    [InlineData("3", 1f)]
-    [InlineData("-2", 0f)]
-    [InlineData("0.25", 0.25f)]
-    public void A_scroll_bar_handle_size_from_content_is_kept_on_its_track(string stored, float size)
+    [InlineData("\"size\":\"NaN\"", 0f, 0f)]
+    [InlineData("\"size\":3", 0f, 1f)]
+    [InlineData("\"size\":-2", 0f, 0f)]
+    [InlineData("\"value\":\"NaN\",\"size\":0.5", 0f, 0.5f)]
+    [InlineData("\"value\":4,\"size\":0.5", 1f, 0.5f)]
+    [InlineData("\"value\":0.5,\"size\":0.25", 0.5f, 0.25f)]
+    public void A_scroll_bar_handle_from_content_is_kept_on_its_track(string fields, float value, float size)
     {
-        var bar = StoredComponent.Load<Scrollbar>("\"size\":" + stored, Root.Transform);
+        var bar = StoredComponent.Load<Scrollbar>(fields, Root.Transform);
         var track = bar.SceneObject.GetComponent<RectTransform>() ?? bar.SceneObject.AddComponent<RectTransform>();
         track.SizeDelta = new Vector2(200f, 20f);
         var handle = Node("handle", bar.Transform, Vector2.Zero);
         bar.HandleRect = handle;
         Assert.InRange(handle.AnchorMin.X, 0f, 1f);
         Assert.InRange(handle.AnchorMax.X, 0f, 1f);
+        Assert.Equal(value * (1f - size), handle.AnchorMin.X, 4);
         Assert.Equal(size, handle.AnchorMax.X - handle.AnchorMin.X, 4);
-        Assert.Equal(size, bar.Size);
+        Assert.Equal((value, size), (bar.Value, bar.Size));
+    }
+
+    [Theory]
+    [InlineData("\"value\":\"NaN\"", 0f, 1f, 0f)]
+    [InlineData("\"value\":5", 0f, 1f, 1f)]
+    [InlineData("\"minValue\":\"NaN\",\"maxValue\":4,\"value\":1", 0f, 4f, 1f)]
+    [InlineData("\"maxValue\":\"Infinity\",\"value\":0.5", 0f, 0f, 0f)]
+    [InlineData("\"minValue\":2,\"maxValue\":6,\"value\":3", 2f, 6f, 3f)]
+    public void A_slider_from_content_fills_its_track_as_setting_it_would(string fields, float min, float max, float value)
+    {
+        var slider = StoredComponent.Load<Slider>(fields, Root.Transform);
+        var track = slider.SceneObject.GetComponent<RectTransform>() ?? slider.SceneObject.AddComponent<RectTransform>();
+        track.SizeDelta = new Vector2(200f, 20f);
+        var fill = Node("fill", slider.Transform, Vector2.Zero);
+        slider.FillRect = fill;
+        var share = max == min ? 0f : (value - min) / (max - min);
+        Assert.Equal(share, fill.AnchorMax.X, 4);
+        Assert.Equal((min, max, value), (slider.MinValue, slider.MaxValue, slider.Value));
     }
 
     [Theory]
