@@ -200,7 +200,13 @@ public sealed partial class Canvas : Component
         return null;
     }
 
-    protected override void OnCreated() => _ = RectTransform;
+    protected override void OnCreated()
+    {
+        _ = RectTransform;
+        // Content fills the stored fields without the setters: what it gave is taken as a set takes it.
+        PlaneDistance = planeDistance;
+        ReferencePixelsPerUnit = referencePixelsPerUnit;
+    }
 
     protected override void OnEnabled()
     {

@@ -24,6 +24,9 @@ public sealed class CanvasGroup : Component
     // Counts as gone inside its own disable hook, so listeners told then see the subtree without it.
     private bool _live;
 
+    // Content fills the stored fields without the setters: what it gave is taken as a set takes it.
+    protected override void OnCreated() => Alpha = alpha;
+
     public float Alpha
     {
         get => alpha;

@@ -33,6 +33,9 @@ public sealed class CanvasScaler : Component
         set => referenceResolution = value;
     }
 
+    // Content fills the stored fields without the setters: what it gave is taken as a set takes it.
+    protected override void OnCreated() => MatchWidthOrHeight = matchWidthOrHeight;
+
     /// <summary>0 matches the width, 1 the height.</summary>
     public float MatchWidthOrHeight
     {

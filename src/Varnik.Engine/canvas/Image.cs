@@ -77,6 +77,13 @@ public partial class Image : Graphic
 
     public override object? MainTexture => Sprite?.Texture;
 
+    // Content fills the stored fields without the setters: what it gave is taken as a set takes it.
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        FillAmount = fillAmount;
+    }
+
     /// <summary>Sprite pixels per canvas unit.</summary>
     public float PixelsPerUnit
     {

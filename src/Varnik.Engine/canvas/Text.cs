@@ -98,6 +98,13 @@ public class Text : Graphic, ILayoutElement
         Pivot = RectTransform.Pivot,
     };
 
+    // Content fills the stored fields without the setters: what it gave is taken as a set takes it.
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        FontSize = fontSize;
+    }
+
     protected override void OnPopulateMesh(VertexList vertices)
     {
         var wasIgnoring = IgnoreFontRebuilt;

@@ -45,6 +45,9 @@ public sealed class RigidBody : Component
         Velocity += impulse / mass;
     }
 
+    // Content fills the stored fields without the setters: what it gave is taken as a set takes it.
+    protected override void OnCreated() => Mass = mass;
+
     protected override void OnEnabled() => PhysicsWorld.Current.Add(this);
 
     protected override void OnDisabled() => PhysicsWorld.Current.Remove(this);

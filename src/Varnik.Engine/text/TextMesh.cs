@@ -70,6 +70,13 @@ public sealed class TextMesh : VertexListRenderer
         _dirty = true;
     }
 
+    // Content fills the stored fields without the setters: what it gave is taken as a set takes it.
+    protected override void OnCreated()
+    {
+        FontSize = fontSize;
+        CharacterSize = characterSize;
+    }
+
     // Taken from its pool again, a text whose string and looks did not change keeps its glyphs.
     protected override void OnRendererEnabled() => Rebuild();
 

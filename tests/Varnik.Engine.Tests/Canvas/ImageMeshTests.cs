@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varnik.Engine.Graphics;
+using Varnik.Engine.Tests.Content;
 using Varnik.Engine.UI;
 
 namespace Varnik.Engine.Tests.Canvas;
@@ -58,6 +59,23 @@ public sealed class ImageMeshTests : CanvasTest
         var image = Filled(method, amount, sprite: false);
         Assert.Equal(10_000f * amount, Area(image.Mesh), 1);
         Assert.Null(image.MainTexture);
+    }
+
+    [Theory]
+    [InlineData("Horizontal", "\"NaN\"", 0f)]
+    [InlineData("Radial360", "\"NaN\"", 0f)]
+    [InlineData("Horizontal", "1.5", 1f)]
+    [InlineData("Vertical", "-0.5", 0f)]
+    [InlineData("Horizontal", "0.3", 0.3f)]
+    public void A_fill_stored_in_content_is_taken_as_setting_it_would_take_it(string method, string stored, float amount)
+    {
+        var image = StoredComponent.Load<Image>(
+            "\"type\":\"Filled\",\"fillMethod\":\"" + method + "\",\"fillAmount\":" + stored, Root.Transform);
+        image.RectTransform.SizeDelta = new Vector2(100f, 100f);
+        var points = image.Mesh.Vertices.ToArray().Select(v => v.Position).ToArray();
+        Assert.All(points, p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && MathF.Abs(p.X) <= 50f && MathF.Abs(p.Y) <= 50f, $"{p}"));
+        Assert.Equal(10_000f * amount, Area(image.Mesh), 1);
+        Assert.Equal(amount, image.FillAmount);
     }
 
     [Fact]

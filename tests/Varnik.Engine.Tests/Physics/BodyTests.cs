@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varnik.Engine.Tests.Content;
 using Varnik.Engine.Tests.Hosting;
 using Varnik.Engine.Tests.Navigation;
 
@@ -31,6 +32,24 @@ public sealed class BodyTests : EngineTest
         Assert.True(MathF.Abs(falling.Velocity.Y) < 0.5f);
         Assert.Equal(new Vector3(1f, 3f, 0f), held.Transform.Position);
         Assert.Equal(Vector3.Zero, held.Velocity);
+    }
+
+    [Theory]
+    [InlineData("\"NaN\"", 1f)]
+    [InlineData("\"-Infinity\"", 1f)]
+    [InlineData("-2", 1e-4f)]
+    [InlineData("0", 1e-4f)]
+    [InlineData("2", 2f)]
+    public void A_mass_stored_in_content_is_taken_as_setting_it_would_take_it(string stored, float mass)
+    {
+        var body = StoredComponent.Load<RigidBody>("\"mass\":" + stored + ",\"useGravity\":false");
+        body.AddImpulse(new Vector3(4f, 0f, 0f));
+        Assert.Equal(4f / mass, body.Velocity.X, 2);
+        Host.RunFrames(3);
+        // It keeps flying the way it was pushed.
+        Assert.Equal(4f / mass, body.Velocity.X, 2);
+        Assert.InRange(body.Transform.Position.X, 1e-3f, 4f / mass);
+        Assert.Equal(mass, body.Mass);
     }
 
     [Fact]

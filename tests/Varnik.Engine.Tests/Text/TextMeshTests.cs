@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varnik.Engine.Tests.Content;
 using Varnik.Engine.Tests.Hosting;
 using Varnik.Engine.Typography;
 using Varnik.Engine.UI;
@@ -27,6 +28,37 @@ public sealed class TextMeshTests : EngineTest
         Assert.Equal(fromBottom, -min.Y / (max.Y - min.Y), 0.35f);
         Assert.Equal((byte)128, mesh.Vertices.Vertices[0].Color.A);
         Assert.NotNull(mesh.SharedMaterial!.MainTexture);
+    }
+
+    private static (Vector3 Min, Vector3 Max) Bounds(TextMesh mesh)
+    {
+        var positions = mesh.Vertices.Vertices.ToArray().Select(v => v.Position).ToArray();
+        return (positions.Aggregate(Vector3.Min), positions.Aggregate(Vector3.Max));
+    }
+
+    [Theory]
+    [InlineData("\"characterSize\":\"NaN\"", 1f, 32)]
+    [InlineData("\"characterSize\":\"Infinity\"", 1f, 32)]
+    [InlineData("\"characterSize\":2", 2f, 32)]
+    [InlineData("\"fontSize\":0", 1f, 1)]
+    [InlineData("\"fontSize\":-40", 1f, 1)]
+    [InlineData("\"fontSize\":100000", 1f, 512)]
+    [InlineData("\"fontSize\":20", 1f, 20)]
+    public void Sizes_stored_in_content_are_taken_as_setting_them_would_take_them(string fields, float characterSize, int fontSize)
+    {
+        var stored = StoredComponent.Load<TextMesh>("\"text\":\"12\"," + fields);
+        var set = new SceneObject("set").AddComponent<TextMesh>();
+        set.Text = "12";
+        set.CharacterSize = characterSize;
+        set.FontSize = fontSize;
+        Host.RunFrame();
+
+        var (min, max) = Bounds(stored);
+        Assert.True(float.IsFinite(min.X) && float.IsFinite(max.Y), $"{min} {max}");
+        Assert.Equal(Bounds(set), (min, max));
+        Assert.Equal(characterSize, stored.CharacterSize);
+        Assert.Equal(fontSize, stored.FontSize);
+        AssertNoErrors();
     }
 
     [Fact]

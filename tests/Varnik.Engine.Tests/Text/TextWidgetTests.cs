@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varnik.Engine.Tests.Canvas;
+using Varnik.Engine.Tests.Content;
 using Varnik.Engine.Typography;
 using Varnik.Engine.UI;
 
@@ -7,6 +8,30 @@ namespace Varnik.Engine.Tests.Text;
 
 public sealed class TextWidgetTests : CanvasTest
 {
+    private static (Vector3 Min, Vector3 Max) Bounds(UI.Text text)
+    {
+        var positions = text.Mesh.Vertices.ToArray().Select(v => v.Position).ToArray();
+        return (positions.Aggregate(Vector3.Min), positions.Aggregate(Vector3.Max));
+    }
+
+    [Theory]
+    [InlineData(100000, 512)]
+    [InlineData(-5, 0)]
+    [InlineData(20, 20)]
+    public void A_font_size_from_content_lays_out_as_setting_it_would(int stored, int size)
+    {
+        var fromContent = StoredComponent.Load<UI.Text>(
+            "\"text\":\"12\",\"verticalOverflow\":\"Overflow\",\"fontSize\":" + stored, Root.Transform);
+        fromContent.RectTransform.SizeDelta = new Vector2(200f, 40f);
+        var bySetter = Widget<UI.Text>("set", Root.Transform, new Vector2(200f, 40f));
+        bySetter.VerticalOverflow = VerticalWrapMode.Overflow;
+        bySetter.Value = "12";
+        bySetter.FontSize = size;
+        Host.RunFrame();
+        Assert.Equal(Bounds(bySetter), Bounds(fromContent));
+        Assert.Equal(size, fromContent.FontSize);
+    }
+
     [Fact]
     public void Preferred_sizes_are_right_at_once_even_while_inactive()
     {

@@ -15,6 +15,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     [Serialised] private bool childControlWidth = true;
     [Serialised] private bool childControlHeight = true;
 
+    // Content fills the stored fields without the setters: what it gave is taken as a set takes it.
+    protected override void OnCreated() => Spacing = spacing;
+
     public float Spacing
     {
         get => spacing;

@@ -61,8 +61,8 @@ public partial class ScrollRect : Component, IInitializePotentialDragHandler, IB
 
     public bool Inertia { get => inertia; set => inertia = value; }
 
-    /// <summary>The share of speed left after a second of gliding.</summary>
-    public float DecelerationRate { get => decelerationRate; set => decelerationRate = Math.Clamp(value, 0f, 1f); }
+    /// <summary>The share of speed left after a second of gliding, 0..1; one that is not a number stops a glide at once.</summary>
+    public float DecelerationRate { get => decelerationRate; set => decelerationRate = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
 
     public float ScrollSensitivity { get => scrollSensitivity; set => scrollSensitivity = value; }
 
@@ -120,6 +120,9 @@ public partial class ScrollRect : Component, IInitializePotentialDragHandler, IB
     }
 
     public void StopMovement() => _velocity = Vector2.Zero;
+
+    // Content fills the stored fields without the setters: what it gave is taken as a set takes it.
+    protected override void OnCreated() => DecelerationRate = decelerationRate;
 
     protected override void OnEnabled()
     {

@@ -31,6 +31,13 @@ public class Scrollbar : TrackControl, IBeginDragHandler, IDragHandler, IInitial
     /// <summary>With 2 or more, the value moves only in that many steps.</summary>
     public int NumberOfSteps { get => numberOfSteps; set { numberOfSteps = Math.Max(0, value); Set(this.value, true); } }
 
+    // Content fills the stored fields without the setters: what it gave is taken as a set takes it.
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        Size = size;
+    }
+
     private protected override float Bounded(float input)
     {
         var v = float.IsFinite(input) ? Math.Clamp(input, 0f, 1f) : 0f;

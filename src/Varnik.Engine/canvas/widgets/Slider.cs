@@ -33,6 +33,14 @@ public class Slider : TrackControl, IDragHandler, IInitializePotentialDragHandle
         set => Value = minValue + (maxValue - minValue) * Math.Clamp(Finite(value), 0f, 1f);
     }
 
+    // The bounds first, as their setters take them but without reporting a change, then the value within them.
+    protected override void OnCreated()
+    {
+        minValue = Finite(minValue);
+        maxValue = Finite(maxValue);
+        base.OnCreated();
+    }
+
     private protected override float Bounded(float input)
     {
         var v = Math.Clamp(Finite(input), Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));

@@ -49,6 +49,13 @@ public abstract class TrackControl : Selectable
             onValueChanged.Invoke(v);
     }
 
+    // Content fills the stored fields without the setters: what it gave is taken as a set takes it.
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        Set(value, notify: false);
+    }
+
     protected override void OnEnabled()
     {
         base.OnEnabled();

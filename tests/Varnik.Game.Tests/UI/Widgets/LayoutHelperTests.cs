@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varnik.Engine;
+using Varnik.Engine.Content;
 using Varnik.Engine.UI;
 using VarnikGame;
 using Xunit;
@@ -17,7 +18,12 @@ public class LayoutHelperTests : WidgetCanvasTest
         grid.startAxis = axis;
         grid.constraint = constraint;
         grid.constraintCount = count;
-        var children = Enumerable.Range(0, cells).Select(i => Box("cell" + i, box.Transform, 10, 10, image: false)).ToList();
+        return Cells(grid, cells);
+    }
+
+    private string[] Cells(GridLayoutSShapeGroup grid, int cells)
+    {
+        var children = Enumerable.Range(0, cells).Select(i => Box("cell" + i, grid.Transform, 10, 10, image: false)).ToList();
         Host.RunFrames(2);
         var rows = new char[3][];
         for (var r = 0; r < 3; r++)
@@ -39,6 +45,25 @@ public class LayoutHelperTests : WidgetCanvasTest
         GridLayoutSShapeGroup.Constraint constraint, string rows)
     {
         Assert.Equal(rows.Split(','), Grid(cells, corner, axis, constraint, constraint == GridLayoutSShapeGroup.Constraint.FixedRowCount ? 2 : 3));
+    }
+
+    [Theory]
+    [InlineData(0, 3, "0..,1..,2..")]
+    [InlineData(-4, 3, "0..,1..,2..")]
+    [InlineData(2, 4, "01.,32.,...")]
+    public void A_column_count_from_content_lays_out_as_setting_it_would(int stored, int cells, string rows)
+    {
+        using var log = new LogCapture();
+        // A prefab as content leaves it: the stored count in its field, copied to life the way loaded templates are.
+        var prefab = new SceneObject("grid prefab");
+        prefab.SetActive(false);
+        prefab.AddComponent<RectTransform>().SizeDelta = new Vector2(300, 300);
+        var stocked = prefab.AddComponent<GridLayoutSShapeGroup>();
+        stocked.m_Constraint = GridLayoutSShapeGroup.Constraint.FixedColumnCount;
+        stocked.m_ConstraintCount = stored;
+        var grid = Instantiation.Instantiate(stocked, Root.Transform)!;
+        grid.SceneObject.SetActive(true);
+        Assert.Equal(rows.Split(','), Cells(grid, cells));
     }
 
     [Fact]

@@ -29,6 +29,9 @@ public class GridLayoutSShapeGroup : LayoutGroup
     public Constraint constraint { get => m_Constraint; set => SetProperty(ref m_Constraint, value); }
     public int constraintCount { get => m_ConstraintCount; set => SetProperty(ref m_ConstraintCount, Math.Max(1, value)); }
 
+    // Content fills the stored fields without the setters: what it gave is taken as a set takes it.
+    protected override void OnCreated() => constraintCount = m_ConstraintCount;
+
     private int Count => RectChildren.Count;
 
     // Lines of the fixed count that n cells fill (the other axis of a fixed column or row count).

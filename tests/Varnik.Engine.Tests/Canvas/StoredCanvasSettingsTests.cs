@@ -1,0 +1,156 @@
+using System.Numerics;
+using Varnik.Engine.Tests.Content;
+using Varnik.Engine.UI;
+
+namespace Varnik.Engine.Tests.Canvas;
+
+/// <summary>Canvas settings read from content are taken as setting them would take them.</summary>
+public sealed class StoredCanvasSettingsTests : CanvasTest
+{
+    [Theory]
+    [InlineData("\"NaN\"", 100f)]
+    [InlineData("\"-Infinity\"", 100f)]
+    [InlineData("250", 250f)]
+    public void A_plane_distance_from_content_places_the_canvas_in_front_of_its_camera(string stored, float distance)
+    {
+        var camera = new FixedCanvasCamera { PixelRect = new Rect(0f, 0f, 1280f, 720f) };
+        var canvas = StoredComponent.Load<UI.Canvas>("\"renderMode\":\"ScreenCamera\",\"planeDistance\":" + stored);
+        canvas.WorldCamera = camera;
+        Host.RunFrames(2);
+        Assert.Equal(camera.Position + new Vector3(0f, 0f, distance), canvas.Transform.Position);
+        Assert.Equal(distance, canvas.PlaneDistance);
+    }
+
+    // A view over a tall list, pushed downward by code and left to glide against its clamped ends.
+    private ScrollRect Gliding(ScrollRect scroll)
+    {
+        var view = scroll.SceneObject.GetComponent<RectTransform>() ?? scroll.SceneObject.AddComponent<RectTransform>();
+        view.Transform.SetParent(Root.Transform, keepWorldPose: false);
+        view.SizeDelta = new Vector2(200f, 200f);
+        var content = Node("content", view.Transform, new Vector2(200f, 100_000f));
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.Content = content;
+        scroll.Velocity = new Vector2(0f, 300f);
+        return scroll;
+    }
+
+    [Theory]
+    [InlineData("\"NaN\"", 0f)]
+    [InlineData("4", 1f)]
+    [InlineData("-1", 0f)]
+    [InlineData("0.5", 0.5f)]
+    public void A_deceleration_rate_from_content_slows_a_glide_as_setting_it_would(string stored, float rate)
+    {
+        var fromContent = Gliding(StoredComponent.Load<ScrollRect>(
+            "\"horizontal\":false,\"movementType\":\"Clamped\",\"decelerationRate\":" + stored));
+        var bySetter = new SceneObject("set").AddComponent<ScrollRect>();
+        bySetter.Horizontal = false;
+        bySetter.MovementType = MovementType.Clamped;
+        bySetter.DecelerationRate = rate;
+        Gliding(bySetter);
+        Host.RunFrames(60);
+        var y = fromContent.Content!.AnchoredPosition.Y;
+        Assert.True(float.IsFinite(y) && float.IsFinite(fromContent.Velocity.Y), $"{y} {fromContent.Velocity}");
+        Assert.Equal(bySetter.Content!.AnchoredPosition, fromContent.Content.AnchoredPosition);
+        Assert.Equal(bySetter.Velocity, fromContent.Velocity);
+        Assert.Equal(rate, fromContent.DecelerationRate);
+    }
+
+    [Theory]
+    [InlineData("\"NaN\"", 1f)]
+    [InlineData("2", 1f)]
+    [InlineData("-1", 0f)]
+    [InlineData("0.5", 0.5f)]
+    public void A_group_alpha_from_content_fades_what_is_under_it_as_setting_it_would(string stored, float alpha)
+    {
+        var group = StoredComponent.Load<CanvasGroup>("\"alpha\":" + stored, Root.Transform);
+        var image = Widget<Image>("faded", group.Transform, new Vector2(10f, 10f));
+        Assert.Equal(alpha, CanvasGroup.AlphaOf(image.Transform));
+        Assert.Equal(alpha, group.Alpha);
+    }
+
+    [Theory]
+    [InlineData("\"NaN\"", 0f)]
+    [InlineData("\"-Infinity\"", 0f)]
+    [InlineData("12", 12f)]
+    public void Spacing_from_content_lays_out_a_row_as_setting_it_would(string stored, float spacing)
+    {
+        var row = StoredComponent.Load<HorizontalLayoutGroup>("\"spacing\":" + stored + ",\"childControlWidth\":false,\"childForceExpandWidth\":false", Root.Transform);
+        var rect = row.SceneObject.GetComponent<RectTransform>() ?? row.SceneObject.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(400f, 50f);
+        var first = Node("first", row.Transform, new Vector2(100f, 50f));
+        var second = Node("second", row.Transform, new Vector2(100f, 50f));
+        Host.RunFrames(2);
+        Assert.Equal(100f + spacing, second.AnchoredPosition.X - first.AnchoredPosition.X, 3);
+        Assert.Equal(spacing, row.Spacing);
+    }
+
+    [Theory]
+    [InlineData("\"size\":\"NaN\"", 0f, 0f)]
+    [InlineData("\"size\":3", 0f, 1f)]
+    [InlineData("\"size\":-2", 0f, 0f)]
+    [InlineData("\"value\":\"NaN\",\"size\":0.5", 0f, 0.5f)]
+    [InlineData("\"value\":4,\"size\":0.5", 1f, 0.5f)]
+    [InlineData("\"value\":0.5,\"size\":0.25", 0.5f, 0.25f)]
+    public void A_scroll_bar_handle_from_content_is_kept_on_its_track(string fields, float value, float size)
+    {
+        var bar = StoredComponent.Load<Scrollbar>(fields, Root.Transform);
+        var track = bar.SceneObject.GetComponent<RectTransform>() ?? bar.SceneObject.AddComponent<RectTransform>();
+        track.SizeDelta = new Vector2(200f, 20f);
+        var handle = Node("handle", bar.Transform, Vector2.Zero);
+        bar.HandleRect = handle;
+        Assert.InRange(handle.AnchorMin.X, 0f, 1f);
+        Assert.InRange(handle.AnchorMax.X, 0f, 1f);
+        Assert.Equal(value * (1f - size), handle.AnchorMin.X, 4);
+        Assert.Equal(size, handle.AnchorMax.X - handle.AnchorMin.X, 4);
+        Assert.Equal((value, size), (bar.Value, bar.Size));
+    }
+
+    [Theory]
+    [InlineData("\"value\":\"NaN\"", 0f, 1f, 0f)]
+    [InlineData("\"value\":5", 0f, 1f, 1f)]
+    [InlineData("\"minValue\":\"NaN\",\"maxValue\":4,\"value\":1", 0f, 4f, 1f)]
+    [InlineData("\"maxValue\":\"Infinity\",\"value\":0.5", 0f, 0f, 0f)]
+    [InlineData("\"minValue\":2,\"maxValue\":6,\"value\":3", 2f, 6f, 3f)]
+    public void A_slider_from_content_fills_its_track_as_setting_it_would(string fields, float min, float max, float value)
+    {
+        var slider = StoredComponent.Load<Slider>(fields, Root.Transform);
+        var track = slider.SceneObject.GetComponent<RectTransform>() ?? slider.SceneObject.AddComponent<RectTransform>();
+        track.SizeDelta = new Vector2(200f, 20f);
+        var fill = Node("fill", slider.Transform, Vector2.Zero);
+        slider.FillRect = fill;
+        var share = max == min ? 0f : (value - min) / (max - min);
+        Assert.Equal(share, fill.AnchorMax.X, 4);
+        Assert.Equal((min, max, value), (slider.MinValue, slider.MaxValue, slider.Value));
+    }
+
+    [Theory]
+    [InlineData("0", 100f)]
+    [InlineData("-50", 100f)]
+    [InlineData("50", 50f)]
+    public void Reference_pixels_from_content_size_a_sprite_as_setting_them_would(string stored, float reference)
+    {
+        var canvas = StoredComponent.Load<UI.Canvas>("\"referencePixelsPerUnit\":" + stored);
+        var image = Widget<Image>("icon", canvas.Transform, Vector2.Zero);
+        image.Sprite = Sprite.Create(null, 64, 32);
+        image.SetNativeSize();
+        Assert.Equal(new Vector2(64f, 32f) * reference / 100f, image.RectTransform.SizeDelta);
+        Assert.Equal(reference, canvas.ReferencePixelsPerUnit);
+    }
+
+    [Theory]
+    [InlineData("\"NaN\"", 0f)]
+    [InlineData("3", 1f)]
+    [InlineData("-2", 0f)]
+    [InlineData("0.5", 0.5f)]
+    public void A_width_or_height_match_from_content_scales_between_the_two_fits_as_setting_it_would(string stored, float match)
+    {
+        var scaler = StoredComponent.Load<CanvasScaler>("\"matchWidthOrHeight\":" + stored);
+        // A screen twice the reference's width and as tall: fitting the width doubles, fitting the height keeps 1.
+        var factor = scaler.FactorFor(new Vector2(2560f, 720f));
+        Assert.InRange(factor, 1f, 2f);
+        Assert.Equal(MathF.Pow(2f, 1f - match), factor, 5);
+        Assert.Equal(match, scaler.MatchWidthOrHeight);
+    }
+}
