@@ -42,7 +42,7 @@ public sealed partial class GlDevice
                 state = state with { Stencil = item.Stencil };
             if (!item.ColorWrite)
                 state = state with { ColorWrite = false };
-            Use(program, material, state);
+            Use(program, material, state, Mirrored(item.World));
             SetCommon(program, item, view);
             if (item.Skin is { } skin && !SetPalette(program, skin))
                 return;
@@ -119,11 +119,14 @@ public sealed partial class GlDevice
         Lookup(material, "_RimColor", out var rim) && rim.Vector.W == 0f
         && Lookup(material, "_BatiPower", out var power) && power.Vector.X == 0f;
 
+    /// <summary>Whether the placement turns faces about (a negative scale on one axis or on three).</summary>
+    private static bool Mirrored(in Matrix4x4 world) => world.GetDeterminant() < 0f;
+
     private Material? _blitMaterial;
 
     private Material BlitMaterial => _blitMaterial.Alive() ?? (_blitMaterial = new Material(BuiltinShaders.BlitName));
 
-    private void Use(GlProgram program, Material material, RenderState state)
+    private void Use(GlProgram program, Material material, RenderState state, bool mirrored = false)
     {
         if (program.Id != _lastProgram || !ReferenceEquals(material, _lastMaterial) || material.Version != _lastMaterialVersion)
         {
@@ -133,6 +136,6 @@ public sealed partial class GlDevice
             _lastMaterialVersion = material.Version;
         }
         _gl.UseProgram(program.Id);
-        ApplyState(state);
+        ApplyState(state, mirrored);
     }
 }

@@ -22,7 +22,7 @@ public sealed partial class GlDevice
         var pass = item.Pass < 0 ? 0 : item.Pass;
         var skinned = item.Skin is not null;
         var drawable = material is not null && (item.Pass < 0 ? shader!.PassCount == 1 : pass < shader!.PassCount);
-        if (!drawable || item.Mesh is not { } mesh || skinned && !PlacedByPalette(items, start, count))
+        if (!drawable || item.Mesh is not { } mesh || skinned && !PlacedByPalette(items, start, count) || !AlikeMirrored(items, start, count))
         {
             DrawEach(items, start, count, view);
             return;
@@ -42,7 +42,7 @@ public sealed partial class GlDevice
             state = state with { Stencil = item.Stencil };
         if (!item.ColorWrite)
             state = state with { ColorWrite = false };
-        Use(program, material!, state);
+        Use(program, material!, state, Mirrored(item.World));
         SetCommon(program, item, view);
         SetMaterialValues(program, material!, item.MainTexture);
         if (item.ClipRect is { } clip)
@@ -115,6 +115,16 @@ public sealed partial class GlDevice
     {
         for (var i = start; i < start + count; i++)
             if (!items[i].World.IsIdentity)
+                return false;
+        return true;
+    }
+
+    /// <summary>Whether the run's instances are all mirrored or none is: one draw winds its faces one way.</summary>
+    private static bool AlikeMirrored(IReadOnlyList<DrawItem> items, int start, int count)
+    {
+        var mirrored = Mirrored(items[start].World);
+        for (var i = start + 1; i < start + count; i++)
+            if (Mirrored(items[i].World) != mirrored)
                 return false;
         return true;
     }

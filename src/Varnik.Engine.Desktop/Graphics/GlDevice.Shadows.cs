@@ -83,6 +83,7 @@ public sealed partial class GlDevice
         _gl.Enable(EnableCap.DepthTest);
         _gl.DepthFunc(DepthFunction.Lequal);
         _gl.Disable(EnableCap.CullFace);
+        _gl.FrontFace(FrontFaceDirection.CW);
         _gl.CullFace(TriangleFace.Back);
         var culling = false;
         _gl.Disable(EnableCap.Blend);

@@ -8,7 +8,8 @@ namespace Varnik.Engine.Desktop.Graphics;
 
 public sealed partial class GlDevice
 {
-    private void ApplyState(RenderState state)
+    /// <summary>The pass's state; a mirrored placement turns its faces about, so its front winds the other way.</summary>
+    private void ApplyState(RenderState state, bool mirrored)
     {
         if (state.Blend)
         {
@@ -26,6 +27,7 @@ public sealed partial class GlDevice
         else
             _gl.Disable(EnableCap.DepthTest);
         _gl.DepthMask(state.DepthWrite);
+        _gl.FrontFace(mirrored ? FrontFaceDirection.Ccw : FrontFaceDirection.CW);
         if (state.Cull == CullMode.Off)
             _gl.Disable(EnableCap.CullFace);
         else

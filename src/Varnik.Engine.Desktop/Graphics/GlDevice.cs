@@ -57,13 +57,26 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     /// <summary>Skinned meshes are bent in the vertex programs, by the frame's bone palette.</summary>
     public bool SkinsOnDevice => true;
 
+    /// <summary>
+    /// Builds the variants a draw with these keywords can take: with and without its lightmap and its
+    /// rim light, for either kind of sun shadow (the frame's kind is set back afterwards).
+    /// </summary>
     public void WarmUp(Shader shader, IReadOnlyCollection<string> keywords)
     {
-        for (var pass = 0; pass < shader.PassCount; pass++)
+        var soft = _programs.SoftShadows;
+        try
         {
-            _programs.Get(shader, pass, keywords);
-            _programs.Get(shader, pass, keywords, unmapped: true);
-            _programs.Get(shader, pass, keywords, unmapped: true, rimless: true);
+            foreach (var kind in (ReadOnlySpan<bool>)[false, true])
+            {
+                _programs.SoftShadows = kind;
+                for (var pass = 0; pass < shader.PassCount; pass++)
+                    for (var variant = 0; variant < 4; variant++)
+                        _programs.Get(shader, pass, keywords, unmapped: (variant & 1) != 0, rimless: (variant & 2) != 0);
+            }
+        }
+        finally
+        {
+            _programs.SoftShadows = soft;
         }
     }
 

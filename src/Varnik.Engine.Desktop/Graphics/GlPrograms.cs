@@ -40,6 +40,9 @@ internal sealed class GlPrograms(GL gl)
     internal const string NoLightmap = "NO_LIGHTMAP";
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
+    /// <summary>The variants built so far, those that failed included.</summary>
+    internal int Built => _variants.Count;
+
     public bool Supports(Shader shader) => GlslLibrary.Has(shader.Name) && Get(shader, 0, []) is not null;
 
     /// <summary>The variant, or the error program when it cannot be had.</summary>

@@ -81,6 +81,11 @@ public sealed class LightingPixelTests : GlSceneTest
             off();
             Assert.Equal(plain, Frame());
         }
+        // A black highlight at full power keeps the program with the rim light and highlight, whose
+        // terms then add nothing: it draws as the program without them does.
+        material.SetColor("_BatiColor", Color.Black);
+        material.SetFloat("_BatiPower", 1f);
+        Assert.Equal(plain, Frame());
     }
 
     [Fact]

@@ -36,6 +36,29 @@ public sealed class OrientationTests : GlSceneTest
         Assert.Equal((3, 26), (RenderStats.DrawCalls, RenderStats.Triangles));
     }
 
+    [Theory]
+    // Which of three cubes (one mesh and material, so drawn as a run) are mirrored.
+    [InlineData(new[] { 1 })]
+    [InlineData(new[] { 0, 1, 2 })]
+    public void A_mirrored_cube_shows_its_outer_faces_as_the_cube_itself_does(int[] mirrored)
+    {
+        MakeCamera(new Vector3(0f, 3f, -6f), Quat.Euler(25f, 0f, 0f));
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        sun.Transform.Rotation = Quat.Euler(50f, 0f, 0f);
+        RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+        var cube = MeshShapes.Cube();
+        var material = new Material(BuiltinShaders.LitName) { Color = new Color(0.9f, 0.6f, 0.3f) };
+        var cubes = Enumerable.Range(0, 3).Select(i => MakeMesh(cube, material, new Vector3(-2f + 2f * i, 0f, 0f), "cube")).ToArray();
+
+        var plain = Frame();
+        foreach (var i in mirrored)
+            cubes[i].Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        var shown = Frame();
+
+        // Mirrored about its own centre a cube is itself: only the edges of its triangles may shift.
+        Assert.True(Screenshots.Differing(plain, shown, 8) < 40, $"{Screenshots.Differing(plain, shown, 8)} pixels differ");
+    }
+
     [Fact]
     public void Degenerate_objects_cameras_and_targets_draw_without_errors()
     {

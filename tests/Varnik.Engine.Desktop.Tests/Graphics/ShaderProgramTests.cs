@@ -35,6 +35,24 @@ public sealed class ShaderProgramTests : GlSceneTest
     }
 
     [Fact]
+    public void Warm_up_builds_every_variant_a_draw_of_those_keywords_can_take()
+    {
+        // A device of its own: the shared one may have built these variants in an earlier test.
+        using var device = new GlDevice(Host.Gl, () => (Width, Height));
+        var lit = ShaderLibrary.Find(BuiltinShaders.LitName)!;
+        string[] keywords = [];
+        device.WarmUp(lit, keywords);
+        var built = device.Programs.Built;
+        foreach (var soft in new[] { false, true })
+        {
+            device.Programs.SoftShadows = soft;
+            foreach (var (unmapped, rimless) in new[] { (false, false), (false, true), (true, false), (true, true) })
+                Assert.NotNull(device.Programs.Get(lit, 0, keywords, unmapped: unmapped, rimless: rimless));
+        }
+        Assert.Equal(built, device.Programs.Built);
+    }
+
+    [Fact]
     public void The_post_processing_pass_grades_through_the_lookup_cube_and_adjusts_colour()
     {
         var source = new RenderTexture(8, 8);
