@@ -49,8 +49,11 @@ public sealed class UpkeepTwinTests : CanvasTest
         return twin;
     }
 
-    [Fact]
-    public void A_canvas_that_keeps_its_work_draws_what_one_built_afresh_draws_in_every_frame()
+    [Theory]
+    [InlineData(8)]
+    [InlineData(29)]
+    [InlineData(37)]
+    public void A_canvas_that_keeps_its_work_draws_what_one_built_afresh_draws_in_every_frame(int seed)
     {
         var kept = Build(Root);
         var otherRoot = new SceneObject("fresh canvas");
@@ -118,10 +121,17 @@ public sealed class UpkeepTwinTests : CanvasTest
             ("a plate set where it is", (t, a, _) => { var p = Pick(t.Plates, a).Transform; p.LocalPosition = p.LocalPosition; }),
             ("a plate laid out afresh", (t, a, b) => { var p = Pick(t.Plates, a); p.AnchoredPosition += new Vector2(b % 5, 0f); p.SizeDelta = new Vector2(60f + b % 30, 20f); }),
             ("a graphic resized", (t, a, b) => Pick(t.Graphics, a).RectTransform.SizeDelta = new Vector2(20f + b % 20, 8f)),
+            ("a plate faded", (t, a, b) =>
+            {
+                var so = Pick(t.Plates, a).SceneObject;
+                (so.GetComponent<CanvasGroup>() ?? so.AddComponent<CanvasGroup>()).Alpha = b % 3 / 2f;
+            }),
+            ("a graphic's pivot moved", (t, a, b) => Pick(t.Graphics, a).RectTransform.Pivot = new Vector2(b % 3 / 2f, 0.5f)),
+            ("a plate lifted", (t, a, b) => { var p = Pick(t.Plates, a).Transform; p.LocalPosition = p.LocalPosition with { Z = b % 3 * 10f }; }),
             ("a graphic's world pose read", (t, a, b) => _ = Pick(t.Graphics, a).Transform.Position),
             ("nothing", (_, _, _) => { }),
         };
-        var random = new Random(29);
+        var random = new Random(seed);
         for (var frame = 0; frame < 600; frame++)
         {
             var steps = random.Next(1, 4);
