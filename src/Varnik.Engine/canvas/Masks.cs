@@ -7,7 +7,7 @@ namespace Varnik.Engine.UI;
 /// Clips the graphics below it to its rectangle (scroll viewports); nested ones intersect.
 /// Hits outside it do not reach what it clips.
 /// </summary>
-public sealed class RectMask : Component
+public sealed class RectMask : Component, IRectSizeListener
 {
     internal override bool ShapesCanvas => true;
 
@@ -42,6 +42,9 @@ public sealed class RectMask : Component
     protected override void OnEnabled() => Changed();
 
     protected override void OnDisabled() => Changed();
+
+    // The clip follows the rectangle: what it clips is cut again though none of it moved.
+    void IRectSizeListener.OnRectSizeChanged() => Changed();
 
     private void Changed() => Canvas.DrawingCanvasOf(Transform)?.SetGeometryDirty();
 }

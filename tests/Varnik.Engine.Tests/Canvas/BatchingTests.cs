@@ -202,6 +202,13 @@ public sealed class BatchingTests : CanvasTest
         // Hits follow the clip: inside the image but outside the masks hits nothing.
         Assert.Empty(Events.RaycastAll(ScreenOf(new Vector2(70f, 0f))));
         Assert.Equal(image.SceneObject, Events.RaycastAll(ScreenOf(new Vector2(10f, 10f)))[0].Object);
+
+        // A mask resized clips to its new rectangle in the next frame, though nothing it clips moved.
+        inner.SizeDelta = new Vector2(100f, 20f);
+        Host.RunFrame();
+        positions = Canvas.Batches.SelectMany(b => b.Vertices).Select(v => v.Position).ToList();
+        Assert.Equal(-10f, positions.Min(p => p.Y), 3);
+        Assert.Equal(10f, positions.Max(p => p.Y), 3);
     }
 
     [Fact]
