@@ -35,6 +35,33 @@ public sealed class ShaderProgramTests : GlSceneTest
     }
 
     [Fact]
+    public void A_warmed_up_variant_draws_in_every_form_without_compiling_again()
+    {
+        var device = (GlDevice)EngineGraphics.Device!;
+        var programs = device.Programs;
+        var lit = Shader.Find(BuiltinShaders.LitName)!;
+        string[] keywords = ["_EMISSION"];
+        lit.WarmUp(lit.FindPass("Forward"), keywords, meshes: true);
+        var compiled = device.ProgramsCompiled;
+        foreach (var soft in new[] { false, true })
+        {
+            programs.SoftShadows = soft;
+            foreach (var instanced in new[] { false, true })
+                for (var influences = 0; influences <= GlMeshes.SkinSlots; influences++)
+                    foreach (var unmapped in new[] { false, true })
+                        foreach (var rimless in new[] { false, true })
+                            Assert.NotNull(programs.Get(lit, 0, keywords, influences > 0, instanced, unmapped, Math.Max(influences, 1), rimless));
+        }
+        var shadow = Shader.Find(BuiltinShaders.ShadowName)!;
+        Assert.NotNull(programs.Get(shadow, 0, [], skinned: true, instanced: true, influences: 2));
+        programs.SoftShadows = false;
+        Assert.Equal(compiled, device.ProgramsCompiled);
+        // Another keyword set is another variant.
+        programs.Get(lit, 0, ["_ALPHATEST_ON"]);
+        Assert.Equal(compiled + 1, device.ProgramsCompiled);
+    }
+
+    [Fact]
     public void The_post_processing_pass_grades_through_the_lookup_cube_and_adjusts_colour()
     {
         var source = new RenderTexture(8, 8);
