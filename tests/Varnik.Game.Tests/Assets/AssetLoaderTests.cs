@@ -95,17 +95,16 @@ public class AssetLoaderTests : AssetWorld
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_first_load_from_the_shader_bundle_warms_its_variants_up_and_so_ends_two_frames_later(bool manualDamaged)
+    public void The_first_load_from_the_shader_bundle_warms_its_variants_up_and_so_ends_two_frames_later(bool manualMissing)
     {
         Put("Assets/Fx/water.shader", "shader");
         Put("Assets/GameRoot/Config/Shader/TesmerShaderVariant.shaderset",
             """{"variants":[{"shader":"Lit","pass":"Forward","keywords":["_EMISSION"]},{"shader":"Unlit","meshes":false}]}""");
-        if (manualDamaged)
-            Put("Assets/GameRoot/Config/Shader/ManualShaderVariants.shaderset", "{\"variants\":");
-        else
+        if (!manualMissing)
             Put("Assets/GameRoot/Config/Shader/ManualShaderVariants.shaderset", """{"variants":[{"shader":"Dissolve","keywords":[]}]}""");
         Start();
         var device = new WarmUpDevice();
+        using var capture = new LogCapture { FailOnError = false };
         using var attached = Varnik.Engine.Graphics.Graphics.Attach(Host, device);
         Assert.True(TzkBundleCenter.Director.IsShaderBundle(TzkBundleCenter.Director.MakeFileNameWithMD5("shaders")));
         var loader = AssetFileLoader.Load("Assets/Fx/water.shader", null, LoaderMode.Sync);
@@ -115,9 +114,9 @@ public class AssetLoaderTests : AssetWorld
         Assert.True(loader.IsCompleted);
         Assert.NotNull(loader.Asset);
         Assert.True(loader._bundleLoader!.shaderViriantWarmupDone);
-        string[] expected = manualDamaged ? ["Lit 0 _EMISSION meshes", "Unlit -1 "] : ["Lit 0 _EMISSION meshes", "Unlit -1 ", "Dissolve -1 meshes"];
+        string[] expected = manualMissing ? ["Lit 0 _EMISSION meshes", "Unlit -1"] : ["Lit 0 _EMISSION meshes", "Unlit -1", "Dissolve -1 meshes"];
         Assert.Equal(expected, device.Warmed);
-        Assert.Equal(manualDamaged ? 1 : 0, Host.Errors.Count(e => e.Contains("manualshadervariants.shaderset", StringComparison.OrdinalIgnoreCase)));
+        Assert.Equal(manualMissing ? 1 : 0, capture.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("ManualShaderVariants.shaderset", StringComparison.OrdinalIgnoreCase)));
     }
 
     private sealed class WarmUpDevice : Varnik.Tests.SilentDevice
@@ -125,7 +124,7 @@ public class AssetLoaderTests : AssetWorld
         public List<string> Warmed { get; } = [];
 
         public override void WarmUp(Varnik.Engine.Graphics.Shader shader, int pass, IReadOnlyCollection<string> keywords, bool meshes) =>
-            Warmed.Add($"{shader.Name} {pass} {string.Join(' ', keywords)}{(meshes ? " meshes" : "")}");
+            Warmed.Add(string.Join(' ', [shader.Name, pass.ToString(System.Globalization.CultureInfo.InvariantCulture), .. keywords, .. meshes ? ["meshes"] : Array.Empty<string>()]));
     }
 
     [Fact]
