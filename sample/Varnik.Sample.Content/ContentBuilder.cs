@@ -49,10 +49,9 @@ internal sealed class ContentBuilder(string outDir, string scriptsDir, string la
         foreach (var (path, node) in SampleCutscenes.Files().Concat(SampleStudios.Files()).Concat(SampleAreaMap.Files())) WriteJson(path, node);
         WriteBytes(SampleAreaMap.PictureFile().Path, SampleAreaMap.PictureFile().Bytes);
         foreach (var (path, bytes) in Gallery.Files(launcherDir)) WriteBytes(path, bytes);
-        // The two shader variant collections the bundle centre warms up with the shader bundle; the
-        // sample's shaders are built in, so both list nothing.
-        WriteBytes("Assets/GameRoot/Config/Shader/TesmerShaderVariant.shaderset", []);
-        WriteBytes("Assets/GameRoot/Config/Shader/ManualShaderVariants.shaderset", []);
+        // The two shader variant collections the bundle centre warms up with the shader bundle.
+        WriteBytes(SampleShaderVariants.LooksPath, SampleShaderVariants.Looks.ToJson());
+        WriteBytes(SampleShaderVariants.EffectsPath, SampleShaderVariants.Effects.ToJson());
         WriteJson(ClientSettings.SettingsFile, ClientSettings.Settings());
         RemoveStale();
         return null;

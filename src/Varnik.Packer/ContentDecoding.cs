@@ -28,6 +28,7 @@ internal sealed partial class ContentDecoding : IDisposable
                 : null,
             AssetKind.Audio => CheckSound(file),
             AssetKind.Model => GltfImporter.Import(file.Data, file.AssetPath, out var error) is null ? error : null,
+            AssetKind.ShaderVariants => Varnik.Engine.Graphics.ShaderVariantCollection.FromJson(file.AssetPath, file.Data, out var wrong) is null ? wrong : null,
             _ => null,
         };
     }

@@ -13,7 +13,7 @@ public class SilentDevice : IGraphicsDevice
 
     public virtual bool Supports(Shader shader) => true;
 
-    public virtual void WarmUp(Shader shader, IReadOnlyCollection<string> keywords)
+    public virtual void WarmUp(Shader shader, int pass, IReadOnlyCollection<string> keywords, bool meshes)
     {
     }
 

@@ -70,7 +70,7 @@ internal sealed class DeviceDraws : IGraphicsDevice, IDisposable
 
     public bool Supports(Shader shader) => device.Supports(shader);
 
-    public void WarmUp(Shader shader, IReadOnlyCollection<string> keywords) => device.WarmUp(shader, keywords);
+    public void WarmUp(Shader shader, int pass, IReadOnlyCollection<string> keywords, bool meshes) => device.WarmUp(shader, pass, keywords, meshes);
 
     public void Release(Texture texture) => device.Release(texture);
 

@@ -156,6 +156,15 @@ public sealed partial class GlDevice
         _shadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
     }
 
+    // The casting programs the shadow pass may take: alone and instanced, not skinned and by each count of bone slots.
+    private void WarmUpCasters()
+    {
+        _shadowMaterial ??= new Material(BuiltinShaders.ShadowName);
+        foreach (var instanced in (ReadOnlySpan<bool>)[false, true])
+            for (var influences = 0; influences <= GlMeshes.SkinSlots; influences++)
+                _programs.For(_shadowMaterial.DrawShader, 0, [], influences > 0, instanced, influences: Math.Max(influences, 1));
+    }
+
     // Texels round what the view reads: the soft shadow's taps, and one for rounding.
     private const int ReadMargin = 3;
 

@@ -46,6 +46,9 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     /// <summary>The compiled variants.</summary>
     internal GlPrograms Programs => _programs;
 
+    /// <summary>How many programs the device has compiled (or tried to) since it started.</summary>
+    public int ProgramsCompiled => _programs.Compiled;
+
     /// <summary>The frame's bone palette.</summary>
     internal GlPalette Palette => _palette;
 
@@ -58,26 +61,24 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     public bool SkinsOnDevice => true;
 
     /// <summary>
-    /// Builds the variants a draw with these keywords can take: with and without its lightmap and its
-    /// rim light, for either kind of sun shadow (the frame's kind is set back afterwards).
+    /// Builds every program a draw of the pass with these keywords may take: with and without the
+    /// lightmap and the rim, for either kind of shadow, and where meshes draw it alone and instanced,
+    /// not skinned and skinned by each count of bone slots a mesh may read; then also the shadow's
+    /// own casting programs. Each takes the software rasteriser some 10 ms.
     /// </summary>
-    public void WarmUp(Shader shader, IReadOnlyCollection<string> keywords)
+    public void WarmUp(Shader shader, int pass, IReadOnlyCollection<string> keywords, bool meshes)
     {
-        var soft = _programs.SoftShadows;
-        try
-        {
-            foreach (var kind in (ReadOnlySpan<bool>)[false, true])
-            {
-                _programs.SoftShadows = kind;
-                for (var pass = 0; pass < shader.PassCount; pass++)
-                    for (var variant = 0; variant < 4; variant++)
-                        _programs.Get(shader, pass, keywords, unmapped: (variant & 1) != 0, rimless: (variant & 2) != 0);
-            }
-        }
-        finally
-        {
-            _programs.SoftShadows = soft;
-        }
+        var first = pass < 0 ? 0 : pass;
+        var last = pass < 0 ? shader.PassCount - 1 : Math.Min(pass, shader.PassCount - 1);
+        for (var p = first; p <= last; p++)
+            foreach (var instanced in meshes ? (ReadOnlySpan<bool>)[false, true] : [false])
+                for (var influences = 0; influences <= (meshes ? GlMeshes.SkinSlots : 0); influences++)
+                    foreach (var unmapped in (ReadOnlySpan<bool>)[false, true])
+                        foreach (var rimless in (ReadOnlySpan<bool>)[false, true])
+                            foreach (var soft in (ReadOnlySpan<bool>)[false, true])
+                                _programs.Get(shader, p, keywords, influences > 0, instanced, unmapped, Math.Max(influences, 1), rimless, soft);
+        if (meshes)
+            WarmUpCasters();
     }
 
     public void Release(Texture texture) => _textures.Release(texture);

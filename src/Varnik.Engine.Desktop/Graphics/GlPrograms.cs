@@ -40,9 +40,6 @@ internal sealed class GlPrograms(GL gl)
     internal const string NoLightmap = "NO_LIGHTMAP";
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
-    /// <summary>The variants built so far, those that failed included.</summary>
-    internal int Built => _variants.Count;
-
     public bool Supports(Shader shader) => GlslLibrary.Has(shader.Name) && Get(shader, 0, []) is not null;
 
     /// <summary>The variant, or the error program when it cannot be had.</summary>
@@ -58,13 +55,21 @@ internal sealed class GlPrograms(GL gl)
     /// The variant for the keywords that are on. Each draw asks, so a shader's variants are also kept by
     /// pass and a mask of its keywords, which finds a built one without making a text key. Unmapped asks
     /// for the variant without the lightmap, where the pass has one to leave out. A skinned variant reads
-    /// as many of each vertex's bone slots as influences says (<see cref="GlMeshes.Influences"/>).
+    /// as many of each vertex's bone slots as influences says (<see cref="GlMeshes.Influences"/>). Soft
+    /// asks for a kind of shadow other than the frame's, for building ahead of use.
     /// </summary>
-    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false)
+    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool? soft = null)
     {
         unmapped = unmapped && ReadsLightmap(shader, pass);
         rimless = rimless && HasRim(shader, pass);
-        var soft = SoftShadows && ReadsShadow(shader, pass);
+        return Find(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless, (soft ?? SoftShadows) && ReadsShadow(shader, pass));
+    }
+
+    /// <summary>How many programs have been compiled (or failed to) since the device started.</summary>
+    public int Compiled { get; private set; }
+
+    private GlProgram? Find(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned, bool instanced, bool unmapped, int influences, bool rimless, bool soft)
+    {
         influences = skinned ? Math.Clamp(influences, 1, GlMeshes.SkinSlots) : 0;
         var all = shader.Keywords;
         if (all.Count > 64)
@@ -121,6 +126,7 @@ internal sealed class GlPrograms(GL gl)
         if (_variants.TryGetValue(key, out var found))
             return found;
         GlProgram? program = null;
+        Compiled++;
         var sources = GlslLibrary.Find(shader, pass);
         if (sources is null)
             Report(shader.Name, $"Shader \"{shader.Name}\" has no program for this device; drawn as the error placeholder.");

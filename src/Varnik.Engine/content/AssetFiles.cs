@@ -16,6 +16,7 @@ public static class AssetFiles
         ".png" or ".jpg" or ".jpeg" => AssetKind.Image,
         ".wav" or ".mp3" => AssetKind.Audio,
         ".gltf" or ".glb" => AssetKind.Model,
+        Graphics.ShaderVariantCollection.Extension => AssetKind.ShaderVariants,
         _ => AssetKind.Text,
     };
 }

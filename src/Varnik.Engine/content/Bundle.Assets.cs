@@ -99,6 +99,7 @@ public sealed partial class Bundle
             AssetKind.Template => TemplateReader.Read(source, bytes, ResolveAsset),
             AssetKind.Data => JsonContent.ReadDataAsset(source, bytes, ResolveAsset),
             AssetKind.Manifest => BundleManifest.FromJson(source, bytes, out var error) ?? Refused(error),
+            AssetKind.ShaderVariants => Graphics.ShaderVariantCollection.FromJson(source, bytes, out var problem) ?? Refused(problem),
             _ => null,
         };
         if (asset is null)

@@ -12,6 +12,8 @@ public enum AssetKind : byte
     Audio = 6,
     Model = 7,
     Manifest = 8,
+    /// <summary>A list of shader variants to build ahead of use.</summary>
+    ShaderVariants = 9,
 }
 
 /// <summary>

@@ -15,8 +15,11 @@ public interface IGraphicsDevice
     /// </summary>
     bool SkinsOnDevice => false;
 
-    /// <summary>Builds the variant ahead of use; may do nothing.</summary>
-    void WarmUp(Shader shader, IReadOnlyCollection<string> keywords);
+    /// <summary>
+    /// Builds the variants of a pass (below 0: every pass) for the keywords ahead of use, with the
+    /// skinned and instanced ones when meshes draw it; may do nothing.
+    /// </summary>
+    void WarmUp(Shader shader, int pass, IReadOnlyCollection<string> keywords, bool meshes);
 
     void Release(Texture texture);
 

@@ -52,12 +52,18 @@ public sealed partial class Shader : Content.Asset
     /// <summary>The shader of that name; none (logged once a name) when no one has it.</summary>
     public static Shader? Find(string name) => ShaderLibrary.Find(name);
 
-    /// <summary>Compiles the variants for these keyword sets ahead of use; harmless where no device draws.</summary>
+    /// <summary>Compiles the variants for these keyword sets ahead of use, in their plain forms; harmless where no device draws.</summary>
     public void WarmUp(IEnumerable<IReadOnlyCollection<string>> keywordSets)
     {
         foreach (var set in keywordSets)
-            Graphics.Device?.WarmUp(this, set);
+            WarmUp(-1, set, meshes: false);
     }
+
+    /// <summary>
+    /// Compiles the variants of one pass (below 0: every pass) for the keywords, in every form a draw
+    /// of it may take; the skinned and instanced ones too when meshes draw it.
+    /// </summary>
+    public void WarmUp(int pass, IReadOnlyCollection<string> keywords, bool meshes) => Graphics.Device?.WarmUp(this, pass, keywords, meshes);
 
     /// <summary>Shaders are shared; they are not destroyed by callers.</summary>
     private protected override bool CanDestroy() => false;

@@ -35,21 +35,30 @@ public sealed class ShaderProgramTests : GlSceneTest
     }
 
     [Fact]
-    public void Warm_up_builds_every_variant_a_draw_of_those_keywords_can_take()
+    public void A_warmed_up_variant_draws_in_every_form_without_compiling_again()
     {
-        // A device of its own: the shared one may have built these variants in an earlier test.
-        using var device = new GlDevice(Host.Gl, () => (Width, Height));
-        var lit = ShaderLibrary.Find(BuiltinShaders.LitName)!;
-        string[] keywords = [];
-        device.WarmUp(lit, keywords);
-        var built = device.Programs.Built;
+        var device = (GlDevice)EngineGraphics.Device!;
+        var programs = device.Programs;
+        var lit = Shader.Find(BuiltinShaders.LitName)!;
+        string[] keywords = ["_EMISSION"];
+        lit.WarmUp(lit.FindPass("Forward"), keywords, meshes: true);
+        var compiled = device.ProgramsCompiled;
         foreach (var soft in new[] { false, true })
         {
-            device.Programs.SoftShadows = soft;
-            foreach (var (unmapped, rimless) in new[] { (false, false), (false, true), (true, false), (true, true) })
-                Assert.NotNull(device.Programs.Get(lit, 0, keywords, unmapped: unmapped, rimless: rimless));
+            programs.SoftShadows = soft;
+            foreach (var instanced in new[] { false, true })
+                for (var influences = 0; influences <= GlMeshes.SkinSlots; influences++)
+                    foreach (var unmapped in new[] { false, true })
+                        foreach (var rimless in new[] { false, true })
+                            Assert.NotNull(programs.Get(lit, 0, keywords, influences > 0, instanced, unmapped, Math.Max(influences, 1), rimless));
         }
-        Assert.Equal(built, device.Programs.Built);
+        var shadow = Shader.Find(BuiltinShaders.ShadowName)!;
+        Assert.NotNull(programs.Get(shadow, 0, [], skinned: true, instanced: true, influences: 2));
+        programs.SoftShadows = false;
+        Assert.Equal(compiled, device.ProgramsCompiled);
+        // Another keyword set is another variant.
+        programs.Get(lit, 0, ["_ALPHATEST_ON"]);
+        Assert.Equal(compiled + 1, device.ProgramsCompiled);
     }
 
     [Fact]

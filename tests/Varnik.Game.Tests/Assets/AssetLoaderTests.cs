@@ -92,20 +92,39 @@ public class AssetLoaderTests : AssetWorld
         Assert.Empty(Host.Errors);
     }
 
-    [Fact]
-    public void The_first_load_from_the_shader_bundle_warms_its_variants_up_and_so_ends_two_frames_later()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_load_from_the_shader_bundle_warms_its_variants_up_and_so_ends_two_frames_later(bool manualMissing)
     {
         Put("Assets/Fx/water.shader", "shader");
-        Put("Assets/GameRoot/Config/Shader/TesmerShaderVariant.shaderset", "variants");
-        Put("Assets/GameRoot/Config/Shader/ManualShaderVariants.shaderset", "variants");
+        Put("Assets/GameRoot/Config/Shader/TesmerShaderVariant.shaderset",
+            """{"variants":[{"shader":"Lit","pass":"Forward","keywords":["_EMISSION"]},{"shader":"Unlit","meshes":false}]}""");
+        if (!manualMissing)
+            Put("Assets/GameRoot/Config/Shader/ManualShaderVariants.shaderset", """{"variants":[{"shader":"Dissolve","keywords":[]}]}""");
         Start();
+        var device = new WarmUpDevice();
+        using var capture = new LogCapture { FailOnError = false };
+        using var attached = Varnik.Engine.Graphics.Graphics.Attach(Host, device);
         Assert.True(TzkBundleCenter.Director.IsShaderBundle(TzkBundleCenter.Director.MakeFileNameWithMD5("shaders")));
         var loader = AssetFileLoader.Load("Assets/Fx/water.shader", null, LoaderMode.Sync);
         Assert.False(loader.IsCompleted);
+        Assert.Empty(device.Warmed);
         Host.RunFrames(3);
         Assert.True(loader.IsCompleted);
         Assert.NotNull(loader.Asset);
         Assert.True(loader._bundleLoader!.shaderViriantWarmupDone);
+        string[] expected = manualMissing ? ["Lit 0 _EMISSION meshes", "Unlit -1"] : ["Lit 0 _EMISSION meshes", "Unlit -1", "Dissolve -1 meshes"];
+        Assert.Equal(expected, device.Warmed);
+        Assert.Equal(manualMissing ? 1 : 0, capture.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("ManualShaderVariants.shaderset", StringComparison.OrdinalIgnoreCase)));
+    }
+
+    private sealed class WarmUpDevice : Varnik.Tests.SilentDevice
+    {
+        public List<string> Warmed { get; } = [];
+
+        public override void WarmUp(Varnik.Engine.Graphics.Shader shader, int pass, IReadOnlyCollection<string> keywords, bool meshes) =>
+            Warmed.Add(string.Join(' ', [shader.Name, pass.ToString(System.Globalization.CultureInfo.InvariantCulture), .. keywords, .. meshes ? ["meshes"] : Array.Empty<string>()]));
     }
 
     [Fact]

@@ -103,15 +103,23 @@ public class AssetBundleLoader : AbstractResourceLoader
         if (bundle is not null && !shaderViriantWarmupDone && director.IsShaderBundle(relativeUrl))
         {
             yield return null;
-            // Loading a variant collection builds every variant it lists.
-            bundle.Load(TZK.GameConst.shaderVariantPath);
-            bundle.Load(TZK.GameConst.manualVariantPath);
+            WarmUpVariants(bundle, TZK.GameConst.shaderVariantPath);
+            WarmUpVariants(bundle, TZK.GameConst.manualVariantPath);
             shaderViriantWarmupDone = true;
             yield return null;
         }
         bundleFromCenter = bundle;
         Progress = 1;
         OnFinish(bundle);
+    }
+
+    // Builds every variant the collection lists; one missing or damaged is logged and the load goes on.
+    private static void WarmUpVariants(Bundle bundle, string path)
+    {
+        if (bundle.Load<Varnik.Engine.Graphics.ShaderVariantCollection>(path) is { } variants)
+            variants.WarmUp();
+        else
+            LogMgr.LogErrorFormat("Shader variants not loaded: {0}", path);
     }
 
     protected override void DoDispose()
