@@ -3,7 +3,7 @@ using Varnik.Engine.Graphics;
 
 namespace Varnik.Engine.Tests.Graphics;
 
-public class ShaderVariantCollectionTests
+public class ShaderVariantCollectionTests : GraphicsTest
 {
     [Fact]
     public void A_collection_reads_back_as_it_was_written()
@@ -34,5 +34,31 @@ public class ShaderVariantCollectionTests
         Assert.Null(ShaderVariantCollection.FromJson("sets/a.shaderset", Encoding.UTF8.GetBytes(json), out var error));
         Assert.StartsWith("sets/a.shaderset: ", error);
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void Warm_up_passes_over_an_unknown_shader_or_pass_and_builds_the_rest()
+    {
+        var device = new WarmUpDevice();
+        using var capture = new LogCapture { FailOnError = false };
+        using var attached = Engine.Graphics.Graphics.Attach(Host, device);
+        var collection = new ShaderVariantCollection([
+            new("No/Such Shader", null, []),
+            new(BuiltinShaders.LitName, "NoSuchPass", []),
+            new(BuiltinShaders.LitName, "Forward", ["_EMISSION"]),
+            new(BuiltinShaders.UnlitName, null, [], Meshes: false),
+        ]);
+        Assert.Equal(2, collection.WarmUp());
+        Assert.Equal(["Lit 0 _EMISSION meshes", "Unlit -1"], device.Warmed);
+        Assert.Contains(capture.Entries, e => e.Message.Contains("No/Such Shader", StringComparison.Ordinal));
+        Assert.Contains(capture.Entries, e => e.Message.Contains("NoSuchPass", StringComparison.Ordinal));
+    }
+
+    private sealed class WarmUpDevice : Varnik.Tests.SilentDevice
+    {
+        public List<string> Warmed { get; } = [];
+
+        public override void WarmUp(Shader shader, int pass, IReadOnlyCollection<string> keywords, bool meshes) =>
+            Warmed.Add(string.Join(' ', [shader.Name, pass.ToString(System.Globalization.CultureInfo.InvariantCulture), .. keywords, .. meshes ? ["meshes"] : Array.Empty<string>()]));
     }
 }
