@@ -41,7 +41,7 @@ public class ShaderVariantCollectionTests : GraphicsTest
     [Fact]
     public void Warm_up_passes_over_an_unknown_shader_or_pass_and_builds_the_rest()
     {
-        var device = new WarmUpDevice();
+        var device = new Varnik.Tests.WarmUpDevice();
         using var capture = new LogCapture { FailOnError = false };
         using var attached = Engine.Graphics.Graphics.Attach(Host, device);
         var collection = new ShaderVariantCollection([
@@ -54,13 +54,5 @@ public class ShaderVariantCollectionTests : GraphicsTest
         Assert.Equal(["Lit 0 _EMISSION meshes", "Unlit -1"], device.Warmed);
         Assert.Contains(capture.Entries, e => e.Message.Contains("No/Such Shader", StringComparison.Ordinal));
         Assert.Contains(capture.Entries, e => e.Message.Contains("NoSuchPass", StringComparison.Ordinal));
-    }
-
-    private sealed class WarmUpDevice : Varnik.Tests.SilentDevice
-    {
-        public List<string> Warmed { get; } = [];
-
-        public override void WarmUp(Shader shader, int pass, IReadOnlyCollection<string> keywords, bool meshes) =>
-            Warmed.Add(string.Join(' ', [shader.Name, pass.ToString(System.Globalization.CultureInfo.InvariantCulture), .. keywords, .. meshes ? ["meshes"] : Array.Empty<string>()]));
     }
 }
