@@ -33,6 +33,8 @@ public class BrokenContentTests
         { "Assets/Scenes/Town/Town.scene", Encoding.UTF8.GetBytes("""{"objects":[{"id":1,"name":"A"},{"id":2,"name":"B","children":[{"id":1,"name":"C"}]}]}"""),
           "Assets/Scenes/Town/Town.scene: objects[1].children[0].id: id 1 is used twice" },
         { "Assets/Tools/setup.lua", Encoding.UTF8.GetBytes("if x then"), "Assets/Tools/setup.lua: line 1: 'end' expected" },
+        { "Assets/Config/Shader/Looks.shaderset", Encoding.UTF8.GetBytes("""{"variants":[{"pass":"Forward"}]}"""), "Assets/Config/Shader/Looks.shaderset: variants[0]: needs a shader name" },
+        { "Assets/Config/Shader/Looks.shaderset", [.. "{\"variants\":[{\"shader\":\"L"u8, 0xC3, .. "\"}]}"u8], "Assets/Config/Shader/Looks.shaderset: not JSON" },
     };
 
     [Theory]

@@ -80,7 +80,8 @@ public sealed class ShaderVariantCollection : Content.Asset
             }
             return new ShaderVariantCollection(variants);
         }
-        catch (JsonException e)
+        // Text that is not whole UTF-8 or UTF-16 fails only when a string is read from it.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             error = $"{source}: not JSON: {e.Message}";
             return null;

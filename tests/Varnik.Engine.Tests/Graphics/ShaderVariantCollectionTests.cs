@@ -3,7 +3,7 @@ using Varnik.Engine.Graphics;
 
 namespace Varnik.Engine.Tests.Graphics;
 
-public class ShaderVariantCollectionTests
+public class ShaderVariantCollectionTests : GraphicsTest
 {
     [Fact]
     public void A_collection_reads_back_as_it_was_written()
@@ -29,10 +29,30 @@ public class ShaderVariantCollectionTests
     [InlineData("""{"variants":[{"shader":"Lit"},{"shader":"Lit","pass":3}]}""", "variants[1].pass: not a string")]
     [InlineData("""{"variants":[{"shader":"Lit","keywords":["A",1]}]}""", "variants[0].keywords: not an array of strings")]
     [InlineData("""{"variants":[{"shader":"Lit","meshes":"yes"}]}""", "variants[0].meshes: not true or false")]
+    [InlineData("""{"variants":[{"shader":"\uD800"}]}""", "not JSON")]
+    [InlineData("""{"variants":[{"shader":"Lit","keywords":["\uDC00A"]}]}""", "not JSON")]
     public void A_damaged_collection_is_refused_with_where_it_is_wrong(string json, string expected)
     {
         Assert.Null(ShaderVariantCollection.FromJson("sets/a.shaderset", Encoding.UTF8.GetBytes(json), out var error));
         Assert.StartsWith("sets/a.shaderset: ", error);
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void Warm_up_passes_over_an_unknown_shader_or_pass_and_builds_the_rest()
+    {
+        var device = new Varnik.Tests.WarmUpDevice();
+        using var capture = new LogCapture { FailOnError = false };
+        using var attached = Engine.Graphics.Graphics.Attach(Host, device);
+        var collection = new ShaderVariantCollection([
+            new("No/Such Shader", null, []),
+            new(BuiltinShaders.LitName, "NoSuchPass", []),
+            new(BuiltinShaders.LitName, "Forward", ["_EMISSION"]),
+            new(BuiltinShaders.UnlitName, null, [], Meshes: false),
+        ]);
+        Assert.Equal(2, collection.WarmUp());
+        Assert.Equal(["Lit 0 _EMISSION meshes", "Unlit -1"], device.Warmed);
+        Assert.Contains(capture.Entries, e => e.Message.Contains("No/Such Shader", StringComparison.Ordinal));
+        Assert.Contains(capture.Entries, e => e.Message.Contains("NoSuchPass", StringComparison.Ordinal));
     }
 }

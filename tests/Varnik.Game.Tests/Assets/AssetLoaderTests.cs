@@ -103,7 +103,7 @@ public class AssetLoaderTests : AssetWorld
         if (!manualMissing)
             Put("Assets/GameRoot/Config/Shader/ManualShaderVariants.shaderset", """{"variants":[{"shader":"Dissolve","keywords":[]}]}""");
         Start();
-        var device = new WarmUpDevice();
+        var device = new Varnik.Tests.WarmUpDevice();
         using var capture = new LogCapture { FailOnError = false };
         using var attached = Varnik.Engine.Graphics.Graphics.Attach(Host, device);
         Assert.True(TzkBundleCenter.Director.IsShaderBundle(TzkBundleCenter.Director.MakeFileNameWithMD5("shaders")));
@@ -119,12 +119,32 @@ public class AssetLoaderTests : AssetWorld
         Assert.Equal(manualMissing ? 1 : 0, capture.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("ManualShaderVariants.shaderset", StringComparison.OrdinalIgnoreCase)));
     }
 
-    private sealed class WarmUpDevice : Varnik.Tests.SilentDevice
+    [Fact]
+    public void The_variants_warm_up_once_a_loader_of_the_shader_bundle_and_again_for_one_made_anew()
     {
-        public List<string> Warmed { get; } = [];
-
-        public override void WarmUp(Varnik.Engine.Graphics.Shader shader, int pass, IReadOnlyCollection<string> keywords, bool meshes) =>
-            Warmed.Add(string.Join(' ', [shader.Name, pass.ToString(System.Globalization.CultureInfo.InvariantCulture), .. keywords, .. meshes ? ["meshes"] : Array.Empty<string>()]));
+        Put("Assets/Fx/water.shader", "shader");
+        Put("Assets/Fx/fire.shader", "shader");
+        Put("Assets/GameRoot/Config/Shader/TesmerShaderVariant.shaderset", """{"variants":[{"shader":"Unlit","meshes":false}]}""");
+        Put("Assets/GameRoot/Config/Shader/ManualShaderVariants.shaderset", """{"variants":[]}""");
+        Start();
+        var device = new Varnik.Tests.WarmUpDevice();
+        using var attached = Varnik.Engine.Graphics.Graphics.Attach(Host, device);
+        var water = AssetFileLoader.Load("Assets/Fx/water.shader", null, LoaderMode.Sync);
+        Host.RunFrames(3);
+        var fire = AssetFileLoader.Load("Assets/Fx/fire.shader", null, LoaderMode.Sync);
+        Assert.True(fire.IsCompleted);
+        Assert.Same(water._bundleLoader, fire._bundleLoader);
+        Assert.Equal(["Unlit -1"], device.Warmed);
+        water.Release();
+        fire.Release();
+        Host.RunFrames((int)(LoaderModule.DisposeDelay * 30) * 2 + 10);
+        Assert.Equal(0, LoaderModule.Instance.LoaderCount);
+        var again = AssetFileLoader.Load("Assets/Fx/water.shader", null, LoaderMode.Sync);
+        Assert.False(again.IsCompleted);
+        Host.RunFrames(3);
+        Assert.True(again.IsCompleted);
+        Assert.Equal(["Unlit -1", "Unlit -1"], device.Warmed);
+        again.Release();
     }
 
     [Fact]
