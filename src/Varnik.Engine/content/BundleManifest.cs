@@ -119,5 +119,11 @@ public sealed class BundleManifest : Asset
             error = $"{source}: line {e.LineNumber + 1}: {e.Message}";
             return null;
         }
+        // Text that is not whole UTF-8 or UTF-16 fails only when a string is read from it.
+        catch (InvalidOperationException e)
+        {
+            error = $"{source}: not JSON: {e.Message}";
+            return null;
+        }
     }
 }

@@ -94,6 +94,9 @@ public class BundleFileTests
     [InlineData("""{"bundles":[{"name":"a"}]}""", "bundles[0]")]
     [InlineData("""{"bundles":[{"name":"a","hash":"1","dependencies":[3]}]}""", "bundles[0].dependencies")]
     [InlineData("""{"bundles":[""", "line")]
+    // Escapes that name half a character: text that no string can be read from.
+    [InlineData("""{"bundles":[{"name":"\uD800","hash":"1"}]}""", "not JSON")]
+    [InlineData("""{"bundles":[{"name":"a","hash":"1","dependencies":["\uDC00"]}]}""", "not JSON")]
     public void DamagedManifestsNameTheField(string json, string field)
     {
         Assert.Null(BundleManifest.FromJson("PackagedContent", Encoding.UTF8.GetBytes(json), out var error));
