@@ -15,7 +15,7 @@ namespace Varnik.Sample.Tests;
 /// fields (skinned figures, crowds drawn instanced, the sun's shadow on and off), the welcome
 /// cutscene and a fight draw with programs already built.
 /// </summary>
-public sealed class SampleShaderWarmUpTests : BootedSample
+public sealed class SampleShaderWarmUpWindowTests : BootedSample
 {
     protected override Func<float, Host>? OpenHost => step =>
     {
