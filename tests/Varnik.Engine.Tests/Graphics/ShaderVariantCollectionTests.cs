@@ -44,15 +44,16 @@ public class ShaderVariantCollectionTests : GraphicsTest
         var device = new Varnik.Tests.WarmUpDevice();
         using var capture = new LogCapture { FailOnError = false };
         using var attached = Engine.Graphics.Graphics.Attach(Host, device);
+        // A name of its own: an unknown shader is reported once a process.
         var collection = new ShaderVariantCollection([
-            new("No/Such Shader", null, []),
+            new("No/Such Listed Shader", null, []),
             new(BuiltinShaders.LitName, "NoSuchPass", []),
             new(BuiltinShaders.LitName, "Forward", ["_EMISSION"]),
             new(BuiltinShaders.UnlitName, null, [], Meshes: false),
         ]);
         Assert.Equal(2, collection.WarmUp());
         Assert.Equal(["Lit 0 _EMISSION meshes", "Unlit -1"], device.Warmed);
-        Assert.Contains(capture.Entries, e => e.Message.Contains("No/Such Shader", StringComparison.Ordinal));
+        Assert.Contains(capture.Entries, e => e.Message.Contains("No/Such Listed Shader", StringComparison.Ordinal));
         Assert.Contains(capture.Entries, e => e.Message.Contains("NoSuchPass", StringComparison.Ordinal));
     }
 }
