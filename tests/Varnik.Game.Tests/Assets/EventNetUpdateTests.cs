@@ -77,13 +77,19 @@ public class EventNetUpdateTests : HostedTest
         Assert.Null(request.mNeedUpdateList!.GetRecord(name));
     }
 
-    [Fact]
-    public void A_refused_list_ends_the_request_so_its_time_out_does_not_report_it_again()
+    /// <summary>The event centre with the update's events registered, as the game has it before a request.</summary>
+    private void StartEvents()
     {
         new SceneObject("events").AddComponent<VarnikGame.EventManager>();
         Host.RunFrames(1);
         global::Net.Init();
         ResourcesUpdate.RegisterNetEvent();
+    }
+
+    [Fact]
+    public void A_refused_list_ends_the_request_so_its_time_out_does_not_report_it_again()
+    {
+        StartEvents();
         using var capture = new LogCapture { FailOnError = false };
         var list = Assert.IsType<CS_RequestResourcesList>(EventCenter.Start("CS_RequestResourcesList"));
         list.DoEvent();
@@ -195,10 +201,7 @@ public class EventNetUpdateTests : HostedTest
     [Fact]
     public void A_list_or_a_part_the_server_never_answers_fails_the_update()
     {
-        new SceneObject("events").AddComponent<VarnikGame.EventManager>();
-        Host.RunFrames(1);
-        global::Net.Init();
-        ResourcesUpdate.RegisterNetEvent();
+        StartEvents();
         using var capture = new LogCapture { FailOnError = false };
 
         var list = Assert.IsType<CS_RequestResourcesList>(EventCenter.Start("CS_RequestResourcesList"));

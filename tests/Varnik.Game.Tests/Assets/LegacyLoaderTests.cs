@@ -11,6 +11,16 @@ public class LegacyLoaderTests : AssetWorld
             $$"""{"objects":[{"name":"{{Path.GetFileNameWithoutExtension(path)}}","components":[]}]}"""))], false);
 
     /// <summary>Bundles named with folders, as the script framework's builds name them, under the packaged content.</summary>
+    /// <summary>The framework's resource manager once it has read the packaged manifest.</summary>
+    private Sarvik.ResourceManager ReadyManager()
+    {
+        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
+        var ready = false;
+        manager.Initialize("PackagedContent", () => ready = true);
+        Assert.True(Until(() => ready));
+        return manager;
+    }
+
     private void PutFrameworkBundles(bool cycle = false)
     {
         Directory.CreateDirectory(Path.Combine(PackedDir, "ui"));
@@ -28,10 +38,7 @@ public class LegacyLoaderTests : AssetWorld
     public void The_script_framework_loader_serves_queued_requests_once_and_a_bundle_keeps_its_dependencies_until_it_goes()
     {
         PutFrameworkBundles();
-        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
-        var ready = false;
-        manager.Initialize("PackagedContent", () => ready = true);
-        Assert.True(Until(() => ready));
+        var manager = ReadyManager();
         Assert.Equal("ui/main.resource", manager.GetRealAssetPath("UI/Main"));
         Assert.Equal("ui/login.resource", manager.GetRealAssetPath("Login"));
         using (var capture = new LogCapture { FailOnError = false })
@@ -63,10 +70,7 @@ public class LegacyLoaderTests : AssetWorld
     {
         // Two bundles whose assets refer into each other: each lists the other among its dependencies.
         PutFrameworkBundles(cycle: true);
-        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
-        var ready = false;
-        manager.Initialize("PackagedContent", () => ready = true);
-        Assert.True(Until(() => ready));
+        var manager = ReadyManager();
         var got = new List<string?>();
         manager.LoadPrefab("Login", "assets/ui/login.prefab", objects => got.Add(objects[0]?.Name));
         if (askBoth)
@@ -99,10 +103,7 @@ public class LegacyLoaderTests : AssetWorld
         PutFrameworkBundles();
         if (!loginLoads)
             File.Delete(Path.Combine(PackedDir, "ui/login.resource"));
-        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
-        var ready = false;
-        manager.Initialize("PackagedContent", () => ready = true);
-        Assert.True(Until(() => ready));
+        var manager = ReadyManager();
         var got = new List<string?>();
         manager.LoadPrefab("common/base", "assets/common/base.prefab", objects => got.Add(objects[0]?.Name));
         Assert.True(Until(() => got.Count == 1));
@@ -133,10 +134,7 @@ public class LegacyLoaderTests : AssetWorld
     public void A_request_for_a_bundle_of_a_loop_that_is_in_while_the_other_still_loads_is_served_by_the_bundle_already_in()
     {
         PutFrameworkBundles(cycle: true);
-        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
-        var ready = false;
-        manager.Initialize("PackagedContent", () => ready = true);
-        Assert.True(Until(() => ready));
+        var manager = ReadyManager();
         var got = new List<string?>();
         manager.LoadPrefab("Login", "assets/ui/login.prefab", objects => got.Add(objects[0]?.Name));
         // The base comes in first, for the login bundle, which then loads itself.
@@ -171,10 +169,7 @@ public class LegacyLoaderTests : AssetWorld
         File.WriteAllBytes(Path.Combine(PackedDir, "PackagedContent"),
             BundleFileWriter.Write([new BundleEntryData("bundleindexmanifest", AssetKind.Manifest, manifest.ToJson())], false));
         AppPaths.ContentPath = PackedDir;
-        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
-        var ready = false;
-        manager.Initialize("PackagedContent", () => ready = true);
-        Assert.True(Until(() => ready));
+        var manager = ReadyManager();
         var got = new List<string?>();
         manager.LoadPrefab("loop/a", "assets/loop/a.prefab", objects => got.Add(objects[0]?.Name));
         manager.LoadPrefab("outside/o", "assets/outside/o.prefab", objects => got.Add(objects[0]?.Name));
@@ -195,10 +190,7 @@ public class LegacyLoaderTests : AssetWorld
     public void A_bundle_that_does_not_load_drops_its_queued_requests_with_one_error()
     {
         PutFrameworkBundles();
-        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
-        var ready = false;
-        manager.Initialize("PackagedContent", () => ready = true);
-        Assert.True(Until(() => ready));
+        var manager = ReadyManager();
 
         using var capture = new LogCapture { FailOnError = false };
         var called = 0;
