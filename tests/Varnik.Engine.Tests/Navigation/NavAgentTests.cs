@@ -1,6 +1,5 @@
 using System.Numerics;
-using System.Text;
-using Varnik.Engine.Content;
+using Varnik.Engine.Tests.Content;
 using Varnik.Engine.Tests.Hosting;
 
 namespace Varnik.Engine.Tests.Navigation;
@@ -25,10 +24,7 @@ public sealed class NavAgentTests : EngineTest
     [InlineData("3", 3f)]
     public void A_speed_stored_in_content_is_taken_as_setting_it_would_take_it(string stored, float speed)
     {
-        var json = "{\"objects\":[{\"name\":\"walker\",\"components\":[{\"type\":\"" + ContentTypes.NameOf(typeof(NavAgent))
-            + "\",\"fields\":{\"speed\":" + stored + "}}]}]}";
-        var template = TemplateReader.Read("walker.prefab", Encoding.UTF8.GetBytes(json), (_, _) => null)!;
-        var agent = template.Instantiate()!.GetComponent<NavAgent>()!;
+        var agent = StoredComponent.Load<NavAgent>("\"speed\":" + stored);
         Assert.Equal(speed, agent.Speed);
         Assert.True(agent.Warp(new Vector3(2f, 0f, 2f)));
         Assert.True(agent.SetDestination(new Vector3(6f, 0f, 2f)));
