@@ -114,6 +114,35 @@ public sealed class TextLayoutTests
         Assert.True(g.Vertices["a<quad Size=40 Width=2/>".Length * 4].Position.X >= quad[1].X - 0.5f);
     }
 
+    // Chat shows other players' markup as typed: whatever numbers a tag carries, the layout stays
+    // finite and no larger than the largest size and width factor markup may ask for.
+    [Theory]
+    [InlineData("<quad size=1e30/>")]
+    [InlineData("<quad size=1e30 width=1e30/>")]
+    [InlineData("<quad size=3e38 width=3e38/>\n<quad size=3e38/>")]
+    [InlineData("<quad size=20 width=1e38/>x")]
+    [InlineData("<size=1e30>x</size>\n<size=1e30>y</size>")]
+    [InlineData("<size=3e38><quad/></size>")]
+    public void Markup_numbers_are_bounded(string text)
+    {
+        foreach (var anchor in new[] { TextAnchor.UpperLeft, TextAnchor.MiddleCenter, TextAnchor.LowerRight })
+        {
+            var g = TextGenerator.Layout(text, Box(300f, 300f, HorizontalWrapMode.Overflow) with { Alignment = anchor, VerticalOverflow = VerticalWrapMode.Overflow });
+            Assert.Equal(text.Length * 4 + 4, g.Vertices.Count);
+            var limit = 2 * Markup.MaxSize * Markup.MaxQuadWidth;
+            Assert.All(g.Vertices, v => Assert.True(Math.Abs(v.Position.X) <= limit && Math.Abs(v.Position.Y) <= limit, $"{anchor}: {v.Position}"));
+            Assert.InRange(g.Width, 0f, limit);
+            Assert.InRange(g.Height, 0f, limit);
+        }
+        var m = new Markup();
+        m.Read(text, true, new Color32(255, 255, 255, 255), 20f, FontStyle.Normal);
+        for (var i = 0; i < text.Length; i++)
+        {
+            Assert.InRange(m.Sizes[i], 0f, Markup.MaxSize);
+            Assert.InRange(m.QuadWidths[i], 0f, Markup.MaxQuadWidth);
+        }
+    }
+
     [Fact]
     public void Lines_break_at_spaces_and_between_chinese_characters()
     {
