@@ -144,6 +144,16 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void Advances_kept_for_reuse_stay_bounded_however_many_characters_and_sizes_texts_bring()
+    {
+        var font = Font.Default;
+        for (var i = 0; i < 2 * Font.AdvancesKept; i++)
+            font.GetAdvance(0xF0000 + i % 65000, 10 + i / 65000);
+        Assert.InRange(font.AdvancesHeld, 1, Font.AdvancesKept);
+        Assert.Equal(font.GetAdvance('m', 20), TextGenerator.Layout("m", Box(300f)).Characters[0].Advance);
+    }
+
+    [Fact]
     public void Lines_break_at_spaces_and_between_chinese_characters()
     {
         var latin = TextGenerator.Layout("alpha beta gamma", Box(120f));
