@@ -143,6 +143,19 @@ public sealed class TextLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(1e38f)]
+    [InlineData(-1e38f)]
+    public void A_line_spacing_from_content_keeps_every_vertex_finite(float spacing)
+    {
+        foreach (var anchor in new[] { TextAnchor.UpperLeft, TextAnchor.MiddleCenter })
+        {
+            var g = TextGenerator.Layout("ab\ncd\nef", Box(300f, 300f) with { LineSpacing = spacing, Alignment = anchor, VerticalOverflow = VerticalWrapMode.Overflow });
+            Assert.All(g.Vertices, v => Assert.True(float.IsFinite(v.Position.X) && float.IsFinite(v.Position.Y), $"{anchor}: {v.Position}"));
+            Assert.True(float.IsFinite(g.Height));
+        }
+    }
+
     [Fact]
     public void Advances_kept_for_reuse_stay_bounded_however_many_characters_and_sizes_texts_bring()
     {
