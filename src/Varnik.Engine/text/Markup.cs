@@ -21,7 +21,7 @@ internal enum UnitKind : byte
 /// </summary>
 internal sealed class Markup
 {
-    /// <summary>The largest size, in units, a size tag or an inline quad may ask for: the atlas draws no larger glyph.</summary>
+    /// <summary>The largest size, in units, a size tag or an inline quad may ask for; glyphs are drawn no larger than this in pixels.</summary>
     public const float MaxSize = 512f;
 
     /// <summary>The largest width factor of an inline quad.</summary>
