@@ -5,9 +5,10 @@ namespace Varnik.Engine;
 /// <summary>The host's side: events in. Positions are pixels from the window's bottom-left corner.</summary>
 public sealed partial class InputState
 {
+    /// <summary>A key of the list; none and numbers outside it are left out.</summary>
     public void ReportKey(Key key, bool down)
     {
-        if (key != Key.None)
+        if (key != Key.None && IsListed(key))
             Queue(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, (long)key));
     }
 

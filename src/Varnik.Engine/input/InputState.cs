@@ -34,11 +34,14 @@ public sealed partial class InputState
     /// <summary>Frames begun so far.</summary>
     public long FrameCount { get; private set; }
 
-    public bool GetKey(Key key) => keyHeld[(int)key];
+    /// <summary>Whether the key is held; false for a number outside the key list.</summary>
+    public bool GetKey(Key key) => IsListed(key) && keyHeld[(int)key];
 
-    public bool GetKeyDown(Key key) => keyDown[(int)key];
+    public bool GetKeyDown(Key key) => IsListed(key) && keyDown[(int)key];
 
-    public bool GetKeyUp(Key key) => keyUp[(int)key];
+    public bool GetKeyUp(Key key) => IsListed(key) && keyUp[(int)key];
+
+    private static bool IsListed(Key key) => (uint)key < (uint)KeyCount;
 
     public bool AnyKey => anyKeyHeld > 0 || buttonHeld.Any(b => b);
 

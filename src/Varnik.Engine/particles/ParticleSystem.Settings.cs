@@ -5,6 +5,9 @@ namespace Varnik.Engine;
 
 public sealed partial class ParticleSystem
 {
+    /// <summary>The most particles one system holds.</summary>
+    public const int ParticleLimit = 100_000;
+
     // Stored with the component in content.
     [Serialised] private float duration = 5f;
     [Serialised] private bool looping = true;
@@ -78,7 +81,8 @@ public sealed partial class ParticleSystem
     /// <summary>Share of the world's gravity that pulls the particles.</summary>
     public float GravityModifier { get => gravityModifier; set => gravityModifier = value; }
 
-    public int MaxParticles { get => maxParticles; set => maxParticles = value; }
+    /// <summary>The most live particles, from 0 to <see cref="ParticleLimit"/>: an emission past it is dropped.</summary>
+    public int MaxParticles { get => maxParticles; set => maxParticles = Math.Clamp(value, 0, ParticleLimit); }
 
     public ParticleSpace SimulationSpace { get => simulationSpace; set => simulationSpace = value; }
 

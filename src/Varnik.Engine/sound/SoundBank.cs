@@ -61,13 +61,16 @@ public sealed class SoundBank
             if (r.U16() != Version)
                 return Fail("unknown bank version", out problem);
             var bank = new SoundBank(r.Text());
+            // The clips of a bank share one budget of decoded bytes, as one file would.
+            var budget = SoundClip.DecodedCap;
             for (int i = 0, n = r.Count(); i < n; i++)
             {
                 var name = r.Text();
                 var wave = r.Take(r.Count());
-                var clip = SoundClip.FromWave(name, wave);
+                var clip = SoundClip.FromWave(name, wave, budget, out _, out var tooLarge);
                 if (clip is null)
-                    return Fail($"clip '{name}' is damaged", out problem);
+                    return Fail(tooLarge is null ? $"clip '{name}' is damaged" : $"clip '{name}' would pass the {SoundClip.DecodedCap / 1048576.0:0.#} MB decoded that {SoundClip.DecodedCapSetting} allows a bank's clips together", out problem);
+                budget -= clip.Samples.LongLength * sizeof(float);
                 bank.Clips[name] = clip;
             }
             for (int i = 0, n = r.Count(); i < n; i++)

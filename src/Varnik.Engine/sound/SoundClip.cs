@@ -11,6 +11,16 @@ namespace Varnik.Engine.Sound;
 public sealed class SoundClip
 {
     public const int Rate = 48000;
+
+    /// <summary>
+    /// The setting of the most megabytes one sound file (or one bank's clips together) may take
+    /// decoded; a file can ask for 384 times its own size (8-bit mono at 1 kHz), so one past it is
+    /// refused before it is decoded.
+    /// </summary>
+    public const string DecodedCapSetting = "sound.clipCapMB";
+
+    /// <summary>About eleven minutes of sound.</summary>
+    public const int DefaultDecodedCapMB = 256;
     private static readonly ConditionalWeakTable<AudioAsset, SoundClip> s_decoded = new();
 
     public SoundClip(string name, float[] stereo)
@@ -28,32 +38,50 @@ public sealed class SoundClip
 
     public float Length => (float)Frames / Rate;
 
-    /// <summary>The asset's sound, decoded once; null (logged) when it cannot be read.</summary>
+    /// <summary>The most bytes a sound file may take decoded, from <see cref="DecodedCapSetting"/>; a value below 1 keeps the default.</summary>
+    public static long DecodedCap
+    {
+        get
+        {
+            var mb = Settings.Current.GetInt(DecodedCapSetting, DefaultDecodedCapMB);
+            return (mb > 0 ? mb : DefaultDecodedCapMB) * 1048576L;
+        }
+    }
+
+    /// <summary>The asset's sound, decoded once; null (logged with the reason) when it cannot be read.</summary>
     public static SoundClip? Of(AudioAsset? asset)
     {
         if (asset is null)
             return null;
         if (s_decoded.TryGetValue(asset, out var clip))
             return clip;
-        clip = Decode(asset);
+        clip = Decode(asset, out var problem);
         if (clip is null)
-            SceneLog.Warning($"Sound '{asset.Name}' could not be decoded; it is skipped.");
+            SceneLog.Warning($"Sound '{asset.Name}' {problem ?? "could not be decoded"}; it is skipped.");
         else
             s_decoded.AddOrUpdate(asset, clip);
         return clip;
     }
 
     /// <summary>The asset's sound as WAV or MP3, by its bytes; null when it cannot be read. Not kept.</summary>
-    public static SoundClip? Decode(AudioAsset asset) =>
-        asset.IsWave ? FromWave(asset.Name, asset.Bytes) : FromMp3(asset.Name, asset.Bytes);
+    public static SoundClip? Decode(AudioAsset asset) => Decode(asset, out _);
 
-    /// <summary>PCM 8, 16, 24 or 32 bits, or 32-bit float WAV; null when damaged. A cut data chunk plays what it holds.</summary>
-    public static SoundClip? FromWave(string name, ReadOnlySpan<byte> b) => FromWave(name, b, out _);
+    /// <summary>As <see cref="Decode(AudioAsset)"/>; a sound refused for its decoded size says so in the problem.</summary>
+    public static SoundClip? Decode(AudioAsset asset, out string? problem) => asset.IsWave
+        ? FromWave(asset.Name, asset.Bytes, DecodedCap, out _, out problem)
+        : FromMp3(asset.Name, asset.Bytes, DecodedCap, out problem);
+
+    /// <summary>PCM 8, 16, 24 or 32 bits, or 32-bit float WAV; null when damaged or too large decoded. A cut data chunk plays what it holds.</summary>
+    public static SoundClip? FromWave(string name, ReadOnlySpan<byte> b) => FromWave(name, b, DecodedCap, out _, out _);
 
     /// <summary>As <see cref="FromWave(string, ReadOnlySpan{byte})"/>, telling whether the data chunk holds fewer bytes than it declares.</summary>
-    public static SoundClip? FromWave(string name, ReadOnlySpan<byte> b, out bool cut)
+    public static SoundClip? FromWave(string name, ReadOnlySpan<byte> b, out bool cut) => FromWave(name, b, DecodedCap, out cut, out _);
+
+    /// <summary>As <see cref="FromWave(string, ReadOnlySpan{byte})"/>, within a budget of decoded bytes.</summary>
+    internal static SoundClip? FromWave(string name, ReadOnlySpan<byte> b, long budget, out bool cut, out string? problem)
     {
         cut = false;
+        problem = null;
         if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b.Slice(8, 4).SequenceEqual("WAVE"u8))
             return null;
         int format = 0, channels = 0, rate = 0, bits = 0;
@@ -100,6 +128,11 @@ public sealed class SoundClip
             return null;
         var step = bits / 8 * channels;
         var frames = data.Length / step;
+        if (DecodedBytes(frames, rate) > budget)
+        {
+            problem = TooLarge(budget);
+            return null;
+        }
         var source = new float[frames * 2];
         for (var f = 0; f < frames; f++)
         {
@@ -123,8 +156,12 @@ public sealed class SoundClip
         _ => BinaryPrimitives.ReadInt32LittleEndian(d[at..]) / 2147483648f,
     };
 
-    public static SoundClip? FromMp3(string name, byte[] bytes)
+    public static SoundClip? FromMp3(string name, byte[] bytes) => FromMp3(name, bytes, DecodedCap, out _);
+
+    // The stream says nothing trustworthy of its length: the decoding stops once it passes the budget.
+    private static SoundClip? FromMp3(string name, byte[] bytes, long budget, out string? problem)
     {
+        problem = null;
         try
         {
             using var mp3 = new NLayer.MpegFile(new MemoryStream(bytes, writable: false));
@@ -133,8 +170,15 @@ public sealed class SoundClip
             var block = new float[4096];
             int read;
             while ((read = mp3.ReadSamples(block, 0, block.Length)) > 0)
+            {
                 for (var i = 0; i < read; i++)
                     all.Add(block[i]);
+                if (DecodedBytes(all.Count / channels, mp3.SampleRate) > budget)
+                {
+                    problem = TooLarge(budget);
+                    return null;
+                }
+            }
             var frames = all.Count / channels;
             var stereo = new float[frames * 2];
             for (var f = 0; f < frames; f++)
@@ -149,6 +193,12 @@ public sealed class SoundClip
             return null;
         }
     }
+
+    /// <summary>Bytes of frames at a rate once they are stereo floats at the mixer's rate.</summary>
+    internal static long DecodedBytes(long frames, int rate) => rate > 0 ? frames * Rate / rate * 2 * sizeof(float) : 0;
+
+    internal static string TooLarge(long budget) =>
+        $"would take more than the {budget / 1048576.0:0.#} MB decoded that {DecodedCapSetting} allows";
 
     /// <summary>The sound at the mixer's rate; null when that would hold more samples than an array can.</summary>
     private static float[]? Resample(float[] stereo, int rate)

@@ -11,6 +11,11 @@ public sealed partial class Font
     private readonly Dictionary<(int, int, FontStyle), float> _advances = new();
     private bool _missingSaid;
 
+    /// <summary>The most advances kept for reuse.</summary>
+    internal const int AdvancesKept = 1 << 17;
+
+    internal int AdvancesHeld => _advances.Count;
+
     /// <summary>Measures at a pixel size; sizes below 1 count as 1.</summary>
     public FontMetrics GetMetrics(int pixelSize)
     {
@@ -50,6 +55,10 @@ public sealed partial class Font
             using var font = MakeFont(pixelSize, style);
             a = font.MeasureText(char.ConvertFromUtf32(codePoint));
         }
+        // Texts from other players may bring any characters at any sizes: the kept advances start
+        // afresh when full rather than grow with every new pair.
+        if (_advances.Count >= AdvancesKept)
+            _advances.Clear();
         _advances[key] = a;
         return a;
     }

@@ -21,6 +21,12 @@ internal enum UnitKind : byte
 /// </summary>
 internal sealed class Markup
 {
+    /// <summary>The largest size, in units, a size tag or an inline quad may ask for; glyphs are drawn no larger than this in pixels.</summary>
+    public const float MaxSize = 512f;
+
+    /// <summary>The largest width factor of an inline quad.</summary>
+    public const float MaxQuadWidth = 32f;
+
     public UnitKind[] Kinds = [];
     public Color32[] Colors = [];
     public float[] Sizes = [];
@@ -155,7 +161,7 @@ internal sealed class Markup
             case "size":
                 // A size that does not read leaves the enclosing one: it stands again as its own entry.
                 if (step > 0)
-                    _sizes.Add(Number(pair.Value, _sizes.Count > 0 ? _sizes[^1] : _baseSize));
+                    _sizes.Add(Number(pair.Value, _sizes.Count > 0 ? _sizes[^1] : _baseSize, MaxSize));
                 else
                     _sizes.RemoveAt(_sizes.Count - 1);
                 break;
@@ -174,9 +180,9 @@ internal sealed class Markup
             var key = part[..eq];
             var v = part[(eq + 1)..].Trim('"', '\'');
             if (key.Equals("size", StringComparison.OrdinalIgnoreCase))
-                size = Number(v, size);
+                size = Number(v, size, MaxSize);
             else if (key.Equals("width", StringComparison.OrdinalIgnoreCase))
-                width = Number(v, width);
+                width = Number(v, width, MaxQuadWidth);
         }
         for (var i = start; i <= end; i++)
             Kinds[i] = UnitKind.Hidden;
@@ -238,6 +244,8 @@ internal sealed class Markup
 
     private static bool Html(string value, out Color32 color) => HtmlColor.TryParse(value, out color);
 
-    private static float Number(string text, float fallback) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v >= 0f ? v : fallback;
+    // Markup comes from other players too: a number past its bound stands at the bound, so no tag
+    // can make a box or a line too large to place.
+    private static float Number(string text, float fallback, float max) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v >= 0f ? Math.Min(v, max) : fallback;
 }

@@ -5,10 +5,14 @@ namespace Varnik.Engine.Typography;
 
 public sealed partial class TextGenerator
 {
+    /// <summary>The largest line spacing, either way, in line heights.</summary>
+    public const float MaxLineSpacing = 100f;
+
     private void Place(string text, TextSettings settings, Font font, float scale, bool emit)
     {
         var baseSize = PixelSize(settings.FontSize, scale);
-        var spacing = float.IsFinite(settings.LineSpacing) ? settings.LineSpacing : 1f;
+        // Within a hundred lines either way: no spacing a template stores can carry the lines past a float.
+        var spacing = float.IsFinite(settings.LineSpacing) ? Math.Clamp(settings.LineSpacing, -MaxLineSpacing, MaxLineSpacing) : 1f;
         var boxWidth = Math.Max(0f, settings.Extents.X * scale);
         var boxHeight = Math.Max(0f, settings.Extents.Y * scale);
         var truncate = settings.VerticalOverflow == VerticalWrapMode.Truncate;

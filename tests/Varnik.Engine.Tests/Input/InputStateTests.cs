@@ -24,6 +24,29 @@ public class InputStateTests
         Assert.False(input.GetKey(Key.Keypad1) || input.AnyKey);
     }
 
+    // Key numbers reach the state from scripts and hosts as plain numbers: one outside the list is
+    // a key never held, and reporting it changes nothing.
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    [InlineData((int)Key.Slash + 1)]
+    public void A_key_outside_the_list_is_never_held_and_its_report_spoils_no_frame(int number)
+    {
+        var key = (Key)number;
+        input.ReportKey(key, true);
+        input.ReportKey(Key.Space, true);
+        input.BeginFrame();
+        Assert.False(input.GetKey(key) || input.GetKeyDown(key) || input.GetKeyUp(key));
+        Assert.False(Engine.Input.GetKey(key) || Engine.Input.GetKeyDown(key) || Engine.Input.GetKeyUp(key));
+        Assert.True(input.GetKeyDown(Key.Space));
+        input.ReportKey(key, false);
+        input.ReportKey(Key.Space, false);
+        input.BeginFrame();
+        Assert.True(input.GetKeyUp(Key.Space));
+        Assert.False(input.AnyKey);
+    }
+
     [Fact]
     public void A_press_and_release_in_one_frame_fall_in_two_frames_and_later_events_keep_their_order()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varnik.Engine.Tests.Content;
 using Varnik.Engine.Tests.Hosting;
 
 namespace Varnik.Engine.Tests.Particles;
@@ -41,6 +42,23 @@ public sealed class ParticleSystemTests : EngineTest
         system.Simulate(float.NaN);
         system.Simulate(-5f);
         Assert.Equal(0, system.ParticleCount);
+    }
+
+    // A downloaded effect may ask for any number: a system holds at most its limit of particles,
+    // however many its maximum, bursts and rate ask for.
+    [Fact]
+    public void Counts_from_content_stay_within_the_particle_limit()
+    {
+        var system = StoredComponent.Load<ParticleSystem>(
+            "\"maxParticles\":1000000,\"emissionRate\":1e12,\"startLifetime\":{\"min\":100,\"max\":100},\"bursts\":[{\"time\":0,\"count\":2147483647}]");
+        Assert.Equal(ParticleSystem.ParticleLimit, system.MaxParticles);
+        Host.RunFrames(2);
+        Assert.Equal(ParticleSystem.ParticleLimit, system.ParticleCount);
+        system.MaxParticles = int.MaxValue;
+        Assert.Equal(ParticleSystem.ParticleLimit, system.MaxParticles);
+        system.MaxParticles = -5;
+        Assert.Equal(0, system.MaxParticles);
+        AssertNoErrors();
     }
 
     [Fact]

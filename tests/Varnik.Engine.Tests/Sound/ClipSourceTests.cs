@@ -138,23 +138,7 @@ public sealed class ClipSourceTests : SoundTest
     public void A_wave_whose_rate_would_resample_past_an_array_is_refused_not_thrown()
     {
         // 45 MB of 8-bit mono at 1 kHz: 48 times as many frames at the mixer's rate, twice over for stereo.
-        const int length = 45_000_000;
-        var wave = new byte[44 + length];
-        using (var w = new BinaryWriter(new MemoryStream(wave)))
-        {
-            w.Write("RIFF"u8);
-            w.Write(36 + length);
-            w.Write("WAVEfmt "u8);
-            w.Write(16);
-            w.Write((short)1);
-            w.Write((short)1);
-            w.Write(1000);
-            w.Write(1000);
-            w.Write((short)1);
-            w.Write((short)8);
-            w.Write("data"u8);
-            w.Write(length);
-        }
+        var wave = LowRateWave(45_000_000);
         Assert.Null(SoundClip.FromWave("long", wave));
         var bank = SoundBank.Write("b", new[] { ("long", wave) }, Array.Empty<SoundEvent>());
         Assert.Equal(SoundResult.InvalidBank, Engine.LoadBankMemory(bank, out _));

@@ -31,6 +31,29 @@ public abstract class SoundTest : EngineTest
         return SoundBank.Wave(mono);
     }
 
+    /// <summary>8-bit mono PCM: each byte one frame at the given rate, 48 000 / rate frames at the mixer's.</summary>
+    protected static byte[] LowRateWave(int length, int rate = 1000)
+    {
+        var wave = new byte[44 + length];
+        using (var w = new BinaryWriter(new MemoryStream(wave)))
+        {
+            w.Write("RIFF"u8);
+            w.Write(36 + length);
+            w.Write("WAVEfmt "u8);
+            w.Write(16);
+            w.Write((short)1);
+            w.Write((short)1);
+            w.Write(rate);
+            w.Write(rate);
+            w.Write((short)1);
+            w.Write((short)8);
+            w.Write("data"u8);
+            w.Write(length);
+        }
+        wave.AsSpan(44).Fill(128);
+        return wave;
+    }
+
     protected static byte[] Bank(string name, params SoundEvent[] events) => Bank(name, null, events);
 
     /// <summary>A bank whose clips are "loud" (0.5 for 0.5 s), "soft" (0.1 for 0.5 s) and "long" (0.5 for 5 s).</summary>

@@ -114,6 +114,58 @@ public sealed class TextLayoutTests
         Assert.True(g.Vertices["a<quad Size=40 Width=2/>".Length * 4].Position.X >= quad[1].X - 0.5f);
     }
 
+    // Chat shows other players' markup as typed: whatever numbers a tag carries, the layout stays
+    // finite and no larger than the largest size and width factor markup may ask for.
+    [Theory]
+    [InlineData("<quad size=1e30/>")]
+    [InlineData("<quad size=1e30 width=1e30/>")]
+    [InlineData("<quad size=3e38 width=3e38/>\n<quad size=3e38/>")]
+    [InlineData("<quad size=20 width=1e38/>x")]
+    [InlineData("<size=1e30>x</size>\n<size=1e30>y</size>")]
+    [InlineData("<size=3e38><quad/></size>")]
+    public void Markup_numbers_are_bounded(string text)
+    {
+        foreach (var anchor in new[] { TextAnchor.UpperLeft, TextAnchor.MiddleCenter, TextAnchor.LowerRight })
+        {
+            var g = TextGenerator.Layout(text, Box(300f, 300f, HorizontalWrapMode.Overflow) with { Alignment = anchor, VerticalOverflow = VerticalWrapMode.Overflow });
+            Assert.Equal(text.Length * 4 + 4, g.Vertices.Count);
+            var limit = 2 * Markup.MaxSize * Markup.MaxQuadWidth;
+            Assert.All(g.Vertices, v => Assert.True(Math.Abs(v.Position.X) <= limit && Math.Abs(v.Position.Y) <= limit, $"{anchor}: {v.Position}"));
+            Assert.InRange(g.Width, 0f, limit);
+            Assert.InRange(g.Height, 0f, limit);
+        }
+        var m = new Markup();
+        m.Read(text, true, new Color32(255, 255, 255, 255), 20f, FontStyle.Normal);
+        for (var i = 0; i < text.Length; i++)
+        {
+            Assert.InRange(m.Sizes[i], 0f, Markup.MaxSize);
+            Assert.InRange(m.QuadWidths[i], 0f, Markup.MaxQuadWidth);
+        }
+    }
+
+    [Theory]
+    [InlineData(1e38f)]
+    [InlineData(-1e38f)]
+    public void A_line_spacing_from_content_keeps_every_vertex_finite(float spacing)
+    {
+        foreach (var anchor in new[] { TextAnchor.UpperLeft, TextAnchor.MiddleCenter })
+        {
+            var g = TextGenerator.Layout("ab\ncd\nef", Box(300f, 300f) with { LineSpacing = spacing, Alignment = anchor, VerticalOverflow = VerticalWrapMode.Overflow });
+            Assert.All(g.Vertices, v => Assert.True(float.IsFinite(v.Position.X) && float.IsFinite(v.Position.Y), $"{anchor}: {v.Position}"));
+            Assert.True(float.IsFinite(g.Height));
+        }
+    }
+
+    [Fact]
+    public void Advances_kept_for_reuse_stay_bounded_however_many_characters_and_sizes_texts_bring()
+    {
+        var font = Font.Default;
+        for (var i = 0; i < 2 * Font.AdvancesKept; i++)
+            font.GetAdvance(0xF0000 + i % 65000, 10 + i / 65000);
+        Assert.InRange(font.AdvancesHeld, 1, Font.AdvancesKept);
+        Assert.Equal(font.GetAdvance('m', 20), TextGenerator.Layout("m", Box(300f)).Characters[0].Advance);
+    }
+
     [Fact]
     public void Lines_break_at_spaces_and_between_chinese_characters()
     {
