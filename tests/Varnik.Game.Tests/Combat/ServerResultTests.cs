@@ -86,6 +86,12 @@ public class ServerResultTests : CombatTest
         Queue(5, Main.UID, npc.UID);
         Frames();
         Assert.Equal(5, Skills.Queue.Count);
+        // Past the cap the oldest go: the next scene would drop them all the same.
+        var oldest = Skills.Queue[0];
+        Queue(VarnikGame.SkillManager.MaxWaitingRequests, Main.UID, npc.UID);
+        Frames();
+        Assert.Equal(VarnikGame.SkillManager.MaxWaitingRequests, Skills.Queue.Count);
+        Assert.DoesNotContain(oldest, Skills.Queue);
         Skills.OnSceneUnloaded();
         Assert.Empty(Skills.Queue);
     }
