@@ -47,6 +47,9 @@ public partial class SkillManager
         }
     }
 
+    /// <summary>Requests that may wait at most; a flood past it no longer waits for the frame budget.</summary>
+    public const int MaxWaitingRequests = 1024;
+
     protected readonly List<ServerEffectRequest> serverEffectRequestQueue = new();
     /// <summary>A death came: the queue is sorted at the next frame.</summary>
     protected bool queueDirty;
@@ -79,7 +82,9 @@ public partial class SkillManager
 
     /// <summary>
     /// Applies queued hits: at most M a frame, and living targets' hits until more than B were applied,
-    /// so B + 1 of them; hits on dead targets count only against M.
+    /// so B + 1 of them; hits on dead targets count only against M. Hits that can change nothing go
+    /// first, without counting, and a queue past <see cref="MaxWaitingRequests"/> applies its oldest
+    /// at once: the budget spreads bursts over frames, it must not let a flood pile up.
     /// </summary>
     protected void UpdateQueue()
     {
@@ -89,12 +94,19 @@ public partial class SkillManager
             queueDirty = false;
         }
         if (!running)
+        {
+            // Nothing is applied outside the game, and the next scene drops what waits: past the
+            // cap the oldest go now.
+            Recycle(serverEffectRequestQueue.Count - MaxWaitingRequests);
             return;
+        }
+        DropIdle(EntityManager.Instance.Alive());
         var param = GameHelper.GetStaticDataCenter()?.envVar?.hudLoadingParam ?? default;
         int b = param.baseLoadCountPerFrame + param.addLoadCountByQualityPerFrame * Application.QualityLevel;
         int m = param.maxLoadCountPerFrame;
         int applied = 0, living = 0, taken = 0;
-        while (taken < serverEffectRequestQueue.Count && applied < m && living <= b)
+        while (taken < serverEffectRequestQueue.Count
+            && ((applied < m && living <= b) || serverEffectRequestQueue.Count - taken > MaxWaitingRequests))
         {
             var r = serverEffectRequestQueue[taken++];
             applied++;
@@ -107,16 +119,52 @@ public partial class SkillManager
             serverEffectRequestQueue.RemoveRange(0, taken);
     }
 
+    /// <summary>
+    /// Gives back, in place and keeping the order, the requests that can change nothing: a hit needs
+    /// its missile or caster, and its target unless it also heals its caster.
+    /// </summary>
+    private void DropIdle(EntityManager? entities)
+    {
+        int kept = 0;
+        for (int i = 0; i < serverEffectRequestQueue.Count; i++)
+        {
+            var r = serverEffectRequestQueue[i];
+            bool owned = Owner(r, entities) is not null;
+            if (!owned)
+                ReportNoOwner(r);
+            if (owned && (r.life_leech != 0 || entities!.FindActor(r.target_id) is not null || entities.FindDoodad(r.target_id) is not null))
+                serverEffectRequestQueue[kept++] = r;
+            else
+                r.RecycleMe();
+        }
+        serverEffectRequestQueue.RemoveRange(kept, serverEffectRequestQueue.Count - kept);
+    }
+
+    /// <summary>The hit's owner: the missile that carried it if it is known, else its caster.</summary>
+    private static VarnikGame.Entity.Entity? Owner(ServerEffectRequest r, EntityManager? entities) =>
+        (r.from_obj_id != 0 ? entities?.FindMissile(r.from_obj_id) : null) ?? (VarnikGame.Entity.Entity?)entities?.FindActor(r.char_id);
+
+    private static void ReportNoOwner(ServerEffectRequest r) =>
+        LogMgr.DebugLogFormat(LogMgr.Section.Character,
+            "无法找到施法者: char_id: {0}, spell_id: {1}, target_id: {2}, damage: {3}, series_id: {4}, time: {5}",
+            r.char_id, r.spell_id, r.target_id, r.value, r.series_id, GameTime);
+
+    /// <summary>Gives the oldest requests back to their pool.</summary>
+    private void Recycle(int count)
+    {
+        if (count <= 0)
+            return;
+        for (int i = 0; i < count; i++)
+            serverEffectRequestQueue[i].RecycleMe();
+        serverEffectRequestQueue.RemoveRange(0, count);
+    }
+
     protected void ApplyServerEffect(ServerEffectRequest r)
     {
-        var entities = EntityManager.Instance.Alive();
-        VarnikGame.Entity.Entity? owner = r.from_obj_id != 0 ? entities?.FindMissile(r.from_obj_id) : null;
-        owner ??= entities?.FindActor(r.char_id);
+        var owner = Owner(r, EntityManager.Instance.Alive());
         if (owner is null)
         {
-            LogMgr.DebugLogFormat(LogMgr.Section.Character,
-                "无法找到施法者: char_id: {0}, spell_id: {1}, target_id: {2}, damage: {3}, series_id: {4}, time: {5}",
-                r.char_id, r.spell_id, r.target_id, r.value, r.series_id, GameTime);
+            ReportNoOwner(r);
             return;
         }
         var damage = SelfRecycleObjectPool<DamageInfo>.Instance.SpawnObject();

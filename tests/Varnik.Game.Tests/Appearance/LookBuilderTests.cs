@@ -176,6 +176,19 @@ public class LookBuilderTests : LookData
         Assert.Contains(Log.Errors, e => e.Message.Contains("小天使外观没有找到 id nowhere"));
     }
 
+    // A record from the server may carry any number of ids the tables lack: one line names them.
+    [Theory]
+    [InlineData(new[] { 999 }, "equipment not found for id 999")]
+    [InlineData(new[] { 991, 400, 992 }, "equipment not found for id 991, 992")]
+    [InlineData(null, "equipment not found for id 10000, 10001, 10002, 10003, 10004, 10005, 10006, 10007 and 11992 more")]
+    public void Missing_equipment_of_one_record_is_named_in_one_line(int[]? equips, string expected)
+    {
+        equips ??= Enumerable.Range(10000, 12000).ToArray();
+        var nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(null, Role(equips: equips), false, false, true)!;
+        Assert.Equal(equips.Contains(400) ? 2 : 1, nodes.Length);
+        Assert.Equal([expected], Log.Errors.Select(e => e.Message).Where(m => m.Contains("equipment not found")));
+    }
+
     private static VarnikGame.RawDBData.FieldTableWrapperCenter FieldTables()
     {
         static VarnikGame.RawDBData.FieldBasedTable Table(string id, int key, int scale)

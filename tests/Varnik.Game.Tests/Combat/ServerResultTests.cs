@@ -44,6 +44,41 @@ public class ServerResultTests : CombatTest
         Assert.Empty(Skills.Queue);
     }
 
+    // Hits that can change nothing (their caster or their target has gone) leave the queue without
+    // taking the budget of the hits behind them.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Hits_whose_caster_or_target_has_gone_leave_without_holding_the_living(bool casterGone)
+    {
+        var npc = Enemy(3, 2);
+        Skills.Running = true;
+        var gone = Kind(1, 99);
+        Queue(10, casterGone ? gone : Main.UID, casterGone ? npc.UID : gone);
+        Queue(4, Main.UID, npc.UID);
+        Frames();
+        Assert.Empty(Skills.Queue);
+        Assert.Equal(4, Hits().Count(h => h == $"{npc.UID}:-10"));
+    }
+
+    [Fact]
+    public void A_flood_of_hits_waits_in_a_bounded_queue_and_loses_none()
+    {
+        var npc = Enemy(3, 2);
+        Skills.Running = true;
+        int most = 0;
+        for (int frame = 0; frame < 100; frame++)
+        {
+            Queue(20, Main.UID, npc.UID);
+            Frames();
+            most = Math.Max(most, Skills.Queue.Count);
+        }
+        Assert.InRange(most, 1, VarnikGame.SkillManager.MaxWaitingRequests);
+        while (Skills.Queue.Count > 0)
+            Frames();
+        Assert.Equal(2000, Hits().Count);
+    }
+
     [Fact]
     public void Nothing_is_applied_outside_the_game_and_a_scene_unload_empties_the_queue()
     {
@@ -51,6 +86,12 @@ public class ServerResultTests : CombatTest
         Queue(5, Main.UID, npc.UID);
         Frames();
         Assert.Equal(5, Skills.Queue.Count);
+        // Past the cap the oldest go: the next scene would drop them all the same.
+        var oldest = Skills.Queue[0];
+        Queue(VarnikGame.SkillManager.MaxWaitingRequests, Main.UID, npc.UID);
+        Frames();
+        Assert.Equal(VarnikGame.SkillManager.MaxWaitingRequests, Skills.Queue.Count);
+        Assert.DoesNotContain(oldest, Skills.Queue);
         Skills.OnSceneUnloaded();
         Assert.Empty(Skills.Queue);
     }

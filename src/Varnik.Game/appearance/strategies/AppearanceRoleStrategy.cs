@@ -34,6 +34,7 @@ public class AppearanceRoleStrategy : AppearanceXStrategy
             AddAttachments(costume, list, true, 1f);
             AddSkinnedAttachment(costume, body);
 
+            List<int>? missing = null;
             foreach (var equipId in data.equips ?? [])
             {
                 if (equipId == 0)
@@ -41,12 +42,15 @@ public class AppearanceRoleStrategy : AppearanceXStrategy
                 var row = GetAppearanceData(equipId, shape, job, isHighRes);
                 if (row is null)
                 {
-                    LogMgr.ErrorParam(LogMgr.Section.Character, "equipment not found for id {0}", equipId);
+                    (missing ??= []).Add(equipId);
                     continue;
                 }
                 AddAttachments(row, list, true, 1f);
                 AddSkinnedAttachment(row, body);
             }
+            // The record comes from the server and may hold any number of unknown ids: one line names them.
+            if (missing is not null)
+                LogMgr.ErrorParam(LogMgr.Section.Character, "equipment not found for id {0}", NameIds(missing));
 
             int wings = data.GetAppearanceWingsId();
             if (wings != 0 && centre?.fashionTable?.findItemWithId(wings) is { } wingFashion
@@ -93,6 +97,15 @@ public class AppearanceRoleStrategy : AppearanceXStrategy
                 LogMgr.ErrorParam(LogMgr.Section.Character, "小天使外观没有找到 id {0}", angelAppearance);
         }
         return list.ToArray();
+    }
+
+    private const int NamedIds = 8;
+
+    /// <summary>The first ids in full, then how many more there are.</summary>
+    private static string NameIds(List<int> ids)
+    {
+        var named = string.Join(", ", ids.Take(NamedIds));
+        return ids.Count <= NamedIds ? named : $"{named} and {ids.Count - NamedIds} more";
     }
 
     /// <summary>The angel table's appearance id of an angel; empty when the angel has no row.</summary>

@@ -54,27 +54,36 @@ public partial class TcpClientNet
         InitClear();
         var client = NewClient();
         mTcpClient = client;
+        mConnectFailed = false;
         try
         {
-            client.BeginConnect(mIP, mPort, ConnectBack, client);
+            client.BeginConnect(mIP, mPort, ConnectBack, new ConnectTry(this, client));
         }
         catch (Exception e) when (e is SocketException or ArgumentException or NotSupportedException or ObjectDisposedException)
         {
             Log(e.Message);
             Console.WriteLine(e.Message);
+            mConnectFailed = true;
         }
     }
 
+    /// <summary>The state of a connect: the transport and the client it was begun on.</summary>
+    sealed record ConnectTry(TcpClientNet Net, TcpClient Client);
+
     static void ConnectBack(IAsyncResult result)
     {
+        var attempt = (ConnectTry)result.AsyncState!;
         try
         {
-            ((TcpClient)result.AsyncState!).EndConnect(result);
+            attempt.Client.EndConnect(result);
         }
         catch (Exception e)
         {
-            // An I/O thread must not throw; whether the connection came up is seen by Process.
+            // An I/O thread must not throw; whether the connection came up is seen by Process. A
+            // refusal is kept for those who wait on this attempt, unless a newer one replaced it.
             Console.WriteLine("Event net connect fail: " + e.Message);
+            if (attempt.Net.mTcpClient == attempt.Client)
+                attempt.Net.mConnectFailed = true;
         }
     }
 }

@@ -34,6 +34,11 @@ public partial class TcpClientNet : BaseNetTool
     public int mReadPos;
     /// <summary>The ring could not take all of the last read; the next read waits until it has.</summary>
     bool mbRestPending;
+    /// <summary>The last connect begun has failed (refused, unreachable): no answer will come on it.</summary>
+    volatile bool mConnectFailed;
+
+    /// <summary>Whether the last connect begun has failed; cleared by the next one.</summary>
+    public bool ConnectFailed => mConnectFailed;
 
     /// <summary>The state of a read: the transport and the stream it was begun on.</summary>
     public sealed record SyncTool(TcpClientNet Net, NetworkStream Stream);

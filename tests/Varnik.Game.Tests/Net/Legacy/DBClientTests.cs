@@ -187,6 +187,24 @@ public class DBClientTests
         Assert.Equal(0, table!.GetRecordCount());
     }
 
+    [Fact]
+    public void A_refused_connect_ends_the_wait_however_long_the_limit()
+    {
+        var before = EventCenter.Self;
+        var client = new DBClient();
+        try
+        {
+            Assert.False(Returns(() => client.ConnectDB("127.0.0.1", Varnik.Game.Tests.Net.LoopbackPeer.ClosedPort(), float.PositiveInfinity)));
+            Assert.False(client.IsOk());
+        }
+        finally
+        {
+            client.Close();
+            client.Dispose();
+            EventCenter.Self = before;
+        }
+    }
+
     /// <summary>The call's result; the test fails, instead of hanging, when it never comes back.</summary>
     static T Returns<T>(Func<T> call)
     {

@@ -44,14 +44,17 @@ public partial class DBClient : IDisposable
         mEventCenter.RegisterEvent("RequestDBSaveEvent", new DefineEventPoolFactory<RequestDBSaveEvent>(0, false));
     }
 
-    /// <summary>Connects and pumps until the connection is up or timeOut seconds have passed.</summary>
+    /// <summary>
+    /// Connects and pumps until the connection is up, the connect has failed or timeOut seconds
+    /// have passed; a refused connect ends the wait whatever the limit.
+    /// </summary>
     public bool ConnectDB(string address, int port, float timeOut)
     {
         int thread = Environment.CurrentManagedThreadId;
         int start = GetNowTime();
         if (msNet.Connect(address, port))
         {
-            while (!IsOk() && (GetNowTime() - start) * 0.001f < timeOut)
+            while (!IsOk() && !msNet.ConnectFailed && (GetNowTime() - start) * 0.001f < timeOut)
                 Process();
         }
         if (IsOk())
@@ -59,7 +62,10 @@ public partial class DBClient : IDisposable
             LOG.log("Connect DB Succeed, thread >" + thread);
             return true;
         }
-        LOG.log("Thread >" + thread + " >Connect DB over time >" + address + ":" + port);
+        if (msNet.ConnectFailed)
+            LOG.log("Thread >" + thread + " >Connect DB fail >" + address + ":" + port);
+        else
+            LOG.log("Thread >" + thread + " >Connect DB over time >" + address + ":" + port);
         return false;
     }
 
