@@ -79,6 +79,9 @@ public sealed class SoundClip
     /// <summary>As <see cref="FromWave(string, ReadOnlySpan{byte})"/>, telling whether the data chunk holds fewer bytes than it declares.</summary>
     public static SoundClip? FromWave(string name, ReadOnlySpan<byte> b, out bool cut) => FromWave(name, b, DecodedCap, out cut, out _);
 
+    /// <summary>As <see cref="FromWave(string, ReadOnlySpan{byte}, out bool)"/>; a sound refused for its decoded size says so in the problem.</summary>
+    public static SoundClip? FromWave(string name, ReadOnlySpan<byte> b, out bool cut, out string? problem) => FromWave(name, b, DecodedCap, out cut, out problem);
+
     /// <summary>As <see cref="FromWave(string, ReadOnlySpan{byte})"/>, within a budget of decoded bytes.</summary>
     internal static SoundClip? FromWave(string name, ReadOnlySpan<byte> b, long budget, out bool cut, out string? problem)
     {
