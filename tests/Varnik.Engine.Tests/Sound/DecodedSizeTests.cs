@@ -48,6 +48,17 @@ public sealed class DecodedSizeTests : SoundTest
         Assert.NotNull(SoundBank.Read(pair, out _));
     }
 
+    [Fact]
+    public void With_the_cap_raised_as_far_as_it_goes_a_wave_that_would_resample_past_an_array_is_refused_not_thrown()
+    {
+        Settings.Current.Set(SoundClip.DecodedCapSetting, int.MaxValue.ToString());
+        // 45 MB of 8-bit mono at 1 kHz: 48 times as many frames at the mixer's rate, twice over for stereo.
+        var wave = LowRateWave(45_000_000);
+        Assert.Null(SoundClip.FromWave("long", wave));
+        var bank = SoundBank.Write("b", new[] { ("long", wave) }, Array.Empty<SoundEvent>());
+        Assert.Equal(SoundResult.InvalidBank, Engine.LoadBankMemory(bank, out _));
+    }
+
     [Theory]
     [InlineData(30, true)]  // 810 KiB decoded
     [InlineData(40, false)] // 1.05 MiB decoded
