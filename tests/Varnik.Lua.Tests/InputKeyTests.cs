@@ -3,6 +3,9 @@ using Varnik.Engine;
 namespace Varnik.Lua.Tests;
 
 /// <summary>Scripts name keys by number: one outside the key list reads as a key not held, from the shortcuts and from the state.</summary>
+// The shortcuts read the process's one input state, which every host replaces and steps: these
+// must not run beside the tests that run a host.
+[Collection(HostCollection.Name)]
 public sealed class InputKeyTests : IDisposable
 {
     private readonly LuaState lua = new();

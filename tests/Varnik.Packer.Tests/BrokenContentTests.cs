@@ -17,6 +17,8 @@ public class BrokenContentTests
         { "Assets/Sound/hit.wav", MediaFiles.Wav(bits: 12), "Assets/Sound/hit.wav: not a WAV sound the mixer plays" },
         { "Assets/Sound/hit.wav", MediaFiles.Wav()[..30], "Assets/Sound/hit.wav: not a WAV sound the mixer plays" },
         { "Assets/Sound/hit.wav", MediaFiles.Wav()[..140], "Assets/Sound/hit.wav: the sound's data chunk is cut short" },
+        // 1.5 MB of 16-bit sound at 1 kHz: twelve and a half minutes, 288 MB held as the mixer holds sound.
+        { "Assets/Sound/rain.wav", MediaFiles.Wav(rate: 1000, length: 1_500_000), "Assets/Sound/rain.wav: would take more than the 256 MB decoded that sound.clipCapMB allows" },
         { "Assets/Sound/theme.mp3", Encoding.UTF8.GetBytes("no frames in here"), "Assets/Sound/theme.mp3: not a WAV or MP3 sound" },
         { "Assets/Models/box.glb", Encoding.UTF8.GetBytes("glTF\u0002\0\0\0garbage"), "Assets/Models/box.glb: not a usable glTF model" },
         { "Assets/Models/box.gltf", Encoding.UTF8.GetBytes(MediaFiles.Gltf()[..120]), "Assets/Models/box.gltf: not a usable glTF model" },

@@ -14,22 +14,22 @@ public static class MediaFiles
         return data.ToArray();
     }
 
-    /// <summary>16-bit mono PCM at 22,050 Hz, <paramref name="bits"/> declared in its format.</summary>
-    public static byte[] Wav(int bits = 16)
+    /// <summary>16-bit mono PCM (22,050 Hz and 200 bytes unless told), <paramref name="bits"/> declared in its format.</summary>
+    public static byte[] Wav(int bits = 16, int rate = 22050, int length = 200)
     {
-        var b = new byte[44 + 200];
+        var b = new byte[44 + length];
         "RIFF"u8.CopyTo(b);
         BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), b.Length - 8);
         "WAVEfmt "u8.CopyTo(b.AsSpan(8));
         BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
         BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
         BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), 22050);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), 22050 * 2);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), rate * 2);
         BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), 2);
         BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), (short)bits);
         "data"u8.CopyTo(b.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), 200);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), length);
         return b;
     }
 

@@ -82,7 +82,8 @@ public sealed partial class ParticleSystem
     public float GravityModifier { get => gravityModifier; set => gravityModifier = value; }
 
     /// <summary>The most live particles, from 0 to <see cref="ParticleLimit"/>: an emission past it is dropped.</summary>
-    public int MaxParticles { get => maxParticles; set => maxParticles = Math.Clamp(value, 0, ParticleLimit); }
+    /// <remarks>Content fills the stored field without the setter, and a system may be emitted into before it comes to life, so the read bounds it too.</remarks>
+    public int MaxParticles { get => Math.Clamp(maxParticles, 0, ParticleLimit); set => maxParticles = Math.Clamp(value, 0, ParticleLimit); }
 
     public ParticleSpace SimulationSpace { get => simulationSpace; set => simulationSpace = value; }
 

@@ -64,9 +64,6 @@ public sealed partial class ParticleSystem : Component
 
     private float _delayLeft;
 
-    // Content fills the stored fields without the setters: what it gave is taken as a set takes it.
-    protected override void OnCreated() => MaxParticles = maxParticles;
-
     protected override void OnEnabled()
     {
         ParticleWorld.Current.Add(this);

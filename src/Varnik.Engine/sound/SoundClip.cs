@@ -21,7 +21,10 @@ public sealed class SoundClip
 
     /// <summary>About eleven minutes of sound.</summary>
     public const int DefaultDecodedCapMB = 256;
-    private static readonly ConditionalWeakTable<AudioAsset, SoundClip> s_decoded = new();
+
+    // A refusal is kept as well as a clip: the bytes do not change, and finding an MP3 too large
+    // takes decoding it up to the cap.
+    private static readonly ConditionalWeakTable<AudioAsset, SoundClip?> s_decoded = new();
 
     public SoundClip(string name, float[] stereo)
     {
@@ -48,7 +51,7 @@ public sealed class SoundClip
         }
     }
 
-    /// <summary>The asset's sound, decoded once; null (logged with the reason) when it cannot be read.</summary>
+    /// <summary>The asset's sound, decoded once; null (logged once, with the reason) when it cannot be read.</summary>
     public static SoundClip? Of(AudioAsset? asset)
     {
         if (asset is null)
@@ -58,8 +61,7 @@ public sealed class SoundClip
         clip = Decode(asset, out var problem);
         if (clip is null)
             SceneLog.Warning($"Sound '{asset.Name}' {problem ?? "could not be decoded"}; it is skipped.");
-        else
-            s_decoded.AddOrUpdate(asset, clip);
+        s_decoded.AddOrUpdate(asset, clip);
         return clip;
     }
 
@@ -76,6 +78,9 @@ public sealed class SoundClip
 
     /// <summary>As <see cref="FromWave(string, ReadOnlySpan{byte})"/>, telling whether the data chunk holds fewer bytes than it declares.</summary>
     public static SoundClip? FromWave(string name, ReadOnlySpan<byte> b, out bool cut) => FromWave(name, b, DecodedCap, out cut, out _);
+
+    /// <summary>As <see cref="FromWave(string, ReadOnlySpan{byte}, out bool)"/>; a sound refused for its decoded size says so in the problem.</summary>
+    public static SoundClip? FromWave(string name, ReadOnlySpan<byte> b, out bool cut, out string? problem) => FromWave(name, b, DecodedCap, out cut, out problem);
 
     /// <summary>As <see cref="FromWave(string, ReadOnlySpan{byte})"/>, within a budget of decoded bytes.</summary>
     internal static SoundClip? FromWave(string name, ReadOnlySpan<byte> b, long budget, out bool cut, out string? problem)

@@ -61,6 +61,20 @@ public sealed class ParticleSystemTests : EngineTest
         AssertNoErrors();
     }
 
+    // An effect waiting under an inactive parent has not come to life yet, but scripts may still
+    // warm it up: its stored maximum is bounded all the same.
+    [Fact]
+    public void A_stored_maximum_is_bounded_before_the_system_comes_to_life()
+    {
+        var holder = new SceneObject("holder");
+        holder.SetActive(false);
+        var system = StoredComponent.Load<ParticleSystem>("\"maxParticles\":1000000", holder.Transform);
+        Assert.Equal(ParticleSystem.ParticleLimit, system.MaxParticles);
+        system.Emit(ParticleSystem.ParticleLimit + 1000);
+        Assert.Equal(ParticleSystem.ParticleLimit, system.ParticleCount);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void World_particles_stay_behind_a_moving_object_and_local_ones_move_with_it()
     {

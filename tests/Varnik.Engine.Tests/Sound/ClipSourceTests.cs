@@ -134,16 +134,6 @@ public sealed class ClipSourceTests : SoundTest
         Assert.Equal(0.1f, new Varnik.Engine.Content.AudioAsset(wave).Length, 3);
     }
 
-    [Fact]
-    public void A_wave_whose_rate_would_resample_past_an_array_is_refused_not_thrown()
-    {
-        // 45 MB of 8-bit mono at 1 kHz: 48 times as many frames at the mixer's rate, twice over for stereo.
-        var wave = LowRateWave(45_000_000);
-        Assert.Null(SoundClip.FromWave("long", wave));
-        var bank = SoundBank.Write("b", new[] { ("long", wave) }, Array.Empty<SoundEvent>());
-        Assert.Equal(SoundResult.InvalidBank, Engine.LoadBankMemory(bank, out _));
-    }
-
     [Theory]
     [InlineData(8)]
     [InlineData(16)]
