@@ -91,6 +91,30 @@ public sealed class WidgetTests : CanvasTest
         Assert.Equal([7.5f, 0f, 10f, 0f], values);
     }
 
+    [Theory]
+    [InlineData(0.5f, 2.6f, 2.6f, 2f)]
+    [InlineData(0.5f, 2.6f, 0.5f, 1f)]
+    [InlineData(0.5f, 2.6f, -7f, 1f)]
+    [InlineData(0.5f, 2.6f, 1.4f, 1f)]
+    [InlineData(-2.6f, -0.5f, -0.5f, -1f)]
+    [InlineData(0.2f, 0.8f, 0.7f, 0.8f)]
+    [InlineData(0.2f, 0.8f, 0.3f, 0.2f)]
+    public void A_whole_number_slider_keeps_its_value_within_bounds_that_are_not_whole(float min, float max, float asked, float kept)
+    {
+        var slider = Node("slider", Root.Transform, new Vector2(200f, 20f)).SceneObject.AddComponent<Slider>();
+        var fill = Node("fill", slider.Transform, Vector2.Zero);
+        slider.FillRect = fill;
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.WholeNumbers = true;
+        var reported = new List<float>();
+        slider.OnValueChanged.AddListener(reported.Add);
+        slider.Value = asked;
+        Assert.Equal(kept, slider.Value, 5);
+        Assert.Equal((kept - min) / (max - min), fill.AnchorMax.X, 4);
+        Assert.All(reported, v => Assert.Equal(kept, v, 5));
+    }
+
     [Fact]
     public void A_scroll_view_reports_moves_by_code_at_once_and_drags_with_inertia()
     {
