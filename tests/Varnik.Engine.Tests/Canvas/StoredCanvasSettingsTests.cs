@@ -126,6 +126,18 @@ public sealed class StoredCanvasSettingsTests : CanvasTest
     }
 
     [Theory]
+    [InlineData("\"text\":\"one\\ntwo\"", "onetwo", 0)]
+    [InlineData("\"text\":\"abcdef\",\"characterLimit\":4", "abcd", 4)]
+    [InlineData("\"text\":\"abc\",\"characterLimit\":-3", "abc", 0)]
+    [InlineData("\"text\":\"-1x2-3\",\"contentType\":\"IntegerNumber\"", "-123", 0)]
+    [InlineData("\"text\":\"a\\nb\",\"lineType\":\"MultiLineNewline\"", "a\nb", 0)]
+    public void An_input_text_from_content_is_kept_as_setting_it_would_keep_it(string fields, string kept, int limit)
+    {
+        var field = StoredComponent.Load<InputField>(fields, Root.Transform);
+        Assert.Equal((kept, limit), (field.Text, field.CharacterLimit));
+    }
+
+    [Theory]
     [InlineData("0", 100f)]
     [InlineData("-50", 100f)]
     [InlineData("50", 50f)]

@@ -95,6 +95,14 @@ public partial class InputField : Selectable, IPointerClickHandler, IBeginDragHa
 
     public bool IsFocused { get; private set; }
 
+    // Content fills the stored fields without the setters: its text is taken as a set takes it, unannounced.
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        characterLimit = Math.Max(0, characterLimit);
+        SetText(text, notify: false);
+    }
+
     private void SetText(string? value, bool notify)
     {
         var result = TakeIn("", value ?? "", "", out _);
