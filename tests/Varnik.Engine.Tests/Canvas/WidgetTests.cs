@@ -247,6 +247,29 @@ public sealed class WidgetTests : CanvasTest
         Assert.Equal([2, 0], chosen);
     }
 
+    [Theory]
+    [InlineData("item", "item label")]
+    [InlineData("item/row", "item label")]
+    [InlineData("item", "item/label")]
+    public void A_drop_down_finds_its_item_and_label_whatever_their_names(string itemName, string labelName)
+    {
+        var dropdown = BuildDropdown(out _);
+        var item = dropdown.ItemText!.Transform.Parent!;
+        item.SceneObject.Name = itemName;
+        dropdown.ItemText.SceneObject.Name = labelName;
+        // A plain picture before the item that bears the item's name.
+        Widget<Image>(itemName, item.Parent!, new Vector2(200f, 40f)).Transform.SetAsFirstSibling();
+        dropdown.AddOptions(["one", "two"]);
+        Host.RunFrame();
+
+        dropdown.Show();
+        Assert.True(dropdown.IsExpanded);
+        Assert.Equal(["one", "two"], dropdown.Items.Select(t => t.GetComponentInChildren<UI.Text>()!.Value));
+        dropdown.Items[1].IsOn = true;
+        Assert.Equal(1, dropdown.Value);
+        Assert.False(dropdown.IsExpanded);
+    }
+
     private UI.Dropdown BuildDropdown(out UI.Text caption)
     {
         var box = Widget<Image>("dropdown", Root.Transform, new Vector2(200f, 40f));
