@@ -58,6 +58,25 @@ public sealed class StoredCanvasSettingsTests : CanvasTest
     }
 
     [Theory]
+    [InlineData("\"elasticity\":\"NaN\"", 0f, 1f)]
+    [InlineData("\"elasticity\":0.05", 0.05f, 1f)]
+    [InlineData("\"scrollSensitivity\":\"NaN\"", 0.1f, 0f)]
+    [InlineData("\"scrollSensitivity\":\"Infinity\"", 0.1f, 0f)]
+    [InlineData("\"scrollSensitivity\":-2", 0.1f, -2f)]
+    public void Elasticity_and_wheel_sensitivity_from_content_keep_the_content_where_numbers_place_it(string fields, float elasticity, float sensitivity)
+    {
+        var scroll = Gliding(StoredComponent.Load<ScrollRect>("\"horizontal\":false,\"inertia\":false," + fields));
+        // Pulled past its bottom edge, it springs back to that edge.
+        scroll.Content!.AnchoredPosition = new Vector2(0f, 99_850f);
+        Host.RunFrames(30);
+        Assert.Equal(99_800f, scroll.Content.AnchoredPosition.Y, 0);
+        scroll.Content.AnchoredPosition = new Vector2(0f, 500f);
+        scroll.OnScroll(new PointerEventData(Events) { ScrollDelta = new Vector2(0f, 1f) });
+        Assert.Equal(500f - ScrollRect.NotchUnits * sensitivity, scroll.Content.AnchoredPosition.Y, 3);
+        Assert.Equal((elasticity, sensitivity), (scroll.Elasticity, scroll.ScrollSensitivity));
+    }
+
+    [Theory]
     [InlineData("\"NaN\"", 1f)]
     [InlineData("2", 1f)]
     [InlineData("-1", 0f)]
