@@ -179,6 +179,18 @@ public sealed class WidgetTests : CanvasTest
         scroll.VerticalNormalizedPosition = 0.5f;
         Assert.Equal(0.5f, bar.Value, 3);
         Assert.Equal(0.375f, handle.RectTransform.AnchorMin.Y, 3);
+
+        // A bar given to a disabled view is followed once the view is enabled, and only then.
+        scroll.Enabled = false;
+        scroll.VerticalScrollbar = bar;
+        scroll.Enabled = true;
+        scroll.Enabled = false;
+        var resting = content.AnchoredPosition;
+        bar.Value = 1f;
+        Assert.Equal(resting, content.AnchoredPosition);
+        scroll.Enabled = true;
+        bar.Value = 0f;
+        Assert.Equal(600f, content.AnchoredPosition.Y, 2);
     }
 
     [Fact]

@@ -80,7 +80,8 @@ public partial class ScrollRect : Component, IInitializePotentialDragHandler, IB
         {
             Unhook();
             horizontalScrollbar = value;
-            Hook();
+            if (IsActiveAndEnabled)
+                Hook();
         }
     }
 
@@ -91,7 +92,8 @@ public partial class ScrollRect : Component, IInitializePotentialDragHandler, IB
         {
             Unhook();
             verticalScrollbar = value;
-            Hook();
+            if (IsActiveAndEnabled)
+                Hook();
         }
     }
 
@@ -144,6 +146,7 @@ public partial class ScrollRect : Component, IInitializePotentialDragHandler, IB
         _velocity = Vector2.Zero;
     }
 
+    // Only an enabled view follows its bars: enabling hooks them, disabling lets them go.
     private void Hook()
     {
         _onHorizontalBar ??= v => SetNormalized(v, 0, notify: true);
