@@ -157,6 +157,24 @@ public sealed class StoredCanvasSettingsTests : CanvasTest
     }
 
     [Theory]
+    [InlineData("[null,{\"eventID\":\"PointerDown\"}]")]
+    [InlineData("[{\"eventID\":\"PointerDown\",\"callback\":null}]")]
+    [InlineData("[{\"eventID\":\"PointerDown\",\"callback\":{\"persistent\":null}}]")]
+    [InlineData("[{\"eventID\":\"PointerDown\",\"callback\":{\"persistent\":{\"listeners\":[null]}}}]")]
+    public void Event_trigger_entries_from_content_with_parts_missing_still_reach_the_listeners_added_by_code(string triggers)
+    {
+        var trigger = StoredComponent.Load<EventTrigger>("\"triggers\":" + triggers, Root.Transform);
+        var rect = trigger.SceneObject.GetComponent<RectTransform>() ?? trigger.SceneObject.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(100f, 100f);
+        trigger.SceneObject.AddComponent<Image>();
+        var heard = 0;
+        trigger.On(EventTriggerType.PointerDown).AddListener(_ => heard++);
+        Host.RunFrame();
+        Click(ScreenOf(Vector2.Zero));
+        Assert.Equal(1, heard);
+    }
+
+    [Theory]
     [InlineData("0", 100f)]
     [InlineData("-50", 100f)]
     [InlineData("50", 50f)]
