@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varnik.Engine.Tests.Content;
 using Varnik.Engine.UI;
 
 namespace Varnik.Engine.Tests.Canvas;
@@ -140,6 +141,23 @@ public sealed class PointerEventTests : CanvasTest
         Host.RunFrames(20);
         Press(ScreenOf(Vector2.Zero));
         Assert.Null(recorder.LastDown.LastPress);
+    }
+
+    [Theory]
+    [InlineData("-10", 0, true)]
+    [InlineData("50000", 50000, false)]
+    [InlineData("10", 10, false)]
+    public void A_drag_threshold_from_content_starts_drags_as_setting_it_would(string stored, int threshold, bool drags)
+    {
+        Events.Enabled = false;
+        var events = StoredComponent.Load<EventSystem>("\"pixelDragThreshold\":" + stored);
+        Widget<Image>("a", Root.Transform, new Vector2(400f, 400f)).SceneObject.AddComponent<DragOnly>();
+        Host.RunFrame();
+        Press(ScreenOf(Vector2.Zero));
+        MoveTo(ScreenOf(new Vector2(5f, 0f)));
+        Release(ScreenOf(new Vector2(5f, 0f)));
+        Assert.Equal(drags, Log.Contains("begin a"));
+        Assert.Equal(threshold, events.PixelDragThreshold);
     }
 
     private sealed class Recorder : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
