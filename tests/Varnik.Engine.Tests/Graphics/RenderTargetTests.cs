@@ -33,4 +33,18 @@ public sealed class RenderTargetTests : GraphicsTest
         Assert.Equal((1, 40), (target.DepthTexture.Width, target.DepthTexture.Height));
         Assert.Null(new RenderTexture(4, 4).DepthTexture);
     }
+
+    [Fact]
+    public void A_screenshot_the_screen_cannot_be_read_for_is_reported_not_dropped()
+    {
+        using var capture = new LogCapture();
+        using var attached = Engine.Graphics.Graphics.Attach(Host, new Varnik.Tests.SilentDevice());
+        var handed = 0;
+        Assert.True(ScreenCapture.CaptureScreenshot("shot.png"));
+        Assert.True(ScreenCapture.Capture((_, _, _) => handed++));
+        Host.RunFrame();
+        Assert.Equal(0, handed);
+        Assert.Single(capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("shot.png"));
+        Assert.Single(capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("screen capture"));
+    }
 }
