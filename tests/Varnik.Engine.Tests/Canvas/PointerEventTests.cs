@@ -160,6 +160,63 @@ public sealed class PointerEventTests : CanvasTest
         Assert.Equal(threshold, events.PixelDragThreshold);
     }
 
+    [Theory]
+    [InlineData("enter")]
+    [InlineData("down")]
+    [InlineData("up")]
+    [InlineData("click")]
+    [InlineData("begin")]
+    [InlineData("drag")]
+    [InlineData("deselect")]
+    public void An_object_destroyed_in_its_own_event_leaves_the_pointer_working_for_the_rest(string during)
+    {
+        using var capture = new LogCapture();
+        var a = Widget<Image>("a", Root.Transform, new Vector2(100f, 100f));
+        a.SceneObject.AddComponent<SelfDestroyer>().During = during;
+        Widget<Image>("b", Root.Transform, new Vector2(100f, 100f), new Vector2(300f, 0f)).SceneObject.AddComponent<ClickOnly>();
+        Host.RunFrame();
+        MoveTo(ScreenOf(Vector2.Zero));
+        Press(ScreenOf(Vector2.Zero));
+        MoveTo(ScreenOf(new Vector2(30f, 0f)));
+        Release(ScreenOf(new Vector2(30f, 0f)));
+        Click(ScreenOf(new Vector2(300f, 0f)));
+        Click(ScreenOf(new Vector2(300f, 0f)));
+        Assert.True(a.IsDestroyed);
+        Assert.Equal(2, Log.Count(l => l == "click b"));
+        Assert.DoesNotContain(capture.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    // Selected on press; at the named event it destroys its own object inside the call.
+    private sealed class SelfDestroyer : Component, IPointerEnterHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+        IBeginDragHandler, IDragHandler, IDeselectHandler
+    {
+        public string During = "";
+
+        private void At(string kind)
+        {
+            if (kind == During)
+                DestroyNow(SceneObject);
+        }
+
+        public void OnPointerEnter(PointerEventData data) => At("enter");
+
+        public void OnPointerDown(PointerEventData data)
+        {
+            data.EventSystem?.SetSelectedGameObject(SceneObject);
+            At("down");
+        }
+
+        public void OnPointerUp(PointerEventData data) => At("up");
+
+        public void OnPointerClick(PointerEventData data) => At("click");
+
+        public void OnBeginDrag(PointerEventData data) => At("begin");
+
+        public void OnDrag(PointerEventData data) => At("drag");
+
+        public void OnDeselect(BaseEventData data) => At("deselect");
+    }
+
     private sealed class Recorder : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
         IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler
     {
