@@ -194,6 +194,30 @@ public sealed class WidgetTests : CanvasTest
     }
 
     [Fact]
+    public void A_scroll_bar_moves_to_a_press_on_its_track_and_follows_its_handle_where_it_was_grabbed()
+    {
+        var track = Widget<Image>("bar", Root.Transform, new Vector2(200f, 20f));
+        var bar = track.SceneObject.AddComponent<Scrollbar>();
+        var handle = Widget<Image>("handle", track.Transform, Vector2.Zero);
+        bar.HandleRect = handle.RectTransform;
+        bar.Size = 0.5f;
+        Host.RunFrame();
+        // The handle spans the left half; a press at three quarters centres it there.
+        Press(ScreenOf(new Vector2(50f, 0f)));
+        Host.RunFrame();
+        Assert.Equal(1f, bar.Value, 3);
+        Release(ScreenOf(new Vector2(50f, 0f)));
+
+        // Grabbed 10 units left of its centre, it keeps that grip as it moves.
+        Press(ScreenOf(new Vector2(40f, 0f)));
+        MoveTo(ScreenOf(new Vector2(-10f, 0f)));
+        Assert.Equal(0.5f, bar.Value, 3);
+        MoveTo(ScreenOf(new Vector2(-500f, 0f)));
+        Assert.Equal(0f, bar.Value, 3);
+        Release(ScreenOf(new Vector2(-500f, 0f)));
+    }
+
+    [Fact]
     public void An_event_trigger_forwards_the_kinds_it_has_entries_for()
     {
         var trigger = Widget<Image>("t", Root.Transform, new Vector2(100f, 100f)).SceneObject.AddComponent<EventTrigger>();
