@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Varnik.Engine.Content;
 using Varnik.Engine.Graphics;
 
 namespace Varnik.Engine.Tests.Graphics;
@@ -46,5 +48,41 @@ public sealed class RenderTargetTests : GraphicsTest
         Assert.Equal(0, handed);
         Assert.Single(capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("shot.png"));
         Assert.Single(capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("screen capture"));
+    }
+
+    [Fact]
+    public void A_widget_picture_dropped_unreleased_frees_its_device_texture()
+    {
+        ImageAsset.RegisterDecoder(b => b.Length == 4 ? new DecodedImage(1, 1, b) : null);
+        var device = new ReleaseCounter();
+        using var attached = Engine.Graphics.Graphics.Attach(Host, device);
+        var texture = PictureTextureOfADroppedPicture();
+        var kept = new ImageAsset([1, 2, 3, 4]);
+        var keptTexture = CanvasBridge.TextureOf(kept)!;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        CanvasBridge.Collect(null, []);
+        Assert.True(texture.IsDestroyed);
+        Assert.Equal([texture], device.Released);
+        Assert.False(keptTexture.IsDestroyed);
+        GC.KeepAlive(kept);
+    }
+
+    // Made and dropped in a call of its own, so that no local of the test keeps the picture.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Texture PictureTextureOfADroppedPicture()
+    {
+        var texture = CanvasBridge.TextureOf(new ImageAsset([9, 9, 9, 255]))!;
+        Assert.IsType<Texture2D>(texture);
+        Assert.NotEqual("missing picture", texture.Name);
+        return texture;
+    }
+
+    private sealed class ReleaseCounter : Varnik.Tests.SilentDevice
+    {
+        public readonly List<Texture> Released = [];
+
+        public override void Release(Texture texture) => Released.Add(texture);
     }
 }
