@@ -175,6 +175,19 @@ public sealed class StoredCanvasSettingsTests : CanvasTest
     }
 
     [Theory]
+    [InlineData("\"options\":[{\"text\":\"a\"},{\"text\":\"b\"}],\"value\":5", 1, 2)]
+    [InlineData("\"options\":[{\"text\":\"a\"},{\"text\":\"b\"}],\"value\":-3", 0, 2)]
+    [InlineData("\"options\":[null,{\"text\":\"b\"}],\"value\":1", 1, 2)]
+    [InlineData("\"options\":null,\"value\":2", 0, 0)]
+    public void A_drop_down_choice_from_content_is_one_of_its_options(string fields, int value, int count)
+    {
+        var dropdown = StoredComponent.Load<Dropdown>(fields, Root.Transform);
+        Assert.Equal((value, count), (dropdown.Value, dropdown.Options.Count));
+        dropdown.AddOptions(["c"]);
+        Assert.Equal("c", dropdown.Options[^1].text);
+    }
+
+    [Theory]
     [InlineData("0", 100f)]
     [InlineData("-50", 100f)]
     [InlineData("50", 50f)]
