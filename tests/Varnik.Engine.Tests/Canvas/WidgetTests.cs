@@ -218,6 +218,29 @@ public sealed class WidgetTests : CanvasTest
     }
 
     [Fact]
+    public void A_sprite_swapping_button_swaps_back_to_the_sprite_its_image_was_last_given()
+    {
+        var image = Widget<Image>("button", Root.Transform, new Vector2(100f, 100f));
+        Sprite icon = Sprite.Create(null, 8, 8), otherIcon = Sprite.Create(null, 8, 8), lit = Sprite.Create(null, 8, 8);
+        image.Sprite = icon;
+        var button = image.SceneObject.AddComponent<Button>();
+        button.Transition = SelectionTransition.SpriteSwap;
+        button.HighlightedSprite = lit;
+        Host.RunFrame();
+        MoveTo(ScreenOf(Vector2.Zero));
+        Assert.Same(lit, image.Sprite);
+        MoveTo(ScreenOf(new Vector2(500f, 0f)));
+        Assert.Same(icon, image.Sprite);
+
+        // A script shows another icon: hovering and leaving keep it.
+        image.Sprite = otherIcon;
+        MoveTo(ScreenOf(Vector2.Zero));
+        Assert.Same(lit, image.Sprite);
+        MoveTo(ScreenOf(new Vector2(500f, 0f)));
+        Assert.Same(otherIcon, image.Sprite);
+    }
+
+    [Fact]
     public void An_event_trigger_forwards_the_kinds_it_has_entries_for()
     {
         var trigger = Widget<Image>("t", Root.Transform, new Vector2(100f, 100f)).SceneObject.AddComponent<EventTrigger>();
