@@ -188,6 +188,27 @@ public sealed class StoredCanvasSettingsTests : CanvasTest
     }
 
     [Theory]
+    [InlineData("anchorMin")]
+    [InlineData("anchorMax")]
+    [InlineData("pivot")]
+    [InlineData("sizeDelta")]
+    public void A_rectangle_from_content_with_a_value_of_no_number_places_its_children_as_setting_it_would(string field)
+    {
+        var rect = StoredComponent.Load<RectTransform>("\"" + field + "\":{\"x\":\"NaN\",\"y\":2}", Root.Transform);
+        var child = Node("child", rect.Transform, new Vector2(10f, 10f));
+        var bySetter = Node("set", Root.Transform, new Vector2(100f, 100f));
+        switch (field)
+        {
+            case "anchorMin": bySetter.AnchorMin = new Vector2(float.NaN, 2f); break;
+            case "anchorMax": bySetter.AnchorMax = new Vector2(float.NaN, 2f); break;
+            case "pivot": bySetter.Pivot = new Vector2(float.NaN, 2f); break;
+            default: bySetter.SizeDelta = new Vector2(float.NaN, 2f); break;
+        }
+        Assert.Equal(bySetter.Rect, rect.Rect);
+        Assert.True(float.IsFinite(child.Transform.Position.X) && float.IsFinite(child.Transform.Position.Y), $"{child.Transform.Position}");
+    }
+
+    [Theory]
     [InlineData("0", 100f)]
     [InlineData("-50", 100f)]
     [InlineData("50", 50f)]
