@@ -82,6 +82,7 @@ public partial class Image : Graphic
     {
         base.OnCreated();
         FillAmount = fillAmount;
+        PixelsPerUnitMultiplier = pixelsPerUnitMultiplier;
     }
 
     /// <summary>Sprite pixels per canvas unit.</summary>

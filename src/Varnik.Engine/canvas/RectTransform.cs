@@ -17,6 +17,14 @@ public sealed partial class RectTransform : Component
     [Serialised] private Vector2 pivot = new(0.5f, 0.5f);
     [Serialised] private Vector2 sizeDelta = new(100f, 100f);
 
+    // Content fills the stored fields without the setters: a value of no number is taken as setting it would take it.
+    protected override void OnCreated()
+    {
+        anchorMin = Finite(anchorMin);
+        anchorMax = Finite(anchorMax);
+        pivot = Finite(pivot);
+        sizeDelta = Finite(sizeDelta);
+    }
 
     public Vector2 AnchorMin
     {

@@ -103,6 +103,7 @@ public class Text : Graphic, ILayoutElement
     {
         base.OnCreated();
         FontSize = fontSize;
+        LineSpacing = lineSpacing;
     }
 
     protected override void OnPopulateMesh(VertexList vertices)

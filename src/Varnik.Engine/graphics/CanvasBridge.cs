@@ -28,12 +28,17 @@ internal static class CanvasBridge
 
     private static readonly ConditionalWeakTable<UiBatch, Copy> s_copies = new();
     private static readonly ConditionalWeakTable<ImageAsset, Texture2D> s_pictures = new();
+    // The textures made for pictures, freed on the device once their picture is gone: a picture
+    // dropped by the window that showed it is never destroyed, and its texture would stay for good.
+    private static readonly List<(WeakReference<ImageAsset> Picture, Texture2D Texture)> s_pictureTextures = new();
+    private static int s_sweptAtCollection = -1;
     private static readonly ConditionalWeakTable<GlyphAtlas, AtlasTexture> s_atlases = new();
     private static Texture2D? s_missing;
 
     /// <summary>The batches of canvases drawn through this camera (none: the overlay canvases), in their order.</summary>
     public static void Collect(Camera? camera, List<UiDraw> into)
     {
+        FreeDroppedPictures();
         var system = UI.CanvasSystem.Current;
         if (system is null)
             return;
@@ -98,7 +103,7 @@ internal static class CanvasBridge
             case Texture t:
                 return t.Alive();
             case ImageAsset picture:
-                return s_pictures.GetValue(picture, static p => Texture2D.FromImage(p) ?? Missing);
+                return s_pictures.GetValue(picture, static p => PictureTexture(p));
             case GlyphAtlas atlas:
                 var entry = s_atlases.GetValue(atlas, static a => new AtlasTexture(new Texture2D(a.Width, a.Height) { Name = "glyphs", WrapMode = WrapMode.Clamp, MipMaps = false }));
                 if (entry.Version != atlas.Version)
@@ -112,6 +117,35 @@ internal static class CanvasBridge
                 return entry.Texture;
             default:
                 return Missing;
+        }
+    }
+
+    private static Texture2D PictureTexture(ImageAsset picture)
+    {
+        if (Texture2D.FromImage(picture) is not { } texture)
+            return Missing;
+        lock (s_pictureTextures)
+            s_pictureTextures.Add((new WeakReference<ImageAsset>(picture), texture));
+        return texture;
+    }
+
+    // A picture can only have gone since the last collection of garbage: looked at once after each.
+    private static void FreeDroppedPictures()
+    {
+        var collection = GC.CollectionCount(0);
+        if (collection == s_sweptAtCollection)
+            return;
+        s_sweptAtCollection = collection;
+        lock (s_pictureTextures)
+        {
+            for (var i = s_pictureTextures.Count - 1; i >= 0; i--)
+            {
+                if (s_pictureTextures[i].Picture.TryGetTarget(out _))
+                    continue;
+                EngineObject.DestroyNow(s_pictureTextures[i].Texture);
+                s_pictureTextures[i] = s_pictureTextures[^1];
+                s_pictureTextures.RemoveAt(s_pictureTextures.Count - 1);
+            }
         }
     }
 

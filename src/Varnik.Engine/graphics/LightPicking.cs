@@ -21,7 +21,8 @@ public static class LightPicking
         {
             if (!light.IsActiveAndEnabled || light.Type == LightType.Directional || !light.Lights(item.Layer))
                 continue;
-            if (item.Bounds.SqrDistance(light.Transform.Position) > light.Range * light.Range)
+            // Asked as "within reach", so that a reach of no number reaches nothing rather than everything.
+            if (!(item.Bounds.SqrDistance(light.Transform.Position) <= light.Range * light.Range))
                 continue;
             if (count < Most)
                 into[count++] = light;

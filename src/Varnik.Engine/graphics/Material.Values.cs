@@ -8,7 +8,7 @@ public sealed partial class Material
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
 
     /// <summary>Whether its shader declares the property or it was set on the material.</summary>
-    public bool HasProperty(string name) => _values.ContainsKey(name) || DrawShader.HasProperty(name);
+    public bool HasProperty(string name) => !string.IsNullOrEmpty(name) && (_values.ContainsKey(name) || DrawShader.HasProperty(name));
 
     public void SetFloat(string name, float value) => Set(name, MaterialValue.Of(value));
 
@@ -62,9 +62,12 @@ public sealed partial class Material
         set => SetColor("_Color", value);
     }
 
-    /// <summary>Its own value, else the shader's default.</summary>
+    /// <summary>Its own value, else the shader's default; none for a missing name, which sets nothing either.</summary>
     public bool TryGet(string name, out MaterialValue value)
     {
+        value = default;
+        if (string.IsNullOrEmpty(name))
+            return false;
         if (_values.TryGetValue(name, out value))
             return true;
         return DrawShader.Defaults.TryGetValue(name, out value);

@@ -38,7 +38,11 @@ public static class ScreenCapture
         var (width, height) = (Screen.Width, Screen.Height);
         var pixels = new Color32[width * height];
         if (!device.ReadPixels(null, 0, 0, width, height, pixels))
+        {
+            foreach (var (path, _) in requests)
+                Log.Warning(path is null ? "A screen capture got no picture: the screen could not be read." : $"Screenshot \"{path}\" not saved: the screen could not be read.");
             return;
+        }
         var rgb = new byte[width * height * 3];
         for (var i = 0; i < pixels.Length; i++)
         {

@@ -78,6 +78,22 @@ public sealed class ImageMeshTests : CanvasTest
         Assert.Equal(amount, image.FillAmount);
     }
 
+    [Theory]
+    [InlineData("-2", 1f)]
+    [InlineData("0", 1f)]
+    [InlineData("\"NaN\"", 1f)]
+    [InlineData("0.5", 0.5f)]
+    public void A_pixels_per_unit_multiplier_from_content_slices_as_setting_it_would(string stored, float multiplier)
+    {
+        var image = StoredComponent.Load<Image>("\"type\":\"Sliced\",\"pixelsPerUnitMultiplier\":" + stored, Root.Transform);
+        image.RectTransform.SizeDelta = new Vector2(200f, 100f);
+        // At 200 sprite pixels a canvas unit an 8-pixel border is 4 units wide, or 8 at half the multiplier.
+        image.Sprite = Sprite.Create(null, 32, 32, border: new Vector4(8f), pixelsPerUnit: 200f);
+        var xs = image.Mesh.Vertices.ToArray().Select(v => v.Position.X).Distinct().Order().ToArray();
+        Assert.Equal([-100f, -100f + 4f / multiplier, 100f - 4f / multiplier, 100f], xs);
+        Assert.Equal(multiplier, image.PixelsPerUnitMultiplier);
+    }
+
     [Fact]
     public void A_clockwise_quarter_from_the_bottom_covers_the_lower_left()
     {

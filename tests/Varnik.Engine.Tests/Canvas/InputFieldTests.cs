@@ -120,6 +120,24 @@ public sealed class InputFieldTests : CanvasTest
     }
 
     [Fact]
+    public void A_paste_of_a_million_units_goes_in_at_the_caret_in_one_frame()
+    {
+        // Without its text component the field lays nothing out, so only its own editing is at work.
+        _field.TextComponent = null;
+        _field.ContentType = InputContentType.IntegerNumber;
+        _field.Text = "-12";
+        Click(ScreenOf(Vector2.Zero));
+        _field.CaretPosition = 2;
+        _clipboard = string.Concat(Enumerable.Repeat("7x-", 1_000_000 / 3));
+        Key(Engine.Key.V, Engine.Key.LeftControl);
+        var sevens = new string('7', 1_000_000 / 3);
+        Assert.Equal("-1" + sevens + "2", _field.Text);
+        Assert.Equal(2 + sevens.Length, _field.CaretPosition);
+        _field.Text = _clipboard;
+        Assert.Equal(sevens, _field.Text);
+    }
+
+    [Fact]
     public void The_caret_and_selection_draw_while_focused()
     {
         _field.Text = "caret";

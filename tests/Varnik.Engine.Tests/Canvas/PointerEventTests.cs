@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varnik.Engine.Tests.Content;
 using Varnik.Engine.UI;
 
 namespace Varnik.Engine.Tests.Canvas;
@@ -140,6 +141,80 @@ public sealed class PointerEventTests : CanvasTest
         Host.RunFrames(20);
         Press(ScreenOf(Vector2.Zero));
         Assert.Null(recorder.LastDown.LastPress);
+    }
+
+    [Theory]
+    [InlineData("-10", 0, true)]
+    [InlineData("50000", 50000, false)]
+    [InlineData("10", 10, false)]
+    public void A_drag_threshold_from_content_starts_drags_as_setting_it_would(string stored, int threshold, bool drags)
+    {
+        Events.Enabled = false;
+        var events = StoredComponent.Load<EventSystem>("\"pixelDragThreshold\":" + stored);
+        Widget<Image>("a", Root.Transform, new Vector2(400f, 400f)).SceneObject.AddComponent<DragOnly>();
+        Host.RunFrame();
+        Press(ScreenOf(Vector2.Zero));
+        MoveTo(ScreenOf(new Vector2(5f, 0f)));
+        Release(ScreenOf(new Vector2(5f, 0f)));
+        Assert.Equal(drags, Log.Contains("begin a"));
+        Assert.Equal(threshold, events.PixelDragThreshold);
+    }
+
+    [Theory]
+    [InlineData("enter")]
+    [InlineData("down")]
+    [InlineData("up")]
+    [InlineData("click")]
+    [InlineData("begin")]
+    [InlineData("drag")]
+    [InlineData("deselect")]
+    public void An_object_destroyed_in_its_own_event_leaves_the_pointer_working_for_the_rest(string during)
+    {
+        using var capture = new LogCapture();
+        var a = Widget<Image>("a", Root.Transform, new Vector2(100f, 100f));
+        a.SceneObject.AddComponent<SelfDestroyer>().During = during;
+        Widget<Image>("b", Root.Transform, new Vector2(100f, 100f), new Vector2(300f, 0f)).SceneObject.AddComponent<ClickOnly>();
+        Host.RunFrame();
+        MoveTo(ScreenOf(Vector2.Zero));
+        Press(ScreenOf(Vector2.Zero));
+        MoveTo(ScreenOf(new Vector2(30f, 0f)));
+        Release(ScreenOf(new Vector2(30f, 0f)));
+        Click(ScreenOf(new Vector2(300f, 0f)));
+        Click(ScreenOf(new Vector2(300f, 0f)));
+        Assert.True(a.IsDestroyed);
+        Assert.Equal(2, Log.Count(l => l == "click b"));
+        Assert.DoesNotContain(capture.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    // Selected on press; at the named event it destroys its own object inside the call.
+    private sealed class SelfDestroyer : Component, IPointerEnterHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+        IBeginDragHandler, IDragHandler, IDeselectHandler
+    {
+        public string During = "";
+
+        private void At(string kind)
+        {
+            if (kind == During)
+                DestroyNow(SceneObject);
+        }
+
+        public void OnPointerEnter(PointerEventData data) => At("enter");
+
+        public void OnPointerDown(PointerEventData data)
+        {
+            data.EventSystem?.SetSelectedGameObject(SceneObject);
+            At("down");
+        }
+
+        public void OnPointerUp(PointerEventData data) => At("up");
+
+        public void OnPointerClick(PointerEventData data) => At("click");
+
+        public void OnBeginDrag(PointerEventData data) => At("begin");
+
+        public void OnDrag(PointerEventData data) => At("drag");
+
+        public void OnDeselect(BaseEventData data) => At("deselect");
     }
 
     private sealed class Recorder : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,

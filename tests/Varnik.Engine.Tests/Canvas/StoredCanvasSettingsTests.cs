@@ -58,6 +58,25 @@ public sealed class StoredCanvasSettingsTests : CanvasTest
     }
 
     [Theory]
+    [InlineData("\"elasticity\":\"NaN\"", 0f, 1f)]
+    [InlineData("\"elasticity\":0.05", 0.05f, 1f)]
+    [InlineData("\"scrollSensitivity\":\"NaN\"", 0.1f, 0f)]
+    [InlineData("\"scrollSensitivity\":\"Infinity\"", 0.1f, 0f)]
+    [InlineData("\"scrollSensitivity\":-2", 0.1f, -2f)]
+    public void Elasticity_and_wheel_sensitivity_from_content_keep_the_content_where_numbers_place_it(string fields, float elasticity, float sensitivity)
+    {
+        var scroll = Gliding(StoredComponent.Load<ScrollRect>("\"horizontal\":false,\"inertia\":false," + fields));
+        // Pulled past its bottom edge, it springs back to that edge.
+        scroll.Content!.AnchoredPosition = new Vector2(0f, 99_850f);
+        Host.RunFrames(30);
+        Assert.Equal(99_800f, scroll.Content.AnchoredPosition.Y, 0);
+        scroll.Content.AnchoredPosition = new Vector2(0f, 500f);
+        scroll.OnScroll(new PointerEventData(Events) { ScrollDelta = new Vector2(0f, 1f) });
+        Assert.Equal(500f - ScrollRect.NotchUnits * sensitivity, scroll.Content.AnchoredPosition.Y, 3);
+        Assert.Equal((elasticity, sensitivity), (scroll.Elasticity, scroll.ScrollSensitivity));
+    }
+
+    [Theory]
     [InlineData("\"NaN\"", 1f)]
     [InlineData("2", 1f)]
     [InlineData("-1", 0f)]
@@ -123,6 +142,70 @@ public sealed class StoredCanvasSettingsTests : CanvasTest
         var share = max == min ? 0f : (value - min) / (max - min);
         Assert.Equal(share, fill.AnchorMax.X, 4);
         Assert.Equal((min, max, value), (slider.MinValue, slider.MaxValue, slider.Value));
+    }
+
+    [Theory]
+    [InlineData("\"text\":\"one\\ntwo\"", "onetwo", 0)]
+    [InlineData("\"text\":\"abcdef\",\"characterLimit\":4", "abcd", 4)]
+    [InlineData("\"text\":\"abc\",\"characterLimit\":-3", "abc", 0)]
+    [InlineData("\"text\":\"-1x2-3\",\"contentType\":\"IntegerNumber\"", "-123", 0)]
+    [InlineData("\"text\":\"a\\nb\",\"lineType\":\"MultiLineNewline\"", "a\nb", 0)]
+    public void An_input_text_from_content_is_kept_as_setting_it_would_keep_it(string fields, string kept, int limit)
+    {
+        var field = StoredComponent.Load<InputField>(fields, Root.Transform);
+        Assert.Equal((kept, limit), (field.Text, field.CharacterLimit));
+    }
+
+    [Theory]
+    [InlineData("[null,{\"eventID\":\"PointerDown\"}]")]
+    [InlineData("[{\"eventID\":\"PointerDown\",\"callback\":null}]")]
+    [InlineData("[{\"eventID\":\"PointerDown\",\"callback\":{\"persistent\":null}}]")]
+    [InlineData("[{\"eventID\":\"PointerDown\",\"callback\":{\"persistent\":{\"listeners\":[null]}}}]")]
+    public void Event_trigger_entries_from_content_with_parts_missing_still_reach_the_listeners_added_by_code(string triggers)
+    {
+        var trigger = StoredComponent.Load<EventTrigger>("\"triggers\":" + triggers, Root.Transform);
+        var rect = trigger.SceneObject.GetComponent<RectTransform>() ?? trigger.SceneObject.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(100f, 100f);
+        trigger.SceneObject.AddComponent<Image>();
+        var heard = 0;
+        trigger.On(EventTriggerType.PointerDown).AddListener(_ => heard++);
+        Host.RunFrame();
+        Click(ScreenOf(Vector2.Zero));
+        Assert.Equal(1, heard);
+    }
+
+    [Theory]
+    [InlineData("\"options\":[{\"text\":\"a\"},{\"text\":\"b\"}],\"value\":5", 1, 2)]
+    [InlineData("\"options\":[{\"text\":\"a\"},{\"text\":\"b\"}],\"value\":-3", 0, 2)]
+    [InlineData("\"options\":[null,{\"text\":\"b\"}],\"value\":1", 1, 2)]
+    [InlineData("\"options\":null,\"value\":2", 0, 0)]
+    public void A_drop_down_choice_from_content_is_one_of_its_options(string fields, int value, int count)
+    {
+        var dropdown = StoredComponent.Load<Dropdown>(fields, Root.Transform);
+        Assert.Equal((value, count), (dropdown.Value, dropdown.Options.Count));
+        dropdown.AddOptions(["c"]);
+        Assert.Equal("c", dropdown.Options[^1].text);
+    }
+
+    [Theory]
+    [InlineData("anchorMin")]
+    [InlineData("anchorMax")]
+    [InlineData("pivot")]
+    [InlineData("sizeDelta")]
+    public void A_rectangle_from_content_with_a_value_of_no_number_places_its_children_as_setting_it_would(string field)
+    {
+        var rect = StoredComponent.Load<RectTransform>("\"" + field + "\":{\"x\":\"NaN\",\"y\":2}", Root.Transform);
+        var child = Node("child", rect.Transform, new Vector2(10f, 10f));
+        var bySetter = Node("set", Root.Transform, new Vector2(100f, 100f));
+        switch (field)
+        {
+            case "anchorMin": bySetter.AnchorMin = new Vector2(float.NaN, 2f); break;
+            case "anchorMax": bySetter.AnchorMax = new Vector2(float.NaN, 2f); break;
+            case "pivot": bySetter.Pivot = new Vector2(float.NaN, 2f); break;
+            default: bySetter.SizeDelta = new Vector2(float.NaN, 2f); break;
+        }
+        Assert.Equal(bySetter.Rect, rect.Rect);
+        Assert.True(float.IsFinite(child.Transform.Position.X) && float.IsFinite(child.Transform.Position.Y), $"{child.Transform.Position}");
     }
 
     [Theory]

@@ -91,6 +91,30 @@ public sealed class WidgetTests : CanvasTest
         Assert.Equal([7.5f, 0f, 10f, 0f], values);
     }
 
+    [Theory]
+    [InlineData(0.5f, 2.6f, 2.6f, 2f)]
+    [InlineData(0.5f, 2.6f, 0.5f, 1f)]
+    [InlineData(0.5f, 2.6f, -7f, 1f)]
+    [InlineData(0.5f, 2.6f, 1.4f, 1f)]
+    [InlineData(-2.6f, -0.5f, -0.5f, -1f)]
+    [InlineData(0.2f, 0.8f, 0.7f, 0.8f)]
+    [InlineData(0.2f, 0.8f, 0.3f, 0.2f)]
+    public void A_whole_number_slider_keeps_its_value_within_bounds_that_are_not_whole(float min, float max, float asked, float kept)
+    {
+        var slider = Node("slider", Root.Transform, new Vector2(200f, 20f)).SceneObject.AddComponent<Slider>();
+        var fill = Node("fill", slider.Transform, Vector2.Zero);
+        slider.FillRect = fill;
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.WholeNumbers = true;
+        var reported = new List<float>();
+        slider.OnValueChanged.AddListener(reported.Add);
+        slider.Value = asked;
+        Assert.Equal(kept, slider.Value, 5);
+        Assert.Equal((kept - min) / (max - min), fill.AnchorMax.X, 4);
+        Assert.All(reported, v => Assert.Equal(kept, v, 5));
+    }
+
     [Fact]
     public void A_scroll_view_reports_moves_by_code_at_once_and_drags_with_inertia()
     {
@@ -155,6 +179,65 @@ public sealed class WidgetTests : CanvasTest
         scroll.VerticalNormalizedPosition = 0.5f;
         Assert.Equal(0.5f, bar.Value, 3);
         Assert.Equal(0.375f, handle.RectTransform.AnchorMin.Y, 3);
+
+        // A bar given to a disabled view is followed once the view is enabled, and only then.
+        scroll.Enabled = false;
+        scroll.VerticalScrollbar = bar;
+        scroll.Enabled = true;
+        scroll.Enabled = false;
+        var resting = content.AnchoredPosition;
+        bar.Value = 1f;
+        Assert.Equal(resting, content.AnchoredPosition);
+        scroll.Enabled = true;
+        bar.Value = 0f;
+        Assert.Equal(600f, content.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
+    public void A_scroll_bar_moves_to_a_press_on_its_track_and_follows_its_handle_where_it_was_grabbed()
+    {
+        var track = Widget<Image>("bar", Root.Transform, new Vector2(200f, 20f));
+        var bar = track.SceneObject.AddComponent<Scrollbar>();
+        var handle = Widget<Image>("handle", track.Transform, Vector2.Zero);
+        bar.HandleRect = handle.RectTransform;
+        bar.Size = 0.5f;
+        Host.RunFrame();
+        // The handle spans the left half; a press at three quarters centres it there.
+        Press(ScreenOf(new Vector2(50f, 0f)));
+        Host.RunFrame();
+        Assert.Equal(1f, bar.Value, 3);
+        Release(ScreenOf(new Vector2(50f, 0f)));
+
+        // Grabbed 10 units left of its centre, it keeps that grip as it moves.
+        Press(ScreenOf(new Vector2(40f, 0f)));
+        MoveTo(ScreenOf(new Vector2(-10f, 0f)));
+        Assert.Equal(0.5f, bar.Value, 3);
+        MoveTo(ScreenOf(new Vector2(-500f, 0f)));
+        Assert.Equal(0f, bar.Value, 3);
+        Release(ScreenOf(new Vector2(-500f, 0f)));
+    }
+
+    [Fact]
+    public void A_sprite_swapping_button_swaps_back_to_the_sprite_its_image_was_last_given()
+    {
+        var image = Widget<Image>("button", Root.Transform, new Vector2(100f, 100f));
+        Sprite icon = Sprite.Create(null, 8, 8), otherIcon = Sprite.Create(null, 8, 8), lit = Sprite.Create(null, 8, 8);
+        image.Sprite = icon;
+        var button = image.SceneObject.AddComponent<Button>();
+        button.Transition = SelectionTransition.SpriteSwap;
+        button.HighlightedSprite = lit;
+        Host.RunFrame();
+        MoveTo(ScreenOf(Vector2.Zero));
+        Assert.Same(lit, image.Sprite);
+        MoveTo(ScreenOf(new Vector2(500f, 0f)));
+        Assert.Same(icon, image.Sprite);
+
+        // A script shows another icon: hovering and leaving keep it.
+        image.Sprite = otherIcon;
+        MoveTo(ScreenOf(Vector2.Zero));
+        Assert.Same(lit, image.Sprite);
+        MoveTo(ScreenOf(new Vector2(500f, 0f)));
+        Assert.Same(otherIcon, image.Sprite);
     }
 
     [Fact]
@@ -221,6 +304,29 @@ public sealed class WidgetTests : CanvasTest
         Assert.Equal([2], chosen);
         dropdown.Value = 0;
         Assert.Equal([2, 0], chosen);
+    }
+
+    [Theory]
+    [InlineData("item", "item label")]
+    [InlineData("item/row", "item label")]
+    [InlineData("item", "item/label")]
+    public void A_drop_down_finds_its_item_and_label_whatever_their_names(string itemName, string labelName)
+    {
+        var dropdown = BuildDropdown(out _);
+        var item = dropdown.ItemText!.Transform.Parent!;
+        item.SceneObject.Name = itemName;
+        dropdown.ItemText.SceneObject.Name = labelName;
+        // A plain picture before the item that bears the item's name.
+        Widget<Image>(itemName, item.Parent!, new Vector2(200f, 40f)).Transform.SetAsFirstSibling();
+        dropdown.AddOptions(["one", "two"]);
+        Host.RunFrame();
+
+        dropdown.Show();
+        Assert.True(dropdown.IsExpanded);
+        Assert.Equal(["one", "two"], dropdown.Items.Select(t => t.GetComponentInChildren<UI.Text>()!.Value));
+        dropdown.Items[1].IsOn = true;
+        Assert.Equal(1, dropdown.Value);
+        Assert.False(dropdown.IsExpanded);
     }
 
     private UI.Dropdown BuildDropdown(out UI.Text caption)

@@ -76,6 +76,9 @@ public sealed class DrawRunTests : GraphicsTest
         Assert.Equal(1, DrawRuns.Length(items, 0));
         lamp.Range = 20f;
         Assert.Equal(2, DrawRuns.Length(items, 0));
+        // A reach that is no number, as bad content may give, reaches nothing.
+        lamp.Range = float.NaN;
+        Assert.Equal(0, LightPicking.Pick(items[0], new Light?[LightPicking.Most]));
     }
 
     [Fact]

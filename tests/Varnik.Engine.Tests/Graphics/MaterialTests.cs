@@ -13,6 +13,10 @@ public sealed class MaterialTests : GraphicsTest
         Assert.True(material.HasProperty("_RimPower"));
         Assert.False(material.HasProperty("_Nothing"));
         Assert.Equal(0f, material.GetFloat("_Nothing"));
+        // A script's missing name reads as a missing property and sets nothing, as an empty one does.
+        material.SetFloat(null!, 1f);
+        Assert.False(material.HasProperty(null!));
+        Assert.Equal((0f, Vector4.Zero, (Texture?)null), (material.GetFloat(null!), material.GetVector(null!), material.GetTexture(null!)));
 
         material.SetFloat("_RimPower", 4f);
         material.SetColor("_Color", Color.Red);

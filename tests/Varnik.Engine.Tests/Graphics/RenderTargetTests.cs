@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Varnik.Engine.Content;
 using Varnik.Engine.Graphics;
 
 namespace Varnik.Engine.Tests.Graphics;
@@ -32,5 +34,55 @@ public sealed class RenderTargetTests : GraphicsTest
         target.Resize(0, 40);
         Assert.Equal((1, 40), (target.DepthTexture.Width, target.DepthTexture.Height));
         Assert.Null(new RenderTexture(4, 4).DepthTexture);
+    }
+
+    [Fact]
+    public void A_screenshot_the_screen_cannot_be_read_for_is_reported_not_dropped()
+    {
+        using var capture = new LogCapture();
+        using var attached = Engine.Graphics.Graphics.Attach(Host, new Varnik.Tests.SilentDevice());
+        var handed = 0;
+        Assert.True(ScreenCapture.CaptureScreenshot("shot.png"));
+        Assert.True(ScreenCapture.Capture((_, _, _) => handed++));
+        Host.RunFrame();
+        Assert.Equal(0, handed);
+        Assert.Single(capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("shot.png"));
+        Assert.Single(capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("screen capture"));
+    }
+
+    [Fact]
+    public void A_widget_picture_dropped_unreleased_frees_its_device_texture()
+    {
+        ImageAsset.RegisterDecoder(b => b.Length == 4 ? new DecodedImage(1, 1, b) : null);
+        var device = new ReleaseCounter();
+        using var attached = Engine.Graphics.Graphics.Attach(Host, device);
+        var texture = PictureTextureOfADroppedPicture();
+        var kept = new ImageAsset([1, 2, 3, 4]);
+        var keptTexture = CanvasBridge.TextureOf(kept)!;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        CanvasBridge.Collect(null, []);
+        Assert.True(texture.IsDestroyed);
+        Assert.Equal([texture], device.Released);
+        Assert.False(keptTexture.IsDestroyed);
+        GC.KeepAlive(kept);
+    }
+
+    // Made and dropped in a call of its own, so that no local of the test keeps the picture.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Texture PictureTextureOfADroppedPicture()
+    {
+        var texture = CanvasBridge.TextureOf(new ImageAsset([9, 9, 9, 255]))!;
+        Assert.IsType<Texture2D>(texture);
+        Assert.NotEqual("missing picture", texture.Name);
+        return texture;
+    }
+
+    private sealed class ReleaseCounter : Varnik.Tests.SilentDevice
+    {
+        public readonly List<Texture> Released = [];
+
+        public override void Release(Texture texture) => Released.Add(texture);
     }
 }

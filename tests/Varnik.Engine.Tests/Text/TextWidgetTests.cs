@@ -32,6 +32,25 @@ public sealed class TextWidgetTests : CanvasTest
         Assert.Equal(size, fromContent.FontSize);
     }
 
+    [Theory]
+    [InlineData("\"NaN\"", 1f)]
+    [InlineData("\"-Infinity\"", 1f)]
+    [InlineData("2", 2f)]
+    public void A_line_spacing_from_content_lays_out_as_setting_it_would(string stored, float spacing)
+    {
+        var fromContent = StoredComponent.Load<UI.Text>(
+            "\"text\":\"1\\n2\",\"verticalOverflow\":\"Overflow\",\"lineSpacing\":" + stored, Root.Transform);
+        fromContent.RectTransform.SizeDelta = new Vector2(200f, 40f);
+        var bySetter = Widget<UI.Text>("set", Root.Transform, new Vector2(200f, 40f));
+        bySetter.VerticalOverflow = VerticalWrapMode.Overflow;
+        bySetter.Value = "1\n2";
+        bySetter.LineSpacing = spacing;
+        Host.RunFrame();
+        Assert.Equal(Bounds(bySetter), Bounds(fromContent));
+        Assert.Equal(bySetter.PreferredHeight, fromContent.PreferredHeight);
+        Assert.Equal(spacing, fromContent.LineSpacing);
+    }
+
     [Fact]
     public void Preferred_sizes_are_right_at_once_even_while_inactive()
     {

@@ -93,7 +93,7 @@ public sealed partial class EventSystem
     }
 
     private bool ShouldStartDrag(PointerEventData data) =>
-        !data.UseDragThreshold || (data.PressPosition - data.Position).LengthSquared() >= pixelDragThreshold * pixelDragThreshold;
+        !data.UseDragThreshold || (data.PressPosition - data.Position).Length() >= pixelDragThreshold;
 
     /// <summary>
     /// Exit to the objects the pointer left and enter to those it entered, each object of the chains

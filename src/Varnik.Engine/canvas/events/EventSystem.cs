@@ -136,6 +136,9 @@ public sealed partial class EventSystem : Component
 
     internal static void RemoveRaycaster(GraphicRaycaster r) => CanvasSystem.Current?.RemoveRaycaster(r);
 
+    // Content fills the stored fields without the setters: what it gave is taken as a set takes it.
+    protected override void OnCreated() => PixelDragThreshold = pixelDragThreshold;
+
     protected override void OnEnabled()
     {
         var system = CanvasSystem.For(Host.Current);

@@ -28,24 +28,29 @@ public partial class Dropdown
             return;
         }
         var rootCanvas = Canvas.DrawingCanvasOf(Transform)?.RootCanvas;
-        _blocker = MakeBlocker(rootCanvas);
         var copy = Instantiation.Instantiate(source.SceneObject, Transform);
         if (copy is null)
             return;
         copy.Name = "Dropdown List";
         _list = copy;
+        _blocker = MakeBlocker(rootCanvas);
         var canvas = copy.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = ListSortingOrder;
         copy.AddComponent<GraphicRaycaster>();
         copy.SetActive(true);
 
-        var itemPath = PathBelow(source.Transform, sourceItem.Transform);
-        var labelPath = PathBelow(sourceItem.Transform, label.Transform);
-        var imagePath = ItemImage is { } img && img.Transform.IsChildOf(sourceItem.Transform) ? PathBelow(sourceItem.Transform, img.Transform) : null;
-        var item = copy.Transform.Find(itemPath)?.SceneObject;
-        if (item is null)
+        // The copy is found again by places among siblings, not by names, which may repeat or hold a '/'.
+        var itemPlace = PlacesBelow(source.Transform, sourceItem.Transform);
+        var labelPlace = PlacesBelow(sourceItem.Transform, label.Transform);
+        var imagePlace = ItemImage is { } img && img.Transform.IsChildOf(sourceItem.Transform) ? PlacesBelow(sourceItem.Transform, img.Transform) : null;
+        if (At(copy.Transform, itemPlace)?.SceneObject.GetComponent<Toggle>() is not { } copiedItem)
+        {
+            Log.Error($"Drop-down \"{Name}\": the copy of its template has no item where the template has; the list closes.");
+            Hide();
             return;
+        }
+        var item = copiedItem.SceneObject;
         item.SetActive(false);
         _items.Clear();
         for (var i = 0; i < options.Count; i++)
@@ -55,9 +60,9 @@ public partial class Dropdown
                 continue;
             row.Name = "Item " + i + ": " + options[i].text;
             row.SetActive(true);
-            if (row.Transform.Find(labelPath)?.SceneObject.GetComponent<Text>() is { } text)
+            if (At(row.Transform, labelPlace)?.SceneObject.GetComponent<Text>() is { } text)
                 text.Value = options[i].text;
-            if (imagePath is not null && row.Transform.Find(imagePath)?.SceneObject.GetComponent<Image>() is { } picture)
+            if (imagePlace is not null && At(row.Transform, imagePlace)?.SceneObject.GetComponent<Image>() is { } picture)
             {
                 picture.Sprite = options[i].image;
                 picture.Enabled = options[i].image is not null;
@@ -112,13 +117,23 @@ public partial class Dropdown
         return blocker;
     }
 
-    private static string PathBelow(Transform ancestor, Transform node)
+    // The sibling index of each step from below an ancestor down to a node of its.
+    private static int[] PlacesBelow(Transform ancestor, Transform node)
     {
-        var parts = new List<string>();
+        var places = new List<int>();
         for (var t = node; t is not null && !ReferenceEquals(t, ancestor); t = t.Parent)
-            parts.Add(t.Name);
-        parts.Reverse();
-        return string.Join('/', parts);
+            places.Add(t.SiblingIndex);
+        places.Reverse();
+        return places.ToArray();
+    }
+
+    // A copy holds its original's children in the same order; null when the copy has no such place.
+    private static Transform? At(Transform root, int[] places)
+    {
+        Transform? node = root;
+        foreach (var place in places)
+            node = node?.GetChild(place);
+        return node;
     }
 
     private sealed class BlockerButton : Component, IPointerClickHandler

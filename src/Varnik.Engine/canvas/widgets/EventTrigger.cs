@@ -19,6 +19,15 @@ public class EventTrigger : Component, IPointerEnterHandler, IPointerExitHandler
 
     public List<EventTriggerEntry> Triggers => triggers;
 
+    // Content may leave out an entry or its callback: the gaps are dropped or filled, so the rest still forward.
+    protected override void OnCreated()
+    {
+        triggers ??= new();
+        triggers.RemoveAll(e => e is null);
+        foreach (var e in triggers)
+            e.callback ??= new();
+    }
+
     /// <summary>The entry for a kind, made when missing.</summary>
     public UIEvent<BaseEventData> On(EventTriggerType kind)
     {

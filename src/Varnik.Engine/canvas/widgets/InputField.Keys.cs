@@ -114,17 +114,11 @@ public partial class InputField
         if (string.IsNullOrEmpty(input) || readOnly)
             return;
         var changed = DeleteSelection(notify: false);
-        foreach (var c in input)
+        var result = TakeIn(text[.._focus], input, text[_focus..], out var taken);
+        if (taken > 0)
         {
-            if (!Fits(text.Length, c))
-                break;
-            if (c == '\r' || (c == '\n' && !MultiLine))
-                continue;
-            var v = Validate(text, _focus, c);
-            if (v == '\0')
-                continue;
-            text = text.Insert(_focus, v.ToString());
-            _focus++;
+            text = result;
+            _focus += taken;
             changed = true;
         }
         _anchor = _focus;

@@ -95,21 +95,17 @@ public partial class InputField : Selectable, IPointerClickHandler, IBeginDragHa
 
     public bool IsFocused { get; private set; }
 
+    // Content fills the stored fields without the setters: its text is taken as a set takes it, unannounced.
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        characterLimit = Math.Max(0, characterLimit);
+        SetText(text, notify: false);
+    }
+
     private void SetText(string? value, bool notify)
     {
-        value ??= "";
-        var accepted = new System.Text.StringBuilder(value.Length);
-        foreach (var c in value)
-        {
-            if (!Fits(accepted.Length, c))
-                break;
-            if (!MultiLine && c is '\n' or '\r')
-                continue;
-            var v = Validate(accepted.ToString(), accepted.Length, c);
-            if (v != '\0')
-                accepted.Append(v);
-        }
-        var result = accepted.ToString();
+        var result = TakeIn("", value ?? "", "", out _);
         ClampCaret(result.Length);
         if (result == text)
         {
@@ -122,22 +118,46 @@ public partial class InputField : Selectable, IPointerClickHandler, IBeginDragHa
             onValueChanged.Invoke(text);
     }
 
-    /// <summary>One unit through the field's own content rules, then its validation hook.</summary>
-    protected virtual char Validate(string current, int position, char c)
+    /// <summary>
+    /// The text with <paramref name="input"/> put in between <paramref name="head"/> and
+    /// <paramref name="tail"/>, unit by unit through the line rule, validation and the limit;
+    /// <paramref name="taken"/> is how many units went in. The work grows with the text, not with
+    /// its square, so a long paste takes no longer than reading it: the text so far is made into a
+    /// string only for a validation hook, which is given it.
+    /// </summary>
+    private string TakeIn(string head, string input, string tail, out int taken)
     {
-        var ok = contentType switch
+        var into = new System.Text.StringBuilder(head, head.Length + input.Length + tail.Length);
+        var hasMinus = head.Contains('-') || tail.Contains('-');
+        var hasDot = head.Contains('.') || tail.Contains('.');
+        taken = 0;
+        foreach (var c in input)
         {
-            InputContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && position == 0 && !current.Contains('-')),
-            InputContentType.DecimalNumber => char.IsAsciiDigit(c) || (c == '-' && position == 0 && !current.Contains('-'))
-                || (c == '.' && !current.Contains('.')),
-            InputContentType.Alphanumeric => char.IsAsciiLetterOrDigit(c),
-            InputContentType.Name => char.IsLetter(c) || c == ' ' || c == '\'',
-            InputContentType.EmailAddress => char.IsAsciiLetterOrDigit(c) || "@.-_+!#$%&'*/=?^`{|}~".Contains(c),
-            _ => c >= ' ' || c == '\n' || c == '\t',
-        };
-        if (!ok)
-            return '\0';
-        return OnValidateInput is { } hook ? hook(current, position, c) : c;
+            if (!Fits(into.Length + tail.Length, c))
+                break;
+            if (c == '\r' || (c == '\n' && !MultiLine))
+                continue;
+            var position = into.Length;
+            var ok = contentType switch
+            {
+                InputContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && position == 0 && !hasMinus),
+                InputContentType.DecimalNumber => char.IsAsciiDigit(c) || (c == '-' && position == 0 && !hasMinus) || (c == '.' && !hasDot),
+                InputContentType.Alphanumeric => char.IsAsciiLetterOrDigit(c),
+                InputContentType.Name => char.IsLetter(c) || c == ' ' || c == '\'',
+                InputContentType.EmailAddress => char.IsAsciiLetterOrDigit(c) || "@.-_+!#$%&'*/=?^`{|}~".Contains(c),
+                _ => c >= ' ' || c == '\n' || c == '\t',
+            };
+            if (!ok)
+                continue;
+            var v = OnValidateInput is { } hook ? hook(into.ToString() + tail, position, c) : c;
+            if (v == '\0')
+                continue;
+            into.Append(v);
+            hasMinus |= v == '-';
+            hasDot |= v == '.';
+            taken++;
+        }
+        return into.Append(tail).ToString();
     }
 
     /// <summary>What the text component shows: the text (starred for passwords) with the composition at the caret.</summary>

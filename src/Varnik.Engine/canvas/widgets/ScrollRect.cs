@@ -57,14 +57,16 @@ public partial class ScrollRect : Component, IInitializePotentialDragHandler, IB
 
     public MovementType MovementType { get => movementType; set => movementType = value; }
 
-    public float Elasticity { get => elasticity; set => elasticity = value; }
+    /// <summary>Seconds the content takes to spring back past an edge; one that is not a number springs back at once.</summary>
+    public float Elasticity { get => elasticity; set => elasticity = float.IsNaN(value) ? 0f : value; }
 
     public bool Inertia { get => inertia; set => inertia = value; }
 
     /// <summary>The share of speed left after a second of gliding, 0..1; one that is not a number stops a glide at once.</summary>
     public float DecelerationRate { get => decelerationRate; set => decelerationRate = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
 
-    public float ScrollSensitivity { get => scrollSensitivity; set => scrollSensitivity = value; }
+    /// <summary>Wheel notches are scaled by it; one that is not finite leaves the wheel still.</summary>
+    public float ScrollSensitivity { get => scrollSensitivity; set => scrollSensitivity = float.IsFinite(value) ? value : 0f; }
 
     /// <summary>Units a second the content glides at.</summary>
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }
@@ -78,7 +80,8 @@ public partial class ScrollRect : Component, IInitializePotentialDragHandler, IB
         {
             Unhook();
             horizontalScrollbar = value;
-            Hook();
+            if (IsActiveAndEnabled)
+                Hook();
         }
     }
 
@@ -89,7 +92,8 @@ public partial class ScrollRect : Component, IInitializePotentialDragHandler, IB
         {
             Unhook();
             verticalScrollbar = value;
-            Hook();
+            if (IsActiveAndEnabled)
+                Hook();
         }
     }
 
@@ -122,7 +126,12 @@ public partial class ScrollRect : Component, IInitializePotentialDragHandler, IB
     public void StopMovement() => _velocity = Vector2.Zero;
 
     // Content fills the stored fields without the setters: what it gave is taken as a set takes it.
-    protected override void OnCreated() => DecelerationRate = decelerationRate;
+    protected override void OnCreated()
+    {
+        DecelerationRate = decelerationRate;
+        Elasticity = elasticity;
+        ScrollSensitivity = scrollSensitivity;
+    }
 
     protected override void OnEnabled()
     {
@@ -137,6 +146,7 @@ public partial class ScrollRect : Component, IInitializePotentialDragHandler, IB
         _velocity = Vector2.Zero;
     }
 
+    // Only an enabled view follows its bars: enabling hooks them, disabling lets them go.
     private void Hook()
     {
         _onHorizontalBar ??= v => SetNormalized(v, 0, notify: true);

@@ -69,12 +69,18 @@ public class Scrollbar : TrackControl, IBeginDragHandler, IDragHandler, IInitial
 
     public void OnInitializePotentialDrag(PointerEventData data) => data.UseDragThreshold = false;
 
-    public virtual void OnBeginDrag(PointerEventData data)
+    // Held where it was pressed: a drag that starts after a quick move keeps the grip it had.
+    public virtual void OnBeginDrag(PointerEventData data) => Grab(data, data.PressPosition);
+
+    // Where on the handle a screen point holds it; false when the point is off the handle.
+    private bool Grab(PointerEventData data, Vector2 at)
     {
         _grab = Vector2.Zero;
-        if (HandleRect is { } handle && RectTransformUtility.ScreenPointToLocalPointInRectangle(handle, data.Position, Camera(data), out var local)
-            && RectTransformUtility.Contains(handle.Rect, local))
-            _grab = local - handle.Rect.Center;
+        if (HandleRect is not { } handle || !RectTransformUtility.ScreenPointToLocalPointInRectangle(handle, at, Camera(data), out var local)
+            || !RectTransformUtility.Contains(handle.Rect, local))
+            return false;
+        _grab = local - handle.Rect.Center;
+        return true;
     }
 
     public virtual void OnDrag(PointerEventData data)
@@ -94,10 +100,12 @@ public class Scrollbar : TrackControl, IBeginDragHandler, IDragHandler, IInitial
         Value = Reversed ? 1f - n : n;
     }
 
+    // A press on the track beside the handle brings the handle's centre to it.
     public override void OnPointerDown(PointerEventData data)
     {
         base.OnPointerDown(data);
-        OnBeginDrag(data);
+        if (!Grab(data, data.Position) && data.Button == PointerButton.Left)
+            OnDrag(data);
     }
 
     private ICanvasCamera? Camera(PointerEventData data) =>

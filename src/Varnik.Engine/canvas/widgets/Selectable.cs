@@ -62,6 +62,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     private bool _hasSelection;
     private bool _groupsAllow = true;
     private Sprite? _normalSprite;
+    private Sprite? _shownSprite;
 
     public bool Interactable
     {
@@ -116,7 +117,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     {
         _groupsAllow = CanvasGroup.AllowsInteraction(Transform);
         if (TargetGraphic is Image image)
-            _normalSprite = image.Sprite;
+            _normalSprite = _shownSprite = image.Sprite;
         Refresh(instant: true);
     }
 
@@ -204,7 +205,10 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
                 graphic.CrossFadeColor(tint, instant ? 0f : colors.fadeDuration);
                 break;
             case SelectionTransition.SpriteSwap when graphic is Image image:
-                image.Sprite = state switch
+                // A sprite given to the image since the last swap is its new normal one.
+                if (!ReferenceEquals(image.Sprite, _shownSprite))
+                    _normalSprite = image.Sprite;
+                image.Sprite = _shownSprite = state switch
                 {
                     SelectionState.Highlighted or SelectionState.Selected => highlightedSprite ?? _normalSprite,
                     SelectionState.Pressed => pressedSprite ?? _normalSprite,

@@ -41,10 +41,17 @@ public class Slider : TrackControl, IDragHandler, IInitializePotentialDragHandle
         base.OnCreated();
     }
 
+    // A whole-number value is the nearest whole number within the bounds; bounds with none between
+    // them keep the bound nearest to the rounded value, so the value never leaves its track.
     private protected override float Bounded(float input)
     {
-        var v = Math.Clamp(Finite(input), Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
-        return wholeNumbers ? MathF.Round(v) : v;
+        var lo = Math.Min(minValue, maxValue);
+        var hi = Math.Max(minValue, maxValue);
+        var v = Math.Clamp(Finite(input), lo, hi);
+        if (!wholeNumbers)
+            return v;
+        var (wholeLo, wholeHi) = (MathF.Ceiling(lo), MathF.Floor(hi));
+        return wholeLo <= wholeHi ? Math.Clamp(MathF.Round(v), wholeLo, wholeHi) : Math.Clamp(MathF.Round(v), lo, hi);
     }
 
     /// <summary>Places the fill and the handle on the value through their anchors.</summary>

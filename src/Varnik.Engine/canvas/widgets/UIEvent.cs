@@ -13,7 +13,7 @@ public class UIEvent
 
     [NonSerialized] private List<Action>? _added;
 
-    public int ListenerCount => (_added?.Count ?? 0) + persistent.listeners.Count;
+    public int ListenerCount => (_added?.Count ?? 0) + (persistent?.listeners?.Count ?? 0);
 
     public void AddListener(Action listener) => (_added ??= new List<Action>()).Add(listener);
 
@@ -24,7 +24,9 @@ public class UIEvent
 
     public void Invoke()
     {
-        persistent.Invoke();
+        // Stored listeners that fail, or were stored broken, do not keep the added ones from hearing.
+        try { persistent?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "A widget's stored listeners"); }
         if (_added is null)
             return;
         foreach (var listener in _added.ToArray())
@@ -43,7 +45,7 @@ public class UIEvent<T>
 
     [NonSerialized] private List<Action<T>>? _added;
 
-    public int ListenerCount => (_added?.Count ?? 0) + persistent.listeners.Count;
+    public int ListenerCount => (_added?.Count ?? 0) + (persistent?.listeners?.Count ?? 0);
 
     public void AddListener(Action<T> listener) => (_added ??= new List<Action<T>>()).Add(listener);
 
@@ -53,7 +55,9 @@ public class UIEvent<T>
 
     public void Invoke(T value)
     {
-        persistent.Invoke(value);
+        // Stored listeners that fail, or were stored broken, do not keep the added ones from hearing.
+        try { persistent?.Invoke(value); }
+        catch (Exception e) { Log.Exception(e, "A widget's stored listeners"); }
         if (_added is null)
             return;
         foreach (var listener in _added.ToArray())
