@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varnik.Engine;
 using TZK;
 using VarnikGame;
@@ -58,6 +59,26 @@ public class ServerResultTests : CombatTest
         Queue(4, Main.UID, npc.UID);
         Frames();
         Assert.Empty(Skills.Queue);
+        Assert.Equal(4, Hits().Count(h => h == $"{npc.UID}:-10"));
+    }
+
+    // What a hit does to its caster does not wait on its target: a treasure's spell plays on the
+    // treasure though the body it struck has gone.
+    [Fact]
+    public void A_hit_whose_target_has_gone_still_plays_on_its_caster_without_holding_the_living()
+    {
+        var npc = Enemy(3, 2);
+        Spell(300, new STimelineTrack { duration = 0.2f }).casterType = CasterType.ctTreasure;
+        var owner = Registry.Put<Bearer>(Kind(1, 8), Vector3.Zero);
+        var shown = Carried("shown", true);
+        owner.Carry(shown);
+        Skills.Running = true;
+        for (int i = 0; i < 10; i++)
+            Skills.OnSpellEffectFromServer(owner.UID, 300, 1, 0, Kind(1, 99), 0, 9, 0, -30, 1, 0, 0);
+        Queue(4, Main.UID, npc.UID);
+        Frames();
+        Assert.Empty(Skills.Queue);
+        Assert.IsType<TreasureCommand>(shown.Treasure!.CommandCom!.LatestCommand);
         Assert.Equal(4, Hits().Count(h => h == $"{npc.UID}:-10"));
     }
 
