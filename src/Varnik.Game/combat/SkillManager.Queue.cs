@@ -98,8 +98,14 @@ public partial class SkillManager
         if (!running)
         {
             // Nothing is applied outside the game, and the next scene drops what waits: past the
-            // cap the oldest go now.
-            Recycle(serverEffectRequestQueue.Count - MaxWaitingRequests);
+            // cap the oldest go now, said in one line.
+            int over = serverEffectRequestQueue.Count - MaxWaitingRequests;
+            if (over > 0)
+            {
+                LogMgr.DebugLogWarningFormat(LogMgr.Section.Character,
+                    "outside the game: dropped the {0} oldest of {1} server hits", over, serverEffectRequestQueue.Count);
+                Recycle(over);
+            }
             return;
         }
         var entities = EntityManager.Instance.Alive();
@@ -141,8 +147,6 @@ public partial class SkillManager
     /// <summary>Gives the oldest requests back to their pool.</summary>
     private void Recycle(int count)
     {
-        if (count <= 0)
-            return;
         for (int i = 0; i < count; i++)
             serverEffectRequestQueue[i].RecycleMe();
         serverEffectRequestQueue.RemoveRange(0, count);

@@ -113,6 +113,7 @@ public class ServerResultTests : CombatTest
         Frames();
         Assert.Equal(VarnikGame.SkillManager.MaxWaitingRequests, Skills.Queue.Count);
         Assert.DoesNotContain(oldest, Skills.Queue);
+        Assert.Equal(1, Log.Count(LogLevel.Warning, $"dropped the 5 oldest of {5 + VarnikGame.SkillManager.MaxWaitingRequests} server hits"));
         Skills.OnSceneUnloaded();
         Assert.Empty(Skills.Queue);
     }
