@@ -83,6 +83,16 @@ public class ServerResultTests : CombatTest
     }
 
     [Fact]
+    public void A_heal_without_a_target_reaches_its_caster()
+    {
+        Skills.Running = true;
+        Skills.OnSpellEffectFromServer(Main.UID, 7, 1, 0, 0, 0, 1, 0, 0, 1, 0, 5);
+        Frames();
+        Assert.Empty(Skills.Queue);
+        Assert.Equal([$"{Main.UID}:5"], Hits());
+    }
+
+    [Fact]
     public void A_flood_of_hits_waits_in_a_bounded_queue_and_loses_none()
     {
         var npc = Enemy(3, 2);
