@@ -82,9 +82,11 @@ public partial class SkillManager
 
     /// <summary>
     /// Applies queued hits: at most M a frame, and living targets' hits until more than B were applied,
-    /// so B + 1 of them; hits on dead targets count only against M. Hits that can change nothing go
-    /// first, without counting, and a queue past <see cref="MaxWaitingRequests"/> applies its oldest
-    /// at once: the budget spreads bursts over frames, it must not let a flood pile up.
+    /// so B + 1 of them; hits on dead targets count only against M. A hit without its missile or
+    /// caster, or one that shows nothing on a target (its target has gone and it heals nobody), counts
+    /// against neither: it still does its part on the caster. A queue past
+    /// <see cref="MaxWaitingRequests"/> applies its oldest at once: the budget spreads bursts over
+    /// frames, it must not let a flood pile up.
     /// </summary>
     protected void UpdateQueue()
     {
@@ -96,11 +98,17 @@ public partial class SkillManager
         if (!running)
         {
             // Nothing is applied outside the game, and the next scene drops what waits: past the
-            // cap the oldest go now.
-            Recycle(serverEffectRequestQueue.Count - MaxWaitingRequests);
+            // cap the oldest go now, said in one line.
+            int over = serverEffectRequestQueue.Count - MaxWaitingRequests;
+            if (over > 0)
+            {
+                LogMgr.DebugLogWarningFormat(LogMgr.Section.Character,
+                    "outside the game: dropped the {0} oldest of {1} server hits", over, serverEffectRequestQueue.Count);
+                Recycle(over);
+            }
             return;
         }
-        DropIdle(EntityManager.Instance.Alive());
+        var entities = EntityManager.Instance.Alive();
         var param = GameHelper.GetStaticDataCenter()?.envVar?.hudLoadingParam ?? default;
         int b = param.baseLoadCountPerFrame + param.addLoadCountByQualityPerFrame * Application.QualityLevel;
         int m = param.maxLoadCountPerFrame;
@@ -109,36 +117,23 @@ public partial class SkillManager
             && ((applied < m && living <= b) || serverEffectRequestQueue.Count - taken > MaxWaitingRequests))
         {
             var r = serverEffectRequestQueue[taken++];
-            applied++;
-            if (!r.dead)
-                living++;
-            ApplyServerEffect(r);
+            var owner = Owner(r, entities);
+            if (owner is not null && ShowsOnTarget(r, entities!))
+            {
+                applied++;
+                if (!r.dead)
+                    living++;
+            }
+            Apply(r, owner);
             r.RecycleMe();
         }
         if (taken > 0)
             serverEffectRequestQueue.RemoveRange(0, taken);
     }
 
-    /// <summary>
-    /// Gives back, in place and keeping the order, the requests that can change nothing: a hit needs
-    /// its missile or caster, and its target unless it also heals its caster.
-    /// </summary>
-    private void DropIdle(EntityManager? entities)
-    {
-        int kept = 0;
-        for (int i = 0; i < serverEffectRequestQueue.Count; i++)
-        {
-            var r = serverEffectRequestQueue[i];
-            bool owned = Owner(r, entities) is not null;
-            if (!owned)
-                ReportNoOwner(r);
-            if (owned && (r.life_leech != 0 || entities!.FindActor(r.target_id) is not null || entities.FindDoodad(r.target_id) is not null))
-                serverEffectRequestQueue[kept++] = r;
-            else
-                r.RecycleMe();
-        }
-        serverEffectRequestQueue.RemoveRange(kept, serverEffectRequestQueue.Count - kept);
-    }
+    /// <summary>Whether the hit shows on a body: its target is known, or it heals its caster.</summary>
+    private static bool ShowsOnTarget(ServerEffectRequest r, EntityManager entities) =>
+        r.life_leech != 0 || entities.FindActor(r.target_id) is not null || entities.FindDoodad(r.target_id) is not null;
 
     /// <summary>The hit's owner: the missile that carried it if it is known, else its caster.</summary>
     private static VarnikGame.Entity.Entity? Owner(ServerEffectRequest r, EntityManager? entities) =>
@@ -152,16 +147,14 @@ public partial class SkillManager
     /// <summary>Gives the oldest requests back to their pool.</summary>
     private void Recycle(int count)
     {
-        if (count <= 0)
-            return;
         for (int i = 0; i < count; i++)
             serverEffectRequestQueue[i].RecycleMe();
         serverEffectRequestQueue.RemoveRange(0, count);
     }
 
-    protected void ApplyServerEffect(ServerEffectRequest r)
+    /// <summary>Hands the hit to its owner; without one it is reported and goes.</summary>
+    private static void Apply(ServerEffectRequest r, VarnikGame.Entity.Entity? owner)
     {
-        var owner = Owner(r, EntityManager.Instance.Alive());
         if (owner is null)
         {
             ReportNoOwner(r);

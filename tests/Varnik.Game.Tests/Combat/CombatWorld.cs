@@ -84,6 +84,23 @@ public abstract class CombatTest : RegistryTest
         return npc;
     }
 
+    /// <summary>An NPC carrying treasures, as its look would hand them over.</summary>
+    protected sealed class Bearer : Npc
+    {
+        public void Carry(params VarnikGame.TreasureProxy[] views) => treasureProxies = views;
+    }
+
+    /// <summary>A treasure with its view, shown or hidden.</summary>
+    protected static VarnikGame.TreasureProxy Carried(string name, bool shown)
+    {
+        var treasure = Varnik.Game.Tests.Entity.Spawn.Of<Treasure>();
+        var view = new SceneObject(name).AddComponent<VarnikGame.TreasureProxy>();
+        view.Treasure = treasure;
+        treasure.Proxy = view;
+        view.Visible = shown;
+        return view;
+    }
+
     protected static SkillXContext Cast(int spell, uint sponsor, uint target, uint series = 0)
     {
         var ctx = SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varnik.Engine;
 using TZK;
 using VarnikGame;
@@ -61,6 +62,36 @@ public class ServerResultTests : CombatTest
         Assert.Equal(4, Hits().Count(h => h == $"{npc.UID}:-10"));
     }
 
+    // What a hit does to its caster does not wait on its target: a treasure's spell plays on the
+    // treasure though the body it struck has gone.
+    [Fact]
+    public void A_hit_whose_target_has_gone_still_plays_on_its_caster_without_holding_the_living()
+    {
+        var npc = Enemy(3, 2);
+        Spell(300, new STimelineTrack { duration = 0.2f }).casterType = CasterType.ctTreasure;
+        var owner = Registry.Put<Bearer>(Kind(1, 8), Vector3.Zero);
+        var shown = Carried("shown", true);
+        owner.Carry(shown);
+        Skills.Running = true;
+        for (int i = 0; i < 10; i++)
+            Skills.OnSpellEffectFromServer(owner.UID, 300, 1, 0, Kind(1, 99), 0, 9, 0, -30, 1, 0, 0);
+        Queue(4, Main.UID, npc.UID);
+        Frames();
+        Assert.Empty(Skills.Queue);
+        Assert.IsType<TreasureCommand>(shown.Treasure!.CommandCom!.LatestCommand);
+        Assert.Equal(4, Hits().Count(h => h == $"{npc.UID}:-10"));
+    }
+
+    [Fact]
+    public void A_heal_without_a_target_reaches_its_caster()
+    {
+        Skills.Running = true;
+        Skills.OnSpellEffectFromServer(Main.UID, 7, 1, 0, 0, 0, 1, 0, 0, 1, 0, 5);
+        Frames();
+        Assert.Empty(Skills.Queue);
+        Assert.Equal([$"{Main.UID}:5"], Hits());
+    }
+
     [Fact]
     public void A_flood_of_hits_waits_in_a_bounded_queue_and_loses_none()
     {
@@ -92,6 +123,7 @@ public class ServerResultTests : CombatTest
         Frames();
         Assert.Equal(VarnikGame.SkillManager.MaxWaitingRequests, Skills.Queue.Count);
         Assert.DoesNotContain(oldest, Skills.Queue);
+        Assert.Equal(1, Log.Count(LogLevel.Warning, $"dropped the 5 oldest of {5 + VarnikGame.SkillManager.MaxWaitingRequests} server hits"));
         Skills.OnSceneUnloaded();
         Assert.Empty(Skills.Queue);
     }

@@ -133,12 +133,6 @@ public class SoftSkillTests : CombatTest
         return frames;
     }
 
-    /// <summary>An NPC carrying treasures, as its look would hand them over.</summary>
-    private sealed class Bearer : Npc
-    {
-        public void Carry(params VarnikGame.TreasureProxy[] views) => treasureProxies = views;
-    }
-
     [Fact]
     public void The_damage_of_a_treasure_spell_plays_its_track_on_the_shown_treasure_and_lets_the_cast_go_at_the_end()
     {
@@ -148,15 +142,6 @@ public class SoftSkillTests : CombatTest
         Spell(300, track).casterType = CasterType.ctTreasure;
         var owner = Registry.Put<Bearer>(Kind(1, 8), Vector3.Zero);
         var target = Enemy(3, 2);
-        VarnikGame.TreasureProxy Carried(string name, bool shown)
-        {
-            var treasure = Varnik.Game.Tests.Entity.Spawn.Of<Treasure>();
-            var view = new SceneObject(name).AddComponent<VarnikGame.TreasureProxy>();
-            view.Treasure = treasure;
-            treasure.Proxy = view;
-            view.Visible = shown;
-            return view;
-        }
         var hidden = Carried("hidden", false);
         var shown = Carried("shown", true);
         owner.Carry(shown, hidden);

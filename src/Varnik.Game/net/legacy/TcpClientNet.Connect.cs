@@ -54,21 +54,26 @@ public partial class TcpClientNet
         InitClear();
         var client = NewClient();
         mTcpClient = client;
-        mConnectFailed = false;
+        var attempt = new ConnectTry(client);
+        mConnectTry = attempt;
         try
         {
-            client.BeginConnect(mIP, mPort, ConnectBack, new ConnectTry(this, client));
+            client.BeginConnect(mIP, mPort, ConnectBack, attempt);
         }
         catch (Exception e) when (e is SocketException or ArgumentException or NotSupportedException or ObjectDisposedException)
         {
             Log(e.Message);
             Console.WriteLine(e.Message);
-            mConnectFailed = true;
+            attempt.Failed = true;
         }
     }
 
-    /// <summary>The state of a connect: the transport and the client it was begun on.</summary>
-    sealed record ConnectTry(TcpClientNet Net, TcpClient Client);
+    /// <summary>The state of a connect: the client it was begun on, and whether it failed.</summary>
+    sealed class ConnectTry(TcpClient client)
+    {
+        public readonly TcpClient Client = client;
+        public volatile bool Failed;
+    }
 
     static void ConnectBack(IAsyncResult result)
     {
@@ -80,10 +85,9 @@ public partial class TcpClientNet
         catch (Exception e)
         {
             // An I/O thread must not throw; whether the connection came up is seen by Process. A
-            // refusal is kept for those who wait on this attempt, unless a newer one replaced it.
+            // refusal is kept on the attempt for those who wait on it.
             Console.WriteLine("Event net connect fail: " + e.Message);
-            if (attempt.Net.mTcpClient == attempt.Client)
-                attempt.Net.mConnectFailed = true;
+            attempt.Failed = true;
         }
     }
 }

@@ -34,11 +34,14 @@ public partial class TcpClientNet : BaseNetTool
     public int mReadPos;
     /// <summary>The ring could not take all of the last read; the next read waits until it has.</summary>
     bool mbRestPending;
-    /// <summary>The last connect begun has failed (refused, unreachable): no answer will come on it.</summary>
-    volatile bool mConnectFailed;
+    /// <summary>The last connect begun; main thread only.</summary>
+    ConnectTry? mConnectTry;
 
-    /// <summary>Whether the last connect begun has failed; cleared by the next one.</summary>
-    public bool ConnectFailed => mConnectFailed;
+    /// <summary>
+    /// Whether the current client's connect has failed (refused, unreachable): no answer will come on
+    /// it. Each connect keeps its own outcome, so one that completes late never marks a newer one.
+    /// </summary>
+    public bool ConnectFailed => mConnectTry is { Failed: true } attempt && attempt.Client == mTcpClient;
 
     /// <summary>The state of a read: the transport and the stream it was begun on.</summary>
     public sealed record SyncTool(TcpClientNet Net, NetworkStream Stream);

@@ -188,14 +188,28 @@ public class DBClientTests
     }
 
     [Fact]
-    public void A_refused_connect_ends_the_wait_however_long_the_limit()
+    public void A_refused_connect_ends_the_wait_however_long_the_limit_and_the_next_connect_comes_up()
     {
         var before = EventCenter.Self;
         var client = new DBClient();
+        var log = new Varnik.Game.Tests.Events.ListLog();
+        client.mEventCenter.SetLog(log);
+        using var service = new DbServicePeer();
         try
         {
-            Assert.False(Returns(() => client.ConnectDB("127.0.0.1", Varnik.Game.Tests.Net.LoopbackPeer.ClosedPort(), float.PositiveInfinity)));
+            int closed = Varnik.Game.Tests.Net.LoopbackPeer.ClosedPort();
+            int thread = 0;
+            Assert.False(Returns(() =>
+            {
+                thread = Environment.CurrentManagedThreadId;
+                return client.ConnectDB("127.0.0.1", closed, float.PositiveInfinity);
+            }));
             Assert.False(client.IsOk());
+            Assert.Contains($"Thread >{thread} >Connect DB fail >127.0.0.1:{closed}", log.Lines);
+            Assert.DoesNotContain(log.Lines, l => l.Contains("over time"));
+            // The refusal belonged to that attempt only.
+            Assert.True(Returns(() => client.ConnectDB("127.0.0.1", service.Port, float.PositiveInfinity)));
+            Assert.False(client.msNet.ConnectFailed);
         }
         finally
         {
