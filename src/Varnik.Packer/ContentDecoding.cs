@@ -37,10 +37,14 @@ internal sealed partial class ContentDecoding : IDisposable
     {
         var asset = new AudioAsset(file.Data);
         var cut = false;
-        var clip = asset.IsWave ? SoundClip.FromWave(file.AssetPath, file.Data, out cut) : SoundClip.Decode(asset);
+        string? problem = null;
+        var clip = asset.IsWave ? SoundClip.FromWave(file.AssetPath, file.Data, out cut) : SoundClip.Decode(asset, out problem);
+        // A refused WAV is read once more for the reason: a sound too large decoded is refused before it is decoded.
+        if (clip is null && asset.IsWave)
+            SoundClip.Decode(asset, out problem);
         if (clip is null)
-            return asset.IsWave
-                ? $"{file.AssetPath}: not a WAV sound the mixer plays (PCM of 8, 16, 24 or 32 bits, or 32-bit float)"
+            return problem is not null ? $"{file.AssetPath}: the sound {problem}"
+                : asset.IsWave ? $"{file.AssetPath}: not a WAV sound the mixer plays (PCM of 8, 16, 24 or 32 bits, or 32-bit float)"
                 : $"{file.AssetPath}: not a WAV or MP3 sound";
         // The game would play a cut sound to where it stops; a packed one is whole.
         if (cut)

@@ -1,12 +1,21 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using Varnik.Engine;
+using Varnik.Engine.Sound;
 using Varnik.Packer;
 
 namespace Varnik.Packer.Tests;
 
 /// <summary>A file the client could not read stops the pack, naming the file (and a script's line).</summary>
-public class BrokenContentTests
+public sealed class BrokenContentTests : IDisposable
 {
+    private readonly Settings before = Settings.Current;
+
+    // Sounds are checked against the decoded-size cap of the settings; these start from none.
+    public BrokenContentTests() => Settings.Current = new Settings();
+
+    public void Dispose() => Settings.Current = before;
+
     private const string LongFolder = "Assets/Lua/Refactoring/Controller/Battle/Rewards/Distribution/";
 
     public static TheoryData<string, byte[], string> BrokenFiles() => new()
@@ -47,6 +56,22 @@ public class BrokenContentTests
         Assert.False(result.Ok);
         Assert.StartsWith(expected, Assert.Single(result.Errors), StringComparison.Ordinal);
         Assert.False(Directory.Exists(w.Out("out")));
+    }
+
+    [Theory]
+    [InlineData("Assets/Sound/rain.wav")] // 4 KiB of 8-bit mono at 1 kHz: 1.5 MiB decoded
+    [InlineData("Assets/Sound/rain.mp3")] // 40 frames: 1.05 MiB decoded
+    public void ASoundPastTheDecodedCapIsRefusedForItsSize(string path)
+    {
+        Settings.Current.Set(SoundClip.DecodedCapSetting, "1");
+        using var w = Workspace.Sample();
+        w.Put(path, path.EndsWith(".wav", StringComparison.Ordinal) ? MediaFiles.Wav(bits: 8, rate: 1000, length: 4096) : MediaFiles.Mp3(40));
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+        Assert.Equal($"{path}: the sound would take more than the 1 MB decoded that {SoundClip.DecodedCapSetting} allows", Assert.Single(result.Errors));
+
+        // Within the cap the same file packs.
+        Settings.Current.Set(SoundClip.DecodedCapSetting, "2");
+        Assert.True(ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") }).Ok);
     }
 
     [Fact]
