@@ -13,6 +13,12 @@ public static class BundleNaming
     public const string ShaderBundle = "shaders";
     public const string LuaFolder = "Assets/Lua/";
 
+    /// <summary>
+    /// Whether the bundle of this base name is the shader bundle, whose first load warms up the
+    /// shader variants it holds; the client marks the same bundle by the same name.
+    /// </summary>
+    public static bool IsShaderBundle(string baseName) => baseName == ShaderBundle;
+
     /// <summary>Bundle name from a path: separators become '_', lower case; optionally its MD5 text.</summary>
     public static string MakeBundleFileName(string path, bool toMd5)
     {

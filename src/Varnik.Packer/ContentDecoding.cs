@@ -41,7 +41,7 @@ internal sealed partial class ContentDecoding : IDisposable
         var clip = asset.IsWave ? SoundClip.FromWave(file.AssetPath, file.Data, out cut, out problem) : SoundClip.Decode(asset, out problem);
         // A sound too large decoded is whole, and the client refuses it for that.
         if (clip is null && problem is not null)
-            return $"{file.AssetPath}: {problem}";
+            return $"{file.AssetPath}: the sound {problem}";
         if (clip is null)
             return asset.IsWave
                 ? $"{file.AssetPath}: not a WAV sound the mixer plays (PCM of 8, 16, 24 or 32 bits, or 32-bit float)"

@@ -19,6 +19,9 @@ public sealed class ContentFile
     /// <summary>Lower-case project paths this asset refers to.</summary>
     public List<(string Path, string Field)> References { get; } = new();
 
+    /// <summary>Whether the asset names a shader (<c>{"$shader": name}</c>), as a material does: its bundle then needs the shader bundle.</summary>
+    public bool NamesShader { get; private set; }
+
     /// <summary>Checks a JSON asset's syntax and collects its asset references; returns the error, or null.</summary>
     public string? ScanReferences()
     {
@@ -101,6 +104,8 @@ public sealed class ContentFile
                     var at = field.Length == 0 ? m.Name : field + "." + m.Name;
                     if (m.Name == "$asset" && m.Value.ValueKind == JsonValueKind.String)
                         References.Add((m.Value.GetString()!.ToLowerInvariant(), field));
+                    else if (m.Name == "$shader")
+                        NamesShader = true;
                     else if (m.Name == "$ref" && m.Value.TryGetInt32(out var id))
                         sceneRefs.Add((id, field));
                     else

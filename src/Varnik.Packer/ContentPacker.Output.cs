@@ -66,7 +66,7 @@ public static partial class ContentPacker
                 name = b.BaseName,
                 md5 = b.Hash,
                 isLua = b.BaseName == BundleNaming.LuaBundle,
-                isShader = b.BaseName == BundleNaming.ShaderBundle,
+                isShader = BundleNaming.IsShaderBundle(b.BaseName),
                 isInAddonPackage = level > 0,
                 addonPackageLevel = level,
                 originalName = options.HashedNames ? BundleNaming.BundleFor(readable, false) : b.BaseName,

@@ -98,6 +98,7 @@ public static partial class ContentPacker
 
     private static void MakeBundles(List<ContentFile> files, Dictionary<string, ContentFile> byPath, PackResult result)
     {
+        var shaderBundle = files.Select(f => f.Bundle).FirstOrDefault(BundleNaming.IsShaderBundle);
         foreach (var group in files.GroupBy(f => f.Bundle).OrderBy(g => g.Key, StringComparer.Ordinal))
         {
             var members = group.OrderBy(f => BundleNaming.EntryName(f.AssetPath), StringComparer.Ordinal).ToList();
@@ -109,8 +110,12 @@ public static partial class ContentPacker
             }
             var entries = members.Select(f => new BundleEntryData(BundleNaming.EntryName(f.AssetPath), f.Kind, f.Data)).ToList();
             var data = BundleFileWriter.Write(entries, scenes > 0);
-            var deps = members.SelectMany(f => f.References).Select(r => byPath[r.Path].Bundle)
-                .Where(b => b != group.Key).Distinct().OrderBy(b => b, StringComparer.Ordinal).ToArray();
+            // A material names a built-in shader rather than a packed one; its bundle still needs the
+            // shader bundle, so that the first of them to load brings the variants' warm-up with it.
+            var named = members.SelectMany(f => f.References).Select(r => byPath[r.Path].Bundle);
+            if (shaderBundle is not null && members.Any(f => f.NamesShader))
+                named = named.Append(shaderBundle);
+            var deps = named.Where(b => b != group.Key).Distinct().OrderBy(b => b, StringComparer.Ordinal).ToArray();
             var hash = BundleNaming.Md5Text(data);
             result.Bundles.Add(new PackedBundle(group.Key, BundleNaming.FullName(group.Key, hash), hash, data, deps, scenes > 0));
         }

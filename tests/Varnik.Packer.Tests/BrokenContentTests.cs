@@ -1,12 +1,21 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using Varnik.Engine;
+using Varnik.Engine.Sound;
 using Varnik.Packer;
 
 namespace Varnik.Packer.Tests;
 
 /// <summary>A file the client could not read stops the pack, naming the file (and a script's line).</summary>
-public class BrokenContentTests
+public sealed class BrokenContentTests : IDisposable
 {
+    private readonly Settings before = Settings.Current;
+
+    // Sounds are checked against the decoded-size cap of the settings; these start from none.
+    public BrokenContentTests() => Settings.Current = new Settings();
+
+    public void Dispose() => Settings.Current = before;
+
     private const string LongFolder = "Assets/Lua/Refactoring/Controller/Battle/Rewards/Distribution/";
 
     public static TheoryData<string, byte[], string> BrokenFiles() => new()
@@ -18,7 +27,7 @@ public class BrokenContentTests
         { "Assets/Sound/hit.wav", MediaFiles.Wav()[..30], "Assets/Sound/hit.wav: not a WAV sound the mixer plays" },
         { "Assets/Sound/hit.wav", MediaFiles.Wav()[..140], "Assets/Sound/hit.wav: the sound's data chunk is cut short" },
         // 1.5 MB of 16-bit sound at 1 kHz: twelve and a half minutes, 288 MB held as the mixer holds sound.
-        { "Assets/Sound/rain.wav", MediaFiles.Wav(rate: 1000, length: 1_500_000), "Assets/Sound/rain.wav: would take more than the 256 MB decoded that sound.clipCapMB allows" },
+        { "Assets/Sound/rain.wav", MediaFiles.Wav(rate: 1000, length: 1_500_000), "Assets/Sound/rain.wav: the sound would take more than the 256 MB decoded that sound.clipCapMB allows" },
         { "Assets/Sound/theme.mp3", Encoding.UTF8.GetBytes("no frames in here"), "Assets/Sound/theme.mp3: not a WAV or MP3 sound" },
         { "Assets/Models/box.glb", Encoding.UTF8.GetBytes("glTF\u0002\0\0\0garbage"), "Assets/Models/box.glb: not a usable glTF model" },
         { "Assets/Models/box.gltf", Encoding.UTF8.GetBytes(MediaFiles.Gltf()[..120]), "Assets/Models/box.gltf: not a usable glTF model" },
@@ -49,6 +58,22 @@ public class BrokenContentTests
         Assert.False(result.Ok);
         Assert.StartsWith(expected, Assert.Single(result.Errors), StringComparison.Ordinal);
         Assert.False(Directory.Exists(w.Out("out")));
+    }
+
+    [Theory]
+    [InlineData("Assets/Sound/rain.wav")] // 4 KiB of 8-bit mono at 1 kHz: 1.5 MiB decoded
+    [InlineData("Assets/Sound/rain.mp3")] // 40 frames: 1.05 MiB decoded
+    public void ASoundPastTheDecodedCapIsRefusedForItsSize(string path)
+    {
+        Settings.Current.Set(SoundClip.DecodedCapSetting, "1");
+        using var w = Workspace.Sample();
+        w.Put(path, path.EndsWith(".wav", StringComparison.Ordinal) ? MediaFiles.Wav(bits: 8, rate: 1000, length: 4096) : MediaFiles.Mp3(40));
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+        Assert.Equal($"{path}: the sound would take more than the 1 MB decoded that {SoundClip.DecodedCapSetting} allows", Assert.Single(result.Errors));
+
+        // Within the cap the same file packs.
+        Settings.Current.Set(SoundClip.DecodedCapSetting, "2");
+        Assert.True(ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") }).Ok);
     }
 
     [Fact]

@@ -14,10 +14,11 @@ public static class MediaFiles
         return data.ToArray();
     }
 
-    /// <summary>16-bit mono PCM (22,050 Hz and 200 bytes unless told), <paramref name="bits"/> declared in its format.</summary>
+    /// <summary>Mono PCM of <paramref name="length"/> silent data bytes, <paramref name="bits"/> declared in its format.</summary>
     public static byte[] Wav(int bits = 16, int rate = 22050, int length = 200)
     {
         var b = new byte[44 + length];
+        var block = Math.Max(1, bits / 8);
         "RIFF"u8.CopyTo(b);
         BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), b.Length - 8);
         "WAVEfmt "u8.CopyTo(b.AsSpan(8));
@@ -25,12 +26,20 @@ public static class MediaFiles
         BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
         BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), 1);
         BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), 2);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), rate * block);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), (short)block);
         BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), (short)bits);
         "data"u8.CopyTo(b.AsSpan(36));
         BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), length);
         return b;
+    }
+
+    /// <summary>Silent MP3 frames of the lowest rate there is (8 kb/s, 8 kHz mono): each of 72 bytes decodes to 27 KiB.</summary>
+    public static byte[] Mp3(int frames)
+    {
+        var frame = new byte[72];
+        new byte[] { 0xFF, 0xE3, 0x18, 0xC0 }.CopyTo(frame, 0);
+        return Enumerable.Repeat(frame, frames).SelectMany(f => f).ToArray();
     }
 
     /// <summary>A glTF of one node holding one triangle.</summary>

@@ -80,6 +80,29 @@ public class PackTests
         Assert.Equal(BundleNaming.Md5Text("assets_gameroot_ui_login"u8.ToArray()), login.GetProperty("name").GetString());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABundleWhoseAssetsNameAShaderDependsOnTheShaderBundle(bool withShaderBundle)
+    {
+        using var w = Workspace.Sample();
+        if (withShaderBundle)
+            w.Put("Assets/GameRoot/Config/Shader/Looks.shaderset", """{"variants":[{"shader":"Lit","pass":"Forward"}]}""");
+        w.Put("Assets/GameRoot/Data/glass.asset", """{"type":"Glass","fields":{"looks":[{"shader":{"$shader":"See Through"}}]}}""");
+        w.Put("Assets/GameRoot/UI/Login/Glow.prefab",
+            """{"objects":[{"name":"Glow","components":[{"type":"Panel","fields":{"shader":{"$shader":"UI"},"art":{"$asset":"Assets/GameRoot/Art/frame.png"}}}]}]}""");
+        var result = Pack(w, "out");
+        var manifest = ReadManifest(w.Out("out"));
+        string Full(string baseName) => result.Bundles.Single(b => b.BaseName == baseName).FullName;
+        string[] shaders = withShaderBundle ? [Full(BundleNaming.ShaderBundle)] : [];
+        Assert.Equal(shaders, manifest.DirectDependencies(Full("assets_gameroot_data")));
+        Assert.Equal([Full("assets_gameroot_art"), .. shaders], manifest.DirectDependencies(Full("assets_gameroot_ui_login")));
+        // A bundle that names no shader is left as it was.
+        Assert.Empty(manifest.DirectDependencies(Full("assets_gameroot_art")));
+        if (withShaderBundle)
+            Assert.Empty(manifest.DirectDependencies(Full(BundleNaming.ShaderBundle)));
+    }
+
     [Fact]
     public void TheSameContentPacksToTheSameBytes()
     {

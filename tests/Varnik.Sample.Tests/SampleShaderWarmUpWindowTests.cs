@@ -11,9 +11,10 @@ using TimelineState = Varnik.Engine.Timeline.CutsceneState;
 namespace Varnik.Sample.Tests;
 
 /// <summary>
-/// The sample's road in a window: once the shader bundle has warmed up its variant collections, the
-/// fields (skinned figures, crowds drawn instanced, the sun's shadow on and off), the welcome
-/// cutscene and a fight draw with programs already built.
+/// The sample's road in a window: the first load of content that names a shader brings the shader
+/// bundle, once, and its variant collections are warmed up with it; after that the fields (skinned
+/// figures, crowds drawn instanced, the sun's shadow on and off), the welcome cutscene and a fight
+/// draw with programs already built.
 /// </summary>
 public sealed class SampleShaderWarmUpWindowTests : BootedSample
 {
@@ -28,23 +29,27 @@ public sealed class SampleShaderWarmUpWindowTests : BootedSample
     {
         await base.DisposeAsync();
         AppPaths.PersistentDataPath = null!;
+        Nedrin.AssetBundleLoader.NewAssetBundleLoaderEvent = null;
     }
 
     private static int Compiled => ((GlDevice)EngineGraphics.Device!).ProgramsCompiled;
+
+    // Each loader made for the shader bundle warms its variants up once.
+    private int shaderBundleLoads;
 
     [Fact]
     public async Task After_the_warm_up_the_road_s_looks_fight_and_cutscene_compile_no_program()
     {
         sample.Patience = TimeSpan.FromSeconds(60);
+        Nedrin.AssetBundleLoader.NewAssetBundleLoaderEvent = url =>
+        {
+            if (TzkBundleCenter.Director.IsShaderBundle(url))
+                shaderBundleLoads++;
+        };
         await StartClient();
         Assert.True(RunUntil(HeadlessSample.AtLogin, 60), Log());
-        // The sample's shaders are built in, so nothing it draws loads from the shader bundle: its
-        // first load is made here, as the first asset of a bundle depending on it would.
-        var before = Compiled;
-        var shaders = Nedrin.AssetFileLoader.Load(TZK.GameConst.shaderVariantPath, null, Nedrin.LoaderMode.Sync);
-        Assert.True(RunUntil(() => shaders.IsCompleted), Log());
-        Assert.True(shaders._bundleLoader!.shaderViriantWarmupDone);
-        Assert.True(Compiled > before);
+        // The static data centre names a shader, so its bundle depends on the shader bundle.
+        Assert.Equal(1, shaderBundleLoads);
         var loaded = Compiled;
         Click("NameInput");
         Input.State.ReportText("Aldric");
@@ -86,5 +91,6 @@ public sealed class SampleShaderWarmUpWindowTests : BootedSample
         Input.State.ReportKey(Key.Alpha1, false);
         RunFrames(8);
         Assert.Equal(loaded, Compiled);
+        Assert.Equal(1, shaderBundleLoads);
     }
 }

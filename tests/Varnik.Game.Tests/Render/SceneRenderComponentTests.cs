@@ -44,6 +44,29 @@ public class SceneRenderComponentTests : HostedTest
         }
     }
 
+    // Unbounded, a stored count past half a billion overflowed the arrays' sizes, and twenty million
+    // took four gigabytes and seconds to build.
+    [Theory]
+    [InlineData(3, int.MaxValue, ParticleSystem.ParticleLimit)]
+    [InlineData(2, int.MaxValue, ParticleSystem.ParticleLimit)]
+    [InlineData(3, -5, 0)]
+    public void Rain_builds_at_most_as_many_drops_as_a_particle_system_holds(int quality, int stored, int drops)
+    {
+        var level = QualitySettings.Level;
+        try
+        {
+            QualitySettings.SetLevel(quality);
+            var rain = new SceneObject("rain").AddComponent<RainManager>();
+            rain.numberOfParticles = stored;
+            var mesh = rain.GenerateMesh();
+            Assert.Equal((4 * drops, 6 * drops), (mesh.VertexCount, mesh.Triangles.Length));
+        }
+        finally
+        {
+            QualitySettings.SetLevel(level);
+        }
+    }
+
     [Fact]
     public void A_particle_aligner_keeps_its_yaw_while_the_emitter_stands_still()
     {

@@ -21,7 +21,10 @@ public class RainManager : Component
     public int meshCount = 3;
     private readonly Random random = new();
 
-    /// <summary>At quality levels up to the one named by level 2, half the drops.</summary>
+    /// <summary>
+    /// At quality levels up to the one named by level 2, half the drops; never more drops than a
+    /// particle system holds, since each costs four vertices and six indices.
+    /// </summary>
     public Mesh GenerateMesh()
     {
         var right = Camera.Main?.Transform.Right ?? Vector3.UnitX;
@@ -29,7 +32,7 @@ public class RainManager : Component
         var names = QualitySettings.Names;
         var high = names.Count > 2 && int.TryParse(names[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level2)
             && QualitySettings.Level > level2;
-        var n = Math.Max(0, high ? numberOfParticles : numberOfParticles / 2);
+        var n = Math.Clamp(high ? numberOfParticles : numberOfParticles / 2, 0, ParticleSystem.ParticleLimit);
         var vertices = new Vector3[4 * n];
         var uv = new Vector2[4 * n];
         var uv2 = new Vector2[4 * n];
