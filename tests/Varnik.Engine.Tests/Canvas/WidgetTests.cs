@@ -194,6 +194,22 @@ public sealed class WidgetTests : CanvasTest
     }
 
     [Fact]
+    public void A_scroll_bar_given_while_the_view_is_being_switched_on_is_followed_once()
+    {
+        var bar = Node("bar", Root.Transform, new Vector2(20f, 200f)).SceneObject.AddComponent<Scrollbar>();
+        var view = Node("view", Root.Transform, new Vector2(200f, 200f));
+        view.SceneObject.SetActive(false);
+        // Enabled before the view on the same object, it hands the view its bar.
+        var giver = view.SceneObject.AddComponent<BarGiver>();
+        giver.Scroll = view.SceneObject.AddComponent<ScrollRect>();
+        giver.Bar = bar;
+        view.SceneObject.SetActive(true);
+        Assert.Equal(1, bar.OnValueChanged.ListenerCount);
+        view.SceneObject.SetActive(false);
+        Assert.Equal(0, bar.OnValueChanged.ListenerCount);
+    }
+
+    [Fact]
     public void A_scroll_bar_moves_to_a_press_on_its_track_and_follows_its_handle_where_it_was_grabbed()
     {
         var track = Widget<Image>("bar", Root.Transform, new Vector2(200f, 20f));
@@ -346,5 +362,13 @@ public sealed class WidgetTests : CanvasTest
         dropdown.ItemText = itemLabel;
         template.SceneObject.SetActive(false);
         return dropdown;
+    }
+
+    private sealed class BarGiver : Component
+    {
+        public ScrollRect? Scroll;
+        public Scrollbar? Bar;
+
+        protected override void OnEnabled() => Scroll!.VerticalScrollbar = Bar;
     }
 }

@@ -146,9 +146,11 @@ public partial class ScrollRect : Component, IInitializePotentialDragHandler, IB
         _velocity = Vector2.Zero;
     }
 
-    // Only an enabled view follows its bars: enabling hooks them, disabling lets them go.
+    // Only an enabled view follows its bars: enabling hooks them, disabling lets them go. A bar given
+    // while the view's object is being switched on, before the view's own enabling, is hooked once.
     private void Hook()
     {
+        Unhook();
         _onHorizontalBar ??= v => SetNormalized(v, 0, notify: true);
         _onVerticalBar ??= v => SetNormalized(v, 1, notify: true);
         HorizontalScrollbar?.OnValueChanged.AddListener(_onHorizontalBar);
