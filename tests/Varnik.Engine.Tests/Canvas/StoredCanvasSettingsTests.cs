@@ -175,16 +175,20 @@ public sealed class StoredCanvasSettingsTests : CanvasTest
     }
 
     [Theory]
-    [InlineData("\"options\":[{\"text\":\"a\"},{\"text\":\"b\"}],\"value\":5", 1, 2)]
-    [InlineData("\"options\":[{\"text\":\"a\"},{\"text\":\"b\"}],\"value\":-3", 0, 2)]
-    [InlineData("\"options\":[null,{\"text\":\"b\"}],\"value\":1", 1, 2)]
-    [InlineData("\"options\":null,\"value\":2", 0, 0)]
-    public void A_drop_down_choice_from_content_is_one_of_its_options(string fields, int value, int count)
+    [InlineData("\"options\":[{\"text\":\"a\"},{\"text\":\"b\"}],\"value\":5", 5, 2, "f")]
+    [InlineData("\"options\":[{\"text\":\"a\"},{\"text\":\"b\"}],\"value\":-3", -3, 2, "")]
+    [InlineData("\"options\":[null,{\"text\":\"b\"}],\"value\":1", 1, 2, "b")]
+    [InlineData("\"options\":null,\"value\":2", 2, 0, "e")]
+    [InlineData("\"options\":[],\"value\":0", 0, 0, "c")]
+    public void A_drop_down_from_content_keeps_its_choice_until_its_options_name_it(string fields, int value, int count, string shownAfterFill)
     {
         var dropdown = StoredComponent.Load<Dropdown>(fields, Root.Transform);
         Assert.Equal((value, count), (dropdown.Value, dropdown.Options.Count));
-        dropdown.AddOptions(["c"]);
-        Assert.Equal("c", dropdown.Options[^1].text);
+        var caption = Widget<UI.Text>("caption", Root.Transform, Vector2.Zero);
+        dropdown.CaptionText = caption;
+        Assert.Equal(value >= 0 && value < count ? dropdown.Options[value].text ?? "" : "", caption.Value);
+        dropdown.AddOptions(["c", "d", "e", "f"]);
+        Assert.Equal(shownAfterFill, caption.Value);
     }
 
     [Theory]

@@ -120,15 +120,15 @@ public partial class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
 
     public virtual void OnCancel(BaseEventData data) => Hide();
 
-    // Content fills the stored fields without the setters: a missing option stands empty in its place,
-    // and the choice is one of the options, as setting it would make it.
+    // Content fills the stored fields without the setters: a missing option stands empty in its place.
+    // The stored choice is kept as it stands: a window may store it before its script fills the options,
+    // and the caption shows nothing while it names none.
     protected override void OnCreated()
     {
         base.OnCreated();
         options ??= new();
         for (var i = 0; i < options.Count; i++)
             options[i] ??= new OptionData();
-        value = options.Count == 0 ? 0 : Math.Clamp(value, 0, options.Count - 1);
     }
 
     protected override void OnEnabled()
