@@ -65,9 +65,17 @@ public sealed class RoutineTests : EngineTest
     [InlineData("null")]
     [InlineData("frame")]
     [InlineData("seconds0")]
+    [InlineData("secondsNaN")]
     public void A_frame_wait_never_resumes_in_the_frame_it_was_yielded_in(string kind)
     {
-        object? wait = kind switch { "frame" => Wait.NextFrame, "seconds0" => new WaitSeconds(0), _ => null };
+        // A table's "NaN" is a wait of no time, not one that never ends.
+        object? wait = kind switch
+        {
+            "frame" => Wait.NextFrame,
+            "seconds0" => new WaitSeconds(0),
+            "secondsNaN" => new WaitSeconds(float.NaN),
+            _ => null,
+        };
         Host.RunFrame();
         _log.Clear();
         _runner.StartInUpdate = () => Steps(wait, 1);
