@@ -134,7 +134,8 @@ public sealed partial class Transform
     /// <summary>
     /// Moves under <paramref name="parent"/> (null: the scene root), keeping the world pose unless
     /// asked to keep the local one. Under an inactive parent the subtree deactivates, hooks and
-    /// routine ends included; parent-changed hooks follow. Refuses cycles and mixing dormant with live.
+    /// routine ends included; parent-changed hooks follow. Refuses cycles, mixing dormant with live, and
+    /// moves out of or into a tree whose destruction is under way.
     /// </summary>
     public bool SetParent(Transform? parent, bool keepWorldPose = true)
     {
@@ -143,6 +144,12 @@ public sealed partial class Transform
         if (parent is not null && (parent.IsNone() || parent.IsChildOf(this)))
         {
             SceneLog.Error($"Cannot put \"{Name}\" under \"{parent.Name}\": it is destroyed or inside \"{Name}\".");
+            return false;
+        }
+        if (InTreeBeingDestroyed() || parent is not null && parent.InTreeBeingDestroyed())
+        {
+            // Its hooks run with the tree as it stood: an object moved out would be destroyed where it went.
+            SceneLog.Error($"Cannot move \"{Name}\" under \"{parent?.Name ?? "the scene root"}\": a tree being destroyed keeps its objects and takes no new ones.");
             return false;
         }
         var owner = SceneObject;
@@ -184,6 +191,16 @@ public sealed partial class Transform
             NotifyParentChanged(this);
         }
         return true;
+    }
+
+    private bool InTreeBeingDestroyed()
+    {
+        for (var t = this; t is not null; t = t._parent)
+        {
+            if (t.SceneObject.IsTearingDown)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Places a freshly woken root under a live parent (bringing a dormant tree to life).</summary>

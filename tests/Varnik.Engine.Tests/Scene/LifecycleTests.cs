@@ -203,6 +203,43 @@ public sealed class LifecycleTests : EngineTest
         EngineObject.DestroyNow(null);
     }
 
+    /// <summary>Hands its item back to a pool when switched off, and adopts a new child as it goes.</summary>
+    private sealed class ReturnsToPool : Component
+    {
+        public Transform? Item, Pool;
+        public SceneObject? Adopted;
+
+        protected override void OnDisabled() => Item!.SetParent(Pool);
+
+        protected override void OnDestroyed()
+        {
+            Adopted = new SceneObject("late");
+            Adopted.Transform.SetParent(Transform);
+        }
+    }
+
+    [Fact]
+    public void A_tree_being_destroyed_lets_no_object_leave_or_join_it()
+    {
+        var pool = new SceneObject("pool");
+        var window = new SceneObject("window");
+        var item = new SceneObject("item");
+        item.Transform.SetParent(window.Transform);
+        item.AddComponent<HookRecorder>();
+        var hooks = window.AddComponent<ReturnsToPool>();
+        hooks.Item = item.Transform;
+        hooks.Pool = pool.Transform;
+        Journal.Clear();
+
+        EngineObject.DestroyNow(window);
+        Assert.True(item.IsNone());
+        Assert.Equal(0, pool.Transform.ChildCount);
+        Assert.Equal(["item.Disabled", "item.Destroyed"], Journal);
+        Assert.True(hooks.Adopted.IsAlive());
+        Assert.Null(hooks.Adopted!.Transform.Parent);
+        Assert.Equal(2, Host.Errors.Count(e => e.Contains("being destroyed")));
+    }
+
     [Fact]
     public void None_reads_the_same_for_null_and_destroyed()
     {
