@@ -135,7 +135,7 @@ public sealed partial class Transform
     /// Moves under <paramref name="parent"/> (null: the scene root), keeping the world pose unless
     /// asked to keep the local one. Under an inactive parent the subtree deactivates, hooks and
     /// routine ends included; parent-changed hooks follow. Refuses cycles, mixing dormant with live, and
-    /// moves out of or into a tree whose destruction is under way.
+    /// moves out of a tree whose destruction is under way (an object moved into one is destroyed with it).
     /// </summary>
     public bool SetParent(Transform? parent, bool keepWorldPose = true)
     {
@@ -146,12 +146,16 @@ public sealed partial class Transform
             SceneLog.Error($"Cannot put \"{Name}\" under \"{parent.Name}\": it is destroyed or inside \"{Name}\".");
             return false;
         }
-        if (InTreeBeingDestroyed() || parent is not null && parent.InTreeBeingDestroyed())
+        var dying = TreeBeingDestroyed();
+        if (dying is not null && parent?.TreeBeingDestroyed() != dying)
         {
-            // Its hooks run with the tree as it stood: an object moved out would be destroyed where it went.
-            SceneLog.Error($"Cannot move \"{Name}\" under \"{parent?.Name ?? "the scene root"}\": a tree being destroyed keeps its objects and takes no new ones.");
+            // The tree's objects were counted when its destruction began: one moved out would be destroyed where it went.
+            SceneLog.Error($"Cannot move \"{Name}\" out of \"{dying.Name}\": that tree is being destroyed.");
             return false;
         }
+        // One moved in goes with the tree.
+        if (dying is null && parent?.TreeBeingDestroyed() is { } joined)
+            joined.TookObjectsWhileDying = true;
         var owner = SceneObject;
         if (parent is not null && parent.SceneObject.IsDormant != owner.IsDormant)
         {
@@ -193,14 +197,15 @@ public sealed partial class Transform
         return true;
     }
 
-    private bool InTreeBeingDestroyed()
+    /// <summary>The nearest object at or above this one whose destruction is under way, or null.</summary>
+    private SceneObject? TreeBeingDestroyed()
     {
         for (var t = this; t is not null; t = t._parent)
         {
             if (t.SceneObject.IsTearingDown)
-                return true;
+                return t.SceneObject;
         }
-        return false;
+        return null;
     }
 
     /// <summary>Places a freshly woken root under a live parent (bringing a dormant tree to life).</summary>

@@ -203,23 +203,24 @@ public sealed class LifecycleTests : EngineTest
         EngineObject.DestroyNow(null);
     }
 
-    /// <summary>Hands its item back to a pool when switched off, and adopts a new child as it goes.</summary>
+    /// <summary>Hands its item back to a pool when switched off; as it goes, shelves another and adopts a new child.</summary>
     private sealed class ReturnsToPool : Component
     {
-        public Transform? Item, Pool;
+        public Transform? Item, Pool, Kept, Shelf;
         public SceneObject? Adopted;
 
         protected override void OnDisabled() => Item!.SetParent(Pool);
 
         protected override void OnDestroyed()
         {
+            Assert.True(Kept!.SetParent(Shelf));
             Adopted = new SceneObject("late");
             Adopted.Transform.SetParent(Transform);
         }
     }
 
     [Fact]
-    public void A_tree_being_destroyed_lets_no_object_leave_or_join_it()
+    public void A_tree_being_destroyed_lets_no_object_leave_it_and_takes_those_that_join_it()
     {
         var pool = new SceneObject("pool");
         var window = new SceneObject("window");
@@ -229,15 +230,20 @@ public sealed class LifecycleTests : EngineTest
         var hooks = window.AddComponent<ReturnsToPool>();
         hooks.Item = item.Transform;
         hooks.Pool = pool.Transform;
+        hooks.Kept = new SceneObject("kept").Transform;
+        hooks.Kept.SetParent(window.Transform);
+        hooks.Shelf = new SceneObject("shelf").Transform;
+        hooks.Shelf.SetParent(window.Transform);
         Journal.Clear();
 
         EngineObject.DestroyNow(window);
         Assert.True(item.IsNone());
         Assert.Equal(0, pool.Transform.ChildCount);
         Assert.Equal(["item.Disabled", "item.Destroyed"], Journal);
-        Assert.True(hooks.Adopted.IsAlive());
-        Assert.Null(hooks.Adopted!.Transform.Parent);
-        Assert.Equal(2, Host.Errors.Count(e => e.Contains("being destroyed")));
+        Assert.True(hooks.Adopted.IsNone() && hooks.Kept.IsNone());
+        Assert.Same(hooks.Shelf, hooks.Kept.Parent);
+        Assert.Equal(["pool"], Scenes.Active.GetRoots().Select(r => r.Name));
+        Assert.Single(Host.Errors, e => e.Contains("being destroyed"));
     }
 
     [Fact]
