@@ -231,6 +231,35 @@ public sealed class RoutineTests : EngineTest
         Assert.Single(Host.Warnings);
     }
 
+    /// <summary>Starts a fade that never ends as it is destroyed.</summary>
+    private sealed class FadesOnDestroy : Component
+    {
+        public List<string> Log = null!;
+        public Routine? Started;
+
+        protected override void OnDestroyed() => Started = StartRoutine(Fade());
+
+        private IEnumerator Fade()
+        {
+            while (true)
+            {
+                Log.Add("fade");
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_routine_asked_for_as_its_component_is_destroyed_never_runs()
+    {
+        var fading = _runner.SceneObject.AddComponent<FadesOnDestroy>();
+        fading.Log = _log;
+        EngineObject.DestroyNow(fading);
+        Host.RunFrames(2);
+        Assert.Null(fading.Started);
+        Assert.DoesNotContain("fade", _log);
+    }
+
     [Fact]
     public void Reparenting_under_an_inactive_object_ends_the_subtree_routines()
     {
