@@ -214,6 +214,8 @@ public sealed partial class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
+        if (parent.TreeBeingDestroyed() is { } joined)
+            joined.TookObjectsWhileDying = true;
         parent.AddChild(this);
         parent.SceneObject.World?.NoteHierarchyChange(this);
         if (keepWorldPose)

@@ -207,7 +207,7 @@ public sealed class LifecycleTests : EngineTest
     private sealed class ReturnsToPool : Component
     {
         public Transform? Item, Pool, Kept, Shelf;
-        public SceneObject? Adopted;
+        public SceneObject? Adopted, Woken;
 
         protected override void OnDisabled() => Item!.SetParent(Pool);
 
@@ -216,6 +216,8 @@ public sealed class LifecycleTests : EngineTest
             Assert.True(Kept!.SetParent(Shelf));
             Adopted = new SceneObject("late");
             Adopted.Transform.SetParent(Transform);
+            Woken = SceneObject.CreateDormant("woken");
+            Assert.True(SceneObject.BringToLife(Woken, Transform));
         }
     }
 
@@ -240,7 +242,7 @@ public sealed class LifecycleTests : EngineTest
         Assert.True(item.IsNone());
         Assert.Equal(0, pool.Transform.ChildCount);
         Assert.Equal(["item.Disabled", "item.Destroyed"], Journal);
-        Assert.True(hooks.Adopted.IsNone() && hooks.Kept.IsNone());
+        Assert.True(hooks.Adopted.IsNone() && hooks.Woken.IsNone() && hooks.Kept.IsNone());
         Assert.Same(hooks.Shelf, hooks.Kept.Parent);
         Assert.Equal(["pool"], Scenes.Active.GetRoots().Select(r => r.Name));
         Assert.Single(Host.Errors, e => e.Contains("being destroyed"));
