@@ -198,7 +198,7 @@ public sealed partial class Transform
     }
 
     /// <summary>The nearest object at or above this one whose destruction is under way, or null.</summary>
-    private SceneObject? TreeBeingDestroyed()
+    internal SceneObject? TreeBeingDestroyed()
     {
         for (var t = this; t is not null; t = t._parent)
         {

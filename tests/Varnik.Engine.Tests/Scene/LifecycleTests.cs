@@ -99,6 +99,28 @@ public sealed class LifecycleTests : EngineTest
         Assert.Equal(["off.Created", "off.Enabled"], Journal);
     }
 
+    /// <summary>Switches its object back on as it goes off.</summary>
+    private sealed class StaysOn : Component
+    {
+        protected override void OnDisabled() => SceneObject.SetActive(true);
+    }
+
+    [Fact]
+    public void An_object_cannot_be_switched_from_inside_its_own_switch()
+    {
+        var obj = new SceneObject("obj");
+        obj.AddComponent<StaysOn>();
+        obj.AddComponent<HookRecorder>();
+        Journal.Clear();
+
+        obj.SetActive(false);
+        Assert.Equal(["obj.Disabled"], Journal);
+        Assert.False(obj.ActiveSelf || obj.ActiveInHierarchy);
+        Assert.Single(Host.Errors, e => e.Contains("\"obj\""));
+        obj.SetActive(true);
+        Assert.Equal(["obj.Disabled", "obj.Enabled"], Journal);
+    }
+
     private sealed class Switch : Component
     {
         public int Flips;
@@ -203,7 +225,7 @@ public sealed class LifecycleTests : EngineTest
         EngineObject.DestroyNow(null);
     }
 
-    /// <summary>Hands its item back to a pool when switched off; as it goes, shelves another and adopts a new child.</summary>
+    /// <summary>Hands its item back to a pool when switched off; as it goes, switches itself, shelves another and adopts new children.</summary>
     private sealed class ReturnsToPool : Component
     {
         public Transform? Item, Pool, Kept, Shelf;
@@ -213,6 +235,9 @@ public sealed class LifecycleTests : EngineTest
 
         protected override void OnDestroyed()
         {
+            // Switched off and on again as it goes: no hook runs again.
+            SceneObject.SetActive(false);
+            SceneObject.SetActive(true);
             Assert.True(Kept!.SetParent(Shelf));
             Adopted = new SceneObject("late");
             Adopted.Transform.SetParent(Transform);
