@@ -18,20 +18,11 @@ public sealed partial class SceneObject
     {
         if (_activeSelf == active || IsDestroyed)
             return;
-        if (_switching)
-        {
-            // Its hooks would run inside their own pass, and the pass would carry on over them.
-            SceneLog.Error($"Cannot switch \"{Name}\" {(active ? "on" : "off")} while it is being switched.");
-            return;
-        }
         _activeSelf = active;
         // A tree being destroyed has had its hooks: it goes as it stands.
         if (Transform.TreeBeingDestroyed() is null)
             RefreshActivity();
     }
-
-    // While the activity hooks of this object and its subtree run.
-    private bool _switching;
 
     /// <summary>Recomputes activity from the parent down, running hooks where it changed.</summary>
     internal void RefreshActivity()
@@ -47,23 +38,15 @@ public sealed partial class SceneObject
             return;
         node.ActiveInHierarchy = now;
         node.World?.NoteHierarchyChange(node.Transform);
-        node._switching = true;
-        try
+        if (now)
+            node.RunActivation();
+        else
+            node.RunDeactivation();
+        using var children = node.Transform.ChildrenCopy();
+        foreach (var child in children.Items)
         {
-            if (now)
-                node.RunActivation();
-            else
-                node.RunDeactivation();
-            using var children = node.Transform.ChildrenCopy();
-            foreach (var child in children.Items)
-            {
-                if (child.Parent == node.Transform)
-                    Propagate(child.SceneObject, node.ActiveInHierarchy);
-            }
-        }
-        finally
-        {
-            node._switching = false;
+            if (child.Parent == node.Transform)
+                Propagate(child.SceneObject, node.ActiveInHierarchy);
         }
     }
 
@@ -84,6 +67,9 @@ public sealed partial class SceneObject
         using var components = new PooledCopy<Component>(_components);
         foreach (var component in components.Items)
         {
+            // Switched on again by a hook: that pass has brought every component back.
+            if (ActiveInHierarchy)
+                return;
             if (component.IsDestroyed)
                 continue;
             if (component.IsCreated && component.Enabled)

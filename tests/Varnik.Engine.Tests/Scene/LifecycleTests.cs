@@ -99,26 +99,47 @@ public sealed class LifecycleTests : EngineTest
         Assert.Equal(["off.Created", "off.Enabled"], Journal);
     }
 
-    /// <summary>Switches its object back on as it goes off.</summary>
-    private sealed class StaysOn : Component
+    /// <summary>Switches its object back on as it goes off, or off as it comes on, when armed.</summary>
+    private sealed class Flipper : Component
     {
-        protected override void OnDisabled() => SceneObject.SetActive(true);
+        public bool BackOn, BackOff;
+
+        protected override void OnEnabled()
+        {
+            if (BackOff)
+                SceneObject.SetActive(false);
+        }
+
+        protected override void OnDisabled()
+        {
+            if (BackOn)
+                SceneObject.SetActive(true);
+        }
     }
 
     [Fact]
-    public void An_object_cannot_be_switched_from_inside_its_own_switch()
+    public void A_hook_that_switches_its_object_back_leaves_every_component_hearing_its_hooks_in_turn()
     {
         var obj = new SceneObject("obj");
-        obj.AddComponent<StaysOn>();
+        var flipper = obj.AddComponent<Flipper>();
         obj.AddComponent<HookRecorder>();
         Journal.Clear();
 
+        flipper.BackOn = true;
         obj.SetActive(false);
-        Assert.Equal(["obj.Disabled"], Journal);
+        Assert.True(obj.ActiveSelf && obj.ActiveInHierarchy);
+        Assert.Empty(Journal);
+
+        flipper.BackOn = false;
+        obj.SetActive(false);
+        flipper.BackOff = true;
+        obj.SetActive(true);
         Assert.False(obj.ActiveSelf || obj.ActiveInHierarchy);
-        Assert.Single(Host.Errors, e => e.Contains("\"obj\""));
+        Assert.Equal(["obj.Disabled"], Journal);
+        flipper.BackOff = false;
         obj.SetActive(true);
         Assert.Equal(["obj.Disabled", "obj.Enabled"], Journal);
+        AssertNoErrors();
     }
 
     private sealed class Switch : Component
