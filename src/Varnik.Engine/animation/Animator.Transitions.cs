@@ -3,6 +3,7 @@ namespace Varnik.Engine.Animation;
 public sealed partial class Animator
 {
     // Transitions are not tried while a blend runs; a trigger set meanwhile waits for the blend to end.
+    // One that leads to no state is passed over for the next.
     private void TryTransitions()
     {
         if (_current is not { } current || IsFading)
@@ -11,19 +12,13 @@ public sealed partial class Animator
         {
             if (!t.canTransitionToSelf && t.to == current.State.name)
                 continue;
-            if (Holds(t, current))
-            {
-                Take(t, current);
+            if (Holds(t, current) && Take(t, current))
                 return;
-            }
         }
         foreach (var t in current.State.transitions)
         {
-            if (Holds(t, current))
-            {
-                Take(t, current);
+            if (Holds(t, current) && Take(t, current))
                 return;
-            }
         }
     }
 
@@ -69,17 +64,18 @@ public sealed partial class Animator
         };
     }
 
-    private void Take(AnimatorTransition t, Playing from)
+    private bool Take(AnimatorTransition t, Playing from)
     {
         var target = _controller!.FindState(t.to);
         if (target is null)
         {
             SceneLog.Warning($"Animator on \"{Name}\": a transition from \"{from.State.name}\" leads to no state \"{t.to}\".");
-            return;
+            return false;
         }
         foreach (var c in t.conditions)
             ConsumeTrigger(c.ParameterHash);
         var duration = float.IsFinite(t.duration) ? MathF.Max(t.duration, 0f) : 0f;
         SwitchWithFade(target, t.fixedDuration ? duration : duration * from.Length, 0f);
+        return true;
     }
 }

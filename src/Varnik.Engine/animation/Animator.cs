@@ -24,6 +24,7 @@ public sealed partial class Animator : Component
         {
             if (ReferenceEquals(_controller, value))
                 return;
+            value?.Tidy();
             _controller = value;
             Overrides.Controller = value;
             _restartPending = true;

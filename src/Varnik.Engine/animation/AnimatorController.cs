@@ -29,6 +29,55 @@ public sealed class AnimatorController : DataAsset
 
     /// <summary>The names of the base clips, one per state that has one, in state order.</summary>
     public IEnumerable<string> ClipNames => states.Select(s => s.BaseClip).Where(c => c.Length > 0).Distinct();
+
+    private bool _tidied;
+
+    /// <summary>
+    /// Once, before an animator first plays it: a damaged file may hold empty entries in its lists, or
+    /// no list or name at all. Empty entries are dropped (logged), missing lists and names become empty.
+    /// </summary>
+    internal void Tidy()
+    {
+        if (_tidied)
+            return;
+        _tidied = true;
+        var dropped = 0;
+        parameters = Kept(parameters, ref dropped);
+        foreach (var p in parameters)
+            p.name ??= "";
+        defaultState ??= "";
+        states = Kept(states, ref dropped);
+        foreach (var s in states)
+        {
+            s.name ??= "";
+            s.clip ??= "";
+            s.behaviours = Kept(s.behaviours, ref dropped);
+            s.transitions = Kept(s.transitions, ref dropped);
+            foreach (var t in s.transitions)
+                Tidy(t, ref dropped);
+        }
+        anyStateTransitions = Kept(anyStateTransitions, ref dropped);
+        foreach (var t in anyStateTransitions)
+            Tidy(t, ref dropped);
+        if (dropped > 0)
+            SceneLog.Warning($"Animator controller \"{Name}\": {dropped} empty entries dropped.");
+    }
+
+    private static void Tidy(AnimatorTransition t, ref int dropped)
+    {
+        t.to ??= "";
+        t.conditions = Kept(t.conditions, ref dropped);
+        foreach (var c in t.conditions)
+            c.parameter ??= "";
+    }
+
+    private static List<T> Kept<T>(List<T>? list, ref int dropped) where T : class
+    {
+        if (list is null)
+            return [];
+        dropped += list.RemoveAll(x => x is null);
+        return list;
+    }
 }
 
 public enum AnimatorParameterType : byte

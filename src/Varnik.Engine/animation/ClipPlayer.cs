@@ -12,6 +12,10 @@ public sealed class ClipPlayer : Component
     private readonly PoseMixer _mixer = new();
     private AnimationClip? _playing;
     private float _time, _eventsFrom;
+    // While events fire, a receiver that plays a clip has its first events fire at the next step, so
+    // a clip that restarts itself at its start does so once a frame rather than inside itself.
+    private bool _firing;
+    private int _plays;
 
     /// <summary>Played whenever the player is enabled, when set.</summary>
     public AnimationClip? Clip;
@@ -60,6 +64,7 @@ public sealed class ClipPlayer : Component
         _playing = clip;
         _time = 0f;
         _eventsFrom = -1f;
+        _plays++;
         AnimationSystem.Of(Hosting.Host.CurrentOrNull)?.Add(this);
         Pose();
         return true;
@@ -99,17 +104,29 @@ public sealed class ClipPlayer : Component
         _mixer.Begin();
         _mixer.Add(bound, local, 1f);
         _mixer.Apply();
+        if (_firing)
+            return;
         var from = _eventsFrom;
         var to = clip.IsLooping ? _time : MathF.Min(_time, length);
         _eventsFrom = to;
-        FireBetween(clip.Events, from, to, length, clip.IsLooping);
-        if (_added.TryGetValue(clip, out var extra))
-            FireBetween(extra, from, to, length, clip.IsLooping);
-        if (!clip.IsLooping && _time >= length && _playing == clip)
+        var plays = _plays;
+        _firing = true;
+        try
+        {
+            FireBetween(clip.Events, from, to, length, clip.IsLooping, plays);
+            if (_added.TryGetValue(clip, out var extra))
+                FireBetween(extra, from, to, length, clip.IsLooping, plays);
+        }
+        finally
+        {
+            _firing = false;
+        }
+        if (!clip.IsLooping && _time >= length && _playing == clip && _plays == plays)
             _playing = null;
     }
 
-    private void FireBetween(List<ClipEvent> events, float from, float to, float length, bool looping)
+    // Stops once a receiver plays a clip anew: the rest belong to a pass that no longer runs.
+    private void FireBetween(List<ClipEvent> events, float from, float to, float length, bool looping, int plays)
     {
         if (events.Count == 0 || !(to > from || from < 0f))
             return;
@@ -121,7 +138,9 @@ public sealed class ClipPlayer : Component
             {
                 // An event at or past the end fires at the end.
                 var at = pass * length + MathF.Min(e.Time, length);
-                if ((at > from || from < 0f && pass == 0) && at <= to && !IsDestroyed)
+                if (IsDestroyed || _plays != plays)
+                    return;
+                if ((at > from || from < 0f && pass == 0) && at <= to)
                     SceneObject.SendMessage(e.Method, e.Argument);
             }
         }

@@ -18,6 +18,9 @@ public static partial class Log
 
     private static long fileLimitBytes = 16L * 1024 * 1024;
 
+    // The longest a timer can wait; a longer interval would make the first counted line throw.
+    private static readonly TimeSpan LongestInterval = TimeSpan.FromMilliseconds(uint.MaxValue - 1);
+
     /// <summary>How often the same warning or error (severity and text) is written in full before it is only counted.</summary>
     public static int RepeatsInFull
     {
@@ -33,7 +36,7 @@ public static partial class Log
         }
     }
 
-    /// <summary>How often a counted line is summarised; a line quiet this long is forgotten.</summary>
+    /// <summary>How often a counted line is summarised (0.1 s to 49 days); a line quiet this long is forgotten.</summary>
     public static TimeSpan RepeatInterval
     {
         get
@@ -45,7 +48,8 @@ public static partial class Log
         {
             lock (Gate)
             {
-                Repeats.Interval = value < TimeSpan.FromMilliseconds(100) ? TimeSpan.FromMilliseconds(100) : value;
+                Repeats.Interval = value < TimeSpan.FromMilliseconds(100) ? TimeSpan.FromMilliseconds(100)
+                    : value > LongestInterval ? LongestInterval : value;
                 repeatTimer?.Change(Repeats.Interval, Repeats.Interval);
             }
         }

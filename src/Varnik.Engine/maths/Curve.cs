@@ -39,9 +39,11 @@ public sealed class Curve
 
     public Keyframe this[int index] => keys[index];
 
-    /// <summary>Adds a key in time order and returns its index; -1 when a key already sits at that time.</summary>
+    /// <summary>Adds a key in time order and returns its index; -1 when a key already sits at that time, or the time is not a number.</summary>
     public int AddKey(Keyframe key)
     {
+        if (float.IsNaN(key.Time))
+            return -1;
         var index = Array.FindIndex(keys, k => k.Time >= key.Time);
         if (index >= 0 && keys[index].Time == key.Time)
             return -1;
@@ -53,13 +55,16 @@ public sealed class Curve
 
     public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
-    /// <summary>Replaces the key at index and returns where it now sits in time order.</summary>
+    /// <summary>Replaces the key at index and returns where it now sits in time order; -1, the key kept, when another key sits at the new time.</summary>
     public int MoveKey(int index, Keyframe key)
     {
         if ((uint)index >= (uint)keys.Length)
             return -1;
+        var before = keys;
         RemoveKey(index);
         var at = AddKey(key);
+        if (at < 0)
+            keys = before;
         return at;
     }
 
@@ -110,6 +115,7 @@ public sealed class Curve
         return hi;
     }
 
+    // A key whose time is not a number has no place in the order: it is left out.
     private static Keyframe[] Sorted(Keyframe[]? keys) =>
-        keys is null ? [] : [.. keys.OrderBy(k => k.Time)];
+        keys is null ? [] : [.. keys.Where(k => !float.IsNaN(k.Time)).OrderBy(k => k.Time)];
 }

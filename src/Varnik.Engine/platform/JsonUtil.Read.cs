@@ -98,10 +98,11 @@ public static partial class JsonUtil
         value = null;
         if (e.ValueKind != JsonValueKind.Number)
             return false;
+        // A number past the type's range does not fit it, as an integer too large for its field does not.
         if (type == typeof(float))
-            value = (float)e.GetDouble();
+            value = FitFloat(e, out var f) ? f : null;
         else if (type == typeof(double))
-            value = e.GetDouble();
+            value = e.TryGetDouble(out var g) && double.IsFinite(g) ? g : null;
         else if (type == typeof(decimal) && e.TryGetDecimal(out var m))
             value = m;
         else if (type == typeof(ulong) && e.TryGetUInt64(out var u))
@@ -111,6 +112,12 @@ public static partial class JsonUtil
         else if (e.TryGetDouble(out var d) && d == Math.Floor(d) && Math.Abs(d) < 9.2e18)
             value = FitInteger((long)d, type);
         return value is not null;
+    }
+
+    private static bool FitFloat(JsonElement e, out float value)
+    {
+        value = e.TryGetDouble(out var d) ? (float)d : float.NaN;
+        return float.IsFinite(value);
     }
 
     /// <summary>The integer as the field's type, or null when it does not fit.</summary>
@@ -141,7 +148,7 @@ public static partial class JsonUtil
         if (e.ValueKind != JsonValueKind.Object)
             return false;
         float C(string name, float fallback) =>
-            e.TryGetProperty(name, out var c) && c.ValueKind == JsonValueKind.Number ? (float)c.GetDouble() : fallback;
+            e.TryGetProperty(name, out var c) && c.ValueKind == JsonValueKind.Number && FitFloat(c, out var f) ? f : fallback;
         byte B(string name, byte fallback) =>
             e.TryGetProperty(name, out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetByte(out var b) ? b : fallback;
         value = type switch

@@ -85,8 +85,15 @@ public abstract partial class Component
         catch (Exception e) { SceneLog.HookFailed(this, nameof(OnCreated), e); }
     }
 
+    // Whether the last of enabled and disabled this component heard was enabled: a hook that switches
+    // its object inside a switch makes the passes meet, and each component still hears them in turn.
+    private bool _heardEnabled;
+
     internal void RunEnabled()
     {
+        if (_heardEnabled)
+            return;
+        _heardEnabled = true;
         if ((Hooks & HookMask.Enabled) == 0)
             return;
         try { OnEnabled(); }
@@ -95,6 +102,9 @@ public abstract partial class Component
 
     internal void RunDisabled()
     {
+        if (!_heardEnabled)
+            return;
+        _heardEnabled = false;
         if ((Hooks & HookMask.Disabled) == 0)
             return;
         try { OnDisabled(); }

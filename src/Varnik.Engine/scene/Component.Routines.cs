@@ -8,14 +8,15 @@ public abstract partial class Component
 
     /// <summary>
     /// Starts a routine: it runs to its first wait inside this call. Needs an object active in its
-    /// hierarchy (the component itself may be disabled); otherwise logs and returns null.
+    /// hierarchy (the component itself may be disabled) and a component not being destroyed, whose
+    /// routines have already ended; otherwise logs and returns null.
     /// </summary>
     public Routine? StartRoutine(IEnumerator? body)
     {
         if (body is null)
             return null;
         var world = World;
-        if (IsDestroyed || world is null || !_owner!.IsLive || !_owner.ActiveInHierarchy)
+        if (IsDestroyed || IsTearingDown || world is null || !_owner!.IsLive || !_owner.ActiveInHierarchy)
         {
             SceneLog.Warning($"Routine not started: \"{Name}\" is inactive or destroyed.");
             return null;

@@ -136,7 +136,8 @@ internal sealed class RoutineScheduler(FrameClock clock)
         {
             case WaitSeconds seconds:
                 routine.Kind = WaitKind.Seconds;
-                routine.Deadline = clock.Time + seconds.Seconds;
+                // Not a number of seconds (a damaged table's value) waits no time rather than for ever.
+                routine.Deadline = clock.Time + (float.IsNaN(seconds.Seconds) ? 0f : seconds.Seconds);
                 _waiting.Add(routine);
                 break;
             case WaitEndOfFrame:

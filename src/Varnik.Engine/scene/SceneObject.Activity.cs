@@ -19,7 +19,9 @@ public sealed partial class SceneObject
         if (_activeSelf == active || IsDestroyed)
             return;
         _activeSelf = active;
-        RefreshActivity();
+        // A tree being destroyed has had its hooks: it goes as it stands.
+        if (Transform.TreeBeingDestroyed() is null)
+            RefreshActivity();
     }
 
     /// <summary>Recomputes activity from the parent down, running hooks where it changed.</summary>
@@ -65,6 +67,9 @@ public sealed partial class SceneObject
         using var components = new PooledCopy<Component>(_components);
         foreach (var component in components.Items)
         {
+            // Switched on again by a hook: that pass has brought every component back.
+            if (ActiveInHierarchy)
+                return;
             if (component.IsDestroyed)
                 continue;
             if (component.IsCreated && component.Enabled)

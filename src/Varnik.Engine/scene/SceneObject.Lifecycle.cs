@@ -64,6 +64,8 @@ public sealed partial class SceneObject
                         component.RunDestroyed();
                 }
             }
+            if (TookObjectsWhileDying)
+                DestroyJoiners(subtree);
         }
         Transform.DetachForDestroy();
         foreach (var node in subtree)
@@ -75,6 +77,23 @@ public sealed partial class SceneObject
             }
             if (node != this)
                 node.MarkDestroyed();
+        }
+    }
+
+    /// <summary>Set when a hook of this tree's destruction moved an object into it.</summary>
+    internal bool TookObjectsWhileDying;
+
+    // Objects that hooks put into the tree as it went: destroyed with it, hooks and all, before it detaches.
+    private static void DestroyJoiners(List<SceneObject> subtree)
+    {
+        var counted = new HashSet<SceneObject>(subtree);
+        foreach (var node in subtree)
+        {
+            foreach (var child in node.Transform.ChildrenSnapshot())
+            {
+                if (!counted.Contains(child.SceneObject))
+                    DestroyNow(child.SceneObject);
+            }
         }
     }
 

@@ -70,10 +70,16 @@ public sealed partial class SceneObject
         });
     }
 
+    // The game's components receive by any of their methods, hidden ones too; of the engine's own
+    // types only the public ones receive: messages name methods as text that content chooses, and the
+    // engine's hidden methods are its workings (tearing down, hooks, bookkeeping).
+    private static bool MayReceive(MethodInfo m) =>
+        m.IsPublic || m.DeclaringType is { } declared && declared != typeof(object) && declared.Assembly != typeof(SceneObject).Assembly;
+
     private static Receiver[] ReceiversOf(Type type, string method) =>
         s_receivers.GetOrAdd((type, method), static key => key.Item1
             .GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-            .Where(m => m.Name == key.Item2 && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1)
+            .Where(m => m.Name == key.Item2 && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1 && MayReceive(m))
             .OrderByDescending(m => m.GetParameters().Length)
             .Select(m => new Receiver(m.GetParameters() is [var only] ? only.ParameterType : null, MethodInvoker.Create(m)))
             .ToArray());

@@ -134,7 +134,8 @@ public sealed partial class Transform
     /// <summary>
     /// Moves under <paramref name="parent"/> (null: the scene root), keeping the world pose unless
     /// asked to keep the local one. Under an inactive parent the subtree deactivates, hooks and
-    /// routine ends included; parent-changed hooks follow. Refuses cycles and mixing dormant with live.
+    /// routine ends included; parent-changed hooks follow. Refuses cycles, mixing dormant with live, and
+    /// moves out of a tree whose destruction is under way (an object moved into one is destroyed with it).
     /// </summary>
     public bool SetParent(Transform? parent, bool keepWorldPose = true)
     {
@@ -145,6 +146,16 @@ public sealed partial class Transform
             SceneLog.Error($"Cannot put \"{Name}\" under \"{parent.Name}\": it is destroyed or inside \"{Name}\".");
             return false;
         }
+        var dying = TreeBeingDestroyed();
+        if (dying is not null && parent?.TreeBeingDestroyed() != dying)
+        {
+            // The tree's objects were counted when its destruction began: one moved out would be destroyed where it went.
+            SceneLog.Error($"Cannot move \"{Name}\" out of \"{dying.Name}\": that tree is being destroyed.");
+            return false;
+        }
+        // One moved in goes with the tree.
+        if (dying is null && parent?.TreeBeingDestroyed() is { } joined)
+            joined.TookObjectsWhileDying = true;
         var owner = SceneObject;
         if (parent is not null && parent.SceneObject.IsDormant != owner.IsDormant)
         {
@@ -186,12 +197,25 @@ public sealed partial class Transform
         return true;
     }
 
+    /// <summary>The nearest object at or above this one whose destruction is under way, or null.</summary>
+    internal SceneObject? TreeBeingDestroyed()
+    {
+        for (var t = this; t is not null; t = t._parent)
+        {
+            if (t.SceneObject.IsTearingDown)
+                return t.SceneObject;
+        }
+        return null;
+    }
+
     /// <summary>Places a freshly woken root under a live parent (bringing a dormant tree to life).</summary>
     internal void AttachTo(Transform parent, bool keepWorldPose)
     {
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
+        if (parent.TreeBeingDestroyed() is { } joined)
+            joined.TookObjectsWhileDying = true;
         parent.AddChild(this);
         parent.SceneObject.World?.NoteHierarchyChange(this);
         if (keepWorldPose)

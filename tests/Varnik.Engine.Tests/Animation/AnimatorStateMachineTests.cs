@@ -27,6 +27,19 @@ public sealed class AnimatorStateMachineTests : EngineTest
     }
 
     [Fact]
+    public void A_transition_to_a_state_the_controller_lacks_is_skipped_for_the_next_one()
+    {
+        var controller = Body();
+        controller.states[0].transitions.Insert(0, To("sprint", When("Speed", ConditionMode.Greater, 0.1f)));
+        var (animator, _) = Model(controller);
+        Host.RunFrames(1);
+        animator.SetFloat("Speed", 3f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "run-01"));
+        Assert.Contains(Host.Warnings, w => w.Contains("\"sprint\""));
+    }
+
+    [Fact]
     public void A_condition_renamed_after_it_was_tested_reads_its_new_parameter()
     {
         var controller = Body();

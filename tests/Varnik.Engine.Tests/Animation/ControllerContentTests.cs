@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json.Nodes;
 using Varnik.Engine.Animation;
 using Varnik.Engine.Content;
 using Varnik.Engine.Tests.Hosting;
@@ -36,4 +37,48 @@ public sealed class ControllerContentTests : EngineTest
         Assert.Null(JsonContent.ReadDataAsset("body.asset", Encoding.UTF8.GetBytes(text)));
         Assert.Contains(Host.Errors, e => e.Contains("body.asset"));
     }
+
+    // A damaged file: an empty entry put first in the list, or the value made null.
+    [Theory]
+    [InlineData("parameters", true)]
+    [InlineData("states", true)]
+    [InlineData("transitions", true)]
+    [InlineData("conditions", true)]
+    [InlineData("anyStateTransitions", true)]
+    [InlineData("parameters", false)]
+    [InlineData("states", false)]
+    [InlineData("transitions", false)]
+    [InlineData("conditions", false)]
+    [InlineData("anyStateTransitions", false)]
+    [InlineData("behaviours", false)]
+    [InlineData("clip", false)]
+    public void A_controller_read_with_empty_entries_or_lists_plays_the_rest(string key, bool emptyEntry)
+    {
+        var node = JsonNode.Parse(JsonContent.WriteDataAsset(Body()))!;
+        var first = FirstWith(node, key)!;
+        if (emptyEntry)
+            ((JsonArray)first[key]!).Insert(0, null);
+        else
+            first[key] = null;
+        var read = Assert.IsType<AnimatorController>(JsonContent.ReadDataAsset("body.asset", Encoding.UTF8.GetBytes(node.ToJsonString())));
+
+        var (animator, _) = Model(read);
+        Host.RunFrames(1);
+        Assert.True(animator.GetCurrentStateInfo().IsName(key == "states" && !emptyEntry ? "" : "idle"));
+        if (emptyEntry || key is not ("states" or "parameters" or "anyStateTransitions"))
+        {
+            animator.SetTrigger("MakeDie");
+            Host.RunFrames(1);
+            Assert.True(animator.GetCurrentStateInfo().IsName("death"));
+        }
+        AssertNoErrors();
+    }
+
+    private static JsonObject? FirstWith(JsonNode? node, string key) => node switch
+    {
+        JsonObject o when o.ContainsKey(key) => o,
+        JsonObject o => o.Select(kv => FirstWith(kv.Value, key)).FirstOrDefault(x => x is not null),
+        JsonArray a => a.Select(x => FirstWith(x, key)).FirstOrDefault(x => x is not null),
+        _ => null,
+    };
 }

@@ -28,6 +28,26 @@ public sealed class PlayerAndLookAtTests : EngineTest
         Assert.Equal(1f, root.Transform.Find("Arm")!.LocalPosition.X, 4);
     }
 
+    [Fact]
+    public void A_clip_whose_first_event_restarts_it_fires_once_a_frame_instead_of_recursing()
+    {
+        // Content can name the player's own Play as an event's method: the restart must not fire the
+        // same event again inside itself.
+        var root = new SceneObject("fx");
+        new SceneObject("Arm").Transform.SetParent(root.Transform, false);
+        var player = root.AddComponent<ClipPlayer>();
+        var log = root.AddComponent<EventLog>();
+        var clip = Slide("pop", 0.5f, 1f);
+        clip.AddEvent(new ClipEvent(0f, "Step", "start"));
+        clip.AddEvent(new ClipEvent(0f, "Play", "pop"));
+        player.AddClip(clip);
+        Assert.True(player.Play("pop"));
+        Host.RunFrames(3);
+        Assert.Equal(4, log.Heard.Count);
+        Assert.True(player.IsPlaying);
+        Assert.Equal(0f, player.Time);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(1f, 90f)]

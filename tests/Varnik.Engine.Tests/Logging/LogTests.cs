@@ -113,6 +113,30 @@ public class LogTests
         Assert.Contains($"repeated {50 - Log.RepeatsInFull} more times", counting.Last);
     }
 
+    [Theory]
+    [InlineData("9999999", 49)]    // past what a timer can wait: the longest it can
+    [InlineData("-5", 0)]
+    public void A_summary_interval_from_the_settings_is_kept_to_what_the_log_can_wait(string seconds, int days)
+    {
+        var intervalWas = Log.RepeatInterval;
+        var settings = new Settings();
+        settings.Set(Log.RepeatIntervalSetting, seconds);
+        try
+        {
+            Log.ForgetRepeats();
+            Log.Configure(settings);
+            Assert.Equal(days, (int)Log.RepeatInterval.TotalDays);
+            using var capture = new LogCapture();
+            Log.Warning("a first repeated line starts the summary timer " + Guid.NewGuid());
+            Assert.Equal(1, capture.Count(LogLevel.Warning, "summary timer"));
+        }
+        finally
+        {
+            Log.RepeatInterval = intervalWas;
+            Log.ForgetRepeats();
+        }
+    }
+
     [Fact]
     public void The_file_rolls_over_at_its_limit_keeping_the_previous_one_and_losing_no_line()
     {

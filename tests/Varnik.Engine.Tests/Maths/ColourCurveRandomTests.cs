@@ -79,6 +79,22 @@ public class ColourCurveRandomTests
         Assert.Equal(2, curve.MoveKey(0, new Keyframe(3, 30)));
         curve.RemoveKey(0);
         Assert.Equal([2f, 3f], curve.Keys.Select(k => k.Time));
+        // A move onto another key's time, or to no time, is refused and the key stays.
+        Assert.Equal(-1, curve.MoveKey(0, new Keyframe(3, 0)));
+        Assert.Equal(-1, curve.MoveKey(0, new Keyframe(float.NaN, 0)));
+        Assert.Equal([20f, 30f], curve.Keys.Select(k => k.Value));
+    }
+
+    [Fact]
+    public void A_key_at_no_time_is_left_out_of_a_curve()
+    {
+        // Stored content can write "NaN" for a number: such a key has no place among the others.
+        var curve = Curve.Linear(0f, 0f, 2f, 10f);
+        curve.Keys = [new Keyframe(float.NaN, 99f), .. curve.Keys];
+        Assert.Equal(5f, curve.Evaluate(1f), 4);
+        Assert.Equal(0f, curve.Evaluate(-1f));
+        Assert.Equal(-1, curve.AddKey(float.NaN, 1f));
+        Assert.Equal([0f, 2f], curve.Keys.Select(k => k.Time));
     }
 
     [Fact]

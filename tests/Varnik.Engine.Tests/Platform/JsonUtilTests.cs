@@ -99,12 +99,18 @@ public class JsonUtilTests
     [InlineData("{\"baseField\":99999999999}")]
     [InlineData("{\"single\":[1]}")]
     [InlineData("{\"items\":7}")]
+    [InlineData("{\"ratio\":1e400}")]         // past any float
+    [InlineData("{\"baseField\":1e400}")]
     public void A_member_of_the_wrong_shape_is_skipped(string json)
     {
         var r = JsonUtil.FromJson<Record>(json)!;
         var fresh = new Record();
         Assert.Equal(JsonUtil.ToJson(fresh), JsonUtil.ToJson(r));
     }
+
+    [Fact]
+    public void A_channel_past_any_float_reads_as_a_missing_one() =>
+        Assert.Equal(new Vector3(0f, 2f, 0f), JsonUtil.FromJson<Record>("{\"offset\":{\"x\":1e39,\"y\":2}}")!.offset);
 
     [Fact]
     public void Wrong_elements_keep_their_place_and_whole_numbers_written_as_floats_read_as_ints()

@@ -99,6 +99,49 @@ public sealed class LifecycleTests : EngineTest
         Assert.Equal(["off.Created", "off.Enabled"], Journal);
     }
 
+    /// <summary>Switches its object back on as it goes off, or off as it comes on, when armed.</summary>
+    private sealed class Flipper : Component
+    {
+        public bool BackOn, BackOff;
+
+        protected override void OnEnabled()
+        {
+            if (BackOff)
+                SceneObject.SetActive(false);
+        }
+
+        protected override void OnDisabled()
+        {
+            if (BackOn)
+                SceneObject.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void A_hook_that_switches_its_object_back_leaves_every_component_hearing_its_hooks_in_turn()
+    {
+        var obj = new SceneObject("obj");
+        var flipper = obj.AddComponent<Flipper>();
+        obj.AddComponent<HookRecorder>();
+        Journal.Clear();
+
+        flipper.BackOn = true;
+        obj.SetActive(false);
+        Assert.True(obj.ActiveSelf && obj.ActiveInHierarchy);
+        Assert.Empty(Journal);
+
+        flipper.BackOn = false;
+        obj.SetActive(false);
+        flipper.BackOff = true;
+        obj.SetActive(true);
+        Assert.False(obj.ActiveSelf || obj.ActiveInHierarchy);
+        Assert.Equal(["obj.Disabled"], Journal);
+        flipper.BackOff = false;
+        obj.SetActive(true);
+        Assert.Equal(["obj.Disabled", "obj.Enabled"], Journal);
+        AssertNoErrors();
+    }
+
     private sealed class Switch : Component
     {
         public int Flips;
@@ -201,6 +244,54 @@ public sealed class LifecycleTests : EngineTest
         Assert.Empty(Scenes.Active.GetRoots());
         EngineObject.Destroy(root);
         EngineObject.DestroyNow(null);
+    }
+
+    /// <summary>Hands its item back to a pool when switched off; as it goes, switches itself, shelves another and adopts new children.</summary>
+    private sealed class ReturnsToPool : Component
+    {
+        public Transform? Item, Pool, Kept, Shelf;
+        public SceneObject? Adopted, Woken;
+
+        protected override void OnDisabled() => Item!.SetParent(Pool);
+
+        protected override void OnDestroyed()
+        {
+            // Switched off and on again as it goes: no hook runs again.
+            SceneObject.SetActive(false);
+            SceneObject.SetActive(true);
+            Assert.True(Kept!.SetParent(Shelf));
+            Adopted = new SceneObject("late");
+            Adopted.Transform.SetParent(Transform);
+            Woken = SceneObject.CreateDormant("woken");
+            Assert.True(SceneObject.BringToLife(Woken, Transform));
+        }
+    }
+
+    [Fact]
+    public void A_tree_being_destroyed_lets_no_object_leave_it_and_takes_those_that_join_it()
+    {
+        var pool = new SceneObject("pool");
+        var window = new SceneObject("window");
+        var item = new SceneObject("item");
+        item.Transform.SetParent(window.Transform);
+        item.AddComponent<HookRecorder>();
+        var hooks = window.AddComponent<ReturnsToPool>();
+        hooks.Item = item.Transform;
+        hooks.Pool = pool.Transform;
+        hooks.Kept = new SceneObject("kept").Transform;
+        hooks.Kept.SetParent(window.Transform);
+        hooks.Shelf = new SceneObject("shelf").Transform;
+        hooks.Shelf.SetParent(window.Transform);
+        Journal.Clear();
+
+        EngineObject.DestroyNow(window);
+        Assert.True(item.IsNone());
+        Assert.Equal(0, pool.Transform.ChildCount);
+        Assert.Equal(["item.Disabled", "item.Destroyed"], Journal);
+        Assert.True(hooks.Adopted.IsNone() && hooks.Woken.IsNone() && hooks.Kept.IsNone());
+        Assert.Same(hooks.Shelf, hooks.Kept.Parent);
+        Assert.Equal(["pool"], Scenes.Active.GetRoots().Select(r => r.Name));
+        Assert.Single(Host.Errors, e => e.Contains("being destroyed"));
     }
 
     [Fact]

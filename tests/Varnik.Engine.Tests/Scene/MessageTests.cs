@@ -51,6 +51,27 @@ public sealed class MessageTests : EngineTest
         AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData("DestroyNowCore")]
+    [InlineData("MarkDestroyed")]
+    [InlineData("RunDestroyed")]
+    [InlineData("Teardown")]
+    [InlineData("OnDisabled")]
+    [InlineData("Finalize")]
+    public void A_message_from_content_reaches_no_hidden_method_of_the_engine(string method)
+    {
+        // A clip event names its method as text: the engine's own workings are not receivers.
+        var obj = new SceneObject("target");
+        var listener = obj.AddComponent<Listener>();
+        var player = obj.AddComponent<Animation.ClipPlayer>();
+        Assert.Equal(0, obj.SendMessage(method));
+        Assert.True(listener.IsAlive() && player.IsAlive() && obj.Transform.IsAlive());
+        Assert.True(player.IsActiveAndEnabled);
+        // What the game itself may call stays open, and the game's own hidden receivers too.
+        Assert.Equal(3, obj.SendMessage(nameof(Component.StopAllRoutines)));
+        Assert.Equal(1, obj.SendMessage("Tick"));
+    }
+
     [Fact]
     public void Sending_a_message_again_allocates_nothing()
     {

@@ -65,9 +65,17 @@ public sealed class RoutineTests : EngineTest
     [InlineData("null")]
     [InlineData("frame")]
     [InlineData("seconds0")]
+    [InlineData("secondsNaN")]
     public void A_frame_wait_never_resumes_in_the_frame_it_was_yielded_in(string kind)
     {
-        object? wait = kind switch { "frame" => Wait.NextFrame, "seconds0" => new WaitSeconds(0), _ => null };
+        // A table's "NaN" is a wait of no time, not one that never ends.
+        object? wait = kind switch
+        {
+            "frame" => Wait.NextFrame,
+            "seconds0" => new WaitSeconds(0),
+            "secondsNaN" => new WaitSeconds(float.NaN),
+            _ => null,
+        };
         Host.RunFrame();
         _log.Clear();
         _runner.StartInUpdate = () => Steps(wait, 1);
@@ -221,6 +229,35 @@ public sealed class RoutineTests : EngineTest
         _runner.SceneObject.SetActive(false);
         Assert.Null(_runner.StartRoutine(Steps(null, 1)));
         Assert.Single(Host.Warnings);
+    }
+
+    /// <summary>Starts a fade that never ends as it is destroyed.</summary>
+    private sealed class FadesOnDestroy : Component
+    {
+        public List<string> Log = null!;
+        public Routine? Started;
+
+        protected override void OnDestroyed() => Started = StartRoutine(Fade());
+
+        private IEnumerator Fade()
+        {
+            while (true)
+            {
+                Log.Add("fade");
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_routine_asked_for_as_its_component_is_destroyed_never_runs()
+    {
+        var fading = _runner.SceneObject.AddComponent<FadesOnDestroy>();
+        fading.Log = _log;
+        EngineObject.DestroyNow(fading);
+        Host.RunFrames(2);
+        Assert.Null(fading.Started);
+        Assert.DoesNotContain("fade", _log);
     }
 
     [Fact]
