@@ -8,4 +8,7 @@ internal struct PhysicsWork
 {
     /// <summary>Searches of a mesh's triangle tree for the triangles a box meets.</summary>
     public long MeshSearches;
+
+    /// <summary>Sorts of the released bodies into the order they step in.</summary>
+    public long BodySorts;
 }

@@ -37,4 +37,34 @@ public sealed class StepWorkTests : EngineTest
         Assert.Equal(["in walk", "in ground"], log.Heard);
         AssertNoErrors();
     }
+
+    [Fact]
+    public void Released_bodies_are_put_in_their_order_again_only_once_a_body_or_a_depth_changed()
+    {
+        var bodies = new List<RigidBody>();
+        for (var i = 0; i < 40; i++)
+        {
+            var obj = new SceneObject($"b{i}");
+            obj.Transform.Position = new Vector3(i, 0f, 0f);
+            var body = obj.AddComponent<RigidBody>();
+            body.UseGravity = false;
+            bodies.Add(body);
+        }
+        Host.RunFrames(2);
+        var world = PhysicsWorld.Current;
+        long Sorts(int frames)
+        {
+            var before = world.Work.BodySorts;
+            Host.RunFrames(frames);
+            return world.Work.BodySorts - before;
+        }
+
+        Assert.Equal(0, Sorts(10));
+        // One goes under another: deeper now, it steps after it.
+        bodies[3].Transform.SetParent(bodies[7].Transform);
+        Assert.Equal(1, Sorts(10));
+        bodies[5].IsKinematic = true;
+        Assert.Equal(1, Sorts(10));
+        AssertNoErrors();
+    }
 }
