@@ -18,11 +18,11 @@ public sealed class StepWorkTests : EngineTest
             new SceneObject(name).AddComponent<MeshCollider>().SharedMesh = new Mesh { Vertices = v, Triangles = t };
         }
         var walker = new SceneObject("walker");
-        walker.Transform.Position = new Vector3(10.5f, 0f, 10.5f);
+        walker.Transform.Position = new Vector3(10.7f, 0f, 10.3f);
         walker.AddComponent<RigidBody>().IsKinematic = true;
         var capsule = walker.AddComponent<CapsuleCollider>();
         capsule.IsTrigger = true;
-        capsule.Center = new Vector3(0f, 1f, 0f);
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
         var log = walker.AddComponent<TriggerLog>();
         Host.RunFrames(2);
 
