@@ -82,5 +82,5 @@ public sealed class CapsuleCollider : Collider
     }
 
     internal override Vector3 Support(Vector3 direction) =>
-        (Vector3.Dot(direction, _p1 - _p0) >= 0f ? _p1 : _p0) + direction.Normalised() * _worldRadius;
+        (Vector3.Dot(direction, _p1 - _p0) >= 0f ? _p1 : _p0) + Shapes.Reach(direction, _worldRadius);
 }

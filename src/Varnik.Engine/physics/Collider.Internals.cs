@@ -36,11 +36,22 @@ public abstract partial class Collider
     internal int TestedChanges = -1;
 
     /// <summary>
-    /// The mesh (by its instance id, so that the hint keeps no gone level's mesh alive) and the
-    /// triangle this shape met at its last overlap test against a mesh.
+    /// The triangle this shape met at its last overlap test against each of the last two meshes it
+    /// met (by instance id, so that the hint keeps no gone level's mesh alive): a shape standing where
+    /// two meshes lie over each other, as walk mesh and ground do, keeps a hint for each.
     /// </summary>
-    internal int LastMeshId;
-    internal int LastTriangle = -1;
+    private (int Mesh, int Triangle) _metLast = (0, -1), _metBefore = (0, -1);
+
+    /// <summary>The triangle of the mesh this shape met at its last test against it, or -1.</summary>
+    internal int LastTriangleOf(int meshId) =>
+        _metLast.Mesh == meshId ? _metLast.Triangle : _metBefore.Mesh == meshId ? _metBefore.Triangle : -1;
+
+    internal void NoteTriangleMet(int meshId, int triangle)
+    {
+        if (_metLast.Mesh != meshId)
+            _metBefore = _metLast;
+        _metLast = (meshId, triangle);
+    }
 
     internal bool UnchangedSinceLastStep => Changes == TestedChanges;
 

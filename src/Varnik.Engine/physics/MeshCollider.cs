@@ -84,11 +84,10 @@ public sealed class MeshCollider : Collider
         if (other is MeshCollider)
             return WorldBounds.Intersects(other.WorldBounds);
         // A shape standing on the mesh mostly still meets the triangle it met at the last test.
-        var last = other.LastMeshId == InstanceId ? other.LastTriangle : -1;
+        var last = other.LastTriangleOf(InstanceId);
         if (!Overlaps(new ColliderShape(other), other.WorldBounds, ref last))
             return false;
-        other.LastMeshId = InstanceId;
-        other.LastTriangle = last;
+        other.NoteTriangleMet(InstanceId, last);
         return true;
     }
 
@@ -109,6 +108,8 @@ public sealed class MeshCollider : Collider
         if ((uint)first < (uint)_mesh.TriangleCount && _mesh.BoxMeets(first, box.Min, box.Max) && Meets(shape, worldBox, first))
             return true;
         _candidates.Clear();
+        if (InWorld is { } world)
+            world.Work.MeshSearches++;
         _mesh.Query(box.Min, box.Max, _candidates);
         foreach (var i in _candidates)
         {

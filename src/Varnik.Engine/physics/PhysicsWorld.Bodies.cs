@@ -11,13 +11,22 @@ internal sealed partial class PhysicsWorld
 
     private readonly List<RigidBody> _released = new();
 
+    // The released bodies of the last sort in list order with their depths, and the order it gave:
+    // the same bodies at the same depths take that order again without a sort.
+    private readonly List<(RigidBody Body, int Depth)> _sortedFrom = new();
+    private readonly List<RigidBody> _stepOrder = new();
+
     // Every body's start is read before any moves: a limb under another in the hierarchy is moved
     // to where its own motion takes it, not carried by its parent's as well. Parents go first, so
     // a limb can then hang from where its parent limb has gone.
     private void StepBodies(float dt)
     {
         if (_bodies.Count == 0)
+        {
+            _sortedFrom.Clear();
+            _stepOrder.Clear();
             return;
+        }
         _released.Clear();
         foreach (var body in _bodies)
         {
@@ -27,12 +36,34 @@ internal sealed partial class PhysicsWorld
             body.SortDepth = body.Depth(this);
             _released.Add(body);
         }
-        _released.Sort(static (a, b) => a.SortDepth.CompareTo(b.SortDepth));
-        foreach (var body in _released)
+        if (!SortedAlready())
+        {
+            _sortedFrom.Clear();
+            foreach (var body in _released)
+                _sortedFrom.Add((body, body.SortDepth));
+            _released.Sort(static (a, b) => a.SortDepth.CompareTo(b.SortDepth));
+            _stepOrder.Clear();
+            _stepOrder.AddRange(_released);
+            Work.BodySorts++;
+        }
+        foreach (var body in _stepOrder)
         {
             if (body.IsActiveAndEnabled && !body.IsKinematic)
                 body.Step(dt, Gravity, this);
         }
+    }
+
+    private bool SortedAlready()
+    {
+        if (_sortedFrom.Count != _released.Count)
+            return false;
+        for (var i = 0; i < _released.Count; i++)
+        {
+            var (body, depth) = _sortedFrom[i];
+            if (body != _released[i] || depth != body.SortDepth)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>The nearest solid (non-trigger) collider along a ray that is not the body's own.</summary>

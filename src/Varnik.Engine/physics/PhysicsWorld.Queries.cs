@@ -179,5 +179,5 @@ internal sealed partial class PhysicsWorld
 
 internal readonly struct Ball(Vector3 center, float radius) : ISupport
 {
-    public Vector3 Support(Vector3 direction) => center + direction.Normalised() * radius;
+    public Vector3 Support(Vector3 direction) => center + Shapes.Reach(direction, radius);
 }

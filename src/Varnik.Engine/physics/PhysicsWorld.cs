@@ -39,6 +39,9 @@ internal sealed partial class PhysicsWorld
 
     public IReadOnlyList<Collider> Colliders => _colliders;
 
+    /// <summary>What the world's steps and queries have done so far.</summary>
+    internal PhysicsWork Work;
+
     public void Add(Collider collider)
     {
         if (collider.WorldIndex >= 0)

@@ -142,6 +142,17 @@ internal static class Shapes
         return t >= 0f;
     }
 
+    /// <summary>
+    /// The offset of a round shape's farthest point along a direction: the radius along it, however
+    /// short the direction. The overlap walk narrows in with directions far under a millimetre, and a
+    /// round shape that gave no offset for them would be judged apart from one it meets.
+    /// </summary>
+    public static Vector3 Reach(Vector3 direction, float radius)
+    {
+        var length = direction.Length();
+        return length > 0f ? direction * (radius / length) : Vector3.Zero;
+    }
+
     public static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b)
     {
         var ab = b - a;

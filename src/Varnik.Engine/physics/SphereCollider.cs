@@ -46,5 +46,5 @@ public sealed class SphereCollider : Collider
         return true;
     }
 
-    internal override Vector3 Support(Vector3 direction) => _worldCenter + direction.Normalised() * _worldRadius;
+    internal override Vector3 Support(Vector3 direction) => _worldCenter + Shapes.Reach(direction, _worldRadius);
 }

@@ -3,7 +3,7 @@ using Varnik.Engine.Tests.Hosting;
 
 namespace Varnik.Engine.Tests.Physics;
 
-/// <summary>Sphere overlaps against turned boxes and capsules, checked by exact distances over many random cases.</summary>
+/// <summary>Overlaps of balls against turned boxes, capsules, balls and meshes, checked by exact distances over many random cases.</summary>
 public sealed class OverlapShapeTests : EngineTest
 {
     [Fact]
@@ -62,6 +62,110 @@ public sealed class OverlapShapeTests : EngineTest
             found.Clear();
             Varnik.Engine.Physics.OverlapSphere(centre, radius, found);
             if (found.Contains(capsule) != distance < radius + 0.5f)
+                misjudged++;
+        }
+        Assert.Equal(0, misjudged);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, true)]
+    public void Balls_and_capsules_report_meeting_exactly_when_within_both_radii(bool firstIsCapsule, bool secondIsCapsule, bool turned)
+    {
+        // Upright at one height, as characters on flat ground stand, the two shapes' nearest points
+        // lie level, in line with their centres; turned, anywhere.
+        var random = new RandomSource(turned ? 17 : 15);
+        var first = Round("first", firstIsCapsule, 0.45f);
+        first.AddComponent<RigidBody>().IsKinematic = true;
+        var log = first.AddComponent<TriggerLog>();
+        var second = Round("second", secondIsCapsule, 0.45f);
+        var misjudged = 0;
+        for (var n = 0; n < 300; n++)
+        {
+            var at = new Vector3(random.Range(20f, 40f), 0f, random.Range(20f, 40f));
+            var offset = turned ? random.InsideUnitSphere() * 2.5f : new Vector3(random.Range(-1.2f, 1.2f), 0f, random.Range(-1.2f, 1.2f));
+            first.Transform.SetPose(at, turned ? random.Rotation() : Quaternion.Identity);
+            second.Transform.SetPose(at + offset, turned ? random.Rotation() : Quaternion.Identity);
+            Host.RunFrames(1);
+            var distance = SegmentDistance(Axis(first, firstIsCapsule), Axis(second, secondIsCapsule));
+            if (MathF.Abs(distance - 0.9f) < 1e-3f)
+                continue;
+            var inside = log.Heard.Count > 0 && log.Heard[^1] == "in second";
+            if (inside != distance < 0.9f)
+                misjudged++;
+        }
+        Assert.Equal(0, misjudged);
+        Assert.Contains("out second", log.Heard);
+    }
+
+    // The segment a shape made by Round rounds: a capsule's is 1.4 m long about its centre.
+    private static (Vector3, Vector3) Axis(SceneObject obj, bool capsule)
+    {
+        var half = capsule ? 0.7f : 0f;
+        return (obj.Transform.TransformPoint(new Vector3(0f, 1.15f - half, 0f)), obj.Transform.TransformPoint(new Vector3(0f, 1.15f + half, 0f)));
+    }
+
+    // The distance of a point of one segment to the other is convex along it: narrowed down by thirds.
+    private static float SegmentDistance((Vector3 A, Vector3 B) p, (Vector3 A, Vector3 B) q)
+    {
+        float At(float s) => Vector3.Distance(Vector3.Lerp(p.A, p.B, s), Shapes.ClosestOnSegment(Vector3.Lerp(p.A, p.B, s), q.A, q.B));
+        float lo = 0f, hi = 1f;
+        for (var i = 0; i < 100; i++)
+        {
+            float m1 = lo + (hi - lo) / 3f, m2 = hi - (hi - lo) / 3f;
+            if (At(m1) < At(m2))
+                hi = m2;
+            else
+                lo = m1;
+        }
+        return MathF.Min(At((lo + hi) / 2f), MathF.Min(At(0f), At(1f)));
+    }
+
+    private static SceneObject Round(string name, bool capsule, float radius)
+    {
+        var obj = new SceneObject(name);
+        Collider c;
+        if (capsule)
+        {
+            var shape = obj.AddComponent<CapsuleCollider>();
+            shape.Radius = radius;
+            shape.Height = 2.3f;
+            shape.Center = new Vector3(0f, 1.15f, 0f);
+            c = shape;
+        }
+        else
+        {
+            var shape = obj.AddComponent<SphereCollider>();
+            shape.Radius = radius;
+            shape.Center = new Vector3(0f, 1.15f, 0f);
+            c = shape;
+        }
+        c.IsTrigger = true;
+        return obj;
+    }
+
+    [Fact]
+    public void A_ball_query_meets_a_ball_at_its_height_exactly_when_within_both_radii()
+    {
+        var random = new RandomSource(16);
+        var obj = new SceneObject("ball");
+        obj.AddComponent<SphereCollider>().Radius = 0.5f;
+        var found = new List<Collider>();
+        var misjudged = 0;
+        for (var n = 0; n < 300; n++)
+        {
+            var at = new Vector3(random.Range(20f, 40f), 1f, random.Range(20f, 40f));
+            obj.Transform.Position = at;
+            var offset = new Vector3(random.Range(-1.2f, 1.2f), 0f, random.Range(-1.2f, 1.2f));
+            var distance = offset.Length();
+            if (MathF.Abs(distance - 0.9f) < 1e-3f)
+                continue;
+            found.Clear();
+            Varnik.Engine.Physics.OverlapSphere(at + offset, 0.4f, found);
+            if (found.Contains(obj.GetComponent<SphereCollider>()!) != distance < 0.9f)
                 misjudged++;
         }
         Assert.Equal(0, misjudged);
