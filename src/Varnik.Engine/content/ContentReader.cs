@@ -4,8 +4,8 @@ namespace Varnik.Engine.Content;
 
 /// <summary>
 /// Reads the JSON form into objects through their field plans. Absent members keep the code's
-/// defaults; unknown members are ignored; anything of the wrong shape raises a
-/// <see cref="ContentError"/> naming the file and the field.
+/// defaults, and so does a null for a record, list or array; unknown members are ignored;
+/// anything of the wrong shape raises a <see cref="ContentError"/> naming the file and the field.
 /// </summary>
 public sealed partial class ContentReader
 {
@@ -63,6 +63,8 @@ public sealed partial class ContentReader
             var slot = plan.Find(member.Name);
             if (slot is null)
                 continue;
+            if (member.Value.ValueKind == JsonValueKind.Null && KeepsMadeObject(slot.Shape.Kind))
+                continue;
             var at = field.Length == 0 ? slot.Name : field + "." + slot.Name;
             var current = slot.Shape.Kind == ValueKind.Struct ? slot.Get(target) : null;
             Action<object?> later = changed is null ? v => slot.Set(target, v) : v =>
@@ -74,6 +76,14 @@ public sealed partial class ContentReader
                 slot.Set(target, value);
         }
     }
+
+    /// <summary>
+    /// Whether a stored null leaves a field of this kind as the object made it: its own events,
+    /// lists and records are never taken away, as code that reads them counts on them. A field the
+    /// object leaves empty stays empty. A null reference to an asset or a scene object is none.
+    /// </summary>
+    private static bool KeepsMadeObject(ValueKind kind) =>
+        kind is ValueKind.Record or ValueKind.SharedRecord or ValueKind.Array or ValueKind.List;
 
     /// <summary>Sets every deferred scene reference; <paramref name="lookup"/> maps a document id to its object.</summary>
     public void ResolveSceneReferences(Func<int, Type, object?> lookup)

@@ -225,4 +225,17 @@ public class TemplateTests : EngineTest
         Assert.StartsWith("damaged:assets/bad/t.prefab: ", error);
         Assert.Contains(field, error);
     }
+
+    [Fact]
+    public void A_widget_event_stored_as_null_still_reaches_the_listeners_added_by_code()
+    {
+        var heard = new List<string>();
+        var button = StoredComponent.Load<UI.Button>("\"onClick\":null");
+        button.OnClick.AddListener(() => heard.Add("click"));
+        button.OnClick.Invoke();
+        var field = StoredComponent.Load<UI.InputField>("\"onValueChanged\":null,\"onEndEdit\":null");
+        field.OnValueChanged.AddListener(heard.Add);
+        field.Text = "typed";
+        Assert.Equal(["click", "typed"], heard);
+    }
 }
