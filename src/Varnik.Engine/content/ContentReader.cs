@@ -4,8 +4,9 @@ namespace Varnik.Engine.Content;
 
 /// <summary>
 /// Reads the JSON form into objects through their field plans. Absent members keep the code's
-/// defaults, and so does a null for a record, list or array; unknown members are ignored;
-/// anything of the wrong shape raises a <see cref="ContentError"/> naming the file and the field.
+/// defaults, and so does a null in a field of a record, list, array or text declared never to be
+/// null; unknown members are ignored; anything of the wrong shape raises a
+/// <see cref="ContentError"/> naming the file and the field.
 /// </summary>
 public sealed partial class ContentReader
 {
@@ -63,7 +64,7 @@ public sealed partial class ContentReader
             var slot = plan.Find(member.Name);
             if (slot is null)
                 continue;
-            if (member.Value.ValueKind == JsonValueKind.Null && KeepsMadeObject(slot.Shape.Kind))
+            if (member.Value.ValueKind == JsonValueKind.Null && KeepsMadeObject(slot))
                 continue;
             var at = field.Length == 0 ? slot.Name : field + "." + slot.Name;
             var current = slot.Shape.Kind == ValueKind.Struct ? slot.Get(target) : null;
@@ -78,12 +79,13 @@ public sealed partial class ContentReader
     }
 
     /// <summary>
-    /// Whether a stored null leaves a field of this kind as the object made it: its own events,
-    /// lists and records are never taken away, as code that reads them counts on them. A field the
-    /// object leaves empty stays empty. A null reference to an asset or a scene object is none.
+    /// Whether a stored null leaves the field as the object made it: a record, list, array or text
+    /// in a field declared never to be null is not taken away, as the code that reads it counts on
+    /// it. A field declared nullable takes the null; a null asset or scene reference is none.
     /// </summary>
-    private static bool KeepsMadeObject(ValueKind kind) =>
-        kind is ValueKind.Record or ValueKind.SharedRecord or ValueKind.Array or ValueKind.List;
+    private static bool KeepsMadeObject(FieldSlot slot) =>
+        (slot.Shape.Kind is ValueKind.Record or ValueKind.SharedRecord or ValueKind.Array or ValueKind.List
+            || slot.Shape.Type == typeof(string)) && !slot.MayHoldNull;
 
     /// <summary>Sets every deferred scene reference; <paramref name="lookup"/> maps a document id to its object.</summary>
     public void ResolveSceneReferences(Func<int, Type, object?> lookup)

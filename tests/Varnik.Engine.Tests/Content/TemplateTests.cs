@@ -227,7 +227,7 @@ public class TemplateTests : EngineTest
     }
 
     [Fact]
-    public void A_widget_event_stored_as_null_still_reaches_the_listeners_added_by_code()
+    public void A_widget_event_or_text_stored_as_null_is_the_one_the_widget_made()
     {
         var heard = new List<string>();
         var button = StoredComponent.Load<UI.Button>("\"onClick\":null");
@@ -237,5 +237,8 @@ public class TemplateTests : EngineTest
         field.OnValueChanged.AddListener(heard.Add);
         field.Text = "typed";
         Assert.Equal(["click", "typed"], heard);
+        // A text's font name stored as null is the default font, as with none stored.
+        var text = StoredComponent.Load<UI.Text>("\"fontName\":null");
+        Assert.Equal(new SceneObject("plain").AddComponent<UI.Text>().Font, text.Font);
     }
 }
