@@ -140,6 +140,25 @@ public sealed class InputFieldTests : CanvasTest
     }
 
     [Fact]
+    public void A_key_typed_after_a_long_paste_is_checked_alone_while_a_listener_keeps_setting_the_same_limit()
+    {
+        var checks = 0;
+        _field.OnValidateInput = (_, _, c) =>
+        {
+            checks++;
+            return c;
+        };
+        // As a limit lifted while the player edits is set again on every change.
+        _field.OnValueChanged.AddListener(_ => _field.CharacterLimit = 0);
+        Click(ScreenOf(Vector2.Zero));
+        _clipboard = new string('p', 10_000);
+        Key(Engine.Key.V, Engine.Key.LeftControl);
+        checks = 0;
+        Type("k");
+        Assert.Equal((10_001, 1), (_field.Text.Length, checks));
+    }
+
+    [Fact]
     public void A_paste_of_a_million_units_goes_in_at_the_caret_in_one_frame()
     {
         // Without its text component the field lays nothing out, so only its own editing is at work.

@@ -60,8 +60,22 @@ public partial class InputField : Selectable, IPointerClickHandler, IBeginDragHa
 
     public Graphic? Placeholder { get => placeholder.Alive(); set { placeholder = value; ShowText(); } }
 
-    /// <summary>At most this many UTF-16 units; 0 for no limit.</summary>
-    public int CharacterLimit { get => characterLimit; set { characterLimit = Math.Max(0, value); Text = text; } }
+    /// <summary>
+    /// At most this many UTF-16 units; 0 for no limit. A new limit passes the text through it
+    /// again; the same limit set again leaves the text as it is, already within it.
+    /// </summary>
+    public int CharacterLimit
+    {
+        get => characterLimit;
+        set
+        {
+            var limit = Math.Max(0, value);
+            if (limit == characterLimit)
+                return;
+            characterLimit = limit;
+            Text = text;
+        }
+    }
 
     public InputContentType ContentType { get => contentType; set { contentType = value; Text = text; } }
 
