@@ -4,7 +4,8 @@ namespace Varnik.Engine.Content;
 
 /// <summary>
 /// Reads the JSON form into objects through their field plans. Absent members keep the code's
-/// defaults; unknown members are ignored; anything of the wrong shape raises a
+/// defaults, and so does a null in a field of a record, list, array or text declared never to be
+/// null; unknown members are ignored; anything of the wrong shape raises a
 /// <see cref="ContentError"/> naming the file and the field.
 /// </summary>
 public sealed partial class ContentReader
@@ -63,6 +64,8 @@ public sealed partial class ContentReader
             var slot = plan.Find(member.Name);
             if (slot is null)
                 continue;
+            if (member.Value.ValueKind == JsonValueKind.Null && KeepsMadeObject(slot))
+                continue;
             var at = field.Length == 0 ? slot.Name : field + "." + slot.Name;
             var current = slot.Shape.Kind == ValueKind.Struct ? slot.Get(target) : null;
             Action<object?> later = changed is null ? v => slot.Set(target, v) : v =>
@@ -74,6 +77,15 @@ public sealed partial class ContentReader
                 slot.Set(target, value);
         }
     }
+
+    /// <summary>
+    /// Whether a stored null leaves the field as the object made it: a record, list, array or text
+    /// in a field declared never to be null is not taken away, as the code that reads it counts on
+    /// it. A field declared nullable takes the null; a null asset or scene reference is none.
+    /// </summary>
+    private static bool KeepsMadeObject(FieldSlot slot) =>
+        (slot.Shape.Kind is ValueKind.Record or ValueKind.SharedRecord or ValueKind.Array or ValueKind.List
+            || slot.Shape.Type == typeof(string)) && !slot.MayHoldNull;
 
     /// <summary>Sets every deferred scene reference; <paramref name="lookup"/> maps a document id to its object.</summary>
     public void ResolveSceneReferences(Func<int, Type, object?> lookup)

@@ -56,6 +56,26 @@ public sealed class FieldSlot
 
     public Action<object, object?> Set => set;
 
+    /// <summary>
+    /// Whether the field may hold null: declared nullable, or in code that does not say. A stored
+    /// null is then a value it takes.
+    /// </summary>
+    public bool MayHoldNull => mayHoldNull ??= DeclaredMayHoldNull(Member);
+
+    private bool? mayHoldNull;
+
+    private static bool DeclaredMayHoldNull(MemberInfo member)
+    {
+        var context = new NullabilityInfoContext();
+        var info = member switch
+        {
+            FieldInfo f => context.Create(f),
+            PropertyInfo p => context.Create(p),
+            _ => null,
+        };
+        return info?.WriteState != NullabilityState.NotNull;
+    }
+
     private void Warm()
     {
         if (Interlocked.Increment(ref uses) != CompileAfter)

@@ -120,6 +120,45 @@ public sealed class InputFieldTests : CanvasTest
     }
 
     [Fact]
+    public void A_validation_hook_sees_the_text_so_far_with_the_text_after_the_caret()
+    {
+        var seen = new List<string>();
+        // Refuses a unit that repeats the one before it, which it reads from the text so far.
+        _field.OnValidateInput = (sofar, position, c) =>
+        {
+            seen.Add($"{sofar}|{position}|{sofar.Length}");
+            return position > 0 && sofar[position - 1] == c ? '\0' : c;
+        };
+        _field.Text = "xy";
+        Click(ScreenOf(Vector2.Zero));
+        _field.CaretPosition = 1;
+        _clipboard = "aab";
+        Key(Engine.Key.V, Engine.Key.LeftControl);
+        Assert.Equal("xaby", _field.Text);
+        Assert.Equal(3, _field.CaretPosition);
+        Assert.Equal(["|0|0", "x|1|1", "xy|1|2", "xay|2|3", "xay|2|3"], seen);
+    }
+
+    [Fact]
+    public void A_key_typed_after_a_long_paste_is_checked_alone_while_a_listener_keeps_setting_the_same_limit()
+    {
+        var checks = 0;
+        _field.OnValidateInput = (_, _, c) =>
+        {
+            checks++;
+            return c;
+        };
+        // As a limit lifted while the player edits is set again on every change.
+        _field.OnValueChanged.AddListener(_ => _field.CharacterLimit = 0);
+        Click(ScreenOf(Vector2.Zero));
+        _clipboard = new string('p', 10_000);
+        Key(Engine.Key.V, Engine.Key.LeftControl);
+        checks = 0;
+        Type("k");
+        Assert.Equal((10_001, 1), (_field.Text.Length, checks));
+    }
+
+    [Fact]
     public void A_paste_of_a_million_units_goes_in_at_the_caret_in_one_frame()
     {
         // Without its text component the field lays nothing out, so only its own editing is at work.

@@ -90,6 +90,21 @@ public class JsonFormTests
     }
 
     [Fact]
+    public void AStoredNullKeepsWhatTheAssetMadeInAFieldNeverNullAndEmptiesAFieldThatMayBe()
+    {
+        var json = Encoding.UTF8.GetBytes("""
+            {"type":"Varnik.Engine.Tests.Content.Sample","fields":{
+              "tags":null,"stage":null,"glow":null,"tracks":null,"ids":null,"stages":null,"fade":null,"first":null,"text":null}}
+            """);
+        var back = Assert.IsType<Sample>(JsonContent.ReadDataAsset("a.asset", json));
+        Assert.Equal(["keep"], back.tags);
+        Assert.Equal(7, back.stage.depth);
+        Assert.NotNull(back.glow);
+        Assert.Empty(back.tracks);
+        Assert.All(new object?[] { back.ids, back.stages, back.fade, back.first, back.text }, Assert.Null);
+    }
+
+    [Fact]
     public void AbsentFieldsKeepTheCodesDefaultsAndAnAbsentArrayStaysAbsent()
     {
         var json = """{"type":"Varnik.Engine.Tests.Content.Sample","fields":{"count":9,"emptyIds":[]}}"""u8.ToArray();

@@ -225,4 +225,20 @@ public class TemplateTests : EngineTest
         Assert.StartsWith("damaged:assets/bad/t.prefab: ", error);
         Assert.Contains(field, error);
     }
+
+    [Fact]
+    public void A_widget_event_or_text_stored_as_null_is_the_one_the_widget_made()
+    {
+        var heard = new List<string>();
+        var button = StoredComponent.Load<UI.Button>("\"onClick\":null");
+        button.OnClick.AddListener(() => heard.Add("click"));
+        button.OnClick.Invoke();
+        var field = StoredComponent.Load<UI.InputField>("\"onValueChanged\":null,\"onEndEdit\":null");
+        field.OnValueChanged.AddListener(heard.Add);
+        field.Text = "typed";
+        Assert.Equal(["click", "typed"], heard);
+        // A text's font name stored as null is the default font, as with none stored.
+        var text = StoredComponent.Load<UI.Text>("\"fontName\":null");
+        Assert.Equal(new SceneObject("plain").AddComponent<UI.Text>().Font, text.Font);
+    }
 }

@@ -30,8 +30,11 @@ public enum InputLineType
 public partial class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler,
     IUpdateSelectedHandler, ISubmitHandler
 {
-    /// <summary>Checks one UTF-16 unit about to go in at a position: returns it, another unit, or 0 to refuse it.</summary>
-    public delegate char ValidateInput(string text, int position, char added);
+    /// <summary>
+    /// Checks one UTF-16 unit about to go in at a position of the text so far: returns it, another
+    /// unit, or 0 to refuse it.
+    /// </summary>
+    public delegate char ValidateInput(TextSoFar text, int position, char added);
 
     [Serialised] private Text? textComponent;
     [Serialised] private Graphic? placeholder;
@@ -57,8 +60,22 @@ public partial class InputField : Selectable, IPointerClickHandler, IBeginDragHa
 
     public Graphic? Placeholder { get => placeholder.Alive(); set { placeholder = value; ShowText(); } }
 
-    /// <summary>At most this many UTF-16 units; 0 for no limit.</summary>
-    public int CharacterLimit { get => characterLimit; set { characterLimit = Math.Max(0, value); Text = text; } }
+    /// <summary>
+    /// At most this many UTF-16 units; 0 for no limit. A new limit passes the text through it
+    /// again; the same limit set again leaves the text as it is, already within it.
+    /// </summary>
+    public int CharacterLimit
+    {
+        get => characterLimit;
+        set
+        {
+            var limit = Math.Max(0, value);
+            if (limit == characterLimit)
+                return;
+            characterLimit = limit;
+            Text = text;
+        }
+    }
 
     public InputContentType ContentType { get => contentType; set { contentType = value; Text = text; } }
 
@@ -122,8 +139,8 @@ public partial class InputField : Selectable, IPointerClickHandler, IBeginDragHa
     /// The text with <paramref name="input"/> put in between <paramref name="head"/> and
     /// <paramref name="tail"/>, unit by unit through the line rule, validation and the limit;
     /// <paramref name="taken"/> is how many units went in. The work grows with the text, not with
-    /// its square, so a long paste takes no longer than reading it: the text so far is made into a
-    /// string only for a validation hook, which is given it.
+    /// its square, so a long paste takes no longer than reading it, with or without a validation
+    /// hook: the hook is handed the text so far as it lies, made into a string only if it asks.
     /// </summary>
     private string TakeIn(string head, string input, string tail, out int taken)
     {
@@ -149,7 +166,7 @@ public partial class InputField : Selectable, IPointerClickHandler, IBeginDragHa
             };
             if (!ok)
                 continue;
-            var v = OnValidateInput is { } hook ? hook(into.ToString() + tail, position, c) : c;
+            var v = OnValidateInput is { } hook ? hook(new TextSoFar(into, tail), position, c) : c;
             if (v == '\0')
                 continue;
             into.Append(v);

@@ -65,4 +65,22 @@ public class InputLimitTests : ScriptedTest
         Assert.Equal(0, field.CharacterLimit);
         Assert.Equal(0.0, Lua.State!.DoString("return #TIPS", "tips")[0]);
     }
+
+    [Fact]
+    public void A_million_unit_paste_into_the_chat_field_is_filtered_whole_while_editing_and_cut_at_the_end()
+    {
+        Run("TIPS = {} Game = { Fight = { InputFieldCharsLimitTip = function(n) TIPS[#TIPS + 1] = n end } }");
+        var obj = new SceneObject("chat field");
+        var field = obj.AddComponent<FilterInputField>();
+        field.CharacterLimit = 30;
+        obj.AddComponent<InputFieldLimitController>().inputField = field;
+        Host.RunFrames(1);
+        field.Text = "a";
+        // Four units a round: a letter kept, an emoji of two units and a dingbat refused.
+        field.Text = string.Concat(Enumerable.Repeat("b\U0001F600\u2705", 1_000_000 / 4));
+        Assert.Equal(new string('b', 1_000_000 / 4), field.Text);
+        field.OnEndEdit.Invoke(field.Text);
+        Assert.Equal(new string('b', 30), field.Text);
+        Assert.Equal(30.0, Lua.State!.DoString("return #TIPS == 1 and TIPS[1] or -1", "tips")[0]);
+    }
 }

@@ -21,7 +21,7 @@ public partial class FilterInputField : InputField
 
     public void ClearPatterns(string pattern) => patterns.Clear();
 
-    private char Refuse(string current, int position, char added)
+    private char Refuse(TextSoFar current, int position, char added)
     {
         if (patterns.Count == 0)
             return added;
