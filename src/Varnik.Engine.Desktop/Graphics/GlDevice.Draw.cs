@@ -42,7 +42,7 @@ public sealed partial class GlDevice
                 state = state with { Stencil = item.Stencil };
             if (!item.ColorWrite)
                 state = state with { ColorWrite = false };
-            Use(program, material, state, Mirrored(item.World));
+            Use(program, material, state, Mirrored(item));
             SetCommon(program, item, view);
             if (item.Skin is { } skin && !SetPalette(program, skin))
                 return;
@@ -121,6 +121,14 @@ public sealed partial class GlDevice
 
     /// <summary>Whether the placement turns faces about (a negative scale on one axis or on three).</summary>
     private static bool Mirrored(in Matrix4x4 world) => world.GetDeterminant() < 0f;
+
+    /// <summary>
+    /// Whether the draw turns faces about: by its placement, or for a skinned part by its bones, whose
+    /// palette places it. The palette's first matrix decides: a part that its bones mirror unevenly
+    /// shows some faces inside out whichever way it winds.
+    /// </summary>
+    private static bool Mirrored(in DrawItem item) =>
+        Mirrored(item.World) != (item.Skin is { } skin && skin.DevicePalette() is { Length: > 0 } palette && Mirrored(palette[0]));
 
     private Material? _blitMaterial;
 

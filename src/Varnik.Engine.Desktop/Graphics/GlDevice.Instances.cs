@@ -42,7 +42,7 @@ public sealed partial class GlDevice
             state = state with { Stencil = item.Stencil };
         if (!item.ColorWrite)
             state = state with { ColorWrite = false };
-        Use(program, material!, state, Mirrored(item.World));
+        Use(program, material!, state, Mirrored(item));
         SetCommon(program, item, view);
         SetMaterialValues(program, material!, item.MainTexture);
         if (item.ClipRect is { } clip)
@@ -122,9 +122,9 @@ public sealed partial class GlDevice
     /// <summary>Whether the run's instances are all mirrored or none is: one draw winds its faces one way.</summary>
     private static bool AlikeMirrored(IReadOnlyList<DrawItem> items, int start, int count)
     {
-        var mirrored = Mirrored(items[start].World);
+        var mirrored = Mirrored(items[start]);
         for (var i = start + 1; i < start + count; i++)
-            if (Mirrored(items[i].World) != mirrored)
+            if (Mirrored(items[i]) != mirrored)
                 return false;
         return true;
     }
