@@ -36,8 +36,9 @@ public sealed partial class GlDevice
             var unmapped = !UsesLightmap(item);
             var influences = skinned ? _meshes.Influences(item.Mesh) : 0;
             var rimless = Rimless(material);
-            var program = _programs.For(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless);
-            var state = program == _programs.Get(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
+            var untextured = Untextured(material, item.MainTexture);
+            var program = _programs.For(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless, untextured: untextured);
+            var state = program == _programs.Get(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless, untextured: untextured) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
             if (item.Stencil.Enabled)
                 state = state with { Stencil = item.Stencil };
             if (!item.ColorWrite)
@@ -118,6 +119,13 @@ public sealed partial class GlDevice
     private static bool Rimless(Material material) =>
         Lookup(material, "_RimColor", out var rim) && rim.Vector.W == 0f
         && Lookup(material, "_BatiPower", out var power) && power.Vector.X == 0f;
+
+    /// <summary>
+    /// Whether the draw's main texture is none that was set, by the draw or its material (nor globally,
+    /// nor by the shader's defaults): it then samples white (<see cref="BindTexture"/>).
+    /// </summary>
+    private static bool Untextured(Material material, Texture? mainOverride) =>
+        mainOverride is null && !(Lookup(material, "_MainTex", out var value) && value.Texture is not null);
 
     /// <summary>Whether the placement turns faces about (a negative scale on one axis or on three).</summary>
     private static bool Mirrored(in Matrix4x4 world) => world.GetDeterminant() < 0f;

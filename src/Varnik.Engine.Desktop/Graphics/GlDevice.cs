@@ -62,9 +62,9 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
 
     /// <summary>
     /// Builds every program a draw of the pass with these keywords may take: with and without the
-    /// lightmap and the rim, for either kind of shadow, and where meshes draw it alone and instanced,
-    /// not skinned and skinned by each count of bone slots a mesh may read; then also the shadow's
-    /// own casting programs. Each takes the software rasteriser some 10 ms.
+    /// lightmap, the rim and the main texture, for either kind of shadow, and where meshes draw it
+    /// alone and instanced, not skinned and skinned by each count of bone slots a mesh may read; then
+    /// also the shadow's own casting programs. Each takes the software rasteriser some 10 ms.
     /// </summary>
     public void WarmUp(Shader shader, int pass, IReadOnlyCollection<string> keywords, bool meshes)
     {
@@ -76,7 +76,8 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
                     foreach (var unmapped in (ReadOnlySpan<bool>)[false, true])
                         foreach (var rimless in (ReadOnlySpan<bool>)[false, true])
                             foreach (var soft in (ReadOnlySpan<bool>)[false, true])
-                                _programs.Get(shader, p, keywords, influences > 0, instanced, unmapped, Math.Max(influences, 1), rimless, soft);
+                                foreach (var untextured in (ReadOnlySpan<bool>)[false, true])
+                                    _programs.Get(shader, p, keywords, influences > 0, instanced, unmapped, Math.Max(influences, 1), rimless, soft, untextured);
         if (meshes)
             WarmUpCasters();
     }
