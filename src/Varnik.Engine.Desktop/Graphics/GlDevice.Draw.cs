@@ -37,8 +37,9 @@ public sealed partial class GlDevice
             var influences = skinned ? _meshes.Influences(item.Mesh) : 0;
             var rimless = Rimless(material);
             var untextured = Untextured(material, item.MainTexture);
-            var program = _programs.For(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless, untextured: untextured);
-            var state = program == _programs.Get(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless, untextured: untextured) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
+            var lightless = PickLights(item) == 0;
+            var program = _programs.For(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless, untextured: untextured, lightless: lightless);
+            var state = program == _programs.Get(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless, untextured: untextured, lightless: lightless) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
             if (item.Stencil.Enabled)
                 state = state with { Stencil = item.Stencil };
             if (!item.ColorWrite)
