@@ -36,13 +36,15 @@ public sealed partial class GlDevice
             var unmapped = !UsesLightmap(item);
             var influences = skinned ? _meshes.Influences(item.Mesh) : 0;
             var rimless = Rimless(material);
-            var program = _programs.For(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless);
-            var state = program == _programs.Get(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
+            var untextured = Untextured(material, item.MainTexture);
+            var lightless = PickLights(item) == 0;
+            var program = _programs.For(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless, untextured: untextured, lightless: lightless);
+            var state = program == _programs.Get(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless, untextured: untextured, lightless: lightless) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
             if (item.Stencil.Enabled)
                 state = state with { Stencil = item.Stencil };
             if (!item.ColorWrite)
                 state = state with { ColorWrite = false };
-            Use(program, material, state, Mirrored(item.World));
+            Use(program, material, state, Mirrored(item));
             SetCommon(program, item, view);
             if (item.Skin is { } skin && !SetPalette(program, skin))
                 return;
@@ -119,8 +121,23 @@ public sealed partial class GlDevice
         Lookup(material, "_RimColor", out var rim) && rim.Vector.W == 0f
         && Lookup(material, "_BatiPower", out var power) && power.Vector.X == 0f;
 
+    /// <summary>
+    /// Whether the draw's main texture is none that was set, by the draw or its material (nor globally,
+    /// nor by the shader's defaults): it then samples white (<see cref="BindTexture"/>).
+    /// </summary>
+    private static bool Untextured(Material material, Texture? mainOverride) =>
+        mainOverride is null && !(Lookup(material, "_MainTex", out var value) && value.Texture is not null);
+
     /// <summary>Whether the placement turns faces about (a negative scale on one axis or on three).</summary>
     private static bool Mirrored(in Matrix4x4 world) => world.GetDeterminant() < 0f;
+
+    /// <summary>
+    /// Whether the draw turns faces about: by its placement, or for a skinned part by its bones, whose
+    /// palette places it. The palette's first matrix decides: a part that its bones mirror unevenly
+    /// shows some faces inside out whichever way it winds.
+    /// </summary>
+    private static bool Mirrored(in DrawItem item) =>
+        Mirrored(item.World) != (item.Skin is { } skin && skin.DevicePalette() is { Length: > 0 } palette && Mirrored(palette[0]));
 
     private Material? _blitMaterial;
 

@@ -10,7 +10,7 @@ public sealed partial class GlDevice
     public bool DrawsInstances => true;
 
     /// <summary>
-    /// A run (<see cref="DrawRuns.Length"/>) as one draw, or a few when the instances' palettes lie in
+    /// A run (<see cref="DrawRuns.Length"/>, whose draws the same lights reach) as one draw, or a few when the instances' palettes lie in
     /// more than one store; one at a time when the program has no instanced variant, or when a skinned
     /// instance is placed other than by its palette (<see cref="PlacedByPalette"/>).
     /// </summary>
@@ -30,7 +30,7 @@ public sealed partial class GlDevice
         var (first, elements) = _meshes.Bind(mesh, item.SubMesh, skinned);
         if (elements == 0)
             return;
-        var program = _programs.Get(shader!, pass, material!.Keywords, skinned, instanced: true, unmapped: !UsesLightmap(item), influences: skinned ? _meshes.Influences(mesh) : 0, rimless: Rimless(material));
+        var program = _programs.Get(shader!, pass, material!.Keywords, skinned, instanced: true, unmapped: !UsesLightmap(item), influences: skinned ? _meshes.Influences(mesh) : 0, rimless: Rimless(material), untextured: Untextured(material, item.MainTexture), lightless: PickLights(item) == 0);
         if (program is null)
         {
             DrawEach(items, start, count, view);
@@ -42,7 +42,7 @@ public sealed partial class GlDevice
             state = state with { Stencil = item.Stencil };
         if (!item.ColorWrite)
             state = state with { ColorWrite = false };
-        Use(program, material!, state, Mirrored(item.World));
+        Use(program, material!, state, Mirrored(item));
         SetCommon(program, item, view);
         SetMaterialValues(program, material!, item.MainTexture);
         if (item.ClipRect is { } clip)
@@ -122,9 +122,9 @@ public sealed partial class GlDevice
     /// <summary>Whether the run's instances are all mirrored or none is: one draw winds its faces one way.</summary>
     private static bool AlikeMirrored(IReadOnlyList<DrawItem> items, int start, int count)
     {
-        var mirrored = Mirrored(items[start].World);
+        var mirrored = Mirrored(items[start]);
         for (var i = start + 1; i < start + count; i++)
-            if (Mirrored(items[i].World) != mirrored)
+            if (Mirrored(items[i]) != mirrored)
                 return false;
         return true;
     }

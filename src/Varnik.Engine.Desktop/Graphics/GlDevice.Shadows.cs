@@ -208,16 +208,17 @@ public sealed partial class GlDevice
 
     /// <summary>
     /// Whether the faces the sun sees of each caster of the run are the ones it draws: none is
-    /// mirrored (which turns its faces about) and none is cut by the map's near plane within the map's
-    /// sides (one cut there shows its inside to the sun; a large one, the ground, may well reach
-    /// before the near plane off to the side, where no texel of the map lies).
+    /// mirrored (which turns its faces about, by its placement or its bones) nor flattened, and none
+    /// is cut by the map's near plane within the map's sides (one cut there shows its inside to the
+    /// sun; a large one, the ground, may well reach before the near plane off to the side, where no
+    /// texel of the map lies).
     /// </summary>
     private static bool WhollyCastable(IReadOnlyList<DrawItem> casters, int start, int count, in ShadowReach reach)
     {
         for (var i = start; i < start + count; i++)
         {
             var caster = casters[i];
-            if (caster.World.GetDeterminant() <= 0f || !reach.Map.PastNearWithinSides(caster.Bounds, reach.Margin))
+            if (caster.World.GetDeterminant() == 0f || Mirrored(caster) || !reach.Map.PastNearWithinSides(caster.Bounds, reach.Margin))
                 return false;
         }
         return true;

@@ -62,9 +62,10 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
 
     /// <summary>
     /// Builds every program a draw of the pass with these keywords may take: with and without the
-    /// lightmap and the rim, for either kind of shadow, and where meshes draw it alone and instanced,
-    /// not skinned and skinned by each count of bone slots a mesh may read; then also the shadow's
-    /// own casting programs. Each takes the software rasteriser some 10 ms.
+    /// lightmap, the rim, the main texture and the point and spot lights, for either kind of shadow,
+    /// and where meshes draw it alone and instanced, not skinned and skinned by each count of bone
+    /// slots a mesh may read; then also the shadow's own casting programs. Each takes the software
+    /// rasteriser a few milliseconds.
     /// </summary>
     public void WarmUp(Shader shader, int pass, IReadOnlyCollection<string> keywords, bool meshes)
     {
@@ -76,7 +77,9 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
                     foreach (var unmapped in (ReadOnlySpan<bool>)[false, true])
                         foreach (var rimless in (ReadOnlySpan<bool>)[false, true])
                             foreach (var soft in (ReadOnlySpan<bool>)[false, true])
-                                _programs.Get(shader, p, keywords, influences > 0, instanced, unmapped, Math.Max(influences, 1), rimless, soft);
+                                foreach (var untextured in (ReadOnlySpan<bool>)[false, true])
+                                    foreach (var lightless in (ReadOnlySpan<bool>)[false, true])
+                                        _programs.Get(shader, p, keywords, influences > 0, instanced, unmapped, Math.Max(influences, 1), rimless, soft, untextured, lightless);
         if (meshes)
             WarmUpCasters();
     }

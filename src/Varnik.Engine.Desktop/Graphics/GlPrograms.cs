@@ -17,15 +17,27 @@ namespace Varnik.Engine.Desktop.Graphics;
 /// the lightmap's coordinates need not be handed on. A program that reads the sun's shadow is had
 /// for the kind of shadow the frame draws (<see cref="SoftShadows"/>): its taps are built in. And one
 /// with a rim light and highlight may be had without them, for the draws whose material adds neither
-/// (a rim of no strength, a highlight of no power): they add nothing there but their cost.
+/// (a rim of no strength, a highlight of no power): they add nothing there but their cost. And one
+/// that reads a main texture may be had without it, for the draws that set none: it reads white there,
+/// which changes nothing it is multiplied by. And one that adds point and spot lights may be had
+/// without them, for the draws that no such light reaches: the software rasteriser pays for a loop
+/// bounded by a uniform at every fragment, though it runs no round.
 /// </summary>
 internal sealed class GlPrograms(GL gl)
 {
     private readonly Dictionary<string, GlProgram?> _variants = new(StringComparer.Ordinal);
-    private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords, int Influences, bool Instanced, bool Unmapped, bool Soft, bool Rimless), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords, int Influences, bool Instanced, bool Unmapped, bool Soft, bool Rimless, bool Untextured, bool Lightless), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(Shader Shader, int Pass), bool> _mapped = new();
     private readonly Dictionary<(Shader Shader, int Pass), bool> _shaded = new();
     private readonly Dictionary<(Shader Shader, int Pass), bool> _rimmed = new();
+    private readonly Dictionary<(Shader Shader, int Pass), bool> _textured = new();
+    private readonly Dictionary<(Shader Shader, int Pass), bool> _lit = new();
+
+    /// <summary>The define that leaves a program's point and spot lights out.</summary>
+    internal const string NoLights = "NO_LIGHTS";
+
+    /// <summary>The define that leaves a program's main texture out.</summary>
+    internal const string NoMainTexture = "NO_MAIN_TEXTURE";
 
     /// <summary>The define that leaves a program's rim light and highlight out.</summary>
     internal const string NoRim = "NO_RIM";
@@ -43,9 +55,9 @@ internal sealed class GlPrograms(GL gl)
     public bool Supports(Shader shader) => GlslLibrary.Has(shader.Name) && Get(shader, 0, []) is not null;
 
     /// <summary>The variant, or the error program when it cannot be had.</summary>
-    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false)
+    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false)
     {
-        var program = Get(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless);
+        var program = Get(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless, untextured: untextured, lightless: lightless);
         if (program is not null)
             return program;
         return Get(ShaderLibrary.Error, 0, [], skinned, instanced, influences: influences) ?? throw new InvalidOperationException("The error program does not compile.");
@@ -56,34 +68,38 @@ internal sealed class GlPrograms(GL gl)
     /// pass and a mask of its keywords, which finds a built one without making a text key. Unmapped asks
     /// for the variant without the lightmap, where the pass has one to leave out. A skinned variant reads
     /// as many of each vertex's bone slots as influences says (<see cref="GlMeshes.Influences"/>). Soft
-    /// asks for a kind of shadow other than the frame's, for building ahead of use.
+    /// asks for a kind of shadow other than the frame's, for building ahead of use. Untextured asks for the
+    /// variant without the main texture, where the pass has one to leave out; lightless the one without
+    /// point and spot lights, where the pass adds them.
     /// </summary>
-    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool? soft = null)
+    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool? soft = null, bool untextured = false, bool lightless = false)
     {
         unmapped = unmapped && ReadsLightmap(shader, pass);
         rimless = rimless && HasRim(shader, pass);
-        return Find(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless, (soft ?? SoftShadows) && ReadsShadow(shader, pass));
+        untextured = untextured && ReadsMainTexture(shader, pass);
+        lightless = lightless && AddsLights(shader, pass);
+        return Find(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless, (soft ?? SoftShadows) && ReadsShadow(shader, pass), untextured, lightless);
     }
 
     /// <summary>How many programs have been compiled (or failed to) since the device started.</summary>
     public int Compiled { get; private set; }
 
-    private GlProgram? Find(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned, bool instanced, bool unmapped, int influences, bool rimless, bool soft)
+    private GlProgram? Find(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned, bool instanced, bool unmapped, int influences, bool rimless, bool soft, bool untextured, bool lightless)
     {
         influences = skinned ? Math.Clamp(influences, 1, GlMeshes.SkinSlots) : 0;
         var all = shader.Keywords;
         if (all.Count > 64)
-            return Build(shader, pass, materialKeywords, influences, instanced, unmapped, soft, rimless);
+            return Build(shader, pass, materialKeywords, influences, instanced, unmapped, soft, rimless, untextured, lightless);
         var mask = 0UL;
         for (var i = 0; i < all.Count; i++)
             if (materialKeywords.Contains(all[i]) || ShaderGlobals.IsKeywordEnabled(all[i]))
                 mask |= 1UL << i;
         if (!_byShader.TryGetValue(shader, out var variants))
             _byShader[shader] = variants = [];
-        if (variants.TryGetValue((pass, mask, influences, instanced, unmapped, soft, rimless), out var found))
+        if (variants.TryGetValue((pass, mask, influences, instanced, unmapped, soft, rimless, untextured, lightless), out var found))
             return found;
-        var program = Build(shader, pass, materialKeywords, influences, instanced, unmapped, soft, rimless);
-        variants[(pass, mask, influences, instanced, unmapped, soft, rimless)] = program;
+        var program = Build(shader, pass, materialKeywords, influences, instanced, unmapped, soft, rimless, untextured, lightless);
+        variants[(pass, mask, influences, instanced, unmapped, soft, rimless, untextured, lightless)] = program;
         return program;
     }
 
@@ -111,8 +127,25 @@ internal sealed class GlPrograms(GL gl)
         return has;
     }
 
+    /// <summary>Whether the pass's fragment program reads a main texture that may be left out.</summary>
+    private bool ReadsMainTexture(Shader shader, int pass)
+    {
+        if (!_textured.TryGetValue((shader, pass), out var reads))
+            _textured[(shader, pass)] = reads = GlslLibrary.Find(shader, pass)?.Fragment.Contains("#ifndef " + NoMainTexture, StringComparison.Ordinal) ?? false;
+        return reads;
+    }
+
+    /// <summary>Whether the pass's programs add point and spot lights (call the lighting helper).</summary>
+    private bool AddsLights(Shader shader, int pass)
+    {
+        if (!_lit.TryGetValue((shader, pass), out var adds))
+            _lit[(shader, pass)] = adds = GlslLibrary.Find(shader, pass) is { } sources
+                && (sources.Fragment.Contains("lightAt(", StringComparison.Ordinal) || sources.Vertex.Contains("lightAt(", StringComparison.Ordinal));
+        return adds;
+    }
+
     // Influences of 0: not skinned.
-    private GlProgram? Build(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, int influences, bool instanced, bool unmapped, bool soft, bool rimless)
+    private GlProgram? Build(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, int influences, bool instanced, bool unmapped, bool soft, bool rimless, bool untextured, bool lightless)
     {
         var skinned = influences > 0;
         var keywords = shader.Keywords.Where(k => materialKeywords.Contains(k) || ShaderGlobals.IsKeywordEnabled(k)).OrderBy(k => k, StringComparer.Ordinal).ToArray();
@@ -122,6 +155,10 @@ internal sealed class GlPrograms(GL gl)
             keywords = [.. keywords, SoftShadowsDefine];
         if (rimless)
             keywords = [.. keywords, NoRim];
+        if (untextured)
+            keywords = [.. keywords, NoMainTexture];
+        if (lightless)
+            keywords = [.. keywords, NoLights];
         var key = $"{shader.Name}|{pass}|{string.Join(' ', keywords)}{(skinned ? $"|skinned{influences}" : "")}{(instanced ? "|instanced" : "")}";
         if (_variants.TryGetValue(key, out var found))
             return found;
@@ -188,5 +225,7 @@ internal sealed class GlPrograms(GL gl)
         _mapped.Clear();
         _shaded.Clear();
         _rimmed.Clear();
+        _textured.Clear();
+        _lit.Clear();
     }
 }

@@ -19,7 +19,11 @@ internal static class GlslBuiltins
         uniform float u_UseLightmap;
         void main()
         {
+        #ifndef NO_MAIN_TEXTURE
             vec4 albedo = texture(_MainTex, v_Uv) * _Color * v_Color;
+        #else
+            vec4 albedo = _Color * v_Color;
+        #endif
         #ifdef _ALPHATEST_ON
             if (albedo.a < _Cutoff) discard;
         #endif

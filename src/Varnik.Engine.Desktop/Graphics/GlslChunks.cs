@@ -206,6 +206,9 @@ public static class GlslChunks
         {
             vec3 n = normalize(normal);
             vec3 light = u_Ambient.rgb + u_SunColor.rgb * max(dot(n, -u_SunDir), 0.0) * shadow;
+            // Left out where no point or spot light reaches the draw: a loop bounded by a uniform costs
+            // the software rasteriser its set-up at every fragment, though it runs no round.
+        #ifndef NO_LIGHTS
             for (int i = 0; i < u_LightCount; i++)
             {
                 vec3 toLight = u_LightPos[i].xyz - world;
@@ -217,6 +220,7 @@ public static class GlslChunks
                     fall *= smoothstep(u_LightSpot[i].w, mix(u_LightSpot[i].w, 1.0, 0.2), dot(-l, u_LightSpot[i].xyz));
                 light += u_LightColor[i].rgb * max(dot(n, l), 0.0) * fall;
             }
+        #endif
             return light;
         }
 

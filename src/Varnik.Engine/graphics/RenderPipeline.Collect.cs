@@ -161,6 +161,7 @@ internal static partial class RenderPipeline
     /// <summary>
     /// By queue, then material (fewer state changes), then mesh (runs of one mesh drawn as one), then
     /// near before far (less overdraw). Materials that draw alike sort as one: as the first made of them.
+    /// The runs of one material and mesh are then put in order of their nearest item (<see cref="SortOpaque"/>).
     /// </summary>
     private static readonly Comparison<OpaqueKey> s_compareOpaque = static (a, b) =>
     {
@@ -174,7 +175,21 @@ internal static partial class RenderPipeline
         return byMesh != 0 ? byMesh : a.Distance.CompareTo(b.Distance);
     };
 
+    /// <summary>The sorted keys from Start on that share a queue, material and mesh; Nearest is the first one's distance.</summary>
+    private readonly record struct OpaqueRun(int Queue, float Nearest, int Start, int Length);
+
+    /// <summary>By queue, then nearest first; runs as near stay in the order the keys put them.</summary>
+    private static readonly Comparison<OpaqueRun> s_compareRuns = static (a, b) =>
+    {
+        var byQueue = a.Queue.CompareTo(b.Queue);
+        if (byQueue != 0)
+            return byQueue;
+        var byNearest = a.Nearest.CompareTo(b.Nearest);
+        return byNearest != 0 ? byNearest : a.Start.CompareTo(b.Start);
+    };
+
     private static OpaqueKey[] s_opaqueKeys = [];
+    private static OpaqueRun[] s_opaqueRuns = [];
     // This sort's materials by their hash: the one each hash was first seen with, and the first made of those that draw alike.
     private static readonly Dictionary<int, (Material Material, int First)> s_alike = new();
     private static DrawItem[] s_opaqueItems = [];
@@ -182,7 +197,10 @@ internal static partial class RenderPipeline
     /// <summary>
     /// Sorts the keys and then puts the items in their order: the sort decides on comparisons
     /// alone, so the order (of equal keys too) is the one sorting the items would give, without
-    /// moving whole items at every step.
+    /// moving whole items at every step. Within a queue, the runs of one material and mesh then go
+    /// nearest first, each keeping its own order: a near crowd fills the depth before the ground it
+    /// stands on is drawn, so the ground's hidden fragments are not shaded, yet each run is still
+    /// drawn as one. Depth decides what an opaque draw shows, so only the work changes.
     /// </summary>
     internal static void SortOpaque(List<DrawItem> list)
     {
@@ -193,6 +211,7 @@ internal static partial class RenderPipeline
         {
             s_opaqueKeys = new OpaqueKey[Math.Max(count, 2 * s_opaqueKeys.Length)];
             s_opaqueItems = new DrawItem[s_opaqueKeys.Length];
+            s_opaqueRuns = new OpaqueRun[s_opaqueKeys.Length];
         }
         var items = CollectionsMarshal.AsSpan(list);
         var keys = s_opaqueKeys.AsSpan(0, count);
@@ -213,10 +232,23 @@ internal static partial class RenderPipeline
         }
         s_alike.Clear();
         keys.Sort(s_compareOpaque);
+        var runs = 0;
+        for (var start = 0; start < count;)
+        {
+            var end = start + 1;
+            while (end < count && keys[end].Queue == keys[start].Queue && keys[end].Material == keys[start].Material && keys[end].Mesh == keys[start].Mesh)
+                end++;
+            s_opaqueRuns[runs++] = new OpaqueRun(keys[start].Queue, keys[start].Distance, start, end - start);
+            start = end;
+        }
+        var ordered = s_opaqueRuns.AsSpan(0, runs);
+        ordered.Sort(s_compareRuns);
         var held = s_opaqueItems.AsSpan(0, count);
         items.CopyTo(held);
-        for (var i = 0; i < count; i++)
-            items[i] = held[keys[i].Index];
+        var at = 0;
+        foreach (var run in ordered)
+            for (var i = run.Start; i < run.Start + run.Length; i++)
+                items[at++] = held[keys[i].Index];
         // Holds nothing past the frame.
         held.Clear();
     }

@@ -55,6 +55,81 @@ public sealed class LightingPixelTests : GlSceneTest
     }
 
     [Fact]
+    public void A_lit_material_without_a_texture_draws_as_with_a_white_one_and_one_set_or_destroyed_shows_the_next_frame()
+    {
+        MakeCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        sun.Transform.Rotation = Quat.Euler(30f, 20f, 0f);
+        RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+        var material = new Material(BuiltinShaders.LitName) { Color = new Color(0.3f, 0.5f, 0.7f) };
+        // One cube alone and three of one mesh, drawn as a run.
+        var cube = MeshShapes.Cube();
+        MakeMesh(MeshShapes.Cube(), material, new Vector3(0f, 1.2f, 0f), "alone").Transform.Rotation = Quat.Euler(30f, 40f, 0f);
+        for (var i = 0; i < 3; i++)
+            MakeMesh(cube, material, new Vector3(-1.5f + 1.5f * i, -0.8f, 0f), "run").Transform.Rotation = Quat.Euler(30f, 40f, 0f);
+        Texture2D Solid(Color32 colour)
+        {
+            var t = new Texture2D(2, 2);
+            for (var p = 0; p < 4; p++)
+                t.SetPixel(p % 2, p / 2, colour);
+            t.Apply();
+            return t;
+        }
+
+        var none = Frame();
+        material.MainTexture = Solid(new Color32(255, 255, 255));
+        var white = Frame();
+        var red = Solid(new Color32(255, 0, 0));
+        material.MainTexture = red;
+        var redFrame = Frame();
+        EngineObject.DestroyNow(red);
+        var destroyed = Frame();
+        material.MainTexture = null;
+        var noneAgain = Frame();
+
+        Assert.Equal(0, Screenshots.Differing(none, white, 0));
+        Assert.True(Screenshots.Differing(none, redFrame, 24) > 2000, $"a red texture changes only {Screenshots.Differing(none, redFrame, 24)} pixels");
+        // A texture set but gone samples the placeholder, not white.
+        Assert.True(Screenshots.Differing(redFrame, destroyed, 24) > 2000 && Screenshots.Differing(none, destroyed, 24) > 2000, "a destroyed texture draws as white or as itself");
+        Assert.Equal(0, Screenshots.Differing(none, noneAgain, 0));
+    }
+
+    [Fact]
+    public void A_draw_no_lamp_reaches_looks_as_one_a_dark_lamp_reaches_and_a_lamp_coming_or_going_shows_the_next_frame()
+    {
+        MakeCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        sun.Transform.Rotation = Quat.Euler(30f, 20f, 0f);
+        RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+        var material = new Material(BuiltinShaders.LitName) { Color = new Color(0.6f, 0.6f, 0.6f) };
+        // One cube alone and three of one mesh, drawn as a run.
+        var cube = MeshShapes.Cube();
+        MakeMesh(MeshShapes.Cube(), material, new Vector3(0f, 1.2f, 0f), "alone");
+        for (var i = 0; i < 3; i++)
+            MakeMesh(cube, material, new Vector3(-1.5f + 1.5f * i, -0.8f, 0f), "run");
+        var lamp = new SceneObject("lamp").AddComponent<Light>();
+        lamp.Type = LightType.Point;
+        lamp.Range = 6f;
+        lamp.Intensity = 2f;
+        lamp.Color = Color.Black;
+        lamp.Transform.Position = new Vector3(0f, 0f, -2f);
+        var (near, far) = (lamp.Transform.Position, new Vector3(0f, 0f, -40f));
+
+        var dark = Frame();
+        lamp.Transform.Position = far;
+        var none = Frame();
+        lamp.Color = new Color(0f, 0f, 1f);
+        lamp.Transform.Position = near;
+        var blue = Frame();
+        lamp.Transform.Position = far;
+        var noneAgain = Frame();
+
+        Assert.Equal(0, Screenshots.Differing(dark, none, 0));
+        Assert.True(Screenshots.Differing(none, blue, 24) > 2000, $"a blue lamp changes only {Screenshots.Differing(none, blue, 24)} pixels");
+        Assert.Equal(0, Screenshots.Differing(none, noneAgain, 0));
+    }
+
+    [Fact]
     public void A_rim_light_or_highlight_given_to_a_material_shows_the_next_frame_and_goes_when_taken_back()
     {
         var camera = MakeCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);

@@ -59,6 +59,48 @@ public sealed class OrientationTests : GlSceneTest
         Assert.True(Screenshots.Differing(plain, shown, 8) < 40, $"{Screenshots.Differing(plain, shown, 8)} pixels differ");
     }
 
+    [Theory]
+    // Which of three skinned cubes (one mesh and material, so drawn as a run) are mirrored, and where:
+    // by their bone, or by the object above both the renderer and its bone.
+    [InlineData(new[] { 1 }, false)]
+    [InlineData(new[] { 0, 1, 2 }, false)]
+    [InlineData(new[] { 1 }, true)]
+    [InlineData(new[] { 0, 1, 2 }, true)]
+    public void A_skinned_cube_mirrored_by_its_bone_or_its_root_shows_its_outer_faces(int[] mirrored, bool byRoot)
+    {
+        MakeCamera(new Vector3(0f, 3f, -6f), Quat.Euler(25f, 0f, 0f));
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        sun.Transform.Rotation = Quat.Euler(50f, 0f, 0f);
+        RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+        // Every vertex wholly on the one bone, bound where the cube was made: the bone places the cube.
+        var cube = MeshShapes.Cube();
+        cube.BoneWeights = [.. Enumerable.Repeat(new BoneWeight(0, 1f), cube.VertexCount)];
+        cube.BindPoses = [Matrix4x4.Identity];
+        var material = new Material(BuiltinShaders.LitName) { Color = new Color(0.9f, 0.6f, 0.3f) };
+        var roots = new Transform[3];
+        var bones = new Transform[3];
+        for (var i = 0; i < 3; i++)
+        {
+            roots[i] = new SceneObject("root").Transform;
+            roots[i].Position = new Vector3(-2f + 2f * i, 0f, 0f);
+            bones[i] = new SceneObject("bone").Transform;
+            bones[i].SetParent(roots[i], false);
+            var skin = new SceneObject("skin").AddComponent<SkinnedMeshRenderer>();
+            skin.Transform.SetParent(roots[i], false);
+            skin.SharedMesh = cube;
+            skin.Bones = [bones[i]];
+            skin.SharedMaterial = material;
+        }
+
+        var plain = Frame();
+        foreach (var i in mirrored)
+            (byRoot ? roots[i] : bones[i]).LocalScale = new Vector3(-1f, 1f, 1f);
+        var shown = Frame();
+
+        // Mirrored about its own centre a cube is itself: only the edges of its triangles may shift.
+        Assert.True(Screenshots.Differing(plain, shown, 8) < 40, $"{Screenshots.Differing(plain, shown, 8)} pixels differ");
+    }
+
     [Fact]
     public void Degenerate_objects_cameras_and_targets_draw_without_errors()
     {

@@ -50,7 +50,9 @@ public sealed class ShaderProgramTests : GlSceneTest
                 for (var influences = 0; influences <= GlMeshes.SkinSlots; influences++)
                     foreach (var unmapped in new[] { false, true })
                         foreach (var rimless in new[] { false, true })
-                            Assert.NotNull(programs.Get(lit, 0, keywords, influences > 0, instanced, unmapped, Math.Max(influences, 1), rimless));
+                            foreach (var untextured in new[] { false, true })
+                                foreach (var lightless in new[] { false, true })
+                                    Assert.NotNull(programs.Get(lit, 0, keywords, influences > 0, instanced, unmapped, Math.Max(influences, 1), rimless, untextured: untextured, lightless: lightless));
         }
         var shadow = Shader.Find(BuiltinShaders.ShadowName)!;
         Assert.NotNull(programs.Get(shadow, 0, [], skinned: true, instanced: true, influences: 2));

@@ -96,7 +96,7 @@ public sealed class DrawListTests : GraphicsTest
         expected.Sort((a, b) => a.Material.RenderQueue != b.Material.RenderQueue ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue)
             : a.Material.InstanceId != b.Material.InstanceId ? a.Material.InstanceId.CompareTo(b.Material.InstanceId) : a.Distance.CompareTo(b.Distance));
         RenderPipeline.SortOpaque(items);
-        Assert.Equal(expected.Select(i => i.Sequence), items.Select(i => i.Sequence));
+        Assert.Equal(NearestRunsFirst(expected, m => m.InstanceId).Select(i => i.Sequence), items.Select(i => i.Sequence));
     }
 
     [Fact]
@@ -120,6 +120,43 @@ public sealed class DrawListTests : GraphicsTest
         var expected = new List<DrawItem>(items);
         expected.Sort((x, y) => SortsAs(x.Material) != SortsAs(y.Material) ? SortsAs(x.Material).CompareTo(SortsAs(y.Material)) : x.Distance.CompareTo(y.Distance));
         RenderPipeline.SortOpaque(items);
-        Assert.Equal(expected.Select(i => i.Sequence), items.Select(i => i.Sequence));
+        Assert.Equal(NearestRunsFirst(expected, SortsAs).Select(i => i.Sequence), items.Select(i => i.Sequence));
+    }
+
+    [Fact]
+    public void Runs_of_one_material_and_mesh_draw_nearest_first_within_their_queue_each_in_its_own_order()
+    {
+        // The ground's material is made first, as a map's is before the crowd on it.
+        var ground = new Material(BuiltinShaders.LitName);
+        var crowd = new Material(BuiltinShaders.UnlitName);
+        var late = new Material(BuiltinShaders.LitName) { RenderQueue = 2450 };
+        var (plane, body) = (MeshShapes.Plane(10f), MeshShapes.Cube());
+        var items = new List<DrawItem>
+        {
+            new() { Material = ground, Mesh = plane, Distance = 6f, Sequence = 0 },
+            new() { Material = crowd, Mesh = body, Distance = 9f, Sequence = 1 },
+            new() { Material = ground, Mesh = plane, Distance = 3f, Sequence = 2 },
+            new() { Material = crowd, Mesh = body, Distance = 2f, Sequence = 3 },
+            new() { Material = late, Mesh = body, Distance = 0.5f, Sequence = 4 },
+            new() { Material = crowd, Mesh = plane, Distance = 2.5f, Sequence = 5 },
+        };
+        RenderPipeline.SortOpaque(items);
+        // The crowd's bodies from 2 m, its planes from 2.5, the ground from 3; the later queue after all.
+        Assert.Equal([3, 1, 5, 2, 0, 4], items.Select(i => i.Sequence));
+    }
+
+    /// <summary>The sorted items' runs of one queue, material and mesh, put nearest first within their queue.</summary>
+    private static List<DrawItem> NearestRunsFirst(List<DrawItem> sorted, Func<Material, int> sortsAs)
+    {
+        var runs = new List<(int Queue, float Nearest, int Start, List<DrawItem> Items)>();
+        foreach (var item in sorted)
+        {
+            if (runs.Count > 0 && runs[^1].Items[0] is var first && first.Material.RenderQueue == item.Material.RenderQueue
+                && sortsAs(first.Material) == sortsAs(item.Material) && ReferenceEquals(first.Mesh, item.Mesh))
+                runs[^1].Items.Add(item);
+            else
+                runs.Add((item.Material.RenderQueue, item.Distance, runs.Count, [item]));
+        }
+        return [.. runs.OrderBy(r => r.Queue).ThenBy(r => r.Nearest).ThenBy(r => r.Start).SelectMany(r => r.Items)];
     }
 }

@@ -130,6 +130,7 @@ public sealed class DrawRunTests : GraphicsTest
         var shared = MeshShapes.Cube();
         // By material, then mesh, then near to far: a, b and c draw as one, though the other mesh is
         // nearer than b and collected before c; c's material is a copy, and a red one was made between.
+        // The runs then go by their nearest: red, as near as a, before the other mesh.
         var red = MakeMesh(new Vector3(0f, 0f, 5f), new Material(s_material) { Color = Color.Red }, "red");
         red.SceneObject.GetComponent<MeshFilter>()!.Mesh = shared;
         foreach (var (name, z) in new[] { ("a", 5f), ("b", 6f), ("other mesh", 5.5f), ("c", 7f) })
@@ -141,7 +142,7 @@ public sealed class DrawRunTests : GraphicsTest
 
         Host.RunFrames(1);
 
-        Assert.Equal([("a", 3), ("other mesh", 1), ("red", 1)], device.Draws);
+        Assert.Equal([("a", 3), ("red", 1), ("other mesh", 1)], device.Draws);
         Assert.Equal(5, device.Casters.Count);
         Assert.Equal(2, device.Casters.Distinct().Count());
         Assert.Equal(1, device.Casters.Zip(device.Casters.Skip(1)).Count(p => !ReferenceEquals(p.First, p.Second)));
