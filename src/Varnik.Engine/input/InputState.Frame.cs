@@ -70,8 +70,13 @@ public sealed partial class InputState
         switch (e.Kind)
         {
             case InputEventKind.KeyDown:
+                // A frame reads its keys before its text: a press typed after a character waits
+                // for the next frame, or Return would end a field before that character went in.
+                if (typed.Length > 0 && !keyHeld[(int)e.Code])
+                    return false;
+                return SetKey((int)e.Code, true);
             case InputEventKind.KeyUp:
-                return SetKey((int)e.Code, e.Kind == InputEventKind.KeyDown);
+                return SetKey((int)e.Code, false);
             case InputEventKind.PointerMove:
                 MovePointer(e.Position);
                 return true;

@@ -7,9 +7,10 @@ namespace Varnik.Engine;
 /// events at any time from any thread; <see cref="BeginFrame"/> turns them into the frame's state.
 /// A key, button or finger changes at most once a frame: a press and its release reported in one
 /// frame show as the press now and the release next frame, so nothing is missed by a frame that
-/// polls presses in its fixed step and releases in its update. Later events wait behind such a
-/// release, keeping their order. The left button is also finger 0; without fingers or buttons on
-/// the window, the wheel also plays a two-finger pinch.
+/// polls presses in its fixed step and releases in its update. A key pressed after text typed in
+/// the frame waits for the next one too, as a text field reads keys before text. Later events wait
+/// behind such a change, keeping their order. The left button is also finger 0; without fingers
+/// or buttons on the window, the wheel also plays a two-finger pinch.
 /// </summary>
 public sealed partial class InputState
 {
