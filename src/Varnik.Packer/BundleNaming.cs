@@ -15,7 +15,7 @@ public static class BundleNaming
 
     /// <summary>
     /// Whether the bundle of this base name is the shader bundle, whose first load warms up the
-    /// shader variants it holds; the client marks the same bundle by the same name.
+    /// shader variants it holds. The client knows it by the catalogue's mark, written from this rule.
     /// </summary>
     public static bool IsShaderBundle(string baseName) => baseName == ShaderBundle;
 

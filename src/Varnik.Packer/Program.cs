@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Varnik.Engine;
 
 namespace Varnik.Packer;
 
@@ -47,9 +48,16 @@ public static class Program
                     return Fail($"--level-split: '{s}' is not a number");
                 levels.Add(n);
             }
+            var contentDir = parsed.GetValue(content)!.FullName;
+            // Files are checked against the caps the client will apply, which it reads from the
+            // settings file packed with the content (under the environment's values), as here.
+            var settings = Settings.Load(contentDir, out var problem);
+            if (settings is null)
+                return Fail(problem!);
+            Settings.Current = settings;
             var result = ContentPacker.Pack(new PackOptions
             {
-                ContentDir = parsed.GetValue(content)!.FullName,
+                ContentDir = contentDir,
                 OutDir = parsed.GetValue(output)!.FullName,
                 Version = parsed.GetValue(version),
                 HashedNames = parsed.GetValue(hashed),

@@ -7,6 +7,7 @@ using Varnik.Packer;
 namespace Varnik.Packer.Tests;
 
 /// <summary>A file the client could not read stops the pack, naming the file (and a script's line).</summary>
+[Collection(ProcessSettings.Name)]
 public sealed class BrokenContentTests : IDisposable
 {
     private readonly Settings before = Settings.Current;
@@ -74,6 +75,22 @@ public sealed class BrokenContentTests : IDisposable
         // Within the cap the same file packs.
         Settings.Current.Set(SoundClip.DecodedCapSetting, "2");
         Assert.True(ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") }).Ok);
+    }
+
+    // The client takes its caps from the settings file it is packed with, so the command checks
+    // against that file, not the caps the packing process happens to hold.
+    [Theory]
+    [InlineData("256", "{\"sound.clipCapMB\": 1}", 1)]
+    [InlineData("1", "{\"sound.clipCapMB\": 2}", 0)]
+    [InlineData("256", "{\"sound.clipCapMB\": ", 1)]
+    public void TheCommandChecksSoundsAgainstTheContentsOwnSettings(string processCap, string settings, int exitCode)
+    {
+        Settings.Current.Set(SoundClip.DecodedCapSetting, processCap);
+        using var w = Workspace.Sample();
+        w.Put(Settings.FileName, settings);
+        w.Put("Assets/Sound/rain.wav", MediaFiles.Wav(bits: 8, rate: 1000, length: 4096));
+        Assert.Equal(exitCode, Program.Main(["pack", w.Content, "--out", w.Out("out")]));
+        Assert.Equal(exitCode == 0, Directory.Exists(w.Out("out")));
     }
 
     [Fact]

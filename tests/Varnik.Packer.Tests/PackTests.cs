@@ -6,6 +6,7 @@ using Varnik.Packer;
 
 namespace Varnik.Packer.Tests;
 
+[Collection(ProcessSettings.Name)]
 public class PackTests
 {
     private static PackResult Pack(Workspace w, string output, Action<List<(string, int)>>? addons = null)

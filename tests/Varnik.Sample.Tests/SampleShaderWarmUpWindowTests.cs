@@ -92,5 +92,7 @@ public sealed class SampleShaderWarmUpWindowTests : BootedSample
         RunFrames(8);
         Assert.Equal(loaded, Compiled);
         Assert.Equal(1, shaderBundleLoads);
+        // Neither the warm-up nor the bundles depending on the shader bundle logged a failure.
+        AssertNoErrors();
     }
 }

@@ -45,10 +45,12 @@ public class SceneRenderComponentTests : HostedTest
     }
 
     // Unbounded, a stored count past half a billion overflowed the arrays' sizes, and twenty million
-    // took four gigabytes and seconds to build.
+    // took four gigabytes and seconds to build. The low quality levels still build half the drops
+    // of the high ones.
     [Theory]
     [InlineData(3, int.MaxValue, ParticleSystem.ParticleLimit)]
-    [InlineData(2, int.MaxValue, ParticleSystem.ParticleLimit)]
+    [InlineData(2, int.MaxValue, ParticleSystem.ParticleLimit / 2)]
+    [InlineData(2, 401, 200)]
     [InlineData(3, -5, 0)]
     public void Rain_builds_at_most_as_many_drops_as_a_particle_system_holds(int quality, int stored, int drops)
     {

@@ -22,8 +22,8 @@ public class RainManager : Component
     private readonly Random random = new();
 
     /// <summary>
-    /// At quality levels up to the one named by level 2, half the drops; never more drops than a
-    /// particle system holds, since each costs four vertices and six indices.
+    /// Never more drops than a particle system holds, since each costs four vertices and six
+    /// indices; at quality levels up to the one named by level 2, half of those.
     /// </summary>
     public Mesh GenerateMesh()
     {
@@ -32,7 +32,9 @@ public class RainManager : Component
         var names = QualitySettings.Names;
         var high = names.Count > 2 && int.TryParse(names[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level2)
             && QualitySettings.Level > level2;
-        var n = Math.Clamp(high ? numberOfParticles : numberOfParticles / 2, 0, ParticleSystem.ParticleLimit);
+        var n = Math.Clamp(numberOfParticles, 0, ParticleSystem.ParticleLimit);
+        if (!high)
+            n /= 2;
         var vertices = new Vector3[4 * n];
         var uv = new Vector2[4 * n];
         var uv2 = new Vector2[4 * n];
