@@ -133,11 +133,18 @@ public sealed partial class GlDevice
 
     /// <summary>
     /// Whether the draw turns faces about: by its placement, or for a skinned part by its bones, whose
-    /// palette places it. The palette's first matrix decides: a part that its bones mirror unevenly
-    /// shows some faces inside out whichever way it winds.
+    /// palette places it. The matrix of the slot that carries most of the mesh's weight decides (the
+    /// renderer's own, the palette's last, where none carries any): the first slot is often a root
+    /// that bends nothing. A part that its bones mirror unevenly shows some faces inside out whichever
+    /// way it winds.
     /// </summary>
-    private static bool Mirrored(in DrawItem item) =>
-        Mirrored(item.World) != (item.Skin is { } skin && skin.DevicePalette() is { Length: > 0 } palette && Mirrored(palette[0]));
+    private bool Mirrored(in DrawItem item)
+    {
+        if (item.Skin is not { } skin || item.Mesh is not { } mesh || skin.DevicePalette() is not { Length: > 0 } palette)
+            return Mirrored(item.World);
+        var slot = _meshes.HeaviestSlot(mesh);
+        return Mirrored(item.World) != Mirrored(slot >= 0 && slot < palette.Length - 1 ? palette[slot] : palette[^1]);
+    }
 
     private Material? _blitMaterial;
 

@@ -120,7 +120,7 @@ public sealed partial class GlDevice
     }
 
     /// <summary>Whether the run's instances are all mirrored or none is: one draw winds its faces one way.</summary>
-    private static bool AlikeMirrored(IReadOnlyList<DrawItem> items, int start, int count)
+    private bool AlikeMirrored(IReadOnlyList<DrawItem> items, int start, int count)
     {
         var mirrored = Mirrored(items[start]);
         for (var i = start + 1; i < start + count; i++)

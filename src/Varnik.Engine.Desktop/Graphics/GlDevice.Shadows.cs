@@ -213,7 +213,7 @@ public sealed partial class GlDevice
     /// sun; a large one, the ground, may well reach before the near plane off to the side, where no
     /// texel of the map lies).
     /// </summary>
-    private static bool WhollyCastable(IReadOnlyList<DrawItem> casters, int start, int count, in ShadowReach reach)
+    private bool WhollyCastable(IReadOnlyList<DrawItem> casters, int start, int count, in ShadowReach reach)
     {
         for (var i = start; i < start + count; i++)
         {

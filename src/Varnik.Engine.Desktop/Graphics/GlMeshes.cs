@@ -47,6 +47,7 @@ internal sealed unsafe class GlMeshes(GL gl)
         public bool[]? Closed;
         // The most slots of weight other than 0 that a vertex has, once its bones are uploaded.
         public int Influences = SkinSlots;
+        public int Heaviest = -1;
     }
 
     /// <summary>The bone slots a vertex carries.</summary>
@@ -112,6 +113,38 @@ internal sealed unsafe class GlMeshes(GL gl)
     /// slots a program must read (all of them for no mesh, or one never bound).
     /// </summary>
     public int Influences(Mesh? mesh) => mesh is not null && Own(mesh.DeviceData) is { Bones: not 0 } entry && entry.Version == mesh.Version ? entry.Influences : SkinSlots;
+
+    /// <summary>
+    /// The bone slot that carries the most of the mesh's weight, or -1 where no vertex has any: the
+    /// slot whose matrix tells how the part as a whole is turned.
+    /// </summary>
+    public int HeaviestSlot(Mesh mesh) =>
+        Own(mesh.DeviceData) is { Bones: not 0 } entry && entry.Version == mesh.Version ? entry.Heaviest : HeaviestOf(mesh.BoneWeightSpan);
+
+    private readonly Dictionary<int, float> _slotWeights = new();
+
+    private int HeaviestOf(ReadOnlySpan<BoneWeight> weights)
+    {
+        foreach (var w in weights)
+        {
+            Add(w.Bone0, w.Weight0);
+            Add(w.Bone1, w.Weight1);
+            Add(w.Bone2, w.Weight2);
+            Add(w.Bone3, w.Weight3);
+        }
+        var (heaviest, most) = (-1, 0f);
+        foreach (var (slot, total) in _slotWeights)
+            if (total > most || total == most && heaviest >= 0 && slot < heaviest)
+                (heaviest, most) = (slot, total);
+        _slotWeights.Clear();
+        return heaviest;
+
+        void Add(int slot, float weight)
+        {
+            if (weight > 0f)
+                _slotWeights[slot] = _slotWeights.GetValueOrDefault(slot) + weight;
+        }
+    }
 
     /// <summary>Whether the bound mesh's sub-mesh is a closed surface (<see cref="ClosedSurfaces"/>); false for one never bound.</summary>
     public bool IsClosed(Mesh mesh, int subMesh)
@@ -183,6 +216,7 @@ internal sealed unsafe class GlMeshes(GL gl)
             most = Math.Max(most, influences);
         }
         entry.Influences = most;
+        entry.Heaviest = HeaviestOf(weights);
         if (entry.Bones == 0)
         {
             entry.Bones = gl.GenBuffer();

@@ -175,8 +175,11 @@ internal static partial class RenderPipeline
         return byMesh != 0 ? byMesh : a.Distance.CompareTo(b.Distance);
     };
 
-    /// <summary>The sorted keys from Start on that share a queue, material and mesh; Nearest is the first one's distance.</summary>
-    private readonly record struct OpaqueRun(int Queue, float Nearest, int Start, int Length);
+    /// <summary>
+    /// The sorted keys from Start on that share a queue, material and mesh; Nearest is the first one's
+    /// distance. Free when depth alone decides what its draws show (<see cref="DepthDecides"/>).
+    /// </summary>
+    private readonly record struct OpaqueRun(int Queue, float Nearest, int Start, int Length, bool Free);
 
     /// <summary>By queue, then nearest first; runs as near stay in the order the keys put them.</summary>
     private static readonly Comparison<OpaqueRun> s_compareRuns = static (a, b) =>
@@ -200,7 +203,8 @@ internal static partial class RenderPipeline
     /// moving whole items at every step. Within a queue, the runs of one material and mesh then go
     /// nearest first, each keeping its own order: a near crowd fills the depth before the ground it
     /// stands on is drawn, so the ground's hidden fragments are not shaded, yet each run is still
-    /// drawn as one. Depth decides what an opaque draw shows, so only the work changes.
+    /// drawn as one. Only runs whose picture depth decides move (<see cref="DepthDecides"/>), so only
+    /// the work changes.
     /// </summary>
     internal static void SortOpaque(List<DrawItem> list)
     {
@@ -238,11 +242,24 @@ internal static partial class RenderPipeline
             var end = start + 1;
             while (end < count && keys[end].Queue == keys[start].Queue && keys[end].Material == keys[start].Material && keys[end].Mesh == keys[start].Mesh)
                 end++;
-            s_opaqueRuns[runs++] = new OpaqueRun(keys[start].Queue, keys[start].Distance, start, end - start);
+            var free = true;
+            for (var i = start; i < end && free; i++)
+                free = DepthDecides(items[keys[i].Index]);
+            s_opaqueRuns[runs++] = new OpaqueRun(keys[start].Queue, keys[start].Distance, start, end - start, free);
             start = end;
         }
         var ordered = s_opaqueRuns.AsSpan(0, runs);
-        ordered.Sort(s_compareRuns);
+        // Only free runs move, and only among the free runs next to them in their queue: a run whose
+        // order shows (a mask's stencil, a pass that writes no depth) keeps its place between them.
+        for (var from = 0; from < runs;)
+        {
+            var to = from + 1;
+            if (ordered[from].Free)
+                while (to < runs && ordered[to].Free && ordered[to].Queue == ordered[from].Queue)
+                    to++;
+            ordered[from..to].Sort(s_compareRuns);
+            from = to;
+        }
         var held = s_opaqueItems.AsSpan(0, count);
         items.CopyTo(held);
         var at = 0;
@@ -251,6 +268,29 @@ internal static partial class RenderPipeline
                 items[at++] = held[keys[i].Index];
         // Holds nothing past the frame.
         held.Clear();
+    }
+
+    /// <summary>
+    /// Whether depth alone decides what the draw shows, so that it may be drawn earlier or later in its
+    /// queue: every pass it draws writes depth, tests it as nearer (or as near) wins and blends nothing,
+    /// and it writes no stencil.
+    /// </summary>
+    private static bool DepthDecides(in DrawItem item)
+    {
+        if (Writes(item.Stencil))
+            return false;
+        var passes = item.Material.DrawShader.Passes;
+        for (var p = 0; p < passes.Count; p++)
+        {
+            if (item.Pass >= 0 && p != item.Pass)
+                continue;
+            var state = passes[p].State;
+            if (!state.DepthWrite || state.DepthTest is not (CompareFunction.Less or CompareFunction.LessEqual) || state.Blend || Writes(state.Stencil))
+                return false;
+        }
+        return true;
+
+        static bool Writes(in StencilState stencil) => stencil.Enabled && stencil.Pass != StencilOp.Keep && stencil.WriteMask != 0;
     }
 
     /// <summary>Sorting layer, sorting order, then far before near, then the order of handing over.</summary>

@@ -61,12 +61,15 @@ public sealed class OrientationTests : GlSceneTest
 
     [Theory]
     // Which of three skinned cubes (one mesh and material, so drawn as a run) are mirrored, and where:
-    // by their bone, or by the object above both the renderer and its bone.
-    [InlineData(new[] { 1 }, false)]
-    [InlineData(new[] { 0, 1, 2 }, false)]
-    [InlineData(new[] { 1 }, true)]
-    [InlineData(new[] { 0, 1, 2 }, true)]
-    public void A_skinned_cube_mirrored_by_its_bone_or_its_root_shows_its_outer_faces(int[] mirrored, bool byRoot)
+    // by their bone, or by the object above both the renderer and its bone; and whether the cube hangs
+    // from the second of two bones, the first (a root that bends nothing) left as it is.
+    [InlineData(new[] { 1 }, false, false)]
+    [InlineData(new[] { 0, 1, 2 }, false, false)]
+    [InlineData(new[] { 1 }, true, false)]
+    [InlineData(new[] { 0, 1, 2 }, true, false)]
+    [InlineData(new[] { 1 }, false, true)]
+    [InlineData(new[] { 0, 1, 2 }, false, true)]
+    public void A_skinned_cube_mirrored_by_its_bone_or_its_root_shows_its_outer_faces(int[] mirrored, bool byRoot, bool onSecondBone)
     {
         MakeCamera(new Vector3(0f, 3f, -6f), Quat.Euler(25f, 0f, 0f));
         var sun = new SceneObject("sun").AddComponent<Light>();
@@ -74,8 +77,8 @@ public sealed class OrientationTests : GlSceneTest
         RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
         // Every vertex wholly on the one bone, bound where the cube was made: the bone places the cube.
         var cube = MeshShapes.Cube();
-        cube.BoneWeights = [.. Enumerable.Repeat(new BoneWeight(0, 1f), cube.VertexCount)];
-        cube.BindPoses = [Matrix4x4.Identity];
+        cube.BoneWeights = [.. Enumerable.Repeat(new BoneWeight(onSecondBone ? 1 : 0, 1f), cube.VertexCount)];
+        cube.BindPoses = onSecondBone ? [Matrix4x4.Identity, Matrix4x4.Identity] : [Matrix4x4.Identity];
         var material = new Material(BuiltinShaders.LitName) { Color = new Color(0.9f, 0.6f, 0.3f) };
         var roots = new Transform[3];
         var bones = new Transform[3];
@@ -88,7 +91,7 @@ public sealed class OrientationTests : GlSceneTest
             var skin = new SceneObject("skin").AddComponent<SkinnedMeshRenderer>();
             skin.Transform.SetParent(roots[i], false);
             skin.SharedMesh = cube;
-            skin.Bones = [bones[i]];
+            skin.Bones = onSecondBone ? [roots[i], bones[i]] : [bones[i]];
             skin.SharedMaterial = material;
         }
 

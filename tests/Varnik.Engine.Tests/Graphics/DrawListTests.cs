@@ -145,6 +145,31 @@ public sealed class DrawListTests : GraphicsTest
         Assert.Equal([3, 1, 5, 2, 0, 4], items.Select(i => i.Sequence));
     }
 
+    [Fact]
+    public void Draws_whose_depth_does_not_decide_what_shows_keep_their_order_while_the_others_go_nearest_first()
+    {
+        // Rectangle masks write their value over whatever is there, nested ones after the mask they lie
+        // in; the sky writes no depth. Made in this order, the inner mask nearer than the outer one.
+        var outer = new Material(BuiltinShaders.UiRectMaskName);
+        var inner = new Material(BuiltinShaders.UiRectMaskName);
+        inner.SetInt(RectMaskStencil.IdProperty, 2);
+        var sky = new Material(BuiltinShaders.SkyName);
+        var backdrop = new Material(BuiltinShaders.LitName) { RenderQueue = RenderQueues.Background };
+        var hills = new Material(BuiltinShaders.LitName) { RenderQueue = RenderQueues.Background };
+        var (quad, dome, body) = (MeshShapes.Quad(), MeshShapes.Cube(), MeshShapes.Cube());
+        var items = new List<DrawItem>
+        {
+            new() { Material = outer, Mesh = quad, Distance = 10f, Sequence = 0, Stencil = outer.RectMask },
+            new() { Material = inner, Mesh = quad, Distance = 5f, Sequence = 1, Stencil = inner.RectMask },
+            new() { Material = sky, Mesh = dome, Distance = 1f, Sequence = 2 },
+            new() { Material = backdrop, Mesh = body, Distance = 90f, Sequence = 3 },
+            new() { Material = hills, Mesh = body, Distance = 50f, Sequence = 4 },
+        };
+        RenderPipeline.SortOpaque(items);
+        // The hills and backdrop, which write and test depth, go nearest first between the others.
+        Assert.Equal([0, 1, 2, 4, 3], items.Select(i => i.Sequence));
+    }
+
     /// <summary>The sorted items' runs of one queue, material and mesh, put nearest first within their queue.</summary>
     private static List<DrawItem> NearestRunsFirst(List<DrawItem> sorted, Func<Material, int> sortsAs)
     {
