@@ -27,26 +27,19 @@ internal sealed class GlProgram(uint id, GlProgram.Uniform[] uniforms)
         return -1;
     }
 
-    /// <summary>Compiles and links; null with the compiler's words in <paramref name="error"/>.</summary>
-    public static GlProgram? Build(GL gl, string vertex, string fragment, out string error)
+    /// <summary>
+    /// Links a program from compiled stages, which stay the caller's (other programs may be linked
+    /// from them); null with the linker's words in <paramref name="error"/>.
+    /// </summary>
+    public static GlProgram? Link(GL gl, uint vertex, uint fragment, out string error)
     {
         error = "";
-        var vs = Compile(gl, ShaderType.VertexShader, vertex, ref error);
-        var fs = Compile(gl, ShaderType.FragmentShader, fragment, ref error);
-        if (vs == 0 || fs == 0)
-        {
-            if (vs != 0) gl.DeleteShader(vs);
-            if (fs != 0) gl.DeleteShader(fs);
-            return null;
-        }
         var program = gl.CreateProgram();
-        gl.AttachShader(program, vs);
-        gl.AttachShader(program, fs);
+        gl.AttachShader(program, vertex);
+        gl.AttachShader(program, fragment);
         gl.LinkProgram(program);
-        gl.DetachShader(program, vs);
-        gl.DetachShader(program, fs);
-        gl.DeleteShader(vs);
-        gl.DeleteShader(fs);
+        gl.DetachShader(program, vertex);
+        gl.DetachShader(program, fragment);
         gl.GetProgram(program, ProgramPropertyARB.LinkStatus, out var linked);
         if (linked == 0)
         {
@@ -57,15 +50,17 @@ internal sealed class GlProgram(uint id, GlProgram.Uniform[] uniforms)
         return new GlProgram(program, ReadUniforms(gl, program));
     }
 
-    private static uint Compile(GL gl, ShaderType type, string source, ref string error)
+    /// <summary>Compiles one stage; 0 with the compiler's words in <paramref name="error"/>.</summary>
+    public static uint Compile(GL gl, ShaderType type, string source, out string error)
     {
+        error = "";
         var shader = gl.CreateShader(type);
         gl.ShaderSource(shader, source);
         gl.CompileShader(shader);
         gl.GetShader(shader, ShaderParameterName.CompileStatus, out var ok);
         if (ok != 0)
             return shader;
-        error += $"{type}: {gl.GetShaderInfoLog(shader)}";
+        error = $"{type}: {gl.GetShaderInfoLog(shader)}";
         gl.DeleteShader(shader);
         return 0;
     }

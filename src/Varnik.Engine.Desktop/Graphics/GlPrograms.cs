@@ -22,10 +22,14 @@ namespace Varnik.Engine.Desktop.Graphics;
 /// which changes nothing it is multiplied by. And one that adds point and spot lights may be had
 /// without them, for the draws that no such light reaches: the software rasteriser pays for a loop
 /// bounded by a uniform at every fragment, though it runs no round.
+/// The forms multiply, but most of a program's stages read only some of them: each distinct stage
+/// source is compiled once and the programs are linked from the compiled stages.
 /// </summary>
 internal sealed class GlPrograms(GL gl)
 {
     private readonly Dictionary<string, GlProgram?> _variants = new(StringComparer.Ordinal);
+    private readonly Dictionary<(uint Vertex, uint Fragment), GlProgram?> _linked = new();
+    private readonly Dictionary<(ShaderType Type, string Source), (uint Id, string Error)> _stages = new();
     private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords, int Influences, bool Instanced, bool Unmapped, bool Soft, bool Rimless, bool Untextured, bool Lightless), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(Shader Shader, int Pass), bool> _mapped = new();
     private readonly Dictionary<(Shader Shader, int Pass), bool> _shaded = new();
@@ -149,32 +153,62 @@ internal sealed class GlPrograms(GL gl)
     {
         var skinned = influences > 0;
         var keywords = shader.Keywords.Where(k => materialKeywords.Contains(k) || ShaderGlobals.IsKeywordEnabled(k)).OrderBy(k => k, StringComparer.Ordinal).ToArray();
+        var forms = new List<string>(5);
         if (unmapped)
-            keywords = [.. keywords, NoLightmap];
+            forms.Add(NoLightmap);
         if (soft)
-            keywords = [.. keywords, SoftShadowsDefine];
+            forms.Add(SoftShadowsDefine);
         if (rimless)
-            keywords = [.. keywords, NoRim];
+            forms.Add(NoRim);
         if (untextured)
-            keywords = [.. keywords, NoMainTexture];
+            forms.Add(NoMainTexture);
         if (lightless)
-            keywords = [.. keywords, NoLights];
-        var key = $"{shader.Name}|{pass}|{string.Join(' ', keywords)}{(skinned ? $"|skinned{influences}" : "")}{(instanced ? "|instanced" : "")}";
+            forms.Add(NoLights);
+        string[] defines = [.. keywords, .. forms];
+        var key = $"{shader.Name}|{pass}|{string.Join(' ', defines)}{(skinned ? $"|skinned{influences}" : "")}{(instanced ? "|instanced" : "")}";
         if (_variants.TryGetValue(key, out var found))
             return found;
         GlProgram? program = null;
-        Compiled++;
         var sources = GlslLibrary.Find(shader, pass);
         if (sources is null)
+        {
+            Compiled++;
             Report(shader.Name, $"Shader \"{shader.Name}\" has no program for this device; drawn as the error placeholder.");
+        }
         else
         {
-            program = GlProgram.Build(gl, Compose(sources.Vertex, keywords, vertex: true, influences, instanced), Compose(sources.Fragment, keywords, vertex: false, 0, instanced), out var error);
-            if (program is null)
-                Report(key, $"Shader \"{shader.Name}\" pass {pass} [{string.Join(' ', keywords)}] does not compile; drawn as the error placeholder. {error.Trim()}");
+            var vs = Stage(ShaderType.VertexShader, Compose(sources.Vertex, keywords, forms, vertex: true, influences, instanced), out var vertexError);
+            var fs = Stage(ShaderType.FragmentShader, Compose(sources.Fragment, keywords, forms, vertex: false, 0, instanced), out var fragmentError);
+            var error = vertexError + fragmentError;
+            // Forms that differ only where neither stage looks are one program.
+            if (vs == 0 || fs == 0 || !_linked.TryGetValue((vs, fs), out program))
+            {
+                Compiled++;
+                if (vs != 0 && fs != 0)
+                    _linked[(vs, fs)] = program = GlProgram.Link(gl, vs, fs, out error);
+                if (program is null)
+                    Report(key, $"Shader \"{shader.Name}\" pass {pass} [{string.Join(' ', defines)}] does not compile; drawn as the error placeholder. {error.Trim()}");
+            }
         }
         _variants[key] = program;
         return program;
+    }
+
+    /// <summary>How many stages have been compiled (or failed to) since the device started.</summary>
+    public int StagesCompiled { get; private set; }
+
+    // A stage's source is compiled once, and every program that takes it is linked from that.
+    private uint Stage(ShaderType type, string source, out string error)
+    {
+        if (_stages.TryGetValue((type, source), out var stage))
+        {
+            error = stage.Error;
+            return stage.Id;
+        }
+        StagesCompiled++;
+        var id = GlProgram.Compile(gl, type, source, out error);
+        _stages[(type, source)] = (id, error);
+        return id;
     }
 
     private void Report(string key, string message)
@@ -187,12 +221,17 @@ internal sealed class GlPrograms(GL gl)
     // An instanced one's (the bending one, when skinned) is renamed too: the last takes the instance's
     // placement (none when skinned: the identity) or palette, which are then no uniforms, and calls it.
     // No fragment program reads them.
-    private static string Compose(string body, string[] keywords, bool vertex, int influences, bool instanced)
+    // A form's define goes only to a stage that reads it, so the stages of forms that differ elsewhere
+    // are the same source. The shader's own keywords go to both.
+    private static string Compose(string body, string[] keywords, List<string> forms, bool vertex, int influences, bool instanced)
     {
         var skinned = influences > 0;
         var text = new StringBuilder("#version 330 core\n");
         foreach (var keyword in keywords)
             text.Append("#define ").Append(keyword).Append('\n');
+        foreach (var form in forms)
+            if (Reads(body, form))
+                text.Append("#define ").Append(form).Append('\n');
         if (skinned)
             text.Append("#define SKIN_INFLUENCES ").Append(influences).Append('\n');
         if (vertex)
@@ -215,12 +254,23 @@ internal sealed class GlPrograms(GL gl)
         return text.ToString();
     }
 
+    // The shared lighting chunk tests two of the defines inside helpers that only a stage calling them keeps.
+    private static bool Reads(string body, string form) =>
+        body.Contains(form, StringComparison.Ordinal)
+        || form == NoLights && body.Contains("lightAt(", StringComparison.Ordinal)
+        || form == SoftShadowsDefine && body.Contains("shadowAt(", StringComparison.Ordinal);
+
     public void Dispose()
     {
-        foreach (var program in _variants.Values)
+        foreach (var program in _linked.Values)
             if (program is not null)
                 gl.DeleteProgram(program.Id);
         _variants.Clear();
+        _linked.Clear();
+        foreach (var (id, _) in _stages.Values)
+            if (id != 0)
+                gl.DeleteShader(id);
+        _stages.Clear();
         _byShader.Clear();
         _mapped.Clear();
         _shaded.Clear();
