@@ -25,7 +25,7 @@ public partial class AppearanceManager
             var equip = GameHelper.GetStaticDataCenter()?.equipTable?.findItemWithId(item);
             if (equip is null)
                 LogMgr.ErrorParam(LogMgr.Section.Character, "equip is null itemId={0}", item);
-            else if (equip.avatarShapeAndJob is null)
+            else if (equip.avatarShapeAndJob is not { Length: > 0 })
                 LogMgr.ErrorParam(LogMgr.Section.Character, "equip.avatarShapeAndJob is null itemId={0}", item);
             else
             {

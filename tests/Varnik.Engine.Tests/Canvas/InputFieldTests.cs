@@ -140,6 +140,15 @@ public sealed class InputFieldTests : CanvasTest
     }
 
     [Fact]
+    public void A_text_so_far_made_empty_by_hand_reads_as_the_empty_text()
+    {
+        InputField.TextSoFar empty = default;
+        string whole = empty;
+        Assert.Equal((0, ""), (empty.Length, whole));
+        Assert.Throws<IndexOutOfRangeException>(() => empty[0]);
+    }
+
+    [Fact]
     public void A_key_typed_after_a_long_paste_is_checked_alone_while_a_listener_keeps_setting_the_same_limit()
     {
         var checks = 0;

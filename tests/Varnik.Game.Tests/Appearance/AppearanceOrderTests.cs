@@ -53,6 +53,27 @@ public class AppearanceOrderTests : LookData
         Assert.Equal(1, Log.Count(LogLevel.Error, "equip is null itemId=999"));
     }
 
+    [Fact]
+    public void A_stored_equipment_without_entries_is_reported_once_and_looks_like_nothing()
+    {
+        // As the table comes from the packed centre: entries stored as null, or as none at all.
+        var json = """
+            {"type":"TzkStaticDataCenter","fields":{"equipTable":{"$rec":1}},"records":[{"id":1,"type":"TzkStaticDataEquips",
+              "fields":{"datalist":[{"Id":601,"avatarShapeAndJob":null},{"Id":602,"avatarShapeAndJob":[]}]}}]}
+            """u8.ToArray();
+        var read = Assert.IsType<TzkStaticDataCenter>(Varnik.Engine.Content.JsonContent.ReadDataAsset("centre.asset", json));
+        Centre.equipTable = read.equipTable;
+        var manager = new SceneObject("appearance").AddComponent<AppearanceManager>();
+        foreach (var item in new[] { 601, 602 })
+        {
+            Assert.Equal("", Centre.equipTable!.findItemWithId(item)!.GetAppearance(0, 0));
+            Assert.Null(manager.FindEquipAppForShapeAndJob(false, item, 0, 0));
+            Assert.Null(manager.FindEquipAppForShapeAndJob(false, item, 0, 0));
+            Assert.Equal(1, Log.Count(LogLevel.Error, $"equip.avatarShapeAndJob is null itemId={item}"));
+        }
+        Assert.DoesNotContain(Log.Errors, e => e.Message.Contains("appearance not found"));
+    }
+
     [Theory]
     // Face and hair numbers whose item names no row for the shape and class; a known mount merges its look.
     [InlineData(1, 1, 9, "hi/horse.skel", "appearance not found for item 200 and face 1 and job 2|appearance not found for item 300 and face 1 and job 2")]

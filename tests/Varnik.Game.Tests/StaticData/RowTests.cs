@@ -7,7 +7,7 @@ public sealed class RowTests
     public void EquipmentAppearanceIsTheLastEntryOfClassAndShape()
     {
         var equip = new TzkStaticDataEquip();
-        equip.avatarShapeAndJob[0] = new() { index1 = 1, index2 = 2, appearanceID = "A" };
+        equip.avatarShapeAndJob![0] = new() { index1 = 1, index2 = 2, appearanceID = "A" };
         equip.avatarShapeAndJob[1] = new() { index1 = 1, index2 = 2, appearanceID = "B" };
         equip.avatarShapeAndJob[2] = new() { index1 = 2, index2 = 2, appearanceID = "C" };
         Assert.Equal("B", equip.GetAppearance(2, 1));
@@ -102,7 +102,7 @@ public sealed class RowTests
     public void NewRowsHoldTheirArraysAtSize()
     {
         Assert.Equal(6, new TzkStaticDataPet().petSkill.Length);
-        Assert.Equal(30, new TzkStaticDataEquip().avatarShapeAndJob.Length);
+        Assert.Equal(30, new TzkStaticDataEquip().avatarShapeAndJob!.Length);
         Assert.Equal(10, new TzkStaticDataQuestEle().QuestAward.Length);
         Assert.Equal(1f, new TzkStaticDataMapEle().viewFrustumScale);
         Assert.True(new TzkStaticDataAuraEle().IsTransform);

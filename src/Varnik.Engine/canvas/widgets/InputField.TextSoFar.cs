@@ -12,7 +12,7 @@ public partial class InputField
     public readonly struct TextSoFar
     {
         private readonly StringBuilder? _taken;
-        private readonly string _tail;
+        private readonly string? _tail;
 
         internal TextSoFar(StringBuilder? taken, string tail)
         {
@@ -22,7 +22,10 @@ public partial class InputField
 
         private int TakenLength => _taken?.Length ?? 0;
 
-        public int Length => TakenLength + _tail.Length;
+        // An empty one made by hand (default) holds no tail.
+        private string Tail => _tail ?? "";
+
+        public int Length => TakenLength + Tail.Length;
 
         public char this[int index]
         {
@@ -30,11 +33,11 @@ public partial class InputField
             {
                 if ((uint)index >= (uint)Length)
                     throw new IndexOutOfRangeException();
-                return index < TakenLength ? _taken![index] : _tail[index - TakenLength];
+                return index < TakenLength ? _taken![index] : Tail[index - TakenLength];
             }
         }
 
-        public override string ToString() => _taken is null ? _tail : string.Concat(_taken.ToString(), _tail);
+        public override string ToString() => _taken is null ? Tail : string.Concat(_taken.ToString(), Tail);
 
         public static implicit operator string(TextSoFar text) => text.ToString();
 

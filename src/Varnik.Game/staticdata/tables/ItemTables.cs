@@ -84,7 +84,8 @@ public class TzkStaticDataEquip : tzkStaticDataItem
     public int[] BaseAttrValueMin = new int[5];
     public int[] BaseAttrValueMax = new int[5];
     public int[] ElementValueList = new int[5];
-    public TZK.IndexedIndexedAppearanceItem[] avatarShapeAndJob = new TZK.IndexedIndexedAppearanceItem[30];
+    /// <summary>The looks by body shape and class; a row stored without them holds none.</summary>
+    public TZK.IndexedIndexedAppearanceItem[]? avatarShapeAndJob = new TZK.IndexedIndexedAppearanceItem[30];
     public int RefineResType1;
     public int RefineResValue1;
     public int RefineResType2;
@@ -103,7 +104,7 @@ public class TzkStaticDataEquip : tzkStaticDataItem
     public string GetAppearance(int job, int shape)
     {
         var result = "";
-        foreach (var entry in avatarShapeAndJob)
+        foreach (var entry in avatarShapeAndJob ?? [])
         {
             if (entry.index2 == job && entry.index1 == shape)
             {
