@@ -316,6 +316,28 @@ public sealed class LifecycleTests : EngineTest
         Assert.Single(Host.Errors, e => e.Contains("being destroyed"));
     }
 
+    private sealed class WakesUnderItself : Component
+    {
+        public SceneObject? Woken;
+
+        protected override void OnDestroyed()
+        {
+            Woken = SceneObject.CreateDormant("woken");
+            Assert.True(SceneObject.BringToLife(Woken, Transform));
+        }
+    }
+
+    [Fact]
+    public void A_dormant_tree_brought_to_life_under_a_tree_being_destroyed_goes_with_it()
+    {
+        var window = new SceneObject("window");
+        var hooks = window.AddComponent<WakesUnderItself>();
+        EngineObject.DestroyNow(window);
+        Assert.True(hooks.Woken.IsNone());
+        Assert.Empty(Scenes.Active.GetRoots());
+        AssertNoErrors();
+    }
+
     /// <summary>As its object goes, destroys another object of the tree again or shelves it under a new one.</summary>
     private sealed class HandlesSiblingOnDestroy : Component
     {
