@@ -316,6 +316,37 @@ public sealed class LifecycleTests : EngineTest
         Assert.Single(Host.Errors, e => e.Contains("being destroyed"));
     }
 
+    private sealed class MovesOnDisable : Component
+    {
+        public Transform? Item, To;
+
+        protected override void OnDisabled() => Item!.SetParent(To);
+    }
+
+    [Fact]
+    public void An_object_moved_within_a_tree_being_destroyed_under_one_not_yet_switched_off_stays_off()
+    {
+        // Heard in order: root, item, mover, later. The mover puts item, already off, under later.
+        var root = new SceneObject("root");
+        var item = new SceneObject("item");
+        item.Transform.SetParent(root.Transform);
+        item.AddComponent<HookRecorder>();
+        var mover = new SceneObject("mover");
+        mover.Transform.SetParent(root.Transform);
+        var later = new SceneObject("later");
+        later.Transform.SetParent(root.Transform);
+        var moves = mover.AddComponent<MovesOnDisable>();
+        moves.Item = item.Transform;
+        moves.To = later.Transform;
+        Journal.Clear();
+
+        EngineObject.DestroyNow(root);
+        Assert.True(item.IsNone());
+        Assert.False(item.ActiveInHierarchy);
+        Assert.Equal(["item.Disabled", "item.Destroyed"], Journal);
+        AssertNoErrors();
+    }
+
     private sealed class WakesUnderItself : Component
     {
         public SceneObject? Woken;
