@@ -111,8 +111,15 @@ public abstract partial class Component
         catch (Exception e) { SceneLog.HookFailed(this, nameof(OnDisabled), e); }
     }
 
+    // Heard once: a hook may destroy on its own, or move under an object that joins the tree, one whose
+    // tree's destruction has already run its hooks.
+    private bool _heardDestroyed;
+
     internal void RunDestroyed()
     {
+        if (_heardDestroyed)
+            return;
+        _heardDestroyed = true;
         if ((Hooks & HookMask.Destroyed) == 0)
             return;
         try { OnDestroyed(); }

@@ -191,7 +191,9 @@ public sealed partial class Transform
         Invalidate();
         if (owner.IsLive)
         {
-            owner.RefreshActivity();
+            // Moved within a tree being destroyed: the tree's own pass switches it off, once.
+            if (dying is null)
+                owner.RefreshActivity();
             NotifyParentChanged(this);
         }
         return true;

@@ -26,11 +26,14 @@ public sealed class AnimatorStateMachineTests : EngineTest
         AssertNoErrors();
     }
 
-    [Fact]
-    public void A_transition_to_a_state_the_controller_lacks_is_skipped_for_the_next_one()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_transition_to_a_state_the_controller_lacks_is_skipped_for_the_next_one(bool fromAnyState)
     {
         var controller = Body();
-        controller.states[0].transitions.Insert(0, To("sprint", When("Speed", ConditionMode.Greater, 0.1f)));
+        var broken = To("sprint", When("Speed", ConditionMode.Greater, 0.1f));
+        (fromAnyState ? controller.anyStateTransitions : controller.states[0].transitions).Insert(0, broken);
         var (animator, _) = Model(controller);
         Host.RunFrames(1);
         animator.SetFloat("Speed", 3f);

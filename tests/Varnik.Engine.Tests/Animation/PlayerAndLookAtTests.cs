@@ -49,6 +49,26 @@ public sealed class PlayerAndLookAtTests : EngineTest
     }
 
     [Theory]
+    [InlineData(1f, 1f, 2)]       // restarted by its end event: it plays on, and ends again
+    [InlineData(0.3f, 0.35f, 0)]  // restarted before a later event of the same step: that one is not reached
+    public void A_clip_restarted_by_its_own_event_plays_on_from_its_start(float playAt, float stepAt, int heard)
+    {
+        Host.FrameSeconds = 0.25f;
+        var root = new SceneObject("fx");
+        new SceneObject("Arm").Transform.SetParent(root.Transform, false);
+        var player = root.AddComponent<ClipPlayer>();
+        var log = root.AddComponent<EventLog>();
+        var clip = Slide("pop", 1f, 1f);
+        clip.AddEvent(new ClipEvent(stepAt, "Step", "step"));
+        clip.AddEvent(new ClipEvent(playAt, "Play", "pop"));
+        player.AddClip(clip);
+        Assert.True(player.Play("pop"));
+        Host.RunFrames(8);
+        Assert.Equal(heard, log.Heard.Count);
+        Assert.True(player.IsPlaying);
+    }
+
+    [Theory]
     [InlineData(0f, 0f)]
     [InlineData(1f, 90f)]
     [InlineData(0.5f, 45f)]

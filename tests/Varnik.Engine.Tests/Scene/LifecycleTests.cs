@@ -142,6 +142,28 @@ public sealed class LifecycleTests : EngineTest
         AssertNoErrors();
     }
 
+    [Fact]
+    public void A_window_that_hides_itself_as_it_opens_leaves_its_later_components_and_children_untouched()
+    {
+        var window = new SceneObject("window");
+        window.SetActive(false);
+        var child = new SceneObject("child");
+        child.Transform.SetParent(window.Transform);
+        child.AddComponent<HookRecorder>();
+        window.AddComponent<HookRecorder>();
+        window.AddComponent<Flipper>().BackOff = true;
+        window.AddComponent<HookRecorder>().Label = "later";
+        Journal.Clear();
+
+        window.SetActive(true);
+        Assert.False(window.ActiveSelf || window.ActiveInHierarchy);
+        Assert.Equal(["window.Created", "window.Enabled", "window.Disabled"], Journal);
+        Journal.Clear();
+        window.SetActive(true);
+        Assert.Equal(["window.Enabled", "window.Disabled"], Journal);
+        AssertNoErrors();
+    }
+
     private sealed class Switch : Component
     {
         public int Flips;
@@ -292,6 +314,101 @@ public sealed class LifecycleTests : EngineTest
         Assert.Same(hooks.Shelf, hooks.Kept.Parent);
         Assert.Equal(["pool"], Scenes.Active.GetRoots().Select(r => r.Name));
         Assert.Single(Host.Errors, e => e.Contains("being destroyed"));
+    }
+
+    private sealed class MovesOnDisable : Component
+    {
+        public Transform? Item, To;
+
+        protected override void OnDisabled() => Item!.SetParent(To);
+    }
+
+    [Fact]
+    public void An_object_moved_within_a_tree_being_destroyed_under_one_not_yet_switched_off_stays_off()
+    {
+        // Heard in order: root, item, mover, later. The mover puts item, already off, under later.
+        var root = new SceneObject("root");
+        var item = new SceneObject("item");
+        item.Transform.SetParent(root.Transform);
+        item.AddComponent<HookRecorder>();
+        var mover = new SceneObject("mover");
+        mover.Transform.SetParent(root.Transform);
+        var later = new SceneObject("later");
+        later.Transform.SetParent(root.Transform);
+        var moves = mover.AddComponent<MovesOnDisable>();
+        moves.Item = item.Transform;
+        moves.To = later.Transform;
+        Journal.Clear();
+
+        EngineObject.DestroyNow(root);
+        Assert.True(item.IsNone());
+        Assert.False(item.ActiveInHierarchy);
+        Assert.Equal(["item.Disabled", "item.Destroyed"], Journal);
+        AssertNoErrors();
+    }
+
+    private sealed class WakesUnderItself : Component
+    {
+        public SceneObject? Woken;
+
+        protected override void OnDestroyed()
+        {
+            Woken = SceneObject.CreateDormant("woken");
+            Assert.True(SceneObject.BringToLife(Woken, Transform));
+        }
+    }
+
+    [Fact]
+    public void A_dormant_tree_brought_to_life_under_a_tree_being_destroyed_goes_with_it()
+    {
+        var window = new SceneObject("window");
+        var hooks = window.AddComponent<WakesUnderItself>();
+        EngineObject.DestroyNow(window);
+        Assert.True(hooks.Woken.IsNone());
+        Assert.Empty(Scenes.Active.GetRoots());
+        AssertNoErrors();
+    }
+
+    /// <summary>As its object goes, destroys another object of the tree again or shelves it under a new one.</summary>
+    private sealed class HandlesSiblingOnDestroy : Component
+    {
+        public SceneObject? Sibling;
+        public bool Shelve;
+
+        protected override void OnDestroyed()
+        {
+            if (!Shelve)
+            {
+                EngineObject.DestroyNow(Sibling);
+                return;
+            }
+            var shelf = new SceneObject("shelf");
+            shelf.Transform.SetParent(Transform);
+            Sibling!.Transform.SetParent(shelf.Transform);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_component_of_a_destroyed_tree_hears_destroyed_once_whatever_its_hooks_do_to_it(bool shelve)
+    {
+        // The acting object comes after the sibling: its hook acts on one that has heard its hooks already.
+        var root = new SceneObject("root");
+        var sibling = new SceneObject("sibling");
+        sibling.Transform.SetParent(root.Transform);
+        sibling.AddComponent<HookRecorder>();
+        var actor = new SceneObject("actor");
+        actor.Transform.SetParent(root.Transform);
+        var hooks = actor.AddComponent<HandlesSiblingOnDestroy>();
+        hooks.Shelve = shelve;
+        hooks.Sibling = sibling;
+        Journal.Clear();
+
+        EngineObject.DestroyNow(root);
+        Assert.True(sibling.IsNone());
+        Assert.Equal(["sibling.Disabled", "sibling.Destroyed"], Journal);
+        AssertNoErrors();
     }
 
     [Fact]
