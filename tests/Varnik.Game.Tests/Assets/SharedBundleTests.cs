@@ -104,6 +104,8 @@ public class SharedBundleTests : AssetWorld
         else
             loaderHolds.ForEach(h => h.Dispose());
         Assert.True(Until(() => !IsOpen(dep) && !IsOpen(shaders), frames + 60));
+        // What the tracker handed out outlives the bundle whichever path closed it.
+        Assert.True(linked[1].IsAlive());
         Assert.Empty(capture.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
     }
 }
