@@ -108,11 +108,14 @@ public partial class BundleDirector
         return "";
     }
 
-    /// <summary>Opens the bundle now; none when no group lists it or the file cannot be opened.</summary>
+    /// <summary>
+    /// Holds the bundle open now, sharing it with the bundle loaders holding the same file; none when
+    /// no group lists it or the file cannot be opened. Give it back through <see cref="OpenBundles.Release"/>.
+    /// </summary>
     public Varnik.Engine.Content.Bundle? GetInstantBundle(string fullName)
     {
         var path = GetAssetBundleFullPath(fullName);
-        return path.Length == 0 ? null : Varnik.Engine.Content.Bundle.Open(path);
+        return path.Length == 0 ? null : OpenBundles.Hold(path);
     }
 
     public HashSet<string> GetAllLuaBundleNames()

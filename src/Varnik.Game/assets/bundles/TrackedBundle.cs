@@ -31,11 +31,11 @@ public class Bundle
         reference = null;
     }
 
-    /// <summary>Closes the file, keeping what was already loaded from it.</summary>
+    /// <summary>Lets go of the file, keeping what was already loaded from it; it closes once no bundle loader holds it either.</summary>
     public void UnloadBundle()
     {
         if (ab.IsAlive())
-            ab!.Unload(false);
+            OpenBundles.Release(ab!, false);
         ab = null;
     }
 }

@@ -9,8 +9,9 @@ namespace Nedrin;
 
 /// <summary>
 /// The shared loader of one bundle file, by full file name, found through the catalogue. Optionally
-/// loads the bundle's dependencies first, one after another. Disposal closes the bundle with every
-/// object loaded from it and gives the dependency references back.
+/// loads the bundle's dependencies first, one after another. Disposal lets go of the bundle, which
+/// closes with every object loaded from it once no other loader or tracker holds it, and gives the
+/// dependency references back.
 /// </summary>
 public class AssetBundleLoader : AbstractResourceLoader
 {
@@ -87,14 +88,15 @@ public class AssetBundleLoader : AbstractResourceLoader
             OnFinish(null);
             yield break;
         }
-        Bundle? bundle;
-        if (_loaderMode == LoaderMode.Sync || !LoaderState.IsGamePlaying)
-            bundle = Bundle.Open(bundlePath);
-        else
+        // The bundle centre's tracker may hold the file open already: both share the one bundle.
+        var bundle = OpenBundles.Join(bundlePath);
+        if (bundle is null && (_loaderMode == LoaderMode.Sync || !LoaderState.IsGamePlaying))
+            bundle = OpenBundles.Hold(bundlePath);
+        else if (bundle is null)
         {
             var request = Bundle.OpenAsync(bundlePath);
             yield return request;
-            bundle = request.Bundle;
+            bundle = OpenBundles.Adopt(bundlePath, request.Bundle);
         }
         if (bundle is not null && VarnikGame.CollectingData.IsInstanceExist)
             VarnikGame.CollectingData.Instance!.CollectResLoad(relativeUrl, bundle.AssetNames(), deps);
@@ -126,7 +128,7 @@ public class AssetBundleLoader : AbstractResourceLoader
     {
         if (bundleFromCenter is not null)
         {
-            bundleFromCenter.Unload(true);
+            OpenBundles.Release(bundleFromCenter, true);
             bundleFromCenter = null;
         }
         if (_depLoaders is not null)
