@@ -91,7 +91,8 @@ public sealed class SpawnPool : Component
         return instance;
     }
 
-    /// <summary>Returns an instance: deactivated and put back under the group. False for one this pool did not hand out.</summary>
+    /// <summary>Returns an instance: deactivated and put back under the group. False for one this pool did not hand out,
+    /// or one that cannot leave a tree being destroyed (it goes with the tree).</summary>
     public bool Despawn(SceneObject? instance)
     {
         if (instance is null || !owners.TryGetValue(instance, out var pool))
@@ -103,7 +104,9 @@ public sealed class SpawnPool : Component
             return false;
         Tell(instance, DespawnedMessage);
         instance.SetActive(false);
-        instance.Transform.SetParent(Group, keepWorldPose: false);
+        // A tree being destroyed keeps its children and takes them along: that one is not coming back.
+        if (!instance.Transform.SetParent(Group, keepWorldPose: false))
+            return false;
         pool.despawned.Add(instance);
         if (pool.cullDespawned && pool.despawned.Count > pool.cullAbove && pool.cullAt < 0)
             pool.cullAt = Clock.UnscaledTime + pool.cullDelay;
