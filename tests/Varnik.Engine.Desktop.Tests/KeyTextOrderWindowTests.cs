@@ -8,6 +8,7 @@ namespace Varnik.Engine.Desktop.Tests;
 /// Keys typed on the X server, as a player types them: a key reaches the state before the character
 /// it types, which the frame's order of keys and text relies on.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed unsafe partial class KeyTextOrderWindowTests : IDisposable
 {
     private const ulong KeysymA = 0x61;
@@ -43,6 +44,27 @@ public sealed unsafe partial class KeyTextOrderWindowTests : IDisposable
         Assert.Equal((true, "a", false), (input.GetKeyDown(Key.A), input.InputString, input.GetKey(Key.Return)));
         Assert.True(host.Step());
         Assert.Equal((true, true, ""), (input.GetKeyDown(Key.Return), input.GetKeyUp(Key.A), input.InputString));
+    }
+
+    [Fact]
+    public void The_first_letter_typed_after_a_field_takes_the_keyboard_is_text()
+    {
+        Assert.True(SDL_GetCurrentVideoDriver() == "x11" && display != IntPtr.Zero, "needs the X server");
+        var input = host.Input;
+        Assert.True(host.Step());
+        // A field takes the keyboard in this frame's update; the player types at once.
+        input.TextInputActive = true;
+        Press(KeysymA, true);
+        Press(KeysymA, false);
+        XSync(display, false);
+        var typed = "";
+        for (var frames = 0; frames < 100 && !input.GetKeyUp(Key.A); frames++)
+        {
+            Assert.True(host.Step());
+            typed += input.InputString;
+        }
+        Assert.True(input.GetKeyUp(Key.A), "the faked key never arrived");
+        Assert.Equal("a", typed);
     }
 
     // The server hands the faked keys on in its own time: wait until both releases are queued, so
