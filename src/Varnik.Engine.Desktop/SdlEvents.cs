@@ -18,10 +18,12 @@ internal sealed unsafe class SdlEvents(SdlWindow window, InputState input)
     public void Pump()
     {
         Resized = false;
+        // Keys become text as they are drained: text entry must start first, or the first letter
+        // typed after a field took the keyboard would go in as a bare key.
+        SyncTextInput();
         SDL_Event e;
         while (SDL_PollEvent(&e))
             Handle(e);
-        SyncTextInput();
     }
 
     private void Handle(in SDL_Event e)

@@ -76,4 +76,18 @@ public sealed class TypingOrderTests : CanvasTest
         Engine.Input.State.BeginFrame();
         Assert.Equal((true, "c"), (Engine.Input.State.GetKeyDown(Key.C), Engine.Input.State.InputString));
     }
+
+    [Fact]
+    public void A_repeat_of_a_held_key_after_text_holds_nothing_back()
+    {
+        var input = Engine.Input.State;
+        input.ReportKey(Key.W, true);
+        input.BeginFrame();
+        input.ReportText("x");
+        input.ReportKey(Key.W, true); // a host's auto-repeat
+        input.ReportKey(Key.W, false);
+        input.ReportText("y");
+        input.BeginFrame();
+        Assert.Equal((true, false, "xy"), (input.GetKeyUp(Key.W), input.GetKey(Key.W), input.InputString));
+    }
 }
