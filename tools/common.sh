@@ -6,11 +6,12 @@ ROOT=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
 # Debian packages: the interpreter and its C modules, the font with Latin and Chinese and
-# software GL; for tests and figures a virtual screen, its input and screenshots, a small window
+# software GL; for tests and figures a virtual screen, its input (keys typed through its test
+# extension) and screenshots, a small window
 # manager (a test minimises the client's window) and `kill` (a test ends the client with a
 # terminate signal).
 RUNTIME_PACKAGES=(libluajit-5.1-2 lua-lpeg lua-cjson lua-socket fonts-wqy-microhei libgl1-mesa-dri libegl1 libgl1)
-TEST_PACKAGES=(xvfb xauth xdotool twm imagemagick procps)
+TEST_PACKAGES=(xvfb xauth xdotool libxtst6 twm imagemagick procps)
 
 # The Lua JIT puts its compiled traces within 2 GB of its own library. Mapped only once the .NET
 # runtime has reserved its ranges, the library sometimes finds that span taken (a few processes in a
