@@ -232,6 +232,34 @@ public sealed class TransformTests : EngineTest
             Near(before[i] + new Vector3(5, 0, 0) + (all[i].IsChildOf(kids[0]) ? step : Vector3.Zero), all[i].Position);
     }
 
+    // A pose written bone by bone, either end first, then the root moved twice: each bone is made
+    // stale once, so the work grows with the bones, not with the bones times their depth.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_bone_goes_stale_once_however_the_pose_is_written(bool leafFirst)
+    {
+        var root = new SceneObject("hips").Transform;
+        var bones = new List<Transform> { root };
+        for (var i = 0; i < 30; i++)
+        {
+            var bone = new SceneObject("bone" + i).Transform;
+            bone.SetParent(bones[^1], keepWorldPose: false);
+            bone.LocalPosition = new Vector3(0, 1, 0);
+            bones.Add(bone);
+        }
+        _ = bones[^1].Position;
+        var before = bones.Select(b => b.SettledPose).ToArray();
+        Assert.DoesNotContain(-1, before);
+        var order = leafFirst ? Enumerable.Reverse(bones) : bones;
+        foreach (var bone in order)
+            bone.LocalRotation = Yaw(10);
+        root.Position = new Vector3(3, 0, 0);
+        root.Position = new Vector3(4, 0, 0);
+        _ = bones[^1].Position;
+        Assert.Equal(before.Select(s => s + 1), bones.Select(b => b.SettledPose));
+    }
+
     [Fact]
     public void A_subtree_that_changes_every_frame_under_a_moving_root_allocates_nothing()
     {
