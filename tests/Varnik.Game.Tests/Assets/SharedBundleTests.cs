@@ -109,3 +109,36 @@ public class SharedBundleTests : AssetWorld
         Assert.Empty(capture.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
     }
 }
+
+/// <summary>The loader's read of the file still pending while the tracker opens it now.</summary>
+public class SharedBundleAsyncTests : AssetWorld
+{
+    public override void Dispose()
+    {
+        GameStateManager.s_IsGameMode = false;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_bundle_the_tracker_opens_while_a_loader_reads_it_asynchronously_is_shared_and_closes_after_both()
+    {
+        PutTemplate("Assets/D/dep.prefab");
+        var packed = Start();
+        Managers.AddComponent<AssetCenter>();
+        var dep = FullName(packed, "assets_d");
+        // The engine still reports the refused second open of the file as an error.
+        using var capture = new LogCapture { FailOnError = false };
+        States.IsGamePlaying = true;
+        var loader = AssetBundleLoader.Load(dep, false, null, LoaderMode.Async);
+        Assert.False(loader.IsCompleted);
+        Centre.QueryImmediateAsset("Assets/D/dep.prefab");
+        var tracked = Centre.LoadBundle(dep);
+        Assert.NotNull(tracked?.AB);
+        Assert.True(Until(() => loader.IsCompleted));
+        Assert.Same(tracked!.AB, loader.Bundle);
+        tracked.UnloadBundle();
+        Assert.True(IsOpen(dep));
+        loader.Release(true);
+        Assert.True(Until(() => !IsOpen(dep)));
+    }
+}
