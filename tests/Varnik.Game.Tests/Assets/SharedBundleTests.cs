@@ -119,23 +119,41 @@ public class SharedBundleAsyncTests : AssetWorld
         base.Dispose();
     }
 
-    [Fact]
-    public void A_bundle_the_tracker_opens_while_a_loader_reads_it_asynchronously_is_shared_and_closes_after_both()
+    /// <summary>
+    /// The tracker opens the file before the loader starts (the loader joins it) or while the
+    /// loader's read is pending (the engine refuses the second open, which then joins).
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bundle_the_tracker_holds_is_shared_with_an_asynchronous_loader_and_closes_after_both(bool trackerFirst)
     {
         PutTemplate("Assets/D/dep.prefab");
         var packed = Start();
-        Managers.AddComponent<AssetCenter>();
+        var assets = Managers.AddComponent<AssetCenter>();
         var dep = FullName(packed, "assets_d");
-        // The engine still reports the refused second open of the file as an error.
         using var capture = new LogCapture { FailOnError = false };
         States.IsGamePlaying = true;
+        TZK.Bundle? tracked = null;
+        void TrackerOpens()
+        {
+            Assert.NotNull(assets.QueryAssetImmediate("Assets/D/dep.prefab"));
+            tracked = Centre.LoadBundle(dep);
+            Assert.NotNull(tracked?.AB);
+        }
+        if (trackerFirst)
+            TrackerOpens();
         var loader = AssetBundleLoader.Load(dep, false, null, LoaderMode.Async);
-        Assert.False(loader.IsCompleted);
-        Centre.QueryImmediateAsset("Assets/D/dep.prefab");
-        var tracked = Centre.LoadBundle(dep);
-        Assert.NotNull(tracked?.AB);
+        if (!trackerFirst)
+        {
+            Assert.False(loader.IsCompleted);
+            TrackerOpens();
+        }
         Assert.True(Until(() => loader.IsCompleted));
         Assert.Same(tracked!.AB, loader.Bundle);
+        // Only the engine's refusal of the second open, when the read was pending, is reported.
+        var errors = capture.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.True(errors.Count == (trackerFirst ? 0 : 1), string.Join("\n", errors));
         tracked.UnloadBundle();
         Assert.True(IsOpen(dep));
         loader.Release(true);
