@@ -159,4 +159,24 @@ public class SharedBundleAsyncTests : AssetWorld
         loader.Release(true);
         Assert.True(Until(() => !IsOpen(dep)));
     }
+
+    [Fact]
+    public void A_loader_released_while_its_read_is_pending_gives_its_hold_back_and_leaves_the_tracker_its_bundle()
+    {
+        PutTemplate("Assets/D/dep.prefab");
+        var packed = Start();
+        var assets = Managers.AddComponent<AssetCenter>();
+        var dep = FullName(packed, "assets_d");
+        using var capture = new LogCapture { FailOnError = false };
+        States.IsGamePlaying = true;
+        var loader = AssetBundleLoader.Load(dep, false, null, LoaderMode.Async);
+        Assert.NotNull(assets.QueryAssetImmediate("Assets/D/dep.prefab"));
+        var tracked = Centre.LoadBundle(dep)!;
+        loader.Release(true);
+        Assert.False(loader.IsCompleted);
+        Assert.True(Until(() => loader.IsDisposed));
+        Assert.True(tracked.AB.IsAlive());
+        tracked.UnloadBundle();
+        Assert.False(IsOpen(dep));
+    }
 }
