@@ -22,12 +22,12 @@ internal static class ClientWiring
         var scene = options.Scene ?? FirstScene;
         var loaded = Scenes.Load(scene);
         foreach (var bundle in borrowed)
-            bundle.Unload(false);
+            TZK.OpenBundles.Release(bundle, false);
         // The levels' scene bundles are the bundle centre's to open when a level loads them.
         foreach (var bundle in sceneBundles)
         {
             if (loaded && !bundle.Contains(Scenes.Active.Name))
-                bundle.Unload(false);
+                TZK.OpenBundles.Release(bundle, false);
         }
         if (!loaded)
         {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Varnik.Engine;
 using Varnik.Engine.Content;
+using OpenBundles = TZK.OpenBundles;
 
 namespace Varnik.Client;
 
@@ -8,7 +9,8 @@ namespace Varnik.Client;
 /// Opens what packaged content needs before the game's bundle centre is up: the scene bundles
 /// (a bundle's header says whether it holds scenes) and the bundles of "Resources" folders, which
 /// become the built-in resources. The check list names every bundle and its hash; the others are
-/// left to the bundle centre.
+/// left to the bundle centre. These are held as the bundle centre's loaders hold theirs, so that a
+/// loader asking for one of them later shares it rather than being refused.
 /// </summary>
 internal static class StartBundles
 {
@@ -17,8 +19,8 @@ internal static class StartBundles
     /// <summary>
     /// Opens the scene and resource bundles and the bundles the scenes refer to. Returns how many
     /// scene bundles were opened and the bundles opened for the scenes' references, which the
-    /// caller closes (keeping what was loaded) once the first scene is built, so that the bundle
-    /// centre can open them itself. Problems are logged with the file's name.
+    /// caller lets go of through <see cref="OpenBundles.Release"/> (keeping what was loaded) once
+    /// the first scene is built. Problems are logged with the file's name.
     /// </summary>
     public static (int Scenes, List<Bundle> Borrowed) Open(string contentFolder) => Open(contentFolder, new List<Bundle>());
 
@@ -39,13 +41,13 @@ internal static class StartBundles
         // The resources first, so that a scene's reference into them keeps them mounted.
         foreach (var (name, file) in files.Where(f => IsResources(f.Name)))
         {
-            if (open.Add(name) && Bundle.Open(Path.Combine(contentFolder, file)) is { } resources)
+            if (open.Add(name) && OpenBundles.Hold(Path.Combine(contentFolder, file)) is { } resources)
                 BuiltinResources.Mount(resources);
         }
         foreach (var (name, file) in files.Where(f => !IsResources(f.Name)))
         {
             var path = Path.Combine(contentFolder, file);
-            if (HoldsScenes(path) && open.Add(name) && Bundle.Open(path) is { } scenes)
+            if (HoldsScenes(path) && open.Add(name) && OpenBundles.Hold(path) is { } scenes)
             {
                 opened++;
                 sceneBundles.Add(scenes);
@@ -53,7 +55,7 @@ internal static class StartBundles
                 foreach (var dependency in manifest?.AllDependencies(file) ?? [])
                 {
                     if (files.Find(f => f.File == dependency) is { Name: { } depName } && open.Add(depName)
-                        && Bundle.Open(Path.Combine(contentFolder, dependency)) is { } bundle)
+                        && OpenBundles.Hold(Path.Combine(contentFolder, dependency)) is { } bundle)
                         borrowed.Add(bundle);
                 }
             }

@@ -40,6 +40,23 @@ public sealed class StartBundlesTests : IDisposable
         Bundle.UnloadAll(true);
     }
 
+    [Fact]
+    public void A_bundle_opened_at_start_is_shared_with_the_bundle_loaders_that_open_it_later()
+    {
+        var (_, _, file) = PackScene();
+        var sceneBundles = new List<Bundle>();
+        StartBundles.Open(Content, sceneBundles);
+        var opened = Assert.Single(sceneBundles);
+        var later = TZK.OpenBundles.Hold(Path.Combine(Content, file));
+        Assert.Same(opened, later);
+        Assert.Empty(log.Errors);
+        // The later holder letting go leaves it open for the client.
+        TZK.OpenBundles.Release(later!, true);
+        Assert.True(opened.IsAlive());
+        TZK.OpenBundles.Release(opened, false);
+        Assert.False(opened.IsAlive());
+    }
+
     public static TheoryData<string, string?, string> BadLists => new()
     {
         { "no check list", null, "bundlefiles.txt: missing" },

@@ -109,3 +109,74 @@ public class SharedBundleTests : AssetWorld
         Assert.Empty(capture.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
     }
 }
+
+/// <summary>The loader's read of the file still pending while the tracker opens it now.</summary>
+public class SharedBundleAsyncTests : AssetWorld
+{
+    public override void Dispose()
+    {
+        GameStateManager.s_IsGameMode = false;
+        base.Dispose();
+    }
+
+    /// <summary>
+    /// The tracker opens the file before the loader starts (the loader joins it) or while the
+    /// loader's read is pending (the engine refuses the second open, which then joins).
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bundle_the_tracker_holds_is_shared_with_an_asynchronous_loader_and_closes_after_both(bool trackerFirst)
+    {
+        PutTemplate("Assets/D/dep.prefab");
+        var packed = Start();
+        var assets = Managers.AddComponent<AssetCenter>();
+        var dep = FullName(packed, "assets_d");
+        using var capture = new LogCapture { FailOnError = false };
+        States.IsGamePlaying = true;
+        TZK.Bundle? tracked = null;
+        void TrackerOpens()
+        {
+            Assert.NotNull(assets.QueryAssetImmediate("Assets/D/dep.prefab"));
+            tracked = Centre.LoadBundle(dep);
+            Assert.NotNull(tracked?.AB);
+        }
+        if (trackerFirst)
+            TrackerOpens();
+        var loader = AssetBundleLoader.Load(dep, false, null, LoaderMode.Async);
+        if (!trackerFirst)
+        {
+            Assert.False(loader.IsCompleted);
+            TrackerOpens();
+        }
+        Assert.True(Until(() => loader.IsCompleted));
+        Assert.Same(tracked!.AB, loader.Bundle);
+        // Only the engine's refusal of the second open, when the read was pending, is reported.
+        var errors = capture.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.True(errors.Count == (trackerFirst ? 0 : 1), string.Join("\n", errors));
+        tracked.UnloadBundle();
+        Assert.True(IsOpen(dep));
+        loader.Release(true);
+        Assert.True(Until(() => !IsOpen(dep)));
+    }
+
+    [Fact]
+    public void A_loader_released_while_its_read_is_pending_gives_its_hold_back_and_leaves_the_tracker_its_bundle()
+    {
+        PutTemplate("Assets/D/dep.prefab");
+        var packed = Start();
+        var assets = Managers.AddComponent<AssetCenter>();
+        var dep = FullName(packed, "assets_d");
+        using var capture = new LogCapture { FailOnError = false };
+        States.IsGamePlaying = true;
+        var loader = AssetBundleLoader.Load(dep, false, null, LoaderMode.Async);
+        Assert.NotNull(assets.QueryAssetImmediate("Assets/D/dep.prefab"));
+        var tracked = Centre.LoadBundle(dep)!;
+        loader.Release(true);
+        Assert.False(loader.IsCompleted);
+        Assert.True(Until(() => loader.IsDisposed));
+        Assert.True(tracked.AB.IsAlive());
+        tracked.UnloadBundle();
+        Assert.False(IsOpen(dep));
+    }
+}

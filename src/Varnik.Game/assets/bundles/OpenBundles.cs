@@ -4,10 +4,11 @@ using EngineBundle = Varnik.Engine.Content.Bundle;
 namespace TZK;
 
 /// <summary>
-/// The bundle files held open by the bundle loaders and the bundle centre's reference tracker. A
-/// file opens once: a later hold of it, from either, gets the same bundle and counts one more
-/// holder, and the bundle closes when its last holder lets go. It closes with the objects loaded
-/// from it only when every holder asked for that; one that keeps what it loaded wins.
+/// The bundle files held open by the bundle loaders, the bundle centre's reference tracker and the
+/// client's start (its scene and resource bundles). A file opens once: a later hold of it, from
+/// any of them, gets the same bundle and counts one more holder, and the bundle closes when its
+/// last holder lets go. It closes with the objects loaded from it only when every holder asked for
+/// that; one that keeps what it loaded wins.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
 public static class OpenBundles

@@ -88,7 +88,7 @@ public class AssetBundleLoader : AbstractResourceLoader
             OnFinish(null);
             yield break;
         }
-        // The bundle centre's tracker may hold the file open already: both share the one bundle.
+        // The bundle centre's tracker or the client's start may hold the file open already: all share the one bundle.
         var bundle = OpenBundles.Join(bundlePath);
         if (bundle is null && (_loaderMode == LoaderMode.Sync || !LoaderState.IsGamePlaying))
             bundle = OpenBundles.Hold(bundlePath);
