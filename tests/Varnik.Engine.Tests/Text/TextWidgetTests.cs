@@ -15,40 +15,28 @@ public sealed class TextWidgetTests : CanvasTest
     }
 
     [Theory]
-    [InlineData(100000, 512)]
-    [InlineData(-5, 0)]
-    [InlineData(20, 20)]
-    public void A_font_size_from_content_lays_out_as_setting_it_would(int stored, int size)
+    [InlineData("fontSize", "100000", 512f)]
+    [InlineData("fontSize", "-5", 0f)]
+    [InlineData("fontSize", "20", 20f)]
+    [InlineData("lineSpacing", "\"NaN\"", 1f)]
+    [InlineData("lineSpacing", "\"-Infinity\"", 1f)]
+    [InlineData("lineSpacing", "2", 2f)]
+    public void A_size_or_spacing_from_content_lays_out_as_setting_it_would(string field, string stored, float taken)
     {
         var fromContent = StoredComponent.Load<UI.Text>(
-            "\"text\":\"12\",\"verticalOverflow\":\"Overflow\",\"fontSize\":" + stored, Root.Transform);
-        fromContent.RectTransform.SizeDelta = new Vector2(200f, 40f);
-        var bySetter = Widget<UI.Text>("set", Root.Transform, new Vector2(200f, 40f));
-        bySetter.VerticalOverflow = VerticalWrapMode.Overflow;
-        bySetter.Value = "12";
-        bySetter.FontSize = size;
-        Host.RunFrame();
-        Assert.Equal(Bounds(bySetter), Bounds(fromContent));
-        Assert.Equal(size, fromContent.FontSize);
-    }
-
-    [Theory]
-    [InlineData("\"NaN\"", 1f)]
-    [InlineData("\"-Infinity\"", 1f)]
-    [InlineData("2", 2f)]
-    public void A_line_spacing_from_content_lays_out_as_setting_it_would(string stored, float spacing)
-    {
-        var fromContent = StoredComponent.Load<UI.Text>(
-            "\"text\":\"1\\n2\",\"verticalOverflow\":\"Overflow\",\"lineSpacing\":" + stored, Root.Transform);
+            "\"text\":\"1\\n2\",\"verticalOverflow\":\"Overflow\",\"" + field + "\":" + stored, Root.Transform);
         fromContent.RectTransform.SizeDelta = new Vector2(200f, 40f);
         var bySetter = Widget<UI.Text>("set", Root.Transform, new Vector2(200f, 40f));
         bySetter.VerticalOverflow = VerticalWrapMode.Overflow;
         bySetter.Value = "1\n2";
-        bySetter.LineSpacing = spacing;
+        if (field == "fontSize")
+            bySetter.FontSize = (int)taken;
+        else
+            bySetter.LineSpacing = taken;
         Host.RunFrame();
         Assert.Equal(Bounds(bySetter), Bounds(fromContent));
         Assert.Equal(bySetter.PreferredHeight, fromContent.PreferredHeight);
-        Assert.Equal(spacing, fromContent.LineSpacing);
+        Assert.Equal(taken, field == "fontSize" ? fromContent.FontSize : fromContent.LineSpacing);
     }
 
     [Fact]
