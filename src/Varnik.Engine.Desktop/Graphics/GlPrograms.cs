@@ -270,7 +270,7 @@ internal sealed class GlPrograms(GL gl)
                 if (vs != 0 && fs != 0)
                     _linked[(vs, fs)] = program = GlProgram.Link(gl, vs, fs, out error);
                 if (program is null)
-                    Report(key, $"Shader \"{shader.Name}\" pass {pass} [{string.Join(' ', defines)}] does not compile; drawn as the error placeholder. {error.Trim()}");
+                    Report(key, $"Shader \"{shader.Name}\" pass {pass} [{string.Join(' ', defines)}] does not compile; drawn {(form.Cheap ? "by its full form" : "as the error placeholder")}. {error.Trim()}");
             }
         }
         _variants[key] = program;

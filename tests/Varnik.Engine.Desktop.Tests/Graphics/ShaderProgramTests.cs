@@ -92,7 +92,7 @@ public sealed class ShaderProgramTests : GlSceneTest
         }
         programs.BuildLater();
         Assert.Equal((compiled + 1, waited), (device.ProgramsCompiled, device.ProgramsCompiledForDraws));
-        Assert.Single(capture.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("does not compile", StringComparison.Ordinal));
+        Assert.Single(capture.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("does not compile; drawn by its full form", StringComparison.Ordinal));
     }
 
     [Fact]
