@@ -14,7 +14,8 @@ namespace Varnik.Sample.Tests;
 /// The sample's road in a window: the first load of content that names a shader brings the shader
 /// bundle, once, and its variant collections are warmed up with it; after that the fields (skinned
 /// figures, crowds drawn instanced, the sun's shadow on and off), the welcome cutscene and a fight
-/// draw with programs already built.
+/// draw with programs already built: a cheaper form a draw asks for is built after its frame, and
+/// the draw never waits for it.
 /// </summary>
 public sealed class SampleShaderWarmUpWindowTests : BootedSample
 {
@@ -32,13 +33,13 @@ public sealed class SampleShaderWarmUpWindowTests : BootedSample
         Nedrin.AssetBundleLoader.NewAssetBundleLoaderEvent = null;
     }
 
-    private static int Compiled => ((GlDevice)EngineGraphics.Device!).ProgramsCompiled;
+    private static int CompiledForDraws => ((GlDevice)EngineGraphics.Device!).ProgramsCompiledForDraws;
 
     // Each loader made for the shader bundle warms its variants up once.
     private int shaderBundleLoads;
 
     [Fact]
-    public async Task After_the_warm_up_the_road_s_looks_fight_and_cutscene_compile_no_program()
+    public async Task After_the_warm_up_the_road_s_looks_fight_and_cutscene_wait_for_no_program()
     {
         sample.Patience = TimeSpan.FromSeconds(60);
         Nedrin.AssetBundleLoader.NewAssetBundleLoaderEvent = url =>
@@ -50,7 +51,7 @@ public sealed class SampleShaderWarmUpWindowTests : BootedSample
         Assert.True(RunUntil(HeadlessSample.AtLogin, 60), Log());
         // The static data centre names a shader, so its bundle depends on the shader bundle.
         Assert.Equal(1, shaderBundleLoads);
-        var loaded = Compiled;
+        var loaded = CompiledForDraws;
         Click("NameInput");
         Input.State.ReportText("Aldric");
         RunFrames(2);
@@ -59,7 +60,7 @@ public sealed class SampleShaderWarmUpWindowTests : BootedSample
         Click("EnterButton");
         Assert.True(RunUntil(() => HeadlessSample.InLevel(1001) && UIManager.Instance!.IsMainShow()), Log());
         RunFrames(60);
-        Assert.Equal(loaded, Compiled);
+        Assert.Equal(loaded, CompiledForDraws);
 
         var suns = Scenes.Active.GetRoots().SelectMany(r => r.GetComponentsInChildren<Light>()).Where(l => l.Shadows != LightShadows.None).ToArray();
         Assert.NotEmpty(suns);
@@ -68,7 +69,7 @@ public sealed class SampleShaderWarmUpWindowTests : BootedSample
             foreach (var sun in suns)
                 sun.Shadows = shadows;
             RunFrames(4);
-            Assert.Equal(loaded, Compiled);
+            Assert.Equal(loaded, CompiledForDraws);
         }
 
         var movies = CutSceneManager.Instance!;
@@ -77,7 +78,7 @@ public sealed class SampleShaderWarmUpWindowTests : BootedSample
         RunFrames(30);
         Press(Key.Escape);
         Assert.True(RunUntil(() => movies.CurGameMovieState == CutSceneManager.GameMovieState.None), Log());
-        Assert.Equal(loaded, Compiled);
+        Assert.Equal(loaded, CompiledForDraws);
 
         var entities = EntityManager.Instance!;
         var brute = server.World.Npcs.First(n => n.Hostile && n.Level == GameServer.GameWorld.Fields);
@@ -90,7 +91,7 @@ public sealed class SampleShaderWarmUpWindowTests : BootedSample
         }, 40), Log());
         Input.State.ReportKey(Key.Alpha1, false);
         RunFrames(8);
-        Assert.Equal(loaded, Compiled);
+        Assert.Equal(loaded, CompiledForDraws);
         Assert.Equal(1, shaderBundleLoads);
         // Neither the warm-up nor the bundles depending on the shader bundle logged a failure.
         AssertNoErrors();

@@ -38,8 +38,9 @@ public sealed partial class GlDevice
             var rimless = Rimless(material);
             var untextured = Untextured(material, item.MainTexture);
             var lightless = PickLights(item) == 0;
-            var program = _programs.For(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless, untextured: untextured, lightless: lightless);
-            var state = program == _programs.Get(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless, untextured: untextured, lightless: lightless) ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
+            var picked = _programs.Pick(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless, untextured: untextured, lightless: lightless);
+            var program = picked ?? _programs.Error(skinned, false, influences);
+            var state = picked is not null ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
             if (item.Stencil.Enabled)
                 state = state with { Stencil = item.Stencil };
             if (!item.ColorWrite)

@@ -49,6 +49,9 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     /// <summary>How many programs the device has compiled (or tried to) since it started.</summary>
     public int ProgramsCompiled => _programs.Compiled;
 
+    /// <summary>How many of those a draw had to wait for.</summary>
+    public int ProgramsCompiledForDraws => _programs.CompiledForDraws;
+
     /// <summary>The frame's bone palette.</summary>
     internal GlPalette Palette => _palette;
 
@@ -61,11 +64,12 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     public bool SkinsOnDevice => true;
 
     /// <summary>
-    /// Builds every program a draw of the pass with these keywords may take: with and without the
-    /// lightmap, the rim, the main texture and the point and spot lights, for either kind of shadow,
-    /// and where meshes draw it alone and instanced, not skinned and skinned by each count of bone
-    /// slots a mesh may read; then also the shadow's own casting programs. Each takes the software
-    /// rasteriser a few milliseconds.
+    /// Builds the full program of each form a draw of the pass with these keywords may take: for either
+    /// kind of shadow, and where meshes draw it alone and instanced, not skinned and skinned by each
+    /// count of bone slots a mesh may read; then also the shadow's own casting programs. Each takes the
+    /// software rasteriser a few milliseconds. The cheaper forms (without the lightmap, the rim, the main
+    /// texture or the point and spot lights) are built once a draw asks for them, between frames, and
+    /// the full form draws in their place until then.
     /// </summary>
     public void WarmUp(Shader shader, int pass, IReadOnlyCollection<string> keywords, bool meshes)
     {
@@ -74,12 +78,8 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         for (var p = first; p <= last; p++)
             foreach (var instanced in meshes ? (ReadOnlySpan<bool>)[false, true] : [false])
                 for (var influences = 0; influences <= (meshes ? GlMeshes.SkinSlots : 0); influences++)
-                    foreach (var unmapped in (ReadOnlySpan<bool>)[false, true])
-                        foreach (var rimless in (ReadOnlySpan<bool>)[false, true])
-                            foreach (var soft in (ReadOnlySpan<bool>)[false, true])
-                                foreach (var untextured in (ReadOnlySpan<bool>)[false, true])
-                                    foreach (var lightless in (ReadOnlySpan<bool>)[false, true])
-                                        _programs.Get(shader, p, keywords, influences > 0, instanced, unmapped, Math.Max(influences, 1), rimless, soft, untextured, lightless);
+                    foreach (var soft in (ReadOnlySpan<bool>)[false, true])
+                        _programs.Get(shader, p, keywords, influences > 0, instanced, influences: Math.Max(influences, 1), soft: soft);
         if (meshes)
             WarmUpCasters();
     }
@@ -107,12 +107,13 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     public void ClearWindow(Color colour) => _windowClear = colour;
 
     /// <summary>
-    /// Copies the shared picture to the window when a screen camera drew this frame; else clears the
-    /// window if that was asked for.
+    /// Builds a few of the cheaper programs this frame's draws asked for; then copies the shared picture
+    /// to the window when a screen camera drew this frame, else clears the window if that was asked for.
     /// </summary>
     public void EndFrame()
     {
         _inFrame = false;
+        _programs.BuildLater();
         var clear = _windowClear;
         _windowClear = null;
         var (width, height) = _windowSize();

@@ -24,13 +24,19 @@ namespace Varnik.Engine.Desktop.Graphics;
 /// bounded by a uniform at every fragment, though it runs no round.
 /// The forms multiply, but most of a program's stages read only some of them: each distinct stage
 /// source is compiled once and the programs are linked from the compiled stages.
+/// The four cheaper forms draw exactly as the full one, so a draw never waits for one: while it is
+/// not built the draw takes the full form, when that is built, and the cheaper one is built between
+/// frames, a few a frame (<see cref="CheapFormsPerFrame"/>). One that does not build leaves its
+/// draws on the full form.
 /// </summary>
 internal sealed class GlPrograms(GL gl)
 {
     private readonly Dictionary<string, GlProgram?> _variants = new(StringComparer.Ordinal);
     private readonly Dictionary<(uint Vertex, uint Fragment), GlProgram?> _linked = new();
     private readonly Dictionary<(ShaderType Type, string Source), (uint Id, string Error)> _stages = new();
-    private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords, int Influences, bool Instanced, bool Unmapped, bool Soft, bool Rimless, bool Untextured, bool Lightless), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords, Form Form), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
+    private readonly Queue<(Shader Shader, int Pass, ulong Mask, string[] Keywords, Form Form)> _later = new();
+    private readonly HashSet<(Shader Shader, int Pass, ulong Mask, Form Form)> _asked = new();
     private readonly Dictionary<(Shader Shader, int Pass), bool> _mapped = new();
     private readonly Dictionary<(Shader Shader, int Pass), bool> _shaded = new();
     private readonly Dictionary<(Shader Shader, int Pass), bool> _rimmed = new();
@@ -58,52 +64,130 @@ internal sealed class GlPrograms(GL gl)
 
     public bool Supports(Shader shader) => GlslLibrary.Has(shader.Name) && Get(shader, 0, []) is not null;
 
-    /// <summary>The variant, or the error program when it cannot be had.</summary>
-    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false)
+    /// <summary>How many cheaper forms are built between two frames at most.</summary>
+    internal const int CheapFormsPerFrame = 2;
+
+    /// <summary>The variant a draw takes, or the error program when it cannot be had.</summary>
+    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false) =>
+        Pick(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless, untextured, lightless) ?? Error(skinned, instanced, influences);
+
+    /// <summary>The error program, in the bending and instancing a draw asks for.</summary>
+    public GlProgram Error(bool skinned, bool instanced, int influences) =>
+        Get(ShaderLibrary.Error, 0, [], skinned, instanced, influences: influences) ?? throw new InvalidOperationException("The error program does not compile.");
+
+    /// <summary>
+    /// The variant a draw takes: the form asked for when it is built; else the full form (the one that
+    /// keeps the lightmap, rim, main texture and lights) when that is built, with the one asked for
+    /// built later (<see cref="BuildLater"/>); else the form asked for, built now. A cheaper form that
+    /// did not build is drawn by the full form. Null when neither can be had.
+    /// </summary>
+    public GlProgram? Pick(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false)
     {
-        var program = Get(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless, untextured: untextured, lightless: lightless);
-        if (program is not null)
-            return program;
-        return Get(ShaderLibrary.Error, 0, [], skinned, instanced, influences: influences) ?? throw new InvalidOperationException("The error program does not compile.");
+        var form = Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, null, untextured, lightless);
+        var before = Compiled;
+        var program = Take(shader, pass, materialKeywords, form);
+        CompiledForDraws += Compiled - before;
+        return program;
+    }
+
+    private GlProgram? Take(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, Form form)
+    {
+        if (!form.Cheap || shader.Keywords.Count > 64)
+            return Find(shader, pass, materialKeywords, form);
+        var mask = Mask(shader, materialKeywords);
+        var variants = Variants(shader);
+        if (variants.TryGetValue((pass, mask, form), out var found))
+            return found ?? Find(shader, pass, materialKeywords, form.Full);
+        if (variants.TryGetValue((pass, mask, form.Full), out var full) && full is not null)
+        {
+            if (_asked.Add((shader, pass, mask, form)))
+                _later.Enqueue((shader, pass, mask, Enabled(shader, materialKeywords), form));
+            return full;
+        }
+        return Find(shader, pass, materialKeywords, form) ?? Find(shader, pass, materialKeywords, form.Full);
     }
 
     /// <summary>
-    /// The variant for the keywords that are on. Each draw asks, so a shader's variants are also kept by
-    /// pass and a mask of its keywords, which finds a built one without making a text key. Unmapped asks
-    /// for the variant without the lightmap, where the pass has one to leave out. A skinned variant reads
-    /// as many of each vertex's bone slots as influences says (<see cref="GlMeshes.Influences"/>). Soft
-    /// asks for a kind of shadow other than the frame's, for building ahead of use. Untextured asks for the
-    /// variant without the main texture, where the pass has one to leave out; lightless the one without
-    /// point and spot lights, where the pass adds them.
+    /// The variant for the keywords that are on, built now when it is not yet. Each draw asks, so a
+    /// shader's variants are also kept by pass and a mask of its keywords, which finds a built one
+    /// without making a text key. Unmapped asks for the variant without the lightmap, where the pass
+    /// has one to leave out. A skinned variant reads as many of each vertex's bone slots as influences
+    /// says (<see cref="GlMeshes.Influences"/>). Soft asks for a kind of shadow other than the frame's,
+    /// for building ahead of use. Untextured asks for the variant without the main texture, where the
+    /// pass has one to leave out; lightless the one without point and spot lights, where the pass adds them.
     /// </summary>
-    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool? soft = null, bool untextured = false, bool lightless = false)
+    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool? soft = null, bool untextured = false, bool lightless = false) =>
+        Find(shader, pass, materialKeywords, Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, soft, untextured, lightless));
+
+    /// <summary>
+    /// Builds cheaper forms that draws asked for, in the order asked, until the budget of links is
+    /// spent (forms that share a built program cost none).
+    /// </summary>
+    public void BuildLater(int links = CheapFormsPerFrame)
     {
-        unmapped = unmapped && ReadsLightmap(shader, pass);
-        rimless = rimless && HasRim(shader, pass);
-        untextured = untextured && ReadsMainTexture(shader, pass);
-        lightless = lightless && AddsLights(shader, pass);
-        return Find(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless, (soft ?? SoftShadows) && ReadsShadow(shader, pass), untextured, lightless);
+        var until = Compiled + links;
+        while (Compiled < until && _later.TryDequeue(out var asked))
+        {
+            _asked.Remove((asked.Shader, asked.Pass, asked.Mask, asked.Form));
+            var variants = Variants(asked.Shader);
+            if (!variants.ContainsKey((asked.Pass, asked.Mask, asked.Form)))
+                variants[(asked.Pass, asked.Mask, asked.Form)] = Build(asked.Shader, asked.Pass, asked.Keywords, asked.Form);
+        }
     }
+
+    /// <summary>How many cheaper forms draws have asked for that are not built yet.</summary>
+    public int Waiting => _later.Count;
 
     /// <summary>How many programs have been compiled (or failed to) since the device started.</summary>
     public int Compiled { get; private set; }
 
-    private GlProgram? Find(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned, bool instanced, bool unmapped, int influences, bool rimless, bool soft, bool untextured, bool lightless)
+    /// <summary>How many of those a draw waited for.</summary>
+    public int CompiledForDraws { get; private set; }
+
+    /// <summary>Influences of 0: not skinned.</summary>
+    private readonly record struct Form(int Influences, bool Instanced, bool Unmapped, bool Soft, bool Rimless, bool Untextured, bool Lightless)
     {
-        influences = skinned ? Math.Clamp(influences, 1, GlMeshes.SkinSlots) : 0;
+        public bool Cheap => Unmapped || Rimless || Untextured || Lightless;
+
+        public Form Full => this with { Unmapped = false, Rimless = false, Untextured = false, Lightless = false };
+    }
+
+    // A form the pass has nothing to leave out for is the full one.
+    private Form Shape(Shader shader, int pass, bool skinned, bool instanced, bool unmapped, int influences, bool rimless, bool? soft, bool untextured, bool lightless) =>
+        new(skinned ? Math.Clamp(influences, 1, GlMeshes.SkinSlots) : 0, instanced,
+            unmapped && ReadsLightmap(shader, pass), (soft ?? SoftShadows) && ReadsShadow(shader, pass),
+            rimless && HasRim(shader, pass), untextured && ReadsMainTexture(shader, pass), lightless && AddsLights(shader, pass));
+
+    private Dictionary<(int Pass, ulong Keywords, Form Form), GlProgram?> Variants(Shader shader)
+    {
+        if (!_byShader.TryGetValue(shader, out var variants))
+            _byShader[shader] = variants = [];
+        return variants;
+    }
+
+    private static ulong Mask(Shader shader, IReadOnlyCollection<string> materialKeywords)
+    {
         var all = shader.Keywords;
-        if (all.Count > 64)
-            return Build(shader, pass, materialKeywords, influences, instanced, unmapped, soft, rimless, untextured, lightless);
         var mask = 0UL;
         for (var i = 0; i < all.Count; i++)
             if (materialKeywords.Contains(all[i]) || ShaderGlobals.IsKeywordEnabled(all[i]))
                 mask |= 1UL << i;
-        if (!_byShader.TryGetValue(shader, out var variants))
-            _byShader[shader] = variants = [];
-        if (variants.TryGetValue((pass, mask, influences, instanced, unmapped, soft, rimless, untextured, lightless), out var found))
+        return mask;
+    }
+
+    private static string[] Enabled(Shader shader, IReadOnlyCollection<string> materialKeywords) =>
+        shader.Keywords.Where(k => materialKeywords.Contains(k) || ShaderGlobals.IsKeywordEnabled(k)).OrderBy(k => k, StringComparer.Ordinal).ToArray();
+
+    private GlProgram? Find(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, Form form)
+    {
+        if (shader.Keywords.Count > 64)
+            return Build(shader, pass, Enabled(shader, materialKeywords), form);
+        var mask = Mask(shader, materialKeywords);
+        var variants = Variants(shader);
+        if (variants.TryGetValue((pass, mask, form), out var found))
             return found;
-        var program = Build(shader, pass, materialKeywords, influences, instanced, unmapped, soft, rimless, untextured, lightless);
-        variants[(pass, mask, influences, instanced, unmapped, soft, rimless, untextured, lightless)] = program;
+        var program = Build(shader, pass, Enabled(shader, materialKeywords), form);
+        variants[(pass, mask, form)] = program;
         return program;
     }
 
@@ -148,21 +232,20 @@ internal sealed class GlPrograms(GL gl)
         return adds;
     }
 
-    // Influences of 0: not skinned.
-    private GlProgram? Build(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, int influences, bool instanced, bool unmapped, bool soft, bool rimless, bool untextured, bool lightless)
+    private GlProgram? Build(Shader shader, int pass, string[] keywords, Form form)
     {
+        var (influences, instanced) = (form.Influences, form.Instanced);
         var skinned = influences > 0;
-        var keywords = shader.Keywords.Where(k => materialKeywords.Contains(k) || ShaderGlobals.IsKeywordEnabled(k)).OrderBy(k => k, StringComparer.Ordinal).ToArray();
         var forms = new List<string>(5);
-        if (unmapped)
+        if (form.Unmapped)
             forms.Add(NoLightmap);
-        if (soft)
+        if (form.Soft)
             forms.Add(SoftShadowsDefine);
-        if (rimless)
+        if (form.Rimless)
             forms.Add(NoRim);
-        if (untextured)
+        if (form.Untextured)
             forms.Add(NoMainTexture);
-        if (lightless)
+        if (form.Lightless)
             forms.Add(NoLights);
         string[] defines = [.. keywords, .. forms];
         var key = $"{shader.Name}|{pass}|{string.Join(' ', defines)}{(skinned ? $"|skinned{influences}" : "")}{(instanced ? "|instanced" : "")}";
@@ -187,7 +270,7 @@ internal sealed class GlPrograms(GL gl)
                 if (vs != 0 && fs != 0)
                     _linked[(vs, fs)] = program = GlProgram.Link(gl, vs, fs, out error);
                 if (program is null)
-                    Report(key, $"Shader \"{shader.Name}\" pass {pass} [{string.Join(' ', defines)}] does not compile; drawn as the error placeholder. {error.Trim()}");
+                    Report(key, $"Shader \"{shader.Name}\" pass {pass} [{string.Join(' ', defines)}] does not compile; drawn {(form.Cheap ? "by its full form" : "as the error placeholder")}. {error.Trim()}");
             }
         }
         _variants[key] = program;
@@ -272,6 +355,8 @@ internal sealed class GlPrograms(GL gl)
                 gl.DeleteShader(id);
         _stages.Clear();
         _byShader.Clear();
+        _later.Clear();
+        _asked.Clear();
         _mapped.Clear();
         _shaded.Clear();
         _rimmed.Clear();

@@ -6,15 +6,15 @@ using EngineGraphics = Varnik.Engine.Graphics.Graphics;
 namespace Varnik.Engine.Desktop.Tests.Graphics;
 
 /// <summary>
-/// A warmed-up lit variant: every form its draws take is built, each once, and programs of one stage
-/// share its compiled source.
+/// A warmed-up lit variant: the full program of every form its draws take is built, each once, and
+/// programs of one stage share its compiled source; the cheaper forms follow a few a frame, once drawn.
 /// </summary>
 public sealed class ProgramWarmUpTests : GlSceneTest
 {
     private static GlDevice Device => (GlDevice)EngineGraphics.Device!;
 
     [Fact]
-    public void The_warm_up_links_each_form_once_from_stages_compiled_once()
+    public void The_warm_up_links_each_full_form_once_from_stages_compiled_once()
     {
         var programs = Device.Programs;
         var lit = Shader.Find(BuiltinShaders.LitName)!;
@@ -29,23 +29,19 @@ public sealed class ProgramWarmUpTests : GlSceneTest
                 for (var influences = 0; influences <= GlMeshes.SkinSlots; influences++)
                 {
                     handedOut.Add(programs.Get(shadow, 0, [], influences > 0, instanced, influences: Math.Max(influences, 1))!.Id);
-                    foreach (var unmapped in new[] { false, true })
-                        foreach (var rimless in new[] { false, true })
-                            foreach (var untextured in new[] { false, true })
-                                foreach (var lightless in new[] { false, true })
-                                    handedOut.Add(programs.Get(lit, 0, [], influences > 0, instanced, unmapped, Math.Max(influences, 1), rimless, soft, untextured, lightless)!.Id);
+                    handedOut.Add(programs.Get(lit, 0, [], influences > 0, instanced, influences: Math.Max(influences, 1), soft: soft)!.Id);
                 }
         Assert.Equal(linkedBefore + linked, Device.ProgramsCompiled);
         // No link was spent on a program that no form takes, or on one that another form has too.
         Assert.Equal(linked, handedOut.Count);
         // The vertex stage varies by bending and instancing alone, lit and casting; the lit fragment
-        // stage by its five forms and instancing (whose uniforms differ), the casting one by instancing.
+        // stage by the kind of shadow and instancing (whose uniforms differ), the casting one by instancing.
         var bendings = 2 * (GlMeshes.SkinSlots + 1);
-        Assert.Equal(2 * bendings + 2 * 32 + 2, programs.StagesCompiled - stagesBefore);
+        Assert.Equal(2 * bendings + 2 * 2 + 2, programs.StagesCompiled - stagesBefore);
     }
 
     [Fact]
-    public void After_the_warm_up_lit_draws_compile_nothing_whatever_lights_textures_and_shadows_they_meet()
+    public void After_the_warm_up_lit_draws_wait_for_no_program_and_take_their_cheap_forms_within_a_few_frames_unchanged()
     {
         var lit = Shader.Find(BuiltinShaders.LitName)!;
         var (sun, ground) = SunOverGround(20f, 20f);
@@ -79,15 +75,30 @@ public sealed class ProgramWarmUpTests : GlSceneTest
             columns[c].SharedMaterial = c == 2 ? textured : plain;
         }
         lit.WarmUp(lit.FindPass("Forward"), [], meshes: true);
-        var compiled = Device.ProgramsCompiled;
+        var waited = Device.ProgramsCompiledForDraws;
+        var deferred = 0;
 
         foreach (var shadows in new[] { LightShadows.Hard, LightShadows.Soft, LightShadows.None })
             foreach (var lampAt in new[] { new Vector3(0f, 1.5f, -1f), new Vector3(0f, 1.5f, 60f) })
             {
                 sun.Shadows = shadows;
                 lamp.Transform.Position = lampAt;
-                Assert.True(Host.Step());
-                Assert.Equal(compiled, Device.ProgramsCompiled);
+                var compiled = Device.ProgramsCompiled;
+                var first = Frame();
+                deferred = Math.Max(deferred, Device.Programs.Waiting);
+                var frames = 1;
+                // Settled: a frame whose draws all found their own form, so none asked for one.
+                while (Device.ProgramsCompiled != compiled || Device.Programs.Waiting > 0)
+                {
+                    Assert.InRange(Device.ProgramsCompiled - compiled, 0, GlPrograms.CheapFormsPerFrame);
+                    Assert.True(++frames < 40, "the cheap forms are never all built");
+                    compiled = Device.ProgramsCompiled;
+                    Assert.True(Host.Step());
+                }
+                Assert.Equal(waited, Device.ProgramsCompiledForDraws);
+                Assert.Equal(first, Frame());
             }
+        // Some setting's first frame asked for more cheap forms than one frame builds.
+        Assert.True(deferred > 0);
     }
 }

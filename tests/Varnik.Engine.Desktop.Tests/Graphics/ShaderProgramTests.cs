@@ -52,7 +52,7 @@ public sealed class ShaderProgramTests : GlSceneTest
                         foreach (var rimless in new[] { false, true })
                             foreach (var untextured in new[] { false, true })
                                 foreach (var lightless in new[] { false, true })
-                                    Assert.NotNull(programs.Get(lit, 0, keywords, influences > 0, instanced, unmapped, Math.Max(influences, 1), rimless, untextured: untextured, lightless: lightless));
+                                    Assert.NotNull(programs.Pick(lit, 0, keywords, influences > 0, instanced, unmapped, Math.Max(influences, 1), rimless, untextured, lightless));
         }
         var shadow = Shader.Find(BuiltinShaders.ShadowName)!;
         Assert.NotNull(programs.Get(shadow, 0, [], skinned: true, instanced: true, influences: 2));
@@ -61,6 +61,38 @@ public sealed class ShaderProgramTests : GlSceneTest
         // Another keyword set is another variant.
         programs.Get(lit, 0, ["_ALPHATEST_ON"]);
         Assert.Equal(compiled + 1, device.ProgramsCompiled);
+    }
+
+    [Fact]
+    public void A_cheap_form_that_does_not_build_leaves_its_draws_on_the_full_form_reported_once()
+    {
+        const string name = "Test/BrokenRimless";
+        if (!GlslLibrary.Has(name))
+        {
+            ShaderLibrary.Register(new ShaderBuilder(name).Pass("fill", RenderState.FullScreen).Color("_Tint", Color.White).Build());
+            GlslLibrary.Register(name, new GlslPass(GlslChunks.FullScreenVertex,
+                "out vec4 o_Color;\nuniform vec4 _Tint;\nvoid main() {\n#ifndef NO_RIM\n o_Color = _Tint;\n#else\n o_Color = no_such_value;\n#endif\n}"));
+        }
+        var device = (GlDevice)EngineGraphics.Device!;
+        var programs = device.Programs;
+        var shader = Shader.Find(name)!;
+        using var capture = new LogCapture();
+        var full = programs.Get(shader, 0, []);
+        Assert.NotNull(full);
+        var (compiled, waited) = (device.ProgramsCompiled, device.ProgramsCompiledForDraws);
+
+        Assert.Same(full, programs.Pick(shader, 0, [], rimless: true));
+        Assert.Equal(1, programs.Waiting);
+        programs.BuildLater();
+        Assert.Equal(compiled + 1, device.ProgramsCompiled);
+        foreach (var _ in new[] { 1, 2 })
+        {
+            Assert.Same(full, programs.Pick(shader, 0, [], rimless: true));
+            Assert.Equal(0, programs.Waiting);
+        }
+        programs.BuildLater();
+        Assert.Equal((compiled + 1, waited), (device.ProgramsCompiled, device.ProgramsCompiledForDraws));
+        Assert.Single(capture.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("does not compile; drawn by its full form", StringComparison.Ordinal));
     }
 
     [Fact]
