@@ -95,8 +95,9 @@ public abstract partial class Component : EngineObject
             return;
         if (IsCreated && owner.IsLive)
         {
-            if (owner.ActiveInHierarchy && _enabled)
-                RunDisabled();
+            // Heard enabled and not yet disabled: also when a switch-off pass has marked the object off
+            // and a neighbour's disabled hook destroys this one before the pass reaches it.
+            RunDisabled();
             EndRoutines();
             CancelCallsLater();
             RunDestroyed();

@@ -6,25 +6,40 @@ namespace Varnik.Engine.Tests.Pooling;
 
 public sealed class SpawnPoolTests : EngineTest
 {
-    private sealed class ReturnsOnDisable : Component
+    // Gives a pooled child back from one of its tree's hooks, as a window does when it goes.
+    private sealed class ReturnsChild : Component
     {
         public SpawnPool? Pool;
         public SceneObject? Item;
+        public bool OnDestroy;
         public bool? Returned;
 
-        protected override void OnDisabled() => Returned = Pool!.Despawn(Item);
+        protected override void OnDisabled()
+        {
+            if (!OnDestroy)
+                Returned = Pool!.Despawn(Item);
+        }
+
+        protected override void OnDestroyed()
+        {
+            if (OnDestroy)
+                Returned = Pool!.Despawn(Item);
+        }
     }
 
-    [Fact]
-    public void An_instance_returned_from_a_tree_being_destroyed_is_not_kept_as_idle()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_instance_returned_from_a_tree_being_destroyed_is_not_kept_as_idle(bool onDestroy)
     {
         var pool = new SceneObject("pool").AddComponent<SpawnPool>();
         var template = new Template(SceneObject.CreateDormant("spark"));
         var window = new SceneObject("window");
         var item = pool.Spawn(template, parent: window.Transform)!;
-        var hooks = window.AddComponent<ReturnsOnDisable>();
+        var hooks = window.AddComponent<ReturnsChild>();
         hooks.Pool = pool;
         hooks.Item = item;
+        hooks.OnDestroy = onDestroy;
 
         EngineObject.DestroyNow(window);
 
@@ -33,6 +48,8 @@ public sealed class SpawnPoolTests : EngineTest
         Assert.True(item.IsNone());
         Assert.Equal(0, pool.GetPrefabPool(template)!.DespawnedCount);
         Assert.NotSame(item, pool.Spawn(template));
+        // An ordinary give-back on the way out: no error for each pooled child.
+        AssertNoErrors();
     }
 
     [Fact]

@@ -411,6 +411,33 @@ public sealed class LifecycleTests : EngineTest
         AssertNoErrors();
     }
 
+    /// <summary>As it goes off, destroys the component added after it.</summary>
+    private sealed class DestroysNextOnDisable : Component
+    {
+        public Component? Next;
+
+        protected override void OnDisabled() => EngineObject.DestroyNow(Next);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_component_destroyed_by_a_neighbours_disabled_hook_hears_disabled_before_destroyed(bool destroyTree)
+    {
+        // The pass has marked the object off already but not reached the later component: it was still on.
+        var obj = new SceneObject("obj");
+        var killer = obj.AddComponent<DestroysNextOnDisable>();
+        killer.Next = obj.AddComponent<HookRecorder>();
+        Journal.Clear();
+
+        if (destroyTree)
+            EngineObject.DestroyNow(obj);
+        else
+            obj.SetActive(false);
+        Assert.Equal(["obj.Disabled", "obj.Destroyed"], Journal);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void None_reads_the_same_for_null_and_destroyed()
     {

@@ -105,6 +105,9 @@ public sealed class SpawnPool : Component
         Tell(instance, DespawnedMessage);
         instance.SetActive(false);
         // A tree being destroyed keeps its children and takes them along: that one is not coming back.
+        // Giving pooled children back on the way out is ordinary, so it is refused without the move's error.
+        if (instance.Transform.TreeBeingDestroyed() is { } dying && Group.TreeBeingDestroyed() != dying)
+            return false;
         if (!instance.Transform.SetParent(Group, keepWorldPose: false))
             return false;
         pool.despawned.Add(instance);
