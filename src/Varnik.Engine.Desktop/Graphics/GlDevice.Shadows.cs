@@ -162,7 +162,7 @@ public sealed partial class GlDevice
         _shadowMaterial ??= new Material(BuiltinShaders.ShadowName);
         foreach (var instanced in (ReadOnlySpan<bool>)[false, true])
             for (var influences = 0; influences <= GlMeshes.SkinSlots; influences++)
-                _programs.For(_shadowMaterial.DrawShader, 0, [], influences > 0, instanced, influences: Math.Max(influences, 1));
+                _programs.Get(_shadowMaterial.DrawShader, 0, [], influences > 0, instanced, influences: Math.Max(influences, 1));
     }
 
     // Texels round what the view reads: the soft shadow's taps, and one for rounding.

@@ -19,9 +19,11 @@ public sealed class ProgramWarmUpTests : GlSceneTest
         var programs = Device.Programs;
         var lit = Shader.Find(BuiltinShaders.LitName)!;
         var shadow = Shader.Find(BuiltinShaders.ShadowName)!;
-        var (linkedBefore, stagesBefore) = (Device.ProgramsCompiled, programs.StagesCompiled);
+        var (linkedBefore, stagesBefore, waitedBefore) = (Device.ProgramsCompiled, programs.StagesCompiled, Device.ProgramsCompiledForDraws);
         lit.WarmUp(lit.FindPass("Forward"), [], meshes: true);
         var linked = Device.ProgramsCompiled - linkedBefore;
+        // Building ahead is no draw waiting, the shadow's casting programs included.
+        Assert.Equal(waitedBefore, Device.ProgramsCompiledForDraws);
 
         var handedOut = new HashSet<uint>();
         foreach (var soft in new[] { false, true })

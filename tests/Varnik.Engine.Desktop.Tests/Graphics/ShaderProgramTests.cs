@@ -61,6 +61,10 @@ public sealed class ShaderProgramTests : GlSceneTest
         // Another keyword set is another variant.
         programs.Get(lit, 0, ["_ALPHATEST_ON"]);
         Assert.Equal(compiled + 1, device.ProgramsCompiled);
+        // A cheaper form of a set never warmed up is built at once, and its draw waits for it.
+        var (waited, waiting) = (device.ProgramsCompiledForDraws, programs.Waiting);
+        Assert.NotNull(programs.Pick(lit, 0, ["_EMISSION", "_ALPHATEST_ON"], rimless: true));
+        Assert.Equal((compiled + 2, waited + 1, waiting), (device.ProgramsCompiled, device.ProgramsCompiledForDraws, programs.Waiting));
     }
 
     [Fact]
