@@ -119,6 +119,16 @@ public class SharedBundleAsyncTests : AssetWorld
         base.Dispose();
     }
 
+    // A packed template bundle, the asset centre over it, and the game playing (reads are asynchronous).
+    private (AssetCenter Assets, string Bundle) PlayingWithATemplateBundle()
+    {
+        PutTemplate("Assets/D/dep.prefab");
+        var packed = Start();
+        var assets = Managers.AddComponent<AssetCenter>();
+        States.IsGamePlaying = true;
+        return (assets, FullName(packed, "assets_d"));
+    }
+
     /// <summary>
     /// The tracker opens the file before the loader starts (the loader joins it) or while the
     /// loader's read is pending (the engine refuses the second open, which then joins).
@@ -128,12 +138,8 @@ public class SharedBundleAsyncTests : AssetWorld
     [InlineData(false)]
     public void A_bundle_the_tracker_holds_is_shared_with_an_asynchronous_loader_and_closes_after_both(bool trackerFirst)
     {
-        PutTemplate("Assets/D/dep.prefab");
-        var packed = Start();
-        var assets = Managers.AddComponent<AssetCenter>();
-        var dep = FullName(packed, "assets_d");
         using var capture = new LogCapture { FailOnError = false };
-        States.IsGamePlaying = true;
+        var (assets, dep) = PlayingWithATemplateBundle();
         TZK.Bundle? tracked = null;
         void TrackerOpens()
         {
@@ -163,12 +169,8 @@ public class SharedBundleAsyncTests : AssetWorld
     [Fact]
     public void A_loader_released_while_its_read_is_pending_gives_its_hold_back_and_leaves_the_tracker_its_bundle()
     {
-        PutTemplate("Assets/D/dep.prefab");
-        var packed = Start();
-        var assets = Managers.AddComponent<AssetCenter>();
-        var dep = FullName(packed, "assets_d");
         using var capture = new LogCapture { FailOnError = false };
-        States.IsGamePlaying = true;
+        var (assets, dep) = PlayingWithATemplateBundle();
         var loader = AssetBundleLoader.Load(dep, false, null, LoaderMode.Async);
         Assert.NotNull(assets.QueryAssetImmediate("Assets/D/dep.prefab"));
         var tracked = Centre.LoadBundle(dep)!;
