@@ -127,15 +127,18 @@ public class UIParticleTests : HostedTest
 public class UIParticleLoadTests : Varnik.Game.Tests.Assets.AssetWorld
 {
     private const string Spark = "Assets/Fx/spark.prefab";
+    private readonly (bool, bool, int) logSwitches = (LogMgr.isDebug, LogMgr.mute, LogMgr.logLevel);
+
+    public UIParticleLoadTests() => (LogMgr.isDebug, LogMgr.mute, LogMgr.logLevel) = (true, false, 0);
 
     public override void Dispose()
     {
         GameStateManager.s_IsGameMode = false;
+        (LogMgr.isDebug, LogMgr.mute, LogMgr.logLevel) = logSwitches;
         base.Dispose();
     }
 
-    [Fact]
-    public void A_known_effect_comes_from_the_pool_under_its_holder_scaled_above_the_canvas_and_goes_back_at_the_stop()
+    private (ShowUIParticleController, SceneObject window) PlayingWindow()
     {
         Put(Spark, $$$"""{"objects":[{"name":"spark","components":[{"type":"{{{typeof(MeshRenderer).FullName}}}","fields":{}}]}]}""");
         Start();
@@ -157,6 +160,14 @@ public class UIParticleLoadTests : Varnik.Game.Tests.Assets.AssetWorld
         controller.PlayEffect(7);
         Assert.NotNull(controller.effectAssetLoadState);
         Assert.True(Until(() => controller.effectObj is not null), "the effect never came");
+        return (controller, window);
+    }
+
+    [Fact]
+    public void A_known_effect_comes_from_the_pool_under_its_holder_scaled_above_the_canvas_and_goes_back_at_the_stop()
+    {
+        var (controller, _) = PlayingWindow();
+        var holder = controller.SceneObject;
         var spark = controller.effectObj!;
         Assert.Same(holder.Transform, spark.Transform.Parent);
         Assert.Equal((Vector3.Zero, Quaternion.Identity, new Vector3(2f, 2f, 2f)), (spark.Transform.LocalPosition, spark.Transform.LocalRotation, spark.Transform.LocalScale));
@@ -167,5 +178,24 @@ public class UIParticleLoadTests : Varnik.Game.Tests.Assets.AssetWorld
         Assert.Equal(Vector3.One, spark.Transform.LocalScale); // its own scale, back to the pool
         controller.PlayEffect(7); // the stop forgot the id: the same effect comes again
         Assert.True(Until(() => controller.effectObj is not null), "the effect did not come again");
+    }
+
+    // Closing the window gives the effect back before it goes with the window; destroying the effect
+    // alone while it is held is the holder's mistake, reported, and its reference stays taken.
+    [Theory]
+    [InlineData(true, 0, 1)]
+    [InlineData(false, 1, 2)]
+    public void An_effect_destroyed_during_play_is_forgotten_by_the_pool_and_warned_of_only_when_not_given_back(bool closeWindow, int warnings, int references)
+    {
+        var (controller, window) = PlayingWindow();
+        var spark = controller.effectObj!;
+        var pool = PoolAssetManager.Instance!;
+        using var log = new LogCapture();
+        EngineObject.DestroyNow(closeWindow ? window : spark);
+        Host.RunFrames(3); // the recycle queue reaches the give-back
+
+        Assert.False(pool.pool!.IsSpawned(spark));
+        Assert.Equal(warnings, log.Count(LogLevel.Warning, "is destroyed not correctly, please fix"));
+        Assert.Equal(references, pool.loaders.TryGetValue(Spark, out var loader) ? loader.RefCount : 1);
     }
 }

@@ -92,10 +92,17 @@ public class PoolAssetPlus : Component
 
     protected override void OnDestroyed()
     {
-        if (spawned && url.Length > 0 && !GameStateManager.IsQuiting)
+        if (!spawned || url.Length == 0 || GameStateManager.IsQuiting)
+            return;
+        // Its holder gave it back and the give-back waits in the recycle queue: destroyed with the
+        // holder's tree, it goes back now, reference included (the pool cannot take it out of that
+        // tree and forgets it), and the queued give-back finds nothing left to do.
+        if (loadState is { OpenWhenFinish: false } && PoolAssetManager.Instance.Alive() is { } manager)
         {
-            LogMgr.LogWarningFormat("{0} is destroyed not correctly, please fix", url);
-            RemoveSpawned();
+            manager.Unload(url, SceneObject);
+            return;
         }
+        LogMgr.LogWarningFormat("{0} is destroyed not correctly, please fix", url);
+        RemoveSpawned();
     }
 }
