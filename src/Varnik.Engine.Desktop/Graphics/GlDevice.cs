@@ -187,8 +187,14 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         return true;
     }
 
+    private bool _disposed;
+
+    /// <summary>Lets go of the device's GL names, once: a later call may come after the window's context is gone.</summary>
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
         _programs.Dispose();
         _meshes.Dispose();
         _palette.Dispose();
