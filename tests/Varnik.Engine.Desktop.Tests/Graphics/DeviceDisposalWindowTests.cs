@@ -5,12 +5,13 @@ namespace Varnik.Engine.Desktop.Tests.Graphics;
 public sealed class DeviceDisposalWindowTests
 {
     [Fact]
-    public void A_device_disposed_again_after_its_window_closed_does_nothing()
+    public void A_host_or_its_device_disposed_again_after_the_window_closed_does_nothing()
     {
         var host = TestWindow.Open("disposal", 64, 64, new InputState());
         Assert.True(host.Step());
         host.Dispose();
         // Its GL context is gone: a GL call now would end the process.
+        host.Dispose();
         host.Rendering.Dispose();
         host.Rendering.Device.Dispose();
     }
