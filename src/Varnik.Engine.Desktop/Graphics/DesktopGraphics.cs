@@ -18,10 +18,16 @@ public static class DesktopGraphics
 /// <summary>The GL device as attached to a host.</summary>
 public sealed class GlRendering(GlDevice device, IDisposable attachment) : IDisposable
 {
+    private bool _disposed;
+
     public GlDevice Device { get; } = device;
 
+    /// <summary>Detaches and disposes the device once; a later call does nothing.</summary>
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
         attachment.Dispose();
         Device.Dispose();
     }

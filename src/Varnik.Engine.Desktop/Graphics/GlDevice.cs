@@ -168,9 +168,12 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     public unsafe bool ReadPixels(RenderTexture? source, int x, int y, int width, int height, Color32[] into)
     {
         var texture = source ?? _screen;
-        if (x < 0 || y < 0 || x + width > texture.Width || y + height > texture.Height || into.Length < width * height)
+        // In longs: a rectangle past the target's edge, or one whose sum wraps round, is refused before GL writes any of it.
+        if (width < 0 || height < 0 || x < 0 || y < 0 || (long)x + width > texture.Width || (long)y + height > texture.Height || into.Length < (long)width * height)
             return false;
         var entry = _textures.Target(texture);
+        if (entry.Id == 0)
+            return false;
         _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _fbo);
         _gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, entry.Id, 0);
         _gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthStencilAttachment, TextureTarget.Texture2D, 0, 0);
@@ -184,8 +187,14 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         return true;
     }
 
+    private bool _disposed;
+
+    /// <summary>Lets go of the device's GL names, once: a later call may come after the window's context is gone.</summary>
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
         _programs.Dispose();
         _meshes.Dispose();
         _palette.Dispose();

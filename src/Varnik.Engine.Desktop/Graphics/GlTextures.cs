@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Silk.NET.OpenGL;
 using Varnik.Engine.Graphics;
 using Texture = Varnik.Engine.Graphics.Texture;
@@ -18,7 +19,13 @@ internal sealed unsafe class GlTextures(GL gl)
         public int Width, Height;
         public FilterMode Filter = (FilterMode)(-1);
         public WrapMode Wrap = (WrapMode)(-1);
+        // Set once it was found larger than the GL takes, and said so.
+        public bool Refused;
     }
+
+    // Texels a side the GL takes, in a flat and in a 3D texture.
+    private readonly int _mostSide = MostOf(gl, GLEnum.MaxTextureSize);
+    private readonly int _mostSide3D = MostOf(gl, GLEnum.Max3DTextureSize);
 
     private uint _white, _placeholder;
 
@@ -55,17 +62,22 @@ internal sealed unsafe class GlTextures(GL gl)
             case Texture3D t3:
                 return Upload3D(t3);
             case RenderTexture rt:
-                return Target(rt).Id;
+                return Target(rt).Id is var colour and not 0 ? colour : Placeholder;
             case RenderTexture.RenderDepth depth:
-                return Target(depth.Owner).DepthId;
+                return Target(depth.Owner).DepthId is var texels and not 0 ? texels : Placeholder;
             default:
                 return Placeholder;
         }
     }
 
-    /// <summary>The colour (and depth) textures of a render target, made or resized as needed.</summary>
+    /// <summary>
+    /// The colour (and depth) textures of a render target, made or resized as needed; none (names of
+    /// 0) for one larger than the GL takes, which takes no drawing.
+    /// </summary>
     public Entry Target(RenderTexture rt)
     {
+        if (TooLarge(rt, out var refused))
+            return refused;
         var entry = Own(rt.DeviceData) ?? new Entry(this);
         rt.DeviceData = entry;
         if (entry.Id == 0 || entry.Width != rt.Width || entry.Height != rt.Height)
@@ -108,6 +120,8 @@ internal sealed unsafe class GlTextures(GL gl)
 
     private uint Upload2D(Texture2D texture)
     {
+        if (TooLarge(texture, out _))
+            return Placeholder;
         var entry = Bound(texture, TextureTarget.Texture2D);
         if (entry.Version != texture.Version)
         {
@@ -127,8 +141,11 @@ internal sealed unsafe class GlTextures(GL gl)
         return entry.Id;
     }
 
+    // A 3D sampler given none reads as one that was never set.
     private uint Upload3D(Texture3D texture)
     {
+        if (TooLarge(texture, out _))
+            return 0;
         var entry = Bound(texture, TextureTarget.Texture3D);
         if (entry.Version != texture.Version)
         {
@@ -150,6 +167,35 @@ internal sealed unsafe class GlTextures(GL gl)
         gl.TexParameter(target, TextureParameterName.TextureWrapS, w);
         gl.TexParameter(target, TextureParameterName.TextureWrapT, w);
         gl.TexParameter(target, TextureParameterName.TextureWrapR, w);
+    }
+
+    /// <summary>
+    /// Whether the texture has more texels a side than the GL takes: then its GL textures are let go
+    /// and it is not uploaded (said once a texture); a flat one samples the placeholder.
+    /// </summary>
+    private bool TooLarge(Texture texture, [NotNullWhen(true)] out Entry? entry)
+    {
+        var (most, depth) = texture is Texture3D cube ? (_mostSide3D, cube.Depth) : (_mostSide, 1);
+        entry = null;
+        if (texture.Width <= most && texture.Height <= most && depth <= most)
+            return false;
+        entry = Own(texture.DeviceData) ?? new Entry(this);
+        texture.DeviceData = entry;
+        Free(entry);
+        entry.Version = -1;
+        if (!entry.Refused)
+        {
+            entry.Refused = true;
+            var size = depth > 1 ? $"{texture.Width}x{texture.Height}x{depth}" : $"{texture.Width}x{texture.Height}";
+            Log.Warning($"Texture \"{texture.Name}\" is {size}: the GL takes at most {most} texels a side, so it is not uploaded.");
+        }
+        return true;
+    }
+
+    private static int MostOf(GL gl, GLEnum limit)
+    {
+        gl.GetInteger(limit, out int most);
+        return most > 0 ? most : int.MaxValue;
     }
 
     private uint Solid(byte[] rgba, int size)

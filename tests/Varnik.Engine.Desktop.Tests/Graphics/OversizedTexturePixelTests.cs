@@ -1,0 +1,85 @@
+using System.Numerics;
+using Silk.NET.OpenGL;
+using Varnik.Engine.Graphics;
+using EngineGraphics = Varnik.Engine.Graphics.Graphics;
+
+namespace Varnik.Engine.Desktop.Tests.Graphics;
+
+/// <summary>Pictures and targets larger than the GL takes, and reads of rectangles that a target does not hold.</summary>
+public sealed class OversizedTexturePixelTests : GlSceneTest
+{
+    private int MostSide => Host.Gl.GetInteger(GLEnum.MaxTextureSize);
+
+    [Fact]
+    public void A_picture_wider_than_the_GL_takes_is_drawn_as_the_placeholder_and_logged_once()
+    {
+        var camera = MakeCamera(new Vector3(0f, 0f, -3f), Quaternion.Identity);
+        using var capture = new LogCapture();
+        var picture = new Texture2D(MostSide + 1, 2) { Name = "banner" };
+        picture.SetPixels(Enumerable.Repeat(new Color32(255, 255, 255), picture.Width * 2).ToArray());
+        picture.Apply();
+        var material = Unlit(Color.White);
+        material.MainTexture = picture;
+        MakeMesh(MeshShapes.Cube(), material, Vector3.Zero);
+        Frame();
+        AssertPlaceholder(Frame(), camera);
+        Assert.Single(capture.Entries, e => e.Message.Contains("banner"));
+    }
+
+    [Fact]
+    public void A_target_larger_than_the_GL_takes_reads_as_nothing_and_samples_the_placeholder()
+    {
+        using var capture = new LogCapture();
+        var target = new RenderTexture(MostSide + 1, 4, 24) { Name = "wide studio" };
+        var studio = MakeCamera(new Vector3(0f, 0f, -3f), Quaternion.Identity, "studio");
+        studio.TargetTexture = target;
+        var camera = MakeCamera(new Vector3(0f, 0f, -3f), Quaternion.Identity);
+        var material = Unlit(Color.White);
+        material.MainTexture = target;
+        MakeMesh(MeshShapes.Cube(), material, Vector3.Zero);
+        Frame();
+        AssertPlaceholder(Frame(), camera);
+        Assert.Empty(EngineGraphics.ReadPixels(target, 0, 0, 4, 4));
+        Assert.Single(capture.Entries, e => e.Message.Contains("wide studio"));
+    }
+
+    public static TheoryData<int, int, int, int, bool> Rectangles => new()
+    {
+        { 0, 0, 8, 4, true },
+        { 4, 2, 4, 2, true },
+        { 5, 0, 4, 4, false },
+        { 0, 0, -1, 4, false },
+        { int.MaxValue - 1, 0, 4, 1, false },
+        { 0, int.MaxValue, 1, 2, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rectangles))]
+    public void A_target_is_read_only_within_its_own_rectangle(int x, int y, int width, int height, bool read)
+    {
+        var target = new RenderTexture(8, 4);
+        RenderTexture.Active = target;
+        EngineGraphics.ClearRenderTarget(true, true, new Color(1f, 0f, 0f));
+        RenderTexture.Active = null;
+        var into = new Color32[Math.Max(0, width * height)];
+        Assert.Equal(read, Host.Rendering.Device.ReadPixels(target, x, y, width, height, into));
+        if (read)
+            Assert.All(into, p => AssertNear(new Color32(255, 0, 0), p, 1));
+    }
+
+    // The cube's near face, round its middle: the placeholder's magenta squares show there.
+    private static void AssertPlaceholder(Color32[] pixels, Camera camera)
+    {
+        var middle = camera.WorldToScreenPoint(new Vector3(0f, 0f, -0.5f));
+        var magenta = 0;
+        for (var y = (int)middle.Y - 12; y <= (int)middle.Y + 12; y++)
+            for (var x = (int)middle.X - 12; x <= (int)middle.X + 12; x++)
+            {
+                var p = At(pixels, x, y);
+                Assert.True(p.G < 40, $"placeholder expected at {x},{y}, got {p}");
+                if (p.R > 200 && p.B > 200)
+                    magenta++;
+            }
+        Assert.True(magenta > 0, "no magenta square of the placeholder shows");
+    }
+}
