@@ -25,20 +25,27 @@ internal static class Shapes
         return t >= 0f;
     }
 
-    /// <summary>A box given by its centre and its three half-size vectors.</summary>
+    /// <summary>
+    /// A box given by its centre and its three half-size vectors. They need not be square to one
+    /// another (a turned box under a stretched parent is sheared), and one may be zero (a box flat
+    /// by its size or its scale is a rectangle, met where a ray crosses it).
+    /// </summary>
     public static bool RayBox(Vector3 origin, Vector3 direction, Vector3 center, Vector3 ax, Vector3 ay, Vector3 az, out float t, out Vector3 normal)
     {
         t = 0f;
         normal = default;
+        if (!FaceNormals(ax, ay, az, out var nx, out var ny, out var nz))
+            return false;
         var near = float.NegativeInfinity;
         var far = float.PositiveInfinity;
         var inside = true;
         var rel = origin - center;
         for (var i = 0; i < 3; i++)
         {
+            // The faces across half vector i lie square to the other two, at its reach along their normal.
             var half = i == 0 ? ax : i == 1 ? ay : az;
-            var extent = half.Length();
-            var axis = extent > 0f ? half / extent : Vector3.Zero;
+            var axis = i == 0 ? nx : i == 1 ? ny : nz;
+            var extent = MathF.Abs(Vector3.Dot(half, axis));
             var o = Vector3.Dot(rel, axis);
             var d = Vector3.Dot(direction, axis);
             if (MathF.Abs(o) >= extent)
@@ -51,12 +58,10 @@ internal static class Shapes
             }
             var t0 = (-extent - o) / d;
             var t1 = (extent - o) / d;
-            var face = -axis;
+            // The face met first looks back along the ray, also where a flat box's two faces are one.
+            var face = d > 0f ? -axis : axis;
             if (t0 > t1)
-            {
                 (t0, t1) = (t1, t0);
-                face = axis;
-            }
             if (t0 > near)
             {
                 near = t0;
@@ -70,6 +75,45 @@ internal static class Shapes
             return false;
         t = near;
         return true;
+    }
+
+    // The unit normals of the box's three pairs of faces: each is square to the other two half
+    // vectors. A zero half vector (a flat box) takes the normal of the plane the box lies in in
+    // their place; false when the box is flat in two ways (a segment or a point), which no ray meets.
+    private static bool FaceNormals(Vector3 ax, Vector3 ay, Vector3 az, out Vector3 nx, out Vector3 ny, out Vector3 nz)
+    {
+        nx = Vector3.Cross(ay, az);
+        ny = Vector3.Cross(az, ax);
+        nz = Vector3.Cross(ax, ay);
+        float lx = nx.Length(), ly = ny.Length(), lz = nz.Length();
+        const float Tiny = 1e-20f;
+        if (lx > Tiny && ly > Tiny && lz > Tiny)
+        {
+            (nx, ny, nz) = (nx / lx, ny / ly, nz / lz);
+            return true;
+        }
+        // Flat: one face normal stands, and the plane's normal stands in for the missing half vector.
+        if (lx > Tiny)
+        {
+            nx /= lx;
+            ny = Vector3.Cross(az, nx).Normalised();
+            nz = Vector3.Cross(nx, ay).Normalised();
+        }
+        else if (ly > Tiny)
+        {
+            ny /= ly;
+            nz = Vector3.Cross(ax, ny).Normalised();
+            nx = Vector3.Cross(ny, az).Normalised();
+        }
+        else if (lz > Tiny)
+        {
+            nz /= lz;
+            nx = Vector3.Cross(ay, nz).Normalised();
+            ny = Vector3.Cross(nz, ax).Normalised();
+        }
+        else
+            return false;
+        return nx != Vector3.Zero && ny != Vector3.Zero && nz != Vector3.Zero;
     }
 
     /// <summary>A capsule given by its segment ends and radius.</summary>
