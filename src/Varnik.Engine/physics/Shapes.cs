@@ -86,34 +86,42 @@ internal static class Shapes
         ny = Vector3.Cross(az, ax);
         nz = Vector3.Cross(ax, ay);
         float lx = nx.Length(), ly = ny.Length(), lz = nz.Length();
-        const float Tiny = 1e-20f;
-        if (lx > Tiny && ly > Tiny && lz > Tiny)
+        if (lx > FlatBelow && ly > FlatBelow && lz > FlatBelow)
         {
             (nx, ny, nz) = (nx / lx, ny / ly, nz / lz);
             return true;
         }
         // Flat: one face normal stands, and the plane's normal stands in for the missing half vector.
-        if (lx > Tiny)
+        if (lx > FlatBelow)
         {
             nx /= lx;
-            ny = Vector3.Cross(az, nx).Normalised();
-            nz = Vector3.Cross(nx, ay).Normalised();
+            ny = Unit(Vector3.Cross(az, nx));
+            nz = Unit(Vector3.Cross(nx, ay));
         }
-        else if (ly > Tiny)
+        else if (ly > FlatBelow)
         {
             ny /= ly;
-            nz = Vector3.Cross(ax, ny).Normalised();
-            nx = Vector3.Cross(ny, az).Normalised();
+            nz = Unit(Vector3.Cross(ax, ny));
+            nx = Unit(Vector3.Cross(ny, az));
         }
-        else if (lz > Tiny)
+        else if (lz > FlatBelow)
         {
             nz /= lz;
-            nx = Vector3.Cross(ay, nz).Normalised();
-            ny = Vector3.Cross(nz, ax).Normalised();
+            nx = Unit(Vector3.Cross(ay, nz));
+            ny = Unit(Vector3.Cross(nz, ax));
         }
         else
             return false;
         return nx != Vector3.Zero && ny != Vector3.Zero && nz != Vector3.Zero;
+    }
+
+    // Cross products of half vectors are areas: a box a few micrometres across still has faces.
+    private const float FlatBelow = 1e-20f;
+
+    private static Vector3 Unit(Vector3 v)
+    {
+        var length = v.Length();
+        return length > FlatBelow ? v / length : Vector3.Zero;
     }
 
     /// <summary>A capsule given by its segment ends and radius.</summary>
