@@ -102,6 +102,42 @@ public sealed class TriggerTests : EngineTest
         _ = zone;
     }
 
+    /// <summary>At its first entry switches its collider off, and on again when told to: a one-shot trap, or a reset.</summary>
+    private sealed class SwitchOffOnEntry : Component
+    {
+        public bool OnAgain;
+        public readonly List<string> Heard = new();
+
+        protected override void OnTriggerEntered(Collider other)
+        {
+            Heard.Add("in " + other.Name);
+            var box = GetComponent<BoxCollider>()!;
+            box.Enabled = false;
+            box.Enabled = OnAgain;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_switched_off_in_its_entry_hears_nothing_more_from_that_step(bool onAgain)
+    {
+        var (zone, _) = Zone("zone", Vector3.Zero, scale: new Vector3(4f, 4f, 4f));
+        var trap = zone.SceneObject.AddComponent<SwitchOffOnEntry>();
+        trap.OnAgain = onAgain;
+        var walkers = Enumerable.Range(0, 3).Select(i => Mover($"w{i}", new Vector3(0.5f * i, 0f, 0f))).ToList();
+        Host.RunFrames(1);
+        // The step met all three; the first entry took the trigger out of the world, so the pairs
+        // it had are gone and neither side hears of them.
+        Assert.Equal(["in w0"], trap.Heard);
+        Assert.Equal([["in zone"], [], []], walkers.Select(w => w.Log.Heard));
+        Host.RunFrames(3);
+        // Switched on again, it meets them afresh at each step: the first only, each time.
+        Assert.All(trap.Heard, heard => Assert.Equal("in w0", heard));
+        Assert.Equal(onAgain, trap.Heard.Count > 1);
+        Assert.Equal([trap.Heard.Count, 0, 0], walkers.Select(w => w.Log.Heard.Count));
+    }
+
     [Fact]
     public void Scenery_never_reports_against_scenery_but_a_moving_trigger_meets_a_still_solid()
     {
