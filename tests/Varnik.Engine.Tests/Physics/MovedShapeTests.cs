@@ -113,7 +113,11 @@ public sealed class MovedShapeTests : EngineTest
                     if (shape is SphereCollider sphere)
                         sphere.Radius = random.Range(0.3f, 3f);
                     else if (shape is BoxCollider cube)
-                        cube.Size = new Vector3(random.Range(0.5f, 9f));
+                    {
+                        // Now and then a slab wide enough for the large list, and back.
+                        var across = random.Value < 0.2f ? random.Range(70f, 120f) : random.Range(0.5f, 9f);
+                        cube.Size = new Vector3(across, random.Range(0.5f, 9f), across);
+                    }
                     else
                         shape.Transform.LocalScale = new Vector3(random.Range(0.5f, 3f));
                     break;
