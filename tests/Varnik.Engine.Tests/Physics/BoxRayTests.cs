@@ -37,12 +37,14 @@ public sealed class BoxRayTests : EngineTest
         Assert.InRange(body.Transform.Position.Y, 0f, 0.02f);
     }
 
-    [Fact]
-    public void A_box_sheared_under_a_stretched_parent_is_met_on_its_faces()
+    [Theory]
+    [InlineData(3f, 1f, 0.6f)]
+    [InlineData(-2f, 1f, 0.8f)]
+    public void A_box_sheared_under_a_stretched_or_mirrored_parent_is_met_on_its_faces(float x, float y, float z)
     {
         var random = new RandomSource(21);
         var parent = new SceneObject("parent");
-        parent.Transform.LocalScale = new Vector3(3f, 1f, 0.6f);
+        parent.Transform.LocalScale = new Vector3(x, y, z);
         var child = new SceneObject("box");
         child.Transform.SetParent(parent.Transform, false);
         child.Transform.LocalRotation = Quat.Euler(20f, 45f, 10f);
