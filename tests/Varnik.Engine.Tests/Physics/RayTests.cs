@@ -114,6 +114,32 @@ public sealed class RayTests : EngineTest
     }
 
     [Fact]
+    public void A_ray_tens_of_kilometres_long_finds_every_ball_along_it_as_a_search_of_every_shape_does()
+    {
+        var random = new RandomSource(7);
+        var missed = 0;
+        for (var r = 0; r < 10; r++)
+        {
+            var ray = new Ray(new Vector3(random.Range(-50f, 50f), 1f, random.Range(-50f, 50f)), new Vector3(random.Range(-1f, 1f), 0f, random.Range(-1f, 1f)));
+            var across = Vector3.Cross(ray.Direction, Vector3.UnitY);
+            var balls = new List<SceneObject>();
+            for (var i = 0; i < 30; i++)
+            {
+                // Beside the ray, so that many are met near the edges and corners of their columns.
+                var ball = new SceneObject("ball");
+                ball.Transform.Position = ray.GetPoint(random.Range(45_000f, 90_000f)) + across * random.Range(-0.3f, 0.3f);
+                ball.AddComponent<SphereCollider>().Radius = 0.35f;
+                balls.Add(ball);
+            }
+            var found = Varnik.Engine.Physics.CastRayAll(ray, 99_000f).Select(h => h.Collider).ToHashSet();
+            missed += PhysicsWorld.Current.Colliders.Count(c => c.CastRay(ray, 99_000f, out _) && !found.Contains(c));
+            foreach (var ball in balls)
+                EngineObject.DestroyNow(ball);
+        }
+        Assert.Equal(0, missed);
+    }
+
+    [Fact]
     public void Degenerate_mesh_triangles_are_dropped_and_never_hit()
     {
         Vector3[] v = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(2f, 0f, 0f), new(0f, 0f, 1f), new(float.NaN, 0f, 0f)];
