@@ -150,6 +150,10 @@ public sealed class RayTests : EngineTest
         collider.Mesh = mesh;
         Assert.True(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(0.2f, 5f, 0.2f), -Vector3.UnitY), out var hit));
         Assert.Equal(4, hit.TriangleIndex);
+        // The mesh's own numbering leads back to the corners, and a dropped triangle has none.
+        Assert.True(mesh.TryGetTriangle(4, out var a, out var b, out var c));
+        Assert.Equal([v[0], v[3], v[1]], [a, b, c]);
+        Assert.False(mesh.TryGetTriangle(0, out _, out _, out _));
         Assert.False(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(1.5f, 5f, 0.0f), -Vector3.UnitY), out _));
     }
 
