@@ -7,29 +7,41 @@ namespace Varnik.Engine.Tests.Physics;
 public sealed class BoxRayTests : EngineTest
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_box_flat_by_its_size_or_its_scale_is_met_where_a_ray_crosses_it(bool byScale)
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void A_box_flat_by_its_size_or_its_scale_is_met_where_a_ray_crosses_it(int flatAxis, bool byScale)
     {
+        // Across the flat axis u; p and q lie in its plane. A floor flat in height is turned too.
+        var u = Vector3.Zero;
+        u[flatAxis] = 1f;
+        Vector3 p = new(u.Z, u.X, u.Y), q = Vector3.Cross(u, p);
         var floor = new SceneObject("floor");
-        floor.Transform.Rotation = Quat.Euler(0f, 30f, 0f);
+        if (flatAxis == 1)
+            floor.Transform.Rotation = Quat.Euler(0f, 30f, 0f);
         var box = floor.AddComponent<BoxCollider>();
-        box.Size = byScale ? new Vector3(4f) : new Vector3(4f, 0f, 4f);
+        box.Size = byScale ? new Vector3(4f) : (Vector3.One - u) * 4f;
         if (byScale)
-            floor.Transform.LocalScale = new Vector3(1f, 0f, 1f);
+            floor.Transform.LocalScale = Vector3.One - u;
 
-        Assert.True(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(0.5f, 10f, 0.5f), -Vector3.UnitY), out var hit, 100f));
+        var at = 0.5f * p + 0.5f * q;
+        Assert.True(Varnik.Engine.Physics.CastRay(new Ray(at + 10f * u, -u), out var hit, 100f));
         Assert.Same(box, hit.Collider);
         Assert.Equal(10f, hit.Distance, 4);
-        Assert.True(Vector3.Distance(Vector3.UnitY, hit.Normal) < 1e-5f, $"normal {hit.Normal}");
-        Assert.True(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(0.5f, -3f, 0.5f), new Vector3(0.3f, 1f, -0.2f)), out hit, 100f));
-        Assert.Equal(0f, hit.Point.Y, 4);
-        Assert.True(Vector3.Distance(-Vector3.UnitY, hit.Normal) < 1e-5f, $"normal {hit.Normal}");
+        Assert.True(Vector3.Distance(u, hit.Normal) < 1e-5f, $"normal {hit.Normal}");
+        Assert.True(Varnik.Engine.Physics.CastRay(new Ray(at - 3f * u, u + 0.3f * p - 0.2f * q), out hit, 100f));
+        Assert.Equal(0f, Vector3.Dot(hit.Point, u), 4);
+        Assert.True(Vector3.Distance(-u, hit.Normal) < 1e-5f, $"normal {hit.Normal}");
         // Beside it, and along its plane, nothing.
-        Assert.False(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(3f, 10f, 3f), -Vector3.UnitY), out _, 100f));
-        Assert.False(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(-9f, 0f, 0.5f), Vector3.UnitX), out _, 100f));
+        Assert.False(Varnik.Engine.Physics.CastRay(new Ray(3f * p + 3f * q + 10f * u, -u), out _, 100f));
+        Assert.False(Varnik.Engine.Physics.CastRay(new Ray(-9f * p + 0.5f * q, p), out _, 100f));
+        if (flatAxis != 1)
+            return;
 
-        // A body dropped on it comes to rest on it.
+        // A body dropped on a flat floor comes to rest on it.
         var body = new SceneObject("body");
         body.Transform.Position = new Vector3(0.5f, 2f, 0.5f);
         body.AddComponent<RigidBody>();
