@@ -139,6 +139,33 @@ public sealed class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void A_shape_sent_to_a_place_that_is_not_a_number_meets_nothing_and_spoils_no_crowded_column()
+    {
+        // Twelve balls in a row half a metre apart, each meeting the two beside it: a column crowded
+        // enough to be swept.
+        var row = Enumerable.Range(0, 12).Select(i =>
+        {
+            var (obj, log) = Mover($"b{i}", new Vector3(1f + 0.5f * i, 0f, 1f));
+            EngineObject.DestroyNow(obj.GetComponent<CapsuleCollider>()!);
+            var ball = obj.AddComponent<SphereCollider>();
+            ball.Radius = 0.3f;
+            ball.IsTrigger = true;
+            return log;
+        }).ToList();
+        var (lost, lostLog) = Mover("lost", new Vector3(float.NaN, 0f, 1f));
+        Host.RunFrames(2);
+        Assert.Equal(["in b2", "in b4"], row[3].Heard.Order());
+        Assert.Empty(lostLog.Heard);
+        Assert.False(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(float.NaN, 5f, 1f), -Vector3.UnitY), out _));
+        Assert.Equal(12, Varnik.Engine.Physics.CastRayAll(new Ray(new Vector3(-5f, 0f, 1f), Vector3.UnitX), 100f).Length);
+        // Back among them, it meets those it touches.
+        lost.Transform.Position = new Vector3(2.75f, 0f, 1f);
+        Host.RunFrames(1);
+        Assert.Equal(["in b2", "in b3", "in b4", "in b5"], lostLog.Heard.Order());
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void Scenery_never_reports_against_scenery_but_a_moving_trigger_meets_a_still_solid()
     {
         // Two still triggers overlapping, neither with a body: nothing.
