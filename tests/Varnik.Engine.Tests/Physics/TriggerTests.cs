@@ -138,6 +138,26 @@ public sealed class TriggerTests : EngineTest
         Assert.Equal([trap.Heard.Count, 0, 0], walkers.Select(w => w.Log.Heard.Count));
     }
 
+    /// <summary>Sends its object far away at its first entry, as a portal sends the player on.</summary>
+    private sealed class TeleportOnEntry : Component
+    {
+        protected override void OnTriggerEntered(Collider other) => Transform.Position = new Vector3(500f, 0f, 0f);
+    }
+
+    [Fact]
+    public void A_walker_sent_away_inside_its_entry_report_is_reported_gone_at_the_next_step()
+    {
+        var (_, zoneLog) = Zone("portal", Vector3.Zero, scale: new Vector3(4f, 4f, 4f));
+        var (walker, walkerLog) = Mover("walker", new Vector3(0.5f, 0f, 0f));
+        walker.AddComponent<TeleportOnEntry>();
+        var (stayer, _) = Mover("stayer", new Vector3(-0.5f, 0f, 0f));
+        Host.RunFrames(3);
+        Assert.Equal(["in portal", "out portal"], walkerLog.Heard);
+        Assert.Equal(["in stayer", "in walker", "out walker"], zoneLog.Heard.Order());
+        Assert.Equal(new Vector3(500f, 0f, 0f), walker.Transform.Position);
+        _ = stayer;
+    }
+
     [Fact]
     public void A_shape_sent_to_a_place_that_is_not_a_number_meets_nothing_and_spoils_no_crowded_column()
     {
