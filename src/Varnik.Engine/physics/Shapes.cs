@@ -11,7 +11,8 @@ internal static class Shapes
     public static bool RaySphere(Vector3 origin, Vector3 direction, Vector3 center, float radius, out float t)
     {
         t = 0f;
-        var oc = origin - center;
+        var skip = Approach(origin, direction, center, radius);
+        var oc = origin + direction * skip - center;
         var c = Vector3.Dot(oc, oc) - radius * radius;
         if (c <= 0f)
             return false;
@@ -21,9 +22,21 @@ internal static class Shapes
         var h = b * b - c;
         if (h < 0f)
             return false;
-        t = -b - MathF.Sqrt(h);
-        return t >= 0f;
+        var near = -b - MathF.Sqrt(h);
+        if (near < 0f)
+            return false;
+        t = near + skip;
+        return true;
     }
+
+    /// <summary>
+    /// How far along the ray the sums for a round shape may start: a metre short of the ball of
+    /// <paramref name="reach"/> about <paramref name="center"/>, where no hit lies, or at the origin.
+    /// From hundreds of metres away the squared lengths they take would swamp the radius, and a
+    /// ray would be judged to meet a ball it passes by, or to miss one it meets.
+    /// </summary>
+    private static float Approach(Vector3 origin, Vector3 direction, Vector3 center, float reach) =>
+        MathF.Max(0f, Vector3.Dot(center - origin, direction) - reach - 1f);
 
     /// <summary>
     /// A box given by its centre and its three half-size vectors. They need not be square to one
@@ -130,10 +143,12 @@ internal static class Shapes
         t = 0f;
         normal = default;
         var ba = p1 - p0;
-        var oa = origin - p0;
         var baba = Vector3.Dot(ba, ba);
         if (Vector3.DistanceSquared(origin, ClosestOnSegment(origin, p0, p1)) <= radius * radius)
             return false;
+        var skip = Approach(origin, direction, (p0 + p1) / 2f, MathF.Sqrt(baba) / 2f + radius);
+        origin += direction * skip;
+        var oa = origin - p0;
         var best = float.PositiveInfinity;
         if (baba > 1e-12f)
         {
@@ -167,7 +182,7 @@ internal static class Shapes
         }
         if (float.IsPositiveInfinity(best))
             return false;
-        t = best;
+        t = best + skip;
         return true;
     }
 

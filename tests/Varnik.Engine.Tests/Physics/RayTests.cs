@@ -139,6 +139,63 @@ public sealed class RayTests : EngineTest
         Assert.Equal(0, missed);
     }
 
+    [Theory]
+    [InlineData(false, 1000f)]
+    [InlineData(true, 1000f)]
+    [InlineData(false, 5000f)]
+    [InlineData(true, 5000f)]
+    public void Balls_and_capsules_far_off_are_met_exactly_where_a_ray_passes_within_their_radius(bool capsule, float far)
+    {
+        var random = new RandomSource(3);
+        var obj = new SceneObject("round");
+        Collider shape = capsule ? obj.AddComponent<CapsuleCollider>() : obj.AddComponent<SphereCollider>();
+        var misjudged = 0;
+        for (var n = 0; n < 300; n++)
+        {
+            var centre = new Vector3(random.Range(-20f, 20f), random.Range(0f, 5f), random.Range(-20f, 20f));
+            obj.Transform.Position = centre;
+            // Aimed from far off at a point up to 0.7 m beside the centre.
+            var along = random.OnUnitSphere();
+            var origin = centre - along * far;
+            var aim = centre + Vector3.Normalize(Vector3.Cross(along, random.OnUnitSphere())) * random.Range(0f, 0.7f);
+            var ray = new Ray(origin, aim - origin);
+            // In doubles: how near the ray's line comes to the shape's axis (a capsule's runs 1 m up its middle).
+            var half = capsule ? 0.5 : 0.0;
+            var distance = NearestOnLine(ray, s => (centre.X, centre.Y + (2.0 * s - 1.0) * half, centre.Z));
+            if (Math.Abs(distance - 0.5) < 0.01)
+                continue;
+            var met = Varnik.Engine.Physics.CastRay(ray, out var hit, 2f * far) && hit.Collider == shape;
+            if (met != distance < 0.5)
+                misjudged++;
+        }
+        Assert.Equal(0, misjudged);
+    }
+
+    // The least distance from a ray's line to the points of a segment given by its parameter, narrowed down by thirds.
+    private static double NearestOnLine(Ray ray, Func<double, (double X, double Y, double Z)> point)
+    {
+        double Distance(double s)
+        {
+            var (x, y, z) = point(s);
+            double dx = x - ray.Origin.X, dy = y - ray.Origin.Y, dz = z - ray.Origin.Z;
+            var t = dx * ray.Direction.X + dy * ray.Direction.Y + dz * ray.Direction.Z;
+            dx -= t * ray.Direction.X;
+            dy -= t * ray.Direction.Y;
+            dz -= t * ray.Direction.Z;
+            return Math.Sqrt(dx * dx + dy * dy + dz * dz);
+        }
+        double lo = 0.0, hi = 1.0;
+        for (var i = 0; i < 100; i++)
+        {
+            double m1 = lo + (hi - lo) / 3.0, m2 = hi - (hi - lo) / 3.0;
+            if (Distance(m1) < Distance(m2))
+                hi = m2;
+            else
+                lo = m1;
+        }
+        return Math.Min(Distance((lo + hi) / 2.0), Math.Min(Distance(0.0), Distance(1.0)));
+    }
+
     [Fact]
     public void Degenerate_mesh_triangles_are_dropped_and_never_hit()
     {
