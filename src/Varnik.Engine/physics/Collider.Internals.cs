@@ -55,6 +55,9 @@ public abstract partial class Collider
 
     internal bool UnchangedSinceLastStep => Changes == TestedChanges;
 
+    /// <summary>In the world since before the last step's tests, without leaving it since.</summary>
+    internal bool InLastStep;
+
     /// <summary>The world it takes part in, while it does.</summary>
     internal PhysicsWorld? InWorld;
 

@@ -28,7 +28,7 @@ public abstract partial class Collider : Component
     {
         get
         {
-            Refresh(Transform.LocalToWorldMatrix);
+            RefreshNow();
             return WorldBounds;
         }
     }
@@ -44,13 +44,21 @@ public abstract partial class Collider : Component
         hit = default;
         if (!IsActiveAndEnabled || ray.Direction == Vector3.Zero || !(maxDistance > 0f))
             return false;
-        Refresh(Transform.LocalToWorldMatrix);
+        RefreshNow();
         if (!WorldBounds.IntersectRay(ray, out var near) || near > maxDistance)
             return false;
         if (!RayCore(ray, maxDistance, ref hit))
             return false;
         hit.Collider = this;
         return true;
+    }
+
+    // A read can be the first to see a change that nothing reported (a drawing mesh edited): the
+    // world must still move the shape to its new columns.
+    private void RefreshNow()
+    {
+        if (Refresh(Transform.LocalToWorldMatrix))
+            MarkStale();
     }
 
     protected override void OnEnabled() => PhysicsWorld.Current.Add(this);

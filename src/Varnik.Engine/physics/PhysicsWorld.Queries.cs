@@ -31,10 +31,10 @@ internal sealed partial class PhysicsWorld
         var stepZ = d.Z > 0f ? 1 : -1;
         var flatX = MathF.Abs(d.X) < 1e-9f;
         var flatZ = MathF.Abs(d.Z) < 1e-9f;
+        // Each crossing is worked out from its column's edge, not by adding a column's width to the
+        // last: over thousands of columns the sums drift, and the walk would cut corners it crosses.
         var nextX = flatX ? float.PositiveInfinity : ((cx + (stepX > 0 ? 1 : 0)) * CellSize - o.X) / d.X;
         var nextZ = flatZ ? float.PositiveInfinity : ((cz + (stepZ > 0 ? 1 : 0)) * CellSize - o.Z) / d.Z;
-        var deltaX = flatX ? float.PositiveInfinity : CellSize / MathF.Abs(d.X);
-        var deltaZ = flatZ ? float.PositiveInfinity : CellSize / MathF.Abs(d.Z);
         var entered = 0f;
         for (var guard = 0; guard < 40_000 && entered <= limit; guard++)
         {
@@ -52,14 +52,14 @@ internal sealed partial class PhysicsWorld
             if (nextX < nextZ)
             {
                 entered = nextX;
-                nextX += deltaX;
                 cx += stepX;
+                nextX = ((cx + (stepX > 0 ? 1 : 0)) * CellSize - o.X) / d.X;
             }
             else
             {
                 entered = nextZ;
-                nextZ += deltaZ;
                 cz += stepZ;
+                nextZ = ((cz + (stepZ > 0 ? 1 : 0)) * CellSize - o.Z) / d.Z;
             }
             if (float.IsPositiveInfinity(entered))
                 break;

@@ -39,7 +39,10 @@ internal sealed partial class PhysicsWorld
         _overlapsNow.Clear();
         TestCandidates();
         foreach (var c in _colliders)
+        {
             c.TestedChanges = c.Changes;
+            c.InLastStep = true;
+        }
         _reports.Clear();
         foreach (var o in _overlapsNow)
         {
@@ -65,6 +68,10 @@ internal sealed partial class PhysicsWorld
         _overlapsBefore.Clear();
         foreach (var (a, b, entered) in _reports)
         {
+            // A side taken out of the world by an earlier report (switched off, and perhaps on
+            // again) had its pairs dropped with it: what the step found of them no longer stands.
+            if (!a.InLastStep || !b.InLastStep)
+                continue;
             Deliver(a, b, entered);
             Deliver(b, a, entered);
         }

@@ -48,6 +48,7 @@ internal sealed partial class PhysicsWorld
             return;
         collider.WorldIndex = _colliders.Count;
         collider.TestedChanges = -1;
+        collider.InLastStep = false;
         _colliders.Add(collider);
         collider.InWorld = this;
         collider.Transform.Watch(collider);
@@ -70,6 +71,7 @@ internal sealed partial class PhysicsWorld
         last.WorldIndex = index;
         _colliders.RemoveAt(_colliders.Count - 1);
         collider.WorldIndex = -1;
+        collider.InLastStep = false;
         collider.InWorld = null;
         collider.Transform.Unwatch(collider);
         if (collider is MeshCollider mesh)

@@ -11,7 +11,8 @@ internal static class Shapes
     public static bool RaySphere(Vector3 origin, Vector3 direction, Vector3 center, float radius, out float t)
     {
         t = 0f;
-        var oc = origin - center;
+        var skip = Approach(origin, direction, center, radius);
+        var oc = origin + direction * skip - center;
         var c = Vector3.Dot(oc, oc) - radius * radius;
         if (c <= 0f)
             return false;
@@ -21,24 +22,43 @@ internal static class Shapes
         var h = b * b - c;
         if (h < 0f)
             return false;
-        t = -b - MathF.Sqrt(h);
-        return t >= 0f;
+        var near = -b - MathF.Sqrt(h);
+        if (near < 0f)
+            return false;
+        t = near + skip;
+        return true;
     }
 
-    /// <summary>A box given by its centre and its three half-size vectors.</summary>
+    /// <summary>
+    /// How far along the ray the sums for a round shape may start: a metre short of the ball of
+    /// <paramref name="reach"/> about <paramref name="center"/>, where no hit lies, or at the origin.
+    /// From hundreds of metres away the squared lengths they take would swamp the radius, and a
+    /// ray would be judged to meet a ball it passes by, or to miss one it meets.
+    /// </summary>
+    private static float Approach(Vector3 origin, Vector3 direction, Vector3 center, float reach) =>
+        MathF.Max(0f, Vector3.Dot(center - origin, direction) - reach - 1f);
+
+    /// <summary>
+    /// A box given by its centre and its three half-size vectors. They need not be square to one
+    /// another (a turned box under a stretched parent is sheared), and one may be zero (a box flat
+    /// by its size or its scale is a rectangle, met where a ray crosses it).
+    /// </summary>
     public static bool RayBox(Vector3 origin, Vector3 direction, Vector3 center, Vector3 ax, Vector3 ay, Vector3 az, out float t, out Vector3 normal)
     {
         t = 0f;
         normal = default;
+        if (!FaceNormals(ax, ay, az, out var nx, out var ny, out var nz))
+            return false;
         var near = float.NegativeInfinity;
         var far = float.PositiveInfinity;
         var inside = true;
         var rel = origin - center;
         for (var i = 0; i < 3; i++)
         {
+            // The faces across half vector i lie square to the other two, at its reach along their normal.
             var half = i == 0 ? ax : i == 1 ? ay : az;
-            var extent = half.Length();
-            var axis = extent > 0f ? half / extent : Vector3.Zero;
+            var axis = i == 0 ? nx : i == 1 ? ny : nz;
+            var extent = MathF.Abs(Vector3.Dot(half, axis));
             var o = Vector3.Dot(rel, axis);
             var d = Vector3.Dot(direction, axis);
             if (MathF.Abs(o) >= extent)
@@ -51,12 +71,10 @@ internal static class Shapes
             }
             var t0 = (-extent - o) / d;
             var t1 = (extent - o) / d;
-            var face = -axis;
+            // The face met first looks back along the ray, also where a flat box's two faces are one.
+            var face = d > 0f ? -axis : axis;
             if (t0 > t1)
-            {
                 (t0, t1) = (t1, t0);
-                face = axis;
-            }
             if (t0 > near)
             {
                 near = t0;
@@ -72,16 +90,65 @@ internal static class Shapes
         return true;
     }
 
+    // The unit normals of the box's three pairs of faces: each is square to the other two half
+    // vectors. A zero half vector (a flat box) takes the normal of the plane the box lies in in
+    // their place; false when the box is flat in two ways (a segment or a point), which no ray meets.
+    private static bool FaceNormals(Vector3 ax, Vector3 ay, Vector3 az, out Vector3 nx, out Vector3 ny, out Vector3 nz)
+    {
+        nx = Vector3.Cross(ay, az);
+        ny = Vector3.Cross(az, ax);
+        nz = Vector3.Cross(ax, ay);
+        float lx = nx.Length(), ly = ny.Length(), lz = nz.Length();
+        if (lx > FlatBelow && ly > FlatBelow && lz > FlatBelow)
+        {
+            (nx, ny, nz) = (nx / lx, ny / ly, nz / lz);
+            return true;
+        }
+        // Flat: one face normal stands, and the plane's normal stands in for the missing half vector.
+        if (lx > FlatBelow)
+        {
+            nx /= lx;
+            ny = Unit(Vector3.Cross(az, nx));
+            nz = Unit(Vector3.Cross(nx, ay));
+        }
+        else if (ly > FlatBelow)
+        {
+            ny /= ly;
+            nz = Unit(Vector3.Cross(ax, ny));
+            nx = Unit(Vector3.Cross(ny, az));
+        }
+        else if (lz > FlatBelow)
+        {
+            nz /= lz;
+            nx = Unit(Vector3.Cross(ay, nz));
+            ny = Unit(Vector3.Cross(nz, ax));
+        }
+        else
+            return false;
+        return nx != Vector3.Zero && ny != Vector3.Zero && nz != Vector3.Zero;
+    }
+
+    // Cross products of half vectors are areas: a box a few micrometres across still has faces.
+    private const float FlatBelow = 1e-20f;
+
+    private static Vector3 Unit(Vector3 v)
+    {
+        var length = v.Length();
+        return length > FlatBelow ? v / length : Vector3.Zero;
+    }
+
     /// <summary>A capsule given by its segment ends and radius.</summary>
     public static bool RayCapsule(Vector3 origin, Vector3 direction, Vector3 p0, Vector3 p1, float radius, out float t, out Vector3 normal)
     {
         t = 0f;
         normal = default;
         var ba = p1 - p0;
-        var oa = origin - p0;
         var baba = Vector3.Dot(ba, ba);
         if (Vector3.DistanceSquared(origin, ClosestOnSegment(origin, p0, p1)) <= radius * radius)
             return false;
+        var skip = Approach(origin, direction, (p0 + p1) / 2f, MathF.Sqrt(baba) / 2f + radius);
+        origin += direction * skip;
+        var oa = origin - p0;
         var best = float.PositiveInfinity;
         if (baba > 1e-12f)
         {
@@ -115,7 +182,7 @@ internal static class Shapes
         }
         if (float.IsPositiveInfinity(best))
             return false;
-        t = best;
+        t = best + skip;
         return true;
     }
 

@@ -37,6 +37,37 @@ public sealed class MovedShapeTests : EngineTest
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drawing_mesh_edited_and_then_read_directly_is_found_where_it_went(bool castAtDirectly)
+    {
+        var (v, t) = GroundMeshes.Grid(4, 4);
+        var drawn = new Mesh { Vertices = v, Triangles = t };
+        var ground = new SceneObject("ground").AddComponent<MeshCollider>();
+        ground.SharedMesh = drawn;
+        var walker = new SceneObject("walker");
+        walker.AddComponent<RigidBody>().IsKinematic = true;
+        var feet = walker.AddComponent<SphereCollider>();
+        feet.IsTrigger = true;
+        var log = walker.AddComponent<TriggerLog>();
+        walker.Transform.Position = new Vector3(42f, 0.2f, 2f);
+        Host.RunFrames(1);
+
+        // Five columns away, and nothing tells the collider: the first to see the edit is a direct read.
+        drawn.Vertices = v.Select(p => p + new Vector3(40f, 0f, 0f)).ToArray();
+        if (castAtDirectly)
+            Assert.True(ground.CastRay(new Ray(new Vector3(42f, 50f, 2f), -Vector3.UnitY), 100f, out _));
+        else
+            Assert.Equal(42f, ground.Bounds.Center.X);
+        Assert.True(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(42f, 50f, 2f), -Vector3.UnitY), out var hit, 100f, triggers: TriggerQuery.Ignore));
+        Assert.Same(ground, hit.Collider);
+        Assert.Contains(ground, Varnik.Engine.Physics.OverlapSphere(new Vector3(41f, 0f, 1f), 0.5f));
+        Host.RunFrames(1);
+        Assert.Equal(["in ground"], log.Heard);
+        AssertNoErrors();
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     public void Queries_between_changes_of_every_kind_find_what_a_search_of_every_shape_finds(int seed)
@@ -82,7 +113,11 @@ public sealed class MovedShapeTests : EngineTest
                     if (shape is SphereCollider sphere)
                         sphere.Radius = random.Range(0.3f, 3f);
                     else if (shape is BoxCollider cube)
-                        cube.Size = new Vector3(random.Range(0.5f, 9f));
+                    {
+                        // Now and then a slab wide enough for the large list, and back.
+                        var across = random.Value < 0.2f ? random.Range(70f, 120f) : random.Range(0.5f, 9f);
+                        cube.Size = new Vector3(across, random.Range(0.5f, 9f), across);
+                    }
                     else
                         shape.Transform.LocalScale = new Vector3(random.Range(0.5f, 3f));
                     break;

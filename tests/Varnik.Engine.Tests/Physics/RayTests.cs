@@ -114,6 +114,89 @@ public sealed class RayTests : EngineTest
     }
 
     [Fact]
+    public void A_ray_tens_of_kilometres_long_finds_every_ball_along_it_as_a_search_of_every_shape_does()
+    {
+        var random = new RandomSource(7);
+        var missed = 0;
+        for (var r = 0; r < 10; r++)
+        {
+            var ray = new Ray(new Vector3(random.Range(-50f, 50f), 1f, random.Range(-50f, 50f)), new Vector3(random.Range(-1f, 1f), 0f, random.Range(-1f, 1f)));
+            var across = Vector3.Cross(ray.Direction, Vector3.UnitY);
+            var balls = new List<SceneObject>();
+            for (var i = 0; i < 30; i++)
+            {
+                // Beside the ray, so that many are met near the edges and corners of their columns.
+                var ball = new SceneObject("ball");
+                ball.Transform.Position = ray.GetPoint(random.Range(45_000f, 90_000f)) + across * random.Range(-0.3f, 0.3f);
+                ball.AddComponent<SphereCollider>().Radius = 0.35f;
+                balls.Add(ball);
+            }
+            var found = Varnik.Engine.Physics.CastRayAll(ray, 99_000f).Select(h => h.Collider).ToHashSet();
+            missed += PhysicsWorld.Current.Colliders.Count(c => c.CastRay(ray, 99_000f, out _) && !found.Contains(c));
+            foreach (var ball in balls)
+                EngineObject.DestroyNow(ball);
+        }
+        Assert.Equal(0, missed);
+    }
+
+    [Theory]
+    [InlineData(false, 1000f)]
+    [InlineData(true, 1000f)]
+    [InlineData(false, 5000f)]
+    [InlineData(true, 5000f)]
+    public void Balls_and_capsules_far_off_are_met_exactly_where_a_ray_passes_within_their_radius(bool capsule, float far)
+    {
+        var random = new RandomSource(3);
+        var obj = new SceneObject("round");
+        Collider shape = capsule ? obj.AddComponent<CapsuleCollider>() : obj.AddComponent<SphereCollider>();
+        var misjudged = 0;
+        for (var n = 0; n < 300; n++)
+        {
+            var centre = new Vector3(random.Range(-20f, 20f), random.Range(0f, 5f), random.Range(-20f, 20f));
+            obj.Transform.Position = centre;
+            // Aimed from far off at a point up to 0.7 m beside the centre.
+            var along = random.OnUnitSphere();
+            var origin = centre - along * far;
+            var aim = centre + Vector3.Normalize(Vector3.Cross(along, random.OnUnitSphere())) * random.Range(0f, 0.7f);
+            var ray = new Ray(origin, aim - origin);
+            // In doubles: how near the ray's line comes to the shape's axis (a capsule's runs 1 m up its middle).
+            var half = capsule ? 0.5 : 0.0;
+            var distance = NearestOnLine(ray, s => (centre.X, centre.Y + (2.0 * s - 1.0) * half, centre.Z));
+            if (Math.Abs(distance - 0.5) < 0.01)
+                continue;
+            var met = Varnik.Engine.Physics.CastRay(ray, out var hit, 2f * far) && hit.Collider == shape;
+            if (met != distance < 0.5)
+                misjudged++;
+        }
+        Assert.Equal(0, misjudged);
+    }
+
+    // The least distance from a ray's line to the points of a segment given by its parameter, narrowed down by thirds.
+    private static double NearestOnLine(Ray ray, Func<double, (double X, double Y, double Z)> point)
+    {
+        double Distance(double s)
+        {
+            var (x, y, z) = point(s);
+            double dx = x - ray.Origin.X, dy = y - ray.Origin.Y, dz = z - ray.Origin.Z;
+            var t = dx * ray.Direction.X + dy * ray.Direction.Y + dz * ray.Direction.Z;
+            dx -= t * ray.Direction.X;
+            dy -= t * ray.Direction.Y;
+            dz -= t * ray.Direction.Z;
+            return Math.Sqrt(dx * dx + dy * dy + dz * dz);
+        }
+        double lo = 0.0, hi = 1.0;
+        for (var i = 0; i < 100; i++)
+        {
+            double m1 = lo + (hi - lo) / 3.0, m2 = hi - (hi - lo) / 3.0;
+            if (Distance(m1) < Distance(m2))
+                hi = m2;
+            else
+                lo = m1;
+        }
+        return Math.Min(Distance((lo + hi) / 2.0), Math.Min(Distance(0.0), Distance(1.0)));
+    }
+
+    [Fact]
     public void Degenerate_mesh_triangles_are_dropped_and_never_hit()
     {
         Vector3[] v = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(2f, 0f, 0f), new(0f, 0f, 1f), new(float.NaN, 0f, 0f)];
@@ -124,6 +207,10 @@ public sealed class RayTests : EngineTest
         collider.Mesh = mesh;
         Assert.True(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(0.2f, 5f, 0.2f), -Vector3.UnitY), out var hit));
         Assert.Equal(4, hit.TriangleIndex);
+        // The mesh's own numbering leads back to the corners, and a dropped triangle has none.
+        Assert.True(mesh.TryGetTriangle(4, out var a, out var b, out var c));
+        Assert.Equal([v[0], v[3], v[1]], [a, b, c]);
+        Assert.False(mesh.TryGetTriangle(0, out _, out _, out _));
         Assert.False(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(1.5f, 5f, 0.0f), -Vector3.UnitY), out _));
     }
 

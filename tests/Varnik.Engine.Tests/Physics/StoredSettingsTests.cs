@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varnik.Engine.Content;
+using Varnik.Engine.Tests.Content;
 using Varnik.Engine.Tests.Hosting;
 
 namespace Varnik.Engine.Tests.Physics;
@@ -47,6 +48,22 @@ public sealed class StoredSettingsTests : EngineTest
         Assert.Equal(2.5f, hit.Point.Y, 4);
         var direct = Instantiation.Instantiate(root)!;
         Assert.Equal(new Vector3(2f, 3f, 4f), direct.GetComponent<BoxCollider>()!.Size);
+    }
+
+    [Fact]
+    public void A_mesh_collider_stored_with_its_own_surface_is_met_on_its_good_triangles()
+    {
+        // Two triangles over a square metre, the second with an index past the points.
+        var collider = StoredComponent.Load<MeshCollider>(
+            "\"vertices\":[{\"x\":0,\"y\":0,\"z\":0},{\"x\":1,\"y\":0,\"z\":0},{\"x\":0,\"y\":0,\"z\":1},{\"x\":1,\"y\":0,\"z\":1}],"
+            + "\"triangles\":[0,2,1,1,2,9]");
+        collider.Transform.Position = new Vector3(5f, 1f, 5f);
+        Assert.True(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(5.2f, 10f, 5.2f), -Vector3.UnitY), out var hit, 100f));
+        Assert.Same(collider, hit.Collider);
+        Assert.Equal(1f, hit.Point.Y, 4);
+        Assert.Equal(0, hit.TriangleIndex);
+        Assert.False(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(5.8f, 10f, 5.8f), -Vector3.UnitY), out _, 100f));
+        Assert.Contains(collider, Varnik.Engine.Physics.OverlapSphere(new Vector3(5.2f, 1.1f, 5.2f), 0.2f));
     }
 }
 

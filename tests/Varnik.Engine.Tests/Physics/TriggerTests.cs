@@ -102,6 +102,89 @@ public sealed class TriggerTests : EngineTest
         _ = zone;
     }
 
+    /// <summary>At its first entry switches its collider off, and on again when told to: a one-shot trap, or a reset.</summary>
+    private sealed class SwitchOffOnEntry : Component
+    {
+        public bool OnAgain;
+        public readonly List<string> Heard = new();
+
+        protected override void OnTriggerEntered(Collider other)
+        {
+            Heard.Add("in " + other.Name);
+            var box = GetComponent<BoxCollider>()!;
+            box.Enabled = false;
+            box.Enabled = OnAgain;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_switched_off_in_its_entry_hears_nothing_more_from_that_step(bool onAgain)
+    {
+        var (zone, _) = Zone("zone", Vector3.Zero, scale: new Vector3(4f, 4f, 4f));
+        var trap = zone.SceneObject.AddComponent<SwitchOffOnEntry>();
+        trap.OnAgain = onAgain;
+        var walkers = Enumerable.Range(0, 3).Select(i => Mover($"w{i}", new Vector3(0.5f * i, 0f, 0f))).ToList();
+        Host.RunFrames(1);
+        // The step met all three; the first entry took the trigger out of the world, so the pairs
+        // it had are gone and neither side hears of them.
+        Assert.Equal(["in w0"], trap.Heard);
+        Assert.Equal([["in zone"], [], []], walkers.Select(w => w.Log.Heard));
+        Host.RunFrames(3);
+        // Switched on again, it meets them afresh at each step: the first only, each time.
+        Assert.All(trap.Heard, heard => Assert.Equal("in w0", heard));
+        Assert.Equal(onAgain, trap.Heard.Count > 1);
+        Assert.Equal([trap.Heard.Count, 0, 0], walkers.Select(w => w.Log.Heard.Count));
+    }
+
+    /// <summary>Sends its object far away at its first entry, as a portal sends the player on.</summary>
+    private sealed class TeleportOnEntry : Component
+    {
+        protected override void OnTriggerEntered(Collider other) => Transform.Position = new Vector3(500f, 0f, 0f);
+    }
+
+    [Fact]
+    public void A_walker_sent_away_inside_its_entry_report_is_reported_gone_at_the_next_step()
+    {
+        var (_, zoneLog) = Zone("portal", Vector3.Zero, scale: new Vector3(4f, 4f, 4f));
+        var (walker, walkerLog) = Mover("walker", new Vector3(0.5f, 0f, 0f));
+        walker.AddComponent<TeleportOnEntry>();
+        var (stayer, _) = Mover("stayer", new Vector3(-0.5f, 0f, 0f));
+        Host.RunFrames(3);
+        Assert.Equal(["in portal", "out portal"], walkerLog.Heard);
+        Assert.Equal(["in stayer", "in walker", "out walker"], zoneLog.Heard.Order());
+        Assert.Equal(new Vector3(500f, 0f, 0f), walker.Transform.Position);
+        _ = stayer;
+    }
+
+    [Fact]
+    public void A_shape_sent_to_a_place_that_is_not_a_number_meets_nothing_and_spoils_no_crowded_column()
+    {
+        // Twelve balls in a row half a metre apart, each meeting the two beside it: a column crowded
+        // enough to be swept.
+        var row = Enumerable.Range(0, 12).Select(i =>
+        {
+            var (obj, log) = Mover($"b{i}", new Vector3(1f + 0.5f * i, 0f, 1f));
+            EngineObject.DestroyNow(obj.GetComponent<CapsuleCollider>()!);
+            var ball = obj.AddComponent<SphereCollider>();
+            ball.Radius = 0.3f;
+            ball.IsTrigger = true;
+            return log;
+        }).ToList();
+        var (lost, lostLog) = Mover("lost", new Vector3(float.NaN, 0f, 1f));
+        Host.RunFrames(2);
+        Assert.Equal(["in b2", "in b4"], row[3].Heard.Order());
+        Assert.Empty(lostLog.Heard);
+        Assert.False(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(float.NaN, 5f, 1f), -Vector3.UnitY), out _));
+        Assert.Equal(12, Varnik.Engine.Physics.CastRayAll(new Ray(new Vector3(-5f, 0f, 1f), Vector3.UnitX), 100f).Length);
+        // Back among them, it meets those it touches.
+        lost.Transform.Position = new Vector3(2.75f, 0f, 1f);
+        Host.RunFrames(1);
+        Assert.Equal(["in b2", "in b3", "in b4", "in b5"], lostLog.Heard.Order());
+        AssertNoErrors();
+    }
+
     [Fact]
     public void Scenery_never_reports_against_scenery_but_a_moving_trigger_meets_a_still_solid()
     {

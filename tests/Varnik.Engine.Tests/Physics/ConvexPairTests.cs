@@ -1,0 +1,156 @@
+using System.Numerics;
+using Varnik.Engine.Tests.Hosting;
+
+namespace Varnik.Engine.Tests.Physics;
+
+/// <summary>
+/// Boxes against boxes, and boxes and capsules against mesh triangles, checked against exact tests
+/// (separating axes, distances) over random turned cases: axis-aligned ones too, where faces lie
+/// flush and the simplex walk meets its flattest cases.
+/// </summary>
+public sealed class ConvexPairTests : EngineTest
+{
+    public enum Pair { BoxBox, BoxTriangle, CapsuleTriangle }
+
+    [Theory]
+    [InlineData(Pair.BoxBox, false)]
+    [InlineData(Pair.BoxBox, true)]
+    [InlineData(Pair.BoxTriangle, false)]
+    [InlineData(Pair.BoxTriangle, true)]
+    [InlineData(Pair.CapsuleTriangle, false)]
+    [InlineData(Pair.CapsuleTriangle, true)]
+    public void Shapes_meet_exactly_when_the_exact_test_says(Pair pair, bool aligned)
+    {
+        var random = new RandomSource(aligned ? 31 : 32);
+        var first = new SceneObject("first");
+        var second = new SceneObject("second");
+        int judged = 0, misjudged = 0, meeting = 0;
+        for (var n = 0; n < 600; n++)
+        {
+            foreach (var c in first.GetComponents<Collider>().Concat(second.GetComponents<Collider>()))
+                EngineObject.DestroyNow(c);
+            // Aligned cases sit on a 10 cm grid, some a hair off it, with one shape now and then turned square.
+            Quaternion qa = aligned ? Quaternion.Identity : random.Rotation(), qb = aligned ? (n % 4 == 0 ? Quat.Euler(0f, 45f, 0f) : Quaternion.Identity) : random.Rotation();
+            var pa = new Vector3(30f, 1f, 20f) + Grid(random.InsideUnitSphere(), aligned);
+            var pb = pa + Grid(random.InsideUnitSphere() * 3f, aligned) + (aligned ? new Vector3(0.001f, 0.01f, -0.001f) * (n % 3 - 1) : Vector3.Zero);
+            first.Transform.SetPose(pa, qa);
+            second.Transform.SetPose(pb, qb);
+            Collider a, b;
+            float margin;
+            if (pair == Pair.CapsuleTriangle)
+            {
+                var capsule = first.AddComponent<CapsuleCollider>();
+                capsule.Radius = random.Range(0.05f, 1f);
+                capsule.Height = random.Range(0f, 4f);
+                _ = capsule.Bounds;
+                var (mesh, t0, t1, t2) = Triangle(second, pb, qb, random, aligned);
+                var distance = SegmentMinimum(s =>
+                {
+                    var p = Vector3.Lerp(capsule.End0, capsule.End1, s);
+                    return Vector3.Distance(p, NavMeshData.ClosestOnTriangle(p, t0, t1, t2));
+                });
+                (a, b, margin) = (capsule, mesh, capsule.WorldRadius - distance);
+            }
+            else
+            {
+                var ha = HalfSize(random, aligned);
+                var box = first.AddComponent<BoxCollider>();
+                box.Size = ha * 2f;
+                var ua = Axes(qa);
+                if (pair == Pair.BoxBox)
+                {
+                    var hb = HalfSize(random, aligned);
+                    var other = second.AddComponent<BoxCollider>();
+                    other.Size = hb * 2f;
+                    var ub = Axes(qb);
+                    var axes = ua.Concat(ub).Concat(ua.SelectMany(x => ub.Select(y => Vector3.Cross(x, y))));
+                    (a, b, margin) = (box, other, Overlap(axes, l => BoxSpan(pa, ua, ha, l), l => BoxSpan(pb, ub, hb, l)));
+                }
+                else
+                {
+                    var (mesh, t0, t1, t2) = Triangle(second, pb, qb, random, aligned);
+                    Vector3[] edges = [t1 - t0, t2 - t1, t0 - t2];
+                    var axes = ua.Append(Vector3.Cross(edges[0], edges[1])).Concat(ua.SelectMany(x => edges.Select(e => Vector3.Cross(x, e))));
+                    (a, b, margin) = (box, mesh, Overlap(axes, l => BoxSpan(pa, ua, ha, l), l => PointsSpan([t0, t1, t2], l)));
+                }
+            }
+            if (MathF.Abs(margin) < 1e-3f)
+                continue;
+            _ = a.Bounds;
+            _ = b.Bounds;
+            judged++;
+            if (margin > 0f)
+                meeting++;
+            if (a.Overlaps(b) != margin > 0f || b.Overlaps(a) != margin > 0f)
+                misjudged++;
+        }
+        Assert.Equal(0, misjudged);
+        // Both answers are well represented, and few cases lay too close to call.
+        Assert.True(judged > 500 && meeting > 25 && judged - meeting > 25, $"{meeting} meeting of {judged}");
+    }
+
+    private static Vector3 Grid(Vector3 v, bool aligned) => aligned ? new Vector3(MathF.Round(v.X * 10f), MathF.Round(v.Y * 10f), MathF.Round(v.Z * 10f)) / 10f : v;
+
+    private static Vector3 HalfSize(RandomSource random, bool aligned) =>
+        Grid(new Vector3(random.Range(0.1f, 2f), random.Range(0.1f, 2f), random.Range(0.1f, 2f)), aligned);
+
+    private static Vector3[] Axes(Quaternion q) => [Vector3.Transform(Vector3.UnitX, q), Vector3.Transform(Vector3.UnitY, q), Vector3.Transform(Vector3.UnitZ, q)];
+
+    // One triangle about the second object, a metre or thirty across; aligned ones lie level, as ground does.
+    private static (MeshCollider, Vector3, Vector3, Vector3) Triangle(SceneObject obj, Vector3 at, Quaternion rotation, RandomSource random, bool aligned)
+    {
+        Vector3[] corners;
+        do
+        {
+            var across = random.Value < 0.5f ? 1f : 30f;
+            corners = [at + random.InsideUnitSphere() * across, at + random.InsideUnitSphere() * across, at + random.InsideUnitSphere() * across];
+            if (aligned)
+                corners = corners.Select(c => Grid(c with { Y = at.Y }, true)).ToArray();
+        }
+        while (Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]).Length() < 0.05f);
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at), out var toLocal);
+        var mesh = obj.AddComponent<MeshCollider>();
+        mesh.Mesh = new PhysicsMesh(corners.Select(c => Vector3.Transform(c, toLocal)).ToArray(), [0, 1, 2]);
+        return (mesh, corners[0], corners[1], corners[2]);
+    }
+
+    // How far the two spans must move apart on the axis where that is least: below 0, that axis separates them.
+    private static float Overlap(IEnumerable<Vector3> axes, Func<Vector3, (float, float)> a, Func<Vector3, (float, float)> b)
+    {
+        var least = float.PositiveInfinity;
+        foreach (var axis in axes)
+        {
+            if (axis.LengthSquared() < 1e-10f)
+                continue;
+            var unit = Vector3.Normalize(axis);
+            var (a0, a1) = a(unit);
+            var (b0, b1) = b(unit);
+            least = MathF.Min(least, MathF.Min(a1 - b0, b1 - a0));
+        }
+        return least;
+    }
+
+    private static (float, float) BoxSpan(Vector3 centre, Vector3[] axes, Vector3 half, Vector3 l)
+    {
+        var reach = MathF.Abs(Vector3.Dot(axes[0], l)) * half.X + MathF.Abs(Vector3.Dot(axes[1], l)) * half.Y + MathF.Abs(Vector3.Dot(axes[2], l)) * half.Z;
+        var mid = Vector3.Dot(centre, l);
+        return (mid - reach, mid + reach);
+    }
+
+    private static (float, float) PointsSpan(Vector3[] points, Vector3 l) => (points.Min(p => Vector3.Dot(p, l)), points.Max(p => Vector3.Dot(p, l)));
+
+    // The distance of a point of a segment to a convex shape is convex along it: narrowed down by thirds.
+    private static float SegmentMinimum(Func<float, float> at)
+    {
+        float lo = 0f, hi = 1f;
+        for (var i = 0; i < 100; i++)
+        {
+            float m1 = lo + (hi - lo) / 3f, m2 = hi - (hi - lo) / 3f;
+            if (at(m1) < at(m2))
+                hi = m2;
+            else
+                lo = m1;
+        }
+        return MathF.Min(at((lo + hi) / 2f), MathF.Min(at(0f), at(1f)));
+    }
+}
