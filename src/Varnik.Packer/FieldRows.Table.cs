@@ -31,10 +31,17 @@ public static partial class FieldRows
             at += $" ({table.Name})";
             var groups = Names(e, "groups");
             var cStyle = Names(e, "cstyle");
+            var declared = new HashSet<string>(StringComparer.Ordinal);
             if (e.TryGetProperty("columns", out var cols) && cols.ValueKind == JsonValueKind.Object)
             {
                 foreach (var c in cols.EnumerateObject())
                 {
+                    // The game refuses a table that names a column twice.
+                    if (!declared.Add(c.Name))
+                    {
+                        errors.Add($"{at}: column {c.Name} is declared twice");
+                        continue;
+                    }
                     var column = Column.Make(c.Name, c.Value.ValueKind == JsonValueKind.String ? c.Value.GetString()! : "", at, errors);
                     if (column is null)
                         continue;
@@ -43,6 +50,9 @@ public static partial class FieldRows
                     table.columns.Add(column);
                 }
             }
+            foreach (var (list, names) in new[] { ("groups", groups), ("cstyle", cStyle) })
+                foreach (var missing in names.Where(n => !declared.Contains(n)))
+                    errors.Add($"{at}: {list}: {missing} is no column");
             var rows = e.TryGetProperty("rows", out var r) && r.ValueKind == JsonValueKind.Array ? r.EnumerateArray().ToList() : [];
             table.rowCount = rows.Count;
             for (var i = 0; i < rows.Count; i++)
@@ -54,6 +64,9 @@ public static partial class FieldRows
                 }
                 foreach (var column in table.columns)
                     column.Add(rows[i].TryGetProperty(column.Name, out var cell) ? cell : default, $"{at}: rows[{i}].{column.Name}", errors);
+                // A value under a name no column has would be dropped unseen.
+                foreach (var cell in rows[i].EnumerateObject().Where(p => !declared.Contains(p.Name)))
+                    errors.Add($"{at}: rows[{i}].{cell.Name}: no such column");
             }
             table.CheckKey(at, errors);
             return table;

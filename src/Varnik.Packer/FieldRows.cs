@@ -25,6 +25,11 @@ public static partial class FieldRows
     public static byte[]? Convert(string source, byte[] json, List<string> errors)
     {
         var tables = new List<TableRows>();
+        if (!System.Text.Unicode.Utf8.IsValid(json))
+        {
+            errors.Add($"{source}: {ContentFile.NotUtf8}");
+            return null;
+        }
         try
         {
             using var doc = JsonDocument.Parse(json, Varnik.Engine.Content.ContentReader.DocumentOptions);
