@@ -8,7 +8,8 @@ public sealed class ContentFile
 {
     public required string AssetPath { get; init; }
 
-    public required string FilePath { get; init; }
+    /// <summary>The file's path in the content folder: the asset path, or the rows file an asset is built from.</summary>
+    public required string Source { get; init; }
 
     public required AssetKind Kind { get; init; }
 

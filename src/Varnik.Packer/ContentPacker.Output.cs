@@ -8,7 +8,7 @@ namespace Varnik.Packer;
 
 public static partial class ContentPacker
 {
-    private static void Write(PackOptions options, PackResult result, List<ContentFile> files, List<(string Relative, string Full)> loose)
+    private static void Write(PackOptions options, PackResult result, List<ContentFile> files, List<(string Relative, byte[] Data)> loose)
     {
         var fullOf = result.Bundles.ToDictionary(b => b.BaseName, b => b.FullName, StringComparer.Ordinal);
         var manifest = new BundleManifest(result.Bundles.Select(b =>
@@ -28,27 +28,55 @@ public static partial class ContentPacker
             return;
         version.bundleMapFileHash = BundleNaming.Md5Text(manifestBundle);
         outputs.Add((VersionFile, Utf8(JsonUtil.ToJson(version, pretty: true))));
-        foreach (var (relative, full) in loose)
+        foreach (var (relative, data) in loose)
         {
             if (outputs.Any(o => o.Name == relative))
             {
                 result.Errors.Add($"{relative}: the packer writes a file of this name; remove it from the content folder");
                 return;
             }
-            outputs.Add((relative, File.ReadAllBytes(full)));
+            outputs.Add((relative, data));
         }
+        WriteFiles(options.OutDir, outputs, result);
+    }
 
-        Directory.CreateDirectory(options.OutDir);
-        var keep = outputs.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
-        // Bundles of an earlier pack would otherwise linger and leak into update archives.
-        foreach (var stale in Directory.EnumerateFiles(options.OutDir, "*.resource"))
-            if (!keep.Contains(Path.GetFileName(stale)))
-                File.Delete(stale);
-        foreach (var (name, data) in outputs)
+    /// <summary>
+    /// Writes the pack so that one stopped part way never looks whole: the manifest bundle, where the
+    /// client and an update archive start, goes first and comes back last; each file is written under
+    /// a passing name and then renamed; the bundles of an earlier pack go once the new one is whole.
+    /// </summary>
+    private static void WriteFiles(string outDir, List<(string Name, byte[] Data)> outputs, PackResult result)
+    {
+        var doing = $"{outDir}: cannot be written";
+        string? passing = null;
+        try
         {
-            var path = Path.Combine(options.OutDir, name);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, data);
+            Directory.CreateDirectory(outDir);
+            File.Delete(Path.Combine(outDir, ManifestBundleName));
+            foreach (var (name, data) in outputs.OrderBy(o => o.Name == ManifestBundleName))
+            {
+                doing = $"{name}: cannot be written";
+                var path = Path.Combine(outDir, name);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                passing = path + ".writing";
+                File.WriteAllBytes(passing, data);
+                File.Move(passing, path, overwrite: true);
+                passing = null;
+            }
+            var keep = outputs.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+            // Bundles of an earlier pack would otherwise linger and leak into update archives.
+            foreach (var stale in Directory.EnumerateFiles(outDir, "*.resource").ToList())
+            {
+                doing = $"{Path.GetFileName(stale)}: cannot be removed, a bundle of an earlier pack";
+                if (!keep.Contains(Path.GetFileName(stale)))
+                    File.Delete(stale);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            result.Errors.Add($"{doing}: {e.Message}");
+            if (passing is not null && File.Exists(passing))
+                File.Delete(passing);
         }
     }
 
@@ -76,17 +104,17 @@ public static partial class ContentPacker
         return new BundleFileGroup { infoArray = infos.ToArray(), levelSplit = options.LevelSplit };
     }
 
-    private static BuildInfo? Version(PackOptions options, List<(string Relative, string Full)> loose, PackResult result)
+    private static BuildInfo? Version(PackOptions options, List<(string Relative, byte[] Data)> loose, PackResult result)
     {
         var text = options.Version;
         if (text is null)
         {
-            var config = loose.FirstOrDefault(l => l.Relative == "config.json").Full;
+            var config = loose.FirstOrDefault(l => l.Relative == "config.json").Data;
             if (config is not null)
             {
                 try
                 {
-                    using var doc = JsonDocument.Parse(File.ReadAllBytes(config));
+                    using var doc = JsonDocument.Parse(config);
                     if (doc.RootElement.TryGetProperty("version", out var v) && v.ValueKind == JsonValueKind.String && v.GetString()!.Length > 1)
                         text = v.GetString()![1..];
                 }

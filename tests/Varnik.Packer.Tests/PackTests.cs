@@ -122,6 +122,10 @@ public class PackTests
     [InlineData("Assets/Scenes/Town/extra.txt", "x", "bundle assets_scenes_town: mixes scenes")]
     [InlineData("Assets/UI/Two.prefab", """{"objects":[{},{}]}""", "Assets/UI/Two.prefab: objects: a template holds exactly one")]
     [InlineData("Assets/Data/t.asset", """{"fields":{}}""", "Assets/Data/t.asset: type:")]
+    [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"components":[{"fields":{"icon":{"$asset":5}}}]}]}""", "Assets/UI/Bad.prefab: objects[0].components[0].fields.icon: expected {\"$asset\": path}")]
+    [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"id":1,"components":[{"fields":{"to":{"$ref":"1"}}}]}]}""", "Assets/UI/Bad.prefab: objects[0].components[0].fields.to: expected {\"$ref\": id}")]
+    [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"id":"1"}]}""", "Assets/UI/Bad.prefab: objects[0].id: expected a whole number")]
+    [InlineData("Assets/Data/t.asset", """{"type":"T","fields":{"look":{"$shader":null}}}""", "Assets/Data/t.asset: fields.look: expected {\"$shader\": name}")]
     public void BadContentStopsThePackWithTheFileAndField(string path, string text, string expected)
     {
         using var w = new Workspace();
@@ -131,6 +135,67 @@ public class PackTests
         Assert.False(result.Ok);
         Assert.Contains(result.Errors, e => e.StartsWith(expected, StringComparison.Ordinal));
         Assert.False(Directory.Exists(w.Out("out")));
+    }
+
+    [Theory]
+    [InlineData("Assets/Lua/Game/main.lua", "Assets/Lua/Game/main.lua.bytes")]
+    [InlineData("Assets/UI/Icons/Gate.png", "Assets/UI/icons/gate.png")]
+    [InlineData("Assets/Config/GameDB.asset", "Assets/Config/GameDB.rows.json")]
+    public void TwoFilesThatPackUnderOneNameAreRefused(string first, string second)
+    {
+        using var w = new Workspace();
+        foreach (var path in new[] { first, second })
+        {
+            if (path.EndsWith(".png", StringComparison.Ordinal))
+                w.Put(path, MediaFiles.Png());
+            else
+                w.Put(path, path.Contains("/Lua/", StringComparison.Ordinal) ? "return 1" : path.EndsWith(FieldRows.Extension, StringComparison.Ordinal) ? """{"tables":[]}""" : """{"type":"T","fields":{}}""");
+        }
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+        var error = Assert.Single(result.Errors);
+        Assert.Contains(first, error, StringComparison.Ordinal);
+        Assert.Contains(second, error, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(w.Out("out")));
+    }
+
+    // A pack that fails part way must not leave a folder the client or an update archive takes for a whole pack.
+    [Fact]
+    public void APackThatFailsWhileWritingLeavesNoManifestAndSaysSo()
+    {
+        using var w = Workspace.Sample();
+        Pack(w, "v1");
+        Pack(w, "out");
+        w.Put("Assets/GameRoot/Art/frame.png", MediaFiles.Png(blue: 90));
+        File.Delete(Path.Combine(w.Out("out"), ContentPacker.CheckListFile));
+        Directory.CreateDirectory(Path.Combine(w.Out("out"), ContentPacker.CheckListFile));
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+        Assert.StartsWith($"{ContentPacker.CheckListFile}: cannot be written: ", Assert.Single(result.Errors), StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(w.Out("out"), ContentPacker.ManifestBundleName)));
+        Assert.Contains(ContentPacker.ManifestBundleName, UpdateArchive.Make(w.Out("v1"), w.Out("out"), w.Out("u.zip"), out _));
+        Assert.False(File.Exists(w.Out("u.zip")));
+
+        // Once the obstacle is gone the pack is whole again, with no bundle of the earlier pack left.
+        Directory.Delete(Path.Combine(w.Out("out"), ContentPacker.CheckListFile));
+        var again = Pack(w, "out");
+        Assert.Equal(again.Bundles.Select(b => b.FullName).Order(StringComparer.Ordinal),
+            Directory.GetFiles(w.Out("out"), "*.resource").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("""{"version":"v1.2"}""", "not newer than")]
+    [InlineData("""{"version":"v1.1"}""", "not newer than")]
+    [InlineData("""{"version":"1.3"}""", "names no version")]
+    [InlineData("""{"pf":"test"}""", "names no version")]
+    [InlineData("""{"version":""", "config.json")]
+    public void AnArchiveTheClientWouldRefuseForItsConfigurationIsNotMade(string config, string error)
+    {
+        using var w = Workspace.Sample();
+        Pack(w, "v1");
+        w.Put("config.json", config);
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("v2"), Version = "1.3" });
+        Assert.True(result.Ok, string.Join("\n", result.Errors));
+        Assert.Contains(error, UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _), StringComparison.Ordinal);
+        Assert.False(File.Exists(w.Out("u.zip")));
     }
 
     [Fact]
@@ -179,5 +244,17 @@ public class PackTests
         Assert.Contains("\"buildNumber\": 5", File.ReadAllText(Path.Combine(w.Out("cli"), "version.txt")));
         Assert.Equal(1, Program.Main(["pack", w.Content, "--out", w.Out("bad"), "--version", "three"]));
         Assert.Equal(1, Program.Main(["pack", w.Content, "--out", w.Out("bad"), "--addon", "Assets/="]));
+        Assert.False(Directory.Exists(w.Out("bad")));
+
+        // A folder with no assets is no content; packing it would sweep the bundles out of the output.
+        Directory.CreateDirectory(w.Out("empty"));
+        File.WriteAllText(Path.Combine(w.Out("empty"), "config.json"), """{"version":"v1.2"}""");
+        Assert.Equal(1, Program.Main(["pack", w.Out("empty"), "--out", w.Out("cli")]));
+        Assert.NotEmpty(Directory.GetFiles(w.Out("cli"), "*.resource"));
+
+        // An archive that cannot be written is a failure with its reason, not a crash.
+        Directory.CreateDirectory(w.Out("taken.zip"));
+        Directory.CreateDirectory(w.Out("none"));
+        Assert.Equal(1, Program.Main(["update", w.Out("none"), w.Out("cli"), "--out", w.Out("taken.zip")]));
     }
 }
