@@ -79,8 +79,7 @@ public static partial class ContentPacker
         try
         {
             all = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
-                .Select(f => (Relative: Path.GetRelativePath(root, f).Replace('\\', '/'), Full: f))
-                .Where(f => !f.Relative.Split('/').Any(part => part.StartsWith('.')))
+                .Select(f => (Relative: Path.GetRelativePath(root, f).Replace(Path.DirectorySeparatorChar, '/'), Full: f))
                 .OrderBy(f => f.Relative, StringComparer.Ordinal)
                 .ToList();
         }
@@ -91,6 +90,15 @@ public static partial class ContentPacker
         }
         foreach (var (relative, full) in all)
         {
+            if (relative.Split('/').Any(part => part.StartsWith('.')))
+                continue;
+            // Where '\\' is no separator it can still be one file's name, which zip entries and other
+            // systems read as folders: a root or ".." in it would lead out of the output.
+            if (relative.Contains('\\'))
+            {
+                result.Errors.Add($"{relative}: a name holding '\\' cannot be packed; other systems read it as a folder separator");
+                continue;
+            }
             var data = Read(relative, full, result.Errors);
             if (data is null)
                 continue;

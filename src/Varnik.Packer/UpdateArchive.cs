@@ -45,6 +45,12 @@ public static partial class UpdateArchive
             if (ConfigProblem(oldDir, newDir) is { } problem)
                 return problem;
             entries = Changed(oldDir, newDir);
+            // The client reads '\\' in an entry as a separator, which could lead it out of its folder.
+            if (entries.FirstOrDefault(e => e.Contains('\\')) is { } odd)
+            {
+                entries = new List<string>();
+                return $"{newDir} holds {odd}, a name holding '\\', which the client would read as a path of folders";
+            }
             var buffer = new MemoryStream();
             using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
             {
@@ -71,7 +77,7 @@ public static partial class UpdateArchive
     {
         var root = Path.GetFullPath(dir);
         return Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+            .Select(f => Path.GetRelativePath(root, f).Replace(Path.DirectorySeparatorChar, '/'))
             .OrderBy(f => f, StringComparer.Ordinal);
     }
 }

@@ -110,6 +110,24 @@ public sealed class BrokenContentTests : IDisposable
         Assert.False(Directory.Exists(w.Out("out")));
     }
 
+    // Such a name is one file here, but a path where '\\' separates folders, as it does in zip entries
+    // on some systems; read as one, a root in it once had a loose file written outside the output.
+    [Theory]
+    [InlineData("rooted")]
+    [InlineData("Assets\\..\\..\\evil.txt")]
+    [InlineData("Assets/GameRoot/Art/frames\\frame.png")]
+    public void ANameHoldingABackslashIsRefusedAndNothingLeavesTheOutput(string name)
+    {
+        using var w = Workspace.Sample();
+        if (name == "rooted")
+            name = w.Out("evil.txt").Replace('/', '\\');
+        w.Put(name, name.EndsWith(".png", StringComparison.Ordinal) ? MediaFiles.Png() : "x"u8.ToArray());
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+        Assert.False(File.Exists(w.Out("evil.txt")));
+        Assert.StartsWith($"{name}: ", Assert.Single(result.Errors), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(w.Out("out")));
+    }
+
     [Fact]
     public void ScriptsAreCompiledNotRun()
     {

@@ -256,5 +256,10 @@ public class PackTests
         Directory.CreateDirectory(w.Out("taken.zip"));
         Directory.CreateDirectory(w.Out("none"));
         Assert.Equal(1, Program.Main(["update", w.Out("none"), w.Out("cli"), "--out", w.Out("taken.zip")]));
+        Assert.Equal(0, Program.Main(["update", w.Out("none"), w.Out("cli"), "--out", w.Out("first.zip")]));
+        File.WriteAllText(Path.Combine(w.Out("cli"), "..\\evil.txt"), "x");
+        Assert.Equal(1, Program.Main(["update", w.Out("none"), w.Out("cli"), "--out", w.Out("second.zip")]));
+        Assert.False(File.Exists(w.Out("second.zip")));
+        Assert.Equal(1, Program.Main(["update", w.Out("missing"), w.Out("cli"), "--out", w.Out("third.zip")]));
     }
 }
