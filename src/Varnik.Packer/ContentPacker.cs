@@ -75,10 +75,13 @@ public static partial class ContentPacker
         var files = new List<ContentFile>();
         var loose = new List<(string, byte[])>();
         var root = Path.GetFullPath(options.ContentDir);
+        // An output folder inside the content is no content: each pack would take the last one in, one level deeper.
+        var output = Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.OutDir)) + Path.DirectorySeparatorChar;
         List<(string Relative, string Full)> all;
         try
         {
             all = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+                .Where(f => !f.StartsWith(output, StringComparison.Ordinal))
                 .Select(f => (Relative: Path.GetRelativePath(root, f).Replace(Path.DirectorySeparatorChar, '/'), Full: f))
                 .OrderBy(f => f.Relative, StringComparer.Ordinal)
                 .ToList();

@@ -244,7 +244,22 @@ public class PackTests
         Assert.Contains("\"buildNumber\": 5", File.ReadAllText(Path.Combine(w.Out("cli"), "version.txt")));
         Assert.Equal(1, Program.Main(["pack", w.Content, "--out", w.Out("bad"), "--version", "three"]));
         Assert.Equal(1, Program.Main(["pack", w.Content, "--out", w.Out("bad"), "--addon", "Assets/="]));
+        Assert.Equal(1, Program.Main(["pack", w.Content, "--out", w.Out("bad"), "--level-split", "1,x"]));
         Assert.False(Directory.Exists(w.Out("bad")));
+        Assert.Equal(0, Program.Main(["pack", w.Content, "--out", w.Out("addons"), "--addon", "Assets/Scenes/=2", "--level-split", "1, 2"]));
+        using (var check = JsonDocument.Parse(File.ReadAllText(Path.Combine(w.Out("addons"), ContentPacker.CheckListFile))))
+        {
+            Assert.Equal("[1,2]", JsonSerializer.Serialize(check.RootElement.GetProperty("levelSplit")));
+            Assert.Equal(2, check.RootElement.GetProperty("infoArray").EnumerateArray()
+                .Single(i => i.GetProperty("name").GetString() == "assets_scenes_world").GetProperty("addonPackageLevel").GetInt32());
+        }
+
+        // A pack inside the content folder does not take the one before it in as content.
+        var inside = Path.Combine(w.Content, "packed");
+        Assert.Equal(0, Program.Main(["pack", w.Content, "--out", inside]));
+        Assert.Equal(0, Program.Main(["pack", w.Content, "--out", inside]));
+        Assert.Empty(Directory.GetDirectories(inside));
+        Assert.Equal(1, Program.Main(["pack", w.Content, "--out", w.Content]));
 
         // A folder with no assets is no content; packing it would sweep the bundles out of the output.
         Directory.CreateDirectory(w.Out("empty"));
