@@ -110,6 +110,11 @@ public static partial class ContentPacker
         if (text is null)
         {
             var config = loose.FirstOrDefault(l => l.Relative == "config.json").Data;
+            if (config is not null && !System.Text.Unicode.Utf8.IsValid(config))
+            {
+                result.Errors.Add($"config.json: {ContentFile.NotUtf8}");
+                return null;
+            }
             if (config is not null)
             {
                 try

@@ -40,6 +40,9 @@ public static partial class UpdateArchive
 
     private static string? VersionIn(byte[] config)
     {
+        // The client would read such bytes as replacement characters, which make no version.
+        if (!System.Text.Unicode.Utf8.IsValid(config))
+            return null;
         using var doc = JsonDocument.Parse(config);
         return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("version", out var v)
             && v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } text ? text : null;

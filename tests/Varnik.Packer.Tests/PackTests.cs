@@ -124,6 +124,10 @@ public class PackTests
     [InlineData("Assets/Data/t.asset", """{"fields":{}}""", "Assets/Data/t.asset: type:")]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"components":[{"fields":{"icon":{"$asset":5}}}]}]}""", "Assets/UI/Bad.prefab: objects[0].components[0].fields.icon: expected {\"$asset\": path}")]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"id":1,"components":[{"fields":{"to":{"$ref":"1"}}}]}]}""", "Assets/UI/Bad.prefab: objects[0].components[0].fields.to: expected {\"$ref\": id}")]
+    [InlineData("Assets/UI/Bad.prefab", "[]", "Assets/UI/Bad.prefab: (top): expected an object")]
+    [InlineData("Assets/Scenes/Town/Gate.scene", """{"objects":{}}""", "Assets/Scenes/Town/Gate.scene: objects: expected an array")]
+    [InlineData("config.json", """{"version":""", "config.json: line")]
+    [InlineData(ContentPacker.VersionFile, "{}", "version.txt: the packer writes a file of this name")]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"id":"1"}]}""", "Assets/UI/Bad.prefab: objects[0].id: expected a whole number")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","fields":{"look":{"$shader":null}}}""", "Assets/Data/t.asset: fields.look: expected {\"$shader\": name}")]
     public void BadContentStopsThePackWithTheFileAndField(string path, string text, string expected)
@@ -245,6 +249,7 @@ public class PackTests
         Assert.Equal(1, Program.Main(["pack", w.Content, "--out", w.Out("bad"), "--version", "three"]));
         Assert.Equal(1, Program.Main(["pack", w.Content, "--out", w.Out("bad"), "--addon", "Assets/="]));
         Assert.Equal(1, Program.Main(["pack", w.Content, "--out", w.Out("bad"), "--level-split", "1,x"]));
+        Assert.Equal(1, Program.Main(["pack", w.Out("missing"), "--out", w.Out("bad")]));
         Assert.False(Directory.Exists(w.Out("bad")));
         Assert.Equal(0, Program.Main(["pack", w.Content, "--out", w.Out("addons"), "--addon", "Assets/Scenes/=2", "--level-split", "1, 2"]));
         using (var check = JsonDocument.Parse(File.ReadAllText(Path.Combine(w.Out("addons"), ContentPacker.CheckListFile))))
