@@ -64,9 +64,15 @@ public static partial class FieldRows
                 }
                 foreach (var column in table.columns)
                     column.Add(rows[i].TryGetProperty(column.Name, out var cell) ? cell : default, $"{at}: rows[{i}].{column.Name}", errors);
-                // A value under a name no column has would be dropped unseen.
-                foreach (var cell in rows[i].EnumerateObject().Where(p => !declared.Contains(p.Name)))
-                    errors.Add($"{at}: rows[{i}].{cell.Name}: no such column");
+                // A value under a name no column has, or under a name the row already gave, would be dropped unseen.
+                var given = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var cell in rows[i].EnumerateObject())
+                {
+                    if (!declared.Contains(cell.Name))
+                        errors.Add($"{at}: rows[{i}].{cell.Name}: no such column");
+                    else if (!given.Add(cell.Name))
+                        errors.Add($"{at}: rows[{i}].{cell.Name}: given twice");
+                }
             }
             table.CheckKey(at, errors);
             return table;

@@ -22,6 +22,7 @@ public class FieldRowsTests
         { MediaFiles.NotUtf8(Table("\"S\": \"string\"", """{"S": "gate~"}""")), "not UTF-8 text" },
         { Encoding.UTF8.GetBytes(Table("\"ID\": \"int\", \"ID\": \"string\"", """{"ID": 1}""")), "column ID is declared twice" },
         { Encoding.UTF8.GetBytes(Table("\"ID\": \"int\"", """{"ID": 1, "Nmae": "gate"}""")), "rows[0].Nmae: no such column" },
+        { Encoding.UTF8.GetBytes(Table("\"ID\": \"int\"", """{"ID": 1}, {"ID": 2, "ID": 3}""")), "rows[1].ID: given twice" },
         { Encoding.UTF8.GetBytes(Table("\"ID\": \"int\"", """{"ID": 1}""", "\"groups\": [\"SceneID\"],")), "groups: SceneID is no column" },
         { Encoding.UTF8.GetBytes(Table("\"ID\": \"int\"", """{"ID": 1}""", "\"cstyle\": [\"CD\"],")), "cstyle: CD is no column" },
         { Encoding.UTF8.GetBytes(Table("\"CD\": \"int[0]\"", """{"CD": []}""")), "column CD: cannot read the type int[0]" },
