@@ -27,6 +27,10 @@ public class FieldRowsTests
         { Encoding.UTF8.GetBytes(Table("\"ID\": \"int\"", """{"ID": 1}""", "\"cstyle\": [\"CD\"],")), "cstyle: CD is no column" },
         { Encoding.UTF8.GetBytes(Table("\"CD\": \"int[0]\"", """{"CD": []}""")), "column CD: cannot read the type int[0]" },
         { Encoding.UTF8.GetBytes(Table("\"CD\": \"int[3]]\"", """{"CD": []}""")), "column CD: cannot read the type int[3]]" },
+        { Encoding.UTF8.GetBytes(Table("\"CD\": \"int[]\"", """{"CD": 4}""")), "rows[0].CD: expected an array" },
+        { Encoding.UTF8.GetBytes(Table("\"CD\": \"int[2]\"", "", "\"key\": \"CD\",")), "key CD is an array column" },
+        { """{"tables": [{"key": "ID"}]}"""u8.ToArray(), "tables[0]: expected a table with a name" },
+        { """{"tables": [{"name": "t",]"""u8.ToArray(), "line 1" },
         // The game's float keys are equal at 0 and -0.
         { Encoding.UTF8.GetBytes(Table("\"F\": \"float\"", """{"F": 0}, {"F": -0.0}""", "\"key\": \"F\",")), "key F holds 0 twice" },
     };

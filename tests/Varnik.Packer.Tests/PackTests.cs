@@ -31,8 +31,14 @@ public class PackTests
     public void PackingWritesHashedBundlesManifestAndCatalogue()
     {
         using var w = Workspace.Sample();
+        // Hidden files are no content.
+        w.Put("Assets/GameRoot/Art/.DS_Store", "x");
+        w.Put(".git/HEAD", "x");
         var result = Pack(w, "out", a => a.Add(("Assets/Scenes/", 2)));
         var dir = w.Out("out");
+        Assert.False(Directory.Exists(Path.Combine(dir, ".git")));
+        Assert.Equal(["assets/gameroot/art/box.gltf", "assets/gameroot/art/click.wav", "assets/gameroot/art/frame.png"],
+            BundleImage.Parse("art", result.Bundles.Single(b => b.BaseName == "assets_gameroot_art").Data, out _)!.Entries.Select(e => e.Name));
         var manifest = ReadManifest(dir);
         Assert.Equal(result.Bundles.Select(b => b.FullName), manifest.BundleNames());
         Assert.Equal(["assets_gameroot_art", "assets_gameroot_data", "assets_gameroot_ui_login", "assets_scenes_world", "lua"],
