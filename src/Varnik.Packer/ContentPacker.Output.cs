@@ -75,8 +75,15 @@ public static partial class ContentPacker
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             result.Errors.Add($"{doing}: {e.Message}");
-            if (passing is not null && File.Exists(passing))
-                File.Delete(passing);
+            try
+            {
+                if (passing is not null)
+                    File.Delete(passing);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // A stray file beside a pack that already reports its failure.
+            }
         }
     }
 
