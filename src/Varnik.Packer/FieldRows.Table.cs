@@ -29,6 +29,7 @@ public static partial class FieldRows
             }
             var table = new TableRows { Name = name.GetString()!, key = Text(e, "key") };
             at += $" ({table.Name})";
+            CheckParts(e, at, errors);
             var groups = Names(e, "groups");
             var cStyle = Names(e, "cstyle");
             var declared = new HashSet<string>(StringComparer.Ordinal);
@@ -109,6 +110,27 @@ public static partial class FieldRows
             }
             json.WriteEndObject();
             json.WriteEndObject();
+        }
+
+        private static readonly (string Part, JsonValueKind Kind, string Form)[] Parts =
+        [
+            ("key", JsonValueKind.String, "a column name"), ("columns", JsonValueKind.Object, "an object of column types"),
+            ("rows", JsonValueKind.Array, "an array of rows"), ("groups", JsonValueKind.Array, "an array of column names"),
+            ("cstyle", JsonValueKind.Array, "an array of column names"),
+        ];
+
+        /// <summary>A part of another form would be read as none, and its rows, columns or names lost unseen.</summary>
+        private static void CheckParts(JsonElement e, string at, List<string> errors)
+        {
+            foreach (var (part, kind, form) in Parts)
+            {
+                if (!e.TryGetProperty(part, out var v) || v.ValueKind == JsonValueKind.Null)
+                    continue;
+                if (v.ValueKind != kind)
+                    errors.Add($"{at}: {part}: expected {form}");
+                else if (part is "groups" or "cstyle" && v.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.String))
+                    errors.Add($"{at}: {part}: expected {form}");
+            }
         }
 
         private static string Text(JsonElement e, string name) =>

@@ -30,6 +30,11 @@ public class FieldRowsTests
         { Encoding.UTF8.GetBytes(Table("\"CD\": \"int[]\"", """{"CD": 4}""")), "rows[0].CD: expected an array" },
         { Encoding.UTF8.GetBytes(Table("\"CD\": \"int[2]\"", "", "\"key\": \"CD\",")), "key CD is an array column" },
         { """{"tables": [{"key": "ID"}]}"""u8.ToArray(), "tables[0]: expected a table with a name" },
+        // A part of another form would be read as none, its rows or names lost.
+        { """{"tables": [{"name": "t", "columns": {"ID": "int"}, "rows": {"ID": 1}}]}"""u8.ToArray(), "rows: expected an array of rows" },
+        { """{"tables": [{"name": "t", "columns": [{"ID": "int"}]}]}"""u8.ToArray(), "columns: expected an object of column types" },
+        { """{"tables": [{"name": "t", "key": 1, "columns": {}}]}"""u8.ToArray(), "key: expected a column name" },
+        { """{"tables": [{"name": "t", "groups": [1], "columns": {}}]}"""u8.ToArray(), "groups: expected an array of column names" },
         { """{"tables": [{"name": "t",]"""u8.ToArray(), "line 1" },
         // The game's float keys are equal at 0 and -0.
         { Encoding.UTF8.GetBytes(Table("\"F\": \"float\"", """{"F": 0}, {"F": -0.0}""", "\"key\": \"F\",")), "key F holds 0 twice" },
