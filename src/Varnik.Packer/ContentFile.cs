@@ -8,7 +8,8 @@ public sealed class ContentFile
 {
     public required string AssetPath { get; init; }
 
-    public required string FilePath { get; init; }
+    /// <summary>The file's path in the content folder: the asset path, or the rows file an asset is built from.</summary>
+    public required string Source { get; init; }
 
     public required AssetKind Kind { get; init; }
 
@@ -27,6 +28,9 @@ public sealed class ContentFile
     {
         if (Kind is not (AssetKind.Template or AssetKind.Scene or AssetKind.Data))
             return null;
+        // The game's reader cannot turn such text into names and paths.
+        if (!System.Text.Unicode.Utf8.IsValid(Data))
+            return $"{AssetPath}: {NotUtf8}";
         try
         {
             using var doc = JsonDocument.Parse(Data, ContentReader.DocumentOptions);
@@ -51,7 +55,10 @@ public sealed class ContentFile
                         return $"{AssetPath}: {twice}";
             }
             sceneRefs.Clear();
+            malformed = null;
             Walk(root, "");
+            if (malformed is not null)
+                return $"{AssetPath}: {malformed}";
             // The game loads a document whose reference has no target as none at all.
             if (Kind != AssetKind.Data)
                 foreach (var (id, field) in sceneRefs)
@@ -65,23 +72,39 @@ public sealed class ContentFile
         }
     }
 
+    public const string NotUtf8 = "not UTF-8 text";
+
     private readonly List<(int Id, string Field)> sceneRefs = new();
+
+    /// <summary>The first reference of a form the game refuses, with its field.</summary>
+    private string? malformed;
+
+    private static bool IsId(JsonElement e) => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out _);
 
     /// <summary>Gathers the ids of an object, its components and its children; the first id used twice, or null.</summary>
     private static string? ClaimIds(JsonElement node, string field, HashSet<int> ids)
     {
         if (node.ValueKind != JsonValueKind.Object)
             return null;
-        if (node.TryGetProperty("id", out var id) && id.TryGetInt32(out var n) && !ids.Add(n))
-            return $"{field}.id: id {n} is used twice";
+        if (node.TryGetProperty("id", out var id))
+        {
+            if (!IsId(id))
+                return $"{field}.id: expected a whole number";
+            if (!ids.Add(id.GetInt32()))
+                return $"{field}.id: id {id.GetInt32()} is used twice";
+        }
         if (node.TryGetProperty("components", out var components) && components.ValueKind == JsonValueKind.Array)
         {
             var c = 0;
             foreach (var entry in components.EnumerateArray())
             {
                 var at = $"{field}.components[{c++}]";
-                if (entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("id", out var cid) && cid.TryGetInt32(out var m) && !ids.Add(m))
-                    return $"{at}.id: id {m} is used twice";
+                if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("id", out var cid))
+                    continue;
+                if (!IsId(cid))
+                    return $"{at}.id: expected a whole number";
+                if (!ids.Add(cid.GetInt32()))
+                    return $"{at}.id: id {cid.GetInt32()} is used twice";
             }
         }
         if (node.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
@@ -102,14 +125,24 @@ public sealed class ContentFile
                 foreach (var m in e.EnumerateObject())
                 {
                     var at = field.Length == 0 ? m.Name : field + "." + m.Name;
-                    if (m.Name == "$asset" && m.Value.ValueKind == JsonValueKind.String)
-                        References.Add((m.Value.GetString()!.ToLowerInvariant(), field));
-                    else if (m.Name == "$shader")
-                        NamesShader = true;
-                    else if (m.Name == "$ref" && m.Value.TryGetInt32(out var id))
-                        sceneRefs.Add((id, field));
-                    else
-                        Walk(m.Value, at);
+                    switch (m.Name)
+                    {
+                        case "$asset" when m.Value.ValueKind == JsonValueKind.String:
+                            References.Add((m.Value.GetString()!.ToLowerInvariant(), field));
+                            break;
+                        case "$shader" when m.Value.ValueKind == JsonValueKind.String:
+                            NamesShader = true;
+                            break;
+                        case "$ref" when IsId(m.Value):
+                            sceneRefs.Add((m.Value.GetInt32(), field));
+                            break;
+                        case "$asset" or "$shader" or "$ref":
+                            malformed ??= $"{field}: expected {{\"{m.Name}\": {(m.Name == "$asset" ? "path" : m.Name == "$ref" ? "id" : "name")}}}";
+                            break;
+                        default:
+                            Walk(m.Value, at);
+                            break;
+                    }
                 }
                 break;
             case JsonValueKind.Array:

@@ -8,7 +8,7 @@ namespace Varnik.Packer;
 
 public static partial class ContentPacker
 {
-    private static void Write(PackOptions options, PackResult result, List<ContentFile> files, List<(string Relative, string Full)> loose)
+    private static void Write(PackOptions options, PackResult result, List<ContentFile> files, List<(string Relative, byte[] Data)> loose)
     {
         var fullOf = result.Bundles.ToDictionary(b => b.BaseName, b => b.FullName, StringComparer.Ordinal);
         var manifest = new BundleManifest(result.Bundles.Select(b =>
@@ -28,28 +28,16 @@ public static partial class ContentPacker
             return;
         version.bundleMapFileHash = BundleNaming.Md5Text(manifestBundle);
         outputs.Add((VersionFile, Utf8(JsonUtil.ToJson(version, pretty: true))));
-        foreach (var (relative, full) in loose)
+        foreach (var (relative, data) in loose)
         {
             if (outputs.Any(o => o.Name == relative))
             {
                 result.Errors.Add($"{relative}: the packer writes a file of this name; remove it from the content folder");
                 return;
             }
-            outputs.Add((relative, File.ReadAllBytes(full)));
+            outputs.Add((relative, data));
         }
-
-        Directory.CreateDirectory(options.OutDir);
-        var keep = outputs.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
-        // Bundles of an earlier pack would otherwise linger and leak into update archives.
-        foreach (var stale in Directory.EnumerateFiles(options.OutDir, "*.resource"))
-            if (!keep.Contains(Path.GetFileName(stale)))
-                File.Delete(stale);
-        foreach (var (name, data) in outputs)
-        {
-            var path = Path.Combine(options.OutDir, name);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, data);
-        }
+        WriteFiles(options.OutDir, outputs, result);
     }
 
     private static BundleFileGroup CheckList(PackOptions options, PackResult result, List<ContentFile> files)
@@ -76,17 +64,22 @@ public static partial class ContentPacker
         return new BundleFileGroup { infoArray = infos.ToArray(), levelSplit = options.LevelSplit };
     }
 
-    private static BuildInfo? Version(PackOptions options, List<(string Relative, string Full)> loose, PackResult result)
+    private static BuildInfo? Version(PackOptions options, List<(string Relative, byte[] Data)> loose, PackResult result)
     {
         var text = options.Version;
         if (text is null)
         {
-            var config = loose.FirstOrDefault(l => l.Relative == "config.json").Full;
+            var config = loose.FirstOrDefault(l => l.Relative == "config.json").Data;
+            if (config is not null && !System.Text.Unicode.Utf8.IsValid(config))
+            {
+                result.Errors.Add($"config.json: {ContentFile.NotUtf8}");
+                return null;
+            }
             if (config is not null)
             {
                 try
                 {
-                    using var doc = JsonDocument.Parse(File.ReadAllBytes(config));
+                    using var doc = JsonDocument.Parse(config);
                     if (doc.RootElement.TryGetProperty("version", out var v) && v.ValueKind == JsonValueKind.String && v.GetString()!.Length > 1)
                         text = v.GetString()![1..];
                 }

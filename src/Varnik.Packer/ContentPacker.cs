@@ -39,10 +39,17 @@ public static partial class ContentPacker
         var (files, loose) = Collect(options, result);
         if (!result.Ok)
             return result;
+        // An output swept of its bundles for no content at all is a mistaken folder, not a pack.
+        if (files.Count == 0)
+        {
+            result.Errors.Add($"content folder {options.ContentDir} holds no assets under Assets/");
+            return result;
+        }
+        // References are resolved without case, so two assets whose paths differ only in case are one.
         var byPath = new Dictionary<string, ContentFile>(StringComparer.Ordinal);
         foreach (var f in files)
             if (!byPath.TryAdd(f.AssetPath.ToLowerInvariant(), f))
-                result.Errors.Add($"{f.AssetPath}: another file has the same path in another case");
+                result.Errors.Add($"{byPath[f.AssetPath.ToLowerInvariant()].Source} and {f.Source} pack as one asset, {f.AssetPath} (paths are compared without case)");
         using var decoding = new ContentDecoding();
         foreach (var f in files)
         {
@@ -63,45 +70,19 @@ public static partial class ContentPacker
         return result;
     }
 
-    private static (List<ContentFile>, List<(string Relative, string Full)>) Collect(PackOptions options, PackResult result)
-    {
-        var files = new List<ContentFile>();
-        var loose = new List<(string, string)>();
-        var root = Path.GetFullPath(options.ContentDir);
-        var all = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
-            .Select(f => (Relative: Path.GetRelativePath(root, f).Replace('\\', '/'), Full: f))
-            .Where(f => !f.Relative.Split('/').Any(part => part.StartsWith('.')))
-            .OrderBy(f => f.Relative, StringComparer.Ordinal);
-        foreach (var (relative, full) in all)
-        {
-            if (!relative.StartsWith("Assets/", StringComparison.Ordinal))
-            {
-                loose.Add((relative, full));
-                continue;
-            }
-            if (FieldRows.IsRowsFile(relative))
-            {
-                files.AddRange(FieldRows.ContentFileOf(relative, full, options, result.Errors));
-                continue;
-            }
-            files.Add(new ContentFile
-            {
-                AssetPath = relative,
-                FilePath = full,
-                Kind = AssetFiles.KindOf(relative),
-                Bundle = BundleNaming.BundleFor(relative, options.HashedNames),
-                Data = File.ReadAllBytes(full),
-            });
-        }
-        return (files, loose);
-    }
-
     private static void MakeBundles(List<ContentFile> files, Dictionary<string, ContentFile> byPath, PackResult result)
     {
         var shaderBundle = files.Select(f => f.Bundle).FirstOrDefault(BundleNaming.IsShaderBundle);
         foreach (var group in files.GroupBy(f => f.Bundle).OrderBy(g => g.Key, StringComparer.Ordinal))
         {
             var members = group.OrderBy(f => BundleNaming.EntryName(f.AssetPath), StringComparer.Ordinal).ToList();
+            // A script's entry gains ".bytes", so it can meet a file that already ends so; the game would see only one.
+            var twice = members.Zip(members.Skip(1)).FirstOrDefault(p => BundleNaming.EntryName(p.First.AssetPath) == BundleNaming.EntryName(p.Second.AssetPath));
+            if (twice.First is not null)
+            {
+                result.Errors.Add($"{twice.First.Source} and {twice.Second.Source} pack as one entry, {BundleNaming.EntryName(twice.First.AssetPath)}, of bundle {group.Key}");
+                continue;
+            }
             var scenes = members.Count(f => f.Kind == AssetKind.Scene);
             if (scenes > 0 && scenes < members.Count)
             {

@@ -33,8 +33,9 @@ public static partial class FieldRows
             var size = -1;
             if (isArray)
             {
-                var inside = type[(open + 1)..].TrimEnd(']');
-                if (!type.EndsWith(']') || inside.Length > 0 && !int.TryParse(inside, NumberStyles.None, CultureInfo.InvariantCulture, out size))
+                // A cell of no elements cannot be stored: the game counts a column's rows by its cells.
+                if (!type.EndsWith(']')
+                    || type[(open + 1)..^1] is { Length: > 0 } inside && (!int.TryParse(inside, NumberStyles.None, CultureInfo.InvariantCulture, out size) || size == 0))
                 {
                     errors.Add($"{at}: column {name}: cannot read the type {type}");
                     return null;
@@ -82,6 +83,11 @@ public static partial class FieldRows
 
         private bool Check(JsonElement x, string at, List<string> errors)
         {
+            if (Element == "float" && x.ValueKind == JsonValueKind.Number && !(x.TryGetSingle(out var f) && float.IsFinite(f)))
+            {
+                errors.Add($"{at}: {x.GetRawText()} is past the range of a float");
+                return false;
+            }
             var ok = Element switch
             {
                 "int" => x.ValueKind == JsonValueKind.Number && x.TryGetInt32(out _),
@@ -107,11 +113,14 @@ public static partial class FieldRows
             return null;
         }
 
-        /// <summary>A cell as the game stores it, as text; null for an empty object cell, which the game never matches.</summary>
+        /// <summary>
+        /// A cell as the game stores it, as text; null for an empty object cell, which the game never
+        /// matches. The game's float keys take 0 and -0 for one.
+        /// </summary>
         private string? StoredText(JsonElement? v) => Element switch
         {
             "int" => (v?.GetInt32() ?? 0).ToString(CultureInfo.InvariantCulture),
-            "float" => (v?.GetSingle() ?? 0f).ToString("R", CultureInfo.InvariantCulture),
+            "float" => (v?.GetSingle() ?? 0f) is var f && f == 0 ? "0" : f.ToString("R", CultureInfo.InvariantCulture),
             "object" => v?.GetString(),
             _ => v?.GetString() ?? "",
         };

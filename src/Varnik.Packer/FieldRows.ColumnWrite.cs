@@ -60,7 +60,8 @@ public static partial class FieldRows
 
         private void WriteArrayCells(Utf8JsonWriter json)
         {
-            var size = declaredSize >= 0 ? declaredSize : cells.Count == 0 ? 0 : cells.Max(c => c.Length);
+            // The game counts an array column's rows as its elements over the cell size, so rows need cells of one element at least.
+            var size = declaredSize >= 0 ? declaredSize : cells.Count == 0 ? 0 : Math.Max(1, cells.Max(c => c.Length));
             json.WriteNumber("arrayCellSize", size);
             json.WriteBoolean("CStyle", CStyle);
             json.WriteStartArray("arrayData");

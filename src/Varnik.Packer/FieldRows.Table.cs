@@ -29,12 +29,20 @@ public static partial class FieldRows
             }
             var table = new TableRows { Name = name.GetString()!, key = Text(e, "key") };
             at += $" ({table.Name})";
+            CheckParts(e, at, errors);
             var groups = Names(e, "groups");
             var cStyle = Names(e, "cstyle");
+            var declared = new HashSet<string>(StringComparer.Ordinal);
             if (e.TryGetProperty("columns", out var cols) && cols.ValueKind == JsonValueKind.Object)
             {
                 foreach (var c in cols.EnumerateObject())
                 {
+                    // The game refuses a table that names a column twice.
+                    if (!declared.Add(c.Name))
+                    {
+                        errors.Add($"{at}: column {c.Name} is declared twice");
+                        continue;
+                    }
                     var column = Column.Make(c.Name, c.Value.ValueKind == JsonValueKind.String ? c.Value.GetString()! : "", at, errors);
                     if (column is null)
                         continue;
@@ -43,6 +51,9 @@ public static partial class FieldRows
                     table.columns.Add(column);
                 }
             }
+            foreach (var (list, names) in new[] { ("groups", groups), ("cstyle", cStyle) })
+                foreach (var missing in names.Where(n => !declared.Contains(n)))
+                    errors.Add($"{at}: {list}: {missing} is no column");
             var rows = e.TryGetProperty("rows", out var r) && r.ValueKind == JsonValueKind.Array ? r.EnumerateArray().ToList() : [];
             table.rowCount = rows.Count;
             for (var i = 0; i < rows.Count; i++)
@@ -54,6 +65,15 @@ public static partial class FieldRows
                 }
                 foreach (var column in table.columns)
                     column.Add(rows[i].TryGetProperty(column.Name, out var cell) ? cell : default, $"{at}: rows[{i}].{column.Name}", errors);
+                // A value under a name no column has, or under a name the row already gave, would be dropped unseen.
+                var given = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var cell in rows[i].EnumerateObject())
+                {
+                    if (!declared.Contains(cell.Name))
+                        errors.Add($"{at}: rows[{i}].{cell.Name}: no such column");
+                    else if (!given.Add(cell.Name))
+                        errors.Add($"{at}: rows[{i}].{cell.Name}: given twice");
+                }
             }
             table.CheckKey(at, errors);
             return table;
@@ -90,6 +110,27 @@ public static partial class FieldRows
             }
             json.WriteEndObject();
             json.WriteEndObject();
+        }
+
+        private static readonly (string Part, JsonValueKind Kind, string Form)[] Parts =
+        [
+            ("key", JsonValueKind.String, "a column name"), ("columns", JsonValueKind.Object, "an object of column types"),
+            ("rows", JsonValueKind.Array, "an array of rows"), ("groups", JsonValueKind.Array, "an array of column names"),
+            ("cstyle", JsonValueKind.Array, "an array of column names"),
+        ];
+
+        /// <summary>A part of another form would be read as none, and its rows, columns or names lost unseen.</summary>
+        private static void CheckParts(JsonElement e, string at, List<string> errors)
+        {
+            foreach (var (part, kind, form) in Parts)
+            {
+                if (!e.TryGetProperty(part, out var v) || v.ValueKind == JsonValueKind.Null)
+                    continue;
+                if (v.ValueKind != kind)
+                    errors.Add($"{at}: {part}: expected {form}");
+                else if (part is "groups" or "cstyle" && v.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.String))
+                    errors.Add($"{at}: {part}: expected {form}");
+            }
         }
 
         private static string Text(JsonElement e, string name) =>

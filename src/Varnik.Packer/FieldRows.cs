@@ -25,6 +25,11 @@ public static partial class FieldRows
     public static byte[]? Convert(string source, byte[] json, List<string> errors)
     {
         var tables = new List<TableRows>();
+        if (!System.Text.Unicode.Utf8.IsValid(json))
+        {
+            errors.Add($"{source}: {ContentFile.NotUtf8}");
+            return null;
+        }
         try
         {
             using var doc = JsonDocument.Parse(json, Varnik.Engine.Content.ContentReader.DocumentOptions);
@@ -76,16 +81,16 @@ public static partial class FieldRows
 public static partial class FieldRows
 {
     /// <summary>The database asset a rows file packs as; nothing when it does not convert.</summary>
-    internal static IEnumerable<ContentFile> ContentFileOf(string relative, string full, PackOptions options, List<string> errors)
+    internal static IEnumerable<ContentFile> ContentFileOf(string relative, byte[] rows, PackOptions options, List<string> errors)
     {
-        var data = Convert(relative, File.ReadAllBytes(full), errors);
+        var data = Convert(relative, rows, errors);
         if (data is null)
             yield break;
         var assetPath = AssetPathOf(relative);
         yield return new ContentFile
         {
             AssetPath = assetPath,
-            FilePath = full,
+            Source = relative,
             Kind = Varnik.Engine.Content.AssetKind.Data,
             Bundle = BundleNaming.BundleFor(assetPath, options.HashedNames),
             Data = data,

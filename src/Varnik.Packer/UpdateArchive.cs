@@ -7,7 +7,7 @@ namespace Varnik.Packer;
 /// old one lacks or holds with other bytes, with the new "config.json" at its root (the client's
 /// unpacker needs it). Entries are sorted and undated, so the same two versions give the same bytes.
 /// </summary>
-public static class UpdateArchive
+public static partial class UpdateArchive
 {
     public const string ConfigFile = "config.json";
 
@@ -37,28 +37,47 @@ public static class UpdateArchive
                 return $"packed folder {dir} does not exist";
         if (!File.Exists(Path.Combine(newDir, ConfigFile)))
             return $"{newDir} has no {ConfigFile}; the client refuses an update archive without one";
-        entries = Changed(oldDir, newDir);
-        var buffer = new MemoryStream();
-        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
+        // A pack stopped part way has none, and the client could not start from what it holds.
+        if (!File.Exists(Path.Combine(newDir, ContentPacker.ManifestBundleName)))
+            return $"{newDir} has no {ContentPacker.ManifestBundleName}: it is not a whole pack";
+        try
         {
-            foreach (var relative in entries)
+            if (ConfigProblem(oldDir, newDir) is { } problem)
+                return problem;
+            entries = Changed(oldDir, newDir);
+            // The client reads '\\' in an entry as a separator, which could lead it out of its folder.
+            if (entries.FirstOrDefault(e => e.Contains('\\')) is { } odd)
             {
-                var entry = zip.CreateEntry(relative, CompressionLevel.Optimal);
-                entry.LastWriteTime = EntryTime;
-                using var to = entry.Open();
-                to.Write(File.ReadAllBytes(Path.Combine(newDir, relative)));
+                entries = new List<string>();
+                return $"{newDir} holds {odd}, a name holding '\\', which the client would read as a path of folders";
             }
+            var buffer = new MemoryStream();
+            using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
+            {
+                foreach (var relative in entries)
+                {
+                    var entry = zip.CreateEntry(relative, CompressionLevel.Optimal);
+                    entry.LastWriteTime = EntryTime;
+                    using var to = entry.Open();
+                    to.Write(File.ReadAllBytes(Path.Combine(newDir, relative)));
+                }
+            }
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(archive))!);
+            File.WriteAllBytes(archive, buffer.ToArray());
+            return null;
         }
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(archive))!);
-        File.WriteAllBytes(archive, buffer.ToArray());
-        return null;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            entries = new List<string>();
+            return e.Message;
+        }
     }
 
     private static IEnumerable<string> Files(string dir)
     {
         var root = Path.GetFullPath(dir);
         return Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+            .Select(f => Path.GetRelativePath(root, f).Replace(Path.DirectorySeparatorChar, '/'))
             .OrderBy(f => f, StringComparer.Ordinal);
     }
 }

@@ -47,6 +47,9 @@ public sealed class BrokenContentTests : IDisposable
         { "Assets/Tools/setup.lua", Encoding.UTF8.GetBytes("if x then"), "Assets/Tools/setup.lua: line 1: 'end' expected" },
         { "Assets/Config/Shader/Looks.shaderset", Encoding.UTF8.GetBytes("""{"variants":[{"pass":"Forward"}]}"""), "Assets/Config/Shader/Looks.shaderset: variants[0]: needs a shader name" },
         { "Assets/Config/Shader/Looks.shaderset", [.. "{\"variants\":[{\"shader\":\"L"u8, 0xC3, .. "\"}]}"u8], "Assets/Config/Shader/Looks.shaderset: not JSON" },
+        { "Assets/UI/Tip.prefab", MediaFiles.NotUtf8("""{"objects":[{"components":[{"fields":{"icon":{"$asset":"Assets/UI/~.png"}}}]}]}"""), "Assets/UI/Tip.prefab: not UTF-8 text" },
+        { "config.json", MediaFiles.NotUtf8("""{"pf":"test","version":"v1.~"}"""), "config.json: not UTF-8 text" },
+        { "Assets/GameRoot/Data/items.asset", MediaFiles.NotUtf8("""{"type":"Items","fields":{"name":"~"}}"""), "Assets/GameRoot/Data/items.asset: not UTF-8 text" },
     };
 
     [Theory]
@@ -91,6 +94,39 @@ public sealed class BrokenContentTests : IDisposable
         w.Put("Assets/Sound/rain.wav", MediaFiles.Wav(bits: 8, rate: 1000, length: 4096));
         Assert.Equal(exitCode, Program.Main(["pack", w.Content, "--out", w.Out("out")]));
         Assert.Equal(exitCode == 0, Directory.Exists(w.Out("out")));
+    }
+
+    [Theory]
+    [InlineData("Assets/GameRoot/Art/gone.png")]
+    [InlineData("notes/gone.txt")]
+    public void AFileThatCannotBeReadStopsThePackNamingIt(string path)
+    {
+        using var w = Workspace.Sample();
+        w.Put(path, "");
+        var full = Path.Combine(w.Content, path);
+        File.Delete(full);
+        File.CreateSymbolicLink(full, Path.Combine(w.Root, "nowhere"));
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+        Assert.StartsWith($"{path}: cannot be read: ", Assert.Single(result.Errors), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(w.Out("out")));
+    }
+
+    // Such a name is one file here, but a path where '\\' separates folders, as it does in zip entries
+    // on some systems; read as one, a root in it once had a loose file written outside the output.
+    [Theory]
+    [InlineData("rooted")]
+    [InlineData("Assets\\..\\..\\evil.txt")]
+    [InlineData("Assets/GameRoot/Art/frames\\frame.png")]
+    public void ANameHoldingABackslashIsRefusedAndNothingLeavesTheOutput(string name)
+    {
+        using var w = Workspace.Sample();
+        if (name == "rooted")
+            name = w.Out("evil.txt").Replace('/', '\\');
+        w.Put(name, name.EndsWith(".png", StringComparison.Ordinal) ? MediaFiles.Png() : "x"u8.ToArray());
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+        Assert.False(File.Exists(w.Out("evil.txt")));
+        Assert.StartsWith($"{name}: ", Assert.Single(result.Errors), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(w.Out("out")));
     }
 
     [Fact]

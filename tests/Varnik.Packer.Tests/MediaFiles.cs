@@ -42,6 +42,14 @@ public static class MediaFiles
         return Enumerable.Repeat(frame, frames).SelectMany(f => f).ToArray();
     }
 
+    /// <summary>The text with its '~' made a byte that starts no UTF-8 character.</summary>
+    public static byte[] NotUtf8(string text)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        bytes[Array.IndexOf(bytes, (byte)'~')] = 0xC3;
+        return bytes;
+    }
+
     /// <summary>A glTF of one node holding one triangle.</summary>
     public static string Gltf(int meshIndex = 0) => $$$"""
         {"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],

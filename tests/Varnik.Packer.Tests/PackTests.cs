@@ -9,7 +9,7 @@ namespace Varnik.Packer.Tests;
 [Collection(ProcessSettings.Name)]
 public class PackTests
 {
-    private static PackResult Pack(Workspace w, string output, Action<List<(string, int)>>? addons = null)
+    internal static PackResult Pack(Workspace w, string output, Action<List<(string, int)>>? addons = null)
     {
         var list = new List<(string, int)>();
         addons?.Invoke(list);
@@ -31,8 +31,14 @@ public class PackTests
     public void PackingWritesHashedBundlesManifestAndCatalogue()
     {
         using var w = Workspace.Sample();
+        // Hidden files are no content.
+        w.Put("Assets/GameRoot/Art/.DS_Store", "x");
+        w.Put(".git/HEAD", "x");
         var result = Pack(w, "out", a => a.Add(("Assets/Scenes/", 2)));
         var dir = w.Out("out");
+        Assert.False(Directory.Exists(Path.Combine(dir, ".git")));
+        Assert.Equal(["assets/gameroot/art/box.gltf", "assets/gameroot/art/click.wav", "assets/gameroot/art/frame.png"],
+            BundleImage.Parse("art", result.Bundles.Single(b => b.BaseName == "assets_gameroot_art").Data, out _)!.Entries.Select(e => e.Name));
         var manifest = ReadManifest(dir);
         Assert.Equal(result.Bundles.Select(b => b.FullName), manifest.BundleNames());
         Assert.Equal(["assets_gameroot_art", "assets_gameroot_data", "assets_gameroot_ui_login", "assets_scenes_world", "lua"],
@@ -122,6 +128,14 @@ public class PackTests
     [InlineData("Assets/Scenes/Town/extra.txt", "x", "bundle assets_scenes_town: mixes scenes")]
     [InlineData("Assets/UI/Two.prefab", """{"objects":[{},{}]}""", "Assets/UI/Two.prefab: objects: a template holds exactly one")]
     [InlineData("Assets/Data/t.asset", """{"fields":{}}""", "Assets/Data/t.asset: type:")]
+    [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"components":[{"fields":{"icon":{"$asset":5}}}]}]}""", "Assets/UI/Bad.prefab: objects[0].components[0].fields.icon: expected {\"$asset\": path}")]
+    [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"id":1,"components":[{"fields":{"to":{"$ref":"1"}}}]}]}""", "Assets/UI/Bad.prefab: objects[0].components[0].fields.to: expected {\"$ref\": id}")]
+    [InlineData("Assets/UI/Bad.prefab", "[]", "Assets/UI/Bad.prefab: (top): expected an object")]
+    [InlineData("Assets/Scenes/Town/Gate.scene", """{"objects":{}}""", "Assets/Scenes/Town/Gate.scene: objects: expected an array")]
+    [InlineData("config.json", """{"version":""", "config.json: line")]
+    [InlineData(ContentPacker.VersionFile, "{}", "version.txt: the packer writes a file of this name")]
+    [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"id":"1"}]}""", "Assets/UI/Bad.prefab: objects[0].id: expected a whole number")]
+    [InlineData("Assets/Data/t.asset", """{"type":"T","fields":{"look":{"$shader":null}}}""", "Assets/Data/t.asset: fields.look: expected {\"$shader\": name}")]
     public void BadContentStopsThePackWithTheFileAndField(string path, string text, string expected)
     {
         using var w = new Workspace();
@@ -133,42 +147,48 @@ public class PackTests
         Assert.False(Directory.Exists(w.Out("out")));
     }
 
-    [Fact]
-    public void TheUpdateArchiveCarriesWhatChangedAndTheConfiguration()
-    {
-        using var w = Workspace.Sample();
-        var before = Pack(w, "v1");
-        w.Put("Assets/GameRoot/Art/frame.png", MediaFiles.Png(blue: 90));
-        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
-        var after = Pack(w, "v2");
-        var zip = w.Out("v1.3.zip");
-        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), zip, out var entries));
-        var oldArt = before.Bundles.Single(b => b.BaseName == "assets_gameroot_art").FullName;
-        var newArt = after.Bundles.Single(b => b.BaseName == "assets_gameroot_art").FullName;
-        Assert.NotEqual(oldArt, newArt);
-        Assert.Contains(newArt, entries);
-        Assert.Contains("PackagedContent", entries);
-        Assert.Contains("config.json", entries);
-        Assert.DoesNotContain(after.Bundles.Single(b => b.BaseName == "lua").FullName, entries);
-        using (var archive = ZipFile.OpenRead(zip))
-        {
-            Assert.Equal(entries, archive.Entries.Select(e => e.FullName));
-            using var reader = new StreamReader(archive.GetEntry("config.json")!.Open(), Encoding.UTF8);
-            Assert.Contains("v1.3", reader.ReadToEnd());
-        }
-        var again = w.Out("again.zip");
-        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), again, out _));
-        Assert.Equal(File.ReadAllBytes(zip), File.ReadAllBytes(again));
-    }
-
-    [Fact]
-    public void AnArchiveWithoutConfigurationIsRefused()
+    [Theory]
+    [InlineData("Assets/Lua/Game/main.lua", "Assets/Lua/Game/main.lua.bytes")]
+    [InlineData("Assets/UI/Icons/Gate.png", "Assets/UI/icons/gate.png")]
+    [InlineData("Assets/Config/GameDB.asset", "Assets/Config/GameDB.rows.json")]
+    public void TwoFilesThatPackUnderOneNameAreRefused(string first, string second)
     {
         using var w = new Workspace();
-        w.Put("Assets/A/a.txt", "a");
+        foreach (var path in new[] { first, second })
+        {
+            if (path.EndsWith(".png", StringComparison.Ordinal))
+                w.Put(path, MediaFiles.Png());
+            else
+                w.Put(path, path.Contains("/Lua/", StringComparison.Ordinal) ? "return 1" : path.EndsWith(FieldRows.Extension, StringComparison.Ordinal) ? """{"tables":[]}""" : """{"type":"T","fields":{}}""");
+        }
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+        var error = Assert.Single(result.Errors);
+        Assert.Contains(first, error, StringComparison.Ordinal);
+        Assert.Contains(second, error, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(w.Out("out")));
+    }
+
+    // A pack that fails part way must not leave a folder the client or an update archive takes for a whole pack.
+    [Fact]
+    public void APackThatFailsWhileWritingLeavesNoManifestAndSaysSo()
+    {
+        using var w = Workspace.Sample();
         Pack(w, "v1");
-        Pack(w, "v2");
-        Assert.Contains("config.json", UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _));
+        Pack(w, "out");
+        w.Put("Assets/GameRoot/Art/frame.png", MediaFiles.Png(blue: 90));
+        File.Delete(Path.Combine(w.Out("out"), ContentPacker.CheckListFile));
+        Directory.CreateDirectory(Path.Combine(w.Out("out"), ContentPacker.CheckListFile));
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+        Assert.StartsWith($"{ContentPacker.CheckListFile}: cannot be written: ", Assert.Single(result.Errors), StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(w.Out("out"), ContentPacker.ManifestBundleName)));
+        Assert.Contains(ContentPacker.ManifestBundleName, UpdateArchive.Make(w.Out("v1"), w.Out("out"), w.Out("u.zip"), out _));
+        Assert.False(File.Exists(w.Out("u.zip")));
+
+        // Once the obstacle is gone the pack is whole again, with no bundle of the earlier pack left.
+        Directory.Delete(Path.Combine(w.Out("out"), ContentPacker.CheckListFile));
+        var again = Pack(w, "out");
+        Assert.Equal(again.Bundles.Select(b => b.FullName).Order(StringComparer.Ordinal),
+            Directory.GetFiles(w.Out("out"), "*.resource").Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -179,5 +199,38 @@ public class PackTests
         Assert.Contains("\"buildNumber\": 5", File.ReadAllText(Path.Combine(w.Out("cli"), "version.txt")));
         Assert.Equal(1, Program.Main(["pack", w.Content, "--out", w.Out("bad"), "--version", "three"]));
         Assert.Equal(1, Program.Main(["pack", w.Content, "--out", w.Out("bad"), "--addon", "Assets/="]));
+        Assert.Equal(1, Program.Main(["pack", w.Content, "--out", w.Out("bad"), "--level-split", "1,x"]));
+        Assert.Equal(1, Program.Main(["pack", w.Out("missing"), "--out", w.Out("bad")]));
+        Assert.False(Directory.Exists(w.Out("bad")));
+        Assert.Equal(0, Program.Main(["pack", w.Content, "--out", w.Out("addons"), "--addon", "Assets/Scenes/=2", "--level-split", "1, 2"]));
+        using (var check = JsonDocument.Parse(File.ReadAllText(Path.Combine(w.Out("addons"), ContentPacker.CheckListFile))))
+        {
+            Assert.Equal("[1,2]", JsonSerializer.Serialize(check.RootElement.GetProperty("levelSplit")));
+            Assert.Equal(2, check.RootElement.GetProperty("infoArray").EnumerateArray()
+                .Single(i => i.GetProperty("name").GetString() == "assets_scenes_world").GetProperty("addonPackageLevel").GetInt32());
+        }
+
+        // A pack inside the content folder does not take the one before it in as content.
+        var inside = Path.Combine(w.Content, "packed");
+        Assert.Equal(0, Program.Main(["pack", w.Content, "--out", inside]));
+        Assert.Equal(0, Program.Main(["pack", w.Content, "--out", inside]));
+        Assert.Empty(Directory.GetDirectories(inside));
+        Assert.Equal(1, Program.Main(["pack", w.Content, "--out", w.Content]));
+
+        // A folder with no assets is no content; packing it would sweep the bundles out of the output.
+        Directory.CreateDirectory(w.Out("empty"));
+        File.WriteAllText(Path.Combine(w.Out("empty"), "config.json"), """{"version":"v1.2"}""");
+        Assert.Equal(1, Program.Main(["pack", w.Out("empty"), "--out", w.Out("cli")]));
+        Assert.NotEmpty(Directory.GetFiles(w.Out("cli"), "*.resource"));
+
+        // An archive that cannot be written is a failure with its reason, not a crash.
+        Directory.CreateDirectory(w.Out("taken.zip"));
+        Directory.CreateDirectory(w.Out("none"));
+        Assert.Equal(1, Program.Main(["update", w.Out("none"), w.Out("cli"), "--out", w.Out("taken.zip")]));
+        Assert.Equal(0, Program.Main(["update", w.Out("none"), w.Out("cli"), "--out", w.Out("first.zip")]));
+        File.WriteAllText(Path.Combine(w.Out("cli"), "..\\evil.txt"), "x");
+        Assert.Equal(1, Program.Main(["update", w.Out("none"), w.Out("cli"), "--out", w.Out("second.zip")]));
+        Assert.False(File.Exists(w.Out("second.zip")));
+        Assert.Equal(1, Program.Main(["update", w.Out("missing"), w.Out("cli"), "--out", w.Out("third.zip")]));
     }
 }

@@ -1,0 +1,51 @@
+namespace Varnik.Packer;
+
+public static partial class ContentPacker
+{
+    /// <summary>
+    /// Writes the pack so that one stopped part way never looks whole: the manifest bundle, where the
+    /// client and an update archive start, goes first and comes back last; each file is written under
+    /// a passing name and then renamed; the bundles of an earlier pack go once the new one is whole.
+    /// </summary>
+    private static void WriteFiles(string outDir, List<(string Name, byte[] Data)> outputs, PackResult result)
+    {
+        var doing = $"{outDir}: cannot be written";
+        string? passing = null;
+        try
+        {
+            Directory.CreateDirectory(outDir);
+            File.Delete(Path.Combine(outDir, ManifestBundleName));
+            foreach (var (name, data) in outputs.OrderBy(o => o.Name == ManifestBundleName))
+            {
+                doing = $"{name}: cannot be written";
+                var path = Path.Combine(outDir, name);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                passing = path + ".writing";
+                File.WriteAllBytes(passing, data);
+                File.Move(passing, path, overwrite: true);
+                passing = null;
+            }
+            var keep = outputs.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+            // Bundles of an earlier pack would otherwise linger and leak into update archives.
+            foreach (var stale in Directory.EnumerateFiles(outDir, "*.resource").ToList())
+            {
+                doing = $"{Path.GetFileName(stale)}: cannot be removed, a bundle of an earlier pack";
+                if (!keep.Contains(Path.GetFileName(stale)))
+                    File.Delete(stale);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            result.Errors.Add($"{doing}: {e.Message}");
+            try
+            {
+                if (passing is not null)
+                    File.Delete(passing);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // A stray file beside a pack that already reports its failure.
+            }
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using System.IO.Compression;
+using System.Text;
+using Varnik.Packer;
+
+namespace Varnik.Packer.Tests;
+
+[Collection(ProcessSettings.Name)]
+public class UpdateArchiveTests
+{
+    [Theory]
+    [InlineData("""{"version":"v1.2"}""", "not newer than")]
+    [InlineData("""{"version":"v1.1"}""", "not newer than")]
+    [InlineData("""{"version":"1.3"}""", "names no version")]
+    [InlineData("""{"pf":"test"}""", "names no version")]
+    [InlineData("""{"version":""", "config.json")]
+    public void AnArchiveTheClientWouldRefuseForItsConfigurationIsNotMade(string config, string error)
+    {
+        using var w = Workspace.Sample();
+        PackTests.Pack(w, "v1");
+        w.Put("config.json", config);
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("v2"), Version = "1.3" });
+        Assert.True(result.Ok, string.Join("\n", result.Errors));
+        Assert.Contains(error, UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _), StringComparison.Ordinal);
+        Assert.False(File.Exists(w.Out("u.zip")));
+    }
+
+    [Fact]
+    public void TheUpdateArchiveCarriesWhatChangedAndTheConfiguration()
+    {
+        using var w = Workspace.Sample();
+        var before = PackTests.Pack(w, "v1");
+        w.Put("Assets/GameRoot/Art/frame.png", MediaFiles.Png(blue: 90));
+        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        var after = PackTests.Pack(w, "v2");
+        var zip = w.Out("v1.3.zip");
+        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), zip, out var entries));
+        var oldArt = before.Bundles.Single(b => b.BaseName == "assets_gameroot_art").FullName;
+        var newArt = after.Bundles.Single(b => b.BaseName == "assets_gameroot_art").FullName;
+        Assert.NotEqual(oldArt, newArt);
+        Assert.Contains(newArt, entries);
+        Assert.Contains("PackagedContent", entries);
+        Assert.Contains("config.json", entries);
+        Assert.DoesNotContain(after.Bundles.Single(b => b.BaseName == "lua").FullName, entries);
+        using (var archive = ZipFile.OpenRead(zip))
+        {
+            Assert.Equal(entries, archive.Entries.Select(e => e.FullName));
+            using var reader = new StreamReader(archive.GetEntry("config.json")!.Open(), Encoding.UTF8);
+            Assert.Contains("v1.3", reader.ReadToEnd());
+        }
+        var again = w.Out("again.zip");
+        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), again, out _));
+        Assert.Equal(File.ReadAllBytes(zip), File.ReadAllBytes(again));
+    }
+
+    [Fact]
+    public void AnArchiveWithoutConfigurationIsRefused()
+    {
+        using var w = new Workspace();
+        w.Put("Assets/A/a.txt", "a");
+        PackTests.Pack(w, "v1");
+        PackTests.Pack(w, "v2");
+        Assert.Contains("config.json", UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _));
+    }
+}
