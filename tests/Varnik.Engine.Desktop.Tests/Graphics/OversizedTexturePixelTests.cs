@@ -27,11 +27,12 @@ public sealed class OversizedTexturePixelTests : GlSceneTest
     }
 
     [Fact]
-    public void A_target_larger_than_the_GL_takes_reads_as_nothing_and_samples_the_placeholder()
+    public void A_target_larger_than_the_GL_takes_draws_nowhere_reads_as_nothing_and_samples_the_placeholder_until_it_fits()
     {
         using var capture = new LogCapture();
         var target = new RenderTexture(MostSide + 1, 4, 24) { Name = "wide studio" };
         var studio = MakeCamera(new Vector3(0f, 0f, -3f), Quaternion.Identity, "studio");
+        studio.BackgroundColor = new Color(0f, 1f, 0f);
         studio.TargetTexture = target;
         var camera = MakeCamera(new Vector3(0f, 0f, -3f), Quaternion.Identity);
         var material = Unlit(Color.White);
@@ -41,6 +42,18 @@ public sealed class OversizedTexturePixelTests : GlSceneTest
         AssertPlaceholder(Frame(), camera);
         Assert.Empty(EngineGraphics.ReadPixels(target, 0, 0, 4, 4));
         Assert.Single(capture.Entries, e => e.Message.Contains("wide studio"));
+
+        // Alone, with the screen's picture red before the frame: drawn on the screen, its green would show.
+        camera.Enabled = false;
+        EngineGraphics.ClearRenderTarget(true, true, new Color(1f, 0f, 0f));
+        Assert.All(Frame(), p => AssertNear(new Color32(255, 0, 0), p, 1));
+
+        // Made to fit, it takes the studio's drawing again: its clear round the cube it sees.
+        target.Resize(8, 4);
+        Frame();
+        var studioPixels = EngineGraphics.ReadPixels(target, 0, 0, 8, 4);
+        Assert.Equal(32, studioPixels.Length);
+        AssertNear(new Color32(0, 255, 0), studioPixels[0], 1);
     }
 
     public static TheoryData<int, int, int, int, bool> Rectangles => new()
