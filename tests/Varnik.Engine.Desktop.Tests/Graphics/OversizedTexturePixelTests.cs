@@ -11,7 +11,7 @@ public sealed class OversizedTexturePixelTests : GlSceneTest
     private int MostSide => Host.Gl.GetInteger(GLEnum.MaxTextureSize);
 
     [Fact]
-    public void A_picture_wider_than_the_GL_takes_is_drawn_as_the_placeholder_and_logged_once()
+    public void A_picture_wider_than_the_GL_takes_is_drawn_as_the_placeholder_and_logged_once_until_it_fits()
     {
         var camera = MakeCamera(new Vector3(0f, 0f, -3f), Quaternion.Identity);
         using var capture = new LogCapture();
@@ -24,6 +24,13 @@ public sealed class OversizedTexturePixelTests : GlSceneTest
         Frame();
         AssertPlaceholder(Frame(), camera);
         Assert.Single(capture.Entries, e => e.Message.Contains("banner"));
+
+        // Made to fit, it is uploaded and drawn.
+        picture.Resize(2, 2);
+        picture.SetPixels(Enumerable.Repeat(new Color32(255, 255, 255), 4).ToArray());
+        picture.Apply();
+        var middle = camera.WorldToScreenPoint(new Vector3(0f, 0f, -0.5f));
+        AssertNear(new Color32(255, 255, 255), At(Frame(), (int)middle.X, (int)middle.Y), 2);
     }
 
     [Fact]
