@@ -87,6 +87,16 @@ public sealed class OversizedTexturePixelTests : GlSceneTest
             Assert.All(into, p => AssertNear(new Color32(255, 0, 0), p, 1));
     }
 
+    [Fact]
+    public void A_read_larger_than_its_target_is_empty_however_large_the_rectangle()
+    {
+        var target = new RenderTexture(8, 4);
+        // 65536 x 32768 pixels wrap round in an int.
+        Assert.Empty(EngineGraphics.ReadPixels(target, 0, 0, 65536, 32768));
+        Assert.Empty(EngineGraphics.ReadPixels(null, 0, 0, 65536, 32768));
+        Assert.Equal(32, EngineGraphics.ReadPixels(target, 0, 0, 8, 4).Length);
+    }
+
     // The cube's near face, round its middle: the placeholder's magenta squares show there.
     private static void AssertPlaceholder(Color32[] pixels, Camera camera)
     {
