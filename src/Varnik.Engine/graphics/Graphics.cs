@@ -94,10 +94,13 @@ public static partial class Graphics
     /// <summary>Reads pixels of a target (none = the screen picture), bottom row first; empty where nothing draws.</summary>
     public static Color32[] ReadPixels(RenderTexture? source, int x, int y, int width, int height)
     {
-        width = Math.Max(0, width);
-        height = Math.Max(0, height);
+        source = source.Alive();
+        var (sourceWidth, sourceHeight) = source is null ? (Screen.Width, Screen.Height) : (source.Width, source.Height);
+        // A rectangle past the source's edge reads nothing: refused before an array of its size is made.
+        if (Device is null || width <= 0 || height <= 0 || x < 0 || y < 0 || (long)x + width > sourceWidth || (long)y + height > sourceHeight)
+            return [];
         var pixels = new Color32[width * height];
-        if (Device is null || pixels.Length == 0 || !Device.ReadPixels(source.Alive(), x, y, width, height, pixels))
+        if (!Device.ReadPixels(source, x, y, width, height, pixels))
             return [];
         return pixels;
     }

@@ -29,10 +29,30 @@ public sealed partial class Mesh : Content.Asset
     /// <summary>Kept on the device only, when the mesh is not edited again (static scenery).</summary>
     public bool IsDynamic { get; set; }
 
+    /// <summary>Fewer than before: a sub-mesh with an index past them loses its triangles, which name vertices gone.</summary>
     public Vector3[] Vertices
     {
         get => (Vector3[])_positions.Clone();
-        set { _positions = value ?? []; RecalculateBounds(); Touch(); }
+        set
+        {
+            var shrunk = (value?.Length ?? 0) < _positions.Length;
+            _positions = value ?? [];
+            if (shrunk)
+                DropIndicesPastVertices();
+            RecalculateBounds();
+            Touch();
+        }
+    }
+
+    private void DropIndicesPastVertices()
+    {
+        for (var s = 0; s < _subMeshes.Count; s++)
+            foreach (var index in _subMeshes[s])
+                if (index >= _positions.Length)
+                {
+                    _subMeshes[s] = [];
+                    break;
+                }
     }
 
     public Vector3[] Normals { get => (Vector3[])_normals.Clone(); set { _normals = value ?? []; Touch(); } }

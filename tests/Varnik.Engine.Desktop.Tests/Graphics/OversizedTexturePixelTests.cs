@@ -11,7 +11,7 @@ public sealed class OversizedTexturePixelTests : GlSceneTest
     private int MostSide => Host.Gl.GetInteger(GLEnum.MaxTextureSize);
 
     [Fact]
-    public void A_picture_wider_than_the_GL_takes_is_drawn_as_the_placeholder_and_logged_once()
+    public void A_picture_wider_than_the_GL_takes_is_drawn_as_the_placeholder_and_logged_once_until_it_fits()
     {
         var camera = MakeCamera(new Vector3(0f, 0f, -3f), Quaternion.Identity);
         using var capture = new LogCapture();
@@ -24,14 +24,22 @@ public sealed class OversizedTexturePixelTests : GlSceneTest
         Frame();
         AssertPlaceholder(Frame(), camera);
         Assert.Single(capture.Entries, e => e.Message.Contains("banner"));
+
+        // Made to fit, it is uploaded and drawn.
+        picture.Resize(2, 2);
+        picture.SetPixels(Enumerable.Repeat(new Color32(255, 255, 255), 4).ToArray());
+        picture.Apply();
+        var middle = camera.WorldToScreenPoint(new Vector3(0f, 0f, -0.5f));
+        AssertNear(new Color32(255, 255, 255), At(Frame(), (int)middle.X, (int)middle.Y), 2);
     }
 
     [Fact]
-    public void A_target_larger_than_the_GL_takes_reads_as_nothing_and_samples_the_placeholder()
+    public void A_target_larger_than_the_GL_takes_draws_nowhere_reads_as_nothing_and_samples_the_placeholder_until_it_fits()
     {
         using var capture = new LogCapture();
         var target = new RenderTexture(MostSide + 1, 4, 24) { Name = "wide studio" };
         var studio = MakeCamera(new Vector3(0f, 0f, -3f), Quaternion.Identity, "studio");
+        studio.BackgroundColor = new Color(0f, 1f, 0f);
         studio.TargetTexture = target;
         var camera = MakeCamera(new Vector3(0f, 0f, -3f), Quaternion.Identity);
         var material = Unlit(Color.White);
@@ -41,6 +49,18 @@ public sealed class OversizedTexturePixelTests : GlSceneTest
         AssertPlaceholder(Frame(), camera);
         Assert.Empty(EngineGraphics.ReadPixels(target, 0, 0, 4, 4));
         Assert.Single(capture.Entries, e => e.Message.Contains("wide studio"));
+
+        // Alone, with the screen's picture red before the frame: drawn on the screen, its green would show.
+        camera.Enabled = false;
+        EngineGraphics.ClearRenderTarget(true, true, new Color(1f, 0f, 0f));
+        Assert.All(Frame(), p => AssertNear(new Color32(255, 0, 0), p, 1));
+
+        // Made to fit, it takes the studio's drawing again: its clear round the cube it sees.
+        target.Resize(8, 4);
+        Frame();
+        var studioPixels = EngineGraphics.ReadPixels(target, 0, 0, 8, 4);
+        Assert.Equal(32, studioPixels.Length);
+        AssertNear(new Color32(0, 255, 0), studioPixels[0], 1);
     }
 
     public static TheoryData<int, int, int, int, bool> Rectangles => new()
@@ -65,6 +85,16 @@ public sealed class OversizedTexturePixelTests : GlSceneTest
         Assert.Equal(read, Host.Rendering.Device.ReadPixels(target, x, y, width, height, into));
         if (read)
             Assert.All(into, p => AssertNear(new Color32(255, 0, 0), p, 1));
+    }
+
+    [Fact]
+    public void A_read_larger_than_its_target_is_empty_however_large_the_rectangle()
+    {
+        var target = new RenderTexture(8, 4);
+        // 65536 x 32768 pixels wrap round in an int.
+        Assert.Empty(EngineGraphics.ReadPixels(target, 0, 0, 65536, 32768));
+        Assert.Empty(EngineGraphics.ReadPixels(null, 0, 0, 65536, 32768));
+        Assert.Equal(32, EngineGraphics.ReadPixels(target, 0, 0, 8, 4).Length);
     }
 
     // The cube's near face, round its middle: the placeholder's magenta squares show there.
