@@ -25,7 +25,26 @@ public partial class UIManager
         if (blocking && currentWindow is null)
             return;
         HideAllWindows();
-        SetCurrentWindow(OpenWindow(true, templateName, args));
+        OpenCurrent(templateName, args);
+    }
+
+    /// <summary>
+    /// Opens a full window as the current one. A window whose open hook fails is open all the same,
+    /// so it is still made current before the error goes on: closing it gives the screen back.
+    /// </summary>
+    private void OpenCurrent(string templateName, object?[]? args)
+    {
+        UILoadState? state;
+        try
+        {
+            state = OpenWindow(true, templateName, args);
+        }
+        catch
+        {
+            SetCurrentWindow(Module._GetUIState(templateName));
+            throw;
+        }
+        SetCurrentWindow(state);
     }
 
     public void Close(string templateName, bool include)
@@ -73,7 +92,7 @@ public partial class UIManager
             Close(currentWindow.TemplateName, false);
         }
         SetCurrentWindow(null);
-        SetCurrentWindow(OpenWindow(true, templateName, args));
+        OpenCurrent(templateName, args);
     }
 
     public void CloseCurrent(string templateName)

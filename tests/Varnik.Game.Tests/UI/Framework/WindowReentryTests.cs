@@ -1,0 +1,83 @@
+using Nedrin.UI;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.UI.Framework;
+
+/// <summary>Window hooks that open, close or fail while the module is still inside them.</summary>
+public class WindowReentryTests : WindowTest
+{
+    private static string Hooks(string name, string onOpen = "", string onClose = "") => $$"""
+        local M = {}
+        function M.OnInit(self) Trace("{{name}}.OnInit") end
+        function M.OnOpen(self) Trace("{{name}}.OnOpen") {{onOpen}} end
+        function M.OnClose(self) Trace("{{name}}.OnClose") {{onClose}} end
+        function M.OnUninit(self) Trace("{{name}}.OnUninit") end
+        return M
+        """;
+
+    [Theory]
+    [InlineData(PersistLevel.Never)]
+    [InlineData(PersistLevel.AlwaysExist)]
+    public void A_window_that_closes_itself_from_its_open_hook_is_closed_and_opens_again(PersistLevel persist)
+    {
+        Window("Shy", persist, Hooks("Shy", onOpen: "if CloseSelf then self.Controller:CloseWindow() end"));
+        BootWindows();
+        Lua("CloseSelf = true");
+        Module.OpenWindow(true, "Shy");
+        Host.RunFrames(3);
+        Assert.False(Module.IsOpen("Shy"));
+        Assert.Equal(persist != PersistLevel.Never, Module.IsLoad("Shy"));
+        Assert.Contains("Shy.OnClose", WindowTrace());
+
+        Lua("CloseSelf = false");
+        Module.OpenWindow(true, "Shy");
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Shy"));
+        Assert.False(Hidden("Shy"));
+        Lua("CloseSelf = true");
+        Module.OpenWindow(true, "Shy");
+        Host.RunFrames(1);
+        Assert.False(Module.IsOpen("Shy"));
+    }
+
+    [Fact]
+    public void An_open_hook_that_fails_on_a_reopen_reaches_the_caller_and_the_window_still_closes_and_opens()
+    {
+        Window("Brittle", PersistLevel.AlwaysExist, Hooks("Brittle", onOpen: "if Fail then error('boom') end"));
+        BootWindows();
+        Module.OpenWindow(true, "Brittle");
+        Host.RunFrames(3);
+        Module.CloseWindow(true, "Brittle", true);
+        Lua("Fail = true");
+        Assert.Contains("boom", Assert.ThrowsAny<Exception>(() => Module.OpenWindow(true, "Brittle")).Message);
+        Assert.Empty(Module.openingPanelSet);
+        Lua("Fail = false");
+        Module.CloseWindow(true, "Brittle", true);
+        Assert.False(Module.IsOpen("Brittle"));
+        Module.OpenWindow(true, "Brittle");
+        Assert.True(Module.IsOpen("Brittle"));
+    }
+
+    [Fact]
+    public void A_full_window_whose_open_hook_fails_is_still_the_current_one_and_closing_it_shows_the_main_window()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("CashResourceBar", PersistLevel.AlwaysExist);
+        Window("Brittle", PersistLevel.AlwaysExist, Hooks("Brittle", onOpen: "if Fail then error('boom') end"));
+        BootWindows();
+        Manager.ShowMain();
+        Manager.Show("Brittle");
+        Host.RunFrames(3);
+        Manager.CloseCurrent("");
+        Host.RunFrames(2);
+        Lua("Fail = true");
+
+        Assert.ThrowsAny<Exception>(() => Manager.Show("Brittle"));
+        Assert.Equal("Brittle", Manager.GetCurrentWindowName());
+        Manager.CloseCurrent("");
+        Host.RunFrames(2);
+        Assert.False(Module.IsOpen("Brittle"));
+        Assert.True(Manager.IsMainShow());
+        Assert.False(Hidden("MainWindowX"));
+    }
+}
