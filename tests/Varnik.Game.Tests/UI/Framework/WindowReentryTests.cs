@@ -80,4 +80,23 @@ public class WindowReentryTests : WindowTest
         Assert.True(Manager.IsMainShow());
         Assert.False(Hidden("MainWindowX"));
     }
+
+    [Fact]
+    public void A_waiting_call_that_fails_is_logged_and_the_calls_after_it_still_run()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Pop");
+        BootWindows();
+        var seen = new List<string>();
+        Module.CallUI("Pop", (_, _) => throw new InvalidOperationException("boom"));
+        Module.CallUI("Pop", (c, _) => seen.Add(c.UIName));
+        var pop = Manager.Present("Pop")!;
+        Host.RunFrames(3);
+
+        Assert.Equal(["Pop"], seen);
+        Assert.False(pop.IsLoading);
+        Assert.True(Module.IsOpen("Pop0"));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("Pop") && e.Message.Contains("boom"));
+        Assert.NotNull(Manager.Present("Pop")); // the top is no longer loading
+    }
 }
