@@ -99,4 +99,37 @@ public class WindowReentryTests : WindowTest
         Assert.Contains(Log.Errors, e => e.Message.Contains("Pop") && e.Message.Contains("boom"));
         Assert.NotNull(Manager.Present("Pop")); // the top is no longer loading
     }
+
+    [Fact]
+    public void A_window_whose_last_hook_fails_is_still_destroyed_and_the_sweep_at_a_level_change_goes_on()
+    {
+        const string failing = """
+            local M = {}
+            function M.OnOpen(self) end
+            function M.OnUninit(self) error('gone wrong') end
+            return M
+            """;
+        Window("Shop", PersistLevel.DelayDestroy, failing);
+        Window("Forge", PersistLevel.DelayDestroy, failing);
+        Window("Bag", script: failing);
+        BootWindows();
+        foreach (var name in new[] { "Shop", "Forge", "Bag" })
+            Module.OpenWindow(true, name);
+        Host.RunFrames(3);
+
+        Assert.ThrowsAny<Exception>(() => Module.CloseWindow(true, "Bag", true)); // the caller hears of it
+        Assert.False(Module.IsLoad("Bag"));
+        Module.OpenWindow(true, "Bag");
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Bag"));
+
+        Module.CloseWindow(true, "Shop", true);
+        Module.CloseWindow(true, "Forge", true);
+        Host.AdvanceTime(5.5);
+        var e = Record.Exception(() => GameFlow.Instance!.OnSceneUnloaded());
+        Assert.Null(e);
+        Assert.False(Module.IsLoad("Shop"));
+        Assert.False(Module.IsLoad("Forge"));
+        Assert.Equal(2, Log.Errors.Count(l => l.Message.Contains("gone wrong") && (l.Message.Contains("Shop") || l.Message.Contains("Forge"))));
+    }
 }
