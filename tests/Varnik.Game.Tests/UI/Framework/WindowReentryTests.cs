@@ -132,4 +132,24 @@ public class WindowReentryTests : WindowTest
         Assert.False(Module.IsLoad("Forge"));
         Assert.Equal(2, Log.Errors.Count(l => l.Message.Contains("gone wrong") && (l.Message.Contains("Shop") || l.Message.Contains("Forge"))));
     }
+
+    [Fact]
+    public void A_first_open_that_fails_still_applies_the_hide_asked_meanwhile_and_runs_the_waiting_calls()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Pop", PersistLevel.AlwaysExist, Hooks("Pop", onOpen: "if self.Controller.UIName == 'Pop' then error('boom') end"));
+        BootWindows();
+        var seen = new List<string>();
+        var template = Module.OpenWindow(true, "Pop")!;
+        template.ForceHide(true);
+        Module.CallUI("Pop", (c, _) => seen.Add(c.UIName));
+        var pop = Manager.Present("Pop")!;
+        Host.RunFrames(3);
+
+        Assert.Contains(Log.Errors, e => e.Message.Contains("window Pop failed") && e.Message.Contains("boom"));
+        Assert.Equal(["Pop"], seen);
+        Assert.False(Module.IsOpen("Pop")); // the hide asked while it loaded
+        Assert.False(pop.IsLoading);
+        Assert.True(Module.IsOpen("Pop0"));
+    }
 }
