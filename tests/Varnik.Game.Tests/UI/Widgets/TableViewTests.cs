@@ -17,12 +17,17 @@ public sealed class CountingSource(int rows) : ITableViewDataSource
     /// <summary>Time each new cell takes to make.</summary>
     public int MakeMilliseconds;
 
+    /// <summary>A row whose cell the source fails to give, as a script that errors does.</summary>
+    public int FailAt = -1;
+
     public int GetNumberOfRowsForTableView(TableView tableView) => Rows;
 
     public float GetHeightForRowInTableView(TableView tableView, int row) => Height;
 
     public TableViewCell? GetCellForRowInTableView(TableView tableView, int row)
     {
+        if (row == FailAt)
+            throw new InvalidOperationException("no cell for row " + row);
         if (tableView.GetReusableCell(nameof(TableViewCell)) is { } reused)
             return reused;
         Made++;
@@ -135,6 +140,21 @@ public class TableViewTests : HostedTest
         Assert.True(table.LoadDataFinished);
         Assert.Equal(14, source.Made);
         Assert.InRange(frames, 5, 14);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(13)]
+    public void A_row_whose_cell_fails_leaves_the_other_rows_made_and_the_load_still_ends(int failing)
+    {
+        var source = new CountingSource(100) { FailAt = failing };
+        table.dataSource = source;
+        table.ReloadData();
+        Host.RunFrames(3);
+        Assert.True(table.LoadDataFinished);
+        Assert.Equal(13, source.Made);
+        Assert.Null(table.GetCellAtRow(failing));
+        Assert.NotNull(table.GetCellAtRow(failing == 0 ? 13 : 0));
     }
 
     [Fact]
