@@ -73,7 +73,15 @@ public partial class UIControllerPlus : UIController
             }
             if (state.IsLoading)
                 state.CacheContanterWindow = null;
-            UIModule.Instance.CloseWindow(true, name, true);
+            // One sub-window's script error is its own: the others and this window still close.
+            try
+            {
+                UIModule.Instance.CloseWindow(true, name, true);
+            }
+            catch (Exception e)
+            {
+                LogMgr.LogErrorFormat("window {0} failed: {1}", name, e.Message);
+            }
         }
         subWindows.Clear();
     }

@@ -152,4 +152,27 @@ public class WindowReentryTests : WindowTest
         Assert.False(pop.IsLoading);
         Assert.True(Module.IsOpen("Pop0"));
     }
+
+    [Fact]
+    public void A_sub_window_that_fails_to_close_is_logged_and_its_container_and_the_other_sub_windows_still_close()
+    {
+        Window("Box", PersistLevel.AlwaysExist);
+        Window("SubA", PersistLevel.AlwaysExist, Hooks("SubA", onClose: "error('stuck')"));
+        Window("SubB", PersistLevel.AlwaysExist);
+        BootWindows();
+        Module.OpenWindow(true, "Box");
+        Host.RunFrames(3);
+        var box = (UIControllerPlus)Module.GetUIBase("Box")!;
+        box.OpenSubWindow("SubA");
+        box.OpenSubWindow("SubB");
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("SubB"));
+        WindowTrace();
+
+        Module.CloseWindow(true, "Box", true);
+        Assert.False(Module.IsOpen("SubB"));
+        Assert.Equal(["SubA.OnClose", "SubB.OnClose", "Box.OnClose"], WindowTrace().Where(t => t.EndsWith("OnClose", StringComparison.Ordinal)));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("window SubA failed") && e.Message.Contains("stuck"));
+        Assert.Null(box.FindSubWindow("SubB"));
+    }
 }
