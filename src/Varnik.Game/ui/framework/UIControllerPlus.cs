@@ -123,8 +123,17 @@ public partial class UIControllerPlus : UIController
     public override void ForceHide(bool hide)
     {
         base.ForceHide(hide);
-        foreach (var state in subWindows.Values.ToArray())
-            state.ForceHide(hide);
+        foreach (var (name, state) in subWindows.ToArray())
+        {
+            try
+            {
+                state.ForceHide(hide);
+            }
+            catch (Exception e)
+            {
+                LogMgr.LogErrorFormat("window {0} failed: {1}", name, e.Message);
+            }
+        }
     }
 
     public override void OnClose()

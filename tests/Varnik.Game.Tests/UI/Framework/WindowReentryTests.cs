@@ -154,10 +154,16 @@ public class WindowReentryTests : WindowTest
     }
 
     [Fact]
-    public void A_sub_window_that_fails_to_close_is_logged_and_its_container_and_the_other_sub_windows_still_close()
+    public void A_sub_window_that_fails_to_hide_or_close_is_logged_and_its_container_and_the_other_sub_windows_still_do()
     {
         Window("Box", PersistLevel.AlwaysExist);
-        Window("SubA", PersistLevel.AlwaysExist, Hooks("SubA", onClose: "error('stuck')"));
+        Window("SubA", PersistLevel.AlwaysExist, """
+            local M = {}
+            function M.OnOpen(self) end
+            function M.OnDisable(self) error('stuck') end
+            function M.OnClose(self) Trace("SubA.OnClose") error('stuck') end
+            return M
+            """);
         Window("SubB", PersistLevel.AlwaysExist);
         BootWindows();
         Module.OpenWindow(true, "Box");
@@ -167,6 +173,9 @@ public class WindowReentryTests : WindowTest
         box.OpenSubWindow("SubB");
         Host.RunFrames(3);
         Assert.True(Module.IsOpen("SubB"));
+        box.ForceHide(true);
+        Assert.True(Hidden("SubB"));
+        box.ForceHide(false);
         WindowTrace();
 
         Module.CloseWindow(true, "Box", true);
