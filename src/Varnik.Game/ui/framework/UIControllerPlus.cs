@@ -123,6 +123,7 @@ public partial class UIControllerPlus : UIController
     public override void ForceHide(bool hide)
     {
         base.ForceHide(hide);
+        // As on close: one sub-window's script error is its own, and the others still follow.
         foreach (var (name, state) in subWindows.ToArray())
         {
             try
