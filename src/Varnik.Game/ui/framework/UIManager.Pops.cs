@@ -26,17 +26,17 @@ public partial class UIManager
             return null;
         var top = popWindows.Count > 0 ? popWindows[^1] : null;
         var topWasHidden = top?.HideWhenFinish ?? false;
-        top?.ForceHide(true);
+        SetHidden(top, true);
         var state = OpenDynamicWindow(templateName, InstanceName(templateName, popWindows), args);
         if (state is null)
         {
             // Nothing opened: the top stays as it was.
-            top?.ForceHide(topWasHidden);
+            SetHidden(top, topWasHidden);
             return null;
         }
         popWindows.Add(state);
         if (deadWindow is not null)
-            state.ForceHide(true);
+            SetHidden(state, true);
         return state;
     }
 
@@ -90,7 +90,7 @@ public partial class UIManager
     public void ShowToppestPop()
     {
         if (popWindows.Count > 0)
-            popWindows[^1].ForceHide(false);
+            SetHidden(popWindows[^1], false);
     }
 
     public void DismissPrecisely(string instanceName)

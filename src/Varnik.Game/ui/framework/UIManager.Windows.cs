@@ -5,6 +5,24 @@ namespace VarnikGame;
 
 public partial class UIManager
 {
+    /// <summary>
+    /// Hides or shows a window for its role. The window moves before its script hears of it, so a
+    /// hook that fails is logged by the window's name and the change of roles goes on.
+    /// </summary>
+    private static void SetHidden(UILoadState? state, bool hide)
+    {
+        if (state is null)
+            return;
+        try
+        {
+            state.ForceHide(hide);
+        }
+        catch (Exception e)
+        {
+            LogMgr.LogErrorFormat("window {0} failed: {1}", state.InstanceName, e.Message);
+        }
+    }
+
     private void SetCurrentWindow(UILoadState? w)
     {
         var row = w is null ? null : TZK.GameHelper.GetStaticDataCenter()?.uiTable?.findItemWithId(w.TemplateName);
@@ -85,7 +103,7 @@ public partial class UIManager
         if (currentWindow.TemplateName != templateName)
         {
             hangingWindow = currentWindow;
-            hangingWindow.ForceHide(true);
+            SetHidden(hangingWindow, true);
         }
         else
         {
@@ -105,7 +123,7 @@ public partial class UIManager
             var back = hangingWindow;
             hangingWindow = null;
             SetCurrentWindow(back);
-            back.ForceHide(false);
+            SetHidden(back, false);
             return;
         }
         ShowMain();
@@ -125,13 +143,13 @@ public partial class UIManager
             CloseWindow(true, currentWindow.TemplateName, 0, true);
             SetCurrentWindow(null);
         }
-        mainWindow?.ForceHide(false);
+        SetHidden(mainWindow, false);
         ShowUIHudLayer(true);
     }
 
     public void HideMain()
     {
-        mainWindow?.ForceHide(true);
+        SetHidden(mainWindow, true);
         ShowUIHudLayer(false);
     }
 
@@ -200,11 +218,11 @@ public partial class UIManager
                 var back = hangingWindow;
                 hangingWindow = null;
                 SetCurrentWindow(back);
-                back.ForceHide(false);
+                SetHidden(back, false);
             }
             else if (mainWindow is not null && mainWindow != state)
             {
-                mainWindow.ForceHide(false);
+                SetHidden(mainWindow, false);
             }
         }
         if (hangingWindow == state)

@@ -184,4 +184,32 @@ public class WindowReentryTests : WindowTest
         Assert.Contains(Log.Errors, e => e.Message.Contains("window SubA failed") && e.Message.Contains("stuck"));
         Assert.Null(box.FindSubWindow("SubB"));
     }
+
+    [Fact]
+    public void A_window_whose_hide_hook_fails_still_hangs_behind_the_next_one_and_comes_back()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("CashResourceBar", PersistLevel.AlwaysExist);
+        Window("Apple", script: """
+            local M = {}
+            function M.OnOpen(self) end
+            function M.OnDisable(self) error('sulks') end
+            return M
+            """);
+        Window("Berry");
+        BootWindows();
+        Manager.Show("Apple");
+        Host.RunFrames(3);
+
+        Manager.ShowNext("Berry");
+        Host.RunFrames(3);
+        Assert.Equal("Berry", Manager.GetCurrentWindowName());
+        Assert.True(Hidden("Apple"));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("window Apple failed") && e.Message.Contains("sulks"));
+        Manager.CloseCurrent("");
+        Host.RunFrames(2);
+        Assert.Equal("Apple", Manager.GetCurrentWindowName());
+        Assert.False(Hidden("Apple"));
+        Assert.False(Module.IsLoad("Berry"));
+    }
 }
