@@ -139,8 +139,18 @@ public partial class UIManager
         HideAllWindows();
         while (popWindows.Count > 0)
             Dismiss();
+        // This runs as a level ends: one window's script error must not end it there.
         foreach (var s in popAlongWindows.ToArray())
-            Module.CloseWindow(true, s.InstanceName, true);
+        {
+            try
+            {
+                Module.CloseWindow(true, s.InstanceName, true);
+            }
+            catch (Exception e)
+            {
+                LogMgr.LogErrorFormat("window {0} failed: {1}", s.InstanceName, e.Message);
+            }
+        }
         popAlongWindows.Clear();
     }
 

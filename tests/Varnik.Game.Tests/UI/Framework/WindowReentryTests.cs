@@ -212,4 +212,24 @@ public class WindowReentryTests : WindowTest
         Assert.False(Hidden("Apple"));
         Assert.False(Module.IsLoad("Berry"));
     }
+
+    [Fact]
+    public void Hiding_everything_at_a_level_end_closes_every_pop_along_window_though_one_fails_to_close()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Sour", script: Hooks("Sour", onClose: "error('sour')"));
+        Window("Sweet");
+        BootWindows();
+        Manager.PresentInclusive("Sour");
+        Manager.PresentInclusive("Sweet");
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Sweet1"));
+
+        var e = Record.Exception(() => Manager.HideAll());
+        Assert.Null(e);
+        Assert.False(Module.IsOpen("Sweet1"));
+        Assert.False(Module.IsOpen("Sour0"));
+        Assert.Contains(Log.Errors, l => l.Message.Contains("window Sour0 failed") && l.Message.Contains("sour"));
+        Assert.Equal("Sweet0", Manager.PresentInclusive("Sweet")!.InstanceName); // the list is empty again
+    }
 }
