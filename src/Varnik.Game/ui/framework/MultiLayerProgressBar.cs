@@ -37,7 +37,8 @@ public partial class MultiLayerProgressBar : Component
             LogMgr.ErrorParam(LogMgr.Section.General, "sprite array is empty !!!!");
             return;
         }
-        if (currentNum == 0)
+        // Nothing left, or less: a value below zero (an overkill) would index the sprites backwards.
+        if (currentNum <= 0)
         {
             underBar.Alive()?.SceneObject.SetActive(false);
             if (upperBar.IsAlive())

@@ -40,6 +40,10 @@ public static partial class TextHelper
             break;
         }
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "totalLength {0} : ", a));
+        // A character beyond the basic plane (an emoji in a player's name) is two units: a cut
+        // between them would leave half a character, which no font can draw.
+        if (taken > 0 && taken < input.Length && char.IsHighSurrogate(input[taken - 1]) && char.IsLowSurrogate(input[taken]))
+            taken--;
         return input[..taken];
     }
 

@@ -5,12 +5,17 @@ public partial class TimeCountDownTool
 {
     private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 
-    /// <summary>Writes a number of milliseconds in the component's format; a negative number counts as 0.</summary>
+    private static readonly long MaxMilliseconds = (long)TimeSpan.MaxValue.TotalMilliseconds;
+
+    /// <summary>
+    /// Writes a number of milliseconds in the component's format; a negative number counts as 0, and
+    /// one past the longest time span (a far end time from the server) as that span.
+    /// </summary>
     public void TextFormShow(long milliseconds)
     {
         if (text.IsNone())
             return;
-        var span = TimeSpan.FromMilliseconds(Math.Max(0, milliseconds));
+        var span = TimeSpan.FromMilliseconds(Math.Clamp(milliseconds, 0, MaxMilliseconds));
         var H = (long)span.TotalHours;
         var M = H * 60 + span.Minutes;
         var D = Math.Min((long)span.TotalDays, 999);

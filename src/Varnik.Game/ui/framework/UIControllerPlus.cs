@@ -73,7 +73,15 @@ public partial class UIControllerPlus : UIController
             }
             if (state.IsLoading)
                 state.CacheContanterWindow = null;
-            UIModule.Instance.CloseWindow(true, name, true);
+            // One sub-window's script error is its own: the others and this window still close.
+            try
+            {
+                UIModule.Instance.CloseWindow(true, name, true);
+            }
+            catch (Exception e)
+            {
+                LogMgr.LogErrorFormat("window {0} failed: {1}", name, e.Message);
+            }
         }
         subWindows.Clear();
     }
@@ -115,8 +123,18 @@ public partial class UIControllerPlus : UIController
     public override void ForceHide(bool hide)
     {
         base.ForceHide(hide);
-        foreach (var state in subWindows.Values.ToArray())
-            state.ForceHide(hide);
+        // As on close: one sub-window's script error is its own, and the others still follow.
+        foreach (var (name, state) in subWindows.ToArray())
+        {
+            try
+            {
+                state.ForceHide(hide);
+            }
+            catch (Exception e)
+            {
+                LogMgr.LogErrorFormat("window {0} failed: {1}", name, e.Message);
+            }
+        }
     }
 
     public override void OnClose()

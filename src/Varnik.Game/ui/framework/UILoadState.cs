@@ -86,14 +86,25 @@ public class UILoadState
         CallbacksArgsWhenFinish.Enqueue(args);
     }
 
-    /// <summary>Runs every queued callback in order, now that the template has arrived.</summary>
+    /// <summary>
+    /// Runs every queued callback in order, now that the template has arrived. Their callers have
+    /// long returned, so a failing one is logged with the window's name and the rest still run:
+    /// a later one may be the clone of a pop that would otherwise stay loading for good.
+    /// </summary>
     public static void OnUIWindowLoadedCallbacks(UILoadState uiState, Varnik.Engine.SceneObject? uiObject)
     {
         while (uiState.CallbacksWhenFinish.Count > 0)
         {
             var callback = uiState.CallbacksWhenFinish.Dequeue();
             var args = uiState.CallbacksArgsWhenFinish.Count > 0 ? uiState.CallbacksArgsWhenFinish.Dequeue() : [];
-            uiState.DoCallback(callback, args);
+            try
+            {
+                uiState.DoCallback(callback, args);
+            }
+            catch (Exception e)
+            {
+                LogMgr.LogErrorFormat("window {0} failed: {1}", uiState.InstanceName, e.Message);
+            }
         }
     }
 }

@@ -26,17 +26,17 @@ public partial class UIManager
             return null;
         var top = popWindows.Count > 0 ? popWindows[^1] : null;
         var topWasHidden = top?.HideWhenFinish ?? false;
-        top?.ForceHide(true);
+        SetHidden(top, true);
         var state = OpenDynamicWindow(templateName, InstanceName(templateName, popWindows), args);
         if (state is null)
         {
             // Nothing opened: the top stays as it was.
-            top?.ForceHide(topWasHidden);
+            SetHidden(top, topWasHidden);
             return null;
         }
         popWindows.Add(state);
         if (deadWindow is not null)
-            state.ForceHide(true);
+            SetHidden(state, true);
         return state;
     }
 
@@ -90,7 +90,7 @@ public partial class UIManager
     public void ShowToppestPop()
     {
         if (popWindows.Count > 0)
-            popWindows[^1].ForceHide(false);
+            SetHidden(popWindows[^1], false);
     }
 
     public void DismissPrecisely(string instanceName)
@@ -139,8 +139,18 @@ public partial class UIManager
         HideAllWindows();
         while (popWindows.Count > 0)
             Dismiss();
+        // This runs as a level ends: one window's script error must not end it there.
         foreach (var s in popAlongWindows.ToArray())
-            Module.CloseWindow(true, s.InstanceName, true);
+        {
+            try
+            {
+                Module.CloseWindow(true, s.InstanceName, true);
+            }
+            catch (Exception e)
+            {
+                LogMgr.LogErrorFormat("window {0} failed: {1}", s.InstanceName, e.Message);
+            }
+        }
         popAlongWindows.Clear();
     }
 

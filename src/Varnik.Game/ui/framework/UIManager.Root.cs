@@ -141,6 +141,13 @@ public partial class UIManager
             return null;
         if (root.Find(rootname) is { } found)
             return found;
+        // A node made for a name that no path reaches (empty, or with a slash) is its direct child
+        // of that name: without this each request would make another canvas.
+        foreach (var child in root.Children)
+        {
+            if (child.SceneObject.Name == rootname)
+                return child;
+        }
         if (!mustHave)
             return root;
         var made = InitUINodeTree(rootname);

@@ -5,6 +5,24 @@ namespace VarnikGame;
 
 public partial class UIManager
 {
+    /// <summary>
+    /// Hides or shows a window for its role. The window moves before its script hears of it, so a
+    /// hook that fails is logged by the window's name and the change of roles goes on.
+    /// </summary>
+    private static void SetHidden(UILoadState? state, bool hide)
+    {
+        if (state is null)
+            return;
+        try
+        {
+            state.ForceHide(hide);
+        }
+        catch (Exception e)
+        {
+            LogMgr.LogErrorFormat("window {0} failed: {1}", state.InstanceName, e.Message);
+        }
+    }
+
     private void SetCurrentWindow(UILoadState? w)
     {
         var row = w is null ? null : TZK.GameHelper.GetStaticDataCenter()?.uiTable?.findItemWithId(w.TemplateName);
@@ -25,7 +43,26 @@ public partial class UIManager
         if (blocking && currentWindow is null)
             return;
         HideAllWindows();
-        SetCurrentWindow(OpenWindow(true, templateName, args));
+        OpenCurrent(templateName, args);
+    }
+
+    /// <summary>
+    /// Opens a full window as the current one. A window whose open hook fails is open all the same,
+    /// so it is still made current before the error goes on: closing it gives the screen back.
+    /// </summary>
+    private void OpenCurrent(string templateName, object?[]? args)
+    {
+        UILoadState? state;
+        try
+        {
+            state = OpenWindow(true, templateName, args);
+        }
+        catch
+        {
+            SetCurrentWindow(Module._GetUIState(templateName));
+            throw;
+        }
+        SetCurrentWindow(state);
     }
 
     public void Close(string templateName, bool include)
@@ -66,14 +103,14 @@ public partial class UIManager
         if (currentWindow.TemplateName != templateName)
         {
             hangingWindow = currentWindow;
-            hangingWindow.ForceHide(true);
+            SetHidden(hangingWindow, true);
         }
         else
         {
             Close(currentWindow.TemplateName, false);
         }
         SetCurrentWindow(null);
-        SetCurrentWindow(OpenWindow(true, templateName, args));
+        OpenCurrent(templateName, args);
     }
 
     public void CloseCurrent(string templateName)
@@ -86,7 +123,7 @@ public partial class UIManager
             var back = hangingWindow;
             hangingWindow = null;
             SetCurrentWindow(back);
-            back.ForceHide(false);
+            SetHidden(back, false);
             return;
         }
         ShowMain();
@@ -106,13 +143,13 @@ public partial class UIManager
             CloseWindow(true, currentWindow.TemplateName, 0, true);
             SetCurrentWindow(null);
         }
-        mainWindow?.ForceHide(false);
+        SetHidden(mainWindow, false);
         ShowUIHudLayer(true);
     }
 
     public void HideMain()
     {
-        mainWindow?.ForceHide(true);
+        SetHidden(mainWindow, true);
         ShowUIHudLayer(false);
     }
 
@@ -181,11 +218,11 @@ public partial class UIManager
                 var back = hangingWindow;
                 hangingWindow = null;
                 SetCurrentWindow(back);
-                back.ForceHide(false);
+                SetHidden(back, false);
             }
             else if (mainWindow is not null && mainWindow != state)
             {
-                mainWindow.ForceHide(false);
+                SetHidden(mainWindow, false);
             }
         }
         if (hangingWindow == state)

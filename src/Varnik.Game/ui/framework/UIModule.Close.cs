@@ -65,21 +65,29 @@ public partial class UIModule
             return;
         }
         var controller = state.UIWindow!;
-        // An open window that hid the game camera gives its claim back first.
-        if (controller.Openning)
-            controller.ApplyCloseState(state);
-        controller.OnUninit();
-        // A clone has no loader of its own; the loader's release destroys a template instance.
-        if (controller.UITemplateName != uiTemplateName || state.UIResourceLoader is null)
-            EngineObject.DestroyNow(controller.SceneObject);
-        if (state.UIResourceLoader is { } loader)
+        try
         {
-            loader.Release(true);
-            state.UIResourceLoader = null;
+            // An open window that hid the game camera gives its claim back first.
+            if (controller.Openning)
+                controller.ApplyCloseState(state);
+            controller.OnUninit();
         }
-        state.UIWindow = null;
-        UIWindows.Remove(uiTemplateName);
-        delayDestroySet.Remove(state);
+        finally
+        {
+            // A script that fails in its last hook still loses its window, or the name would stay
+            // registered with a window that is neither open nor ever destroyed.
+            // A clone has no loader of its own; the loader's release destroys a template instance.
+            if (controller.UITemplateName != uiTemplateName || state.UIResourceLoader is null)
+                EngineObject.DestroyNow(controller.SceneObject);
+            if (state.UIResourceLoader is { } loader)
+            {
+                loader.Release(true);
+                state.UIResourceLoader = null;
+            }
+            state.UIWindow = null;
+            UIWindows.Remove(uiTemplateName);
+            delayDestroySet.Remove(state);
+        }
     }
 
     public void DestroyAllWindows()
@@ -95,8 +103,17 @@ public partial class UIModule
         var now = (float)Clock.RealTimeSinceStartUp;
         foreach (var state in delayDestroySet.ToArray())
         {
-            if (state.closeTime > 0 && now - state.closeTime > limit)
+            if (state.closeTime <= 0 || now - state.closeTime <= limit)
+                continue;
+            // The sweep runs at a level change: one window's script error must not end it there.
+            try
+            {
                 DestroyWindow(state.closeName);
+            }
+            catch (Exception e)
+            {
+                LogMgr.LogErrorFormat("window {0} failed: {1}", state.closeName, e.Message);
+            }
         }
         delayDestroySet.RemoveWhere(s => s.UIWindow.IsNone());
     }

@@ -221,10 +221,18 @@ public partial class UIModule
     {
         if (open)
         {
-            OnOpen(state, true, args);
-            if (state.HideWhenFinish)
-                controller.SceneObject.SetActive(false);
-            UILoadState.OnUIWindowLoadedCallbacks(state, controller.SceneObject);
+            // A failing open hook leaves the window open all the same: the hide asked while it
+            // loaded and the calls waiting for it (clones among them) still follow.
+            try
+            {
+                OnOpen(state, true, args);
+            }
+            finally
+            {
+                if (state.HideWhenFinish)
+                    controller.SceneObject.SetActive(false);
+                UILoadState.OnUIWindowLoadedCallbacks(state, controller.SceneObject);
+            }
             return;
         }
         CallScriptPanelLoading(state, false);

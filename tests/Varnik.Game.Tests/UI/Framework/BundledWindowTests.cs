@@ -182,6 +182,12 @@ public class BundledWindowTests : WindowTest
         var plates = Manager.GetRootTransform("Plates", true, TZK.GameConst.Layers.Name.Hud)!;
         Assert.Equal(20, plates.SceneObject.Layer);
         Assert.Same(plates, Manager.GetRootTransform("Plates", true, TZK.GameConst.Layers.Name.Hud));
+        // A row's root name that is empty or reads as a path is made once, however often asked for.
+        foreach (var odd in new[] { "", "Hud/Plates" })
+        {
+            var made = Manager.GetRootTransform(odd, true, TZK.GameConst.Layers.Name.Hud)!;
+            Assert.Same(made, Manager.GetRootTransform(odd, true, TZK.GameConst.Layers.Name.Hud));
+        }
 
         var cam = Manager.UICamera!;
         Manager.ShowUIHudLayer(false);

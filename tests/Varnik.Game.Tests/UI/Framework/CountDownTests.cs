@@ -32,6 +32,8 @@ public class CountDownTests : HostedTest
     [InlineData(TimeCountDownTool.TimeFormat.TMS, "left {0}", 61_000L, "left 01:01")]
     [InlineData(TimeCountDownTool.TimeFormat.None, null, 75_000L, "75")]
     [InlineData(TimeCountDownTool.TimeFormat.HMS, null, -5L, "00:00:00")]
+    [InlineData(TimeCountDownTool.TimeFormat.DHMS, null, long.MaxValue, "999:02:48:05")]
+    [InlineData(TimeCountDownTool.TimeFormat.HMS, null, long.MaxValue, "256204778:48:05")]
     public void Formats(TimeCountDownTool.TimeFormat format, string? textFormat, long ms, string shown)
     {
         var tool = Tool(format, textFormat);
@@ -53,6 +55,15 @@ public class CountDownTests : HostedTest
         Host.RunFrames(40);
         Assert.Equal("00:00:00", tool.text.Value);
         Assert.Equal(1.0, lua.DoString("return n", "n")[0]);
+    }
+
+    [Fact]
+    public void A_countdown_to_the_far_future_shows_the_longest_time_and_keeps_counting()
+    {
+        var tool = Tool(TimeCountDownTool.TimeFormat.DHMS);
+        tool.BeginCountDown(float.MaxValue);
+        Host.RunFrames(4);
+        Assert.Equal("999:02:48:05", tool.text!.Value);
     }
 
     [Fact]

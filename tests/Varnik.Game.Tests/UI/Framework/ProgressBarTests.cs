@@ -43,6 +43,22 @@ public class ProgressBarTests : HostedTest
         Assert.Equal(fill, bar.upperBar.FillAmount, 4);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(-2500)]
+    [InlineData(int.MinValue)]
+    public void A_value_below_zero_empties_the_bar_as_zero_does(int value)
+    {
+        var bar = Bar();
+        bar.InitMultiLayerBar(2500, 1000, 5000);
+        bar.ChangeCurrentNum(value);
+        Assert.Equal(0f, bar.upperBar!.FillAmount);
+        Assert.Equal(0f, bar.transitionalBar!.FillAmount);
+        Assert.False(bar.underBar!.SceneObject.ActiveSelf);
+        bar.InitMultiLayerBar(value, 1000, 5000);
+        Assert.Equal(0f, bar.upperBar.FillAmount);
+    }
+
     [Fact]
     public void The_trail_runs_down_after_a_drop_and_a_new_start_stops_it()
     {

@@ -123,6 +123,20 @@ public class TextMeasureTests : HostedTest
         Assert.Equal("0", TextHelper.StripLength(text, "00000", half));
         Assert.Equal("", TextHelper.StripLength(text, "00000", half - 1));
     }
+
+    [Fact]
+    public void A_name_is_never_cut_between_the_two_halves_of_a_character_beyond_the_basic_plane()
+    {
+        var text = new SceneObject("t").AddComponent<Text>();
+        text.FontSize = 20;
+        const string name = "ab\U0001F600cd\U00020000";
+        var full = TextHelper.CalculateLengthOfText(text, name);
+        for (var width = 0; width <= full + 1; width++)
+        {
+            var cut = TextHelper.StripLength(text, name, width);
+            Assert.True(cut.Length == 0 || !char.IsHighSurrogate(cut[^1]), $"at {width}: ends in half a character");
+        }
+    }
 }
 
 public class UnderLineTests : HostedTest

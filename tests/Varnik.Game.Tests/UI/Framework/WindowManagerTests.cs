@@ -230,6 +230,33 @@ public class WindowManagerTests : WindowTest
     }
 
     [Fact]
+    public void A_next_main_or_resurgence_window_whose_template_never_comes_leaves_its_role_free()
+    {
+        Rows();
+        Window("Lost");
+        Undeliverable.UnionWith(["Lost", "MainWindowX", "ResurgenceWindow"]);
+        BootWindows();
+        Manager.Show("Apple");
+        Host.RunFrames(3);
+        Manager.ShowNext("Lost");
+        Assert.True(Hidden("Apple"));
+        Host.RunFrames(3);
+        Assert.Equal("Apple", Manager.GetCurrentWindowName()); // the hanging window is current again
+        Assert.False(Hidden("Apple"));
+
+        Manager.ShowMain();
+        Manager.ShowDeadWindow();
+        Host.RunFrames(3);
+        Undeliverable.Clear();
+        Manager.ShowMain();
+        Manager.ShowDeadWindow();
+        Host.RunFrames(3);
+        Assert.True(Manager.IsMainShow());
+        Assert.True(Manager.IsPoping("ResurgenceWindow"));
+        Assert.DoesNotContain(Log.Errors, e => e.Message.Contains("deadWindow is not null"));
+    }
+
+    [Fact]
     public void A_sub_window_hides_and_closes_with_its_container()
     {
         Rows();

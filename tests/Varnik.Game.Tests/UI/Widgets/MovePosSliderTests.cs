@@ -54,6 +54,28 @@ public class MovePosSliderTests : ScriptedTest
         Assert.Equal("100/100", label.Value);
     }
 
+    [Fact]
+    public void A_move_by_a_share_that_is_no_finite_number_moves_nothing_and_the_queue_goes_on()
+    {
+        // A script's share of a bar whose maximum is 0: Lua divides to inf or nan without an error.
+        Run("""
+            DONE = {}
+            CTRL = {}
+            local function done(t, percent) DONE[#DONE + 1] = tostring(percent) end
+            MOVES = {
+              { originX = 0, percent = 1 / 0, maxValue = 0, isAnim = true, ctrl = CTRL, callback = done },
+              { originX = 0, percent = 0 / 0, maxValue = 0, isAnim = true, ctrl = CTRL, callback = done },
+              { originX = 0, percent = 0.5, maxValue = 100, isAnim = true, ctrl = CTRL, callback = done },
+            }
+            """);
+        bar.MoveWithCallbackMulti((LuaTable)Global("MOVES")!);
+        for (var i = 0; i < 300 && bar.IsMoving; i++)
+            Host.RunFrames(1);
+        Run("DONE_COUNT = #DONE");
+        Assert.Equal(3.0, Global("DONE_COUNT"));
+        Assert.Equal(100f, bar.slider!.GetComponent<RectTransform>()!.AnchoredPosition.X);
+    }
+
     [Theory]
     [InlineData(20f, 30f, "50/100")]
     [InlineData(80f, -30f, "50/100")]

@@ -48,6 +48,24 @@ public class NumberWidgetTests : WidgetCanvasTest
         Assert.Equal(1, done);
     }
 
+    [Theory]
+    [InlineData(0, int.MaxValue)]
+    [InlineData(0, int.MinValue)]
+    [InlineData(int.MinValue, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MinValue)]
+    public void A_count_to_either_end_of_the_range_ends_on_its_target_without_wrapping(int from, int to)
+    {
+        var (counter, shown) = Counter();
+        var done = 0;
+        counter.OnComplete = () => done++;
+        counter.Change(from, to);
+        Watch(counter, shown, () => done > 0, Host);
+        Assert.Equal(1, done);
+        Assert.Equal(to.ToString(System.Globalization.CultureInfo.InvariantCulture), shown[^1]);
+        var values = shown.Select(v => (long)int.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(values, to > from ? values.Order() : values.OrderDescending());
+    }
+
     [Fact]
     public void A_count_on_a_hidden_text_shows_its_target_at_once_and_keeps_the_old_target()
     {

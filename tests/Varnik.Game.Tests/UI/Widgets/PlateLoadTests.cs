@@ -27,10 +27,15 @@ public sealed class PlateLoadTests : PlateTest
               {"type":"VarnikGame.HudNode","fields":{"subNode":{"$ref":2}}}],
               "children":[{"id":2,"name":"content","components":[],"children":[]}]}]}
             """;
+        const string text = """
+            {"objects":[{"name":"Text","components":[{"type":"Varnik.Engine.UI.RectTransform","fields":{}},
+              {"type":"UITranslation","fields":{"duration":0.2}},{"type":"HudText","fields":{}}]}]}
+            """;
         const string bare = """{"objects":[{"name":"Bare","components":[{"type":"Varnik.Engine.UI.RectTransform","fields":{}}]}]}""";
         bundle = Bundle.Open(BundleFileWriter.Write(
         [
             new BundleEntryData("assets/resources/hud/plate.prefab", AssetKind.Template, System.Text.Encoding.UTF8.GetBytes(plate)),
+            new BundleEntryData("assets/resources/hud/text.prefab", AssetKind.Template, System.Text.Encoding.UTF8.GetBytes(text)),
             new BundleEntryData("assets/resources/hud/bare.prefab", AssetKind.Template, System.Text.Encoding.UTF8.GetBytes(bare)),
         ], false), "plates")!;
         BuiltinResources.Mount(bundle);
@@ -38,6 +43,7 @@ public sealed class PlateLoadTests : PlateTest
         centre.uiTable.datalist.Add(new TzkStaticDataUIEle { Id = "HudNode", prefabPath = "Hud/Plate.prefab" });
         centre.uiTable.datalist.Add(new TzkStaticDataUIEle { Id = "HudToolTip", prefabPath = "Hud/Plate.prefab" });
         centre.uiTable.datalist.Add(new TzkStaticDataUIEle { Id = "HudNodeNpc", prefabPath = "Hud/Bare.prefab" });
+        centre.uiTable.datalist.Add(new TzkStaticDataUIEle { Id = "BattleText", prefabPath = "Hud/Text.prefab", canvasRoot = "HudRoot" });
         Managers.AddComponent<StaticDataManager>().DataCenter = centre;
         Assert.Same(Managers.AddComponent<PoolAssetManager>(), PoolAssetManager.Instance);
         Host.RunFrames(1);
@@ -107,6 +113,26 @@ public sealed class PlateLoadTests : PlateTest
         Assert.Equal(-2000f, plate.rectTransform!.AnchoredPosition3D.Z);
         Huds.CustomLateUpdate();
         Assert.Empty(Huds.hudList);
+    }
+
+    [Fact]
+    public void A_battle_text_is_made_for_its_row_parked_when_its_entity_is_out_of_sight_and_then_reused()
+    {
+        typeof(UIManager).GetField("canvasRoot", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .SetValue(UIManager.Instance, Root.Transform);
+        Huds.CreateHudText("NoSuchRow", 7, "Hit", "5"); // dropped silently
+        Huds.CreateHudText("BattleText", 7, "Hit", "12");
+        Assert.True(Until(() => Huds.battleWasteQueueMap.TryGetValue("BattleText", out var q) && q.Count == 1), Lines());
+        var text = Huds.battleWasteQueueMap["BattleText"].Single();
+        Assert.Equal(("BattleText", "Hud/Text.prefab", false), (text.TypeName, text.HudAssetName, text.SceneObject.ActiveSelf));
+        Assert.Equal("HudRoot", text.Transform.Parent!.Name); // not a 3D text: under its row's root
+
+        for (var i = 0; i < 1000; i++)
+            Huds.CreateHudText("BattleText", 7, "Hit", "1");
+        Host.RunFrames(3);
+        Assert.Same(text, Huds.battleWasteQueueMap["BattleText"].Single()); // taken and parked again each time
+        Assert.Equal(1, Root.Transform.Find("HudRoot")!.ChildCount);
+        Assert.DoesNotContain(Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     private static long PlateId(uint uid) => HudNodeManager.NodeId(HudNodeType.Head, uid);

@@ -17,12 +17,22 @@ public sealed class CountingSource(int rows) : ITableViewDataSource
     /// <summary>Time each new cell takes to make.</summary>
     public int MakeMilliseconds;
 
+    /// <summary>A row whose cell the source fails to give, as a script that errors does.</summary>
+    public int FailAt = -1;
+
+    public int Failed;
+
     public int GetNumberOfRowsForTableView(TableView tableView) => Rows;
 
     public float GetHeightForRowInTableView(TableView tableView, int row) => Height;
 
     public TableViewCell? GetCellForRowInTableView(TableView tableView, int row)
     {
+        if (row == FailAt)
+        {
+            Failed++;
+            throw new InvalidOperationException("no cell for row " + row);
+        }
         if (tableView.GetReusableCell(nameof(TableViewCell)) is { } reused)
             return reused;
         Made++;
@@ -135,6 +145,40 @@ public class TableViewTests : HostedTest
         Assert.True(table.LoadDataFinished);
         Assert.Equal(14, source.Made);
         Assert.InRange(frames, 5, 14);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(13)]
+    public void A_row_whose_cell_fails_leaves_the_other_rows_made_and_the_load_still_ends(int failing)
+    {
+        var source = new CountingSource(100) { FailAt = failing };
+        table.dataSource = source;
+        table.ReloadData();
+        Host.RunFrames(3);
+        Assert.True(table.LoadDataFinished);
+        Assert.Equal(13, source.Made);
+        Assert.Null(table.GetCellAtRow(failing));
+        Assert.NotNull(table.GetCellAtRow(failing == 0 ? 13 : 0));
+    }
+
+    [Fact]
+    public void A_row_that_fails_as_it_scrolls_in_leaves_the_rows_around_it_shown_and_scrolling_sound()
+    {
+        var source = new CountingSource(100) { FailAt = 16 };
+        Load(source);
+        for (var step = 1; step <= 40; step++)
+        {
+            scroll.VerticalNormalizedPosition = 1 - step * 0.003f; // 4.2 units a step, about 12 rows in all
+            Host.RunFrames(1);
+        }
+        Assert.True(source.Failed > 0);
+        var range = table.visibleRowRange;
+        Assert.InRange(range.from, 2, 16);
+        for (var row = range.from; row < range.from + range.count; row++)
+            Assert.True(row == 16 || table.GetCellAtRow(row) is not null, "row " + row);
+        Assert.Equal(range.count - (range.from <= 16 && 16 < range.from + range.count ? 1 : 0),
+            scroll.Content!.Transform.Children.Count(c => c.SceneObject.ActiveSelf && c.SceneObject.GetComponent<TableViewCell>() is not null));
     }
 
     [Fact]

@@ -63,14 +63,16 @@ public partial class ChangingNumberTxtComponent : Component
             SetNumber(to);
             return;
         }
-        var sameWay = (to - from > 0 && _different > 0) || (to - from < 0 && _different < 0);
+        var sameWay = (to > from && _different > 0) || (to < from && _different < 0);
         if (from == _toNumber && _isJumping && sameWay)
             from = _fromNumber;
         else
             _curNumber = _fromNumber = from;
         _toNumber = to;
-        _different = to - from;
-        _speed = (int)MathF.Ceiling((to - from) / (_duration / _rollingDuration));
+        // In 64 bits: a count across most of the range (a capped amount of money) overflows 32.
+        var span = (long)to - from;
+        _different = span;
+        _speed = (int)Math.Clamp(MathF.Ceiling(span / (_duration / _rollingDuration)), int.MinValue, int.MaxValue);
         if (_speed == 0)
             _speed = to > from ? 1 : -1;
         SetNumber(_curNumber);
@@ -85,7 +87,8 @@ public partial class ChangingNumberTxtComponent : Component
         yield return null;
         while (true)
         {
-            _curNumber = _speed > 0 ? Math.Min(_curNumber + _speed, _toNumber) : Math.Max(_curNumber + _speed, _toNumber);
+            var next = (long)_curNumber + _speed;
+            _curNumber = (int)(_speed > 0 ? Math.Min(next, _toNumber) : Math.Max(next, _toNumber));
             SetNumber(_curNumber);
             if (_curNumber == _toNumber)
             {

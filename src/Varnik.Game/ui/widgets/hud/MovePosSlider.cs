@@ -69,8 +69,8 @@ public partial class MovePosSlider : Component
     {
         this.maxValue = maxValue;
         var w = TrackWidth;
-        curPercent = w != 0 ? originX / w : 0;
-        targetPercent = curPercent + percent;
+        curPercent = w != 0 ? Finite(originX) / w : 0;
+        targetPercent = curPercent + Finite(percent);
         Move(originX, percent, isAnim);
         if (isAnim)
             UpdateTextWithPercent();
@@ -81,6 +81,8 @@ public partial class MovePosSlider : Component
         sliderRect = slider.Alive()?.GetComponent<RectTransform>();
         if (sliderRect is null)
             return false;
+        originX = Finite(originX);
+        percent = Finite(percent);
         var y = sliderRect.AnchoredPosition.Y;
         sliderRect.AnchoredPosition = new Vector2(originX, y);
         src = new Vector2(originX, y);
@@ -108,7 +110,11 @@ public partial class MovePosSlider : Component
     }
 
     private static float Number(object? value) =>
-        float.TryParse(Convert.ToString(value, CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : 0;
+        Finite(float.TryParse(Convert.ToString(value, CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : 0);
+
+    // A script's share of a bar whose maximum is 0 is inf or nan (Lua divides without an error): a
+    // move toward it would never arrive and would hold up every move queued after it.
+    private static float Finite(float v) => float.IsFinite(v) ? v : 0;
 
     private void StartNext()
     {

@@ -58,11 +58,19 @@ public partial class TableView
             var next = loadingDataList[0];
             loadingDataList.RemoveAt(0);
             loadingDataSet.Remove(next.row);
-            DoAddRow(next.row, next.atEnd);
-            if (loadingDataList.Count == 0)
+            try
             {
-                loadDataFinished = true;
-                OnLoadFinished();
+                DoAddRow(next.row, next.atEnd);
+            }
+            finally
+            {
+                // A last row whose cell fails (its script errs) still ends the load, or the list
+                // would count as loading for good and its script never hear that it is done.
+                if (loadingDataList.Count == 0)
+                {
+                    loadDataFinished = true;
+                    OnLoadFinished();
+                }
             }
         }
     }

@@ -113,8 +113,12 @@ public partial class TableViewH : Component
 
     protected override void OnUpdate()
     {
-        if (requiresReload)
-            ReloadData();
+        if (!requiresReload)
+            return;
+        // Once a request: a source that fails (its script errs) would otherwise fail, and be
+        // logged, every frame for good.
+        requiresReload = false;
+        ReloadData();
     }
 
     protected void ScrollViewValueChanged(Vector2 normalised)

@@ -16,7 +16,16 @@ public sealed class ColumnSource(int cols) : IHorizontalTableViewDataSource
     /// <summary>Columns given another width than 100.</summary>
     public readonly Dictionary<int, float> Widths = new();
 
-    public int GetNumberOfColsForTableView(TableViewH tableView) => cols;
+    public int Asked;
+
+    /// <summary>Set: the count fails, as a script that errors does.</summary>
+    public bool Fail;
+
+    public int GetNumberOfColsForTableView(TableViewH tableView)
+    {
+        Asked++;
+        return Fail ? throw new InvalidOperationException("no columns") : cols;
+    }
 
     public float GetWidthForColInTableView(TableViewH tableView, int col) => Widths.GetValueOrDefault(col, 100);
 
@@ -68,6 +77,20 @@ public class HorizontalTableViewTests : ScriptedTest
         Enumerable.Range(view.VisibleColRange.from, view.VisibleColRange.count).Where(c => view.GetCellAtCol(c) is not null).ToArray();
 
     private static IEnumerable<Transform> Children(Transform t) => Enumerable.Range(0, t.ChildCount).Select(i => t.GetChild(i)!);
+
+    [Fact]
+    public void A_source_that_fails_its_reload_is_asked_once_and_not_again_every_frame()
+    {
+        Log.Expect("no columns");
+        var source = new ColumnSource(5) { Fail = true };
+        var view = View(source);
+        Host.RunFrames(10);
+        Assert.Equal(1, source.Asked);
+        Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Error, "no columns"));
+        source.Fail = false;
+        view.ReloadData();
+        Assert.Equal([0, 1], Shown(view));
+    }
 
     private LayoutElement Padding(string name) => content.Transform.Find(name)!.SceneObject.GetComponent<LayoutElement>()!;
 

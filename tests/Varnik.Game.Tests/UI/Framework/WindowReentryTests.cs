@@ -1,0 +1,235 @@
+using Nedrin.UI;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.UI.Framework;
+
+/// <summary>Window hooks that open, close or fail while the module is still inside them.</summary>
+public class WindowReentryTests : WindowTest
+{
+    private static string Hooks(string name, string onOpen = "", string onClose = "") => $$"""
+        local M = {}
+        function M.OnInit(self) Trace("{{name}}.OnInit") end
+        function M.OnOpen(self) Trace("{{name}}.OnOpen") {{onOpen}} end
+        function M.OnClose(self) Trace("{{name}}.OnClose") {{onClose}} end
+        function M.OnUninit(self) Trace("{{name}}.OnUninit") end
+        return M
+        """;
+
+    [Theory]
+    [InlineData(PersistLevel.Never)]
+    [InlineData(PersistLevel.AlwaysExist)]
+    public void A_window_that_closes_itself_from_its_open_hook_is_closed_and_opens_again(PersistLevel persist)
+    {
+        Window("Shy", persist, Hooks("Shy", onOpen: "if CloseSelf then self.Controller:CloseWindow() end"));
+        BootWindows();
+        Lua("CloseSelf = true");
+        Module.OpenWindow(true, "Shy");
+        Host.RunFrames(3);
+        Assert.False(Module.IsOpen("Shy"));
+        Assert.Equal(persist != PersistLevel.Never, Module.IsLoad("Shy"));
+        Assert.Contains("Shy.OnClose", WindowTrace());
+
+        Lua("CloseSelf = false");
+        Module.OpenWindow(true, "Shy");
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Shy"));
+        Assert.False(Hidden("Shy"));
+        Lua("CloseSelf = true");
+        Module.OpenWindow(true, "Shy");
+        Host.RunFrames(1);
+        Assert.False(Module.IsOpen("Shy"));
+    }
+
+    [Fact]
+    public void An_open_hook_that_fails_on_a_reopen_reaches_the_caller_and_the_window_still_closes_and_opens()
+    {
+        Window("Brittle", PersistLevel.AlwaysExist, Hooks("Brittle", onOpen: "if Fail then error('boom') end"));
+        BootWindows();
+        Module.OpenWindow(true, "Brittle");
+        Host.RunFrames(3);
+        Module.CloseWindow(true, "Brittle", true);
+        Lua("Fail = true");
+        Assert.Contains("boom", Assert.ThrowsAny<Exception>(() => Module.OpenWindow(true, "Brittle")).Message);
+        Assert.Empty(Module.openingPanelSet);
+        Lua("Fail = false");
+        Module.CloseWindow(true, "Brittle", true);
+        Assert.False(Module.IsOpen("Brittle"));
+        Module.OpenWindow(true, "Brittle");
+        Assert.True(Module.IsOpen("Brittle"));
+    }
+
+    [Fact]
+    public void A_full_window_whose_open_hook_fails_is_still_the_current_one_and_closing_it_shows_the_main_window()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("CashResourceBar", PersistLevel.AlwaysExist);
+        Window("Brittle", PersistLevel.AlwaysExist, Hooks("Brittle", onOpen: "if Fail then error('boom') end"));
+        BootWindows();
+        Manager.ShowMain();
+        Manager.Show("Brittle");
+        Host.RunFrames(3);
+        Manager.CloseCurrent("");
+        Host.RunFrames(2);
+        Lua("Fail = true");
+
+        Assert.ThrowsAny<Exception>(() => Manager.Show("Brittle"));
+        Assert.Equal("Brittle", Manager.GetCurrentWindowName());
+        Manager.CloseCurrent("");
+        Host.RunFrames(2);
+        Assert.False(Module.IsOpen("Brittle"));
+        Assert.True(Manager.IsMainShow());
+        Assert.False(Hidden("MainWindowX"));
+    }
+
+    [Fact]
+    public void A_waiting_call_that_fails_is_logged_and_the_calls_after_it_still_run()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Pop");
+        BootWindows();
+        var seen = new List<string>();
+        Module.CallUI("Pop", (_, _) => throw new InvalidOperationException("boom"));
+        Module.CallUI("Pop", (c, _) => seen.Add(c.UIName));
+        var pop = Manager.Present("Pop")!;
+        Host.RunFrames(3);
+
+        Assert.Equal(["Pop"], seen);
+        Assert.False(pop.IsLoading);
+        Assert.True(Module.IsOpen("Pop0"));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("Pop") && e.Message.Contains("boom"));
+        Assert.NotNull(Manager.Present("Pop")); // the top is no longer loading
+    }
+
+    [Fact]
+    public void A_window_whose_last_hook_fails_is_still_destroyed_and_the_sweep_at_a_level_change_goes_on()
+    {
+        const string failing = """
+            local M = {}
+            function M.OnOpen(self) end
+            function M.OnUninit(self) error('gone wrong') end
+            return M
+            """;
+        Window("Shop", PersistLevel.DelayDestroy, failing);
+        Window("Forge", PersistLevel.DelayDestroy, failing);
+        Window("Bag", script: failing);
+        BootWindows();
+        foreach (var name in new[] { "Shop", "Forge", "Bag" })
+            Module.OpenWindow(true, name);
+        Host.RunFrames(3);
+
+        Assert.ThrowsAny<Exception>(() => Module.CloseWindow(true, "Bag", true)); // the caller hears of it
+        Assert.False(Module.IsLoad("Bag"));
+        Module.OpenWindow(true, "Bag");
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Bag"));
+
+        Module.CloseWindow(true, "Shop", true);
+        Module.CloseWindow(true, "Forge", true);
+        Host.AdvanceTime(5.5);
+        var e = Record.Exception(() => GameFlow.Instance!.OnSceneUnloaded());
+        Assert.Null(e);
+        Assert.False(Module.IsLoad("Shop"));
+        Assert.False(Module.IsLoad("Forge"));
+        Assert.Equal(2, Log.Errors.Count(l => l.Message.Contains("gone wrong") && (l.Message.Contains("Shop") || l.Message.Contains("Forge"))));
+    }
+
+    [Fact]
+    public void A_first_open_that_fails_still_applies_the_hide_asked_meanwhile_and_runs_the_waiting_calls()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Pop", PersistLevel.AlwaysExist, Hooks("Pop", onOpen: "if self.Controller.UIName == 'Pop' then error('boom') end"));
+        BootWindows();
+        var seen = new List<string>();
+        var template = Module.OpenWindow(true, "Pop")!;
+        template.ForceHide(true);
+        Module.CallUI("Pop", (c, _) => seen.Add(c.UIName));
+        var pop = Manager.Present("Pop")!;
+        Host.RunFrames(3);
+
+        Assert.Contains(Log.Errors, e => e.Message.Contains("window Pop failed") && e.Message.Contains("boom"));
+        Assert.Equal(["Pop"], seen);
+        Assert.False(Module.IsOpen("Pop")); // the hide asked while it loaded
+        Assert.False(pop.IsLoading);
+        Assert.True(Module.IsOpen("Pop0"));
+    }
+
+    [Fact]
+    public void A_sub_window_that_fails_to_hide_or_close_is_logged_and_its_container_and_the_other_sub_windows_still_do()
+    {
+        Window("Box", PersistLevel.AlwaysExist);
+        Window("SubA", PersistLevel.AlwaysExist, """
+            local M = {}
+            function M.OnOpen(self) end
+            function M.OnDisable(self) error('stuck') end
+            function M.OnClose(self) Trace("SubA.OnClose") error('stuck') end
+            return M
+            """);
+        Window("SubB", PersistLevel.AlwaysExist);
+        BootWindows();
+        Module.OpenWindow(true, "Box");
+        Host.RunFrames(3);
+        var box = (UIControllerPlus)Module.GetUIBase("Box")!;
+        box.OpenSubWindow("SubA");
+        box.OpenSubWindow("SubB");
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("SubB"));
+        box.ForceHide(true);
+        Assert.True(Hidden("SubB"));
+        box.ForceHide(false);
+        WindowTrace();
+
+        Module.CloseWindow(true, "Box", true);
+        Assert.False(Module.IsOpen("SubB"));
+        Assert.Equal(["SubA.OnClose", "SubB.OnClose", "Box.OnClose"], WindowTrace().Where(t => t.EndsWith("OnClose", StringComparison.Ordinal)));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("window SubA failed") && e.Message.Contains("stuck"));
+        Assert.Null(box.FindSubWindow("SubB"));
+    }
+
+    [Fact]
+    public void A_window_whose_hide_hook_fails_still_hangs_behind_the_next_one_and_comes_back()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("CashResourceBar", PersistLevel.AlwaysExist);
+        Window("Apple", script: """
+            local M = {}
+            function M.OnOpen(self) end
+            function M.OnDisable(self) error('sulks') end
+            return M
+            """);
+        Window("Berry");
+        BootWindows();
+        Manager.Show("Apple");
+        Host.RunFrames(3);
+
+        Manager.ShowNext("Berry");
+        Host.RunFrames(3);
+        Assert.Equal("Berry", Manager.GetCurrentWindowName());
+        Assert.True(Hidden("Apple"));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("window Apple failed") && e.Message.Contains("sulks"));
+        Manager.CloseCurrent("");
+        Host.RunFrames(2);
+        Assert.Equal("Apple", Manager.GetCurrentWindowName());
+        Assert.False(Hidden("Apple"));
+        Assert.False(Module.IsLoad("Berry"));
+    }
+
+    [Fact]
+    public void Hiding_everything_at_a_level_end_closes_every_pop_along_window_though_one_fails_to_close()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Sour", script: Hooks("Sour", onClose: "error('sour')"));
+        Window("Sweet");
+        BootWindows();
+        Manager.PresentInclusive("Sour");
+        Manager.PresentInclusive("Sweet");
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Sweet1"));
+
+        var e = Record.Exception(() => Manager.HideAll());
+        Assert.Null(e);
+        Assert.False(Module.IsOpen("Sweet1"));
+        Assert.False(Module.IsOpen("Sour0"));
+        Assert.Contains(Log.Errors, l => l.Message.Contains("window Sour0 failed") && l.Message.Contains("sour"));
+        Assert.Equal("Sweet0", Manager.PresentInclusive("Sweet")!.InstanceName); // the list is empty again
+    }
+}
