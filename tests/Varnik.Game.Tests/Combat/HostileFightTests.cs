@@ -134,14 +134,40 @@ public class HostileFightTests : CombatTest
         }
     }
 
+    // Scripts that, told of a hit, an HP change or a death, take the actor away or answer with
+    // more of the server's messages before the telling is over.
+    private void MeddlingScripts(int seed) => Run($$"""
+        math.randomseed({{seed}})
+        local em = VarnikGame.EntityManager.Instance
+        local sm = VarnikGame.SkillManager.Instance
+        local function meddle(uid)
+          local roll = math.random(6)
+          if roll == 1 and uid ~= {{Main.UID}} then em:HandleEntityDisappear(uid, 0, 0)
+          elseif roll == 2 then sm:OnSpellDieFromServer(uid, false)
+          elseif roll == 3 then sm:OnSpellDamageFromServer(uid, 0, 10)
+          elseif roll == 4 then sm:OnSpellEffectFromServer(uid, 300, 1, 0, uid, 0, 1, 0, -1, 0, 0, 0)
+          end
+        end
+        Game.Fight.OnSkillDamage = function(uid, change) meddle(uid) end
+        Game.Fight.OnSyncBattleHp = function(uid, cur) meddle(uid) end
+        Game.Fight.OnSyncBattleSp = function(uid, cur) meddle(uid) end
+        Game.Fight.OnDie = function(uid) meddle(uid) end
+        """);
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void Any_order_of_fight_messages_leaves_nothing_behind_once_every_entity_has_gone(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    [InlineData(6, true)]
+    [InlineData(7, true)]
+    [InlineData(8, true)]
+    public void Any_order_of_fight_messages_leaves_nothing_behind_once_every_entity_has_gone(int seed, bool meddling)
     {
         World();
+        if (meddling)
+            MeddlingScripts(seed);
         var r = new Random(seed);
         for (int i = 0; i < 6000; i++)
         {
