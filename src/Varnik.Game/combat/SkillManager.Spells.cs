@@ -54,15 +54,30 @@ public partial class SkillManager
         return GameHelper.GetStaticDataCenter()?.spellTable?.findItemWithId(key);
     }
 
-    /// <summary>What raising every learned spell to one level below <paramref name="roleLevel"/> costs.</summary>
+    /// <summary>
+    /// What raising every learned spell to one level below <paramref name="roleLevel"/> costs. Only
+    /// the levels the table has rows for are walked: the levels come from the server, and a key
+    /// outside them would name another spell's row.
+    /// </summary>
     public int GetAllLevelUpCostValue(int roleLevel)
     {
         var table = GameHelper.GetStaticDataCenter()?.spellTable;
+        if (table is null || playerSpellMap.Count == 0)
+            return 0;
+        int lowest = int.MaxValue, highest = int.MinValue;
+        foreach (var row in table.datalist)
+        {
+            if (row is null)
+                continue;
+            lowest = Math.Min(lowest, row.spellLevel);
+            highest = Math.Max(highest, row.spellLevel);
+        }
         int sum = 0;
         foreach (var info in playerSpellMap.Values)
         {
-            for (int level = info.level; level < roleLevel; level++)
-                sum += table?.findItemWithId(GetSpellKey(info.id, level, 0))?.levelUpCostValue ?? 0;
+            int end = Math.Min(roleLevel, highest == int.MaxValue ? highest : highest + 1);
+            for (int level = Math.Max(info.level, lowest); level < end; level++)
+                sum += table.findItemWithId(GetSpellKey(info.id, level, 0))?.levelUpCostValue ?? 0;
         }
         return sum;
     }

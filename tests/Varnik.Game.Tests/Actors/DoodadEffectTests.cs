@@ -9,21 +9,21 @@ namespace Varnik.Game.Tests.Actors;
 /// <summary>A chest's alive and dead effects are exclusive, and its death shows once however it comes.</summary>
 public class DoodadEffectTests : EffectWorld
 {
-    private const int AliveFx = 1, DeadFx = 2, Template = 7;
+    private const int AliveFx = 1, DeadFx = 2, AlwaysFx = 3, Template = 7, WithEffects = 8;
 
     public DoodadEffectTests()
     {
         Start(new TzkStaticDataCenter
         {
-            effectXXXTable = new TzkStaticDataEffectXXX { datalist = [new() { Id = AliveFx, effectItem = Fx("Fx/Alive.prefab") }, new() { Id = DeadFx, effectItem = Fx("Fx/Dead.prefab") }] },
-            doodadTable = new TzkStaticDataDoodad { datalist = [new() { Id = Template, aliveEffects = "1", deadEffects = "0,2" }] },
-        }, "Assets/BundleResources/Fx/Alive.prefab", "Assets/BundleResources/Fx/Dead.prefab");
+            effectXXXTable = new TzkStaticDataEffectXXX { datalist = [new() { Id = AliveFx, effectItem = Fx("Fx/Alive.prefab") }, new() { Id = DeadFx, effectItem = Fx("Fx/Dead.prefab") }, new() { Id = AlwaysFx, effectItem = Fx("Fx/Always.prefab") }] },
+            doodadTable = new TzkStaticDataDoodad { datalist = [new() { Id = Template, aliveEffects = "1", deadEffects = "0,2" }, new() { Id = WithEffects, aliveEffects = "1", deadEffects = "0,2", effects = "3" }] },
+        }, "Assets/BundleResources/Fx/Alive.prefab", "Assets/BundleResources/Fx/Dead.prefab", "Assets/BundleResources/Fx/Always.prefab");
     }
 
-    private static (Doodad, DoodadProxy) Chest(int state)
+    private static (Doodad, DoodadProxy) Chest(int state, int template = Template)
     {
         var chest = TZK.SelfRecycleObjectPool<Doodad>.Instance.SpawnObject();
-        chest.AppearData = new DoodadAppearData { doodad_id = 0x30000001, doodad_template_id = Template, doodad_state = state };
+        chest.AppearData = new DoodadAppearData { doodad_id = 0x30000001, doodad_template_id = template, doodad_state = state };
         var view = new SceneObject("chest").AddComponent<DoodadProxy>();
         chest.Proxy = view;
         chest.OnAppearanceShow(new SceneObject("chest model"), false);
@@ -58,5 +58,27 @@ public class DoodadEffectTests : EffectWorld
         chest.OnRelive();
         Assert.False(chest.IsDead);
         Assert.Equal("Alive", Shown(view));
+    }
+
+    // However often the look shows again or the scripts revive a living chest, each list is held once.
+    [Theory]
+    [InlineData(1, "show", "Alive Always")]
+    [InlineData(1, "relive relive", "Alive Always")]
+    [InlineData(2, "show die", "Always Dead")]
+    [InlineData(1, "open show relive show", "Alive Always")]
+    public void Each_effect_list_is_held_once_whatever_shows_or_revives_the_chest_again(int state, string steps, string shown)
+    {
+        var (chest, view) = Chest(state, WithEffects);
+        foreach (var step in steps.Split(' '))
+        {
+            switch (step)
+            {
+                case "show": chest.OnAppearanceShow(new SceneObject("again"), false); break;
+                case "relive": chest.OnRelive(); break;
+                case "die": chest.OnDie(); break;
+                case "open": chest.OnOperationComplete(); break;
+            }
+        }
+        Assert.Equal(shown, Shown(view));
     }
 }

@@ -167,6 +167,26 @@ public class MainRoleTests : BootedClient
         Assert.EndsWith(" 2", trace[1]);
     }
 
+    // A long series of big hits outgrows the sum: it stays at the largest value, never turns negative.
+    [Fact]
+    public void The_damage_meter_s_sum_stops_at_its_largest_value()
+    {
+        var (role, _) = Player(new Vector3(5, 0, 5));
+        Log.Expect("last spell time is not set");
+        Lua("Game.Fight.ShowDPSInfo = function(d, dps, combo) Trace(string.format('%.0f', dps)) end");
+        var dummy = TZK.SelfRecycleObjectPool<Npc>.Instance.SpawnObject();
+        dummy.DetailData = new SyncNpcData { npc_template_id = 100 };
+        role.ShowDPSInfo(dummy, -2_000_000_000);
+        Host.RunFrames(30);
+        role.ShowDPSInfo(dummy, -2_000_000_000);
+        Host.RunFrames(30);
+        role.ShowDPSInfo(dummy, -2_000_000_000);
+        var dps = TakeTrace().Select(double.Parse).ToArray();
+        Assert.Equal(3, dps.Length);
+        Assert.All(dps, v => Assert.True(v > 0, $"dps {v}"));
+        Assert.True(dps[2] < dps[1]);
+    }
+
     [Fact]
     public void Operating_an_object_and_picking_up_items_reach_the_server_with_their_ids()
     {

@@ -540,4 +540,46 @@ public class EffectTests : CombatTest
         Assert.True(ctx.IsDeleted);
         Assert.Empty(Hits());
     }
+
+    // A target that dies in flight still takes the hit; one that leaves lets the bullet land where it
+    // was last seen, with its hit items and no damage, and the bullet lets go of its cast either way.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_homing_bullet_whose_target_dies_or_leaves_in_flight_still_lands_and_ends(bool leaves, bool withBranch)
+    {
+        var npc = Enemy(5, 8);
+        Registry.Proxies[npc.UID] = npc.Proxy!.SceneObject;
+        var hitItems = new Counter();
+        var item = Item(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, speed: 10);
+        item.onHit.Add(hitItems);
+        var ctx = Cast(7, Main.UID, npc.UID);
+        ctx.IncreaseReferenceCount();
+        var damage = Damage(npc.UID, -40);
+        ctx.AddDamage(damage, false);
+        SpellContext? branch = null;
+        if (withBranch)
+        {
+            branch = TZK.SelfRecycleObjectPool<SpellContext>.Instance.SpawnObject();
+            branch.targetId = npc.UID;
+            branch.hasDamage = true;
+            branch.DamageInfo = damage;
+            ctx.AddSpellContext(branch);
+        }
+        var bullet = (TraceTargetEffect)Start(item, ctx, branch)!;
+        Frames(5);
+        if (leaves)
+            Registry.HandleEntityDisappear(npc.UID, 0, 0);
+        else
+            Skills.OnSpellDieFromServer(npc.UID, false);
+        for (int i = 0; i < 60 && !bullet.IsDeleted; i++)
+            Frames();
+        Assert.True(bullet.IsDeleted);
+        Assert.Empty(Effects.RunningEffects);
+        Assert.Equal(1, ctx.referenceCount);
+        Assert.Equal(leaves ? [] : [$"{npc.UID}:-40"], Hits());
+        Assert.Equal(1, hitItems.Count);
+    }
 }

@@ -217,6 +217,24 @@ public class LearnedSpellTests : CombatTest
         Assert.Equal(1, Skills.GetPlayerSpellById(100)!.spellLevel);
         Assert.Null(Skills.GetPlayerSpellById(300));
     }
+
+    // Levels from the server at the ends of their range walk only the levels the table has rows
+    // for: a walk from the lowest level to the highest would take billions of look-ups.
+    [Theory]
+    [InlineData(int.MinValue, int.MaxValue, 10 + 20 + 40)]
+    [InlineData(2, int.MaxValue, 20 + 40)]
+    [InlineData(int.MinValue, 3, 10 + 20)]
+    [InlineData(int.MaxValue, int.MaxValue, 0)]
+    [InlineData(3, int.MinValue, 0)]
+    public void The_level_up_cost_of_levels_at_the_ends_of_their_range_counts_the_rows_there_are(int learned, int roleLevel, int cost)
+    {
+        Row(100, 1, 10);
+        Row(100, 2, 20);
+        Row(100, 3, 40);
+        Centre.spellTable!.lookupTable = null;
+        Skills.SyncSkillLevel(100, learned, 0);
+        Assert.Equal(cost, Skills.GetAllLevelUpCostValue(roleLevel));
+    }
 }
 
 public class SkillWarmUpTests : CombatTest

@@ -64,6 +64,28 @@ public class SkillCommandTests : CombatTest
         Assert.Equal(3, npc.Proxy!.Transform.Position.Z, 3);
     }
 
+    // The dash the command forces on when the track ends without one ends a jump under way as the
+    // track's own dash does: the jump is undone, and the camera it held is let go at the finish.
+    [Fact]
+    public void A_dash_forced_at_the_end_of_a_jumping_play_ends_the_jump()
+    {
+        var npc = Enemy(5, 3);
+        var track = new STimelineTrack { duration = 0.2f };
+        track.timelineItems.Add(new SJumpToNextTargetEvent { fireTime = 0.05f, speed = 2 });
+        var cmd = Command<SkillCommand>(Main, track);
+        var request = (SkillTimelineRequest)cmd.data!;
+        request.SkillContex!.AddDamage(Damage(npc.UID, -5), false);
+        Main.CommandCom!.PushCommand(cmd);
+        Step(4, Main);
+        Assert.True(request.Jumping);
+        Main.OnDashMove(new Vector3(0, 0, 2), 6);
+
+        Assert.InRange(FramesUntilIdle(Main), 1, 60);
+        Assert.False(request.Jumping);
+        // Back where the jump began, then toward the dash point only.
+        Assert.Equal(0, Main.Proxy!.Transform.Position.X, 3);
+    }
+
     [Fact]
     public void A_dash_runs_at_its_speed_to_its_point_and_a_zero_dash_counts_as_done_from_the_start()
     {

@@ -65,6 +65,25 @@ public class TimelineRequestTests : CombatTest
         Assert.Single(atHalf.Fired);
     }
 
+    // At a speed of 0 or below the track time would never reach its end: the cast would hold its
+    // actor for ever. Such a speed is refused and the track runs on at the one it had.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_speed_the_track_cannot_run_at_is_refused_and_the_play_still_ends(float speed)
+    {
+        Log.Expect("playback speed");
+        var request = Play<SkillTimelineRequest>(Track(1, new SSetPlaybackSpeedEvent { speed = 0.5f }, new SSetPlaybackSpeedEvent { fireTime = 0.1f, speed = speed }), Cast(7, Main.UID, 0), Main);
+        int frames = 1;
+        while (!request.IsFinishedOnUpdate(0, 0.1f) && frames < 100)
+            frames++;
+        // The first frame runs at 1, the rest at 0.5: 1 s of track in 19 or 20 frames of 0.1 s.
+        Assert.InRange(frames, 19, 20);
+        Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Warning, "playback speed"));
+    }
+
     [Fact]
     public void A_freeze_holds_the_track_and_the_frame_that_ends_it_goes_on_with_what_is_left()
     {

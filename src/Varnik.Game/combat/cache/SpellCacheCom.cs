@@ -1,3 +1,4 @@
+using System.Buffers;
 using Varnik.Engine;
 
 namespace VarnikGame.Entity;
@@ -36,14 +37,17 @@ public partial class SpellCacheCom
     {
         if (cacheList.Exists(i => i.cacheType == SpellCacheType.Die))
         {
-            var all = cacheList.ToArray();
+            var all = ArrayPool<SpellCacheItem>.Shared.Rent(cacheList.Count);
+            int count = cacheList.Count;
+            cacheList.CopyTo(all);
             cacheList.Clear();
-            foreach (var item in all)
-                item.TakeEffectOn(actor, skillCtx);
+            Release(actor, skillCtx, all, count);
             return;
         }
         uint series = skillCtx.SeriesId;
         bool release = false;
+        var taken = ArrayPool<SpellCacheItem>.Shared.Rent(cacheList.Count);
+        int n = 0;
         toRemove.Clear();
         for (int i = 0; i < cacheList.Count; i++)
         {
@@ -52,20 +56,33 @@ public partial class SpellCacheCom
             {
                 if (item.seriesId != series)
                     continue;
-                item.TakeEffectOn(actor, skillCtx);
+                taken[n++] = item;
                 if (damageUseOut)
                     toRemove.Push(i);
                 release = true;
             }
             else if (item.seriesId < series || release)
             {
-                item.TakeEffectOn(actor, skillCtx);
+                taken[n++] = item;
                 toRemove.Push(i);
                 release = true;
             }
         }
         while (toRemove.Count > 0)
             cacheList.RemoveAt(toRemove.Pop());
+        Release(actor, skillCtx, taken, n);
+    }
+
+    /// <summary>
+    /// Applies results already out of the list, in order: the scripts told of one may take the actor
+    /// away (or hit it again), and what is left of them then goes with it.
+    /// </summary>
+    private static void Release(Actor actor, SkillXContext? skillCtx, SpellCacheItem[] items, int count)
+    {
+        int spawn = actor.EntityId;
+        for (int i = 0; i < count && !actor.IsDeleted && actor.EntityId == spawn; i++)
+            items[i].TakeEffectOn(actor, skillCtx);
+        ArrayPool<SpellCacheItem>.Shared.Return(items);
     }
 
     /// <summary>The older checkout with trace lines; kept for diagnosis, called by nothing.</summary>

@@ -194,7 +194,8 @@ public partial class SkillCommand : SkillRequestCommand<SkillTimelineRequest>
         if (dashFinished || !IsDashValid() || data.dashEnable)
             return false;
         LogMgr.LogWarningFormat("timeline {0} force dash enable true", data.TimelineTrack);
-        data.dashEnable = true;
+        // As the track's own dash would: a jump under way is undone first, or its finish could not be.
+        data.DoDash();
         return false;
     }
 

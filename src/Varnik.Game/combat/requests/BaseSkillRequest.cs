@@ -184,6 +184,19 @@ public partial class BaseSkillRequest
     {
     }
 
+    /// <summary>
+    /// Whether the track can run at a speed: a finite one above 0. At 0 or below its time would never
+    /// reach the items after it nor its end, and the cast would hold its executor for ever; such a
+    /// speed is refused with a warning, and the track keeps the one it has.
+    /// </summary>
+    protected bool IsUsablePlaybackSpeed(float speed)
+    {
+        if (speed > 0 && float.IsFinite(speed))
+            return true;
+        LogMgr.LogWarningFormat("timeline {0}: playback speed {1} refused, it keeps {2}", timelineTrack, speed, playbackSpeed);
+        return false;
+    }
+
     public virtual void DoVibrate(float shakeTime, Vector3 shakeDirection, Curve? shakeSpeedCurve, Curve? shakeMaxOffsetCurve)
     {
     }

@@ -166,6 +166,8 @@ public partial class SkillTimelineRequest : BaseSkillRequest
 
     public override void SetPlaybackSpeed(float speed)
     {
+        if (!IsUsablePlaybackSpeed(speed))
+            return;
         playbackSpeed = speed;
         SetAnimatorSpeed(speed);
     }

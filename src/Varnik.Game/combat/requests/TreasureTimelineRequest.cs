@@ -77,6 +77,8 @@ public partial class TreasureTimelineRequest : BaseSkillRequest
 
     public override void SetPlaybackSpeed(float speed)
     {
+        if (!IsUsablePlaybackSpeed(speed))
+            return;
         playbackSpeed = speed;
         SetAnimatorSpeed(speed);
     }

@@ -23,7 +23,8 @@ public partial class Doodad
         var animators = view?.SceneObject.GetComponentsInChildren<Varnik.Engine.Animation.Animator>(includeInactive: true);
         animatorCom?.OnInit(animators?.ToArray(), root.Alive()?.GetComponent<AnimatorHelper>());
         UpdateSoulState(isSoul);
-        OnParseEvents(DoodadEle?.effects, true);
+        if (!rowEffectsShown)
+            rowEffectsShown = OnParseEvents(DoodadEle?.effects, true);
         if (isDeadByServer || isDead)
             OnDie();
         else
@@ -49,12 +50,15 @@ public partial class Doodad
 
     public override void ClearAppearance(bool force) => appXXCom?.UnloadAllNodes();
 
-    /// <summary>Adds or removes the effects of a comma-separated list of effect ids; 0 and below are skipped.</summary>
-    protected void OnParseEvents(string? list, bool add)
+    /// <summary>
+    /// Adds or removes the effects of a comma-separated list of effect ids; 0 and below are skipped.
+    /// False without a view, which then holds nothing of the list.
+    /// </summary>
+    protected bool OnParseEvents(string? list, bool add)
     {
-        if (string.IsNullOrEmpty(list))
-            return;
         var view = proxy.Alive();
+        if (string.IsNullOrEmpty(list))
+            return view is not null;
         var effects = global::VarnikGame.EffectManager.Instance.Alive();
         foreach (var part in list.Split(','))
         {
@@ -71,6 +75,7 @@ public partial class Doodad
             else
                 view?.DeleteEffect(item, false);
         }
+        return view is not null;
     }
 
     public virtual void OnDie()
@@ -88,21 +93,22 @@ public partial class Doodad
         animatorCom?.ChangeDie(true);
         if (DoodadEle is not { } row)
             return;
-        if (dirty)
+        if (shownStateEffects == DoodadState.Live)
             OnParseEvents(row.aliveEffects, false);
-        OnParseEvents(row.deadEffects, true);
+        if (shownStateEffects != DoodadState.Die)
+            shownStateEffects = OnParseEvents(row.deadEffects, true) ? DoodadState.Die : 0;
     }
 
     public virtual void OnRelive()
     {
-        var wasDead = isDead;
         isDead = false;
         isDeadByServer = false;
         if (DoodadEle is not { } row)
             return;
-        if (wasDead)
+        if (shownStateEffects == DoodadState.Die)
             OnParseEvents(row.deadEffects, false);
-        OnParseEvents(row.aliveEffects, true);
+        if (shownStateEffects != DoodadState.Live)
+            shownStateEffects = OnParseEvents(row.aliveEffects, true) ? DoodadState.Live : 0;
     }
 
     /// <summary>The player's operation on it succeeded: the death look shows now, once.</summary>

@@ -24,6 +24,12 @@ public partial class Doodad : Entity
     protected TzkStaticDataDoodadEle? doodadEle;
     /// <summary>An operation on it completed; its death look already shows.</summary>
     protected bool operationDirty;
+    /// <summary>
+    /// Which of the row's effect lists the view holds: each is added once, however often the look
+    /// shows again or a living doodad is revived, and the alive and dead lists replace each other.
+    /// </summary>
+    protected bool rowEffectsShown;
+    protected DoodadState shownStateEffects;
 
     public AnimatorCom? AnimatorCom => animatorCom;
 
@@ -63,6 +69,11 @@ public partial class Doodad : Entity
         get => proxy;
         set
         {
+            if (!ReferenceEquals(value, proxy))
+            {
+                rowEffectsShown = false;
+                shownStateEffects = 0;
+            }
             proxy = value;
             if (value.IsAlive())
                 value!.Doodad = this;
@@ -86,6 +97,8 @@ public partial class Doodad : Entity
         customAdditionalLoadedCallback = null;
         appearData = null;
         operationDirty = false;
+        rowEffectsShown = false;
+        shownStateEffects = 0;
         proxy = null;
         doodadEle = null;
     }

@@ -182,7 +182,8 @@ public partial class MainRole
         {
             totalDamageTime += now - lastDamageTime;
             lastDamageTime = now;
-            totalDamage += d;
+            // Saturates: a long series of big hits would wrap the sum round to a negative rate.
+            totalDamage = (int)Math.Min((long)totalDamage + d, int.MaxValue);
             combo++;
         }
         else
