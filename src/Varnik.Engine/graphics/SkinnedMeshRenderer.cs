@@ -18,9 +18,11 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Vector3[] _positions = [];
     private Vector3[] _normals = [];
     private Matrix4x4[] _skin = [];
-    // The bones' world matrices last taken, by slot, and whether the slot's bone was there.
+    // The bones' world matrices last taken, by slot, whether the slot's bone was there, and its
+    // pose's stale count then (-1 for a slot without a bone): equal counts, equal matrices.
     private Matrix4x4[] _boneWorld = [];
     private bool[] _boneThere = [];
+    private long[] _boneStamp = [];
     // For the loose bounds, by bone slot: the box of the vertices the slot carries in the bone's
     // bind space, and in mesh space (for when the bone is missing); empty for a slot no vertex uses.
     // The own box holds the vertices that follow the renderer. The slack is how far the weights of
@@ -380,7 +382,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         // The posed mesh is ours alone, so its arrays are skinned into again when the pose changed.
         TakeSkinMatrices(source, taken._boneWorld, taken._boneThere);
-        _skinSource = PoseChanged() | fresh ? source : null;
+        _skinSource = PoseChanged(taken._boneStamp) | fresh ? source : null;
         _posedFrame = RenderWorld.FrameCount;
         _posedVersion = source.Version;
         return _skinSource is not null;
@@ -400,10 +402,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             || _reachVersion != source.Version || _reachBones != _boneCount || _reachUnknown)
             return false;
         if (_boneWorld.Length != _boneCount)
-        {
-            _boneWorld = new Matrix4x4[_boneCount];
-            _boneThere = new bool[_boneCount];
-        }
+            MakeBoneArrays(_boneCount);
         if (_skin.Length != _boneCount)
             _skin = new Matrix4x4[_boneCount];
         return true;
@@ -450,30 +449,37 @@ public sealed class SkinnedMeshRenderer : Renderer
         _normalsPending = _normals.Length > 0;
     }
 
-    // The matrices last taken: the renderer's own, then one a bone slot; and those the posed mesh was skinned by.
-    private Matrix4x4 _own, _posedOwn;
-    private Matrix4x4[] _posedSkin = [];
+    // The matrices last taken: the renderer's own (and its object's stale count), then one a bone slot.
+    private Matrix4x4 _own;
+    private long _ownStamp;
+    // What the posed mesh was skinned by: the stale counts of the renderer's own object and of each
+    // slot's bone, and the list of bones they were read from.
+    private long _posedOwnStamp = -1;
+    private long[] _posedStamp = [];
+    private int _posedBoneList = -1;
 
     private void TakeBones()
     {
         var count = _bones.Length;
         if (_boneWorld.Length != count)
-        {
-            _boneWorld = new Matrix4x4[count];
-            _boneThere = new bool[count];
-        }
+            MakeBoneArrays(count);
         for (var b = 0; b < count; b++)
         {
             var bone = _bones[b].Alive();
             _boneThere[b] = bone is not null;
+            _boneStamp[b] = -1;
             if (bone is not null)
+            {
                 _boneWorld[b] = bone.LocalToWorldMatrix;
+                _boneStamp[b] = (uint)bone.SettledPose;
+            }
         }
     }
 
     private void TakeSkinMatrices(Mesh source, Matrix4x4[] world, bool[] there)
     {
         var own = Transform.LocalToWorldMatrix;
+        _ownStamp = (uint)Transform.SettledPose;
         var binds = source.BindPoseSpan;
         _own = own;
         if (_skin.Length != _bones.Length)
@@ -483,18 +489,32 @@ public sealed class SkinnedMeshRenderer : Renderer
             skin[b] = there[b] && b < binds.Length ? binds[b] * world[b] : own;
     }
 
-    /// <summary>Whether the matrices last taken differ from the posed mesh's; makes them the posed mesh's.</summary>
-    private bool PoseChanged()
+    // Made together, so that the pose threads find the posed counts' array made whenever the others are.
+    private void MakeBoneArrays(int count)
     {
-        var changed = !_own.Equals(_posedOwn) || _posedSkin.Length != _skin.Length;
-        _posedOwn = _own;
-        if (_posedSkin.Length != _skin.Length)
-            _posedSkin = new Matrix4x4[_skin.Length];
-        for (var b = 0; b < _skin.Length; b++)
+        _boneWorld = new Matrix4x4[count];
+        _boneThere = new bool[count];
+        _boneStamp = new long[count];
+        _posedStamp = new long[count];
+    }
+
+    /// <summary>
+    /// Whether anything the matrices last taken were made of moved since the posed mesh was skinned
+    /// (the bones' stale counts, taken with them); makes them the posed mesh's. A pose that moved and
+    /// came back is skinned again, to the same positions.
+    /// </summary>
+    private bool PoseChanged(long[] stamps)
+    {
+        var changed = _ownStamp != _posedOwnStamp || _posedBoneList != _boneList || _posedStamp.Length != stamps.Length;
+        _posedOwnStamp = _ownStamp;
+        _posedBoneList = _boneList;
+        if (_posedStamp.Length != stamps.Length)
+            _posedStamp = new long[stamps.Length];
+        for (var b = 0; b < stamps.Length; b++)
         {
-            if (_skin[b].Equals(_posedSkin[b]))
+            if (stamps[b] == _posedStamp[b])
                 continue;
-            _posedSkin[b] = _skin[b];
+            _posedStamp[b] = stamps[b];
             changed = true;
         }
         return changed;

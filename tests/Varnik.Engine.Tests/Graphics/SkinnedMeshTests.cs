@@ -135,6 +135,53 @@ public sealed class SkinnedMeshTests : GraphicsTest
         Assert.Equal(new Vector3(12f, 7f, 0f), PosedMesh(renderer).Vertices[1]);
     }
 
+    public static TheoryData<string> PoseChanges => new() { "own object moved", "bone destroyed", "bones swapped", "bones' parent moved" };
+
+    /// <summary>
+    /// A renderer on an object beside its bones, its second slot empty, posed in one frame; in the
+    /// next, one thing its pose is made of changes and it must pose as a renderer posing afresh does.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PoseChanges))]
+    public void A_frame_skins_again_whatever_the_pose_is_made_of_changed(string change)
+    {
+        var (rig, a, b) = Rig();
+        var holder = new SceneObject("holder").Transform;
+        holder.Position = new Vector3(0f, 0f, 5f);
+        SkinnedMeshRenderer Make()
+        {
+            var made = holder.SceneObject.AddComponent<SkinnedMeshRenderer>();
+            made.SharedMesh = rig.SharedMesh;
+            made.Bones = [a, null];
+            return made;
+        }
+        var renderer = Make();
+        var before = PosedMesh(renderer).Vertices;
+
+        RenderWorld.FrameCount++;
+        switch (change)
+        {
+            case "own object moved":
+                holder.Position = new Vector3(0f, 3f, 5f);
+                break;
+            case "bone destroyed":
+                EngineObject.DestroyNow(a.SceneObject);
+                break;
+            case "bones swapped":
+                renderer.Bones = [b, null];
+                break;
+            default:
+                rig.Transform.Position = new Vector3(10f, 0f, 7f);
+                break;
+        }
+        var afresh = Make();
+        if (change == "bones swapped")
+            afresh.Bones = [b, null];
+        var expected = PosedMesh(afresh).Vertices;
+        Assert.NotEqual(before, expected);
+        Assert.Equal(expected, PosedMesh(renderer).Vertices);
+    }
+
     [Fact]
     public void Out_of_view_a_caster_keeps_its_last_pose_until_the_shadows_are_drawn()
     {
