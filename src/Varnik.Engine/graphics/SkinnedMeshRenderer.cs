@@ -23,15 +23,8 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Matrix4x4[] _boneWorld = [];
     private bool[] _boneThere = [];
     private long[] _boneStamp = [];
-    // For the loose bounds, by bone slot: the box of the vertices the slot carries in the bone's
-    // bind space, and in mesh space (for when the bone is missing); empty for a slot no vertex uses.
-    // The own box holds the vertices that follow the renderer. The slack is how far the weights of
-    // a vertex may add up off one without being scaled back.
-    private Vector3[] _bindMin = [], _bindMax = [], _meshMin = [], _meshMax = [];
-    private Vector3 _ownMin, _ownMax;
-    private float _weightSlack;
-    private int _reachVersion = -1, _reachBones = -1;
-    private bool _reachUnknown;
+    // For the loose bounds: what they need of the source mesh, shared with the renderers drawing it.
+    private SkinReach? _reach;
     // Loose bounds worked out off the main thread, good for the rest of that collection.
     private Bounds _loose;
     private int _looseCollection;
@@ -131,9 +124,9 @@ public sealed class SkinnedMeshRenderer : Renderer
                 return _posed!.Bounds;
             if (_looseCollection != 0 && _looseCollection == RenderPipeline.Collection)
                 return _loose;
-            if (_reachVersion != source.Version || _reachBones != _bones.Length)
-                MeasureReach(source);
-            if (_reachUnknown)
+            if (_reach is null || !_reach.Fits(source, _bones.Length))
+                _reach = SkinReach.Of(source, _bones.Length);
+            if (_reach.Unknown)
                 return Bounds;
             TakeBones();
             return LooseBounds(source, _boneWorld, _boneThere);
@@ -144,20 +137,23 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         var own = Transform.LocalToWorldMatrix;
         var binds = source.BindPoseSpan.Length;
+        var reach = _reach!;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        Grow(own, _ownMin, _ownMax, ref min, ref max);
-        for (var b = 0; b < _bindMin.Length; b++)
+        Grow(own, reach.OwnMin, reach.OwnMax, ref min, ref max);
+        var bindMin = reach.BindMin;
+        var bindMax = reach.BindMax;
+        for (var b = 0; b < bindMin.Length; b++)
         {
             if (there[b] && b < binds)
-                Grow(world[b], _bindMin[b], _bindMax[b], ref min, ref max);
+                Grow(world[b], bindMin[b], bindMax[b], ref min, ref max);
             else
-                Grow(own, _meshMin[b], _meshMax[b], ref min, ref max);
+                Grow(own, reach.MeshMin[b], reach.MeshMax[b], ref min, ref max);
         }
         if (min.X > max.X)
             return new Bounds(Transform.Position, default);
         // Room for rounding, and for weights that add up a little off one.
-        var margin = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)) * (_weightSlack + 1e-5f) + new Vector3(1e-4f);
+        var margin = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)) * (reach.WeightSlack + 1e-5f) + new Vector3(1e-4f);
         return Bounds.FromMinMax(min - margin, max + margin);
     }
 
@@ -174,64 +170,6 @@ public sealed class SkinnedMeshRenderer : Renderer
             + Vector3.Abs(new Vector3(m.M31, m.M32, m.M33)) * e.Z;
         min = Vector3.Min(min, centre - reach);
         max = Vector3.Max(max, centre + reach);
-    }
-
-    private void MeasureReach(Mesh source)
-    {
-        var count = _bones.Length;
-        _reachVersion = source.Version;
-        _reachBones = count;
-        _bindMin = new Vector3[count];
-        _bindMax = new Vector3[count];
-        _meshMin = new Vector3[count];
-        _meshMax = new Vector3[count];
-        Array.Fill(_bindMin, new Vector3(float.MaxValue));
-        Array.Fill(_bindMax, new Vector3(float.MinValue));
-        Array.Fill(_meshMin, new Vector3(float.MaxValue));
-        Array.Fill(_meshMax, new Vector3(float.MinValue));
-        _ownMin = new Vector3(float.MaxValue);
-        _ownMax = new Vector3(float.MinValue);
-        _weightSlack = 0f;
-        _reachUnknown = false;
-        var binds = source.BindPoseSpan;
-        var src = source.PositionSpan;
-        var weights = source.BoneWeightSpan;
-        for (var i = 0; i < src.Length; i++)
-        {
-            var v = src[i];
-            var w = i < weights.Length && count > 0 ? weights[i] : default;
-            var total = w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3;
-            if (total <= 1e-6f)
-            {
-                _ownMin = Vector3.Min(_ownMin, v);
-                _ownMax = Vector3.Max(_ownMax, v);
-                continue;
-            }
-            // Negative weights or weights on a missing slot leave the mean: pose exactly instead.
-            if (!Reach(binds, v, w.Bone0, w.Weight0) || !Reach(binds, v, w.Bone1, w.Weight1)
-                || !Reach(binds, v, w.Bone2, w.Weight2) || !Reach(binds, v, w.Bone3, w.Weight3))
-            {
-                _reachUnknown = true;
-                return;
-            }
-            var off = MathF.Abs(total - 1f);
-            if (off <= 1e-4f)
-                _weightSlack = MathF.Max(_weightSlack, off);
-        }
-    }
-
-    private bool Reach(ReadOnlySpan<Matrix4x4> binds, Vector3 v, int bone, float weight)
-    {
-        if (weight == 0f)
-            return true;
-        if (weight < 0f || (uint)bone >= (uint)_bones.Length)
-            return false;
-        var inBind = bone < binds.Length ? Vector3.Transform(v, binds[bone]) : v;
-        _bindMin[bone] = Vector3.Min(_bindMin[bone], inBind);
-        _bindMax[bone] = Vector3.Max(_bindMax[bone], inBind);
-        _meshMin[bone] = Vector3.Min(_meshMin[bone], v);
-        _meshMax[bone] = Vector3.Max(_meshMax[bone], v);
-        return true;
     }
 
     /// <summary>Writes the current pose into a mesh, in the renderer's own space.</summary>
@@ -399,7 +337,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     internal bool ReadyToPoseElsewhere()
     {
         if (SharedMesh.Alive() is not { } source || _posed is null || !ReferenceEquals(_posedSource, source) || _posedVersion != source.Version
-            || _reachVersion != source.Version || _reachBones != _boneCount || _reachUnknown)
+            || _reach is not { Unknown: false } reach || !reach.Fits(source, _boneCount))
             return false;
         if (_boneWorld.Length != _boneCount)
             MakeBoneArrays(_boneCount);

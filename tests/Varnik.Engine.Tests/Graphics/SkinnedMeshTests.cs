@@ -99,6 +99,16 @@ public sealed class SkinnedMeshTests : GraphicsTest
         renderer.Bones = [a, b];
         renderer.Transform.Position = new Vector3(3000f, 0f, 0f);
         Holds();
+        // Another mesh whose edit count happens to match has reaches of its own.
+        var other = new Mesh { Vertices = mesh.Vertices.Select(v => v + new Vector3(0f, 9f, 0f)).ToArray(), Normals = mesh.Normals };
+        other.BoneWeights = mesh.BoneWeights;
+        other.BindPoses = mesh.BindPoses;
+        other.Triangles = [0, 1, 2];
+        while (other.Version < mesh.Version)
+            other.Normals = other.Normals;
+        Assert.Equal(mesh.Version, other.Version);
+        renderer.SharedMesh = other;
+        Holds();
     }
 
     private static Mesh PosedMesh(SkinnedMeshRenderer renderer)
