@@ -331,22 +331,25 @@ public sealed class SkinnedMeshTests : GraphicsTest
         return sum / terms.Sum(t => t.Weight);
     }
 
-    [Fact]
-    public void A_crowd_posed_across_threads_matches_each_posed_alone()
+    // Rigs of two chains each: enough for the threads to take part, and enough for more than the fewest threads.
+    [Theory]
+    [InlineData(2 * PoseWorkers.MinMeshes)]
+    [InlineData(320)]
+    public void A_crowd_posed_across_threads_matches_each_posed_alone(int rigs)
     {
         var random = new Random(11);
         var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
         camera.CullingMask = ~(1 << 5);
-        // Enough meshes for the threads to take part; the twins on layer 5 are posed one by one.
+        // The twins on layer 5 are posed one by one.
         // Each rig has three meshes on its bones: the first two share them (other bind poses, one
         // on one bone a vertex); the third has the same first bone and the rest in another order.
         // Every fourth rig stands behind the camera.
         var crowd = new List<(SkinnedMeshRenderer[] Seen, SkinnedMeshRenderer[] Alone, Transform[] Bones, bool InView)>();
-        for (var n = 0; n < 2 * PoseWorkers.MinMeshes; n++)
+        for (var n = 0; n < rigs; n++)
         {
             var seed = random.Next();
             var inView = n % 4 != 3;
-            var x = n * 0.05f - 0.5f;
+            var x = n % (2 * PoseWorkers.MinMeshes) * 0.05f - 0.5f;
             SkinnedMeshRenderer[] Rig(int layer, out Transform[] bones)
             {
                 var rigRandom = new Random(seed);
@@ -380,8 +383,12 @@ public sealed class SkinnedMeshTests : GraphicsTest
                         continue;
                     var posed = PosedMesh(seen[m]).Vertices;
                     Assert.Equal(PosedMesh(alone[m]).Vertices, posed);
+                    // Weights within 1e-4 of one are taken as they are, so a place may be off by as much of its size.
                     for (var i = 0; i < posed.Length; i++)
-                        Assert.True(Vector3.Distance(Reference(seen[m], i), posed[i]) < 1e-4f, $"mesh {m}, vertex {i}: {posed[i]}");
+                    {
+                        var reference = Reference(seen[m], i);
+                        Assert.True(Vector3.Distance(reference, posed[i]) < 1e-4f * (1f + reference.Length()), $"mesh {m}, vertex {i}: {posed[i]}");
+                    }
                     Assert.Equal(seen[m].Bounds, alone[m].Bounds);
                 }
             }
