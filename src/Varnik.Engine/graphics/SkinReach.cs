@@ -21,6 +21,9 @@ internal sealed class SkinReach
     public float WeightSlack { get; private set; }
     public bool Unknown { get; private set; }
 
+    /// <summary>The slots some vertex is weighted on, in order; none while unknown.</summary>
+    public int[] Weighted { get; } = [];
+
     /// <summary>Of the mesh as it stands for so many slots: the one last worked out when it still fits, else a new one.</summary>
     public static SkinReach Of(Mesh source, int slots)
     {
@@ -71,6 +74,7 @@ internal sealed class SkinReach
             if (off <= 1e-4f)
                 WeightSlack = MathF.Max(WeightSlack, off);
         }
+        Weighted = Enumerable.Range(0, slots).Where(b => BindMin[b].X <= BindMax[b].X).ToArray();
     }
 
     private bool Reach(ReadOnlySpan<Matrix4x4> binds, Vector3 v, int bone, float weight)

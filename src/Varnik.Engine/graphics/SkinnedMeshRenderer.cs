@@ -259,7 +259,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (_paletteFrame != RenderWorld.FrameCount || _palette.Length != _bones.Length + 1)
         {
             TakeBones();
-            TakeSkinMatrices(source, _boneWorld, _boneThere);
+            TakeSkinMatrices(source, _boneWorld, _boneThere, everySlot: true);
             if (_palette.Length != _skin.Length + 1)
                 _palette = new Matrix4x4[_skin.Length + 1];
             _skin.CopyTo(_palette, 0);
@@ -414,7 +414,11 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
-    private void TakeSkinMatrices(Mesh source, Matrix4x4[] world, bool[] there)
+    /// <summary>
+    /// One matrix a bone slot, or only for the slots some vertex is weighted on when the mesh's
+    /// reach tells them: the skinning reads no other (a device's palette takes every slot).
+    /// </summary>
+    private void TakeSkinMatrices(Mesh source, Matrix4x4[] world, bool[] there, bool everySlot = false)
     {
         var own = Transform.LocalToWorldMatrix;
         _ownStamp = (uint)Transform.SettledPose;
@@ -423,6 +427,12 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (_skin.Length != _bones.Length)
             _skin = new Matrix4x4[_bones.Length];
         var skin = _skin;
+        if (!everySlot && _reach is { Unknown: false } reach && reach.Fits(source, skin.Length))
+        {
+            foreach (var b in reach.Weighted)
+                skin[b] = there[b] && b < binds.Length ? binds[b] * world[b] : own;
+            return;
+        }
         for (var b = 0; b < skin.Length; b++)
             skin[b] = there[b] && b < binds.Length ? binds[b] * world[b] : own;
     }

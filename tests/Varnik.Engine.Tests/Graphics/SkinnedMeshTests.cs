@@ -217,7 +217,7 @@ public sealed class SkinnedMeshTests : GraphicsTest
     public void A_device_that_skins_gets_the_source_and_this_frame_s_palette_and_nothing_is_posed_for_it()
     {
         using var attached = Varnik.Engine.Graphics.Graphics.Attach(Host, new SkinningDevice());
-        var (renderer, _, b) = Rig();
+        var (renderer, a, b) = Rig();
         renderer.SharedMaterial = new Material(BuiltinShaders.LitName);
         QualitySettings.ShadowDistance = 40f;
         var source = renderer.SharedMesh!;
@@ -242,6 +242,18 @@ public sealed class SkinnedMeshTests : GraphicsTest
         Assert.Equal(new Vector3(2f, 1f, 0f), source.Vertices[1]);
         // Bounds still pose on the CPU, for whoever asks.
         Assert.Equal(5f, renderer.Bounds.Max.Y, 3);
+
+        // A slot no vertex is weighted on has its bone's matrix too, whatever posed the mesh on the CPU first.
+        RenderWorld.FrameCount++;
+        var c = new SceneObject("c").Transform;
+        c.Position = new Vector3(0f, 7f, 0f);
+        source.BindPoses = [Matrix4x4.Identity, Matrix4x4.CreateTranslation(-2f, 0f, 0f), Matrix4x4.Identity];
+        renderer.Bones = [a, b, c];
+        _ = renderer.CullingBounds;
+        _ = renderer.Bounds;
+        var wider = renderer.DevicePalette();
+        Assert.Equal(4, wider.Length);
+        Assert.Equal(c.LocalToWorldMatrix, wider[2]);
     }
 
     /// <summary>A device that draws nothing and says it bends skinned meshes itself.</summary>
