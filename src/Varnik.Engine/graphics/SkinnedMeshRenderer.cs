@@ -339,12 +339,20 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (SharedMesh.Alive() is not { } source || _posed is null || !ReferenceEquals(_posedSource, source) || _posedVersion != source.Version
             || _reach is not { Unknown: false } reach || !reach.Fits(source, _boneCount))
             return false;
+        // Checked by the list they were made for, without reading the arrays themselves: only a new
+        // list of bones changes their length.
+        if (_arraysFor == _boneList)
+            return true;
         if (_boneWorld.Length != _boneCount)
             MakeBoneArrays(_boneCount);
         if (_skin.Length != _boneCount)
             _skin = new Matrix4x4[_boneCount];
+        _arraysFor = _boneList;
         return true;
     }
+
+    // The list of bones the bone and skin arrays were last found made for.
+    private int _arraysFor = -1;
 
     /// <summary>
     /// Takes the bones' matrices once for this mesh and those sharing its bones, then for each
