@@ -200,16 +200,17 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (RenderPipeline.SkinsOnDevice)
         {
             if (SharedMesh.Alive() is { } source)
-                AddParts(source, into, this);
+                AddParts(source, source, into, this);
         }
         else if (Posed() is { } posed)
-            AddParts(posed, into, null);
+            AddParts(posed, SharedMesh!, into, null);
     }
 
     // Both are drawn without a placement of their own: the posed mesh stands in the world, and the palette puts the source there.
-    private void AddParts(Mesh mesh, List<RenderPart> into, SkinnedMeshRenderer? skin)
+    // The posed mesh has the sub-meshes of the source it was copied from at its edit, so the source's count is read.
+    private void AddParts(Mesh mesh, Mesh source, List<RenderPart> into, SkinnedMeshRenderer? skin)
     {
-        var count = Math.Max(1, Math.Min(mesh.SubMeshCount, MaterialCount));
+        var count = Math.Max(1, Math.Min(source.SubMeshCount, MaterialCount));
         for (var i = 0; i < count; i++)
             into.Add(new RenderPart(mesh, i, null, Matrix4x4.Identity, i, skin));
     }
@@ -222,7 +223,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             CollectParts(into);
             return;
         }
-        AddParts(_posed, into, null);
+        AddParts(_posed, source, into, null);
     }
 
     internal override void PrepareCaster()
