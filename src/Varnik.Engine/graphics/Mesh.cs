@@ -26,6 +26,9 @@ public sealed partial class Mesh : Content.Asset
     /// <summary>Goes up with every edit; the device uploads again when it changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>What skinned meshes drawn from it last worked out for their loose bounds.</summary>
+    internal SkinReach? SkinReach { get; set; }
+
     /// <summary>Kept on the device only, when the mesh is not edited again (static scenery).</summary>
     public bool IsDynamic { get; set; }
 

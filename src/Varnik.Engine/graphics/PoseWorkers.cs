@@ -47,7 +47,7 @@ internal static class PoseWorkers
             s_generation = (s_generation + 1) & int.MaxValue;
             Interlocked.Exchange(ref s_claim, s_generation << 32);
         }
-        var wake = Math.Min(s_threads, batch.Count - 1) - s_wake.CurrentCount;
+        var wake = Math.Min(ThreadsFor(batch.Count), batch.Count - 1) - s_wake.CurrentCount;
         if (wake > 0)
             s_wake.Release(wake);
     }
@@ -145,13 +145,21 @@ internal static class PoseWorkers
         }
     }
 
+    // Three threads, and more for a larger batch, at most half the machine's processors less the
+    // calling thread's: the frame waits for the slowest chain taken, and on a busy machine each
+    // thread more is one more chance that it waits on a thread the system has put aside, which a
+    // small batch does not win back. A large one does: with 1,000 figures posing on a machine of 15
+    // processors the frame took 4 to 7% less with six threads than with three, with 200 no less.
+    private const int FewThreads = 3, ChainsPerThread = 150;
+
+    /// <summary>The threads a batch of so many chains is posed on beside the calling one.</summary>
+    internal static int ThreadsFor(int chains) => Math.Min(Threads(), Math.Max(FewThreads, chains / ChainsPerThread));
+
     private static int Threads()
     {
         if (s_threads >= 0)
             return s_threads;
-        // Few: the frame waits for the slowest thread, and on a busy machine one more thread is
-        // one more chance that it waits on a thread the system has put aside.
-        s_threads = Math.Clamp(Environment.ProcessorCount / 2 - 1, 0, 3);
+        s_threads = Math.Max(Environment.ProcessorCount / 2 - 1, 0);
         for (var i = 0; i < s_threads; i++)
             new Thread(Work) { IsBackground = true, Name = $"pose {i + 1}" }.Start();
         return s_threads;

@@ -18,18 +18,13 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Vector3[] _positions = [];
     private Vector3[] _normals = [];
     private Matrix4x4[] _skin = [];
-    // The bones' world matrices last taken, by slot, and whether the slot's bone was there.
+    // The bones' world matrices last taken, by slot, whether the slot's bone was there, and its
+    // pose's stale count then (-1 for a slot without a bone): equal counts, equal matrices.
     private Matrix4x4[] _boneWorld = [];
     private bool[] _boneThere = [];
-    // For the loose bounds, by bone slot: the box of the vertices the slot carries in the bone's
-    // bind space, and in mesh space (for when the bone is missing); empty for a slot no vertex uses.
-    // The own box holds the vertices that follow the renderer. The slack is how far the weights of
-    // a vertex may add up off one without being scaled back.
-    private Vector3[] _bindMin = [], _bindMax = [], _meshMin = [], _meshMax = [];
-    private Vector3 _ownMin, _ownMax;
-    private float _weightSlack;
-    private int _reachVersion = -1, _reachBones = -1;
-    private bool _reachUnknown;
+    private long[] _boneStamp = [];
+    // For the loose bounds: what they need of the source mesh, shared with the renderers drawing it.
+    private SkinReach? _reach;
     // Loose bounds worked out off the main thread, good for the rest of that collection.
     private Bounds _loose;
     private int _looseCollection;
@@ -129,9 +124,9 @@ public sealed class SkinnedMeshRenderer : Renderer
                 return _posed!.Bounds;
             if (_looseCollection != 0 && _looseCollection == RenderPipeline.Collection)
                 return _loose;
-            if (_reachVersion != source.Version || _reachBones != _bones.Length)
-                MeasureReach(source);
-            if (_reachUnknown)
+            if (_reach is null || !_reach.Fits(source, _bones.Length))
+                _reach = SkinReach.Of(source, _bones.Length);
+            if (_reach.Unknown)
                 return Bounds;
             TakeBones();
             return LooseBounds(source, _boneWorld, _boneThere);
@@ -142,20 +137,23 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         var own = Transform.LocalToWorldMatrix;
         var binds = source.BindPoseSpan.Length;
+        var reach = _reach!;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        Grow(own, _ownMin, _ownMax, ref min, ref max);
-        for (var b = 0; b < _bindMin.Length; b++)
+        Grow(own, reach.OwnMin, reach.OwnMax, ref min, ref max);
+        var bindMin = reach.BindMin;
+        var bindMax = reach.BindMax;
+        for (var b = 0; b < bindMin.Length; b++)
         {
             if (there[b] && b < binds)
-                Grow(world[b], _bindMin[b], _bindMax[b], ref min, ref max);
+                Grow(world[b], bindMin[b], bindMax[b], ref min, ref max);
             else
-                Grow(own, _meshMin[b], _meshMax[b], ref min, ref max);
+                Grow(own, reach.MeshMin[b], reach.MeshMax[b], ref min, ref max);
         }
         if (min.X > max.X)
             return new Bounds(Transform.Position, default);
         // Room for rounding, and for weights that add up a little off one.
-        var margin = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)) * (_weightSlack + 1e-5f) + new Vector3(1e-4f);
+        var margin = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)) * (reach.WeightSlack + 1e-5f) + new Vector3(1e-4f);
         return Bounds.FromMinMax(min - margin, max + margin);
     }
 
@@ -172,64 +170,6 @@ public sealed class SkinnedMeshRenderer : Renderer
             + Vector3.Abs(new Vector3(m.M31, m.M32, m.M33)) * e.Z;
         min = Vector3.Min(min, centre - reach);
         max = Vector3.Max(max, centre + reach);
-    }
-
-    private void MeasureReach(Mesh source)
-    {
-        var count = _bones.Length;
-        _reachVersion = source.Version;
-        _reachBones = count;
-        _bindMin = new Vector3[count];
-        _bindMax = new Vector3[count];
-        _meshMin = new Vector3[count];
-        _meshMax = new Vector3[count];
-        Array.Fill(_bindMin, new Vector3(float.MaxValue));
-        Array.Fill(_bindMax, new Vector3(float.MinValue));
-        Array.Fill(_meshMin, new Vector3(float.MaxValue));
-        Array.Fill(_meshMax, new Vector3(float.MinValue));
-        _ownMin = new Vector3(float.MaxValue);
-        _ownMax = new Vector3(float.MinValue);
-        _weightSlack = 0f;
-        _reachUnknown = false;
-        var binds = source.BindPoseSpan;
-        var src = source.PositionSpan;
-        var weights = source.BoneWeightSpan;
-        for (var i = 0; i < src.Length; i++)
-        {
-            var v = src[i];
-            var w = i < weights.Length && count > 0 ? weights[i] : default;
-            var total = w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3;
-            if (total <= 1e-6f)
-            {
-                _ownMin = Vector3.Min(_ownMin, v);
-                _ownMax = Vector3.Max(_ownMax, v);
-                continue;
-            }
-            // Negative weights or weights on a missing slot leave the mean: pose exactly instead.
-            if (!Reach(binds, v, w.Bone0, w.Weight0) || !Reach(binds, v, w.Bone1, w.Weight1)
-                || !Reach(binds, v, w.Bone2, w.Weight2) || !Reach(binds, v, w.Bone3, w.Weight3))
-            {
-                _reachUnknown = true;
-                return;
-            }
-            var off = MathF.Abs(total - 1f);
-            if (off <= 1e-4f)
-                _weightSlack = MathF.Max(_weightSlack, off);
-        }
-    }
-
-    private bool Reach(ReadOnlySpan<Matrix4x4> binds, Vector3 v, int bone, float weight)
-    {
-        if (weight == 0f)
-            return true;
-        if (weight < 0f || (uint)bone >= (uint)_bones.Length)
-            return false;
-        var inBind = bone < binds.Length ? Vector3.Transform(v, binds[bone]) : v;
-        _bindMin[bone] = Vector3.Min(_bindMin[bone], inBind);
-        _bindMax[bone] = Vector3.Max(_bindMax[bone], inBind);
-        _meshMin[bone] = Vector3.Min(_meshMin[bone], v);
-        _meshMax[bone] = Vector3.Max(_meshMax[bone], v);
-        return true;
     }
 
     /// <summary>Writes the current pose into a mesh, in the renderer's own space.</summary>
@@ -260,16 +200,17 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (RenderPipeline.SkinsOnDevice)
         {
             if (SharedMesh.Alive() is { } source)
-                AddParts(source, into, this);
+                AddParts(source, source, into, this);
         }
         else if (Posed() is { } posed)
-            AddParts(posed, into, null);
+            AddParts(posed, SharedMesh!, into, null);
     }
 
     // Both are drawn without a placement of their own: the posed mesh stands in the world, and the palette puts the source there.
-    private void AddParts(Mesh mesh, List<RenderPart> into, SkinnedMeshRenderer? skin)
+    // The posed mesh has the sub-meshes of the source it was copied from at its edit, so the source's count is read.
+    private void AddParts(Mesh mesh, Mesh source, List<RenderPart> into, SkinnedMeshRenderer? skin)
     {
-        var count = Math.Max(1, Math.Min(mesh.SubMeshCount, MaterialCount));
+        var count = Math.Max(1, Math.Min(source.SubMeshCount, MaterialCount));
         for (var i = 0; i < count; i++)
             into.Add(new RenderPart(mesh, i, null, Matrix4x4.Identity, i, skin));
     }
@@ -282,7 +223,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             CollectParts(into);
             return;
         }
-        AddParts(_posed, into, null);
+        AddParts(_posed, source, into, null);
     }
 
     internal override void PrepareCaster()
@@ -319,7 +260,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (_paletteFrame != RenderWorld.FrameCount || _palette.Length != _bones.Length + 1)
         {
             TakeBones();
-            TakeSkinMatrices(source, _boneWorld, _boneThere);
+            TakeSkinMatrices(source, _boneWorld, _boneThere, everySlot: true);
             if (_palette.Length != _skin.Length + 1)
                 _palette = new Matrix4x4[_skin.Length + 1];
             _skin.CopyTo(_palette, 0);
@@ -380,7 +321,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         // The posed mesh is ours alone, so its arrays are skinned into again when the pose changed.
         TakeSkinMatrices(source, taken._boneWorld, taken._boneThere);
-        _skinSource = PoseChanged() | fresh ? source : null;
+        _skinSource = PoseChanged(taken._boneStamp) | fresh ? source : null;
         _posedFrame = RenderWorld.FrameCount;
         _posedVersion = source.Version;
         return _skinSource is not null;
@@ -397,17 +338,22 @@ public sealed class SkinnedMeshRenderer : Renderer
     internal bool ReadyToPoseElsewhere()
     {
         if (SharedMesh.Alive() is not { } source || _posed is null || !ReferenceEquals(_posedSource, source) || _posedVersion != source.Version
-            || _reachVersion != source.Version || _reachBones != _boneCount || _reachUnknown)
+            || _reach is not { Unknown: false } reach || !reach.Fits(source, _boneCount))
             return false;
+        // Checked by the list they were made for, without reading the arrays themselves: only a new
+        // list of bones changes their length.
+        if (_arraysFor == _boneList)
+            return true;
         if (_boneWorld.Length != _boneCount)
-        {
-            _boneWorld = new Matrix4x4[_boneCount];
-            _boneThere = new bool[_boneCount];
-        }
+            MakeBoneArrays(_boneCount);
         if (_skin.Length != _boneCount)
             _skin = new Matrix4x4[_boneCount];
+        _arraysFor = _boneList;
         return true;
     }
+
+    // The list of bones the bone and skin arrays were last found made for.
+    private int _arraysFor = -1;
 
     /// <summary>
     /// Takes the bones' matrices once for this mesh and those sharing its bones, then for each
@@ -450,51 +396,82 @@ public sealed class SkinnedMeshRenderer : Renderer
         _normalsPending = _normals.Length > 0;
     }
 
-    // The matrices last taken: the renderer's own, then one a bone slot; and those the posed mesh was skinned by.
-    private Matrix4x4 _own, _posedOwn;
-    private Matrix4x4[] _posedSkin = [];
+    // The matrices last taken: the renderer's own (and its object's stale count), then one a bone slot.
+    private Matrix4x4 _own;
+    private long _ownStamp;
+    // What the posed mesh was skinned by: the stale counts of the renderer's own object and of each
+    // slot's bone, and the list of bones they were read from.
+    private long _posedOwnStamp = -1;
+    private long[] _posedStamp = [];
+    private int _posedBoneList = -1;
 
     private void TakeBones()
     {
         var count = _bones.Length;
         if (_boneWorld.Length != count)
-        {
-            _boneWorld = new Matrix4x4[count];
-            _boneThere = new bool[count];
-        }
+            MakeBoneArrays(count);
         for (var b = 0; b < count; b++)
         {
             var bone = _bones[b].Alive();
             _boneThere[b] = bone is not null;
+            _boneStamp[b] = -1;
             if (bone is not null)
+            {
                 _boneWorld[b] = bone.LocalToWorldMatrix;
+                _boneStamp[b] = (uint)bone.SettledPose;
+            }
         }
     }
 
-    private void TakeSkinMatrices(Mesh source, Matrix4x4[] world, bool[] there)
+    /// <summary>
+    /// One matrix a bone slot, or only for the slots some vertex is weighted on when the mesh's
+    /// reach tells them: the skinning reads no other (a device's palette takes every slot).
+    /// </summary>
+    private void TakeSkinMatrices(Mesh source, Matrix4x4[] world, bool[] there, bool everySlot = false)
     {
         var own = Transform.LocalToWorldMatrix;
+        _ownStamp = (uint)Transform.SettledPose;
         var binds = source.BindPoseSpan;
         _own = own;
         if (_skin.Length != _bones.Length)
             _skin = new Matrix4x4[_bones.Length];
         var skin = _skin;
+        if (!everySlot && _reach is { Unknown: false } reach && reach.Fits(source, skin.Length))
+        {
+            foreach (var b in reach.Weighted)
+                skin[b] = there[b] && b < binds.Length ? binds[b] * world[b] : own;
+            return;
+        }
         for (var b = 0; b < skin.Length; b++)
             skin[b] = there[b] && b < binds.Length ? binds[b] * world[b] : own;
     }
 
-    /// <summary>Whether the matrices last taken differ from the posed mesh's; makes them the posed mesh's.</summary>
-    private bool PoseChanged()
+    // Made together, so that the pose threads find the posed counts' array made whenever the others are.
+    private void MakeBoneArrays(int count)
     {
-        var changed = !_own.Equals(_posedOwn) || _posedSkin.Length != _skin.Length;
-        _posedOwn = _own;
-        if (_posedSkin.Length != _skin.Length)
-            _posedSkin = new Matrix4x4[_skin.Length];
-        for (var b = 0; b < _skin.Length; b++)
+        _boneWorld = new Matrix4x4[count];
+        _boneThere = new bool[count];
+        _boneStamp = new long[count];
+        _posedStamp = new long[count];
+    }
+
+    /// <summary>
+    /// Whether anything the matrices last taken were made of moved since the posed mesh was skinned
+    /// (the bones' stale counts, taken with them); makes them the posed mesh's. A pose that moved and
+    /// came back is skinned again, to the same positions.
+    /// </summary>
+    private bool PoseChanged(long[] stamps)
+    {
+        var changed = _ownStamp != _posedOwnStamp || _posedBoneList != _boneList || _posedStamp.Length != stamps.Length;
+        _posedOwnStamp = _ownStamp;
+        _posedBoneList = _boneList;
+        if (_posedStamp.Length != stamps.Length)
+            _posedStamp = new long[stamps.Length];
+        for (var b = 0; b < stamps.Length; b++)
         {
-            if (_skin[b].Equals(_posedSkin[b]))
+            if (stamps[b] == _posedStamp[b])
                 continue;
-            _posedSkin[b] = _skin[b];
+            _posedStamp[b] = stamps[b];
             changed = true;
         }
         return changed;

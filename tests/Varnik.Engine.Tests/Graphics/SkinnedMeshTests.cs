@@ -99,6 +99,16 @@ public sealed class SkinnedMeshTests : GraphicsTest
         renderer.Bones = [a, b];
         renderer.Transform.Position = new Vector3(3000f, 0f, 0f);
         Holds();
+        // Another mesh whose edit count happens to match has reaches of its own.
+        var other = new Mesh { Vertices = mesh.Vertices.Select(v => v + new Vector3(0f, 9f, 0f)).ToArray(), Normals = mesh.Normals };
+        other.BoneWeights = mesh.BoneWeights;
+        other.BindPoses = mesh.BindPoses;
+        other.Triangles = [0, 1, 2];
+        while (other.Version < mesh.Version)
+            other.Normals = other.Normals;
+        Assert.Equal(mesh.Version, other.Version);
+        renderer.SharedMesh = other;
+        Holds();
     }
 
     private static Mesh PosedMesh(SkinnedMeshRenderer renderer)
@@ -135,6 +145,53 @@ public sealed class SkinnedMeshTests : GraphicsTest
         Assert.Equal(new Vector3(12f, 7f, 0f), PosedMesh(renderer).Vertices[1]);
     }
 
+    public static TheoryData<string> PoseChanges => new() { "own object moved", "bone destroyed", "bones swapped", "bones' parent moved" };
+
+    /// <summary>
+    /// A renderer on an object beside its bones, its second slot empty, posed in one frame; in the
+    /// next, one thing its pose is made of changes and it must pose as a renderer posing afresh does.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PoseChanges))]
+    public void A_frame_skins_again_whatever_the_pose_is_made_of_changed(string change)
+    {
+        var (rig, a, b) = Rig();
+        var holder = new SceneObject("holder").Transform;
+        holder.Position = new Vector3(0f, 0f, 5f);
+        SkinnedMeshRenderer Make()
+        {
+            var made = holder.SceneObject.AddComponent<SkinnedMeshRenderer>();
+            made.SharedMesh = rig.SharedMesh;
+            made.Bones = [a, null];
+            return made;
+        }
+        var renderer = Make();
+        var before = PosedMesh(renderer).Vertices;
+
+        RenderWorld.FrameCount++;
+        switch (change)
+        {
+            case "own object moved":
+                holder.Position = new Vector3(0f, 3f, 5f);
+                break;
+            case "bone destroyed":
+                EngineObject.DestroyNow(a.SceneObject);
+                break;
+            case "bones swapped":
+                renderer.Bones = [b, null];
+                break;
+            default:
+                rig.Transform.Position = new Vector3(10f, 0f, 7f);
+                break;
+        }
+        var afresh = Make();
+        if (change == "bones swapped")
+            afresh.Bones = [b, null];
+        var expected = PosedMesh(afresh).Vertices;
+        Assert.NotEqual(before, expected);
+        Assert.Equal(expected, PosedMesh(renderer).Vertices);
+    }
+
     [Fact]
     public void Out_of_view_a_caster_keeps_its_last_pose_until_the_shadows_are_drawn()
     {
@@ -160,7 +217,7 @@ public sealed class SkinnedMeshTests : GraphicsTest
     public void A_device_that_skins_gets_the_source_and_this_frame_s_palette_and_nothing_is_posed_for_it()
     {
         using var attached = Varnik.Engine.Graphics.Graphics.Attach(Host, new SkinningDevice());
-        var (renderer, _, b) = Rig();
+        var (renderer, a, b) = Rig();
         renderer.SharedMaterial = new Material(BuiltinShaders.LitName);
         QualitySettings.ShadowDistance = 40f;
         var source = renderer.SharedMesh!;
@@ -185,6 +242,18 @@ public sealed class SkinnedMeshTests : GraphicsTest
         Assert.Equal(new Vector3(2f, 1f, 0f), source.Vertices[1]);
         // Bounds still pose on the CPU, for whoever asks.
         Assert.Equal(5f, renderer.Bounds.Max.Y, 3);
+
+        // A slot no vertex is weighted on has its bone's matrix too, whatever posed the mesh on the CPU first.
+        RenderWorld.FrameCount++;
+        var c = new SceneObject("c").Transform;
+        c.Position = new Vector3(0f, 7f, 0f);
+        source.BindPoses = [Matrix4x4.Identity, Matrix4x4.CreateTranslation(-2f, 0f, 0f), Matrix4x4.Identity];
+        renderer.Bones = [a, b, c];
+        _ = renderer.CullingBounds;
+        _ = renderer.Bounds;
+        var wider = renderer.DevicePalette();
+        Assert.Equal(4, wider.Length);
+        Assert.Equal(c.LocalToWorldMatrix, wider[2]);
     }
 
     /// <summary>A device that draws nothing and says it bends skinned meshes itself.</summary>
@@ -274,22 +343,25 @@ public sealed class SkinnedMeshTests : GraphicsTest
         return sum / terms.Sum(t => t.Weight);
     }
 
-    [Fact]
-    public void A_crowd_posed_across_threads_matches_each_posed_alone()
+    // Rigs of two chains each: enough for the threads to take part, and enough for more than the fewest threads.
+    [Theory]
+    [InlineData(2 * PoseWorkers.MinMeshes)]
+    [InlineData(320)]
+    public void A_crowd_posed_across_threads_matches_each_posed_alone(int rigs)
     {
         var random = new Random(11);
         var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
         camera.CullingMask = ~(1 << 5);
-        // Enough meshes for the threads to take part; the twins on layer 5 are posed one by one.
+        // The twins on layer 5 are posed one by one.
         // Each rig has three meshes on its bones: the first two share them (other bind poses, one
         // on one bone a vertex); the third has the same first bone and the rest in another order.
         // Every fourth rig stands behind the camera.
         var crowd = new List<(SkinnedMeshRenderer[] Seen, SkinnedMeshRenderer[] Alone, Transform[] Bones, bool InView)>();
-        for (var n = 0; n < 2 * PoseWorkers.MinMeshes; n++)
+        for (var n = 0; n < rigs; n++)
         {
             var seed = random.Next();
             var inView = n % 4 != 3;
-            var x = n * 0.05f - 0.5f;
+            var x = n % (2 * PoseWorkers.MinMeshes) * 0.05f - 0.5f;
             SkinnedMeshRenderer[] Rig(int layer, out Transform[] bones)
             {
                 var rigRandom = new Random(seed);
@@ -323,8 +395,12 @@ public sealed class SkinnedMeshTests : GraphicsTest
                         continue;
                     var posed = PosedMesh(seen[m]).Vertices;
                     Assert.Equal(PosedMesh(alone[m]).Vertices, posed);
+                    // Weights within 1e-4 of one are taken as they are, so a place may be off by as much of its size.
                     for (var i = 0; i < posed.Length; i++)
-                        Assert.True(Vector3.Distance(Reference(seen[m], i), posed[i]) < 1e-4f, $"mesh {m}, vertex {i}: {posed[i]}");
+                    {
+                        var reference = Reference(seen[m], i);
+                        Assert.True(Vector3.Distance(reference, posed[i]) < 1e-4f * (1f + reference.Length()), $"mesh {m}, vertex {i}: {posed[i]}");
+                    }
                     Assert.Equal(seen[m].Bounds, alone[m].Bounds);
                 }
             }
