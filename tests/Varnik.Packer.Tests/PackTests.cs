@@ -133,6 +133,7 @@ public class PackTests
     [InlineData("Assets/UI/Bad.prefab", "[]", "Assets/UI/Bad.prefab: (top): expected an object")]
     [InlineData("Assets/Scenes/Town/Gate.scene", """{"objects":{}}""", "Assets/Scenes/Town/Gate.scene: objects: expected an array")]
     [InlineData("config.json", """{"version":""", "config.json: line")]
+    [InlineData("config.json", "[1]", "config.json: expected an object")]
     [InlineData(ContentPacker.VersionFile, "{}", "version.txt: the packer writes a file of this name")]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"id":"1"}]}""", "Assets/UI/Bad.prefab: objects[0].id: expected a whole number")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","fields":{"look":{"$shader":null}}}""", "Assets/Data/t.asset: fields.look: expected {\"$shader\": name}")]

@@ -52,6 +52,21 @@ public class UpdateArchiveTests
         Assert.Equal(File.ReadAllBytes(zip), File.ReadAllBytes(again));
     }
 
+    /// <summary>The client reads config.json as text, so a byte order mark naming its encoding is no fault.</summary>
+    [Theory]
+    [InlineData("utf-8")]
+    [InlineData("utf-16")]
+    public void AConfigurationWithAByteOrderMarkPacksAndUpdates(string encoding)
+    {
+        using var w = Workspace.Sample();
+        PackTests.Pack(w, "v1");
+        var text = Encoding.GetEncoding(encoding);
+        w.Put("config.json", [.. text.GetPreamble(), .. text.GetBytes("""{"pf":"test","version":"v1.3"}""")]);
+        PackTests.Pack(w, "v2");
+        Assert.Contains("\"minorVersion\": 3", File.ReadAllText(w.Out("v2/version.txt")), StringComparison.Ordinal);
+        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _));
+    }
+
     [Fact]
     public void AnArchiveWithoutConfigurationIsRefused()
     {
