@@ -25,7 +25,7 @@ public static partial class UpdateArchive
     }
 
     /// <summary>The client's reading of "v1.12": the first part less its first character, and the second part.</summary>
-    private static (int, int)? Numbers(string version)
+    internal static (int, int)? Numbers(string version)
     {
         var parts = version.Split('.');
         return parts.Length >= 2 && parts[0].Length >= 2

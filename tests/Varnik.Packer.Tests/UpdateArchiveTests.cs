@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using Varnik.Packer;
+using VarnikGame.Launcher;
 
 namespace Varnik.Packer.Tests;
 
@@ -65,6 +66,28 @@ public class UpdateArchiveTests
         PackTests.Pack(w, "v2");
         Assert.Contains("\"minorVersion\": 3", File.ReadAllText(w.Out("v2/version.txt")), StringComparison.Ordinal);
         Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _));
+    }
+
+    /// <summary>The archive is refused by the client's own version rule, so the two must read every version alike.</summary>
+    [Theory]
+    [InlineData("v1.2")]
+    [InlineData("v1.12.7")]
+    [InlineData("V01.002")]
+    [InlineData("v 1.2")]
+    [InlineData("v-1.+2")]
+    [InlineData("1.2")]
+    [InlineData("v1")]
+    [InlineData("v.2")]
+    [InlineData("vx.2")]
+    [InlineData("v1.2a")]
+    [InlineData("v\u0661.\u0662")]
+    [InlineData("v2147483648.1")]
+    [InlineData("")]
+    public void TheVersionRuleIsTheClients(string version)
+    {
+        var client = new GameConfig { version = version };
+        var expected = client.GetVersion() ? (client.versionFirstNum, client.versionSecondNum) : ((int, int)?)null;
+        Assert.Equal(expected, UpdateArchive.Numbers(version));
     }
 
     [Fact]
