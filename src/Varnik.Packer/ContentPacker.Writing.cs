@@ -2,13 +2,13 @@ namespace Varnik.Packer;
 
 public static partial class ContentPacker
 {
+    private const string Passing = ".writing";
+
     /// <summary>
     /// Writes the pack so that one stopped part way never looks whole: the manifest bundle, where the
     /// client and an update archive start, goes first and comes back last; each file is written under
     /// a passing name and then renamed; the bundles of an earlier pack go once the new one is whole.
     /// </summary>
-    private const string Passing = ".writing";
-
     private static void WriteFiles(string outDir, List<(string Name, byte[] Data)> outputs, PackResult result)
     {
         var doing = $"{outDir}: cannot be written";
