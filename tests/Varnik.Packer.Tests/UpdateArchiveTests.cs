@@ -13,7 +13,8 @@ public class UpdateArchiveTests
     [InlineData("""{"version":"v1.1"}""", "not newer than")]
     [InlineData("""{"version":"1.3"}""", "names no version")]
     [InlineData("""{"pf":"test"}""", "names no version")]
-    [InlineData("""{"version":""", "config.json")]
+    [InlineData("""{"version":""", "config.json: line 1")]
+    [InlineData("[1]", "config.json: expected an object")]
     public void AnArchiveTheClientWouldRefuseForItsConfigurationIsNotMade(string config, string error)
     {
         using var w = Workspace.Sample();
