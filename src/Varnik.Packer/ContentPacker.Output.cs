@@ -69,25 +69,17 @@ public static partial class ContentPacker
         var text = options.Version;
         if (text is null)
         {
-            var config = loose.FirstOrDefault(l => l.Relative == "config.json").Data;
-            if (config is not null && !System.Text.Unicode.Utf8.IsValid(config))
-            {
-                result.Errors.Add($"config.json: {ContentFile.NotUtf8}");
-                return null;
-            }
+            var config = loose.FirstOrDefault(l => l.Relative == LauncherConfig.FileName).Data;
             if (config is not null)
             {
-                try
+                var named = LauncherConfig.Version(config, out var problem);
+                if (problem is not null)
                 {
-                    using var doc = JsonDocument.Parse(config);
-                    if (doc.RootElement.TryGetProperty("version", out var v) && v.ValueKind == JsonValueKind.String && v.GetString()!.Length > 1)
-                        text = v.GetString()![1..];
-                }
-                catch (JsonException e)
-                {
-                    result.Errors.Add($"config.json: line {e.LineNumber + 1}: {e.Message}");
+                    result.Errors.Add($"{LauncherConfig.FileName}: {problem}");
                     return null;
                 }
+                if (named is { Length: > 1 })
+                    text = named[1..];
             }
         }
         var info = new BuildInfo();

@@ -2,6 +2,8 @@ namespace Varnik.Packer;
 
 public static partial class ContentPacker
 {
+    private const string Passing = ".writing";
+
     /// <summary>
     /// Writes the pack so that one stopped part way never looks whole: the manifest bundle, where the
     /// client and an update archive start, goes first and comes back last; each file is written under
@@ -20,18 +22,21 @@ public static partial class ContentPacker
                 doing = $"{name}: cannot be written";
                 var path = Path.Combine(outDir, name);
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                passing = path + ".writing";
+                passing = path + Passing;
                 File.WriteAllBytes(passing, data);
                 File.Move(passing, path, overwrite: true);
                 passing = null;
             }
             var keep = outputs.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
-            // Bundles of an earlier pack would otherwise linger and leak into update archives.
-            foreach (var stale in Directory.EnumerateFiles(outDir, "*.resource").ToList())
+            // Bundles of an earlier pack would otherwise linger and leak into update archives, and so
+            // would the half-written files of a pack killed while writing.
+            var stale = Directory.EnumerateFiles(outDir, "*.resource").Concat(Directory.EnumerateFiles(outDir, "*.resource" + Passing))
+                .Select(Path.GetFileName).Concat(outputs.Select(o => o.Name + Passing))
+                .Where(name => !keep.Contains(name!)).Distinct().ToList();
+            foreach (var name in stale)
             {
-                doing = $"{Path.GetFileName(stale)}: cannot be removed, a bundle of an earlier pack";
-                if (!keep.Contains(Path.GetFileName(stale)))
-                    File.Delete(stale);
+                doing = $"{name}: cannot be removed, left by an earlier pack";
+                File.Delete(Path.Combine(outDir, name!));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace Varnik.Packer;
 
@@ -12,44 +11,21 @@ public static partial class UpdateArchive
     private static string? ConfigProblem(string oldDir, string newDir)
     {
         var file = Path.Combine(newDir, ConfigFile);
-        string? next;
-        try
-        {
-            next = VersionIn(File.ReadAllBytes(file));
-        }
-        catch (JsonException e)
-        {
-            return $"{file}: line {e.LineNumber + 1}: {e.Message}";
-        }
+        var next = LauncherConfig.Version(File.ReadAllBytes(file), out var problem);
+        if (problem is not null)
+            return $"{file}: {problem}";
         if (next is null || Numbers(next) is not { } numbers)
             return $"{file} names no version the client reads, such as \"v1.2\"";
         var oldFile = Path.Combine(oldDir, ConfigFile);
-        string? current = null;
-        try
-        {
-            current = File.Exists(oldFile) ? VersionIn(File.ReadAllBytes(oldFile)) : null;
-        }
-        catch (JsonException)
-        {
-            // An old configuration the client could not read sets no floor either.
-        }
+        // An old configuration the client could not read sets no floor.
+        var current = File.Exists(oldFile) ? LauncherConfig.Version(File.ReadAllBytes(oldFile), out _) : null;
         return current is not null && Numbers(current) is { } floor && numbers.CompareTo(floor) <= 0
             ? $"{file} names version {next}, not newer than the {current} of {oldFile}; the client refuses such an archive"
             : null;
     }
 
-    private static string? VersionIn(byte[] config)
-    {
-        // The client would read such bytes as replacement characters, which make no version.
-        if (!System.Text.Unicode.Utf8.IsValid(config))
-            return null;
-        using var doc = JsonDocument.Parse(config);
-        return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("version", out var v)
-            && v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } text ? text : null;
-    }
-
     /// <summary>The client's reading of "v1.12": the first part less its first character, and the second part.</summary>
-    private static (int, int)? Numbers(string version)
+    internal static (int, int)? Numbers(string version)
     {
         var parts = version.Split('.');
         return parts.Length >= 2 && parts[0].Length >= 2

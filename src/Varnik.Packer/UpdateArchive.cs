@@ -9,7 +9,7 @@ namespace Varnik.Packer;
 /// </summary>
 public static partial class UpdateArchive
 {
-    public const string ConfigFile = "config.json";
+    public const string ConfigFile = LauncherConfig.FileName;
 
     /// <summary>A fixed entry time: the archive must not depend on when it was made.</summary>
     private static readonly DateTimeOffset EntryTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);

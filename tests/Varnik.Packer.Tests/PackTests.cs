@@ -133,6 +133,7 @@ public class PackTests
     [InlineData("Assets/UI/Bad.prefab", "[]", "Assets/UI/Bad.prefab: (top): expected an object")]
     [InlineData("Assets/Scenes/Town/Gate.scene", """{"objects":{}}""", "Assets/Scenes/Town/Gate.scene: objects: expected an array")]
     [InlineData("config.json", """{"version":""", "config.json: line")]
+    [InlineData("config.json", "[1]", "config.json: expected an object")]
     [InlineData(ContentPacker.VersionFile, "{}", "version.txt: the packer writes a file of this name")]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"id":"1"}]}""", "Assets/UI/Bad.prefab: objects[0].id: expected a whole number")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","fields":{"look":{"$shader":null}}}""", "Assets/Data/t.asset: fields.look: expected {\"$shader\": name}")]
@@ -174,21 +175,28 @@ public class PackTests
     {
         using var w = Workspace.Sample();
         Pack(w, "v1");
-        Pack(w, "out");
+        var earlier = Pack(w, "out").Bundles.Select(b => Path.Combine(w.Out("out"), b.FullName)).ToList();
         w.Put("Assets/GameRoot/Art/frame.png", MediaFiles.Png(blue: 90));
         File.Delete(Path.Combine(w.Out("out"), ContentPacker.CheckListFile));
         Directory.CreateDirectory(Path.Combine(w.Out("out"), ContentPacker.CheckListFile));
         var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
         Assert.StartsWith($"{ContentPacker.CheckListFile}: cannot be written: ", Assert.Single(result.Errors), StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(w.Out("out"), ContentPacker.ManifestBundleName)));
+        Assert.All(earlier, bundle => Assert.True(File.Exists(bundle), bundle));
+        Assert.Empty(Directory.GetFiles(w.Out("out"), "*.writing", SearchOption.AllDirectories));
         Assert.Contains(ContentPacker.ManifestBundleName, UpdateArchive.Make(w.Out("v1"), w.Out("out"), w.Out("u.zip"), out _));
         Assert.False(File.Exists(w.Out("u.zip")));
 
-        // Once the obstacle is gone the pack is whole again, with no bundle of the earlier pack left.
+        // Once the obstacle is gone the pack is whole again, with no bundle of the earlier pack left,
+        // nor a file that a pack killed while writing left half written.
         Directory.Delete(Path.Combine(w.Out("out"), ContentPacker.CheckListFile));
+        var killed = new[] { Path.GetFileName(earlier[0]) + ".writing", "config.json.writing" };
+        foreach (var name in killed)
+            File.WriteAllText(Path.Combine(w.Out("out"), name), "half");
         var again = Pack(w, "out");
         Assert.Equal(again.Bundles.Select(b => b.FullName).Order(StringComparer.Ordinal),
             Directory.GetFiles(w.Out("out"), "*.resource").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Empty(Directory.GetFiles(w.Out("out"), "*.writing", SearchOption.AllDirectories));
     }
 
     [Fact]

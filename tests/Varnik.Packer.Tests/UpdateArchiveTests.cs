@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using Varnik.Packer;
+using VarnikGame.Launcher;
 
 namespace Varnik.Packer.Tests;
 
@@ -12,7 +13,8 @@ public class UpdateArchiveTests
     [InlineData("""{"version":"v1.1"}""", "not newer than")]
     [InlineData("""{"version":"1.3"}""", "names no version")]
     [InlineData("""{"pf":"test"}""", "names no version")]
-    [InlineData("""{"version":""", "config.json")]
+    [InlineData("""{"version":""", "config.json: line 1")]
+    [InlineData("[1]", "config.json: expected an object")]
     public void AnArchiveTheClientWouldRefuseForItsConfigurationIsNotMade(string config, string error)
     {
         using var w = Workspace.Sample();
@@ -50,6 +52,43 @@ public class UpdateArchiveTests
         var again = w.Out("again.zip");
         Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), again, out _));
         Assert.Equal(File.ReadAllBytes(zip), File.ReadAllBytes(again));
+    }
+
+    /// <summary>The client reads config.json as text, so a byte order mark naming its encoding is no fault.</summary>
+    [Theory]
+    [InlineData("utf-8")]
+    [InlineData("utf-16")]
+    public void AConfigurationWithAByteOrderMarkPacksAndUpdates(string encoding)
+    {
+        using var w = Workspace.Sample();
+        PackTests.Pack(w, "v1");
+        var text = Encoding.GetEncoding(encoding);
+        w.Put("config.json", [.. text.GetPreamble(), .. text.GetBytes("""{"pf":"test","version":"v1.3"}""")]);
+        PackTests.Pack(w, "v2");
+        Assert.Contains("\"minorVersion\": 3", File.ReadAllText(w.Out("v2/version.txt")), StringComparison.Ordinal);
+        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _));
+    }
+
+    /// <summary>The archive is refused by the client's own version rule, so the two must read every version alike.</summary>
+    [Theory]
+    [InlineData("v1.2")]
+    [InlineData("v1.12.7")]
+    [InlineData("V01.002")]
+    [InlineData("v 1.2")]
+    [InlineData("v-1.+2")]
+    [InlineData("1.2")]
+    [InlineData("v1")]
+    [InlineData("v.2")]
+    [InlineData("vx.2")]
+    [InlineData("v1.2a")]
+    [InlineData("v\u0661.\u0662")]
+    [InlineData("v2147483648.1")]
+    [InlineData("")]
+    public void TheVersionRuleIsTheClients(string version)
+    {
+        var client = new GameConfig { version = version };
+        var expected = client.GetVersion() ? (client.versionFirstNum, client.versionSecondNum) : ((int, int)?)null;
+        Assert.Equal(expected, UpdateArchive.Numbers(version));
     }
 
     [Fact]
