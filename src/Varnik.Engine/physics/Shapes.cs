@@ -23,7 +23,8 @@ internal static class Shapes
         if (h < 0f)
             return false;
         var near = -b - MathF.Sqrt(h);
-        if (near < 0f)
+        // Not a number when the radius is none: such a ball is met nowhere.
+        if (!(near >= 0f))
             return false;
         t = near + skip;
         return true;

@@ -221,6 +221,33 @@ public sealed class RayTests : EngineTest
         Assert.False(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(-5f, 1f, 4f), Vector3.UnitX), out _, 100f));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ball_or_capsule_whose_radius_is_not_a_number_meets_nothing_and_hides_nothing(bool capsule)
+    {
+        var floor = Shape<BoxCollider>(Vector3.Zero, scale: new Vector3(4f, 1f, 4f));
+        Collider shape = capsule ? Shape<CapsuleCollider>(new Vector3(0f, 5f, 0f)) : Shape<SphereCollider>(new Vector3(0f, 5f, 0f));
+        if (shape is CapsuleCollider upright)
+            upright.Radius = float.NaN;
+        else
+            ((SphereCollider)shape).Radius = float.NaN;
+        shape.IsTrigger = true;
+        shape.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+        var log = shape.SceneObject.AddComponent<TriggerLog>();
+        // Straight through its centre, where its bounds shrank to.
+        var down = new Ray(new Vector3(0f, 10f, 0f), -Vector3.UnitY);
+        Assert.True(Varnik.Engine.Physics.CastRay(down, out var hit, 100f));
+        Assert.Same(floor, hit.Collider);
+        Assert.Equal(9.5f, hit.Distance, 4);
+        Assert.Equal([floor], Varnik.Engine.Physics.CastRayAll(down, 100f).Select(h => h.Collider));
+        Assert.Empty(Varnik.Engine.Physics.OverlapSphere(new Vector3(0f, 5f, 0f), 1f));
+        // A box about its centre would settle the pair at once, as holding the centre.
+        Shape<BoxCollider>(new Vector3(0f, 5f, 0f));
+        Host.RunFrames(2);
+        Assert.Empty(log.Heard);
+    }
+
     [Fact]
     public void Degenerate_mesh_triangles_are_dropped_and_never_hit()
     {
