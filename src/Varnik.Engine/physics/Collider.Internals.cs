@@ -89,12 +89,20 @@ public abstract partial class Collider
         Changes++;
         Refreshes++;
         WorldBounds = UpdateWorldShape(world);
-        if (!IsFinite(WorldBounds))
-            WorldBounds = new Bounds(world.Translation, Vector3.Zero);
         BoundsMin = WorldBounds.Min;
         BoundsMax = WorldBounds.Max;
+        if (!IsFinite(WorldBounds))
+        {
+            // A size or place that is not a number: the bounds read stay at the object, and the
+            // shape meets nothing (its search box fails every comparison).
+            WorldBounds = new Bounds(world.Translation, Vector3.Zero);
+            BoundsMin = BoundsMax = new Vector3(float.NaN);
+        }
         return true;
     }
+
+    /// <summary>Its size or place is not a number, or not finite: no ray or shape meets it.</summary>
+    internal bool MeetsNothing => float.IsNaN(BoundsMin.X);
 
     /// <summary>Whether what the shape is made from changed behind its back (a mesh edited since).</summary>
     private protected virtual bool ShapeStale => false;

@@ -45,7 +45,7 @@ public abstract partial class Collider : Component
         if (!IsActiveAndEnabled || ray.Direction == Vector3.Zero || !(maxDistance > 0f))
             return false;
         RefreshNow();
-        if (!WorldBounds.IntersectRay(ray, out var near) || near > maxDistance)
+        if (MeetsNothing || !WorldBounds.IntersectRay(ray, out var near) || near > maxDistance)
             return false;
         if (!RayCore(ray, maxDistance, ref hit))
             return false;

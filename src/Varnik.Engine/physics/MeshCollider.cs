@@ -61,11 +61,19 @@ public sealed class MeshCollider : Collider
 
     private protected override bool RayCore(in Ray ray, float maxDistance, ref RayHit hit)
     {
-        if (_mesh is null || !_invertible)
+        if (_mesh is null)
             return false;
-        var origin = Vector3.Transform(ray.Origin, _inverse);
-        var direction = Vector3.TransformNormal(ray.Direction, _inverse);
-        if (!_mesh.Raycast(origin, direction, maxDistance, out var t, out var triangle, out var a, out var b, out var c))
+        float t;
+        int triangle;
+        Vector3 a, b, c;
+        if (_invertible)
+        {
+            var origin = Vector3.Transform(ray.Origin, _inverse);
+            var direction = Vector3.TransformNormal(ray.Direction, _inverse);
+            if (!_mesh.Raycast(origin, direction, maxDistance, out t, out triangle, out a, out b, out c))
+                return false;
+        }
+        else if (!RayFlattened(ray, maxDistance, out t, out triangle, out a, out b, out c))
             return false;
         hit.Distance = t;
         hit.Point = ray.GetPoint(t);
@@ -74,6 +82,37 @@ public sealed class MeshCollider : Collider
         hit.Normal = Vector3.Dot(normal, ray.Direction) > 0f ? -normal : normal;
         hit.TriangleIndex = triangle;
         return true;
+    }
+
+    // Scaled flat on an axis, the mesh has no space of its own to take a ray into: each triangle
+    // is met where it lies in the world. A flat mesh is a rare sight, so every triangle is tried.
+    private bool RayFlattened(in Ray ray, float maxDistance, out float t, out int triangle, out Vector3 a, out Vector3 b, out Vector3 c)
+    {
+        t = maxDistance;
+        var found = -1;
+        for (var i = 0; i < _mesh!.TriangleCount; i++)
+        {
+            WorldCorners(i, out var wa, out var wb, out var wc);
+            if (Shapes.RayTriangle(ray.Origin, ray.Direction, wa, wb, wc, out var ti) && ti <= t)
+            {
+                t = ti;
+                found = i;
+            }
+        }
+        triangle = found < 0 ? -1 : _mesh.SourceTriangle(found);
+        a = b = c = default;
+        if (found < 0)
+            return false;
+        _mesh.Corners(found, out a, out b, out c);
+        return true;
+    }
+
+    private void WorldCorners(int inner, out Vector3 a, out Vector3 b, out Vector3 c)
+    {
+        _mesh!.Corners(inner, out a, out b, out c);
+        a = Vector3.Transform(a, _world);
+        b = Vector3.Transform(b, _world);
+        c = Vector3.Transform(c, _world);
     }
 
     // Not convex: overlaps go through the triangles instead.
@@ -102,15 +141,29 @@ public sealed class MeshCollider : Collider
     // answer is the same in any order. The triangle met is handed back.
     private bool Overlaps<T>(in T shape, Bounds worldBox, ref int first) where T : ISupport
     {
-        if (_mesh is null || !_invertible)
+        if (_mesh is null)
             return false;
-        var box = Transformed(worldBox.Min, worldBox.Max, _inverse);
-        if ((uint)first < (uint)_mesh.TriangleCount && _mesh.BoxMeets(first, box.Min, box.Max) && Meets(shape, worldBox, first))
-            return true;
         _candidates.Clear();
-        if (InWorld is { } world)
-            world.Work.MeshSearches++;
-        _mesh.Query(box.Min, box.Max, _candidates);
+        if (!_invertible)
+        {
+            // Flat by its scale: the triangles whose world boxes meet the shape's.
+            first = -1;
+            for (var i = 0; i < _mesh.TriangleCount; i++)
+            {
+                WorldCorners(i, out var a, out var b, out var c);
+                if (Bounds.FromMinMax(Vector3.Min(Vector3.Min(a, b), c), Vector3.Max(Vector3.Max(a, b), c)).Intersects(worldBox))
+                    _candidates.Add(i);
+            }
+        }
+        else
+        {
+            var box = Transformed(worldBox.Min, worldBox.Max, _inverse);
+            if ((uint)first < (uint)_mesh.TriangleCount && _mesh.BoxMeets(first, box.Min, box.Max) && Meets(shape, worldBox, first))
+                return true;
+            if (InWorld is { } world)
+                world.Work.MeshSearches++;
+            _mesh.Query(box.Min, box.Max, _candidates);
+        }
         foreach (var i in _candidates)
         {
             if (i != first && Meets(shape, worldBox, i))

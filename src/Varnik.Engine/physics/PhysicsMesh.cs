@@ -164,6 +164,9 @@ public sealed partial class PhysicsMesh
         }
     }
 
+    /// <summary>The mesh's own number of a kept triangle.</summary>
+    internal int SourceTriangle(int inner) => _sourceIndex[inner];
+
     internal void Corners(int inner, out Vector3 a, out Vector3 b, out Vector3 c) => (a, b, c) = (_a[inner], _b[inner], _c[inner]);
 
     /// <summary>Whether a triangle's box meets a box: the test by which <see cref="Query"/> hands triangles over.</summary>

@@ -160,7 +160,7 @@ internal sealed partial class PhysicsWorld
             if (c.QueryStamp == stamp)
                 return;
             c.QueryStamp = stamp;
-            if (!Accepts(c, layerMask, triggers) || !c.WorldBounds.Intersects(box))
+            if (!Accepts(c, layerMask, triggers) || c.MeetsNothing || !c.WorldBounds.Intersects(box))
                 return;
             if (c is MeshCollider mesh ? mesh.Overlaps(ball, box) : Gjk.Intersect(ball, new ColliderShape(c), c.WorldBounds.Center - center))
                 into.Add(c);

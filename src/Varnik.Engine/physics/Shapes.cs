@@ -23,7 +23,8 @@ internal static class Shapes
         if (h < 0f)
             return false;
         var near = -b - MathF.Sqrt(h);
-        if (near < 0f)
+        // Not a number when the radius is none: such a ball is met nowhere.
+        if (!(near >= 0f))
             return false;
         t = near + skip;
         return true;
@@ -40,22 +41,35 @@ internal static class Shapes
 
     /// <summary>
     /// A box given by its centre and its three half-size vectors. They need not be square to one
-    /// another (a turned box under a stretched parent is sheared), and one may be zero (a box flat
-    /// by its size or its scale is a rectangle, met where a ray crosses it).
+    /// another (a turned box under a stretched parent is sheared), and they may lie in one plane (a
+    /// box flat by its size or its scale, or turned under a parent flat on an axis, is the outline
+    /// they sweep in that plane, met where a ray crosses it).
     /// </summary>
     public static bool RayBox(Vector3 origin, Vector3 direction, Vector3 center, Vector3 ax, Vector3 ay, Vector3 az, out float t, out Vector3 normal)
     {
         t = 0f;
         normal = default;
-        if (!FaceNormals(ax, ay, az, out var nx, out var ny, out var nz))
+        // The faces across each half vector lie square to the other two.
+        Vector3 nx = Vector3.Cross(ay, az), ny = Vector3.Cross(az, ax), nz = Vector3.Cross(ax, ay);
+        float lx = nx.Length(), ly = ny.Length(), lz = nz.Length();
+        var widest = MathF.Max(lx, MathF.Max(ly, lz));
+        var longest = MathF.Max(ax.Length(), MathF.Max(ay.Length(), az.Length()));
+        // The box's least thickness is its volume over its widest face; next to its length, a
+        // thickness lost in rounding leaves a plane.
+        if (!(widest > FlatBelow))
             return false;
+        if (MathF.Abs(Vector3.Dot(ax, nx)) <= FlatFraction * longest * widest)
+        {
+            var plane = lx == widest ? nx / lx : ly == widest ? ny / ly : nz / lz;
+            return RayOutline(origin - center, direction, plane, ax, ay, az, out t, out normal);
+        }
+        (nx, ny, nz) = (nx / lx, ny / ly, nz / lz);
         var near = float.NegativeInfinity;
         var far = float.PositiveInfinity;
         var inside = true;
         var rel = origin - center;
         for (var i = 0; i < 3; i++)
         {
-            // The faces across half vector i lie square to the other two, at its reach along their normal.
             var half = i == 0 ? ax : i == 1 ? ay : az;
             var axis = i == 0 ? nx : i == 1 ? ny : nz;
             var extent = MathF.Abs(Vector3.Dot(half, axis));
@@ -65,13 +79,13 @@ internal static class Shapes
                 inside = false;
             if (MathF.Abs(d) < 1e-12f)
             {
-                if (MathF.Abs(o) > extent || extent == 0f)
+                if (MathF.Abs(o) > extent)
                     return false;
                 continue;
             }
             var t0 = (-extent - o) / d;
             var t1 = (extent - o) / d;
-            // The face met first looks back along the ray, also where a flat box's two faces are one.
+            // The face met first looks back along the ray.
             var face = d > 0f ? -axis : axis;
             if (t0 > t1)
                 (t0, t1) = (t1, t0);
@@ -90,52 +104,42 @@ internal static class Shapes
         return true;
     }
 
-    // The unit normals of the box's three pairs of faces: each is square to the other two half
-    // vectors. A zero half vector (a flat box) takes the normal of the plane the box lies in in
-    // their place; false when the box is flat in two ways (a segment or a point), which no ray meets.
-    private static bool FaceNormals(Vector3 ax, Vector3 ay, Vector3 az, out Vector3 nx, out Vector3 ny, out Vector3 nz)
+    // A flat box: where the ray crosses its plane, inside the outline its three half vectors sweep
+    // there. The outline's edges run along the half vectors, so the point is inside when, across
+    // each of them, it lies within the reach of all three. Along the plane a ray meets nothing.
+    private static bool RayOutline(Vector3 rel, Vector3 direction, Vector3 plane, Vector3 ax, Vector3 ay, Vector3 az, out float t, out Vector3 normal)
     {
-        nx = Vector3.Cross(ay, az);
-        ny = Vector3.Cross(az, ax);
-        nz = Vector3.Cross(ax, ay);
-        float lx = nx.Length(), ly = ny.Length(), lz = nz.Length();
-        if (lx > FlatBelow && ly > FlatBelow && lz > FlatBelow)
-        {
-            (nx, ny, nz) = (nx / lx, ny / ly, nz / lz);
-            return true;
-        }
-        // Flat: one face normal stands, and the plane's normal stands in for the missing half vector.
-        if (lx > FlatBelow)
-        {
-            nx /= lx;
-            ny = Unit(Vector3.Cross(az, nx));
-            nz = Unit(Vector3.Cross(nx, ay));
-        }
-        else if (ly > FlatBelow)
-        {
-            ny /= ly;
-            nz = Unit(Vector3.Cross(ax, ny));
-            nx = Unit(Vector3.Cross(ny, az));
-        }
-        else if (lz > FlatBelow)
-        {
-            nz /= lz;
-            nx = Unit(Vector3.Cross(ay, nz));
-            ny = Unit(Vector3.Cross(nz, ax));
-        }
-        else
+        t = 0f;
+        normal = default;
+        var d = Vector3.Dot(direction, plane);
+        if (MathF.Abs(d) < 1e-12f)
             return false;
-        return nx != Vector3.Zero && ny != Vector3.Zero && nz != Vector3.Zero;
+        var at = -Vector3.Dot(rel, plane) / d;
+        if (!(at >= 0f))
+            return false;
+        var point = rel + direction * at;
+        for (var i = 0; i < 3; i++)
+        {
+            var across = Vector3.Cross(plane, i == 0 ? ax : i == 1 ? ay : az);
+            var length = across.Length();
+            if (!(length > FlatBelow))
+                continue;
+            across /= length;
+            var reach = MathF.Abs(Vector3.Dot(ax, across)) + MathF.Abs(Vector3.Dot(ay, across)) + MathF.Abs(Vector3.Dot(az, across));
+            if (MathF.Abs(Vector3.Dot(point, across)) > reach)
+                return false;
+        }
+        t = at;
+        // Its two faces are one: the side the ray comes from.
+        normal = d > 0f ? -plane : plane;
+        return true;
     }
 
     // Cross products of half vectors are areas: a box a few micrometres across still has faces.
     private const float FlatBelow = 1e-20f;
 
-    private static Vector3 Unit(Vector3 v)
-    {
-        var length = v.Length();
-        return length > FlatBelow ? v / length : Vector3.Zero;
-    }
+    // A box thinner than this share of its length is taken as flat.
+    private const float FlatFraction = 1e-6f;
 
     /// <summary>A capsule given by its segment ends and radius.</summary>
     public static bool RayCapsule(Vector3 origin, Vector3 direction, Vector3 p0, Vector3 p1, float radius, out float t, out Vector3 normal)

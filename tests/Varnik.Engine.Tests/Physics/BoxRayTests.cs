@@ -78,6 +78,45 @@ public sealed class BoxRayTests : EngineTest
         Assert.Equal(0, misjudged);
     }
 
+    [Theory]
+    [InlineData(20f, 45f, 10f)]
+    [InlineData(0f, 0f, 45f)]
+    public void A_box_turned_under_a_parent_flat_in_height_is_met_on_its_outline(float x, float y, float z)
+    {
+        // Flattened by its parent, the box is its own shadow on the parent's plane: a ray straight
+        // down meets the flat box where it would meet the box standing.
+        var (flat, _) = TurnedUnder(new Vector3(1f, 0f, 1f), x, y, z);
+        var (standing, standingBox) = TurnedUnder(Vector3.One, x, y, z);
+        standing.Transform.Position = new Vector3(0f, 0f, 40f);
+        var random = new RandomSource(22);
+        int misjudged = 0, met = 0;
+        for (var n = 0; n < 400; n++)
+        {
+            var at = new Vector3(random.Range(-2f, 2f), 10f, random.Range(-2f, 2f));
+            var expected = standingBox.CastRay(new Ray(at + new Vector3(0f, 0f, 40f), -Vector3.UnitY), 100f, out _);
+            var hit = Varnik.Engine.Physics.CastRay(new Ray(at, -Vector3.UnitY), out var h, 100f);
+            if (hit != expected || (hit && (MathF.Abs(h.Distance - 10f) > 1e-4f || Vector3.Distance(h.Normal, Vector3.UnitY) > 1e-4f)))
+                misjudged++;
+            if (expected)
+                met++;
+        }
+        Assert.Equal(0, misjudged);
+        Assert.InRange(met, 50, 350);
+        _ = flat;
+    }
+
+    private static (SceneObject Parent, BoxCollider Box) TurnedUnder(Vector3 scale, float x, float y, float z)
+    {
+        var parent = new SceneObject("parent");
+        parent.Transform.LocalScale = scale;
+        var child = new SceneObject("box");
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalRotation = Quat.Euler(x, y, z);
+        var box = child.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 2f, 1.5f);
+        return (parent, box);
+    }
+
     private static float? SlabDistance(Vector3 origin, Vector3 direction, Vector3 half)
     {
         float near = 0f, far = float.PositiveInfinity;

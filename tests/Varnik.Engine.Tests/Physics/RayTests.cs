@@ -197,6 +197,58 @@ public sealed class RayTests : EngineTest
     }
 
     [Fact]
+    public void A_hilly_mesh_flattened_by_its_scale_is_met_on_its_plane_by_rays_and_overlaps()
+    {
+        // Hills up to 3 m, squashed flat at height 1: each triangle keeps its place over the ground.
+        var (v, i) = GroundMeshes.Grid(8, 8, height: (x, z) => 1.5f + 1.5f * MathF.Sin(x) * MathF.Cos(z));
+        var standing = Shape<MeshCollider>(new Vector3(0f, 1f, 40f));
+        standing.Mesh = new PhysicsMesh(v, i);
+        var flat = Shape<MeshCollider>(new Vector3(0f, 1f, 0f), scale: new Vector3(1f, 0f, 1f));
+        flat.Mesh = standing.Mesh;
+        foreach (var (x, z) in new[] { (0.3f, 0.6f), (2.5f, 7.2f), (6.1f, 3.4f) })
+        {
+            Assert.True(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(x, 10f, z), -Vector3.UnitY), out var hit, 100f));
+            Assert.Same(flat, hit.Collider);
+            Assert.Equal(9f, hit.Distance, 4);
+            Assert.True(Vector3.Distance(Vector3.UnitY, hit.Normal) < 1e-5f, $"normal {hit.Normal}");
+            Assert.True(standing.CastRay(new Ray(new Vector3(x, 10f, z + 40f), -Vector3.UnitY), 100f, out var above));
+            Assert.Equal(above.TriangleIndex, hit.TriangleIndex);
+            Assert.Contains(flat, Varnik.Engine.Physics.OverlapSphere(new Vector3(x, 1.2f, z), 0.3f));
+            Assert.DoesNotContain(flat, Varnik.Engine.Physics.OverlapSphere(new Vector3(x, 1.5f, z), 0.3f));
+        }
+        // Beside it, and along its plane, nothing.
+        Assert.False(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(9f, 10f, 4f), -Vector3.UnitY), out _, 100f));
+        Assert.False(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(-5f, 1f, 4f), Vector3.UnitX), out _, 100f));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ball_or_capsule_whose_radius_is_not_a_number_meets_nothing_and_hides_nothing(bool capsule)
+    {
+        var floor = Shape<BoxCollider>(Vector3.Zero, scale: new Vector3(4f, 1f, 4f));
+        Collider shape = capsule ? Shape<CapsuleCollider>(new Vector3(0f, 5f, 0f)) : Shape<SphereCollider>(new Vector3(0f, 5f, 0f));
+        if (shape is CapsuleCollider upright)
+            upright.Radius = float.NaN;
+        else
+            ((SphereCollider)shape).Radius = float.NaN;
+        shape.IsTrigger = true;
+        shape.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+        var log = shape.SceneObject.AddComponent<TriggerLog>();
+        // Straight through its centre, where its bounds shrank to.
+        var down = new Ray(new Vector3(0f, 10f, 0f), -Vector3.UnitY);
+        Assert.True(Varnik.Engine.Physics.CastRay(down, out var hit, 100f));
+        Assert.Same(floor, hit.Collider);
+        Assert.Equal(9.5f, hit.Distance, 4);
+        Assert.Equal([floor], Varnik.Engine.Physics.CastRayAll(down, 100f).Select(h => h.Collider));
+        Assert.Empty(Varnik.Engine.Physics.OverlapSphere(new Vector3(0f, 5f, 0f), 1f));
+        // A box about its centre would settle the pair at once, as holding the centre.
+        Shape<BoxCollider>(new Vector3(0f, 5f, 0f));
+        Host.RunFrames(2);
+        Assert.Empty(log.Heard);
+    }
+
+    [Fact]
     public void Degenerate_mesh_triangles_are_dropped_and_never_hit()
     {
         Vector3[] v = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(2f, 0f, 0f), new(0f, 0f, 1f), new(float.NaN, 0f, 0f)];

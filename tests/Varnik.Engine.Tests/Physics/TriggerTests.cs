@@ -138,6 +138,127 @@ public sealed class TriggerTests : EngineTest
         Assert.Equal([trap.Heard.Count, 0, 0], walkers.Select(w => w.Log.Heard.Count));
     }
 
+    /// <summary>What a crowd of meddlers heard, in order, and when one of them took a shape out of the world.</summary>
+    private sealed class Meddling
+    {
+        public readonly RandomSource Random = new(5);
+        public readonly List<Collider> Shapes = new();
+        /// <summary>("in" or "out", hearer, other), or ("gone", shape, "") when a shape was switched off or its object deactivated.</summary>
+        public readonly List<(string What, string To, string Other)> Said = new();
+        public bool Calm;
+    }
+
+    /// <summary>At each report it hears, now and then switches a shape off, on, off and on again, its object off and on, or moves it.</summary>
+    private sealed class Meddler : Component
+    {
+        public Meddling Log = null!;
+
+        protected override void OnTriggerEntered(Collider other) => Heard("in", other);
+
+        protected override void OnTriggerLeft(Collider other) => Heard("out", other);
+
+        private void Heard(string what, Collider other)
+        {
+            var said = Log.Said;
+            // The two sides hear a report in turn: what the first does, the second hears after.
+            var first = said.FindLast(s => s.What != "gone") != (what, other.Name, Name);
+            said.Add((what, Name, other.Name));
+            if (Log.Calm)
+                return;
+            var roll = Log.Random.Value;
+            var shape = Log.Shapes[Log.Random.Range(0, Log.Shapes.Count)];
+            var wasIn = shape.IsActiveAndEnabled;
+            if (roll < 0.15f)
+                shape.Enabled = false;
+            else if (roll < 0.3f)
+                shape.Enabled = true;
+            else if (roll < 0.45f)
+            {
+                shape.Enabled = false;
+                shape.Enabled = true;
+            }
+            else if (roll < 0.55f)
+            {
+                shape.SceneObject.SetActive(false);
+                shape.SceneObject.SetActive(true);
+            }
+            else if (roll < 0.7f)
+                shape.Transform.Position = new Vector3(Log.Random.Range(-3f, 3f), 0f, Log.Random.Range(-3f, 3f));
+            if (wasIn && (roll < 0.15f || roll is >= 0.3f and < 0.55f))
+                said.Add(("gone", shape.Name, first ? "after the other side" : ""));
+        }
+    }
+
+    [Fact]
+    public void Whatever_the_reports_switch_off_or_move_every_exit_follows_its_entry_and_every_entry_is_closed()
+    {
+        var log = new Meddling();
+        var random = log.Random;
+        for (var i = 0; i < 16; i++)
+        {
+            var obj = new SceneObject(i < 6 ? $"T{i}" : $"W{i}");
+            obj.Transform.Position = new Vector3(random.Range(-3f, 3f), 0f, random.Range(-3f, 3f));
+            if (i < 6)
+            {
+                obj.Transform.LocalScale = new Vector3(2f);
+                var box = obj.AddComponent<BoxCollider>();
+                box.IsTrigger = true;
+                log.Shapes.Add(box);
+            }
+            else
+            {
+                obj.AddComponent<RigidBody>().IsKinematic = true;
+                log.Shapes.Add(obj.AddComponent<CapsuleCollider>());
+            }
+            obj.AddComponent<Meddler>().Log = log;
+        }
+        for (var frame = 0; frame < 300; frame++)
+        {
+            foreach (var shape in log.Shapes)
+            {
+                if (random.Value < 0.3f)
+                    shape.Transform.Position = Vector3.Clamp(shape.Transform.Position + new Vector3(random.Range(-1f, 1f), 0f, random.Range(-1f, 1f)), new Vector3(-4f), new Vector3(4f));
+                if (frame % 20 == 0)
+                    shape.Enabled = true;
+            }
+            Host.RunFrames(1);
+        }
+        // Set apart at last: each pair still inside hears its exit.
+        log.Calm = true;
+        for (var i = 0; i < log.Shapes.Count; i++)
+            log.Shapes[i].Transform.Position = new Vector3(100f * i, 0f, 0f);
+        Host.RunFrames(2);
+
+        // Taking a shape out ends its overlaps without a report, and coming back inside is a new entry.
+        var inside = new HashSet<(string, string)>();
+        var faults = new List<string>();
+        var heard = 0;
+        string? goneAfterNext = null;
+        foreach (var (what, to, other) in log.Said)
+        {
+            if (what == "gone")
+            {
+                if (other == "")
+                    Gone(to);
+                else
+                    goneAfterNext = to;
+                continue;
+            }
+            heard++;
+            if (!(what == "in" ? inside.Add((to, other)) : inside.Remove((to, other))))
+                faults.Add($"{to} heard {what} {other} twice over");
+            if (goneAfterNext is { } shape)
+                Gone(shape);
+            goneAfterNext = null;
+        }
+        faults.AddRange(inside.Select(pair => $"{pair.Item1} never heard {pair.Item2} go"));
+        Assert.Empty(faults);
+        Assert.True(heard > 1000, $"{heard} reports");
+        AssertNoErrors();
+
+        void Gone(string shape) => inside.RemoveWhere(pair => pair.Item1 == shape || pair.Item2 == shape);
+    }
+
     /// <summary>Sends its object far away at its first entry, as a portal sends the player on.</summary>
     private sealed class TeleportOnEntry : Component
     {
