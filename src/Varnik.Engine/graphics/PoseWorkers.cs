@@ -6,7 +6,7 @@ namespace Varnik.Engine.Graphics;
 /// Poses a batch of skinned meshes on background threads and the calling one, each mesh with
 /// those that share its bones whole on one thread, so the result is the same as posing them one
 /// by one. The calling thread may go on with other work meanwhile, waiting for a chain only when
-/// it needs it. Allocates nothing once started.
+/// it needs it. Allocates nothing once its threads are started.
 /// </summary>
 internal static class PoseWorkers
 {
@@ -17,7 +17,7 @@ internal static class PoseWorkers
     private static readonly SemaphoreSlim s_wake = new(0, int.MaxValue);
     private static readonly ManualResetEventSlim s_done = new(true);
     private static List<SkinnedMeshRenderer>? s_batch;
-    private static int s_remaining, s_threads = -1;
+    private static int s_remaining, s_threads = -1, s_started;
     // The batch's number in the high half and the next index to take in the low one: a thread
     // still waking for an earlier batch takes nothing from a later one.
     private static long s_generation, s_claim;
@@ -37,6 +37,8 @@ internal static class PoseWorkers
                 Pose(renderer, frustum);
             return;
         }
+        var threads = Math.Min(ThreadsFor(batch.Count), batch.Count - 1);
+        StartThreads(threads);
         lock (s_gate)
         {
             s_frustum = frustum;
@@ -47,7 +49,7 @@ internal static class PoseWorkers
             s_generation = (s_generation + 1) & int.MaxValue;
             Interlocked.Exchange(ref s_claim, s_generation << 32);
         }
-        var wake = Math.Min(ThreadsFor(batch.Count), batch.Count - 1) - s_wake.CurrentCount;
+        var wake = threads - s_wake.CurrentCount;
         if (wake > 0)
             s_wake.Release(wake);
     }
@@ -157,12 +159,17 @@ internal static class PoseWorkers
 
     private static int Threads()
     {
-        if (s_threads >= 0)
-            return s_threads;
-        s_threads = Math.Max(Environment.ProcessorCount / 2 - 1, 0);
-        for (var i = 0; i < s_threads; i++)
-            new Thread(Work) { IsBackground = true, Name = $"pose {i + 1}" }.Start();
+        if (s_threads < 0)
+            s_threads = Math.Max(Environment.ProcessorCount / 2 - 1, 0);
         return s_threads;
+    }
+
+    // Started as a batch first asks for them: a machine of many processors keeps as many threads
+    // as its largest batch has used, not one for every other processor.
+    private static void StartThreads(int count)
+    {
+        for (; s_started < count; s_started++)
+            new Thread(Work) { IsBackground = true, Name = $"pose {s_started + 1}" }.Start();
     }
 
     private static void Work()

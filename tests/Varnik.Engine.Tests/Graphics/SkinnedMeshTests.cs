@@ -145,11 +145,15 @@ public sealed class SkinnedMeshTests : GraphicsTest
         Assert.Equal(new Vector3(12f, 7f, 0f), PosedMesh(renderer).Vertices[1]);
     }
 
-    public static TheoryData<string> PoseChanges => new() { "own object moved", "bone destroyed", "bones swapped", "bones' parent moved" };
+    public static TheoryData<string> PoseChanges => new()
+    {
+        "own object moved", "bone destroyed", "bones swapped", "bones' parent moved", "bone reparented", "slot weighted after an edit",
+    };
 
     /// <summary>
-    /// A renderer on an object beside its bones, its second slot empty, posed in one frame; in the
-    /// next, one thing its pose is made of changes and it must pose as a renderer posing afresh does.
+    /// A renderer on an object beside its bones, its second slot empty, culled and posed in one
+    /// frame; in the next, one thing its pose is made of changes and it must pose as a renderer
+    /// posing afresh does.
     /// </summary>
     [Theory]
     [MemberData(nameof(PoseChanges))]
@@ -158,6 +162,9 @@ public sealed class SkinnedMeshTests : GraphicsTest
         var (rig, a, b) = Rig();
         var holder = new SceneObject("holder").Transform;
         holder.Position = new Vector3(0f, 0f, 5f);
+        var mesh = rig.SharedMesh!;
+        if (change == "slot weighted after an edit")
+            mesh.BoneWeights = [new BoneWeight(0, 1f), new BoneWeight(0, 1f), new BoneWeight(0, 1f)];
         SkinnedMeshRenderer Make()
         {
             var made = holder.SceneObject.AddComponent<SkinnedMeshRenderer>();
@@ -166,6 +173,8 @@ public sealed class SkinnedMeshTests : GraphicsTest
             return made;
         }
         var renderer = Make();
+        // Culled first, so that the slots its vertices are weighted on are known when it is posed.
+        _ = renderer.CullingBounds;
         var before = PosedMesh(renderer).Vertices;
 
         RenderWorld.FrameCount++;
@@ -179,6 +188,12 @@ public sealed class SkinnedMeshTests : GraphicsTest
                 break;
             case "bones swapped":
                 renderer.Bones = [b, null];
+                break;
+            case "bone reparented":
+                a.SetParent(b, false);
+                break;
+            case "slot weighted after an edit":
+                mesh.BoneWeights = [new BoneWeight(0, 1f), new BoneWeight(1, 1f), new BoneWeight(0, 1f)];
                 break;
             default:
                 rig.Transform.Position = new Vector3(10f, 0f, 7f);
