@@ -55,7 +55,7 @@ public class HostileFightTests : CombatTest
         var id = Pick(r, Ids);
         var other = r.Next(6) == 0 ? Main.UID : Pick(r, Ids);
         var v = Pick(r, Values);
-        switch (r.Next(21))
+        switch (r.Next(23))
         {
             case 0:
                 Registry.HandleCharAppearRawData(id, r.Next(-5, 50), r.Next(-5, 50), v, r.Next(0, 6), v, v, Pick(r, Values), v, v,
@@ -116,6 +116,18 @@ public class HostileFightTests : CombatTest
             case 18:
                 Registry.SetFightState(id, r.Next(2) == 0);
                 Registry.UpdateActorAttribute(id, (AttributeType)r.Next(0, 40), v);
+                break;
+            case 19:
+            case 20:
+                // A whole volley in the order a server sends it: the cast, its hit, then the target's
+                // new HP and maybe its death, held until the hit plays.
+                var series = (uint)r.Next(1, 4);
+                Skills.OnSpellCastFromServer(id, 300, 1, 0, other, 0, 0, (int)CHAR_SPELL_STATE.cspsOperating, 0, 0, series);
+                Skills.OnSpellEffectFromServer(id, 300, 1, 0, other, 0, series, 0, -r.Next(1, 10), 1, 0, 0);
+                Step(1, Main);
+                Skills.OnSpellDamageFromServer(other, r.Next(0, 10), 10);
+                if (r.Next(3) == 0)
+                    Skills.OnSpellDieFromServer(other, false);
                 break;
             default:
                 // An appear whose rows are all there: the view shows at once.
