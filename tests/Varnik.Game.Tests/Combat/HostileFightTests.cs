@@ -45,6 +45,9 @@ public class HostileFightTests : CombatTest
         prepared.prepareTime = 30;
         prepared.channelTime = 30;
         prepared.maxTargetCount = 1;
+        // A lock-on warning, which the bosses among the NPCs put on their target while they prepare.
+        prepared.effectRelationship = EffectRelationship.spertEnemy;
+        prepared.targetRelationship = TargetRelationship.sptrtEnemy;
         Spell(302, track).castType = CastType.spctSubSpell;
     }
 
@@ -139,6 +142,8 @@ public class HostileFightTests : CombatTest
                         2 => Registry.Put<Pet>(id, new Vector3(r.Next(0, 10), 0, r.Next(0, 10))),
                         _ => Registry.Put<Npc>(id, new Vector3(r.Next(0, 10), 0, r.Next(0, 10))),
                     };
+                    if (a is Npc npc)
+                        npc.npcType = Pick(r, [NPC_TYPE.INVALID, NPC_TYPE.BOSS, NPC_TYPE.ELITE_MONSTER]);
                     a.AppearData = new CharAppearData { char_id = id, cur_hp = 10, max_hp = 10 };
                     a.Proxy!.Show();
                 }
@@ -166,15 +171,17 @@ public class HostileFightTests : CombatTest
         Game.Fight.OnDie = function(uid) meddle(uid) end
         """);
 
+    // Plain runs, then runs whose scripts meddle: each seed is one fixed order of messages.
+    public static TheoryData<int, bool> Seeds()
+    {
+        var data = new TheoryData<int, bool>();
+        for (int seed = 1; seed <= 16; seed++)
+            data.Add(seed, seed > 4);
+        return data;
+    }
+
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, false)]
-    [InlineData(3, false)]
-    [InlineData(4, false)]
-    [InlineData(5, true)]
-    [InlineData(6, true)]
-    [InlineData(7, true)]
-    [InlineData(8, true)]
+    [MemberData(nameof(Seeds))]
     public void Any_order_of_fight_messages_leaves_nothing_behind_once_every_entity_has_gone(int seed, bool meddling)
     {
         World();
