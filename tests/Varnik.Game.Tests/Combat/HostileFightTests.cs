@@ -45,6 +45,9 @@ public class HostileFightTests : CombatTest
         prepared.prepareTime = 30;
         prepared.channelTime = 30;
         prepared.maxTargetCount = 1;
+        // A lock-on warning, which the bosses among the NPCs put on their target while they prepare.
+        prepared.effectRelationship = EffectRelationship.spertEnemy;
+        prepared.targetRelationship = TargetRelationship.sptrtEnemy;
         Spell(302, track).castType = CastType.spctSubSpell;
     }
 
@@ -55,7 +58,7 @@ public class HostileFightTests : CombatTest
         var id = Pick(r, Ids);
         var other = r.Next(6) == 0 ? Main.UID : Pick(r, Ids);
         var v = Pick(r, Values);
-        switch (r.Next(21))
+        switch (r.Next(23))
         {
             case 0:
                 Registry.HandleCharAppearRawData(id, r.Next(-5, 50), r.Next(-5, 50), v, r.Next(0, 6), v, v, Pick(r, Values), v, v,
@@ -117,6 +120,18 @@ public class HostileFightTests : CombatTest
                 Registry.SetFightState(id, r.Next(2) == 0);
                 Registry.UpdateActorAttribute(id, (AttributeType)r.Next(0, 40), v);
                 break;
+            case 19:
+            case 20:
+                // A whole volley in the order a server sends it: the cast, its hit, then the target's
+                // new HP and maybe its death, held until the hit plays.
+                var series = (uint)r.Next(1, 4);
+                Skills.OnSpellCastFromServer(id, 300, 1, 0, other, 0, 0, (int)CHAR_SPELL_STATE.cspsOperating, 0, 0, series);
+                Skills.OnSpellEffectFromServer(id, 300, 1, 0, other, 0, series, 0, -r.Next(1, 10), 1, 0, 0);
+                Step(1, Main);
+                Skills.OnSpellDamageFromServer(other, r.Next(0, 10), 10);
+                if (r.Next(3) == 0)
+                    Skills.OnSpellDieFromServer(other, false);
+                break;
             default:
                 // An appear whose rows are all there: the view shows at once.
                 if (Registry.FindActor(id) is null)
@@ -127,6 +142,8 @@ public class HostileFightTests : CombatTest
                         2 => Registry.Put<Pet>(id, new Vector3(r.Next(0, 10), 0, r.Next(0, 10))),
                         _ => Registry.Put<Npc>(id, new Vector3(r.Next(0, 10), 0, r.Next(0, 10))),
                     };
+                    if (a is Npc npc)
+                        npc.npcType = Pick(r, [NPC_TYPE.INVALID, NPC_TYPE.BOSS, NPC_TYPE.ELITE_MONSTER]);
                     a.AppearData = new CharAppearData { char_id = id, cur_hp = 10, max_hp = 10 };
                     a.Proxy!.Show();
                 }
@@ -154,15 +171,17 @@ public class HostileFightTests : CombatTest
         Game.Fight.OnDie = function(uid) meddle(uid) end
         """);
 
+    // Plain runs, then runs whose scripts meddle: each seed is one fixed order of messages.
+    public static TheoryData<int, bool> Seeds()
+    {
+        var data = new TheoryData<int, bool>();
+        for (int seed = 1; seed <= 16; seed++)
+            data.Add(seed, seed > 4);
+        return data;
+    }
+
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, false)]
-    [InlineData(3, false)]
-    [InlineData(4, false)]
-    [InlineData(5, true)]
-    [InlineData(6, true)]
-    [InlineData(7, true)]
-    [InlineData(8, true)]
+    [MemberData(nameof(Seeds))]
     public void Any_order_of_fight_messages_leaves_nothing_behind_once_every_entity_has_gone(int seed, bool meddling)
     {
         World();
