@@ -41,4 +41,21 @@ public class InterruptedLoadTests : LevelWorld
         Assert.Equal(async ? ["finish", "unloaded", "loaded", "start", "loading-finish"] : ["finish", "unloaded", "loaded", "start"], State.Events);
         Assert.Equal(LoadStage.NONE, Level.Stage);
     }
+
+    // The server moves the hero into a plane of the map still loading: the map comes up in that plane.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_plane_asked_for_while_its_map_loads_is_the_plane_the_map_comes_up_in(bool async)
+    {
+        Level.LoadLevelScene(1, async);
+        Assert.Equal(LoadStage.LOADSCENE, Level.Stage);
+        Level.LoadLevelScene(3, async);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null && !Level.IsLevelLoading(), 300));
+        Assert.Equal(3, Level.currentScene?.Id);
+        Assert.True(Level.IsInPlane);
+        Assert.True(Level.MapLoader!.IsInPlane());
+        Assert.False(Level.MapLoader.localEventRoot!.ActiveSelf);
+        Assert.False(Log.Contains(LogLevel.Error, "No maploader"));
+    }
 }
