@@ -33,6 +33,11 @@ public partial class LevelManager
             currentScene = FindRow(levelId);
             loader.SwitchPlane(currentScene, this);
         }
+        else if (stage is LoadStage.LOADASSET or LoadStage.LOADSCENE or LoadStage.LOADMAP)
+        {
+            // The map of this scene is still loading: it takes the plane when it is assigned.
+            currentScene = FindRow(levelId);
+        }
         else
         {
             LogMgr.ErrorParam(LogMgr.Section.Map, "No maploader for levelId {0} on switch plane", levelId);

@@ -1,0 +1,61 @@
+using TZK;
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.World.Map;
+
+/// <summary>A level asked for while another is still loading: the last one asked for is the one that loads, and the panel ends once.</summary>
+public class InterruptedLoadTests : LevelWorld
+{
+    private readonly Loading panel;
+
+    public InterruptedLoadTests()
+    {
+        var obj = new SceneObject("Loading");
+        obj.Transform.SetParent(Level.Transform, false);
+        panel = obj.AddComponent<Loading>();
+        Level.loadingRoot = panel;
+        panel.EndLoading();
+    }
+
+    [Theory]
+    [InlineData(2, 1, LoadStage.LOADSCENE, true)]
+    [InlineData(2, 1, LoadStage.LOADMAP, true)]
+    [InlineData(1, 2, LoadStage.LOADSCENE, true)]
+    [InlineData(2, 1, LoadStage.LOADSCENE, false)]
+    [InlineData(2, 1, LoadStage.LOADMAP, false)]
+    [InlineData(1, 2, LoadStage.LOADMAP, false)]
+    public void A_level_asked_for_mid_load_is_the_one_that_loads(int first, int second, LoadStage at, bool async)
+    {
+        ProgressLoader.Progress = 0.5f;
+        Level.LoadLevelScene(first, async);
+        Assert.True(Until(() => Level.Stage == at, 200), Level.Stage.ToString());
+        ProgressLoader.Progress = 1f;
+        State.Events.Clear();
+        Level.LoadLevelScene(second, async);
+        Assert.True(Until(() => State.Events.Contains("start") && !Level.IsLevelLoading(), 600), string.Join(", ", State.Events));
+        Host.RunFrames(30);
+        Assert.Equal(second, Level.currentScene?.Id);
+        Assert.False(Level.IsLevelLoading());
+        // Heard once each: the load cut short reports nothing more.
+        Assert.Equal(async ? ["finish", "unloaded", "loaded", "start", "loading-finish"] : ["finish", "unloaded", "loaded", "start"], State.Events);
+        Assert.Equal(LoadStage.NONE, Level.Stage);
+    }
+
+    // The server moves the hero into a plane of the map still loading: the map comes up in that plane.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_plane_asked_for_while_its_map_loads_is_the_plane_the_map_comes_up_in(bool async)
+    {
+        Level.LoadLevelScene(1, async);
+        Assert.Equal(LoadStage.LOADSCENE, Level.Stage);
+        Level.LoadLevelScene(3, async);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null && !Level.IsLevelLoading(), 300));
+        Assert.Equal(3, Level.currentScene?.Id);
+        Assert.True(Level.IsInPlane);
+        Assert.True(Level.MapLoader!.IsInPlane());
+        Assert.False(Level.MapLoader.localEventRoot!.ActiveSelf);
+        Assert.False(Log.Contains(LogLevel.Error, "No maploader"));
+    }
+}
