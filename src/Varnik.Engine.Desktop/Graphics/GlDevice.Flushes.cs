@@ -1,3 +1,4 @@
+using Silk.NET.OpenGL;
 using Varnik.Engine.Graphics;
 
 namespace Varnik.Engine.Desktop.Graphics;
@@ -21,6 +22,39 @@ public sealed partial class GlDevice
         RenderStats.CountDraw(triangles);
         if (++_unflushed < FlushDraws)
             return;
+        HandOver();
+    }
+
+    private bool _windowCopyWaiting;
+
+    /// <summary>
+    /// Copies the last frame's shared picture to the window's back buffer, stretched to the window's
+    /// size now, if it waits for that; a minimised window drops it. The copy reads the picture, so it
+    /// waits for the frame's raster work: the frame's end only hands that work over, and the host
+    /// copies and shows the frame once the next frame's updates have run meanwhile, or at once when
+    /// it reads the window. The next frame's start, and any drawing between frames, copy it first.
+    /// </summary>
+    public void CopyToWindow()
+    {
+        if (!_windowCopyWaiting)
+            return;
+        _windowCopyWaiting = false;
+        var (width, height) = _windowSize();
+        if (width <= 0 || height <= 0)
+            return;
+        var entry = _textures.Target(_screen);
+        _gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, _fbo);
+        _gl.FramebufferTexture2D(FramebufferTarget.ReadFramebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, entry.Id, 0);
+        _gl.FramebufferTexture2D(FramebufferTarget.ReadFramebuffer, FramebufferAttachment.DepthStencilAttachment, TextureTarget.Texture2D, 0, 0);
+        _gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, 0);
+        _gl.Disable(EnableCap.ScissorTest);
+        _gl.BlitFramebuffer(0, 0, _screen.Width, _screen.Height, 0, 0, width, height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+        Unbind();
+    }
+
+    /// <summary>Starts the raster threads on every draw not yet handed over.</summary>
+    private void HandOver()
+    {
         _gl.Flush();
         _unflushed = 0;
     }

@@ -90,6 +90,7 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
 
     public void BeginFrame()
     {
+        CopyToWindow();
         _screen.Resize(Screen.Width, Screen.Height);
         _screenDrawn = false;
         _inFrame = true;
@@ -107,8 +108,9 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     public void ClearWindow(Color colour) => _windowClear = colour;
 
     /// <summary>
-    /// Builds a few of the cheaper programs this frame's draws asked for; then copies the shared picture
-    /// to the window when a screen camera drew this frame, else clears the window if that was asked for.
+    /// Builds a few of the cheaper programs this frame's draws asked for; then, when a screen camera
+    /// drew this frame, hands the frame to the GL and leaves the shared picture to be copied to the
+    /// window by <see cref="CopyToWindow"/>; else clears the window if that was asked for.
     /// </summary>
     public void EndFrame()
     {
@@ -124,13 +126,8 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
             Unbind();
             return;
         }
-        var entry = _textures.Target(_screen);
-        _gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, _fbo);
-        _gl.FramebufferTexture2D(FramebufferTarget.ReadFramebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, entry.Id, 0);
-        _gl.FramebufferTexture2D(FramebufferTarget.ReadFramebuffer, FramebufferAttachment.DepthStencilAttachment, TextureTarget.Texture2D, 0, 0);
-        _gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, 0);
-        _gl.Disable(EnableCap.ScissorTest);
-        _gl.BlitFramebuffer(0, 0, _screen.Width, _screen.Height, 0, 0, width, height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+        _windowCopyWaiting = true;
+        HandOver();
         Unbind();
     }
 
