@@ -7,11 +7,11 @@ namespace Varnik.Engine.Desktop;
 /// The desktop host: a window that runs the engine's frame at the clock's target rate (30 a second).
 /// Window events are taken before each frame; the input phase begins the input state's frame, so
 /// input is constant through it; the drawing phase clears the window when the frame draws nothing
-/// over it. A frame ends by handing its drawing to the GL; it is copied to the window and shown as
-/// the next frame's drawing begins, so the raster threads finish it while the next frame's events
-/// and updates run (a picture comes that much later after its input, not a whole frame). Closing
-/// the window, or <see cref="RequestStop"/>, ends <see cref="Run"/> after the current frame, with
-/// the quit notices and destruction of a normal quit, and saves the preferences.
+/// over it. A frame ends by handing its drawing to the GL; the device copies it to the window and
+/// shows it at the next frame's first drawing, so the raster threads finish it while the next
+/// frame's events, updates and culling run (a picture comes that much later after its input, not a
+/// whole frame later). Closing the window, or <see cref="RequestStop"/>, ends <see cref="Run"/> after
+/// the current frame, with the quit notices and destruction of a normal quit, and saves the preferences.
 /// The clock is the wall clock, unless the opener asks for a stepped one: each frame then moves it
 /// by one fixed step, however long the frame took, as the headless host does.
 /// Minimising the window pauses the application and restoring it resumes it (the components'
@@ -23,8 +23,6 @@ public sealed class DesktopHost : Host
     private readonly SdlEvents events;
     private readonly SteppedTimeSource? steppedTime;
     private volatile bool stopping;
-    // The frame drawn last is handed to the GL, to be copied to the window and shown.
-    private bool frameWaiting;
 
     private DesktopHost(SdlWindow window, InputState input, SteppedTimeSource? steppedTime, float frameSeconds)
         : base(steppedTime ?? (ITimeSource)new SystemTimeSource())
@@ -38,7 +36,6 @@ public sealed class DesktopHost : Host
         (Sound.SoundDevices.OpenOutput, Sound.SoundDevices.OpenRecorder) = (SdlSoundDevice.Open, SdlRecorder.Open);
         Loop.Add(FramePhase.Input, "window input", input.BeginFrame);
         window.KeepScreenOn = Application.KeepScreenOn;
-        Loop.Add(FramePhase.Drawing, "show last frame", ShowWaitingFrame);
         Loop.Add(FramePhase.Drawing, "clear screen", ClearScreen);
         UpdateScreen();
         Rendering = Graphics.DesktopGraphics.Attach(this);
@@ -92,7 +89,7 @@ public sealed class DesktopHost : Host
     /// <summary>
     /// After each frame <see cref="Run"/> steps, before it waits for the next: the milliseconds the
     /// main thread spent on the frame (its events, the frame, and the wait for and the present of the
-    /// frame before), pacing left out.
+    /// frame before, which the frame's drawing begins with), pacing left out.
     /// </summary>
     public event Action<double>? FrameWorked;
 
@@ -131,25 +128,7 @@ public sealed class DesktopHost : Host
             return false;
         if (window.KeepScreenOn != Application.KeepScreenOn)
             window.KeepScreenOn = Application.KeepScreenOn;
-        frameWaiting = IsDrawable;
         return true;
-    }
-
-    /// <summary>
-    /// Copies the frame drawn last to the window and shows it, unless it was shown already. The copy
-    /// waits for the raster threads to finish that frame, which they do while this thread runs the
-    /// next frame's events and updates, so this runs as the next frame's drawing begins. A frame drawn
-    /// before a resize is stretched over the window; a minimised window drops it.
-    /// </summary>
-    private void ShowWaitingFrame()
-    {
-        if (!frameWaiting)
-            return;
-        frameWaiting = false;
-        if (!IsDrawable)
-            return;
-        Rendering.Device.CopyToWindow();
-        window.Present();
     }
 
     /// <summary>Reads the screen's pixels as RGBA rows, bottom row first: the frame drawn last, shown yet or not.</summary>

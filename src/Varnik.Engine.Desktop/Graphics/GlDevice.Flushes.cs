@@ -26,13 +26,29 @@ public sealed partial class GlDevice
     }
 
     private bool _windowCopyWaiting;
+    private bool _showWaiting;
+
+    /// <summary>
+    /// Shows the last frame, if it waits to be shown: its shared picture copied to the window's back
+    /// buffer, stretched to the window's size now, and then presented; a minimised window drops it.
+    /// The frame's end only hands its draws to the GL, and the copy waits until they are rastered, so
+    /// the next frame shows it at its first drawing, once its updates and culling ran meanwhile. Any
+    /// drawing between frames, and a next frame at another size, show it first.
+    /// </summary>
+    public void ShowWaitingFrame()
+    {
+        if (!_showWaiting)
+            return;
+        _showWaiting = false;
+        CopyToWindow();
+        var (width, height) = _windowSize();
+        if (width > 0 && height > 0)
+            _present?.Invoke();
+    }
 
     /// <summary>
     /// Copies the last frame's shared picture to the window's back buffer, stretched to the window's
-    /// size now, if it waits for that; a minimised window drops it. The copy reads the picture, so it
-    /// waits for the frame's raster work: the frame's end only hands that work over, and the host
-    /// copies and shows the frame once the next frame's updates have run meanwhile, or at once when
-    /// it reads the window. The next frame's start, and any drawing between frames, copy it first.
+    /// size now, if it waits for that, without showing it; a minimised window drops it.
     /// </summary>
     public void CopyToWindow()
     {

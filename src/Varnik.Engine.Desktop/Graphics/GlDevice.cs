@@ -20,6 +20,7 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     private readonly GlPalette _palette;
     private readonly GlInstances _instances;
     private readonly Func<(int Width, int Height)> _windowSize;
+    private readonly Action? _present;
     private readonly RenderTexture _screen = new(Screen.Width, Screen.Height, 24) { Name = "screen" };
     private readonly uint _fbo;
     private readonly uint _emptyVao;
@@ -28,10 +29,12 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     private bool _inFrame;
 
     /// <param name="windowSize">The window's drawable size in pixels, read at each frame's end.</param>
-    public GlDevice(GL gl, Func<(int Width, int Height)> windowSize)
+    /// <param name="present">Shows the window's back buffer; none leaves frames copied there only.</param>
+    public GlDevice(GL gl, Func<(int Width, int Height)> windowSize, Action? present = null)
     {
         _gl = gl;
         _windowSize = windowSize;
+        _present = present;
         _programs = new GlPrograms(gl);
         _textures = new GlTextures(gl);
         _meshes = new GlMeshes(gl);
@@ -90,7 +93,8 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
 
     public void BeginFrame()
     {
-        CopyToWindow();
+        if (_screen.Width != Screen.Width || _screen.Height != Screen.Height)
+            ShowWaitingFrame();
         _screen.Resize(Screen.Width, Screen.Height);
         _screenDrawn = false;
         _inFrame = true;
@@ -109,16 +113,18 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
 
     /// <summary>
     /// Builds a few of the cheaper programs this frame's draws asked for; then, when a screen camera
-    /// drew this frame, hands the frame to the GL and leaves the shared picture to be copied to the
-    /// window by <see cref="CopyToWindow"/>; else clears the window if that was asked for.
+    /// drew this frame, hands the frame to the GL, its shared picture to be copied to the window and
+    /// shown by <see cref="ShowWaitingFrame"/>; else clears the window if that was asked for, to be shown.
     /// </summary>
     public void EndFrame()
     {
+        ShowWaitingFrame();
         _inFrame = false;
         _programs.BuildLater();
         var clear = _windowClear;
         _windowClear = null;
         var (width, height) = _windowSize();
+        _showWaiting = width > 0 && height > 0;
         if (!_screenDrawn || width <= 0 || height <= 0)
         {
             if (clear is { } colour && width > 0 && height > 0)
