@@ -28,7 +28,9 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     private Color? _windowClear;
     private bool _inFrame;
 
-    /// <param name="windowSize">The window's drawable size in pixels, read at each frame's end.</param>
+    /// <param name="windowSize">
+    /// The window's drawable size in pixels, read at each frame's end and as its picture is copied there.
+    /// </param>
     /// <param name="present">Shows the window's back buffer; none leaves frames copied there only.</param>
     public GlDevice(GL gl, Func<(int Width, int Height)> windowSize, Action? present = null)
     {
