@@ -5,13 +5,15 @@ using System.Text.RegularExpressions;
 using SDL;
 using Varnik.Engine.Desktop.Tests.Graphics;
 using Varnik.Engine.Graphics;
+using Varnik.Engine.Hosting;
 using static SDL.SDL3;
 
 namespace Varnik.Engine.Desktop.Tests;
 
 /// <summary>
-/// Which frame the window holds and which it shows: a frame is shown as the next one's drawing
-/// begins, each in turn, while reading the window gives the frame drawn last at once.
+/// Which frame the window holds and which it shows: a step leaves its frame to be shown as the next
+/// one's drawing begins, each in turn, and running shows at once a frame that has time to spare;
+/// reading the window gives the frame drawn last at once.
 /// </summary>
 public sealed unsafe partial class FrameShowingWindowTests : GlSceneTest
 {
@@ -74,6 +76,32 @@ public sealed unsafe partial class FrameShowingWindowTests : GlSceneTest
         Assert.Equal(Colours[2], Shown());
         Draw(Colours[0]);
         Assert.Equal(Colours[3], Shown());
+    }
+
+    [Fact]
+    public void Running_shows_a_frame_with_time_to_spare_before_waiting_for_the_next()
+    {
+        var data = Directory.CreateTempSubdirectory("varnik-shown-").FullName;
+        var saved = AppPaths.PersistentDataPath;
+        AppPaths.PersistentDataPath = data;
+        try
+        {
+            Host.Clock.TargetFrameRate = 4;
+            var frames = 0;
+            using (Host.Loop.Add(FramePhase.Update, "colour", () =>
+                   {
+                       camera.BackgroundColor = Colours[frames];
+                       if (++frames == 2)
+                           Host.RequestStop();
+                   }))
+                Host.Run();
+            Assert.Equal(Colours[1], Shown());
+        }
+        finally
+        {
+            AppPaths.PersistentDataPath = saved;
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     private void Draw(Color colour)
