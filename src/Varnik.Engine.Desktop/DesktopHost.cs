@@ -7,9 +7,13 @@ namespace Varnik.Engine.Desktop;
 /// The desktop host: a window that runs the engine's frame at the clock's target rate (30 a second).
 /// Window events are taken before each frame; the input phase begins the input state's frame, so
 /// input is constant through it; the drawing phase clears the window when the frame draws nothing
-/// over it, and the frame ends with a present. Closing the window, or <see cref="RequestStop"/>,
-/// ends <see cref="Run"/> after the current frame, with the quit notices and destruction of a normal
-/// quit, and saves the preferences.
+/// over it. A frame ends by handing its drawing to the GL. <see cref="Run"/> shows a frame that has
+/// time to spare before the next is due at once; a late one the device copies to the window and
+/// shows at the next frame's first drawing, so the raster threads finish it while the next frame's
+/// events, updates and culling run (its picture comes that much later after its input, not a whole
+/// frame later). <see cref="Step"/> alone always leaves it to the next frame. Closing the window, or
+/// <see cref="RequestStop"/>, ends <see cref="Run"/> after the current frame, with the quit notices
+/// and destruction of a normal quit, and saves the preferences.
 /// The clock is the wall clock, unless the opener asks for a stepped one: each frame then moves it
 /// by one fixed step, however long the frame took, as the headless host does.
 /// Minimising the window pauses the application and restoring it resumes it (the components'
@@ -86,7 +90,8 @@ public sealed class DesktopHost : Host
 
     /// <summary>
     /// After each frame <see cref="Run"/> steps, before it waits for the next: the milliseconds the
-    /// main thread spent on the frame (its events, the frame and the present), pacing left out.
+    /// main thread spent on the frame (its events, the frame, and the wait for and the present of the
+    /// frame it shows: its own when it has time to spare, else the one before), pacing left out.
     /// </summary>
     public event Action<double>? FrameWorked;
 
@@ -99,6 +104,10 @@ public sealed class DesktopHost : Host
         {
             work.Restart();
             var going = Step();
+            // A frame with time to spare is shown now, as soon as it is: waiting for it costs no frame
+            // and its picture comes no later. A late one is shown at the next frame's first drawing.
+            if (going && !pacer.IsDue(Clock.TargetFrameRate))
+                Rendering.Device.ShowWaitingFrame();
             FrameWorked?.Invoke(work.Elapsed.TotalMilliseconds);
             if (!going)
                 break;
@@ -125,14 +134,13 @@ public sealed class DesktopHost : Host
             return false;
         if (window.KeepScreenOn != Application.KeepScreenOn)
             window.KeepScreenOn = Application.KeepScreenOn;
-        if (IsDrawable)
-            window.Present();
         return true;
     }
 
-    /// <summary>Reads the screen's pixels as RGBA rows, bottom row first.</summary>
+    /// <summary>Reads the screen's pixels as RGBA rows, bottom row first: the frame drawn last, shown yet or not.</summary>
     public unsafe byte[] ReadPixels()
     {
+        Rendering.Device.CopyToWindow();
         var (width, height) = window.PixelSize;
         var pixels = new byte[width * height * 4];
         Gl.PixelStore(PixelStoreParameter.PackAlignment, 1);

@@ -8,6 +8,9 @@ internal sealed class FramePacer
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double next;
 
+    /// <summary>Whether the next frame is due already: the frame just run took all of its time, or more.</summary>
+    public bool IsDue(int framesPerSecond) => clock.Elapsed.TotalSeconds >= next + 1.0 / Math.Max(1, framesPerSecond);
+
     /// <summary>Waits until the next frame is due. A frame that ran late does not make the next ones hurry.</summary>
     public void Wait(int framesPerSecond)
     {

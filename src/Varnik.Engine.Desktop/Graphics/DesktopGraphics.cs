@@ -9,7 +9,7 @@ public static class DesktopGraphics
     public static GlRendering Attach(DesktopHost host)
     {
         SkiaImageDecoder.Register();
-        var device = new GlDevice(host.Gl, () => host.Window.IsMinimised ? (0, 0) : host.Window.PixelSize);
+        var device = new GlDevice(host.Gl, () => host.Window.IsMinimised ? (0, 0) : host.Window.PixelSize, host.Window.Present);
         var attachment = Engine.Graphics.Graphics.Attach(host, device);
         return new GlRendering(device, attachment);
     }

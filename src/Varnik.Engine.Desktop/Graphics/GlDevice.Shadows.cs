@@ -35,6 +35,8 @@ public sealed partial class GlDevice
         _shadowLight = sun;
         if (sun is null || distance <= 0f)
             return;
+        // The frame before is shown first: shown later, its present would wait for this shadow pass too.
+        ShowWaitingFrame();
         if (_shadowMap == 0)
         {
             _shadowMap = _gl.GenTexture();

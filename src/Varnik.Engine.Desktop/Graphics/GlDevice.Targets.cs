@@ -12,6 +12,8 @@ public sealed partial class GlDevice
 
     public void SetTarget(RenderTexture? colour, RenderTexture? depthFrom, Rect viewport)
     {
+        // The frame before is shown before anything is drawn over its picture.
+        ShowWaitingFrame();
         var target = colour.Alive() ?? _screen;
         var depthOwner = depthFrom.Alive() ?? _screen;
         var entry = _textures.Target(target);

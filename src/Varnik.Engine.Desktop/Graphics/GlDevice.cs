@@ -20,6 +20,7 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     private readonly GlPalette _palette;
     private readonly GlInstances _instances;
     private readonly Func<(int Width, int Height)> _windowSize;
+    private readonly Action? _present;
     private readonly RenderTexture _screen = new(Screen.Width, Screen.Height, 24) { Name = "screen" };
     private readonly uint _fbo;
     private readonly uint _emptyVao;
@@ -27,11 +28,15 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     private Color? _windowClear;
     private bool _inFrame;
 
-    /// <param name="windowSize">The window's drawable size in pixels, read at each frame's end.</param>
-    public GlDevice(GL gl, Func<(int Width, int Height)> windowSize)
+    /// <param name="windowSize">
+    /// The window's drawable size in pixels, read at each frame's end and as its picture is copied there.
+    /// </param>
+    /// <param name="present">Shows the window's back buffer; none leaves frames copied there only.</param>
+    public GlDevice(GL gl, Func<(int Width, int Height)> windowSize, Action? present = null)
     {
         _gl = gl;
         _windowSize = windowSize;
+        _present = present;
         _programs = new GlPrograms(gl);
         _textures = new GlTextures(gl);
         _meshes = new GlMeshes(gl);
@@ -90,6 +95,8 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
 
     public void BeginFrame()
     {
+        if (_screen.Width != Screen.Width || _screen.Height != Screen.Height)
+            ShowWaitingFrame();
         _screen.Resize(Screen.Width, Screen.Height);
         _screenDrawn = false;
         _inFrame = true;
@@ -107,16 +114,19 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     public void ClearWindow(Color colour) => _windowClear = colour;
 
     /// <summary>
-    /// Builds a few of the cheaper programs this frame's draws asked for; then copies the shared picture
-    /// to the window when a screen camera drew this frame, else clears the window if that was asked for.
+    /// Builds a few of the cheaper programs this frame's draws asked for; then, when a screen camera
+    /// drew this frame, hands the frame to the GL, its shared picture to be copied to the window and
+    /// shown by <see cref="ShowWaitingFrame"/>; else clears the window if that was asked for, to be shown.
     /// </summary>
     public void EndFrame()
     {
+        ShowWaitingFrame();
         _inFrame = false;
         _programs.BuildLater();
         var clear = _windowClear;
         _windowClear = null;
         var (width, height) = _windowSize();
+        _showWaiting = width > 0 && height > 0;
         if (!_screenDrawn || width <= 0 || height <= 0)
         {
             if (clear is { } colour && width > 0 && height > 0)
@@ -124,13 +134,8 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
             Unbind();
             return;
         }
-        var entry = _textures.Target(_screen);
-        _gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, _fbo);
-        _gl.FramebufferTexture2D(FramebufferTarget.ReadFramebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, entry.Id, 0);
-        _gl.FramebufferTexture2D(FramebufferTarget.ReadFramebuffer, FramebufferAttachment.DepthStencilAttachment, TextureTarget.Texture2D, 0, 0);
-        _gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, 0);
-        _gl.Disable(EnableCap.ScissorTest);
-        _gl.BlitFramebuffer(0, 0, _screen.Width, _screen.Height, 0, 0, width, height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+        _windowCopyWaiting = true;
+        HandOver();
         Unbind();
     }
 
