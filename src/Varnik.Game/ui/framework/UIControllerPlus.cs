@@ -62,8 +62,13 @@ public partial class UIControllerPlus : UIController
         }
     }
 
+    /// <summary>
+    /// Closes every sub-window at once. One that fails (its script errs) does not keep the others
+    /// open: the first error reaches the caller once all are closed.
+    /// </summary>
     public void CloseAllSubWindows()
     {
+        var errors = new DeferredError();
         foreach (var (name, state) in subWindows.ToArray())
         {
             if (state.UIWindow.IsAlive())
@@ -73,17 +78,10 @@ public partial class UIControllerPlus : UIController
             }
             if (state.IsLoading)
                 state.CacheContanterWindow = null;
-            // One sub-window's script error is its own: the others and this window still close.
-            try
-            {
-                UIModule.Instance.CloseWindow(true, name, true);
-            }
-            catch (Exception e)
-            {
-                LogMgr.LogErrorFormat("window {0} failed: {1}", name, e.Message);
-            }
+            errors.Run(name, () => UIModule.Instance.CloseWindow(true, name, true));
         }
         subWindows.Clear();
+        errors.Throw();
     }
 
     public UIController? FindSubWindow(string uiTemplateName)
@@ -120,21 +118,14 @@ public partial class UIControllerPlus : UIController
         yield return null;
     }
 
+    /// <summary>Hides or shows this window and its sub-windows; as on close, one that fails does not stop the others.</summary>
     public override void ForceHide(bool hide)
     {
-        base.ForceHide(hide);
-        // As on close: one sub-window's script error is its own, and the others still follow.
+        var errors = new DeferredError();
+        errors.Run(UIName, () => base.ForceHide(hide));
         foreach (var (name, state) in subWindows.ToArray())
-        {
-            try
-            {
-                state.ForceHide(hide);
-            }
-            catch (Exception e)
-            {
-                LogMgr.LogErrorFormat("window {0} failed: {1}", name, e.Message);
-            }
-        }
+            errors.Run(name, () => state.ForceHide(hide));
+        errors.Throw();
     }
 
     public override void OnClose()

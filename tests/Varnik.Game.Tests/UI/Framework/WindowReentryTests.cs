@@ -82,6 +82,36 @@ public class WindowReentryTests : WindowTest
     }
 
     [Fact]
+    public void A_sweep_or_destroy_asked_for_directly_destroys_every_window_then_hands_on_the_first_failure()
+    {
+        const string failing = """
+            local M = {}
+            function M.OnOpen(self) end
+            function M.OnUninit(self) error('gone wrong') end
+            return M
+            """;
+        foreach (var name in new[] { "Shop", "Forge" })
+            Window(name, PersistLevel.DelayDestroy, failing);
+        Window("Bag", PersistLevel.AlwaysExist, failing);
+        Window("Hat", PersistLevel.AlwaysExist, failing);
+        BootWindows();
+        foreach (var name in new[] { "Shop", "Forge", "Bag", "Hat" })
+            Module.OpenWindow(true, name);
+        Host.RunFrames(3);
+        Module.CloseWindow(true, "Shop", true);
+        Module.CloseWindow(true, "Forge", true);
+        Host.AdvanceTime(5.5);
+
+        Assert.Contains("gone wrong", Assert.ThrowsAny<Exception>(Module.CheckAndDestroyDelayDestroy).Message);
+        Assert.False(Module.IsLoad("Shop"));
+        Assert.False(Module.IsLoad("Forge"));
+        Assert.Empty(Module.delayDestroySet);
+        Assert.Contains("gone wrong", Assert.ThrowsAny<Exception>(Module.DestroyAllWindows).Message);
+        Assert.False(Module.IsLoad("Bag"));
+        Assert.False(Module.IsLoad("Hat"));
+    }
+
+    [Fact]
     public void A_waiting_call_that_fails_is_logged_and_the_calls_after_it_still_run()
     {
         Window("MainWindowX", PersistLevel.AlwaysExist);
@@ -154,7 +184,7 @@ public class WindowReentryTests : WindowTest
     }
 
     [Fact]
-    public void A_sub_window_that_fails_to_hide_or_close_is_logged_and_its_container_and_the_other_sub_windows_still_do()
+    public void A_sub_window_that_fails_to_hide_or_close_lets_its_container_and_the_others_finish_then_the_caller_hears_it()
     {
         Window("Box", PersistLevel.AlwaysExist);
         Window("SubA", PersistLevel.AlwaysExist, """
@@ -173,20 +203,40 @@ public class WindowReentryTests : WindowTest
         box.OpenSubWindow("SubB");
         Host.RunFrames(3);
         Assert.True(Module.IsOpen("SubB"));
-        box.ForceHide(true);
+        Assert.Contains("stuck", Assert.ThrowsAny<Exception>(() => box.ForceHide(true)).Message);
         Assert.True(Hidden("SubB"));
+        Assert.True(Hidden("Box"));
         box.ForceHide(false);
         WindowTrace();
 
-        Module.CloseWindow(true, "Box", true);
+        Assert.Contains("stuck", Assert.ThrowsAny<Exception>(() => Module.CloseWindow(true, "Box", true)).Message);
         Assert.False(Module.IsOpen("SubB"));
+        Assert.False(Module.IsOpen("Box"));
+        Assert.False(box.IsOpenning);
         Assert.Equal(["SubA.OnClose", "SubB.OnClose", "Box.OnClose"], WindowTrace().Where(t => t.EndsWith("OnClose", StringComparison.Ordinal)));
-        Assert.Contains(Log.Errors, e => e.Message.Contains("window SubA failed") && e.Message.Contains("stuck"));
         Assert.Null(box.FindSubWindow("SubB"));
+        Module.OpenWindow(true, "Box");
+        Assert.True(Module.IsOpen("Box"));
     }
 
     [Fact]
-    public void A_window_whose_hide_hook_fails_still_hangs_behind_the_next_one_and_comes_back()
+    public void A_closed_window_whose_close_hook_fails_is_still_destroyed_or_put_away_and_the_caller_hears_it()
+    {
+        Window("Bag", script: Hooks("Bag", onClose: "error('torn')"));
+        Window("Shop", PersistLevel.DelayDestroy, Hooks("Shop", onClose: "error('torn')"));
+        BootWindows();
+        Module.OpenWindow(true, "Bag");
+        Module.OpenWindow(true, "Shop");
+        Host.RunFrames(3);
+
+        Assert.Contains("torn", Assert.ThrowsAny<Exception>(() => Module.CloseWindow(true, "Bag", true)).Message);
+        Assert.False(Module.IsLoad("Bag"));
+        Assert.Contains("torn", Assert.ThrowsAny<Exception>(() => Module.CloseWindow(true, "Shop", true)).Message);
+        Assert.Contains(Module._GetUIState("Shop")!, Module.delayDestroySet);
+    }
+
+    [Fact]
+    public void A_window_whose_hide_hook_fails_still_hangs_behind_the_next_one_and_the_caller_hears_it()
     {
         Window("MainWindowX", PersistLevel.AlwaysExist);
         Window("CashResourceBar", PersistLevel.AlwaysExist);
@@ -201,16 +251,43 @@ public class WindowReentryTests : WindowTest
         Manager.Show("Apple");
         Host.RunFrames(3);
 
-        Manager.ShowNext("Berry");
-        Host.RunFrames(3);
+        Assert.Contains("sulks", Assert.ThrowsAny<Exception>(() => Manager.ShowNext("Berry")).Message);
         Assert.Equal("Berry", Manager.GetCurrentWindowName());
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Berry"));
         Assert.True(Hidden("Apple"));
-        Assert.Contains(Log.Errors, e => e.Message.Contains("window Apple failed") && e.Message.Contains("sulks"));
         Manager.CloseCurrent("");
         Host.RunFrames(2);
         Assert.Equal("Apple", Manager.GetCurrentWindowName());
         Assert.False(Hidden("Apple"));
         Assert.False(Module.IsLoad("Berry"));
+    }
+
+    [Fact]
+    public void A_pop_whose_hide_hook_fails_still_goes_under_the_resurgence_window_and_the_caller_hears_it()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Grumpy", script: """
+            local M = {}
+            function M.OnOpen(self) end
+            function M.OnDisable(self) error('sulks') end
+            return M
+            """);
+        Window("ResurgenceWindow");
+        BootWindows();
+        Manager.Present("Grumpy");
+        Host.RunFrames(3);
+
+        Assert.Contains("sulks", Assert.ThrowsAny<Exception>(() => Manager.ShowDeadWindow()).Message);
+        Host.RunFrames(3);
+        Assert.True(Manager.IsPoping("ResurgenceWindow"));
+        Assert.True(Hidden("Grumpy0"));
+        Manager.ShowDeadWindow(); // one is shown: refused
+        Assert.Contains(Log.Errors, e => e.Message.Contains("deadWindow is not null"));
+        Manager.HideDeadWindow();
+        Host.RunFrames(2);
+        Assert.False(Manager.IsPoping("ResurgenceWindow"));
+        Assert.False(Hidden("Grumpy0"));
     }
 
     [Fact]

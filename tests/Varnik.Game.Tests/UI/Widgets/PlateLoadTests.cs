@@ -132,7 +132,7 @@ public sealed class PlateLoadTests : PlateTest
         Host.RunFrames(3);
         Assert.Same(text, Huds.battleWasteQueueMap["BattleText"].Single()); // taken and parked again each time
         Assert.Equal(1, Root.Transform.Find("HudRoot")!.ChildCount);
-        Assert.DoesNotContain(Log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Empty(Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
     }
 
     private static long PlateId(uint uid) => HudNodeManager.NodeId(HudNodeType.Head, uid);
