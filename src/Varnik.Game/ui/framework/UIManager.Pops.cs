@@ -34,7 +34,7 @@ public partial class UIManager
         var top = popWindows.Count > 0 ? popWindows[^1] : null;
         var topWasHidden = top?.HideWhenFinish ?? false;
         SetHidden(top, true);
-        var state = OpenDynamicWindow(templateName, InstanceName(templateName, popWindows), args);
+        var state = OpenListed(templateName, InstanceName(templateName, popWindows), args);
         if (state is null)
         {
             // Nothing opened: the top stays as it was.
@@ -49,10 +49,31 @@ public partial class UIManager
 
     public UILoadState? PresentInclusive(string templateName, params object?[]? args)
     {
-        var state = OpenDynamicWindow(templateName, InstanceName(templateName, popAlongWindows), args);
-        if (state is not null)
-            popAlongWindows.Add(state);
-        return state;
+        UILoadState? listed = null;
+        RoleChange(() =>
+        {
+            listed = OpenListed(templateName, InstanceName(templateName, popAlongWindows), args);
+            if (listed is not null)
+                popAlongWindows.Add(listed);
+        });
+        return listed;
+    }
+
+    /// <summary>
+    /// Opens a pop's instance. One reopened (its close still pending) whose open hook fails is open
+    /// all the same, so it is still listed, and a dismiss closes it; the error goes on afterwards.
+    /// </summary>
+    private UILoadState? OpenListed(string templateName, string instanceName, object?[]? args)
+    {
+        try
+        {
+            return OpenDynamicWindow(templateName, instanceName, args);
+        }
+        catch (Exception e) when (Module._GetUIState(instanceName) is not null && roleChange is not null)
+        {
+            roleChange.Keep(instanceName, e);
+            return Module._GetUIState(instanceName);
+        }
     }
 
     public void Dismiss() => Dismiss(string.Empty);

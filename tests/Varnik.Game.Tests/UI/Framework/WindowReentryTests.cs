@@ -290,6 +290,34 @@ public class WindowReentryTests : WindowTest
         Assert.False(Hidden("Grumpy0"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pop_reopened_while_its_close_waits_whose_open_hook_fails_is_still_listed_and_dismissed(bool along)
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Pop", script: Hooks("Pop", onOpen: "if Fail then error('boom') end"));
+        BootWindows();
+        void Open() { if (along) Manager.PresentInclusive("Pop"); else Manager.Present("Pop"); }
+        void Dismiss(string name) { if (along) Manager.DismissInclusivePrecisely(name); else Manager.DismissPrecisely(name); }
+        Open();
+        Host.RunFrames(3);
+        Open();
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Pop1"));
+
+        Dismiss("Pop1");
+        Lua("Fail = true");
+        Assert.Contains("boom", Assert.ThrowsAny<Exception>(Open).Message);
+        Lua("Fail = false");
+        Host.RunFrames(2);
+        Assert.True(Module.IsOpen("Pop1")); // its close was called off by the reopen
+        Dismiss("Pop1");
+        Host.RunFrames(2);
+        Assert.False(Module.IsLoad("Pop1"));
+        Assert.True(Module.IsOpen("Pop0"));
+    }
+
     [Fact]
     public void Hiding_everything_at_a_level_end_closes_every_pop_along_window_though_one_fails_to_close()
     {
