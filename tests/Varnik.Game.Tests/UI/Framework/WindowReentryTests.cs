@@ -217,6 +217,15 @@ public class WindowReentryTests : WindowTest
         Assert.Null(box.FindSubWindow("SubB"));
         Module.OpenWindow(true, "Box");
         Assert.True(Module.IsOpen("Box"));
+
+        // A reopen closes the sub-windows first: one failing there still leaves the window open again.
+        box.OpenSubWindow("SubA");
+        Host.RunFrames(3);
+        WindowTrace();
+        Assert.Contains("stuck", Assert.ThrowsAny<Exception>(() => Module.OpenWindow(true, "Box")).Message);
+        Assert.True(box.IsOpenning);
+        Assert.False(Hidden("Box"));
+        Assert.Equal(["SubA.OnClose", "Box.OnClose", "Box.OnOpen0"], WindowTrace().Where(t => t.StartsWith("Box", StringComparison.Ordinal) || t == "SubA.OnClose"));
     }
 
     [Fact]
