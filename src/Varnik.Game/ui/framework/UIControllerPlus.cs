@@ -17,9 +17,17 @@ public partial class UIControllerPlus : UIController
     {
         if (!IsOpenning)
             LogMgr.LogWarningFormat("当前window {0} 尚未Open,不应该允许打开SubWindow {1},之后会屏蔽", UITemplateName, uiTemplateName);
-        var state = UIModule.Instance.OpenWindow(true, uiTemplateName, args);
+        // A sub-window open already whose open hook fails on this reopen is open all the same: it is
+        // still linked, so that it closes with this window, and the error goes on afterwards.
+        var errors = new DeferredError();
+        UILoadState? state = null;
+        errors.Run(uiTemplateName, () => state = UIModule.Instance.OpenWindow(true, uiTemplateName, args));
+        state ??= UIModule.Instance._GetUIState(uiTemplateName);
         if (state is null)
+        {
+            errors.Throw();
             return;
+        }
         if (!subWindows.ContainsKey(uiTemplateName))
         {
             subWindows[uiTemplateName] = state;
@@ -35,7 +43,8 @@ public partial class UIControllerPlus : UIController
             }
         }
         if (!SceneObject.ActiveInHierarchy)
-            state.ForceHide(true);
+            errors.Run(uiTemplateName, () => state.ForceHide(true));
+        errors.Throw();
     }
 
     public void CloseSubWindow(string uiTemplateName) => CloseSubWindow(uiTemplateName, true);

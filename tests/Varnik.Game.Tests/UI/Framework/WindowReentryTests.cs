@@ -229,6 +229,25 @@ public class WindowReentryTests : WindowTest
     }
 
     [Fact]
+    public void A_sub_window_whose_open_hook_fails_on_a_reopen_is_still_linked_and_closes_with_its_container()
+    {
+        Window("Box", PersistLevel.AlwaysExist);
+        Window("Sub", PersistLevel.AlwaysExist, Hooks("Sub", onOpen: "if Fail then error('boom') end"));
+        BootWindows();
+        Module.OpenWindow(true, "Box");
+        Module.OpenWindow(true, "Sub");
+        Host.RunFrames(3);
+        var box = (UIControllerPlus)Module.GetUIBase("Box")!;
+
+        Lua("Fail = true");
+        Assert.Contains("boom", Assert.ThrowsAny<Exception>(() => box.OpenSubWindow("Sub")).Message);
+        Lua("Fail = false");
+        Assert.NotNull(box.FindSubWindow("Sub"));
+        Module.CloseWindow(true, "Box", true);
+        Assert.False(Module.IsOpen("Sub"));
+    }
+
+    [Fact]
     public void A_closed_window_whose_close_hook_fails_is_still_destroyed_or_put_away_and_the_caller_hears_it()
     {
         Window("Bag", script: Hooks("Bag", onClose: "error('torn')"));
