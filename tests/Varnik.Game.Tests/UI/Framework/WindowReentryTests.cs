@@ -261,6 +261,14 @@ public class WindowReentryTests : WindowTest
         Assert.False(Module.IsLoad("Bag"));
         Assert.Contains("torn", Assert.ThrowsAny<Exception>(() => Module.CloseWindow(true, "Shop", true)).Message);
         Assert.Contains(Module._GetUIState("Shop")!, Module.delayDestroySet);
+
+        // A close the manager makes a frame later has no caller left: it is logged by the window's name.
+        Module.OpenWindow(true, "Bag");
+        Host.RunFrames(3);
+        Manager.CloseWindow(true, "Bag", 0, true);
+        Host.RunFrames(2);
+        Assert.False(Module.IsLoad("Bag"));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("window Bag failed") && e.Message.Contains("torn"));
     }
 
     [Fact]
