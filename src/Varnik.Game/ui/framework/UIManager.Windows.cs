@@ -186,6 +186,9 @@ public partial class UIManager
         });
     }
 
+    /// <summary>As <see cref="HideAllWindows"/>, for a level's finish: no caller waits, so each failing window is logged by name.</summary>
+    internal void HideAllWindowsAtLevelEnd() => RoleChange(HideAllWindows, atLevelEnd: true);
+
     public void ShowMain()
     {
         RoleChange(() =>

@@ -355,6 +355,26 @@ public class WindowReentryTests : WindowTest
     }
 
     [Fact]
+    public void Hiding_the_windows_as_a_level_finishes_logs_a_main_window_that_fails_to_hide_and_goes_on()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist, """
+            local M = {}
+            function M.OnOpen(self) end
+            function M.OnDisable(self) error('sulks') end
+            return M
+            """);
+        BootWindows();
+        Manager.ShowMain();
+        Host.RunFrames(3);
+
+        Assert.Null(Record.Exception(FrontEnd.HideAllWindows));
+        Assert.True(Hidden("MainWindowX"));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("window MainWindowX failed") && e.Message.Contains("sulks"));
+        Manager.ShowMain();
+        Assert.Contains("sulks", Assert.ThrowsAny<Exception>(Manager.HideAllWindows).Message); // a script's call hears it
+    }
+
+    [Fact]
     public void Hiding_everything_at_a_level_end_closes_every_pop_along_window_though_one_fails_to_close()
     {
         Window("MainWindowX", PersistLevel.AlwaysExist);
