@@ -25,7 +25,8 @@ internal static class FrontEnd
 
     public static void Show(string window, object?[]? args) => UIManager.Instance.Alive()?.Show(window, args);
 
-    public static void HideAllWindows() => UIManager.Instance.Alive()?.HideAllWindows();
+    /// <summary>Hides the windows as a state's level finishes: a window whose hook fails is logged, and the finish goes on.</summary>
+    public static void HideAllWindows() => UIManager.Instance.Alive()?.HideAllWindowsAtLevelEnd();
 
     /// <summary>Runs a routine on the sound manager's component, which outlives every state.</summary>
     public static void OnSoundManager(IEnumerator routine) => SoundManager.Instance.Alive()?.StartRoutine(routine);

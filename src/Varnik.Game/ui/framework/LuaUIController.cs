@@ -1,4 +1,5 @@
 using System.Collections;
+using Nedrin.UI;
 using Varnik.Engine;
 using Varnik.Lua;
 using Vokar;
@@ -76,12 +77,18 @@ public partial class LuaUIController : UIControllerPlus
 
     public override void OnClose()
     {
-        base.OnClose();
-        CheckInitScript();
-        if (LuaTable!.GetFunction("OnClose") is { } onClose)
-            CallSilenced(onClose, [LuaTable]);
-        hasOpened = false;
-        PostRowSound(false);
+        // A sub-window that fails to close does not keep this window's own script from its close.
+        var errors = new DeferredError();
+        errors.Run(UIName, base.OnClose);
+        errors.Run(UIName, () =>
+        {
+            CheckInitScript();
+            if (LuaTable!.GetFunction("OnClose") is { } onClose)
+                CallSilenced(onClose, [LuaTable]);
+            hasOpened = false;
+            PostRowSound(false);
+        });
+        errors.Throw();
     }
 
     /// <summary>UI sounds stay off while the script opens or closes; they come back even when the script fails.</summary>

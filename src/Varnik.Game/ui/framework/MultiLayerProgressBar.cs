@@ -40,6 +40,11 @@ public partial class MultiLayerProgressBar : Component
         // Nothing left, or less: a value below zero (an overkill) would index the sprites backwards.
         if (currentNum <= 0)
         {
+            // A trail still running down would fill the empty bar again, and the layer shown before
+            // is drawn afresh when the value comes back (its under layer was hidden here).
+            tweener?.Kill();
+            tweener = null;
+            curBarIndex = -1;
             underBar.Alive()?.SceneObject.SetActive(false);
             if (upperBar.IsAlive())
                 upperBar!.FillAmount = 0;

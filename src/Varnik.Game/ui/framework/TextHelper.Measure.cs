@@ -6,44 +6,54 @@ namespace VarnikGame;
 
 public static partial class TextHelper
 {
-    private static float Advance(Text text, char c) => text.Font.GetAdvance(c, text.FontSize);
+    /// <summary>
+    /// The advance of the character at <paramref name="i"/> and how many units it takes: a character
+    /// beyond the basic plane (an emoji in a player's name) is two units drawn as one glyph.
+    /// </summary>
+    private static float Advance(Text text, string s, int i, out int units)
+    {
+        units = char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? 2 : 1;
+        return text.Font.GetAdvance(units == 2 ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i], text.FontSize);
+    }
 
     /// <summary>The width of the string in font pixels: the sum of each character's advance at the text's size.</summary>
     public static int CalculateLengthOfText(Text text, string s)
     {
         var total = 0f;
-        foreach (var c in s)
-            total += Advance(text, c);
+        for (var i = 0; i < s.Length;)
+        {
+            total += Advance(text, s, i, out var units);
+            i += units;
+        }
         return (int)total;
     }
 
-    /// <summary>Cuts the string to the width; the character that crosses it stays when it overshoots no more than leaving it out falls short.</summary>
+    /// <summary>
+    /// Cuts the string to the width; the character that crosses it stays when it overshoots no more
+    /// than leaving it out falls short. A character is never cut in half.
+    /// </summary>
     public static string StripLength(Text text, string input, int maxWidth)
     {
         var a = 0f;
         var taken = 0;
-        foreach (var c in input)
+        while (taken < input.Length)
         {
-            var b = a + Advance(text, c);
+            var b = a + Advance(text, input, taken, out var units);
             if (b <= maxWidth)
             {
                 a = b;
-                taken++;
+                taken += units;
                 continue;
             }
             Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "newLength {0},  totalLength {1}: ", b, a));
             if (Math.Abs(b - maxWidth) <= Math.Abs(maxWidth - a))
             {
                 a = b;
-                taken++;
+                taken += units;
             }
             break;
         }
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "totalLength {0} : ", a));
-        // A character beyond the basic plane (an emoji in a player's name) is two units: a cut
-        // between them would leave half a character, which no font can draw.
-        if (taken > 0 && taken < input.Length && char.IsHighSurrogate(input[taken - 1]) && char.IsLowSurrogate(input[taken]))
-            taken--;
         return input[..taken];
     }
 

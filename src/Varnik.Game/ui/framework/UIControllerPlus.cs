@@ -17,9 +17,17 @@ public partial class UIControllerPlus : UIController
     {
         if (!IsOpenning)
             LogMgr.LogWarningFormat("当前window {0} 尚未Open,不应该允许打开SubWindow {1},之后会屏蔽", UITemplateName, uiTemplateName);
-        var state = UIModule.Instance.OpenWindow(true, uiTemplateName, args);
+        // A sub-window open already whose open hook fails on this reopen is open all the same: it is
+        // still linked, so that it closes with this window, and the error goes on afterwards.
+        var errors = new DeferredError();
+        UILoadState? state = null;
+        errors.Run(uiTemplateName, () => state = UIModule.Instance.OpenWindow(true, uiTemplateName, args));
+        state ??= UIModule.Instance._GetUIState(uiTemplateName);
         if (state is null)
+        {
+            errors.Throw();
             return;
+        }
         if (!subWindows.ContainsKey(uiTemplateName))
         {
             subWindows[uiTemplateName] = state;
@@ -35,7 +43,8 @@ public partial class UIControllerPlus : UIController
             }
         }
         if (!SceneObject.ActiveInHierarchy)
-            state.ForceHide(true);
+            errors.Run(uiTemplateName, () => state.ForceHide(true));
+        errors.Throw();
     }
 
     public void CloseSubWindow(string uiTemplateName) => CloseSubWindow(uiTemplateName, true);
@@ -62,8 +71,13 @@ public partial class UIControllerPlus : UIController
         }
     }
 
+    /// <summary>
+    /// Closes every sub-window at once. One that fails (its script errs) does not keep the others
+    /// open: the first error reaches the caller once all are closed.
+    /// </summary>
     public void CloseAllSubWindows()
     {
+        var errors = new DeferredError();
         foreach (var (name, state) in subWindows.ToArray())
         {
             if (state.UIWindow.IsAlive())
@@ -73,17 +87,10 @@ public partial class UIControllerPlus : UIController
             }
             if (state.IsLoading)
                 state.CacheContanterWindow = null;
-            // One sub-window's script error is its own: the others and this window still close.
-            try
-            {
-                UIModule.Instance.CloseWindow(true, name, true);
-            }
-            catch (Exception e)
-            {
-                LogMgr.LogErrorFormat("window {0} failed: {1}", name, e.Message);
-            }
+            errors.Run(name, () => UIModule.Instance.CloseWindow(true, name, true));
         }
         subWindows.Clear();
+        errors.Throw();
     }
 
     public UIController? FindSubWindow(string uiTemplateName)
@@ -120,21 +127,14 @@ public partial class UIControllerPlus : UIController
         yield return null;
     }
 
+    /// <summary>Hides or shows this window and its sub-windows; as on close, one that fails does not stop the others.</summary>
     public override void ForceHide(bool hide)
     {
-        base.ForceHide(hide);
-        // As on close: one sub-window's script error is its own, and the others still follow.
+        var errors = new DeferredError();
+        errors.Run(UIName, () => base.ForceHide(hide));
         foreach (var (name, state) in subWindows.ToArray())
-        {
-            try
-            {
-                state.ForceHide(hide);
-            }
-            catch (Exception e)
-            {
-                LogMgr.LogErrorFormat("window {0} failed: {1}", name, e.Message);
-            }
-        }
+            errors.Run(name, () => state.ForceHide(hide));
+        errors.Throw();
     }
 
     public override void OnClose()

@@ -22,12 +22,19 @@ public partial class UIManager
 
     public UILoadState? Present(string templateName, params object?[]? args)
     {
+        UILoadState? pushed = null;
+        RoleChange(() => pushed = Push(templateName, args));
+        return pushed;
+    }
+
+    private UILoadState? Push(string templateName, object?[]? args)
+    {
         if (popWindows.Count > 0 && popWindows[^1].IsLoading)
             return null;
         var top = popWindows.Count > 0 ? popWindows[^1] : null;
         var topWasHidden = top?.HideWhenFinish ?? false;
         SetHidden(top, true);
-        var state = OpenDynamicWindow(templateName, InstanceName(templateName, popWindows), args);
+        var state = OpenListed(templateName, InstanceName(templateName, popWindows), args);
         if (state is null)
         {
             // Nothing opened: the top stays as it was.
@@ -42,41 +49,65 @@ public partial class UIManager
 
     public UILoadState? PresentInclusive(string templateName, params object?[]? args)
     {
-        var state = OpenDynamicWindow(templateName, InstanceName(templateName, popAlongWindows), args);
-        if (state is not null)
-            popAlongWindows.Add(state);
-        return state;
+        UILoadState? listed = null;
+        RoleChange(() =>
+        {
+            listed = OpenListed(templateName, InstanceName(templateName, popAlongWindows), args);
+            if (listed is not null)
+                popAlongWindows.Add(listed);
+        });
+        return listed;
+    }
+
+    /// <summary>
+    /// Opens a pop's instance. One reopened (its close still pending) whose open hook fails is open
+    /// all the same, so it is still listed, and a dismiss closes it; the error goes on afterwards.
+    /// </summary>
+    private UILoadState? OpenListed(string templateName, string instanceName, object?[]? args)
+    {
+        try
+        {
+            return OpenDynamicWindow(templateName, instanceName, args);
+        }
+        catch (Exception e) when (Module._GetUIState(instanceName) is not null && roleChange is not null)
+        {
+            roleChange.Keep(instanceName, e);
+            return Module._GetUIState(instanceName);
+        }
     }
 
     public void Dismiss() => Dismiss(string.Empty);
 
     public void Dismiss(string templateName)
     {
-        var matched = false;
-        if (string.IsNullOrEmpty(templateName))
+        RoleChange(() =>
         {
-            if (popWindows.Count > 0)
+            var matched = false;
+            if (string.IsNullOrEmpty(templateName))
             {
-                var top = popWindows[^1];
-                popWindows.RemoveAt(popWindows.Count - 1);
-                Leave(top);
+                if (popWindows.Count > 0)
+                {
+                    var top = popWindows[^1];
+                    popWindows.RemoveAt(popWindows.Count - 1);
+                    Leave(top);
+                }
             }
-        }
-        else
-        {
-            foreach (var s in popWindows.ToArray())
+            else
             {
-                if (s.TemplateName != templateName)
-                    continue;
-                matched = true;
-                popWindows.Remove(s);
-                Leave(s);
+                foreach (var s in popWindows.ToArray())
+                {
+                    if (s.TemplateName != templateName)
+                        continue;
+                    matched = true;
+                    popWindows.Remove(s);
+                    Leave(s);
+                }
             }
-        }
-        if (string.IsNullOrEmpty(templateName) || matched)
-            ShowToppestPop();
-        else
-            DismissInclusive(templateName);
+            if (string.IsNullOrEmpty(templateName) || matched)
+                ShowToppestPop();
+            else
+                DismissInclusive(templateName);
+        });
     }
 
     /// <summary>A pop leaves the stack: delayed close, and the resurgence mark goes with it.</summary>
@@ -89,23 +120,29 @@ public partial class UIManager
 
     public void ShowToppestPop()
     {
-        if (popWindows.Count > 0)
-            SetHidden(popWindows[^1], false);
+        RoleChange(() =>
+        {
+            if (popWindows.Count > 0)
+                SetHidden(popWindows[^1], false);
+        });
     }
 
     public void DismissPrecisely(string instanceName)
     {
-        if (string.IsNullOrEmpty(instanceName))
-            return;
-        var s = popWindows.Find(p => p.InstanceName == instanceName);
-        if (s is null)
+        RoleChange(() =>
         {
-            DismissInclusivePrecisely(instanceName);
-            return;
-        }
-        popWindows.Remove(s);
-        Leave(s);
-        ShowToppestPop();
+            if (string.IsNullOrEmpty(instanceName))
+                return;
+            var s = popWindows.Find(p => p.InstanceName == instanceName);
+            if (s is null)
+            {
+                DismissInclusivePrecisely(instanceName);
+                return;
+            }
+            popWindows.Remove(s);
+            Leave(s);
+            ShowToppestPop();
+        });
     }
 
     public void DismissInclusive(string templateName)
@@ -134,42 +171,45 @@ public partial class UIManager
 
     public bool HasPoping() => popWindows.Count > 0;
 
+    /// <summary>
+    /// Hides every window as a level ends: one window's script error must not end the level's
+    /// finish there, so each is logged by the window's name and the rest still close.
+    /// </summary>
     public void HideAll()
     {
-        HideAllWindows();
-        while (popWindows.Count > 0)
-            Dismiss();
-        // This runs as a level ends: one window's script error must not end it there.
-        foreach (var s in popAlongWindows.ToArray())
+        RoleChange(() =>
         {
-            try
-            {
-                Module.CloseWindow(true, s.InstanceName, true);
-            }
-            catch (Exception e)
-            {
-                LogMgr.LogErrorFormat("window {0} failed: {1}", s.InstanceName, e.Message);
-            }
-        }
-        popAlongWindows.Clear();
+            HideAllWindows();
+            while (popWindows.Count > 0)
+                Dismiss();
+            foreach (var s in popAlongWindows.ToArray())
+                roleChange!.Run(s.InstanceName, () => Module.CloseWindow(true, s.InstanceName, true));
+            popAlongWindows.Clear();
+        }, atLevelEnd: true);
     }
 
     public void ShowDeadWindow(params object?[]? args)
     {
-        if (deadWindow is not null)
+        RoleChange(() =>
         {
-            LogMgr.LogError("ShowDeadWindow but deadWindow is not null " + EntityManager.Instance.Alive()?.mainRole?.UID);
-            return;
-        }
-        deadWindow = Present(DeadWindowName, args);
+            if (deadWindow is not null)
+            {
+                LogMgr.LogError("ShowDeadWindow but deadWindow is not null " + EntityManager.Instance.Alive()?.mainRole?.UID);
+                return;
+            }
+            deadWindow = Present(DeadWindowName, args);
+        });
     }
 
     public void HideDeadWindow()
     {
-        if (deadWindow is null)
-            return;
-        Dismiss(DeadWindowName);
-        deadWindow = null;
-        ShowToppestPop();
+        RoleChange(() =>
+        {
+            if (deadWindow is null)
+                return;
+            Dismiss(DeadWindowName);
+            deadWindow = null;
+            ShowToppestPop();
+        });
     }
 }

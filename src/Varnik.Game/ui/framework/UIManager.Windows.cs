@@ -5,11 +5,44 @@ namespace VarnikGame;
 
 public partial class UIManager
 {
+    /// <summary>The role change under way, which keeps the first hook that failed in it.</summary>
+    private DeferredError? roleChange;
+
+    /// <summary>
+    /// Runs a change of roles to its end though a window's hook fails in it; the first such error
+    /// then reaches the caller of the outermost change. At a level's end no caller waits for it:
+    /// each failure is logged by the window's name instead.
+    /// </summary>
+    private void RoleChange(Action change, bool atLevelEnd = false)
+    {
+        if (roleChange is not null)
+        {
+            change();
+            return;
+        }
+        var errors = new DeferredError(atLevelEnd);
+        roleChange = errors;
+        try
+        {
+            change();
+        }
+        catch (Exception e)
+        {
+            errors.Keep(null, e);
+        }
+        finally
+        {
+            roleChange = null;
+        }
+        errors.Throw();
+    }
+
     /// <summary>
     /// Hides or shows a window for its role. The window moves before its script hears of it, so a
-    /// hook that fails is logged by the window's name and the change of roles goes on.
+    /// hook that fails leaves the change of roles to go on; outside a change (a template that never
+    /// came) it is logged by the window's name.
     /// </summary>
-    private static void SetHidden(UILoadState? state, bool hide)
+    private void SetHidden(UILoadState? state, bool hide)
     {
         if (state is null)
             return;
@@ -19,7 +52,10 @@ public partial class UIManager
         }
         catch (Exception e)
         {
-            LogMgr.LogErrorFormat("window {0} failed: {1}", state.InstanceName, e.Message);
+            if (roleChange is { } errors)
+                errors.Keep(state.InstanceName, e);
+            else
+                LogMgr.LogErrorFormat("window {0} failed: {1}", state.InstanceName, e.Message);
         }
     }
 
@@ -40,10 +76,13 @@ public partial class UIManager
 
     public void Show(string templateName, params object?[]? args)
     {
-        if (blocking && currentWindow is null)
-            return;
-        HideAllWindows();
-        OpenCurrent(templateName, args);
+        RoleChange(() =>
+        {
+            if (blocking && currentWindow is null)
+                return;
+            HideAllWindows();
+            OpenCurrent(templateName, args);
+        });
     }
 
     /// <summary>
@@ -82,75 +121,96 @@ public partial class UIManager
 
     public void Hide(string templateName)
     {
-        Close(templateName, true);
-        if (currentWindow is null)
-            ShowMain();
+        RoleChange(() =>
+        {
+            Close(templateName, true);
+            if (currentWindow is null)
+                ShowMain();
+        });
     }
 
     public void ShowNext(string templateName, params object?[]? args)
     {
-        if (currentWindow is null)
+        RoleChange(() =>
         {
-            if (!blocking)
-                Show(templateName, args);
-            return;
-        }
-        if (hangingWindow is not null)
-        {
-            CloseWindow(true, hangingWindow.TemplateName, 0, true);
-            hangingWindow = null;
-        }
-        if (currentWindow.TemplateName != templateName)
-        {
-            hangingWindow = currentWindow;
-            SetHidden(hangingWindow, true);
-        }
-        else
-        {
-            Close(currentWindow.TemplateName, false);
-        }
-        SetCurrentWindow(null);
-        OpenCurrent(templateName, args);
+            if (currentWindow is null)
+            {
+                if (!blocking)
+                    Show(templateName, args);
+                return;
+            }
+            if (hangingWindow is not null)
+            {
+                CloseWindow(true, hangingWindow.TemplateName, 0, true);
+                hangingWindow = null;
+            }
+            if (currentWindow.TemplateName != templateName)
+            {
+                hangingWindow = currentWindow;
+                SetHidden(hangingWindow, true);
+            }
+            else
+            {
+                Close(currentWindow.TemplateName, false);
+            }
+            SetCurrentWindow(null);
+            OpenCurrent(templateName, args);
+        });
     }
 
     public void CloseCurrent(string templateName)
     {
-        Close(templateName, false);
-        if (currentWindow is not null)
-            return;
-        if (hangingWindow is not null)
+        RoleChange(() =>
         {
-            var back = hangingWindow;
-            hangingWindow = null;
-            SetCurrentWindow(back);
-            SetHidden(back, false);
-            return;
-        }
-        ShowMain();
+            Close(templateName, false);
+            if (currentWindow is not null)
+                return;
+            if (hangingWindow is not null)
+            {
+                var back = hangingWindow;
+                hangingWindow = null;
+                SetCurrentWindow(back);
+                SetHidden(back, false);
+                return;
+            }
+            ShowMain();
+        });
     }
 
     public void HideAllWindows()
     {
-        Close(string.Empty, true);
-        HideMain();
+        RoleChange(() =>
+        {
+            Close(string.Empty, true);
+            HideMain();
+        });
     }
+
+    /// <summary>As <see cref="HideAllWindows"/>, for a level's finish: no caller waits, so each failing window is logged by name.</summary>
+    internal void HideAllWindowsAtLevelEnd() => RoleChange(HideAllWindows, atLevelEnd: true);
 
     public void ShowMain()
     {
-        mainWindow ??= OpenWindow(true, MainWindowName);
-        if (currentWindow is not null)
+        RoleChange(() =>
         {
-            CloseWindow(true, currentWindow.TemplateName, 0, true);
-            SetCurrentWindow(null);
-        }
-        SetHidden(mainWindow, false);
-        ShowUIHudLayer(true);
+            mainWindow ??= OpenWindow(true, MainWindowName);
+            if (currentWindow is not null)
+            {
+                CloseWindow(true, currentWindow.TemplateName, 0, true);
+                SetCurrentWindow(null);
+            }
+            SetHidden(mainWindow, false);
+            ShowUIHudLayer(true);
+        });
     }
 
     public void HideMain()
     {
-        SetHidden(mainWindow, true);
-        ShowUIHudLayer(false);
+        RoleChange(() =>
+        {
+            SetHidden(mainWindow, true);
+            ShowUIHudLayer(false);
+        });
     }
 
     public void CloseMain()

@@ -69,8 +69,17 @@ public partial class UIManager : TzkSingleton<UIManager>, IModule, IGameFlow
             yield return Wait.Seconds(delay);
         else
             yield return null;
-        if (closingWindowList.Remove(name))
+        if (!closingWindowList.Remove(name))
+            yield break;
+        // Whoever asked for the close has long returned: a failing hook is logged by the window's name.
+        try
+        {
             Module.CloseWindow(needCallLuaOnClose, name, setActive);
+        }
+        catch (Exception e)
+        {
+            LogMgr.LogErrorFormat("window {0} failed: {1}", name, e.Message);
+        }
     }
 
     public bool IsLoad(string templateName) => Module.IsLoad(templateName);
@@ -99,7 +108,7 @@ public partial class UIManager : TzkSingleton<UIManager>, IModule, IGameFlow
     {
     }
 
-    public void OnSceneUnloaded() => Module.CheckAndDestroyDelayDestroy();
+    public void OnSceneUnloaded() => Module.CheckAndDestroyDelayDestroyAtLevelChange();
 
     protected override void OnDestroyed()
     {

@@ -24,20 +24,23 @@ public partial class UIModule
             state.OpenWhenFinish = false;
             return;
         }
+        // A close hook that fails (its script errs) still leaves the window closed, destroyed or
+        // put away as its row says; the error reaches the caller after that.
+        var errors = new DeferredError();
         if (setActive)
-            controller.SceneObject.SetActive(false);
+            errors.Run(name, () => controller.SceneObject.SetActive(false));
         if (controller.Openning)
         {
             if (needCallLuaOnClose)
             {
                 controller.ApplyCloseState(state);
-                controller.OnClose();
+                errors.Run(name, controller.OnClose);
             }
-            RaiseClose(controller);
+            errors.Run(name, () => RaiseClose(controller));
         }
         if (!state.IsStaticUI)
         {
-            DestroyWindow(name);
+            errors.Run(name, () => DestroyWindow(name));
         }
         else if (state.IsDelayDestroy)
         {
@@ -45,16 +48,19 @@ public partial class UIModule
             state.closeName = name;
             delayDestroySet.Add(state);
         }
+        errors.Throw();
     }
 
-    /// <summary>Closes every open window with Lua and deactivation.</summary>
+    /// <summary>Closes every open window with Lua and deactivation; one that fails does not keep the others open.</summary>
     public void CloseAllWindows()
     {
+        var errors = new DeferredError();
         foreach (var name in UIWindows.Keys.ToArray())
         {
             if (IsOpen(name))
-                CloseWindow(true, name, true);
+                errors.Run(name, () => CloseWindow(true, name, true));
         }
+        errors.Throw();
     }
 
     public void DestroyWindow(string uiTemplateName)
@@ -90,30 +96,37 @@ public partial class UIModule
         }
     }
 
+    /// <summary>Destroys every window; one whose last hook fails does not keep the others.</summary>
     public void DestroyAllWindows()
     {
+        var errors = new DeferredError();
         foreach (var name in UIWindows.Keys.ToArray())
-            DestroyWindow(name);
+            errors.Run(name, () => DestroyWindow(name));
+        errors.Throw();
     }
 
-    /// <summary>Destroys the delay-destroy windows closed longer ago than the tuning record's limit.</summary>
+    /// <summary>
+    /// Destroys the delay-destroy windows closed longer ago than the tuning record's limit. One
+    /// whose last hook fails does not keep the others: the first error reaches the caller after.
+    /// </summary>
     public void CheckAndDestroyDelayDestroy()
+    {
+        var errors = new DeferredError();
+        Sweep(errors);
+        errors.Throw();
+    }
+
+    /// <summary>The sweep as a level changes, where no caller waits: each failure is logged by the window's name.</summary>
+    internal void CheckAndDestroyDelayDestroyAtLevelChange() => Sweep(new DeferredError(logOnly: true));
+
+    private void Sweep(DeferredError errors)
     {
         var limit = TZK.GameHelper.GetStaticDataCenter()?.envVar?.delayDestroyWindowTime ?? 5f;
         var now = (float)Clock.RealTimeSinceStartUp;
         foreach (var state in delayDestroySet.ToArray())
         {
-            if (state.closeTime <= 0 || now - state.closeTime <= limit)
-                continue;
-            // The sweep runs at a level change: one window's script error must not end it there.
-            try
-            {
-                DestroyWindow(state.closeName);
-            }
-            catch (Exception e)
-            {
-                LogMgr.LogErrorFormat("window {0} failed: {1}", state.closeName, e.Message);
-            }
+            if (state.closeTime > 0 && now - state.closeTime > limit)
+                errors.Run(state.closeName, () => DestroyWindow(state.closeName));
         }
         delayDestroySet.RemoveWhere(s => s.UIWindow.IsNone());
     }

@@ -30,14 +30,17 @@ public partial class UIModule
             return;
         }
         var controller = state.UIWindow!;
+        // A reopen whose close half fails (a sub-window's script errs) still opens the window
+        // again; the error reaches the caller after that.
+        var errors = new DeferredError();
         if (controller.Openning)
         {
             if (needCallLuaOnOpen)
             {
                 controller.ApplyCloseState(state);
-                controller.OnClose();
+                errors.Run(state.InstanceName, controller.OnClose);
             }
-            RaiseClose(controller);
+            errors.Run(state.InstanceName, () => RaiseClose(controller));
         }
         try
         {
@@ -56,6 +59,7 @@ public partial class UIModule
         {
             CallScriptPanelLoading(state, false);
         }
+        errors.Throw();
     }
 
     /// <summary>Runs the callback with the template window's controller once it is loaded.</summary>

@@ -60,6 +60,22 @@ public class ProgressBarTests : HostedTest
     }
 
     [Fact]
+    public void An_empty_bar_keeps_no_trail_and_filled_again_shows_its_layers_again()
+    {
+        var bar = Bar();
+        bar.InitMultiLayerBar(2500, 1000, 5000);
+        bar.ChangeCurrentNum(2300); // a trail runs down toward 0.3
+        bar.ChangeCurrentNum(0);
+        Host.RunFrames(30);
+        Assert.Equal(0f, bar.transitionalBar!.FillAmount);
+
+        bar.ChangeCurrentNum(2500); // the layer it showed before it emptied
+        Assert.True(bar.underBar!.SceneObject.ActiveSelf);
+        Assert.Same(sprites[1], bar.underBar.Sprite);
+        Assert.Same(sprites[2], bar.upperBar!.Sprite);
+    }
+
+    [Fact]
     public void The_trail_runs_down_after_a_drop_and_a_new_start_stops_it()
     {
         var bar = Bar();

@@ -137,6 +137,19 @@ public class TextMeasureTests : HostedTest
             Assert.True(cut.Length == 0 || !char.IsHighSurrogate(cut[^1]), $"at {width}: ends in half a character");
         }
     }
+
+    [Fact]
+    public void A_character_beyond_the_basic_plane_measures_as_drawn_and_a_width_that_fits_it_keeps_it()
+    {
+        var text = new SceneObject("t").AddComponent<Text>();
+        text.FontSize = 20;
+        const string name = "ab\U0001F600cd";
+        text.Value = name;
+        var full = TextHelper.CalculateLengthOfText(text, name);
+        Assert.Equal((int)text.PreferredWidth, full);
+        Assert.Equal(name, TextHelper.StripLength(text, name, full));
+        Assert.Equal("ab\U0001F600", TextHelper.StripLength(text, name, TextHelper.CalculateLengthOfText(text, "ab\U0001F600")));
+    }
 }
 
 public class UnderLineTests : HostedTest

@@ -82,6 +82,36 @@ public class WindowReentryTests : WindowTest
     }
 
     [Fact]
+    public void A_sweep_or_destroy_asked_for_directly_destroys_every_window_then_hands_on_the_first_failure()
+    {
+        const string failing = """
+            local M = {}
+            function M.OnOpen(self) end
+            function M.OnUninit(self) error('gone wrong') end
+            return M
+            """;
+        foreach (var name in new[] { "Shop", "Forge" })
+            Window(name, PersistLevel.DelayDestroy, failing);
+        Window("Bag", PersistLevel.AlwaysExist, failing);
+        Window("Hat", PersistLevel.AlwaysExist, failing);
+        BootWindows();
+        foreach (var name in new[] { "Shop", "Forge", "Bag", "Hat" })
+            Module.OpenWindow(true, name);
+        Host.RunFrames(3);
+        Module.CloseWindow(true, "Shop", true);
+        Module.CloseWindow(true, "Forge", true);
+        Host.AdvanceTime(5.5);
+
+        Assert.Contains("gone wrong", Assert.ThrowsAny<Exception>(Module.CheckAndDestroyDelayDestroy).Message);
+        Assert.False(Module.IsLoad("Shop"));
+        Assert.False(Module.IsLoad("Forge"));
+        Assert.Empty(Module.delayDestroySet);
+        Assert.Contains("gone wrong", Assert.ThrowsAny<Exception>(Module.DestroyAllWindows).Message);
+        Assert.False(Module.IsLoad("Bag"));
+        Assert.False(Module.IsLoad("Hat"));
+    }
+
+    [Fact]
     public void A_waiting_call_that_fails_is_logged_and_the_calls_after_it_still_run()
     {
         Window("MainWindowX", PersistLevel.AlwaysExist);
@@ -154,7 +184,7 @@ public class WindowReentryTests : WindowTest
     }
 
     [Fact]
-    public void A_sub_window_that_fails_to_hide_or_close_is_logged_and_its_container_and_the_other_sub_windows_still_do()
+    public void A_sub_window_that_fails_to_hide_or_close_lets_its_container_and_the_others_finish_then_the_caller_hears_it()
     {
         Window("Box", PersistLevel.AlwaysExist);
         Window("SubA", PersistLevel.AlwaysExist, """
@@ -173,20 +203,76 @@ public class WindowReentryTests : WindowTest
         box.OpenSubWindow("SubB");
         Host.RunFrames(3);
         Assert.True(Module.IsOpen("SubB"));
-        box.ForceHide(true);
+        Assert.Contains("stuck", Assert.ThrowsAny<Exception>(() => box.ForceHide(true)).Message);
         Assert.True(Hidden("SubB"));
+        Assert.True(Hidden("Box"));
         box.ForceHide(false);
         WindowTrace();
 
-        Module.CloseWindow(true, "Box", true);
+        Assert.Contains("stuck", Assert.ThrowsAny<Exception>(() => Module.CloseWindow(true, "Box", true)).Message);
         Assert.False(Module.IsOpen("SubB"));
+        Assert.False(Module.IsOpen("Box"));
+        Assert.False(box.IsOpenning);
         Assert.Equal(["SubA.OnClose", "SubB.OnClose", "Box.OnClose"], WindowTrace().Where(t => t.EndsWith("OnClose", StringComparison.Ordinal)));
-        Assert.Contains(Log.Errors, e => e.Message.Contains("window SubA failed") && e.Message.Contains("stuck"));
         Assert.Null(box.FindSubWindow("SubB"));
+        Module.OpenWindow(true, "Box");
+        Assert.True(Module.IsOpen("Box"));
+
+        // A reopen closes the sub-windows first: one failing there still leaves the window open again.
+        box.OpenSubWindow("SubA");
+        Host.RunFrames(3);
+        WindowTrace();
+        Assert.Contains("stuck", Assert.ThrowsAny<Exception>(() => Module.OpenWindow(true, "Box")).Message);
+        Assert.True(box.IsOpenning);
+        Assert.False(Hidden("Box"));
+        Assert.Equal(["SubA.OnClose", "Box.OnClose", "Box.OnOpen0"], WindowTrace().Where(t => t.StartsWith("Box", StringComparison.Ordinal) || t == "SubA.OnClose"));
     }
 
     [Fact]
-    public void A_window_whose_hide_hook_fails_still_hangs_behind_the_next_one_and_comes_back()
+    public void A_sub_window_whose_open_hook_fails_on_a_reopen_is_still_linked_and_closes_with_its_container()
+    {
+        Window("Box", PersistLevel.AlwaysExist);
+        Window("Sub", PersistLevel.AlwaysExist, Hooks("Sub", onOpen: "if Fail then error('boom') end"));
+        BootWindows();
+        Module.OpenWindow(true, "Box");
+        Module.OpenWindow(true, "Sub");
+        Host.RunFrames(3);
+        var box = (UIControllerPlus)Module.GetUIBase("Box")!;
+
+        Lua("Fail = true");
+        Assert.Contains("boom", Assert.ThrowsAny<Exception>(() => box.OpenSubWindow("Sub")).Message);
+        Lua("Fail = false");
+        Assert.NotNull(box.FindSubWindow("Sub"));
+        Module.CloseWindow(true, "Box", true);
+        Assert.False(Module.IsOpen("Sub"));
+    }
+
+    [Fact]
+    public void A_closed_window_whose_close_hook_fails_is_still_destroyed_or_put_away_and_the_caller_hears_it()
+    {
+        Window("Bag", script: Hooks("Bag", onClose: "error('torn')"));
+        Window("Shop", PersistLevel.DelayDestroy, Hooks("Shop", onClose: "error('torn')"));
+        BootWindows();
+        Module.OpenWindow(true, "Bag");
+        Module.OpenWindow(true, "Shop");
+        Host.RunFrames(3);
+
+        Assert.Contains("torn", Assert.ThrowsAny<Exception>(() => Module.CloseWindow(true, "Bag", true)).Message);
+        Assert.False(Module.IsLoad("Bag"));
+        Assert.Contains("torn", Assert.ThrowsAny<Exception>(() => Module.CloseWindow(true, "Shop", true)).Message);
+        Assert.Contains(Module._GetUIState("Shop")!, Module.delayDestroySet);
+
+        // A close the manager makes a frame later has no caller left: it is logged by the window's name.
+        Module.OpenWindow(true, "Bag");
+        Host.RunFrames(3);
+        Manager.CloseWindow(true, "Bag", 0, true);
+        Host.RunFrames(2);
+        Assert.False(Module.IsLoad("Bag"));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("window Bag failed") && e.Message.Contains("torn"));
+    }
+
+    [Fact]
+    public void A_window_whose_hide_hook_fails_still_hangs_behind_the_next_one_and_the_caller_hears_it()
     {
         Window("MainWindowX", PersistLevel.AlwaysExist);
         Window("CashResourceBar", PersistLevel.AlwaysExist);
@@ -201,16 +287,91 @@ public class WindowReentryTests : WindowTest
         Manager.Show("Apple");
         Host.RunFrames(3);
 
-        Manager.ShowNext("Berry");
-        Host.RunFrames(3);
+        Assert.Contains("sulks", Assert.ThrowsAny<Exception>(() => Manager.ShowNext("Berry")).Message);
         Assert.Equal("Berry", Manager.GetCurrentWindowName());
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Berry"));
         Assert.True(Hidden("Apple"));
-        Assert.Contains(Log.Errors, e => e.Message.Contains("window Apple failed") && e.Message.Contains("sulks"));
         Manager.CloseCurrent("");
         Host.RunFrames(2);
         Assert.Equal("Apple", Manager.GetCurrentWindowName());
         Assert.False(Hidden("Apple"));
         Assert.False(Module.IsLoad("Berry"));
+    }
+
+    [Fact]
+    public void A_pop_whose_hide_hook_fails_still_goes_under_the_resurgence_window_and_the_caller_hears_it()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Grumpy", script: """
+            local M = {}
+            function M.OnOpen(self) end
+            function M.OnDisable(self) error('sulks') end
+            return M
+            """);
+        Window("ResurgenceWindow");
+        BootWindows();
+        Manager.Present("Grumpy");
+        Host.RunFrames(3);
+
+        Assert.Contains("sulks", Assert.ThrowsAny<Exception>(() => Manager.ShowDeadWindow()).Message);
+        Host.RunFrames(3);
+        Assert.True(Manager.IsPoping("ResurgenceWindow"));
+        Assert.True(Hidden("Grumpy0"));
+        Manager.ShowDeadWindow(); // one is shown: refused
+        Assert.Contains(Log.Errors, e => e.Message.Contains("deadWindow is not null"));
+        Manager.HideDeadWindow();
+        Host.RunFrames(2);
+        Assert.False(Manager.IsPoping("ResurgenceWindow"));
+        Assert.False(Hidden("Grumpy0"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pop_reopened_while_its_close_waits_whose_open_hook_fails_is_still_listed_and_dismissed(bool along)
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Pop", script: Hooks("Pop", onOpen: "if Fail then error('boom') end"));
+        BootWindows();
+        void Open() { if (along) Manager.PresentInclusive("Pop"); else Manager.Present("Pop"); }
+        void Dismiss(string name) { if (along) Manager.DismissInclusivePrecisely(name); else Manager.DismissPrecisely(name); }
+        Open();
+        Host.RunFrames(3);
+        Open();
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Pop1"));
+
+        Dismiss("Pop1");
+        Lua("Fail = true");
+        Assert.Contains("boom", Assert.ThrowsAny<Exception>(Open).Message);
+        Lua("Fail = false");
+        Host.RunFrames(2);
+        Assert.True(Module.IsOpen("Pop1")); // its close was called off by the reopen
+        Dismiss("Pop1");
+        Host.RunFrames(2);
+        Assert.False(Module.IsLoad("Pop1"));
+        Assert.True(Module.IsOpen("Pop0"));
+    }
+
+    [Fact]
+    public void Hiding_the_windows_as_a_level_finishes_logs_a_main_window_that_fails_to_hide_and_goes_on()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist, """
+            local M = {}
+            function M.OnOpen(self) end
+            function M.OnDisable(self) error('sulks') end
+            return M
+            """);
+        BootWindows();
+        Manager.ShowMain();
+        Host.RunFrames(3);
+
+        Assert.Null(Record.Exception(FrontEnd.HideAllWindows));
+        Assert.True(Hidden("MainWindowX"));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("window MainWindowX failed") && e.Message.Contains("sulks"));
+        Manager.ShowMain();
+        Assert.Contains("sulks", Assert.ThrowsAny<Exception>(Manager.HideAllWindows).Message); // a script's call hears it
     }
 
     [Fact]
