@@ -318,6 +318,27 @@ public class PlayerCameraTests : HostedTest
         Assert.Equal(remembered, player.LastNoAddPosition);
     }
 
+    // Presets come in content bundles: a step whose numbers are not numbers proposes no place.
+    [Theory]
+    [InlineData(float.NaN, 0f, 0f)]
+    [InlineData(10f, float.NaN, 0f)]
+    [InlineData(10f, 0f, float.NaN)]
+    [InlineData(float.PositiveInfinity, 0f, 0f)]
+    public void A_passive_preset_of_no_number_holds_the_camera_and_its_pop_brings_it_back(float distance, float up, float ground)
+    {
+        Frames(2);
+        var held = Position;
+        var broken = new CameraDiyItem { cameraDataList = [new CameraData { distance = distance, lookUpAngle = up, lookGroundAngle = ground }] };
+        var pushed = player.PushPassiveMode(broken);
+        Frames(5);
+        Assert.True(float.IsFinite(Position.X + Position.Y + Position.Z), $"at {Position}");
+        Assert.True(float.IsFinite(player.Transform.Forward.LengthSquared()), $"facing {player.Transform.Forward}");
+        player.PopPassiveMode(pushed);
+        Frames(30);
+        Assert.True(Vector3.Distance(held, Position) < 1e-3f, $"at {Position}, not back at {held}");
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0, 1, 0) - held), player.Transform.Forward) < 1e-3f, $"facing {player.Transform.Forward}");
+    }
+
     [Fact]
     public void The_frame_step_allocates_nothing()
     {
