@@ -196,4 +196,32 @@ public class CutSceneControlTests : CutsceneWorld
         Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Playing, control.cutscene.State);
         Assert.Equal("play A;", Calls());
     }
+
+    // A skip pressed before the timeline has begun (actors still loading, the director or a level
+    // load still awaited) ends the movie as a skip, instead of being lost until it has played through.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_skip_before_the_timeline_begins_ends_the_movie_at_once(bool loaded)
+    {
+        Movie("A", next: "B", seconds: 5f, manualLoad: true);
+        Movie("B", seconds: 5f);
+        Start();
+        Movies.PlayMovie("A");
+        var control = Movies.CurCutscene!;
+        control.directorControlPlay = true;
+        if (loaded)
+            control.DirectorPlay();
+        Host.RunFrames(3);
+        Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Inactive, control.cutscene!.State);
+        var completed = 0;
+        control.onPlayCompleted += (_, _) => completed++;
+
+        control.SkipAndEndPlay();
+        control.SkipAndEndPlay();
+        Host.RunFrames(2);
+        Assert.Equal((1, "play A;end A 0;"), (completed, Calls()));
+        Assert.Empty(Controls());
+        Assert.Null(Movies.CurCutscene);
+    }
 }
