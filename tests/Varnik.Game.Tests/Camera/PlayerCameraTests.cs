@@ -339,6 +339,24 @@ public class PlayerCameraTests : HostedTest
         Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0, 1, 0) - held), player.Transform.Forward) < 1e-3f, $"facing {player.Transform.Forward}");
     }
 
+    // A zoom or turn whose amount is not a number (a preset speed from a bundle, a pinch) is no
+    // zoom or turn: the camera keeps its distance and angle, and later zooms still work.
+    [Fact]
+    public void A_zoom_or_turn_of_no_number_is_dropped_and_the_next_one_still_works()
+    {
+        Frames(1);
+        var mode = player.ActivatedCameraMode!;
+        player.ChangeCameraDistance(float.NaN);
+        mode.Distance = float.NaN;
+        player.ChangeGroundAngle(float.NaN);
+        mode.LookGroundAngle = float.NaN;
+        Assert.Equal((10f, 0f), (mode.Distance, mode.LookGroundAngle));
+
+        mode.Distance = 20;
+        Frames(10);
+        Assert.Equal(new Vector3(0, 1, 20), Position);
+    }
+
     [Fact]
     public void The_frame_step_allocates_nothing()
     {
