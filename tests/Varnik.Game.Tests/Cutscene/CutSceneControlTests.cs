@@ -224,4 +224,19 @@ public class CutSceneControlTests : CutsceneWorld
         Assert.Empty(Controls());
         Assert.Null(Movies.CurCutscene);
     }
+
+    // Timelines come in bundles: one of no length, or a length below it, plays through at once.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void A_timeline_of_no_length_plays_and_ends_the_movie_at_once(float seconds)
+    {
+        Movie("A", seconds: seconds);
+        Start();
+        Assert.True(Movies.PlayMovie("A"));
+        Host.RunFrames(5);
+        Assert.Equal("play A;end A 0;", Calls());
+        Assert.Empty(Controls());
+        Assert.Null(Movies.CurCutscene);
+    }
 }
