@@ -239,4 +239,23 @@ public class CutSceneControlTests : CutsceneWorld
         Assert.Empty(Controls());
         Assert.Null(Movies.CurCutscene);
     }
+
+    // A level change destroys the playing cutscene with its scene, before the game ends the movie.
+    [Fact]
+    public void A_cutscene_destroyed_with_its_scene_gives_back_what_it_took()
+    {
+        Movie("A", seconds: 5f, usePlayerCamera: 1);
+        Start();
+        Movies.PlayMovie("A");
+        Host.RunFrames(3);
+        var control = Movies.CurCutscene!;
+        control.PlayerCameraAutoTraceDOF(null, "");
+        Assert.Equal(2, TrackingBlocks());
+
+        SceneObject.Destroy(control.SceneObject);
+        Host.RunFrames(1);
+        Movies.ForceEndMovie();
+        Assert.Equal(0, TrackingBlocks());
+        Assert.Equal("play A;end A 0;", Calls());
+    }
 }
