@@ -318,6 +318,45 @@ public class PlayerCameraTests : HostedTest
         Assert.Equal(remembered, player.LastNoAddPosition);
     }
 
+    // Presets come in content bundles: a step whose numbers are not numbers proposes no place.
+    [Theory]
+    [InlineData(float.NaN, 0f, 0f)]
+    [InlineData(10f, float.NaN, 0f)]
+    [InlineData(10f, 0f, float.NaN)]
+    [InlineData(float.PositiveInfinity, 0f, 0f)]
+    public void A_passive_preset_of_no_number_holds_the_camera_and_its_pop_brings_it_back(float distance, float up, float ground)
+    {
+        Frames(2);
+        var held = Position;
+        var broken = new CameraDiyItem { cameraDataList = [new CameraData { distance = distance, lookUpAngle = up, lookGroundAngle = ground }] };
+        var pushed = player.PushPassiveMode(broken);
+        Frames(5);
+        Assert.True(float.IsFinite(Position.X + Position.Y + Position.Z), $"at {Position}");
+        Assert.True(float.IsFinite(player.Transform.Forward.LengthSquared()), $"facing {player.Transform.Forward}");
+        player.PopPassiveMode(pushed);
+        Frames(30);
+        Assert.True(Vector3.Distance(held, Position) < 1e-3f, $"at {Position}, not back at {held}");
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0, 1, 0) - held), player.Transform.Forward) < 1e-3f, $"facing {player.Transform.Forward}");
+    }
+
+    // A zoom or turn whose amount is not a number (a preset speed from a bundle, a pinch) is no
+    // zoom or turn: the camera keeps its distance and angle, and later zooms still work.
+    [Fact]
+    public void A_zoom_or_turn_of_no_number_is_dropped_and_the_next_one_still_works()
+    {
+        Frames(1);
+        var mode = player.ActivatedCameraMode!;
+        player.ChangeCameraDistance(float.NaN);
+        mode.Distance = float.NaN;
+        player.ChangeGroundAngle(float.NaN);
+        mode.LookGroundAngle = float.NaN;
+        Assert.Equal((10f, 0f), (mode.Distance, mode.LookGroundAngle));
+
+        mode.Distance = 20;
+        Frames(10);
+        Assert.Equal(new Vector3(0, 1, 20), Position);
+    }
+
     [Fact]
     public void The_frame_step_allocates_nothing()
     {

@@ -196,4 +196,66 @@ public class CutSceneControlTests : CutsceneWorld
         Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Playing, control.cutscene.State);
         Assert.Equal("play A;", Calls());
     }
+
+    // A skip pressed before the timeline has begun (actors still loading, the director or a level
+    // load still awaited) ends the movie as a skip, instead of being lost until it has played through.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_skip_before_the_timeline_begins_ends_the_movie_at_once(bool loaded)
+    {
+        Movie("A", next: "B", seconds: 5f, manualLoad: true);
+        Movie("B", seconds: 5f);
+        Start();
+        Movies.PlayMovie("A");
+        var control = Movies.CurCutscene!;
+        control.directorControlPlay = true;
+        if (loaded)
+            control.DirectorPlay();
+        Host.RunFrames(3);
+        Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Inactive, control.cutscene!.State);
+        var completed = 0;
+        control.onPlayCompleted += (_, _) => completed++;
+
+        control.SkipAndEndPlay();
+        control.SkipAndEndPlay();
+        Host.RunFrames(2);
+        Assert.Equal((1, "play A;end A 0;"), (completed, Calls()));
+        Assert.Empty(Controls());
+        Assert.Null(Movies.CurCutscene);
+    }
+
+    // Timelines come in bundles: one of no length, or a length below it, plays through at once.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void A_timeline_of_no_length_plays_and_ends_the_movie_at_once(float seconds)
+    {
+        Movie("A", seconds: seconds);
+        Start();
+        Assert.True(Movies.PlayMovie("A"));
+        Host.RunFrames(5);
+        Assert.Equal("play A;end A 0;", Calls());
+        Assert.Empty(Controls());
+        Assert.Null(Movies.CurCutscene);
+    }
+
+    // A level change destroys the playing cutscene with its scene, before the game ends the movie.
+    [Fact]
+    public void A_cutscene_destroyed_with_its_scene_gives_back_what_it_took()
+    {
+        Movie("A", seconds: 5f, usePlayerCamera: 1);
+        Start();
+        Movies.PlayMovie("A");
+        Host.RunFrames(3);
+        var control = Movies.CurCutscene!;
+        control.PlayerCameraAutoTraceDOF(null, "");
+        Assert.Equal(2, TrackingBlocks());
+
+        SceneObject.Destroy(control.SceneObject);
+        Host.RunFrames(1);
+        Movies.ForceEndMovie();
+        Assert.Equal(0, TrackingBlocks());
+        Assert.Equal("play A;end A 0;", Calls());
+    }
 }

@@ -138,4 +138,33 @@ public class CutscenesDirectorTests : HostedTest
         Assert.Equal(1.0, lua.DoString("return calls", "n")[0]);
         Assert.Equal("window", lua.DoString("return OWNER", "o")[0]);
     }
+
+    [Fact]
+    public void A_skip_while_the_first_cutscene_still_loads_ends_the_sequence()
+    {
+        log.FailOnError = false;
+        using var lua = new Varnik.Lua.LuaState();
+        var done = (Varnik.Lua.LuaFunction)lua.DoString("calls = 0 return function() calls = calls + 1 end", "done")[0]!;
+        var root = new SceneObject("sequence");
+        root.SetActive(false);
+        var director = root.AddComponent<CutscenesDirector>()!;
+        var first = Part(root, "first", 5f);
+        var second = Part(root, "second", 5f);
+        var slot = new SceneObject("slot");
+        slot.Transform.SetParent(first.Transform);
+        slot.AddComponent<CutsceneLoadActor>()!.bindProxyInGame = true;
+        director.cutsceneCtrls = [first, second];
+        director.SetCompletedLuaCallback("window", done);
+        director.autoPlay = true;
+        root.SetActive(true);
+        using (new Common.LoudLog())
+            Host.RunFrames(3);
+        Assert.Equal((-1, true), (director.curMovieIndex, director.waitToPlayNext));
+
+        director.SkipEndMovies();
+        Host.RunFrames(3);
+        Assert.True(first.IsNone());
+        Assert.True(second.IsNone());
+        Assert.Equal(1.0, lua.DoString("return calls", "n")[0]);
+    }
 }

@@ -48,6 +48,13 @@ public partial class SoundManager
         }
         LoadSound(name, SoundType.Music, root, data =>
         {
+            // Asked for again before the first load arrived: the clip tracked meanwhile plays,
+            // and this one goes.
+            if (GetAudioSource(name) is { } tracked && !ReferenceEquals(tracked, data))
+            {
+                data.Dispose();
+                data = tracked;
+            }
             SetUpMusic(data, delay, isLoop, isForceReplay);
             if (!IsContainClip(name))
                 AddClip(name, data, SoundType.Music);

@@ -68,18 +68,24 @@ public class CameraMode
         get => lookGroundAngle;
         set
         {
+            // A turn of no number would leave the camera lost for good: it is no turn.
+            if (float.IsNaN(value))
+                return;
             lookGroundAngle = value;
             Distance = distance;
         }
     }
 
-    /// <summary>Metres; clamped to the preset's maximum first, then its minimum, and picks the nearest step.</summary>
+    /// <summary>Metres; clamped to the preset's maximum first, then its minimum, and picks the nearest step. Not a number changes nothing.</summary>
     public float Distance
     {
         get => distance;
         set
         {
             var v = value;
+            // A zoom of no number would leave the camera lost for good: it is no zoom.
+            if (float.IsNaN(v))
+                return;
             if (cameraDiyItem is { } item)
             {
                 if (v > item.MaxDistance)

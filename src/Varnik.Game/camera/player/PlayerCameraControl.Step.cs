@@ -75,6 +75,15 @@ public partial class PlayerCameraControl
             if (playbackCameraMode.IsActive())
                 o.Blend(playback);
         }
+        if (!IsFinite(o.targetTransform) || !IsFinite(o.aimTransform) || !float.IsFinite(o.fov))
+        {
+            // A preset from a bundle whose distance or angles are not numbers proposes no place:
+            // taken, it would leave the camera and its remembered aim lost for good. It holds the
+            // place and aim of its last step instead.
+            Transform.Position = LastNoAddPosition;
+            o = lastOutput;
+            return lastAim;
+        }
         var from0 = LastNoAddPosition;
         var m = (o.targetTransform - from0).Length();
         var speed = Switching ? envVar!.switchingCameraVelocity : o.approachSpeed;
@@ -185,4 +194,6 @@ public partial class PlayerCameraControl
     }
 
     private static bool HasNaN(Vector3 v) => float.IsNaN(v.X) || float.IsNaN(v.Y) || float.IsNaN(v.Z);
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -22,6 +22,11 @@ public partial class CutSceneControl
     protected override void OnDestroyed()
     {
         Clock.TimeScale = 1f;
+        // Destroyed without its teardown (with its scene, on a level change): the player camera,
+        // the UI and the light tracking it took come back all the same.
+        PlayerCameraPopPassiveMode();
+        PlayerCameraPopAutoTraceDOF();
+        OnExitMovie();
         if (string.IsNullOrEmpty(roomName))
             return;
         wokenInRooms.Remove(this);

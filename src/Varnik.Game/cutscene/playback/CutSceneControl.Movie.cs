@@ -94,8 +94,10 @@ public partial class CutSceneControl
 
     public void PlayerCameraPopPassiveMode()
     {
-        if (cameraMode is not null)
-            CameraManager.Instance.Alive()?.PopPassiveMode(cameraMode);
+        if (cameraMode is null)
+            return;
+        CameraManager.Instance.Alive()?.PopPassiveMode(cameraMode);
+        cameraMode = null;
     }
 
     /// <summary>

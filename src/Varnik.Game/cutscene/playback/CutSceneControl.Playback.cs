@@ -82,15 +82,25 @@ public partial class CutSceneControl
             cutscene.Alive()?.Stop();
     }
 
-    /// <summary>Skips to the end; the finished timeline then tears the cutscene down as a skip.</summary>
+    /// <summary>
+    /// Skips to the end; the finished timeline then tears the cutscene down as a skip. A timeline
+    /// that has not begun yet (actors loading, the director or a level load awaited) reports no
+    /// finish, so the cutscene ends here at once; one that has played through stays as it is.
+    /// </summary>
     public void SkipAndEndPlay()
     {
         if (cutscene.Alive() is not { } timeline)
             return;
+        var notBegun = timeline.State == TimelineState.Inactive && fsm?.GetCurrentState() is not CutsceneFinishPlayState;
+        if (notBegun && hasUsedSkip)
+            return;
         if (!string.IsNullOrEmpty(soundStopEventName))
             SoundEngineManager.Instance.Alive()?.PostEvent(soundStopEventName, null);
         hasUsedSkip = true;
-        timeline.Skip();
+        if (notBegun)
+            HandleStopCutscene();
+        else
+            timeline.Skip();
     }
 
     public bool IsFinished() => cutscene.Alive() is { State: TimelineState.Inactive };

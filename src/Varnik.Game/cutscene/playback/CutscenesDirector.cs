@@ -133,6 +133,14 @@ public partial class CutscenesDirector : Component
 
     public void SkipEndMovies()
     {
+        // Started, but the first cutscene still loads its actors: the skip ends the sequence now
+        // rather than being lost until everything has played.
+        if (curMovieIndex < 0 && waitToPlayNext)
+        {
+            waitToPlayNext = false;
+            ClearMoives();
+            return;
+        }
         if (At(curMovieIndex) is not { } current)
             return;
         curMovieIndex = cutsceneCtrls.Length;

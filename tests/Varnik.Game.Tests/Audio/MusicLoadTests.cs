@@ -1,0 +1,57 @@
+using Varnik.Engine;
+using Varnik.Engine.Sound;
+using Varnik.Game.Tests.Assets;
+using VarnikGame;
+
+namespace Varnik.Game.Tests.Audio;
+
+/// <summary>Music that is not cached yet, loaded from the packed content over several frames.</summary>
+public sealed class MusicLoadTests : AssetWorld
+{
+    private static byte[] Tone(float seconds)
+    {
+        var mono = new float[(int)(seconds * SoundClip.Rate)];
+        for (var i = 0; i < mono.Length; i++)
+            mono[i] = i / 24 % 2 == 0 ? 0.5f : -0.5f;
+        return SoundBank.Wave(mono);
+    }
+
+    private SoundManager StartPlayer()
+    {
+        var path = Path.Combine(ContentDir, "Assets/GameRoot/Mp3/theme.mp3");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, Tone(3f));
+        Start();
+        SoundManager.abSounds.Clear();
+        // In play, clips are read from their bundles over later frames.
+        States.IsGamePlaying = true;
+        var player = new SceneObject("player").AddComponent<SoundManager>();
+        player.StartRoutine(player.Init());
+        Host.RunFrames(1);
+        return player;
+    }
+
+    private static int Clips(SoundManager player) =>
+        SceneObject.FindComponents<SoundData>(true).Count(d => d.IsAlive() && ReferenceEquals(d.Transform.Parent, player.root));
+
+    // Scripts may ask for the same music again before its first load has arrived: one clip is
+    // made and tracked, so stopping the music silences all of it.
+    [Fact]
+    public void Music_asked_for_again_while_it_loads_is_one_clip_that_its_stop_silences()
+    {
+        var player = StartPlayer();
+        player.PlayBgBGM("theme");
+        Assert.False(player.IsContainClip("theme"));
+        for (var i = 0; i < 50; i++)
+            player.PlayBgBGM("theme");
+        player.PlayBgmMusic("theme", 0, true, false, null);
+        Assert.True(Until(() => player.IsContainClip("theme")), "the music never arrived");
+        Host.RunFrames(3);
+        Assert.Equal(1, Clips(player));
+        Assert.NotNull(player.GetAudioSource("theme"));
+
+        player.StopBgBgm();
+        Host.RunFrames(2);
+        Assert.Equal(0, Clips(player));
+    }
+}
