@@ -5,20 +5,26 @@ public readonly record struct AnimatorParameterInfo(string Name, int Hash, Anima
 
 public sealed partial class Animator
 {
-    private sealed class Parameter(AnimatorParameter source)
+    /// <summary>A parameter by name; its value is <c>_values[Slot]</c>.</summary>
+    private sealed class Parameter(AnimatorParameter source, int slot)
     {
         public readonly AnimatorParameter Source = source;
-        public float Value = Sanitise(source.defaultValue);
+        public readonly int Slot = slot;
     }
+
+    /// <summary>A place in the controller's list: the value it reads and the type of the parameter owning it.</summary>
+    private readonly record struct Place(int Slot, AnimatorParameterType Type);
 
     private readonly Dictionary<int, Parameter> _parameters = [];
     private readonly List<Parameter> _parameterOrder = [];
-    // By place in the controller's list: a later parameter of a name already listed shares the first's.
-    private readonly List<Parameter> _byPlace = [];
+    // Values in declaration order, and the controller's places: a later parameter of a name already
+    // listed shares the first's value. Transitions read these two arrays every frame.
+    private float[] _values = [];
+    private Place[] _byPlace = [];
 
     /// <summary>The controller's parameters with their values now, in declaration order.</summary>
     public IReadOnlyList<AnimatorParameterInfo> Parameters =>
-        _parameterOrder.Select(p => new AnimatorParameterInfo(p.Source.name, AnimatorHash.Of(p.Source.name), p.Source.type, p.Value)).ToArray();
+        _parameterOrder.Select(p => new AnimatorParameterInfo(p.Source.name, AnimatorHash.Of(p.Source.name), p.Source.type, _values[p.Slot])).ToArray();
 
     public int ParameterCount => _parameterOrder.Count;
 
@@ -71,19 +77,19 @@ public sealed partial class Animator
         if (isFlag != asFlag)
             return;
         value = Sanitise(value);
-        p.Value = type == AnimatorParameterType.Int ? MathF.Round(value) : isFlag ? (value != 0f ? 1f : 0f) : value;
+        _values[p.Slot] = type == AnimatorParameterType.Int ? MathF.Round(value) : isFlag ? (value != 0f ? 1f : 0f) : value;
     }
 
     private float Get(int hash)
     {
         EnsureParameters();
-        return _parameters.TryGetValue(hash, out var p) ? p.Value : 0f;
+        return _parameters.TryGetValue(hash, out var p) ? _values[p.Slot] : 0f;
     }
 
     private void ConsumeTrigger(int hash)
     {
         if (_parameters.TryGetValue(hash, out var p) && p.Source.type == AnimatorParameterType.Trigger)
-            p.Value = 0f;
+            _values[p.Slot] = 0f;
     }
 
     private void EnsureParameters()
@@ -96,19 +102,31 @@ public sealed partial class Animator
     {
         _parameters.Clear();
         _parameterOrder.Clear();
-        _byPlace.Clear();
+        _values = [];
+        _byPlace = [];
         if (_controller is null)
             return;
-        foreach (var source in _controller.parameters)
+        var sources = _controller.parameters;
+        var values = new List<float>(sources.Count);
+        var places = new Place[sources.Count];
+        for (var i = 0; i < sources.Count; i++)
         {
-            var p = new Parameter(source);
-            if (source.type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger)
-                p.Value = p.Value != 0f ? 1f : 0f;
+            var source = sources[i];
             var hash = AnimatorHash.Of(source.name);
-            if (_parameters.TryAdd(hash, p))
+            if (!_parameters.TryGetValue(hash, out var p))
+            {
+                var value = Sanitise(source.defaultValue);
+                if (source.type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger)
+                    value = value != 0f ? 1f : 0f;
+                p = new Parameter(source, values.Count);
+                values.Add(value);
+                _parameters.Add(hash, p);
                 _parameterOrder.Add(p);
-            _byPlace.Add(_parameters[hash]);
+            }
+            places[i] = new Place(p.Slot, p.Source.type);
         }
+        _values = values.ToArray();
+        _byPlace = places;
     }
 
     // A NaN parameter would poison every comparison; it reads as 0.

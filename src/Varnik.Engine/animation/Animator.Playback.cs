@@ -104,7 +104,7 @@ public sealed partial class Animator
         if (_current is { } current)
         {
             var info = InfoOf(current);
-            foreach (var b in BehavioursOf(current.State))
+            foreach (var b in BehavioursOf(current))
                 Call(b, info, 1);
         }
         Pose();

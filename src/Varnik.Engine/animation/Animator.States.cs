@@ -11,11 +11,14 @@ public sealed partial class Animator
         public BoundClip? Bound;
         public float Time;
         public float EventsFrom = -1f;
+        /// <summary>This animator's instances of the state's behaviours, once looked up.</summary>
+        public StateBehaviour[]? Behaviours;
 
         public Playing For(AnimatorState state)
         {
             State = state;
             Hash = AnimatorHash.Of(state.name);
+            Behaviours = null;
             Clip = null;
             Bound = null;
             Time = 0f;

@@ -45,13 +45,14 @@ public sealed partial class Animator
 
     private bool Holds(AnimatorCondition c)
     {
-        EnsureParameters();
+        if (_byPlace.Length == 0)
+            EnsureParameters();
         var place = c.ParameterIndexIn(_controller!);
-        if ((uint)place >= (uint)_byPlace.Count)
+        var places = _byPlace;
+        if ((uint)place >= (uint)places.Length)
             return false;
-        var p = _byPlace[place];
-        var type = p.Source.type;
-        var value = p.Value;
+        var (slot, type) = places[place];
+        var value = _values[slot];
         return c.mode switch
         {
             ConditionMode.If => value != 0f,

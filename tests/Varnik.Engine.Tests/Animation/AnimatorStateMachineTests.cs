@@ -336,6 +336,24 @@ public sealed class AnimatorStateMachineTests : EngineTest
     }
 
     [Fact]
+    public void A_states_behaviours_hear_the_frame_only_while_it_plays()
+    {
+        var (animator, _) = Model(Body());
+        Host.RunFrames(3);
+        var idle = animator.GetBehaviours<CountingBehaviour>().Single();
+        Assert.Equal(3, idle.updates);
+        // The state left behind hands its record to the next one entered: run has no behaviours.
+        animator.SetFloat("Speed", 2f);
+        Host.RunFrames(2);
+        Assert.True(In(animator, "run-01"));
+        Assert.Equal(3, idle.updates);
+        animator.SetFloat("Speed", 0f);
+        Host.RunFrames(2);
+        Assert.True(In(animator, "idle"));
+        Assert.Equal((2, 5), (idle.enters, idle.updates));
+    }
+
+    [Fact]
     public void A_swapped_clip_applies_at_once_to_the_playing_state_and_keeps_its_place()
     {
         var (animator, arm) = Model(Body(), Slide("idle", 1f, 1f));
