@@ -285,4 +285,42 @@ public class LookNodesTests : AssetWorld
         Assert.Same(body, node.SkeletonTransform);
         Assert.Single(node.LoadStates);
     }
+
+    [Theory]
+    [InlineData(new[] { "sword", "giant" }, "giant")]
+    [InlineData(new[] { "sword", "giant", "sword" }, "sword")]
+    [InlineData(new[] { "giant", "swordgone", "giant" }, "giant")]
+    public void A_weapon_swapped_while_the_last_one_still_loads_ends_with_the_last_one_alone_on_the_hand(string[] swaps, string expected)
+    {
+        StartLook();
+        using var capture = new LogCapture { FailOnError = false };
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"));
+        var hand = look.FindSocket("Hand_R")!;
+        foreach (var weapon in swaps)
+            look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Weapon_R, "Hand_R", weapon)]);
+        Assert.True(Until(() => look.IsAllLoadComplete()), "the look never completed");
+        Host.RunFrames(5);
+        Assert.Equal([expected], hand.Children.Select(c => c.SceneObject.Name));
+        Assert.Single(look.GetNode(AppearanceIdentity.Weapon_R)!.LoadStates);
+        Assert.True(Skeleton(AppearanceIdentity.Weapon_R).SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_body_whose_skeleton_fails_gives_its_parts_back_and_leaves_its_weapon_on_the_root_until_a_good_body_comes()
+    {
+        StartLook();
+        using var capture = new LogCapture { FailOnError = false };
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "bodygone", "haira"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword"));
+        // Without a body the weapon stands on the entity's root; the hair, with nothing to hang on,
+        // goes back to the pool rather than stand loose in the scene.
+        Assert.Equal(AppearanceIdentity.Weapon_R, look.RootIdentity);
+        Assert.Null(look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform);
+        Assert.Empty(look.GetNode(AppearanceIdentity.Actor)!.LoadStates);
+
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body", "haira"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword"));
+        Assert.Equal(AppearanceIdentity.Actor, look.RootIdentity);
+        Assert.Equal(["haira"], Parts(AppearanceIdentity.Actor));
+        Assert.Equal("Hand_R", Skeleton(AppearanceIdentity.Weapon_R).Parent!.SceneObject.Name);
+        Assert.Same(Skeleton(AppearanceIdentity.Actor).SceneObject, shown[^1].Root);
+    }
 }

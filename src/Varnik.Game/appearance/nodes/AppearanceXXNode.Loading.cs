@@ -69,6 +69,10 @@ public partial class AppearanceXXNode
                 {
                     if (issued is not null)
                         RemoveLoadState(issued);
+                    // Parts have nothing to hang on without their skeleton: they go back rather than
+                    // stand loose in the scene.
+                    if (sub == 0)
+                        RemoveAllLoadStates();
                     OnAllLoadComplete();
                 }
             }, LoaderMode.Async, true);
@@ -122,6 +126,12 @@ public partial class AppearanceXXNode
     {
         if (sub != 0)
         {
+            if (!loadStates.Exists(s => s.tag == 0))
+            {
+                RemoveLoadState(sub, path);
+                OnAllLoadComplete();
+                return;
+            }
             RemoveLoadStateExcept(sub, path);
             instance.SetActive(true);
             AddToSkeleton(instance);
