@@ -58,6 +58,9 @@ public abstract partial class Collider
     /// <summary>In the world since before the last step's tests, without leaving it since.</summary>
     internal bool InLastStep;
 
+    /// <summary>The live overlaps this collider is in, so that leaving drops them without a search.</summary>
+    internal readonly List<PhysicsWorld.Overlap> Met = new();
+
     /// <summary>The world it takes part in, while it does.</summary>
     internal PhysicsWorld? InWorld;
 
