@@ -18,7 +18,7 @@ internal sealed partial class PhysicsWorld
     }
 
     // The overlaps of the last step by pair key, and the step's and the one before's in the order found.
-    private readonly Dictionary<long, Overlap> _overlaps = new();
+    private readonly Dictionary<long, Overlap> _overlaps = new(new PairKeys());
     private List<Overlap> _overlapsNow = new(), _overlapsBefore = new();
     private readonly Stack<Overlap> _spareOverlaps = new();
     private int _stepCount;
@@ -146,6 +146,17 @@ internal sealed partial class PhysicsWorld
         else
             last.AtB = at;
         met.RemoveAt(met.Count - 1);
+    }
+
+    /// <summary>
+    /// Pair keys hashed over all their bits: the plain hash of a key folds its two ids together,
+    /// which for the close ids of a heap of shapes made at once gives a few values for many pairs.
+    /// </summary>
+    private sealed class PairKeys : IEqualityComparer<long>
+    {
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> 32);
     }
 
     // To the components of the collider's object, and of its body's object when that is another.
