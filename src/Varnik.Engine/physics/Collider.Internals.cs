@@ -128,11 +128,14 @@ public abstract partial class Collider
     }
 
     // A box against a ball or capsule is often settled at once: inside, or beside along a box axis.
+    // Against another box only the inside is sure: the other's centre lies in it, as in a heap of
+    // boxes on one spot.
     private static bool? SureOverlap(Collider a, Collider b) => a is BoxCollider box
         ? b switch
         {
             CapsuleCollider capsule => box.SureOverlap(capsule.End0, capsule.End1, capsule.WorldRadius),
             SphereCollider ball => box.SureOverlap(ball.WorldCenter, ball.WorldCenter, ball.WorldRadius),
+            BoxCollider other => box.SureOverlap(other.WorldCenter, other.WorldCenter, 0f) == true ? true : null,
             _ => null,
         }
         : null;
