@@ -18,7 +18,7 @@ internal sealed partial class PhysicsWorld
     }
 
     // The overlaps of the last step by pair key, and the step's and the one before's in the order found.
-    private readonly Dictionary<long, Overlap> _overlaps = new(new PairKeys());
+    private readonly Dictionary<long, Overlap> _overlaps = new();
     private List<Overlap> _overlapsNow = new(), _overlapsBefore = new();
     private readonly Stack<Overlap> _spareOverlaps = new();
     private int _stepCount;
@@ -81,7 +81,7 @@ internal sealed partial class PhysicsWorld
 
     private void TestPair(Collider a, Collider b)
     {
-        var key = a.InstanceId < b.InstanceId ? ((long)a.InstanceId << 32) | (uint)b.InstanceId : ((long)b.InstanceId << 32) | (uint)a.InstanceId;
+        var key = PairKey(a.InstanceId, b.InstanceId);
         if (a.UnchangedSinceLastStep && b.UnchangedSinceLastStep)
         {
             if (_overlaps.TryGetValue(key, out var kept))
@@ -106,6 +106,17 @@ internal sealed partial class PhysicsWorld
         }
         slot!.Step = _stepCount;
         _overlapsNow.Add(slot);
+    }
+
+    /// <summary>
+    /// The two ids side by side, mixed by an odd multiplier (so still one key per pair): a long's
+    /// own hash folds its halves together, which for the close ids of a heap of shapes made at once
+    /// gives a few values for many pairs.
+    /// </summary>
+    private static long PairKey(int a, int b)
+    {
+        var both = a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
+        return (long)(both * 0x9E3779B97F4A7C15UL);
     }
 
     /// <summary>Drops a leaving collider's overlaps silently, so that coming back reports an entry again.</summary>
@@ -146,17 +157,6 @@ internal sealed partial class PhysicsWorld
         else
             last.AtB = at;
         met.RemoveAt(met.Count - 1);
-    }
-
-    /// <summary>
-    /// Pair keys hashed over all their bits: the plain hash of a key folds its two ids together,
-    /// which for the close ids of a heap of shapes made at once gives a few values for many pairs.
-    /// </summary>
-    private sealed class PairKeys : IEqualityComparer<long>
-    {
-        public bool Equals(long x, long y) => x == y;
-
-        public int GetHashCode(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> 32);
     }
 
     // To the components of the collider's object, and of its body's object when that is another.
