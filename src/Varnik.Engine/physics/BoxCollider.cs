@@ -13,6 +13,9 @@ public sealed class BoxCollider : Collider
     // Half-size vectors along the box's own axes, in world space.
     private Vector3 _ax, _ay, _az;
 
+    /// <summary>The centre in world space, as last refreshed.</summary>
+    internal Vector3 WorldCenter => _worldCenter;
+
     public Vector3 Center
     {
         get => center;

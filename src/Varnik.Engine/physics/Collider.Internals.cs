@@ -58,6 +58,9 @@ public abstract partial class Collider
     /// <summary>In the world since before the last step's tests, without leaving it since.</summary>
     internal bool InLastStep;
 
+    /// <summary>The live overlaps this collider is in, so that leaving drops them without a search.</summary>
+    internal readonly List<PhysicsWorld.Overlap> Met = new();
+
     /// <summary>The world it takes part in, while it does.</summary>
     internal PhysicsWorld? InWorld;
 
@@ -125,11 +128,14 @@ public abstract partial class Collider
     }
 
     // A box against a ball or capsule is often settled at once: inside, or beside along a box axis.
+    // Against another box only the inside is sure: the other's centre lies in it, as in a heap of
+    // boxes on one spot.
     private static bool? SureOverlap(Collider a, Collider b) => a is BoxCollider box
         ? b switch
         {
             CapsuleCollider capsule => box.SureOverlap(capsule.End0, capsule.End1, capsule.WorldRadius),
             SphereCollider ball => box.SureOverlap(ball.WorldCenter, ball.WorldCenter, ball.WorldRadius),
+            BoxCollider other => box.SureOverlap(other.WorldCenter, other.WorldCenter, 0f) == true ? true : null,
             _ => null,
         }
         : null;

@@ -11,4 +11,7 @@ internal struct PhysicsWork
 
     /// <summary>Sorts of the released bodies into the order they step in.</summary>
     public long BodySorts;
+
+    /// <summary>Overlaps looked at to drop those of colliders that left the world.</summary>
+    public long OverlapsWalked;
 }

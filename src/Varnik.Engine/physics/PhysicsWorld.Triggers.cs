@@ -5,7 +5,7 @@ namespace Varnik.Engine;
 internal sealed partial class PhysicsWorld
 {
     /// <summary>A pair found overlapping; A has the lower instance id.</summary>
-    private sealed class Overlap
+    internal sealed class Overlap
     {
         public Collider A = null!, B = null!;
         public long Key;
@@ -13,6 +13,8 @@ internal sealed partial class PhysicsWorld
         public int Step;
         /// <summary>First found in its step; Forgotten once a member left the world.</summary>
         public bool Entered, Forgotten;
+        /// <summary>Its places in A's and B's lists of the overlaps they are in.</summary>
+        public int AtA, AtB;
     }
 
     // The overlaps of the last step by pair key, and the step's and the one before's in the order found.
@@ -57,7 +59,7 @@ internal sealed partial class PhysicsWorld
                 continue;
             if (!o.Forgotten)
             {
-                _overlaps.Remove(o.Key);
+                Drop(o);
                 // Gone because one side was disabled or destroyed: no report.
                 if (o.A.WorldIndex >= 0 && o.B.WorldIndex >= 0)
                     _reports.Add((o.A, o.B, false));
@@ -79,7 +81,7 @@ internal sealed partial class PhysicsWorld
 
     private void TestPair(Collider a, Collider b)
     {
-        var key = a.InstanceId < b.InstanceId ? ((long)a.InstanceId << 32) | (uint)b.InstanceId : ((long)b.InstanceId << 32) | (uint)a.InstanceId;
+        var key = PairKey(a.InstanceId, b.InstanceId);
         if (a.UnchangedSinceLastStep && b.UnchangedSinceLastStep)
         {
             if (_overlaps.TryGetValue(key, out var kept))
@@ -99,21 +101,62 @@ internal sealed partial class PhysicsWorld
             slot.Key = key;
             slot.Entered = true;
             slot.Forgotten = false;
+            slot.AtA = Index(slot.A, slot);
+            slot.AtB = Index(slot.B, slot);
         }
         slot!.Step = _stepCount;
         _overlapsNow.Add(slot);
     }
 
+    /// <summary>
+    /// The two ids side by side, mixed by an odd multiplier (so still one key per pair): a long's
+    /// own hash folds its halves together, which for the close ids of a heap of shapes made at once
+    /// gives a few values for many pairs.
+    /// </summary>
+    private static long PairKey(int a, int b)
+    {
+        var both = a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
+        return (long)(both * 0x9E3779B97F4A7C15UL);
+    }
+
     /// <summary>Drops a leaving collider's overlaps silently, so that coming back reports an entry again.</summary>
     private void ForgetPairs(Collider c)
     {
-        foreach (var o in _overlapsNow)
+        var met = c.Met;
+        while (met.Count > 0)
         {
-            if (o.Forgotten || (o.A != c && o.B != c))
-                continue;
+            Work.OverlapsWalked++;
+            var o = met[^1];
             o.Forgotten = true;
-            _overlaps.Remove(o.Key);
+            Drop(o);
         }
+    }
+
+    private static int Index(Collider c, Overlap o)
+    {
+        c.Met.Add(o);
+        return c.Met.Count - 1;
+    }
+
+    /// <summary>Takes a pair off the live overlaps and off both members' lists.</summary>
+    private void Drop(Overlap o)
+    {
+        _overlaps.Remove(o.Key);
+        Unindex(o.A, o.AtA);
+        Unindex(o.B, o.AtB);
+    }
+
+    // The last of the list takes the place freed, so taking a pair out costs the same however many the collider is in.
+    private static void Unindex(Collider c, int at)
+    {
+        var met = c.Met;
+        var last = met[^1];
+        met[at] = last;
+        if (last.A == c)
+            last.AtA = at;
+        else
+            last.AtB = at;
+        met.RemoveAt(met.Count - 1);
     }
 
     // To the components of the collider's object, and of its body's object when that is another.

@@ -3,7 +3,7 @@ using Varnik.Engine.Tests.Hosting;
 
 namespace Varnik.Engine.Tests.Physics;
 
-/// <summary>A box against a ball or capsule is often settled without a simplex walk; it must agree with the walk.</summary>
+/// <summary>A box against a ball, capsule or box is often settled without a simplex walk; it must agree with the walk.</summary>
 public sealed class BoxShortcutTests : EngineTest
 {
     [Fact]
@@ -30,6 +30,12 @@ public sealed class BoxShortcutTests : EngineTest
             Collider shape;
             if (i % 3 == 0)
                 shape = other.AddComponent<SphereCollider>();
+            else if (i % 6 == 2)
+            {
+                var otherBox = other.AddComponent<BoxCollider>();
+                otherBox.Size = new Vector3(random.NextSingle() * 3f, random.NextSingle() * 3f, random.NextSingle() * 3f);
+                shape = otherBox;
+            }
             else
             {
                 var capsule = other.AddComponent<CapsuleCollider>();
@@ -43,8 +49,13 @@ public sealed class BoxShortcutTests : EngineTest
             var walked = Gjk.Intersect(box, shape);
             Assert.Equal(walked, box.Overlaps(shape));
             Assert.Equal(walked, shape.Overlaps(box));
-            var settled = shape is CapsuleCollider c ? box.SureOverlap(c.End0, c.End1, c.WorldRadius)
-                : box.SureOverlap(((SphereCollider)shape).WorldCenter, ((SphereCollider)shape).WorldCenter, ((SphereCollider)shape).WorldRadius);
+            var settled = shape switch
+            {
+                CapsuleCollider c => box.SureOverlap(c.End0, c.End1, c.WorldRadius),
+                SphereCollider s => box.SureOverlap(s.WorldCenter, s.WorldCenter, s.WorldRadius),
+                // Against a box, only a centre inside is sure.
+                _ => box.SureOverlap(((BoxCollider)shape).WorldCenter, ((BoxCollider)shape).WorldCenter, 0f) == true ? true : null,
+            };
             if (settled is { } answer)
             {
                 sure++;

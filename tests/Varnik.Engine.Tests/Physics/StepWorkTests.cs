@@ -67,4 +67,38 @@ public sealed class StepWorkTests : EngineTest
         Assert.Equal(1, Sorts(10));
         AssertNoErrors();
     }
+
+    [Fact]
+    public void A_pile_going_away_looks_at_each_of_its_overlaps_once_and_reports_nothing()
+    {
+        // Drop-like trigger boxes heaped on one spot, with a zone around them that listens.
+        const int Pile = 30;
+        var zone = new SceneObject("zone");
+        zone.Transform.LocalScale = new Vector3(10f);
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
+        var zoneLog = zone.AddComponent<TriggerLog>();
+        var pile = Enumerable.Range(0, Pile).Select(i =>
+        {
+            var drop = new SceneObject($"d{i}");
+            drop.Transform.LocalScale = new Vector3(2f);
+            drop.AddComponent<BoxCollider>().IsTrigger = true;
+            drop.AddComponent<TriggerLog>();
+            return drop;
+        }).ToList();
+        Host.RunFrames(1);
+        // Settling a little: they are no scenery now.
+        foreach (var drop in pile)
+            drop.Transform.Position += new Vector3(0f, 0.01f, 0f);
+        Host.RunFrames(2);
+        Assert.Equal(Pile, zoneLog.Heard.Count);
+
+        var before = PhysicsWorld.Current.Work.OverlapsWalked;
+        foreach (var drop in pile)
+            EngineObject.Destroy(drop);
+        Host.RunFrames(2);
+        // Each overlap of the pile and of the zone is dropped from one side; none is walked again.
+        Assert.InRange(PhysicsWorld.Current.Work.OverlapsWalked - before, 1, Pile * (Pile - 1) / 2 + Pile);
+        Assert.Equal(Pile, zoneLog.Heard.Count);
+        AssertNoErrors();
+    }
 }
