@@ -121,6 +121,30 @@ public sealed unsafe partial class FrameShowingWindowTests : GlSceneTest
         Assert.Equal(Colours[0], Shown());
     }
 
+    [Fact]
+    public void Frames_that_draw_nothing_over_the_screen_are_shown_cleared_in_turn()
+    {
+        // A frame whose camera is off, then one whose camera draws only into a texture, both cleared.
+        Host.ClearColor = Colours[3];
+        Draw(Colours[0]);
+        camera.Enabled = false;
+        Assert.True(Host.Step());
+        Assert.Equal(Colours[0], Shown());
+        Host.ClearColor = Colours[1];
+        Assert.True(Host.Step());
+        Assert.Equal(Colours[3], Shown());
+        camera.Enabled = true;
+        var rt = new RenderTexture(32, 32, 24);
+        camera.TargetTexture = rt;
+        Draw(Colours[2]);
+        Assert.Equal(Colours[1], Shown());
+        camera.TargetTexture = null;
+        Draw(Colours[2]);
+        Assert.Equal(Colours[1], Shown());
+        Draw(Colours[0]);
+        Assert.Equal(Colours[2], Shown());
+    }
+
     private void Draw(Color colour)
     {
         camera.BackgroundColor = colour;
