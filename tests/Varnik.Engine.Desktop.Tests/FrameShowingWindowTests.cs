@@ -104,6 +104,47 @@ public sealed unsafe partial class FrameShowingWindowTests : GlSceneTest
         }
     }
 
+    [Fact]
+    public void A_clear_only_frame_waiting_across_a_resize_fills_the_window_at_its_new_size()
+    {
+        // The window grows past the old size's corner: its centre shows the clear only if the
+        // waiting frame fills the window at the size it is shown at.
+        Host.ClearColor = Colours[3];
+        camera.Enabled = false;
+        Draw(Colours[2]);
+        SDL_SetWindowSize(Host.Window.Handle, 800, 600);
+        SDL_SyncWindow(Host.Window.Handle);
+        camera.Enabled = true;
+        Draw(Colours[0]);
+        Assert.Equal(Colours[3], Shown());
+        Draw(Colours[1]);
+        Assert.Equal(Colours[0], Shown());
+    }
+
+    [Fact]
+    public void Frames_that_draw_nothing_over_the_screen_are_shown_cleared_in_turn()
+    {
+        // A frame whose camera is off, then one whose camera draws only into a texture, both cleared.
+        Host.ClearColor = Colours[3];
+        Draw(Colours[0]);
+        camera.Enabled = false;
+        Assert.True(Host.Step());
+        Assert.Equal(Colours[0], Shown());
+        Host.ClearColor = Colours[1];
+        Assert.True(Host.Step());
+        Assert.Equal(Colours[3], Shown());
+        camera.Enabled = true;
+        var rt = new RenderTexture(32, 32, 24);
+        camera.TargetTexture = rt;
+        Draw(Colours[2]);
+        Assert.Equal(Colours[1], Shown());
+        camera.TargetTexture = null;
+        Draw(Colours[2]);
+        Assert.Equal(Colours[1], Shown());
+        Draw(Colours[0]);
+        Assert.Equal(Colours[2], Shown());
+    }
+
     private void Draw(Color colour)
     {
         camera.BackgroundColor = colour;

@@ -7,7 +7,7 @@ namespace Varnik.Engine.Desktop.Graphics;
 
 /// <summary>
 /// The OpenGL 3.3 device. Screen cameras draw into one shared off-screen picture with its own depth,
-/// which the frame's end copies to the window, so one camera's effects never touch what a later
+/// which is copied to the window as the frame is shown, so one camera's effects never touch what a later
 /// camera draws. Front faces wind clockwise as the camera sees them (the world is left-handed and
 /// GL's clip space is not mirrored against it).
 /// </summary>
@@ -107,35 +107,30 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     }
 
     /// <summary>
-    /// Has the window cleared to the colour when this frame's drawing ends, unless the shared picture
-    /// is copied over the whole window then: a full-window clear that is drawn over costs the software
-    /// rasteriser a pass of its own.
+    /// Has the window cleared to the colour when this frame is shown (or the window read), unless the
+    /// shared picture is copied over the whole window then: a full-window clear that is drawn over costs
+    /// the software rasteriser a pass of its own.
     /// </summary>
     public void ClearWindow(Color colour) => _windowClear = colour;
 
     /// <summary>
     /// Builds a few of the cheaper programs this frame's draws asked for; then, when a screen camera
     /// drew this frame, hands the frame to the GL, its shared picture to be copied to the window and
-    /// shown by <see cref="ShowWaitingFrame"/>; else clears the window if that was asked for, to be shown.
+    /// shown by <see cref="ShowWaitingFrame"/>; else the window is to be shown cleared, if that was asked for.
     /// </summary>
     public void EndFrame()
     {
         ShowWaitingFrame();
         _inFrame = false;
         _programs.BuildLater();
-        var clear = _windowClear;
-        _windowClear = null;
         var (width, height) = _windowSize();
         _showWaiting = width > 0 && height > 0;
-        if (!_screenDrawn || width <= 0 || height <= 0)
-        {
-            if (clear is { } colour && width > 0 && height > 0)
-                ClearWindowNow(colour, width, height);
-            Unbind();
-            return;
-        }
-        _windowCopyWaiting = true;
-        HandOver();
+        _pictureWaiting = _screenDrawn;
+        _clearWaiting = _windowClear;
+        _windowClear = null;
+        _filledAt = null;
+        if (_showWaiting && _pictureWaiting)
+            HandOver();
         Unbind();
     }
 
