@@ -46,8 +46,15 @@ public partial class SoundManager
             PlayMusic(name, tracked, action);
             return;
         }
+        var ask = musicAsked[name] = musicAsked.GetValueOrDefault(name) + 1;
         LoadSound(name, SoundType.Music, root, data =>
         {
+            // Stopped after this request, before its load arrived: it stays stopped.
+            if (ask <= musicStopped.GetValueOrDefault(name))
+            {
+                data.Dispose();
+                return;
+            }
             // Asked for again before the first load arrived: the clip tracked meanwhile plays,
             // and this one goes.
             if (GetAudioSource(name) is { } tracked && !ReferenceEquals(tracked, data))
@@ -95,6 +102,8 @@ public partial class SoundManager
 
     public void Stop(string name)
     {
+        if (musicAsked.TryGetValue(name, out var asked))
+            musicStopped[name] = asked;
         if (GetAudioSource(name) is not { } data)
             return;
         _allClips[data.Sound].Remove(name);
@@ -122,6 +131,8 @@ public partial class SoundManager
 
     public void DisposeAll()
     {
+        foreach (var (name, asked) in musicAsked)
+            musicStopped[name] = asked;
         foreach (var kind in _allClips.Values)
             kind.Clear();
         lock (m_clips)
