@@ -38,7 +38,15 @@ public partial class CutSceneControl
 
     private void BindCameraTracks() => SceneObject.GetComponentInChildren<BindPlayerCamera>()?.Bind();
 
-    protected override void OnUpdate() => fsm?.GetCurrentState()?.UpdateState(this);
+    // Torn down, the control waits only for its object to go at the frame's end: a state that had
+    // not played yet must not start the timeline meanwhile.
+    private bool tornDown;
+
+    protected override void OnUpdate()
+    {
+        if (!tornDown)
+            fsm?.GetCurrentState()?.UpdateState(this);
+    }
 
     private void MakeObjsToAdaptSrceen()
     {
@@ -64,7 +72,11 @@ public partial class CutSceneControl
         }
     }
 
-    private void Send(CutsceneState.EventType e) => fsm?.EventHandle(e);
+    private void Send(CutsceneState.EventType e)
+    {
+        if (!tornDown)
+            fsm?.EventHandle(e);
+    }
 
     public void Play() => Send(CutsceneState.EventType.Play);
 
@@ -126,6 +138,7 @@ public partial class CutSceneControl
     /// </summary>
     public void DestroyCutscene(bool skip)
     {
+        tornDown = true;
         if (cutscene.Alive() is { } timeline)
             foreach (var item in timeline.SceneObject.GetComponentsInChildren<InitTransformForSetParent>(true))
                 item.ResetRoot();
