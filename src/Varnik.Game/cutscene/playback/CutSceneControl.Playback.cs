@@ -36,7 +36,14 @@ public partial class CutSceneControl
 
     private void LoadBank() => SoundEngineManager.Instance.Alive()?.LoadStaticBank(bankName);
 
-    private void BindCameraTracks() => SceneObject.GetComponentInChildren<BindPlayerCamera>()?.Bind();
+    // Kept for a destruction without teardown, when the children can no longer be searched.
+    private BindPlayerCamera? cameraBinding;
+
+    private void BindCameraTracks()
+    {
+        cameraBinding = SceneObject.GetComponentInChildren<BindPlayerCamera>();
+        cameraBinding?.Bind();
+    }
 
     // Torn down, the control waits only for its object to go at the frame's end: a state that had
     // not played yet must not start the timeline meanwhile.
