@@ -48,7 +48,9 @@ public sealed class MusicLoadTests : AssetWorld
         Assert.True(Until(() => player.IsContainClip("theme")), "the music never arrived");
         Host.RunFrames(3);
         Assert.Equal(1, Clips(player));
-        Assert.NotNull(player.GetAudioSource("theme"));
+        // The newest request's arguments: no forced replay, where the earlier ones forced it.
+        var music = player.GetAudioSource("theme")!;
+        Assert.Equal((true, false, true), (music.isLoop, music.isForceReplay, music.IsPlaying));
 
         player.StopBgBgm();
         Host.RunFrames(2);

@@ -49,18 +49,13 @@ public partial class SoundManager
         var ask = musicAsked[name] = musicAsked.GetValueOrDefault(name) + 1;
         LoadSound(name, SoundType.Music, root, data =>
         {
-            // Stopped after this request, before its load arrived: it stays stopped.
-            if (ask <= musicStopped.GetValueOrDefault(name))
+            // Stopped after this request, before its load arrived: it stays stopped. Asked for
+            // again meanwhile: the newest request starts the music with its own arguments, once
+            // (a voice restarted for every request in one frame would run out of voices).
+            if (ask <= musicStopped.GetValueOrDefault(name) || ask < musicAsked[name])
             {
                 data.Dispose();
                 return;
-            }
-            // Asked for again before the first load arrived: the clip tracked meanwhile plays,
-            // and this one goes.
-            if (GetAudioSource(name) is { } tracked && !ReferenceEquals(tracked, data))
-            {
-                data.Dispose();
-                data = tracked;
             }
             SetUpMusic(data, delay, isLoop, isForceReplay);
             if (!IsContainClip(name))

@@ -38,8 +38,8 @@ public partial class SoundManager : TzkSingleton<SoundManager>, IModule
     public string? bgmName;
     public int battleBgmIndex;
 
-    // Music requests per name that went to load, and the last of them a stop has overtaken:
-    // a load that arrives after its stop plays nothing.
+    // Music requests per name that went to load, and the last of them a stop has overtaken: only
+    // the newest request's load plays, and none that arrives after its stop.
     private readonly Dictionary<string, int> musicAsked = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> musicStopped = new(StringComparer.Ordinal);
 
