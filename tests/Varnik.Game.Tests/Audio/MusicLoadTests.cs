@@ -48,10 +48,31 @@ public sealed class MusicLoadTests : AssetWorld
         Assert.True(Until(() => player.IsContainClip("theme")), "the music never arrived");
         Host.RunFrames(3);
         Assert.Equal(1, Clips(player));
-        Assert.NotNull(player.GetAudioSource("theme"));
+        // The newest request's arguments: no forced replay, where the earlier ones forced it.
+        var music = player.GetAudioSource("theme")!;
+        Assert.Equal((true, false, true), (music.isLoop, music.isForceReplay, music.IsPlaying));
 
         player.StopBgBgm();
         Host.RunFrames(2);
         Assert.Equal(0, Clips(player));
+    }
+
+    // Music stopped before its first load has arrived stays stopped when the load arrives; asked
+    // for again after the stop, it plays once more, with the newest request's arguments.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Music_stopped_while_it_loads_stays_stopped_unless_asked_for_again(bool askedAgain)
+    {
+        var player = StartPlayer();
+        player.PlayBgBGM("theme");
+        player.StopBgBgm();
+        if (askedAgain)
+            player.PlayBgmMusic("theme", 0, false, false, null);
+        Assert.True(Until(() => SoundManager.abSounds.ContainsKey("theme")), "the music never arrived");
+        Host.RunFrames(3);
+        Assert.Equal((askedAgain ? 1 : 0, askedAgain), (Clips(player), player.IsContainClip("theme")));
+        if (player.GetAudioSource("theme") is { } music)
+            Assert.Equal((false, false, true), (music.isLoop, music.isForceReplay, music.IsPlaying));
     }
 }

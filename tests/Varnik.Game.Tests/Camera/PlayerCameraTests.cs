@@ -357,6 +357,27 @@ public class PlayerCameraTests : HostedTest
         Assert.Equal(new Vector3(0, 1, 20), Position);
     }
 
+    // A cutscene gives its camera mode back in its teardown, and again when its object goes at
+    // the frame's end: the second give-back must not snap the player's camera back to its preset.
+    [Fact]
+    public void A_cutscene_camera_mode_given_back_twice_leaves_the_players_zoom_alone()
+    {
+        new SceneObject("cameras").AddComponent<TZK.Manager.CameraManager>()!.UsePlayerCamera(player);
+        var cut = new SceneObject("cut").AddComponent<CutSceneControl>()!;
+        Frames(1);
+        cut.PlayerCameraPushTransformMode(character.Transform, null, 5);
+        Assert.True(player.IsPassiveMode);
+        Frames(5);
+
+        cut.DestroyCutscene(false);
+        Assert.False(player.IsPassiveMode);
+        // Between the preset's steps: giving a mode back snaps the current one to its step.
+        player.ActivatedCameraMode!.Distance = 14;
+        Frames(15);
+        Assert.True(cut.IsNone());
+        Assert.True(Vector3.Distance(new Vector3(0, 1, 14), Position) < 1e-3f, $"at {Position}");
+    }
+
     [Fact]
     public void The_frame_step_allocates_nothing()
     {

@@ -258,4 +258,38 @@ public class CutSceneControlTests : CutsceneWorld
         Assert.Equal(0, TrackingBlocks());
         Assert.Equal("play A;end A 0;", Calls());
     }
+
+    /// <summary>Writes down, each frame after the cutscenes have updated, what a timeline is doing.</summary>
+    private sealed class TimelineWatch : Component
+    {
+        public Varnik.Engine.Timeline.Cutscene? timeline;
+        public readonly List<Varnik.Engine.Timeline.CutsceneState> seen = new();
+
+        protected override void OnUpdate()
+        {
+            if (timeline.Alive() is { } t)
+                seen.Add(t.State);
+        }
+    }
+
+    // Skipped once its actors are ready but before it has moved on to playing: the cutscene is
+    // gone at the frame's end, and its timeline never starts meanwhile.
+    [Fact]
+    public void A_cutscene_skipped_before_it_plays_never_starts_its_timeline()
+    {
+        Movie("A", seconds: 5f, usePlayerCamera: 1);
+        Start();
+        Movies.PlayMovie("A");
+        var control = Movies.CurCutscene!;
+        Host.RunFrames(1);
+        Assert.IsType<CutSceneControl.CutscenePreparatoryState>(control.GetFsm()!.GetCurrentState());
+        var watch = new SceneObject("watch").AddComponent<TimelineWatch>()!;
+        watch.timeline = control.cutscene;
+
+        control.SkipAndEndPlay();
+        Host.RunFrames(2);
+        Assert.True(control.IsNone());
+        Assert.DoesNotContain(Varnik.Engine.Timeline.CutsceneState.Playing, watch.seen);
+        Assert.Equal((0, "play A;end A 0;"), (TrackingBlocks(), Calls()));
+    }
 }

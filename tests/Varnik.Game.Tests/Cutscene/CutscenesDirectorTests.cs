@@ -139,8 +139,12 @@ public class CutscenesDirectorTests : HostedTest
         Assert.Equal("window", lua.DoString("return OWNER", "o")[0]);
     }
 
-    [Fact]
-    public void A_skip_while_the_first_cutscene_still_loads_ends_the_sequence()
+    // A skip while the sequence waits for a cutscene still loading its actors (the first, or the
+    // next after one has played) ends the sequence now rather than being lost.
+    [Theory]
+    [InlineData(0, -1)]
+    [InlineData(1, 0)]
+    public void A_skip_while_a_cutscene_still_loads_ends_the_sequence(int loading, int waitingAt)
     {
         log.FailOnError = false;
         using var lua = new Varnik.Lua.LuaState();
@@ -148,19 +152,20 @@ public class CutscenesDirectorTests : HostedTest
         var root = new SceneObject("sequence");
         root.SetActive(false);
         var director = root.AddComponent<CutscenesDirector>()!;
-        var first = Part(root, "first", 5f);
+        var first = Part(root, "first", 0.1f);
         var second = Part(root, "second", 5f);
         var slot = new SceneObject("slot");
-        slot.Transform.SetParent(first.Transform);
+        slot.Transform.SetParent((loading == 0 ? first : second).Transform);
         slot.AddComponent<CutsceneLoadActor>()!.bindProxyInGame = true;
         director.cutsceneCtrls = [first, second];
         director.SetCompletedLuaCallback("window", done);
         director.autoPlay = true;
         root.SetActive(true);
         using (new Common.LoudLog())
-            Host.RunFrames(3);
-        Assert.Equal((-1, true), (director.curMovieIndex, director.waitToPlayNext));
+            Host.RunFrames(30);
+        Assert.Equal((waitingAt, true), (director.curMovieIndex, director.waitToPlayNext));
 
+        director.SkipEndMovies();
         director.SkipEndMovies();
         Host.RunFrames(3);
         Assert.True(first.IsNone());

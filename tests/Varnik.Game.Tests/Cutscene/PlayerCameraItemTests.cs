@@ -136,4 +136,34 @@ public class PlayerCameraItemTests : RegistryTest
         Assert.Equal(0f, facing.Y, 4);
         Assert.Equal(-1f, facing.Z, 4);
     }
+
+    // A level change destroys a playing cutscene with its scene, without its teardown: the player
+    // camera sees the world's creatures again and player effects come back. After a teardown the
+    // object's end gives nothing back again: the next cutscene may hold the camera by then.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cutscene_destroyed_without_its_teardown_unbinds_the_player_camera_but_only_then(bool tornDown)
+    {
+        GameStateManager.s_IsGameMode = true;
+        var cut = new SceneObject("cutscene").AddComponent<CutSceneControl>()!;
+        binding.SceneObject.Transform.SetParent(cut.SceneObject.Transform, false);
+        Host.RunFrames(1);
+        Assert.Equal(Actor | 1, eye.CullingMask);
+        Assert.False(mainEffect.ActiveSelf);
+
+        if (tornDown)
+        {
+            cut.DestroyCutscene(false);
+            var next = new SceneObject("next cutscene").AddComponent<BindPlayerCamera>()!;
+            next.actorTrackGroup = new SceneObject("next track").AddComponent<ActorTrackGroup>();
+            next.Bind();
+        }
+        else
+            SceneObject.Destroy(cut.SceneObject);
+        Host.RunFrames(1);
+        Assert.True(cut.IsNone());
+        Assert.Equal((tornDown ? Actor : Creature) | 1, eye.CullingMask);
+        Assert.Equal(!tornDown, mainEffect.ActiveSelf);
+    }
 }

@@ -46,14 +46,16 @@ public partial class SoundManager
             PlayMusic(name, tracked, action);
             return;
         }
+        var ask = musicAsked[name] = musicAsked.GetValueOrDefault(name) + 1;
         LoadSound(name, SoundType.Music, root, data =>
         {
-            // Asked for again before the first load arrived: the clip tracked meanwhile plays,
-            // and this one goes.
-            if (GetAudioSource(name) is { } tracked && !ReferenceEquals(tracked, data))
+            // Stopped after this request, before its load arrived: it stays stopped. Asked for
+            // again meanwhile: the newest request starts the music with its own arguments, once
+            // (a voice restarted for every request in one frame would run out of voices).
+            if (ask <= musicStopped.GetValueOrDefault(name) || ask < musicAsked[name])
             {
                 data.Dispose();
-                data = tracked;
+                return;
             }
             SetUpMusic(data, delay, isLoop, isForceReplay);
             if (!IsContainClip(name))
@@ -95,6 +97,8 @@ public partial class SoundManager
 
     public void Stop(string name)
     {
+        if (musicAsked.TryGetValue(name, out var asked))
+            musicStopped[name] = asked;
         if (GetAudioSource(name) is not { } data)
             return;
         _allClips[data.Sound].Remove(name);
@@ -122,6 +126,8 @@ public partial class SoundManager
 
     public void DisposeAll()
     {
+        foreach (var (name, asked) in musicAsked)
+            musicStopped[name] = asked;
         foreach (var kind in _allClips.Values)
             kind.Clear();
         lock (m_clips)

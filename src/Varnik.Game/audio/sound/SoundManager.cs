@@ -38,6 +38,11 @@ public partial class SoundManager : TzkSingleton<SoundManager>, IModule
     public string? bgmName;
     public int battleBgmIndex;
 
+    // Music requests per name that went to load, and the last of them a stop has overtaken: only
+    // the newest request's load plays, and none that arrives after its stop.
+    private readonly Dictionary<string, int> musicAsked = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> musicStopped = new(StringComparer.Ordinal);
+
     public double InitProgress => 1;
 
     public IEnumerator Init()

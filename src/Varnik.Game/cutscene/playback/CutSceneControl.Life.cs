@@ -23,7 +23,10 @@ public partial class CutSceneControl
     {
         Clock.TimeScale = 1f;
         // Destroyed without its teardown (with its scene, on a level change): the player camera,
-        // the UI and the light tracking it took come back all the same.
+        // its binding, the UI and the light tracking it took come back all the same. After a
+        // teardown the binding is already undone, and a later cutscene may hold the camera now.
+        if (!tornDown)
+            cameraBinding?.UnBind();
         PlayerCameraPopPassiveMode();
         PlayerCameraPopAutoTraceDOF();
         OnExitMovie();

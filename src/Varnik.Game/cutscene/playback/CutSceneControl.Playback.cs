@@ -36,9 +36,24 @@ public partial class CutSceneControl
 
     private void LoadBank() => SoundEngineManager.Instance.Alive()?.LoadStaticBank(bankName);
 
-    private void BindCameraTracks() => SceneObject.GetComponentInChildren<BindPlayerCamera>()?.Bind();
+    // Kept for a destruction without teardown, when the children can no longer be searched.
+    private BindPlayerCamera? cameraBinding;
 
-    protected override void OnUpdate() => fsm?.GetCurrentState()?.UpdateState(this);
+    private void BindCameraTracks()
+    {
+        cameraBinding = SceneObject.GetComponentInChildren<BindPlayerCamera>();
+        cameraBinding?.Bind();
+    }
+
+    // Torn down, the control waits only for its object to go at the frame's end: a state that had
+    // not played yet must not start the timeline meanwhile.
+    private bool tornDown;
+
+    protected override void OnUpdate()
+    {
+        if (!tornDown)
+            fsm?.GetCurrentState()?.UpdateState(this);
+    }
 
     private void MakeObjsToAdaptSrceen()
     {
@@ -64,7 +79,11 @@ public partial class CutSceneControl
         }
     }
 
-    private void Send(CutsceneState.EventType e) => fsm?.EventHandle(e);
+    private void Send(CutsceneState.EventType e)
+    {
+        if (!tornDown)
+            fsm?.EventHandle(e);
+    }
 
     public void Play() => Send(CutsceneState.EventType.Play);
 
@@ -126,6 +145,7 @@ public partial class CutSceneControl
     /// </summary>
     public void DestroyCutscene(bool skip)
     {
+        tornDown = true;
         if (cutscene.Alive() is { } timeline)
             foreach (var item in timeline.SceneObject.GetComponentsInChildren<InitTransformForSetParent>(true))
                 item.ResetRoot();

@@ -133,9 +133,10 @@ public partial class CutscenesDirector : Component
 
     public void SkipEndMovies()
     {
-        // Started, but the first cutscene still loads its actors: the skip ends the sequence now
-        // rather than being lost until everything has played.
-        if (curMovieIndex < 0 && waitToPlayNext)
+        // Waiting for a cutscene that still loads its actors (the first, or the next after one has
+        // played): nothing plays that could report a finish, so the skip ends the sequence now
+        // rather than being lost.
+        if (waitToPlayNext)
         {
             waitToPlayNext = false;
             ClearMoives();
