@@ -103,23 +103,7 @@ public class EffectTests : CombatTest
     public void A_homing_bullet_follows_a_moving_target_and_hurts_it_on_impact(bool withBranch)
     {
         var npc = Enemy(5, 8);
-        var hitItems = new Counter();
-        var item = Item(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, speed: 10);
-        item.onHit.Add(hitItems);
-        var ctx = Cast(7, Main.UID, npc.UID);
-        ctx.IncreaseReferenceCount();
-        var damage = Damage(npc.UID, -40);
-        ctx.AddDamage(damage, false);
-        SpellContext? branch = null;
-        if (withBranch)
-        {
-            branch = TZK.SelfRecycleObjectPool<SpellContext>.Instance.SpawnObject();
-            branch.targetId = npc.UID;
-            branch.hasDamage = true;
-            branch.DamageInfo = damage;
-            ctx.AddSpellContext(branch);
-        }
-        var bullet = (TraceTargetEffect)Start(item, ctx, branch)!;
+        var (hitItems, ctx, bullet) = HomingShotAt(npc, withBranch);
         for (int i = 0; i < 60 && !bullet.IsDeleted; i++)
         {
             npc.Proxy!.Transform.Position += new Vector3(0, 0, 0.1f);
@@ -552,6 +536,25 @@ public class EffectTests : CombatTest
     {
         var npc = Enemy(5, 8);
         Registry.Proxies[npc.UID] = npc.Proxy!.SceneObject;
+        var (hitItems, ctx, bullet) = HomingShotAt(npc, withBranch);
+        Frames(5);
+        if (leaves)
+            Registry.HandleEntityDisappear(npc.UID, 0, 0);
+        else
+            Skills.OnSpellDieFromServer(npc.UID, false);
+        for (int i = 0; i < 60 && !bullet.IsDeleted; i++)
+            Frames();
+        Assert.True(bullet.IsDeleted);
+        Assert.Empty(Effects.RunningEffects);
+        Assert.Equal(1, ctx.referenceCount);
+        Assert.Equal(leaves ? [] : [$"{npc.UID}:-40"], Hits());
+        Assert.Equal(1, hitItems.Count);
+    }
+
+    // A homing bullet of 40 damage shot at the NPC, its cast also held by the test; with a branch,
+    // the damage rides on a branch cast of its own.
+    private (Counter HitItems, SkillXContext Cast, TraceTargetEffect Bullet) HomingShotAt(Npc npc, bool withBranch)
+    {
         var hitItems = new Counter();
         var item = Item(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, speed: 10);
         item.onHit.Add(hitItems);
@@ -568,18 +571,6 @@ public class EffectTests : CombatTest
             branch.DamageInfo = damage;
             ctx.AddSpellContext(branch);
         }
-        var bullet = (TraceTargetEffect)Start(item, ctx, branch)!;
-        Frames(5);
-        if (leaves)
-            Registry.HandleEntityDisappear(npc.UID, 0, 0);
-        else
-            Skills.OnSpellDieFromServer(npc.UID, false);
-        for (int i = 0; i < 60 && !bullet.IsDeleted; i++)
-            Frames();
-        Assert.True(bullet.IsDeleted);
-        Assert.Empty(Effects.RunningEffects);
-        Assert.Equal(1, ctx.referenceCount);
-        Assert.Equal(leaves ? [] : [$"{npc.UID}:-40"], Hits());
-        Assert.Equal(1, hitItems.Count);
+        return (hitItems, ctx, (TraceTargetEffect)Start(item, ctx, branch)!);
     }
 }

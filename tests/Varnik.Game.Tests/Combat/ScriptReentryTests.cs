@@ -25,13 +25,7 @@ public class ScriptReentryTests : CombatTest
     [InlineData(false)]
     public void Held_results_let_out_at_a_hit_survive_a_script_that_removes_their_actor(bool damageUseOut)
     {
-        var npc = Enemy(3, 2);
-        RemoveOnHp(npc.UID);
-        var damage = new SpellCacheItem();
-        damage.AssignDamage(Main.UID, -5, 1, 7);
-        npc.PushSpellCacheItem(damage);
-        npc.PushSpellCacheItem(HpItem(npc.UID, 5));
-        npc.PushSpellCacheItem(HpItem(npc.UID, 0));
+        var npc = HoldingResultsForAScriptThatRemovesIt();
 
         npc.CheckoutSpellCacheItem(Cast(7, Main.UID, npc.UID, 1), damageUseOut);
 
@@ -43,6 +37,17 @@ public class ScriptReentryTests : CombatTest
     [Fact]
     public void Held_results_let_out_by_age_stop_at_a_script_that_removes_their_actor()
     {
+        var npc = HoldingResultsForAScriptThatRemovesIt();
+
+        Step(60, npc);
+
+        Assert.Null(Registry.FindActor(Kind(1, 3)));
+        Assert.Equal([$"{Kind(1, 3)}:5"], Hp());
+    }
+
+    // An NPC holding a hit and two new HPs, whose script removes it when it hears its HP.
+    private Npc HoldingResultsForAScriptThatRemovesIt()
+    {
         var npc = Enemy(3, 2);
         RemoveOnHp(npc.UID);
         var damage = new SpellCacheItem();
@@ -50,10 +55,6 @@ public class ScriptReentryTests : CombatTest
         npc.PushSpellCacheItem(damage);
         npc.PushSpellCacheItem(HpItem(npc.UID, 5));
         npc.PushSpellCacheItem(HpItem(npc.UID, 0));
-
-        Step(60, npc);
-
-        Assert.Null(Registry.FindActor(Kind(1, 3)));
-        Assert.Equal([$"{Kind(1, 3)}:5"], Hp());
+        return npc;
     }
 }
