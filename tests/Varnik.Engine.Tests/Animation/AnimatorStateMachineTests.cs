@@ -117,7 +117,7 @@ public sealed class AnimatorStateMachineTests : EngineTest
         var first = Body();
         var second = Body();
         second.states[0] = first.states[0];
-        second.parameters.Insert(0, new AnimatorParameter { name = "Combo", type = AnimatorParameterType.Int });
+        second.parameters.InsertRange(0, [new() { name = "Combo", type = AnimatorParameterType.Int }, new() { name = "Combo", type = AnimatorParameterType.Float, defaultValue = 1f }]);
         second.parameters.Add(new AnimatorParameter { name = "Speed", type = AnimatorParameterType.Float, defaultValue = 9f });
         var (one, _) = Model(first);
         var (two, _) = Model(second);
