@@ -412,6 +412,29 @@ public sealed class AnimatorStateMachineTests : EngineTest
         AssertNoErrors();
     }
 
+    private sealed class SwapOnExit : StateBehaviour
+    {
+        public AnimatorController? next;
+
+        public override void OnStateExit(Animator animator, AnimatorStateInfo state) => animator.Controller = next;
+    }
+
+    [Fact]
+    public void An_exit_that_gives_another_controller_enters_nothing_of_the_old_one()
+    {
+        var controller = Body();
+        var other = Body();
+        controller.states[0].behaviours.Add(new SwapOnExit { next = other });
+        controller.states[1].behaviours.Add(new CountingBehaviour());
+        var (animator, _) = Model(controller);
+        Host.RunFrames(1);
+        animator.SetFloat("Speed", 2f);
+        Host.RunFrames(2);
+        Assert.Same(other, animator.Controller);
+        Assert.True(In(animator, "idle"));
+        Assert.Equal(["enter idle", "exit idle", "enter idle"], CountingBehaviour.Calls);
+    }
+
     [Fact]
     public void A_controller_declaring_its_parameters_after_it_was_given_reads_them_from_then_on()
     {
