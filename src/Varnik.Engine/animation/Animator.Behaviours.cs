@@ -17,17 +17,10 @@ public sealed partial class Animator
         return list;
     }
 
-    // The frame's call reads them from the state being played: no dictionary lookup a frame. A state
-    // that has no behaviours yet is asked again each time, as one may be given some later.
-    private StateBehaviour[] BehavioursOf(Playing playing)
-    {
-        if (playing.Behaviours is { } known)
-            return known;
-        var list = BehavioursOf(playing.State);
-        if (playing.State.behaviours.Count > 0)
-            playing.Behaviours = list;
-        return list;
-    }
+    // The frame's call reads them from the state being played: no dictionary lookup a frame. As with
+    // the enter and the exit, a state that lists no behaviours now calls none, whatever it once had.
+    private StateBehaviour[] BehavioursOf(Playing playing) =>
+        playing.State.behaviours.Count == 0 ? [] : playing.Behaviours ??= BehavioursOf(playing.State);
 
     /// <summary>The instances of a behaviour type on the states of this animator, made if need be.</summary>
     public IEnumerable<T> GetBehaviours<T>() where T : StateBehaviour =>

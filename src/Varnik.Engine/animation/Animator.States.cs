@@ -46,7 +46,8 @@ public sealed partial class Animator
             if (float.IsNegativeInfinity(request.NormalisedTime) && _current?.State == target)
                 return;
             var start = float.IsNegativeInfinity(request.NormalisedTime) ? 0f : request.NormalisedTime;
-            Leave();
+            if (!Leave())
+                return;
             Spare(_previous);
             Spare(_current);
             _previous = null;
@@ -60,7 +61,8 @@ public sealed partial class Animator
     private void SwitchWithFade(AnimatorState target, float seconds, float startNormalised)
     {
         var leaving = _current;
-        Leave();
+        if (!Leave())
+            return;
         Spare(_previous);
         if (!(seconds > 0f))
             Spare(leaving);
@@ -102,13 +104,17 @@ public sealed partial class Animator
         return taken;
     }
 
-    private void Leave()
+    // False when an exit gave the animator another controller (or none): that restarts it, and nothing
+    // of the old state machine is entered after.
+    private bool Leave()
     {
         if (_current is not { } leaving)
-            return;
+            return true;
+        var controller = _controller;
         var info = InfoOf(leaving);
         foreach (var b in BehavioursOf(leaving.State))
             Call(b, info, 2);
+        return ReferenceEquals(controller, _controller);
     }
 
     private void Advance(float delta)

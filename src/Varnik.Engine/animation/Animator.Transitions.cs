@@ -45,8 +45,14 @@ public sealed partial class Animator
 
     private bool Holds(AnimatorCondition c)
     {
+        // Nothing declared yet: no condition holds, and none is indexed against the empty list, which
+        // it would keep after the list is filled.
         if (_byPlace.Length == 0)
+        {
             EnsureParameters();
+            if (_byPlace.Length == 0)
+                return false;
+        }
         var place = c.ParameterIndexIn(_controller!);
         var places = _byPlace;
         if ((uint)place >= (uint)places.Length)

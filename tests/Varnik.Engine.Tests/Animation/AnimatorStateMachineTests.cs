@@ -117,7 +117,7 @@ public sealed class AnimatorStateMachineTests : EngineTest
         var first = Body();
         var second = Body();
         second.states[0] = first.states[0];
-        second.parameters.Insert(0, new AnimatorParameter { name = "Combo", type = AnimatorParameterType.Int });
+        second.parameters.InsertRange(0, [new() { name = "Combo", type = AnimatorParameterType.Int }, new() { name = "Combo", type = AnimatorParameterType.Float, defaultValue = 1f }]);
         second.parameters.Add(new AnimatorParameter { name = "Speed", type = AnimatorParameterType.Float, defaultValue = 9f });
         var (one, _) = Model(first);
         var (two, _) = Model(second);
@@ -338,19 +338,118 @@ public sealed class AnimatorStateMachineTests : EngineTest
     [Fact]
     public void A_states_behaviours_hear_the_frame_only_while_it_plays()
     {
-        var (animator, _) = Model(Body());
+        var controller = Body();
+        controller.states[1].behaviours.Add(new CountingBehaviour());
+        var (animator, _) = Model(controller);
         Host.RunFrames(3);
-        var idle = animator.GetBehaviours<CountingBehaviour>().Single();
-        Assert.Equal(3, idle.updates);
-        // The state left behind hands its record to the next one entered: run has no behaviours.
+        var (idle, run) = (animator.GetBehaviours<CountingBehaviour>().First(), animator.GetBehaviours<CountingBehaviour>().Last());
+        Assert.Equal((3, 0), (idle.updates, run.updates));
+        // The state left behind hands its record to the next one entered, at once with no blend.
         animator.SetFloat("Speed", 2f);
         Host.RunFrames(2);
         Assert.True(In(animator, "run-01"));
-        Assert.Equal(3, idle.updates);
+        Assert.Equal((3, 2), (idle.updates, run.updates));
         animator.SetFloat("Speed", 0f);
         Host.RunFrames(2);
         Assert.True(In(animator, "idle"));
-        Assert.Equal((2, 5), (idle.enters, idle.updates));
+        Assert.Equal((2, 5, 2), (idle.enters, idle.updates, run.updates));
+    }
+
+    [Fact]
+    public void Behaviours_taken_off_the_playing_state_hear_no_more_frames_of_it()
+    {
+        var controller = Body();
+        var (animator, _) = Model(controller);
+        Host.RunFrames(2);
+        var idle = animator.GetBehaviours<CountingBehaviour>().Single();
+        controller.states[0].behaviours.Clear();
+        Host.RunFrames(2);
+        animator.SetFloat("Speed", 2f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "run-01"));
+        // Neither the frames nor the exit reach an instance its state no longer lists.
+        Assert.Equal((1, 2, 0), (idle.enters, idle.updates, idle.exits));
+    }
+
+    [Fact]
+    public void A_controller_given_at_run_time_plays_on_its_own_parameters_and_fresh_behaviours()
+    {
+        var (animator, _) = Model(Body());
+        Host.RunFrames(2);
+        var first = animator.GetBehaviours<CountingBehaviour>().Single();
+        animator.SetFloat("Speed", 2f);
+
+        // More parameters, "Speed" further down, and the very same idle state: nothing of the first carries over.
+        var wider = Body();
+        wider.states[0] = animator.Controller!.states[0];
+        wider.parameters.InsertRange(0, [new() { name = "Lean", type = AnimatorParameterType.Float }, new() { name = "Aim", type = AnimatorParameterType.Bool }]);
+        animator.Controller = wider;
+        Host.RunFrames(2);
+        Assert.True(In(animator, "idle"));
+        var second = animator.GetBehaviours<CountingBehaviour>().Single();
+        Assert.NotSame(first, second);
+        Assert.Equal((2, 0, 2), (first.updates, first.exits, second.updates));
+        animator.SetTrigger("MakeDie");
+        Host.RunFrames(1);
+        Assert.True(In(animator, "death"));
+        Assert.False(animator.GetBool("MakeDie"));
+
+        // None: values set meanwhile go nowhere; then a controller with only "Speed".
+        animator.Controller = null;
+        animator.SetFloat("Speed", 5f);
+        Host.RunFrames(1);
+        var narrow = Body();
+        narrow.parameters.RemoveRange(1, 3);
+        animator.Controller = narrow;
+        animator.Controller = narrow;
+        Host.RunFrames(1);
+        Assert.True(In(animator, "idle"));
+        Assert.Equal(["Speed"], animator.Parameters.Select(p => p.Name));
+        animator.SetTrigger("MakeDie");
+        animator.SetFloat("Speed", 2f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "run-01"));
+        AssertNoErrors();
+    }
+
+    private sealed class SwapOnExit : StateBehaviour
+    {
+        public AnimatorController? next;
+
+        public override void OnStateExit(Animator animator, AnimatorStateInfo state) => animator.Controller = next;
+    }
+
+    [Fact]
+    public void An_exit_that_gives_another_controller_enters_nothing_of_the_old_one()
+    {
+        var controller = Body();
+        var other = Body();
+        controller.states[0].behaviours.Add(new SwapOnExit { next = other });
+        controller.states[1].behaviours.Add(new CountingBehaviour());
+        var (animator, _) = Model(controller);
+        Host.RunFrames(1);
+        animator.SetFloat("Speed", 2f);
+        Host.RunFrames(2);
+        Assert.Same(other, animator.Controller);
+        Assert.True(In(animator, "idle"));
+        Assert.Equal(["enter idle", "exit idle", "enter idle"], CountingBehaviour.Calls);
+    }
+
+    [Fact]
+    public void A_controller_declaring_its_parameters_after_it_was_given_reads_them_from_then_on()
+    {
+        var controller = Body();
+        var declared = controller.parameters.ToList();
+        controller.parameters.Clear();
+        var (animator, _) = Model(controller);
+        animator.SetFloat("Speed", 2f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "idle"));
+        controller.parameters.AddRange(declared);
+        animator.SetFloat("Speed", 2f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "run-01"));
+        Assert.Equal(2, animator.GetInteger("Combo"));
     }
 
     [Fact]
