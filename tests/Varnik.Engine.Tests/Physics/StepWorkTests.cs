@@ -97,7 +97,7 @@ public sealed class StepWorkTests : EngineTest
             EngineObject.Destroy(drop);
         Host.RunFrames(2);
         // Each overlap of the pile and of the zone is dropped from one side; none is walked again.
-        Assert.InRange(PhysicsWorld.Current.Work.OverlapsWalked - before, 1, Pile * (Pile - 1) / 2 + Pile);
+        Assert.Equal(Pile * (Pile - 1) / 2 + Pile, PhysicsWorld.Current.Work.OverlapsWalked - before);
         Assert.Equal(Pile, zoneLog.Heard.Count);
         AssertNoErrors();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varnik.Engine.Tests.Hosting;
+using Varnik.Tests;
 
 namespace Varnik.Engine.Tests.Physics;
 
@@ -141,11 +142,14 @@ public sealed class TriggerTests : EngineTest
     /// <summary>What a crowd of meddlers heard, in order, and when one of them took a shape out of the world.</summary>
     private sealed class Meddling
     {
-        public readonly RandomSource Random = new(5);
+        // A shuffled run's seed, when it is a number, meddles another way; the usual order keeps one crowd.
+        public readonly RandomSource Random = new(ShuffledOrder.Seed is { } seed && int.TryParse(seed, out var n) ? n : 5);
         public readonly List<Collider> Shapes = new();
         /// <summary>("in" or "out", hearer, other), or ("gone", shape, "") when a shape was switched off or its object deactivated.</summary>
         public readonly List<(string What, string To, string Other)> Said = new();
         public bool Calm;
+        /// <summary>Halves of reports heard so far.</summary>
+        public int Halves;
     }
 
     /// <summary>At each report it hears, now and then switches a shape off, on, off and on again, its object off and on, or moves it.</summary>
@@ -160,8 +164,10 @@ public sealed class TriggerTests : EngineTest
         private void Heard(string what, Collider other)
         {
             var said = Log.Said;
-            // The two sides hear a report in turn: what the first does, the second hears after.
-            var first = said.FindLast(s => s.What != "gone") != (what, other.Name, Name);
+            // The two sides hear a report in turn, one right after the other: what the first does,
+            // the second hears after. (Which half this is cannot be told from the last entry: a pair
+            // that enters again at once repeats it.)
+            var first = Log.Halves++ % 2 == 0;
             said.Add((what, Name, other.Name));
             if (Log.Calm)
                 return;
