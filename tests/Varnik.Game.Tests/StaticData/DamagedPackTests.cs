@@ -53,7 +53,9 @@ public sealed class DamagedPackTests : HostedTest
                 failures.Add(what + ": " + e.GetType().Name + " " + e.Message + " " + e.StackTrace?.Split('\n')[0]);
             }
         }
-        using var log = new LogCapture();
+        using var log = new LogCapture { FailOnError = false };
+        Try("whole", whole);
+        Assert.Equal("Potion", TableManager.GetData("item", 7, "Name").String());
         for (var cut = 0; cut < whole.Length; cut++)
             Try("cut " + cut, whole[..cut]);
         foreach (var value in new byte[] { 0, 1, 0x7f, 0x80, 0xff })
