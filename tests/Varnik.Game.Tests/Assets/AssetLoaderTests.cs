@@ -196,6 +196,11 @@ public class AssetLoaderTests : AssetWorld
         Assert.Contains(lines, l => l.Contains("Error loading assets_nowhere - bundle path is empty."));
         Assert.Contains(lines, l => l.Contains("getAsset is null for Assets/A/none.prefab"));
         Assert.Contains(lines, l => l.Contains("Asset is NULL: Assets/A/none.prefab"));
+        // The script loader reads entries straight from the file's image: none for both, each logged.
+        var before = capture.Entries.Count;
+        Assert.Null(TzkBundleCenter.Director.GetInstantBundleImage(FullName(packed, "assets_c")));
+        Assert.Null(TzkBundleCenter.Director.GetInstantBundleImage(FullName(packed, "assets_b")));
+        Assert.Equal(2, capture.Entries.Skip(before).Count(e => e.Message.Contains("assets_")));
         Assert.Equal(10, Host.RunFrames(10));
     }
 

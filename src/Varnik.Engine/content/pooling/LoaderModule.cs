@@ -6,7 +6,8 @@ namespace Varnik.Engine.Pooling;
 /// Runs the shared loaders: one per class and address, a start queue per class with at most
 /// <see cref="MaxRunningPerKind"/> running at once, and disposal of released loaders after
 /// <see cref="DisposeDelay"/> seconds (never before they complete; a new reference in between
-/// keeps the loader). Loaders run their routines on this component.
+/// keeps the loader, unless it ended empty: that one is disposed and loaded anew). Loaders run
+/// their routines on this component.
 /// </summary>
 /// <remarks>Main thread only; one module per host, on an object that survives scene loads.</remarks>
 public sealed class LoaderModule : Component
@@ -52,11 +53,18 @@ public sealed class LoaderModule : Component
     {
         if (loaders.TryGetValue((typeof(T), url), out var found) && found is T existing)
         {
-            existing.RefCount++;
-            existing.IsReadyDisposed = false;
-            existing.IsBeenReleaseNow = false;
-            existing.AddCallback(callback);
-            return existing;
+            // Held by nobody and ended empty, often only because every caller let it go before
+            // its end: a new caller gets a new load, not that old failure.
+            if (existing.RefCount == 0 && existing.IsCompleted && existing.IsError)
+                Dispose(existing);
+            else
+            {
+                existing.RefCount++;
+                existing.IsReadyDisposed = false;
+                existing.IsBeenReleaseNow = false;
+                existing.AddCallback(callback);
+                return existing;
+            }
         }
         var loader = new T { RefCount = 1, Url = url };
         loaders[(typeof(T), url)] = loader;
@@ -149,19 +157,23 @@ public sealed class LoaderModule : Component
                 && (force || loader.IsBeenReleaseNow || now - loader.ReleasedAt >= DisposeDelay))
                 scratch.Add(loader);
         foreach (var loader in scratch)
-        {
-            RemoveByValue(loader);
-            loader.IsDisposed = true;
-            try
-            {
-                loader.DoDispose();
-            }
-            catch (Exception e)
-            {
-                Log.Write(LogLevel.Error, $"Loader {loader.Url}: disposal failed: {e}");
-            }
-        }
+            Dispose(loader);
         return scratch.Count;
+    }
+
+    /// <summary>Takes the loader out and frees what it holds.</summary>
+    private void Dispose(SharedLoader loader)
+    {
+        RemoveByValue(loader);
+        loader.IsDisposed = true;
+        try
+        {
+            loader.DoDispose();
+        }
+        catch (Exception e)
+        {
+            Log.Write(LogLevel.Error, $"Loader {loader.Url}: disposal failed: {e}");
+        }
     }
 
     private void RemoveByValue(SharedLoader loader)
