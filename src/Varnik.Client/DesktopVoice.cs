@@ -16,6 +16,10 @@ namespace Varnik.Client;
 internal sealed class DesktopVoice : IVoiceMessaging, IVoiceChannels
 {
     private const string UrlScheme = "voice-message:";
+
+    /// <summary>The service's codes for a message file that cannot be written, and for a failed download.</summary>
+    private const int FileError = 36;
+    private const int DownloadFailed = 2002;
     private readonly Queue<Action> answers = new();
     private readonly List<float> recorded = new();
     private IVoiceMessagingListener? listener;
@@ -109,11 +113,11 @@ internal sealed class DesktopVoice : IVoiceMessaging, IVoiceChannels
             Later(() => listener?.OnStopAudioSpeechStatus(2005, id, "", 0, 0, "", null));
             return 0;
         }
-        Directory.CreateDirectory(MessagesDir);
         var name = id.ToString(CultureInfo.InvariantCulture);
         var path = Path.Combine(MessagesDir, name + ".wav");
         var wave = SoundBank.Wave(recorded.ToArray());
-        File.WriteAllBytes(path, wave);
+        if (!AtomicFile.WriteAllBytes(path, wave))
+            return FileError;
         var seconds = (int)Math.Ceiling(recorded.Count / (double)SoundClip.Rate);
         Later(() => listener?.OnStopAudioSpeechStatus(0, id, UrlScheme + name, seconds, wave.Length, path, null));
         return 0;
@@ -135,13 +139,23 @@ internal sealed class DesktopVoice : IVoiceMessaging, IVoiceChannels
         var source = Path.Combine(MessagesDir, name + ".wav");
         if (!VoiceIm.IsPlainRequestId(name) || !File.Exists(source))
         {
-            Later(() => listener?.OnDownloadByUrl(2002, url, localPath));
+            Later(() => listener?.OnDownloadByUrl(DownloadFailed, url, localPath));
             return 0;
         }
         Later(() =>
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(localPath)!);
-            File.Copy(source, localPath, overwrite: true);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(localPath)!);
+                File.Copy(source, localPath, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                // Told as failed, the download is over and the next one may start.
+                Log.Error($"Voice message {name} cannot be copied to {localPath}: {e.Message}");
+                listener?.OnDownloadByUrl(DownloadFailed, url, localPath);
+                return;
+            }
             listener?.OnDownloadByUrl(0, url, localPath);
         });
         return 0;

@@ -77,6 +77,43 @@ public sealed class DesktopVoiceTests : IDisposable
         Assert.Equal("start,stop,got " + local + ",playing,ended", Heard);
     }
 
+    [Fact]
+    public void A_message_or_a_download_the_disk_refuses_is_reported_failed_and_the_next_one_goes_through()
+    {
+        // A file where the messages' folder goes: the recording cannot be kept.
+        var messages = Path.Combine(data, "voice_messages");
+        File.WriteAllText(messages, "in the way");
+        voice.StartAudioSpeech(table, Fn("start"), Fn("error"));
+        host.RunFrames(6);
+        var send = (LuaFunction)lua.DoString("return function(self, url, seconds, text, id) sent = { url, id } end", "send")[0]!;
+        voice.StopAudioSpeech(table, Fn("stop"), send);
+        host.RunFrames(2);
+        Assert.Equal("start,stop", Heard);
+        Assert.Null(lua.DoString("return sent", "sent")[0]);
+
+        File.Delete(messages);
+        voice.StartAudioSpeech(table, Fn("start"), Fn("error"));
+        host.RunFrames(6);
+        voice.StopAudioSpeech(table, Fn("stop"), send);
+        host.RunFrames(2);
+        var sent = lua.DoString("return sent[1], sent[2]", "sent");
+        var (url, id) = ((string)sent[0]!, (string)sent[1]!);
+        // A file where the downloaded copy's folder goes: that download fails and the next may start.
+        var local = VoiceManager.im.GetAudioFilePathByRequestId(id);
+        var folder = Path.GetDirectoryName(local)!;
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, true);
+        File.WriteAllText(folder, "in the way");
+        Assert.True(voice.DownloadFileByUrlManul(url, id, table, Fn("got")));
+        host.RunFrames(2);
+        Assert.False(File.Exists(local));
+        File.Delete(folder);
+        Assert.True(voice.DownloadFileByUrlManul(url, id, table, Fn("got")));
+        host.RunFrames(2);
+        Assert.True(File.Exists(local));
+        Assert.EndsWith(",got " + local, Heard, StringComparison.Ordinal);
+    }
+
     public void Dispose()
     {
         host.Dispose();

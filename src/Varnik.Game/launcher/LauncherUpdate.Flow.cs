@@ -24,8 +24,16 @@ public partial class LauncherUpdate
         m_updDataPath = UpdateDirectory;
         if (!Directory.Exists(m_updDataPath))
         {
-            Directory.CreateDirectory(m_updDataPath);
-            LogMgr.Log("create: " + m_updDataPath);
+            try
+            {
+                Directory.CreateDirectory(m_updDataPath);
+                LogMgr.Log("create: " + m_updDataPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The start's check of the directory meets it again and says so with an alert.
+                LogMgr.LogErrorFormat("create {0}: {1}", m_updDataPath, e.Message);
+            }
         }
         ShowStoredBackground();
         ReplaceTexts();
@@ -86,8 +94,27 @@ public partial class LauncherUpdate
             ErrorAlert(ConfigFile, $"the packaged {path} is missing or unreadable", () => StartRoutine(PackageConfigCo()));
             yield break;
         }
-        CheckUpdateDirectory();
-        UpdateMiniState(false);
+        if (OnDisk(CheckUpdateDirectory))
+            UpdateMiniState(false);
+    }
+
+    /// <summary>
+    /// Runs a step that reads and resets the update directory. A disk that refuses it (a file holds
+    /// the directory's name, a part cannot be removed) gives an alert whose press begins the start's
+    /// checks again; false then.
+    /// </summary>
+    private bool OnDisk(Action step)
+    {
+        try
+        {
+            step();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ErrorAlert(e.Message, $"the update directory {m_updDataPath} cannot be used: {e.Message}", () => StartRoutine(PackageConfigCo()));
+            return false;
+        }
     }
 
     /// <summary>A pack-type installation asks for its packs first; a full one goes to the version compare.</summary>

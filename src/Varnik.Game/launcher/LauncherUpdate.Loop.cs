@@ -14,7 +14,15 @@ public partial class LauncherUpdate
             m_asyncData.nstate = UPDATE_STATE_START_DOWNLOAD;
             m_asyncData.errorMessage = "";
         }
-        Directory.CreateDirectory(m_updDataPath);
+        try
+        {
+            Directory.CreateDirectory(m_updDataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The worker meets it with its first file and fails the run, which brings the alert.
+            LogMgr.LogErrorFormat("create {0}: {1}", m_updDataPath, e.Message);
+        }
         var worker = new LauncherDownloadWorker(this, m_vfilelist.ToArray(), m_updDataPath, DownloadAddress);
         new Thread(worker.Run) { IsBackground = true, Name = "launcher download" }.Start();
         lock (gate)

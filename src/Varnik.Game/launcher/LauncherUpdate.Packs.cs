@@ -72,7 +72,7 @@ public partial class LauncherUpdate
             ErrorAlert(result.errinfo, refused, Retry);
             yield break;
         }
-        VersionCompare();
+        OnDisk(VersionCompare);
     }
 
     /// <summary>Keeps the pack list with addresses and local paths; the reason for a list that is missing, has a hole or names a file outside the update directory.</summary>

@@ -95,10 +95,17 @@ public partial class LauncherUpdate
         }
         m_vfilelist.Clear();
         long total = 0;
+        var listed = new HashSet<string>(StringComparer.Ordinal);
         foreach (var file in result.data!.data ?? [])
         {
             if (file is null)
                 continue;
+            // A file listed twice is one file: fetched and unpacked again it could never advance the version.
+            if (!listed.Add(UpdateFiles.Inside(m_updDataPath, file.url) ?? file.url))
+            {
+                LogMgr.LogErrorFormat("RequestVersionCheck: {0} is listed twice; it is fetched once", file.url);
+                continue;
+            }
             m_vfilelist.Add(file);
             total += file.size;
         }

@@ -36,6 +36,14 @@ public class ModuleRunnerTests : HostedTest
         }
     }
 
+    /// <summary>A module whose step cannot even be made.</summary>
+    private sealed class Refuses : IModule
+    {
+        public double InitProgress => 0;
+
+        public IEnumerator Init() => throw new InvalidOperationException("refuses to start");
+    }
+
     public override void Dispose()
     {
         log.Dispose();
@@ -46,7 +54,8 @@ public class ModuleRunnerTests : HostedTest
     public void Steps_run_one_after_another_and_a_failing_one_counts_as_finished()
     {
         var host = new SceneObject("host");
-        var runner = ModuleRunner.Create(host, null, [new Step("a", trace, 2), new Step("b", trace, 1, fail: true), new Step("c", trace, 0, nested: true)])!;
+        var runner = ModuleRunner.Create(host, null,
+            [new Step("a", trace, 2), new Refuses(), new Step("b", trace, 1, fail: true), new Step("c", trace, 0, nested: true)])!;
         Assert.Equal(0f, runner.Progress);
         Assert.True(Host.RunUntil(() => runner.IsAllInited, 20));
         Assert.Equal(1f, runner.Progress);
@@ -56,6 +65,7 @@ public class ModuleRunnerTests : HostedTest
             order);
         Assert.DoesNotContain("b ends", trace);
         Assert.Contains(log.Errors, e => e.Message.Contains("b broke"));
+        Assert.Contains(log.Errors, e => e.Message.Contains("Refuses failed to start") && e.Message.Contains("refuses to start"));
     }
 
     [Fact]

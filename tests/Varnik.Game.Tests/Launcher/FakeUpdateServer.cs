@@ -40,6 +40,9 @@ public sealed class FakeUpdateServer : IDisposable
 
     public List<string> Requests { get; } = new();
 
+    /// <summary>Runs on the server's thread with a file's name before that file is answered.</summary>
+    public Action<string>? BeforeFile { get; set; }
+
     /// <summary>Every POST as its path, a space and its body.</summary>
     public List<string> Posts { get; } = new();
 
@@ -111,6 +114,7 @@ public sealed class FakeUpdateServer : IDisposable
             Write(context.Response, 404, []);
             return;
         }
+        BeforeFile?.Invoke(path["/res/".Length..]);
         var from = 0;
         var status = 200;
         if (range is not null && !IgnoreRange && range.StartsWith("bytes=", StringComparison.Ordinal))

@@ -162,6 +162,32 @@ public class InGameJobTests : LauncherRig
         LastError(2);
     }
 
+    [Fact]
+    public void A_transfer_under_way_reports_its_progress_before_it_finishes()
+    {
+        var bytes = Enumerable.Range(0, 40_000).Select(i => (byte)(i * 13)).ToArray();
+        using var rest = new SemaphoreSlim(0);
+        using var peer = new HostilePeer(async (s, t) =>
+        {
+            await s.WriteAsync(HostilePeer.Head(200, $"Content-Length: {bytes.Length}"), t);
+            await s.WriteAsync(bytes.AsMemory(0, 10_000), t);
+            await s.FlushAsync(t);
+            await rest.WaitAsync(t);
+            await s.WriteAsync(bytes.AsMemory(10_000), t);
+        });
+        var job = Download("slow.zip", bytes);
+        job.m_downUrl = peer.Address + "packs";
+        Assert.True(RunUntil(() => Messages().Length > 0));
+        var progress = Messages()[0];
+        Assert.Equal("onProgress", State(progress));
+        Assert.Contains("\"nstate\":20000,\"allLength\":40000,", progress);
+        rest.Release();
+        Assert.True(RunUntil(() => job.IsNone()));
+        Assert.Equal("finish", State(Messages()[^1]));
+        Assert.All(Messages()[..^1], m => Assert.Equal("onProgress", State(m)));
+        Assert.Equal(bytes, File.ReadAllBytes(UpdateDir + "slow.zip"));
+    }
+
     [Theory]
     [InlineData("", "p.zip")]
     [InlineData(null, "p.zip")]

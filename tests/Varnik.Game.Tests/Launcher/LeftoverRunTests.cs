@@ -1,0 +1,99 @@
+using Varnik.Engine;
+using VarnikGame.Launcher;
+
+namespace Varnik.Game.Tests.Launcher;
+
+/// <summary>
+/// What an earlier run left in the update directory (a transfer finished but not renamed, an
+/// archive renamed but not unpacked, a file removed part way), a list that names an archive twice,
+/// and a file where the directory should be: the start goes on, or an alert says why.
+/// </summary>
+public class LeftoverRunTests : LauncherRig
+{
+    private const string Nothing = "{\"iserror\":0,\"data\":{\"type\":0}}";
+
+    private static string UpdVersion() => JsonUtil.FromJson<GameConfig>(File.ReadAllText(UpdateDir + "config.json"))!.version;
+
+    private int FileRequests() => Server.Requests.Count(r => r.StartsWith("/res/", StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData("v1.1.zip.temp")]
+    [InlineData("v1.1.zip")]
+    public void A_transfer_a_stop_left_whole_is_unpacked_without_being_fetched_again(string left)
+    {
+        WritePackage(Package());
+        var archive = Archive(Package("v1.1"), ("x.txt", "new"));
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : Nothing;
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(Package()));
+        File.WriteAllBytes(UpdateDir + left, archive);
+        Start();
+        WaitAlert().OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal(("v1.1", "new", 0), (UpdVersion(), File.ReadAllText(UpdateDir + "x.txt"), FileRequests()));
+        Assert.False(File.Exists(UpdateDir + left));
+    }
+
+    [Fact]
+    public void A_transfer_removed_before_its_check_gives_the_download_alert_and_the_retry_fetches_it_again()
+    {
+        WritePackage(Package());
+        var first = Archive(Package("v1.1"), ("a.txt", "one"));
+        var second = Archive(Package("v1.2"), ("b.txt", "two"));
+        Server.Files["demo/v1.1.zip"] = first;
+        Server.Files["demo/v1.2.zip"] = second;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", first), ("v1.2.zip", second)) : Nothing;
+        // While the second file is fetched the first one's transfer goes from the disk.
+        Server.BeforeFile = name =>
+        {
+            if (name == "demo/v1.2.zip" && Server.BeforeFile is not null)
+            {
+                File.Delete(UpdateDir + "v1.1.zip.temp");
+                Server.BeforeFile = null;
+            }
+        };
+        Start();
+        WaitAlert().OnOk();
+        var alert = WaitAlert();
+        Assert.StartsWith("资源下载错误", alert.content);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("v1.1.zip is gone before its MD5 check", StringComparison.Ordinal));
+        Assert.Equal("v1.0", UpdVersion());
+        alert.OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal(("v1.2", "one", "two"), (UpdVersion(), File.ReadAllText(UpdateDir + "a.txt"), File.ReadAllText(UpdateDir + "b.txt")));
+        Assert.Equal(3, FileRequests());
+    }
+
+    [Fact]
+    public void An_archive_the_list_names_twice_is_fetched_and_unpacked_once()
+    {
+        WritePackage(Package());
+        var archive = Archive(Package("v1.1"), ("x.txt", "new"));
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive), ("v1.1.zip", archive)) : Nothing;
+        Start();
+        WaitAlert().OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal(("v1.1", "new", 1), (UpdVersion(), File.ReadAllText(UpdateDir + "x.txt"), FileRequests()));
+        Assert.DoesNotContain(Log.Errors, e => e.Message.StartsWith("state error in update", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_where_the_update_directory_goes_gives_an_alert_and_the_retry_after_its_removal_goes_on()
+    {
+        WritePackage(Package());
+        var dir = UpdateDir.TrimEnd('/');
+        if (Directory.Exists(dir))
+            Directory.Delete(dir, true);
+        File.WriteAllText(dir, "not a folder");
+        Start();
+        var alert = WaitAlert();
+        Assert.Equal("错误", alert.title);
+        Assert.Contains(Log.Errors, e => e.Message.Contains(dir, StringComparison.Ordinal));
+        File.Delete(dir);
+        alert.OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal("v1.0", UpdVersion());
+    }
+}
