@@ -17,15 +17,10 @@ public sealed class LuaFunction : LuaRef
 
     public object?[] Call(params object?[]? args)
     {
+        Typed.CheckArguments(args, "LuaFunction.Call");
         var top = Enter(out var L, "LuaFunction.Call");
-        var n = 0;
-        if (args is not null)
-        {
-            foreach (var a in args)
-                State.PushAny(L, a);
-            n = args.Length;
-        }
-        State.Invoke(L, top, n, LuaApi.MultRet);
+        State.PushArgs(L, top, args, "LuaFunction.Call");
+        State.Invoke(L, top, args?.Length ?? 0, LuaApi.MultRet);
         return State.Results(L, top);
     }
 
@@ -37,6 +32,7 @@ public sealed class LuaFunction : LuaRef
 
     public void Run<T1>(T1 a)
     {
+        Typed.CheckArgument(a, "LuaFunction.Run");
         var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         RunPushed(L, top, 1);
@@ -44,6 +40,8 @@ public sealed class LuaFunction : LuaRef
 
     public void Run<T1, T2>(T1 a, T2 b)
     {
+        Typed.CheckArgument(a, "LuaFunction.Run");
+        Typed.CheckArgument(b, "LuaFunction.Run");
         var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
@@ -52,6 +50,9 @@ public sealed class LuaFunction : LuaRef
 
     public void Run<T1, T2, T3>(T1 a, T2 b, T3 c)
     {
+        Typed.CheckArgument(a, "LuaFunction.Run");
+        Typed.CheckArgument(b, "LuaFunction.Run");
+        Typed.CheckArgument(c, "LuaFunction.Run");
         var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
@@ -61,6 +62,10 @@ public sealed class LuaFunction : LuaRef
 
     public void Run<T1, T2, T3, T4>(T1 a, T2 b, T3 c, T4 d)
     {
+        Typed.CheckArgument(a, "LuaFunction.Run");
+        Typed.CheckArgument(b, "LuaFunction.Run");
+        Typed.CheckArgument(c, "LuaFunction.Run");
+        Typed.CheckArgument(d, "LuaFunction.Run");
         var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
@@ -71,6 +76,11 @@ public sealed class LuaFunction : LuaRef
 
     public void Run<T1, T2, T3, T4, T5>(T1 a, T2 b, T3 c, T4 d, T5 e)
     {
+        Typed.CheckArgument(a, "LuaFunction.Run");
+        Typed.CheckArgument(b, "LuaFunction.Run");
+        Typed.CheckArgument(c, "LuaFunction.Run");
+        Typed.CheckArgument(d, "LuaFunction.Run");
+        Typed.CheckArgument(e, "LuaFunction.Run");
         var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
@@ -82,6 +92,12 @@ public sealed class LuaFunction : LuaRef
 
     public void Run<T1, T2, T3, T4, T5, T6>(T1 a, T2 b, T3 c, T4 d, T5 e, T6 f)
     {
+        Typed.CheckArgument(a, "LuaFunction.Run");
+        Typed.CheckArgument(b, "LuaFunction.Run");
+        Typed.CheckArgument(c, "LuaFunction.Run");
+        Typed.CheckArgument(d, "LuaFunction.Run");
+        Typed.CheckArgument(e, "LuaFunction.Run");
+        Typed.CheckArgument(f, "LuaFunction.Run");
         var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
@@ -100,6 +116,7 @@ public sealed class LuaFunction : LuaRef
 
     public TR Invoke<T1, TR>(T1 a)
     {
+        Typed.CheckArgument(a, "LuaFunction.Invoke");
         var top = Enter(out var L, "LuaFunction.Invoke");
         Typed.Push(State, L, a);
         return InvokePushed<TR>(L, top, 1);
@@ -107,6 +124,8 @@ public sealed class LuaFunction : LuaRef
 
     public TR Invoke<T1, T2, TR>(T1 a, T2 b)
     {
+        Typed.CheckArgument(a, "LuaFunction.Invoke");
+        Typed.CheckArgument(b, "LuaFunction.Invoke");
         var top = Enter(out var L, "LuaFunction.Invoke");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
@@ -115,6 +134,9 @@ public sealed class LuaFunction : LuaRef
 
     public TR Invoke<T1, T2, T3, TR>(T1 a, T2 b, T3 c)
     {
+        Typed.CheckArgument(a, "LuaFunction.Invoke");
+        Typed.CheckArgument(b, "LuaFunction.Invoke");
+        Typed.CheckArgument(c, "LuaFunction.Invoke");
         var top = Enter(out var L, "LuaFunction.Invoke");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
@@ -129,7 +151,10 @@ public sealed class LuaFunction : LuaRef
         LuaApi.settop(L, top);
     }
 
-    /// <summary>Calls the function over the arguments pushed above it and reads its first result.</summary>
+    /// <summary>
+    /// Calls the function over the arguments pushed above it and reads its first result. A result
+    /// of another type is the script's error, as any other: a <see cref="LuaException"/>.
+    /// </summary>
     private TR InvokePushed<TR>(IntPtr L, int top, int nargs)
     {
         State.Invoke(L, top, nargs, 1);
@@ -137,11 +162,19 @@ public sealed class LuaFunction : LuaRef
         {
             return Typed.Read<TR>(State, L, -1, "LuaFunction.Invoke");
         }
+        catch (LuaArgumentException e)
+        {
+            throw BadResult(e);
+        }
         finally
         {
             LuaApi.settop(L, top);
         }
     }
+
+    // The reader words its refusal for an argument; here the value is the result.
+    private static LuaException BadResult(LuaArgumentException e) =>
+        new("LuaFunction.Invoke: " + e.Message.Replace("bad argument #-1", "bad result", StringComparison.Ordinal));
 
     public override string ToString() => IsAlive ? $"function: 0x{Address():x8}" : "function: released";
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Varnik.Lua.Interop;
 using Varnik.Lua.Native;
 
 namespace Varnik.Lua;
@@ -28,14 +29,20 @@ public sealed partial class LuaState
     /// <summary>Pushes the error handler and returns the stack base to hand to <see cref="Finish"/>.</summary>
     internal int Begin(IntPtr L)
     {
-        if (Environment.CurrentManagedThreadId != ownerThread)
-            throw new InvalidOperationException("a Lua state is used only on the thread that made it");
-        if (main == IntPtr.Zero)
-            throw new LuaException("the Lua state is closed");
+        CheckOpen();
         FlushLateUnrefs();
         var top = LuaApi.gettop(L);
         PushHandler(L);
         return top;
+    }
+
+    /// <summary>Refuses a use from another thread, or once the state is closed, before the interpreter is touched.</summary>
+    internal void CheckOpen()
+    {
+        if (Environment.CurrentManagedThreadId != ownerThread)
+            throw new InvalidOperationException("a Lua state is used only on the thread that made it");
+        if (main == IntPtr.Zero)
+            throw new LuaException("the Lua state is closed");
     }
 
     /// <summary>Runs the function and its <paramref name="nargs"/> arguments pushed after <see cref="Begin"/>.</summary>
@@ -60,12 +67,23 @@ public sealed partial class LuaState
         return r;
     }
 
-    private void PushArgs(IntPtr L, object?[]? args)
+    // So many arguments, with the handler and the function, fit the room the interpreter keeps free.
+    private const int FewArguments = 16;
+
+    /// <summary>
+    /// Pushes a call's arguments above the function. More than one call can take is refused with
+    /// the stack back at <paramref name="top"/>: the interpreter grows its stack as values are
+    /// pushed, but past its limit it raises outside any protected call, which ends the process.
+    /// </summary>
+    internal void PushArgs(IntPtr L, int top, object?[]? args, string member)
     {
         if (args is null)
             return;
-        if (LuaApi.checkstack(L, args.Length + 4) == 0)
-            throw new LuaException("too many arguments");
+        if (args.Length > FewArguments && LuaApi.checkstack(L, args.Length + 4) == 0)
+        {
+            LuaApi.settop(L, top);
+            throw new LuaException(member + ": too many arguments");
+        }
         foreach (var a in args)
             PushAny(L, a);
     }
@@ -112,11 +130,12 @@ public sealed partial class LuaState
     /// <summary>Calls a global function by dotted name with all its results; null when there is none.</summary>
     public object?[]? CallFunction(string name, params object?[]? args)
     {
+        Typed.CheckArguments(args, name);
         var L = main;
         var top = Begin(L);
         if (!PushGlobal(L, name, top))
             return null;
-        PushArgs(L, args);
+        PushArgs(L, top, args, name);
         Invoke(L, top, args?.Length ?? 0, LuaApi.MultRet);
         return Results(L, top);
     }

@@ -62,11 +62,14 @@ public sealed partial class LuaState
         if (L == IntPtr.Zero)
             return;
         var path = ModulePath(name);
+        // Raw: a script may guard the loaded table, and a metamethod that raised here would run
+        // outside any protected call.
         LuaStr.GetField(L, LuaApi.RegistryIndex, "_LOADED");
         foreach (var key in new[] { name, path, path.Replace('/', '.') })
         {
+            LuaStr.Push(L, key);
             LuaApi.pushnil(L);
-            LuaStr.SetField(L, -2, key);
+            LuaApi.rawset(L, -3);
         }
         LuaApi.settop(L, -2);
     }

@@ -99,9 +99,13 @@ public sealed partial class LuaState
     }
 
     /// <summary>Makes a class reachable from Lua by its namespace path; returns the Lua name.</summary>
-    public string Register(Type type) => Binder.Register(type);
+    public string Register(Type type)
+    {
+        CheckOpen();
+        return Binder.Register(type);
+    }
 
-    public string Register<T>() => Binder.Register(typeof(T));
+    public string Register<T>() => Register(typeof(T));
 
     /// <summary>The Lua name a class is registered under.</summary>
     public static string LuaNameOf(Type type) => ClassBinder.LuaNameOf(type);
@@ -109,6 +113,7 @@ public sealed partial class LuaState
     /// <summary>A new empty table, held.</summary>
     public unsafe LuaTable NewTable()
     {
+        CheckOpen();
         var L = main;
         LuaApi.createtable(L, 0, 0);
         return new LuaTable(this, LuaApi.@ref(L, LuaApi.RegistryIndex));

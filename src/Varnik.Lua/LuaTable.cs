@@ -1,3 +1,4 @@
+using Varnik.Lua.Interop;
 using Varnik.Lua.Native;
 
 namespace Varnik.Lua;
@@ -24,6 +25,7 @@ public sealed partial class LuaTable : LuaRef
 
     public object? Get(object key)
     {
+        Typed.CheckArgument(key, "LuaTable.Get");
         var top = Enter(out var L, "LuaTable.Get");
         State.ProtectedGet(L, top, top + 2, key);
         var v = State.ToAny(L, -1);
@@ -33,6 +35,8 @@ public sealed partial class LuaTable : LuaRef
 
     public void Set(object key, object? value)
     {
+        Typed.CheckArgument(key, "LuaTable.Set");
+        Typed.CheckArgument(value, "LuaTable.Set");
         var top = Enter(out var L, "LuaTable.Set");
         State.ProtectedSet(L, top, top + 2, key, value);
         LuaApi.settop(L, top);
@@ -54,10 +58,9 @@ public sealed partial class LuaTable : LuaRef
     {
         get
         {
-            var L = State.Handle;
-            Push(L, "LuaTable.Length");
+            var top = Enter(out var L, "LuaTable.Length");
             var n = (int)LuaApi.objlen(L, -1);
-            LuaApi.settop(L, -2);
+            LuaApi.settop(L, top);
             return n;
         }
     }
@@ -65,12 +68,11 @@ public sealed partial class LuaTable : LuaRef
     /// <summary>Every key and value, without metatables, in the interpreter's order.</summary>
     public unsafe List<KeyValuePair<object, object?>> Pairs()
     {
-        var L = State.Handle;
-        var top = LuaApi.gettop(L);
-        Push(L, "LuaTable.Pairs");
+        // Entered as a call is, so that a closed state or another thread is refused before the stack is touched.
+        var top = Enter(out var L, "LuaTable.Pairs");
         var list = new List<KeyValuePair<object, object?>>();
         LuaApi.pushnil(L);
-        while (LuaApi.next(L, top + 1) != 0)
+        while (LuaApi.next(L, top + 2) != 0)
         {
             list.Add(new(State.ToAny(L, -2)!, State.ToAny(L, -1)));
             LuaApi.settop(L, -2);

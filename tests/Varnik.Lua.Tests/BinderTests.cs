@@ -155,9 +155,11 @@ public sealed class BinderTests : IDisposable
             c:Fire(3)
             c.Changed:Remove(on)
             c:Fire(4)
+            local held = c.Listener
+            held(5)
             local f = function() end
             return table.concat(got, ','), c:Call(function(x) return x * 3 end, 5), c:Same(f, f)");
-        Assert.Equal(new object?[] { "3,-3,-4", 15.0, true }, r);
+        Assert.Equal(new object?[] { "3,-3,-4,-5", 15.0, true }, r);
     }
 
     [Theory]

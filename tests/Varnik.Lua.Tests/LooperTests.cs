@@ -75,17 +75,20 @@ public sealed class LooperTests : IDisposable
         Assert.Contains("must be called inside a routine", e.Message);
     }
 
-    [Fact]
-    public void A_wait_for_a_time_that_is_no_number_fails_its_routine_and_the_beat_goes_on()
+    // A time worked out as 0/0 is no number either: such a routine would never wake.
+    [Theory]
+    [InlineData("{}", "table")]
+    [InlineData("0/0", "nan")]
+    public void A_wait_for_a_time_that_is_no_number_fails_its_routine_and_the_beat_goes_on(string seconds, string got)
     {
-        lua.DoString(@"
+        lua.DoString($@"
             N = 0
             FrameBeat:Add(function() N = N + 1 end)
-            StartRoutine(function() WaitNextFrame() WaitSeconds({}) end)", "Scripts/beats");
+            StartRoutine(function() WaitNextFrame() WaitSeconds({seconds}) end)", "Scripts/beats");
         using var log = new LogCapture().Expect("WaitSeconds");
         host.RunFrames(3);
         Assert.Equal(3.0, lua.GetGlobal("N"));
-        Assert.Equal(1, log.Count(LogLevel.Error, "Scripts/beats:4: WaitSeconds: number expected, got table"));
+        Assert.Equal(1, log.Count(LogLevel.Error, "Scripts/beats:4: WaitSeconds: number expected, got " + got));
         Assert.Equal(0, LuaBeats.Of(lua).Waiting);
     }
 

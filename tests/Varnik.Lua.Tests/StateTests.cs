@@ -175,6 +175,67 @@ public sealed class StateTests : IDisposable
     }
 
     [Fact]
+    public void CallsRefusedForTheirArgumentsLeaveTheStackAsTheyFoundIt()
+    {
+        // A released handle among the arguments, or more arguments than one call can take, is
+        // refused before the call; a caller that keeps trying it (every frame) must not grow the
+        // stack, and past the interpreter's own limit a push would end the process.
+        lua.DoString("function F(...) return select('#', ...) end T = {}");
+        var f = lua.GetFunction("F")!;
+        var t = lua.GetTable("T")!;
+        var dead = lua.GetTable("T")!;
+        dead.Release();
+        (Action Call, string Says)[] calls =
+        [
+            (() => f.Run(dead), "LuaFunction.Run"), (() => f.Run(1, dead), "LuaFunction.Run"),
+            (() => f.Invoke<LuaTable, bool>(dead), "LuaFunction.Invoke"), (() => f.Call(1, dead), "LuaFunction.Call"),
+            (() => lua.CallFunction("F", dead), "F"), (() => lua.RunFunction("F", dead), "F"),
+            (() => t.RunField("Missing", dead), "LuaTable.RunField"), (() => t.Set("k", dead), "LuaTable.Set"),
+            (() => t.Get(dead), "LuaTable.Get"), (() => lua.SetGlobal("G", dead), "G"),
+            (() => lua.CallFunction("F", new object?[9000]), "too many arguments"),
+            (() => f.Call(new object?[9000]), "too many arguments"),
+            (() => f.Call(new object?[70000]), "too many arguments"),
+        ];
+        foreach (var (call, says) in calls)
+        {
+            Assert.Contains(says, Assert.Throws<LuaException>(call).Message);
+            Assert.Equal(0, NativeTop());
+        }
+        Assert.Equal(new object?[] { 20.0 }, f.Call(new object?[20]));
+        Assert.Equal(0, NativeTop());
+    }
+
+    [Fact]
+    public void ATypedResultOfAnotherTypeIsALuaErrorThatNamesTheCall()
+    {
+        lua.DoString("function F() return {} end function G() return 'x' end");
+        using var f = lua.GetFunction("F")!;
+        using var g = lua.GetFunction("G")!;
+        Assert.Contains("LuaFunction.Invoke: bad result (number expected, got table)", Assert.Throws<LuaException>(() => f.Invoke<int>()).Message);
+        Assert.Contains("LuaFunction.Invoke: bad result (System.Numerics.Vector3 expected, got string)",
+            Assert.Throws<LuaException>(() => g.Invoke<System.Numerics.Vector3>()).Message);
+        Assert.Equal(0, NativeTop());
+    }
+
+    [Fact]
+    public void AClosedStateRefusesEveryCallWithoutTouchingTheInterpreter()
+    {
+        lua.DoString("T = { 1, 2 }");
+        var t = lua.GetTable("T")!;
+        lua.Dispose();
+        Action[] calls =
+        [
+            () => t.Pairs(), () => _ = t.Length, () => lua.NewTable(), () => lua.Register(typeof(StateTests)),
+            () => lua.DoString("return 1"), () => lua.GetTable("T"), () => Modules.NativeModules.OpenAll(lua),
+        ];
+        foreach (var call in calls)
+            Assert.Throws<LuaException>(call);
+        lua.ClearFileCache("Game.Util");
+        lua.FullGC();
+        Assert.Equal(0, lua.MemoryKb);
+    }
+
+    [Fact]
     public void ByteStringsAreEightBitClean()
     {
         var bytes = new byte[] { 0, 255, 10, 0, 128 };
@@ -194,6 +255,8 @@ public sealed class StateTests : IDisposable
         };
         Assert.Equal(1.0, lua.DoString("return require('Game.Util').n")[0]);
         Assert.Equal(1.0, lua.DoString("N = 5; return require('Game.Util').n")[0]);
+        // A script may guard the loaded table; forgetting a script still works.
+        lua.DoString("setmetatable(package.loaded, { __newindex = function(t, k, v) if v == nil then error('kept ' .. k) end rawset(t, k, v) end })");
         lua.ClearFileCache("Game.Util");
         Assert.Equal(6.0, lua.DoString("return require('Game.Util').n")[0]);
         var e = Assert.Throws<LuaException>(() => lua.DoString("require('Game.Nothing')"));

@@ -163,12 +163,15 @@ internal sealed partial class ClassBinding
     private int InvokeDelegate(IntPtr L)
     {
         var d = (Delegate)Receiver(L)!;
-        var ps = d.Method.GetParameters();
+        // The delegate type's signature: the method behind it may take more (the closure of one
+        // made from a Lua function, the first argument of one bound to it).
+        var invoke = Type.GetMethod("Invoke")!;
+        var ps = invoke.GetParameters();
         var args = new object?[ps.Length];
         for (var i = 0; i < ps.Length; i++)
             args[i] = state.Binder.Convert(L, i + 2, ps[i].ParameterType);
         var r = d.DynamicInvoke(args);
-        if (d.Method.ReturnType == typeof(void))
+        if (invoke.ReturnType == typeof(void))
             return 0;
         state.PushAny(L, r);
         return 1;

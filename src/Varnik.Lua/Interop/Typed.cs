@@ -80,6 +80,33 @@ internal static class Typed
         return (T)o!;
     }
 
+    /// <summary>
+    /// Refuses a released handle handed as an argument, before the call touches the stack: a
+    /// push that failed halfway would leave the handler and the function behind. Folds away for
+    /// value types.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void CheckArgument<T>(T v, string member)
+    {
+        if (!typeof(T).IsValueType && v is LuaRef { IsAlive: false })
+            throw Released(member);
+    }
+
+    /// <summary>As <see cref="CheckArgument{T}"/>, for every value of an argument array.</summary>
+    public static void CheckArguments(object?[]? args, string member)
+    {
+        if (args is null)
+            return;
+        foreach (var a in args)
+        {
+            if (a is LuaRef { IsAlive: false })
+                throw Released(member);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static LuaException Released(string member) => new(member + ": an argument's handle has been released");
+
     /// <summary>Refuses a receiver that is missing, of another type (null here) or destroyed.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void CheckSelf(object? self, Type expected, LuaState s, IntPtr L)

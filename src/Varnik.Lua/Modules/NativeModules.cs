@@ -17,6 +17,7 @@ public static class NativeModules
     /// <summary>Opens every module; returns the names opened. A packaged module that is missing is logged.</summary>
     public static List<string> OpenAll(LuaState lua)
     {
+        lua.CheckOpen();
         var opened = new List<string>();
         var codec = PbModule.Open(lua);
         Note(opened, "pb", codec.OpenPb());

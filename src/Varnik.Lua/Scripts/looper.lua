@@ -100,14 +100,17 @@ function StopRoutine(co)
   end
 end
 
--- A time that is no number fails the routine here, where it asked, rather than the beat that
--- would wake it; none (nil or false) waits for the next frame.
+-- A time that is no number (NaN too, which no clock ever reaches) fails the routine here, where
+-- it asked, rather than the beat that would wake it; none (nil or false) waits for the next frame.
 function WaitSeconds(seconds)
   inRoutine("WaitSeconds")
-  if seconds and tonumber(seconds) == nil then
+  local n = tonumber(seconds)
+  if seconds and n == nil then
     error("WaitSeconds: number expected, got " .. type(seconds), 2)
+  elseif n ~= n then
+    error("WaitSeconds: number expected, got nan", 2)
   end
-  coroutine.yield("seconds", tonumber(seconds))
+  coroutine.yield("seconds", n)
 end
 
 function WaitFixedStep()
