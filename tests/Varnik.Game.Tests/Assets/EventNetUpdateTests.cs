@@ -253,8 +253,10 @@ public class EventNetUpdateTests : HostedTest
             Assert.Equal(4, pack.mUpdateDataList!.GetRecordCount());
     }
 
-    [Fact]
-    public void A_rebuilt_pack_that_cannot_take_the_old_ones_place_is_dropped_and_logged_instead_of_thrown()
+    [Theory]
+    [InlineData("t_blocked.pak")]
+    [InlineData("t_blocked.pak.part")]
+    public void A_rebuilt_pack_that_cannot_be_written_or_take_the_old_ones_place_is_dropped_and_logged_instead_of_thrown(string blocked)
     {
         static EasyGenerateResourcesPack Writer()
         {
@@ -266,8 +268,8 @@ public class EventNetUpdateTests : HostedTest
         }
         Assert.True(Writer().GeneratePack(Data("t_same.pak"), out _, out _, false));
         var built = File.ReadAllBytes(Data("t_same.pak"));
-        // Something in the way of the pack's file: a folder of its name.
-        Directory.CreateDirectory(Data("t_blocked.pak"));
+        // Something in the way of the pack's file or of the side file it is built in: a folder of its name.
+        Directory.CreateDirectory(Data(blocked));
         var pack = new CS_RequestPakDataList { mUpdateTool = new CS_RequestResourcesList(), mPackTool = Writer() };
         pack.mResDataMd5 = Md5(built[..BitConverter.ToInt32(built, 4)]);
         pack.set("RES_NAME", "t_blocked.pak");
@@ -277,7 +279,8 @@ public class EventNetUpdateTests : HostedTest
             Assert.True(log.Contains(LogLevel.Error, Data("t_blocked.pak")));
         }
         Assert.False(File.Exists(Data("t_blocked.pak.part")));
-        Assert.True(Directory.Exists(Data("t_blocked.pak")));
+        Assert.False(File.Exists(Data("t_blocked.pak")));
+        Assert.True(Directory.Exists(Data(blocked)));
     }
 
     [Theory]

@@ -39,4 +39,33 @@ public class LoadAskedAgainTests : AssetWorld
         }, 60));
         Assert.DoesNotContain(Host.Errors, e => e.Contains("released more often"));
     }
+
+    /// <summary>
+    /// A finished load let go and asked for again before the module's delay: the asset is kept and
+    /// shared as it is, while one that ended empty is tried anew (and, still missing, ends empty again).
+    /// </summary>
+    [Theory]
+    [InlineData("Assets/A/a.prefab", true)]
+    [InlineData("Assets/A/none.prefab", false)]
+    public void A_finished_load_let_go_and_asked_again_is_kept_only_when_it_delivered(string path, bool delivered)
+    {
+        PutTemplate("Assets/A/a.prefab");
+        Start();
+        var first = AssetFileLoader.Load(path, null, LoaderMode.Sync);
+        Assert.True(first.IsCompleted);
+        Assert.Equal(delivered, first.Asset is not null);
+        first.Release();
+
+        var calls = new List<bool>();
+        var again = AssetFileLoader.Load(path, (ok, _) => calls.Add(ok), LoaderMode.Sync);
+        Assert.Equal([delivered], calls);
+        Assert.Equal(delivered, ReferenceEquals(first, again));
+        Assert.Equal(!delivered, first.IsDisposed);
+        Assert.Equal(1, again.RefCount);
+
+        again.Release();
+        LoaderModule.Instance.CollectNow();
+        Assert.Equal(0, LoaderModule.Instance.LoaderCount);
+        Assert.DoesNotContain(Host.Errors, e => e.Contains("released more often"));
+    }
 }

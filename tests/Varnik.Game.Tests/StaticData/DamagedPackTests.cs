@@ -13,6 +13,9 @@ public sealed class DamagedPackTests : HostedTest
         base.Dispose();
     }
 
+    // Far above what reading a pack of a few hundred bytes takes, far below what a believed damaged size asks.
+    private const long MemoryBound = 4 << 20;
+
     [Fact]
     public void EveryCutOrFlippedByteOfAPackIsRefusedOrRead()
     {
@@ -42,6 +45,7 @@ public sealed class DamagedPackTests : HostedTest
         {
             File.WriteAllBytes(path, bytes);
             TableManager.Self.ClearAll();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             try
             {
                 TableManager.Self.LoadFromPack("fuzz.pack", "list");
@@ -52,6 +56,10 @@ public sealed class DamagedPackTests : HostedTest
             {
                 failures.Add(what + ": " + e.GetType().Name + " " + e.Message + " " + e.StackTrace?.Split('\n')[0]);
             }
+            // A stated size is believed only within the file: a damaged one must not make room for more.
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            if (allocated > MemoryBound)
+                failures.Add(what + ": " + allocated + " bytes allocated");
         }
         using var log = new LogCapture { FailOnError = false };
         Try("whole", whole);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 using Logic;
 
@@ -109,7 +110,7 @@ public class CS_RequestPakDataList : CS_RequestResourcesList
             return;
         }
         var side = path + ".part";
-        if (!mPackTool.GeneratePack(side, out _, out var packData, false))
+        if (!TryGenerate(mPackTool, side, out var packData))
         {
             OnUpdatePakDataFail();
             return;
@@ -145,6 +146,21 @@ public class CS_RequestPakDataList : CS_RequestResourcesList
         fellBack = true;
         Finish();
         FetchWhole(PackName, mUpdateTool);
+    }
+
+    /// <summary>Builds the pack into the side file; a file that cannot be made or written counts as a failed build, logged.</summary>
+    private static bool TryGenerate(EasyGenerateResourcesPack tool, string side, [NotNullWhen(true)] out DataBuffer? packData)
+    {
+        try
+        {
+            return tool.GeneratePack(side, out _, out packData, false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogMgr.LogErrorFormat("Cannot build the rebuilt pack > {0}: {1}", side, e.Message);
+            packData = null;
+            return false;
+        }
     }
 
     /// <summary>Moves the side file over the pack; the reason when that fails, the side file then gone.</summary>
