@@ -70,9 +70,12 @@ public class HuntingGoalTests : AutoplayTest
         LoadLevel();
         var hunt = new AITarget_KillMonster(Hero, Map, Wolf, "1001;375;50");
         Start(hunt);
-        Assert.True(Host.RunUntil(() => hunt.targets.Count > 0 && hunt.targets[0] is AITarget_MoveTo, 300));
+        // On the way to the quest point a wolf comes into sight: the fight starts at once.
+        Assert.True(Host.RunUntil(() => At.X > 5, 300));
+        Assert.IsType<AITarget_MoveDest>(hunt.targets[0]);
         var wolf = Monster(1, Wolf, At + new Vector3(3, 0, 0));
-        Assert.True(Host.RunUntil(() => hunt.targets.Count > 0 && hunt.targets[0] is AITarget_AutoBattle, 10));
+        Frames(2);
+        Assert.IsType<AITarget_AutoBattle>(hunt.targets[0]);
         Assert.Single(hunt.targets);
 
         // The server moves the hero to another map mid-fight; the wolf is gone with the old map.
