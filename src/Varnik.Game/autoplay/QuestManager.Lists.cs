@@ -41,7 +41,7 @@ public partial class QuestManager
     public void AddQuestHandleDoodad(int doodadId)
     {
         questHandleDoodadMap[doodadId] = questHandleDoodadMap.GetValueOrDefault(doodadId) + 1;
-        LuaManager.CallMethod("Game.Fight", "UpdateCanOperationDoodads");
+        FightScripts.Call("UpdateCanOperationDoodads");
     }
 
     public void ReduceQuestHandleDoodad(int doodadId)
@@ -53,7 +53,7 @@ public partial class QuestManager
             else
                 questHandleDoodadMap[doodadId] = count - 1;
         }
-        LuaManager.CallMethod("Game.Fight", "UpdateCanOperationDoodads");
+        FightScripts.Call("UpdateCanOperationDoodads");
     }
 
     public bool IsQuestHandleDoodad(int doodadId) => questHandleDoodadMap.GetValueOrDefault(doodadId) > 0;
