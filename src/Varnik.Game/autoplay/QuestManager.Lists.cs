@@ -27,12 +27,22 @@ public partial class QuestManager
         return row.defaultAction ?? "";
     }
 
-    // An active quest whose script table says it is not complete yet.
+    // An active quest whose script table says it is not complete yet; a test that fails is logged
+    // and counts as no answer.
     private bool IsOngoing(int questId)
     {
         if (activeQuestMap?.Get(questId) is not LuaTable quest || quest.GetFunction("IsComplete") is not { } isComplete)
             return false;
-        var answer = isComplete.Call(quest);
+        object?[] answer;
+        try
+        {
+            answer = isComplete.Call(quest);
+        }
+        catch (LuaException e)
+        {
+            LogMgr.LogError(e.Message);
+            return false;
+        }
         return answer.Length > 0 && answer[0] is false;
     }
 

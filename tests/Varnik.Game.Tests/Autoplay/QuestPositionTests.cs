@@ -115,9 +115,11 @@ public class QuestPositionTests : AutoplayTest
     [InlineData("{ [5] = Q(true), [8] = Q(false) }", "bow")] // the first done, one of the second on-going
     [InlineData("{ [5] = {}, [8] = { IsComplete = 3 } }", "idle")] // entries without a function never count
     [InlineData("{ [5] = { IsComplete = function() end } }", "idle")] // only an answer of false is under way
+    [InlineData("{ [5] = { IsComplete = function() error('quest script broken') end }, [8] = Q(false) }", "bow")] // a failing test is logged and counts as done
     [InlineData("{}", "idle")]
     public void An_npc_plays_the_action_of_its_first_quest_set_that_is_under_way(string active, string action)
     {
+        Log.Expect("quest script broken");
         Run("function Q(done) return { IsComplete = function(self) return done end } end ACTIVE = " + active);
         Quests.ActiveQuestMap = (Varnik.Lua.LuaTable)Global("ACTIVE")!;
         var row = new TzkStaticDataNpcQuestStateEle
