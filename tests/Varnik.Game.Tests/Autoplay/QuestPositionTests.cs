@@ -11,6 +11,8 @@ public class QuestPositionTests : AutoplayTest
     [InlineData("2002;7;60|1002", 2002, true, 7, 60)]
     [InlineData("1001;40", 1001, false, 0, 0)]
     [InlineData("1001;0;0;3", 1001, false, 0, 0)]
+    [InlineData("1001;4O;60", 1001, false, 0, 0)] // a cell that is not a number: no point, not the map's edge
+    [InlineData("1001;40;", 1001, false, 0, 0)]
     public void Destination_texts_read_the_first_alternative_only(string text, int scene, bool hasPoint, int x, int y)
     {
         Assert.Equal(scene, Quests.GetToDoPositionDestScene(text));
@@ -38,6 +40,8 @@ public class QuestPositionTests : AutoplayTest
         ground.AddComponent<Varnik.Engine.BoxCollider>().Size = new Vector3(40, 0.2f, 40);
         Frames(1);
         Assert.False(Quests.GetToDoPositionDest("1001;100", out _));
+        Assert.False(Quests.GetToDoPositionDest("1001;1OO;100", out _));
+        Assert.True(Quests.GetToDoPositionDest("1001;100;100;x", out _)); // a radius that is not a number scatters nothing
         var cells = new HashSet<(int, int)>();
         for (var i = 0; i < 200; i++)
         {
