@@ -98,6 +98,19 @@ public class InteractionGoalTests : AutoplayTest
     }
 
     [Fact]
+    public void Operating_a_doodad_of_a_template_in_sight_locks_it_and_runs_the_tree()
+    {
+        var lever = PutLever(1, new Vector3(4, 0, 2), 0.5f);
+        var operate = new AITarget_OperateDoodad(Hero, Map, Lever);
+        Start(operate);
+        Assert.True(Host.RunUntil(() => ReferenceEquals(Monitor.LockedTarget, lever), 10));
+        Assert.True(Ai.GetBehaviorTree("InteractTarget")!.Runs);
+        Assert.Equal(0.5f, operate.operateTime);
+        Assert.True(Host.RunUntil(() => Ai.RunningTarget is null, 60));
+        Assert.Equal(1, CountingTask.Starts);
+    }
+
+    [Fact]
     public void Operating_a_doodad_without_a_known_spawn_walks_to_the_quest_point_of_this_map()
     {
         LoadLevel();
