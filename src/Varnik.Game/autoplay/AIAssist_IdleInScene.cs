@@ -103,7 +103,7 @@ public class AIAssist_IdleInScene
         if (prepareTime <= Tuning.IdleInSceneNeedPrepareTime)
             return;
         Reset();
-        LuaManager.CallMethod("Game.Fight", "IdlePlaceAIHandle", (int)kind);
+        FightScripts.Call("IdlePlaceAIHandle", (int)kind);
     }
 
     public void IdlePlaceAIHandlAsset()
@@ -111,7 +111,7 @@ public class AIAssist_IdleInScene
         if (prepareTime <= Tuning.IdleInSceneAutoTrusteePrepareTime)
             return;
         Reset();
-        LuaManager.CallMethod("Game.Fight", "IdlePlaceAIHandleAsset");
+        FightScripts.Call("IdlePlaceAIHandleAsset");
     }
 
     public void IdlePlaceAIHandlTrustee()
@@ -119,7 +119,7 @@ public class AIAssist_IdleInScene
         if (prepareTime <= Tuning.IdleInSceneAutoTrusteePrepareTime)
             return;
         Reset();
-        LuaManager.CallMethod("Game.Fight", "IdlePlaceAIHandleTrustee");
+        FightScripts.Call("IdlePlaceAIHandleTrustee");
     }
 
     public void UpdateAssistBlockingList(string name, bool blocking)

@@ -221,7 +221,7 @@ public partial class AIManagerX
     {
         if (_runningTarget is not null || CheckInterrupts(false))
             return false;
-        LuaManager.CallMethod("Game.Fight", "OnTryAwakeSleepingTrackQuest");
+        FightScripts.Call("OnTryAwakeSleepingTrackQuest");
         return true;
     }
 
@@ -255,6 +255,6 @@ public partial class AIManagerX
             kind = 3;
         else
             return;
-        LuaManager.CallMethod("Game.Fight", "ShowAutoTip", show, kind);
+        FightScripts.Call("ShowAutoTip", show, kind);
     }
 }

@@ -89,7 +89,7 @@ public partial class AIManagerX
         {
             LogMgr.LogParam(LogMgr.Section.AI, "IsIdle And TryStartAutoQuestHangUpId");
             quests!.RemoveHangUpAIQuestList(hangUp);
-            LuaManager.CallMethod("Game.Fight", "TryStartAutoQuestHangUpId", hangUp);
+            FightScripts.Call("TryStartAutoQuestHangUpId", hangUp);
             return;
         }
         idleInSceneAssist.OnUpdate();

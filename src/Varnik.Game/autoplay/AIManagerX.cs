@@ -48,7 +48,7 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
         set
         {
             _runningTarget = value;
-            LuaManager.CallMethod("Game.Fight", "SyncAIState");
+            FightScripts.Call("SyncAIState");
         }
     }
 

@@ -27,12 +27,22 @@ public partial class QuestManager
         return row.defaultAction ?? "";
     }
 
-    // An active quest whose script table says it is not complete yet.
+    // An active quest whose script table says it is not complete yet; a test that fails is logged
+    // and counts as no answer.
     private bool IsOngoing(int questId)
     {
         if (activeQuestMap?.Get(questId) is not LuaTable quest || quest.GetFunction("IsComplete") is not { } isComplete)
             return false;
-        var answer = isComplete.Call(quest);
+        object?[] answer;
+        try
+        {
+            answer = isComplete.Call(quest);
+        }
+        catch (LuaException e)
+        {
+            LogMgr.LogError(e.Message);
+            return false;
+        }
         return answer.Length > 0 && answer[0] is false;
     }
 
@@ -41,7 +51,7 @@ public partial class QuestManager
     public void AddQuestHandleDoodad(int doodadId)
     {
         questHandleDoodadMap[doodadId] = questHandleDoodadMap.GetValueOrDefault(doodadId) + 1;
-        LuaManager.CallMethod("Game.Fight", "UpdateCanOperationDoodads");
+        FightScripts.Call("UpdateCanOperationDoodads");
     }
 
     public void ReduceQuestHandleDoodad(int doodadId)
@@ -53,7 +63,7 @@ public partial class QuestManager
             else
                 questHandleDoodadMap[doodadId] = count - 1;
         }
-        LuaManager.CallMethod("Game.Fight", "UpdateCanOperationDoodads");
+        FightScripts.Call("UpdateCanOperationDoodads");
     }
 
     public bool IsQuestHandleDoodad(int doodadId) => questHandleDoodadMap.GetValueOrDefault(doodadId) > 0;

@@ -14,8 +14,12 @@ public partial class QuestManager
         return (cut >= 0 ? text[..cut] : text).Split(';');
     }
 
-    private static int Number(string field) =>
-        int.TryParse(field.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+    private static int Number(string field) => Cell(field) ?? 0;
+
+    // A grid coordinate; none when the field is not a whole number, which makes the text malformed
+    // rather than a point at the map's edge.
+    private static int? Cell(string field) =>
+        int.TryParse(field.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null;
 
     public int GetToDoPositionDestScene(string? positionStr)
     {
@@ -33,9 +37,8 @@ public partial class QuestManager
         if (string.IsNullOrEmpty(positionStr))
             return false;
         var fields = Fields(positionStr);
-        if (fields.Length < 3)
+        if (fields.Length < 3 || Cell(fields[1]) is not { } x || Cell(fields[2]) is not { } y)
             return false;
-        int x = Number(fields[1]), y = Number(fields[2]);
         var r = fields.Length > 3 ? Number(fields[3]) : 0;
         var angle = Random.Shared.NextSingle() * 6.2831855f;
         if (LevelManager.Instance.Alive() is not { } levels)
@@ -55,9 +58,9 @@ public partial class QuestManager
         if (string.IsNullOrEmpty(positionStr))
             return false;
         var fields = Fields(positionStr);
-        if (fields.Length < 3)
+        if (fields.Length < 3 || Cell(fields[1]) is not { } x || Cell(fields[2]) is not { } y)
             return false;
-        coord = new Vector2(Number(fields[1]), Number(fields[2]));
+        coord = new Vector2(x, y);
         return coord != Vector2.Zero;
     }
 

@@ -39,7 +39,7 @@ public partial class QuestManager : TzkSingleton<QuestManager>, IGameFlow
 
     private static float Now => Varnik.Engine.Hosting.Host.CurrentOrNull is null ? 0f : Clock.Time;
 
-    private static void Changed() => LuaManager.CallMethod("Game.Fight", "ChangeCurTraceQuest");
+    private static void Changed() => FightScripts.Call("ChangeCurTraceQuest");
 
     public void InitCurTraceQuest(TzkStaticDataQuestEle row, TraceQuest.QuestStep questStep, int executiveStep)
     {

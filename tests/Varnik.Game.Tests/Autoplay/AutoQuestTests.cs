@@ -101,6 +101,33 @@ public class AutoQuestTests : AutoplayTest
     }
 
     [Theory]
+    [InlineData("qttOperateDoodad", QuestTargetAIType.Invalid, "", typeof(AITarget_OperateDoodad))]
+    [InlineData("qttInteractNpc", QuestTargetAIType.Invalid, "", typeof(AITarget_TalkNpc))]
+    [InlineData("qttPlace", QuestTargetAIType.Invalid, "", typeof(AITarget_MoveDest))]
+    [InlineData("qttSceneVariable", QuestTargetAIType.Invalid, "", typeof(AITarget_MoveDest))]
+    [InlineData("qttGetCapture", QuestTargetAIType.Invalid, "", typeof(AITarget_CaptureSoul))]
+    [InlineData("qttQuestVariableClient", QuestTargetAIType.Invalid, "", typeof(AITarget_MoveDest))]
+    [InlineData("qttRoleLevel", QuestTargetAIType.InteractNpc, "8", typeof(AITarget_TalkNpc))]
+    [InlineData("qttRoleLevel", QuestTargetAIType.KillMonster, "7", typeof(AITarget_KillMonster))]
+    [InlineData("qttKillNpc", QuestTargetAIType.InteractNpc, "elder", null)]
+    public void Each_kind_of_step_is_played_by_its_own_goal_and_a_bad_npc_id_goes_to_the_scripts(string type, QuestTargetAIType ai, string param, Type? goal)
+    {
+        row.QuestToDo = [new TzkStaticDataQuestEle.QuestDo { QuestType = type, TargetAI = ai, TargetAIParam = param, Param1 = 8, Param3 = 7, Position = "1001;10;2|1002" }];
+        Quests.InitCurTraceQuest(row, TraceQuest.QuestStep.executing, 0);
+        var quest = new AITarget_AutoQuest(Hero);
+        quest.Activate();
+        if (goal is null)
+        {
+            Assert.Empty(quest.targets);
+            Assert.Contains("OnAutoQuestException()", Calls());
+            Assert.True(Log.Contains(Varnik.Engine.LogLevel.Info, "NPC配置错误elder"));
+            return;
+        }
+        Assert.IsType(goal, Assert.Single(quest.targets));
+        Assert.DoesNotContain("OnAutoQuestException", Calls());
+    }
+
+    [Theory]
     [InlineData(TraceQuest.QuestStep.toAccept, "qatLimitless", "qctNpc", "OnAutoQuestException()")]
     [InlineData(TraceQuest.QuestStep.toAccept, "qatItem", "qctNpc", "OnAutoQuestException()")]
     [InlineData(TraceQuest.QuestStep.tofinished, "qatNpc", "qctItem", "OnAutoQuestException(31)")]

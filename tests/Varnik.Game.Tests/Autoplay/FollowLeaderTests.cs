@@ -1,3 +1,4 @@
+using Varnik.Engine;
 using System.Numerics;
 using VarnikGame;
 using VarnikGame.AI;
@@ -75,6 +76,18 @@ public class FollowLeaderTests : AutoplayTest
         team.OnTeamLeave();
         Assert.False(team.IsTeamLeaderAvailable());
         Assert.Empty(team.GetTeamMemberInfoDic());
+    }
+
+    [Fact]
+    public void A_leader_out_of_view_with_no_known_position_fails_the_follow_and_the_scripts_hear_it_ended()
+    {
+        EngineObject.DestroyNow(leader.Proxy!.SceneObject);
+        Ai.AddTarget_FollowLeader();
+        Frames(2);
+        Assert.Null(Ai.RunningTarget);
+        Assert.Contains("ShowTips(FollowLeaderWarning2)", Calls());
+        var states = System.Text.RegularExpressions.Regex.Matches(Calls(), @"UpdateFollowingState\((\w+)\)").Select(m => m.Groups[1].Value);
+        Assert.Equal("true false", string.Join(" ", states));
     }
 
     [Fact]

@@ -216,6 +216,25 @@ public class GuideTests : AutoplayTest
     }
 
     [Fact]
+    public void A_complete_reaction_ends_its_guide_as_done_lifts_its_freeze_and_lets_the_queued_step_start()
+    {
+        var first = Step("Step1");
+        var freeze = Asset<FreezeReaction>();
+        freeze.freeze = true;
+        first.activeReactions = [freeze, Asset<CompleteReaction>()];
+        first.completeConditions = [Asset<ButtonClickCondition>()];
+        var queued = Step("Step2");
+        queued.completeConditions = [Asset<ButtonClickCondition>()];
+        guides.StartGuide(first);
+        guides.AddToResumingList(queued);
+        Assert.True(Host.RunUntil(() => ReferenceEquals(guides.runningStep, queued), 10));
+        Assert.Equal(1, Count("SaveGuideGroupComplete(Group1)"));
+        Assert.Equal(1, Count("SetSceneAIRunning(false)"));
+        Assert.Equal(1, Count("SetSceneAIRunning(true)"));
+        Assert.True(guides.IsGuiding());
+    }
+
+    [Fact]
     public void A_delayed_reaction_of_a_stopped_guide_does_not_fire_into_the_next_one()
     {
         var first = Step("Step1");

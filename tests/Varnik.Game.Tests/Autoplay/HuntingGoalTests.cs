@@ -64,6 +64,37 @@ public class HuntingGoalTests : AutoplayTest
             Assert.True(Host.RunUntil(() => At.X > 12, 300), $"still at {At}");
     }
 
+    [Fact]
+    public void A_hunt_fights_a_monster_that_comes_into_sight_on_the_way_and_after_a_map_change_walks_back_through_a_jump()
+    {
+        LoadLevel();
+        var hunt = new AITarget_KillMonster(Hero, Map, Wolf, "1001;375;50");
+        Start(hunt);
+        // On the way to the quest point a wolf comes into sight: the fight starts at once.
+        Assert.True(Host.RunUntil(() => At.X > 5, 300));
+        Assert.IsType<AITarget_MoveDest>(hunt.targets[0]);
+        var wolf = Monster(1, Wolf, At + new Vector3(3, 0, 0));
+        Frames(2);
+        Assert.IsType<AITarget_AutoBattle>(hunt.targets[0]);
+        Assert.Single(hunt.targets);
+
+        // The server moves the hero to another map mid-fight; the wolf is gone with the old map.
+        var maps = new TzkStaticDataMap();
+        maps.datalist.Add(new TzkStaticDataMapEle { Id = Map, sceneType = ENUM_SCENE_TYPE.estStatic });
+        maps.datalist.Add(new TzkStaticDataMapEle { Id = Map + 1, sceneType = ENUM_SCENE_TYPE.estStatic });
+        maps.OnInit();
+        TZK.GameHelper.GetStaticDataCenter()!.mapTable = maps;
+        Levels.SetCurScene(2, Map + 1);
+        Levels.currentScene = maps.findItemWithId(Map + 1);
+        wolf.IsDeadByServer = true;
+        Frames(30);
+        var back = Assert.IsType<AITarget_MoveDest>(Assert.Single(hunt.targets));
+        var jump = Assert.IsType<AITarget_JumpScene>(Assert.Single(back.targets));
+        Assert.Equal(Map, jump.sceneId);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(Calls(), @"AISendFlyToScene\(1001,0\)"));
+        Assert.Same(hunt, Ai.RunningTarget);
+    }
+
     [Theory]
     [InlineData("AddTarget_March(System.Numerics.Vector3(5, 0, 2), 7)", typeof(AITarget_March))]
     [InlineData("AddTarget_KillTargetBoss(7, 1001, System.Numerics.Vector2(50, 50), true)", typeof(AITarget_KillTargetBossTrustee))]

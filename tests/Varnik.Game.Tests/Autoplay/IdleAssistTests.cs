@@ -8,6 +8,7 @@ public class IdleAssistTests : AutoplayTest
     {
         var maps = new TzkStaticDataMap();
         maps.datalist.Add(new TzkStaticDataMapEle { Id = Map, sceneType = ENUM_SCENE_TYPE.estStatic, sceneClientAIType = SCENE_CLIENT_AI_TYPE.autoTrunkQuest });
+        maps.datalist.Add(new TzkStaticDataMapEle { Id = Map + 1, sceneType = ENUM_SCENE_TYPE.estStatic, sceneClientAIType = SCENE_CLIENT_AI_TYPE.autoTrunkQuest });
         maps.OnInit();
         TZK.GameHelper.GetStaticDataCenter()!.mapTable = maps;
         Levels.currentScene = maps.findItemWithId(Map);
@@ -22,6 +23,19 @@ public class IdleAssistTests : AutoplayTest
         Input.UpdateLatestInputTimeRecord(InputManager.InputType.UIInput);
         Frames(30 * 6);
         Assert.Equal(0, HandOvers()); // the tap at 5 s began a new quiet period
+        Frames(30 * 6);
+        Assert.Equal(1, HandOvers());
+    }
+
+    [Fact]
+    public void A_map_change_during_the_wait_restarts_it_on_the_new_map()
+    {
+        Frames(30 * 5);
+        Levels.SetCurScene(2, Map + 1);
+        Levels.currentScene = TZK.GameHelper.GetStaticDataCenter()!.mapTable!.findItemWithId(Map + 1);
+        Frames(30 * 6);
+        Assert.Equal(0, HandOvers());
+        Assert.True(Log.Contains(Varnik.Engine.LogLevel.Info, "地图发生变化"));
         Frames(30 * 6);
         Assert.Equal(1, HandOvers());
     }

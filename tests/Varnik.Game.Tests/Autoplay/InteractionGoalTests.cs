@@ -31,6 +31,25 @@ public class InteractionGoalTests : AutoplayTest
         Assert.Equal(1, CountingTask.Starts);
     }
 
+    [Fact]
+    public void A_tapped_npc_in_reach_is_talked_to_and_one_beyond_the_lock_radius_is_left_alone()
+    {
+        var elder = Monster(1, Elder, new Vector3(6, 0, 2), enemy: false);
+        Ai.AddTarget_TalkNpc(elder.UID);
+        Frames(1);
+        Assert.Same(elder, Monitor.LockedTarget);
+        Assert.True(Ai.GetBehaviorTree("InteractTarget")!.Runs);
+        Assert.True(Host.RunUntil(() => Ai.RunningTarget is null, 20));
+        Assert.Equal(1, CountingTask.Starts);
+
+        var far = Monster(2, Elder, new Vector3(2, 0, 60), enemy: false);
+        Ai.AddTarget_TalkNpc(far.UID);
+        Frames(2);
+        Assert.Null(Ai.RunningTarget);
+        Assert.NotSame(far, Monitor.LockedTarget);
+        Assert.Equal(1, CountingTask.Starts);
+    }
+
     [Theory]
     [InlineData(false, Status.completed, "")]
     [InlineData(true, Status.failed, "无法选择要对话的NPC: 8")]
@@ -76,6 +95,19 @@ public class InteractionGoalTests : AutoplayTest
         var ended = Clock.Time;
         Assert.True(Host.RunUntil(() => Ai.RunningTarget is null, 120));
         Assert.InRange(Clock.Time - ended, 2.15f, 2.35f); // the operation time and 0.2 s
+    }
+
+    [Fact]
+    public void Operating_a_doodad_of_a_template_in_sight_locks_it_and_runs_the_tree()
+    {
+        var lever = PutLever(1, new Vector3(4, 0, 2), 0.5f);
+        var operate = new AITarget_OperateDoodad(Hero, Map, Lever);
+        Start(operate);
+        Assert.True(Host.RunUntil(() => ReferenceEquals(Monitor.LockedTarget, lever), 10));
+        Assert.True(Ai.GetBehaviorTree("InteractTarget")!.Runs);
+        Assert.Equal(0.5f, operate.operateTime);
+        Assert.True(Host.RunUntil(() => Ai.RunningTarget is null, 60));
+        Assert.Equal(1, CountingTask.Starts);
     }
 
     [Fact]

@@ -93,6 +93,25 @@ public class ManagerTests : AutoplayTest
         Assert.Null(Ai.HangingTarget);
     }
 
+    [Fact]
+    public void Continue_attack_is_switched_off_by_its_own_switch_only_and_a_stop_by_hand_forgets_the_sleeping_quest()
+    {
+        Ai.AddTarget_ContinueAttack(true, 1101);
+        Assert.True(Ai.IsAutoContinueAttack());
+        Ai.AddTarget_ContinueAttack(false, 0);
+        Assert.False(Ai.HasRunningTarget());
+
+        Ai.AddTarget_Trustee(true, 0);
+        Ai.AddTarget_ContinueAttack(false, 0); // another kind of goal: left running
+        Assert.True(Ai.IsTrustee());
+
+        Quests.SleepingTrackQuestId = 31;
+        Ai.StopAutoAIByManual();
+        Assert.Equal(0, Quests.SleepingTrackQuestId);
+        Assert.False(Ai.HasRunningTarget());
+        Assert.True(Log.Contains(LogLevel.Warning, "清空休眠的任务：31"));
+    }
+
     [Theory]
     [InlineData(BattleMode.Explicit, false, 0f)] // a move ends the battle the player started
     [InlineData(BattleMode.Npc, false, 3f)]

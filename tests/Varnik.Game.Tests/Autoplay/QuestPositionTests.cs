@@ -11,6 +11,8 @@ public class QuestPositionTests : AutoplayTest
     [InlineData("2002;7;60|1002", 2002, true, 7, 60)]
     [InlineData("1001;40", 1001, false, 0, 0)]
     [InlineData("1001;0;0;3", 1001, false, 0, 0)]
+    [InlineData("1001;4O;60", 1001, false, 0, 0)] // a cell that is not a number: no point, not the map's edge
+    [InlineData("1001;40;", 1001, false, 0, 0)]
     public void Destination_texts_read_the_first_alternative_only(string text, int scene, bool hasPoint, int x, int y)
     {
         Assert.Equal(scene, Quests.GetToDoPositionDestScene(text));
@@ -38,6 +40,8 @@ public class QuestPositionTests : AutoplayTest
         ground.AddComponent<Varnik.Engine.BoxCollider>().Size = new Vector3(40, 0.2f, 40);
         Frames(1);
         Assert.False(Quests.GetToDoPositionDest("1001;100", out _));
+        Assert.False(Quests.GetToDoPositionDest("1001;1OO;100", out _));
+        Assert.True(Quests.GetToDoPositionDest("1001;100;100;x", out _)); // a radius that is not a number scatters nothing
         var cells = new HashSet<(int, int)>();
         for (var i = 0; i < 200; i++)
         {
@@ -115,9 +119,11 @@ public class QuestPositionTests : AutoplayTest
     [InlineData("{ [5] = Q(true), [8] = Q(false) }", "bow")] // the first done, one of the second on-going
     [InlineData("{ [5] = {}, [8] = { IsComplete = 3 } }", "idle")] // entries without a function never count
     [InlineData("{ [5] = { IsComplete = function() end } }", "idle")] // only an answer of false is under way
+    [InlineData("{ [5] = { IsComplete = function() error('quest script broken') end }, [8] = Q(false) }", "bow")] // a failing test is logged and counts as done
     [InlineData("{}", "idle")]
     public void An_npc_plays_the_action_of_its_first_quest_set_that_is_under_way(string active, string action)
     {
+        Log.Expect("quest script broken");
         Run("function Q(done) return { IsComplete = function(self) return done end } end ACTIVE = " + active);
         Quests.ActiveQuestMap = (Varnik.Lua.LuaTable)Global("ACTIVE")!;
         var row = new TzkStaticDataNpcQuestStateEle

@@ -120,11 +120,25 @@ public partial class TreeTaskTests : AutoplayTest
     }
 
     [Fact]
-    public void Choosing_a_skill_waits_while_none_is_ready()
+    public void Choosing_a_skill_waits_while_none_is_ready_then_takes_four_fifths_of_its_reach_and_the_target_s_girth()
     {
+        SharedVariable[] Variables() => [new SharedVariable { name = "range", kind = VariableKind.Float }, new SharedVariable { name = "skillId", kind = VariableKind.Int }];
         Run("function Game.Fight.GetAutoAttackSkillId() return 0 end");
-        Assert.Equal(BehaviourStatus.Running, RunAlone(new Action_ChooseSkill(), 3,
-            new SharedVariable { name = "range", kind = VariableKind.Float }, new SharedVariable { name = "skillId", kind = VariableKind.Int }));
+        Assert.Equal(BehaviourStatus.Running, RunAlone(new Action_ChooseSkill(), 3, Variables()));
+
+        var centre = TZK.GameHelper.GetStaticDataCenter()!;
+        centre.spellTable = new TzkStaticDataSpell();
+        centre.spellTable.datalist.Add(new TzkStaticDataSpellEle { Id = VarnikGame.SkillManager.GetSpellKey(1101, 1, 0), spellID = 1101, spellLevel = 1, maxDistance = 10 });
+        Managers.AddComponent<VarnikGame.SkillManager>();
+        var wolf = Enemy(4, new Vector3(8, 0, 2));
+        wolf.EntityProxy()!.radius = 0.75f;
+        Monitor.Lock(wolf);
+        Run("function Game.Fight.GetAutoAttackSkillId() return 1101 end");
+        var tree = Probe(new Action_ChooseSkill(), Variables());
+        Frames(2);
+        Assert.Equal(BehaviourStatus.Success, tree.Status);
+        Assert.Equal(1101, tree.GetVariable<int>("skillId"));
+        Assert.Equal(8.75f, tree.GetVariable<float>("range"), 3);
     }
 
     [Fact]

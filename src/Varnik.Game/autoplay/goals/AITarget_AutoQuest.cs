@@ -27,7 +27,7 @@ public class AITarget_AutoQuest : AITarget_Composite
 
     private static TraceQuest? Traced => Quests?.CurTraceQuest;
 
-    private static void Exception(params object?[] args) => LuaManager.CallMethod("Game.Fight", "OnAutoQuestException", args);
+    private static void Exception(params object?[] args) => FightScripts.Call("OnAutoQuestException", args);
 
     public override void Activate()
     {

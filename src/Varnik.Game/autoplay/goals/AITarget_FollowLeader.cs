@@ -20,7 +20,7 @@ public class AITarget_FollowLeader : AITarget_Composite
 
     private static TeamManager? Team => TeamManager.Instance.Alive();
 
-    private static void Tip(string key) => LuaManager.CallMethod("Game.Fight", "ShowTips", key);
+    private static void Tip(string key) => FightScripts.Call("ShowTips", key);
 
     public bool CheckLeaderValid() => Team?.IsTeamLeaderAvailable() == true;
 
@@ -38,7 +38,7 @@ public class AITarget_FollowLeader : AITarget_Composite
         base.Activate();
         elapsed = 0;
         CheckActivation();
-        LuaManager.CallMethod("Game.Fight", "UpdateFollowingState", true);
+        FightScripts.Call("UpdateFollowingState", true);
         Manager?.ShowAutoTip(true, this);
     }
 
@@ -159,7 +159,7 @@ public class AITarget_FollowLeader : AITarget_Composite
     public override void Terminate()
     {
         Manager?.ShowAutoTip(false, this);
-        LuaManager.CallMethod("Game.Fight", "UpdateFollowingState", false);
+        FightScripts.Call("UpdateFollowingState", false);
         RemoveAllTargets();
         base.Terminate();
     }

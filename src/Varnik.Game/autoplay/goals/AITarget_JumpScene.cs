@@ -68,7 +68,7 @@ public class AITarget_JumpScene : AITarget_Composite
                 break;
             case ENUM_SCENE_TYPE.estPlane:
                 LogMgr.LogParam(LogMgr.Section.AI, "离开位面 {0}", sceneId);
-                LuaManager.CallMethod("Game.Fight", "AILeaveScene");
+                FightScripts.Call("AILeaveScene");
                 break;
             default:
                 LogMgr.LogParam(LogMgr.Section.AI, "{0}: cannot jump scene from {1}", this, kind);
@@ -88,20 +88,20 @@ public class AITarget_JumpScene : AITarget_Composite
         switch (row.sceneType)
         {
             case ENUM_SCENE_TYPE.estStatic or ENUM_SCENE_TYPE.estLine or ENUM_SCENE_TYPE.estInterGameServer:
-                LuaManager.CallMethod("Game.Fight", "AISendFlyToScene", sceneId, sceneSubId);
+                FightScripts.Call("AISendFlyToScene", sceneId, sceneSubId);
                 break;
             case ENUM_SCENE_TYPE.estSoloDungeon:
                 autoJump = false;
                 var questId = Manager?.IsAutoQuest() == true && QuestManager.IsInstanceExist && QuestManager.Instance!.CurTraceQuest is TraceQuest traced ? traced.questId : 0;
-                LuaManager.CallMethod("Game.Fight", "AIOpenDungeonEnterPop", sceneId, questId);
+                FightScripts.Call("AIOpenDungeonEnterPop", sceneId, questId);
                 break;
             case ENUM_SCENE_TYPE.estGuild:
                 autoJump = false;
-                LuaManager.CallMethod("Game.Fight", "AISendEnterGuildScene");
+                FightScripts.Call("AISendEnterGuildScene");
                 break;
             case ENUM_SCENE_TYPE.estSoloBossDungeon or ENUM_SCENE_TYPE.estSoloPetDungeon:
                 autoJump = false;
-                LuaManager.CallMethod("Game.Fight", "AIEnterDungeon", sceneId);
+                FightScripts.Call("AIEnterDungeon", sceneId);
                 break;
             case ENUM_SCENE_TYPE.estPlane:
                 JumpToPlane();
@@ -123,9 +123,9 @@ public class AITarget_JumpScene : AITarget_Composite
             if (MapRow(mainMap) is not { } mainRow)
                 LogMgr.LogParam(LogMgr.Section.AI, "{0}: crossMap id error {1}", this, mainMap);
             else if (mainRow.sceneType == ENUM_SCENE_TYPE.estGuild)
-                LuaManager.CallMethod("Game.Fight", "AISendEnterGuildScene");
+                FightScripts.Call("AISendEnterGuildScene");
             else
-                LuaManager.CallMethod("Game.Fight", "AISendFlyToScene", mainMap);
+                FightScripts.Call("AISendFlyToScene", mainMap);
             return;
         }
         Vector3 point;
@@ -150,7 +150,7 @@ public class AITarget_JumpScene : AITarget_Composite
         if (owner.EntityProxy().Alive()?.CheckDistance(point, jumpRange) == true)
         {
             LogMgr.LogParam(LogMgr.Section.AI, "进入位面 {0}", sceneId);
-            LuaManager.CallMethod("Game.Fight", "AIJumpToPlane", sceneId);
+            FightScripts.Call("AIJumpToPlane", sceneId);
             return;
         }
         autoJump = false;

@@ -94,7 +94,7 @@ public class AITarget_MoveTo : AITarget
             if (owner.Proxy.Alive()?.debugCommand == true)
                 LogMgr.LogParam(LogMgr.Section.AI, "AITarget_MoveTo Activate: 寻路完成");
             if (abortType == AbortType.QuestPoint && levels?.IsActorInQuestPoint(templateId, owner) == true)
-                LuaManager.CallMethod("Game.Fight", "EnterQuestPoint", templateId);
+                FightScripts.Call("EnterQuestPoint", templateId);
             return;
         }
         status = Status.active;
@@ -111,7 +111,7 @@ public class AITarget_MoveTo : AITarget
                 {
                     // Already there: entering is the arrival. Left active with no point to walk to,
                     // the goal would stall, enter again at each restart and end as failed.
-                    LuaManager.CallMethod("Game.Fight", "EnterQuestPoint", templateId);
+                    FightScripts.Call("EnterQuestPoint", templateId);
                     status = Status.completed;
                     return;
                 }

@@ -103,7 +103,7 @@ public class AITarget_OperateDoodad : AITarget_Composite
                 detected = true;
                 return status = Status.active;
             }
-            LuaManager.CallMethod("Game.Fight", "TriggerSoulEye", true);
+            FightScripts.Call("TriggerSoulEye", true);
             return status = Status.completed;
         }
         if (GoalWorld.Skills?.LockTarget(found) == true)

@@ -27,7 +27,7 @@ public class AITarget_Trustee : AITarget_Composite
                 trusteeTree.SetVariableValue(TargetVariable, fightTargetId);
         }
         if (before == Status.inactive)
-            LuaManager.CallMethod("Game.Fight", "OnSwitchTrustee", 1);
+            FightScripts.Call("OnSwitchTrustee", 1);
     }
 
     public override Status Update()
@@ -60,7 +60,7 @@ public class AITarget_Trustee : AITarget_Composite
     {
         base.Pend(pendTime);
         AIManagerX.StopTree(trusteeTree);
-        LuaManager.CallMethod("Game.Fight", "OnSwitchTrustee", 2);
+        FightScripts.Call("OnSwitchTrustee", 2);
     }
 
     /// <summary>
@@ -75,7 +75,7 @@ public class AITarget_Trustee : AITarget_Composite
 
     public override void Terminate()
     {
-        LuaManager.CallMethod("Game.Fight", "OnSwitchTrustee", 3);
+        FightScripts.Call("OnSwitchTrustee", 3);
         if (trusteeTree.IsAlive())
         {
             AIManagerX.StopTree(trusteeTree);

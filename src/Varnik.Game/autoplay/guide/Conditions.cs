@@ -12,7 +12,7 @@ internal static class GuideWorld
         EntityManager.IsInstanceExist ? EntityManager.Instance!.FindTargetNpcNearby(npcId, 0, null!) : null;
 
     public static bool ScriptSaysTrue(string function, params object?[] args) =>
-        LuaManager.CallMethod("Game.Fight", function, args) is { Length: > 0 } r && r[0] is true;
+        FightScripts.Call(function, args) is { Length: > 0 } r && r[0] is true;
 }
 
 public class ActorAppearCondition : Condition
@@ -108,5 +108,5 @@ public class QuestCondition : Condition
     public int questId;
     public QuestState questState;
 
-    public override bool Satisfied() => LuaManager.CallBoolMethod("Game.Fight", "IsQuestSatisfied", questId, (int)questState);
+    public override bool Satisfied() => FightScripts.CallBool("IsQuestSatisfied", questId, (int)questState);
 }

@@ -110,7 +110,7 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
         return steps[index];
     }
 
-    public bool HasGroupCompleted(string groupName) => LuaManager.CallBoolMethod("Game.Fight", "CheckGuideGroupComplete", groupName);
+    public bool HasGroupCompleted(string groupName) => FightScripts.CallBool("CheckGuideGroupComplete", groupName);
 
     public void StartGuide(int index)
     {
@@ -203,7 +203,7 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
         Log("stop guide: {0}", isComplete);
         var step = runningStep.Alive();
         if (isComplete && step is not null)
-            LuaManager.CallMethod("Game.Fight", "SaveGuideGroupComplete", step.GroupName);
+            FightScripts.Call("SaveGuideGroupComplete", step.GroupName);
         if (guidingCoroutine is not null)
             StopRoutine(guidingCoroutine);
         guidingCoroutine = null;
@@ -310,7 +310,7 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
     {
         hasFreezed = freeze;
         AIManagerX.Instance.Alive()?.InterruptAI(FreezeInterrupt, freeze);
-        LuaManager.CallMethod("Game.Fight", "SetSceneAIRunning", !freeze);
+        FightScripts.Call("SetSceneAIRunning", !freeze);
     }
 
     public void OnEnterGame()

@@ -129,7 +129,7 @@ public class GuideStepX : Component
         for (var t = Transform; t is not null; t = t.Parent)
             names.Add(t.SceneObject.Name);
         names.Reverse();
-        LuaManager.CallMethod("Game.Fight", "OnGuideStep", string.Join("/", names), state.ToString());
+        FightScripts.Call("OnGuideStep", string.Join("/", names), state.ToString());
     }
 
     private void Debug(string format)

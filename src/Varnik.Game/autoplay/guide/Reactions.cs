@@ -13,7 +13,7 @@ public class ActiveFunctionReaction : Reaction
     public FunctionOfMain function;
     public bool active;
 
-    protected override void ImmediateReaction() => LuaManager.CallMethod("Game.Fight", "ActiveFunctionOfMain", function.ToString(), active);
+    protected override void ImmediateReaction() => FightScripts.Call("ActiveFunctionOfMain", function.ToString(), active);
 }
 
 public class CommitReaction : Reaction
@@ -22,7 +22,7 @@ public class CommitReaction : Reaction
     public int questStep;
     public int questValue;
 
-    protected override void ImmediateReaction() => LuaManager.CallMethod("Game.Fight", "OnCommitGuideState", questId, questStep, questValue);
+    protected override void ImmediateReaction() => FightScripts.Call("OnCommitGuideState", questId, questStep, questValue);
 }
 
 public class CompleteReaction : Reaction
@@ -42,17 +42,17 @@ public class InterceptSkillReaction : Reaction
     public string scriptsFunctionName = "";
     public string scriptsParam = "";
 
-    protected override void ImmediateReaction() => LuaManager.CallMethod("Game.Fight", "InterceptSendSkillCast", scriptsFunctionName, scriptsParam);
+    protected override void ImmediateReaction() => FightScripts.Call("InterceptSendSkillCast", scriptsFunctionName, scriptsParam);
 }
 
 public class LeftTabCrossOpen : Reaction
 {
-    protected override void ImmediateReaction() => LuaManager.CallMethod("Game.Fight", "DoLeftTabCrossSwitchAction");
+    protected override void ImmediateReaction() => FightScripts.Call("DoLeftTabCrossSwitchAction");
 }
 
 public class RightTabCrossOpen : Reaction
 {
-    protected override void ImmediateReaction() => LuaManager.CallMethod("Game.Fight", "DoRightTabCrossSwitchAction");
+    protected override void ImmediateReaction() => FightScripts.Call("DoRightTabCrossSwitchAction");
 }
 
 public class MoveGuideReaction : Reaction
@@ -82,7 +82,7 @@ public class PauseAutoTaskReaction : Reaction
 
 public class ReturnMainReaction : Reaction
 {
-    protected override void ImmediateReaction() => LuaManager.CallMethod("Game.Fight", "GuideReactionReturnMainWindow");
+    protected override void ImmediateReaction() => FightScripts.Call("GuideReactionReturnMainWindow");
 }
 
 public class StopAutoQuestReaction : Reaction
@@ -90,7 +90,7 @@ public class StopAutoQuestReaction : Reaction
     public bool NotResumeQuestAI;
 
     protected override void ImmediateReaction() =>
-        LuaManager.CallMethod("Game.Fight", NotResumeQuestAI ? "StopQuestAIAndClearSleep" : "StopAutoQuest");
+        FightScripts.Call(NotResumeQuestAI ? "StopQuestAIAndClearSleep" : "StopAutoQuest");
 }
 
 public enum GirlImageType

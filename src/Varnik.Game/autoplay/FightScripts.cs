@@ -1,0 +1,41 @@
+using Varnik.Engine;
+
+namespace VarnikGame;
+
+/// <summary>
+/// Auto-play's, the quest tracker's and the guide's calls into the scripts' "Game.Fight" module.
+/// A function that fails is logged as an error and answers nothing, so the goal switch, stop or
+/// guide step that made the call still happens in full: a broken callback cannot keep auto-play
+/// on, leave a goal hanging for good or hold a guide in its forced mode.
+/// </summary>
+internal static class FightScripts
+{
+    private const string Module = "Game.Fight";
+
+    public static object?[]? Call(string function, params object?[]? args)
+    {
+        try
+        {
+            return LuaManager.CallMethod(Module, function, args);
+        }
+        catch (Varnik.Lua.LuaException e)
+        {
+            LogMgr.LogError(e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The first answer as a boolean; false when the function fails or answers nothing.</summary>
+    public static bool CallBool(string function, params object?[]? args)
+    {
+        try
+        {
+            return LuaManager.CallBoolMethod(Module, function, args);
+        }
+        catch (Varnik.Lua.LuaException e)
+        {
+            LogMgr.LogError(e.Message);
+            return false;
+        }
+    }
+}
