@@ -124,8 +124,49 @@ public abstract partial class Collider
     {
         if (other is MeshCollider mesh)
             return mesh.Overlaps(this);
-        return SureOverlap(this, other) ?? SureOverlap(other, this) ?? Gjk.Intersect(this, other);
+        return SureRoundOverlap(this, other) ?? SureOverlap(this, other) ?? SureOverlap(other, this) ?? Gjk.Intersect(this, other);
     }
+
+    /// <summary>
+    /// Two round shapes (balls and capsules) meet where their segments come closer than the two
+    /// radii: settled by that distance unless it lies within a hair of the sum, where the walk,
+    /// which has the last word on touching, decides. A crowd's capsules are mostly of this kind.
+    /// </summary>
+    internal static bool? SureRoundOverlap(Collider a, Collider b)
+    {
+        if (!Round(a, out var p0, out var p1, out var ra) || !Round(b, out var q0, out var q1, out var rb))
+            return null;
+        var reach = ra + rb;
+        // A hundredth of the sum, and the rounding of the places and of the sums' own squares.
+        var far = MathF.Max(MathF.Max(Largest(p0), Largest(p1)), MathF.Max(Largest(q0), Largest(q1)));
+        var hair = reach / 100f + 1e-4f + far * 1e-5f;
+        var distance = Shapes.SegmentsDistanceSquared(p0, p1, q0, q1);
+        if (!float.IsFinite(distance) || !float.IsFinite(hair))
+            return null;
+        var near = reach - hair;
+        if (near > 0f && distance < near * near)
+            return true;
+        var beyond = reach + hair;
+        return distance > beyond * beyond ? false : null;
+    }
+
+    private static bool Round(Collider c, out Vector3 p0, out Vector3 p1, out float radius)
+    {
+        switch (c)
+        {
+            case CapsuleCollider capsule:
+                (p0, p1, radius) = (capsule.End0, capsule.End1, capsule.WorldRadius);
+                return true;
+            case SphereCollider ball:
+                (p0, p1, radius) = (ball.WorldCenter, ball.WorldCenter, ball.WorldRadius);
+                return true;
+            default:
+                (p0, p1, radius) = (default, default, 0f);
+                return false;
+        }
+    }
+
+    private static float Largest(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     // A box against a ball or capsule is often settled at once: inside, or beside along a box axis.
     // Against another box only the inside is sure: the other's centre lies in it, as in a heap of

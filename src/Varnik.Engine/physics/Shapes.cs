@@ -233,6 +233,41 @@ internal static class Shapes
         return a + ab * Math.Clamp(Vector3.Dot(p - a, ab) / len, 0f, 1f);
     }
 
+    /// <summary>
+    /// The squared distance between two segments, (p0, p1) and (q0, q1), at the closest points the
+    /// sums find: always two points of the segments, so never less than the true least distance,
+    /// and more only by rounding (most where the segments lie near parallel).
+    /// </summary>
+    public static float SegmentsDistanceSquared(Vector3 p0, Vector3 p1, Vector3 q0, Vector3 q1)
+    {
+        Vector3 d1 = p1 - p0, d2 = q1 - q0, r = p0 - q0;
+        float a = Vector3.Dot(d1, d1), e = Vector3.Dot(d2, d2), f = Vector3.Dot(d2, r);
+        float s, t;
+        if (a <= 1e-12f && e <= 1e-12f)
+            (s, t) = (0f, 0f);
+        else if (a <= 1e-12f)
+            (s, t) = (0f, Math.Clamp(f / e, 0f, 1f));
+        else
+        {
+            var c = Vector3.Dot(d1, r);
+            if (e <= 1e-12f)
+                (s, t) = (Math.Clamp(-c / a, 0f, 1f), 0f);
+            else
+            {
+                var b = Vector3.Dot(d1, d2);
+                var denominator = a * e - b * b;
+                s = denominator > 0f ? Math.Clamp((b * f - c * e) / denominator, 0f, 1f) : 0f;
+                t = (b * s + f) / e;
+                if (t < 0f)
+                    (s, t) = (Math.Clamp(-c / a, 0f, 1f), 0f);
+                else if (t > 1f)
+                    (s, t) = (Math.Clamp((b - c) / a, 0f, 1f), 1f);
+            }
+        }
+        var between = r + d1 * s - d2 * t;
+        return Vector3.Dot(between, between);
+    }
+
     /// <summary>Slab test of a ray (reciprocal direction given) against a box, within [0, maxT].</summary>
     public static bool RayAabb(Vector3 origin, Vector3 inverseDirection, Vector3 min, Vector3 max, float maxT, out float near)
     {
