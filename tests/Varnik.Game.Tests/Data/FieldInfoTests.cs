@@ -154,6 +154,14 @@ public class FieldInfoTests
         var again = new DataBuffer();
         Assert.True(Column(FIELD_TYPE.FIELD_RECORD).serialize(empty, again));
         Assert.Equal([0], again.Written());
+
+        // Likewise a table without columns or records, so that a loaded table can be saved again.
+        object? table = null;
+        Assert.True(Column(FIELD_TYPE.FIELD_TABLE).restore(ref table, Bytes.Reader([0])));
+        var bare = Assert.IsType<NiceTable>(table);
+        var tableAgain = new DataBuffer();
+        Assert.True(Column(FIELD_TYPE.FIELD_TABLE).serialize(bare, tableAgain));
+        Assert.Equal([0], tableAgain.Written());
     }
 
     [Fact]

@@ -65,4 +65,17 @@ public class LogicNodeTests
         centre.Self.StartEvent("B")!.DoEvent();
         Assert.Equal(["do A", "finish A", "done A", "do B", "finish B", "done B"], Trace);
     }
+
+    [Fact]
+    public void AStepFinishedTwiceStartsTheNextOnce()
+    {
+        Trace.Clear();
+        using var centre = new Centre();
+        centre.Self.RegisterEvent("A", new DefineLogicFactory<StepA>("B"));
+        centre.Self.RegisterEvent("B", new DefineFactory<StepB>(0, true));
+        var a = centre.Self.StartEvent("A")!;
+        a.DoEvent();
+        a.Finish();
+        Assert.Equal(["do A", "finish A", "do B", "finish B", "done B", "done A"], Trace);
+    }
 }

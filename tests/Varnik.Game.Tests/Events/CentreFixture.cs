@@ -93,9 +93,12 @@ internal class Probe : CEvent
         return true;
     }
 
+    public Action? OnMessage;
+
     public override bool _OnEvent(tEvent evt)
     {
         Calls.Add("event " + evt.GetEventName());
+        OnMessage?.Invoke();
         return true;
     }
 

@@ -110,6 +110,30 @@ public class EventTests
     }
 
     [Fact]
+    public void Waiters_that_leave_or_join_during_a_cast_break_nobody_elses_delivery()
+    {
+        using var centre = new Centre();
+        var leaving = centre.Start<Probe>("Ping");
+        var next = centre.Start<Probe>("Ping");
+        var cancelled = centre.Start<Probe>("Ping");
+        var joining = centre.Start<Probe>("Ping");
+        leaving.OnMessage = () =>
+        {
+            leaving.CancelWait();
+            joining.Wait();
+        };
+        next.OnMessage = cancelled.CancelWait;
+        leaving.Wait();
+        next.Wait();
+        cancelled.Wait();
+        centre.Start<Probe>("Ping").Cast();
+        Assert.Equal((1, 1, 0, 0), (leaving.Calls.Count, next.Calls.Count, cancelled.Calls.Count, joining.Calls.Count));
+
+        centre.Start<Probe>("Ping").Cast(); // only those still waiting, the newcomer included
+        Assert.Equal((1, 2, 0, 1), (leaving.Calls.Count, next.Calls.Count, cancelled.Calls.Count, joining.Calls.Count));
+    }
+
+    [Fact]
     public void Sending_without_a_transport_fails_and_says_so()
     {
         using var centre = new Centre();

@@ -229,6 +229,25 @@ public class SceneRenderComponentTests : HostedTest
         Assert.Equal((null, null, null), (support.boltStart, support.boltEnd, support.baseEffect));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_line_effect_whose_anchor_is_destroyed_is_deleted_rather_than_left_hanging(bool startGoes)
+    {
+        var o = new SceneObject("bolt");
+        var line = o.AddComponent<LightningBoltScript>();
+        line.StartObject = new SceneObject("from");
+        line.EndObject = new SceneObject("to");
+        var support = o.AddComponent<LineEffectSupport>();
+        var (start, end) = (new SceneObject("hand"), new SceneObject("target"));
+        var effect = new Bolt();
+        (support.boltScript, support.baseEffect, support.boltStart, support.boltEnd) = (line, effect, start.Transform, end.Transform);
+        Host.RunFrame();
+        EngineObject.Destroy(startGoes ? start : end);
+        Host.RunFrames(2);
+        Assert.Equal([true], effect.Deletes.Take(1));
+    }
+
     [Fact]
     public void The_particle_tool_scatters_its_copies_round_each_anchor_within_its_radius()
     {

@@ -138,7 +138,7 @@ public class UIParticleLoadTests : Varnik.Game.Tests.Assets.AssetWorld
         base.Dispose();
     }
 
-    private (ShowUIParticleController, SceneObject window) PlayingWindow()
+    private (ShowUIParticleController, SceneObject window) PlayingWindow(bool hidden = false)
     {
         Put(Spark, $$$"""{"objects":[{"name":"spark","components":[{"type":"{{{typeof(MeshRenderer).FullName}}}","fields":{}}]}]}""");
         Start();
@@ -149,6 +149,8 @@ public class UIParticleLoadTests : Varnik.Game.Tests.Assets.AssetWorld
         Host.RunFrames(1);
         var window = new SceneObject("window");
         window.AddComponent<Canvas>().SortingOrder = 100;
+        if (hidden)
+            window.AddComponent<CanvasGroup>().Alpha = 0f;
         var holder = new SceneObject("holder");
         holder.Transform.SetParent(window.Transform, false);
         var controller = holder.AddComponent<ShowUIParticleController>();
@@ -178,6 +180,17 @@ public class UIParticleLoadTests : Varnik.Game.Tests.Assets.AssetWorld
         Assert.Equal(Vector3.One, spark.Transform.LocalScale); // its own scale, back to the pool
         controller.PlayEffect(7); // the stop forgot the id: the same effect comes again
         Assert.True(Until(() => controller.effectObj is not null), "the effect did not come again");
+    }
+
+    [Fact]
+    public void An_effect_that_arrives_while_its_window_is_fully_transparent_comes_hidden_and_shows_with_the_window()
+    {
+        var (controller, window) = PlayingWindow(hidden: true);
+        Host.RunFrames(2);
+        Assert.False(controller.effectObj!.ActiveSelf);
+        window.GetComponent<CanvasGroup>()!.Alpha = 1f;
+        Host.RunFrames(1);
+        Assert.True(controller.effectObj!.ActiveSelf);
     }
 
     // Closing the window gives the effect back before it goes with the window; destroying the effect

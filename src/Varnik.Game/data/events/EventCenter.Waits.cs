@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 
 namespace Logic;
@@ -11,18 +12,33 @@ public partial class EventCenter
     public static List<tEvent> mWaitEventList = [];
 
     /// <summary>
-    /// Every event waiting under msg's name receives it. The list is walked live: a handler must not
-    /// wait or cancel under that name meanwhile. A handler's exception ends the walk.
+    /// Every event waiting under msg's name when the cast begins receives it, in the order they
+    /// waited, unless an earlier handler cancelled its wait meanwhile; one that starts waiting
+    /// during the cast hears the next one. A handler's exception ends the walk.
     /// </summary>
     public static void CastMsg(tEvent msg)
     {
-        if (!mWaitEventMapList.TryGetValue(msg.GetEventName(), out var list))
+        if (!mWaitEventMapList.TryGetValue(msg.GetEventName(), out var list) || list.Count == 0)
         {
             return;
         }
-        for (var i = 0; i < list.Count; i++)
+        // Handlers may wait or cancel under this very name, so the walk goes over a copy.
+        var count = list.Count;
+        var waiters = ArrayPool<tEvent>.Shared.Rent(count);
+        list.CopyTo(waiters);
+        try
         {
-            list[i].OnEvent(msg);
+            for (var i = 0; i < count; i++)
+            {
+                if (count == list.Count && ReferenceEquals(list[i], waiters[i]) || list.Contains(waiters[i]))
+                {
+                    waiters[i].OnEvent(msg);
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<tEvent>.Shared.Return(waiters, clearArray: true);
         }
     }
 

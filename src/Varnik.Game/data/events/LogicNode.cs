@@ -8,6 +8,9 @@ public abstract class LogicNode : CEvent
 {
     public override void Finish()
     {
+        // A step already finished (or given back) has started its successor once already.
+        if (GetFinished())
+            return;
         base.Finish();
         string? next = GetEventFactory()?.GetNextLogic();
         if (string.IsNullOrEmpty(next))

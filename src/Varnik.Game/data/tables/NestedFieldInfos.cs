@@ -86,9 +86,13 @@ public class TableFieldInfo : BaseFieldInfo
     public override bool get(object?[] values, out float value) { value = 0; return false; }
     public override bool get(object?[] values, out string value) { value = ""; return false; }
 
+    /// <summary>
+    /// An empty slot and a table without columns or records (what an empty slot reads back as) both
+    /// write flag 0, so a loaded table can be saved again.
+    /// </summary>
     public override bool serialize(object? value, DataBuffer buffer)
     {
-        if (value is not NiceTable table)
+        if (value is not NiceTable table || !table.GetField().Ready && table.GetRecordCount() == 0)
         {
             buffer.write((byte)0);
             return true;

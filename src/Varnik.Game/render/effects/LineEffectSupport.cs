@@ -1,6 +1,6 @@
 using Varnik.Engine;
 
-/// <summary>Keeps a bolt between two anchors; the effect goes as soon as either anchor is switched off.</summary>
+/// <summary>Keeps a bolt between two anchors; the effect goes as soon as either anchor is switched off or destroyed.</summary>
 public class LineEffectSupport : Component
 {
     public LightningBoltScript? boltScript;
@@ -21,9 +21,12 @@ public class LineEffectSupport : Component
 
     protected override void OnUpdate()
     {
-        if (boltScript.Alive() is not { } bolt || baseEffect is not { } effect || boltStart.Alive() is not { } start || boltEnd.Alive() is not { } end)
+        if (boltScript.Alive() is not { } bolt || baseEffect is not { } effect || boltStart is null || boltEnd is null)
             return;
-        if (!start.SceneObject.ActiveInHierarchy || !end.SceneObject.ActiveInHierarchy)
+        // An anchor destroyed (a target that despawned) ends the bolt as one switched off does,
+        // instead of leaving it hanging at the last place it reached.
+        if (boltStart.Alive() is not { } start || boltEnd.Alive() is not { } end
+            || !start.SceneObject.ActiveInHierarchy || !end.SceneObject.ActiveInHierarchy)
         {
             effect.DeleteEffect(true);
             return;

@@ -23,6 +23,7 @@ public partial class ShowUIParticleController : Component, ICanvasGroupListener
     public SceneObject? effectObj;
     public Vector3 originalScale;
     public bool supportMultiLayer;
+    private bool checkGroupsAfterArrival;
 
     protected override void OnCreated()
     {
@@ -145,6 +146,18 @@ public partial class ShowUIParticleController : Component, ICanvasGroupListener
         }
         effectObj = instance;
         SetEffectOrder();
+        // An effect that arrives while a group above is fully transparent stays hidden with it. The
+        // pool switches a lent instance on at the end of the frame, so an update looks again once it is on.
+        OnCanvasGroupChanged();
+        checkGroupsAfterArrival = true;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!checkGroupsAfterArrival || effectObj.Alive() is not { ActiveSelf: true })
+            return;
+        checkGroupsAfterArrival = false;
+        OnCanvasGroupChanged();
     }
 
     /// <summary>
@@ -157,6 +170,7 @@ public partial class ShowUIParticleController : Component, ICanvasGroupListener
             return;
         RestoreScale();
         effectObj = null;
+        checkGroupsAfterArrival = false;
         originalScale = Vector3.Zero;
         effectAssetLoadState = null;
         PoolAssetManager.Instance?.UnloadAsset(state);
