@@ -69,6 +69,7 @@ public sealed partial class Canvas
         BatchBuilds++;
         _items.Clear();
         _maskStack.Clear();
+        var sight = Sight.Of(DrawingCamera);
         for (var i = 0; i < _ordered.Count; i++)
         {
             if (i + Prefetch.Ahead < _ordered.Count)
@@ -91,7 +92,7 @@ public sealed partial class Canvas
                 _maskStack.Add((mask, g.Transform, push));
                 continue;
             }
-            if (IsCulled(g, groupAlpha))
+            if (IsCulled(g, groupAlpha, sight))
                 continue;
             var item = MakeItem(g, i, groupAlpha, MaskStep.None, g.Maskable ? level : 0, true);
             if (!DrawsNothing(g, item.Placed))
@@ -132,20 +133,26 @@ public sealed partial class Canvas
         return true;
     }
 
-    private bool IsCulled(Graphic g, float groupAlpha)
+    /// <summary>What culling needs of the drawing camera, taken once a build: none for an overlay.</summary>
+    private readonly record struct Sight(bool Camera, int CullingMask, Matrix4x4 View, float Near, float Far)
+    {
+        public static Sight Of(ICanvasCamera? camera) =>
+            camera is null ? default : new Sight(true, camera.CullingMask, camera.View(), camera.NearClip, camera.FarClip);
+    }
+
+    private static bool IsCulled(Graphic g, float groupAlpha, in Sight sight)
     {
         if (g.DrawAlpha <= 0f || groupAlpha <= 0f)
             return true;
-        var camera = DrawingCamera;
-        if (camera is null)
+        if (!sight.Camera)
             return false;
-        if ((camera.CullingMask & (1 << g.SceneObject.Layer)) == 0)
+        if ((sight.CullingMask & (1 << g.SceneObject.Layer)) == 0)
             return true;
         // Near and far clipping: windows are hidden by pushing them behind the camera.
         var r = g.RectTransform.Rect;
-        var toView = g.Transform.LocalToWorldMatrix * camera.View();
-        var near = camera.NearClip;
-        var far = camera.FarClip;
+        var toView = g.Transform.LocalToWorldMatrix * sight.View;
+        var near = sight.Near;
+        var far = sight.Far;
         var before = 0;
         var beyond = 0;
         for (var c = 0; c < 4; c++)

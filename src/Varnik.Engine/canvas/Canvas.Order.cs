@@ -355,7 +355,8 @@ public sealed partial class Canvas
     /// <summary>
     /// Whether any graphic moved against the canvas since the last batching. A graphic whose pose
     /// has stayed settled since it was last placed is passed over without multiplying its chain out:
-    /// a crowd's still plates cost a look each, not a walk up their parents.
+    /// a crowd's still plates cost a look each, not a walk up their parents. The transforms lie
+    /// apart in memory: each is asked for a few steps before it is read.
     /// </summary>
     private bool AnyMoved()
     {
@@ -364,6 +365,8 @@ public sealed partial class Canvas
         var placed = CollectionsMarshal.AsSpan(_placed);
         for (var i = 0; i < transforms.Length; i++)
         {
+            if (i + Prefetch.Ahead < transforms.Length)
+                Prefetch.Object(transforms[i + Prefetch.Ahead]);
             ref var seen = ref placed[i];
             var settled = transforms[i].SettledPose;
             if (settled >= 0 && settled == seen.Settled)

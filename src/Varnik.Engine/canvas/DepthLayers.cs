@@ -25,18 +25,16 @@ internal sealed class DepthLayers
     private const int MinChains = 1024, MaxChains = 8192, ChainsAnItem = 4;
 
     private readonly List<(Vector2 Min, Vector2 Max, int Key, int Depth)> _placed = new();
-    // A chain's first link, valid while its stamp is the segment's; links name an item, its level
-    // and the next link, deepest first.
+    // A chain's first link, valid while its stamp is the segment's; links hold an item's box, key
+    // and level and the next link, deepest first, side by side: a search reads one link at a time.
     private int[] _chainHead = new int[MinChains];
     private int[] _chainStamp = new int[MinChains];
     private int _items;
-    private int[] _linkItem = new int[64], _linkNext = new int[64], _linkDepth = new int[64];
-    private int _links;
+    private Link[] _links = new Link[64];
+    private int _linkCount;
     private int _segment;
     private readonly List<int> _wide = new();
     private readonly List<int> _odd = new();
-    private int[] _seen = [];
-    private int _stamp;
     private int _floor;
     private int _top;
 
@@ -67,7 +65,6 @@ internal sealed class DepthLayers
         }
         _items++;
         var depth = _floor;
-        var stamp = NextStamp();
         var kind = KindOf(min, max);
         if (kind == Kind.Odd)
         {
@@ -93,16 +90,19 @@ internal sealed class DepthLayers
                             var chain = ChainOf(x, y);
                             if (_chainStamp[chain] != _segment)
                                 continue;
-                            for (var link = _chainHead[chain]; link >= 0; link = _linkNext[link])
+                            for (var link = _chainHead[chain]; link >= 0; )
                             {
+                                ref readonly var l = ref _links[link];
+                                link = l.Next;
                                 // Nothing from here on sits high enough to lift the item: the rest of the chain is passed.
-                                if (_linkDepth[link] < depth)
+                                if (l.Depth < depth)
                                     break;
-                                var j = _linkItem[link];
-                                if (_seen[j] == stamp)
+                                // Level with the item and sharing its state, it cannot lift it. An item over
+                                // several bins may be met once in each: meeting it again changes nothing.
+                                if (l.Depth == depth && l.Key == key)
                                     continue;
-                                _seen[j] = stamp;
-                                depth = Meet(j, min, max, key, depth);
+                                if (!(l.Max.X <= min.X || l.Min.X >= max.X || l.Max.Y <= min.Y || l.Min.Y >= max.Y))
+                                    depth = l.Key == key ? l.Depth : l.Depth + 1;
                             }
                         }
                     }
@@ -135,9 +135,6 @@ internal sealed class DepthLayers
     {
         var index = _placed.Count;
         _placed.Add((min, max, key, depth));
-        if (_seen.Length < _placed.Count)
-            Array.Resize(ref _seen, Math.Max(16, _seen.Length * 2));
-        _seen[index] = 0;
         switch (kind)
         {
             case Kind.Odd:
@@ -162,27 +159,21 @@ internal sealed class DepthLayers
                     _chainStamp[chain] = _segment;
                     _chainHead[chain] = -1;
                 }
-                if (_links == _linkItem.Length)
-                {
-                    Array.Resize(ref _linkItem, _links * 2);
-                    Array.Resize(ref _linkNext, _links * 2);
-                    Array.Resize(ref _linkDepth, _links * 2);
-                }
+                if (_linkCount == _links.Length)
+                    Array.Resize(ref _links, _linkCount * 2);
                 // Behind the links deeper than the item: items mostly land on top, at the head.
                 var before = -1;
                 var after = _chainHead[chain];
-                while (after >= 0 && _linkDepth[after] > depth)
+                while (after >= 0 && _links[after].Depth > depth)
                 {
                     before = after;
-                    after = _linkNext[after];
+                    after = _links[after].Next;
                 }
-                _linkItem[_links] = index;
-                _linkDepth[_links] = depth;
-                _linkNext[_links] = after;
+                _links[_linkCount] = new Link(min, max, key, depth, after);
                 if (before < 0)
-                    _chainHead[chain] = _links++;
+                    _chainHead[chain] = _linkCount++;
                 else
-                    _linkNext[before] = _links++;
+                    _links[before].Next = _linkCount++;
             }
         }
     }
@@ -193,7 +184,7 @@ internal sealed class DepthLayers
         _placed.Clear();
         _wide.Clear();
         _odd.Clear();
-        _links = 0;
+        _linkCount = 0;
         if (++_segment == int.MaxValue)
         {
             Array.Clear(_chainStamp);
@@ -201,14 +192,11 @@ internal sealed class DepthLayers
         }
     }
 
-    private int NextStamp()
+    private struct Link(Vector2 min, Vector2 max, int key, int depth, int next)
     {
-        if (++_stamp == int.MaxValue)
-        {
-            Array.Clear(_seen);
-            _stamp = 1;
-        }
-        return _stamp;
+        public readonly Vector2 Min = min, Max = max;
+        public readonly int Key = key, Depth = depth;
+        public int Next = next;
     }
 
     private enum Kind
