@@ -5,7 +5,7 @@ public readonly record struct AnimatorParameterInfo(string Name, int Hash, Anima
 
 public sealed partial class Animator
 {
-    /// <summary>A parameter by name; its value is <c>_values[Slot]</c>.</summary>
+    /// <summary>A parameter as declared; its value is <c>_values[Slot]</c>.</summary>
     private sealed class Parameter(AnimatorParameter source, int slot)
     {
         public readonly AnimatorParameter Source = source;
@@ -15,7 +15,9 @@ public sealed partial class Animator
     /// <summary>A place in the controller's list: the value it reads and the type of the parameter owning it.</summary>
     private readonly record struct Place(int Slot, AnimatorParameterType Type);
 
-    private readonly Dictionary<int, Parameter> _parameters = [];
+    // By name hash: the place of the first parameter of that name (its value and type), read by every
+    // get and set by name without a further object.
+    private readonly Dictionary<int, Place> _named = [];
     private readonly List<Parameter> _parameterOrder = [];
     // Values in declaration order, and the controller's places: a later parameter of a name already
     // listed shares the first's value. Transitions read these two arrays every frame.
@@ -62,15 +64,15 @@ public sealed partial class Animator
     public void ResetTrigger(int hash) => Set(hash, 0f, AnimatorParameterType.Trigger);
 
     /// <summary>Whether the controller declares a parameter of that name.</summary>
-    public bool HasParameter(string name) => _parameters.ContainsKey(AnimatorHash.Of(name));
+    public bool HasParameter(string name) => _named.ContainsKey(AnimatorHash.Of(name));
 
     // Unknown names are ignored: callers set the same names on bodies, mounts and weapons alike.
     private void Set(int hash, float value, AnimatorParameterType asType)
     {
         EnsureParameters();
-        if (!_parameters.TryGetValue(hash, out var p))
+        if (!_named.TryGetValue(hash, out var p))
             return;
-        var type = p.Source.type;
+        var type = p.Type;
         // Bools and triggers take each other's setters; numbers take each other's.
         var isFlag = type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger;
         var asFlag = asType is AnimatorParameterType.Bool or AnimatorParameterType.Trigger;
@@ -83,24 +85,24 @@ public sealed partial class Animator
     private float Get(int hash)
     {
         EnsureParameters();
-        return _parameters.TryGetValue(hash, out var p) ? _values[p.Slot] : 0f;
+        return _named.TryGetValue(hash, out var p) ? _values[p.Slot] : 0f;
     }
 
     private void ConsumeTrigger(int hash)
     {
-        if (_parameters.TryGetValue(hash, out var p) && p.Source.type == AnimatorParameterType.Trigger)
+        if (_named.TryGetValue(hash, out var p) && p.Type == AnimatorParameterType.Trigger)
             _values[p.Slot] = 0f;
     }
 
     private void EnsureParameters()
     {
-        if (_parameterOrder.Count == 0 && _controller is { parameters.Count: > 0 })
+        if (_values.Length == 0 && _controller is { parameters.Count: > 0 })
             ResetParameters();
     }
 
     private void ResetParameters()
     {
-        _parameters.Clear();
+        _named.Clear();
         _parameterOrder.Clear();
         _values = [];
         _byPlace = [];
@@ -113,17 +115,17 @@ public sealed partial class Animator
         {
             var source = sources[i];
             var hash = AnimatorHash.Of(source.name);
-            if (!_parameters.TryGetValue(hash, out var p))
+            if (!_named.TryGetValue(hash, out var place))
             {
                 var value = Sanitise(source.defaultValue);
                 if (source.type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger)
                     value = value != 0f ? 1f : 0f;
-                p = new Parameter(source, values.Count);
+                place = new Place(values.Count, source.type);
+                _parameterOrder.Add(new Parameter(source, values.Count));
                 values.Add(value);
-                _parameters.Add(hash, p);
-                _parameterOrder.Add(p);
+                _named.Add(hash, place);
             }
-            places[i] = new Place(p.Slot, p.Source.type);
+            places[i] = place;
         }
         _values = values.ToArray();
         _byPlace = places;

@@ -67,11 +67,13 @@ public abstract class Track<T>
         hint = lo;
         if (Interpolation == TrackInterpolation.Step)
             return Values[lo];
-        var hi = lo + 1;
-        var span = times[hi] - times[lo];
+        var span = times[lo + 1] - times[lo];
         var t = span > 0f ? (time - times[lo]) / span : 1f;
-        return Mix(Values[lo], Values[hi], t);
+        return Mix(lo, t);
     }
+
+    /// <summary>Between key <paramref name="lo"/> and the next, a share <paramref name="t"/> of the way.</summary>
+    private protected virtual T Mix(int lo, float t) => Mix(Values[lo], Values[lo + 1], t);
 
     // times[0] < time < times[^1]: the last key at or before time.
     private static int Search(float[] times, float time)
@@ -98,10 +100,60 @@ public sealed class Vector3Track(float[] times, Vector3[] values, TrackInterpola
 }
 
 /// <summary>Rotations, turned the short way between keys.</summary>
-public sealed class RotationTrack(float[] times, Quaternion[] values, TrackInterpolation interpolation = TrackInterpolation.Linear)
-    : Track<Quaternion>(times, values, interpolation)
+public sealed class RotationTrack : Track<Quaternion>
 {
+    // Each key pair's turn, worked out once: the angle between the two keys and what follows from it
+    // alone. A frame's sample then needs only the two sines that depend on the share.
+    private readonly (float Omega, float InverseSine, bool Flip, bool Near)[] _turns;
+
+    public RotationTrack(float[] times, Quaternion[] values, TrackInterpolation interpolation = TrackInterpolation.Linear)
+        : base(times, values, interpolation)
+    {
+        _turns = new (float, float, bool, bool)[Math.Max(values.Length - 1, 0)];
+        for (var i = 0; i < _turns.Length; i++)
+            _turns[i] = TurnOf(values[i], values[i + 1]);
+    }
+
     protected override Quaternion Mix(Quaternion a, Quaternion b, float t) => Quaternion.Normalize(Quaternion.Slerp(a, b, t));
+
+    // Slerp's own steps in its own order, with the pair's part taken from the table: the same bits
+    // (a test holds the two to each other).
+    private protected override Quaternion Mix(int lo, float t)
+    {
+        var (omega, inverseSine, flip, near) = _turns[lo];
+        float s1, s2;
+        if (near)
+        {
+            s1 = 1f - t;
+            s2 = flip ? -t : t;
+        }
+        else
+        {
+            s1 = MathF.Sin((1f - t) * omega) * inverseSine;
+            s2 = flip ? -MathF.Sin(t * omega) * inverseSine : MathF.Sin(t * omega) * inverseSine;
+        }
+        var a = Values[lo];
+        var b = Values[lo + 1];
+        return Quaternion.Normalize(new Quaternion(
+            s1 * a.X + s2 * b.X,
+            s1 * a.Y + s2 * b.Y,
+            s1 * a.Z + s2 * b.Z,
+            s1 * a.W + s2 * b.W));
+    }
+
+    private static (float, float, bool, bool) TurnOf(Quaternion a, Quaternion b)
+    {
+        const float NearlyAligned = 1e-6f;
+        // Summed in pairs, as the library's vector dot product sums them.
+        var cosOmega = (a.X * b.X + a.Y * b.Y) + (a.Z * b.Z + a.W * b.W);
+        var flip = cosOmega < 0f;
+        if (flip)
+            cosOmega = -cosOmega;
+        if (cosOmega > 1f - NearlyAligned)
+            return (0f, 0f, flip, true);
+        var omega = MathF.Acos(cosOmega);
+        return (omega, 1f / MathF.Sin(omega), flip, false);
+    }
 }
 
 public sealed class FloatTrack(float[] times, float[] values, TrackInterpolation interpolation = TrackInterpolation.Linear)

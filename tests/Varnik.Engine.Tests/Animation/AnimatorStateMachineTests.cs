@@ -95,6 +95,22 @@ public sealed class AnimatorStateMachineTests : EngineTest
     public void The_name_hash_is_fixed_across_runs(string name, int hash) => Assert.Equal(hash, Animator.StringToHash(name));
 
     [Fact]
+    public void A_name_hashed_again_gets_its_own_hash_whatever_was_hashed_in_between()
+    {
+        // Many more names than are kept, some of equal text in separate strings, asked for in random
+        // order: each answer is the hash of that string's text, worked out afresh from a copy of it.
+        var random = new Random(30);
+        var names = Enumerable.Range(0, 2000)
+            .Select(i => i % 3 == 0 ? "idle" + i % 50 : new string((char)('a' + random.Next(26)), 1 + random.Next(6)) + i % 97)
+            .ToArray();
+        for (var round = 0; round < 20000; round++)
+        {
+            var name = names[random.Next(names.Length)];
+            Assert.Equal(AnimatorHash.Of(new string(name.AsSpan())), AnimatorHash.Of(name));
+        }
+    }
+
+    [Fact]
     public void Parameters_have_defaults_ignore_unknown_names_and_list_in_order()
     {
         var (animator, _) = Model(Body());

@@ -205,6 +205,42 @@ public sealed class ClipEventAndBindingTests : EngineTest
         });
     }
 
+    [Fact]
+    public void A_rotation_track_turns_between_its_keys_exactly_as_a_slerp_of_the_two_keys()
+    {
+        // Keys at random, beside the one before (nearly aligned), or opposite it (the short way is
+        // the flipped one); each pair sampled at random shares and at its ends.
+        var near = Gen.Float[-1e-3f, 1e-3f];
+        var key = Gen.Select(Gen.Float[-1f, 1f], Gen.Float[-1f, 1f], Gen.Float[-1f, 1f], Gen.Float[-1f, 1f]);
+        var twist = Gen.Select(near, near, near, near);
+        Gen.Select(Gen.Select(key, twist, Gen.Int[0, 2]).Array[2, 8], Gen.Float[-0.1f, 8f].Array[1, 40]).Sample((keys, times) =>
+        {
+            var values = new Quaternion[keys.Length];
+            for (var i = 0; i < keys.Length; i++)
+            {
+                var ((x, y, z, w), (dx, dy, dz, dw), kind) = keys[i];
+                var q = Quaternion.Normalize(new Quaternion(x, y, z, w + 1e-3f));
+                if (i > 0 && kind > 0)
+                    q = Quaternion.Normalize((kind == 1 ? values[i - 1] : -values[i - 1]) + new Quaternion(dx, dy, dz, dw));
+                values[i] = q;
+            }
+            var keyTimes = values.Select((_, i) => (float)i).ToArray();
+            var track = new RotationTrack(keyTimes, values);
+            foreach (var time in times.Append(0.5f).Append(MathF.BitDecrement(1f)))
+            {
+                var lo = Math.Clamp((int)MathF.Floor(time), 0, values.Length - 2);
+                var expected = !(time > 0f) ? values[0]
+                    : time >= keyTimes[^1] ? values[^1]
+                    : Quaternion.Normalize(Quaternion.Slerp(values[lo], values[lo + 1], time - lo));
+                var got = track.Sample(time);
+                Assert.Equal(Bits(expected), Bits(got));
+            }
+        }, iter: 1000);
+    }
+
+    private static (int, int, int, int) Bits(Quaternion q) =>
+        (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+
     // The value by a walk over every key: the last key at or before the time, and the one after it.
     private static float Searched(float[] times, float[] values, float time, bool stepped)
     {
