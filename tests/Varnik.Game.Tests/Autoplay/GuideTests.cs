@@ -235,6 +235,21 @@ public class GuideTests : AutoplayTest
     }
 
     [Fact]
+    public void Reactions_listed_after_a_complete_reaction_do_not_act_on_the_guide_it_ended()
+    {
+        var step = Step("Step1");
+        var freeze = Asset<FreezeReaction>();
+        freeze.freeze = true;
+        step.activeReactions = [Asset<CompleteReaction>(), freeze];
+        guides.StartGuide(step);
+        Assert.True(Host.RunUntil(() => !guides.IsGuiding(), 10));
+        Frames(3);
+        Assert.Equal(1, Count("SaveGuideGroupComplete(Group1)"));
+        Assert.Equal(0, Count("SetSceneAIRunning(false)"));
+        Assert.False(freeze.reacted);
+    }
+
+    [Fact]
     public void A_delayed_reaction_of_a_stopped_guide_does_not_fire_into_the_next_one()
     {
         var first = Step("Step1");

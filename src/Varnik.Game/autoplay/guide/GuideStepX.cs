@@ -119,8 +119,15 @@ public class GuideStepX : Component
 
     public void ApplyReactions(Reaction?[] reactions)
     {
+        var guided = Manager?.IsReachedFrom(this) == true;
         foreach (var r in reactions)
+        {
+            // A reaction that ended this step's guide (a complete reaction) ends the list: the ones
+            // after it would freeze the battle or show a hint with no guide left to undo them.
+            if (guided && Manager?.IsReachedFrom(this) != true)
+                break;
             r.Alive()?.React(this);
+        }
     }
 
     public void EventTrack(StepState state)
