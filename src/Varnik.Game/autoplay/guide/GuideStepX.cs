@@ -121,13 +121,11 @@ public class GuideStepX : Component
     {
         var guided = Manager?.IsReachedFrom(this) == true;
         foreach (var r in reactions)
-        {
-            // A reaction that ended this step's guide (a complete reaction) ends the list: the ones
-            // after it would freeze the battle or show a hint with no guide left to undo them.
-            if (guided && Manager?.IsReachedFrom(this) != true)
-                break;
             r.Alive()?.React(this);
-        }
+        // A reaction that ended this step's guide (a complete reaction) may be followed by one that
+        // freezes the battle or shows a hint: with no guide left to undo it, it is undone here.
+        if (guided && Manager is { } manager && manager.runningStep.IsNone())
+            manager.StopGuide(false);
     }
 
     public void EventTrack(StepState state)
