@@ -235,6 +235,28 @@ public class GuideTests : AutoplayTest
     }
 
     [Fact]
+    public void Reactions_listed_after_a_complete_reaction_still_run_but_leave_no_freeze_or_hint_behind()
+    {
+        Log.Expect("windowTemplateName not found"); // the guide window is the scripts', none here
+        var step = Step("Step1");
+        var freeze = Asset<FreezeReaction>();
+        freeze.freeze = true;
+        var hint = Asset<GuideReaction>();
+        hint.isForce = true;
+        var commit = Asset<CommitReaction>();
+        commit.questId = 31;
+        step.activeReactions = [Asset<CompleteReaction>(), freeze, hint, commit];
+        guides.StartGuide(step);
+        Assert.True(Host.RunUntil(() => !guides.IsGuiding(), 10));
+        Frames(3);
+        Assert.Equal(1, Count("SaveGuideGroupComplete(Group1)"));
+        Assert.Equal(1, Count("OnCommitGuideState(31,0,0)"));
+        Assert.Equal(Count("SetSceneAIRunning(false)"), Count("SetSceneAIRunning(true)"));
+        Assert.False(Ai.CheckInterrupts(false));
+        Assert.False(guides.isForce);
+    }
+
+    [Fact]
     public void A_delayed_reaction_of_a_stopped_guide_does_not_fire_into_the_next_one()
     {
         var first = Step("Step1");

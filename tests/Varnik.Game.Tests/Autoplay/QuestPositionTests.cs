@@ -9,6 +9,8 @@ public class QuestPositionTests : AutoplayTest
     [InlineData("1001;40;60", 1001, true, 40, 60)]
     [InlineData("1001;40;60|1002;1;1", 1001, true, 40, 60)]
     [InlineData("2002;7;60|1002", 2002, true, 7, 60)]
+    [InlineData(" 1001 ; 40 ; 60 ; 3 ", 1001, true, 40, 60)]
+    [InlineData("1001;-5;60", 1001, true, -5, 60)]
     [InlineData("1001;40", 1001, false, 0, 0)]
     [InlineData("1001;0;0;3", 1001, false, 0, 0)]
     [InlineData("1001;4O;60", 1001, false, 0, 0)] // a cell that is not a number: no point, not the map's edge

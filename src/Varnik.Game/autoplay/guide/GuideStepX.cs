@@ -119,8 +119,13 @@ public class GuideStepX : Component
 
     public void ApplyReactions(Reaction?[] reactions)
     {
+        var guided = Manager?.IsReachedFrom(this) == true;
         foreach (var r in reactions)
             r.Alive()?.React(this);
+        // A reaction that ended this step's guide (a complete reaction) may be followed by one that
+        // freezes the battle or shows a hint: with no guide left to undo it, it is undone here.
+        if (guided && Manager is { } manager && manager.runningStep.IsNone())
+            manager.StopGuide(false);
     }
 
     public void EventTrack(StepState state)
