@@ -32,6 +32,20 @@ public class RoundTripTests
     }
 
     [Fact]
+    public void EmptyNestedCellsLoadAndSaveToEqualBytes()
+    {
+        var table = new NiceTable { mTableIndex = "holes" };
+        table.SetField("id", FIELD_TYPE.FIELD_INT, 0);
+        table.SetField("table", FIELD_TYPE.FIELD_TABLE, 1);
+        table.SetField("record", FIELD_TYPE.FIELD_RECORD, 2);
+        table.CreateRecord(5);
+        byte[] first = Samples.Save(table);
+        var loaded = new NiceTable();
+        Assert.True(loaded.restore(Bytes.Reader(first)));
+        Assert.Equal(first, Samples.Save(loaded));
+    }
+
+    [Fact]
     public void TextSurvivesBinaryAndBackToText()
     {
         var fromText = new NiceTable();

@@ -134,6 +134,39 @@ public class EventTests
     }
 
     [Fact]
+    public void A_cast_from_inside_a_handler_runs_whole_and_the_outer_cast_goes_on_in_order()
+    {
+        using var centre = new Centre();
+        var heard = new List<string>();
+        var (a, b, c, d) = (centre.Start<Probe>("Ping"), centre.Start<Probe>("Ping"), centre.Start<Probe>("Ping"), centre.Start<Probe>("Ping"));
+        a.OnMessage = () =>
+        {
+            heard.Add("a");
+            if (a.Calls.Count == 1)
+                centre.Start<Probe>("Ping").Cast();
+        };
+        b.OnMessage = () =>
+        {
+            heard.Add("b");
+            if (b.Calls.Count == 1)
+            {
+                c.CancelWait(); // and back at the end of the line: still waiting, so it hears this cast once
+                c.Wait();
+            }
+        };
+        c.OnMessage = () => heard.Add("c");
+        d.OnMessage = () => heard.Add("d");
+        foreach (var waiter in new[] { a, b, c, d })
+            waiter.Wait();
+        centre.Start<Probe>("Ping").Cast();
+        Assert.Equal(["a", "a", "b", "c", "d", "b", "c", "d"], heard);
+
+        heard.Clear();
+        centre.Start<Probe>("Ping").Cast();
+        Assert.Equal(["a", "b", "d", "c"], heard);
+    }
+
+    [Fact]
     public void Sending_without_a_transport_fails_and_says_so()
     {
         using var centre = new Centre();

@@ -138,7 +138,7 @@ public class UIParticleLoadTests : Varnik.Game.Tests.Assets.AssetWorld
         base.Dispose();
     }
 
-    private (ShowUIParticleController, SceneObject window) PlayingWindow(bool hidden = false)
+    private (ShowUIParticleController, SceneObject window) PlayingWindow(bool hidden = false, Action<ShowUIParticleController>? atEachDraw = null)
     {
         Put(Spark, $$$"""{"objects":[{"name":"spark","components":[{"type":"{{{typeof(MeshRenderer).FullName}}}","fields":{}}]}]}""");
         Start();
@@ -156,6 +156,8 @@ public class UIParticleLoadTests : Varnik.Game.Tests.Assets.AssetWorld
         var controller = holder.AddComponent<ShowUIParticleController>();
         controller.orderOffset = 3;
         controller.scaleFactor = new Vector3(2f, 2f, 2f);
+        if (atEachDraw is not null)
+            Host.Loop.Add(Varnik.Engine.Hosting.FramePhase.Drawing, "effect probe", () => atEachDraw(controller));
 
         States.IsGamePlaying = true;
         GameStateManager.s_IsGameMode = true;
@@ -185,9 +187,11 @@ public class UIParticleLoadTests : Varnik.Game.Tests.Assets.AssetWorld
     [Fact]
     public void An_effect_that_arrives_while_its_window_is_fully_transparent_comes_hidden_and_shows_with_the_window()
     {
-        var (controller, window) = PlayingWindow(hidden: true);
+        var drawnShown = 0;
+        var (controller, window) = PlayingWindow(hidden: true, c => drawnShown += c.effectObj is { ActiveInHierarchy: true } ? 1 : 0);
         Host.RunFrames(2);
         Assert.False(controller.effectObj!.ActiveSelf);
+        Assert.Equal(0, drawnShown); // not even in the frame it arrived
         window.GetComponent<CanvasGroup>()!.Alpha = 1f;
         Host.RunFrames(1);
         Assert.True(controller.effectObj!.ActiveSelf);

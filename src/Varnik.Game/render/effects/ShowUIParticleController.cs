@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varnik.Engine;
 using Varnik.Engine.Graphics;
+using Varnik.Engine.Hosting;
 using Varnik.Engine.UI;
 using VarnikGame;
 
@@ -23,7 +24,6 @@ public partial class ShowUIParticleController : Component, ICanvasGroupListener
     public SceneObject? effectObj;
     public Vector3 originalScale;
     public bool supportMultiLayer;
-    private bool checkGroupsAfterArrival;
 
     protected override void OnCreated()
     {
@@ -146,18 +146,46 @@ public partial class ShowUIParticleController : Component, ICanvasGroupListener
         }
         effectObj = instance;
         SetEffectOrder();
-        // An effect that arrives while a group above is fully transparent stays hidden with it. The
-        // pool switches a lent instance on at the end of the frame, so an update looks again once it is on.
-        OnCanvasGroupChanged();
-        checkGroupsAfterArrival = true;
+        // An effect that arrives while a group above is fully transparent stays hidden with it. A lent
+        // instance is switched on by the pool late in the frame, so the groups are looked at once it is.
+        if (instance.ActiveSelf)
+            OnCanvasGroupChanged();
+        else
+            LookAgainOnceSwitchedOn();
     }
 
-    protected override void OnUpdate()
+    // Arrivals whose instance the pool has yet to switch on. One step a host serves them all after the
+    // pool's and before drawing, so a hidden window never shows its effect for a frame, and holders
+    // without an arriving effect cost nothing a frame.
+    private static readonly List<ShowUIParticleController> s_arrivals = [];
+    private static Host? s_arrivalHost;
+
+    private void LookAgainOnceSwitchedOn()
     {
-        if (!checkGroupsAfterArrival || effectObj.Alive() is not { ActiveSelf: true })
+        if (Host.CurrentOrNull is not { } host)
             return;
-        checkGroupsAfterArrival = false;
-        OnCanvasGroupChanged();
+        if (!ReferenceEquals(host, s_arrivalHost))
+        {
+            s_arrivals.Clear();
+            s_arrivalHost = host;
+            host.Loop.Add(FramePhase.Layout, "UI effect arrivals", LookAtArrivals);
+        }
+        if (!s_arrivals.Contains(this))
+            s_arrivals.Add(this);
+    }
+
+    private static void LookAtArrivals()
+    {
+        for (var i = s_arrivals.Count - 1; i >= 0; i--)
+        {
+            var holder = s_arrivals[i];
+            var instance = holder.IsDestroyed ? null : holder.effectObj.Alive();
+            if (instance is { ActiveSelf: false })
+                continue;
+            s_arrivals.RemoveAt(i);
+            if (instance is not null)
+                holder.OnCanvasGroupChanged();
+        }
     }
 
     /// <summary>
@@ -170,7 +198,6 @@ public partial class ShowUIParticleController : Component, ICanvasGroupListener
             return;
         RestoreScale();
         effectObj = null;
-        checkGroupsAfterArrival = false;
         originalScale = Vector3.Zero;
         effectAssetLoadState = null;
         PoolAssetManager.Instance?.UnloadAsset(state);
