@@ -36,6 +36,30 @@ public class LeftoverRunTests : LauncherRig
     }
 
     [Fact]
+    public void A_transfer_of_full_length_with_other_bytes_fails_its_check_and_the_retry_fetches_it_anew()
+    {
+        WritePackage(Package());
+        var archive = Archive(Package("v1.1"), ("x.txt", "new"));
+        // A whole archive of the same length, but not the one listed: only its MD5 tells them apart.
+        var other = Archive(Package("v1.1"), ("x.txt", "old"));
+        Assert.Equal(archive.Length, other.Length);
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : Nothing;
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(Package()));
+        File.WriteAllBytes(UpdateDir + "v1.1.zip.temp", other);
+        Start();
+        WaitAlert().OnOk();
+        var alert = WaitAlert();
+        Assert.StartsWith("资源下载错误", alert.content);
+        Assert.Contains(Log.Errors, e => e.Message.EndsWith("v1.1.zip.temp" + Launcher!.checkoutMD5ErrorStr, StringComparison.Ordinal));
+        Assert.Equal(("v1.0", false, 0), (UpdVersion(), File.Exists(UpdateDir + "x.txt"), FileRequests()));
+        alert.OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal(("v1.1", "new", 1), (UpdVersion(), File.ReadAllText(UpdateDir + "x.txt"), FileRequests()));
+    }
+
+    [Fact]
     public void A_transfer_removed_before_its_check_gives_the_download_alert_and_the_retry_fetches_it_again()
     {
         WritePackage(Package());
