@@ -94,12 +94,18 @@ public class LeftoverRunTests : LauncherRig
     {
         WritePackage(Package());
         var archive = Archive(Package("v1.1"), ("x.txt", "new"));
+        var next = Archive(Package("v1.2"), ("y.txt", "next"));
         Server.Files["demo/v1.1.zip"] = archive;
-        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive), ("v1.1.zip", archive)) : Nothing;
+        Server.Files["demo/v1.2.zip"] = next;
+        // The rest keep their order: v1.2 unpacked before v1.1 would fail as not newer.
+        Server.VersionAnswer = q => q.Contains("version=v1.0")
+            ? FileList(("v1.1.zip", archive), ("v1.2.zip", next), ("v1.1.zip", archive))
+            : Nothing;
         Start();
         WaitAlert().OnOk();
         Assert.True(WaitHandOver());
-        Assert.Equal(("v1.1", "new", 1), (UpdVersion(), File.ReadAllText(UpdateDir + "x.txt"), FileRequests()));
+        Assert.Null(OpenAlert());
+        Assert.Equal(("v1.2", "new", "next", 2), (UpdVersion(), File.ReadAllText(UpdateDir + "x.txt"), File.ReadAllText(UpdateDir + "y.txt"), FileRequests()));
         Assert.DoesNotContain(Log.Errors, e => e.Message.StartsWith("state error in update", StringComparison.Ordinal));
     }
 
