@@ -121,6 +121,12 @@ public class LeftoverRunTests : LauncherRig
         var alert = WaitAlert();
         Assert.Equal("错误", alert.title);
         Assert.Contains(Log.Errors, e => e.Message.Contains(dir, StringComparison.Ordinal));
+        // While the file stays each press gives one alert again, and nothing moves on without a press.
+        alert.OnOk();
+        alert = WaitAlert();
+        Host.RunFrames(10);
+        Assert.Single(SceneObject.FindComponents<AlertWindow>());
+        Assert.Null(Launcher!.SceneObject.GetComponent<GameStart>());
         File.Delete(dir);
         alert.OnOk();
         Assert.True(WaitHandOver());
