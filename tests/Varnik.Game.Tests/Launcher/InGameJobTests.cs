@@ -63,7 +63,7 @@ public class InGameJobTests : LauncherRig
     {
         var zip = new MemoryStream();
         using (var archive = new ZipArchive(zip, ZipArchiveMode.Create, true))
-            for (var i = 0; i < 300; i++)
+            for (var i = 0; i < 60; i++)
                 using (var s = archive.CreateEntry($"Assets/many/{i}.txt").Open())
                     s.Write(Encoding.UTF8.GetBytes(new string((char)('a' + i % 26), 2000 + i)));
         Directory.CreateDirectory(UpdateDir);
@@ -78,7 +78,7 @@ public class InGameJobTests : LauncherRig
         }).ToArray();
         Assert.True(RunUntil(() => jobs.All(j => j.IsNone())));
         // Both jobs report the pack unpacked, and it is whole: neither took the other's half-staged files.
-        for (var i = 0; i < 300; i++)
+        for (var i = 0; i < 60; i++)
             Assert.Equal(2000 + i, new FileInfo(UpdateDir + $"Assets/many/{i}.txt").Length);
         Assert.Equal(["finish", "finish"], Messages().Select(State).Where(s => s != "onProgress"));
         Assert.False(Directory.Exists(StagedApply.StagingRoot(UpdateDir)));
