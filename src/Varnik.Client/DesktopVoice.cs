@@ -17,7 +17,9 @@ internal sealed class DesktopVoice : IVoiceMessaging, IVoiceChannels
 {
     private const string UrlScheme = "voice-message:";
 
-    /// <summary>The service's codes for a message file that cannot be written, and for a failed download.</summary>
+    /// <summary>The service's codes for a missing file, a file that is not a sound, a file that cannot be read or written, and a failed download.</summary>
+    private const int NoFile = 12;
+    private const int NotASound = 35;
     private const int FileError = 36;
     private const int DownloadFailed = 2002;
     private readonly Queue<Action> answers = new();
@@ -165,8 +167,21 @@ internal sealed class DesktopVoice : IVoiceMessaging, IVoiceChannels
     {
         if (playing.Length > 0)
             return 2013;
-        if (!File.Exists(path) || SoundClip.FromWave(path, File.ReadAllBytes(path)) is not { } clip)
-            return 12;
+        if (!File.Exists(path))
+            return NoFile;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Refused, not raised: the game resumes what it paused for this message.
+            Log.Error($"Voice message {path} cannot be read: {e.Message}");
+            return FileError;
+        }
+        if (SoundClip.FromWave(path, bytes) is not { } clip)
+            return NotASound;
         if (player.IsNone())
         {
             var holder = new SceneObject("DesktopVoicePlayer");

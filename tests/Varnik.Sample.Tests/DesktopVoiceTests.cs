@@ -114,6 +114,19 @@ public sealed class DesktopVoiceTests : IDisposable
         Assert.EndsWith(",got " + local, Heard, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(null, 12)]
+    [InlineData("not a sound", 35)]
+    [InlineData("RIFF\u0004\0\0\0WAVE", 35)]
+    public void A_message_that_is_missing_or_not_a_sound_is_refused_with_its_code(string? content, int code)
+    {
+        var path = Path.Combine(data, "voice_audio_cache", "42.wav");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (content is not null)
+            File.WriteAllText(path, content);
+        Assert.Equal(code, VoiceService.Messaging!.StartPlayAudio(path));
+    }
+
     public void Dispose()
     {
         host.Dispose();

@@ -82,8 +82,10 @@ public static class FileFetch
                     armed = Environment.TickCount64;
                     timeout.CancelAfter(TimeoutMilliseconds);
                 }
-                n = Read(body, block, timeout.Token);
+                // Told before the next read: a read waits for the whole block when part of it is buffered,
+                // so a server that pauses would otherwise hide what has already arrived.
                 progress?.Invoke(length);
+                n = Read(body, block, timeout.Token);
             }
             partial.Flush();
             return status;

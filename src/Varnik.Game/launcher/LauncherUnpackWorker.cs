@@ -87,30 +87,7 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
     {
         try
         {
-            // Its move failed part way earlier in this start and kept its journal: finishing it applies the archive.
-            if (StagedApply.FinishPending(dir, Path.GetFileName(archive)))
-            {
-                LogMgr.Log("finished the move of " + archive + " that stopped part way");
-                return true;
-            }
-            var staged = ZipUnpack.Stage(archive, dir, FileFetch.BlockSize,
-                name => name == LauncherUpdate.ConfigFile ? ArchiveConfig : name, LogMgr.Log, null, UnpackLimits.FromSettings());
-            try
-            {
-                var config = staged.Names.Contains(ArchiveConfig) ? staged.StagedPath(ArchiveConfig) : dir + ArchiveConfig;
-                CheckAdvances(Path.GetFileName(archive), config);
-                staged.CopyIn(config, LauncherUpdate.ConfigFile);
-                staged.MoveLast(ArchiveConfig);
-                staged.MoveLast(LauncherUpdate.ConfigFile);
-            }
-            catch
-            {
-                staged.Discard();
-                throw;
-            }
-            // Once its journal is written the move is finished, now or at the next start: the staging stays for it.
-            staged.Commit();
-            return true;
+            return StagedApply.Exclusive(dir, Path.GetFileName(archive), () => Apply(archive));
         }
         catch (Exception e)
         {
@@ -119,6 +96,34 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
             LogMgr.LogFormat("UnCompressFile exception: {0}", e);
             return false;
         }
+    }
+
+    private bool Apply(string archive)
+    {
+        // Its move failed part way earlier in this start and kept its journal: finishing it applies the archive.
+        if (StagedApply.FinishPending(dir, Path.GetFileName(archive)))
+        {
+            LogMgr.Log("finished the move of " + archive + " that stopped part way");
+            return true;
+        }
+        var staged = ZipUnpack.Stage(archive, dir, FileFetch.BlockSize,
+            name => name == LauncherUpdate.ConfigFile ? ArchiveConfig : name, LogMgr.Log, null, UnpackLimits.FromSettings());
+        try
+        {
+            var config = staged.Names.Contains(ArchiveConfig) ? staged.StagedPath(ArchiveConfig) : dir + ArchiveConfig;
+            CheckAdvances(Path.GetFileName(archive), config);
+            staged.CopyIn(config, LauncherUpdate.ConfigFile);
+            staged.MoveLast(ArchiveConfig);
+            staged.MoveLast(LauncherUpdate.ConfigFile);
+        }
+        catch
+        {
+            staged.Discard();
+            throw;
+        }
+        // Once its journal is written the move is finished, now or at the next start: the staging stays for it.
+        staged.Commit();
+        return true;
     }
 
     /// <summary>Raises unless the configuration an archive brings parses and names a version above the directory's.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 
 namespace VarnikGame.Launcher;
@@ -25,6 +26,21 @@ public sealed class StagedApply
         var root = StagingRoot(directory);
         folder = root + name + "/";
         journal = root + name + JournalSuffix;
+    }
+
+    // One lock a staging folder: an unpack begun for an archive throws away whatever that folder holds.
+    private static readonly ConcurrentDictionary<string, object> inUse = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Runs an archive's unpack (its staging, check and move) while no other unpack of the same
+    /// archive name into the same directory runs: the second one waits for the first one's move, so
+    /// neither throws away or moves the other's half-staged files.
+    /// </summary>
+    public static T Exclusive<T>(string directory, string archiveName, Func<T> unpack)
+    {
+        var key = Path.GetFullPath(new StagedApply(directory, archiveName).folder);
+        lock (inUse.GetOrAdd(key, _ => new object()))
+            return unpack();
     }
 
     /// <summary>The folder beside directory that holds its staged archives.</summary>

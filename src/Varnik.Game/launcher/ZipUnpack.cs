@@ -27,8 +27,12 @@ public static class ZipUnpack
     public static void Run(string archive, string directory, int blockSize, Func<string, string>? rename, Action<string>? log, Action? onEntry,
         UnpackLimits? limits = null)
     {
-        var staged = Stage(archive, directory, blockSize, rename, log, onEntry, limits ?? UnpackLimits.FromSettings());
-        staged.Commit();
+        StagedApply.Exclusive(directory, Path.GetFileName(archive), () =>
+        {
+            var staged = Stage(archive, directory, blockSize, rename, log, onEntry, limits ?? UnpackLimits.FromSettings());
+            staged.Commit();
+            return true;
+        });
     }
 
     /// <summary>

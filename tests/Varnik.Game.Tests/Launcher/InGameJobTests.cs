@@ -59,6 +59,32 @@ public class InGameJobTests : LauncherRig
     }
 
     [Fact]
+    public void Two_unpacks_of_one_pack_at_once_each_end_with_every_file_in_place()
+    {
+        var zip = new MemoryStream();
+        using (var archive = new ZipArchive(zip, ZipArchiveMode.Create, true))
+            for (var i = 0; i < 60; i++)
+                using (var s = archive.CreateEntry($"Assets/many/{i}.txt").Open())
+                    s.Write(Encoding.UTF8.GetBytes(new string((char)('a' + i % 26), 2000 + i)));
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllBytes(UpdateDir + "many.zip", zip.ToArray());
+        var jobs = Enumerable.Range(0, 2).Select(_ =>
+        {
+            var unpack = new SceneObject("unpack").AddComponent<AsyncUnCompress>();
+            unpack.m_filePath = UpdateDir + "many.zip";
+            unpack.m_outDirPath = UpdateDir;
+            unpack.m_luaCallback = lua.GetFunction("OnMessage");
+            return unpack;
+        }).ToArray();
+        Assert.True(RunUntil(() => jobs.All(j => j.IsNone())));
+        // Both jobs report the pack unpacked, and it is whole: neither took the other's half-staged files.
+        for (var i = 0; i < 60; i++)
+            Assert.Equal(2000 + i, new FileInfo(UpdateDir + $"Assets/many/{i}.txt").Length);
+        Assert.Equal(["finish", "finish"], Messages().Select(State).Where(s => s != "onProgress"));
+        Assert.False(Directory.Exists(StagedApply.StagingRoot(UpdateDir)));
+    }
+
+    [Fact]
     public void A_download_then_an_unpack_put_a_pack_in_place_with_its_marker()
     {
         var bytes = ServePack("p2.zip", "Assets/level2/a.txt", "level two");

@@ -36,6 +36,30 @@ public class LeftoverRunTests : LauncherRig
     }
 
     [Fact]
+    public void A_transfer_of_full_length_with_other_bytes_fails_its_check_and_the_retry_fetches_it_anew()
+    {
+        WritePackage(Package());
+        var archive = Archive(Package("v1.1"), ("x.txt", "new"));
+        // A whole archive of the same length, but not the one listed: only its MD5 tells them apart.
+        var other = Archive(Package("v1.1"), ("x.txt", "old"));
+        Assert.Equal(archive.Length, other.Length);
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : Nothing;
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(Package()));
+        File.WriteAllBytes(UpdateDir + "v1.1.zip.temp", other);
+        Start();
+        WaitAlert().OnOk();
+        var alert = WaitAlert();
+        Assert.StartsWith("资源下载错误", alert.content);
+        Assert.Contains(Log.Errors, e => e.Message.EndsWith("v1.1.zip.temp" + Launcher!.checkoutMD5ErrorStr, StringComparison.Ordinal));
+        Assert.Equal(("v1.0", false, 0), (UpdVersion(), File.Exists(UpdateDir + "x.txt"), FileRequests()));
+        alert.OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal(("v1.1", "new", 1), (UpdVersion(), File.ReadAllText(UpdateDir + "x.txt"), FileRequests()));
+    }
+
+    [Fact]
     public void A_transfer_removed_before_its_check_gives_the_download_alert_and_the_retry_fetches_it_again()
     {
         WritePackage(Package());
@@ -70,12 +94,18 @@ public class LeftoverRunTests : LauncherRig
     {
         WritePackage(Package());
         var archive = Archive(Package("v1.1"), ("x.txt", "new"));
+        var next = Archive(Package("v1.2"), ("y.txt", "next"));
         Server.Files["demo/v1.1.zip"] = archive;
-        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive), ("v1.1.zip", archive)) : Nothing;
+        Server.Files["demo/v1.2.zip"] = next;
+        // The rest keep their order: v1.2 unpacked before v1.1 would fail as not newer.
+        Server.VersionAnswer = q => q.Contains("version=v1.0")
+            ? FileList(("v1.1.zip", archive), ("v1.2.zip", next), ("v1.1.zip", archive))
+            : Nothing;
         Start();
         WaitAlert().OnOk();
         Assert.True(WaitHandOver());
-        Assert.Equal(("v1.1", "new", 1), (UpdVersion(), File.ReadAllText(UpdateDir + "x.txt"), FileRequests()));
+        Assert.Null(OpenAlert());
+        Assert.Equal(("v1.2", "new", "next", 2), (UpdVersion(), File.ReadAllText(UpdateDir + "x.txt"), File.ReadAllText(UpdateDir + "y.txt"), FileRequests()));
         Assert.DoesNotContain(Log.Errors, e => e.Message.StartsWith("state error in update", StringComparison.Ordinal));
     }
 
@@ -91,6 +121,12 @@ public class LeftoverRunTests : LauncherRig
         var alert = WaitAlert();
         Assert.Equal("错误", alert.title);
         Assert.Contains(Log.Errors, e => e.Message.Contains(dir, StringComparison.Ordinal));
+        // While the file stays each press gives one alert again, and nothing moves on without a press.
+        alert.OnOk();
+        alert = WaitAlert();
+        Host.RunFrames(10);
+        Assert.Single(SceneObject.FindComponents<AlertWindow>());
+        Assert.Null(Launcher!.SceneObject.GetComponent<GameStart>());
         File.Delete(dir);
         alert.OnOk();
         Assert.True(WaitHandOver());

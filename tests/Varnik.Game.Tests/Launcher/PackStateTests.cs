@@ -46,6 +46,36 @@ public class PackStateTests : LauncherRig
         Assert.Equal(("demoFull", ""), (stored.pf, stored.pack));
     }
 
+    [Fact]
+    public void A_disk_that_refuses_the_reset_after_the_pack_reply_gives_one_alert_whose_press_starts_again()
+    {
+        WritePackage(Package("v1.1", pack: "p1.pack.zip"));
+        // An older update directory: the version compare after the pack reply starts it afresh.
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(Package(pack: "p1.pack.zip")));
+        var dir = UpdateDir.TrimEnd('/');
+        Server.PackAnswer = _ =>
+        {
+            // Meanwhile a file takes the directory's place.
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, true);
+                File.WriteAllText(dir, "in the way");
+            }
+            return PackReply();
+        };
+        Start();
+        var alert = WaitAlert();
+        Host.RunFrames(10);
+        Assert.Equal("错误", alert.title);
+        Assert.Single(SceneObject.FindComponents<AlertWindow>());
+        Server.PackAnswer = _ => PackReply();
+        File.Delete(dir);
+        alert.OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal("v1.1", JsonUtil.FromJson<GameConfig>(File.ReadAllText(UpdateDir + "config.json"))!.version);
+    }
+
     [Theory]
     [InlineData("{\"iserror\":0}")]
     [InlineData("{\"iserror\":0,\"data\":[null]}")]
