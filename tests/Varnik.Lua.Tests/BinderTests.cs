@@ -162,6 +162,30 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(new object?[] { "3,-3,-4,-5", 15.0, true }, r);
     }
 
+    // Called from Lua, a host callback takes its delegate type's arguments, whatever the method
+    // behind it takes, and its ref, out and params parameters work as a method's do.
+    [Theory]
+    [InlineData("return cb.Bound(1)", 6.0)]
+    [InlineData("return cb.Read('42')", true, 42.0)]
+    [InlineData("return cb.Scale(5)", 50.0)]
+    [InlineData("return cb.Total(1, 2, 3)", 13.0)]
+    [InlineData("return cb.Total()", 7.0)]
+    [InlineData("return cb.Join('a', 'b')", "ab")]
+    public void HostCallbacksAreCalledWithTheirDelegateTypesArguments(string code, params object[] expected)
+    {
+        var bias = 7;
+        var cb = new Callbacks
+        {
+            Bound = (Func<int, int>)Delegate.CreateDelegate(typeof(Func<int, int>), "abcde", typeof(Callbacks).GetMethod(nameof(Callbacks.AddLength))!),
+            Read = (string s, out int v) => int.TryParse(s, out v),
+            Scale = (ref int x) => x *= 10,
+            Total = xs => xs.Sum() + bias,
+            Join = string.Concat,
+        };
+        lua.SetGlobal("cb", cb);
+        Assert.Equal(expected, lua.DoString(code));
+    }
+
     [Theory]
     [InlineData("c:Add('x', 1)", "Fixture.Space.Counter.Add: bad argument #2 (number expected, got string)")]
     [InlineData("c.Add(1, 2)", "Fixture.Space.Counter.Add: bad self")]
