@@ -6,13 +6,14 @@ namespace Varnik.Lua;
 
 public sealed partial class LuaState
 {
-    private int getRef, setRef, findRef;
+    private int getRef, setRef, findRef, roomRef;
 
     private void RefAccessors(IntPtr L)
     {
         getRef = RefField(L, "get");
         setRef = RefField(L, "set");
         findRef = RefField(L, "find");
+        roomRef = RefField(L, "room");
     }
 
     internal static unsafe bool LoadChunk(IntPtr L, ReadOnlySpan<byte> code, string chunkName)
@@ -67,25 +68,34 @@ public sealed partial class LuaState
         return r;
     }
 
-    // So many arguments, with the handler and the function, fit the room the interpreter keeps free.
+    // So many arguments, with the handler and the function, fit the room the interpreter keeps
+    // free for a host function, even one called at the stack's limit.
     private const int FewArguments = 16;
 
     /// <summary>
     /// Pushes a call's arguments above the function. More than one call can take is refused with
     /// the stack back at <paramref name="top"/>: the interpreter grows its stack as values are
-    /// pushed, but past its limit it raises outside any protected call, which ends the process.
+    /// pushed, but past its limit it raises outside any protected call, which ends the process;
+    /// its own room check raises there too, so the room is asked for under a protected call.
     /// </summary>
     internal void PushArgs(IntPtr L, int top, object?[]? args, string member)
     {
         if (args is null)
             return;
-        if (args.Length > FewArguments && LuaApi.checkstack(L, args.Length + 4) == 0)
+        if (args.Length > FewArguments && !HasRoom(L, args.Length + 4))
         {
             LuaApi.settop(L, top);
             throw new LuaException(member + ": too many arguments");
         }
         foreach (var a in args)
             PushAny(L, a);
+    }
+
+    private unsafe bool HasRoom(IntPtr L, int n)
+    {
+        LuaApi.rawgeti(L, LuaApi.RegistryIndex, roomRef);
+        LuaApi.pushnumber(L, n);
+        return LuaApi.pcall(L, 1, 0, 0) == 0;
     }
 
     /// <summary>Runs a chunk of text under <paramref name="chunkName"/> and returns its results.</summary>

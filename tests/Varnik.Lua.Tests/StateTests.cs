@@ -206,6 +206,45 @@ public sealed class StateTests : IDisposable
     }
 
     [Fact]
+    public void ACallMadeFromAHostFunctionAtTheStacksLimitIsALuaErrorWithTheStackAsItWas()
+    {
+        // A script deep in recursion calls the host, which calls back with more arguments than
+        // the room the interpreter keeps for it: refused as a Lua error, not the process ended.
+        lua.DoString("function F(...) return select('#', ...) end");
+        using var f = lua.GetFunction("F")!;
+        var seen = new List<string>();
+        lua.SetGlobal("cb", (Func<int, double>)(n =>
+        {
+            var before = NativeTop();
+            try
+            {
+                return (double)f.Call(new object?[n])[0]!;
+            }
+            catch (LuaException e)
+            {
+                seen.Add(e.Message);
+                return -1;
+            }
+            finally
+            {
+                Assert.Equal(before, NativeTop());
+            }
+        }));
+        var r = lua.DoString(@"
+            local function fill(n, k) if n == 0 then return cb(k) end local r = fill(n - 1, k) return r end
+            local lo, hi = 1, 200000
+            while lo < hi do
+              local mid = math.floor((lo + hi + 1) / 2)
+              if pcall(fill, mid, 0) then lo = mid else hi = mid - 1 end
+            end
+            return fill(lo, 0), fill(lo, 16), fill(lo, 17), fill(lo, 20), fill(lo, 40), fill(lo, 9000), cb(40)");
+        Assert.Equal(new object?[] { 0.0, -1.0, -1.0, -1.0, -1.0, -1.0, 40.0 }, r);
+        Assert.All(seen, m => Assert.Matches("stack overflow|LuaFunction.Call: too many arguments", m));
+        Assert.Contains(seen, m => m.Contains("too many arguments", StringComparison.Ordinal));
+        Assert.Equal(0, NativeTop());
+    }
+
+    [Fact]
     public void ATypedResultOfAnotherTypeIsALuaErrorThatNamesTheCall()
     {
         lua.DoString("function F() return {} end function G() return 'x' end");
