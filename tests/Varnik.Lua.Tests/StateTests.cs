@@ -113,6 +113,29 @@ public sealed class StateTests : IDisposable
     }
 
     [Fact]
+    public void AHandleReleasedOnAnotherThreadIsFreedOnTheStatesOwn()
+    {
+        // The interpreter is not to be touched from another thread, even to free a reference:
+        // the release waits, as a collected handle's does, for the next call on the state's thread.
+        lua.DoString("T = {}");
+        var t = lua.GetTable("T")!;
+        var reference = t.Reference;
+        var held = lua.HeldReferences;
+        var worker = new Thread(t.Release);
+        worker.Start();
+        worker.Join();
+        Assert.False(t.IsAlive);
+        Assert.Equal(held - 1, lua.HeldReferences);
+        Native.LuaApi.rawgeti(lua.Handle, Native.LuaApi.RegistryIndex, reference);
+        Assert.Equal(Native.LuaApi.TTable, Native.LuaApi.type(lua.Handle, -1));
+        Native.LuaApi.settop(lua.Handle, 0);
+        lua.DoString("return 1");
+        Native.LuaApi.rawgeti(lua.Handle, Native.LuaApi.RegistryIndex, reference);
+        Assert.NotEqual(Native.LuaApi.TTable, Native.LuaApi.type(lua.Handle, -1));
+        Native.LuaApi.settop(lua.Handle, 0);
+    }
+
+    [Fact]
     public void MetamethodErrorsFromCompiledCodeAreExceptions()
     {
         lua.DoString("setmetatable(_G, { __newindex = function(_, k) error('undeclared ' .. k, 2) end })");
