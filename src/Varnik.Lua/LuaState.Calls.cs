@@ -140,7 +140,7 @@ public sealed partial class LuaState
     /// <summary>Calls a global function by dotted name with all its results; null when there is none.</summary>
     public object?[]? CallFunction(string name, params object?[]? args)
     {
-        Typed.CheckArguments(args, name);
+        Typed.CheckArguments(this, args, name);
         var L = main;
         var top = Begin(L);
         if (!PushGlobal(L, name, top))

@@ -25,7 +25,7 @@ public sealed partial class LuaTable : LuaRef
 
     public object? Get(object key)
     {
-        Typed.CheckArgument(key, "LuaTable.Get");
+        Typed.CheckArgument(State, key, "LuaTable.Get");
         var top = Enter(out var L, "LuaTable.Get");
         State.ProtectedGet(L, top, top + 2, key);
         var v = State.ToAny(L, -1);
@@ -35,8 +35,8 @@ public sealed partial class LuaTable : LuaRef
 
     public void Set(object key, object? value)
     {
-        Typed.CheckArgument(key, "LuaTable.Set");
-        Typed.CheckArgument(value, "LuaTable.Set");
+        Typed.CheckArgument(State, key, "LuaTable.Set");
+        Typed.CheckArgument(State, value, "LuaTable.Set");
         var top = Enter(out var L, "LuaTable.Set");
         State.ProtectedSet(L, top, top + 2, key, value);
         LuaApi.settop(L, top);

@@ -208,6 +208,10 @@ public sealed class StateTests : IDisposable
         var t = lua.GetTable("T")!;
         var dead = lua.GetTable("T")!;
         dead.Release();
+        // Another state's handle names a slot of that state: read here, it would be some other value.
+        using var other = new LuaState();
+        other.DoString("T = {}");
+        using var foreign = other.GetTable("T")!;
         (Action Call, string Says)[] calls =
         [
             (() => f.Run(dead), "LuaFunction.Run"), (() => f.Run(1, dead), "LuaFunction.Run"),
@@ -218,6 +222,11 @@ public sealed class StateTests : IDisposable
             (() => lua.CallFunction("F", new object?[9000]), "too many arguments"),
             (() => f.Call(new object?[9000]), "too many arguments"),
             (() => f.Call(new object?[70000]), "too many arguments"),
+            (() => f.Run(foreign), "LuaFunction.Run: an argument's handle belongs to another Lua state"),
+            (() => f.Call(1, foreign), "LuaFunction.Call: an argument's handle belongs to another Lua state"),
+            (() => lua.CallFunction("F", foreign), "another Lua state"), (() => lua.RunFunction("F", 1, foreign), "another Lua state"),
+            (() => t.Set("k", foreign), "another Lua state"), (() => t.Get(foreign), "another Lua state"),
+            (() => lua.SetGlobal("G", foreign), "another Lua state"),
         ];
         foreach (var (call, says) in calls)
         {
@@ -225,6 +234,9 @@ public sealed class StateTests : IDisposable
             Assert.Equal(0, NativeTop());
         }
         Assert.Equal(new object?[] { 20.0 }, f.Call(new object?[20]));
+        Assert.Equal(0, NativeTop());
+        lua.SetGlobal("Foreign", (Func<object>)(() => foreign));
+        Assert.Contains("another Lua state", Assert.Throws<LuaException>(() => lua.DoString("return Foreign()")).Message);
         Assert.Equal(0, NativeTop());
     }
 
