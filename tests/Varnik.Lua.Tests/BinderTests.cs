@@ -186,6 +186,30 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(expected, lua.DoString(code));
     }
 
+    // However many arguments a callback a script set takes, a result of another type is the
+    // script's error, as for any call into Lua, and one that converts is taken.
+    [Theory]
+    [InlineData("return a + b + c", "6")]
+    [InlineData("return '7'", "7")]
+    [InlineData("return {}", "LuaFunction.Invoke: bad result")]
+    [InlineData("return 'x'", "LuaFunction.Invoke: bad result")]
+    public void AResultOfAnotherTypeFromAScriptsCallbackIsALuaError(string body, string expected)
+    {
+        var cb = new Callbacks();
+        lua.SetGlobal("cb", cb);
+        lua.DoString("cb.Three = function(a, b, c) " + body + " end");
+        string got;
+        try
+        {
+            got = cb.Three!(1, 2, 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (LuaException e)
+        {
+            got = e.Message;
+        }
+        Assert.StartsWith(expected, got);
+    }
+
     [Theory]
     [InlineData("c:Add('x', 1)", "Fixture.Space.Counter.Add: bad argument #2 (number expected, got string)")]
     [InlineData("c.Add(1, 2)", "Fixture.Space.Counter.Add: bad self")]

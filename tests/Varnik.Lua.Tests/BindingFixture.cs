@@ -121,6 +121,8 @@ namespace Fixture.Space
 
         public Join<string>? Join { get; set; }
 
+        public Func<int, int, int, int>? Three { get; set; }
+
         public static int AddLength(string s, int x) => s.Length + x;
     }
 

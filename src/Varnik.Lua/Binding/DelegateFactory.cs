@@ -1,5 +1,6 @@
 using System.Linq.Expressions;
 using System.Reflection;
+using Varnik.Lua.Interop;
 using Varnik.Lua.Native;
 
 namespace Varnik.Lua.Binding;
@@ -94,6 +95,26 @@ public sealed class LuaDelegateTarget(LuaFunction function)
         var v = r.Length > 0 ? r[0] : null;
         if (v is null)
             return ret.IsValueType ? Activator.CreateInstance(ret) : null;
-        return ret.IsInstanceOfType(v) ? v : System.Convert.ChangeType(v, ret, System.Globalization.CultureInfo.InvariantCulture);
+        if (ret.IsInstanceOfType(v))
+            return v;
+        try
+        {
+            return System.Convert.ChangeType(v, ret, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+        {
+            // The script's error, as a result of another type is for a typed call.
+            throw new LuaException($"LuaFunction.Invoke: bad result ({Values.Describe(ret)} expected, got {KindOf(v)})");
+        }
     }
+
+    private static string KindOf(object v) => v switch
+    {
+        double => "number",
+        string => "string",
+        bool => "boolean",
+        LuaTable => "table",
+        LuaFunction => "function",
+        _ => Values.Describe(v.GetType()),
+    };
 }
