@@ -43,13 +43,28 @@ public sealed partial class LuaTable : LuaRef
     }
 
     /// <summary>The function stored under <paramref name="key"/>, or null.</summary>
-    public LuaFunction? GetFunction(string key) => Get(key) as LuaFunction;
+    public LuaFunction? GetFunction(string key)
+    {
+        var v = Get(key);
+        if (v is LuaFunction f)
+            return f;
+        (v as LuaRef)?.Release();
+        return null;
+    }
 
     /// <summary>A new empty table stored under <paramref name="key"/>.</summary>
     public LuaTable CreateSubTable(object key)
     {
         var t = State.NewTable();
-        Set(key, t);
+        try
+        {
+            Set(key, t);
+        }
+        catch
+        {
+            t.Release();
+            throw;
+        }
         return t;
     }
 

@@ -162,6 +162,14 @@ public sealed class StateTests : IDisposable
         Assert.Equal(t.ToString(), lua.GetTable("T")!.ToString());
         Assert.NotEqual(t.ToString(), sub.ToString());
         Assert.StartsWith("table: 0x", t.ToString());
+
+        // A lookup that finds no function, and a sub-table the table refuses, hold nothing.
+        lua.DoString("Guarded = setmetatable({}, { __newindex = function() error('read only') end })");
+        using var guarded = lua.GetTable("Guarded")!;
+        var held = lua.HeldReferences;
+        Assert.Null(t.GetFunction("child"));
+        Assert.Contains("read only", Assert.Throws<LuaException>(() => guarded.CreateSubTable("x")).Message);
+        Assert.Equal(held, lua.HeldReferences);
     }
 
     [Fact]
