@@ -163,6 +163,12 @@ public sealed class StateTests : IDisposable
         Assert.NotEqual(t.ToString(), sub.ToString());
         Assert.StartsWith("table: 0x", t.ToString());
 
+        lua.DoString("P = setmetatable({ 10, 20, k = 'v' }, { __index = function() return 1 end })");
+        using var p = lua.GetTable("P")!;
+        Assert.Equal(2, p.Length);
+        Assert.Equal(["1=10", "2=20", "k=v"], p.Pairs().Select(e => $"{e.Key}={e.Value}").Order());
+        Assert.Equal(0, NativeTop());
+
         // A lookup that finds no function, and a sub-table the table refuses, hold nothing.
         lua.DoString("Guarded = setmetatable({}, { __newindex = function() error('read only') end })");
         using var guarded = lua.GetTable("Guarded")!;
