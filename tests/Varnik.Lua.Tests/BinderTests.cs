@@ -186,6 +186,14 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(expected, lua.DoString(code));
     }
 
+    [Fact]
+    public void AHostCallbackWhoseParametersLuaCannotGiveIsAnErrorThatNamesIt()
+    {
+        lua.SetGlobal("cb", new Callbacks { Measure = b => b.Length });
+        Assert.Contains("Fixture.Space.Measure.__call: its parameters cannot come from Lua",
+            Assert.Throws<LuaException>(() => lua.DoString("return cb.Measure('abc')")).Message);
+    }
+
     // However many arguments a callback a script set takes, a result of another type is the
     // script's error, as for any call into Lua, and one that converts is taken.
     [Theory]

@@ -108,6 +108,8 @@ namespace Fixture.Space
 
     public delegate T Join<T>(T a, T b);
 
+    public delegate int Measure(ReadOnlySpan<byte> bytes);
+
     /// <summary>Callbacks the host sets, of delegate types whose signature the method behind may not share.</summary>
     public class Callbacks
     {
@@ -122,6 +124,8 @@ namespace Fixture.Space
         public Join<string>? Join { get; set; }
 
         public Func<int, int, int, int>? Three { get; set; }
+
+        public Measure? Measure { get; set; }
 
         public static int AddLength(string s, int x) => s.Length + x;
     }

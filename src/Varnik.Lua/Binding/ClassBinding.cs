@@ -168,5 +168,6 @@ internal sealed partial class ClassBinding
     /// from a Lua function does), and ref, out and params parameters read and answer as for a
     /// method.
     /// </summary>
-    private int InvokeDelegate(IntPtr L) => (invokeGroup ??= Methods("Invoke", true)!).Call(L);
+    private int InvokeDelegate(IntPtr L) =>
+        (invokeGroup ??= Methods("Invoke", true) ?? throw new LuaArgumentException("its parameters cannot come from Lua", LuaName + ".__call")).Call(L);
 }
