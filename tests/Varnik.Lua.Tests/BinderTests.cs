@@ -187,6 +187,28 @@ public sealed class BinderTests : IDisposable
     }
 
     [Fact]
+    public void AScriptsCallbackTakesRefValuesAndAnswersOutAndRefOnesAsExtraResults()
+    {
+        // As a bound method answers them: the result first, then each out and ref value in order.
+        var cb = new Callbacks();
+        lua.SetGlobal("cb", cb);
+        lua.DoString("cb.Scale = function(x) return x * 10 end cb.Read = function(s) return #s > 0, #s end");
+        var v = 5;
+        cb.Scale!(ref v);
+        Assert.Equal(50, v);
+        Assert.True(cb.Read!("abc", out var n));
+        Assert.Equal(3, n);
+        Assert.False(cb.Read!("", out n));
+        Assert.Equal(0, n);
+        // What the script leaves out keeps its default, or the value a ref came with.
+        lua.DoString("cb.Scale = function(x) end cb.Read = function(s) return true end");
+        cb.Scale!(ref v);
+        Assert.Equal(50, v);
+        Assert.True(cb.Read!("abc", out n));
+        Assert.Equal(0, n);
+    }
+
+    [Fact]
     public void AHostCallbackWhoseParametersLuaCannotGiveIsAnErrorThatNamesIt()
     {
         lua.SetGlobal("cb", new Callbacks { Measure = b => b.Length });
