@@ -193,6 +193,7 @@ public sealed partial class LuaState : IDisposable
     {
         if (main == IntPtr.Zero)
             return;
+        CheckOpen();
         FlushLateUnrefs();
         LuaApi.gc(main, LuaApi.GcCollect, 0);
     }

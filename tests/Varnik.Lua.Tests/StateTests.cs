@@ -103,10 +103,15 @@ public sealed class StateTests : IDisposable
         lua.DoString("function F() return 1 end");
         var f = lua.GetFunction("F")!;
         Exception? e = null;
-        var worker = new Thread(() => e = Record.Exception(() => lua.CallFunction("F")));
-        worker.Start();
-        worker.Join();
-        Assert.IsType<InvalidOperationException>(e);
+        Action[] calls = [() => lua.CallFunction("F"), lua.FullGC, () => lua.ClearFileCache("Game.Util")];
+        foreach (var call in calls)
+        {
+            e = null;
+            var worker = new Thread(() => e = Record.Exception(call));
+            worker.Start();
+            worker.Join();
+            Assert.IsType<InvalidOperationException>(e);
+        }
         lua.Dispose();
         Assert.False(f.IsAlive);
         Assert.Throws<LuaException>(() => f.Call());
