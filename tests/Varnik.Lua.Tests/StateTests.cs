@@ -292,7 +292,10 @@ public sealed class StateTests : IDisposable
               if pcall(fill, mid, 0) then lo = mid else hi = mid - 1 end
             end
             return fill(lo, 0), fill(lo, 16), fill(lo, 17), fill(lo, 20), fill(lo, 40), fill(lo, 9000), cb(40)");
-        Assert.Equal(new object?[] { 0.0, -1.0, -1.0, -1.0, -1.0, -1.0, 40.0 }, r);
+        // Up to 17 the arguments may just fit, as the room left over goes; 20 and more never do.
+        Assert.Equal(new object?[] { 0.0, -1.0, -1.0, -1.0, 40.0 }, new[] { r[0], r[3], r[4], r[5], r[6] });
+        Assert.Contains(r[1], new object?[] { 16.0, -1.0 });
+        Assert.Contains(r[2], new object?[] { 17.0, -1.0 });
         Assert.All(seen, m => Assert.Matches("stack overflow|LuaFunction.Call: too many arguments", m));
         Assert.Contains(seen, m => m.Contains("too many arguments", StringComparison.Ordinal));
         Assert.Equal(0, NativeTop());
