@@ -91,11 +91,19 @@ public sealed partial class LuaState
             PushAny(L, a);
     }
 
-    private unsafe bool HasRoom(IntPtr L, int n)
+    /// <summary>
+    /// Whether the stack has room for <paramref name="n"/> more values, asked under a protected
+    /// call: near the stack's limit the interpreter's own check raises instead of answering no.
+    /// The stack is left as it was.
+    /// </summary>
+    internal unsafe bool HasRoom(IntPtr L, int n)
     {
+        var top = LuaApi.gettop(L);
         LuaApi.rawgeti(L, LuaApi.RegistryIndex, roomRef);
         LuaApi.pushnumber(L, n);
-        return LuaApi.pcall(L, 1, 0, 0) == 0;
+        var ok = LuaApi.pcall(L, 1, 0, 0) == 0;
+        LuaApi.settop(L, top);
+        return ok;
     }
 
     /// <summary>Runs a chunk of text under <paramref name="chunkName"/> and returns its results.</summary>
