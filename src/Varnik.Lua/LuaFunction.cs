@@ -17,7 +17,7 @@ public sealed class LuaFunction : LuaRef
 
     public object?[] Call(params object?[]? args)
     {
-        Typed.CheckArguments(args, "LuaFunction.Call");
+        Typed.CheckArguments(State, args, "LuaFunction.Call");
         var top = Enter(out var L, "LuaFunction.Call");
         State.PushArgs(L, top, args, "LuaFunction.Call");
         State.Invoke(L, top, args?.Length ?? 0, LuaApi.MultRet);
@@ -32,7 +32,7 @@ public sealed class LuaFunction : LuaRef
 
     public void Run<T1>(T1 a)
     {
-        Typed.CheckArgument(a, "LuaFunction.Run");
+        Typed.CheckArgument(State, a, "LuaFunction.Run");
         var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         RunPushed(L, top, 1);
@@ -40,8 +40,8 @@ public sealed class LuaFunction : LuaRef
 
     public void Run<T1, T2>(T1 a, T2 b)
     {
-        Typed.CheckArgument(a, "LuaFunction.Run");
-        Typed.CheckArgument(b, "LuaFunction.Run");
+        Typed.CheckArgument(State, a, "LuaFunction.Run");
+        Typed.CheckArgument(State, b, "LuaFunction.Run");
         var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
@@ -50,9 +50,9 @@ public sealed class LuaFunction : LuaRef
 
     public void Run<T1, T2, T3>(T1 a, T2 b, T3 c)
     {
-        Typed.CheckArgument(a, "LuaFunction.Run");
-        Typed.CheckArgument(b, "LuaFunction.Run");
-        Typed.CheckArgument(c, "LuaFunction.Run");
+        Typed.CheckArgument(State, a, "LuaFunction.Run");
+        Typed.CheckArgument(State, b, "LuaFunction.Run");
+        Typed.CheckArgument(State, c, "LuaFunction.Run");
         var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
@@ -62,10 +62,10 @@ public sealed class LuaFunction : LuaRef
 
     public void Run<T1, T2, T3, T4>(T1 a, T2 b, T3 c, T4 d)
     {
-        Typed.CheckArgument(a, "LuaFunction.Run");
-        Typed.CheckArgument(b, "LuaFunction.Run");
-        Typed.CheckArgument(c, "LuaFunction.Run");
-        Typed.CheckArgument(d, "LuaFunction.Run");
+        Typed.CheckArgument(State, a, "LuaFunction.Run");
+        Typed.CheckArgument(State, b, "LuaFunction.Run");
+        Typed.CheckArgument(State, c, "LuaFunction.Run");
+        Typed.CheckArgument(State, d, "LuaFunction.Run");
         var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
@@ -76,11 +76,11 @@ public sealed class LuaFunction : LuaRef
 
     public void Run<T1, T2, T3, T4, T5>(T1 a, T2 b, T3 c, T4 d, T5 e)
     {
-        Typed.CheckArgument(a, "LuaFunction.Run");
-        Typed.CheckArgument(b, "LuaFunction.Run");
-        Typed.CheckArgument(c, "LuaFunction.Run");
-        Typed.CheckArgument(d, "LuaFunction.Run");
-        Typed.CheckArgument(e, "LuaFunction.Run");
+        Typed.CheckArgument(State, a, "LuaFunction.Run");
+        Typed.CheckArgument(State, b, "LuaFunction.Run");
+        Typed.CheckArgument(State, c, "LuaFunction.Run");
+        Typed.CheckArgument(State, d, "LuaFunction.Run");
+        Typed.CheckArgument(State, e, "LuaFunction.Run");
         var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
@@ -92,12 +92,12 @@ public sealed class LuaFunction : LuaRef
 
     public void Run<T1, T2, T3, T4, T5, T6>(T1 a, T2 b, T3 c, T4 d, T5 e, T6 f)
     {
-        Typed.CheckArgument(a, "LuaFunction.Run");
-        Typed.CheckArgument(b, "LuaFunction.Run");
-        Typed.CheckArgument(c, "LuaFunction.Run");
-        Typed.CheckArgument(d, "LuaFunction.Run");
-        Typed.CheckArgument(e, "LuaFunction.Run");
-        Typed.CheckArgument(f, "LuaFunction.Run");
+        Typed.CheckArgument(State, a, "LuaFunction.Run");
+        Typed.CheckArgument(State, b, "LuaFunction.Run");
+        Typed.CheckArgument(State, c, "LuaFunction.Run");
+        Typed.CheckArgument(State, d, "LuaFunction.Run");
+        Typed.CheckArgument(State, e, "LuaFunction.Run");
+        Typed.CheckArgument(State, f, "LuaFunction.Run");
         var top = Enter(out var L, "LuaFunction.Run");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
@@ -116,7 +116,7 @@ public sealed class LuaFunction : LuaRef
 
     public TR Invoke<T1, TR>(T1 a)
     {
-        Typed.CheckArgument(a, "LuaFunction.Invoke");
+        Typed.CheckArgument(State, a, "LuaFunction.Invoke");
         var top = Enter(out var L, "LuaFunction.Invoke");
         Typed.Push(State, L, a);
         return InvokePushed<TR>(L, top, 1);
@@ -124,8 +124,8 @@ public sealed class LuaFunction : LuaRef
 
     public TR Invoke<T1, T2, TR>(T1 a, T2 b)
     {
-        Typed.CheckArgument(a, "LuaFunction.Invoke");
-        Typed.CheckArgument(b, "LuaFunction.Invoke");
+        Typed.CheckArgument(State, a, "LuaFunction.Invoke");
+        Typed.CheckArgument(State, b, "LuaFunction.Invoke");
         var top = Enter(out var L, "LuaFunction.Invoke");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
@@ -134,9 +134,9 @@ public sealed class LuaFunction : LuaRef
 
     public TR Invoke<T1, T2, T3, TR>(T1 a, T2 b, T3 c)
     {
-        Typed.CheckArgument(a, "LuaFunction.Invoke");
-        Typed.CheckArgument(b, "LuaFunction.Invoke");
-        Typed.CheckArgument(c, "LuaFunction.Invoke");
+        Typed.CheckArgument(State, a, "LuaFunction.Invoke");
+        Typed.CheckArgument(State, b, "LuaFunction.Invoke");
+        Typed.CheckArgument(State, c, "LuaFunction.Invoke");
         var top = Enter(out var L, "LuaFunction.Invoke");
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);

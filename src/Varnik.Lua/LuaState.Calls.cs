@@ -6,13 +6,14 @@ namespace Varnik.Lua;
 
 public sealed partial class LuaState
 {
-    private int getRef, setRef, findRef;
+    private int getRef, setRef, findRef, roomRef;
 
     private void RefAccessors(IntPtr L)
     {
         getRef = RefField(L, "get");
         setRef = RefField(L, "set");
         findRef = RefField(L, "find");
+        roomRef = RefField(L, "room");
     }
 
     internal static unsafe bool LoadChunk(IntPtr L, ReadOnlySpan<byte> code, string chunkName)
@@ -67,25 +68,42 @@ public sealed partial class LuaState
         return r;
     }
 
-    // So many arguments, with the handler and the function, fit the room the interpreter keeps free.
+    // So many arguments, with the handler and the function, fit the room the interpreter keeps
+    // free for a host function, even one called at the stack's limit.
     private const int FewArguments = 16;
 
     /// <summary>
     /// Pushes a call's arguments above the function. More than one call can take is refused with
     /// the stack back at <paramref name="top"/>: the interpreter grows its stack as values are
-    /// pushed, but past its limit it raises outside any protected call, which ends the process.
+    /// pushed, but past its limit it raises outside any protected call, which ends the process;
+    /// its own room check raises there too, so the room is asked for under a protected call.
     /// </summary>
     internal void PushArgs(IntPtr L, int top, object?[]? args, string member)
     {
         if (args is null)
             return;
-        if (args.Length > FewArguments && LuaApi.checkstack(L, args.Length + 4) == 0)
+        if (args.Length > FewArguments && !HasRoom(L, args.Length + 4))
         {
             LuaApi.settop(L, top);
             throw new LuaException(member + ": too many arguments");
         }
         foreach (var a in args)
             PushAny(L, a);
+    }
+
+    /// <summary>
+    /// Whether the stack has room for <paramref name="n"/> more values, asked under a protected
+    /// call: near the stack's limit the interpreter's own check raises instead of answering no.
+    /// The stack is left as it was.
+    /// </summary>
+    internal unsafe bool HasRoom(IntPtr L, int n)
+    {
+        var top = LuaApi.gettop(L);
+        LuaApi.rawgeti(L, LuaApi.RegistryIndex, roomRef);
+        LuaApi.pushnumber(L, n);
+        var ok = LuaApi.pcall(L, 1, 0, 0) == 0;
+        LuaApi.settop(L, top);
+        return ok;
     }
 
     /// <summary>Runs a chunk of text under <paramref name="chunkName"/> and returns its results.</summary>
@@ -130,7 +148,7 @@ public sealed partial class LuaState
     /// <summary>Calls a global function by dotted name with all its results; null when there is none.</summary>
     public object?[]? CallFunction(string name, params object?[]? args)
     {
-        Typed.CheckArguments(args, name);
+        Typed.CheckArguments(this, args, name);
         var L = main;
         var top = Begin(L);
         if (!PushGlobal(L, name, top))

@@ -44,7 +44,7 @@ public sealed partial class LuaState
     /// <summary>Sets a global; a script's metatable on the globals (a strict mode) is honoured, under a protected call.</summary>
     public void SetGlobal(string name, object? value)
     {
-        Typed.CheckArgument(value, name);
+        Typed.CheckArgument(this, value, name);
         var L = main;
         var top = Begin(L);
         LuaApi.pushvalue(L, LuaApi.GlobalsIndex);

@@ -61,6 +61,7 @@ public sealed partial class LuaState
         var L = main;
         if (L == IntPtr.Zero)
             return;
+        CheckOpen();
         var path = ModulePath(name);
         // Raw: a script may guard the loaded table, and a metamethod that raised here would run
         // outside any protected call.

@@ -11,7 +11,7 @@ public sealed partial class LuaState
 
     public bool RunFunction<T1>(string name, T1 a)
     {
-        Typed.CheckArgument(a, name);
+        Typed.CheckArgument(this, a, name);
         if (!EnterNamed(name, out var L, out var top))
             return false;
         Typed.Push(this, L, a);
@@ -20,8 +20,8 @@ public sealed partial class LuaState
 
     public bool RunFunction<T1, T2>(string name, T1 a, T2 b)
     {
-        Typed.CheckArgument(a, name);
-        Typed.CheckArgument(b, name);
+        Typed.CheckArgument(this, a, name);
+        Typed.CheckArgument(this, b, name);
         if (!EnterNamed(name, out var L, out var top))
             return false;
         Typed.Push(this, L, a);
@@ -31,9 +31,9 @@ public sealed partial class LuaState
 
     public bool RunFunction<T1, T2, T3>(string name, T1 a, T2 b, T3 c)
     {
-        Typed.CheckArgument(a, name);
-        Typed.CheckArgument(b, name);
-        Typed.CheckArgument(c, name);
+        Typed.CheckArgument(this, a, name);
+        Typed.CheckArgument(this, b, name);
+        Typed.CheckArgument(this, c, name);
         if (!EnterNamed(name, out var L, out var top))
             return false;
         Typed.Push(this, L, a);

@@ -22,7 +22,8 @@ public sealed partial class LuaState
             case short or ushort or byte or sbyte: LuaApi.pushnumber(L, Convert.ToDouble(v)); break;
             case char c: LuaApi.pushnumber(L, c); break;
             case byte[] bytes: LuaStr.Push(L, bytes); break;
-            case LuaRef r: r.Push(L); break;
+            case LuaRef r when r.State == this: r.Push(L); break;
+            case LuaRef r: throw Interop.Typed.Foreign(r.GetType().Name);
             case Enum e: LuaApi.pushnumber(L, Convert.ToDouble(e, System.Globalization.CultureInfo.InvariantCulture)); break;
             default: PushObject(L, v); break;
         }

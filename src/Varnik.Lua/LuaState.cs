@@ -153,12 +153,15 @@ public sealed partial class LuaState : IDisposable
 
     internal int CacheRef => cacheRef;
 
-    /// <summary>Frees a registry reference; from another thread it waits for the next call here.</summary>
+    /// <summary>
+    /// Frees a registry reference; from the finalizer or any other thread it waits for the next
+    /// call here, on the state's own thread.
+    /// </summary>
     internal unsafe void Unref(int reference, bool fromFinalizer)
     {
         if (main == IntPtr.Zero)
             return;
-        if (fromFinalizer)
+        if (fromFinalizer || Environment.CurrentManagedThreadId != ownerThread)
         {
             lateUnrefs.Enqueue(reference);
             Interlocked.Increment(ref lateCount);
@@ -190,6 +193,7 @@ public sealed partial class LuaState : IDisposable
     {
         if (main == IntPtr.Zero)
             return;
+        CheckOpen();
         FlushLateUnrefs();
         LuaApi.gc(main, LuaApi.GcCollect, 0);
     }

@@ -35,7 +35,7 @@ public sealed partial class LuaTable
 
     public LuaFieldCall RunField<T1>(string key, T1 a)
     {
-        Typed.CheckArgument(a, "LuaTable.RunField");
+        Typed.CheckArgument(State, a, "LuaTable.RunField");
         var top = Enter(out var L, "LuaTable.RunField");
         if (!PushField(L, top, key, out var found))
             return found;
@@ -47,8 +47,8 @@ public sealed partial class LuaTable
 
     public LuaFieldCall RunField<T1, T2>(string key, T1 a, T2 b)
     {
-        Typed.CheckArgument(a, "LuaTable.RunField");
-        Typed.CheckArgument(b, "LuaTable.RunField");
+        Typed.CheckArgument(State, a, "LuaTable.RunField");
+        Typed.CheckArgument(State, b, "LuaTable.RunField");
         var top = Enter(out var L, "LuaTable.RunField");
         if (!PushField(L, top, key, out var found))
             return found;

@@ -25,7 +25,7 @@ public sealed partial class LuaTable : LuaRef
 
     public object? Get(object key)
     {
-        Typed.CheckArgument(key, "LuaTable.Get");
+        Typed.CheckArgument(State, key, "LuaTable.Get");
         var top = Enter(out var L, "LuaTable.Get");
         State.ProtectedGet(L, top, top + 2, key);
         var v = State.ToAny(L, -1);
@@ -35,21 +35,36 @@ public sealed partial class LuaTable : LuaRef
 
     public void Set(object key, object? value)
     {
-        Typed.CheckArgument(key, "LuaTable.Set");
-        Typed.CheckArgument(value, "LuaTable.Set");
+        Typed.CheckArgument(State, key, "LuaTable.Set");
+        Typed.CheckArgument(State, value, "LuaTable.Set");
         var top = Enter(out var L, "LuaTable.Set");
         State.ProtectedSet(L, top, top + 2, key, value);
         LuaApi.settop(L, top);
     }
 
     /// <summary>The function stored under <paramref name="key"/>, or null.</summary>
-    public LuaFunction? GetFunction(string key) => Get(key) as LuaFunction;
+    public LuaFunction? GetFunction(string key)
+    {
+        var v = Get(key);
+        if (v is LuaFunction f)
+            return f;
+        (v as LuaRef)?.Release();
+        return null;
+    }
 
     /// <summary>A new empty table stored under <paramref name="key"/>.</summary>
     public LuaTable CreateSubTable(object key)
     {
         var t = State.NewTable();
-        Set(key, t);
+        try
+        {
+            Set(key, t);
+        }
+        catch
+        {
+            t.Release();
+            throw;
+        }
         return t;
     }
 

@@ -162,6 +162,84 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(new object?[] { "3,-3,-4,-5", 15.0, true }, r);
     }
 
+    // Called from Lua, a host callback takes its delegate type's arguments, whatever the method
+    // behind it takes, and its ref, out and params parameters work as a method's do.
+    [Theory]
+    [InlineData("return cb.Bound(1)", 6.0)]
+    [InlineData("return cb.Read('42')", true, 42.0)]
+    [InlineData("return cb.Scale(5)", 50.0)]
+    [InlineData("return cb.Total(1, 2, 3)", 13.0)]
+    [InlineData("return cb.Total()", 7.0)]
+    [InlineData("return cb.Join('a', 'b')", "ab")]
+    public void HostCallbacksAreCalledWithTheirDelegateTypesArguments(string code, params object[] expected)
+    {
+        var bias = 7;
+        var cb = new Callbacks
+        {
+            Bound = (Func<int, int>)Delegate.CreateDelegate(typeof(Func<int, int>), "abcde", typeof(Callbacks).GetMethod(nameof(Callbacks.AddLength))!),
+            Read = (string s, out int v) => int.TryParse(s, out v),
+            Scale = (ref int x) => x *= 10,
+            Total = xs => xs.Sum() + bias,
+            Join = string.Concat,
+        };
+        lua.SetGlobal("cb", cb);
+        Assert.Equal(expected, lua.DoString(code));
+    }
+
+    [Fact]
+    public void AScriptsCallbackTakesRefValuesAndAnswersOutAndRefOnesAsExtraResults()
+    {
+        // As a bound method answers them: the result first, then each out and ref value in order.
+        var cb = new Callbacks();
+        lua.SetGlobal("cb", cb);
+        lua.DoString("cb.Scale = function(x) return x * 10 end cb.Read = function(s) return #s > 0, #s end");
+        var v = 5;
+        cb.Scale!(ref v);
+        Assert.Equal(50, v);
+        Assert.True(cb.Read!("abc", out var n));
+        Assert.Equal(3, n);
+        Assert.False(cb.Read!("", out n));
+        Assert.Equal(0, n);
+        // What the script leaves out keeps its default, or the value a ref came with.
+        lua.DoString("cb.Scale = function(x) end cb.Read = function(s) return true end");
+        cb.Scale!(ref v);
+        Assert.Equal(50, v);
+        Assert.True(cb.Read!("abc", out n));
+        Assert.Equal(0, n);
+    }
+
+    [Fact]
+    public void AHostCallbackWhoseParametersLuaCannotGiveIsAnErrorThatNamesIt()
+    {
+        lua.SetGlobal("cb", new Callbacks { Measure = b => b.Length });
+        Assert.Contains("Fixture.Space.Measure.__call: its parameters cannot come from Lua",
+            Assert.Throws<LuaException>(() => lua.DoString("return cb.Measure('abc')")).Message);
+    }
+
+    // However many arguments a callback a script set takes, a result of another type is the
+    // script's error, as for any call into Lua, and one that converts is taken.
+    [Theory]
+    [InlineData("return a + b + c", "6")]
+    [InlineData("return '7'", "7")]
+    [InlineData("return {}", "LuaFunction.Invoke: bad result")]
+    [InlineData("return 'x'", "LuaFunction.Invoke: bad result")]
+    public void AResultOfAnotherTypeFromAScriptsCallbackIsALuaError(string body, string expected)
+    {
+        var cb = new Callbacks();
+        lua.SetGlobal("cb", cb);
+        lua.DoString("cb.Three = function(a, b, c) " + body + " end");
+        string got;
+        try
+        {
+            got = cb.Three!(1, 2, 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (LuaException e)
+        {
+            got = e.Message;
+        }
+        Assert.StartsWith(expected, got);
+    }
+
     [Theory]
     [InlineData("c:Add('x', 1)", "Fixture.Space.Counter.Add: bad argument #2 (number expected, got string)")]
     [InlineData("c.Add(1, 2)", "Fixture.Space.Counter.Add: bad self")]

@@ -100,6 +100,36 @@ namespace Fixture.Space
         public bool Same(Action a, Action b) => a == b;
     }
 
+    public delegate bool TryRead(string s, out int v);
+
+    public delegate void Scale(ref int x);
+
+    public delegate int Total(params int[] xs);
+
+    public delegate T Join<T>(T a, T b);
+
+    public delegate int Measure(ReadOnlySpan<byte> bytes);
+
+    /// <summary>Callbacks the host sets, of delegate types whose signature the method behind may not share.</summary>
+    public class Callbacks
+    {
+        public Func<int, int>? Bound { get; set; }
+
+        public TryRead? Read { get; set; }
+
+        public Scale? Scale { get; set; }
+
+        public Total? Total { get; set; }
+
+        public Join<string>? Join { get; set; }
+
+        public Func<int, int, int, int>? Three { get; set; }
+
+        public Measure? Measure { get; set; }
+
+        public static int AddLength(string s, int x) => s.Length + x;
+    }
+
     public class Derived : Counter
     {
         public static string Hello => "hi";

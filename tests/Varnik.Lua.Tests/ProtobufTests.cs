@@ -133,6 +133,34 @@ public sealed class ProtobufTests : IDisposable
         Assert.Equal(new object?[] { 5.0, -5.0 }, lua.DoString("local t = require('pb').decode('varnik.test.Vec', codec.encode('varnik.test.Vec', { x = 5, y = -5 })); return t.x, t.y"));
     }
 
+    [Fact]
+    public void CodingAtTheStacksLimitIsALuaErrorAtWorst()
+    {
+        // A script deep in recursion codes a message with the room the interpreter keeps for a
+        // host function: past it the message is refused, not the process ended.
+        var r = lua.DoString(@"
+            local pb = require('pb')
+            local tree = { v = 1 }
+            for i = 1, 60 do tree = { child = tree, v = 1 } end
+            local bytes, leaf = pb.encode('varnik.test.Tree', tree), pb.encode('varnik.test.Tree', { v = 1 })
+            local function fill(n, f) if n == 0 then return f() end local r = fill(n - 1, f) return r end
+            -- The deepest recursion at which a small message of the same calls still codes.
+            local function deepest(f)
+              local lo, hi = 1, 200000
+              while lo < hi do
+                local mid = math.floor((lo + hi + 1) / 2)
+                if pcall(fill, mid, f) then lo = mid else hi = mid - 1 end
+              end
+              return lo
+            end
+            local function fine(ok, e) return ok or tostring(e):find('stack overflow', 1, true) ~= nil end
+            local d = deepest(function() return pb.decode('varnik.test.Tree', leaf).v end)
+            local e = deepest(function() return #pb.encode('varnik.test.Tree', { v = 1 }) end)
+            return fine(pcall(fill, d, function() return pb.decode('varnik.test.Tree', bytes).v end)),
+              fine(pcall(fill, e, function() return #pb.encode('varnik.test.Tree', tree) end))");
+        Assert.Equal(new object?[] { true, true }, r);
+    }
+
     [Theory]
     [InlineData("codec.decode('varnik.test.Role', '\\10\\200')", "protobuf.c.decode: cannot decode varnik.test.Role")]
     [InlineData("codec.decode('varnik.test.Nothing', '')", "protobuf.c.decode: unknown message type 'varnik.test.Nothing'")]

@@ -103,13 +103,41 @@ public sealed class StateTests : IDisposable
         lua.DoString("function F() return 1 end");
         var f = lua.GetFunction("F")!;
         Exception? e = null;
-        var worker = new Thread(() => e = Record.Exception(() => lua.CallFunction("F")));
-        worker.Start();
-        worker.Join();
-        Assert.IsType<InvalidOperationException>(e);
+        Action[] calls = [() => lua.CallFunction("F"), lua.FullGC, () => lua.ClearFileCache("Game.Util")];
+        foreach (var call in calls)
+        {
+            e = null;
+            var worker = new Thread(() => e = Record.Exception(call));
+            worker.Start();
+            worker.Join();
+            Assert.IsType<InvalidOperationException>(e);
+        }
         lua.Dispose();
         Assert.False(f.IsAlive);
         Assert.Throws<LuaException>(() => f.Call());
+    }
+
+    [Fact]
+    public void AHandleReleasedOnAnotherThreadIsFreedOnTheStatesOwn()
+    {
+        // The interpreter is not to be touched from another thread, even to free a reference:
+        // the release waits, as a collected handle's does, for the next call on the state's thread.
+        lua.DoString("T = {}");
+        var t = lua.GetTable("T")!;
+        var reference = t.Reference;
+        var held = lua.HeldReferences;
+        var worker = new Thread(t.Release);
+        worker.Start();
+        worker.Join();
+        Assert.False(t.IsAlive);
+        Assert.Equal(held - 1, lua.HeldReferences);
+        Native.LuaApi.rawgeti(lua.Handle, Native.LuaApi.RegistryIndex, reference);
+        Assert.Equal(Native.LuaApi.TTable, Native.LuaApi.type(lua.Handle, -1));
+        Native.LuaApi.settop(lua.Handle, 0);
+        lua.DoString("return 1");
+        Native.LuaApi.rawgeti(lua.Handle, Native.LuaApi.RegistryIndex, reference);
+        Assert.NotEqual(Native.LuaApi.TTable, Native.LuaApi.type(lua.Handle, -1));
+        Native.LuaApi.settop(lua.Handle, 0);
     }
 
     [Fact]
@@ -139,6 +167,20 @@ public sealed class StateTests : IDisposable
         Assert.Equal(t.ToString(), lua.GetTable("T")!.ToString());
         Assert.NotEqual(t.ToString(), sub.ToString());
         Assert.StartsWith("table: 0x", t.ToString());
+
+        lua.DoString("P = setmetatable({ 10, 20, k = 'v' }, { __index = function() return 1 end })");
+        using var p = lua.GetTable("P")!;
+        Assert.Equal(2, p.Length);
+        Assert.Equal(["1=10", "2=20", "k=v"], p.Pairs().Select(e => $"{e.Key}={e.Value}").Order());
+        Assert.Equal(0, NativeTop());
+
+        // A lookup that finds no function, and a sub-table the table refuses, hold nothing.
+        lua.DoString("Guarded = setmetatable({}, { __newindex = function() error('read only') end })");
+        using var guarded = lua.GetTable("Guarded")!;
+        var held = lua.HeldReferences;
+        Assert.Null(t.GetFunction("child"));
+        Assert.Contains("read only", Assert.Throws<LuaException>(() => guarded.CreateSubTable("x")).Message);
+        Assert.Equal(held, lua.HeldReferences);
     }
 
     [Fact]
@@ -185,6 +227,10 @@ public sealed class StateTests : IDisposable
         var t = lua.GetTable("T")!;
         var dead = lua.GetTable("T")!;
         dead.Release();
+        // Another state's handle names a slot of that state: read here, it would be some other value.
+        using var other = new LuaState();
+        other.DoString("T = {}");
+        using var foreign = other.GetTable("T")!;
         (Action Call, string Says)[] calls =
         [
             (() => f.Run(dead), "LuaFunction.Run"), (() => f.Run(1, dead), "LuaFunction.Run"),
@@ -195,6 +241,11 @@ public sealed class StateTests : IDisposable
             (() => lua.CallFunction("F", new object?[9000]), "too many arguments"),
             (() => f.Call(new object?[9000]), "too many arguments"),
             (() => f.Call(new object?[70000]), "too many arguments"),
+            (() => f.Run(foreign), "LuaFunction.Run: an argument's handle belongs to another Lua state"),
+            (() => f.Call(1, foreign), "LuaFunction.Call: an argument's handle belongs to another Lua state"),
+            (() => lua.CallFunction("F", foreign), "another Lua state"), (() => lua.RunFunction("F", 1, foreign), "another Lua state"),
+            (() => t.Set("k", foreign), "another Lua state"), (() => t.Get(foreign), "another Lua state"),
+            (() => lua.SetGlobal("G", foreign), "another Lua state"),
         ];
         foreach (var (call, says) in calls)
         {
@@ -202,6 +253,51 @@ public sealed class StateTests : IDisposable
             Assert.Equal(0, NativeTop());
         }
         Assert.Equal(new object?[] { 20.0 }, f.Call(new object?[20]));
+        Assert.Equal(0, NativeTop());
+        lua.SetGlobal("Foreign", (Func<object>)(() => foreign));
+        Assert.Contains("another Lua state", Assert.Throws<LuaException>(() => lua.DoString("return Foreign()")).Message);
+        Assert.Equal(0, NativeTop());
+    }
+
+    [Fact]
+    public void ACallMadeFromAHostFunctionAtTheStacksLimitIsALuaErrorWithTheStackAsItWas()
+    {
+        // A script deep in recursion calls the host, which calls back with more arguments than
+        // the room the interpreter keeps for it: refused as a Lua error, not the process ended.
+        lua.DoString("function F(...) return select('#', ...) end");
+        using var f = lua.GetFunction("F")!;
+        var seen = new List<string>();
+        lua.SetGlobal("cb", (Func<int, double>)(n =>
+        {
+            var before = NativeTop();
+            try
+            {
+                return (double)f.Call(new object?[n])[0]!;
+            }
+            catch (LuaException e)
+            {
+                seen.Add(e.Message);
+                return -1;
+            }
+            finally
+            {
+                Assert.Equal(before, NativeTop());
+            }
+        }));
+        var r = lua.DoString(@"
+            local function fill(n, k) if n == 0 then return cb(k) end local r = fill(n - 1, k) return r end
+            local lo, hi = 1, 200000
+            while lo < hi do
+              local mid = math.floor((lo + hi + 1) / 2)
+              if pcall(fill, mid, 0) then lo = mid else hi = mid - 1 end
+            end
+            return fill(lo, 0), fill(lo, 16), fill(lo, 17), fill(lo, 20), fill(lo, 40), fill(lo, 9000), cb(40)");
+        // Up to 17 the arguments may just fit, as the room left over goes; 20 and more never do.
+        Assert.Equal(new object?[] { 0.0, -1.0, -1.0, -1.0, 40.0 }, new[] { r[0], r[3], r[4], r[5], r[6] });
+        Assert.Contains(r[1], new object?[] { 16.0, -1.0 });
+        Assert.Contains(r[2], new object?[] { 17.0, -1.0 });
+        Assert.All(seen, m => Assert.Matches("stack overflow|LuaFunction.Call: too many arguments", m));
+        Assert.Contains(seen, m => m.Contains("too many arguments", StringComparison.Ordinal));
         Assert.Equal(0, NativeTop());
     }
 

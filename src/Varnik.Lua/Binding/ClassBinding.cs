@@ -160,20 +160,14 @@ internal sealed partial class ClassBinding
         return 1;
     }
 
-    private int InvokeDelegate(IntPtr L)
-    {
-        var d = (Delegate)Receiver(L)!;
-        // The delegate type's signature: the method behind it may take more (the closure of one
-        // made from a Lua function, the first argument of one bound to it).
-        var invoke = Type.GetMethod("Invoke")!;
-        var ps = invoke.GetParameters();
-        var args = new object?[ps.Length];
-        for (var i = 0; i < ps.Length; i++)
-            args[i] = state.Binder.Convert(L, i + 2, ps[i].ParameterType);
-        var r = d.DynamicInvoke(args);
-        if (invoke.ReturnType == typeof(void))
-            return 0;
-        state.PushAny(L, r);
-        return 1;
-    }
+    private MethodGroup? invokeGroup;
+
+    /// <summary>
+    /// Calling a delegate is calling its type's Invoke, bound as any method is: the arguments are
+    /// those of the delegate type (the method behind it may take more, as the closure of one made
+    /// from a Lua function does), and ref, out and params parameters read and answer as for a
+    /// method.
+    /// </summary>
+    private int InvokeDelegate(IntPtr L) =>
+        (invokeGroup ??= Methods("Invoke", true) ?? throw new LuaArgumentException("its parameters cannot come from Lua", LuaName + ".__call")).Call(L);
 }

@@ -1,5 +1,6 @@
 using System.Linq.Expressions;
 using System.Reflection;
+using Varnik.Lua.Interop;
 using Varnik.Lua.Native;
 
 namespace Varnik.Lua.Binding;
@@ -54,18 +55,47 @@ internal sealed class DelegateFactory(LuaState state)
                 m = m.MakeGenericMethod([.. argTypes]);
             body = Expression.Call(target, m, ps);
         }
-        else
+        else if (ps.All(p => !p.IsByRef))
         {
-            var args = Expression.NewArrayInit(typeof(object), ps.Select(p =>
-                (Expression)Expression.Convert(p.IsByRef ? Expression.Default(p.Type.GetElementType()!) : p, typeof(object))));
+            var args = Expression.NewArrayInit(typeof(object), ps.Select(p => (Expression)Expression.Convert(p, typeof(object))));
             var call = Expression.Call(target, typeof(LuaDelegateTarget).GetMethod(nameof(LuaDelegateTarget.RunAll))!,
                 args, Expression.Constant(ret, typeof(Type)));
             body = ret == typeof(void) ? call : Expression.Convert(call, ret);
+        }
+        else
+        {
+            body = WithRefs(invoke, ps, target, ret);
         }
         var inner = Expression.Lambda(type, body, ps);
         f = Expression.Lambda<Func<LuaDelegateTarget, Delegate>>(inner, target).Compile();
         factories[type] = f;
         return f;
+    }
+
+    /// <summary>
+    /// A call with ref or out parameters: ref values go to the function (out ones as their
+    /// default), and its results come back as a bound method's do, the result first and then each
+    /// out and ref value in order.
+    /// </summary>
+    private static Expression WithRefs(MethodInfo invoke, ParameterExpression[] ps, ParameterExpression target, Type ret)
+    {
+        var infos = invoke.GetParameters();
+        var refs = Enumerable.Range(0, ps.Length).Where(i => ps[i].IsByRef).ToArray();
+        var args = Expression.Variable(typeof(object[]), "args");
+        var results = Expression.Variable(typeof(object[]), "results");
+        var block = new List<Expression>
+        {
+            Expression.Assign(args, Expression.NewArrayInit(typeof(object), ps.Select((p, i) =>
+                (Expression)Expression.Convert(infos[i].IsOut ? Expression.Default(p.Type) : p, typeof(object))))),
+            Expression.Assign(results, Expression.Call(target, typeof(LuaDelegateTarget).GetMethod(nameof(LuaDelegateTarget.RunWithRefs))!,
+                args, Expression.Constant(ret, typeof(Type)), Expression.Constant(refs),
+                Expression.Constant(refs.Select(i => ps[i].Type).ToArray()))),
+        };
+        for (var j = 0; j < refs.Length; j++)
+            block.Add(Expression.Assign(ps[refs[j]], Expression.Convert(Expression.ArrayIndex(results, Expression.Constant(j + 1)), ps[refs[j]].Type)));
+        if (ret != typeof(void))
+            block.Add(Expression.Convert(Expression.ArrayIndex(results, Expression.Constant(0)), ret));
+        return Expression.Block(ret, [args, results], block);
     }
 }
 
@@ -89,11 +119,50 @@ public sealed class LuaDelegateTarget(LuaFunction function)
     public object? RunAll(object?[] args, Type ret)
     {
         var r = Function.Call(args);
-        if (ret == typeof(void))
-            return null;
-        var v = r.Length > 0 ? r[0] : null;
+        return ret == typeof(void) ? null : As(r.Length > 0 ? r[0] : null, ret);
+    }
+
+    /// <summary>
+    /// Calls with the values of a call with ref or out parameters; answers the result (null for
+    /// none) and then the value of each of <paramref name="refs"/>: the function's next result,
+    /// or the value it came with when the function gave none.
+    /// </summary>
+    public object?[] RunWithRefs(object?[] args, Type ret, int[] refs, Type[] refTypes)
+    {
+        var r = Function.Call(args);
+        var answers = new object?[refs.Length + 1];
+        var next = 0;
+        if (ret != typeof(void))
+            answers[0] = As(r.Length > next ? r[next++] : null, ret);
+        for (var j = 0; j < refs.Length; j++, next++)
+            answers[j + 1] = r.Length > next ? As(r[next], refTypes[j]) : args[refs[j]];
+        return answers;
+    }
+
+    private static object? As(object? v, Type ret)
+    {
         if (v is null)
             return ret.IsValueType ? Activator.CreateInstance(ret) : null;
-        return ret.IsInstanceOfType(v) ? v : System.Convert.ChangeType(v, ret, System.Globalization.CultureInfo.InvariantCulture);
+        if (ret.IsInstanceOfType(v))
+            return v;
+        try
+        {
+            return System.Convert.ChangeType(v, ret, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+        {
+            // The script's error, as a result of another type is for a typed call.
+            throw new LuaException($"LuaFunction.Invoke: bad result ({Values.Describe(ret)} expected, got {KindOf(v)})");
+        }
     }
+
+    private static string KindOf(object v) => v switch
+    {
+        double => "number",
+        string => "string",
+        bool => "boolean",
+        LuaTable => "table",
+        LuaFunction => "function",
+        _ => Values.Describe(v.GetType()),
+    };
 }

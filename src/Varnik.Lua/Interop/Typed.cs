@@ -81,31 +81,40 @@ internal static class Typed
     }
 
     /// <summary>
-    /// Refuses a released handle handed as an argument, before the call touches the stack: a
-    /// push that failed halfway would leave the handler and the function behind. Folds away for
-    /// value types.
+    /// Refuses a released handle handed as an argument, or one of another state, before the call
+    /// touches the stack: a push that failed halfway would leave the handler and the function
+    /// behind. Folds away for value types.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void CheckArgument<T>(T v, string member)
+    public static void CheckArgument<T>(LuaState s, T v, string member)
     {
-        if (!typeof(T).IsValueType && v is LuaRef { IsAlive: false })
-            throw Released(member);
+        if (!typeof(T).IsValueType && v is LuaRef r)
+            CheckHandle(s, r, member);
     }
 
     /// <summary>As <see cref="CheckArgument{T}"/>, for every value of an argument array.</summary>
-    public static void CheckArguments(object?[]? args, string member)
+    public static void CheckArguments(LuaState s, object?[]? args, string member)
     {
         if (args is null)
             return;
         foreach (var a in args)
         {
-            if (a is LuaRef { IsAlive: false })
-                throw Released(member);
+            if (a is LuaRef r)
+                CheckHandle(s, r, member);
         }
     }
 
+    private static void CheckHandle(LuaState s, LuaRef r, string member)
+    {
+        if (!r.IsAlive)
+            throw new LuaException(member + ": an argument's handle has been released");
+        if (r.State != s)
+            throw Foreign(member);
+    }
+
+    /// <summary>A handle names a slot of its own state: read in another, it would be some other value.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static LuaException Released(string member) => new(member + ": an argument's handle has been released");
+    public static LuaException Foreign(string member) => new(member + ": an argument's handle belongs to another Lua state");
 
     /// <summary>Refuses a receiver that is missing, of another type (null here) or destroyed.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

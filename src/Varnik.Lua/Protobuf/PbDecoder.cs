@@ -17,6 +17,10 @@ internal sealed class PbDecoder(LuaState state)
     {
         if (depth > MaxDepth)
             throw new InvalidDataException($"{md.FullName}: nested too deep");
+        // The room for the deepest message is asked for once, under a protected call: near the
+        // stack's limit the interpreter's own check, below, would raise instead of answering no.
+        if (depth == 0 && !state.HasRoom(L, (MaxDepth + 1) * 8))
+            throw new InvalidDataException("stack overflow");
         if (LuaApi.checkstack(L, 8) == 0)
             throw new InvalidDataException("stack overflow");
         unsafe

@@ -16,6 +16,10 @@ internal sealed class PbEncoder(LuaState state)
     {
         if (depth > MaxDepth)
             throw new LuaArgumentException($"{md.FullName}: nested too deep");
+        // The room for the deepest message is asked for once, under a protected call: near the
+        // stack's limit the interpreter's own check, below, would raise instead of answering no.
+        if (depth == 0 && !state.HasRoom(L, (MaxDepth + 1) * 8))
+            throw new LuaArgumentException("stack overflow");
         if (LuaApi.checkstack(L, 8) == 0)
             throw new LuaArgumentException("stack overflow");
         foreach (var f in md.Fields.InFieldNumberOrder())

@@ -112,6 +112,11 @@ function rt.set(t, k, v) t[k] = v end
 
 local G = _G
 
+-- Fails, under the host's protected call, unless the stack has room for n more values: the
+-- interpreter's own check, which past the stack's limit raises rather than answering no.
+local unpack, NONE = unpack, {}
+function rt.room(n) unpack(NONE, 1, n) end
+
 -- A dotted global name: the value, or nil when it or a parent is missing.
 function rt.find(name)
   local v = G
