@@ -43,6 +43,21 @@ public class BundleLoadFaultTests : EngineTest
     }
 
     [Fact]
+    public void ACatalogueOrVariantListThatDoesNotReadLoadsAsNoneNamedInTheLog()
+    {
+        var bundle = Bundle.Open(BundleFileWriter.Write(
+        [
+            new("a/catalogue", AssetKind.Manifest, """{"bundles":[{"name":"x"}]}"""u8.ToArray()),
+            new("a/variants", AssetKind.ShaderVariants, "[1,"u8.ToArray()),
+        ], false), "lists")!;
+        Assert.Null(bundle.Load("catalogue"));
+        Assert.Null(bundle.Load("variants"));
+        Assert.Equal(2, Host.Errors.Count);
+        Assert.Contains(Host.Errors, e => e.Contains("lists:a/catalogue: bundles[0]: needs a name and a hash"));
+        Assert.Contains(Host.Errors, e => e.Contains("lists:a/variants"));
+    }
+
+    [Fact]
     public void AssetsThatReferToThemselvesLoadWithThatReferenceEmptyAndSaySo()
     {
         var bundle = Bundle.Open(BundleFileWriter.Write(
