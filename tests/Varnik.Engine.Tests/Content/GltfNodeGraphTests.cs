@@ -27,9 +27,9 @@ public class GltfNodeGraphTests : EngineTest
         { Mesh(""" "POSITION":7""") + OneVertex, "reaches past" },
         // The reader hands back only the vertex the data holds; the declared count must size nothing.
         { Mesh(""" "POSITION":0""") + """ "accessors":[{"bufferView":0,"componentType":5126,"count":2000000000,"type":"VEC3"}],""" + OneVertex,
-            "positions of mesh \"mesh0\" declare 2000000000 elements, but the file holds 1" },
+            "reaches past the data the file holds (the positions of mesh \"mesh0\" declare 2000000000 elements, the file holds 1)" },
         { Mesh(""" "POSITION":0,"NORMAL":1""") + """ "accessors":[{"bufferView":0,"componentType":5126,"count":1,"type":"VEC3"},{"bufferView":0,"componentType":5126,"count":1,"type":"VEC3","byteOffset":4}],""" + OneVertex,
-            "normals of mesh \"mesh0\" declare 1 elements, but the file holds 0" },
+            "(the normals of mesh \"mesh0\" declare 1 elements, the file holds 0)" },
     };
 
     [Theory]

@@ -123,7 +123,7 @@ public static partial class GltfImporter
     private static IList<T> Whole<T>(IList<T> elements, Accessor accessor, string what)
     {
         if (elements.Count != accessor.Count)
-            throw new InvalidDataException($"the {what} declare {accessor.Count} elements, but the file holds {elements.Count}");
+            throw new InvalidDataException($"an accessor, view or index reaches past the data the file holds (the {what} declare {accessor.Count} elements, the file holds {elements.Count})");
         return elements;
     }
 
