@@ -93,6 +93,18 @@ public class BundleLoadFaultTests : EngineTest
     }
 
     [Fact]
+    public void ASceneWhoseBundleClosesBeforeItsLoadRunsEndsTheLoadEmptyAndSaysSo()
+    {
+        var bundle = Bundle.Open(BundleFileWriter.Write([new("s/field.scene", AssetKind.Scene, """{"objects":[{"name":"A"}]}"""u8.ToArray())], true), "scenes")!;
+        var load = Scenes.LoadAsync("field");
+        bundle.Unload(true);
+        Host.RunFrames(3);
+        Assert.True(load.IsDone);
+        Assert.DoesNotContain(Scenes.Active.GetRoots(), o => o.Name == "A");
+        Assert.Contains("field", Assert.Single(Host.Errors));
+    }
+
+    [Fact]
     public void ScenesThatAreDamagedOrAbsentDoNotLoadAndSaySo()
     {
         var bytes = Damage(BundleFileWriter.Write(
