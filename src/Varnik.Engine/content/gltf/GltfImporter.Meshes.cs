@@ -27,27 +27,27 @@ public static partial class GltfImporter
                 ?? throw new InvalidDataException($"mesh \"{name}\": a primitive has no positions");
             var first = positions.Count;
             var count = position.Count;
-            foreach (var p in position.AsVector3Array())
+            foreach (var p in Whole(position.AsVector3Array(), position, $"positions of mesh \"{name}\""))
             {
                 Finite(p, $"position of mesh \"{name}\"");
                 positions.Add(GltfSpace.Point(p));
             }
             var normal = primitive.GetVertexAccessor("NORMAL");
             if (normal is not null && normal.Count == count)
-                foreach (var n in normal.AsVector3Array())
+                foreach (var n in Whole(normal.AsVector3Array(), normal, $"normals of mesh \"{name}\""))
                     normals.Add(float.IsFinite(n.X + n.Y + n.Z) ? GltfSpace.Point(n) : Vector3.UnitY);
             else
                 normals.AddRange(Enumerable.Repeat(Vector3.Zero, count));
             var uv = primitive.GetVertexAccessor("TEXCOORD_0");
             anyUv |= uv is not null;
             if (uv is not null && uv.Count == count)
-                uvs.AddRange(uv.AsVector2Array().Select(t => float.IsFinite(t.X + t.Y) ? t : Vector2.Zero));
+                uvs.AddRange(Whole(uv.AsVector2Array(), uv, $"texture coordinates of mesh \"{name}\"").Select(t => float.IsFinite(t.X + t.Y) ? t : Vector2.Zero));
             else
                 uvs.AddRange(Enumerable.Repeat(Vector2.Zero, count));
             var color = primitive.GetVertexAccessor("COLOR_0");
             anyColor |= color is not null;
             if (color is not null && color.Count == count)
-                colors.AddRange(color.AsColorArray(1f).Select(c => new Color(c.X, c.Y, c.Z, c.W)));
+                colors.AddRange(Whole(color.AsColorArray(1f), color, $"colours of mesh \"{name}\"").Select(c => new Color(c.X, c.Y, c.Z, c.W)));
             else
                 colors.AddRange(Enumerable.Repeat(Color.White, count));
             ReadWeights(primitive, count, name, bones, weights, ref anySkin);
@@ -96,8 +96,8 @@ public static partial class GltfImporter
             return;
         }
         anySkin = true;
-        var jointArray = joints.AsVector4Array();
-        var weightArray = w.AsVector4Array();
+        var jointArray = Whole(joints.AsVector4Array(), joints, $"bones of mesh \"{name}\"");
+        var weightArray = Whole(w.AsVector4Array(), w, $"bone weights of mesh \"{name}\"");
         for (var i = 0; i < count; i++)
         {
             var j = jointArray[i];
@@ -114,6 +114,17 @@ public static partial class GltfImporter
             bones.AddRange([(int)j.X, (int)j.Y, (int)j.Z, (int)j.W]);
             weights.AddRange([v.X, v.Y, v.Z, v.W]);
         }
+    }
+
+    /// <summary>
+    /// An accessor's elements, refused when the file declares more than its data holds: the reader
+    /// gives only what is there, and the declared count would size every other attribute.
+    /// </summary>
+    private static IList<T> Whole<T>(IList<T> elements, Accessor accessor, string what)
+    {
+        if (elements.Count != accessor.Count)
+            throw new InvalidDataException($"an accessor, view or index reaches past the data the file holds (the {what} declare {accessor.Count} elements, the file holds {elements.Count})");
+        return elements;
     }
 
     private static MaterialData Material(Material? material)

@@ -107,7 +107,37 @@ public static partial class GltfImporter
             foreach (var child in node.VisualChildren)
                 if (parents[child.LogicalIndex] < 0)
                     parents[child.LogicalIndex] = node.LogicalIndex;
+        RefuseRings(root, parents);
         return parents;
+    }
+
+    /// <summary>
+    /// A node that is its own ancestor makes a ring no scene can hang from: read, it would come back
+    /// as a model with those nodes silently missing.
+    /// </summary>
+    private static void RefuseRings(ModelRoot root, int[] parents)
+    {
+        // 0: not walked yet; 1: on the walk in hand; 2: known to reach a top.
+        var state = new byte[parents.Length];
+        var walk = new List<int>();
+        for (var start = 0; start < parents.Length; start++)
+        {
+            walk.Clear();
+            var at = start;
+            while (at >= 0 && state[at] == 0)
+            {
+                state[at] = 1;
+                walk.Add(at);
+                at = parents[at];
+            }
+            if (at >= 0 && state[at] == 1)
+            {
+                var name = root.LogicalNodes[at].Name;
+                throw new InvalidDataException($"node \"{(string.IsNullOrEmpty(name) ? $"node{at}" : name)}\" is its own ancestor");
+            }
+            foreach (var n in walk)
+                state[n] = 2;
+        }
     }
 
     /// <summary>Fills the node list parents first; returns the model index of each file node.</summary>

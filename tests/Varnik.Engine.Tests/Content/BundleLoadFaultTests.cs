@@ -1,0 +1,125 @@
+using System.Text;
+using Varnik.Engine.Content;
+using Varnik.Engine.Tests.Hosting;
+
+namespace Varnik.Engine.Tests.Content;
+
+/// <summary>Downloaded bundles whose tables read but whose entries are damaged, missing or circular.</summary>
+public class BundleLoadFaultTests : EngineTest
+{
+    public BundleLoadFaultTests() => SceneFixture.Ensure();
+
+    public override void Dispose()
+    {
+        Bundle.UnloadAll(true);
+        base.Dispose();
+    }
+
+    /// <summary>A sample asset whose <c>other</c> refers to the asset at <paramref name="other"/>.</summary>
+    private static BundleEntryData Data(string name, int count, string other) =>
+        new(name, AssetKind.Data, Encoding.UTF8.GetBytes("{\"type\":\"Sample\",\"fields\":{\"count\":" + count + ",\"other\":{\"$asset\":\"" + other + "\"}}}"));
+
+    /// <summary>Flips one byte of the named entry's data, leaving the table (and its checksum) whole.</summary>
+    private static byte[] Damage(byte[] bytes, string name)
+    {
+        var entry = BundleImage.Parse("x", bytes, out _)!.Entries.Single(e => e.Name == name);
+        bytes[entry.Offset] ^= 0x55;
+        return bytes;
+    }
+
+    [Fact]
+    public void ADamagedEntryLoadsAsNoneNamedInTheLogEachTimeAndTheRestStillLoad()
+    {
+        var bytes = Damage(BundleFileWriter.Write([new("a/bad.txt", AssetKind.Text, "spoilt"u8.ToArray()), new("a/good.txt", AssetKind.Text, "fine"u8.ToArray())], false), "a/bad.txt");
+        var bundle = Bundle.Open(bytes, "damaged")!;
+        Assert.Null(bundle.Load("bad"));
+        var request = bundle.LoadAsync("bad");
+        Host.RunFrames(2);
+        Assert.True(request.IsDone);
+        Assert.Null(request.Asset);
+        Assert.Equal("fine", bundle.Load<TextFile>("good")!.Text);
+        Assert.Equal(2, Host.Errors.Count);
+        Assert.All(Host.Errors, e => Assert.Contains("bundle damaged: entry a/bad.txt: checksum mismatch", e));
+    }
+
+    [Fact]
+    public void ACatalogueOrVariantListThatDoesNotReadLoadsAsNoneNamedInTheLog()
+    {
+        var bundle = Bundle.Open(BundleFileWriter.Write(
+        [
+            new("a/catalogue", AssetKind.Manifest, """{"bundles":[{"name":"x"}]}"""u8.ToArray()),
+            new("a/variants", AssetKind.ShaderVariants, "[1,"u8.ToArray()),
+        ], false), "lists")!;
+        Assert.Null(bundle.Load("catalogue"));
+        Assert.Null(bundle.Load("variants"));
+        Assert.Equal(2, Host.Errors.Count);
+        Assert.Contains(Host.Errors, e => e.Contains("lists:a/catalogue: bundles[0]: needs a name and a hash"));
+        Assert.Contains(Host.Errors, e => e.Contains("lists:a/variants"));
+    }
+
+    [Fact]
+    public void AssetsThatReferToThemselvesLoadWithThatReferenceEmptyAndSaySo()
+    {
+        var bundle = Bundle.Open(BundleFileWriter.Write(
+        [
+            Data("a/self.asset", 1, "a/self.asset"),
+            Data("a/ping.asset", 2, "a/pong.asset"),
+            Data("a/pong.asset", 3, "a/ping.asset"),
+        ], false), "circular")!;
+        var self = bundle.Load<Sample>("self")!;
+        Assert.Equal(1, self.count);
+        Assert.Null(self.other);
+        var ping = bundle.Load<Sample>("ping")!;
+        Assert.Equal(3, ping.other!.count);
+        Assert.Null(ping.other.other);
+        Assert.Same(ping.other, bundle.Load<Sample>("pong"));
+        Assert.Contains(Host.Warnings, w => w.Contains("a/self.asset refers back to itself"));
+        Assert.Contains(Host.Warnings, w => w.Contains("a/ping.asset refers back to itself"));
+    }
+
+    [Fact]
+    public void ALoadAskedForBeforeItsBundleClosesComesBackOnceWithNone()
+    {
+        var bundle = Bundle.Open(BundleFileWriter.Write([new("a/x.txt", AssetKind.Text, [1])], false), "closing")!;
+        var request = bundle.LoadAsync("x");
+        var calls = 0;
+        request.Completed += _ => calls++;
+        bundle.Unload(true);
+        Host.RunFrames(3);
+        Assert.True(request.IsDone);
+        Assert.Null(request.Asset);
+        Assert.Equal(1, calls);
+        Assert.Contains(Host.Errors, e => e.Contains("bundle closing: closed; cannot load x"));
+    }
+
+    [Fact]
+    public void ASceneWhoseBundleClosesBeforeItsLoadRunsEndsTheLoadEmptyAndSaysSo()
+    {
+        var bundle = Bundle.Open(BundleFileWriter.Write([new("s/field.scene", AssetKind.Scene, """{"objects":[{"name":"A"}]}"""u8.ToArray())], true), "scenes")!;
+        var load = Scenes.LoadAsync("field");
+        bundle.Unload(true);
+        Host.RunFrames(3);
+        Assert.True(load.IsDone);
+        Assert.DoesNotContain(Scenes.Active.GetRoots(), o => o.Name == "A");
+        Assert.Contains("field", Assert.Single(Host.Errors));
+    }
+
+    [Fact]
+    public void ScenesThatAreDamagedOrAbsentDoNotLoadAndSaySo()
+    {
+        var bytes = Damage(BundleFileWriter.Write(
+        [
+            new("s/spoilt.scene", AssetKind.Scene, """{"objects":[{"name":"A"}]}"""u8.ToArray()),
+            new("s/broken.scene", AssetKind.Scene, """{"objects":[{"name":"""u8.ToArray()),
+        ], true), "s/spoilt.scene");
+        Assert.NotNull(Bundle.Open(bytes, "scenes"));
+        Assert.Null(BundleScenes.Instance.Build("spoilt"));
+        Assert.Null(BundleScenes.Instance.Build("broken"));
+        Assert.Null(BundleScenes.Instance.Build("nowhere"));
+        Assert.False(BundleScenes.Instance.Contains("nowhere"));
+        Assert.Equal(3, Host.Errors.Count);
+        Assert.Contains(Host.Errors, e => e.Contains("s/spoilt.scene: checksum mismatch"));
+        Assert.Contains(Host.Errors, e => e.Contains("s/broken.scene"));
+        Assert.Contains(Host.Errors, e => e.Contains("scene nowhere: no open scene bundle holds it"));
+    }
+}
