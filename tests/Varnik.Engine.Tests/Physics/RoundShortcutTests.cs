@@ -14,6 +14,7 @@ public sealed class RoundShortcutTests : EngineTest
     [InlineData(Case.TurnedCapsules, 0f)]
     [InlineData(Case.TurnedCapsules, 3_000f)]
     [InlineData(Case.CapsuleAndBall, 0f)]
+    [InlineData(Case.TurnedCapsules, 10_000f)]
     [InlineData(Case.Balls, 500f)]
     public void Settled_answers_agree_with_the_full_test(Case pair, float away)
     {
@@ -56,6 +57,43 @@ public sealed class RoundShortcutTests : EngineTest
         }
         // Both answers are settled often, and some cases are left to the walk.
         Assert.True(meeting > 200 && apart > 200 && sure < 2000, $"meeting {meeting}, apart {apart}, settled {sure}");
+    }
+
+    /// <summary>
+    /// Thin capsules stretched along their axes to a kilometre or two, lying nearly side by side:
+    /// the segments' closest points are found where they lie almost parallel, which single
+    /// precision sums get wrong by more than the band.
+    /// </summary>
+    [Fact]
+    public void Long_capsules_side_by_side_agree_with_the_full_test()
+    {
+        var random = new Random(5);
+        var sure = 0;
+        for (var i = 0; i < 300; i++)
+        {
+            var first = new SceneObject("first");
+            var second = new SceneObject("second");
+            var turn = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 3f, random.NextSingle() * 3f, random.NextSingle() * 3f);
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (random.NextSingle() + 0.2f) * 1e-3f);
+            var beside = Vector3.Transform(Vector3.UnitZ, turn) * (0.2f * (0.7f + 0.6f * random.NextSingle()));
+            var along = Vector3.Transform(Vector3.UnitY, turn) * ((random.NextSingle() - 0.5f) * 500f);
+            first.Transform.SetPose(new Vector3(3f, 1f, 2f), turn);
+            second.Transform.SetPose(new Vector3(3f, 1f, 2f) + beside + along, turn * tilt);
+            first.Transform.LocalScale = second.Transform.LocalScale = new Vector3(1f, 1000f, 1f);
+            var a = first.AddComponent<CapsuleCollider>();
+            var b = second.AddComponent<CapsuleCollider>();
+            (a.Radius, b.Radius) = (0.1f, 0.1f);
+            _ = a.Bounds;
+            _ = b.Bounds;
+            if (Collider.SureRoundOverlap(a, b) is { } answer)
+            {
+                sure++;
+                Assert.Equal(Gjk.Intersect(a, b), answer);
+            }
+            EngineObject.DestroyNow(first);
+            EngineObject.DestroyNow(second);
+        }
+        Assert.True(sure > 250, $"settled {sure}");
     }
 
     [Fact]
