@@ -16,9 +16,14 @@ public sealed class RoundShortcutTests : EngineTest
     [InlineData(Case.CapsuleAndBall, 0f)]
     [InlineData(Case.TurnedCapsules, 10_000f)]
     [InlineData(Case.Balls, 500f)]
-    public void Settled_answers_agree_with_the_full_test(Case pair, float away)
+    [InlineData(Case.TurnedCapsules, 0f, 1e-2f)]
+    [InlineData(Case.CapsuleAndBall, 1f, 3e-3f)]
+    [InlineData(Case.Balls, 0f, 1e-3f)]
+    [InlineData(Case.TurnedCapsules, 0f, 1e-3f)]
+    [InlineData(Case.TurnedCapsules, 0f, 1e3f)]
+    public void Settled_answers_agree_with_the_full_test(Case pair, float away, float size = 1f)
     {
-        var random = new Random(17 + (int)pair * 7 + (int)away);
+        var random = new Random(17 + (int)pair * 7 + (int)away + (int)MathF.Log10(size) * 3);
         float Next(float range) => (random.NextSingle() * 2f - 1f) * range;
         var origin = new Vector3(away, away / 10f, -away);
         int sure = 0, meeting = 0, apart = 0;
@@ -28,12 +33,13 @@ public sealed class RoundShortcutTests : EngineTest
             var second = new SceneObject("second");
             // Standing capsules stand level, as a crowd does, some with a ball's height (shorter than across).
             var standing = pair == Case.StandingCapsules;
-            first.Transform.SetPose(origin + new Vector3(Next(2f), standing ? 0f : Next(2f), Next(2f)),
+            // Sizes and distances scaled alike: tiny shapes, where the walk's own tolerances count, and huge ones.
+            first.Transform.SetPose(origin + new Vector3(Next(2f), standing ? 0f : Next(2f), Next(2f)) * size,
                 standing ? Quaternion.Identity : Quaternion.CreateFromYawPitchRoll(Next(3f), Next(3f), Next(3f)));
-            second.Transform.SetPose(origin + new Vector3(Next(2f), standing ? Next(0.5f) : Next(2f), Next(2f)),
+            second.Transform.SetPose(origin + new Vector3(Next(2f), standing ? Next(0.5f) : Next(2f), Next(2f)) * size,
                 standing ? Quaternion.Identity : Quaternion.CreateFromYawPitchRoll(Next(3f), Next(3f), Next(3f)));
-            if (i % 5 == 0)
-                second.Transform.LocalScale = new Vector3(0.5f + random.NextSingle(), 1f + random.NextSingle(), 1f);
+            first.Transform.LocalScale = new Vector3(size);
+            second.Transform.LocalScale = i % 5 == 0 ? new Vector3(0.5f + random.NextSingle(), 1f + random.NextSingle(), 1f) * size : new Vector3(size);
             Collider a = pair == Case.Balls ? Ball(first, random) : Capsule(first, random);
             Collider b = pair is Case.Balls or Case.CapsuleAndBall ? Ball(second, random) : Capsule(second, random);
             _ = a.Bounds;
