@@ -116,7 +116,7 @@ internal static class Gjk
         var area = abc.LengthSquared();
         var side = Vector3.Dot(abc, ao);
         // A triangle gone flat to a line, or the origin on its plane, counts as touching.
-        if (!(area > 1e-14f * ab.LengthSquared() * ac.LengthSquared()) || side * side < 1e-14f * area)
+        if (area <= 1e-14f * ab.LengthSquared() * ac.LengthSquared() || side * side < 1e-14f * area)
             return true;
         if (side > 0f)
             d = abc;
