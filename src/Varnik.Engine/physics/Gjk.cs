@@ -40,10 +40,10 @@ internal static class Gjk
         simplex[0] = s0;
         var count = 1;
         d = -s0;
+        if (d.LengthSquared() < 1e-14f)
+            return true;
         for (var i = 0; i < MaxIterations; i++)
         {
-            if (d.LengthSquared() < 1e-14f)
-                return true;
             var p = a.Support(d) - b.Support(-d);
             if (Vector3.Dot(p, d) < 0f)
                 return false;
@@ -76,16 +76,12 @@ internal static class Gjk
         if (Vector3.Dot(ab, ao) > 0f)
         {
             d = Vector3.Cross(Vector3.Cross(ab, ao), ab);
-            if (d.LengthSquared() < 1e-14f)
-                return true;
+            return OnLine(d, ab);
         }
-        else
-        {
-            s[0] = a;
-            count = 1;
-            d = ao;
-        }
-        return false;
+        s[0] = a;
+        count = 1;
+        d = ao;
+        return ao.LengthSquared() < 1e-14f;
     }
 
     private static bool Triangle(Span<Vector3> s, ref int count, ref Vector3 d)
@@ -103,7 +99,7 @@ internal static class Gjk
                 s[1] = a;
                 count = 2;
                 d = Vector3.Cross(Vector3.Cross(ac, ao), ac);
-                return d.LengthSquared() < 1e-14f;
+                return OnLine(d, ac);
             }
             s[0] = b;
             s[1] = a;
@@ -117,8 +113,10 @@ internal static class Gjk
             count = 2;
             return Line(s, ref count, ref d);
         }
+        var area = abc.LengthSquared();
         var side = Vector3.Dot(abc, ao);
-        if (MathF.Abs(side) < 1e-12f)
+        // A triangle gone flat to a line, or the origin on its plane, counts as touching.
+        if (area <= 1e-14f * ab.LengthSquared() * ac.LengthSquared() || side * side < 1e-14f * area)
             return true;
         if (side > 0f)
             d = abc;
@@ -129,6 +127,15 @@ internal static class Gjk
             d = -abc;
         }
         return false;
+    }
+
+    // The aim from an edge toward the origin, (edge x ao) x edge, is the origin's distance from the
+    // edge's line times the edge's length squared. Touching is judged on that distance, as on the
+    // origin's distance from a vertex or a face, so that small shapes are not all taken for touching.
+    private static bool OnLine(Vector3 aim, Vector3 edge)
+    {
+        var length = edge.LengthSquared();
+        return aim.LengthSquared() < 1e-14f * length * length;
     }
 
     private static bool Tetrahedron(Span<Vector3> s, ref int count, ref Vector3 d)

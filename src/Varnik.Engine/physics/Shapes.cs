@@ -236,36 +236,41 @@ internal static class Shapes
     /// <summary>
     /// The squared distance between two segments, (p0, p1) and (q0, q1), at the closest points the
     /// sums find: always two points of the segments, so never less than the true least distance,
-    /// and more only by rounding (most where the segments lie near parallel).
+    /// and more only by rounding. The sums are taken in double precision: where long segments lie
+    /// near parallel, single precision can put the closest points far along them, a distance off
+    /// by metres for segments a kilometre long.
     /// </summary>
     public static float SegmentsDistanceSquared(Vector3 p0, Vector3 p1, Vector3 q0, Vector3 q1)
     {
-        Vector3 d1 = p1 - p0, d2 = q1 - q0, r = p0 - q0;
-        float a = Vector3.Dot(d1, d1), e = Vector3.Dot(d2, d2), f = Vector3.Dot(d2, r);
-        float s, t;
-        if (a <= 1e-12f && e <= 1e-12f)
-            (s, t) = (0f, 0f);
-        else if (a <= 1e-12f)
-            (s, t) = (0f, Math.Clamp(f / e, 0f, 1f));
+        double d1x = (double)p1.X - p0.X, d1y = (double)p1.Y - p0.Y, d1z = (double)p1.Z - p0.Z;
+        double d2x = (double)q1.X - q0.X, d2y = (double)q1.Y - q0.Y, d2z = (double)q1.Z - q0.Z;
+        double rx = (double)p0.X - q0.X, ry = (double)p0.Y - q0.Y, rz = (double)p0.Z - q0.Z;
+        double a = d1x * d1x + d1y * d1y + d1z * d1z, e = d2x * d2x + d2y * d2y + d2z * d2z;
+        double f = d2x * rx + d2y * ry + d2z * rz;
+        double s, t;
+        if (a <= 1e-12 && e <= 1e-12)
+            (s, t) = (0.0, 0.0);
+        else if (a <= 1e-12)
+            (s, t) = (0.0, Math.Clamp(f / e, 0.0, 1.0));
         else
         {
-            var c = Vector3.Dot(d1, r);
-            if (e <= 1e-12f)
-                (s, t) = (Math.Clamp(-c / a, 0f, 1f), 0f);
+            var c = d1x * rx + d1y * ry + d1z * rz;
+            if (e <= 1e-12)
+                (s, t) = (Math.Clamp(-c / a, 0.0, 1.0), 0.0);
             else
             {
-                var b = Vector3.Dot(d1, d2);
+                var b = d1x * d2x + d1y * d2y + d1z * d2z;
                 var denominator = a * e - b * b;
-                s = denominator > 0f ? Math.Clamp((b * f - c * e) / denominator, 0f, 1f) : 0f;
+                s = denominator > 0.0 ? Math.Clamp((b * f - c * e) / denominator, 0.0, 1.0) : 0.0;
                 t = (b * s + f) / e;
-                if (t < 0f)
-                    (s, t) = (Math.Clamp(-c / a, 0f, 1f), 0f);
-                else if (t > 1f)
-                    (s, t) = (Math.Clamp((b - c) / a, 0f, 1f), 1f);
+                if (t < 0.0)
+                    (s, t) = (Math.Clamp(-c / a, 0.0, 1.0), 0.0);
+                else if (t > 1.0)
+                    (s, t) = (Math.Clamp((b - c) / a, 0.0, 1.0), 1.0);
             }
         }
-        var between = r + d1 * s - d2 * t;
-        return Vector3.Dot(between, between);
+        double x = rx + d1x * s - d2x * t, y = ry + d1y * s - d2y * t, z = rz + d1z * s - d2z * t;
+        return (float)(x * x + y * y + z * z);
     }
 
     /// <summary>Slab test of a ray (reciprocal direction given) against a box, within [0, maxT].</summary>

@@ -89,6 +89,45 @@ public sealed class ConvexPairTests : EngineTest
         Assert.True(judged > 500 && meeting > 25 && judged - meeting > 25, $"{meeting} meeting of {judged}");
     }
 
+    /// <summary>
+    /// Turned capsules (some a ball's height) of a metre down to a tenth of a millimetre, against
+    /// their segments' distance: the walk's aims shrink with the cube of the size, which once made
+    /// small shapes apart pass for touching.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1e-2f)]
+    [InlineData(1e-4f)]
+    public void Small_capsules_meet_exactly_when_their_segments_come_within_reach(float size)
+    {
+        var random = new RandomSource(40);
+        var first = new SceneObject("first");
+        var second = new SceneObject("second");
+        int judged = 0, meeting = 0;
+        for (var n = 0; n < 600; n++)
+        {
+            foreach (var c in first.GetComponents<Collider>().Concat(second.GetComponents<Collider>()))
+                EngineObject.DestroyNow(c);
+            first.Transform.SetPose(random.InsideUnitSphere() * size, random.Rotation());
+            second.Transform.SetPose(random.InsideUnitSphere() * (3f * size), random.Rotation());
+            var a = first.AddComponent<CapsuleCollider>();
+            var b = second.AddComponent<CapsuleCollider>();
+            (a.Radius, a.Height) = (random.Range(0.05f, 1f) * size, random.Range(0f, 4f) * size);
+            (b.Radius, b.Height) = (random.Range(0.05f, 1f) * size, random.Range(0f, 4f) * size);
+            _ = a.Bounds;
+            _ = b.Bounds;
+            var reach = a.WorldRadius + b.WorldRadius;
+            var distance = MathF.Sqrt(Shapes.SegmentsDistanceSquared(a.End0, a.End1, b.End0, b.End1));
+            if (MathF.Abs(distance - reach) < reach / 100f)
+                continue;
+            judged++;
+            var meets = distance < reach;
+            meeting += meets ? 1 : 0;
+            Assert.True(meets == Gjk.Intersect(a, b), $"case {n}: distance {distance}, reach {reach}");
+        }
+        Assert.True(judged > 500 && meeting > 50 && judged - meeting > 100, $"judged {judged}, meeting {meeting}");
+    }
+
     private static Vector3 Grid(Vector3 v, bool aligned) => aligned ? new Vector3(MathF.Round(v.X * 10f), MathF.Round(v.Y * 10f), MathF.Round(v.Z * 10f)) / 10f : v;
 
     private static Vector3 HalfSize(RandomSource random, bool aligned) =>

@@ -14,10 +14,16 @@ public sealed class RoundShortcutTests : EngineTest
     [InlineData(Case.TurnedCapsules, 0f)]
     [InlineData(Case.TurnedCapsules, 3_000f)]
     [InlineData(Case.CapsuleAndBall, 0f)]
+    [InlineData(Case.TurnedCapsules, 10_000f)]
     [InlineData(Case.Balls, 500f)]
-    public void Settled_answers_agree_with_the_full_test(Case pair, float away)
+    [InlineData(Case.TurnedCapsules, 0f, 1e-2f)]
+    [InlineData(Case.CapsuleAndBall, 1f, 3e-3f)]
+    [InlineData(Case.Balls, 0f, 1e-3f)]
+    [InlineData(Case.TurnedCapsules, 0f, 1e-3f)]
+    [InlineData(Case.TurnedCapsules, 0f, 1e3f)]
+    public void Settled_answers_agree_with_the_full_test(Case pair, float away, float size = 1f)
     {
-        var random = new Random(17 + (int)pair * 7 + (int)away);
+        var random = new Random(17 + (int)pair * 7 + (int)away + (int)MathF.Log10(size) * 3);
         float Next(float range) => (random.NextSingle() * 2f - 1f) * range;
         var origin = new Vector3(away, away / 10f, -away);
         int sure = 0, meeting = 0, apart = 0;
@@ -27,12 +33,13 @@ public sealed class RoundShortcutTests : EngineTest
             var second = new SceneObject("second");
             // Standing capsules stand level, as a crowd does, some with a ball's height (shorter than across).
             var standing = pair == Case.StandingCapsules;
-            first.Transform.SetPose(origin + new Vector3(Next(2f), standing ? 0f : Next(2f), Next(2f)),
+            // Sizes and distances scaled alike: tiny shapes, where the walk's own tolerances count, and huge ones.
+            first.Transform.SetPose(origin + new Vector3(Next(2f), standing ? 0f : Next(2f), Next(2f)) * size,
                 standing ? Quaternion.Identity : Quaternion.CreateFromYawPitchRoll(Next(3f), Next(3f), Next(3f)));
-            second.Transform.SetPose(origin + new Vector3(Next(2f), standing ? Next(0.5f) : Next(2f), Next(2f)),
+            second.Transform.SetPose(origin + new Vector3(Next(2f), standing ? Next(0.5f) : Next(2f), Next(2f)) * size,
                 standing ? Quaternion.Identity : Quaternion.CreateFromYawPitchRoll(Next(3f), Next(3f), Next(3f)));
-            if (i % 5 == 0)
-                second.Transform.LocalScale = new Vector3(0.5f + random.NextSingle(), 1f + random.NextSingle(), 1f);
+            first.Transform.LocalScale = new Vector3(size);
+            second.Transform.LocalScale = i % 5 == 0 ? new Vector3(0.5f + random.NextSingle(), 1f + random.NextSingle(), 1f) * size : new Vector3(size);
             Collider a = pair == Case.Balls ? Ball(first, random) : Capsule(first, random);
             Collider b = pair is Case.Balls or Case.CapsuleAndBall ? Ball(second, random) : Capsule(second, random);
             _ = a.Bounds;
@@ -56,6 +63,43 @@ public sealed class RoundShortcutTests : EngineTest
         }
         // Both answers are settled often, and some cases are left to the walk.
         Assert.True(meeting > 200 && apart > 200 && sure < 2000, $"meeting {meeting}, apart {apart}, settled {sure}");
+    }
+
+    /// <summary>
+    /// Thin capsules stretched along their axes to a kilometre or two, lying nearly side by side:
+    /// the segments' closest points are found where they lie almost parallel, which single
+    /// precision sums get wrong by more than the band.
+    /// </summary>
+    [Fact]
+    public void Long_capsules_side_by_side_agree_with_the_full_test()
+    {
+        var random = new Random(5);
+        var sure = 0;
+        for (var i = 0; i < 300; i++)
+        {
+            var first = new SceneObject("first");
+            var second = new SceneObject("second");
+            var turn = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 3f, random.NextSingle() * 3f, random.NextSingle() * 3f);
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (random.NextSingle() + 0.2f) * 1e-3f);
+            var beside = Vector3.Transform(Vector3.UnitZ, turn) * (0.2f * (0.7f + 0.6f * random.NextSingle()));
+            var along = Vector3.Transform(Vector3.UnitY, turn) * ((random.NextSingle() - 0.5f) * 500f);
+            first.Transform.SetPose(new Vector3(3f, 1f, 2f), turn);
+            second.Transform.SetPose(new Vector3(3f, 1f, 2f) + beside + along, turn * tilt);
+            first.Transform.LocalScale = second.Transform.LocalScale = new Vector3(1f, 1000f, 1f);
+            var a = first.AddComponent<CapsuleCollider>();
+            var b = second.AddComponent<CapsuleCollider>();
+            (a.Radius, b.Radius) = (0.1f, 0.1f);
+            _ = a.Bounds;
+            _ = b.Bounds;
+            if (Collider.SureRoundOverlap(a, b) is { } answer)
+            {
+                sure++;
+                Assert.Equal(Gjk.Intersect(a, b), answer);
+            }
+            EngineObject.DestroyNow(first);
+            EngineObject.DestroyNow(second);
+        }
+        Assert.True(sure > 250, $"settled {sure}");
     }
 
     [Fact]
