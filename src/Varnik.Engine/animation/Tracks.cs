@@ -103,15 +103,17 @@ public sealed class Vector3Track(float[] times, Vector3[] values, TrackInterpola
 public sealed class RotationTrack : Track<Quaternion>
 {
     // Each key pair's turn, worked out once: the angle between the two keys and what follows from it
-    // alone. A frame's sample then needs only the two sines that depend on the share.
-    private readonly (float Omega, float InverseSine, bool Flip, bool Near)[] _turns;
+    // alone. A frame's sample then needs only the two sines that depend on the share. The turn is kept
+    // with the dot product it came from: keys changed in place since (the value array is open to its
+    // owner) give another dot, and that pair is turned afresh.
+    private readonly (float Dot, float Omega, float InverseSine, bool Flip, bool Near)[] _turns;
 
     public RotationTrack(float[] times, Quaternion[] values, TrackInterpolation interpolation = TrackInterpolation.Linear)
         : base(times, values, interpolation)
     {
-        _turns = new (float, float, bool, bool)[Math.Max(values.Length - 1, 0)];
+        _turns = new (float, float, float, bool, bool)[Math.Max(values.Length - 1, 0)];
         for (var i = 0; i < _turns.Length; i++)
-            _turns[i] = TurnOf(values[i], values[i + 1]);
+            _turns[i] = TurnOf(Quaternion.Dot(values[i], values[i + 1]));
     }
 
     protected override Quaternion Mix(Quaternion a, Quaternion b, float t) => Quaternion.Normalize(Quaternion.Slerp(a, b, t));
@@ -120,7 +122,12 @@ public sealed class RotationTrack : Track<Quaternion>
     // (a test holds the two to each other).
     private protected override Quaternion Mix(int lo, float t)
     {
-        var (omega, inverseSine, flip, near) = _turns[lo];
+        var a = Values[lo];
+        var b = Values[lo + 1];
+        var dot = Quaternion.Dot(a, b);
+        var (kept, omega, inverseSine, flip, near) = _turns[lo];
+        if (BitConverter.SingleToInt32Bits(dot) != BitConverter.SingleToInt32Bits(kept))
+            return Mix(a, b, t);
         float s1, s2;
         if (near)
         {
@@ -132,8 +139,6 @@ public sealed class RotationTrack : Track<Quaternion>
             s1 = MathF.Sin((1f - t) * omega) * inverseSine;
             s2 = flip ? -MathF.Sin(t * omega) * inverseSine : MathF.Sin(t * omega) * inverseSine;
         }
-        var a = Values[lo];
-        var b = Values[lo + 1];
         return Quaternion.Normalize(new Quaternion(
             s1 * a.X + s2 * b.X,
             s1 * a.Y + s2 * b.Y,
@@ -141,18 +146,17 @@ public sealed class RotationTrack : Track<Quaternion>
             s1 * a.W + s2 * b.W));
     }
 
-    private static (float, float, bool, bool) TurnOf(Quaternion a, Quaternion b)
+    private static (float, float, float, bool, bool) TurnOf(float dot)
     {
         const float NearlyAligned = 1e-6f;
-        // Summed in pairs, as the library's vector dot product sums them.
-        var cosOmega = (a.X * b.X + a.Y * b.Y) + (a.Z * b.Z + a.W * b.W);
+        var cosOmega = dot;
         var flip = cosOmega < 0f;
         if (flip)
             cosOmega = -cosOmega;
         if (cosOmega > 1f - NearlyAligned)
-            return (0f, 0f, flip, true);
+            return (dot, 0f, 0f, flip, true);
         var omega = MathF.Acos(cosOmega);
-        return (omega, 1f / MathF.Sin(omega), flip, false);
+        return (dot, omega, 1f / MathF.Sin(omega), flip, false);
     }
 }
 

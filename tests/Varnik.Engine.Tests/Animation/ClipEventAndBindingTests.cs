@@ -238,6 +238,38 @@ public sealed class ClipEventAndBindingTests : EngineTest
         }, iter: 1000);
     }
 
+    public static TheoryData<string> KeyPairs => ["equal", "opposite", "a hair apart", "a quarter turn", "a NaN key"];
+
+    [Theory]
+    [MemberData(nameof(KeyPairs))]
+    public void A_rotation_track_turns_as_a_slerp_for_awkward_pairs_and_after_its_keys_are_changed(string pair)
+    {
+        var a = Quaternion.Normalize(new Quaternion(0.1f, 0.7f, -0.2f, 0.6f));
+        var b = pair switch
+        {
+            "equal" => a,
+            "opposite" => -a,
+            "a hair apart" => Quaternion.Normalize(a + new Quaternion(1e-4f, 0f, 0f, 0f)),
+            "a quarter turn" => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f),
+            _ => new Quaternion(float.NaN, 0f, 0f, 1f),
+        };
+        var c = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 2f);
+        var given = new[] { c, c, c };
+        var track = new RotationTrack([0f, 1f, 3f], given);
+        // The keys changed in place once the track is made, through the track and through the array it
+        // was given: samples follow the keys as they are now.
+        track.Values[0] = a;
+        given[1] = b;
+        track.Values[2] = a;
+        foreach (var (time, expected) in new[]
+        {
+            (-1f, a), (0f, a), (0.25f, Quaternion.Normalize(Quaternion.Slerp(a, b, 0.25f))),
+            (1f, Quaternion.Normalize(Quaternion.Slerp(b, a, 0f))), (2f, Quaternion.Normalize(Quaternion.Slerp(b, a, 0.5f))),
+            (3f, a), (5f, a),
+        })
+            Assert.Equal(Bits(expected), Bits(track.Sample(time)));
+    }
+
     private static (int, int, int, int) Bits(Quaternion q) =>
         (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
 
