@@ -30,8 +30,10 @@ public sealed class CameraCanvasTests : CanvasTest
         Assert.False(RectTransformUtility.RectangleContainsScreenPoint(image.RectTransform, new Vector2(891f, 260f), _camera));
     }
 
-    [Fact]
-    public void A_window_pushed_to_z_minus_2000_stays_active_but_is_neither_drawn_nor_hit()
+    [Theory]
+    [InlineData(-2000f)] // behind the camera
+    [InlineData(2000f)] // past its far clip
+    public void A_window_pushed_out_of_the_clips_stays_active_but_is_neither_drawn_nor_hit(float z)
     {
         var window = Node("window", Root.Transform, new Vector2(300f, 300f));
         Widget<Image>("image", window.Transform, new Vector2(100f, 100f));
@@ -39,10 +41,10 @@ public sealed class CameraCanvasTests : CanvasTest
         Assert.Single(Canvas.Batches);
         Assert.NotEmpty(Events.RaycastAll(new Vector2(640f, 360f)));
 
-        window.AnchoredPosition3D = new Vector3(0f, 0f, -2000f);
+        window.AnchoredPosition3D = new Vector3(0f, 0f, z);
         Host.RunFrame();
         Assert.True(window.SceneObject.ActiveInHierarchy);
-        Assert.True(window.Transform.Position.Z < 0f);
+        Assert.Equal(MathF.Sign(z), MathF.Sign(window.Transform.Position.Z));
         Assert.Empty(Canvas.Batches);
         Assert.Empty(Events.RaycastAll(new Vector2(640f, 360f)));
 
