@@ -27,33 +27,70 @@ public sealed class FrameLoop
         public bool Removed;
     }
 
-    private readonly List<Step>[] _phases = Enumerable.Range(0, Enum.GetValues<FramePhase>().Length).Select(_ => new List<Step>()).ToArray();
+    /// <summary>
+    /// A phase's steps. A step taken out while the phase runs stays in place, marked, until the pass
+    /// ends, so that the pass keeps its places; one added meanwhile runs later in the same pass.
+    /// </summary>
+    private sealed class Phase
+    {
+        public readonly List<Step> Steps = new();
+        public int Passes;
+        public bool HasRemoved;
+
+        public void Remove(Step step)
+        {
+            if (step.Removed)
+                return;
+            step.Removed = true;
+            if (Passes > 0)
+                HasRemoved = true;
+            else
+                Steps.Remove(step);
+        }
+
+        public void EndPass()
+        {
+            if (--Passes > 0 || !HasRemoved)
+                return;
+            Steps.RemoveAll(s => s.Removed);
+            HasRemoved = false;
+        }
+    }
+
+    private readonly Phase[] _phases = Enumerable.Range(0, Enum.GetValues<FramePhase>().Length).Select(_ => new Phase()).ToArray();
 
     /// <summary>Adds a step; dispose the result to take it out again.</summary>
     public IDisposable Add(FramePhase phase, string name, Action step)
     {
         var entry = new Step(name, step);
-        _phases[(int)phase].Add(entry);
-        return new Removal(() =>
-        {
-            entry.Removed = true;
-            _phases[(int)phase].Remove(entry);
-        });
+        var owner = _phases[(int)phase];
+        owner.Steps.Add(entry);
+        return new Removal(() => owner.Remove(entry));
     }
 
     /// <summary>The names of a phase's steps, in order.</summary>
-    public IReadOnlyList<string> StepsOf(FramePhase phase) => _phases[(int)phase].Select(s => s.Name).ToArray();
+    public IReadOnlyList<string> StepsOf(FramePhase phase) =>
+        _phases[(int)phase].Steps.Where(s => !s.Removed).Select(s => s.Name).ToArray();
 
     internal void Run(FramePhase phase)
     {
-        var steps = _phases[(int)phase];
-        for (var i = 0; i < steps.Count; i++)
+        var running = _phases[(int)phase];
+        var steps = running.Steps;
+        running.Passes++;
+        try
         {
-            var step = steps[i];
-            if (step.Removed)
-                continue;
-            try { step.Action(); }
-            catch (Exception e) { SceneLog.Error($"Frame step \"{step.Name}\" ({phase}) failed: {e}"); }
+            for (var i = 0; i < steps.Count; i++)
+            {
+                var step = steps[i];
+                if (step.Removed)
+                    continue;
+                try { step.Action(); }
+                catch (Exception e) { SceneLog.Error($"Frame step \"{step.Name}\" ({phase}) failed: {e}"); }
+            }
+        }
+        finally
+        {
+            running.EndPass();
         }
     }
 

@@ -99,17 +99,38 @@ public partial class VoiceManager : TzkSingleton<VoiceManager>, IModule
 
     public void StopAudioSpeech(LuaTable? table, LuaFunction? stop, LuaFunction? send)
     {
-        if (table is not null && stop is not null)
-            stop.Call(table);
+        // The script's stop function failing is its own error: the recording still ends and is
+        // sent, and the microphone and the game's sound still come back.
+        try
+        {
+            if (table is not null && stop is not null)
+                stop.Call(table);
+        }
+        catch (LuaException e)
+        {
+            LogMgr.LogError(e.Message);
+        }
         im.StopAudioSpeech(table, send);
-        if (Live)
-            talk!.ResumeMicSync();
-        SoundEngineManager.Instance.Alive()?.SetSoundParamValue("talk_param", Env?.NotTalkGameVolume ?? 100f);
+        GiveBackMicAndSound();
     }
 
     public void CancelAudioMessage(LuaTable? table, LuaFunction? cancel, LuaFunction? cancelError)
     {
-        im.CancelAudioMessage(table, cancel, cancelError);
+        // The recording is cancelled before the script hears of it; its callback failing keeps
+        // neither the microphone nor the lowered sound.
+        try
+        {
+            im.CancelAudioMessage(table, cancel, cancelError);
+        }
+        catch (LuaException e)
+        {
+            LogMgr.LogError(e.Message);
+        }
+        GiveBackMicAndSound();
+    }
+
+    private static void GiveBackMicAndSound()
+    {
         if (Live)
             talk!.ResumeMicSync();
         SoundEngineManager.Instance.Alive()?.SetSoundParamValue("talk_param", Env?.NotTalkGameVolume ?? 100f);
