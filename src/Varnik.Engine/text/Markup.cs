@@ -71,7 +71,7 @@ internal sealed class Markup
 
     private void ApplyTags(string text, Color32 baseColor, float baseSize)
     {
-        FindTags(text);
+        FindTags(text, _tags);
         _baseSize = baseSize;
         _open.Clear();
         _pairs.Clear();
@@ -191,26 +191,29 @@ internal sealed class Markup
         QuadWidths[start] = width;
     }
 
-    private void FindTags(string text)
+    /// <summary>
+    /// The tags of a text in order. A tag's body holds no "&lt;", so only the last "&lt;" before a "&gt;" can
+    /// open one: a single pass keeps that place and tries it at each "&gt;", so a text from outside
+    /// full of "&lt;" costs no more than its length.
+    /// </summary>
+    internal static void FindTags(string text, List<(int Start, int End, string Name, string Value)> tags)
     {
-        _tags.Clear();
+        tags.Clear();
+        var open = -1;
         for (var i = 0; i < text.Length; i++)
         {
-            if (text[i] != '<')
-                continue;
-            var close = text.IndexOf('>', i + 1);
-            if (close < 0)
-                break;
-            var body = text.AsSpan(i + 1, close - i - 1);
-            if (Parse(body, out var name, out var value))
+            if (text[i] == '<')
+                open = i;
+            else if (text[i] == '>' && open >= 0)
             {
-                _tags.Add((i, close, name, value));
-                i = close;
+                if (Parse(text.AsSpan(open + 1, i - open - 1), out var name, out var value))
+                    tags.Add((open, i, name, value));
+                open = -1;
             }
         }
     }
 
-    private static bool Parse(ReadOnlySpan<char> body, out string name, out string value)
+    internal static bool Parse(ReadOnlySpan<char> body, out string name, out string value)
     {
         name = "";
         value = "";

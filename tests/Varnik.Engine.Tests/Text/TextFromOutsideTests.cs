@@ -48,4 +48,42 @@ public sealed class TextFromOutsideTests
     {
         Assert.Null(Font.FromBytes(bytes, "damaged"));
     }
+
+    /// <summary>The plain search: from each "&lt;", the next "&gt;", and the body tried as a tag.</summary>
+    private static List<(int, int, string, string)> TagsByPlainSearch(string text)
+    {
+        var tags = new List<(int, int, string, string)>();
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] != '<')
+                continue;
+            var close = text.IndexOf('>', i + 1);
+            if (close < 0)
+                break;
+            if (Markup.Parse(text.AsSpan(i + 1, close - i - 1), out var name, out var value))
+            {
+                tags.Add((i, close, name, value));
+                i = close;
+            }
+        }
+        return tags;
+    }
+
+    [Fact]
+    public void Tags_found_in_one_pass_are_those_the_plain_search_finds()
+    {
+        string[] pieces = ["<", ">", "<<", ">>", "b", "/b", "i", "/i", "color=", "color=red", "color=#ff000080", "/color", "size=", "size=12",
+            "size=0", "/size", "quad", "quad size=3 width=2 /", "/", "=", "'", "\"", " ", "x", "\n", "<>"];
+        var random = new Random(39);
+        var found = new List<(int Start, int End, string Name, string Value)>();
+        for (var round = 0; round < 20_000; round++)
+        {
+            var text = string.Concat(Enumerable.Range(0, random.Next(0, 16)).Select(_ => pieces[random.Next(pieces.Length)]));
+            Markup.FindTags(text, found);
+            Assert.True(TagsByPlainSearch(text).SequenceEqual(found.Select(t => (t.Start, t.End, t.Name, t.Value))), text);
+        }
+        var flood = new string('<', 100_000) + "b>x</b>";
+        Markup.FindTags(flood, found);
+        Assert.Equal([(99_999, 100_001, "b", ""), (100_003, 100_006, "/b", "")], found);
+    }
 }
