@@ -46,6 +46,9 @@ public sealed partial class EventSystem
         var touches = Input.Touches;
         for (var i = 0; i < touches.Count; i++)
         {
+            // A handler switched this system off: it let go of its pointers and hears no more.
+            if (!IsActiveAndEnabled)
+                return;
             var touch = touches[i];
             if (touch.Source == TouchSource.WheelPinch)
                 continue;
@@ -73,6 +76,8 @@ public sealed partial class EventSystem
                 Release(data, exitAfter: touch.Source == TouchSource.Screen);
             }
         }
+        if (!IsActiveAndEnabled)
+            return;
         if (!mouseDown)
             Hover();
         if (!keysUsed)

@@ -39,6 +39,21 @@ public sealed partial class EventSystem
     /// <summary>Up, then click (when released on what took the press) or drop, then end of drag.</summary>
     private void Release(PointerEventData data, bool exitAfter)
     {
+        if (data.Releasing)
+            return;
+        data.Releasing = true;
+        try
+        {
+            LetGo(data, exitAfter);
+        }
+        finally
+        {
+            data.Releasing = false;
+        }
+    }
+
+    private void LetGo(PointerEventData data, bool exitAfter)
+    {
         var over = data.PointerCurrentRaycast.Object;
         var press = data.PointerPress.Alive();
         if (press is not null)

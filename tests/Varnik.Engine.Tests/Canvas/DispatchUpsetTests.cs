@@ -1,0 +1,88 @@
+using System.Numerics;
+using Varnik.Engine.UI;
+
+namespace Varnik.Engine.Tests.Canvas;
+
+/// <summary>Handlers that switch the event system or the hit's object off in the middle of a dispatch.</summary>
+public sealed class DispatchUpsetTests : CanvasTest
+{
+    private static readonly List<string> Log = new();
+
+    public DispatchUpsetTests() => Log.Clear();
+
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("destroy")]
+    public void A_click_that_switches_the_event_system_off_is_delivered_once(string how)
+    {
+        var button = Widget<Image>("button", Root.Transform, new Vector2(100f, 100f));
+        var off = button.SceneObject.AddComponent<SwitchOff>();
+        off.Events = Events;
+        off.How = how;
+        Host.RunFrame();
+
+        Click(ScreenOf(Vector2.Zero));
+
+        Assert.Equal(["down", "up", "click"], Log);
+    }
+
+    [Fact]
+    public void A_finger_pressed_on_a_window_destroyed_meanwhile_and_released_on_another_clicks_neither()
+    {
+        var a = Widget<Image>("a", Root.Transform, new Vector2(100f, 100f), new Vector2(-200f, 0f));
+        a.SceneObject.AddComponent<Named>();
+        var b = Widget<Image>("b", Root.Transform, new Vector2(100f, 100f), new Vector2(200f, 0f));
+        b.SceneObject.AddComponent<Named>();
+        Host.RunFrame();
+
+        Engine.Input.State.ReportFinger(7, TouchPhase.Began, ScreenOf(new Vector2(-200f, 0f)));
+        Host.RunFrame();
+        SceneObject.DestroyNow(a.SceneObject);
+        Engine.Input.State.ReportFinger(7, TouchPhase.Moved, ScreenOf(new Vector2(200f, 0f)));
+        Host.RunFrame();
+        Engine.Input.State.ReportFinger(7, TouchPhase.Ended, ScreenOf(new Vector2(200f, 0f)));
+        Host.RunFrame();
+        Host.RunFrame();
+        Assert.Equal(["down a"], Log.Where(l => !l.StartsWith("enter") && !l.StartsWith("exit")));
+
+        // The other window is still clicked by the next touch.
+        Log.Clear();
+        Engine.Input.State.ReportFinger(8, TouchPhase.Began, ScreenOf(new Vector2(200f, 0f)));
+        Host.RunFrame();
+        Engine.Input.State.ReportFinger(8, TouchPhase.Ended, ScreenOf(new Vector2(200f, 0f)));
+        Host.RunFrame();
+        Assert.Equal(["down b", "up b", "click b"], Log.Where(l => !l.StartsWith("enter") && !l.StartsWith("exit")));
+    }
+
+    private sealed class SwitchOff : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public EventSystem? Events;
+        public string How = "";
+
+        public void OnPointerDown(PointerEventData data) => Log.Add("down");
+
+        public void OnPointerUp(PointerEventData data) => Log.Add("up");
+
+        public void OnPointerClick(PointerEventData data)
+        {
+            Log.Add("click");
+            if (How == "disable")
+                Events!.SceneObject.SetActive(false);
+            else
+                DestroyNow(Events!.SceneObject);
+        }
+    }
+
+    private sealed class Named : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public void OnPointerEnter(PointerEventData data) => Log.Add("enter " + Name);
+
+        public void OnPointerExit(PointerEventData data) => Log.Add("exit " + Name);
+
+        public void OnPointerDown(PointerEventData data) => Log.Add("down " + Name);
+
+        public void OnPointerUp(PointerEventData data) => Log.Add("up " + Name);
+
+        public void OnPointerClick(PointerEventData data) => Log.Add("click " + Name);
+    }
+}
