@@ -11,19 +11,23 @@ public sealed class DispatchUpsetTests : CanvasTest
     public DispatchUpsetTests() => Log.Clear();
 
     [Theory]
-    [InlineData("disable")]
-    [InlineData("destroy")]
-    public void A_click_that_switches_the_event_system_off_is_delivered_once(string how)
+    [InlineData("click", "disable", new[] { "down", "up", "click" })]
+    [InlineData("click", "destroy", new[] { "down", "up", "click" })]
+    [InlineData("up", "disable", new[] { "down", "up" })]
+    [InlineData("down", "disable", new[] { "down", "up" })]
+    [InlineData("down", "destroy", new[] { "down", "up" })]
+    public void A_handler_that_switches_the_event_system_off_hears_each_event_once_and_its_press_is_let_go(string during, string how, string[] heard)
     {
         var button = Widget<Image>("button", Root.Transform, new Vector2(100f, 100f));
         var off = button.SceneObject.AddComponent<SwitchOff>();
         off.Events = Events;
+        off.During = during;
         off.How = how;
         Host.RunFrame();
 
         Click(ScreenOf(Vector2.Zero));
 
-        Assert.Equal(["down", "up", "click"], Log);
+        Assert.Equal(heard, Log);
     }
 
     [Fact]
@@ -57,15 +61,20 @@ public sealed class DispatchUpsetTests : CanvasTest
     private sealed class SwitchOff : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public EventSystem? Events;
+        public string During = "";
         public string How = "";
 
-        public void OnPointerDown(PointerEventData data) => Log.Add("down");
+        public void OnPointerDown(PointerEventData data) => Heard("down");
 
-        public void OnPointerUp(PointerEventData data) => Log.Add("up");
+        public void OnPointerUp(PointerEventData data) => Heard("up");
 
-        public void OnPointerClick(PointerEventData data)
+        public void OnPointerClick(PointerEventData data) => Heard("click");
+
+        private void Heard(string kind)
         {
-            Log.Add("click");
+            Log.Add(kind);
+            if (kind != During || Events.IsNone())
+                return;
             if (How == "disable")
                 Events!.SceneObject.SetActive(false);
             else

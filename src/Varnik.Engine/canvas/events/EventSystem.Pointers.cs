@@ -65,7 +65,15 @@ public sealed partial class EventSystem
             var pressed = touch.Phase == TouchPhase.Began;
             var released = touch.IsEnding;
             if (pressed)
+            {
                 Press(data);
+                // Switched off by the press's own handlers: what took the press is let go of.
+                if (!IsActiveAndEnabled)
+                {
+                    Release(data, exitAfter: true);
+                    return;
+                }
+            }
             if (!released)
             {
                 Move(data);
