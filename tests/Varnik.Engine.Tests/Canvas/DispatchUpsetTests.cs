@@ -30,32 +30,39 @@ public sealed class DispatchUpsetTests : CanvasTest
         Assert.Equal(heard, Log);
     }
 
-    [Fact]
-    public void A_finger_pressed_on_a_window_destroyed_meanwhile_and_released_on_another_clicks_neither()
+    [Theory]
+    [InlineData("a", new[] { "down a" })]
+    [InlineData("b", new[] { "down a", "up a" })]
+    public void A_finger_moving_from_one_window_to_another_while_one_is_destroyed_clicks_neither(string destroyed, string[] heard)
     {
-        var a = Widget<Image>("a", Root.Transform, new Vector2(100f, 100f), new Vector2(-200f, 0f));
-        a.SceneObject.AddComponent<Named>();
-        var b = Widget<Image>("b", Root.Transform, new Vector2(100f, 100f), new Vector2(200f, 0f));
-        b.SceneObject.AddComponent<Named>();
+        var windows = new Dictionary<string, RectTransform>
+        {
+            ["a"] = Widget<Image>("a", Root.Transform, new Vector2(100f, 100f), new Vector2(-200f, 0f)).RectTransform,
+            ["b"] = Widget<Image>("b", Root.Transform, new Vector2(100f, 100f), new Vector2(200f, 0f)).RectTransform,
+        };
+        foreach (var w in windows.Values)
+            w.SceneObject.AddComponent<Named>();
         Host.RunFrame();
 
         Engine.Input.State.ReportFinger(7, TouchPhase.Began, ScreenOf(new Vector2(-200f, 0f)));
         Host.RunFrame();
-        SceneObject.DestroyNow(a.SceneObject);
+        SceneObject.DestroyNow(windows[destroyed].SceneObject);
         Engine.Input.State.ReportFinger(7, TouchPhase.Moved, ScreenOf(new Vector2(200f, 0f)));
         Host.RunFrame();
         Engine.Input.State.ReportFinger(7, TouchPhase.Ended, ScreenOf(new Vector2(200f, 0f)));
         Host.RunFrame();
         Host.RunFrame();
-        Assert.Equal(["down a"], Log.Where(l => !l.StartsWith("enter") && !l.StartsWith("exit")));
+        Assert.Equal(heard, Log.Where(l => !l.StartsWith("enter") && !l.StartsWith("exit")));
 
-        // The other window is still clicked by the next touch.
+        // What is left is clicked by the next touch.
+        var left = destroyed == "a" ? "b" : "a";
+        var at = ScreenOf(windows[left].AnchoredPosition);
         Log.Clear();
-        Engine.Input.State.ReportFinger(8, TouchPhase.Began, ScreenOf(new Vector2(200f, 0f)));
+        Engine.Input.State.ReportFinger(8, TouchPhase.Began, at);
         Host.RunFrame();
-        Engine.Input.State.ReportFinger(8, TouchPhase.Ended, ScreenOf(new Vector2(200f, 0f)));
+        Engine.Input.State.ReportFinger(8, TouchPhase.Ended, at);
         Host.RunFrame();
-        Assert.Equal(["down b", "up b", "click b"], Log.Where(l => !l.StartsWith("enter") && !l.StartsWith("exit")));
+        Assert.Equal(["down " + left, "up " + left, "click " + left], Log.Where(l => !l.StartsWith("enter") && !l.StartsWith("exit")));
     }
 
     private sealed class SwitchOff : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler

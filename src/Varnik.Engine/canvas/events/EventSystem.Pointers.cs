@@ -104,7 +104,11 @@ public sealed partial class EventSystem
         var position = Input.MousePosition;
         var data = Pointer(MousePointerId, position);
         if (data.PointerPress.IsAlive() || data.PointerDrag.IsAlive())
+        {
             Release(data, exitAfter: false);
+            if (!IsActiveAndEnabled)
+                return;
+        }
         data.Reset();
         data.Delta = position - data.Position;
         data.Position = position;
