@@ -46,6 +46,9 @@ public sealed partial class EventSystem
         var touches = Input.Touches;
         for (var i = 0; i < touches.Count; i++)
         {
+            // A handler switched this system off: it let go of its pointers and hears no more.
+            if (!IsActiveAndEnabled)
+                return;
             var touch = touches[i];
             if (touch.Source == TouchSource.WheelPinch)
                 continue;
@@ -62,7 +65,15 @@ public sealed partial class EventSystem
             var pressed = touch.Phase == TouchPhase.Began;
             var released = touch.IsEnding;
             if (pressed)
+            {
                 Press(data);
+                // Switched off by the press's own handlers: what took the press is let go of.
+                if (!IsActiveAndEnabled)
+                {
+                    Release(data, exitAfter: true);
+                    return;
+                }
+            }
             if (!released)
             {
                 Move(data);
@@ -73,6 +84,8 @@ public sealed partial class EventSystem
                 Release(data, exitAfter: touch.Source == TouchSource.Screen);
             }
         }
+        if (!IsActiveAndEnabled)
+            return;
         if (!mouseDown)
             Hover();
         if (!keysUsed)
@@ -91,7 +104,11 @@ public sealed partial class EventSystem
         var position = Input.MousePosition;
         var data = Pointer(MousePointerId, position);
         if (data.PointerPress.IsAlive() || data.PointerDrag.IsAlive())
+        {
             Release(data, exitAfter: false);
+            if (!IsActiveAndEnabled)
+                return;
+        }
         data.Reset();
         data.Delta = position - data.Position;
         data.Position = position;

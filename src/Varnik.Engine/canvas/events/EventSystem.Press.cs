@@ -39,14 +39,31 @@ public sealed partial class EventSystem
     /// <summary>Up, then click (when released on what took the press) or drop, then end of drag.</summary>
     private void Release(PointerEventData data, bool exitAfter)
     {
+        if (data.Releasing)
+            return;
+        data.Releasing = true;
+        try
+        {
+            LetGo(data, exitAfter);
+        }
+        finally
+        {
+            data.Releasing = false;
+        }
+    }
+
+    private void LetGo(PointerEventData data, bool exitAfter)
+    {
         var over = data.PointerCurrentRaycast.Object;
         var press = data.PointerPress.Alive();
         if (press is not null)
             ExecuteEvents.Execute(press, data, ExecuteEvents.PointerUpHandler);
+        // A system switched off (before or by the up) only lets go: no click or drop the player did not finish.
+        var live = IsActiveAndEnabled;
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
-        if (press is not null && ReferenceEquals(press, clickHandler) && data.EligibleForClick)
+        if (live && press is not null && ReferenceEquals(press, clickHandler) && data.EligibleForClick)
             ExecuteEvents.Execute(press, data, ExecuteEvents.PointerClickHandler);
-        else if (data.PointerDrag.IsAlive() && data.Dragging)
+        else if (live && data.PointerDrag.IsAlive() && data.Dragging)
             ExecuteEvents.ExecuteHierarchy(over, data, ExecuteEvents.DropHandler);
         data.EligibleForClick = false;
         data.LastPress = press ?? data.LastPress;

@@ -116,4 +116,8 @@ public sealed class PointerEventData(EventSystem? system) : BaseEventData(system
     public ICanvasCamera? PressEventCamera => PointerPressRaycast.Module?.EventCamera;
 
     public bool IsPointerMoving => Delta.LengthSquared() > 0f;
+
+    // Set while the press is being let go, so that a handler which switches the event system off
+    // does not have the same press let go again inside its own call.
+    internal bool Releasing { get; set; }
 }

@@ -127,6 +127,9 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         Refresh(instant: true);
     }
 
+    // Moved under other groups (or from under its old ones): their say is taken again.
+    protected override void OnParentChanged() => OnCanvasGroupChanged();
+
     public void OnCanvasGroupChanged()
     {
         var allow = CanvasGroup.AllowsInteraction(Transform);

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Varnik.Engine.UI;
+
+namespace Varnik.Engine.Tests.Canvas;
+
+/// <summary>Handlers that switch the event system or the hit's object off in the middle of a dispatch.</summary>
+public sealed class DispatchUpsetTests : CanvasTest
+{
+    private static readonly List<string> Log = new();
+
+    public DispatchUpsetTests() => Log.Clear();
+
+    [Theory]
+    [InlineData("click", "disable", new[] { "down", "up", "click" })]
+    [InlineData("click", "destroy", new[] { "down", "up", "click" })]
+    [InlineData("up", "disable", new[] { "down", "up" })]
+    [InlineData("down", "disable", new[] { "down", "up" })]
+    [InlineData("down", "destroy", new[] { "down", "up" })]
+    public void A_handler_that_switches_the_event_system_off_hears_each_event_once_and_its_press_is_let_go(string during, string how, string[] heard)
+    {
+        var button = Widget<Image>("button", Root.Transform, new Vector2(100f, 100f));
+        var off = button.SceneObject.AddComponent<SwitchOff>();
+        off.Events = Events;
+        off.During = during;
+        off.How = how;
+        Host.RunFrame();
+
+        Click(ScreenOf(Vector2.Zero));
+
+        Assert.Equal(heard, Log);
+    }
+
+    [Theory]
+    [InlineData("a", new[] { "down a" })]
+    [InlineData("b", new[] { "down a", "up a" })]
+    public void A_finger_moving_from_one_window_to_another_while_one_is_destroyed_clicks_neither(string destroyed, string[] heard)
+    {
+        var windows = new Dictionary<string, RectTransform>
+        {
+            ["a"] = Widget<Image>("a", Root.Transform, new Vector2(100f, 100f), new Vector2(-200f, 0f)).RectTransform,
+            ["b"] = Widget<Image>("b", Root.Transform, new Vector2(100f, 100f), new Vector2(200f, 0f)).RectTransform,
+        };
+        foreach (var w in windows.Values)
+            w.SceneObject.AddComponent<Named>();
+        Host.RunFrame();
+
+        Engine.Input.State.ReportFinger(7, TouchPhase.Began, ScreenOf(new Vector2(-200f, 0f)));
+        Host.RunFrame();
+        SceneObject.DestroyNow(windows[destroyed].SceneObject);
+        Engine.Input.State.ReportFinger(7, TouchPhase.Moved, ScreenOf(new Vector2(200f, 0f)));
+        Host.RunFrame();
+        Engine.Input.State.ReportFinger(7, TouchPhase.Ended, ScreenOf(new Vector2(200f, 0f)));
+        Host.RunFrame();
+        Host.RunFrame();
+        Assert.Equal(heard, Log.Where(l => !l.StartsWith("enter") && !l.StartsWith("exit")));
+
+        // What is left is clicked by the next touch.
+        var left = destroyed == "a" ? "b" : "a";
+        var at = ScreenOf(windows[left].AnchoredPosition);
+        Log.Clear();
+        Engine.Input.State.ReportFinger(8, TouchPhase.Began, at);
+        Host.RunFrame();
+        Engine.Input.State.ReportFinger(8, TouchPhase.Ended, at);
+        Host.RunFrame();
+        Assert.Equal(["down " + left, "up " + left, "click " + left], Log.Where(l => !l.StartsWith("enter") && !l.StartsWith("exit")));
+    }
+
+    private sealed class SwitchOff : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public EventSystem? Events;
+        public string During = "";
+        public string How = "";
+
+        public void OnPointerDown(PointerEventData data) => Heard("down");
+
+        public void OnPointerUp(PointerEventData data) => Heard("up");
+
+        public void OnPointerClick(PointerEventData data) => Heard("click");
+
+        private void Heard(string kind)
+        {
+            Log.Add(kind);
+            if (kind != During || Events.IsNone())
+                return;
+            if (How == "disable")
+                Events!.SceneObject.SetActive(false);
+            else
+                DestroyNow(Events!.SceneObject);
+        }
+    }
+
+    private sealed class Named : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public void OnPointerEnter(PointerEventData data) => Log.Add("enter " + Name);
+
+        public void OnPointerExit(PointerEventData data) => Log.Add("exit " + Name);
+
+        public void OnPointerDown(PointerEventData data) => Log.Add("down " + Name);
+
+        public void OnPointerUp(PointerEventData data) => Log.Add("up " + Name);
+
+        public void OnPointerClick(PointerEventData data) => Log.Add("click " + Name);
+    }
+}
