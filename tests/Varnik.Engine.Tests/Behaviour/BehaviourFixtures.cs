@@ -13,6 +13,8 @@ public sealed class ScriptedTask : ActionTask
     public bool throws;
     /// <summary>A variable whose value the task notes when it starts.</summary>
     public string readsAtStart = "";
+    /// <summary>What the task does to its own tree on its first update: "restart", "stop" or "destroy".</summary>
+    public string onFirstUpdate = "";
 
     private int _ticks;
 
@@ -27,6 +29,15 @@ public sealed class ScriptedTask : ActionTask
         if (throws)
             throw new InvalidOperationException("task fault");
         Journal.Add($"{name} tick");
+        if (_ticks == 0)
+        {
+            switch (onFirstUpdate)
+            {
+                case "restart": BehaviourTreeManager.Instance!.EnableBehaviour(Tree); break;
+                case "stop": BehaviourTreeManager.Instance!.DisableBehaviour(Tree); break;
+                case "destroy": EngineObject.DestroyNow(Tree.SceneObject); break;
+            }
+        }
         return _ticks++ < runningTicks ? BehaviourStatus.Running : succeed ? BehaviourStatus.Success : BehaviourStatus.Failure;
     }
 

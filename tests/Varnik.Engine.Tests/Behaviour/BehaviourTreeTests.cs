@@ -165,6 +165,24 @@ public sealed class BehaviourTreeTests : EngineTest
         Assert.Equal(2, _journal.Count(j => j == "shared start"));
     }
 
+    [Theory]
+    [InlineData("restart", true)]
+    [InlineData("stop", false)]
+    [InlineData("destroy", false)]
+    public void A_task_that_restarts_stops_or_destroys_its_own_tree_leaves_it_whole(string act, bool runsOn)
+    {
+        var tree = Instance(Asset(new Sequence { children = { Leaf("a"), new ScriptedTask { name = "b", runningTicks = 100, onFirstUpdate = act } } }));
+        Manager.EnableBehaviour(tree);
+        Host.RunFrame();
+        Assert.Equal(["a start", "a tick", "a end", "b start", "b tick", "b end"], _journal);
+        Assert.Equal(runsOn, tree.Runs);
+        Assert.Equal(runsOn ? [tree] : [], Manager.Running);
+        _journal.Clear();
+        Host.RunFrame();
+        Assert.Equal(runsOn ? ["a start", "a tick", "a end", "b start", "b tick", "b end"] : [], _journal);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void A_failing_task_fails_its_tree_with_a_log()
     {
