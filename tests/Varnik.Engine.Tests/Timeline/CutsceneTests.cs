@@ -134,6 +134,31 @@ public sealed class CutsceneTests : EngineTest
         Assert.Equal(["span end", "cue trigger none"], b.Journal.Skip(2));
     }
 
+    [Fact]
+    public void Placing_the_playhead_forward_while_paused_fires_what_it_passes_and_stays_paused()
+    {
+        var b = new CutsceneBuilder(duration: 5);
+        b.Action("span", 0.5f, 1);
+        b.Event("cue", 2);
+        b.Event("later", 4);
+        Assert.False(b.Cutscene.SetRunningTime(1));
+        b.Cutscene.Play();
+        Host.RunFrame();
+        b.Cutscene.Pause();
+        Assert.True(b.Cutscene.SetRunningTime(3));
+        Assert.Equal(["span trigger", "span end", "cue trigger none"], b.Journal);
+        Assert.Equal((CutsceneState.Paused, 3f), (b.Cutscene.State, b.Cutscene.RunningTime));
+        Host.RunFrames(3);
+        Assert.Equal(3f, b.Cutscene.RunningTime);
+        b.Journal.Clear();
+        Assert.True(b.Cutscene.SetRunningTime(float.NaN));
+        Assert.Equal(["cue reverse", "span reverse end", "span reverse trigger"], b.Journal);
+        Assert.Equal(0f, b.Cutscene.RunningTime);
+        b.Cutscene.Play();
+        Assert.True(Host.RunUntil(() => b.Cutscene.State == CutsceneState.Inactive, 200));
+        Assert.Equal(["span trigger", "span end", "cue trigger none", "later trigger none"], b.Journal.Skip(3).Take(4));
+    }
+
     [Theory]
     [InlineData(RevertMode.Revert, 0f)]
     [InlineData(RevertMode.Finalize, 4f)]
