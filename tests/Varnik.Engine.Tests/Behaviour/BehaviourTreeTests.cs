@@ -60,6 +60,7 @@ public sealed class BehaviourTreeTests : EngineTest
         { "repeater three times", new Repeater { count = 3, child = Leaf("a") }, BehaviourStatus.Success, "a a a" },
         { "repeater ends on failure", new Repeater { forever = true, endOnFailure = true, child = Leaf("a", succeed: false) }, BehaviourStatus.Failure, "a" },
         { "until failure", new UntilFailure { child = Leaf("a", succeed: false) }, BehaviourStatus.Success, "a" },
+        { "a wait of no number is over at once", new Sequence { children = { new WaitTask { seconds = float.NaN }, Leaf("a") } }, BehaviourStatus.Success, "a" },
     };
 
     [Theory]
