@@ -74,9 +74,10 @@ public sealed partial class ParticleSystem
         var to = Time + dt;
         foreach (var burst in Bursts)
         {
-            if ((burst.Time > from || (from == 0f && burst.Time == 0f)) && burst.Time <= MathF.Min(to, duration))
+            if ((burst.Time > from || (_fresh && burst.Time == 0f)) && burst.Time <= MathF.Min(to, duration))
                 Emit(burst.Count);
         }
+        _fresh = false;
         // A loop emits on through its wrap; a single cycle stops at its end. A rate below zero or
         // no number emits nothing, and leaves the carry for a rate set later.
         if (EmissionRate > 0f)

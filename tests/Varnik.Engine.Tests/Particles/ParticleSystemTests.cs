@@ -77,6 +77,26 @@ public sealed class ParticleSystemTests : EngineTest
         AssertNoErrors();
     }
 
+    // A cycle that ends exactly on a frame starts the next one in that frame: its bursts at 0 fire
+    // there, and not again in the frame after.
+    [Fact]
+    public void A_loop_fires_its_bursts_once_a_cycle_when_cycles_end_on_frames()
+    {
+        Host.FrameSeconds = 0.25f;
+        var system = Emitter(s =>
+        {
+            s.Looping = true;
+            s.Duration = 0.5f;
+            s.EmissionRate = 0f;
+            s.StartLifetime = 100f;
+            s.Bursts.Add(new ParticleBurst(0f, 1));
+            s.Bursts.Add(new ParticleBurst(0.25f, 10));
+        });
+        Host.RunFrames(8);
+        // Four cycles begun and a fifth starting at the last frame: 1 at each start, 10 at each middle.
+        Assert.Equal(5 * 1 + 4 * 10, system.ParticleCount);
+    }
+
     // A downloaded effect may ask for any number: a system holds at most its limit of particles,
     // however many its maximum, bursts and rate ask for.
     [Fact]
