@@ -167,20 +167,23 @@ public sealed class BehaviourTreeTests : EngineTest
     }
 
     [Theory]
-    [InlineData("restart", true)]
-    [InlineData("stop", false)]
-    [InlineData("destroy", false)]
-    public void A_task_that_restarts_stops_or_destroys_its_own_tree_leaves_it_whole(string act, bool runsOn)
+    [InlineData("restart", false, true)]
+    [InlineData("stop", false, false)]
+    [InlineData("destroy", false, false)]
+    [InlineData("restart", true, true)]
+    [InlineData("stop", true, false)]
+    public void A_task_that_restarts_stops_or_destroys_its_own_tree_leaves_it_whole(string act, bool atStart, bool runsOn)
     {
-        var tree = Instance(Asset(new Sequence { children = { Leaf("a"), new ScriptedTask { name = "b", runningTicks = 100, onFirstUpdate = act } } }));
+        var tree = Instance(Asset(new Sequence { children = { Leaf("a"), new ScriptedTask { name = "b", runningTicks = 100, onFirstUpdate = act, actsAtStart = atStart } } }));
+        string[] frame = atStart ? ["a start", "a tick", "a end", "b start", "b end"] : ["a start", "a tick", "a end", "b start", "b tick", "b end"];
         Manager.EnableBehaviour(tree);
         Host.RunFrame();
-        Assert.Equal(["a start", "a tick", "a end", "b start", "b tick", "b end"], _journal);
+        Assert.Equal(frame, _journal);
         Assert.Equal(runsOn, tree.Runs);
         Assert.Equal(runsOn ? [tree] : [], Manager.Running);
         _journal.Clear();
         Host.RunFrame();
-        Assert.Equal(runsOn ? ["a start", "a tick", "a end", "b start", "b tick", "b end"] : [], _journal);
+        Assert.Equal(runsOn ? frame : [], _journal);
         AssertNoErrors();
     }
 
