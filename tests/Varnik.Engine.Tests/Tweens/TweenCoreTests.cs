@@ -159,6 +159,26 @@ public sealed class TweenCoreTests : EngineTest
         Assert.Single(Host.Errors, e => e.Contains("hook"));
     }
 
+    // A script's getter or setter that fails ends its own tween, logged, without its hooks; the
+    // tweens beside it play on.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failing_getter_or_setter_ends_only_its_tween(bool getterFails)
+    {
+        var box = new Box();
+        var other = new Box();
+        var hooks = 0;
+        var failing = Tweening.To(box, () => getterFails ? throw new InvalidOperationException("read fault") : box.Value,
+            v => throw new InvalidOperationException("write fault"), 1f, 1f).OnEnd(() => hooks++);
+        Linear(other, 1, 0.5f);
+        Host.RunFrames(3);
+        Assert.False(failing.IsActive);
+        Assert.Equal(0, hooks);
+        Assert.Equal(1, other.Value);
+        Assert.Single(Host.Errors, e => e.Contains(getterFails ? "read fault" : "write fault"));
+    }
+
     // A script's setter may complete or kill its own tween: the end value is written once more
     // at most, and the end hook runs once.
     [Theory]
