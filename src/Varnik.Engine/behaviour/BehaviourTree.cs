@@ -28,6 +28,9 @@ public sealed partial class BehaviourTree : Component
     // Whether the tree has been started once (its variables then live on between runs).
     private bool _started;
 
+    // Counts the runs begun, so a tick notices that one of its tasks restarted the tree.
+    private int _run;
+
     protected override void OnStarted()
     {
         if (startWhenEnabled && !Runs)
@@ -65,6 +68,7 @@ public sealed partial class BehaviourTree : Component
         _started = true;
         _copy!.root!.Abort();
         _copy.root.Reset();
+        _run++;
         Runs = true;
         return true;
     }
@@ -80,9 +84,12 @@ public sealed partial class BehaviourTree : Component
     {
         if (!Runs || _copy?.root is not { } root)
             return false;
+        var run = _run;
         var status = root.Tick();
         if (!Runs)
             return false; // stopped by one of its tasks
+        if (run != _run)
+            return true; // restarted by one of its tasks: the new run ticks from the root next time
         if (status == BehaviourStatus.Running)
             return true;
         Runs = false;

@@ -1,6 +1,6 @@
 namespace Varnik.Engine.Behaviour;
 
-/// <summary>Runs for <see cref="seconds"/> of scaled time, then succeeds.</summary>
+/// <summary>Runs for <see cref="seconds"/> of scaled time, then succeeds; a wait that is no number is over at once.</summary>
 [Serializable]
 public sealed class WaitTask : ActionTask
 {
@@ -10,5 +10,5 @@ public sealed class WaitTask : ActionTask
 
     public override void OnStart() => _until = Clock.Time + seconds;
 
-    public override BehaviourStatus OnUpdate() => Clock.Time >= _until ? BehaviourStatus.Success : BehaviourStatus.Running;
+    public override BehaviourStatus OnUpdate() => Clock.Time >= _until || float.IsNaN(_until) ? BehaviourStatus.Success : BehaviourStatus.Running;
 }

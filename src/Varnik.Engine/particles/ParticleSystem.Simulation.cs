@@ -68,15 +68,20 @@ public sealed partial class ParticleSystem
                 return;
             dt = -_delayLeft;
         }
-        var duration = MathF.Max(1e-3f, Duration);
+        // A cycle is a millisecond at least; a stored length that is no number counts as that.
+        var duration = Duration > 1e-3f ? Duration : 1e-3f;
         var from = Time;
         var to = Time + dt;
         foreach (var burst in Bursts)
         {
-            if ((burst.Time > from || (from == 0f && burst.Time == 0f)) && burst.Time <= MathF.Min(to, duration))
+            if ((burst.Time > from || (_fresh && burst.Time == 0f)) && burst.Time <= MathF.Min(to, duration))
                 Emit(burst.Count);
         }
-        _emitCarry += EmissionRate * MathF.Min(dt, MathF.Max(0f, duration - from));
+        _fresh = false;
+        // A loop emits on through its wrap; a single cycle stops at its end. A rate below zero or
+        // no number emits nothing, and leaves the carry for a rate set later.
+        if (EmissionRate > 0f)
+            _emitCarry += EmissionRate * (Looping ? dt : MathF.Min(dt, MathF.Max(0f, duration - from)));
         var whole = (int)_emitCarry;
         _emitCarry -= whole;
         Emit(whole);
@@ -85,7 +90,17 @@ public sealed partial class ParticleSystem
             return;
         if (Looping)
         {
-            Time -= duration;
+            // A frame may pass several short cycles: each passed whole fires all its bursts (until
+            // the system is full), and the one now under way those already reached.
+            var wraps = MathF.Floor(Time / duration);
+            Time -= wraps * duration;
+            if (!(Time >= 0f && Time < duration))
+                Time = 0f;
+            for (var n = 1; n < MathF.Min(wraps, MaxParticles + 1f) && _count < MaxParticles; n++)
+            {
+                foreach (var burst in Bursts)
+                    Emit(burst.Count);
+            }
             foreach (var burst in Bursts)
             {
                 if (burst.Time <= Time)
@@ -114,7 +129,9 @@ public sealed partial class ParticleSystem
             p.Position = position;
             p.Velocity = direction * speed;
         }
-        p.StartLifetime = MathF.Max(1e-3f, StartLifetime.Pick(_random));
+        // A millisecond at least; a lifetime that is no number is that short too, or it would never end.
+        var lifetime = StartLifetime.Pick(_random);
+        p.StartLifetime = lifetime > 1e-3f ? lifetime : 1e-3f;
         p.RemainingLifetime = p.StartLifetime;
         p.StartSize = StartSize3D
             ? new Vector3(StartSizeX.Pick(_random), StartSizeY.Pick(_random), StartSizeZ.Pick(_random))

@@ -46,6 +46,7 @@ public sealed partial class ParticleSystem : Component
             Time = 0f;
             _delayLeft = StartDelay;
             _emitCarry = 0f;
+            _fresh = true;
         }
         IsPlaying = true;
         IsEmitting = true;
@@ -63,6 +64,10 @@ public sealed partial class ParticleSystem : Component
     public void Clear() => _count = 0;
 
     private float _delayLeft;
+
+    // Nothing emitted yet since the play began: bursts at 0 are still due. After a loop's wrap
+    // they have fired in the frame of the wrap.
+    private bool _fresh;
 
     protected override void OnEnabled()
     {

@@ -4,7 +4,7 @@ namespace Varnik.Engine.Tweens;
 
 /// <summary>
 /// A shake: the value leaves its start for a run of random offsets and comes back to it. There are
-/// <c>vibrato × duration</c> offsets (at least two), each at the strength (fading to nothing over
+/// <c>vibrato × duration</c> offsets (at least two, at most 65,536), each at the strength (fading to nothing over
 /// the shake when asked) and turned from the direction opposite the previous one by up to
 /// <c>randomness</c> degrees; the last is zero, so the shake ends exactly where it began.
 /// </summary>
@@ -35,10 +35,13 @@ public sealed class ShakeTween : Tween
         WithEase(Ease.Linear);
     }
 
+    /// <summary>Offsets one shake holds at most, however many vibrations it is asked for.</summary>
+    private const int MaxOffsets = 65536;
+
     private protected override bool Begin()
     {
         _start = _get();
-        var count = Math.Max(2, (int)MathF.Round(Math.Max(0, _vibrato) * Duration));
+        var count = (int)Math.Clamp(MathF.Round(Math.Max(0, _vibrato) * Duration), 2f, MaxOffsets);
         _points = new Vector3[count];
         var direction = _random.OnUnitSphere();
         for (var i = 0; i < count - 1; i++)

@@ -16,8 +16,9 @@ public abstract partial class Tween
             {
                 IsBackwards = false;
                 Elapsed = Duration;
-                Write(EasedAt(1f));
+                // Over before the last write, so a setter that completes this tween again does nothing.
                 IsActive = false;
+                Write(EasedAt(1f));
                 Run(_onEnd, "end");
             }
         }

@@ -13,6 +13,9 @@ public sealed class ScriptedTask : ActionTask
     public bool throws;
     /// <summary>A variable whose value the task notes when it starts.</summary>
     public string readsAtStart = "";
+    /// <summary>What the task does to its own tree on its first update (or at its start): "restart", "stop" or "destroy".</summary>
+    public string onFirstUpdate = "";
+    public bool actsAtStart;
 
     private int _ticks;
 
@@ -20,6 +23,8 @@ public sealed class ScriptedTask : ActionTask
     {
         _ticks = 0;
         Journal.Add(readsAtStart.Length > 0 ? $"{name} start {Tree.GetVariable(readsAtStart)}" : $"{name} start");
+        if (actsAtStart)
+            Act();
     }
 
     public override BehaviourStatus OnUpdate()
@@ -27,10 +32,22 @@ public sealed class ScriptedTask : ActionTask
         if (throws)
             throw new InvalidOperationException("task fault");
         Journal.Add($"{name} tick");
+        if (_ticks == 0 && !actsAtStart)
+            Act();
         return _ticks++ < runningTicks ? BehaviourStatus.Running : succeed ? BehaviourStatus.Success : BehaviourStatus.Failure;
     }
 
     public override void OnEnd() => Journal.Add($"{name} end");
+
+    private void Act()
+    {
+        switch (onFirstUpdate)
+        {
+            case "restart": BehaviourTreeManager.Instance!.EnableBehaviour(Tree); break;
+            case "stop": BehaviourTreeManager.Instance!.DisableBehaviour(Tree); break;
+            case "destroy": EngineObject.DestroyNow(Tree.SceneObject); break;
+        }
+    }
 }
 
 internal static class Trees

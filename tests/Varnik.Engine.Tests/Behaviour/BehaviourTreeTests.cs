@@ -60,6 +60,7 @@ public sealed class BehaviourTreeTests : EngineTest
         { "repeater three times", new Repeater { count = 3, child = Leaf("a") }, BehaviourStatus.Success, "a a a" },
         { "repeater ends on failure", new Repeater { forever = true, endOnFailure = true, child = Leaf("a", succeed: false) }, BehaviourStatus.Failure, "a" },
         { "until failure", new UntilFailure { child = Leaf("a", succeed: false) }, BehaviourStatus.Success, "a" },
+        { "a wait of no number is over at once", new Sequence { children = { new WaitTask { seconds = float.NaN }, Leaf("a") } }, BehaviourStatus.Success, "a" },
     };
 
     [Theory]
@@ -163,6 +164,27 @@ public sealed class BehaviourTreeTests : EngineTest
         Host.RunFrames(2);
         Assert.Equal(BehaviourStatus.Success, twice.Status);
         Assert.Equal(2, _journal.Count(j => j == "shared start"));
+    }
+
+    [Theory]
+    [InlineData("restart", false, true)]
+    [InlineData("stop", false, false)]
+    [InlineData("destroy", false, false)]
+    [InlineData("restart", true, true)]
+    [InlineData("stop", true, false)]
+    public void A_task_that_restarts_stops_or_destroys_its_own_tree_leaves_it_whole(string act, bool atStart, bool runsOn)
+    {
+        var tree = Instance(Asset(new Sequence { children = { Leaf("a"), new ScriptedTask { name = "b", runningTicks = 100, onFirstUpdate = act, actsAtStart = atStart } } }));
+        string[] frame = atStart ? ["a start", "a tick", "a end", "b start", "b end"] : ["a start", "a tick", "a end", "b start", "b tick", "b end"];
+        Manager.EnableBehaviour(tree);
+        Host.RunFrame();
+        Assert.Equal(frame, _journal);
+        Assert.Equal(runsOn, tree.Runs);
+        Assert.Equal(runsOn ? [tree] : [], Manager.Running);
+        _journal.Clear();
+        Host.RunFrame();
+        Assert.Equal(runsOn ? frame : [], _journal);
+        AssertNoErrors();
     }
 
     [Fact]

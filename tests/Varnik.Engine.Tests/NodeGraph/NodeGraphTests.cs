@@ -80,4 +80,32 @@ public sealed class NodeGraphTests : EngineTest
         Assert.Contains("removed StartNode.OnBegin", start.notices);
         AssertNoErrors();
     }
+
+    // A downloaded graph may name ports that are gone, link the wrong kinds or nodes outside it,
+    // and hold empty entries: those links are dropped on reading, while a loop of links is kept.
+    [Fact]
+    public void A_stored_graph_drops_the_links_that_do_not_fit_and_keeps_a_loop()
+    {
+        _graph.Connect(Out(_a, "NextNode"), In(_b));
+        _graph.Connect(Out(_b, "NextNode"), In(_a));
+        var outsider = new StepNode();
+        _start.links.AddRange([
+            new NodeLink { port = "gone", node = _a, nodePort = "input" },
+            new NodeLink { port = "OnBegin", node = _a, nodePort = "gone" },
+            new NodeLink { port = "rule", node = _a, nodePort = "input" },
+            new NodeLink { port = "OnBegin", node = outsider, nodePort = "input" },
+            new NodeLink { port = "OnBegin", node = null, nodePort = "input" },
+        ]);
+        _graph.nodes.Add(null!);
+        var back = (TestGraph)JsonContent.ReadDataAsset("graph.asset", JsonContent.WriteDataAsset(_graph))!;
+        Assert.Equal(3, back.Nodes.Count);
+        var (start, a, b) = ((StartNode)back.Nodes[0], (StepNode)back.Nodes[1], (StepNode)back.Nodes[2]);
+        Assert.Empty(start.links);
+        Assert.All(start.Ports, p => Assert.False(p.IsConnected));
+        Assert.True(Out(a, "NextNode").IsConnectedTo(In(b)));
+        Assert.True(Out(b, "NextNode").IsConnectedTo(In(a)));
+        Assert.Equal(5, Host.Warnings.Count(w => w.Contains("no longer fits")));
+        Assert.Null(In(a).GetValue());
+        AssertNoErrors();
+    }
 }

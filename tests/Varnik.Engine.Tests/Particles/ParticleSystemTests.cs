@@ -44,6 +44,59 @@ public sealed class ParticleSystemTests : EngineTest
         Assert.Equal(0, system.ParticleCount);
     }
 
+    // Thirty particles a second for two seconds, living half a second each, unless a stored value
+    // says otherwise: a delay holds the first emission back, a loop of no length still emits on,
+    // and a lifetime that is not a number counts as the shortest.
+    public static TheoryData<string, Action<ParticleSystem>, int, int, bool> OddSettings => new()
+    {
+        { "a delay waits", s => s.StartDelay = 1.5f, 10, 20, false },
+        { "a loop of no length", s => { s.Looping = true; s.Duration = 0f; }, 10, 20, true },
+        { "a loop of no number", s => { s.Looping = true; s.Duration = float.NaN; }, 10, 20, true },
+        { "a short loop bursts in each cycle", s => { s.Looping = true; s.Duration = 0.01f; s.EmissionRate = 0f; s.Bursts.Add(new ParticleBurst(0f, 1)); }, 45, 55, true },
+        { "a loop at a speed past measure", s => { s.Looping = true; s.SimulationSpeed = 1e30f; s.Bursts.Add(new ParticleBurst(0f, 1)); }, 0, 0, true },
+        { "a lifetime of no number", s => s.StartLifetime = float.NaN, 0, 1, false },
+        { "lifetimes between numbers and none", s => s.StartLifetime = new MinMax(float.NaN, 1f), 0, 30, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddSettings))]
+    public void Stored_timings_of_any_value_emit_at_the_rate_and_let_particles_die(string _, Action<ParticleSystem> odd, int least, int most, bool playsOn)
+    {
+        var system = Emitter(s =>
+        {
+            s.EmissionRate = 30f;
+            s.StartLifetime = 0.5f;
+            s.Duration = 2f;
+            s.Looping = false;
+            odd(s);
+        });
+        Host.RunFrames(60);
+        Assert.InRange(system.ParticleCount, least, most);
+        Host.RunFrames(120);
+        Assert.Equal(playsOn, system.IsAlive);
+        AssertNoErrors();
+    }
+
+    // A cycle that ends exactly on a frame starts the next one in that frame: its bursts at 0 fire
+    // there, and not again in the frame after.
+    [Fact]
+    public void A_loop_fires_its_bursts_once_a_cycle_when_cycles_end_on_frames()
+    {
+        Host.FrameSeconds = 0.25f;
+        var system = Emitter(s =>
+        {
+            s.Looping = true;
+            s.Duration = 0.5f;
+            s.EmissionRate = 0f;
+            s.StartLifetime = 100f;
+            s.Bursts.Add(new ParticleBurst(0f, 1));
+            s.Bursts.Add(new ParticleBurst(0.25f, 10));
+        });
+        Host.RunFrames(8);
+        // Four cycles begun and a fifth starting at the last frame: 1 at each start, 10 at each middle.
+        Assert.Equal(5 * 1 + 4 * 10, system.ParticleCount);
+    }
+
     // A downloaded effect may ask for any number: a system holds at most its limit of particles,
     // however many its maximum, bursts and rate ask for.
     [Fact]

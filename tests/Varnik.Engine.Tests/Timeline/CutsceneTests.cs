@@ -134,6 +134,31 @@ public sealed class CutsceneTests : EngineTest
         Assert.Equal(["span end", "cue trigger none"], b.Journal.Skip(2));
     }
 
+    [Fact]
+    public void Placing_the_playhead_forward_while_paused_fires_what_it_passes_and_stays_paused()
+    {
+        var b = new CutsceneBuilder(duration: 5);
+        b.Action("span", 0.5f, 1);
+        b.Event("cue", 2);
+        b.Event("later", 4);
+        Assert.False(b.Cutscene.SetRunningTime(1));
+        b.Cutscene.Play();
+        Host.RunFrame();
+        b.Cutscene.Pause();
+        Assert.True(b.Cutscene.SetRunningTime(3));
+        Assert.Equal(["span trigger", "span end", "cue trigger none"], b.Journal);
+        Assert.Equal((CutsceneState.Paused, 3f), (b.Cutscene.State, b.Cutscene.RunningTime));
+        Host.RunFrames(3);
+        Assert.Equal(3f, b.Cutscene.RunningTime);
+        b.Journal.Clear();
+        Assert.True(b.Cutscene.SetRunningTime(float.NaN));
+        Assert.Equal(["cue reverse", "span reverse end", "span reverse trigger"], b.Journal);
+        Assert.Equal(0f, b.Cutscene.RunningTime);
+        b.Cutscene.Play();
+        Assert.True(Host.RunUntil(() => b.Cutscene.State == CutsceneState.Inactive, 200));
+        Assert.Equal(["span trigger", "span end", "cue trigger none", "later trigger none"], b.Journal.Skip(3).Take(4));
+    }
+
     [Theory]
     [InlineData(RevertMode.Revert, 0f)]
     [InlineData(RevertMode.Finalize, 4f)]
@@ -153,6 +178,41 @@ public sealed class CutsceneTests : EngineTest
         Assert.Equal(CutsceneState.Inactive, b.Cutscene.State);
         Assert.Equal(xAfterStop, actor.Transform.LocalPosition.X, 3);
         Assert.Equal(0, actor.Transform.LocalPosition.Y);
+    }
+
+    // Channels left without a curve, or with an empty one, keep the member's value; a member of a
+    // kind no curve drives, or that is not there, is passed over with a warning.
+    [Fact]
+    public void A_curve_clip_drives_each_kind_of_member_by_its_channels()
+    {
+        var b = new CutsceneBuilder(duration: 3);
+        var clip = b.Item<ActorClipCurve>(0, b.ActorTrack);
+        clip.duration = 2;
+        clip.runtimeRevertMode = RevertMode.Finalize;
+        var actor = new SceneObject("actor");
+        var dial = actor.AddComponent<Dial>();
+        b.Group.Actor = actor;
+        var half = Curve.Constant(0, 2, 0.5f);
+        clip.curves.AddRange([
+            new MemberCurve { componentType = nameof(Dial), member = "offset", x = Curve.Linear(0, 0, 2, 4) },
+            new MemberCurve { componentType = nameof(Dial), member = "weights", z = half, w = new Curve() },
+            new MemberCurve { componentType = nameof(Dial), member = "tint", w = half },
+            new MemberCurve { componentType = nameof(Dial), member = "turn", y = Curve.Constant(0, 2, 90) },
+            new MemberCurve { componentType = nameof(Dial), member = "level", x = half },
+            new MemberCurve { componentType = nameof(Dial), member = "label", x = half },
+            new MemberCurve { componentType = nameof(Dial), member = "gone", x = half },
+            new MemberCurve { componentType = "NoSuchComponent", member = "offset", x = half },
+        ]);
+        b.Cutscene.Play();
+        Host.RunFrames(2);
+        Assert.Equal(new Vector2(2, 7), dial.offset);
+        Assert.Equal(new Vector4(1, 2, 0.5f, 4), dial.weights);
+        Assert.Equal(new Color(1, 1, 1, 0.5f), dial.tint);
+        Assert.True(Quat.Angle(Quat.Euler(0, 90, 0), dial.turn) < 0.01f);
+        Assert.Equal(0.5f, dial.Level);
+        Assert.Equal("", dial.label);
+        Assert.Equal(2, Host.Warnings.Count(w => w.Contains("cannot drive")));
+        AssertNoErrors();
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varnik.Engine.Timeline;
 
 namespace Varnik.Engine.Tests.Timeline;
@@ -79,6 +80,17 @@ internal sealed class CutsceneBuilder
         item.firetime = at;
         return item;
     }
+}
+
+/// <summary>A component with members of every kind a curve clip can drive, and some it cannot.</summary>
+public sealed class Dial : Component
+{
+    public Vector2 offset = new(7, 7);
+    public Vector4 weights = new(1, 2, 3, 4);
+    public Color tint = Color.White;
+    public Quaternion turn = Quaternion.Identity;
+    public float Level { get; set; }
+    public string label = "";
 }
 
 /// <summary>A global moment that runs whatever the test hands it.</summary>

@@ -49,13 +49,17 @@ public sealed class EaseTests
 
 public sealed class ShakeAndTextTests : EngineTest
 {
-    [Fact]
-    public void A_shake_stays_within_its_strength_and_ends_where_it_began()
+    // A script may ask for any number of vibrations: past what a store of offsets can hold, the
+    // shake still plays.
+    [Theory]
+    [InlineData(10)]
+    [InlineData(int.MaxValue)]
+    public void A_shake_stays_within_its_strength_and_ends_where_it_began(int vibrato)
     {
         var obj = new SceneObject("camera");
         obj.Transform.LocalPosition = new Vector3(5, 5, 5);
         var ended = false;
-        obj.Transform.ShakePosition(1, new Vector3(3), 10, 90, random: new RandomSource(7)).OnEnd(() => ended = true);
+        obj.Transform.ShakePosition(1, new Vector3(3), vibrato, 90, random: new RandomSource(7)).OnEnd(() => ended = true);
         var moved = false;
         for (var i = 0; i < 29; i++)
         {
@@ -68,6 +72,7 @@ public sealed class ShakeAndTextTests : EngineTest
         Assert.True(moved);
         Assert.True(ended);
         Assert.Equal(new Vector3(5), obj.Transform.LocalPosition);
+        AssertNoErrors();
     }
 
     [Fact]

@@ -159,6 +159,56 @@ public sealed class TweenCoreTests : EngineTest
         Assert.Single(Host.Errors, e => e.Contains("hook"));
     }
 
+    // A script's getter or setter that fails ends its own tween, logged, without its hooks; the
+    // tweens beside it play on.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failing_getter_or_setter_ends_only_its_tween(bool getterFails)
+    {
+        var box = new Box();
+        var other = new Box();
+        var hooks = 0;
+        var failing = Tweening.To(box, () => getterFails ? throw new InvalidOperationException("read fault") : box.Value,
+            v => throw new InvalidOperationException("write fault"), 1f, 1f).OnEnd(() => hooks++);
+        Linear(other, 1, 0.5f);
+        Host.RunFrames(3);
+        Assert.False(failing.IsActive);
+        Assert.Equal(0, hooks);
+        Assert.Equal(1, other.Value);
+        Assert.Single(Host.Errors, e => e.Contains(getterFails ? "read fault" : "write fault"));
+    }
+
+    // A script's setter may complete or kill its own tween: the end value is written once more
+    // at most, and the end hook runs once.
+    [Theory]
+    [InlineData(true, 10f, 1)]
+    [InlineData(false, 5f, 0)]
+    public void A_setter_that_completes_or_kills_its_own_tween_ends_it_once(bool complete, float expected, int ends)
+    {
+        var box = new Box();
+        var (depth, deepest, endsRun) = (0, 0, 0);
+        Tween? tween = null;
+        tween = Tweening.To(box, () => box.Value, v =>
+        {
+            depth++;
+            deepest = Math.Max(deepest, depth);
+            box.Value = v;
+            // Bounded here only so a fault shows as a failure, not as an overflowing stack.
+            if (v >= 5 && depth < 10)
+                tween!.Kill(complete);
+            depth--;
+        }, 10f, 1f).WithEase(Ease.Linear).OnEnd(() => endsRun++);
+        Host.RunFrames(2);
+        Assert.False(tween.IsActive);
+        Assert.Equal(expected, box.Value);
+        Assert.Equal(ends, endsRun);
+        Assert.InRange(deepest, 1, 2);
+        Host.RunFrames(4);
+        Assert.Equal(ends, endsRun);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void Euler_tweens_go_the_short_way_round_and_rotations_the_shortest()
     {
