@@ -52,8 +52,6 @@ public sealed class VoiceStopTests : AudioTest
     public override void Dispose()
     {
         LogMgr.logLevel = logLevel;
-        VoiceService.Messaging = null;
-        VoiceService.Channels = null;
         base.Dispose();
     }
 }
