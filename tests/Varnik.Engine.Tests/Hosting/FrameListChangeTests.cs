@@ -59,6 +59,33 @@ public sealed class FrameListChangeTests : EngineTest
         AssertNoErrors();
     }
 
+    [Fact]
+    public void A_step_taken_out_during_its_pass_lets_go_of_its_work_once_the_pass_ends()
+    {
+        var gone = PlugAStepThatTakesItselfOut();
+        Host.Loop.Add(FramePhase.Layout, "after", () => _log.Add("after"));
+        Assert.Equal("after", RunFrame());
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.TryGetTarget(out _));
+        Assert.Equal("after", RunFrame());
+    }
+
+    // Nothing but the step itself holds the work (the step's own log is the work).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference<List<string>> PlugAStepThatTakesItselfOut()
+    {
+        var work = new List<string>();
+        IDisposable? self = null;
+        self = Host.Loop.Add(FramePhase.Layout, "once", () =>
+        {
+            work.Add("ran");
+            self!.Dispose();
+        });
+        return new WeakReference<List<string>>(work);
+    }
+
     private sealed class Member : Component
     {
         public List<string> Log = null!;

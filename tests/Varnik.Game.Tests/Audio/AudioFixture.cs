@@ -134,6 +134,8 @@ public abstract class AudioTest : HostedTest
 
     public override void Dispose()
     {
+        VoiceService.Messaging = null;
+        VoiceService.Channels = null;
         Lua.Dispose();
         base.Dispose();
     }

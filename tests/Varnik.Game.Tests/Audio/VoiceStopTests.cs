@@ -46,14 +46,12 @@ public sealed class VoiceStopTests : AudioTest
         sdk.Listener!.OnStopAudioSpeechStatus(0, 7, "url7", 3, 1000, "", null);
         Assert.Equal(heard, Heard);
         Assert.Equal(errors, log.Errors.Count);
-        Assert.All(log.Errors, e => Assert.Contains("panel gone", e.Message));
+        Assert.All(log.Errors, e => Assert.Matches("^Lua Error > .*panel gone", e.Message));
     }
 
     public override void Dispose()
     {
         LogMgr.logLevel = logLevel;
-        VoiceService.Messaging = null;
-        VoiceService.Channels = null;
         base.Dispose();
     }
 }

@@ -262,11 +262,4 @@ public sealed class VoiceTests : AudioTest
         Assert.False(talk.IsTalking);
         Assert.Equal("", talk.currentChannelID);
     }
-
-    public override void Dispose()
-    {
-        VoiceService.Messaging = null;
-        VoiceService.Channels = null;
-        base.Dispose();
-    }
 }

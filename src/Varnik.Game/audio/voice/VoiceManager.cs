@@ -108,7 +108,7 @@ public partial class VoiceManager : TzkSingleton<VoiceManager>, IModule
         }
         catch (LuaException e)
         {
-            LogMgr.LogError(e.Message);
+            LogMgr.LogError("Lua Error > " + e.Message);
         }
         im.StopAudioSpeech(table, send);
         GiveBackMicAndSound();
@@ -124,7 +124,7 @@ public partial class VoiceManager : TzkSingleton<VoiceManager>, IModule
         }
         catch (LuaException e)
         {
-            LogMgr.LogError(e.Message);
+            LogMgr.LogError("Lua Error > " + e.Message);
         }
         GiveBackMicAndSound();
     }
