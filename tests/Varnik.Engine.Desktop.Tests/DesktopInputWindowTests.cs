@@ -73,6 +73,22 @@ public sealed unsafe class DesktopInputWindowTests : IDisposable
         Assert.Equal(0, host.Input.TouchCount);
     }
 
+    [Fact]
+    public void Text_entry_follows_the_game_and_a_field_off_the_window_or_of_no_size_is_taken()
+    {
+        var input = host.Input;
+        input.TextInputActive = true;
+        foreach (var area in new[] { new Rect(10, 10, 100, 20), new Rect(float.NaN, float.NaN, float.NaN, float.NaN), new Rect(-1e9f, 1e9f, 1e12f, 0) })
+        {
+            input.TextInputArea = area;
+            Assert.True(host.Step());
+            Assert.True(SDL_TextInputActive(host.Window.Handle));
+        }
+        input.TextInputActive = false;
+        Assert.True(host.Step());
+        Assert.False(SDL_TextInputActive(host.Window.Handle));
+    }
+
     private void Finger(SDL_EventType type, float x, float y) =>
         Push(new SDL_Event { tfinger = new SDL_TouchFingerEvent { type = type, fingerID = (SDL_FingerID)5, x = x, y = y, windowID = host.Window.Id } });
 
