@@ -89,6 +89,16 @@ public sealed unsafe class DesktopInputWindowTests : IDisposable
         Assert.False(SDL_TextInputActive(host.Window.Handle));
     }
 
+    [Fact]
+    public void Pasting_reads_the_systems_clipboard_until_the_window_closes()
+    {
+        Assert.True(SDL_SetClipboardText("粘贴 pasted"));
+        Assert.Equal("粘贴 pasted", Clipboard.Text);
+        host.Dispose();
+        Clipboard.Text = "kept";
+        Assert.Equal("kept", Clipboard.Text);
+    }
+
     private void Finger(SDL_EventType type, float x, float y) =>
         Push(new SDL_Event { tfinger = new SDL_TouchFingerEvent { type = type, fingerID = (SDL_FingerID)5, x = x, y = y, windowID = host.Window.Id } });
 
