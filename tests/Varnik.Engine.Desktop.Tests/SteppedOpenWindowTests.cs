@@ -4,7 +4,7 @@ namespace Varnik.Engine.Desktop.Tests;
 
 /// <summary>A stepped clock that would not move, or move forever, is refused before anything opens.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class SteppedOpenTests
+public sealed class SteppedOpenWindowTests
 {
     [Theory]
     [InlineData(0f)]
