@@ -38,6 +38,7 @@ internal sealed unsafe class SdlSoundDevice : ISoundDevice
             device.self.Free();
             return null;
         }
+        SdlAudio.Track(device);
         SDL_ResumeAudioStreamDevice(device.stream);
         return device;
     }
@@ -69,6 +70,7 @@ internal sealed unsafe class SdlSoundDevice : ISoundDevice
 
     public void Dispose()
     {
+        SdlAudio.Untrack(this);
         if (stream is not null)
         {
             SDL_DestroyAudioStream(stream);
@@ -100,8 +102,10 @@ internal sealed unsafe class SdlRecorder : ISoundRecorder
             problem = SDL_GetError();
             return null;
         }
+        var recorder = new SdlRecorder { stream = stream };
+        SdlAudio.Track(recorder);
         SDL_ResumeAudioStreamDevice(stream);
-        return new SdlRecorder { stream = stream };
+        return recorder;
     }
 
     public void Drain(List<float> into)
@@ -117,8 +121,40 @@ internal sealed unsafe class SdlRecorder : ISoundRecorder
 
     public void Dispose()
     {
+        SdlAudio.Untrack(this);
         if (stream is not null)
             SDL_DestroyAudioStream(stream);
         stream = null;
+    }
+}
+
+/// <summary>
+/// The sound streams open on SDL. Shutting SDL down frees every stream it has, so it closes these
+/// first: a device or recorder disposed or read afterwards finds its stream gone, not freed memory.
+/// </summary>
+internal static class SdlAudio
+{
+    private static readonly List<IDisposable> open = [];
+
+    public static void Track(IDisposable stream)
+    {
+        lock (open)
+            open.Add(stream);
+    }
+
+    public static void Untrack(IDisposable stream)
+    {
+        lock (open)
+            open.Remove(stream);
+    }
+
+    /// <summary>Closes every stream still open; call before SDL_Quit.</summary>
+    public static void CloseAll()
+    {
+        IDisposable[] streams;
+        lock (open)
+            streams = [.. open];
+        foreach (var stream in streams)
+            stream.Dispose();
     }
 }

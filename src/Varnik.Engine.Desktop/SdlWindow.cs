@@ -47,7 +47,7 @@ public sealed unsafe class SdlWindow : IDisposable
                 var error = SDL_GetError() ?? "";
                 if (attempt >= attempts)
                     throw DesktopProblem.FromVideoError(error);
-                SDL_Quit();
+                Quit();
                 Thread.Sleep(250 * attempt);
             }
         }
@@ -70,7 +70,7 @@ public sealed unsafe class SdlWindow : IDisposable
         if (handle == null)
         {
             var error = SDL_GetError() ?? "";
-            SDL_Quit();
+            Quit();
             throw DesktopProblem.FromWindowError(error);
         }
         var gl = CreateContext(handle, out var context);
@@ -84,7 +84,7 @@ public sealed unsafe class SdlWindow : IDisposable
         {
             var error = SDL_GetError() ?? "";
             SDL_DestroyWindow(handle);
-            SDL_Quit();
+            Quit();
             throw DesktopProblem.FromContextError(error);
         }
         int stencil;
@@ -93,7 +93,7 @@ public sealed unsafe class SdlWindow : IDisposable
         {
             SDL_GL_DestroyContext(context);
             SDL_DestroyWindow(handle);
-            SDL_Quit();
+            Quit();
             throw DesktopProblem.FromContextError($"the context has {stencil} stencil bits");
         }
         // The frame is paced by the host at 30 a second; waiting for the screen as well would halve it.
@@ -153,6 +153,13 @@ public sealed unsafe class SdlWindow : IDisposable
         SDL_DestroyWindow(window);
         window = null;
         context = null;
+        Quit();
+    }
+
+    // Shutting SDL down frees the sound streams it has: close ours first.
+    private static void Quit()
+    {
+        SdlAudio.CloseAll();
         SDL_Quit();
     }
 }
