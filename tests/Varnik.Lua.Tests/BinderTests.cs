@@ -206,6 +206,12 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(50, v);
         Assert.True(cb.Read!("abc", out n));
         Assert.Equal(0, n);
+        // An 'in' value is the function's to read, not to answer: as for a bound method, the
+        // results after the first are the out ones, and the caller's value stays as it was.
+        lua.DoString("cb.Peek = function(x) return x + 1, x * 2 end");
+        var read = 4;
+        Assert.Equal(5, cb.Peek!(in read, out var seen));
+        Assert.Equal((4, 8), (read, seen));
     }
 
     [Fact]

@@ -104,6 +104,8 @@ namespace Fixture.Space
 
     public delegate void Scale(ref int x);
 
+    public delegate int Peek(in int x, out int seen);
+
     public delegate int Total(params int[] xs);
 
     public delegate T Join<T>(T a, T b);
@@ -118,6 +120,8 @@ namespace Fixture.Space
         public TryRead? Read { get; set; }
 
         public Scale? Scale { get; set; }
+
+        public Peek? Peek { get; set; }
 
         public Total? Total { get; set; }
 
