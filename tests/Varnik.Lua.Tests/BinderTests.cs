@@ -246,6 +246,18 @@ public sealed class BinderTests : IDisposable
         Assert.StartsWith(expected, got);
     }
 
+    [Fact]
+    public void AScriptsCallbackOfThreeArgumentsAnswersEnumsAndNullablesByTheirNumbers()
+    {
+        // As a callback of fewer arguments, or a bound method's argument, takes them.
+        var cb = new Callbacks();
+        lua.SetGlobal("cb", cb);
+        lua.DoString("cb.Day = function(a, b, c) return a + b + c end cb.Maybe = function(a, b, c) if a > 0 then return b * c end end");
+        Assert.Equal(DayOfWeek.Saturday, cb.Day!(1, 2, 3));
+        Assert.Equal(6, cb.Maybe!(1, 2, 3));
+        Assert.Null(cb.Maybe!(0, 2, 3));
+    }
+
     [Theory]
     [InlineData("c:Add('x', 1)", "Fixture.Space.Counter.Add: bad argument #2 (number expected, got string)")]
     [InlineData("c.Add(1, 2)", "Fixture.Space.Counter.Add: bad self")]

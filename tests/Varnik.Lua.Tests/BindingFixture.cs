@@ -129,6 +129,10 @@ namespace Fixture.Space
 
         public Func<int, int, int, int>? Three { get; set; }
 
+        public Func<int, int, int, DayOfWeek>? Day { get; set; }
+
+        public Func<int, int, int, int?>? Maybe { get; set; }
+
         public Measure? Measure { get; set; }
 
         public static int AddLength(string s, int x) => s.Length + x;

@@ -146,9 +146,13 @@ public sealed class LuaDelegateTarget(LuaFunction function)
             return ret.IsValueType ? Activator.CreateInstance(ret) : null;
         if (ret.IsInstanceOfType(v))
             return v;
+        // A nullable takes its value type's values, and an enum its underlying type's numbers.
+        var type = Nullable.GetUnderlyingType(ret) ?? ret;
         try
         {
-            return System.Convert.ChangeType(v, ret, System.Globalization.CultureInfo.InvariantCulture);
+            if (type.IsEnum)
+                return Enum.ToObject(type, System.Convert.ChangeType(v, Enum.GetUnderlyingType(type), System.Globalization.CultureInfo.InvariantCulture));
+            return System.Convert.ChangeType(v, type, System.Globalization.CultureInfo.InvariantCulture);
         }
         catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
         {
