@@ -116,12 +116,13 @@ public sealed partial class LuaState
     /// <paramref name="roomTo"/> is the stack index known to fit so far (start it at the top plus
     /// <see cref="HostRoom"/>). Past it more room is asked for, a chunk at a time, under a
     /// protected call: near the stack's limit the interpreter's own check raises instead of
-    /// answering no. False when there is no such room.
+    /// answering no. False when there is no such room. The ask itself pushes two values, so it is
+    /// made while they still fit.
     /// </summary>
     internal bool MakeRoom(IntPtr L, int n, ref int roomTo)
     {
         var top = LuaApi.gettop(L);
-        if (top + n > roomTo)
+        if (top + n + 2 > roomTo)
         {
             var ask = Math.Max(n, RoomChunk);
             if (!HasRoom(L, ask))
