@@ -106,6 +106,32 @@ public sealed partial class LuaState
         return ok;
     }
 
+    // The room a host function has above its arguments, less a margin; and how much one ask
+    // under a protected call makes.
+    internal const int HostRoom = 16;
+    private const int RoomChunk = 190;
+
+    /// <summary>
+    /// Makes room for <paramref name="n"/> more values within one host function's call, where
+    /// <paramref name="roomTo"/> is the stack index known to fit so far (start it at the top plus
+    /// <see cref="HostRoom"/>). Past it more room is asked for, a chunk at a time, under a
+    /// protected call: near the stack's limit the interpreter's own check raises instead of
+    /// answering no. False when there is no such room. The ask itself pushes two values, so it is
+    /// made while they still fit.
+    /// </summary>
+    internal bool MakeRoom(IntPtr L, int n, ref int roomTo)
+    {
+        var top = LuaApi.gettop(L);
+        if (top + n + 2 > roomTo)
+        {
+            var ask = Math.Max(n, RoomChunk);
+            if (!HasRoom(L, ask))
+                return false;
+            roomTo = top + ask;
+        }
+        return LuaApi.checkstack(L, n) != 0;
+    }
+
     /// <summary>Runs a chunk of text under <paramref name="chunkName"/> and returns its results.</summary>
     public object?[] DoString(string code, string chunkName = "chunk")
         => DoBytes(Encoding.UTF8.GetBytes(code), chunkName);

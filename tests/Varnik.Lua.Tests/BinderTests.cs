@@ -206,6 +206,12 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(50, v);
         Assert.True(cb.Read!("abc", out n));
         Assert.Equal(0, n);
+        // An 'in' value is the function's to read, not to answer: as for a bound method, the
+        // results after the first are the out ones, and the caller's value stays as it was.
+        lua.DoString("cb.Peek = function(x) return x + 1, x * 2 end");
+        var read = 4;
+        Assert.Equal(5, cb.Peek!(in read, out var seen));
+        Assert.Equal((4, 8), (read, seen));
     }
 
     [Fact]
@@ -238,6 +244,18 @@ public sealed class BinderTests : IDisposable
             got = e.Message;
         }
         Assert.StartsWith(expected, got);
+    }
+
+    [Fact]
+    public void AScriptsCallbackOfThreeArgumentsAnswersEnumsAndNullablesByTheirNumbers()
+    {
+        // As a callback of fewer arguments, or a bound method's argument, takes them.
+        var cb = new Callbacks();
+        lua.SetGlobal("cb", cb);
+        lua.DoString("cb.Day = function(a, b, c) return a + b + c end cb.Maybe = function(a, b, c) if a > 0 then return b * c end end");
+        Assert.Equal(DayOfWeek.Saturday, cb.Day!(1, 2, 3));
+        Assert.Equal(6, cb.Maybe!(1, 2, 3));
+        Assert.Null(cb.Maybe!(0, 2, 3));
     }
 
     [Theory]

@@ -104,6 +104,8 @@ namespace Fixture.Space
 
     public delegate void Scale(ref int x);
 
+    public delegate int Peek(in int x, out int seen);
+
     public delegate int Total(params int[] xs);
 
     public delegate T Join<T>(T a, T b);
@@ -119,11 +121,17 @@ namespace Fixture.Space
 
         public Scale? Scale { get; set; }
 
+        public Peek? Peek { get; set; }
+
         public Total? Total { get; set; }
 
         public Join<string>? Join { get; set; }
 
         public Func<int, int, int, int>? Three { get; set; }
+
+        public Func<int, int, int, DayOfWeek>? Day { get; set; }
+
+        public Func<int, int, int, int?>? Maybe { get; set; }
 
         public Measure? Measure { get; set; }
 

@@ -156,8 +156,18 @@ public sealed class ProtobufTests : IDisposable
             local function fine(ok, e) return ok or tostring(e):find('stack overflow', 1, true) ~= nil end
             local d = deepest(function() return pb.decode('varnik.test.Tree', leaf).v end)
             local e = deepest(function() return #pb.encode('varnik.test.Tree', { v = 1 }) end)
-            return fine(pcall(fill, d, function() return pb.decode('varnik.test.Tree', bytes).v end)),
-              fine(pcall(fill, e, function() return #pb.encode('varnik.test.Tree', tree) end))");
+            -- From every height below the limit the deep message takes, its room is asked
+            -- for as it goes deeper, wherever the limit falls among its levels.
+            local all, coded = true, 0
+            for k = 0, 400, 3 do
+              local ok, v = pcall(fill, d - k, function() return pb.decode('varnik.test.Tree', bytes).v end)
+              all = all and fine(ok, v)
+              if ok then coded = coded + 1 end
+              ok, v = pcall(fill, e - k, function() return #pb.encode('varnik.test.Tree', tree) end)
+              all = all and fine(ok, v)
+              if ok then coded = coded + 1 end
+            end
+            return all, coded > 0");
         Assert.Equal(new object?[] { true, true }, r);
     }
 

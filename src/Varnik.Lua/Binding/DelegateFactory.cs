@@ -73,14 +73,15 @@ internal sealed class DelegateFactory(LuaState state)
     }
 
     /// <summary>
-    /// A call with ref or out parameters: ref values go to the function (out ones as their
-    /// default), and its results come back as a bound method's do, the result first and then each
-    /// out and ref value in order.
+    /// A call with ref, out or in parameters: ref and in values go to the function (out ones as
+    /// their default), and its results come back as a bound method's do, the result first and
+    /// then each out and ref value in order.
     /// </summary>
     private static Expression WithRefs(MethodInfo invoke, ParameterExpression[] ps, ParameterExpression target, Type ret)
     {
         var infos = invoke.GetParameters();
-        var refs = Enumerable.Range(0, ps.Length).Where(i => ps[i].IsByRef).ToArray();
+        // 'in' parameters are inputs passed by reference: the function reads them and answers none.
+        var refs = Enumerable.Range(0, ps.Length).Where(i => ps[i].IsByRef && !(infos[i].IsIn && !infos[i].IsOut)).ToArray();
         var args = Expression.Variable(typeof(object[]), "args");
         var results = Expression.Variable(typeof(object[]), "results");
         var block = new List<Expression>
@@ -145,9 +146,13 @@ public sealed class LuaDelegateTarget(LuaFunction function)
             return ret.IsValueType ? Activator.CreateInstance(ret) : null;
         if (ret.IsInstanceOfType(v))
             return v;
+        // A nullable takes its value type's values, and an enum its underlying type's numbers.
+        var type = Nullable.GetUnderlyingType(ret) ?? ret;
         try
         {
-            return System.Convert.ChangeType(v, ret, System.Globalization.CultureInfo.InvariantCulture);
+            if (type.IsEnum)
+                return Enum.ToObject(type, System.Convert.ChangeType(v, Enum.GetUnderlyingType(type), System.Globalization.CultureInfo.InvariantCulture));
+            return System.Convert.ChangeType(v, type, System.Globalization.CultureInfo.InvariantCulture);
         }
         catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
         {

@@ -12,15 +12,18 @@ internal sealed class PbEncoder(LuaState state)
 {
     private const int MaxDepth = 64;
 
+    // The stack index known to fit, within the current call.
+    private int roomTo;
+
     public void Message(IntPtr L, int table, MessageDescriptor md, PbWriter w, int depth)
     {
         if (depth > MaxDepth)
             throw new LuaArgumentException($"{md.FullName}: nested too deep");
-        // The room for the deepest message is asked for once, under a protected call: near the
-        // stack's limit the interpreter's own check, below, would raise instead of answering no.
-        if (depth == 0 && !state.HasRoom(L, (MaxDepth + 1) * 8))
-            throw new LuaArgumentException("stack overflow");
-        if (LuaApi.checkstack(L, 8) == 0)
+        // The first levels fit the room the interpreter keeps for a host function, which calls
+        // this with nothing pushed; deeper ones ask for more as they go.
+        if (depth == 0)
+            roomTo = LuaApi.gettop(L) + LuaState.HostRoom;
+        if (!state.MakeRoom(L, 8, ref roomTo))
             throw new LuaArgumentException("stack overflow");
         foreach (var f in md.Fields.InFieldNumberOrder())
         {

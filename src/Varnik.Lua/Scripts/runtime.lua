@@ -112,10 +112,24 @@ function rt.set(t, k, v) t[k] = v end
 
 local G = _G
 
--- Fails, under the host's protected call, unless the stack has room for n more values: the
--- interpreter's own check, which past the stack's limit raises rather than answering no.
-local unpack, NONE = unpack, {}
-function rt.room(n) unpack(NONE, 1, n) end
+-- Fails, under the host's protected call, unless the stack has room for at least n more
+-- values: the interpreter's own check, which past the stack's limit raises rather than answering
+-- no. Each level holds STEP slots below the next call, and a call's frame is checked whole as it
+-- is entered, so the room costs a few calls however large it is, with nothing pushed one by one.
+local STEP, ceil = 190, math.ceil
+do
+  local names = {}
+  for i = 1, STEP do names[i] = "s" .. i end
+  local code = "local deeper\ndeeper = function(k) if k > 0 then local " .. table.concat(names, ", ")
+    .. " deeper(k - 1) end end\nreturn deeper"
+  local deeper = assert(loadstring(code, "=room"))()
+  -- One level's frame alone holds more than STEP slots above the caller's top. No more than
+  -- the interpreter lets one host function ask for is ever granted.
+  function rt.room(n)
+    if n > 8000 then error("too many values", 0) end
+    deeper(ceil(n / STEP) - 1)
+  end
+end
 
 -- A dotted global name: the value, or nil when it or a parent is missing.
 function rt.find(name)
