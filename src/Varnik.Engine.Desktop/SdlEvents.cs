@@ -66,8 +66,10 @@ internal sealed unsafe class SdlEvents(SdlWindow window, InputState input)
                 input.ReportFinger((long)e.tfinger.fingerID, TouchPhase.Moved, FromNormalised(e.tfinger.x, e.tfinger.y));
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_UP:
-            case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
                 input.ReportFinger((long)e.tfinger.fingerID, TouchPhase.Ended, FromNormalised(e.tfinger.x, e.tfinger.y));
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
+                input.ReportFinger((long)e.tfinger.fingerID, TouchPhase.Canceled, FromNormalised(e.tfinger.x, e.tfinger.y));
                 break;
             case SDL_EventType.SDL_EVENT_TEXT_INPUT:
                 input.ReportText(Utf8(e.text.text));

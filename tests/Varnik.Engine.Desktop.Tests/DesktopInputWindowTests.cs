@@ -57,9 +57,9 @@ public sealed unsafe class DesktopInputWindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SDL_EventType.SDL_EVENT_FINGER_UP)]
-    [InlineData(SDL_EventType.SDL_EVENT_FINGER_CANCELED)]
-    public void A_finger_moves_and_its_lift_or_cancel_ends_the_touch(SDL_EventType end)
+    [InlineData(SDL_EventType.SDL_EVENT_FINGER_UP, TouchPhase.Ended)]
+    [InlineData(SDL_EventType.SDL_EVENT_FINGER_CANCELED, TouchPhase.Canceled)]
+    public void A_finger_moves_and_its_lift_or_cancel_ends_the_touch(SDL_EventType end, TouchPhase phase)
     {
         Finger(SDL_EventType.SDL_EVENT_FINGER_DOWN, 0.5f, 0.5f);
         Assert.True(host.Step());
@@ -68,7 +68,7 @@ public sealed unsafe class DesktopInputWindowTests : IDisposable
         Assert.Equal((TouchPhase.Moved, new Vector2(80, 60)), (host.Input.GetTouch(0).Phase, host.Input.GetTouch(0).Position));
         Finger(end, 0.25f, 0.75f);
         Assert.True(host.Step());
-        Assert.True(host.Input.GetTouch(0).IsEnding);
+        Assert.Equal(phase, host.Input.GetTouch(0).Phase);
         Assert.True(host.Step());
         Assert.Equal(0, host.Input.TouchCount);
     }

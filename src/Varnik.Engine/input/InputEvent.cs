@@ -14,6 +14,7 @@ internal enum InputEventKind
     FingerDown,
     FingerMove,
     FingerUp,
+    FingerCancel,
     Text,
     Composition,
     FocusLost,

@@ -94,6 +94,8 @@ public sealed partial class InputState
                 return true;
             case InputEventKind.FingerUp:
                 return FingerUp(e.Code, e.Position, TouchPhase.Ended);
+            case InputEventKind.FingerCancel:
+                return FingerUp(e.Code, e.Position, TouchPhase.Canceled);
             case InputEventKind.Text:
                 typed.Append(e.Text);
                 return true;

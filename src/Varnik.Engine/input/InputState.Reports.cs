@@ -23,11 +23,12 @@ public sealed partial class InputState
     /// <summary>Wheel notches (fractions from touchpads add up).</summary>
     public void ReportWheel(Vector2 notches) => Queue(new InputEvent(InputEventKind.Wheel, 0, notches));
 
-    /// <summary>A finger on the screen; hostFinger is the host's own id for it.</summary>
+    /// <summary>A finger on the screen; hostFinger is the host's own id for it. Canceled ends it as the system took it back.</summary>
     public void ReportFinger(long hostFinger, TouchPhase phase, Vector2 position) => Queue(new InputEvent(phase switch
     {
         TouchPhase.Began => InputEventKind.FingerDown,
-        TouchPhase.Ended or TouchPhase.Canceled => InputEventKind.FingerUp,
+        TouchPhase.Ended => InputEventKind.FingerUp,
+        TouchPhase.Canceled => InputEventKind.FingerCancel,
         _ => InputEventKind.FingerMove,
     }, hostFinger, position));
 

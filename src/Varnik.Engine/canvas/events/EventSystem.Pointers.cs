@@ -81,7 +81,7 @@ public sealed partial class EventSystem
             }
             else
             {
-                Release(data, exitAfter: touch.Source == TouchSource.Screen);
+                Release(data, exitAfter: touch.Source == TouchSource.Screen, finished: touch.Phase != TouchPhase.Canceled);
             }
         }
         if (!IsActiveAndEnabled)

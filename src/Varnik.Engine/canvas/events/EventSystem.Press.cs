@@ -36,15 +36,18 @@ public sealed partial class EventSystem
             ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.InitializePotentialDragHandler);
     }
 
-    /// <summary>Up, then click (when released on what took the press) or drop, then end of drag.</summary>
-    private void Release(PointerEventData data, bool exitAfter)
+    /// <summary>
+    /// Up, then click (when released on what took the press) or drop, then end of drag. A pointer
+    /// that is not finished (a touch the system cancelled) only lets go: up and end of drag.
+    /// </summary>
+    private void Release(PointerEventData data, bool exitAfter, bool finished = true)
     {
         if (data.Releasing)
             return;
         data.Releasing = true;
         try
         {
-            LetGo(data, exitAfter);
+            LetGo(data, exitAfter, finished);
         }
         finally
         {
@@ -52,14 +55,14 @@ public sealed partial class EventSystem
         }
     }
 
-    private void LetGo(PointerEventData data, bool exitAfter)
+    private void LetGo(PointerEventData data, bool exitAfter, bool finished)
     {
         var over = data.PointerCurrentRaycast.Object;
         var press = data.PointerPress.Alive();
         if (press is not null)
             ExecuteEvents.Execute(press, data, ExecuteEvents.PointerUpHandler);
-        // A system switched off (before or by the up) only lets go: no click or drop the player did not finish.
-        var live = IsActiveAndEnabled;
+        // A system switched off (before or by the up) or a cancelled touch only lets go: no click or drop the player did not finish.
+        var live = IsActiveAndEnabled && finished;
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
         if (live && press is not null && ReferenceEquals(press, clickHandler) && data.EligibleForClick)
             ExecuteEvents.Execute(press, data, ExecuteEvents.PointerClickHandler);

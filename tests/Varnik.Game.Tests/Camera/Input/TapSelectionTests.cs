@@ -77,6 +77,24 @@ public class TapSelectionTests : InputWorld
         Assert.Same(areaCollider, support.FreeControl.ActiveCollider);
     }
 
+    // A lift confirms the tap and keeps its record; a touch the system cancels confirms nothing.
+    [Theory]
+    [InlineData(TouchPhase.Ended, true)]
+    [InlineData(TouchPhase.Canceled, false)]
+    public void A_finger_on_a_creature_selects_it_only_when_lifted(TouchPhase end, bool kept)
+    {
+        World();
+        var creature = Creature(Vector3.Zero);
+        Host.RunFrame();
+        var at = ScreenAt(Vector3.Zero);
+        Varnik.Engine.Input.State.ReportFinger(11, TouchPhase.Began, at);
+        Host.RunFrame();
+        Assert.Same(creature, support.FreeControl!.ActiveCollider);
+        Varnik.Engine.Input.State.ReportFinger(11, end, at);
+        Host.RunFrame();
+        Assert.Equal(kept, ReferenceEquals(creature, support.FreeControl.ActiveCollider));
+    }
+
     [Fact]
     public void A_press_over_a_window_element_records_nothing_but_one_on_the_joystick_reaches_the_world()
     {
