@@ -4,13 +4,20 @@ namespace Varnik.Engine;
 
 /// <summary>
 /// A walkable surface of triangles joined at shared edges. Corners closer than a millimetre are one
-/// corner, so separately made pieces join. Triangles with a bad index, a non-finite corner or no
-/// area seen from above are left out: they could never be stood on. Immutable once made; queries
+/// corner, so separately made pieces join. Triangles with a bad index, a non-finite corner, a corner
+/// farther out than <see cref="Farthest"/> or no area seen from above are left out: they could never
+/// be stood on. Immutable once made; queries
 /// are for the main thread (they share scratch space).
 /// </summary>
 public sealed partial class NavMeshData
 {
     private const float Weld = 1e-3f;
+
+    /// <summary>
+    /// Metres from the origin (10,000 km) past which no corner is taken: the products of a triangle's
+    /// sides would overflow, so that it seemed to hold every point and gave corners that are not numbers.
+    /// </summary>
+    public const float Farthest = 1e7f;
 
     private readonly Vector3[] _verts;
 
@@ -28,7 +35,7 @@ public sealed partial class NavMeshData
         for (var i = 0; i < vertices.Length; i++)
         {
             var v = vertices[i];
-            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+            if (!(MathF.Abs(v.X) <= Farthest && MathF.Abs(v.Y) <= Farthest && MathF.Abs(v.Z) <= Farthest))
             {
                 map[i] = -1;
                 continue;

@@ -60,4 +60,19 @@ public sealed class HostileMeshTests : EngineTest
         Assert.True(big.FindPath(new Vector3(1f, 0f, 1f), new Vector3(1e5f, 0f, 1f), path));
         Assert.Equal(NavPathStatus.Partial, path.Status);
     }
+
+    [Theory]
+    [InlineData(1e20f)]
+    [InlineData(3e38f)]
+    public void A_triangle_of_huge_finite_corners_is_left_out_and_the_rest_of_the_mesh_works(float far)
+    {
+        var (v, i) = GroundMeshes.Course();
+        var mesh = new NavMeshData([.. v, new(far, 0f, 0f), new(far, 0f, far), new(0f, 0f, far)], [.. i, v.Length, v.Length + 2, v.Length + 1]);
+        Assert.Equal(1, mesh.SkippedTriangles);
+        var path = new NavPath();
+        Assert.True(mesh.FindPath(new Vector3(2f, 0f, 2f), new Vector3(18f, 2f, 2f), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.All(path.Corners, c => Assert.True(Finite(c)));
+        Assert.Equal(new Vector3(18f, 2f, 2f), path.Corners[^1]);
+    }
 }
