@@ -25,7 +25,7 @@ public sealed class HostileMeshTests : EngineTest
     {
         var mesh = GroundMeshes.CourseMesh();
         var path = new NavPath();
-        Vector3[] bad = [new(float.NaN, 0f, 2f), new(2f, float.PositiveInfinity, 2f), new(1e5f, 0f, 1e5f), new(-1e5f, 0f, 2f), new(float.MaxValue, 0f, 0f)];
+        Vector3[] bad = [new(float.NaN, 0f, 2f), new(2f, float.PositiveInfinity, 2f), new(1e5f, 0f, 1e5f), new(-1e5f, 0f, 2f), new(float.MaxValue, 0f, 0f), new(1e20f, 0f, 2f), new(1e20f, 0f, 1e20f), new(-1e19f, 1e19f, 3f)];
         foreach (var p in bad)
         {
             Assert.False(mesh.FindPath(p, new Vector3(2f, 0f, 2f), path));
