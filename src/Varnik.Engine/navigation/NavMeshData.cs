@@ -6,7 +6,7 @@ namespace Varnik.Engine;
 /// A walkable surface of triangles joined at shared edges. Corners closer than a millimetre are one
 /// corner, so separately made pieces join. Triangles with a bad index, a non-finite corner, a corner
 /// farther out than <see cref="Farthest"/> or no area seen from above are left out: they could never
-/// be stood on. Immutable once made; queries
+/// be stood on. Two triangles on the same side of the edge they share are not joined across it. Immutable once made; queries
 /// are for the main thread (they share scratch space).
 /// </summary>
 public sealed partial class NavMeshData
@@ -90,7 +90,7 @@ public sealed partial class NavMeshData
     /// <summary>The box around the surface.</summary>
     public Bounds Bounds { get; private set; }
 
-    private static int[] Link(int[] tris)
+    private int[] Link(int[] tris)
     {
         var links = new int[tris.Length];
         Array.Fill(links, -1);
@@ -100,15 +100,28 @@ public sealed partial class NavMeshData
             var t = e / 3;
             int a = tris[e], b = tris[t * 3 + (e % 3 + 1) % 3];
             var key = a < b ? (a, b) : (b, a);
-            if (open.Remove(key, out var other))
+            if (!open.TryGetValue(key, out var other))
+                open[key] = e;
+            else if (Across(tris, e, other))
             {
+                open.Remove(key);
                 links[e] = other / 3;
                 links[other] = t;
             }
-            else
-                open[key] = e;
+            // Otherwise both lie on the same side of the edge, folded over each other as a badly
+            // joined piece would: a walk across the edge would come out inside the one it left, so
+            // the later one keeps the edge as a border and the earlier stays open to a true neighbour.
         }
         return links;
+    }
+
+    // Whether the triangles of two edges over the same corners lie on either side of them, seen from above.
+    private bool Across(int[] tris, int e, int other)
+    {
+        Vector2 a = Flat(_verts[tris[e]]), b = Flat(_verts[tris[e / 3 * 3 + (e % 3 + 1) % 3]]);
+        var mine = Flat(_verts[tris[e / 3 * 3 + (e % 3 + 2) % 3]]);
+        var theirs = Flat(_verts[tris[other / 3 * 3 + (other % 3 + 2) % 3]]);
+        return MathF.Sign(Cross(b - a, mine - a)) * MathF.Sign(Cross(b - a, theirs - a)) < 0;
     }
 
     internal Vector3 Corner(int tri, int k) => _verts[_tris[tri * 3 + k % 3]];

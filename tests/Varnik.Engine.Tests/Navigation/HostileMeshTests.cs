@@ -75,4 +75,41 @@ public sealed class HostileMeshTests : EngineTest
         Assert.All(path.Corners, c => Assert.True(Finite(c)));
         Assert.Equal(new Vector3(18f, 2f, 2f), path.Corners[^1]);
     }
+
+    [Fact]
+    public void Walks_over_a_mesh_folded_onto_itself_end_on_it_and_stay_numbers()
+    {
+        var (v, i) = GroundMeshes.Grid(6, 6);
+        // Triangles hinged on edges of the ground but lying back over it, as a badly joined piece would.
+        var folded = new List<int>(i);
+        var extra = new List<Vector3>(v);
+        for (var t = 0; t < i.Length; t += 12)
+        {
+            var a = v[i[t]];
+            var b = v[i[t + 1]];
+            extra.Add((a + b) / 2f + new Vector3(0.3f, 0.1f, -0.2f));
+            folded.AddRange([i[t], i[t + 1], extra.Count - 1]);
+        }
+        var mesh = new NavMeshData(extra.ToArray(), folded.ToArray());
+        var random = new Random(7);
+        for (var n = 0; n < 500; n++)
+        {
+            var from = new Vector3((float)random.NextDouble() * 6f, 0f, (float)random.NextDouble() * 6f);
+            var to = new Vector3((float)random.NextDouble() * 8f - 1f, 0f, (float)random.NextDouble() * 8f - 1f);
+            mesh.CastStraight(from, to, out var hit);
+            Assert.True(Finite(hit.Position));
+            if (hit.Found)
+                Assert.True(mesh.FindNearest(hit.Position, 0.01f, out _), $"{from} to {to} cast off to {hit.Position}");
+            var tri = mesh.StartTriangle(from);
+            if (tri >= 0)
+            {
+                var slid = mesh.Slide(ref tri, from, to - from);
+                Assert.True(Finite(slid) && tri >= 0);
+                Assert.True(mesh.FindNearest(slid, 0.01f, out _), $"{from} by {to - from} slid off to {slid}");
+            }
+            var path = new NavPath();
+            if (mesh.FindPath(from, to, path))
+                Assert.All(path.Corners, c => Assert.True(Finite(c)));
+        }
+    }
 }
