@@ -60,11 +60,12 @@ public sealed partial class NavAgent
         var mesh = NavMesh.Current;
         if (mesh == _mesh && _tri >= 0 && Transform.Position.Equals(_placed))
             return true;
-        var held = _hasPath;
+        var held = _hasPath && _next < _path.CornerList.Count;
         if (!Place(Transform.Position))
             return false;
-        // The path held was planned from elsewhere, or over another mesh: its next leg may cross
-        // a wall or a hole from here, so the way to the same goal is planned again.
+        // The rest of the path held was planned from elsewhere, or over another mesh: its next leg
+        // may cross a wall or a hole from here, so the way to the same goal is planned again. A path
+        // already walked to its end is left as it is.
         if (held && !Plan(_goal))
             Destination = _goal;
         return true;

@@ -74,6 +74,11 @@ public sealed class AgentMisuseTests : EngineTest
         Host.RunFrames(300);
         Assert.Equal(new Vector3(7f, 0f, 2f), obj.Transform.Position);
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        // Once there, a move by someone else does not send it back.
+        obj.Transform.Position = new Vector3(3f, 0f, 3f);
+        agent.Move(new Vector3(0.5f, 0f, 0f));
+        Host.RunFrames(10);
+        Assert.Equal(new Vector3(3.5f, 0f, 3f), obj.Transform.Position);
     }
 
     [Fact]
