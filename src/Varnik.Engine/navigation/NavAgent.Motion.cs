@@ -15,13 +15,19 @@ public sealed partial class NavAgent
             Log.Warning($"Agent \"{Name}\" is not on a navigation mesh; its destination is ignored.");
             return false;
         }
+        if (Plan(target))
+            return true;
+        Destination = target;
+        return false;
+    }
+
+    private bool Plan(Vector3 target)
+    {
         ResetPath();
         if (!_mesh!.FindPath(CurrentPosition, target, _path) || _path.CornerList.Count == 0)
-        {
-            Destination = target;
             return false;
-        }
         _hasPath = true;
+        _goal = target;
         _next = 1;
         Destination = _path.CornerList[^1];
         return true;
@@ -52,8 +58,16 @@ public sealed partial class NavAgent
         if (!IsActiveAndEnabled)
             return false;
         var mesh = NavMesh.Current;
-        if (mesh != _mesh || _tri < 0 || !Transform.Position.Equals(_placed))
-            return Place(Transform.Position);
+        if (mesh == _mesh && _tri >= 0 && Transform.Position.Equals(_placed))
+            return true;
+        var held = _hasPath && _next < _path.CornerList.Count;
+        if (!Place(Transform.Position))
+            return false;
+        // The rest of the path held was planned from elsewhere, or over another mesh: its next leg
+        // may cross a wall or a hole from here, so the way to the same goal is planned again. A path
+        // already walked to its end is left as it is.
+        if (held && !Plan(_goal))
+            Destination = _goal;
         return true;
     }
 
@@ -83,7 +97,15 @@ public sealed partial class NavAgent
             return;
         }
         if (!Ready())
+        {
+            Velocity = Vector3.Zero;
             return;
+        }
+        if (!_hasPath)
+        {
+            Velocity = Vector3.Zero;
+            return;
+        }
         var from = CurrentPosition;
         var at = from;
         var budget = speed * dt;

@@ -25,6 +25,8 @@ public sealed partial class NavAgent : Component
     private int _tri = -1;
     private int _next;
     private bool _hasPath;
+    // The point last asked for, which the path may fall short of.
+    private Vector3 _goal;
     private Vector3 _placed;
     [Serialised] private float speed = 3.5f;
 

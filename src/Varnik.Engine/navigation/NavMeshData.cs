@@ -4,13 +4,20 @@ namespace Varnik.Engine;
 
 /// <summary>
 /// A walkable surface of triangles joined at shared edges. Corners closer than a millimetre are one
-/// corner, so separately made pieces join. Triangles with a bad index, a non-finite corner or no
-/// area seen from above are left out: they could never be stood on. Immutable once made; queries
+/// corner, so separately made pieces join. Triangles with a bad index, a non-finite corner, a corner
+/// farther out than <see cref="Farthest"/> or no area seen from above are left out: they could never
+/// be stood on. Two triangles on the same side of the edge they share are not joined across it. Immutable once made; queries
 /// are for the main thread (they share scratch space).
 /// </summary>
 public sealed partial class NavMeshData
 {
     private const float Weld = 1e-3f;
+
+    /// <summary>
+    /// Metres from the origin (10,000 km) past which no corner is taken: the products of a triangle's
+    /// sides would overflow, so that it seemed to hold every point and gave corners that are not numbers.
+    /// </summary>
+    public const float Farthest = 1e7f;
 
     private readonly Vector3[] _verts;
 
@@ -28,7 +35,7 @@ public sealed partial class NavMeshData
         for (var i = 0; i < vertices.Length; i++)
         {
             var v = vertices[i];
-            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+            if (!(MathF.Abs(v.X) <= Farthest && MathF.Abs(v.Y) <= Farthest && MathF.Abs(v.Z) <= Farthest))
             {
                 map[i] = -1;
                 continue;
@@ -83,7 +90,7 @@ public sealed partial class NavMeshData
     /// <summary>The box around the surface.</summary>
     public Bounds Bounds { get; private set; }
 
-    private static int[] Link(int[] tris)
+    private int[] Link(int[] tris)
     {
         var links = new int[tris.Length];
         Array.Fill(links, -1);
@@ -93,15 +100,28 @@ public sealed partial class NavMeshData
             var t = e / 3;
             int a = tris[e], b = tris[t * 3 + (e % 3 + 1) % 3];
             var key = a < b ? (a, b) : (b, a);
-            if (open.Remove(key, out var other))
+            if (!open.TryGetValue(key, out var other))
+                open[key] = e;
+            else if (Across(tris, e, other))
             {
+                open.Remove(key);
                 links[e] = other / 3;
                 links[other] = t;
             }
-            else
-                open[key] = e;
+            // Otherwise both lie on the same side of the edge, folded over each other as a badly
+            // joined piece would: a walk across the edge would come out inside the one it left, so
+            // the later one keeps the edge as a border and the earlier stays open to a true neighbour.
         }
         return links;
+    }
+
+    // Whether the triangles of two edges over the same corners lie on either side of them, seen from above.
+    private bool Across(int[] tris, int e, int other)
+    {
+        Vector2 a = Flat(_verts[tris[e]]), b = Flat(_verts[tris[e / 3 * 3 + (e % 3 + 1) % 3]]);
+        var mine = Flat(_verts[tris[e / 3 * 3 + (e % 3 + 2) % 3]]);
+        var theirs = Flat(_verts[tris[other / 3 * 3 + (other % 3 + 2) % 3]]);
+        return MathF.Sign(Cross(b - a, mine - a)) * MathF.Sign(Cross(b - a, theirs - a)) < 0;
     }
 
     internal Vector3 Corner(int tri, int k) => _verts[_tris[tri * 3 + k % 3]];
