@@ -109,8 +109,14 @@ function M.OnRoles(reply)
     Unreadable("the role list")
     return
   end
-  M.roles = reply.roles
   Say("role list: " .. #reply.roles .. " role(s)")
+  -- The role window offers the first role and no way back: without one the player stays here,
+  -- free to log in with another name.
+  if #reply.roles == 0 then
+    Status("The server has no hero for " .. tostring(M.account) .. ".")
+    return
+  end
+  M.roles = reply.roles
   States():SwitchTo("UniSelectAndCreateRoleState")
 end
 

@@ -1,0 +1,50 @@
+using Google.Protobuf;
+using Varnik.Sample.GameServer;
+using Varnik.Sample.Protocol;
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Sample.Tests;
+
+/// <summary>
+/// Answers a hostile or broken server puts in place of its own: the player is never left on a
+/// screen with no way on.
+/// </summary>
+public sealed class SampleHostileRepliesTests : BootedSample
+{
+    [Fact]
+    public async Task A_role_list_without_a_role_keeps_the_player_at_the_login_window_to_try_again()
+    {
+        var relay = sample.UseRelay();
+        await BootToLogin();
+        // The role list's answer is swapped for one that names no role.
+        var asked = -1;
+        relay.PassToServer = (id, frame) =>
+        {
+            if (id == MessageIds.RoleList)
+                Volatile.Write(ref asked, System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(frame.Span[4..]));
+            return true;
+        };
+        relay.PassToClient = (id, frame) =>
+        {
+            if (id != MessageIds.Reply || System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(frame.Span[4..]) != Volatile.Read(ref asked))
+                return true;
+            _ = relay.SendToClientsAsync(Frames.Reply((ushort)Volatile.Read(ref asked), new RoleListReply().ToByteArray()));
+            return false;
+        };
+        Click("NameInput");
+        Input.State.ReportText("Aldric");
+        RunFrames(2);
+        Click("LoginButton");
+        Assert.True(RunUntil(() => Said("The server has no hero for Aldric.")), Log());
+        RunFrames(10);
+        Assert.True(HeadlessSample.AtLogin(), Log());
+
+        // The next login, with the server's own answers, reaches the role window.
+        relay.PassToClient = null;
+        LuaEventsRegister.lastCallClickTime = 0;
+        Click("LoginButton");
+        Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is UniSelectAndCreateRoleState && UIManager.Instance!.IsOpen("SelectRoleWindow")), Log());
+        AssertNoErrors();
+    }
+}
