@@ -14,7 +14,7 @@ public sealed class SampleHostileNamesTests : BootedSample
     private const uint Stranger = 0x10000D00;
 
     [Fact]
-    public async Task A_role_named_in_markup_is_shown_as_it_stands()
+    public async Task A_role_named_in_markup_is_shown_as_it_stands_on_the_role_window_and_in_the_world()
     {
         const string name = "<b>Aldric</b>"; // the name field takes 16 characters
         await BootToLogin();
@@ -24,6 +24,12 @@ public sealed class SampleHostileNamesTests : BootedSample
         Assert.Equal(name, role.Value);
         Assert.False(role.SupportRichText);
         Assert.False(Widget("Status")!.GetComponent<Text>()!.SupportRichText); // "Entering with ..." names the role
+
+        Click("EnterButton");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && UIManager.Instance!.IsMainShow()), Log());
+        var hero = Widget("HeroName")!.GetComponent<Text>()!;
+        Assert.Equal(name, hero.Value);
+        Assert.False(hero.SupportRichText);
     }
 
     [Fact]
