@@ -47,4 +47,24 @@ public sealed class SampleHostileRepliesTests : BootedSample
         Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is UniSelectAndCreateRoleState && UIManager.Instance!.IsOpen("SelectRoleWindow")), Log());
         AssertNoErrors();
     }
+
+    [Fact]
+    public async Task A_map_change_the_server_refuses_is_told_to_the_player()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        // The map change never reaches the server; its refusal comes in place of an answer.
+        var refused = 0;
+        relay.PassToServer = (id, frame) =>
+        {
+            if (id != MessageIds.EnterLevel || Interlocked.Exchange(ref refused, 1) == 1)
+                return true;
+            var request = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(frame.Span[4..]);
+            _ = relay.SendToClientsAsync(Frames.Reply(request, new EnterLevelReply { Result = 7 }.ToByteArray()));
+            return false;
+        };
+        LuaManager.Instance!.State!.DoString("Game.Fight.DepartureTo(1, 0)");
+        Assert.True(RunUntil(() => Said("The server refused to follow the hero to the new map: 7"), 40), Log());
+        Assert.False(Said("The server did not follow the hero to the new map."), Log());
+    }
 }

@@ -208,6 +208,8 @@ function M.OnMoved(reply)
   elseif reply.result == 0 then
     M.entered = reply
     Say("the server moved the hero to level " .. reply.level)
+  else
+    Status("The server refused to follow the hero to the new map: " .. reply.result)
   end
 end
 
