@@ -67,4 +67,19 @@ public sealed class SampleHostileRepliesTests : BootedSample
         Assert.True(RunUntil(() => Said("The server refused to follow the hero to the new map: 7"), 40), Log());
         Assert.False(Said("The server did not follow the hero to the new map."), Log());
     }
+
+    [Fact]
+    public async Task A_connection_lost_at_the_role_window_brings_the_player_back_to_log_in_again()
+    {
+        var relay = sample.UseRelay();
+        await BootToLogin();
+        sample.LogInToTheRoles();
+        relay.CutAll();
+        Assert.True(RunUntil(() => HeadlessSample.AtLogin() && Said("the login window says: The game server has gone away.")), Log());
+
+        LuaEventsRegister.lastCallClickTime = 0;
+        sample.LogInToTheRoles();
+        Click("EnterButton");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && UIManager.Instance!.IsMainShow()), Log());
+    }
 }

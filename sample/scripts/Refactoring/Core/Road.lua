@@ -67,7 +67,9 @@ function M.SendLogin()
 end
 
 function M.OnConnectionLost(code)
-  local wasIn = M.entered ~= nil
+  -- Past the login (choosing a hero, entering, in the world) the road has no way on without
+  -- the server.
+  local wasIn = M.entered ~= nil or #M.roles > 0
   M.connected, M.busy, M.entered, M.missedBeats, M.placing = false, false, nil, 0, nil
   M.StopBeats()
   if code == 1020 then
@@ -76,7 +78,7 @@ function M.OnConnectionLost(code)
     Status("The connection to the game server was lost.")
   end
   if wasIn then
-    -- Out of the world: the login window tells the player, who logs in again from there.
+    -- Back to the login window, which tells the player, who logs in again from there.
     M.notice = "The game server has gone away. Log in again when it is back."
     States():SwitchTo("Login")
   end
