@@ -160,7 +160,8 @@ end
 -- back to the login window, as when the connection is lost; closing it takes the hero out of the
 -- server's world.
 function M.Unplaced(level)
-  M.entered, M.placing = nil, nil
+  -- The road is over: the closing below is the client's own, not a server gone away.
+  M.entered, M.placing, M.roles = nil, nil, {}
   M.StopBeats()
   Status("The level " .. level .. " could not be loaded.")
   M.notice = "The hero's level " .. level .. " could not be loaded."
