@@ -82,4 +82,28 @@ public sealed class SampleHostileRepliesTests : BootedSample
         Click("EnterButton");
         Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && UIManager.Instance!.IsMainShow()), Log());
     }
+
+    [Fact]
+    public async Task A_revive_the_server_never_answers_offers_the_fallen_hero_revive_again()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var hero = EntityManager.Instance!.MainRole!.UID;
+        relay.PassToServer = (id, _) => id != MessageIds.Revive;
+        relay.SendToClients(MessageIds.DieNotice, new DieNotice { Uid = hero });
+        Assert.True(RunUntil(() => Widget("ReviveButton").IsAlive()), Log());
+        Click("ReviveButton");
+        Assert.True(RunUntil(() => Widget("ReviveButton").IsNone()), Log());
+        Assert.True(RunUntil(() => Widget("ReviveButton").IsAlive() && Said("the server did not bring the hero back"), 40), Log());
+
+        // Asked again, and answered: the hero rises, and the window stays away.
+        relay.PassToServer = null;
+        LuaEventsRegister.lastCallClickTime = 0;
+        Click("ReviveButton");
+        relay.SendToClients(MessageIds.ReviveNotice, new ReviveNotice { Uid = hero, X = 250, Y = 250, Hp = 100, MaxHp = 100 });
+        Assert.True(RunUntil(() => Said("the hero rises again") && Widget("ReviveButton").IsNone()), Log());
+        RunFrames(600);
+        Assert.True(Widget("ReviveButton").IsNone(), Log());
+        Assert.Equal(1, TimesSaid("the server did not bring the hero back"));
+    }
 }
