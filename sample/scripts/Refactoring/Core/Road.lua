@@ -67,7 +67,9 @@ function M.SendLogin()
 end
 
 function M.OnConnectionLost(code)
-  local wasIn = M.entered ~= nil
+  -- Past the login (choosing a hero, entering, in the world) the road has no way on without
+  -- the server.
+  local wasIn = M.entered ~= nil or #M.roles > 0
   M.connected, M.busy, M.entered, M.missedBeats, M.placing = false, false, nil, 0, nil
   M.StopBeats()
   if code == 1020 then
@@ -76,7 +78,7 @@ function M.OnConnectionLost(code)
     Status("The connection to the game server was lost.")
   end
   if wasIn then
-    -- Out of the world: the login window tells the player, who logs in again from there.
+    -- Back to the login window, which tells the player, who logs in again from there.
     M.notice = "The game server has gone away. Log in again when it is back."
     States():SwitchTo("Login")
   end
@@ -109,8 +111,14 @@ function M.OnRoles(reply)
     Unreadable("the role list")
     return
   end
-  M.roles = reply.roles
   Say("role list: " .. #reply.roles .. " role(s)")
+  -- The role window offers the first role and no way back: without one the player stays here,
+  -- free to log in with another name.
+  if #reply.roles == 0 then
+    Status("The server has no hero for " .. tostring(M.account) .. ".")
+    return
+  end
+  M.roles = reply.roles
   States():SwitchTo("UniSelectAndCreateRoleState")
 end
 
@@ -152,7 +160,8 @@ end
 -- back to the login window, as when the connection is lost; closing it takes the hero out of the
 -- server's world.
 function M.Unplaced(level)
-  M.entered, M.placing = nil, nil
+  -- The road is over: the closing below is the client's own, not a server gone away.
+  M.entered, M.placing, M.roles = nil, nil, {}
   M.StopBeats()
   Status("The level " .. level .. " could not be loaded.")
   M.notice = "The hero's level " .. level .. " could not be loaded."
@@ -202,6 +211,8 @@ function M.OnMoved(reply)
   elseif reply.result == 0 then
     M.entered = reply
     Say("the server moved the hero to level " .. reply.level)
+  else
+    Status("The server refused to follow the hero to the new map: " .. reply.result)
   end
 end
 

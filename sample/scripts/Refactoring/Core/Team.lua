@@ -8,8 +8,12 @@ local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
 local World = require "Refactoring.Core.World"
 
--- leader: its uid, 0 out of a team; members: uid -> true; invites: inviter's name -> uid.
-local M = { leader = 0, members = {}, invites = {}, names = {} }
+-- leader: its uid, 0 out of a team; members: uid -> true; invites: inviter's name -> uid;
+-- inviters: their uids, the oldest invitation first.
+local M = { leader = 0, members = {}, invites = {}, names = {}, inviters = {} }
+
+-- Invitations kept: the newest, one for each inviter; older ones are forgotten.
+local KeptInvites = 8
 
 local function Mirror() return VarnikGame.TeamManager.Instance end
 
@@ -20,7 +24,28 @@ end
 
 function M.Reset()
   if M.leader ~= 0 then Mirror():OnTeamLeave() end
-  M.leader, M.members, M.invites, M.names = 0, {}, {}, {}
+  M.leader, M.members, M.invites, M.names, M.inviters = 0, {}, {}, {}, {}
+end
+
+-- Forgets an inviter's invitation, and its name unless it is in the hero's team.
+local function Forget(uid)
+  for i, other in ipairs(M.inviters) do
+    if other == uid then table.remove(M.inviters, i) break end
+  end
+  local name = M.names[uid]
+  if name ~= nil and M.invites[name] == uid then M.invites[name] = nil end
+  if not M.members[uid] and uid ~= M.leader then M.names[uid] = nil end
+end
+
+-- An inviter asking again, or under another name, holds one invitation: the newest.
+local function OnInvite(msg)
+  Forget(msg.leader)
+  local earlier = M.invites[msg.name]
+  if earlier ~= nil then Forget(earlier) end
+  M.invites[msg.name] = msg.leader
+  M.names[msg.leader] = msg.name
+  table.insert(M.inviters, msg.leader)
+  while #M.inviters > KeptInvites do Forget(M.inviters[1]) end
 end
 
 local function OnTeam(msg)
@@ -56,8 +81,7 @@ end
 
 function M.OnMessage(id, msg)
   if id == Proto.TeamInviteNotice then
-    M.invites[msg.name] = msg.leader
-    M.names[msg.leader] = msg.name
+    OnInvite(msg)
     Chat.Add(msg.name .. " invites you to a team: type /join " .. msg.name .. ".")
   elseif id == Proto.TeamNotice then
     OnTeam(msg)

@@ -6,6 +6,8 @@ local WindowClass = require "Refactoring.Core.WindowClass"
 local Window = WindowClass()
 
 function Window:OnInit(controller)
+  -- The status may quote the server (a refusal's reason): shown as it stands, without markup.
+  self.statusText.SupportRichText = false
   self.uiEventRegister:AddClick(self.loginButton, function() self:LogIn() end)
 end
 

@@ -28,6 +28,8 @@ end
 local function Rect(o) return Object(o):GetComponent("RectTransform") end
 
 function Window:OnInit(controller)
+  -- The hero's name is the server's word, shown as it stands: no markup of it takes effect.
+  self.heroName.SupportRichText = false
   local buttons = {}
   for _, slot in ipairs(Slots) do
     local button = self["skill" .. slot]

@@ -7,6 +7,9 @@ local WindowClass = require "Refactoring.Core.WindowClass"
 local Window = WindowClass()
 
 function Window:OnInit(controller)
+  -- The role's name is the server's word, shown as it stands: no markup of it takes effect.
+  self.roleName.SupportRichText = false
+  self.statusText.SupportRichText = false
   self.uiEventRegister:AddClick(self.enterButton, function() Road.Enter(self.role) end)
 end
 

@@ -1,0 +1,109 @@
+using Google.Protobuf;
+using Varnik.Sample.GameServer;
+using Varnik.Sample.Protocol;
+using Varnik.Engine;
+using VarnikGame;
+
+namespace Varnik.Sample.Tests;
+
+/// <summary>
+/// Answers a hostile or broken server puts in place of its own: the player is never left on a
+/// screen with no way on.
+/// </summary>
+public sealed class SampleHostileRepliesTests : BootedSample
+{
+    [Fact]
+    public async Task A_role_list_without_a_role_keeps_the_player_at_the_login_window_to_try_again()
+    {
+        var relay = sample.UseRelay();
+        await BootToLogin();
+        // The role list's answer is swapped for one that names no role.
+        var asked = -1;
+        relay.PassToServer = (id, frame) =>
+        {
+            if (id == MessageIds.RoleList)
+                Volatile.Write(ref asked, System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(frame.Span[4..]));
+            return true;
+        };
+        relay.PassToClient = (id, frame) =>
+        {
+            if (id != MessageIds.Reply || System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(frame.Span[4..]) != Volatile.Read(ref asked))
+                return true;
+            _ = relay.SendToClientsAsync(Frames.Reply((ushort)Volatile.Read(ref asked), new RoleListReply().ToByteArray()));
+            return false;
+        };
+        Click("NameInput");
+        Input.State.ReportText("Aldric");
+        RunFrames(2);
+        Click("LoginButton");
+        Assert.True(RunUntil(() => Said("The server has no hero for Aldric.")), Log());
+        RunFrames(10);
+        Assert.True(HeadlessSample.AtLogin(), Log());
+
+        // The next login, with the server's own answers, reaches the role window.
+        relay.PassToClient = null;
+        LuaEventsRegister.lastCallClickTime = 0;
+        Click("LoginButton");
+        Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is UniSelectAndCreateRoleState && UIManager.Instance!.IsOpen("SelectRoleWindow")), Log());
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task A_map_change_the_server_refuses_is_told_to_the_player()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        // The map change never reaches the server; its refusal comes in place of an answer.
+        var refused = 0;
+        relay.PassToServer = (id, frame) =>
+        {
+            if (id != MessageIds.EnterLevel || Interlocked.Exchange(ref refused, 1) == 1)
+                return true;
+            var request = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(frame.Span[4..]);
+            _ = relay.SendToClientsAsync(Frames.Reply(request, new EnterLevelReply { Result = 7 }.ToByteArray()));
+            return false;
+        };
+        LuaManager.Instance!.State!.DoString("Game.Fight.DepartureTo(1, 0)");
+        Assert.True(RunUntil(() => Said("The server refused to follow the hero to the new map: 7"), 40), Log());
+        Assert.False(Said("The server did not follow the hero to the new map."), Log());
+    }
+
+    [Fact]
+    public async Task A_connection_lost_at_the_role_window_brings_the_player_back_to_log_in_again()
+    {
+        var relay = sample.UseRelay();
+        await BootToLogin();
+        sample.LogInToTheRoles();
+        relay.CutAll();
+        Assert.True(RunUntil(() => HeadlessSample.AtLogin() && Said("the login window says: The game server has gone away.")), Log());
+
+        LuaEventsRegister.lastCallClickTime = 0;
+        sample.LogInToTheRoles();
+        Click("EnterButton");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && UIManager.Instance!.IsMainShow()), Log());
+    }
+
+    [Fact]
+    public async Task A_revive_the_server_never_answers_offers_the_fallen_hero_revive_again()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var hero = EntityManager.Instance!.MainRole!.UID;
+        relay.PassToServer = (id, _) => id != MessageIds.Revive;
+        relay.SendToClients(MessageIds.DieNotice, new DieNotice { Uid = hero });
+        Assert.True(RunUntil(() => Widget("ReviveButton").IsAlive()), Log());
+        Click("ReviveButton");
+        Assert.True(RunUntil(() => Widget("ReviveButton").IsNone()), Log());
+        Assert.True(RunUntil(() => Widget("ReviveButton").IsAlive() && Said("the server did not bring the hero back"), 40), Log());
+
+        // Asked again, and answered: the hero rises, and the window stays away.
+        relay.PassToServer = null;
+        LuaEventsRegister.lastCallClickTime = 0;
+        Click("ReviveButton");
+        relay.SendToClients(MessageIds.ReviveNotice, new ReviveNotice { Uid = hero, X = 250, Y = 250, Hp = 100, MaxHp = 100 });
+        Assert.True(RunUntil(() => Said("the hero rises again") && Widget("ReviveButton").IsNone()), Log());
+        RunFrames(600);
+        Assert.True(Widget("ReviveButton").IsNone(), Log());
+        Assert.Equal(1, TimesSaid("the server did not bring the hero back"));
+    }
+}
