@@ -41,6 +41,9 @@ public sealed class ScriptedTask : ActionTask
 
     private void Act()
     {
+        // Bounded here only so a tree that keeps restarting within one tick shows as a failure, not a hang.
+        if (Journal.Count > 100)
+            return;
         switch (onFirstUpdate)
         {
             case "restart": BehaviourTreeManager.Instance!.EnableBehaviour(Tree); break;

@@ -166,15 +166,26 @@ public sealed class BehaviourTreeTests : EngineTest
         Assert.Equal(2, _journal.Count(j => j == "shared start"));
     }
 
+    // The tasks after the acting one are not reached in that tick, whether a failure would lead
+    // on to them (a selector) or not (a sequence).
     [Theory]
-    [InlineData("restart", false, true)]
-    [InlineData("stop", false, false)]
-    [InlineData("destroy", false, false)]
-    [InlineData("restart", true, true)]
-    [InlineData("stop", true, false)]
-    public void A_task_that_restarts_stops_or_destroys_its_own_tree_leaves_it_whole(string act, bool atStart, bool runsOn)
+    [InlineData("restart", false, true, false)]
+    [InlineData("stop", false, false, false)]
+    [InlineData("destroy", false, false, false)]
+    [InlineData("restart", true, true, false)]
+    [InlineData("stop", true, false, false)]
+    [InlineData("restart", false, true, true)]
+    [InlineData("stop", false, false, true)]
+    [InlineData("destroy", false, false, true)]
+    [InlineData("restart", true, true, true)]
+    [InlineData("stop", true, false, true)]
+    public void A_task_that_restarts_stops_or_destroys_its_own_tree_leaves_it_whole(string act, bool atStart, bool runsOn, bool selector)
     {
-        var tree = Instance(Asset(new Sequence { children = { Leaf("a"), new ScriptedTask { name = "b", runningTicks = 100, onFirstUpdate = act, actsAtStart = atStart } } }));
+        var b = new ScriptedTask { name = "b", runningTicks = 100, onFirstUpdate = act, actsAtStart = atStart };
+        CompositeTask root = selector
+            ? new Selector { children = { Leaf("a", succeed: false), b, Leaf("c") } }
+            : new Sequence { children = { Leaf("a"), b, Leaf("c") } };
+        var tree = Instance(Asset(root));
         string[] frame = atStart ? ["a start", "a tick", "a end", "b start", "b end"] : ["a start", "a tick", "a end", "b start", "b tick", "b end"];
         Manager.EnableBehaviour(tree);
         Host.RunFrame();
