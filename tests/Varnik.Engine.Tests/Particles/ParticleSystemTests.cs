@@ -53,6 +53,7 @@ public sealed class ParticleSystemTests : EngineTest
         { "a loop of no length", s => { s.Looping = true; s.Duration = 0f; }, 10, 20, true },
         { "a loop of no number", s => { s.Looping = true; s.Duration = float.NaN; }, 10, 20, true },
         { "a short loop bursts in each cycle", s => { s.Looping = true; s.Duration = 0.01f; s.EmissionRate = 0f; s.Bursts.Add(new ParticleBurst(0f, 1)); }, 45, 55, true },
+        { "a short loop's bursts past its end or at no time never fire", s => { s.Looping = true; s.Duration = 0.01f; s.EmissionRate = 0f; s.Bursts.Add(new ParticleBurst(0.5f, 1)); s.Bursts.Add(new ParticleBurst(float.NaN, 1)); }, 0, 0, true },
         { "a loop at a speed past measure", s => { s.Looping = true; s.SimulationSpeed = 1e30f; s.Bursts.Add(new ParticleBurst(0f, 1)); }, 0, 0, true },
         { "a lifetime of no number", s => s.StartLifetime = float.NaN, 0, 1, false },
         { "lifetimes between numbers and none", s => s.StartLifetime = new MinMax(float.NaN, 1f), 0, 30, false },
