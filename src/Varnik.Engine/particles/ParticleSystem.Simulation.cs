@@ -82,9 +82,10 @@ public sealed partial class ParticleSystem
         // no number emits nothing, and leaves the carry for a rate set later.
         if (EmissionRate > 0f)
             _emitCarry += EmissionRate * (Looping ? dt : MathF.Min(dt, MathF.Max(0f, duration - from)));
-        var whole = (int)_emitCarry;
-        _emitCarry -= whole;
-        Emit(whole);
+        // What a frame owes past the system's limit is dropped, not carried into the frames after.
+        var whole = MathF.Floor(_emitCarry);
+        _emitCarry = float.IsFinite(_emitCarry) ? _emitCarry - whole : 0f;
+        Emit((int)MathF.Min(whole, MaxParticles));
         Time = to;
         if (Time < duration)
             return;

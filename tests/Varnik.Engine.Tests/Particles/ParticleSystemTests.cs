@@ -78,6 +78,28 @@ public sealed class ParticleSystemTests : EngineTest
         AssertNoErrors();
     }
 
+    // A frame sped past measure emits what the system holds and no more: once back at speed, the
+    // system emits at its rate again, nothing owed from that frame carried on.
+    [Theory]
+    [InlineData(1e30f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_frame_sped_past_measure_leaves_the_rate_as_it_was(float speed)
+    {
+        var system = Emitter(s =>
+        {
+            s.EmissionRate = 30f;
+            s.StartLifetime = 0.5f;
+            s.Duration = 2f;
+        });
+        Host.RunFrames(30);
+        system.SimulationSpeed = speed;
+        Host.RunFrame();
+        system.SimulationSpeed = 1f;
+        Host.RunFrames(30);
+        Assert.InRange(system.ParticleCount, 14, 16);
+        AssertNoErrors();
+    }
+
     // A cycle that ends exactly on a frame starts the next one in that frame: its bursts at 0 fire
     // there, and not again in the frame after.
     [Fact]
