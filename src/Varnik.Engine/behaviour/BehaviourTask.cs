@@ -84,11 +84,13 @@ public abstract class BehaviourTask
     /// <summary>Back to never-run, below too, without hooks (a fresh start of the tree).</summary>
     internal virtual void Reset() => Status = BehaviourStatus.Inactive;
 
+    // The end hook may stop or restart the tree, which leaves this task inactive: its parent then
+    // hears that rather than the answer, and goes no further.
     private BehaviourStatus Finish(BehaviourStatus status)
     {
         Status = status;
         Guard(OnEnd, nameof(OnEnd));
-        return status;
+        return Status;
     }
 
     private bool Guard(Action hook, string which)

@@ -64,6 +64,10 @@ public sealed class Selector : CompositeTask
         while (current < children.Count)
         {
             var status = children[current]?.Tick() ?? BehaviourStatus.Failure;
+            // The child may have stopped or restarted the whole tree: this task is then no longer
+            // running and tries no other child (a restart also put it back to its first).
+            if (Status != BehaviourStatus.Running)
+                return Status;
             if (status == BehaviourStatus.Running)
                 return BehaviourStatus.Running;
             if (status == BehaviourStatus.Success)

@@ -82,25 +82,24 @@ public sealed partial class ParticleSystem
         // no number emits nothing, and leaves the carry for a rate set later.
         if (EmissionRate > 0f)
             _emitCarry += EmissionRate * (Looping ? dt : MathF.Min(dt, MathF.Max(0f, duration - from)));
-        var whole = (int)_emitCarry;
-        _emitCarry -= whole;
-        Emit(whole);
+        // What a frame owes past the system's limit is dropped, not carried into the frames after.
+        var whole = MathF.Floor(_emitCarry);
+        _emitCarry = float.IsFinite(_emitCarry) ? _emitCarry - whole : 0f;
+        Emit((int)MathF.Min(whole, MaxParticles));
         Time = to;
         if (Time < duration)
             return;
         if (Looping)
         {
-            // A frame may pass several short cycles: each passed whole fires all its bursts (until
-            // the system is full), and the one now under way those already reached.
+            // A frame may pass several short cycles: each passed whole fires the bursts within a
+            // cycle (at once, until the system is full), and the one now under way those already
+            // reached.
             var wraps = MathF.Floor(Time / duration);
             Time -= wraps * duration;
             if (!(Time >= 0f && Time < duration))
                 Time = 0f;
-            for (var n = 1; n < MathF.Min(wraps, MaxParticles + 1f) && _count < MaxParticles; n++)
-            {
-                foreach (var burst in Bursts)
-                    Emit(burst.Count);
-            }
+            if (wraps > 1f && BurstsPerCycle(duration) is > 0.0 and var perCycle)
+                Emit((int)Math.Min((wraps - 1.0) * perCycle, MaxParticles));
             foreach (var burst in Bursts)
             {
                 if (burst.Time <= Time)
@@ -112,6 +111,18 @@ public sealed partial class ParticleSystem
             Time = duration;
             IsEmitting = false;
         }
+    }
+
+    // Particles the bursts of one whole cycle ask for.
+    private double BurstsPerCycle(float duration)
+    {
+        var sum = 0.0;
+        foreach (var burst in Bursts)
+        {
+            if (burst.Time <= duration && burst.Count > 0)
+                sum += burst.Count;
+        }
+        return sum;
     }
 
     private void EmitOne()

@@ -13,9 +13,10 @@ public sealed class ScriptedTask : ActionTask
     public bool throws;
     /// <summary>A variable whose value the task notes when it starts.</summary>
     public string readsAtStart = "";
-    /// <summary>What the task does to its own tree on its first update (or at its start): "restart", "stop" or "destroy".</summary>
-    public string onFirstUpdate = "";
-    public bool actsAtStart;
+    /// <summary>What the task does to its own tree: "restart", "stop" or "destroy".</summary>
+    public string act = "";
+    /// <summary>When it does it: at its "start", its first "update" or its "end".</summary>
+    public string actsIn = "update";
 
     private int _ticks;
 
@@ -23,7 +24,7 @@ public sealed class ScriptedTask : ActionTask
     {
         _ticks = 0;
         Journal.Add(readsAtStart.Length > 0 ? $"{name} start {Tree.GetVariable(readsAtStart)}" : $"{name} start");
-        if (actsAtStart)
+        if (actsIn == "start")
             Act();
     }
 
@@ -32,16 +33,24 @@ public sealed class ScriptedTask : ActionTask
         if (throws)
             throw new InvalidOperationException("task fault");
         Journal.Add($"{name} tick");
-        if (_ticks == 0 && !actsAtStart)
+        if (_ticks == 0 && actsIn == "update")
             Act();
         return _ticks++ < runningTicks ? BehaviourStatus.Running : succeed ? BehaviourStatus.Success : BehaviourStatus.Failure;
     }
 
-    public override void OnEnd() => Journal.Add($"{name} end");
+    public override void OnEnd()
+    {
+        Journal.Add($"{name} end");
+        if (actsIn == "end")
+            Act();
+    }
 
     private void Act()
     {
-        switch (onFirstUpdate)
+        // Bounded here only so a tree that keeps restarting within one tick shows as a failure, not a hang.
+        if (Journal.Count > 100)
+            return;
+        switch (act)
         {
             case "restart": BehaviourTreeManager.Instance!.EnableBehaviour(Tree); break;
             case "stop": BehaviourTreeManager.Instance!.DisableBehaviour(Tree); break;

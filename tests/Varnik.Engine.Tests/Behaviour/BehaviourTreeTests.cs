@@ -166,16 +166,32 @@ public sealed class BehaviourTreeTests : EngineTest
         Assert.Equal(2, _journal.Count(j => j == "shared start"));
     }
 
+    // The tasks after the acting one are not reached in that tick, whether its answer would lead
+    // on to them or not. A task acting at its end has finished (as a selector's failure or a
+    // sequence's success); the others keep running.
     [Theory]
-    [InlineData("restart", false, true)]
-    [InlineData("stop", false, false)]
-    [InlineData("destroy", false, false)]
-    [InlineData("restart", true, true)]
-    [InlineData("stop", true, false)]
-    public void A_task_that_restarts_stops_or_destroys_its_own_tree_leaves_it_whole(string act, bool atStart, bool runsOn)
+    [InlineData("restart", "update", true, false)]
+    [InlineData("stop", "update", false, false)]
+    [InlineData("destroy", "update", false, false)]
+    [InlineData("restart", "start", true, false)]
+    [InlineData("stop", "start", false, false)]
+    [InlineData("restart", "end", true, false)]
+    [InlineData("stop", "end", false, false)]
+    [InlineData("restart", "update", true, true)]
+    [InlineData("stop", "update", false, true)]
+    [InlineData("destroy", "update", false, true)]
+    [InlineData("restart", "start", true, true)]
+    [InlineData("stop", "start", false, true)]
+    [InlineData("restart", "end", true, true)]
+    [InlineData("stop", "end", false, true)]
+    public void A_task_that_restarts_stops_or_destroys_its_own_tree_leaves_it_whole(string act, string actsIn, bool runsOn, bool selector)
     {
-        var tree = Instance(Asset(new Sequence { children = { Leaf("a"), new ScriptedTask { name = "b", runningTicks = 100, onFirstUpdate = act, actsAtStart = atStart } } }));
-        string[] frame = atStart ? ["a start", "a tick", "a end", "b start", "b end"] : ["a start", "a tick", "a end", "b start", "b tick", "b end"];
+        var b = new ScriptedTask { name = "b", runningTicks = actsIn == "end" ? 0 : 100, succeed = !selector, act = act, actsIn = actsIn };
+        CompositeTask root = selector
+            ? new Selector { children = { Leaf("a", succeed: false), b, Leaf("c") } }
+            : new Sequence { children = { Leaf("a"), b, Leaf("c") } };
+        var tree = Instance(Asset(root));
+        string[] frame = actsIn == "start" ? ["a start", "a tick", "a end", "b start", "b end"] : ["a start", "a tick", "a end", "b start", "b tick", "b end"];
         Manager.EnableBehaviour(tree);
         Host.RunFrame();
         Assert.Equal(frame, _journal);

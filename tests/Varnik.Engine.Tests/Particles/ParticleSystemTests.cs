@@ -53,6 +53,7 @@ public sealed class ParticleSystemTests : EngineTest
         { "a loop of no length", s => { s.Looping = true; s.Duration = 0f; }, 10, 20, true },
         { "a loop of no number", s => { s.Looping = true; s.Duration = float.NaN; }, 10, 20, true },
         { "a short loop bursts in each cycle", s => { s.Looping = true; s.Duration = 0.01f; s.EmissionRate = 0f; s.Bursts.Add(new ParticleBurst(0f, 1)); }, 45, 55, true },
+        { "a short loop's bursts past its end or at no time never fire", s => { s.Looping = true; s.Duration = 0.01f; s.EmissionRate = 0f; s.Bursts.Add(new ParticleBurst(0.5f, 1)); s.Bursts.Add(new ParticleBurst(float.NaN, 1)); }, 0, 0, true },
         { "a loop at a speed past measure", s => { s.Looping = true; s.SimulationSpeed = 1e30f; s.Bursts.Add(new ParticleBurst(0f, 1)); }, 0, 0, true },
         { "a lifetime of no number", s => s.StartLifetime = float.NaN, 0, 1, false },
         { "lifetimes between numbers and none", s => s.StartLifetime = new MinMax(float.NaN, 1f), 0, 30, false },
@@ -74,6 +75,28 @@ public sealed class ParticleSystemTests : EngineTest
         Assert.InRange(system.ParticleCount, least, most);
         Host.RunFrames(120);
         Assert.Equal(playsOn, system.IsAlive);
+        AssertNoErrors();
+    }
+
+    // A frame sped past measure emits what the system holds and no more: once back at speed, the
+    // system emits at its rate again, nothing owed from that frame carried on.
+    [Theory]
+    [InlineData(1e30f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_frame_sped_past_measure_leaves_the_rate_as_it_was(float speed)
+    {
+        var system = Emitter(s =>
+        {
+            s.EmissionRate = 30f;
+            s.StartLifetime = 0.5f;
+            s.Duration = 2f;
+        });
+        Host.RunFrames(30);
+        system.SimulationSpeed = speed;
+        Host.RunFrame();
+        system.SimulationSpeed = 1f;
+        Host.RunFrames(30);
+        Assert.InRange(system.ParticleCount, 14, 16);
         AssertNoErrors();
     }
 
