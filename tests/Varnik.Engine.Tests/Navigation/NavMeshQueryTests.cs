@@ -115,4 +115,46 @@ public sealed class NavMeshQueryTests
         Assert.Equal(NavPathStatus.Complete, path.Status);
         Assert.Equal(2, path.Corners.Count);
     }
+
+    [Theory]
+    [InlineData(0f, 0.002f)]
+    [InlineData(5000f, 0.002f)]
+    [InlineData(100_000f, 0.05f)]
+    public void A_stair_of_near_vertical_risers_is_walked_straight_up_near_the_origin_and_far_from_it(float origin, float riser)
+    {
+        // Twenty steps of 0.3 m treads, each riser 0.2 m high over a few millimetres, two metres wide.
+        var xs = new List<(float X, float Y)>();
+        float x = 0f, y = 0f;
+        for (var s = 0; s < 20; s++)
+        {
+            xs.Add((x, y));
+            x += 0.3f;
+            xs.Add((x, y));
+            x += riser;
+            y += 0.2f;
+        }
+        var n = xs.Count;
+        var v = new List<Vector3>();
+        for (var z = 0; z <= 4; z++)
+            v.AddRange(xs.Select(p => new Vector3(origin + p.X, p.Y, origin + z * 0.5f)));
+        var i = new List<int>();
+        for (var z = 0; z < 4; z++)
+        {
+            for (var k = 0; k + 1 < n; k++)
+            {
+                int a = z * n + k, b = a + 1, c = a + n, d = c + 1;
+                i.AddRange([a, c, d, a, d, b]);
+            }
+        }
+        var mesh = new NavMeshData(v.ToArray(), i.ToArray());
+        Assert.Equal(0, mesh.SkippedTriangles);
+        var bottom = new Vector3(origin + 0.1f, 0f, origin + 1f);
+        var top = new Vector3(origin + xs[^1].X - 0.1f, xs[^1].Y, origin + 1f);
+        Assert.False(mesh.CastStraight(bottom, top, out var reached));
+        Assert.Equal(top.Y, reached.Position.Y, 3);
+        var path = new NavPath();
+        Assert.True(mesh.FindPath(bottom, top, path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(2, path.Corners.Count);
+    }
 }

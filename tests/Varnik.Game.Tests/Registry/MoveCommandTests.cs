@@ -153,6 +153,24 @@ public class MoveCommandTests : RegistryTest
         Assert.Equal(1, actor.FinalReports);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_forced_server_stop_mid_walk_leaves_the_role_where_it_was_put_not_walking_on_to_the_old_goal(bool blocking)
+    {
+        WalledFloor.Use();
+        actor.AttrCom!.SetAttribute(AttributeType.RunSpeed, 25);
+        var view = MovingView.For(actor, new Vector3(5, 0, 5), agent: true);
+        actor.MoveTo(new Vector3(15, 0, 5), blocking, true);
+        Frames(10);
+        Assert.True(actor.IsActiveMoving());
+        actor.StopMoveFromServer(true, 3, 3, 0);
+        Frames(120);
+        Assert.True(actor.IsIdle());
+        Assert.Equal(new Vector3(3, 0, 3), At);
+        Assert.False(view.NavAgent!.HasPath);
+    }
+
     [Fact]
     public void A_new_destination_just_behind_turns_the_actor_at_once()
     {
