@@ -137,16 +137,29 @@ public sealed class DesktopHost : Host
         return true;
     }
 
-    /// <summary>Reads the screen's pixels as RGBA rows, bottom row first: the frame drawn last, shown yet or not.</summary>
+    /// <summary>
+    /// Reads the screen's pixels as RGBA rows, bottom row first: the frame drawn last, shown yet or not.
+    /// Empty for a window too large for one array to hold its picture.
+    /// </summary>
     public unsafe byte[] ReadPixels()
     {
         Rendering.Device.CopyToWindow();
         var (width, height) = window.PixelSize;
-        var pixels = new byte[width * height * 4];
+        if (PixelBytes(width, height) is not { } length)
+            return [];
+        var pixels = new byte[length];
         Gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
         fixed (byte* p = pixels)
             Gl.ReadPixels(0, 0, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
         return pixels;
+    }
+
+    /// <summary>The bytes of a width x height RGBA read; null when no array can hold them.</summary>
+    internal static int? PixelBytes(int width, int height)
+    {
+        // In longs: a size whose byte count wraps round an int would ask for a short array the GL overfills.
+        var bytes = (long)width * height * 4;
+        return width < 0 || height < 0 || bytes > Array.MaxLength ? null : (int)bytes;
     }
 
     protected override void BeforeFrame() => steppedTime?.Advance(SteppedFrameSeconds);
