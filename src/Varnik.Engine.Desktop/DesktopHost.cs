@@ -34,13 +34,22 @@ public sealed class DesktopHost : Host
         this.window = window;
         Input = input;
         events = new SdlEvents(window, input);
-        Clipboard.Backend = SdlClipboard.Backend;
-        (Sound.SoundDevices.OpenOutput, Sound.SoundDevices.OpenRecorder) = (SdlSoundDevice.Open, SdlRecorder.Open);
-        Loop.Add(FramePhase.Input, "window input", input.BeginFrame);
-        window.KeepScreenOn = Application.KeepScreenOn;
-        Loop.Add(FramePhase.Drawing, "clear screen", ClearScreen);
-        UpdateScreen();
-        Rendering = Graphics.DesktopGraphics.Attach(this);
+        try
+        {
+            Clipboard.Backend = SdlClipboard.Backend;
+            (Sound.SoundDevices.OpenOutput, Sound.SoundDevices.OpenRecorder) = (SdlSoundDevice.Open, SdlRecorder.Open);
+            Loop.Add(FramePhase.Input, "window input", input.BeginFrame);
+            window.KeepScreenOn = Application.KeepScreenOn;
+            Loop.Add(FramePhase.Drawing, "clear screen", ClearScreen);
+            // The game hears the size here: a handler that throws must not leave a host nobody can dispose holding the engine.
+            UpdateScreen();
+            Rendering = Graphics.DesktopGraphics.Attach(this);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>The GL device that draws the cameras, after the screen is cleared.</summary>
@@ -166,7 +175,8 @@ public sealed class DesktopHost : Host
 
     protected override void OnDisposed()
     {
-        Rendering.Dispose();
+        // Null when the host failed while opening, before the device was attached.
+        Rendering?.Dispose();
         Clipboard.Backend = null;
         window.Dispose();
     }
