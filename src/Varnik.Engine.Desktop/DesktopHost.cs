@@ -34,13 +34,22 @@ public sealed class DesktopHost : Host
         this.window = window;
         Input = input;
         events = new SdlEvents(window, input);
-        Clipboard.Backend = SdlClipboard.Backend;
-        (Sound.SoundDevices.OpenOutput, Sound.SoundDevices.OpenRecorder) = (SdlSoundDevice.Open, SdlRecorder.Open);
-        Loop.Add(FramePhase.Input, "window input", input.BeginFrame);
-        window.KeepScreenOn = Application.KeepScreenOn;
-        Loop.Add(FramePhase.Drawing, "clear screen", ClearScreen);
-        UpdateScreen();
-        Rendering = Graphics.DesktopGraphics.Attach(this);
+        try
+        {
+            Clipboard.Backend = SdlClipboard.Backend;
+            (Sound.SoundDevices.OpenOutput, Sound.SoundDevices.OpenRecorder) = (SdlSoundDevice.Open, SdlRecorder.Open);
+            Loop.Add(FramePhase.Input, "window input", input.BeginFrame);
+            window.KeepScreenOn = Application.KeepScreenOn;
+            Loop.Add(FramePhase.Drawing, "clear screen", ClearScreen);
+            // The game hears the size here: a handler that throws must not leave a host nobody can dispose holding the engine.
+            UpdateScreen();
+            Rendering = Graphics.DesktopGraphics.Attach(this);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>The GL device that draws the cameras, after the screen is cleared.</summary>
@@ -137,23 +146,37 @@ public sealed class DesktopHost : Host
         return true;
     }
 
-    /// <summary>Reads the screen's pixels as RGBA rows, bottom row first: the frame drawn last, shown yet or not.</summary>
+    /// <summary>
+    /// Reads the screen's pixels as RGBA rows, bottom row first: the frame drawn last, shown yet or not.
+    /// Empty for a window too large for one array to hold its picture.
+    /// </summary>
     public unsafe byte[] ReadPixels()
     {
         Rendering.Device.CopyToWindow();
         var (width, height) = window.PixelSize;
-        var pixels = new byte[width * height * 4];
+        if (PixelBytes(width, height) is not { } length)
+            return [];
+        var pixels = new byte[length];
         Gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
         fixed (byte* p = pixels)
             Gl.ReadPixels(0, 0, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
         return pixels;
     }
 
+    /// <summary>The bytes of a width x height RGBA read; null when no array can hold them.</summary>
+    internal static int? PixelBytes(int width, int height)
+    {
+        // In longs: a size whose byte count wraps round an int would ask for a short array the GL overfills.
+        var bytes = (long)width * height * 4;
+        return width < 0 || height < 0 || bytes > Array.MaxLength ? null : (int)bytes;
+    }
+
     protected override void BeforeFrame() => steppedTime?.Advance(SteppedFrameSeconds);
 
     protected override void OnDisposed()
     {
-        Rendering.Dispose();
+        // Null when the host failed while opening, before the device was attached.
+        Rendering?.Dispose();
         Clipboard.Backend = null;
         window.Dispose();
     }

@@ -9,7 +9,7 @@ namespace Varnik.Engine.Desktop.Tests.Sound;
 [Collection(WindowCollection.Name)]
 public sealed class NoSoundDriverTests : IDisposable
 {
-    public NoSoundDriverTests() => SDL_SetHint("SDL_AUDIO_DRIVER", "no-such-driver");
+    public NoSoundDriverTests() => SoundDriverHints.Force("SDL_AUDIO_DRIVER", "no-such-driver");
 
     public void Dispose()
     {

@@ -25,8 +25,8 @@ public sealed class SdlRecorderTests : IDisposable
         for (var i = 0; i < heard.Length; i++)
             heard[i] = (i % 100) / 100f;
         File.WriteAllBytes(file, heard.SelectMany(BitConverter.GetBytes).ToArray());
-        SDL_SetHint("SDL_AUDIO_DRIVER", "disk");
-        SDL_SetHint("SDL_AUDIO_DISK_INPUT_FILE", file);
+        SoundDriverHints.Force("SDL_AUDIO_DRIVER", "disk");
+        SoundDriverHints.Force("SDL_AUDIO_DISK_INPUT_FILE", file);
         using var recorder = SdlRecorder.Open(out var problem);
         Assert.True(recorder is not null, problem);
         var got = new List<float>();

@@ -16,6 +16,7 @@ public sealed class SdlSoundTests : IDisposable
         SoundDevices.OpenOutput = null;
         SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
         SDL_ResetHint("SDL_AUDIO_DRIVER");
+        SDL_ResetHint("SDL_AUDIO_DISK_OUTPUT_FILE");
         if (File.Exists(file))
             File.Delete(file);
     }
@@ -23,8 +24,8 @@ public sealed class SdlSoundTests : IDisposable
     [Fact]
     public void A_posted_event_is_pulled_from_the_device_thread_into_the_output()
     {
-        SDL_SetHint("SDL_AUDIO_DRIVER", "disk");
-        SDL_SetHint("SDL_AUDIO_DISK_OUTPUT_FILE", file);
+        SoundDriverHints.Force("SDL_AUDIO_DRIVER", "disk");
+        SoundDriverHints.Force("SDL_AUDIO_DISK_OUTPUT_FILE", file);
         SoundDevices.OpenOutput = SdlSoundDevice.Open;
         using var host = new HeadlessHost();
         var engine = SoundEngine.Instance!;

@@ -7,7 +7,7 @@ namespace Varnik.Engine.Desktop.Tests.Sound;
 [Collection(WindowCollection.Name)]
 public sealed class SoundAfterWindowWindowTests : IDisposable
 {
-    public SoundAfterWindowWindowTests() => SDL_SetHint("SDL_AUDIO_DRIVER", "dummy");
+    public SoundAfterWindowWindowTests() => SoundDriverHints.Force("SDL_AUDIO_DRIVER", "dummy");
 
     public void Dispose() => SDL_ResetHint("SDL_AUDIO_DRIVER");
 
@@ -31,7 +31,7 @@ public sealed class SoundAfterWindowWindowTests : IDisposable
 
         // The next window's sound opens afresh (the shutdown dropped the hints too).
         using var again = TestWindow.Open("sound again", 160, 120, new InputState());
-        SDL_SetHint("SDL_AUDIO_DRIVER", "dummy");
+        SoundDriverHints.Force("SDL_AUDIO_DRIVER", "dummy");
         using var next = SdlRecorder.Open(out problem);
         Assert.True(next is not null, problem);
     }

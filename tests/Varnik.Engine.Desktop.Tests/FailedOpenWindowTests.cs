@@ -1,0 +1,29 @@
+using Varnik.Engine.Hosting;
+
+namespace Varnik.Engine.Desktop.Tests;
+
+/// <summary>A window whose host fails while it is being made: nothing of it stays behind.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class FailedOpenWindowTests
+{
+    [Fact]
+    public void A_host_that_fails_while_opening_lets_go_of_the_engine_and_the_next_opens()
+    {
+        static void Refuse() => throw new InvalidOperationException("refused");
+        // The host tells the game the window's size as it opens: a size that changes raises it.
+        Screen.Set(1, 1, 96f);
+        Screen.Resized += Refuse;
+        try
+        {
+            Assert.Equal("refused", Assert.Throws<InvalidOperationException>(() => TestWindow.Open("failing", 160, 120, new InputState())).Message);
+        }
+        finally
+        {
+            Screen.Resized -= Refuse;
+        }
+        Assert.Null(Host.CurrentOrNull);
+        Assert.Null(Clipboard.Backend);
+        using var host = TestWindow.Open("after failing", 160, 120, new InputState());
+        Assert.True(host.Step());
+    }
+}
