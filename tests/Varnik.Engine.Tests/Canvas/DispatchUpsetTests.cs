@@ -10,13 +10,21 @@ public sealed class DispatchUpsetTests : CanvasTest
 
     public DispatchUpsetTests() => Log.Clear();
 
+    // Each case presses the button, moves it past the drag threshold when it drags, and lets go on it.
     [Theory]
-    [InlineData("click", "disable", new[] { "down", "up", "click" })]
-    [InlineData("click", "destroy", new[] { "down", "up", "click" })]
-    [InlineData("up", "disable", new[] { "down", "up" })]
-    [InlineData("down", "disable", new[] { "down", "up" })]
-    [InlineData("down", "destroy", new[] { "down", "up" })]
-    public void A_handler_that_switches_the_event_system_off_hears_each_event_once_and_its_press_is_let_go(string during, string how, string[] heard)
+    [InlineData("click", "disable", false, "enter down up click exit")]
+    [InlineData("click", "destroy", false, "enter down up click exit")]
+    [InlineData("up", "disable", false, "enter down up exit")]
+    [InlineData("down", "disable", false, "enter down exit up")]
+    [InlineData("down", "destroy", false, "enter down exit up")]
+    [InlineData("begin", "disable", true, "enter down begin up exit end")]
+    [InlineData("drag", "disable", true, "enter down begin drag up end exit")]
+    // Off and on again inside the handler: what was held is let go, and the pointer is taken afresh.
+    [InlineData("click", "toggle", false, "enter down up click exit enter")]
+    [InlineData("up", "toggle", false, "enter down up exit enter")]
+    [InlineData("down", "toggle", false, "enter down exit up enter")]
+    [InlineData("begin", "toggle", true, "enter down begin up exit end enter")]
+    public void A_handler_that_switches_the_event_system_off_hears_each_event_once_and_its_press_is_let_go(string during, string how, bool drag, string heard)
     {
         var button = Widget<Image>("button", Root.Transform, new Vector2(100f, 100f));
         var off = button.SceneObject.AddComponent<SwitchOff>();
@@ -25,9 +33,27 @@ public sealed class DispatchUpsetTests : CanvasTest
         off.How = how;
         Host.RunFrame();
 
-        Click(ScreenOf(Vector2.Zero));
+        var at = ScreenOf(Vector2.Zero);
+        MoveTo(at);
+        Press(at);
+        if (drag)
+        {
+            at = ScreenOf(new Vector2(30f, 0f));
+            MoveTo(at);
+        }
+        Release(at);
+        Host.RunFrame();
+        Assert.Equal(heard.Split(' '), Log);
+        if (how == "destroy")
+            return;
 
-        Assert.Equal(heard, Log);
+        // Switched on again, it dispatches as before.
+        off.During = "";
+        Events.SceneObject.SetActive(true);
+        MoveTo(ScreenOf(new Vector2(300f, 0f)));
+        Log.Clear();
+        Click(ScreenOf(Vector2.Zero));
+        Assert.Equal(["enter", "down", "up", "click"], Log);
     }
 
     [Theory]
@@ -65,11 +91,16 @@ public sealed class DispatchUpsetTests : CanvasTest
         Assert.Equal(["down " + left, "up " + left, "click " + left], Log.Where(l => !l.StartsWith("enter") && !l.StartsWith("exit")));
     }
 
-    private sealed class SwitchOff : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    private sealed class SwitchOff : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
+        IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
     {
         public EventSystem? Events;
         public string During = "";
         public string How = "";
+
+        public void OnPointerEnter(PointerEventData data) => Heard("enter");
+
+        public void OnPointerExit(PointerEventData data) => Heard("exit");
 
         public void OnPointerDown(PointerEventData data) => Heard("down");
 
@@ -77,15 +108,25 @@ public sealed class DispatchUpsetTests : CanvasTest
 
         public void OnPointerClick(PointerEventData data) => Heard("click");
 
+        public void OnBeginDrag(PointerEventData data) => Heard("begin");
+
+        public void OnDrag(PointerEventData data) => Heard("drag");
+
+        public void OnEndDrag(PointerEventData data) => Heard("end");
+
         private void Heard(string kind)
         {
             Log.Add(kind);
             if (kind != During || Events.IsNone())
                 return;
-            if (How == "disable")
-                Events!.SceneObject.SetActive(false);
-            else
+            if (How == "destroy")
+            {
                 DestroyNow(Events!.SceneObject);
+                return;
+            }
+            Events!.SceneObject.SetActive(false);
+            if (How == "toggle")
+                Events.SceneObject.SetActive(true);
         }
     }
 

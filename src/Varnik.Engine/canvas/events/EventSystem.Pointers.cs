@@ -67,11 +67,11 @@ public sealed partial class EventSystem
             if (pressed)
             {
                 Press(data);
-                // Switched off by the press's own handlers: what took the press is let go of.
-                if (!IsActiveAndEnabled)
+                // Switched off (and maybe on again) by the press's own handlers: what took the press is let go of.
+                if (!Holds(data))
                 {
                     Release(data, exitAfter: true);
-                    return;
+                    continue;
                 }
             }
             if (!released)
@@ -106,7 +106,7 @@ public sealed partial class EventSystem
         if (data.PointerPress.IsAlive() || data.PointerDrag.IsAlive())
         {
             Release(data, exitAfter: false);
-            if (!IsActiveAndEnabled)
+            if (!Holds(data))
                 return;
         }
         data.Reset();
@@ -152,6 +152,11 @@ public sealed partial class EventSystem
         };
         ExecuteEvents.Execute(selected, _axisData, ExecuteEvents.MoveHandler);
     }
+
+    // Whether the pointer is still this live system's: switching it off lets go of every pointer it held,
+    // and one switched on again takes them afresh.
+    private bool Holds(PointerEventData data) =>
+        IsActiveAndEnabled && _pointers.TryGetValue(data.PointerId, out var held) && ReferenceEquals(held, data);
 
     // A disabled event system lets go of every press and hover it holds.
     private void ReleaseAll()

@@ -59,7 +59,7 @@ public sealed partial class EventSystem
         if (press is not null)
             ExecuteEvents.Execute(press, data, ExecuteEvents.PointerUpHandler);
         // A system switched off (before or by the up) only lets go: no click or drop the player did not finish.
-        var live = IsActiveAndEnabled;
+        var live = Holds(data);
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
         if (live && press is not null && ReferenceEquals(press, clickHandler) && data.EligibleForClick)
             ExecuteEvents.Execute(press, data, ExecuteEvents.PointerClickHandler);
@@ -73,7 +73,7 @@ public sealed partial class EventSystem
             ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.EndDragHandler);
         data.Dragging = false;
         data.PointerDrag = null;
-        if (exitAfter)
+        if (exitAfter || !Holds(data))
             SendExitEnter(data, null);
         else if (!ReferenceEquals(data.PointerEnter, over))
             SendExitEnter(data, over);
@@ -94,6 +94,12 @@ public sealed partial class EventSystem
         if (!data.Dragging && ShouldStartDrag(data))
         {
             ExecuteEvents.Execute(drag, data, ExecuteEvents.BeginDragHandler);
+            // The system was switched off by the beginning: the drag it let go of still hears its end.
+            if (!Holds(data))
+            {
+                ExecuteEvents.Execute(drag, data, ExecuteEvents.EndDragHandler);
+                return;
+            }
             data.Dragging = true;
         }
         if (!data.Dragging)
