@@ -56,6 +56,26 @@ public sealed class DispatchUpsetTests : CanvasTest
         Assert.Equal(["enter", "down", "up", "click"], Log);
     }
 
+    [Fact]
+    public void A_press_taken_over_by_a_drag_whose_up_switches_the_event_system_off_hears_one_up_and_the_drag_its_end()
+    {
+        var list = Widget<Image>("list", Root.Transform, new Vector2(400f, 400f));
+        list.SceneObject.AddComponent<Dragged>();
+        var row = Widget<Image>("row", list.Transform, new Vector2(100f, 100f));
+        var off = row.SceneObject.AddComponent<Presser>();
+        off.Events = Events;
+        off.During = "up";
+        off.How = "disable";
+        Host.RunFrame();
+
+        Press(ScreenOf(Vector2.Zero));
+        MoveTo(ScreenOf(new Vector2(30f, 0f)));
+        Release(ScreenOf(new Vector2(30f, 0f)));
+        Host.RunFrame();
+
+        Assert.Equal(["enter", "down", "begin list", "up", "end list", "exit"], Log);
+    }
+
     [Theory]
     [InlineData("a", new[] { "down a" })]
     [InlineData("b", new[] { "down a", "up a" })]
@@ -91,8 +111,8 @@ public sealed class DispatchUpsetTests : CanvasTest
         Assert.Equal(["down " + left, "up " + left, "click " + left], Log.Where(l => !l.StartsWith("enter") && !l.StartsWith("exit")));
     }
 
-    private sealed class SwitchOff : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
-        IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    // Hears the press; at the named event it switches the event system off (and on again when toggling) or destroys it.
+    private class Presser : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public EventSystem? Events;
         public string During = "";
@@ -108,13 +128,7 @@ public sealed class DispatchUpsetTests : CanvasTest
 
         public void OnPointerClick(PointerEventData data) => Heard("click");
 
-        public void OnBeginDrag(PointerEventData data) => Heard("begin");
-
-        public void OnDrag(PointerEventData data) => Heard("drag");
-
-        public void OnEndDrag(PointerEventData data) => Heard("end");
-
-        private void Heard(string kind)
+        protected void Heard(string kind)
         {
             Log.Add(kind);
             if (kind != During || Events.IsNone())
@@ -128,6 +142,25 @@ public sealed class DispatchUpsetTests : CanvasTest
             if (How == "toggle")
                 Events.SceneObject.SetActive(true);
         }
+    }
+
+    // The same, dragged too.
+    private sealed class SwitchOff : Presser, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public void OnBeginDrag(PointerEventData data) => Heard("begin");
+
+        public void OnDrag(PointerEventData data) => Heard("drag");
+
+        public void OnEndDrag(PointerEventData data) => Heard("end");
+    }
+
+    private sealed class Dragged : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public void OnBeginDrag(PointerEventData data) => Log.Add("begin " + Name);
+
+        public void OnDrag(PointerEventData data) => Log.Add("drag " + Name);
+
+        public void OnEndDrag(PointerEventData data) => Log.Add("end " + Name);
     }
 
     private sealed class Named : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler

@@ -107,10 +107,14 @@ public sealed partial class EventSystem
         // Another object took the pointer: the press will not become a click.
         if (!ReferenceEquals(data.PointerPress, drag))
         {
-            ExecuteEvents.Execute(data.PointerPress.Alive(), data, ExecuteEvents.PointerUpHandler);
+            // Given up before its up is heard, so that an up which switches the system off is not sent again.
+            var press = data.PointerPress.Alive();
             data.EligibleForClick = false;
             data.PointerPress = null;
             data.RawPointerPress = null;
+            ExecuteEvents.Execute(press, data, ExecuteEvents.PointerUpHandler);
+            if (!Holds(data))
+                return;
         }
         ExecuteEvents.Execute(drag, data, ExecuteEvents.DragHandler);
     }
