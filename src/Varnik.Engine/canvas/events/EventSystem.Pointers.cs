@@ -11,8 +11,6 @@ public sealed partial class EventSystem
     public const float RepeatClickSeconds = 0.3f;
 
     private readonly Dictionary<int, PointerEventData> _pointers = new();
-    private readonly List<int> _seen = new();
-    private readonly List<int> _gone = new();
     private readonly AxisEventData _axisData;
 
     /// <summary>The data of a pointer seen this frame or still pressed, or null.</summary>
@@ -41,7 +39,6 @@ public sealed partial class EventSystem
             ExecuteEvents.Execute(selected, _baseData, ExecuteEvents.UpdateSelectedHandler);
             keysUsed = _baseData.Used;
         }
-        _seen.Clear();
         var mouseDown = false;
         var touches = Input.Touches;
         for (var i = 0; i < touches.Count; i++)
@@ -54,7 +51,6 @@ public sealed partial class EventSystem
                 continue;
             var id = touch.Source == TouchSource.Mouse ? MousePointerId : touch.FingerId;
             mouseDown |= id == MousePointerId;
-            _seen.Add(id);
             var data = Pointer(id, touch.Position);
             data.Reset();
             data.Delta = touch.Position - data.Position;
