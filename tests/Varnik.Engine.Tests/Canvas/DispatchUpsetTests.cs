@@ -76,6 +76,31 @@ public sealed class DispatchUpsetTests : CanvasTest
         Assert.Equal(["enter", "down", "begin list", "up", "end list", "exit"], Log);
     }
 
+    [Fact]
+    public void A_system_that_stops_being_current_while_a_button_is_held_lets_it_go_and_gives_no_click_later()
+    {
+        var button = Widget<Image>("button", Root.Transform, new Vector2(100f, 100f));
+        button.SceneObject.AddComponent<Presser>();
+        Host.RunFrame();
+        var at = ScreenOf(Vector2.Zero);
+        MoveTo(at);
+        Press(at);
+
+        // Another system comes in while the button is held; it takes the pointer afresh.
+        var second = new SceneObject("second").AddComponent<EventSystem>();
+        Host.RunFrame();
+        Release(at);
+        Host.RunFrame();
+        Assert.Equal(["enter", "down", "up", "exit", "enter"], Log);
+
+        // It goes: the first is current again and holds nothing from before.
+        Log.Clear();
+        SceneObject.DestroyNow(second.SceneObject);
+        Host.RunFrame();
+        MoveTo(ScreenOf(new Vector2(300f, 0f)));
+        Assert.Equal(["exit", "enter", "exit"], Log);
+    }
+
     [Theory]
     [InlineData("a", new[] { "down a" })]
     [InlineData("b", new[] { "down a", "up a" })]

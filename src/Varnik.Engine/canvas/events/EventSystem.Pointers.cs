@@ -29,7 +29,7 @@ public sealed partial class EventSystem
     /// <summary>One frame of pointer events; runs in the input phase.</summary>
     internal void Process()
     {
-        if (!ReferenceEquals(Current, this) || !IsActiveAndEnabled)
+        if (!IsLive)
             return;
         // A selected widget that used its update (a focused text field) keeps the keys from navigation.
         var keysUsed = false;
@@ -43,8 +43,8 @@ public sealed partial class EventSystem
         var touches = Input.Touches;
         for (var i = 0; i < touches.Count; i++)
         {
-            // A handler switched this system off: it let go of its pointers and hears no more.
-            if (!IsActiveAndEnabled)
+            // A handler switched this system off (or another on): it let go of its pointers and hears no more.
+            if (!IsLive)
                 return;
             var touch = touches[i];
             if (touch.Source == TouchSource.WheelPinch)
@@ -80,7 +80,7 @@ public sealed partial class EventSystem
                 Release(data, exitAfter: touch.Source == TouchSource.Screen);
             }
         }
-        if (!IsActiveAndEnabled)
+        if (!IsLive)
             return;
         if (!mouseDown)
             Hover();
@@ -149,13 +149,16 @@ public sealed partial class EventSystem
         ExecuteEvents.Execute(selected, _axisData, ExecuteEvents.MoveHandler);
     }
 
-    // Whether the pointer is still this live system's: switching it off lets go of every pointer it held,
-    // and one switched on again takes them afresh.
-    private bool Holds(PointerEventData data) =>
-        IsActiveAndEnabled && _pointers.TryGetValue(data.PointerId, out var held) && ReferenceEquals(held, data);
+    // Switched on and the current one: only then does it dispatch.
+    private bool IsLive => IsActiveAndEnabled && ReferenceEquals(Current, this);
 
-    // A disabled event system lets go of every press and hover it holds.
-    private void ReleaseAll()
+    // Whether the pointer is still this live system's: switching it off (or another on) lets go of every
+    // pointer it held, and one current again takes them afresh.
+    private bool Holds(PointerEventData data) =>
+        IsLive && _pointers.TryGetValue(data.PointerId, out var held) && ReferenceEquals(held, data);
+
+    // A disabled or no longer current event system lets go of every press and hover it holds.
+    internal void ReleaseAll()
     {
         foreach (var data in _pointers.Values)
         {
