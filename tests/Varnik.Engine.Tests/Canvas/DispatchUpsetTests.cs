@@ -12,6 +12,7 @@ public sealed class DispatchUpsetTests : CanvasTest
 
     // Each case presses the button, moves it past the drag threshold when it drags, and lets go on it.
     [Theory]
+    [InlineData("enter", "disable", false, "enter exit")]
     [InlineData("click", "disable", false, "enter down up click exit")]
     [InlineData("click", "destroy", false, "enter down up click exit")]
     [InlineData("up", "disable", false, "enter down up exit")]

@@ -152,9 +152,12 @@ public sealed partial class EventSystem
         data.PointerEnter = target;
         for (var t = target.Transform; t is not null && !ReferenceEquals(t.SceneObject, common); t = t.Parent)
         {
-            ExecuteEvents.Execute(t.SceneObject, data, ExecuteEvents.PointerEnterHandler);
+            // Counted as hovered before it hears so, so that a handler switching the system off has it exited.
             if (!data.Hovered.Contains(t.SceneObject))
                 data.Hovered.Add(t.SceneObject);
+            ExecuteEvents.Execute(t.SceneObject, data, ExecuteEvents.PointerEnterHandler);
+            if (!Holds(data))
+                return;
         }
     }
 
