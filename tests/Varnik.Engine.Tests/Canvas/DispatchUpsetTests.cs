@@ -10,9 +10,10 @@ public sealed class DispatchUpsetTests : CanvasTest
 
     public DispatchUpsetTests() => Log.Clear();
 
-    // Each case presses the button, moves it past the drag threshold when it drags, and lets go on it.
+    // Each case presses the button, moves it past the drag threshold when it drags, lets go on it and moves away.
     [Theory]
     [InlineData("enter", "disable", false, "enter exit")]
+    [InlineData("exit", "disable", false, "enter down up click exit")]
     [InlineData("click", "disable", false, "enter down up click exit")]
     [InlineData("click", "destroy", false, "enter down up click exit")]
     [InlineData("up", "disable", false, "enter down up exit")]
@@ -21,10 +22,10 @@ public sealed class DispatchUpsetTests : CanvasTest
     [InlineData("begin", "disable", true, "enter down begin up exit end")]
     [InlineData("drag", "disable", true, "enter down begin drag up end exit")]
     // Off and on again inside the handler: what was held is let go, and the pointer is taken afresh.
-    [InlineData("click", "toggle", false, "enter down up click exit enter")]
-    [InlineData("up", "toggle", false, "enter down up exit enter")]
-    [InlineData("down", "toggle", false, "enter down exit up enter")]
-    [InlineData("begin", "toggle", true, "enter down begin up exit end enter")]
+    [InlineData("click", "toggle", false, "enter down up click exit enter exit")]
+    [InlineData("up", "toggle", false, "enter down up exit enter exit")]
+    [InlineData("down", "toggle", false, "enter down exit up enter exit")]
+    [InlineData("begin", "toggle", true, "enter down begin up exit end enter exit")]
     public void A_handler_that_switches_the_event_system_off_hears_each_event_once_and_its_press_is_let_go(string during, string how, bool drag, string heard)
     {
         var button = Widget<Image>("button", Root.Transform, new Vector2(100f, 100f));
@@ -44,6 +45,7 @@ public sealed class DispatchUpsetTests : CanvasTest
         }
         Release(at);
         Host.RunFrame();
+        MoveTo(ScreenOf(new Vector2(300f, 0f)));
         Assert.Equal(heard.Split(' '), Log);
         if (how == "destroy")
             return;

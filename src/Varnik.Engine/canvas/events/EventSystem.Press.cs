@@ -129,13 +129,18 @@ public sealed partial class EventSystem
     private void SendExitEnter(PointerEventData data, SceneObject? target)
     {
         var old = data.PointerEnter.Alive();
+        // Each object is taken off the hovered ones before it hears its exit, so that a handler switching
+        // the system off (which lets go of the hover) does not have it exited twice.
         if (target is null || old is null)
         {
-            for (var i = 0; i < data.Hovered.Count; i++)
-                ExecuteEvents.Execute(data.Hovered[i], data, ExecuteEvents.PointerExitHandler);
-            data.Hovered.Clear();
+            while (data.Hovered.Count > 0)
+            {
+                var hovered = data.Hovered[0];
+                data.Hovered.RemoveAt(0);
+                ExecuteEvents.Execute(hovered, data, ExecuteEvents.PointerExitHandler);
+            }
             data.PointerEnter = null;
-            if (target is null)
+            if (target is null || !Holds(data))
                 return;
         }
         if (ReferenceEquals(data.PointerEnter.Alive(), target))
@@ -145,8 +150,10 @@ public sealed partial class EventSystem
         {
             for (var t = leaving.Transform; t is not null && !ReferenceEquals(t.SceneObject, common); t = t.Parent)
             {
-                ExecuteEvents.Execute(t.SceneObject, data, ExecuteEvents.PointerExitHandler);
                 data.Hovered.Remove(t.SceneObject);
+                ExecuteEvents.Execute(t.SceneObject, data, ExecuteEvents.PointerExitHandler);
+                if (!Holds(data))
+                    return;
             }
         }
         data.PointerEnter = target;
