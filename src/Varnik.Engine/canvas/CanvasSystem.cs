@@ -63,8 +63,12 @@ public sealed class CanvasSystem
 
     internal void AddEventSystem(EventSystem e)
     {
+        var previous = _eventSystems.Count > 0 ? _eventSystems[^1] : null;
         _eventSystems.Remove(e);
         _eventSystems.Add(e);
+        // The one that was current goes idle: it lets go of what it held, as one switched off does.
+        if (previous is not null && !ReferenceEquals(previous, e))
+            previous.ReleaseAll();
     }
 
     internal void RemoveEventSystem(EventSystem e) => _eventSystems.Remove(e);

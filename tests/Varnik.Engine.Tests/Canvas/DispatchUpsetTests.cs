@@ -10,13 +10,23 @@ public sealed class DispatchUpsetTests : CanvasTest
 
     public DispatchUpsetTests() => Log.Clear();
 
+    // Each case presses the button, moves it past the drag threshold when it drags, lets go on it and moves away.
     [Theory]
-    [InlineData("click", "disable", new[] { "down", "up", "click" })]
-    [InlineData("click", "destroy", new[] { "down", "up", "click" })]
-    [InlineData("up", "disable", new[] { "down", "up" })]
-    [InlineData("down", "disable", new[] { "down", "up" })]
-    [InlineData("down", "destroy", new[] { "down", "up" })]
-    public void A_handler_that_switches_the_event_system_off_hears_each_event_once_and_its_press_is_let_go(string during, string how, string[] heard)
+    [InlineData("enter", "disable", false, "enter exit")]
+    [InlineData("exit", "disable", false, "enter down up click exit")]
+    [InlineData("click", "disable", false, "enter down up click exit")]
+    [InlineData("click", "destroy", false, "enter down up click exit")]
+    [InlineData("up", "disable", false, "enter down up exit")]
+    [InlineData("down", "disable", false, "enter down exit up")]
+    [InlineData("down", "destroy", false, "enter down exit up")]
+    [InlineData("begin", "disable", true, "enter down begin up exit end")]
+    [InlineData("drag", "disable", true, "enter down begin drag up end exit")]
+    // Off and on again inside the handler: what was held is let go, and the pointer is taken afresh.
+    [InlineData("click", "toggle", false, "enter down up click exit enter exit")]
+    [InlineData("up", "toggle", false, "enter down up exit enter exit")]
+    [InlineData("down", "toggle", false, "enter down exit up enter exit")]
+    [InlineData("begin", "toggle", true, "enter down begin up exit end enter exit")]
+    public void A_handler_that_switches_the_event_system_off_hears_each_event_once_and_its_press_is_let_go(string during, string how, bool drag, string heard)
     {
         var button = Widget<Image>("button", Root.Transform, new Vector2(100f, 100f));
         var off = button.SceneObject.AddComponent<SwitchOff>();
@@ -25,9 +35,73 @@ public sealed class DispatchUpsetTests : CanvasTest
         off.How = how;
         Host.RunFrame();
 
-        Click(ScreenOf(Vector2.Zero));
+        var at = ScreenOf(Vector2.Zero);
+        MoveTo(at);
+        Press(at);
+        if (drag)
+        {
+            at = ScreenOf(new Vector2(30f, 0f));
+            MoveTo(at);
+        }
+        Release(at);
+        Host.RunFrame();
+        MoveTo(ScreenOf(new Vector2(300f, 0f)));
+        Assert.Equal(heard.Split(' '), Log);
+        if (how == "destroy")
+            return;
 
-        Assert.Equal(heard, Log);
+        // Switched on again, it dispatches as before.
+        off.During = "";
+        Events.SceneObject.SetActive(true);
+        MoveTo(ScreenOf(new Vector2(300f, 0f)));
+        Log.Clear();
+        Click(ScreenOf(Vector2.Zero));
+        Assert.Equal(["enter", "down", "up", "click"], Log);
+    }
+
+    [Fact]
+    public void A_press_taken_over_by_a_drag_whose_up_switches_the_event_system_off_hears_one_up_and_the_drag_its_end()
+    {
+        var list = Widget<Image>("list", Root.Transform, new Vector2(400f, 400f));
+        list.SceneObject.AddComponent<Dragged>();
+        var row = Widget<Image>("row", list.Transform, new Vector2(100f, 100f));
+        var off = row.SceneObject.AddComponent<Presser>();
+        off.Events = Events;
+        off.During = "up";
+        off.How = "disable";
+        Host.RunFrame();
+
+        Press(ScreenOf(Vector2.Zero));
+        MoveTo(ScreenOf(new Vector2(30f, 0f)));
+        Release(ScreenOf(new Vector2(30f, 0f)));
+        Host.RunFrame();
+
+        Assert.Equal(["enter", "down", "begin list", "up", "end list", "exit"], Log);
+    }
+
+    [Fact]
+    public void A_system_that_stops_being_current_while_a_button_is_held_lets_it_go_and_gives_no_click_later()
+    {
+        var button = Widget<Image>("button", Root.Transform, new Vector2(100f, 100f));
+        button.SceneObject.AddComponent<Presser>();
+        Host.RunFrame();
+        var at = ScreenOf(Vector2.Zero);
+        MoveTo(at);
+        Press(at);
+
+        // Another system comes in while the button is held; it takes the pointer afresh.
+        var second = new SceneObject("second").AddComponent<EventSystem>();
+        Host.RunFrame();
+        Release(at);
+        Host.RunFrame();
+        Assert.Equal(["enter", "down", "up", "exit", "enter"], Log);
+
+        // It goes: the first is current again and holds nothing from before.
+        Log.Clear();
+        SceneObject.DestroyNow(second.SceneObject);
+        Host.RunFrame();
+        MoveTo(ScreenOf(new Vector2(300f, 0f)));
+        Assert.Equal(["exit", "enter", "exit"], Log);
     }
 
     [Theory]
@@ -65,11 +139,16 @@ public sealed class DispatchUpsetTests : CanvasTest
         Assert.Equal(["down " + left, "up " + left, "click " + left], Log.Where(l => !l.StartsWith("enter") && !l.StartsWith("exit")));
     }
 
-    private sealed class SwitchOff : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    // Hears the press; at the named event it switches the event system off (and on again when toggling) or destroys it.
+    private class Presser : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public EventSystem? Events;
         public string During = "";
         public string How = "";
+
+        public void OnPointerEnter(PointerEventData data) => Heard("enter");
+
+        public void OnPointerExit(PointerEventData data) => Heard("exit");
 
         public void OnPointerDown(PointerEventData data) => Heard("down");
 
@@ -77,16 +156,39 @@ public sealed class DispatchUpsetTests : CanvasTest
 
         public void OnPointerClick(PointerEventData data) => Heard("click");
 
-        private void Heard(string kind)
+        protected void Heard(string kind)
         {
             Log.Add(kind);
             if (kind != During || Events.IsNone())
                 return;
-            if (How == "disable")
-                Events!.SceneObject.SetActive(false);
-            else
+            if (How == "destroy")
+            {
                 DestroyNow(Events!.SceneObject);
+                return;
+            }
+            Events!.SceneObject.SetActive(false);
+            if (How == "toggle")
+                Events.SceneObject.SetActive(true);
         }
+    }
+
+    // The same, dragged too.
+    private sealed class SwitchOff : Presser, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public void OnBeginDrag(PointerEventData data) => Heard("begin");
+
+        public void OnDrag(PointerEventData data) => Heard("drag");
+
+        public void OnEndDrag(PointerEventData data) => Heard("end");
+    }
+
+    private sealed class Dragged : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public void OnBeginDrag(PointerEventData data) => Log.Add("begin " + Name);
+
+        public void OnDrag(PointerEventData data) => Log.Add("drag " + Name);
+
+        public void OnEndDrag(PointerEventData data) => Log.Add("end " + Name);
     }
 
     private sealed class Named : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler

@@ -11,8 +11,6 @@ public sealed partial class EventSystem
     public const float RepeatClickSeconds = 0.3f;
 
     private readonly Dictionary<int, PointerEventData> _pointers = new();
-    private readonly List<int> _seen = new();
-    private readonly List<int> _gone = new();
     private readonly AxisEventData _axisData;
 
     /// <summary>The data of a pointer seen this frame or still pressed, or null.</summary>
@@ -31,7 +29,7 @@ public sealed partial class EventSystem
     /// <summary>One frame of pointer events; runs in the input phase.</summary>
     internal void Process()
     {
-        if (!ReferenceEquals(Current, this) || !IsActiveAndEnabled)
+        if (!IsLive)
             return;
         // A selected widget that used its update (a focused text field) keeps the keys from navigation.
         var keysUsed = false;
@@ -41,20 +39,18 @@ public sealed partial class EventSystem
             ExecuteEvents.Execute(selected, _baseData, ExecuteEvents.UpdateSelectedHandler);
             keysUsed = _baseData.Used;
         }
-        _seen.Clear();
         var mouseDown = false;
         var touches = Input.Touches;
         for (var i = 0; i < touches.Count; i++)
         {
-            // A handler switched this system off: it let go of its pointers and hears no more.
-            if (!IsActiveAndEnabled)
+            // A handler switched this system off (or another on): it let go of its pointers and hears no more.
+            if (!IsLive)
                 return;
             var touch = touches[i];
             if (touch.Source == TouchSource.WheelPinch)
                 continue;
             var id = touch.Source == TouchSource.Mouse ? MousePointerId : touch.FingerId;
             mouseDown |= id == MousePointerId;
-            _seen.Add(id);
             var data = Pointer(id, touch.Position);
             data.Reset();
             data.Delta = touch.Position - data.Position;
@@ -67,11 +63,11 @@ public sealed partial class EventSystem
             if (pressed)
             {
                 Press(data);
-                // Switched off by the press's own handlers: what took the press is let go of.
-                if (!IsActiveAndEnabled)
+                // Switched off (and maybe on again) by the press's own handlers: what took the press is let go of.
+                if (!Holds(data))
                 {
                     Release(data, exitAfter: true);
-                    return;
+                    continue;
                 }
             }
             if (!released)
@@ -84,7 +80,7 @@ public sealed partial class EventSystem
                 Release(data, exitAfter: touch.Source == TouchSource.Screen, finished: touch.Phase != TouchPhase.Canceled);
             }
         }
-        if (!IsActiveAndEnabled)
+        if (!IsLive)
             return;
         if (!mouseDown)
             Hover();
@@ -106,7 +102,7 @@ public sealed partial class EventSystem
         if (data.PointerPress.IsAlive() || data.PointerDrag.IsAlive())
         {
             Release(data, exitAfter: false);
-            if (!IsActiveAndEnabled)
+            if (!Holds(data))
                 return;
         }
         data.Reset();
@@ -153,8 +149,16 @@ public sealed partial class EventSystem
         ExecuteEvents.Execute(selected, _axisData, ExecuteEvents.MoveHandler);
     }
 
-    // A disabled event system lets go of every press and hover it holds.
-    private void ReleaseAll()
+    // Switched on and the current one: only then does it dispatch.
+    private bool IsLive => IsActiveAndEnabled && ReferenceEquals(Current, this);
+
+    // Whether the pointer is still this live system's: switching it off (or another on) lets go of every
+    // pointer it held, and one current again takes them afresh.
+    private bool Holds(PointerEventData data) =>
+        IsLive && _pointers.TryGetValue(data.PointerId, out var held) && ReferenceEquals(held, data);
+
+    // A disabled or no longer current event system lets go of every press and hover it holds.
+    internal void ReleaseAll()
     {
         foreach (var data in _pointers.Values)
         {

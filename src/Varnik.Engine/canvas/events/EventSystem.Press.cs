@@ -62,7 +62,7 @@ public sealed partial class EventSystem
         if (press is not null)
             ExecuteEvents.Execute(press, data, ExecuteEvents.PointerUpHandler);
         // A system switched off (before or by the up) or a cancelled touch only lets go: no click or drop the player did not finish.
-        var live = IsActiveAndEnabled && finished;
+        var live = Holds(data) && finished;
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
         if (live && press is not null && ReferenceEquals(press, clickHandler) && data.EligibleForClick)
             ExecuteEvents.Execute(press, data, ExecuteEvents.PointerClickHandler);
@@ -76,7 +76,7 @@ public sealed partial class EventSystem
             ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.EndDragHandler);
         data.Dragging = false;
         data.PointerDrag = null;
-        if (exitAfter)
+        if (exitAfter || !Holds(data))
             SendExitEnter(data, null);
         else if (!ReferenceEquals(data.PointerEnter, over))
             SendExitEnter(data, over);
@@ -97,6 +97,12 @@ public sealed partial class EventSystem
         if (!data.Dragging && ShouldStartDrag(data))
         {
             ExecuteEvents.Execute(drag, data, ExecuteEvents.BeginDragHandler);
+            // The system was switched off by the beginning: the drag it let go of still hears its end.
+            if (!Holds(data))
+            {
+                ExecuteEvents.Execute(drag, data, ExecuteEvents.EndDragHandler);
+                return;
+            }
             data.Dragging = true;
         }
         if (!data.Dragging)
@@ -104,10 +110,14 @@ public sealed partial class EventSystem
         // Another object took the pointer: the press will not become a click.
         if (!ReferenceEquals(data.PointerPress, drag))
         {
-            ExecuteEvents.Execute(data.PointerPress.Alive(), data, ExecuteEvents.PointerUpHandler);
+            // Given up before its up is heard, so that an up which switches the system off is not sent again.
+            var press = data.PointerPress.Alive();
             data.EligibleForClick = false;
             data.PointerPress = null;
             data.RawPointerPress = null;
+            ExecuteEvents.Execute(press, data, ExecuteEvents.PointerUpHandler);
+            if (!Holds(data))
+                return;
         }
         ExecuteEvents.Execute(drag, data, ExecuteEvents.DragHandler);
     }
@@ -122,13 +132,18 @@ public sealed partial class EventSystem
     private void SendExitEnter(PointerEventData data, SceneObject? target)
     {
         var old = data.PointerEnter.Alive();
+        // Each object is taken off the hovered ones before it hears its exit, so that a handler switching
+        // the system off (which lets go of the hover) does not have it exited twice.
         if (target is null || old is null)
         {
-            for (var i = 0; i < data.Hovered.Count; i++)
-                ExecuteEvents.Execute(data.Hovered[i], data, ExecuteEvents.PointerExitHandler);
-            data.Hovered.Clear();
+            while (data.Hovered.Count > 0)
+            {
+                var hovered = data.Hovered[0];
+                data.Hovered.RemoveAt(0);
+                ExecuteEvents.Execute(hovered, data, ExecuteEvents.PointerExitHandler);
+            }
             data.PointerEnter = null;
-            if (target is null)
+            if (target is null || !Holds(data))
                 return;
         }
         if (ReferenceEquals(data.PointerEnter.Alive(), target))
@@ -138,16 +153,21 @@ public sealed partial class EventSystem
         {
             for (var t = leaving.Transform; t is not null && !ReferenceEquals(t.SceneObject, common); t = t.Parent)
             {
-                ExecuteEvents.Execute(t.SceneObject, data, ExecuteEvents.PointerExitHandler);
                 data.Hovered.Remove(t.SceneObject);
+                ExecuteEvents.Execute(t.SceneObject, data, ExecuteEvents.PointerExitHandler);
+                if (!Holds(data))
+                    return;
             }
         }
         data.PointerEnter = target;
         for (var t = target.Transform; t is not null && !ReferenceEquals(t.SceneObject, common); t = t.Parent)
         {
-            ExecuteEvents.Execute(t.SceneObject, data, ExecuteEvents.PointerEnterHandler);
+            // Counted as hovered before it hears so, so that a handler switching the system off has it exited.
             if (!data.Hovered.Contains(t.SceneObject))
                 data.Hovered.Add(t.SceneObject);
+            ExecuteEvents.Execute(t.SceneObject, data, ExecuteEvents.PointerEnterHandler);
+            if (!Holds(data))
+                return;
         }
     }
 
