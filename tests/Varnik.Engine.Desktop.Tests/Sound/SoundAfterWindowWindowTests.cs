@@ -1,4 +1,5 @@
 using Varnik.Engine.Sound;
+using SDL;
 using static SDL.SDL3;
 
 namespace Varnik.Engine.Desktop.Tests.Sound;
@@ -7,21 +8,40 @@ namespace Varnik.Engine.Desktop.Tests.Sound;
 [Collection(WindowCollection.Name)]
 public sealed class SoundAfterWindowWindowTests : IDisposable
 {
-    public SoundAfterWindowWindowTests() => SoundDriverHints.Force("SDL_AUDIO_DRIVER", "dummy");
+    // The sound subsystem may still be up from an earlier test on another driver: it starts afresh.
+    public SoundAfterWindowWindowTests()
+    {
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+        SoundDriverHints.Force("SDL_AUDIO_DRIVER", "dummy");
+    }
 
-    public void Dispose() => SDL_ResetHint("SDL_AUDIO_DRIVER");
+    public void Dispose()
+    {
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+        SDL_ResetHint("SDL_AUDIO_DRIVER");
+    }
 
     // Without the streams closed first, reading or disposing them after the shutdown ends the process.
     [Fact]
     public void A_recorder_and_an_output_outliving_the_window_go_quiet_and_dispose_cleanly()
     {
+        ISoundRecorder? recorder;
+        ISoundDevice? output;
+        string? problem;
         var host = TestWindow.Open("sound after", 160, 120, new InputState());
-        using var recorder = SdlRecorder.Open(out var problem);
-        Assert.True(recorder is not null, problem);
-        using var output = SdlSoundDevice.Open(new Mixer(), out problem);
-        Assert.True(output is not null, problem);
-        Assert.True(host.Step());
-        host.Dispose();
+        try
+        {
+            recorder = SdlRecorder.Open(out problem);
+            Assert.True(recorder is not null, problem);
+            output = SdlSoundDevice.Open(new Mixer(), out problem);
+            Assert.True(output is not null, problem);
+            Assert.True(host.Step());
+        }
+        finally
+        {
+            // A failure above must not leave the window's host running for the tests after it.
+            host.Dispose();
+        }
 
         var got = new List<float>();
         recorder.Drain(got);
