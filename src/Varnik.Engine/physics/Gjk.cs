@@ -30,6 +30,10 @@ internal static class Gjk
 {
     private const int MaxIterations = 48;
 
+    // The squared share of a point's distance from the origin that single-precision products may
+    // be off by: a millionth, some eight times the precision of a float.
+    private const float Rounding = 1e-12f;
+
     public static bool Intersect(Collider a, Collider b) => Intersect(new ColliderShape(a), new ColliderShape(b), b.WorldBounds.Center - a.WorldBounds.Center);
 
     public static bool Intersect<TA, TB>(in TA a, in TB b, Vector3 start) where TA : ISupport where TB : ISupport
@@ -76,7 +80,7 @@ internal static class Gjk
         if (Vector3.Dot(ab, ao) > 0f)
         {
             d = Vector3.Cross(Vector3.Cross(ab, ao), ab);
-            return OnLine(d, ab);
+            return OnLine(d, ab, ao);
         }
         s[0] = a;
         count = 1;
@@ -99,7 +103,7 @@ internal static class Gjk
                 s[1] = a;
                 count = 2;
                 d = Vector3.Cross(Vector3.Cross(ac, ao), ac);
-                return OnLine(d, ac);
+                return OnLine(d, ac, ao);
             }
             s[0] = b;
             s[1] = a;
@@ -131,11 +135,13 @@ internal static class Gjk
 
     // The aim from an edge toward the origin, (edge x ao) x edge, is the origin's distance from the
     // edge's line times the edge's length squared. Touching is judged on that distance, as on the
-    // origin's distance from a vertex or a face, so that small shapes are not all taken for touching.
-    private static bool OnLine(Vector3 aim, Vector3 edge)
+    // origin's distance from a vertex or a face, so that small shapes are not all taken for touching;
+    // to it is added what rounding makes of it for points as far off as ao (the origin on the segment
+    // between two points of large shapes, as where two balls' walk starts along their centres' line).
+    private static bool OnLine(Vector3 aim, Vector3 edge, Vector3 ao)
     {
         var length = edge.LengthSquared();
-        return aim.LengthSquared() < 1e-14f * length * length;
+        return aim.LengthSquared() < length * length * (1e-14f + Rounding * ao.LengthSquared());
     }
 
     private static bool Tetrahedron(Span<Vector3> s, ref int count, ref Vector3 d)

@@ -171,6 +171,35 @@ public sealed class OverlapShapeTests : EngineTest
         Assert.Equal(0, misjudged);
     }
 
+    /// <summary>
+    /// Balls of metres to tens of metres, a few centimetres to metres inside each other. The walk
+    /// starts along the line of their centres, so the origin lies on the segment between its first
+    /// two points, a hair off it by rounding: they once went round to the walk's cap and were
+    /// reported apart.
+    /// </summary>
+    [Theory]
+    [InlineData(43.10347f, -2.9006848f, 46.83405f, 13.543633f, 11.162366f)]
+    [InlineData(0.43915662f, -5.206787f, -2.5915806f, -1.2146411f, 5.562431f)]
+    [InlineData(17.177797f, -10.625959f, -5.318382f, 23.801058f, 9.693291f)]
+    [InlineData(42.743103f, 36.727364f, -5.234622f, 73.917f, 40.044113f)]
+    public void Big_balls_a_little_inside_each_other_meet(float radius, float x, float y, float z, float otherRadius)
+    {
+        var first = new SceneObject("first");
+        var a = first.AddComponent<SphereCollider>();
+        a.Radius = radius;
+        var second = new SceneObject("second");
+        second.Transform.Position = new Vector3(x, y, z);
+        var b = second.AddComponent<SphereCollider>();
+        b.Radius = otherRadius;
+        _ = a.Bounds;
+        _ = b.Bounds;
+        Assert.True(second.Transform.Position.Length() < radius + otherRadius - 0.05f);
+        var found = new List<Collider>();
+        Varnik.Engine.Physics.OverlapSphere(Vector3.Zero, radius, found);
+        Assert.Contains(b, found);
+        Assert.True(a.Overlaps(b) && b.Overlaps(a));
+    }
+
     [Fact]
     public void A_ball_meets_a_mesh_exactly_when_a_triangle_lies_within_its_radius()
     {
