@@ -106,4 +106,18 @@ public sealed class SampleHostileRepliesTests : BootedSample
         Assert.True(Widget("ReviveButton").IsNone(), Log());
         Assert.Equal(1, TimesSaid("the server did not bring the hero back"));
     }
+
+    [Fact]
+    public async Task A_hero_brought_back_unasked_leaves_no_revive_window_over_it()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var hero = EntityManager.Instance!.MainRole!.UID;
+        relay.SendToClients(MessageIds.DieNotice, new DieNotice { Uid = hero });
+        Assert.True(RunUntil(() => Widget("ReviveButton").IsAlive()), Log());
+        // Raised by another (a teammate's spell) before the player asked.
+        relay.SendToClients(MessageIds.ReviveNotice, new ReviveNotice { Uid = hero, X = 250, Y = 250, Hp = 100, MaxHp = 100 });
+        Assert.True(RunUntil(() => Said("the hero rises again") && Widget("ReviveButton").IsNone()), Log());
+        AssertNoErrors();
+    }
 }
