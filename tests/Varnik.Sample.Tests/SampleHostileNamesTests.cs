@@ -44,19 +44,26 @@ public sealed class SampleHostileNamesTests : BootedSample
         relay.SendToClients(MessageIds.TeamInviteNotice, new TeamInviteNotice { Leader = Stranger + 5000, Name = "Inviter998" });
         Assert.True(RunUntil(() => Lua("return Team.invites['Inviter998']") is double d && (uint)d == Stranger + 5000), Log());
 
-        Assert.InRange(Count("Team.invites"), 2, 8);
-        Assert.InRange(Count("Team.names"), 2, 8);
+        // The eight newest: 992 to 997, 999 under its new name, and the newcomer under 998's.
+        Assert.Equal(8, Count("Team.invites"));
+        Assert.Equal(8, Count("Team.names"));
+        Assert.Equal(Stranger + 992, Convert.ToUInt32(Lua("return Team.invites['Inviter992']")));
         Assert.Equal(Stranger + 999, Convert.ToUInt32(Lua("return Team.invites['Renamed']")));
+        Assert.Null(Lua("return Team.invites['Inviter991']"));
         Assert.Null(Lua("return Team.invites['Inviter999']"));
-        Assert.Null(Lua("return Team.invites['Inviter0']"));
 
         Type("/join Renamed");
-        Assert.DoesNotContain("Nobody named", Convert.ToString(Lua("return require('Refactoring.Core.Chat').Text()")), StringComparison.Ordinal);
+        Assert.DoesNotContain("Nobody named", ChatText(), StringComparison.Ordinal);
+        // A forgotten invitation is answered as one never made.
+        Type("/join Inviter0");
+        Assert.Contains("Nobody named Inviter0 has invited you.", ChatText(), StringComparison.Ordinal);
         AssertNoErrors();
     }
 
     private static object? Lua(string chunk) =>
         LuaManager.Instance!.State!.DoString("local Team = require('Refactoring.Core.Team'); " + chunk)[0];
+
+    private static string ChatText() => Convert.ToString(Lua("return require('Refactoring.Core.Chat').Text()"))!;
 
     private static int Count(string table) => Convert.ToInt32(Lua($"local n = 0; for _ in pairs({table}) do n = n + 1 end; return n"));
 }

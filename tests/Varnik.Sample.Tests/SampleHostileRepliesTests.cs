@@ -106,4 +106,35 @@ public sealed class SampleHostileRepliesTests : BootedSample
         Assert.True(Widget("ReviveButton").IsNone(), Log());
         Assert.Equal(1, TimesSaid("the server did not bring the hero back"));
     }
+
+    [Fact]
+    public async Task A_hero_brought_back_unasked_leaves_no_revive_window_over_it()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var hero = EntityManager.Instance!.MainRole!.UID;
+        relay.SendToClients(MessageIds.DieNotice, new DieNotice { Uid = hero });
+        Assert.True(RunUntil(() => Widget("ReviveButton").IsAlive()), Log());
+        // Raised by another (a teammate's spell) before the player asked.
+        relay.SendToClients(MessageIds.ReviveNotice, new ReviveNotice { Uid = hero, X = 250, Y = 250, Hp = 100, MaxHp = 100 });
+        Assert.True(RunUntil(() => Said("the hero rises again") && Widget("ReviveButton").IsNone()), Log());
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task A_request_left_unanswered_by_a_lost_connection_says_nothing_after_it()
+    {
+        var relay = sample.UseRelay();
+        await BootToLogin();
+        sample.LogInToTheRoles();
+        // The entry never reaches the server, and the connection goes before its time-out.
+        relay.PassToServer = (id, _) => id != MessageIds.EnterLevel;
+        Click("EnterButton");
+        Assert.True(RunUntil(() => Said("Entering with")), Log());
+        relay.CutAll();
+        Assert.True(RunUntil(() => HeadlessSample.AtLogin() && Said("the login window says: The game server has gone away.")), Log());
+        RunFrames(300); // ten seconds of the client's clock: the entry's wait is long over
+        Assert.False(Said("Entering the world timed out."), Log());
+        Assert.Equal("The game server has gone away. Log in again when it is back.", Widget("Status")!.GetComponent<Varnik.Engine.UI.Text>()!.Value);
+    }
 }

@@ -74,6 +74,12 @@ function M.Request(id, replyId, body, onReply, onTimeout, seconds)
   waiting[request] = { onReply = onReply, onTimeout = onTimeout }
 end
 
+-- The connection is gone: nothing sent on it will be answered, and its waits running out say
+-- nothing of the next one.
+function M.Forget()
+  waiting = {}
+end
+
 -- A frame without a request id, queued for the send thread as it is (the older direct send
 -- would put a length of its own in front, which the sample server does not speak).
 function M.Send(id, body)

@@ -72,6 +72,7 @@ function M.OnConnectionLost(code)
   local wasIn = M.entered ~= nil or #M.roles > 0
   M.connected, M.busy, M.entered, M.missedBeats, M.placing = false, false, nil, 0, nil
   M.StopBeats()
+  Proto.Forget()
   if code == 1020 then
     Status("Cannot reach the game server.")
   else

@@ -111,6 +111,8 @@ function M.OnMessage(id, msg)
     end
     if msg.uid == M.HeroId() then
       TZK.Manager.CameraManager.Instance:SwitchDeadColor(false)
+      -- Raised unasked (by another's spell) the hero needs its revive window no more.
+      VarnikGame.UIManager.Instance:HideDeadWindow()
       Say("the hero rises again")
     end
   elseif id == Proto.DropNotice then
