@@ -19,7 +19,7 @@ public sealed class CancelledTouchTests : CanvasTest
     [InlineData(TouchPhase.Canceled, "down a,up a")]
     public void A_tap_clicks_only_when_lifted(TouchPhase end, string expected)
     {
-        Widget<Image>("a", Root.Transform, new Vector2(100f, 100f)).SceneObject.AddComponent<Recorder>().Log = log;
+        Widget<Image>("a", Root.Transform, new Vector2(100f, 100f)).SceneObject.AddComponent<PointerRecorder>().Log = log;
         Host.RunFrame();
         Finger(TouchPhase.Began, Vector2.Zero);
         Finger(end, Vector2.Zero);
@@ -31,37 +31,13 @@ public sealed class CancelledTouchTests : CanvasTest
     [InlineData(TouchPhase.Canceled, "down a,begin a,up a,end a")]
     public void A_drag_drops_only_when_lifted(TouchPhase end, string expected)
     {
-        Widget<Image>("a", Root.Transform, new Vector2(100f, 100f), new Vector2(-200f, 0f)).SceneObject.AddComponent<Recorder>().Log = log;
-        Widget<Image>("b", Root.Transform, new Vector2(100f, 100f), new Vector2(200f, 0f)).SceneObject.AddComponent<Recorder>().Log = log;
+        Widget<Image>("a", Root.Transform, new Vector2(100f, 100f), new Vector2(-200f, 0f)).SceneObject.AddComponent<PointerRecorder>().Log = log;
+        Widget<Image>("b", Root.Transform, new Vector2(100f, 100f), new Vector2(200f, 0f)).SceneObject.AddComponent<PointerRecorder>().Log = log;
         Host.RunFrame();
         Finger(TouchPhase.Began, new Vector2(-200f, 0f));
         Finger(TouchPhase.Moved, Vector2.Zero);
         Finger(TouchPhase.Moved, new Vector2(200f, 0f));
         Finger(end, new Vector2(200f, 0f));
         Assert.Equal(expected, string.Join(",", log.Where(l => l.Split(' ')[0] is "down" or "begin" or "up" or "drop" or "end" or "click")));
-    }
-
-    private sealed class Recorder : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
-        IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler
-    {
-        public List<string> Log = [];
-
-        public void OnPointerEnter(PointerEventData data) => Log.Add("enter " + Name);
-
-        public void OnPointerExit(PointerEventData data) => Log.Add("exit " + Name);
-
-        public void OnPointerDown(PointerEventData data) => Log.Add("down " + Name);
-
-        public void OnPointerUp(PointerEventData data) => Log.Add("up " + Name);
-
-        public void OnPointerClick(PointerEventData data) => Log.Add("click " + Name);
-
-        public void OnBeginDrag(PointerEventData data) => Log.Add("begin " + Name);
-
-        public void OnDrag(PointerEventData data) => Log.Add("drag " + Name);
-
-        public void OnEndDrag(PointerEventData data) => Log.Add("end " + Name);
-
-        public void OnDrop(PointerEventData data) => Log.Add("drop " + Name);
     }
 }

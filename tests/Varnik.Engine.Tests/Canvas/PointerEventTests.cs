@@ -14,7 +14,7 @@ public sealed class PointerEventTests : CanvasTest
     public void A_click_goes_down_up_click_to_the_nearest_handler_above_the_hit()
     {
         var button = Node("button", Root.Transform, new Vector2(200f, 80f));
-        button.SceneObject.AddComponent<Recorder>();
+        button.SceneObject.AddComponent<PointerRecorder>().Log = Log;
         Widget<Image>("label", button.Transform, new Vector2(100f, 40f));
         Host.RunFrame();
 
@@ -27,8 +27,8 @@ public sealed class PointerEventTests : CanvasTest
     public void A_release_elsewhere_is_no_click_and_a_drag_past_the_threshold_cancels_it()
     {
         var a = Widget<Image>("a", Root.Transform, new Vector2(100f, 100f), new Vector2(-200f, 0f));
-        a.SceneObject.AddComponent<Recorder>();
-        Widget<Image>("b", Root.Transform, new Vector2(100f, 100f), new Vector2(200f, 0f)).SceneObject.AddComponent<Recorder>();
+        a.SceneObject.AddComponent<PointerRecorder>().Log = Log;
+        Widget<Image>("b", Root.Transform, new Vector2(100f, 100f), new Vector2(200f, 0f)).SceneObject.AddComponent<PointerRecorder>().Log = Log;
         Host.RunFrame();
 
         Press(ScreenOf(new Vector2(-200f, 0f)));
@@ -50,8 +50,8 @@ public sealed class PointerEventTests : CanvasTest
     [Fact]
     public void A_drag_released_over_another_object_drops_there_and_the_wheel_scrolls_what_is_under_the_mouse()
     {
-        Widget<Image>("a", Root.Transform, new Vector2(100f, 100f), new Vector2(-200f, 0f)).SceneObject.AddComponent<Recorder>();
-        Widget<Image>("b", Root.Transform, new Vector2(100f, 100f), new Vector2(200f, 0f)).SceneObject.AddComponent<Recorder>();
+        Widget<Image>("a", Root.Transform, new Vector2(100f, 100f), new Vector2(-200f, 0f)).SceneObject.AddComponent<PointerRecorder>().Log = Log;
+        Widget<Image>("b", Root.Transform, new Vector2(100f, 100f), new Vector2(200f, 0f)).SceneObject.AddComponent<PointerRecorder>().Log = Log;
         var wheel = Widget<Image>("wheel", Root.Transform, new Vector2(100f, 100f), new Vector2(0f, 200f)).SceneObject.AddComponent<Wheel>();
         Host.RunFrame();
 
@@ -95,7 +95,7 @@ public sealed class PointerEventTests : CanvasTest
     public void Hits_list_front_first_and_events_can_go_to_one_object_without_bubbling()
     {
         var back = Widget<Image>("back", Root.Transform, new Vector2(300f, 300f));
-        back.SceneObject.AddComponent<Recorder>();
+        back.SceneObject.AddComponent<PointerRecorder>().Log = Log;
         var front = Widget<Image>("front", back.Transform, new Vector2(100f, 100f));
         var overlay = new SceneObject("overlay");
         overlay.Transform.SetParent(Root.Transform, false);
@@ -131,7 +131,8 @@ public sealed class PointerEventTests : CanvasTest
     public void A_quick_second_press_knows_the_previous_target_and_counts_clicks()
     {
         var target = Widget<Image>("t", Root.Transform, new Vector2(100f, 100f));
-        var recorder = target.SceneObject.AddComponent<Recorder>();
+        var recorder = target.SceneObject.AddComponent<PointerRecorder>();
+        recorder.Log = Log;
         Host.RunFrame();
         Click(ScreenOf(Vector2.Zero));
         Press(ScreenOf(Vector2.Zero));
@@ -215,34 +216,6 @@ public sealed class PointerEventTests : CanvasTest
         public void OnDrag(PointerEventData data) => At("drag");
 
         public void OnDeselect(BaseEventData data) => At("deselect");
-    }
-
-    private sealed class Recorder : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
-        IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler
-    {
-        public PointerEventData? LastDown;
-
-        public void OnPointerEnter(PointerEventData data) => Log.Add("enter " + Name);
-
-        public void OnPointerExit(PointerEventData data) => Log.Add("exit " + Name);
-
-        public void OnPointerDown(PointerEventData data)
-        {
-            Log.Add("down " + Name);
-            LastDown = data;
-        }
-
-        public void OnPointerUp(PointerEventData data) => Log.Add("up " + Name);
-
-        public void OnPointerClick(PointerEventData data) => Log.Add("click " + Name);
-
-        public void OnBeginDrag(PointerEventData data) => Log.Add("begin " + Name);
-
-        public void OnDrag(PointerEventData data) => Log.Add("drag " + Name);
-
-        public void OnEndDrag(PointerEventData data) => Log.Add("end " + Name);
-
-        public void OnDrop(PointerEventData data) => Log.Add("drop " + Name);
     }
 
     private sealed class DragOnly : Component, IBeginDragHandler, IDragHandler, IEndDragHandler

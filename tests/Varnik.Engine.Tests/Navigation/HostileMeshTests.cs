@@ -13,11 +13,7 @@ public sealed class HostileMeshTests : EngineTest
         var (v, i) = GroundMeshes.Course();
         var shifted = v.Select(p => p + new Vector3(0.5f, 0f, 0.25f)).ToArray();
         var mesh = new NavMeshData([.. v, .. shifted, .. v], [.. i, .. i.Select(k => k + v.Length), .. i.Select(k => k + 2 * v.Length)]);
-        var path = new NavPath();
-        Assert.True(mesh.FindPath(new Vector3(2f, 0f, 2f), new Vector3(18f, 2f, 2f), path));
-        Assert.Equal(NavPathStatus.Complete, path.Status);
-        Assert.All(path.Corners, c => Assert.True(Finite(c)));
-        Assert.Equal(new Vector3(18f, 2f, 2f), path.Corners[^1]);
+        CrossesWhole(mesh);
     }
 
     [Fact]
@@ -69,11 +65,7 @@ public sealed class HostileMeshTests : EngineTest
         var (v, i) = GroundMeshes.Course();
         var mesh = new NavMeshData([.. v, new(far, 0f, 0f), new(far, 0f, far), new(0f, 0f, far)], [.. i, v.Length, v.Length + 2, v.Length + 1]);
         Assert.Equal(1, mesh.SkippedTriangles);
-        var path = new NavPath();
-        Assert.True(mesh.FindPath(new Vector3(2f, 0f, 2f), new Vector3(18f, 2f, 2f), path));
-        Assert.Equal(NavPathStatus.Complete, path.Status);
-        Assert.All(path.Corners, c => Assert.True(Finite(c)));
-        Assert.Equal(new Vector3(18f, 2f, 2f), path.Corners[^1]);
+        CrossesWhole(mesh);
     }
 
     [Fact]
@@ -111,5 +103,15 @@ public sealed class HostileMeshTests : EngineTest
             if (mesh.FindPath(from, to, path))
                 Assert.All(path.Corners, c => Assert.True(Finite(c)));
         }
+    }
+
+    // The course's two ends are joined by a whole path of finite corners that ends on the goal.
+    private static void CrossesWhole(NavMeshData mesh)
+    {
+        var path = new NavPath();
+        Assert.True(mesh.FindPath(new Vector3(2f, 0f, 2f), new Vector3(18f, 2f, 2f), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.All(path.Corners, c => Assert.True(Finite(c)));
+        Assert.Equal(new Vector3(18f, 2f, 2f), path.Corners[^1]);
     }
 }
