@@ -150,10 +150,20 @@ internal sealed class RoutineScheduler(FrameClock clock)
                 break;
             case Routine other when other != routine:
                 routine.Kind = WaitKind.Routine;
-                if (other.IsDone)
-                    _ready.Add(routine);
-                else
+                if (!other.IsDone)
                     (other.Waiters ??= new List<Routine>(1)).Add(routine);
+                else if (routine.ReadyFrame != clock.FrameCount)
+                {
+                    // Already over: on at once, once a frame, so that one polling it in a loop
+                    // waits a frame at each turn instead of holding the frame for ever.
+                    routine.ReadyFrame = clock.FrameCount;
+                    _ready.Add(routine);
+                }
+                else
+                {
+                    routine.Kind = WaitKind.Frame;
+                    _waiting.Add(routine);
+                }
                 break;
             case IOperation operation:
                 routine.Kind = WaitKind.Operation;
