@@ -28,6 +28,9 @@ public sealed class Routine
     internal Task? Task;
     internal List<Routine>? Waiters;
 
+    /// <summary>The routine it waits on, whose waiters list holds it.</summary>
+    internal Routine? Awaited;
+
     /// <summary>The frame it last went on at once past a routine already over.</summary>
     internal int ReadyFrame = -1;
 }

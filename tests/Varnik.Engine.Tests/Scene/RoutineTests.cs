@@ -172,6 +172,26 @@ public sealed class RoutineTests : EngineTest
         }
     }
 
+    [Fact]
+    public void Routines_stopped_while_waiting_on_a_long_one_are_let_go_by_it()
+    {
+        var forever = _runner.StartRoutine(Steps(null, int.MaxValue, "forever"))!;
+        for (var round = 0; round < 100; round++)
+        {
+            // A window that waits on a service's routine, closed before that ends.
+            var window = new SceneObject("window " + round).AddComponent<Runner>();
+            window.StartRoutine(Steps(forever, 1, "window"));
+            EngineObject.DestroyNow(window.SceneObject);
+        }
+        Host.RunFrame();
+        Assert.Empty(forever.Waiters ?? []);
+
+        var waiting = _runner.StartRoutine(Steps(forever, 1, "waiting"))!;
+        _runner.StopRoutine(forever);
+        Host.RunFrame();
+        Assert.True(waiting.IsDone);
+    }
+
     private sealed class Pending : IOperation
     {
         public bool IsDone { get; set; }
