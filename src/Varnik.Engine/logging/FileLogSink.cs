@@ -53,10 +53,18 @@ internal sealed class FileLogSink : ILogSink, IDisposable
     private void RollOver()
     {
         writer.Dispose();
-        File.Move(Path, PreviousPath, overwrite: true);
+        try
+        {
+            File.Move(Path, PreviousPath, overwrite: true);
+            rolledOver = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The older part is lost, not the rest of the run: the file starts afresh within its bound.
+            Console.Error.WriteLine($"varnik: the log file {Path} could not be kept as {PreviousPath} ({e.Message}); starting it afresh");
+        }
         writer = Open(Path);
         length = 0;
-        rolledOver = true;
     }
 
     /// <summary>Copies what this run wrote, the part rolled over first, to <paramref name="output"/>.</summary>

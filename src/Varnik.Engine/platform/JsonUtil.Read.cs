@@ -31,7 +31,7 @@ public static partial class JsonUtil
         }
         if (type == typeof(string))
         {
-            value = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+            value = e.ValueKind == JsonValueKind.String ? TextOf(e) : null;
             return value is not null;
         }
         if (type == typeof(bool))
@@ -61,6 +61,19 @@ public static partial class JsonUtil
         }
         value = target;
         return true;
+    }
+
+    /// <summary>The text, or null when it holds half of a surrogate pair ("\ud800" alone): that is no text.</summary>
+    internal static string? TextOf(JsonElement e)
+    {
+        try
+        {
+            return e.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private static bool TryReadList(JsonElement e, Type type, int depth, out object? value)

@@ -16,7 +16,8 @@ public sealed partial class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The preferences file {FilePath} cannot be read ({e.Message}); starting with no preferences");
+            // Set aside like a damaged one: the next save must not replace settings it never read.
+            Log.Error($"The preferences file {FilePath} cannot be read ({e.Message}); starting with no preferences, the old file kept as {KeepAside()}");
             return;
         }
         var problem = Parse(bytes);
@@ -24,16 +25,22 @@ public sealed partial class PreferenceStore
             return;
         entries.Clear();
         index.Clear();
+        Log.Error($"The preferences file {FilePath} is damaged ({problem}); starting with no preferences, the old file kept as {KeepAside()}");
+    }
+
+    /// <summary>Moves the file to its ".damaged" name; where it now is.</summary>
+    private string KeepAside()
+    {
         var kept = FilePath + ".damaged";
         try
         {
             File.Move(FilePath, kept, overwrite: true);
+            return kept;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            kept = FilePath;
+            return FilePath;
         }
-        Log.Error($"The preferences file {FilePath} is damaged ({problem}); starting with no preferences, the old file kept as {kept}");
     }
 
     /// <summary>Fills the store; the first problem found, or null.</summary>
@@ -76,16 +83,18 @@ public sealed partial class PreferenceStore
     {
         if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("key", out var key) || key.ValueKind != JsonValueKind.String)
             return null;
-        var name = key.GetString()!;
+        var name = JsonUtil.TextOf(key);
+        if (name is null)
+            return null;
         if (item.TryGetProperty("int", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var iv))
             return new Entry(name, Kind.Int, iv, 0f, "");
         if (item.TryGetProperty("float", out var f) && f.ValueKind == JsonValueKind.Number && f.TryGetSingle(out var fv) && float.IsFinite(fv))
             return new Entry(name, Kind.Float, 0, fv, "");
         if (item.TryGetProperty("float", out var special) && special.ValueKind == JsonValueKind.String
-            && Num.TryParseFloat(special.GetString(), out var sv))
+            && Num.TryParseFloat(JsonUtil.TextOf(special), out var sv))
             return new Entry(name, Kind.Float, 0, sv, "");
-        if (item.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String)
-            return new Entry(name, Kind.Text, 0, 0f, s.GetString()!);
+        if (item.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String && JsonUtil.TextOf(s) is { } text)
+            return new Entry(name, Kind.Text, 0, 0f, text);
         return null;
     }
 

@@ -83,6 +83,12 @@ public sealed class Settings
             problem = $"the settings file {path} is damaged at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}";
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // Half of a surrogate pair in a key or a value ("\ud800" alone).
+            problem = $"the settings file {path} holds a key or value that is not valid text";
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"the settings file {path} cannot be read: {e.Message}";

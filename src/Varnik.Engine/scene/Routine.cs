@@ -27,6 +27,12 @@ public sealed class Routine
     internal IOperation? Operation;
     internal Task? Task;
     internal List<Routine>? Waiters;
+
+    /// <summary>The routine it waits on, whose waiters list holds it.</summary>
+    internal Routine? Awaited;
+
+    /// <summary>The frame it last went on at once past a routine already over.</summary>
+    internal int ReadyFrame = -1;
 }
 
 internal enum WaitKind

@@ -32,6 +32,9 @@ internal sealed class RoutineScheduler(FrameClock clock)
         routine.IsDone = true;
         routine.Operation = null;
         routine.Task = null;
+        // Let go by the routine it waited on: a long one would hold every waiter stopped meanwhile.
+        routine.Awaited?.Waiters?.Remove(routine);
+        routine.Awaited = null;
         routine.Owner.RemoveRoutine(routine);
         var waiters = routine.Waiters;
         if (waiters is null)
@@ -131,6 +134,7 @@ internal sealed class RoutineScheduler(FrameClock clock)
     {
         routine.Operation = null;
         routine.Task = null;
+        routine.Awaited = null;
         routine.WaitFrame = clock.FrameCount;
         switch (wait)
         {
@@ -150,10 +154,23 @@ internal sealed class RoutineScheduler(FrameClock clock)
                 break;
             case Routine other when other != routine:
                 routine.Kind = WaitKind.Routine;
-                if (other.IsDone)
-                    _ready.Add(routine);
-                else
+                if (!other.IsDone)
+                {
+                    routine.Awaited = other;
                     (other.Waiters ??= new List<Routine>(1)).Add(routine);
+                }
+                else if (routine.ReadyFrame != clock.FrameCount)
+                {
+                    // Already over: on at once, once a frame, so that one polling it in a loop
+                    // waits a frame at each turn instead of holding the frame for ever.
+                    routine.ReadyFrame = clock.FrameCount;
+                    _ready.Add(routine);
+                }
+                else
+                {
+                    routine.Kind = WaitKind.Frame;
+                    _waiting.Add(routine);
+                }
                 break;
             case IOperation operation:
                 routine.Kind = WaitKind.Operation;

@@ -35,12 +35,18 @@ internal sealed partial class World
             return false;
         }
         var old = ActiveScene;
-        foreach (var t in old.RootList.ToArray())
-            EngineObject.DestroyNow(t.SceneObject);
+        DestroyRoots(old);
         old.IsLoaded = false;
         Raise(SceneUnloaded, old);
         var scene = new Scene(name);
         ActiveScene = scene;
+        // What the unload's listeners made (and any the hooks would not stop making) lives on here,
+        // not in a scene nobody walks.
+        foreach (var t in old.RootList.ToArray())
+        {
+            old.RemoveRoot(t.SceneObject);
+            scene.AddRoot(t.SceneObject);
+        }
         foreach (var root in roots)
         {
             if (root.IsAlive() && root.IsDormant)
@@ -48,6 +54,21 @@ internal sealed partial class World
         }
         Raise(SceneLoaded, scene);
         return true;
+    }
+
+    /// <summary>Passes over a scene's roots before giving up on hooks that make objects as others go.</summary>
+    private const int UnloadPasses = 8;
+
+    // Destruction hooks may make objects as the scene goes (an effect left behind): they go with it.
+    private static void DestroyRoots(Scene scene)
+    {
+        for (var pass = 0; pass < UnloadPasses && scene.RootCount > 0; pass++)
+        {
+            foreach (var t in scene.RootList.ToArray())
+                EngineObject.DestroyNow(t.SceneObject);
+        }
+        if (scene.RootCount > 0)
+            SceneLog.Error($"Scene \"{scene.Name}\": hooks were still making objects as it unloaded; {scene.RootCount} kept in the next scene.");
     }
 
     /// <summary>Starts a load that takes place at the start of the next frame.</summary>

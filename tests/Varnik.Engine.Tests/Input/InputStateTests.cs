@@ -122,6 +122,29 @@ public class InputStateTests
     }
 
     [Fact]
+    public void Ups_with_no_down_and_a_down_told_twice_leave_nothing_held()
+    {
+        input.ReportKey(Key.A, false);
+        input.ReportButton(MouseButton.Right, false, Vector2.Zero);
+        input.ReportFinger(7, TouchPhase.Ended, Vector2.One);
+        input.ReportFinger(8, TouchPhase.Moved, Vector2.One);
+        input.BeginFrame();
+        Assert.False(input.GetKeyUp(Key.A) || input.GetMouseButtonUp(1) || input.AnyKey);
+        Assert.Equal(0, input.TouchCount);
+
+        // A down told again (its up lost on the way) is the same finger, which one up ends.
+        input.ReportFinger(9, TouchPhase.Began, new Vector2(1, 1));
+        input.BeginFrame();
+        input.ReportFinger(9, TouchPhase.Began, new Vector2(5, 5));
+        input.BeginFrame();
+        Assert.Equal([(0, TouchPhase.Moved)], input.Touches.Select(t => (t.FingerId, t.Phase)));
+        input.ReportFinger(9, TouchPhase.Ended, new Vector2(5, 5));
+        input.BeginFrame();
+        input.BeginFrame();
+        Assert.Equal(0, input.TouchCount);
+    }
+
+    [Fact]
     public void Losing_focus_releases_held_keys_and_buttons_and_cancels_touches()
     {
         input.ReportKey(Key.LeftShift, true);

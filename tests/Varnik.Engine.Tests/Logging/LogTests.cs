@@ -179,6 +179,35 @@ public class LogTests
     }
 
     [Fact]
+    public void A_rollover_that_cannot_keep_the_previous_part_starts_the_file_afresh_and_logging_goes_on()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "varnik-log-" + Guid.NewGuid().ToString("N"));
+        // Something in the way of the previous part's name (a folder, a file held by another program).
+        Directory.CreateDirectory(Path.Combine(dir, "stuck.log.1", "in the way"));
+        var limitWas = Log.FileLimitBytes;
+        var consoleWas = Log.ToConsole;
+        var marker = Guid.NewGuid().ToString("N");
+        try
+        {
+            Log.ToConsole = false;
+            Log.FileLimitBytes = 8192;
+            Assert.True(Log.OpenFile(dir, "stuck.log"));
+            for (var i = 0; i < 300; i++)
+                Log.Info($"{marker} line {i:D4} " + new string('.', 60));
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.FileLimitBytes = limitWas;
+            Log.ToConsole = consoleWas;
+        }
+        var lines = File.ReadAllLines(Path.Combine(dir, "stuck.log"));
+        Assert.InRange(new FileInfo(Path.Combine(dir, "stuck.log")).Length, 1, 8192);
+        Assert.EndsWith($"{marker} line 0299 " + new string('.', 60), lines[^1]);
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
     public void A_copy_of_the_file_holds_this_runs_rolled_over_part_before_the_current_one()
     {
         var dir = Path.Combine(Path.GetTempPath(), "varnik-log-" + Guid.NewGuid().ToString("N"));

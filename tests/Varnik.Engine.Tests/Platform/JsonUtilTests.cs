@@ -101,6 +101,7 @@ public class JsonUtilTests
     [InlineData("{\"items\":7}")]
     [InlineData("{\"ratio\":1e400}")]         // past any float
     [InlineData("{\"baseField\":1e400}")]
+    [InlineData("{\"name\":\"x\\ud800y\"}")]      // half a surrogate pair is no text
     public void A_member_of_the_wrong_shape_is_skipped(string json)
     {
         var r = JsonUtil.FromJson<Record>(json)!;

@@ -61,6 +61,8 @@ public class PreferenceStoreTests
     [InlineData("[1,2]", "no \"entries\" list")]
     [InlineData("{\"version\":1,\"entries\":[{\"key\":\"a\",\"int\":1},{\"key\":\"b\",\"int\":\"x\"}]}", "entry 1")]
     [InlineData("\u0000\u0001garbage", "not JSON")]
+    [InlineData("{\"version\":1,\"entries\":[{\"key\":\"a\\ud800\",\"int\":1}]}", "entry 0")]
+    [InlineData("{\"version\":1,\"entries\":[{\"key\":\"a\",\"string\":\"\\udfff\"}]}", "entry 0")]
     public void A_damaged_file_gives_one_error_naming_it_and_starts_empty(string content, string problem)
     {
         using var dir = new TempDir();
@@ -75,6 +77,27 @@ public class PreferenceStoreTests
         Assert.Equal(content, File.ReadAllText(path + ".damaged"));
         store.SetInt("fresh", 1);
         Assert.True(store.Save());
+        Assert.Equal(1, new PreferenceStore(path).GetInt("fresh"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_kept_aside_not_replaced_by_the_next_save()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        var before = "{\"version\":1,\"entries\":[{\"key\":\"QDMusicOnOff\",\"int\":0}]}";
+        File.WriteAllText(path, before);
+        using var log = new LogCapture().Expect("cannot be read");
+        PreferenceStore store;
+        // Held by another writer (or refused by the system) while the game starts.
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            store = new PreferenceStore(path);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(path + ".damaged", error.Message);
+        Assert.Empty(store.Keys);
+        store.SetInt("fresh", 1);
+        Assert.True(store.Save());
+        Assert.Equal(before, File.ReadAllText(path + ".damaged"));
         Assert.Equal(1, new PreferenceStore(path).GetInt("fresh"));
     }
 

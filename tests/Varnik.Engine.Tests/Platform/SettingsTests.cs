@@ -32,6 +32,8 @@ public class SettingsTests
     [InlineData("{\"salt\":\"sesame\",", "damaged at line 1")]
     [InlineData("{\"salt\":\"sesame\",\"list\":[1]}", "under \"list\"")]
     [InlineData("[\"sesame\"]", "not a JSON object")]
+    [InlineData("{\"salt\":\"sesame\\ud800\"}", "not valid text")]
+    [InlineData("{\"salt\\ud800\":\"sesame\"}", "not valid text")]
     public void A_damaged_file_is_named_without_its_values(string text, string fragment)
     {
         using var dir = new TempDir();

@@ -516,6 +516,41 @@ public sealed class LifecycleTests : EngineTest
         AssertNoErrors();
     }
 
+    private sealed class NeedsArgument(int n) : Component
+    {
+        public int N = n;
+    }
+
+    private sealed class FailsToMake : Component
+    {
+        public FailsToMake() => throw new InvalidOperationException("no table");
+    }
+
+    // Content and scripts name component types as text: what is no component is refused with a line.
+    [Theory]
+    [InlineData(typeof(UpdatingBase), "not a component type")]
+    [InlineData(typeof(string), "not a component type")]
+    [InlineData(typeof(Transform), "not a component type")]
+    [InlineData(typeof(NeedsArgument), "not a component type")]
+    [InlineData(typeof(FailsToMake), "no table")]
+    public void A_type_that_cannot_be_a_component_adds_nothing(Type type, string reason)
+    {
+        var obj = new SceneObject("a");
+        Assert.Null(obj.AddComponent(type));
+        Assert.Contains(reason, Assert.Single(Host.Errors));
+        Assert.Equal([typeof(Transform)], obj.Components.Select(c => c.GetType()));
+    }
+
+    [Fact]
+    public void An_object_already_gone_takes_no_component()
+    {
+        var obj = new SceneObject("a");
+        EngineObject.DestroyNow(obj);
+        Assert.True(obj.AddComponent(typeof(HookRecorder)).IsNone());
+        Assert.Contains("destroyed object \"a\"", Assert.Single(Host.Errors));
+        Assert.DoesNotContain(Journal, j => j.StartsWith("a.", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_component_without_frame_hooks_joins_no_frame_list()
     {

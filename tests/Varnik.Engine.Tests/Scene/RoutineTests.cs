@@ -149,6 +149,49 @@ public sealed class RoutineTests : EngineTest
         }
     }
 
+    [Fact]
+    public void A_routine_that_keeps_yielding_a_finished_one_resumes_once_a_frame_not_for_ever()
+    {
+        var finished = _runner.StartRoutine(Steps(null, 0, "done"))!;
+        Assert.True(finished.IsDone);
+        var resumes = 0;
+        var polling = _runner.StartRoutine(Polls())!;
+        Host.RunFrames(3);
+        Assert.False(polling.IsDone);
+        // Each frame: at least once, and at most once more at once past the finished one.
+        Assert.InRange(resumes, 1 + 3, 1 + 2 * 3);
+
+        IEnumerator Polls()
+        {
+            // Waits on a load's routine until a flag it never sets is up.
+            while (true)
+            {
+                resumes++;
+                yield return finished;
+            }
+        }
+    }
+
+    [Fact]
+    public void Routines_stopped_while_waiting_on_a_long_one_are_let_go_by_it()
+    {
+        var forever = _runner.StartRoutine(Steps(null, int.MaxValue, "forever"))!;
+        for (var round = 0; round < 100; round++)
+        {
+            // A window that waits on a service's routine, closed before that ends.
+            var window = new SceneObject("window " + round).AddComponent<Runner>();
+            window.StartRoutine(Steps(forever, 1, "window"));
+            EngineObject.DestroyNow(window.SceneObject);
+        }
+        Host.RunFrame();
+        Assert.Empty(forever.Waiters ?? []);
+
+        var waiting = _runner.StartRoutine(Steps(forever, 1, "waiting"))!;
+        _runner.StopRoutine(forever);
+        Host.RunFrame();
+        Assert.True(waiting.IsDone);
+    }
+
     private sealed class Pending : IOperation
     {
         public bool IsDone { get; set; }

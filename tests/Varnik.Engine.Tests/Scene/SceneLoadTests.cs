@@ -90,6 +90,44 @@ public sealed class SceneLoadTests : EngineTest
         Assert.False(load.Succeeded);
     }
 
+    /// <summary>Leaves something behind as it goes: a death effect, a farewell marker.</summary>
+    private sealed class LeavesOneBehind : Component
+    {
+        public SceneObject? Left;
+        public bool Endless;
+
+        protected override void OnDestroyed()
+        {
+            Left = new SceneObject("left behind");
+            Left.AddComponent<HookRecorder>();
+            if (Endless)
+                Left.AddComponent<LeavesOneBehind>().Endless = true;
+        }
+    }
+
+    [Fact]
+    public void An_object_made_by_a_hook_as_its_scene_unloads_goes_with_that_scene()
+    {
+        var leaving = new SceneObject("leaving").AddComponent<LeavesOneBehind>();
+        SceneObject? made = null;
+        Scenes.Unloaded += _ => made = new SceneObject("made on unload");
+        Assert.True(Scenes.Load("town"));
+        Assert.True(leaving.Left.IsNone());
+        HookRecorder.Journal.Clear();
+        Host.RunFrame();
+        Assert.DoesNotContain("left behind.Update", HookRecorder.Journal);
+        // A listener's object is the new scene's, found and unloaded with it.
+        Assert.Equal(["made on unload", "town-root"], Scenes.Active.GetRoots().Select(r => r.Name));
+        Assert.Same(made, SceneObject.Find("made on unload"));
+        AssertNoErrors();
+
+        // Hooks that never stop making objects end the unload with one error, the last one kept.
+        new SceneObject("chain").AddComponent<LeavesOneBehind>().Endless = true;
+        Assert.True(Scenes.Load("field"));
+        Assert.Contains("still making objects", Assert.Single(Host.Errors));
+        Assert.Equal(3, Scenes.Active.RootCount);
+    }
+
     [Fact]
     public void A_kept_child_keeps_its_whole_root()
     {
