@@ -12,11 +12,9 @@ public partial class AIManagerX
     // Terminates the running goal and keeps it for later.
     private void Hang()
     {
-        if (_runningTarget is not { } running)
+        if (_runningTarget is not { } running || ReferenceEquals(running, ending))
             return;
-        running.Terminate();
-        hangingTarget = running;
-        runningTarget = null;
+        End(running, true);
     }
 
     public void AddTarget_AutoQuest()
@@ -190,7 +188,7 @@ public partial class AIManagerX
     /// Terminates the running goal and empties the slot. A goal's terminate calls the scripts, which
     /// may start the next goal there and then: that goal stays the running one.
     /// </summary>
-    private void End(AITarget running)
+    private void End(AITarget running, bool hang = false)
     {
         var outer = ending;
         ending = running;
@@ -202,6 +200,8 @@ public partial class AIManagerX
         {
             ending = outer;
         }
+        if (hang)
+            hangingTarget = running;
         if (ReferenceEquals(_runningTarget, running))
             runningTarget = null;
     }

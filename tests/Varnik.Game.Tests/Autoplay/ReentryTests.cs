@@ -6,9 +6,10 @@ namespace Varnik.Game.Tests.Autoplay;
 public class ReentryTests : AutoplayTest
 {
     [Theory]
-    [InlineData(false)] // switched off
-    [InlineData(true)] // failed, and ended by the manager's frame
-    public void A_goal_the_script_starts_as_trustee_play_ends_is_the_one_that_runs(bool fails)
+    [InlineData("off", "1 3")]
+    [InlineData("fails", "1 3")] // ended by the manager's frame
+    [InlineData("attack", "1 2 3")] // pended by a skill, then hung under an attack
+    public void Trustee_play_that_ends_is_ended_once_and_the_goal_the_script_starts_then_runs(string how, string switches)
     {
         Run("""
             local record = Game.Fight.OnSwitchTrustee
@@ -17,14 +18,28 @@ public class ReentryTests : AutoplayTest
               if state == 3 then VarnikGame.AIManagerX.Instance:AddTarget_FollowLeader() end
             end
             """);
-        if (fails)
+        if (how == "fails")
             Ai.CurrentGamePlayTrustee = "no such tree";
         Ai.AddTarget_Trustee(true, 0);
         Frames(2);
-        if (!fails)
+        if (how == "off")
             Ai.AddTarget_Trustee(false, 0);
-        Assert.IsType<AITarget_FollowLeader>(Ai.RunningTarget);
-        Assert.Equal("1 3", Switches()); // ended once
+        if (how == "attack")
+        {
+            Ai.StopAutoAIBySkill();
+            Ai.AddTarget_Attack();
+        }
+        Assert.Equal(switches, Switches());
         Assert.False(Ai.GetBehaviorTree("Trustee")!.Runs);
+        if (how == "attack")
+        {
+            // The attack asked for last is what runs; trustee play waits for it to end.
+            Assert.IsType<AITarget_AutoBattle>(Ai.RunningTarget);
+            Assert.IsType<AITarget_Trustee>(Ai.HangingTarget);
+        }
+        else
+        {
+            Assert.IsType<AITarget_FollowLeader>(Ai.RunningTarget);
+        }
     }
 }
