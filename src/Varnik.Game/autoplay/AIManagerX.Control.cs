@@ -12,11 +12,9 @@ public partial class AIManagerX
     // Terminates the running goal and keeps it for later.
     private void Hang()
     {
-        if (_runningTarget is not { } running)
+        if (_runningTarget is not { } running || ReferenceEquals(running, ending))
             return;
-        running.Terminate();
-        hangingTarget = running;
-        runningTarget = null;
+        End(running, true);
     }
 
     public void AddTarget_AutoQuest()
@@ -172,10 +170,40 @@ public partial class AIManagerX
     {
         if (_runningTarget is not { } running)
             return;
+        if (ReferenceEquals(running, ending))
+        {
+            // Asked again from a script called while this goal terminates: it is ended already.
+            runningTarget = null;
+            return;
+        }
         if (running is AITarget_AutoQuest)
             LogMgr.LogParam(LogMgr.Section.QuestAI, "自动任务被停止");
-        running.Terminate();
-        runningTarget = null;
+        End(running);
+    }
+
+    // The goal being terminated, while its terminate runs.
+    private AITarget? ending;
+
+    /// <summary>
+    /// Terminates the running goal and empties the slot. A goal's terminate calls the scripts, which
+    /// may start the next goal there and then: that goal stays the running one.
+    /// </summary>
+    private void End(AITarget running, bool hang = false)
+    {
+        var outer = ending;
+        ending = running;
+        try
+        {
+            running.Terminate();
+        }
+        finally
+        {
+            ending = outer;
+        }
+        if (hang)
+            hangingTarget = running;
+        if (ReferenceEquals(_runningTarget, running))
+            runningTarget = null;
     }
 
     /// <summary>A manual move: trustee play and open battles only pause for 3 s.</summary>

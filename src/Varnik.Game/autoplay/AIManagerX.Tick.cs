@@ -40,9 +40,9 @@ public partial class AIManagerX
         idleInSceneAssist.Reset();
         if (_runningTarget.isComplete() || _runningTarget.hasFailed())
         {
-            _runningTarget.Terminate();
-            runningTarget = null;
-            if (hangingTarget is null)
+            End(_runningTarget);
+            // A goal a script started as this one ended runs from the next frame; the hanging one waits on.
+            if (_runningTarget is not null || hangingTarget is null)
                 return;
             var resumed = hangingTarget;
             hangingTarget = null;

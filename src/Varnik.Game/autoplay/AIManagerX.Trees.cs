@@ -28,7 +28,7 @@ public partial class AIManagerX
         if (string.IsNullOrEmpty(name))
             return null;
         var root = BehaviorRoot;
-        if (root.Find(name)?.SceneObject.GetComponent<BehaviourTree>() is { } existing && existing.IsAlive())
+        if (Holder(root, name)?.SceneObject.GetComponent<BehaviourTree>() is { } existing && existing.IsAlive())
             return existing;
         var catalogue = TZK.GameHelper.GetStaticDataCenter()?.behaviorCfg;
         // A catalogue indexed before its trees were resolved lists none of them: index it again.
@@ -46,6 +46,15 @@ public partial class AIManagerX
         component.BehaviourName = name;
         component.Enabled = false;
         return component;
+    }
+
+    // The root's child of that name; a catalogue name may hold "/", so it is not read as a path.
+    private static Transform? Holder(Transform root, string name)
+    {
+        foreach (var child in root.Children)
+            if (!child.IsDestroyed && child.SceneObject.Name == name)
+                return child;
+        return null;
     }
 
     // Starts, stops and asks the shared trees; the goals go through these.

@@ -81,8 +81,16 @@ public partial class QuestManager
     /// <summary>The first listed quest that is active and passes the check; 0 when none.</summary>
     public int GetHangUpAIQuest(CheckRequireQuest? check = null)
     {
-        foreach (var id in hangUpAIQuestList)
-            if (IsInActiveQuestMap(id) && (check is null || check(id)))
+        if (check is null)
+        {
+            foreach (var id in hangUpAIQuestList)
+                if (IsInActiveQuestMap(id))
+                    return id;
+            return 0;
+        }
+        // A script's check may change the list: it is walked as it stood, skipping what the check removed.
+        foreach (var id in hangUpAIQuestList.ToArray())
+            if (hangUpAIQuestList.Contains(id) && IsInActiveQuestMap(id) && check(id))
                 return id;
         return 0;
     }

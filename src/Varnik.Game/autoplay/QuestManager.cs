@@ -80,7 +80,8 @@ public partial class QuestManager : TzkSingleton<QuestManager>, IGameFlow
         curTraceQuest = null;
         HideQuestPointEffect();
         Changed();
-        if (stopAutoPlay && AIManagerX.Instance.Alive() is { } ai && ai.IsAutoQuest())
+        // The scripts may trace another quest as they hear of this one's end: auto-play plays that one on.
+        if (stopAutoPlay && curTraceQuest is null && AIManagerX.Instance.Alive() is { } ai && ai.IsAutoQuest())
             ai.StopAutoAIByManual();
     }
 

@@ -22,6 +22,28 @@ public class AutoQuestTests : AutoplayTest
     };
 
     [Fact]
+    public void A_quest_the_scripts_trace_as_the_last_is_cleared_is_played_on()
+    {
+        Run("""
+            Game.Fight.ChangeCurTraceQuest = function()
+              local quests = VarnikGame.QuestManager.Instance
+              if quests.CurTraceQuest == nil then quests:TraceTrunkQuest() end
+            end
+            """);
+        var trunk = new TzkStaticDataQuestEle { Id = 32, QuestAcceptType = "qatNpc", StartObjectID = Giver, StartMapID = Map };
+        Quests.UpdateCurrentTrunkTrackQuest(trunk, TraceQuest.QuestStep.toAccept, 0);
+        Quests.InitCurTraceQuest(row, TraceQuest.QuestStep.executing, 0);
+        Frames(2);
+        var quest = Assert.IsType<AITarget_AutoQuest>(Ai.RunningTarget);
+
+        Quests.ClearCurTraceQuest();
+        Assert.Equal(32, Quests.GetCurTraceQuestId());
+        Assert.Same(quest, Ai.RunningTarget);
+        Frames(2);
+        Assert.Equal(32, quest.currentQuestId);
+    }
+
+    [Fact]
     public void A_traced_quest_talks_to_its_giver_then_hunts_when_the_quest_moves_on_and_hands_in()
     {
         var giver = Monster(1, Giver, new Vector3(4, 0, 2), enemy: false);

@@ -129,6 +129,22 @@ public class GuideStartTests : AutoplayTest
         Assert.True(guides.IsGuiding());
     }
 
+    [Fact]
+    public void A_guide_the_scripts_start_as_a_group_is_saved_complete_runs()
+    {
+        Run("""
+            local record = Game.Fight.SaveGuideGroupComplete
+            Game.Fight.SaveGuideGroupComplete = function(group)
+              record(group)
+              if group == 'GroupA' then VarnikGame.GuideManager.Instance:StartGuide(2) end
+            end
+            """);
+        guides.StartGuide(A1);
+        Assert.True(Host.RunUntil(() => Count("SaveGuideGroupComplete(GroupB)") == 1, 20));
+        Assert.Equal(1, Count("SaveGuideGroupComplete(GroupA)"));
+        Assert.Equal(StepState.Completed, steps[B1].stepState);
+    }
+
     [Theory]
     [InlineData(-1, "cannot find guide -1, out of array")]
     [InlineData(4, "cannot find guide 4, out of array")]

@@ -196,6 +196,28 @@ public class GuideTests : AutoplayTest
     }
 
     [Fact]
+    public void A_delayed_reaction_of_a_run_the_guide_stopped_does_not_fire_into_the_step_started_again()
+    {
+        var step = Step("Step1");
+        var commit = Asset<CommitReaction>();
+        commit.delay = 1f;
+        commit.questId = 9;
+        step.activeReactions = [commit];
+        step.completeConditions = [Asset<ButtonClickCondition>()];
+        guides.StartGuide(step);
+        Frames(15); // half of the delay
+        guides.InterruptGuide(true);
+        guides.InterruptGuide(false); // the step starts again, and its delay with it
+        Assert.Same(step, guides.runningStep);
+        Frames(21); // past the first run's delay, short of the second's
+        Assert.False(commit.HasReacted);
+        Assert.Equal(0, Count("OnCommitGuideState"));
+        Frames(15);
+        Assert.True(commit.HasReacted);
+        Assert.Equal(1, Count("OnCommitGuideState"));
+    }
+
+    [Fact]
     public void An_interrupt_stops_the_running_step_and_resumes_its_group_from_the_first_step_once_released()
     {
         var first = Step("Step1");

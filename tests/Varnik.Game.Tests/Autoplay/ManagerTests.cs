@@ -145,18 +145,23 @@ public class ManagerTests : AutoplayTest
         Assert.Equal(held, battle.pendTime);
     }
 
-    [Fact]
-    public void Trees_are_made_once_per_name_and_a_name_without_an_asset_gives_nothing()
+    [Theory]
+    [InlineData("Trustee")]
+    [InlineData("Lake/Fish")] // a name is a name, not a path below the root
+    public void Trees_are_made_once_per_name_and_a_name_without_an_asset_gives_nothing(string name)
     {
-        var tree = Ai.GetBehaviorTree("Trustee");
+        Catalogue.behaviors = [.. Catalogue.behaviors, Tree("Lake/Fish", 5)];
+        Catalogue.Init();
+        var tree = Ai.GetBehaviorTree(name);
         Assert.NotNull(tree);
-        Assert.Same(tree, Ai.GetBehaviorTree("Trustee"));
+        Assert.Same(tree, Ai.GetBehaviorTree(name));
         Assert.False(tree!.Runs);
         Assert.Same(Ai.BehaviorRoot, tree.Transform.Parent);
         Assert.Null(Ai.GetBehaviorTree("Nowhere"));
         Assert.Null(Ai.GetBehaviorTree("Nowhere"));
         Ai.OnEnterGame();
-        Assert.Equal(4, Ai.BehaviorRoot.ChildCount);
+        Ai.OnEnterGame();
+        Assert.Equal(5, Ai.BehaviorRoot.ChildCount);
     }
 
     [Fact]

@@ -167,10 +167,19 @@ public class QuestPositionTests : AutoplayTest
             Picked = q:GetHangUpAIQuest(function(id) return id ~= 5 end)
             q:RemoveHangUpAIQuestList(6)
             Left = q:GetHangUpAIQuest(function(id) return id ~= 5 end)
+            -- A test that drops the quests it refuses from the list it is asked over.
+            q:PushHangUpAIQuestList(6)
+            Pruned = q:GetHangUpAIQuest(function(id)
+              if id == 5 then q:RemoveHangUpAIQuestList(5) return false end
+              return true
+            end)
+            Rest = q:GetHangUpAIQuest()
             """);
         Assert.Equal(false, Global("Sleep7")); // not an active quest
         Assert.Equal(true, Global("Sleep6"));
         Assert.Equal(6L, Convert.ToInt64(Global("Picked")));
         Assert.Equal(0L, Convert.ToInt64(Global("Left")));
+        Assert.Equal(6L, Convert.ToInt64(Global("Pruned")));
+        Assert.Equal(6L, Convert.ToInt64(Global("Rest")));
     }
 }

@@ -136,6 +136,17 @@ public partial class SceneGoalTests : AutoplayTest
         Assert.True(Host.RunUntil(() => !Hero.IsAttacking(), 10));
         Assert.Equal(Status.active, jump.Update());
         Assert.Equal(1, Flights());
+
+        // A walk to another map waits with one jump, however long the attack lasts.
+        Ai.AddTarget_MoveTo(Field, new Vector2(3, 3));
+        var walk = Assert.IsType<AITarget_MoveDest>(Ai.RunningTarget);
+        var again = new HeldCast();
+        Hero.CommandCom!.PushCommand(again);
+        Frames(10);
+        Assert.IsType<AITarget_JumpScene>(Assert.Single(walk.targets));
+        again.Done = true;
+        Assert.True(Host.RunUntil(() => Flights() == 2, 10));
+        Assert.IsType<AITarget_JumpScene>(Assert.Single(walk.targets));
     }
 
     [Fact]

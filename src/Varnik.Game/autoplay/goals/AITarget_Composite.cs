@@ -23,6 +23,10 @@ public abstract class AITarget_Composite : AITarget
         var result = top.Update();
         if (result == Status.completed && targets.Count > 1)
             return Status.active;
+        // A top that waits to begin (a scene jump while the hero attacks) keeps this goal at work:
+        // reported as this goal's own status, it would activate this goal again and push another.
+        if (result == Status.inactive)
+            return Status.active;
         return result;
     }
 

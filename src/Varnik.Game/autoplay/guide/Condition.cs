@@ -23,8 +23,13 @@ public abstract class Reaction : DataAsset
 
     public bool HasReacted => reacted;
 
+    // Each start of a step begins a new run of its reactions; a delayed reaction belongs to one run.
+    [NonSerialized] private int run;
+    [NonSerialized] private int delayedRun = -1;
+
     public void Init()
     {
+        run++;
         reacted = false;
         SpecificInit();
     }
@@ -52,16 +57,23 @@ public abstract class Reaction : DataAsset
             return;
         }
         PrepareReactCoroutinen();
-        host.StartRoutine(Delayed(host));
+        delayedRun = run;
+        host.StartRoutine(Delayed(host, run));
     }
 
-    private IEnumerator Delayed(Component host)
+    private IEnumerator Delayed(Component host, int mine)
     {
         yield return new WaitSeconds(delay);
+        if (mine != run && delayedRun == run)
+        {
+            // The step started again and this reaction waits anew in that run, which owns its hooks.
+            LogMgr.LogParam(LogMgr.Section.Guide, "guiding is not running, reaction {0} will not react", Name + " (" + GetType().Name + ")");
+            yield break;
+        }
         var manager = GuideManager.Instance.Alive();
         // A stopped guide's reaction must not fire into the next one: react only while the
-        // running step is the host or was reached from it through its next steps.
-        if (manager is not null && manager.IsGuiding() && host is GuideStepX step && manager.IsReachedFrom(step))
+        // running step is the host or was reached from it through its next steps, in this run.
+        if (mine == run && manager is not null && manager.IsGuiding() && host is GuideStepX step && manager.IsReachedFrom(step))
         {
             reacted = true;
             ImmediateReaction();

@@ -203,7 +203,17 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
         Log("stop guide: {0}", isComplete);
         var step = runningStep.Alive();
         if (isComplete && step is not null)
+        {
             FightScripts.Call("SaveGuideGroupComplete", step.GroupName);
+            if (!ReferenceEquals(runningStep, step))
+            {
+                // The scripts started another guide from the call, which stopped this one: the rest
+                // of this stop would end that guide. Only the group's recycling is left to do.
+                if (FirstStepOfGroup(step) is { canRecycling: true } recycled)
+                    AddToResumingList(recycled);
+                return;
+            }
+        }
         if (guidingCoroutine is not null)
             StopRoutine(guidingCoroutine);
         guidingCoroutine = null;

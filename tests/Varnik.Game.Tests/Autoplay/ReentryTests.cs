@@ -1,0 +1,45 @@
+using VarnikGame.AI;
+
+namespace Varnik.Game.Tests.Autoplay;
+
+/// <summary>A script that starts the next goal from the callback of the goal that ends.</summary>
+public class ReentryTests : AutoplayTest
+{
+    [Theory]
+    [InlineData("off", "1 3")]
+    [InlineData("fails", "1 3")] // ended by the manager's frame
+    [InlineData("attack", "1 2 3")] // pended by a skill, then hung under an attack
+    public void Trustee_play_that_ends_is_ended_once_and_the_goal_the_script_starts_then_runs(string how, string switches)
+    {
+        Run("""
+            local record = Game.Fight.OnSwitchTrustee
+            Game.Fight.OnSwitchTrustee = function(state)
+              record(state)
+              if state == 3 then VarnikGame.AIManagerX.Instance:AddTarget_FollowLeader() end
+            end
+            """);
+        if (how == "fails")
+            Ai.CurrentGamePlayTrustee = "no such tree";
+        Ai.AddTarget_Trustee(true, 0);
+        Frames(2);
+        if (how == "off")
+            Ai.AddTarget_Trustee(false, 0);
+        if (how == "attack")
+        {
+            Ai.StopAutoAIBySkill();
+            Ai.AddTarget_Attack();
+        }
+        Assert.Equal(switches, Switches());
+        Assert.False(Ai.GetBehaviorTree("Trustee")!.Runs);
+        if (how == "attack")
+        {
+            // The attack asked for last is what runs; trustee play waits for it to end.
+            Assert.IsType<AITarget_AutoBattle>(Ai.RunningTarget);
+            Assert.IsType<AITarget_Trustee>(Ai.HangingTarget);
+        }
+        else
+        {
+            Assert.IsType<AITarget_FollowLeader>(Ai.RunningTarget);
+        }
+    }
+}
