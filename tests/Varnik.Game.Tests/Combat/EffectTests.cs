@@ -286,6 +286,45 @@ public class EffectTests : CombatTest
         Assert.Null(Start(Item(SEffectItem.ControlMethod.AttachSponsor, SEffectItem.TakePlace.World), ctx));
     }
 
+    // An effect's instance may arrive frames after its item fired (a first load), when the play that
+    // fired it is over: the action it was to end with has already ended.
+    [Fact]
+    public void An_action_effect_that_arrives_after_its_casts_play_has_ended_goes_at_once_and_one_arriving_during_a_later_play_waits_for_it()
+    {
+        var track = new STimelineTrack { duration = 0.1f };
+        var cmd = Casting(7, track);
+        var ctx = cmd.data!.SkillContex!;
+        ctx.IncreaseReferenceCount(); // as a load still waiting holds it
+        for (int i = 0; i < 20 && Main.CommandCom!.LatestCommand is not null; i++)
+            Frames();
+        Assert.Null(Main.CommandCom!.LatestCommand);
+
+        var action = Item(SEffectItem.ControlMethod.Action, SEffectItem.TakePlace.World);
+        var late = Start(action, ctx);
+        Frames();
+        Assert.True(late is null || late.IsDeleted, "an action effect outlived the action it ends with");
+        Assert.Empty(Effects.RunningEffects);
+        Assert.Equal(1, ctx.referenceCount);
+
+        // The cast plays again (its hit on a target): an effect arriving now ends with that play.
+        var again = TZK.SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
+        again.Assign(track, ctx, null);
+        again.actor = Main;
+        var hit = TZK.SelfRecycleObjectPool<SkillCommand>.Instance.SpawnObject();
+        hit.data = again;
+        hit.OnConstruct();
+        Main.CommandCom.PushCommand(hit);
+        Frames();
+        Assert.Same(hit, Main.CommandCom.LatestCommand);
+        var during = Start(action, ctx)!;
+        Frames();
+        Assert.False(during.removing);
+        for (int i = 0; i < 20 && Main.CommandCom.LatestCommand is not null; i++)
+            Frames();
+        Assert.True(during.IsDeleted);
+        Assert.Equal(1, ctx.referenceCount);
+    }
+
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 

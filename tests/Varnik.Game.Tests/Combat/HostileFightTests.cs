@@ -49,6 +49,8 @@ public class HostileFightTests : CombatTest
         prepared.effectRelationship = EffectRelationship.spertEnemy;
         prepared.targetRelationship = TargetRelationship.sptrtEnemy;
         Spell(302, track).castType = CastType.spctSubSpell;
+        Spell(303, track).Instant = 1;
+        Spell(304, track).canMoveInChannel = 1;
     }
 
     private T Pick<T>(Random r, T[] of) => of[r.Next(of.Length)];
@@ -74,10 +76,10 @@ public class HostileFightTests : CombatTest
                 Registry.HandleCharStop(id, r.Next(2) == 0, v, v, v);
                 break;
             case 4:
-                Skills.OnSpellCastFromServer(id, 300 + r.Next(0, 4), 1, 0, other, v, v, r.Next(0, 9), Pick(r, Values), 0, (uint)r.Next(0, 4));
+                Skills.OnSpellCastFromServer(id, 300 + r.Next(0, 6), 1, 0, other, v, v, r.Next(0, 9), Pick(r, Values), 0, (uint)r.Next(0, 4));
                 break;
             case 5:
-                Skills.OnSpellEffectFromServer(id, 300 + r.Next(0, 4), 1, 0, other, r.Next(2) == 0 ? Kind(4, 7) : 0, (uint)r.Next(0, 4),
+                Skills.OnSpellEffectFromServer(id, 300 + r.Next(0, 6), 1, 0, other, r.Next(2) == 0 ? Kind(4, 7) : 0, (uint)r.Next(0, 4),
                     r.Next(0, 3), v, r.Next(0, 3), r.Next(0, 3), Pick(r, Values));
                 break;
             case 6:

@@ -29,7 +29,7 @@ public class SteeredCastTests : CombatTest
 {
     private const uint Self = 0x7;
 
-    private (ReportingRole Caster, AgentView View, SkillMoveActiveCommand Cast) Channel(Vector3 at, ActionGenre genre = ActionGenre.Attack)
+    private (ReportingRole Caster, AgentView View, SkillMoveActiveCommand Cast) Channel(Vector3 at, ActionGenre genre = ActionGenre.Attack, float duration = 5)
     {
         Varnik.Game.Tests.Registry.WalledFloor.Use();
         var caster = Registry.Put<ReportingRole>(Self, at);
@@ -42,7 +42,7 @@ public class SteeredCastTests : CombatTest
         Input.ControllingActor = caster;
         caster.UpdateAttribute(AttributeType.RunSpeed, 25); // 4 m/s
         var request = SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
-        request.Assign(new STimelineTrack { duration = 5, actionGenre = genre }, Cast(7, Self, 0), null);
+        request.Assign(new STimelineTrack { duration = duration, actionGenre = genre }, Cast(7, Self, 0), null);
         request.actor = caster;
         var cast = SelfRecycleObjectPool<SkillMoveActiveCommand>.Instance.SpawnObject();
         cast.data = request;
@@ -71,6 +71,25 @@ public class SteeredCastTests : CombatTest
         Step(2);
         Assert.Equal(still, view.Transform.Position);
         Assert.Equal(["stop"], caster.Reports);
+    }
+
+    [Fact]
+    public void A_steered_cast_that_ends_under_a_drag_stops_its_agent_reports_the_stop_and_lets_go_of_its_cast()
+    {
+        var (caster, view, cast) = Channel(new Vector3(3, 0, 3), duration: 0.2f);
+        var ctx = cast.data!.SkillContex!;
+        cast.DragVec = new Vector3(1, 0, 0);
+        Step(2);
+        Assert.Contains("move 1 0", caster.Reports);
+        for (int i = 0; i < 20 && caster.CommandCom!.LatestCommand is not null; i++)
+            Step(1);
+        Assert.Null(caster.CommandCom!.LatestCommand);
+        Assert.Equal("stop", caster.Reports[^1]);
+        Assert.False(view.NavAgent!.Enabled);
+        Assert.True(ctx.IsDeleted);
+        var still = view.Transform.Position;
+        Step(3);
+        Assert.Equal(still, view.Transform.Position);
     }
 
     [Fact]

@@ -54,8 +54,16 @@ public sealed class JournalSoftCommand : SoftSkillCommand
     public List<string>? Journal;
     public string Name = "";
     public bool Done;
+    /// <summary>Run once during the next update, as a hit item reaching the scripts would.</summary>
+    public Action? During;
 
-    public override bool IsFinishedOnUpdate(VarnikGame.Entity.Entity entity) => Done;
+    public override bool IsFinishedOnUpdate(VarnikGame.Entity.Entity entity)
+    {
+        var during = During;
+        During = null;
+        during?.Invoke();
+        return Done;
+    }
 
     public override void OnFinished(VarnikGame.Entity.Entity entity, bool force) => Journal!.Add($"{Name} finish {force}");
 }
@@ -186,6 +194,26 @@ public class CommandQueueTests : IDisposable
         Assert.Equal(["s3 finish True"], journal);
         Assert.True(lasting.IsDeleted);
         Assert.True(Queue.EmptyInstantSoftCommand());
+    }
+
+    // A hit of an instant cast can reach scripts that take its own entity away.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_instant_command_whose_update_deletes_its_entity_ends_once_with_the_others(bool doneAsItDeletes)
+    {
+        var waiting = SelfRecycleObjectPool<JournalSoftCommand>.Instance.SpawnObject();
+        (waiting.Journal, waiting.Name) = (journal, "s1");
+        Queue.PushInstantSoftCommand(waiting);
+        var deleting = SelfRecycleObjectPool<JournalSoftCommand>.Instance.SpawnObject();
+        (deleting.Journal, deleting.Name, deleting.Done) = (journal, "s2", doneAsItDeletes);
+        deleting.During = () => owner.OnDelete(0f);
+        Queue.PushInstantSoftCommand(deleting);
+
+        Queue.UpdateCommand(owner);
+        Assert.Equal(["s2 finish True", "s1 finish True"], journal);
+        Assert.True(Queue.EmptyInstantSoftCommand());
+        Assert.True(waiting.IsDeleted && deleting.IsDeleted);
     }
 
     [Fact]

@@ -113,7 +113,20 @@ public partial class SkillXContext : Reuseable
             listener(freeze);
     }
 
-    public void OnSkillActionFinished(uint ownerId) => onSkillTerminated?.Invoke(ownerId);
+    /// <summary>
+    /// A play of this cast has told its end, and none has started since: an effect that is to end with
+    /// the action and arrives only now (its instance loaded late) has nothing left to wait for.
+    /// </summary>
+    public bool ActionFinished { get; private set; }
+
+    /// <summary>A play of this cast starts: effects arriving from now on end with it.</summary>
+    public void OnSkillActionStarted() => ActionFinished = false;
+
+    public void OnSkillActionFinished(uint ownerId)
+    {
+        ActionFinished = true;
+        onSkillTerminated?.Invoke(ownerId);
+    }
 
     /// <summary>The cast's actor of that uid: in the dressing rooms the display actors stand in for entities.</summary>
     public BaseActor? FindActor(uint uid) => playMode == SkillPlayMode.InGame
@@ -142,6 +155,7 @@ public partial class SkillXContext : Reuseable
             spellList.Clear();
         }
         hitFlag = isEmpty = false;
+        ActionFinished = false;
         onSkillTerminated = null;
         freezeListeners.Clear();
         deadForce = Vector2.Zero;

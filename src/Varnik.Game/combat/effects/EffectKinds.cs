@@ -82,6 +82,12 @@ public partial class ActionEffect : BaseEffect
             RemoveSelf();
             return;
         }
+        // Its instance came after the play it belongs to had ended: that end is not told again.
+        if (skillCtx.ActionFinished)
+        {
+            RemoveSelf();
+            return;
+        }
         watched = skillCtx;
         watched.onSkillTerminated += OnSkillTerminated;
     }

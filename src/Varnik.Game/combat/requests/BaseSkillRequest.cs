@@ -129,6 +129,7 @@ public partial class BaseSkillRequest
 
     public virtual void OnStart()
     {
+        skillCtx?.OnSkillActionStarted();
         if (skillCtx is not null && !subscribedFreeze)
         {
             skillCtx.onSkillFreezed += FreezeHandler;

@@ -20,8 +20,14 @@ public partial class CommandCom
     {
         for (var i = instantSoftCmdQueue.Count - 1; i >= 0; i--)
         {
+            // An update can reach scripts that delete the entity, which stops and empties this list.
+            if (i >= instantSoftCmdQueue.Count)
+                continue;
             var entry = instantSoftCmdQueue[i];
-            if (entry is null || !entry.IsFinishedOnUpdate(actor))
+            if (entry is null)
+                continue;
+            var finished = entry.IsFinishedOnUpdate(actor);
+            if (!finished || entry.IsDeleted || i >= instantSoftCmdQueue.Count || !ReferenceEquals(instantSoftCmdQueue[i], entry))
                 continue;
             entry.Discarded = true;
             StopSoftSkillCommand(entry, actor, false);
