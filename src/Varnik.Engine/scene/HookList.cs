@@ -82,22 +82,26 @@ internal sealed class HookList
     private const int RunLength = 256;
 
     // Reads the array afresh at every step: a hook may grow it, and a member leaving later in the
-    // pass must be seen gone in the new array.
+    // pass must be seen gone in the new array. The member being called is held aside, so that one
+    // that leaves the list in its own update and then fails is still named in the log.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void RunUpdateRun(int start, int end)
     {
         var i = start;
+        Component? calling = null;
         while (i < end)
         {
             try
             {
                 for (; i < end; i++)
-                    _items[i]?.CallUpdate();
+                {
+                    calling = _items[i];
+                    calling?.CallUpdate();
+                }
             }
             catch (Exception e)
             {
-                if (_items[i] is { } failed)
-                    SceneLog.HookFailed(failed, "OnUpdate", e);
+                SceneLog.HookFailed(calling!, "OnUpdate", e);
                 i++;
             }
         }

@@ -483,6 +483,34 @@ public sealed class LifecycleTests : EngineTest
         Assert.True(after.IsAlive());
     }
 
+    private sealed class LeavesThenThrows : Component
+    {
+        public bool DestroysItself;
+
+        protected override void OnUpdate()
+        {
+            if (DestroysItself)
+                EngineObject.DestroyNow(SceneObject);
+            else
+                Enabled = false;
+            throw new InvalidOperationException("left, then failed");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_update_that_leaves_the_update_list_and_then_throws_is_still_logged(bool destroy)
+    {
+        var leaver = new SceneObject("l").AddComponent<LeavesThenThrows>();
+        leaver.DestroysItself = destroy;
+        new SceneObject("b").AddComponent<HookRecorder>();
+        Host.RunFrames(2);
+        Assert.Contains("LeavesThenThrows.OnUpdate on \"l\"", Assert.Single(Host.Errors));
+        Assert.Contains("left, then failed", Host.Errors[0]);
+        Assert.Equal(2, Journal.Count(j => j == "b.Update"));
+    }
+
     private sealed class Bare : Component
     {
     }
