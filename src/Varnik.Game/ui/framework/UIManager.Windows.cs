@@ -282,7 +282,9 @@ public partial class UIManager
             }
             else if (mainWindow is not null && mainWindow != state)
             {
+                // As ShowMain: the head-up layer went with the main window when it was hidden.
                 SetHidden(mainWindow, false);
+                ShowUIHudLayer(true);
             }
         }
         if (hangingWindow == state)
