@@ -351,6 +351,31 @@ public class WindowReentryTests : WindowTest
         Assert.True(Manager.IsPoping("Reward"));
     }
 
+    [Fact]
+    public void A_full_window_whose_open_hook_shows_another_gives_that_one_the_screen()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Bag", PersistLevel.AlwaysExist, Hooks("Bag", onOpen: "if Redirect then Redirect = false; VarnikGame.UIManager.Instance:Show('Shop') end"));
+        Window("Shop");
+        BootWindows();
+        Manager.Show("Bag");
+        Host.RunFrames(3);
+        Manager.CloseCurrent("");
+        Host.RunFrames(3);
+        // The template is loaded now, so its open hook runs inside the Show that asks for it.
+        Lua("Redirect = true");
+        Manager.Show("Bag");
+        Host.RunFrames(3);
+        Assert.Equal("Shop", Manager.GetCurrentWindowName());
+        Assert.True(Module.IsOpen("Shop"));
+        Assert.False(Module.IsOpen("Bag")); // closed by the later Show, as when they come one after the other
+
+        Manager.CloseCurrent("");
+        Host.RunFrames(2);
+        Assert.False(Module.IsLoad("Shop"));
+        Assert.True(Manager.IsMainShow());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
