@@ -70,11 +70,21 @@ public partial class HudNodeManager
         OpenAndAdd(node, uid);
     }
 
+    /// <remarks>
+    /// A plate whose open hook fails (its script errs) is bound and shown all the same: it still
+    /// joins the active plates, or it would stand frozen out of every list; the error goes on after.
+    /// </remarks>
     private void OpenAndAdd(HudNode node, uint uid)
     {
-        node.OnOpen(uid);
-        node.PreUpdateVisible();
-        AddHud(node);
+        try
+        {
+            node.OnOpen(uid);
+        }
+        finally
+        {
+            node.PreUpdateVisible();
+            AddHud(node);
+        }
     }
 
     /// <summary>Releases a plate: frees its slot, closes it and parks it.</summary>
