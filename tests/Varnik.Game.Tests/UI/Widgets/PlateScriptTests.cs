@@ -40,6 +40,7 @@ public sealed class PlateScriptTests : PlateTest
         Write("NoOpenPlate", "return { OnClose = function() end }");
         Write("NoClosePlate", "return { OnOpen = function() end }");
         Write("FailingPlate", "return { OnOpen = function() error('no such unit') end, OnClose = function() end }");
+        Write("FailingClosePlate", "return { OnOpen = function() end, OnClose = function() error('gone already') end }");
         Run("trace = {}");
     }
 
@@ -144,6 +145,21 @@ public sealed class PlateScriptTests : PlateTest
         Huds.CustomLateUpdate();
         Assert.Empty(Huds.hudList);
         Assert.Contains(plate, Huds.wastedHudNodeMap[HudNodeType.Head]);
+    }
+
+    [Fact]
+    public void A_plate_whose_close_hook_fails_is_still_parked_for_the_next_entity()
+    {
+        var plate = ParkScripted("FailingClosePlate");
+        Registry.Put<Npc>(7, Vector3.Zero);
+        Registry.Put<Npc>(8, Vector3.One);
+        Huds.ShowHudNode(7, HudNodeType.Head);
+        Huds.CustomLateUpdate();
+        Assert.Contains("gone already", Assert.ThrowsAny<Exception>(() => Huds.HideHudNode(plate)).Message);
+        Huds.CustomLateUpdate();
+        Assert.Empty(Huds.hudList);
+        Huds.ShowHudNode(8, HudNodeType.Head);
+        Assert.Same(plate, Huds.FindHudNode(8, HudNodeType.Head)); // reused, not lost to the pool
     }
 
     [Theory]

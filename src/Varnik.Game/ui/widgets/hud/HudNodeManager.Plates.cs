@@ -101,9 +101,17 @@ public partial class HudNodeManager
             return;
         }
         node.TargetProxy.Alive()?.UnOccupyHud(node);
-        node.OnClose();
-        RemoveHud(node);
-        PushToWasted(node, node.lastPoolLoaderId);
+        // A close hook that fails still leaves the plate parked, or it would be lost to its kind's
+        // queue and stay in the active list unbound; the error goes on after.
+        try
+        {
+            node.OnClose();
+        }
+        finally
+        {
+            RemoveHud(node);
+            PushToWasted(node, node.lastPoolLoaderId);
+        }
     }
 
     /// <summary>This form does nothing; plates are released by the plate itself.</summary>
