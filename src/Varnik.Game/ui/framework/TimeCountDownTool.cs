@@ -57,8 +57,11 @@ public partial class TimeCountDownTool : Component
         this.func = func;
     }
 
+    /// <summary>Counts <paramref name="time"/> seconds down; a time that is no number counts as 0, or the count would never end.</summary>
     public void BeginCountDown(float time)
     {
+        if (float.IsNaN(time))
+            time = 0f;
         ClearOverTime();
         isBegian = true;
         NextTargetTime = Now + time;

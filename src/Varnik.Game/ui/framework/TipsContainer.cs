@@ -22,8 +22,11 @@ public partial class TipsContainer : Component
         if (eleLast.IsAlive() && eleLast != element)
             PutBack();
         element.SetActive(true);
+        // The element shown already is asked for again with the container as its parent: it still
+        // goes back where it came from, or it would never leave the container.
+        if (eleLast != element || parent != Transform)
+            eleLastParent = parent;
         eleLast = element;
-        eleLastParent = parent;
         element.Transform.SetParent(Transform, true);
     }
 

@@ -21,7 +21,11 @@ public partial class UIControllerPlus : UIController
         // still linked, so that it closes with this window, and the error goes on afterwards.
         var errors = new DeferredError();
         UILoadState? state = null;
-        errors.Run(uiTemplateName, () => state = UIModule.Instance.OpenWindow(true, uiTemplateName, args));
+        // A close asked by CloseSubWindow waits a frame; opening again meanwhile drops it, or a
+        // sub-window still loading would arrive closed.
+        errors.Run(uiTemplateName, () => state = UIManager.Instance.Alive() is { } manager
+            ? manager.OpenWindow(true, uiTemplateName, args)
+            : UIModule.Instance.OpenWindow(true, uiTemplateName, args));
         state ??= UIModule.Instance._GetUIState(uiTemplateName);
         if (state is null)
         {

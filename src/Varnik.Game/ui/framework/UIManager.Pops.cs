@@ -34,12 +34,22 @@ public partial class UIManager
         var top = popWindows.Count > 0 ? popWindows[^1] : null;
         var topWasHidden = top?.HideWhenFinish ?? false;
         SetHidden(top, true);
+        var earlier = popWindows.ToArray();
         var state = OpenListed(templateName, InstanceName(templateName, popWindows), args);
         if (state is null)
         {
             // Nothing opened: the top stays as it was.
             SetHidden(top, topWasHidden);
             return null;
+        }
+        // The open hook of a loaded template runs in here and may present pops of its own: those
+        // came later, so they stay above this one, which waits under them hidden.
+        var later = popWindows.FindIndex(p => Array.IndexOf(earlier, p) < 0);
+        if (later >= 0)
+        {
+            popWindows.Insert(later, state);
+            SetHidden(state, true);
+            return state;
         }
         popWindows.Add(state);
         if (deadWindow is not null)

@@ -89,8 +89,15 @@ public partial class UIManager
     /// Opens a full window as the current one. A window whose open hook fails is open all the same,
     /// so it is still made current before the error goes on: closing it gives the screen back.
     /// </summary>
+    /// <remarks>
+    /// A loaded window's open hook runs inside the open and may change the roles itself (show
+    /// another full window, or close this one): the window is current while its hook runs, so such
+    /// a change treats it as it would after the open, and the change's outcome stands.
+    /// </remarks>
     private void OpenCurrent(string templateName, object?[]? args)
     {
+        var loaded = Module._GetUIState(templateName);
+        currentWindow = loaded;
         UILoadState? state;
         try
         {
@@ -98,10 +105,12 @@ public partial class UIManager
         }
         catch
         {
-            SetCurrentWindow(Module._GetUIState(templateName));
+            if (currentWindow == loaded)
+                SetCurrentWindow(Module._GetUIState(templateName));
             throw;
         }
-        SetCurrentWindow(state);
+        if (currentWindow == loaded)
+            SetCurrentWindow(state);
     }
 
     public void Close(string templateName, bool include)
@@ -282,7 +291,9 @@ public partial class UIManager
             }
             else if (mainWindow is not null && mainWindow != state)
             {
+                // As ShowMain: the head-up layer went with the main window when it was hidden.
                 SetHidden(mainWindow, false);
+                ShowUIHudLayer(true);
             }
         }
         if (hangingWindow == state)

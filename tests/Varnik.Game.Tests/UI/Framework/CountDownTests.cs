@@ -67,6 +67,19 @@ public class CountDownTests : HostedTest
     }
 
     [Fact]
+    public void A_countdown_of_no_number_ends_at_once_as_one_of_zero()
+    {
+        var tool = Tool(TimeCountDownTool.TimeFormat.HMS);
+        var r = lua.DoString("n = 0; local t = {}; return t, function(self) n = n + 1 end", "cb");
+        tool.SetEndCountDownCallBack((LuaTable)r[0]!, (LuaFunction)r[1]!);
+        tool.BeginCountDown(float.NaN);
+        Host.RunFrames(4);
+        Assert.Equal("00:00:00", tool.text!.Value);
+        Assert.Equal(1.0, lua.DoString("return n", "n")[0]);
+        Assert.False(tool.isBegian);
+    }
+
+    [Fact]
     public void A_forced_stop_ends_the_display_and_a_hidden_countdown_calls_back_when_shown()
     {
         var tool = Tool(TimeCountDownTool.TimeFormat.HMS);

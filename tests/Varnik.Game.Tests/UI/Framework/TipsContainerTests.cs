@@ -23,4 +23,18 @@ public class TipsContainerTests : HostedTest
         Assert.Same(p2, b.Transform.Parent);
         Assert.False(tips.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void An_element_shown_again_while_it_is_shown_still_goes_back_where_it_came_from()
+    {
+        var tips = new SceneObject("tips").AddComponent<TipsContainer>();
+        var origin = new SceneObject("origin").Transform;
+        var a = new SceneObject("a");
+        a.Transform.SetParent(origin);
+        tips.OpenTips(a, a.Transform.Parent);
+        tips.OpenTips(a, a.Transform.Parent); // asked again: its parent is the container now
+        tips.OnBtnBgClick();
+        Assert.Same(origin, a.Transform.Parent);
+        Assert.False(a.ActiveSelf);
+    }
 }

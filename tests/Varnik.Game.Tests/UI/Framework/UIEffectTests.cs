@@ -51,6 +51,33 @@ public class UIEffectTests : WindowTest
         Assert.Equal(["landed"], TakeTrace());
     }
 
+    [Fact]
+    public void A_flying_effect_gone_before_it_lands_leaves_the_next_use_of_its_pooled_parts_alone()
+    {
+        BootWindows();
+        var lua = LuaManager.Instance!.State!;
+        var landed = (Varnik.Lua.LuaFunction)lua.DoString("return function() Trace('landed') end", "landed")[0]!;
+        var fx = new SceneObject("fx");
+        var effect = new BaseEffect { sceneObject = fx };
+        var pool = new Pool();
+        effect.AssignOwnerPool(pool);
+        UIEffectHelper.FlyOnTop(effect, null, new System.Numerics.Vector3(3, 0, 0), 1, landed, null);
+        Host.RunFrames(10);
+        UIEffectHelper.RemoveAllTopEffects(); // a level ends mid-flight (or the effect's own time runs out)
+        Assert.Equal(1, pool.Recycled);
+        // The pool hands the same effect and object out again, to a use placed elsewhere.
+        effect.Reset();
+        effect.AssignOwnerPool(pool);
+        effect.sceneObject = fx;
+        var there = new System.Numerics.Vector3(-5, 2, 0);
+        effect.transform!.Position = there;
+        Host.RunFrames(40);
+        Assert.False(effect.IsDeleted); // the old flight's landing does not delete the new use
+        Assert.Equal(1, pool.Recycled);
+        Assert.Equal(there, effect.transform.Position); // nor drag it along the old path
+        Assert.Equal(["landed"], TakeTrace()); // the script still hears of the landing, on time
+    }
+
     private sealed class Pool : TZK.RecycleObjectPoolInterface
     {
         public int Recycled { get; private set; }

@@ -57,6 +57,8 @@ public class WindowControllerTests : WindowTest
         Window("Host", PersistLevel.AlwaysExist);
         Window("Side", PersistLevel.AlwaysExist);
         Window("Late", PersistLevel.AlwaysExist);
+        Window("Fresh", PersistLevel.AlwaysExist);
+        Slow.Add("Fresh");
         BootWindows();
         Module.OpenWindow(true, "Host");
         Host.RunFrames(3);
@@ -76,6 +78,15 @@ public class WindowControllerTests : WindowTest
         Assert.True(Module.IsOpen("Side"));
         Module.CloseWindow(true, "Side", true); // no container now: the close goes through
         Assert.False(Module.IsOpen("Side"));
+
+        // Let go and asked for again in one frame while it still loads (a tab switched away and
+        // back): the pending close is dropped, so the sub-window opens when it comes.
+        host.OpenSubWindow("Fresh");
+        host.CloseSubWindow("Fresh");
+        host.OpenSubWindow("Fresh");
+        Host.RunFrames(7);
+        Assert.True(Module.IsOpen("Fresh"));
+        Assert.Same(host, host.FindSubWindow("Fresh")!.ContainerWindow);
 
         // A container closed while its sub-window loads: the sub-window arrives unlinked.
         host.OpenSubWindow("Late");

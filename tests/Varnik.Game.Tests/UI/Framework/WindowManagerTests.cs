@@ -230,6 +230,26 @@ public class WindowManagerTests : WindowTest
     }
 
     [Fact]
+    public void The_main_window_given_back_by_a_full_window_that_never_came_shows_the_head_up_layer_again()
+    {
+        UseUIRoot();
+        Rows();
+        Window("Lost");
+        Undeliverable.Add("Lost");
+        BootWindows();
+        Manager.ShowMain();
+        Host.RunFrames(3);
+        var hud = 1 << (int)TZK.GameConst.Layers.Name.Hud;
+        Assert.NotEqual(0, Manager.UICamera!.CullingMask & hud);
+        Manager.Show("Lost");
+        Assert.Equal(0, Manager.UICamera.CullingMask & hud);
+        Host.RunFrames(3);
+        Assert.True(Manager.IsMainShow());
+        Assert.False(Hidden("MainWindowX"));
+        Assert.NotEqual(0, Manager.UICamera.CullingMask & hud); // plates and battle numbers show with it
+    }
+
+    [Fact]
     public void A_next_main_or_resurgence_window_whose_template_never_comes_leaves_its_role_free()
     {
         Rows();

@@ -326,6 +326,56 @@ public class WindowReentryTests : WindowTest
         Assert.False(Hidden("Grumpy0"));
     }
 
+    [Fact]
+    public void A_pop_presented_from_the_open_hook_of_a_pop_goes_above_it_and_alone_shows()
+    {
+        Window("Reward", script: Hooks("Reward", onOpen: "if Chain then Chain = false; VarnikGame.UIManager.Instance:Present('Tip') end"));
+        Window("Tip");
+        BootWindows();
+        Manager.Present("Reward");
+        Host.RunFrames(3);
+        Manager.Dismiss();
+        Host.RunFrames(3);
+        // The template is loaded now, so the next pop opens at once, inside the Present that asks for it.
+        Lua("Chain = true");
+        Manager.Present("Reward");
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Tip0"));
+        Assert.False(Hidden("Tip0"));
+        Assert.True(Hidden("Reward0")); // under the later pop, as when they come one after the other
+
+        Manager.Dismiss();
+        Host.RunFrames(2);
+        Assert.False(Module.IsLoad("Tip0"));
+        Assert.False(Hidden("Reward0"));
+        Assert.True(Manager.IsPoping("Reward"));
+    }
+
+    [Fact]
+    public void A_full_window_whose_open_hook_shows_another_gives_that_one_the_screen()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Bag", PersistLevel.AlwaysExist, Hooks("Bag", onOpen: "if Redirect then Redirect = false; VarnikGame.UIManager.Instance:Show('Shop') end"));
+        Window("Shop");
+        BootWindows();
+        Manager.Show("Bag");
+        Host.RunFrames(3);
+        Manager.CloseCurrent("");
+        Host.RunFrames(3);
+        // The template is loaded now, so its open hook runs inside the Show that asks for it.
+        Lua("Redirect = true");
+        Manager.Show("Bag");
+        Host.RunFrames(3);
+        Assert.Equal("Shop", Manager.GetCurrentWindowName());
+        Assert.True(Module.IsOpen("Shop"));
+        Assert.False(Module.IsOpen("Bag")); // closed by the later Show, as when they come one after the other
+
+        Manager.CloseCurrent("");
+        Host.RunFrames(2);
+        Assert.False(Module.IsLoad("Shop"));
+        Assert.True(Manager.IsMainShow());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -10,12 +10,14 @@ namespace Varnik.Game.Tests.UI.Framework;
 
 /// <summary>
 /// A booted client whose UI table holds the given rows and whose bridge builds each template in
-/// code one frame after it is asked for; templates named in <see cref="Undeliverable"/> never come.
+/// code one frame after it is asked for (those in <see cref="Slow"/> five frames after); templates
+/// named in <see cref="Undeliverable"/> never come.
 /// Every window script traces its entry points as "Name.Hook".
 /// </summary>
 public abstract class WindowTest : BootedClient
 {
     protected readonly HashSet<string> Undeliverable = new(StringComparer.Ordinal);
+    protected readonly HashSet<string> Slow = new(StringComparer.Ordinal);
 
     protected TzkStaticDataCenter Center { get; } = new() { uiTable = new TzkStaticDataUI(), envVar = new TZK.EnvVar() };
 
@@ -111,7 +113,8 @@ public abstract class WindowTest : BootedClient
 
         public IEnumerator LoadUIAsset(UILoadState loadState, UILoadRequest request)
         {
-            yield return null;
+            for (var frames = test.Slow.Contains(loadState.TemplateName) ? 5 : 1; frames > 0; frames--)
+                yield return null;
             if (test.Undeliverable.Contains(loadState.TemplateName))
                 yield break;
             var obj = new SceneObject("template");

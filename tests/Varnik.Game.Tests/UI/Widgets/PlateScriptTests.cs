@@ -39,6 +39,8 @@ public sealed class PlateScriptTests : PlateTest
         Write("NumberPlate", "return 5");
         Write("NoOpenPlate", "return { OnClose = function() end }");
         Write("NoClosePlate", "return { OnOpen = function() end }");
+        Write("FailingPlate", "return { OnOpen = function() error('no such unit') end, OnClose = function() end }");
+        Write("FailingClosePlate", "return { OnOpen = function() end, OnClose = function() error('gone already') end }");
         Run("trace = {}");
     }
 
@@ -128,6 +130,36 @@ public sealed class PlateScriptTests : PlateTest
         TakeTrace();
         Huds.ShowHudNode(8, HudNodeType.Head);
         Assert.Equal(["open 8 true"], TakeTrace());
+    }
+
+    [Fact]
+    public void A_plate_whose_open_hook_fails_is_still_active_so_it_follows_its_entity_and_goes_with_it()
+    {
+        var plate = ParkScripted("FailingPlate");
+        Registry.Put<Npc>(7, Vector3.Zero);
+        Assert.Contains("no such unit", Assert.ThrowsAny<Exception>(() => Huds.ShowHudNode(7, HudNodeType.Head)).Message);
+        Assert.Same(plate, Huds.FindHudNode(7, HudNodeType.Head));
+        Huds.CustomLateUpdate();
+        Assert.Contains(plate, Huds.hudList); // not a frozen plate out of every list
+        Huds.HideHudNode(plate);
+        Huds.CustomLateUpdate();
+        Assert.Empty(Huds.hudList);
+        Assert.Contains(plate, Huds.wastedHudNodeMap[HudNodeType.Head]);
+    }
+
+    [Fact]
+    public void A_plate_whose_close_hook_fails_is_still_parked_for_the_next_entity()
+    {
+        var plate = ParkScripted("FailingClosePlate");
+        Registry.Put<Npc>(7, Vector3.Zero);
+        Registry.Put<Npc>(8, Vector3.One);
+        Huds.ShowHudNode(7, HudNodeType.Head);
+        Huds.CustomLateUpdate();
+        Assert.Contains("gone already", Assert.ThrowsAny<Exception>(() => Huds.HideHudNode(plate)).Message);
+        Huds.CustomLateUpdate();
+        Assert.Empty(Huds.hudList);
+        Huds.ShowHudNode(8, HudNodeType.Head);
+        Assert.Same(plate, Huds.FindHudNode(8, HudNodeType.Head)); // reused, not lost to the pool
     }
 
     [Theory]

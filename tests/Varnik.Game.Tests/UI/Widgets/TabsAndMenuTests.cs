@@ -205,6 +205,30 @@ public class TabsAndMenuTests : ScriptedTest
         Assert.Equal("true1", Global("S"));
     }
 
+    // The blocker lies on the root canvas, outside the menu's window: it must not outlive the menu.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_menu_whose_window_closes_or_goes_while_it_is_open_takes_its_blocker_with_it(bool destroyed)
+    {
+        var menu = Menu("one", "two");
+        var root = menu.Transform.Parent!;
+        menu.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.NotNull(root.Find("Blocker"));
+        if (destroyed)
+            EngineObject.Destroy(menu.SceneObject);
+        else
+            menu.SceneObject.SetActive(false);
+        Host.RunFrames(1);
+        Assert.Null(root.Find("Blocker")); // else a screen-wide catcher of clicks, over every window
+        if (destroyed)
+            return;
+        Assert.False(menu.IsShow);
+        menu.SceneObject.SetActive(true);
+        menu.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(menu.IsShow); // opens again at the next click
+    }
+
     [Fact]
     public void A_drop_down_hands_each_new_value_to_the_script()
     {

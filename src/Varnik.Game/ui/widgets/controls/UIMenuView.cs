@@ -124,6 +124,10 @@ public partial class UIMenuView : Component
         Close();
     }
 
+    // The blocker lies on the root canvas, outside this window: a menu left open as its window
+    // closes or goes (destruction disables first) would leave it catching clicks over every window.
+    protected override void OnDisabled() => Close();
+
     private void Close()
     {
         if (myBlocker.IsAlive())

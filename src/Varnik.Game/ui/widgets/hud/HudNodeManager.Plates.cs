@@ -70,11 +70,21 @@ public partial class HudNodeManager
         OpenAndAdd(node, uid);
     }
 
+    /// <remarks>
+    /// A plate whose open hook fails (its script errs) is bound and shown all the same: it still
+    /// joins the active plates, or it would stand frozen out of every list; the error goes on after.
+    /// </remarks>
     private void OpenAndAdd(HudNode node, uint uid)
     {
-        node.OnOpen(uid);
-        node.PreUpdateVisible();
-        AddHud(node);
+        try
+        {
+            node.OnOpen(uid);
+        }
+        finally
+        {
+            node.PreUpdateVisible();
+            AddHud(node);
+        }
     }
 
     /// <summary>Releases a plate: frees its slot, closes it and parks it.</summary>
@@ -91,9 +101,17 @@ public partial class HudNodeManager
             return;
         }
         node.TargetProxy.Alive()?.UnOccupyHud(node);
-        node.OnClose();
-        RemoveHud(node);
-        PushToWasted(node, node.lastPoolLoaderId);
+        // A close hook that fails still leaves the plate parked, or it would be lost to its kind's
+        // queue and stay in the active list unbound; the error goes on after.
+        try
+        {
+            node.OnClose();
+        }
+        finally
+        {
+            RemoveHud(node);
+            PushToWasted(node, node.lastPoolLoaderId);
+        }
     }
 
     /// <summary>This form does nothing; plates are released by the plate itself.</summary>
