@@ -28,10 +28,18 @@ public sealed partial class PreferenceStore
         Log.Error($"The preferences file {FilePath} is damaged ({problem}); starting with no preferences, the old file kept as {KeepAside()}");
     }
 
-    /// <summary>Moves the file to its ".damaged" name; where it now is.</summary>
+    /// <summary>Files set aside before the last name is reused.</summary>
+    private const int KeptAsideFiles = 20;
+
+    /// <summary>
+    /// Moves the file to its ".damaged" name, or ".damaged.2" and on when one set aside before is there
+    /// (that may be the only copy of the player's settings); where it now is.
+    /// </summary>
     private string KeepAside()
     {
         var kept = FilePath + ".damaged";
+        for (var n = 2; n <= KeptAsideFiles && (File.Exists(kept) || Directory.Exists(kept)); n++)
+            kept = $"{FilePath}.damaged.{n}";
         try
         {
             File.Move(FilePath, kept, overwrite: true);

@@ -5,7 +5,8 @@ namespace Varnik.Engine;
 /// <summary>
 /// Persisted key/value settings of three kinds (int, float, text) in one JSON file. Changes live in
 /// memory until <see cref="Save"/>, which writes a side file and moves it into place. A damaged file
-/// is reported once, naming it and what is wrong, kept beside as ".damaged", and the store starts empty.
+/// is reported once, naming it and what is wrong, kept beside as ".damaged" (".damaged.2" and on when
+/// older ones are there), and the store starts empty.
 /// Keys keep the order they were first set in. Safe from any thread.
 /// </summary>
 public sealed partial class PreferenceStore

@@ -31,8 +31,9 @@ public sealed class Routine
     /// <summary>The routine it waits on, whose waiters list holds it.</summary>
     internal Routine? Awaited;
 
-    /// <summary>The frame it last went on at once past a routine already over.</summary>
+    /// <summary>The frame it last went on at once past a routine already over, and how often in it.</summary>
     internal int ReadyFrame = -1;
+    internal int ReadyCount;
 }
 
 internal enum WaitKind

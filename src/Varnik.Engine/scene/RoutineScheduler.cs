@@ -159,11 +159,8 @@ internal sealed class RoutineScheduler(FrameClock clock)
                     routine.Awaited = other;
                     (other.Waiters ??= new List<Routine>(1)).Add(routine);
                 }
-                else if (routine.ReadyFrame != clock.FrameCount)
+                else if (GoesOnAtOnce(routine))
                 {
-                    // Already over: on at once, once a frame, so that one polling it in a loop
-                    // waits a frame at each turn instead of holding the frame for ever.
-                    routine.ReadyFrame = clock.FrameCount;
                     _ready.Add(routine);
                 }
                 else
@@ -187,6 +184,22 @@ internal sealed class RoutineScheduler(FrameClock clock)
                 _waiting.Add(routine);
                 break;
         }
+    }
+
+    /// <summary>Times a frame a routine goes on at once past routines already over.</summary>
+    internal const int AtOncePerFrame = 256;
+
+    // Already over: on at once, so that waiting for a list of finished routines takes no frames;
+    // past the bound it waits a frame, so that one polling in a loop cannot hold the frame for ever.
+    private bool GoesOnAtOnce(Routine routine)
+    {
+        var frame = clock.FrameCount;
+        if (routine.ReadyFrame != frame)
+        {
+            routine.ReadyFrame = frame;
+            routine.ReadyCount = 0;
+        }
+        return ++routine.ReadyCount <= AtOncePerFrame;
     }
 
     /// <summary>Forgets everything parked (the host is shutting down).</summary>

@@ -203,7 +203,8 @@ public class LogTests
         }
         var lines = File.ReadAllLines(Path.Combine(dir, "stuck.log"));
         Assert.InRange(new FileInfo(Path.Combine(dir, "stuck.log")).Length, 1, 8192);
-        Assert.EndsWith($"{marker} line 0299 " + new string('.', 60), lines[^1]);
+        // Other test classes may log meanwhile: only this test's lines are looked at.
+        Assert.EndsWith($"{marker} line 0299 " + new string('.', 60), lines.Last(l => l.Contains(marker)));
         Directory.Delete(dir, true);
     }
 

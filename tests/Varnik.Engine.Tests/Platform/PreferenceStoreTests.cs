@@ -102,6 +102,23 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void A_second_damaged_file_is_kept_beside_the_first_not_over_it()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        using var log = new LogCapture().Expect("is damaged");
+        File.WriteAllText(path, "first {");
+        _ = new PreferenceStore(path);
+        File.WriteAllText(path, "second {");
+        _ = new PreferenceStore(path);
+        Assert.Equal("first {", File.ReadAllText(path + ".damaged"));
+        Assert.Contains(path + ".damaged", log.Errors[0].Message);
+        var second = Directory.GetFiles(dir.Path).Single(f => f != path + ".damaged");
+        Assert.Contains(second, log.Errors[1].Message);
+        Assert.Equal("second {", File.ReadAllText(second));
+    }
+
+    [Fact]
     public void A_failed_save_is_reported_and_tried_again_later()
     {
         using var dir = new TempDir();

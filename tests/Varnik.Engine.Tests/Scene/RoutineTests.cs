@@ -158,8 +158,8 @@ public sealed class RoutineTests : EngineTest
         var polling = _runner.StartRoutine(Polls())!;
         Host.RunFrames(3);
         Assert.False(polling.IsDone);
-        // Each frame: at least once, and at most once more at once past the finished one.
-        Assert.InRange(resumes, 1 + 3, 1 + 2 * 3);
+        // Each frame: at least once, and at most the bound more at once past the finished one.
+        Assert.InRange(resumes, 1 + 3, 1 + 3 * (1 + RoutineScheduler.AtOncePerFrame));
 
         IEnumerator Polls()
         {
@@ -169,6 +169,26 @@ public sealed class RoutineTests : EngineTest
                 resumes++;
                 yield return finished;
             }
+        }
+    }
+
+    [Fact]
+    public void Waiting_for_several_routines_already_over_goes_on_in_the_same_frame()
+    {
+        Host.RunFrame();
+        _log.Clear();
+        var done = Enumerable.Range(0, 3).Select(_ => _runner.StartRoutine(Steps(null, 0, "d"))!).ToArray();
+        _log.Clear();
+        _runner.StartInUpdate = () => All();
+        Host.RunFrame();
+        Assert.Equal(["2:all", "2:after all"], RoutineLines());
+
+        IEnumerator All()
+        {
+            _log.Add($"{Clock.FrameCount}:all");
+            foreach (var r in done)
+                yield return r;
+            _log.Add($"{Clock.FrameCount}:after all");
         }
     }
 
