@@ -166,7 +166,7 @@ public abstract partial class Collider
         }
     }
 
-    private static float Largest(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+    private protected static float Largest(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     // A box against a ball or capsule is often settled at once: inside, or beside along a box axis.
     // Against another box only the inside is sure: the other's centre lies in it, as in a heap of

@@ -124,7 +124,7 @@ public sealed class MeshCollider : Collider
             return WorldBounds.Intersects(other.WorldBounds);
         // A shape standing on the mesh mostly still meets the triangle it met at the last test.
         var last = other.LastTriangleOf(InstanceId);
-        if (!Overlaps(new ColliderShape(other), other.WorldBounds, ref last))
+        if (!Overlaps(new ColliderShape(other), other.WorldBounds, ref last, Piercing.Of(other)))
             return false;
         other.NoteTriangleMet(InstanceId, last);
         return true;
@@ -134,12 +134,31 @@ public sealed class MeshCollider : Collider
     internal bool Overlaps<T>(in T shape, Bounds worldBox) where T : ISupport
     {
         var none = -1;
-        return Overlaps(shape, worldBox, ref none);
+        return Overlaps(shape, worldBox, ref none, default);
+    }
+
+    /// <summary>
+    /// A capsule's segment, taken where its radius is well above what rounding makes of the places:
+    /// a segment that passes through a triangle then sinks the capsule into it, which settles the
+    /// pair without the walk (a crowd's capsules stand through the ground's triangles).
+    /// </summary>
+    private readonly struct Piercing(Vector3 from, Vector3 to)
+    {
+        public readonly Vector3 From = from, To = to;
+        public readonly bool Any = true;
+
+        public static Piercing Of(Collider c)
+        {
+            if (c is not CapsuleCollider capsule)
+                return default;
+            Vector3 p = capsule.End0, q = capsule.End1;
+            return capsule.WorldRadius > 1e-4f + MathF.Max(Largest(p), Largest(q)) * 1e-5f ? new Piercing(p, q) : default;
+        }
     }
 
     // The triangle given first, when it is one the box query would hand over, then the query's; the
     // answer is the same in any order. The triangle met is handed back.
-    private bool Overlaps<T>(in T shape, Bounds worldBox, ref int first) where T : ISupport
+    private bool Overlaps<T>(in T shape, Bounds worldBox, ref int first, in Piercing piercing) where T : ISupport
     {
         if (_mesh is null)
             return false;
@@ -158,7 +177,7 @@ public sealed class MeshCollider : Collider
         else
         {
             var box = Transformed(worldBox.Min, worldBox.Max, _inverse);
-            if ((uint)first < (uint)_mesh.TriangleCount && _mesh.BoxMeets(first, box.Min, box.Max) && Meets(shape, worldBox, first))
+            if ((uint)first < (uint)_mesh.TriangleCount && _mesh.BoxMeets(first, box.Min, box.Max) && Meets(shape, worldBox, first, piercing))
                 return true;
             if (InWorld is { } world)
                 world.Work.MeshSearches++;
@@ -166,7 +185,7 @@ public sealed class MeshCollider : Collider
         }
         foreach (var i in _candidates)
         {
-            if (i != first && Meets(shape, worldBox, i))
+            if (i != first && Meets(shape, worldBox, i, piercing))
             {
                 first = i;
                 return true;
@@ -175,12 +194,14 @@ public sealed class MeshCollider : Collider
         return false;
     }
 
-    private bool Meets<T>(in T shape, Bounds worldBox, int triangle) where T : ISupport
+    private bool Meets<T>(in T shape, Bounds worldBox, int triangle, in Piercing piercing) where T : ISupport
     {
         _mesh!.Corners(triangle, out var a, out var b, out var c);
         var wa = Vector3.Transform(a, _world);
         var wb = Vector3.Transform(b, _world);
         var wc = Vector3.Transform(c, _world);
+        if (piercing.Any && Shapes.SegmentPiercesTriangle(piercing.From, piercing.To, wa, wb, wc))
+            return true;
         return Gjk.Intersect(new TriangleShape(wa, wb, wc), shape, worldBox.Center - (wa + wb + wc) / 3f);
     }
 

@@ -5,22 +5,29 @@ namespace Varnik.Engine;
 internal sealed partial class PhysicsWorld
 {
     /// <summary>A pair found overlapping; A has the lower instance id.</summary>
-    internal sealed class Overlap
+    internal sealed class Overlap(int slot)
     {
         public Collider A = null!, B = null!;
         public long Key;
-        /// <summary>The last step that found the pair.</summary>
-        public int Step;
-        /// <summary>First found in its step; Forgotten once a member left the world.</summary>
-        public bool Entered, Forgotten;
+        /// <summary>Its place in the world's tables of overlaps, kept for the record's whole life.</summary>
+        public readonly int Slot = slot;
+        /// <summary>Once a member left the world.</summary>
+        public bool Forgotten;
         /// <summary>Its places in A's and B's lists of the overlaps they are in.</summary>
         public int AtA, AtB;
     }
 
-    // The overlaps of the last step by pair key, and the step's and the one before's in the order found.
-    private readonly Dictionary<long, Overlap> _overlaps = new();
-    private List<Overlap> _overlapsNow = new(), _overlapsBefore = new();
+    // The overlaps of the last step by pair key, as places in the tables below; the step's and the
+    // one before's in the order found. A pair found again costs its key's lookup and a write to one
+    // compact table: the step's bookkeeping reads a record only for pairs that came or went.
+    private readonly Dictionary<long, int> _overlaps = new();
+    private List<int> _overlapsNow = new(), _overlapsBefore = new();
+    private readonly List<Overlap> _enteredNow = new();
     private readonly Stack<Overlap> _spareOverlaps = new();
+    private Overlap[] _bySlot = new Overlap[64];
+    // By place: the last step that found the pair, 0 once it is forgotten (steps count from 1).
+    private int[] _seenAt = new int[64];
+    private int _slots;
     private int _stepCount;
     private readonly List<(Collider A, Collider B, bool Entered)> _reports = new();
     private readonly List<Component> _recipients = new();
@@ -39,6 +46,7 @@ internal sealed partial class PhysicsWorld
         _stepCount++;
         (_overlapsNow, _overlapsBefore) = (_overlapsBefore, _overlapsNow);
         _overlapsNow.Clear();
+        _enteredNow.Clear();
         TestCandidates();
         foreach (var c in _colliders)
         {
@@ -46,17 +54,14 @@ internal sealed partial class PhysicsWorld
             c.InLastStep = true;
         }
         _reports.Clear();
-        foreach (var o in _overlapsNow)
-        {
-            if (!o.Entered)
-                continue;
-            o.Entered = false;
+        foreach (var o in _enteredNow)
             _reports.Add((o.A, o.B, true));
-        }
-        foreach (var o in _overlapsBefore)
+        _enteredNow.Clear();
+        foreach (var slot in _overlapsBefore)
         {
-            if (o.Step == _stepCount && !o.Forgotten)
+            if (_seenAt[slot] == _stepCount)
                 continue;
+            var o = _bySlot[slot];
             if (!o.Forgotten)
             {
                 Drop(o);
@@ -86,7 +91,7 @@ internal sealed partial class PhysicsWorld
         {
             if (_overlaps.TryGetValue(key, out var kept))
             {
-                kept.Step = _stepCount;
+                _seenAt[kept] = _stepCount;
                 _overlapsNow.Add(kept);
             }
             return;
@@ -96,16 +101,29 @@ internal sealed partial class PhysicsWorld
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_overlaps, key, out var known);
         if (!known)
         {
-            slot = _spareOverlaps.Count > 0 ? _spareOverlaps.Pop() : new Overlap();
-            (slot.A, slot.B) = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
-            slot.Key = key;
-            slot.Entered = true;
-            slot.Forgotten = false;
-            slot.AtA = Index(slot.A, slot);
-            slot.AtB = Index(slot.B, slot);
+            var o = _spareOverlaps.Count > 0 ? _spareOverlaps.Pop() : NewOverlap();
+            (o.A, o.B) = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
+            o.Key = key;
+            o.Forgotten = false;
+            o.AtA = Index(o.A, o);
+            o.AtB = Index(o.B, o);
+            _enteredNow.Add(o);
+            slot = o.Slot;
         }
-        slot!.Step = _stepCount;
+        _seenAt[slot] = _stepCount;
         _overlapsNow.Add(slot);
+    }
+
+    private Overlap NewOverlap()
+    {
+        if (_slots == _bySlot.Length)
+        {
+            Array.Resize(ref _bySlot, _slots * 2);
+            Array.Resize(ref _seenAt, _slots * 2);
+        }
+        var o = new Overlap(_slots);
+        _bySlot[_slots++] = o;
+        return o;
     }
 
     /// <summary>
@@ -128,6 +146,7 @@ internal sealed partial class PhysicsWorld
             Work.OverlapsWalked++;
             var o = met[^1];
             o.Forgotten = true;
+            _seenAt[o.Slot] = 0;
             Drop(o);
         }
     }

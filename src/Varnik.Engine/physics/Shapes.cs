@@ -224,6 +224,22 @@ internal static class Shapes
         return length > 0f ? direction * (radius / length) : Vector3.Zero;
     }
 
+    /// <summary>
+    /// Whether the segment passes from one side of the triangle's plane to the other through the
+    /// triangle (its edges included); an end on the plane, or a triangle or end not a number, is not.
+    /// </summary>
+    public static bool SegmentPiercesTriangle(Vector3 p, Vector3 q, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var normal = Vector3.Cross(b - a, c - a);
+        float dp = Vector3.Dot(p - a, normal), dq = Vector3.Dot(q - a, normal);
+        if (!(dp > 0f && dq < 0f) && !(dp < 0f && dq > 0f))
+            return false;
+        var x = p + (q - p) * (dp / (dp - dq));
+        return Vector3.Dot(Vector3.Cross(b - a, x - a), normal) >= 0f
+            && Vector3.Dot(Vector3.Cross(c - b, x - b), normal) >= 0f
+            && Vector3.Dot(Vector3.Cross(a - c, x - c), normal) >= 0f;
+    }
+
     public static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b)
     {
         var ab = b - a;

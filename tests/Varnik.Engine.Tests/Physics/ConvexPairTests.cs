@@ -128,6 +128,44 @@ public sealed class ConvexPairTests : EngineTest
         Assert.True(judged > 500 && meeting > 50 && judged - meeting > 100, $"judged {judged}, meeting {meeting}");
     }
 
+    /// <summary>
+    /// Capsules standing through triangles, as a crowd stands through the ground, or lying across
+    /// them, from a centimetre to a kilometre away from the origin: a capsule whose segment passes
+    /// through a triangle is settled without the walk, and the walk gives the same answers.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1000f)]
+    public void A_capsule_through_a_triangle_meets_it_as_the_walk_says(float far)
+    {
+        var random = new RandomSource(41);
+        var first = new SceneObject("first");
+        var second = new SceneObject("second");
+        int pierced = 0, meeting = 0;
+        for (var n = 0; n < 1500; n++)
+        {
+            foreach (var c in first.GetComponents<Collider>().Concat(second.GetComponents<Collider>()))
+                EngineObject.DestroyNow(c);
+            var at = new Vector3(far, far * 0.1f, -far) + random.InsideUnitSphere();
+            var level = n % 2 == 0;
+            first.Transform.SetPose(at + new Vector3(0f, random.Range(-1.5f, 1.5f), 0f), level ? Quaternion.Identity : random.Rotation());
+            var capsule = first.AddComponent<CapsuleCollider>();
+            capsule.Radius = n % 5 == 0 ? random.Range(1e-5f, 2e-3f) : random.Range(0.05f, 0.5f);
+            capsule.Height = random.Range(0.5f, 4f);
+            var turn = level ? Quaternion.Identity : random.Rotation();
+            second.Transform.SetPose(at, turn);
+            var (mesh, t0, t1, t2) = Triangle(second, at, turn, random, level);
+            _ = capsule.Bounds;
+            _ = mesh.Bounds;
+            if (Shapes.SegmentPiercesTriangle(capsule.End0, capsule.End1, t0, t1, t2))
+                pierced++;
+            var walk = Gjk.Intersect(new TriangleShape(t0, t1, t2), new ColliderShape(capsule), capsule.WorldBounds.Center - (t0 + t1 + t2) / 3f);
+            meeting += walk ? 1 : 0;
+            Assert.True(walk == mesh.Overlaps(capsule), $"case {n}: the walk says {walk}");
+        }
+        Assert.True(pierced > 100 && meeting - pierced > 100 && 1500 - meeting > 500, $"{pierced} pierced, {meeting} meeting");
+    }
+
     private static Vector3 Grid(Vector3 v, bool aligned) => aligned ? new Vector3(MathF.Round(v.X * 10f), MathF.Round(v.Y * 10f), MathF.Round(v.Z * 10f)) / 10f : v;
 
     private static Vector3 HalfSize(RandomSource random, bool aligned) =>
