@@ -79,6 +79,8 @@ public sealed partial class Canvas
             Colour = colour,
             Order = order,
             Placed = placed,
+            VertexCount = placed.Vertices.Count,
+            IndexCount = placed.Indices.Count,
             Min = placed.Min,
             Max = placed.Max,
         };

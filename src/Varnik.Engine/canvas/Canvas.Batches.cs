@@ -15,6 +15,8 @@ public sealed partial class Canvas
         public bool Colour;
         public Vector2 Min, Max;
         public PlacedMesh Placed;
+        // What was gathered, counted while it is at hand: the batching reads these, not the lists.
+        public int VertexCount, IndexCount;
         public int Depth, Key, Order;
         public bool Barrier => Op != MaskStep.None;
     }

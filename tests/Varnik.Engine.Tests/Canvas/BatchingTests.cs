@@ -211,6 +211,46 @@ public sealed class BatchingTests : CanvasTest
         Assert.Equal(10f, positions.Max(p => p.Y), 3);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void Each_draw_holds_its_graphics_triangles_one_after_another_as_they_move(int seed)
+    {
+        // Three textures over overlapping and separate images, some inside a shape mask, half of them moving each frame.
+        var textures = new[] { TextureA, TextureB, new object() };
+        var random = new Random(seed);
+        var mask = Widget<Image>("mask", Root.Transform, new Vector2(300f, 200f), new Vector2(-200f, 0f));
+        mask.SceneObject.AddComponent<Mask>();
+        var images = new List<Image>();
+        for (var i = 0; i < 40; i++)
+        {
+            var image = Widget<Image>("i" + i, i % 4 == 0 ? mask.Transform : Root.Transform, new Vector2(20f + i % 5 * 10f, 12f),
+                new Vector2(random.Next(-300, 300), random.Next(-100, 100)));
+            image.Sprite = SpriteOf(textures[random.Next(textures.Length)]);
+            images.Add(image);
+        }
+        for (var frame = 0; frame < 40; frame++)
+        {
+            foreach (var image in images.Where(_ => random.Next(2) == 0))
+                image.RectTransform.AnchoredPosition += new Vector2(random.Next(-15, 16), random.Next(-8, 9));
+            Host.RunFrame();
+            Assert.True(Canvas.Batches.Count > 3, $"frame {frame}: {Canvas.Batches.Count} draws");
+            foreach (var batch in Canvas.Batches)
+            {
+                var vertices = new List<Engine.Graphics.ListVertex>();
+                var indices = new List<int>();
+                foreach (var (member, _) in batch.Members)
+                {
+                    indices.AddRange(member.Indices.Select(k => k + vertices.Count));
+                    vertices.AddRange(member.Vertices);
+                }
+                Assert.True(batch.Vertices.SequenceEqual(vertices) && batch.Indices.SequenceEqual(indices),
+                    $"frame {frame}: draw {batch.Index} of {batch.Members.Count} graphics holds {batch.Vertices.Count} vertices and {batch.Indices.Count} indices, its graphics {vertices.Count} and {indices.Count}");
+            }
+            Assert.Equal(images.Count + 1, Canvas.Batches.Sum(b => b.MaskStep == MaskStep.None ? b.Members.Count : 0) + 1);
+        }
+    }
+
     [Fact]
     public void Shape_masks_push_and_pop_the_stencil_around_their_children()
     {
