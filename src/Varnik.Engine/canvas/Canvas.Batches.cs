@@ -72,6 +72,7 @@ public sealed partial class Canvas
         _items.Clear();
         _maskStack.Clear();
         var sight = Sight.Of(DrawingCamera);
+        var pass = NextPass();
         for (var i = 0; i < _ordered.Count; i++)
         {
             if (i + Prefetch.Ahead < _ordered.Count)
@@ -94,7 +95,7 @@ public sealed partial class Canvas
                 _maskStack.Add((mask, g.Transform, push));
                 continue;
             }
-            if (IsCulled(g, groupAlpha, sight))
+            if (IsCulled(g, groupAlpha, sight, pass))
                 continue;
             var item = MakeItem(g, i, groupAlpha, MaskStep.None, g.Maskable ? level : 0, true);
             if (!DrawsNothing(g, item.Placed))
@@ -142,7 +143,17 @@ public sealed partial class Canvas
             camera is null ? default : new Sight(true, camera.CullingMask, camera.View(), camera.NearClip, camera.FarClip);
     }
 
-    private static bool IsCulled(Graphic g, float groupAlpha, in Sight sight)
+    private static int s_passes;
+
+    // A number for one batching, never 0 (which no rectangle has seen); canvases of other hosts share the count.
+    private static int NextPass()
+    {
+        var pass = Interlocked.Increment(ref s_passes);
+        return pass != 0 ? pass : Interlocked.Increment(ref s_passes);
+    }
+
+    // Rectangles are taken once a pass: plates' graphics share their parents'.
+    private static bool IsCulled(Graphic g, float groupAlpha, in Sight sight, int pass)
     {
         if (g.DrawAlpha <= 0f || groupAlpha <= 0f)
             return true;
@@ -151,7 +162,7 @@ public sealed partial class Canvas
         if ((sight.CullingMask & (1 << g.SceneObject.Layer)) == 0)
             return true;
         // Near and far clipping: windows are hidden by pushing them behind the camera.
-        var r = g.RectTransform.Rect;
+        var r = g.RectTransform.RectDuring(pass);
         var toView = g.Transform.LocalToWorldMatrix * sight.View;
         var near = sight.Near;
         var far = sight.Far;
