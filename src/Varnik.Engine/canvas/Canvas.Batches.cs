@@ -126,15 +126,7 @@ public sealed partial class Canvas
     /// vertices' alpha, so it leaves each pixel as it was. A panel that only takes touches is one;
     /// it still takes them, but is not drawn over the screen.
     /// </summary>
-    private static bool DrawsNothing(Graphic g, PlacedMesh placed)
-    {
-        if (g.Material is not null)
-            return false;
-        foreach (var v in placed.Vertices)
-            if (v.Color.A != 0)
-                return false;
-        return true;
-    }
+    private static bool DrawsNothing(Graphic g, PlacedMesh placed) => g.Material is null && !placed.Shows;
 
     /// <summary>What culling needs of the drawing camera, taken once a build: none for an overlay.</summary>
     private readonly record struct Sight(bool Camera, int CullingMask, Matrix4x4 View, float Near, float Far)

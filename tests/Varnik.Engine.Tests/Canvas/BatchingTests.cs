@@ -308,6 +308,14 @@ public sealed class BatchingTests : CanvasTest
         panel.Color = new Color(0f, 0f, 0f, 0.5f);
         Host.RunFrame();
         Assert.Equal(12, Canvas.Batches.Sum(b => b.Vertices.Count));
+
+        // Clear again, and then moved while clear, it is left out again.
+        panel.Color = new Color(0f, 0f, 0f, 0f);
+        Host.RunFrame();
+        Assert.Equal(8, Canvas.Batches.Sum(b => b.Vertices.Count));
+        panel.RectTransform.AnchoredPosition += new Vector2(5f, 0f);
+        Host.RunFrame();
+        Assert.Equal(8, Canvas.Batches.Sum(b => b.Vertices.Count));
     }
 
     [Fact]
