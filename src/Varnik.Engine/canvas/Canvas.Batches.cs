@@ -72,6 +72,8 @@ public sealed partial class Canvas
         _items.Clear();
         _maskStack.Clear();
         var sight = Sight.Of(DrawingCamera);
+        _alphaParent = null;
+        _clipParent = null;
         var pass = NextPass();
         for (var i = 0; i < _ordered.Count; i++)
         {
@@ -87,7 +89,7 @@ public sealed partial class Canvas
             PopMasksNotAbove(g.Transform);
             var mask = g.Transform.CanvasShapers == 0 ? null : g.SceneObject.GetComponent<Mask>();
             var level = _maskStack.Count;
-            var groupAlpha = CanvasGroup.AlphaOf(g.Transform);
+            var groupAlpha = AlphaOf(g.Transform);
             if (mask is not null && mask.IsActiveAndEnabled)
             {
                 var push = MakeItem(g, i, groupAlpha, MaskStep.Push, level, mask.ShowMaskGraphic);
@@ -133,6 +135,24 @@ public sealed partial class Canvas
     {
         public static Sight Of(ICanvasCamera? camera) =>
             camera is null ? default : new Sight(true, camera.CullingMask, camera.View(), camera.NearClip, camera.FarClip);
+    }
+
+    // The parent last seen by the groups' and masks' walks of this build, and what the walk above it found.
+    private Transform? _alphaParent, _clipParent;
+    private float _parentAlpha;
+
+    // A node holding no group takes its parent's alpha, multiplied out the same way: siblings share it.
+    private float AlphaOf(Transform node)
+    {
+        if (node.CanvasShapers != 0)
+            return CanvasGroup.AlphaOf(node);
+        var parent = node.Parent;
+        if (parent is null || !ReferenceEquals(parent, _alphaParent))
+        {
+            _alphaParent = parent;
+            _parentAlpha = parent is null ? 1f : CanvasGroup.AlphaOf(parent);
+        }
+        return _parentAlpha;
     }
 
     private static int s_passes;

@@ -291,6 +291,34 @@ public sealed class BatchingTests : CanvasTest
     }
 
     [Fact]
+    public void Siblings_take_their_plates_groups_and_masks_and_keep_their_own_in_every_frame()
+    {
+        // Parts 60 wide on plates 100 wide: a plate's rectangle mask cuts its outer parts at its edges.
+        var plates = new[] { Node("plate a", Root.Transform, new Vector2(100f, 40f), new Vector2(-200f, 0f)), Node("plate b", Root.Transform, new Vector2(100f, 40f), new Vector2(200f, 0f)) };
+        var parts = plates.Select(p => new[] { -30f, 0f, 30f }.Select(x => Widget<Image>(p.Name + x, p.Transform, new Vector2(60f, 20f), new Vector2(x, 0f))).ToArray()).ToArray();
+        parts[0][1].SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var groups = plates.Select(p => p.SceneObject.AddComponent<CanvasGroup>()).ToArray();
+        var masks = plates.Select(p => p.SceneObject.AddComponent<RectMask>()).ToArray();
+        foreach (var (alphaA, alphaB, clipA, clipB) in new[] { (0.5f, 1f, true, false), (1f, 0.25f, false, true), (0.75f, 0.5f, true, true) })
+        {
+            (groups[0].Alpha, groups[1].Alpha, masks[0].Enabled, masks[1].Enabled) = (alphaA, alphaB, clipA, clipB);
+            Host.RunFrame();
+            for (var p = 0; p < 2; p++)
+            {
+                var (plateAlpha, clipped) = p == 0 ? (alphaA, clipA) : (alphaB, clipB);
+                for (var k = 0; k < 3; k++)
+                {
+                    var placed = parts[p][k].Placed;
+                    var alpha = p == 0 && k == 1 ? 0.5f * plateAlpha : plateAlpha;
+                    Assert.Equal(((Color32)new Color(1f, 1f, 1f, alpha)).A, placed.Vertices[0].Color.A);
+                    var left = plates[p].AnchoredPosition.X + (k - 1) * 30f - 30f;
+                    Assert.Equal(clipped && k == 0 ? plates[p].AnchoredPosition.X - 50f : left, placed.Min.X, 3);
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void A_fully_transparent_panel_takes_hits_but_is_not_drawn()
     {
         var panel = Widget<Image>("panel", Root.Transform, new Vector2(400f, 400f));
