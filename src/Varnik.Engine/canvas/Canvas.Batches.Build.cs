@@ -79,6 +79,8 @@ public sealed partial class Canvas
             Colour = colour,
             Order = order,
             Placed = placed,
+            VertexCount = placed.Vertices.Count,
+            IndexCount = placed.Indices.Count,
             Min = placed.Min,
             Max = placed.Max,
         };
@@ -101,7 +103,24 @@ public sealed partial class Canvas
         _clips.Clear();
         if (!g.Maskable)
             return;
-        for (var t = g.Transform; t is not null; t = t.Parent)
+        // A node holding no mask takes its parent's masks: siblings under no rectangle mask share the walk.
+        var node = g.Transform;
+        if (node.CanvasShapers == 0 && !ReferenceEquals(node, Transform))
+        {
+            if (node.Parent is { } parent && ReferenceEquals(parent, _clipParent))
+                return;
+            _clipParent = null;
+            WalkClips(node);
+            if (_clips.Count == 0)
+                _clipParent = node.Parent;
+            return;
+        }
+        WalkClips(node);
+    }
+
+    private void WalkClips(Transform node)
+    {
+        for (var t = node; t is not null; t = t.Parent)
         {
             var mask = t.CanvasShapers == 0 ? null : t.SceneObject.GetComponent<RectMask>();
             if (mask is not null && mask.IsActiveAndEnabled)

@@ -57,34 +57,40 @@ public sealed partial class Canvas
 
     // Draws in order; a batch whose draw state and members (by their gathering) are those it
     // already holds keeps its vertex list and version, so nothing downstream copies it again.
+    // Items are read where they lie, in the sorted order: a crowd's are too many to copy each.
     private void Emit()
     {
         SortItems();
         var world = Transform.LocalToWorldMatrix;
+        var items = CollectionsMarshal.AsSpan(_items);
+        var sorted = CollectionsMarshal.AsSpan(_sorted);
         var count = 0;
         var next = 0;
-        while (next < _sorted.Count)
+        while (next < sorted.Length)
         {
-            var first = _items[_sorted[next++]];
-            if (first.Placed.Vertices.Count == 0 && !first.Barrier)
+            ref readonly var first = ref items[sorted[next++]];
+            if (first.VertexCount == 0 && !first.Barrier)
                 continue;
             _run.Clear();
             _run.Add(first.Placed);
+            var (vertices, indices) = (first.VertexCount, first.IndexCount);
             // A mask step draws alone; other items join while they share the first one's state.
-            while (!first.Barrier && next < _sorted.Count)
+            while (!first.Barrier && next < sorted.Length)
             {
-                var item = _items[_sorted[next]];
-                if (item.Placed.Vertices.Count > 0)
+                ref readonly var item = ref items[sorted[next]];
+                if (item.VertexCount > 0)
                 {
                     if (item.Barrier || item.Key != first.Key)
                         break;
                     _run.Add(item.Placed);
+                    vertices += item.VertexCount;
+                    indices += item.IndexCount;
                 }
                 next++;
             }
             var batch = count < _batches.Count ? _batches[count] : AddBatch();
             if (!batch.Holds(first.Texture, first.Material, first.Layer, first.Op, first.Level, first.Colour, _run))
-                Fill(batch, first);
+                Fill(batch, first, vertices, indices);
             batch.SortingLayerId = SortingLayerId;
             batch.SortingOrder = SortingOrder;
             batch.CanvasToWorld = world;
@@ -106,7 +112,9 @@ public sealed partial class Canvas
         return batch;
     }
 
-    private void Fill(CanvasBatch batch, in Item first)
+    // The run's vertices one member after another, its indices moved by where each member begins;
+    // the lists are sized once for the whole run.
+    private void Fill(CanvasBatch batch, in Item first, int vertexCount, int indexCount)
     {
         batch.Reset();
         batch.Texture = first.Texture;
@@ -115,17 +123,23 @@ public sealed partial class Canvas
         batch.MaskStep = first.Op;
         batch.StencilLevel = first.Level;
         batch.WritesColour = first.Colour;
+        CollectionsMarshal.SetCount(batch.Vertices, vertexCount);
+        CollectionsMarshal.SetCount(batch.Indices, indexCount);
+        var vertexInto = CollectionsMarshal.AsSpan(batch.Vertices);
+        var indexInto = CollectionsMarshal.AsSpan(batch.Indices);
+        var offset = 0;
+        var start = 0;
         for (var r = 0; r < _run.Count; r++)
         {
             var placed = _run[r];
-            var offset = batch.Vertices.Count;
-            batch.Vertices.AddRange(placed.Vertices);
-            var start = batch.Indices.Count;
+            var vertices = CollectionsMarshal.AsSpan(placed.Vertices);
+            vertices.CopyTo(vertexInto[offset..]);
             var indices = CollectionsMarshal.AsSpan(placed.Indices);
-            CollectionsMarshal.SetCount(batch.Indices, start + indices.Length);
-            var into = CollectionsMarshal.AsSpan(batch.Indices)[start..];
+            var into = indexInto.Slice(start, indices.Length);
             for (var k = 0; k < indices.Length; k++)
                 into[k] = indices[k] + offset;
+            offset += vertices.Length;
+            start += indices.Length;
             batch.Members.Add((placed, placed.Version));
         }
     }

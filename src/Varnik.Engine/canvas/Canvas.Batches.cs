@@ -15,6 +15,8 @@ public sealed partial class Canvas
         public bool Colour;
         public Vector2 Min, Max;
         public PlacedMesh Placed;
+        // What was gathered, counted while it is at hand: the batching reads these, not the lists.
+        public int VertexCount, IndexCount;
         public int Depth, Key, Order;
         public bool Barrier => Op != MaskStep.None;
     }
@@ -70,6 +72,9 @@ public sealed partial class Canvas
         _items.Clear();
         _maskStack.Clear();
         var sight = Sight.Of(DrawingCamera);
+        _alphaParent = null;
+        _clipParent = null;
+        var pass = NextPass();
         for (var i = 0; i < _ordered.Count; i++)
         {
             if (i + Prefetch.Ahead < _ordered.Count)
@@ -84,7 +89,7 @@ public sealed partial class Canvas
             PopMasksNotAbove(g.Transform);
             var mask = g.Transform.CanvasShapers == 0 ? null : g.SceneObject.GetComponent<Mask>();
             var level = _maskStack.Count;
-            var groupAlpha = CanvasGroup.AlphaOf(g.Transform);
+            var groupAlpha = AlphaOf(g.Transform);
             if (mask is not null && mask.IsActiveAndEnabled)
             {
                 var push = MakeItem(g, i, groupAlpha, MaskStep.Push, level, mask.ShowMaskGraphic);
@@ -92,7 +97,7 @@ public sealed partial class Canvas
                 _maskStack.Add((mask, g.Transform, push));
                 continue;
             }
-            if (IsCulled(g, groupAlpha, sight))
+            if (IsCulled(g, groupAlpha, sight, pass))
                 continue;
             var item = MakeItem(g, i, groupAlpha, MaskStep.None, g.Maskable ? level : 0, true);
             if (!DrawsNothing(g, item.Placed))
@@ -123,15 +128,7 @@ public sealed partial class Canvas
     /// vertices' alpha, so it leaves each pixel as it was. A panel that only takes touches is one;
     /// it still takes them, but is not drawn over the screen.
     /// </summary>
-    private static bool DrawsNothing(Graphic g, PlacedMesh placed)
-    {
-        if (g.Material is not null)
-            return false;
-        foreach (var v in placed.Vertices)
-            if (v.Color.A != 0)
-                return false;
-        return true;
-    }
+    private static bool DrawsNothing(Graphic g, PlacedMesh placed) => g.Material is null && !placed.Shows;
 
     /// <summary>What culling needs of the drawing camera, taken once a build: none for an overlay.</summary>
     private readonly record struct Sight(bool Camera, int CullingMask, Matrix4x4 View, float Near, float Far)
@@ -140,7 +137,35 @@ public sealed partial class Canvas
             camera is null ? default : new Sight(true, camera.CullingMask, camera.View(), camera.NearClip, camera.FarClip);
     }
 
-    private static bool IsCulled(Graphic g, float groupAlpha, in Sight sight)
+    // The parent last seen by the groups' and masks' walks of this build, and what the walk above it found.
+    private Transform? _alphaParent, _clipParent;
+    private float _parentAlpha;
+
+    // A node holding no group takes its parent's alpha, multiplied out the same way: siblings share it.
+    private float AlphaOf(Transform node)
+    {
+        if (node.CanvasShapers != 0)
+            return CanvasGroup.AlphaOf(node);
+        var parent = node.Parent;
+        if (parent is null || !ReferenceEquals(parent, _alphaParent))
+        {
+            _alphaParent = parent;
+            _parentAlpha = parent is null ? 1f : CanvasGroup.AlphaOf(parent);
+        }
+        return _parentAlpha;
+    }
+
+    private static int s_passes;
+
+    // A number for one batching, never 0 (which no rectangle has seen); canvases of other hosts share the count.
+    private static int NextPass()
+    {
+        var pass = Interlocked.Increment(ref s_passes);
+        return pass != 0 ? pass : Interlocked.Increment(ref s_passes);
+    }
+
+    // Rectangles are taken once a pass: plates' graphics share their parents'.
+    private static bool IsCulled(Graphic g, float groupAlpha, in Sight sight, int pass)
     {
         if (g.DrawAlpha <= 0f || groupAlpha <= 0f)
             return true;
@@ -149,7 +174,7 @@ public sealed partial class Canvas
         if ((sight.CullingMask & (1 << g.SceneObject.Layer)) == 0)
             return true;
         // Near and far clipping: windows are hidden by pushing them behind the camera.
-        var r = g.RectTransform.Rect;
+        var r = g.RectTransform.RectDuring(pass);
         var toView = g.Transform.LocalToWorldMatrix * sight.View;
         var near = sight.Near;
         var far = sight.Far;

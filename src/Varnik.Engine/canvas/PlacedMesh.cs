@@ -14,6 +14,9 @@ internal sealed class PlacedMesh
     public readonly List<int> Indices = new();
     public Vector2 Min, Max;
 
+    /// <summary>Whether any vertex gathered has some alpha; taken with the bounds.</summary>
+    public bool Shows;
+
     /// <summary>Moves whenever the vertices are gathered again; batches compare it.</summary>
     public int Version;
 
@@ -41,18 +44,21 @@ internal sealed class PlacedMesh
         _valid = keep;
     }
 
-    /// <summary>Takes the bounds of what was gathered: inside out at the float limits when empty.</summary>
+    /// <summary>Takes the bounds of what was gathered (inside out at the float limits when empty) and whether any of it shows.</summary>
     public void End()
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
+        var shows = false;
         foreach (ref readonly var v in CollectionsMarshal.AsSpan(Vertices))
         {
             var p = v.Position;
             min = Vector2.Min(min, new Vector2(p.X, p.Y));
             max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            shows |= v.Color.A != 0;
         }
         Min = min;
         Max = max;
+        Shows = shows;
     }
 }

@@ -17,7 +17,9 @@ public sealed partial class RectTransform
     private readonly record struct Pending(Rect ParentRect, Vector2 Anchored, Rect OwnRect);
 
     /// <summary>The parent's rectangle, or a zero one at its origin when it has none.</summary>
-    internal Rect ParentRect()
+    internal Rect ParentRect() => ParentRectComponent() is { } parent ? parent.Rect : Rect.Zero;
+
+    private RectTransform? ParentRectComponent()
     {
         var parent = Transform.Parent;
         if (!ReferenceEquals(parent, _parentSeen) || (_parentRect is not null && _parentRect.IsDestroyed))
@@ -25,7 +27,24 @@ public sealed partial class RectTransform
             _parentSeen = parent;
             _parentRect = parent?.SceneObject.GetComponent<RectTransform>();
         }
-        return _parentRect is null ? Rect.Zero : _parentRect.Rect;
+        return _parentRect;
+    }
+
+    // The rectangle as worked out in one pass of a canvas's batching, which changes no rectangle.
+    private int _rectPass;
+    private Rect _rectInPass;
+
+    /// <summary>
+    /// <see cref="Rect"/>, worked out once in a pass (a number no other pass has, never 0): the
+    /// graphics of one parent then walk the rectangles above it once between them.
+    /// </summary>
+    internal Rect RectDuring(int pass)
+    {
+        if (_rectPass == pass)
+            return _rectInPass;
+        var rect = RectIn(ParentRectComponent() is { } parent ? parent.RectDuring(pass) : Rect.Zero);
+        (_rectPass, _rectInPass) = (pass, rect);
+        return rect;
     }
 
     /// <summary>The parent's rectangle component, if it has one.</summary>

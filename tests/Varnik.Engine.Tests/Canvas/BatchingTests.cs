@@ -211,6 +211,46 @@ public sealed class BatchingTests : CanvasTest
         Assert.Equal(10f, positions.Max(p => p.Y), 3);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void Each_draw_holds_its_graphics_triangles_one_after_another_as_they_move(int seed)
+    {
+        // Three textures over overlapping and separate images, some inside a shape mask, half of them moving each frame.
+        var textures = new[] { TextureA, TextureB, new object() };
+        var random = new Random(seed);
+        var mask = Widget<Image>("mask", Root.Transform, new Vector2(300f, 200f), new Vector2(-200f, 0f));
+        mask.SceneObject.AddComponent<Mask>();
+        var images = new List<Image>();
+        for (var i = 0; i < 40; i++)
+        {
+            var image = Widget<Image>("i" + i, i % 4 == 0 ? mask.Transform : Root.Transform, new Vector2(20f + i % 5 * 10f, 12f),
+                new Vector2(random.Next(-300, 300), random.Next(-100, 100)));
+            image.Sprite = SpriteOf(textures[random.Next(textures.Length)]);
+            images.Add(image);
+        }
+        for (var frame = 0; frame < 40; frame++)
+        {
+            foreach (var image in images.Where(_ => random.Next(2) == 0))
+                image.RectTransform.AnchoredPosition += new Vector2(random.Next(-15, 16), random.Next(-8, 9));
+            Host.RunFrame();
+            Assert.True(Canvas.Batches.Count > 3, $"frame {frame}: {Canvas.Batches.Count} draws");
+            foreach (var batch in Canvas.Batches)
+            {
+                var vertices = new List<Engine.Graphics.ListVertex>();
+                var indices = new List<int>();
+                foreach (var (member, _) in batch.Members)
+                {
+                    indices.AddRange(member.Indices.Select(k => k + vertices.Count));
+                    vertices.AddRange(member.Vertices);
+                }
+                Assert.True(batch.Vertices.SequenceEqual(vertices) && batch.Indices.SequenceEqual(indices),
+                    $"frame {frame}: draw {batch.Index} of {batch.Members.Count} graphics holds {batch.Vertices.Count} vertices and {batch.Indices.Count} indices, its graphics {vertices.Count} and {indices.Count}");
+            }
+            Assert.Equal(images.Count + 1, Canvas.Batches.Sum(b => b.MaskStep == MaskStep.None ? b.Members.Count : 0) + 1);
+        }
+    }
+
     [Fact]
     public void Shape_masks_push_and_pop_the_stencil_around_their_children()
     {
@@ -251,6 +291,34 @@ public sealed class BatchingTests : CanvasTest
     }
 
     [Fact]
+    public void Siblings_take_their_plates_groups_and_masks_and_keep_their_own_in_every_frame()
+    {
+        // Parts 60 wide on plates 100 wide: a plate's rectangle mask cuts its outer parts at its edges.
+        var plates = new[] { Node("plate a", Root.Transform, new Vector2(100f, 40f), new Vector2(-200f, 0f)), Node("plate b", Root.Transform, new Vector2(100f, 40f), new Vector2(200f, 0f)) };
+        var parts = plates.Select(p => new[] { -30f, 0f, 30f }.Select(x => Widget<Image>(p.Name + x, p.Transform, new Vector2(60f, 20f), new Vector2(x, 0f))).ToArray()).ToArray();
+        parts[0][1].SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var groups = plates.Select(p => p.SceneObject.AddComponent<CanvasGroup>()).ToArray();
+        var masks = plates.Select(p => p.SceneObject.AddComponent<RectMask>()).ToArray();
+        foreach (var (alphaA, alphaB, clipA, clipB) in new[] { (0.5f, 1f, true, false), (1f, 0.25f, false, true), (0.75f, 0.5f, true, true) })
+        {
+            (groups[0].Alpha, groups[1].Alpha, masks[0].Enabled, masks[1].Enabled) = (alphaA, alphaB, clipA, clipB);
+            Host.RunFrame();
+            for (var p = 0; p < 2; p++)
+            {
+                var (plateAlpha, clipped) = p == 0 ? (alphaA, clipA) : (alphaB, clipB);
+                for (var k = 0; k < 3; k++)
+                {
+                    var placed = parts[p][k].Placed;
+                    var alpha = p == 0 && k == 1 ? 0.5f * plateAlpha : plateAlpha;
+                    Assert.Equal(((Color32)new Color(1f, 1f, 1f, alpha)).A, placed.Vertices[0].Color.A);
+                    var left = plates[p].AnchoredPosition.X + (k - 1) * 30f - 30f;
+                    Assert.Equal(clipped && k == 0 ? plates[p].AnchoredPosition.X - 50f : left, placed.Min.X, 3);
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void A_fully_transparent_panel_takes_hits_but_is_not_drawn()
     {
         var panel = Widget<Image>("panel", Root.Transform, new Vector2(400f, 400f));
@@ -268,6 +336,14 @@ public sealed class BatchingTests : CanvasTest
         panel.Color = new Color(0f, 0f, 0f, 0.5f);
         Host.RunFrame();
         Assert.Equal(12, Canvas.Batches.Sum(b => b.Vertices.Count));
+
+        // Clear again, and then moved while clear, it is left out again.
+        panel.Color = new Color(0f, 0f, 0f, 0f);
+        Host.RunFrame();
+        Assert.Equal(8, Canvas.Batches.Sum(b => b.Vertices.Count));
+        panel.RectTransform.AnchoredPosition += new Vector2(5f, 0f);
+        Host.RunFrame();
+        Assert.Equal(8, Canvas.Batches.Sum(b => b.Vertices.Count));
     }
 
     [Fact]

@@ -55,6 +55,26 @@ public sealed class CameraCanvasTests : CanvasTest
     }
 
     [Fact]
+    public void A_turned_window_past_the_far_clip_is_drawn_once_a_parent_widens_it_back_within()
+    {
+        // Turned edge-on, the window's width runs along the view: only its rectangle decides whether a corner is within the clips.
+        var holder = Node("holder", Root.Transform, new Vector2(400f, 100f));
+        holder.AnchoredPosition3D = new Vector3(0f, 0f, 600f);
+        holder.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var window = Node("window", holder.Transform, Vector2.Zero);
+        (window.AnchorMin, window.AnchorMax) = (Vector2.Zero, Vector2.One);
+        var images = new[] { Widget<Image>("a", window.Transform, Vector2.Zero), Widget<Image>("b", window.Transform, Vector2.Zero) };
+        foreach (var image in images)
+            (image.RectTransform.AnchorMin, image.RectTransform.AnchorMax) = (Vector2.Zero, Vector2.One);
+        foreach (var (width, drawn) in new[] { (400f, false), (1400f, true), (400f, false), (1400f, true) })
+        {
+            holder.SizeDelta = new Vector2(width, 100f);
+            Host.RunFrame();
+            Assert.True(drawn == (Canvas.Batches.Count > 0), $"{width} wide: {Canvas.Batches.Count} draws");
+        }
+    }
+
+    [Fact]
     public void The_camera_switch_and_culling_mask_apply_to_the_canvas()
     {
         var image = Widget<Image>("image", Root.Transform, new Vector2(100f, 100f));

@@ -30,6 +30,39 @@ public sealed class RectTransformTests : CanvasTest
         Assert.Equal(new Rect(-25f, -10f, 50f, 20f), child.Rect);
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(23)]
+    public void A_rectangle_taken_once_a_pass_is_the_rectangle_of_that_moment(int seed)
+    {
+        // Random trees of stretched and anchored nodes, edited one setting at a time, a new pass after each edit.
+        var random = new Random(seed);
+        float Any() => random.Next(-4, 5) / 4f;
+        var nodes = new List<RectTransform> { Root };
+        for (var i = 0; i < 30; i++)
+            nodes.Add(Node("n" + i, nodes[random.Next(nodes.Count)].Transform, new Vector2(random.Next(0, 200), random.Next(0, 100))));
+        var pass = 1000 * seed;
+        for (var edit = 0; edit < 300; edit++)
+        {
+            var node = nodes[1 + random.Next(nodes.Count - 1)];
+            switch (random.Next(5))
+            {
+                case 0: node.AnchorMin = new Vector2(Any(), Any()); break;
+                case 1: node.AnchorMax = new Vector2(Any(), Any()); break;
+                case 2: node.Pivot = new Vector2(Any(), Any()); break;
+                case 3: node.SizeDelta = new Vector2(random.Next(-50, 200), random.Next(-50, 100)); break;
+                default: node.Transform.SetParent(nodes[random.Next(nodes.Count)].Transform is var p && !p.IsChildOf(node.Transform) ? p : Root.Transform, keepWorldPose: false); break;
+            }
+            pass++;
+            // Twice in the pass: worked out, then remembered.
+            for (var look = 0; look < 2; look++)
+            {
+                foreach (var n in nodes.OrderBy(_ => random.Next()))
+                    Assert.True(n.RectDuring(pass) == n.Rect, $"edit {edit}, look {look}: {n.Name} reads {n.RectDuring(pass)} against {n.Rect}");
+            }
+        }
+    }
+
     [Fact]
     public void Stretched_children_follow_the_parent_with_their_offsets_and_hear_of_it()
     {
