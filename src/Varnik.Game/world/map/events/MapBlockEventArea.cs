@@ -107,6 +107,10 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
     {
         if (IsCaredCollider(other))
         {
+            // Listed already: it was switched off and on again before a frame of this area saw it
+            // gone, so that stay ended without a leave.
+            if (enteredColliders.IndexOf(other) is var stale and >= 0)
+                LeaveAt(stale);
             entered = true;
             enteredObjects.Add(other.SceneObject);
             enteredColliders.Add(other);
@@ -144,19 +148,33 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
     public void LeaveAllInside()
     {
         while (enteredColliders.Count > 0)
-        {
-            var other = enteredColliders[0];
-            if (!eventInfo.muteEnter && other.IsAlive())
-                processer?.OnGenericLeave(eventInfo, other);
-            if (!eventInfo.muteLeave)
-                processer?.OnLeave(eventInfo);
-            enteredObjects.RemoveAt(0);
-            enteredColliders.RemoveAt(0);
-            entered = false;
-        }
+            LeaveAt(0);
     }
 
-    protected override void OnUpdate() => processer?.OnUpdate(Clock.DeltaTime, eventInfo);
+    // The ordinary leave of one listed collider, which counted when it entered.
+    private void LeaveAt(int at)
+    {
+        var other = enteredColliders[at];
+        if (!eventInfo.muteEnter && other.IsAlive())
+            processer?.OnGenericLeave(eventInfo, other);
+        if (!eventInfo.muteLeave)
+            processer?.OnLeave(eventInfo);
+        enteredObjects.RemoveAt(at);
+        enteredColliders.RemoveAt(at);
+        entered = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        // A collider switched off or destroyed inside (a view parked by a disappear) gets no leave
+        // from the physics; what its enter changed would otherwise stay, and count again when it is back.
+        for (var i = enteredColliders.Count - 1; i >= 0; i--)
+        {
+            if (!enteredColliders[i].IsActiveAndEnabled)
+                LeaveAt(i);
+        }
+        processer?.OnUpdate(Clock.DeltaTime, eventInfo);
+    }
 
     public void HandleClicked() => processer?.OnClicked();
 
