@@ -237,6 +237,29 @@ public class EventAreaTests : LevelWorld
     }
 
     [Fact]
+    public void An_area_switched_off_with_the_player_inside_leaves_and_one_switched_on_again_enters_once()
+    {
+        // A server flag hides a departure point's area while the player stands in it.
+        var area = Area(new EventAreaInfo { eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea });
+        MoveIn(eventCollider);
+        area.SceneObject.SetActive(false);
+        Host.RunFrames(2);
+        Assert.False(area.Entered);
+        Assert.False(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+
+        area.SceneObject.SetActive(true);
+        eventCollider.Transform.Position = new Vector3(0.1f, 0f, 0f);
+        Host.RunFrames(2);
+        Assert.Equal(1, area.GetEnteredCount());
+        MoveOut(eventCollider);
+        Assert.False(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+        MoveIn(eventCollider);
+        area.DoDestroy();
+        Assert.False(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+        Assert.Equal(0, area.GetEnteredCount());
+    }
+
+    [Fact]
     public void A_plane_switch_leaves_the_entered_local_areas_so_what_they_changed_is_undone()
     {
         Level.LoadLevelScene(1, false);

@@ -176,6 +176,10 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
         processer?.OnUpdate(Clock.DeltaTime, eventInfo);
     }
 
+    // Switched off with colliders inside (a server flag hiding the area, its instance or the map
+    // going): the physics reports no leave for them, so they get the ordinary one here.
+    protected override void OnDisabled() => LeaveAllInside();
+
     public void HandleClicked() => processer?.OnClicked();
 
     public void OnInstanceLoaded(int insId) => processer?.OnTargetLoaded();
@@ -189,6 +193,10 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
             return;
         if (entered)
             processer.OnLeave(eventInfo);
+        // Left once: the switch-off that follows with the map's destruction leaves nothing more.
+        enteredObjects.Clear();
+        enteredColliders.Clear();
+        entered = false;
         processer.OnDestroy(eventInfo);
     }
 }
