@@ -260,6 +260,40 @@ public class EventAreaTests : LevelWorld
     }
 
     [Fact]
+    public void Each_stay_in_an_area_is_left_once_however_it_ends()
+    {
+        // A wide safe area round the small one keeps the player counted inside, so that a second
+        // leave of the small one would show as outside.
+        var safe = new EventAreaInfo { eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea };
+        var wide = Area(safe);
+        wide.Transform.LocalScale = new Vector3(10f);
+        var small = Area(safe);
+        MoveIn(eventCollider);
+        Assert.Equal(1, small.GetEnteredCount());
+
+        // Parked and handed out again within one frame, placed beside the small area: no physics
+        // leave comes for a collider that was switched off.
+        eventCollider.SetActive(false);
+        eventCollider.SetActive(true);
+        eventCollider.Transform.Position = new Vector3(3f, 0f, 0f);
+        Host.RunFrames(2);
+        Assert.Equal(0, small.GetEnteredCount());
+        Assert.True(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+        MoveIn(eventCollider);
+        Assert.Equal(1, small.GetEnteredCount());
+
+        // The unload leaves; walking out before the area is gone, and its destruction, leave nothing more.
+        small.DoDestroy();
+        eventCollider.Transform.Position = new Vector3(3f, 0f, 0f);
+        Host.RunFrames(2);
+        EngineObject.Destroy(small.SceneObject);
+        Host.RunFrames(2);
+        Assert.True(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+        MoveOut(eventCollider);
+        Assert.False(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+    }
+
+    [Fact]
     public void A_plane_switch_leaves_the_entered_local_areas_so_what_they_changed_is_undone()
     {
         Level.LoadLevelScene(1, false);

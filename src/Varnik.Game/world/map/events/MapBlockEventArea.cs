@@ -128,16 +128,15 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
         // creature marked (inside a safe area) after it has gone. muteLeave mutes the counted leave.
         if (other.SceneObject.Layer == (int)Layer.Creature && !eventInfo.muteEnter)
             processer?.OnGenericLeave(eventInfo, other);
-        if (!IsCaredCollider(other))
+        // Only a listed stay is left: one the frame check, a switch-off or the unload has ended
+        // already has had its leave.
+        var at = enteredColliders.IndexOf(other);
+        if (at < 0)
             return;
         if (!eventInfo.muteLeave)
             processer?.OnLeave(eventInfo);
-        var at = enteredObjects.IndexOf(other.SceneObject);
-        if (at >= 0)
-        {
-            enteredObjects.RemoveAt(at);
-            enteredColliders.RemoveAt(at);
-        }
+        enteredObjects.RemoveAt(at);
+        enteredColliders.RemoveAt(at);
         entered = false;
     }
 
@@ -168,12 +167,38 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
     {
         // A collider switched off or destroyed inside (a view parked by a disappear) gets no leave
         // from the physics; what its enter changed would otherwise stay, and count again when it is back.
+        // One switched off and on again between two frames lost its overlap silently: placed away from
+        // the area it gets no leave either, so it is looked for where it stands. A leave's listeners
+        // may end the stays of others, hence the bound check.
         for (var i = enteredColliders.Count - 1; i >= 0; i--)
         {
-            if (!enteredColliders[i].IsActiveAndEnabled)
+            if (i < enteredColliders.Count && (!enteredColliders[i].IsActiveAndEnabled || Apart(enteredColliders[i])))
                 LeaveAt(i);
         }
         processer?.OnUpdate(Clock.DeltaTime, eventInfo);
+    }
+
+    private static readonly List<Collider> nearby = new();
+
+    // True only when a ball round the whole collider meets none of the area's own colliders; a
+    // little slack keeps one touching the edge inside, where the physics may still see it.
+    private bool Apart(Collider other)
+    {
+        var box = other.Bounds;
+        var reach = other is SphereCollider ? box.Extents.X : box.Extents.Length();
+        nearby.Clear();
+        Physics.OverlapSphere(box.Center, reach + 0.01f, nearby);
+        var apart = true;
+        foreach (var c in nearby)
+        {
+            if (c.SceneObject == SceneObject || c.AttachedBody?.SceneObject == SceneObject)
+            {
+                apart = false;
+                break;
+            }
+        }
+        nearby.Clear();
+        return apart;
     }
 
     // Switched off with colliders inside (a server flag hiding the area, its instance or the map
