@@ -203,6 +203,96 @@ public class EventAreaTests : LevelWorld
         Assert.NotEqual(a.SerialId, b.SerialId);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_collider_taken_out_of_the_world_inside_an_area_leaves_it_and_counts_once_when_back(bool backInside)
+    {
+        // The main role's view parked by a disappear and handed out again by its appear: the
+        // physics reports no leave for a collider switched off, and an enter when it is back.
+        var area = Area(new EventAreaInfo { eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea });
+        MoveIn(eventCollider);
+        Assert.True(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+
+        eventCollider.SetActive(false);
+        Host.RunFrames(2);
+        Assert.False(area.Entered);
+        Assert.False(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+        // The appear hands the view out again and places it, inside the area or away from it.
+        eventCollider.SetActive(true);
+        eventCollider.Transform.Position = backInside ? new Vector3(0.1f, 0f, 0f) : new Vector3(0f, 500f, 0f);
+        Host.RunFrames(2);
+        Assert.Equal(backInside, Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+        Assert.Equal(backInside ? 1 : 0, area.GetEnteredCount());
+
+        // Off and on again within one frame, then placed: the enter that follows ends the stay before it.
+        eventCollider.SetActive(false);
+        eventCollider.SetActive(true);
+        eventCollider.Transform.Position += new Vector3(0.1f, 0f, 0f);
+        Host.RunFrames(2);
+        Assert.Equal(backInside ? 1 : 0, area.GetEnteredCount());
+        MoveOut(eventCollider);
+        Assert.False(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+        Assert.Equal(0, area.GetEnteredCount());
+    }
+
+    [Fact]
+    public void An_area_switched_off_with_the_player_inside_leaves_and_one_switched_on_again_enters_once()
+    {
+        // A server flag hides a departure point's area while the player stands in it.
+        var area = Area(new EventAreaInfo { eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea });
+        MoveIn(eventCollider);
+        area.SceneObject.SetActive(false);
+        Host.RunFrames(2);
+        Assert.False(area.Entered);
+        Assert.False(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+
+        area.SceneObject.SetActive(true);
+        eventCollider.Transform.Position = new Vector3(0.1f, 0f, 0f);
+        Host.RunFrames(2);
+        Assert.Equal(1, area.GetEnteredCount());
+        MoveOut(eventCollider);
+        Assert.False(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+        MoveIn(eventCollider);
+        area.DoDestroy();
+        Assert.False(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+        Assert.Equal(0, area.GetEnteredCount());
+    }
+
+    [Fact]
+    public void Each_stay_in_an_area_is_left_once_however_it_ends()
+    {
+        // A wide safe area round the small one keeps the player counted inside, so that a second
+        // leave of the small one would show as outside.
+        var safe = new EventAreaInfo { eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea };
+        var wide = Area(safe);
+        wide.Transform.LocalScale = new Vector3(10f);
+        var small = Area(safe);
+        MoveIn(eventCollider);
+        Assert.Equal(1, small.GetEnteredCount());
+
+        // Parked and handed out again within one frame, placed beside the small area: no physics
+        // leave comes for a collider that was switched off.
+        eventCollider.SetActive(false);
+        eventCollider.SetActive(true);
+        eventCollider.Transform.Position = new Vector3(3f, 0f, 0f);
+        Host.RunFrames(2);
+        Assert.Equal(0, small.GetEnteredCount());
+        Assert.True(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+        MoveIn(eventCollider);
+        Assert.Equal(1, small.GetEnteredCount());
+
+        // The unload leaves; walking out before the area is gone, and its destruction, leave nothing more.
+        small.DoDestroy();
+        eventCollider.Transform.Position = new Vector3(3f, 0f, 0f);
+        Host.RunFrames(2);
+        EngineObject.Destroy(small.SceneObject);
+        Host.RunFrames(2);
+        Assert.True(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+        MoveOut(eventCollider);
+        Assert.False(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+    }
+
     [Fact]
     public void A_plane_switch_leaves_the_entered_local_areas_so_what_they_changed_is_undone()
     {

@@ -407,11 +407,32 @@ public class MapStreamingTests : AssetWorld
     }
 
     [Fact]
+    public void Empty_slots_in_the_map_loaders_own_lists_are_passed_over()
+    {
+        // A plane, an arrival point, a flagged box and a teleport route written as null beside
+        // well-formed ones: the map still comes up, streams and answers for its plane and routes.
+        var rocks = $"{{\"instanceId\":0,\"prefabPath\":\"{Rock(0)}\"}}";
+        const string lists = ",\"allPlanes\":[null,{\"surfix\":\"a\"}],\"arrivalPoints\":[null,{\"id\":1}],\"flaggedAreas\":[null,{\"layer\":1}]"
+            + ",\"teleportTable\":{\"allRoutesInMap\":[null,{\"fromIndex\":1,\"toIndex\":2}]}";
+        Content(() => Put("Assets/BundleResources/Map/Crafted.prefab", MapFile("Map", rocks, "{\"name\":\"rocks\",\"insIds\":[0]}", lists)));
+        var template = (Template)AssetFileLoader.Load("Map/Crafted.prefab", null, LoaderMode.Sync).Asset!;
+        var map = template.Instantiate()!.GetComponent<MapLoader>()!;
+        Host.RunFrames(1);
+        Assert.Same(map, level.MapLoader);
+        Assert.Empty(map.ListAllIndexedPositions(MapLoader.ListerType.NPC, true, "a"));
+        Assert.Single(map.flaggedAreas);
+        Assert.NotNull(level.FindTeleportRoute(1, 2));
+        map.BlockLoaders[0].ManualLoad();
+        Assert.True(Until(() => map.FindLoadedInstance(0) is not null && map.LoadingProgress >= 1f));
+        map.UnloadMap();
+    }
+
+    [Fact]
     public void A_preload_of_a_map_file_with_empty_entries_and_lists_still_holds_what_it_can()
     {
         var rocks = $"null,{{\"instanceId\":0,\"prefabPath\":\"{Rock(0)}\"}}";
         var blocks = "null,{\"name\":\"bare\",\"insIds\":null},{\"name\":\"rocks\",\"insIds\":[0]}";
-        var preloader = PreloadedNext(MapFile("MapLoader", rocks, blocks, ",\"arrivalPoints\":[{\"id\":1}]"));
+        var preloader = PreloadedNext(MapFile("MapLoader", rocks, blocks, ",\"arrivalPoints\":[null,{\"id\":1}]"));
         Assert.True(preloader.Preloaders[0].IsLoaded);
         preloader.Release();
     }

@@ -107,6 +107,10 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
     {
         if (IsCaredCollider(other))
         {
+            // Listed already: it was switched off and on again before a frame of this area saw it
+            // gone, so that stay ended without a leave.
+            if (enteredColliders.IndexOf(other) is var stale and >= 0)
+                LeaveAt(stale);
             entered = true;
             enteredObjects.Add(other.SceneObject);
             enteredColliders.Add(other);
@@ -124,16 +128,15 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
         // creature marked (inside a safe area) after it has gone. muteLeave mutes the counted leave.
         if (other.SceneObject.Layer == (int)Layer.Creature && !eventInfo.muteEnter)
             processer?.OnGenericLeave(eventInfo, other);
-        if (!IsCaredCollider(other))
+        // Only a listed stay is left: one the frame check, a switch-off or the unload has ended
+        // already has had its leave.
+        var at = enteredColliders.IndexOf(other);
+        if (at < 0)
             return;
         if (!eventInfo.muteLeave)
             processer?.OnLeave(eventInfo);
-        var at = enteredObjects.IndexOf(other.SceneObject);
-        if (at >= 0)
-        {
-            enteredObjects.RemoveAt(at);
-            enteredColliders.RemoveAt(at);
-        }
+        enteredObjects.RemoveAt(at);
+        enteredColliders.RemoveAt(at);
         entered = false;
     }
 
@@ -144,19 +147,63 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
     public void LeaveAllInside()
     {
         while (enteredColliders.Count > 0)
-        {
-            var other = enteredColliders[0];
-            if (!eventInfo.muteEnter && other.IsAlive())
-                processer?.OnGenericLeave(eventInfo, other);
-            if (!eventInfo.muteLeave)
-                processer?.OnLeave(eventInfo);
-            enteredObjects.RemoveAt(0);
-            enteredColliders.RemoveAt(0);
-            entered = false;
-        }
+            LeaveAt(0);
     }
 
-    protected override void OnUpdate() => processer?.OnUpdate(Clock.DeltaTime, eventInfo);
+    // The ordinary leave of one listed collider, which counted when it entered.
+    private void LeaveAt(int at)
+    {
+        var other = enteredColliders[at];
+        if (!eventInfo.muteEnter && other.IsAlive())
+            processer?.OnGenericLeave(eventInfo, other);
+        if (!eventInfo.muteLeave)
+            processer?.OnLeave(eventInfo);
+        enteredObjects.RemoveAt(at);
+        enteredColliders.RemoveAt(at);
+        entered = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        // A collider switched off or destroyed inside (a view parked by a disappear) gets no leave
+        // from the physics; what its enter changed would otherwise stay, and count again when it is back.
+        // One switched off and on again between two frames lost its overlap silently: placed away from
+        // the area it gets no leave either, so it is looked for where it stands. A leave's listeners
+        // may end the stays of others, hence the bound check.
+        for (var i = enteredColliders.Count - 1; i >= 0; i--)
+        {
+            if (i < enteredColliders.Count && (!enteredColliders[i].IsActiveAndEnabled || Apart(enteredColliders[i])))
+                LeaveAt(i);
+        }
+        processer?.OnUpdate(Clock.DeltaTime, eventInfo);
+    }
+
+    private static readonly List<Collider> nearby = new();
+
+    // True only when a ball round the whole collider meets none of the area's own colliders; a
+    // little slack keeps one touching the edge inside, where the physics may still see it.
+    private bool Apart(Collider other)
+    {
+        var box = other.Bounds;
+        var reach = other is SphereCollider ? box.Extents.X : box.Extents.Length();
+        nearby.Clear();
+        Physics.OverlapSphere(box.Center, reach + 0.01f, nearby);
+        var apart = true;
+        foreach (var c in nearby)
+        {
+            if (c.SceneObject == SceneObject || c.AttachedBody?.SceneObject == SceneObject)
+            {
+                apart = false;
+                break;
+            }
+        }
+        nearby.Clear();
+        return apart;
+    }
+
+    // Switched off with colliders inside (a server flag hiding the area, its instance or the map
+    // going): the physics reports no leave for them, so they get the ordinary one here.
+    protected override void OnDisabled() => LeaveAllInside();
 
     public void HandleClicked() => processer?.OnClicked();
 
@@ -171,6 +218,10 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
             return;
         if (entered)
             processer.OnLeave(eventInfo);
+        // Left once: the switch-off that follows with the map's destruction leaves nothing more.
+        enteredObjects.Clear();
+        enteredColliders.Clear();
+        entered = false;
         processer.OnDestroy(eventInfo);
     }
 }

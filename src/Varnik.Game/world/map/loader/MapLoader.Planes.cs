@@ -46,6 +46,20 @@ public partial class MapLoader
 
     public Bounds ActivePlaneBounds => activePlaneBounds;
 
+    /// <summary>
+    /// Drops what a map file left empty in the loader's own lists (planes, arrival points, flagged
+    /// boxes, teleport routes), as the map node drops its empty slots: each is looked up by its own
+    /// fields, never by position.
+    /// </summary>
+    public void FillMissing()
+    {
+        allPlanes.RemoveAll(p => p is null);
+        arrivalPoints = (arrivalPoints ?? []).Where(p => p is not null).ToArray();
+        flaggedAreas = (flaggedAreas ?? []).Where(b => b is not null).ToArray();
+        if (teleportTable is not null)
+            teleportTable.allRoutesInMap = (teleportTable.allRoutesInMap ?? []).Where(r => r is not null).ToArray();
+    }
+
     private void InitFinders()
     {
         npcPositionFinder.Init();

@@ -79,6 +79,7 @@ public partial class MapLoader : Component, IMapLoader, IMapLightConfigProvider
     protected override void OnStarted()
     {
         GameFacade.Instance.SendMessageCommand("UpdateMessage", "Map Loader Start");
+        FillMissing();
         InitFinders();
         AutoLoadMap();
         BuildLayerColliders();

@@ -109,6 +109,7 @@ public class MapPreloader : Component
             loadingCo = null;
             yield break;
         }
+        map.FillMissing();
         mapNode = map.mapNode;
         mapNode.Alive()?.FillMissing();
         var made = 0;
