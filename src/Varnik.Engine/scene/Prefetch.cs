@@ -26,4 +26,21 @@ internal static class Prefetch
         Sse.Prefetch0(at);
         Sse.Prefetch0(at + 64);
     }
+
+    /// <summary>
+    /// The first five cache lines: for objects such as transforms, which span several lines and are
+    /// written well past their first two.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Large(object? o)
+    {
+        if (!Sse.IsSupported || o is null)
+            return;
+        var at = (byte*)Unsafe.As<object, nint>(ref o);
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + 64);
+        Sse.Prefetch0(at + 128);
+        Sse.Prefetch0(at + 192);
+        Sse.Prefetch0(at + 256);
+    }
 }
