@@ -9,7 +9,7 @@ namespace Varnik.Engine;
 /// one before. Only a hint: it reads nothing, and where the processor has no such instruction it
 /// does nothing.
 /// </summary>
-internal static class Prefetch
+public static class Prefetch
 {
     /// <summary>How many steps ahead a walk asks: enough to overlap the fetches, few enough that they arrive in time.</summary>
     public const int Ahead = 4;
