@@ -47,21 +47,21 @@ public partial class HudNode
             headOffset = oldHeadOffset = new Vector3(0, 2f, 0);
     }
 
-    /// <summary>Hints what following reads first: the target's view, the plate's transform, content and object.</summary>
+    /// <summary>Hints what following reads first: the target's view, the plate's transform (whole: it is written), content and object.</summary>
     internal void PrefetchFollow()
     {
         Prefetch.Object(targetProxy);
-        Prefetch.Object(rectTransform);
+        Prefetch.Large(rectTransform);
         Prefetch.Object(subNode);
         Prefetch.Object(SceneObject);
     }
 
-    /// <summary>Hints the target's transform and actor, and the plate transform's object.</summary>
+    /// <summary>Hints the target's transform (whole: its world pose is read), its actor, and the plate transform's object.</summary>
     internal void PrefetchTarget()
     {
         if (targetProxy is { } proxy)
         {
-            Prefetch.Object(proxy.SceneObject?.Transform);
+            Prefetch.Large(proxy.SceneObject?.Transform);
             if (proxy is ActorProxy actor)
                 Prefetch.Object(actor.GetEntity());
         }
