@@ -42,8 +42,14 @@ internal sealed class AnimationSystem
         var animators = _animators.Snapshot();
         for (var i = 0; i < animators.Length; i++)
         {
+            // Fetched in stages, each from what the one before brought in: an animator, then what its
+            // step reads first, then the bones it writes, one animator ahead.
+            if (i + 2 * Prefetch.Ahead < animators.Length)
+                Prefetch.Object(animators[i + 2 * Prefetch.Ahead]);
             if (i + Prefetch.Ahead < animators.Length)
-                Prefetch.Object(animators[i + Prefetch.Ahead]);
+                animators[i + Prefetch.Ahead].PrefetchStep();
+            if (i + 1 < animators.Length)
+                animators[i + 1].PrefetchBones();
             var a = animators[i];
             if (a.IsActiveAndEnabled)
                 Guard(a, static (x, d) => x.Step(d), delta);

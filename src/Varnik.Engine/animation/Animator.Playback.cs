@@ -5,6 +5,19 @@ public sealed partial class Animator
     private readonly record struct Request(string State, float NormalisedTime, float Fade, bool FadeIsNormalised, bool IsFade);
 
     private readonly PoseMixer _mixer = new();
+
+    /// <summary>Hints the objects a step reads first: the animator, its object, its mixer and the state playing.</summary>
+    internal void PrefetchStep()
+    {
+        Prefetch.Object(this);
+        Prefetch.Object(SceneObject);
+        Prefetch.Object(_mixer);
+        Prefetch.Object(_current);
+    }
+
+    /// <summary>Hints the transforms the last pose was written to.</summary>
+    internal void PrefetchBones() => _mixer.PrefetchTargets();
+
     private readonly Dictionary<(AnimationClip, Transform), BoundClip> _bound = [];
     private Playing? _current, _previous;
     private float _fadeElapsed, _fadeDuration;

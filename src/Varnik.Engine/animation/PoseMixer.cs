@@ -79,7 +79,8 @@ internal sealed class PoseMixer
     }
 
     // Which targets still live, read in a short pass of their own ahead of the sampling: the
-    // transforms, scattered in memory, are then fetched together rather than one per sampled bone.
+    // transforms, scattered in memory, are then fetched together rather than one per sampled bone,
+    // whole, with the pose fields the writes after it reach.
     private bool[] LiveTargets((Transform Target, TransformCurves Curves)[] transforms)
     {
         if (_live.Length < transforms.Length)
@@ -88,13 +89,21 @@ internal sealed class PoseMixer
         for (var i = 0; i < transforms.Length; i++)
         {
             if (i + Prefetch.Ahead < transforms.Length)
-                Prefetch.Object(transforms[i + Prefetch.Ahead].Target);
+                Prefetch.Large(transforms[i + Prefetch.Ahead].Target);
             live[i] = !transforms[i].Target.IsDestroyed;
         }
         return live;
     }
 
     private bool[] _live = [];
+
+    /// <summary>Hints the driven transforms, which the next pose writes again.</summary>
+    public void PrefetchTargets()
+    {
+        var slots = _slots;
+        for (var i = 0; i < _count; i++)
+            Prefetch.Object(slots[i].Target);
+    }
 
     // The clip's slots in this mixer, looked up once per binding rather than per transform and frame.
     // A slot is made, and its rest pose taken, the first time a live target is driven, as before.

@@ -9,7 +9,7 @@ namespace Varnik.Engine;
 /// one before. Only a hint: it reads nothing, and where the processor has no such instruction it
 /// does nothing.
 /// </summary>
-internal static class Prefetch
+public static class Prefetch
 {
     /// <summary>How many steps ahead a walk asks: enough to overlap the fetches, few enough that they arrive in time.</summary>
     public const int Ahead = 4;
@@ -25,5 +25,22 @@ internal static class Prefetch
         var at = (byte*)Unsafe.As<object, nint>(ref o);
         Sse.Prefetch0(at);
         Sse.Prefetch0(at + 64);
+    }
+
+    /// <summary>
+    /// The first five cache lines: for objects such as transforms, which span several lines and are
+    /// written well past their first two.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Large(object? o)
+    {
+        if (!Sse.IsSupported || o is null)
+            return;
+        var at = (byte*)Unsafe.As<object, nint>(ref o);
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + 64);
+        Sse.Prefetch0(at + 128);
+        Sse.Prefetch0(at + 192);
+        Sse.Prefetch0(at + 256);
     }
 }

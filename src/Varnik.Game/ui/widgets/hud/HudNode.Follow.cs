@@ -47,6 +47,27 @@ public partial class HudNode
             headOffset = oldHeadOffset = new Vector3(0, 2f, 0);
     }
 
+    /// <summary>Hints what following reads first: the target's view, the plate's transform (whole: it is written), content and object.</summary>
+    internal void PrefetchFollow()
+    {
+        Prefetch.Object(targetProxy);
+        Prefetch.Large(rectTransform);
+        Prefetch.Object(subNode);
+        Prefetch.Object(SceneObject);
+    }
+
+    /// <summary>Hints the target's transform (whole: its world pose is read), its actor, and the plate transform's object.</summary>
+    internal void PrefetchTarget()
+    {
+        if (targetProxy is { } proxy)
+        {
+            Prefetch.Large(proxy.SceneObject?.Transform);
+            if (proxy is ActorProxy actor)
+                Prefetch.Object(actor.GetEntity());
+        }
+        Prefetch.Object(rectTransform?.SceneObject);
+    }
+
     /// <summary>Moves the plate over its entity's head; run every frame after the camera has moved.</summary>
     public void CustomLateUpdate()
     {

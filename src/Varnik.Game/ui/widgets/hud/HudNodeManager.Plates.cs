@@ -196,6 +196,14 @@ public partial class HudNodeManager
         var count = hudList.Count;
         for (var i = 0; i < count; i++)
         {
+            // The plates and what each reads are scattered in memory: fetched in stages ahead of the
+            // walk, each stage from what the one before brought in.
+            if (i + 2 * Prefetch.Ahead < count)
+                Prefetch.Object(hudList[i + 2 * Prefetch.Ahead]);
+            if (i + Prefetch.Ahead < count)
+                hudList[i + Prefetch.Ahead]?.PrefetchFollow();
+            if (i + 2 < count)
+                hudList[i + 2]?.PrefetchTarget();
             var node = hudList[i];
             if (node.IsAlive())
                 node.CustomLateUpdate();
