@@ -138,4 +138,34 @@ public class GuideHintTests : WindowTest
         Assert.True(guides.IsGuideShowing());
         Assert.False(guides.WillInterruptAI());
     }
+
+    private sealed class Switch : Condition
+    {
+        public bool on = true;
+
+        public override bool Satisfied() => on;
+    }
+
+    [Theory]
+    [InlineData(true)] // the new run raises the blocker for its own wait, which the old one leaves alone
+    [InlineData(false)] // the new run has not started: the old wait takes its blocker down
+    public void A_forced_hint_left_waiting_by_a_stopped_run_leaves_the_blocker_to_the_step_started_again(bool newRunWaits)
+    {
+        var guides = Start();
+        var start = new Switch();
+        var step = Step(new GuideReaction { isForce = true, delay = 1f }, new ButtonClickCondition());
+        step.activeConditions = [start];
+        guides.StartGuide(step);
+        Host.RunFrames(15);
+        Assert.True(Blocker.ActiveSelf);
+        start.on = newRunWaits;
+        guides.StartGuide(step);
+        Host.RunFrames(20); // past the first wait, short of the second
+        Assert.Equal(newRunWaits, Blocker.ActiveSelf);
+        Assert.False(Manager.IsOpen("GuideWindow"));
+        if (!newRunWaits)
+            return;
+        Assert.True(Host.RunUntil(() => Manager.IsOpen("GuideWindow"), 30));
+        Assert.False(Blocker.ActiveSelf);
+    }
 }

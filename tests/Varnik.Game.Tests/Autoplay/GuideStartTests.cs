@@ -145,6 +145,23 @@ public class GuideStartTests : AutoplayTest
         Assert.Equal(StepState.Completed, steps[B1].stepState);
     }
 
+    [Fact]
+    public void A_step_the_scripts_start_again_as_its_group_is_saved_complete_runs_again()
+    {
+        steps[B1].canRepeat = true;
+        Run("""
+            local record = Game.Fight.SaveGuideGroupComplete
+            local again = true
+            Game.Fight.SaveGuideGroupComplete = function(group)
+              record(group)
+              if again then again = false VarnikGame.GuideManager.Instance:StartGuide(2) end
+            end
+            """);
+        guides.StartGuide(steps[B1]);
+        Assert.True(Host.RunUntil(() => Count("SaveGuideGroupComplete(GroupB)") == 2, 20));
+        Assert.False(guides.IsGuiding());
+    }
+
     [Theory]
     [InlineData(-1, "cannot find guide -1, out of array")]
     [InlineData(4, "cannot find guide 4, out of array")]

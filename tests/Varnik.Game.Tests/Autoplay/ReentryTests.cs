@@ -8,6 +8,7 @@ public class ReentryTests : AutoplayTest
     [Theory]
     [InlineData("off", "1 3")]
     [InlineData("fails", "1 3")] // ended by the manager's frame
+    [InlineData("fails while a goal hangs", "1 3")] // the goal the script starts runs; the hung one waits on
     [InlineData("attack", "1 2 3")] // pended by a skill, then hung under an attack
     public void Trustee_play_that_ends_is_ended_once_and_the_goal_the_script_starts_then_runs(string how, string switches)
     {
@@ -18,9 +19,12 @@ public class ReentryTests : AutoplayTest
               if state == 3 then VarnikGame.AIManagerX.Instance:AddTarget_FollowLeader() end
             end
             """);
-        if (how == "fails")
+        if (how.StartsWith("fails"))
             Ai.CurrentGamePlayTrustee = "no such tree";
         Ai.AddTarget_Trustee(true, 0);
+        var hung = new AITarget_PickItem(Hero, 1);
+        if (how == "fails while a goal hangs")
+            Ai.HangingTarget = hung;
         Frames(2);
         if (how == "off")
             Ai.AddTarget_Trustee(false, 0);
@@ -40,6 +44,7 @@ public class ReentryTests : AutoplayTest
         else
         {
             Assert.IsType<AITarget_FollowLeader>(Ai.RunningTarget);
+            Assert.Equal(how == "fails while a goal hangs" ? hung : null, Ai.HangingTarget);
         }
     }
 }

@@ -204,11 +204,12 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
         var step = runningStep.Alive();
         if (isComplete && step is not null)
         {
+            var before = stops;
             FightScripts.Call("SaveGuideGroupComplete", step.GroupName);
-            if (!ReferenceEquals(runningStep, step))
+            if (stops != before)
             {
-                // The scripts started another guide from the call, which stopped this one: the rest
-                // of this stop would end that guide. Only the group's recycling is left to do.
+                // The scripts started a guide from the call (this step again, maybe), which stopped
+                // this one: the rest of this stop would end that guide. Only the group's recycling is left.
                 if (FirstStepOfGroup(step) is { canRecycling: true } recycled)
                     AddToResumingList(recycled);
                 return;
@@ -240,7 +241,11 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
         isGuideActive = false;
         // A joystick step ends with its guide.
         isJoystickMode = false;
+        stops++;
     }
+
+    // Counts the stops carried out, so that a stop can tell that a script call stopped its guide already.
+    private int stops;
 
     // The first active step under the step's group object, depth first in hierarchy order.
     private static GuideStepX? FirstStepOfGroup(GuideStepX step)
