@@ -127,7 +127,7 @@ public partial class SkillXContext : Reuseable
     public void OnSkillActionStarted() => runningPlays++;
 
     /// <summary>A started play is over, or gone without telling its end.</summary>
-    public void OnSkillActionLeft()
+    internal void OnSkillActionLeft()
     {
         if (runningPlays > 0)
             runningPlays--;
