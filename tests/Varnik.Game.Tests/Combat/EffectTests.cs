@@ -325,6 +325,49 @@ public class EffectTests : CombatTest
         Assert.Equal(1, ctx.referenceCount);
     }
 
+    // A cast plays on its caster and, for each hit, on a target, and those plays overlap: the end of
+    // a target's short hit reaction leaves the caster's play running. An action effect that arrives
+    // then waits for a play to end; only once none is left does a late one go at once.
+    [Fact]
+    public void An_action_effect_arriving_while_another_play_of_its_cast_runs_waits_for_that_play()
+    {
+        var enemy = Enemy(5, 2);
+        var ctx = Cast(7, Main.UID, enemy.UID);
+        ctx.IncreaseReferenceCount();
+        SkillTimelineRequest Play(BaseActor actor)
+        {
+            var request = TZK.SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
+            request.Assign(new STimelineTrack { duration = 1 }, ctx, null);
+            request.actor = actor;
+            request.OnStart();
+            return request;
+        }
+        var cast = Play(Main);
+        var hit = Play(enemy);
+        hit.OnFinished(enemy.UID);
+        hit.RecycleMe();
+
+        var action = Item(SEffectItem.ControlMethod.Action, SEffectItem.TakePlace.World);
+        var during = Start(action, ctx)!;
+        Frames();
+        Assert.False(during.removing, "an action effect went while its caster's play still ran");
+
+        cast.OnFinished(Main.UID);
+        cast.RecycleMe();
+        Frames();
+        Assert.True(during.IsDeleted);
+        var late = Start(action, ctx);
+        Frames();
+        Assert.True(late is null || late.IsDeleted, "an action effect outlived every play of its cast");
+        Assert.Equal(1, ctx.referenceCount);
+
+        // The next cast that takes this context from the pool has not ended any play.
+        ctx.DecreaseReferenceCount();
+        var next = Cast(8, Main.UID, 0);
+        Assert.Same(ctx, next);
+        Assert.False(next.ActionFinished);
+    }
+
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 

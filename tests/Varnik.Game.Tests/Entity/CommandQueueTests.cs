@@ -57,8 +57,11 @@ public sealed class JournalSoftCommand : SoftSkillCommand
     /// <summary>Run once during the next update, as a hit item reaching the scripts would.</summary>
     public Action? During;
 
+    public int Updates;
+
     public override bool IsFinishedOnUpdate(VarnikGame.Entity.Entity entity)
     {
+        Updates++;
         var during = During;
         During = null;
         during?.Invoke();
@@ -214,6 +217,50 @@ public class CommandQueueTests : IDisposable
         Assert.Equal(["s2 finish True", "s1 finish True"], journal);
         Assert.True(Queue.EmptyInstantSoftCommand());
         Assert.True(waiting.IsDeleted && deleting.IsDeleted);
+    }
+
+    // Wherever in the walk the reaching command stands (walked first, in the middle or last), the
+    // others are updated once that frame and ended once; one added meanwhile waits for the next frame.
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, true)]
+    [InlineData(0, true)]
+    [InlineData(2, false)]
+    [InlineData(1, false)]
+    [InlineData(0, false)]
+    public void An_instant_command_that_deletes_its_entity_or_adds_a_command_leaves_the_walk_whole(int reaching, bool deletes)
+    {
+        var softs = new List<JournalSoftCommand>();
+        JournalSoftCommand Soft(string name)
+        {
+            var soft = SelfRecycleObjectPool<JournalSoftCommand>.Instance.SpawnObject();
+            (soft.Journal, soft.Name, soft.Updates) = (journal, name, 0);
+            Queue.PushInstantSoftCommand(soft);
+            softs.Add(soft);
+            return soft;
+        }
+        for (var i = 0; i < 3; i++)
+            Soft("s" + i);
+        JournalSoftCommand? added = null;
+        softs[reaching].During = deletes ? () => owner.OnDelete(0f) : () => added = Soft("new");
+
+        Queue.UpdateCommand(owner);
+        // The walk runs from the last added down; after a delete, those not yet walked only end.
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(deletes && i < reaching ? 0 : 1, softs[i].Updates);
+        if (deletes)
+        {
+            Assert.Equal(["s2 finish True", "s1 finish True", "s0 finish True"], journal);
+            Assert.True(Queue.EmptyInstantSoftCommand());
+            Assert.All(softs, s => Assert.True(s.IsDeleted));
+            return;
+        }
+        Assert.Empty(journal);
+        Assert.Equal(0, added!.Updates);
+        added.Done = true;
+        Queue.UpdateCommand(owner);
+        Assert.Equal(["new finish False"], journal);
+        Assert.All(softs.Take(3), s => Assert.Equal(2, s.Updates));
     }
 
     [Fact]

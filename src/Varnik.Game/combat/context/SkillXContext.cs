@@ -113,18 +113,29 @@ public partial class SkillXContext : Reuseable
             listener(freeze);
     }
 
-    /// <summary>
-    /// A play of this cast has told its end, and none has started since: an effect that is to end with
-    /// the action and arrives only now (its instance loaded late) has nothing left to wait for.
-    /// </summary>
-    public bool ActionFinished { get; private set; }
+    // Plays of this cast under way: the caster's and each target's hit reaction overlap.
+    private int runningPlays;
+    private bool playEnded;
 
-    /// <summary>A play of this cast starts: effects arriving from now on end with it.</summary>
-    public void OnSkillActionStarted() => ActionFinished = false;
+    /// <summary>
+    /// A play of this cast has told its end and none is under way: an effect that is to end with the
+    /// action and arrives only now (its instance loaded late) has nothing left to wait for.
+    /// </summary>
+    public bool ActionFinished => playEnded && runningPlays == 0;
+
+    /// <summary>A play of this cast starts: effects arriving from now on end with a play's end.</summary>
+    public void OnSkillActionStarted() => runningPlays++;
+
+    /// <summary>A started play is over, or gone without telling its end.</summary>
+    internal void OnSkillActionLeft()
+    {
+        if (runningPlays > 0)
+            runningPlays--;
+    }
 
     public void OnSkillActionFinished(uint ownerId)
     {
-        ActionFinished = true;
+        playEnded = true;
         onSkillTerminated?.Invoke(ownerId);
     }
 
@@ -155,7 +166,8 @@ public partial class SkillXContext : Reuseable
             spellList.Clear();
         }
         hitFlag = isEmpty = false;
-        ActionFinished = false;
+        runningPlays = 0;
+        playEnded = false;
         onSkillTerminated = null;
         freezeListeners.Clear();
         deadForce = Vector2.Zero;

@@ -47,10 +47,21 @@ public partial class BaseSkillRequest
         set
         {
             var old = skillCtx;
+            LeavePlay();
             skillCtx = value;
             value?.IncreaseReferenceCount();
             old?.DecreaseReferenceCount();
         }
+    }
+
+    // This request's play is counted under way on its cast, from its start to its end.
+    private bool playCounted;
+
+    private void LeavePlay()
+    {
+        if (playCounted)
+            skillCtx?.OnSkillActionLeft();
+        playCounted = false;
     }
 
     /// <summary>The branch the track plays for; one reference is held while set.</summary>
@@ -129,7 +140,11 @@ public partial class BaseSkillRequest
 
     public virtual void OnStart()
     {
-        skillCtx?.OnSkillActionStarted();
+        if (skillCtx is not null && !playCounted)
+        {
+            skillCtx.OnSkillActionStarted();
+            playCounted = true;
+        }
         if (skillCtx is not null && !subscribedFreeze)
         {
             skillCtx.onSkillFreezed += FreezeHandler;
@@ -162,6 +177,7 @@ public partial class BaseSkillRequest
             ctx?.OnSkillActionFreezed(false);
         }
         UnsubscribeFreeze();
+        LeavePlay();
         ctx?.OnSkillActionFinished(ownerId);
         SetAnimatorSpeed(1f);
     }
