@@ -196,6 +196,23 @@ public class TriggerTests : InputWorld
     }
 
     [Fact]
+    public void A_long_press_whose_script_fails_is_called_once_for_the_press_not_every_frame()
+    {
+        var hold = Widget<Image>("hold", Root.Transform, new Vector2(200, 200), new Vector2(100, 50)).SceneObject.AddComponent<LongPressTriggerEvent>();
+        hold.triggerTime = 0.5f;
+        var r = lua.DoString("calls = 0 return {}, function(s) calls = calls + 1 error('hold script broke') end", "failing");
+        hold.RegisterLuaEvent((LuaTable)r[0]!, (LuaFunction)r[1]!);
+        Host.RunFrame();
+
+        using var log = new LogCapture { FailOnError = false };
+        Press(At);
+        Host.RunFrames(45);
+        Release(At);
+        Assert.Equal(1, Calls);
+        Assert.Single(log.Errors, e => e.Message.Contains("hold script broke"));
+    }
+
+    [Fact]
     public void A_touch_outside_the_panel_hides_it_and_tells_the_script_but_one_on_an_element_of_its_name_does_not()
     {
         var panel = Widget<Image>("panel", Root.Transform, new Vector2(200, 200), new Vector2(-300, 0)).SceneObject.AddComponent<OutPanelClicked>();
