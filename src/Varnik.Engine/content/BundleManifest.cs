@@ -94,8 +94,8 @@ public sealed class BundleManifest : Asset
             {
                 var field = $"bundles[{index++}]";
                 if (b.ValueKind != JsonValueKind.Object
-                    || !b.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String
-                    || !b.TryGetProperty("hash", out var h) || h.ValueKind != JsonValueKind.String)
+                    || !b.TryGetProperty("name", out var n) || JsonUtil.TextOf(n) is not { } name
+                    || !b.TryGetProperty("hash", out var h) || JsonUtil.TextOf(h) is not { } hash)
                 {
                     error = $"{source}: {field}: needs a name and a hash";
                     return null;
@@ -103,14 +103,15 @@ public sealed class BundleManifest : Asset
                 var deps = new List<string>();
                 if (b.TryGetProperty("dependencies", out var d))
                 {
-                    if (d.ValueKind != JsonValueKind.Array || d.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.String))
+                    if (d.ValueKind == JsonValueKind.Array)
+                        deps.AddRange(d.EnumerateArray().Select(x => JsonUtil.TextOf(x)!));
+                    if (d.ValueKind != JsonValueKind.Array || deps.Contains(null!))
                     {
                         error = $"{source}: {field}.dependencies: not an array of names";
                         return null;
                     }
-                    deps.AddRange(d.EnumerateArray().Select(x => x.GetString()!));
                 }
-                list.Add((n.GetString()!, h.GetString()!, deps.ToArray()));
+                list.Add((name, hash, deps.ToArray()));
             }
             return new BundleManifest(list);
         }

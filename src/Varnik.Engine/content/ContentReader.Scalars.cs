@@ -23,7 +23,7 @@ public sealed partial class ContentReader
     {
         if (e.ValueKind == JsonValueKind.String)
         {
-            var special = e.GetString() switch
+            var special = JsonUtil.TextOf(e) switch
             {
                 "NaN" => double.NaN,
                 "Infinity" => double.PositiveInfinity,
@@ -44,11 +44,11 @@ public sealed partial class ContentReader
 
     private object ReadEnum(JsonElement e, Type t, string field)
     {
-        if (e.ValueKind == JsonValueKind.String)
+        if (JsonUtil.TextOf(e) is { } name)
         {
-            if (Enum.TryParse(t, e.GetString(), false, out var parsed) && !int.TryParse(e.GetString(), out _))
+            if (Enum.TryParse(t, name, false, out var parsed) && !int.TryParse(name, out _))
                 return parsed!;
-            throw Error(field, $"'{e.GetString()}' is not a {t.Name}");
+            throw Error(field, $"'{name}' is not a {t.Name}");
         }
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var n))
             return Enum.ToObject(t, n);

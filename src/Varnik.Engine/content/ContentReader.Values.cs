@@ -33,9 +33,8 @@ public sealed partial class ContentReader
             case ValueKind.Text:
                 if (e.ValueKind == JsonValueKind.Null && t == typeof(string))
                     return true;
-                if (e.ValueKind != JsonValueKind.String)
+                if (JsonUtil.TextOf(e) is not { } text)
                     throw Error(field, "expected a text");
-                var text = e.GetString()!;
                 if (t == typeof(char))
                 {
                     if (text.Length != 1)
@@ -77,18 +76,18 @@ public sealed partial class ContentReader
                 if (t.IsAssignableFrom(typeof(Graphics.Shader)) && e.ValueKind == JsonValueKind.Object && e.TryGetProperty("$shader", out var shaderName))
                 {
                     // Shaders are built in, never packed: a reference names one.
-                    if (shaderName.ValueKind != JsonValueKind.String)
+                    if (JsonUtil.TextOf(shaderName) is not { } shader)
                         throw Error(field, "expected {\"$shader\": name}");
-                    value = Graphics.ShaderLibrary.Find(shaderName.GetString()!);
+                    value = Graphics.ShaderLibrary.Find(shader);
                     if (value is null)
-                        MissingAssets.Add(shaderName.GetString()!);
+                        MissingAssets.Add(shader);
                     return true;
                 }
-                if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("$asset", out var path) || path.ValueKind != JsonValueKind.String)
+                if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("$asset", out var asset) || JsonUtil.TextOf(asset) is not { } path)
                     throw Error(field, "expected {\"$asset\": path} or null");
-                value = AssetResolver?.Invoke(path.GetString()!, t);
+                value = AssetResolver?.Invoke(path, t);
                 if (value is null)
-                    MissingAssets.Add(path.GetString()!);
+                    MissingAssets.Add(path);
                 return true;
             case ValueKind.SceneReference:
                 if (e.ValueKind == JsonValueKind.Null)
@@ -121,7 +120,9 @@ public sealed partial class ContentReader
 
     private Type RequireTypeMember(JsonElement e, string field, Type declared)
     {
-        var name = e.GetProperty("$type").GetString() ?? "";
+        var member = e.GetProperty("$type");
+        var name = member.ValueKind == JsonValueKind.Null ? "" : JsonUtil.TextOf(member)
+            ?? throw Error(field + ".$type", "expected a type name");
         var type = ContentTypes.Find(name) ?? throw Error(field + ".$type", $"unknown type '{name}'");
         if (!declared.IsAssignableFrom(type) || !ContentTypes.IsRecordType(type))
             throw Error(field + ".$type", $"{name} is not a {declared.Name} record");

@@ -61,7 +61,7 @@ public sealed partial class ContentReader
             throw Error(field, "expected an object of fields");
         foreach (var member in obj.EnumerateObject())
         {
-            var slot = plan.Find(member.Name);
+            var slot = JsonUtil.NameOf(member) is { } name ? plan.Find(name) : null;
             if (slot is null)
                 continue;
             if (member.Value.ValueKind == JsonValueKind.Null && KeepsMadeObject(slot))
@@ -111,9 +111,8 @@ public sealed partial class ContentReader
 
     internal Type RequireType(JsonElement obj, string field, Type baseType)
     {
-        if (!obj.TryGetProperty("type", out var v) || v.ValueKind != JsonValueKind.String)
+        if (!obj.TryGetProperty("type", out var v) || JsonUtil.TextOf(v) is not { } name)
             throw Error(field + ".type", "expected a type name");
-        var name = v.GetString()!;
         var type = ContentTypes.Find(name) ?? throw Error(field + ".type", $"unknown type '{name}'");
         if (!baseType.IsAssignableFrom(type))
             throw Error(field + ".type", $"{name} is not a {baseType.Name}");

@@ -59,7 +59,7 @@ internal static class TemplateReader
     {
         if (node.ValueKind != JsonValueKind.Object)
             throw reader.Error(field, "expected an object");
-        var name = node.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "Object";
+        var name = node.TryGetProperty("name", out var n) ? JsonUtil.TextOf(n) ?? "Object" : "Object";
         var obj = SceneObject.CreateDormant(name);
         if (parent is not null)
             obj.Transform.SetParent(parent.Transform, keepWorldPose: false);

@@ -41,7 +41,7 @@ public sealed class ShaderVariantCollection : Content.Asset
             foreach (var v in list.EnumerateArray())
             {
                 var field = $"variants[{index++}]";
-                if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("shader", out var s) || s.ValueKind != JsonValueKind.String)
+                if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("shader", out var s) || JsonUtil.TextOf(s) is not { } shader)
                 {
                     error = $"{source}: {field}: needs a shader name";
                     return null;
@@ -49,22 +49,23 @@ public sealed class ShaderVariantCollection : Content.Asset
                 string? pass = null;
                 if (v.TryGetProperty("pass", out var p) && p.ValueKind != JsonValueKind.Null)
                 {
-                    if (p.ValueKind != JsonValueKind.String)
+                    pass = JsonUtil.TextOf(p);
+                    if (pass is null)
                     {
                         error = $"{source}: {field}.pass: not a string";
                         return null;
                     }
-                    pass = p.GetString();
                 }
                 var keywords = new List<string>();
                 if (v.TryGetProperty("keywords", out var k))
                 {
-                    if (k.ValueKind != JsonValueKind.Array || k.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.String))
+                    if (k.ValueKind == JsonValueKind.Array)
+                        keywords.AddRange(k.EnumerateArray().Select(e => JsonUtil.TextOf(e)!));
+                    if (k.ValueKind != JsonValueKind.Array || keywords.Contains(null!))
                     {
                         error = $"{source}: {field}.keywords: not an array of strings";
                         return null;
                     }
-                    keywords.AddRange(k.EnumerateArray().Select(e => e.GetString()!));
                 }
                 var meshes = true;
                 if (v.TryGetProperty("meshes", out var m))
@@ -76,7 +77,7 @@ public sealed class ShaderVariantCollection : Content.Asset
                     }
                     meshes = m.GetBoolean();
                 }
-                variants.Add(new ShaderVariant(s.GetString()!, pass, keywords, meshes));
+                variants.Add(new ShaderVariant(shader, pass, keywords, meshes));
             }
             return new ShaderVariantCollection(variants);
         }

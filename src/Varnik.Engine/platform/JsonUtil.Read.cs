@@ -76,6 +76,19 @@ public static partial class JsonUtil
         }
     }
 
+    /// <summary>The member's name, or null when it holds half of a surrogate pair: then no field has it.</summary>
+    internal static string? NameOf(JsonProperty member)
+    {
+        try
+        {
+            return member.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
     private static bool TryReadList(JsonElement e, Type type, int depth, out object? value)
     {
         value = null;

@@ -40,7 +40,8 @@ public partial class InputManager
     /// <summary>
     /// The level unit direction of a joystick vector seen through the camera; the screen y flips when
     /// the actor is level with or above the camera. Held to the axis by the sign of its component
-    /// along it (0 stays 0). Zero when too short to normalise.
+    /// along it (0 stays 0). Zero when too short to normalise, and when not a number (a script's axis
+    /// made from a zero vector): that steers nowhere.
     /// </summary>
     internal static Vector3 DragDirection(Vector3 screenVector, Vector3 actorPosition, Camera camera, bool restricted, Vector3 axis)
     {
@@ -49,8 +50,12 @@ public partial class InputManager
             v.Y = -v.Y;
         var w = Vector3.TransformNormal(v, camera.CameraToWorldMatrix);
         if (restricted)
-            w = axis * MathF.Sign(Vector3.Dot(axis, w));
+        {
+            var along = Vector3.Dot(axis, w);
+            w = float.IsNaN(along) ? Vector3.Zero : axis * MathF.Sign(along);
+        }
         var level = new Vector3(w.X, 0, w.Z);
-        return level.Length() < NormaliseThreshold ? Vector3.Zero : Vector3.Normalize(level);
+        var length = level.Length();
+        return length >= NormaliseThreshold && float.IsFinite(length) ? level / length : Vector3.Zero;
     }
 }

@@ -95,8 +95,8 @@ public class BundleFileTests
     [InlineData("""{"bundles":[{"name":"a","hash":"1","dependencies":[3]}]}""", "bundles[0].dependencies")]
     [InlineData("""{"bundles":[""", "line")]
     // Escapes that name half a character: text that no string can be read from.
-    [InlineData("""{"bundles":[{"name":"\uD800","hash":"1"}]}""", "not JSON")]
-    [InlineData("""{"bundles":[{"name":"a","hash":"1","dependencies":["\uDC00"]}]}""", "not JSON")]
+    [InlineData("""{"bundles":[{"name":"\uD800","hash":"1"}]}""", "bundles[0]: needs a name and a hash")]
+    [InlineData("""{"bundles":[{"name":"a","hash":"1","dependencies":["\uDC00"]}]}""", "bundles[0].dependencies")]
     public void DamagedManifestsNameTheField(string json, string field)
     {
         Assert.Null(BundleManifest.FromJson("PackagedContent", Encoding.UTF8.GetBytes(json), out var error));

@@ -122,4 +122,37 @@ public class BundleLoadFaultTests : EngineTest
         Assert.Contains(Host.Errors, e => e.Contains("s/broken.scene"));
         Assert.Contains(Host.Errors, e => e.Contains("scene nowhere: no open scene bundle holds it"));
     }
+    /// <summary>
+    /// Half of a surrogate pair ("\ud800" alone) is no text: where a value is read, the entry is refused with
+    /// the field named, as any value of the wrong shape; as a member's name it is a member no field has.
+    /// </summary>
+    [Theory]
+    [InlineData(AssetKind.Data, """{"type":"Sample","fields":{"text":"\ud800"}}""", "fields.text: expected a text")]
+    [InlineData(AssetKind.Data, """{"type":"Sample","fields":{"mood":"\udc00"}}""", "fields.mood: expected a Mood name")]
+    [InlineData(AssetKind.Data, """{"type":"Sample","fields":{"speed":"\ud800"}}""", "fields.speed: expected a number")]
+    [InlineData(AssetKind.Data, """{"type":"\ud800"}""", ".type: expected a type name")]
+    [InlineData(AssetKind.Data, """{"type":"Sample","fields":{"first":{"$type":"\ud800"}}}""", "fields.first.$type: expected a type name")]
+    [InlineData(AssetKind.Data, """{"type":"Sample","fields":{"other":{"$asset":"\ud800"}}}""", "fields.other: expected {\"$asset\": path} or null")]
+    [InlineData(AssetKind.Template, """{"objects":[{"tag":"\ud800"}]}""", "objects[0].tag: expected a text")]
+    [InlineData(AssetKind.Manifest, """{"bundles":[{"name":"\ud800","hash":"1"}]}""", "bundles[0]: needs a name and a hash")]
+    [InlineData(AssetKind.ShaderVariants, """{"variants":[{"shader":"Lit","keywords":["\udc00A"]}]}""", "variants[0].keywords: not an array of strings")]
+    public void TextHoldingHalfASurrogatePairIsRefusedWithItsFieldNamed(AssetKind kind, string json, string problem)
+    {
+        var bundle = Bundle.Open(BundleFileWriter.Write([new("a/x", kind, Encoding.UTF8.GetBytes(json))], false), "odd")!;
+        Assert.Null(bundle.Load("x"));
+        Assert.Contains($"odd:a/x: {problem}", Assert.Single(Host.Errors));
+    }
+
+    [Fact]
+    public void AMemberNamedWithHalfASurrogatePairIsPassedOver()
+    {
+        var bundle = Bundle.Open(BundleFileWriter.Write(
+        [
+            new("a/x.asset", AssetKind.Data, """{"type":"Sample","fields":{"\ud800":1,"count":5}}"""u8.ToArray()),
+            new("a/y.prefab", AssetKind.Template, """{"objects":[{"name":"\ud800"}]}"""u8.ToArray()),
+        ], false), "odd")!;
+        Assert.Equal(5, bundle.Load<Sample>("x")!.count);
+        Assert.Equal("Object", bundle.Load<Template>("y")!.Root.Name);
+        Assert.Empty(Host.Errors);
+    }
 }

@@ -29,8 +29,8 @@ public class ShaderVariantCollectionTests : GraphicsTest
     [InlineData("""{"variants":[{"shader":"Lit"},{"shader":"Lit","pass":3}]}""", "variants[1].pass: not a string")]
     [InlineData("""{"variants":[{"shader":"Lit","keywords":["A",1]}]}""", "variants[0].keywords: not an array of strings")]
     [InlineData("""{"variants":[{"shader":"Lit","meshes":"yes"}]}""", "variants[0].meshes: not true or false")]
-    [InlineData("""{"variants":[{"shader":"\uD800"}]}""", "not JSON")]
-    [InlineData("""{"variants":[{"shader":"Lit","keywords":["\uDC00A"]}]}""", "not JSON")]
+    [InlineData("""{"variants":[{"shader":"\uD800"}]}""", "variants[0]: needs a shader name")]
+    [InlineData("""{"variants":[{"shader":"Lit","keywords":["\uDC00A"]}]}""", "variants[0].keywords: not an array of strings")]
     public void A_damaged_collection_is_refused_with_where_it_is_wrong(string json, string expected)
     {
         Assert.Null(ShaderVariantCollection.FromJson("sets/a.shaderset", Encoding.UTF8.GetBytes(json), out var error));

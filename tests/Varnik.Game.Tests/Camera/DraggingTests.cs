@@ -36,6 +36,18 @@ public class DraggingTests : CameraWorld
         Near(new Vector3(ex, ey, ez), InputManager.DragDirection(new Vector3(x, y, 0), Vector3.Zero, camera, restricted, Vector3.UnitX));
     }
 
+    /// <summary>A script's axis that is not a number (a zero vector it normalised) or a joystick vector that is not one steers nowhere.</summary>
+    [Theory]
+    [InlineData(float.NaN, 0f, 1f)]
+    [InlineData(float.PositiveInfinity, 0f, 1f)]
+    [InlineData(1f, float.NaN, 0f)]
+    public void A_drag_held_to_an_axis_or_given_a_vector_that_is_not_a_number_steers_nowhere(float axisX, float x, float y)
+    {
+        StartCameras();
+        var camera = CameraAt(new Vector3(0, 5, -10));
+        Assert.Equal(Vector3.Zero, InputManager.DragDirection(new Vector3(x, y, 0), Vector3.Zero, camera, true, new Vector3(axisX, 0, 0)));
+    }
+
     [Fact]
     public void Dragging_needs_an_actor_with_a_view_and_the_default_camera_and_marks_the_preset_while_it_lasts()
     {

@@ -72,6 +72,30 @@ public class OverlayTests : HostedTest
         Assert.Equal(proposal.targetTransform, proposal.aimTransform);
     }
 
+    /// <summary>A shake whose length or direction is not a number (from a skill's or a map's content) is no shake.</summary>
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(1f, float.NaN)]
+    [InlineData(1f, float.PositiveInfinity)]
+    public void A_shake_of_a_length_or_direction_that_is_not_a_number_is_ignored_and_a_running_one_ends_on_time(float time, float x)
+    {
+        var idle = new CameraVibrationMode();
+        idle.ShakeCamera(time, new Vector3(x, 0, 0), Curve.Constant(0, 1, 2), Curve.Constant(0, 1, 0.3f));
+        Assert.False(idle.IsActive());
+
+        var running = new CameraVibrationMode();
+        running.ShakeCamera(0.5f, Vector3.UnitY, Curve.Constant(0, 1, 2), Curve.Constant(0, 1, 0.3f));
+        running.ShakeCamera(time, new Vector3(x, 0, 0), Curve.Constant(0, 1, 2), Curve.Constant(0, 1, 0.3f));
+        for (var i = 0; i < 4; i++)
+        {
+            running.Update();
+            Assert.True(float.IsFinite(running.ProduceCameraPosition().Length()));
+        }
+        Assert.Equal(Vector3.UnitY, running.shakeDirection);
+        Steps(running, 2);
+        Assert.False(running.IsActive());
+    }
+
     [Fact]
     public void Pull_push_moves_at_its_speed_stops_on_its_target_and_ignores_changes_within_five_centimetres()
     {

@@ -379,6 +379,17 @@ public class PlayerCameraTests : HostedTest
     }
 
     [Fact]
+    public void A_field_of_view_speed_from_the_tuning_that_is_not_a_number_sets_the_presets_at_once()
+    {
+        player.envVar!.cameraFOVChangeSpeed = float.NaN;
+        var camera = player.Camera!;
+        camera.FieldOfView = 60;
+        Frames(3);
+        Assert.Equal(43f, camera.FieldOfView);
+        Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
     public void The_frame_step_allocates_nothing()
     {
         player.Shake(10, Vector3.UnitX, Curve.Constant(0, 1, 2), Curve.Constant(0, 1, 0.3f));

@@ -35,6 +35,24 @@ public class RigComponentTests : CameraWorld
     }
 
     [Fact]
+    public void A_follow_camera_whose_preset_field_of_view_is_not_a_number_keeps_its_own()
+    {
+        StartCameras();
+        var character = new SceneObject("character");
+        var rig = new SceneObject("follow");
+        var camera = rig.AddComponent<EngineCamera>();
+        camera.FieldOfView = 73;
+        var follow = rig.AddComponent<FollwPlayerCamera>();
+        follow.cameraItem = new CameraDiyItem { cameraDataList = [new CameraData { distance = 10, lookUpAngle = 0, cameraFieldOfView = float.NaN }] };
+        follow.TargetPlayer(character.Transform);
+
+        Host.RunFrames(3);
+        Assert.Equal(73f, camera.FieldOfView);
+        Assert.Equal(new Vector3(0, 0, 10), rig.Transform.Position);
+        Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
     public void A_stand_alone_shake_returns_its_object_to_where_it_began()
     {
         StartCameras();

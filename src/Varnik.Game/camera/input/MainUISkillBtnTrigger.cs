@@ -89,10 +89,11 @@ public partial class MainUISkillBtnTrigger : Component,
     {
         if (isStopDelta || Clock.Time - lastTime <= deltaTime)
             return;
-        RecordInput();
-        Call(downLongCallback, luaS);
+        // Stopped before the script runs: one that fails must not be called again every frame of the hold.
         lastTime = 0;
         isStopDelta = true;
+        RecordInput();
+        Call(downLongCallback, luaS);
     }
 
     /// <summary>

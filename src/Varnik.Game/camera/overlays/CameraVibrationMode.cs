@@ -23,10 +23,14 @@ public class CameraVibrationMode : CameraMode
     /// <summary>The random source of the direction picks; tests seed it.</summary>
     public RandomSource Random { get; set; } = RandomSource.Shared;
 
-    /// <summary>Starts a shake, or while one runs only changes its direction, length and curves (its timer goes on).</summary>
+    /// <summary>
+    /// Starts a shake, or while one runs only changes its direction, length and curves (its timer goes on).
+    /// A length that is not above 0 is no shake, and so is one whose length or direction is not a number
+    /// (from content): it would never end, or put the camera nowhere.
+    /// </summary>
     public void ShakeCamera(float shakeTime, Vector3 shakeDirection, Curve? shakeSpeedCurve, Curve? shakeMaxOffsetCurve)
     {
-        if (shakeTime <= 0)
+        if (!(shakeTime > 0) || !float.IsFinite(shakeDirection.X) || !float.IsFinite(shakeDirection.Y) || !float.IsFinite(shakeDirection.Z))
             return;
         if (!isShaking)
         {

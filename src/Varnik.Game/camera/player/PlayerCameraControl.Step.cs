@@ -150,7 +150,8 @@ public partial class PlayerCameraControl
             return;
         var c = envVar!.cameraFOVChangeSpeed * dt;
         var diff = fov - camera.FieldOfView;
-        camera.FieldOfView = MathF.Abs(diff) <= c ? fov : camera.FieldOfView + MathF.Sign(diff) * c;
+        // A speed from the tuning that is not a number sets the preset's at once (never a field of view that is none).
+        camera.FieldOfView = MathF.Abs(diff) > c ? camera.FieldOfView + MathF.Sign(diff) * c : fov;
         foreach (var listener in onFOVChanged)
             listener(camera.FieldOfView);
     }

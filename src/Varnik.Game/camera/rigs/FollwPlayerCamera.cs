@@ -66,7 +66,8 @@ public class FollwPlayerCamera : CameraMan
         Transform.Position = o.targetTransform;
         LastNoAddPosition = Transform.Position;
         lastOutput = o;
-        if (cameraMode.camera.Alive() is { } camera)
+        // A field of view from the preset that is not a number leaves the camera's own.
+        if (cameraMode.camera.Alive() is { } camera && float.IsFinite(o.fov))
         {
             var step = FovSpeed * Clock.DeltaTime;
             var diff = o.fov - camera.FieldOfView;

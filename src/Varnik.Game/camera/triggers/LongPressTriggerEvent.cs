@@ -41,8 +41,9 @@ public partial class LongPressTriggerEvent : Component, IPointerDownHandler, IPo
         pressTime += Clock.DeltaTime;
         if (pressTime < triggerTime || hasTriggered)
             return;
+        // Marked before the script runs: one that fails must not be called again every frame of the press.
+        hasTriggered = true;
         if (table is not null && func is { IsAlive: true })
             func.Call(table);
-        hasTriggered = true;
     }
 }

@@ -60,9 +60,17 @@ public partial class PassEventTrigger : Component,
     private void Handle<T>(LuaFunction? handler, PointerEventData data, ExecuteEvents.EventFunction<T> function, bool click = false)
         where T : class, IEventSystemHandler
     {
-        if (luaCtrl is not null && handler is { IsAlive: true })
-            handler.Call(luaCtrl);
-        PassEvent(data, function, click);
+        // A failing script is reported by the event system; the elements below still get their event,
+        // or a button there would see a release without its press.
+        try
+        {
+            if (luaCtrl is not null && handler is { IsAlive: true })
+                handler.Call(luaCtrl);
+        }
+        finally
+        {
+            PassEvent(data, function, click);
+        }
     }
 
     private bool CanEventTrigger(SceneObject? target, SceneObject self) =>

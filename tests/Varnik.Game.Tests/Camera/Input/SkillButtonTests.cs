@@ -33,6 +33,8 @@ public class SkillButtonTests : InputWorld
         return button;
     }
 
+    private LuaTable pointerTable() => (LuaTable)lua.GetGlobal("pointerTable")!;
+
     private string Calls() => (string)lua.DoString("return table.concat(calls, ' ')", "calls")[0]!;
 
     [Theory]
@@ -47,6 +49,25 @@ public class SkillButtonTests : InputWorld
         Release(At);
         Assert.Equal(calls, Calls());
         Assert.True(InputMgr.GetLatestInputTimeWithInputType(VarnikGame.InputManager.InputType.UIInput) > 0);
+    }
+
+    [Fact]
+    public void A_long_press_whose_script_fails_is_called_once_for_the_hold_not_every_frame()
+    {
+        var button = Button();
+        var r = lua.DoString("""
+            longs = 0
+            return function(s) longs = longs + 1 error("long press broke") end
+            """, "failing");
+        button.SetLuaPointerCallback(pointerTable(), null, null, (LuaFunction)r[0]!);
+
+        using var log = new LogCapture { FailOnError = false };
+        Press(At);
+        Host.RunFrames(45); // 1.5 s
+        Release(At);
+        Assert.Equal(1L, Convert.ToInt64(lua.GetGlobal("longs")));
+        Assert.False(button.LongPressTimerRunning);
+        Assert.Single(log.Errors, e => e.Message.Contains("long press broke"));
     }
 
     [Fact]

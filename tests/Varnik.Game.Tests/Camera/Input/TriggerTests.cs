@@ -154,6 +154,23 @@ public class TriggerTests : InputWorld
     }
 
     [Fact]
+    public void A_pass_trigger_whose_script_fails_still_passes_the_press_on_and_the_failure_is_logged()
+    {
+        var below = Widget<Image>("below", Root.Transform, new Vector2(400, 400)).SceneObject.AddComponent<Presses>();
+        var trigger = Widget<Image>("pass", Root.Transform, new Vector2(1280, 720)).SceneObject.AddComponent<PassEventTrigger>();
+        var r = lua.DoString("return {}, function(s) error('window script broke') end", "failing");
+        trigger.SetLuaCtrl((LuaTable)r[0]!);
+        trigger.SetLuaPointerDownHandler((LuaFunction)r[1]!);
+        Host.RunFrame();
+
+        using var log = new LogCapture { FailOnError = false };
+        Press(At);
+        Release(At);
+        Assert.Equal(1, below.Count);
+        Assert.Contains(log.Errors, e => e.Message.Contains("window script broke"));
+    }
+
+    [Fact]
     public void A_long_press_fires_once_per_press_held_its_time_and_never_for_a_short_one()
     {
         var hold = Widget<Image>("hold", Root.Transform, new Vector2(200, 200), new Vector2(100, 50)).SceneObject.AddComponent<LongPressTriggerEvent>();
@@ -176,6 +193,23 @@ public class TriggerTests : InputWorld
         Host.RunFrames(20);
         Release(At);
         Assert.Equal(2, Calls);
+    }
+
+    [Fact]
+    public void A_long_press_whose_script_fails_is_called_once_for_the_press_not_every_frame()
+    {
+        var hold = Widget<Image>("hold", Root.Transform, new Vector2(200, 200), new Vector2(100, 50)).SceneObject.AddComponent<LongPressTriggerEvent>();
+        hold.triggerTime = 0.5f;
+        var r = lua.DoString("calls = 0 return {}, function(s) calls = calls + 1 error('hold script broke') end", "failing");
+        hold.RegisterLuaEvent((LuaTable)r[0]!, (LuaFunction)r[1]!);
+        Host.RunFrame();
+
+        using var log = new LogCapture { FailOnError = false };
+        Press(At);
+        Host.RunFrames(45);
+        Release(At);
+        Assert.Equal(1, Calls);
+        Assert.Single(log.Errors, e => e.Message.Contains("hold script broke"));
     }
 
     [Fact]
