@@ -22,8 +22,17 @@ public abstract partial class Collider
     /// <summary>The last query that tested this collider, so that one query tests it once.</summary>
     internal int QueryStamp;
 
-    /// <summary>No body and not moved since it was enabled: scenery, never tested against other scenery.</summary>
+    /// <summary>No body and never moved since it first took part: scenery, never tested against other scenery.</summary>
     internal bool IsStatic;
+
+    /// <summary>
+    /// Moved or reshaped since it first took part, in the world or while out of it: a shape that
+    /// has moved is no scenery, also once switched off and on again where it stands.
+    /// </summary>
+    internal bool Moved;
+
+    /// <summary>It has taken part in a world before: its shape was placed there.</summary>
+    internal bool TookPart;
 
     /// <summary>The body this collider moves with, found when it was enabled or the body came or went.</summary>
     internal RigidBody? Body;

@@ -34,8 +34,8 @@ internal sealed partial class PhysicsWorld
 
     /// <summary>
     /// The fixed step: bodies move, then every overlap with a trigger on one side is found and
-    /// compared with the last step's. Two colliders without a body that have not moved since they
-    /// were enabled are scenery and are not tested against each other. A pair neither of whose
+    /// compared with the last step's. Two colliders without a body that have never moved since they
+    /// first took part are scenery and are not tested against each other. A pair neither of whose
     /// colliders changed since the last step keeps that step's answer without a new test.
     /// Entries are reported in the order the pairs were found, then exits in last step's order.
     /// </summary>

@@ -55,8 +55,12 @@ internal sealed partial class PhysicsWorld
         if (collider is MeshCollider mesh)
             _meshes.Add(mesh);
         collider.Refresh(collider.Transform.LocalToWorldMatrix);
+        // Its shape recomputed since it was last placed: it moved or changed while out of the world.
+        if (collider.TookPart && collider.Refreshes != collider.PlacedAt)
+            collider.Moved = true;
+        collider.TookPart = true;
         collider.Body = collider.AttachedBody is { IsActiveAndEnabled: true } body ? body : null;
-        collider.IsStatic = collider.Body is null;
+        collider.IsStatic = collider.Body is null && !collider.Moved;
         Place(collider);
     }
 
@@ -153,6 +157,7 @@ internal sealed partial class PhysicsWorld
         if (c.Refreshes == c.PlacedAt)
             return;
         c.IsStatic = false;
+        c.Moved = true;
         CellRange(c.WorldBounds, out var x0, out var z0, out var x1, out var z1);
         var large = (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCells;
         if (large == c.Large && (large || (x0 == c.CellX0 && z0 == c.CellZ0 && x1 == c.CellX1 && z1 == c.CellZ1)))

@@ -166,6 +166,43 @@ public sealed class ConvexPairTests : EngineTest
         Assert.True(pierced > 100 && meeting - pierced > 100 && 1500 - meeting > 500, $"{pierced} pierced, {meeting} meeting");
     }
 
+    // Capsules a few millimetres thick set across a corner of a triangle hundreds of metres wide:
+    // the segment passes within a few micrometres of the corner, and rounding loses the walk there.
+    private static readonly (Vector3 A, Vector3 B, Vector3 C, Quaternion Turn, float Radius)[] s_largeCorners =
+    [
+        (new(111.73488f, 154.70593f, -140.6796f), new(-227.6042f, 320.0422f, -340.42624f), new(92.6295f, 16.263947f, -41.27115f),
+            new(-0.76368606f, 0.05900433f, -0.013556767f, -0.6427429f), 0.0016845813f),
+        (new(51.156178f, 295.33334f, 219.05878f), new(20.061668f, 301.74103f, 78.33624f), new(251.7431f, 130.18597f, 464.47806f),
+            new(-0.6479235f, 0.3790998f, 0.64306295f, -0.1514877f), 0.0031194885f),
+        (new(61.255722f, -10.826204f, 11.116833f), new(72.01349f, 85.66418f, 109.09648f), new(-93.90708f, -113.755844f, -149.71854f),
+            new(0.69210565f, -0.36843798f, 0.35332254f, -0.5103004f), 0.00073029887f),
+    ];
+
+    /// <summary>
+    /// Where the walk's answer is at the edge of rounding, against a large triangle, the pair keeps
+    /// the walk's answer: the shortcut through a triangle is taken only well above that rounding.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_thin_capsule_across_a_large_triangle_keeps_the_walks_answer(int index)
+    {
+        var (a, b, c, turn, radius) = s_largeCorners[index];
+        var mesh = new SceneObject("ground").AddComponent<MeshCollider>();
+        mesh.Mesh = new PhysicsMesh([a, b, c], [0, 1, 2]);
+        var obj = new SceneObject("capsule");
+        obj.Transform.SetPose(a, turn);
+        var capsule = obj.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = 1f;
+        _ = capsule.Bounds;
+        _ = mesh.Bounds;
+        Assert.True(Shapes.SegmentPiercesTriangle(capsule.End0, capsule.End1, a, b, c));
+        var walk = Gjk.Intersect(new TriangleShape(a, b, c), new ColliderShape(capsule), capsule.WorldBounds.Center - (a + b + c) / 3f);
+        Assert.Equal(walk, mesh.Overlaps(capsule));
+    }
+
     private static Vector3 Grid(Vector3 v, bool aligned) => aligned ? new Vector3(MathF.Round(v.X * 10f), MathF.Round(v.Y * 10f), MathF.Round(v.Z * 10f)) / 10f : v;
 
     private static Vector3 HalfSize(RandomSource random, bool aligned) =>

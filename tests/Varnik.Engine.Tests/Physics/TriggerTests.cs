@@ -103,6 +103,36 @@ public sealed class TriggerTests : EngineTest
         _ = zone;
     }
 
+    /// <summary>
+    /// A shape without a body that has moved is no scenery, also once switched off and on again:
+    /// switched on at rest inside a still zone, or moved in while off, it is reported at the next step.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shape_without_a_body_switched_on_inside_a_still_zone_is_reported_at_once(bool movedInWhileOff)
+    {
+        var (_, log) = Zone("zone", Vector3.Zero, scale: new Vector3(4f));
+        var (walker, _) = Mover("walker", new Vector3(movedInWhileOff ? 20f : 0.5f, 0f, 0f), body: false);
+        var shape = walker.GetComponent<CapsuleCollider>()!;
+        Host.RunFrames(1);
+        // Walking in, or (moved only while off) standing still outside.
+        if (!movedInWhileOff)
+            walker.Transform.Position = Vector3.Zero;
+        Host.RunFrames(2);
+        shape.Enabled = false;
+        Host.RunFrames(1);
+        if (movedInWhileOff)
+            walker.Transform.Position = Vector3.Zero;
+        shape.Enabled = true;
+        Host.RunFrames(1);
+        Assert.Equal(movedInWhileOff ? ["in walker"] : ["in walker", "in walker"], log.Heard);
+        Host.RunFrames(3);
+        walker.Transform.Position = new Vector3(30f, 0f, 0f);
+        Host.RunFrames(1);
+        Assert.Equal("out walker", log.Heard[^1]);
+    }
+
     /// <summary>At its first entry switches its collider off, and on again when told to: a one-shot trap, or a reset.</summary>
     private sealed class SwitchOffOnEntry : Component
     {
