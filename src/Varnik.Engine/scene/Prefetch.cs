@@ -6,8 +6,9 @@ namespace Varnik.Engine;
 /// <summary>
 /// Asks the processor to start fetching an object a walk will reach a few steps later, so that
 /// over a crowd of objects scattered in memory the fetches overlap instead of each waiting for the
-/// one before. Only a hint: it reads nothing, and where the processor has no such instruction it
-/// does nothing.
+/// one before. Only a hint: it reads nothing and changes no result, and where the processor has no
+/// such instruction it does nothing. Safe on null and on an object of any size: a line past the
+/// object's end, even past mapped memory, is a fetch for nothing, never a fault.
 /// </summary>
 public static class Prefetch
 {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using CsCheck;
 using Varnik.Engine.Animation;
@@ -152,6 +153,38 @@ public sealed class ClipEventAndBindingTests : EngineTest
     }
 
     [Fact]
+    public void A_crowd_steps_in_order_of_enabling_as_its_events_destroy_disable_and_add_animators()
+    {
+        // Enough animators that those changed sit within the walk's look-ahead of the one whose event
+        // changes them; each clip's event names its animator, so what is heard is the walk's order.
+        var heard = new List<string>();
+        var crowd = new List<Animator>();
+        Animator Join()
+        {
+            var clip = Slide("idle", 1f, 1f);
+            clip.AddEvent(new ClipEvent(0.01f, "Cue", crowd.Count.ToString(CultureInfo.InvariantCulture)));
+            var (animator, _) = Model(Body(), clip);
+            animator.SceneObject.AddComponent<CueLog>().Heard = heard;
+            crowd.Add(animator);
+            return animator;
+        }
+        for (var i = 0; i < 12; i++)
+            Join();
+        crowd[2].SceneObject.GetComponent<CueLog>()!.OnCue = () =>
+        {
+            crowd[3].Enabled = false;
+            EngineObject.DestroyNow(crowd[4].SceneObject);
+            EngineObject.DestroyNow(crowd[6].SceneObject);
+            Join();
+        };
+        Assert.True(Host.RunUntil(() => heard.Count >= 9, 10));
+        Assert.Equal(["0", "1", "2", "5", "7", "8", "9", "10", "11"], heard);
+        Host.RunFrames(3);
+        Assert.Equal("12", Assert.Single(heard.Skip(9)));
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void Steady_playback_and_blending_allocate_nothing()
     {
         var (animator, _) = Model(Body(), Slide("idle", 1f, 1f, loop: true), Slide("run-01", 0.7f, 2f, loop: true));
@@ -287,6 +320,19 @@ public sealed class ClipEventAndBindingTests : EngineTest
             return values[lo];
         var span = times[lo + 1] - times[lo];
         return values[lo] + (values[lo + 1] - values[lo]) * (span > 0f ? (time - times[lo]) / span : 1f);
+    }
+}
+
+/// <summary>Notes the clip events it hears, then runs what the test hangs on it.</summary>
+public sealed class CueLog : Component
+{
+    public List<string> Heard = [];
+    public Action? OnCue;
+
+    public void Cue(string argument)
+    {
+        Heard.Add(argument);
+        OnCue?.Invoke();
     }
 }
 

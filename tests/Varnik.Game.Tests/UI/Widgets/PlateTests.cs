@@ -72,6 +72,40 @@ public class PlateTests : PlateTest
     }
 
     [Fact]
+    public void A_crowd_of_plates_follows_its_entities_past_a_destroyed_plate_a_destroyed_view_and_one_closing_itself()
+    {
+        // Enough plates that the broken ones sit within the walk's look-ahead of those before them.
+        var plates = Enumerable.Range(0, 12).Select(_ => Park(HudNodeType.Head)).ToList();
+        for (uint uid = 1; uid <= 12; uid++)
+        {
+            Registry.Put<Npc>(uid, new Vector3(uid * 0.5f - 3f, 0, 0));
+            Huds.ShowHudNode(uid, HudNodeType.Head);
+        }
+        Huds.CustomLateUpdate();
+        var shown = Enumerable.Range(1, 12).Select(uid => (OpenPlate)Huds.FindHudNode((uint)uid, HudNodeType.Head)!).ToList();
+        Assert.Equal(plates.ToHashSet(), shown.ToHashSet());
+        foreach (var plate in shown)
+        {
+            plate.HeadOffset = new Vector3(0, 2, 0);
+            plate.HeadOffset = new Vector3(0, 2, 0);
+            plate.TargetProxy!.Transform.Position += new Vector3(0, 0, 1);
+        }
+        var views = shown.Select(p => p.TargetProxy!.Transform).ToList();
+        EngineObject.DestroyNow(shown[3].SceneObject);
+        EngineObject.DestroyNow(views[5].SceneObject);
+        shown[7].PlayCamera = null;
+        Huds.CustomLateUpdate();
+        foreach (var i in new[] { 0, 1, 2, 4, 6, 8, 9, 10, 11 })
+        {
+            AssertShownOver(shown[i], views[i].Position + new Vector3(0, 2, 0));
+            Assert.True(shown[i].subNode!.ActiveSelf);
+        }
+        Assert.Equal([shown[7]], Huds.wastedHudNodeMap[HudNodeType.Head]);
+        Huds.CustomLateUpdate();
+        Assert.DoesNotContain(shown[7], Huds.hudList);
+    }
+
+    [Fact]
     public void A_plate_released_and_shown_again_between_updates_is_updated_once_and_leaves_no_copy()
     {
         var plate = Park(HudNodeType.Head);
