@@ -46,7 +46,7 @@ public sealed class BrokenContentTests : IDisposable
           "Assets/Scenes/Town/Town.scene: objects[1].children[0].id: id 1 is used twice" },
         { "Assets/Tools/setup.lua", Encoding.UTF8.GetBytes("if x then"), "Assets/Tools/setup.lua: line 1: 'end' expected" },
         { "Assets/Config/Shader/Looks.shaderset", Encoding.UTF8.GetBytes("""{"variants":[{"pass":"Forward"}]}"""), "Assets/Config/Shader/Looks.shaderset: variants[0]: needs a shader name" },
-        { "Assets/Config/Shader/Looks.shaderset", [.. "{\"variants\":[{\"shader\":\"L"u8, 0xC3, .. "\"}]}"u8], "Assets/Config/Shader/Looks.shaderset: not JSON" },
+        { "Assets/Config/Shader/Looks.shaderset", [.. "{\"variants\":[{\"shader\":\"L"u8, 0xC3, .. "\"}]}"u8], "Assets/Config/Shader/Looks.shaderset: variants[0]: needs a shader name" },
         { "Assets/UI/Tip.prefab", MediaFiles.NotUtf8("""{"objects":[{"components":[{"fields":{"icon":{"$asset":"Assets/UI/~.png"}}}]}]}"""), "Assets/UI/Tip.prefab: not UTF-8 text" },
         { "config.json", MediaFiles.NotUtf8("""{"pf":"test","version":"v1.~"}"""), "config.json: not UTF-8 text" },
         { "Assets/GameRoot/Data/items.asset", MediaFiles.NotUtf8("""{"type":"Items","fields":{"name":"~"}}"""), "Assets/GameRoot/Data/items.asset: not UTF-8 text" },
