@@ -297,6 +297,10 @@ public sealed class BatchingTests : CanvasTest
         var plates = new[] { Node("plate a", Root.Transform, new Vector2(100f, 40f), new Vector2(-200f, 0f)), Node("plate b", Root.Transform, new Vector2(100f, 40f), new Vector2(200f, 0f)) };
         var parts = plates.Select(p => new[] { -30f, 0f, 30f }.Select(x => Widget<Image>(p.Name + x, p.Transform, new Vector2(60f, 20f), new Vector2(x, 0f))).ToArray()).ToArray();
         parts[0][1].SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        // The last part of plate b casts a copy 20 to its right, which its own rectangle mask cuts off.
+        var shadow = parts[1][2].SceneObject.AddComponent<Shadow>();
+        (shadow.EffectColor, shadow.EffectDistance) = (Color.White, new Vector2(20f, 0f));
+        parts[1][2].SceneObject.AddComponent<RectMask>();
         var groups = plates.Select(p => p.SceneObject.AddComponent<CanvasGroup>()).ToArray();
         var masks = plates.Select(p => p.SceneObject.AddComponent<RectMask>()).ToArray();
         foreach (var (alphaA, alphaB, clipA, clipB) in new[] { (0.5f, 1f, true, false), (1f, 0.25f, false, true), (0.75f, 0.5f, true, true) })
@@ -311,8 +315,9 @@ public sealed class BatchingTests : CanvasTest
                     var placed = parts[p][k].Placed;
                     var alpha = p == 0 && k == 1 ? 0.5f * plateAlpha : plateAlpha;
                     Assert.Equal(((Color32)new Color(1f, 1f, 1f, alpha)).A, placed.Vertices[0].Color.A);
-                    var left = plates[p].AnchoredPosition.X + (k - 1) * 30f - 30f;
-                    Assert.Equal(clipped && k == 0 ? plates[p].AnchoredPosition.X - 50f : left, placed.Min.X, 3);
+                    var (centre, x) = (plates[p].AnchoredPosition.X, (k - 1) * 30f);
+                    Assert.Equal(clipped && k == 0 ? centre - 50f : centre + x - 30f, placed.Min.X, 3);
+                    Assert.Equal(clipped && k == 2 ? centre + 50f : centre + x + 30f, placed.Max.X, 3);
                 }
             }
         }
