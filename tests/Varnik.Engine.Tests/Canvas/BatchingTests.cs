@@ -235,8 +235,15 @@ public sealed class BatchingTests : CanvasTest
                 image.RectTransform.AnchoredPosition += new Vector2(random.Next(-15, 16), random.Next(-8, 9));
             Host.RunFrame();
             Assert.True(Canvas.Batches.Count > 3, $"frame {frame}: {Canvas.Batches.Count} draws");
+            var order = Canvas.OrderedGraphics.Select((g, i) => (g.Placed, i)).ToDictionary(p => p.Placed, p => p.i);
             foreach (var batch in Canvas.Batches)
             {
+                // Within a draw, of two graphics that overlap the one gathered later is drawn over the other.
+                var members = batch.Members.Select(m => m.Mesh).ToList();
+                for (var a = 0; a < members.Count; a++)
+                    for (var b = a + 1; b < members.Count; b++)
+                        Assert.False(Overlap(members[a], members[b]) && order[members[a]] > order[members[b]],
+                            $"frame {frame}: draw {batch.Index} puts graphic {order[members[a]]} before graphic {order[members[b]]} over it");
                 var vertices = new List<Engine.Graphics.ListVertex>();
                 var indices = new List<int>();
                 foreach (var (member, _) in batch.Members)
@@ -250,6 +257,9 @@ public sealed class BatchingTests : CanvasTest
             Assert.Equal(images.Count + 1, Canvas.Batches.Sum(b => b.MaskStep == MaskStep.None ? b.Members.Count : 0) + 1);
         }
     }
+
+    private static bool Overlap(PlacedMesh a, PlacedMesh b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     [Fact]
     public void Shape_masks_push_and_pop_the_stencil_around_their_children()
