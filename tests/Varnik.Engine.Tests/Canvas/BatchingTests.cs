@@ -258,6 +258,46 @@ public sealed class BatchingTests : CanvasTest
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Batching_moving_clipped_and_faded_graphics_allocates_nothing_once_warm(bool camera)
+    {
+        if (camera)
+        {
+            Canvas.RenderMode = CanvasRenderMode.ScreenCamera;
+            Canvas.WorldCamera = new FixedCanvasCamera { PixelRect = new Rect(0f, 0f, 1280f, 720f) };
+            Canvas.PlaneDistance = 1000f;
+        }
+        // Plates of two textures, some faded, some clipping their parts; one part moves each frame.
+        var images = new List<Image>();
+        for (var p = 0; p < 12; p++)
+        {
+            var plate = Node("plate" + p, Root.Transform, new Vector2(100f, 40f), new Vector2(p * 20f - 120f, p * 3f));
+            if (p % 3 == 0)
+                plate.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+            if (p % 4 == 0)
+                plate.SceneObject.AddComponent<RectMask>();
+            for (var k = 0; k < 4; k++)
+                images.Add(Widget<Image>("part" + k, plate.Transform, new Vector2(30f, 10f), new Vector2(k * 12f - 18f, 0f)));
+        }
+        for (var i = 0; i < images.Count; i++)
+            images[i].Sprite = SpriteOf(i % 3 == 0 ? TextureA : TextureB);
+        var allocated = 0L;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            images[frame % images.Count].RectTransform.AnchoredPosition += new Vector2(frame % 2 == 0 ? 3f : -3f, 0f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Canvas.SetGeometryDirty();
+            Canvas.UpdateBatches();
+            // The first frames size the lists.
+            if (frame >= 30)
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(Canvas.Batches.Count > 2, $"{Canvas.Batches.Count} draws");
+        Assert.Equal(0L, allocated);
+    }
+
     private static bool Overlap(PlacedMesh a, PlacedMesh b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
