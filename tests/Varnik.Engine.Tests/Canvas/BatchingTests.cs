@@ -235,8 +235,15 @@ public sealed class BatchingTests : CanvasTest
                 image.RectTransform.AnchoredPosition += new Vector2(random.Next(-15, 16), random.Next(-8, 9));
             Host.RunFrame();
             Assert.True(Canvas.Batches.Count > 3, $"frame {frame}: {Canvas.Batches.Count} draws");
+            var order = Canvas.OrderedGraphics.Select((g, i) => (g.Placed, i)).ToDictionary(p => p.Placed, p => p.i);
             foreach (var batch in Canvas.Batches)
             {
+                // Within a draw, of two graphics that overlap the one gathered later is drawn over the other.
+                var members = batch.Members.Select(m => m.Mesh).ToList();
+                for (var a = 0; a < members.Count; a++)
+                    for (var b = a + 1; b < members.Count; b++)
+                        Assert.False(Overlap(members[a], members[b]) && order[members[a]] > order[members[b]],
+                            $"frame {frame}: draw {batch.Index} puts graphic {order[members[a]]} before graphic {order[members[b]]} over it");
                 var vertices = new List<Engine.Graphics.ListVertex>();
                 var indices = new List<int>();
                 foreach (var (member, _) in batch.Members)
@@ -250,6 +257,49 @@ public sealed class BatchingTests : CanvasTest
             Assert.Equal(images.Count + 1, Canvas.Batches.Sum(b => b.MaskStep == MaskStep.None ? b.Members.Count : 0) + 1);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Batching_moving_clipped_and_faded_graphics_allocates_nothing_once_warm(bool camera)
+    {
+        if (camera)
+        {
+            Canvas.RenderMode = CanvasRenderMode.ScreenCamera;
+            Canvas.WorldCamera = new FixedCanvasCamera { PixelRect = new Rect(0f, 0f, 1280f, 720f) };
+            Canvas.PlaneDistance = 1000f;
+        }
+        // Plates of two textures, some faded, some clipping their parts; one part moves each frame.
+        var images = new List<Image>();
+        for (var p = 0; p < 12; p++)
+        {
+            var plate = Node("plate" + p, Root.Transform, new Vector2(100f, 40f), new Vector2(p * 20f - 120f, p * 3f));
+            if (p % 3 == 0)
+                plate.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+            if (p % 4 == 0)
+                plate.SceneObject.AddComponent<RectMask>();
+            for (var k = 0; k < 4; k++)
+                images.Add(Widget<Image>("part" + k, plate.Transform, new Vector2(30f, 10f), new Vector2(k * 12f - 18f, 0f)));
+        }
+        for (var i = 0; i < images.Count; i++)
+            images[i].Sprite = SpriteOf(i % 3 == 0 ? TextureA : TextureB);
+        var allocated = 0L;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            images[frame % images.Count].RectTransform.AnchoredPosition += new Vector2(frame % 2 == 0 ? 3f : -3f, 0f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Canvas.SetGeometryDirty();
+            Canvas.UpdateBatches();
+            // The first frames size the lists.
+            if (frame >= 30)
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(Canvas.Batches.Count > 2, $"{Canvas.Batches.Count} draws");
+        Assert.Equal(0L, allocated);
+    }
+
+    private static bool Overlap(PlacedMesh a, PlacedMesh b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     [Fact]
     public void Shape_masks_push_and_pop_the_stencil_around_their_children()
@@ -297,6 +347,10 @@ public sealed class BatchingTests : CanvasTest
         var plates = new[] { Node("plate a", Root.Transform, new Vector2(100f, 40f), new Vector2(-200f, 0f)), Node("plate b", Root.Transform, new Vector2(100f, 40f), new Vector2(200f, 0f)) };
         var parts = plates.Select(p => new[] { -30f, 0f, 30f }.Select(x => Widget<Image>(p.Name + x, p.Transform, new Vector2(60f, 20f), new Vector2(x, 0f))).ToArray()).ToArray();
         parts[0][1].SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        // The last part of plate b casts a copy 20 to its right, which its own rectangle mask cuts off.
+        var shadow = parts[1][2].SceneObject.AddComponent<Shadow>();
+        (shadow.EffectColor, shadow.EffectDistance) = (Color.White, new Vector2(20f, 0f));
+        parts[1][2].SceneObject.AddComponent<RectMask>();
         var groups = plates.Select(p => p.SceneObject.AddComponent<CanvasGroup>()).ToArray();
         var masks = plates.Select(p => p.SceneObject.AddComponent<RectMask>()).ToArray();
         foreach (var (alphaA, alphaB, clipA, clipB) in new[] { (0.5f, 1f, true, false), (1f, 0.25f, false, true), (0.75f, 0.5f, true, true) })
@@ -311,8 +365,9 @@ public sealed class BatchingTests : CanvasTest
                     var placed = parts[p][k].Placed;
                     var alpha = p == 0 && k == 1 ? 0.5f * plateAlpha : plateAlpha;
                     Assert.Equal(((Color32)new Color(1f, 1f, 1f, alpha)).A, placed.Vertices[0].Color.A);
-                    var left = plates[p].AnchoredPosition.X + (k - 1) * 30f - 30f;
-                    Assert.Equal(clipped && k == 0 ? plates[p].AnchoredPosition.X - 50f : left, placed.Min.X, 3);
+                    var (centre, x) = (plates[p].AnchoredPosition.X, (k - 1) * 30f);
+                    Assert.Equal(clipped && k == 0 ? centre - 50f : centre + x - 30f, placed.Min.X, 3);
+                    Assert.Equal(clipped && k == 2 ? centre + 50f : centre + x + 30f, placed.Max.X, 3);
                 }
             }
         }
