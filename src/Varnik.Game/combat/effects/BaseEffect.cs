@@ -80,7 +80,7 @@ public partial class BaseEffect : CoreEffect
     /// Told once when this use of the effect is deleted, before its object goes back: whoever still
     /// moves it lets go then. Cleared with the telling, so the next use starts with no one listening.
     /// </summary>
-    public event Action? onDeleted;
+    internal event Action? onDeleted;
 
     public void Init(SEffectItem effect, SkillPlayMode mode)
     {
