@@ -76,6 +76,12 @@ public partial class BaseEffect : CoreEffect
     private Action<bool> FreezeHandler => freezeHandler ??= OnFreeze;
     private Action<bool>? freezeHandler;
 
+    /// <summary>
+    /// Told once when this use of the effect is deleted, before its object goes back: whoever still
+    /// moves it lets go then. Cleared with the telling, so the next use starts with no one listening.
+    /// </summary>
+    internal event Action? onDeleted;
+
     public void Init(SEffectItem effect, SkillPlayMode mode)
     {
         effectEle = effect;
@@ -183,6 +189,9 @@ public partial class BaseEffect : CoreEffect
 
     public override void OnDeleteImp()
     {
+        var listeners = onDeleted;
+        onDeleted = null;
+        listeners?.Invoke();
         if (attachedToUI)
             UIManager.Instance.Alive()?.RemoveAttachedEffect(this);
         attachedToUI = false;

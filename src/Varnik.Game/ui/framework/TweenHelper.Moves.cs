@@ -4,6 +4,7 @@ using Varnik.Engine.Graphics;
 using Varnik.Engine.Tweens;
 using Varnik.Engine.UI;
 using Varnik.Lua;
+using VarnikGame;
 
 public static partial class TweenHelper
 {
@@ -61,7 +62,39 @@ public static partial class TweenHelper
 
     /// <summary>Flies the effect to the point and hands it back to its pool when the move ends by itself.</summary>
     public static void DoMoveToAndDestroy(Transform target, TZK.SelfRecyleObject effect, Vector3 position, float duration) =>
-        OnCycleEnd(Live(target)?.TweenPosition(position, duration), () => effect.RecycleMe());
+        FlyEffect(target, effect, position, duration, stillOut =>
+        {
+            if (stillOut)
+                effect.RecycleMe();
+        });
+
+    /// <summary>
+    /// Moves the target, an effect's object, to the point; at the end of the cycle <paramref name="landed"/>
+    /// hears whether this use of the effect is still out.
+    /// </summary>
+    /// <remarks>
+    /// An effect deleted before it lands (its own time ran out, a level ended) goes back to its pools,
+    /// and effect and object may be handed out again meanwhile: from then on the move leaves its
+    /// object alone, and the landing must not give the next use back. A target that is not the
+    /// effect's own object goes on moving.
+    /// </remarks>
+    internal static Tween? FlyEffect(Transform? target, TZK.SelfRecyleObject effect, Vector3 position, float duration, Action<bool> landed)
+    {
+        if (Live(target) is not { } t)
+            return null;
+        var gone = false;
+        var own = false;
+        if (effect is BaseEffect fx)
+        {
+            fx.onDeleted += () => gone = true;
+            own = fx.sceneObject?.Transform == t;
+        }
+        return Tweening.To(t, () => t.Position, p =>
+        {
+            if (!gone || !own)
+                t.Position = p;
+        }, position, duration).OnCycleEnd(() => landed(!gone));
+    }
 
     private static RectTransform? Rect(Transform? target) => target.Alive()?.SceneObject.GetComponent<RectTransform>();
 

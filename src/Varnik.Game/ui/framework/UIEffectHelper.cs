@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Varnik.Engine;
 using Varnik.Engine.Graphics;
 using Varnik.Engine.Tweens;
@@ -122,28 +121,6 @@ public static partial class UIEffectHelper
         PostSound(row.soundEvent);
     }
 
-    /// <summary>One flight; gone once its effect is deleted before it lands.</summary>
-    private sealed class Flight
-    {
-        public bool Gone;
-    }
-
-    // An effect deleted before it lands (its own time ran out, a level ended) goes back to its pools,
-    // and effect and object may be handed out again meanwhile: the old flight must neither move
-    // nor delete that next use.
-    private static readonly ConditionalWeakTable<BaseEffect, Flight> flights = new();
-
-    /// <summary>The window manager's word that a tracked effect has been deleted.</summary>
-    internal static void OnTrackedEffectDeleted(BaseEffect e)
-    {
-        // A script may untrack an effect that lives on: that one goes on flying.
-        if (e.IsDeleted && flights.TryGetValue(e, out var flight))
-        {
-            flight.Gone = true;
-            flights.Remove(e);
-        }
-    }
-
     /// <summary>An arrived effect on the top canvas flies from the source to the destination.</summary>
     internal static void FlyOnTop(BaseEffect e, RectTransform? source, Vector3 destination, int duration, LuaFunction? func, Canvas? canvas)
     {
@@ -151,13 +128,11 @@ public static partial class UIEffectHelper
         SetParticleLayer(canvas, e.sceneObject!);
         var t = e.transform!;
         PlaceAt(t, source.Alive()?.Transform.Position ?? t.Position);
-        var flight = new Flight();
-        flights.AddOrUpdate(e, flight);
         // The effect stays tracked while it flies, so it is deleted rather than its object pooled
         // behind its back. The script hears of the landing on time even when the effect went first.
-        Tweening.To(t, () => t.Position, p => { if (!flight.Gone) t.Position = p; }, destination, duration).OnCycleEnd(() =>
+        TweenHelper.FlyEffect(t, e, destination, duration, stillOut =>
         {
-            if (!flight.Gone && !e.IsDeleted)
+            if (stillOut && !e.IsDeleted)
                 e.DeleteEffect(true);
             if (func is { IsAlive: true })
                 func.Call();

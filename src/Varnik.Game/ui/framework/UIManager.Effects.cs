@@ -10,11 +10,7 @@ public partial class UIManager
         attachedEffect.Add(e);
     }
 
-    public void RemoveAttachedEffect(BaseEffect e)
-    {
-        attachedEffect.Remove(e);
-        UIEffectHelper.OnTrackedEffectDeleted(e);
-    }
+    public void RemoveAttachedEffect(BaseEffect e) => attachedEffect.Remove(e);
 
     /// <summary>Deletes every attached effect; effects leaving the set while they go are fine, the walk is over a copy.</summary>
     public void RemoveAllAttachedEffects()

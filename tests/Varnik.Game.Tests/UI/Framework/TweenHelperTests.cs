@@ -216,4 +216,38 @@ public class TweenHelperTests : HostedTest
         TweenHelper.DoKill(other, "Transform", true);
         Assert.False(killed.IsDeleted);
     }
+
+    [Fact]
+    public void A_flown_effect_deleted_before_it_arrives_leaves_the_next_use_of_its_pooled_parts_alone()
+    {
+        using var log = new LogCapture { FailOnError = false };
+        var pool = new TZK.SelfRecycleObjectPool<VarnikGame.BaseEffect>();
+        var fx = new SceneObject("fx");
+        var effect = pool.SpawnObject();
+        effect.sceneObject = fx;
+        TweenHelper.DoMoveToAndDestroy(fx.Transform, effect, new Vector3(3, 0, 0), 0.5f);
+        Host.RunFrames(5);
+        effect.DeleteEffect(true); // its own time runs out mid-flight
+        Assert.True(effect.IsDeleted);
+        // The pools hand the same effect and object out again, to a use placed elsewhere.
+        var next = pool.SpawnObject();
+        Assert.Same(effect, next);
+        next.sceneObject = fx;
+        var there = new Vector3(-5, 2, 0);
+        fx.Transform.Position = there;
+        Host.RunFrames(40);
+        Assert.False(next.IsDeleted); // the old flight's end does not give the new use back
+        Assert.Equal(there, fx.Transform.Position); // nor drag it along the old path
+        next.RecycleMe();
+
+        // A target that is not the effect's own object is no pooled part of it: it goes on to the point.
+        var widget = Obj();
+        var carried = pool.SpawnObject();
+        TweenHelper.DoMoveToAndDestroy(widget, carried, new Vector3(3, 0, 0), 0.5f);
+        Host.RunFrames(5);
+        carried.DeleteEffect(true);
+        Host.RunFrames(40);
+        Assert.Equal(new Vector3(3, 0, 0), widget.Position);
+        Assert.Equal(0, log.Count(LogLevel.Error, "given back twice")); // nor is either gone effect given back again
+    }
 }
