@@ -48,6 +48,35 @@ public class StateMachineTests : BootedClient
     }
 
     [Fact]
+    public void A_switch_made_while_the_state_left_exits_waits_for_its_own_level()
+    {
+        Scripts["Refactoring/Core/main"] += """
+
+            Game.Fight.OnUniSelectAndCreateRoleStateExit = function()
+              Trace("Fight.OnUniSelectAndCreateRoleStateExit")
+              VarnikGame.GameStateManager.Instance:SwitchTo('Login')
+            end
+            """;
+        Boot();
+        Level();
+        States.SwitchTo("UniSelectAndCreateRoleState");
+        Level();
+        States.SwitchTo("GamePlay");
+        Level();
+        // Role selection has left and switched on to login, whose level is yet to come: game play,
+        // entered in between, still waits to exit.
+        Assert.IsType<LoginState>(States.RunningState);
+        Assert.True(States.IsTransition);
+        Assert.True(States.IsGamePlayState);
+        TakeTrace();
+        Level();
+        Assert.Contains("PM.OnExit", TakeTrace());
+        Assert.False(States.IsTransition);
+        Assert.False(States.IsGamePlayState);
+        Assert.False(NetworkManager.Instance!.Paused);
+    }
+
+    [Fact]
     public void A_reload_without_a_switch_gives_the_current_state_every_level_event()
     {
         Boot();

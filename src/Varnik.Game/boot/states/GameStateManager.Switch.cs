@@ -38,20 +38,27 @@ public partial class GameStateManager
             currentState?.OnLevelFinish();
     }
 
-    /// <summary>The new level's scene has loaded: the state being left exits now; otherwise the current state's old level is gone.</summary>
+    /// <summary>
+    /// The new level's scene has loaded: the state being left exits now; otherwise the current
+    /// state's old level is gone. A switch made while the state being left exits waits for the
+    /// level of the state it enters.
+    /// </summary>
     public void OnLevelLoaded()
     {
         LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnLevelLoaded isTransition {0}", isTransition ? "true" : "false");
         if (isTransition)
         {
-            if (previousState is { } leaving)
+            var leaving = previousState;
+            previousState = null;
+            isTransition = false;
+            LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnLevelLoaded isTransition set false");
+            if (leaving is not null)
             {
                 leaving.OnLevelUnloaded();
                 leaving.OnExit();
-                previousState = null;
+                if (isTransition)
+                    return;
             }
-            isTransition = false;
-            LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnLevelLoaded isTransition set false");
         }
         else
         {
