@@ -40,8 +40,8 @@ public partial class GameStateManager
 
     /// <summary>
     /// The new level's scene has loaded: the state being left exits now; otherwise the current
-    /// state's old level is gone. A switch made while the state being left exits waits for the
-    /// level of the state it enters.
+    /// state's old level is gone. A switch made meanwhile (while the state being left exits, or the
+    /// current one unloads its old level) waits for the level of the state it enters.
     /// </summary>
     public void OnLevelLoaded()
     {
@@ -56,15 +56,14 @@ public partial class GameStateManager
             {
                 leaving.OnLevelUnloaded();
                 leaving.OnExit();
-                if (isTransition)
-                    return;
             }
         }
         else
         {
             currentState?.OnLevelUnloaded();
         }
-        currentState?.OnLevelLoaded();
+        if (!isTransition)
+            currentState?.OnLevelLoaded();
     }
 
     /// <summary>The map around the player has streamed in.</summary>
