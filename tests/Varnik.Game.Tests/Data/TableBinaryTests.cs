@@ -41,6 +41,9 @@ public class TableBinaryTests
         Assert.True(table.CreateRecord(1).set(1, (object)table));
         Assert.Equal(0, table.serialize(new DataBuffer()));
         Assert.False(table.SortSaveData(new DataBuffer(), true));
+        // Its log text and text form mark where the table holds itself instead of spelling it out again.
+        Assert.Equal("{ID:INT*SUB:TABLE*}{[1][{...}]}", table.ToString());
+        Assert.True(table.SaveTable(new MemoryStream(), System.Text.Encoding.UTF8, true));
 
         var schema = new FieldIndex();
         schema.SetField("SELF", FIELD_TYPE.FIELD_RECORD, 0);
