@@ -203,6 +203,13 @@ public class DataLogTests
             dashes,
         ], centre.Log.Lines);
 
+        // A bag that holds itself lists the entry once and is not dumped again below it.
+        centre.Log.Lines.Clear();
+        var loop = new NiceData();
+        loop.set("me", loop);
+        loop.dump("loop");
+        Assert.Equal([dashes, "loop", "[NICEDATA]:[me] = NiceData", dashes], centre.Log.Lines);
+
         centre.Log.Lines.Clear();
         var small = new ArrayNiceData { mDataArray = ["a", null] };
         small.dump("");

@@ -32,4 +32,43 @@ public class TableBinaryTests
         Assert.Equal(0, new NiceTable().serialize(buffer));
         Assert.Equal(0, buffer.tell());
     }
+    [Fact]
+    public void A_table_or_record_held_inside_itself_is_refused_instead_of_written_for_ever()
+    {
+        var table = new NiceTable();
+        table.SetField("ID", FIELD_TYPE.FIELD_INT, 0);
+        table.SetField("SUB", FIELD_TYPE.FIELD_TABLE, 1);
+        Assert.True(table.CreateRecord(1).set(1, (object)table));
+        Assert.Equal(0, table.serialize(new DataBuffer()));
+        Assert.False(table.SortSaveData(new DataBuffer(), true));
+        // Its log text and text form mark where the table holds itself instead of spelling it out again.
+        Assert.Equal("{ID:INT*SUB:TABLE*}{[1][{...}]}", table.ToString());
+        Assert.True(table.SaveTable(new MemoryStream(), System.Text.Encoding.UTF8, true));
+
+        var schema = new FieldIndex();
+        schema.SetField("SELF", FIELD_TYPE.FIELD_RECORD, 0);
+        var record = new DataRecord(null, schema);
+        Assert.True(record.set(0, (object)record));
+        Assert.False(new DataBuffer().saveRecord(record));
+
+        var bag = new NiceData();
+        bag.set("self", bag);
+        Assert.Same(bag, bag.mDataMap["self"]);
+        Assert.False(bag.serialize(new DataBuffer()));
+
+        // Nesting that is only deep, not circular, still writes and reads back.
+        var outer = new NiceTable();
+        outer.SetField("ID", FIELD_TYPE.FIELD_INT, 0);
+        outer.SetField("SUB", FIELD_TYPE.FIELD_TABLE, 1);
+        var inner = Samples.IdName();
+        inner.CreateRecord(7).set(1, "a");
+        Assert.True(outer.CreateRecord(1).set(1, (object)inner));
+        var buffer = new DataBuffer();
+        Assert.True(outer.serialize(buffer) > 0);
+        buffer.seek(0);
+        var back = new NiceTable();
+        Assert.True(back.restore(buffer));
+        var sub = Assert.IsType<NiceTable>(back.GetRecord(1)!.GetDataList()![1]);
+        Assert.Equal("a", sub.GetRecord(7)!.getString("NAME"));
+    }
 }

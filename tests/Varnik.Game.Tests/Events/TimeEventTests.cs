@@ -52,6 +52,23 @@ public class TimeEventTests
     }
 
     [Fact]
+    public void A_wait_of_no_number_fires_in_the_next_step_as_a_wait_in_the_past_does()
+    {
+        using var centre = new Centre();
+        var none = centre.Start<Probe>("A");
+        none.WaitTime(float.NaN);
+        var past = centre.Start<Probe>("A");
+        past.WaitTime(-3);
+        var later = centre.Start<Probe>("A");
+        later.WaitTime(5);
+        centre.Self.Process(0f);
+        Assert.Equal(["timeout"], none.Calls);
+        Assert.Equal(["timeout"], past.Calls);
+        Assert.Empty(later.Calls);
+        Assert.Contains(centre.Log.Lines, l => l.Contains("wait of no number"));
+    }
+
+    [Fact]
     public void Finishing_stops_waits_and_updates_and_a_wait_made_while_firing_waits_for_the_next_step()
     {
         using var centre = new Centre();

@@ -48,6 +48,67 @@ public class StateMachineTests : BootedClient
     }
 
     [Fact]
+    public void A_switch_made_while_the_state_left_exits_waits_for_its_own_level()
+    {
+        Scripts["Refactoring/Core/main"] += """
+
+            Game.Fight.OnUniSelectAndCreateRoleStateExit = function()
+              Trace("Fight.OnUniSelectAndCreateRoleStateExit")
+              VarnikGame.GameStateManager.Instance:SwitchTo('Login')
+            end
+            """;
+        Boot();
+        Level();
+        States.SwitchTo("UniSelectAndCreateRoleState");
+        Level();
+        States.SwitchTo("GamePlay");
+        Level();
+        // Role selection has left and switched on to login, whose level is yet to come: game play,
+        // entered in between, still waits to exit.
+        Assert.IsType<LoginState>(States.RunningState);
+        Assert.True(States.IsTransition);
+        Assert.True(States.IsGamePlayState);
+        TakeTrace();
+        Level();
+        Assert.Contains("PM.OnExit", TakeTrace());
+        Assert.False(States.IsTransition);
+        Assert.False(States.IsGamePlayState);
+        Assert.False(NetworkManager.Instance!.Paused);
+    }
+
+    [Fact]
+    public void A_switch_made_while_a_reloaded_state_unloads_its_old_level_waits_for_its_own_level()
+    {
+        Boot();
+        Level();
+        States.SwitchTo("GamePlay");
+        States.SwitchTo("GamePlay", 1001.0, 0.0, 0.0, 0.0);
+        Level();
+        Lua("Game.ProtoManager.OnLevelUnloaded = function() VarnikGame.GameStateManager.Instance:SwitchTo('Login') end");
+        States.SwitchTo("GamePlay", 1002.0, 0.0, 0.0, 0.0);
+        var (debug, mute) = (LogMgr.isDebug, LogMgr.mute);
+        (LogMgr.isDebug, LogMgr.mute) = (true, false); // the states' own lines tell which of them heard the load
+        try
+        {
+            Level();
+            // Login is entered, but the level just loaded is game play's: login hears of its own only.
+            Assert.IsType<LoginState>(States.RunningState);
+            Assert.True(States.IsTransition);
+            Assert.False(Log.Contains(Varnik.Engine.LogLevel.Info, "LoginState on level loaded"));
+            Lua("Game.ProtoManager.OnLevelUnloaded = nil");
+            Level();
+            Assert.True(Log.Contains(Varnik.Engine.LogLevel.Info, "LoginState on level loaded"));
+        }
+        finally
+        {
+            (LogMgr.isDebug, LogMgr.mute) = (debug, mute);
+        }
+        Assert.False(States.IsTransition);
+        Assert.False(States.IsGamePlayState);
+        Assert.False(NetworkManager.Instance!.Paused);
+    }
+
+    [Fact]
     public void A_reload_without_a_switch_gives_the_current_state_every_level_event()
     {
         Boot();

@@ -38,26 +38,32 @@ public partial class GameStateManager
             currentState?.OnLevelFinish();
     }
 
-    /// <summary>The new level's scene has loaded: the state being left exits now; otherwise the current state's old level is gone.</summary>
+    /// <summary>
+    /// The new level's scene has loaded: the state being left exits now; otherwise the current
+    /// state's old level is gone. A switch made meanwhile (while the state being left exits, or the
+    /// current one unloads its old level) waits for the level of the state it enters.
+    /// </summary>
     public void OnLevelLoaded()
     {
         LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnLevelLoaded isTransition {0}", isTransition ? "true" : "false");
         if (isTransition)
         {
-            if (previousState is { } leaving)
+            var leaving = previousState;
+            previousState = null;
+            isTransition = false;
+            LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnLevelLoaded isTransition set false");
+            if (leaving is not null)
             {
                 leaving.OnLevelUnloaded();
                 leaving.OnExit();
-                previousState = null;
             }
-            isTransition = false;
-            LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnLevelLoaded isTransition set false");
         }
         else
         {
             currentState?.OnLevelUnloaded();
         }
-        currentState?.OnLevelLoaded();
+        if (!isTransition)
+            currentState?.OnLevelLoaded();
     }
 
     /// <summary>The map around the player has streamed in.</summary>

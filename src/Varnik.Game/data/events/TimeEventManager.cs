@@ -43,9 +43,18 @@ public abstract partial class TimeEventManager
     /// <summary>The clock, in seconds.</summary>
     public abstract float GetNowTime();
 
-    /// <summary>Requests <see cref="tEvent.DoOverTime"/> once the clock reaches now + seconds; supersedes an earlier wait.</summary>
+    /// <summary>
+    /// Requests <see cref="tEvent.DoOverTime"/> once the clock reaches now + seconds; supersedes an
+    /// earlier wait. A wait of no number (NaN) is reported and counts as 0: it has no place among
+    /// the due times, and would otherwise fire only once every wait listed before it has.
+    /// </summary>
     public void OnWaitEvent(tEvent evt, float timeSecond)
     {
+        if (float.IsNaN(timeSecond))
+        {
+            EventCenter.Log(LOG_LEVEL.ERROR, "[" + evt.GetEventInfo() + "] wait of no number, taken as 0 s");
+            timeSecond = 0;
+        }
         var now = GetNowTime();
         evt.mWaitTimeFlag++;
         mWillWaitEventList.Add(new WaitTimeEventData { mWaitEvent = evt, mWaitTime = now + timeSecond, mFlag = evt.mWaitTimeFlag });

@@ -13,7 +13,9 @@ public class RecordFieldInfo : BaseFieldInfo
     public override bool get(object?[] values, out string value) { value = ""; return false; }
 
     /// <summary>An empty slot and a record without schema both write flag 0, so a loaded table can be saved again.</summary>
-    public override bool serialize(object? value, DataBuffer buffer)
+    public override bool serialize(object? value, DataBuffer buffer) => Nesting.Write(value, buffer, WriteRecord);
+
+    private static bool WriteRecord(object? value, DataBuffer buffer)
     {
         var record = value as DataRecord;
         var schema = record?.GetFieldIndex();
@@ -90,7 +92,9 @@ public class TableFieldInfo : BaseFieldInfo
     /// An empty slot and a table without columns or records (what an empty slot reads back as) both
     /// write flag 0, so a loaded table can be saved again.
     /// </summary>
-    public override bool serialize(object? value, DataBuffer buffer)
+    public override bool serialize(object? value, DataBuffer buffer) => Nesting.Write(value, buffer, WriteTable);
+
+    private static bool WriteTable(object? value, DataBuffer buffer)
     {
         if (value is not NiceTable table || !table.GetField().Ready && table.GetRecordCount() == 0)
         {

@@ -132,21 +132,39 @@ public partial class NiceTable
         mRecordMap[newKey] = record;
     }
 
-    /// <summary>{schema} then {[v][v]...} per record; for logs.</summary>
+    // The tables whose text is being made on this thread, outermost first.
+    [ThreadStatic]
+    private static List<NiceTable>? sInText;
+
+    /// <summary>
+    /// {schema} then {[v][v]...} per record; for logs. A table met again inside its own text is
+    /// written {...}, so a table that holds itself has a text.
+    /// </summary>
     public override string ToString()
     {
-        var text = new StringBuilder("{").Append(mFieldIndex).Append('}');
-        foreach (var record in mRecordMap.Values)
+        var inText = sInText ??= [];
+        if (inText.Contains(this))
+            return "{...}";
+        inText.Add(this);
+        try
         {
-            var list = record.GetDataList();
-            if (list == null)
-                continue;
-            text.Append('{');
-            foreach (var v in list)
-                text.Append('[').Append(NumberText.OfValue(v)).Append(']');
-            text.Append('}');
+            var text = new StringBuilder("{").Append(mFieldIndex).Append('}');
+            foreach (var record in mRecordMap.Values)
+            {
+                var list = record.GetDataList();
+                if (list == null)
+                    continue;
+                text.Append('{');
+                foreach (var v in list)
+                    text.Append('[').Append(NumberText.OfValue(v)).Append(']');
+                text.Append('}');
+            }
+            return text.ToString();
         }
-        return text.ToString();
+        finally
+        {
+            inText.RemoveAt(inText.Count - 1);
+        }
     }
 
     public void Log(string info) => LOG.log(info);

@@ -51,7 +51,9 @@ public class NiceDataFieldInfo : BaseFieldInfo
     public override bool get(object?[] values, out float value) { value = 0; return false; }
     public override bool get(object?[] values, out string value) { value = ""; return false; }
 
-    public override bool serialize(object? value, DataBuffer buffer)
+    public override bool serialize(object? value, DataBuffer buffer) => Nesting.Write(value, buffer, WriteBag);
+
+    private static bool WriteBag(object? value, DataBuffer buffer)
     {
         if (value is not tNiceData bag)
         {

@@ -62,10 +62,19 @@ internal static class NiceDataCodec
         return true;
     }
 
+    // The bags being dumped on this thread, outermost first.
+    [ThreadStatic]
+    private static List<NiceData>? sInDump;
+
+    /// <summary>Logs the entries and dumps nested bags below them; a bag met again inside its own dump is not dumped again.</summary>
     public static void Dump(NiceData bag, string? info)
     {
         if (!CommonParam.LogToFile)
             return;
+        var inDump = sInDump ??= [];
+        if (inDump.Contains(bag))
+            return;
+        inDump.Add(bag);
         NiceData.subLayer++;
         try
         {
@@ -90,6 +99,7 @@ internal static class NiceDataCodec
         finally
         {
             NiceData.subLayer--;
+            inDump.RemoveAt(inDump.Count - 1);
         }
     }
 }
