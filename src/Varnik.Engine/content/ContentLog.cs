@@ -17,6 +17,9 @@ public static class ContentLog
     {
         ContentError => e.Message,
         System.Text.Json.JsonException json => $"{source}: line {json.LineNumber + 1}: {json.Message}",
+        // Text that is not whole UTF-16 (half a surrogate pair) fails only when it is read, or a member is looked up past it.
+        InvalidOperationException when e.TargetSite?.Module.Assembly == typeof(System.Text.Json.JsonDocument).Assembly
+            => $"{source}: not JSON: {e.Message}",
         // A constructor or property setter of a content type failed while the file was read.
         _ => $"{source}: a content type failed while being read: {e.GetType().Name}: {e.Message}",
     });

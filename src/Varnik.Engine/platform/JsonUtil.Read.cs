@@ -10,7 +10,7 @@ public static partial class JsonUtil
     {
         foreach (var field in FieldsOf(type))
         {
-            if (!element.TryGetProperty(field.Name, out var member))
+            if (!TryGetMember(element, field.Name, out var member))
                 continue;
             if (TryRead(member, field.FieldType, 1, out var value))
                 field.SetValue(target, value);
@@ -56,7 +56,7 @@ public static partial class JsonUtil
             return false;
         foreach (var field in FieldsOf(type))
         {
-            if (e.TryGetProperty(field.Name, out var member) && TryRead(member, field.FieldType, depth + 1, out var v))
+            if (TryGetMember(e, field.Name, out var member) && TryRead(member, field.FieldType, depth + 1, out var v))
                 field.SetValue(target, v);
         }
         value = target;
@@ -86,6 +86,29 @@ public static partial class JsonUtil
         catch (InvalidOperationException)
         {
             return null;
+        }
+    }
+
+    /// <summary>
+    /// The named member of an object, the last when it is there twice. A member whose name holds half
+    /// of a surrogate pair is passed over: the plain look-up cannot get past one, so then each name is read.
+    /// </summary>
+    internal static bool TryGetMember(JsonElement obj, string name, out JsonElement value)
+    {
+        try
+        {
+            return obj.TryGetProperty(name, out value);
+        }
+        catch (InvalidOperationException)
+        {
+            var found = false;
+            value = default;
+            foreach (var member in obj.EnumerateObject())
+            {
+                if (NameOf(member) == name)
+                    (found, value) = (true, member.Value);
+            }
+            return found;
         }
     }
 
@@ -174,9 +197,9 @@ public static partial class JsonUtil
         if (e.ValueKind != JsonValueKind.Object)
             return false;
         float C(string name, float fallback) =>
-            e.TryGetProperty(name, out var c) && c.ValueKind == JsonValueKind.Number && FitFloat(c, out var f) ? f : fallback;
+            TryGetMember(e, name, out var c) && c.ValueKind == JsonValueKind.Number && FitFloat(c, out var f) ? f : fallback;
         byte B(string name, byte fallback) =>
-            e.TryGetProperty(name, out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetByte(out var b) ? b : fallback;
+            TryGetMember(e, name, out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetByte(out var b) ? b : fallback;
         value = type switch
         {
             _ when type == typeof(Vector2) => new Vector2(C("x", 0), C("y", 0)),

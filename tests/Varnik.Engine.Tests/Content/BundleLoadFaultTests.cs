@@ -143,6 +143,40 @@ public class BundleLoadFaultTests : EngineTest
         Assert.Contains($"odd:a/x: {problem}", Assert.Single(Host.Errors));
     }
 
+    /// <summary>Beyond a fields object, a member so named cannot be passed over (no member can be looked up past it): the file is not JSON, not a content type's failure.</summary>
+    [Theory]
+    [InlineData(AssetKind.Data, """{"type":"Sample","\ud800":1,"fields":{"count":5}}""")]
+    [InlineData(AssetKind.Data, """{"type":"Sample","fields":{"first":{"\ud800":1,"x":2}}}""")]
+    [InlineData(AssetKind.Template, """{"objects":[{"name":"a","\ud800":1}]}""")]
+    public void AMemberNamedWithHalfASurrogatePairWhereMembersAreLookedUpIsNotJson(AssetKind kind, string json)
+    {
+        var bundle = Bundle.Open(BundleFileWriter.Write([new("a/x", kind, Encoding.UTF8.GetBytes(json))], false), "odd")!;
+        Assert.Null(bundle.Load("x"));
+        Assert.StartsWith("odd:a/x: not JSON: ", Assert.Single(Host.Errors));
+    }
+
+    /// <summary>Whole text, escaped or not, empty or outside ASCII (a pair of escapes is one character), reads as written in every reader.</summary>
+    [Theory]
+    [InlineData("\"\"", "")]
+    [InlineData("\"\\ud83d\\ude00 \\u00e9\\\"\\n\"", "\U0001F600 \u00e9\"\n")]
+    [InlineData("\"h\u00e9llo \u6f22\"", "h\u00e9llo \u6f22")]
+    public void WholeTextReadsAsWrittenInEveryReader(string literal, string expected)
+    {
+        var bundle = Bundle.Open(BundleFileWriter.Write(
+        [
+            new("a/x.asset", AssetKind.Data, Encoding.UTF8.GetBytes($$$"""{"type":"Sample","fields":{"text":{{{literal}}}}}""")),
+            new("a/y.prefab", AssetKind.Template, Encoding.UTF8.GetBytes($$$"""{"objects":[{"name":{{{literal}}}}]}""")),
+        ], false), "whole")!;
+        Assert.Equal(expected, bundle.Load<Sample>("x")!.text);
+        Assert.Equal(expected, bundle.Load<Template>("y")!.Root.Name);
+        var manifest = BundleManifest.FromJson("m", Encoding.UTF8.GetBytes($$$"""{"bundles":[{"name":{{{literal}}},"hash":"1","dependencies":[{{{literal}}}]}]}"""), out _)!;
+        Assert.Equal(expected, Assert.Single(manifest.BundleNames()));
+        var variants = Varnik.Engine.Graphics.ShaderVariantCollection.FromJson("v", Encoding.UTF8.GetBytes($$$"""{"variants":[{"shader":{{{literal}}},"pass":{{{literal}}},"keywords":[{{{literal}}}]}]}"""), out _)!;
+        var variant = Assert.Single(variants.Variants);
+        Assert.Equal((expected, expected, expected), (variant.Shader, variant.Pass, Assert.Single(variant.Keywords)));
+        Assert.Empty(Host.Errors);
+    }
+
     [Fact]
     public void AMemberNamedWithHalfASurrogatePairIsPassedOver()
     {

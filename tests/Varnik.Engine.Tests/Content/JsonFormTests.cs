@@ -131,7 +131,7 @@ public class JsonFormTests
     [InlineData("""{"type":"Sample","records":[{"id":1,"type":"Stage"},{"id":1,"type":"Track"}]}""", "records[1].id")]
     [InlineData("""{"type":"Sample","fields":{"offset":[1,2,3]}}""", "fields.offset")]
     [InlineData("""{"type":"Sample","fields":{"count":1,}""", "line")]
-    [InlineData("""{"type":"Sample","records":[{"id":1,"type":"Bomb"}]}""", "boom")]
+    [InlineData("""{"type":"Sample","records":[{"id":1,"type":"Bomb"}]}""", "a content type failed while being read: InvalidOperationException: boom")]
     public void DamagedContentGivesOneErrorNamingTheFileAndField(string json, string field)
     {
         var errors = new List<string>();

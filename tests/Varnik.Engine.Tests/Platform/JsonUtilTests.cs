@@ -109,6 +109,14 @@ public class JsonUtilTests
         Assert.Equal(JsonUtil.ToJson(fresh), JsonUtil.ToJson(r));
     }
 
+    /// <summary>A member whose name is half a surrogate pair is one no field has: passed over wherever it stands, the others still read.</summary>
+    [Fact]
+    public void A_member_named_with_half_a_surrogate_pair_is_passed_over()
+    {
+        var r = JsonUtil.FromJson<Record>("{\"name\":\"x\",\"ratio\":2,\"\\ud800\":1,\"single\":{\"id\":4,\"\\udc00\":1},\"offset\":{\"x\":1,\"\\ud800\":0,\"y\":2},\"name\":\"y\"}")!;
+        Assert.Equal(("y", 2f, 4, new Vector3(1, 2, 0)), (r.name, r.ratio, r.single!.id, r.offset));
+    }
+
     [Fact]
     public void A_channel_past_any_float_reads_as_a_missing_one() =>
         Assert.Equal(new Vector3(0f, 2f, 0f), JsonUtil.FromJson<Record>("{\"offset\":{\"x\":1e39,\"y\":2}}")!.offset);

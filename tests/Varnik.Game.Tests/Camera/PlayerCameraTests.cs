@@ -378,6 +378,26 @@ public class PlayerCameraTests : HostedTest
         Assert.True(Vector3.Distance(new Vector3(0, 1, 14), Position) < 1e-3f, $"at {Position}");
     }
 
+    /// <summary>One frame of easing at 30 a second: a step of the speed over 30, the preset's once within it; a preset that is no number leaves the camera's own.</summary>
+    [Theory]
+    [InlineData(43f, 30f, 60f, 59f)]
+    [InlineData(43f, 30f, 30f, 31f)]
+    [InlineData(43f, 30f, 43.5f, 43f)]
+    [InlineData(43f, float.PositiveInfinity, 60f, 43f)]
+    [InlineData(50f, 30f, 49.5f, 50f)]
+    [InlineData(float.NaN, 30f, 60f, 60f)]
+    [InlineData(float.PositiveInfinity, 30f, 60f, 60f)]
+    public void One_frame_of_the_field_of_view_eases_toward_the_presets_and_one_that_is_not_a_number_is_kept_out(float preset, float speed, float start, float expected)
+    {
+        player.cameraDataList[0].cameraDataList[0].cameraFieldOfView = preset;
+        player.envVar!.cameraFOVChangeSpeed = speed;
+        var camera = player.Camera!;
+        camera.FieldOfView = start;
+        Frames(1);
+        Assert.Equal(expected, camera.FieldOfView, 3);
+        Assert.Empty(Host.Errors);
+    }
+
     [Fact]
     public void A_field_of_view_speed_from_the_tuning_that_is_not_a_number_sets_the_presets_at_once()
     {

@@ -51,23 +51,33 @@ public class SkillButtonTests : InputWorld
         Assert.True(InputMgr.GetLatestInputTimeWithInputType(VarnikGame.InputManager.InputType.UIInput) > 0);
     }
 
-    [Fact]
-    public void A_long_press_whose_script_fails_is_called_once_for_the_hold_not_every_frame()
+    /// <summary>
+    /// Held 1.5 s twice: the long press fires once a hold and again on the next, also when its script
+    /// fails (its failure logged each time), and the release after it is still heard as long.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_long_press_fires_once_a_hold_and_again_on_the_next_also_when_its_script_fails(bool fails)
     {
         var button = Button();
-        var r = lua.DoString("""
-            longs = 0
-            return function(s) longs = longs + 1 error("long press broke") end
-            """, "failing");
-        button.SetLuaPointerCallback(pointerTable(), null, null, (LuaFunction)r[0]!);
+        var r = lua.DoString($$"""
+            return function(s, o) calls[#calls + 1] = "down" end,
+              function(s, o, long) calls[#calls + 1] = "up:" .. tostring(long) end,
+              function(s) calls[#calls + 1] = "long" {{(fails ? "error('long press broke')" : "")}} end
+            """, "hold");
+        button.SetLuaPointerCallback(pointerTable(), (LuaFunction)r[0]!, (LuaFunction)r[1]!, (LuaFunction)r[2]!);
 
         using var log = new LogCapture { FailOnError = false };
-        Press(At);
-        Host.RunFrames(45); // 1.5 s
-        Release(At);
-        Assert.Equal(1L, Convert.ToInt64(lua.GetGlobal("longs")));
-        Assert.False(button.LongPressTimerRunning);
-        Assert.Single(log.Errors, e => e.Message.Contains("long press broke"));
+        for (var hold = 0; hold < 2; hold++)
+        {
+            Press(At);
+            Host.RunFrames(45);
+            Release(At);
+            Assert.False(button.LongPressTimerRunning);
+        }
+        Assert.Equal("down long up:true down long up:true", Calls());
+        Assert.Equal(fails ? 2 : 0, log.Errors.Count(e => e.Message.Contains("long press broke")));
     }
 
     [Fact]

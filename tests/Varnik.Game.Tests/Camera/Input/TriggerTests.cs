@@ -167,7 +167,7 @@ public class TriggerTests : InputWorld
         Press(At);
         Release(At);
         Assert.Equal(1, below.Count);
-        Assert.Contains(log.Errors, e => e.Message.Contains("window script broke"));
+        Assert.Single(log.Errors, e => e.Message.Contains("window script broke"));
     }
 
     [Fact]
@@ -210,6 +210,10 @@ public class TriggerTests : InputWorld
         Release(At);
         Assert.Equal(1, Calls);
         Assert.Single(log.Errors, e => e.Message.Contains("hold script broke"));
+        Press(At);
+        Host.RunFrames(45);
+        Release(At);
+        Assert.Equal(2, Calls);
     }
 
     [Fact]
