@@ -234,6 +234,11 @@ public class LookEffectsTests : AssetWorld
         Assert.Equal(1, effects.GhostOn);
         effects.SwitchGhostShape(false, 0, 0, null);
         Assert.Equal(0, effects.GhostOn);
+
+        // A switch-off with no request on owes nothing to the next request.
+        effects.SwitchGhostShape(false, 0, 0, null);
+        effects.SwitchGhostShape(true, 0.2f, 0.5f, null);
+        Assert.Equal(1, effects.GhostOn);
     }
 
     [Fact]

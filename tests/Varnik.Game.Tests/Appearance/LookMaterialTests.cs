@@ -86,6 +86,13 @@ public class LookMaterialTests : HostedTest
         Assert.True(baked.IsNone());
         Assert.True(second.IsNone());
         Assert.Empty(node.SnapshotMeshs);
+
+        // A node given back mid-break frees its baked pose too.
+        node.StartDrawMesh();
+        var third = node.SnapshotMeshs.Values.Single();
+        node.RemoveAllLoadStates();
+        Host.RunFrames(1);
+        Assert.True(third.IsNone());
     }
 
     [Fact]

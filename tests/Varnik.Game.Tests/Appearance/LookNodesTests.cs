@@ -178,6 +178,17 @@ public class LookNodesTests : AssetWorld
         LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"));
         Assert.Equal(AppearanceIdentity.Actor, look.RootIdentity);
 
+        // The shown body asked for again with no skeleton (a body row not found) or without paths: its
+        // skeleton goes, and so does the root.
+        foreach (var request in new[] { Node(AppearanceIdentity.Actor, "", ""), Node(AppearanceIdentity.Actor, "") })
+        {
+            LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"));
+            LoadAndWait(request);
+            Assert.Equal((null, false), shown[^1]);
+            Assert.Equal(AppearanceIdentity.None, look.RootIdentity);
+            Assert.Null(look.RootTransform);
+        }
+
         int calls = shown.Count;
         look.LoadNodes([]);
         Host.RunFrames(3);

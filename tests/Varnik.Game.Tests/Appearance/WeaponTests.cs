@@ -1,6 +1,7 @@
 using TZK.Character;
 using Varnik.Engine;
 using Varnik.Engine.Animation;
+using Varnik.Engine.Pooling;
 using Varnik.Engine.Graphics;
 using VarnikGame.Entity;
 
@@ -91,5 +92,28 @@ public class WeaponTests : HostedTest
         Assert.Equal([steel], renderer.SharedMaterials);
         Assert.False(sword.IsActive);
         Assert.True(copy.IsNone());
+    }
+
+    [Fact]
+    public void A_weapon_given_back_to_the_pool_mid_fade_comes_out_whole_for_its_next_owner()
+    {
+        var renderer = new SceneObject("blade").AddComponent<MeshRenderer>();
+        renderer.Transform.SetParent(control.Transform, false);
+        var steel = new Material(BuiltinShaders.LitName) { Name = "steel" };
+        renderer.SharedMaterials = [steel];
+        var weapons = new WeaponCom();
+        weapons.OnInit([control], new Npc());
+        weapons.Fade(WeaponIdentity.Weapon_R, WeaponState.Default, 0.2f, new Material(BuiltinShaders.DissolveName), "_DissolveThreshold", null);
+        Host.RunFrames(2);
+
+        // What the pool does with a model given back, then the model's next use after the fade's time.
+        control.SceneObject.SendMessage(SpawnPool.DespawnedMessage);
+        control.SceneObject.SetActive(false);
+        Host.RunFrames(20);
+        control.SceneObject.SetActive(true);
+        sword.SetActive(true);
+        Host.RunFrames(3);
+        Assert.True(sword.IsActive);
+        Assert.Equal([steel], renderer.SharedMaterials);
     }
 }

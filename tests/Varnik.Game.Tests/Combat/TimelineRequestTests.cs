@@ -214,6 +214,18 @@ public class TimelineRequestTests : CombatTest
     }
 
     [Fact]
+    public void A_timeline_s_ghost_off_before_its_on_neither_keeps_the_trail_off_nor_leaves_it_running_past_the_finish()
+    {
+        var request = Play<SkillTimelineRequest>(Track(5), Cast(7, Main.UID, 0), Main);
+        var look = (AppearanceModifyCom)Main.GetCom(EntityComType.AppearanceModifier);
+        request.DoGhost(false, 0, 0, null);
+        request.DoGhost(true, 0.1f, 0.3f, null);
+        Assert.Equal(1, look.GhostOn);
+        request.OnFinished(Main.UID);
+        Assert.Equal(0, look.GhostOn);
+    }
+
+    [Fact]
     public void A_request_holds_its_cast_and_gives_it_back_when_recycled()
     {
         var ctx = Cast(7, Main.UID, 0);

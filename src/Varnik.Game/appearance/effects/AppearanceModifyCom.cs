@@ -228,12 +228,13 @@ public partial class AppearanceModifyCom
         shakeFlg = true;
     }
 
-    /// <summary>Nested requests: the trail runs while any is on.</summary>
+    /// <summary>Nested requests: the trail runs while any is on. A switch-off with none on does nothing.</summary>
     public void SwitchGhostShape(bool on, float cycle, float life, Material? material)
     {
         if (!on)
         {
-            ghostOn--;
+            if (ghostOn > 0)
+                ghostOn--;
             return;
         }
         genGhostCycle = cycle;

@@ -47,6 +47,10 @@ public partial class AppearanceXXCom
             UnloadAllNodes();
             return;
         }
+        // A root whose node came back without a skeleton (its body row not found) is no root: the look
+        // is reported without one rather than never.
+        if (rootIdentity != AppearanceIdentity.None && GetNode(rootIdentity)?.SkeletonTransform is null)
+            ForgetRoot();
         if (rootIdentity == AppearanceIdentity.None)
         {
             loadAppearanceCallback(null, false);
@@ -59,6 +63,14 @@ public partial class AppearanceXXCom
                 n.UpdateActive();
             loadAppearanceCallback(root.SceneObject, true);
         }
+    }
+
+    private void ForgetRoot()
+    {
+        rootIdentity = AppearanceIdentity.None;
+        rootTransform = null;
+        cachedHeadTipTransform = null;
+        cachedShenqiTransform = null;
     }
 
     public void AttachAppearanceIdentity(AppearanceIdentity identity, AppearanceIdentity parent)

@@ -73,10 +73,7 @@ public partial class AppearanceXXCom
         foreach (var node in nodesLoaded.Values)
             node.RemoveAllLoadStates();
         nodesLoaded.Clear();
-        rootIdentity = AppearanceIdentity.None;
-        rootTransform = null;
-        cachedHeadTipTransform = null;
-        cachedShenqiTransform = null;
+        ForgetRoot();
         ReleaseAttachedTreasures();
     }
 

@@ -224,9 +224,10 @@ public partial class AppearanceXXNode
         UnloadLoadedAsset(state);
     }
 
-    /// <summary>Parts go back first, the skeleton they hang on last.</summary>
+    /// <summary>Parts go back first, the skeleton they hang on last; a pose baked for a break goes with them.</summary>
     public void RemoveAllLoadStates()
     {
+        EndDrawMesh();
         for (int i = loadStates.Count - 1; i >= 0; i--)
         {
             if (loadStates[i].tag != 0)

@@ -71,6 +71,10 @@ public class WeaponFadeControl : Component
             material.SetFloat(materialPropName, value);
     }
 
+    // A weapon model given back to the pool ends its fade there: the next owner would have it hidden
+    // at its first frame.
+    public void OnDespawned() => Enabled = false;
+
     protected override void OnDisabled()
     {
         foreach (var (renderer, materials) in originalMatsDic)

@@ -260,8 +260,11 @@ public partial class SkillTimelineRequest : BaseSkillRequest
         Cameras?.FreezePlayerCameraPosition(false);
     }
 
+    // The timeline switches off only the trails it switched on, so that the finish can take back the rest.
     public override void DoGhost(bool on, float cycle, float shapeLife, Material? material)
     {
+        if (!on && ghosting <= 0)
+            return;
         ghosting += on ? 1 : -1;
         actor?.SwitchGhostShape(on, cycle, shapeLife, material);
     }
