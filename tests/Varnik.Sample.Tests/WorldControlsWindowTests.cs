@@ -150,8 +150,45 @@ public sealed partial class WorldControlsWindowTests() : WindowedSample("control
 
         var cast = $"sample: cast 1101 by {Hero} on {brute.Uid}";
         Assert.True(client.Try(cast, () => client.Click(1090, 650)), "the bolt: " + client.ReadLog());
-        Assert.True(client.WaitFor(() => BoltCovered(client.Shot()) >= 3, 2), "the bolt's button shows no cooldown");
-        Assert.True(client.WaitFor(() => BoltCovered(client.Shot()) == 0, 6), "the bolt's cooldown does not empty");
+        WatchTheBoltCoolDown();
+    }
+
+    /// <summary>
+    /// From the log line that starts the bolt's cooldown, shots one after another until the cover has
+    /// shown and gone. The cover sweeps off in a few seconds, so a slow shot or a slow frame on a
+    /// loaded machine finds it further on: each shot is held against the corners the time since
+    /// the start still leaves covered, never against a fixed count.
+    /// </summary>
+    private void WatchTheBoltCoolDown()
+    {
+        var line = new Regex(@"^(\d\d:\d\d:\d\d\.\d\d\d) info sample: slot 2 cools down for (\d+(?:\.\d+)?) s", RegexOptions.Multiline);
+        Assert.True(client.WaitFor(() => line.IsMatch(client.ReadLog()), 8), "the bolt's cast starts no cooldown: " + client.ReadLog());
+        // A click again after a slow echo may have cast once more: the last start counts.
+        var started = line.Matches(client.ReadLog())[^1];
+        var began = DateTime.UtcNow.Date + TimeSpan.ParseExact(started.Groups[1].Value, @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture);
+        if (began > DateTime.UtcNow.AddHours(1))
+            began = began.AddDays(-1);
+        var cooldown = double.Parse(started.Groups[2].Value, CultureInfo.InvariantCulture);
+        double Since() => (DateTime.UtcNow - began).TotalSeconds;
+
+        var shots = new List<(double From, double To, int Covered)>();
+        do
+        {
+            var from = Since();
+            var covered = BoltCovered(client.Shot());
+            shots.Add((from, Since(), covered));
+        }
+        while (!(shots[^1].Covered == 0 && shots.Any(s => s.Covered >= 2)) && Since() < cooldown + 6);
+
+        var seen = string.Join(", ", shots.Select(s => $"{s.Covered} in {s.From:F2}..{s.To:F2} s"));
+        // Two corners at least: one odd pixel over the button is no cover.
+        var first = shots.FindIndex(s => s.Covered >= 2);
+        Assert.True(first >= 0, $"the bolt's button shows no cooldown (corners covered in the shots after its start: {seen})");
+        // Shots before the first frame with the cover may show none; a frame may lag its shot a
+        // little, which only leaves more covered than the time says.
+        var early = shots.Where((s, i) => (i >= first || s.Covered > 0) && s.Covered < CornersStillCovered(s.To + 0.25, cooldown));
+        Assert.True(!early.Any(), $"the bolt's cooldown runs off before its {cooldown} s (corners covered in the shots after its start: {seen})");
+        Assert.True(shots[^1].Covered == 0, $"the bolt's cooldown does not empty (corners covered in the shots after its start: {seen})");
     }
 
     /// <summary>Holds the key for the time, lets go and waits for the hero to stand: the way it ran, in cells (about 100 a second).</summary>
@@ -269,9 +306,23 @@ public sealed partial class WorldControlsWindowTests() : WindowedSample("control
         return sum / count;
     }
 
-    /// <summary>How many of four points round the bolt's caption its cooldown mask covers.</summary>
-    private static int BoltCovered(SKBitmap shot) =>
-        new[] { (1062, 622), (1118, 622), (1062, 668), (1118, 668) }.Count(p => !IsAmber(shot.GetPixel(p.Item1, p.Item2)));
+    // Four points round the bolt's caption, and the middle of its button.
+    private static readonly (int X, int Y)[] BoltCorners = [(1062, 622), (1118, 622), (1062, 668), (1118, 668)];
+    private const int BoltX = 1090, BoltY = 650;
+
+    /// <summary>How many of the four points round the bolt's caption its cooldown mask covers.</summary>
+    private static int BoltCovered(SKBitmap shot) => BoltCorners.Count(p => !IsAmber(shot.GetPixel(p.X, p.Y)));
+
+    /// <summary>
+    /// How many of the four points the mask still covers this many seconds into the cooldown: it
+    /// sweeps off clockwise from the bottom as its fill runs from full to empty.
+    /// </summary>
+    private static int CornersStillCovered(double seconds, double cooldown)
+    {
+        var fill = 1 - seconds / cooldown;
+        // Degrees clockwise on the screen from straight down, with y growing downwards.
+        return BoltCorners.Count(p => (Math.Atan2(BoltX - p.X, p.Y - BoltY) * 180 / Math.PI + 360) % 360 / 360 < fill);
+    }
 
     private static bool IsAmber(SKColor c) => c.Red > 150 && c.Green is > 95 and < 170 && c.Blue < 90;
 

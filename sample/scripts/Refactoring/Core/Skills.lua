@@ -33,6 +33,7 @@ function M.OnHeroCast(spell)
   local slot = SlotOfSpell[spell]
   if slot == nil or M.Cooldowns[slot] == 0 then return end
   M.readyAt[slot] = Now() + M.Cooldowns[slot]
+  Say("slot " .. slot .. " cools down for " .. M.Cooldowns[slot] .. " s")
   local button = M.buttons and M.buttons[slot]
   if button then button:SkillBtnCDState(true, M.Cooldowns[slot], 1) end
 end
