@@ -439,33 +439,55 @@ public class WindowReentryTests : WindowTest
         Assert.Equal("Note0", Open()!.InstanceName); // nothing was left listed
     }
 
+    public static TheoryData<string, string, string, bool> RoleChangesInAHook()
+    {
+        var data = new TheoryData<string, string, string, bool>();
+        foreach (var firstOpen in new[] { false, true })
+        {
+            data.Add("Hide('Bag')", "", "", firstOpen);
+            data.Add("CloseCurrent('Bag')", "", "", firstOpen);
+            data.Add("Show('Bag')", "Bag", "", firstOpen);
+            data.Add("ShowNext('Shop')", "Shop", "Bag", firstOpen);
+            data.Add("Show('Shop')", "Shop", "", firstOpen);
+        }
+        return data;
+    }
+
     [Theory]
-    [InlineData("Hide('Bag')", "", false)]
-    [InlineData("CloseCurrent('Bag')", "", false)]
-    [InlineData("Show('Bag')", "Bag", true)]
-    [InlineData("ShowNext('Shop')", "Shop", true)]
-    public void A_full_window_whose_open_hook_changes_the_roles_ends_as_when_the_call_comes_after(string call, string current, bool bagOpen)
+    [MemberData(nameof(RoleChangesInAHook))]
+    public void A_full_window_whose_open_hook_changes_the_roles_ends_as_when_the_call_comes_after(string call, string current, string back, bool firstOpen)
     {
         Window("MainWindowX", PersistLevel.AlwaysExist);
         Window("Bag", PersistLevel.AlwaysExist, Hooks("Bag", onOpen: $"if Go then Go = false; VarnikGame.UIManager.Instance:{call} end"));
         Window("Shop");
         BootWindows();
         Manager.ShowMain();
-        Manager.Show("Bag");
         Host.RunFrames(3);
-        Manager.CloseCurrent("");
-        Host.RunFrames(3);
+        if (firstOpen)
+        {
+            // A template at hand arrives inside the first Show, whose hook then runs in there too.
+            AtOnce.Add("Bag");
+        }
+        else
+        {
+            // The template is loaded now, so its open hook runs inside the Show that asks for it.
+            Manager.Show("Bag");
+            Host.RunFrames(3);
+            Manager.CloseCurrent("");
+            Host.RunFrames(3);
+        }
         Lua("Go = true");
         Manager.Show("Bag");
         Host.RunFrames(3);
 
         Assert.Equal(current, Manager.GetCurrentWindowName());
-        Assert.Equal(bagOpen, Module.IsOpen("Bag"));
+        Assert.Equal(current == "Bag", Module.IsOpen("Bag") && !Hidden("Bag"));
         Assert.Equal(current != "", Hidden("MainWindowX"));
-        Assert.Equal(current == "Shop", bagOpen && Hidden("Bag"));
-        Manager.CloseCurrent("");
+        Manager.CloseCurrent(""); // back to the window it hid, or to the main window
         Host.RunFrames(3);
-        Assert.Equal(current == "Shop" ? "Bag" : "", Manager.GetCurrentWindowName());
+        Assert.Equal(back, Manager.GetCurrentWindowName());
+        Assert.Equal(back == "Bag", Module.IsOpen("Bag") && !Hidden("Bag"));
+        Assert.Equal(back != "", Hidden("MainWindowX"));
     }
 
     [Theory]
