@@ -8,15 +8,69 @@ public partial class UIManager
 {
     /// <summary>
     /// The template followed by a number, counted up from the list's length to the first name not
-    /// in use: a lower pop dismissed earlier would otherwise hand out a name still listed.
+    /// in use: a lower pop dismissed earlier would otherwise hand out a name still listed, and one
+    /// still opening (its hook presenting another of its template) the name it is opening under.
     /// </summary>
-    private static string InstanceName(string templateName, List<UILoadState> list)
+    private string InstanceName(string templateName, List<UILoadState> list)
     {
         for (var n = list.Count; ; n++)
         {
             var name = templateName + n.ToString(CultureInfo.InvariantCulture);
-            if (!list.Exists(s => s.InstanceName == name))
+            if (!list.Exists(s => s.InstanceName == name) && !openingPops.Exists(p => p.List == list && p.Instance == name))
                 return name;
+        }
+    }
+
+    /// <summary>
+    /// A pop whose open is under way. A loaded template's open hook runs before the pop is listed;
+    /// what the hook asks of the lists treats the pop as listed already, as it would be had the
+    /// hook's calls come after the open.
+    /// </summary>
+    private sealed class OpeningPop(List<UILoadState> list, string template, string instance)
+    {
+        public readonly List<UILoadState> List = list;
+        public readonly string Template = template;
+        public readonly string Instance = instance;
+
+        /// <summary>The list when the open began; pops listed since came later, so they are above this one.</summary>
+        public readonly UILoadState[] Earlier = list.ToArray();
+
+        /// <summary>Dismissed from inside its own open: its close is pending and it is never listed.</summary>
+        public bool Gone;
+    }
+
+    private readonly List<OpeningPop> openingPops = new();
+
+    /// <summary>The pop still opening on top of the stack: none when a pop listed since lies above it.</summary>
+    private OpeningPop? OpeningTop()
+    {
+        var p = openingPops.FindLast(o => !o.Gone && o.List == popWindows);
+        return p is not null && popWindows.TrueForAll(s => Array.IndexOf(p.Earlier, s) >= 0) ? p : null;
+    }
+
+    private List<OpeningPop> StillOpening(List<UILoadState> list, Predicate<OpeningPop> match) =>
+        openingPops.FindAll(o => !o.Gone && o.List == list && match(o));
+
+    /// <summary>Dismisses a pop still opening: its close waits a frame as every dismiss does.</summary>
+    private void Leave(OpeningPop p)
+    {
+        p.Gone = true;
+        CloseWindow(true, p.Instance, 0, true);
+    }
+
+    /// <summary>Opens the next instance of a template for a list; none when nothing opened or its own hook dismissed it.</summary>
+    private (UILoadState? State, OpeningPop Opening) OpenFor(List<UILoadState> list, string templateName, object?[]? args)
+    {
+        var opening = new OpeningPop(list, templateName, InstanceName(templateName, list));
+        openingPops.Add(opening);
+        try
+        {
+            var state = OpenListed(templateName, opening.Instance, args);
+            return (opening.Gone ? null : state, opening);
+        }
+        finally
+        {
+            openingPops.Remove(opening);
         }
     }
 
@@ -34,17 +88,17 @@ public partial class UIManager
         var top = popWindows.Count > 0 ? popWindows[^1] : null;
         var topWasHidden = top?.HideWhenFinish ?? false;
         SetHidden(top, true);
-        var earlier = popWindows.ToArray();
-        var state = OpenListed(templateName, InstanceName(templateName, popWindows), args);
+        var (state, opening) = OpenFor(popWindows, templateName, args);
         if (state is null)
         {
-            // Nothing opened: the top stays as it was.
-            SetHidden(top, topWasHidden);
+            // Nothing opened: the top stays as it was. One its own hook dismissed showed it again.
+            if (!opening.Gone)
+                SetHidden(top, topWasHidden);
             return null;
         }
         // The open hook of a loaded template runs in here and may present pops of its own: those
         // came later, so they stay above this one, which waits under them hidden.
-        var later = popWindows.FindIndex(p => Array.IndexOf(earlier, p) < 0);
+        var later = popWindows.FindIndex(p => Array.IndexOf(opening.Earlier, p) < 0);
         if (later >= 0)
         {
             popWindows.Insert(later, state);
@@ -62,7 +116,7 @@ public partial class UIManager
         UILoadState? listed = null;
         RoleChange(() =>
         {
-            listed = OpenListed(templateName, InstanceName(templateName, popAlongWindows), args);
+            listed = OpenFor(popAlongWindows, templateName, args).State;
             if (listed is not null)
                 popAlongWindows.Add(listed);
         });
@@ -95,7 +149,11 @@ public partial class UIManager
             var matched = false;
             if (string.IsNullOrEmpty(templateName))
             {
-                if (popWindows.Count > 0)
+                if (OpeningTop() is { } opening)
+                {
+                    Leave(opening);
+                }
+                else if (popWindows.Count > 0)
                 {
                     var top = popWindows[^1];
                     popWindows.RemoveAt(popWindows.Count - 1);
@@ -111,6 +169,11 @@ public partial class UIManager
                     matched = true;
                     popWindows.Remove(s);
                     Leave(s);
+                }
+                foreach (var p in StillOpening(popWindows, o => o.Template == templateName))
+                {
+                    matched = true;
+                    Leave(p);
                 }
             }
             if (string.IsNullOrEmpty(templateName) || matched)
@@ -132,7 +195,8 @@ public partial class UIManager
     {
         RoleChange(() =>
         {
-            if (popWindows.Count > 0)
+            // A pop still opening on top shows itself once listed.
+            if (popWindows.Count > 0 && OpeningTop() is null)
                 SetHidden(popWindows[^1], false);
         });
     }
@@ -143,14 +207,20 @@ public partial class UIManager
         {
             if (string.IsNullOrEmpty(instanceName))
                 return;
-            var s = popWindows.Find(p => p.InstanceName == instanceName);
-            if (s is null)
+            if (popWindows.Find(p => p.InstanceName == instanceName) is { } s)
+            {
+                popWindows.Remove(s);
+                Leave(s);
+            }
+            else if (StillOpening(popWindows, o => o.Instance == instanceName) is [var opening, ..])
+            {
+                Leave(opening);
+            }
+            else
             {
                 DismissInclusivePrecisely(instanceName);
                 return;
             }
-            popWindows.Remove(s);
-            Leave(s);
             ShowToppestPop();
         });
     }
@@ -166,13 +236,19 @@ public partial class UIManager
             CloseWindow(true, s.InstanceName, 0, true);
             popAlongWindows.Remove(s);
         }
+        foreach (var p in StillOpening(popAlongWindows, o => o.Template == templateName))
+            Leave(p);
     }
 
     public void DismissInclusivePrecisely(string instanceName)
     {
         var s = popAlongWindows.Find(p => p.InstanceName == instanceName);
         if (s is null)
+        {
+            if (StillOpening(popAlongWindows, o => o.Instance == instanceName) is [var opening, ..])
+                Leave(opening);
             return;
+        }
         CloseWindow(true, s.InstanceName, 0, true);
         popAlongWindows.Remove(s);
     }

@@ -90,14 +90,17 @@ public partial class UIManager
     /// so it is still made current before the error goes on: closing it gives the screen back.
     /// </summary>
     /// <remarks>
-    /// A loaded window's open hook runs inside the open and may change the roles itself (show
-    /// another full window, or close this one): the window is current while its hook runs, so such
-    /// a change treats it as it would after the open, and the change's outcome stands.
+    /// A window's open hook may run inside the open (the window was loaded, or its template was at
+    /// hand) and change the roles itself (show another full window, or close this one): the window
+    /// is current while its hook runs, so such a change treats it as it would after the open, and
+    /// the change's outcome stands.
     /// </remarks>
     private void OpenCurrent(string templateName, object?[]? args)
     {
         var loaded = Module._GetUIState(templateName);
         currentWindow = loaded;
+        if (loaded is null)
+            arrivingWindow = templateName;
         UILoadState? state;
         try
         {
@@ -105,12 +108,15 @@ public partial class UIManager
         }
         catch
         {
-            if (currentWindow == loaded)
+            if (Untouched(Module._GetUIState(templateName)))
                 SetCurrentWindow(Module._GetUIState(templateName));
             throw;
         }
-        if (currentWindow == loaded)
+        if (Untouched(state))
             SetCurrentWindow(state);
+
+        // No role changed while the window opened: it is current still, or not yet asked for.
+        bool Untouched(UILoadState? opened) => arrivingWindow == templateName || current == opened;
     }
 
     public void Close(string templateName, bool include)

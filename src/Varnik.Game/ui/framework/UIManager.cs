@@ -19,7 +19,32 @@ public partial class UIManager : TzkSingleton<UIManager>, IModule, IGameFlow
     public const string DeadWindowName = "ResurgenceWindow";
     public const string CommonPopPoolWindowName = "CommonPopPoolWindow";
 
-    private UILoadState? currentWindow;
+    private UILoadState? current;
+
+    /// <summary>A full window whose first open is under way, before the module has registered it.</summary>
+    private string? arrivingWindow;
+
+    /// <summary>
+    /// The full window now shown. One whose template is at hand arrives inside its first open, and
+    /// its open hook runs there: it is current already to what the hook asks of the roles.
+    /// </summary>
+    private UILoadState? currentWindow
+    {
+        get
+        {
+            if (current is null && arrivingWindow is not null && Module._GetUIState(arrivingWindow) is { } arrived)
+            {
+                current = arrived;
+                arrivingWindow = null;
+            }
+            return current;
+        }
+        set
+        {
+            current = value;
+            arrivingWindow = null;
+        }
+    }
     private UILoadState? hangingWindow;
     private UILoadState? mainWindow;
     private readonly List<UILoadState> popWindows = new();

@@ -78,6 +78,35 @@ public class UIEffectTests : WindowTest
         Assert.Equal(["landed"], TakeTrace()); // the script still hears of the landing, on time
     }
 
+    [Fact]
+    public void An_effect_reused_for_a_new_flight_in_the_frame_its_first_flight_lost_it_lands_once_per_flight()
+    {
+        BootWindows();
+        var lua = LuaManager.Instance!.State!;
+        var one = (Varnik.Lua.LuaFunction)lua.DoString("return function() Trace('one') end", "one")[0]!;
+        var two = (Varnik.Lua.LuaFunction)lua.DoString("return function() Trace('two') end", "two")[0]!;
+        var fx = new SceneObject("fx");
+        var effect = new BaseEffect { sceneObject = fx };
+        var pool = new Pool();
+        effect.AssignOwnerPool(pool);
+        UIEffectHelper.FlyOnTop(effect, null, new System.Numerics.Vector3(3, 0, 0), 1, one, null);
+        Host.RunFrames(10);
+        UIEffectHelper.RemoveAllTopEffects();
+        effect.Reset();
+        effect.AssignOwnerPool(pool);
+        effect.sceneObject = fx;
+        var there = new System.Numerics.Vector3(-5, 2, 0);
+        UIEffectHelper.FlyOnTop(effect, null, there, 1, two, null);
+        Host.RunFrames(25);
+        Assert.Equal(["one"], TakeTrace());
+        Assert.False(effect.IsDeleted);
+        Host.RunFrames(30);
+        Assert.Equal(["two"], TakeTrace());
+        Assert.True(effect.IsDeleted);
+        Assert.Equal(2, pool.Recycled);
+        Assert.Equal(there, fx.Transform.Position);
+    }
+
     private sealed class Pool : TZK.RecycleObjectPoolInterface
     {
         public int Recycled { get; private set; }

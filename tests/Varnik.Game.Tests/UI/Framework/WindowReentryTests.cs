@@ -377,6 +377,120 @@ public class WindowReentryTests : WindowTest
     }
 
     [Theory]
+    [InlineData("Dismiss('Reward')")]
+    [InlineData("Dismiss()")]
+    [InlineData("DismissPrecisely('Reward1')")]
+    public void A_pop_dismissed_from_its_own_open_hook_is_closed_and_the_pop_under_it_shows_again(string call)
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Base");
+        Window("Reward", script: Hooks("Reward", onOpen: $"if Go then Go = false; VarnikGame.UIManager.Instance:{call} end"));
+        BootWindows();
+        Manager.Present("Reward");
+        Host.RunFrames(3);
+        Manager.Dismiss();
+        Manager.Present("Base");
+        Host.RunFrames(3);
+        // The template is loaded now, so the hook runs inside the Present, before the pop is listed.
+        Lua("Go = true");
+        Assert.Null(Manager.Present("Reward"));
+        Host.RunFrames(3);
+
+        Assert.False(Manager.IsPoping("Reward"));
+        Assert.False(Module.IsLoad("Reward1"));
+        Assert.True(Manager.IsPoping("Base"));
+        Assert.False(Hidden("Base0"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pop_whose_open_hook_presents_or_dismisses_its_own_template_ends_as_when_the_calls_come_after(bool along)
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        var present = along ? "PresentInclusive" : "Present";
+        Window("Note", script: Hooks("Note", onOpen: $"if Chain then Chain = false; VarnikGame.UIManager.Instance:{present}('Note') end"
+            + " if Drop then Drop = false; VarnikGame.UIManager.Instance:DismissInclusive('Note') end"));
+        BootWindows();
+        UILoadState? Open() => along ? Manager.PresentInclusive("Note") : Manager.Present("Note");
+        Open();
+        Host.RunFrames(3);
+        Manager.Dismiss("Note");
+        Host.RunFrames(3);
+
+        Lua("Chain = true");
+        Assert.Equal("Note0", Open()!.InstanceName);
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Note0"));
+        Assert.True(Module.IsOpen("Note1"));
+        Assert.Equal(!along, Hidden("Note0"));
+        Manager.Dismiss("Note");
+        Host.RunFrames(3);
+        Assert.False(Module.IsLoad("Note0"));
+        Assert.False(Module.IsLoad("Note1"));
+        Assert.False(Manager.IsPoping("Note"));
+
+        if (!along)
+            return;
+        Lua("Drop = true");
+        Assert.Null(Open());
+        Host.RunFrames(3);
+        Assert.False(Module.IsLoad("Note0"));
+        Assert.Equal("Note0", Open()!.InstanceName); // nothing was left listed
+    }
+
+    public static TheoryData<string, string, string, bool> RoleChangesInAHook()
+    {
+        var data = new TheoryData<string, string, string, bool>();
+        foreach (var firstOpen in new[] { false, true })
+        {
+            data.Add("Hide('Bag')", "", "", firstOpen);
+            data.Add("CloseCurrent('Bag')", "", "", firstOpen);
+            data.Add("Show('Bag')", "Bag", "", firstOpen);
+            data.Add("ShowNext('Shop')", "Shop", "Bag", firstOpen);
+            data.Add("Show('Shop')", "Shop", "", firstOpen);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RoleChangesInAHook))]
+    public void A_full_window_whose_open_hook_changes_the_roles_ends_as_when_the_call_comes_after(string call, string current, string back, bool firstOpen)
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Bag", PersistLevel.AlwaysExist, Hooks("Bag", onOpen: $"if Go then Go = false; VarnikGame.UIManager.Instance:{call} end"));
+        Window("Shop");
+        BootWindows();
+        Manager.ShowMain();
+        Host.RunFrames(3);
+        if (firstOpen)
+        {
+            // A template at hand arrives inside the first Show, whose hook then runs in there too.
+            AtOnce.Add("Bag");
+        }
+        else
+        {
+            // The template is loaded now, so its open hook runs inside the Show that asks for it.
+            Manager.Show("Bag");
+            Host.RunFrames(3);
+            Manager.CloseCurrent("");
+            Host.RunFrames(3);
+        }
+        Lua("Go = true");
+        Manager.Show("Bag");
+        Host.RunFrames(3);
+
+        Assert.Equal(current, Manager.GetCurrentWindowName());
+        Assert.Equal(current == "Bag", Module.IsOpen("Bag") && !Hidden("Bag"));
+        Assert.Equal(current != "", Hidden("MainWindowX"));
+        Manager.CloseCurrent(""); // back to the window it hid, or to the main window
+        Host.RunFrames(3);
+        Assert.Equal(back, Manager.GetCurrentWindowName());
+        Assert.Equal(back == "Bag", Module.IsOpen("Bag") && !Hidden("Bag"));
+        Assert.Equal(back != "", Hidden("MainWindowX"));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_pop_reopened_while_its_close_waits_whose_open_hook_fails_is_still_listed_and_dismissed(bool along)

@@ -10,14 +10,16 @@ namespace Varnik.Game.Tests.UI.Framework;
 
 /// <summary>
 /// A booted client whose UI table holds the given rows and whose bridge builds each template in
-/// code one frame after it is asked for (those in <see cref="Slow"/> five frames after); templates
-/// named in <see cref="Undeliverable"/> never come.
+/// code one frame after it is asked for (those in <see cref="Slow"/> five frames after, those in
+/// <see cref="AtOnce"/> within the ask, as a template at hand is); templates named in
+/// <see cref="Undeliverable"/> never come.
 /// Every window script traces its entry points as "Name.Hook".
 /// </summary>
 public abstract class WindowTest : BootedClient
 {
     protected readonly HashSet<string> Undeliverable = new(StringComparer.Ordinal);
     protected readonly HashSet<string> Slow = new(StringComparer.Ordinal);
+    protected readonly HashSet<string> AtOnce = new(StringComparer.Ordinal);
 
     protected TzkStaticDataCenter Center { get; } = new() { uiTable = new TzkStaticDataUI(), envVar = new TZK.EnvVar() };
 
@@ -113,7 +115,8 @@ public abstract class WindowTest : BootedClient
 
         public IEnumerator LoadUIAsset(UILoadState loadState, UILoadRequest request)
         {
-            for (var frames = test.Slow.Contains(loadState.TemplateName) ? 5 : 1; frames > 0; frames--)
+            var name = loadState.TemplateName;
+            for (var frames = test.AtOnce.Contains(name) ? 0 : test.Slow.Contains(name) ? 5 : 1; frames > 0; frames--)
                 yield return null;
             if (test.Undeliverable.Contains(loadState.TemplateName))
                 yield break;

@@ -41,6 +41,14 @@ public sealed class PlateScriptTests : PlateTest
         Write("NoClosePlate", "return { OnOpen = function() end }");
         Write("FailingPlate", "return { OnOpen = function() error('no such unit') end, OnClose = function() end }");
         Write("FailingClosePlate", "return { OnOpen = function() end, OnClose = function() error('gone already') end }");
+        Write("ShyPlate", """
+            local P = {}
+            P.__index = P
+            function P.new(node) return setmetatable({ node = node }, P) end
+            function P:OnOpen(uid) if shy then self.node:RemoveSelf(0) end end
+            function P:OnClose() end
+            return P
+            """);
         Run("trace = {}");
     }
 
@@ -145,6 +153,27 @@ public sealed class PlateScriptTests : PlateTest
         Huds.CustomLateUpdate();
         Assert.Empty(Huds.hudList);
         Assert.Contains(plate, Huds.wastedHudNodeMap[HudNodeType.Head]);
+    }
+
+    [Fact]
+    public void A_plate_its_open_hook_releases_is_parked_and_not_active_too()
+    {
+        var plate = ParkScripted("ShyPlate");
+        Registry.Put<Npc>(7, Vector3.Zero);
+        Registry.Put<Npc>(8, Vector3.One);
+        Run("shy = true");
+        Huds.ShowHudNode(7, HudNodeType.Head);
+        Huds.CustomLateUpdate();
+        Assert.Null(Huds.FindHudNode(7, HudNodeType.Head));
+        Assert.Equal([plate], Huds.wastedHudNodeMap[HudNodeType.Head]);
+        Assert.Empty(Huds.hudList);
+
+        Run("shy = false");
+        Huds.ShowHudNode(8, HudNodeType.Head);
+        Huds.CustomLateUpdate();
+        Assert.Same(plate, Huds.FindHudNode(8, HudNodeType.Head));
+        Assert.Empty(Huds.wastedHudNodeMap[HudNodeType.Head]);
+        Assert.Equal([plate], Huds.hudList);
     }
 
     [Fact]

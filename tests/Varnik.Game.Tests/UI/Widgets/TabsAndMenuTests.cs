@@ -229,6 +229,29 @@ public class TabsAndMenuTests : ScriptedTest
         Assert.True(menu.IsShow); // opens again at the next click
     }
 
+    // Nothing would close a menu opened while its component is off: it never hears of its window closing.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_menu_switched_off_or_in_a_closed_window_does_not_open_at_a_click(bool windowClosed)
+    {
+        var menu = Menu("one", "two");
+        var root = menu.Transform.Parent!;
+        if (windowClosed)
+            root.SceneObject.SetActive(false);
+        else
+            menu.Enabled = false;
+        menu.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.False(menu.IsShow);
+        Assert.Null(root.Find("Blocker"));
+        Assert.Null(menu.Transform.Find("Menu"));
+
+        root.SceneObject.SetActive(true);
+        menu.Enabled = true;
+        menu.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(menu.IsShow);
+    }
+
     [Fact]
     public void A_drop_down_hands_each_new_value_to_the_script()
     {

@@ -42,8 +42,8 @@ public partial class UIMenuView : Component
     {
         if (isShow)
             Close();
-        else
-            Open();
+        else if (IsActiveAndEnabled)
+            Open(); // one opened while off would never hear of its window closing, nor take its blocker away
     }
 
     private void Open()

@@ -73,6 +73,7 @@ public partial class HudNodeManager
     /// <remarks>
     /// A plate whose open hook fails (its script errs) is bound and shown all the same: it still
     /// joins the active plates, or it would stand frozen out of every list; the error goes on after.
+    /// One its hook released (nothing to show) is parked already and stays so: never both.
     /// </remarks>
     private void OpenAndAdd(HudNode node, uint uid)
     {
@@ -82,10 +83,16 @@ public partial class HudNodeManager
         }
         finally
         {
-            node.PreUpdateVisible();
-            AddHud(node);
+            if (!IsParked(node))
+            {
+                node.PreUpdateVisible();
+                AddHud(node);
+            }
         }
     }
+
+    private bool IsParked(HudNode node) =>
+        wastedHudNodeMap.TryGetValue(node.hudNodeType, out var parked) && parked.Contains(node);
 
     /// <summary>Releases a plate: frees its slot, closes it and parks it.</summary>
     public void HideHudNode(HudNode? hudNode)
@@ -95,7 +102,7 @@ public partial class HudNodeManager
         var node = hudNode!;
         // A second release of a parked plate would queue it twice and hand it to two entities. Its
         // self-close flag is cleared as a close would, or its next use could never close itself.
-        if (wastedHudNodeMap.TryGetValue(node.hudNodeType, out var parked) && parked.Contains(node))
+        if (IsParked(node))
         {
             node.hideExecuted = false;
             return;
