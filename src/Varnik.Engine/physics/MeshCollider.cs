@@ -140,28 +140,20 @@ public sealed class MeshCollider : Collider
     /// <summary>
     /// A capsule's segment, taken where its radius is well above what rounding makes of the places:
     /// a segment that passes through a triangle then sinks the capsule into it, which settles the
-    /// pair without the walk (a crowd's capsules stand through the ground's triangles). Against a
-    /// large triangle the radius must also stand well above the rounding of the triangle's size:
-    /// through the corner of a triangle hundreds of metres across, the walk loses a capsule a few
-    /// millimetres thick, and the answer must stay the walk's.
+    /// pair without the walk (a crowd's capsules stand through the ground's triangles).
     /// </summary>
-    private readonly struct Piercing(Vector3 from, Vector3 to, float reach)
+    private readonly struct Piercing(Vector3 from, Vector3 to)
     {
         public readonly Vector3 From = from, To = to;
-        /// <summary>The radius less the rounding of the segment's places; 0 when there is no segment.</summary>
-        public readonly float Reach = reach;
+        public readonly bool Any = true;
 
         public static Piercing Of(Collider c)
         {
             if (c is not CapsuleCollider capsule)
                 return default;
             Vector3 p = capsule.End0, q = capsule.End1;
-            var reach = capsule.WorldRadius - (1e-4f + MathF.Max(Largest(p), Largest(q)) * 1e-5f);
-            return reach > 0f ? new Piercing(p, q, reach) : default;
+            return capsule.WorldRadius > 1e-4f + MathF.Max(Largest(p), Largest(q)) * 1e-5f ? new Piercing(p, q) : default;
         }
-
-        public bool Through(Vector3 a, Vector3 b, Vector3 c) =>
-            Reach > 1e-4f * MathF.Max(Largest(b - a), Largest(c - a)) && Shapes.SegmentPiercesTriangle(From, To, a, b, c);
     }
 
     // The triangle given first, when it is one the box query would hand over, then the query's; the
@@ -208,7 +200,7 @@ public sealed class MeshCollider : Collider
         var wa = Vector3.Transform(a, _world);
         var wb = Vector3.Transform(b, _world);
         var wc = Vector3.Transform(c, _world);
-        if (piercing.Through(wa, wb, wc))
+        if (piercing.Any && Shapes.SegmentPiercesTriangle(piercing.From, piercing.To, wa, wb, wc))
             return true;
         return Gjk.Intersect(new TriangleShape(wa, wb, wc), shape, worldBox.Center - (wa + wb + wc) / 3f);
     }

@@ -166,8 +166,8 @@ public sealed class ConvexPairTests : EngineTest
         Assert.True(pierced > 100 && meeting - pierced > 100 && 1500 - meeting > 500, $"{pierced} pierced, {meeting} meeting");
     }
 
-    // Capsules a few millimetres thick set across a corner of a triangle hundreds of metres wide:
-    // the segment passes within a few micrometres of the corner, and rounding loses the walk there.
+    // Capsules a few millimetres thick centred on a corner of a triangle hundreds of metres wide:
+    // the corner lies inside the capsule, yet rounding loses the walk there.
     private static readonly (Vector3 A, Vector3 B, Vector3 C, Quaternion Turn, float Radius)[] s_largeCorners =
     [
         (new(111.73488f, 154.70593f, -140.6796f), new(-227.6042f, 320.0422f, -340.42624f), new(92.6295f, 16.263947f, -41.27115f),
@@ -179,14 +179,14 @@ public sealed class ConvexPairTests : EngineTest
     ];
 
     /// <summary>
-    /// Where the walk's answer is at the edge of rounding, against a large triangle, the pair keeps
-    /// the walk's answer: the shortcut through a triangle is taken only well above that rounding.
+    /// A thin capsule that holds a corner of a large triangle meets it: its segment passes through
+    /// the triangle, which settles the pair where the walk, at the edge of rounding, would lose it.
     /// </summary>
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void A_thin_capsule_across_a_large_triangle_keeps_the_walks_answer(int index)
+    public void A_thin_capsule_on_a_corner_of_a_large_triangle_meets_it(int index)
     {
         var (a, b, c, turn, radius) = s_largeCorners[index];
         var mesh = new SceneObject("ground").AddComponent<MeshCollider>();
@@ -198,9 +198,9 @@ public sealed class ConvexPairTests : EngineTest
         capsule.Height = 1f;
         _ = capsule.Bounds;
         _ = mesh.Bounds;
+        Assert.True(Shapes.SegmentsDistanceSquared(a, a, capsule.End0, capsule.End1) < radius * radius / 4f);
         Assert.True(Shapes.SegmentPiercesTriangle(capsule.End0, capsule.End1, a, b, c));
-        var walk = Gjk.Intersect(new TriangleShape(a, b, c), new ColliderShape(capsule), capsule.WorldBounds.Center - (a + b + c) / 3f);
-        Assert.Equal(walk, mesh.Overlaps(capsule));
+        Assert.True(mesh.Overlaps(capsule), "a capsule holding a corner of the triangle was taken as apart from it");
     }
 
     private static Vector3 Grid(Vector3 v, bool aligned) => aligned ? new Vector3(MathF.Round(v.X * 10f), MathF.Round(v.Y * 10f), MathF.Round(v.Z * 10f)) / 10f : v;

@@ -334,16 +334,8 @@ public class EffectTests : CombatTest
         var enemy = Enemy(5, 2);
         var ctx = Cast(7, Main.UID, enemy.UID);
         ctx.IncreaseReferenceCount();
-        SkillTimelineRequest Play(BaseActor actor)
-        {
-            var request = TZK.SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
-            request.Assign(new STimelineTrack { duration = 1 }, ctx, null);
-            request.actor = actor;
-            request.OnStart();
-            return request;
-        }
-        var cast = Play(Main);
-        var hit = Play(enemy);
+        var cast = Play(ctx, Main);
+        var hit = Play(ctx, enemy);
         hit.OnFinished(enemy.UID);
         hit.RecycleMe();
 
@@ -366,6 +358,37 @@ public class EffectTests : CombatTest
         var next = Cast(8, Main.UID, 0);
         Assert.Same(ctx, next);
         Assert.False(next.ActionFinished);
+    }
+
+    private static SkillTimelineRequest Play(SkillXContext ctx, BaseActor actor)
+    {
+        var request = TZK.SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
+        request.Assign(new STimelineTrack { duration = 1 }, ctx, null);
+        request.actor = actor;
+        request.OnStart();
+        return request;
+    }
+
+    // A play started again before its end still counts once, and one whose request goes back to its
+    // pool without telling its end (its executor gone) is no longer under way: neither keeps a late
+    // action effect waiting for an end that will not come.
+    [Fact]
+    public void A_play_started_twice_or_given_back_unfinished_keeps_no_late_action_effect_waiting()
+    {
+        var enemy = Enemy(5, 2);
+        var ctx = Cast(7, Main.UID, enemy.UID);
+        ctx.IncreaseReferenceCount();
+        var cast = Play(ctx, Main);
+        var hit = Play(ctx, enemy);
+        hit.OnStart();
+        cast.RecycleMe();
+        hit.OnFinished(enemy.UID);
+        hit.RecycleMe();
+        var late = Start(Item(SEffectItem.ControlMethod.Action, SEffectItem.TakePlace.World), ctx);
+        Frames();
+        Assert.True(late is null || late.IsDeleted, "an action effect waited for a play no longer under way");
+        Assert.Equal(1, ctx.referenceCount);
+        ctx.DecreaseReferenceCount();
     }
 
     private static void Near(Vector3 expected, Vector3 actual) =>
