@@ -254,7 +254,7 @@ public class ManagerTests : AutoplayTest
     public void A_full_window_holds_auto_questing_only_after_it_was_asked_to_and_until_the_window_closes()
     {
         var ui = Managers.AddComponent<VarnikGame.UIManager>();
-        var current = typeof(VarnikGame.UIManager).GetField("currentWindow", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        var current = typeof(VarnikGame.UIManager).GetProperty("currentWindow", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
         void Window(bool open) => current.SetValue(ui, open ? new Nedrin.UI.UILoadState("Bag", "Bag") : null);
         // A quest whose executing step lies beyond its steps: the goal idles, active.
         Quests.InitCurTraceQuest(new TzkStaticDataQuestEle { Id = 40 }, VarnikGame.TraceQuest.QuestStep.executing, 3);

@@ -11,6 +11,10 @@ public class PlayPatternTests : InputWorld
     private static void SetPrivate(object owner, string field, object? value) =>
         owner.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(owner, value);
 
+    // The window manager's current full window, set as its own show would.
+    private static void SetCurrentWindow(object? window) =>
+        typeof(UIManager).GetProperty("currentWindow", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(UIManager.Instance!, window);
+
     [Fact]
     public void The_screen_state_picks_the_pattern_and_each_pattern_switches_the_joystick()
     {
@@ -32,7 +36,7 @@ public class PlayPatternTests : InputWorld
         }
 
         Expect<FreeControlRolePattern>(true);
-        SetPrivate(UIManager.Instance!, "currentWindow", new Nedrin.UI.UILoadState("bag", "bag"));
+        SetCurrentWindow(new Nedrin.UI.UILoadState("bag", "bag"));
         Expect<FullScreenUIPattern>(false);
         cameras.CurrentViewStrategy = 1; // a close-up wins over the window
         Expect<CloseRangeObservePattern>(false);
@@ -42,7 +46,7 @@ public class PlayPatternTests : InputWorld
         Expect<CutscenePattern>(false); // a cutscene wins over all
         SetPrivate(cutscenes, "curCutscene", null);
         cameras.CurrentViewStrategy = 0;
-        SetPrivate(UIManager.Instance!, "currentWindow", null);
+        SetCurrentWindow(null);
         Expect<FreeControlRolePattern>(true);
     }
 }
