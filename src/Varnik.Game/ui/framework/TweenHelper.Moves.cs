@@ -96,7 +96,7 @@ public static partial class TweenHelper
         };
         if (fx is not null)
             fx.onDeleted += letGo;
-        tween = Tweening.To(t, () => gone && own ? position : t.Position, p =>
+        tween = Tweening.To(t, () => t.Position, p =>
         {
             if (!gone || !own)
                 t.Position = p;
