@@ -74,26 +74,40 @@ public static partial class TweenHelper
     /// </summary>
     /// <remarks>
     /// An effect deleted before it lands (its own time ran out, a level ended) goes back to its pools,
-    /// and effect and object may be handed out again meanwhile: from then on the move leaves its
-    /// object alone, and the landing must not give the next use back. A target that is not the
-    /// effect's own object goes on moving.
+    /// and effect and object may be handed out again, or the object culled, meanwhile: from then on
+    /// the move leaves its object alone and is no longer one of its moves, so it still ends on time,
+    /// and the landing must not give the next use back. An effect already back when the flight starts
+    /// is no use of it either. A target that is not the effect's own object goes on moving.
     /// </remarks>
     internal static Tween? FlyEffect(Transform? target, TZK.SelfRecyleObject effect, Vector3 position, float duration, Action<bool> landed)
     {
         if (Live(target) is not { } t)
             return null;
+        var spent = effect.IsDeleted;
+        var fx = effect as BaseEffect;
+        var own = fx?.sceneObject?.Transform == t;
         var gone = false;
-        var own = false;
-        if (effect is BaseEffect fx)
+        Tweener<Vector3>? tween = null;
+        Action letGo = () =>
         {
-            fx.onDeleted += () => gone = true;
-            own = fx.sceneObject?.Transform == t;
-        }
-        return Tweening.To(t, () => t.Position, p =>
+            gone = true;
+            if (own)
+                tween?.WithTarget(null);
+        };
+        if (fx is not null)
+            fx.onDeleted += letGo;
+        tween = Tweening.To(t, () => t.Position, p =>
         {
             if (!gone || !own)
                 t.Position = p;
-        }, position, duration).OnCycleEnd(() => landed(!gone));
+        }, position, duration);
+        tween.OnCycleEnd(() =>
+        {
+            if (fx is not null && !gone)
+                fx.onDeleted -= letGo;
+            landed(!gone && !spent);
+        });
+        return tween;
     }
 
     private static RectTransform? Rect(Transform? target) => target.Alive()?.SceneObject.GetComponent<RectTransform>();

@@ -249,5 +249,32 @@ public class TweenHelperTests : HostedTest
         Host.RunFrames(40);
         Assert.Equal(new Vector3(3, 0, 0), widget.Position);
         Assert.Equal(0, log.Count(LogLevel.Error, "given back twice")); // nor is either gone effect given back again
+
+        // And it stays one of the widget's moves: stopping those stops it.
+        var stopped = Obj();
+        var dropped = pool.SpawnObject();
+        TweenHelper.DoMoveToAndDestroy(stopped, dropped, new Vector3(3, 0, 0), 0.5f);
+        Host.RunFrames(5);
+        dropped.DeleteEffect(true);
+        TweenHelper.DoKill(stopped, "Transform");
+        var where = stopped.Position;
+        Host.RunFrames(40);
+        Assert.Equal(where, stopped.Position);
+    }
+
+    [Fact]
+    public void A_flight_started_on_an_effect_already_back_in_its_pool_leaves_its_next_use_out()
+    {
+        using var log = new LogCapture { FailOnError = false };
+        var pool = new TZK.SelfRecycleObjectPool<VarnikGame.BaseEffect>();
+        var stale = pool.SpawnObject();
+        stale.RecycleMe(); // a script still holds it after its time ran out
+        TweenHelper.DoMoveToAndDestroy(Obj(), stale, new Vector3(3, 0, 0), 0.5f);
+        var next = pool.SpawnObject();
+        Assert.Same(stale, next);
+        Host.RunFrames(40);
+        Assert.False(next.IsDeleted);
+        next.RecycleMe();
+        Assert.Equal(0, log.Count(LogLevel.Error, "given back twice"));
     }
 }

@@ -107,6 +107,34 @@ public class UIEffectTests : WindowTest
         Assert.Equal(there, fx.Transform.Position);
     }
 
+    /// <summary>What may befall the object of an effect gone mid-flight before the flight would have landed.</summary>
+    public enum AfterGone { Culled, KilledByNextUse, KilledWithCompletionByNextUse }
+
+    [Theory]
+    [InlineData(AfterGone.Culled)]
+    [InlineData(AfterGone.KilledByNextUse)]
+    [InlineData(AfterGone.KilledWithCompletionByNextUse)]
+    public void The_script_of_a_flight_whose_effect_went_first_hears_of_the_landing_whatever_becomes_of_the_object(AfterGone what)
+    {
+        BootWindows();
+        var lua = LuaManager.Instance!.State!;
+        var landed = (Varnik.Lua.LuaFunction)lua.DoString("return function() Trace('landed') end", "landed")[0]!;
+        var fx = new SceneObject("fx");
+        var effect = new BaseEffect { sceneObject = fx };
+        effect.AssignOwnerPool(new Pool());
+        UIEffectHelper.FlyOnTop(effect, null, new System.Numerics.Vector3(3, 0, 0), 1, landed, null);
+        Host.RunFrames(10);
+        UIEffectHelper.RemoveAllTopEffects();
+        if (what == AfterGone.Culled)
+            EngineObject.DestroyNow(fx); // idle instances are culled when the level goes
+        else
+            TweenHelper.DoKill(fx.Transform, "Transform", what == AfterGone.KilledWithCompletionByNextUse); // the object's next use stops its own moves
+        Host.RunFrames(15);
+        Assert.Empty(TakeTrace()); // not early
+        Host.RunFrames(25);
+        Assert.Equal(["landed"], TakeTrace());
+    }
+
     private sealed class Pool : TZK.RecycleObjectPoolInterface
     {
         public int Recycled { get; private set; }
