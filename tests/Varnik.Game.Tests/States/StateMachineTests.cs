@@ -109,6 +109,27 @@ public class StateMachineTests : BootedClient
     }
 
     [Fact]
+    public void A_state_whose_exit_fails_still_lets_the_state_entered_hear_its_level()
+    {
+        Scripts["Refactoring/Core/main"] += """
+
+            Game.Fight.OnUniSelectAndCreateRoleStateExit = function() error('exit broke') end
+            """;
+        Boot();
+        Level();
+        States.SwitchTo("UniSelectAndCreateRoleState");
+        Level();
+        States.SwitchTo("GamePlay");
+        States.OnLevelFinish();
+        // The failure still reaches the level manager, but game play has its level all the same.
+        var failure = Assert.Throws<Varnik.Lua.LuaException>(States.OnLevelLoaded);
+        Assert.Contains("exit broke", failure.Message);
+        Assert.False(States.IsTransition);
+        Assert.True(States.IsLevelLoaded);
+        Assert.IsType<GamePlayState>(States.RunningState);
+    }
+
+    [Fact]
     public void A_reload_without_a_switch_gives_the_current_state_every_level_event()
     {
         Boot();

@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace VarnikGame;
 
 public partial class GameStateManager
@@ -41,11 +43,14 @@ public partial class GameStateManager
     /// <summary>
     /// The new level's scene has loaded: the state being left exits now; otherwise the current
     /// state's old level is gone. A switch made meanwhile (while the state being left exits, or the
-    /// current one unloads its old level) waits for the level of the state it enters.
+    /// current one unloads its old level) waits for the level of the state it enters. A state left
+    /// whose exit fails does not keep the state entered from hearing its level; the failure is
+    /// raised after that.
     /// </summary>
     public void OnLevelLoaded()
     {
         LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnLevelLoaded isTransition {0}", isTransition ? "true" : "false");
+        ExceptionDispatchInfo? exitFailure = null;
         if (isTransition)
         {
             var leaving = previousState;
@@ -54,8 +59,15 @@ public partial class GameStateManager
             LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnLevelLoaded isTransition set false");
             if (leaving is not null)
             {
-                leaving.OnLevelUnloaded();
-                leaving.OnExit();
+                try
+                {
+                    leaving.OnLevelUnloaded();
+                    leaving.OnExit();
+                }
+                catch (Exception e)
+                {
+                    exitFailure = ExceptionDispatchInfo.Capture(e);
+                }
             }
         }
         else
@@ -64,6 +76,7 @@ public partial class GameStateManager
         }
         if (!isTransition)
             currentState?.OnLevelLoaded();
+        exitFailure?.Throw();
     }
 
     /// <summary>The map around the player has streamed in.</summary>
