@@ -108,22 +108,32 @@ public class StateMachineTests : BootedClient
         Assert.False(NetworkManager.Instance!.Paused);
     }
 
-    [Fact]
-    public void A_state_whose_exit_fails_still_lets_the_state_entered_hear_its_level()
+    [Theory]
+    [InlineData("exit of the state left")]
+    [InlineData("unload of the state reloaded")]
+    public void A_state_that_fails_to_let_its_old_level_go_still_hears_of_the_new_one(string failing)
     {
-        Scripts["Refactoring/Core/main"] += """
-
-            Game.Fight.OnUniSelectAndCreateRoleStateExit = function() error('exit broke') end
-            """;
         Boot();
         Level();
-        States.SwitchTo("UniSelectAndCreateRoleState");
-        Level();
-        States.SwitchTo("GamePlay");
+        if (failing == "exit of the state left")
+        {
+            States.SwitchTo("UniSelectAndCreateRoleState");
+            Level();
+            Lua("Game.Fight.OnUniSelectAndCreateRoleStateExit = function() error('old level kept') end");
+            States.SwitchTo("GamePlay");
+        }
+        else
+        {
+            States.SwitchTo("GamePlay");
+            States.SwitchTo("GamePlay", 1001.0, 0.0, 0.0, 0.0);
+            Level();
+            Lua("Game.ProtoManager.OnLevelUnloaded = function() error('old level kept') end");
+            States.SwitchTo("GamePlay", 1002.0, 0.0, 0.0, 0.0);
+        }
         States.OnLevelFinish();
         // The failure still reaches the level manager, but game play has its level all the same.
         var failure = Assert.Throws<Varnik.Lua.LuaException>(States.OnLevelLoaded);
-        Assert.Contains("exit broke", failure.Message);
+        Assert.Contains("old level kept", failure.Message);
         Assert.False(States.IsTransition);
         Assert.True(States.IsLevelLoaded);
         Assert.IsType<GamePlayState>(States.RunningState);
