@@ -56,19 +56,78 @@ public class TableBinaryTests
         Assert.Same(bag, bag.mDataMap["self"]);
         Assert.False(bag.serialize(new DataBuffer()));
 
-        // Nesting that is only deep, not circular, still writes and reads back.
+        // Nesting that is only deep, not circular, still writes and reads back; a table held by two
+        // records is no loop, and is written and spelt out at both.
         var outer = new NiceTable();
         outer.SetField("ID", FIELD_TYPE.FIELD_INT, 0);
         outer.SetField("SUB", FIELD_TYPE.FIELD_TABLE, 1);
         var inner = Samples.IdName();
         inner.CreateRecord(7).set(1, "a");
         Assert.True(outer.CreateRecord(1).set(1, (object)inner));
+        Assert.True(outer.CreateRecord(2).set(1, (object)inner));
+        Assert.Equal("{ID:INT*SUB:TABLE*}{[1][{ID:INT*NAME:STRING*{32}}{[7][a]}]}{[2][{ID:INT*NAME:STRING*{32}}{[7][a]}]}", outer.ToString());
         var buffer = new DataBuffer();
         Assert.True(outer.serialize(buffer) > 0);
         buffer.seek(0);
         var back = new NiceTable();
         Assert.True(back.restore(buffer));
-        var sub = Assert.IsType<NiceTable>(back.GetRecord(1)!.GetDataList()![1]);
-        Assert.Equal("a", sub.GetRecord(7)!.getString("NAME"));
+        foreach (var key in new[] { 1, 2 })
+        {
+            var sub = Assert.IsType<NiceTable>(back.GetRecord(key)!.GetDataList()![1]);
+            Assert.Equal("a", sub.GetRecord(7)!.getString("NAME"));
+        }
+    }
+
+    [Theory]
+    [InlineData("table")]
+    [InlineData("bag")]
+    public void Whatever_nests_as_deep_as_a_read_allows_is_written_and_one_level_more_is_refused(string kind)
+    {
+        // Each level below the outermost counts one against the limit (for tables, the innermost empty slot too).
+        foreach (var (levels, fits) in new[] { (Nesting.MaxDepth, true), (Nesting.MaxDepth + 1, false) })
+        {
+            var buffer = new DataBuffer();
+            bool written, read;
+            if (kind == "table")
+            {
+                written = Tables(levels).serialize(buffer) > 0;
+                buffer.seek(0);
+                read = new NiceTable().restore(buffer);
+            }
+            else
+            {
+                written = Bags(levels).serialize(buffer);
+                buffer.seek(0);
+                read = new NiceData().restore(buffer);
+            }
+            Assert.Equal(fits, written);
+            Assert.Equal(fits, read);
+        }
+    }
+
+    private static NiceTable Tables(int levels)
+    {
+        NiceTable? inner = null;
+        for (int i = 0; i < levels; i++)
+        {
+            var table = new NiceTable();
+            table.SetField("ID", FIELD_TYPE.FIELD_INT, 0);
+            table.SetField("SUB", FIELD_TYPE.FIELD_TABLE, 1);
+            table.CreateRecord(1).set(1, (object?)inner);
+            inner = table;
+        }
+        return inner!;
+    }
+
+    private static NiceData Bags(int levels)
+    {
+        var bag = new NiceData();
+        for (int i = 0; i < levels; i++)
+        {
+            var outer = new NiceData();
+            outer.set("in", bag);
+            bag = outer;
+        }
+        return bag;
     }
 }

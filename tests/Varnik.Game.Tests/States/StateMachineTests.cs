@@ -35,14 +35,19 @@ public class StateMachineTests : BootedClient
     {
         Boot();
         Level();
-        States.SwitchTo("GamePlay");
-        States.SwitchTo("UniSelectAndCreateRoleState");
-        TakeTrace();
-        Level();
+        WithStateLines(() =>
+        {
+            States.SwitchTo("GamePlay");
+            States.SwitchTo("UniSelectAndCreateRoleState");
+            TakeTrace();
+            Level();
+        });
         Assert.Equal(
             ["PM.OnLevelUnloaded", "Fight.OnLevelUnloaded", "Fight.ExitGamePlayState(true)", "PM.OnExit",
              "Fight.OnUniSelectAndCreateRoleStateBegin", "Fight.LoadingFinish"],
             TakeTrace());
+        Assert.True(Log.Contains(Varnik.Engine.LogLevel.Info, "GamePlayState on exit"));
+        Assert.False(Log.Contains(Varnik.Engine.LogLevel.Info, "LoginState on exit"));
         Assert.False(NetworkManager.Instance!.Paused);
         Assert.False(States.IsGamePlayState);
     }
@@ -86,9 +91,7 @@ public class StateMachineTests : BootedClient
         Level();
         Lua("Game.ProtoManager.OnLevelUnloaded = function() VarnikGame.GameStateManager.Instance:SwitchTo('Login') end");
         States.SwitchTo("GamePlay", 1002.0, 0.0, 0.0, 0.0);
-        var (debug, mute) = (LogMgr.isDebug, LogMgr.mute);
-        (LogMgr.isDebug, LogMgr.mute) = (true, false); // the states' own lines tell which of them heard the load
-        try
+        WithStateLines(() =>
         {
             Level();
             // Login is entered, but the level just loaded is game play's: login hears of its own only.
@@ -98,14 +101,41 @@ public class StateMachineTests : BootedClient
             Lua("Game.ProtoManager.OnLevelUnloaded = nil");
             Level();
             Assert.True(Log.Contains(Varnik.Engine.LogLevel.Info, "LoginState on level loaded"));
-        }
-        finally
-        {
-            (LogMgr.isDebug, LogMgr.mute) = (debug, mute);
-        }
+        });
         Assert.False(States.IsTransition);
         Assert.False(States.IsGamePlayState);
         Assert.False(NetworkManager.Instance!.Paused);
+    }
+
+    [Theory]
+    [InlineData("exit of the state left")]
+    [InlineData("unload of the state reloaded")]
+    public void A_state_that_fails_to_let_its_old_level_go_still_hears_of_the_new_one(string failing)
+    {
+        Boot();
+        Level();
+        if (failing == "exit of the state left")
+        {
+            States.SwitchTo("UniSelectAndCreateRoleState");
+            Level();
+            Lua("Game.Fight.OnUniSelectAndCreateRoleStateExit = function() error('old level kept') end");
+            States.SwitchTo("GamePlay");
+        }
+        else
+        {
+            States.SwitchTo("GamePlay");
+            States.SwitchTo("GamePlay", 1001.0, 0.0, 0.0, 0.0);
+            Level();
+            Lua("Game.ProtoManager.OnLevelUnloaded = function() error('old level kept') end");
+            States.SwitchTo("GamePlay", 1002.0, 0.0, 0.0, 0.0);
+        }
+        States.OnLevelFinish();
+        // The failure still reaches the level manager, but game play has its level all the same.
+        var failure = Assert.Throws<Varnik.Lua.LuaException>(States.OnLevelLoaded);
+        Assert.Contains("old level kept", failure.Message);
+        Assert.False(States.IsTransition);
+        Assert.True(States.IsLevelLoaded);
+        Assert.IsType<GamePlayState>(States.RunningState);
     }
 
     [Fact]
@@ -149,5 +179,20 @@ public class StateMachineTests : BootedClient
         Boot();
         Assert.Contains(Log.Errors, e => e.Message.Contains("Not Exists `OnEnter` in lua: PlayerInfo"));
         Assert.NotNull(States.GlobalState!.GetController("eventtrackproto"));
+    }
+
+    /// <summary>Runs with the states' own log lines on: they tell which state heard which level event.</summary>
+    private static void WithStateLines(Action run)
+    {
+        var (debug, mute) = (LogMgr.isDebug, LogMgr.mute);
+        (LogMgr.isDebug, LogMgr.mute) = (true, false);
+        try
+        {
+            run();
+        }
+        finally
+        {
+            (LogMgr.isDebug, LogMgr.mute) = (debug, mute);
+        }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace VarnikGame;
 
 public partial class GameStateManager
@@ -41,29 +43,40 @@ public partial class GameStateManager
     /// <summary>
     /// The new level's scene has loaded: the state being left exits now; otherwise the current
     /// state's old level is gone. A switch made meanwhile (while the state being left exits, or the
-    /// current one unloads its old level) waits for the level of the state it enters.
+    /// current one unloads its old level) waits for the level of the state it enters. A state whose
+    /// exit or unload fails does not keep the current state from hearing of the new level; the
+    /// failure is raised after that.
     /// </summary>
     public void OnLevelLoaded()
     {
         LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnLevelLoaded isTransition {0}", isTransition ? "true" : "false");
-        if (isTransition)
+        ExceptionDispatchInfo? failure = null;
+        try
         {
-            var leaving = previousState;
-            previousState = null;
-            isTransition = false;
-            LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnLevelLoaded isTransition set false");
-            if (leaving is not null)
+            if (isTransition)
             {
-                leaving.OnLevelUnloaded();
-                leaving.OnExit();
+                var leaving = previousState;
+                previousState = null;
+                isTransition = false;
+                LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnLevelLoaded isTransition set false");
+                if (leaving is not null)
+                {
+                    leaving.OnLevelUnloaded();
+                    leaving.OnExit();
+                }
+            }
+            else
+            {
+                currentState?.OnLevelUnloaded();
             }
         }
-        else
+        catch (Exception e)
         {
-            currentState?.OnLevelUnloaded();
+            failure = ExceptionDispatchInfo.Capture(e);
         }
         if (!isTransition)
             currentState?.OnLevelLoaded();
+        failure?.Throw();
     }
 
     /// <summary>The map around the player has streamed in.</summary>
