@@ -47,6 +47,24 @@ public sealed class SoundManagerTests : AudioTest
         Assert.Equal(0f, Listen(2));
     }
 
+    // A settings file edited by hand, or a script's 0/0, must not reach the mixer or the file as an impossible volume:
+    // a stored value reads within 0..1 (one that is not a number as the default), and a volume that is not a number is not kept.
+    [Theory]
+    [InlineData(5f, 1f, 0.79f, 0.81f)]
+    [InlineData(-2f, 0f, 0f, 0f)]
+    [InlineData(float.NaN, 0.5f, 0.39f, 0.41f)]
+    public void A_stored_music_volume_out_of_range_reads_and_plays_within_silent_and_full(float stored, float read, float low, float high)
+    {
+        Preferences.SetFloat(SoundManager.MusicVolumeKey, stored);
+        player.PlayBgBGM("theme");
+        Assert.InRange(Listen(3), low, high);
+        Assert.Equal(read, player.SoundMusicBGMVolume);
+        player.SoundMusicBGMVolume = float.NaN;
+        player.SoundVolume = float.NaN;
+        Assert.Equal(read, player.SoundMusicBGMVolume);
+        Assert.Equal(1f, player.SoundVolume);
+    }
+
     [Fact]
     public void Playing_tracked_music_again_reuses_its_clip_so_stopping_silences_it()
     {

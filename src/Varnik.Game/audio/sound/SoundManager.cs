@@ -58,6 +58,8 @@ public partial class SoundManager : TzkSingleton<SoundManager>, IModule
         get => _soundVolume;
         set
         {
+            if (float.IsNaN(value))
+                return;
             _soundVolume = Math.Clamp(value, 0f, 1f);
             foreach (var data in m_clips.Values)
                 if (data.IsAlive())
@@ -67,19 +69,32 @@ public partial class SoundManager : TzkSingleton<SoundManager>, IModule
 
     public float SoundEffectsVolume
     {
-        get => _soundEffectsVolume = Preferences.GetFloat(SfxVolumeKey, 1f);
+        get => _soundEffectsVolume = StoredVolume(SfxVolumeKey, 1f);
         set => _soundEffectsVolume = KeepVolume(SoundType.Sound, SfxVolumeKey, value);
     }
 
     public float SoundMusicBGMVolume
     {
-        get => _soundMusicBGMVolume = Preferences.GetFloat(MusicVolumeKey, 0.5f);
+        get => _soundMusicBGMVolume = StoredVolume(MusicVolumeKey, 0.5f);
         set => _soundMusicBGMVolume = KeepVolume(SoundType.Music, MusicVolumeKey, value);
     }
 
+    // A stored volume read within 0..1; one that is not a number reads as the default.
+    private static float StoredVolume(string key, float fallback)
+    {
+        var stored = Preferences.GetFloat(key, fallback);
+        return float.IsNaN(stored) ? fallback : Math.Clamp(stored, 0f, 1f);
+    }
+
     // Clamps the volume to 0..1, gives it to the kind's live clips and keeps it under the key.
+    // A value that is not a number changes nothing.
     private float KeepVolume(SoundType type, string key, float value)
     {
+        if (float.IsNaN(value))
+        {
+            LogMgr.LogWarning("A sound volume that is not a number was ignored: " + key);
+            return StoredVolume(key, type == SoundType.Music ? 0.5f : 1f);
+        }
         var volume = Math.Clamp(value, 0f, 1f);
         foreach (var data in _allClips[type].Values)
             if (data.IsAlive())
