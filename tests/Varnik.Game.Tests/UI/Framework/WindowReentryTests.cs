@@ -495,6 +495,7 @@ public class WindowReentryTests : WindowTest
     {
         Window("MainWindowX", PersistLevel.AlwaysExist);
         Window("Ghost");
+        Window("Bag");
         Window("Base");
         BootWindows();
         Manager.ShowMain();
@@ -508,6 +509,13 @@ public class WindowReentryTests : WindowTest
         Assert.False(Manager.HasFullWindow());
         Assert.False(Hidden("MainWindowX"));
         Assert.True(Manager.CanOpenWindow());
+        Manager.Show("Bag");
+        Host.RunFrames(3);
+        Manager.ShowNext("Ghost");
+        Assert.Equal("Bag", Manager.GetCurrentWindowName());
+        Assert.False(Hidden("Bag"));
+        Manager.CloseCurrent("");
+        Host.RunFrames(2);
 
         Assert.Null(Manager.Present("Ghost"));
         Assert.False(Manager.IsPoping("Ghost"));
