@@ -285,8 +285,8 @@ public partial class UIManager
     /// <summary>A window whose template never came leaves every role, and what it hid shows again.</summary>
     private void OnWindowLoadFailed(UILoadState state)
     {
-        // A template missing outright fails inside the first open, before the module's registry
-        // could make the window current: it fails as the current one all the same.
+        // A template missing outright fails inside the first open, before the window could be
+        // made current: it fails as the current one all the same.
         var arriving = current is null && arrivingWindow == state.InstanceName;
         if (arriving || currentWindow == state)
         {

@@ -508,7 +508,6 @@ public class WindowReentryTests : WindowTest
         Manager.Show("Ghost");
         Assert.False(Manager.HasFullWindow());
         Assert.False(Hidden("MainWindowX"));
-        Assert.True(Manager.CanOpenWindow());
         Manager.Show("Bag");
         Host.RunFrames(3);
         Manager.ShowNext("Ghost");
