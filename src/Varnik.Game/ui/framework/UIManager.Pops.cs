@@ -37,6 +37,9 @@ public partial class UIManager
 
         /// <summary>Dismissed from inside its own open: its close is pending and it is never listed.</summary>
         public bool Gone;
+
+        /// <summary>Its template failed inside the open (missing outright): it left the registry and is never listed.</summary>
+        public bool Failed;
     }
 
     private readonly List<OpeningPop> openingPops = new();
@@ -58,7 +61,7 @@ public partial class UIManager
         CloseWindow(true, p.Instance, 0, true);
     }
 
-    /// <summary>Opens the next instance of a template for a list; none when nothing opened or its own hook dismissed it.</summary>
+    /// <summary>Opens the next instance of a template for a list; none when nothing opened, its template failed or its own hook dismissed it.</summary>
     private (UILoadState? State, OpeningPop Opening) OpenFor(List<UILoadState> list, string templateName, object?[]? args)
     {
         var opening = new OpeningPop(list, templateName, InstanceName(templateName, list));
@@ -66,7 +69,7 @@ public partial class UIManager
         try
         {
             var state = OpenListed(templateName, opening.Instance, args);
-            return (opening.Gone ? null : state, opening);
+            return (opening.Gone || opening.Failed ? null : state, opening);
         }
         finally
         {
@@ -91,7 +94,8 @@ public partial class UIManager
         var (state, opening) = OpenFor(popWindows, templateName, args);
         if (state is null)
         {
-            // Nothing opened: the top stays as it was. One its own hook dismissed showed it again.
+            // Nothing opened (or its template failed at once): the top stays as it was. One its own
+            // hook dismissed showed it again.
             if (!opening.Gone)
                 SetHidden(top, topWasHidden);
             return null;

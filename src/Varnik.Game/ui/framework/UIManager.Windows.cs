@@ -285,7 +285,10 @@ public partial class UIManager
     /// <summary>A window whose template never came leaves every role, and what it hid shows again.</summary>
     private void OnWindowLoadFailed(UILoadState state)
     {
-        if (currentWindow == state)
+        // A template missing outright fails inside the first open, before the window could be
+        // made current: it fails as the current one all the same.
+        var arriving = current is null && arrivingWindow == state.InstanceName;
+        if (arriving || currentWindow == state)
         {
             currentWindow = null;
             if (hangingWindow is not null)
@@ -306,6 +309,11 @@ public partial class UIManager
             hangingWindow = null;
         if (mainWindow == state)
             mainWindow = null;
+        foreach (var p in openingPops)
+        {
+            if (p.Instance == state.InstanceName)
+                p.Failed = true;
+        }
         var wasTop = popWindows.Count > 0 && popWindows[^1] == state;
         popWindows.Remove(state);
         popAlongWindows.Remove(state);

@@ -490,6 +490,40 @@ public class WindowReentryTests : WindowTest
         Assert.Equal(back != "", Hidden("MainWindowX"));
     }
 
+    [Fact]
+    public void A_window_or_pop_whose_template_fails_within_the_ask_takes_no_role_and_what_it_hid_shows_again()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Ghost");
+        Window("Bag");
+        Window("Base");
+        BootWindows();
+        Manager.ShowMain();
+        Manager.Present("Base");
+        Host.RunFrames(3);
+        // A missing template is known at once, inside the call that asks for it.
+        AtOnce.Add("Ghost");
+        Undeliverable.Add("Ghost");
+
+        Manager.Show("Ghost");
+        Assert.False(Manager.HasFullWindow());
+        Assert.False(Hidden("MainWindowX"));
+        Manager.Show("Bag");
+        Host.RunFrames(3);
+        Manager.ShowNext("Ghost");
+        Assert.Equal("Bag", Manager.GetCurrentWindowName());
+        Assert.False(Hidden("Bag"));
+        Manager.CloseCurrent("");
+        Host.RunFrames(2);
+
+        Assert.Null(Manager.Present("Ghost"));
+        Assert.False(Manager.IsPoping("Ghost"));
+        Assert.False(Hidden("Base0"));
+        Manager.Dismiss();
+        Host.RunFrames(2);
+        Assert.False(Module.IsLoad("Base0")); // the top was the pop under it
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
