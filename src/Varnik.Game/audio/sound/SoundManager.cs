@@ -98,7 +98,12 @@ public partial class SoundManager : TzkSingleton<SoundManager>, IModule
         var volume = Math.Clamp(value, 0f, 1f);
         foreach (var data in _allClips[type].Values)
             if (data.IsAlive())
+            {
                 data.Volume = volume;
+                // The clip's own factor follows too, as music computes it when it starts, so a later
+                // master volume scales this setting and not the one the clip started with.
+                data.volume = Math.Clamp(_soundVolume * volume, 0f, 1f);
+            }
         Preferences.SetFloat(key, volume);
         return volume;
     }
