@@ -6,7 +6,7 @@ namespace Varnik.Game.Tests.Cutscene;
 /// <summary>What scripts change on a cutscene's actor slots before they load: the hero's look, a slot's template, whom it copies.</summary>
 public class SlotRetargetTests : HostedTest
 {
-    private readonly LogCapture log = new() { FailOnError = false };
+    private readonly LogCapture log = new();
     private readonly CutSceneControl control;
     private readonly DressActorLoader hero;
     private readonly DressActorLoader npc;
