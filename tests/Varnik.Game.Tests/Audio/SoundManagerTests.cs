@@ -65,6 +65,27 @@ public sealed class SoundManagerTests : AudioTest
         Assert.Equal(1f, player.SoundVolume);
     }
 
+    // A settings window mutes music by storing 0 and restores it later; a master volume written in
+    // between must not bring back the level the music started at.
+    [Fact]
+    public void Music_set_to_silent_stays_silent_through_a_master_volume_change_until_restored()
+    {
+        player.PlayBgBGM("theme"); // at the stored music volume 0.5
+        Assert.InRange(Listen(3), 0.39f, 0.41f);
+        player.SoundMusicBGMVolume = 0f;
+        player.SoundVolume = 1f;
+        Listen(1);
+        Assert.Equal(0f, Listen(2));
+        Assert.Equal(0f, Preferences.GetFloat(SoundManager.MusicVolumeKey, -1f));
+
+        player.SoundMusicBGMVolume = float.PositiveInfinity;
+        Assert.Equal(1f, Preferences.GetFloat(SoundManager.MusicVolumeKey));
+        player.SoundMusicBGMVolume = 0.5f;
+        player.SoundVolume = 0.5f;
+        Listen(1);
+        Assert.InRange(Listen(2), 0.19f, 0.21f);
+    }
+
     [Fact]
     public void Playing_tracked_music_again_reuses_its_clip_so_stopping_silences_it()
     {

@@ -6,7 +6,7 @@ namespace Varnik.Game.Tests.Cutscene;
 /// <summary>What scripts change on a cutscene's actor slots before they load: the hero's look, a slot's template, whom it copies.</summary>
 public class SlotRetargetTests : HostedTest
 {
-    private readonly LogCapture log = new() { FailOnError = false };
+    private readonly LogCapture log = new();
     private readonly CutSceneControl control;
     private readonly DressActorLoader hero;
     private readonly DressActorLoader npc;
@@ -21,6 +21,7 @@ public class SlotRetargetTests : HostedTest
         hero = Slot(root, "hero", 0, true, DressActorLoader.LoadEntityType.role);
         npc = Slot(root, "npc", 1, false, DressActorLoader.LoadEntityType.npc);
         control.resetLoadActor.Add(npc.SceneObject.GetComponent<CutsceneLoadActor>()!);
+        control.resetLoadActor.Add(hero.SceneObject.GetComponent<CutsceneLoadActor>()!);
         root.SetActive(true);
         Host.RunFrames(1);
     }
@@ -53,10 +54,11 @@ public class SlotRetargetTests : HostedTest
         Assert.Equal((0, 0, 0, 0), (npc.shape, npc.job, npc.face, npc.hair));
 
         control.ResetLoadActorTempIds(0, 77, "f1");
-        control.ResetLoadActorTempIds(1, 88, "f2");
-        control.ResetLoadActorTempIds(-1, 88, "f2");
+        control.ResetLoadActorTempIds(1, 88, "f2"); // a role's loader takes the template, not the fashion
+        control.ResetLoadActorTempIds(2, 99, "f3");
+        control.ResetLoadActorTempIds(-1, 99, "f3");
         Assert.Equal((77, "f1"), (npc.templateId, npc.fashionId));
-        Assert.Equal(9, hero.templateId);
+        Assert.Equal((88, null), (hero.templateId, hero.fashionId));
     }
 
     [Fact]

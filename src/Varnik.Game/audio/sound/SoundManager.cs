@@ -59,7 +59,10 @@ public partial class SoundManager : TzkSingleton<SoundManager>, IModule
         set
         {
             if (float.IsNaN(value))
+            {
+                IgnoredVolume("master");
                 return;
+            }
             _soundVolume = Math.Clamp(value, 0f, 1f);
             foreach (var data in m_clips.Values)
                 if (data.IsAlive())
@@ -86,19 +89,26 @@ public partial class SoundManager : TzkSingleton<SoundManager>, IModule
         return float.IsNaN(stored) ? fallback : Math.Clamp(stored, 0f, 1f);
     }
 
+    private static void IgnoredVolume(string which) => LogMgr.LogWarning("A sound volume that is not a number was ignored: " + which);
+
     // Clamps the volume to 0..1, gives it to the kind's live clips and keeps it under the key.
     // A value that is not a number changes nothing.
     private float KeepVolume(SoundType type, string key, float value)
     {
         if (float.IsNaN(value))
         {
-            LogMgr.LogWarning("A sound volume that is not a number was ignored: " + key);
+            IgnoredVolume(key);
             return StoredVolume(key, type == SoundType.Music ? 0.5f : 1f);
         }
         var volume = Math.Clamp(value, 0f, 1f);
         foreach (var data in _allClips[type].Values)
             if (data.IsAlive())
+            {
                 data.Volume = volume;
+                // The clip's own factor follows too, as music computes it when it starts, so a later
+                // master volume scales this setting and not the one the clip started with.
+                data.volume = Math.Clamp(_soundVolume * volume, 0f, 1f);
+            }
         Preferences.SetFloat(key, volume);
         return volume;
     }
