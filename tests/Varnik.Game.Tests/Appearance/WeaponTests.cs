@@ -115,5 +115,15 @@ public class WeaponTests : HostedTest
         Host.RunFrames(3);
         Assert.True(sword.IsActive);
         Assert.Equal([steel], renderer.SharedMaterials);
+
+        // Given back in the very frame its fade began, a second fade asked for on top: the weapon's own
+        // materials come back, not the fade's copies.
+        weapons.Fade(WeaponIdentity.Weapon_R, WeaponState.Default, 0.2f, new Material(BuiltinShaders.DissolveName), "_DissolveThreshold", null);
+        var copy = renderer.SharedMaterials[0]!;
+        weapons.Fade(WeaponIdentity.Weapon_R, WeaponState.Default, 0.2f, new Material(BuiltinShaders.DissolveName), "_DissolveThreshold", null);
+        control.SceneObject.SendMessage(SpawnPool.DespawnedMessage);
+        Assert.Equal([steel], renderer.SharedMaterials);
+        Host.RunFrames(1);
+        Assert.True(copy.IsNone());
     }
 }
