@@ -115,5 +115,44 @@ public class WeaponTests : HostedTest
         Host.RunFrames(3);
         Assert.True(sword.IsActive);
         Assert.Equal([steel], renderer.SharedMaterials);
+
+        // Given back in the very frame its fade began, a second fade asked for on top: the weapon's own
+        // materials come back, not the fade's copies.
+        weapons.Fade(WeaponIdentity.Weapon_R, WeaponState.Default, 0.2f, new Material(BuiltinShaders.DissolveName), "_DissolveThreshold", null);
+        var copy = renderer.SharedMaterials[0]!;
+        weapons.Fade(WeaponIdentity.Weapon_R, WeaponState.Default, 0.2f, new Material(BuiltinShaders.DissolveName), "_DissolveThreshold", null);
+        control.SceneObject.SendMessage(SpawnPool.DespawnedMessage);
+        Assert.Equal([steel], renderer.SharedMaterials);
+        Host.RunFrames(1);
+        Assert.True(copy.IsNone());
+    }
+
+    // Hidden by its owner while it fades: shown again before the fade's time it fades on and hides at
+    // the end; shown after it, it stays shown, whole.
+    [Theory]
+    [InlineData(3, false, false)]
+    [InlineData(20, true, false)]
+    [InlineData(20, true, true)]
+    public void A_weapon_hidden_while_it_fades_and_shown_again_fades_on_or_stays_shown_after_the_fade_s_time(int framesHidden, bool shownAfter, bool fadeOnTop)
+    {
+        var renderer = new SceneObject("blade").AddComponent<MeshRenderer>();
+        renderer.Transform.SetParent(control.Transform, false);
+        var steel = new Material(BuiltinShaders.LitName) { Name = "steel" };
+        renderer.SharedMaterials = [steel];
+        var weapons = new WeaponCom();
+        weapons.OnInit([control], new Npc());
+        weapons.Fade(WeaponIdentity.Weapon_R, WeaponState.Default, 0.2f, new Material(BuiltinShaders.DissolveName), "_DissolveThreshold", null);
+        Host.RunFrames(2);
+        if (fadeOnTop)
+            weapons.Fade(WeaponIdentity.Weapon_R, WeaponState.Default, 0.2f, new Material(BuiltinShaders.DissolveName), "_DissolveThreshold", null);
+        weapons.Hide(WeaponIdentity.Weapon_R, WeaponState.Default);
+        Assert.Equal([steel], renderer.SharedMaterials);
+        Host.RunFrames(framesHidden);
+        weapons.Show(WeaponIdentity.Weapon_R, WeaponState.Default, "Hand");
+        if (!shownAfter)
+            Assert.NotSame(steel, renderer.SharedMaterials[0]);
+        Host.RunFrames(20);
+        Assert.Equal(shownAfter, sword.IsActive);
+        Assert.Equal([steel], renderer.SharedMaterials);
     }
 }

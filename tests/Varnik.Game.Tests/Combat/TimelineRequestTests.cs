@@ -226,6 +226,33 @@ public class TimelineRequestTests : CombatTest
     }
 
     [Fact]
+    public void The_trail_ends_when_its_last_owner_ends_it_whichever_timeline_ends_first()
+    {
+        var look = (AppearanceModifyCom)Main.GetCom(EntityComType.AppearanceModifier);
+        SOnGhostEvent Ghost(float at, bool on) => new() { fireTime = at, flag = on, cycle = 0.1f, shapeLife = 0.3f };
+        var first = Play<SkillTimelineRequest>(Track(5, Ghost(0, true), Ghost(0, true)), Cast(7, Main.UID, 0), Main);
+        var second = Play<SkillTimelineRequest>(Track(5, Ghost(0, true), Ghost(4, false)), Cast(8, Main.UID, 0), Main);
+        var late = Play<SkillTimelineRequest>(Track(5, Ghost(0.5f, false), Ghost(1, true)), Cast(9, Main.UID, 0), Main);
+        foreach (var request in new[] { first, second, late })
+            request.IsFinishedOnUpdate(0, 0.1f);
+        Main.SwitchGhostShape(true, 0.1f, 0.3f, null);
+        Assert.Equal(4, look.GhostOn);
+
+        // Cut short before its switch-on: it takes nobody's trail, even with its switch-off fired.
+        late.IsFinishedOnUpdate(0, 0.5f);
+        late.OnFinished(Main.UID);
+        Assert.Equal(4, look.GhostOn);
+
+        // The caster's other timelines end early, one by one; the script's trail outlives them.
+        second.OnFinished(Main.UID);
+        Assert.Equal(3, look.GhostOn);
+        first.OnFinished(Main.UID);
+        Assert.Equal(1, look.GhostOn);
+        Main.SwitchGhostShape(false, 0, 0, null);
+        Assert.Equal(0, look.GhostOn);
+    }
+
+    [Fact]
     public void A_request_holds_its_cast_and_gives_it_back_when_recycled()
     {
         var ctx = Cast(7, Main.UID, 0);

@@ -19,6 +19,9 @@ public class WeaponFadeControl : Component
     public Curve? animCurve;
     protected readonly Dictionary<Renderer, Material?[]> originalMatsDic = new();
     protected readonly List<Material> replacedMaterials = new();
+    // Set by each fade's start and spent by the enable step that applies it; an enable step without it
+    // is the weapon shown again while its fade was still on.
+    private bool starting;
 
     public WeaponFadeControl() => Enabled = false;
 
@@ -33,6 +36,8 @@ public class WeaponFadeControl : Component
         materialPropName = propName ?? "";
         animCurve = curve;
         finishTime = Clock.Time + seconds;
+        // A fade running on a shown weapon has had its enable step: the new one only goes on from here.
+        starting = !(Enabled && SceneObject.ActiveInHierarchy);
         Enabled = true;
     }
 
@@ -40,6 +45,15 @@ public class WeaponFadeControl : Component
     {
         originalMatsDic.Clear();
         replacedMaterials.Clear();
+        bool resumed = !starting;
+        starting = false;
+        // A weapon hidden while it faded and shown again after the fade's time is shown whole: the fade
+        // ended while it was away, and it must not hide what its owner has just shown.
+        if (resumed && finishTime - Clock.Time <= 0)
+        {
+            Enabled = false;
+            return;
+        }
         if (targetMaterial.IsNone())
             return;
         foreach (var renderer in SceneObject.GetComponentsInChildren<MeshRenderer>(true))
