@@ -23,6 +23,7 @@ public abstract class BootedSample : IAsyncLifetime
 
     public Task InitializeAsync()
     {
+        FreshScreen();
         sample = HeadlessSample.Create(folder, openHost: OpenHost, steppedServer: SteppedServer);
         return Task.CompletedTask;
     }
@@ -30,8 +31,13 @@ public abstract class BootedSample : IAsyncLifetime
     public virtual async Task DisposeAsync()
     {
         await sample.DisposeAsync();
+        FreshScreen();
         log.Dispose();
     }
+
+    // A headless host never sets the screen, so a window host's size outlives it: a test in a
+    // 640x360 window left later headless clients clicking past the edge of their screen.
+    private static void FreshScreen() => Screen.Set(Varnik.Client.ClientOptions.DefaultWidth, Varnik.Client.ClientOptions.DefaultHeight, 96f);
 
     /// <summary>Whether the game server's world moves with the client's frames, each of which waits for what is in flight.</summary>
     protected virtual bool SteppedServer => false;
