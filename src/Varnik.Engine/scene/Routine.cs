@@ -24,12 +24,13 @@ public sealed class Routine
     internal WaitKind Kind;
     internal int WaitFrame;
     internal double Deadline;
-    internal IOperation? Operation;
-    internal Task? Task;
     internal List<Routine>? Waiters;
 
-    /// <summary>The routine it waits on, whose waiters list holds it.</summary>
-    internal Routine? Awaited;
+    /// <summary>
+    /// What it waits on by its kind: an operation, a task, or a routine whose waiters list holds it.
+    /// One field for the three keeps a routine, made often, small.
+    /// </summary>
+    internal object? Awaiting;
 
     /// <summary>The frame it last went on at once past a routine already over, and how often in it.</summary>
     internal int ReadyFrame = -1;

@@ -30,11 +30,10 @@ internal sealed class RoutineScheduler(FrameClock clock)
         if (routine.IsDone)
             return;
         routine.IsDone = true;
-        routine.Operation = null;
-        routine.Task = null;
         // Let go by the routine it waited on: a long one would hold every waiter stopped meanwhile.
-        routine.Awaited?.Waiters?.Remove(routine);
-        routine.Awaited = null;
+        if (routine.Awaiting is Routine awaited)
+            awaited.Waiters?.Remove(routine);
+        routine.Awaiting = null;
         routine.Owner.RemoveRoutine(routine);
         var waiters = routine.Waiters;
         if (waiters is null)
@@ -63,8 +62,8 @@ internal sealed class RoutineScheduler(FrameClock clock)
             {
                 WaitKind.Frame => frame > r.WaitFrame,
                 WaitKind.Seconds => frame > r.WaitFrame && time >= r.Deadline,
-                WaitKind.Operation => r.Operation is null || r.Operation.IsDone,
-                WaitKind.Task => r.Task is null || r.Task.IsCompleted,
+                WaitKind.Operation => r.Awaiting is not IOperation operation || operation.IsDone,
+                WaitKind.Task => r.Awaiting is not Task task || task.IsCompleted,
                 _ => true,
             };
             if (due)
@@ -132,9 +131,7 @@ internal sealed class RoutineScheduler(FrameClock clock)
 
     private void Park(Routine routine, object? wait)
     {
-        routine.Operation = null;
-        routine.Task = null;
-        routine.Awaited = null;
+        routine.Awaiting = null;
         routine.WaitFrame = clock.FrameCount;
         switch (wait)
         {
@@ -156,7 +153,7 @@ internal sealed class RoutineScheduler(FrameClock clock)
                 routine.Kind = WaitKind.Routine;
                 if (!other.IsDone)
                 {
-                    routine.Awaited = other;
+                    routine.Awaiting = other;
                     (other.Waiters ??= new List<Routine>(1)).Add(routine);
                 }
                 else if (GoesOnAtOnce(routine))
@@ -171,12 +168,12 @@ internal sealed class RoutineScheduler(FrameClock clock)
                 break;
             case IOperation operation:
                 routine.Kind = WaitKind.Operation;
-                routine.Operation = operation;
+                routine.Awaiting = operation;
                 _waiting.Add(routine);
                 break;
             case Task task:
                 routine.Kind = WaitKind.Task;
-                routine.Task = task;
+                routine.Awaiting = task;
                 _waiting.Add(routine);
                 break;
             default:
