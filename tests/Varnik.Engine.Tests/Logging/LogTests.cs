@@ -137,24 +137,17 @@ public class LogTests
         }
     }
 
-    [Fact]
-    public void The_file_rolls_over_at_its_limit_keeping_the_previous_one_and_losing_no_line()
+    // Writes into a log file of 8 KiB, off the console, and puts the log's settings back.
+    private static void WriteToSmallFile(string dir, string name, Action write)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "varnik-log-" + Guid.NewGuid().ToString("N"));
         var limitWas = Log.FileLimitBytes;
         var consoleWas = Log.ToConsole;
-        var marker = Guid.NewGuid().ToString("N");
         try
         {
             Log.ToConsole = false;
             Log.FileLimitBytes = 8192;
-            Assert.True(Log.OpenFile(dir, "roll.log"));
-            // Four writers: the rollover happens between whole lines, whoever writes.
-            Parallel.For(0, 4, t =>
-            {
-                for (var i = 0; i < 100; i++)
-                    Log.Info($"{marker} line {t} {i:D4} " + new string('.', 60));
-            });
+            Assert.True(Log.OpenFile(dir, name));
+            write();
         }
         finally
         {
@@ -162,6 +155,19 @@ public class LogTests
             Log.FileLimitBytes = limitWas;
             Log.ToConsole = consoleWas;
         }
+    }
+
+    [Fact]
+    public void The_file_rolls_over_at_its_limit_keeping_the_previous_one_and_losing_no_line()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "varnik-log-" + Guid.NewGuid().ToString("N"));
+        var marker = Guid.NewGuid().ToString("N");
+        // Four writers: the rollover happens between whole lines, whoever writes.
+        WriteToSmallFile(dir, "roll.log", () => Parallel.For(0, 4, t =>
+        {
+            for (var i = 0; i < 100; i++)
+                Log.Info($"{marker} line {t} {i:D4} " + new string('.', 60));
+        }));
         var current = Path.Combine(dir, "roll.log");
         var previous = current + ".1";
         Assert.InRange(new FileInfo(current).Length, 1, 8192);
@@ -184,23 +190,12 @@ public class LogTests
         var dir = Path.Combine(Path.GetTempPath(), "varnik-log-" + Guid.NewGuid().ToString("N"));
         // Something in the way of the previous part's name (a folder, a file held by another program).
         Directory.CreateDirectory(Path.Combine(dir, "stuck.log.1", "in the way"));
-        var limitWas = Log.FileLimitBytes;
-        var consoleWas = Log.ToConsole;
         var marker = Guid.NewGuid().ToString("N");
-        try
+        WriteToSmallFile(dir, "stuck.log", () =>
         {
-            Log.ToConsole = false;
-            Log.FileLimitBytes = 8192;
-            Assert.True(Log.OpenFile(dir, "stuck.log"));
             for (var i = 0; i < 300; i++)
                 Log.Info($"{marker} line {i:D4} " + new string('.', 60));
-        }
-        finally
-        {
-            Log.CloseFile();
-            Log.FileLimitBytes = limitWas;
-            Log.ToConsole = consoleWas;
-        }
+        });
         var lines = File.ReadAllLines(Path.Combine(dir, "stuck.log"));
         Assert.InRange(new FileInfo(Path.Combine(dir, "stuck.log")).Length, 1, 8192);
         // Other test classes may log meanwhile: only this test's lines are looked at.

@@ -94,8 +94,8 @@ public class WeaponTests : HostedTest
         Assert.True(copy.IsNone());
     }
 
-    [Fact]
-    public void A_weapon_given_back_to_the_pool_mid_fade_comes_out_whole_for_its_next_owner()
+    // A steel blade on the right-hand weapon, two frames into a dissolve.
+    private (MeshRenderer Renderer, Material Steel, WeaponCom Weapons) FadingSteelBlade()
     {
         var renderer = new SceneObject("blade").AddComponent<MeshRenderer>();
         renderer.Transform.SetParent(control.Transform, false);
@@ -103,8 +103,18 @@ public class WeaponTests : HostedTest
         renderer.SharedMaterials = [steel];
         var weapons = new WeaponCom();
         weapons.OnInit([control], new Npc());
-        weapons.Fade(WeaponIdentity.Weapon_R, WeaponState.Default, 0.2f, new Material(BuiltinShaders.DissolveName), "_DissolveThreshold", null);
+        Dissolve(weapons);
         Host.RunFrames(2);
+        return (renderer, steel, weapons);
+    }
+
+    private static void Dissolve(WeaponCom weapons) =>
+        weapons.Fade(WeaponIdentity.Weapon_R, WeaponState.Default, 0.2f, new Material(BuiltinShaders.DissolveName), "_DissolveThreshold", null);
+
+    [Fact]
+    public void A_weapon_given_back_to_the_pool_mid_fade_comes_out_whole_for_its_next_owner()
+    {
+        var (renderer, steel, weapons) = FadingSteelBlade();
 
         // What the pool does with a model given back, then the model's next use after the fade's time.
         control.SceneObject.SendMessage(SpawnPool.DespawnedMessage);
@@ -118,9 +128,9 @@ public class WeaponTests : HostedTest
 
         // Given back in the very frame its fade began, a second fade asked for on top: the weapon's own
         // materials come back, not the fade's copies.
-        weapons.Fade(WeaponIdentity.Weapon_R, WeaponState.Default, 0.2f, new Material(BuiltinShaders.DissolveName), "_DissolveThreshold", null);
+        Dissolve(weapons);
         var copy = renderer.SharedMaterials[0]!;
-        weapons.Fade(WeaponIdentity.Weapon_R, WeaponState.Default, 0.2f, new Material(BuiltinShaders.DissolveName), "_DissolveThreshold", null);
+        Dissolve(weapons);
         control.SceneObject.SendMessage(SpawnPool.DespawnedMessage);
         Assert.Equal([steel], renderer.SharedMaterials);
         Host.RunFrames(1);
@@ -135,16 +145,9 @@ public class WeaponTests : HostedTest
     [InlineData(20, true, true)]
     public void A_weapon_hidden_while_it_fades_and_shown_again_fades_on_or_stays_shown_after_the_fade_s_time(int framesHidden, bool shownAfter, bool fadeOnTop)
     {
-        var renderer = new SceneObject("blade").AddComponent<MeshRenderer>();
-        renderer.Transform.SetParent(control.Transform, false);
-        var steel = new Material(BuiltinShaders.LitName) { Name = "steel" };
-        renderer.SharedMaterials = [steel];
-        var weapons = new WeaponCom();
-        weapons.OnInit([control], new Npc());
-        weapons.Fade(WeaponIdentity.Weapon_R, WeaponState.Default, 0.2f, new Material(BuiltinShaders.DissolveName), "_DissolveThreshold", null);
-        Host.RunFrames(2);
+        var (renderer, steel, weapons) = FadingSteelBlade();
         if (fadeOnTop)
-            weapons.Fade(WeaponIdentity.Weapon_R, WeaponState.Default, 0.2f, new Material(BuiltinShaders.DissolveName), "_DissolveThreshold", null);
+            Dissolve(weapons);
         weapons.Hide(WeaponIdentity.Weapon_R, WeaponState.Default);
         Assert.Equal([steel], renderer.SharedMaterials);
         Host.RunFrames(framesHidden);

@@ -10,8 +10,8 @@ namespace Varnik.Game.Tests.Camera;
 
 public class RigComponentTests : CameraWorld
 {
-    [Fact]
-    public void The_follow_camera_stands_on_its_proposal_every_frame_and_eases_only_the_field_of_view()
+    // A follow camera of field of view 73 on one preset, following a character at the origin.
+    private (SceneObject Character, SceneObject Rig, EngineCamera Camera) FollowCamera(CameraData preset)
     {
         StartCameras();
         var character = new SceneObject("character");
@@ -19,8 +19,15 @@ public class RigComponentTests : CameraWorld
         var camera = rig.AddComponent<EngineCamera>();
         camera.FieldOfView = 73;
         var follow = rig.AddComponent<FollwPlayerCamera>();
-        follow.cameraItem = new CameraDiyItem { cameraDataList = [new CameraData { distance = 10, lookUpAngle = 0 }] };
+        follow.cameraItem = new CameraDiyItem { cameraDataList = [preset] };
         follow.TargetPlayer(character.Transform);
+        return (character, rig, camera);
+    }
+
+    [Fact]
+    public void The_follow_camera_stands_on_its_proposal_every_frame_and_eases_only_the_field_of_view()
+    {
+        var (character, rig, camera) = FollowCamera(new CameraData { distance = 10, lookUpAngle = 0 });
 
         Host.RunFrame();
         for (var i = 0; i < 5; i++)
@@ -37,14 +44,7 @@ public class RigComponentTests : CameraWorld
     [Fact]
     public void A_follow_camera_whose_preset_field_of_view_is_not_a_number_keeps_its_own()
     {
-        StartCameras();
-        var character = new SceneObject("character");
-        var rig = new SceneObject("follow");
-        var camera = rig.AddComponent<EngineCamera>();
-        camera.FieldOfView = 73;
-        var follow = rig.AddComponent<FollwPlayerCamera>();
-        follow.cameraItem = new CameraDiyItem { cameraDataList = [new CameraData { distance = 10, lookUpAngle = 0, cameraFieldOfView = float.NaN }] };
-        follow.TargetPlayer(character.Transform);
+        var (_, rig, camera) = FollowCamera(new CameraData { distance = 10, lookUpAngle = 0, cameraFieldOfView = float.NaN });
 
         Host.RunFrames(3);
         Assert.Equal(73f, camera.FieldOfView);
