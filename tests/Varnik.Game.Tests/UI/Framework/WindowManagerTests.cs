@@ -208,8 +208,8 @@ public class WindowManagerTests : WindowTest
         return Manager.IsPoping("ResurgenceWindow") ? true : null;
     }
 
-    [Fact]
-    public void A_full_window_whose_template_never_comes_gives_the_screen_back()
+    // The main window shown, and a full window "Lost" whose template never comes.
+    private void ShowMainBesideALostWindow()
     {
         Rows();
         Window("Lost");
@@ -217,6 +217,12 @@ public class WindowManagerTests : WindowTest
         BootWindows();
         Manager.ShowMain();
         Host.RunFrames(3);
+    }
+
+    [Fact]
+    public void A_full_window_whose_template_never_comes_gives_the_screen_back()
+    {
+        ShowMainBesideALostWindow();
         Manager.Show("Lost");
         Assert.True(Hidden("MainWindowX"));
         Host.RunFrames(3);
@@ -233,12 +239,7 @@ public class WindowManagerTests : WindowTest
     public void The_main_window_given_back_by_a_full_window_that_never_came_shows_the_head_up_layer_again()
     {
         UseUIRoot();
-        Rows();
-        Window("Lost");
-        Undeliverable.Add("Lost");
-        BootWindows();
-        Manager.ShowMain();
-        Host.RunFrames(3);
+        ShowMainBesideALostWindow();
         var hud = 1 << (int)TZK.GameConst.Layers.Name.Hud;
         Assert.NotEqual(0, Manager.UICamera!.CullingMask & hud);
         Manager.Show("Lost");
