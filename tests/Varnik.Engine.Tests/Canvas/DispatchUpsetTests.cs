@@ -63,7 +63,7 @@ public sealed class DispatchUpsetTests : CanvasTest
     public void A_press_taken_over_by_a_drag_whose_up_switches_the_event_system_off_hears_one_up_and_the_drag_its_end()
     {
         var list = Widget<Image>("list", Root.Transform, new Vector2(400f, 400f));
-        list.SceneObject.AddComponent<Dragged>();
+        list.SceneObject.AddComponent<DragRecorder>().Log = Log;
         var row = Widget<Image>("row", list.Transform, new Vector2(100f, 100f));
         var off = row.SceneObject.AddComponent<Presser>();
         off.Events = Events;
@@ -180,15 +180,6 @@ public sealed class DispatchUpsetTests : CanvasTest
         public void OnDrag(PointerEventData data) => Heard("drag");
 
         public void OnEndDrag(PointerEventData data) => Heard("end");
-    }
-
-    private sealed class Dragged : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
-    {
-        public void OnBeginDrag(PointerEventData data) => Log.Add("begin " + Name);
-
-        public void OnDrag(PointerEventData data) => Log.Add("drag " + Name);
-
-        public void OnEndDrag(PointerEventData data) => Log.Add("end " + Name);
     }
 
     private sealed class Named : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler

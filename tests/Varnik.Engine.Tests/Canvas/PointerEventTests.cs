@@ -79,7 +79,7 @@ public sealed class PointerEventTests : CanvasTest
     {
         var list = Node("list", Root.Transform, new Vector2(400f, 400f));
         list.SceneObject.AddComponent<Image>();
-        list.SceneObject.AddComponent<DragOnly>();
+        list.SceneObject.AddComponent<DragRecorder>().Log = Log;
         var item = Widget<Image>("item", list.Transform, new Vector2(100f, 100f));
         item.SceneObject.AddComponent<ClickOnly>();
         Host.RunFrame();
@@ -152,7 +152,7 @@ public sealed class PointerEventTests : CanvasTest
     {
         Events.Enabled = false;
         var events = StoredComponent.Load<EventSystem>("\"pixelDragThreshold\":" + stored);
-        Widget<Image>("a", Root.Transform, new Vector2(400f, 400f)).SceneObject.AddComponent<DragOnly>();
+        Widget<Image>("a", Root.Transform, new Vector2(400f, 400f)).SceneObject.AddComponent<DragRecorder>().Log = Log;
         Host.RunFrame();
         Press(ScreenOf(Vector2.Zero));
         MoveTo(ScreenOf(new Vector2(5f, 0f)));
@@ -216,15 +216,6 @@ public sealed class PointerEventTests : CanvasTest
         public void OnDrag(PointerEventData data) => At("drag");
 
         public void OnDeselect(BaseEventData data) => At("deselect");
-    }
-
-    private sealed class DragOnly : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
-    {
-        public void OnBeginDrag(PointerEventData data) => Log.Add("begin " + Name);
-
-        public void OnDrag(PointerEventData data) => Log.Add("drag " + Name);
-
-        public void OnEndDrag(PointerEventData data) => Log.Add("end " + Name);
     }
 
     private sealed class ClickOnly : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
