@@ -40,6 +40,23 @@ public class ScreenEffectStateTests : HostedTest
         Assert.Equal(1f, filter.FadeFX);
     }
 
+    /// <summary>A level change switches the camera's object off mid-fade, which ends the fade's routine.</summary>
+    [Theory]
+    [InlineData(-1, 0f, false)]
+    [InlineData(1, 0.6f, true)]
+    public void A_fade_cut_short_by_its_camera_going_off_ends_where_it_was_heading(int flag, float fade, bool on)
+    {
+        var filter = Filter();
+        filter.SetMaxFade(0.6f);
+        filter.Enabled = true;
+        filter.StartFade(flag);
+        Host.RunFrames(6);
+        filter.SceneObject.SetActive(false);
+        filter.SceneObject.SetActive(true);
+        Host.RunFrames(3);
+        Assert.Equal((fade, on), (filter.FadeFX, filter.Enabled));
+    }
+
     [Fact]
     public void Every_preset_has_twelve_numbers_and_the_normal_one_is_the_identity()
     {
