@@ -121,6 +121,19 @@ public class ScreenEffectStateTests : HostedTest
         Assert.Null(wave.SCMaterial);
     }
 
+    [Fact]
+    public void A_shock_wave_cut_off_by_its_camera_going_off_does_not_play_again_when_it_comes_back()
+    {
+        var camera = new SceneObject("camera");
+        var wave = camera.AddComponent<ScreenFx_Distortion_ShockWave>();
+        var distortion = camera.AddComponent<ScreenFx_Distortion>();
+        Host.RunFrame();
+        camera.SetActive(false);
+        camera.SetActive(true);
+        Assert.False(wave.Enabled);
+        Assert.True(distortion.Enabled); // a state, not a one-shot: it stays on with its camera
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
