@@ -110,14 +110,14 @@ public class SceneRenderComponentTests : HostedTest
         var renderer = o.AddComponent<ParticleRenderer>();
         renderer.SharedMaterial = new Material(BuiltinShaders.UnlitName);
         system.Custom1.Mode = CustomDataMode.Curves;
-        system.Custom1.Curves[0] = Curve.Linear(0f, 0f, 1f, 1f);
-        system.Custom1.Curves[1] = Curve.Constant(0f, 1f, 5f);
+        // Content that names only x and y gives two curves; the missing ones read 0.
+        system.Custom1.Curves = [Curve.Linear(0f, 0f, 1f, 1f), Curve.Constant(0f, 1f, 5f)];
         var tint = new Gradient();
         tint.SetKeys([new GradientColorKey(Color.Red, 0f), new GradientColorKey(Color.Blue, 1f)], [new GradientAlphaKey(1f, 0f)]);
         system.Custom2.Mode = CustomDataMode.Gradient;
         system.Custom2.Gradient = tint;
         var transporter = o.AddComponent<ParticleCustomDataTransporter>();
-        transporter.customVectorToParamName = ["_Burn", "_Edge"];
+        transporter.customVectorToParamName = ["_Burn", "_Edge", "_Glow"];
         transporter.customColorToParamName = "_Tint";
         transporter.useVectorAsFloats = asFloats;
         Host.RunFrame();
@@ -129,6 +129,7 @@ public class SceneRenderComponentTests : HostedTest
         var edge = asFloats ? material.GetFloat("_Edge") : material.GetVector("_Burn").Y;
         Assert.InRange(burn, 0.45f, 0.55f);
         Assert.Equal(5f, edge, 4);
+        Assert.Equal(0f, asFloats ? material.GetFloat("_Glow") : material.GetVector("_Burn").Z);
         Assert.InRange(material.GetColor("_Tint").R, 0.45f, 0.55f);
     }
 

@@ -40,6 +40,23 @@ public class ScreenEffectStateTests : HostedTest
         Assert.Equal(1f, filter.FadeFX);
     }
 
+    /// <summary>A level change switches the camera's object off mid-fade, which ends the fade's routine.</summary>
+    [Theory]
+    [InlineData(-1, 0f, false)]
+    [InlineData(1, 0.6f, true)]
+    public void A_fade_cut_short_by_its_camera_going_off_ends_where_it_was_heading(int flag, float fade, bool on)
+    {
+        var filter = Filter();
+        filter.SetMaxFade(0.6f);
+        filter.Enabled = true;
+        filter.StartFade(flag);
+        Host.RunFrames(6);
+        filter.SceneObject.SetActive(false);
+        filter.SceneObject.SetActive(true);
+        Host.RunFrames(3);
+        Assert.Equal((fade, on), (filter.FadeFX, filter.Enabled));
+    }
+
     [Fact]
     public void Every_preset_has_twelve_numbers_and_the_normal_one_is_the_identity()
     {
@@ -102,6 +119,19 @@ public class ScreenEffectStateTests : HostedTest
         wave.Stop();
         Assert.False(wave.Enabled);
         Assert.Null(wave.SCMaterial);
+    }
+
+    [Fact]
+    public void A_shock_wave_cut_off_by_its_camera_going_off_does_not_play_again_when_it_comes_back()
+    {
+        var camera = new SceneObject("camera");
+        var wave = camera.AddComponent<ScreenFx_Distortion_ShockWave>();
+        var distortion = camera.AddComponent<ScreenFx_Distortion>();
+        Host.RunFrame();
+        camera.SetActive(false);
+        camera.SetActive(true);
+        Assert.False(wave.Enabled);
+        Assert.True(distortion.Enabled); // a state, not a one-shot: it stays on with its camera
     }
 
     [Theory]

@@ -167,6 +167,29 @@ public class UIParticleLoadTests : Varnik.Game.Tests.Assets.AssetWorld
         return (controller, window);
     }
 
+    // A window closed (or its effect stopped) before the effect has come: nothing comes, and the
+    // request's reference on the template goes back.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_effect_stopped_or_left_by_its_window_before_it_comes_never_comes(bool closeWindow)
+    {
+        var (controller, window) = PlayingWindow();
+        controller.StopEffect();
+        Host.RunFrames(3);
+        var pool = PoolAssetManager.Instance!;
+        var references = pool.loaders[Spark].RefCount;
+        using var log = new LogCapture();
+        controller.PlayEffect(7);
+        if (closeWindow)
+            EngineObject.DestroyNow(window);
+        else
+            controller.StopEffect();
+        Host.RunFrames(30);
+        Assert.Null(controller.effectObj);
+        Assert.Equal(references, pool.loaders[Spark].RefCount);
+    }
+
     [Fact]
     public void A_known_effect_comes_from_the_pool_under_its_holder_scaled_above_the_canvas_and_goes_back_at_the_stop()
     {

@@ -28,6 +28,7 @@ public partial class ColorFilter : PostEffectBase, IImageEffect
     private int fadeFlag;
     private FadeMode fadeMode;
     private filters? loadedChoice;
+    private Routine? fade;
 
     /// <summary>The fade amount now.</summary>
     public float FadeFX
@@ -83,8 +84,24 @@ public partial class ColorFilter : PostEffectBase, IImageEffect
     {
         _FadeFX = flag > 0 ? 0f : MaxFade;
         StopAllRoutines();
-        StartRoutine(DoFade(flag));
+        fade = StartRoutine(DoFade(flag));
         fadeFlag = flag;
+    }
+
+    // Switching the camera's object off (a level change does) ends the fade's routine: the fade ends
+    // where it was heading, so a closing filter does not stay half on when the camera comes back.
+    protected override void OnDisabled()
+    {
+        if (fade is not { IsDone: false } || SceneObject.ActiveInHierarchy)
+            return;
+        fade = null;
+        if (fadeFlag <= 0)
+        {
+            _FadeFX = 0f;
+            Enabled = false;
+        }
+        else
+            _FadeFX = MaxFade;
     }
 
     /// <summary>0.8 a second in the flag's direction until the amount leaves 0..MaxFade; out ends disabled.</summary>

@@ -78,28 +78,35 @@ public class ParticleCustomDataTransporter : Component
         if (particles.Length < system.MaxParticles)
             particles = new Particle[system.MaxParticles];
         var count = system.GetParticles(particles);
-        foreach (var stream in new[] { system.Custom1, system.Custom2 })
+        Sync(system.Custom1, material, count);
+        Sync(system.Custom2, material, count);
+    }
+
+    private void Sync(CustomDataStream stream, Material material, int count)
+    {
+        if (stream.Mode == CustomDataMode.Gradient)
         {
-            if (stream.Mode == CustomDataMode.Gradient)
+            for (var i = 0; i < count; i++)
+                material.SetColor(customColorToParamName, stream.Gradient?.Evaluate(particles[i].Life) ?? Color.Clear);
+        }
+        else if (stream.Mode == CustomDataMode.Curves)
+        {
+            var vector = Vector4.Zero;
+            for (var c = 0; c < Math.Min(4, customVectorToParamName.Length); c++)
             {
+                // A stream may hold fewer than four curves: the missing ones read 0.
+                var curve = c < stream.Curves.Length ? stream.Curves[c] : null;
                 for (var i = 0; i < count; i++)
-                    material.SetColor(customColorToParamName, stream.Gradient?.Evaluate(particles[i].Life) ?? Color.Clear);
+                {
+                    var value = curve?.Evaluate(particles[i].Life) ?? 0f;
+                    if (useVectorAsFloats)
+                        material.SetFloat(customVectorToParamName[c], value);
+                    else
+                        vector = c switch { 0 => vector with { X = value }, 1 => vector with { Y = value }, 2 => vector with { Z = value }, _ => vector with { W = value } };
+                }
             }
-            else if (stream.Mode == CustomDataMode.Curves)
-            {
-                var vector = Vector4.Zero;
-                for (var c = 0; c < Math.Min(4, customVectorToParamName.Length); c++)
-                    for (var i = 0; i < count; i++)
-                    {
-                        var value = stream.Curves[c]?.Evaluate(particles[i].Life) ?? 0f;
-                        if (useVectorAsFloats)
-                            material.SetFloat(customVectorToParamName[c], value);
-                        else
-                            vector = c switch { 0 => vector with { X = value }, 1 => vector with { Y = value }, 2 => vector with { Z = value }, _ => vector with { W = value } };
-                    }
-                if (!useVectorAsFloats && customVectorToParamName.Length > 0)
-                    material.SetVector(customVectorToParamName[0], vector);
-            }
+            if (!useVectorAsFloats && customVectorToParamName.Length > 0)
+                material.SetVector(customVectorToParamName[0], vector);
         }
     }
 }

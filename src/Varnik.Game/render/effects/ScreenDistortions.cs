@@ -64,7 +64,14 @@ public class ScreenFx_Distortion_ShockWave : Component, IImageEffect
 
     protected override void OnEnabled() => TimeX = 0f;
 
-    protected override void OnDisabled() => SCMaterial = ScreenMaterials.Drop(SCMaterial);
+    // A wave whose camera goes off (a level change does) is over: it does not play again from its
+    // start when the camera comes back.
+    protected override void OnDisabled()
+    {
+        SCMaterial = ScreenMaterials.Drop(SCMaterial);
+        if (!SceneObject.ActiveInHierarchy)
+            Enabled = false;
+    }
 
     public void Stop() => Enabled = false;
 
