@@ -60,6 +60,35 @@ public class LauncherFlowTests : LauncherRig
         Assert.True(WaitHandOver());
     }
 
+    [Fact]
+    public void An_alert_pressed_twice_before_it_closes_acts_once()
+    {
+        // Two fingers on the button, or a click with Enter: both presses land before the alert goes at the frame's end.
+        WritePackage(Package());
+        var archive = Archive(Package("v1.1"), ("x.txt", "new"));
+        Server.Files["demo/v1.1.zip"] = archive;
+        // Each transfer is held a while, so that a second download run would overlap the first.
+        Server.BeforeFile = _ => Thread.Sleep(300);
+        var down = true;
+        Server.VersionAnswer = q => down ? null : q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : "{\"iserror\":0,\"data\":{\"type\":0}}";
+        Start();
+        var alert = WaitAlert();
+        down = false;
+        alert.OnOk();
+        alert.OnOk();
+        var prompt = WaitAlert();
+        prompt.OnOk();
+        prompt.OnOk();
+        Assert.True(WaitHandOver());
+        Host.RunFrames(10);
+        lock (Server.Requests)
+        {
+            Assert.Equal((3, 1), (Server.Requests.Count(r => r.StartsWith("/updatesearch", StringComparison.Ordinal)), Server.Requests.Count(r => r.StartsWith("/res/", StringComparison.Ordinal))));
+        }
+        Assert.Equal("new", File.ReadAllText(UpdateDir + "x.txt"));
+        Assert.Null(OpenAlert());
+    }
+
     [Theory]
     [InlineData("wrong md5")]
     [InlineData("short body")]
