@@ -147,6 +147,22 @@ public class LauncherFlowTests : LauncherRig
     }
 
     [Fact]
+    public void A_script_deletes_files_of_the_update_directory_and_nothing_outside_it()
+    {
+        WritePackage(Package());
+        Start();
+        Assert.True(WaitHandOver());
+        var outside = Path.GetFullPath(UpdateDir + "../kept.txt");
+        File.WriteAllText(outside, "mine");
+        File.WriteAllText(UpdateDir + "old.zip", "applied");
+        foreach (var name in new[] { "../kept.txt", outside, "old.zip", "never-there.zip" })
+            Launcher!.DeleteFile(name);
+        Assert.Equal("mine", File.ReadAllText(outside));
+        Assert.False(File.Exists(UpdateDir + "old.zip"));
+        Assert.Equal(2, Log.Errors.Count(e => e.Message.StartsWith("DeleteFile refused: ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_downloaded_file_that_cannot_take_its_name_gives_the_retry_alert()
     {
         WritePackage(Package());
