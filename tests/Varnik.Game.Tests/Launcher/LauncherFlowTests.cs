@@ -270,8 +270,18 @@ public class LauncherFlowTests : LauncherRig
         Server.Files["demo/v1.1.zip"] = archive;
         Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : "{\"iserror\":0,\"data\":{\"type\":0}}";
         Start();
+        var template = new SceneObject("show template");
+        template.AddComponent<VarnikGame.SliderShow>();
+        template.SetActive(false);
+        Launcher!.miniPackLoadingMovie = new Varnik.Engine.Content.Template(template);
+        var panel = Launcher.normalPanelObj = new SceneObject("normal panel");
         Assert.True(WaitHandOver());
         Assert.Equal("mini", File.ReadAllText(UpdateDir + "x.txt"));
-        Assert.True(Launcher!.IsMiniState());
+        Assert.True(Launcher.IsMiniState());
+        // The show took the normal panel's place for the whole update and stays until it is ended.
+        var show = Assert.Single(SceneObject.FindComponents<VarnikGame.SliderShow>(), s => s.SceneObject != template);
+        Assert.Equal((true, false), (show.SceneObject.ActiveSelf, panel.ActiveSelf));
+        Launcher.StopMiniMovie();
+        Assert.Equal((false, true), (show.SceneObject.ActiveSelf, panel.ActiveSelf));
     }
 }
