@@ -20,6 +20,12 @@ internal static class ClientRun
             Console.Error.WriteLine($"varnik: cannot write to the data directory {AppPaths.PersistentDataPath} ({unwritable}); give another with --data");
             return 5;
         }
+        using var claim = DataDirectory.Claim(AppPaths.PersistentDataPath, out var held);
+        if (claim is null)
+        {
+            Console.Error.WriteLine($"varnik: another client runs with the data directory {AppPaths.PersistentDataPath} ({held}); give this one another with --data");
+            return 6;
+        }
         Log.OpenFile(AppPaths.PersistentDataPath);
         CrashReport.Install();
 

@@ -19,4 +19,27 @@ internal static class DataDirectory
             return e.Message;
         }
     }
+
+    /// <summary>The file a running client holds locked in its data directory.</summary>
+    public const string LockFile = "client.lock";
+
+    /// <summary>
+    /// Takes the data directory for this run: two clients on one directory would replace each
+    /// other's log and preferences and download and unpack into one update folder at once. The lock
+    /// lasts until the stream is closed or the process ends, however it ends. Null, with the
+    /// reason, when another client holds it.
+    /// </summary>
+    public static FileStream? Claim(string directory, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            return new FileStream(Path.Combine(directory, LockFile), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
 }

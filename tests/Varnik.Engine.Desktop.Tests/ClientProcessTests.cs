@@ -64,6 +64,39 @@ public sealed class ClientProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_second_client_on_a_data_directory_in_use_stops_before_touching_it_and_a_killed_client_lets_the_next_one_in()
+    {
+        Directory.CreateDirectory(data);
+        var log = Path.Combine(data, "varnik.log");
+        using (var first = Start(["--size", "160x100", "--data", data, "--scene", "Showcase"], display: true))
+        {
+            _ = first.StandardOutput.ReadToEndAsync();
+            _ = first.StandardError.ReadToEndAsync();
+            try
+            {
+                var deadline = DateTime.UtcNow.AddSeconds(30);
+                while (!(File.Exists(log) && ReadShared(log).Contains("Window open")) && DateTime.UtcNow < deadline && !first.HasExited)
+                    Thread.Sleep(50);
+                Assert.False(first.HasExited, "the first client stopped");
+                var before = ReadShared(log);
+                // Without a display a client that got past its data directory would stop with code 3.
+                var (code, _, stderr) = Run(["--data", data], display: false);
+                // The running client's log is still whole.
+                Assert.StartsWith(before, ReadShared(log));
+                Assert.Equal(6, code);
+                Assert.Contains("another client runs with the data directory " + data, Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            }
+            finally
+            {
+                // SIGKILL: the lock goes with the process, however it ends.
+                first.Kill();
+                first.WaitForExit();
+            }
+        }
+        Assert.Equal(3, Run(["--data", data], display: false).Code);
+    }
+
+    [Fact]
     public void A_damaged_settings_file_is_named_without_its_values()
     {
         var content = Path.Combine(data, "content");

@@ -61,7 +61,15 @@ public class AlertWindow : Component
             label.Value = text ?? "";
     }
 
-    public void Close() => Destroy(SceneObject);
+    // Closed alerts stay on screen until the frame ends; a second press meanwhile (two fingers, a
+    // click with Enter) would run its handler twice: a retry or a download begun twice.
+    private bool closed;
+
+    public void Close()
+    {
+        closed = true;
+        Destroy(SceneObject);
+    }
 
     protected override void OnStarted()
     {
@@ -102,6 +110,8 @@ public class AlertWindow : Component
 
     private void Raise(int button)
     {
+        if (closed)
+            return;
         OnClickDelegate? call;
         lock (handlersGate)
             call = handlers;

@@ -47,6 +47,12 @@ public class BackgroundTests : LauncherRig
         Assert.Equal(["/res/bg.jpg", "/res/missing.jpg"], Server.Requests);
         Assert.Equal(Server.Address + "res/bg.jpg", Preferences.GetString(LauncherUpdate.BackgroundUrlKey));
         Assert.Equal(picture, File.ReadAllBytes(Path.Combine(AppPaths.PersistentDataPath, LauncherUpdate.BackgroundFile)));
+
+        // The next start shows the stored picture before anything is fetched.
+        var later = new SceneObject("later bg").AddComponent<RawImage>();
+        StartWithBackground(later);
+        Assert.True(later.SceneObject.ActiveSelf);
+        Assert.Equal(picture, Assert.IsType<Varnik.Engine.Content.ImageAsset>(later.Texture).Bytes);
     }
 
     [Fact]

@@ -143,6 +143,52 @@ public class HostileServerTests : LauncherRig
     }
 
     [Fact]
+    public void Quitting_mid_transfer_lets_its_connection_go_and_the_next_start_resumes_it()
+    {
+        var archive = Archive(Package("v1.1"), ("a.txt", "new a"));
+        var let = new ManualResetEventSlim();
+        // A slow server: a first part, then a byte now and then for as long as the connection lasts.
+        using var peer = new HostilePeer(async (s, t) =>
+        {
+            try
+            {
+                await s.WriteAsync(HostilePeer.Head(200, $"Content-Length: {archive.Length}"), t);
+                await s.WriteAsync(archive.AsMemory(0, 100), t);
+                for (var i = 100; i < archive.Length - 1; i++)
+                {
+                    await Task.Delay(20, t);
+                    await s.WriteAsync(archive.AsMemory(i, 1), t);
+                }
+            }
+            finally
+            {
+                let.Set();
+            }
+        });
+        var config = Package();
+        config.resurl = peer.Address;
+        WritePackage(config);
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : "{\"iserror\":0,\"data\":{\"type\":0}}";
+        Start();
+        WaitAlert().OnOk();
+        Assert.True(RunUntil(() => Launcher!.ReadProgress().fpercent > 0f));
+        SceneObject.Destroy(Launcher!.SceneObject);
+        Host.RunFrames(1);
+        Assert.True(RunUntil(() => let.IsSet), "the transfer went on after the launcher was gone");
+        var left = File.ReadAllBytes(UpdateDir + "v1.1.zip.temp");
+        Assert.InRange(left.Length, 100, archive.Length - 2);
+        Assert.Equal(archive[..left.Length], left);
+
+        File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(Package()));
+        Start();
+        WaitAlert().OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal($"/res/demo/v1.1.zip bytes={left.Length}-", Assert.Single(Server.Requests, r => r.StartsWith("/res/", StringComparison.Ordinal)));
+        Assert.Equal("new a", File.ReadAllText(UpdateDir + "a.txt"));
+    }
+
+    [Fact]
     public void A_resource_server_that_redirects_is_followed_and_a_resumed_transfer_keeps_its_range()
     {
         var archive = Archive(Package("v1.1"), ("a.txt", "new a"));

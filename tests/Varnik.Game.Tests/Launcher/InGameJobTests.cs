@@ -101,6 +101,15 @@ public class InGameJobTests : LauncherRig
         Assert.Equal("{\"state\":\"finish\",\"totalFileNum\":1,\"uncompressFileCount\":1,\"errorCode\":0,\"errorMessage\":\"\"}", Messages()[^1]);
         Assert.Equal("level two", File.ReadAllText(UpdateDir + "Assets/level2/a.txt"));
         Assert.Equal([1], File.ReadAllBytes(UpdateDir + "p2.zip.uncompress"));
+
+        // Its marker says it is in: a later job finishes without the archive, which is gone by then.
+        File.Delete(UpdateDir + "p2.zip");
+        var again = new SceneObject("unpack").AddComponent<AsyncUnCompress>();
+        again.m_filePath = UpdateDir + "p2.zip";
+        again.m_outDirPath = UpdateDir;
+        again.m_luaCallback = lua.GetFunction("OnMessage");
+        Assert.True(RunUntil(() => again.IsNone()));
+        Assert.Equal("{\"state\":\"finish\",\"totalFileNum\":0,\"uncompressFileCount\":0,\"errorCode\":0,\"errorMessage\":\"\"}", Messages()[^1]);
     }
 
     [Fact]

@@ -60,6 +60,35 @@ public class LauncherFlowTests : LauncherRig
         Assert.True(WaitHandOver());
     }
 
+    [Fact]
+    public void An_alert_pressed_twice_before_it_closes_acts_once()
+    {
+        // Two fingers on the button, or a click with Enter: both presses land before the alert goes at the frame's end.
+        WritePackage(Package());
+        var archive = Archive(Package("v1.1"), ("x.txt", "new"));
+        Server.Files["demo/v1.1.zip"] = archive;
+        // Each transfer is held a while, so that a second download run would overlap the first.
+        Server.BeforeFile = _ => Thread.Sleep(300);
+        var down = true;
+        Server.VersionAnswer = q => down ? null : q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : "{\"iserror\":0,\"data\":{\"type\":0}}";
+        Start();
+        var alert = WaitAlert();
+        down = false;
+        alert.OnOk();
+        alert.OnOk();
+        var prompt = WaitAlert();
+        prompt.OnOk();
+        prompt.OnOk();
+        Assert.True(WaitHandOver());
+        Host.RunFrames(10);
+        lock (Server.Requests)
+        {
+            Assert.Equal((3, 1), (Server.Requests.Count(r => r.StartsWith("/updatesearch", StringComparison.Ordinal)), Server.Requests.Count(r => r.StartsWith("/res/", StringComparison.Ordinal))));
+        }
+        Assert.Equal("new", File.ReadAllText(UpdateDir + "x.txt"));
+        Assert.Null(OpenAlert());
+    }
+
     [Theory]
     [InlineData("wrong md5")]
     [InlineData("short body")]
@@ -115,6 +144,22 @@ public class LauncherFlowTests : LauncherRig
         Assert.Equal(5, Launcher.ReadProgress().errorCode);
         Assert.StartsWith("资源下载错误", alert.content);
         Assert.Contains(Log.Errors, e => e.Message.StartsWith("state error in update", StringComparison.Ordinal) && e.Message.Contains("refused name \"../evil.zip\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_script_deletes_files_of_the_update_directory_and_nothing_outside_it()
+    {
+        WritePackage(Package());
+        Start();
+        Assert.True(WaitHandOver());
+        var outside = Path.GetFullPath(UpdateDir + "../kept.txt");
+        File.WriteAllText(outside, "mine");
+        File.WriteAllText(UpdateDir + "old.zip", "applied");
+        foreach (var name in new[] { "../kept.txt", outside, "old.zip", "never-there.zip" })
+            Launcher!.DeleteFile(name);
+        Assert.Equal("mine", File.ReadAllText(outside));
+        Assert.False(File.Exists(UpdateDir + "old.zip"));
+        Assert.Equal(2, Log.Errors.Count(e => e.Message.StartsWith("DeleteFile refused: ", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -225,8 +270,18 @@ public class LauncherFlowTests : LauncherRig
         Server.Files["demo/v1.1.zip"] = archive;
         Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : "{\"iserror\":0,\"data\":{\"type\":0}}";
         Start();
+        var template = new SceneObject("show template");
+        template.AddComponent<VarnikGame.SliderShow>();
+        template.SetActive(false);
+        Launcher!.miniPackLoadingMovie = new Varnik.Engine.Content.Template(template);
+        var panel = Launcher.normalPanelObj = new SceneObject("normal panel");
         Assert.True(WaitHandOver());
         Assert.Equal("mini", File.ReadAllText(UpdateDir + "x.txt"));
-        Assert.True(Launcher!.IsMiniState());
+        Assert.True(Launcher.IsMiniState());
+        // The show took the normal panel's place for the whole update and stays until it is ended.
+        var show = Assert.Single(SceneObject.FindComponents<VarnikGame.SliderShow>(), s => s.SceneObject != template);
+        Assert.Equal((true, false), (show.SceneObject.ActiveSelf, panel.ActiveSelf));
+        Launcher.StopMiniMovie();
+        Assert.Equal((false, true), (show.SceneObject.ActiveSelf, panel.ActiveSelf));
     }
 }
