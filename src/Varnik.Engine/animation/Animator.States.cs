@@ -27,7 +27,7 @@ public sealed partial class Animator
         }
 
         /// <summary>A state without a clip lasts one second, so that exit times and normalised times stay defined.</summary>
-        public float Length => Clip is { } c ? MathF.Max(c.Length, 1e-4f) : 1f;
+        public float Length => Clip is { } c ? c.PlayedLength : 1f;
 
         public bool Looping => Clip?.IsLooping ?? false;
 

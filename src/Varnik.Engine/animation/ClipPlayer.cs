@@ -99,7 +99,7 @@ public sealed class ClipPlayer : Component
         var clip = _playing!;
         if (!_bound.TryGetValue(clip, out var bound))
             _bound[clip] = bound = new BoundClip(clip, Transform);
-        var length = MathF.Max(clip.Length, 1e-4f);
+        var length = clip.PlayedLength;
         var local = clip.IsLooping ? _time % length : MathF.Min(_time, length);
         _mixer.Begin();
         _mixer.Add(bound, local, 1f);

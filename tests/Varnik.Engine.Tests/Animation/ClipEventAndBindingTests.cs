@@ -36,6 +36,38 @@ public sealed class ClipEventAndBindingTests : EngineTest
         Assert.Equal(expected, log.Heard);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_loop_of_no_length_passes_its_start_once_a_frame_of_the_clip(bool byStateMachine)
+    {
+        // One pose keyed once: the clip's length is 0, and each step would pass its start without end.
+        var clip = new AnimationClip("idle") { IsLooping = true, Length = 0f };
+        clip.Transforms.Add(new TransformCurves("Arm") { Position = new Vector3Track([0f], [Vector3.UnitX]) });
+        clip.AddEvent(new ClipEvent(0f, "Step", "foot"));
+        EventLog log;
+        Transform arm;
+        if (byStateMachine)
+        {
+            (var animator, arm) = Model(Body(), clip);
+            log = animator.SceneObject.AddComponent<EventLog>();
+        }
+        else
+        {
+            var root = new SceneObject("fx");
+            arm = new SceneObject("Arm").Transform;
+            arm.SetParent(root.Transform, false);
+            var player = root.AddComponent<ClipPlayer>();
+            log = root.AddComponent<EventLog>();
+            player.AddClip(clip);
+            Assert.True(player.Play("idle"));
+        }
+        Host.FrameSeconds = 1f / 30f;
+        Host.RunFrames(30);
+        Assert.InRange(log.Heard.Count, 30, 31);
+        Assert.Equal(Vector3.UnitX, arm.LocalPosition);
+    }
+
     [Fact]
     public void Missing_bones_are_skipped_with_one_warning_that_names_them()
     {
