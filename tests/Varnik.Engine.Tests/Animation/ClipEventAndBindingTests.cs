@@ -68,6 +68,46 @@ public sealed class ClipEventAndBindingTests : EngineTest
         Assert.Equal(Vector3.UnitX, arm.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_loop_played_for_weeks_still_moves_each_frame(bool byStateMachine)
+    {
+        var clip = Slide("idle", 1f, 1f, loop: true);
+        clip.AddEvent(new ClipEvent(0.5f, "Step", "half"));
+        Action<float> step;
+        Transform arm;
+        EventLog log;
+        if (byStateMachine)
+        {
+            (var animator, arm) = Model(Body(), clip);
+            log = animator.SceneObject.AddComponent<EventLog>();
+            step = animator.Update;
+        }
+        else
+        {
+            var root = new SceneObject("fx");
+            arm = new SceneObject("Arm").Transform;
+            arm.SetParent(root.Transform, false);
+            var player = root.AddComponent<ClipPlayer>();
+            log = root.AddComponent<EventLog>();
+            player.AddClip(clip);
+            Assert.True(player.Play("idle"));
+            step = player.Step;
+        }
+        step(0f);
+        // Three weeks in one state (an idle figure in a town left open), then frames of a thirtieth.
+        step(21 * 24 * 3600f);
+        var before = arm.LocalPosition.X;
+        log.Heard.Clear();
+        for (var frame = 1; frame < 30; frame++)
+        {
+            step(1f / 30f);
+            Assert.Equal((before + frame / 30f) % 1f, arm.LocalPosition.X, 2);
+        }
+        Assert.Equal(["half"], log.Heard);
+    }
+
     [Fact]
     public void Missing_bones_are_skipped_with_one_warning_that_names_them()
     {
