@@ -42,6 +42,25 @@ public sealed class AnimatorStateMachineTests : EngineTest
         Assert.Contains(Host.Warnings, w => w.Contains("\"sprint\""));
     }
 
+    [Theory]
+    [InlineData("Combo", ConditionMode.Equals, 2f, true)]       // an int: 2 by default
+    [InlineData("Combo", ConditionMode.Equals, 2.4f, true)]     // compared with the threshold rounded
+    [InlineData("Combo", ConditionMode.Equals, 3f, false)]
+    [InlineData("Combo", ConditionMode.NotEqual, 2f, false)]
+    [InlineData("Combo", ConditionMode.NotEqual, 3f, true)]
+    [InlineData("Speed", ConditionMode.Equals, 0f, true)]       // a float: 0 by default, compared as it is
+    [InlineData("Speed", ConditionMode.Equals, 0.4f, false)]
+    [InlineData("Speed", ConditionMode.NotEqual, 0f, false)]
+    [InlineData("Speed", ConditionMode.NotEqual, 0.4f, true)]
+    public void Equality_conditions_compare_ints_as_whole_numbers_and_floats_as_they_are(string parameter, ConditionMode mode, float threshold, bool holds)
+    {
+        var controller = Body();
+        controller.states[0].transitions.Insert(0, To("death", When(parameter, mode, threshold)));
+        var (animator, _) = Model(controller);
+        Host.RunFrames(2);
+        Assert.Equal(holds, In(animator, "death"));
+    }
+
     [Fact]
     public void A_condition_renamed_after_it_was_tested_reads_its_new_parameter()
     {

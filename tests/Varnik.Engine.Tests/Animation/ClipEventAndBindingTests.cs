@@ -134,16 +134,23 @@ public sealed class ClipEventAndBindingTests : EngineTest
         clip.ActiveFlags.Add(new ActiveCurve("Panel", new FloatTrack([0f, 0.5f], [1f, 0f], TrackInterpolation.Step)));
         clip.Fields.Add(new FieldCurve("Panel/Glow", nameof(FieldTarget), nameof(FieldTarget.alpha), new FloatTrack([0f, 1f], [0f, 1f])));
         clip.Fields.Add(new FieldCurve("Panel/Glow", nameof(FieldTarget), nameof(FieldTarget.Steps), new FloatTrack([0f, 1f], [0f, 10f])));
+        // Each kind a field or property may be: whole numbers round, flags are on from one half.
+        clip.Fields.Add(new FieldCurve("Panel/Glow", nameof(FieldTarget), nameof(FieldTarget.frames), new FloatTrack([0f, 1f], [0f, 10f])));
+        clip.Fields.Add(new FieldCurve("Panel/Glow", nameof(FieldTarget), nameof(FieldTarget.lit), new FloatTrack([0f, 1f], [0f, 1f])));
+        clip.Fields.Add(new FieldCurve("Panel/Glow", nameof(FieldTarget), nameof(FieldTarget.Glow), new FloatTrack([0f, 1f], [0f, 3f])));
+        clip.Fields.Add(new FieldCurve("Panel/Glow", typeof(FieldTarget).FullName!, nameof(FieldTarget.Shown), new FloatTrack([0f, 1f], [1f, 0f])));
         var player = root.AddComponent<ClipPlayer>();
         player.Play(clip);
         Host.RunFrames(6);      // 0.2 s
         Assert.Equal(0.4f, deep.Transform.LocalScale.X, 2);
         Assert.Equal(0.2f, target.alpha, 2);
         Assert.Equal(2, target.Steps);
+        Assert.Equal((2, false, 0.6f, true), (target.frames, target.lit, MathF.Round(target.Glow, 2), target.Shown));
         Assert.Equal(7, target.notified);     // once a pose (the play's and six frames'), not once a field
         Assert.True(panel.ActiveSelf);
         Host.RunFrames(10);
         Assert.False(panel.ActiveSelf);
+        Assert.Equal((true, false), (target.lit, target.Shown));
     }
 
     [Theory]
@@ -412,8 +419,14 @@ public sealed class FieldTarget : Component, IAnimatedFields
 {
     public float alpha;
     public int notified;
+    public int frames;
+    public bool lit;
 
     public int Steps { get; set; }
+
+    public float Glow { get; set; }
+
+    public bool Shown { get; set; }
 
     public void OnAnimatedFields() => notified++;
 }

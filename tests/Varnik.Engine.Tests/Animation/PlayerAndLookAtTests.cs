@@ -69,10 +69,12 @@ public sealed class PlayerAndLookAtTests : EngineTest
     }
 
     [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(1f, 90f)]
-    [InlineData(0.5f, 45f)]
-    public void Look_at_turns_the_head_by_its_weight_after_the_pose(float weight, float expectedYaw)
+    [InlineData(0f, 120f, 0f)]
+    [InlineData(1f, 120f, 90f)]
+    [InlineData(0.5f, 120f, 45f)]
+    [InlineData(1f, 30f, 30f)]      // no further than its limit from the pose's own facing
+    [InlineData(0.5f, 30f, 15f)]
+    public void Look_at_turns_the_head_by_its_weight_after_the_pose(float weight, float maxAngle, float expectedYaw)
     {
         var body = new SceneObject("body");
         var head = new SceneObject("Rig001 Head");
@@ -90,7 +92,7 @@ public sealed class PlayerAndLookAtTests : EngineTest
         var solver = body.AddComponent<LookAtSolver>();
         solver.Target = target.Transform;
         solver.Weight = weight;
-        solver.MaxAngle = 120f;
+        solver.MaxAngle = maxAngle;
         Host.RunFrames(3);
         var yaw = Vec.SignedAngle(Vector3.UnitZ, head.Transform.Forward, Vector3.UnitY);
         Assert.Equal(expectedYaw, yaw, 1);
