@@ -113,10 +113,20 @@ public sealed class ClipEventAndBindingTests : EngineTest
     {
         var clip = Slide("idle", 1f, 1f);
         clip.Transforms.Add(new TransformCurves("Rig001 Tail") { Rotation = new RotationTrack([0f], [Quaternion.Identity]) });
+        // Flags and members that are not there, or that a number cannot be written to.
+        var track = new FloatTrack([0f], [1f]);
+        clip.ActiveFlags.Add(new ActiveCurve("Lamp", track));
+        clip.Fields.Add(new FieldCurve("Arm", nameof(FieldTarget), "glow", track));
+        clip.Fields.Add(new FieldCurve("Arm", nameof(FieldTarget), nameof(FieldTarget.Name), track));
+        clip.Fields.Add(new FieldCurve("Arm", "Lantern", "alpha", track));
         var (_, arm) = Model(Body(), clip);
+        var target = arm.SceneObject.AddComponent<FieldTarget>();
         Host.RunFrames(10);
         Assert.True(arm.LocalPosition.X > 0f);
-        Assert.Single(Host.Warnings, w => w.Contains("\"Rig001 Tail\""));
+        var warning = Assert.Single(Host.Warnings, w => w.Contains("\"Rig001 Tail\""));
+        foreach (var missing in new[] { "\"Lamp\"", "\"Arm:FieldTarget.glow\"", "\"Arm:FieldTarget.Name\"", "\"Arm:Lantern.alpha\"" })
+            Assert.Contains(missing, warning);
+        Assert.Equal(0, target.notified);
         AssertNoErrors();
     }
 
