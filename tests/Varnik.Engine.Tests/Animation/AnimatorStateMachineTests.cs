@@ -26,6 +26,28 @@ public sealed class AnimatorStateMachineTests : EngineTest
         AssertNoErrors();
     }
 
+    [Fact]
+    public void A_ring_of_transitions_that_always_hold_takes_one_step_a_frame()
+    {
+        // Content whose states lead round to each other at once, with no blend: a frame moves one state on.
+        var ring = new[] { "idle", "run-01", "attack-begin" };
+        var controller = Body();
+        for (var i = 0; i < ring.Length; i++)
+        {
+            var state = controller.FindState(ring[i])!;
+            state.behaviours = [new CountingBehaviour()];
+            state.transitions = [To(ring[(i + 1) % ring.Length], When("Fighting", ConditionMode.If))];
+        }
+        var (animator, _) = Model(controller);
+        for (var frame = 1; frame <= 7; frame++)
+        {
+            Host.RunFrames(1);
+            Assert.True(In(animator, ring[frame % ring.Length]), $"frame {frame}");
+        }
+        var behaviours = animator.GetBehaviours<CountingBehaviour>().ToArray();
+        Assert.Equal((8, 7), (behaviours.Sum(b => b.enters), behaviours.Sum(b => b.exits)));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
