@@ -26,6 +26,14 @@ public sealed class AnimationClip : Asset
     /// <summary>Frames per second the clip was made at; used only to keep lengths above zero.</summary>
     public float FrameRate { get; set; } = 30f;
 
+    /// <summary>
+    /// The length players time the clip by. A loop takes at least one frame a pass: one of no length
+    /// would pass its start, and fire its events, as often as a step allows.
+    /// </summary>
+    internal float PlayedLength => IsLooping ? MathF.Max(Length, FrameLength) : MathF.Max(Length, 1e-4f);
+
+    private float FrameLength => 1f / (float.IsFinite(FrameRate) ? Math.Clamp(FrameRate, 1f, 240f) : 30f);
+
     public List<TransformCurves> Transforms { get; } = [];
 
     public List<ActiveCurve> ActiveFlags { get; } = [];
@@ -55,7 +63,7 @@ public sealed class AnimationClip : Asset
             end = MathF.Max(end, f.Track.End);
         foreach (var e in Events)
             end = MathF.Max(end, e.Time);
-        return MathF.Max(end, 1f / MathF.Max(FrameRate, 1f));
+        return MathF.Max(end, FrameLength);
     }
 }
 

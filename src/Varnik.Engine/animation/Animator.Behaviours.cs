@@ -60,20 +60,20 @@ public sealed partial class Animator
         if (!p.Looping)
         {
             foreach (var e in clip.Events)
-                if (e.Time > from && e.Time <= to || from < 0f && e.Time <= 0f)
+                if (e.Time > from && e.Time <= to || from < 0d && e.Time <= 0f)
                     Send(e);
             return;
         }
         // Each pass of the loop fires its events once; a long step over several passes fires each pass's.
-        var firstPass = (int)MathF.Floor(MathF.Max(from, 0f) / length);
-        var lastPass = (int)MathF.Floor(to / length);
+        var firstPass = (long)Math.Floor(Math.Max(from, 0d) / length);
+        var lastPass = (long)Math.Floor(to / length);
         for (var pass = firstPass; pass <= lastPass && pass - firstPass < 64; pass++)
         {
-            var offset = pass * length;
+            var offset = pass * (double)length;
             foreach (var e in clip.Events)
             {
                 var at = offset + e.Time;
-                if (at > from && at <= to || from < 0f && pass == 0 && e.Time <= 0f)
+                if (at > from && at <= to || from < 0d && pass == 0 && e.Time <= 0f)
                     Send(e);
             }
         }

@@ -2,15 +2,19 @@ namespace Varnik.Engine.Animation;
 
 public sealed partial class Animator
 {
-    /// <summary>A state being played: its clip bound to this tree, and its time in seconds (growing past the length in a loop).</summary>
+    /// <summary>
+    /// A state being played: its clip bound to this tree, and its time in seconds (growing past the
+    /// length in a loop). Times are kept in doubles: a loop played for days would lose a frame's step
+    /// to a float's rounding and stand still.
+    /// </summary>
     private sealed class Playing
     {
         public AnimatorState State = null!;
         public int Hash;
         public AnimationClip? Clip;
         public BoundClip? Bound;
-        public float Time;
-        public float EventsFrom = -1f;
+        public double Time;
+        public double EventsFrom = -1d;
         /// <summary>This animator's instances of the state's behaviours, once looked up.</summary>
         public StateBehaviour[]? Behaviours;
 
@@ -21,19 +25,22 @@ public sealed partial class Animator
             Behaviours = null;
             Clip = null;
             Bound = null;
-            Time = 0f;
-            EventsFrom = -1f;
+            Time = 0d;
+            EventsFrom = -1d;
             return this;
         }
 
         /// <summary>A state without a clip lasts one second, so that exit times and normalised times stay defined.</summary>
-        public float Length => Clip is { } c ? MathF.Max(c.Length, 1e-4f) : 1f;
+        public float Length => Clip is { } c ? c.PlayedLength : 1f;
 
         public bool Looping => Clip?.IsLooping ?? false;
 
-        public float Normalised => Time / Length;
+        /// <summary>The passes played, whole and in part.</summary>
+        public double Passes => Time / Length;
 
-        public float ClipTime => Looping ? Time % Length : MathF.Min(Time, Length);
+        public float Normalised => (float)Passes;
+
+        public float ClipTime => Looping ? (float)(Time % Length) : (float)Math.Min(Time, Length);
     }
 
     private void Apply(Request request)
@@ -76,8 +83,8 @@ public sealed partial class Animator
     {
         var playing = TakeSpare().For(state);
         Bind(playing);
-        playing.Time = MathF.Max(normalisedTime, 0f) * playing.Length;
-        playing.EventsFrom = playing.Time > 0f ? playing.Time : -1f;
+        playing.Time = MathF.Max(normalisedTime, 0f) * (double)playing.Length;
+        playing.EventsFrom = playing.Time > 0d ? playing.Time : -1d;
         _current = playing;
         var info = InfoOf(playing);
         foreach (var b in BehavioursOf(state))
@@ -176,9 +183,9 @@ public sealed partial class Animator
     {
         if (p is null || p.State.BaseClip != slot)
             return;
-        var normalised = p.Normalised;
+        var passes = p.Passes;
         Bind(p);
-        p.Time = normalised * p.Length;
+        p.Time = passes * p.Length;
         p.EventsFrom = p.Time;
     }
 

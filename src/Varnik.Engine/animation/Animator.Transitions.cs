@@ -37,10 +37,10 @@ public sealed partial class Animator
 
     private static bool ExitTimeReached(float exitTime, Playing from)
     {
-        var n = from.Normalised;
+        var n = from.Passes;
         if (!from.Looping || exitTime >= 1f)
             return n >= exitTime;
-        return n - MathF.Floor(n) >= exitTime || n >= 1f && n - MathF.Floor(n) < 1e-6f;
+        return n - Math.Floor(n) >= exitTime || n >= 1d && n - Math.Floor(n) < 1e-6d;
     }
 
     private bool Holds(AnimatorCondition c)

@@ -11,7 +11,8 @@ public sealed class ClipPlayer : Component
     private readonly Dictionary<AnimationClip, List<ClipEvent>> _added = [];
     private readonly PoseMixer _mixer = new();
     private AnimationClip? _playing;
-    private float _time, _eventsFrom;
+    // Doubles, so that a loop played for days still moves by each frame's step.
+    private double _time, _eventsFrom;
     // While events fire, a receiver that plays a clip has its first events fire at the next step, so
     // a clip that restarts itself at its start does so once a frame rather than inside itself.
     private bool _firing;
@@ -33,7 +34,7 @@ public sealed class ClipPlayer : Component
     public float Length => Current?.Length ?? 0f;
 
     /// <summary>Seconds into the clip now playing.</summary>
-    public float Time => _time;
+    public float Time => (float)_time;
 
     public void AddClip(AnimationClip clip, string? name = null) => _clips[name ?? clip.Name] = clip;
 
@@ -62,8 +63,8 @@ public sealed class ClipPlayer : Component
         if (clip.IsNone() || !IsActiveAndEnabled)
             return false;
         _playing = clip;
-        _time = 0f;
-        _eventsFrom = -1f;
+        _time = 0d;
+        _eventsFrom = -1d;
         _plays++;
         AnimationSystem.Of(Hosting.Host.CurrentOrNull)?.Add(this);
         Pose();
@@ -99,15 +100,15 @@ public sealed class ClipPlayer : Component
         var clip = _playing!;
         if (!_bound.TryGetValue(clip, out var bound))
             _bound[clip] = bound = new BoundClip(clip, Transform);
-        var length = MathF.Max(clip.Length, 1e-4f);
-        var local = clip.IsLooping ? _time % length : MathF.Min(_time, length);
+        var length = clip.PlayedLength;
+        var local = (float)(clip.IsLooping ? _time % length : Math.Min(_time, length));
         _mixer.Begin();
         _mixer.Add(bound, local, 1f);
         _mixer.Apply();
         if (_firing)
             return;
         var from = _eventsFrom;
-        var to = clip.IsLooping ? _time : MathF.Min(_time, length);
+        var to = clip.IsLooping ? _time : Math.Min(_time, length);
         _eventsFrom = to;
         var plays = _plays;
         _firing = true;
@@ -126,21 +127,21 @@ public sealed class ClipPlayer : Component
     }
 
     // Stops once a receiver plays a clip anew: the rest belong to a pass that no longer runs.
-    private void FireBetween(List<ClipEvent> events, float from, float to, float length, bool looping, int plays)
+    private void FireBetween(List<ClipEvent> events, double from, double to, float length, bool looping, int plays)
     {
-        if (events.Count == 0 || !(to > from || from < 0f))
+        if (events.Count == 0 || !(to > from || from < 0d))
             return;
-        var firstPass = looping ? (int)MathF.Floor(MathF.Max(from, 0f) / length) : 0;
-        var lastPass = looping ? (int)MathF.Floor(to / length) : 0;
+        var firstPass = looping ? (long)Math.Floor(Math.Max(from, 0d) / length) : 0;
+        var lastPass = looping ? (long)Math.Floor(to / length) : 0;
         for (var pass = firstPass; pass <= lastPass && pass - firstPass < 64; pass++)
         {
             foreach (var e in events)
             {
                 // An event at or past the end fires at the end.
-                var at = pass * length + MathF.Min(e.Time, length);
+                var at = pass * (double)length + MathF.Min(e.Time, length);
                 if (IsDestroyed || _plays != plays)
                     return;
-                if ((at > from || from < 0f && pass == 0) && at <= to)
+                if ((at > from || from < 0d && pass == 0) && at <= to)
                     SceneObject.SendMessage(e.Method, e.Argument);
             }
         }

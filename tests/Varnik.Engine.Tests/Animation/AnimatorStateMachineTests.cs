@@ -26,6 +26,28 @@ public sealed class AnimatorStateMachineTests : EngineTest
         AssertNoErrors();
     }
 
+    [Fact]
+    public void A_ring_of_transitions_that_always_hold_takes_one_step_a_frame()
+    {
+        // Content whose states lead round to each other at once, with no blend: a frame moves one state on.
+        var ring = new[] { "idle", "run-01", "attack-begin" };
+        var controller = Body();
+        for (var i = 0; i < ring.Length; i++)
+        {
+            var state = controller.FindState(ring[i])!;
+            state.behaviours = [new CountingBehaviour()];
+            state.transitions = [To(ring[(i + 1) % ring.Length], When("Fighting", ConditionMode.If))];
+        }
+        var (animator, _) = Model(controller);
+        for (var frame = 1; frame <= 7; frame++)
+        {
+            Host.RunFrames(1);
+            Assert.True(In(animator, ring[frame % ring.Length]), $"frame {frame}");
+        }
+        var behaviours = animator.GetBehaviours<CountingBehaviour>().ToArray();
+        Assert.Equal((8, 7), (behaviours.Sum(b => b.enters), behaviours.Sum(b => b.exits)));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -40,6 +62,25 @@ public sealed class AnimatorStateMachineTests : EngineTest
         Host.RunFrames(1);
         Assert.True(In(animator, "run-01"));
         Assert.Contains(Host.Warnings, w => w.Contains("\"sprint\""));
+    }
+
+    [Theory]
+    [InlineData("Combo", ConditionMode.Equals, 2f, true)]       // an int: 2 by default
+    [InlineData("Combo", ConditionMode.Equals, 2.4f, true)]     // compared with the threshold rounded
+    [InlineData("Combo", ConditionMode.Equals, 3f, false)]
+    [InlineData("Combo", ConditionMode.NotEqual, 2f, false)]
+    [InlineData("Combo", ConditionMode.NotEqual, 3f, true)]
+    [InlineData("Speed", ConditionMode.Equals, 0f, true)]       // a float: 0 by default, compared as it is
+    [InlineData("Speed", ConditionMode.Equals, 0.4f, false)]
+    [InlineData("Speed", ConditionMode.NotEqual, 0f, false)]
+    [InlineData("Speed", ConditionMode.NotEqual, 0.4f, true)]
+    public void Equality_conditions_compare_ints_as_whole_numbers_and_floats_as_they_are(string parameter, ConditionMode mode, float threshold, bool holds)
+    {
+        var controller = Body();
+        controller.states[0].transitions.Insert(0, To("death", When(parameter, mode, threshold)));
+        var (animator, _) = Model(controller);
+        Host.RunFrames(2);
+        Assert.Equal(holds, In(animator, "death"));
     }
 
     [Fact]

@@ -36,15 +36,97 @@ public sealed class ClipEventAndBindingTests : EngineTest
         Assert.Equal(expected, log.Heard);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_loop_of_no_length_passes_its_start_once_a_frame_of_the_clip(bool byStateMachine)
+    {
+        // One pose keyed once: the clip's length is 0, and each step would pass its start without end.
+        var clip = new AnimationClip("idle") { IsLooping = true, Length = 0f };
+        clip.Transforms.Add(new TransformCurves("Arm") { Position = new Vector3Track([0f], [Vector3.UnitX]) });
+        clip.AddEvent(new ClipEvent(0f, "Step", "foot"));
+        EventLog log;
+        Transform arm;
+        if (byStateMachine)
+        {
+            (var animator, arm) = Model(Body(), clip);
+            log = animator.SceneObject.AddComponent<EventLog>();
+        }
+        else
+        {
+            var root = new SceneObject("fx");
+            arm = new SceneObject("Arm").Transform;
+            arm.SetParent(root.Transform, false);
+            var player = root.AddComponent<ClipPlayer>();
+            log = root.AddComponent<EventLog>();
+            player.AddClip(clip);
+            Assert.True(player.Play("idle"));
+        }
+        Host.FrameSeconds = 1f / 30f;
+        Host.RunFrames(30);
+        Assert.InRange(log.Heard.Count, 30, 31);
+        Assert.Equal(Vector3.UnitX, arm.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_loop_played_for_weeks_still_moves_each_frame(bool byStateMachine)
+    {
+        var clip = Slide("idle", 1f, 1f, loop: true);
+        clip.AddEvent(new ClipEvent(0.5f, "Step", "half"));
+        Action<float> step;
+        Transform arm;
+        EventLog log;
+        if (byStateMachine)
+        {
+            (var animator, arm) = Model(Body(), clip);
+            log = animator.SceneObject.AddComponent<EventLog>();
+            step = animator.Update;
+        }
+        else
+        {
+            var root = new SceneObject("fx");
+            arm = new SceneObject("Arm").Transform;
+            arm.SetParent(root.Transform, false);
+            var player = root.AddComponent<ClipPlayer>();
+            log = root.AddComponent<EventLog>();
+            player.AddClip(clip);
+            Assert.True(player.Play("idle"));
+            step = player.Step;
+        }
+        step(0f);
+        // Three weeks in one state (an idle figure in a town left open), then frames of a thirtieth.
+        step(21 * 24 * 3600f);
+        var before = arm.LocalPosition.X;
+        log.Heard.Clear();
+        for (var frame = 1; frame < 30; frame++)
+        {
+            step(1f / 30f);
+            Assert.Equal((before + frame / 30f) % 1f, arm.LocalPosition.X, 2);
+        }
+        Assert.Equal(["half"], log.Heard);
+    }
+
     [Fact]
     public void Missing_bones_are_skipped_with_one_warning_that_names_them()
     {
         var clip = Slide("idle", 1f, 1f);
         clip.Transforms.Add(new TransformCurves("Rig001 Tail") { Rotation = new RotationTrack([0f], [Quaternion.Identity]) });
+        // Flags and members that are not there, or that a number cannot be written to.
+        var track = new FloatTrack([0f], [1f]);
+        clip.ActiveFlags.Add(new ActiveCurve("Lamp", track));
+        clip.Fields.Add(new FieldCurve("Arm", nameof(FieldTarget), "glow", track));
+        clip.Fields.Add(new FieldCurve("Arm", nameof(FieldTarget), nameof(FieldTarget.Name), track));
+        clip.Fields.Add(new FieldCurve("Arm", "Lantern", "alpha", track));
         var (_, arm) = Model(Body(), clip);
+        var target = arm.SceneObject.AddComponent<FieldTarget>();
         Host.RunFrames(10);
         Assert.True(arm.LocalPosition.X > 0f);
-        Assert.Single(Host.Warnings, w => w.Contains("\"Rig001 Tail\""));
+        var warning = Assert.Single(Host.Warnings, w => w.Contains("\"Rig001 Tail\""));
+        foreach (var missing in new[] { "\"Lamp\"", "\"Arm:FieldTarget.glow\"", "\"Arm:FieldTarget.Name\"", "\"Arm:Lantern.alpha\"" })
+            Assert.Contains(missing, warning);
+        Assert.Equal(0, target.notified);
         AssertNoErrors();
     }
 
@@ -62,16 +144,23 @@ public sealed class ClipEventAndBindingTests : EngineTest
         clip.ActiveFlags.Add(new ActiveCurve("Panel", new FloatTrack([0f, 0.5f], [1f, 0f], TrackInterpolation.Step)));
         clip.Fields.Add(new FieldCurve("Panel/Glow", nameof(FieldTarget), nameof(FieldTarget.alpha), new FloatTrack([0f, 1f], [0f, 1f])));
         clip.Fields.Add(new FieldCurve("Panel/Glow", nameof(FieldTarget), nameof(FieldTarget.Steps), new FloatTrack([0f, 1f], [0f, 10f])));
+        // Each kind a field or property may be: whole numbers round, flags are on from one half.
+        clip.Fields.Add(new FieldCurve("Panel/Glow", nameof(FieldTarget), nameof(FieldTarget.frames), new FloatTrack([0f, 1f], [0f, 10f])));
+        clip.Fields.Add(new FieldCurve("Panel/Glow", nameof(FieldTarget), nameof(FieldTarget.lit), new FloatTrack([0f, 1f], [0f, 1f])));
+        clip.Fields.Add(new FieldCurve("Panel/Glow", nameof(FieldTarget), nameof(FieldTarget.Glow), new FloatTrack([0f, 1f], [0f, 3f])));
+        clip.Fields.Add(new FieldCurve("Panel/Glow", typeof(FieldTarget).FullName!, nameof(FieldTarget.Shown), new FloatTrack([0f, 1f], [1f, 0f])));
         var player = root.AddComponent<ClipPlayer>();
         player.Play(clip);
         Host.RunFrames(6);      // 0.2 s
         Assert.Equal(0.4f, deep.Transform.LocalScale.X, 2);
         Assert.Equal(0.2f, target.alpha, 2);
         Assert.Equal(2, target.Steps);
+        Assert.Equal((2, false, 0.6f, true), (target.frames, target.lit, MathF.Round(target.Glow, 2), target.Shown));
         Assert.Equal(7, target.notified);     // once a pose (the play's and six frames'), not once a field
         Assert.True(panel.ActiveSelf);
         Host.RunFrames(10);
         Assert.False(panel.ActiveSelf);
+        Assert.Equal((true, false), (target.lit, target.Shown));
     }
 
     [Theory]
@@ -340,8 +429,14 @@ public sealed class FieldTarget : Component, IAnimatedFields
 {
     public float alpha;
     public int notified;
+    public int frames;
+    public bool lit;
 
     public int Steps { get; set; }
+
+    public float Glow { get; set; }
+
+    public bool Shown { get; set; }
 
     public void OnAnimatedFields() => notified++;
 }

@@ -47,6 +47,15 @@ internal static class GltfFixture
         return model.WriteGLB(new WriteSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip }).ToArray();
     }
 
+    /// <summary>Two nodes and a clip turning the child from a rotation of no length (all four parts 0).</summary>
+    public static byte[] NoTurn()
+    {
+        var model = ModelRoot.CreateModel();
+        var hand = model.UseScene("s").CreateNode("Hips").CreateNode("Hand");
+        model.CreateAnimation("wave").CreateRotationChannel(hand, new Dictionary<float, Quaternion> { [0f] = default, [2f] = Quaternion.Identity }, true);
+        return model.WriteGLB(new WriteSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip }).ToArray();
+    }
+
     /// <summary>The file with the first occurrence of a float's bytes replaced by another float.</summary>
     public static byte[] Patch(byte[] glb, float find, float put)
     {

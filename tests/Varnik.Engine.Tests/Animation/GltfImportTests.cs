@@ -96,6 +96,8 @@ public sealed class GltfImportTests : EngineTest
         { "not a number", () => GltfFixture.Patch(GltfFixture.Build(), 7.25f, float.NaN) },
         { "not a number", () => GltfFixture.Patch(GltfFixture.Build(), 4f, float.PositiveInfinity) },
         { "names bone 7", () => GltfFixture.Build(handJoint: 7) },
+        // Made a turn, it would be one of no number, and so would every bone below it.
+        { "rotation key has no length", GltfFixture.NoTurn },
     };
 
     [Theory]

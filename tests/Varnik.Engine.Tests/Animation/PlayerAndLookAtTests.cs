@@ -28,6 +28,26 @@ public sealed class PlayerAndLookAtTests : EngineTest
         Assert.Equal(1f, root.Transform.Find("Arm")!.LocalPosition.X, 4);
     }
 
+    [Theory]
+    [InlineData(2f, 0.667f)]
+    [InlineData(0f, 0f)]                        // a hit stop: held where it is
+    [InlineData(-1f, 0f)]                       // never backwards
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    public void A_players_speed_scales_its_pace_and_one_not_a_number_or_below_zero_holds(float speed, float x)
+    {
+        Host.FrameSeconds = 1f / 30f;
+        var root = new SceneObject("fx");
+        var arm = new SceneObject("Arm").Transform;
+        arm.SetParent(root.Transform, false);
+        var player = root.AddComponent<ClipPlayer>();
+        player.Speed = speed;
+        Assert.True(player.Play(Slide("pop", 1f, 1f)));
+        Host.RunFrames(10);
+        Assert.Equal((x, x), (MathF.Round(arm.LocalPosition.X, 3), MathF.Round(player.Time, 3)));
+        Assert.True(player.IsPlaying);
+    }
+
     [Fact]
     public void A_clip_whose_first_event_restarts_it_fires_once_a_frame_instead_of_recursing()
     {
@@ -69,10 +89,12 @@ public sealed class PlayerAndLookAtTests : EngineTest
     }
 
     [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(1f, 90f)]
-    [InlineData(0.5f, 45f)]
-    public void Look_at_turns_the_head_by_its_weight_after_the_pose(float weight, float expectedYaw)
+    [InlineData(0f, 120f, 0f)]
+    [InlineData(1f, 120f, 90f)]
+    [InlineData(0.5f, 120f, 45f)]
+    [InlineData(1f, 30f, 30f)]      // no further than its limit from the pose's own facing
+    [InlineData(0.5f, 30f, 15f)]
+    public void Look_at_turns_the_head_by_its_weight_after_the_pose(float weight, float maxAngle, float expectedYaw)
     {
         var body = new SceneObject("body");
         var head = new SceneObject("Rig001 Head");
@@ -90,7 +112,7 @@ public sealed class PlayerAndLookAtTests : EngineTest
         var solver = body.AddComponent<LookAtSolver>();
         solver.Target = target.Transform;
         solver.Weight = weight;
-        solver.MaxAngle = 120f;
+        solver.MaxAngle = maxAngle;
         Host.RunFrames(3);
         var yaw = Vec.SignedAngle(Vector3.UnitZ, head.Transform.Forward, Vector3.UnitY);
         Assert.Equal(expectedYaw, yaw, 1);

@@ -65,7 +65,12 @@ public static partial class GltfImporter
             ? sampler.GetCubicKeys().Select(k => (k.Key, k.Value.Value)).ToArray()
             : sampler.GetLinearKeys().ToArray();
         foreach (var (_, q) in keys)
+        {
             Finite(new Vector4(q.X, q.Y, q.Z, q.W), "rotation key");
+            // All four parts 0 turns into no number when made a unit turn, and so would every bone below.
+            if (!(q.LengthSquared() > 1e-12f))
+                throw new InvalidDataException("a rotation key has no length");
+        }
         return new RotationTrack(keys.Select(k => k.Item1).ToArray(), keys.Select(k => GltfSpace.Rotation(k.Item2)).ToArray(), Interpolation(sampler.InterpolationMode));
     }
 
