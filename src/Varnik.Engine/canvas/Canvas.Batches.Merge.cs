@@ -20,9 +20,12 @@ public sealed partial class Canvas
         _depths.Begin();
         _firstOfState.Clear();
         var items = CollectionsMarshal.AsSpan(_items);
-        // Neighbours mostly share their state: the last one found spares a look-up.
+        // Neighbours mostly share their state, or take turns between two (a plate's bar and its
+        // name): the last two found spare a look-up.
         var last = default(DrawState);
         var lastKey = -1;
+        var before = default(DrawState);
+        var beforeKey = -1;
         for (var i = 0; i < items.Length; i++)
         {
             ref var item = ref items[i];
@@ -33,10 +36,16 @@ public sealed partial class Canvas
                 var state = new DrawState(item.Texture, item.Material, item.Layer, item.Level);
                 if (lastKey >= 0 && state.Equals(last))
                     item.Key = lastKey;
-                else if (!_firstOfState.TryGetValue(state, out item.Key))
+                else
                 {
-                    item.Key = i;
-                    _firstOfState.Add(state, i);
+                    if (beforeKey >= 0 && state.Equals(before))
+                        item.Key = beforeKey;
+                    else if (!_firstOfState.TryGetValue(state, out item.Key))
+                    {
+                        item.Key = i;
+                        _firstOfState.Add(state, i);
+                    }
+                    (before, beforeKey) = (last, lastKey);
                 }
                 last = state;
                 lastKey = item.Key;
