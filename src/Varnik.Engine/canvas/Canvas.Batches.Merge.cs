@@ -86,6 +86,9 @@ public sealed partial class Canvas
             // A mask step draws alone; other items join while they share the first one's state.
             while (!first.Barrier && next < sorted.Length)
             {
+                // The gatherings lie apart in memory: each is asked for a few items before it is read.
+                if (next + Prefetch.Ahead < sorted.Length)
+                    Prefetch.Object(items[sorted[next + Prefetch.Ahead]].Placed);
                 ref readonly var item = ref items[sorted[next]];
                 if (item.VertexCount > 0)
                 {
@@ -140,6 +143,12 @@ public sealed partial class Canvas
         var start = 0;
         for (var r = 0; r < _run.Count; r++)
         {
+            if (r + Prefetch.Ahead < _run.Count)
+            {
+                var ahead = _run[r + Prefetch.Ahead];
+                Prefetch.Object(ahead.Vertices);
+                Prefetch.Object(ahead.Indices);
+            }
             var placed = _run[r];
             var vertices = CollectionsMarshal.AsSpan(placed.Vertices);
             vertices.CopyTo(vertexInto[offset..]);
