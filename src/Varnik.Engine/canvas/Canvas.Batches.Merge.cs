@@ -20,9 +20,12 @@ public sealed partial class Canvas
         _depths.Begin();
         _firstOfState.Clear();
         var items = CollectionsMarshal.AsSpan(_items);
-        // Neighbours mostly share their state: the last one found spares a look-up.
+        // Neighbours mostly share their state, or take turns between two (a plate's bar and its
+        // name): the last two found spare a look-up.
         var last = default(DrawState);
         var lastKey = -1;
+        var before = default(DrawState);
+        var beforeKey = -1;
         for (var i = 0; i < items.Length; i++)
         {
             ref var item = ref items[i];
@@ -33,10 +36,16 @@ public sealed partial class Canvas
                 var state = new DrawState(item.Texture, item.Material, item.Layer, item.Level);
                 if (lastKey >= 0 && state.Equals(last))
                     item.Key = lastKey;
-                else if (!_firstOfState.TryGetValue(state, out item.Key))
+                else
                 {
-                    item.Key = i;
-                    _firstOfState.Add(state, i);
+                    if (beforeKey >= 0 && state.Equals(before))
+                        item.Key = beforeKey;
+                    else if (!_firstOfState.TryGetValue(state, out item.Key))
+                    {
+                        item.Key = i;
+                        _firstOfState.Add(state, i);
+                    }
+                    (before, beforeKey) = (last, lastKey);
                 }
                 last = state;
                 lastKey = item.Key;
@@ -77,6 +86,9 @@ public sealed partial class Canvas
             // A mask step draws alone; other items join while they share the first one's state.
             while (!first.Barrier && next < sorted.Length)
             {
+                // The gatherings lie apart in memory: each is asked for a few items before it is read.
+                if (next + Prefetch.Ahead < sorted.Length)
+                    Prefetch.Object(items[sorted[next + Prefetch.Ahead]].Placed);
                 ref readonly var item = ref items[sorted[next]];
                 if (item.VertexCount > 0)
                 {
@@ -131,6 +143,12 @@ public sealed partial class Canvas
         var start = 0;
         for (var r = 0; r < _run.Count; r++)
         {
+            if (r + Prefetch.Ahead < _run.Count)
+            {
+                var ahead = _run[r + Prefetch.Ahead];
+                Prefetch.Object(ahead.Vertices);
+                Prefetch.Object(ahead.Indices);
+            }
             var placed = _run[r];
             var vertices = CollectionsMarshal.AsSpan(placed.Vertices);
             vertices.CopyTo(vertexInto[offset..]);

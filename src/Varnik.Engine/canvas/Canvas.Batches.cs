@@ -83,6 +83,9 @@ public sealed partial class Canvas
                 if (i + Prefetch.Ahead < _orderedTransforms.Count)
                     Prefetch.Object(_orderedTransforms[i + Prefetch.Ahead]);
             }
+            // What the graphic holds lies apart from it: asked for once the graphic itself has come.
+            if (i + 2 < _ordered.Count)
+                _ordered[i + 2].PrefetchParts();
             var g = _ordered[i];
             if (g.IsDestroyed || !g.IsActiveAndEnabled)
                 continue;

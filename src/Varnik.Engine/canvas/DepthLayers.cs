@@ -37,6 +37,10 @@ internal sealed class DepthLayers
     private readonly List<int> _odd = new();
     private int _floor;
     private int _top;
+    // The last item placed since the segment began: an image's fill or outline often repeats it.
+    private bool _hasLast;
+    private Vector2 _lastMin, _lastMax;
+    private int _lastKey, _lastDepth;
 
     /// <summary>Starts a new list of items at level 0.</summary>
     public void Begin()
@@ -64,6 +68,10 @@ internal sealed class DepthLayers
             return level;
         }
         _items++;
+        // The same box and state as the item just before: it meets what that one met, and that one
+        // too, level with it. It takes that level and leaves later items nothing new to meet.
+        if (_hasLast && key == _lastKey && min == _lastMin && max == _lastMax)
+            return _lastDepth;
         var depth = _floor;
         var kind = KindOf(min, max);
         if (kind == Kind.Odd)
@@ -120,6 +128,7 @@ internal sealed class DepthLayers
         }
         Place(min, max, key, depth, kind);
         _top = Math.Max(_top, depth + 1);
+        (_hasLast, _lastMin, _lastMax, _lastKey, _lastDepth) = (true, min, max, key, depth);
         return depth;
     }
 
@@ -180,6 +189,7 @@ internal sealed class DepthLayers
 
     private void StartSegment()
     {
+        _hasLast = false;
         _top = 0;
         _placed.Clear();
         _wide.Clear();

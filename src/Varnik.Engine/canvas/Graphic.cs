@@ -102,6 +102,15 @@ public abstract partial class Graphic : Component, IRectSizeListener
     /// <summary>The mesh in its canvas's units as the canvas last gathered it.</summary>
     internal PlacedMesh Placed => _placed;
 
+    /// <summary>Asks for the objects a batching reads of the graphic besides the graphic itself, ahead of reading them.</summary>
+    internal void PrefetchParts()
+    {
+        Prefetch.Object(SceneObject);
+        Prefetch.Object(_rect);
+        Prefetch.Object(_mesh);
+        Prefetch.Object(_placed);
+    }
+
     public void SetVerticesDirty()
     {
         _verticesDirty = true;

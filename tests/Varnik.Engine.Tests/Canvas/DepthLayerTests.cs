@@ -66,6 +66,9 @@ public sealed class DepthLayerTests
                     _ => (min, min + size),
                 };
                 boxes.Add(new Box(lo, hi, random.Range(0, 4), roll is > 0.9f and < 0.92f));
+                // An image and its fill over one box, of one state or of two.
+                if (random.Range(0f, 1f) < 0.3f)
+                    boxes.Add(new Box(lo, hi, random.Range(0f, 1f) < 0.7f ? boxes[^1].Key : random.Range(0, 4), false));
             }
             layers.Begin();
             var depths = boxes.Select(b => layers.Add(b.Min, b.Max, b.Key, b.Barrier)).ToArray();
