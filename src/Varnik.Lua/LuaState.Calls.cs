@@ -42,7 +42,7 @@ public sealed partial class LuaState
     {
         if (Environment.CurrentManagedThreadId != ownerThread)
             throw new InvalidOperationException("a Lua state is used only on the thread that made it");
-        if (main == IntPtr.Zero)
+        if (IsDisposed)
             throw new LuaException("the Lua state is closed");
     }
 
@@ -52,9 +52,13 @@ public sealed partial class LuaState
         if (LuaApi.pcall(L, nargs, nresults, top + 1) != 0)
         {
             var msg = LuaStr.ToText(L, -1) ?? "error object is not a string";
+            if (closeOnReturn)
+                CloseIfLast(L, top, msg);
             LuaApi.settop(L, top);
             throw new LuaException(msg);
         }
+        if (closeOnReturn)
+            CloseIfLast(L, top, null);
     }
 
     /// <summary>Reads every result above the handler and empties the stack to <paramref name="top"/>.</summary>
