@@ -178,4 +178,20 @@ public sealed class LuaManagerTests : LuaManagerTest
         Assert.Null(Manager.State);
         Assert.Null(Manager.CallFunction("Game.Sum", 1, 2));
     }
+
+    // Close is bound like the manager's other members: a script closing the state from its frame
+    // function ends that frame's call with one error, and the frames after it call nothing.
+    [Fact]
+    public void AScriptThatClosesTheStateFromItsFrameEndsThatFrameAndTheStateIsGone()
+    {
+        Script("Refactoring/Core/main", Main + "\nfunction Game.OnUpdate() VarnikGame.LuaManager.Instance:Close() Game.after = true end");
+        Start();
+        var state = Manager.State!;
+        Log.Expect("closed during the call");
+        Host.RunFrames(3);
+        Assert.True(state.IsDisposed);
+        Assert.Null(Manager.State);
+        Assert.Equal(1, Log.Count(LogLevel.Error, "the Lua state was closed during the call"));
+        Assert.Null(Manager.CallFunction("Game.Sum", 1, 2));
+    }
 }
