@@ -194,4 +194,17 @@ public sealed class LuaManagerTests : LuaManagerTest
         Assert.Equal(1, Log.Count(LogLevel.Error, "the Lua state was closed during the call"));
         Assert.Null(Manager.CallFunction("Game.Sum", 1, 2));
     }
+
+    // InitStart is bound like the manager's other members: a script calling it again must not
+    // add a second looper, which would raise every beat twice a frame.
+    [Fact]
+    public void StartingAgainKeepsOneLooperAndOneBeatAFrame()
+    {
+        Script("Refactoring/Core/main", Main + "\nGame.beats = 0 FrameBeat:Add(function() Game.beats = Game.beats + 1 end)");
+        Start();
+        Manager.DoString("VarnikGame.LuaManager.Instance:InitStart()");
+        Host.RunFrames(3);
+        Assert.Single(Manager.SceneObject.GetComponents<Varnik.Lua.Looper.LuaLooper>());
+        Assert.Equal(3.0, Manager.State!.GetGlobal("Game.beats"));
+    }
 }
