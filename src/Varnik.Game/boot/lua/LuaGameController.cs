@@ -38,8 +38,18 @@ public class LuaGameController : GameController
         }
         Assert(table!.Get("OnInit") is LuaFunction, "Must have OnInit function - {0}");
         table.Set("Controller", this);
-        ((LuaFunction)table.Get("OnInit")!).Call(table, this);
+        // Held before OnInit runs, so that OnInit can already use its controller; a failing
+        // OnInit leaves no table behind.
         _luaTable = table;
+        try
+        {
+            ((LuaFunction)table.Get("OnInit")!).Call(table, this);
+        }
+        catch
+        {
+            _luaTable = null;
+            throw;
+        }
         return true;
     }
 
