@@ -195,7 +195,7 @@ public sealed partial class LuaState : IDisposable
 
     public unsafe void FullGC()
     {
-        if (main == IntPtr.Zero)
+        if (IsDisposed)
             return;
         CheckOpen();
         FlushLateUnrefs();

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Varnik.Lua.Tests;
 
 public sealed class StateTests : IDisposable
@@ -342,11 +344,20 @@ public sealed class StateTests : IDisposable
     [InlineData("function Later() Close() return 2 end assert(Back() == 2) return Echo('still here')", "closed during the call")]
     public void AStateClosedInsideItsOwnCallIsFreedWhenTheCallReturns(string script, string expected)
     {
-        lua.SetGlobal("Close", (Action)lua.Dispose);
+        // Between the close and the return, the state is closed to everything but the call.
+        var closedBy = new StrongBox<double>();
+        lua.SetGlobal("Close", (Action)(() =>
+        {
+            lua.Dispose();
+            lua.FullGC();
+            lua.ClearFileCache("Game.Util");
+            closedBy.Value = lua.IsDisposed && Record.Exception(() => lua.GetFunction("Close")) is LuaException ? 1 : 0;
+        }));
         lua.SetGlobal("Back", (Func<object?>)(() => lua.CallFunction("Later")?[0]));
         lua.SetGlobal("Echo", (Func<string, string>)(s => s));
         var e = Assert.Throws<LuaException>(() => lua.DoString(script));
         Assert.Contains(expected, e.Message);
+        Assert.Equal(1.0, closedBy.Value);
         Assert.True(lua.IsDisposed);
         Assert.Equal(IntPtr.Zero, lua.Handle);
         Assert.Throws<LuaException>(() => lua.DoString("return 1"));
