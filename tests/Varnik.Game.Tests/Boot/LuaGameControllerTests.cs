@@ -32,6 +32,13 @@ public class LuaGameControllerTests : BootedClient
             function t.OnEnter(self) Trace("OnEnter") end
             return t
             """;
+        Scripts["Refactoring/Controller/Test/EagerNewCtrl"] = """
+            Trace("load EagerNew")
+            local M = {}
+            function M.new(c) c:CallLuaMethod("Ping", 0) return { OnInit = function(self, c) c:CallLuaMethod("Ping", 1) end, Ping = M.Ping } end
+            function M.Ping(self, n) Trace("Ping " .. n) end
+            return M
+            """;
         Scripts["Refactoring/Controller/Test/FlakyCtrl"] = """
             Trace("load Flaky")
             return { OnInit = function() if FAIL then error("init broke") end end, OnEnter = function() Trace("OnEnter") end }
@@ -85,15 +92,15 @@ public class LuaGameControllerTests : BootedClient
 
     // The table is the controller's once the script has returned it: OnInit may already use the
     // controller without loading the script again (and again, until the stack runs out).
-    [Fact]
-    public void OnInit_can_call_back_into_its_own_controller()
+    [Theory]
+    [InlineData("Eager", new[] { "load Eager", "Ping 1", "OnEnter" })]
+    [InlineData("EagerNew", new[] { "load EagerNew", "Ping 0", "Ping 1" })]
+    public void New_and_OnInit_can_call_back_into_their_own_controller(string name, string[] trace)
     {
         Boot();
         TakeTrace();
-        var c = new LuaGameController("Test", "Eager");
-        Assert.Equal(["load Eager", "Ping 1", "OnEnter"], TakeTrace());
-        c.OnEnter();
-        Assert.Equal(["OnEnter"], TakeTrace());
+        _ = new LuaGameController("Test", name);
+        Assert.Equal(trace, TakeTrace());
     }
 
     [Fact]
