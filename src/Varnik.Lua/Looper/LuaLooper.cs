@@ -25,11 +25,7 @@ public sealed class LuaLooper : Component
     protected override void OnStarted() => RaiseEndOfFrame();
 
     // Switching the object off ends the component's routines: the end of frame starts again.
-    protected override void OnEnabled()
-    {
-        if (endOfFrame is { IsDone: true })
-            RaiseEndOfFrame();
-    }
+    protected override void OnEnabled() => RaiseEndOfFrame();
 
     private void RaiseEndOfFrame()
     {
