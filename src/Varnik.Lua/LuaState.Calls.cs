@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Varnik.Lua.Interop;
 using Varnik.Lua.Native;
@@ -42,19 +43,29 @@ public sealed partial class LuaState
     {
         if (Environment.CurrentManagedThreadId != ownerThread)
             throw new InvalidOperationException("a Lua state is used only on the thread that made it");
-        if (main == IntPtr.Zero)
+        if (IsDisposed)
             throw new LuaException("the Lua state is closed");
     }
 
     /// <summary>Runs the function and its <paramref name="nargs"/> arguments pushed after <see cref="Begin"/>.</summary>
-    internal unsafe void Invoke(IntPtr L, int top, int nargs, int nresults)
+    internal void Invoke(IntPtr L, int top, int nargs, int nresults)
     {
-        if (LuaApi.pcall(L, nargs, nresults, top + 1) != 0)
-        {
-            var msg = LuaStr.ToText(L, -1) ?? "error object is not a string";
-            LuaApi.settop(L, top);
-            throw new LuaException(msg);
-        }
+        var status = LuaApi.pcall(L, nargs, nresults, top + 1);
+        // One test on the way back: the failure and the close during the call are out of line.
+        if ((status | (closeOnReturn ? 1 : 0)) != 0)
+            AfterCall(L, top, status);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void AfterCall(IntPtr L, int top, int status)
+    {
+        var msg = status == 0 ? null : LuaStr.ToText(L, -1) ?? "error object is not a string";
+        if (closeOnReturn)
+            CloseIfLast(L, top, msg);
+        if (msg is null)
+            return;
+        LuaApi.settop(L, top);
+        throw new LuaException(msg);
     }
 
     /// <summary>Reads every result above the handler and empties the stack to <paramref name="top"/>.</summary>

@@ -58,10 +58,10 @@ public sealed partial class LuaState
     /// <summary>Forgets what require keeps of a script, so the next require runs it again.</summary>
     public unsafe void ClearFileCache(string name)
     {
-        var L = main;
-        if (L == IntPtr.Zero)
+        if (IsDisposed)
             return;
         CheckOpen();
+        var L = main;
         var path = ModulePath(name);
         // Raw: a script may guard the loaded table, and a metamethod that raised here would run
         // outside any protected call.

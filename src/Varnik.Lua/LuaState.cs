@@ -29,7 +29,11 @@ public sealed partial class LuaState : IDisposable
     /// <summary>The main thread's state; zero once disposed.</summary>
     public IntPtr Handle => main;
 
-    public bool IsDisposed => main == IntPtr.Zero;
+    public bool IsDisposed => main == IntPtr.Zero || closeOnReturn;
+
+    // Disposed while one of its own calls ran (a script closing its state through a host call):
+    // refused from then on, freed when the outermost call returns.
+    private bool closeOnReturn;
 
     public LuaState()
     {
@@ -191,7 +195,7 @@ public sealed partial class LuaState : IDisposable
 
     public unsafe void FullGC()
     {
-        if (main == IntPtr.Zero)
+        if (IsDisposed)
             return;
         CheckOpen();
         FlushLateUnrefs();
@@ -201,15 +205,39 @@ public sealed partial class LuaState : IDisposable
     /// <summary>Memory in use by the state, in kilobytes.</summary>
     public unsafe int MemoryKb => main == IntPtr.Zero ? 0 : LuaApi.gc(main, LuaApi.GcCount, 0);
 
-    public unsafe void Dispose()
+    /// <summary>
+    /// Closes the state. Inside one of its own calls (from a host function a script called) the
+    /// state is refused from here on and freed when the outermost call returns; that call then
+    /// fails with <see cref="LuaException"/>: what it would have given back went with the state.
+    /// </summary>
+    public void Dispose()
     {
-        if (main == IntPtr.Zero)
+        if (IsDisposed)
             return;
+        if (LuaApi.running(main))
+            closeOnReturn = true;
+        else
+            Close();
+    }
+
+    private unsafe void Close()
+    {
         var L = main;
         LuaApi.close(L);
         main = IntPtr.Zero;
+        closeOnReturn = false;
         foreach (var h in pinned)
             h.Free();
         pinned.Clear();
+    }
+
+    /// <summary>After a protected call returns: frees a state disposed during it once no call of it runs.</summary>
+    private void CloseIfLast(IntPtr L, int top, string? error)
+    {
+        if (LuaApi.running(main))
+            return;
+        LuaApi.settop(L, top);
+        Close();
+        throw new LuaException(error ?? "the Lua state was closed during the call");
     }
 }

@@ -15,12 +15,9 @@ public sealed class LooperTests : IDisposable
 {
     private readonly HeadlessHost host = new(0.1f);
     private readonly LuaState lua = new();
+    private readonly SceneObject owner = new("lua");
 
-    public LooperTests()
-    {
-        var owner = new SceneObject("lua");
-        owner.AddComponent<LuaLooper>().Bind(lua);
-    }
+    public LooperTests() => owner.AddComponent<LuaLooper>().Bind(lua);
 
     public void Dispose()
     {
@@ -105,5 +102,17 @@ public sealed class LooperTests : IDisposable
         Assert.Equal("", Log());
         host.RunFrames(1);
         Assert.Equal("woke", Log());
+    }
+
+    // Switching the looper's object off ends its routines, the one raising the end of frame too.
+    [Fact]
+    public void End_of_frame_waits_wake_again_once_the_looper_is_switched_off_and_on()
+    {
+        owner.SetActive(false);
+        host.RunFrames(1);
+        owner.SetActive(true);
+        lua.DoString("LOG = {} StartRoutine(function() WaitEndOfFrame() LOG[#LOG + 1] = 'end' end)");
+        host.RunFrames(1);
+        Assert.Equal("end", Log());
     }
 }

@@ -198,4 +198,23 @@ public sealed class ProtobufTests : IDisposable
         // Nested within the bound, they are skipped and the fields after them read.
         Assert.Equal(1.0, lua.DoString("return codec.decode('varnik.test.Vec', string.rep('\\123', 64) .. string.rep('\\124', 64) .. '\\16\\2').y")[0]);
     }
+
+    // A newer server's fields (number 99 of each wire type) are passed over and the known fields
+    // after them still read; map entries missing their key or value read those as zero.
+    [Theory]
+    [InlineData("varnik.test.Vec", "\\249\\6\\1\\2\\3\\4\\5\\6\\7\\8\\8\\4", "x=2")]
+    [InlineData("varnik.test.Vec", "\\157\\6\\1\\2\\3\\4\\8\\4", "x=2")]
+    [InlineData("varnik.test.Vec", "\\154\\6\\3abc\\8\\4", "x=2")]
+    [InlineData("varnik.test.Vec", "\\155\\6\\8\\1\\156\\6\\8\\4", "x=2")]
+    [InlineData("varnik.test.Role", "\\106\\5\\10\\1a\\24\\1", "bag[a]=0")]
+    [InlineData("varnik.test.Role", "\\106\\2\\16\\5", "bag[]=5")]
+    public void Fields_the_schema_lacks_are_passed_over(string type, string body, string expected)
+    {
+        var got = lua.DoString($$"""
+            local t = codec.decode('{{type}}', '{{body}}')
+            if t.bag then local k, v = next(t.bag) return 'bag[' .. k .. ']=' .. v end
+            return 'x=' .. t.x
+            """)[0];
+        Assert.Equal(expected, got);
+    }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Varnik.Lua.Tests;
 
 public sealed class StateTests : IDisposable
@@ -329,6 +331,47 @@ public sealed class StateTests : IDisposable
         lua.ClearFileCache("Game.Util");
         lua.FullGC();
         Assert.Equal(0, lua.MemoryKb);
+    }
+
+    // A script can close its own state through a host call (the game binds its manager's Close):
+    // the rest of the call still runs on a live interpreter, calls into the state are refused
+    // from then on, and the state is freed when the outermost call returns.
+    [Theory]
+    [InlineData("Close() return 1", "closed during the call")]
+    [InlineData("Close() error('after the close')", "after the close")]
+    [InlineData("Close() return Back()", "the Lua state is closed")]
+    [InlineData("coroutine.wrap(function() Close() end)() return 1", "closed during the call")]
+    [InlineData("function Later() Close() return 2 end assert(Back() == 2) return Echo('still here')", "closed during the call")]
+    public void AStateClosedInsideItsOwnCallIsFreedWhenTheCallReturns(string script, string expected)
+    {
+        // Between the close and the return, the state is closed to everything but the call.
+        var closedBy = new StrongBox<double>();
+        lua.SetGlobal("Close", (Action)(() =>
+        {
+            lua.Dispose();
+            lua.FullGC();
+            lua.ClearFileCache("Game.Util");
+            closedBy.Value = lua.IsDisposed && Record.Exception(() => lua.GetFunction("Close")) is LuaException ? 1 : 0;
+        }));
+        lua.SetGlobal("Back", (Func<object?>)(() => lua.CallFunction("Later")?[0]));
+        lua.SetGlobal("Echo", (Func<string, string>)(s => s));
+        var e = Assert.Throws<LuaException>(() => lua.DoString(script));
+        Assert.Contains(expected, e.Message);
+        Assert.Equal(1.0, closedBy.Value);
+        Assert.True(lua.IsDisposed);
+        Assert.Equal(IntPtr.Zero, lua.Handle);
+        Assert.Throws<LuaException>(() => lua.DoString("return 1"));
+    }
+
+    [Fact]
+    public void AHandleWhoseFunctionClosesTheStateFailsAndFreesIt()
+    {
+        lua.SetGlobal("Close", (Action)lua.Dispose);
+        lua.DoString("function F(x) Close() return x end");
+        using var f = lua.GetFunction("F")!;
+        Assert.Throws<LuaException>(() => f.Invoke<int, int>(3));
+        Assert.Equal(IntPtr.Zero, lua.Handle);
+        Assert.False(f.IsAlive);
     }
 
     [Fact]

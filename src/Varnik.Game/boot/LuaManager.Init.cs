@@ -27,8 +27,10 @@ public sealed partial class LuaManager
             foreach (var name in TzkBundleCenter.Director.GetAllLuaBundleNames())
                 loader.AddBundleFromCenter(name);
         }
-        loop = SceneObject.AddComponent<LuaLooper>();
-        loop.Bind(lua);
+        // Scripts can call this again: one looper, or every beat would be raised twice a frame.
+        if (!loop.IsAlive())
+            loop = SceneObject.AddComponent<LuaLooper>();
+        loop!.Bind(lua);
         gameInited = true;
     }
 

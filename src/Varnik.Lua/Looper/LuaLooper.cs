@@ -16,15 +16,20 @@ public sealed class LuaLooper : Component
     public void Bind(LuaState state)
     {
         beats = LuaBeats.Of(state);
-        if (endOfFrame is null && IsActiveAndEnabled)
-            endOfFrame = StartRoutine(EndOfFrame());
+        if (IsActiveAndEnabled)
+            RaiseEndOfFrame();
     }
 
     public LuaState? State => beats?.State;
 
-    protected override void OnStarted()
+    protected override void OnStarted() => RaiseEndOfFrame();
+
+    // Switching the object off ends the component's routines: the end of frame starts again.
+    protected override void OnEnabled() => RaiseEndOfFrame();
+
+    private void RaiseEndOfFrame()
     {
-        if (beats is not null && endOfFrame is null)
+        if (beats is not null && endOfFrame is not { IsDone: false })
             endOfFrame = StartRoutine(EndOfFrame());
     }
 

@@ -68,6 +68,7 @@ internal static unsafe partial class LuaApi
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, int> p_ref;
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, void> p_unref;
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, IntPtr> p_newthread;
+    private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, byte*, int> p_getstack;
 
     public static IntPtr Library { get; }
 
@@ -120,6 +121,7 @@ internal static unsafe partial class LuaApi
         p_ref = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)Sym("luaL_ref");
         p_unref = (delegate* unmanaged[Cdecl]<IntPtr, int, int, void>)Sym("luaL_unref");
         p_newthread = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)Sym("lua_newthread");
+        p_getstack = (delegate* unmanaged[Cdecl]<IntPtr, int, byte*, int>)Sym("lua_getstack");
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -250,6 +252,16 @@ internal static unsafe partial class LuaApi
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static IntPtr newthread(IntPtr a0) => p_newthread(a0);
+
+    // The interpreter's activation record is smaller than this; only whether one exists is read.
+    private const int DebugRecordRoom = 512;
+
+    /// <summary>Whether a function is running on <paramref name="a0"/>: a call into it has not yet returned.</summary>
+    public static bool running(IntPtr a0)
+    {
+        var record = stackalloc byte[DebugRecordRoom];
+        return p_getstack(a0, 0, record) != 0;
+    }
 
     private static IntPtr Sym(string name) => NativeLibrary.GetExport(Library, name);
 }

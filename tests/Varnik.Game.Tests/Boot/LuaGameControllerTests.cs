@@ -24,6 +24,25 @@ public class LuaGameControllerTests : BootedClient
             function M.OnInit() Trace("plain OnInit") end
             return M
             """;
+        Scripts["Refactoring/Controller/Test/EagerCtrl"] = """
+            Trace("load Eager")
+            local t = {}
+            function t.OnInit(self, c) c:CallLuaMethod("Ping", 1) c:OnEnter() end
+            function t.Ping(self, n) Trace("Ping " .. n) end
+            function t.OnEnter(self) Trace("OnEnter") end
+            return t
+            """;
+        Scripts["Refactoring/Controller/Test/EagerNewCtrl"] = """
+            Trace("load EagerNew")
+            local M = {}
+            function M.new(c) c:CallLuaMethod("Ping", 0) return { OnInit = function(self, c) c:CallLuaMethod("Ping", 1) end, Ping = M.Ping } end
+            function M.Ping(self, n) Trace("Ping " .. n) end
+            return M
+            """;
+        Scripts["Refactoring/Controller/Test/FlakyCtrl"] = """
+            Trace("load Flaky")
+            return { OnInit = function() if FAIL then error("init broke") end end, OnEnter = function() Trace("OnEnter") end }
+            """;
         Scripts["Refactoring/Controller/Test/NumberCtrl"] = "return 5";
         Scripts["Refactoring/Controller/Test/NoInitCtrl"] = "return {}";
         Scripts["Refactoring/Controller/Test/NoEnterCtrl"] = "return { OnInit = function(self, c) self.same = self.Controller == c end }";
@@ -69,6 +88,34 @@ public class LuaGameControllerTests : BootedClient
         c._luaTable!.Release();
         c.OnEnter();
         Assert.Equal(["new Made", "OnInit true true", "OnEnter"], TakeTrace());
+    }
+
+    // The table is the controller's once the script has returned it: OnInit may already use the
+    // controller without loading the script again (and again, until the stack runs out).
+    [Theory]
+    [InlineData("Eager", new[] { "load Eager", "Ping 1", "OnEnter" })]
+    [InlineData("EagerNew", new[] { "load EagerNew", "Ping 0", "Ping 1" })]
+    public void New_and_OnInit_can_call_back_into_their_own_controller(string name, string[] trace)
+    {
+        Boot();
+        TakeTrace();
+        _ = new LuaGameController("Test", name);
+        Assert.Equal(trace, TakeTrace());
+    }
+
+    [Fact]
+    public void An_OnInit_that_fails_leaves_no_table_and_the_next_use_loads_again()
+    {
+        Boot();
+        var c = new LuaGameController("Test", "Flaky");
+        c._luaTable!.Release();
+        LuaManager.Instance!.DoString("FAIL = true");
+        TakeTrace();
+        Assert.Contains("init broke", Assert.Throws<LuaException>(c.OnEnter).Message);
+        Assert.Null(c._luaTable);
+        LuaManager.Instance.DoString("FAIL = false");
+        c.OnEnter();
+        Assert.Equal(["load Flaky", "load Flaky", "OnEnter"], TakeTrace());
     }
 
     [Fact]

@@ -178,4 +178,33 @@ public sealed class LuaManagerTests : LuaManagerTest
         Assert.Null(Manager.State);
         Assert.Null(Manager.CallFunction("Game.Sum", 1, 2));
     }
+
+    // Close is bound like the manager's other members: a script closing the state from its frame
+    // function ends that frame's call with one error, and the frames after it call nothing.
+    [Fact]
+    public void AScriptThatClosesTheStateFromItsFrameEndsThatFrameAndTheStateIsGone()
+    {
+        Script("Refactoring/Core/main", Main + "\nfunction Game.OnUpdate() VarnikGame.LuaManager.Instance:Close() Game.after = true end");
+        Start();
+        var state = Manager.State!;
+        Log.Expect("closed during the call");
+        Host.RunFrames(3);
+        Assert.True(state.IsDisposed);
+        Assert.Null(Manager.State);
+        Assert.Equal(1, Log.Count(LogLevel.Error, "the Lua state was closed during the call"));
+        Assert.Null(Manager.CallFunction("Game.Sum", 1, 2));
+    }
+
+    // InitStart is bound like the manager's other members: a script calling it again must not
+    // add a second looper, which would raise every beat twice a frame.
+    [Fact]
+    public void StartingAgainKeepsOneLooperAndOneBeatAFrame()
+    {
+        Script("Refactoring/Core/main", Main + "\nGame.beats = 0 FrameBeat:Add(function() Game.beats = Game.beats + 1 end)");
+        Start();
+        Manager.DoString("VarnikGame.LuaManager.Instance:InitStart()");
+        Host.RunFrames(3);
+        Assert.Single(Manager.SceneObject.GetComponents<Varnik.Lua.Looper.LuaLooper>());
+        Assert.Equal(3.0, Manager.State!.GetGlobal("Game.beats"));
+    }
 }

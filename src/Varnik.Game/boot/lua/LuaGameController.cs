@@ -30,16 +30,27 @@ public class LuaGameController : GameController
         _luaTable = null;
         var table = LuaManager.Instance.Alive()?.DoFile<LuaTable>(LuaPath);
         Assert(table is not null, "{0} Script Must Return Lua Table with functions!");
-        if (table!.Get("new") is LuaFunction make)
-        {
-            var made = make.Call(this);
-            table = made.Length > 0 ? made[0] as LuaTable : null;
-            Assert(table is not null, "{0} Script Must Return Lua Table with functions!");
-        }
-        Assert(table!.Get("OnInit") is LuaFunction, "Must have OnInit function - {0}");
-        table.Set("Controller", this);
-        ((LuaFunction)table.Get("OnInit")!).Call(table, this);
+        // The controller holds the table from here on, so that new and OnInit can already use
+        // their controller; a script that fails on the way leaves no table behind.
         _luaTable = table;
+        try
+        {
+            if (table!.Get("new") is LuaFunction make)
+            {
+                var made = make.Call(this);
+                table = made.Length > 0 ? made[0] as LuaTable : null;
+                Assert(table is not null, "{0} Script Must Return Lua Table with functions!");
+                _luaTable = table;
+            }
+            Assert(table!.Get("OnInit") is LuaFunction, "Must have OnInit function - {0}");
+            table.Set("Controller", this);
+            ((LuaFunction)table.Get("OnInit")!).Call(table, this);
+        }
+        catch
+        {
+            _luaTable = null;
+            throw;
+        }
         return true;
     }
 
