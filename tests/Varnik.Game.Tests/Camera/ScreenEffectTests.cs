@@ -149,6 +149,54 @@ public class ScreenEffectTests : CameraWorld
         Assert.Equal(0f, filter.FadeFX);
     }
 
+    // The player camera going off cuts a fade short: the bloom that follows the fade ends with it
+    // and does not stay half blended.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_soul_view_fade_cut_short_by_the_camera_going_off_ends_with_its_bloom(bool open)
+    {
+        var (player, pp, filter) = Start();
+        if (!open)
+            Cameras.ToggleSoulCamera(true, true, false);
+        Cameras.ToggleSoulCamera(open, false, false);
+        Host.RunFrames(10);
+        Assert.True(pp.IsBloomFade());
+        Cameras.SwitchPlayerCamera(false);
+        Host.RunFrames(2);
+        Assert.False(pp.IsBloomFade());
+        Assert.Equal(open ? 1f : 0.2f, pp.BloomThreshold); // the soul's, or the level's
+        Cameras.SwitchPlayerCamera(true);
+        Host.RunFrames(2);
+        Assert.Equal((open ? 1f : 0f, open), (filter.FadeFX, filter.Enabled));
+    }
+
+    [Fact]
+    public void A_revival_while_the_camera_is_off_is_not_undone_by_the_dead_colour_cut_short()
+    {
+        var (_, _, filter) = Start();
+        Cameras.SwitchDeadColor(true);
+        Host.RunFrames(10);
+        Cameras.SwitchPlayerCamera(false);
+        Cameras.SwitchDeadColor(false);
+        Cameras.SwitchPlayerCamera(true);
+        Host.RunFrames(2);
+        Assert.Equal((0f, false), (filter.FadeFX, filter.Enabled));
+    }
+
+    [Fact]
+    public void A_look_switched_on_at_once_while_the_dead_colour_fades_out_stays_on()
+    {
+        var (_, _, filter) = Start();
+        Cameras.SwitchDeadColor(true);
+        Assert.True(Until(() => filter.FadeFX >= 1f, 90));
+        Cameras.SwitchDeadColor(false);
+        Host.RunFrames(5);
+        Cameras.ToggleSoulBrokenPP(true, true);
+        Host.RunFrames(60);
+        Assert.Equal((ColorFilter.filters.CoolFilm, 0.3f, true), (filter.filterchoice, filter.FadeFX, filter.Enabled));
+    }
+
     public static TheoryData<string> Switches => ["blood screen", "shadow fitter"];
 
     [Theory]

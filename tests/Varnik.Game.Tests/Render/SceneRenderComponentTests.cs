@@ -120,6 +120,7 @@ public class SceneRenderComponentTests : HostedTest
         transporter.customVectorToParamName = ["_Burn", "_Edge", "_Glow"];
         transporter.customColorToParamName = "_Tint";
         transporter.useVectorAsFloats = asFloats;
+        renderer.SharedMaterial.SetFloat("_Glow", 9f); // a missing curve writes its 0 over it
         Host.RunFrame();
         system.Emit(1);
         Host.RunFrames(30); // a second of its two

@@ -44,6 +44,7 @@ public class ScreenEffectStateTests : HostedTest
     [Theory]
     [InlineData(-1, 0f, false)]
     [InlineData(1, 0.6f, true)]
+    [InlineData(0, 0.6f, true)] // a hold was heading nowhere: it keeps its amount
     public void A_fade_cut_short_by_its_camera_going_off_ends_where_it_was_heading(int flag, float fade, bool on)
     {
         var filter = Filter();
@@ -132,6 +133,38 @@ public class ScreenEffectStateTests : HostedTest
         camera.SetActive(true);
         Assert.False(wave.Enabled);
         Assert.True(distortion.Enabled); // a state, not a one-shot: it stays on with its camera
+
+        wave.TimeX = 0.5f;
+        wave.Enabled = true; // asked again once the camera is back: it plays from its start
+        Assert.True(wave.IsActiveAndEnabled);
+        Assert.Equal(0f, wave.TimeX);
+    }
+
+    // The ripple runs on the timer manager's clock, which its camera going off does not stop.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_water_drop_whose_camera_goes_off_runs_on_and_calls_back_once_on_time(bool backBeforeTheStop)
+    {
+        _ = TimerManager.Instance;
+        var drop = new SceneObject("camera").AddComponent<ScreenFx_Distortion_Water_Drop>();
+        var calls = 0;
+        drop.SetStopCallBack(() => calls++);
+        Host.RunFrames(12); // 0.4 s of its 0.8
+        drop.SceneObject.SetActive(false);
+        Host.RunFrames(backBeforeTheStop ? 3 : 15);
+        drop.SceneObject.SetActive(true);
+        if (backBeforeTheStop)
+            Assert.InRange(drop.TimeX, 0.45f, 0.55f); // goes on, not again from 0
+        Host.RunFrames(12);
+        Assert.Equal((1, false), (calls, drop.Enabled));
+
+        drop.SetStopCallBack(() => calls++);
+        drop.Enabled = true; // a new play runs whole
+        Host.RunFrames(20);
+        Assert.Equal(1, calls);
+        Host.RunFrames(10);
+        Assert.Equal(2, calls);
     }
 
     [Theory]

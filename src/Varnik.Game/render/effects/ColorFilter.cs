@@ -30,11 +30,19 @@ public partial class ColorFilter : PostEffectBase, IImageEffect
     private filters? loadedChoice;
     private Routine? fade;
 
-    /// <summary>The fade amount now.</summary>
+    /// <summary>
+    /// The fade amount now. Setting it switches the filter at once: a fade under way ends, so it
+    /// cannot carry the amount off again (a fading-out one would switch the filter off).
+    /// </summary>
     public float FadeFX
     {
         get => _FadeFX;
-        set => _FadeFX = value;
+        set
+        {
+            StopRoutine(fade);
+            fade = null;
+            _FadeFX = value;
+        }
     }
 
     /// <summary>The direction of the last fade started: positive in, otherwise out.</summary>
@@ -90,17 +98,18 @@ public partial class ColorFilter : PostEffectBase, IImageEffect
 
     // Switching the camera's object off (a level change does) ends the fade's routine: the fade ends
     // where it was heading, so a closing filter does not stay half on when the camera comes back.
+    // A hold (flag 0) was heading nowhere: it keeps its amount.
     protected override void OnDisabled()
     {
         if (fade is not { IsDone: false } || SceneObject.ActiveInHierarchy)
             return;
         fade = null;
-        if (fadeFlag <= 0)
+        if (fadeFlag < 0)
         {
             _FadeFX = 0f;
             Enabled = false;
         }
-        else
+        else if (fadeFlag > 0)
             _FadeFX = MaxFade;
     }
 

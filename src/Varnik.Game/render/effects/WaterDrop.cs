@@ -23,6 +23,7 @@ public class ScreenFx_Distortion_Water_Drop : Component, IImageEffect
     private Action? stopCallBack;
     private Action<float>? update;
     private bool registered;
+    private bool cutOff;
 
     /// <summary>The callback the effect calls when it stops.</summary>
     public Action? StopCallBack => stopCallBack;
@@ -37,6 +38,12 @@ public class ScreenFx_Distortion_Water_Drop : Component, IImageEffect
 
     protected override void OnEnabled()
     {
+        // Back with its camera while the timer still runs it: the ripple goes on where it is.
+        if (cutOff)
+        {
+            cutOff = false;
+            return;
+        }
         TimeX = 0f;
         // A restart while running keeps the one registration, so the time never runs double.
         if (registered || GameHelper.GetTimerManager() is not { } timers)
@@ -46,7 +53,13 @@ public class ScreenFx_Distortion_Water_Drop : Component, IImageEffect
         registered = true;
     }
 
-    protected override void OnDisabled() => SCMaterial = ScreenMaterials.Drop(SCMaterial);
+    // Its camera going off (a level change does) does not stop the ripple: the timer manager's clock
+    // goes on, and the stop and its callback come on time.
+    protected override void OnDisabled()
+    {
+        SCMaterial = ScreenMaterials.Drop(SCMaterial);
+        cutOff = registered && !SceneObject.ActiveInHierarchy;
+    }
 
     // A ripple destroyed while it runs leaves no step behind on the timer manager.
     protected override void OnDestroyed()
@@ -78,6 +91,7 @@ public class ScreenFx_Distortion_Water_Drop : Component, IImageEffect
         if (registered && update is not null && TZK.Manager.TimerManager.IsInstanceExist)
             GameHelper.GetTimerManager()?.UnResignTimeAction(update);
         registered = false;
+        cutOff = false;
         TimeX = -1f;
         var callback = stopCallBack;
         stopCallBack = null;
