@@ -143,6 +143,11 @@ public class Asset : RenewObject
     /// <summary>Stores the object and serves every reference, also those added by callbacks; returns how many were visited.</summary>
     public int OnLoad(EngineObject? o)
     {
+        // A hand-over that comes after the last release (a callback of the same pass let go of
+        // it) serves nobody: a released record holds no object, so the next query loads afresh
+        // through the tracker, which holds its bundles again.
+        if (RefCount == 0)
+            return 0;
         if (IsSceneAsset)
             sceneLoaded = true;
         else
