@@ -88,6 +88,32 @@ public class PoolCentreTests : AssetWorld
     }
 
     [Fact]
+    public void A_handle_released_by_its_own_callback_gives_its_reference_back_also_when_the_asset_is_already_in()
+    {
+        StartPools();
+        var wrapper = GameHelper.GetAssetCenterWrapper()!;
+        var first = wrapper.QueryAssetToHandleCS(false, "Assets/E/fire.prefab", (_, _) => { });
+        var record = wrapper.assetsInUse[first].Target!;
+        Assert.True(Until(() => record.Loaded));
+        using var capture = new LogCapture { FailOnError = false };
+        foreach (var fromPool in new[] { false, true })
+        {
+            var told = 0;
+            var h = wrapper.QueryAssetToHandleCS(fromPool, "Assets/E/fire.prefab", (own, _) =>
+            {
+                told++;
+                wrapper.ReleaseAssetHandle(own);
+            });
+            Assert.True(Until(() => told == 1));
+            Assert.False(wrapper.assetsInUse.ContainsKey(h) || wrapper.poolResInUse.ContainsKey(h));
+            Assert.Equal(h, wrapper.queryHandle(fromPool));
+        }
+        // The first handle's and the pooled template's.
+        Assert.Equal(2, record.RefCount);
+        Assert.DoesNotContain(capture.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void A_request_given_back_while_the_waiting_ones_are_served_is_not_served_even_when_its_object_is_taken_again()
     {
         StartPools();

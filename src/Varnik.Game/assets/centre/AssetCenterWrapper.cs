@@ -21,6 +21,11 @@ public class AssetCenterWrapper : Component
     public readonly Queue<int> unusedPoolHandles = new();
     public int currentPoolHandleBorder;
 
+    // A loaded asset's callback runs inside its query, before the handle is stored: a release
+    // from there is noted and carried out once the query returns.
+    private int queryingHandle;
+    private bool releasedWhileQuerying;
+
     public int QueryAssetToHandle(bool fromPool, string assetPath, LuaTable? obj, LuaFunction? func)
     {
         if (func is null)
@@ -46,7 +51,20 @@ public class AssetCenterWrapper : Component
             r.StartLoad(assetPath, (_, t) => cb?.Invoke(h, t.SceneObject));
         }
         else
-            assetsInUse[h] = AssetCenter.Instance!.QueryAsset(assetPath, o => cb?.Invoke(h, (o as Template)?.Root));
+        {
+            var outer = (queryingHandle, releasedWhileQuerying);
+            (queryingHandle, releasedWhileQuerying) = (h, false);
+            var r = AssetCenter.Instance!.QueryAsset(assetPath, o => cb?.Invoke(h, (o as Template)?.Root));
+            var released = releasedWhileQuerying;
+            (queryingHandle, releasedWhileQuerying) = outer;
+            if (released)
+            {
+                r.Release();
+                recycleHandle(h);
+            }
+            else
+                assetsInUse[h] = r;
+        }
         return h;
     }
 
@@ -66,6 +84,11 @@ public class AssetCenterWrapper : Component
         {
             if (!assetsInUse.Remove(handle, out var a))
             {
+                if (handle != 0 && handle == queryingHandle && !releasedWhileQuerying)
+                {
+                    releasedWhileQuerying = true;
+                    return false;
+                }
                 LogMgr.ErrorParam(LogMgr.Section.Resource, "ReleaseAssetHandle failed, handle not found");
                 return false;
             }
