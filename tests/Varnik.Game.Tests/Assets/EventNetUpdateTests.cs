@@ -87,6 +87,22 @@ public class EventNetUpdateTests : HostedTest
     }
 
     [Fact]
+    public void A_local_file_that_cannot_be_read_fails_the_update_and_ends_it_instead_of_leaving_it_waiting()
+    {
+        StartEvents();
+        // A file that opens but whose reading fails (as a file another program holds shut does elsewhere).
+        File.CreateSymbolicLink(Data("held.txt"), "/proc/self/mem");
+        using var capture = new LogCapture { FailOnError = false };
+        var list = Assert.IsType<CS_RequestResourcesList>(EventCenter.Start("CS_RequestResourcesList"));
+        list.DoEvent();
+        list._OnResp(Reply("RES_LIST", List(("held.txt", Md5([9]), 1))));
+        Assert.Equal(UPDATE_RESULT.eLoadListFail, list.mResult);
+        Assert.True(list.GetFinished());
+        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("held.txt"));
+        Assert.Equal(0, list.mNeedUpdateList!.GetRecordCount());
+    }
+
+    [Fact]
     public void A_refused_list_ends_the_request_so_its_time_out_does_not_report_it_again()
     {
         StartEvents();
