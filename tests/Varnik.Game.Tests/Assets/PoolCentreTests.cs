@@ -88,6 +88,27 @@ public class PoolCentreTests : AssetWorld
     }
 
     [Fact]
+    public void A_request_given_back_and_asked_anew_by_its_own_callback_is_none_to_its_caller_and_the_new_one_keeps_its_instance()
+    {
+        StartPools();
+        var group = Pools.QueryGroup(PoolCenter.Group.Effect);
+        var first = group.CreateRef("Assets/E/fire.prefab", (_, _) => { })!;
+        Assert.True(Until(() => first.Transform is not null));
+        PoolInsRef? inner = null;
+        var outer = group.CreateRef("Assets/E/fire.prefab", (r, _) =>
+        {
+            r.Release(false);
+            // The request just given back is the one the pool hands out next.
+            inner = group.CreateRef("Assets/E/fire.prefab", (_, _) => { });
+        });
+        Assert.NotNull(inner);
+        Assert.Null(outer);
+        Assert.False(inner!.AlreadyReleased);
+        Assert.NotNull(inner.Transform);
+        Assert.Equal(2, group.poolMap["Assets/E/fire.prefab"].poolImp!.SpawnedCount);
+    }
+
+    [Fact]
     public void A_handle_released_by_its_own_callback_gives_its_reference_back_also_when_the_asset_is_already_in()
     {
         StartPools();
