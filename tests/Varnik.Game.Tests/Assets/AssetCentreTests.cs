@@ -197,6 +197,27 @@ public class AssetCentreTests : AssetWorld
     }
 
     [Fact]
+    public void An_asset_asked_again_by_the_callback_that_let_go_of_its_last_reference_is_told_the_object_of_the_next_load()
+    {
+        StartCentre();
+        const string two = "Assets/T/two.prefab";
+        var got = new List<string?>();
+        AssetRef? first = null;
+        first = Assets.QueryAsset(two, _ =>
+        {
+            first!.Release();
+            // The first takes the reference just given back; the second is a new one.
+            Assets.QueryAsset(two, o => got.Add("a:" + o?.Name));
+            Assets.QueryAsset(two, o => got.Add("b:" + o?.Name));
+        });
+        Assert.True(Until(() => got.Count == 2));
+        Host.RunFrames(3);
+        Assert.Equal(["a:two", "b:two"], got.Order());
+        Assert.True(Assets.GetAsset(two).Loaded);
+        Assert.Contains(Centre.MappingAssetToBundleWithMD5(false, two), Centre.assetToBundleMap[two]);
+    }
+
+    [Fact]
     public void A_scene_counts_as_loaded_by_its_flag_and_its_callers_are_told_no_object()
     {
         StartCentre();

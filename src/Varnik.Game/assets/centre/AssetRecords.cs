@@ -86,6 +86,9 @@ public class Asset : RenewObject
     public AssetCenter? center;
     public HashSet<AssetRef>? references;
 
+    // Counts the times the last reference went, so a hand-over under way can tell.
+    private int releases;
+
     public Asset()
     {
     }
@@ -153,6 +156,7 @@ public class Asset : RenewObject
         else
             loadedObj = o;
         var count = 0;
+        var held = releases;
         var done = new HashSet<AssetRef>();
         while (references is not null)
         {
@@ -164,8 +168,10 @@ public class Asset : RenewObject
                 count++;
                 done.Add(r);
                 // A callback may release a later reference of the batch; back in its pool it may
-                // already serve another asset, whose caller must not be told this one.
-                if (references.Contains(r))
+                // already serve another asset, whose caller must not be told this one. One that
+                // let go of the last reference dropped the object: those asked for since wait for
+                // the load that asking started.
+                if (references.Contains(r) && releases == held)
                     r.OnLoad(loadedObj);
             }
         }
@@ -191,6 +197,7 @@ public class Asset : RenewObject
 
     public void Release()
     {
+        releases++;
         loadedObj = null;
         sceneLoaded = false;
         center?.ReleaseAsset(assetName);
