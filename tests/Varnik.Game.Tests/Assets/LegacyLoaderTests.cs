@@ -63,6 +63,25 @@ public class LegacyLoaderTests : AssetWorld
         Assert.Equal(["PackagedContent"], manager.m_LoadedAssetBundles.Keys);
     }
 
+    [Fact]
+    public void A_dependency_a_script_gives_back_without_having_asked_for_it_stays_for_the_bundle_that_needs_it()
+    {
+        PutFrameworkBundles();
+        var manager = ReadyManager();
+        var got = new List<string?>();
+        manager.LoadPrefab("Login", "assets/ui/login.prefab", objects => got.Add(objects[0]?.Name));
+        Assert.True(Until(() => got.Count == 1));
+        using (var capture = new LogCapture { FailOnError = false })
+        {
+            manager.UnloadAssetBundle("common/base", false);
+            Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("common/base.resource"));
+        }
+        Assert.Equal(1, manager.m_LoadedAssetBundles["common/base.resource"].m_ReferencedCount);
+        Assert.NotNull(manager.GetLoadedAssetBundle("ui/login.resource"));
+        manager.UnloadAssetBundle("Login", false);
+        Assert.Equal(["PackagedContent"], manager.m_LoadedAssetBundles.Keys);
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 2)]
