@@ -270,6 +270,68 @@ public class EventNetUpdateTests : HostedTest
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pack_updated_by_entry_fetches_only_the_changed_ones_checks_each_and_takes_the_old_ones_place_once_whole(bool oneArrivesDamaged)
+    {
+        StartEvents();
+        static DataBuffer Buffer(byte[] bytes)
+        {
+            var buffer = new DataBuffer(bytes.Length);
+            buffer.write(bytes);
+            return buffer;
+        }
+        static byte[] Old(int i) => [(byte)i, 1, 2];
+        static byte[] New(int i) => i < 6 ? Old(i) : [(byte)i, 9, 9];
+        var old = new EasyGenerateResourcesPack(false, false);
+        var fresh = new EasyGenerateResourcesPack(false, false);
+        var list = CS_RequestResourcesList.NewUpdateList();
+        for (var i = 0; i < 10; i++)
+        {
+            old.AppendResourceData("t/e" + i, Buffer(Old(i)));
+            fresh.AppendResourceData("t/e" + i, Buffer(New(i)));
+            var record = list.CreateRecord("t/e" + i);
+            record.set(1, Md5(New(i)));
+            record.set(2, 3);
+        }
+        Assert.True(old.GeneratePack(Data("t_data.pak"), out _, out _, false));
+        Assert.True(fresh.GeneratePack(Data("expected.bin"), out _, out _, false));
+        var expected = File.ReadAllBytes(Data("expected.bin"));
+
+        var tool = new CS_RequestResourcesList { mNeedUpdateList = List(("t_data.pak", "whole", 30)) };
+        var pack = new CS_RequestPakDataList { mUpdateTool = tool, mResDataMd5 = Md5(expected[..BitConverter.ToInt32(expected, 4)]) };
+        pack.set("RES_NAME", "t_data.pak");
+        var reply = Reply("DATA_LIST", list);
+        reply.set("IS_ZIP", false);
+        reply.set("IS_ENRYPT", false);
+        using var capture = new LogCapture { FailOnError = false };
+        pack._OnResp(reply);
+        var before = File.ReadAllBytes(Data("t_data.pak"));
+        var fetched = new List<string>();
+        while (!pack.GetFinished() && pack.mUpdateDataList!.GetFirstRecord() is { } next)
+        {
+            var name = next.getData(0).String();
+            fetched.Add(name);
+            var i = int.Parse(name[3..]);
+            pack.OnSucceedReceiveResourcesData(name, Buffer(oneArrivesDamaged && i == 7 ? Old(i) : New(i)));
+        }
+        if (oneArrivesDamaged)
+        {
+            // The whole pack is fetched instead; the old one stays until that arrives.
+            Assert.Equal(["t/e6", "t/e7"], fetched);
+            Assert.Equal(before, File.ReadAllBytes(Data("t_data.pak")));
+            Assert.Null(tool.mResult);
+            Assert.NotNull(tool.mNeedUpdateList!.GetRecord("t_data.pak"));
+            return;
+        }
+        Assert.Equal(["t/e6", "t/e7", "t/e8", "t/e9"], fetched);
+        Assert.Equal(expected, File.ReadAllBytes(Data("t_data.pak")));
+        Assert.False(File.Exists(Data("t_data.pak.part")));
+        Assert.Equal(UPDATE_RESULT.eSucceed, tool.mResult);
+        Assert.Equal(12, pack.mTotalNeedDownloadSize);
+    }
+
+    [Theory]
     [InlineData("t_blocked.pak")]
     [InlineData("t_blocked.pak.part")]
     public void A_rebuilt_pack_that_cannot_be_written_or_take_the_old_ones_place_is_dropped_and_logged_instead_of_thrown(string blocked)
