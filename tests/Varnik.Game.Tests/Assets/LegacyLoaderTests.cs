@@ -221,6 +221,16 @@ public class LegacyLoaderTests : AssetWorld
         Assert.Equal(0, called);
         Assert.Single(capture.Entries, e => e.Message.StartsWith("OnLoadAsset--->>>", StringComparison.Ordinal));
 
+        // Scripts' functions waiting on it are given back with their requests.
+        using (var lua = new Varnik.Lua.LuaState())
+        {
+            lua.SetGlobal("manager", manager);
+            var held = lua.HeldReferences;
+            lua.DoString("for i = 1, 3 do manager:LoadPrefab('ui/missing', { 'assets/ui/missing.prefab' }, function(objects) end) end");
+            Assert.True(Until(() => capture.Entries.Count(e => e.Message.StartsWith("OnLoadAsset--->>>", StringComparison.Ordinal)) == 2));
+            Assert.Equal(held, lua.HeldReferences);
+        }
+
         // A later request for a bundle that loads is served as usual.
         var got = new List<string?>();
         manager.LoadPrefab("Login", "assets/ui/login.prefab", objects => got.Add(objects[0]?.Name));
