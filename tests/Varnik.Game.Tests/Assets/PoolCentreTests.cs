@@ -109,6 +109,19 @@ public class PoolCentreTests : AssetWorld
     }
 
     [Fact]
+    public void A_script_handle_given_back_gives_back_the_function_and_table_it_was_asked_with()
+    {
+        StartPools();
+        using var lua = new Varnik.Lua.LuaState();
+        lua.SetGlobal("w", GameHelper.GetAssetCenterWrapper()!);
+        var held = lua.HeldReferences;
+        lua.DoString("got = {} for i = 1, 3 do h = w:QueryAssetToHandle(i == 3, 'Assets/E/fire.prefab', {}, function(self, go) got[#got + 1] = go.Name end) end");
+        Assert.True(Until(() => lua.DoString("return #got")[0] is 3.0));
+        lua.DoString("for _, h in ipairs({ 1, 2, -1 }) do w:ReleaseAssetHandle(h) end");
+        Assert.Equal(held, lua.HeldReferences);
+    }
+
+    [Fact]
     public void A_handle_released_by_its_own_callback_gives_its_reference_back_also_when_the_asset_is_already_in()
     {
         StartPools();

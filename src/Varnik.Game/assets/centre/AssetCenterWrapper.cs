@@ -33,7 +33,21 @@ public class AssetCenterWrapper : Component
             LogMgr.ErrorParam(LogMgr.Section.Resource, "QueryAssetToHandle fail, no function could be called");
             return 0;
         }
-        return QueryAssetToHandleCS(fromPool, assetPath, (_, go) => func.Call(obj, go));
+        var h = QueryAssetToHandleCS(fromPool, assetPath, (_, go) => func.Call(obj, go));
+        // The script's function and table are held while the handle is: given back with it.
+        if (h != 0 && (assetsInUse.ContainsKey(h) || poolResInUse.ContainsKey(h)))
+            scriptRefs[h] = (obj, func);
+        else
+            Release(obj, func);
+        return h;
+    }
+
+    private readonly Dictionary<int, (LuaTable? Obj, LuaFunction Func)> scriptRefs = new();
+
+    private static void Release(LuaTable? obj, LuaFunction func)
+    {
+        obj?.Release();
+        func.Release();
     }
 
     public int QueryAssetToHandleCS(bool fromPool, string assetPath, AssetLoadedCallback? cb)
@@ -94,6 +108,8 @@ public class AssetCenterWrapper : Component
             }
             a.Release();
         }
+        if (scriptRefs.Remove(handle, out var refs))
+            Release(refs.Obj, refs.Func);
         recycleHandle(handle);
         return false;
     }
