@@ -173,6 +173,51 @@ public class AssetCentreTests : AssetWorld
     }
 
     [Fact]
+    public void An_asset_whose_last_reference_goes_while_its_bundle_hands_over_keeps_no_object_and_loads_again_through_the_tracker()
+    {
+        StartCentre();
+        const string one = "Assets/T/one.prefab", two = "Assets/T/two.prefab";
+        var bundle = Centre.MappingAssetToBundleWithMD5(false, one);
+        Assert.Equal(bundle, Centre.MappingAssetToBundleWithMD5(false, two));
+        AssetRef? second = null;
+        var first = Assets.QueryAsset(one, _ => second!.Release());
+        second = Assets.QueryAsset(two, _ => Assert.Fail("a released reference was told"));
+        var record = second.Target!;
+        Assert.True(Until(() => first.Loaded && Centre.RemainingTaskCount == 0 && !Centre.bundleToLoadMap.ContainsKey(bundle)));
+        Host.RunFrames(3);
+
+        // The hand-over of the released asset came after its release: it finds nobody to serve.
+        Assert.False(record.Loaded);
+        Assert.Null(record.LoadedObj);
+        Assert.Equal(1, Assets.ActiveAssetNumber);
+        string? got = null;
+        Assets.QueryAsset(two, o => got = o?.Name);
+        Assert.Contains(bundle, Centre.assetToBundleMap[two]);
+        Assert.True(Until(() => got == "two"));
+    }
+
+    [Fact]
+    public void An_asset_asked_again_by_the_callback_that_let_go_of_its_last_reference_is_told_the_object_of_the_next_load()
+    {
+        StartCentre();
+        const string two = "Assets/T/two.prefab";
+        var got = new List<string?>();
+        AssetRef? first = null;
+        first = Assets.QueryAsset(two, _ =>
+        {
+            first!.Release();
+            // The first takes the reference just given back; the second is a new one.
+            Assets.QueryAsset(two, o => got.Add("a:" + o?.Name));
+            Assets.QueryAsset(two, o => got.Add("b:" + o?.Name));
+        });
+        Assert.True(Until(() => got.Count == 2));
+        Host.RunFrames(3);
+        Assert.Equal(["a:two", "b:two"], got.Order());
+        Assert.True(Assets.GetAsset(two).Loaded);
+        Assert.Contains(Centre.MappingAssetToBundleWithMD5(false, two), Centre.assetToBundleMap[two]);
+    }
+
+    [Fact]
     public void A_scene_counts_as_loaded_by_its_flag_and_its_callers_are_told_no_object()
     {
         StartCentre();

@@ -87,6 +87,22 @@ public class EventNetUpdateTests : HostedTest
     }
 
     [Fact]
+    public void A_local_file_that_cannot_be_read_fails_the_update_and_ends_it_instead_of_leaving_it_waiting()
+    {
+        StartEvents();
+        // A file that opens but whose reading fails (as a file another program holds shut does elsewhere).
+        File.CreateSymbolicLink(Data("held.txt"), "/proc/self/mem");
+        using var capture = new LogCapture { FailOnError = false };
+        var list = Assert.IsType<CS_RequestResourcesList>(EventCenter.Start("CS_RequestResourcesList"));
+        list.DoEvent();
+        list._OnResp(Reply("RES_LIST", List(("held.txt", Md5([9]), 1))));
+        Assert.Equal(UPDATE_RESULT.eLoadListFail, list.mResult);
+        Assert.True(list.GetFinished());
+        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("held.txt"));
+        Assert.Equal(0, list.mNeedUpdateList!.GetRecordCount());
+    }
+
+    [Fact]
     public void A_refused_list_ends_the_request_so_its_time_out_does_not_report_it_again()
     {
         StartEvents();
@@ -251,6 +267,68 @@ public class EventNetUpdateTests : HostedTest
         Assert.Equal(byEntry, pack.mUpdateDataList is not null);
         if (byEntry)
             Assert.Equal(4, pack.mUpdateDataList!.GetRecordCount());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pack_updated_by_entry_fetches_only_the_changed_ones_checks_each_and_takes_the_old_ones_place_once_whole(bool oneArrivesDamaged)
+    {
+        StartEvents();
+        static DataBuffer Buffer(byte[] bytes)
+        {
+            var buffer = new DataBuffer(bytes.Length);
+            buffer.write(bytes);
+            return buffer;
+        }
+        static byte[] Old(int i) => [(byte)i, 1, 2];
+        static byte[] New(int i) => i < 6 ? Old(i) : [(byte)i, 9, 9];
+        var old = new EasyGenerateResourcesPack(false, false);
+        var fresh = new EasyGenerateResourcesPack(false, false);
+        var list = CS_RequestResourcesList.NewUpdateList();
+        for (var i = 0; i < 10; i++)
+        {
+            old.AppendResourceData("t/e" + i, Buffer(Old(i)));
+            fresh.AppendResourceData("t/e" + i, Buffer(New(i)));
+            var record = list.CreateRecord("t/e" + i);
+            record.set(1, Md5(New(i)));
+            record.set(2, 3);
+        }
+        Assert.True(old.GeneratePack(Data("t_data.pak"), out _, out _, false));
+        Assert.True(fresh.GeneratePack(Data("expected.bin"), out _, out _, false));
+        var expected = File.ReadAllBytes(Data("expected.bin"));
+
+        var tool = new CS_RequestResourcesList { mNeedUpdateList = List(("t_data.pak", "whole", 30)) };
+        var pack = new CS_RequestPakDataList { mUpdateTool = tool, mResDataMd5 = Md5(expected[..BitConverter.ToInt32(expected, 4)]) };
+        pack.set("RES_NAME", "t_data.pak");
+        var reply = Reply("DATA_LIST", list);
+        reply.set("IS_ZIP", false);
+        reply.set("IS_ENRYPT", false);
+        using var capture = new LogCapture { FailOnError = false };
+        pack._OnResp(reply);
+        var before = File.ReadAllBytes(Data("t_data.pak"));
+        var fetched = new List<string>();
+        while (!pack.GetFinished() && pack.mUpdateDataList!.GetFirstRecord() is { } next)
+        {
+            var name = next.getData(0).String();
+            fetched.Add(name);
+            var i = int.Parse(name[3..]);
+            pack.OnSucceedReceiveResourcesData(name, Buffer(oneArrivesDamaged && i == 7 ? Old(i) : New(i)));
+        }
+        if (oneArrivesDamaged)
+        {
+            // The whole pack is fetched instead; the old one stays until that arrives.
+            Assert.Equal(["t/e6", "t/e7"], fetched);
+            Assert.Equal(before, File.ReadAllBytes(Data("t_data.pak")));
+            Assert.Null(tool.mResult);
+            Assert.NotNull(tool.mNeedUpdateList!.GetRecord("t_data.pak"));
+            return;
+        }
+        Assert.Equal(["t/e6", "t/e7", "t/e8", "t/e9"], fetched);
+        Assert.Equal(expected, File.ReadAllBytes(Data("t_data.pak")));
+        Assert.False(File.Exists(Data("t_data.pak.part")));
+        Assert.Equal(UPDATE_RESULT.eSucceed, tool.mResult);
+        Assert.Equal(12, pack.mTotalNeedDownloadSize);
     }
 
     [Theory]

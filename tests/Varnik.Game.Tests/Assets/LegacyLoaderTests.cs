@@ -63,6 +63,25 @@ public class LegacyLoaderTests : AssetWorld
         Assert.Equal(["PackagedContent"], manager.m_LoadedAssetBundles.Keys);
     }
 
+    [Fact]
+    public void A_dependency_a_script_gives_back_without_having_asked_for_it_stays_for_the_bundle_that_needs_it()
+    {
+        PutFrameworkBundles();
+        var manager = ReadyManager();
+        var got = new List<string?>();
+        manager.LoadPrefab("Login", "assets/ui/login.prefab", objects => got.Add(objects[0]?.Name));
+        Assert.True(Until(() => got.Count == 1));
+        using (var capture = new LogCapture { FailOnError = false })
+        {
+            manager.UnloadAssetBundle("common/base", false);
+            Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("common/base.resource"));
+        }
+        Assert.Equal(1, manager.m_LoadedAssetBundles["common/base.resource"].m_ReferencedCount);
+        Assert.NotNull(manager.GetLoadedAssetBundle("ui/login.resource"));
+        manager.UnloadAssetBundle("Login", false);
+        Assert.Equal(["PackagedContent"], manager.m_LoadedAssetBundles.Keys);
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 2)]
@@ -201,6 +220,16 @@ public class LegacyLoaderTests : AssetWorld
         Assert.False(manager.m_LoadedAssetBundles.ContainsKey("ui/missing.resource"));
         Assert.Equal(0, called);
         Assert.Single(capture.Entries, e => e.Message.StartsWith("OnLoadAsset--->>>", StringComparison.Ordinal));
+
+        // Scripts' functions waiting on it are given back with their requests.
+        using (var lua = new Varnik.Lua.LuaState())
+        {
+            lua.SetGlobal("manager", manager);
+            var held = lua.HeldReferences;
+            lua.DoString("for i = 1, 3 do manager:LoadPrefab('ui/missing', { 'assets/ui/missing.prefab' }, function(objects) end) end");
+            Assert.True(Until(() => capture.Entries.Count(e => e.Message.StartsWith("OnLoadAsset--->>>", StringComparison.Ordinal)) == 2));
+            Assert.Equal(held, lua.HeldReferences);
+        }
 
         // A later request for a bundle that loads is served as usual.
         var got = new List<string?>();

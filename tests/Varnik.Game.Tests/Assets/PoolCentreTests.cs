@@ -88,6 +88,66 @@ public class PoolCentreTests : AssetWorld
     }
 
     [Fact]
+    public void A_request_given_back_and_asked_anew_by_its_own_callback_is_none_to_its_caller_and_the_new_one_keeps_its_instance()
+    {
+        StartPools();
+        var group = Pools.QueryGroup(PoolCenter.Group.Effect);
+        var first = group.CreateRef("Assets/E/fire.prefab", (_, _) => { })!;
+        Assert.True(Until(() => first.Transform is not null));
+        PoolInsRef? inner = null;
+        var outer = group.CreateRef("Assets/E/fire.prefab", (r, _) =>
+        {
+            r.Release(false);
+            // The request just given back is the one the pool hands out next.
+            inner = group.CreateRef("Assets/E/fire.prefab", (_, _) => { });
+        });
+        Assert.NotNull(inner);
+        Assert.Null(outer);
+        Assert.False(inner!.AlreadyReleased);
+        Assert.NotNull(inner.Transform);
+        Assert.Equal(2, group.poolMap["Assets/E/fire.prefab"].poolImp!.SpawnedCount);
+    }
+
+    [Fact]
+    public void A_script_handle_given_back_gives_back_the_function_and_table_it_was_asked_with()
+    {
+        StartPools();
+        using var lua = new Varnik.Lua.LuaState();
+        lua.SetGlobal("w", GameHelper.GetAssetCenterWrapper()!);
+        var held = lua.HeldReferences;
+        lua.DoString("got = {} for i = 1, 3 do h = w:QueryAssetToHandle(i == 3, 'Assets/E/fire.prefab', {}, function(self, go) got[#got + 1] = go.Name end) end");
+        Assert.True(Until(() => lua.DoString("return #got")[0] is 3.0));
+        lua.DoString("for _, h in ipairs({ 1, 2, -1 }) do w:ReleaseAssetHandle(h) end");
+        Assert.Equal(held, lua.HeldReferences);
+    }
+
+    [Fact]
+    public void A_handle_released_by_its_own_callback_gives_its_reference_back_also_when_the_asset_is_already_in()
+    {
+        StartPools();
+        var wrapper = GameHelper.GetAssetCenterWrapper()!;
+        var first = wrapper.QueryAssetToHandleCS(false, "Assets/E/fire.prefab", (_, _) => { });
+        var record = wrapper.assetsInUse[first].Target!;
+        Assert.True(Until(() => record.Loaded));
+        using var capture = new LogCapture { FailOnError = false };
+        foreach (var fromPool in new[] { false, true })
+        {
+            var told = 0;
+            var h = wrapper.QueryAssetToHandleCS(fromPool, "Assets/E/fire.prefab", (own, _) =>
+            {
+                told++;
+                wrapper.ReleaseAssetHandle(own);
+            });
+            Assert.True(Until(() => told == 1));
+            Assert.False(wrapper.assetsInUse.ContainsKey(h) || wrapper.poolResInUse.ContainsKey(h));
+            Assert.Equal(h, wrapper.queryHandle(fromPool));
+        }
+        // The first handle's and the pooled template's.
+        Assert.Equal(2, record.RefCount);
+        Assert.DoesNotContain(capture.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void A_request_given_back_while_the_waiting_ones_are_served_is_not_served_even_when_its_object_is_taken_again()
     {
         StartPools();

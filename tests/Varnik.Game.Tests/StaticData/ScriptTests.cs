@@ -88,6 +88,24 @@ public sealed class ScriptTests : IDisposable
         Assert.Equal(new object?[] { "table", null, "table", 7.0, 3.0, 9.0, null }, r);
     }
 
+    [Fact]
+    public void QueryRowGivesBackTheRowTableItMadeSoAThousandQueriesHoldNoReferences()
+    {
+        var place = Samples.Place();
+        place.intArrayFields = [new IntArrayField { name = "C", arrayCellSize = 2, arrayData = [1, 2, 3, 4, 5, 6] }];
+        place.Init();
+        using var target = lua.NewTable();
+        var held = lua.HeldReferences;
+        for (var i = 0; i < 1000; i++)
+        {
+            place.QueryRow(7, target);
+            place.QueryRow("x", target);
+        }
+        Assert.Equal(held, lua.HeldReferences);
+        lua.SetGlobal("t", target);
+        Assert.Equal(new object?[] { 7.0, 2.0, "table" }, lua.DoString("return t[7].ID, t[7].C[2], type(t.x)"));
+    }
+
     [Theory]
     [InlineData(false, "return c[1], c[2], c[3], c[0], c.Length", new object?[] { 3.0, 4.0, 5.0, null, null })]
     [InlineData(true, "return c[0], c[1], c[2], c[3], c.Length", new object?[] { 3.0, 4.0, 5.0, null, 3.0 })]

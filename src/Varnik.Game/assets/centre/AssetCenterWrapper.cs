@@ -21,6 +21,11 @@ public class AssetCenterWrapper : Component
     public readonly Queue<int> unusedPoolHandles = new();
     public int currentPoolHandleBorder;
 
+    // A loaded asset's callback runs inside its query, before the handle is stored: a release
+    // from there is noted and carried out once the query returns.
+    private int queryingHandle;
+    private bool releasedWhileQuerying;
+
     public int QueryAssetToHandle(bool fromPool, string assetPath, LuaTable? obj, LuaFunction? func)
     {
         if (func is null)
@@ -28,7 +33,21 @@ public class AssetCenterWrapper : Component
             LogMgr.ErrorParam(LogMgr.Section.Resource, "QueryAssetToHandle fail, no function could be called");
             return 0;
         }
-        return QueryAssetToHandleCS(fromPool, assetPath, (_, go) => func.Call(obj, go));
+        var h = QueryAssetToHandleCS(fromPool, assetPath, (_, go) => func.Call(obj, go));
+        // The script's function and table are held while the handle is: given back with it.
+        if (h != 0 && (assetsInUse.ContainsKey(h) || poolResInUse.ContainsKey(h)))
+            scriptRefs[h] = (obj, func);
+        else
+            Release(obj, func);
+        return h;
+    }
+
+    private readonly Dictionary<int, (LuaTable? Obj, LuaFunction Func)> scriptRefs = new();
+
+    private static void Release(LuaTable? obj, LuaFunction func)
+    {
+        obj?.Release();
+        func.Release();
     }
 
     public int QueryAssetToHandleCS(bool fromPool, string assetPath, AssetLoadedCallback? cb)
@@ -46,7 +65,20 @@ public class AssetCenterWrapper : Component
             r.StartLoad(assetPath, (_, t) => cb?.Invoke(h, t.SceneObject));
         }
         else
-            assetsInUse[h] = AssetCenter.Instance!.QueryAsset(assetPath, o => cb?.Invoke(h, (o as Template)?.Root));
+        {
+            var outer = (queryingHandle, releasedWhileQuerying);
+            (queryingHandle, releasedWhileQuerying) = (h, false);
+            var r = AssetCenter.Instance!.QueryAsset(assetPath, o => cb?.Invoke(h, (o as Template)?.Root));
+            var released = releasedWhileQuerying;
+            (queryingHandle, releasedWhileQuerying) = outer;
+            if (released)
+            {
+                r.Release();
+                recycleHandle(h);
+            }
+            else
+                assetsInUse[h] = r;
+        }
         return h;
     }
 
@@ -66,11 +98,18 @@ public class AssetCenterWrapper : Component
         {
             if (!assetsInUse.Remove(handle, out var a))
             {
+                if (handle != 0 && handle == queryingHandle && !releasedWhileQuerying)
+                {
+                    releasedWhileQuerying = true;
+                    return false;
+                }
                 LogMgr.ErrorParam(LogMgr.Section.Resource, "ReleaseAssetHandle failed, handle not found");
                 return false;
             }
             a.Release();
         }
+        if (scriptRefs.Remove(handle, out var refs))
+            Release(refs.Obj, refs.Func);
         recycleHandle(handle);
         return false;
     }

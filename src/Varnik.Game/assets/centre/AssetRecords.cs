@@ -86,6 +86,9 @@ public class Asset : RenewObject
     public AssetCenter? center;
     public HashSet<AssetRef>? references;
 
+    // Counts the times the last reference went, so a hand-over under way can tell.
+    private int releases;
+
     public Asset()
     {
     }
@@ -143,11 +146,17 @@ public class Asset : RenewObject
     /// <summary>Stores the object and serves every reference, also those added by callbacks; returns how many were visited.</summary>
     public int OnLoad(EngineObject? o)
     {
+        // A hand-over that comes after the last release (a callback of the same pass let go of
+        // it) serves nobody: a released record holds no object, so the next query loads afresh
+        // through the tracker, which holds its bundles again.
+        if (RefCount == 0)
+            return 0;
         if (IsSceneAsset)
             sceneLoaded = true;
         else
             loadedObj = o;
         var count = 0;
+        var held = releases;
         var done = new HashSet<AssetRef>();
         while (references is not null)
         {
@@ -159,8 +168,10 @@ public class Asset : RenewObject
                 count++;
                 done.Add(r);
                 // A callback may release a later reference of the batch; back in its pool it may
-                // already serve another asset, whose caller must not be told this one.
-                if (references.Contains(r))
+                // already serve another asset, whose caller must not be told this one. One that
+                // let go of the last reference dropped the object: those asked for since wait for
+                // the load that asking started.
+                if (references.Contains(r) && releases == held)
                     r.OnLoad(loadedObj);
             }
         }
@@ -186,6 +197,7 @@ public class Asset : RenewObject
 
     public void Release()
     {
+        releases++;
         loadedObj = null;
         sceneLoaded = false;
         center?.ReleaseAsset(assetName);

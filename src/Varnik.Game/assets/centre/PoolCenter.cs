@@ -119,12 +119,18 @@ public class PoolGroup
         return template;
     }
 
-    /// <summary>A request for an instance; null when its callback gave it back at once.</summary>
+    /// <summary>
+    /// A request for an instance; null when its callback gave it back at once, also when that
+    /// callback asked again and was handed the same pooled request for its new one.
+    /// </summary>
     public PoolInsRef? CreateRef(string path, InstantiateCallback? cb)
     {
         var r = ObjectPool<PoolInsRef>.Instance.New();
-        LoadRef(r, path, cb);
-        return r.alreadyReleased ? null : r;
+        var target = QueryPoolPrefab(path);
+        r.Init(target, cb);
+        var use = r.uses;
+        target.AddTask(r);
+        return r.alreadyReleased || r.uses != use ? null : r;
     }
 
     public void LoadRef(PoolInsRef r, string path, InstantiateCallback? cb)

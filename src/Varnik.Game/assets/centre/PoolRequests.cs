@@ -15,6 +15,9 @@ public class PoolInsRef : RenewObject
     public PoolPrefab? target;
     public bool alreadyReleased = true;
 
+    /// <summary>Counts the uses of this pooled object, so a caller can tell its request from a later one it was reused for.</summary>
+    internal int uses;
+
     public Transform? Transform => instance;
 
     public bool AlreadyReleased => alreadyReleased;
@@ -39,6 +42,7 @@ public class PoolInsRef : RenewObject
         callback = cb;
         instance = null;
         alreadyReleased = false;
+        uses++;
     }
 
     public void StartLoad(string path, InstantiateCallback? cb) =>

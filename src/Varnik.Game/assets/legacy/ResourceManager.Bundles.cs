@@ -103,6 +103,13 @@ public partial class ResourceManager
         if (name is null)
             return;
         Log.Info(m_LoadedAssetBundles.Count + " assetbundle(s) in memory before unloading " + name);
+        // The counts the loaded bundles that need it hold are theirs: a script giving back more than
+        // it asked for must not unload a bundle another one still needs.
+        if (GetLoadedAssetBundle(name) is { } info && info.m_ReferencedCount <= HoldsOfDependents(name))
+        {
+            Log.Error(name + " is given back more often than it was asked for");
+            return;
+        }
         UnloadAssetBundleInternal(name, isThorough);
         Log.Info(m_LoadedAssetBundles.Count + " assetbundle(s) in memory after unloading " + name);
     }
@@ -130,6 +137,16 @@ public partial class ResourceManager
                 foreach (var dep in deps)
                     if (!together.Contains(dep))
                         UnloadAssetBundleInternal(dep, isThorough);
+    }
+
+    /// <summary>The counts on the bundle held by the other loaded bundles that list it among their dependencies.</summary>
+    private int HoldsOfDependents(string name)
+    {
+        var holds = 0;
+        foreach (var (holder, deps) in m_Dependencies)
+            if (holder != name && m_LoadedAssetBundles.ContainsKey(holder) && deps.Contains(name))
+                holds++;
+        return holds;
     }
 
     /// <summary>The loaded bundle with the loaded bundles that it depends on and that depend on it in turn.</summary>

@@ -118,7 +118,13 @@ public partial class ResourceManager : Component
             info = GetLoadedAssetBundle(name);
             if (info is null)
             {
-                m_LoadRequests.Remove(name);
+                // The requests are dropped untold; the scripts' functions they hold go back now.
+                if (m_LoadRequests.Remove(name, out var dropped))
+                    foreach (var request in dropped)
+                    {
+                        request.luaFunc?.Release();
+                        request.luaFunc = null;
+                    }
                 Log.Error("OnLoadAsset--->>>" + name);
                 yield break;
             }

@@ -9,9 +9,10 @@ public partial class FieldBasedTable
     public void FillAllKeys(LuaTable target) => keyField?.FillAllKeys(target);
 
     /// <summary>target[key] = a new table, filled with the row when the key is present.</summary>
+    /// <remarks>The row is held through the target: its own handle goes back at once.</remarks>
     public void QueryRow(int key, LuaTable target)
     {
-        var row = target.CreateSubTable(key);
+        using var row = target.CreateSubTable(key);
         var index = FindIndexByKey(key);
         if (index >= 0)
         {
@@ -21,7 +22,7 @@ public partial class FieldBasedTable
 
     public void QueryRow(string key, LuaTable target)
     {
-        var row = target.CreateSubTable(key);
+        using var row = target.CreateSubTable(key);
         var index = FindIndexByKey(key);
         if (index >= 0)
         {

@@ -51,7 +51,7 @@ public abstract class TypeArrayField<T> : Field
         {
             return;
         }
-        var cell = target.CreateSubTable(name);
+        using var cell = target.CreateSubTable(name);
         var cells = Data;
         var first = row * arrayCellSize;
         var offset = CStyle ? 0 : 1;

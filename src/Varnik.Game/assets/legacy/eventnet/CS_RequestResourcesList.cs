@@ -73,6 +73,11 @@ public partial class CS_RequestResourcesList : tServerEvent
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     LOG.logError(path + " File already open, must close when before update");
+                    // Nothing can be compared, so nothing is fetched: the update fails and ends
+                    // rather than waiting for good with no result.
+                    LogMgr.LogErrorFormat("Update resources: cannot read {0}: {1}", path, e.Message);
+                    OnUpdateFail((int)UPDATE_RESULT.eLoadListFail);
+                    Finish();
                     return;
                 }
             }
