@@ -26,4 +26,16 @@ public sealed class FailedOpenWindowTests
         using var host = TestWindow.Open("after failing", 160, 120, new InputState());
         Assert.True(host.Step());
     }
+
+    // Were the refused window to shut the desktop library down as it closes, the running one would end the process at its next frame.
+    [Fact]
+    public void A_second_window_refused_while_one_runs_leaves_the_first_running()
+    {
+        using var host = TestWindow.Open("first", 160, 120, new InputState());
+        Assert.True(host.Step());
+        Assert.Throws<InvalidOperationException>(() => DesktopHost.Open("second", 160, 120, new InputState()));
+        Assert.True(host.Step());
+        Assert.Equal(160 * 120 * 4, host.ReadPixels().Length);
+        Assert.NotNull(Clipboard.Backend);
+    }
 }
