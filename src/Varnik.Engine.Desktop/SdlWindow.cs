@@ -47,9 +47,8 @@ public sealed unsafe class SdlWindow : IDisposable
             // A display that is there but busy (a virtual screen on a loaded machine) can refuse a
             // connection for a moment: try again briefly before saying it cannot be used.
             var attempts = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? 1 : 4;
-            for (var attempt = 1; !Start(); attempt++)
+            for (var attempt = 1; !Start(out var error); attempt++)
             {
-                var error = SDL_GetError() ?? "";
                 if (attempt >= attempts)
                     throw DesktopProblem.FromVideoError(error);
                 Thread.Sleep(250 * attempt);
@@ -161,12 +160,15 @@ public sealed unsafe class SdlWindow : IDisposable
     }
 
     /// <summary>Starts the video layer for one more window; false, with SDL's error, when it cannot start.</summary>
-    private static bool Start()
+    private static bool Start(out string error)
     {
         lock (s_gate)
         {
+            error = "";
             if (!SDL_Init(Subsystems))
             {
+                // Read before the shutdown, which clears it.
+                error = SDL_GetError() ?? "";
                 // A failed start leaves nothing to keep, unless another window still runs on it.
                 if (s_open == 0)
                     Quit();
