@@ -178,6 +178,11 @@ public sealed class DesktopHost : Host
         // Null when the host failed while opening, before the device was attached.
         Rendering?.Dispose();
         Clipboard.Backend = null;
+        // SDL goes with the window: a host after this one must not start its sound again.
+        if (Sound.SoundDevices.OpenOutput == SdlSoundDevice.Open)
+            Sound.SoundDevices.OpenOutput = null;
+        if (Sound.SoundDevices.OpenRecorder == SdlRecorder.Open)
+            Sound.SoundDevices.OpenRecorder = null;
         window.Dispose();
     }
 

@@ -19,7 +19,9 @@ public sealed class DesktopProblem(string line) : Exception(line)
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland))
             return new("no display: run it on a desktop, set DISPLAY or WAYLAND_DISPLAY, or start it under xvfb-run");
-        return new($"cannot open a window on the display \"{display ?? wayland}\" ({sdlError}); check that the display is running and you may use it (xhost, XAUTHORITY)");
+        // A variable set but empty names no display: the other one is the display tried.
+        var named = string.IsNullOrEmpty(display) ? wayland : display;
+        return new($"cannot open a window on the display \"{named}\" ({sdlError}); check that the display is running and you may use it (xhost, XAUTHORITY)");
     }
 
     internal static DesktopProblem FromWindowError(string sdlError)

@@ -10,6 +10,11 @@ namespace Varnik.Engine.Desktop;
 /// </summary>
 public sealed unsafe class SdlWindow : IDisposable
 {
+    private const SDL_InitFlags Subsystems = SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS;
+    // Windows that hold a start of the video layer: only the last to close may shut the library down.
+    private static int s_open;
+    private static readonly Lock s_gate = new();
+
     private SDL_Window* window;
     private SDL_GLContextState* context;
 
@@ -42,12 +47,10 @@ public sealed unsafe class SdlWindow : IDisposable
             // A display that is there but busy (a virtual screen on a loaded machine) can refuse a
             // connection for a moment: try again briefly before saying it cannot be used.
             var attempts = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? 1 : 4;
-            for (var attempt = 1; !SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS); attempt++)
+            for (var attempt = 1; !Start(out var error); attempt++)
             {
-                var error = SDL_GetError() ?? "";
                 if (attempt >= attempts)
                     throw DesktopProblem.FromVideoError(error);
-                Quit();
                 Thread.Sleep(250 * attempt);
             }
         }
@@ -70,7 +73,7 @@ public sealed unsafe class SdlWindow : IDisposable
         if (handle == null)
         {
             var error = SDL_GetError() ?? "";
-            Quit();
+            Stop();
             throw DesktopProblem.FromWindowError(error);
         }
         var gl = CreateContext(handle, out var context);
@@ -84,7 +87,7 @@ public sealed unsafe class SdlWindow : IDisposable
         {
             var error = SDL_GetError() ?? "";
             SDL_DestroyWindow(handle);
-            Quit();
+            Stop();
             throw DesktopProblem.FromContextError(error);
         }
         int stencil;
@@ -93,7 +96,7 @@ public sealed unsafe class SdlWindow : IDisposable
         {
             SDL_GL_DestroyContext(context);
             SDL_DestroyWindow(handle);
-            Quit();
+            Stop();
             throw DesktopProblem.FromContextError($"the context has {stencil} stencil bits");
         }
         // The frame is paced by the host at 30 a second; waiting for the screen as well would halve it.
@@ -153,7 +156,42 @@ public sealed unsafe class SdlWindow : IDisposable
         SDL_DestroyWindow(window);
         window = null;
         context = null;
-        Quit();
+        Stop();
+    }
+
+    /// <summary>Starts the video layer for one more window; false, with SDL's error, when it cannot start.</summary>
+    private static bool Start(out string error)
+    {
+        lock (s_gate)
+        {
+            error = "";
+            if (!SDL_Init(Subsystems))
+            {
+                // Read before the shutdown, which clears it.
+                error = SDL_GetError() ?? "";
+                // A failed start leaves nothing to keep, unless another window still runs on it.
+                if (s_open == 0)
+                    Quit();
+                return false;
+            }
+            s_open++;
+            return true;
+        }
+    }
+
+    /// <summary>Gives back one window's start; the last one shuts SDL down.</summary>
+    private static void Stop()
+    {
+        lock (s_gate)
+        {
+            if (--s_open > 0)
+                SDL_QuitSubSystem(Subsystems);
+            else
+            {
+                s_open = 0;
+                Quit();
+            }
+        }
     }
 
     // Shutting SDL down frees the sound streams it has: close ours first.

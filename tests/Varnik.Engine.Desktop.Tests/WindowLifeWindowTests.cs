@@ -60,6 +60,21 @@ public sealed unsafe class WindowLifeWindowTests : GlSceneTest
     }
 
     [Fact]
+    public void A_window_wider_than_the_gl_draws_says_so_once_and_draws_again_once_back_within()
+    {
+        using var capture = new LogCapture();
+        foreach (var _ in new[] { 1, 2 })
+        {
+            Resize(20_000, 10);
+            Assert.Equal((20_000, 10), (Screen.Width, Screen.Height));
+            Resize(Width, Height);
+            var pixels = EngineGraphics.ReadPixels(null, 0, 0, Width, Height);
+            Assert.True(pixels[Height / 2 * Width + Width / 2].R > 200);
+        }
+        Assert.Single(capture.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("Texture \"screen\" is 20000x10", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Focus_lost_mid_drag_with_a_key_held_ends_both_and_nothing_sticks_when_it_returns()
     {
         var drag = Drag.Make(canvas.RectTransform);

@@ -100,6 +100,24 @@ public sealed class ShaderProgramTests : GlSceneTest
     }
 
     [Fact]
+    public void A_pass_whose_stages_compile_but_do_not_link_draws_as_the_error_placeholder_reported_once()
+    {
+        const string name = "Test/Unlinked";
+        // The stages declare one uniform as two types: each compiles, the pair does not link. Kept out
+        // of the shader library, whose every shader must build.
+        GlslLibrary.Register(name, new GlslPass(GlslChunks.StandardVertex,
+            GlslChunks.StandardVaryings + "uniform vec3 _MainTex_ST;\nvoid main() { o_Color = vec4(_MainTex_ST, 1.0); }"));
+        var shader = new ShaderBuilder(name).Pass("", RenderState.Opaque with { Cull = CullMode.Off }).Build();
+        using var capture = new LogCapture();
+        MakeCamera(new System.Numerics.Vector3(0f, 0f, -5f), System.Numerics.Quaternion.Identity);
+        MakeMesh(MeshShapes.Quad(), new Material(shader), System.Numerics.Vector3.Zero).Transform.LocalScale = new System.Numerics.Vector3(40f, 40f, 1f);
+        foreach (var _ in new[] { 1, 2 })
+            AssertNear(new Color32(255, 0, 255, 255), At(Frame(), Width / 2, Height / 2));
+        Assert.Single(capture.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains($"Shader \"{name}\"", StringComparison.Ordinal)
+            && e.Message.Contains("does not compile; drawn as the error placeholder", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_post_processing_pass_grades_through_the_lookup_cube_and_adjusts_colour()
     {
         var source = new RenderTexture(8, 8);

@@ -1,3 +1,4 @@
+using Varnik.Engine.Hosting;
 using Varnik.Engine.Sound;
 using SDL;
 using static SDL.SDL3;
@@ -54,5 +55,21 @@ public sealed class SoundAfterWindowWindowTests : IDisposable
         SoundDriverHints.Force("SDL_AUDIO_DRIVER", "dummy");
         using var next = SdlRecorder.Open(out problem);
         Assert.True(next is not null, problem);
+    }
+
+    // SDL is gone with the window: a host after it must not start SDL's sound again on its own.
+    [Fact]
+    public void The_windows_sound_openers_go_with_it_and_a_later_host_runs_silent()
+    {
+        var host = TestWindow.Open("sound openers", 160, 120, new InputState());
+        Assert.NotNull(SoundDevices.OpenOutput);
+        host.Dispose();
+        // A machine whose sound would open (the shutdown dropped the hint).
+        SoundDriverHints.Force("SDL_AUDIO_DRIVER", "dummy");
+        using var headless = new HeadlessHost();
+        Assert.False(SoundEngine.Instance!.HasDevice);
+        Assert.Null(SoundDevices.Microphone());
+        Assert.Null(SoundDevices.OpenOutput);
+        Assert.Null(SoundDevices.OpenRecorder);
     }
 }
