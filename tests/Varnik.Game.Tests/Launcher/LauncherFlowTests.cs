@@ -276,7 +276,7 @@ public class LauncherFlowTests : LauncherRig
         Launcher!.miniPackLoadingMovie = new Varnik.Engine.Content.Template(template);
         var panel = Launcher.normalPanelObj = new SceneObject("normal panel");
         // The transfer is held while the screen is looked at: the show is up before the hand-over.
-        using var held = new ManualResetEventSlim();
+        var held = new ManualResetEventSlim();
         Server.BeforeFile = _ => held.Wait(3000);
         Assert.True(RunUntil(() => { lock (Server.Requests) return Server.Requests.Any(r => r.StartsWith("/res/", StringComparison.Ordinal)); }));
         var show = Assert.Single(SceneObject.FindComponents<VarnikGame.SliderShow>(), s => s.SceneObject != template);
