@@ -58,7 +58,10 @@ internal static class CommandLine
         return root;
     }
 
-    /// <summary>Parses and runs; a mistake on the command line gives its error and a pointer to --help, not the whole help.</summary>
+    /// <summary>
+    /// Parses and runs; a mistake on the command line gives its error and a pointer to --help, not
+    /// the whole help. An error thrown by the run is not caught here.
+    /// </summary>
     public static int Invoke(RootCommand root, string[] args)
     {
         var parsed = root.Parse(args);
@@ -69,7 +72,9 @@ internal static class CommandLine
             Console.Error.WriteLine("varnik: --help lists the options");
             return 1;
         }
-        return parsed.Invoke();
+        // An error the run lets out goes on to the process's last-chance handler, which keeps the log
+        // (CrashReport); the command line's own handler would print it and exit with 1, keeping nothing.
+        return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
     }
 
     private static void MustBeFolder(OptionResult result, Option<string?> option)

@@ -27,14 +27,15 @@ internal static class DataDirectory
     /// Takes the data directory for this run: two clients on one directory would replace each
     /// other's log and preferences and download and unpack into one update folder at once. The lock
     /// lasts until the stream is closed or the process ends, however it ends. Null, with the
-    /// reason, when another client holds it.
+    /// reason, when another client holds it. The file is only opened for reading: the lock needs no
+    /// more, and a lock file that came read-only (a copied directory) must not stop every later start.
     /// </summary>
     public static FileStream? Claim(string directory, out string? problem)
     {
         problem = null;
         try
         {
-            return new FileStream(Path.Combine(directory, LockFile), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return new FileStream(Path.Combine(directory, LockFile), FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

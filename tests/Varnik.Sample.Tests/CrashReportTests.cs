@@ -16,7 +16,8 @@ public sealed class CrashReportTests : IDisposable
     {
         Log.CloseFile();
         CrashReport.Reset();
-        Directory.Delete(data, true);
+        if (Directory.Exists(data))
+            Directory.Delete(data, true);
     }
 
     [Fact]
@@ -58,5 +59,13 @@ public sealed class CrashReportTests : IDisposable
         {
             Log.FileLimitBytes = limitWas;
         }
+    }
+
+    [Fact]
+    public void An_error_that_escapes_the_run_is_not_turned_into_an_exit_code_that_would_skip_the_report()
+    {
+        // The report is made by the process's last-chance handler: the command line must let the error reach it.
+        var error = Assert.Throws<InvalidOperationException>(() => CommandLine.Invoke(CommandLine.Build(_ => throw new InvalidOperationException("the frame broke")), []));
+        Assert.Equal("the frame broke", error.Message);
     }
 }

@@ -109,6 +109,8 @@ public partial class LauncherUpdate
             var parent = canvas.Alive()?.Transform;
             show = miniPackLoadingMovie.Alive()?.Instantiate(parent)?.GetComponent<SliderShow>();
             miniPackLoadingMovieInstance = show;
+            // A template kept inactive makes an inactive copy: the show would stay hidden with the panel gone.
+            show.Alive()?.SceneObject.SetActive(true);
             show.Alive()?.Play();
         }
         else if (!show.SceneObject.ActiveSelf)

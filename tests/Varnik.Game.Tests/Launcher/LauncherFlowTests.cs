@@ -275,11 +275,18 @@ public class LauncherFlowTests : LauncherRig
         template.SetActive(false);
         Launcher!.miniPackLoadingMovie = new Varnik.Engine.Content.Template(template);
         var panel = Launcher.normalPanelObj = new SceneObject("normal panel");
+        // The transfer is held while the screen is looked at: the show is up before the hand-over.
+        var held = new ManualResetEventSlim();
+        Server.BeforeFile = _ => held.Wait(3000);
+        Assert.True(RunUntil(() => { lock (Server.Requests) return Server.Requests.Any(r => r.StartsWith("/res/", StringComparison.Ordinal)); }));
+        var show = Assert.Single(SceneObject.FindComponents<VarnikGame.SliderShow>(), s => s.SceneObject != template);
+        Assert.Equal((true, false), (show.SceneObject.ActiveSelf, panel.ActiveSelf));
+        held.Set();
         Assert.True(WaitHandOver());
         Assert.Equal("mini", File.ReadAllText(UpdateDir + "x.txt"));
         Assert.True(Launcher.IsMiniState());
-        // The show took the normal panel's place for the whole update and stays until it is ended.
-        var show = Assert.Single(SceneObject.FindComponents<VarnikGame.SliderShow>(), s => s.SceneObject != template);
+        // The same show stays until it is ended.
+        Assert.Same(show, Assert.Single(SceneObject.FindComponents<VarnikGame.SliderShow>(), s => s.SceneObject != template));
         Assert.Equal((true, false), (show.SceneObject.ActiveSelf, panel.ActiveSelf));
         Launcher.StopMiniMovie();
         Assert.Equal((false, true), (show.SceneObject.ActiveSelf, panel.ActiveSelf));
