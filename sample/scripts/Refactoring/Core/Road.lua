@@ -98,16 +98,19 @@ function M.OnLogin(reply)
     return
   end
   Say("login reply: result " .. reply.result .. ", account " .. reply.account_id .. ", \"" .. reply.message .. "\"")
-  M.busy = false
   if reply.result ~= 0 then
+    M.busy = false
     Status("The server refused the login: " .. reply.message)
     return
   end
+  -- The login is under way until the role list has come: a second one pressed meanwhile would ask
+  -- for a second list, which could come once the hero is in the world and take it back out.
   Proto.Request(Proto.RoleList, Proto.RoleListReply, {}, M.OnRoles,
-    function() Status("The server did not send the role list.") end)
+    function() M.busy = false; Status("The server did not send the role list.") end)
 end
 
 function M.OnRoles(reply)
+  M.busy = false
   if reply == nil then
     Unreadable("the role list")
     return

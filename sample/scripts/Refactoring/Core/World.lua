@@ -129,11 +129,26 @@ function M.OnMessage(id, msg)
   end
 end
 
+-- A new login enters a world the client has not been told of yet. The registry keeps what it holds
+-- when the player leaves the world, so every unit of the last one goes from it, the hero played
+-- before too: the server spawns again whatever still stands there.
+function M.Forget()
+  local em = Registry()
+  if em ~= nil then
+    for uid in pairs(M.units) do em:HandleEntityDisappear(uid, 0, 0) end
+  end
+  M.units, M.cells = {}, {}
+end
+
 -- The road keeps its own messages; the registry hears them after it.
-local roadMessage = Road.OnMessage
+local roadMessage, roadReset = Road.OnMessage, Road.Reset
 Road.OnMessage = function(id, msg)
   roadMessage(id, msg)
   M.OnMessage(id, msg)
+end
+Road.Reset = function()
+  roadReset()
+  M.Forget()
 end
 
 return M

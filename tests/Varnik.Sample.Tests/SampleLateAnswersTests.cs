@@ -1,0 +1,97 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using Varnik.Engine;
+using Varnik.Sample.GameServer;
+using VarnikGame;
+
+namespace Varnik.Sample.Tests;
+
+/// <summary>
+/// Answers a slow server sends late, after the player has gone on: a step already taken is not
+/// taken back by an answer to an earlier one, and a step asked for while the answer to the one
+/// before is on its way is still asked.
+/// </summary>
+public sealed class SampleLateAnswersTests : BootedSample
+{
+    /// <summary>Holds back the server's answers to the client's requests of the given message until <see cref="Release"/>.</summary>
+    private sealed class HeldAnswers
+    {
+        private readonly ConcurrentDictionary<ushort, bool> asked = new();
+        private readonly ConcurrentQueue<byte[]> held = new();
+        private readonly Driver.LoopbackRelay relay;
+
+        public HeldAnswers(Driver.LoopbackRelay relay, ushort request)
+        {
+            this.relay = relay;
+            relay.PassToServer = (id, frame) =>
+            {
+                if (id == request)
+                {
+                    Interlocked.Increment(ref sent);
+                    asked[RequestId(frame)] = true;
+                }
+                return true;
+            };
+            // A request id is given out again once answered: only the answer to a held request is held.
+            relay.PassToClient = (id, frame) =>
+            {
+                if (id != MessageIds.Reply || !asked.TryRemove(RequestId(frame), out _))
+                    return true;
+                held.Enqueue(frame.ToArray());
+                return false;
+            };
+        }
+
+        private int sent;
+
+        /// <summary>Requests of the message that went to the server.</summary>
+        public int Sent => Volatile.Read(ref sent);
+
+        public int Held => held.Count;
+
+        /// <summary>Sends on the oldest answer held, or every one.</summary>
+        public void Release(bool all = true)
+        {
+            while (held.TryDequeue(out var frame))
+            {
+                relay.SendToClients(frame);
+                if (!all)
+                    return;
+            }
+        }
+
+        private static ushort RequestId(ReadOnlyMemory<byte> frame) => BinaryPrimitives.ReadUInt16LittleEndian(frame.Span[4..]);
+    }
+
+    private static object? Lua(string chunk) => LuaManager.Instance!.State!.DoString(chunk)[0];
+
+    [Fact]
+    public async Task A_login_pressed_again_while_its_role_list_is_on_the_way_asks_for_no_second_list_to_pull_the_hero_out_of_the_world()
+    {
+        var relay = sample.UseRelay();
+        await BootToLogin();
+        var lists = new HeldAnswers(relay, MessageIds.RoleList);
+        Click("NameInput");
+        Input.State.ReportText("Aldric");
+        RunFrames(2);
+        Click("LoginButton");
+        Assert.True(RunUntil(() => lists.Held == 1), Log());
+        // Nothing seems to happen: the player presses again.
+        LuaEventsRegister.lastCallClickTime = 0;
+        Click("LoginButton");
+        RunFrames(30);
+        Assert.True(RunUntil(() => lists.Held == lists.Sent), Log());
+        lists.Release(all: false);
+        Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is UniSelectAndCreateRoleState && UIManager.Instance!.IsOpen("SelectRoleWindow")
+            && Scenes.Active.Name == "Roles" && LevelManager.Instance!.Stage == LoadStage.NONE && !TZK.Loading.isLoading), Log());
+        Click("EnterButton");
+        Assert.True(RunUntil(() => Said("spawned Elder Maren")), Log());
+        // Whatever else the server answered comes now, with the hero in the world.
+        lists.Release();
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && UIManager.Instance!.IsMainShow()), Log());
+        RunFrames(90);
+        Assert.True(HeadlessSample.InLevel(GameWorld.Fields), Log());
+        Assert.Equal(1, TimesSaid("choosing a hero"));
+        AssertNoErrors();
+    }
+}
