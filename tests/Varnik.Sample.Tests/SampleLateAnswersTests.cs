@@ -49,21 +49,26 @@ public sealed class SampleLateAnswersTests : BootedSample
 
         public int Held => held.Count;
 
-        /// <summary>Sends on the oldest answer held, or every one.</summary>
-        public void Release(bool all = true)
+        /// <summary>Sends on the oldest answer held, or every one, in the order they came or the newest first.</summary>
+        public void Release(bool all = true, bool newestFirst = false)
         {
+            var frames = new List<byte[]>();
             while (held.TryDequeue(out var frame))
             {
-                relay.SendToClients(frame);
+                frames.Add(frame);
                 if (!all)
-                    return;
+                    break;
             }
+            if (newestFirst)
+                frames.Reverse();
+            foreach (var frame in frames)
+                relay.SendToClients(frame);
         }
 
         private static ushort RequestId(ReadOnlyMemory<byte> frame) => BinaryPrimitives.ReadUInt16LittleEndian(frame.Span[4..]);
     }
 
-    private static object? Lua(string chunk) => LuaManager.Instance!.State!.DoString(chunk)[0];
+    private static object? Lua(string chunk) => LuaManager.Instance!.State!.DoString(chunk).FirstOrDefault();
 
     [Fact]
     public async Task A_login_pressed_again_while_its_role_list_is_on_the_way_asks_for_no_second_list_to_pull_the_hero_out_of_the_world()
@@ -92,6 +97,28 @@ public sealed class SampleLateAnswersTests : BootedSample
         RunFrames(90);
         Assert.True(HeadlessSample.InLevel(GameWorld.Fields), Log());
         Assert.Equal(1, TimesSaid("choosing a hero"));
+        AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_departure_taken_while_the_server_answers_the_one_before_is_told_and_its_answer_is_the_one_kept(bool newestFirst)
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var moves = new HeldAnswers(relay, MessageIds.EnterLevel);
+        Lua("Game.Fight.DepartureTo(1, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow) && UIManager.Instance!.IsMainShow() && moves.Held == 1, 40), Log());
+        // Straight back, the answer to the way there still on its way.
+        Lua("Game.Fight.DepartureTo(2, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && UIManager.Instance!.IsMainShow() && moves.Held == 2, 40), Log());
+        moves.Release(newestFirst: newestFirst);
+        Assert.True(RunUntil(() => Said("the server moved the hero to level 1001")), Log());
+        RunFrames(30);
+        Assert.Equal(2, moves.Sent);
+        Assert.Equal(GameWorld.Fields, Convert.ToInt32(Lua("return require('Refactoring.Core.Road').entered.level")));
+        Assert.Equal(false, Lua("return require('Refactoring.Core.Road').moving"));
         AssertNoErrors();
     }
 }

@@ -26,7 +26,7 @@ end
 
 -- The login state was entered (again): wait for a name from the login window.
 function M.Reset()
-  M.roles, M.spawned, M.entered, M.account, M.chosen = {}, {}, nil, nil, nil
+  M.roles, M.spawned, M.entered, M.account, M.chosen, M.asked, M.move = {}, {}, nil, nil, nil, nil, nil
   M.connected, M.busy, M.moving, M.placing = false, false, false, nil
   M.StopBeats()
 end
@@ -152,7 +152,7 @@ function M.OnEnter(reply)
     M.Unplaced(reply.level)
     return
   end
-  M.entered = reply
+  M.entered, M.asked = reply, nil
   Say("level " .. reply.level .. " at " .. reply.x .. "," .. reply.y .. " facing " .. reply.facing)
   -- The world is entered with the hero in the registry: the level, once loaded, looks for it, and
   -- the server places it just after its answer, which a busy connection may bring a little later.
@@ -197,14 +197,23 @@ function M.LoadingFinished()
   M.Unplaced(VarnikGame.LevelManager.Instance.CurrentLevelId)
 end
 
--- A departure point has brought the hero to another map: the server follows.
+-- A departure point has brought the hero to another map: the server follows. It is asked for each
+-- map but the one it was last asked for, also while its answer to an earlier move is on the way:
+-- only the answer to the latest move counts.
 function M.ChangedLevel(level, x, y)
-  if M.entered == nil or M.chosen == nil or M.entered.level == level then return end
+  if M.entered == nil or M.chosen == nil or (M.asked or M.entered.level) == level then return end
   -- The old map's drops stay behind; the server tells those of the new one.
   VarnikGame.EntityManager.Instance:ClearAllDropItems()
-  M.moving = true
-  Proto.Request(Proto.EnterLevel, Proto.EnterLevelReply, { role_id = M.chosen.role_id, level = level, x = x, y = y }, M.OnMoved,
-    function() M.moving = false; Status("The server did not follow the hero to the new map.") end)
+  M.moving, M.asked = true, level
+  local move = {}
+  M.move = move
+  Proto.Request(Proto.EnterLevel, Proto.EnterLevelReply, { role_id = M.chosen.role_id, level = level, x = x, y = y },
+    function(reply) if M.move == move then M.OnMoved(reply) end end,
+    function()
+      if M.move ~= move then return end
+      M.moving = false
+      Status("The server did not follow the hero to the new map.")
+    end)
 end
 
 -- The server's answer to a map change: where it now has the hero.
