@@ -121,4 +121,21 @@ public sealed class SampleLateAnswersTests : BootedSample
         Assert.Equal(false, Lua("return require('Refactoring.Core.Road').moving"));
         AssertNoErrors();
     }
+
+    [Fact]
+    public async Task A_line_change_answered_after_the_hero_left_its_map_leaves_the_new_map_on_its_own_line()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var lines = new HeldAnswers(relay, MessageIds.ChangeLine);
+        Lua("require('Refactoring.Core.Line').Change(2)");
+        Assert.True(RunUntil(() => lines.Held == 1), Log());
+        Lua("Game.Fight.DepartureTo(1, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow) && Said("the server moved the hero to level 1002"), 40), Log());
+        lines.Release();
+        RunFrames(30);
+        Assert.Equal(1, Convert.ToInt32(Lua("return require('Refactoring.Core.Line').Current()")));
+        Assert.Equal(1, LevelManager.Instance!.CurSceneId);
+        AssertNoErrors();
+    }
 }
