@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using Varnik.Engine;
 using Varnik.Sample.GameServer;
+using Varnik.Sample.Protocol;
 using VarnikGame;
 
 namespace Varnik.Sample.Tests;
@@ -136,6 +137,28 @@ public sealed class SampleLateAnswersTests : BootedSample
         RunFrames(30);
         Assert.Equal(1, Convert.ToInt32(Lua("return require('Refactoring.Core.Line').Current()")));
         Assert.Equal(1, LevelManager.Instance!.CurSceneId);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task A_talk_the_server_never_answers_opens_no_dialog_at_a_later_quest_notice()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        relay.PassToServer = (id, _) => id != MessageIds.Talk;
+        var elder = GameSession.NpcId;
+        Lua($"Game.Fight.SendInteractNpc({elder})");
+        RunFrames(300); // ten seconds of the client's clock
+        // Word of the quest that has nothing to do with the talk: a brute slain in the fields.
+        relay.SendToClients(MessageIds.QuestNotice, new QuestNotice { QuestId = GameWorld.QuestId, State = GameWorld.Taken, Progress = 1, Goal = GameWorld.QuestGoal });
+        Assert.True(RunUntil(() => Said("quest 101: state 2, 1/3")), Log());
+        RunFrames(10);
+        Assert.False(UIManager.Instance!.IsOpen("QuestDialogWindow"), Log());
+
+        // A talk answered opens the dialog.
+        Lua($"Game.Fight.SendInteractNpc({elder})");
+        relay.SendToClients(MessageIds.QuestNotice, new QuestNotice { QuestId = GameWorld.QuestId, State = GameWorld.Taken, Progress = 1, Goal = GameWorld.QuestGoal });
+        Assert.True(RunUntil(() => UIManager.Instance!.IsOpen("QuestDialogWindow") && Said("the elder says: Three brutes")), Log());
         AssertNoErrors();
     }
 }
