@@ -26,8 +26,14 @@ local function Registry()
   return VarnikGame.EntityManager.Instance
 end
 
--- The uid's top four bits are its kind: 0 a role, 1 an NPC.
+-- The uid's top four bits are its kind: 0 a role, 1 an NPC, 5 a drop.
 local function KindOf(uid) return math.floor(uid / 0x10000000) end
+local DropKind = 5
+
+-- A warning: a server repeating it is counted, not written out line after line.
+local function Dropped(what)
+  Varnik.Engine.Log.Warning("sample: the server's " .. what .. " was dropped")
+end
 
 local function Details(em, msg)
   if KindOf(msg.uid) == 0 then
@@ -87,6 +93,8 @@ function M.OnMessage(id, msg)
     M.cells[msg.uid] = { x = msg.dest_x, y = msg.dest_y }
     unit.x, unit.y = msg.dest_x, msg.dest_y
   elseif id == Proto.Leave then
+    -- The hero leaves the view only with its map; the registry would let go of it at the word.
+    if msg.uid == M.HeroId() then return Dropped("leave of the hero") end
     em:HandleEntityDisappear(msg.uid, 0, 0)
     M.units[msg.uid], M.cells[msg.uid] = nil, nil
   elseif id == Proto.DieNotice then
@@ -119,6 +127,9 @@ function M.OnMessage(id, msg)
     em:HandleRawDropItemAppear(msg.source, msg.x, msg.y, msg.drop_id, msg.count, msg.item_id, msg.important, false, msg.owner)
     Say("a drop lies at " .. msg.x .. "," .. msg.y)
   elseif id == Proto.PickNotice then
+    -- The registry takes the kind of what leaves from its id: one of another kind is not a drop,
+    -- and would take the hero or a unit out of the world.
+    if KindOf(msg.drop_id) ~= DropKind then return Dropped("pick-up of " .. msg.drop_id .. ", which is no drop") end
     em:HandleEntityDisappear(msg.drop_id, Picked, msg.uid)
     if msg.uid == M.HeroId() then
       Say("picked up a brute's " .. (msg.item_id == M.Tusk and "tusk" or "horn"))
