@@ -143,7 +143,9 @@ function M.OnEnter(reply)
     return
   end
   if reply.result ~= 0 then
-    Status("The server refused to let the hero in: " .. reply.result)
+    -- The role window offers nothing but the same entry again: the road starts over from the login.
+    local why = "The server refused to let the hero in: " .. reply.result
+    M.BackToLogin(why, why)
     return
   end
   -- Level ids start at 1: an answer that names none would be dropped by the level manager as
@@ -164,11 +166,16 @@ end
 -- back to the login window, as when the connection is lost; closing it takes the hero out of the
 -- server's world.
 function M.Unplaced(level)
-  -- The road is over: the closing below is the client's own, not a server gone away.
+  M.BackToLogin("The level " .. level .. " could not be loaded.", "The hero's level " .. level .. " could not be loaded.")
+end
+
+-- The road is over: the status says why, and so does the login window it goes back to. The closing
+-- below is the client's own, not a server gone away.
+function M.BackToLogin(status, notice)
   M.entered, M.placing, M.roles = nil, nil, {}
   M.StopBeats()
-  Status("The level " .. level .. " could not be loaded.")
-  M.notice = "The hero's level " .. level .. " could not be loaded."
+  Status(status)
+  M.notice = notice
   VarnikGame.NetworkManager.Instance:Disconnect()
   States():SwitchTo("Login")
 end
