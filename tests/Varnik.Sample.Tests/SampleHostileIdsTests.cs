@@ -42,4 +42,24 @@ public sealed class SampleHostileIdsTests : BootedSample
         Assert.Contains(log.Entries, e => e.Message.StartsWith("sample: the server's ", StringComparison.Ordinal) && e.Message.Contains("was dropped", StringComparison.Ordinal));
         AssertNoErrors();
     }
+
+    [Fact]
+    public async Task A_spawn_the_registry_refuses_leaves_no_unit_on_the_minimap_or_the_quest_markers()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        // Ids of kinds that are no character (a doodad, a drop, none at all), and one a drop already holds.
+        relay.SendToClients(MessageIds.DropNotice, new DropNotice { DropId = 0x50000E02, Source = GameSession.NpcId, ItemId = GameWorld.HornItem, Count = 1, X = 255, Y = 255 });
+        uint[] refused = [0x30000E01, 0x50000E01, 0xF0000E01, 0x50000E02];
+        foreach (var uid in refused)
+            relay.SendToClients(MessageIds.Spawn, new Spawn { Uid = uid, X = 260, Y = 260, MaxHp = 300, Name = "Nobody", TemplateId = GameWorld.BruteTemplate, Hostile = true });
+        relay.SendToClients(MessageIds.Announcement, new Announcement { Text = "after" });
+        Assert.True(RunUntil(() => Said("announced: after")), Log());
+        foreach (var uid in refused)
+        {
+            Assert.Null(EntityManager.Instance!.FindActor(uid));
+            Assert.Equal(false, LuaManager.Instance!.State!.DoString($"local W = require('Refactoring.Core.World'); return W.units[{uid}] ~= nil or W.cells[{uid}] ~= nil")[0]);
+        }
+        AssertNoErrors();
+    }
 }

@@ -71,10 +71,14 @@ local function Spawned(em, msg)
   M.cells[msg.uid] = { x = msg.x, y = msg.y }
   M.units[msg.uid] = { name = msg.name, hp = hp, max = msg.max_hp, hostile = msg.hostile, template = msg.template_id, x = msg.x, y = msg.y }
   em:HandleCharAppearRawData(msg.uid, msg.x, msg.y, msg.facing, 0, 0, hp, msg.max_hp, 0, 0, false, 0, 0, msg.template_id)
-  Details(em, msg)
-  if em:FindActor(msg.uid) ~= nil then
-    Say("the registry holds " .. msg.name)
+  -- An id of no character's kind, or one a drop holds, the registry refuses: the minimap and the
+  -- quest markers, which draw from what is kept here, would show a unit that is not there.
+  if em:FindActor(msg.uid) == nil then
+    M.units[msg.uid], M.cells[msg.uid] = nil, nil
+    return Dropped("spawn of " .. msg.uid .. ", which the registry refused")
   end
+  Details(em, msg)
+  Say("the registry holds " .. msg.name)
 end
 
 function M.OnMessage(id, msg)
