@@ -39,4 +39,32 @@ public sealed class SampleReturnTests : BootedSample
         Assert.Equal(2, Convert.ToInt32(LuaManager.Instance!.State!.DoString("local n = 0; for _ in pairs(require('Refactoring.Core.World').units) do n = n + 1 end; return n")[0]));
         AssertNoErrors("Connection was closed by the server");
     }
+
+    [Fact]
+    public async Task A_departure_cut_short_by_a_lost_connection_is_not_asked_of_the_server_after_the_next_login()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var moves = new System.Collections.Concurrent.ConcurrentQueue<int>();
+        relay.PassToServer = (id, frame) =>
+        {
+            if (id == MessageIds.EnterLevel)
+                moves.Enqueue(EnterLevelRequest.Parser.ParseFrom(frame.Span[6..].ToArray()).Level);
+            return true;
+        };
+        // On the way to the Hollow, the connection goes before the new map has started (whether the
+        // map starts before the loss is heard depends on the threads: the departure is left pending).
+        LuaManager.Instance!.State!.DoString("Departure.pending = { level = 1002, x = 250, y = 250 }");
+        relay.CutAll();
+        Assert.True(RunUntil(HeadlessSample.AtLogin, 40), Log());
+
+        LuaEventsRegister.lastCallClickTime = 0;
+        sample.LogInToTheWorld();
+        relay.SendToClients(MessageIds.Announcement, new Announcement { Text = "after" });
+        Assert.True(RunUntil(() => Said("announced: after")), Log());
+        RunFrames(30);
+        Assert.Equal([0], moves); // the entry of the new login alone: no move to the Hollow
+        Assert.True(HeadlessSample.InLevel(GameWorld.Fields), Log());
+        AssertNoErrors("Connection was closed by the server");
+    }
 }
