@@ -1,9 +1,18 @@
 -- Departure points. The sample has no teleport service on its server, so the script knows where
 -- each departure row leads (the teleport table's destination, in 4 cm cells) and enters that level.
+local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
 
 -- Where the last departure leads, until the new map has started.
 Departure = {}
+
+-- A departure the road left (the connection lost before the new map started) leads nowhere: the
+-- next login's first map would take it for its own and move the hero there on the server.
+local roadReset = Road.Reset
+Road.Reset = function()
+  roadReset()
+  Departure.pending = nil
+end
 
 local Destinations = {
   [1] = { level = 1002, x = 250, y = 250 }, -- Fields (150, 50) -> Hollow (10, 10)

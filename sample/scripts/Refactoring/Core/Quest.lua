@@ -104,11 +104,17 @@ end
 -- The main window listens for changes of the trace line.
 function M.Listen(listener) M.listener = listener end
 
+-- Seconds a talk waits for the quest notice that answers it. A server that lets a talk go
+-- unanswered (the hero out of its reach) sends no answer at all: a later notice is about something
+-- else, a brute slain, and opens no dialog.
+local TalkPatience = 5
+
 function M.OnMessage(id, msg)
   if id ~= Proto.QuestNotice or msg.quest_id ~= M.id then return end
-  local before, talked = M.state, M.talking
+  local before = M.state
+  local talked = M.talking ~= nil and Varnik.Engine.Clock.Time - M.talking <= TalkPatience
   M.state, M.progress, M.goal, M.gold = msg.state, msg.progress, msg.goal, msg.gold
-  M.talking = false
+  M.talking = nil
   Say("quest " .. msg.quest_id .. ": state " .. msg.state .. ", " .. msg.progress .. "/" .. msg.goal)
   local auto = M.Traced()
   Changed()
@@ -124,7 +130,7 @@ end
 
 -- The client asks the scripts to talk with an NPC it has reached.
 function Game.Fight.SendInteractNpc(uid)
-  M.talking = true
+  M.talking = Varnik.Engine.Clock.Time
   M.Talk(uid)
 end
 

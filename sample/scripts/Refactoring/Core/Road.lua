@@ -26,7 +26,7 @@ end
 
 -- The login state was entered (again): wait for a name from the login window.
 function M.Reset()
-  M.roles, M.spawned, M.entered, M.account, M.chosen = {}, {}, nil, nil, nil
+  M.roles, M.spawned, M.entered, M.account, M.chosen, M.asked, M.move = {}, {}, nil, nil, nil, nil, nil
   M.connected, M.busy, M.moving, M.placing = false, false, false, nil
   M.StopBeats()
 end
@@ -98,16 +98,19 @@ function M.OnLogin(reply)
     return
   end
   Say("login reply: result " .. reply.result .. ", account " .. reply.account_id .. ", \"" .. reply.message .. "\"")
-  M.busy = false
   if reply.result ~= 0 then
+    M.busy = false
     Status("The server refused the login: " .. reply.message)
     return
   end
+  -- The login is under way until the role list has come: a second one pressed meanwhile would ask
+  -- for a second list, which could come once the hero is in the world and take it back out.
   Proto.Request(Proto.RoleList, Proto.RoleListReply, {}, M.OnRoles,
-    function() Status("The server did not send the role list.") end)
+    function() M.busy = false; Status("The server did not send the role list.") end)
 end
 
 function M.OnRoles(reply)
+  M.busy = false
   if reply == nil then
     Unreadable("the role list")
     return
@@ -140,7 +143,9 @@ function M.OnEnter(reply)
     return
   end
   if reply.result ~= 0 then
-    Status("The server refused to let the hero in: " .. reply.result)
+    -- The role window offers nothing but the same entry again: the road starts over from the login.
+    local why = "The server refused to let the hero in: " .. reply.result
+    M.BackToLogin(why, why)
     return
   end
   -- Level ids start at 1: an answer that names none would be dropped by the level manager as
@@ -149,7 +154,7 @@ function M.OnEnter(reply)
     M.Unplaced(reply.level)
     return
   end
-  M.entered = reply
+  M.entered, M.asked = reply, nil
   Say("level " .. reply.level .. " at " .. reply.x .. "," .. reply.y .. " facing " .. reply.facing)
   -- The world is entered with the hero in the registry: the level, once loaded, looks for it, and
   -- the server places it just after its answer, which a busy connection may bring a little later.
@@ -161,11 +166,16 @@ end
 -- back to the login window, as when the connection is lost; closing it takes the hero out of the
 -- server's world.
 function M.Unplaced(level)
-  -- The road is over: the closing below is the client's own, not a server gone away.
+  M.BackToLogin("The level " .. level .. " could not be loaded.", "The hero's level " .. level .. " could not be loaded.")
+end
+
+-- The road is over: the status says why, and so does the login window it goes back to. The closing
+-- below is the client's own, not a server gone away.
+function M.BackToLogin(status, notice)
   M.entered, M.placing, M.roles = nil, nil, {}
   M.StopBeats()
-  Status("The level " .. level .. " could not be loaded.")
-  M.notice = "The hero's level " .. level .. " could not be loaded."
+  Status(status)
+  M.notice = notice
   VarnikGame.NetworkManager.Instance:Disconnect()
   States():SwitchTo("Login")
 end
@@ -194,14 +204,23 @@ function M.LoadingFinished()
   M.Unplaced(VarnikGame.LevelManager.Instance.CurrentLevelId)
 end
 
--- A departure point has brought the hero to another map: the server follows.
+-- A departure point has brought the hero to another map: the server follows. It is asked for each
+-- map but the one it was last asked for, also while its answer to an earlier move is on the way:
+-- only the answer to the latest move counts.
 function M.ChangedLevel(level, x, y)
-  if M.entered == nil or M.chosen == nil or M.entered.level == level then return end
+  if M.entered == nil or M.chosen == nil or (M.asked or M.entered.level) == level then return end
   -- The old map's drops stay behind; the server tells those of the new one.
   VarnikGame.EntityManager.Instance:ClearAllDropItems()
-  M.moving = true
-  Proto.Request(Proto.EnterLevel, Proto.EnterLevelReply, { role_id = M.chosen.role_id, level = level, x = x, y = y }, M.OnMoved,
-    function() M.moving = false; Status("The server did not follow the hero to the new map.") end)
+  M.moving, M.asked = true, level
+  local move = {}
+  M.move = move
+  Proto.Request(Proto.EnterLevel, Proto.EnterLevelReply, { role_id = M.chosen.role_id, level = level, x = x, y = y },
+    function(reply) if M.move == move then M.OnMoved(reply) end end,
+    function()
+      if M.move ~= move then return end
+      M.moving = false
+      Status("The server did not follow the hero to the new map.")
+    end)
 end
 
 -- The server's answer to a map change: where it now has the hero.

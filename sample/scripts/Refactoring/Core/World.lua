@@ -26,8 +26,14 @@ local function Registry()
   return VarnikGame.EntityManager.Instance
 end
 
--- The uid's top four bits are its kind: 0 a role, 1 an NPC.
+-- The uid's top four bits are its kind: 0 a role, 1 an NPC, 5 a drop.
 local function KindOf(uid) return math.floor(uid / 0x10000000) end
+local DropKind = 5
+
+-- A warning: a server repeating it is counted, not written out line after line.
+local function Dropped(what)
+  Varnik.Engine.Log.Warning("sample: the server's " .. what .. " was dropped")
+end
 
 local function Details(em, msg)
   if KindOf(msg.uid) == 0 then
@@ -65,10 +71,14 @@ local function Spawned(em, msg)
   M.cells[msg.uid] = { x = msg.x, y = msg.y }
   M.units[msg.uid] = { name = msg.name, hp = hp, max = msg.max_hp, hostile = msg.hostile, template = msg.template_id, x = msg.x, y = msg.y }
   em:HandleCharAppearRawData(msg.uid, msg.x, msg.y, msg.facing, 0, 0, hp, msg.max_hp, 0, 0, false, 0, 0, msg.template_id)
-  Details(em, msg)
-  if em:FindActor(msg.uid) ~= nil then
-    Say("the registry holds " .. msg.name)
+  -- An id of no character's kind, or one a drop holds, the registry refuses: the minimap and the
+  -- quest markers, which draw from what is kept here, would show a unit that is not there.
+  if em:FindActor(msg.uid) == nil then
+    M.units[msg.uid], M.cells[msg.uid] = nil, nil
+    return Dropped("spawn of " .. msg.uid .. ", which the registry refused")
   end
+  Details(em, msg)
+  Say("the registry holds " .. msg.name)
 end
 
 function M.OnMessage(id, msg)
@@ -87,6 +97,8 @@ function M.OnMessage(id, msg)
     M.cells[msg.uid] = { x = msg.dest_x, y = msg.dest_y }
     unit.x, unit.y = msg.dest_x, msg.dest_y
   elseif id == Proto.Leave then
+    -- The hero leaves the view only with its map; the registry would let go of it at the word.
+    if msg.uid == M.HeroId() then return Dropped("leave of the hero") end
     em:HandleEntityDisappear(msg.uid, 0, 0)
     M.units[msg.uid], M.cells[msg.uid] = nil, nil
   elseif id == Proto.DieNotice then
@@ -119,6 +131,9 @@ function M.OnMessage(id, msg)
     em:HandleRawDropItemAppear(msg.source, msg.x, msg.y, msg.drop_id, msg.count, msg.item_id, msg.important, false, msg.owner)
     Say("a drop lies at " .. msg.x .. "," .. msg.y)
   elseif id == Proto.PickNotice then
+    -- The registry takes the kind of what leaves from its id: one of another kind is not a drop,
+    -- and would take the hero or a unit out of the world.
+    if KindOf(msg.drop_id) ~= DropKind then return Dropped("pick-up of " .. msg.drop_id .. ", which is no drop") end
     em:HandleEntityDisappear(msg.drop_id, Picked, msg.uid)
     if msg.uid == M.HeroId() then
       Say("picked up a brute's " .. (msg.item_id == M.Tusk and "tusk" or "horn"))
@@ -129,11 +144,26 @@ function M.OnMessage(id, msg)
   end
 end
 
+-- A new login enters a world the client has not been told of yet. The registry keeps what it holds
+-- when the player leaves the world, so every unit of the last one goes from it, the hero played
+-- before too: the server spawns again whatever still stands there.
+function M.Forget()
+  local em = Registry()
+  if em ~= nil then
+    for uid in pairs(M.units) do em:HandleEntityDisappear(uid, 0, 0) end
+  end
+  M.units, M.cells = {}, {}
+end
+
 -- The road keeps its own messages; the registry hears them after it.
-local roadMessage = Road.OnMessage
+local roadMessage, roadReset = Road.OnMessage, Road.Reset
 Road.OnMessage = function(id, msg)
   roadMessage(id, msg)
   M.OnMessage(id, msg)
+end
+Road.Reset = function()
+  roadReset()
+  M.Forget()
 end
 
 return M

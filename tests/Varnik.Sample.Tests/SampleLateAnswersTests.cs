@@ -1,0 +1,164 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using Varnik.Engine;
+using Varnik.Sample.GameServer;
+using Varnik.Sample.Protocol;
+using VarnikGame;
+
+namespace Varnik.Sample.Tests;
+
+/// <summary>
+/// Answers a slow server sends late, after the player has gone on: a step already taken is not
+/// taken back by an answer to an earlier one, and a step asked for while the answer to the one
+/// before is on its way is still asked.
+/// </summary>
+public sealed class SampleLateAnswersTests : BootedSample
+{
+    /// <summary>Holds back the server's answers to the client's requests of the given message until <see cref="Release"/>.</summary>
+    private sealed class HeldAnswers
+    {
+        private readonly ConcurrentDictionary<ushort, bool> asked = new();
+        private readonly ConcurrentQueue<byte[]> held = new();
+        private readonly Driver.LoopbackRelay relay;
+
+        public HeldAnswers(Driver.LoopbackRelay relay, ushort request)
+        {
+            this.relay = relay;
+            relay.PassToServer = (id, frame) =>
+            {
+                if (id == request)
+                {
+                    Interlocked.Increment(ref sent);
+                    asked[RequestId(frame)] = true;
+                }
+                return true;
+            };
+            // A request id is given out again once answered: only the answer to a held request is held.
+            relay.PassToClient = (id, frame) =>
+            {
+                if (id != MessageIds.Reply || !asked.TryRemove(RequestId(frame), out _))
+                    return true;
+                held.Enqueue(frame.ToArray());
+                return false;
+            };
+        }
+
+        private int sent;
+
+        /// <summary>Requests of the message that went to the server.</summary>
+        public int Sent => Volatile.Read(ref sent);
+
+        public int Held => held.Count;
+
+        /// <summary>Sends on the oldest answer held, or every one, in the order they came or the newest first.</summary>
+        public void Release(bool all = true, bool newestFirst = false)
+        {
+            var frames = new List<byte[]>();
+            while (held.TryDequeue(out var frame))
+            {
+                frames.Add(frame);
+                if (!all)
+                    break;
+            }
+            if (newestFirst)
+                frames.Reverse();
+            foreach (var frame in frames)
+                relay.SendToClients(frame);
+        }
+
+        private static ushort RequestId(ReadOnlyMemory<byte> frame) => BinaryPrimitives.ReadUInt16LittleEndian(frame.Span[4..]);
+    }
+
+    private static object? Lua(string chunk) => LuaManager.Instance!.State!.DoString(chunk).FirstOrDefault();
+
+    [Fact]
+    public async Task A_login_pressed_again_while_its_role_list_is_on_the_way_asks_for_no_second_list_to_pull_the_hero_out_of_the_world()
+    {
+        var relay = sample.UseRelay();
+        await BootToLogin();
+        var lists = new HeldAnswers(relay, MessageIds.RoleList);
+        Click("NameInput");
+        Input.State.ReportText("Aldric");
+        RunFrames(2);
+        Click("LoginButton");
+        Assert.True(RunUntil(() => lists.Held == 1), Log());
+        // Nothing seems to happen: the player presses again.
+        LuaEventsRegister.lastCallClickTime = 0;
+        Click("LoginButton");
+        RunFrames(30);
+        Assert.True(RunUntil(() => lists.Held == lists.Sent), Log());
+        lists.Release(all: false);
+        Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is UniSelectAndCreateRoleState && UIManager.Instance!.IsOpen("SelectRoleWindow")
+            && Scenes.Active.Name == "Roles" && LevelManager.Instance!.Stage == LoadStage.NONE && !TZK.Loading.isLoading), Log());
+        Click("EnterButton");
+        Assert.True(RunUntil(() => Said("spawned Elder Maren")), Log());
+        // Whatever else the server answered comes now, with the hero in the world.
+        lists.Release();
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && UIManager.Instance!.IsMainShow()), Log());
+        RunFrames(90);
+        Assert.True(HeadlessSample.InLevel(GameWorld.Fields), Log());
+        Assert.Equal(1, TimesSaid("choosing a hero"));
+        AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_departure_taken_while_the_server_answers_the_one_before_is_told_and_its_answer_is_the_one_kept(bool newestFirst)
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var moves = new HeldAnswers(relay, MessageIds.EnterLevel);
+        Lua("Game.Fight.DepartureTo(1, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow) && UIManager.Instance!.IsMainShow() && moves.Held == 1, 40), Log());
+        // Straight back, the answer to the way there still on its way.
+        Lua("Game.Fight.DepartureTo(2, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && UIManager.Instance!.IsMainShow() && moves.Held == 2, 40), Log());
+        moves.Release(newestFirst: newestFirst);
+        Assert.True(RunUntil(() => Said("the server moved the hero to level 1001")), Log());
+        RunFrames(30);
+        Assert.Equal(2, moves.Sent);
+        Assert.Equal(GameWorld.Fields, Convert.ToInt32(Lua("return require('Refactoring.Core.Road').entered.level")));
+        Assert.Equal(false, Lua("return require('Refactoring.Core.Road').moving"));
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task A_line_change_answered_after_the_hero_left_its_map_leaves_the_new_map_on_its_own_line()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var lines = new HeldAnswers(relay, MessageIds.ChangeLine);
+        Lua("require('Refactoring.Core.Line').Change(2)");
+        Assert.True(RunUntil(() => lines.Held == 1), Log());
+        Lua("Game.Fight.DepartureTo(1, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow) && Said("the server moved the hero to level 1002"), 40), Log());
+        lines.Release();
+        RunFrames(30);
+        Assert.Equal(1, Convert.ToInt32(Lua("return require('Refactoring.Core.Line').Current()")));
+        Assert.Equal(1, LevelManager.Instance!.CurSceneId);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task A_talk_the_server_never_answers_opens_no_dialog_at_a_later_quest_notice()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        relay.PassToServer = (id, _) => id != MessageIds.Talk;
+        var elder = GameSession.NpcId;
+        Lua($"Game.Fight.SendInteractNpc({elder})");
+        RunFrames(300); // ten seconds of the client's clock
+        // Word of the quest that has nothing to do with the talk: a brute slain in the fields.
+        relay.SendToClients(MessageIds.QuestNotice, new QuestNotice { QuestId = GameWorld.QuestId, State = GameWorld.Taken, Progress = 1, Goal = GameWorld.QuestGoal });
+        Assert.True(RunUntil(() => Said("quest 101: state 2, 1/3")), Log());
+        RunFrames(10);
+        Assert.False(UIManager.Instance!.IsOpen("QuestDialogWindow"), Log());
+
+        // A talk answered opens the dialog.
+        Lua($"Game.Fight.SendInteractNpc({elder})");
+        relay.SendToClients(MessageIds.QuestNotice, new QuestNotice { QuestId = GameWorld.QuestId, State = GameWorld.Taken, Progress = 1, Goal = GameWorld.QuestGoal });
+        Assert.True(RunUntil(() => UIManager.Instance!.IsOpen("QuestDialogWindow") && Said("the elder says: Three brutes")), Log());
+        AssertNoErrors();
+    }
+}
