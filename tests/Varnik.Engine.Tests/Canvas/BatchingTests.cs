@@ -139,6 +139,30 @@ public sealed class BatchingTests : CanvasTest
     }
 
     [Fact]
+    public void Graphics_taking_turns_between_states_draw_with_their_own_state()
+    {
+        // Side by side, a bar and a name in turns; some bars share the texture but not the material or layer.
+        var additive = new Varnik.Engine.Graphics.Material(Varnik.Engine.Graphics.BuiltinShaders.UiAdditiveName);
+        (object Texture, Varnik.Engine.Graphics.Material? Material, int Layer)[] states =
+        [
+            (TextureA, null, 0), (TextureB, null, 0), (TextureA, additive, 0), (TextureB, null, 0),
+            (TextureA, null, 5), (TextureB, null, 0), (TextureA, null, 0), (TextureB, null, 0), (TextureA, additive, 0),
+        ];
+        for (var i = 0; i < states.Length; i++)
+        {
+            var image = Widget<Image>("w" + i, Root.Transform, new Vector2(20f, 20f), new Vector2(i * 50f - 200f, 0f));
+            image.Sprite = SpriteOf(states[i].Texture);
+            image.Material = states[i].Material;
+            image.SceneObject.Layer = states[i].Layer;
+        }
+        Host.RunFrames(2);
+
+        Assert.Equal(
+            [(TextureA, null, 0, 8), (TextureB, null, 0, 16), (TextureA, additive, 0, 8), (TextureA, null, 5, 4)],
+            Canvas.Batches.Select(b => (b.Texture, b.Material, b.Layer, b.Vertices.Count)).ToList());
+    }
+
+    [Fact]
     public void A_canvas_added_at_run_time_takes_its_subtree_out_of_the_parent_and_gives_it_back_when_gone()
     {
         var window = Widget<Image>("window", Root.Transform, new Vector2(300f, 300f));

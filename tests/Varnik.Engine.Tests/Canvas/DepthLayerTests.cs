@@ -65,10 +65,15 @@ public sealed class DepthLayerTests
                     > 0.94f => (min, new Vector2(float.PositiveInfinity, min.Y + size.Y)),
                     _ => (min, min + size),
                 };
-                boxes.Add(new Box(lo, hi, random.Range(0, 4), roll is > 0.9f and < 0.92f));
-                // An image and its fill over one box, of one state or of two.
-                if (random.Range(0f, 1f) < 0.3f)
-                    boxes.Add(new Box(lo, hi, random.Range(0f, 1f) < 0.7f ? boxes[^1].Key : random.Range(0, 4), false));
+                var barrier = roll is > 0.9f and < 0.92f;
+                boxes.Add(new Box(lo, hi, random.Range(0, 4), barrier));
+                // An image and its fill and outline over one box, of one state or of two; past a mask
+                // step, the item before it again.
+                while (random.Range(0f, 1f) < 0.3f)
+                {
+                    var like = barrier && boxes.Count > 1 && random.Range(0f, 1f) < 0.5f ? boxes[^2] : boxes[^1];
+                    boxes.Add(like with { Key = random.Range(0f, 1f) < 0.7f ? like.Key : random.Range(0, 4), Barrier = false });
+                }
             }
             layers.Begin();
             var depths = boxes.Select(b => layers.Add(b.Min, b.Max, b.Key, b.Barrier)).ToArray();
