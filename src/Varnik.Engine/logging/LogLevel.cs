@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Text;
+
 namespace Varnik.Engine;
 
 /// <summary>The three severities of the engine's log, lowest first.</summary>
@@ -11,7 +14,49 @@ public enum LogLevel
 /// <summary>One written line: its severity, its text and when (UTC) and on which thread it was written.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message, DateTime TimeUtc, int ThreadId)
 {
-    public override string ToString() => $"{TimeUtc:HH:mm:ss.fff} {Label(Level)} {Message}";
+    public override string ToString() => $"{TimeUtc:HH:mm:ss.fff} {Label(Level)} {LineText(Message)}";
+
+    // Control characters, and the line breaks beyond them that editors and terminals honour.
+    private static readonly SearchValues<char> Unsafe = SearchValues.Create(
+        "\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\u0008\u000a\u000b\u000c\u000d\u000e\u000f" +
+        "\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001a\u001b\u001c\u001d\u001e\u001f" +
+        "\u007f\u0085\u2028\u2029");
+
+    /// <summary>
+    /// The message as the file and the console show it. Text from outside (a name, a chat line) must not pass
+    /// for entries of its own: each line break goes on as an indented continuation line, and any other control
+    /// character is written as an escape. A tab stays.
+    /// </summary>
+    internal static string LineText(string message)
+    {
+        var at = message.AsSpan().IndexOfAny(Unsafe);
+        if (at < 0)
+            return message;
+        var text = new StringBuilder(message.Length + 16);
+        text.Append(message, 0, at);
+        for (var i = at; i < message.Length; i++)
+        {
+            var c = message[i];
+            switch (c)
+            {
+                case '\r' when i + 1 < message.Length && message[i + 1] == '\n':
+                    break;
+                case '\n' or '\r' or '\u0085' or '\u2028' or '\u2029':
+                    text.Append(Environment.NewLine).Append("    ");
+                    break;
+                case '\t':
+                    text.Append(c);
+                    break;
+                case < ' ' or '\u007f':
+                    text.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    text.Append(c);
+                    break;
+            }
+        }
+        return text.ToString();
+    }
 
     internal static string Label(LogLevel level) => level switch
     {
