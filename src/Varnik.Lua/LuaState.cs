@@ -200,6 +200,9 @@ public sealed partial class LuaState : IDisposable
         CheckOpen();
         FlushLateUnrefs();
         LuaApi.gc(main, LuaApi.GcCollect, 0);
+        // A script's finalizer may have closed the state; unless a call of it runs, it goes now.
+        if (closeOnReturn && !LuaApi.running(main))
+            Close();
     }
 
     /// <summary>Memory in use by the state, in kilobytes.</summary>
@@ -212,7 +215,7 @@ public sealed partial class LuaState : IDisposable
     /// </summary>
     public void Dispose()
     {
-        if (IsDisposed)
+        if (main == IntPtr.Zero)
             return;
         if (LuaApi.running(main))
             closeOnReturn = true;

@@ -104,15 +104,19 @@ public sealed class LooperTests : IDisposable
         Assert.Equal("woke", Log());
     }
 
-    // Switching the looper's object off ends its routines, the one raising the end of frame too.
+    // Switching the looper's object off ends its routines, the one raising the end of frame too;
+    // switched on again, and again within one frame, or bound again, it raises it once a frame.
     [Fact]
     public void End_of_frame_waits_wake_again_once_the_looper_is_switched_off_and_on()
     {
         owner.SetActive(false);
         host.RunFrames(1);
         owner.SetActive(true);
-        lua.DoString("LOG = {} StartRoutine(function() WaitEndOfFrame() LOG[#LOG + 1] = 'end' end)");
-        host.RunFrames(1);
-        Assert.Equal("end", Log());
+        owner.SetActive(false);
+        owner.SetActive(true);
+        owner.GetComponent<LuaLooper>()!.Bind(lua);
+        lua.DoString("LOG = {} StartRoutine(function() while true do WaitEndOfFrame() LOG[#LOG + 1] = 'end' end end)");
+        host.RunFrames(2);
+        Assert.Equal("end end", Log());
     }
 }

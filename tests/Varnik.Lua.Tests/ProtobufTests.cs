@@ -202,7 +202,7 @@ public sealed class ProtobufTests : IDisposable
     // A newer server's fields (number 99 of each wire type) are passed over and the known fields
     // after them still read; map entries missing their key or value read those as zero.
     [Theory]
-    [InlineData("varnik.test.Vec", "\\249\\6\\1\\2\\3\\4\\5\\6\\7\\8\\8\\4", "x=2")]
+    [InlineData("varnik.test.Vec", "\\153\\6\\1\\2\\3\\4\\5\\6\\7\\8\\8\\4", "x=2")]
     [InlineData("varnik.test.Vec", "\\157\\6\\1\\2\\3\\4\\8\\4", "x=2")]
     [InlineData("varnik.test.Vec", "\\154\\6\\3abc\\8\\4", "x=2")]
     [InlineData("varnik.test.Vec", "\\155\\6\\8\\1\\156\\6\\8\\4", "x=2")]

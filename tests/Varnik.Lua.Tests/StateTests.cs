@@ -342,6 +342,7 @@ public sealed class StateTests : IDisposable
     [InlineData("Close() return Back()", "the Lua state is closed")]
     [InlineData("coroutine.wrap(function() Close() end)() return 1", "closed during the call")]
     [InlineData("function Later() Close() return 2 end assert(Back() == 2) return Echo('still here')", "closed during the call")]
+    [InlineData("getmetatable(newproxy(true)).__gc = function() Close() end collectgarbage() return 1", "closed during the call")]
     public void AStateClosedInsideItsOwnCallIsFreedWhenTheCallReturns(string script, string expected)
     {
         // Between the close and the return, the state is closed to everything but the call.
@@ -361,6 +362,39 @@ public sealed class StateTests : IDisposable
         Assert.True(lua.IsDisposed);
         Assert.Equal(IntPtr.Zero, lua.Handle);
         Assert.Throws<LuaException>(() => lua.DoString("return 1"));
+    }
+
+    // A script's finalizer may close the state where no call of it runs: in a full collection or
+    // an allocation of the host's own. The collection frees it, as does the next Dispose; a
+    // collection asked for by a script leaves it to the script's call.
+    [Theory]
+    [InlineData("host collection")]
+    [InlineData("script collection")]
+    [InlineData("host allocation")]
+    public void AStateClosedByAFinalizerOutsideACallIsFreed(string where)
+    {
+        lua.SetGlobal("Close", (Action)lua.Dispose);
+        lua.SetGlobal("Collect", (Action)lua.FullGC);
+        // In the last case the collector steps at every allocation, the host's own too.
+        var eager = where == "host allocation" ? "collectgarbage('setpause', 0) collectgarbage('setstepmul', 100000) " : "";
+        lua.DoString(eager + "getmetatable(newproxy(true)).__gc = function() Close() end");
+        switch (where)
+        {
+            case "host collection":
+                lua.FullGC();
+                break;
+            case "script collection":
+                Assert.Contains("closed during the call", Assert.Throws<LuaException>(() => lua.DoString("Collect()")).Message);
+                break;
+            default:
+                for (var i = 0; i < 1000 && !lua.IsDisposed; i++)
+                    lua.NewTable().Release();
+                Assert.True(lua.IsDisposed);
+                lua.Dispose();
+                break;
+        }
+        Assert.Equal(IntPtr.Zero, lua.Handle);
+        lua.Dispose();
     }
 
     [Fact]

@@ -41,7 +41,9 @@ public class LuaGameControllerTests : BootedClient
             """;
         Scripts["Refactoring/Controller/Test/FlakyCtrl"] = """
             Trace("load Flaky")
-            return { OnInit = function() if FAIL then error("init broke") end end, OnEnter = function() Trace("OnEnter") end }
+            local t = { OnInit = function() if FAIL == "init" then error("init broke") end end, OnEnter = function() Trace("OnEnter") end }
+            function t.new() if FAIL == "new" then error("new broke") end return FAIL ~= "nothing" and t or nil end
+            return t
             """;
         Scripts["Refactoring/Controller/Test/NumberCtrl"] = "return 5";
         Scripts["Refactoring/Controller/Test/NoInitCtrl"] = "return {}";
@@ -103,15 +105,19 @@ public class LuaGameControllerTests : BootedClient
         Assert.Equal(trace, TakeTrace());
     }
 
-    [Fact]
-    public void An_OnInit_that_fails_leaves_no_table_and_the_next_use_loads_again()
+    // A script that fails on the way, in new, in what new gives back or in OnInit, leaves no table.
+    [Theory]
+    [InlineData("init", "init broke")]
+    [InlineData("new", "new broke")]
+    [InlineData("nothing", "Script Must Return Lua Table")]
+    public void A_script_that_fails_half_way_leaves_no_table_and_the_next_use_loads_again(string fail, string text)
     {
         Boot();
         var c = new LuaGameController("Test", "Flaky");
         c._luaTable!.Release();
-        LuaManager.Instance!.DoString("FAIL = true");
+        LuaManager.Instance!.DoString($"FAIL = '{fail}'");
         TakeTrace();
-        Assert.Contains("init broke", Assert.Throws<LuaException>(c.OnEnter).Message);
+        Assert.Contains(text, Assert.ThrowsAny<Exception>(c.OnEnter).Message);
         Assert.Null(c._luaTable);
         LuaManager.Instance.DoString("FAIL = false");
         c.OnEnter();

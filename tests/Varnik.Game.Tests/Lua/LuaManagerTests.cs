@@ -189,7 +189,7 @@ public sealed class LuaManagerTests : LuaManagerTest
         var state = Manager.State!;
         Log.Expect("closed during the call");
         Host.RunFrames(3);
-        Assert.True(state.IsDisposed);
+        Assert.Equal(IntPtr.Zero, state.Handle);
         Assert.Null(Manager.State);
         Assert.Equal(1, Log.Count(LogLevel.Error, "the Lua state was closed during the call"));
         Assert.Null(Manager.CallFunction("Game.Sum", 1, 2));
