@@ -37,6 +37,26 @@ public sealed class ClipEventAndBindingTests : EngineTest
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    public void A_state_left_at_its_exit_time_fires_the_events_its_last_step_passed(float blend)
+    {
+        // The step that reaches the end passes the strike and the end; the state leaves in that step.
+        var clip = Slide("attack-begin", 1f, 1f);
+        clip.AddEvent(new ClipEvent(0.95f, "Step", "strike"));
+        clip.AddEvent(new ClipEvent(1f, "Step", "end"));
+        var controller = Body();
+        controller.FindState("attack-begin")!.transitions[0].duration = blend;
+        var (animator, _) = Model(controller, clip);
+        var log = animator.SceneObject.AddComponent<EventLog>();
+        animator.Play("attack-begin", 0f);
+        foreach (var _ in Enumerable.Range(0, 5))
+            animator.Update(0.3f);
+        Assert.True(animator.GetCurrentStateInfo().IsName("idle"));
+        Assert.Equal(["strike", "end"], log.Heard);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_loop_of_no_length_passes_its_start_once_a_frame_of_the_clip(bool byStateMachine)
