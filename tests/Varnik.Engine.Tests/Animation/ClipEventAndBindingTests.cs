@@ -57,12 +57,15 @@ public sealed class ClipEventAndBindingTests : EngineTest
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_loop_of_no_length_passes_its_start_once_a_frame_of_the_clip(bool byStateMachine)
+    [InlineData(false, 30f, 30)]
+    [InlineData(true, 30f, 30)]
+    [InlineData(false, float.NaN, 30)]      // a rate that is no number counts as 30 a second
+    [InlineData(true, 0f, 1)]               // at least one frame a second
+    [InlineData(false, 1e9f, 240)]          // at most 240
+    public void A_loop_of_no_length_passes_its_start_once_a_frame_of_the_clip(bool byStateMachine, float frameRate, int passes)
     {
         // One pose keyed once: the clip's length is 0, and each step would pass its start without end.
-        var clip = new AnimationClip("idle") { IsLooping = true, Length = 0f };
+        var clip = new AnimationClip("idle") { IsLooping = true, Length = 0f, FrameRate = frameRate };
         clip.Transforms.Add(new TransformCurves("Arm") { Position = new Vector3Track([0f], [Vector3.UnitX]) });
         clip.AddEvent(new ClipEvent(0f, "Step", "foot"));
         EventLog log;
@@ -84,7 +87,7 @@ public sealed class ClipEventAndBindingTests : EngineTest
         }
         Host.FrameSeconds = 1f / 30f;
         Host.RunFrames(30);
-        Assert.InRange(log.Heard.Count, 30, 31);
+        Assert.InRange(log.Heard.Count, passes, passes + 1);
         Assert.Equal(Vector3.UnitX, arm.LocalPosition);
     }
 
