@@ -56,6 +56,22 @@ public sealed class ClipEventAndBindingTests : EngineTest
         Assert.Equal(["strike", "end"], log.Heard);
     }
 
+    [Fact]
+    public void A_state_blended_out_fires_the_events_of_the_blends_last_step()
+    {
+        var clip = Slide("idle", 1f, 1f);
+        clip.AddEvent(new ClipEvent(0.95f, "Step", "strike"));
+        var (animator, _) = Model(Body(), clip);
+        var log = animator.SceneObject.AddComponent<EventLog>();
+        animator.Update(0.8f);
+        animator.CrossFadeInFixedTime("death", 0.2f);
+        animator.Update(0.1f);
+        animator.Update(0.1f);      // the blend ends: idle reaches 1 s, past the strike
+        Assert.False(animator.IsFading);
+        animator.Update(0.1f);
+        Assert.Equal(["strike"], log.Heard);
+    }
+
     [Theory]
     [InlineData(false, 30f, 30)]
     [InlineData(true, 30f, 30)]
