@@ -132,6 +132,8 @@ public sealed partial class Animator
             _fadeElapsed += delta;
             if (_fadeElapsed >= _fadeDuration)
             {
+                // Its last step still played, blended: its events fire before it is let go.
+                FireEvents(p);
                 Spare(p);
                 _previous = null;
             }

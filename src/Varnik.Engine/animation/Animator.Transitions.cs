@@ -82,7 +82,17 @@ public sealed partial class Animator
         foreach (var c in t.conditions)
             ConsumeTrigger(c.ParameterHash);
         var duration = float.IsFinite(t.duration) ? MathF.Max(t.duration, 0f) : 0f;
-        SwitchWithFade(target, t.fixedDuration ? duration : duration * from.Length, 0f);
+        var seconds = t.fixedDuration ? duration : duration * from.Length;
+        if (!(seconds > 0f))
+        {
+            // Left with no blend, the state is not posed again: the events its last step passed fire
+            // now, before its exit. A receiver that gave the animator another controller ends the switch.
+            var controller = _controller;
+            FireEvents(from);
+            if (IsDestroyed || !ReferenceEquals(controller, _controller) || _current != from)
+                return true;
+        }
+        SwitchWithFade(target, seconds, 0f);
         return true;
     }
 }

@@ -67,6 +67,7 @@ public sealed class AnimatorStateMachineTests : EngineTest
     [Theory]
     [InlineData("Combo", ConditionMode.Equals, 2f, true)]       // an int: 2 by default
     [InlineData("Combo", ConditionMode.Equals, 2.4f, true)]     // compared with the threshold rounded
+    [InlineData("Combo", ConditionMode.Equals, 1.6f, true)]
     [InlineData("Combo", ConditionMode.Equals, 3f, false)]
     [InlineData("Combo", ConditionMode.NotEqual, 2f, false)]
     [InlineData("Combo", ConditionMode.NotEqual, 3f, true)]

@@ -37,12 +37,51 @@ public sealed class ClipEventAndBindingTests : EngineTest
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_loop_of_no_length_passes_its_start_once_a_frame_of_the_clip(bool byStateMachine)
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    public void A_state_left_at_its_exit_time_fires_the_events_its_last_step_passed(float blend)
+    {
+        // The step that reaches the end passes the strike and the end; the state leaves in that step.
+        var clip = Slide("attack-begin", 1f, 1f);
+        clip.AddEvent(new ClipEvent(0.95f, "Step", "strike"));
+        clip.AddEvent(new ClipEvent(1f, "Step", "end"));
+        var controller = Body();
+        controller.FindState("attack-begin")!.transitions[0].duration = blend;
+        var (animator, _) = Model(controller, clip);
+        var log = animator.SceneObject.AddComponent<EventLog>();
+        animator.Play("attack-begin", 0f);
+        foreach (var _ in Enumerable.Range(0, 5))
+            animator.Update(0.3f);
+        Assert.True(animator.GetCurrentStateInfo().IsName("idle"));
+        Assert.Equal(["strike", "end"], log.Heard);
+    }
+
+    [Fact]
+    public void A_state_blended_out_fires_the_events_of_the_blends_last_step()
+    {
+        var clip = Slide("idle", 1f, 1f);
+        clip.AddEvent(new ClipEvent(0.95f, "Step", "strike"));
+        var (animator, _) = Model(Body(), clip);
+        var log = animator.SceneObject.AddComponent<EventLog>();
+        animator.Update(0.8f);
+        animator.CrossFadeInFixedTime("death", 0.2f);
+        animator.Update(0.1f);
+        animator.Update(0.1f);      // the blend ends: idle reaches 1 s, past the strike
+        Assert.False(animator.IsFading);
+        animator.Update(0.1f);
+        Assert.Equal(["strike"], log.Heard);
+    }
+
+    [Theory]
+    [InlineData(false, 30f, 30)]
+    [InlineData(true, 30f, 30)]
+    [InlineData(false, float.NaN, 30)]      // a rate that is no number counts as 30 a second
+    [InlineData(true, 0f, 1)]               // at least one frame a second
+    [InlineData(false, 1e9f, 240)]          // at most 240
+    public void A_loop_of_no_length_passes_its_start_once_a_frame_of_the_clip(bool byStateMachine, float frameRate, int passes)
     {
         // One pose keyed once: the clip's length is 0, and each step would pass its start without end.
-        var clip = new AnimationClip("idle") { IsLooping = true, Length = 0f };
+        var clip = new AnimationClip("idle") { IsLooping = true, Length = 0f, FrameRate = frameRate };
         clip.Transforms.Add(new TransformCurves("Arm") { Position = new Vector3Track([0f], [Vector3.UnitX]) });
         clip.AddEvent(new ClipEvent(0f, "Step", "foot"));
         EventLog log;
@@ -64,7 +103,7 @@ public sealed class ClipEventAndBindingTests : EngineTest
         }
         Host.FrameSeconds = 1f / 30f;
         Host.RunFrames(30);
-        Assert.InRange(log.Heard.Count, 30, 31);
+        Assert.InRange(log.Heard.Count, passes, passes + 1);
         Assert.Equal(Vector3.UnitX, arm.LocalPosition);
     }
 
