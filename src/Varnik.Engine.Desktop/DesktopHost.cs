@@ -64,6 +64,9 @@ public sealed class DesktopHost : Host
     {
         if (steppedFrameSeconds is { } step && !(step > 0f && float.IsFinite(step)))
             throw new ArgumentOutOfRangeException(nameof(steppedFrameSeconds), step, "a stepped frame lasts a positive, finite time");
+        // Refused before its window is made: making it would take this thread's GL from the running one's.
+        if (Host.CurrentOrNull is { } running && running.Dispatcher.IsMainThread)
+            throw new InvalidOperationException($"An engine host ({running.GetType().Name}) is already running on this thread; dispose it first.");
         NativeHeap.KeepFreedMemory();
         var window = SdlWindow.Open(title, width, height);
         try

@@ -28,15 +28,43 @@ public sealed unsafe class FailedOpenWindowTests
         Assert.True(host.Step());
     }
 
-    // Were the refused window to shut the desktop library down as it closes, the running one would end the process at its next frame.
-    [Fact]
-    public void A_second_window_refused_while_one_runs_leaves_the_first_running()
+    // On this thread the second is refused before its window and GL are made; on another its window opens
+    // and closes when its host gives up waiting. Were that close to shut the desktop library down, the
+    // running one would end the process at its next frame.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_window_refused_while_one_runs_leaves_the_first_running(bool elsewhere)
     {
         using var host = TestWindow.Open("first", 160, 120, new InputState());
         Assert.True(host.Step());
-        Assert.Throws<InvalidOperationException>(() => DesktopHost.Open("second", 160, 120, new InputState()));
-        Assert.True(host.Step());
-        Assert.Equal(160 * 120 * 4, host.ReadPixels().Length);
+        var wait = Host.WaitForRunningHost;
+        try
+        {
+            Host.WaitForRunningHost = TimeSpan.Zero;
+            Exception? refused = null;
+            void Second() => refused = Record.Exception(() => DesktopHost.Open("second", 160, 120, new InputState()));
+            if (elsewhere)
+            {
+                var thread = new Thread(Second);
+                thread.Start();
+                thread.Join();
+            }
+            else
+                Second();
+            Assert.IsType<InvalidOperationException>(refused);
+        }
+        finally
+        {
+            Host.WaitForRunningHost = wait;
+        }
+        // Still its own GL's: it draws and reads its own picture.
+        host.ClearColor = new Color(0f, 1f, 0f, 1f);
+        var seen = Array.Empty<byte>();
+        using (host.Loop.Add(FramePhase.EndOfFrame, "read", () => seen = host.ReadPixels()))
+            Assert.True(host.Step());
+        var centre = (60 * 160 + 80) * 4;
+        Assert.Equal(new byte[] { 0, 255, 0, 255 }, seen[centre..(centre + 4)]);
         Assert.NotNull(Clipboard.Backend);
     }
 
