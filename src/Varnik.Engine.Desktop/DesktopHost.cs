@@ -24,6 +24,9 @@ public sealed class DesktopHost : Host
     private readonly SdlWindow window;
     private readonly SdlEvents events;
     private readonly SteppedTimeSource? steppedTime;
+    // The openers this host set, told apart from the same devices set by anyone else while it ran.
+    private readonly Sound.SoundOutputOpener openOutput = SdlSoundDevice.Open;
+    private readonly Sound.SoundRecorderOpener openRecorder = SdlRecorder.Open;
     private volatile bool stopping;
 
     private DesktopHost(SdlWindow window, InputState input, SteppedTimeSource? steppedTime, float frameSeconds)
@@ -37,7 +40,7 @@ public sealed class DesktopHost : Host
         try
         {
             Clipboard.Backend = SdlClipboard.Backend;
-            (Sound.SoundDevices.OpenOutput, Sound.SoundDevices.OpenRecorder) = (SdlSoundDevice.Open, SdlRecorder.Open);
+            (Sound.SoundDevices.OpenOutput, Sound.SoundDevices.OpenRecorder) = (openOutput, openRecorder);
             Loop.Add(FramePhase.Input, "window input", input.BeginFrame);
             window.KeepScreenOn = Application.KeepScreenOn;
             Loop.Add(FramePhase.Drawing, "clear screen", ClearScreen);
@@ -182,9 +185,9 @@ public sealed class DesktopHost : Host
         Rendering?.Dispose();
         Clipboard.Backend = null;
         // SDL goes with the window: a host after this one must not start its sound again.
-        if (Sound.SoundDevices.OpenOutput == SdlSoundDevice.Open)
+        if (ReferenceEquals(Sound.SoundDevices.OpenOutput, openOutput))
             Sound.SoundDevices.OpenOutput = null;
-        if (Sound.SoundDevices.OpenRecorder == SdlRecorder.Open)
+        if (ReferenceEquals(Sound.SoundDevices.OpenRecorder, openRecorder))
             Sound.SoundDevices.OpenRecorder = null;
         window.Dispose();
     }
