@@ -28,6 +28,7 @@ public sealed class DesktopHost : Host
     private readonly Sound.SoundOutputOpener openOutput = SdlSoundDevice.Open;
     private readonly Sound.SoundRecorderOpener openRecorder = SdlRecorder.Open;
     private volatile bool stopping;
+    private bool closed;
 
     private DesktopHost(SdlWindow window, InputState input, SteppedTimeSource? steppedTime, float frameSeconds)
         : base(steppedTime ?? (ITimeSource)new SystemTimeSource())
@@ -181,6 +182,10 @@ public sealed class DesktopHost : Host
 
     protected override void OnDisposed()
     {
+        // Disposed again, perhaps while a later host runs: what it would clear now is that host's.
+        if (closed)
+            return;
+        closed = true;
         // Null when the host failed while opening, before the device was attached.
         Rendering?.Dispose();
         Clipboard.Backend = null;

@@ -3,7 +3,7 @@ using Varnik.Engine.Hosting;
 
 namespace Varnik.Engine.Desktop.Tests;
 
-/// <summary>A window whose host fails while it is being made: nothing of it stays behind.</summary>
+/// <summary>A window whose host fails while it is being made, is refused, or is disposed again: nothing of it stays behind, and the one running runs on.</summary>
 [Collection(WindowCollection.Name)]
 public sealed unsafe class FailedOpenWindowTests
 {
@@ -66,6 +66,24 @@ public sealed unsafe class FailedOpenWindowTests
         var centre = (60 * 160 + 80) * 4;
         Assert.Equal(new byte[] { 0, 255, 0, 255 }, seen[centre..(centre + 4)]);
         Assert.NotNull(Clipboard.Backend);
+    }
+
+    [Fact]
+    public void A_host_disposed_again_while_the_next_runs_leaves_the_next_as_it_is()
+    {
+        var first = TestWindow.Open("first", 160, 120, new InputState());
+        first.Dispose();
+        using var next = TestWindow.Open("next", 160, 120, new InputState());
+        var sound = Varnik.Engine.Sound.SoundDevices.OpenOutput;
+        first.Dispose();
+        Assert.NotNull(Clipboard.Backend);
+        Assert.Same(sound, Varnik.Engine.Sound.SoundDevices.OpenOutput);
+        next.ClearColor = new Color(0f, 0f, 1f, 1f);
+        var seen = Array.Empty<byte>();
+        using (next.Loop.Add(FramePhase.EndOfFrame, "read", () => seen = next.ReadPixels()))
+            Assert.True(next.Step());
+        var centre = (60 * 160 + 80) * 4;
+        Assert.Equal(new byte[] { 0, 0, 255, 255 }, seen[centre..(centre + 4)]);
     }
 
     [Fact]
