@@ -86,6 +86,18 @@ public sealed unsafe class FailedOpenWindowTests
         Assert.Equal(new byte[] { 0, 0, 255, 255 }, seen[centre..(centre + 4)]);
     }
 
+    // A start refused once (here by a driver that is not there, a hint the shutdown after it drops) is
+    // tried again, with the window's own hints as on the first try.
+    [Fact]
+    public void A_window_opened_on_a_second_try_keeps_its_hints()
+    {
+        Assert.True(SDL_SetHint("SDL_VIDEO_DRIVER", "no-such-driver"));
+        using var host = TestWindow.Open("second try", 160, 120, new InputState());
+        Assert.True(host.Step());
+        Assert.Equal("1", SDL_GetHint("SDL_VIDEO_FORCE_EGL"));
+        Assert.Equal("0", SDL_GetHint("SDL_TOUCH_MOUSE_EVENTS"));
+    }
+
     [Fact]
     public void A_display_that_refuses_the_window_is_named_with_the_libraries_reason()
     {
