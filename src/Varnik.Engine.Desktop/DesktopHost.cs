@@ -24,7 +24,11 @@ public sealed class DesktopHost : Host
     private readonly SdlWindow window;
     private readonly SdlEvents events;
     private readonly SteppedTimeSource? steppedTime;
+    // The openers this host set, told apart from the same devices set by anyone else while it ran.
+    private readonly Sound.SoundOutputOpener openOutput = SdlSoundDevice.Open;
+    private readonly Sound.SoundRecorderOpener openRecorder = SdlRecorder.Open;
     private volatile bool stopping;
+    private bool closed;
 
     private DesktopHost(SdlWindow window, InputState input, SteppedTimeSource? steppedTime, float frameSeconds)
         : base(steppedTime ?? (ITimeSource)new SystemTimeSource())
@@ -37,7 +41,7 @@ public sealed class DesktopHost : Host
         try
         {
             Clipboard.Backend = SdlClipboard.Backend;
-            (Sound.SoundDevices.OpenOutput, Sound.SoundDevices.OpenRecorder) = (SdlSoundDevice.Open, SdlRecorder.Open);
+            (Sound.SoundDevices.OpenOutput, Sound.SoundDevices.OpenRecorder) = (openOutput, openRecorder);
             Loop.Add(FramePhase.Input, "window input", input.BeginFrame);
             window.KeepScreenOn = Application.KeepScreenOn;
             Loop.Add(FramePhase.Drawing, "clear screen", ClearScreen);
@@ -64,6 +68,9 @@ public sealed class DesktopHost : Host
     {
         if (steppedFrameSeconds is { } step && !(step > 0f && float.IsFinite(step)))
             throw new ArgumentOutOfRangeException(nameof(steppedFrameSeconds), step, "a stepped frame lasts a positive, finite time");
+        // Refused before its window is made: making it would take this thread's GL from the running one's.
+        if (Host.CurrentOrNull is { } running && running.Dispatcher.IsMainThread)
+            throw new InvalidOperationException($"An engine host ({running.GetType().Name}) is already running on this thread; dispose it first.");
         NativeHeap.KeepFreedMemory();
         var window = SdlWindow.Open(title, width, height);
         try
@@ -175,13 +182,17 @@ public sealed class DesktopHost : Host
 
     protected override void OnDisposed()
     {
+        // Disposed again, perhaps while a later host runs: what it would clear now is that host's.
+        if (closed)
+            return;
+        closed = true;
         // Null when the host failed while opening, before the device was attached.
         Rendering?.Dispose();
         Clipboard.Backend = null;
         // SDL goes with the window: a host after this one must not start its sound again.
-        if (Sound.SoundDevices.OpenOutput == SdlSoundDevice.Open)
+        if (ReferenceEquals(Sound.SoundDevices.OpenOutput, openOutput))
             Sound.SoundDevices.OpenOutput = null;
-        if (Sound.SoundDevices.OpenRecorder == SdlRecorder.Open)
+        if (ReferenceEquals(Sound.SoundDevices.OpenRecorder, openRecorder))
             Sound.SoundDevices.OpenRecorder = null;
         window.Dispose();
     }

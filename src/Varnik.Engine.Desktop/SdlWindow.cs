@@ -37,15 +37,9 @@ public sealed unsafe class SdlWindow : IDisposable
     {
         try
         {
-            // The engine makes finger 0 of the left button itself, and real touches are not mice.
-            SDL_SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
-            SDL_SetHint("SDL_MOUSE_TOUCH_EVENTS", "0");
-            // EGL, also on X11: without a working driver it fails with an error we can report, where
-            // GLX lets the X server's error end the process. SDL_VIDEO_FORCE_EGL=0 in the environment
-            // still chooses GLX.
-            SDL_SetHint("SDL_VIDEO_FORCE_EGL", "1");
             // A display that is there but busy (a virtual screen on a loaded machine) can refuse a
-            // connection for a moment: try again briefly before saying it cannot be used.
+            // connection for a moment: try again briefly before saying it cannot be used. The shutdown
+            // after a refused try drops the hints, so each try sets them.
             var attempts = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? 1 : 4;
             for (var attempt = 1; !Start(out var error); attempt++)
             {
@@ -165,6 +159,7 @@ public sealed unsafe class SdlWindow : IDisposable
         lock (s_gate)
         {
             error = "";
+            SetHints();
             if (!SDL_Init(Subsystems))
             {
                 // Read before the shutdown, which clears it.
@@ -177,6 +172,17 @@ public sealed unsafe class SdlWindow : IDisposable
             s_open++;
             return true;
         }
+    }
+
+    private static void SetHints()
+    {
+        // The engine makes finger 0 of the left button itself, and real touches are not mice.
+        SDL_SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
+        SDL_SetHint("SDL_MOUSE_TOUCH_EVENTS", "0");
+        // EGL, also on X11: without a working driver it fails with an error we can report, where
+        // GLX lets the X server's error end the process. SDL_VIDEO_FORCE_EGL=0 in the environment
+        // still chooses GLX.
+        SDL_SetHint("SDL_VIDEO_FORCE_EGL", "1");
     }
 
     /// <summary>Gives back one window's start; the last one shuts SDL down.</summary>

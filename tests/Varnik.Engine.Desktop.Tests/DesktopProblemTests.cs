@@ -1,6 +1,8 @@
 namespace Varnik.Engine.Desktop.Tests;
 
 /// <summary>The one line a window that cannot start on the display gives, by what the environment names.</summary>
+// In turn with the windows, never beside them: a window opening, and its children, read the display variables these change.
+[Collection(WindowCollection.Name)]
 public sealed class DesktopProblemTests
 {
     [Theory]

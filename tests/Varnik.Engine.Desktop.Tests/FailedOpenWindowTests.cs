@@ -3,7 +3,7 @@ using Varnik.Engine.Hosting;
 
 namespace Varnik.Engine.Desktop.Tests;
 
-/// <summary>A window whose host fails while it is being made: nothing of it stays behind.</summary>
+/// <summary>A window whose host fails while it is being made, is refused, or is disposed again: nothing of it stays behind, and the one running runs on.</summary>
 [Collection(WindowCollection.Name)]
 public sealed unsafe class FailedOpenWindowTests
 {
@@ -28,16 +28,74 @@ public sealed unsafe class FailedOpenWindowTests
         Assert.True(host.Step());
     }
 
-    // Were the refused window to shut the desktop library down as it closes, the running one would end the process at its next frame.
-    [Fact]
-    public void A_second_window_refused_while_one_runs_leaves_the_first_running()
+    // On this thread the second is refused before its window and GL are made; on another its window opens
+    // and closes when its host gives up waiting. Were that close to shut the desktop library down, the
+    // running one would end the process at its next frame.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_window_refused_while_one_runs_leaves_the_first_running(bool elsewhere)
     {
         using var host = TestWindow.Open("first", 160, 120, new InputState());
         Assert.True(host.Step());
-        Assert.Throws<InvalidOperationException>(() => DesktopHost.Open("second", 160, 120, new InputState()));
-        Assert.True(host.Step());
-        Assert.Equal(160 * 120 * 4, host.ReadPixels().Length);
+        var wait = Host.WaitForRunningHost;
+        try
+        {
+            Host.WaitForRunningHost = TimeSpan.Zero;
+            Exception? refused = null;
+            void Second() => refused = Record.Exception(() => DesktopHost.Open("second", 160, 120, new InputState()));
+            if (elsewhere)
+            {
+                var thread = new Thread(Second);
+                thread.Start();
+                thread.Join();
+            }
+            else
+                Second();
+            Assert.IsType<InvalidOperationException>(refused);
+        }
+        finally
+        {
+            Host.WaitForRunningHost = wait;
+        }
+        // Still its own GL's: it draws and reads its own picture.
+        host.ClearColor = new Color(0f, 1f, 0f, 1f);
+        var seen = Array.Empty<byte>();
+        using (host.Loop.Add(FramePhase.EndOfFrame, "read", () => seen = host.ReadPixels()))
+            Assert.True(host.Step());
+        var centre = (60 * 160 + 80) * 4;
+        Assert.Equal(new byte[] { 0, 255, 0, 255 }, seen[centre..(centre + 4)]);
         Assert.NotNull(Clipboard.Backend);
+    }
+
+    [Fact]
+    public void A_host_disposed_again_while_the_next_runs_leaves_the_next_as_it_is()
+    {
+        var first = TestWindow.Open("first", 160, 120, new InputState());
+        first.Dispose();
+        using var next = TestWindow.Open("next", 160, 120, new InputState());
+        var sound = Varnik.Engine.Sound.SoundDevices.OpenOutput;
+        first.Dispose();
+        Assert.NotNull(Clipboard.Backend);
+        Assert.Same(sound, Varnik.Engine.Sound.SoundDevices.OpenOutput);
+        next.ClearColor = new Color(0f, 0f, 1f, 1f);
+        var seen = Array.Empty<byte>();
+        using (next.Loop.Add(FramePhase.EndOfFrame, "read", () => seen = next.ReadPixels()))
+            Assert.True(next.Step());
+        var centre = (60 * 160 + 80) * 4;
+        Assert.Equal(new byte[] { 0, 0, 255, 255 }, seen[centre..(centre + 4)]);
+    }
+
+    // A start refused once (here by a driver that is not there, a hint the shutdown after it drops) is
+    // tried again, with the window's own hints as on the first try.
+    [Fact]
+    public void A_window_opened_on_a_second_try_keeps_its_hints()
+    {
+        Assert.True(SDL_SetHint("SDL_VIDEO_DRIVER", "no-such-driver"));
+        using var host = TestWindow.Open("second try", 160, 120, new InputState());
+        Assert.True(host.Step());
+        Assert.Equal("1", SDL_GetHint("SDL_VIDEO_FORCE_EGL"));
+        Assert.Equal("0", SDL_GetHint("SDL_TOUCH_MOUSE_EVENTS"));
     }
 
     [Fact]

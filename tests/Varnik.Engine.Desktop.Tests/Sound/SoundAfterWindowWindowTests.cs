@@ -72,4 +72,23 @@ public sealed class SoundAfterWindowWindowTests : IDisposable
         Assert.Null(SoundDevices.OpenOutput);
         Assert.Null(SoundDevices.OpenRecorder);
     }
+
+    // Only what the window set goes with it, even when another set the same devices while it ran.
+    [Fact]
+    public void Openers_set_by_another_while_the_window_runs_stay_when_it_closes()
+    {
+        SoundOutputOpener output = SdlSoundDevice.Open;
+        SoundRecorderOpener recorder = SdlRecorder.Open;
+        try
+        {
+            using (TestWindow.Open("sound openers", 160, 120, new InputState()))
+                (SoundDevices.OpenOutput, SoundDevices.OpenRecorder) = (output, recorder);
+            Assert.Same(output, SoundDevices.OpenOutput);
+            Assert.Same(recorder, SoundDevices.OpenRecorder);
+        }
+        finally
+        {
+            (SoundDevices.OpenOutput, SoundDevices.OpenRecorder) = (null, null);
+        }
+    }
 }
