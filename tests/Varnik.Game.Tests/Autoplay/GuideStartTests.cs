@@ -162,6 +162,32 @@ public class GuideStartTests : AutoplayTest
         Assert.False(guides.IsGuiding());
     }
 
+    [Fact]
+    public void Reactions_after_one_whose_script_starts_another_guide_do_not_act_on_that_guide()
+    {
+        // A1's first reaction reports to the scripts, which start A2 (it waits for a click); A1's
+        // freeze and commit listed after it belong to the stopped guide.
+        Run("""
+            local record = Game.Fight.OnCommitGuideState
+            Game.Fight.OnCommitGuideState = function(quest, step, value)
+              record(quest, step, value)
+              if quest == 1 then VarnikGame.GuideManager.Instance:StartGuide(1) end
+            end
+            """);
+        var report = new CommitReaction { questId = 1 };
+        var freeze = new FreezeReaction { freeze = true };
+        var later = new CommitReaction { questId = 2 };
+        steps[A1].activeReactions = [report, freeze, later];
+        guides.StartGuide(A1);
+        Frames(5);
+        Assert.Same(steps[A2], guides.runningStep);
+        Assert.Equal(StepState.NotStart, steps[A2].stepState);
+        Assert.Equal(0, Count("SetSceneAIRunning"));
+        Assert.False(Ai.CheckInterrupts(false));
+        Assert.Equal(0, Count("OnCommitGuideState(2"));
+        Assert.Equal(0, Count("A1,OnGoing")); // the stopped step reports no progress
+    }
+
     [Theory]
     [InlineData(-1, "cannot find guide -1, out of array")]
     [InlineData(4, "cannot find guide 4, out of array")]
