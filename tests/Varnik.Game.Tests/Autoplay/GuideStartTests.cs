@@ -188,6 +188,25 @@ public class GuideStartTests : AutoplayTest
         Assert.Equal(0, Count("A1,OnGoing")); // the stopped step reports no progress
     }
 
+    [Fact]
+    public void Leaving_the_game_also_stops_a_guide_the_scripts_start_as_the_running_one_stops()
+    {
+        // B1 froze the battle; lifting the freeze as it stops, the scripts ask for A2.
+        Run("""
+            local record = Game.Fight.SetSceneAIRunning
+            Game.Fight.SetSceneAIRunning = function(on)
+              record(on)
+              if on then VarnikGame.GuideManager.Instance:StartGuide(1) end
+            end
+            """);
+        steps[B1].activeReactions = [new FreezeReaction { freeze = true }];
+        HoldOnGoing(B1);
+        guides.OnLeaveGame();
+        Assert.False(guides.IsGuiding());
+        Assert.Null(guides.runningStep);
+        Assert.Null(guides.resumingStep);
+    }
+
     [Theory]
     [InlineData(-1, "cannot find guide -1, out of array")]
     [InlineData(4, "cannot find guide 4, out of array")]

@@ -281,6 +281,11 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
     public void ClearGuides()
     {
         StopGuide(false);
+        // The stop calls the scripts (the freeze lifted), which may start another guide: it goes too.
+        for (var i = 0; i < 8 && (IsGuiding() || runningStep.IsAlive()); i++)
+            StopGuide(false);
+        if (IsGuiding() || runningStep.IsAlive())
+            LogMgr.LogWarningFormat("GuideManager: scripts kept starting guides while the guides were cleared; {0} runs on", runningStep.Alive()?.Name);
         resumingStep = null;
     }
 
