@@ -181,11 +181,13 @@ public class GuideStartTests : AutoplayTest
         guides.StartGuide(A1);
         Frames(5);
         Assert.Same(steps[A2], guides.runningStep);
+        Assert.True(guides.IsGuiding()); // A2's watch is the guide's routine
         Assert.Equal(StepState.NotStart, steps[A2].stepState);
         Assert.Equal(0, Count("SetSceneAIRunning"));
         Assert.False(Ai.CheckInterrupts(false));
         Assert.Equal(0, Count("OnCommitGuideState(2"));
         Assert.Equal(0, Count("A1,OnGoing")); // the stopped step reports no progress
+        Assert.Equal(1, guides.RoutineCount); // and its watch has ended: only A2's runs
     }
 
     [Fact]

@@ -164,7 +164,16 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
         }
         runningStep = step;
         step.Init();
-        guidingCoroutine = StartRoutine(Watch());
+        var before = stops;
+        var watch = StartRoutine(Watch());
+        // The watch makes its first pass at once; a reaction there may have stopped this guide and
+        // started another, whose watch is the one to keep.
+        if (stops != before)
+        {
+            StopRoutine(watch);
+            return;
+        }
+        guidingCoroutine = watch;
     }
 
     private IEnumerator Watch()
@@ -180,6 +189,11 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
                     isGuideActive = true;
                 if (step.stepState == StepState.Completed)
                     break;
+            }
+            else if (runningStep.IsAlive() && !ReferenceEquals(step, runningStep))
+            {
+                // A reaction handed the guide to a step the scripts started: its own routine watches it.
+                yield break;
             }
             else if (step.stepState == StepState.Completed)
             {
