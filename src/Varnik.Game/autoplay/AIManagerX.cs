@@ -88,10 +88,20 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
 
     public void OnLeaveGame()
     {
-        StopRunningTarget();
+        // A goal the scripts start as the running one ends (trustee play's "off" report) belongs to
+        // the character that leaves too: it is stopped in turn, a few times at most.
+        for (var i = 0; i < MaxStopsOnLeaving && _runningTarget is not null; i++)
+            StopRunningTarget();
+        if (_runningTarget is not null)
+        {
+            LogMgr.LogWarningFormat("AIManagerX: scripts kept starting goals while leaving the game; {0} is dropped", _runningTarget);
+            runningTarget = null;
+        }
         // A hanging goal belongs to the character that left; it must not resume after the next login.
         hangingTarget = null;
     }
+
+    private const int MaxStopsOnLeaving = 8;
 
     public void OnSceneFinished()
     {

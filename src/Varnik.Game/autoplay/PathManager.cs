@@ -83,9 +83,20 @@ public partial class PathManager : TzkSingleton<PathManager>, IGameFlow
         t.LookAt(facing, Vector3.UnitY);
         for (var i = waypoints.Count - 1; i >= 0; i--)
         {
-            if (ReferenceEquals(waypoints[i].effect?.TheAsset, effect.sceneObject))
+            var point = waypoints[i];
+            if (ReferenceEquals(point.effect?.TheAsset, effect.sceneObject))
             {
-                waypoints[i].effectLogic = effect;
+                point.effectLogic = effect;
+                // A marker whose effect ends by itself has given its instance back, and the pooled
+                // effect goes on to other uses: the waypoint lets go of both, so that dropping it
+                // later deletes nothing of someone else's.
+                effect.onDeleted += () =>
+                {
+                    if (!ReferenceEquals(point.effectLogic, effect))
+                        return;
+                    point.effectLogic = null;
+                    point.effect = null;
+                };
                 return;
             }
         }

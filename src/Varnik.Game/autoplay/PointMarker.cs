@@ -34,6 +34,7 @@ internal sealed class PointMarker
     {
         item = effectItem;
         position = at;
+        ended = false;
         if (string.IsNullOrEmpty(effectItem.prefabPath) || PoolAssetManager.Instance.Alive() is not { } pools)
             return;
         PoolAssetLoadState? state = null;
@@ -48,10 +49,24 @@ internal sealed class PointMarker
         context = SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
         context.Init(0, 0, 0, 0);
         context.Position = position;
-        effect = SelfRecycleObjectPool<ActionEffect>.Instance.SpawnObject();
-        effect.AssignSceneObject(obj);
-        effect.Init(item, context, null, item.prefabPath);
+        var mine = SelfRecycleObjectPool<ActionEffect>.Instance.SpawnObject();
+        effect = mine;
+        // An effect row with a duration ends the marker by itself: the effect, its context and the
+        // instance go back to their pools for other uses, so the marker forgets them there and then.
+        mine.onDeleted += () =>
+        {
+            if (!ReferenceEquals(effect, mine))
+                return;
+            effect = null;
+            context = null;
+            ended = true;
+        };
+        mine.AssignSceneObject(obj);
+        mine.Init(item, context, null, item.prefabPath);
     }
+
+    // The effect ended by itself and gave the instance back; the request is only forgotten.
+    private bool ended;
 
     /// <summary>Moves an arrived marker to the point plus the item's offset.</summary>
     public void MoveTo(Vector3 at)
@@ -72,16 +87,18 @@ internal sealed class PointMarker
     {
         if (effect is { IsDeleted: false } live)
         {
+            effect = null;
             live.AssignSceneObject(null);
             live.DeleteEffect(true);
             PoolAssetManager.Instance.Alive()?.UnloadAsset(loadState);
         }
-        else if (effect is null)
+        else if (effect is null && !ended)
         {
             PoolAssetManager.Instance.Alive()?.UnloadAsset(loadState);
         }
         effect = null;
         loadState = null;
         context = null;
+        ended = false;
     }
 }

@@ -82,4 +82,35 @@ public class GroundMarkerTests : AssetWorld
         Host.RunFrames(5);
         Assert.Empty(Shown());
     }
+
+    [Fact]
+    public void A_marker_that_ends_by_itself_is_forgotten_and_hiding_it_leaves_the_next_use_of_its_effect_alone()
+    {
+        var brief = new SEffectItem
+        {
+            prefabPath = "Fx/GroundMarker.prefab", method = SEffectItem.ControlMethod.Action,
+            place = SEffectItem.TakePlace.World, space = SEffectItem.Workspace.World, duration = 0.1f,
+        };
+        GameHelper.GetStaticDataCenter()!.effectXXXTable = new TzkStaticDataEffectXXX { datalist = [new() { Id = QuestManager.questPointEffectId, effectItem = brief }] };
+        var quests = Managers.AddComponent<QuestManager>();
+        quests.ShowQuestPointEffect(new Vector3(1f, 0f, 1f));
+        Assert.True(Until(() => Shown().Count == 1));
+        Assert.True(Until(() => Shown().Count == 0));
+
+        // A cast's effect takes the pooled effect and context next.
+        var ctx = SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
+        ctx.Init(0, 0, 0, 0);
+        var other = new SEffectItem { prefabPath = "Fx/Other.prefab", method = SEffectItem.ControlMethod.Action };
+        var next = SelfRecycleObjectPool<ActionEffect>.Instance.SpawnObject();
+        next.AssignSceneObject(new SceneObject("cast effect"));
+        next.Init(other, ctx, null, other.prefabPath);
+        ctx.Position = new Vector3(9f, 0f, 9f);
+
+        quests.ShowQuestPointEffect(new Vector3(5f, 0f, 5f));
+        Assert.True(Until(() => Shown().Count == 1));
+        quests.HideQuestPointEffect();
+        Host.RunFrames(2);
+        Assert.False(next.IsDeleted);
+        Assert.Equal(new Vector3(9f, 0f, 9f), ctx.Position);
+    }
 }

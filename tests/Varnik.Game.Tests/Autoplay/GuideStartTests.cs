@@ -162,6 +162,53 @@ public class GuideStartTests : AutoplayTest
         Assert.False(guides.IsGuiding());
     }
 
+    [Fact]
+    public void Reactions_after_one_whose_script_starts_another_guide_do_not_act_on_that_guide()
+    {
+        // A1's first reaction reports to the scripts, which start A2 (it waits for a click); A1's
+        // freeze and commit listed after it belong to the stopped guide.
+        Run("""
+            local record = Game.Fight.OnCommitGuideState
+            Game.Fight.OnCommitGuideState = function(quest, step, value)
+              record(quest, step, value)
+              if quest == 1 then VarnikGame.GuideManager.Instance:StartGuide(1) end
+            end
+            """);
+        var report = new CommitReaction { questId = 1 };
+        var freeze = new FreezeReaction { freeze = true };
+        var later = new CommitReaction { questId = 2 };
+        steps[A1].activeReactions = [report, freeze, later];
+        guides.StartGuide(A1);
+        Frames(5);
+        Assert.Same(steps[A2], guides.runningStep);
+        Assert.True(guides.IsGuiding()); // A2's watch is the guide's routine
+        Assert.Equal(StepState.NotStart, steps[A2].stepState);
+        Assert.Equal(0, Count("SetSceneAIRunning"));
+        Assert.False(Ai.CheckInterrupts(false));
+        Assert.Equal(0, Count("OnCommitGuideState(2"));
+        Assert.Equal(0, Count("A1,OnGoing")); // the stopped step reports no progress
+        Assert.Equal(1, guides.RoutineCount); // and its watch has ended: only A2's runs
+    }
+
+    [Fact]
+    public void Leaving_the_game_also_stops_a_guide_the_scripts_start_as_the_running_one_stops()
+    {
+        // B1 froze the battle; lifting the freeze as it stops, the scripts ask for A2.
+        Run("""
+            local record = Game.Fight.SetSceneAIRunning
+            Game.Fight.SetSceneAIRunning = function(on)
+              record(on)
+              if on then VarnikGame.GuideManager.Instance:StartGuide(1) end
+            end
+            """);
+        steps[B1].activeReactions = [new FreezeReaction { freeze = true }];
+        HoldOnGoing(B1);
+        guides.OnLeaveGame();
+        Assert.False(guides.IsGuiding());
+        Assert.Null(guides.runningStep);
+        Assert.Null(guides.resumingStep);
+    }
+
     [Theory]
     [InlineData(-1, "cannot find guide -1, out of array")]
     [InlineData(4, "cannot find guide 4, out of array")]

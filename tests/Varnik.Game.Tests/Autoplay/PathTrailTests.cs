@@ -75,4 +75,38 @@ public class PathTrailTests : AutoplayTest
         Frames(20);
         Assert.Empty(paths.Waypoints);
     }
+
+    [Fact]
+    public void A_marker_that_ends_by_itself_is_let_go_and_clearing_the_trail_leaves_the_next_use_of_its_effect_alone()
+    {
+        // No content here: the test serves the marker's request itself.
+        foreach (var miss in new[] { "cannot find loader", "Bundle not exist", "bundle path is empty", "Load BundleLoader Failed", "don't have PoolAssetPlus" })
+            Log.Expect(miss);
+        Managers.AddComponent<PoolAssetManager>();
+        var effects = Managers.AddComponent<EffectManager>();
+        var brief = new SEffectItem { prefabPath = "Fx/PathMark.prefab", method = SEffectItem.ControlMethod.TimeLimit, duration = 0.1f };
+        TZK.GameHelper.GetStaticDataCenter()!.effectXXXTable = new TzkStaticDataEffectXXX { datalist = [new() { Id = 7, effectItem = brief }] };
+        Tuning.effectIds.pathEffectId = 7;
+        Registry.mainRole = Hero;
+        Quests.HangUpCurTraceQuest(new TzkStaticDataQuestEle { Id = 5 }, TraceQuest.QuestStep.executing, 0);
+        var path = new NavPath();
+        Assert.True(NavMesh.FindPath(At, new Vector3(2, 0, 19.5f), path));
+        paths.SetCurrentPath(path);
+        var first = paths.Waypoints[0];
+        // The pool serves the first marker's request.
+        var instance = new SceneObject("PathMark");
+        first.effect!.TheAsset = instance;
+        first.effect.IsLoading = false;
+        first.effect.Callback!(true, instance);
+        var ended = first.effectLogic!;
+        Assert.True(Host.RunUntil(() => ended.IsDeleted, 60));
+
+        // The pooled effect goes on to its next use: another time-limited effect somewhere else.
+        var other = new SEffectItem { prefabPath = "Fx/Other.prefab", method = SEffectItem.ControlMethod.TimeLimit, duration = 30f };
+        var next = effects.StartLoaded(true, new SceneObject("Other"), other, e => e.Init(other, new Vector3(9, 0, 9), SkillPlayMode.InGame));
+        Assert.Same(ended, next);
+        paths.ClearWaypoints();
+        Assert.False(next!.IsDeleted);
+        Assert.Contains(next, effects.RunningEffects);
+    }
 }

@@ -47,4 +47,23 @@ public class ReentryTests : AutoplayTest
             Assert.Equal(how == "fails while a goal hangs" ? hung : null, Ai.HangingTarget);
         }
     }
+
+    [Fact]
+    public void A_goal_a_script_starts_as_trustee_play_ends_on_leaving_the_game_is_stopped_with_it()
+    {
+        Run("""
+            local record = Game.Fight.OnSwitchTrustee
+            Game.Fight.OnSwitchTrustee = function(state)
+              record(state)
+              if state == 3 then VarnikGame.AIManagerX.Instance:AddTarget_FollowLeader() end
+            end
+            """);
+        Ai.AddTarget_Trustee(true, 0);
+        Frames(2);
+        Ai.OnLeaveGame();
+        // The character that left owns no goal: nothing may run for it after the next login.
+        Assert.Null(Ai.RunningTarget);
+        Assert.Null(Ai.HangingTarget);
+        Assert.Equal("1 3", Switches());
+    }
 }

@@ -88,6 +88,29 @@ public partial class TreeTaskTests
         Assert.Same(player, Monitor.LockedTarget);
     }
 
+    // The searches look at any distance; a target beyond the lock radius cannot be locked, and a
+    // task that locks nothing has not found its target.
+    [Theory]
+    [InlineData(nameof(Action_LockEnemyNpc))]
+    [InlineData(nameof(Action_LockEnemyRole))]
+    [InlineData(nameof(Condition_PVEVPTargetAppear))]
+    [InlineData(nameof(Condition_PVPVETargetAppear))]
+    public void A_lock_task_whose_target_is_beyond_the_lock_radius_fails_and_locks_nothing(string task)
+    {
+        Tuning.LockTargetValidRadius = 5f;
+        Monster(1, 7, new Vector3(14, 0, 2));
+        Registry.Put<Role>(Kind(0, 9), new Vector3(2, 0, 14)).RefreshFriendship(false);
+        BehaviourTask probe = task switch
+        {
+            nameof(Action_LockEnemyNpc) => new Action_LockEnemyNpc(),
+            nameof(Action_LockEnemyRole) => new Action_LockEnemyRole(),
+            nameof(Condition_PVEVPTargetAppear) => new Condition_PVEVPTargetAppear(),
+            _ => new Condition_PVPVETargetAppear(),
+        };
+        Assert.Equal(Failure, RunAlone(probe, 2, new SharedVariable { name = "targetId", kind = VariableKind.Int }));
+        Assert.Null(Monitor.LockedTarget);
+    }
+
     [Fact]
     public void The_quest_kill_lock_takes_the_trunk_quests_monster_on_its_map_within_the_lock_radius()
     {

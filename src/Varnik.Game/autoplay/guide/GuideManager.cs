@@ -164,7 +164,16 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
         }
         runningStep = step;
         step.Init();
-        guidingCoroutine = StartRoutine(Watch());
+        var before = stops;
+        var watch = StartRoutine(Watch());
+        // The watch makes its first pass at once; a reaction there may have stopped this guide and
+        // started another, whose watch is the one to keep.
+        if (stops != before)
+        {
+            StopRoutine(watch);
+            return;
+        }
+        guidingCoroutine = watch;
     }
 
     private IEnumerator Watch()
@@ -180,6 +189,11 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
                     isGuideActive = true;
                 if (step.stepState == StepState.Completed)
                     break;
+            }
+            else if (runningStep.IsAlive() && !ReferenceEquals(step, runningStep))
+            {
+                // A reaction handed the guide to a step the scripts started: its own routine watches it.
+                yield break;
             }
             else if (step.stepState == StepState.Completed)
             {
@@ -281,6 +295,11 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
     public void ClearGuides()
     {
         StopGuide(false);
+        // The stop calls the scripts (the freeze lifted), which may start another guide: it goes too.
+        for (var i = 0; i < 8 && (IsGuiding() || runningStep.IsAlive()); i++)
+            StopGuide(false);
+        if (IsGuiding() || runningStep.IsAlive())
+            LogMgr.LogWarningFormat("GuideManager: scripts kept starting guides while the guides were cleared; {0} runs on", runningStep.Alive()?.Name);
         resumingStep = null;
     }
 

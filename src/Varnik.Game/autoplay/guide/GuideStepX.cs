@@ -60,13 +60,15 @@ public class GuideStepX : Component
         {
             case StepState.NotStart when CheckConditions(activeConditions):
                 Debug("---> guide step {0}: active");
-                ApplyReactions(activeReactions);
+                if (!ApplyReactions(activeReactions))
+                    return false;
                 stepState = StepState.OnGoing;
                 EventTrack(StepState.OnGoing);
                 return true;
             case StepState.OnGoing when CheckReactions(activeReactions) && CheckConditions(completeConditions):
                 Debug("---> guide step {0}: completing");
-                ApplyReactions(completeReactions);
+                if (!ApplyReactions(completeReactions))
+                    return false;
                 stepState = StepState.Completing;
                 EventTrack(StepState.Completing);
                 return true;
@@ -96,8 +98,8 @@ public class GuideStepX : Component
             LogMgr.LogParam(LogMgr.Section.Guide, "jump to next step not support when not in on going state");
             return;
         }
-        ApplyReactions(completeReactions);
-        stepState = StepState.Completing;
+        if (ApplyReactions(completeReactions))
+            stepState = StepState.Completing;
     }
 
     /// <summary>All hold; an empty slot never does.</summary>
@@ -117,15 +119,26 @@ public class GuideStepX : Component
         return true;
     }
 
-    public void ApplyReactions(Reaction?[] reactions)
+    /// <summary>Applies the reactions in order; false when one of them handed the guide to another step.</summary>
+    public bool ApplyReactions(Reaction?[] reactions)
     {
         var guided = Manager?.IsReachedFrom(this) == true;
+        // A reaction's script may start another guide, which stops this one: the reactions left
+        // would freeze, hint or report into that guide, and this step has nothing more to do.
+        bool TakenOver() => guided && Manager is { } m && m.runningStep.IsAlive() && !m.IsReachedFrom(this);
         foreach (var r in reactions)
+        {
+            if (TakenOver())
+                return false;
             r.Alive()?.React(this);
+        }
+        if (TakenOver())
+            return false;
         // A reaction that ended this step's guide (a complete reaction) may be followed by one that
         // freezes the battle or shows a hint: with no guide left to undo it, it is undone here.
         if (guided && Manager is { } manager && manager.runningStep.IsNone())
             manager.StopGuide(false);
+        return true;
     }
 
     public void EventTrack(StepState state)

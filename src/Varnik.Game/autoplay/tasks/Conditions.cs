@@ -140,7 +140,7 @@ public class Condition_PVEVPTargetAppear : ConditionalTask
     {
         var entities = TaskWorld.Entities;
         var target = entities?.FindEnemyNpcNearby(0, 0, false) ?? entities?.FindEnemyRoleNearBy(0);
-        return ConditionWorld.Answer(target is not null && TaskWorld.Skills?.LockTarget(target) is not null);
+        return ConditionWorld.Answer(target is not null && TaskWorld.Skills?.LockTarget(target) == true);
     }
 }
 
@@ -152,7 +152,7 @@ public class Condition_PVPVETargetAppear : ConditionalTask
     {
         var entities = TaskWorld.Entities;
         var target = entities?.FindEnemyRoleNearBy(0) ?? entities?.FindEnemyNpcNearby(0, 0, false);
-        return ConditionWorld.Answer(target is not null && TaskWorld.Skills?.LockTarget(target) is not null);
+        return ConditionWorld.Answer(target is not null && TaskWorld.Skills?.LockTarget(target) == true);
     }
 }
 

@@ -9,7 +9,7 @@ using VarnikGame.Entity;
 public class Action_LockEnemyNpc : ActionTask
 {
     public override BehaviourStatus OnUpdate() =>
-        TaskWorld.Entities?.FindEnemyNpcNearby(GetVariable<int>("targetId"), 0, false) is { } npc && TaskWorld.Skills?.LockTarget(npc) is not null
+        TaskWorld.Entities?.FindEnemyNpcNearby(GetVariable<int>("targetId"), 0, false) is { } npc && TaskWorld.Skills?.LockTarget(npc) == true
             ? BehaviourStatus.Success
             : BehaviourStatus.Failure;
 }
@@ -18,7 +18,7 @@ public class Action_LockEnemyNpc : ActionTask
 public class Action_LockEnemyRole : ActionTask
 {
     public override BehaviourStatus OnUpdate() =>
-        TaskWorld.Entities?.FindEnemyRoleNearBy(0) is { } role && TaskWorld.Skills?.LockTarget(role) is not null
+        TaskWorld.Entities?.FindEnemyRoleNearBy(0) is { } role && TaskWorld.Skills?.LockTarget(role) == true
             ? BehaviourStatus.Success
             : BehaviourStatus.Failure;
 }
@@ -39,7 +39,7 @@ public class Action_LockQuestKillTarget : ActionTask
         if (quests.GetToDoPositionDestScene(step.Position) != (LevelManager.IsInstanceExist ? LevelManager.Instance!.CurSceneTempId : 0))
             return BehaviourStatus.Failure;
         return TaskWorld.Entities?.FindEnemyNpcNearby(step.Param1, TaskWorld.Tuning.LockTargetValidRadius, false) is { } npc
-            && TaskWorld.Skills?.LockTarget(npc) is not null
+            && TaskWorld.Skills?.LockTarget(npc) == true
             ? BehaviourStatus.Success
             : BehaviourStatus.Failure;
     }

@@ -51,7 +51,7 @@ public class Action_SeekTargetOnWay : ActionTask
     }
 
     private static bool LockEnemy() =>
-        TaskWorld.Entities?.FindEnemyEntityNearBy(0) is { } enemy && TaskWorld.Skills?.LockTarget(enemy) is not null;
+        TaskWorld.Entities?.FindEnemyEntityNearBy(0) is { } enemy && TaskWorld.Skills?.LockTarget(enemy) == true;
 
     public override BehaviourStatus OnUpdate()
     {
