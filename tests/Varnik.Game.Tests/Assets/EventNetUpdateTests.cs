@@ -90,8 +90,9 @@ public class EventNetUpdateTests : HostedTest
     public void A_local_file_that_cannot_be_read_fails_the_update_and_ends_it_instead_of_leaving_it_waiting()
     {
         StartEvents();
-        // A file that opens but whose reading fails (as a file another program holds shut does elsewhere).
-        File.CreateSymbolicLink(Data("held.txt"), "/proc/self/mem");
+        // Another program holds the file shut.
+        File.WriteAllBytes(Data("held.txt"), [1]);
+        using var held = new FileStream(Data("held.txt"), FileMode.Open, FileAccess.ReadWrite, FileShare.None);
         using var capture = new LogCapture { FailOnError = false };
         var list = Assert.IsType<CS_RequestResourcesList>(EventCenter.Start("CS_RequestResourcesList"));
         list.DoEvent();
