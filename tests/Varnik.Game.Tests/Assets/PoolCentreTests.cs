@@ -187,7 +187,7 @@ public class PoolCentreTests : AssetWorld
             c = group.CreateRef("Assets/E/fire.prefab", (_, _) => served.Add("c"));
         });
         b = group.CreateRef("Assets/E/fire.prefab", (_, _) => served.Add("b"));
-        Assert.True(Until(() => served.Count >= 2, 60));
+        Assert.True(Until(() => served.Count >= 2));
         Host.RunFrames(3);
         Assert.Same(b, c);
         Assert.Equal(["a", "c"], served);
