@@ -117,6 +117,23 @@ public class EventNetUpdateTests : HostedTest
     }
 
     [Fact]
+    public void A_file_that_fails_ends_the_update_so_its_long_time_out_does_not_report_it_again_as_unanswered()
+    {
+        StartEvents();
+        Directory.CreateDirectory(Data("blocked.bin"));
+        using var capture = new LogCapture { FailOnError = false };
+        var list = Assert.IsType<CS_RequestResourcesList>(EventCenter.Start("CS_RequestResourcesList"));
+        list.DoEvent();
+        list._OnResp(Reply("RES_LIST", List(("blocked.bin", Md5([4, 5, 6]), 3))));
+        var data = new DataBuffer(3);
+        data.write([4, 5, 6]);
+        list.OnSucceedReceiveResourcesData("blocked.bin", data);
+        Assert.Equal(UPDATE_RESULT.eDownLoadFail, list.mResult);
+        Assert.True(list.GetFinished());
+        Assert.DoesNotContain(capture.Entries, e => e.Message.Contains("got no answer in time"));
+    }
+
+    [Fact]
     public void Parts_are_checked_in_order_inflated_and_written_whole_and_a_wrong_index_fails_the_file()
     {
         var content = Enumerable.Range(0, 3000).Select(i => (byte)(i % 7)).ToArray();
