@@ -90,8 +90,9 @@ public class EventNetUpdateTests : HostedTest
     public void A_local_file_that_cannot_be_read_fails_the_update_and_ends_it_instead_of_leaving_it_waiting()
     {
         StartEvents();
-        // A file that opens but whose reading fails (as a file another program holds shut does elsewhere).
-        File.CreateSymbolicLink(Data("held.txt"), "/proc/self/mem");
+        // Another program holds the file shut.
+        File.WriteAllBytes(Data("held.txt"), [1]);
+        using var held = new FileStream(Data("held.txt"), FileMode.Open, FileAccess.ReadWrite, FileShare.None);
         using var capture = new LogCapture { FailOnError = false };
         var list = Assert.IsType<CS_RequestResourcesList>(EventCenter.Start("CS_RequestResourcesList"));
         list.DoEvent();
@@ -113,6 +114,23 @@ public class EventNetUpdateTests : HostedTest
         Host.RunFrames(11 * 30);
         Assert.Equal(UPDATE_RESULT.eDownLoadFail, list.mResult);
         Assert.True(list.GetFinished());
+    }
+
+    [Fact]
+    public void A_file_that_fails_ends_the_update_so_its_long_time_out_does_not_report_it_again_as_unanswered()
+    {
+        StartEvents();
+        Directory.CreateDirectory(Data("blocked.bin"));
+        using var capture = new LogCapture { FailOnError = false };
+        var list = Assert.IsType<CS_RequestResourcesList>(EventCenter.Start("CS_RequestResourcesList"));
+        list.DoEvent();
+        list._OnResp(Reply("RES_LIST", List(("blocked.bin", Md5([4, 5, 6]), 3))));
+        var data = new DataBuffer(3);
+        data.write([4, 5, 6]);
+        list.OnSucceedReceiveResourcesData("blocked.bin", data);
+        Assert.Equal(UPDATE_RESULT.eDownLoadFail, list.mResult);
+        Assert.True(list.GetFinished());
+        Assert.DoesNotContain(capture.Entries, e => e.Message.Contains("got no answer in time"));
     }
 
     [Fact]

@@ -221,12 +221,14 @@ public class LegacyLoaderTests : AssetWorld
         Assert.Equal(0, called);
         Assert.Single(capture.Entries, e => e.Message.StartsWith("OnLoadAsset--->>>", StringComparison.Ordinal));
 
-        // Scripts' functions waiting on it are given back with their requests.
+        // Scripts' functions waiting on it are given back with their requests, and so is that of
+        // a request whose bundle name does not resolve, which is never queued.
         using (var lua = new Varnik.Lua.LuaState())
         {
             lua.SetGlobal("manager", manager);
             var held = lua.HeldReferences;
             lua.DoString("for i = 1, 3 do manager:LoadPrefab('ui/missing', { 'assets/ui/missing.prefab' }, function(objects) end) end");
+            lua.DoString("manager:LoadPrefab('nowhere', { 'assets/ui/missing.prefab' }, function(objects) end)");
             Assert.True(Until(() => capture.Entries.Count(e => e.Message.StartsWith("OnLoadAsset--->>>", StringComparison.Ordinal)) == 2));
             Assert.Equal(held, lua.HeldReferences);
         }

@@ -133,14 +133,17 @@ public class PoolCentreTests : AssetWorld
         foreach (var fromPool in new[] { false, true })
         {
             var told = 0;
-            var h = wrapper.QueryAssetToHandleCS(fromPool, "Assets/E/fire.prefab", (own, _) =>
+            var own = 0;
+            var h = wrapper.QueryAssetToHandleCS(fromPool, "Assets/E/fire.prefab", (handle, _) =>
             {
                 told++;
-                wrapper.ReleaseAssetHandle(own);
+                wrapper.ReleaseAssetHandle(own = handle);
             });
             Assert.True(Until(() => told == 1));
-            Assert.False(wrapper.assetsInUse.ContainsKey(h) || wrapper.poolResInUse.ContainsKey(h));
-            Assert.Equal(h, wrapper.queryHandle(fromPool));
+            // Given back before it was returned: the caller is told none, and the handle is free again.
+            Assert.Equal(0, h);
+            Assert.False(wrapper.assetsInUse.ContainsKey(own) || wrapper.poolResInUse.ContainsKey(own));
+            Assert.Equal(own, wrapper.queryHandle(fromPool));
         }
         // The first handle's and the pooled template's.
         Assert.Equal(2, record.RefCount);
@@ -167,6 +170,51 @@ public class PoolCentreTests : AssetWorld
         Assert.Equal(["a:fire", "c:plate"], served);
         Assert.Same(b, c);
         Assert.Equal(1, group.poolMap["Assets/E/fire.prefab"].poolImp!.SpawnedCount);
+    }
+
+    [Fact]
+    public void A_waiting_request_given_back_and_taken_again_for_the_same_template_is_served_once()
+    {
+        StartPools();
+        var group = Pools.QueryGroup(PoolCenter.Group.Effect);
+        var served = new List<string>();
+        PoolInsRef? b = null, c = null;
+        group.CreateRef("Assets/E/fire.prefab", (_, _) =>
+        {
+            served.Add("a");
+            b!.Release(false);
+            // The object just given back comes out again for the same template, served at once.
+            c = group.CreateRef("Assets/E/fire.prefab", (_, _) => served.Add("c"));
+        });
+        b = group.CreateRef("Assets/E/fire.prefab", (_, _) => served.Add("b"));
+        Assert.True(Until(() => served.Count >= 2));
+        Host.RunFrames(3);
+        Assert.Same(b, c);
+        Assert.Equal(["a", "c"], served);
+        Assert.Equal(2, group.poolMap["Assets/E/fire.prefab"].poolImp!.SpawnedCount);
+    }
+
+    [Fact]
+    public void A_script_pool_handle_given_back_and_asked_anew_by_its_own_callback_keeps_the_new_function()
+    {
+        StartPools();
+        var wrapper = GameHelper.GetAssetCenterWrapper()!;
+        var first = wrapper.QueryAssetToHandleCS(false, "Assets/E/fire.prefab", (_, _) => { });
+        Assert.True(Until(() => wrapper.assetsInUse[first].Loaded));
+        using var lua = new Varnik.Lua.LuaState();
+        lua.SetGlobal("w", wrapper);
+        var held = lua.HeldReferences;
+        // The template is in, so the first callback runs inside its query, before its handle is returned.
+        lua.DoString(@"inner = nil
+            outer = w:QueryAssetToHandle(true, 'Assets/E/fire.prefab', {}, function(self, go)
+                w:ReleaseAssetHandle(-1)
+                inner = w:QueryAssetToHandle(true, 'Assets/E/fire.prefab', {}, function(self, go) told = true end)
+            end)");
+        Assert.Equal(-1.0, lua.DoString("return inner")[0]);
+        Assert.Equal(0.0, lua.DoString("return outer")[0]);
+        Assert.True(wrapper.poolResInUse.ContainsKey(-1));
+        lua.DoString("w:ReleaseAssetHandle(inner)");
+        Assert.Equal(held, lua.HeldReferences);
     }
 
     [Fact]

@@ -21,8 +21,9 @@ public class AssetCenterWrapper : Component
     public readonly Queue<int> unusedPoolHandles = new();
     public int currentPoolHandleBorder;
 
-    // A loaded asset's callback runs inside its query, before the handle is stored: a release
-    // from there is noted and carried out once the query returns.
+    // A callback may run inside its query, before the handle is returned. A release from there is
+    // noted; for an asset it is carried out once the query returns. Either way the query answers 0:
+    // the handle may already serve a new query made by that callback.
     private int queryingHandle;
     private bool releasedWhileQuerying;
 
@@ -55,31 +56,30 @@ public class AssetCenterWrapper : Component
         var h = queryHandle(fromPool);
         if (h == 0)
             return 0;
-        if (fromPool)
+        PoolCenter? center = null;
+        if (fromPool && (center = GameHelper.GetPoolCenter()) is null)
+            return 0;
+        var outer = (queryingHandle, releasedWhileQuerying);
+        (queryingHandle, releasedWhileQuerying) = (h, false);
+        AssetRef? asset = null;
+        if (center is not null)
         {
-            var center = GameHelper.GetPoolCenter();
-            if (center is null)
-                return 0;
             var r = center.CreateEmptyRef();
             poolResInUse[h] = r;
             r.StartLoad(assetPath, (_, t) => cb?.Invoke(h, t.SceneObject));
         }
         else
+            asset = AssetCenter.Instance!.QueryAsset(assetPath, o => cb?.Invoke(h, (o as Template)?.Root));
+        var released = releasedWhileQuerying;
+        (queryingHandle, releasedWhileQuerying) = outer;
+        if (asset is not null && released)
         {
-            var outer = (queryingHandle, releasedWhileQuerying);
-            (queryingHandle, releasedWhileQuerying) = (h, false);
-            var r = AssetCenter.Instance!.QueryAsset(assetPath, o => cb?.Invoke(h, (o as Template)?.Root));
-            var released = releasedWhileQuerying;
-            (queryingHandle, releasedWhileQuerying) = outer;
-            if (released)
-            {
-                r.Release();
-                recycleHandle(h);
-            }
-            else
-                assetsInUse[h] = r;
+            asset.Release();
+            recycleHandle(h);
         }
-        return h;
+        else if (asset is not null)
+            assetsInUse[h] = asset;
+        return released ? 0 : h;
     }
 
     /// <summary>Gives the handle's reference back; always answers false, as callers expect.</summary>
@@ -92,6 +92,8 @@ public class AssetCenterWrapper : Component
                 LogMgr.ErrorParam(LogMgr.Section.Resource, "ReleaseAssetHandle failed, handle not found");
                 return false;
             }
+            if (handle == queryingHandle)
+                releasedWhileQuerying = true;
             r.Release(false);
         }
         else

@@ -135,10 +135,13 @@ public class PoolPrefab : RenewObject
         owner?.PoolImp?.CreatePrefabPool(poolImp);
         while (tasks is { Count: > 0 })
         {
-            var batch = tasks.ToArray();
+            // A request given back by a callback of the batch may be taken again for this same
+            // template and served at once: its use number tells that it waits here no longer.
+            var batch = tasks.Select(r => (r, r.uses)).ToArray();
             tasks.Clear();
-            foreach (var r in batch)
-                Call(r);
+            foreach (var (r, use) in batch)
+                if (r.uses == use)
+                    Call(r);
             if (tasks.Count > 0)
                 LogMgr.WarningParam(LogMgr.Section.Critical, "detected tasks modified while call cb {0}", AssetName);
         }

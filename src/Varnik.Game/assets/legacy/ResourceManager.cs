@@ -95,7 +95,11 @@ public partial class ResourceManager : Component
     {
         var name = GetRealAssetPath(abName);
         if (name is null)
+        {
+            // Nothing is queued, so the script's function is never called: it goes back now.
+            func?.Release();
             return;
+        }
         var request = new LoadAssetRequest { assetType = type, assetNames = assetNames, luaFunc = func, sharpFunc = action };
         if (m_LoadRequests.TryGetValue(name, out var list))
         {

@@ -43,7 +43,6 @@ public partial class CS_RequestResourcesList : tServerEvent
         {
             mNewResourcesList = null;
             OnUpdateFail((int)UPDATE_RESULT.eLoadListFail);
-            Finish();
             return;
         }
         mNewResourcesList = list;
@@ -58,8 +57,6 @@ public partial class CS_RequestResourcesList : tServerEvent
             {
                 LOG.logError("Refused resource name leading outside the data directory > " + name);
                 OnUpdateFail((int)UPDATE_RESULT.eDownLoadFail);
-                // The update is over: its time-out must not report it again as unanswered.
-                Finish();
                 return;
             }
             var localMd5 = "";
@@ -77,7 +74,6 @@ public partial class CS_RequestResourcesList : tServerEvent
                     // rather than waiting for good with no result.
                     LogMgr.LogErrorFormat("Update resources: cannot read {0}: {1}", path, e.Message);
                     OnUpdateFail((int)UPDATE_RESULT.eLoadListFail);
-                    Finish();
                     return;
                 }
             }
@@ -198,7 +194,6 @@ public partial class CS_RequestResourcesList : tServerEvent
         {
             LogMgr.LogErrorFormat("Update resources: cannot save {0}", GameCommon.MakeGamePathFileName(unsaved));
             OnUpdateFail((int)UPDATE_RESULT.eDownLoadFail);
-            Finish();
             return;
         }
         LOG.log("Succeed finish update resources");
@@ -206,9 +201,12 @@ public partial class CS_RequestResourcesList : tServerEvent
         Finish();
     }
 
+    /// <summary>The update is over: it ends here, so its long time-out does not report it again later as unanswered.</summary>
     public virtual void OnUpdateFail(int errorType)
     {
         LOG.logError("Update resources fail > " + (UPDATE_RESULT)errorType);
         mResult = (UPDATE_RESULT)errorType;
+        if (!GetFinished())
+            Finish();
     }
 }
