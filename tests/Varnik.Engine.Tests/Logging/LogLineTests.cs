@@ -21,4 +21,22 @@ public class LogLineTests
         // What a test's capture and the sinks get stays the message itself.
         Assert.Equal(message, entry.Message);
     }
+
+    [Fact]
+    public void No_character_alone_in_a_message_reaches_the_line_as_a_control_or_a_break_of_its_own()
+    {
+        var shown = new List<string>();
+        for (var c = 0; c <= char.MaxValue; c++)
+        {
+            if (char.IsSurrogate((char)c))
+                continue;
+            var line = new LogEntry(LogLevel.Info, "a" + (char)c + "b", DateTime.UnixEpoch, 1).ToString();
+            var parts = line.Split(Environment.NewLine);
+            // A break goes on indented; nothing else splits the line or drives a terminal.
+            if (parts.Skip(1).Any(p => !p.StartsWith("    ", StringComparison.Ordinal))
+                || parts.Any(p => p.Any(x => x != '\t' && (char.IsControl(x) || x is '\u2028' or '\u2029'))))
+                shown.Add($"U+{c:X4}");
+        }
+        Assert.Empty(shown);
+    }
 }
