@@ -188,13 +188,27 @@ public class LogTests
     public void The_file_counts_a_line_as_written_with_its_escapes_and_breaks_and_keeps_its_limit()
     {
         var dir = Path.Combine(Path.GetTempPath(), "varnik-log-" + Guid.NewGuid().ToString("N"));
-        var marker = Guid.NewGuid().ToString("N");
-        // Each character below is written as six or more: a count of the message would overrun the file.
-        WriteToSmallFile(dir, "grow.log", () =>
+        var sink = new CountingSink();
+        var marker = sink.Id;
+        string Message(int i) => $"{marker} {i:D4} " + new string('\u001b', 20) + new string('\n', 20) + "end";
+        using var capture = new LogCapture();
+        Log.AddSink(sink);
+        try
         {
-            for (var i = 0; i < 100; i++)
-                Log.Info($"{marker} {i:D4} " + new string('\u001b', 20) + new string('\n', 20) + "end");
-        });
+            // Each character below is written as six or more: a count of the message would overrun the file.
+            WriteToSmallFile(dir, "grow.log", () =>
+            {
+                for (var i = 0; i < 100; i++)
+                    Log.Info(Message(i));
+            });
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+        // The sinks and a test's capture get the message itself.
+        Assert.Equal(Message(99), sink.Last);
+        Assert.Equal(Message(99), capture.Entries[^1].Message);
         var current = Path.Combine(dir, "grow.log");
         Assert.InRange(new FileInfo(current).Length, 1, 8192);
         Assert.InRange(new FileInfo(current + ".1").Length, 8192 - 400, 8192);
