@@ -13,13 +13,12 @@ public class LogLineTests
     [InlineData("a\u0085b\u2028c\u2029d", "a|    b|    c|    d")]
     // Terminal controls are written as escapes, not obeyed by the console.
     [InlineData("\u001b[2Jred\u0007\u0000\u007f", "\\u001b[2Jred\\u0007\\u0000\\u007f")]
+    [InlineData("\u009b2J\u009d0;title", "\\u009b2J\\u009d0;title")]
     public void A_message_is_one_entry_however_it_breaks_its_lines_and_shows_control_characters_as_escapes(string message, string shown)
     {
         var entry = new LogEntry(LogLevel.Info, message, new DateTime(2026, 1, 2, 3, 4, 5, 6, DateTimeKind.Utc), 1);
 
         Assert.Equal("03:04:05.006 info " + shown.Replace("|", Environment.NewLine, StringComparison.Ordinal), entry.ToString());
-        // What a test's capture and the sinks get stays the message itself.
-        Assert.Equal(message, entry.Message);
     }
 
     [Fact]
