@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text;
 
 namespace Varnik.Engine;
@@ -16,11 +17,14 @@ public readonly record struct LogEntry(LogLevel Level, string Message, DateTime 
 {
     public override string ToString() => $"{TimeUtc:HH:mm:ss.fff} {Label(Level)} {LineText(Message)}";
 
-    // Control characters, and the line breaks beyond them that editors and terminals honour.
+    // Control characters (the 8-bit ones too: a terminal takes U+009B for the start of a sequence, as it does
+    // ESC [), and the line breaks beyond them that editors and terminals honour. A tab is neither.
     private static readonly SearchValues<char> Unsafe = SearchValues.Create(
         "\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\u0008\u000a\u000b\u000c\u000d\u000e\u000f" +
         "\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001a\u001b\u001c\u001d\u001e\u001f" +
-        "\u007f\u0085\u2028\u2029");
+        "\u007f\u0080\u0081\u0082\u0083\u0084\u0085\u0086\u0087\u0088\u0089\u008a\u008b\u008c\u008d\u008e\u008f" +
+        "\u0090\u0091\u0092\u0093\u0094\u0095\u0096\u0097\u0098\u0099\u009a\u009b\u009c\u009d\u009e\u009f" +
+        "\u2028\u2029");
 
     /// <summary>
     /// The message as the file and the console show it. Text from outside (a name, a chat line) must not pass
@@ -47,8 +51,8 @@ public readonly record struct LogEntry(LogLevel Level, string Message, DateTime 
                 case '\t':
                     text.Append(c);
                     break;
-                case < ' ' or '\u007f':
-                    text.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                case < ' ' or (>= '\u007f' and <= '\u009f'):
+                    text.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
                     break;
                 default:
                     text.Append(c);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 
 namespace Varnik.Engine;
@@ -20,6 +21,9 @@ internal sealed class RepeatFilter
     private const int WholeKeyLength = 16 * 1024;
 
     private const int SummaryTextLength = 300;
+
+    // A summary names its text by the first line; these are what the log writes as line breaks.
+    private static readonly SearchValues<char> LineBreaks = SearchValues.Create("\r\n\u0085\u2028\u2029");
 
     private readonly Dictionary<(LogLevel, string), Seen> seen = [];
 
@@ -86,14 +90,17 @@ internal sealed class RepeatFilter
     private static LogEntry Summary(LogLevel level, Seen s, DateTime now)
     {
         var text = s.Text;
-        var end = text.IndexOf('\n');
+        var end = text.AsSpan().IndexOfAny(LineBreaks);
         if (end < 0)
             end = text.Length;
-        var head = end > SummaryTextLength ? text[..SummaryTextLength] + "..." : text[..end];
+        var head = end > SummaryTextLength ? text[..Cut(text, SummaryTextLength)] + "..." : text[..end];
         var seconds = Math.Max(1, (int)Math.Round((now - s.HeldSince).TotalSeconds));
         var message = string.Format(CultureInfo.InvariantCulture, "repeated {0} more times in {1} s: {2}", s.Held, seconds, head);
         return new LogEntry(level, message, now, Environment.CurrentManagedThreadId);
     }
+
+    // Where a text cut to about length characters ends, not halfway through a character.
+    private static int Cut(string text, int length) => char.IsHighSurrogate(text[length - 1]) ? length - 1 : length;
 
     private static string Key(string text) =>
         text.Length <= WholeKeyLength

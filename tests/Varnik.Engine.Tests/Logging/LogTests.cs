@@ -185,6 +185,42 @@ public class LogTests
     }
 
     [Fact]
+    public void The_file_counts_a_line_as_written_with_its_escapes_and_breaks_and_keeps_its_limit()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "varnik-log-" + Guid.NewGuid().ToString("N"));
+        var sink = new CountingSink();
+        var marker = sink.Id;
+        string Message(int i) => $"{marker} {i:D4} " + new string('\u001b', 20) + new string('\n', 20) + "end";
+        using var capture = new LogCapture();
+        Log.AddSink(sink);
+        try
+        {
+            // Each character below is written as six or more: a count of the message would overrun the file.
+            WriteToSmallFile(dir, "grow.log", () =>
+            {
+                for (var i = 0; i < 100; i++)
+                    Log.Info(Message(i));
+            });
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+        // The sinks and a test's capture get the message itself.
+        Assert.Equal(Message(99), sink.Last);
+        Assert.Equal(Message(99), capture.Entries[^1].Message);
+        var current = Path.Combine(dir, "grow.log");
+        Assert.InRange(new FileInfo(current).Length, 1, 8192);
+        Assert.InRange(new FileInfo(current + ".1").Length, 8192 - 400, 8192);
+        // One entry, whatever other tests log meanwhile: its escapes on its first line, each break indented.
+        var lines = File.ReadAllLines(current);
+        var at = Array.FindIndex(lines, l => l.Contains($"{marker} 0099", StringComparison.Ordinal));
+        Assert.EndsWith($"{marker} 0099 " + string.Concat(Enumerable.Repeat("\\u001b", 20)), lines[at]);
+        Assert.Equal([.. Enumerable.Repeat("    ", 19), "    end"], lines[(at + 1)..(at + 21)]);
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
     public void A_rollover_that_cannot_keep_the_previous_part_starts_the_file_afresh_and_logging_goes_on()
     {
         var dir = Path.Combine(Path.GetTempPath(), "varnik-log-" + Guid.NewGuid().ToString("N"));

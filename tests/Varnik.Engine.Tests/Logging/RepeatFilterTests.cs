@@ -55,4 +55,21 @@ public class RepeatFilterTests
         Assert.False(filter2.Admit(Line(a, 0)));
         Assert.True(filter2.Admit(Line(a + "a", 0)));
     }
+
+    // A summary names its text by the first line, whatever breaks it, and cuts a long one between whole characters.
+    [Theory]
+    [InlineData("boom\r\nstack traceback", "boom")]
+    [InlineData("boom\rstack traceback", "boom")]
+    [InlineData("boom\u2028stack traceback", "boom")]
+    [InlineData("boom\u0085stack traceback", "boom")]
+    [InlineData("{299}\ud83d\ude00 and on", "{299}...")]
+    public void A_summary_names_the_first_line_of_its_text(string text, string head)
+    {
+        text = text.Replace("{299}", new string('x', 299), StringComparison.Ordinal);
+        head = head.Replace("{299}", new string('x', 299), StringComparison.Ordinal);
+        var filter = new RepeatFilter { InFull = 1 };
+        filter.Admit(Line(text, 0));
+        filter.Admit(Line(text, 1));
+        Assert.Equal("repeated 1 more times in 1 s: " + head, Assert.Single(filter.Due(T0.AddSeconds(2), all: true)).Message);
+    }
 }
