@@ -101,6 +101,24 @@ public sealed class SampleLateAnswersTests : BootedSample
         AssertNoErrors();
     }
 
+    [Fact]
+    public async Task A_role_list_that_never_comes_ends_the_login_and_the_next_one_is_taken()
+    {
+        var relay = sample.UseRelay();
+        await BootToLogin();
+        relay.PassToServer = (id, _) => id != MessageIds.RoleList;
+        Click("NameInput");
+        Input.State.ReportText("Aldric");
+        RunFrames(2);
+        Click("LoginButton");
+        Assert.True(RunUntil(() => Said("The server did not send the role list."), 40), Log());
+        relay.PassToServer = null;
+        LuaEventsRegister.lastCallClickTime = 0;
+        Click("LoginButton");
+        Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is UniSelectAndCreateRoleState && Said("choosing a hero: Aldric")), Log());
+        AssertNoErrors();
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
