@@ -14,19 +14,19 @@ namespace Varnik.Sample.Tests;
 /// </summary>
 public sealed class SampleLateAnswersTests : BootedSample
 {
-    /// <summary>Holds back the server's answers to the client's requests of the given message until <see cref="Release"/>.</summary>
+    /// <summary>Holds back the server's answers to the client's requests of the given messages until <see cref="Release"/>.</summary>
     private sealed class HeldAnswers
     {
         private readonly ConcurrentDictionary<ushort, bool> asked = new();
         private readonly ConcurrentQueue<byte[]> held = new();
         private readonly Driver.LoopbackRelay relay;
 
-        public HeldAnswers(Driver.LoopbackRelay relay, ushort request)
+        public HeldAnswers(Driver.LoopbackRelay relay, params ushort[] requests)
         {
             this.relay = relay;
             relay.PassToServer = (id, frame) =>
             {
-                if (id == request)
+                if (requests.Contains(id))
                 {
                     Interlocked.Increment(ref sent);
                     asked[RequestId(frame)] = true;
@@ -45,7 +45,7 @@ public sealed class SampleLateAnswersTests : BootedSample
 
         private int sent;
 
-        /// <summary>Requests of the message that went to the server.</summary>
+        /// <summary>Requests of the messages that went to the server.</summary>
         public int Sent => Volatile.Read(ref sent);
 
         public int Held => held.Count;
@@ -101,6 +101,24 @@ public sealed class SampleLateAnswersTests : BootedSample
         AssertNoErrors();
     }
 
+    [Fact]
+    public async Task A_role_list_that_never_comes_ends_the_login_and_the_next_one_is_taken()
+    {
+        var relay = sample.UseRelay();
+        await BootToLogin();
+        relay.PassToServer = (id, _) => id != MessageIds.RoleList;
+        Click("NameInput");
+        Input.State.ReportText("Aldric");
+        RunFrames(2);
+        Click("LoginButton");
+        Assert.True(RunUntil(() => Said("The server did not send the role list."), 40), Log());
+        relay.PassToServer = null;
+        LuaEventsRegister.lastCallClickTime = 0;
+        Click("LoginButton");
+        Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is UniSelectAndCreateRoleState && Said("choosing a hero: Aldric")), Log());
+        AssertNoErrors();
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -137,6 +155,45 @@ public sealed class SampleLateAnswersTests : BootedSample
         RunFrames(30);
         Assert.Equal(1, Convert.ToInt32(Lua("return require('Refactoring.Core.Line').Current()")));
         Assert.Equal(1, LevelManager.Instance!.CurSceneId);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task A_line_asked_on_arrival_while_the_server_answers_the_move_there_is_kept()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        Lua("Game.Fight.DepartureTo(1, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow) && Said("the server moved the hero to level 1002"), 40), Log());
+        var held = new HeldAnswers(relay, MessageIds.EnterLevel, MessageIds.ChangeLine);
+        Lua("Game.Fight.DepartureTo(2, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && UIManager.Instance!.IsMainShow() && held.Held == 1, 40), Log());
+        // Back in the fields, line 2 is asked before the answer to the move has come.
+        Lua("require('Refactoring.Core.Line').Change(2)");
+        Assert.True(RunUntil(() => held.Held == 2), Log());
+        held.Release(); // as the server answered: the move, then the line
+        Assert.True(RunUntil(() => Said("the server moved the hero to level 1001")), Log());
+        RunFrames(30);
+        Assert.Equal(2, Convert.ToInt32(Lua("return require('Refactoring.Core.Line').Current()")));
+        Assert.Equal(2, LevelManager.Instance!.CurSceneId);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task A_talk_left_unanswered_opens_no_dialog_at_the_notice_of_the_next_map()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        relay.PassToServer = (id, _) => id != MessageIds.Talk;
+        Lua($"Game.Fight.SendInteractNpc({GameSession.NpcId})");
+        var talked = Convert.ToDouble(Lua("return Varnik.Engine.Clock.Time"));
+        var notices = TimesSaid("quest 101: state");
+        Lua("Game.Fight.DepartureTo(1, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow) && TimesSaid("quest 101: state") > notices, 40), Log());
+        // The entry's notice came while the talk still waited for its answer.
+        Assert.True(Convert.ToDouble(Lua("return Varnik.Engine.Clock.Time")) - talked < 5, Log());
+        RunFrames(10);
+        Assert.False(UIManager.Instance!.IsOpen("QuestDialogWindow"), Log());
         AssertNoErrors();
     }
 

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using Google.Protobuf;
 using Varnik.Sample.GameServer;
 using Varnik.Sample.Protocol;
+using Varnik.Engine;
 using VarnikGame;
 
 namespace Varnik.Sample.Tests;
@@ -30,9 +31,24 @@ public sealed class SampleRefusedEntryTests : BootedSample
         Assert.True(RunUntil(() => HeadlessSample.AtLogin() && Said("the login window says: The server refused to let the hero in: 3")), Log());
         Assert.Equal("The server refused to let the hero in: 3", Widget("Status")!.GetComponent<Varnik.Engine.UI.Text>()!.Value);
 
+        Assert.False(UIManager.Instance!.IsOpen("SelectRoleWindow"), Log());
+        // The login window hears the road again: the next login's word shows in it.
+        relay.PassToServer = (id, _) => id != MessageIds.Login;
+        LuaEventsRegister.lastCallClickTime = 0;
+        Click("NameInput");
+        Input.State.ReportText("Aldric");
+        RunFrames(2);
+        Click("LoginButton");
+        Assert.True(RunUntil(() => Said("The server did not answer the login. Try again."), 40), Log());
+        Assert.Equal("The server did not answer the login. Try again.", Widget("Status")!.GetComponent<Varnik.Engine.UI.Text>()!.Value);
+
         relay.PassToServer = null;
         LuaEventsRegister.lastCallClickTime = 0;
-        sample.LogInToTheWorld();
+        Click("LoginButton");
+        Assert.True(RunUntil(() => GameStateManager.Instance?.RunningState is UniSelectAndCreateRoleState && UIManager.Instance!.IsOpen("SelectRoleWindow")
+            && Scenes.Active.Name == "Roles" && LevelManager.Instance!.Stage == LoadStage.NONE && !TZK.Loading.isLoading), Log());
+        Click("EnterButton");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && UIManager.Instance!.IsMainShow()), Log());
         AssertNoErrors();
     }
 }

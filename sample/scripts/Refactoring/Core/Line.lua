@@ -30,13 +30,13 @@ local function Tell(text)
 end
 
 -- Asks the server for another line of this map; its answer says where the hero now is. No answer,
--- or one that cannot be read, leaves the hero where it was, and the player may ask again. An answer
--- that comes once the hero has gone on to another map speaks of the map it left.
+-- or one that cannot be read, leaves the hero where it was, and the player may ask again. The answer
+-- names the map: one that comes once the hero has gone on to another speaks of the map it left.
 function M.Change(line)
   Say("asking for line " .. line)
-  local asked = Road.entered
   Proto.Request(Proto.ChangeLine, Proto.ChangeLineReply, { line = line }, function(reply)
-    if Road.entered ~= asked then
+    local at = Road.entered
+    if reply ~= nil and (at == nil or reply.level ~= at.level or reply.level ~= Levels().CurrentLevelId) then
       Say("the answer about line " .. line .. " came after the hero left the map")
       return
     end

@@ -3,6 +3,7 @@
 -- the elder, takes the quest, hunts the brutes and hands it in; under auto-play the dialog answers
 -- itself.
 local Proto = require "Refactoring.Core.Proto"
+local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
 
 local M = { id = 101, state = 0, progress = 0, goal = 3, gold = 0 }
@@ -106,15 +107,16 @@ function M.Listen(listener) M.listener = listener end
 
 -- Seconds a talk waits for the quest notice that answers it. A server that lets a talk go
 -- unanswered (the hero out of its reach) sends no answer at all: a later notice is about something
--- else, a brute slain, and opens no dialog.
+-- else, a brute slain, and opens no dialog. Nor does the notice that comes with the server's word on
+-- the hero's next map, or on its entry at a new login: the talk was asked where the hero no longer is.
 local TalkPatience = 5
 
 function M.OnMessage(id, msg)
   if id ~= Proto.QuestNotice or msg.quest_id ~= M.id then return end
   local before = M.state
-  local talked = M.talking ~= nil and Varnik.Engine.Clock.Time - M.talking <= TalkPatience
+  local talked = M.talking ~= nil and M.talkedAt == Road.entered and Varnik.Engine.Clock.Time - M.talking <= TalkPatience
   M.state, M.progress, M.goal, M.gold = msg.state, msg.progress, msg.goal, msg.gold
-  M.talking = nil
+  M.talking, M.talkedAt = nil, nil
   Say("quest " .. msg.quest_id .. ": state " .. msg.state .. ", " .. msg.progress .. "/" .. msg.goal)
   local auto = M.Traced()
   Changed()
@@ -130,7 +132,7 @@ end
 
 -- The client asks the scripts to talk with an NPC it has reached.
 function Game.Fight.SendInteractNpc(uid)
-  M.talking = Varnik.Engine.Clock.Time
+  M.talking, M.talkedAt = Varnik.Engine.Clock.Time, Road.entered
   M.Talk(uid)
 end
 
