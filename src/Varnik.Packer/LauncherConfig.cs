@@ -35,6 +35,11 @@ internal static class LauncherConfig
                 problem = "expected an object";
                 return null;
             }
+            if (WholeText.FirstBroken(doc.RootElement) is { } broken)
+            {
+                problem = broken;
+                return null;
+            }
             return doc.RootElement.TryGetProperty("version", out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
         }
         catch (JsonException e)

@@ -36,6 +36,14 @@ public class FieldRowsTests
         { """{"tables": [{"name": "t", "key": 1, "columns": {}}]}"""u8.ToArray(), "key: expected a column name" },
         { """{"tables": [{"name": "t", "groups": [1], "columns": {}}]}"""u8.ToArray(), "groups: expected an array of column names" },
         { """{"tables": [{"name": "t",]"""u8.ToArray(), "line 1" },
+        // Half a surrogate pair is no text: the game reads no name, column or cell from it.
+        { """{"tables": [{"name": "\ud800", "columns": {}}]}"""u8.ToArray(), "tables[0].name: expected a text" },
+        { Encoding.UTF8.GetBytes(Table("\"S\": \"string\"", """{"S": "gate\udc00"}""")), "tables[0].rows[0].S: expected a text" },
+        { Encoding.UTF8.GetBytes(Table("\"S\": \"string[]\"", """{"S": ["a", "\ud83d"]}""")), "tables[0].rows[0].S[1]: expected a text" },
+        { Encoding.UTF8.GetBytes(Table("\"I\\ud800\": \"int\"", """{}""")), "tables[0].columns: a member name is not text" },
+        { Encoding.UTF8.GetBytes(Table("\"I\": \"int\"", """{"I": 1, "\ud800": 2}""")), "tables[0].rows[0]: a member name is not text" },
+        { Encoding.UTF8.GetBytes(Table("\"I\": \"int\"", """{"I": 1}""", "\"key\": \"\\ud800\",")), "tables[0].key: expected a text" },
+        { Encoding.UTF8.GetBytes(Table("\"I\": \"int\"", """{"I": 1}""", "\"groups\": [\"\\ud800\"],")), "tables[0].groups[0]: expected a text" },
         // The game's float keys are equal at 0 and -0.
         { Encoding.UTF8.GetBytes(Table("\"F\": \"float\"", """{"F": 0}, {"F": -0.0}""", "\"key\": \"F\",")), "key F holds 0 twice" },
     };
