@@ -199,6 +199,28 @@ public class PackTests
         Assert.Empty(Directory.GetFiles(w.Out("out"), "*.writing", SearchOption.AllDirectories));
     }
 
+    // Two packs writing one folder at once would mix their bundles, each sweeping the other's as stale.
+    [Fact]
+    public void APackRefusesAnOutputFolderAnotherPackIsWriting()
+    {
+        using var w = Workspace.Sample();
+        var first = Pack(w, "out");
+        var before = Directory.GetFiles(w.Out("out"), "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToList();
+        w.Put("Assets/GameRoot/Art/frame.png", MediaFiles.Png(blue: 90));
+        using (new FileStream(Path.Combine(w.Out("out"), ContentPacker.WritingMark), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+            Assert.StartsWith($"{w.Out("out")}: another pack is writing it", Assert.Single(result.Errors), StringComparison.Ordinal);
+            Assert.Equal(before, Directory.GetFiles(w.Out("out"), "*", SearchOption.AllDirectories)
+                .Where(f => Path.GetFileName(f) != ContentPacker.WritingMark).Order(StringComparer.Ordinal));
+            Assert.Equal(1, Program.Main(["pack", w.Content, "--out", w.Out("out")]));
+        }
+
+        // Once the other is done the folder is taken again, and nothing of the mark is left in it.
+        Assert.NotEqual(first.Bundles.Select(b => b.FullName), Pack(w, "out").Bundles.Select(b => b.FullName));
+        Assert.False(File.Exists(Path.Combine(w.Out("out"), ContentPacker.WritingMark)));
+    }
+
     [Fact]
     public void TheCommandLinePacksAndReportsErrors()
     {
