@@ -135,6 +135,8 @@ public class PackTests
     [InlineData("config.json", """{"version":""", "config.json: line")]
     [InlineData("config.json", "[1]", "config.json: expected an object")]
     [InlineData(ContentPacker.VersionFile, "{}", "version.txt: the packer writes a file of this name")]
+    [InlineData("Version.TXT", "{}", "Version.TXT: the packer writes a file of this name")]
+    [InlineData("config.json", """{"version":12}""", "config.json: version: expected a text such as \"v1.2\"")]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"id":"1"}]}""", "Assets/UI/Bad.prefab: objects[0].id: expected a whole number")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","fields":{"look":{"$shader":null}}}""", "Assets/Data/t.asset: fields.look: expected {\"$shader\": name}")]
     public void BadContentStopsThePackWithTheFileAndField(string path, string text, string expected)
@@ -152,13 +154,17 @@ public class PackTests
     [InlineData("Assets/Lua/Game/main.lua", "Assets/Lua/Game/main.lua.bytes")]
     [InlineData("Assets/UI/Icons/Gate.png", "Assets/UI/icons/gate.png")]
     [InlineData("Assets/Config/GameDB.asset", "Assets/Config/GameDB.rows.json")]
+    [InlineData("Data/Notes.txt", "data/notes.txt")] // one file where names ignore case
     public void TwoFilesThatPackUnderOneNameAreRefused(string first, string second)
     {
         using var w = new Workspace();
+        w.Put("Assets/Scenes/Town/Town.scene", """{"objects":[]}""");
         foreach (var path in new[] { first, second })
         {
             if (path.EndsWith(".png", StringComparison.Ordinal))
                 w.Put(path, MediaFiles.Png());
+            else if (!path.StartsWith("Assets/", StringComparison.Ordinal))
+                w.Put(path, "x");
             else
                 w.Put(path, path.Contains("/Lua/", StringComparison.Ordinal) ? "return 1" : path.EndsWith(FieldRows.Extension, StringComparison.Ordinal) ? """{"tables":[]}""" : """{"type":"T","fields":{}}""");
         }
