@@ -25,6 +25,10 @@ public class FieldRowsTests
         { Encoding.UTF8.GetBytes(Table("\"ID\": \"int\"", """{"ID": 1}, {"ID": 2, "ID": 3}""")), "rows[1].ID: given twice" },
         { Encoding.UTF8.GetBytes(Table("\"ID\": \"int\"", """{"ID": 1}""", "\"groups\": [\"SceneID\"],")), "groups: SceneID is no column" },
         { Encoding.UTF8.GetBytes(Table("\"ID\": \"int\"", """{"ID": 1}""", "\"cstyle\": [\"CD\"],")), "cstyle: CD is no column" },
+        // The game groups only single values, and reads the C-style mark of array columns only.
+        { Encoding.UTF8.GetBytes(Table("\"CD\": \"int[]\"", """{"CD": [1]}""", "\"groups\": [\"CD\"],")), "groups: CD is an array column, which the game does not group" },
+        { Encoding.UTF8.GetBytes(Table("\"Look\": \"object\"", "", "\"groups\": [\"Look\"],")), "groups: Look is an object column, which the game does not group" },
+        { Encoding.UTF8.GetBytes(Table("\"ID\": \"int\"", """{"ID": 1}""", "\"cstyle\": [\"ID\"],")), "cstyle: ID is no array column" },
         { Encoding.UTF8.GetBytes(Table("\"CD\": \"int[0]\"", """{"CD": []}""")), "column CD: cannot read the type int[0]" },
         { Encoding.UTF8.GetBytes(Table("\"CD\": \"int[3]]\"", """{"CD": []}""")), "column CD: cannot read the type int[3]]" },
         { Encoding.UTF8.GetBytes(Table("\"CD\": \"int[]\"", """{"CD": 4}""")), "rows[0].CD: expected an array" },
