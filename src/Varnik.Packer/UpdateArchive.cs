@@ -37,6 +37,21 @@ public static partial class UpdateArchive
                 return $"packed folder {dir} does not exist";
         if (!File.Exists(Path.Combine(newDir, ConfigFile)))
             return $"{newDir} has no {ConfigFile}; the client refuses an update archive without one";
+        // Held while the folder is read, so that no pack rewrites it meanwhile. A folder that cannot
+        // be written at all is read as it stands: no pack can write it either.
+        FileStream? mark = null;
+        try
+        {
+            mark = new FileStream(Path.Combine(newDir, ContentPacker.WritingMark), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+        catch (IOException e)
+        {
+            return $"{newDir}: a pack is writing it, or it cannot be marked as read: {e.Message}";
+        }
+        using var held = mark;
         // A pack stopped part way has none, and the client could not start from what it holds.
         if (!File.Exists(Path.Combine(newDir, ContentPacker.ManifestBundleName)))
             return $"{newDir} has no {ContentPacker.ManifestBundleName}: it is not a whole pack";
@@ -78,6 +93,7 @@ public static partial class UpdateArchive
         var root = Path.GetFullPath(dir);
         return Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(root, f).Replace(Path.DirectorySeparatorChar, '/'))
+            .Where(f => f != ContentPacker.WritingMark)
             .OrderBy(f => f, StringComparer.Ordinal);
     }
 }

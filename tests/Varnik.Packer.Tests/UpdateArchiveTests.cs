@@ -54,6 +54,26 @@ public class UpdateArchiveTests
         Assert.Equal(File.ReadAllBytes(zip), File.ReadAllBytes(again));
     }
 
+    // An archive read from a folder a pack is rewriting would mix the two versions.
+    [Fact]
+    public void NoArchiveIsMadeFromAFolderAPackIsWriting()
+    {
+        using var w = Workspace.Sample();
+        PackTests.Pack(w, "v1");
+        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        PackTests.Pack(w, "v2");
+        var mark = Path.Combine(w.Out("v2"), ContentPacker.WritingMark);
+        using (new FileStream(mark, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.StartsWith($"{w.Out("v2")}: a pack is writing it", UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _), StringComparison.Ordinal);
+            Assert.False(File.Exists(w.Out("u.zip")));
+        }
+        File.Delete(mark);
+        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out var entries));
+        Assert.DoesNotContain(ContentPacker.WritingMark, entries);
+        Assert.False(File.Exists(mark));
+    }
+
     /// <summary>The client reads config.json as text, so a byte order mark naming its encoding is no fault.</summary>
     [Theory]
     [InlineData("utf-8")]
