@@ -35,6 +35,9 @@ public static partial class UpdateArchive
         foreach (var dir in new[] { oldDir, newDir })
             if (!Directory.Exists(dir))
                 return $"packed folder {dir} does not exist";
+        var newRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(newDir)) + Path.DirectorySeparatorChar;
+        if (Path.GetFullPath(archive).StartsWith(newRoot, StringComparison.Ordinal))
+            return $"{archive} is inside {newDir}: the next archive made from it would carry this one";
         if (!File.Exists(Path.Combine(newDir, ConfigFile)))
             return $"{newDir} has no {ConfigFile}; the client refuses an update archive without one";
         // Held while the folder is read, so that no pack rewrites it meanwhile. A folder that cannot

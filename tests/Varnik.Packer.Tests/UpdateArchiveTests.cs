@@ -56,7 +56,7 @@ public class UpdateArchiveTests
 
     // An archive read from a folder a pack is rewriting would mix the two versions.
     [Fact]
-    public void NoArchiveIsMadeFromAFolderAPackIsWriting()
+    public void NoArchiveIsMadeFromAFolderAPackIsWritingNorInsideTheNewPack()
     {
         using var w = Workspace.Sample();
         PackTests.Pack(w, "v1");
@@ -72,6 +72,10 @@ public class UpdateArchiveTests
         Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out var entries));
         Assert.DoesNotContain(ContentPacker.WritingMark, entries);
         Assert.False(File.Exists(mark));
+
+        // An archive kept inside the new pack would be carried by the next archive made from it, to every client.
+        Assert.Contains("inside", UpdateArchive.Make(w.Out("v1"), w.Out("v2"), Path.Combine(w.Out("v2"), "updates", "v1.3.zip"), out _), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(w.Out("v2"), "updates")));
     }
 
     /// <summary>The client reads config.json as text, so a byte order mark naming its encoding is no fault.</summary>
