@@ -70,6 +70,7 @@ public static partial class UpdateArchive
                 return $"{newDir} holds {odd}, a name holding '\\', which the client would read as a path of folders";
             }
             var buffer = new MemoryStream();
+            var sizes = new List<(string Name, long Length)>();
             using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
             {
                 foreach (var relative in entries)
@@ -77,8 +78,15 @@ public static partial class UpdateArchive
                     var entry = zip.CreateEntry(relative, CompressionLevel.Optimal);
                     entry.LastWriteTime = EntryTime;
                     using var to = entry.Open();
-                    to.Write(File.ReadAllBytes(Path.Combine(newDir, relative)));
+                    var data = File.ReadAllBytes(Path.Combine(newDir, relative));
+                    to.Write(data);
+                    sizes.Add((relative, data.Length));
                 }
+            }
+            if (LimitProblem(sizes, buffer.Length) is { } tooLarge)
+            {
+                entries = new List<string>();
+                return tooLarge;
             }
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(archive))!);
             File.WriteAllBytes(archive, buffer.ToArray());
