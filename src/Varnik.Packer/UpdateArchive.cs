@@ -49,6 +49,7 @@ public static partial class UpdateArchive
         }
         catch (UnauthorizedAccessException)
         {
+            // Read-only: read it unmarked.
         }
         catch (IOException e)
         {
