@@ -35,6 +35,8 @@ public sealed class ContentFile
         {
             using var doc = JsonDocument.Parse(Data, ContentReader.DocumentOptions);
             var root = doc.RootElement;
+            if (WholeText.FirstBroken(root) is { } broken)
+                return $"{AssetPath}: {broken}";
             if (root.ValueKind != JsonValueKind.Object)
                 return $"{AssetPath}: (top): expected an object";
             if (Kind == AssetKind.Data && (!root.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String))

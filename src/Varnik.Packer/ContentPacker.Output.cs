@@ -28,11 +28,20 @@ public static partial class ContentPacker
             return;
         version.bundleMapFileHash = BundleNaming.Md5Text(manifestBundle);
         outputs.Add((VersionFile, Utf8(JsonUtil.ToJson(version, pretty: true))));
+        // Where file names ignore case two names that differ only in case are one file, and the
+        // update would write one over the other: compared so here.
+        var written = outputs.Select(o => o.Name).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var taken = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var (relative, data) in loose)
         {
-            if (outputs.Any(o => o.Name == relative))
+            if (written.Contains(relative))
             {
                 result.Errors.Add($"{relative}: the packer writes a file of this name; remove it from the content folder");
+                return;
+            }
+            if (!taken.TryAdd(relative, relative))
+            {
+                result.Errors.Add($"{taken[relative]} and {relative} are one file where names are compared without case");
                 return;
             }
             outputs.Add((relative, data));

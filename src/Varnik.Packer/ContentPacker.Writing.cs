@@ -5,6 +5,12 @@ public static partial class ContentPacker
     private const string Passing = ".writing";
 
     /// <summary>
+    /// Held by the pack writing a folder, for as long as it writes: a second pack into the same folder
+    /// would mix its bundles with the first's and sweep the other's as stale. Gone once the pack ends.
+    /// </summary>
+    public const string WritingMark = ".packing";
+
+    /// <summary>
     /// Writes the pack so that one stopped part way never looks whole: the manifest bundle, where the
     /// client and an update archive start, goes first and comes back last; each file is written under
     /// a passing name and then renamed; the bundles of an earlier pack go once the new one is whole.
@@ -13,9 +19,13 @@ public static partial class ContentPacker
     {
         var doing = $"{outDir}: cannot be written";
         string? passing = null;
+        FileStream? mark = null;
         try
         {
             Directory.CreateDirectory(outDir);
+            doing = $"{outDir}: another pack is writing it, or it cannot be written";
+            mark = new FileStream(Path.Combine(outDir, WritingMark), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
+            doing = $"{outDir}: cannot be written";
             File.Delete(Path.Combine(outDir, ManifestBundleName));
             foreach (var (name, data) in outputs.OrderBy(o => o.Name == ManifestBundleName))
             {
@@ -51,6 +61,10 @@ public static partial class ContentPacker
             {
                 // A stray file beside a pack that already reports its failure.
             }
+        }
+        finally
+        {
+            mark?.Dispose();
         }
     }
 }

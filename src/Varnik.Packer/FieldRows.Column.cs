@@ -18,6 +18,9 @@ public static partial class FieldRows
 
         public bool IsArray { get; private init; }
 
+        /// <summary>A column of asset objects, stored as references.</summary>
+        public bool IsObject => Element == "object";
+
         /// <summary>The stored table's kind number.</summary>
         public int Kind { get; private init; }
 

@@ -48,6 +48,11 @@ public static partial class FieldRows
                         continue;
                     column.Grouped = groups.Contains(c.Name);
                     column.CStyle = cStyle.Contains(c.Name);
+                    // Asked for and never stored: the game would answer a look-up by group with an error.
+                    if (column.Grouped && (column.IsArray || column.IsObject))
+                        errors.Add($"{at}: groups: {c.Name} is an{(column.IsArray ? " array" : " object")} column, which the game does not group");
+                    if (column.CStyle && !column.IsArray)
+                        errors.Add($"{at}: cstyle: {c.Name} is no array column");
                     table.columns.Add(column);
                 }
             }

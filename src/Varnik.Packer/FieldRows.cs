@@ -33,6 +33,11 @@ public static partial class FieldRows
         try
         {
             using var doc = JsonDocument.Parse(json, Varnik.Engine.Content.ContentReader.DocumentOptions);
+            if (WholeText.FirstBroken(doc.RootElement) is { } broken)
+            {
+                errors.Add($"{source}: {broken}");
+                return null;
+            }
             if (doc.RootElement.ValueKind != JsonValueKind.Object
                 || !doc.RootElement.TryGetProperty("tables", out var list) || list.ValueKind != JsonValueKind.Array)
             {

@@ -35,7 +35,20 @@ internal static class LauncherConfig
                 problem = "expected an object";
                 return null;
             }
-            return doc.RootElement.TryGetProperty("version", out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+            if (WholeText.FirstBroken(doc.RootElement) is { } broken)
+            {
+                problem = broken;
+                return null;
+            }
+            if (!doc.RootElement.TryGetProperty("version", out var v) || v.ValueKind == JsonValueKind.Null)
+                return null;
+            // The client reads no version from a number or any other form, and could never update.
+            if (v.ValueKind != JsonValueKind.String)
+            {
+                problem = "version: expected a text such as \"v1.2\"";
+                return null;
+            }
+            return v.GetString();
         }
         catch (JsonException e)
         {

@@ -86,6 +86,12 @@ public static class Program
         command.SetAction(parsed =>
         {
             var file = parsed.GetValue(output)!;
+            // The archive is checked against the unpack limits of the version players have, which
+            // its packed settings file gives (under the environment's values), as for them.
+            var settings = Settings.Load(parsed.GetValue(old)!.FullName, out var problem);
+            if (settings is null)
+                return Fail(problem!);
+            Settings.Current = settings;
             var error = UpdateArchive.Make(parsed.GetValue(old)!.FullName, parsed.GetValue(current)!.FullName, file.FullName, out var entries);
             if (error is not null)
                 return Fail(error);

@@ -35,8 +35,27 @@ public static partial class UpdateArchive
         foreach (var dir in new[] { oldDir, newDir })
             if (!Directory.Exists(dir))
                 return $"packed folder {dir} does not exist";
+        var newRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(newDir)) + Path.DirectorySeparatorChar;
+        if (Path.GetFullPath(archive).StartsWith(newRoot, StringComparison.Ordinal))
+            return $"{archive} is inside {newDir}: the next archive made from it would carry this one";
         if (!File.Exists(Path.Combine(newDir, ConfigFile)))
             return $"{newDir} has no {ConfigFile}; the client refuses an update archive without one";
+        // Held while the folder is read, so that no pack rewrites it meanwhile. A folder that cannot
+        // be written at all is read as it stands: no pack can write it either.
+        FileStream? mark = null;
+        try
+        {
+            mark = new FileStream(Path.Combine(newDir, ContentPacker.WritingMark), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // Read-only: read it unmarked.
+        }
+        catch (IOException e)
+        {
+            return $"{newDir}: a pack is writing it, or it cannot be marked as read: {e.Message}";
+        }
+        using var held = mark;
         // A pack stopped part way has none, and the client could not start from what it holds.
         if (!File.Exists(Path.Combine(newDir, ContentPacker.ManifestBundleName)))
             return $"{newDir} has no {ContentPacker.ManifestBundleName}: it is not a whole pack";
@@ -52,6 +71,7 @@ public static partial class UpdateArchive
                 return $"{newDir} holds {odd}, a name holding '\\', which the client would read as a path of folders";
             }
             var buffer = new MemoryStream();
+            var sizes = new List<(string Name, long Length)>();
             using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
             {
                 foreach (var relative in entries)
@@ -59,8 +79,15 @@ public static partial class UpdateArchive
                     var entry = zip.CreateEntry(relative, CompressionLevel.Optimal);
                     entry.LastWriteTime = EntryTime;
                     using var to = entry.Open();
-                    to.Write(File.ReadAllBytes(Path.Combine(newDir, relative)));
+                    var data = File.ReadAllBytes(Path.Combine(newDir, relative));
+                    to.Write(data);
+                    sizes.Add((relative, data.Length));
                 }
+            }
+            if (LimitProblem(sizes, buffer.Length) is { } tooLarge)
+            {
+                entries = new List<string>();
+                return tooLarge;
             }
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(archive))!);
             File.WriteAllBytes(archive, buffer.ToArray());
@@ -78,6 +105,7 @@ public static partial class UpdateArchive
         var root = Path.GetFullPath(dir);
         return Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(root, f).Replace(Path.DirectorySeparatorChar, '/'))
+            .Where(f => f != ContentPacker.WritingMark)
             .OrderBy(f => f, StringComparer.Ordinal);
     }
 }

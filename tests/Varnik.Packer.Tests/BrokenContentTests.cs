@@ -48,6 +48,11 @@ public sealed class BrokenContentTests : IDisposable
         { "Assets/Config/Shader/Looks.shaderset", Encoding.UTF8.GetBytes("""{"variants":[{"pass":"Forward"}]}"""), "Assets/Config/Shader/Looks.shaderset: variants[0]: needs a shader name" },
         { "Assets/Config/Shader/Looks.shaderset", [.. "{\"variants\":[{\"shader\":\"L"u8, 0xC3, .. "\"}]}"u8], "Assets/Config/Shader/Looks.shaderset: variants[0]: needs a shader name" },
         { "Assets/UI/Tip.prefab", MediaFiles.NotUtf8("""{"objects":[{"components":[{"fields":{"icon":{"$asset":"Assets/UI/~.png"}}}]}]}"""), "Assets/UI/Tip.prefab: not UTF-8 text" },
+        { "Assets/UI/Tip.prefab", Encoding.UTF8.GetBytes("""{"objects":[{"components":[{"fields":{"icon":{"$asset":"Assets/UI/\ud800.png"}}}]}]}"""),
+          "Assets/UI/Tip.prefab: objects[0].components[0].fields.icon.$asset: expected a text" },
+        { "Assets/UI/Tip.prefab", Encoding.UTF8.GetBytes("""{"objects":[{"components":[{"fields":{"ic\udc00n":{"$asset":"Assets/UI/a.png"}}}]}]}"""),
+          "Assets/UI/Tip.prefab: objects[0].components[0].fields: a member name is not text" },
+        { "config.json", Encoding.UTF8.GetBytes("""{"pf":"test","version":"v1.\ud800"}"""), "config.json: version: expected a text" },
         { "config.json", MediaFiles.NotUtf8("""{"pf":"test","version":"v1.~"}"""), "config.json: not UTF-8 text" },
         { "Assets/GameRoot/Data/items.asset", MediaFiles.NotUtf8("""{"type":"Items","fields":{"name":"~"}}"""), "Assets/GameRoot/Data/items.asset: not UTF-8 text" },
     };

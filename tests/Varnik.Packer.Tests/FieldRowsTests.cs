@@ -25,6 +25,10 @@ public class FieldRowsTests
         { Encoding.UTF8.GetBytes(Table("\"ID\": \"int\"", """{"ID": 1}, {"ID": 2, "ID": 3}""")), "rows[1].ID: given twice" },
         { Encoding.UTF8.GetBytes(Table("\"ID\": \"int\"", """{"ID": 1}""", "\"groups\": [\"SceneID\"],")), "groups: SceneID is no column" },
         { Encoding.UTF8.GetBytes(Table("\"ID\": \"int\"", """{"ID": 1}""", "\"cstyle\": [\"CD\"],")), "cstyle: CD is no column" },
+        // The game groups only single values, and reads the C-style mark of array columns only.
+        { Encoding.UTF8.GetBytes(Table("\"CD\": \"int[]\"", """{"CD": [1]}""", "\"groups\": [\"CD\"],")), "groups: CD is an array column, which the game does not group" },
+        { Encoding.UTF8.GetBytes(Table("\"Look\": \"object\"", "", "\"groups\": [\"Look\"],")), "groups: Look is an object column, which the game does not group" },
+        { Encoding.UTF8.GetBytes(Table("\"ID\": \"int\"", """{"ID": 1}""", "\"cstyle\": [\"ID\"],")), "cstyle: ID is no array column" },
         { Encoding.UTF8.GetBytes(Table("\"CD\": \"int[0]\"", """{"CD": []}""")), "column CD: cannot read the type int[0]" },
         { Encoding.UTF8.GetBytes(Table("\"CD\": \"int[3]]\"", """{"CD": []}""")), "column CD: cannot read the type int[3]]" },
         { Encoding.UTF8.GetBytes(Table("\"CD\": \"int[]\"", """{"CD": 4}""")), "rows[0].CD: expected an array" },
@@ -36,6 +40,14 @@ public class FieldRowsTests
         { """{"tables": [{"name": "t", "key": 1, "columns": {}}]}"""u8.ToArray(), "key: expected a column name" },
         { """{"tables": [{"name": "t", "groups": [1], "columns": {}}]}"""u8.ToArray(), "groups: expected an array of column names" },
         { """{"tables": [{"name": "t",]"""u8.ToArray(), "line 1" },
+        // Half a surrogate pair is no text: the game reads no name, column or cell from it.
+        { """{"tables": [{"name": "\ud800", "columns": {}}]}"""u8.ToArray(), "tables[0].name: expected a text" },
+        { Encoding.UTF8.GetBytes(Table("\"S\": \"string\"", """{"S": "gate\udc00"}""")), "tables[0].rows[0].S: expected a text" },
+        { Encoding.UTF8.GetBytes(Table("\"S\": \"string[]\"", """{"S": ["a", "\ud83d"]}""")), "tables[0].rows[0].S[1]: expected a text" },
+        { Encoding.UTF8.GetBytes(Table("\"I\\ud800\": \"int\"", """{}""")), "tables[0].columns: a member name is not text" },
+        { Encoding.UTF8.GetBytes(Table("\"I\": \"int\"", """{"I": 1, "\ud800": 2}""")), "tables[0].rows[0]: a member name is not text" },
+        { Encoding.UTF8.GetBytes(Table("\"I\": \"int\"", """{"I": 1}""", "\"key\": \"\\ud800\",")), "tables[0].key: expected a text" },
+        { Encoding.UTF8.GetBytes(Table("\"I\": \"int\"", """{"I": 1}""", "\"groups\": [\"\\ud800\"],")), "tables[0].groups[0]: expected a text" },
         // The game's float keys are equal at 0 and -0.
         { Encoding.UTF8.GetBytes(Table("\"F\": \"float\"", """{"F": 0}, {"F": -0.0}""", "\"key\": \"F\",")), "key F holds 0 twice" },
     };

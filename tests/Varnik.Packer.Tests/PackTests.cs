@@ -135,6 +135,8 @@ public class PackTests
     [InlineData("config.json", """{"version":""", "config.json: line")]
     [InlineData("config.json", "[1]", "config.json: expected an object")]
     [InlineData(ContentPacker.VersionFile, "{}", "version.txt: the packer writes a file of this name")]
+    [InlineData("Version.TXT", "{}", "Version.TXT: the packer writes a file of this name")]
+    [InlineData("config.json", """{"version":12}""", "config.json: version: expected a text such as \"v1.2\"")]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"id":"1"}]}""", "Assets/UI/Bad.prefab: objects[0].id: expected a whole number")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","fields":{"look":{"$shader":null}}}""", "Assets/Data/t.asset: fields.look: expected {\"$shader\": name}")]
     public void BadContentStopsThePackWithTheFileAndField(string path, string text, string expected)
@@ -152,13 +154,17 @@ public class PackTests
     [InlineData("Assets/Lua/Game/main.lua", "Assets/Lua/Game/main.lua.bytes")]
     [InlineData("Assets/UI/Icons/Gate.png", "Assets/UI/icons/gate.png")]
     [InlineData("Assets/Config/GameDB.asset", "Assets/Config/GameDB.rows.json")]
+    [InlineData("Data/Notes.txt", "data/notes.txt")] // one file where names ignore case
     public void TwoFilesThatPackUnderOneNameAreRefused(string first, string second)
     {
         using var w = new Workspace();
+        w.Put("Assets/Scenes/Town/Town.scene", """{"objects":[]}""");
         foreach (var path in new[] { first, second })
         {
             if (path.EndsWith(".png", StringComparison.Ordinal))
                 w.Put(path, MediaFiles.Png());
+            else if (!path.StartsWith("Assets/", StringComparison.Ordinal))
+                w.Put(path, "x");
             else
                 w.Put(path, path.Contains("/Lua/", StringComparison.Ordinal) ? "return 1" : path.EndsWith(FieldRows.Extension, StringComparison.Ordinal) ? """{"tables":[]}""" : """{"type":"T","fields":{}}""");
         }
@@ -197,6 +203,28 @@ public class PackTests
         Assert.Equal(again.Bundles.Select(b => b.FullName).Order(StringComparer.Ordinal),
             Directory.GetFiles(w.Out("out"), "*.resource").Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Empty(Directory.GetFiles(w.Out("out"), "*.writing", SearchOption.AllDirectories));
+    }
+
+    // Two packs writing one folder at once would mix their bundles, each sweeping the other's as stale.
+    [Fact]
+    public void APackRefusesAnOutputFolderAnotherPackIsWriting()
+    {
+        using var w = Workspace.Sample();
+        var first = Pack(w, "out");
+        var before = Directory.GetFiles(w.Out("out"), "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToList();
+        w.Put("Assets/GameRoot/Art/frame.png", MediaFiles.Png(blue: 90));
+        using (new FileStream(Path.Combine(w.Out("out"), ContentPacker.WritingMark), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+            Assert.StartsWith($"{w.Out("out")}: another pack is writing it", Assert.Single(result.Errors), StringComparison.Ordinal);
+            Assert.Equal(before, Directory.GetFiles(w.Out("out"), "*", SearchOption.AllDirectories)
+                .Where(f => Path.GetFileName(f) != ContentPacker.WritingMark).Order(StringComparer.Ordinal));
+            Assert.Equal(1, Program.Main(["pack", w.Content, "--out", w.Out("out")]));
+        }
+
+        // Once the other is done the folder is taken again, and nothing of the mark is left in it.
+        Assert.NotEqual(first.Bundles.Select(b => b.FullName), Pack(w, "out").Bundles.Select(b => b.FullName));
+        Assert.False(File.Exists(Path.Combine(w.Out("out"), ContentPacker.WritingMark)));
     }
 
     [Fact]

@@ -6,8 +6,15 @@ using VarnikGame.Launcher;
 namespace Varnik.Packer.Tests;
 
 [Collection(ProcessSettings.Name)]
-public class UpdateArchiveTests
+public sealed class UpdateArchiveTests : IDisposable
 {
+    private readonly Varnik.Engine.Settings before = Varnik.Engine.Settings.Current;
+
+    // The unpack limits come from the settings; these start from none.
+    public UpdateArchiveTests() => Varnik.Engine.Settings.Current = new Varnik.Engine.Settings();
+
+    public void Dispose() => Varnik.Engine.Settings.Current = before;
+
     [Theory]
     [InlineData("""{"version":"v1.2"}""", "not newer than")]
     [InlineData("""{"version":"v1.1"}""", "not newer than")]
@@ -53,6 +60,67 @@ public class UpdateArchiveTests
         Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), again, out _));
         Assert.Equal(File.ReadAllBytes(zip), File.ReadAllBytes(again));
     }
+
+    // An archive read from a folder a pack is rewriting would mix the two versions.
+    [Fact]
+    public void NoArchiveIsMadeFromAFolderAPackIsWritingNorInsideTheNewPack()
+    {
+        using var w = Workspace.Sample();
+        PackTests.Pack(w, "v1");
+        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        PackTests.Pack(w, "v2");
+        var mark = Path.Combine(w.Out("v2"), ContentPacker.WritingMark);
+        using (new FileStream(mark, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.StartsWith($"{w.Out("v2")}: a pack is writing it", UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _), StringComparison.Ordinal);
+            Assert.False(File.Exists(w.Out("u.zip")));
+        }
+        File.Delete(mark);
+        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out var entries));
+        Assert.DoesNotContain(ContentPacker.WritingMark, entries);
+        Assert.False(File.Exists(mark));
+
+        // An archive kept inside the new pack would be carried by the next archive made from it, to every client.
+        Assert.Contains("inside", UpdateArchive.Make(w.Out("v1"), w.Out("v2"), Path.Combine(w.Out("v2"), "updates", "v1.3.zip"), out _), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(w.Out("v2"), "updates")));
+    }
+
+    // The client refuses, before writing anything, an archive that unpacks to more than its limits allow.
+    [Fact]
+    public void AnArchivePastTheClientsUnpackLimitsIsNotMade()
+    {
+        using var w = Workspace.Sample();
+        PackTests.Pack(w, "v1");
+        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        w.Put("Data/blank.bin", new byte[4 << 20]);
+        PackTests.Pack(w, "v2");
+        var error = UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out var entries);
+        Assert.Contains($"above {UnpackLimits.DefaultRatio} times its", error, StringComparison.Ordinal);
+        Assert.Contains(UnpackLimits.RatioSetting, error, StringComparison.Ordinal);
+        Assert.Empty(entries);
+        Assert.False(File.Exists(w.Out("u.zip")));
+
+        Varnik.Engine.Settings.Current.Set(UnpackLimits.EntryCapSetting, "3");
+        Varnik.Engine.Settings.Current.Set(UnpackLimits.RatioSetting, "100000");
+        Assert.Contains($"Data/blank.bin: {4 << 20} bytes, above the cap of 3 MB that {UnpackLimits.EntryCapSetting} allows",
+            UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _), StringComparison.Ordinal);
+
+        // Within the limits the client would apply, the same archive is made.
+        Varnik.Engine.Settings.Current.Set(UnpackLimits.EntryCapSetting, "5");
+        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out entries));
+        Assert.Contains("Data/blank.bin", entries);
+
+        // The command reads the limits from the settings the players' version carries.
+        Varnik.Engine.Settings.Current = new Varnik.Engine.Settings();
+        Assert.Equal(1, Program.Main(["update", w.Out("v1"), w.Out("v2"), "--out", w.Out("cli.zip")]));
+        File.WriteAllText(Path.Combine(w.Out("v1"), Varnik.Engine.Settings.FileName), $$"""{"{{UnpackLimits.RatioSetting}}": 100000}""");
+        Assert.Equal(0, Program.Main(["update", w.Out("v1"), w.Out("v2"), "--out", w.Out("cli.zip")]));
+    }
+
+    [Fact]
+    public void TheUnpackLimitsAreTheClients() =>
+        Assert.Equal((UnpackLimits.RatioSetting, UnpackLimits.EntryCapSetting, UnpackLimits.DefaultRatio, UnpackLimits.DefaultEntryCapMB),
+            (UpdateArchive.RatioSetting, UpdateArchive.EntryCapSetting, UpdateArchive.DefaultRatio, UpdateArchive.DefaultEntryCapMB));
 
     /// <summary>The client reads config.json as text, so a byte order mark naming its encoding is no fault.</summary>
     [Theory]
