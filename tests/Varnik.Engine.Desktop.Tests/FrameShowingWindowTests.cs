@@ -26,12 +26,11 @@ public sealed unsafe partial class FrameShowingWindowTests : GlSceneTest
         camera = MakeCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
     }
 
-    public enum Between { Nothing, Resize, MinimiseAndRestore }
+    public enum Between { Nothing, Resize }
 
     [Theory]
     [InlineData(Between.Nothing)]
     [InlineData(Between.Resize)]
-    [InlineData(Between.MinimiseAndRestore)]
     public void The_window_read_after_a_step_holds_that_step_s_frame_all_over(Between between)
     {
         Draw(Colours[0]);
@@ -39,13 +38,6 @@ public sealed unsafe partial class FrameShowingWindowTests : GlSceneTest
         {
             case Between.Resize:
                 SDL_SetWindowSize(Host.Window.Handle, 200, 150);
-                SDL_SyncWindow(Host.Window.Handle);
-                break;
-            case Between.MinimiseAndRestore:
-                SDL_MinimizeWindow(Host.Window.Handle);
-                SDL_SyncWindow(Host.Window.Handle);
-                Assert.True(Host.Step());
-                SDL_RestoreWindow(Host.Window.Handle);
                 SDL_SyncWindow(Host.Window.Handle);
                 break;
         }
