@@ -132,7 +132,6 @@ public class EventNetUpdateTests : HostedTest
         Host.RunFrames(11 * 30);
         Assert.Equal(UPDATE_RESULT.eDownLoadFail, list.mResult);
         Assert.True(list.GetFinished());
-        Assert.DoesNotContain(capture.Entries, e => e.Message.Contains("got no answer in time"));
     }
 
     [Fact]

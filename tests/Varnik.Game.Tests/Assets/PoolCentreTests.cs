@@ -275,7 +275,7 @@ public class PoolCentreTests : AssetWorld
         var served = new List<string>();
         group.CreateRef("Assets/E/fire.prefab", (_, _) => throw new InvalidOperationException("a broken caller"));
         var b = group.CreateRef("Assets/E/fire.prefab", (_, t) => served.Add(t.SceneObject.Name))!;
-        Assert.True(Until(() => served.Count == 1, 60));
+        Assert.True(Until(() => served.Count == 1));
         Assert.NotNull(b.Transform);
         Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("a broken caller"));
     }
