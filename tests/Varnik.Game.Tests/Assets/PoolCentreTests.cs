@@ -88,6 +88,18 @@ public class PoolCentreTests : AssetWorld
     }
 
     [Fact]
+    public void A_pool_query_with_no_pool_centre_answers_none_and_uses_up_no_handle()
+    {
+        StartPools();
+        var wrapper = GameHelper.GetAssetCenterWrapper()!;
+        wrapper.recycleHandle(-5);
+        GameFacade.Instance.RemoveManager("PoolCenter");
+        Assert.Equal(0, wrapper.QueryAssetToHandleCS(true, "Assets/E/fire.prefab", (_, _) => { }));
+        Assert.Equal(-5, wrapper.queryHandle(true));
+        Assert.Equal(-1, wrapper.queryHandle(true));
+    }
+
+    [Fact]
     public void A_request_given_back_and_asked_anew_by_its_own_callback_is_none_to_its_caller_and_the_new_one_keeps_its_instance()
     {
         StartPools();
