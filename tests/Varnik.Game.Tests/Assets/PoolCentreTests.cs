@@ -88,6 +88,18 @@ public class PoolCentreTests : AssetWorld
     }
 
     [Fact]
+    public void A_pool_query_with_no_pool_centre_answers_none_and_uses_up_no_handle()
+    {
+        StartPools();
+        var wrapper = GameHelper.GetAssetCenterWrapper()!;
+        wrapper.recycleHandle(-5);
+        GameFacade.Instance.RemoveManager("PoolCenter");
+        Assert.Equal(0, wrapper.QueryAssetToHandleCS(true, "Assets/E/fire.prefab", (_, _) => { }));
+        Assert.Equal(-5, wrapper.queryHandle(true));
+        Assert.Equal(-1, wrapper.queryHandle(true));
+    }
+
+    [Fact]
     public void A_request_given_back_and_asked_anew_by_its_own_callback_is_none_to_its_caller_and_the_new_one_keeps_its_instance()
     {
         StartPools();
@@ -165,7 +177,7 @@ public class PoolCentreTests : AssetWorld
             c = group.CreateRef("Assets/H/plate.prefab", (_, pt) => served.Add("c:" + pt.SceneObject.Name));
         });
         b = group.CreateRef("Assets/E/fire.prefab", (r, t) => served.Add("b:" + t.SceneObject.Name));
-        Assert.True(Until(() => served.Count >= 2, 60));
+        Assert.True(Until(() => served.Count >= 2));
         Host.RunFrames(3);
         Assert.Equal(["a:fire", "c:plate"], served);
         Assert.Same(b, c);
@@ -192,6 +204,35 @@ public class PoolCentreTests : AssetWorld
         Assert.Same(b, c);
         Assert.Equal(["a", "c"], served);
         Assert.Equal(2, group.poolMap["Assets/E/fire.prefab"].poolImp!.SpawnedCount);
+    }
+
+    [Fact]
+    public void Requests_given_back_and_taken_again_while_their_batch_is_served_leave_the_rest_served_in_order()
+    {
+        StartPools();
+        var group = Pools.QueryGroup(PoolCenter.Group.Effect);
+        var served = new List<string>();
+        var waiting = new Dictionary<string, PoolInsRef>();
+        // A second give-back changes nothing: no error from the pool of requests.
+        using var capture = new LogCapture();
+        foreach (var name in new[] { "a", "b", "c", "d", "e" })
+            waiting[name] = group.CreateRef("Assets/E/fire.prefab", (_, _) =>
+            {
+                served.Add(name);
+                if (name != "a")
+                    return;
+                // b comes out again for this template, c goes back twice, d comes out for another one.
+                waiting["b"].Release(false);
+                group.CreateRef("Assets/E/fire.prefab", (_, _) => served.Add("b2"));
+                waiting["c"].Release(false);
+                waiting["c"].Release(false);
+                waiting["d"].Release(false);
+                group.CreateRef("Assets/H/plate.prefab", (_, _) => served.Add("d2"));
+            })!;
+        Assert.True(Until(() => served.Contains("d2")));
+        Host.RunFrames(3);
+        Assert.Equal(["a", "b2", "e", "d2"], served);
+        Assert.Equal(3, group.poolMap["Assets/E/fire.prefab"].poolImp!.SpawnedCount);
     }
 
     [Fact]
@@ -246,7 +287,7 @@ public class PoolCentreTests : AssetWorld
         var served = new List<string>();
         group.CreateRef("Assets/E/fire.prefab", (_, _) => throw new InvalidOperationException("a broken caller"));
         var b = group.CreateRef("Assets/E/fire.prefab", (_, t) => served.Add(t.SceneObject.Name))!;
-        Assert.True(Until(() => served.Count == 1, 60));
+        Assert.True(Until(() => served.Count == 1));
         Assert.NotNull(b.Transform);
         Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("a broken caller"));
     }

@@ -53,11 +53,12 @@ public class AssetCenterWrapper : Component
 
     public int QueryAssetToHandleCS(bool fromPool, string assetPath, AssetLoadedCallback? cb)
     {
-        var h = queryHandle(fromPool);
-        if (h == 0)
-            return 0;
+        // Without a pool centre nothing can be served: no handle is taken, so none is lost.
         PoolCenter? center = null;
         if (fromPool && (center = GameHelper.GetPoolCenter()) is null)
+            return 0;
+        var h = queryHandle(fromPool);
+        if (h == 0)
             return 0;
         var outer = (queryingHandle, releasedWhileQuerying);
         (queryingHandle, releasedWhileQuerying) = (h, false);

@@ -201,7 +201,7 @@ public partial class CS_RequestResourcesList : tServerEvent
         Finish();
     }
 
-    /// <summary>The update is over: it ends here, so its long time-out does not report it again later as unanswered.</summary>
+    /// <summary>The update is over: it ends here, so a wait still running cannot report it again as unanswered.</summary>
     public virtual void OnUpdateFail(int errorType)
     {
         LOG.logError("Update resources fail > " + (UPDATE_RESULT)errorType);
