@@ -112,8 +112,13 @@ public sealed partial class Animator
             _pending = null;
             Apply(request);
         }
+        // Events fire as a state is let go; one that stopped the animator ends the step there.
         Advance(delta);
+        if (Stopped)
+            return;
         TryTransitions();
+        if (Stopped)
+            return;
         if (_current is { } current)
         {
             var info = InfoOf(current);
@@ -122,6 +127,10 @@ public sealed partial class Animator
         }
         Pose();
     }
+
+    // Destroyed, switched off, its object deactivated or given another controller since the step began
+    // (each of these asks for a restart): nothing more of this step runs.
+    private bool Stopped => IsDestroyed || _restartPending || !SceneObject.ActiveInHierarchy;
 
     private void Restart()
     {

@@ -86,10 +86,9 @@ public sealed partial class Animator
         if (!(seconds > 0f))
         {
             // Left with no blend, the state is not posed again: the events its last step passed fire
-            // now, before its exit. A receiver that gave the animator another controller ends the switch.
-            var controller = _controller;
+            // now, before its exit. A receiver that stopped the animator ends the switch.
             FireEvents(from);
-            if (IsDestroyed || !ReferenceEquals(controller, _controller) || _current != from)
+            if (Stopped || _current != from)
                 return true;
         }
         SwitchWithFade(target, seconds, 0f);

@@ -9,6 +9,8 @@ namespace Varnik.Engine.Tests.AnimationLayer;
 
 public sealed class ClipEventAndBindingTests : EngineTest
 {
+    public ClipEventAndBindingTests() => CountingBehaviour.Calls.Clear();
+
     [Theory]
     [InlineData(false, 1.5f, new[] { "a", "b" })]            // a clip that holds: each event once
     [InlineData(true, 1.5f, new[] { "a", "b", "a" })]        // a loop: again each pass
@@ -70,6 +72,63 @@ public sealed class ClipEventAndBindingTests : EngineTest
         Assert.False(animator.IsFading);
         animator.Update(0.1f);
         Assert.Equal(["strike"], log.Heard);
+    }
+
+    [Theory]
+    [InlineData(false, "destroy")]
+    [InlineData(false, "disable")]
+    [InlineData(false, "deactivate")]
+    [InlineData(false, "controller")]
+    [InlineData(true, "destroy")]
+    [InlineData(true, "disable")]
+    [InlineData(true, "deactivate")]
+    [InlineData(true, "controller")]
+    public void An_event_that_stops_the_animator_as_a_state_is_let_go_ends_its_step(bool blendedOut, string stop)
+    {
+        // The attack leaves for idle at its end with no blend. Its end event stops the animator; or, blended
+        // into from idle, idle's last event stops it in the step the blend ends and the attack is over.
+        var attack = Slide("attack-begin", blendedOut ? 0.1f : 1f, 1f);
+        attack.AddEvent(new ClipEvent(1f, "Cue", "end"));
+        var idle = Slide("idle", 1f, 1f);
+        if (blendedOut)
+            idle.AddEvent(new ClipEvent(0.95f, "Cue", "strike"));
+        var controller = Body();
+        controller.FindState("attack-begin")!.behaviours = [new CountingBehaviour()];
+        var (animator, _) = Model(controller, attack, idle);
+        var cue = animator.SceneObject.AddComponent<CueLog>();
+        string[]? calls = null;
+        CountingBehaviour[] old = [];
+        var updates = 0;
+        cue.OnCue = () =>
+        {
+            calls = [.. CountingBehaviour.Calls];
+            old = animator.GetBehaviours<CountingBehaviour>().ToArray();
+            updates = old.Sum(b => b.updates);
+            switch (stop)
+            {
+                case "destroy": EngineObject.DestroyNow(animator.SceneObject); break;
+                case "disable": animator.Enabled = false; break;
+                case "deactivate": animator.SceneObject.SetActive(false); break;
+                default: animator.Controller = Body(); break;
+            }
+        };
+        if (blendedOut)
+        {
+            animator.Update(0.8f);
+            animator.CrossFadeInFixedTime("attack-begin", 0.2f);
+            animator.Update(0.1f);
+        }
+        else
+            animator.Play("attack-begin", 0f);
+        // The blend ends in the next step; the attack reaches its end in the fourth.
+        for (var i = 0; i < 4 && calls is null; i++)
+            animator.Update(blendedOut ? 0.1f : 0.3f);
+        Assert.NotNull(calls);
+        // Neither the exit nor the enter of a switch, nor a frame call, runs after the animator stopped.
+        Assert.Equal(calls, CountingBehaviour.Calls);
+        Assert.Equal(updates, old.Sum(b => b.updates));
+        Assert.Single(cue.Heard);
+        AssertNoErrors();
     }
 
     [Theory]
