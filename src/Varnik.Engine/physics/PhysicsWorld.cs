@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Varnik.Engine.Hosting;
 
 namespace Varnik.Engine;
@@ -135,8 +136,16 @@ internal sealed partial class PhysicsWorld
         if (_staleBits.Length < words)
             _staleBits = new ulong[Math.Max(words, _staleBits.Length * 2)];
         var bits = _staleBits.AsSpan(0, words);
-        foreach (var c in _stale)
+        // The colliders and then their transforms are asked for ahead: a moved crowd's are scattered
+        // in memory, and each refresh below reads the transform's world pose.
+        var stale = CollectionsMarshal.AsSpan(_stale);
+        for (var k = 0; k < stale.Length; k++)
         {
+            if (k + 2 * Prefetch.Ahead < stale.Length)
+                Prefetch.Object(stale[k + 2 * Prefetch.Ahead]);
+            if (k + Prefetch.Ahead < stale.Length)
+                Prefetch.Large(stale[k + Prefetch.Ahead].SceneObject?.Transform);
+            var c = stale[k];
             c.Stale = false;
             if (c.WorldIndex >= 0 && ReferenceEquals(c.InWorld, this))
                 bits[c.WorldIndex >> 6] |= 1UL << c.WorldIndex;
