@@ -40,22 +40,10 @@ public static partial class UpdateArchive
             return $"{archive} is inside {newDir}: the next archive made from it would carry this one";
         if (!File.Exists(Path.Combine(newDir, ConfigFile)))
             return $"{newDir} has no {ConfigFile}; the client refuses an update archive without one";
-        // Held while the folder is read, so that no pack rewrites it meanwhile. A folder that cannot
-        // be written at all is read as it stands: no pack can write it either.
-        FileStream? mark = null;
-        try
-        {
-            mark = new FileStream(Path.Combine(newDir, ContentPacker.WritingMark), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
-        }
-        catch (UnauthorizedAccessException)
-        {
-            // Read-only: read it unmarked.
-        }
-        catch (IOException e)
-        {
-            return $"{newDir}: a pack is writing it, or it cannot be marked as read: {e.Message}";
-        }
-        using var held = mark;
+        // Held while the folder is read, so that no pack rewrites it meanwhile.
+        using var held = ReadHold.Take(newDir, out var busy);
+        if (held is null)
+            return busy;
         // A pack stopped part way has none, and the client could not start from what it holds.
         if (!File.Exists(Path.Combine(newDir, ContentPacker.ManifestBundleName)))
             return $"{newDir} has no {ContentPacker.ManifestBundleName}: it is not a whole pack";

@@ -85,6 +85,29 @@ public sealed class UpdateArchiveTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(w.Out("v2"), "updates")));
     }
 
+    // Archives for several old versions are made from one new pack, side by side; a pack still waits for them all.
+    [Fact]
+    public void ArchivesAreMadeFromAFolderAnotherArchiveIsReadingWhileAPackWaits()
+    {
+        using var w = Workspace.Sample();
+        PackTests.Pack(w, "v1");
+        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        PackTests.Pack(w, "v2");
+        var mark = Path.Combine(w.Out("v2"), ContentPacker.WritingMark);
+        // Held as an archive being read holds it.
+        using (new FileStream(mark, FileMode.OpenOrCreate, FileAccess.Read, FileShare.Read))
+        {
+            Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _));
+            Assert.True(File.Exists(mark));
+            var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("v2") });
+            Assert.StartsWith($"{w.Out("v2")}: another pack is writing it", Assert.Single(result.Errors), StringComparison.Ordinal);
+        }
+
+        // The last reader takes the mark away.
+        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _));
+        Assert.False(File.Exists(mark));
+    }
+
     // The client refuses, before writing anything, an archive that unpacks to more than its limits allow.
     [Fact]
     public void AnArchivePastTheClientsUnpackLimitsIsNotMade()
