@@ -68,6 +68,52 @@ public sealed unsafe class FailedOpenWindowTests
         Assert.NotNull(Clipboard.Backend);
     }
 
+    // A host still being made on another thread is running, but not yet on any thread: the window
+    // waits for it as for any other, and gives up when the wait is over.
+    [Fact]
+    public void A_window_opened_while_a_host_is_being_made_elsewhere_waits_for_it()
+    {
+        using var making = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        Host? other = null;
+        var maker = new Thread(() => other = new HeldHost(new HeldTime(making, release)));
+        maker.Start();
+        var wait = Host.WaitForRunningHost;
+        try
+        {
+            Assert.True(making.Wait(TimeSpan.FromSeconds(30)));
+            Host.WaitForRunningHost = TimeSpan.Zero;
+            var refused = Assert.Throws<InvalidOperationException>(() => TestWindow.Open("while making", 160, 120, new InputState()));
+            Assert.Contains("still running", refused.Message);
+        }
+        finally
+        {
+            Host.WaitForRunningHost = wait;
+            release.Set();
+            maker.Join();
+            other?.Dispose();
+        }
+        Assert.Null(Host.CurrentOrNull);
+        using var host = TestWindow.Open("after making", 160, 120, new InputState());
+        Assert.True(host.Step());
+    }
+
+    private sealed class HeldHost(ITimeSource time) : Host(time);
+
+    // Holds the host that reads it in its making until let go.
+    private sealed class HeldTime(ManualResetEventSlim making, ManualResetEventSlim release) : ITimeSource
+    {
+        public double Now
+        {
+            get
+            {
+                making.Set();
+                release.Wait();
+                return 0;
+            }
+        }
+    }
+
     [Fact]
     public void A_host_disposed_again_while_the_next_runs_leaves_the_next_as_it_is()
     {
