@@ -66,6 +66,10 @@ public sealed unsafe class FailedOpenWindowTests
         var centre = (60 * 160 + 80) * 4;
         Assert.Equal(new byte[] { 0, 255, 0, 255 }, seen[centre..(centre + 4)]);
         Assert.NotNull(Clipboard.Backend);
+        // The refusal kept nothing: once the first closes, a window opens on this thread as ever.
+        host.Dispose();
+        using var after = TestWindow.Open("after the second", 160, 120, new InputState());
+        Assert.True(after.Step());
     }
 
     // A host still being made on another thread is running, but not yet on any thread: the window
@@ -138,10 +142,19 @@ public sealed unsafe class FailedOpenWindowTests
     public void A_window_opened_on_a_second_try_keeps_its_hints()
     {
         Assert.True(SDL_SetHint("SDL_VIDEO_DRIVER", "no-such-driver"));
-        using var host = TestWindow.Open("second try", 160, 120, new InputState());
-        Assert.True(host.Step());
-        Assert.Equal("1", SDL_GetHint("SDL_VIDEO_FORCE_EGL"));
-        Assert.Equal("0", SDL_GetHint("SDL_TOUCH_MOUSE_EVENTS"));
+        try
+        {
+            using var host = TestWindow.Open("second try", 160, 120, new InputState());
+            Assert.True(host.Step());
+            Assert.Equal("0", SDL_GetHint("SDL_TOUCH_MOUSE_EVENTS"));
+            Assert.Equal("0", SDL_GetHint("SDL_MOUSE_TOUCH_EVENTS"));
+            Assert.Equal("1", SDL_GetHint("SDL_VIDEO_FORCE_EGL"));
+        }
+        finally
+        {
+            // Left set by a start that was never retried, it would refuse every window after.
+            SDL_ResetHint("SDL_VIDEO_DRIVER");
+        }
     }
 
     [Fact]
