@@ -28,7 +28,6 @@ public sealed class DesktopHost : Host
     private readonly Sound.SoundOutputOpener openOutput = SdlSoundDevice.Open;
     private readonly Sound.SoundRecorderOpener openRecorder = SdlRecorder.Open;
     private volatile bool stopping;
-    private bool closed;
 
     private DesktopHost(SdlWindow window, InputState input, SteppedTimeSource? steppedTime, float frameSeconds)
         : base(steppedTime ?? (ITimeSource)new SystemTimeSource())
@@ -69,7 +68,8 @@ public sealed class DesktopHost : Host
         if (steppedFrameSeconds is { } step && !(step > 0f && float.IsFinite(step)))
             throw new ArgumentOutOfRangeException(nameof(steppedFrameSeconds), step, "a stepped frame lasts a positive, finite time");
         // Refused before its window is made: making it would take this thread's GL from the running one's.
-        if (Host.CurrentOrNull is { } running && running.Dispatcher.IsMainThread)
+        // A host still being made on another thread has no dispatcher yet; the wait below is for it.
+        if (Host.CurrentOrNull is { } running && running.Dispatcher?.IsMainThread == true)
             throw new InvalidOperationException($"An engine host ({running.GetType().Name}) is already running on this thread; dispose it first.");
         NativeHeap.KeepFreedMemory();
         var window = SdlWindow.Open(title, width, height);
@@ -182,10 +182,6 @@ public sealed class DesktopHost : Host
 
     protected override void OnDisposed()
     {
-        // Disposed again, perhaps while a later host runs: what it would clear now is that host's.
-        if (closed)
-            return;
-        closed = true;
         // Null when the host failed while opening, before the device was attached.
         Rendering?.Dispose();
         Clipboard.Backend = null;

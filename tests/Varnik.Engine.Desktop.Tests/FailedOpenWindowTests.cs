@@ -66,6 +66,56 @@ public sealed unsafe class FailedOpenWindowTests
         var centre = (60 * 160 + 80) * 4;
         Assert.Equal(new byte[] { 0, 255, 0, 255 }, seen[centre..(centre + 4)]);
         Assert.NotNull(Clipboard.Backend);
+        // The refusal kept nothing: once the first closes, a window opens on this thread as ever.
+        host.Dispose();
+        using var after = TestWindow.Open("after the second", 160, 120, new InputState());
+        Assert.True(after.Step());
+    }
+
+    // A host still being made on another thread is running, but not yet on any thread: the window
+    // waits for it as for any other, and gives up when the wait is over.
+    [Fact]
+    public void A_window_opened_while_a_host_is_being_made_elsewhere_waits_for_it()
+    {
+        using var making = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        Host? other = null;
+        var maker = new Thread(() => other = new HeldHost(new HeldTime(making, release)));
+        maker.Start();
+        var wait = Host.WaitForRunningHost;
+        try
+        {
+            Assert.True(making.Wait(TimeSpan.FromSeconds(30)));
+            Host.WaitForRunningHost = TimeSpan.Zero;
+            var refused = Assert.Throws<InvalidOperationException>(() => TestWindow.Open("while making", 160, 120, new InputState()));
+            Assert.Contains("still running", refused.Message);
+        }
+        finally
+        {
+            Host.WaitForRunningHost = wait;
+            release.Set();
+            maker.Join();
+            other?.Dispose();
+        }
+        Assert.Null(Host.CurrentOrNull);
+        using var host = TestWindow.Open("after making", 160, 120, new InputState());
+        Assert.True(host.Step());
+    }
+
+    private sealed class HeldHost(ITimeSource time) : Host(time);
+
+    // Holds the host that reads it in its making until let go.
+    private sealed class HeldTime(ManualResetEventSlim making, ManualResetEventSlim release) : ITimeSource
+    {
+        public double Now
+        {
+            get
+            {
+                making.Set();
+                release.Wait();
+                return 0;
+            }
+        }
     }
 
     [Fact]
@@ -92,10 +142,19 @@ public sealed unsafe class FailedOpenWindowTests
     public void A_window_opened_on_a_second_try_keeps_its_hints()
     {
         Assert.True(SDL_SetHint("SDL_VIDEO_DRIVER", "no-such-driver"));
-        using var host = TestWindow.Open("second try", 160, 120, new InputState());
-        Assert.True(host.Step());
-        Assert.Equal("1", SDL_GetHint("SDL_VIDEO_FORCE_EGL"));
-        Assert.Equal("0", SDL_GetHint("SDL_TOUCH_MOUSE_EVENTS"));
+        try
+        {
+            using var host = TestWindow.Open("second try", 160, 120, new InputState());
+            Assert.True(host.Step());
+            Assert.Equal("0", SDL_GetHint("SDL_TOUCH_MOUSE_EVENTS"));
+            Assert.Equal("0", SDL_GetHint("SDL_MOUSE_TOUCH_EVENTS"));
+            Assert.Equal("1", SDL_GetHint("SDL_VIDEO_FORCE_EGL"));
+        }
+        finally
+        {
+            // Left set by a start that was never retried, it would refuse every window after.
+            SDL_ResetHint("SDL_VIDEO_DRIVER");
+        }
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public abstract partial class Host : IDisposable
     private static int s_currentThread;
     private bool _quitRequested;
     private int _released;
+    private int _disposed;
 
     /// <summary>How long a new host waits for the running one to go.</summary>
     public static TimeSpan WaitForRunningHost { get; set; } = TimeSpan.FromMinutes(2);
@@ -106,6 +107,9 @@ public abstract partial class Host : IDisposable
 
     public void Dispose()
     {
+        // Disposed again, perhaps while a later host runs: what it would reset now is that host's.
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+            return;
         try
         {
             ShutDown();

@@ -67,6 +67,22 @@ public sealed class HostTests : EngineTest
         Assert.Empty(ShaderGlobals.Keywords);
     }
 
+    // The look is the running host's: a host disposed a second time, after the next one started, leaves it.
+    [Fact]
+    public void A_host_disposed_again_while_the_next_runs_leaves_the_next_ones_look()
+    {
+        Host.Dispose();
+        using var next = new HeadlessHost();
+        RenderSettings.Fog = true;
+        ShaderGlobals.SetFloat("FogHeight", 2f);
+        ShaderGlobals.EnableKeyword("HIGH_END_FEATURE");
+        Host.Dispose();
+        Assert.Same(next, Engine.Hosting.Host.Current);
+        Assert.True(RenderSettings.Fog);
+        Assert.Single(ShaderGlobals.Values);
+        Assert.Equal(["HIGH_END_FEATURE"], ShaderGlobals.Keywords);
+    }
+
     [Fact]
     public void A_host_made_on_another_thread_waits_for_the_running_one()
     {
