@@ -250,12 +250,37 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
         runningStep = null;
         isForce = false;
         guidingNode = null;
-        if (hasFreezed)
-            FreezeBattle(false);
         isGuideActive = false;
         // A joystick step ends with its guide.
         isJoystickMode = false;
         stops++;
+        // Last: lifting the freeze tells the scripts, which may start another guide there and then.
+        if (hasFreezed)
+            FreezeBattle(false);
+    }
+
+    /// <summary>
+    /// Ends the running guide without a word to the scripts: for a guide they started while the guides
+    /// were cleared, when they would only start another. Its freeze no longer holds auto-play.
+    /// </summary>
+    private void DropGuide()
+    {
+        if (guidingCoroutine is not null)
+            StopRoutine(guidingCoroutine);
+        guidingCoroutine = null;
+        HideMoveGuide();
+        UIManager.Instance.Alive()?.HideGuide();
+        runningStep = null;
+        isForce = false;
+        guidingNode = null;
+        isGuideActive = false;
+        isJoystickMode = false;
+        stops++;
+        if (hasFreezed)
+        {
+            hasFreezed = false;
+            AIManagerX.Instance.Alive()?.InterruptAI(FreezeInterrupt, false);
+        }
     }
 
     // Counts the stops carried out, so that a stop can tell that a script call stopped its guide already.
@@ -299,7 +324,10 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
         for (var i = 0; i < 8 && (IsGuiding() || runningStep.IsAlive()); i++)
             StopGuide(false);
         if (IsGuiding() || runningStep.IsAlive())
-            LogMgr.LogWarningFormat("GuideManager: scripts kept starting guides while the guides were cleared; {0} runs on", runningStep.Alive()?.Name);
+        {
+            LogMgr.LogWarningFormat("GuideManager: scripts kept starting guides while the guides were cleared; {0} is dropped", runningStep.Alive()?.Name);
+            DropGuide();
+        }
         resumingStep = null;
     }
 
