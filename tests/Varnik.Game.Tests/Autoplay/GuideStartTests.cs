@@ -230,6 +230,27 @@ public class GuideStartTests : AutoplayTest
     }
 
     [Fact]
+    public void A_guide_started_over_one_whose_freeze_lift_starts_another_runs_alone()
+    {
+        Run("""
+            local record = Game.Fight.SetSceneAIRunning
+            Game.Fight.SetSceneAIRunning = function(on)
+              record(on)
+              if on then VarnikGame.GuideManager.Instance:StartGuide(1) end
+            end
+            """);
+        steps[B1].activeReactions = [new FreezeReaction { freeze = true }];
+        HoldOnGoing(B1);
+        steps[A1].completeConditions = [new ButtonClickCondition()];
+        guides.StartGuide(steps[A1]); // as a completed step hands over to its next
+        Frames(3);
+        Assert.Same(steps[A1], guides.runningStep);
+        Assert.Equal(StepState.OnGoing, steps[A1].stepState);
+        Assert.Equal(StepState.NotStart, steps[A2].stepState);
+        Assert.Equal(1, guides.RoutineCount); // one watch, A1's
+    }
+
+    [Fact]
     public void Scripts_that_start_a_freezing_guide_whenever_the_freeze_lifts_leave_none_running_when_the_guides_are_cleared()
     {
         Run("""
@@ -242,7 +263,7 @@ public class GuideStartTests : AutoplayTest
         steps[B1].activeReactions = [new FreezeReaction { freeze = true }];
         HoldOnGoing(B1);
         guides.ClearGuides();
-        Assert.Equal(1, Log.Count(LogLevel.Warning, "scripts kept starting guides while the guides were cleared"));
+        Assert.Equal(1, Log.Count(LogLevel.Warning, "scripts kept starting guides while the running one stopped"));
         Assert.False(guides.IsGuiding());
         Assert.Null(guides.runningStep);
         Assert.Null(guides.resumingStep);

@@ -156,7 +156,7 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
         if (step.IsNone())
             return;
         Log("---------------->start guide: {0}", step!.Name);
-        StopGuide(false);
+        StopAll();
         if (interrupted)
         {
             AddToResumingList(step);
@@ -260,8 +260,24 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
     }
 
     /// <summary>
-    /// Ends the running guide without a word to the scripts: for a guide they started while the guides
-    /// were cleared, when they would only start another. Its freeze no longer holds auto-play.
+    /// Stops the running guide. The stop calls the scripts (the freeze lifted), which may start another
+    /// guide there and then: it goes too, a few times at most, and then without a word to the scripts.
+    /// </summary>
+    private void StopAll()
+    {
+        StopGuide(false);
+        for (var i = 0; i < 8 && (IsGuiding() || runningStep.IsAlive()); i++)
+            StopGuide(false);
+        if (IsGuiding() || runningStep.IsAlive())
+        {
+            LogMgr.LogWarningFormat("GuideManager: scripts kept starting guides while the running one stopped; {0} is dropped", runningStep.Alive()?.Name);
+            DropGuide();
+        }
+    }
+
+    /// <summary>
+    /// Ends the running guide without a word to the scripts: for a guide they started while another stopped,
+    /// when they would only start another. Its freeze no longer holds auto-play.
     /// </summary>
     private void DropGuide()
     {
@@ -319,15 +335,7 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
 
     public void ClearGuides()
     {
-        StopGuide(false);
-        // The stop calls the scripts (the freeze lifted), which may start another guide: it goes too.
-        for (var i = 0; i < 8 && (IsGuiding() || runningStep.IsAlive()); i++)
-            StopGuide(false);
-        if (IsGuiding() || runningStep.IsAlive())
-        {
-            LogMgr.LogWarningFormat("GuideManager: scripts kept starting guides while the guides were cleared; {0} is dropped", runningStep.Alive()?.Name);
-            DropGuide();
-        }
+        StopAll();
         resumingStep = null;
     }
 
