@@ -229,9 +229,6 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
                 return;
             }
         }
-        if (guidingCoroutine is not null)
-            StopRoutine(guidingCoroutine);
-        guidingCoroutine = null;
         if (step is not null)
         {
             if (isComplete)
@@ -245,6 +242,18 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
             }
         }
         timeWhenPreviousStepCompleted = step?.stepState == StepState.Completed ? Now : 0;
+        Forget();
+        // Last: lifting the freeze tells the scripts, which may start another guide there and then.
+        if (hasFreezed)
+            FreezeBattle(false);
+    }
+
+    // What every stop undoes but the freeze: the watch, the marker, the hint and the step.
+    private void Forget()
+    {
+        if (guidingCoroutine is not null)
+            StopRoutine(guidingCoroutine);
+        guidingCoroutine = null;
         HideMoveGuide();
         UIManager.Instance.Alive()?.HideGuide();
         runningStep = null;
@@ -254,9 +263,6 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
         // A joystick step ends with its guide.
         isJoystickMode = false;
         stops++;
-        // Last: lifting the freeze tells the scripts, which may start another guide there and then.
-        if (hasFreezed)
-            FreezeBattle(false);
     }
 
     /// <summary>
@@ -281,17 +287,7 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
     /// </summary>
     private void DropGuide()
     {
-        if (guidingCoroutine is not null)
-            StopRoutine(guidingCoroutine);
-        guidingCoroutine = null;
-        HideMoveGuide();
-        UIManager.Instance.Alive()?.HideGuide();
-        runningStep = null;
-        isForce = false;
-        guidingNode = null;
-        isGuideActive = false;
-        isJoystickMode = false;
-        stops++;
+        Forget();
         if (hasFreezed)
         {
             hasFreezed = false;
