@@ -96,6 +96,8 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
         {
             LogMgr.LogWarningFormat("AIManagerX: scripts kept starting goals while leaving the game; {0} is dropped", _runningTarget);
             runningTarget = null;
+            // The report of the empty slot may start yet another: that one is dropped unreported.
+            _runningTarget = null;
         }
         // A hanging goal belongs to the character that left; it must not resume after the next login.
         hangingTarget = null;

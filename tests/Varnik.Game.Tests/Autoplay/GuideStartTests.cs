@@ -209,6 +209,69 @@ public class GuideStartTests : AutoplayTest
         Assert.Null(guides.resumingStep);
     }
 
+    [Fact]
+    public void A_guide_the_scripts_start_as_a_stopping_guide_lifts_its_freeze_shows_as_under_way()
+    {
+        Run("""
+            local record = Game.Fight.SetSceneAIRunning
+            Game.Fight.SetSceneAIRunning = function(on)
+              record(on)
+              if on then VarnikGame.GuideManager.Instance:StartGuide(0) end
+            end
+            """);
+        steps[B1].activeReactions = [new FreezeReaction { freeze = true }];
+        HoldOnGoing(B1);
+        steps[A1].completeConditions = [new ButtonClickCondition()];
+        guides.StopGuide(false);
+        Assert.Same(steps[A1], guides.runningStep);
+        Assert.Equal(StepState.OnGoing, steps[A1].stepState);
+        Assert.True(guides.IsGuideShowing());
+        Assert.True(guides.IsGuiding());
+    }
+
+    [Fact]
+    public void A_guide_started_over_one_whose_freeze_lift_starts_another_runs_alone()
+    {
+        Run("""
+            local record = Game.Fight.SetSceneAIRunning
+            Game.Fight.SetSceneAIRunning = function(on)
+              record(on)
+              if on then VarnikGame.GuideManager.Instance:StartGuide(1) end
+            end
+            """);
+        steps[B1].activeReactions = [new FreezeReaction { freeze = true }];
+        HoldOnGoing(B1);
+        steps[A1].completeConditions = [new ButtonClickCondition()];
+        guides.StartGuide(steps[A1]); // as a completed step hands over to its next
+        Frames(3);
+        Assert.Same(steps[A1], guides.runningStep);
+        Assert.Equal(StepState.OnGoing, steps[A1].stepState);
+        Assert.Equal(StepState.NotStart, steps[A2].stepState);
+        Assert.Equal(1, guides.RoutineCount); // one watch, A1's
+    }
+
+    [Fact]
+    public void Scripts_that_start_a_freezing_guide_whenever_the_freeze_lifts_leave_none_running_when_the_guides_are_cleared()
+    {
+        Run("""
+            local record = Game.Fight.SetSceneAIRunning
+            Game.Fight.SetSceneAIRunning = function(on)
+              record(on)
+              if on then VarnikGame.GuideManager.Instance:StartGuide(2) end
+            end
+            """);
+        steps[B1].activeReactions = [new FreezeReaction { freeze = true }];
+        HoldOnGoing(B1);
+        guides.ClearGuides();
+        Assert.Equal(1, Log.Count(LogLevel.Warning, "scripts kept starting guides while the running one stopped"));
+        Assert.False(guides.IsGuiding());
+        Assert.Null(guides.runningStep);
+        Assert.Null(guides.resumingStep);
+        Frames(3);
+        Assert.Null(guides.runningStep);
+        Assert.False(Ai.CheckInterrupts(false)); // no freeze is left holding auto-play
+    }
+
     [Theory]
     [InlineData(-1, "cannot find guide -1, out of array")]
     [InlineData(4, "cannot find guide 4, out of array")]

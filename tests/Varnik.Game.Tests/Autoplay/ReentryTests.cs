@@ -1,3 +1,4 @@
+using Varnik.Engine;
 using VarnikGame.AI;
 
 namespace Varnik.Game.Tests.Autoplay;
@@ -65,5 +66,19 @@ public class ReentryTests : AutoplayTest
         Assert.Null(Ai.RunningTarget);
         Assert.Null(Ai.HangingTarget);
         Assert.Equal("1 3", Switches());
+    }
+
+    [Theory]
+    [InlineData("Game.Fight.OnSwitchTrustee = function(state) if state == 3 then VarnikGame.AIManagerX.Instance:AddTarget_Trustee(true, 0) end end")]
+    [InlineData("Game.Fight.SyncAIState = function() if VarnikGame.AIManagerX.Instance.RunningTarget == nil then VarnikGame.AIManagerX.Instance:AddTarget_Trustee(true, 0) end end")]
+    public void Scripts_that_keep_starting_goals_while_the_game_is_left_leave_none_running(string script)
+    {
+        Ai.AddTarget_Trustee(true, 0);
+        Frames(2);
+        Run(script);
+        Ai.OnLeaveGame();
+        Assert.Null(Ai.RunningTarget);
+        Assert.False(Ai.GetBehaviorTree("Trustee")!.Runs);
+        Assert.Equal(1, Log.Count(LogLevel.Warning, "scripts kept starting goals while leaving the game"));
     }
 }

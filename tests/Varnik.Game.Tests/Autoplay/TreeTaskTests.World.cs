@@ -153,6 +153,19 @@ public partial class TreeTaskTests
     }
 
     [Fact]
+    public void A_seek_on_the_way_walks_on_past_an_enemy_beyond_the_lock_radius()
+    {
+        LoadLevel();
+        Tuning.LockTargetValidRadius = 3f;
+        Enemy(1, new Vector3(8, 0, 8));
+        var point = new SharedVariable { name = "serverPos", kind = VariableKind.Vector2, vector2Value = new Vector2(50, 350) }; // 12 m north
+        var seek = Probe(new Action_SeekTargetOnWay(), point);
+        Assert.True(Host.RunUntil(() => At.Z > 12 || seek.Status is Success or Failure, 200), $"at {At}");
+        Assert.Equal(Running, seek.Status);
+        Assert.Null(Monitor.LockedTarget);
+    }
+
+    [Fact]
     public void The_steering_actions_run_ahead_walk_to_the_fishing_spot_and_stop()
     {
         var run = Probe(new Action_MoveByDir());

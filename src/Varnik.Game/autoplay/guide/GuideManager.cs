@@ -156,7 +156,7 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
         if (step.IsNone())
             return;
         Log("---------------->start guide: {0}", step!.Name);
-        StopGuide(false);
+        StopAll();
         if (interrupted)
         {
             AddToResumingList(step);
@@ -229,9 +229,6 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
                 return;
             }
         }
-        if (guidingCoroutine is not null)
-            StopRoutine(guidingCoroutine);
-        guidingCoroutine = null;
         if (step is not null)
         {
             if (isComplete)
@@ -245,17 +242,57 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
             }
         }
         timeWhenPreviousStepCompleted = step?.stepState == StepState.Completed ? Now : 0;
+        Forget();
+        // Last: lifting the freeze tells the scripts, which may start another guide there and then.
+        if (hasFreezed)
+            FreezeBattle(false);
+    }
+
+    // What every stop undoes but the freeze: the watch, the marker, the hint and the step.
+    private void Forget()
+    {
+        if (guidingCoroutine is not null)
+            StopRoutine(guidingCoroutine);
+        guidingCoroutine = null;
         HideMoveGuide();
         UIManager.Instance.Alive()?.HideGuide();
         runningStep = null;
         isForce = false;
         guidingNode = null;
-        if (hasFreezed)
-            FreezeBattle(false);
         isGuideActive = false;
         // A joystick step ends with its guide.
         isJoystickMode = false;
         stops++;
+    }
+
+    /// <summary>
+    /// Stops the running guide. The stop calls the scripts (the freeze lifted), which may start another
+    /// guide there and then: it goes too, a few times at most, and then without a word to the scripts.
+    /// </summary>
+    private void StopAll()
+    {
+        StopGuide(false);
+        for (var i = 0; i < 8 && (IsGuiding() || runningStep.IsAlive()); i++)
+            StopGuide(false);
+        if (IsGuiding() || runningStep.IsAlive())
+        {
+            LogMgr.LogWarningFormat("GuideManager: scripts kept starting guides while the running one stopped; {0} is dropped", runningStep.Alive()?.Name);
+            DropGuide();
+        }
+    }
+
+    /// <summary>
+    /// Ends the running guide without a word to the scripts: for a guide they started while another stopped,
+    /// when they would only start another. Its freeze no longer holds auto-play.
+    /// </summary>
+    private void DropGuide()
+    {
+        Forget();
+        if (hasFreezed)
+        {
+            hasFreezed = false;
+            AIManagerX.Instance.Alive()?.InterruptAI(FreezeInterrupt, false);
+        }
     }
 
     // Counts the stops carried out, so that a stop can tell that a script call stopped its guide already.
@@ -294,12 +331,7 @@ public partial class GuideManager : TzkSingleton<GuideManager>, IModule, IGameFl
 
     public void ClearGuides()
     {
-        StopGuide(false);
-        // The stop calls the scripts (the freeze lifted), which may start another guide: it goes too.
-        for (var i = 0; i < 8 && (IsGuiding() || runningStep.IsAlive()); i++)
-            StopGuide(false);
-        if (IsGuiding() || runningStep.IsAlive())
-            LogMgr.LogWarningFormat("GuideManager: scripts kept starting guides while the guides were cleared; {0} runs on", runningStep.Alive()?.Name);
+        StopAll();
         resumingStep = null;
     }
 
