@@ -141,10 +141,13 @@ public sealed class SpawnPool : Component
     {
         if (lazy.Count > 0)
         {
-            foreach (var instance in lazy.ToArray())
-                if (instance.IsAlive() && !instance.ActiveSelf)
-                    instance.SetActive(true);
+            // Taken off the list first: one spawned lazily by an activation hook waits for the next frame's end,
+            // and one given back or forgotten by such a hook stays as it is.
+            var due = lazy.ToArray();
             lazy.Clear();
+            foreach (var instance in due)
+                if (instance.IsAlive() && !instance.ActiveSelf && owners.ContainsKey(instance))
+                    instance.SetActive(true);
         }
         foreach (var pool in pools.Values)
             if (pool.cullAt >= 0)
