@@ -139,4 +139,36 @@ public sealed class SpawnPoolTests : EngineTest
         Assert.Equal(0, prefabPool.TotalCount);
         AssertNoErrors();
     }
+
+    // Leaves something behind as it goes, as a culled effect leaving its smoke.
+    private sealed class SpawnsOnDestroy : Component
+    {
+        public SpawnPool? Pool;
+        public Template? Next;
+        public SceneObject? Spawned;
+
+        protected override void OnDestroyed() => Spawned = Pool?.Spawn(Next);
+    }
+
+    [Fact]
+    public void A_culled_instance_whose_destroy_hook_takes_a_new_template_from_its_pool_leaves_the_cull_whole()
+    {
+        var pool = SpawnPools.Create("culled");
+        var ember = SceneObject.CreateDormant("ember");
+        ember.AddComponent<SpawnsOnDestroy>();
+        var emberTemplate = new Template(ember);
+        pool.CreatePrefabPool(new PrefabPool(emberTemplate) { cullDespawned = true, cullAbove = 0, cullDelay = 0f });
+        var item = pool.Spawn(emberTemplate)!;
+        var hook = item.GetComponent<SpawnsOnDestroy>()!;
+        hook.Pool = pool;
+        hook.Next = new Template(SceneObject.CreateDormant("smoke"));
+        Assert.True(pool.Despawn(item));
+
+        Host.RunFrames(2);
+
+        Assert.True(item.IsNone());
+        Assert.True(hook.Spawned.IsAlive());
+        Assert.True(pool.IsSpawned(hook.Spawned));
+        AssertNoErrors();
+    }
 }

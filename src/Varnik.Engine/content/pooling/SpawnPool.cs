@@ -17,6 +17,7 @@ public sealed class SpawnPool : Component
     private readonly Dictionary<Template, PrefabPool> pools = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, PrefabPool> owners = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> lazy = new();
+    private readonly List<PrefabPool> culling = new();
 
     public string poolName = "";
 
@@ -149,9 +150,14 @@ public sealed class SpawnPool : Component
                 if (instance.IsAlive() && !instance.ActiveSelf && owners.ContainsKey(instance))
                     instance.SetActive(true);
         }
+        // Culling runs destroy hooks, which may take a new template from this pool: the walk is over a copy kept for reuse.
+        culling.Clear();
         foreach (var pool in pools.Values)
             if (pool.cullAt >= 0)
-                pool.Cull(now);
+                culling.Add(pool);
+        foreach (var pool in culling)
+            pool.Cull(now);
+        culling.Clear();
     }
 
     protected override void OnCreated() => SpawnPools.Track(this);
