@@ -91,6 +91,10 @@ public sealed class SpawnPoolTests : EngineTest
         var flashTemplate = new Template(flash);
         var first = pool.Spawn(flashTemplate, lazyActive: true)!;
         var returned = pool.Spawn(spark, lazyActive: true)!;
+        // One whose pool goes before the frame's end is the caller's: it still comes on.
+        var loose = new Template(SceneObject.CreateDormant("loose"));
+        var kept = pool.Spawn(loose, lazyActive: true)!;
+        pool.DeletePrefabPool(loose);
         var hook = first.GetComponent<SpawnsOnEnable>()!;
         hook.Pool = pool;
         hook.Next = spark;
@@ -101,6 +105,7 @@ public sealed class SpawnPoolTests : EngineTest
         Assert.True(first.ActiveSelf);
         Assert.False(returned.ActiveSelf);
         Assert.False(pool.IsSpawned(returned));
+        Assert.True(kept.ActiveSelf);
         var second = Assert.IsType<SceneObject>(hook.Spawned);
         Host.RunFrames(1);
 
