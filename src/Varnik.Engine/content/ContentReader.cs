@@ -102,6 +102,13 @@ public sealed partial class ContentReader
         sceneFixups.Clear();
     }
 
+    /// <summary>Says once for each what the document referred to that no open bundle holds: such a field stays empty.</summary>
+    public void WarnOfMissingAssets()
+    {
+        foreach (var missing in MissingAssets.Distinct())
+            ContentLog.Warn($"{Source}: refers to {missing}, which no open bundle holds");
+    }
+
     internal int RequireInt(JsonElement obj, string name, string field)
     {
         if (!obj.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n))

@@ -43,6 +43,7 @@ public static class JsonContent
             if (root.TryGetProperty("fields", out var fields))
                 reader.ReadFields(asset, plan, fields, "fields");
             reader.ResolveSceneReferences((_, _) => null);
+            reader.WarnOfMissingAssets();
             return asset;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

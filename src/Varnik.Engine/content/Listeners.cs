@@ -53,8 +53,9 @@ public sealed class ListenerList
         added?.Invoke(argument);
     }
 
+    // As with messages, the engine's own hidden methods (its tearing down, hooks and bookkeeping) are no listeners.
     private static MethodInfo? Find(Type type, string name) =>
         type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-            .Where(m => m.Name == name && m.GetParameters().Length <= 1 && !m.ContainsGenericParameters)
+            .Where(m => m.Name == name && m.GetParameters().Length <= 1 && !m.ContainsGenericParameters && SceneObject.MayReceive(m))
             .OrderBy(m => m.GetParameters().Length).FirstOrDefault();
 }

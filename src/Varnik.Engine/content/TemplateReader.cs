@@ -42,8 +42,7 @@ internal static class TemplateReader
             foreach (var node in objects.EnumerateArray())
                 built.Add(ReadNode(reader, node, $"objects[{i++}]", null, ids));
             reader.ResolveSceneReferences((id, type) => Lookup(ids, id, type));
-            foreach (var missing in reader.MissingAssets.Distinct())
-                ContentLog.Warn($"{source}: refers to {missing}, which no open bundle holds");
+            reader.WarnOfMissingAssets();
             return built;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -73,7 +73,7 @@ public sealed partial class SceneObject
     // The game's components receive by any of their methods, hidden ones too; of the engine's own
     // types only the public ones receive: messages name methods as text that content chooses, and the
     // engine's hidden methods are its workings (tearing down, hooks, bookkeeping).
-    private static bool MayReceive(MethodInfo m) =>
+    internal static bool MayReceive(MethodInfo m) =>
         m.IsPublic || m.DeclaringType is { } declared && declared != typeof(object) && declared.Assembly != typeof(SceneObject).Assembly;
 
     private static Receiver[] ReceiversOf(Type type, string method) =>

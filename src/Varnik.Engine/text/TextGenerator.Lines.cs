@@ -56,7 +56,8 @@ public sealed partial class TextGenerator
             if (wide && i > start && NoBreakBefore.IndexOf(c) < 0 && (i == 0 || NoBreakAfter.IndexOf(text[i - 1]) < 0))
                 chance = i;
             width += advance;
-            i++;
+            // A character beyond the first plane is one unit with its second half: no break between them.
+            i += char.IsHighSurrogate(c) && i + 1 < n && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
             if (space || (wide && NoBreakAfter.IndexOf(c) < 0))
                 chance = NextStart(i, n);
         }

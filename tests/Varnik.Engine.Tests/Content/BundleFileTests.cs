@@ -91,6 +91,8 @@ public class BundleFileTests
 
     [Theory]
     [InlineData("{}", "bundles")]
+    [InlineData("[]", "bundles: missing or not an array")]
+    [InlineData("\"bundles\"", "bundles: missing or not an array")]
     [InlineData("""{"bundles":[{"name":"a"}]}""", "bundles[0]")]
     [InlineData("""{"bundles":[{"name":"a","hash":"1","dependencies":[3]}]}""", "bundles[0].dependencies")]
     [InlineData("""{"bundles":[""", "line")]

@@ -189,4 +189,15 @@ public class BundleLoadFaultTests : EngineTest
         Assert.Equal("Object", bundle.Load<Template>("y")!.Root.Name);
         Assert.Empty(Host.Errors);
     }
+
+    [Theory]
+    [InlineData(AssetKind.Data, "a/lost.asset", "{\"type\":\"Sample\",\"fields\":{\"other\":{\"$asset\":\"a/gone.asset\"}}}")]
+    [InlineData(AssetKind.Template, "a/lost.prefab", "{\"objects\":[{\"name\":\"lost\",\"components\":[{\"type\":\"Holder\",\"fields\":{\"note\":{\"$asset\":\"a/gone.asset\"}}}]}]}")]
+    public void An_asset_referring_to_one_no_open_bundle_holds_loads_and_names_the_missing_one(AssetKind kind, string name, string json)
+    {
+        var bundle = Bundle.Open(BundleFileWriter.Write([new(name, kind, Encoding.UTF8.GetBytes(json))], false), "partial")!;
+        Assert.NotNull(bundle.Load(name));
+        AssertNoErrors();
+        Assert.Single(Host.Warnings, w => w.Contains($"partial:{name}: refers to a/gone.asset, which no open bundle holds"));
+    }
 }

@@ -65,13 +65,28 @@ public sealed class ModelViewTests : EngineTest
     }
 
     [Fact]
-    public void A_damaged_model_shows_nothing_and_says_which_file()
+    public void A_damaged_model_shows_nothing_and_says_which_file_once_for_every_view_of_it()
     {
         assets["broken.glb"] = new ModelAsset("not a model"u8.ToArray()) { Name = "broken", Path = "assets/props/broken.glb" };
-        var stage = Instantiate("""{"objects":[{"id":1,"name":"Prop","components":[{"id":2,"type":"Varnik.Engine.Content.Gltf.ModelView","fields":{"model":{"$asset":"broken.glb"}}}]}]}""");
-        var view = stage.GetComponent<ModelView>()!;
-        Assert.True(view.Root.IsNone());
-        Assert.Equal(0, stage.Transform.ChildCount);
-        Assert.Contains(Host.Errors, e => e.Contains("assets/props/broken.glb", StringComparison.Ordinal));
+        assets["limp.glb"] = new ModelAsset("not a clip"u8.ToArray()) { Name = "limp", Path = "assets/clips/limp.glb" };
+        AddHero();
+        const string json = """
+            {"objects":[{"id":9,"name":"Stage","children":[
+              {"id":1,"name":"Prop","components":[{"id":2,"type":"Varnik.Engine.Content.Gltf.ModelView","fields":{"model":{"$asset":"broken.glb"}}}]},
+              {"id":3,"name":"Hero","components":[{"id":4,"type":"Varnik.Engine.Content.Gltf.ModelView","fields":{"model":{"$asset":"hero.glb"},"controller":{"$asset":"body.asset"},"clips":[{"$asset":"limp.glb"}]}}]}]}]}
+            """;
+        var template = TemplateReader.Read("stage.prefab", Encoding.UTF8.GetBytes(json), (path, _) => assets.GetValueOrDefault(path))!;
+        // A crowd of one damaged figure: the file is read and its fault said once, not once a copy.
+        for (var i = 0; i < 3; i++)
+        {
+            var stage = template.Instantiate()!;
+            var prop = stage.Transform.GetChild(0)!.SceneObject.GetComponent<ModelView>()!;
+            Assert.True(prop.Root.IsNone());
+            Assert.Equal(0, prop.Transform.ChildCount);
+            Assert.True(stage.Transform.GetChild(1)!.SceneObject.GetComponent<ModelView>()!.Root.IsAlive());
+        }
+        Assert.Single(Host.Errors, e => e.Contains("assets/props/broken.glb", StringComparison.Ordinal));
+        Assert.Single(Host.Errors, e => e.Contains("assets/clips/limp.glb", StringComparison.Ordinal));
+        Assert.Equal(2, Host.Errors.Count);
     }
 }

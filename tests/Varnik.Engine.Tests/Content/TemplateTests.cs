@@ -241,4 +241,26 @@ public class TemplateTests : EngineTest
         var text = StoredComponent.Load<UI.Text>("\"fontName\":null");
         Assert.Equal(new SceneObject("plain").AddComponent<UI.Text>().Font, text.Font);
     }
+
+    [Theory]
+    [InlineData("DestroyNowCore")]
+    [InlineData("MarkDestroyed")]
+    [InlineData("Teardown")]
+    [InlineData("OnDisabled")]
+    public void A_stored_listener_reaches_no_hidden_method_of_the_engine(string method)
+    {
+        // A stored listener names its method as text that content chooses.
+        var obj = new SceneObject("target");
+        var player = obj.AddComponent<Engine.Animation.ClipPlayer>();
+        var list = new ListenerList();
+        list.listeners.Add(new Listener { target = obj.Transform, method = method });
+        list.listeners.Add(new Listener { target = player, method = method });
+        list.listeners.Add(new Listener { target = obj, method = method });
+
+        list.Invoke();
+
+        Assert.True(obj.Transform.IsAlive() && player.IsAlive() && player.IsActiveAndEnabled && obj.IsAlive());
+        Assert.Equal(3, Host.Errors.Count(e => e.Contains($"has no method {method} to call")));
+        Host.ClearLog();
+    }
 }

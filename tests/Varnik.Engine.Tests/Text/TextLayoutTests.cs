@@ -31,6 +31,17 @@ public sealed class TextLayoutTests
         Assert.All(g.Vertices, v => Assert.True(float.IsFinite(v.Position.X) && float.IsFinite(v.Position.Y)));
     }
 
+    [Theory]
+    [InlineData("\U00020000\U00020001\U00020002\U00020003\U00020004\U00020005\U00020006\U00020007")]
+    [InlineData("\u4e2d\U00020000\u6587\U00020001\u5b57\U00020002\u4e2d\U00020003\u6587")]
+    public void Wrapped_lines_of_characters_beyond_the_first_plane_never_start_inside_one(string text)
+    {
+        // A caret put at a line's start and a letter typed there would split the character in two.
+        var g = TextGenerator.Layout(text, Box(30f));
+        Assert.True(g.Lines.Count > 2);
+        Assert.All(g.Lines, line => Assert.False(line.StartIndex < text.Length && char.IsLowSurrogate(text[line.StartIndex]), $"a line starts at unit {line.StartIndex}"));
+    }
+
     [Fact]
     public void Invisible_units_sit_at_the_pen_on_their_own_line()
     {

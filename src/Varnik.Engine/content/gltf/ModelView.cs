@@ -12,6 +12,8 @@ public sealed class ModelView : Component
 {
     private static readonly ConditionalWeakTable<ModelAsset, ImportedModel> Imported = new();
     private static readonly ConditionalWeakTable<ModelAsset, AnimationClip> Clips = new();
+    // Files that did not read: a crowd placing one is told of it once, not read again for every copy.
+    private static readonly ConditionalWeakTable<ModelAsset, object> Refused = new();
 
     public ModelAsset? model;
     public AnimatorController? controller;
@@ -50,9 +52,13 @@ public sealed class ModelView : Component
     {
         if (Imported.TryGetValue(asset, out var known))
             return known;
+        if (Refused.TryGetValue(asset, out _))
+            return null;
         var imported = GltfImporter.Import(asset);
         if (imported is not null)
             Imported.AddOrUpdate(asset, imported);
+        else
+            Refused.AddOrUpdate(asset, Refused);
         return imported;
     }
 
@@ -61,9 +67,13 @@ public sealed class ModelView : Component
     {
         if (Clips.TryGetValue(file, out var known) && known.IsAlive())
             return known;
+        if (Refused.TryGetValue(file, out _))
+            return null;
         var clip = GltfImporter.LoadClip(file);
         if (clip is not null)
             Clips.AddOrUpdate(file, clip);
+        else
+            Refused.AddOrUpdate(file, Refused);
         return clip;
     }
 

@@ -42,10 +42,17 @@ public sealed class PrefabPool
     /// <summary>Destroys every idle instance at once; returns how many.</summary>
     public int DestroyAllDespawned()
     {
-        var count = despawned.Count;
-        foreach (var instance in despawned)
-            EngineObject.DestroyNow(instance);
-        despawned.Clear();
+        var count = 0;
+        // A destroy hook may give another instance back meanwhile: that one goes in the next pass.
+        // Hooks that keep giving back fresh instances are let go after a few passes.
+        for (var pass = 0; pass < 8 && despawned.Count > 0; pass++)
+        {
+            var going = despawned.ToArray();
+            despawned.Clear();
+            foreach (var instance in going)
+                EngineObject.DestroyNow(instance);
+            count += going.Length;
+        }
         cullAt = -1;
         return count;
     }

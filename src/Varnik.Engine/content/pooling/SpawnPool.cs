@@ -17,6 +17,9 @@ public sealed class SpawnPool : Component
     private readonly Dictionary<Template, PrefabPool> pools = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, PrefabPool> owners = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> lazy = new();
+    // The lazy instances coming on now; one given back or forgotten meanwhile is taken out.
+    private SceneObject?[]? due;
+    private readonly List<PrefabPool> culling = new();
 
     public string poolName = "";
 
@@ -99,7 +102,7 @@ public sealed class SpawnPool : Component
             return false;
         owners.Remove(instance);
         pool.spawned.Remove(instance);
-        lazy.Remove(instance);
+        Withdraw(instance);
         if (instance.IsNone())
             return false;
         Tell(instance, DespawnedMessage);
@@ -130,8 +133,15 @@ public sealed class SpawnPool : Component
             return false;
         owners.Remove(instance);
         pool.spawned.Remove(instance);
-        lazy.Remove(instance);
+        Withdraw(instance);
         return true;
+    }
+
+    private void Withdraw(SceneObject instance)
+    {
+        lazy.Remove(instance);
+        if (due is not null && Array.IndexOf(due, instance) is var at and >= 0)
+            due[at] = null;
     }
 
     /// <summary>Whether the instance is out of this pool.</summary>
@@ -141,14 +151,29 @@ public sealed class SpawnPool : Component
     {
         if (lazy.Count > 0)
         {
-            foreach (var instance in lazy.ToArray())
-                if (instance.IsAlive() && !instance.ActiveSelf)
-                    instance.SetActive(true);
+            // Taken off the list first: one spawned lazily by an activation hook waits for the next frame's end,
+            // and one given back or forgotten by such a hook stays as it is.
+            var coming = due = lazy.ToArray();
             lazy.Clear();
+            try
+            {
+                foreach (var instance in coming)
+                    if (instance is not null && instance.IsAlive() && !instance.ActiveSelf)
+                        instance.SetActive(true);
+            }
+            finally
+            {
+                due = null;
+            }
         }
+        // Culling runs destroy hooks, which may take a new template from this pool: the walk is over a copy kept for reuse.
+        culling.Clear();
         foreach (var pool in pools.Values)
             if (pool.cullAt >= 0)
-                pool.Cull(now);
+                culling.Add(pool);
+        foreach (var pool in culling)
+            pool.Cull(now);
+        culling.Clear();
     }
 
     protected override void OnCreated() => SpawnPools.Track(this);
