@@ -470,27 +470,69 @@ public sealed class AnimatorStateMachineTests : EngineTest
         AssertNoErrors();
     }
 
-    private sealed class SwapOnExit : StateBehaviour
+    /// <summary>Stops the animator from its exit or its frame call, the way a game script may.</summary>
+    private sealed class StopFrom : StateBehaviour
     {
+        public string when = "", stop = "";
         public AnimatorController? next;
 
-        public override void OnStateExit(Animator animator, AnimatorStateInfo state) => animator.Controller = next;
+        public override void OnStateUpdate(Animator animator, AnimatorStateInfo state)
+        {
+            if (when == "frame")
+                Stop(animator);
+        }
+
+        public override void OnStateExit(Animator animator, AnimatorStateInfo state)
+        {
+            if (when == "exit")
+                Stop(animator);
+        }
+
+        private void Stop(Animator animator)
+        {
+            when = "";
+            switch (stop)
+            {
+                case "controller": animator.Controller = next; break;
+                case "disable": animator.Enabled = false; break;
+                case "deactivate": animator.SceneObject.SetActive(false); break;
+                default: EngineObject.DestroyNow(animator.SceneObject); break;
+            }
+        }
     }
 
-    [Fact]
-    public void An_exit_that_gives_another_controller_enters_nothing_of_the_old_one()
+    [Theory]
+    [InlineData(false, "controller")]
+    [InlineData(false, "disable")]
+    [InlineData(false, "deactivate")]
+    [InlineData(false, "destroy")]
+    [InlineData(true, "controller")]
+    [InlineData(true, "disable")]
+    [InlineData(true, "destroy")]
+    public void An_exit_that_stops_the_animator_enters_nothing_after(bool played, string stop)
     {
-        var controller = Body();
-        var other = Body();
-        controller.states[0].behaviours.Add(new SwapOnExit { next = other });
+        // Idle is left for run, by its transition or by a call.
+        var (controller, other) = (Body(), Body());
+        controller.states[0].behaviours.Add(new StopFrom { when = "exit", stop = stop, next = other });
         controller.states[1].behaviours.Add(new CountingBehaviour());
         var (animator, _) = Model(controller);
         Host.RunFrames(1);
-        animator.SetFloat("Speed", 2f);
-        Host.RunFrames(2);
-        Assert.Same(other, animator.Controller);
+        if (played)
+            animator.CrossFadeInFixedTime("run-01", 0.2f);
+        else
+            animator.SetFloat("Speed", 2f);
+        Host.RunFrames(1);
+        Assert.Equal(["enter idle", "exit idle"], CountingBehaviour.Calls);
+        if (stop == "destroy")
+            return;
+        // Back on, it starts over in its default state.
+        animator.SceneObject.SetActive(true);
+        animator.Enabled = true;
+        Host.RunFrames(1);
+        Assert.Same(stop == "controller" ? other : controller, animator.Controller);
         Assert.True(In(animator, "idle"));
         Assert.Equal(["enter idle", "exit idle", "enter idle"], CountingBehaviour.Calls);
+        AssertNoErrors();
     }
 
     [Fact]
