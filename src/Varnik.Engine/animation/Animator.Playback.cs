@@ -112,7 +112,8 @@ public sealed partial class Animator
             _pending = null;
             Apply(request);
         }
-        // Events fire as a state is let go; one that stopped the animator ends the step there.
+        // Events fire as a state is let go, behaviours as it is entered, left or played; one that stopped
+        // the animator ends the step there.
         Advance(delta);
         if (Stopped)
             return;
@@ -123,7 +124,11 @@ public sealed partial class Animator
         {
             var info = InfoOf(current);
             foreach (var b in BehavioursOf(current))
+            {
                 Call(b, info, 1);
+                if (Stopped)
+                    return;
+            }
         }
         Pose();
     }

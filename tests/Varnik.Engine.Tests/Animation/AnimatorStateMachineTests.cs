@@ -535,6 +535,29 @@ public sealed class AnimatorStateMachineTests : EngineTest
         AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData("controller")]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void A_frame_call_that_stops_the_animator_ends_its_step(string stop)
+    {
+        // Idle's first frame call stops it: neither the frame call after it, nor the pose, nor the
+        // event the step passed, comes after.
+        var clip = Slide("idle", 1f, 1f);
+        clip.AddEvent(new ClipEvent(0.05f, "Step", "lift"));
+        var controller = Body();
+        controller.states[0].behaviours.Insert(0, new StopFrom { when = "frame", stop = stop, next = Body() });
+        var (animator, arm) = Model(controller, clip);
+        var log = animator.SceneObject.AddComponent<EventLog>();
+        var counting = animator.GetBehaviours<CountingBehaviour>().Single();
+        animator.Update(0.1f);
+        Assert.Equal((1, 0), (counting.enters, counting.updates));
+        Assert.Empty(log.Heard);
+        Assert.Equal(0f, arm.LocalPosition.X);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void A_controller_declaring_its_parameters_after_it_was_given_reads_them_from_then_on()
     {
