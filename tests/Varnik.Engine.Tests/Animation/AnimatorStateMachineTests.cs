@@ -470,11 +470,17 @@ public sealed class AnimatorStateMachineTests : EngineTest
         AssertNoErrors();
     }
 
-    /// <summary>Stops the animator from its exit or its frame call, the way a game script may.</summary>
+    /// <summary>Stops the animator from its enter, its exit or its frame call, the way a game script may.</summary>
     private sealed class StopFrom : StateBehaviour
     {
         public string when = "", stop = "";
         public AnimatorController? next;
+
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo state)
+        {
+            if (when == "enter")
+                Stop(animator);
+        }
 
         public override void OnStateUpdate(Animator animator, AnimatorStateInfo state)
         {
@@ -555,6 +561,25 @@ public sealed class AnimatorStateMachineTests : EngineTest
         Assert.Equal((1, 0), (counting.enters, counting.updates));
         Assert.Empty(log.Heard);
         Assert.Equal(0f, arm.LocalPosition.X);
+        AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("controller")]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void An_enter_that_stops_the_animator_ends_its_step(string stop)
+    {
+        // The default state's enter stops the animator at its start: the call asked before is not
+        // carried out on it, neither its exit nor the enter of the state asked for.
+        var controller = Body();
+        controller.states[0].behaviours.Add(new StopFrom { when = "enter", stop = stop, next = Body() });
+        controller.states[1].behaviours.Add(new CountingBehaviour());
+        var (animator, _) = Model(controller);
+        animator.Play("run-01");
+        animator.Update(0.1f);
+        Assert.Equal(["enter idle"], CountingBehaviour.Calls);
         AssertNoErrors();
     }
 
