@@ -149,6 +149,37 @@ public sealed class ClipEventAndBindingTests : EngineTest
     }
 
     [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("controller")]
+    public void An_event_that_stops_the_animator_is_the_last_its_step_fires(string stop)
+    {
+        // Blending from idle into the attack, one step passes two attack events and one of idle's.
+        var idle = Slide("idle", 1f, 1f);
+        idle.AddEvent(new ClipEvent(0.85f, "Cue", "idle"));
+        var attack = Slide("attack-begin", 1f, 1f);
+        attack.AddEvent(new ClipEvent(0.05f, "Cue", "first"));
+        attack.AddEvent(new ClipEvent(0.05f, "Cue", "second"));
+        var (animator, _) = Model(Body(), idle, attack);
+        var cue = animator.SceneObject.AddComponent<CueLog>();
+        animator.Update(0.8f);
+        cue.OnCue = () =>
+        {
+            cue.OnCue = null;
+            switch (stop)
+            {
+                case "disable": animator.Enabled = false; break;
+                case "deactivate": animator.SceneObject.SetActive(false); break;
+                default: animator.Controller = Body(); break;
+            }
+        };
+        animator.CrossFadeInFixedTime("attack-begin", 0.5f);
+        animator.Update(0.1f);
+        Assert.Equal(["first"], cue.Heard);
+        AssertNoErrors();
+    }
+
+    [Theory]
     [InlineData(false, 30f, 30)]
     [InlineData(true, 30f, 30)]
     [InlineData(false, float.NaN, 30)]      // a rate that is no number counts as 30 a second
