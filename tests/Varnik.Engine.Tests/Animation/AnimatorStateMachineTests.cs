@@ -666,4 +666,26 @@ public sealed class AnimatorStateMachineTests : EngineTest
         Assert.True(In(animator, "idle"));
         Assert.True(animator.GetBool("Fighting"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_state_read_while_switched_off_does_not_keep_it_from_starting_over(bool updated)
+    {
+        var (animator, _) = Model(Body());
+        animator.SetFloat("Speed", 2f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "run-01"));
+        animator.SetFloat("Speed", 0f);
+        animator.Enabled = false;
+        // Read, or evaluated by hand, while off: it starts there; switched on again, it starts afresh.
+        if (updated)
+            animator.Update(0.1f);
+        else
+            Assert.True(In(animator, "idle"));
+        animator.Enabled = true;
+        Host.RunFrames(1);
+        Assert.True(In(animator, "idle"));
+        Assert.Equal(["enter idle", "exit idle", "enter idle", "enter idle"], CountingBehaviour.Calls);
+    }
 }
