@@ -79,9 +79,10 @@ public sealed partial class Animator
         }
     }
 
+    // An event that stopped the animator is the last of its step: the rest it passed are not sent.
     private void Send(ClipEvent e)
     {
-        if (!IsDestroyed)
+        if (!Stopped)
             SceneObject.SendMessage(e.Method, e.Argument);
     }
 }

@@ -105,14 +105,17 @@ public sealed partial class Animator
     {
         if (_controller is null || _controller.states.Count == 0)
             return;
+        // Behaviours run as a state is entered, left or played, events fire as it is let go; one that
+        // stopped the animator ends the step there.
         if (_restartPending)
             Restart();
-        if (_pending is { } request)
+        if (_pending is { } request && !Stopped)
         {
             _pending = null;
             Apply(request);
         }
-        // Events fire as a state is let go; one that stopped the animator ends the step there.
+        if (Stopped)
+            return;
         Advance(delta);
         if (Stopped)
             return;
@@ -123,7 +126,11 @@ public sealed partial class Animator
         {
             var info = InfoOf(current);
             foreach (var b in BehavioursOf(current))
+            {
                 Call(b, info, 1);
+                if (Stopped)
+                    return;
+            }
         }
         Pose();
     }

@@ -111,17 +111,16 @@ public sealed partial class Animator
         return taken;
     }
 
-    // False when an exit gave the animator another controller (or none): that restarts it, and nothing
-    // of the old state machine is entered after.
+    // False when an exit stopped the animator (another controller or none, switched off, its object
+    // deactivated or destroyed): it restarts, if ever, and nothing of the old state machine is entered after.
     private bool Leave()
     {
         if (_current is not { } leaving)
             return true;
-        var controller = _controller;
         var info = InfoOf(leaving);
         foreach (var b in BehavioursOf(leaving.State))
             Call(b, info, 2);
-        return ReferenceEquals(controller, _controller);
+        return !Stopped;
     }
 
     private void Advance(float delta)

@@ -57,10 +57,12 @@ public sealed partial class Animator : Component
     protected override void OnEnabled()
     {
         // Back after being off: defaults and fresh behaviours now, so that values set in the same
-        // frame survive to the first evaluation; the default state is entered there.
+        // frame survive to the first evaluation; the default state is entered there, even when a read
+        // or a call while it was off started it already.
         if (_comingBack)
         {
             _comingBack = false;
+            _restartPending = true;
             _behaviours.Clear();
             _current = _previous = null;
             _pending = null;

@@ -470,27 +470,117 @@ public sealed class AnimatorStateMachineTests : EngineTest
         AssertNoErrors();
     }
 
-    private sealed class SwapOnExit : StateBehaviour
+    /// <summary>Stops the animator from its enter, its exit or its frame call, the way a game script may.</summary>
+    private sealed class StopFrom : StateBehaviour
     {
+        public string when = "", stop = "";
         public AnimatorController? next;
 
-        public override void OnStateExit(Animator animator, AnimatorStateInfo state) => animator.Controller = next;
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo state)
+        {
+            if (when == "enter")
+                Stop(animator);
+        }
+
+        public override void OnStateUpdate(Animator animator, AnimatorStateInfo state)
+        {
+            if (when == "frame")
+                Stop(animator);
+        }
+
+        public override void OnStateExit(Animator animator, AnimatorStateInfo state)
+        {
+            if (when == "exit")
+                Stop(animator);
+        }
+
+        private void Stop(Animator animator)
+        {
+            when = "";
+            switch (stop)
+            {
+                case "controller": animator.Controller = next; break;
+                case "disable": animator.Enabled = false; break;
+                case "deactivate": animator.SceneObject.SetActive(false); break;
+                default: EngineObject.DestroyNow(animator.SceneObject); break;
+            }
+        }
     }
 
-    [Fact]
-    public void An_exit_that_gives_another_controller_enters_nothing_of_the_old_one()
+    [Theory]
+    [InlineData(false, "controller")]
+    [InlineData(false, "disable")]
+    [InlineData(false, "deactivate")]
+    [InlineData(false, "destroy")]
+    [InlineData(true, "controller")]
+    [InlineData(true, "disable")]
+    [InlineData(true, "destroy")]
+    public void An_exit_that_stops_the_animator_enters_nothing_after(bool played, string stop)
     {
-        var controller = Body();
-        var other = Body();
-        controller.states[0].behaviours.Add(new SwapOnExit { next = other });
+        // Idle is left for run, by its transition or by a call.
+        var (controller, other) = (Body(), Body());
+        controller.states[0].behaviours.Add(new StopFrom { when = "exit", stop = stop, next = other });
         controller.states[1].behaviours.Add(new CountingBehaviour());
         var (animator, _) = Model(controller);
         Host.RunFrames(1);
-        animator.SetFloat("Speed", 2f);
-        Host.RunFrames(2);
-        Assert.Same(other, animator.Controller);
+        if (played)
+            animator.CrossFadeInFixedTime("run-01", 0.2f);
+        else
+            animator.SetFloat("Speed", 2f);
+        Host.RunFrames(1);
+        Assert.Equal(["enter idle", "exit idle"], CountingBehaviour.Calls);
+        if (stop == "destroy")
+            return;
+        // Back on, it starts over in its default state.
+        animator.SceneObject.SetActive(true);
+        animator.Enabled = true;
+        Host.RunFrames(1);
+        Assert.Same(stop == "controller" ? other : controller, animator.Controller);
         Assert.True(In(animator, "idle"));
         Assert.Equal(["enter idle", "exit idle", "enter idle"], CountingBehaviour.Calls);
+        AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("controller")]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void A_frame_call_that_stops_the_animator_ends_its_step(string stop)
+    {
+        // Idle's first frame call stops it: neither the frame call after it, nor the pose, nor the
+        // event the step passed, comes after.
+        var clip = Slide("idle", 1f, 1f);
+        clip.AddEvent(new ClipEvent(0.05f, "Step", "lift"));
+        var controller = Body();
+        controller.states[0].behaviours.Insert(0, new StopFrom { when = "frame", stop = stop, next = Body() });
+        var (animator, arm) = Model(controller, clip);
+        var log = animator.SceneObject.AddComponent<EventLog>();
+        var counting = animator.GetBehaviours<CountingBehaviour>().Single();
+        animator.Update(0.1f);
+        Assert.Equal((1, 0), (counting.enters, counting.updates));
+        Assert.Empty(log.Heard);
+        Assert.Equal(0f, arm.LocalPosition.X);
+        AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("controller")]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void An_enter_that_stops_the_animator_ends_its_step(string stop)
+    {
+        // The default state's enter stops the animator at its start: the call asked before is not
+        // carried out on it, neither its exit nor the enter of the state asked for.
+        var controller = Body();
+        controller.states[0].behaviours.Add(new StopFrom { when = "enter", stop = stop, next = Body() });
+        controller.states[1].behaviours.Add(new CountingBehaviour());
+        var (animator, _) = Model(controller);
+        animator.Play("run-01");
+        animator.Update(0.1f);
+        Assert.Equal(["enter idle"], CountingBehaviour.Calls);
+        AssertNoErrors();
     }
 
     [Fact]
@@ -575,5 +665,27 @@ public sealed class AnimatorStateMachineTests : EngineTest
         Host.RunFrames(1);
         Assert.True(In(animator, "idle"));
         Assert.True(animator.GetBool("Fighting"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_state_read_while_switched_off_does_not_keep_it_from_starting_over(bool updated)
+    {
+        var (animator, _) = Model(Body());
+        animator.SetFloat("Speed", 2f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "run-01"));
+        animator.SetFloat("Speed", 0f);
+        animator.Enabled = false;
+        // Read, or evaluated by hand, while off: it starts there; switched on again, it starts afresh.
+        if (updated)
+            animator.Update(0.1f);
+        else
+            Assert.True(In(animator, "idle"));
+        animator.Enabled = true;
+        Host.RunFrames(1);
+        Assert.True(In(animator, "idle"));
+        Assert.Equal(["enter idle", "exit idle", "enter idle", "enter idle"], CountingBehaviour.Calls);
     }
 }

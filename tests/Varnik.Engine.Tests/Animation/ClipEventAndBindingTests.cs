@@ -74,21 +74,24 @@ public sealed class ClipEventAndBindingTests : EngineTest
         Assert.Equal(["strike"], log.Heard);
     }
 
+    public static TheoryData<string, string> Stops()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var how in new[] { "cut", "blend, attack over", "blend, attack playing" })
+            foreach (var stop in new[] { "destroy", "disable", "deactivate", "controller", "off and on", "out and back" })
+                data.Add(how, stop);
+        return data;
+    }
+
     [Theory]
-    [InlineData(false, "destroy")]
-    [InlineData(false, "disable")]
-    [InlineData(false, "deactivate")]
-    [InlineData(false, "controller")]
-    [InlineData(true, "destroy")]
-    [InlineData(true, "disable")]
-    [InlineData(true, "deactivate")]
-    [InlineData(true, "controller")]
-    public void An_event_that_stops_the_animator_as_a_state_is_let_go_ends_its_step(bool blendedOut, string stop)
+    [MemberData(nameof(Stops))]
+    public void An_event_that_stops_the_animator_as_a_state_is_let_go_ends_its_step(string how, string stop)
     {
         // The attack leaves for idle at its end with no blend. Its end event stops the animator; or, blended
-        // into from idle, idle's last event stops it in the step the blend ends and the attack is over.
-        var attack = Slide("attack-begin", blendedOut ? 0.1f : 1f, 1f);
-        attack.AddEvent(new ClipEvent(1f, "Cue", "end"));
+        // into from idle, idle's last event stops it in the step the blend ends, the attack over or not.
+        var blendedOut = how != "cut";
+        var attack = Slide("attack-begin", how == "blend, attack over" ? 0.2f : 1f, 1f);
+        attack.AddEvent(new ClipEvent(attack.Length, "Cue", "end"));
         var idle = Slide("idle", 1f, 1f);
         if (blendedOut)
             idle.AddEvent(new ClipEvent(0.95f, "Cue", "strike"));
@@ -101,6 +104,7 @@ public sealed class ClipEventAndBindingTests : EngineTest
         var updates = 0;
         cue.OnCue = () =>
         {
+            cue.OnCue = null;
             calls = [.. CountingBehaviour.Calls];
             old = animator.GetBehaviours<CountingBehaviour>().ToArray();
             updates = old.Sum(b => b.updates);
@@ -109,7 +113,9 @@ public sealed class ClipEventAndBindingTests : EngineTest
                 case "destroy": EngineObject.DestroyNow(animator.SceneObject); break;
                 case "disable": animator.Enabled = false; break;
                 case "deactivate": animator.SceneObject.SetActive(false); break;
-                default: animator.Controller = Body(); break;
+                case "controller": animator.Controller = Body(); break;
+                case "off and on": animator.Enabled = false; animator.Enabled = true; break;
+                default: animator.SceneObject.SetActive(false); animator.SceneObject.SetActive(true); break;
             }
         };
         if (blendedOut)
@@ -120,7 +126,7 @@ public sealed class ClipEventAndBindingTests : EngineTest
         }
         else
             animator.Play("attack-begin", 0f);
-        // The blend ends in the next step; the attack reaches its end in the fourth.
+        // The blend ends in the next step (the short attack's end with it); the long one reaches its end in the fourth.
         for (var i = 0; i < 4 && calls is null; i++)
             animator.Update(blendedOut ? 0.1f : 0.3f);
         Assert.NotNull(calls);
@@ -128,6 +134,48 @@ public sealed class ClipEventAndBindingTests : EngineTest
         Assert.Equal(calls, CountingBehaviour.Calls);
         Assert.Equal(updates, old.Sum(b => b.updates));
         Assert.Single(cue.Heard);
+        AssertNoErrors();
+        if (stop == "destroy")
+            return;
+        // Back on, it starts over once, in its default state: the state it left is not exited late.
+        animator.SceneObject.SetActive(true);
+        animator.Enabled = true;
+        animator.Update(0.1f);
+        animator.Update(0.1f);
+        Assert.Equal([.. calls, "enter idle"], CountingBehaviour.Calls);
+        Assert.True(animator.GetCurrentStateInfo().IsName("idle"));
+        Assert.Equal(0.2f, animator.GetCurrentStateInfo().NormalizedTime, 1e-4f);
+        AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("controller")]
+    public void An_event_that_stops_the_animator_is_the_last_its_step_fires(string stop)
+    {
+        // Blending from idle into the attack, one step passes two attack events and one of idle's.
+        var idle = Slide("idle", 1f, 1f);
+        idle.AddEvent(new ClipEvent(0.85f, "Cue", "idle"));
+        var attack = Slide("attack-begin", 1f, 1f);
+        attack.AddEvent(new ClipEvent(0.05f, "Cue", "first"));
+        attack.AddEvent(new ClipEvent(0.05f, "Cue", "second"));
+        var (animator, _) = Model(Body(), idle, attack);
+        var cue = animator.SceneObject.AddComponent<CueLog>();
+        animator.Update(0.8f);
+        cue.OnCue = () =>
+        {
+            cue.OnCue = null;
+            switch (stop)
+            {
+                case "disable": animator.Enabled = false; break;
+                case "deactivate": animator.SceneObject.SetActive(false); break;
+                default: animator.Controller = Body(); break;
+            }
+        };
+        animator.CrossFadeInFixedTime("attack-begin", 0.5f);
+        animator.Update(0.1f);
+        Assert.Equal(["first"], cue.Heard);
         AssertNoErrors();
     }
 
