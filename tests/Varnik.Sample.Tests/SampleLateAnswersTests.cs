@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
+using Google.Protobuf;
 using Varnik.Engine;
 using Varnik.Sample.GameServer;
 using Varnik.Sample.Protocol;
@@ -155,6 +156,39 @@ public sealed class SampleLateAnswersTests : BootedSample
         RunFrames(30);
         Assert.Equal(1, Convert.ToInt32(Lua("return require('Refactoring.Core.Line').Current()")));
         Assert.Equal(1, LevelManager.Instance!.CurSceneId);
+        AssertNoErrors();
+    }
+
+    /// <summary>
+    /// A server that names no map in its line answer (the field reads 0): the answer speaks of the
+    /// map the line was asked on, and counts while the hero is still there.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public async Task A_line_answer_that_names_no_map_counts_only_while_the_hero_is_where_it_was_asked(bool leaveFirst, int line)
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var asked = -1;
+        relay.PassToServer = (id, frame) =>
+        {
+            if (id != MessageIds.ChangeLine)
+                return true;
+            Volatile.Write(ref asked, BinaryPrimitives.ReadUInt16LittleEndian(frame.Span[4..]));
+            return false;
+        };
+        Lua("require('Refactoring.Core.Line').Change(2)");
+        Assert.True(RunUntil(() => Volatile.Read(ref asked) >= 0), Log());
+        if (leaveFirst)
+        {
+            Lua("Game.Fight.DepartureTo(1, 0)");
+            Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow) && Said("the server moved the hero to level 1002"), 40), Log());
+        }
+        relay.SendToClients(Frames.Reply((ushort)asked, new ChangeLineReply { Result = 0, Line = 2 }.ToByteArray()));
+        RunFrames(30);
+        Assert.Equal(line, Convert.ToInt32(Lua("return require('Refactoring.Core.Line').Current()")));
+        Assert.Equal(line, LevelManager.Instance!.CurSceneId);
         AssertNoErrors();
     }
 
