@@ -232,6 +232,35 @@ public sealed class SampleLateAnswersTests : BootedSample
     }
 
     [Fact]
+    public async Task A_talk_asked_on_arrival_while_the_server_answers_the_move_there_opens_the_dialog()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        Lua("Game.Fight.DepartureTo(1, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow) && Said("the server moved the hero to level 1002"), 40), Log());
+        // A slow server: all it says comes late, in the order it said it.
+        var held = new ConcurrentQueue<byte[]>();
+        var notices = 0;
+        relay.PassToClient = (id, frame) =>
+        {
+            if (id == MessageIds.QuestNotice)
+                Interlocked.Increment(ref notices);
+            held.Enqueue(frame.ToArray());
+            return false;
+        };
+        Lua("Game.Fight.DepartureTo(2, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && UIManager.Instance!.IsMainShow(), 40), Log());
+        // Landed within reach of the elder, the hero talks before the server's word on the move has come.
+        Lua($"Game.Fight.SendInteractNpc({GameSession.NpcId})");
+        Assert.True(RunUntil(() => Volatile.Read(ref notices) == 2), Log());
+        relay.PassToClient = null;
+        while (held.TryDequeue(out var frame))
+            relay.SendToClients(frame);
+        Assert.True(RunUntil(() => Said("the server moved the hero to level 1001") && UIManager.Instance!.IsOpen("QuestDialogWindow")), Log());
+        AssertNoErrors();
+    }
+
+    [Fact]
     public async Task A_talk_the_server_never_answers_opens_no_dialog_at_a_later_quest_notice()
     {
         var relay = sample.UseRelay();
