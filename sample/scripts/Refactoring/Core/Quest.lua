@@ -120,7 +120,7 @@ function M.OnMessage(id, msg)
   if waiting and not talked and at ~= nil and at.level == M.talkedOn then
     -- The talk was asked on arrival, before the server's word on the move there: this notice
     -- comes with that word, and the talk's answer follows it.
-    M.talkedAt = at
+    M.talkedAt, M.talkedOn = at, nil
   else
     M.talking, M.talkedAt, M.talkedOn = nil, nil, nil
   end
@@ -141,7 +141,8 @@ end
 -- The client asks the scripts to talk with an NPC it has reached.
 function Game.Fight.SendInteractNpc(uid)
   M.talking, M.talkedAt = Varnik.Engine.Clock.Time, Road.entered
-  M.talkedOn = VarnikGame.LevelManager.Instance.CurrentLevelId
+  -- A talk on arrival, the move there still to be answered, waits for that answer first.
+  M.talkedOn = Road.moving and Road.asked or nil
   M.Talk(uid)
 end
 
