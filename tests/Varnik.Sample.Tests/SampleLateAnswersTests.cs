@@ -153,7 +153,7 @@ public sealed class SampleLateAnswersTests : BootedSample
         Lua("Game.Fight.DepartureTo(1, 0)");
         Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow) && Said("the server moved the hero to level 1002"), 40), Log());
         lines.Release();
-        RunFrames(30);
+        Assert.True(RunUntil(() => Said("the answer about line 2 came after the hero left the map")), Log());
         Assert.Equal(1, Convert.ToInt32(Lua("return require('Refactoring.Core.Line').Current()")));
         Assert.Equal(1, LevelManager.Instance!.CurSceneId);
         AssertNoErrors();
@@ -186,7 +186,7 @@ public sealed class SampleLateAnswersTests : BootedSample
             Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow) && Said("the server moved the hero to level 1002"), 40), Log());
         }
         relay.SendToClients(Frames.Reply((ushort)asked, new ChangeLineReply { Result = 0, Line = 2 }.ToByteArray()));
-        RunFrames(30);
+        Assert.True(RunUntil(() => Said(leaveFirst ? "the answer about line 2 came after the hero left the map" : "the hero is on line 2")), Log());
         Assert.Equal(line, Convert.ToInt32(Lua("return require('Refactoring.Core.Line').Current()")));
         Assert.Equal(line, LevelManager.Instance!.CurSceneId);
         AssertNoErrors();
