@@ -159,6 +159,27 @@ public sealed class SampleLateAnswersTests : BootedSample
         AssertNoErrors();
     }
 
+    [Fact]
+    public async Task A_line_answered_after_the_hero_went_away_and_came_back_leaves_it_on_the_line_the_move_back_put_it()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var held = new HeldAnswers(relay, MessageIds.ChangeLine, MessageIds.EnterLevel);
+        Lua("require('Refactoring.Core.Line').Change(2)");
+        Assert.True(RunUntil(() => held.Held == 1), Log());
+        Lua("Game.Fight.DepartureTo(1, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow) && UIManager.Instance!.IsMainShow() && held.Held == 2, 40), Log());
+        Lua("Game.Fight.DepartureTo(2, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && UIManager.Instance!.IsMainShow() && held.Held == 3, 40), Log());
+        // The server moved the hero to line 2, then to the hollow and back, each time on line 1.
+        held.Release();
+        Assert.True(RunUntil(() => Said("the server moved the hero to level 1001")), Log());
+        RunFrames(30);
+        Assert.Equal(1, Convert.ToInt32(Lua("return require('Refactoring.Core.Line').Current()")));
+        Assert.Equal(1, LevelManager.Instance!.CurSceneId);
+        AssertNoErrors();
+    }
+
     /// <summary>
     /// A server that names no map in its line answer (the field reads 0): the answer speaks of the
     /// map the line was asked on, and counts while the hero is still there.
