@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
+using Google.Protobuf;
 using Varnik.Engine;
 using Varnik.Sample.GameServer;
 using Varnik.Sample.Protocol;
@@ -152,9 +153,63 @@ public sealed class SampleLateAnswersTests : BootedSample
         Lua("Game.Fight.DepartureTo(1, 0)");
         Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow) && Said("the server moved the hero to level 1002"), 40), Log());
         lines.Release();
+        Assert.True(RunUntil(() => Said("the answer about line 2 came after the hero left the map")), Log());
+        Assert.Equal(1, Convert.ToInt32(Lua("return require('Refactoring.Core.Line').Current()")));
+        Assert.Equal(1, LevelManager.Instance!.CurSceneId);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task A_line_answered_after_the_hero_went_away_and_came_back_leaves_it_on_the_line_the_move_back_put_it()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var held = new HeldAnswers(relay, MessageIds.ChangeLine, MessageIds.EnterLevel);
+        Lua("require('Refactoring.Core.Line').Change(2)");
+        Assert.True(RunUntil(() => held.Held == 1), Log());
+        Lua("Game.Fight.DepartureTo(1, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow) && UIManager.Instance!.IsMainShow() && held.Held == 2, 40), Log());
+        Lua("Game.Fight.DepartureTo(2, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && UIManager.Instance!.IsMainShow() && held.Held == 3, 40), Log());
+        // The server moved the hero to line 2, then to the hollow and back, each time on line 1.
+        held.Release();
+        Assert.True(RunUntil(() => Said("the server moved the hero to level 1001")), Log());
         RunFrames(30);
         Assert.Equal(1, Convert.ToInt32(Lua("return require('Refactoring.Core.Line').Current()")));
         Assert.Equal(1, LevelManager.Instance!.CurSceneId);
+        AssertNoErrors();
+    }
+
+    /// <summary>
+    /// A server that names no map in its line answer (the field reads 0): the answer speaks of the
+    /// map the line was asked on, and counts while the hero is still there.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public async Task A_line_answer_that_names_no_map_counts_only_while_the_hero_is_where_it_was_asked(bool leaveFirst, int line)
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var asked = -1;
+        relay.PassToServer = (id, frame) =>
+        {
+            if (id != MessageIds.ChangeLine)
+                return true;
+            Volatile.Write(ref asked, BinaryPrimitives.ReadUInt16LittleEndian(frame.Span[4..]));
+            return false;
+        };
+        Lua("require('Refactoring.Core.Line').Change(2)");
+        Assert.True(RunUntil(() => Volatile.Read(ref asked) >= 0), Log());
+        if (leaveFirst)
+        {
+            Lua("Game.Fight.DepartureTo(1, 0)");
+            Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow) && Said("the server moved the hero to level 1002"), 40), Log());
+        }
+        relay.SendToClients(Frames.Reply((ushort)asked, new ChangeLineReply { Result = 0, Line = 2 }.ToByteArray()));
+        Assert.True(RunUntil(() => Said(leaveFirst ? "the answer about line 2 came after the hero left the map" : "the hero is on line 2")), Log());
+        Assert.Equal(line, Convert.ToInt32(Lua("return require('Refactoring.Core.Line').Current()")));
+        Assert.Equal(line, LevelManager.Instance!.CurSceneId);
         AssertNoErrors();
     }
 
@@ -194,6 +249,35 @@ public sealed class SampleLateAnswersTests : BootedSample
         Assert.True(Convert.ToDouble(Lua("return Varnik.Engine.Clock.Time")) - talked < 5, Log());
         RunFrames(10);
         Assert.False(UIManager.Instance!.IsOpen("QuestDialogWindow"), Log());
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task A_talk_asked_on_arrival_while_the_server_answers_the_move_there_opens_the_dialog()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        Lua("Game.Fight.DepartureTo(1, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow) && Said("the server moved the hero to level 1002"), 40), Log());
+        // A slow server: all it says comes late, in the order it said it.
+        var held = new ConcurrentQueue<byte[]>();
+        var notices = 0;
+        relay.PassToClient = (id, frame) =>
+        {
+            if (id == MessageIds.QuestNotice)
+                Interlocked.Increment(ref notices);
+            held.Enqueue(frame.ToArray());
+            return false;
+        };
+        Lua("Game.Fight.DepartureTo(2, 0)");
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Fields) && UIManager.Instance!.IsMainShow(), 40), Log());
+        // Landed within reach of the elder, the hero talks before the server's word on the move has come.
+        Lua($"Game.Fight.SendInteractNpc({GameSession.NpcId})");
+        Assert.True(RunUntil(() => Volatile.Read(ref notices) == 2), Log());
+        relay.PassToClient = null;
+        while (held.TryDequeue(out var frame))
+            relay.SendToClients(frame);
+        Assert.True(RunUntil(() => Said("the server moved the hero to level 1001") && UIManager.Instance!.IsOpen("QuestDialogWindow")), Log());
         AssertNoErrors();
     }
 

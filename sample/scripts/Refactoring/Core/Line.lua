@@ -32,11 +32,18 @@ end
 -- Asks the server for another line of this map; its answer says where the hero now is. No answer,
 -- or one that cannot be read, leaves the hero where it was, and the player may ask again. The answer
 -- names the map: one that comes once the hero has gone on to another speaks of the map it left.
+-- One that names none (level ids start at 1) speaks of the map it was asked on, and counts while
+-- the hero's entry is the one it was asked under. A map change asked after the line is answered
+-- after it, and puts the hero on that map's line 1: the line's answer is out of date, even when
+-- the hero has come back to the map it was asked on.
 function M.Change(line)
   Say("asking for line " .. line)
+  local asked, move = Road.entered, Road.move
   Proto.Request(Proto.ChangeLine, Proto.ChangeLineReply, { line = line }, function(reply)
     local at = Road.entered
-    if reply ~= nil and (at == nil or reply.level ~= at.level or reply.level ~= Levels().CurrentLevelId) then
+    local level = reply ~= nil and reply.level or 0
+    if level <= 0 and at ~= nil and at == asked then level = at.level end
+    if reply ~= nil and (at == nil or Road.move ~= move or level ~= at.level or level ~= Levels().CurrentLevelId) then
       Say("the answer about line " .. line .. " came after the hero left the map")
       return
     end

@@ -114,9 +114,17 @@ local TalkPatience = 5
 function M.OnMessage(id, msg)
   if id ~= Proto.QuestNotice or msg.quest_id ~= M.id then return end
   local before = M.state
-  local talked = M.talking ~= nil and M.talkedAt == Road.entered and Varnik.Engine.Clock.Time - M.talking <= TalkPatience
+  local at = Road.entered
+  local waiting = M.talking ~= nil and Varnik.Engine.Clock.Time - M.talking <= TalkPatience
+  local talked = waiting and M.talkedAt == at
+  if waiting and not talked and at ~= nil and at.level == M.talkedOn then
+    -- The talk was asked on arrival, before the server's word on the move there: this notice
+    -- comes with that word, and the talk's answer follows it.
+    M.talkedAt, M.talkedOn = at, nil
+  else
+    M.talking, M.talkedAt, M.talkedOn = nil, nil, nil
+  end
   M.state, M.progress, M.goal, M.gold = msg.state, msg.progress, msg.goal, msg.gold
-  M.talking, M.talkedAt = nil, nil
   Say("quest " .. msg.quest_id .. ": state " .. msg.state .. ", " .. msg.progress .. "/" .. msg.goal)
   local auto = M.Traced()
   Changed()
@@ -133,6 +141,8 @@ end
 -- The client asks the scripts to talk with an NPC it has reached.
 function Game.Fight.SendInteractNpc(uid)
   M.talking, M.talkedAt = Varnik.Engine.Clock.Time, Road.entered
+  -- A talk on arrival, the move there still to be answered, waits for that answer first.
+  M.talkedOn = Road.moving and Road.asked or nil
   M.Talk(uid)
 end
 
