@@ -106,7 +106,21 @@ public sealed partial class Animator
         if (_controller is null || _controller.states.Count == 0)
             return;
         // Behaviours run as a state is entered, left or played, events fire as it is let go; one that
-        // stopped the animator ends the step there.
+        // stopped the animator ends the step there. A step run from inside this one answers for itself.
+        var outer = _stepStops;
+        _stepStops = _stops;
+        try
+        {
+            RunStep(delta);
+        }
+        finally
+        {
+            _stepStops = outer;
+        }
+    }
+
+    private void RunStep(float delta)
+    {
         if (_restartPending)
             Restart();
         if (_pending is { } request && !Stopped)
@@ -136,8 +150,12 @@ public sealed partial class Animator
     }
 
     // Destroyed, switched off, its object deactivated or given another controller since the step began
-    // (each of these asks for a restart): nothing more of this step runs.
-    private bool Stopped => IsDestroyed || _restartPending || !SceneObject.ActiveInHierarchy;
+    // (each of these asks for a restart): nothing more of this step runs, even when a read started the
+    // animator over meanwhile.
+    private bool Stopped => IsDestroyed || _restartPending || _stops != _stepStops || !SceneObject.ActiveInHierarchy;
+
+    // Counts the stops; a step notes the count it began with.
+    private int _stops, _stepStops;
 
     private void Restart()
     {

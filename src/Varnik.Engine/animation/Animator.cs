@@ -28,6 +28,7 @@ public sealed partial class Animator : Component
             _controller = value;
             Overrides.Controller = value;
             _restartPending = true;
+            _stops++;
             _behaviours.Clear();
             _current = _previous = null;
             _pending = null;
@@ -82,6 +83,7 @@ public sealed partial class Animator : Component
         // Switched off, or its object deactivated (also while switched off, which no hook sees): it starts
         // over when it comes back, as a pooled or ragdolled model must.
         _restartPending = _comingBack = true;
+        _stops++;
     }
 
     protected override void OnDestroyed() => AnimationSystem.Of(Host.CurrentOrNull)?.Remove(this);

@@ -475,6 +475,8 @@ public sealed class AnimatorStateMachineTests : EngineTest
     {
         public string when = "", stop = "";
         public AnimatorController? next;
+        /// <summary>Reads the state just after stopping it, which starts a stopped animator over there and then.</summary>
+        public bool read;
 
         public override void OnStateEnter(Animator animator, AnimatorStateInfo state)
         {
@@ -504,6 +506,8 @@ public sealed class AnimatorStateMachineTests : EngineTest
                 case "deactivate": animator.SceneObject.SetActive(false); break;
                 default: EngineObject.DestroyNow(animator.SceneObject); break;
             }
+            if (read)
+                animator.GetCurrentStateInfo();
         }
     }
 
@@ -538,6 +542,31 @@ public sealed class AnimatorStateMachineTests : EngineTest
         Assert.Same(stop == "controller" ? other : controller, animator.Controller);
         Assert.True(In(animator, "idle"));
         Assert.Equal(["enter idle", "exit idle", "enter idle"], CountingBehaviour.Calls);
+        AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(false, "controller")]
+    [InlineData(false, "disable")]
+    [InlineData(true, "controller")]
+    [InlineData(true, "disable")]
+    public void An_exit_that_stops_the_animator_and_reads_it_enters_nothing_of_the_old_step(bool played, string stop)
+    {
+        // The read starts the stopped animator over in its default state; the switch the exit was part
+        // of is not carried on into it.
+        var (controller, other) = (Body(), Body());
+        controller.states[0].behaviours.Add(new StopFrom { when = "exit", stop = stop, next = other, read = true });
+        controller.states[1].behaviours.Add(new CountingBehaviour());
+        var (animator, _) = Model(controller);
+        Host.RunFrames(1);
+        if (played)
+            animator.CrossFadeInFixedTime("run-01", 0.2f);
+        else
+            animator.SetFloat("Speed", 2f);
+        Host.RunFrames(1);
+        Assert.DoesNotContain("enter run-01", CountingBehaviour.Calls);
+        Assert.True(In(animator, "idle"));
+        Assert.Null(animator.GetPreviousStateInfo());
         AssertNoErrors();
     }
 
