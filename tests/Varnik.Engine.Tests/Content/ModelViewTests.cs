@@ -89,4 +89,20 @@ public sealed class ModelViewTests : EngineTest
         Assert.Single(Host.Errors, e => e.Contains("assets/clips/limp.glb", StringComparison.Ordinal));
         Assert.Equal(2, Host.Errors.Count);
     }
+
+    [Fact]
+    public void A_model_refused_as_a_clip_still_shows_as_a_model()
+    {
+        AddHero();
+        // The hero's file holds no animation: named among a view's clips it is refused as a clip only.
+        var stage = Instantiate("""
+            {"objects":[{"id":9,"name":"Stage","children":[
+              {"id":1,"name":"Mistaken","components":[{"id":2,"type":"Varnik.Engine.Content.Gltf.ModelView","fields":{"model":{"$asset":"idle.glb"},"controller":{"$asset":"body.asset"},"clips":[{"$asset":"hero.glb"}]}}]},
+              {"id":3,"name":"Hero","components":[{"id":4,"type":"Varnik.Engine.Content.Gltf.ModelView","fields":{"model":{"$asset":"hero.glb"}}}]}]}]}
+            """);
+
+        Assert.All(stage.GetComponentsInChildren<ModelView>(true), view => Assert.True(view.Root.IsAlive()));
+        Assert.Single(Host.Errors, e => e.Contains("holds no animation", StringComparison.Ordinal));
+        Host.ClearLog();
+    }
 }

@@ -264,3 +264,30 @@ public class TemplateTests : EngineTest
         Host.ClearLog();
     }
 }
+
+public class StoredListenerReachTests : EngineTest
+{
+    // A game component: its own methods receive, hidden ones too.
+    private sealed class Door : Component
+    {
+        public int Opened;
+
+        private void Open() => Opened++;
+    }
+
+    [Fact]
+    public void A_stored_listener_still_reaches_a_game_components_hidden_method_and_the_engines_public_ones()
+    {
+        var obj = new SceneObject("door");
+        var door = obj.AddComponent<Door>();
+        var list = new ListenerList();
+        list.listeners.Add(new Listener { target = door, method = "Open" });
+        list.listeners.Add(new Listener { target = obj, method = nameof(SceneObject.SetActive) });
+
+        list.Invoke(false);
+
+        Assert.Equal(1, door.Opened);
+        Assert.False(obj.ActiveSelf);
+        AssertNoErrors();
+    }
+}

@@ -177,3 +177,38 @@ public sealed class SpawnPoolTests : EngineTest
         AssertNoErrors();
     }
 }
+
+public sealed class SpawnPoolStepTests : EngineTest
+{
+    // Clears away other pools as it comes on, as a level's last effect closing its area does.
+    private sealed class DestroysPoolsOnEnable : Component
+    {
+        public List<SpawnPool> Pools = new();
+
+        protected override void OnEnabled()
+        {
+            foreach (var pool in Pools)
+                EngineObject.DestroyNow(pool.SceneObject);
+        }
+    }
+
+    [Fact]
+    public void A_lazy_instance_destroying_other_pools_as_it_comes_on_leaves_the_frame_whole()
+    {
+        var gone = new[] { SpawnPools.Create("gone0"), SpawnPools.Create("gone1"), SpawnPools.Create("gone2") };
+        var last = SpawnPools.Create("last");
+        var kept = SpawnPools.Create("kept");
+        var closer = SceneObject.CreateDormant("closer");
+        closer.AddComponent<DestroysPoolsOnEnable>();
+        var keptItem = kept.Spawn(new Template(SceneObject.CreateDormant("spark")), lazyActive: true)!;
+        var item = last.Spawn(new Template(closer), lazyActive: true)!;
+        item.GetComponent<DestroysPoolsOnEnable>()!.Pools.AddRange(gone);
+
+        Host.RunFrames(1);
+
+        Assert.True(item.ActiveSelf && keptItem.ActiveSelf);
+        Assert.All(gone, pool => Assert.True(pool.IsNone()));
+        Assert.Null(SpawnPools.Get("gone1"));
+        AssertNoErrors();
+    }
+}

@@ -13,7 +13,9 @@ public sealed class ModelView : Component
     private static readonly ConditionalWeakTable<ModelAsset, ImportedModel> Imported = new();
     private static readonly ConditionalWeakTable<ModelAsset, AnimationClip> Clips = new();
     // Files that did not read: a crowd placing one is told of it once, not read again for every copy.
-    private static readonly ConditionalWeakTable<ModelAsset, object> Refused = new();
+    // Kept apart for models and clips: a model holding no animation is refused as a clip only.
+    private static readonly ConditionalWeakTable<ModelAsset, object> RefusedModels = new();
+    private static readonly ConditionalWeakTable<ModelAsset, object> RefusedClips = new();
 
     public ModelAsset? model;
     public AnimatorController? controller;
@@ -52,13 +54,13 @@ public sealed class ModelView : Component
     {
         if (Imported.TryGetValue(asset, out var known))
             return known;
-        if (Refused.TryGetValue(asset, out _))
+        if (RefusedModels.TryGetValue(asset, out _))
             return null;
         var imported = GltfImporter.Import(asset);
         if (imported is not null)
             Imported.AddOrUpdate(asset, imported);
         else
-            Refused.AddOrUpdate(asset, Refused);
+            RefusedModels.AddOrUpdate(asset, RefusedModels);
         return imported;
     }
 
@@ -67,13 +69,13 @@ public sealed class ModelView : Component
     {
         if (Clips.TryGetValue(file, out var known) && known.IsAlive())
             return known;
-        if (Refused.TryGetValue(file, out _))
+        if (RefusedClips.TryGetValue(file, out _))
             return null;
         var clip = GltfImporter.LoadClip(file);
         if (clip is not null)
             Clips.AddOrUpdate(file, clip);
         else
-            Refused.AddOrUpdate(file, Refused);
+            RefusedClips.AddOrUpdate(file, RefusedClips);
         return clip;
     }
 

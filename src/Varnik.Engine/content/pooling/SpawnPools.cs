@@ -7,6 +7,7 @@ public static class SpawnPools
 {
     private static readonly Dictionary<string, SpawnPool> ByName = new(StringComparer.Ordinal);
     private static readonly List<SpawnPool> All = new();
+    private static readonly List<SpawnPool> Stepping = new();
     private static Host? s_host;
 
     /// <summary>The live pool of that name, or null.</summary>
@@ -66,13 +67,19 @@ public static class SpawnPools
     private static void Step()
     {
         var now = Clock.UnscaledTime;
-        // By index, dropping pools that went: nothing is copied each frame.
-        for (var i = All.Count - 1; i >= 0; i--)
+        // A pool's hooks may make or destroy other pools: the walk is over a copy kept for reuse,
+        // so nothing is allocated each frame and a pool that went meanwhile is passed over.
+        All.RemoveAll(static pool => pool.IsNone());
+        Stepping.AddRange(All);
+        try
         {
-            if (All[i].IsAlive())
-                All[i].Step(now);
-            else
-                All.RemoveAt(i);
+            for (var i = Stepping.Count - 1; i >= 0; i--)
+                if (Stepping[i].IsAlive())
+                    Stepping[i].Step(now);
+        }
+        finally
+        {
+            Stepping.Clear();
         }
     }
 }
