@@ -115,6 +115,41 @@ public class GuideTests : AutoplayTest
     }
 
     [Fact]
+    public void A_freezing_step_hands_over_to_its_freezing_next_step_lifting_its_freeze_once_it_is_over()
+    {
+        // At the lift the scripts note what they see of the guide: guiding, showing, a step running.
+        Run("""
+            local record = Game.Fight.SetSceneAIRunning
+            Game.Fight.SetSceneAIRunning = function(on)
+              local m = VarnikGame.GuideManager.Instance
+              record(tostring(on) .. ":" .. tostring(m:IsGuiding()) .. ":" .. tostring(m:IsGuideShowing()) .. ":" .. tostring(m.runningStep ~= nil))
+            end
+            """);
+        var first = Step("Step1");
+        var second = Step("Step2");
+        first.nextStep = second;
+        foreach (var (step, quest) in new[] { (first, 1), (second, 2) })
+        {
+            var commit = Asset<CommitReaction>();
+            commit.questId = quest;
+            var freeze = Asset<FreezeReaction>();
+            freeze.freeze = true;
+            step.activeReactions = [commit, freeze];
+        }
+        second.completeConditions = [Asset<ButtonClickCondition>()];
+        guides.StartGuide(first);
+        Assert.True(Host.RunUntil(() => second.stepState == StepState.OnGoing, 20));
+        Frames(3);
+        Assert.Equal(
+            "OnCommitGuideState(1,0,0) SetSceneAIRunning(false:false:false:true) OnGuideStep(Root/Config/Group1/Step1,OnGoing) " +
+            "OnGuideStep(Root/Config/Group1/Step1,Completing) OnGuideStep(Root/Config/Group1/Step1,Completed) SetSceneAIRunning(true:false:false:false) " +
+            "OnCommitGuideState(2,0,0) SetSceneAIRunning(false:false:true:true) OnGuideStep(Root/Config/Group1/Step2,OnGoing)",
+            Calls());
+        Assert.Equal(1, guides.RoutineCount);
+        Assert.True(Ai.CheckInterrupts(false)); // the second step's freeze holds
+    }
+
+    [Fact]
     public void A_click_outside_a_running_guide_is_not_recorded_and_a_hidden_window_takes_its_node_out()
     {
         var node = Button("attack");
