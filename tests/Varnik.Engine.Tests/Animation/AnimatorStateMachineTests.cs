@@ -703,6 +703,33 @@ public sealed class AnimatorStateMachineTests : EngineTest
     }
 
     [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("controller")]
+    public void A_stopped_animator_brought_back_plays_its_first_step_whole_beside_others(string stop)
+    {
+        // Taken back from a pool: its first step runs the frame calls and takes transitions, and the
+        // stop never reaches another animator's step.
+        var controller = Body();
+        var (animator, _) = Model(controller);
+        var (neighbour, _) = Model(controller);
+        Host.RunFrames(1);
+        switch (stop)
+        {
+            case "disable": animator.Enabled = false; animator.Enabled = true; break;
+            case "deactivate": animator.SceneObject.SetActive(false); animator.SceneObject.SetActive(true); break;
+            default: animator.Controller = Body(); animator.Controller = controller; break;
+        }
+        Host.RunFrames(1);
+        Assert.Equal((1, 2), (animator.GetBehaviours<CountingBehaviour>().Single().updates, neighbour.GetBehaviours<CountingBehaviour>().Single().updates));
+        animator.SetFloat("Speed", 2f);
+        neighbour.SetFloat("Speed", 2f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "run-01") && In(neighbour, "run-01"));
+        AssertNoErrors();
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_state_read_while_switched_off_does_not_keep_it_from_starting_over(bool updated)
