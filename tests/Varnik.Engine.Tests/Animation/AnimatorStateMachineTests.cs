@@ -477,6 +477,8 @@ public sealed class AnimatorStateMachineTests : EngineTest
         public AnimatorController? next;
         /// <summary>Reads the state just after stopping it, which starts a stopped animator over there and then.</summary>
         public bool read;
+        /// <summary>Evaluates it by hand just after stopping it: a step inside the one that called the behaviour.</summary>
+        public bool update;
 
         public override void OnStateEnter(Animator animator, AnimatorStateInfo state)
         {
@@ -508,6 +510,8 @@ public sealed class AnimatorStateMachineTests : EngineTest
             }
             if (read)
                 animator.GetCurrentStateInfo();
+            if (update)
+                animator.Update(0f);
         }
     }
 
@@ -546,16 +550,18 @@ public sealed class AnimatorStateMachineTests : EngineTest
     }
 
     [Theory]
-    [InlineData(false, "controller")]
-    [InlineData(false, "disable")]
-    [InlineData(true, "controller")]
-    [InlineData(true, "disable")]
-    public void An_exit_that_stops_the_animator_and_reads_it_enters_nothing_of_the_old_step(bool played, string stop)
+    [InlineData(false, "controller", false)]
+    [InlineData(false, "disable", false)]
+    [InlineData(true, "controller", false)]
+    [InlineData(true, "disable", false)]
+    [InlineData(false, "controller", true)]
+    [InlineData(true, "controller", true)]
+    public void An_exit_that_stops_the_animator_and_reads_it_enters_nothing_of_the_old_step(bool played, string stop, bool update)
     {
-        // The read starts the stopped animator over in its default state; the switch the exit was part
-        // of is not carried on into it.
+        // The read, or a step run by hand, starts the stopped animator over in its default state; the
+        // switch the exit was part of is not carried on into it.
         var (controller, other) = (Body(), Body());
-        controller.states[0].behaviours.Add(new StopFrom { when = "exit", stop = stop, next = other, read = true });
+        controller.states[0].behaviours.Add(new StopFrom { when = "exit", stop = stop, next = other, read = !update, update = update });
         controller.states[1].behaviours.Add(new CountingBehaviour());
         var (animator, _) = Model(controller);
         Host.RunFrames(1);
@@ -694,6 +700,33 @@ public sealed class AnimatorStateMachineTests : EngineTest
         Host.RunFrames(1);
         Assert.True(In(animator, "idle"));
         Assert.True(animator.GetBool("Fighting"));
+    }
+
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("controller")]
+    public void A_stopped_animator_brought_back_plays_its_first_step_whole_beside_others(string stop)
+    {
+        // Taken back from a pool: its first step runs the frame calls and takes transitions, and the
+        // stop never reaches another animator's step.
+        var controller = Body();
+        var (animator, _) = Model(controller);
+        var (neighbour, _) = Model(controller);
+        Host.RunFrames(1);
+        switch (stop)
+        {
+            case "disable": animator.Enabled = false; animator.Enabled = true; break;
+            case "deactivate": animator.SceneObject.SetActive(false); animator.SceneObject.SetActive(true); break;
+            default: animator.Controller = Body(); animator.Controller = controller; break;
+        }
+        Host.RunFrames(1);
+        Assert.Equal((1, 2), (animator.GetBehaviours<CountingBehaviour>().Single().updates, neighbour.GetBehaviours<CountingBehaviour>().Single().updates));
+        animator.SetFloat("Speed", 2f);
+        neighbour.SetFloat("Speed", 2f);
+        Host.RunFrames(1);
+        Assert.True(In(animator, "run-01") && In(neighbour, "run-01"));
+        AssertNoErrors();
     }
 
     [Theory]
