@@ -31,6 +31,9 @@ public sealed class UpdateArchiveTests : IDisposable
         Assert.True(result.Ok, string.Join("\n", result.Errors));
         Assert.Contains(error, UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _), StringComparison.Ordinal);
         Assert.False(File.Exists(w.Out("u.zip")));
+        // A refused archive lets go of the folder: the next pack is not kept waiting for it.
+        Assert.False(File.Exists(Path.Combine(w.Out("v2"), ContentPacker.WritingMark)));
+        Assert.True(ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("v2"), Version = "1.3" }).Ok);
     }
 
     [Fact]
@@ -101,10 +104,30 @@ public sealed class UpdateArchiveTests : IDisposable
             Assert.True(File.Exists(mark));
             var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("v2") });
             Assert.StartsWith($"{w.Out("v2")}: another pack is writing it", Assert.Single(result.Errors), StringComparison.Ordinal);
+            // The refused pack leaves the readers' mark where it is, or the next pack would not wait for them.
+            Assert.True(File.Exists(mark));
         }
 
         // The last reader takes the mark away.
         Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _));
+        Assert.False(File.Exists(mark));
+    }
+
+    // A mark left by an archive or a pack that was killed is held by nobody: the next of either takes it over.
+    [Fact]
+    public void AMarkLeftByAKilledArchiveIsTakenOverByTheNextArchiveOrPack()
+    {
+        using var w = Workspace.Sample();
+        PackTests.Pack(w, "v1");
+        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        PackTests.Pack(w, "v2");
+        var mark = Path.Combine(w.Out("v2"), ContentPacker.WritingMark);
+        File.WriteAllText(mark, "");
+        Assert.Empty(ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("v2") }).Errors);
+        Assert.False(File.Exists(mark));
+        File.WriteAllText(mark, "");
+        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out var entries));
+        Assert.DoesNotContain(ContentPacker.WritingMark, entries);
         Assert.False(File.Exists(mark));
     }
 
