@@ -179,6 +179,25 @@ public sealed class ClipEventAndBindingTests : EngineTest
         AssertNoErrors();
     }
 
+    // The clip "idle" played by a state machine or by a clip player alone: the bone it moves, what its
+    // object hears, and a step taken by hand.
+    private static (Transform Arm, EventLog Log, Action<float> Step) PlayedAlone(AnimationClip clip, bool byStateMachine)
+    {
+        if (byStateMachine)
+        {
+            var (animator, arm) = Model(Body(), clip);
+            return (arm, animator.SceneObject.AddComponent<EventLog>(), animator.Update);
+        }
+        var root = new SceneObject("fx");
+        var bone = new SceneObject("Arm").Transform;
+        bone.SetParent(root.Transform, false);
+        var player = root.AddComponent<ClipPlayer>();
+        var log = root.AddComponent<EventLog>();
+        player.AddClip(clip);
+        Assert.True(player.Play("idle"));
+        return (bone, log, player.Step);
+    }
+
     [Theory]
     [InlineData(false, 30f, 30)]
     [InlineData(true, 30f, 30)]
@@ -191,23 +210,7 @@ public sealed class ClipEventAndBindingTests : EngineTest
         var clip = new AnimationClip("idle") { IsLooping = true, Length = 0f, FrameRate = frameRate };
         clip.Transforms.Add(new TransformCurves("Arm") { Position = new Vector3Track([0f], [Vector3.UnitX]) });
         clip.AddEvent(new ClipEvent(0f, "Step", "foot"));
-        EventLog log;
-        Transform arm;
-        if (byStateMachine)
-        {
-            (var animator, arm) = Model(Body(), clip);
-            log = animator.SceneObject.AddComponent<EventLog>();
-        }
-        else
-        {
-            var root = new SceneObject("fx");
-            arm = new SceneObject("Arm").Transform;
-            arm.SetParent(root.Transform, false);
-            var player = root.AddComponent<ClipPlayer>();
-            log = root.AddComponent<EventLog>();
-            player.AddClip(clip);
-            Assert.True(player.Play("idle"));
-        }
+        var (arm, log, _) = PlayedAlone(clip, byStateMachine);
         Host.FrameSeconds = 1f / 30f;
         Host.RunFrames(30);
         Assert.InRange(log.Heard.Count, passes, passes + 1);
@@ -221,26 +224,7 @@ public sealed class ClipEventAndBindingTests : EngineTest
     {
         var clip = Slide("idle", 1f, 1f, loop: true);
         clip.AddEvent(new ClipEvent(0.5f, "Step", "half"));
-        Action<float> step;
-        Transform arm;
-        EventLog log;
-        if (byStateMachine)
-        {
-            (var animator, arm) = Model(Body(), clip);
-            log = animator.SceneObject.AddComponent<EventLog>();
-            step = animator.Update;
-        }
-        else
-        {
-            var root = new SceneObject("fx");
-            arm = new SceneObject("Arm").Transform;
-            arm.SetParent(root.Transform, false);
-            var player = root.AddComponent<ClipPlayer>();
-            log = root.AddComponent<EventLog>();
-            player.AddClip(clip);
-            Assert.True(player.Play("idle"));
-            step = player.Step;
-        }
+        var (arm, log, step) = PlayedAlone(clip, byStateMachine);
         step(0f);
         // Three weeks in one state (an idle figure in a town left open), then frames of a thirtieth.
         step(21 * 24 * 3600f);

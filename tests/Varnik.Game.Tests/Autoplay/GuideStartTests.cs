@@ -63,6 +63,20 @@ public class GuideStartTests : AutoplayTest
         Assert.Equal(StepState.OnGoing, steps[index].stepState);
     }
 
+    // Holds B1 on-going with the battle frozen; when its freeze lifts, the scripts start guide `guide`.
+    private void HoldFreezingB1StartingOnItsLift(int guide)
+    {
+        Run($$"""
+            local record = Game.Fight.SetSceneAIRunning
+            Game.Fight.SetSceneAIRunning = function(on)
+              record(on)
+              if on then VarnikGame.GuideManager.Instance:StartGuide({{guide}}) end
+            end
+            """);
+        steps[B1].activeReactions = [new FreezeReaction { freeze = true }];
+        HoldOnGoing(B1);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -194,15 +208,7 @@ public class GuideStartTests : AutoplayTest
     public void Leaving_the_game_also_stops_a_guide_the_scripts_start_as_the_running_one_stops()
     {
         // B1 froze the battle; lifting the freeze as it stops, the scripts ask for A2.
-        Run("""
-            local record = Game.Fight.SetSceneAIRunning
-            Game.Fight.SetSceneAIRunning = function(on)
-              record(on)
-              if on then VarnikGame.GuideManager.Instance:StartGuide(1) end
-            end
-            """);
-        steps[B1].activeReactions = [new FreezeReaction { freeze = true }];
-        HoldOnGoing(B1);
+        HoldFreezingB1StartingOnItsLift(1);
         guides.OnLeaveGame();
         Assert.False(guides.IsGuiding());
         Assert.Null(guides.runningStep);
@@ -212,15 +218,7 @@ public class GuideStartTests : AutoplayTest
     [Fact]
     public void A_guide_the_scripts_start_as_a_stopping_guide_lifts_its_freeze_shows_as_under_way()
     {
-        Run("""
-            local record = Game.Fight.SetSceneAIRunning
-            Game.Fight.SetSceneAIRunning = function(on)
-              record(on)
-              if on then VarnikGame.GuideManager.Instance:StartGuide(0) end
-            end
-            """);
-        steps[B1].activeReactions = [new FreezeReaction { freeze = true }];
-        HoldOnGoing(B1);
+        HoldFreezingB1StartingOnItsLift(0);
         steps[A1].completeConditions = [new ButtonClickCondition()];
         guides.StopGuide(false);
         Assert.Same(steps[A1], guides.runningStep);
@@ -232,15 +230,7 @@ public class GuideStartTests : AutoplayTest
     [Fact]
     public void A_guide_started_over_one_whose_freeze_lift_starts_another_runs_alone()
     {
-        Run("""
-            local record = Game.Fight.SetSceneAIRunning
-            Game.Fight.SetSceneAIRunning = function(on)
-              record(on)
-              if on then VarnikGame.GuideManager.Instance:StartGuide(1) end
-            end
-            """);
-        steps[B1].activeReactions = [new FreezeReaction { freeze = true }];
-        HoldOnGoing(B1);
+        HoldFreezingB1StartingOnItsLift(1);
         steps[A1].completeConditions = [new ButtonClickCondition()];
         guides.StartGuide(steps[A1]); // as a completed step hands over to its next
         Frames(3);
@@ -253,15 +243,7 @@ public class GuideStartTests : AutoplayTest
     [Fact]
     public void Scripts_that_start_a_freezing_guide_whenever_the_freeze_lifts_leave_none_running_when_the_guides_are_cleared()
     {
-        Run("""
-            local record = Game.Fight.SetSceneAIRunning
-            Game.Fight.SetSceneAIRunning = function(on)
-              record(on)
-              if on then VarnikGame.GuideManager.Instance:StartGuide(2) end
-            end
-            """);
-        steps[B1].activeReactions = [new FreezeReaction { freeze = true }];
-        HoldOnGoing(B1);
+        HoldFreezingB1StartingOnItsLift(2);
         guides.ClearGuides();
         Assert.Equal(1, Log.Count(LogLevel.Warning, "scripts kept starting guides while the running one stopped"));
         Assert.False(guides.IsGuiding());
