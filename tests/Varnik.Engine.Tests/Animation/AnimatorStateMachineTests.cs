@@ -515,6 +515,21 @@ public sealed class AnimatorStateMachineTests : EngineTest
         }
     }
 
+    // Idle, whose exit runs `stop`, is left for run by its transition or by a call; run counts its calls.
+    private Animator LeaveIdleStoppedOnItsExit(AnimatorController controller, StopFrom stop, bool played)
+    {
+        controller.states[0].behaviours.Add(stop);
+        controller.states[1].behaviours.Add(new CountingBehaviour());
+        var (animator, _) = Model(controller);
+        Host.RunFrames(1);
+        if (played)
+            animator.CrossFadeInFixedTime("run-01", 0.2f);
+        else
+            animator.SetFloat("Speed", 2f);
+        Host.RunFrames(1);
+        return animator;
+    }
+
     [Theory]
     [InlineData(false, "controller")]
     [InlineData(false, "disable")]
@@ -527,15 +542,7 @@ public sealed class AnimatorStateMachineTests : EngineTest
     {
         // Idle is left for run, by its transition or by a call.
         var (controller, other) = (Body(), Body());
-        controller.states[0].behaviours.Add(new StopFrom { when = "exit", stop = stop, next = other });
-        controller.states[1].behaviours.Add(new CountingBehaviour());
-        var (animator, _) = Model(controller);
-        Host.RunFrames(1);
-        if (played)
-            animator.CrossFadeInFixedTime("run-01", 0.2f);
-        else
-            animator.SetFloat("Speed", 2f);
-        Host.RunFrames(1);
+        var animator = LeaveIdleStoppedOnItsExit(controller, new StopFrom { when = "exit", stop = stop, next = other }, played);
         Assert.Equal(["enter idle", "exit idle"], CountingBehaviour.Calls);
         if (stop == "destroy")
             return;
@@ -561,15 +568,7 @@ public sealed class AnimatorStateMachineTests : EngineTest
         // The read, or a step run by hand, starts the stopped animator over in its default state; the
         // switch the exit was part of is not carried on into it.
         var (controller, other) = (Body(), Body());
-        controller.states[0].behaviours.Add(new StopFrom { when = "exit", stop = stop, next = other, read = !update, update = update });
-        controller.states[1].behaviours.Add(new CountingBehaviour());
-        var (animator, _) = Model(controller);
-        Host.RunFrames(1);
-        if (played)
-            animator.CrossFadeInFixedTime("run-01", 0.2f);
-        else
-            animator.SetFloat("Speed", 2f);
-        Host.RunFrames(1);
+        var animator = LeaveIdleStoppedOnItsExit(controller, new StopFrom { when = "exit", stop = stop, next = other, read = !update, update = update }, played);
         Assert.DoesNotContain("enter run-01", CountingBehaviour.Calls);
         Assert.True(In(animator, "idle"));
         Assert.Null(animator.GetPreviousStateInfo());

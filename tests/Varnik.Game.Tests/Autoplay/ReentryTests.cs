@@ -6,6 +6,15 @@ namespace Varnik.Game.Tests.Autoplay;
 /// <summary>A script that starts the next goal from the callback of the goal that ends.</summary>
 public class ReentryTests : AutoplayTest
 {
+    // The scripts start following the leader from trustee play's "off" report (its state 3).
+    private void FollowLeaderWhenTrusteePlayEnds() => Run("""
+        local record = Game.Fight.OnSwitchTrustee
+        Game.Fight.OnSwitchTrustee = function(state)
+          record(state)
+          if state == 3 then VarnikGame.AIManagerX.Instance:AddTarget_FollowLeader() end
+        end
+        """);
+
     [Theory]
     [InlineData("off", "1 3")]
     [InlineData("fails", "1 3")] // ended by the manager's frame
@@ -13,13 +22,7 @@ public class ReentryTests : AutoplayTest
     [InlineData("attack", "1 2 3")] // pended by a skill, then hung under an attack
     public void Trustee_play_that_ends_is_ended_once_and_the_goal_the_script_starts_then_runs(string how, string switches)
     {
-        Run("""
-            local record = Game.Fight.OnSwitchTrustee
-            Game.Fight.OnSwitchTrustee = function(state)
-              record(state)
-              if state == 3 then VarnikGame.AIManagerX.Instance:AddTarget_FollowLeader() end
-            end
-            """);
+        FollowLeaderWhenTrusteePlayEnds();
         if (how.StartsWith("fails"))
             Ai.CurrentGamePlayTrustee = "no such tree";
         Ai.AddTarget_Trustee(true, 0);
@@ -52,13 +55,7 @@ public class ReentryTests : AutoplayTest
     [Fact]
     public void A_goal_a_script_starts_as_trustee_play_ends_on_leaving_the_game_is_stopped_with_it()
     {
-        Run("""
-            local record = Game.Fight.OnSwitchTrustee
-            Game.Fight.OnSwitchTrustee = function(state)
-              record(state)
-              if state == 3 then VarnikGame.AIManagerX.Instance:AddTarget_FollowLeader() end
-            end
-            """);
+        FollowLeaderWhenTrusteePlayEnds();
         Ai.AddTarget_Trustee(true, 0);
         Frames(2);
         Ai.OnLeaveGame();
