@@ -82,7 +82,8 @@ public sealed class NodeGraphTests : EngineTest
     }
 
     // A downloaded graph may name ports that are gone, link the wrong kinds or nodes outside it,
-    // and hold empty entries: those links are dropped on reading, while a loop of links is kept.
+    // and hold empty or repeated entries: those links are dropped on reading and a repeated node is
+    // kept once, while a loop of links is kept.
     [Fact]
     public void A_stored_graph_drops_the_links_that_do_not_fit_and_keeps_a_loop()
     {
@@ -95,8 +96,10 @@ public sealed class NodeGraphTests : EngineTest
             new NodeLink { port = "rule", node = _a, nodePort = "input" },
             new NodeLink { port = "OnBegin", node = outsider, nodePort = "input" },
             new NodeLink { port = "OnBegin", node = null, nodePort = "input" },
+            null!,
         ]);
         _graph.nodes.Add(null!);
+        _graph.nodes.Add(_a);
         var back = (TestGraph)JsonContent.ReadDataAsset("graph.asset", JsonContent.WriteDataAsset(_graph))!;
         Assert.Equal(3, back.Nodes.Count);
         var (start, a, b) = ((StartNode)back.Nodes[0], (StepNode)back.Nodes[1], (StepNode)back.Nodes[2]);
@@ -106,6 +109,8 @@ public sealed class NodeGraphTests : EngineTest
         Assert.True(Out(b, "NextNode").IsConnectedTo(In(a)));
         Assert.Equal(5, Host.Warnings.Count(w => w.Contains("no longer fits")));
         Assert.Null(In(a).GetValue());
+        Assert.True(back.RemoveNode(a));
+        Assert.DoesNotContain(a, back.Nodes);
         AssertNoErrors();
     }
 }
