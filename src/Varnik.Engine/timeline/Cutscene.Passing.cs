@@ -98,6 +98,9 @@ public sealed partial class Cutscene
         if (State == CutsceneState.Inactive || IsDestroyed)
             return false;
         time = Math.Clamp(float.IsFinite(time) ? time : 0f, 0f, Duration);
+        // A pass under way (this was called from one of its hooks) ends here: the playhead is now
+        // where this call puts it, so nothing it had due may fire again or past the new time.
+        _round++;
         if (time < RunningTime)
             PassBack(time);
         else

@@ -4,7 +4,8 @@ public sealed partial class Cutscene
 {
     private List<TimelineItem> _items = new();
     private readonly List<RevertInfo> _reverts = new();
-    // Counts plays and stops, so a pass under way notices that a hook started the cutscene afresh.
+    // Counts plays, stops and placings, so a pass under way notices that a hook started the
+    // cutscene afresh or moved its playhead.
     private int _round;
 
     /// <summary>Plays from the start when inactive; resumes when paused.</summary>

@@ -215,6 +215,34 @@ public sealed class CutsceneTests : EngineTest
         AssertNoErrors();
     }
 
+    // A hook that places the playhead ends the pass under way: what was due in the long frame but
+    // lies on the other side of the new time neither fires twice nor fires early.
+    [Theory]
+    [InlineData(3f, new[] { "a trigger none", "b trigger none", "c trigger none", "d trigger none" }, 3f)]
+    [InlineData(0.2f, new[] { "a trigger none", "a reverse", "a trigger none", "b trigger none", "c trigger none", "d trigger none" }, 0.2f)]
+    public void A_hook_that_places_the_playhead_ends_the_pass_under_way(float placeAt, string[] journal, float timeAfterFrame)
+    {
+        var b = new CutsceneBuilder(duration: 6);
+        b.Event("a", 0.5f);
+        var placed = 0;
+        b.Item<HookEvent>(1).onTrigger = () =>
+        {
+            if (placed++ == 0)
+                Assert.True(b.Cutscene.SetRunningTime(placeAt));
+        };
+        b.Event("b", 1.5f);
+        b.Event("c", 2.5f);
+        b.Event("d", 4);
+        b.Cutscene.Play();
+        Host.FrameSeconds = 3f; // one frame passes the hook, b and c
+        Host.RunFrame();
+        Assert.Equal(timeAfterFrame, b.Cutscene.RunningTime, 3);
+        Host.FrameSeconds = 0.5f;
+        Assert.True(Host.RunUntil(() => b.Cutscene.State == CutsceneState.Inactive, 200));
+        Assert.Equal(journal, b.Journal.Where(j => !j.EndsWith("stop")));
+        AssertNoErrors();
+    }
+
     [Fact]
     public void A_failing_hook_is_logged_and_a_skip_from_inside_a_hook_passes_the_rest_once()
     {
