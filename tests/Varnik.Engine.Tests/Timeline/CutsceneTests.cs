@@ -55,6 +55,33 @@ public sealed class CutsceneTests : EngineTest
         Assert.Equal(1, finished);
     }
 
+    // A hook that the skip reaches may stop the cutscene and play it afresh: the skip ends there,
+    // and the new play goes on from the start.
+    [Fact]
+    public void A_skip_whose_hook_replays_the_cutscene_leaves_the_new_play_running()
+    {
+        var b = new CutsceneBuilder(duration: 10);
+        var replays = 0;
+        b.Item<HookEvent>(5).onTrigger = () =>
+        {
+            if (replays++ > 0)
+                return;
+            b.Cutscene.Stop();
+            b.Cutscene.Play();
+        };
+        b.Event("cue", 8);
+        var finished = 0;
+        b.Cutscene.Finished += _ => finished++;
+        b.Cutscene.Play();
+        Host.RunFrames(4);
+        b.Cutscene.Skip();
+        Assert.Equal((CutsceneState.Playing, 0f, 1), (b.Cutscene.State, b.Cutscene.RunningTime, finished));
+        Assert.Equal(["cue stop"], b.Journal);
+        Assert.True(Host.RunUntil(() => b.Cutscene.State == CutsceneState.Inactive, 100));
+        Assert.Equal(["cue stop", "cue trigger none", "cue stop"], b.Journal);
+        Assert.Equal(2, finished);
+    }
+
     [Fact]
     public void A_pause_point_pauses_where_it_stands_and_resume_goes_on()
     {
