@@ -242,12 +242,14 @@ public sealed class CutsceneTests : EngineTest
         AssertNoErrors();
     }
 
-    // A hook that places the playhead ends the pass under way: what was due in the long frame but
-    // lies on the other side of the new time neither fires twice nor fires early.
+    // A hook that places the playhead ends the pass under way, of a long frame or of a placing to
+    // 3 s: what was due but lies on the other side of the new time neither fires twice nor fires
+    // early, and the playhead stays where the hook put it.
     [Theory]
-    [InlineData(3f, new[] { "a trigger none", "b trigger none", "c trigger none", "d trigger none" }, 3f)]
-    [InlineData(0.2f, new[] { "a trigger none", "a reverse", "a trigger none", "b trigger none", "c trigger none", "d trigger none" }, 0.2f)]
-    public void A_hook_that_places_the_playhead_ends_the_pass_under_way(float placeAt, string[] journal, float timeAfterFrame)
+    [InlineData(false, 3f, new[] { "a trigger none", "b trigger none", "c trigger none", "d trigger none" })]
+    [InlineData(false, 0.2f, new[] { "a trigger none", "a reverse", "a trigger none", "b trigger none", "c trigger none", "d trigger none" })]
+    [InlineData(true, 0.2f, new[] { "a trigger none", "a reverse", "a trigger none", "b trigger none", "c trigger none", "d trigger none" })]
+    public void A_hook_that_places_the_playhead_ends_the_pass_under_way(bool byPlacing, float placeAt, string[] journal)
     {
         var b = new CutsceneBuilder(duration: 6);
         b.Event("a", 0.5f);
@@ -262,8 +264,11 @@ public sealed class CutsceneTests : EngineTest
         b.Event("d", 4);
         b.Cutscene.Play();
         Host.FrameSeconds = 3f; // one frame passes the hook, b and c
-        Host.RunFrame();
-        Assert.Equal(timeAfterFrame, b.Cutscene.RunningTime, 3);
+        if (byPlacing)
+            Assert.True(b.Cutscene.SetRunningTime(3f));
+        else
+            Host.RunFrame();
+        Assert.Equal(placeAt, b.Cutscene.RunningTime, 3);
         Host.FrameSeconds = 0.5f;
         Assert.True(Host.RunUntil(() => b.Cutscene.State == CutsceneState.Inactive, 200));
         Assert.Equal(journal, b.Journal.Where(j => !j.EndsWith("stop")));
