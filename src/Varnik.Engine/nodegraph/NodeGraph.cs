@@ -156,8 +156,10 @@ public class NodeGraph : DataAsset
                 return false;
             });
         }
-        foreach (var node in nodes)
-            Notify(node, n => n.Init());
+        // A node's start-up may add or remove nodes: those it adds start up as they are added.
+        foreach (var node in nodes.ToArray())
+            if (node.Graph == this)
+                Notify(node, n => n.Init());
     }
 
     private static void Notify(GraphNode node, Action<GraphNode> call)

@@ -113,4 +113,18 @@ public sealed class NodeGraphTests : EngineTest
         Assert.DoesNotContain(a, back.Nodes);
         AssertNoErrors();
     }
+
+    // A node's start-up may add nodes to its graph, also when the graph has just been read.
+    [Fact]
+    public void A_node_that_adds_a_node_when_it_joins_does_so_when_made_and_when_read()
+    {
+        var graph = new TestGraph();
+        graph.AddNode<CompanionNode>();
+        Assert.Equal([typeof(CompanionNode), typeof(StepNode)], graph.Nodes.Select(n => n.GetType()));
+        graph.RemoveNode(graph.Nodes[1]);
+        var back = (TestGraph)JsonContent.ReadDataAsset("graph.asset", JsonContent.WriteDataAsset(graph))!;
+        Assert.Equal([typeof(CompanionNode), typeof(StepNode)], back.Nodes.Select(n => n.GetType()));
+        Assert.All(back.Nodes, n => Assert.Same(back, n.Graph));
+        AssertNoErrors();
+    }
 }
