@@ -34,8 +34,8 @@ public sealed partial class BehaviourTree
         return true;
     }
 
-    /// <summary>The shared variables' names, in asset order.</summary>
-    public IReadOnlyList<string> VariableNames => Copy?.variables.Select(v => v.name).ToArray() ?? [];
+    /// <summary>The shared variables' names, in asset order; an empty stored entry is none.</summary>
+    public IReadOnlyList<string> VariableNames => Copy?.variables.Where(v => v is not null).Select(v => v.name).ToArray() ?? [];
 
     private void ResetVariables() => _values.Clear();
 

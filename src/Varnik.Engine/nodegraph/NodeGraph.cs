@@ -124,19 +124,26 @@ public class NodeGraph : DataAsset
         return node;
     }
 
-    // After a read the stored links become port links; links that no longer fit are dropped with a warning.
+    // After a read the stored links become port links; links that no longer fit are dropped with a
+    // warning. Empty entries go, and a node listed twice is kept once.
     private void EnsureLinked()
     {
         if (_linked)
             return;
         _linked = true;
-        nodes.RemoveAll(n => n is null);
+        var seen = new HashSet<GraphNode>(ReferenceEqualityComparer.Instance);
+        nodes.RemoveAll(n => n is null || !seen.Add(n));
         foreach (var node in nodes)
             node.Graph = this;
         foreach (var node in nodes)
         {
             node.links.RemoveAll(link =>
             {
+                if (link is null)
+                {
+                    SceneLog.Warning($"Graph \"{Name}\": an empty stored link of {node.GetType().Name} is dropped.");
+                    return true;
+                }
                 var output = node.GetOutputPort(link.port);
                 var input = link.node is { } n && nodes.Contains(n) ? n.GetInputPort(link.nodePort) : null;
                 if (output is null || input is null || !output.Fits(input))
@@ -149,8 +156,10 @@ public class NodeGraph : DataAsset
                 return false;
             });
         }
-        foreach (var node in nodes)
-            Notify(node, n => n.Init());
+        // A node's start-up may add or remove nodes: those it adds start up as they are added.
+        foreach (var node in nodes.ToArray())
+            if (node.Graph == this)
+                Notify(node, n => n.Init());
     }
 
     private static void Notify(GraphNode node, Action<GraphNode> call)

@@ -32,7 +32,9 @@ public sealed partial class ParticleSystem
     {
         if (!(dt > 0f) || !float.IsFinite(dt))
             return;
-        dt *= MathF.Max(0f, SimulationSpeed);
+        // A speed below zero or of no number stands still: a frame of no number would leave the
+        // particles' lives without end.
+        dt *= SimulationSpeed > 0f ? SimulationSpeed : 0f;
         if (IsEmitting)
             EmitFor(dt);
         var gravity = Physics.Gravity * GravityModifier;

@@ -98,15 +98,19 @@ public sealed partial class Cutscene
         if (State == CutsceneState.Inactive || IsDestroyed)
             return false;
         time = Math.Clamp(float.IsFinite(time) ? time : 0f, 0f, Duration);
+        // A pass under way (this was called from one of its hooks) ends here: the playhead is now
+        // where this call puts it, so nothing it had due may fire again or past the new time. In
+        // turn a hook of this placing that places again or replays has the last word.
+        var round = ++_round;
         if (time < RunningTime)
-            PassBack(time);
+            PassBack(time, round);
         else
         {
             _placing = true;
             try { PassTo(time, 0f); }
             finally { _placing = false; }
         }
-        if (State == CutsceneState.Inactive || IsDestroyed)
+        if (State == CutsceneState.Inactive || IsDestroyed || round != _round)
             return true;
         RunningTime = time;
         foreach (var item in _items.ToArray())
@@ -115,7 +119,7 @@ public sealed partial class Cutscene
         return true;
     }
 
-    private void PassBack(float time)
+    private void PassBack(float time, int round)
     {
         var due = new List<Due>();
         for (var i = 0; i < _items.Count; i++)
@@ -131,7 +135,7 @@ public sealed partial class Cutscene
         due.Sort((a, b) => a.Time != b.Time ? b.Time.CompareTo(a.Time) : b.Order.CompareTo(a.Order));
         foreach (var d in due)
         {
-            if (IsDestroyed || State == CutsceneState.Inactive)
+            if (IsDestroyed || State == CutsceneState.Inactive || round != _round)
                 return;
             if (d.IsEnd)
             {

@@ -4,7 +4,8 @@ public sealed partial class Cutscene
 {
     private List<TimelineItem> _items = new();
     private readonly List<RevertInfo> _reverts = new();
-    // Counts plays and stops, so a pass under way notices that a hook started the cutscene afresh.
+    // Counts plays, stops and placings, so a pass under way notices that a hook started the
+    // cutscene afresh or moved its playhead.
     private int _round;
 
     /// <summary>Plays from the start when inactive; resumes when paused.</summary>
@@ -51,15 +52,21 @@ public sealed partial class Cutscene
                 item.Guard(item.Resume, nameof(TimelineItem.Resume));
     }
 
-    /// <summary>Passes every remaining item in time order, as a play to the end would, then stops.</summary>
+    /// <summary>
+    /// Passes every remaining item in time order, as a play to the end would, then stops; a hook
+    /// that played the cutscene afresh ends the skip and leaves that play running.
+    /// </summary>
     public void Skip()
     {
         if (State == CutsceneState.Inactive || IsSkipping)
             return;
+        // Each play collects a list of its own.
+        var play = _items;
         IsSkipping = true;
         try { PassTo(Duration, 0f); }
         finally { IsSkipping = false; }
-        Stop();
+        if (_items == play)
+            Stop();
     }
 
     /// <summary>Stops and rewinds: items get their stop hook, reverted states are restored, then <see cref="Finished"/>.</summary>

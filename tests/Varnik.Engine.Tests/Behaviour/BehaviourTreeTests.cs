@@ -108,13 +108,14 @@ public sealed class BehaviourTreeTests : EngineTest
     [Fact]
     public void Each_instance_runs_its_own_copy_of_an_asset_read_from_content()
     {
-        var asset = Asset(new Sequence { children = { Leaf("a", running: 3) } }, new SharedVariable { name = "n", kind = VariableKind.Int });
+        var asset = Asset(new Sequence { children = { Leaf("a", running: 3) } }, null!, new SharedVariable { name = "n", kind = VariableKind.Int });
         asset.behaviourName = "";
         var stored = (BehaviourTreeAsset)JsonContent.ReadDataAsset("trees/pick.asset", JsonContent.WriteDataAsset(asset))!;
         stored.Name = "PickDropItem";
         var first = Instance(stored);
         var second = Instance(stored);
         Assert.Equal("PickDropItem", first.BehaviourName);
+        Assert.Equal(["n"], first.VariableNames); // an empty stored entry is no variable
         Assert.NotSame(first.Root, second.Root);
         Manager.EnableBehaviour(first);
         Host.RunFrames(2);

@@ -42,3 +42,14 @@ public sealed class RuleNode : GraphNode
     [Input] public RuleLink? input;
     public float factor = 1;
 }
+
+/// <summary>Keeps a step node in its graph: makes one when it joins a graph that has none.</summary>
+[Serializable]
+public sealed class CompanionNode : GraphNode
+{
+    protected internal override void Init()
+    {
+        if (Graph is { } graph && !graph.Nodes.Any(n => n is StepNode))
+            graph.AddNode<StepNode>();
+    }
+}

@@ -82,7 +82,8 @@ public sealed class NodeGraphTests : EngineTest
     }
 
     // A downloaded graph may name ports that are gone, link the wrong kinds or nodes outside it,
-    // and hold empty entries: those links are dropped on reading, while a loop of links is kept.
+    // and hold empty or repeated entries: those links are dropped on reading and a repeated node is
+    // kept once, while a loop of links is kept.
     [Fact]
     public void A_stored_graph_drops_the_links_that_do_not_fit_and_keeps_a_loop()
     {
@@ -95,8 +96,10 @@ public sealed class NodeGraphTests : EngineTest
             new NodeLink { port = "rule", node = _a, nodePort = "input" },
             new NodeLink { port = "OnBegin", node = outsider, nodePort = "input" },
             new NodeLink { port = "OnBegin", node = null, nodePort = "input" },
+            null!,
         ]);
         _graph.nodes.Add(null!);
+        _graph.nodes.Add(_a);
         var back = (TestGraph)JsonContent.ReadDataAsset("graph.asset", JsonContent.WriteDataAsset(_graph))!;
         Assert.Equal(3, back.Nodes.Count);
         var (start, a, b) = ((StartNode)back.Nodes[0], (StepNode)back.Nodes[1], (StepNode)back.Nodes[2]);
@@ -106,6 +109,22 @@ public sealed class NodeGraphTests : EngineTest
         Assert.True(Out(b, "NextNode").IsConnectedTo(In(a)));
         Assert.Equal(5, Host.Warnings.Count(w => w.Contains("no longer fits")));
         Assert.Null(In(a).GetValue());
+        Assert.True(back.RemoveNode(a));
+        Assert.DoesNotContain(a, back.Nodes);
+        AssertNoErrors();
+    }
+
+    // A node's start-up may add nodes to its graph, also when the graph has just been read.
+    [Fact]
+    public void A_node_that_adds_a_node_when_it_joins_does_so_when_made_and_when_read()
+    {
+        var graph = new TestGraph();
+        graph.AddNode<CompanionNode>();
+        Assert.Equal([typeof(CompanionNode), typeof(StepNode)], graph.Nodes.Select(n => n.GetType()));
+        graph.RemoveNode(graph.Nodes[1]);
+        var back = (TestGraph)JsonContent.ReadDataAsset("graph.asset", JsonContent.WriteDataAsset(graph))!;
+        Assert.Equal([typeof(CompanionNode), typeof(StepNode)], back.Nodes.Select(n => n.GetType()));
+        Assert.All(back.Nodes, n => Assert.Same(back, n.Graph));
         AssertNoErrors();
     }
 }

@@ -46,7 +46,8 @@ public sealed class ParticleSystemTests : EngineTest
 
     // Thirty particles a second for two seconds, living half a second each, unless a stored value
     // says otherwise: a delay holds the first emission back, a loop of no length still emits on,
-    // and a lifetime that is not a number counts as the shortest.
+    // a speed that is not a number stands still (its bursts at 0 fired, nothing more), and a
+    // lifetime that is not a number counts as the shortest.
     public static TheoryData<string, Action<ParticleSystem>, int, int, bool> OddSettings => new()
     {
         { "a delay waits", s => s.StartDelay = 1.5f, 10, 20, false },
@@ -55,6 +56,7 @@ public sealed class ParticleSystemTests : EngineTest
         { "a short loop bursts in each cycle", s => { s.Looping = true; s.Duration = 0.01f; s.EmissionRate = 0f; s.Bursts.Add(new ParticleBurst(0f, 1)); }, 45, 55, true },
         { "a short loop's bursts past its end or at no time never fire", s => { s.Looping = true; s.Duration = 0.01f; s.EmissionRate = 0f; s.Bursts.Add(new ParticleBurst(0.5f, 1)); s.Bursts.Add(new ParticleBurst(float.NaN, 1)); }, 0, 0, true },
         { "a loop at a speed past measure", s => { s.Looping = true; s.SimulationSpeed = 1e30f; s.Bursts.Add(new ParticleBurst(0f, 1)); }, 0, 0, true },
+        { "a speed of no number stands still", s => { s.Looping = true; s.SimulationSpeed = float.NaN; s.Bursts.Add(new ParticleBurst(0f, 3)); }, 3, 3, true },
         { "a lifetime of no number", s => s.StartLifetime = float.NaN, 0, 1, false },
         { "lifetimes between numbers and none", s => s.StartLifetime = new MinMax(float.NaN, 1f), 0, 30, false },
     };

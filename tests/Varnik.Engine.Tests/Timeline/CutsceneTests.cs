@@ -55,6 +55,33 @@ public sealed class CutsceneTests : EngineTest
         Assert.Equal(1, finished);
     }
 
+    // A hook that the skip reaches may stop the cutscene and play it afresh: the skip ends there,
+    // and the new play goes on from the start.
+    [Fact]
+    public void A_skip_whose_hook_replays_the_cutscene_leaves_the_new_play_running()
+    {
+        var b = new CutsceneBuilder(duration: 10);
+        var replays = 0;
+        b.Item<HookEvent>(5).onTrigger = () =>
+        {
+            if (replays++ > 0)
+                return;
+            b.Cutscene.Stop();
+            b.Cutscene.Play();
+        };
+        b.Event("cue", 8);
+        var finished = 0;
+        b.Cutscene.Finished += _ => finished++;
+        b.Cutscene.Play();
+        Host.RunFrames(4);
+        b.Cutscene.Skip();
+        Assert.Equal((CutsceneState.Playing, 0f, 1), (b.Cutscene.State, b.Cutscene.RunningTime, finished));
+        Assert.Equal(["cue stop"], b.Journal);
+        Assert.True(Host.RunUntil(() => b.Cutscene.State == CutsceneState.Inactive, 100));
+        Assert.Equal(["cue stop", "cue trigger none", "cue stop"], b.Journal);
+        Assert.Equal(2, finished);
+    }
+
     [Fact]
     public void A_pause_point_pauses_where_it_stands_and_resume_goes_on()
     {
@@ -212,6 +239,39 @@ public sealed class CutsceneTests : EngineTest
         Assert.Equal(0.5f, dial.Level);
         Assert.Equal("", dial.label);
         Assert.Equal(2, Host.Warnings.Count(w => w.Contains("cannot drive")));
+        AssertNoErrors();
+    }
+
+    // A hook that places the playhead ends the pass under way, of a long frame or of a placing to
+    // 3 s: what was due but lies on the other side of the new time neither fires twice nor fires
+    // early, and the playhead stays where the hook put it.
+    [Theory]
+    [InlineData(false, 3f, new[] { "a trigger none", "b trigger none", "c trigger none", "d trigger none" })]
+    [InlineData(false, 0.2f, new[] { "a trigger none", "a reverse", "a trigger none", "b trigger none", "c trigger none", "d trigger none" })]
+    [InlineData(true, 0.2f, new[] { "a trigger none", "a reverse", "a trigger none", "b trigger none", "c trigger none", "d trigger none" })]
+    public void A_hook_that_places_the_playhead_ends_the_pass_under_way(bool byPlacing, float placeAt, string[] journal)
+    {
+        var b = new CutsceneBuilder(duration: 6);
+        b.Event("a", 0.5f);
+        var placed = 0;
+        b.Item<HookEvent>(1).onTrigger = () =>
+        {
+            if (placed++ == 0)
+                Assert.True(b.Cutscene.SetRunningTime(placeAt));
+        };
+        b.Event("b", 1.5f);
+        b.Event("c", 2.5f);
+        b.Event("d", 4);
+        b.Cutscene.Play();
+        Host.FrameSeconds = 3f; // one frame passes the hook, b and c
+        if (byPlacing)
+            Assert.True(b.Cutscene.SetRunningTime(3f));
+        else
+            Host.RunFrame();
+        Assert.Equal(placeAt, b.Cutscene.RunningTime, 3);
+        Host.FrameSeconds = 0.5f;
+        Assert.True(Host.RunUntil(() => b.Cutscene.State == CutsceneState.Inactive, 200));
+        Assert.Equal(journal, b.Journal.Where(j => !j.EndsWith("stop")));
         AssertNoErrors();
     }
 
