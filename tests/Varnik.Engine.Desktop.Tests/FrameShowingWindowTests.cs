@@ -137,6 +137,36 @@ public sealed unsafe partial class FrameShowingWindowTests : GlSceneTest
         Assert.Equal(Colours[2], Shown());
     }
 
+    [Fact]
+    public void A_camera_drawn_into_a_texture_between_frames_shows_no_frame_of_its_own()
+    {
+        var presents = 0;
+        using var device = new Varnik.Engine.Desktop.Graphics.GlDevice(Host.Gl, () => Host.Window.PixelSize, () =>
+        {
+            presents++;
+            Host.Window.Present();
+        });
+        using (Varnik.Engine.Graphics.Graphics.Attach(Host, device))
+        {
+            var studio = MakeCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity, "studio");
+            studio.TargetTexture = new RenderTexture(32, 32, 24);
+            studio.Enabled = false;
+            Draw(Colours[0]);
+            Draw(Colours[1]);
+            Assert.Equal(1, presents);
+            // The snapshot shows the waiting frame before it draws, and leaves nothing for the window.
+            studio.Render();
+            Assert.Equal(2, presents);
+            Draw(Colours[2]);
+            // Shown again, the back buffer would show whatever the GL left there since the last present.
+            Assert.Equal(2, presents);
+            Assert.Equal(Colours[1], Shown());
+            Draw(Colours[3]);
+            Assert.Equal(3, presents);
+            Assert.Equal(Colours[2], Shown());
+        }
+    }
+
     private void Draw(Color colour)
     {
         camera.BackgroundColor = colour;

@@ -116,7 +116,8 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     /// <summary>
     /// Builds a few of the cheaper programs this frame's draws asked for; then, when a screen camera
     /// drew this frame, hands the frame to the GL, its shared picture to be copied to the window and
-    /// shown by <see cref="ShowWaitingFrame"/>; else the window is to be shown cleared, if that was asked for.
+    /// shown by <see cref="ShowWaitingFrame"/>; else the window is to be shown cleared, if that was asked
+    /// for; else the window keeps the frame it shows.
     /// </summary>
     public void EndFrame()
     {
@@ -124,7 +125,9 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
         _inFrame = false;
         _programs.BuildLater();
         var (width, height) = _windowSize();
-        _showWaiting = width > 0 && height > 0;
+        // A drawing that left the window nothing (a camera drawn into a texture between frames) is
+        // no frame to show: shown, the window would get a back buffer that nothing filled.
+        _showWaiting = width > 0 && height > 0 && (_screenDrawn || _windowClear is not null);
         _pictureWaiting = _screenDrawn;
         _clearWaiting = _windowClear;
         _windowClear = null;

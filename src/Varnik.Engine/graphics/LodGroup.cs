@@ -25,9 +25,11 @@ public sealed class LodGroup : Component
 
     public void SetLods(Lod[] lods)
     {
+        // Levels may hold empty slots (a renderer that was never there): they name no renderer to forget.
         foreach (var lod in _lods)
             foreach (var renderer in lod.Renderers)
-                RenderWorld.LodOf.Remove(renderer);
+                if (renderer is not null)
+                    RenderWorld.LodOf.Remove(renderer);
         _lods = (Lod[])(lods ?? []).Clone();
         for (var level = 0; level < _lods.Length; level++)
             foreach (var renderer in _lods[level].Renderers)

@@ -28,4 +28,21 @@ public sealed class LodGroupTests : GraphicsTest
         EngineObject.DestroyNow(group.SceneObject);
         Assert.Equal(["coarse", "detailed"], Drawn().Order());
     }
+
+    [Fact]
+    public void Levels_with_empty_slots_can_be_replaced_and_destroyed()
+    {
+        var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var kept = MakeMesh(new Vector3(0f, 0f, 5f), new Material(BuiltinShaders.LitName), "kept");
+        var group = new SceneObject("group").AddComponent<LodGroup>();
+        group.SetLods([new Lod(0.5f, [null!, kept])]);
+        group.Transform.Position = new Vector3(0f, 0f, 900f);
+        Assert.Empty(camera.CollectDrawList().Opaque);
+
+        group.SetLods([new Lod(0.5f, [null!])]);
+        Assert.Equal(["kept"], camera.CollectDrawList().Opaque.Select(i => i.Renderer!.Name));
+        group.SetLods([new Lod(0.5f, [kept, null!])]);
+        EngineObject.DestroyNow(group);
+        Assert.Equal(["kept"], camera.CollectDrawList().Opaque.Select(i => i.Renderer!.Name));
+    }
 }

@@ -102,6 +102,20 @@ public class TeleStudioManagerTests : HostedTest
         Assert.False(studio.cam.Enabled);
     }
 
+    [Fact]
+    public void Studios_built_again_let_go_of_the_images_they_made_for_themselves()
+    {
+        var manager = Start(Studio(StudioName.TeleStudioAvatar));
+        var first = manager.QueryAvatarStudio("equipment")!.renderTexture!;
+        manager.LoadAllStudios();
+        Host.RunFrames(1);
+        Assert.True(first.IsDestroyed);
+        var again = manager.QueryAvatarStudio("equipment")!;
+        Host.RunFrames(1);
+        Assert.True(again.renderTexture.IsAlive());
+        Assert.Same(again.renderTexture, again.cam!.TargetTexture);
+    }
+
     [Theory]
     [InlineData(5)]
     [InlineData(-1)]

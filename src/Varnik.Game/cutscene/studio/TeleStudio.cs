@@ -34,14 +34,25 @@ public partial class TeleStudio : Component
     /// <summary>The studio's layer bit, the uid its actor is registered under.</summary>
     protected uint StudioUid => 1u << (int)studioName;
 
+    // The image this studio made for itself, which goes with it: the studios are built again when
+    // the remote resources or the static data are done, and each would leave its image on the device.
+    private RenderTexture? madeTexture;
+
     protected override void OnCreated()
     {
         // Our templates give the studio's image as a size: content holds no render textures.
-        renderTexture ??= new RenderTexture(textureWidth, textureHeight, 24);
+        renderTexture ??= madeTexture = new RenderTexture(textureWidth, textureHeight, 24);
         if (seat.Alive() is not { } s)
             return;
         seatCom = s.SceneObject.GetComponent<Seat>() ?? s.SceneObject.AddComponent<Seat>();
         s.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (madeTexture.IsAlive())
+            DestroyNow(madeTexture);
+        madeTexture = null;
     }
 
     protected override void OnStarted()

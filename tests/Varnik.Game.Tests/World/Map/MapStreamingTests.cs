@@ -368,6 +368,37 @@ public class MapStreamingTests : AssetWorld
             Assert.Equal(ShadowCasting.On, renderers[name].ShadowCasting);
     }
 
+    [Fact]
+    public void Lightmaps_made_from_pictures_are_freed_when_the_map_loads_them_again_and_when_it_unloads()
+    {
+        ImageAsset.RegisterDecoder(PictureDecoder.Decode);
+        Content(() =>
+        {
+            using var bitmap = new SkiaSharp.SKBitmap(2, 2);
+            using var png = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+            var path = Path.Combine(ContentDir, "Assets/BundleResources/Map/Far.png");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, png.ToArray());
+        });
+        var map = Map([[0]]);
+        map.mapNode!.lightmaps = [new LightmapData { farPath = "Map/Far.png" }, new LightmapData()];
+        Texture Installed(int i) => RenderSettings.Lightmaps[i];
+
+        map.LoadMapFromFile();
+        Assert.True(Until(() => RenderSettings.Lightmaps.Count == 2));
+        var (far, standIn) = (Installed(0), Installed(1));
+        Assert.Equal(2, far.Width);
+        map.LoadMapFromFile();
+        Assert.True(Until(() => RenderSettings.Lightmaps.Count == 2 && !ReferenceEquals(Installed(0), far)));
+        Assert.True(far.IsDestroyed && standIn.IsDestroyed);
+        var (farAgain, standInAgain) = (Installed(0), Installed(1));
+        Assert.True(farAgain.IsAlive() && standInAgain.IsAlive());
+
+        map.UnloadMap();
+        Assert.True(farAgain.IsDestroyed && standInAgain.IsDestroyed);
+        RenderSettings.Lightmaps.Clear();
+    }
+
     /// <summary>A map template as the export writes it: the node's instance, block and lightmap lists (JSON), and the loader with its further fields.</summary>
     private static string MapFile(string name, string instances, string blocks, string loaderFields = "", string lightmaps = "null") =>
         "{\"objects\":[{\"id\":1,\"name\":\"" + name + "\",\"components\":["

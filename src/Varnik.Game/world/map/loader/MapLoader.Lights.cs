@@ -33,6 +33,9 @@ public partial class MapLoader
     private readonly List<Texture2D?> lightmapNear = new();
     private readonly List<Texture2D?> lightmapShadowMask = new();
     private readonly List<AssetFileLoader> textureLoaders = new();
+    // The lightmaps this loader made itself (from pictures, and the white stand-ins), which are its to
+    // free: nothing else destroys them, and each would stay on the device after its map is gone.
+    private readonly List<Texture2D> madeLightmaps = new();
 
     public Color GetExportedSkyColor() => skyColor;
 
@@ -94,7 +97,7 @@ public partial class MapLoader
 
     private void OnLightmapTexture(LightmapLoadingStage stage, EngineObject? asset)
     {
-        ListOf(stage).Add(asset switch { Texture2D t => t, ImageAsset image => Texture2D.FromImage(image), _ => null });
+        ListOf(stage).Add(asset switch { Texture2D t => t, ImageAsset image => Made(Texture2D.FromImage(image)), _ => null });
         currentLightmapIndex++;
         LoadNextLightmap(stage);
         loadCompleteCount++;
@@ -112,13 +115,14 @@ public partial class MapLoader
     {
         LogMgr.LogParam(LogMgr.Section.Resource, "OnLightmapLoaded");
         RenderSettings.Lightmaps.Clear();
+        FreeMadeLightmaps(keepLoaded: true);
         for (var i = 0; i < currentLightmapIndex; i++)
         {
             var far = i < lightmapFar.Count ? lightmapFar[i] : null;
             var near = i < lightmapNear.Count ? lightmapNear[i] : null;
             var shadow = i < lightmapShadowMask.Count ? lightmapShadowMask[i] : null;
             LogMgr.LogParam(LogMgr.Section.Map, "lightmap index={0} far={1} near={2},shadow={3}", i, far?.Name ?? "null", near?.Name ?? "null", shadow?.Name ?? "null");
-            RenderSettings.Lightmaps.Add(far ?? Texture2D.Solid(new Color32(255, 255, 255, 255)));
+            RenderSettings.Lightmaps.Add(far ?? Made(Texture2D.Solid(new Color32(255, 255, 255, 255)))!);
         }
         GameFacade.Instance.SendMessageCommand("SceneLightLoaded");
         LogMgr.LogParam(LogMgr.Section.Resource, "OnLightmapLoaded finished, lightmapsMode={0}", mapNode.Alive()?.lightmapMode ?? "");
@@ -137,5 +141,26 @@ public partial class MapLoader
         foreach (var loader in textureLoaders)
             loader.Release();
         textureLoaders.Clear();
+        FreeMadeLightmaps(keepLoaded: false);
+    }
+
+    private Texture2D? Made(Texture2D? texture)
+    {
+        if (texture is not null)
+            madeLightmaps.Add(texture);
+        return texture;
+    }
+
+    // With keepLoaded, those of the set just loaded stay: the ones freed are of an earlier load, now replaced.
+    private void FreeMadeLightmaps(bool keepLoaded)
+    {
+        for (var i = madeLightmaps.Count - 1; i >= 0; i--)
+        {
+            var texture = madeLightmaps[i];
+            if (keepLoaded && (lightmapFar.Contains(texture) || lightmapNear.Contains(texture) || lightmapShadowMask.Contains(texture)))
+                continue;
+            EngineObject.DestroyNow(texture);
+            madeLightmaps.RemoveAt(i);
+        }
     }
 }
