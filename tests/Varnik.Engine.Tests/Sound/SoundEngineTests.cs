@@ -106,6 +106,31 @@ public sealed class SoundEngineTests : SoundTest
     }
 
     [Fact]
+    public void A_second_listener_switched_off_hands_the_ears_back_to_the_one_still_on()
+    {
+        var ev = new SoundEvent("Play_pos", new[] { new SoundAction(SoundActionKind.Play, "long", Positional: true, MaxDistance: 40f, Loop: true) });
+        Load(Bank("b", ev));
+        new SceneObject("ear").AddComponent<SoundListener>();
+        var emitter = new SceneObject("emitter");
+        emitter.Transform.Position = new Vector3(0, 0, 50);
+        Engine.PostEvent("Play_pos", emitter);
+        Listen(1);
+        Assert.Equal(0f, Listen(2));
+        // A camera's own listener, on for a moment and then off, as a cutscene's is.
+        var camera = new SceneObject("camera").AddComponent<SoundListener>();
+        camera.Transform.Position = new Vector3(0, 0, 50);
+        Listen(1);
+        Assert.InRange(Listen(2), 0.49f, 0.51f);
+        camera.Enabled = false;
+        Listen(1);
+        Assert.Equal(0f, Listen(2));
+        camera.Enabled = true;
+        EngineObject.Destroy(camera.SceneObject);
+        Listen(2);
+        Assert.Equal(0f, Listen(2));
+    }
+
+    [Fact]
     public void Suspending_silences_and_holds_the_voices_until_woken()
     {
         Load(Bank("b", Play("Play_loud", "loud")));
