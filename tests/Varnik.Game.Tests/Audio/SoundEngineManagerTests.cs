@@ -162,6 +162,12 @@ public sealed class SoundEngineManagerTests : AudioTest
         EngineObject.Destroy(timeline.SceneObject);
         Host.RunFrames(1);
         Assert.Equal(0, Varnik.Engine.Sound.BankManager.CountOf("fx"));
+        // Gone before it started, it took no load and gives none back: not another holder's.
+        Manager.LoadStaticBank("fx");
+        var unstarted = new SceneObject("timeline").AddComponent<TimeLineEditorBank>();
+        unstarted.bankName = "fx";
+        EngineObject.DestroyNow(unstarted.SceneObject);
+        Assert.Equal(1, Varnik.Engine.Sound.BankManager.CountOf("fx"));
 
         var marker = new SceneObject("marker").AddComponent<MapInfoEngineSound>();
         marker.bankName = "amb_forest";

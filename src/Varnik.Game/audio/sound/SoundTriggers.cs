@@ -64,6 +64,9 @@ public class TimeLineEditorBank : Component
 {
     public string bankName = "";
 
+    // The bank this object took a load of: one gone before it started gives back none of another holder's.
+    private string? held;
+
     protected override void OnStarted()
     {
         if (string.IsNullOrEmpty(bankName))
@@ -71,13 +74,16 @@ public class TimeLineEditorBank : Component
             LOG.logError("BankName is null!");
             return;
         }
-        VarnikGame.SoundEngineManager.Instance.Alive()?.LoadBank(bankName);
+        if (VarnikGame.SoundEngineManager.Instance.Alive() is not { } manager)
+            return;
+        manager.LoadBank(bankName);
+        held = bankName;
     }
 
     protected override void OnDestroyed()
     {
-        if (!string.IsNullOrEmpty(bankName))
-            VarnikGame.SoundEngineManager.Instance.Alive()?.UnLoadBank(bankName);
+        if (held is not null)
+            VarnikGame.SoundEngineManager.Instance.Alive()?.UnLoadBank(held);
     }
 }
 
