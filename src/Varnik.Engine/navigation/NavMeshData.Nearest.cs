@@ -44,12 +44,15 @@ public sealed partial class NavMeshData
         var best = float.PositiveInfinity;
         var bestTri = -1;
         var bestPoint = point;
-        // Rings of cells outward; a ring r lies at least (r - 1) cells away across the ground, so
-        // the search stops once that is farther than the best found or the reach.
+        // Rings of cells outward; a ring r lies at least (r - 1) cells away across the ground, and a
+        // point beyond the grid is farther still by its gap to the grid, so the search stops once
+        // that is farther than the best found or the reach.
+        double outside = GapToGrid(Flat(point));
         var rings = Math.Max(_nx, _nz);
         for (var r = 0; r <= rings; r++)
         {
-            if ((r - 1) * _cell > MathF.Min(best, reach))
+            double across = Math.Max(0, r - 1) * _cell, bound = MathF.Min(best, reach);
+            if (outside * outside + across * across > bound * bound)
                 break;
             for (var z = cz - r; z <= cz + r; z++)
             {
@@ -81,6 +84,15 @@ public sealed partial class NavMeshData
             return false;
         hit = new NavHit { Position = bestPoint, Distance = best, Triangle = bestTri };
         return true;
+    }
+
+    // Metres from (x, z) to the box of the grid's cells, seen from above; 0 inside it.
+    private float GapToGrid(Vector2 p)
+    {
+        var far = _origin + new Vector2(_nx, _nz) * _cell;
+        var dx = MathF.Max(0f, MathF.Max(_origin.X - p.X, p.X - far.X));
+        var dz = MathF.Max(0f, MathF.Max(_origin.Y - p.Y, p.Y - far.Y));
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     /// <summary>The triangle straight under or over the point within a height gap, the nearest in height; -1 when none.</summary>

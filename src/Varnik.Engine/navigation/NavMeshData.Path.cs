@@ -112,13 +112,17 @@ public sealed partial class NavMeshData
     }
 
     // The corridor A* found may wind round inner corners of the mesh where a straighter one was
-    // open; a corner whose neighbours see each other over the surface is not needed.
+    // open; a corner whose neighbours see each other over the surface is not needed. The walk is
+    // seen from above, so it must also end on the floor of the next corner: under a deck, the ground
+    // below a corner of the deck is no way onto it.
     private void Shortcut(List<Vector3> corners)
     {
         for (var i = 1; i + 1 < corners.Count;)
         {
             var from = TriangleUnder(corners[i - 1], StartReach);
-            if (from >= 0 && Walk(from, Flat(corners[i - 1]), Flat(corners[i + 1]), out _, out _, out _))
+            var next = corners[i + 1];
+            if (from >= 0 && Walk(from, Flat(corners[i - 1]), Flat(next), out var end, out _, out _)
+                && MathF.Abs(HeightOn(end, next.X, next.Z) - next.Y) <= StepHeight)
                 corners.RemoveAt(i);
             else
                 i++;

@@ -1,17 +1,32 @@
 namespace Varnik.Engine.Sound;
 
-/// <summary>The ears of the sound engine: positional voices are heard from the last enabled listener.</summary>
+/// <summary>
+/// The ears of the sound engine: positional voices are heard from the listener enabled last and
+/// still enabled. Switching one off hands the ears back to the one enabled before it.
+/// </summary>
 public sealed class SoundListener : Component
 {
-    private static SoundListener? s_active;
+    private static readonly List<SoundListener> s_enabled = new();
 
-    public static SoundListener? Active => s_active.Alive();
-
-    protected override void OnEnabled() => s_active = this;
-
-    protected override void OnDisabled()
+    public static SoundListener? Active
     {
-        if (s_active == this)
-            s_active = null;
+        get
+        {
+            for (var i = s_enabled.Count - 1; i >= 0; i--)
+            {
+                if (s_enabled[i].Alive() is { } ear)
+                    return ear;
+                s_enabled.RemoveAt(i);
+            }
+            return null;
+        }
     }
+
+    protected override void OnEnabled()
+    {
+        s_enabled.Remove(this);
+        s_enabled.Add(this);
+    }
+
+    protected override void OnDisabled() => s_enabled.Remove(this);
 }

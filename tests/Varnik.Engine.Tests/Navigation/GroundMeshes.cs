@@ -46,6 +46,20 @@ internal static class GroundMeshes
         return new NavMeshData(v, i);
     }
 
+    /// <summary>
+    /// Two floors: 30 by 30 m of ground, and over its corner a deck 5 m up (x and z 0 to 10) reached
+    /// by a ramp from the deck's edge at x 8 to 10 down to the ground at z 20, over a hole in the
+    /// ground. Under the deck, the way up goes round the hole and back along the ramp.
+    /// </summary>
+    public static NavMeshData TwoFloors()
+    {
+        var (gv, gi) = Grid(30, 30, hole: (x, z) => x is >= 8 and < 10 && z is >= 10 and < 20);
+        var (dv, di) = Grid(10, 10, origin: new Vector3(0f, 5f, 0f));
+        var (rv, ri) = Grid(2, 10, origin: new Vector3(8f, 0f, 10f), height: (_, z) => 5f - (z - 10f) * 0.5f);
+        return new NavMeshData([.. gv, .. dv, .. rv],
+            [.. gi, .. di.Select(k => k + gv.Length), .. ri.Select(k => k + gv.Length + dv.Length)]);
+    }
+
     /// <summary>Puts a mesh in use in the running host.</summary>
     public static NavMeshSource Use(NavMeshData data)
     {

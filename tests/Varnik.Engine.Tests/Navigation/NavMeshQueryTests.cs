@@ -35,6 +35,25 @@ public sealed class NavMeshQueryTests
     }
 
     [Fact]
+    public void The_nearest_point_from_inside_the_surface_or_far_beyond_it_is_the_nearest_of_all_triangles()
+    {
+        var (v, i) = GroundMeshes.Grid(30, 30, hole: (x, z) => (x * 7 + z * 3) % 5 == 0, height: (x, _) => 0.1f * x);
+        var mesh = new NavMeshData(v, i);
+        var random = new Random(1);
+        for (var n = 0; n < 2000; n++)
+        {
+            var p = new Vector3(random.NextSingle() * 200f - 85f, random.NextSingle() * 20f - 10f, random.NextSingle() * 200f - 85f);
+            Assert.True(mesh.FindNearest(p, float.PositiveInfinity, out var hit));
+            var nearest = float.PositiveInfinity;
+            for (var t = 0; t < mesh.TriangleCount; t++)
+                nearest = MathF.Min(nearest, Vector3.Distance(p, NavMeshData.ClosestOnTriangle(p, mesh.Corner(t, 0), mesh.Corner(t, 1), mesh.Corner(t, 2))));
+            // Within a step straight over the surface, that point is taken instead.
+            var step = hit.Distance <= NavMeshData.StepHeight ? NavMeshData.StepHeight : 0f;
+            Assert.True(MathF.Abs(hit.Distance - nearest) <= 1e-3f + step, $"{p}: {hit.Distance} m, the nearest {nearest} m");
+        }
+    }
+
+    [Fact]
     public void A_step_across_a_slope_sampled_at_the_old_height_lands_on_the_ramp_even_over_distance_zero()
     {
         // On the ramp (slope 0.5) at x 15, then 0.2 m further up it at the old height.

@@ -67,4 +67,20 @@ public sealed class NavPathTests
         Assert.False(_course.FindPath(new Vector3(2f, 9f, 2f), new Vector3(3f, 0f, 3f), path));
         Assert.False(new NavMeshData([], []).FindPath(Vector3.Zero, Vector3.One, path));
     }
+
+    [Fact]
+    public void A_path_between_floors_over_each_other_climbs_the_ramp_instead_of_rising_straight_up()
+    {
+        var mesh = GroundMeshes.TwoFloors();
+        var path = new NavPath();
+        var under = new Vector3(9f, 0f, 5f);
+        var over = new Vector3(9f, 5f, 5f);
+        Assert.True(mesh.FindPath(under, over, path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(over, path.Corners[^1]);
+        // Round the hole to z 20 and back up the ramp: no shorter way joins the floors.
+        Assert.True(path.Length > 30f, $"{path.Length:0.#} m: {string.Join(" ", path.Corners)}");
+        Assert.True(mesh.FindPath(over, under, path));
+        Assert.True(path.Length > 30f, $"{path.Length:0.#} m down: {string.Join(" ", path.Corners)}");
+    }
 }

@@ -5,6 +5,18 @@ namespace Varnik.Engine.Tests.Sound;
 
 public sealed class SoundEngineTests : SoundTest
 {
+    /// <summary>A listener at the origin, and a loop of level 0.5 that fades out over 40 m played at the point.</summary>
+    private SceneObject PositionalLoopHeardFromOrigin(Vector3 at)
+    {
+        var ev = new SoundEvent("Play_pos", new[] { new SoundAction(SoundActionKind.Play, "long", Positional: true, MaxDistance: 40f, Loop: true) });
+        Load(Bank("b", ev));
+        new SceneObject("ear").AddComponent<SoundListener>();
+        var emitter = new SceneObject("emitter");
+        emitter.Transform.Position = at;
+        Engine.PostEvent("Play_pos", emitter);
+        return emitter;
+    }
+
     [Fact]
     public void An_event_sounds_for_its_clip_and_then_ends_with_one_notice()
     {
@@ -92,16 +104,31 @@ public sealed class SoundEngineTests : SoundTest
     [Fact]
     public void Distance_from_the_listener_lowers_a_positional_sound_linearly()
     {
-        var ev = new SoundEvent("Play_pos", new[] { new SoundAction(SoundActionKind.Play, "long", Positional: true, MaxDistance: 40f, Loop: true) });
-        Load(Bank("b", ev));
-        new SceneObject("ear").AddComponent<SoundListener>();
-        var emitter = new SceneObject("emitter");
-        emitter.Transform.Position = new Vector3(0, 0, 10);
-        Engine.PostEvent("Play_pos", emitter);
+        var emitter = PositionalLoopHeardFromOrigin(new Vector3(0, 0, 10));
         Listen(1);
         Assert.InRange(Listen(2), 0.5f * 0.75f - 0.01f, 0.5f * 0.75f + 0.01f);
         emitter.Transform.Position = new Vector3(0, 0, 50);
         Listen(1);
+        Assert.Equal(0f, Listen(2));
+    }
+
+    [Fact]
+    public void A_second_listener_switched_off_hands_the_ears_back_to_the_one_still_on()
+    {
+        PositionalLoopHeardFromOrigin(new Vector3(0, 0, 50));
+        Listen(1);
+        Assert.Equal(0f, Listen(2));
+        // A camera's own listener, on for a moment and then off, as a cutscene's is.
+        var camera = new SceneObject("camera").AddComponent<SoundListener>();
+        camera.Transform.Position = new Vector3(0, 0, 50);
+        Listen(1);
+        Assert.InRange(Listen(2), 0.49f, 0.51f);
+        camera.Enabled = false;
+        Listen(1);
+        Assert.Equal(0f, Listen(2));
+        camera.Enabled = true;
+        EngineObject.Destroy(camera.SceneObject);
+        Listen(2);
         Assert.Equal(0f, Listen(2));
     }
 

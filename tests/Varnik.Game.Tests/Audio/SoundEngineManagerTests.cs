@@ -121,6 +121,38 @@ public sealed class SoundEngineManagerTests : AudioTest
     }
 
     [Fact]
+    public void An_ambient_marker_or_object_gone_before_its_bank_arrives_leaves_nothing_playing_or_loaded()
+    {
+        Loader.Held.Add("amb_forest");
+        Manager.ReportLoadedBank("amb_forest");
+        var marker = new SceneObject("marker").AddComponent<MapInfoEngineSound>();
+        marker.bankName = "amb_forest";
+        marker.eventName = "Play_amb_forest";
+        Host.RunFrames(5);
+        // The level ends while the bank is still on its way.
+        EngineObject.Destroy(marker.SceneObject);
+        Host.RunFrames(5);
+        Loader.Release("amb_forest");
+        Listen(2);
+        Assert.Equal(0f, Listen(3));
+        Assert.Equal(0, Varnik.Engine.Sound.BankManager.CountOf("amb_forest"));
+        Assert.False(Manager.IsBankLoaded("amb_forest"));
+
+        // Nor is a loop posted for an object gone while a bank that stays loaded was on its way.
+        Loader.Held.Add("fx");
+        LoadAndReport("fx");
+        var emitter = new SceneObject("emitter");
+        Manager.PostEventCoroutine("fx", "Play_hum", emitter);
+        Host.RunFrames(2);
+        EngineObject.Destroy(emitter);
+        Host.RunFrames(2);
+        Loader.Release("fx");
+        Listen(2);
+        Assert.True(Manager.IsBankLoaded("fx"));
+        Assert.Equal(0f, Listen(3));
+    }
+
+    [Fact]
     public void A_timeline_bank_holds_one_load_while_it_lives_and_an_ambient_marker_keeps_its_bank_while_the_game_quits()
     {
         var timeline = new SceneObject("timeline").AddComponent<TimeLineEditorBank>();
@@ -130,6 +162,12 @@ public sealed class SoundEngineManagerTests : AudioTest
         EngineObject.Destroy(timeline.SceneObject);
         Host.RunFrames(1);
         Assert.Equal(0, Varnik.Engine.Sound.BankManager.CountOf("fx"));
+        // Gone before it started, it took no load and gives none back: not another holder's.
+        Manager.LoadStaticBank("fx");
+        var unstarted = new SceneObject("timeline").AddComponent<TimeLineEditorBank>();
+        unstarted.bankName = "fx";
+        EngineObject.DestroyNow(unstarted.SceneObject);
+        Assert.Equal(1, Varnik.Engine.Sound.BankManager.CountOf("fx"));
 
         var marker = new SceneObject("marker").AddComponent<MapInfoEngineSound>();
         marker.bankName = "amb_forest";

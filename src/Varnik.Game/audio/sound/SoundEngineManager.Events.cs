@@ -132,6 +132,7 @@ public partial class SoundEngineManager
 
     public IEnumerator _PostEventCoroutine(string bankName, string eventName, SceneObject? target)
     {
+        var targeted = target.IsAlive();
         var counter = 0f;
         var first = true;
         while (true)
@@ -149,8 +150,11 @@ public partial class SoundEngineManager
         }
         if (!IsValidEventName(eventName))
             yield break;
+        // A target gone while the bank loaded takes its sound with it: on the manager instead, an
+        // ambient loop would play everywhere for good.
+        if (targeted && target.IsNone())
+            yield break;
         EventLog("PostEvent:" + eventName);
-        // A target destroyed while waiting falls back to the manager, as a null one does.
         SoundEngine.Instance?.PostEvent(eventName, target.Alive() ?? SceneObject);
     }
 }

@@ -33,6 +33,9 @@ public class MapInfoEngineSound : MapInfoSphereArea
     public string bankName = "";
     public string eventName = "";
 
+    // The bank this marker took a load of, to give back when it goes, also while it is still loading.
+    private string? held;
+
     protected override void OnStarted()
     {
         if (string.IsNullOrEmpty(bankName))
@@ -41,16 +44,18 @@ public class MapInfoEngineSound : MapInfoSphereArea
             return;
         }
         var manager = VarnikGame.SoundEngineManager.Instance.Alive();
-        manager?.LoadBank(bankName);
-        manager?.PostEventCoroutine(bankName, eventName, SceneObject);
+        if (manager is null)
+            return;
+        manager.LoadBank(bankName);
+        held = bankName;
+        manager.PostEventCoroutine(bankName, eventName, SceneObject);
     }
 
     protected override void OnDestroyed()
     {
-        if (VarnikGame.GameStateManager.IsQuiting || string.IsNullOrEmpty(bankName))
+        if (VarnikGame.GameStateManager.IsQuiting || held is null)
             return;
-        if (VarnikGame.SoundEngineManager.Instance.Alive() is { } manager && manager.IsBankLoaded(bankName))
-            manager.UnLoadBank(bankName);
+        VarnikGame.SoundEngineManager.Instance.Alive()?.UnLoadBank(held);
     }
 }
 
@@ -59,6 +64,9 @@ public class TimeLineEditorBank : Component
 {
     public string bankName = "";
 
+    // The bank this object took a load of: one gone before it started gives back none of another holder's.
+    private string? held;
+
     protected override void OnStarted()
     {
         if (string.IsNullOrEmpty(bankName))
@@ -66,13 +74,16 @@ public class TimeLineEditorBank : Component
             LOG.logError("BankName is null!");
             return;
         }
-        VarnikGame.SoundEngineManager.Instance.Alive()?.LoadBank(bankName);
+        if (VarnikGame.SoundEngineManager.Instance.Alive() is not { } manager)
+            return;
+        manager.LoadBank(bankName);
+        held = bankName;
     }
 
     protected override void OnDestroyed()
     {
-        if (!string.IsNullOrEmpty(bankName))
-            VarnikGame.SoundEngineManager.Instance.Alive()?.UnLoadBank(bankName);
+        if (held is not null)
+            VarnikGame.SoundEngineManager.Instance.Alive()?.UnLoadBank(held);
     }
 }
 
