@@ -2,7 +2,7 @@ namespace Varnik.Packer;
 
 public static partial class ContentPacker
 {
-    private const string Passing = ".writing";
+    internal const string Passing = ".writing";
 
     /// <summary>
     /// Held by the pack writing a folder, for as long as it writes: a second pack into the same folder

@@ -77,14 +77,48 @@ public static partial class UpdateArchive
                 entries = new List<string>();
                 return tooLarge;
             }
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(archive))!);
-            File.WriteAllBytes(archive, buffer.ToArray());
+            WriteWhole(Path.GetFullPath(archive), buffer);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             entries = new List<string>();
             return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// Writes the archive under a passing name of its own beside it, then renames it into place: the
+    /// name, which the update server lists and sends, never holds part of an archive, not even while
+    /// a make is stopped part way or two makes of one name run at once, and a download already
+    /// under way goes on with the archive it began.
+    /// </summary>
+    private static void WriteWhole(string path, MemoryStream data)
+    {
+        var dir = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(dir);
+        var passing = Path.Combine(dir, $".{Path.GetFileName(path)}.{Path.GetRandomFileName()}{ContentPacker.Passing}");
+        try
+        {
+            using (var file = new FileStream(passing, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                data.Position = 0;
+                data.CopyTo(file);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(passing, path, overwrite: true);
+        }
+        catch
+        {
+            try
+            {
+                File.Delete(passing);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // A stray file beside an archive whose failure is already reported.
+            }
+            throw;
         }
     }
 

@@ -64,6 +64,36 @@ public sealed class UpdateArchiveTests : IDisposable
         Assert.Equal(File.ReadAllBytes(zip), File.ReadAllBytes(again));
     }
 
+    // The archive's name is what the update server lists and sends: made again, or stopped part way,
+    // the name holds one whole archive, and a download already under way goes on with the one it began.
+    [Fact]
+    public void AnArchiveMadeAgainReplacesTheOldOneWhole()
+    {
+        using var w = Workspace.Sample();
+        PackTests.Pack(w, "v1");
+        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        PackTests.Pack(w, "v2");
+        var zip = w.Out("serve/v1.3.zip");
+        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), zip, out _));
+        var first = File.ReadAllBytes(zip);
+        w.Put("Assets/GameRoot/Art/frame.png", MediaFiles.Png(blue: 90));
+        PackTests.Pack(w, "v2");
+        using (var sending = File.OpenRead(zip))
+        {
+            Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), zip, out _));
+            var sent = new MemoryStream();
+            sending.CopyTo(sent);
+            Assert.Equal(first, sent.ToArray());
+        }
+        Assert.NotEqual(first, File.ReadAllBytes(zip));
+        Assert.Equal([zip], Directory.GetFiles(w.Out("serve")));
+
+        // An archive that cannot take the name leaves nothing half written beside it.
+        Directory.CreateDirectory(w.Out("serve/v1.4.zip"));
+        Assert.NotNull(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("serve/v1.4.zip"), out _));
+        Assert.Equal([zip], Directory.GetFiles(w.Out("serve")));
+    }
+
     // An archive read from a folder a pack is rewriting would mix the two versions.
     [Fact]
     public void NoArchiveIsMadeFromAFolderAPackIsWritingNorInsideTheNewPack()
