@@ -205,6 +205,35 @@ public class PackTests
         Assert.Empty(Directory.GetFiles(w.Out("out"), "*.writing", SearchOption.AllDirectories));
     }
 
+    // A loose file an earlier pack wrote and this one does not would still be served, and carried by
+    // the next update archive; a twin differing only in case would even overwrite the new file where
+    // names ignore case. A file the packer never wrote is left where it is.
+    [Fact]
+    public void ALooseFileDroppedFromTheContentLeavesTheOutput()
+    {
+        using var w = Workspace.Sample();
+        Pack(w, "v1");
+        w.Put("Data/notes.txt", "old");
+        w.Put("Data/Keep/plan.txt", "plan");
+        w.Put("Gone/old.txt", "old");
+        Pack(w, "out");
+        File.WriteAllText(Path.Combine(w.Out("out"), "by-hand.txt"), "mine");
+        Directory.Delete(Path.Combine(w.Out("out"), "Gone"), true);
+        File.Delete(Path.Combine(w.Content, "Data/notes.txt"));
+        w.Put("Data/Notes.txt", "new");
+        Directory.Delete(Path.Combine(w.Content, "Data/Keep"), true);
+        Directory.Delete(Path.Combine(w.Content, "Gone"), true);
+        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        Pack(w, "out");
+        var loose = Directory.GetFiles(w.Out("out"), "*.txt", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(w.Out("out"), f)).Order(StringComparer.Ordinal);
+        Assert.Equal(["Data/Notes.txt", "bundlefiles.txt", "by-hand.txt", "luabundles.txt", "version.txt"], loose);
+        Assert.Equal("new", File.ReadAllText(Path.Combine(w.Out("out"), "Data/Notes.txt")));
+        Assert.Equal([Path.Combine(w.Out("out"), "Data")], Directory.GetDirectories(w.Out("out"), "*", SearchOption.AllDirectories));
+        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("out"), w.Out("u.zip"), out var entries));
+        Assert.DoesNotContain(entries, e => e.StartsWith("data/", StringComparison.Ordinal) || e.Contains("plan", StringComparison.Ordinal) || e.StartsWith('.'));
+    }
+
     // Two packs writing one folder at once would mix their bundles, each sweeping the other's as stale.
     [Fact]
     public void APackRefusesAnOutputFolderAnotherPackIsWriting()
