@@ -28,7 +28,7 @@ public static partial class ContentPacker
         {
             Directory.CreateDirectory(outDir);
             doing = $"{outDir}: another pack is writing it, or it cannot be written";
-            mark = new FileStream(Path.Combine(outDir, WritingMark), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
+            mark = PackMark.Take(Path.Combine(outDir, WritingMark), alone: true);
             doing = $"{outDir}: cannot be written";
             var names = outputs.Select(o => o.Name).ToList();
             var earlier = PackedRecord.Read(outDir);
@@ -81,7 +81,8 @@ public static partial class ContentPacker
         }
         finally
         {
-            mark?.Dispose();
+            if (mark is not null)
+                PackMark.Release(mark, Path.Combine(outDir, WritingMark));
         }
     }
 }

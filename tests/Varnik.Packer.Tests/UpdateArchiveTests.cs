@@ -161,6 +161,49 @@ public sealed class UpdateArchiveTests : IDisposable
         Assert.False(File.Exists(mark));
     }
 
+    // One letting go of the mark removes it; another that opened it just before and locked it just
+    // after would hold a file gone from the folder, and a third would take a new mark beside it.
+    // Stepped in where the mark has been locked: it is removed, and a new one is held by another.
+    [Theory]
+    [InlineData("pack", 1, false)]
+    [InlineData("archive", 1, true)]
+    [InlineData("archive released", 2, true)]
+    public void AMarkRemovedAsItIsTakenIsTakenAgainAndNoOtherHoldersMarkIsRemoved(string who, int step, bool otherAlone)
+    {
+        using var w = Workspace.Sample();
+        PackTests.Pack(w, "v1");
+        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        PackTests.Pack(w, "v2");
+        var mark = Path.Combine(w.Out("v2"), ContentPacker.WritingMark);
+        FileStream? other = null;
+        var opened = 0;
+        PackMark.Opened = path =>
+        {
+            if (path != mark || ++opened != step)
+                return;
+            File.Delete(mark);
+            other = otherAlone
+                ? new FileStream(mark, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None)
+                : new FileStream(mark, FileMode.OpenOrCreate, FileAccess.Read, FileShare.Read);
+        };
+        try
+        {
+            if (who == "pack")
+                Assert.StartsWith($"{w.Out("v2")}: another pack is writing it",
+                    Assert.Single(ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("v2") }).Errors), StringComparison.Ordinal);
+            else if (step == 1)
+                Assert.StartsWith($"{w.Out("v2")}: a pack is writing it", UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _), StringComparison.Ordinal);
+            else
+                Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _));
+            Assert.True(File.Exists(mark));
+        }
+        finally
+        {
+            PackMark.Opened = null;
+            other?.Dispose();
+        }
+    }
+
     // The client refuses, before writing anything, an archive that unpacks to more than its limits allow.
     [Fact]
     public void AnArchivePastTheClientsUnpackLimitsIsNotMade()
