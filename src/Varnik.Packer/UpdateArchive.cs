@@ -127,7 +127,7 @@ public static partial class UpdateArchive
         var root = Path.GetFullPath(dir);
         return Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(root, f).Replace(Path.DirectorySeparatorChar, '/'))
-            .Where(f => f is not (ContentPacker.WritingMark or ContentPacker.RecordFile))
+            .Where(f => f is not (ContentPacker.WritingMark or ContentPacker.RecordFile or ContentPacker.RecordFile + ContentPacker.Passing))
             .OrderBy(f => f, StringComparer.Ordinal);
     }
 }
