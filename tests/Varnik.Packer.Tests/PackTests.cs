@@ -136,6 +136,8 @@ public class PackTests
     [InlineData("config.json", "[1]", "config.json: expected an object")]
     [InlineData(ContentPacker.VersionFile, "{}", "version.txt: the packer writes a file of this name")]
     [InlineData("Version.TXT", "{}", "Version.TXT: the packer writes a file of this name")]
+    // The manifest bundle is written under this name and then renamed over it, taking the loose file along.
+    [InlineData(ContentPacker.ManifestBundleName + ".writing", "{}", "PackagedContent.writing: the packer writes a file of this name")]
     [InlineData("config.json", """{"version":12}""", "config.json: version: expected a text such as \"v1.2\"")]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"id":"1"}]}""", "Assets/UI/Bad.prefab: objects[0].id: expected a whole number")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","fields":{"look":{"$shader":null}}}""", "Assets/Data/t.asset: fields.look: expected {\"$shader\": name}")]
