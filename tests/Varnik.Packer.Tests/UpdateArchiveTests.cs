@@ -15,6 +15,16 @@ public sealed class UpdateArchiveTests : IDisposable
 
     public void Dispose() => Varnik.Engine.Settings.Current = before;
 
+    /// <summary>The sample packed as v1, then with the configuration of v1.3 as v2.</summary>
+    private static Workspace TwoVersions()
+    {
+        var w = Workspace.Sample();
+        PackTests.Pack(w, "v1");
+        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        PackTests.Pack(w, "v2");
+        return w;
+    }
+
     [Theory]
     [InlineData("""{"version":"v1.2"}""", "not newer than")]
     [InlineData("""{"version":"v1.1"}""", "not newer than")]
@@ -69,10 +79,7 @@ public sealed class UpdateArchiveTests : IDisposable
     [Fact]
     public void AnArchiveMadeAgainReplacesTheOldOneWhole()
     {
-        using var w = Workspace.Sample();
-        PackTests.Pack(w, "v1");
-        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
-        PackTests.Pack(w, "v2");
+        using var w = TwoVersions();
         var zip = w.Out("serve/v1.3.zip");
         Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), zip, out _));
         var first = File.ReadAllBytes(zip);
@@ -98,10 +105,7 @@ public sealed class UpdateArchiveTests : IDisposable
     [Fact]
     public void NoArchiveIsMadeFromAFolderAPackIsWritingNorInsideTheNewPack()
     {
-        using var w = Workspace.Sample();
-        PackTests.Pack(w, "v1");
-        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
-        PackTests.Pack(w, "v2");
+        using var w = TwoVersions();
         var mark = Path.Combine(w.Out("v2"), ContentPacker.WritingMark);
         using (new FileStream(mark, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
         {
@@ -122,10 +126,7 @@ public sealed class UpdateArchiveTests : IDisposable
     [Fact]
     public void ArchivesAreMadeFromAFolderAnotherArchiveIsReadingWhileAPackWaits()
     {
-        using var w = Workspace.Sample();
-        PackTests.Pack(w, "v1");
-        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
-        PackTests.Pack(w, "v2");
+        using var w = TwoVersions();
         var mark = Path.Combine(w.Out("v2"), ContentPacker.WritingMark);
         // Held as an archive being read holds it.
         using (new FileStream(mark, FileMode.OpenOrCreate, FileAccess.Read, FileShare.Read))
@@ -147,10 +148,7 @@ public sealed class UpdateArchiveTests : IDisposable
     [Fact]
     public void AMarkLeftByAKilledArchiveIsTakenOverByTheNextArchiveOrPack()
     {
-        using var w = Workspace.Sample();
-        PackTests.Pack(w, "v1");
-        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
-        PackTests.Pack(w, "v2");
+        using var w = TwoVersions();
         var mark = Path.Combine(w.Out("v2"), ContentPacker.WritingMark);
         File.WriteAllText(mark, "");
         Assert.Empty(ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("v2") }).Errors);
@@ -170,10 +168,7 @@ public sealed class UpdateArchiveTests : IDisposable
     [InlineData("archive released", 2, true)]
     public void AMarkRemovedAsItIsTakenIsTakenAgainAndNoOtherHoldersMarkIsRemoved(string who, int step, bool otherAlone)
     {
-        using var w = Workspace.Sample();
-        PackTests.Pack(w, "v1");
-        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
-        PackTests.Pack(w, "v2");
+        using var w = TwoVersions();
         var mark = Path.Combine(w.Out("v2"), ContentPacker.WritingMark);
         FileStream? other = null;
         var opened = 0;
