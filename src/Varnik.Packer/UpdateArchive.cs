@@ -40,9 +40,12 @@ public static partial class UpdateArchive
             return $"{archive} is inside {newDir}: the next archive made from it would carry this one";
         if (!File.Exists(Path.Combine(newDir, ConfigFile)))
             return $"{newDir} has no {ConfigFile}; the client refuses an update archive without one";
-        // Held while the folder is read, so that no pack rewrites it meanwhile.
+        // Both held while they are read, so that no pack rewrites either meanwhile.
         using var held = ReadHold.Take(newDir, out var busy);
         if (held is null)
+            return busy;
+        using var heldOld = ReadHold.Take(oldDir, out busy);
+        if (heldOld is null)
             return busy;
         // A pack stopped part way has none, and the client could not start from what it holds.
         if (!File.Exists(Path.Combine(newDir, ContentPacker.ManifestBundleName)))

@@ -101,15 +101,18 @@ public sealed class UpdateArchiveTests : IDisposable
         Assert.Equal([zip], Directory.GetFiles(w.Out("serve")));
     }
 
-    // An archive read from a folder a pack is rewriting would mix the two versions.
-    [Fact]
-    public void NoArchiveIsMadeFromAFolderAPackIsWritingNorInsideTheNewPack()
+    // An archive read from a folder a pack is rewriting would mix two versions: in the files it
+    // carries, or in the old files it tells the changed ones by.
+    [Theory]
+    [InlineData("v2")]
+    [InlineData("v1")]
+    public void NoArchiveIsMadeFromAFolderAPackIsWritingNorInsideTheNewPack(string written)
     {
         using var w = TwoVersions();
-        var mark = Path.Combine(w.Out("v2"), ContentPacker.WritingMark);
+        var mark = Path.Combine(w.Out(written), ContentPacker.WritingMark);
         using (new FileStream(mark, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
         {
-            Assert.StartsWith($"{w.Out("v2")}: a pack is writing it", UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _), StringComparison.Ordinal);
+            Assert.StartsWith($"{w.Out(written)}: a pack is writing it", UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _), StringComparison.Ordinal);
             Assert.False(File.Exists(w.Out("u.zip")));
         }
         File.Delete(mark);
