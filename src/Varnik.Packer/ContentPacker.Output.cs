@@ -29,8 +29,9 @@ public static partial class ContentPacker
         version.bundleMapFileHash = BundleNaming.Md5Text(manifestBundle);
         outputs.Add((VersionFile, Utf8(JsonUtil.ToJson(version, pretty: true))));
         // Where file names ignore case two names that differ only in case are one file, and the
-        // update would write one over the other: compared so here.
-        var written = outputs.Select(o => o.Name).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        // update would write one over the other: compared so here. Each file is written under a
+        // passing name first, which a loose file cannot hold either.
+        var written = outputs.SelectMany(o => new[] { o.Name, o.Name + Passing }).ToHashSet(StringComparer.OrdinalIgnoreCase);
         var taken = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var (relative, data) in loose)
         {

@@ -2,7 +2,7 @@ namespace Varnik.Packer;
 
 public static partial class ContentPacker
 {
-    private const string Passing = ".writing";
+    internal const string Passing = ".writing";
 
     /// <summary>
     /// Held by the pack writing a folder, for as long as it writes: a second pack into the same folder
@@ -10,10 +10,14 @@ public static partial class ContentPacker
     /// </summary>
     public const string WritingMark = ".packing";
 
+    /// <summary>The names of the files the last pack wrote, kept in its output; no content of the pack.</summary>
+    public const string RecordFile = ".packed";
+
     /// <summary>
     /// Writes the pack so that one stopped part way never looks whole: the manifest bundle, where the
     /// client and an update archive start, goes first and comes back last; each file is written under
-    /// a passing name and then renamed; the bundles of an earlier pack go once the new one is whole.
+    /// a passing name and then renamed; the bundles of an earlier pack go once the new one is whole,
+    /// and the other files it wrote that this one does not before any is written.
     /// </summary>
     private static void WriteFiles(string outDir, List<(string Name, byte[] Data)> outputs, PackResult result)
     {
@@ -24,9 +28,20 @@ public static partial class ContentPacker
         {
             Directory.CreateDirectory(outDir);
             doing = $"{outDir}: another pack is writing it, or it cannot be written";
-            mark = new FileStream(Path.Combine(outDir, WritingMark), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
+            mark = PackMark.Take(Path.Combine(outDir, WritingMark), alone: true);
             doing = $"{outDir}: cannot be written";
+            var names = outputs.Select(o => o.Name).ToList();
+            var earlier = PackedRecord.Read(outDir);
+            // Recorded first, so that a pack stopped part way leaves no file the next one does not know of.
+            PackedRecord.Write(outDir, earlier.Concat(names));
             File.Delete(Path.Combine(outDir, ManifestBundleName));
+            // Removed before the new files are written: where names ignore case, one of them may be
+            // the dropped one's twin. Bundles go only once the new pack is whole, below.
+            foreach (var name in earlier.Except(names, StringComparer.Ordinal).Where(n => n.Contains('/') || !n.EndsWith(".resource", StringComparison.Ordinal)))
+            {
+                doing = $"{name}: cannot be removed, left by an earlier pack";
+                PackedRecord.Remove(outDir, name);
+            }
             foreach (var (name, data) in outputs.OrderBy(o => o.Name == ManifestBundleName))
             {
                 doing = $"{name}: cannot be written";
@@ -37,7 +52,7 @@ public static partial class ContentPacker
                 File.Move(passing, path, overwrite: true);
                 passing = null;
             }
-            var keep = outputs.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+            var keep = names.ToHashSet(StringComparer.Ordinal);
             // Bundles of an earlier pack would otherwise linger and leak into update archives, and so
             // would the half-written files of a pack killed while writing.
             var stale = Directory.EnumerateFiles(outDir, "*.resource").Concat(Directory.EnumerateFiles(outDir, "*.resource" + Passing))
@@ -48,6 +63,8 @@ public static partial class ContentPacker
                 doing = $"{name}: cannot be removed, left by an earlier pack";
                 File.Delete(Path.Combine(outDir, name!));
             }
+            doing = $"{RecordFile}: cannot be written";
+            PackedRecord.Write(outDir, names);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -64,7 +81,8 @@ public static partial class ContentPacker
         }
         finally
         {
-            mark?.Dispose();
+            if (mark is not null)
+                PackMark.Release(mark, Path.Combine(outDir, WritingMark));
         }
     }
 }

@@ -20,7 +20,7 @@ public static partial class UpdateArchive
             var path = Path.Combine(dir, ContentPacker.WritingMark);
             try
             {
-                return new ReadHold(path, new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.Read));
+                return new ReadHold(path, PackMark.Take(path, alone: false));
             }
             catch (UnauthorizedAccessException)
             {
@@ -38,19 +38,9 @@ public static partial class UpdateArchive
         {
             if (mark is null)
                 return;
-            mark.Dispose();
+            // Removed only when no other reader or pack holds it; otherwise the last of them removes it.
+            PackMark.Release(mark, path);
             mark = null;
-            try
-            {
-                // Taken alone only when no other reader or pack holds it; otherwise the last of them removes it.
-                using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose))
-                {
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Still held, or already gone.
-            }
         }
     }
 }

@@ -40,9 +40,12 @@ public static partial class UpdateArchive
             return $"{archive} is inside {newDir}: the next archive made from it would carry this one";
         if (!File.Exists(Path.Combine(newDir, ConfigFile)))
             return $"{newDir} has no {ConfigFile}; the client refuses an update archive without one";
-        // Held while the folder is read, so that no pack rewrites it meanwhile.
+        // Both held while they are read, so that no pack rewrites either meanwhile.
         using var held = ReadHold.Take(newDir, out var busy);
         if (held is null)
+            return busy;
+        using var heldOld = ReadHold.Take(oldDir, out busy);
+        if (heldOld is null)
             return busy;
         // A pack stopped part way has none, and the client could not start from what it holds.
         if (!File.Exists(Path.Combine(newDir, ContentPacker.ManifestBundleName)))
@@ -77,8 +80,7 @@ public static partial class UpdateArchive
                 entries = new List<string>();
                 return tooLarge;
             }
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(archive))!);
-            File.WriteAllBytes(archive, buffer.ToArray());
+            WriteWhole(Path.GetFullPath(archive), buffer);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -88,12 +90,47 @@ public static partial class UpdateArchive
         }
     }
 
+    /// <summary>
+    /// Writes the archive under a passing name of its own beside it, then renames it into place: the
+    /// name, which the update server lists and sends, never holds part of an archive, not even while
+    /// a make is stopped part way or two makes of one name run at once, and a download already
+    /// under way goes on with the archive it began.
+    /// </summary>
+    private static void WriteWhole(string path, MemoryStream data)
+    {
+        var dir = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(dir);
+        var passing = Path.Combine(dir, $".{Path.GetFileName(path)}.{Path.GetRandomFileName()}{ContentPacker.Passing}");
+        try
+        {
+            using (var file = new FileStream(passing, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                data.Position = 0;
+                data.CopyTo(file);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(passing, path, overwrite: true);
+        }
+        catch
+        {
+            try
+            {
+                File.Delete(passing);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // A stray file beside an archive whose failure is already reported.
+            }
+            throw;
+        }
+    }
+
     private static IEnumerable<string> Files(string dir)
     {
         var root = Path.GetFullPath(dir);
         return Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(root, f).Replace(Path.DirectorySeparatorChar, '/'))
-            .Where(f => f != ContentPacker.WritingMark)
+            .Where(f => f is not (ContentPacker.WritingMark or ContentPacker.RecordFile or ContentPacker.RecordFile + ContentPacker.Passing))
             .OrderBy(f => f, StringComparer.Ordinal);
     }
 }

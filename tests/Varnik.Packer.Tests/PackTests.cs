@@ -136,6 +136,8 @@ public class PackTests
     [InlineData("config.json", "[1]", "config.json: expected an object")]
     [InlineData(ContentPacker.VersionFile, "{}", "version.txt: the packer writes a file of this name")]
     [InlineData("Version.TXT", "{}", "Version.TXT: the packer writes a file of this name")]
+    // The manifest bundle is written under this name and then renamed over it, taking the loose file along.
+    [InlineData(ContentPacker.ManifestBundleName + ".writing", "{}", "PackagedContent.writing: the packer writes a file of this name")]
     [InlineData("config.json", """{"version":12}""", "config.json: version: expected a text such as \"v1.2\"")]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"id":"1"}]}""", "Assets/UI/Bad.prefab: objects[0].id: expected a whole number")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","fields":{"look":{"$shader":null}}}""", "Assets/Data/t.asset: fields.look: expected {\"$shader\": name}")]
@@ -203,6 +205,35 @@ public class PackTests
         Assert.Equal(again.Bundles.Select(b => b.FullName).Order(StringComparer.Ordinal),
             Directory.GetFiles(w.Out("out"), "*.resource").Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Empty(Directory.GetFiles(w.Out("out"), "*.writing", SearchOption.AllDirectories));
+    }
+
+    // A loose file an earlier pack wrote and this one does not would still be served, and carried by
+    // the next update archive; a twin differing only in case would even overwrite the new file where
+    // names ignore case. A file the packer never wrote is left where it is.
+    [Fact]
+    public void ALooseFileDroppedFromTheContentLeavesTheOutput()
+    {
+        using var w = Workspace.Sample();
+        Pack(w, "v1");
+        w.Put("Data/notes.txt", "old");
+        w.Put("Data/Keep/plan.txt", "plan");
+        w.Put("Gone/old.txt", "old");
+        Pack(w, "out");
+        File.WriteAllText(Path.Combine(w.Out("out"), "by-hand.txt"), "mine");
+        Directory.Delete(Path.Combine(w.Out("out"), "Gone"), true);
+        File.Delete(Path.Combine(w.Content, "Data/notes.txt"));
+        w.Put("Data/Notes.txt", "new");
+        Directory.Delete(Path.Combine(w.Content, "Data/Keep"), true);
+        Directory.Delete(Path.Combine(w.Content, "Gone"), true);
+        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        Pack(w, "out");
+        var loose = Directory.GetFiles(w.Out("out"), "*.txt", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(w.Out("out"), f)).Order(StringComparer.Ordinal);
+        Assert.Equal(["Data/Notes.txt", "bundlefiles.txt", "by-hand.txt", "luabundles.txt", "version.txt"], loose);
+        Assert.Equal("new", File.ReadAllText(Path.Combine(w.Out("out"), "Data/Notes.txt")));
+        Assert.Equal([Path.Combine(w.Out("out"), "Data")], Directory.GetDirectories(w.Out("out"), "*", SearchOption.AllDirectories));
+        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("out"), w.Out("u.zip"), out var entries));
+        Assert.DoesNotContain(entries, e => e.StartsWith("data/", StringComparison.Ordinal) || e.Contains("plan", StringComparison.Ordinal) || e.StartsWith('.'));
     }
 
     // Two packs writing one folder at once would mix their bundles, each sweeping the other's as stale.

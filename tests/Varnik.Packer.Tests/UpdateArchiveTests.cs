@@ -15,6 +15,16 @@ public sealed class UpdateArchiveTests : IDisposable
 
     public void Dispose() => Varnik.Engine.Settings.Current = before;
 
+    /// <summary>The sample packed as v1, then with the configuration of v1.3 as v2.</summary>
+    private static Workspace TwoVersions()
+    {
+        var w = Workspace.Sample();
+        PackTests.Pack(w, "v1");
+        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        PackTests.Pack(w, "v2");
+        return w;
+    }
+
     [Theory]
     [InlineData("""{"version":"v1.2"}""", "not newer than")]
     [InlineData("""{"version":"v1.1"}""", "not newer than")]
@@ -64,18 +74,45 @@ public sealed class UpdateArchiveTests : IDisposable
         Assert.Equal(File.ReadAllBytes(zip), File.ReadAllBytes(again));
     }
 
-    // An archive read from a folder a pack is rewriting would mix the two versions.
+    // The archive's name is what the update server lists and sends: made again, or stopped part way,
+    // the name holds one whole archive, and a download already under way goes on with the one it began.
     [Fact]
-    public void NoArchiveIsMadeFromAFolderAPackIsWritingNorInsideTheNewPack()
+    public void AnArchiveMadeAgainReplacesTheOldOneWhole()
     {
-        using var w = Workspace.Sample();
-        PackTests.Pack(w, "v1");
-        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        using var w = TwoVersions();
+        var zip = w.Out("serve/v1.3.zip");
+        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), zip, out _));
+        var first = File.ReadAllBytes(zip);
+        w.Put("Assets/GameRoot/Art/frame.png", MediaFiles.Png(blue: 90));
         PackTests.Pack(w, "v2");
-        var mark = Path.Combine(w.Out("v2"), ContentPacker.WritingMark);
+        using (var sending = File.OpenRead(zip))
+        {
+            Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), zip, out _));
+            var sent = new MemoryStream();
+            sending.CopyTo(sent);
+            Assert.Equal(first, sent.ToArray());
+        }
+        Assert.NotEqual(first, File.ReadAllBytes(zip));
+        Assert.Equal([zip], Directory.GetFiles(w.Out("serve")));
+
+        // An archive that cannot take the name leaves nothing half written beside it.
+        Directory.CreateDirectory(w.Out("serve/v1.4.zip"));
+        Assert.NotNull(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("serve/v1.4.zip"), out _));
+        Assert.Equal([zip], Directory.GetFiles(w.Out("serve")));
+    }
+
+    // An archive read from a folder a pack is rewriting would mix two versions: in the files it
+    // carries, or in the old files it tells the changed ones by.
+    [Theory]
+    [InlineData("v2")]
+    [InlineData("v1")]
+    public void NoArchiveIsMadeFromAFolderAPackIsWritingNorInsideTheNewPack(string written)
+    {
+        using var w = TwoVersions();
+        var mark = Path.Combine(w.Out(written), ContentPacker.WritingMark);
         using (new FileStream(mark, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
         {
-            Assert.StartsWith($"{w.Out("v2")}: a pack is writing it", UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _), StringComparison.Ordinal);
+            Assert.StartsWith($"{w.Out(written)}: a pack is writing it", UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _), StringComparison.Ordinal);
             Assert.False(File.Exists(w.Out("u.zip")));
         }
         File.Delete(mark);
@@ -92,10 +129,7 @@ public sealed class UpdateArchiveTests : IDisposable
     [Fact]
     public void ArchivesAreMadeFromAFolderAnotherArchiveIsReadingWhileAPackWaits()
     {
-        using var w = Workspace.Sample();
-        PackTests.Pack(w, "v1");
-        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
-        PackTests.Pack(w, "v2");
+        using var w = TwoVersions();
         var mark = Path.Combine(w.Out("v2"), ContentPacker.WritingMark);
         // Held as an archive being read holds it.
         using (new FileStream(mark, FileMode.OpenOrCreate, FileAccess.Read, FileShare.Read))
@@ -117,10 +151,7 @@ public sealed class UpdateArchiveTests : IDisposable
     [Fact]
     public void AMarkLeftByAKilledArchiveIsTakenOverByTheNextArchiveOrPack()
     {
-        using var w = Workspace.Sample();
-        PackTests.Pack(w, "v1");
-        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
-        PackTests.Pack(w, "v2");
+        using var w = TwoVersions();
         var mark = Path.Combine(w.Out("v2"), ContentPacker.WritingMark);
         File.WriteAllText(mark, "");
         Assert.Empty(ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("v2") }).Errors);
@@ -129,6 +160,46 @@ public sealed class UpdateArchiveTests : IDisposable
         Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out var entries));
         Assert.DoesNotContain(ContentPacker.WritingMark, entries);
         Assert.False(File.Exists(mark));
+    }
+
+    // One letting go of the mark removes it; another that opened it just before and locked it just
+    // after would hold a file gone from the folder, and a third would take a new mark beside it.
+    // Stepped in where the mark has been locked: it is removed, and a new one is held by another.
+    [Theory]
+    [InlineData("pack", 1, false)]
+    [InlineData("archive", 1, true)]
+    [InlineData("archive released", 2, true)]
+    public void AMarkRemovedAsItIsTakenIsTakenAgainAndNoOtherHoldersMarkIsRemoved(string who, int step, bool otherAlone)
+    {
+        using var w = TwoVersions();
+        var mark = Path.Combine(w.Out("v2"), ContentPacker.WritingMark);
+        FileStream? other = null;
+        var opened = 0;
+        PackMark.Opened = path =>
+        {
+            if (path != mark || ++opened != step)
+                return;
+            File.Delete(mark);
+            other = otherAlone
+                ? new FileStream(mark, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None)
+                : new FileStream(mark, FileMode.OpenOrCreate, FileAccess.Read, FileShare.Read);
+        };
+        try
+        {
+            if (who == "pack")
+                Assert.StartsWith($"{w.Out("v2")}: another pack is writing it",
+                    Assert.Single(ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("v2") }).Errors), StringComparison.Ordinal);
+            else if (step == 1)
+                Assert.StartsWith($"{w.Out("v2")}: a pack is writing it", UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _), StringComparison.Ordinal);
+            else
+                Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _));
+            Assert.True(File.Exists(mark));
+        }
+        finally
+        {
+            PackMark.Opened = null;
+            other?.Dispose();
+        }
     }
 
     // The client refuses, before writing anything, an archive that unpacks to more than its limits allow.

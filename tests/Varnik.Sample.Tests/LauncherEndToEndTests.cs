@@ -1,5 +1,6 @@
 using Varnik.Engine;
 using Varnik.Engine.Hosting;
+using Varnik.Packer;
 using VarnikGame.Launcher;
 
 namespace Varnik.Sample.Tests;
@@ -60,7 +61,7 @@ public class LauncherEndToEndTests
             Assert.True(RunUntil(host, () => launcher.SceneObject.GetComponent<GameStart>() is not null));
 
             Assert.Equal("v1.2", JsonUtil.FromJson<GameConfig>(File.ReadAllText(upd + "config.json"))!.version);
-            foreach (var file in Directory.EnumerateFiles(f.Packed("v1.2")))
+            foreach (var file in Directory.EnumerateFiles(f.Packed("v1.2")).Where(p => Path.GetFileName(p) != ContentPacker.RecordFile))
                 Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(upd + Path.GetFileName(file)));
             Assert.Empty(Directory.EnumerateFiles(upd, "*.zip*"));
         }
