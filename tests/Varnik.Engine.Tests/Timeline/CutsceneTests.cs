@@ -275,6 +275,38 @@ public sealed class CutsceneTests : EngineTest
         AssertNoErrors();
     }
 
+    // The items told of a placing may stop the cutscene or place the playhead again: the items
+    // after it are then not told the time the first placing had, so a clip neither drives its
+    // actor after the stop restored it nor shows a time other than the playhead's.
+    [Theory]
+    [InlineData(true, CutsceneState.Inactive, 0f, 0f)]
+    [InlineData(false, CutsceneState.Playing, 0.5f, 1f)]
+    public void An_item_told_of_a_placing_that_stops_or_places_again_has_the_last_word(bool stops, CutsceneState state, float time, float x)
+    {
+        var b = new CutsceneBuilder(duration: 3);
+        var told = 0;
+        b.Item<HookSpan>(0, b.ActorTrack).onSetTime = () =>
+        {
+            if (told++ > 0)
+                return;
+            if (stops)
+                b.Cutscene.Stop();
+            else
+                Assert.True(b.Cutscene.SetRunningTime(0.5f));
+        };
+        var clip = b.Item<ActorClipCurve>(0, b.ActorTrack);
+        clip.duration = 2;
+        clip.curves.Add(new MemberCurve { componentType = "Transform", member = "LocalPosition", x = Curve.Linear(0, 0, 2, 4) });
+        var actor = new SceneObject("actor");
+        b.Group.Actor = actor;
+        b.Cutscene.Play();
+        Host.RunFrames(2);
+        Assert.True(b.Cutscene.SetRunningTime(1.5f));
+        Assert.Equal((state, time), (b.Cutscene.State, b.Cutscene.RunningTime));
+        Assert.Equal(x, actor.Transform.LocalPosition.X, 3);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void A_failing_hook_is_logged_and_a_skip_from_inside_a_hook_passes_the_rest_once()
     {
