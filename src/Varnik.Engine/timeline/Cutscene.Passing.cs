@@ -6,6 +6,8 @@ public sealed partial class Cutscene
 
     // Placing the playhead fires items while paused too.
     private bool _placing;
+    // Counts placings back, so a skip notices that one of its hooks put the playhead back.
+    private int _placedBack;
     private readonly List<Due> _due = new();
     private bool _passing;
 
@@ -129,6 +131,7 @@ public sealed partial class Cutscene
 
     private void PassBack(float time, int round)
     {
+        _placedBack++;
         var due = new List<Due>();
         for (var i = 0; i < _items.Count; i++)
         {

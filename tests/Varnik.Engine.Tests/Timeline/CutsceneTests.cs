@@ -82,6 +82,27 @@ public sealed class CutsceneTests : EngineTest
         Assert.Equal(2, finished);
     }
 
+    // A hook that the skip reaches may place the playhead: placed forward, the skip goes on from
+    // there to the end; placed back, as a section that loops back until skipped does, it stops.
+    [Theory]
+    [InlineData(3f, new[] { "a trigger none", "b trigger none", "c trigger none" })]
+    [InlineData(0.2f, new[] { "a trigger none", "a reverse" })]
+    public void A_skip_whose_hook_places_the_playhead_passes_the_rest_or_stops(float placeAt, string[] journal)
+    {
+        var b = new CutsceneBuilder(duration: 6);
+        b.Event("a", 0.5f);
+        b.Item<HookEvent>(1).onTrigger = () => Assert.True(b.Cutscene.SetRunningTime(placeAt));
+        b.Event("b", 2);
+        b.Event("c", 4);
+        var finished = 0;
+        b.Cutscene.Finished += _ => finished++;
+        b.Cutscene.Play();
+        b.Cutscene.Skip();
+        Assert.Equal((CutsceneState.Inactive, 1), (b.Cutscene.State, finished));
+        Assert.Equal(journal, b.Journal.Where(j => !j.EndsWith("stop")));
+        AssertNoErrors();
+    }
+
     [Fact]
     public void A_pause_point_pauses_where_it_stands_and_resume_goes_on()
     {
