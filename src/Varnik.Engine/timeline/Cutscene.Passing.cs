@@ -6,6 +6,8 @@ public sealed partial class Cutscene
 
     // Placing the playhead fires items while paused too.
     private bool _placing;
+    // Counts placings back, so a skip notices that one of its hooks put the playhead back.
+    private int _placedBack;
     private readonly List<Due> _due = new();
     private bool _passing;
 
@@ -110,17 +112,26 @@ public sealed partial class Cutscene
             try { PassTo(time, 0f); }
             finally { _placing = false; }
         }
-        if (State == CutsceneState.Inactive || IsDestroyed || round != _round)
+        if (Overtaken(round))
             return true;
         RunningTime = time;
         foreach (var item in _items.ToArray())
+        {
+            // An item told of the time may stop or place again: the rest then hear no more of this one.
+            if (Overtaken(round))
+                break;
             if (item.IsAlive())
                 item.FireSetTime(time - item.Firetime, 0f);
+        }
         return true;
     }
 
+    // A hook stopped, destroyed, replayed or placed the playhead since this placing began.
+    private bool Overtaken(int round) => IsDestroyed || State == CutsceneState.Inactive || round != _round;
+
     private void PassBack(float time, int round)
     {
+        _placedBack++;
         var due = new List<Due>();
         for (var i = 0; i < _items.Count; i++)
         {
@@ -135,7 +146,7 @@ public sealed partial class Cutscene
         due.Sort((a, b) => a.Time != b.Time ? b.Time.CompareTo(a.Time) : b.Order.CompareTo(a.Order));
         foreach (var d in due)
         {
-            if (IsDestroyed || State == CutsceneState.Inactive || round != _round)
+            if (Overtaken(round))
                 return;
             if (d.IsEnd)
             {

@@ -54,7 +54,9 @@ public sealed partial class Cutscene
 
     /// <summary>
     /// Passes every remaining item in time order, as a play to the end would, then stops; a hook
-    /// that played the cutscene afresh ends the skip and leaves that play running.
+    /// that played the cutscene afresh ends the skip and leaves that play running. A hook that
+    /// places the playhead forward ends the pass under way and the skip passes on from there; one
+    /// that places it back ends the skip, so a section that loops back cannot hold it.
     /// </summary>
     public void Skip()
     {
@@ -62,8 +64,15 @@ public sealed partial class Cutscene
             return;
         // Each play collects a list of its own.
         var play = _items;
+        var placedBack = _placedBack;
         IsSkipping = true;
-        try { PassTo(Duration, 0f); }
+        try
+        {
+            // A placing forward clears no marks: each item fires once at most, so the passes end.
+            while (!PassTo(Duration, 0f) && _items == play && State != CutsceneState.Inactive && !IsDestroyed && _placedBack == placedBack)
+            {
+            }
+        }
         finally { IsSkipping = false; }
         if (_items == play)
             Stop();

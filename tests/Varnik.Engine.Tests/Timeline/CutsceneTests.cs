@@ -82,6 +82,27 @@ public sealed class CutsceneTests : EngineTest
         Assert.Equal(2, finished);
     }
 
+    // A hook that the skip reaches may place the playhead: placed forward, the skip goes on from
+    // there to the end; placed back, as a section that loops back until skipped does, it stops.
+    [Theory]
+    [InlineData(3f, new[] { "a trigger none", "b trigger none", "c trigger none" })]
+    [InlineData(0.2f, new[] { "a trigger none", "a reverse" })]
+    public void A_skip_whose_hook_places_the_playhead_passes_the_rest_or_stops(float placeAt, string[] journal)
+    {
+        var b = new CutsceneBuilder(duration: 6);
+        b.Event("a", 0.5f);
+        b.Item<HookEvent>(1).onTrigger = () => Assert.True(b.Cutscene.SetRunningTime(placeAt));
+        b.Event("b", 2);
+        b.Event("c", 4);
+        var finished = 0;
+        b.Cutscene.Finished += _ => finished++;
+        b.Cutscene.Play();
+        b.Cutscene.Skip();
+        Assert.Equal((CutsceneState.Inactive, 1), (b.Cutscene.State, finished));
+        Assert.Equal(journal, b.Journal.Where(j => !j.EndsWith("stop")));
+        AssertNoErrors();
+    }
+
     [Fact]
     public void A_pause_point_pauses_where_it_stands_and_resume_goes_on()
     {
@@ -272,6 +293,38 @@ public sealed class CutsceneTests : EngineTest
         Host.FrameSeconds = 0.5f;
         Assert.True(Host.RunUntil(() => b.Cutscene.State == CutsceneState.Inactive, 200));
         Assert.Equal(journal, b.Journal.Where(j => !j.EndsWith("stop")));
+        AssertNoErrors();
+    }
+
+    // The items told of a placing may stop the cutscene or place the playhead again: the items
+    // after it are then not told the time the first placing had, so a clip neither drives its
+    // actor after the stop restored it nor shows a time other than the playhead's.
+    [Theory]
+    [InlineData(true, CutsceneState.Inactive, 0f, 0f)]
+    [InlineData(false, CutsceneState.Playing, 0.5f, 1f)]
+    public void An_item_told_of_a_placing_that_stops_or_places_again_has_the_last_word(bool stops, CutsceneState state, float time, float x)
+    {
+        var b = new CutsceneBuilder(duration: 3);
+        var told = 0;
+        b.Item<HookSpan>(0, b.ActorTrack).onSetTime = () =>
+        {
+            if (told++ > 0)
+                return;
+            if (stops)
+                b.Cutscene.Stop();
+            else
+                Assert.True(b.Cutscene.SetRunningTime(0.5f));
+        };
+        var clip = b.Item<ActorClipCurve>(0, b.ActorTrack);
+        clip.duration = 2;
+        clip.curves.Add(new MemberCurve { componentType = "Transform", member = "LocalPosition", x = Curve.Linear(0, 0, 2, 4) });
+        var actor = new SceneObject("actor");
+        b.Group.Actor = actor;
+        b.Cutscene.Play();
+        Host.RunFrames(2);
+        Assert.True(b.Cutscene.SetRunningTime(1.5f));
+        Assert.Equal((state, time), (b.Cutscene.State, b.Cutscene.RunningTime));
+        Assert.Equal(x, actor.Transform.LocalPosition.X, 3);
         AssertNoErrors();
     }
 

@@ -100,3 +100,11 @@ public sealed class HookEvent : GlobalEvent
 
     public override void Trigger() => onTrigger?.Invoke();
 }
+
+/// <summary>A global span that runs whatever the test hands it when the playhead is placed.</summary>
+public sealed class HookSpan : GlobalAction
+{
+    public Action? onSetTime;
+
+    public override void SetTime(float time, float deltaTime) => onSetTime?.Invoke();
+}
