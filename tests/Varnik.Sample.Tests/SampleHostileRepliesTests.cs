@@ -122,6 +122,53 @@ public sealed class SampleHostileRepliesTests : BootedSample
     }
 
     [Fact]
+    public async Task A_connection_lost_while_the_hero_lies_fallen_leaves_the_next_world_in_its_own_colours()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var filter = TZK.Manager.CameraManager.Instance!.PlayerCamera!.SceneObject.GetComponent<ColorFilter>()!;
+        Assert.False(filter.Enabled);
+        relay.SendToClients(MessageIds.DieNotice, new DieNotice { Uid = EntityManager.Instance!.MainRole!.UID });
+        Assert.True(RunUntil(() => Widget("ReviveButton").IsAlive() && filter.Enabled && filter.FadeFX >= 1f), Log());
+        relay.CutAll();
+        Assert.True(RunUntil(HeadlessSample.AtLogin), Log());
+
+        LuaEventsRegister.lastCallClickTime = 0;
+        sample.LogInToTheWorld();
+        RunFrames(30);
+        Assert.False(filter.Enabled);
+        Assert.True(Widget("ReviveButton").IsNone(), Log());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_elders_dialog_goes_with_the_map_it_was_opened_on(bool connectionLost)
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        LuaManager.Instance!.State!.DoString($"Game.Fight.SendInteractNpc({GameSession.NpcId})");
+        relay.SendToClients(MessageIds.QuestNotice, new QuestNotice { QuestId = GameWorld.QuestId, State = GameWorld.Offered, Goal = GameWorld.QuestGoal });
+        Assert.True(RunUntil(() => Widget("ActionButton") is { ActiveInHierarchy: true }), Log());
+        if (connectionLost)
+        {
+            relay.CutAll();
+            Assert.True(RunUntil(HeadlessSample.AtLogin), Log());
+            RunFrames(2);
+            Assert.False(Widget("ActionButton") is { ActiveInHierarchy: true }, "the elder's offer stands over the login window");
+            LuaEventsRegister.lastCallClickTime = 0;
+            sample.LogInToTheWorld();
+        }
+        else
+        {
+            LuaManager.Instance!.State!.DoString("Game.Fight.DepartureTo(1, 0)");
+            Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow), 40), Log());
+        }
+        RunFrames(2);
+        Assert.False(UIManager.Instance!.IsOpen("QuestDialogWindow"), Log());
+    }
+
+    [Fact]
     public async Task A_request_left_unanswered_by_a_lost_connection_says_nothing_after_it()
     {
         var relay = sample.UseRelay();
