@@ -108,13 +108,17 @@ public sealed class SampleHostileRepliesTests : BootedSample
     }
 
     [Fact]
-    public async Task A_hero_brought_back_unasked_leaves_no_revive_window_over_it()
+    public async Task A_fall_told_twice_keeps_one_revive_window_and_a_hero_brought_back_unasked_none()
     {
         var relay = sample.UseRelay();
         await EnterTheWorld();
         var hero = EntityManager.Instance!.MainRole!.UID;
         relay.SendToClients(MessageIds.DieNotice, new DieNotice { Uid = hero });
         Assert.True(RunUntil(() => Widget("ReviveButton").IsAlive()), Log());
+        // Word of the fall again changes nothing.
+        relay.SendToClients(MessageIds.DieNotice, new DieNotice { Uid = hero });
+        RunFrames(10);
+        Assert.Equal(2, TimesSaid("the hero has fallen")); // the word and the window's opening, once
         // Raised by another (a teammate's spell) before the player asked.
         relay.SendToClients(MessageIds.ReviveNotice, new ReviveNotice { Uid = hero, X = 250, Y = 250, Hp = 100, MaxHp = 100 });
         Assert.True(RunUntil(() => Said("the hero rises again") && Widget("ReviveButton").IsNone()), Log());
