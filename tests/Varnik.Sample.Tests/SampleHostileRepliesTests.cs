@@ -142,6 +142,10 @@ public sealed class SampleHostileRepliesTests : BootedSample
         RunFrames(30);
         Assert.False(filter.Enabled);
         Assert.True(Widget("ReviveButton").IsNone(), Log());
+
+        // A fall in the new world is shown as the first was.
+        relay.SendToClients(MessageIds.DieNotice, new DieNotice { Uid = EntityManager.Instance!.MainRole!.UID });
+        Assert.True(RunUntil(() => Widget("ReviveButton").IsAlive() && filter.Enabled), Log());
     }
 
     [Theory]
