@@ -108,17 +108,72 @@ public sealed class SampleHostileRepliesTests : BootedSample
     }
 
     [Fact]
-    public async Task A_hero_brought_back_unasked_leaves_no_revive_window_over_it()
+    public async Task A_fall_told_twice_keeps_one_revive_window_and_a_hero_brought_back_unasked_none()
     {
         var relay = sample.UseRelay();
         await EnterTheWorld();
         var hero = EntityManager.Instance!.MainRole!.UID;
         relay.SendToClients(MessageIds.DieNotice, new DieNotice { Uid = hero });
         Assert.True(RunUntil(() => Widget("ReviveButton").IsAlive()), Log());
+        // Word of the fall again changes nothing.
+        relay.SendToClients(MessageIds.DieNotice, new DieNotice { Uid = hero });
+        RunFrames(10);
+        Assert.Equal(2, TimesSaid("the hero has fallen")); // the word and the window's opening, once
         // Raised by another (a teammate's spell) before the player asked.
         relay.SendToClients(MessageIds.ReviveNotice, new ReviveNotice { Uid = hero, X = 250, Y = 250, Hp = 100, MaxHp = 100 });
         Assert.True(RunUntil(() => Said("the hero rises again") && Widget("ReviveButton").IsNone()), Log());
         AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task A_connection_lost_while_the_hero_lies_fallen_leaves_the_next_world_in_its_own_colours()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var filter = TZK.Manager.CameraManager.Instance!.PlayerCamera!.SceneObject.GetComponent<ColorFilter>()!;
+        Assert.False(filter.Enabled);
+        relay.SendToClients(MessageIds.DieNotice, new DieNotice { Uid = EntityManager.Instance!.MainRole!.UID });
+        Assert.True(RunUntil(() => Widget("ReviveButton").IsAlive() && filter.Enabled && filter.FadeFX >= 1f), Log());
+        relay.CutAll();
+        Assert.True(RunUntil(HeadlessSample.AtLogin), Log());
+
+        LuaEventsRegister.lastCallClickTime = 0;
+        sample.LogInToTheWorld();
+        RunFrames(30);
+        Assert.False(filter.Enabled);
+        Assert.True(Widget("ReviveButton").IsNone(), Log());
+
+        // A fall in the new world is shown as the first was.
+        relay.SendToClients(MessageIds.DieNotice, new DieNotice { Uid = EntityManager.Instance!.MainRole!.UID });
+        Assert.True(RunUntil(() => Widget("ReviveButton").IsAlive() && filter.Enabled), Log());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_elders_dialog_goes_with_the_map_it_was_opened_on(bool connectionLost)
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        LuaManager.Instance!.State!.DoString($"Game.Fight.SendInteractNpc({GameSession.NpcId})");
+        relay.SendToClients(MessageIds.QuestNotice, new QuestNotice { QuestId = GameWorld.QuestId, State = GameWorld.Offered, Goal = GameWorld.QuestGoal });
+        Assert.True(RunUntil(() => Widget("ActionButton") is { ActiveInHierarchy: true }), Log());
+        if (connectionLost)
+        {
+            relay.CutAll();
+            Assert.True(RunUntil(HeadlessSample.AtLogin), Log());
+            RunFrames(2);
+            Assert.False(Widget("ActionButton") is { ActiveInHierarchy: true }, "the elder's offer stands over the login window");
+            LuaEventsRegister.lastCallClickTime = 0;
+            sample.LogInToTheWorld();
+        }
+        else
+        {
+            LuaManager.Instance!.State!.DoString("Game.Fight.DepartureTo(1, 0)");
+            Assert.True(RunUntil(() => HeadlessSample.InLevel(GameWorld.Hollow), 40), Log());
+        }
+        RunFrames(2);
+        Assert.False(UIManager.Instance!.IsOpen("QuestDialogWindow"), Log());
     }
 
     [Fact]

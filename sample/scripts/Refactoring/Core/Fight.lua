@@ -24,7 +24,8 @@ function M.OnLevelStart(first)
     Road.ChangedLevel(to.level, to.x, to.y)
   end
 end
-function M.OnLevelUnloaded() end
+-- What was said on the map goes with it (a departure, the way back to the login).
+function M.OnLevelUnloaded() require("Refactoring.Core.Quest").CloseDialog() end
 -- Read when called: the plates' module hangs its own notices on this table as it loads.
 function M.ExitGamePlayState(leaving)
   require("Refactoring.Core.Plates").PutAway()

@@ -138,6 +138,13 @@ function M.OnMessage(id, msg)
   end
 end
 
+-- The dialog answers a talk on the map it was opened on: once that map is gone, its button would
+-- accept or hand in for a hero no longer there, over the next map or the login window.
+function M.CloseDialog()
+  local ui = VarnikGame.UIManager.Instance
+  if ui:IsOpen("QuestDialogWindow") then ui:CloseWindow(true, "QuestDialogWindow", 0, true) end
+end
+
 -- The client asks the scripts to talk with an NPC it has reached.
 function Game.Fight.SendInteractNpc(uid)
   M.talking, M.talkedAt = Varnik.Engine.Clock.Time, Road.entered

@@ -90,6 +90,10 @@ public partial class PlayerCameraControl
     /// <summary>Switches off every colour filter on the camera and its active children.</summary>
     public override void ResetCameraPP()
     {
+        // The camera's own filters go off also while it is put away, as it is when its level goes:
+        // a look left on (the dead colour of a hero who lay fallen) would tint the next level.
+        foreach (var filter in SceneObject.GetComponents<ColorFilter>())
+            filter.Enabled = false;
         foreach (var filter in SceneObject.GetComponentsInChildren<ColorFilter>())
             filter.Enabled = false;
     }
