@@ -42,6 +42,7 @@ public partial class TeleStudioManager : TzkSingleton<TeleStudioManager>, IModul
     /// <summary>(Re)builds every configured studio, inactive with its camera off.</summary>
     public void LoadAllStudios()
     {
+        var images = HandOverImages();
         UnloadAllStudio();
         prefabLookupTable = new();
         instLookupTable = new();
@@ -62,10 +63,25 @@ public partial class TeleStudioManager : TzkSingleton<TeleStudioManager>, IModul
             }
             if (Place(studio.studioName, template) is not { } inst)
                 continue;
+            if (images.Remove(studio.studioName, out var image) && !inst.TakeOverImage(image))
+                DestroyNow(image);
             inst.SceneObject.SetActive(false);
             if (inst.cam.Alive() is { } cam)
                 cam.Enabled = false;
         }
+        foreach (var image in images.Values)
+            DestroyNow(image);
+    }
+
+    // The images the studios made, by name: a window may still show one, and the studio built in its
+    // place films into it.
+    private Dictionary<StudioName, RenderTexture> HandOverImages()
+    {
+        var images = new Dictionary<StudioName, RenderTexture>();
+        foreach (var (name, inst) in instLookupTable ?? [])
+            if (inst.Alive()?.HandOverImage() is { } image)
+                images[name] = image;
+        return images;
     }
 
     private TeleStudio? Place(StudioName name, Template template)
