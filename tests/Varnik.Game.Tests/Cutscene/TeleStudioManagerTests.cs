@@ -138,9 +138,11 @@ public class TeleStudioManagerTests : HostedTest
         Assert.Same(shown, again.cam!.TargetTexture);
         Assert.All(ImageWitness.Seen.Where(i => !ReferenceEquals(i, shown)), i => Assert.True(i.IsDestroyed));
 
-        // A studio no longer configured takes its image with it.
+        // A studio no longer configured takes its image with it, once its camera, still filming into it
+        // this frame, is gone: a camera whose image is gone would film onto the screen.
         centre.teleStudioCfg!.allStudios = [];
         manager.LoadAllStudios();
+        Assert.True(again.cam.IsAlive() && again.cam.TargetTexture.IsAlive());
         Host.RunFrames(1);
         Assert.True(shown.IsDestroyed);
     }
