@@ -26,9 +26,10 @@ public sealed class LodGroup : Component
     public void SetLods(Lod[] lods)
     {
         // Levels may hold empty slots (a renderer that was never there): they name no renderer to forget.
+        // A renderer another group has taken since is that group's to forget.
         foreach (var lod in _lods)
             foreach (var renderer in lod.Renderers)
-                if (renderer is not null)
+                if (renderer is not null && RenderWorld.LodOf.TryGetValue(renderer, out var entry) && ReferenceEquals(entry.Group, this))
                     RenderWorld.LodOf.Remove(renderer);
         _lods = (Lod[])(lods ?? []).Clone();
         for (var level = 0; level < _lods.Length; level++)

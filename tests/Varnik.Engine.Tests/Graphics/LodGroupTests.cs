@@ -45,4 +45,22 @@ public sealed class LodGroupTests : GraphicsTest
         EngineObject.DestroyNow(group);
         Assert.Equal(["kept"], camera.CollectDrawList().Opaque.Select(i => i.Renderer!.Name));
     }
+
+    [Fact]
+    public void A_group_letting_go_of_its_levels_leaves_a_renderer_another_group_took_since()
+    {
+        var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var shared = MakeMesh(new Vector3(0f, 0f, 5f), new Material(BuiltinShaders.LitName), "shared");
+        var first = new SceneObject("first").AddComponent<LodGroup>();
+        first.SetLods([new Lod(0.5f, [shared])]);
+        var second = new SceneObject("second").AddComponent<LodGroup>();
+        second.SetLods([new Lod(0.5f, [shared])]);
+        second.Transform.Position = new Vector3(0f, 0f, 900f);
+
+        first.SetLods([]);
+        EngineObject.DestroyNow(first);
+        Assert.Empty(camera.CollectDrawList().Opaque);
+        second.Transform.Position = new Vector3(0f, 0f, 1f);
+        Assert.Equal(["shared"], camera.CollectDrawList().Opaque.Select(i => i.Renderer!.Name));
+    }
 }

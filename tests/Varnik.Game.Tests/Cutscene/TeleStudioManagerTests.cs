@@ -29,20 +29,37 @@ public class TeleStudioManagerTests : HostedTest
         GC.SuppressFinalize(this);
     }
 
-    private static Template Studio(StudioName name, bool simulation = false, bool dark = true)
+    /// <param name="dormant">A template as content loads it (its copies wake as they are placed); else an inactive
+    /// one, whose copies wake when first queried.</param>
+    private static Template Studio(StudioName name, bool simulation = false, bool dark = true, bool dormant = false)
     {
-        var root = new SceneObject("studio " + name);
-        root.SetActive(false);
+        SceneObject Node(string nodeName) => dormant ? SceneObject.CreateDormant(nodeName) : new SceneObject(nodeName);
+        var root = Node("studio " + name);
+        if (!dormant)
+            root.SetActive(false);
         var studio = simulation ? root.AddComponent<TeleStudioSimulation>()! : root.AddComponent<TeleStudio>()!;
         studio.studioName = name;
         studio.notReceiveLevelLight = dark;
-        var eye = new SceneObject("camera");
+        root.AddComponent<ImageWitness>();
+        var eye = Node("camera");
         eye.Transform.SetParent(root.Transform);
         studio.cam = eye.AddComponent<Varnik.Engine.Graphics.Camera>();
-        var seat = new SceneObject("seat");
+        var seat = Node("seat");
         seat.Transform.SetParent(root.Transform);
         studio.seat = seat.Transform;
         return new Template(root);
+    }
+
+    /// <summary>Notes the image of every studio as it wakes: the ones made and since let go must be gone.</summary>
+    private sealed class ImageWitness : Component
+    {
+        public static readonly List<RenderTexture> Seen = new();
+
+        protected override void OnCreated()
+        {
+            if (GetComponent<TeleStudio>()?.renderTexture is { } image)
+                Seen.Add(image);
+        }
     }
 
     private TeleStudioManager Start(params Template[] studios)
@@ -102,18 +119,32 @@ public class TeleStudioManagerTests : HostedTest
         Assert.False(studio.cam.Enabled);
     }
 
-    [Fact]
-    public void Studios_built_again_let_go_of_the_images_they_made_for_themselves()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Studios_built_again_film_into_the_image_a_window_still_shows_and_leave_no_other_behind(bool dormant)
     {
-        var manager = Start(Studio(StudioName.TeleStudioAvatar));
-        var first = manager.QueryAvatarStudio("equipment")!.renderTexture!;
+        ImageWitness.Seen.Clear();
+        var manager = Start(Studio(StudioName.TeleStudioAvatar, dormant: dormant));
+        // The window keeps the image it was given when it opened.
+        var shown = manager.QueryAvatarStudio("equipment")!.renderTexture!;
+        manager.LoadAllStudios();
         manager.LoadAllStudios();
         Host.RunFrames(1);
-        Assert.True(first.IsDestroyed);
+        Assert.True(shown.IsAlive());
         var again = manager.QueryAvatarStudio("equipment")!;
         Host.RunFrames(1);
-        Assert.True(again.renderTexture.IsAlive());
-        Assert.Same(again.renderTexture, again.cam!.TargetTexture);
+        Assert.Same(shown, again.renderTexture);
+        Assert.Same(shown, again.cam!.TargetTexture);
+        Assert.All(ImageWitness.Seen.Where(i => !ReferenceEquals(i, shown)), i => Assert.True(i.IsDestroyed));
+
+        // A studio no longer configured takes its image with it, once its camera, still filming into it
+        // this frame, is gone: a camera whose image is gone would film onto the screen.
+        centre.teleStudioCfg!.allStudios = [];
+        manager.LoadAllStudios();
+        Assert.True(again.cam.IsAlive() && again.cam.TargetTexture.IsAlive());
+        Host.RunFrames(1);
+        Assert.True(shown.IsDestroyed);
     }
 
     [Theory]

@@ -34,8 +34,9 @@ public partial class TeleStudio : Component
     /// <summary>The studio's layer bit, the uid its actor is registered under.</summary>
     protected uint StudioUid => 1u << (int)studioName;
 
-    // The image this studio made for itself, which goes with it: the studios are built again when
-    // the remote resources or the static data are done, and each would leave its image on the device.
+    // The image this studio made for itself (not one its template gave it), which is its to free. The
+    // studios are built again when the remote resources or the static data are done: the new studio
+    // takes the old one's image over, so that a window still showing it is not left blank.
     private RenderTexture? madeTexture;
 
     protected override void OnCreated()
@@ -53,6 +54,29 @@ public partial class TeleStudio : Component
         if (madeTexture.IsAlive())
             DestroyNow(madeTexture);
         madeTexture = null;
+    }
+
+    /// <summary>Lets go of the image the studio made, for the studio built in its place; none when it made none.</summary>
+    internal RenderTexture? HandOverImage()
+    {
+        var image = madeTexture.Alive();
+        madeTexture = null;
+        return image;
+    }
+
+    /// <summary>
+    /// Films into the image of the studio this one replaces, at this studio's size, in place of one of
+    /// its own; false when its template gives it an image.
+    /// </summary>
+    internal bool TakeOverImage(RenderTexture image)
+    {
+        if (renderTexture is not null && !ReferenceEquals(renderTexture, madeTexture))
+            return false;
+        if (madeTexture.Alive() is { } own && !ReferenceEquals(own, image))
+            DestroyNow(own);
+        image.Resize(textureWidth, textureHeight);
+        renderTexture = madeTexture = image;
+        return true;
     }
 
     protected override void OnStarted()

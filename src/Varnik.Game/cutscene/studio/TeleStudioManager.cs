@@ -24,6 +24,9 @@ public partial class TeleStudioManager : TzkSingleton<TeleStudioManager>, IModul
 
     private Dictionary<StudioName, Template>? prefabLookupTable;
     private Dictionary<StudioName, TeleStudio>? instLookupTable;
+    // The images that studios taken down had made, by name, until a studio of that name is placed
+    // again and films into it: a window may still show one.
+    private readonly Dictionary<StudioName, RenderTexture> spareImages = new();
     private double progress;
 
     public double InitProgress => progress;
@@ -66,6 +69,8 @@ public partial class TeleStudioManager : TzkSingleton<TeleStudioManager>, IModul
             if (inst.cam.Alive() is { } cam)
                 cam.Enabled = false;
         }
+        // Those of studios no longer configured.
+        FreeSpareImages();
     }
 
     private TeleStudio? Place(StudioName name, Template template)
@@ -75,7 +80,24 @@ public partial class TeleStudioManager : TzkSingleton<TeleStudioManager>, IModul
             return null;
         obj.Transform.Position = StudioPosition;
         instLookupTable![name] = inst;
+        if (spareImages.Remove(name, out var image) && !inst.TakeOverImage(image))
+            Destroy(image);
         return inst;
+    }
+
+    // Each goes at the frame's end, with the camera of the studio taken down, which films into it
+    // until then: a camera whose image is gone films onto the screen.
+    private void FreeSpareImages()
+    {
+        foreach (var image in spareImages.Values)
+            Destroy(image);
+        spareImages.Clear();
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        FreeSpareImages();
     }
 
     /// <summary>Destroys every studio and forgets both tables.</summary>
@@ -84,9 +106,14 @@ public partial class TeleStudioManager : TzkSingleton<TeleStudioManager>, IModul
         prefabLookupTable = null;
         if (instLookupTable is null)
             return;
-        foreach (var inst in instLookupTable.Values)
-            if (inst.IsAlive())
-                Destroy(inst.SceneObject);
+        foreach (var (name, inst) in instLookupTable)
+        {
+            if (inst.IsNone())
+                continue;
+            if (inst.HandOverImage() is { } image && !spareImages.TryAdd(name, image))
+                Destroy(image);
+            Destroy(inst.SceneObject);
+        }
         instLookupTable = null;
     }
 
