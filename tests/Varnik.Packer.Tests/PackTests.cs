@@ -259,8 +259,7 @@ public class PackTests
         }));
         Pack(w, "out");
         Assert.All(outside, file => Assert.Equal("keep", File.ReadAllText(file)));
-        Assert.Equal([".hidden", "Data/.kept", "Data/listed.txt"],
-            new[] { ".hidden", "Data/.kept", "Data/listed.txt" }.Where(n => File.Exists(Path.Combine(dir, n))));
+        Assert.All([".hidden", "Data/.kept", "Data/listed.txt"], name => Assert.True(File.Exists(Path.Combine(dir, name)), name));
         Assert.False(File.Exists(Path.Combine(dir, "listed.txt")));
 
         File.WriteAllText(record, """["Data/listed.txt", """);
