@@ -236,6 +236,38 @@ public class PackTests
         Assert.DoesNotContain(entries, e => e.StartsWith("data/", StringComparison.Ordinal) || e.Contains("plan", StringComparison.Ordinal) || e.StartsWith('.'));
     }
 
+    // The record lies in the output with the files it names, so it may have been written by another
+    // hand or cut short: only a plain name below the output is removed, and a record that cannot be
+    // read removes nothing.
+    [Fact]
+    public void APackRemovesNothingOutsideItsOutputWhateverTheRecordNames()
+    {
+        using var w = Workspace.Sample();
+        var dir = w.Out("out");
+        Pack(w, "out");
+        var record = Path.Combine(dir, ContentPacker.RecordFile);
+        var outside = new[] { w.Out("victim.txt"), w.Out("abs.txt"), w.Out("back.txt") };
+        foreach (var file in outside)
+            File.WriteAllText(file, "keep");
+        Directory.CreateDirectory(Path.Combine(dir, "Data"));
+        foreach (var name in new[] { ".hidden", "Data/.kept", "listed.txt", "Data/listed.txt" })
+            File.WriteAllText(Path.Combine(dir, name), "x");
+        File.WriteAllText(record, JsonSerializer.Serialize(new[]
+        {
+            "../victim.txt", w.Out("abs.txt"), "Data/../../back.txt", "Data\\..\\..\\back.txt", "./listed.txt",
+            ".hidden", "Data/.kept", "Data//listed.txt", "", "listed.txt",
+        }));
+        Pack(w, "out");
+        Assert.All(outside, file => Assert.Equal("keep", File.ReadAllText(file)));
+        Assert.All([".hidden", "Data/.kept", "Data/listed.txt"], name => Assert.True(File.Exists(Path.Combine(dir, name)), name));
+        Assert.False(File.Exists(Path.Combine(dir, "listed.txt")));
+
+        File.WriteAllText(record, """["Data/listed.txt", """);
+        Pack(w, "out");
+        Assert.True(File.Exists(Path.Combine(dir, "Data/listed.txt")));
+        Assert.DoesNotContain("Data/listed.txt", JsonSerializer.Deserialize<string[]>(File.ReadAllBytes(record))!);
+    }
+
     // Two packs writing one folder at once would mix their bundles, each sweeping the other's as stale.
     [Fact]
     public void APackRefusesAnOutputFolderAnotherPackIsWriting()
