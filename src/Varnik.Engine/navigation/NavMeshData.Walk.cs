@@ -119,7 +119,9 @@ public sealed partial class NavMeshData
         return true;
     }
 
-    // A start on a corner or an edge touches several triangles: take the one the walk heads into.
+    // A start on a corner or an edge touches several triangles: take the one the walk heads into,
+    // on the same floor. A ramp's side over the border of the ground beside it shares corners with
+    // it seen from above, metres apart in height.
     private int Toward(int tri, Vector2 from, Vector2 d)
     {
         var length = d.Length();
@@ -128,7 +130,7 @@ public sealed partial class NavMeshData
         var ahead = from + d * (MathF.Min(1e-4f, length / 2f) / length);
         if (Contains(tri, ahead, 0f))
             return tri;
-        var under = TriangleUnder(new Vector3(ahead.X, HeightOn(tri, ahead.X, ahead.Y), ahead.Y), StartReach);
+        var under = TriangleUnder(new Vector3(ahead.X, HeightOn(tri, ahead.X, ahead.Y), ahead.Y), StepHeight);
         return under >= 0 && Contains(under, from, 1e-5f) ? under : tri;
     }
 
