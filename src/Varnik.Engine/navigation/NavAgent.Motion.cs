@@ -29,6 +29,7 @@ public sealed partial class NavAgent
         _hasPath = true;
         _goal = target;
         _next = 1;
+        TakeLeg(CurrentPosition);
         Destination = _path.CornerList[^1];
         return true;
     }
@@ -121,6 +122,7 @@ public sealed partial class NavAgent
                 at = WalkTo(at, corner, exact: true);
                 budget -= gap;
                 _next++;
+                TakeLeg(at);
             }
             else
             {
@@ -131,6 +133,13 @@ public sealed partial class NavAgent
         Set(at);
         var direction = (at - from).Normalised();
         Velocity = (direction == Vector3.Zero ? heading.Normalised() : direction) * speed;
+    }
+
+    // At a corner, the walk goes on over the floor that leads to the next one.
+    private void TakeLeg(Vector3 at)
+    {
+        if (_next < _path.CornerList.Count)
+            _tri = _mesh!.LegStart(_tri, at, _path.CornerList[_next]);
     }
 
     // Over the surface to a point of the path: the triangle is followed and the height taken from it.

@@ -120,9 +120,7 @@ public sealed partial class NavMeshData
         for (var i = 1; i + 1 < corners.Count;)
         {
             var from = TriangleUnder(corners[i - 1], StartReach);
-            var next = corners[i + 1];
-            if (from >= 0 && Walk(from, Flat(corners[i - 1]), Flat(next), out var end, out _, out _)
-                && MathF.Abs(HeightOn(end, next.X, next.Z) - next.Y) <= StepHeight)
+            if (from >= 0 && WalksOnto(from, corners[i - 1], corners[i + 1]))
                 corners.RemoveAt(i);
             else
                 i++;

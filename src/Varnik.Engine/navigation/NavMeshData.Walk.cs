@@ -77,6 +77,33 @@ public sealed partial class NavMeshData
         return false;
     }
 
+    /// <summary>
+    /// Whether the straight walk from a triangle's point to a point of the surface ends on that
+    /// point's own floor: seen from above, the ground under a deck reaches the deck's corners too.
+    /// </summary>
+    internal bool WalksOnto(int tri, Vector3 from, Vector3 to) =>
+        Walk(tri, Flat(from), Flat(to), out var end, out _, out _) && MathF.Abs(HeightOn(end, to.X, to.Z) - to.Y) <= StepHeight;
+
+    /// <summary>
+    /// The triangle at a point of the surface to walk on from toward another: the given one, unless
+    /// only another floor meeting it there leads onto the other point's floor. At a ramp's foot the
+    /// ground's triangles touch the point as well, and where the ramp's side lies over the ground's
+    /// border the ground leads beneath the deck.
+    /// </summary>
+    internal int LegStart(int tri, Vector3 from, Vector3 to)
+    {
+        if (tri < 0 || WalksOnto(tri, from, to))
+            return tri;
+        var p = Flat(from);
+        CellOf(p, out var x, out var z);
+        foreach (var t in TrianglesInCell(x, z))
+        {
+            if (t != tri && Contains(t, p, 1e-6f) && MathF.Abs(HeightOn(t, p.X, p.Y) - from.Y) <= StepHeight && WalksOnto(t, from, to))
+                return t;
+        }
+        return tri;
+    }
+
     // Whether a crossing at a border edge's end leads straight on into another triangle that shares
     // that corner (the walk passes through the corner, as a tight path may).
     private bool ThroughCorner(int tri, int edge, Vector2 at, Vector2 d, out int beyond)
@@ -92,7 +119,9 @@ public sealed partial class NavMeshData
         return true;
     }
 
-    // A start on a corner or an edge touches several triangles: take the one the walk heads into.
+    // A start on a corner or an edge touches several triangles: take the one the walk heads into,
+    // on the same floor. A ramp's side over the border of the ground beside it shares corners with
+    // it seen from above, metres apart in height.
     private int Toward(int tri, Vector2 from, Vector2 d)
     {
         var length = d.Length();
@@ -101,7 +130,7 @@ public sealed partial class NavMeshData
         var ahead = from + d * (MathF.Min(1e-4f, length / 2f) / length);
         if (Contains(tri, ahead, 0f))
             return tri;
-        var under = TriangleUnder(new Vector3(ahead.X, HeightOn(tri, ahead.X, ahead.Y), ahead.Y), StartReach);
+        var under = TriangleUnder(new Vector3(ahead.X, HeightOn(tri, ahead.X, ahead.Y), ahead.Y), StepHeight);
         return under >= 0 && Contains(under, from, 1e-5f) ? under : tri;
     }
 

@@ -146,4 +146,28 @@ public sealed class NavAgentTests : EngineTest
         Assert.True(Host.RunUntil(() => agent.RemainingDistance == 0f, 100));
         Assert.Equal(new Vector3(20f, 2f, 2f), agent.Transform.Position);
     }
+
+    [Theory]
+    // From the ground beside the ramp's foot, and from under the deck along the seam below the ramp's side.
+    [InlineData(12f, 0f, 25f)]
+    [InlineData(10f, 0f, 12f)]
+    public void A_goal_on_the_deck_edge_over_the_ramp_side_is_reached_up_the_ramp_and_not_walked_toward_from_below(float x, float y, float z)
+    {
+        // The ramp's side and the deck's edge lie over the border of the ground below them: seen
+        // from above, the leg up the ramp runs along the ground's edge as well.
+        GroundMeshes.Use(GroundMeshes.TwoFloors());
+        var agent = Walker(new Vector3(x, y, z));
+        var goal = new Vector3(10f, 5f, 8f);
+        Assert.True(agent.SetDestination(goal));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        var climbed = false;
+        Assert.True(Host.RunUntil(() =>
+        {
+            var at = agent.Transform.Position;
+            climbed |= at.Z is > 11f and < 19f && MathF.Abs(at.Y - (5f - (at.Z - 10f) * 0.5f)) < 1e-3f;
+            return agent.RemainingDistance == 0f;
+        }, 600), $"stopped at {agent.Transform.Position}");
+        Assert.True(climbed);
+        Assert.Equal(goal, agent.Transform.Position);
+    }
 }

@@ -83,4 +83,22 @@ public sealed class NavPathTests
         Assert.True(mesh.FindPath(over, under, path));
         Assert.True(path.Length > 30f, $"{path.Length:0.#} m down: {string.Join(" ", path.Corners)}");
     }
+
+    [Theory]
+    // Straight across the side through a corner the ground's border shares with the ramp seen from
+    // above, and the same walk back down.
+    [InlineData(12f, 0f, 16f, 9f, 2f, 16f)]
+    [InlineData(11f, 0f, 19f, 9f, 1.5f, 17f)]
+    [InlineData(9f, 2f, 16f, 12f, 0f, 16f)]
+    public void Ground_beside_the_ramp_and_the_ramp_are_joined_only_at_its_foot(float ax, float ay, float az, float bx, float by, float bz)
+    {
+        var mesh = GroundMeshes.TwoFloors();
+        Vector3 from = new(ax, ay, az), to = new(bx, by, bz), foot = new(10f, 0f, 20f);
+        Assert.True(mesh.CastStraight(from, to, out var hit), $"walked straight on to {hit.Position}");
+        var path = new NavPath();
+        Assert.True(mesh.FindPath(from, to, path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.True(path.Length >= Vector3.Distance(from, foot) + Vector3.Distance(foot, to) - 1e-3f,
+            $"{path.Length:0.##} m: {string.Join(" ", path.Corners)}");
+    }
 }
