@@ -8,17 +8,27 @@ namespace Varnik.Engine.Animation;
 /// </summary>
 internal sealed class PoseMixer
 {
+    // What each frame's sampling and writing reads of a driven transform; the rest pose
+    // apart, in a table of its own, read only where a blend leaves a share of it.
     private struct Slot
     {
         public Transform Target;
-        public Vector3 RestPosition, Position;
-        public Quaternion RestRotation, Rotation;
-        public Vector3 RestScale, Scale;
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public Vector3 Scale;
         public float PositionWeight, RotationWeight, ScaleWeight;
+    }
+
+    private struct Rest
+    {
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public Vector3 Scale;
     }
 
     private readonly Dictionary<Transform, int> _index = [];
     private Slot[] _slots = new Slot[16];
+    private Rest[] _rests = new Rest[16];
     private int _count;
     // Counts the clears: slots looked up before one are stale.
     private int _generation;
@@ -138,11 +148,11 @@ internal sealed class PoseMixer
             if (s.Target.IsDestroyed)
                 continue;
             if (s.PositionWeight > 0f)
-                s.Target.LocalPosition = s.PositionWeight >= 1f ? s.Position : Vector3.Lerp(s.RestPosition, s.Position, s.PositionWeight);
+                s.Target.LocalPosition = s.PositionWeight >= 1f ? s.Position : Vector3.Lerp(_rests[i].Position, s.Position, s.PositionWeight);
             if (s.RotationWeight > 0f)
-                s.Target.LocalRotation = s.RotationWeight >= 1f ? s.Rotation : Quaternion.Normalize(Quaternion.Slerp(s.RestRotation, s.Rotation, s.RotationWeight));
+                s.Target.LocalRotation = s.RotationWeight >= 1f ? s.Rotation : Quaternion.Normalize(Quaternion.Slerp(_rests[i].Rotation, s.Rotation, s.RotationWeight));
             if (s.ScaleWeight > 0f)
-                s.Target.LocalScale = s.ScaleWeight >= 1f ? s.Scale : Vector3.Lerp(s.RestScale, s.Scale, s.ScaleWeight);
+                s.Target.LocalScale = s.ScaleWeight >= 1f ? s.Scale : Vector3.Lerp(_rests[i].Scale, s.Scale, s.ScaleWeight);
         }
         if (_leading is not { } lead)
             return;
@@ -190,16 +200,14 @@ internal sealed class PoseMixer
         if (!_index.TryGetValue(target, out var i))
         {
             if (_count == _slots.Length)
+            {
                 Array.Resize(ref _slots, _count * 2);
+                Array.Resize(ref _rests, _count * 2);
+            }
             i = _count++;
             _index[target] = i;
-            _slots[i] = new Slot
-            {
-                Target = target,
-                RestPosition = target.LocalPosition,
-                RestRotation = target.LocalRotation,
-                RestScale = target.LocalScale,
-            };
+            _slots[i] = new Slot { Target = target };
+            _rests[i] = new Rest { Position = target.LocalPosition, Rotation = target.LocalRotation, Scale = target.LocalScale };
         }
         return i;
     }
