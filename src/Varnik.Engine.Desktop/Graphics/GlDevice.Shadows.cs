@@ -74,8 +74,8 @@ public sealed partial class GlDevice
         _gl.Disable(EnableCap.ScissorTest);
         _gl.Clear(ClearBufferMask.DepthBufferBit);
         var reach = new ShadowReach(new Frustum(shadowView * shadowProj), new Frustum(view.View * view.Projection), direction * depthRange, 2f * texel);
-        // The whole map is cleared (a clear of all of it costs next to nothing), but drawn only where the view reads it.
-        var region = ReadRegion(shadowView * shadowProj, view.View * view.Projection);
+        // The whole map is cleared (a clear of all of it costs next to nothing), but drawn only where the view's receivers read it.
+        var region = ReadRegion(shadowView * shadowProj, view.View * view.Projection, view.Receivers);
         var scissored = region != (0, 0, ShadowMapSize, ShadowMapSize);
         if (scissored)
         {
@@ -172,13 +172,17 @@ public sealed partial class GlDevice
 
     /// <summary>
     /// The texels of the map that a fragment in view can read, as x, y, width and height: round the
-    /// part of the map's box that the view sees (no fragment in view reads the rest). The whole map
-    /// when the two seem not to meet.
+    /// part of the map's box that the view sees (no fragment in view reads the rest), and of that only
+    /// what lies within the box of the receivers, when it is given (a fragment that reads the map lies
+    /// within its own draw's bounds). The whole map when the map and the view seem not to meet.
     /// </summary>
-    internal static (int X, int Y, int Width, int Height) ReadRegion(Matrix4x4 mapViewProjection, Matrix4x4 viewProjection)
+    internal static (int X, int Y, int Width, int Height) ReadRegion(Matrix4x4 mapViewProjection, Matrix4x4 viewProjection, Bounds? receivers = null)
     {
-        Span<Vector3> corners = stackalloc Vector3[64];
-        var count = Frustum.CornersOfBoth(new Frustum(mapViewProjection), new Frustum(viewProjection), corners);
+        Span<Vector3> corners = stackalloc Vector3[128];
+        var count = Frustum.CornersOfBoth(new Frustum(mapViewProjection), new Frustum(viewProjection), corners, receivers);
+        // No receiver's box in the view's part, or a span filled to its end that may have lost corners: the view's part alone.
+        if (receivers is not null && (count == 0 || count == corners.Length))
+            return ReadRegion(mapViewProjection, viewProjection);
         if (count == 0)
             return (0, 0, ShadowMapSize, ShadowMapSize);
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);

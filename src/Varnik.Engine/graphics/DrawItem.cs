@@ -74,6 +74,12 @@ public readonly record struct ViewState(Matrix4x4 View, Matrix4x4 Projection, Ve
         camera.WorldToCameraMatrix, camera.ProjectionMatrix, camera.Transform.Position, camera.Transform.Forward,
         camera.NearClipPlane, camera.FarClipPlane, viewport, camera.Orthographic);
 
+    /// <summary>
+    /// The box round the bounds of every draw of the view that receives shadows (none: not known).
+    /// The sun's shadow pass fills only the part of its map these can read.
+    /// </summary>
+    public Bounds? Receivers { get; init; }
+
     /// <summary>For full-screen passes outside a camera.</summary>
     public static ViewState Screen(Rect viewport) => new(Matrix4x4.Identity, Matrix4x4.Identity, Vector3.Zero, Vec.Forward, 0.3f, 1000f, viewport, true);
 }

@@ -81,16 +81,20 @@ internal readonly struct Frustum
     }
 
     /// <summary>
-    /// The corners of the space inside both frustums, as many as the span holds; how many there
-    /// are (0 when the two do not meet).
+    /// The corners of the space inside both frustums, and inside the box when one is given, as many
+    /// as the span holds; how many there are (0 when they do not meet).
     /// </summary>
-    public static int CornersOfBoth(in Frustum a, in Frustum b, Span<Vector3> into)
+    public static int CornersOfBoth(in Frustum a, in Frustum b, Span<Vector3> into, Bounds? within = null)
     {
-        Span<Vector4> planes =
-        [
-            Unit(a._left), Unit(a._right), Unit(a._bottom), Unit(a._top), Unit(a._near), Unit(a._far),
-            Unit(b._left), Unit(b._right), Unit(b._bottom), Unit(b._top), Unit(b._near), Unit(b._far),
-        ];
+        Span<Vector4> planes = stackalloc Vector4[within is null ? 12 : 18];
+        (planes[0], planes[1], planes[2], planes[3], planes[4], planes[5]) = (Unit(a._left), Unit(a._right), Unit(a._bottom), Unit(a._top), Unit(a._near), Unit(a._far));
+        (planes[6], planes[7], planes[8], planes[9], planes[10], planes[11]) = (Unit(b._left), Unit(b._right), Unit(b._bottom), Unit(b._top), Unit(b._near), Unit(b._far));
+        if (within is { } box)
+        {
+            var (min, max) = (box.Min, box.Max);
+            (planes[12], planes[13], planes[14]) = (new Vector4(1f, 0f, 0f, -min.X), new Vector4(0f, 1f, 0f, -min.Y), new Vector4(0f, 0f, 1f, -min.Z));
+            (planes[15], planes[16], planes[17]) = (new Vector4(-1f, 0f, 0f, max.X), new Vector4(0f, -1f, 0f, max.Y), new Vector4(0f, 0f, -1f, max.Z));
+        }
         var count = 0;
         // Every corner is where three of the planes meet, inside all the others (to a millimetre).
         // Its own three are not asked again: far from the origin a float puts it a few millimetres

@@ -91,7 +91,7 @@ internal static partial class RenderPipeline
                 caster.Renderer?.PrepareCaster();
             if (device.DrawsInstances)
                 lists.Casters.Sort(s_compareCasters);
-            device.RenderShadows(sun, lists.Casters, view, shadowDistance);
+            device.RenderShadows(sun, lists.Casters, view with { Receivers = ReceiversOf(lists) }, shadowDistance);
         }
         else
             device.RenderShadows(null, lists.Casters, view, 0f);
@@ -111,6 +111,20 @@ internal static partial class RenderPipeline
         if (camera.DepthTexture)
             ShaderGlobals.SetTexture("_CameraDepthTexture", work.DepthTexture);
         RunEffects(effects, work, target, device, viewportInTarget);
+    }
+
+    /// <summary>
+    /// The box round the bounds of the queues' draws that receive shadows; none when none does, or
+    /// when a draw's bounds are not finite (the box then says nothing of where they are).
+    /// </summary>
+    internal static Bounds? ReceiversOf(CameraDrawList lists)
+    {
+        Bounds? box = null;
+        foreach (var queue in (ReadOnlySpan<List<DrawItem>>)[lists.Opaque, lists.Transparent])
+            foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(queue))
+                if (item.ReceiveShadows)
+                    box = box is { } b ? b.Encapsulate(item.Bounds) : item.Bounds;
+        return box is { } found && float.IsFinite(found.Min.X + found.Min.Y + found.Min.Z + found.Max.X + found.Max.Y + found.Max.Z) ? found : null;
     }
 
     /// <summary>A queue in its order, in runs when the device draws them.</summary>

@@ -20,23 +20,71 @@ public sealed class ShadowRegionTests
     [MemberData(nameof(Views))]
     public void Every_point_in_view_and_in_the_map_reads_a_texel_of_the_region(string what, Vector3 position, float pitch)
     {
-        var view = Matrices.View(position, Quat.Euler(pitch, 10f, 0f)) * Matrices.Perspective(60f, 16f / 9f, 0.3f, 500f);
-        // A sun's map 40 m square round a point 10 m ahead, 120 m deep, as the pass places it.
-        var sun = Vector3.Normalize(new Vector3(0.3f, -1f, 0.6f));
-        var mapViewProjection = Matrices.View(position + new Vector3(0f, 0f, 10f) - sun * 60f, Quat.LookRotation(sun, Vector3.UnitY))
-            * Matrices.Orthographic(20f, 1f, 0.01f, 120f);
-        var (x, y, width, height) = GlDevice.ReadRegion(mapViewProjection, view);
-        Assert.True(width * height < GlDevice.ShadowMapSize * GlDevice.ShadowMapSize, $"{what}: the region ({x}, {y}, {width}, {height}) is the whole map");
+        var (view, map) = Placed(position, pitch);
+        var region = GlDevice.ReadRegion(map, view);
+        Assert.True(region.Width * region.Height < GlDevice.ShadowMapSize * GlDevice.ShadowMapSize, $"{what}: the region {region} is the whole map");
+        AssertReads(what, view, map, region, null);
+    }
 
-        Matrix4x4.Invert(mapViewProjection, out var mapToWorld);
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void With_the_receivers_box_every_point_of_it_in_view_reads_a_texel_of_the_region_within_the_views(string what, Vector3 position, float pitch)
+    {
+        var (view, map) = Placed(position, pitch);
+        var receivers = Ground(position);
+        var whole = GlDevice.ReadRegion(map, view);
+        var region = GlDevice.ReadRegion(map, view, receivers);
+        Assert.True(region.X >= whole.X && region.Y >= whole.Y && region.X + region.Width <= whole.X + whole.Width && region.Y + region.Height <= whole.Y + whole.Height,
+            $"{what}: the region {region} reaches out of {whole}");
+        AssertReads(what, view, map, region, receivers);
+    }
+
+    [Fact]
+    public void Looking_down_on_the_ground_the_receivers_box_leaves_out_what_only_the_air_above_it_reads()
+    {
+        var position = new Vector3(0f, 8f, -2f);
+        var (view, map) = Placed(position, 30f);
+        var whole = GlDevice.ReadRegion(map, view);
+        var region = GlDevice.ReadRegion(map, view, Ground(position));
+        Assert.True(region.Width * region.Height < 0.9 * whole.Width * whole.Height, $"the region {region} is not much smaller than {whole}");
+    }
+
+    // The ground and what stands on it: from a metre under the eye's ground to two metres over it.
+    private static Bounds Ground(Vector3 position) =>
+        Bounds.FromMinMax(new Vector3(position.X - 300f, -1f, position.Z - 300f), new Vector3(position.X + 300f, 2f, position.Z + 300f));
+
+    [Fact]
+    public void A_receivers_box_the_view_does_not_meet_leaves_the_views_region()
+    {
+        var (view, map) = Placed(new Vector3(0f, 4f, -2f), 30f);
+        var behind = Bounds.FromMinMax(new Vector3(-5f, 0f, -40f), new Vector3(5f, 2f, -30f));
+        Assert.Equal(GlDevice.ReadRegion(map, view), GlDevice.ReadRegion(map, view, behind));
+    }
+
+    // A sun's map 40 m square round a point 10 m ahead, 120 m deep, as the pass places it.
+    private static (Matrix4x4 View, Matrix4x4 Map) Placed(Vector3 position, float pitch)
+    {
+        var view = Matrices.View(position, Quat.Euler(pitch, 10f, 0f)) * Matrices.Perspective(60f, 16f / 9f, 0.3f, 500f);
+        var sun = Vector3.Normalize(new Vector3(0.3f, -1f, 0.6f));
+        var map = Matrices.View(position + new Vector3(0f, 0f, 10f) - sun * 60f, Quat.LookRotation(sun, Vector3.UnitY))
+            * Matrices.Orthographic(20f, 1f, 0.01f, 120f);
+        return (view, map);
+    }
+
+    private static void AssertReads(string what, Matrix4x4 view, Matrix4x4 map, (int X, int Y, int Width, int Height) region, Bounds? receivers)
+    {
+        var (x, y, width, height) = region;
+        Matrix4x4.Invert(map, out var mapToWorld);
         var random = new Random(7);
         var seen = 0;
-        for (var i = 0; i < 200_000; i++)
+        for (var i = 0; i < 400_000; i++)
         {
             var clip = new Vector3(random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f);
             var point = Vector3.Transform(clip, mapToWorld);
             var seenAt = Vector4.Transform(new Vector4(point, 1f), view);
             if (seenAt.W <= 0f || MathF.Abs(seenAt.X) > seenAt.W || MathF.Abs(seenAt.Y) > seenAt.W || MathF.Abs(seenAt.Z) > seenAt.W)
+                continue;
+            if (receivers is { } box && !box.Contains(point))
                 continue;
             seen++;
             var texel = (new Vector2(clip.X, clip.Y) * 0.5f + new Vector2(0.5f)) * GlDevice.ShadowMapSize;
