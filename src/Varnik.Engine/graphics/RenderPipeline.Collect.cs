@@ -45,14 +45,21 @@ internal static partial class RenderPipeline
         var forward = camera.Transform.Forward;
         var mask = camera.CullingMask;
         var sequence = 0;
-        PoseInView(camera, frustum, mask);
-        try
+        // A camera that draws none of the layers the renderers stand on leaves them all out
+        // without a look at each: the crowd's renderers are walked by the cameras that draw them.
+        if ((mask & RenderWorld.LayersHeld) == 0)
+            RenderStats.CountCulled(RenderWorld.Renderers.Count);
+        else
         {
-            CollectRenderers(camera, lists, frustum, mask, ref sequence);
-        }
-        finally
-        {
-            FinishPosing();
+            PoseInView(camera, frustum, mask);
+            try
+            {
+                CollectRenderers(camera, lists, frustum, mask, ref sequence);
+            }
+            finally
+            {
+                FinishPosing();
+            }
         }
         foreach (var (mesh, world, material, layer, only, subMesh) in RenderWorld.OneFrameMeshes)
         {
