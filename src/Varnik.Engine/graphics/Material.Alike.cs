@@ -15,16 +15,30 @@ public sealed partial class Material
     {
         if (ReferenceEquals(this, other))
             return true;
-        if (!ReferenceEquals(_shader, other._shader) || _renderQueue != other._renderQueue || _values.Count != other._values.Count
-            || _keywords.Count != other._keywords.Count || AlikeHash != other.AlikeHash)
+        if (!ReferenceEquals(_shader, other._shader) || _renderQueue != other._renderQueue)
+            return false;
+        if (other.FoundAlike(this) || FoundAlike(other))
+            return true;
+        if (_values.Count != other._values.Count || _keywords.Count != other._keywords.Count || AlikeHash != other.AlikeHash)
             return false;
         foreach (var (name, value) in _values)
         {
             if (!other._values.TryGetValue(name, out var theirs) || !theirs.Equals(value))
                 return false;
         }
-        return _keywords.SetEquals(other._keywords);
+        if (!_keywords.SetEquals(other._keywords))
+            return false;
+        (other._alikeWith, other._alikeWithVersion, other._alikeOwnVersion) = (this, Version, other.Version);
+        return true;
     }
+
+    // The last material whose values and keywords were found to be this one's, and both versions
+    // then: copies drawn every frame are compared once, not at every sort.
+    private Material? _alikeWith;
+    private int _alikeWithVersion = -1, _alikeOwnVersion = -1;
+
+    private bool FoundAlike(Material other) =>
+        ReferenceEquals(_alikeWith, other) && _alikeOwnVersion == Version && _alikeWithVersion == other.Version;
 
     /// <summary>A hash of what <see cref="DrawsAlike"/> compares, worked out again after each change.</summary>
     internal int AlikeHash

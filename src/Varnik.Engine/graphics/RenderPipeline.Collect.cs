@@ -45,14 +45,21 @@ internal static partial class RenderPipeline
         var forward = camera.Transform.Forward;
         var mask = camera.CullingMask;
         var sequence = 0;
-        PoseInView(camera, frustum, mask);
-        try
+        // A camera that draws none of the layers the renderers stand on leaves them all out
+        // without a look at each: the crowd's renderers are walked by the cameras that draw them.
+        if ((mask & RenderWorld.LayersHeld) == 0)
+            RenderStats.CountCulled(RenderWorld.Renderers.Count);
+        else
         {
-            CollectRenderers(camera, lists, frustum, mask, ref sequence);
-        }
-        finally
-        {
-            FinishPosing();
+            PoseInView(camera, frustum, mask);
+            try
+            {
+                CollectRenderers(camera, lists, frustum, mask, ref sequence);
+            }
+            finally
+            {
+                FinishPosing();
+            }
         }
         foreach (var (mesh, world, material, layer, only, subMesh) in RenderWorld.OneFrameMeshes)
         {
@@ -193,8 +200,12 @@ internal static partial class RenderPipeline
 
     private static OpaqueKey[] s_opaqueKeys = [];
     private static OpaqueRun[] s_opaqueRuns = [];
-    // This sort's materials by their hash: the one each hash was first seen with, and the first made of those that draw alike.
-    private static readonly Dictionary<int, (Material Material, int First)> s_alike = new();
+    // This sort's materials by their hash: a place in s_alikeFirst, which holds the one each hash
+    // was first seen with and the first made of those that draw alike with it; and for each item
+    // the place whose first it sorts as, or -1 when it sorts as its own material.
+    private static readonly Dictionary<int, int> s_alike = new();
+    private static (Material Material, int First)[] s_alikeFirst = [];
+    private static int[] s_sortsAsFirstOf = [];
     private static DrawItem[] s_opaqueItems = [];
 
     /// <summary>
@@ -216,25 +227,42 @@ internal static partial class RenderPipeline
             s_opaqueKeys = new OpaqueKey[Math.Max(count, 2 * s_opaqueKeys.Length)];
             s_opaqueItems = new DrawItem[s_opaqueKeys.Length];
             s_opaqueRuns = new OpaqueRun[s_opaqueKeys.Length];
+            s_sortsAsFirstOf = new int[s_opaqueKeys.Length];
         }
         var items = CollectionsMarshal.AsSpan(list);
         var keys = s_opaqueKeys.AsSpan(0, count);
+        // Each material is read once: the key takes its own id, and one that draws alike with the
+        // first of its hash takes that hash's first made once all are seen.
+        var places = 0;
+        var firstOf = s_sortsAsFirstOf.AsSpan(0, count);
         s_alike.Clear();
-        foreach (ref readonly var item in items)
-        {
-            var material = item.Material;
-            if (!s_alike.TryGetValue(material.AlikeHash, out var alike))
-                s_alike[material.AlikeHash] = (material, material.InstanceId);
-            else if (material.InstanceId < alike.First && alike.Material.DrawsAlike(material))
-                s_alike[material.AlikeHash] = (alike.Material, material.InstanceId);
-        }
         for (var i = 0; i < count; i++)
         {
             var material = items[i].Material;
-            var sortsAs = s_alike.TryGetValue(material.AlikeHash, out var alike) && alike.Material.DrawsAlike(material) ? alike.First : material.InstanceId;
-            keys[i] = new OpaqueKey(material.RenderQueue, sortsAs, items[i].Mesh?.InstanceId ?? 0, items[i].Distance, i);
+            var hash = material.AlikeHash;
+            var id = material.InstanceId;
+            if (!s_alike.TryGetValue(hash, out var place))
+            {
+                if (places == s_alikeFirst.Length)
+                    Array.Resize(ref s_alikeFirst, Math.Max(8, 2 * places));
+                s_alike[hash] = place = places++;
+                s_alikeFirst[place] = (material, id);
+            }
+            else if (!s_alikeFirst[place].Material.DrawsAlike(material))
+                place = -1;
+            else if (id < s_alikeFirst[place].First)
+                s_alikeFirst[place].First = id;
+            firstOf[i] = place;
+            keys[i] = new OpaqueKey(material.RenderQueue, id, items[i].Mesh?.InstanceId ?? 0, items[i].Distance, i);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            if (firstOf[i] >= 0)
+                keys[i] = keys[i] with { Material = s_alikeFirst[firstOf[i]].First };
         }
         s_alike.Clear();
+        // Holds no material past the sort.
+        Array.Clear(s_alikeFirst, 0, places);
         keys.Sort(s_compareOpaque);
         var runs = 0;
         for (var start = 0; start < count;)

@@ -29,6 +29,8 @@ public static class RenderStats
 
     internal static void CountCulled() => s_culled++;
 
+    internal static void CountCulled(int count) => s_culled += count;
+
     internal static void EndFrame()
     {
         (DrawCalls, Batches, Triangles, Culled) = (s_draws, s_batches, s_triangles, s_culled);

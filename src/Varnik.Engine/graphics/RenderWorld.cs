@@ -18,11 +18,43 @@ internal static class RenderWorld
 
     public static void Add(Renderer renderer)
     {
-        if (!Renderers.Contains(renderer))
-            Renderers.Add(renderer);
+        if (Renderers.Contains(renderer))
+            return;
+        Renderers.Add(renderer);
+        s_layersHeld |= 1 << renderer.SceneObject.Layer;
     }
 
-    public static void Remove(Renderer renderer) => Renderers.Remove(renderer);
+    public static void Remove(Renderer renderer)
+    {
+        if (Renderers.Remove(renderer))
+            s_layersStale = true;
+    }
+
+    // At least every layer a renderer of the list stands on; looked for again once a renderer left
+    // or any object changed its layer.
+    private static int s_layersHeld;
+    private static bool s_layersStale = true;
+    private static int s_layersSeenAt;
+
+    /// <summary>
+    /// A mask holding every layer that a renderer of <see cref="Renderers"/> stands on (and perhaps
+    /// a few more): a camera whose mask meets none of them draws none of them.
+    /// </summary>
+    public static int LayersHeld
+    {
+        get
+        {
+            var changes = SceneObject.LayerChanges;
+            if (s_layersStale || changes != s_layersSeenAt)
+            {
+                var held = 0;
+                foreach (var renderer in Renderers)
+                    held |= 1 << renderer.SceneObject.Layer;
+                (s_layersHeld, s_layersStale, s_layersSeenAt) = (held, false, changes);
+            }
+            return s_layersHeld;
+        }
+    }
 
     public static void Add(Camera camera)
     {

@@ -58,9 +58,17 @@ public sealed partial class SceneObject : EngineObject
                 SceneLog.Error($"Layer {value} of \"{Name}\" is outside 0 to 31.");
                 return;
             }
+            if (_layer == value)
+                return;
             _layer = value;
+            Interlocked.Increment(ref s_layerChanges);
         }
     }
+
+    private static int s_layerChanges;
+
+    /// <summary>Counts changes of any object's layer, so that what is kept by layer knows when to look again.</summary>
+    internal static int LayerChanges => Volatile.Read(ref s_layerChanges);
 
     public string Tag
     {

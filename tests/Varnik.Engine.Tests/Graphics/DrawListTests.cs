@@ -70,6 +70,29 @@ public sealed class DrawListTests : GraphicsTest
     }
 
     [Fact]
+    public void A_camera_drawing_none_of_the_renderers_layers_draws_those_that_come_onto_its_layer()
+    {
+        var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        camera.CullingMask = 1 << 5;
+        var moved = MakeMesh(new Vector3(0f, 0f, 10f), new Material(BuiltinShaders.LitName), "moved");
+        MakeMesh(new Vector3(0f, 0f, 12f), new Material(BuiltinShaders.LitName), "stays");
+        Assert.Empty(camera.CollectDrawList().Opaque);
+
+        moved.SceneObject.Layer = 5;
+        Assert.Equal(["moved"], camera.CollectDrawList().Opaque.Select(i => i.Renderer!.Name));
+        moved.SceneObject.Layer = 0;
+        Assert.Empty(camera.CollectDrawList().Opaque);
+
+        // One that joins on the layer, and one whose object was put there while it was off.
+        MakeMesh(new Vector3(0f, 0f, 14f), new Material(BuiltinShaders.LitName), "joins").SceneObject.Layer = 5;
+        moved.Enabled = false;
+        moved.SceneObject.Layer = 5;
+        Assert.Equal(["joins"], camera.CollectDrawList().Opaque.Select(i => i.Renderer!.Name));
+        moved.Enabled = true;
+        Assert.Equal(["joins", "moved"], camera.CollectDrawList().Opaque.Select(i => i.Renderer!.Name).Order());
+    }
+
+    [Fact]
     public void A_renderer_without_material_and_one_frame_meshes_still_draw()
     {
         var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);

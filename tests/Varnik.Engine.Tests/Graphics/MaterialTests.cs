@@ -40,6 +40,32 @@ public sealed class MaterialTests : GraphicsTest
         Assert.Same(material.Shader, copy.Shader);
     }
 
+    public static TheoryData<string, Action<Material>, Action<Material>> Changes => new()
+    {
+        { "a value", m => m.SetFloat("_Glossiness", 0.9f), m => m.SetFloat("_Glossiness", 0.25f) },
+        { "a keyword", m => m.EnableKeyword("_EMISSION"), m => m.DisableKeyword("_EMISSION") },
+        { "the queue", m => m.RenderQueue = 2450, m => m.RenderQueue = -1 },
+        { "the shader", m => m.Shader = Shader.Find(BuiltinShaders.UnlitName), m => m.Shader = Shader.Find(BuiltinShaders.LitName) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Copies_found_alike_tell_a_change_to_either_and_its_undoing(string _, Action<Material> change, Action<Material> undo)
+    {
+        var original = new Material(BuiltinShaders.LitName);
+        original.SetFloat("_Glossiness", 0.25f);
+        var copy = new Material(original);
+        foreach (var changed in new[] { copy, original })
+        {
+            Assert.True(original.DrawsAlike(copy) && copy.DrawsAlike(original));
+            change(changed);
+            Assert.False(original.DrawsAlike(copy));
+            Assert.False(copy.DrawsAlike(original));
+            undo(changed);
+            Assert.True(original.DrawsAlike(copy) && copy.DrawsAlike(original));
+        }
+    }
+
     [Fact]
     public void A_missing_shader_is_reported_once_and_draws_as_the_placeholder()
     {
