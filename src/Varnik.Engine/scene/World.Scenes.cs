@@ -93,7 +93,11 @@ internal sealed partial class World
         for (var pass = 0; pass < UnloadPasses && Remaining(scene) > 0; pass++)
         {
             foreach (var t in scene.RootList.ToArray())
-                EngineObject.DestroyNow(t.SceneObject);
+            {
+                // Kept across scenes by a hook of an object that went before it, or moved under one kept.
+                if (t.SceneObject.RootScene == scene && t.Parent is null)
+                    EngineObject.DestroyNow(t.SceneObject);
+            }
         }
         if (Remaining(scene) is > 0 and var left)
             SceneLog.Error($"Scene \"{scene.Name}\": hooks were still making objects as it unloaded; {left} kept in the next scene.");

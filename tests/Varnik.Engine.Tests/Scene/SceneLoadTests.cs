@@ -208,6 +208,27 @@ public sealed class SceneLoadTests : EngineTest
         Assert.Equal([], Host.Errors);
     }
 
+    /// <summary>Keeps another object across scenes as its own scene unloads.</summary>
+    private sealed class KeepsOnDestroy : Component
+    {
+        public SceneObject? Other;
+
+        protected override void OnDestroyed() => Other?.KeepAcrossScenes();
+    }
+
+    [Fact]
+    public void An_object_a_hook_keeps_as_its_scene_unloads_is_kept()
+    {
+        var keeper = new SceneObject("keeper").AddComponent<KeepsOnDestroy>();
+        var kept = new SceneObject("kept");
+        kept.AddComponent<HookRecorder>();
+        keeper.Other = kept;
+        Assert.True(Scenes.Load("town"));
+        Assert.True(kept.IsAlive());
+        Assert.Same(Scenes.Persistent, kept.Scene);
+        Assert.DoesNotContain("kept.Destroyed", HookRecorder.Journal);
+    }
+
     [Fact]
     public void A_kept_child_keeps_its_whole_root()
     {
