@@ -10,7 +10,7 @@ internal sealed partial class World
 
     public event Action<Scene>? SceneUnloaded;
 
-    /// <summary>Replaces the active scene inside this call; false (logged) when the scene cannot be built.</summary>
+    /// <summary>Replaces the active scene inside this call; false (logged) when the scene cannot be built or a load from its hooks overtook it.</summary>
     public bool LoadScene(string name)
     {
         var source = SceneSource;
@@ -35,17 +35,18 @@ internal sealed partial class World
             return false;
         }
         var old = ActiveScene;
-        DestroyRoots(old);
-        if (ActiveScene != old)
-            return Overtaken(name, roots, 0);
-        // A load from an unload listener finds the old scene told already.
+        // A load from a listener of the old scene's unload finds it gone already, but for what the
+        // listeners made, which comes along as it would have to the scene they were told of.
         if (old.IsLoaded)
         {
+            DestroyRoots(old);
+            if (ActiveScene != old)
+                return Overtaken(name, roots, 0);
             old.IsLoaded = false;
             Raise(SceneUnloaded, old);
+            if (ActiveScene != old)
+                return Overtaken(name, roots, 0);
         }
-        if (ActiveScene != old)
-            return Overtaken(name, roots, 0);
         var scene = new Scene(name);
         ActiveScene = scene;
         // What the unload's listeners made (and any the hooks would not stop making) lives on here,

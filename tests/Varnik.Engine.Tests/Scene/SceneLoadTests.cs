@@ -179,6 +179,8 @@ public sealed class SceneLoadTests : EngineTest
                 new SceneObject("leaving").AddComponent<LoadsField>();
                 break;
             case "unload listener":
+                // What a listener before it made belongs to the scene loaded, as after any unload.
+                Scenes.Unloaded += _ => new SceneObject("made on unload");
                 var asked = false;
                 Scenes.Unloaded += _ =>
                 {
@@ -203,7 +205,8 @@ public sealed class SceneLoadTests : EngineTest
         Assert.Equal(unloads.Distinct(), unloads);
         Assert.False(loaded);
         Assert.Contains("overtaken", Assert.Single(Host.Warnings));
-        Assert.Equal(["field-root", "field-second"], Scenes.Active.GetRoots().Select(r => r.Name));
+        string[] made = where == "unload listener" ? ["made on unload"] : [];
+        Assert.Equal([.. made, "field-root", "field-second"], Scenes.Active.GetRoots().Select(r => r.Name));
         Host.RunFrame();
         Assert.Equal([], Host.Errors);
     }
