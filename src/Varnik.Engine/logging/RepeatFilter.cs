@@ -89,14 +89,18 @@ internal sealed class RepeatFilter
 
     private static LogEntry Summary(LogLevel level, Seen s, DateTime now)
     {
-        var text = s.Text;
+        var seconds = Math.Max(1, (int)Math.Round((now - s.HeldSince).TotalSeconds));
+        var message = string.Format(CultureInfo.InvariantCulture, "repeated {0} more times in {1} s: {2}", s.Held, seconds, s.Head);
+        return new LogEntry(level, message, now, Environment.CurrentManagedThreadId);
+    }
+
+    /// <summary>How a summary names a text: its first line, cut short when long.</summary>
+    private static string HeadOf(string text)
+    {
         var end = text.AsSpan().IndexOfAny(LineBreaks);
         if (end < 0)
             end = text.Length;
-        var head = end > SummaryTextLength ? text[..Cut(text, SummaryTextLength)] + "..." : text[..end];
-        var seconds = Math.Max(1, (int)Math.Round((now - s.HeldSince).TotalSeconds));
-        var message = string.Format(CultureInfo.InvariantCulture, "repeated {0} more times in {1} s: {2}", s.Held, seconds, head);
-        return new LogEntry(level, message, now, Environment.CurrentManagedThreadId);
+        return end > SummaryTextLength ? text[..Cut(text, SummaryTextLength)] + "..." : text[..end];
     }
 
     // Where a text cut to about length characters ends, not halfway through a character.
@@ -107,9 +111,10 @@ internal sealed class RepeatFilter
             ? text
             : string.Concat(text.AsSpan(0, WholeKeyLength / 2), "\0" + text.Length.ToString(CultureInfo.InvariantCulture) + "\0", text.AsSpan(text.Length - WholeKeyLength / 2));
 
+    // Holds the head only: many different long texts followed at once would hold them all whole.
     private sealed class Seen(string text, DateTime at)
     {
-        public readonly string Text = text;
+        public readonly string Head = HeadOf(text);
         public int Written = 1;
         public int Held;
         public DateTime HeldSince;

@@ -18,8 +18,7 @@ public sealed partial class WebRequest
     {
         try
         {
-            if (TimeoutSeconds > 0f)
-                cancel.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
+            StartTimeout();
             if (Url.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
                 await ReadFileAsync().ConfigureAwait(false);
             else if (Uri.TryCreate(Url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
@@ -85,7 +84,17 @@ public sealed partial class WebRequest
     // The answer has moved on: a time-out that counts a silence starts again.
     private void HeardFrom()
     {
-        if (TimeoutIsSilence && TimeoutSeconds > 0f)
+        if (TimeoutIsSilence)
+            StartTimeout();
+    }
+
+    // The longest a timer can wait, in seconds (some 49 days).
+    private const double LongestTimeout = (uint.MaxValue - 1) / 1000.0;
+
+    // A time-out longer than a timer can wait counts as none: asked of the timer, it would fail the request at once.
+    private void StartTimeout()
+    {
+        if (TimeoutSeconds > 0f && TimeoutSeconds <= LongestTimeout)
             cancel.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
     }
 

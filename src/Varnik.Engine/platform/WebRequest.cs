@@ -63,7 +63,7 @@ public sealed partial class WebRequest : IOperation, IDisposable
 
     public string? ContentType { get; }
 
-    /// <summary>Seconds before the request gives up; 0 waits as long as it takes.</summary>
+    /// <summary>Seconds before the request gives up; 0, or more than some 49 days, waits as long as it takes.</summary>
     public float TimeoutSeconds { get; set; }
 
     /// <summary>

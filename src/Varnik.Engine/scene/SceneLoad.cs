@@ -7,7 +7,7 @@ public sealed class SceneLoad : Operation
 
     public string SceneName { get; }
 
-    /// <summary>False when the scene could not be built; the old scene then stays.</summary>
+    /// <summary>False when the scene could not be built (the old scene then stays), or a load started from its hooks overtook it.</summary>
     public bool Succeeded { get; private set; }
 
     internal void Finish(bool succeeded)

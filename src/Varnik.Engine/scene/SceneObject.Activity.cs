@@ -33,7 +33,9 @@ public sealed partial class SceneObject
 
     private static void Propagate(SceneObject node, bool parentActive)
     {
-        var now = node.IsLive && node._activeSelf && parentActive;
+        // An object whose destruction is running its hooks stays off: an ancestor switched back on from
+        // one of those hooks would bring it, and the tree below it, back to life as it goes.
+        var now = node.IsLive && !node.IsTearingDown && node._activeSelf && parentActive;
         if (now == node.ActiveInHierarchy)
             return;
         node.ActiveInHierarchy = now;

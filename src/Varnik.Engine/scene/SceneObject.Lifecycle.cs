@@ -43,13 +43,16 @@ public sealed partial class SceneObject
         Collect(this, subtree);
         if (IsLive)
         {
-            // Disabled hooks everywhere first, then the destroyed ones.
+            // Disabled hooks everywhere first, then the destroyed ones. A node already off may be one
+            // whose switch-off pass a disabled hook overtook with this destruction: its later components
+            // still heard enabled last, and hear disabled now (the others hear nothing again).
             foreach (var node in subtree)
             {
-                if (!node.ActiveInHierarchy)
-                    continue;
-                node.ActiveInHierarchy = false;
-                node.World?.NoteHierarchyChange(node.Transform);
+                if (node.ActiveInHierarchy)
+                {
+                    node.ActiveInHierarchy = false;
+                    node.World?.NoteHierarchyChange(node.Transform);
+                }
                 node.RunDeactivation();
             }
             foreach (var node in subtree)

@@ -19,7 +19,8 @@ public static class Scenes
 
     /// <summary>
     /// Destroys every object not kept across scenes and builds the named scene, inside this call;
-    /// new components start before the next frame step. False (logged) if it cannot be built.
+    /// new components start before the next frame step. False (logged) if it cannot be built,
+    /// or if a hook or listener of this load loaded another scene meanwhile: the later load stands.
     /// </summary>
     public static bool Load(string name) => Host.Current.World.LoadScene(name);
 

@@ -10,7 +10,7 @@ internal sealed partial class World
 
     public event Action<Scene>? SceneUnloaded;
 
-    /// <summary>Replaces the active scene inside this call; false (logged) when the scene cannot be built.</summary>
+    /// <summary>Replaces the active scene inside this call; false (logged) when the scene cannot be built or a load from its hooks overtook it.</summary>
     public bool LoadScene(string name)
     {
         var source = SceneSource;
@@ -35,9 +35,18 @@ internal sealed partial class World
             return false;
         }
         var old = ActiveScene;
-        DestroyRoots(old);
-        old.IsLoaded = false;
-        Raise(SceneUnloaded, old);
+        // A load from a listener of the old scene's unload finds it gone already, but for what the
+        // listeners made, which comes along as it would have to the scene they were told of.
+        if (old.IsLoaded)
+        {
+            DestroyRoots(old);
+            if (ActiveScene != old)
+                return Overtaken(name, roots, 0);
+            old.IsLoaded = false;
+            Raise(SceneUnloaded, old);
+            if (ActiveScene != old)
+                return Overtaken(name, roots, 0);
+        }
         var scene = new Scene(name);
         ActiveScene = scene;
         // What the unload's listeners made (and any the hooks would not stop making) lives on here,
@@ -47,13 +56,33 @@ internal sealed partial class World
             old.RemoveRoot(t.SceneObject);
             scene.AddRoot(t.SceneObject);
         }
-        foreach (var root in roots)
+        for (var i = 0; i < roots.Count; i++)
         {
+            if (ActiveScene != scene)
+                return Overtaken(name, roots, i);
+            var root = roots[i];
             if (root.IsAlive() && root.IsDormant)
                 SceneObject.BringToLife(root);
         }
+        if (ActiveScene != scene)
+            return Overtaken(name, roots, roots.Count);
         Raise(SceneLoaded, scene);
         return true;
+    }
+
+    /// <summary>
+    /// A hook or listener of this load loaded another scene meanwhile: the later load stands, and
+    /// this one's roots not yet brought to life go, rather than live on beside it.
+    /// </summary>
+    private bool Overtaken(string name, IReadOnlyList<SceneObject> roots, int from)
+    {
+        for (var i = from; i < roots.Count; i++)
+        {
+            if (roots[i].IsAlive() && roots[i].IsDormant)
+                EngineObject.DestroyNow(roots[i]);
+        }
+        SceneLog.Warning($"Scene \"{name}\" was overtaken by \"{ActiveScene.Name}\", loaded from one of its hooks or listeners.");
+        return false;
     }
 
     /// <summary>Passes over a scene's roots before giving up on hooks that make objects as others go.</summary>
@@ -62,14 +91,21 @@ internal sealed partial class World
     // Destruction hooks may make objects as the scene goes (an effect left behind): they go with it.
     private static void DestroyRoots(Scene scene)
     {
-        for (var pass = 0; pass < UnloadPasses && scene.RootCount > 0; pass++)
+        for (var pass = 0; pass < UnloadPasses && Remaining(scene) > 0; pass++)
         {
             foreach (var t in scene.RootList.ToArray())
-                EngineObject.DestroyNow(t.SceneObject);
+            {
+                // Kept across scenes by a hook of an object that went before it, or moved under one kept.
+                if (t.SceneObject.RootScene == scene && t.Parent is null)
+                    EngineObject.DestroyNow(t.SceneObject);
+            }
         }
-        if (scene.RootCount > 0)
-            SceneLog.Error($"Scene \"{scene.Name}\": hooks were still making objects as it unloaded; {scene.RootCount} kept in the next scene.");
+        if (Remaining(scene) is > 0 and var left)
+            SceneLog.Error($"Scene \"{scene.Name}\": hooks were still making objects as it unloaded; {left} kept in the next scene.");
     }
+
+    // A root whose destruction is under way, a load from its hooks having come in meanwhile, goes by itself.
+    private static int Remaining(Scene scene) => scene.RootList.Count(t => !t.SceneObject.IsTearingDown);
 
     /// <summary>Starts a load that takes place at the start of the next frame.</summary>
     public SceneLoad LoadSceneAsync(string name)

@@ -56,6 +56,28 @@ public class RepeatFilterTests
         Assert.True(filter2.Admit(Line(a + "a", 0)));
     }
 
+    [Fact]
+    public void A_long_text_followed_is_kept_by_its_summary_head_not_whole()
+    {
+        // A peer's megabyte in each of many different warnings must not stay in memory with them.
+        var filter = new RepeatFilter { InFull = 1 };
+        var text = FollowLongText(filter);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(text.IsAlive);
+        Assert.Equal("repeated 1 more times in 1 s: " + new string('x', 300) + "...", Assert.Single(filter.Due(T0.AddSeconds(2), all: true)).Message);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference FollowLongText(RepeatFilter filter)
+    {
+        var text = new string('x', 1 << 20) + " from the peer";
+        filter.Admit(Line(text, 0));
+        Assert.False(filter.Admit(Line(text, 1)));
+        return new WeakReference(text);
+    }
+
     // A summary names its text by the first line, whatever breaks it, and cuts a long one between whole characters.
     [Theory]
     [InlineData("boom\r\nstack traceback", "boom")]

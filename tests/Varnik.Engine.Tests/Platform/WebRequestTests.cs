@@ -70,6 +70,22 @@ public class WebRequestTests
         Assert.Equal("nope", missing.Text);
     }
 
+    [Theory]
+    [InlineData(1e9f, false)]      // some 31 years: longer than a timer can wait
+    [InlineData(float.PositiveInfinity, false)]
+    [InlineData(float.MaxValue, true)]
+    public void A_time_out_too_long_for_a_timer_waits_as_long_as_one_can(float seconds, bool silence)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("long wait.txt");
+        File.WriteAllText(path, "here");
+        var request = WebRequest.Get("file://" + path);
+        request.TimeoutSeconds = seconds;
+        request.TimeoutIsSilence = silence;
+        Assert.True(request.Wait(5000), request.Error);
+        Assert.Equal("here", request.Text);
+    }
+
     [Fact]
     public void Time_outs_and_aborts_end_the_request_with_their_reason()
     {

@@ -347,6 +347,52 @@ public sealed class LifecycleTests : EngineTest
         AssertNoErrors();
     }
 
+    /// <summary>As its object goes, switches another object (the parent) off and on again.</summary>
+    private sealed class FlicksOnDestroy : Component
+    {
+        public SceneObject? Target;
+        public bool OnDisable;
+
+        protected override void OnDisabled()
+        {
+            if (OnDisable)
+                Flick();
+        }
+
+        protected override void OnDestroyed()
+        {
+            if (!OnDisable)
+                Flick();
+        }
+
+        private void Flick()
+        {
+            Target!.SetActive(false);
+            Target.SetActive(true);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_parent_switched_back_on_while_its_child_is_destroyed_does_not_bring_the_child_back(bool fromDisabledHook)
+    {
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform);
+        var flicks = child.AddComponent<FlicksOnDestroy>();
+        flicks.Target = parent;
+        flicks.OnDisable = fromDisabledHook;
+        child.AddComponent<HookRecorder>();
+        Journal.Clear();
+
+        EngineObject.DestroyNow(child);
+        Assert.True(child.IsNone());
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Equal(["child.Disabled", "child.Destroyed"], Journal);
+        AssertNoErrors();
+    }
+
     private sealed class WakesUnderItself : Component
     {
         public SceneObject? Woken;
@@ -411,23 +457,26 @@ public sealed class LifecycleTests : EngineTest
         AssertNoErrors();
     }
 
-    /// <summary>As it goes off, destroys the component added after it.</summary>
+    /// <summary>As it goes off, destroys the component added after it, or its whole object.</summary>
     private sealed class DestroysNextOnDisable : Component
     {
-        public Component? Next;
+        public EngineObject? Next;
 
         protected override void OnDisabled() => EngineObject.DestroyNow(Next);
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_component_destroyed_by_a_neighbours_disabled_hook_hears_disabled_before_destroyed(bool destroyTree)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_component_destroyed_by_a_neighbours_disabled_hook_hears_disabled_before_destroyed(bool destroyTree, bool wholeObject)
     {
         // The pass has marked the object off already but not reached the later component: it was still on.
         var obj = new SceneObject("obj");
         var killer = obj.AddComponent<DestroysNextOnDisable>();
-        killer.Next = obj.AddComponent<HookRecorder>();
+        var next = obj.AddComponent<HookRecorder>();
+        killer.Next = wholeObject ? obj : next;
         Journal.Clear();
 
         if (destroyTree)

@@ -128,6 +128,110 @@ public sealed class SceneLoadTests : EngineTest
         Assert.Equal(3, Scenes.Active.RootCount);
     }
 
+    /// <summary>Loads another scene from one of its hooks.</summary>
+    private sealed class LoadsField : Component
+    {
+        public bool OnEnable;
+
+        protected override void OnEnabled()
+        {
+            if (OnEnable)
+                Scenes.Load("field");
+        }
+
+        protected override void OnDestroyed()
+        {
+            if (!OnEnable)
+                Scenes.Load("field");
+        }
+    }
+
+    /// <summary>Two roots a scene; town's first root may load field as it comes to life. Keeps every root it built.</summary>
+    private sealed class OvertakingSource : ISceneSource
+    {
+        public bool TownLoadsField;
+        public readonly List<SceneObject> Built = [];
+
+        public bool Contains(string sceneName) => sceneName is "town" or "field";
+
+        public IReadOnlyList<SceneObject>? Build(string sceneName)
+        {
+            var first = SceneObject.CreateDormant(sceneName + "-root");
+            var second = SceneObject.CreateDormant(sceneName + "-second");
+            if (sceneName == "town" && TownLoadsField)
+                first.AddComponent<LoadsField>().OnEnable = true;
+            Built.AddRange([first, second]);
+            return [first, second];
+        }
+    }
+
+    [Theory]
+    [InlineData("destroyed hook")]
+    [InlineData("unload listener")]
+    [InlineData("enabled hook of the new scene")]
+    public void A_load_started_from_a_loads_own_hooks_wins_and_leaves_no_scene_behind(string where)
+    {
+        var source = new OvertakingSource();
+        Scenes.Source = source;
+        switch (where)
+        {
+            case "destroyed hook":
+                new SceneObject("leaving").AddComponent<LoadsField>();
+                break;
+            case "unload listener":
+                // What a listener before it made belongs to the scene loaded, as after any unload.
+                Scenes.Unloaded += _ => new SceneObject("made on unload");
+                var asked = false;
+                Scenes.Unloaded += _ =>
+                {
+                    if (!asked)
+                    {
+                        asked = true;
+                        Scenes.Load("field");
+                    }
+                };
+                break;
+            default:
+                source.TownLoadsField = true;
+                break;
+        }
+        var unloads = new List<string>();
+        Scenes.Unloaded += s => unloads.Add(s.Name);
+
+        var loaded = Scenes.Load("town");
+        Assert.Equal("field", Scenes.Active.Name);
+        // Whatever town built is gone or in the active scene, not alive in a scene no load will unload.
+        Assert.All(source.Built, root => Assert.True(root.IsNone() || root.Scene == Scenes.Active, root.Name));
+        Assert.Equal(unloads.Distinct(), unloads);
+        Assert.False(loaded);
+        Assert.Contains("overtaken", Assert.Single(Host.Warnings));
+        string[] made = where == "unload listener" ? ["made on unload"] : [];
+        Assert.Equal([.. made, "field-root", "field-second"], Scenes.Active.GetRoots().Select(r => r.Name));
+        Host.RunFrame();
+        Assert.Equal([], Host.Errors);
+    }
+
+    /// <summary>Keeps another object across scenes as its own scene unloads.</summary>
+    private sealed class KeepsOnDestroy : Component
+    {
+        public SceneObject? Other;
+
+        protected override void OnDestroyed() => Other?.KeepAcrossScenes();
+    }
+
+    [Fact]
+    public void An_object_a_hook_keeps_as_its_scene_unloads_is_kept()
+    {
+        var keeper = new SceneObject("keeper").AddComponent<KeepsOnDestroy>();
+        var kept = new SceneObject("kept");
+        kept.AddComponent<HookRecorder>();
+        keeper.Other = kept;
+        Assert.True(Scenes.Load("town"));
+        Assert.True(kept.IsAlive());
+        Assert.Same(Scenes.Persistent, kept.Scene);
+        Assert.DoesNotContain("kept.Destroyed", HookRecorder.Journal);
+    }
+
     [Fact]
     public void A_kept_child_keeps_its_whole_root()
     {
