@@ -31,7 +31,8 @@ public class TeleStudioManagerTests : HostedTest
 
     /// <param name="dormant">A template as content loads it (its copies wake as they are placed); else an inactive
     /// one, whose copies wake when first queried.</param>
-    private static Template Studio(StudioName name, bool simulation = false, bool dark = true, bool dormant = false)
+    /// <param name="given">The image the template names, in place of one the studio makes.</param>
+    private static Template Studio(StudioName name, bool simulation = false, bool dark = true, bool dormant = false, RenderTexture? given = null)
     {
         SceneObject Node(string nodeName) => dormant ? SceneObject.CreateDormant(nodeName) : new SceneObject(nodeName);
         var root = Node("studio " + name);
@@ -40,6 +41,7 @@ public class TeleStudioManagerTests : HostedTest
         var studio = simulation ? root.AddComponent<TeleStudioSimulation>()! : root.AddComponent<TeleStudio>()!;
         studio.studioName = name;
         studio.notReceiveLevelLight = dark;
+        studio.renderTexture = given;
         root.AddComponent<ImageWitness>();
         var eye = Node("camera");
         eye.Transform.SetParent(root.Transform);
@@ -145,6 +147,31 @@ public class TeleStudioManagerTests : HostedTest
         Assert.True(again.cam.IsAlive() && again.cam.TargetTexture.IsAlive());
         Host.RunFrames(1);
         Assert.True(shown.IsDestroyed);
+    }
+
+    // An image the template names belongs to the content: no rebuild hands it on or frees it. A studio
+    // that made its own and is rebuilt from a template naming one lets go of the one it made.
+    [Fact]
+    public void An_image_the_template_names_outlives_rebuilds_and_replaces_a_made_one()
+    {
+        var given = new RenderTexture(64, 64, 24);
+        var manager = Start(Studio(StudioName.TeleStudioAvatar, dormant: true, given: given));
+        Assert.Same(given, manager.QueryAvatarStudio("hero")!.renderTexture);
+        manager.LoadAllStudios();
+        Host.RunFrames(1);
+
+        centre.teleStudioCfg!.allStudios = [Studio(StudioName.TeleStudioAvatar, dormant: true)];
+        manager.LoadAllStudios();
+        Host.RunFrames(1);
+        var made = manager.QueryAvatarStudio("hero")!.renderTexture!;
+        Assert.NotSame(given, made);
+
+        centre.teleStudioCfg!.allStudios = [Studio(StudioName.TeleStudioAvatar, dormant: true, given: given)];
+        manager.LoadAllStudios();
+        Host.RunFrames(1);
+        Assert.True(made.IsDestroyed);
+        Assert.True(given.IsAlive());
+        Assert.Same(given, manager.QueryAvatarStudio("hero")!.renderTexture);
     }
 
     [Theory]
