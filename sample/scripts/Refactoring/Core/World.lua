@@ -6,9 +6,8 @@ local Proto = require "Refactoring.Core.Proto"
 local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
 
--- The item of the brutes' important drop, the tusk. reviveShown: whether the fallen hero's revive
--- window is up, as the window tells.
-local M = { cells = {}, units = {}, Tusk = 7002, reviveShown = false }
+-- The item of the brutes' important drop, the tusk.
+local M = { cells = {}, units = {}, Tusk = 7002 }
 
 -- Centimetres a server frame, when a spawn names no speed.
 local MoveSpeed = 25
@@ -107,8 +106,10 @@ function M.OnMessage(id, msg)
     if unit then unit.hp = 0 end
     if msg.uid == M.HeroId() then
       -- Word again of the fall the revive window is up for: the window is there, and the dead
-      -- colour too; a second window would be refused.
-      if M.reviveShown then return end
+      -- colour too; a second window would be refused. The window manager's stack tells, from the
+      -- moment the window is asked for until it is let go: a window whose close is still to come
+      -- (the hero raised and struck down within a frame) is up no more.
+      if VarnikGame.UIManager.Instance:IsPoping("ResurgenceWindow") then return end
       Say("the hero has fallen")
       -- The world fades to the dead colour while the hero lies fallen.
       TZK.Manager.CameraManager.Instance:SwitchDeadColor(true)
