@@ -144,6 +144,10 @@ function M.OnMessage(id, msg)
       Say("picked up a brute's " .. (msg.item_id == M.Tusk and "tusk" or "horn"))
       -- The chat box tells the player what came into the bag, by the item's name in its category's table.
       local name = TZK.Manager.ItemManager.Instance:GetItemStringField(msg.item_id, "Name")
+      -- An item the tables do not know has no name to tell: a line would name nothing.
+      if name == nil or name == "" then
+        return Varnik.Engine.Log.Warning("sample: the server's pick-up names item " .. msg.item_id .. ", which has no row: the chat box does not tell it")
+      end
       Chat.Add("You picked up " .. ((msg.count or 0) > 1 and (msg.count .. " x ") or "") .. name .. ".")
     end
   end
