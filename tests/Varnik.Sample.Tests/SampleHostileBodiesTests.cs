@@ -139,6 +139,25 @@ public sealed class SampleHostileBodiesTests : BootedSample
         Assert.Contains(log.Entries, e => e.Message.Contains("cannot decode varnik.sample.Spawn: groups of field 15 nested too deep", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task Health_below_nothing_and_an_item_with_no_row_are_shown_as_a_player_can_read_them()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var hero = EntityManager.Instance!.MainRole!.UID;
+        var health = Widget("HealthText")!.GetComponent<Varnik.Engine.UI.Text>()!;
+        // A blow past the last point of health, as the server counts it.
+        relay.SendToClients(MessageIds.HpNotice, new HpNotice { Uid = hero, Hp = -50, MaxHp = 100 });
+        Assert.True(RunUntil(() => health.Value.EndsWith(" / 100", StringComparison.Ordinal)), Log());
+        Assert.Equal("0 / 100", health.Value);
+
+        relay.SendToClients(MessageIds.PickNotice, new PickNotice { DropId = 0x50000E00, Uid = hero, ItemId = 9999, Count = 1 });
+        Assert.True(RunUntil(() => Said("picked up a brute's horn")), Log());
+        RunFrames(5);
+        Assert.DoesNotContain("You picked up", Widget("ChatLines")!.GetComponent<Varnik.Engine.UI.Text>()!.Value, StringComparison.Ordinal);
+        Assert.Contains(log.Entries, e => e.Message.Contains("item 9999, which has no row", StringComparison.Ordinal));
+    }
+
     private void AssertWhole()
     {
         foreach (var view in Varnik.Engine.SceneObject.FindComponents<ActorProxy>())

@@ -126,6 +126,30 @@ public sealed class SampleHostileRepliesTests : BootedSample
     }
 
     [Fact]
+    public async Task A_hero_struck_down_in_the_frame_it_rises_is_offered_revive_again()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var hero = EntityManager.Instance!.MainRole!.UID;
+        var filter = TZK.Manager.CameraManager.Instance!.PlayerCamera!.SceneObject.GetComponent<ColorFilter>()!;
+        relay.SendToClients(MessageIds.DieNotice, new DieNotice { Uid = hero });
+        Assert.True(RunUntil(() => Widget("ReviveButton").IsAlive()), Log());
+        // Raised and struck down again within one frame: the window's close is still to come.
+        relay.SendToClients([
+            .. Frames.Message(MessageIds.ReviveNotice, new ReviveNotice { Uid = hero, X = 250, Y = 250, Hp = 100, MaxHp = 100 }.ToByteArray()),
+            .. Frames.Message(MessageIds.DieNotice, new DieNotice { Uid = hero }.ToByteArray()),
+        ]);
+        Assert.True(RunUntil(() => Said("the hero rises again")), Log());
+        RunFrames(30);
+        Assert.True(Widget("ReviveButton").IsAlive(), Log());
+        Assert.True(filter.Enabled && filter.FadeFlag > 0, Log());
+        LuaEventsRegister.lastCallClickTime = 0;
+        Click("ReviveButton");
+        Assert.True(RunUntil(() => Said("revive: asking the server to bring the hero back") && Widget("ReviveButton").IsNone()), Log());
+        AssertNoErrors();
+    }
+
+    [Fact]
     public async Task A_connection_lost_while_the_hero_lies_fallen_leaves_the_next_world_in_its_own_colours()
     {
         var relay = sample.UseRelay();

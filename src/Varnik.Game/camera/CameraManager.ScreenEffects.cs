@@ -31,7 +31,9 @@ public partial class CameraManager
 
     private T? OnPlayer<T>() where T : Component => Player?.GetComponent<T>();
 
-    private T? UnderPlayer<T>() where T : Component => Player?.GetComponentInChildren<T>();
+    // The camera's own object counts also while it is put away, as it is while a level goes and
+    // the next one loads: the soul's distortion would stay on, or stay off, over the next level.
+    private T? UnderPlayer<T>() where T : Component => OnPlayer<T>() ?? Player?.GetComponentInChildren<T>();
 
     /// <summary>Switches the soul view; a repeat of the view already applied does nothing.</summary>
     public void ToggleSoulCamera(bool open, bool immediately, bool needEffect)

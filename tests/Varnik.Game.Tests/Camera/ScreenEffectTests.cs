@@ -64,6 +64,23 @@ public class ScreenEffectTests : CameraWorld
     }
 
     [Fact]
+    public void The_soul_distortion_goes_with_the_level_and_comes_back_with_the_look_while_the_camera_is_put_away()
+    {
+        var (player, _, filter) = Start();
+        var distortion = player.SceneObject.AddComponent<ScreenFx_Distortion>();
+        distortion.Enabled = false;
+        Cameras.ToggleSoulCamera(true, false, false); // a soul when the level goes
+        Assert.True(distortion.Enabled);
+        Cameras.OnSceneFinished();
+        Assert.False(player.SceneObject.ActiveInHierarchy); // the clear-only camera has taken over
+        Cameras.OnSceneUnloaded();
+        Assert.False(distortion.Enabled || filter.Enabled);
+
+        Cameras.ToggleSoulBrokenPP(true, true); // applied again as the next level loads
+        Assert.True(distortion.Enabled && filter.Enabled);
+    }
+
+    [Fact]
     public void A_colour_filter_on_an_inactive_camera_switches_at_once_though_a_fade_is_asked_for()
     {
         Start();

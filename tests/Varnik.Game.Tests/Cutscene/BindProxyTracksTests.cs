@@ -50,6 +50,17 @@ public class BindProxyTracksTests : RegistryTest
     }
 
     [Fact]
+    public void A_cutscene_put_away_before_its_teardown_gives_its_npc_back()
+    {
+        var npc = Registry.Put<Npc>(7, Vector3.Zero);
+        control.BindProxyTracks([7u]);
+        Assert.True(npc.IsActor);
+        control.SceneObject.SetActive(false); // as its director does when the movie ends
+        control.DestroyCutscene(false);
+        Assert.False(npc.IsActor);
+    }
+
+    [Fact]
     public void A_bound_npc_wears_the_slot_s_attachments_and_moves_to_the_slot_until_released()
     {
         var npc = Registry.Put<Npc>(7, new Vector3(4, 0, 0));

@@ -166,4 +166,22 @@ public class PlayerCameraItemTests : RegistryTest
         Assert.Equal((tornDown ? Actor : Creature) | 1, eye.CullingMask);
         Assert.Equal(!tornDown, mainEffect.ActiveSelf);
     }
+
+    // A director switches each of its cutscenes off as the movie ends, before the teardown that
+    // follows, and tears the whole series down at its end.
+    [Fact]
+    public void A_cutscene_its_director_has_put_away_gives_the_player_camera_back_at_its_teardown()
+    {
+        GameStateManager.s_IsGameMode = true;
+        var cut = new SceneObject("cutscene").AddComponent<CutSceneControl>()!;
+        binding.SceneObject.Transform.SetParent(cut.SceneObject.Transform, false);
+        Host.RunFrames(1);
+        Assert.Equal(Actor | 1, eye.CullingMask);
+
+        cut.SceneObject.SetActive(false);
+        cut.DestroyCutscene(false);
+        Assert.Equal(Creature | 1, eye.CullingMask);
+        Assert.Null(group.Actor);
+        Assert.True(mainEffect.ActiveSelf);
+    }
 }

@@ -6,9 +6,8 @@ local Proto = require "Refactoring.Core.Proto"
 local Road = require "Refactoring.Core.Road"
 local Say = require "Refactoring.Core.Say"
 
--- The item of the brutes' important drop, the tusk. reviveShown: whether the fallen hero's revive
--- window is up, as the window tells.
-local M = { cells = {}, units = {}, Tusk = 7002, reviveShown = false }
+-- The item of the brutes' important drop, the tusk.
+local M = { cells = {}, units = {}, Tusk = 7002 }
 
 -- Centimetres a server frame, when a spawn names no speed.
 local MoveSpeed = 25
@@ -107,8 +106,10 @@ function M.OnMessage(id, msg)
     if unit then unit.hp = 0 end
     if msg.uid == M.HeroId() then
       -- Word again of the fall the revive window is up for: the window is there, and the dead
-      -- colour too; a second window would be refused.
-      if M.reviveShown then return end
+      -- colour too; a second window would be refused. The window manager's stack tells, from the
+      -- moment the window is asked for until it is let go: a window whose close is still to come
+      -- (the hero raised and struck down within a frame) is up no more.
+      if VarnikGame.UIManager.Instance:IsPoping("ResurgenceWindow") then return end
       Say("the hero has fallen")
       -- The world fades to the dead colour while the hero lies fallen.
       TZK.Manager.CameraManager.Instance:SwitchDeadColor(true)
@@ -143,6 +144,10 @@ function M.OnMessage(id, msg)
       Say("picked up a brute's " .. (msg.item_id == M.Tusk and "tusk" or "horn"))
       -- The chat box tells the player what came into the bag, by the item's name in its category's table.
       local name = TZK.Manager.ItemManager.Instance:GetItemStringField(msg.item_id, "Name")
+      -- An item the tables do not know has no name to tell: a line would name nothing.
+      if name == nil or name == "" then
+        return Varnik.Engine.Log.Warning("sample: the server's pick-up names item " .. msg.item_id .. ", which has no row: the chat box does not tell it")
+      end
       Chat.Add("You picked up " .. ((msg.count or 0) > 1 and (msg.count .. " x ") or "") .. name .. ".")
     end
   end

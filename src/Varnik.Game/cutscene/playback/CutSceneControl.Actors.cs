@@ -111,7 +111,9 @@ public partial class CutSceneControl
             LoadActorsComplete = true;
     }
 
-    private BindPlayerCamera? CameraBinding() => SceneObject.GetComponentInChildren<BindPlayerCamera>();
+    // The binding made at the start, also once the control is switched off: a director puts each of
+    // its cutscenes away as the movie ends, before their teardown.
+    private BindPlayerCamera? CameraBinding() => cameraBinding.Alive() ?? SceneObject.GetComponentInChildren<BindPlayerCamera>();
 
     /// <summary>The NPC shows what the slot's loader asks for while it acts, and gets its own back after.</summary>
     private static void SwapAttachments(DressActorLoader loader, VarnikGame.Entity.Npc npc) =>

@@ -149,7 +149,7 @@ public partial class CutSceneControl
         if (cutscene.Alive() is { } timeline)
             foreach (var item in timeline.SceneObject.GetComponentsInChildren<InitTransformForSetParent>(true))
                 item.ResetRoot();
-        SceneObject.GetComponentInChildren<BindPlayerCamera>()?.UnBind();
+        CameraBinding()?.UnBind();
         UnBindTracks();
         PlayerCameraPopPassiveMode();
         PlayerCameraPopAutoTraceDOF();

@@ -81,7 +81,8 @@ function Window:Refresh()
   local hero = World.HeroId()
   local me = hero and World.Unit(hero)
   Fill(self.heroFill, me)
-  self.heroHp.Value = me and (me.hp .. " / " .. me.max) or ""
+  -- A server may count a blow past the last point of health: the hero has none left, not less.
+  self.heroHp.Value = me and (math.max(me.hp, 0) .. " / " .. me.max) or ""
   local target = VarnikGame.SkillMonitor.Instance.LockedTarget
   local unit = target and World.Unit(target.UID)
   Object(self.targetPlate):SetActive(unit ~= nil)

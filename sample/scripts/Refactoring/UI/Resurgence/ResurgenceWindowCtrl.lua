@@ -34,12 +34,7 @@ end
 function Window:OnOpen()
   -- Shown again (a later fall, or a revive unanswered): there is nothing left to wait for.
   StopWatch()
-  World.reviveShown = true
   Say("the hero has fallen")
-end
-
-function Window:OnClose()
-  World.reviveShown = false
 end
 
 function Window:Revive()
