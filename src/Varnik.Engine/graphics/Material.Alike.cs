@@ -28,17 +28,19 @@ public sealed partial class Material
         }
         if (!_keywords.SetEquals(other._keywords))
             return false;
-        (other._alikeWith, other._alikeWithVersion, other._alikeOwnVersion) = (this, Version, other.Version);
+        (other._alikeWithId, other._alikeWithVersion, other._alikeOwnVersion) = (InstanceId, Version, other.Version);
         return true;
     }
 
     // The last material whose values and keywords were found to be this one's, and both versions
-    // then: copies drawn every frame are compared once, not at every sort.
-    private Material? _alikeWith;
+    // then: copies drawn every frame are compared once, not at every sort. It is known by its id,
+    // which no other object takes: a reference would keep a departed NPC's copies alive, and
+    // through them the ones they were found alike with.
+    private int _alikeWithId;
     private int _alikeWithVersion = -1, _alikeOwnVersion = -1;
 
     private bool FoundAlike(Material other) =>
-        ReferenceEquals(_alikeWith, other) && _alikeOwnVersion == Version && _alikeWithVersion == other.Version;
+        _alikeWithId == other.InstanceId && _alikeOwnVersion == Version && _alikeWithVersion == other.Version;
 
     /// <summary>A hash of what <see cref="DrawsAlike"/> compares, worked out again after each change.</summary>
     internal int AlikeHash

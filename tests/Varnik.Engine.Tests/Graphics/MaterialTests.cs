@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Varnik.Engine.Graphics;
 
 namespace Varnik.Engine.Tests.Graphics;
@@ -64,6 +65,31 @@ public sealed class MaterialTests : GraphicsTest
             undo(changed);
             Assert.True(original.DrawsAlike(copy) && copy.DrawsAlike(original));
         }
+    }
+
+    [Fact]
+    public void A_material_found_alike_with_another_does_not_keep_it_alive()
+    {
+        // An NPC's copies are found alike with a live one's each frame; once the NPC goes, the live
+        // copy must not hold them, nor through them the ones they were found alike with.
+        var live = new Material(BuiltinShaders.LitName);
+        var gone = FindAlikeWithCopiesThatThenGo(live);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(gone, copy => Assert.False(copy.TryGetTarget(out _)));
+        Assert.True(live.DrawsAlike(new Material(live)));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<Material>[] FindAlikeWithCopiesThatThenGo(Material live)
+    {
+        var older = new Material(live);
+        var newer = new Material(older);
+        // Each is found alike with the next, as when the first of a frame's alike materials leaves.
+        Assert.True(older.DrawsAlike(newer) && newer.DrawsAlike(live));
+        Assert.True(older.DrawsAlike(newer) && newer.DrawsAlike(live));
+        return [new(older), new(newer)];
     }
 
     [Fact]
