@@ -17,7 +17,7 @@ public sealed partial class Material
             return true;
         if (!ReferenceEquals(_shader, other._shader) || _renderQueue != other._renderQueue)
             return false;
-        if (other.FoundAlike(this) || FoundAlike(other))
+        if (other.FoundAlike(this) || FoundAlike(other) || FoundAlikeWithTheSame(other))
             return true;
         if (_values.Count != other._values.Count || _keywords.Count != other._keywords.Count || AlikeHash != other.AlikeHash)
             return false;
@@ -41,6 +41,14 @@ public sealed partial class Material
 
     private bool FoundAlike(Material other) =>
         _alikeWithId == other.InstanceId && _alikeOwnVersion == Version && _alikeWithVersion == other.Version;
+
+    // Two found alike with one material as it then stood, and unchanged since, are alike. The sort
+    // finds each copy alike with the first of its kind, and an instancing device's runs then compare
+    // each with the first of its run: without this, each would compare them value by value again
+    // and overwrite what the other left.
+    private bool FoundAlikeWithTheSame(Material other) =>
+        _alikeWithId != 0 && _alikeWithId == other._alikeWithId && _alikeWithVersion == other._alikeWithVersion
+        && _alikeOwnVersion == Version && other._alikeOwnVersion == other.Version;
 
     /// <summary>A hash of what <see cref="DrawsAlike"/> compares, worked out again after each change.</summary>
     internal int AlikeHash

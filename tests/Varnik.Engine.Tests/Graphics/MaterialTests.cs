@@ -68,6 +68,33 @@ public sealed class MaterialTests : GraphicsTest
     }
 
     [Fact]
+    public void Copies_found_alike_with_one_material_draw_alike_with_each_other_until_either_changes()
+    {
+        var first = new Material(BuiltinShaders.LitName);
+        first.SetFloat("_Glossiness", 0.25f);
+        var (a, b) = (new Material(first), new Material(first));
+        Assert.True(first.DrawsAlike(a) && first.DrawsAlike(b) && a.DrawsAlike(b));
+        // The one they were found alike with changing leaves them alike with each other.
+        first.SetFloat("_Glossiness", 0.9f);
+        Assert.True(a.DrawsAlike(b) && b.DrawsAlike(a));
+        foreach (var changed in new[] { a, b })
+        {
+            changed.EnableKeyword("_EMISSION");
+            Assert.False(a.DrawsAlike(b) || b.DrawsAlike(a));
+            changed.DisableKeyword("_EMISSION");
+            Assert.True(a.DrawsAlike(b) && b.DrawsAlike(a));
+        }
+
+        // One found alike with it as it stood before, one as it stands now: they differ.
+        var before = new Material(first);
+        Assert.True(first.DrawsAlike(before));
+        first.SetFloat("_Glossiness", 0.5f);
+        var now = new Material(first);
+        Assert.True(first.DrawsAlike(now));
+        Assert.False(before.DrawsAlike(now) || now.DrawsAlike(before));
+    }
+
+    [Fact]
     public void A_material_found_alike_with_another_does_not_keep_it_alive()
     {
         // An NPC's copies are found alike with a live one's each frame; once the NPC goes, the live
