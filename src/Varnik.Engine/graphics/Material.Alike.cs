@@ -17,7 +17,7 @@ public sealed partial class Material
             return true;
         if (!ReferenceEquals(_shader, other._shader) || _renderQueue != other._renderQueue)
             return false;
-        if (other.FoundAlike(this) || FoundAlike(other))
+        if (other.FoundAlike(this) || FoundAlike(other) || FoundAlikeWithTheSame(other))
             return true;
         if (_values.Count != other._values.Count || _keywords.Count != other._keywords.Count || AlikeHash != other.AlikeHash)
             return false;
@@ -28,17 +28,27 @@ public sealed partial class Material
         }
         if (!_keywords.SetEquals(other._keywords))
             return false;
-        (other._alikeWith, other._alikeWithVersion, other._alikeOwnVersion) = (this, Version, other.Version);
+        (other._alikeWithId, other._alikeWithVersion, other._alikeOwnVersion) = (InstanceId, Version, other.Version);
         return true;
     }
 
     // The last material whose values and keywords were found to be this one's, and both versions
-    // then: copies drawn every frame are compared once, not at every sort.
-    private Material? _alikeWith;
+    // then: copies drawn every frame are compared once, not at every sort. It is known by its id,
+    // which no other object takes: a reference would keep a departed NPC's copies alive, and
+    // through them the ones they were found alike with.
+    private int _alikeWithId;
     private int _alikeWithVersion = -1, _alikeOwnVersion = -1;
 
     private bool FoundAlike(Material other) =>
-        ReferenceEquals(_alikeWith, other) && _alikeOwnVersion == Version && _alikeWithVersion == other.Version;
+        _alikeWithId == other.InstanceId && _alikeOwnVersion == Version && _alikeWithVersion == other.Version;
+
+    // Two found alike with one material as it then stood, and unchanged since, are alike. The sort
+    // finds each copy alike with the first of its kind, and an instancing device's runs then compare
+    // each with the first of its run: without this, each would compare them value by value again
+    // and overwrite what the other left.
+    private bool FoundAlikeWithTheSame(Material other) =>
+        _alikeWithId != 0 && _alikeWithId == other._alikeWithId && _alikeWithVersion == other._alikeWithVersion
+        && _alikeOwnVersion == Version && other._alikeOwnVersion == other.Version;
 
     /// <summary>A hash of what <see cref="DrawsAlike"/> compares, worked out again after each change.</summary>
     internal int AlikeHash

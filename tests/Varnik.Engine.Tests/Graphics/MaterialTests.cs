@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Varnik.Engine.Graphics;
 
 namespace Varnik.Engine.Tests.Graphics;
@@ -64,6 +65,58 @@ public sealed class MaterialTests : GraphicsTest
             undo(changed);
             Assert.True(original.DrawsAlike(copy) && copy.DrawsAlike(original));
         }
+    }
+
+    [Fact]
+    public void Copies_found_alike_with_one_material_draw_alike_with_each_other_until_either_changes()
+    {
+        var first = new Material(BuiltinShaders.LitName);
+        first.SetFloat("_Glossiness", 0.25f);
+        var (a, b) = (new Material(first), new Material(first));
+        Assert.True(first.DrawsAlike(a) && first.DrawsAlike(b) && a.DrawsAlike(b));
+        // The one they were found alike with changing leaves them alike with each other.
+        first.SetFloat("_Glossiness", 0.9f);
+        Assert.True(a.DrawsAlike(b) && b.DrawsAlike(a));
+        foreach (var changed in new[] { a, b })
+        {
+            changed.EnableKeyword("_EMISSION");
+            Assert.False(a.DrawsAlike(b) || b.DrawsAlike(a));
+            changed.DisableKeyword("_EMISSION");
+            Assert.True(a.DrawsAlike(b) && b.DrawsAlike(a));
+        }
+
+        // One found alike with it as it stood before, one as it stands now: they differ.
+        var before = new Material(first);
+        Assert.True(first.DrawsAlike(before));
+        first.SetFloat("_Glossiness", 0.5f);
+        var now = new Material(first);
+        Assert.True(first.DrawsAlike(now));
+        Assert.False(before.DrawsAlike(now) || now.DrawsAlike(before));
+    }
+
+    [Fact]
+    public void A_material_found_alike_with_another_does_not_keep_it_alive()
+    {
+        // An NPC's copies are found alike with a live one's each frame; once the NPC goes, the live
+        // copy must not hold them, nor through them the ones they were found alike with.
+        var live = new Material(BuiltinShaders.LitName);
+        var gone = FindAlikeWithCopiesThatThenGo(live);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(gone, copy => Assert.False(copy.TryGetTarget(out _)));
+        Assert.True(live.DrawsAlike(new Material(live)));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<Material>[] FindAlikeWithCopiesThatThenGo(Material live)
+    {
+        var older = new Material(live);
+        var newer = new Material(older);
+        // Each is found alike with the next, as when the first of a frame's alike materials leaves.
+        Assert.True(older.DrawsAlike(newer) && newer.DrawsAlike(live));
+        Assert.True(older.DrawsAlike(newer) && newer.DrawsAlike(live));
+        return [new(older), new(newer)];
     }
 
     [Fact]
