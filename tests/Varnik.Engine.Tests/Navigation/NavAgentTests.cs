@@ -170,4 +170,18 @@ public sealed class NavAgentTests : EngineTest
         Assert.True(climbed);
         Assert.Equal(goal, agent.Transform.Position);
     }
+
+    [Fact]
+    public void An_agent_that_stopped_at_the_ramp_foot_sets_off_up_the_ramp_to_the_deck_edge()
+    {
+        // It came to the foot over the ground, so it stands on the ground's triangle there.
+        GroundMeshes.Use(GroundMeshes.TwoFloors());
+        var agent = Walker(new Vector3(12f, 0f, 25f));
+        Assert.True(agent.SetDestination(new Vector3(10f, 0f, 20f)));
+        Assert.True(Host.RunUntil(() => agent.RemainingDistance == 0f, 100));
+        var goal = new Vector3(10f, 5f, 8f);
+        Assert.True(agent.SetDestination(goal));
+        Assert.True(Host.RunUntil(() => agent.RemainingDistance == 0f, 300), $"stopped at {agent.Transform.Position}");
+        Assert.Equal(goal, agent.Transform.Position);
+    }
 }
