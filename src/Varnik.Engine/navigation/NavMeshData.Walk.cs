@@ -80,9 +80,11 @@ public sealed partial class NavMeshData
     /// <summary>
     /// Whether the straight walk from a triangle's point to a point of the surface ends on that
     /// point's own floor: seen from above, the ground under a deck reaches the deck's corners too.
+    /// Own floor means at its height, not within a step of it: an agent walks a leg until it stands
+    /// on the corner, and where two flights of a stair meet a step apart it never would.
     /// </summary>
     internal bool WalksOnto(int tri, Vector3 from, Vector3 to) =>
-        Walk(tri, Flat(from), Flat(to), out var end, out _, out _) && MathF.Abs(HeightOn(end, to.X, to.Z) - to.Y) <= StepHeight;
+        Walk(tri, Flat(from), Flat(to), out var end, out _, out _) && MathF.Abs(HeightOn(end, to.X, to.Z) - to.Y) <= OnSurfaceTolerance;
 
     /// <summary>
     /// The triangle at a point of the surface to walk on from toward another: the given one, unless

@@ -60,6 +60,31 @@ internal static class GroundMeshes
             [.. gi, .. di.Select(k => k + gv.Length), .. ri.Select(k => k + gv.Length + dv.Length)]);
     }
 
+    /// <summary>
+    /// A stair of two flights side by side over a hole in 20 by 20 m of ground (x and z -8 to 12):
+    /// the first rises 1 m from the ground at z 0 (x 0 to 2) to a landing at z 10 to 12 (x 0 to 4),
+    /// the second 1 m more from the landing back to a deck 2 m up at z -4 to 0 (x 2 to 4), over the
+    /// ground. Seen from above the flights share their inner side, where they lie a step apart near
+    /// the landing, and the first flight's outer side runs along the ground's border a step up near
+    /// its foot.
+    /// </summary>
+    public static NavMeshData Flights()
+    {
+        var (gv, gi) = Grid(20, 20, origin: new Vector3(-8f, 0f, -8f), hole: (x, z) => x is >= 8 and < 12 && z is >= 8 and < 20);
+        var (av, ai) = Grid(2, 10, height: (_, z) => 0.1f * z);
+        var (lv, li) = Grid(4, 2, origin: new Vector3(0f, 1f, 10f));
+        var (bv, bi) = Grid(2, 10, origin: new Vector3(2f, 0f, 0f), height: (_, z) => 2f - 0.1f * z);
+        var (dv, di) = Grid(2, 4, origin: new Vector3(2f, 2f, -4f));
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        foreach (var (v, i) in new[] { (gv, gi), (av, ai), (lv, li), (bv, bi), (dv, di) })
+        {
+            indices.AddRange(i.Select(k => k + vertices.Count));
+            vertices.AddRange(v);
+        }
+        return new NavMeshData(vertices.ToArray(), indices.ToArray());
+    }
+
     /// <summary>Puts a mesh in use in the running host.</summary>
     public static NavMeshSource Use(NavMeshData data)
     {

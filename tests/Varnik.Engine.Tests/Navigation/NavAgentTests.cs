@@ -170,4 +170,39 @@ public sealed class NavAgentTests : EngineTest
         Assert.True(climbed);
         Assert.Equal(goal, agent.Transform.Position);
     }
+
+    [Fact]
+    public void An_agent_that_stopped_at_the_ramp_foot_sets_off_up_the_ramp_to_the_deck_edge()
+    {
+        // It came to the foot over the ground, so it stands on the ground's triangle there.
+        GroundMeshes.Use(GroundMeshes.TwoFloors());
+        var agent = Walker(new Vector3(12f, 0f, 25f));
+        Assert.True(agent.SetDestination(new Vector3(10f, 0f, 20f)));
+        Assert.True(Host.RunUntil(() => agent.RemainingDistance == 0f, 100));
+        var goal = new Vector3(10f, 5f, 8f);
+        Assert.True(agent.SetDestination(goal));
+        Assert.True(Host.RunUntil(() => agent.RemainingDistance == 0f, 300), $"stopped at {agent.Transform.Position}");
+        Assert.Equal(goal, agent.Transform.Position);
+    }
+
+    [Theory]
+    // Onto the second flight by the inner side, from the ground, the landing and the deck.
+    [InlineData(3f, 0f, -2f, 2f, 1.1f, 9f)]
+    [InlineData(1f, 1f, 12f, 2f, 1.1f, 9f)]
+    [InlineData(3f, 2f, -4f, 2f, 0.9f, 9f)]
+    // Onto the ground beside the first flight's foot, and onto that flight by its outer side.
+    [InlineData(4f, 0f, -4f, 0f, 0f, 3f)]
+    [InlineData(2f, 0.3f, 3f, 0f, 0f, 2f)]
+    [InlineData(0f, 0f, 5f, 0f, 0.2f, 2f)]
+    public void A_goal_where_two_floors_lie_a_step_apart_is_reached_on_its_own_floor(float ax, float ay, float az, float bx, float by, float bz)
+    {
+        // A leg that ends a step under or over its corner leaves the agent walking toward it for good.
+        GroundMeshes.Use(GroundMeshes.Flights());
+        var agent = Walker(new Vector3(ax, ay, az));
+        var goal = new Vector3(bx, by, bz);
+        Assert.True(agent.SetDestination(goal));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.True(Host.RunUntil(() => agent.RemainingDistance == 0f, 600), $"stopped at {agent.Transform.Position}: {string.Join(" ", agent.Corners)}");
+        Assert.Equal(goal, agent.Transform.Position);
+    }
 }
