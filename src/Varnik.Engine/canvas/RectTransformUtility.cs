@@ -52,13 +52,19 @@ public static class RectTransformUtility
     internal static bool WorldToLocalPoint(Transform transform, Vector3 world, out Vector2 local)
     {
         local = default;
-        var m = transform.LocalToWorldMatrix;
-        var across = Vector3.Cross(Vector3.TransformNormal(Vector3.UnitX, m), Vector3.TransformNormal(Vector3.UnitY, m));
-        if (!(across.LengthSquared() > 0f))
+        if (IsFlat(transform))
             return false;
         var p = transform.InverseTransformPoint(world);
         local = new Vector2(p.X, p.Y);
         return float.IsFinite(local.X) && float.IsFinite(local.Y);
+    }
+
+    /// <summary>Whether a transform, with what lies above it, is scaled to nothing along its x or y: its plane shows as a line or a point.</summary>
+    internal static bool IsFlat(Transform transform)
+    {
+        var m = transform.LocalToWorldMatrix;
+        var across = Vector3.Cross(Vector3.TransformNormal(Vector3.UnitX, m), Vector3.TransformNormal(Vector3.UnitY, m));
+        return !(across.LengthSquared() > 0f);
     }
 
     /// <summary>Whether the screen point falls inside the rectangle.</summary>
