@@ -13,8 +13,7 @@ public sealed class PolygonCollider2D : Component
     /// <summary>Whether a world point, projected onto the object's plane, lies inside the polygon (edges count as inside).</summary>
     public bool OverlapPoint(Vector3 world)
     {
-        var local = Transform.InverseTransformPoint(world);
-        return Contains(points, new Vector2(local.X, local.Y));
+        return RectTransformUtility.WorldToLocalPoint(Transform, world, out var local) && Contains(points, local);
     }
 
     /// <summary>The even-odd rule, with points on an edge inside.</summary>

@@ -42,11 +42,29 @@ public static class RectTransformUtility
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screen, ICanvasCamera? camera, out Vector2 local)
     {
         local = default;
-        if (!ScreenPointToWorldPointInRectangle(rect, screen, camera, out var world))
+        return ScreenPointToWorldPointInRectangle(rect, screen, camera, out var world) && WorldToLocalPoint(rect.Transform, world, out local);
+    }
+
+    /// <summary>
+    /// A world point in a transform's own plane; false when the transform is scaled flat along its x
+    /// or y, as a widget shrunk to nothing is: every point of the world would land on one spot of it.
+    /// </summary>
+    internal static bool WorldToLocalPoint(Transform transform, Vector3 world, out Vector2 local)
+    {
+        local = default;
+        if (IsFlat(transform))
             return false;
-        var p = rect.Transform.InverseTransformPoint(world);
+        var p = transform.InverseTransformPoint(world);
         local = new Vector2(p.X, p.Y);
         return float.IsFinite(local.X) && float.IsFinite(local.Y);
+    }
+
+    /// <summary>Whether a transform, with what lies above it, is scaled to nothing along its x or y: its plane shows as a line or a point.</summary>
+    internal static bool IsFlat(Transform transform)
+    {
+        var m = transform.LocalToWorldMatrix;
+        var across = Vector3.Cross(Vector3.TransformNormal(Vector3.UnitX, m), Vector3.TransformNormal(Vector3.UnitY, m));
+        return !(across.LengthSquared() > 0f);
     }
 
     /// <summary>Whether the screen point falls inside the rectangle.</summary>

@@ -89,6 +89,24 @@ public sealed class InputFieldTests : CanvasTest
         Assert.Equal(kept, _field.Text);
     }
 
+    [Theory]
+    [InlineData(0.25f, "a\U0001F600\U0001F600")]
+    [InlineData(0.75f, "\U0001F600a\U0001F600")]
+    public void A_click_on_a_character_of_two_units_puts_the_caret_beside_it_not_between_its_halves(float across, string typed)
+    {
+        _field.Text = "\U0001F600\U0001F600";
+        var text = _field.TextComponent!;
+        text.Rebuild();
+        var g = text.CachedTextGenerator;
+        var first = g.Characters[0];
+        var line = g.Lines[0];
+        var at = new Vector2(first.CursorPosition.X + first.Advance * across, line.Top - line.Height / 2f) / text.PixelsPerUnit;
+        Click(ScreenOf(at));
+
+        Type("a");
+        Assert.Equal(typed, _field.Text);
+    }
+
     [Fact]
     public void Paste_and_input_method_text_pass_validation_unit_by_unit_and_the_limit()
     {

@@ -116,6 +116,24 @@ public sealed class PointerEventTests : CanvasTest
         Assert.Equal(["click back"], Log);
     }
 
+    [Theory]
+    [InlineData(false, 0f, 0f)]
+    [InlineData(false, 0f, 1f)]
+    [InlineData(true, 0f, 0f)]
+    public void A_widget_scaled_to_nothing_takes_no_hits_anywhere(bool scaleParent, float x, float y)
+    {
+        var window = Node("window", Root.Transform, new Vector2(300f, 300f), new Vector2(-300f, 0f));
+        var icon = Widget<Image>("icon", window.Transform, new Vector2(100f, 100f));
+        icon.SceneObject.AddComponent<PointerRecorder>().Log = Log;
+        (scaleParent ? window.Transform : icon.Transform).LocalScale = new Vector3(x, y, 1f);
+        Host.RunFrame();
+
+        Click(ScreenOf(new Vector2(200f, 0f)));
+        Click(ScreenOf(new Vector2(-300f, 0f)));
+
+        Assert.Empty(Log);
+    }
+
     [Fact]
     public void The_pointer_is_over_ui_only_above_a_widget()
     {

@@ -153,6 +153,34 @@ public sealed class WidgetTests : CanvasTest
         Assert.InRange(scroll.VerticalNormalizedPosition, 0f, 1f);
     }
 
+    [Theory]
+    [InlineData(MovementType.Elastic)]
+    [InlineData(MovementType.Clamped)]
+    public void A_scroll_view_in_a_window_shrunk_to_nothing_keeps_its_place_for_when_it_grows_again(MovementType movement)
+    {
+        var window = Node("window", Root.Transform, new Vector2(300f, 300f), new Vector2(100f, 50f));
+        var view = Widget<Image>("view", window.Transform, new Vector2(200f, 200f), new Vector2(20f, 10f));
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.MovementType = movement;
+        var content = Node("content", view.Transform, new Vector2(200f, 1000f));
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.Content = content;
+        Host.RunFrame();
+        scroll.VerticalNormalizedPosition = 0.5f;
+        var reported = new List<Vector2>();
+        scroll.OnValueChanged.AddListener(reported.Add);
+
+        window.Transform.LocalScale = Vector3.Zero;
+        Host.RunFrames(30);
+        window.Transform.LocalScale = Vector3.One;
+        Host.RunFrames(30);
+
+        Assert.Equal(400f, content.AnchoredPosition.Y, 2);
+        Assert.Empty(reported);
+    }
+
     [Fact]
     public void A_scroll_bar_and_its_scroll_view_follow_each_other()
     {

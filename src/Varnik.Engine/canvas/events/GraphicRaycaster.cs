@@ -35,10 +35,9 @@ public sealed class GraphicRaycaster : Component
             var g = graphics[i];
             if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget)
                 continue;
-            if (!RectTransformUtility.ScreenPointToWorldPointInRectangle(g.RectTransform, screen, camera, out var world))
-                continue;
-            var local = g.Transform.InverseTransformPoint(world);
-            if (!RectTransformUtility.Contains(g.RectTransform.Rect, new Vector2(local.X, local.Y)))
+            if (!RectTransformUtility.ScreenPointToWorldPointInRectangle(g.RectTransform, screen, camera, out var world)
+                || !RectTransformUtility.WorldToLocalPoint(g.Transform, world, out var local)
+                || !RectTransformUtility.Contains(g.RectTransform.Rect, local))
                 continue;
             var distance = 0f;
             if (camera is not null)

@@ -63,14 +63,21 @@ public partial class InputField
         var shownEnd = end;
         if (end > start && end <= DisplayLength(t) && t.Value.Length >= end && t.Value[end - 1] == '\n')
             shownEnd = end - 1;
-        for (var i = start; i < shownEnd && i < g.Characters.Count; i++)
+        shownEnd = Math.Min(shownEnd, g.Characters.Count);
+        // A character of two units is one box: its middle decides, and no gap lies between its halves.
+        for (var i = start; i < shownEnd;)
         {
+            var next = i + 1 < shownEnd && (Paired(t.Value, i) || Paired(text, i)) ? i + 2 : i + 1;
             var c = g.Characters[i];
-            if (p.X < c.CursorPosition.X + c.Advance / 2f)
+            var last = g.Characters[next - 1];
+            if (p.X < (c.CursorPosition.X + last.CursorPosition.X + last.Advance) / 2f)
                 return Math.Min(i, text.Length);
+            i = next;
         }
         return Math.Min(shownEnd, text.Length);
     }
+
+    private static bool Paired(string s, int i) => i + 1 < s.Length && char.IsHighSurrogate(s[i]) && char.IsLowSurrogate(s[i + 1]);
 
     private static int DisplayLength(Text t) => t.Value.Length;
 

@@ -69,7 +69,7 @@ public partial class ScrollRect
     protected override void OnLateUpdate()
     {
         var c = Content;
-        if (c is null)
+        if (c is null || Flat(c))
             return;
         UpdateBounds();
         var dt = Clock.UnscaledDeltaTime;

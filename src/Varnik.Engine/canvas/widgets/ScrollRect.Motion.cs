@@ -53,6 +53,10 @@ public partial class ScrollRect
         _content = new Bounds2(min, max);
     }
 
+    // A view or content shrunk to nothing (a window hidden by its scale, or at the start of its
+    // grow) has no true bounds: every corner lands on one spot. It holds still until it shows again.
+    private bool Flat(RectTransform content) => RectTransformUtility.IsFlat(ViewRect.Transform) || RectTransformUtility.IsFlat(content.Transform);
+
     private float NormalizedOn(int axis)
     {
         UpdateBounds();
@@ -65,7 +69,7 @@ public partial class ScrollRect
     private void SetNormalized(float value, int axis, bool notify)
     {
         var c = Content;
-        if (c is null || !float.IsFinite(value))
+        if (c is null || !float.IsFinite(value) || Flat(c))
             return;
         UpdateBounds();
         var hidden = Axis(_content.Size, axis) - Axis(_view.Size, axis);
