@@ -91,7 +91,9 @@ public abstract partial class Component
 
     internal void RunEnabled()
     {
-        if (_heardEnabled)
+        // One whose destruction runs its hooks hears enabled no more: its object switched off and on
+        // again from one of them would bring it back to life as it goes.
+        if (_heardEnabled || IsTearingDown)
             return;
         _heardEnabled = true;
         if ((Hooks & HookMask.Enabled) == 0)

@@ -66,8 +66,8 @@ internal sealed partial class World
         }
         if (ActiveScene != scene)
             return Overtaken(name, roots, roots.Count);
-        Raise(SceneLoaded, scene);
-        return true;
+        Raise(SceneLoaded, scene, whileActive: true);
+        return ActiveScene == scene || Overtaken(name, roots, roots.Count);
     }
 
     /// <summary>
@@ -129,12 +129,16 @@ internal sealed partial class World
         }
     }
 
-    private static void Raise(Action<Scene>? handlers, Scene scene)
+    // With whileActive, listeners after one that loaded another scene are not told of this one:
+    // they have heard of it unloaded and of the later one loaded already.
+    private void Raise(Action<Scene>? handlers, Scene scene, bool whileActive = false)
     {
         if (handlers is null)
             return;
         foreach (var handler in handlers.GetInvocationList())
         {
+            if (whileActive && ActiveScene != scene)
+                return;
             try { ((Action<Scene>)handler)(scene); }
             catch (Exception e) { SceneLog.Error($"A scene listener failed for \"{scene.Name}\": {e}"); }
         }

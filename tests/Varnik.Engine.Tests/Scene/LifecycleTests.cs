@@ -347,20 +347,22 @@ public sealed class LifecycleTests : EngineTest
         AssertNoErrors();
     }
 
-    /// <summary>As its object goes, switches another object (the parent) off and on again.</summary>
-    private sealed class FlicksOnDestroy : Component
+    /// <summary>Records its hooks and, as it goes, switches another object (the parent) off and on again.</summary>
+    private sealed class FlicksOnDestroy : HookRecorder
     {
         public SceneObject? Target;
         public bool OnDisable;
 
         protected override void OnDisabled()
         {
+            base.OnDisabled();
             if (OnDisable)
                 Flick();
         }
 
         protected override void OnDestroyed()
         {
+            base.OnDestroyed();
             if (!OnDisable)
                 Flick();
         }
@@ -373,23 +375,36 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_parent_switched_back_on_while_its_child_is_destroyed_does_not_bring_the_child_back(bool fromDisabledHook)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_parent_switched_back_on_while_its_child_is_destroyed_does_not_bring_the_child_back(bool fromDisabledHook, bool componentAlone)
     {
         var parent = new SceneObject("parent");
         var child = new SceneObject("child");
         child.Transform.SetParent(parent.Transform);
         var flicks = child.AddComponent<FlicksOnDestroy>();
+        flicks.Label = "flicks";
         flicks.Target = parent;
         flicks.OnDisable = fromDisabledHook;
         child.AddComponent<HookRecorder>();
         Journal.Clear();
 
-        EngineObject.DestroyNow(child);
-        Assert.True(child.IsNone());
-        Assert.False(child.ActiveInHierarchy);
-        Assert.Equal(["child.Disabled", "child.Destroyed"], Journal);
+        EngineObject.DestroyNow(componentAlone ? flicks : child);
+        Assert.True(flicks.IsNone());
+        // The one destroyed hears enabled no more, nor do the rest of its object when that goes.
+        Assert.Equal(["flicks.Disabled", "flicks.Destroyed"], Journal.Where(e => e.StartsWith("flicks.")));
+        if (componentAlone)
+        {
+            Assert.True(child.ActiveInHierarchy);
+        }
+        else
+        {
+            Assert.True(child.IsNone());
+            Assert.False(child.ActiveInHierarchy);
+            Assert.Equal(["child.Disabled", "child.Destroyed"], Journal.Where(e => e.StartsWith("child.")));
+        }
         AssertNoErrors();
     }
 

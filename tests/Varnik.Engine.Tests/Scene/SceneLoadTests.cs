@@ -169,6 +169,7 @@ public sealed class SceneLoadTests : EngineTest
     [InlineData("destroyed hook")]
     [InlineData("unload listener")]
     [InlineData("enabled hook of the new scene")]
+    [InlineData("load listener")]
     public void A_load_started_from_a_loads_own_hooks_wins_and_leaves_no_scene_behind(string where)
     {
         var source = new OvertakingSource();
@@ -191,18 +192,29 @@ public sealed class SceneLoadTests : EngineTest
                     }
                 };
                 break;
+            case "load listener":
+                Scenes.Loaded += s =>
+                {
+                    if (s.Name == "town")
+                        Scenes.Load("field");
+                };
+                break;
             default:
                 source.TownLoadsField = true;
                 break;
         }
         var unloads = new List<string>();
         Scenes.Unloaded += s => unloads.Add(s.Name);
+        var loads = new List<string>();
+        Scenes.Loaded += s => loads.Add(s.Name);
 
         var loaded = Scenes.Load("town");
         Assert.Equal("field", Scenes.Active.Name);
         // Whatever town built is gone or in the active scene, not alive in a scene no load will unload.
         Assert.All(source.Built, root => Assert.True(root.IsNone() || root.Scene == Scenes.Active, root.Name));
         Assert.Equal(unloads.Distinct(), unloads);
+        // No listener is told last of a scene already gone.
+        Assert.Equal("field", loads[^1]);
         Assert.False(loaded);
         Assert.Contains("overtaken", Assert.Single(Host.Warnings));
         string[] made = where == "unload listener" ? ["made on unload"] : [];
