@@ -51,10 +51,7 @@ public sealed class SkinnedShadowTests : GlSceneTest
         var lit = Frame();
         block.ShadowCasting = ShadowCasting.On;
         var shaded = Frame();
-        var darker = 0;
-        for (var i = 0; i < lit.Length; i++)
-            if (Luma(shaded[i]) + 25 < Luma(lit[i]))
-                darker++;
+        var darker = Darkened(lit, shaded);
         Assert.True(darker > Width * Height / 100, $"the block's shadow darkens {darker} pixels of the bent column");
     }
 
@@ -67,6 +64,4 @@ public sealed class SkinnedShadowTests : GlSceneTest
                     best = (x, y);
         return best;
     }
-
-    private static int Luma(Color32 c) => (c.R * 3 + c.G * 6 + c.B) / 10;
 }
