@@ -73,9 +73,13 @@ public abstract class GlSceneTest : IDisposable
 
     protected static int Luma(Color32 c) => (c.R * 3 + c.G * 6 + c.B) / 10;
 
-    /// <summary>How many pixels of the second picture are clearly darker than the same of the first: a shadow's share.</summary>
-    protected static int Darkened(Color32[] lit, Color32[] shaded)
+    /// <summary>How many pixels a frame with the caster casting shows clearly darker than one without: its shadow's share.</summary>
+    protected int DarkenedBy(Renderer caster)
     {
+        caster.ShadowCasting = ShadowCasting.Off;
+        var lit = Frame();
+        caster.ShadowCasting = ShadowCasting.On;
+        var shaded = Frame();
         var darker = 0;
         for (var i = 0; i < lit.Length; i++)
             if (Luma(shaded[i]) + 25 < Luma(lit[i]))

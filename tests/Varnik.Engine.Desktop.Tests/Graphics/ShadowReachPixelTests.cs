@@ -39,11 +39,7 @@ public sealed class ShadowReachPixelTests : GlSceneTest
         Assert.All(Frame(), c => Assert.True(c.R + c.G + c.B < 8, $"{what}: the tower is in view"));
         ground.Enabled = true;
 
-        tower.ShadowCasting = ShadowCasting.Off;
-        var lit = Frame();
-        tower.ShadowCasting = ShadowCasting.On;
-        var shaded = Frame();
-        var darker = Darkened(lit, shaded);
+        var darker = DarkenedBy(tower);
         Assert.True(darker > Width * Height / 50, $"{what}: the tower's shadow darkens {darker} pixels");
     }
 }

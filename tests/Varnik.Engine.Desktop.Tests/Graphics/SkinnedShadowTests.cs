@@ -47,11 +47,7 @@ public sealed class SkinnedShadowTests : GlSceneTest
         block.Transform.LocalScale = new Vector3(3f, 1f, 3f);
         MakeCamera(new Vector3(2f, 1.7f, -5f), Quaternion.Identity);
 
-        block.ShadowCasting = ShadowCasting.Off;
-        var lit = Frame();
-        block.ShadowCasting = ShadowCasting.On;
-        var shaded = Frame();
-        var darker = Darkened(lit, shaded);
+        var darker = DarkenedBy(block);
         Assert.True(darker > Width * Height / 100, $"the block's shadow darkens {darker} pixels of the bent column");
     }
 
