@@ -71,6 +71,22 @@ public abstract class GlSceneTest : IDisposable
 
     protected static Color32 At(Color32[] pixels, int x, int y, int width = Width) => pixels[y * width + x];
 
+    protected static int Luma(Color32 c) => (c.R * 3 + c.G * 6 + c.B) / 10;
+
+    /// <summary>How many pixels a frame with the caster casting shows clearly darker than one without: its shadow's share.</summary>
+    protected int DarkenedBy(Renderer caster)
+    {
+        caster.ShadowCasting = ShadowCasting.Off;
+        var lit = Frame();
+        caster.ShadowCasting = ShadowCasting.On;
+        var shaded = Frame();
+        var darker = 0;
+        for (var i = 0; i < lit.Length; i++)
+            if (Luma(shaded[i]) + 25 < Luma(lit[i]))
+                darker++;
+        return darker;
+    }
+
     protected static void AssertNear(Color32 expected, Color32 actual, int tolerance = 8)
     {
         var ok = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance

@@ -57,7 +57,5 @@ public sealed class SceneShowcaseTests : GlSceneTest
         Assert.True(Luma(dark) + 25 < Luma(unshaded), $"shadow {dark} against the same ground unshadowed {unshaded}");
     }
 
-    private static int Luma(Color32 c) => (c.R * 3 + c.G * 6 + c.B) / 10;
-
     private static void Save(Color32[] pixels, string file) => Screenshots.WritePng(pixels, Width, Height, file);
 }

@@ -39,16 +39,7 @@ public sealed class ShadowReachPixelTests : GlSceneTest
         Assert.All(Frame(), c => Assert.True(c.R + c.G + c.B < 8, $"{what}: the tower is in view"));
         ground.Enabled = true;
 
-        tower.ShadowCasting = ShadowCasting.Off;
-        var lit = Frame();
-        tower.ShadowCasting = ShadowCasting.On;
-        var shaded = Frame();
-        var darker = 0;
-        for (var i = 0; i < lit.Length; i++)
-            if (Luma(shaded[i]) + 25 < Luma(lit[i]))
-                darker++;
+        var darker = DarkenedBy(tower);
         Assert.True(darker > Width * Height / 50, $"{what}: the tower's shadow darkens {darker} pixels");
     }
-
-    private static int Luma(Color32 c) => (c.R * 3 + c.G * 6 + c.B) / 10;
 }

@@ -53,12 +53,47 @@ public sealed class ShadowRegionTests
     private static Bounds Ground(Vector3 position) =>
         Bounds.FromMinMax(new Vector3(position.X - 300f, -1f, position.Z - 300f), new Vector3(position.X + 300f, 2f, position.Z + 300f));
 
-    [Fact]
-    public void A_receivers_box_the_view_does_not_meet_leaves_the_views_region()
+    // A floor of one flat quad: its box has no height, so the region is cut to a polygon.
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void Every_point_of_a_flat_floor_in_view_reads_a_texel_of_the_region(string what, Vector3 position, float pitch)
+    {
+        var (view, map) = Placed(position, pitch);
+        var floor = Bounds.FromMinMax(new Vector3(position.X - 300f, 0f, position.Z - 300f), new Vector3(position.X + 300f, 0f, position.Z + 300f));
+        var (x, y, width, height) = GlDevice.ReadRegion(map, view, floor);
+        var random = new Random(11);
+        var seen = 0;
+        for (var i = 0; i < 400_000; i++)
+        {
+            var point = new Vector3(position.X + (random.NextSingle() * 2f - 1f) * 40f, 0f, position.Z + (random.NextSingle() * 2f - 1f) * 40f);
+            var seenAt = Vector4.Transform(new Vector4(point, 1f), view);
+            var mapped = Vector4.Transform(new Vector4(point, 1f), map);
+            if (!Within(seenAt) || !Within(mapped))
+                continue;
+            seen++;
+            var texel = (new Vector2(mapped.X, mapped.Y) / mapped.W * 0.5f + new Vector2(0.5f)) * GlDevice.ShadowMapSize;
+            Assert.True(texel.X >= x && texel.X < x + width && texel.Y >= y && texel.Y < y + height,
+                $"{what}: the point {point} of the floor reads the texel {texel}, outside ({x}, {y}, {width}, {height})");
+        }
+        Assert.True(seen > 1000, $"{what}: only {seen} points of the floor in view");
+    }
+
+    // Strictly: a point on the map's edge reads no texel of it.
+    private static bool Within(Vector4 clip) =>
+        clip.W > 0f && MathF.Abs(clip.X) < clip.W && MathF.Abs(clip.Y) < clip.W && MathF.Abs(clip.Z) < clip.W;
+
+    public static TheoryData<string, Vector3, Vector3> LeavingTheViewsRegion => new()
+    {
+        { "a box the view does not meet", new Vector3(-5f, 0f, -40f), new Vector3(5f, 2f, -30f) },
+        { "a terrain's box round all of it", new Vector3(-1e6f, -1e4f, -1e6f), new Vector3(1e6f, 1e4f, 1e6f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeavingTheViewsRegion))]
+    public void A_receivers_box_that_cuts_nothing_leaves_the_views_region(string what, Vector3 min, Vector3 max)
     {
         var (view, map) = Placed(new Vector3(0f, 4f, -2f), 30f);
-        var behind = Bounds.FromMinMax(new Vector3(-5f, 0f, -40f), new Vector3(5f, 2f, -30f));
-        Assert.Equal(GlDevice.ReadRegion(map, view), GlDevice.ReadRegion(map, view, behind));
+        Assert.True(GlDevice.ReadRegion(map, view) == GlDevice.ReadRegion(map, view, Bounds.FromMinMax(min, max)), what);
     }
 
     // A sun's map 40 m square round a point 10 m ahead, 120 m deep, as the pass places it.

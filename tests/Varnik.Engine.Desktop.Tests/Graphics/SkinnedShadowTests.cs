@@ -3,7 +3,7 @@ using Varnik.Engine.Graphics;
 
 namespace Varnik.Engine.Desktop.Tests.Graphics;
 
-/// <summary>A skinned mesh behind the camera still casts its shadow into view, from where it stands now.</summary>
+/// <summary>A skinned mesh casts and takes the sun's shadow from where it stands this frame, in view or out of it.</summary>
 public sealed class SkinnedShadowTests : GlSceneTest
 {
     [Fact]
@@ -29,6 +29,28 @@ public sealed class SkinnedShadowTests : GlSceneTest
             $"shadow {At(before, x, y)} at ({x}, {y}) against the same ground once the column moved away {At(after, x, y)}");
     }
 
+    [Fact]
+    public void A_skinned_receiver_bent_far_from_its_rest_takes_the_shadow_where_it_stands()
+    {
+        // The ground receives nothing, so the column alone says where the map is read. Its upper
+        // bone carries the top 4 m aside, into the shadow of a block high over it, while the camera
+        // sees where the column would stand at rest too; the sun, 30 degrees off straight down,
+        // lights the side the camera sees.
+        var (sun, ground) = SunOverGround(40f, 12f);
+        ground.ReceiveShadows = false;
+        sun.Transform.Rotation = Quat.Euler(60f, 0f, 0f);
+        var column = ShowcaseScene.SkinnedColumn(Vector3.Zero);
+        var upper = column.Bones[1]!;
+        upper.LocalPosition = new Vector3(4f, 1f, 0f);
+        upper.LocalRotation = Quaternion.Identity;
+        var block = MakeMesh(MeshShapes.Cube(), new Material(BuiltinShaders.LitName), new Vector3(4f, 8f, -3.5f), "block");
+        block.Transform.LocalScale = new Vector3(3f, 1f, 3f);
+        MakeCamera(new Vector3(2f, 1.7f, -5f), Quaternion.Identity);
+
+        var darker = DarkenedBy(block);
+        Assert.True(darker > Width * Height / 100, $"the block's shadow darkens {darker} pixels of the bent column");
+    }
+
     private static (int X, int Y) Darkest(Color32[] pixels)
     {
         var best = (X: 0, Y: 0);
@@ -38,6 +60,4 @@ public sealed class SkinnedShadowTests : GlSceneTest
                     best = (x, y);
         return best;
     }
-
-    private static int Luma(Color32 c) => (c.R * 3 + c.G * 6 + c.B) / 10;
 }

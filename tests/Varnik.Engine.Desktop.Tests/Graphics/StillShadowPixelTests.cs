@@ -69,6 +69,4 @@ public sealed class StillShadowPixelTests : GlSceneTest
                     (best, most) = ((x, y), drop);
         return best;
     }
-
-    private static int Luma(Color32 c) => (c.R * 3 + c.G * 6 + c.B) / 10;
 }
