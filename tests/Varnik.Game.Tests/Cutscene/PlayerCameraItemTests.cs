@@ -196,13 +196,8 @@ public class PlayerCameraItemTests : RegistryTest
         var director = root.AddComponent<CutscenesDirector>()!;
         CutSceneControl Cut(string name, BindPlayerCamera bind)
         {
-            var obj = new SceneObject(name);
-            obj.Transform.SetParent(root.Transform);
-            var timeline = obj.AddComponent<Varnik.Engine.Timeline.Cutscene>()!;
-            timeline.duration = 0.2f;
-            var cut = obj.AddComponent<CutSceneControl>()!;
-            (cut.cutscene, cut.directorControlPlay, cut.manualLoadActor) = (timeline, true, true);
-            bind.SceneObject.Transform.SetParent(obj.Transform, false);
+            var cut = CutscenesDirectorTests.Part(root, name, 0.2f);
+            bind.SceneObject.Transform.SetParent(cut.SceneObject.Transform, false);
             return cut;
         }
         var next = new SceneObject("next cut").AddComponent<BindPlayerCamera>()!;
