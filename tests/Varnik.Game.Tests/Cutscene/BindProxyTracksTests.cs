@@ -13,16 +13,22 @@ public class BindProxyTracksTests : RegistryTest
     public BindProxyTracksTests()
     {
         GameStateManager.s_IsGameMode = true;
-        var root = new SceneObject("cut");
-        control = root.AddComponent<CutSceneControl>()!;
+        control = Cutscene("cut");
+        Frames(1);
+        Assert.True(control.hadInitActors);
+    }
+
+    /// <summary>A cutscene that takes the player camera, with one slot for a world entity.</summary>
+    private static CutSceneControl Cutscene(string name)
+    {
+        var root = new SceneObject(name);
+        var cut = root.AddComponent<CutSceneControl>()!;
         root.AddComponent<BindPlayerCamera>()!.changeLayer = true;
         var slotObject = new SceneObject("slot");
         slotObject.Transform.SetParent(root.Transform);
         slotObject.AddComponent<DressActorLoader>();
-        var slot = slotObject.AddComponent<CutsceneLoadActor>()!;
-        slot.bindProxyInGame = true;
-        Frames(1);
-        Assert.True(control.hadInitActors);
+        slotObject.AddComponent<CutsceneLoadActor>()!.bindProxyInGame = true;
+        return cut;
     }
 
     [Fact]
@@ -57,6 +63,22 @@ public class BindProxyTracksTests : RegistryTest
         Assert.True(npc.IsActor);
         control.SceneObject.SetActive(false); // as its director does when the movie ends
         control.DestroyCutscene(false);
+        Assert.False(npc.IsActor);
+    }
+
+    // A series binds the NPC to its next cutscene too, before the one that ended is torn down.
+    [Fact]
+    public void An_npc_the_next_cutscene_binds_too_acts_until_that_one_lets_it_go()
+    {
+        var npc = Registry.Put<Npc>(7, Vector3.Zero);
+        var next = Cutscene("next");
+        Frames(1);
+        control.BindProxyTracks([7u]);
+        next.BindProxyTracks([7u]);
+        control.SceneObject.SetActive(false);
+        control.DestroyCutscene(false);
+        Assert.True(npc.IsActor);
+        next.DestroyCutscene(false);
         Assert.False(npc.IsActor);
     }
 

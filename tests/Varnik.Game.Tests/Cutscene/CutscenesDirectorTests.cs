@@ -15,7 +15,8 @@ public class CutscenesDirectorTests : HostedTest
         GC.SuppressFinalize(this);
     }
 
-    private static CutSceneControl Part(SceneObject parent, string name, float seconds)
+    /// <summary>A cutscene of a series under <paramref name="parent"/>: it waits for the director and to be asked to load.</summary>
+    internal static CutSceneControl Part(SceneObject parent, string name, float seconds)
     {
         var obj = new SceneObject(name);
         obj.SetActive(false);

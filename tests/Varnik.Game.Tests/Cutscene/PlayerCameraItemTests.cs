@@ -184,4 +184,40 @@ public class PlayerCameraItemTests : RegistryTest
         Assert.Null(group.Actor);
         Assert.True(mainEffect.ActiveSelf);
     }
+
+    // The director readies the next cutscene while one plays, and the next takes the player camera
+    // as it starts; the one that ended is then torn down on its own, the next still playing.
+    [Fact]
+    public void A_cutscene_of_a_series_torn_down_while_the_next_plays_leaves_the_camera_to_the_next()
+    {
+        GameStateManager.s_IsGameMode = true;
+        var root = new SceneObject("sequence");
+        root.SetActive(false);
+        var director = root.AddComponent<CutscenesDirector>()!;
+        CutSceneControl Cut(string name, BindPlayerCamera bind)
+        {
+            var cut = CutscenesDirectorTests.Part(root, name, 0.2f);
+            bind.SceneObject.Transform.SetParent(cut.SceneObject.Transform, false);
+            return cut;
+        }
+        var next = new SceneObject("next cut").AddComponent<BindPlayerCamera>()!;
+        next.actorTrackGroup = new SceneObject("next track").AddComponent<ActorTrackGroup>();
+        var (first, second) = (Cut("first", binding), Cut("second", next));
+        director.cutsceneCtrls = [first, second];
+        director.autoPlay = true;
+        root.SetActive(true);
+        Host.RunFrames(2);
+        Assert.Equal(Actor | 1, eye.CullingMask);
+
+        Host.RunUntil(() => first.IsNone(), 60);
+        Assert.Equal(1, director.curMovieIndex);
+        Assert.Equal(CutsceneState.Playing, second.cutscene!.State);
+        Assert.Equal(Actor | 1, eye.CullingMask);
+        Assert.Same(eye.SceneObject, next.actorTrackGroup!.Actor);
+        Assert.False(mainEffect.ActiveSelf);
+
+        Host.RunUntil(() => second.IsNone(), 60);
+        Assert.Equal(Creature | 1, eye.CullingMask);
+        Assert.True(mainEffect.ActiveSelf);
+    }
 }

@@ -26,6 +26,12 @@ public partial class BindPlayerCamera : CutsceneBind
     private const int ActorBit = 1 << (int)Layers.Actor;
     private const int CreatureBit = 1 << (int)Layers.Creature;
 
+    // Bindings whose layer change holds a player camera now. A series readies its next cutscene,
+    // which takes the camera as it starts, before the one that ended gives it back: the camera sees
+    // the world's creatures again only once the last of them lets go.
+    private static readonly List<BindPlayerCamera> holding = new();
+    private TZK.GameUtilitys.PlayerCameraControl? held;
+
     public override void Bind()
     {
         if (!GameStateManager.s_IsGameMode || !Application.IsPlaying)
@@ -36,6 +42,9 @@ public partial class BindPlayerCamera : CutsceneBind
             group.Actor = player.SceneObject;
         if (!changeLayer)
             return;
+        held = player;
+        if (!holding.Contains(this))
+            holding.Add(this);
         player.Mask(ActorBit, true);
         player.Mask(CreatureBit, false);
         var entities = EntityManager.Instance.Alive();
@@ -47,7 +56,12 @@ public partial class BindPlayerCamera : CutsceneBind
     {
         if (actorTrackGroup.Alive() is { } group)
             group.Actor = null;
+        holding.Remove(this);
+        held = null;
         if (!changeLayer || CameraManager.Instance.Alive()?.PlayerCamera.Alive() is not { } player)
+            return;
+        holding.RemoveAll(other => other.IsNone());
+        if (holding.Exists(other => ReferenceEquals(other.held, player)))
             return;
         player.Mask(ActorBit, false);
         player.Mask(CreatureBit, true);

@@ -101,6 +101,8 @@ public partial class CutSceneControl
                 bindActorProxys.Add(proxy);
                 bindProxyToActor.Add(slot);
             }
+            if (!withBoundEntities.Contains(this))
+                withBoundEntities.Add(this);
             if (proxy.GetEntity() is VarnikGame.Entity.Npc npc && slot.actorLoader.Alive() is { } loader)
             {
                 SwapAttachments(loader, npc);
@@ -137,7 +139,7 @@ public partial class CutSceneControl
         if (proxy.IsNone() || slot.IsNone() || slot.actorLoader.Alive() is not { } loader || proxy.GetEntity() is not VarnikGame.Entity.Npc npc)
             return;
         SwapAttachments(loader, npc);
-        if (CameraBinding() is not { changeLayer: true } binding)
+        if (BoundElsewhere(proxy) || CameraBinding() is not { changeLayer: true } binding)
             return;
         npc.BecomeActor(false);
         if (binding.reloadFHD)
@@ -153,5 +155,16 @@ public partial class CutSceneControl
             ReleaseBinding(i);
         bindActorProxys.Clear();
         bindProxyToActor.Clear();
+        withBoundEntities.Remove(this);
+    }
+
+    // Controls with world entities bound now. A series binds an NPC to its next cutscene before the
+    // one that ended gives it back: the NPC stays an actor until the last of them lets it go.
+    private static readonly List<CutSceneControl> withBoundEntities = new();
+
+    private bool BoundElsewhere(ActorProxy proxy)
+    {
+        withBoundEntities.RemoveAll(other => other.IsNone());
+        return withBoundEntities.Exists(other => !ReferenceEquals(other, this) && other.bindActorProxys.Contains(proxy));
     }
 }
