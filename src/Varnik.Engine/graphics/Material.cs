@@ -95,7 +95,9 @@ public sealed partial class Material : Content.Asset
 
     protected override void Teardown()
     {
+        // Emptied, it no longer draws as it did: what was remembered of it is out of date.
         _values.Clear();
+        Version++;
         base.Teardown();
     }
 }

@@ -69,6 +69,57 @@ public sealed class InstancedDrawPixelTests : GlSceneTest
         Assert.Equal(2 * (columns.Length - 1 + cubes.Length - 1), drawsAlone - drawsTogether);
     }
 
+    [Fact]
+    public void Copies_draw_as_each_draws_alone_frame_after_frame_as_one_changes_and_the_first_of_them_goes()
+    {
+        RenderSettings.AmbientLight = new Color(0.3f, 0.3f, 0.3f);
+        new SceneObject("sun").AddComponent<Light>().Transform.Rotation = Quat.Euler(50f, 30f, 0f);
+        MakeCamera(new Vector3(0f, 2f, -8f), Quat.Euler(12f, 0f, 0f));
+        var cube = MeshShapes.Cube();
+        var look = new Material(BuiltinShaders.LitName) { Color = new Color(0.95f, 0.8f, 0.2f) };
+        // Nearest in the middle: the first of the run is not the first collected nor the first made.
+        var cubes = Enumerable.Range(0, 6)
+            .Select(i => MakeMesh(cube, new Material(look), new Vector3(-3.75f + 1.5f * i, 0.5f, MathF.Abs(i - 2.5f)), "cube"))
+            .ToList();
+        var own = cubes.ToDictionary(c => c, _ => Copy(cube));
+
+        void DrawsAsAlone(string step)
+        {
+            var together = Frame();
+            var drawsTogether = RenderStats.DrawCalls;
+            foreach (var c in cubes)
+                c.SceneObject.GetComponent<MeshFilter>()!.Mesh = own[c];
+            var alone = Frame();
+            var drawsAlone = RenderStats.DrawCalls;
+            foreach (var c in cubes)
+                c.SceneObject.GetComponent<MeshFilter>()!.Mesh = cube;
+            Assert.True(Screenshots.Differing(together, alone, 0) == 0, $"{step}: {Screenshots.Differing(together, alone, 0)} pixels differ from the draws made alone");
+            Assert.True(drawsTogether < drawsAlone, $"{step}: {drawsTogether} draws together, {drawsAlone} alone");
+        }
+
+        DrawsAsAlone("alike");
+        DrawsAsAlone("alike again");
+        // One NPC's colour changes, as a look's tint does, and is put back.
+        var tinted = cubes[3].SharedMaterial!;
+        tinted.Color = new Color(0.2f, 0.4f, 0.9f);
+        DrawsAsAlone("one tinted");
+        DrawsAsAlone("one tinted again");
+        tinted.Color = look.Color;
+        DrawsAsAlone("tint undone");
+        // The first made of them, which the others were found alike with, changes and then goes.
+        var first = cubes[0];
+        first.SharedMaterial!.Color = new Color(0.9f, 0.2f, 0.2f);
+        DrawsAsAlone("the first tinted");
+        EngineObject.Destroy(first.SharedMaterial);
+        EngineObject.Destroy(first.SceneObject);
+        cubes.Remove(first);
+        // Destruction takes effect as the frame ends.
+        Frame();
+        DrawsAsAlone("the first gone");
+        tinted.Color = new Color(0.2f, 0.9f, 0.4f);
+        DrawsAsAlone("tinted once the first is gone");
+    }
+
     private static Mesh Copy(Mesh mesh)
     {
         var copy = new Mesh(mesh.Name);

@@ -95,6 +95,20 @@ public sealed class MaterialTests : GraphicsTest
     }
 
     [Fact]
+    public void A_destroyed_material_is_no_longer_found_alike_with_what_it_drew_as()
+    {
+        // Destroying a material empties its values: what was found alike with it before is not now,
+        // though copies found alike with it before still are with each other.
+        var first = new Material(BuiltinShaders.LitName);
+        first.SetFloat("_Glossiness", 0.25f);
+        var (a, b) = (new Material(first), new Material(first));
+        Assert.True(first.DrawsAlike(a) && first.DrawsAlike(b));
+        EngineObject.DestroyNow(first);
+        Assert.False(first.DrawsAlike(a) || a.DrawsAlike(first));
+        Assert.True(a.DrawsAlike(b) && b.DrawsAlike(a));
+    }
+
+    [Fact]
     public void A_material_found_alike_with_another_does_not_keep_it_alive()
     {
         // An NPC's copies are found alike with a live one's each frame; once the NPC goes, the live
