@@ -279,6 +279,59 @@ public sealed class AnimatorStateMachineTests : EngineTest
     }
 
     [Fact]
+    public void A_fade_over_many_bones_blends_each_toward_its_own_rest_and_a_rebind_takes_rests_anew()
+    {
+        // Only "attack-begin" drives the bones, each held at a key of its own; each bone starts at a
+        // rest of its own. Far more bones than a small skeleton has, so every table of the mix grows.
+        const int count = 40;
+        static Vector3 Rest(int k) => new(0f, k, 1f);
+        static Vector3 Key(int k) => new(k, 10f, -k);
+        var attack = Slide("attack-begin", 10f, 10f);
+        for (var k = 0; k < count; k++)
+            attack.Transforms.Add(new TransformCurves($"B{k}") { Position = new Vector3Track([0f], [Key(k)]) });
+        var (animator, _) = Model(Body(), Slide("idle", 10f, 0f), attack);
+        Transform Bone(int k, Vector3 rest)
+        {
+            var bone = new SceneObject($"B{k}").Transform;
+            bone.SetParent(animator.Transform, false);
+            bone.LocalPosition = rest;
+            return bone;
+        }
+        var bones = Enumerable.Range(0, count).Select(k => Bone(k, Rest(k))).ToArray();
+        void AssertBones(Func<int, Vector3> expected, params int[] skip)
+        {
+            for (var k = 0; k < count; k++)
+            {
+                if (!skip.Contains(k))
+                    Assert.True(Vector3.Distance(expected(k), bones[k].LocalPosition) < 1e-4f, $"B{k} at {bones[k].LocalPosition}, not {expected(k)}");
+            }
+        }
+
+        Host.RunFrames(1);
+        animator.CrossFadeInFixedTime("attack-begin", 0.5f);
+        animator.Update(0f);
+        animator.Update(0.25f);
+        AssertBones(k => Vector3.Lerp(Rest(k), Key(k), 0.5f));
+        // A bone destroyed in the middle of the fade keeps its pose; the others blend on from their own rests.
+        var gone = bones[7].LocalPosition;
+        EngineObject.DestroyNow(bones[7].SceneObject);
+        animator.Update(0.125f);
+        AssertBones(k => Vector3.Lerp(Rest(k), Key(k), 0.75f), 7);
+        Assert.Equal(gone, bones[7].LocalPosition);
+        animator.Update(0.5f);
+        AssertBones(Key, 7);
+
+        // A bone replaced by one at another rest, then a rebind: each live bone's rest is now where it stands.
+        EngineObject.DestroyNow(bones[5].SceneObject);
+        bones[5] = Bone(5, new Vector3(-3f, -3f, -3f));
+        animator.Rebind();
+        animator.CrossFadeInFixedTime("idle", 0.5f);
+        animator.Update(0f);
+        animator.Update(0.25f);
+        AssertBones(k => k == 5 ? Vector3.Lerp(new Vector3(-3f, -3f, -3f), Key(5), 0.5f) : Key(k), 7);
+    }
+
+    [Fact]
     public void Normalised_fade_is_a_share_of_the_current_states_length()
     {
         var (animator, _) = Model(Body(), Slide("idle", 2f, 0f, loop: true));
