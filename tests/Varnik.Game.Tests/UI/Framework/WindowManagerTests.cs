@@ -71,6 +71,31 @@ public class WindowManagerTests : WindowTest
         Assert.True(Manager.IsMainShow()); // nothing hangs any more
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Going_back_to_the_main_window_lets_the_hanging_window_go_so_no_later_close_brings_it_back(bool showMain)
+    {
+        Rows();
+        BootWindows();
+        Manager.Show("Apple");
+        Host.RunFrames(3);
+        Manager.ShowNext("Berry");
+        Host.RunFrames(3);
+
+        if (showMain)
+            Manager.ShowMain();
+        else
+            Manager.CloseMain();
+        Host.RunFrames(2);
+        Assert.False(Module.IsLoad("Apple"));
+
+        Manager.CloseCurrent(""); // a second press of a close button, say
+        Host.RunFrames(2);
+        Assert.False(Manager.HasFullWindow());
+        Assert.False(Module.IsLoad("Apple"));
+    }
+
     [Fact]
     public void A_window_tick_calls_its_OnUpdate_with_the_interval_and_makes_nothing()
     {
