@@ -49,8 +49,7 @@ public class WindowManagerTests : WindowTest
             "Apple.OnDisable", "Apple.OnClose", "Apple.OnUninit"], WindowTrace());
     }
 
-    [Fact]
-    public void ShowNext_of_the_current_template_closes_and_reopens_it_with_the_new_arguments_and_lets_the_hanging_one_go()
+    private void ShowBerryWithAppleHanging()
     {
         Rows();
         BootWindows();
@@ -58,6 +57,12 @@ public class WindowManagerTests : WindowTest
         Host.RunFrames(3);
         Manager.ShowNext("Berry");
         Host.RunFrames(3);
+    }
+
+    [Fact]
+    public void ShowNext_of_the_current_template_closes_and_reopens_it_with_the_new_arguments_and_lets_the_hanging_one_go()
+    {
+        ShowBerryWithAppleHanging();
         WindowTrace();
 
         Manager.ShowNext("Berry", 1, 2);
@@ -76,12 +81,7 @@ public class WindowManagerTests : WindowTest
     [InlineData(false)]
     public void Going_back_to_the_main_window_lets_the_hanging_window_go_so_no_later_close_brings_it_back(bool showMain)
     {
-        Rows();
-        BootWindows();
-        Manager.Show("Apple");
-        Host.RunFrames(3);
-        Manager.ShowNext("Berry");
-        Host.RunFrames(3);
+        ShowBerryWithAppleHanging();
 
         if (showMain)
             Manager.ShowMain();
