@@ -9,8 +9,9 @@ namespace TZK;
 /// <summary>
 /// Binds a scene object's buttons, toggles, drop-downs and input fields to Lua functions, the
 /// script's table first. Clicks play a short press effect first and are guarded against repeats
-/// within 0.5 s per behaviour. Clearing releases the functions; a listener whose function was
-/// released does nothing.
+/// within 0.5 s per behaviour. Clearing releases the functions and takes the click and toggle
+/// listeners off; the drop-down and input listeners stay, and one whose function was released does
+/// nothing.
 /// </summary>
 public partial class GameLuaBehaviour : Component
 {
@@ -25,8 +26,8 @@ public partial class GameLuaBehaviour : Component
     private static bool Live(LuaFunction? f) => f is { IsAlive: true };
 
     /// <summary>
-    /// Releases the object's click function and takes this behaviour's click listener off its
-    /// button. Only its own: the button's other listeners (a window's event register, the widget's
+    /// Releases the object's click function and takes this behaviour's listener off its button or
+    /// toggle. Only its own: the widget's other listeners (a window's event register, the widget's
     /// own helpers) stay, so re-registering here never silences them.
     /// </summary>
     public void RemoveClick(SceneObject obj)
@@ -38,11 +39,15 @@ public partial class GameLuaBehaviour : Component
             remove();
     }
 
+    /// <summary>Releases every click function and takes their listeners off, so clearing and registering again never piles them up.</summary>
     public void ClearClick()
     {
         foreach (var f in buttons.Values)
             f.Dispose();
         buttons.Clear();
+        foreach (var remove in buttonListeners.Values)
+            remove();
+        buttonListeners.Clear();
     }
 
     public void AddClick(RectTransform rect, LuaFunction func) => AddClickWithEffect(rect, 0, null, func);
@@ -100,11 +105,13 @@ public partial class GameLuaBehaviour : Component
         RemoveClick(toggle.SceneObject);
         if (!Live(func) || !buttons.TryAdd(toggle.SceneObject.InstanceId, func))
             return;
-        toggle.OnValueChanged.AddListener(on =>
+        void Listener(bool on)
         {
             if (Live(func))
                 func.Call(table, toggle, on);
-        });
+        }
+        toggle.OnValueChanged.AddListener(Listener);
+        buttonListeners[toggle.SceneObject.InstanceId] = () => toggle.OnValueChanged.RemoveListener(Listener);
     }
 
     public void AddDropdown(SceneObject obj, LuaFunction func)

@@ -209,11 +209,7 @@ public partial class UIManager
         RoleChange(() =>
         {
             mainWindow ??= OpenWindow(true, MainWindowName);
-            if (currentWindow is not null)
-            {
-                CloseWindow(true, currentWindow.TemplateName, 0, true);
-                SetCurrentWindow(null);
-            }
+            CloseFullWindows();
             SetHidden(mainWindow, false);
             ShowUIHudLayer(true);
         });
@@ -230,15 +226,29 @@ public partial class UIManager
 
     public void CloseMain()
     {
+        CloseFullWindows();
+        if (mainWindow is not null)
+        {
+            CloseWindow(true, mainWindow.TemplateName, 0, true);
+            mainWindow = null;
+        }
+    }
+
+    /// <summary>
+    /// Lets the full window go (delayed) and the one hanging behind it too: going back to the main
+    /// window ends that walk, so no later close can bring a window back the player has left.
+    /// </summary>
+    private void CloseFullWindows()
+    {
         if (currentWindow is not null)
         {
             CloseWindow(true, currentWindow.TemplateName, 0, true);
             SetCurrentWindow(null);
         }
-        if (mainWindow is not null)
+        if (hangingWindow is not null)
         {
-            CloseWindow(true, mainWindow.TemplateName, 0, true);
-            mainWindow = null;
+            CloseWindow(true, hangingWindow.TemplateName, 0, true);
+            hangingWindow = null;
         }
     }
 

@@ -69,6 +69,27 @@ public class GameLuaBehaviourTests : HostedTest
         Assert.Equal(2.0, Count());
     }
 
+    [Fact]
+    public void Clicks_cleared_and_registered_again_leave_one_listener_on_each_button_and_toggle()
+    {
+        var host = new SceneObject("host");
+        var b = host.AddComponent<TZK.GameLuaBehaviour>();
+        var (rect, button) = Btn(host, "cell", false);
+        var toggle = Widget<Toggle>(host, "check");
+        var before = (button.OnClick.ListenerCount, toggle.OnValueChanged.ListenerCount);
+        for (var refresh = 0; refresh < 50; refresh++)
+        {
+            var f = (LuaFunction)lua.DoString("return function() end", "f")[0]!;
+            b.AddClick(rect, f);
+            b.AddToggleClick(toggle, null, f);
+            if (refresh % 2 == 0)
+                b.ClearAllEvents(); // a list cell refreshed clears its window's events, or registers over them
+        }
+        Assert.Equal((before.Item1 + 1, before.Item2 + 1), (button.OnClick.ListenerCount, toggle.OnValueChanged.ListenerCount));
+        b.ClearClick();
+        Assert.Equal(before, (button.OnClick.ListenerCount, toggle.OnValueChanged.ListenerCount));
+    }
+
     private static T Widget<T>(SceneObject parent, string name) where T : Component, new()
     {
         var o = new SceneObject(name);

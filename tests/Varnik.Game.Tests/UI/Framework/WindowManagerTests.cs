@@ -49,8 +49,7 @@ public class WindowManagerTests : WindowTest
             "Apple.OnDisable", "Apple.OnClose", "Apple.OnUninit"], WindowTrace());
     }
 
-    [Fact]
-    public void ShowNext_of_the_current_template_closes_and_reopens_it_with_the_new_arguments_and_lets_the_hanging_one_go()
+    private void ShowBerryWithAppleHanging()
     {
         Rows();
         BootWindows();
@@ -58,6 +57,12 @@ public class WindowManagerTests : WindowTest
         Host.RunFrames(3);
         Manager.ShowNext("Berry");
         Host.RunFrames(3);
+    }
+
+    [Fact]
+    public void ShowNext_of_the_current_template_closes_and_reopens_it_with_the_new_arguments_and_lets_the_hanging_one_go()
+    {
+        ShowBerryWithAppleHanging();
         WindowTrace();
 
         Manager.ShowNext("Berry", 1, 2);
@@ -69,6 +74,26 @@ public class WindowManagerTests : WindowTest
         Manager.CloseCurrent("");
         Host.RunFrames(2);
         Assert.True(Manager.IsMainShow()); // nothing hangs any more
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Going_back_to_the_main_window_lets_the_hanging_window_go_so_no_later_close_brings_it_back(bool showMain)
+    {
+        ShowBerryWithAppleHanging();
+
+        if (showMain)
+            Manager.ShowMain();
+        else
+            Manager.CloseMain();
+        Host.RunFrames(2);
+        Assert.False(Module.IsLoad("Apple"));
+
+        Manager.CloseCurrent(""); // a second press of a close button, say
+        Host.RunFrames(2);
+        Assert.False(Manager.HasFullWindow());
+        Assert.False(Module.IsLoad("Apple"));
     }
 
     [Fact]

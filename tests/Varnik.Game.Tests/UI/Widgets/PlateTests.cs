@@ -100,6 +100,7 @@ public class PlateTests : PlateTest
             AssertShownOver(shown[i], views[i].Position + new Vector3(0, 2, 0));
             Assert.True(shown[i].subNode!.ActiveSelf);
         }
+        Assert.False(shown[5].subNode!.ActiveSelf); // no name left hanging where its entity was
         Assert.Equal([shown[7]], Huds.wastedHudNodeMap[HudNodeType.Head]);
         Huds.CustomLateUpdate();
         Assert.DoesNotContain(shown[7], Huds.hudList);

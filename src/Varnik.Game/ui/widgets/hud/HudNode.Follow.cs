@@ -78,8 +78,15 @@ public partial class HudNode
             RemoveSelfImmediate();
             return;
         }
-        if (targetProxy.IsNone())
+        if (targetProxy is null)
             return;
+        if (targetProxy.IsNone())
+        {
+            // Its entity's view went before the plate was released: hide the content where it
+            // stands rather than leave a name hanging where the entity was.
+            subNode.Alive()?.SetActive(false);
+            return;
+        }
         if (destroyByLife)
         {
             if (life > 0)
