@@ -159,12 +159,14 @@ public partial class CutSceneControl
     }
 
     // Controls with world entities bound now. A series binds an NPC to its next cutscene before the
-    // one that ended gives it back: the NPC stays an actor until the last of them lets it go.
+    // one that ended gives it back: the NPC stays an actor until the last of them that made it one
+    // lets it go. A control that keeps the world's layers never made it an actor and holds nothing.
     private static readonly List<CutSceneControl> withBoundEntities = new();
 
     private bool BoundElsewhere(ActorProxy proxy)
     {
         withBoundEntities.RemoveAll(other => other.IsNone());
-        return withBoundEntities.Exists(other => !ReferenceEquals(other, this) && other.bindActorProxys.Contains(proxy));
+        return withBoundEntities.Exists(other => !ReferenceEquals(other, this)
+            && other.bindActorProxys.Contains(proxy) && other.CameraBinding() is { changeLayer: true });
     }
 }
