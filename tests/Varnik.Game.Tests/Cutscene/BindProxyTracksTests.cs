@@ -85,6 +85,32 @@ public class BindProxyTracksTests : RegistryTest
         Assert.False(npc.IsActor);
     }
 
+    // Each cutscene of a series that binds the NPC dresses it as its slot says while it plays; once
+    // both have let it go, in either order, the NPC wears its own again.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_npc_two_cutscenes_bind_gets_its_own_attachments_back_after_both(bool firstGoesFirst)
+    {
+        var npc = Registry.Put<Npc>(7, Vector3.Zero);
+        npc.showAttachments = true;
+        var next = Cutscene("next");
+        Frames(1);
+        var loaders = new[] { control, next }.Select(c => c.SceneObject.GetComponentInChildren<CutsceneLoadActor>()!.actorLoader!).ToArray();
+        (loaders[0].showAttachments, loaders[1].showAttachments) = (false, true);
+        control.BindProxyTracks([7u]);
+        Assert.False(npc.showAttachments);
+        next.BindProxyTracks([7u]);
+        Assert.True(npc.showAttachments);
+
+        var (goes, stays) = firstGoesFirst ? (control, next) : (next, control);
+        goes.DestroyCutscene(false);
+        Assert.Equal(firstGoesFirst, npc.showAttachments); // the one still playing dresses it
+        stays.DestroyCutscene(false);
+        Assert.True(npc.showAttachments);
+        Assert.Equal([false, true], loaders.Select(l => l.showAttachments));
+    }
+
     [Fact]
     public void A_bound_npc_wears_the_slot_s_attachments_and_moves_to_the_slot_until_released()
     {
