@@ -210,6 +210,18 @@ public class PlayerCameraItemTests : RegistryTest
         return (director, root, cuts, bindings);
     }
 
+    /// <summary>A cutscene played after the others takes <paramref name="camera"/>'s layers and gives them back at its teardown.</summary>
+    private void ALaterCutsceneTakesAndGivesBack(Varnik.Engine.Graphics.Camera camera)
+    {
+        var later = new SceneObject("later").AddComponent<CutSceneControl>()!;
+        new SceneObject("later bind").AddComponent<BindPlayerCamera>()!.SceneObject.Transform.SetParent(later.SceneObject.Transform, false);
+        Host.RunFrames(1);
+        Assert.Equal(Actor | 1, camera.CullingMask);
+        later.DestroyCutscene(false);
+        Assert.Equal(Creature | 1, camera.CullingMask);
+        Assert.True(mainEffect.ActiveSelf);
+    }
+
     // The director readies the next cutscene while one plays, and the next takes the player camera
     // as it starts; the one that ended is then torn down on its own, the next still playing.
     [Fact]
@@ -253,13 +265,7 @@ public class PlayerCameraItemTests : RegistryTest
         Assert.Equal(Creature | 1, eye.CullingMask);
         Assert.True(mainEffect.ActiveSelf);
 
-        var later = new SceneObject("later").AddComponent<CutSceneControl>()!;
-        new SceneObject("later bind").AddComponent<BindPlayerCamera>()!.SceneObject.Transform.SetParent(later.SceneObject.Transform, false);
-        Host.RunFrames(1);
-        Assert.Equal(Actor | 1, eye.CullingMask);
-        later.DestroyCutscene(false);
-        Assert.Equal(Creature | 1, eye.CullingMask);
-        Assert.True(mainEffect.ActiveSelf);
+        ALaterCutsceneTakesAndGivesBack(eye);
     }
 
     // A map change puts a new player camera in place while a series holds the old one: the series'
@@ -276,13 +282,7 @@ public class PlayerCameraItemTests : RegistryTest
         Managers.GetComponent<TZK.Manager.CameraManager>()!.UsePlayerCamera(newControl);
         SceneObject.Destroy(eye.SceneObject);
 
-        var later = new SceneObject("later").AddComponent<CutSceneControl>()!;
-        new SceneObject("later bind").AddComponent<BindPlayerCamera>()!.SceneObject.Transform.SetParent(later.SceneObject.Transform, false);
-        Host.RunFrames(1);
-        Assert.Equal(Actor | 1, newEye.CullingMask);
-        later.DestroyCutscene(false);
-        Assert.Equal(Creature | 1, newEye.CullingMask);
-        Assert.True(mainEffect.ActiveSelf);
+        ALaterCutsceneTakesAndGivesBack(newEye);
 
         director.ClearMoives();
         Host.RunFrames(1);
