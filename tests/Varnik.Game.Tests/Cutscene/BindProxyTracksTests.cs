@@ -18,12 +18,12 @@ public class BindProxyTracksTests : RegistryTest
         Assert.True(control.hadInitActors);
     }
 
-    /// <summary>A cutscene that takes the player camera, with one slot for a world entity.</summary>
-    private static CutSceneControl Cutscene(string name)
+    /// <summary>A cutscene that binds the player camera, with one slot for a world entity.</summary>
+    private static CutSceneControl Cutscene(string name, bool changeLayer = true)
     {
         var root = new SceneObject(name);
         var cut = root.AddComponent<CutSceneControl>()!;
-        root.AddComponent<BindPlayerCamera>()!.changeLayer = true;
+        root.AddComponent<BindPlayerCamera>()!.changeLayer = changeLayer;
         var slotObject = new SceneObject("slot");
         slotObject.Transform.SetParent(root.Transform);
         slotObject.AddComponent<DressActorLoader>();
@@ -66,20 +66,49 @@ public class BindProxyTracksTests : RegistryTest
         Assert.False(npc.IsActor);
     }
 
-    // A series binds the NPC to its next cutscene too, before the one that ended is torn down.
-    [Fact]
-    public void An_npc_the_next_cutscene_binds_too_acts_until_that_one_lets_it_go()
+    // A series binds the NPC to its next cutscene too, before the one that ended is torn down. A next
+    // cutscene that keeps the world's layers never made it an actor, and does not keep it one.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_npc_the_next_cutscene_binds_too_acts_until_that_one_lets_it_go(bool nextChangesLayer)
     {
         var npc = Registry.Put<Npc>(7, Vector3.Zero);
-        var next = Cutscene("next");
+        var next = Cutscene("next", nextChangesLayer);
         Frames(1);
         control.BindProxyTracks([7u]);
         next.BindProxyTracks([7u]);
         control.SceneObject.SetActive(false);
         control.DestroyCutscene(false);
-        Assert.True(npc.IsActor);
+        Assert.Equal(nextChangesLayer, npc.IsActor);
         next.DestroyCutscene(false);
         Assert.False(npc.IsActor);
+    }
+
+    // Each cutscene of a series that binds the NPC dresses it as its slot says while it plays; once
+    // both have let it go, in either order, the NPC wears its own again.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_npc_two_cutscenes_bind_gets_its_own_attachments_back_after_both(bool firstGoesFirst)
+    {
+        var npc = Registry.Put<Npc>(7, Vector3.Zero);
+        npc.showAttachments = true;
+        var next = Cutscene("next");
+        Frames(1);
+        var loaders = new[] { control, next }.Select(c => c.SceneObject.GetComponentInChildren<CutsceneLoadActor>()!.actorLoader!).ToArray();
+        (loaders[0].showAttachments, loaders[1].showAttachments) = (false, true);
+        control.BindProxyTracks([7u]);
+        Assert.False(npc.showAttachments);
+        next.BindProxyTracks([7u]);
+        Assert.True(npc.showAttachments);
+
+        var (goes, stays) = firstGoesFirst ? (control, next) : (next, control);
+        goes.DestroyCutscene(false);
+        Assert.Equal(firstGoesFirst, npc.showAttachments); // the one still playing dresses it
+        stays.DestroyCutscene(false);
+        Assert.True(npc.showAttachments);
+        Assert.Equal([false, true], loaders.Select(l => l.showAttachments));
     }
 
     [Fact]

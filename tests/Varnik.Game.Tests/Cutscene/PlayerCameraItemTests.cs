@@ -185,39 +185,109 @@ public class PlayerCameraItemTests : RegistryTest
         Assert.True(mainEffect.ActiveSelf);
     }
 
-    // The director readies the next cutscene while one plays, and the next takes the player camera
-    // as it starts; the one that ended is then torn down on its own, the next still playing.
-    [Fact]
-    public void A_cutscene_of_a_series_torn_down_while_the_next_plays_leaves_the_camera_to_the_next()
+    /// <summary>A director's series of cutscenes that take the player camera, the first with the fixture's binding; it starts playing two frames on.</summary>
+    private (CutscenesDirector Director, SceneObject Root, CutSceneControl[] Cuts, BindPlayerCamera[] Bindings) Series(int count)
     {
         GameStateManager.s_IsGameMode = true;
         var root = new SceneObject("sequence");
         root.SetActive(false);
         var director = root.AddComponent<CutscenesDirector>()!;
-        CutSceneControl Cut(string name, BindPlayerCamera bind)
+        var bindings = new BindPlayerCamera[count];
+        var cuts = new CutSceneControl[count];
+        for (var i = 0; i < count; i++)
         {
-            var cut = CutscenesDirectorTests.Part(root, name, 0.2f);
-            bind.SceneObject.Transform.SetParent(cut.SceneObject.Transform, false);
-            return cut;
+            bindings[i] = i == 0 ? binding : new SceneObject("cut " + i).AddComponent<BindPlayerCamera>()!;
+            if (i > 0)
+                bindings[i].actorTrackGroup = new SceneObject("track " + i).AddComponent<ActorTrackGroup>();
+            cuts[i] = CutscenesDirectorTests.Part(root, "part " + i, 0.2f);
+            bindings[i].SceneObject.Transform.SetParent(cuts[i].SceneObject.Transform, false);
         }
-        var next = new SceneObject("next cut").AddComponent<BindPlayerCamera>()!;
-        next.actorTrackGroup = new SceneObject("next track").AddComponent<ActorTrackGroup>();
-        var (first, second) = (Cut("first", binding), Cut("second", next));
-        director.cutsceneCtrls = [first, second];
+        director.cutsceneCtrls = cuts;
         director.autoPlay = true;
         root.SetActive(true);
         Host.RunFrames(2);
         Assert.Equal(Actor | 1, eye.CullingMask);
+        return (director, root, cuts, bindings);
+    }
+
+    /// <summary>A cutscene played after the others takes <paramref name="camera"/>'s layers and gives them back at its teardown.</summary>
+    private void ALaterCutsceneTakesAndGivesBack(Varnik.Engine.Graphics.Camera camera)
+    {
+        var later = new SceneObject("later").AddComponent<CutSceneControl>()!;
+        new SceneObject("later bind").AddComponent<BindPlayerCamera>()!.SceneObject.Transform.SetParent(later.SceneObject.Transform, false);
+        Host.RunFrames(1);
+        Assert.Equal(Actor | 1, camera.CullingMask);
+        later.DestroyCutscene(false);
+        Assert.Equal(Creature | 1, camera.CullingMask);
+        Assert.True(mainEffect.ActiveSelf);
+    }
+
+    // The director readies the next cutscene while one plays, and the next takes the player camera
+    // as it starts; the one that ended is then torn down on its own, the next still playing.
+    [Fact]
+    public void A_cutscene_of_a_series_torn_down_while_the_next_plays_leaves_the_camera_to_the_next()
+    {
+        var (director, _, cuts, bindings) = Series(2);
+        var (first, second) = (cuts[0], cuts[1]);
 
         Host.RunUntil(() => first.IsNone(), 60);
         Assert.Equal(1, director.curMovieIndex);
         Assert.Equal(CutsceneState.Playing, second.cutscene!.State);
         Assert.Equal(Actor | 1, eye.CullingMask);
-        Assert.Same(eye.SceneObject, next.actorTrackGroup!.Actor);
+        Assert.Same(eye.SceneObject, bindings[1].actorTrackGroup!.Actor);
         Assert.False(mainEffect.ActiveSelf);
 
         Host.RunUntil(() => second.IsNone(), 60);
         Assert.Equal(Creature | 1, eye.CullingMask);
+        Assert.True(mainEffect.ActiveSelf);
+    }
+
+    // A series ended while one cutscene plays and the next already holds the camera: cleared, skipped,
+    // or destroyed with its level without teardown. The camera sees the world's creatures again, and a
+    // later cutscene takes and gives it back as usual.
+    [Theory]
+    [InlineData("clear")]
+    [InlineData("skip")]
+    [InlineData("unload")]
+    public void A_series_ended_mid_play_gives_the_camera_back(string end)
+    {
+        var (director, root, cuts, _) = Series(3);
+        Assert.Equal(0, director.curMovieIndex);
+        Assert.True(cuts[1].SceneObject.ActiveSelf);
+        switch (end)
+        {
+            case "clear": director.ClearMoives(); break;
+            case "skip": director.SkipEndMovies(); break;
+            default: SceneObject.Destroy(root); break;
+        }
+        Host.RunFrames(2);
+        Assert.All(cuts, cut => Assert.True(cut.IsNone()));
+        Assert.Equal(Creature | 1, eye.CullingMask);
+        Assert.True(mainEffect.ActiveSelf);
+
+        ALaterCutsceneTakesAndGivesBack(eye);
+    }
+
+    // A map change puts a new player camera in place while a series holds the old one: the series'
+    // teardown leaves the new one with the world's creatures, and a cutscene on it gives it back.
+    [Fact]
+    public void A_player_camera_replaced_mid_series_is_not_held_by_the_old_camera_s_bindings()
+    {
+        var (director, _, cuts, _) = Series(3);
+        var player = new SceneObject("new player camera");
+        var newEye = player.AddComponent<Varnik.Engine.Graphics.Camera>()!;
+        newEye.CullingMask = Creature | 1;
+        var newControl = player.AddComponent<TZK.GameUtilitys.PlayerCameraControl>()!;
+        newControl.LinkCamara(newEye);
+        Managers.GetComponent<TZK.Manager.CameraManager>()!.UsePlayerCamera(newControl);
+        SceneObject.Destroy(eye.SceneObject);
+
+        ALaterCutsceneTakesAndGivesBack(newEye);
+
+        director.ClearMoives();
+        Host.RunFrames(1);
+        Assert.All(cuts, cut => Assert.True(cut.IsNone()));
+        Assert.Equal(Creature | 1, newEye.CullingMask);
         Assert.True(mainEffect.ActiveSelf);
     }
 }

@@ -94,12 +94,14 @@ public partial class CutSceneControl
             {
                 ReleaseBinding(earlier);
                 bindActorProxys[earlier] = proxy;
+                boundAt[earlier] = ++bindings;
             }
             else
             {
                 createActorIndex++;
                 bindActorProxys.Add(proxy);
                 bindProxyToActor.Add(slot);
+                boundAt.Add(++bindings);
             }
             if (!withBoundEntities.Contains(this))
                 withBoundEntities.Add(this);
@@ -138,7 +140,12 @@ public partial class CutSceneControl
         var slot = bindProxyToActor[index];
         if (proxy.IsNone() || slot.IsNone() || slot.actorLoader.Alive() is not { } loader || proxy.GetEntity() is not VarnikGame.Entity.Npc npc)
             return;
-        SwapAttachments(loader, npc);
+        // A cutscene that bound the NPC after this one keeps what it wore before that one took it:
+        // hand it what the NPC wore before this one did, and the last to let go puts it back on.
+        if (NextHolder(proxy, BoundAt(index)) is { } heir)
+            (loader.showAttachments, heir.showAttachments) = (heir.showAttachments, loader.showAttachments);
+        else
+            SwapAttachments(loader, npc);
         if (BoundElsewhere(proxy) || CameraBinding() is not { changeLayer: true } binding)
             return;
         npc.BecomeActor(false);
@@ -155,16 +162,45 @@ public partial class CutSceneControl
             ReleaseBinding(i);
         bindActorProxys.Clear();
         bindProxyToActor.Clear();
+        boundAt.Clear();
         withBoundEntities.Remove(this);
     }
 
     // Controls with world entities bound now. A series binds an NPC to its next cutscene before the
-    // one that ended gives it back: the NPC stays an actor until the last of them lets it go.
+    // one that ended gives it back: the NPC stays an actor until the last of them that made it one
+    // lets it go. A control that keeps the world's layers never made it an actor and holds nothing.
     private static readonly List<CutSceneControl> withBoundEntities = new();
+
+    // When each entity was bound, by the count of bindings made (same index as bindActorProxys).
+    private static long bindings;
+    private readonly List<long> boundAt = new();
+
+    // Scripts may add to the bound lists themselves: what they add counts as bound last.
+    private long BoundAt(int index) => index < boundAt.Count ? boundAt[index] : long.MaxValue;
+
+    /// <summary>The loader of the slot that bound <paramref name="proxy"/> first after <paramref name="since"/>, in another control that holds it now.</summary>
+    private DressActorLoader? NextHolder(ActorProxy proxy, long since)
+    {
+        withBoundEntities.RemoveAll(other => other.IsNone());
+        (DressActorLoader Loader, long At)? next = null;
+        foreach (var other in withBoundEntities)
+        {
+            if (ReferenceEquals(other, this))
+                continue;
+            var i = other.bindActorProxys.IndexOf(proxy);
+            if (i < 0 || other.BoundAt(i) <= since || i >= other.bindProxyToActor.Count
+                || other.bindProxyToActor[i].Alive()?.actorLoader.Alive() is not { } loader)
+                continue;
+            if (next is null || other.BoundAt(i) < next.Value.At)
+                next = (loader, other.BoundAt(i));
+        }
+        return next?.Loader;
+    }
 
     private bool BoundElsewhere(ActorProxy proxy)
     {
         withBoundEntities.RemoveAll(other => other.IsNone());
-        return withBoundEntities.Exists(other => !ReferenceEquals(other, this) && other.bindActorProxys.Contains(proxy));
+        return withBoundEntities.Exists(other => !ReferenceEquals(other, this)
+            && other.bindActorProxys.Contains(proxy) && other.CameraBinding() is { changeLayer: true });
     }
 }
