@@ -182,6 +182,32 @@ public sealed class WidgetTests : CanvasTest
     }
 
     [Fact]
+    public void A_scroll_view_told_where_to_stand_while_its_window_is_shrunk_to_nothing_stands_there_when_it_grows()
+    {
+        var window = Node("window", Root.Transform, new Vector2(300f, 300f), new Vector2(100f, 50f));
+        var view = Widget<Image>("view", window.Transform, new Vector2(200f, 200f), new Vector2(20f, 10f));
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = Node("content", view.Transform, new Vector2(200f, 1000f));
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.Content = content;
+        Host.RunFrame();
+        scroll.VerticalNormalizedPosition = 0.5f;
+
+        window.Transform.LocalScale = Vector3.Zero;
+        Host.RunFrame();
+        Assert.Equal(0.5f, scroll.VerticalNormalizedPosition, 3);
+        scroll.VerticalNormalizedPosition = 0f;
+        Host.RunFrames(10);
+        window.Transform.LocalScale = Vector3.One;
+        Host.RunFrames(10);
+
+        Assert.Equal(800f, content.AnchoredPosition.Y, 2);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
     public void A_scroll_bar_and_its_scroll_view_follow_each_other()
     {
         var view = Widget<Image>("view", Root.Transform, new Vector2(200f, 200f));
