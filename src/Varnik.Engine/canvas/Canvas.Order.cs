@@ -392,11 +392,5 @@ public sealed partial class Canvas
     /// A node's local space to this canvas's, as the product of the local poses in between, so a
     /// canvas of zero scale still gives finite numbers.
     /// </summary>
-    public Matrix4x4 LocalToCanvas(Transform node)
-    {
-        var m = Matrix4x4.Identity;
-        for (var t = node; t is not null && !ReferenceEquals(t, Transform); t = t.Parent)
-            m *= Matrices.TRS(t.LocalPosition, t.LocalRotation, t.LocalScale);
-        return m;
-    }
+    public Matrix4x4 LocalToCanvas(Transform node) => node.LocalToAncestorMatrix(Transform);
 }

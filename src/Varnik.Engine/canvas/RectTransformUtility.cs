@@ -60,9 +60,11 @@ public static class RectTransformUtility
     }
 
     /// <summary>Whether a transform, with what lies above it, is scaled to nothing along its x or y: its plane shows as a line or a point.</summary>
-    internal static bool IsFlat(Transform transform)
+    internal static bool IsFlat(Transform transform) => IsFlat(transform.LocalToWorldMatrix);
+
+    /// <summary>Whether a matrix takes a plane's x and y onto a line or a point.</summary>
+    internal static bool IsFlat(in Matrix4x4 m)
     {
-        var m = transform.LocalToWorldMatrix;
         var across = Vector3.Cross(Vector3.TransformNormal(Vector3.UnitX, m), Vector3.TransformNormal(Vector3.UnitY, m));
         return !(across.LengthSquared() > 0f);
     }

@@ -93,6 +93,18 @@ public sealed partial class Transform
         }
     }
 
+    /// <summary>
+    /// This transform's local space in an ancestor's (the world's when it is none of them), as the
+    /// product of the local poses in between: a scale of zero above the ancestor plays no part.
+    /// </summary>
+    internal Matrix4x4 LocalToAncestorMatrix(Transform? ancestor)
+    {
+        var m = Matrix4x4.Identity;
+        for (var t = this; t is not null && !ReferenceEquals(t, ancestor); t = t._parent)
+            m *= Matrices.TRS(t._localPosition, t._localRotation, t._localScale);
+        return m;
+    }
+
     /// <summary>True for this transform itself and for any of its descendants.</summary>
     public bool IsChildOf(Transform? ancestor)
     {

@@ -97,13 +97,44 @@ public sealed class InputFieldTests : CanvasTest
         _field.Text = "\U0001F600\U0001F600";
         var text = _field.TextComponent!;
         text.Rebuild();
-        var g = text.CachedTextGenerator;
-        var first = g.Characters[0];
-        var line = g.Lines[0];
-        var at = new Vector2(first.CursorPosition.X + first.Advance * across, line.Top - line.Height / 2f) / text.PixelsPerUnit;
-        Click(ScreenOf(at));
+        ClickOnShown(0, across);
 
         Type("a");
+        Assert.Equal(typed, _field.Text);
+    }
+
+    // A click across a shown character, a fraction of its advance from its left.
+    private void ClickOnShown(int index, float across)
+    {
+        var text = _field.TextComponent!;
+        text.Rebuild();
+        var g = text.CachedTextGenerator;
+        var c = g.Characters[index];
+        var line = g.Lines[c.Line];
+        Click(ScreenOf(new Vector2(c.CursorPosition.X + c.Advance * across, line.Top - line.Height / 2f) / text.PixelsPerUnit));
+    }
+
+    [Theory]
+    [InlineData(false, 1, 0.75f, "nixa\U0001F600")]
+    [InlineData(false, 2, 0.75f, "anix\U0001F600")]
+    [InlineData(false, 3, 0.75f, "a\U0001F600nix")]
+    [InlineData(true, 1, 0.75f, "nixa\U0001F600")]
+    [InlineData(true, 3, 0.25f, "anix\U0001F600")]
+    public void A_click_while_the_input_method_composes_puts_the_caret_at_that_spot_of_the_text(bool password, int shown, float across, string typed)
+    {
+        if (password)
+            _field.ContentType = InputContentType.Password;
+        _field.Text = "a\U0001F600";
+        _field.ActivateInputField();
+        Key(Engine.Key.Home);
+        Engine.Input.State.ReportComposition("ni");
+        Host.RunFrame();
+
+        ClickOnShown(shown, across);
+        Engine.Input.State.ReportComposition("");
+        Type("ni");
+        Type("x");
+
         Assert.Equal(typed, _field.Text);
     }
 

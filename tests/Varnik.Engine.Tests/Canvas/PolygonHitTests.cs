@@ -33,4 +33,21 @@ public sealed class PolygonHitTests : CanvasTest
         Assert.False(area.OverlapPoint(new Vector3(25, 25, 0)));
         Assert.False(new SceneObject("empty").AddComponent<PolygonCollider2D>().OverlapPoint(Vector3.Zero));
     }
+
+    [Fact]
+    public void A_shape_scaled_flat_takes_no_point_and_a_mirrored_one_takes_its_mirror_image()
+    {
+        var node = Node("shape", Root.Transform, new Vector2(100, 100), new Vector2(200, 0));
+        var area = node.SceneObject.AddComponent<PolygonCollider2D>();
+        area.points = [.. L];
+        var origin = node.Transform.Position;
+
+        node.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        Assert.True(area.OverlapPoint(origin + new Vector3(-25, 75, 0)));
+        Assert.False(area.OverlapPoint(origin + new Vector3(25, 25, 0)));
+        // Every point would land on the shape's corner at its pivot.
+        node.Transform.LocalScale = new Vector3(1f, 0f, 1f);
+        Assert.False(area.OverlapPoint(origin + new Vector3(25, 300, 0)));
+        Assert.False(area.OverlapPoint(origin));
+    }
 }

@@ -117,6 +117,19 @@ public sealed class RectTransformTests : CanvasTest
     }
 
     [Fact]
+    public void A_rectangle_in_a_parent_scaled_to_nothing_holds_no_screen_point()
+    {
+        var panel = Node("panel", Root.Transform, new Vector2(300f, 300f), new Vector2(-300f, 0f));
+        var child = Node("child", panel.Transform, new Vector2(100f, 100f));
+        Host.RunFrame();
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(child, new Vector2(340f, 360f), null));
+
+        panel.Transform.LocalScale = new Vector3(0f, 1f, 1f);
+        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(child, new Vector2(900f, 360f), null));
+        Assert.False(RectTransformUtility.ScreenPointToLocalPointInRectangle(child, new Vector2(340f, 360f), null, out _));
+    }
+
+    [Fact]
     public void Zero_sizes_and_zero_scales_give_finite_numbers()
     {
         var panel = Node("panel", Root.Transform, Vector2.Zero);

@@ -153,10 +153,8 @@ public sealed class WidgetTests : CanvasTest
         Assert.InRange(scroll.VerticalNormalizedPosition, 0f, 1f);
     }
 
-    [Theory]
-    [InlineData(MovementType.Elastic)]
-    [InlineData(MovementType.Clamped)]
-    public void A_scroll_view_in_a_window_shrunk_to_nothing_keeps_its_place_for_when_it_grows_again(MovementType movement)
+    // A window holding a vertical list of 1000 in a view of 200, scrolled halfway.
+    private (RectTransform Window, ScrollRect Scroll, RectTransform Content) ListHalfwayInWindow(MovementType movement)
     {
         var window = Node("window", Root.Transform, new Vector2(300f, 300f), new Vector2(100f, 50f));
         var view = Widget<Image>("view", window.Transform, new Vector2(200f, 200f), new Vector2(20f, 10f));
@@ -169,16 +167,45 @@ public sealed class WidgetTests : CanvasTest
         scroll.Content = content;
         Host.RunFrame();
         scroll.VerticalNormalizedPosition = 0.5f;
+        return (window, scroll, content);
+    }
+
+    [Theory]
+    [InlineData(MovementType.Elastic, false)]
+    [InlineData(MovementType.Clamped, false)]
+    [InlineData(MovementType.Elastic, true)]
+    [InlineData(MovementType.Clamped, true)]
+    public void A_scroll_view_in_a_window_shrunk_to_nothing_keeps_its_place_for_when_it_grows_again(MovementType movement, bool shrinkContent)
+    {
+        var (window, scroll, content) = ListHalfwayInWindow(movement);
         var reported = new List<Vector2>();
         scroll.OnValueChanged.AddListener(reported.Add);
+        var shrunk = shrinkContent ? content.Transform : window.Transform;
 
-        window.Transform.LocalScale = Vector3.Zero;
+        shrunk.LocalScale = Vector3.Zero;
         Host.RunFrames(30);
-        window.Transform.LocalScale = Vector3.One;
+        shrunk.LocalScale = Vector3.One;
         Host.RunFrames(30);
 
         Assert.Equal(400f, content.AnchoredPosition.Y, 2);
         Assert.Empty(reported);
+    }
+
+    [Fact]
+    public void A_scroll_view_told_where_to_stand_while_its_window_is_shrunk_to_nothing_stands_there_when_it_grows()
+    {
+        var (window, scroll, content) = ListHalfwayInWindow(MovementType.Elastic);
+
+        window.Transform.LocalScale = Vector3.Zero;
+        Host.RunFrame();
+        Assert.Equal(0.5f, scroll.VerticalNormalizedPosition, 3);
+        scroll.VerticalNormalizedPosition = 0f;
+        Host.RunFrames(10);
+        window.Transform.LocalScale = Vector3.One;
+        Host.RunFrames(10);
+
+        Assert.Equal(800f, content.AnchoredPosition.Y, 2);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
     }
 
     [Fact]

@@ -64,20 +64,27 @@ public partial class InputField
         if (end > start && end <= DisplayLength(t) && t.Value.Length >= end && t.Value[end - 1] == '\n')
             shownEnd = end - 1;
         shownEnd = Math.Min(shownEnd, g.Characters.Count);
+        // The shown text is the text with the composition in it at the caret.
+        var composing = Math.Max(0, t.Value.Length - text.Length);
+        var at = Math.Clamp(_focus, 0, text.Length);
         // A character of two units is one box: its middle decides, and no gap lies between its halves.
         for (var i = start; i < shownEnd;)
         {
-            var next = i + 1 < shownEnd && (Paired(t.Value, i) || Paired(text, i)) ? i + 2 : i + 1;
+            var unit = i < at ? i : i >= at + composing ? i - composing : -1;
+            var next = i + 1 < shownEnd && (Paired(t.Value, i) || Paired(text, unit)) ? i + 2 : i + 1;
             var c = g.Characters[i];
             var last = g.Characters[next - 1];
             if (p.X < (c.CursorPosition.X + last.CursorPosition.X + last.Advance) / 2f)
-                return Math.Min(i, text.Length);
+                return TextIndex(i, at, composing);
             i = next;
         }
-        return Math.Min(shownEnd, text.Length);
+        return TextIndex(shownEnd, at, composing);
     }
 
-    private static bool Paired(string s, int i) => i + 1 < s.Length && char.IsHighSurrogate(s[i]) && char.IsLowSurrogate(s[i + 1]);
+    // A gap of the shown text as a gap of the text: any within the composition is the caret's own.
+    private int TextIndex(int shown, int at, int composing) => Math.Min(shown <= at ? shown : Math.Max(at, shown - composing), text.Length);
+
+    private static bool Paired(string s, int i) => i >= 0 && i + 1 < s.Length && char.IsHighSurrogate(s[i]) && char.IsLowSurrogate(s[i + 1]);
 
     private static int DisplayLength(Text t) => t.Value.Length;
 

@@ -28,12 +28,13 @@ public partial class ScrollRect
             return;
         }
         Span<Vector3> corners = stackalloc Vector3[4];
-        c.GetWorldCorners(corners);
+        c.GetLocalCorners(corners);
+        var inView = InView(c, out var toView);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < 4; i++)
         {
-            var p = ViewRect.Transform.InverseTransformPoint(corners[i]);
+            var p = inView ? Vector3.Transform(corners[i], toView) : ViewRect.Transform.InverseTransformPoint(c.Transform.TransformPoint(corners[i]));
             min = Vector2.Min(min, new Vector2(p.X, p.Y));
             max = Vector2.Max(max, new Vector2(p.X, p.Y));
         }
@@ -53,9 +54,20 @@ public partial class ScrollRect
         _content = new Bounds2(min, max);
     }
 
-    // A view or content shrunk to nothing (a window hidden by its scale, or at the start of its
-    // grow) has no true bounds: every corner lands on one spot. It holds still until it shows again.
-    private bool Flat(RectTransform content) => RectTransformUtility.IsFlat(ViewRect.Transform) || RectTransformUtility.IsFlat(content.Transform);
+    // Content under the view is measured through the poses in between, so a window shrunk to
+    // nothing above both (hidden by its scale, or at the start of its grow) keeps its true bounds.
+    private bool InView(RectTransform content, out Matrix4x4 toView)
+    {
+        var inView = content.Transform.IsChildOf(ViewRect.Transform);
+        toView = inView ? content.Transform.LocalToAncestorMatrix(ViewRect.Transform) : default;
+        return inView;
+    }
+
+    // Content shrunk to nothing in the view's units has no true bounds: every corner lands on one
+    // spot. It holds still until it shows again.
+    private bool Flat(RectTransform content) => InView(content, out var toView)
+        ? RectTransformUtility.IsFlat(toView)
+        : RectTransformUtility.IsFlat(ViewRect.Transform) || RectTransformUtility.IsFlat(content.Transform);
 
     private float NormalizedOn(int axis)
     {
