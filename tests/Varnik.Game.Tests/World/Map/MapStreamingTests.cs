@@ -300,6 +300,35 @@ public class MapStreamingTests : AssetWorld
         }
     }
 
+    // The sight leaves a block and comes back before its rock's template has arrived: one rock.
+    [Fact]
+    public void An_instance_released_and_asked_for_again_while_its_template_loads_appears_once()
+    {
+        Content();
+        var map = Map([[0]]);
+        States.IsGamePlaying = true;
+        try
+        {
+            var loader = map.LoadInstance(0)!;
+            Host.RunFrames(1);
+            Assert.Null(loader.instance);
+            map.UnloadInstance(loader, true);
+            map.LoadInstance(0);
+            Assert.True(Until(() => map.FindLoadedInstance(0) is not null && map.LoadingProgress >= 1f));
+            Host.RunFrames(20);
+            Assert.Equal(1, Costly.Created);
+            Assert.Same(loader.instance, map.FindLoadedInstance(0));
+            map.UnloadInstance(loader, false);
+            Host.RunFrames(2);
+            Assert.Null(map.FindLoadedInstance(0));
+            Assert.DoesNotContain(Scenes.Active.GetRoots(), o => o.Name.StartsWith("Rock0", StringComparison.Ordinal) && o.IsAlive());
+        }
+        finally
+        {
+            States.IsGamePlaying = false;
+        }
+    }
+
     [Fact]
     public void A_missing_spawn_text_is_logged_but_the_map_is_still_assigned()
     {
