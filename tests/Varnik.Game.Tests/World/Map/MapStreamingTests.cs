@@ -426,6 +426,33 @@ public class MapStreamingTests : AssetWorld
         map.UnloadMap();
         Assert.True(farAgain.IsDestroyed && standInAgain.IsDestroyed);
         RenderSettings.Lightmaps.Clear();
+
+        // Unloaded while its picture is on its way: the late picture installs nothing and is not kept.
+        LoaderModule.Instance.CollectNow();
+        States.IsGamePlaying = true;
+        try
+        {
+            map.LoadMapFromFile();
+            Assert.Empty(RenderSettings.Lightmaps);
+            map.UnloadMap();
+            Host.RunFrames(30);
+            Assert.Empty(RenderSettings.Lightmaps);
+            Assert.Equal(0, map.InstalledLightmapCount);
+            Assert.Empty(map.LightmapFar);
+            // Started again while a picture is on its way: the new run installs, and the load ends.
+            map.LoadMapFromFile();
+            map.LoadMapFromFile();
+            Assert.True(Until(() => RenderSettings.Lightmaps.Count == 2 && map.LoadingProgress >= 1f));
+            Host.RunFrames(30);
+            Assert.Equal(2, RenderSettings.Lightmaps.Count);
+            Assert.Equal(1f, map.LoadingProgress);
+            map.UnloadMap();
+            RenderSettings.Lightmaps.Clear();
+        }
+        finally
+        {
+            States.IsGamePlaying = false;
+        }
     }
 
     /// <summary>A map template as the export writes it: the node's instance, block and lightmap lists (JSON), and the loader with its further fields.</summary>
