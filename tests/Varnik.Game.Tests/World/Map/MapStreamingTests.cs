@@ -340,6 +340,26 @@ public class MapStreamingTests : AssetWorld
         Assert.Equal(1f, map.LoadingProgress);
     }
 
+    // The level moves on while the map's spawn text is on its way: the map let go is never handed to the level.
+    [Fact]
+    public void A_map_unloaded_while_its_spawn_text_loads_is_not_assigned_when_the_text_arrives()
+    {
+        Content(() => Put("Assets/BundleResources/Map/Spawn.txt", "spawns"));
+        States.IsGamePlaying = true;
+        try
+        {
+            var map = Map([[0]], "Map/Spawn.txt");
+            Assert.Null(level.MapLoader);
+            map.UnloadMap();
+            Host.RunFrames(30);
+            Assert.Null(level.MapLoader);
+        }
+        finally
+        {
+            States.IsGamePlaying = false;
+        }
+    }
+
     [Fact]
     public void While_the_camera_is_scaled_by_hand_a_sight_entry_loads_nothing()
     {
