@@ -9,6 +9,10 @@ namespace VarnikGame;
 
 public partial class LevelManager
 {
+    // Counts scene-file requests: a released request's loader still runs its callback when it
+    // ends, and only the latest request may go on to open its scene.
+    private int sceneFileRequest;
+
     /// <summary>Requests a level; a second request for the level whose request is open is dropped.</summary>
     public void LoadLevelScene(int levelId, bool async)
     {
@@ -82,8 +86,13 @@ public partial class LevelManager
         var path = row.path + (row.isGame ? "export" : "") + AssetFiles.SceneExtension;
         stage = LoadStage.LOADASSET;
         var mode = async ? LoaderMode.Async : LoaderMode.Sync;
+        var request = ++sceneFileRequest;
         // The result is not looked at: a scene file that fails still gets its load by name.
-        levelAssetLoader = AssetFileLoader.Load(path, (_, _) => OnSceneFileLoaded(path, async), mode);
+        levelAssetLoader = AssetFileLoader.Load(path, (_, _) =>
+        {
+            if (request == sceneFileRequest)
+                OnSceneFileLoaded(path, async);
+        }, mode);
     }
 
     private void OnSceneFileLoaded(string path, bool async)
@@ -165,6 +174,7 @@ public partial class LevelManager
             StopRoutine(loadingSceneCoroutine);
             loadingSceneCoroutine = null;
         }
+        sceneFileRequest++;
         levelAssetLoader?.Release();
         levelAssetLoader = null;
         selectedTeleportRoute = null;

@@ -300,6 +300,35 @@ public class MapStreamingTests : AssetWorld
         }
     }
 
+    // The sight leaves a block and comes back before its rock's template has arrived: one rock.
+    [Fact]
+    public void An_instance_released_and_asked_for_again_while_its_template_loads_appears_once()
+    {
+        Content();
+        var map = Map([[0]]);
+        States.IsGamePlaying = true;
+        try
+        {
+            var loader = map.LoadInstance(0)!;
+            Host.RunFrames(1);
+            Assert.Null(loader.instance);
+            map.UnloadInstance(loader, true);
+            map.LoadInstance(0);
+            Assert.True(Until(() => map.FindLoadedInstance(0) is not null && map.LoadingProgress >= 1f));
+            Host.RunFrames(20);
+            Assert.Equal(1, Costly.Created);
+            Assert.Same(loader.instance, map.FindLoadedInstance(0));
+            map.UnloadInstance(loader, false);
+            Host.RunFrames(2);
+            Assert.Null(map.FindLoadedInstance(0));
+            Assert.DoesNotContain(Scenes.Active.GetRoots(), o => o.Name.StartsWith("Rock0", StringComparison.Ordinal) && o.IsAlive());
+        }
+        finally
+        {
+            States.IsGamePlaying = false;
+        }
+    }
+
     [Fact]
     public void A_missing_spawn_text_is_logged_but_the_map_is_still_assigned()
     {
@@ -309,6 +338,26 @@ public class MapStreamingTests : AssetWorld
         Assert.Same(map, level.MapLoader);
         Assert.Contains(log.Errors, e => e.Message.Contains("text asset error:Map/NoSpawn.txt"));
         Assert.Equal(1f, map.LoadingProgress);
+    }
+
+    // The level moves on while the map's spawn text is on its way: the map let go is never handed to the level.
+    [Fact]
+    public void A_map_unloaded_while_its_spawn_text_loads_is_not_assigned_when_the_text_arrives()
+    {
+        Content(() => Put("Assets/BundleResources/Map/Spawn.txt", "spawns"));
+        States.IsGamePlaying = true;
+        try
+        {
+            var map = Map([[0]], "Map/Spawn.txt");
+            Assert.Null(level.MapLoader);
+            map.UnloadMap();
+            Host.RunFrames(30);
+            Assert.Null(level.MapLoader);
+        }
+        finally
+        {
+            States.IsGamePlaying = false;
+        }
     }
 
     [Fact]
@@ -397,6 +446,33 @@ public class MapStreamingTests : AssetWorld
         map.UnloadMap();
         Assert.True(farAgain.IsDestroyed && standInAgain.IsDestroyed);
         RenderSettings.Lightmaps.Clear();
+
+        // Unloaded while its picture is on its way: the late picture installs nothing and is not kept.
+        LoaderModule.Instance.CollectNow();
+        States.IsGamePlaying = true;
+        try
+        {
+            map.LoadMapFromFile();
+            Assert.Empty(RenderSettings.Lightmaps);
+            map.UnloadMap();
+            Host.RunFrames(30);
+            Assert.Empty(RenderSettings.Lightmaps);
+            Assert.Equal(0, map.InstalledLightmapCount);
+            Assert.Empty(map.LightmapFar);
+            // Started again while a picture is on its way: the new run installs, and the load ends.
+            map.LoadMapFromFile();
+            map.LoadMapFromFile();
+            Assert.True(Until(() => RenderSettings.Lightmaps.Count == 2 && map.LoadingProgress >= 1f));
+            Host.RunFrames(30);
+            Assert.Equal(2, RenderSettings.Lightmaps.Count);
+            Assert.Equal(1f, map.LoadingProgress);
+            map.UnloadMap();
+            RenderSettings.Lightmaps.Clear();
+        }
+        finally
+        {
+            States.IsGamePlaying = false;
+        }
     }
 
     /// <summary>A map template as the export writes it: the node's instance, block and lightmap lists (JSON), and the loader with its further fields.</summary>

@@ -23,6 +23,10 @@ public class InstanceLoader
     public AssetFileLoader? loader;
     public bool loadStarted;
 
+    // A template loader let go still calls back when it ends, and one asked for again by path is
+    // the same loader: only the callback of the latest request may make the instance.
+    private int templateRequest;
+
     public InstanceLoader(InstanceNode node, MapLoader mapLoader)
     {
         this.node = node;
@@ -43,7 +47,12 @@ public class InstanceLoader
             return false;
         }
         var sync = GameStateManager.Instance.Alive()?.IsLoading == true;
-        assetLoader = AssetFileLoader.Load(node.prefabPath, OnTemplate, sync ? LoaderMode.Sync : LoaderMode.Async);
+        var request = ++templateRequest;
+        assetLoader = AssetFileLoader.Load(node.prefabPath, (ok, result) =>
+        {
+            if (request == templateRequest)
+                OnTemplate(ok, result);
+        }, sync ? LoaderMode.Sync : LoaderMode.Async);
         return true;
     }
 
@@ -119,6 +128,7 @@ public class InstanceLoader
             if (refCount != 0)
                 return;
         }
+        templateRequest++;
         if (assetLoader is not null)
         {
             if (!assetLoader.IsCompleted)

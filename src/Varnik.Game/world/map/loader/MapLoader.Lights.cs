@@ -47,8 +47,13 @@ public partial class MapLoader
 
     public Color GetCurrentAdjustColor() => adjustColor;
 
+    // Counts lightmap runs: a texture of a run the map has unloaded or started again still calls
+    // back when its loader ends; it only counts as done, and that run goes no further.
+    private int lightmapRun;
+
     public void StartLoadLightmap()
     {
+        lightmapRun++;
         currentLightmapIndex = 0;
         lightmapFar.Clear();
         lightmapNear.Clear();
@@ -90,7 +95,14 @@ public partial class MapLoader
             }
             loadCount++;
             var at = stage;
-            textureLoaders.Add(AssetFileLoader.Load(path, (_, asset) => OnLightmapTexture(at, asset), LoaderMode.Async));
+            var run = lightmapRun;
+            textureLoaders.Add(AssetFileLoader.Load(path, (_, asset) =>
+            {
+                if (run == lightmapRun)
+                    OnLightmapTexture(at, asset);
+                else
+                    loadCompleteCount++;
+            }, LoaderMode.Async));
             return;
         }
     }
@@ -138,6 +150,7 @@ public partial class MapLoader
 
     public void UnloadLightmaps()
     {
+        lightmapRun++;
         foreach (var loader in textureLoaders)
             loader.Release();
         textureLoaders.Clear();

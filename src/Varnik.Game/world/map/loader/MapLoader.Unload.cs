@@ -29,6 +29,7 @@ public partial class MapLoader
         failedSet.Clear();
         _pendingLoaders.Clear();
         _workingLoaders.Clear();
+        spawnRequest++;
         spawnAssetLoader?.Release();
         spawnAssetLoader = null;
         ReleaseAllPreload();

@@ -49,6 +49,10 @@ public partial class MapLoader : Component, IMapLoader, IMapLightConfigProvider
     private readonly HashSet<int> failedSet = new();
     private int loadCount;
     private int loadCompleteCount;
+
+    // A spawn text let go by the unload still calls back when its loader ends: only the request
+    // still open may hand the map to the level.
+    private int spawnRequest;
     private Nedrin.AssetFileLoader? spawnAssetLoader;
 
     public bool WaitForLoadingFinish => true;
@@ -106,7 +110,14 @@ public partial class MapLoader : Component, IMapLoader, IMapLightConfigProvider
         else
         {
             loadCount++;
-            spawnAssetLoader = Nedrin.AssetFileLoader.Load(spawnPath, OnSpawnLoaded, Nedrin.LoaderMode.Async);
+            var request = ++spawnRequest;
+            spawnAssetLoader = Nedrin.AssetFileLoader.Load(spawnPath, (ok, asset) =>
+            {
+                if (request == spawnRequest)
+                    OnSpawnLoaded(ok, asset);
+                else
+                    loadCompleteCount++;
+            }, Nedrin.LoaderMode.Async);
         }
         LoadMapNode();
     }
