@@ -73,9 +73,10 @@ public sealed partial class GlDevice
         _gl.DepthMask(true);
         _gl.Disable(EnableCap.ScissorTest);
         _gl.Clear(ClearBufferMask.DepthBufferBit);
-        var reach = new ShadowReach(new Frustum(shadowView * shadowProj), new Frustum(view.View * view.Projection), direction * depthRange, 2f * texel);
         // The whole map is cleared (a clear of all of it costs next to nothing), but drawn only where the view's receivers read it.
         var region = ReadRegion(shadowView * shadowProj, view.View * view.Projection, view.Receivers);
+        var reach = new ShadowReach(new Frustum(shadowView * shadowProj), new Frustum(view.View * view.Projection), direction * depthRange, 2f * texel,
+            shadowView * shadowProj, region);
         var scissored = region != (0, 0, ShadowMapSize, ShadowMapSize);
         if (scissored)
         {
@@ -202,14 +203,43 @@ public sealed partial class GlDevice
 
     /// <summary>
     /// Which casters can put a texel in the map that a fragment in view reads: one wholly outside the
-    /// map's box is clipped away, and one whose shadow, swept along the sunlight through the box,
-    /// misses the camera's view darkens nothing on screen (every fragment drawn lies within that view;
-    /// the margin covers the texels a soft shadow reads round its own).
+    /// map's box is clipped away, one whose box, seen from the sun, covers no texel of the region the
+    /// pass draws is cut away whole by the scissor, however near the sun it stands, and one whose
+    /// shadow, swept along the sunlight through the box, misses the camera's view darkens nothing on
+    /// screen (every fragment drawn lies within that view; the margin covers the texels a soft shadow
+    /// reads round its own).
     /// </summary>
-    private readonly record struct ShadowReach(Frustum Map, Frustum View, Vector3 Sweep, float Margin)
+    private readonly record struct ShadowReach(Frustum Map, Frustum View, Vector3 Sweep, float Margin,
+        Matrix4x4 MapViewProjection, (int X, int Y, int Width, int Height) Region)
     {
         public bool Holds(in Bounds bounds) =>
-            Map.Intersects(bounds) && View.IntersectsSwept(bounds with { Size = bounds.Size + new Vector3(2f * Margin) }, Sweep);
+            Map.Intersects(bounds) && InRegion(bounds)
+            && View.IntersectsSwept(bounds with { Size = bounds.Size + new Vector3(2f * Margin) }, Sweep);
+
+        /// <summary>
+        /// Whether the texels the box covers in the map, and one more round them for rounding, meet
+        /// the region. The map's projection is orthographic: the box covers no more than the texels
+        /// round its centre's by its extents turned into the map.
+        /// </summary>
+        private bool InRegion(in Bounds bounds)
+        {
+            var (min, max) = Footprint(MapViewProjection, bounds);
+            return !(max.X < Region.X || min.X > Region.X + Region.Width || max.Y < Region.Y || min.Y > Region.Y + Region.Height);
+        }
+    }
+
+    /// <summary>The texels of the map a box covers, as their least and greatest corner, widened by one for rounding.</summary>
+    private static (Vector2 Min, Vector2 Max) Footprint(in Matrix4x4 mapViewProjection, in Bounds bounds)
+    {
+        ref readonly var m = ref mapViewProjection;
+        var (c, e) = (bounds.Center, bounds.Extents);
+        var centre = new Vector2(c.X * m.M11 + c.Y * m.M21 + c.Z * m.M31 + m.M41, c.X * m.M12 + c.Y * m.M22 + c.Z * m.M32 + m.M42);
+        var extents = new Vector2(
+            e.X * MathF.Abs(m.M11) + e.Y * MathF.Abs(m.M21) + e.Z * MathF.Abs(m.M31),
+            e.X * MathF.Abs(m.M12) + e.Y * MathF.Abs(m.M22) + e.Z * MathF.Abs(m.M32));
+        // Clip space's -1 to 1 across the map's texels, as the region is measured.
+        const float half = ShadowMapSize / 2f;
+        return ((centre - extents) * half + new Vector2(half - 1f), (centre + extents) * half + new Vector2(half + 1f));
     }
 
     /// <summary>

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Engine.Desktop.Tests.Graphics;
+
+/// <summary>
+/// The shadow pass leaves out a caster whose box, seen from the sun, lies beside the part of the map
+/// the view's receivers read, but keeps one however near the sun it stands over that part.
+/// </summary>
+public sealed class ShadowRegionCastersPixelTests : GlSceneTest
+{
+    // A camera looking straight down from 8 m sees about 9 m of the ground; the sun comes from aside and above.
+    private static readonly Vector3 Sunlight = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
+
+    private (MeshRenderer Caster, Camera Camera) Placed(Vector3 position)
+    {
+        var (sun, _) = SunOverGround(80f, 40f);
+        sun.Transform.Rotation = Quat.LookRotation(Sunlight, Vector3.UnitY);
+        var camera = MakeCamera(new Vector3(0f, 8f, 0f), Quat.Euler(90f, 0f, 0f));
+        var caster = MakeMesh(MeshShapes.Cube(), new Material(BuiltinShaders.LitName), position, "caster");
+        return (caster, camera);
+    }
+
+    [Fact]
+    public void A_caster_whose_shadow_falls_beside_the_view_is_not_drawn()
+    {
+        // Within the map's box, its shadow 12 m from what the camera sees, and the sunlight swept
+        // from it crossing the camera's view far below the ground.
+        var (caster, _) = Placed(new Vector3(-12f, 1f, 3f) - Sunlight * 3f);
+        caster.ShadowCasting = ShadowCasting.Off;
+        Frame();
+        var without = RenderStats.DrawCalls;
+        caster.ShadowCasting = ShadowCasting.On;
+        Frame();
+        Assert.Equal(without, RenderStats.DrawCalls);
+    }
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(30f)]
+    public void A_caster_between_the_sun_and_what_the_view_sees_darkens_it(float metresTowardTheSun)
+    {
+        var (caster, _) = Placed(-Sunlight * metresTowardTheSun);
+        caster.Transform.LocalScale = new Vector3(2f, 0.2f, 2f);
+        caster.ShadowCasting = ShadowCasting.Off;
+        var lit = Frame();
+        caster.ShadowCasting = ShadowCasting.ShadowsOnly;
+        var shaded = Frame();
+        var centre = Luma(At(lit, Width / 2, Height / 2));
+        Assert.True(Luma(At(shaded, Width / 2, Height / 2)) + 25 < centre, $"{metresTowardTheSun} m toward the sun: the centre stays at {centre}");
+    }
+
+    private static int Luma(Color32 c) => (c.R * 3 + c.G * 6 + c.B) / 10;
+}
