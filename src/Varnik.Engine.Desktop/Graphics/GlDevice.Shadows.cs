@@ -24,6 +24,8 @@ public sealed partial class GlDevice
     private Material? _shadowMaterial;
     // Plain and bending by one to four slots, each also instanced, as the pass first takes them.
     private readonly GlProgram?[] _shadowPrograms = new GlProgram?[2 * (GlMeshes.SkinSlots + 1)];
+    // The outline, seen from the sun, of the space whose fragments read the map (see ReadRegion).
+    private readonly Vector2[] _readOutline = new Vector2[2 * ReadCorners];
 
     /// <summary>
     /// The sun's view of the casters: an orthographic box around the part of the camera's view within
@@ -73,9 +75,10 @@ public sealed partial class GlDevice
         _gl.DepthMask(true);
         _gl.Disable(EnableCap.ScissorTest);
         _gl.Clear(ClearBufferMask.DepthBufferBit);
-        var reach = new ShadowReach(new Frustum(shadowView * shadowProj), new Frustum(view.View * view.Projection), direction * depthRange, 2f * texel);
         // The whole map is cleared (a clear of all of it costs next to nothing), but drawn only where the view's receivers read it.
-        var region = ReadRegion(shadowView * shadowProj, view.View * view.Projection, view.Receivers);
+        var region = ReadRegion(shadowView * shadowProj, view.View * view.Projection, view.Receivers, _readOutline, out var outlined);
+        var reach = new ShadowReach(new Frustum(shadowView * shadowProj), new Frustum(view.View * view.Projection), direction * depthRange, 2f * texel,
+            shadowView * shadowProj, region, _readOutline, outlined);
         var scissored = region != (0, 0, ShadowMapSize, ShadowMapSize);
         if (scissored)
         {
@@ -170,29 +173,45 @@ public sealed partial class GlDevice
     // Texels round what the view reads: the soft shadow's taps, and one for rounding.
     private const int ReadMargin = 3;
 
+    // Corners of the space the view reads the map in that the region is measured by, at most.
+    private const int ReadCorners = 128;
+
     /// <summary>
     /// The texels of the map that a fragment in view can read, as x, y, width and height: round the
     /// part of the map's box that the view sees (no fragment in view reads the rest), and of that only
     /// what lies within the box of the receivers, when it is given (a fragment that reads the map lies
     /// within its own draw's bounds). The whole map when the map and the view seem not to meet.
     /// </summary>
-    internal static (int X, int Y, int Width, int Height) ReadRegion(Matrix4x4 mapViewProjection, Matrix4x4 viewProjection, Bounds? receivers = null)
+    internal static (int X, int Y, int Width, int Height) ReadRegion(Matrix4x4 mapViewProjection, Matrix4x4 viewProjection, Bounds? receivers = null) =>
+        ReadRegion(mapViewProjection, viewProjection, receivers, [], out _);
+
+    /// <summary>
+    /// The region, and into <paramref name="outline"/> the texels of the outline of the space it is
+    /// measured round, seen from the sun: convex, counter-clockwise, <paramref name="outlined"/>
+    /// points long (none when the outline does not fit, or the corners may be lost).
+    /// </summary>
+    internal static (int X, int Y, int Width, int Height) ReadRegion(Matrix4x4 mapViewProjection, Matrix4x4 viewProjection, Bounds? receivers,
+        Span<Vector2> outline, out int outlined)
     {
-        Span<Vector3> corners = stackalloc Vector3[128];
+        outlined = 0;
+        Span<Vector3> corners = stackalloc Vector3[ReadCorners];
         var count = Frustum.CornersOfBoth(new Frustum(mapViewProjection), new Frustum(viewProjection), corners, receivers);
         // No receiver's box in the view's part, or a span filled to its end that may have lost corners: the view's part alone.
         if (receivers is not null && (count == 0 || count == corners.Length))
-            return ReadRegion(mapViewProjection, viewProjection);
+            return ReadRegion(mapViewProjection, viewProjection, null, outline, out outlined);
         if (count == 0)
             return (0, 0, ShadowMapSize, ShadowMapSize);
+        Span<Vector2> texels = stackalloc Vector2[count];
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var corner in corners[..count])
+        for (var i = 0; i < count; i++)
         {
-            var clip = Vector4.Transform(new Vector4(corner, 1f), mapViewProjection);
-            var texel = (new Vector2(clip.X, clip.Y) / clip.W * 0.5f + new Vector2(0.5f)) * ShadowMapSize;
+            var clip = Vector4.Transform(new Vector4(corners[i], 1f), mapViewProjection);
+            var texel = texels[i] = (new Vector2(clip.X, clip.Y) / clip.W * 0.5f + new Vector2(0.5f)) * ShadowMapSize;
             min = Vector2.Min(min, texel);
             max = Vector2.Max(max, texel);
         }
+        if (count < corners.Length && outline.Length >= 2 * count)
+            outlined = Outline(texels, outline);
         var x0 = Math.Clamp((int)MathF.Floor(min.X) - ReadMargin, 0, ShadowMapSize);
         var y0 = Math.Clamp((int)MathF.Floor(min.Y) - ReadMargin, 0, ShadowMapSize);
         var x1 = Math.Clamp((int)MathF.Ceiling(max.X) + ReadMargin, 0, ShadowMapSize);
@@ -201,15 +220,86 @@ public sealed partial class GlDevice
     }
 
     /// <summary>
-    /// Which casters can put a texel in the map that a fragment in view reads: one wholly outside the
-    /// map's box is clipped away, and one whose shadow, swept along the sunlight through the box,
-    /// misses the camera's view darkens nothing on screen (every fragment drawn lies within that view;
-    /// the margin covers the texels a soft shadow reads round its own).
+    /// The convex outline of the points, counter-clockwise, into the span (twice the points long, at
+    /// least); how many points it has. The points are sorted in place.
     /// </summary>
-    private readonly record struct ShadowReach(Frustum Map, Frustum View, Vector3 Sweep, float Margin)
+    private static int Outline(Span<Vector2> points, Span<Vector2> into)
+    {
+        points.Sort(static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+        static float Turn(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+        var count = 0;
+        // The lower chain left to right, then the upper right to left, each keeping only left turns.
+        for (var i = 0; i < points.Length; i++)
+        {
+            while (count >= 2 && Turn(into[count - 2], into[count - 1], points[i]) <= 0f)
+                count--;
+            into[count++] = points[i];
+        }
+        for (int i = points.Length - 2, lower = count + 1; i >= 0; i--)
+        {
+            while (count >= lower && Turn(into[count - 2], into[count - 1], points[i]) <= 0f)
+                count--;
+            into[count++] = points[i];
+        }
+        // The last point is the first again.
+        return Math.Max(1, count - 1);
+    }
+
+    /// <summary>
+    /// Which casters can put a texel in the map that a fragment in view reads: one wholly outside the
+    /// map's box is clipped away, one whose box, seen from the sun, covers no texel of the region the
+    /// pass draws is cut away whole by the scissor, however near the sun it stands, and one whose
+    /// shadow, swept along the sunlight through the box, misses the camera's view darkens nothing on
+    /// screen (every fragment drawn lies within that view; the margin covers the texels a soft shadow
+    /// reads round its own).
+    /// </summary>
+    private readonly record struct ShadowReach(Frustum Map, Frustum View, Vector3 Sweep, float Margin,
+        Matrix4x4 MapViewProjection, (int X, int Y, int Width, int Height) Region, Vector2[] Outline, int Outlined)
     {
         public bool Holds(in Bounds bounds) =>
-            Map.Intersects(bounds) && View.IntersectsSwept(bounds with { Size = bounds.Size + new Vector3(2f * Margin) }, Sweep);
+            Map.Intersects(bounds) && InRegion(bounds)
+            && View.IntersectsSwept(bounds with { Size = bounds.Size + new Vector3(2f * Margin) }, Sweep);
+
+        /// <summary>
+        /// Whether the texels the box covers in the map, and one more round them for rounding, meet
+        /// the region, and the outline of what the region is measured round, widened as the region
+        /// is. The map's projection is orthographic: the box covers no more than the texels round its
+        /// centre's by its extents turned into the map.
+        /// </summary>
+        private bool InRegion(in Bounds bounds)
+        {
+            var (min, max) = Footprint(MapViewProjection, bounds);
+            if (max.X < Region.X || min.X > Region.X + Region.Width || max.Y < Region.Y || min.Y > Region.Y + Region.Height)
+                return false;
+            // Apart only when the footprint lies wholly beyond one of the outline's sides.
+            for (var i = 0; i < Outlined; i++)
+            {
+                var (a, b) = (Outline[i], Outline[(i + 1) % Outlined]);
+                var outward = new Vector2(b.Y - a.Y, a.X - b.X);
+                var length = outward.Length();
+                if (length == 0f)
+                    continue;
+                outward /= length;
+                var nearest = new Vector2(outward.X > 0f ? min.X : max.X, outward.Y > 0f ? min.Y : max.Y);
+                if (Vector2.Dot(outward, nearest) > Vector2.Dot(outward, a) + ReadMargin + 1f)
+                    return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>The texels of the map a box covers, as their least and greatest corner, widened by one for rounding.</summary>
+    private static (Vector2 Min, Vector2 Max) Footprint(in Matrix4x4 mapViewProjection, in Bounds bounds)
+    {
+        ref readonly var m = ref mapViewProjection;
+        var (c, e) = (bounds.Center, bounds.Extents);
+        var centre = new Vector2(c.X * m.M11 + c.Y * m.M21 + c.Z * m.M31 + m.M41, c.X * m.M12 + c.Y * m.M22 + c.Z * m.M32 + m.M42);
+        var extents = new Vector2(
+            e.X * MathF.Abs(m.M11) + e.Y * MathF.Abs(m.M21) + e.Z * MathF.Abs(m.M31),
+            e.X * MathF.Abs(m.M12) + e.Y * MathF.Abs(m.M22) + e.Z * MathF.Abs(m.M32));
+        // Clip space's -1 to 1 across the map's texels, as the region is measured.
+        const float half = ShadowMapSize / 2f;
+        return ((centre - extents) * half + new Vector2(half - 1f), (centre + extents) * half + new Vector2(half + 1f));
     }
 
     /// <summary>

@@ -82,6 +82,44 @@ public sealed class ShadowRegionTests
     private static bool Within(Vector4 clip) =>
         clip.W > 0f && MathF.Abs(clip.X) < clip.W && MathF.Abs(clip.Y) < clip.W && MathF.Abs(clip.Z) < clip.W;
 
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void Every_point_of_the_receivers_box_in_view_reads_a_texel_within_the_outline_and_the_outline_within_the_region(string what, Vector3 position, float pitch)
+    {
+        var (view, map) = Placed(position, pitch);
+        var outline = new Vector2[256];
+        var region = GlDevice.ReadRegion(map, view, Ground(position), outline, out var outlined);
+        Assert.True(outlined >= 3, $"{what}: an outline of {outlined} points");
+        var corners = outline[..outlined];
+        // The region is cut to the map's edges; the outline may reach a little past them.
+        Assert.All(corners, corner => Assert.True(Vector2.Clamp(corner, Vector2.Zero, new Vector2(GlDevice.ShadowMapSize)) is var c && c.X >= region.X && c.X <= region.X + region.Width && c.Y >= region.Y && c.Y <= region.Y + region.Height,
+            $"{what}: the outline's corner {corner} lies outside {region}"));
+        AssertReads(what, view, map, region, Ground(position), texel =>
+        {
+            for (var i = 0; i < outlined; i++)
+            {
+                var (a, b) = (corners[i], corners[(i + 1) % outlined]);
+                // Left of every side, counter-clockwise, to a hundredth of a texel.
+                if ((b.X - a.X) * (texel.Y - a.Y) - (b.Y - a.Y) * (texel.X - a.X) < -0.01f * Vector2.Distance(a, b))
+                    return false;
+            }
+            return true;
+        });
+    }
+
+    [Fact]
+    public void Looking_down_ahead_the_outline_leaves_out_corners_of_the_region()
+    {
+        var position = new Vector3(0f, 4f, -2f);
+        var (view, map) = Placed(position, 30f);
+        var outline = new Vector2[256];
+        var region = GlDevice.ReadRegion(map, view, Ground(position), outline, out var outlined);
+        var area = 0f;
+        for (var i = 0; i < outlined; i++)
+            area += outline[i].X * outline[(i + 1) % outlined].Y - outline[(i + 1) % outlined].X * outline[i].Y;
+        Assert.True(area / 2f < 0.8f * region.Width * region.Height, $"the outline's {area / 2f} texels against the region's {region.Width * region.Height}");
+    }
+
     public static TheoryData<string, Vector3, Vector3> LeavingTheViewsRegion => new()
     {
         { "a box the view does not meet", new Vector3(-5f, 0f, -40f), new Vector3(5f, 2f, -30f) },
@@ -106,7 +144,8 @@ public sealed class ShadowRegionTests
         return (view, map);
     }
 
-    private static void AssertReads(string what, Matrix4x4 view, Matrix4x4 map, (int X, int Y, int Width, int Height) region, Bounds? receivers)
+    private static void AssertReads(string what, Matrix4x4 view, Matrix4x4 map, (int X, int Y, int Width, int Height) region, Bounds? receivers,
+        Func<Vector2, bool>? withinOutline = null)
     {
         var (x, y, width, height) = region;
         Matrix4x4.Invert(map, out var mapToWorld);
@@ -125,6 +164,7 @@ public sealed class ShadowRegionTests
             var texel = (new Vector2(clip.X, clip.Y) * 0.5f + new Vector2(0.5f)) * GlDevice.ShadowMapSize;
             Assert.True(texel.X >= x && texel.X < x + width && texel.Y >= y && texel.Y < y + height,
                 $"{what}: the point {point} in view reads the texel {texel}, outside ({x}, {y}, {width}, {height})");
+            Assert.True(withinOutline?.Invoke(texel) ?? true, $"{what}: the point {point} in view reads the texel {texel}, outside the outline");
         }
         Assert.True(seen > 1000, $"{what}: only {seen} points of the map in view");
     }

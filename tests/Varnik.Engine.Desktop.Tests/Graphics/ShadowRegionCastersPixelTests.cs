@@ -1,0 +1,59 @@
+using System.Numerics;
+using Varnik.Engine.Graphics;
+
+namespace Varnik.Engine.Desktop.Tests.Graphics;
+
+/// <summary>
+/// The shadow pass leaves out a caster whose box, seen from the sun, lies beside the part of the map
+/// the view's receivers read, but keeps one however near the sun it stands over that part.
+/// </summary>
+public sealed class ShadowRegionCastersPixelTests : GlSceneTest
+{
+    // A camera looking straight down from 8 m sees about 9 m of the ground; the sun comes from aside and above.
+    private static readonly Vector3 Sunlight = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
+
+    private static MeshRenderer Placed(Vector3 position, float pitch = 90f, Vector3? sunlight = null)
+    {
+        var (sun, _) = SunOverGround(80f, 40f);
+        sun.Transform.Rotation = Quat.LookRotation(sunlight ?? Sunlight, Vector3.UnitY);
+        MakeCamera(new Vector3(0f, 8f, 0f), Quat.Euler(pitch, 0f, 0f));
+        return MakeMesh(MeshShapes.Cube(), new Material(BuiltinShaders.LitName), position, "caster");
+    }
+
+    // Each within the map's box, and the sunlight swept from it crossing the camera's view far below the ground.
+    public static TheoryData<string, Vector3, float, Vector3> Aside => new()
+    {
+        { "its shadow 12 m aside of what the camera sees below", new Vector3(-12f, 1f, 3f) - Sunlight * 3f, 90f, Sunlight },
+        // Looking down ahead, the camera sees the ground narrow before it and wide far away: the
+        // sun, overhead, sees the box round that beside the near edge, and this caster there.
+        { "in a corner of the box round what the camera sees, under a sun overhead", new Vector3(13f, 0.5f, 4.5f), 45f, -Vector3.UnitY },
+    };
+
+    [Theory]
+    [MemberData(nameof(Aside))]
+    public void A_caster_whose_shadow_falls_beside_the_view_is_not_drawn(string what, Vector3 position, float pitch, Vector3 sunlight)
+    {
+        var caster = Placed(position, pitch, sunlight);
+        caster.ShadowCasting = ShadowCasting.Off;
+        Frame();
+        var without = RenderStats.DrawCalls;
+        caster.ShadowCasting = ShadowCasting.On;
+        Frame();
+        Assert.True(without == RenderStats.DrawCalls, $"{what}: {RenderStats.DrawCalls} draws with it, {without} without");
+    }
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(30f)]
+    public void A_caster_between_the_sun_and_what_the_view_sees_darkens_it(float metresTowardTheSun)
+    {
+        var caster = Placed(-Sunlight * metresTowardTheSun);
+        caster.Transform.LocalScale = new Vector3(2f, 0.2f, 2f);
+        caster.ShadowCasting = ShadowCasting.Off;
+        var lit = Frame();
+        caster.ShadowCasting = ShadowCasting.ShadowsOnly;
+        var shaded = Frame();
+        var centre = Luma(At(lit, Width / 2, Height / 2));
+        Assert.True(Luma(At(shaded, Width / 2, Height / 2)) + 25 < centre, $"{metresTowardTheSun} m toward the sun: the centre stays at {centre}");
+    }
+}
