@@ -131,6 +131,24 @@ public class PlateTests : PlateTest
     }
 
     [Fact]
+    public void A_plate_timed_to_close_closes_on_time_though_its_view_went_first()
+    {
+        var plate = Park(HudNodeType.Head);
+        var gone = Registry.Put<Npc>(7, Vector3.Zero);
+        Huds.ShowHudNode(7, HudNodeType.Head);
+        Huds.CustomLateUpdate();
+        plate.RemoveSelf(0.05f);
+        EngineObject.DestroyNow(gone.Proxy!.SceneObject);
+        for (var frame = 0; frame < 10; frame++)
+        {
+            Host.RunFrames(1);
+            Huds.CustomLateUpdate();
+        }
+        Assert.DoesNotContain(plate, Huds.hudList);
+        Assert.Equal([plate], Huds.wastedHudNodeMap[HudNodeType.Head]);
+    }
+
+    [Fact]
     public void A_plate_released_and_shown_again_between_updates_is_updated_once_and_leaves_no_copy()
     {
         var plate = Park(HudNodeType.Head);
