@@ -91,6 +91,26 @@ public class GameLuaBehaviourTests : HostedTest
     }
 
     [Fact]
+    public void Drop_downs_and_input_fields_cleared_and_registered_again_leave_no_dead_listener()
+    {
+        var host = new SceneObject("host");
+        var b = host.AddComponent<TZK.GameLuaBehaviour>();
+        var dropdown = Widget<Dropdown>(host, "pick");
+        var field = Widget<InputField>(host, "name");
+        int[] Counts() => [dropdown.OnValueChanged.ListenerCount, field.OnEndEdit.ListenerCount, field.OnValueChanged.ListenerCount];
+        var before = Counts();
+        for (var refresh = 0; refresh < 10; refresh++)
+        {
+            LuaFunction F() => (LuaFunction)lua.DoString("return function() end", "f")[0]!;
+            b.AddDropdown(dropdown.SceneObject, F());
+            b.AddInputFieldEndEdit(field.SceneObject, null, F());
+            b.AddEventInputFieldValueChanged(field, null, F());
+            b.ClearAllEvents();
+        }
+        Assert.Equal(before, Counts());
+    }
+
+    [Fact]
     public void Clearing_one_behaviour_leaves_what_others_put_on_the_same_button_and_toggle()
     {
         var f = (LuaFunction)lua.DoString("n = 0; return function() n = n + 1 end", "f")[0]!;
