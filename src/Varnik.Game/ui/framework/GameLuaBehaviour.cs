@@ -9,9 +9,9 @@ namespace TZK;
 /// <summary>
 /// Binds a scene object's buttons, toggles, drop-downs and input fields to Lua functions, the
 /// script's table first. Clicks play a short press effect first and are guarded against repeats
-/// within 0.5 s per behaviour. Clearing releases the functions and takes the click and toggle
-/// listeners off; the drop-down and input listeners stay, and one whose function was released does
-/// nothing.
+/// within 0.5 s per behaviour. Clearing releases the functions and takes this behaviour's own
+/// listeners off the widgets, so a cleared and registered again widget never piles dead ones up;
+/// listeners others put on the same widgets stay.
 /// </summary>
 public partial class GameLuaBehaviour : Component
 {
@@ -20,7 +20,9 @@ public partial class GameLuaBehaviour : Component
     private readonly Dictionary<int, LuaFunction> buttons = new();
     private readonly Dictionary<int, Action> buttonListeners = new();
     private readonly Dictionary<int, LuaFunction> dropdowns = new();
+    private readonly Dictionary<int, Action> dropdownListeners = new();
     private readonly Dictionary<int, LuaFunction> inputFieldEndEdits = new();
+    private readonly Dictionary<int, Action> inputFieldListeners = new();
     private float lastCallClickTime;
 
     private static bool Live(LuaFunction? f) => f is { IsAlive: true };
@@ -40,14 +42,16 @@ public partial class GameLuaBehaviour : Component
     }
 
     /// <summary>Releases every click function and takes their listeners off, so clearing and registering again never piles them up.</summary>
-    public void ClearClick()
+    public void ClearClick() => Release(buttons, buttonListeners);
+
+    private static void Release(Dictionary<int, LuaFunction> functions, Dictionary<int, Action> listeners)
     {
-        foreach (var f in buttons.Values)
+        foreach (var f in functions.Values)
             f.Dispose();
-        buttons.Clear();
-        foreach (var remove in buttonListeners.Values)
+        functions.Clear();
+        foreach (var remove in listeners.Values)
             remove();
-        buttonListeners.Clear();
+        listeners.Clear();
     }
 
     public void AddClick(RectTransform rect, LuaFunction func) => AddClickWithEffect(rect, 0, null, func);
@@ -120,11 +124,13 @@ public partial class GameLuaBehaviour : Component
             return;
         if (!dropdowns.TryAdd(obj.InstanceId, func))
             throw new InvalidOperationException("AddDropdown: " + obj.Name + " is registered already");
-        dropdown.OnValueChanged.AddListener(i =>
+        void Listener(int i)
         {
             if (Live(func) && i >= 0 && i < dropdown.Options.Count)
                 func.Call(dropdown.Options[i]);
-        });
+        }
+        dropdown.OnValueChanged.AddListener(Listener);
+        dropdownListeners[obj.InstanceId] = () => dropdown.OnValueChanged.RemoveListener(Listener);
     }
 
     public void AddInputFieldEndEdit(SceneObject obj, LuaTable? table, LuaFunction func)
@@ -133,11 +139,13 @@ public partial class GameLuaBehaviour : Component
             return;
         if (!inputFieldEndEdits.TryAdd(obj.InstanceId, func))
             throw new InvalidOperationException("AddInputFieldEndEdit: " + obj.Name + " is registered already");
-        field.OnEndEdit.AddListener(s =>
+        void Listener(string s)
         {
             if (Live(func))
                 func.Call(table, obj, s);
-        });
+        }
+        field.OnEndEdit.AddListener(Listener);
+        inputFieldListeners[obj.InstanceId] = () => field.OnEndEdit.RemoveListener(Listener);
     }
 
     public void AddEventInputFieldValueChanged(InputField field, LuaTable? table, LuaFunction func)
@@ -146,26 +154,18 @@ public partial class GameLuaBehaviour : Component
             return;
         if (!inputFieldEndEdits.TryAdd(field.InstanceId, func))
             throw new InvalidOperationException("AddEventInputFieldValueChanged: " + field.Name + " is registered already");
-        field.OnValueChanged.AddListener(s =>
+        void Listener(string s)
         {
             if (Live(func))
                 func.Call(table, field, s);
-        });
+        }
+        field.OnValueChanged.AddListener(Listener);
+        inputFieldListeners[field.InstanceId] = () => field.OnValueChanged.RemoveListener(Listener);
     }
 
-    public void ClearDropdown()
-    {
-        foreach (var f in dropdowns.Values)
-            f.Dispose();
-        dropdowns.Clear();
-    }
+    public void ClearDropdown() => Release(dropdowns, dropdownListeners);
 
-    public void ClearInputFieldEndEdit()
-    {
-        foreach (var f in inputFieldEndEdits.Values)
-            f.Dispose();
-        inputFieldEndEdits.Clear();
-    }
+    public void ClearInputFieldEndEdit() => Release(inputFieldEndEdits, inputFieldListeners);
 
     public void ClearAllEvents()
     {

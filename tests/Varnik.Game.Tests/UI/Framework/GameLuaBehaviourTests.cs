@@ -90,6 +90,49 @@ public class GameLuaBehaviourTests : HostedTest
         Assert.Equal(before, (button.OnClick.ListenerCount, toggle.OnValueChanged.ListenerCount));
     }
 
+    [Fact]
+    public void Drop_downs_and_input_fields_cleared_and_registered_again_leave_no_dead_listener()
+    {
+        var host = new SceneObject("host");
+        var b = host.AddComponent<TZK.GameLuaBehaviour>();
+        var dropdown = Widget<Dropdown>(host, "pick");
+        var field = Widget<InputField>(host, "name");
+        int[] Counts() => [dropdown.OnValueChanged.ListenerCount, field.OnEndEdit.ListenerCount, field.OnValueChanged.ListenerCount];
+        var before = Counts();
+        for (var refresh = 0; refresh < 10; refresh++)
+        {
+            LuaFunction F() => (LuaFunction)lua.DoString("return function() end", "f")[0]!;
+            b.AddDropdown(dropdown.SceneObject, F());
+            b.AddInputFieldEndEdit(field.SceneObject, null, F());
+            b.AddEventInputFieldValueChanged(field, null, F());
+            b.ClearAllEvents();
+        }
+        Assert.Equal(before, Counts());
+    }
+
+    [Fact]
+    public void Clearing_one_behaviour_leaves_what_others_put_on_the_same_button_and_toggle()
+    {
+        var f = (LuaFunction)lua.DoString("n = 0; return function() n = n + 1 end", "f")[0]!;
+        var host = new SceneObject("host");
+        var mine = host.AddComponent<TZK.GameLuaBehaviour>();
+        var theirs = new SceneObject("other").AddComponent<TZK.GameLuaBehaviour>();
+        var (rect, button) = Btn(host, "cell", false);
+        var toggle = Widget<Toggle>(host, "check");
+        var own = 0;
+        button.OnClick.AddListener(() => own++);
+        toggle.OnValueChanged.AddListener(_ => own++);
+        theirs.AddClick(rect, f);
+        theirs.AddToggleClick(toggle, null, f);
+        mine.AddClick(rect, (LuaFunction)lua.DoString("return function() end", "g")[0]!);
+        mine.AddToggleClick(toggle, null, (LuaFunction)lua.DoString("return function() end", "g")[0]!);
+        mine.ClearClick();
+        Host.RunFrames(20);
+        button.Press();
+        toggle.IsOn = !toggle.IsOn;
+        Assert.Equal((2, 2.0), (own, Count()));
+    }
+
     private static T Widget<T>(SceneObject parent, string name) where T : Component, new()
     {
         var o = new SceneObject(name);

@@ -97,6 +97,43 @@ public class WindowManagerTests : WindowTest
     }
 
     [Fact]
+    public void Going_back_to_the_main_window_before_the_hanging_window_arrived_lets_it_go_when_it_comes()
+    {
+        Rows();
+        Slow.Add("Apple");
+        BootWindows();
+        Manager.Show("Apple");
+        Manager.ShowNext("Berry"); // Apple is still loading as it starts to hang
+        Host.RunFrames(2);
+        Manager.ShowMain();
+        Host.RunFrames(8);
+        Assert.False(Module.IsLoad("Apple"));
+        Assert.False(Module.IsLoad("Berry"));
+        Manager.CloseCurrent("");
+        Host.RunFrames(2);
+        Assert.False(Manager.HasFullWindow());
+        Assert.False(Module.IsLoad("Apple"));
+        Assert.True(Manager.IsMainShow());
+    }
+
+    [Fact]
+    public void Going_back_to_the_main_window_with_nothing_hanging_closes_only_the_full_window()
+    {
+        Rows();
+        BootWindows();
+        Manager.Show("Apple");
+        Host.RunFrames(3);
+        Manager.ShowMain();
+        Host.RunFrames(2);
+        Assert.False(Module.IsLoad("Apple"));
+        Assert.True(Manager.IsMainShow());
+        Manager.ShowMain(); // again, with no full window either
+        Host.RunFrames(2);
+        Assert.True(Manager.IsMainShow());
+        Assert.False(Manager.HasFullWindow());
+    }
+
+    [Fact]
     public void A_window_tick_calls_its_OnUpdate_with_the_interval_and_makes_nothing()
     {
         Window("Clock", script: """

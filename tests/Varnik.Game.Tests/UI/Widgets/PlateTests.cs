@@ -107,6 +107,48 @@ public class PlateTests : PlateTest
     }
 
     [Fact]
+    public void A_plate_hidden_because_its_view_went_shows_again_when_reused_for_another_entity()
+    {
+        var plate = Park(HudNodeType.Head);
+        var gone = Registry.Put<Npc>(7, Vector3.Zero);
+        Huds.ShowHudNode(7, HudNodeType.Head);
+        Huds.CustomLateUpdate();
+        Assert.True(plate.subNode!.ActiveSelf);
+        EngineObject.DestroyNow(gone.Proxy!.SceneObject);
+        Huds.CustomLateUpdate();
+        Assert.False(plate.subNode.ActiveSelf);
+
+        Huds.HideHudNode(plate);
+        Huds.CustomLateUpdate();
+        var next = Registry.Put<Npc>(8, new Vector3(1, 0, 0));
+        Huds.ShowHudNode(8, HudNodeType.Head);
+        Assert.Same(plate, Huds.FindHudNode(8, HudNodeType.Head));
+        plate.HeadOffset = new Vector3(0, 2, 0);
+        plate.HeadOffset = new Vector3(0, 2, 0);
+        Huds.CustomLateUpdate();
+        Assert.True(plate.subNode.ActiveSelf);
+        AssertShownOver(plate, next.Proxy!.Transform.Position + new Vector3(0, 2, 0));
+    }
+
+    [Fact]
+    public void A_plate_timed_to_close_closes_on_time_though_its_view_went_first()
+    {
+        var plate = Park(HudNodeType.Head);
+        var gone = Registry.Put<Npc>(7, Vector3.Zero);
+        Huds.ShowHudNode(7, HudNodeType.Head);
+        Huds.CustomLateUpdate();
+        plate.RemoveSelf(0.05f);
+        EngineObject.DestroyNow(gone.Proxy!.SceneObject);
+        for (var frame = 0; frame < 10; frame++)
+        {
+            Host.RunFrames(1);
+            Huds.CustomLateUpdate();
+        }
+        Assert.DoesNotContain(plate, Huds.hudList);
+        Assert.Equal([plate], Huds.wastedHudNodeMap[HudNodeType.Head]);
+    }
+
+    [Fact]
     public void A_plate_released_and_shown_again_between_updates_is_updated_once_and_leaves_no_copy()
     {
         var plate = Park(HudNodeType.Head);

@@ -80,19 +80,20 @@ public partial class HudNode
         }
         if (targetProxy is null)
             return;
-        if (targetProxy.IsNone())
-        {
-            // Its entity's view went before the plate was released: hide the content where it
-            // stands rather than leave a name hanging where the entity was.
-            subNode.Alive()?.SetActive(false);
-            return;
-        }
+        // The life timer runs whatever became of the view, so a plate timed to close still does.
         if (destroyByLife)
         {
             if (life > 0)
                 life -= Clock.DeltaTime;
             if (life <= 0)
                 RemoveSelfImmediate();
+        }
+        if (targetProxy.IsNone())
+        {
+            // Its entity's view went before the plate was released: hide the content where it
+            // stands rather than leave a name hanging where the entity was.
+            subNode.Alive()?.SetActive(false);
+            return;
         }
         var proxy = targetProxy.Alive();
         if (proxy is null || (!proxy.Visible && subNode.Alive() is { ActiveSelf: false }))
