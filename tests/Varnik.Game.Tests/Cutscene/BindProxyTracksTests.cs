@@ -111,6 +111,49 @@ public class BindProxyTracksTests : RegistryTest
         Assert.Equal([false, true], loaders.Select(l => l.showAttachments));
     }
 
+    // Three cutscenes bind one NPC in turn, and let it go in the order given (by when each bound it).
+    // For every mix of the NPC's and the slots' looks: the NPC wears the look of the latest binding
+    // still held, its own once none is, and each slot keeps its own look for a later binding.
+    [Theory]
+    [InlineData(0, 1, 2)]
+    [InlineData(0, 2, 1)]
+    [InlineData(1, 0, 2)]
+    [InlineData(1, 2, 0)]
+    [InlineData(2, 0, 1)]
+    [InlineData(2, 1, 0)]
+    public void An_npc_three_cutscenes_bind_wears_the_latest_held_look_in_any_release_order(int a, int b, int c)
+    {
+        for (var looks = 0; looks < 16; looks++)
+        {
+            var uid = 100u + (uint)looks;
+            var npc = Registry.Put<Npc>(uid, Vector3.Zero);
+            var own = (looks & 8) != 0;
+            npc.showAttachments = own;
+            var cuts = new[] { Cutscene("one " + looks), Cutscene("two " + looks), Cutscene("three " + looks) };
+            Frames(1);
+            var slotLooks = Enumerable.Range(0, 3).Select(i => (looks & (1 << i)) != 0).ToArray();
+            var loaders = cuts.Select(cut => cut.SceneObject.GetComponentInChildren<CutsceneLoadActor>()!.actorLoader!).ToArray();
+            for (var i = 0; i < 3; i++)
+                loaders[i].showAttachments = slotLooks[i];
+
+            var held = new List<int>();
+            for (var i = 0; i < 3; i++)
+            {
+                cuts[i].BindProxyTracks([uid]);
+                held.Add(i);
+                Assert.Equal(slotLooks[i], npc.showAttachments);
+            }
+            foreach (var goes in new[] { a, b, c })
+            {
+                cuts[goes].DestroyCutscene(false);
+                held.Remove(goes);
+                Assert.Equal(held.Count == 0 ? own : slotLooks[held[^1]], npc.showAttachments);
+                Assert.Equal(slotLooks[goes], loaders[goes].showAttachments);
+            }
+            Frames(1);
+        }
+    }
+
     [Fact]
     public void A_bound_npc_wears_the_slot_s_attachments_and_moves_to_the_slot_until_released()
     {
