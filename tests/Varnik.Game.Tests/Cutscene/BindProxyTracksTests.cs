@@ -154,6 +154,51 @@ public class BindProxyTracksTests : RegistryTest
         }
     }
 
+    // The bound NPC leaves the world while the cutscenes play, and its parked view goes to an NPC that
+    // appears next. Tearing them down leaves that NPC's look and layer alone; one bound by a later
+    // cutscene gets its own look back and stops acting when that one lets it go.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bound_npc_that_left_the_world_is_not_confused_with_the_one_its_view_went_to(bool laterBindsNewcomer)
+    {
+        var gone = Registry.Put<Npc>(7, Vector3.Zero);
+        gone.showAttachments = true;
+        var next = Cutscene("next");
+        Frames(1);
+        var loader = control.SceneObject.GetComponentInChildren<CutsceneLoadActor>()!.actorLoader!;
+        loader.showAttachments = false;
+        control.BindProxyTracks([7u]);
+        next.BindProxyTracks([7u]);
+        var view = gone.Proxy;
+        Registry.HandleCharDisappear(7, 0);
+
+        var newcomer = Registry.SpawnEntity<Npc>();
+        newcomer.UID = 9;
+        newcomer.DetailData = new SyncNpcData { npc_id = 9 };
+        Registry.Characters[9] = newcomer;
+        Registry.CreateProxy(newcomer);
+        Assert.Same(view, newcomer.Proxy);
+        newcomer.showAttachments = false;
+        var later = Cutscene("later");
+        Frames(1);
+        later.SceneObject.GetComponentInChildren<CutsceneLoadActor>()!.actorLoader!.showAttachments = true;
+        if (laterBindsNewcomer)
+        {
+            later.BindProxyTracks([9u]);
+            Assert.True(newcomer.showAttachments);
+            Assert.True(newcomer.IsActor);
+        }
+
+        control.DestroyCutscene(false);
+        next.DestroyCutscene(false);
+        Assert.Equal(laterBindsNewcomer, newcomer.showAttachments);
+        Assert.Equal(laterBindsNewcomer, newcomer.IsActor);
+        later.DestroyCutscene(false);
+        Assert.False(newcomer.showAttachments);
+        Assert.False(newcomer.IsActor);
+    }
+
     [Fact]
     public void A_bound_npc_wears_the_slot_s_attachments_and_moves_to_the_slot_until_released()
     {
