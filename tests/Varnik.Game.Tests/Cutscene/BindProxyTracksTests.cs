@@ -66,6 +66,30 @@ public class BindProxyTracksTests : RegistryTest
         Assert.False(npc.IsActor);
     }
 
+    // Destroyed with its level, without its teardown: the NPC gets its own look back and leaves the
+    // actors' layer, and one the next cutscene holds too stays its actor until that one lets go.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cutscene_destroyed_without_teardown_gives_its_npc_back(bool nextHoldsIt)
+    {
+        var npc = Registry.Put<Npc>(7, Vector3.Zero);
+        npc.showAttachments = true;
+        control.SceneObject.GetComponentInChildren<CutsceneLoadActor>()!.actorLoader!.showAttachments = false;
+        var next = Cutscene("next");
+        Frames(1);
+        control.BindProxyTracks([7u]);
+        if (nextHoldsIt)
+            next.BindProxyTracks([7u]);
+        SceneObject.Destroy(control.SceneObject);
+        Frames(1);
+        Assert.True(control.IsNone());
+        Assert.Equal(nextHoldsIt, npc.IsActor);
+        next.DestroyCutscene(false);
+        Assert.False(npc.IsActor);
+        Assert.True(npc.showAttachments);
+    }
+
     // A series binds the NPC to its next cutscene too, before the one that ended is torn down. A next
     // cutscene that keeps the world's layers never made it an actor, and does not keep it one.
     [Theory]
