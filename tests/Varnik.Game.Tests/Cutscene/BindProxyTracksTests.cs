@@ -31,6 +31,8 @@ public class BindProxyTracksTests : RegistryTest
         return cut;
     }
 
+    private static DressActorLoader Loader(CutSceneControl cut) => cut.SceneObject.GetComponentInChildren<CutsceneLoadActor>()!.actorLoader!;
+
     [Fact]
     public void A_bound_npc_acts_and_a_slot_bound_again_gives_its_first_npc_back()
     {
@@ -75,7 +77,7 @@ public class BindProxyTracksTests : RegistryTest
     {
         var npc = Registry.Put<Npc>(7, Vector3.Zero);
         npc.showAttachments = true;
-        control.SceneObject.GetComponentInChildren<CutsceneLoadActor>()!.actorLoader!.showAttachments = false;
+        Loader(control).showAttachments = false;
         var next = Cutscene("next");
         Frames(1);
         control.BindProxyTracks([7u]);
@@ -120,7 +122,7 @@ public class BindProxyTracksTests : RegistryTest
         npc.showAttachments = true;
         var next = Cutscene("next");
         Frames(1);
-        var loaders = new[] { control, next }.Select(c => c.SceneObject.GetComponentInChildren<CutsceneLoadActor>()!.actorLoader!).ToArray();
+        var loaders = new[] { control, next }.Select(Loader).ToArray();
         (loaders[0].showAttachments, loaders[1].showAttachments) = (false, true);
         control.BindProxyTracks([7u]);
         Assert.False(npc.showAttachments);
@@ -156,7 +158,7 @@ public class BindProxyTracksTests : RegistryTest
             var cuts = new[] { Cutscene("one " + looks), Cutscene("two " + looks), Cutscene("three " + looks) };
             Frames(1);
             var slotLooks = Enumerable.Range(0, 3).Select(i => (looks & (1 << i)) != 0).ToArray();
-            var loaders = cuts.Select(cut => cut.SceneObject.GetComponentInChildren<CutsceneLoadActor>()!.actorLoader!).ToArray();
+            var loaders = cuts.Select(Loader).ToArray();
             for (var i = 0; i < 3; i++)
                 loaders[i].showAttachments = slotLooks[i];
 
@@ -190,7 +192,7 @@ public class BindProxyTracksTests : RegistryTest
         gone.showAttachments = true;
         var next = Cutscene("next");
         Frames(1);
-        var loader = control.SceneObject.GetComponentInChildren<CutsceneLoadActor>()!.actorLoader!;
+        var loader = Loader(control);
         loader.showAttachments = false;
         control.BindProxyTracks([7u]);
         next.BindProxyTracks([7u]);
@@ -206,7 +208,7 @@ public class BindProxyTracksTests : RegistryTest
         newcomer.showAttachments = false;
         var later = Cutscene("later");
         Frames(1);
-        later.SceneObject.GetComponentInChildren<CutsceneLoadActor>()!.actorLoader!.showAttachments = true;
+        Loader(later).showAttachments = true;
         if (laterBindsNewcomer)
         {
             later.BindProxyTracks([9u]);
