@@ -31,6 +31,8 @@ public class BindProxyTracksTests : RegistryTest
         return cut;
     }
 
+    private static DressActorLoader Loader(CutSceneControl cut) => cut.SceneObject.GetComponentInChildren<CutsceneLoadActor>()!.actorLoader!;
+
     [Fact]
     public void A_bound_npc_acts_and_a_slot_bound_again_gives_its_first_npc_back()
     {
@@ -66,6 +68,30 @@ public class BindProxyTracksTests : RegistryTest
         Assert.False(npc.IsActor);
     }
 
+    // Destroyed with its level, without its teardown: the NPC gets its own look back and leaves the
+    // actors' layer, and one the next cutscene holds too stays its actor until that one lets go.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cutscene_destroyed_without_teardown_gives_its_npc_back(bool nextHoldsIt)
+    {
+        var npc = Registry.Put<Npc>(7, Vector3.Zero);
+        npc.showAttachments = true;
+        Loader(control).showAttachments = false;
+        var next = Cutscene("next");
+        Frames(1);
+        control.BindProxyTracks([7u]);
+        if (nextHoldsIt)
+            next.BindProxyTracks([7u]);
+        SceneObject.Destroy(control.SceneObject);
+        Frames(1);
+        Assert.True(control.IsNone());
+        Assert.Equal(nextHoldsIt, npc.IsActor);
+        next.DestroyCutscene(false);
+        Assert.False(npc.IsActor);
+        Assert.True(npc.showAttachments);
+    }
+
     // A series binds the NPC to its next cutscene too, before the one that ended is torn down. A next
     // cutscene that keeps the world's layers never made it an actor, and does not keep it one.
     [Theory]
@@ -96,7 +122,7 @@ public class BindProxyTracksTests : RegistryTest
         npc.showAttachments = true;
         var next = Cutscene("next");
         Frames(1);
-        var loaders = new[] { control, next }.Select(c => c.SceneObject.GetComponentInChildren<CutsceneLoadActor>()!.actorLoader!).ToArray();
+        var loaders = new[] { control, next }.Select(Loader).ToArray();
         (loaders[0].showAttachments, loaders[1].showAttachments) = (false, true);
         control.BindProxyTracks([7u]);
         Assert.False(npc.showAttachments);
@@ -109,6 +135,94 @@ public class BindProxyTracksTests : RegistryTest
         stays.DestroyCutscene(false);
         Assert.True(npc.showAttachments);
         Assert.Equal([false, true], loaders.Select(l => l.showAttachments));
+    }
+
+    // Three cutscenes bind one NPC in turn, and let it go in the order given (by when each bound it).
+    // For every mix of the NPC's and the slots' looks: the NPC wears the look of the latest binding
+    // still held, its own once none is, and each slot keeps its own look for a later binding.
+    [Theory]
+    [InlineData(0, 1, 2)]
+    [InlineData(0, 2, 1)]
+    [InlineData(1, 0, 2)]
+    [InlineData(1, 2, 0)]
+    [InlineData(2, 0, 1)]
+    [InlineData(2, 1, 0)]
+    public void An_npc_three_cutscenes_bind_wears_the_latest_held_look_in_any_release_order(int a, int b, int c)
+    {
+        for (var looks = 0; looks < 16; looks++)
+        {
+            var uid = 100u + (uint)looks;
+            var npc = Registry.Put<Npc>(uid, Vector3.Zero);
+            var own = (looks & 8) != 0;
+            npc.showAttachments = own;
+            var cuts = new[] { Cutscene("one " + looks), Cutscene("two " + looks), Cutscene("three " + looks) };
+            Frames(1);
+            var slotLooks = Enumerable.Range(0, 3).Select(i => (looks & (1 << i)) != 0).ToArray();
+            var loaders = cuts.Select(Loader).ToArray();
+            for (var i = 0; i < 3; i++)
+                loaders[i].showAttachments = slotLooks[i];
+
+            var held = new List<int>();
+            for (var i = 0; i < 3; i++)
+            {
+                cuts[i].BindProxyTracks([uid]);
+                held.Add(i);
+                Assert.Equal(slotLooks[i], npc.showAttachments);
+            }
+            foreach (var goes in new[] { a, b, c })
+            {
+                cuts[goes].DestroyCutscene(false);
+                held.Remove(goes);
+                Assert.Equal(held.Count == 0 ? own : slotLooks[held[^1]], npc.showAttachments);
+                Assert.Equal(slotLooks[goes], loaders[goes].showAttachments);
+            }
+            Frames(1);
+        }
+    }
+
+    // The bound NPC leaves the world while the cutscenes play, and its parked view goes to an NPC that
+    // appears next. Tearing them down leaves that NPC's look and layer alone; one bound by a later
+    // cutscene gets its own look back and stops acting when that one lets it go.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bound_npc_that_left_the_world_is_not_confused_with_the_one_its_view_went_to(bool laterBindsNewcomer)
+    {
+        var gone = Registry.Put<Npc>(7, Vector3.Zero);
+        gone.showAttachments = true;
+        var next = Cutscene("next");
+        Frames(1);
+        var loader = Loader(control);
+        loader.showAttachments = false;
+        control.BindProxyTracks([7u]);
+        next.BindProxyTracks([7u]);
+        var view = gone.Proxy;
+        Registry.HandleCharDisappear(7, 0);
+
+        var newcomer = Registry.SpawnEntity<Npc>();
+        newcomer.UID = 9;
+        newcomer.DetailData = new SyncNpcData { npc_id = 9 };
+        Registry.Characters[9] = newcomer;
+        Registry.CreateProxy(newcomer);
+        Assert.Same(view, newcomer.Proxy);
+        newcomer.showAttachments = false;
+        var later = Cutscene("later");
+        Frames(1);
+        Loader(later).showAttachments = true;
+        if (laterBindsNewcomer)
+        {
+            later.BindProxyTracks([9u]);
+            Assert.True(newcomer.showAttachments);
+            Assert.True(newcomer.IsActor);
+        }
+
+        control.DestroyCutscene(false);
+        next.DestroyCutscene(false);
+        Assert.Equal(laterBindsNewcomer, newcomer.showAttachments);
+        Assert.Equal(laterBindsNewcomer, newcomer.IsActor);
+        later.DestroyCutscene(false);
+        Assert.False(newcomer.showAttachments);
+        Assert.False(newcomer.IsActor);
     }
 
     [Fact]

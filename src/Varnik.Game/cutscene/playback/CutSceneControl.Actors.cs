@@ -94,14 +94,14 @@ public partial class CutSceneControl
             {
                 ReleaseBinding(earlier);
                 bindActorProxys[earlier] = proxy;
-                boundAt[earlier] = ++bindings;
+                bound[earlier] = Bound.Of(proxy);
             }
             else
             {
                 createActorIndex++;
                 bindActorProxys.Add(proxy);
                 bindProxyToActor.Add(slot);
-                boundAt.Add(++bindings);
+                bound.Add(Bound.Of(proxy));
             }
             if (!withBoundEntities.Contains(this))
                 withBoundEntities.Add(this);
@@ -136,17 +136,16 @@ public partial class CutSceneControl
 
     private void ReleaseBinding(int index)
     {
-        var proxy = bindActorProxys[index];
         var slot = bindProxyToActor[index];
-        if (proxy.IsNone() || slot.IsNone() || slot.actorLoader.Alive() is not { } loader || proxy.GetEntity() is not VarnikGame.Entity.Npc npc)
+        if (slot.IsNone() || slot.actorLoader.Alive() is not { } loader || BoundEntity(index) is not VarnikGame.Entity.Npc npc)
             return;
         // A cutscene that bound the NPC after this one keeps what it wore before that one took it:
         // hand it what the NPC wore before this one did, and the last to let go puts it back on.
-        if (NextHolder(proxy, BoundAt(index)) is { } heir)
+        if (NextHolder(npc, BoundAt(index)) is { } heir)
             (loader.showAttachments, heir.showAttachments) = (heir.showAttachments, loader.showAttachments);
         else
             SwapAttachments(loader, npc);
-        if (BoundElsewhere(proxy) || CameraBinding() is not { changeLayer: true } binding)
+        if (BoundElsewhere(npc) || CameraBinding() is not { changeLayer: true } binding)
             return;
         npc.BecomeActor(false);
         if (binding.reloadFHD)
@@ -162,7 +161,7 @@ public partial class CutSceneControl
             ReleaseBinding(i);
         bindActorProxys.Clear();
         bindProxyToActor.Clear();
-        boundAt.Clear();
+        bound.Clear();
         withBoundEntities.Remove(this);
     }
 
@@ -171,15 +170,47 @@ public partial class CutSceneControl
     // lets it go. A control that keeps the world's layers never made it an actor and holds nothing.
     private static readonly List<CutSceneControl> withBoundEntities = new();
 
-    // When each entity was bound, by the count of bindings made (same index as bindActorProxys).
-    private static long bindings;
-    private readonly List<long> boundAt = new();
+    // Each binding (same index as bindActorProxys): when it was made, by the count of bindings made,
+    // and the entity its view showed then. Views and entities are pooled: one that leaves the world
+    // parks its view, and the next to appear may get it, or come back as another uid.
+    private readonly record struct Bound(long At, VarnikGame.Entity.Entity? Entity, uint Uid)
+    {
+        private static long bindings;
 
-    // Scripts may add to the bound lists themselves: what they add counts as bound last.
-    private long BoundAt(int index) => index < boundAt.Count ? boundAt[index] : long.MaxValue;
+        public static Bound Of(ActorProxy proxy)
+        {
+            var entity = proxy.GetEntity();
+            return new(++bindings, entity, entity?.UID ?? 0);
+        }
+    }
 
-    /// <summary>The loader of the slot that bound <paramref name="proxy"/> first after <paramref name="since"/>, in another control that holds it now.</summary>
-    private DressActorLoader? NextHolder(ActorProxy proxy, long since)
+    private readonly List<Bound> bound = new();
+
+    // Scripts may add to the bound lists themselves: what they add counts as bound last, to whatever
+    // its view shows.
+    private long BoundAt(int index) => index < bound.Count ? bound[index].At : long.MaxValue;
+
+    /// <summary>The entity the binding at <paramref name="index"/> holds, while its view still shows it.</summary>
+    private VarnikGame.Entity.Entity? BoundEntity(int index)
+    {
+        if (bindActorProxys[index].Alive()?.GetEntity() is not { } entity)
+            return null;
+        if (index >= bound.Count)
+            return entity;
+        return ReferenceEquals(entity, bound[index].Entity) && entity.UID == bound[index].Uid ? entity : null;
+    }
+
+    // Where this control holds the entity, else -1.
+    private int IndexHolding(VarnikGame.Entity.Entity entity)
+    {
+        for (var i = 0; i < bindActorProxys.Count; i++)
+            if (ReferenceEquals(BoundEntity(i), entity))
+                return i;
+        return -1;
+    }
+
+    /// <summary>The loader of the slot that bound <paramref name="npc"/> first after <paramref name="since"/>, in another control that holds it now.</summary>
+    private DressActorLoader? NextHolder(VarnikGame.Entity.Npc npc, long since)
     {
         withBoundEntities.RemoveAll(other => other.IsNone());
         (DressActorLoader Loader, long At)? next = null;
@@ -187,7 +218,7 @@ public partial class CutSceneControl
         {
             if (ReferenceEquals(other, this))
                 continue;
-            var i = other.bindActorProxys.IndexOf(proxy);
+            var i = other.IndexHolding(npc);
             if (i < 0 || other.BoundAt(i) <= since || i >= other.bindProxyToActor.Count
                 || other.bindProxyToActor[i].Alive()?.actorLoader.Alive() is not { } loader)
                 continue;
@@ -197,10 +228,10 @@ public partial class CutSceneControl
         return next?.Loader;
     }
 
-    private bool BoundElsewhere(ActorProxy proxy)
+    private bool BoundElsewhere(VarnikGame.Entity.Npc npc)
     {
         withBoundEntities.RemoveAll(other => other.IsNone());
         return withBoundEntities.Exists(other => !ReferenceEquals(other, this)
-            && other.bindActorProxys.Contains(proxy) && other.CameraBinding() is { changeLayer: true });
+            && other.IndexHolding(npc) >= 0 && other.CameraBinding() is { changeLayer: true });
     }
 }
