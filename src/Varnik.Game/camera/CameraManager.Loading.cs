@@ -10,6 +10,10 @@ public partial class CameraManager
 {
     private int tableRowCount;
 
+    // Counts camera loads: a template loader let go by the unload still calls back when it ends,
+    // and one asked for again by path is the same loader; only the latest load may make cameras.
+    private int cameraLoad;
+
     /// <summary>
     /// Unloads every camera, then asks for the template of each row of the camera table in table
     /// order. A row whose id is not a camera name throws: loading stops there. Ends by withdrawing
@@ -20,10 +24,15 @@ public partial class CameraManager
         UnloadAllCameras();
         var rows = StaticDataManager.Instance.Alive()?.DataCenter?.camTable?.datalist ?? [];
         tableRowCount = rows.Count;
+        var load = cameraLoad;
         foreach (var row in rows)
         {
             var name = ParseCameraName(row.Id);
-            var loader = AssetFileLoader.Load(row.prefabPath, (ok, asset) => OnCameraArrived(name, ok, asset), LoaderMode.Async);
+            var loader = AssetFileLoader.Load(row.prefabPath, (ok, asset) =>
+            {
+                if (load == cameraLoad)
+                    OnCameraArrived(name, ok, asset);
+            }, LoaderMode.Async);
             if (cameraLoader.ContainsKey(name))
                 LogMgr.ErrorParam(LogMgr.Section.Character, "camera loader already exist:{0}", name);
             else
@@ -105,6 +114,7 @@ public partial class CameraManager
     /// <summary>Destroys every camera object, forgets the cameras and releases their loaders; waiting callbacks stay.</summary>
     public void UnloadAllCameras()
     {
+        cameraLoad++;
         foreach (var camera in cameras.Values)
             if (camera.IsAlive())
                 EngineObject.Destroy(camera.SceneObject);

@@ -100,4 +100,43 @@ public class CameraManagerLoadingTests : CameraWorld
         Assert.Single(Cameras.Transform.Children, t => t.SceneObject.Name.StartsWith("player", StringComparison.Ordinal));
         Assert.Equal(-2, Cameras.ClearOnlyRequestCount);
     }
+
+    // Start-up loads the cameras and the remote resources ask again before the rigs have arrived:
+    // the first request's late rigs must not be made beside the second's.
+    [Fact]
+    public void Cameras_asked_for_again_while_they_load_are_made_once()
+    {
+        StartCameras();
+        using var log = new LogCapture { FailOnError = false };
+        var table = new TzkStaticDataCamera();
+        table.datalist.Add(new TzkStaticDataCameraEle { Id = "Default", prefabPath = PlayerRig });
+        table.datalist.Add(new TzkStaticDataCameraEle { Id = "ClearOnly", prefabPath = PlainRig });
+        StaticDataManager.Instance!.DataCenter = new TzkStaticDataCenter { camTable = table };
+
+        States.IsGamePlaying = true;
+        try
+        {
+            Cameras.LoadAllCameras();
+            Assert.False(Cameras.InitDone);
+            Cameras.LoadAllCameras();
+            Assert.True(Until(() => Cameras.InitDone, 60));
+            Host.RunFrames(10);
+
+            Assert.Single(Cameras.Transform.Children, t => t.SceneObject.Name.StartsWith("player", StringComparison.Ordinal));
+            Assert.Single(Cameras.Transform.Children, t => t.SceneObject.Name.StartsWith("plain", StringComparison.Ordinal));
+            Assert.Same(Cameras.PlayerCamera, Cameras.GetCamera(CameraName.Default));
+            Assert.Empty(log.Errors);
+
+            // Unloaded while they load: nothing arrives afterwards.
+            Cameras.LoadAllCameras();
+            Cameras.UnloadAllCameras();
+            Host.RunFrames(30);
+            Assert.DoesNotContain(Cameras.Transform.Children, t => t.SceneObject.IsAlive());
+            Assert.False(Cameras.InitDone);
+        }
+        finally
+        {
+            States.IsGamePlaying = false;
+        }
+    }
 }

@@ -460,9 +460,16 @@ public class MapStreamingTests : AssetWorld
             Assert.Equal(0, map.InstalledLightmapCount);
             Assert.Empty(map.LightmapFar);
             // Started again while a picture is on its way: the new run installs, and the load ends.
+            // The picture's loader let go above is collected, or it would answer at once.
+            LoaderModule.Instance.CollectNow();
             map.LoadMapFromFile();
             map.LoadMapFromFile();
-            Assert.True(Until(() => RenderSettings.Lightmaps.Count == 2 && map.LoadingProgress >= 1f));
+            // The late picture of the first run counts as done, but the load is full only once
+            // the second run has installed its own.
+            Assert.True(map.LoadingProgress < 1f);
+            Assert.True(Until(() => map.LoadingProgress >= 1f));
+            Assert.Equal(2, RenderSettings.Lightmaps.Count);
+            Assert.Equal(2, map.InstalledLightmapCount);
             Host.RunFrames(30);
             Assert.Equal(2, RenderSettings.Lightmaps.Count);
             Assert.Equal(1f, map.LoadingProgress);

@@ -7,6 +7,10 @@ using Varnik.Engine.UI;
 /// <summary>What the area map and the minimap share: a map row's corners, its picture and the two conversions.</summary>
 internal static class AreaMapRows
 {
+    // The last picture request of each image: a picture let go still calls back when its loader
+    // ends, and must not be shown over a later map's picture, or over none.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<RawImage, object> LatestPicture = new();
+
     public static TzkStaticDataMapEle? Find(int mapId)
     {
         if (GameHelper.GetStaticDataCenter()?.mapTable?.findItemWithId(mapId) is { } row)
@@ -26,6 +30,8 @@ internal static class AreaMapRows
     public static AssetFileLoader? LoadPicture(TzkStaticDataMapEle row, RawImage image, AssetFileLoader? previous)
     {
         previous?.Release();
+        var request = new object();
+        LatestPicture.AddOrUpdate(image, request);
         if (string.IsNullOrEmpty(row.mapImage))
         {
             LogMgr.ErrorParam(LogMgr.Section.Resource, "map image is config is error + {0}", row.Id);
@@ -34,7 +40,7 @@ internal static class AreaMapRows
         }
         return AssetFileLoader.Load(row.mapImage, (ok, asset) =>
         {
-            if (asset is not null && image.IsAlive())
+            if (asset is not null && image.IsAlive() && LatestPicture.TryGetValue(image, out var latest) && latest == request)
                 image.Texture = asset;
         }, LoaderMode.Async);
     }
