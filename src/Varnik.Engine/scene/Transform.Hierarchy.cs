@@ -97,7 +97,7 @@ public sealed partial class Transform
     /// This transform's local space in an ancestor's (the world's when it is none of them), as the
     /// product of the local poses in between: a scale of zero above the ancestor plays no part.
     /// </summary>
-    internal Matrix4x4 LocalToAncestorMatrix(Transform? ancestor)
+    public Matrix4x4 LocalToAncestorMatrix(Transform? ancestor)
     {
         var m = Matrix4x4.Identity;
         for (var t = this; t is not null && !ReferenceEquals(t, ancestor); t = t._parent)

@@ -139,6 +139,26 @@ public sealed class InputFieldTests : CanvasTest
     }
 
     [Fact]
+    public void A_click_while_composing_moves_the_composition_with_the_caret()
+    {
+        _field.Text = "abcdef";
+        _field.ActivateInputField();
+        Key(Engine.Key.End);
+        Engine.Input.State.ReportComposition("ni");
+        Host.RunFrame();
+
+        ClickOnShown(1, 0.75f);
+        Assert.Equal("abnicdef", _field.TextComponent!.Value);
+
+        // A later, single click lands after the 'e' the player sees.
+        Host.RunFrames(60);
+        ClickOnShown(_field.TextComponent!.Value.IndexOf('e'), 0.75f);
+        Engine.Input.State.ReportComposition("");
+        Type("ni");
+        Assert.Equal("abcdenif", _field.Text);
+    }
+
+    [Fact]
     public void Paste_and_input_method_text_pass_validation_unit_by_unit_and_the_limit()
     {
         _field.CharacterLimit = 6;

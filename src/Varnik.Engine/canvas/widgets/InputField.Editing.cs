@@ -146,6 +146,10 @@ public partial class InputField
     private void CaretMoved()
     {
         _blinkStart = Clock.UnscaledTime;
-        _caret.Alive()?.SetVerticesDirty();
+        // The composition is shown at the caret, so it moves with it.
+        if (IsFocused && Input.CompositionString.Length > 0)
+            ShowText();
+        else
+            _caret.Alive()?.SetVerticesDirty();
     }
 }

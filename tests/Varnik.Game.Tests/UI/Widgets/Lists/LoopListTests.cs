@@ -137,6 +137,30 @@ public class LoopListTests : ScriptedTest
         Assert.Equal("snapped", Heard().Split(',').Last());
     }
 
+    [Fact]
+    public void A_settled_picker_in_a_window_shrunk_to_nothing_stays_on_its_value()
+    {
+        var window = new SceneObject("window");
+        window.AddComponent<RectTransform>();
+        window.Transform.SetParent(list.Transform.Parent, false);
+        list.Transform.SetParent(window.Transform, false);
+        list.Transform.LocalPosition = new Vector3(0, 40, 0);
+        Roller();
+        list.ItemSnapEnable = true;
+        list.MoveBy(-35);
+        Host.RunFrames(40);
+        var settled = content.AnchoredPosition;
+        var nearest = list.CurSnapNearestItemIndex;
+        Heard();
+
+        window.Transform.LocalScale = Vector3.Zero;
+        Host.RunFrames(40);
+
+        Assert.Equal(settled.Y, content.AnchoredPosition.Y, 2);
+        Assert.Equal(nearest, list.CurSnapNearestItemIndex);
+        Assert.Equal("", Heard());
+    }
+
     private int CountParked() => Enumerable.Range(0, content.Transform.ChildCount).Count(i => !content.Transform.GetChild(i)!.SceneObject.ActiveSelf);
 
     private CSFoldTreeViewController Tree()
