@@ -107,6 +107,34 @@ public sealed class ShadowRegionTests
         });
     }
 
+    // Every texel a point in view reads lies within the outline (above), so the soft shadow's taps
+    // round a point on its sides reach as far out as any do. A caster that writes a texel covers
+    // its centre: a box of no size there is the least one that does.
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void A_caster_on_any_texel_that_a_soft_shadow_reads_round_the_outline_is_drawn(string what, Vector3 position, float pitch)
+    {
+        var (view, map) = Placed(position, pitch);
+        var outline = new Vector2[256];
+        var region = GlDevice.ReadRegion(map, view, Ground(position), outline, out var outlined);
+        var corners = outline[..outlined];
+        Matrix4x4.Invert(map, out var mapToWorld);
+        for (var i = 0; i < outlined; i++)
+            for (var step = 0; step <= 400; step++)
+            {
+                var point = Vector2.Lerp(corners[i], corners[(i + 1) % outlined], step / 400f);
+                for (var dx = -1; dx <= 1; dx++)
+                    for (var dy = -1; dy <= 1; dy++)
+                    {
+                        // The tap's texel, as a sampler clamped to the map's edge takes it.
+                        var tap = Vector2.Clamp(new Vector2(MathF.Floor(point.X + dx), MathF.Floor(point.Y + dy)), Vector2.Zero, new Vector2(GlDevice.ShadowMapSize - 1));
+                        var clip = (tap + new Vector2(0.5f)) / GlDevice.ShadowMapSize * 2f - Vector2.One;
+                        var caster = new Bounds(Vector3.Transform(new Vector3(clip, 0f), mapToWorld), Vector3.Zero);
+                        Assert.True(GlDevice.Reads(map, region, corners, caster), $"{what}: a caster on the texel {tap}, read round {point}, is left out");
+                    }
+            }
+    }
+
     [Fact]
     public void Looking_down_ahead_the_outline_leaves_out_corners_of_the_region()
     {
