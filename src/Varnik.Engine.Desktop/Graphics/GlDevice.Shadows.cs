@@ -260,32 +260,34 @@ public sealed partial class GlDevice
             Map.Intersects(bounds) && InRegion(bounds)
             && View.IntersectsSwept(bounds with { Size = bounds.Size + new Vector3(2f * Margin) }, Sweep);
 
-        /// <summary>
-        /// Whether the texels the box covers in the map, and one more round them for rounding, meet
-        /// the region, and the outline of what the region is measured round, widened as the region
-        /// is. The map's projection is orthographic: the box covers no more than the texels round its
-        /// centre's by its extents turned into the map.
-        /// </summary>
-        private bool InRegion(in Bounds bounds)
+        private bool InRegion(in Bounds bounds) => Reads(MapViewProjection, Region, Outline.AsSpan(0, Outlined), bounds);
+    }
+
+    /// <summary>
+    /// Whether the texels the box covers in the map, and one more round them for rounding, meet the
+    /// region, and the outline of what the region is measured round, widened as the region is. The
+    /// map's projection is orthographic: the box covers no more than the texels round its centre's
+    /// by its extents turned into the map.
+    /// </summary>
+    internal static bool Reads(in Matrix4x4 mapViewProjection, (int X, int Y, int Width, int Height) region, ReadOnlySpan<Vector2> outline, in Bounds bounds)
+    {
+        var (min, max) = Footprint(mapViewProjection, bounds);
+        if (max.X < region.X || min.X > region.X + region.Width || max.Y < region.Y || min.Y > region.Y + region.Height)
+            return false;
+        // Apart only when the footprint lies wholly beyond one of the outline's sides.
+        for (var i = 0; i < outline.Length; i++)
         {
-            var (min, max) = Footprint(MapViewProjection, bounds);
-            if (max.X < Region.X || min.X > Region.X + Region.Width || max.Y < Region.Y || min.Y > Region.Y + Region.Height)
+            var (a, b) = (outline[i], outline[(i + 1) % outline.Length]);
+            var outward = new Vector2(b.Y - a.Y, a.X - b.X);
+            var length = outward.Length();
+            if (length == 0f)
+                continue;
+            outward /= length;
+            var nearest = new Vector2(outward.X > 0f ? min.X : max.X, outward.Y > 0f ? min.Y : max.Y);
+            if (Vector2.Dot(outward, nearest) > Vector2.Dot(outward, a) + ReadMargin + 1f)
                 return false;
-            // Apart only when the footprint lies wholly beyond one of the outline's sides.
-            for (var i = 0; i < Outlined; i++)
-            {
-                var (a, b) = (Outline[i], Outline[(i + 1) % Outlined]);
-                var outward = new Vector2(b.Y - a.Y, a.X - b.X);
-                var length = outward.Length();
-                if (length == 0f)
-                    continue;
-                outward /= length;
-                var nearest = new Vector2(outward.X > 0f ? min.X : max.X, outward.Y > 0f ? min.Y : max.Y);
-                if (Vector2.Dot(outward, nearest) > Vector2.Dot(outward, a) + ReadMargin + 1f)
-                    return false;
-            }
-            return true;
         }
+        return true;
     }
 
     /// <summary>The texels of the map a box covers, as their least and greatest corner, widened by one for rounding.</summary>

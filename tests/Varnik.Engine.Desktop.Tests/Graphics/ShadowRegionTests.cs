@@ -86,11 +86,9 @@ public sealed class ShadowRegionTests
     [MemberData(nameof(Views))]
     public void Every_point_of_the_receivers_box_in_view_reads_a_texel_within_the_outline_and_the_outline_within_the_region(string what, Vector3 position, float pitch)
     {
-        var (view, map) = Placed(position, pitch);
-        var outline = new Vector2[256];
-        var region = GlDevice.ReadRegion(map, view, Ground(position), outline, out var outlined);
+        var (view, map, region, corners) = Outlined(position, pitch);
+        var outlined = corners.Length;
         Assert.True(outlined >= 3, $"{what}: an outline of {outlined} points");
-        var corners = outline[..outlined];
         // The region is cut to the map's edges; the outline may reach a little past them.
         Assert.All(corners, corner => Assert.True(Vector2.Clamp(corner, Vector2.Zero, new Vector2(GlDevice.ShadowMapSize)) is var c && c.X >= region.X && c.X <= region.X + region.Width && c.Y >= region.Y && c.Y <= region.Y + region.Height,
             $"{what}: the outline's corner {corner} lies outside {region}"));
@@ -107,13 +105,38 @@ public sealed class ShadowRegionTests
         });
     }
 
+    // Every texel a point in view reads lies within the outline (above), so the soft shadow's taps
+    // round a point on its sides reach as far out as any do. A caster that writes a texel covers
+    // its centre: a box of no size there is the least one that does.
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void A_caster_on_any_texel_that_a_soft_shadow_reads_round_the_outline_is_drawn(string what, Vector3 position, float pitch)
+    {
+        var (_, map, region, corners) = Outlined(position, pitch);
+        var outlined = corners.Length;
+        Matrix4x4.Invert(map, out var mapToWorld);
+        for (var i = 0; i < outlined; i++)
+            for (var step = 0; step <= 400; step++)
+            {
+                var point = Vector2.Lerp(corners[i], corners[(i + 1) % outlined], step / 400f);
+                for (var dx = -1; dx <= 1; dx++)
+                    for (var dy = -1; dy <= 1; dy++)
+                    {
+                        // The tap's texel, as a sampler clamped to the map's edge takes it.
+                        var tap = Vector2.Clamp(new Vector2(MathF.Floor(point.X + dx), MathF.Floor(point.Y + dy)), Vector2.Zero, new Vector2(GlDevice.ShadowMapSize - 1));
+                        var clip = (tap + new Vector2(0.5f)) / GlDevice.ShadowMapSize * 2f - Vector2.One;
+                        var caster = new Bounds(Vector3.Transform(new Vector3(clip, 0f), mapToWorld), Vector3.Zero);
+                        Assert.True(GlDevice.Reads(map, region, corners, caster), $"{what}: a caster on the texel {tap}, read round {point}, is left out");
+                    }
+            }
+    }
+
     [Fact]
     public void Looking_down_ahead_the_outline_leaves_out_corners_of_the_region()
     {
         var position = new Vector3(0f, 4f, -2f);
-        var (view, map) = Placed(position, 30f);
-        var outline = new Vector2[256];
-        var region = GlDevice.ReadRegion(map, view, Ground(position), outline, out var outlined);
+        var (_, _, region, outline) = Outlined(position, 30f);
+        var outlined = outline.Length;
         var area = 0f;
         for (var i = 0; i < outlined; i++)
             area += outline[i].X * outline[(i + 1) % outlined].Y - outline[(i + 1) % outlined].X * outline[i].Y;
@@ -142,6 +165,15 @@ public sealed class ShadowRegionTests
         var map = Matrices.View(position + new Vector3(0f, 0f, 10f) - sun * 60f, Quat.LookRotation(sun, Vector3.UnitY))
             * Matrices.Orthographic(20f, 1f, 0.01f, 120f);
         return (view, map);
+    }
+
+    // The region round the ground seen from there, and the outline it is measured round.
+    private static (Matrix4x4 View, Matrix4x4 Map, (int X, int Y, int Width, int Height) Region, Vector2[] Outline) Outlined(Vector3 position, float pitch)
+    {
+        var (view, map) = Placed(position, pitch);
+        var outline = new Vector2[256];
+        var region = GlDevice.ReadRegion(map, view, Ground(position), outline, out var outlined);
+        return (view, map, region, outline[..outlined]);
     }
 
     private static void AssertReads(string what, Matrix4x4 view, Matrix4x4 map, (int X, int Y, int Width, int Height) region, Bounds? receivers,
