@@ -205,6 +205,47 @@ public sealed class TextWidgetTests : CanvasTest
     }
 
     [Fact]
+    public void Texts_whose_glyphs_together_overfill_the_atlas_settle_in_one_frame()
+    {
+        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "overfill test")!;
+        var texts = Enumerable.Range(0, 2).Select(i =>
+        {
+            var t = Widget<UI.Text>("label" + i, Root.Transform, new Vector2(1e5f, 1e5f));
+            t.Font = font;
+            t.FontSize = 500;
+            t.Value = new string(Enumerable.Range(0x4E00 + i * 100, 40).Select(c => (char)c).ToArray());
+            return t;
+        }).ToArray();
+        // Each clears the atlas for the other: stop them after a few rounds rather than never.
+        var notices = 0;
+        void Count(Font f)
+        {
+            if (ReferenceEquals(f, font) && ++notices == 20)
+                foreach (var t in texts)
+                    t.SceneObject.SetActive(false);
+        }
+        Font.TextureRebuilt += Count;
+        try
+        {
+            Host.RunFrame();
+        }
+        finally
+        {
+            Font.TextureRebuilt -= Count;
+        }
+        Assert.InRange(notices, 1, 19);
+        var versions = texts.Select(t => t.Mesh.Version).ToArray();
+        Host.RunFrame();
+        Assert.Equal(versions, texts.Select(t => t.Mesh.Version).ToArray());
+        foreach (var t in texts)
+        {
+            var (misplaced, drawn) = TextFromOutsideTests.Sampled(t.Value, t.Mesh.Vertices, font.Atlas, 500);
+            Assert.Equal(0, misplaced);
+            Assert.True(drawn > 0);
+        }
+    }
+
+    [Fact]
     public void An_outline_draws_four_copies_behind_the_text()
     {
         var text = Widget<UI.Text>("label", Root.Transform, new Vector2(300f, 40f));
