@@ -15,6 +15,8 @@ public sealed partial class GlyphAtlas
             return new Coverage([], 0, 0);
         if (!_font.HasCharacter(codePoint))
         {
+            if (!Font.ShowsMissing(codePoint))
+                return new Coverage([], 0, 0);
             _font.SayMissing(codePoint);
             return Placeholder(size, out bearingX, out top);
         }

@@ -129,6 +129,15 @@ public sealed class TextWidgetTests : CanvasTest
         Assert.True(g.Vertices[4 * 1 + 1].Position.X > g.Vertices[4].Position.X);
         TextGenerator.Layout("\uE002", new TextSettings { Font = font, FontSize = 21 });
         Assert.Equal(1, capture.Count(LogLevel.Warning, "no glyph"));
+
+        // Direction, joining and word marks the face lacks show nothing and take no room: they are not characters to see.
+        var marks = "\u2060\u2066\u2067\u2068\u2069\u202E\u061C\u206F";
+        Assert.All(marks, m => Assert.False(font.HasCharacter(m), $"the face has U+{(int)m:X4}"));
+        var plain = TextGenerator.Layout("ab", new TextSettings { Font = font, FontSize = 20, Extents = new Vector2(400f, 50f), Pivot = Vector2.Zero });
+        var marked = TextGenerator.Layout("a" + marks + "b", new TextSettings { Font = font, FontSize = 20, Extents = new Vector2(400f, 50f), Pivot = Vector2.Zero });
+        for (var i = 1; i <= marks.Length; i++)
+            Assert.Equal(marked.Vertices[i * 4].Position, marked.Vertices[i * 4 + 2].Position);
+        Assert.Equal(plain.Vertices[4].Position, marked.Vertices[(marks.Length + 1) * 4].Position);
     }
 
     [Fact]
