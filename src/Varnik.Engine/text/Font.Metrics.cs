@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using SkiaSharp;
 
 namespace Varnik.Engine.Typography;
@@ -47,9 +49,9 @@ public sealed partial class Font
         if (codePoint < 0x20 && codePoint != '\t')
             a = 0f;
         else if (_typeface is null)
-            a = _pictures!.TryGetValue(codePoint, out var picture) ? picture.Advance : PlaceholderAdvance((int)PictureMetrics.LineHeight);
+            a = _pictures!.TryGetValue(codePoint, out var picture) ? picture.Advance : ShowsMissing(codePoint) ? PlaceholderAdvance((int)PictureMetrics.LineHeight) : 0f;
         else if (!_typeface.ContainsGlyph(codePoint))
-            a = PlaceholderAdvance(pixelSize);
+            a = ShowsMissing(codePoint) ? PlaceholderAdvance(pixelSize) : 0f;
         else
         {
             using var font = MakeFont(pixelSize, style);
@@ -62,6 +64,13 @@ public sealed partial class Font
         _advances[key] = a;
         return a;
     }
+
+    /// <summary>
+    /// Whether a character the face lacks shows as a box. Format characters (direction, joining and
+    /// word marks) are never seen, so a face without them shows nothing for them and gives them no room.
+    /// </summary>
+    internal static bool ShowsMissing(int codePoint) =>
+        !Rune.IsValid(codePoint) || Rune.GetUnicodeCategory(new Rune(codePoint)) != UnicodeCategory.Format;
 
     internal static float PlaceholderAdvance(int pixelSize) => MathF.Round(pixelSize * 0.6f);
 

@@ -15,6 +15,8 @@ public sealed partial class GlyphAtlas
             return new Coverage([], 0, 0);
         if (!_font.HasCharacter(codePoint))
         {
+            if (!Font.ShowsMissing(codePoint))
+                return new Coverage([], 0, 0);
             _font.SayMissing(codePoint);
             return Placeholder(size, out bearingX, out top);
         }
@@ -63,7 +65,7 @@ public sealed partial class GlyphAtlas
     internal AtlasGlyph AddPicture(int codePoint, Content.DecodedImage picture, float top, float advance)
     {
         var alpha = new byte[picture.Width * picture.Height];
-        var g = Place(new Coverage(alpha, picture.Width, picture.Height), 0f, top, advance);
+        var g = Place(new Coverage(alpha, picture.Width, picture.Height), 0f, top, advance, out _);
         // A picture left out (too large for the atlas) has no place to be copied to.
         if (g.Width == 0)
             return g;
@@ -76,10 +78,13 @@ public sealed partial class GlyphAtlas
         return g;
     }
 
-    private AtlasGlyph Place(Coverage c, float bearingX, float top, float advance)
+    /// <param name="placed">False when the glyph was left out for want of room this frame only.</param>
+    private AtlasGlyph Place(Coverage c, float bearingX, float top, float advance, out bool placed)
     {
+        placed = true;
+        var blank = new AtlasGlyph(0, 0, 0, 0, bearingX, top, advance);
         if (c.Width == 0)
-            return new AtlasGlyph(0, 0, 0, 0, bearingX, top, advance);
+            return blank;
         var w = c.Width + 2;
         var h = c.Height + 2;
         if (!Fits(w, h))
@@ -89,11 +94,21 @@ public sealed partial class GlyphAtlas
             if (!Fits(w, h) && _font.IsPictureFont)
             {
                 Log.Error($"Picture font \"{_font.Name}\" does not fit in {MaxSize}x{MaxSize}; a picture is left out.");
-                return new AtlasGlyph(0, 0, 0, 0, bearingX, top, advance);
+                return blank;
+            }
+            if (!Fits(w, h) && ClearedThisFrame())
+            {
+                if (!_fullSaid)
+                    Log.Warning($"Font \"{_font.Name}\": this frame's texts need more glyphs than {MaxSize}x{MaxSize} holds; those that do not fit are left blank (said once a font).");
+                _fullSaid = true;
+                placed = false;
+                return blank;
             }
             if (!Fits(w, h))
             {
                 Reset();
+                if (Hosting.Host.CurrentOrNull is { } host)
+                    _cleared = (host, host.Clock.FrameCount);
                 Version++;
                 _font.RaiseTextureRebuilt();
             }
@@ -128,6 +143,10 @@ public sealed partial class GlyphAtlas
         Version++;
         return new AtlasGlyph(x0, y0, c.Width, c.Height, bearingX, top, advance);
     }
+
+    // Without a host there are no frames and no texts to clear it for each other.
+    private bool ClearedThisFrame() =>
+        Hosting.Host.CurrentOrNull is { } host && ReferenceEquals(_cleared.Host, host) && _cleared.Frame == host.Clock.FrameCount;
 
     private bool Fits(int w, int h)
     {

@@ -10,7 +10,9 @@ public readonly record struct AtlasGlyph(int X, int Y, int Width, int Height, fl
 /// Row 0 is the bottom row. Texture coordinate (0,0) is a transparent block and a solid white
 /// block sits beside it, so empty quads vanish and lines drawn with a text share its texture.
 /// It starts small and doubles when full; at the largest size it is cleared and refilled with
-/// what is asked for next. Either way the font raises its rebuilt notice.
+/// what is asked for next. Either way the font raises its rebuilt notice. It clears at most once
+/// a frame: texts whose glyphs together overfill it would otherwise clear it for each other in
+/// turn without end, so a glyph that finds it full again in the same frame is left blank.
 /// </summary>
 public sealed partial class GlyphAtlas
 {
@@ -23,6 +25,8 @@ public sealed partial class GlyphAtlas
     private readonly Font _font;
     private readonly Dictionary<(int CodePoint, int Size, FontStyle Style), AtlasGlyph> _glyphs = new();
     private int _shelfX, _shelfY, _shelfHeight;
+    private (Hosting.Host? Host, int Frame) _cleared;
+    private bool _fullSaid;
 
     internal GlyphAtlas(Font font)
     {
@@ -68,9 +72,19 @@ public sealed partial class GlyphAtlas
         if (_glyphs.TryGetValue(key, out var g))
             return g;
         var bitmap = Rasterise(codePoint, pixelSize, style, out var bearingX, out var top, out var advance);
-        g = Place(bitmap, bearingX, top, advance);
-        _glyphs[key] = g;
+        g = Place(bitmap, bearingX, top, advance, out var placed);
+        // One left out for want of room is asked for again once the atlas may have room.
+        if (placed)
+            _glyphs[key] = g;
         return g;
+    }
+
+    /// <summary>The glyph where it stands now, without rasterising one that is not in.</summary>
+    internal bool TryGetPlaced(int codePoint, int pixelSize, FontStyle style, out AtlasGlyph glyph)
+    {
+        if (_font.IsPictureFont && _font.TryPicture(codePoint, out glyph))
+            return true;
+        return _glyphs.TryGetValue((codePoint, Math.Clamp(pixelSize, 1, 512), style), out glyph);
     }
 
     private void Reset()

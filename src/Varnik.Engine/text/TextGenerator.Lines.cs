@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnik.Engine.Typography;
 
 public sealed partial class TextGenerator
@@ -41,7 +43,7 @@ public sealed partial class TextGenerator
             if (wrap && advance > 0f && !space && width > 0f && width + advance > maxWidth + 0.01f)
             {
                 var at = chance > start ? chance : i;
-                if (at > start)
+                if (at > start && !Continues(text, at))
                 {
                     _lineRanges.Add((start, at));
                     start = at;
@@ -59,13 +61,24 @@ public sealed partial class TextGenerator
             // A character beyond the first plane is one unit with its second half: no break between them.
             i += char.IsHighSurrogate(c) && i + 1 < n && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
             if (space || (wide && NoBreakAfter.IndexOf(c) < 0))
-                chance = NextStart(i, n);
+                chance = NextStart(text, i, n);
         }
         _lineRanges.Add((start, n));
     }
 
-    // A break after a unit moves the markup that follows it along with the next word.
-    private static int NextStart(int i, int n) => Math.Min(i, n);
+    // A break after a unit moves the markup that follows it along with the next word, and keeps the
+    // marks that follow it (accents, variation selectors) with it.
+    private static int NextStart(string text, int i, int n)
+    {
+        while (i < n && Continues(text, i))
+            i++;
+        return Math.Min(i, n);
+    }
+
+    /// <summary>Whether the unit belongs to the character before it: the second half of a pair, or a combining mark.</summary>
+    private static bool Continues(string text, int i) =>
+        i > 0 && (char.IsLowSurrogate(text[i]) ? char.IsHighSurrogate(text[i - 1])
+            : CharUnicodeInfo.GetUnicodeCategory(text, i) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark);
 
     private static bool IsSpace(char c) => c is ' ' or '\t' or '\u3000';
 

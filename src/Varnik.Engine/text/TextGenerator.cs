@@ -92,12 +92,17 @@ public sealed partial class TextGenerator
     }
 
     // Every glyph first, so that growth of the atlas during the requests cannot leave earlier
-    // glyphs of this layout pointing at a cleared atlas.
+    // glyphs of this layout pointing at a cleared atlas. When it clears again on the second pass
+    // (more glyphs than it holds), those placed before the last clear and not placed again since
+    // are left blank rather than drawn from whatever now fills their place.
     private void RequestGlyphs(string text, Font font, float scale)
     {
-        for (var attempt = 0; attempt < 2; attempt++)
+        var atlas = font.Atlas;
+        for (var attempt = 0; ; attempt++)
         {
-            var generation = font.Atlas.Generation;
+            var started = atlas.Generation;
+            var generation = started;
+            var live = 0;
             for (var i = 0; i < text.Length; i++)
             {
                 _glyphs[i] = default;
@@ -105,16 +110,34 @@ public sealed partial class TextGenerator
                 switch (_markup.Kinds[i])
                 {
                     case UnitKind.Glyph:
-                        _glyphs[i] = font.Atlas.Request(CodePointAt(text, i), PixelSize(_markup.Sizes[i], scale), _markup.Styles[i]);
+                        _glyphs[i] = atlas.Request(CodePointAt(text, i), PixelSize(_markup.Sizes[i], scale), _markup.Styles[i]);
                         _advances[i] = _glyphs[i].Advance;
+                        if (atlas.Generation != generation)
+                            (generation, live) = (atlas.Generation, i);
                         break;
                     case UnitKind.Quad:
                         _advances[i] = _markup.Sizes[i] * _markup.QuadWidths[i] * scale;
                         break;
                 }
             }
-            if (generation == font.Atlas.Generation)
+            if (generation == started)
                 return;
+            if (attempt == 1)
+            {
+                ForgetCleared(text, atlas, scale, live);
+                return;
+            }
+        }
+    }
+
+    private void ForgetCleared(string text, GlyphAtlas atlas, float scale, int live)
+    {
+        for (var i = 0; i < live; i++)
+        {
+            if (_markup.Kinds[i] != UnitKind.Glyph)
+                continue;
+            var placed = atlas.TryGetPlaced(CodePointAt(text, i), PixelSize(_markup.Sizes[i], scale), _markup.Styles[i], out var g);
+            _glyphs[i] = placed ? g : _glyphs[i] with { Width = 0, Height = 0 };
         }
     }
 

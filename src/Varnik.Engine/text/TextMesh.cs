@@ -125,6 +125,16 @@ public sealed class TextMesh : VertexListRenderer
             SharedMaterial = _material;
     }
 
+    // Texts built after this one's late update (the canvases') may clear or grow the atlas before the
+    // frame is drawn: drawn with the places of before, this one would show other glyphs for a frame.
+    protected internal override void CollectParts(List<RenderPart> into)
+    {
+        var atlas = Font.Atlas;
+        if (_atlasState != (atlas.Generation, atlas.Width, atlas.Height))
+            Rebuild();
+        base.CollectParts(into);
+    }
+
     private void Recolour()
     {
         _recolour = false;

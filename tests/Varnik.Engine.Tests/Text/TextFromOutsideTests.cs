@@ -40,6 +40,40 @@ public sealed class TextFromOutsideTests
         Assert.Equal(spaced.Length * 4 + 4, TextGenerator.Layout(spaced, Box(200f)).Vertices.Count);
     }
 
+    /// <summary>
+    /// Of the glyph quads of a plain text laid out at one size, those that sample the atlas anywhere
+    /// but where their glyph now stands, and those that draw at all.
+    /// </summary>
+    internal static (int Misplaced, int Drawn) Sampled(string text, ReadOnlySpan<Engine.Graphics.ListVertex> quads, GlyphAtlas atlas, int pixelSize)
+    {
+        var misplaced = 0;
+        var drawn = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var (topLeft, bottomRight) = (quads[i * 4], quads[i * 4 + 2]);
+            if (topLeft.Position == bottomRight.Position)
+                continue;
+            drawn++;
+            var placed = atlas.TryGetPlaced(text[i], pixelSize, FontStyle.Normal, out var g);
+            if (!placed || Vector2.Distance(topLeft.Uv, atlas.Uv(g.X, g.Y + g.Height)) > 1e-6f)
+                misplaced++;
+        }
+        return (misplaced, drawn);
+    }
+
+    [Fact]
+    public void A_text_of_more_glyphs_than_the_atlas_holds_draws_none_from_another_glyphs_place()
+    {
+        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "overfill test")!;
+        var text = new string(Enumerable.Range(0x4E00, 300).Select(c => (char)c).ToArray());
+        var settings = Box(1e6f) with { Font = font, FontSize = 500, Extents = new Vector2(1e6f, 1e6f) };
+        var g = TextGenerator.Layout(text, settings);
+        var (misplaced, drawn) = Sampled(text, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(g.Vertices), font.Atlas, 500);
+        Assert.Equal(0, misplaced);
+        Assert.InRange(drawn, 20, font.Atlas.GlyphCount);
+        Assert.Equal(text.Length * 4 + 4, g.Vertices.Count);
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 0, 1, 0, 0, 0, 9 })]

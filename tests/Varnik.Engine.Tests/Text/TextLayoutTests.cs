@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Varnik.Engine.Typography;
 using Varnik.Engine.UI;
@@ -31,15 +32,22 @@ public sealed class TextLayoutTests
         Assert.All(g.Vertices, v => Assert.True(float.IsFinite(v.Position.X) && float.IsFinite(v.Position.Y)));
     }
 
+    private static bool InsideCharacter(string text, int i) =>
+        i > 0 && (char.IsLowSurrogate(text[i])
+            || CharUnicodeInfo.GetUnicodeCategory(text, i) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark);
+
     [Theory]
     [InlineData("\U00020000\U00020001\U00020002\U00020003\U00020004\U00020005\U00020006\U00020007")]
     [InlineData("\u4e2d\U00020000\u6587\U00020001\u5b57\U00020002\u4e2d\U00020003\u6587")]
-    public void Wrapped_lines_of_characters_beyond_the_first_plane_never_start_inside_one(string text)
+    [InlineData("\u4e2d\u0301\u6587\u0308\u5b57\u20dd\u4e2d\ufe0f\u6587\u0301\u0302\u5b57")]
+    [InlineData("\u4e2d\U000E0100\u6587\U000E0101\u5b57\U000E0102\u4e2d")]
+    public void Wrapped_lines_never_start_inside_a_character(string text)
     {
-        // A caret put at a line's start and a letter typed there would split the character in two.
+        // A caret put at a line's start and a letter typed there would split the character in two;
+        // a mark or variation selector put on the next line stands apart from the character it belongs to.
         var g = TextGenerator.Layout(text, Box(30f));
         Assert.True(g.Lines.Count > 2);
-        Assert.All(g.Lines, line => Assert.False(line.StartIndex < text.Length && char.IsLowSurrogate(text[line.StartIndex]), $"a line starts at unit {line.StartIndex}"));
+        Assert.All(g.Lines, line => Assert.False(line.StartIndex < text.Length && InsideCharacter(text, line.StartIndex), $"a line starts at unit {line.StartIndex}"));
     }
 
     [Fact]

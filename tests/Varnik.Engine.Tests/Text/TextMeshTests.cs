@@ -102,6 +102,27 @@ public sealed class TextMeshTests : EngineTest
         Host.RunFrame();
         Assert.Equal(uv * width / atlas.Width, mesh.Vertices.Vertices[0].Uv);
     }
+
+    [Fact]
+    public void World_text_drawn_after_the_atlas_cleared_in_its_frame_samples_its_glyphs_where_they_now_stand()
+    {
+        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "cleared test")!;
+        var mesh = new SceneObject("damage").AddComponent<TextMesh>();
+        mesh.Font = font;
+        mesh.Text = "7";
+        Host.RunFrame();
+        // Texts built after the world texts' late update clear the atlas before the frame is drawn.
+        var atlas = font.Atlas;
+        var generation = atlas.Generation;
+        for (var c = 0x4E00; atlas.Generation == generation && c < 0x4E00 + 2000; c++)
+            atlas.Request(c, 500, FontStyle.Normal);
+        Assert.NotEqual(generation, atlas.Generation);
+
+        var parts = new List<Engine.Graphics.RenderPart>();
+        mesh.CollectParts(parts);
+        var drawn = Assert.Single(parts).List!;
+        Assert.Equal(0, TextFromOutsideTests.Sampled(mesh.Text, drawn.Vertices, atlas, mesh.FontSize).Misplaced);
+    }
 }
 
 [Collection(EngineCollection.Name)]

@@ -129,6 +129,15 @@ public sealed class TextWidgetTests : CanvasTest
         Assert.True(g.Vertices[4 * 1 + 1].Position.X > g.Vertices[4].Position.X);
         TextGenerator.Layout("\uE002", new TextSettings { Font = font, FontSize = 21 });
         Assert.Equal(1, capture.Count(LogLevel.Warning, "no glyph"));
+
+        // Direction, joining and word marks the face lacks show nothing and take no room: they are not characters to see.
+        var marks = "\u2060\u2066\u2067\u2068\u2069\u202E\u061C\u206F";
+        Assert.All(marks, m => Assert.False(font.HasCharacter(m), $"the face has U+{(int)m:X4}"));
+        var plain = TextGenerator.Layout("ab", new TextSettings { Font = font, FontSize = 20, Extents = new Vector2(400f, 50f), Pivot = Vector2.Zero });
+        var marked = TextGenerator.Layout("a" + marks + "b", new TextSettings { Font = font, FontSize = 20, Extents = new Vector2(400f, 50f), Pivot = Vector2.Zero });
+        for (var i = 1; i <= marks.Length; i++)
+            Assert.Equal(marked.Vertices[i * 4].Position, marked.Vertices[i * 4 + 2].Position);
+        Assert.Equal(plain.Vertices[4].Position, marked.Vertices[(marks.Length + 1) * 4].Position);
     }
 
     [Fact]
@@ -202,6 +211,47 @@ public sealed class TextWidgetTests : CanvasTest
         foreach (var i in new[] { 0, 1, 2 })
             Assert.True(texts[i].Mesh.Version > versions[i], $"text {i} laid out again");
         Assert.Equal(versions[3], texts[3].Mesh.Version);
+    }
+
+    [Fact]
+    public void Texts_whose_glyphs_together_overfill_the_atlas_settle_in_one_frame()
+    {
+        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "overfill test")!;
+        var texts = Enumerable.Range(0, 2).Select(i =>
+        {
+            var t = Widget<UI.Text>("label" + i, Root.Transform, new Vector2(1e5f, 1e5f));
+            t.Font = font;
+            t.FontSize = 500;
+            t.Value = new string(Enumerable.Range(0x4E00 + i * 100, 40).Select(c => (char)c).ToArray());
+            return t;
+        }).ToArray();
+        // Each clears the atlas for the other: stop them after a few rounds rather than never.
+        var notices = 0;
+        void Count(Font f)
+        {
+            if (ReferenceEquals(f, font) && ++notices == 20)
+                foreach (var t in texts)
+                    t.SceneObject.SetActive(false);
+        }
+        Font.TextureRebuilt += Count;
+        try
+        {
+            Host.RunFrame();
+        }
+        finally
+        {
+            Font.TextureRebuilt -= Count;
+        }
+        Assert.InRange(notices, 1, 19);
+        var versions = texts.Select(t => t.Mesh.Version).ToArray();
+        Host.RunFrame();
+        Assert.Equal(versions, texts.Select(t => t.Mesh.Version).ToArray());
+        foreach (var t in texts)
+        {
+            var (misplaced, drawn) = TextFromOutsideTests.Sampled(t.Value, t.Mesh.Vertices, font.Atlas, 500);
+            Assert.Equal(0, misplaced);
+            Assert.True(drawn > 0);
+        }
     }
 
     [Fact]
