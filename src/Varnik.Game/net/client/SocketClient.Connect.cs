@@ -15,7 +15,11 @@ public sealed partial class SocketClient
     public void SendConnect() => ConnectServer(AppConst.SocketAddress, AppConst.SocketPort);
 
     /// <summary>Starts a connection to an IPv4 or IPv6 address literal; names are resolved beforehand.</summary>
-    public void ConnectServer(string host, int port)
+    public void ConnectServer(string host, int port) => ConnectServer(host, port, oldDropped: null);
+
+    // oldDropped runs once the old connection is dropped and before the new attempt begins: from
+    // then on nothing of the old one is reported, and nothing of the new one yet.
+    internal void ConnectServer(string host, int port, Action? oldDropped)
     {
         var queue = sendQueue;
         if (queue is not null)
@@ -52,6 +56,7 @@ public sealed partial class SocketClient
         // Also what a connection the server ended had left to hand over, and its events.
         EndDrain(deliver: false);
         reading = false;
+        oldDropped?.Invoke();
 
         if (!IPAddress.TryParse(host ?? string.Empty, out var address))
         {
