@@ -125,17 +125,18 @@ public class NetworkManagerTests : HostedTest
         using var second = new LoopbackPeer();
         var socket = manager.SocketClient;
         var connecting = new Thread(() => manager.SendConnectServer("127.0.0.1", second.Port));
-        var started = false;
+        using var started = new ManualResetEventSlim();
         socket.OffLineSeen = () =>
         {
             socket.OffLineSeen = null;
             connecting.Start();
             // Until it waits on the old connection, which this thread holds while it reports the end.
             SpinWait.SpinUntil(() => (connecting.ThreadState & ThreadState.WaitSleepJoin) != 0);
-            Volatile.Write(ref started, true);
+            started.Set();
         };
         first.Close();
-        Frames(() => Volatile.Read(ref started));
+        // The main thread is the one connecting: no frame runs meanwhile.
+        Assert.True(started.Wait(5000), "the read thread never saw the close");
         connecting.Join();
         second.Accept();
         Frames(() => delivered.Count > 0);

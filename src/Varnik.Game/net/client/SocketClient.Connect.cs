@@ -36,8 +36,9 @@ public sealed partial class SocketClient
 
         // Dropped before it is closed, so that its completions and the worker threads see it as
         // gone; under its lock, so that one of them ending it at this moment either has done so
-        // or finds it replaced, and cannot end the new attempt instead.
-        var old = client;
+        // (its state and every event of its end are out, and forgotten below) or finds it
+        // replaced, and cannot end the new attempt instead.
+        var old = client ?? closing;
         if (old is not null)
         {
             lock (old)
