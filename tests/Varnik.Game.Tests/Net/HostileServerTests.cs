@@ -205,6 +205,40 @@ public class HostileServerTests
         Assert.Equal([Protocal.Connect, Protocal.Connect], rig.Events);
     }
 
+    // The read thread reports the old server's end just as the main thread connects elsewhere.
+    // All of that end is reported before the connect can drop the old connection, so what the
+    // connect forgets includes all of it, and nothing of it follows the new connection's 1021.
+    [Fact]
+    public void An_end_reported_as_the_scripts_connect_elsewhere_is_forgotten_whole()
+    {
+        using var log = new LogCapture().Expect("Connection was closed by the server:>");
+        using var first = new LoopbackPeer();
+        using var second = new LoopbackPeer();
+        using var rig = Connected(first);
+        var connecting = new Thread(() => rig.ConnectAfresh(second.Port));
+        using var reported = new ManualResetEventSlim();
+        rig.Queuing = code =>
+        {
+            if (code != Protocal.Disconnect || reported.IsSet)
+                return;
+            connecting.Start();
+            // Time for the connect to go by the old connection, which it may do only once this
+            // report is over: it then waits the whole time, and the test stays sound either way.
+            connecting.Join(500);
+            reported.Set();
+        };
+        first.Close();
+        // The main thread is the one connecting: nothing is pumped meanwhile.
+        Assert.True(reported.Wait(5000), "the read thread never saw the close");
+        connecting.Join();
+        rig.Queuing = null;
+        second.Accept();
+        second.Send(LoopbackPeer.Frame(6, [2]));
+        rig.RunUntil(() => rig.Messages.Count > 0);
+        rig.RunFor(60);
+        Assert.Equal([Protocal.Connect, Protocal.Connect], rig.Events);
+    }
+
     [Fact]
     public void A_flood_keeps_only_the_last_frames_of_each_direction_and_every_total()
     {

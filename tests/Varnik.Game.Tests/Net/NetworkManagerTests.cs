@@ -114,6 +114,36 @@ public class NetworkManagerTests : HostedTest
         Assert.Equal([Protocal.Connect], Codes);
     }
 
+    // The old server hangs up just as the scripts connect elsewhere: the read thread reports that
+    // end while the connect waits for the old connection. It belongs to the connection left
+    // behind, so the scripts must not hear it once they have begun the new one.
+    [Fact]
+    public void An_end_of_the_old_connection_found_as_the_scripts_connect_again_is_not_heard()
+    {
+        using var log = new LogCapture().Expect("Connection was closed by the server:>");
+        using var first = ConnectedPeer();
+        using var second = new LoopbackPeer();
+        var socket = manager.SocketClient;
+        var connecting = new Thread(() => manager.SendConnectServer("127.0.0.1", second.Port));
+        using var started = new ManualResetEventSlim();
+        socket.OffLineSeen = () =>
+        {
+            socket.OffLineSeen = null;
+            connecting.Start();
+            // Until it waits on the old connection, which this thread holds while it reports the end.
+            SpinWait.SpinUntil(() => (connecting.ThreadState & ThreadState.WaitSleepJoin) != 0);
+            started.Set();
+        };
+        first.Close();
+        // The main thread is the one connecting: no frame runs meanwhile.
+        Assert.True(started.Wait(5000), "the read thread never saw the close");
+        connecting.Join();
+        second.Accept();
+        Frames(() => delivered.Count > 0);
+        Host.RunFrames(3);
+        Assert.Equal([Protocal.Connect], Codes);
+    }
+
     [Fact]
     public void Sent_frames_are_counted_and_printed_to_one_file()
     {

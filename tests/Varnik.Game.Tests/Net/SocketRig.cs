@@ -26,11 +26,22 @@ internal sealed class SocketRig : IDisposable, ISocketEvents, ISocketEntry
 
     public bool IsAlive => true;
 
+    /// <summary>Runs on the reporting thread as each event is queued.</summary>
+    public Action<int>? Queuing;
+
     public void AddEvent(int code, ByteBuffer data)
     {
+        Queuing?.Invoke(code);
         lock (events)
             events.Enqueue((code, data));
     }
+
+    /// <summary>Connects as the network manager does: what was queued is forgotten once the old connection is dropped.</summary>
+    public void ConnectAfresh(int port) => Client.ConnectServer("127.0.0.1", port, () =>
+    {
+        lock (events)
+            events.Clear();
+    });
 
     public void Deliver(int code, ByteBuffer data) =>
         Messages.Add((code, data.GetBuffer().AsSpan(0, (int)data.Length()).ToArray()));

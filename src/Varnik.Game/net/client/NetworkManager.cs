@@ -37,11 +37,12 @@ public sealed partial class NetworkManager : TzkSingleton<NetworkManager>, ISock
     }
 
     /// <summary>Forgets queued events, then connects to the given address literal.</summary>
-    public void SendConnectServer(string host, int port)
-    {
-        ClearEvents();
-        SocketClient.ConnectServer(host, port);
-    }
+    /// <remarks>
+    /// The events are forgotten once the old connection is dropped: an end of it that a worker
+    /// thread reports meanwhile would otherwise reach the scripts after they began the new one.
+    /// </remarks>
+    public void SendConnectServer(string host, int port) =>
+        SocketClient.ConnectServer(host, port, ClearEvents);
 
     public void SendConnect() => SocketClient.SendConnect();
 

@@ -20,13 +20,15 @@ public sealed partial class SocketClient
     // seen: the connection a worker thread or completion found ended. When it is no longer the
     // current one, the scripts have closed it or connected elsewhere meanwhile and were told what
     // they needed: nothing is closed or reported, and the result is false.
-    private bool Close(bool keepReceived, TcpClient? seen = null)
+    // ended: why it ended, reported after 1023 (see OnDisconnected); null for a plain close.
+    private bool Close(bool keepReceived, TcpClient? seen = null, (DisType Dis, string Msg)? ended = null)
     {
         var current = seen ?? client;
         if (current is null)
         {
             if (!keepReceived)
                 CloseDrain();
+            Reason(ended);
             return true;
         }
         lock (current)
@@ -38,11 +40,13 @@ public sealed partial class SocketClient
                 // Ended meanwhile by the worker threads, which may have begun handing it over.
                 if (!keepReceived)
                     CloseDrain();
+                Reason(ended);
                 return true;
             }
             // Closed also while still connecting, so that the pending attempt ends with it.
-            CloseQuietly(current, outStream, report: true);
+            closing = current;
             client = null;
+            CloseQuietly(current, outStream, report: true);
             reading = false;
             if (keepReceived)
             {
@@ -56,10 +60,12 @@ public sealed partial class SocketClient
             }
             outStream = null;
             NetLog.SectionWarning("SocketClient Close Finished");
+            loggedIn = false;
+            connectSocketState.State = ConnectSocketState.ConnectState.NoConnecting;
+            SendDisconnectEvent(Protocal.Disconnect);
+            Reason(ended);
+            closing = null;
         }
-        loggedIn = false;
-        connectSocketState.State = ConnectSocketState.ConnectState.NoConnecting;
-        SendDisconnectEvent(Protocal.Disconnect);
         return true;
     }
 
@@ -68,13 +74,16 @@ public sealed partial class SocketClient
 
     private void OnDisconnected(DisType dis, string msg, bool keepReceived, TcpClient? seen = null)
     {
-        if (!Close(keepReceived, seen))
-        {
+        if (!Close(keepReceived, seen, (dis, msg)))
             NetLog.SectionWarning("An end of a connection left meanwhile is ignored: {0}", msg);
+    }
+
+    private void Reason((DisType Dis, string Msg)? ended)
+    {
+        if (ended is not { } e)
             return;
-        }
-        NetLog.EngineError("Connection was closed by the server:>" + msg + " Distype:>" + dis);
-        SendDisconnectEvent(dis switch
+        NetLog.EngineError("Connection was closed by the server:>" + e.Msg + " Distype:>" + e.Dis);
+        SendDisconnectEvent(e.Dis switch
         {
             DisType.Exception => Protocal.Exception,
             DisType.ConnectFailed => Protocal.ConnectFailed,

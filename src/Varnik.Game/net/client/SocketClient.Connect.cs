@@ -15,7 +15,11 @@ public sealed partial class SocketClient
     public void SendConnect() => ConnectServer(AppConst.SocketAddress, AppConst.SocketPort);
 
     /// <summary>Starts a connection to an IPv4 or IPv6 address literal; names are resolved beforehand.</summary>
-    public void ConnectServer(string host, int port)
+    public void ConnectServer(string host, int port) => ConnectServer(host, port, oldDropped: null);
+
+    // oldDropped runs once the old connection is dropped and before the new attempt begins: from
+    // then on nothing of the old one is reported, and nothing of the new one yet.
+    internal void ConnectServer(string host, int port, Action? oldDropped)
     {
         var queue = sendQueue;
         if (queue is not null)
@@ -32,8 +36,9 @@ public sealed partial class SocketClient
 
         // Dropped before it is closed, so that its completions and the worker threads see it as
         // gone; under its lock, so that one of them ending it at this moment either has done so
-        // or finds it replaced, and cannot end the new attempt instead.
-        var old = client;
+        // (its state and every event of its end are out, and forgotten below) or finds it
+        // replaced, and cannot end the new attempt instead.
+        var old = client ?? closing;
         if (old is not null)
         {
             lock (old)
@@ -52,6 +57,7 @@ public sealed partial class SocketClient
         // Also what a connection the server ended had left to hand over, and its events.
         EndDrain(deliver: false);
         reading = false;
+        oldDropped?.Invoke();
 
         if (!IPAddress.TryParse(host ?? string.Empty, out var address))
         {

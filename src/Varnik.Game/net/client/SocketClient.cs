@@ -28,6 +28,10 @@ public sealed partial class SocketClient
 
     private volatile TcpClient? client;
     private volatile NetworkStream? outStream;
+
+    // The connection being ended under its lock, no longer current: a connect waits for it, so
+    // that nothing of its end lands on the new attempt.
+    private volatile TcpClient? closing;
     private MemoryStream? memStream;
     private BinaryReader? reader;
     private Thread? sendThread;
