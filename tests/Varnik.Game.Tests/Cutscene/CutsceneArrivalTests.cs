@@ -41,6 +41,7 @@ public class CutsceneArrivalTests : AssetWorld
     {
         if (GameStateManager.Instance is { } states)
             states.IsGamePlaying = false;
+        GameStateManager.s_IsGameMode = false;
         base.Dispose();
         GC.SuppressFinalize(this);
     }
