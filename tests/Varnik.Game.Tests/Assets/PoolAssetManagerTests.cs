@@ -241,6 +241,29 @@ public class PoolAssetManagerTests : AssetWorld
         Assert.Equal(1, Pools.loaders["Assets/C/hat.prefab"].RefCount);
     }
 
+    // Asked for on a loading screen and cancelled once play has begun: the cancels wait in the
+    // give-back queue, a few a frame, while the templates, already there, end the requests unserved.
+    [Fact]
+    public void Requests_cancelled_as_play_begins_give_their_references_back_once()
+    {
+        PutTemplate("Assets/C/body.prefab");
+        StartPools();
+        var got = new List<SceneObject?>();
+        var states = Enumerable.Range(0, 20).Select(_ => Request("Assets/C/body.prefab", got)).ToList();
+        var loader = Pools.loaders["Assets/C/body.prefab"];
+        Assert.True(loader.IsCompleted);
+        States.IsGamePlaying = true;
+        foreach (var state in states)
+            Pools.UnloadAsset(state);
+        Assert.True(Until(() => Pools.recycleQueue.Count == 0 && states.All(s => !s.IsLoading)));
+        Host.RunFrames(2);
+        Assert.Empty(got);
+        Assert.All(states, s => Assert.False(s.HoldsReference));
+        Assert.Equal(1, loader.RefCount);
+        Pools.UnloadImmediatly(states[0]);
+        Assert.Equal(1, loader.RefCount);
+    }
+
     [Fact]
     public void Direct_loads_waiting_together_or_asked_inside_an_answer_each_reach_their_own_caller()
     {

@@ -75,4 +75,21 @@ public sealed class MusicLoadTests : AssetWorld
         if (player.GetAudioSource("theme") is { } music)
             Assert.Equal((false, false, true), (music.isLoop, music.isForceReplay, music.IsPlaying));
     }
+    // A positional clip asked for on an object that goes while the clip loads (an entity gone):
+    // nothing plays for it, neither under it nor at the player's root; the clip is still kept.
+    [Fact]
+    public void A_clip_whose_object_went_while_it_loads_is_not_played()
+    {
+        var player = StartPlayer();
+        var speaker = new SceneObject("speaker");
+        player.PlayClip("theme", 1, speaker.Transform, null, true);
+        EngineObject.DestroyNow(speaker);
+        Assert.True(Until(() => SoundManager.abSounds.ContainsKey("theme")), "the clip never arrived");
+        Host.RunFrames(3);
+        Assert.DoesNotContain(SceneObject.FindComponents<SoundData>(true), d => d.IsAlive());
+
+        var kept = new SceneObject("kept");
+        player.PlayClip("theme", 1, kept.Transform, null, true);
+        Assert.Single(SceneObject.FindComponents<SoundData>(true), d => d.IsAlive() && d.Transform.Parent == kept.Transform);
+    }
 }

@@ -65,7 +65,8 @@ public partial class PoolAssetManager
 
     /// <summary>
     /// Gives a request back now. A request still loading gives its reference back; a served one its
-    /// instance (and with it the reference). A failed one gives its reference back once.
+    /// instance (and with it the reference). One that ended without an instance (its template
+    /// failed, or it was cancelled after the template came) gives its reference back once.
     /// </summary>
     public void UnloadImmediatly(PoolAssetLoadState state)
     {
@@ -100,8 +101,8 @@ public partial class PoolAssetManager
                 Unload(state.TemplateName, instance);
             return;
         }
-        // A request whose template failed still holds its reference: it goes back now, once.
-        if (state.HoldsReference && loader is not null && loader.TheAsset is null && !loader.IsDisposed)
+        // A request that ended unserved still holds its reference: it goes back now, once.
+        if (state.HoldsReference && loader is not null && !loader.IsDisposed)
         {
             state.HoldsReference = false;
             if (loader.RefCount > 1)

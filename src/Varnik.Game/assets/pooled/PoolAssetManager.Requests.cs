@@ -78,6 +78,20 @@ public partial class PoolAssetManager
         PoolAssetLoader.Take(url, InstanceRequest.Take(this, url, callback, lazyActive).Done, loaderMode);
     }
 
+    /// <summary>
+    /// As <see cref="Load"/>, for a caller whose owner may go while the template loads (a window
+    /// closed, a root taken down): an instance that arrives after the owner went is given back at
+    /// once, with its reference, and the callback is not told.
+    /// </summary>
+    public void LoadFor(EngineObject owner, string url, PoolAssetDelegate callback, LoaderMode loaderMode, bool lazyActive) =>
+        Load(url, (ok, instance) =>
+        {
+            if (owner.IsAlive())
+                callback(ok, instance);
+            else if (instance.IsAlive())
+                Unload(url, instance);
+        }, loaderMode, lazyActive);
+
     private void OnInstanceTemplate(string url, bool isOk, Template? template, PoolAssetDelegate? callback, bool lazyActive)
     {
         if (!isOk || template is null)

@@ -187,7 +187,9 @@ public partial class SoundManager : TzkSingleton<SoundManager>, IModule
         }
         LoadMusicAsset(GetSoundPath(type, name), clip =>
         {
-            callback?.Invoke(NewSoundData(name, parent, clip));
+            // Asked for on an object that went while the clip loaded: it would play at the root instead.
+            if (parent is null || parent.IsAlive())
+                callback?.Invoke(NewSoundData(name, parent, clip));
             abSounds.TryAdd(name, clip);
         });
     }

@@ -22,6 +22,9 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
     private double progress;
     private GameMovieState curGameMovieState = GameMovieState.None;
     private AssetFileLoader? assetLoader;
+
+    // Counts the template loads asked for and let go: a load let go still calls back when it ends.
+    private int movieLoad;
     private CutSceneControl? curCutscene;
     private string curMovieSeriesName = "";
     private string nextMovieName = "";
@@ -65,9 +68,9 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
         var row = FindRow(name);
         if (row is null)
             return false;
-        // A movie waiting out its delay is as current as a playing one: accepting another here
-        // would start two cutscenes and orphan one of them.
-        if (curCutscene.IsAlive() || delayedStart is not null)
+        // A movie waiting out its delay, or for its template, is as current as a playing one:
+        // accepting another here would start two cutscenes and orphan one of them.
+        if (curCutscene.IsAlive() || delayedStart is not null || assetLoader is { IsCompleted: false })
         {
             LogMgr.LogWarningFormat("错误：当前有一个过场{1}正在播放，尝试在播放中播放另一个{0}", name, curMovieSeriesName);
             return name == curMovieSeriesName;
@@ -94,6 +97,7 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
 
     private void ReleaseLoader()
     {
+        movieLoad++;
         assetLoader?.Release();
         assetLoader = null;
     }
@@ -102,7 +106,12 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
     {
         ReleaseLoader();
         InputManager.Instance.Alive()?.UpdateDragging(System.Numerics.Vector3.Zero);
-        assetLoader = AssetFileLoader.Load(row.path, (ok, asset) => OnTemplateLoaded(row, logicParams, ok, asset), LoaderMode.Sync);
+        var load = movieLoad;
+        assetLoader = AssetFileLoader.Load(row.path, (ok, asset) =>
+        {
+            if (load == movieLoad)
+                OnTemplateLoaded(row, logicParams, ok, asset);
+        }, LoaderMode.Sync);
     }
 
     private void OnTemplateLoaded(TzkStaticDataMovieEle row, object?[]? logicParams, bool ok, EngineObject? asset)
@@ -188,6 +197,7 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
             StopRoutine(delayedStart);
             delayedStart = null;
         }
+        ReleaseLoader();
         OnEndMovie();
     }
 

@@ -24,6 +24,19 @@ public static partial class UIEffectHelper
                 placed(e);
         }, SkillPlayMode.InGame);
 
+    /// <summary>
+    /// As <see cref="Play(SEffectItem, Action{BaseEffect})"/>, for a widget given at the call: an effect
+    /// that arrives after the widget went (its window closed) is deleted instead of placed.
+    /// </summary>
+    private static void Play(SEffectItem item, EngineObject? widget, Action<BaseEffect> placed) =>
+        Play(item, e =>
+        {
+            if (widget is not null && widget.IsNone())
+                e.DeleteEffect(true);
+            else
+                placed(e);
+        });
+
     private static void PostSound(string soundEvent)
     {
         if (!string.IsNullOrEmpty(soundEvent))
@@ -151,7 +164,7 @@ public static partial class UIEffectHelper
     {
         if (Row(id)?.effectItem is not { } item)
             return;
-        Play(item, e =>
+        Play(item, rect, e =>
         {
             e.transform!.SetParent(rect.Alive()?.Transform, true);
             e.transform.LocalPosition = Vector3.Zero;
@@ -163,7 +176,7 @@ public static partial class UIEffectHelper
     {
         if (Row(effectId)?.effectItem is not { } item)
             return;
-        Play(item, e =>
+        Play(item, source, e =>
         {
             if (source.IsAlive())
                 Attach(e.sceneObject!, source.Transform, false);
@@ -195,7 +208,7 @@ public static partial class UIEffectHelper
     {
         if (Row(id)?.effectItem is not { } item)
             return;
-        Play(item, e =>
+        Play(item, rect, e =>
         {
             var parent = rect.Alive()?.Transform ?? UIManager.Instance.Alive()?.CanvasRoot;
             if (parent is not null)

@@ -70,9 +70,9 @@ public static partial class UIHelper
             LogMgr.LogErrorFormat("CreatePerformUIPrefab canvasRoot is null, name {0}", name);
             return;
         }
-        PoolAssetManager.Instance.Alive()?.Load(row.prefabPath, (ok, obj) =>
+        PoolAssetManager.Instance.Alive()?.LoadFor(root, row.prefabPath, (ok, obj) =>
         {
-            if (obj is not SceneObject instance || instance.IsNone() || root.IsNone())
+            if (obj is not SceneObject instance || instance.IsNone())
                 return;
             if (instance.GetComponent<LuaCellController>() is { } cell && table is not null)
                 cell.InitLuaScript(table);

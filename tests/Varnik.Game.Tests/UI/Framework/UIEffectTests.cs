@@ -231,4 +231,44 @@ public class UIEffectTests : WindowTest
         Assert.True(SoundPosted("Play_spark"));
         Assert.Equal(0, Manager.AttachedEffectCount);
     }
+    // A widget that goes while its effect loads (its window closed): the effect that arrives is
+    // deleted, not left playing at the top of the scene or wherever the effects keep it.
+    [Theory]
+    [InlineData("hud")]
+    [InlineData("animation")]
+    [InlineData("transform")]
+    public void An_effect_arriving_after_its_widget_went_is_deleted(string play)
+    {
+        SparkRow("spark", "");
+        Center.effectXXXTable = new TzkStaticDataEffectXXX();
+        Center.effectXXXTable.datalist.Add(new TzkStaticDataEffectXXXEle { Id = 7, effectItem = Center.uiEffectTable!.datalist[0].effectItem });
+        Center.effectXXXTable.OnInit();
+        BootWindows();
+        void Start(RectTransform rect)
+        {
+            if (play == "hud")
+                UIEffectHelper.CreateHudEffect(rect, 7);
+            else if (play == "animation")
+                UIEffectHelper.CreateUIEffectWithAnimation(rect, System.Numerics.Vector3.Zero, 7, 0, 1f);
+            else
+                UIEffectHelper.CreateEffectWithTransform(rect, 7);
+        }
+        RectTransform Widget(string name)
+        {
+            var rect = new SceneObject(name).AddComponent<RectTransform>();
+            rect.Transform.SetParent(Manager.CanvasRoot, false);
+            return rect;
+        }
+        GameStateManager.Instance!.IsGamePlaying = true; // where templates load over frames
+        var widget = Widget("widget");
+        Start(widget);
+        EngineObject.DestroyNow(widget.SceneObject);
+        // One asked for with its widget there shares the load and is placed under it.
+        var kept = Widget("kept");
+        Start(kept);
+        Assert.True(Host.RunUntil(() => kept.Transform.Children.Count == 1, 60));
+        Host.RunFrames(5);
+        Assert.Single(SceneObject.FindComponents<Transform>(true),
+            t => t.SceneObject.Name.StartsWith("spark", StringComparison.OrdinalIgnoreCase) && t.SceneObject.ActiveInHierarchy);
+    }
 }

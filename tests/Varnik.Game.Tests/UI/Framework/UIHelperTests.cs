@@ -161,4 +161,28 @@ public class UIHelperTests : WindowTest
         Host.RunFrames(1);
         Assert.False(badge.SceneObject.IsAlive() && badge.SceneObject.ActiveInHierarchy);
     }
+    // The perform root is taken down while the template loads: the instance that arrives has no
+    // place to go and must go back to the pool with its loader's reference, not stay lent for good.
+    [Fact]
+    public void A_perform_template_arriving_after_its_canvas_root_went_goes_back_to_the_pool()
+    {
+        UseUIRoot();
+        ContentFiles["Assets/UI/Banner.prefab"] = """{"objects":[{"name":"Banner","components":[{"type":"Varnik.Engine.UI.RectTransform","fields":{}}]}]}""";
+        Window("Banner").canvasRoot = "PerformRoot";
+        BootWindows();
+        var lua = LuaManager.Instance!.State!;
+        var made = (Varnik.Lua.LuaFunction)lua.DoString("return function(t, o) Trace('made ' .. o.Name) end", "made")[0]!;
+        GameStateManager.Instance!.IsGamePlaying = true; // where templates load over frames
+        UIHelper.CreatePerformUIPrefab("Banner", null, made);
+        var root = Manager.CanvasRoot!.Find("PerformRoot")!;
+        var loader = Varnik.Engine.Pooling.LoaderModule.Instance.Find<PoolAssetLoader>("Assets/UI/Banner.prefab")!;
+        Assert.False(loader.IsCompleted);
+        EngineObject.DestroyNow(root.SceneObject);
+
+        Assert.True(Host.RunUntil(() => loader.IsCompleted, 30));
+        Host.RunFrames(2);
+        Assert.Empty(TakeTrace());
+        Assert.DoesNotContain(SceneObject.FindComponents<RectTransform>(true), r => r.SceneObject.Name == "banner" && r.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, loader.RefCount); // the pooled assets' own
+    }
 }

@@ -62,4 +62,23 @@ public class HintToolTests : WindowTest
         Host.RunFrames(10);
         Assert.Empty(Bubbles());
     }
+    // The window with the button closes while the bubble's template loads in play: no bubble may
+    // come for a button that is gone, and the instance goes back to the pool.
+    [Fact]
+    public void A_bubble_arriving_after_its_button_went_is_not_shown_and_goes_back()
+    {
+        BootWindows();
+        var tool = Tool("HintBubble", "hint.help");
+        VarnikGame.GameStateManager.Instance!.IsGamePlaying = true; // where templates load over frames
+        tool.CreateTip();
+        var loader = Varnik.Engine.Pooling.LoaderModule.Instance.Find<VarnikGame.PoolAssetLoader>(BubblePath)!;
+        Assert.False(loader.IsCompleted);
+        EngineObject.DestroyNow(tool.SceneObject);
+
+        Assert.True(Host.RunUntil(() => loader.IsCompleted, 60));
+        Host.RunFrames(2);
+        Assert.Empty(Bubbles());
+        Assert.DoesNotContain(SceneObject.FindComponents<SimpleHintTips>(true), t => t.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, loader.RefCount); // the pooled assets' own
+    }
 }

@@ -35,9 +35,16 @@ public partial class HudNodeManager
             text.InstanceHudId = obj.InstanceId;
             text.HudAssetName = row.prefabPath;
             text.TypeName = name;
-            var parent = text.Enable3DText ? hudTextRoot : root.Alive()?.SceneObject;
-            if (parent is not null)
-                PoolAssetManager.Instance.Alive()?.AttachToParent(obj, parent, false);
+            var parent = text.Enable3DText ? hudTextRoot.Alive() : root.Alive()?.SceneObject;
+            var pools = PoolAssetManager.Instance.Alive();
+            if (parent is null)
+            {
+                // Its root went while it loaded: parked without one, it would take every later
+                // text of its row out of sight with it.
+                pools?.Unload(row.prefabPath, obj);
+                return;
+            }
+            pools?.AttachToParent(obj, parent, false);
             text.Show(type, uid, num);
         }, LoaderMode.Async, false);
 

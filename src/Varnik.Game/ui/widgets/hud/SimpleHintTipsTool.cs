@@ -16,7 +16,7 @@ public partial class SimpleHintTipsTool : Component
         var path = GetAssetNameByObjectName(tipsPrefabName);
         if (string.IsNullOrEmpty(path) || string.IsNullOrEmpty(TipsKey) || VarnikGame.PoolAssetManager.Instance.Alive() is not { } pool)
             return;
-        pool.Load(path, (ok, obj) =>
+        pool.LoadFor(this, path, (ok, obj) =>
         {
             // A failed load shows no bubble.
             if (!ok || obj.IsNone())
