@@ -56,10 +56,19 @@ public partial class SkillMonitor : TzkSingleton<SkillMonitor>, IGameFlow
     {
     }
 
+    /// <summary>
+    /// Back to the start: the PK mode, the last target, and the presses of this stay in the game. The
+    /// combo's period stands still while there is no main role, so a combo left running would go on
+    /// at the first press after the next entry, and a walk-and-attack asked for would take the next
+    /// auto-attack's spell.
+    /// </summary>
     public void OnLeaveGame()
     {
         PKMode = 1;
         lastTargetUid = 0;
+        comboPeriod = -1f;
+        currentCombo = 0;
+        manualAttack = false;
     }
 
     public void OnSceneFinished()

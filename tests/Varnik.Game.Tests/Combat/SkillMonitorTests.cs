@@ -64,6 +64,32 @@ public class SkillMonitorTests : CombatTest
     }
 
     [Fact]
+    public void A_combo_left_with_the_game_starts_again_at_its_base_skill_on_the_next_entry()
+    {
+        Enemy(3, 3);
+        Spell(100, Lasting(1.0f), next: 101);
+        Spell(101, Lasting(1.1f));
+        Monitor.TryTriggerSkill(100, true);
+        Frames();
+        // The connection drops within the combo's period; without a main role the period stands still.
+        Monitor.OnLeaveGame();
+        Monitor.OnEnterGame();
+        Monitor.TryTriggerSkill(100, true);
+        Assert.Equal((0, 1.0f), (Monitor.currentCombo, Monitor.comboPeriod));
+    }
+
+    [Fact]
+    public void A_walk_and_attack_asked_for_before_leaving_the_game_leaves_the_next_auto_attack_to_the_scripts()
+    {
+        Enemy(3, 8.6f).Proxy!.radius = 0.5f;
+        Spell(100, Lasting(1));
+        Monitor.TryTriggerSkill(100, true);
+        Monitor.OnLeaveGame();
+        Run("Game.Fight.GetAutoAttackSkillId = function() return 7 end");
+        Assert.Equal(7, Monitor.GetAutoSkillNo());
+    }
+
+    [Fact]
     public void A_combo_step_without_its_row_is_logged_and_plays_nothing()
     {
         Enemy(3, 3);

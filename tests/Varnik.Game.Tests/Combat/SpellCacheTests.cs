@@ -67,6 +67,26 @@ public class SpellCacheTests : CombatTest
         Assert.Equal([$"{npc.UID}:3"], Strings("died"));
     }
 
+    [Fact]
+    public void A_revive_lets_out_the_death_held_for_a_hit_so_the_revived_body_stays_up()
+    {
+        Run("died = {} Game.Fight.OnDie = function(uid, sponsor) died[#died + 1] = tostring(uid) end");
+        var npc = Enemy(5, 2);
+        npc.Proxy!.Show();
+        Cast(7, Main.UID, npc.UID, 3).AddDamage(Damage(npc.UID, -5), true);
+        Skills.OnSpellDieFromServer(npc.UID, false);
+        Skills.OnSpellDamageFromServer(npc.UID, 0, 10);
+        // The server revives it before the killing blow has played.
+        Registry.HandleCharRevive(npc.UID);
+        Assert.Equal([npc.UID.ToString()], Strings("died"));
+        Assert.Empty(npc.SpellCacheCom!.CacheList);
+        Skills.OnSpellDamageFromServer(npc.UID, 10, 10);
+        Step(60, npc);
+        Assert.False(npc.IsDead);
+        Assert.Equal([npc.UID.ToString()], Strings("died"));
+        Assert.Equal([$"{npc.UID}:0", $"{npc.UID}:10"], Hp());
+    }
+
     [Theory]
     [InlineData(44, 1)]
     [InlineData(45, 0)]

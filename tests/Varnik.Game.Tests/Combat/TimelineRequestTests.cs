@@ -172,6 +172,30 @@ public class TimelineRequestTests : CombatTest
     }
 
     [Fact]
+    public void The_main_targets_damage_that_comes_after_a_hit_of_a_one_by_one_track_waits_for_the_next_hit()
+    {
+        var main = Enemy(5, 2);
+        var b = Enemy(6, 3);
+        var c = Enemy(7, 4);
+        var hits = new[] { Hit(0.1f, 1), Hit(0.2f, 1), Hit(0.3f, 1) };
+        var track = Track(1, hits);
+        track.hitCount = 3;
+        track.hitItems = hits;
+        track.hurtAtOnce = false;
+        var ctx = Cast(7, Main.UID, main.UID, 4);
+        var request = Play<SkillTimelineRequest>(track, ctx, Main);
+        Assert.True(request.SyncAttackDamage(Damage(b.UID, -10)));
+        Assert.True(request.SyncAttackDamage(Damage(c.UID, -20)));
+        request.IsFinishedOnUpdate(0, 0.15f);
+        // The server's result for the main target comes once the first hit has shown b's.
+        Assert.True(request.SyncAttackDamage(Damage(main.UID, -30)));
+        request.IsFinishedOnUpdate(0, 0.1f);
+        request.IsFinishedOnUpdate(0, 0.1f);
+        Assert.Equal([$"{b.UID}:-10", $"{c.UID}:-20", $"{main.UID}:-30"], Hits());
+        Assert.All(new[] { main, b, c }, t => Assert.Empty(t.SpellCacheCom!.CacheList));
+    }
+
+    [Fact]
     public void The_finish_undoes_the_blur_and_the_camera_push_once_so_a_reused_request_leaves_them_alone()
     {
         var blurOn = new SOnMotionBlurEvent { flag = true };

@@ -37,11 +37,7 @@ public partial class SpellCacheCom
     {
         if (cacheList.Exists(i => i.cacheType == SpellCacheType.Die))
         {
-            var all = ArrayPool<SpellCacheItem>.Shared.Rent(cacheList.Count);
-            int count = cacheList.Count;
-            cacheList.CopyTo(all);
-            cacheList.Clear();
-            Release(actor, skillCtx, all, count);
+            ReleaseAll(actor, skillCtx);
             return;
         }
         uint series = skillCtx.SeriesId;
@@ -71,6 +67,20 @@ public partial class SpellCacheCom
         while (toRemove.Count > 0)
             cacheList.RemoveAt(toRemove.Pop());
         Release(actor, skillCtx, taken, n);
+    }
+
+    /// <summary>Before a revive: every held result comes out now, in order, without a cast.</summary>
+    public void LetOutBeforeRevive(Actor actor) => ReleaseAll(actor, null);
+
+    private void ReleaseAll(Actor actor, SkillXContext? skillCtx)
+    {
+        int count = cacheList.Count;
+        if (count == 0)
+            return;
+        var all = ArrayPool<SpellCacheItem>.Shared.Rent(count);
+        cacheList.CopyTo(all);
+        cacheList.Clear();
+        Release(actor, skillCtx, all, count);
     }
 
     /// <summary>

@@ -29,15 +29,17 @@ public partial class SkillXContext
     public void StartOver() => hitIndex = 0;
 
     /// <summary>
-    /// Adds a server result. The main target's record goes first whenever it comes after other
-    /// targets', so the first hit is on the main target.
+    /// Adds a server result. The main target's record goes first when it comes after other
+    /// targets', so the first hit is on the main target; once a hit or a bullet has taken a record
+    /// by its place (the hit index has moved on), it goes last: put first, it would shift the record
+    /// already shown under the hit index, to be shown again, and itself never be.
     /// </summary>
     public void AddDamage(DamageInfo damage, bool needCache)
     {
         damageList ??= new List<DamageInfo>(5);
         if (damage.IsDeleted)
             LogMgr.LogError("deleted damage added");
-        if (targetId != 0 && damage.targetId == targetId && damageList.Count > 0 && damageList[0].targetId != targetId)
+        if (targetId != 0 && damage.targetId == targetId && hitIndex == 0 && damageList.Count > 0 && damageList[0].targetId != targetId)
             damageList.Insert(0, damage);
         else
             damageList.Add(damage);

@@ -18,7 +18,21 @@ public partial class EntityManager
         int dest_x, int dest_y, int face_direction) =>
         FindActor(char_id)?.PassiveMoveFromServer(move_state, move_speed, src_x, src_y, dest_x, dest_y, face_direction);
 
-    public void HandleCharRevive(uint char_id) => FindActor(char_id)?.OnRelive();
+    /// <summary>
+    /// The server's revive. What the actor still holds for hits to come belongs to the life that
+    /// has ended, a death among it, so it is let out first: let out later, that death would lay
+    /// the revived body down again.
+    /// </summary>
+    public void HandleCharRevive(uint char_id)
+    {
+        if (FindActor(char_id) is not { } actor)
+            return;
+        int spawn = actor.EntityId;
+        actor.SpellCacheCom?.LetOutBeforeRevive(actor);
+        // The scripts told of a held result may have taken the actor away.
+        if (!actor.IsDeleted && actor.EntityId == spawn)
+            actor.OnRelive();
+    }
 
     public void HandleTransformMove(uint char_id, int src_x, int src_y, int dest_x, int dest_y, float duration) =>
         FindActor(char_id)?.OnTransformMove(new Vector2(src_x, src_y), new Vector2(dest_x, dest_y), duration);
