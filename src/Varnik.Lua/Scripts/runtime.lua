@@ -112,6 +112,49 @@ function rt.set(t, k, v) t[k] = v end
 
 local G = _G
 
+-- Coroutines resumed inside coroutines run on the host thread's own stack, which Lua's stack
+-- limit does not bound: nested without end they used the thread's stack up and ended the
+-- process. As the language's own interpreter does, nesting past DEEPEST fails as a stack
+-- overflow where the coroutine is resumed. A wrapped coroutine's error reaches its caller as it
+-- did, with the caller's position before a text.
+do
+  local co = coroutine
+  local resume, wrap, pcall = co.resume, co.wrap, pcall
+  local depth, DEEPEST = 0, 200
+
+  local function enter()
+    if depth >= DEEPEST then error("stack overflow", 3) end
+    depth = depth + 1
+  end
+
+  local function leave(...)
+    depth = depth - 1
+    return ...
+  end
+
+  local function rethrow(ok, ...)
+    depth = depth - 1
+    if ok then return ... end
+    error((...), 2)
+  end
+
+  function co.resume(c, ...)
+    -- Anything but a coroutine (or, for wrap, a function) is refused as before, uncounted.
+    if type(c) ~= "thread" then return resume(c, ...) end
+    enter()
+    return leave(resume(c, ...))
+  end
+
+  function co.wrap(f)
+    if type(f) ~= "function" then return wrap(f) end
+    local w = wrap(f)
+    return function(...)
+      enter()
+      return rethrow(pcall(w, ...))
+    end
+  end
+end
+
 -- Fails, under the host's protected call, unless the stack has room for at least n more
 -- values: the interpreter's own check, which past the stack's limit raises rather than answering
 -- no. Each level holds STEP slots below the next call, and a call's frame is checked whole as it
