@@ -61,6 +61,7 @@ public sealed class StateTests : IDisposable
     [InlineData("local function f() local ok, e = coroutine.resume(coroutine.create(f)) if not ok then error(e, 0) end end f()")]
     [InlineData("local function f(x) return c:Call(function(y) return coroutine.wrap(f)(y) end, x) end f(1)")]
     [InlineData("local function f(x) return c:Call(f, x + 1) end f(1)")]
+    [InlineData("local function f() return (('a'):gsub('a', f)) end f()")]
     public void NestingThatWouldUseUpTheThreadsStackIsALuaError(string code)
     {
         static string Overflow(LuaState state, string code)
@@ -98,6 +99,10 @@ public sealed class StateTests : IDisposable
             "local co = coroutine.wrap(function(a) local b = coroutine.yield(a + 1) return b end) "
             + "local ok, e = pcall(coroutine.wrap(function() error('no') end)) "
             + "return co(2) == 3, co(3), ok, e", "Scripts/co"));
+        Assert.Equal(new object?[] { "xbx", 2.0, false, "Scripts/gsub:1: in" }, lua.DoString(
+            "local s, n = ('aba'):gsub('a', function() return 'x' end) "
+            + "local ok, e = pcall(string.gsub, 'a', 'a', function() error('in') end) "
+            + "return s, n, ok, e", "Scripts/gsub"));
     }
 
     [Fact]
