@@ -36,7 +36,7 @@ public class LuaLoader : IDisposable
     public void RemoveSearchPath(string path) => searchPaths.Remove(path);
 
     /// <summary>Drops the search paths and every registered bundle.</summary>
-    public void ClearSearchBundles()
+    public virtual void ClearSearchBundles()
     {
         searchPaths.Clear();
         searchBundles.Clear();

@@ -50,10 +50,24 @@ public sealed partial class LuaState
     /// <summary>Runs the function and its <paramref name="nargs"/> arguments pushed after <see cref="Begin"/>.</summary>
     internal void Invoke(IntPtr L, int top, int nargs, int nresults)
     {
+        if (!RuntimeHelpers.TryEnsureSufficientExecutionStack())
+            NoStackLeft(L, top);
         var status = LuaApi.pcall(L, nargs, nresults, top + 1);
         // One test on the way back: the failure and the close during the call are out of line.
         if ((status | (closeOnReturn ? 1 : 0)) != 0)
             AfterCall(L, top, status);
+    }
+
+    /// <summary>
+    /// Refuses a call when this thread's stack is nearly used up. Calls from Lua into compiled
+    /// code and back, and coroutines inside them, all run on this one stack, so recursion through
+    /// them can outgrow it long before Lua's own stack is full; running out ends the process.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void NoStackLeft(IntPtr L, int top)
+    {
+        LuaApi.settop(L, top);
+        throw new LuaException("stack overflow");
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

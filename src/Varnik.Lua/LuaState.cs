@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Varnik.Lua.Binding;
 using Varnik.Lua.Interop;
@@ -87,8 +88,16 @@ public sealed partial class LuaState : IDisposable
             throw new InvalidOperationException("runtime support failed: " + LuaStr.ToText(L, -1));
         LuaApi.pushlightuserdata(L, Trampolines.FailureMark);
         LuaApi.pushnumber(L, ErrorTextLimit);
-        if (LuaApi.pcall(L, 2, 1, 0) != 0)
+        PushRawCallable(L, new LuaFn("stack_left", StackLeft));
+        if (LuaApi.pcall(L, 3, 1, 0) != 0)
             throw new InvalidOperationException("runtime support failed: " + LuaStr.ToText(L, -1));
+    }
+
+    /// <summary>Whether this thread's stack still has room for a library function to call into Lua again.</summary>
+    private static int StackLeft(IntPtr L)
+    {
+        LuaApi.pushboolean(L, RuntimeHelpers.TryEnsureSufficientExecutionStack() ? 1 : 0);
+        return 1;
     }
 
     private static unsafe int RefField(IntPtr L, string name)

@@ -53,6 +53,58 @@ public sealed class StateTests : IDisposable
 
     private int NativeTop() => Native.LuaApi.gettop(lua.Handle);
 
+    // Coroutines and calls through compiled code run on the thread's own stack, which Lua's stack
+    // limit does not bound: nested without end, they used up the thread's stack and ended the
+    // process. A small stack fills through compiled code long before Lua's own stack is full.
+    [Theory]
+    [InlineData("local function f() coroutine.wrap(f)() end f()")]
+    [InlineData("local function f() local ok, e = coroutine.resume(coroutine.create(f)) if not ok then error(e, 0) end end f()")]
+    [InlineData("local function f(x) return c:Call(function(y) return coroutine.wrap(f)(y) end, x) end f(1)")]
+    [InlineData("local function f(x) return c:Call(f, x + 1) end f(1)")]
+    [InlineData("local function f() return (('a'):gsub('a', f)) end f()")]
+    public void NestingThatWouldUseUpTheThreadsStackIsALuaError(string code)
+    {
+        static string Overflow(LuaState state, string code)
+        {
+            state.Register(typeof(Fixture.Space.Counter));
+            var e = Assert.Throws<LuaException>(() => state.DoString("local c = Fixture.Space.Counter()\n" + code, "Scripts/nest"));
+            Assert.Equal(0, Native.LuaApi.gettop(state.Handle));
+            Assert.Equal(2.0, state.DoString("return 2")[0]);
+            return e.Message;
+        }
+
+        Assert.Contains("stack overflow", Overflow(lua, code));
+        string? onSmallStack = null;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failed = null;
+        var small = new Thread(
+            () =>
+            {
+                try
+                {
+                    using var own = new LuaState();
+                    onSmallStack = Overflow(own, code);
+                }
+                catch (Exception x)
+                {
+                    failed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(x);
+                }
+            },
+            256 * 1024);
+        small.Start();
+        small.Join();
+        failed?.Throw();
+        Assert.Contains("stack overflow", onSmallStack);
+        // Coroutines that stay shallow read as before: results, yields, and errors with their position.
+        Assert.Equal(new object?[] { true, 3.0, false, "Scripts/co:1: no" }, lua.DoString(
+            "local co = coroutine.wrap(function(a) local b = coroutine.yield(a + 1) return b end) "
+            + "local ok, e = pcall(coroutine.wrap(function() error('no') end)) "
+            + "return co(2) == 3, co(3), ok, e", "Scripts/co"));
+        Assert.Equal(new object?[] { "xbx", 2.0, false, "Scripts/gsub:1: in" }, lua.DoString(
+            "local s, n = ('aba'):gsub('a', function() return 'x' end) "
+            + "local ok, e = pcall(string.gsub, 'a', 'a', function() error('in') end) "
+            + "return s, n, ok, e", "Scripts/gsub"));
+    }
+
     [Fact]
     public void FieldAndNamedRunsCallWithTypedArgumentsAndSayWhatTheyFound()
     {

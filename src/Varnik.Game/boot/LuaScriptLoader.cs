@@ -36,9 +36,24 @@ public sealed partial class LuaScriptLoader : LuaLoader
         Register(bundleName, bundle);
     }
 
-    /// <summary>A bundle registered under a name already taken replaces the older one.</summary>
-    private void Register(string bundleName, BundleImage bundle) =>
-        searchBundles[bundleName.Replace("lua/", "").Replace(".resource", "").ToLowerInvariant()] = bundle;
+    /// <summary>
+    /// A bundle registered under a name already taken replaces the older one; the name index is
+    /// then made again at the next read, so that it points at no bundle that is gone.
+    /// </summary>
+    private void Register(string bundleName, BundleImage bundle)
+    {
+        var key = bundleName.Replace("lua/", "").Replace(".resource", "").ToLowerInvariant();
+        if (searchBundles.ContainsKey(key))
+            localSearchPath = null;
+        searchBundles[key] = bundle;
+    }
+
+    /// <summary>Drops the bundles and the name index made from them.</summary>
+    public override void ClearSearchBundles()
+    {
+        base.ClearSearchBundles();
+        localSearchPath = null;
+    }
 
     public override byte[]? ReadFile(string fileName, out string? problem)
     {

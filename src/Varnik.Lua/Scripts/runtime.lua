@@ -1,6 +1,6 @@
--- Support for the host's bindings. The host calls this chunk once with its failure mark and
--- the longest error text it keeps, and keeps what it returns.
-local ERR, LIMIT = ...
+-- Support for the host's bindings. The host calls this chunk once with its failure mark, the
+-- longest error text it keeps and its test of the thread's stack, and keeps what it returns.
+local ERR, LIMIT, STACK_LEFT = ...
 local error, type, tostring, traceback, pcall = error, type, tostring, debug.traceback, pcall
 local getinfo, find, sub = debug.getinfo, string.find, string.sub
 
@@ -111,6 +111,64 @@ function rt.get(t, k) return t[k] end
 function rt.set(t, k, v) t[k] = v end
 
 local G = _G
+
+-- Coroutines resumed inside coroutines, and library functions that call back into Lua (gsub
+-- with a function, holding a text buffer on the way), run a level deeper on the host thread's
+-- own stack, which Lua's stack limit does not bound: nested without end they used the thread's
+-- stack up and ended the process. As the language's own interpreter does, nesting past DEEPEST,
+-- or with the thread's stack nearly used, fails as a stack overflow where it is asked for.
+-- Errors reach the caller as they did: a wrapped coroutine's with the caller's position before a
+-- text, a replacement function's unchanged.
+do
+  local co, string = coroutine, string
+  local resume, wrap, gsub, pcall = co.resume, co.wrap, string.gsub, pcall
+  local depth, DEEPEST = 0, 200
+
+  local function enter()
+    if depth >= DEEPEST or not STACK_LEFT() then error("stack overflow", 3) end
+    depth = depth + 1
+  end
+
+  local function leave(...)
+    depth = depth - 1
+    return ...
+  end
+
+  local function rethrow(ok, ...)
+    depth = depth - 1
+    if ok then return ... end
+    error((...), 2)
+  end
+
+  local function pass(ok, ...)
+    depth = depth - 1
+    if ok then return ... end
+    error((...), 0)
+  end
+
+  -- Anything but a coroutine (or, for wrap, a function) is refused as before, uncounted.
+  function co.resume(c, ...)
+    if type(c) ~= "thread" then return resume(c, ...) end
+    enter()
+    return leave(resume(c, ...))
+  end
+
+  function co.wrap(f)
+    if type(f) ~= "function" then return wrap(f) end
+    local w = wrap(f)
+    return function(...)
+      enter()
+      return rethrow(pcall(w, ...))
+    end
+  end
+
+  function string.gsub(s, pattern, repl, n)
+    local kind = type(repl)
+    if kind == "string" or kind == "number" then return gsub(s, pattern, repl, n) end
+    enter()
+    return pass(pcall(gsub, s, pattern, repl, n))
+  end
+end
 
 -- Fails, under the host's protected call, unless the stack has room for at least n more
 -- values: the interpreter's own check, which past the stack's limit raises rather than answering

@@ -80,6 +80,22 @@ public sealed class ScriptLoaderTests : IDisposable
     }
 
     [Fact]
+    public void ScriptsOfABundleDroppedOrReplacedAfterTheFirstReadAreNoLongerServed()
+    {
+        Bundle("lua/core.resource", ("assets/lua/a.lua.bytes", "old a"), ("assets/lua/gone.lua.bytes", "gone"));
+        Assert.Equal("old a", Read("a"));
+        // The same bundle updated in place: its new copy is read, and what it no longer holds is gone.
+        Bundle("lua/core.resource", ("assets/lua/a.lua.bytes", "new a"));
+        Assert.Equal("new a", Read("a"));
+        Assert.Null(Read("gone"));
+        // Started again after an update: the bundles are cleared and registered anew.
+        loader.ClearSearchBundles();
+        Assert.Null(Read("a"));
+        Bundle("lua/core.resource", ("assets/lua/a.lua.bytes", "newer a"));
+        Assert.Equal("newer a", Read("a"));
+    }
+
+    [Fact]
     public void AScriptWhoseEntryFailsItsChecksumIsReportedAsDamagedNotMissing()
     {
         Bundle("lua/lua_core.resource", damaged: true, ("assets/lua/refactoring/core/zz.lua.bytes", "return 1"));
