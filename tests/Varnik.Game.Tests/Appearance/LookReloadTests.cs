@@ -1,0 +1,148 @@
+using Varnik.Engine;
+using Varnik.Game.Tests.Assets;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Appearance;
+
+/// <summary>
+/// Looks asked for again, given back or changed from their own shown callback while they load, with the
+/// pool serving and taking back as in play (queued, given back a frame later) and as outside play.
+/// </summary>
+public class LookReloadTests : AssetWorld
+{
+    private readonly List<(SceneObject? Root, bool Init)> shown = new();
+    private AppearanceXXCom look = null!;
+    private PoolAssetManager pools = null!;
+
+    private void PutSkeleton(string name, params string[] bones)
+    {
+        var children = string.Join(",", bones.Select(b => $$"""{"name":"{{b}}"}"""));
+        Put($"Assets/Char/{name}.prefab",
+            "{\"objects\":[{\"name\":\"" + name + "\",\"components\":[{\"type\":\"TZK.Character.BoneLookupTable\",\"fields\":{}}],"
+            + "\"children\":[{\"name\":\"root\",\"children\":[" + children + "]}]}]}");
+    }
+
+    private void StartLook(bool playing)
+    {
+        PutSkeleton("body", "Rig001 HeadTip", "Hand_R", "Back", "Saddle");
+        PutSkeleton("horse", "Saddle", "Back");
+        PutSkeleton("giant", "Hand_R", "Saddle");
+        PutSkeleton("sword");
+        PutSkeleton("axe");
+        PutSkeleton("gemL", "Top");
+        PutTemplate("Assets/Char/haira.prefab");
+        PutTemplate("Assets/Char/hairb.prefab");
+        Start();
+        pools = Managers.AddComponent<PoolAssetManager>();
+        Host.RunFrames(1);
+        States.IsGamePlaying = playing;
+        look = new AppearanceXXCom();
+        look.Reset();
+        look.loadAppearanceCallback = (root, init) => shown.Add((root, init));
+    }
+
+    private static AppXXNodeInfo Node(AppearanceIdentity id, string socket, params string?[] paths) =>
+        new() { identity = id, targetSocket = socket, assetPaths = paths.Select(p => string.IsNullOrEmpty(p) ? p : $"Assets/Char/{p}.prefab").ToArray() };
+
+    private static readonly Func<AppXXNodeInfo[]>[] Looks =
+    [
+        () => [Node(AppearanceIdentity.Actor, "", "body", "haira"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword")],
+        () => [Node(AppearanceIdentity.Actor, "", "body", "hairb"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "axe")],
+        () => [Node(AppearanceIdentity.Actor, "", "giant", "haira")],
+        () => [Node(AppearanceIdentity.Ride, "", "horse"), Node(AppearanceIdentity.Actor, "Saddle", "body", "hairb"), Node(AppearanceIdentity.Treasure_L, "Back", "gemL")],
+        () => [Node(AppearanceIdentity.Ride, "", "horse"), Node(AppearanceIdentity.Actor, "Saddle", "giant")],
+        () => [],
+    ];
+
+    private List<SceneObject> SpawnedByPool() =>
+        pools.pool!.PrefabPools.SelectMany(p => p.Spawned).Where(o => o.IsAlive()).ToList();
+
+    private List<SceneObject> HeldByLook() =>
+        look.NodesLoaded.Values.SelectMany(n => n.LoadStates).Where(s => s.TheAsset is not null).Select(s => s.TheAsset!).ToList();
+
+    private void Settle()
+    {
+        Assert.True(Until(() => look.IsAllLoadComplete() && pools.recycleQueue.Count == 0, 600), "the look never settled");
+        Host.RunFrames(5);
+    }
+
+    private void AssertOnlyTheLookIsOut()
+    {
+        var held = HeldByLook();
+        Assert.Equal(held.Count, held.Distinct().Count());
+        Assert.Equal(held.OrderBy(o => o.GetHashCode()), SpawnedByPool().OrderBy(o => o.GetHashCode()));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 1)]
+    [InlineData(true, 7)]
+    public void A_look_changed_every_frame_for_a_hundred_frames_ends_as_the_last_one_asked_for(bool playing, int seed)
+    {
+        StartLook(playing);
+        var random = new Random(seed);
+        int last = 0;
+        for (int frame = 0; frame < 100; frame++)
+        {
+            last = random.Next(Looks.Length);
+            look.LoadNodes(Looks[last]());
+            Host.RunFrames(1);
+        }
+        last = 3;
+        look.LoadNodes(Looks[last]());
+        Settle();
+        AssertOnlyTheLookIsOut();
+        Assert.Equal([AppearanceIdentity.Ride, AppearanceIdentity.Actor, AppearanceIdentity.Treasure_L], look.NodesLoaded.Keys.Order());
+        Assert.Equal(AppearanceIdentity.Ride, look.RootIdentity);
+        Assert.Same(look.GetNode(AppearanceIdentity.Ride)!.SkeletonTransform!.SceneObject, shown[^1].Root);
+        Assert.Equal("Saddle", look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.Parent!.SceneObject.Name);
+        Assert.Equal("Back", look.GetNode(AppearanceIdentity.Treasure_L)!.SkeletonTransform!.Parent!.SceneObject.Name);
+        var hair = look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.Children.Select(c => c.SceneObject.Name).Where(n => n.StartsWith("hair")).ToList();
+        Assert.Equal(["hairb"], hair);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_look_given_back_while_it_loads_takes_nothing_from_the_pool_and_its_next_owner_sees_only_its_own(bool playing)
+    {
+        StartLook(playing);
+        look.LoadNodes(Looks[3]());
+        Assert.Contains(look.NodesLoaded.Values, n => n.LoadStates.Any(s => s.IsLoading));
+        look.OnDelete();
+        look.Reset();
+        var mine = new List<SceneObject?>();
+        look.loadAppearanceCallback = (root, _) => mine.Add(root);
+        look.LoadNodes(Looks[0]());
+        Settle();
+        Assert.Empty(shown);
+        Assert.Single(mine);
+        AssertOnlyTheLookIsOut();
+        Assert.Equal([AppearanceIdentity.Actor, AppearanceIdentity.Weapon_R], look.NodesLoaded.Keys.Order());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_look_changed_from_its_own_shown_callback_while_it_is_asked_for_again(bool playing)
+    {
+        StartLook(playing);
+        look.LoadNodes(Looks[0]());
+        Settle();
+        bool once = true;
+        look.loadAppearanceCallback = (root, init) =>
+        {
+            shown.Add((root, init));
+            if (once)
+            {
+                once = false;
+                look.LoadNodes(Looks[3]());
+            }
+        };
+        look.LoadNodes(Looks[0]());
+        Settle();
+        AssertOnlyTheLookIsOut();
+        Assert.Equal([AppearanceIdentity.Ride, AppearanceIdentity.Actor, AppearanceIdentity.Treasure_L], look.NodesLoaded.Keys.Order());
+    }
+}
