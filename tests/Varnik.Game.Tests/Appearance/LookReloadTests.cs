@@ -67,6 +67,19 @@ public class LookReloadTests : AssetWorld
         Host.RunFrames(5);
     }
 
+    // Pieces given back may wait in the pool's queue, but never below the look.
+    private void AssertNothingGivenBackIsInTheLook()
+    {
+        var held = HeldByLook();
+        foreach (var node in look.NodesLoaded.Values)
+        {
+            if (node.SkeletonTransform is not { } skeleton)
+                continue;
+            var pieces = skeleton.SceneObject.GetComponentsInChildren<PoolAssetPlus>(true).Select(p => p.SceneObject);
+            Assert.All(pieces, p => Assert.Contains(p, held));
+        }
+    }
+
     private void AssertOnlyTheLookIsOut()
     {
         var held = HeldByLook();
@@ -88,6 +101,7 @@ public class LookReloadTests : AssetWorld
             last = random.Next(Looks.Length);
             look.LoadNodes(Looks[last]());
             Host.RunFrames(1);
+            AssertNothingGivenBackIsInTheLook();
         }
         last = 3;
         look.LoadNodes(Looks[last]());
@@ -144,5 +158,26 @@ public class LookReloadTests : AssetWorld
         Settle();
         AssertOnlyTheLookIsOut();
         Assert.Equal([AppearanceIdentity.Ride, AppearanceIdentity.Actor, AppearanceIdentity.Treasure_L], look.NodesLoaded.Keys.Order());
+    }
+
+    [Fact]
+    public void Pieces_given_back_leave_the_look_at_once_while_their_give_back_waits_in_the_queue()
+    {
+        StartLook(true);
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword")]);
+        Settle();
+        // Other give-backs ahead in the queue, as when a crowd leaves at once.
+        var others = Enumerable.Range(0, 30).Select(_ => pools.LoadAsset(PoolAssetManager.PoolType.Character, "Assets/Char/hairb.prefab", null, Nedrin.LoaderMode.Async, true)).ToList();
+        Assert.True(Until(() => others.All(o => !o.IsLoading)));
+        foreach (var other in others)
+            pools.UnloadAsset(other);
+
+        int before = shown.Count;
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "hairb"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "axe")]);
+        Assert.True(Until(() => shown.Count > before));
+        Assert.NotEmpty(pools.recycleQueue);
+        var body = look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!;
+        Assert.Equal(["hairb"], body.Children.Where(c => c.SceneObject.ActiveInHierarchy && c.SceneObject.Name.StartsWith("hair")).Select(c => c.SceneObject.Name));
+        Assert.Equal(["axe"], look.FindSocket("Hand_R")!.Children.Select(c => c.SceneObject.Name));
     }
 }

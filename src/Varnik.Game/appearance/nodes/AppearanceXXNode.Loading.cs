@@ -239,6 +239,11 @@ public partial class AppearanceXXNode
         boneLookupTable = null;
     }
 
+    /// <summary>
+    /// Gives a state back. During play the pool takes the instance back in a later frame, behind every
+    /// other give-back; till then it waits in the pool's hidden group, so that it is neither seen nor
+    /// found below the entity, by this look or the next one the entity or its view is given.
+    /// </summary>
     public void UnloadLoadedAsset(PoolAssetLoadState state)
     {
         if (state.tag == 0)
@@ -246,6 +251,9 @@ public partial class AppearanceXXNode
             skeletonTransform = null;
             boneLookupTable = null;
         }
-        PoolAssetManager.Instance?.UnloadAsset(state);
+        var pools = PoolAssetManager.Instance;
+        if (state.TheAsset.Alive() is { } instance && pools?.pool.Alive() is { } pool)
+            instance.Transform.SetParent(pool.Group, false);
+        pools?.UnloadAsset(state);
     }
 }
