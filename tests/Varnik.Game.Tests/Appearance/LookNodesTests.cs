@@ -217,6 +217,29 @@ public class LookNodesTests : AssetWorld
     }
 
     [Fact]
+    public void A_treasure_whose_node_goes_ends_what_it_was_playing_and_its_next_owner_starts_clean()
+    {
+        StartLook();
+        Managers.AddComponent<EntityManager>();
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Treasure_L, "Back", "gemL"));
+        var treasure = look.FindTreasure(AppearanceIdentity.Treasure_L)!;
+        var journal = new List<string>();
+        treasure.CommandCom!.PushCommand(Varnik.Game.Tests.Entity.JournalCommand.Make<Varnik.Game.Tests.Entity.JournalCommand>(journal, "cast", true));
+        treasure.Update();
+        Assert.Equal(["cast start", "cast update"], journal);
+
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"));
+        Assert.True(treasure.IsDeleted);
+        Assert.Equal(["cast start", "cast update", "cast finish True", "cast gone"], journal);
+
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Treasure_L, "Back", "gemL"));
+        var next = look.FindTreasure(AppearanceIdentity.Treasure_L)!;
+        next.Update();
+        Assert.Null(next.CommandCom!.ActiveCommand);
+        Assert.Equal(4, journal.Count);
+    }
+
+    [Fact]
     public void A_mount_that_comes_first_carries_the_body_that_follows_and_taking_the_mount_off_puts_the_body_back_on_the_root()
     {
         StartLook();
