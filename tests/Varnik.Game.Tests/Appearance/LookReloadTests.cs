@@ -95,16 +95,13 @@ public class LookReloadTests : AssetWorld
     {
         StartLook(playing);
         var random = new Random(seed);
-        int last = 0;
         for (int frame = 0; frame < 100; frame++)
         {
-            last = random.Next(Looks.Length);
-            look.LoadNodes(Looks[last]());
+            look.LoadNodes(Looks[random.Next(Looks.Length)]());
             Host.RunFrames(1);
             AssertNothingGivenBackIsInTheLook();
         }
-        last = 3;
-        look.LoadNodes(Looks[last]());
+        look.LoadNodes(Looks[3]());
         Settle();
         AssertOnlyTheLookIsOut();
         Assert.Equal([AppearanceIdentity.Ride, AppearanceIdentity.Actor, AppearanceIdentity.Treasure_L], look.NodesLoaded.Keys.Order());
@@ -166,7 +163,8 @@ public class LookReloadTests : AssetWorld
         StartLook(true);
         look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword")]);
         Settle();
-        // Other give-backs ahead in the queue, as when a crowd leaves at once.
+        // Other give-backs ahead in the queue, as when a crowd leaves at once; one goes back a frame.
+        Application.QualityLevel = 0;
         var others = Enumerable.Range(0, 30).Select(_ => pools.LoadAsset(PoolAssetManager.PoolType.Character, "Assets/Char/hairb.prefab", null, Nedrin.LoaderMode.Async, true)).ToList();
         Assert.True(Until(() => others.All(o => !o.IsLoading)));
         foreach (var other in others)
