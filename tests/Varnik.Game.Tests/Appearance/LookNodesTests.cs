@@ -1,23 +1,14 @@
 using TZK;
 using Varnik.Engine;
-using Varnik.Game.Tests.Assets;
 using VarnikGame;
 using VarnikGame.Entity;
 
 namespace Varnik.Game.Tests.Appearance;
 
-public class LookNodesTests : AssetWorld
+public class LookNodesTests : LookPieceWorld
 {
     private readonly List<(SceneObject? Root, bool Init)> shown = new();
     private AppearanceXXCom look = null!;
-
-    private void PutSkeleton(string name, params string[] bones)
-    {
-        var children = string.Join(",", bones.Select(b => $$"""{"name":"{{b}}"}"""));
-        Put($"Assets/Char/{name}.prefab",
-            "{\"objects\":[{\"name\":\"" + name + "\",\"components\":[{\"type\":\"TZK.Character.BoneLookupTable\",\"fields\":{}}],"
-            + "\"children\":[{\"name\":\"root\",\"children\":[" + children + "]}]}]}");
-    }
 
     private void StartLook()
     {
@@ -37,9 +28,6 @@ public class LookNodesTests : AssetWorld
         look.Reset();
         look.loadAppearanceCallback = (root, init) => shown.Add((root, init));
     }
-
-    private static AppXXNodeInfo Node(AppearanceIdentity id, string socket, params string?[] paths) =>
-        new() { identity = id, targetSocket = socket, assetPaths = paths.Select(p => string.IsNullOrEmpty(p) ? p : $"Assets/Char/{p}.prefab").ToArray() };
 
     private void LoadAndWait(params AppXXNodeInfo[] nodes)
     {

@@ -1,5 +1,4 @@
 using Varnik.Engine;
-using Varnik.Game.Tests.Assets;
 using VarnikGame;
 using VarnikGame.Entity;
 
@@ -9,19 +8,11 @@ namespace Varnik.Game.Tests.Appearance;
 /// Looks asked for again, given back or changed from their own shown callback while they load, with the
 /// pool serving and taking back as in play (queued, given back a frame later) and as outside play.
 /// </summary>
-public class LookReloadTests : AssetWorld
+public class LookReloadTests : LookPieceWorld
 {
     private readonly List<(SceneObject? Root, bool Init)> shown = new();
     private AppearanceXXCom look = null!;
     private PoolAssetManager pools = null!;
-
-    private void PutSkeleton(string name, params string[] bones)
-    {
-        var children = string.Join(",", bones.Select(b => $$"""{"name":"{{b}}"}"""));
-        Put($"Assets/Char/{name}.prefab",
-            "{\"objects\":[{\"name\":\"" + name + "\",\"components\":[{\"type\":\"TZK.Character.BoneLookupTable\",\"fields\":{}}],"
-            + "\"children\":[{\"name\":\"root\",\"children\":[" + children + "]}]}]}");
-    }
 
     private void StartLook(bool playing)
     {
@@ -41,9 +32,6 @@ public class LookReloadTests : AssetWorld
         look.Reset();
         look.loadAppearanceCallback = (root, init) => shown.Add((root, init));
     }
-
-    private static AppXXNodeInfo Node(AppearanceIdentity id, string socket, params string?[] paths) =>
-        new() { identity = id, targetSocket = socket, assetPaths = paths.Select(p => string.IsNullOrEmpty(p) ? p : $"Assets/Char/{p}.prefab").ToArray() };
 
     private static readonly Func<AppXXNodeInfo[]>[] Looks =
     [
