@@ -7,8 +7,6 @@ namespace Varnik.Game.Tests.Appearance;
 
 public class LookNodesTests : LookPieceWorld
 {
-    private readonly List<(SceneObject? Root, bool Init)> shown = new();
-    private AppearanceXXCom look = null!;
 
     private void StartLook()
     {
@@ -24,9 +22,7 @@ public class LookNodesTests : LookPieceWorld
         Start();
         Managers.AddComponent<PoolAssetManager>();
         Host.RunFrames(1);
-        look = new AppearanceXXCom();
-        look.Reset();
-        look.loadAppearanceCallback = (root, init) => shown.Add((root, init));
+        NewLook();
     }
 
     private void LoadAndWait(params AppXXNodeInfo[] nodes)

@@ -1,3 +1,4 @@
+using Varnik.Engine;
 using Varnik.Game.Tests.Assets;
 using VarnikGame.Entity;
 
@@ -6,6 +7,18 @@ namespace Varnik.Game.Tests.Appearance;
 /// <summary>Look pieces as pooled templates under Assets/Char: skeletons with named bones, and node requests for them.</summary>
 public abstract class LookPieceWorld : AssetWorld
 {
+    /// <summary>What the look reported as shown, in order.</summary>
+    protected readonly List<(SceneObject? Root, bool Init)> shown = new();
+    protected AppearanceXXCom look = null!;
+
+    /// <summary>A fresh look component that notes each show in <see cref="shown"/>.</summary>
+    protected void NewLook()
+    {
+        look = new AppearanceXXCom();
+        look.Reset();
+        look.loadAppearanceCallback = (root, init) => shown.Add((root, init));
+    }
+
     /// <summary>A skeleton with a bone table and a "root" child holding the named bones.</summary>
     protected void PutSkeleton(string name, params string[] bones)
     {

@@ -10,8 +10,6 @@ namespace Varnik.Game.Tests.Appearance;
 /// </summary>
 public class LookReloadTests : LookPieceWorld
 {
-    private readonly List<(SceneObject? Root, bool Init)> shown = new();
-    private AppearanceXXCom look = null!;
     private PoolAssetManager pools = null!;
 
     private void StartLook(bool playing)
@@ -28,9 +26,7 @@ public class LookReloadTests : LookPieceWorld
         pools = Managers.AddComponent<PoolAssetManager>();
         Host.RunFrames(1);
         States.IsGamePlaying = playing;
-        look = new AppearanceXXCom();
-        look.Reset();
-        look.loadAppearanceCallback = (root, init) => shown.Add((root, init));
+        NewLook();
     }
 
     private static readonly Func<AppXXNodeInfo[]>[] Looks =
