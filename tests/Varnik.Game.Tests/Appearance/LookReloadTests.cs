@@ -162,4 +162,26 @@ public class LookReloadTests : LookPieceWorld
         Assert.Equal(["hairb"], body.Children.Where(c => c.SceneObject.ActiveInHierarchy && c.SceneObject.Name.StartsWith("hair")).Select(c => c.SceneObject.Name));
         Assert.Equal(["axe"], look.FindSocket("Hand_R")!.Children.Select(c => c.SceneObject.Name));
     }
+
+    [Fact]
+    public void A_part_served_before_its_skeleton_is_not_seen_until_it_hangs_on_it()
+    {
+        StartLook(true);
+        Application.QualityLevel = 0;
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira", "hairb")]);
+        var node = look.GetNode(AppearanceIdentity.Actor)!;
+        bool partsBeforeSkeleton = false;
+        while (!look.IsAllLoadComplete())
+        {
+            Host.RunFrames(1);
+            foreach (var state in node.LoadStates.Where(s => s.tag != 0 && s.TheAsset is not null))
+            {
+                var part = state.TheAsset!;
+                partsBeforeSkeleton |= node.SkeletonTransform is null;
+                Assert.True(!part.ActiveInHierarchy || (node.SkeletonTransform is { } skeleton && part.Transform.Parent == skeleton), $"{part.Name} stands loose in the scene");
+            }
+        }
+        Assert.True(partsBeforeSkeleton, "the pool served the skeleton first");
+        Assert.Equal(["haira", "hairb"], node.SkeletonTransform!.Children.Where(c => c.SceneObject.ActiveInHierarchy && c.SceneObject.Name.StartsWith("hair")).Select(c => c.SceneObject.Name).Order());
+    }
 }

@@ -161,11 +161,15 @@ public partial class AppearanceXXNode
         OnAllLoadComplete();
     }
 
+    /// <summary>On the skeleton, bound to its bones; one that comes before its skeleton waits out of sight.</summary>
     private void AddToSkeleton(SceneObject part)
     {
         var skeleton = SkeletonTransform;
         if (skeleton is null)
+        {
+            Park(part);
             return;
+        }
         part.Transform.SetParent(skeleton, false);
         if (part.GetComponent<AppearanceSkinGroup>() is { } group)
         {
@@ -241,8 +245,8 @@ public partial class AppearanceXXNode
 
     /// <summary>
     /// Gives a state back. During play the pool takes the instance back in a later frame, behind every
-    /// other give-back; till then it waits in the pool's hidden group, so that it is neither seen nor
-    /// found below the entity, by this look or the next one the entity or its view is given.
+    /// other give-back; till then it waits out of sight, so that it is neither seen nor found below the
+    /// entity, by this look or the next one the entity or its view is given.
     /// </summary>
     public void UnloadLoadedAsset(PoolAssetLoadState state)
     {
@@ -251,9 +255,15 @@ public partial class AppearanceXXNode
             skeletonTransform = null;
             boneLookupTable = null;
         }
-        var pools = PoolAssetManager.Instance;
-        if (state.TheAsset.Alive() is { } instance && pools?.pool.Alive() is { } pool)
+        if (state.TheAsset.Alive() is { } instance)
+            Park(instance);
+        PoolAssetManager.Instance?.UnloadAsset(state);
+    }
+
+    /// <summary>Out of sight under the pool's group, which is never active.</summary>
+    private static void Park(SceneObject instance)
+    {
+        if (PoolAssetManager.Instance?.pool.Alive() is { } pool)
             instance.Transform.SetParent(pool.Group, false);
-        pools?.UnloadAsset(state);
     }
 }
