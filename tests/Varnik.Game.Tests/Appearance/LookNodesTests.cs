@@ -1,23 +1,12 @@
 using TZK;
 using Varnik.Engine;
-using Varnik.Game.Tests.Assets;
 using VarnikGame;
 using VarnikGame.Entity;
 
 namespace Varnik.Game.Tests.Appearance;
 
-public class LookNodesTests : AssetWorld
+public class LookNodesTests : LookPieceWorld
 {
-    private readonly List<(SceneObject? Root, bool Init)> shown = new();
-    private AppearanceXXCom look = null!;
-
-    private void PutSkeleton(string name, params string[] bones)
-    {
-        var children = string.Join(",", bones.Select(b => $$"""{"name":"{{b}}"}"""));
-        Put($"Assets/Char/{name}.prefab",
-            "{\"objects\":[{\"name\":\"" + name + "\",\"components\":[{\"type\":\"TZK.Character.BoneLookupTable\",\"fields\":{}}],"
-            + "\"children\":[{\"name\":\"root\",\"children\":[" + children + "]}]}]}");
-    }
 
     private void StartLook()
     {
@@ -33,13 +22,8 @@ public class LookNodesTests : AssetWorld
         Start();
         Managers.AddComponent<PoolAssetManager>();
         Host.RunFrames(1);
-        look = new AppearanceXXCom();
-        look.Reset();
-        look.loadAppearanceCallback = (root, init) => shown.Add((root, init));
+        NewLook();
     }
-
-    private static AppXXNodeInfo Node(AppearanceIdentity id, string socket, params string?[] paths) =>
-        new() { identity = id, targetSocket = socket, assetPaths = paths.Select(p => string.IsNullOrEmpty(p) ? p : $"Assets/Char/{p}.prefab").ToArray() };
 
     private void LoadAndWait(params AppXXNodeInfo[] nodes)
     {
@@ -214,6 +198,29 @@ public class LookNodesTests : AssetWorld
         LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"));
         Assert.Null(look.FindTreasure(AppearanceIdentity.Treasure_L));
         Assert.True(treasure!.IsDeleted);
+    }
+
+    [Fact]
+    public void A_treasure_whose_node_goes_ends_what_it_was_playing_and_its_next_owner_starts_clean()
+    {
+        StartLook();
+        Managers.AddComponent<EntityManager>();
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Treasure_L, "Back", "gemL"));
+        var treasure = look.FindTreasure(AppearanceIdentity.Treasure_L)!;
+        var journal = new List<string>();
+        treasure.CommandCom!.PushCommand(Varnik.Game.Tests.Entity.JournalCommand.Make<Varnik.Game.Tests.Entity.JournalCommand>(journal, "cast", true));
+        treasure.Update();
+        Assert.Equal(["cast start", "cast update"], journal);
+
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"));
+        Assert.True(treasure.IsDeleted);
+        Assert.Equal(["cast start", "cast update", "cast finish True", "cast gone"], journal);
+
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Treasure_L, "Back", "gemL"));
+        var next = look.FindTreasure(AppearanceIdentity.Treasure_L)!;
+        next.Update();
+        Assert.Null(next.CommandCom!.ActiveCommand);
+        Assert.Equal(4, journal.Count);
     }
 
     [Fact]

@@ -29,6 +29,30 @@ public sealed class ActorSoundTests : AudioTest
         Spawn.Recycle(actor);
     }
 
+    // Every look the actor is given loads its bank again: the actor holds the bank of its latest look
+    // once, so one forced clear frees it, and a look of another bank gives the old one back.
+    [Theory]
+    [InlineData("amb_forest", "amb_forest")]
+    [InlineData("UI_2018_12_12", "amb_forest")]
+    public void An_actor_holds_the_bank_of_its_latest_look_once(string first, string second)
+    {
+        var actor = Spawn.Of<Actor>();
+        actor.SetBankName(first);
+        actor.LoadBank();
+        actor.LoadBank();
+        actor.SetBankName(second);
+        actor.LoadBank();
+        Host.RunFrames(1);
+        Assert.Equal(1, BankManager.CountOf(second));
+        Assert.Equal(first == second, Manager.IsBankLoaded(first));
+
+        actor.ClearAppearance(true);
+        Host.RunFrames(1);
+        Assert.Equal((0, 0), (BankManager.CountOf(first), BankManager.CountOf(second)));
+        Assert.False(Manager.IsBankLoaded(second));
+        Spawn.Recycle(actor);
+    }
+
     [Fact]
     public void The_listener_moves_under_the_actor_and_comes_back_only_from_it()
     {

@@ -144,10 +144,18 @@ public class DressRoomTests : HostedTest
         list.AssignEquipForSelectedMainActor(3, 4, 5, 6, 7, []);
         var first = room.ProxyRole!;
         Assert.Equal((1, 2), (((SyncRoleData)first.DetailData!).role_shape, ((SyncRoleData)first.DetailData!).role_class));
+        // A pose asked for before the look is in, and a skill under way, belong to that role only.
+        first.AnimCom!.OverrideAction("show-loop", "wave", true);
+        var journal = new List<string>();
+        first.CommandCom!.PushCommand(Varnik.Game.Tests.Entity.JournalCommand.Make<Varnik.Game.Tests.Entity.JournalCommand>(journal, "pose", true));
+        first.Update();
         list.AssignEquipForSelectedMainActor(3, 4, 5, 6, 7, []);
         // The earlier role went back to its pool, which hands the same object out again.
         Assert.Same(first, room.ProxyRole);
         Assert.False(first.IsDeleted);
+        Assert.Equal("", first.AnimCom!.PendingPlay);
+        Assert.Null(first.CommandCom!.ActiveCommand);
+        Assert.Equal(["pose start", "pose update", "pose finish True", "pose gone"], journal);
 
         list.BeforeDestroy();
         Assert.True(room.ProxyRole is null);

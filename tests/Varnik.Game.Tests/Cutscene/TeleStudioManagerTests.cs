@@ -262,6 +262,9 @@ public class TeleStudioManagerTests : HostedTest
         Assert.IsType<VarnikGame.Entity.DressPet>(pet);
         Assert.Equal(id, pet.UID);
         Assert.Same(view, studio.seat.Find(TeleStudio.DressActorName)!.SceneObject);
+        // The actor it replaced went through its delete step back to its pool.
+        Assert.True(actor.IsDeleted);
+        Assert.False(pet.IsDeleted);
 
         manager.UnloadAvatarStudio("equipment");
         Assert.Null(studio.GetActor());

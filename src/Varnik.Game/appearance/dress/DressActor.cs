@@ -147,6 +147,14 @@ public partial class DressActor : BaseActor
         commandCom?.PushCommand(command);
     }
 
+    /// <summary>Its skills end with it and let go of their casts.</summary>
+    public override void OnDelete(float duration)
+    {
+        if (!deleted)
+            commandCom?.StopAllCommands(this, true);
+        base.OnDelete(duration);
+    }
+
     public void ForceStopCurrentCommand() => commandCom?.StopCurrentCommand(this, true);
 
     public void ForceStopAllCommands() => commandCom?.StopAllCommands(this, true);

@@ -130,10 +130,13 @@ public partial class AppearanceXXCom
         }
     }
 
+    /// <summary>The treasure goes through its delete step first, so that nothing it plays runs on for its next owner.</summary>
     private void RecycleTreasure(AppearanceIdentity identity)
     {
-        if (attachedTreasure.Remove(identity, out var treasure))
-            EntityManager.Instance?.RecycleEntity(treasure);
+        if (!attachedTreasure.Remove(identity, out var treasure))
+            return;
+        treasure.OnDelete(0);
+        EntityManager.Instance?.RecycleEntity(treasure);
     }
 
     public void ReleaseAttachedTreasures()

@@ -3,6 +3,9 @@ namespace VarnikGame.Entity;
 // Making the node set equal to a request list, and unloading.
 public partial class AppearanceXXCom
 {
+    // Counts the calls of LoadNodes, so that a call can tell that another one began inside it.
+    private int loadPass;
+
     public void LoadNodes(AppXXNodeInfo[] nodes)
     {
         cacheLoadNodes.Clear();
@@ -30,8 +33,15 @@ public partial class AppearanceXXCom
         // node of the same list is not marked yet.
         foreach (var request in cacheLoadNodes)
             LoadNode(request, false);
+        int pass = ++loadPass;
         foreach (var request in cacheLoadNodes)
+        {
             LoadNode(request, true);
+            // Pieces already in complete at once, and whoever the look is shown to may ask for another
+            // look there and then: that one stands, and this list is no longer the one asked for.
+            if (pass != loadPass)
+                return;
+        }
     }
 
     public void LoadNode(AppXXNodeInfo request, bool startNow)

@@ -161,11 +161,15 @@ public partial class AppearanceXXNode
         OnAllLoadComplete();
     }
 
+    /// <summary>On the skeleton, bound to its bones; one that comes before its skeleton waits out of sight.</summary>
     private void AddToSkeleton(SceneObject part)
     {
         var skeleton = SkeletonTransform;
         if (skeleton is null)
+        {
+            Park(part);
             return;
+        }
         part.Transform.SetParent(skeleton, false);
         if (part.GetComponent<AppearanceSkinGroup>() is { } group)
         {
@@ -239,6 +243,11 @@ public partial class AppearanceXXNode
         boneLookupTable = null;
     }
 
+    /// <summary>
+    /// Gives a state back. During play the pool takes the instance back in a later frame, behind every
+    /// other give-back; till then it waits out of sight, so that it is neither seen nor found below the
+    /// entity, by this look or the next one the entity or its view is given.
+    /// </summary>
     public void UnloadLoadedAsset(PoolAssetLoadState state)
     {
         if (state.tag == 0)
@@ -246,6 +255,15 @@ public partial class AppearanceXXNode
             skeletonTransform = null;
             boneLookupTable = null;
         }
+        if (state.TheAsset.Alive() is { } instance)
+            Park(instance);
         PoolAssetManager.Instance?.UnloadAsset(state);
+    }
+
+    /// <summary>Out of sight under the pool's group, which is never active.</summary>
+    private static void Park(SceneObject instance)
+    {
+        if (PoolAssetManager.Instance?.pool.Alive() is { } pool)
+            instance.Transform.SetParent(pool.Group, false);
     }
 }

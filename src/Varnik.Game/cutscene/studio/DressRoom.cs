@@ -213,6 +213,8 @@ public partial class DressRoom : Component
         if (entity is null)
             return;
         entity.ClearAppearance(true);
+        // Through the delete step, so that the role handed out next starts without this one's poses and skills.
+        entity.OnDelete(0);
         entity.RecycleMe();
         entity = null;
     }

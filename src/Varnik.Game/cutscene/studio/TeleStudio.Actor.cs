@@ -56,6 +56,13 @@ public partial class TeleStudio
                 mount.MountSoulState = ((SyncMountData)data).mount_soul_state;
                 break;
         }
+        // The actor it replaces goes back to its pool through its delete step, which ends what it
+        // still played; the view stays for the new one.
+        if (actor is { IsDeleted: false } replaced)
+        {
+            replaced.OnDelete(0);
+            replaced.RecycleMe();
+        }
         actor = made;
         made.DetailData = data;
         made.showAttachments = showAttachments;

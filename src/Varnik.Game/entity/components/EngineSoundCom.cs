@@ -13,6 +13,9 @@ public partial class EngineSoundCom : EntityCom
 
     internal string BankName => bankName;
 
+    /// <summary>The bank this component holds one load of; empty when none.</summary>
+    protected string loadedBank = "";
+
     public override EntityComType ComType() => EntityComType.EngineSound;
 
     private static global::VarnikGame.SoundEngineManager? Sounds => global::VarnikGame.SoundEngineManager.Instance.Alive();
@@ -24,16 +27,29 @@ public partial class EngineSoundCom : EntityCom
         Sounds?.IsValidBankName(Entity, bankName, true);
     }
 
+    /// <summary>
+    /// Loads the bank. Every look the entity is given loads its bank again, so the component holds one
+    /// load, of the latest bank: the same bank again changes nothing, another one gives the old one back.
+    /// </summary>
     public void LoadBank()
     {
+        if (loadedBank.Length > 0 && loadedBank == bankName)
+            return;
+        UnLoadBank();
         if (Sounds is { } sounds && sounds.IsValidBankName(Entity, bankName, false))
+        {
             sounds.LoadBank(bankName);
+            loadedBank = bankName;
+        }
     }
 
+    /// <summary>Gives back the bank this component loaded, whatever bank name has been set since.</summary>
     public void UnLoadBank()
     {
-        if (Sounds is { } sounds && sounds.IsValidBankName(Entity, bankName, false))
-            sounds.UnLoadBank(bankName);
+        if (loadedBank.Length == 0)
+            return;
+        Sounds?.UnLoadBank(loadedBank);
+        loadedBank = "";
     }
 
     /// <summary>The one sound listener moves under the entity.</summary>

@@ -56,6 +56,14 @@ public partial class Treasure : Entity
         if (ReferenceEquals(com, animCom)) animCom = null;
     }
 
+    /// <summary>Its timelines end with it.</summary>
+    public override void OnDelete(float duration)
+    {
+        if (!deleted)
+            commandCom?.StopAllCommands(this, true);
+        base.OnDelete(duration);
+    }
+
     public override void LoadConfig()
     {
     }

@@ -1,0 +1,187 @@
+using Varnik.Engine;
+using VarnikGame;
+using VarnikGame.Entity;
+
+namespace Varnik.Game.Tests.Appearance;
+
+/// <summary>
+/// Looks asked for again, given back or changed from their own shown callback while they load, with the
+/// pool serving and taking back as in play (queued, given back a frame later) and as outside play.
+/// </summary>
+public class LookReloadTests : LookPieceWorld
+{
+    private PoolAssetManager pools = null!;
+
+    private void StartLook(bool playing)
+    {
+        PutSkeleton("body", "Rig001 HeadTip", "Hand_R", "Back", "Saddle");
+        PutSkeleton("horse", "Saddle", "Back");
+        PutSkeleton("giant", "Hand_R", "Saddle");
+        PutSkeleton("sword");
+        PutSkeleton("axe");
+        PutSkeleton("gemL", "Top");
+        PutTemplate("Assets/Char/haira.prefab");
+        PutTemplate("Assets/Char/hairb.prefab");
+        Start();
+        pools = Managers.AddComponent<PoolAssetManager>();
+        Host.RunFrames(1);
+        States.IsGamePlaying = playing;
+        NewLook();
+    }
+
+    private static readonly Func<AppXXNodeInfo[]>[] Looks =
+    [
+        () => [Node(AppearanceIdentity.Actor, "", "body", "haira"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword")],
+        () => [Node(AppearanceIdentity.Actor, "", "body", "hairb"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "axe")],
+        () => [Node(AppearanceIdentity.Actor, "", "giant", "haira")],
+        () => [Node(AppearanceIdentity.Ride, "", "horse"), Node(AppearanceIdentity.Actor, "Saddle", "body", "hairb"), Node(AppearanceIdentity.Treasure_L, "Back", "gemL")],
+        () => [Node(AppearanceIdentity.Ride, "", "horse"), Node(AppearanceIdentity.Actor, "Saddle", "giant")],
+        () => [],
+    ];
+
+    private List<SceneObject> SpawnedByPool() =>
+        pools.pool!.PrefabPools.SelectMany(p => p.Spawned).Where(o => o.IsAlive()).ToList();
+
+    private List<SceneObject> HeldByLook() =>
+        look.NodesLoaded.Values.SelectMany(n => n.LoadStates).Where(s => s.TheAsset is not null).Select(s => s.TheAsset!).ToList();
+
+    private void Settle()
+    {
+        Assert.True(Until(() => look.IsAllLoadComplete() && pools.recycleQueue.Count == 0, 600), "the look never settled");
+        Host.RunFrames(5);
+    }
+
+    // Pieces given back may wait in the pool's queue, but never below the look.
+    private void AssertNothingGivenBackIsInTheLook()
+    {
+        var held = HeldByLook();
+        foreach (var node in look.NodesLoaded.Values)
+        {
+            if (node.SkeletonTransform is not { } skeleton)
+                continue;
+            var pieces = skeleton.SceneObject.GetComponentsInChildren<PoolAssetPlus>(true).Select(p => p.SceneObject);
+            Assert.All(pieces, p => Assert.Contains(p, held));
+        }
+    }
+
+    private void AssertOnlyTheLookIsOut()
+    {
+        var held = HeldByLook();
+        Assert.Equal(held.Count, held.Distinct().Count());
+        Assert.Equal(held.OrderBy(o => o.GetHashCode()), SpawnedByPool().OrderBy(o => o.GetHashCode()));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 1)]
+    [InlineData(true, 7)]
+    public void A_look_changed_every_frame_for_a_hundred_frames_ends_as_the_last_one_asked_for(bool playing, int seed)
+    {
+        StartLook(playing);
+        var random = new Random(seed);
+        for (int frame = 0; frame < 100; frame++)
+        {
+            look.LoadNodes(Looks[random.Next(Looks.Length)]());
+            Host.RunFrames(1);
+            AssertNothingGivenBackIsInTheLook();
+        }
+        look.LoadNodes(Looks[3]());
+        Settle();
+        AssertOnlyTheLookIsOut();
+        Assert.Equal([AppearanceIdentity.Ride, AppearanceIdentity.Actor, AppearanceIdentity.Treasure_L], look.NodesLoaded.Keys.Order());
+        Assert.Equal(AppearanceIdentity.Ride, look.RootIdentity);
+        Assert.Same(look.GetNode(AppearanceIdentity.Ride)!.SkeletonTransform!.SceneObject, shown[^1].Root);
+        Assert.Equal("Saddle", look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.Parent!.SceneObject.Name);
+        Assert.Equal("Back", look.GetNode(AppearanceIdentity.Treasure_L)!.SkeletonTransform!.Parent!.SceneObject.Name);
+        var hair = look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.Children.Select(c => c.SceneObject.Name).Where(n => n.StartsWith("hair")).ToList();
+        Assert.Equal(["hairb"], hair);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_look_given_back_while_it_loads_takes_nothing_from_the_pool_and_its_next_owner_sees_only_its_own(bool playing)
+    {
+        StartLook(playing);
+        look.LoadNodes(Looks[3]());
+        Assert.Contains(look.NodesLoaded.Values, n => n.LoadStates.Any(s => s.IsLoading));
+        look.OnDelete();
+        look.Reset();
+        var mine = new List<SceneObject?>();
+        look.loadAppearanceCallback = (root, _) => mine.Add(root);
+        look.LoadNodes(Looks[0]());
+        Settle();
+        Assert.Empty(shown);
+        Assert.Single(mine);
+        AssertOnlyTheLookIsOut();
+        Assert.Equal([AppearanceIdentity.Actor, AppearanceIdentity.Weapon_R], look.NodesLoaded.Keys.Order());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_look_changed_from_its_own_shown_callback_while_it_is_asked_for_again(bool playing)
+    {
+        StartLook(playing);
+        look.LoadNodes(Looks[0]());
+        Settle();
+        bool once = true;
+        look.loadAppearanceCallback = (root, init) =>
+        {
+            shown.Add((root, init));
+            if (once)
+            {
+                once = false;
+                look.LoadNodes(Looks[3]());
+            }
+        };
+        look.LoadNodes(Looks[0]());
+        Settle();
+        AssertOnlyTheLookIsOut();
+        Assert.Equal([AppearanceIdentity.Ride, AppearanceIdentity.Actor, AppearanceIdentity.Treasure_L], look.NodesLoaded.Keys.Order());
+    }
+
+    [Fact]
+    public void Pieces_given_back_leave_the_look_at_once_while_their_give_back_waits_in_the_queue()
+    {
+        StartLook(true);
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword")]);
+        Settle();
+        // Other give-backs ahead in the queue, as when a crowd leaves at once; one goes back a frame.
+        Application.QualityLevel = 0;
+        var others = Enumerable.Range(0, 30).Select(_ => pools.LoadAsset(PoolAssetManager.PoolType.Character, "Assets/Char/hairb.prefab", null, Nedrin.LoaderMode.Async, true)).ToList();
+        Assert.True(Until(() => others.All(o => !o.IsLoading)));
+        foreach (var other in others)
+            pools.UnloadAsset(other);
+
+        int before = shown.Count;
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "hairb"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "axe")]);
+        Assert.True(Until(() => shown.Count > before));
+        Assert.NotEmpty(pools.recycleQueue);
+        var body = look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!;
+        Assert.Equal(["hairb"], body.Children.Where(c => c.SceneObject.ActiveInHierarchy && c.SceneObject.Name.StartsWith("hair")).Select(c => c.SceneObject.Name));
+        Assert.Equal(["axe"], look.FindSocket("Hand_R")!.Children.Select(c => c.SceneObject.Name));
+    }
+
+    [Fact]
+    public void A_part_served_before_its_skeleton_is_not_seen_until_it_hangs_on_it()
+    {
+        StartLook(true);
+        Application.QualityLevel = 0;
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira", "hairb")]);
+        var node = look.GetNode(AppearanceIdentity.Actor)!;
+        bool partsBeforeSkeleton = false;
+        while (!look.IsAllLoadComplete())
+        {
+            Host.RunFrames(1);
+            foreach (var state in node.LoadStates.Where(s => s.tag != 0 && s.TheAsset is not null))
+            {
+                var part = state.TheAsset!;
+                partsBeforeSkeleton |= node.SkeletonTransform is null;
+                Assert.True(!part.ActiveInHierarchy || (node.SkeletonTransform is { } skeleton && part.Transform.Parent == skeleton), $"{part.Name} stands loose in the scene");
+            }
+        }
+        Assert.True(partsBeforeSkeleton, "the pool served the skeleton first");
+        Assert.Equal(["haira", "hairb"], node.SkeletonTransform!.Children.Where(c => c.SceneObject.ActiveInHierarchy && c.SceneObject.Name.StartsWith("hair")).Select(c => c.SceneObject.Name).Order());
+    }
+}
