@@ -106,6 +106,10 @@ public partial class MainUISkillBtnTrigger : Component,
             return;
         pointerDown = false;
         isStopDelta = true;
+        // A press the system took back (the window lost focus) was never lifted: its skill stops
+        // preparing first, so the script hears the release but its cast finds nothing to cast.
+        if (data.Canceled)
+            InputManager.Instance.Alive()?.ResetSkillBtnClickState();
         if (!UIAcceptsTouch())
             return;
         RecordInput();
