@@ -43,6 +43,9 @@ public class SimpleJoystick : Component, IPointerDownHandler, IDragHandler, IPoi
     private JoystickStep joystickStep;
     private bool active = true;
 
+    // The pointer whose press took the joystick; other fingers on its area are not heard while it holds.
+    private int? heldPointer;
+
     public JoystickStep Step => joystickStep;
 
     public bool Active => active;
@@ -89,7 +92,10 @@ public class SimpleJoystick : Component, IPointerDownHandler, IDragHandler, IPoi
         joystickStep = step;
         var live = step is JoystickStep.BeginDrag or JoystickStep.Drag;
         if (!live)
+        {
             inputVector = Vector3.Zero;
+            heldPointer = null;
+        }
         TZK.GameUtil.SetActiveOptimized(fakeJoystick.Alive(), !live);
         TZK.GameUtil.SetActiveOptimized(realJoystick.Alive(), live);
     }
@@ -112,9 +118,12 @@ public class SimpleJoystick : Component, IPointerDownHandler, IDragHandler, IPoi
         InputManager.Instance.Alive()?.UpdateDragging(GetInputDirection());
     }
 
+    /// <summary>Whether the event comes from another finger than the one holding the joystick.</summary>
+    private bool FromOtherPointer(PointerEventData data) => heldPointer is { } held && held != data.PointerId;
+
     public void OnPointerDown(PointerEventData data)
     {
-        if (!active)
+        if (!active || FromOtherPointer(data))
             return;
         if (bgImage.IsAlive() && touchAreaImage.IsAlive()
             && RectTransformUtility.ScreenPointToLocalPointInRectangle(touchAreaImage!.RectTransform, data.Position, data.PressEventCamera, out var local))
@@ -124,11 +133,12 @@ public class SimpleJoystick : Component, IPointerDownHandler, IDragHandler, IPoi
         }
         CalculateInput(data);
         SetJoystickStep(JoystickStep.BeginDrag);
+        heldPointer = data.PointerId;
     }
 
     public void OnDrag(PointerEventData data)
     {
-        if (!active)
+        if (!active || FromOtherPointer(data))
             return;
         if (joystickStep == JoystickStep.BeginDrag)
             joystickStep = JoystickStep.Drag;
@@ -138,6 +148,8 @@ public class SimpleJoystick : Component, IPointerDownHandler, IDragHandler, IPoi
 
     public void OnPointerUp(PointerEventData data)
     {
+        if (FromOtherPointer(data))
+            return;
         if (joystickKnobImage.IsAlive())
             joystickKnobImage!.RectTransform.AnchoredPosition = Vector2.Zero;
         if (bgImage.IsAlive())
