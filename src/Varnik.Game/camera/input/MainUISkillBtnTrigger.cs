@@ -144,9 +144,14 @@ public partial class MainUISkillBtnTrigger : Component,
         Call(enddragCallback, luaS, SceneObject);
     }
 
-    /// <summary>A button hidden or removed while held must never cast on a later release.</summary>
+    /// <summary>
+    /// A button hidden or removed while held must never cast on a later release, nor, shown again,
+    /// fire the long press of a finger long gone: it hears no release while hidden, so its press ends here.
+    /// </summary>
     protected override void OnDisabled()
     {
+        pointerDown = false;
+        isStopDelta = true;
         if (!GameStateManager.s_IsQuiting)
             InputManager.Instance.Alive()?.ResetSkillBtnClickState();
     }

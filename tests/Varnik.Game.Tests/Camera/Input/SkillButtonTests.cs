@@ -160,6 +160,25 @@ public class SkillButtonTests : InputWorld
         Assert.False(InputMgr.preparingSkill);
     }
 
+    // Hidden while held, the button hears no release; shown again later it must not fire the long
+    // press of a finger long gone, and its next press and release are heard as usual.
+    [Fact]
+    public void A_button_hidden_while_held_fires_no_long_press_when_shown_again()
+    {
+        var button = Button();
+        Press(At);
+        button.SceneObject.SetActive(false);
+        Release(At);
+        Host.RunFrames(30);
+        button.SceneObject.SetActive(true);
+        Host.RunFrames(5);
+        Assert.Equal("down", Calls());
+        Assert.False(button.LongPressTimerRunning);
+        Press(At);
+        Release(At);
+        Assert.Equal("down down up:false", Calls());
+    }
+
     [Fact]
     public void A_cooldown_empties_its_fill_over_its_time_and_a_new_one_restarts_it()
     {

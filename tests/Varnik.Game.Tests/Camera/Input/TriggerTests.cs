@@ -195,6 +195,33 @@ public class TriggerTests : InputWorld
         Assert.Equal(2, Calls);
     }
 
+    // Hidden while held, the element hears no release: shown again, it neither fires for the finger
+    // long gone nor lets the old press shorten the next one.
+    [Fact]
+    public void A_long_press_hidden_while_held_starts_over_when_shown_again()
+    {
+        var hold = Widget<Image>("hold", Root.Transform, new Vector2(200, 200), new Vector2(100, 50)).SceneObject.AddComponent<LongPressTriggerEvent>();
+        hold.triggerTime = 0.5f;
+        var (table, count) = Callback();
+        hold.RegisterLuaEvent(table, count);
+        Host.RunFrame();
+
+        Press(At);
+        Host.RunFrames(9);
+        hold.SceneObject.SetActive(false);
+        Release(At);
+        hold.SceneObject.SetActive(true);
+        Host.RunFrames(30);
+        Assert.Equal(0, Calls);
+
+        Press(At);
+        Host.RunFrames(9); // 0.33 s of this press: short of the half second
+        Assert.Equal(0, Calls);
+        Host.RunFrames(9);
+        Assert.Equal(1, Calls);
+        Release(At);
+    }
+
     [Fact]
     public void A_long_press_whose_script_fails_is_called_once_for_the_press_not_every_frame()
     {
