@@ -77,6 +77,16 @@ public class SimpleJoystick : Component, IPointerDownHandler, IDragHandler, IPoi
         ResetJoystick();
     }
 
+    /// <summary>
+    /// Hidden while held, the joystick hears no release: it lets go here, or the main screen would go
+    /// on steering the character with the last drag.
+    /// </summary>
+    protected override void OnDisabled()
+    {
+        if (joystickStep is JoystickStep.BeginDrag or JoystickStep.Drag && !GameStateManager.s_IsQuiting)
+            ResetJoystick();
+    }
+
     /// <summary>Takes presses (true) or refuses them; a change, or force, resets the joystick and so stops the character.</summary>
     public void SetJoystickActive(bool value, bool force)
     {

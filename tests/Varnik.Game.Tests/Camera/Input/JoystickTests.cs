@@ -81,4 +81,25 @@ public class JoystickTests : InputWorld
         Finger(1, TouchPhase.Ended, press + new Vector2(0, 100));
         Assert.Equal(JoystickStep.End, joystick.Step);
     }
+
+    // Hidden while dragged, the joystick hears no release: it lets go itself, or whatever reads its
+    // step would go on steering the character with the last drag while the finger is long gone.
+    [Fact]
+    public void A_joystick_hidden_while_dragged_lets_go()
+    {
+        var joystick = Joystick();
+        var press = Centre + new Vector2(120, 0);
+        Press(press);
+        MoveTo(press + new Vector2(100, 0));
+        Assert.Equal(JoystickStep.Drag, joystick.Step);
+
+        joystick.SceneObject.SetActive(false);
+        Assert.Equal(JoystickStep.End, joystick.Step);
+        Assert.Equal(Vector3.Zero, joystick.GetInputDirection());
+        Release(press + new Vector2(100, 0));
+        joystick.SceneObject.SetActive(true);
+        Host.RunFrame();
+        Press(press);
+        Assert.Equal(JoystickStep.BeginDrag, joystick.Step);
+    }
 }
