@@ -14,6 +14,9 @@ public static class Input
 
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
 
+    /// <summary>The window lost focus this frame: the keys let go in it were not lifted by the player.</summary>
+    public static bool FocusLost => State.FocusLost;
+
     public static bool AnyKey => State.AnyKey;
 
     public static bool AnyKeyDown => State.AnyKeyDown;

@@ -23,6 +23,7 @@ public sealed partial class InputState
         Array.Clear(buttonUp);
         Array.Clear(buttonChanged);
         anyKeyDown = false;
+        FocusLost = false;
         wheel = Vector2.Zero;
         typed.Clear();
         fingers.RemoveAll(f => f.IsEnding);
@@ -187,6 +188,7 @@ public sealed partial class InputState
         }
         pinchStage = 0;
         CompositionString = "";
+        FocusLost = true;
         return true;
     }
 }

@@ -44,6 +44,12 @@ public sealed partial class InputState
 
     private static bool IsListed(Key key) => (uint)key < (uint)KeyCount;
 
+    /// <summary>
+    /// The window lost focus this frame: every key and button up in it was let go by the system,
+    /// not lifted by the player, and every touch ending in it is cancelled.
+    /// </summary>
+    public bool FocusLost { get; private set; }
+
     public bool AnyKey => anyKeyHeld > 0 || buttonHeld.Any(b => b);
 
     public bool AnyKeyDown => anyKeyDown || buttonDown.Any(b => b);

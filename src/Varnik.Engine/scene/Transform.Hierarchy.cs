@@ -105,6 +105,23 @@ public sealed partial class Transform
         return m;
     }
 
+    /// <summary>
+    /// A point of this transform's local space in another's, through the poses between the two and
+    /// the nearest transform above both: a scale of zero above that one (a window hidden by its
+    /// scale, or at the start of its grow) plays no part. Where the other is flat in between, its
+    /// plane has no inverse and the point goes through the world, a zero scale giving 0 on its axis.
+    /// </summary>
+    public Vector3 TransformPointTo(Transform other, Vector3 point)
+    {
+        var common = other;
+        while (common is not null && !IsChildOf(common))
+            common = common._parent;
+        var up = LocalToAncestorMatrix(common);
+        return Matrices.TryInvert(other.LocalToAncestorMatrix(common), out var down)
+            ? Vector3.Transform(Vector3.Transform(point, up), down)
+            : other.InverseTransformPoint(TransformPoint(point));
+    }
+
     /// <summary>True for this transform itself and for any of its descendants.</summary>
     public bool IsChildOf(Transform? ancestor)
     {

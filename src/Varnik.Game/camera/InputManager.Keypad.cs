@@ -41,6 +41,14 @@ public partial class InputManager
         foreach (var key in KeypadOrder)
             if (Input.GetKeyDown(key))
                 OnKeyBoardClick(key, true);
+        // Keys the system let go of as the window lost focus were never lifted: the press ends uncast.
+        if (Input.FocusLost)
+        {
+            foreach (var key in KeypadOrder)
+                if (Input.GetKeyUp(key))
+                    ResetSkillBtnClickState();
+            return;
+        }
         foreach (var key in KeypadOrder)
             if (Input.GetKeyUp(key))
                 OnKeyBoardClick(key, false);

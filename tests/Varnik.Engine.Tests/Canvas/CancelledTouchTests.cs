@@ -16,19 +16,22 @@ public sealed class CancelledTouchTests : CanvasTest
 
     [Theory]
     [InlineData(TouchPhase.Ended, "down a,up a,click a")]
-    [InlineData(TouchPhase.Canceled, "down a,up a")]
+    [InlineData(TouchPhase.Canceled, "down a,up cancelled a")]
     public void A_tap_clicks_only_when_lifted(TouchPhase end, string expected)
     {
         Widget<Image>("a", Root.Transform, new Vector2(100f, 100f)).SceneObject.AddComponent<PointerRecorder>().Log = log;
         Host.RunFrame();
         Finger(TouchPhase.Began, Vector2.Zero);
         Finger(end, Vector2.Zero);
+        Finger(TouchPhase.Began, Vector2.Zero); // the next press is no longer cancelled
+        Finger(TouchPhase.Ended, Vector2.Zero);
+        expected += ",down a,up a,click a";
         Assert.Equal(expected, string.Join(",", log.Where(l => !l.StartsWith("enter") && !l.StartsWith("exit"))));
     }
 
     [Theory]
     [InlineData(TouchPhase.Ended, "down a,begin a,up a,drop b,end a")]
-    [InlineData(TouchPhase.Canceled, "down a,begin a,up a,end a")]
+    [InlineData(TouchPhase.Canceled, "down a,begin a,up cancelled a,end a")]
     public void A_drag_drops_only_when_lifted(TouchPhase end, string expected)
     {
         Widget<Image>("a", Root.Transform, new Vector2(100f, 100f), new Vector2(-200f, 0f)).SceneObject.AddComponent<PointerRecorder>().Log = log;

@@ -19,7 +19,7 @@ internal sealed class PointerRecorder : Component, IPointerEnterHandler, IPointe
         LastDown = data;
     }
 
-    public void OnPointerUp(PointerEventData data) => Log.Add("up " + Name);
+    public void OnPointerUp(PointerEventData data) => Log.Add((data.Canceled ? "up cancelled " : "up ") + Name);
 
     public void OnPointerClick(PointerEventData data) => Log.Add("click " + Name);
 

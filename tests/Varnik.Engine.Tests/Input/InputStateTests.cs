@@ -153,14 +153,15 @@ public class InputStateTests
         input.ReportFocusLost();
         input.BeginFrame();
         Assert.True(input.GetKey(Key.LeftShift));
+        Assert.False(input.FocusLost);
         input.BeginFrame();
-        Assert.True(input.GetKeyUp(Key.LeftShift));
+        Assert.True(input.GetKeyUp(Key.LeftShift) && input.FocusLost);
         Assert.False(input.GetKey(Key.LeftShift) || input.GetMouseButton(0) || input.AnyKey);
         Assert.True(input.GetMouseButtonUp(0));
         Assert.All(input.Touches, t => Assert.Equal(TouchPhase.Canceled, t.Phase));
         input.ReportKey(Key.LeftShift, false); // the late release of a key already let go
         input.BeginFrame();
-        Assert.False(input.GetKeyUp(Key.LeftShift));
+        Assert.False(input.GetKeyUp(Key.LeftShift) || input.FocusLost);
         Assert.Equal(0, input.TouchCount);
     }
 

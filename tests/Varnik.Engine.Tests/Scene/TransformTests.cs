@@ -89,6 +89,32 @@ public sealed class TransformTests : EngineTest
         Assert.False(float.IsNaN(other.Position.X));
     }
 
+    // Two cousins under a window: the point goes through the poses below the window, so the
+    // window's own scale, zero included, plays no part; a cousin flat in between goes through the world.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(1e-6f)]
+    public void A_point_goes_to_another_transform_through_the_poses_between(float windowScale)
+    {
+        var window = new SceneObject("window").Transform;
+        window.LocalPosition = new Vector3(640, 360, 0);
+        var (parent, child) = Pair();
+        parent.SetParent(window, keepWorldPose: false);
+        var cousin = new SceneObject("cousin").Transform;
+        cousin.SetParent(window, keepWorldPose: false);
+        cousin.LocalPosition = new Vector3(4, 0, 0);
+        window.LocalScale = new Vector3(windowScale, windowScale, windowScale);
+
+        // The child sits at (12, 0, 0) under the window, 8 right of the cousin.
+        Near(new Vector3(8, 0, 0), child.TransformPointTo(cousin, Vector3.Zero));
+        Near(new Vector3(0, 0, 1), child.TransformPointTo(parent, Vector3.Zero));
+        Near(new Vector3(0, 0, 0.5f), parent.TransformPointTo(child, new Vector3(0, 0, 1.5f)));
+
+        cousin.LocalScale = Vector3.Zero;
+        Assert.False(float.IsNaN(child.TransformPointTo(cousin, Vector3.Zero).X));
+    }
+
     [Fact]
     public void Paths_find_children_inactive_ones_too()
     {

@@ -96,6 +96,28 @@ public class OverlayTests : HostedTest
         Assert.False(running.IsActive());
     }
 
+    /// <summary>
+    /// A skill's camera move whose speed is not a number, or runs backward, from the skill's content:
+    /// the pull still ends on its target, and the skill's closing return to no offset still works.
+    /// </summary>
+    [Theory]
+    [InlineData(float.NaN, 3f)]
+    [InlineData(-2f, 3f)]
+    [InlineData(float.NegativeInfinity, 3f)]
+    public void A_pull_whose_speed_is_not_a_number_or_negative_never_runs_away_and_returns_to_no_offset(float speed, float then)
+    {
+        var pull = new PullPushCameraMode();
+        pull.Init(3, speed);
+        Steps(pull, 40);
+        Assert.InRange(pull.offset, 0f, 3f);
+        pull.Init(0, then);
+        Steps(pull, 20);
+        Assert.Equal(0f, pull.offset);
+        pull.Init(3, 2);
+        Steps(pull, 5);
+        Assert.Equal(1f, pull.offset, 3);
+    }
+
     [Fact]
     public void Pull_push_moves_at_its_speed_stops_on_its_target_and_ignores_changes_within_five_centimetres()
     {

@@ -214,6 +214,25 @@ public class PlayerCameraTests : HostedTest
         Assert.Same(player.currentCameraMode, player.ActivatedCameraMode);
     }
 
+    // The scenario's NPC leaves the world (despawned, or its view pooled) while the camera shows it:
+    // the camera holds on where the NPC last stood instead of travelling to the world's origin.
+    [Fact]
+    public void A_scenario_whose_npc_is_gone_holds_on_where_it_last_stood()
+    {
+        var npc = new SceneObject("npc");
+        npc.Transform.Position = new Vector3(50, 0, 0);
+        Frames(1);
+        player.PushSenarioMode(0, npc.Transform);
+        Frames(90);
+        var held = Position;
+        Assert.Equal(new Vector3(50, 1, 10), held);
+
+        EngineObject.Destroy(npc);
+        Frames(30);
+        Assert.Equal(held, Position);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, player.Transform.Forward) < 1e-4f, player.Transform.Forward.ToString());
+    }
+
     [Fact]
     public void Presets_of_one_follow_type_share_the_cached_mode_and_passive_pushes_build_new_ones()
     {

@@ -8,6 +8,7 @@ public sealed partial class EventSystem
     {
         var over = data.PointerCurrentRaycast.Object;
         data.EligibleForClick = true;
+        data.Canceled = false;
         data.Delta = Vector2.Zero;
         data.Dragging = false;
         data.UseDragThreshold = true;
@@ -45,6 +46,7 @@ public sealed partial class EventSystem
         if (data.Releasing)
             return;
         data.Releasing = true;
+        data.Canceled = !finished;
         try
         {
             LetGo(data, exitAfter, finished);

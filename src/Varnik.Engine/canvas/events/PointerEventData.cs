@@ -117,6 +117,13 @@ public sealed class PointerEventData(EventSystem? system) : BaseEventData(system
 
     public bool IsPointerMoving => Delta.LengthSquared() > 0f;
 
+    /// <summary>
+    /// The pointer was let go by the system, not lifted (a touch it took back, the window losing
+    /// focus): its up and end of drag are heard, but nothing it started should be finished.
+    /// Cleared by the next press.
+    /// </summary>
+    public bool Canceled { get; internal set; }
+
     // Set while the press is being let go, so that a handler which switches the event system off
     // does not have the same press let go again inside its own call.
     internal bool Releasing { get; set; }

@@ -106,6 +106,10 @@ public partial class MainUISkillBtnTrigger : Component,
             return;
         pointerDown = false;
         isStopDelta = true;
+        // A press the system took back (the window lost focus) was never lifted: its skill stops
+        // preparing first, so the script hears the release but its cast finds nothing to cast.
+        if (data.Canceled)
+            InputManager.Instance.Alive()?.ResetSkillBtnClickState();
         if (!UIAcceptsTouch())
             return;
         RecordInput();
@@ -140,9 +144,14 @@ public partial class MainUISkillBtnTrigger : Component,
         Call(enddragCallback, luaS, SceneObject);
     }
 
-    /// <summary>A button hidden or removed while held must never cast on a later release.</summary>
+    /// <summary>
+    /// A button hidden or removed while held must never cast on a later release, nor, shown again,
+    /// fire the long press of a finger long gone: it hears no release while hidden, so its press ends here.
+    /// </summary>
     protected override void OnDisabled()
     {
+        pointerDown = false;
+        isStopDelta = true;
         if (!GameStateManager.s_IsQuiting)
             InputManager.Instance.Alive()?.ResetSkillBtnClickState();
     }

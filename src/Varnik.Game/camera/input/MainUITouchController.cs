@@ -115,7 +115,9 @@ public partial class MainUITouchController : Component
             var touch = Input.GetTouch(0);
             if (touch.IsEnding)
             {
-                if (touch.FingerId == activeJoystickFingerID && joystickScript.IsAlive() && !lastTouchForZooming
+                // A touch the system took back (the window lost focus, a call came in) was never
+                // lifted by the player: it taps nothing.
+                if (touch.Phase == TouchPhase.Ended && touch.FingerId == activeJoystickFingerID && joystickScript.IsAlive() && !lastTouchForZooming
                     && !IsPointerOverUIObject(touch.Position, 0) && EventSystem.Current.Alive()?.IsPointerOverGameObject(touch.FingerId) != true)
                     HandleSingleTouch(touch.Position);
                 pointDownPos = Vector3.Zero;

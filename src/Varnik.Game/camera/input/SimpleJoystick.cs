@@ -43,6 +43,9 @@ public class SimpleJoystick : Component, IPointerDownHandler, IDragHandler, IPoi
     private JoystickStep joystickStep;
     private bool active = true;
 
+    // The pointer whose press took the joystick; other fingers on its area are not heard while it holds.
+    private int? heldPointer;
+
     public JoystickStep Step => joystickStep;
 
     public bool Active => active;
@@ -74,6 +77,16 @@ public class SimpleJoystick : Component, IPointerDownHandler, IDragHandler, IPoi
         ResetJoystick();
     }
 
+    /// <summary>
+    /// Hidden while held, the joystick hears no release: it lets go here, or the main screen would go
+    /// on steering the character with the last drag.
+    /// </summary>
+    protected override void OnDisabled()
+    {
+        if (joystickStep is JoystickStep.BeginDrag or JoystickStep.Drag && !GameStateManager.s_IsQuiting)
+            ResetJoystick();
+    }
+
     /// <summary>Takes presses (true) or refuses them; a change, or force, resets the joystick and so stops the character.</summary>
     public void SetJoystickActive(bool value, bool force)
     {
@@ -89,7 +102,10 @@ public class SimpleJoystick : Component, IPointerDownHandler, IDragHandler, IPoi
         joystickStep = step;
         var live = step is JoystickStep.BeginDrag or JoystickStep.Drag;
         if (!live)
+        {
             inputVector = Vector3.Zero;
+            heldPointer = null;
+        }
         TZK.GameUtil.SetActiveOptimized(fakeJoystick.Alive(), !live);
         TZK.GameUtil.SetActiveOptimized(realJoystick.Alive(), live);
     }
@@ -112,9 +128,12 @@ public class SimpleJoystick : Component, IPointerDownHandler, IDragHandler, IPoi
         InputManager.Instance.Alive()?.UpdateDragging(GetInputDirection());
     }
 
+    /// <summary>Whether the event comes from another finger than the one holding the joystick.</summary>
+    private bool FromOtherPointer(PointerEventData data) => heldPointer is { } held && held != data.PointerId;
+
     public void OnPointerDown(PointerEventData data)
     {
-        if (!active)
+        if (!active || FromOtherPointer(data))
             return;
         if (bgImage.IsAlive() && touchAreaImage.IsAlive()
             && RectTransformUtility.ScreenPointToLocalPointInRectangle(touchAreaImage!.RectTransform, data.Position, data.PressEventCamera, out var local))
@@ -124,11 +143,12 @@ public class SimpleJoystick : Component, IPointerDownHandler, IDragHandler, IPoi
         }
         CalculateInput(data);
         SetJoystickStep(JoystickStep.BeginDrag);
+        heldPointer = data.PointerId;
     }
 
     public void OnDrag(PointerEventData data)
     {
-        if (!active)
+        if (!active || FromOtherPointer(data))
             return;
         if (joystickStep == JoystickStep.BeginDrag)
             joystickStep = JoystickStep.Drag;
@@ -138,6 +158,8 @@ public class SimpleJoystick : Component, IPointerDownHandler, IDragHandler, IPoi
 
     public void OnPointerUp(PointerEventData data)
     {
+        if (FromOtherPointer(data))
+            return;
         if (joystickKnobImage.IsAlive())
             joystickKnobImage!.RectTransform.AnchoredPosition = Vector2.Zero;
         if (bgImage.IsAlive())

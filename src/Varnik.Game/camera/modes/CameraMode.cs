@@ -104,7 +104,13 @@ public class CameraMode
 
     protected static float DeltaTime => Clock.DeltaTime;
 
-    protected Vector3 Target => targetTransform.Alive()?.Position ?? Vector3.Zero;
+    private Vector3 lastTarget;
+
+    /// <summary>
+    /// The target's position; where it last stood once it is gone (an NPC of a scenario despawned
+    /// while shown), so that the camera holds on that spot instead of travelling to the world's origin.
+    /// </summary>
+    protected Vector3 Target => targetTransform.Alive() is { } target ? lastTarget = target.Position : lastTarget;
 
     protected Vector3 LookatOffset => CurrentCameraData?.lookatOffset ?? Vector3.Zero;
 

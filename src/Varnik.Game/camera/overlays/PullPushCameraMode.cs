@@ -12,11 +12,18 @@ public class PullPushCameraMode : CameraMode
     public float offset;
     public float initDir;
 
-    /// <summary>Moves toward offset <paramref name="o"/> at <paramref name="s"/> m/s; a change within 0.05 m does not move.</summary>
+    /// <summary>
+    /// Moves toward offset <paramref name="o"/> at <paramref name="s"/> m/s; a change within 0.05 m
+    /// does not move. An offset or speed that is not a number (from a skill's content) is no move,
+    /// and a negative speed counts by its size: taken as it is, the offset would run past its
+    /// target without end, or stay lost so that no later pull could move it.
+    /// </summary>
     public void Init(float o, float s)
     {
+        if (float.IsNaN(o) || float.IsNaN(s))
+            return;
         targetOffset = o;
-        speed = s;
+        speed = MathF.Abs(s);
         var diff = o - offset;
         initDir = diff > Dead ? 1 : diff < -Dead ? -1 : 0;
     }
@@ -30,6 +37,8 @@ public class PullPushCameraMode : CameraMode
 
     public override void Update()
     {
+        if (initDir == 0)
+            return;
         var next = offset + DeltaTime * speed * initDir;
         if (initDir > 0 && next > targetOffset)
             offset = targetOffset;

@@ -34,6 +34,13 @@ public partial class LongPressTriggerEvent : Component, IPointerDownHandler, IPo
         pressTime = 0;
     }
 
+    /// <summary>Hidden, the element hears no release: its press ends here, so it neither fires later nor shortens the next one.</summary>
+    protected override void OnDisabled()
+    {
+        isPressing = false;
+        pressTime = 0;
+    }
+
     protected override void OnUpdate()
     {
         if (!isPressing)

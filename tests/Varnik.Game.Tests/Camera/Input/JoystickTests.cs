@@ -51,4 +51,55 @@ public class JoystickTests : InputWorld
         joystick.KeyBoardCaculateInputVector(new Vector3(1, 1, 0));
         Near(new Vector3(0.7071f, 0.7071f, 0), joystick.GetInputDirection());
     }
+
+    // The joystick follows the finger that took it: a second finger tapping its area neither moves
+    // it nor, when lifted, stops the character the first one still steers.
+    [Fact]
+    public void A_second_finger_on_the_joystick_leaves_the_first_ones_drag_alone()
+    {
+        var joystick = Joystick();
+        var press = Centre + new Vector2(120, 0);
+        void Finger(long id, TouchPhase phase, Vector2 at)
+        {
+            Varnik.Engine.Input.State.ReportFinger(id, phase, at);
+            Host.RunFrame();
+        }
+        Finger(1, TouchPhase.Began, press);
+        Finger(1, TouchPhase.Moved, press + new Vector2(50, 0));
+        Finger(1, TouchPhase.Moved, press + new Vector2(100, 0));
+        Near(new Vector3(1, 0, 0), joystick.GetInputDirection());
+
+        var other = Centre - new Vector2(120, 100);
+        Finger(2, TouchPhase.Began, other);
+        Finger(2, TouchPhase.Moved, other + new Vector2(0, 60));
+        Finger(2, TouchPhase.Ended, other + new Vector2(0, 60));
+        Assert.Equal(JoystickStep.Drag, joystick.Step);
+        Near(new Vector3(1, 0, 0), joystick.GetInputDirection());
+
+        Finger(1, TouchPhase.Moved, press + new Vector2(0, 100));
+        Near(new Vector3(0, 1, 0), joystick.GetInputDirection());
+        Finger(1, TouchPhase.Ended, press + new Vector2(0, 100));
+        Assert.Equal(JoystickStep.End, joystick.Step);
+    }
+
+    // Hidden while dragged, the joystick hears no release: it lets go itself, or whatever reads its
+    // step would go on steering the character with the last drag while the finger is long gone.
+    [Fact]
+    public void A_joystick_hidden_while_dragged_lets_go()
+    {
+        var joystick = Joystick();
+        var press = Centre + new Vector2(120, 0);
+        Press(press);
+        MoveTo(press + new Vector2(100, 0));
+        Assert.Equal(JoystickStep.Drag, joystick.Step);
+
+        joystick.SceneObject.SetActive(false);
+        Assert.Equal(JoystickStep.End, joystick.Step);
+        Assert.Equal(Vector3.Zero, joystick.GetInputDirection());
+        Release(press + new Vector2(100, 0));
+        joystick.SceneObject.SetActive(true);
+        Host.RunFrame();
+        Press(press);
+        Assert.Equal(JoystickStep.BeginDrag, joystick.Step);
+    }
 }

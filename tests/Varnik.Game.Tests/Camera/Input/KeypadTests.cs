@@ -48,4 +48,33 @@ public class KeypadTests : InputWorld
         Keys(true, Key.Keypad1);
         Assert.False(InputMgr.preparingSkill);
     }
+
+    // Keys held when the window loses focus are let go by the system, not by the player: the skill
+    // is no longer preparing and nothing is cast; a real release afterwards still casts.
+    [Fact]
+    public void A_skill_key_held_when_the_window_loses_focus_casts_nothing()
+    {
+        SkillManager.Instance!.UseSkillIdDict[1] = 101;
+        InputMgr.ControllingActor = new VarnikGame.Entity.Role();
+        Host.RunFrame();
+        using var log = new LogCapture();
+        log.Expect("skill element not found:101"); // the role has no spell row: a cast asked for says so
+        (LogMgr.isDebug, LogMgr.mute, LogMgr.loggingSection) = (true, false, LogMgr.Section.All);
+        try
+        {
+            Keys(true, Key.Keypad1);
+            Varnik.Engine.Input.State.ReportFocusLost();
+            Host.RunFrames(2);
+            Assert.False(InputMgr.preparingSkill);
+            Assert.Equal(0, log.Count(LogLevel.Warning, "skill element not found:101"));
+
+            Keys(true, Key.Keypad1);
+            Keys(false, Key.Keypad1);
+            Assert.Equal(1, log.Count(LogLevel.Warning, "skill element not found:101"));
+        }
+        finally
+        {
+            (LogMgr.isDebug, LogMgr.mute, LogMgr.loggingSection) = (TZK.GameConst.IsDebug, true, LogMgr.Section.Critical);
+        }
+    }
 }

@@ -139,6 +139,23 @@ public class MainScreenTests : InputWorld
             Assert.True(MathF.Abs(InputMgr.touchLocationInMap.Z) < 0.1f, $"marked {InputMgr.touchLocationInMap}");
     }
 
+    // The window losing focus with the button down cancels the touch: the player lifted nothing,
+    // so nothing is tapped (and the next tap still is).
+    [Fact]
+    public void A_touch_the_window_cancels_by_losing_focus_taps_nothing()
+    {
+        ScreenOverGround();
+        var at = new Vector2(900, 400);
+        Press(at);
+        Varnik.Engine.Input.State.ReportFocusLost();
+        Host.RunFrames(2);
+        Assert.Equal(Vector3.Zero, InputMgr.touchLocationInMap);
+
+        Press(at);
+        Release(at);
+        Assert.NotEqual(Vector3.Zero, InputMgr.touchLocationInMap);
+    }
+
     [Fact]
     public void Nothing_is_tapped_during_a_forced_tutorial_step()
     {

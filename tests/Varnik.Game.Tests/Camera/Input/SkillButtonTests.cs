@@ -52,6 +52,32 @@ public class SkillButtonTests : InputWorld
     }
 
     /// <summary>
+    /// A press the system takes back (the window losing focus) is still heard released, so the script
+    /// tidies its button, but its skill is no longer preparing: the script's release casts nothing.
+    /// A lift leaves the protocol to the script, which casts.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_the_system_cancels_is_heard_released_but_leaves_no_skill_to_cast(bool cancelled)
+    {
+        Button();
+        Press(At);
+        InputMgr.preparingSkill = true; // as the script's press does
+        if (cancelled)
+        {
+            Varnik.Engine.Input.State.ReportFocusLost();
+            Host.RunFrames(2);
+        }
+        else
+        {
+            Release(At);
+        }
+        Assert.Equal("down up:false", Calls());
+        Assert.Equal(!cancelled, InputMgr.preparingSkill);
+    }
+
+    /// <summary>
     /// Held 1.5 s twice: the long press fires once a hold and again on the next, also when its script
     /// fails (its failure logged each time), and the release after it is still heard as long.
     /// </summary>
@@ -132,6 +158,25 @@ public class SkillButtonTests : InputWorld
         InputMgr.OnSkillBtnDown(7, 1);
         button.Enabled = false;
         Assert.False(InputMgr.preparingSkill);
+    }
+
+    // Hidden while held, the button hears no release; shown again later it must not fire the long
+    // press of a finger long gone, and its next press and release are heard as usual.
+    [Fact]
+    public void A_button_hidden_while_held_fires_no_long_press_when_shown_again()
+    {
+        var button = Button();
+        Press(At);
+        button.SceneObject.SetActive(false);
+        Release(At);
+        Host.RunFrames(30);
+        button.SceneObject.SetActive(true);
+        Host.RunFrames(5);
+        Assert.Equal("down", Calls());
+        Assert.False(button.LongPressTimerRunning);
+        Press(At);
+        Release(At);
+        Assert.Equal("down down up:false", Calls());
     }
 
     [Fact]

@@ -170,15 +170,21 @@ public class TriggerTests : InputWorld
         Assert.Single(log.Errors, e => e.Message.Contains("window script broke"));
     }
 
-    [Fact]
-    public void A_long_press_fires_once_per_press_held_its_time_and_never_for_a_short_one()
+    /// <summary>A half-second long press on an element, counting its calls.</summary>
+    private LongPressTriggerEvent LongPress()
     {
         var hold = Widget<Image>("hold", Root.Transform, new Vector2(200, 200), new Vector2(100, 50)).SceneObject.AddComponent<LongPressTriggerEvent>();
         hold.triggerTime = 0.5f;
         var (table, count) = Callback();
         hold.RegisterLuaEvent(table, count);
         Host.RunFrame();
+        return hold;
+    }
 
+    [Fact]
+    public void A_long_press_fires_once_per_press_held_its_time_and_never_for_a_short_one()
+    {
+        LongPress();
         Press(At);
         Host.RunFrames(9); // 0.33 s
         Release(At);
@@ -193,6 +199,29 @@ public class TriggerTests : InputWorld
         Host.RunFrames(20);
         Release(At);
         Assert.Equal(2, Calls);
+    }
+
+    // Hidden while held, the element hears no release: shown again, it neither fires for the finger
+    // long gone nor lets the old press shorten the next one.
+    [Fact]
+    public void A_long_press_hidden_while_held_starts_over_when_shown_again()
+    {
+        var hold = LongPress();
+
+        Press(At);
+        Host.RunFrames(9);
+        hold.SceneObject.SetActive(false);
+        Release(At);
+        hold.SceneObject.SetActive(true);
+        Host.RunFrames(30);
+        Assert.Equal(0, Calls);
+
+        Press(At);
+        Host.RunFrames(9); // 0.33 s of this press: short of the half second
+        Assert.Equal(0, Calls);
+        Host.RunFrames(9);
+        Assert.Equal(1, Calls);
+        Release(At);
     }
 
     [Fact]

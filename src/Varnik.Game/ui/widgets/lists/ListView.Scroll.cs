@@ -20,8 +20,10 @@ public partial class ListView
         return IsHorizontal ? row + constraints * (col - 1) : col + constraints * (row - 1);
     }
 
+    // Through the poses between the item and the list, so a window shrunk to nothing above both
+    // (hidden by its scale, or at the start of its grow) still wraps what it scrolled out.
     private Vector3 SeenFromList(Transform item) =>
-        scrollRect.Alive() is { } own ? own.Transform.InverseTransformPoint(item.Position) : item.Position;
+        scrollRect.Alive() is { } own ? item.TransformPointTo(own.Transform, Vector3.Zero) : item.Position;
 
     private void VerticalStep()
     {

@@ -56,7 +56,7 @@ public partial class PageLayoutSetting : Component
                 group.Alpha = current ? 1 : 0;
                 group.BlocksRaycasts = current;
                 group.Interactable = current;
-                page.Position = page.Position with { Z = current ? 0 : HiddenDepth };
+                SetWorldDepth(page, current ? 0 : HiddenDepth);
             }
             else
             {
@@ -70,4 +70,20 @@ public partial class PageLayoutSetting : Component
     }
 
     public int GetCurPageIdx() => curPageIdx;
+
+    /// <summary>
+    /// Moves the page to the world depth along its own z, keeping its x and y in its parent: under
+    /// a window shrunk to nothing (hidden by its scale, or at the start of its grow) a world position
+    /// would put every page on the window's centre. There no depth reaches the world, and z stays.
+    /// </summary>
+    private static void SetWorldDepth(Transform page, float z)
+    {
+        var local = page.LocalPosition;
+        var toWorld = page.Parent?.LocalToWorldMatrix ?? Matrix4x4.Identity;
+        var perLocalZ = toWorld.M33;
+        if (MathF.Abs(perLocalZ) < 1e-12f)
+            return;
+        var atZeroDepth = Vector3.Transform(local with { Z = 0 }, toWorld).Z;
+        page.LocalPosition = local with { Z = (z - atZeroDepth) / perLocalZ };
+    }
 }

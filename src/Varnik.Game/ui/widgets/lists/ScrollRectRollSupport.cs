@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varnik.Engine;
 using Varnik.Engine.UI;
 
@@ -26,10 +27,13 @@ public partial class ScrollRectRollSupport : Component
     {
         if (scrollRect.Alive() is not { } scroll || scroll.Content is not { } content || item.IsNone())
             return;
-        var view = scroll.Transform.Position;
-        var at = item!.Transform.Position;
-        var pos = content.Transform.Position;
-        content.Transform.Position = scrollType == ScrollType.Vectial
+        // Measured in the content's parent through the poses between, so a window shrunk to
+        // nothing above the list (hidden by its scale, or at the start of its grow) still centres.
+        var holder = content.Transform.Parent ?? content.Transform;
+        var view = scroll.Transform.TransformPointTo(holder, Vector3.Zero);
+        var at = item!.Transform.TransformPointTo(holder, Vector3.Zero);
+        var pos = content.Transform.LocalPosition;
+        content.Transform.LocalPosition = scrollType == ScrollType.Vectial
             ? pos with { X = pos.X + view.X - at.X }
             : pos with { Y = pos.Y + view.Y - at.Y };
     }

@@ -110,7 +110,8 @@ public partial class ScrollViewEndless : Component
         {
             if (item.IsNone())
                 continue;
-            var seen = view.Transform.InverseTransformPoint(item.Position);
+            // Through the poses between, so a window shrunk to nothing above the list still wraps.
+            var seen = item.TransformPointTo(view.Transform, Vector3.Zero);
             var along = IsHorizontal ? seen.X : seen.Y;
             // Towards the far end is right for a horizontal list and down for a vertical one.
             float move;
@@ -142,7 +143,7 @@ public partial class ScrollViewEndless : Component
         var viewRect = view.SceneObject.GetComponent<RectTransform>();
         if (viewRect is null)
             return;
-        var farContent = view.Transform.InverseTransformPoint(rect.Transform.TransformPoint(IsHorizontal ? new Vector3(length, 0, 0) : new Vector3(0, -length, 0)));
+        var farContent = rect.Transform.TransformPointTo(view.Transform, IsHorizontal ? new Vector3(length, 0, 0) : new Vector3(0, -length, 0));
         var viewFar = IsHorizontal ? viewRect.Rect.XMax : viewRect.Rect.YMin;
         var beyond = IsHorizontal ? farContent.X - viewFar : viewFar - farContent.Y;
         if (beyond < 2 * ItemSize)

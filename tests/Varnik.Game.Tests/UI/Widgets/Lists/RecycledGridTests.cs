@@ -121,6 +121,33 @@ public class RecycledGridTests : ScriptedTest
         Assert.Equal(6 * 52, content.Rect.Height);
     }
 
+    // A window opening with a scale tween starts at nothing: the list under it still reads its
+    // items where they stand in the list, not where the shrunk window puts them on the screen.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1e-6f)]
+    public void A_grid_in_a_window_shrunk_to_nothing_wraps_as_it_scrolls(float scale)
+    {
+        Shrunk(scale);
+        Layout(2, 2, 1);
+        grid.InitView(20, Items(5));
+        scroll.VerticalNormalizedPosition = 0;
+        Assert.Equal("0>6,Mid", Heard());
+        Assert.Equal(-27 - 5 * 52, content.Transform.GetChild(0)!.LocalPosition.Y);
+    }
+
+    private Transform Shrunk(float scale)
+    {
+        var root = scroll.Transform;
+        var window = new SceneObject("window");
+        window.AddComponent<RectTransform>();
+        window.Transform.SetParent(root.Parent, false);
+        window.Transform.LocalPosition = new Vector3(640, 360, 0);
+        window.Transform.LocalScale = new Vector3(scale, scale, scale);
+        root.SetParent(window.Transform, false);
+        return window.Transform;
+    }
+
     [Fact]
     public void No_item_is_handed_a_position_past_the_list()
     {
@@ -152,11 +179,15 @@ public class RecycledGridTests : ScriptedTest
         Assert.Equal(27 + 5 * 52, content.Transform.GetChild(0)!.LocalPosition.X);
     }
 
-    [Fact]
-    public void The_older_endless_grid_wraps_an_item_and_hands_it_with_its_position()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(1e-6f)]
+    public void The_older_endless_grid_wraps_an_item_and_hands_it_with_its_position(float windowScale)
     {
         var view = new SceneObject("endless");
         view.AddComponent<RectTransform>().SizeDelta = new Vector2(100, 100);
+        view.Transform.SetParent(Shrunk(windowScale), false);
         var strip = new SceneObject("strip");
         var stripRect = strip.AddComponent<RectTransform>();
         strip.Transform.SetParent(view.Transform, false);

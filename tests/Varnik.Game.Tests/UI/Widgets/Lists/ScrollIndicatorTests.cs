@@ -167,4 +167,29 @@ public class ScrollIndicatorTests : ScriptedTest
         roll.CenterOnItem(item);
         Assert.Equal(view.Transform.Position.Y, item.Transform.Position.Y, 3);
     }
+
+    // A window opening with a scale tween starts at nothing: a centring asked for meanwhile moves
+    // the content by what the item lies off the view's centre, not onto the shrunk window's spot.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1e-6f)]
+    public void Centring_in_a_window_shrunk_to_nothing_moves_the_content_by_the_item_offset(float scale)
+    {
+        var roll = view.AddComponent<ScrollRectRollSupport>();
+        Host.RunFrames(1);
+        var window = new SceneObject("window").AddComponent<RectTransform>();
+        window.Transform.SetParent(view.Transform.Parent, false);
+        window.Transform.LocalPosition = new Vector3(640, 360, 0);
+        view.Transform.SetParent(window.Transform, false);
+        var item = new SceneObject("item").AddComponent<RectTransform>();
+        item.Transform.SetParent(content.Transform, false);
+        var before = content.Transform.LocalPosition;
+        item.Transform.LocalPosition = new Vector3(120, 30, 0) - before;
+        window.Transform.LocalScale = new Vector3(scale, scale, scale);
+
+        roll.CenterOnItem(item);
+
+        Assert.Equal(before.X - 120, content.Transform.LocalPosition.X, 3);
+        Assert.Equal(before.Y, content.Transform.LocalPosition.Y, 3);
+    }
 }

@@ -137,6 +137,27 @@ public class SwipeCellAndPagesTests : ScriptedTest
         Assert.Equal(Vector3.One, pages.tabs[1].Transform.LocalScale);
     }
 
+    // A window opening with a scale tween starts at nothing, and its script switches to its first
+    // page meanwhile: the pages keep where they lie in the window instead of all going to its centre.
+    [Fact]
+    public void Pages_switched_in_a_window_shrunk_to_nothing_keep_their_place_in_it()
+    {
+        var pages = Pages(groups: true);
+        var window = new SceneObject("window").Transform;
+        window.LocalPosition = new Vector3(640, 360, 0);
+        foreach (var page in pages.pages)
+            page.SetParent(window, false);
+        window.LocalScale = Vector3.Zero;
+
+        pages.SwitchToPage(1, true, null, null);
+
+        Assert.All(pages.pages, page => Assert.Equal(new Vector2(10, 20), new Vector2(page.LocalPosition.X, page.LocalPosition.Y)));
+        window.LocalScale = Vector3.One;
+        pages.SwitchToPage(0, false, null, null);
+        Assert.Equal(new Vector3(650, 380, -1000), pages.pages[1].Position);
+        Assert.Equal(new Vector3(650, 380, 0), pages.pages[0].Position);
+    }
+
     [Fact]
     public void Pages_without_a_group_are_switched_on_and_off()
     {

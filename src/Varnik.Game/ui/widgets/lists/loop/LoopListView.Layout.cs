@@ -23,11 +23,9 @@ public partial class LoopListView
         var view = ViewRect;
         if (Content is not { } content)
             return y;
-        // Content under the view is reached through the poses in between, so a window shrunk to
-        // nothing above both leaves the list where it stands.
-        if (content.Transform.IsChildOf(view.Transform) && Matrices.TryInvert(content.Transform.LocalToAncestorMatrix(view.Transform), out var fromView))
-            return Vector3.Transform(new Vector3(0, y, 0), fromView).Y;
-        return content.Transform.InverseTransformPoint(view.Transform.TransformPoint(new Vector3(0, y, 0))).Y;
+        // Through the poses in between, so a window shrunk to nothing above both leaves the list
+        // where it stands.
+        return view.Transform.TransformPointTo(content.Transform, new Vector3(0, y, 0)).Y;
     }
 
     private void OnScrolled(Vector2 _)
