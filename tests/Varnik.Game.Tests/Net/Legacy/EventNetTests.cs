@@ -174,6 +174,43 @@ public class EventNetTests
         Assert.Equal("127.0.0.1:" + rig.Port, ClosedEvent.Seen);
     }
 
+    /// <summary>A transport whose old server hangs up inside a reconnect, before the old stream is dropped.</summary>
+    sealed class HangUpAsReconnectNet : TcpClientNet
+    {
+        public Socket? OldPeer;
+
+        public override void InitClear()
+        {
+            if (OldPeer is { } peer)
+            {
+                OldPeer = null;
+                peer.Shutdown(SocketShutdown.Both);
+                // Until the read pending on the old stream, still the current one, has ended.
+                SpinWait.SpinUntil(() => { lock (mReceiveDataLock) return mbDisConnect; }, 5000);
+            }
+            base.InitClear();
+        }
+    }
+
+    [Fact]
+    public void An_end_of_the_old_stream_read_as_a_reconnect_begins_leaves_the_new_connection_up()
+    {
+        var net = new HangUpAsReconnectNet();
+        using var rig = new EventNetRig(net);
+        rig.Centre.RegisterEvent("ClosedEvent", new DefineFactory<ClosedEvent>(0, true));
+        net.mCloseEventName = "ClosedEvent";
+        ClosedEvent.Seen = null;
+        rig.Connect();
+        net.OldPeer = rig.Peer;
+        net.ReConnect();
+        rig.Accept();
+        rig.Peer!.Send(EventNetRig.Packet(7, rig.Message("after")));
+        Assert.True(rig.Pump(() => SeenEvent.Runs.Count > 0 || !net.IsOk()));
+        Assert.Equal(["after"], SeenEvent.Runs);
+        Assert.True(net.IsOk());
+        Assert.Null(ClosedEvent.Seen);
+    }
+
     [Fact]
     public void A_burst_larger_than_the_ring_arrives_whole_while_the_main_thread_is_away()
     {
