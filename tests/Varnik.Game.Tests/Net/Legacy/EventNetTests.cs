@@ -16,9 +16,11 @@ public class EventNetTests
     public sealed class ClosedEvent : CEvent
     {
         public static string? Seen;
+        public static int Runs;
 
         public override bool _DoEvent()
         {
+            Runs++;
             Seen = get("IP").String() + ":" + get("PORT").Int();
             return true;
         }
@@ -209,6 +211,24 @@ public class EventNetTests
         Assert.Equal(["after"], SeenEvent.Runs);
         Assert.True(net.IsOk());
         Assert.Null(ClosedEvent.Seen);
+    }
+
+    [Fact]
+    public void A_write_that_fails_after_the_end_was_read_closes_once()
+    {
+        using var rig = new EventNetRig();
+        rig.Centre.RegisterEvent("ClosedEvent", new DefineFactory<ClosedEvent>(0, true));
+        rig.Net.mCloseEventName = "ClosedEvent";
+        ClosedEvent.Runs = 0;
+        rig.Connect();
+        rig.Peer!.Shutdown(SocketShutdown.Both);
+        Assert.True(SpinWait.SpinUntil(() => { lock (rig.Net.mReceiveDataLock) return rig.Net.mbDisConnect; }, 5000));
+        // The step's write, before it looks at that end, fails on the dead stream.
+        rig.Net.mNetStream!.Socket.Shutdown(SocketShutdown.Send);
+        Assert.True(rig.Centre.StartEvent("SeenEvent")!.Send());
+        rig.Net.Process(0);
+        Assert.False(rig.Net.IsOk());
+        Assert.Equal(1, ClosedEvent.Runs);
     }
 
     [Fact]
