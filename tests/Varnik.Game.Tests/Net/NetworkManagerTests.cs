@@ -130,8 +130,9 @@ public class NetworkManagerTests : HostedTest
         {
             socket.OffLineSeen = null;
             connecting.Start();
-            // Until it waits on the old connection, which this thread holds while it reports the end.
-            SpinWait.SpinUntil(() => (connecting.ThreadState & ThreadState.WaitSleepJoin) != 0);
+            // Until it waits on the old connection, which this thread holds while it reports the end;
+            // a connect that went by without waiting ends the spin too, and the test then fails.
+            SpinWait.SpinUntil(() => (connecting.ThreadState & (ThreadState.WaitSleepJoin | ThreadState.Stopped)) != 0);
             started.Set();
         };
         first.Close();

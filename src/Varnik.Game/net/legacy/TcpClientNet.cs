@@ -91,9 +91,12 @@ public partial class TcpClientNet : BaseNetTool
         }
         mTcpClient?.Close();
         mTcpClient = null;
+        // An end read on the stream just dropped is that stream's: no read of it is taken from
+        // now on, so it is forgotten here, or the next connection would be closed for it.
         lock (mReceiveDataLock)
         {
             base.InitClear();
+            mbDisConnect = false;
             mbRestPending = false;
             mReadPos = mReceiveDataLength = 0;
         }

@@ -47,11 +47,12 @@ sealed class EventNetRig : IDisposable
     readonly TcpListener listener = new(IPAddress.Loopback, 0);
     public readonly EventCenter Centre = new();
     public readonly EventCenter Server = new();
-    public readonly TcpClientNet Net = new();
+    public readonly TcpClientNet Net;
     public Socket? Peer;
 
-    public EventNetRig()
+    public EventNetRig(TcpClientNet? net = null)
     {
+        Net = net ?? new TcpClientNet();
         Centre.InitSetTimeManager(new WebTimeEventManager());
         EventCenter.Self = Centre;
         Centre.SetNetTool(Net);
@@ -66,6 +67,13 @@ sealed class EventNetRig : IDisposable
     public EventNetRig Connect()
     {
         Assert.True(Net.Connect("127.0.0.1", Port));
+        return Accept();
+    }
+
+    /// <summary>Takes the connection a connect began, closing the peer of an earlier one, and waits until it is up.</summary>
+    public EventNetRig Accept()
+    {
+        Peer?.Close();
         Peer = listener.AcceptSocket();
         Assert.True(Pump(Net.IsOk));
         return this;

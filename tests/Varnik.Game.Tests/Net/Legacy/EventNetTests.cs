@@ -16,9 +16,11 @@ public class EventNetTests
     public sealed class ClosedEvent : CEvent
     {
         public static string? Seen;
+        public static int Runs;
 
         public override bool _DoEvent()
         {
+            Runs++;
             Seen = get("IP").String() + ":" + get("PORT").Int();
             return true;
         }
@@ -172,6 +174,61 @@ public class EventNetTests
         rig.Peer!.Shutdown(SocketShutdown.Both);
         Assert.True(rig.Pump(() => !rig.Net.IsOk()));
         Assert.Equal("127.0.0.1:" + rig.Port, ClosedEvent.Seen);
+    }
+
+    /// <summary>A transport whose old server hangs up inside a reconnect, before the old stream is dropped.</summary>
+    sealed class HangUpAsReconnectNet : TcpClientNet
+    {
+        public Socket? OldPeer;
+
+        public override void InitClear()
+        {
+            if (OldPeer is { } peer)
+            {
+                OldPeer = null;
+                peer.Shutdown(SocketShutdown.Both);
+                // Until the read pending on the old stream, still the current one, has ended.
+                SpinWait.SpinUntil(() => { lock (mReceiveDataLock) return mbDisConnect; }, 5000);
+            }
+            base.InitClear();
+        }
+    }
+
+    [Fact]
+    public void An_end_of_the_old_stream_read_as_a_reconnect_begins_leaves_the_new_connection_up()
+    {
+        var net = new HangUpAsReconnectNet();
+        using var rig = new EventNetRig(net);
+        rig.Centre.RegisterEvent("ClosedEvent", new DefineFactory<ClosedEvent>(0, true));
+        net.mCloseEventName = "ClosedEvent";
+        ClosedEvent.Seen = null;
+        rig.Connect();
+        net.OldPeer = rig.Peer;
+        net.ReConnect();
+        rig.Accept();
+        rig.Peer!.Send(EventNetRig.Packet(7, rig.Message("after")));
+        Assert.True(rig.Pump(() => SeenEvent.Runs.Count > 0 || !net.IsOk()));
+        Assert.Equal(["after"], SeenEvent.Runs);
+        Assert.True(net.IsOk());
+        Assert.Null(ClosedEvent.Seen);
+    }
+
+    [Fact]
+    public void A_write_that_fails_after_the_end_was_read_closes_once()
+    {
+        using var rig = new EventNetRig();
+        rig.Centre.RegisterEvent("ClosedEvent", new DefineFactory<ClosedEvent>(0, true));
+        rig.Net.mCloseEventName = "ClosedEvent";
+        ClosedEvent.Runs = 0;
+        rig.Connect();
+        rig.Peer!.Shutdown(SocketShutdown.Both);
+        Assert.True(SpinWait.SpinUntil(() => { lock (rig.Net.mReceiveDataLock) return rig.Net.mbDisConnect; }, 5000));
+        // The step's write, before it looks at that end, fails on the dead stream.
+        rig.Net.mNetStream!.Socket.Shutdown(SocketShutdown.Send);
+        Assert.True(rig.Centre.StartEvent("SeenEvent")!.Send());
+        rig.Net.Process(0);
+        Assert.False(rig.Net.IsOk());
+        Assert.Equal(1, ClosedEvent.Runs);
     }
 
     [Fact]
