@@ -115,7 +115,9 @@ public sealed partial class GlDevice
             else
                 (start, count) = (0, 0);
             var influences = skinned ? _meshes.Influences(caster.Mesh) : 0;
-            var which = influences + (instanced ? GlMeshes.SkinSlots + 1 : 0);
+            // A skinned mesh whose vertices carry no weight still bends, by one slot (it follows its
+            // renderer): its program is not the plain one's.
+            var which = (skinned ? Math.Clamp(influences, 1, GlMeshes.SkinSlots) : 0) + (instanced ? GlMeshes.SkinSlots + 1 : 0);
             var wanted = programs[which] ??= _programs.For(_shadowMaterial.DrawShader, 0, [], skinned, instanced, influences: influences);
             if (!ReferenceEquals(wanted, program))
             {
