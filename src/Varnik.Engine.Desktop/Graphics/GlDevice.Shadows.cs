@@ -66,6 +66,16 @@ public sealed partial class GlDevice
         var eye = centre - direction * depthRange / 2f;
         var shadowView = Matrices.View(eye, rotation);
         var shadowProj = Matrices.Orthographic(radius, 1f, ShadowNear, depthRange);
+        _shadowSoft = sun.Shadows == LightShadows.Soft;
+        _programs.SoftShadows = _shadowSoft;
+        _shadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
+        var bias = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
+        // Uploaded untransposed, a row-vector matrix reads in GLSL as the column-vector one.
+        _shadowMatrix = shadowView * shadowProj * bias;
+        _shadowOn = true;
+        // A map that no fragment in view reads is neither cleared nor drawn: the frame shows the same.
+        if (view.NoReceivers || view.Receivers is { } receivers && Unreached(shadowView * shadowProj, view.View * view.Projection, receivers))
+            return;
 
         _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _shadowFbo);
         _gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, 0, 0);
@@ -115,7 +125,9 @@ public sealed partial class GlDevice
             else
                 (start, count) = (0, 0);
             var influences = skinned ? _meshes.Influences(caster.Mesh) : 0;
-            var which = influences + (instanced ? GlMeshes.SkinSlots + 1 : 0);
+            // A skinned mesh whose vertices carry no weight still bends, by one slot (it follows its
+            // renderer): its program is not the plain one's.
+            var which = (skinned ? Math.Clamp(influences, 1, GlMeshes.SkinSlots) : 0) + (instanced ? GlMeshes.SkinSlots + 1 : 0);
             var wanted = programs[which] ??= _programs.For(_shadowMaterial.DrawShader, 0, [], skinned, instanced, influences: influences);
             if (!ReferenceEquals(wanted, program))
             {
@@ -152,13 +164,18 @@ public sealed partial class GlDevice
             _gl.Disable(EnableCap.CullFace);
         _lastProgram = 0;
         _current = (null, null, false);
-        var bias = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
-        // Uploaded untransposed, a row-vector matrix reads in GLSL as the column-vector one.
-        _shadowMatrix = shadowView * shadowProj * bias;
-        _shadowOn = true;
-        _shadowSoft = sun.Shadows == LightShadows.Soft;
-        _programs.SoftShadows = _shadowSoft;
-        _shadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
+    }
+
+    /// <summary>
+    /// Whether the receivers' box lies wholly outside the part of the map's box that the view sees,
+    /// though the view sees some of it: a fragment outside the map's box reads none of the map (it
+    /// is lit), and every receiving fragment lies within the box.
+    /// </summary>
+    internal static bool Unreached(in Matrix4x4 mapViewProjection, in Matrix4x4 viewProjection, in Bounds receivers)
+    {
+        Span<Vector3> corners = stackalloc Vector3[ReadCorners];
+        var (map, view) = (new Frustum(mapViewProjection), new Frustum(viewProjection));
+        return Frustum.CornersOfBoth(map, view, corners, receivers) == 0 && Frustum.CornersOfBoth(map, view, corners) > 0;
     }
 
     // The casting programs the shadow pass may take: alone and instanced, not skinned and by each count of bone slots.

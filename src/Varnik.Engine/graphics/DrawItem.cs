@@ -80,6 +80,9 @@ public readonly record struct ViewState(Matrix4x4 View, Matrix4x4 Projection, Ve
     /// </summary>
     public Bounds? Receivers { get; init; }
 
+    /// <summary>Whether no draw of the view receives shadows: then none reads the sun's map.</summary>
+    public bool NoReceivers { get; init; }
+
     /// <summary>For full-screen passes outside a camera.</summary>
     public static ViewState Screen(Rect viewport) => new(Matrix4x4.Identity, Matrix4x4.Identity, Vector3.Zero, Vec.Forward, 0.3f, 1000f, viewport, true);
 }

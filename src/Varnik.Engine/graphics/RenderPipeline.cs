@@ -91,7 +91,7 @@ internal static partial class RenderPipeline
                 caster.Renderer?.PrepareCaster();
             if (device.DrawsInstances)
                 lists.Casters.Sort(s_compareCasters);
-            device.RenderShadows(sun, lists.Casters, view with { Receivers = ReceiversOf(lists) }, shadowDistance);
+            device.RenderShadows(sun, lists.Casters, view with { Receivers = ReceiversOf(lists, out var none), NoReceivers = none }, shadowDistance);
         }
         else
             device.RenderShadows(null, lists.Casters, view, 0f);
@@ -115,15 +115,17 @@ internal static partial class RenderPipeline
 
     /// <summary>
     /// The box round the bounds of the queues' draws that receive shadows; none when none does, or
-    /// when a draw's bounds are not finite (the box then says nothing of where they are).
+    /// when a draw's bounds are not finite (the box then says nothing of where they are). None
+    /// tells whether no draw receives them.
     /// </summary>
-    internal static Bounds? ReceiversOf(CameraDrawList lists)
+    internal static Bounds? ReceiversOf(CameraDrawList lists, out bool none)
     {
         Bounds? box = null;
         foreach (var queue in (ReadOnlySpan<List<DrawItem>>)[lists.Opaque, lists.Transparent])
             foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(queue))
                 if (item.ReceiveShadows)
                     box = box is { } b ? b.Encapsulate(item.Bounds) : item.Bounds;
+        none = box is null;
         return box is { } found && float.IsFinite(found.Min.X + found.Min.Y + found.Min.Z + found.Max.X + found.Max.Y + found.Max.Z) ? found : null;
     }
 

@@ -5,7 +5,8 @@ namespace Varnik.Engine.Desktop.Tests.Graphics;
 
 /// <summary>
 /// The shadow pass leaves out a caster whose box, seen from the sun, lies beside the part of the map
-/// the view's receivers read, but keeps one however near the sun it stands over that part.
+/// the view's receivers read, but keeps one however near the sun it stands over that part; and
+/// draws none where nothing in view reads the map.
 /// </summary>
 public sealed class ShadowRegionCastersPixelTests : GlSceneTest
 {
@@ -55,5 +56,35 @@ public sealed class ShadowRegionCastersPixelTests : GlSceneTest
         var shaded = Frame();
         var centre = Luma(At(lit, Width / 2, Height / 2));
         Assert.True(Luma(At(shaded, Width / 2, Height / 2)) + 25 < centre, $"{metresTowardTheSun} m toward the sun: the centre stays at {centre}");
+    }
+
+    // The ground receives nothing; a small caster stands 1.5 m before the camera, within the map of a
+    // 3 m shadow distance. The far receiver stands 30 m on, in view but beyond the map.
+    public static TheoryData<string, bool> Unread => new()
+    {
+        { "nothing in view receives", false },
+        { "the receivers in view stand beyond the map", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unread))]
+    public void Where_nothing_in_view_reads_the_map_no_caster_is_drawn_and_the_picture_is_the_same(string what, bool farReceiver)
+    {
+        var (sun, ground) = SunOverGround(80f, 3f);
+        ground.ReceiveShadows = false;
+        sun.Transform.Rotation = Quat.LookRotation(Sunlight, Vector3.UnitY);
+        MakeCamera(new Vector3(0f, 2f, -6f), Quat.Euler(10f, 0f, 0f));
+        var caster = MakeMesh(MeshShapes.Cube(), new Material(BuiltinShaders.LitName), new Vector3(0f, 1.7f, -4.5f), "caster");
+        caster.Transform.LocalScale = new Vector3(0.2f);
+        caster.ReceiveShadows = false;
+        if (farReceiver)
+            MakeMesh(MeshShapes.Cube(), new Material(BuiltinShaders.LitName), new Vector3(0f, 1f, 30f), "far receiver");
+        caster.ShadowCasting = ShadowCasting.Off;
+        var without = Frame();
+        var drawsWithout = RenderStats.DrawCalls;
+        caster.ShadowCasting = ShadowCasting.On;
+        var with = Frame();
+        Assert.True(drawsWithout == RenderStats.DrawCalls, $"{what}: {RenderStats.DrawCalls} draws with it casting, {drawsWithout} without");
+        Assert.True(without.SequenceEqual(with), $"{what}: the picture changed");
     }
 }

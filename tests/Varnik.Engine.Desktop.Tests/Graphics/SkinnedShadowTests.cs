@@ -51,6 +51,29 @@ public sealed class SkinnedShadowTests : GlSceneTest
         Assert.True(darker > Width * Height / 100, $"the block's shadow darkens {darker} pixels of the bent column");
     }
 
+    [Fact]
+    public void A_skinned_mesh_without_weights_and_a_plain_one_cast_in_one_pass_as_two_plain_ones()
+    {
+        // A skinned cube whose vertices carry no weight follows its renderer; beside it a plain cube.
+        var (sun, _) = SunOverGround(30f, 15f);
+        sun.Transform.Rotation = Quat.Euler(60f, 20f, 0f);
+        MakeCamera(new Vector3(0f, 4f, -6f), Quat.Euler(35f, 0f, 0f));
+        var material = new Material(BuiltinShaders.LitName);
+        MakeMesh(MeshShapes.Cube(), material, new Vector3(-1.5f, 1f, 0f), "plain");
+        var skinned = new SceneObject("skinned").AddComponent<SkinnedMeshRenderer>();
+        skinned.Transform.SetPose(new Vector3(1.5f, 1.2f, 0.5f), Quat.Euler(0f, 30f, 0f));
+        skinned.SharedMesh = MeshShapes.Cube();
+        skinned.Bones = [skinned.Transform];
+        skinned.SharedMaterial = material;
+
+        var bent = Frame();
+        var copy = MakeMesh(MeshShapes.Cube(), material, skinned.Transform.Position, "copy");
+        copy.Transform.Rotation = skinned.Transform.Rotation;
+        skinned.Enabled = false;
+        var plain = Frame();
+        Assert.True(Screenshots.Differing(bent, plain, 8) <= 10, $"{Screenshots.Differing(bent, plain, 8)} pixels differ from two plain cubes");
+    }
+
     private static (int X, int Y) Darkest(Color32[] pixels)
     {
         var best = (X: 0, Y: 0);

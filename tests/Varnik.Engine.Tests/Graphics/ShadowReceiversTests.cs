@@ -30,6 +30,7 @@ public sealed class ShadowReceiversTests
         var lists = new CameraDrawList();
         lists.Opaque.AddRange(opaque);
         lists.Transparent.AddRange(transparent);
-        Assert.True(expected == RenderPipeline.ReceiversOf(lists), what);
+        Assert.True(expected == RenderPipeline.ReceiversOf(lists, out var none), what);
+        Assert.True(none == !opaque.Concat(transparent).Any(i => i.ReceiveShadows), $"{what}: none receives is {none}");
     }
 }
