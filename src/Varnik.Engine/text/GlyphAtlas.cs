@@ -25,8 +25,10 @@ public sealed partial class GlyphAtlas
     private readonly Font _font;
     private readonly Dictionary<(int CodePoint, int Size, FontStyle Style), AtlasGlyph> _glyphs = new();
     private int _shelfX, _shelfY, _shelfHeight;
-    private (Hosting.Host? Host, int Frame) _cleared;
+    private (Hosting.Host? Host, int Frame) _cleared, _retryPosted;
     private bool _fullSaid;
+    // Glyphs were left out for want of room since the last clear.
+    private bool _owed;
 
     internal GlyphAtlas(Font font)
     {
@@ -91,6 +93,7 @@ public sealed partial class GlyphAtlas
     {
         Array.Clear(Pixels);
         _glyphs.Clear();
+        _owed = false;
         Generation++;
         for (var y = 0; y < 4; y++)
             for (var x = 4; x < 8; x++)

@@ -256,6 +256,34 @@ public sealed class TextWidgetTests : CanvasTest
     }
 
     [Fact]
+    public void A_text_left_blank_for_want_of_room_draws_whole_once_the_text_that_filled_the_atlas_goes()
+    {
+        // A chat line of huge glyphs fills the atlas; the label laid out after it finds no room.
+        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "room comes back test")!;
+        UI.Text Label(string name, string value)
+        {
+            var t = Widget<UI.Text>(name, Root.Transform, new Vector2(1e5f, 1e5f));
+            t.Font = font;
+            t.FontSize = 500;
+            t.Value = value;
+            return t;
+        }
+        var label = Label("label", "\u4E00\u4E01\u4E02");
+        Host.RunFrame();
+        var huge = Label("huge", new string(Enumerable.Range(0x5000, 200).Select(c => (char)c).ToArray()));
+        Host.RunFrame();
+        Assert.True(TextFromOutsideTests.Sampled(label.Value, label.Mesh.Vertices, font.Atlas, 500).Drawn < label.Value.Length);
+
+        huge.SceneObject.SetActive(false);
+        Host.RunFrames(2);
+        Assert.Equal((0, label.Value.Length), TextFromOutsideTests.Sampled(label.Value, label.Mesh.Vertices, font.Atlas, 500));
+        // Nothing more is owed: later frames leave the atlas and the label alone.
+        var (generation, version) = (font.Atlas.Generation, label.Mesh.Version);
+        Host.RunFrames(2);
+        Assert.Equal((generation, version), (font.Atlas.Generation, label.Mesh.Version));
+    }
+
+    [Fact]
     public void An_outline_draws_four_copies_behind_the_text()
     {
         var text = Widget<UI.Text>("label", Root.Transform, new Vector2(300f, 40f));
