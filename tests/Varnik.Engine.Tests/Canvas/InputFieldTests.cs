@@ -306,4 +306,19 @@ public sealed class InputFieldTests : CanvasTest
         Assert.False(_field.IsFocused);
         Assert.Equal(0, caret.Mesh.VertexCount);
     }
+
+    [Fact]
+    public void A_selection_ending_on_a_character_that_takes_no_room_covers_none_of_the_next()
+    {
+        _field.Text = "a\u2066\u0301b";
+        _field.ActivateInputField();
+        Key(Engine.Key.Home);
+        Key(Engine.Key.RightArrow, Engine.Key.LeftShift);
+        Key(Engine.Key.RightArrow, Engine.Key.LeftShift);
+        Assert.Equal("a\u2066\u0301", _field.SelectedText);
+        var caret = _field.TextComponent!.Transform.Parent!.SceneObject.GetComponentInChildren<InputCaret>()!;
+        var right = caret.Mesh.Vertices.ToArray().Max(v => v.Position.X);
+        Assert.True(_field.CaretSpot(3, out var b));
+        Assert.Equal(b.X, right, 0.01f);
+    }
 }

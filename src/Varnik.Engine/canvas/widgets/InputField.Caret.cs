@@ -168,7 +168,8 @@ public sealed class InputCaret : Graphic
             {
                 if (!field.CaretSpot(field.ShownIndex(i), out var a) || !field.CaretSpot(field.ShownIndex(i) + 1, out var b))
                     continue;
-                var right = b.Y == a.Y && b.X > a.X ? b.X : a.X + 4f;
+                // A unit at a line's end (a line feed) shows as a stub; one that takes no room shows nothing.
+                var right = b.Y == a.Y && b.X >= a.X ? b.X : a.X + 4f;
                 Box(vertices, new Vector2(a.X, a.Y - a.Z), new Vector2(right, a.Y), c);
             }
             return;
