@@ -12,7 +12,8 @@ public readonly record struct AtlasGlyph(int X, int Y, int Width, int Height, fl
 /// It starts small and doubles when full; at the largest size it is cleared and refilled with
 /// what is asked for next. Either way the font raises its rebuilt notice. It clears at most once
 /// a frame: texts whose glyphs together overfill it would otherwise clear it for each other in
-/// turn without end, so a glyph that finds it full again in the same frame is left blank.
+/// turn without end, so a glyph that finds it full again in the same frame is left blank, until a
+/// text of the font goes and the atlas is refilled without it.
 /// </summary>
 public sealed partial class GlyphAtlas
 {
