@@ -191,6 +191,7 @@ public class Text : Graphic, ILayoutElement
                 _listeningAt = -1;
             }
         }
+        Font.Atlas.TextLeft();
         base.OnDisabled();
     }
 

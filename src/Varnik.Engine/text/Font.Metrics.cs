@@ -66,11 +66,20 @@ public sealed partial class Font
     }
 
     /// <summary>
-    /// Whether a character the face lacks shows as a box. Format characters (direction, joining and
-    /// word marks) are never seen, so a face without them shows nothing for them and gives them no room.
+    /// Whether a character the face lacks shows as a box. Characters that are never seen (direction,
+    /// joining and word marks, variation selectors such as the one after an emoji, the grapheme
+    /// joiner, fillers and tags) show nothing in a face without them and take no room.
     /// </summary>
     internal static bool ShowsMissing(int codePoint) =>
-        !Rune.IsValid(codePoint) || Rune.GetUnicodeCategory(new Rune(codePoint)) != UnicodeCategory.Format;
+        !Rune.IsValid(codePoint) || !(Rune.GetUnicodeCategory(new Rune(codePoint)) == UnicodeCategory.Format || NeverSeen(codePoint));
+
+    // The invisible characters outside the format category, unassigned ones of their blocks included.
+    private static bool NeverSeen(int cp) =>
+        cp is 0x034F or 0x115F or 0x1160 or 0x17B4 or 0x17B5 or 0x3164 or 0xFFA0
+            or >= 0x180B and <= 0x180F
+            or >= 0xFE00 and <= 0xFE0F
+            or >= 0xFFF0 and <= 0xFFF8
+            or >= 0xE0000 and <= 0xE0FFF;
 
     internal static float PlaceholderAdvance(int pixelSize) => MathF.Round(pixelSize * 0.6f);
 

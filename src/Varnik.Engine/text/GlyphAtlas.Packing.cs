@@ -101,17 +101,12 @@ public sealed partial class GlyphAtlas
                 if (!_fullSaid)
                     Log.Warning($"Font \"{_font.Name}\": this frame's texts need more glyphs than {MaxSize}x{MaxSize} holds; those that do not fit are left blank (said once a font).");
                 _fullSaid = true;
+                _owed = true;
                 placed = false;
                 return blank;
             }
             if (!Fits(w, h))
-            {
-                Reset();
-                if (Hosting.Host.CurrentOrNull is { } host)
-                    _cleared = (host, host.Clock.FrameCount);
-                Version++;
-                _font.RaiseTextureRebuilt();
-            }
+                Clear();
             else
             {
                 _font.RaiseTextureRebuilt();
@@ -142,6 +137,40 @@ public sealed partial class GlyphAtlas
         _shelfHeight = Math.Max(_shelfHeight, h);
         Version++;
         return new AtlasGlyph(x0, y0, c.Width, c.Height, bearingX, top, advance);
+    }
+
+    // Every text of the font lays out again on the notice and refills it.
+    private void Clear()
+    {
+        Reset();
+        if (Hosting.Host.CurrentOrNull is { } host)
+            _cleared = (host, host.Clock.FrameCount);
+        Version++;
+        _font.RaiseTextureRebuilt();
+    }
+
+    /// <summary>
+    /// A text of this font went: while glyphs are left out for want of room, its glyphs are room they
+    /// may have now. Nothing else would ask for them again, so the atlas is cleared and refilled on the
+    /// next frame (after whatever else leaves in this one); at once without a host.
+    /// </summary>
+    internal void TextLeft()
+    {
+        if (!_owed)
+            return;
+        if (Hosting.Host.CurrentOrNull is not { } host)
+        {
+            Clear();
+            return;
+        }
+        if (ReferenceEquals(_retryPosted.Host, host) && _retryPosted.Frame == host.Clock.FrameCount)
+            return;
+        _retryPosted = (host, host.Clock.FrameCount);
+        host.Dispatcher.Post(() =>
+        {
+            if (_owed && !ClearedThisFrame())
+                Clear();
+        });
     }
 
     // Without a host there are no frames and no texts to clear it for each other.

@@ -12,7 +12,8 @@ public readonly record struct AtlasGlyph(int X, int Y, int Width, int Height, fl
 /// It starts small and doubles when full; at the largest size it is cleared and refilled with
 /// what is asked for next. Either way the font raises its rebuilt notice. It clears at most once
 /// a frame: texts whose glyphs together overfill it would otherwise clear it for each other in
-/// turn without end, so a glyph that finds it full again in the same frame is left blank.
+/// turn without end, so a glyph that finds it full again in the same frame is left blank, until a
+/// text of the font goes and the atlas is refilled without it.
 /// </summary>
 public sealed partial class GlyphAtlas
 {
@@ -25,8 +26,10 @@ public sealed partial class GlyphAtlas
     private readonly Font _font;
     private readonly Dictionary<(int CodePoint, int Size, FontStyle Style), AtlasGlyph> _glyphs = new();
     private int _shelfX, _shelfY, _shelfHeight;
-    private (Hosting.Host? Host, int Frame) _cleared;
+    private (Hosting.Host? Host, int Frame) _cleared, _retryPosted;
     private bool _fullSaid;
+    // Glyphs were left out for want of room since the last clear.
+    private bool _owed;
 
     internal GlyphAtlas(Font font)
     {
@@ -91,6 +94,7 @@ public sealed partial class GlyphAtlas
     {
         Array.Clear(Pixels);
         _glyphs.Clear();
+        _owed = false;
         Generation++;
         for (var y = 0; y < 4; y++)
             for (var x = 4; x < 8; x++)

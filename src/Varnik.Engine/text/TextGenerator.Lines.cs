@@ -76,7 +76,7 @@ public sealed partial class TextGenerator
     }
 
     /// <summary>Whether the unit belongs to the character before it: the second half of a pair, or a combining mark.</summary>
-    private static bool Continues(string text, int i) =>
+    internal static bool Continues(string text, int i) =>
         i > 0 && (char.IsLowSurrogate(text[i]) ? char.IsHighSurrogate(text[i - 1])
             : CharUnicodeInfo.GetUnicodeCategory(text, i) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark);
 

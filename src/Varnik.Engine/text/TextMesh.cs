@@ -80,6 +80,9 @@ public sealed class TextMesh : VertexListRenderer
     // Taken from its pool again, a text whose string and looks did not change keeps its glyphs.
     protected override void OnRendererEnabled() => Rebuild();
 
+    // A plate that goes may leave room for glyphs another was left without.
+    protected override void OnRendererDisabled() => Font.Atlas.TextLeft();
+
     protected override void OnLateUpdate() => Rebuild();
 
     /// <summary>Lays out again if anything changed, the atlas included.</summary>

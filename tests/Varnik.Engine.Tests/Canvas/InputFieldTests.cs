@@ -103,6 +103,38 @@ public sealed class InputFieldTests : CanvasTest
         Assert.Equal(typed, _field.Text);
     }
 
+    [Theory]
+    [InlineData(false, 0, 0.75f, "\u4e2d\u0301a\u6587")]
+    [InlineData(true, 1, 0.75f, "\u4e2d\u0301a\u6587")]
+    [InlineData(true, 0, 0.75f, "a\u4e2d\u0301\u6587")]
+    public void A_click_beside_a_character_with_a_mark_puts_the_caret_after_the_mark_not_between(bool password, int shown, float across, string typed)
+    {
+        // Typed between them, the accent would move onto the new letter. Starred, the mark shows as
+        // a star of its own, and the two stars are one box.
+        if (password)
+            _field.ContentType = InputContentType.Password;
+        _field.Text = "\u4e2d\u0301\u6587";
+        ClickOnShown(shown, across);
+
+        Type("a");
+        Assert.Equal(typed, _field.Text);
+    }
+
+    [Theory]
+    [InlineData(new[] { Engine.Key.Home, Engine.Key.RightArrow }, "\u4e2d\u0302\u0301x\u6587")]
+    [InlineData(new[] { Engine.Key.End, Engine.Key.LeftArrow, Engine.Key.LeftArrow }, "x\u4e2d\u0302\u0301\u6587")]
+    [InlineData(new[] { Engine.Key.Home, Engine.Key.Delete }, "x\u6587")]
+    [InlineData(new[] { Engine.Key.End, Engine.Key.LeftArrow, Engine.Key.Backspace }, "x\u6587")]
+    public void Arrows_and_erasing_take_a_character_with_its_marks_as_one(Key[] keys, string typed)
+    {
+        _field.Text = "\u4e2d\u0302\u0301\u6587";
+        _field.ActivateInputField();
+        foreach (var key in keys)
+            Key(key);
+        Type("x");
+        Assert.Equal(typed, _field.Text);
+    }
+
     // A click across a shown character, a fraction of its advance from its left.
     private void ClickOnShown(int index, float across)
     {
@@ -273,5 +305,20 @@ public sealed class InputFieldTests : CanvasTest
         Key(Engine.Key.Escape);
         Assert.False(_field.IsFocused);
         Assert.Equal(0, caret.Mesh.VertexCount);
+    }
+
+    [Fact]
+    public void A_selection_ending_on_a_character_that_takes_no_room_covers_none_of_the_next()
+    {
+        _field.Text = "a\u2066\u0301b";
+        _field.ActivateInputField();
+        Key(Engine.Key.Home);
+        Key(Engine.Key.RightArrow, Engine.Key.LeftShift);
+        Key(Engine.Key.RightArrow, Engine.Key.LeftShift);
+        Assert.Equal("a\u2066\u0301", _field.SelectedText);
+        var caret = _field.TextComponent!.Transform.Parent!.SceneObject.GetComponentInChildren<InputCaret>()!;
+        var right = caret.Mesh.Vertices.ToArray().Max(v => v.Position.X);
+        Assert.True(_field.CaretSpot(3, out var b));
+        Assert.Equal(b.X, right, 0.01f);
     }
 }

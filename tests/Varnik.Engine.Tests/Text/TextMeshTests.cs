@@ -104,6 +104,28 @@ public sealed class TextMeshTests : EngineTest
     }
 
     [Fact]
+    public void World_text_left_blank_for_want_of_room_draws_whole_once_the_other_goes()
+    {
+        // Two plates whose glyphs together overfill the atlas: one of them is left partly blank.
+        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "world room test")!;
+        var plates = Enumerable.Range(0, 2).Select(i =>
+        {
+            var mesh = new SceneObject("plate" + i).AddComponent<TextMesh>();
+            mesh.Font = font;
+            mesh.FontSize = 500;
+            mesh.Text = new string(Enumerable.Range(0x4E00 + i * 100, 40).Select(c => (char)c).ToArray());
+            return mesh;
+        }).ToArray();
+        Host.RunFrames(3);
+        int Drawn(TextMesh m) => TextFromOutsideTests.Sampled(m.Text, m.Vertices.Vertices, font.Atlas, 500).Drawn;
+        var blank = Assert.Single(plates, m => Drawn(m) < m.Text.Length);
+
+        plates.Single(m => m != blank).Enabled = false;
+        Host.RunFrames(2);
+        Assert.Equal((0, blank.Text.Length), TextFromOutsideTests.Sampled(blank.Text, blank.Vertices.Vertices, font.Atlas, 500));
+    }
+
+    [Fact]
     public void World_text_drawn_after_the_atlas_cleared_in_its_frame_samples_its_glyphs_where_they_now_stand()
     {
         var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "cleared test")!;

@@ -130,9 +130,10 @@ public sealed class TextWidgetTests : CanvasTest
         TextGenerator.Layout("\uE002", new TextSettings { Font = font, FontSize = 21 });
         Assert.Equal(1, capture.Count(LogLevel.Warning, "no glyph"));
 
-        // Direction, joining and word marks the face lacks show nothing and take no room: they are not characters to see.
-        var marks = "\u2060\u2066\u2067\u2068\u2069\u202E\u061C\u206F";
-        Assert.All(marks, m => Assert.False(font.HasCharacter(m), $"the face has U+{(int)m:X4}"));
+        // Direction, joining and word marks, variation selectors (as after an emoji) and the grapheme
+        // joiner the face lacks show nothing and take no room: they are not characters to see.
+        var marks = "\u2060\u2066\u2067\u2068\u2069\u202E\u061C\u206F\uFE0F\uFE00\u034F\u180B\U000E0100\U000E0001";
+        Assert.All(marks.EnumerateRunes(), m => Assert.False(font.HasCharacter(m.Value), $"the face has U+{m.Value:X4}"));
         var plain = TextGenerator.Layout("ab", new TextSettings { Font = font, FontSize = 20, Extents = new Vector2(400f, 50f), Pivot = Vector2.Zero });
         var marked = TextGenerator.Layout("a" + marks + "b", new TextSettings { Font = font, FontSize = 20, Extents = new Vector2(400f, 50f), Pivot = Vector2.Zero });
         for (var i = 1; i <= marks.Length; i++)
@@ -252,6 +253,34 @@ public sealed class TextWidgetTests : CanvasTest
             Assert.Equal(0, misplaced);
             Assert.True(drawn > 0);
         }
+    }
+
+    [Fact]
+    public void A_text_left_blank_for_want_of_room_draws_whole_once_the_text_that_filled_the_atlas_goes()
+    {
+        // A chat line of huge glyphs fills the atlas; the label laid out after it finds no room.
+        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "room comes back test")!;
+        UI.Text Label(string name, string value)
+        {
+            var t = Widget<UI.Text>(name, Root.Transform, new Vector2(1e5f, 1e5f));
+            t.Font = font;
+            t.FontSize = 500;
+            t.Value = value;
+            return t;
+        }
+        var label = Label("label", "\u4E00\u4E01\u4E02");
+        Host.RunFrame();
+        var huge = Label("huge", new string(Enumerable.Range(0x5000, 200).Select(c => (char)c).ToArray()));
+        Host.RunFrame();
+        Assert.True(TextFromOutsideTests.Sampled(label.Value, label.Mesh.Vertices, font.Atlas, 500).Drawn < label.Value.Length);
+
+        huge.SceneObject.SetActive(false);
+        Host.RunFrames(2);
+        Assert.Equal((0, label.Value.Length), TextFromOutsideTests.Sampled(label.Value, label.Mesh.Vertices, font.Atlas, 500));
+        // Nothing more is owed: later frames leave the atlas and the label alone.
+        var (generation, version) = (font.Atlas.Generation, label.Mesh.Version);
+        Host.RunFrames(2);
+        Assert.Equal((generation, version), (font.Atlas.Generation, label.Mesh.Version));
     }
 
     [Fact]

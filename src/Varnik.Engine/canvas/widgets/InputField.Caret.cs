@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varnik.Engine.Typography;
 
 namespace Varnik.Engine.UI;
 
@@ -67,11 +68,13 @@ public partial class InputField
         // The shown text is the text with the composition in it at the caret.
         var composing = Math.Max(0, t.Value.Length - text.Length);
         var at = Math.Clamp(_focus, 0, text.Length);
-        // A character of two units is one box: its middle decides, and no gap lies between its halves.
+        // A character is one box with its second half and its marks: its middle decides, and no gap
+        // lies within it (typed there, a letter would take the character's accent).
         for (var i = start; i < shownEnd;)
         {
-            var unit = i < at ? i : i >= at + composing ? i - composing : -1;
-            var next = i + 1 < shownEnd && (Paired(t.Value, i) || Paired(text, unit)) ? i + 2 : i + 1;
+            var next = i + 1;
+            while (next < shownEnd && (Continues(t.Value, next) || Continues(text, Unit(next, at, composing))))
+                next++;
             var c = g.Characters[i];
             var last = g.Characters[next - 1];
             if (p.X < (c.CursorPosition.X + last.CursorPosition.X + last.Advance) / 2f)
@@ -84,7 +87,10 @@ public partial class InputField
     // A gap of the shown text as a gap of the text: any within the composition is the caret's own.
     private int TextIndex(int shown, int at, int composing) => Math.Min(shown <= at ? shown : Math.Max(at, shown - composing), text.Length);
 
-    private static bool Paired(string s, int i) => i >= 0 && i + 1 < s.Length && char.IsHighSurrogate(s[i]) && char.IsLowSurrogate(s[i + 1]);
+    // The text's unit shown at a shown index; none within the composition.
+    private static int Unit(int shown, int at, int composing) => shown < at ? shown : shown >= at + composing ? shown - composing : -1;
+
+    private static bool Continues(string s, int i) => i > 0 && i < s.Length && TextGenerator.Continues(s, i);
 
     private static int DisplayLength(Text t) => t.Value.Length;
 
@@ -162,7 +168,8 @@ public sealed class InputCaret : Graphic
             {
                 if (!field.CaretSpot(field.ShownIndex(i), out var a) || !field.CaretSpot(field.ShownIndex(i) + 1, out var b))
                     continue;
-                var right = b.Y == a.Y && b.X > a.X ? b.X : a.X + 4f;
+                // A unit at a line's end (a line feed) shows as a stub; one that takes no room shows nothing.
+                var right = b.Y == a.Y && b.X >= a.X ? b.X : a.X + 4f;
                 Box(vertices, new Vector2(a.X, a.Y - a.Z), new Vector2(right, a.Y), c);
             }
             return;

@@ -73,10 +73,22 @@ public partial class InputField
         CaretMoved();
     }
 
-    // Surrogate pairs move, and are erased, as one character.
-    private int StepBack(int i) => i >= 2 && char.IsLowSurrogate(text[i - 1]) && char.IsHighSurrogate(text[i - 2]) ? i - 2 : Math.Max(0, i - 1);
+    // A character moves, and is erased, as one with its second half and its marks.
+    private int StepBack(int i)
+    {
+        i = Math.Max(0, i - 1);
+        while (i > 0 && Continues(text, i))
+            i--;
+        return i;
+    }
 
-    private int StepForward(int i) => i + 1 < text.Length && char.IsHighSurrogate(text[i]) && char.IsLowSurrogate(text[i + 1]) ? i + 2 : Math.Min(text.Length, i + 1);
+    private int StepForward(int i)
+    {
+        i = Math.Min(text.Length, i + 1);
+        while (i < text.Length && Continues(text, i))
+            i++;
+        return i;
+    }
 
     private void Erase(bool back)
     {
