@@ -87,6 +87,37 @@ public class SpellCacheTests : CombatTest
         Assert.Equal([$"{npc.UID}:0", $"{npc.UID}:10"], Hp());
     }
 
+    [Fact]
+    public void A_revive_drops_a_death_whose_slide_has_not_begun_so_the_next_frames_leave_the_body_up()
+    {
+        Run("died = {} Game.Fight.OnDie = function(uid, sponsor) died[#died + 1] = tostring(uid) end");
+        var npc = Enemy(5, 2);
+        npc.Proxy!.Show();
+        npc.AddDropItemDataToDropList(new VarnikGame.DropItemData { dropId = 0x50000001, srcId = npc.UID });
+        // A knock-back hit is playing when the killing blow's death arrives, with its own knock-back.
+        npc.OnKnockBack(new System.Numerics.Vector3(4, 0, 0), 6f);
+        var hurt = TZK.SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
+        hurt.Assign(new STimelineTrack { actionGenre = ActionGenre.Hit, where = Where.Target, duration = 1 }, Cast(7, Main.UID, npc.UID, 2), null);
+        hurt.actor = npc;
+        npc.PushSkillRequest(hurt);
+        Cast(7, Main.UID, npc.UID, 3).AddDamage(Damage(npc.UID, -5), true);
+        npc.OnDieKnockBack(new System.Numerics.Vector3(5, 0, 0), 6f);
+        Skills.OnSpellDieFromServer(npc.UID, false);
+        Registry.HandleCharRevive(npc.UID);
+        Assert.Equal([npc.UID.ToString()], Strings("died"));
+        Assert.Equal(0, npc.GetCachedItemCount());
+        Step(3, npc);
+        Assert.False(npc.IsDead);
+        // The death's knock-back went with that life: the next hit is a hit, not a death.
+        var next = TZK.SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
+        next.Assign(new STimelineTrack { actionGenre = ActionGenre.Hit, where = Where.Target, duration = 1 }, Cast(7, Main.UID, npc.UID, 4), null);
+        next.actor = npc;
+        npc.PushSkillRequest(next);
+        Assert.IsNotType<DieCommand>(npc.CommandCom!.LatestCommand);
+        Step(3, npc);
+        Assert.False(npc.IsDead);
+    }
+
     [Theory]
     [InlineData(44, 1)]
     [InlineData(45, 0)]

@@ -169,6 +169,21 @@ public partial class Actor
         OnAfterDie();
     }
 
+    /// <summary>
+    /// Before a server revive: a death whose slide waits in the queue to begin belongs to the life
+    /// that has ended, and begun after the revive it would lay the body down again. It is dropped
+    /// unplayed and the after-death step runs as at its end; a pending death knock-back goes too,
+    /// or the next hit reaction would turn into a death.
+    /// </summary>
+    public void DropPendingDeath()
+    {
+        ReleasePassiveMoveData(ref diePassiveMoveData);
+        if (commandCom is not { } queue || !queue.IsDying() || queue.ActiveCommand is DieCommand)
+            return;
+        queue.StopAllCommands(this, true);
+        OnAfterDie();
+    }
+
     /// <summary>Shows the warning of a cast being prepared, <paramref name="time"/> seconds before it lands; NPCs show them.</summary>
     public virtual void ShowAlert(TzkStaticDataSpellEle row, float time, uint targetUid, int targetX, int targetY)
     {
