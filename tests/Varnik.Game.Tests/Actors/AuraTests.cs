@@ -66,6 +66,35 @@ public class AuraTests : ActorWorld
         Assert.False(view.AuraGhostOn);
     }
 
+    /// <summary>A player camera that keeps the motion blur asked of it.</summary>
+    private sealed class BlurCamera : TZK.GameUtilitys.PlayerCameraControl
+    {
+        public bool On { get; private set; }
+
+        public override bool MotionBlur(bool on)
+        {
+            On = on;
+            return true;
+        }
+    }
+
+    [Fact]
+    public void The_main_roles_aura_blur_goes_off_with_its_view_when_it_leaves_with_the_aura_on()
+    {
+        var camera = new Varnik.Engine.SceneObject("player camera").AddComponent<BlurCamera>();
+        new Varnik.Engine.SceneObject("cameras").AddComponent<TZK.Manager.CameraManager>().UsePlayerCamera(camera);
+        var blur = new STimelineTrack();
+        blur.timelineItems.Add(new SOnMotionBlurEvent { flag = true });
+        Aura(new TzkStaticDataAuraEle { Id = 7, TimeLineName = "blur", TimeLine = blur });
+        var main = Spawn<MainRole>(0x00000001);
+        Show(main);
+
+        main.AuraCom!.UpdateAura(7, true, null);
+        Assert.True(camera.On);
+        Registry.DeleteProxy(main.UID, false);
+        Assert.False(camera.On);
+    }
+
     [Fact]
     public void Look_overrides_follow_the_order_the_auras_came_on()
     {

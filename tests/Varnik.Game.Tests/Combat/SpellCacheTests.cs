@@ -1,3 +1,4 @@
+using System.Numerics;
 using VarnikGame.Entity;
 
 namespace Varnik.Game.Tests.Combat;
@@ -85,6 +86,62 @@ public class SpellCacheTests : CombatTest
         Assert.False(npc.IsDead);
         Assert.Equal([npc.UID.ToString()], Strings("died"));
         Assert.Equal([$"{npc.UID}:0", $"{npc.UID}:10"], Hp());
+    }
+
+    /// <summary>The target's reaction to a hit of the main role's cast of that series.</summary>
+    private SkillTimelineRequest HitReaction(Npc npc, uint series)
+    {
+        var request = TZK.SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
+        request.Assign(new STimelineTrack { actionGenre = ActionGenre.Hit, where = Where.Target, duration = 1 }, Cast(7, Main.UID, npc.UID, series), null);
+        request.actor = npc;
+        return request;
+    }
+
+    [Fact]
+    public void A_revive_drops_a_death_whose_slide_has_not_begun_so_the_next_frames_leave_the_body_up()
+    {
+        Run("died = {} Game.Fight.OnDie = function(uid, sponsor) died[#died + 1] = tostring(uid) end");
+        var npc = Enemy(5, 2);
+        npc.Proxy!.Show();
+        npc.AddDropItemDataToDropList(new VarnikGame.DropItemData { dropId = 0x50000001, srcId = npc.UID });
+        // A knock-back hit is playing when the killing blow's death arrives, with its own knock-back.
+        npc.OnKnockBack(new Vector3(4, 0, 0), 6f);
+        npc.PushSkillRequest(HitReaction(npc, 2));
+        Cast(7, Main.UID, npc.UID, 3).AddDamage(Damage(npc.UID, -5), true);
+        npc.OnDieKnockBack(new Vector3(5, 0, 0), 6f);
+        Skills.OnSpellDieFromServer(npc.UID, false);
+        Registry.HandleCharRevive(npc.UID);
+        Assert.Equal([npc.UID.ToString()], Strings("died"));
+        Assert.Equal(0, npc.GetCachedItemCount());
+        Step(3, npc);
+        Assert.False(npc.IsDead);
+        // The death's knock-back went with that life: the next hit is a hit, not a death.
+        npc.PushSkillRequest(HitReaction(npc, 4));
+        Assert.IsNotType<DieCommand>(npc.CommandCom!.LatestCommand);
+        Step(3, npc);
+        Assert.False(npc.IsDead);
+    }
+
+    /// <summary>An NPC on a flat map: cell (x, y) at world (x, 0, y).</summary>
+    public sealed class FlatNpc : Npc
+    {
+        protected internal override Vector3 CellToWorld(int x, int y) => new(x, 0, y);
+    }
+
+    [Fact]
+    public void A_knock_back_the_dead_body_never_played_leaves_the_revive_its_placing()
+    {
+        var npc = Registry.Put<FlatNpc>(Kind(1, 5), new Vector3(2, 0, 0));
+        npc.RefreshFriendship(false);
+        npc.Proxy!.Show();
+        // The killing blow knocks it back; the death, with nothing held, plays at once.
+        npc.OnKnockBack(new Vector3(4, 0, 0), 6f);
+        Skills.OnSpellDieFromServer(npc.UID, false);
+        Assert.True(npc.IsDead);
+        // The server raises it at its revive point.
+        Registry.HandleCharRevive(npc.UID);
+        Registry.HandleCharStop(npc.UID, true, 20, 0, 0);
+        Assert.Equal(new Vector3(20, 0, 0), npc.Proxy.Transform.Position);
     }
 
     [Theory]

@@ -169,6 +169,23 @@ public partial class Actor
         OnAfterDie();
     }
 
+    /// <summary>
+    /// Before a server revive: what the ended life still had waiting goes with it. A death whose
+    /// slide waits in the queue to begin, begun after the revive, would lay the body down again: it
+    /// is dropped unplayed and the after-death step runs as at its end. A pending death knock-back
+    /// would turn the next hit reaction into a death, and a knock-back whose hit never played on the
+    /// dead body would take the revive's placing as its own stop and keep the body where it fell.
+    /// </summary>
+    public void DropPendingDeath()
+    {
+        ReleasePassiveMoveData(ref diePassiveMoveData);
+        ReleasePassiveMoveData(ref lastPassiveMoveData);
+        if (commandCom is not { } queue || !queue.IsDying() || queue.ActiveCommand is DieCommand)
+            return;
+        queue.StopAllCommands(this, true);
+        OnAfterDie();
+    }
+
     /// <summary>Shows the warning of a cast being prepared, <paramref name="time"/> seconds before it lands; NPCs show them.</summary>
     public virtual void ShowAlert(TzkStaticDataSpellEle row, float time, uint targetUid, int targetX, int targetY)
     {

@@ -30,8 +30,10 @@ public partial class EntityManager
         int spawn = actor.EntityId;
         actor.SpellCacheCom?.LetOutBeforeRevive(actor);
         // The scripts told of a held result may have taken the actor away.
-        if (!actor.IsDeleted && actor.EntityId == spawn)
-            actor.OnRelive();
+        if (actor.IsDeleted || actor.EntityId != spawn)
+            return;
+        actor.DropPendingDeath();
+        actor.OnRelive();
     }
 
     public void HandleTransformMove(uint char_id, int src_x, int src_y, int dest_x, int dest_y, float duration) =>

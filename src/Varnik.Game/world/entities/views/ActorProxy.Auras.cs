@@ -20,6 +20,7 @@ public partial class ActorProxy
                     actor?.SwitchGhostShape(true, ghost.cycle, ghost.shapeLife, ghost.material);
                     break;
                 case SOnMotionBlurEvent when IsMainRole:
+                    auraMotionBlurFlg = true;
                     TZK.Manager.CameraManager.Instance.Alive()?.SwitchMotionBlur(true);
                     break;
             }
@@ -39,9 +40,23 @@ public partial class ActorProxy
                     actor?.SwitchGhostShape(false, ghost.cycle, ghost.shapeLife, ghost.material);
                     break;
                 case SOnMotionBlurEvent when IsMainRole:
+                    auraMotionBlurFlg = false;
                     TZK.Manager.CameraManager.Instance.Alive()?.SwitchMotionBlur(false);
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// The camera outlives the view: a motion blur an aura switched on goes off with the view, or
+    /// it would stay on after the main role left with the aura on, into the next entry.
+    /// </summary>
+    public override void BeforeDestroy()
+    {
+        base.BeforeDestroy();
+        if (!auraMotionBlurFlg)
+            return;
+        auraMotionBlurFlg = false;
+        TZK.Manager.CameraManager.Instance.Alive()?.SwitchMotionBlur(false);
     }
 }

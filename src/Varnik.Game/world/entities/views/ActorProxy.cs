@@ -16,6 +16,8 @@ public partial class ActorProxy : EntityProxy
     protected NavAgent? navAgent;
     /// <summary>An aura's after-image is on.</summary>
     protected bool auraGhostFlg;
+    /// <summary>An aura of the main role switched the camera's motion blur on.</summary>
+    protected bool auraMotionBlurFlg;
     protected SceneObject? eventCollider;
 
     public Entity.Actor? Actor
@@ -38,6 +40,7 @@ public partial class ActorProxy : EntityProxy
     {
         base.Reset();
         auraGhostFlg = false;
+        auraMotionBlurFlg = false;
         Show();
     }
 
