@@ -104,23 +104,8 @@ public abstract class AssetWorld : HostedTest
         return routine is not null && Until(() => routine.IsDone, maxFrames);
     }
 
-    /// <summary>
-    /// Runs frames until the condition holds, letting real time pass between them, since file reads
-    /// and asynchronous bundle opens finish on other threads; false when it never held.
-    /// </summary>
-    protected bool Until(Func<bool> condition, int maxFrames = 300)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        for (var i = 0; i < maxFrames && DateTime.UtcNow < deadline; i++)
-        {
-            if (condition())
-                return true;
-            Host.RunFrame();
-            if (i > 2)
-                Thread.Sleep(1);
-        }
-        return condition();
-    }
+    /// <summary>Runs frames until the condition holds, as bundles read on other threads arrive; false when it never held.</summary>
+    protected bool Until(Func<bool> condition, int maxFrames = 300) => RunUntilLoaded(condition, maxFrames);
 
     protected static GameStateManager States => GameStateManager.Instance!;
 

@@ -92,4 +92,19 @@ public sealed class MusicLoadTests : AssetWorld
         player.PlayClip("theme", 1, kept.Transform, null, true);
         Assert.Single(SceneObject.FindComponents<SoundData>(true), d => d.IsAlive() && d.Transform.Parent == kept.Transform);
     }
+
+    // A script holding the transform of an entity already gone asks for a clip that is cached: it
+    // is not played either, at the player's root or anywhere.
+    [Fact]
+    public void A_cached_clip_asked_for_on_an_object_already_gone_is_not_played()
+    {
+        var player = StartPlayer();
+        player.PlayClip("theme", 0, null, null, true);
+        Assert.True(Until(() => SoundManager.abSounds.ContainsKey("theme")), "the clip never arrived");
+        var before = SceneObject.FindComponents<SoundData>(true).Count(d => d.IsAlive());
+        var gone = new SceneObject("gone");
+        EngineObject.DestroyNow(gone);
+        player.PlayClip("theme", 1, gone.Transform, null, true);
+        Assert.Equal(before, SceneObject.FindComponents<SoundData>(true).Count(d => d.IsAlive()));
+    }
 }

@@ -22,6 +22,24 @@ public abstract class HostedTest : IDisposable
 
     protected HeadlessHost Host { get; } = new();
 
+    /// <summary>
+    /// Runs frames until the condition holds, letting real time pass between them, since file reads
+    /// and asynchronous bundle opens finish on other threads; false when it never held.
+    /// </summary>
+    protected bool RunUntilLoaded(Func<bool> condition, int maxFrames = 300)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        for (var i = 0; i < maxFrames && DateTime.UtcNow < deadline; i++)
+        {
+            if (condition())
+                return true;
+            Host.RunFrame();
+            if (i > 2)
+                Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     public virtual void Dispose()
     {
         Host.Dispose();

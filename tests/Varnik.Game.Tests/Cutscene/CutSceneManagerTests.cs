@@ -220,6 +220,38 @@ public class CutSceneManagerTests : CutsceneWorld
         Assert.Equal("play A;end A 0;", Calls());
         Assert.Equal(CutSceneManager.GameMovieState.None, Movies.CurGameMovieState);
     }
+
+    // A script that hears the series end plays another movie from the end event itself, which
+    // comes while the failed next movie's load is still being started: the movie it plays keeps
+    // its own template, and lets it go when it ends.
+    [Fact]
+    public void A_movie_played_from_the_end_of_a_failed_hand_over_lets_its_template_go_when_it_ends()
+    {
+        Movie("A", next: "Bare");
+        Movie("Bare", withControl: null);
+        Movie("C");
+        Start();
+        Log.Expect("加载cutscene资源失败Movies/Bare.prefab");
+        Log.Expect("Bare");
+        Run("""
+            local fight = Game.Fight
+            local ended = fight.OnEndMovie
+            fight.OnEndMovie = function(id, use)
+              ended(id, use)
+              if id == 'A' then TZK.Manager.CutSceneManager.Instance:PlayMovie('C') end
+            end
+            """);
+        Movies.PlayMovie("A");
+        Current.DestroyCutscene(false);
+        Assert.Equal("C", Current.StaticMovieData?.Id);
+        var template = Varnik.Engine.Pooling.LoaderModule.Instance.Find<Nedrin.AssetFileLoader>("Movies/C.prefab")!;
+        Assert.Equal(1, template.RefCount);
+
+        Current.DestroyCutscene(false);
+        Host.RunFrames(1);
+        Assert.Equal("play A;end A 0;play C;end C 0;", Calls());
+        Assert.Equal(0, template.RefCount);
+    }
 }
 
 public class CutsceneRoomTests : CutsceneWorld

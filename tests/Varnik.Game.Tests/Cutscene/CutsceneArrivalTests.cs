@@ -88,4 +88,26 @@ public class CutsceneArrivalTests : AssetWorld
         Assert.Equal("", movies.CurrentMovieName);
         held.Release();
     }
+
+    // The series is ended during its hand-over and the next movie asked for again at once, before
+    // the template the let-go load shares arrives: that arrival is still wanted, by the new request,
+    // and begins the movie once.
+    [Fact]
+    public void A_movie_asked_for_again_after_its_load_was_let_go_begins_once_when_it_arrives()
+    {
+        StartMovies(("A", "B"), ("B", ""));
+        using var log = new LogCapture { FailOnError = false };
+        Assert.True(movies.PlayMovie("A"));
+        var held = OnItsWay("B");
+        Assert.Single(Controls()).DestroyCutscene(false);
+        movies.ForceEndMovie();
+        Assert.True(movies.PlayMovie("B"));
+        Assert.False(held.IsCompleted);
+
+        Assert.True(Until(() => held.IsCompleted));
+        Host.RunFrames(3);
+        Assert.Equal("B", Assert.Single(Controls(), c => c.IsAlive()).StaticMovieData?.Id);
+        Assert.Equal(("B", CutSceneManager.GameMovieState.Playing), (movies.CurrentMovieName, movies.CurGameMovieState));
+        held.Release();
+    }
 }

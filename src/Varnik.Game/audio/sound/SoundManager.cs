@@ -182,17 +182,21 @@ public partial class SoundManager : TzkSingleton<SoundManager>, IModule
             return;
         if (abSounds.TryGetValue(name, out var cached))
         {
-            callback?.Invoke(NewSoundData(name, parent, cached));
+            if (IsWanted(parent))
+                callback?.Invoke(NewSoundData(name, parent, cached));
             return;
         }
         LoadMusicAsset(GetSoundPath(type, name), clip =>
         {
-            // Asked for on an object that went while the clip loaded: it would play at the root instead.
-            if (parent is null || parent.IsAlive())
+            if (IsWanted(parent))
                 callback?.Invoke(NewSoundData(name, parent, clip));
             abSounds.TryAdd(name, clip);
         });
     }
+
+    // A clip asked for on an object that is gone, or went while the clip loaded, is not played: it
+    // would play at the root instead, positional at the world's origin.
+    private static bool IsWanted(Transform? parent) => parent is null || parent.IsAlive();
 
     public void DebugLogError(string text)
     {

@@ -107,11 +107,17 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
         ReleaseLoader();
         InputManager.Instance.Alive()?.UpdateDragging(System.Numerics.Vector3.Zero);
         var load = movieLoad;
-        assetLoader = AssetFileLoader.Load(row.path, (ok, asset) =>
+        var loader = AssetFileLoader.Load(row.path, (ok, asset) =>
         {
             if (load == movieLoad)
                 OnTemplateLoaded(row, logicParams, ok, asset);
         }, LoaderMode.Sync);
+        // A load that ended inside the call may have let itself go already (its movie ended, and a
+        // script played the next one from the end event): the newer movie's loader is the one kept.
+        if (load == movieLoad)
+            assetLoader = loader;
+        else
+            loader.Release();
     }
 
     private void OnTemplateLoaded(TzkStaticDataMovieEle row, object?[]? logicParams, bool ok, EngineObject? asset)

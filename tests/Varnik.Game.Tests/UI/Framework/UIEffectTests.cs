@@ -266,7 +266,7 @@ public class UIEffectTests : WindowTest
         // One asked for with its widget there shares the load and is placed under it.
         var kept = Widget("kept");
         Start(kept);
-        Assert.True(Host.RunUntil(() => kept.Transform.Children.Count == 1, 60));
+        Assert.True(RunUntilLoaded(() => kept.Transform.Children.Count == 1));
         Host.RunFrames(5);
         Assert.Single(SceneObject.FindComponents<Transform>(true),
             t => t.SceneObject.Name.StartsWith("spark", StringComparison.OrdinalIgnoreCase) && t.SceneObject.ActiveInHierarchy);

@@ -179,7 +179,7 @@ public class UIHelperTests : WindowTest
         Assert.False(loader.IsCompleted);
         EngineObject.DestroyNow(root.SceneObject);
 
-        Assert.True(Host.RunUntil(() => loader.IsCompleted, 30));
+        Assert.True(RunUntilLoaded(() => loader.IsCompleted));
         Host.RunFrames(2);
         Assert.Empty(TakeTrace());
         Assert.DoesNotContain(SceneObject.FindComponents<RectTransform>(true), r => r.SceneObject.Name == "banner" && r.SceneObject.ActiveInHierarchy);

@@ -29,7 +29,7 @@ public class BattleTextLoadTests : WindowTest
         Assert.False(loader.IsCompleted);
         EngineObject.DestroyNow(Manager.CanvasRoot!.Find("HudRoot")!.SceneObject);
 
-        Assert.True(Host.RunUntil(() => loader.IsCompleted, 60));
+        Assert.True(RunUntilLoaded(() => loader.IsCompleted));
         Host.RunFrames(2);
         Assert.DoesNotContain(SceneObject.FindComponents<HudText>(true), t => t.SceneObject.ActiveInHierarchy);
         Assert.Null(huds.BattleHudPopFromWaste("BattleText"));

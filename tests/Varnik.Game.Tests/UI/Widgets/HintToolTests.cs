@@ -75,7 +75,7 @@ public class HintToolTests : WindowTest
         Assert.False(loader.IsCompleted);
         EngineObject.DestroyNow(tool.SceneObject);
 
-        Assert.True(Host.RunUntil(() => loader.IsCompleted, 60));
+        Assert.True(RunUntilLoaded(() => loader.IsCompleted));
         Host.RunFrames(2);
         Assert.Empty(Bubbles());
         Assert.DoesNotContain(SceneObject.FindComponents<SimpleHintTips>(true), t => t.SceneObject.ActiveInHierarchy);
