@@ -78,4 +78,26 @@ public class ReentryTests : AutoplayTest
         Assert.False(Ai.GetBehaviorTree("Trustee")!.Runs);
         Assert.Equal(1, Log.Count(LogLevel.Warning, "scripts kept starting goals while leaving the game"));
     }
+
+    [Fact]
+    public void A_battle_the_scripts_stop_from_its_own_tip_starts_no_fight()
+    {
+        Run("""
+            local record = Game.Fight.ShowAutoTip
+            Game.Fight.ShowAutoTip = function(show, kind)
+              record(show, kind)
+              if show then VarnikGame.AIManagerX.Instance:StopAutoAIByManual() end
+            end
+            """);
+        var monster = Monster(2, 7, new System.Numerics.Vector3(4, 0, 2));
+        var battle = new AITarget_AutoBattle(Hero, BattleMode.Npc_Random, 0);
+        Ai.AddTarget_PickItem(0);
+        Ai.HangingTarget = battle;
+        Frames(4);
+        // Stopped as it began: the shared fight tree must not go on without a goal to end it.
+        Assert.Null(Ai.RunningTarget);
+        Assert.False(Ai.GetBehaviorTree(AITarget_AutoBattle.BattleTreeName)!.Runs);
+        Assert.Null(Monitor.LockedTarget);
+        Assert.Equal("ShowAutoTip(false,1)", System.Text.RegularExpressions.Regex.Matches(Calls(), @"ShowAutoTip\(\w+,1\)")[^1].Value);
+    }
 }
