@@ -79,25 +79,35 @@ public class ReentryTests : AutoplayTest
         Assert.Equal(1, Log.Count(LogLevel.Warning, "scripts kept starting goals while leaving the game"));
     }
 
-    [Fact]
-    public void A_battle_the_scripts_stop_from_its_own_tip_starts_no_fight()
+    [Theory]
+    [InlineData("battle", "ShowAutoTip", 1)]
+    [InlineData("walk", "ShowAutoTip", 3)]
+    [InlineData("follow", "UpdateFollowingState", 2)]
+    public void A_goal_the_scripts_stop_from_its_own_start_report_does_nothing_after(string goal, string report, int tip)
     {
-        Run("""
-            local record = Game.Fight.ShowAutoTip
-            Game.Fight.ShowAutoTip = function(show, kind)
-              record(show, kind)
-              if show then VarnikGame.AIManagerX.Instance:StopAutoAIByManual() end
+        Run($$"""
+            local record = Game.Fight.{{report}}
+            Game.Fight.{{report}} = function(on, ...)
+              record(on, ...)
+              if on then VarnikGame.AIManagerX.Instance:StopAutoAIByManual() end
             end
             """);
         var monster = Monster(2, 7, new System.Numerics.Vector3(4, 0, 2));
-        var battle = new AITarget_AutoBattle(Hero, BattleMode.Npc_Random, 0);
-        Ai.AddTarget_PickItem(0);
-        Ai.HangingTarget = battle;
+        if (goal == "follow")
+            Ai.AddTarget_FollowLeader();
+        else
+        {
+            Ai.AddTarget_PickItem(0);
+            Ai.HangingTarget = goal == "battle"
+                ? new AITarget_AutoBattle(Hero, BattleMode.Npc_Random, 0)
+                : new AITarget_MoveTo(Hero, new System.Numerics.Vector3(15, 0, 15));
+        }
         Frames(4);
-        // Stopped as it began: the shared fight tree must not go on without a goal to end it.
+        // Stopped as it began: no fight, walk or tip goes on without a goal to end it.
         Assert.Null(Ai.RunningTarget);
         Assert.False(Ai.GetBehaviorTree(AITarget_AutoBattle.BattleTreeName)!.Runs);
         Assert.Null(Monitor.LockedTarget);
-        Assert.Equal("ShowAutoTip(false,1)", System.Text.RegularExpressions.Regex.Matches(Calls(), @"ShowAutoTip\(\w+,1\)")[^1].Value);
+        Assert.False(Hero.IsActiveMoving());
+        Assert.Equal($"ShowAutoTip(false,{tip})", System.Text.RegularExpressions.Regex.Matches(Calls(), $@"ShowAutoTip\(\w+,{tip}\)")[^1].Value);
     }
 }
