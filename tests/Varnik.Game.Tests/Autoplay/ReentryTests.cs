@@ -78,4 +78,36 @@ public class ReentryTests : AutoplayTest
         Assert.False(Ai.GetBehaviorTree("Trustee")!.Runs);
         Assert.Equal(1, Log.Count(LogLevel.Warning, "scripts kept starting goals while leaving the game"));
     }
+
+    [Theory]
+    [InlineData("battle", "ShowAutoTip", 1)]
+    [InlineData("walk", "ShowAutoTip", 3)]
+    [InlineData("follow", "UpdateFollowingState", 2)]
+    public void A_goal_the_scripts_stop_from_its_own_start_report_does_nothing_after(string goal, string report, int tip)
+    {
+        Run($$"""
+            local record = Game.Fight.{{report}}
+            Game.Fight.{{report}} = function(on, ...)
+              record(on, ...)
+              if on then VarnikGame.AIManagerX.Instance:StopAutoAIByManual() end
+            end
+            """);
+        var monster = Monster(2, 7, new System.Numerics.Vector3(4, 0, 2));
+        if (goal == "follow")
+            Ai.AddTarget_FollowLeader();
+        else
+        {
+            Ai.AddTarget_PickItem(0);
+            Ai.HangingTarget = goal == "battle"
+                ? new AITarget_AutoBattle(Hero, BattleMode.Npc_Random, 0)
+                : new AITarget_MoveTo(Hero, new System.Numerics.Vector3(15, 0, 15));
+        }
+        Frames(4);
+        // Stopped as it began: no fight, walk or tip goes on without a goal to end it.
+        Assert.Null(Ai.RunningTarget);
+        Assert.False(Ai.GetBehaviorTree(AITarget_AutoBattle.BattleTreeName)!.Runs);
+        Assert.Null(Monitor.LockedTarget);
+        Assert.False(Hero.IsActiveMoving());
+        Assert.Equal($"ShowAutoTip(false,{tip})", System.Text.RegularExpressions.Regex.Matches(Calls(), $@"ShowAutoTip\(\w+,{tip}\)")[^1].Value);
+    }
 }

@@ -70,4 +70,21 @@ public partial class SceneGoalTests
         Assert.Equal(Status.failed, jump.Update());
         Assert.DoesNotContain("AIJumpToPlane", Calls());
     }
+
+    [Fact]
+    public void A_plane_narrower_than_the_walks_arrival_is_jumped_into_where_the_walk_ends()
+    {
+        LoadLevel();
+        maps.datalist.Add(new TzkStaticDataMapEle
+        {
+            Id = Plane + 1, sceneType = ENUM_SCENE_TYPE.estPlane, BelongTo = LineMap,
+            PlaneOfCenterX = 375, PlaneOfCenterY = 50, PlaneOfDistance = 15, // 0.6 m round a point 13 m east
+        });
+        maps.OnInit();
+        var jump = new AITarget_JumpScene(Hero, Plane + 1);
+        Start(jump);
+        // The walk ends within a metre of the centre; walking there again and again never jumps.
+        Assert.True(Host.RunUntil(() => Calls().Contains("AIJumpToPlane(2501)"), 400), $"at {At}, {jump.targets.Count} walks");
+        Assert.Empty(jump.targets);
+    }
 }

@@ -36,6 +36,9 @@ public class AITarget_AutoBattle : AITarget
     {
         base.Activate();
         Manager?.ShowAutoTip(true, this);
+        // The tip's script may stop auto-play there and then: an ended battle takes up no tree.
+        if (status != Status.active)
+            return;
         battleTree = Manager?.GetBehaviorTree(BattleTreeName);
         needStop = false;
         leftCheckTime = 0;
@@ -50,7 +53,11 @@ public class AITarget_AutoBattle : AITarget
             return status;
         }
         if (status == Status.inactive)
+        {
             Activate();
+            if (status != Status.active)
+                return status;
+        }
         if (battleTree.IsNone())
         {
             LogMgr.LogParam(LogMgr.Section.AI, "{0} failed: battleTree is null", this);

@@ -39,6 +39,9 @@ public class AITarget_FollowLeader : AITarget_Composite
         elapsed = 0;
         CheckActivation();
         FightScripts.Call("UpdateFollowingState", true);
+        // The scripts may stop following as they hear of it: an ended goal shows no tip.
+        if (status == Status.inactive)
+            return;
         Manager?.ShowAutoTip(true, this);
     }
 
@@ -115,7 +118,7 @@ public class AITarget_FollowLeader : AITarget_Composite
     {
         if (status == Status.inactive)
             Activate();
-        if (status == Status.failed)
+        if (status is Status.failed or Status.inactive)
             return status;
         status = UpdateTargets();
         elapsed += DeltaTime;

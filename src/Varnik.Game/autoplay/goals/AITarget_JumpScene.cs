@@ -13,6 +13,9 @@ public class AITarget_JumpScene : AITarget_Composite
 {
     private const float RetrySeconds = 5f;
 
+    // How near the walk to a plane brings the character: a plain walk's arrival distance.
+    private const float WalkArrival = 1f;
+
     public int sceneId;
     public int sceneSubId;
     public Vector3 moveDest;
@@ -138,13 +141,15 @@ public class AITarget_JumpScene : AITarget_Composite
                 status = Status.failed;
                 return;
             }
-            jumpRange = 1f;
+            jumpRange = WalkArrival;
         }
         else
         {
             var bounds = levels.FindPlaneBounds(sceneId);
             LogMgr.LogParam(LogMgr.Section.AI, "AITarget_JumpScene: sceneId {0}, jumpRange {1}, bound size {2}", sceneId, jumpRange, bounds.Size.X);
-            jumpRange = bounds.Size.X / 2f;
+            // The walk there stops within its arrival distance: a plane narrower than that is jumped
+            // into from where the walk ends, as an entrance is, or the walk would start again for good.
+            jumpRange = Math.Max(bounds.Size.X / 2f, WalkArrival);
             point = bounds.Center;
         }
         if (owner.EntityProxy().Alive()?.CheckDistance(point, jumpRange) == true)

@@ -86,6 +86,9 @@ public class AITarget_MoveTo : AITarget
     {
         base.Activate();
         Manager?.ShowAutoTip(true, this);
+        // The tip's script may stop auto-play there and then: an ended walk starts no move.
+        if (status != Status.active)
+            return;
         leftCheckTime = 0;
         var levels = GoalWorld.Levels;
         if (CheckComplete(GetCollideRangeWhenActive(), out _))
