@@ -74,7 +74,10 @@ public sealed partial class GlDevice
         _shadowMatrix = shadowView * shadowProj * bias;
         _shadowOn = true;
         // A map that no fragment in view reads is neither cleared nor drawn: the frame shows the same.
-        if (view.NoReceivers || view.Receivers is { } receivers && Unreached(shadowView * shadowProj, view.View * view.Projection, receivers))
+        if (view.NoReceivers)
+            return;
+        var region = ReadRegion(shadowView * shadowProj, view.View * view.Projection, view.Receivers, _readOutline, out var outlined, out var unread);
+        if (unread)
             return;
 
         _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _shadowFbo);
@@ -86,7 +89,6 @@ public sealed partial class GlDevice
         _gl.Disable(EnableCap.ScissorTest);
         _gl.Clear(ClearBufferMask.DepthBufferBit);
         // The whole map is cleared (a clear of all of it costs next to nothing), but drawn only where the view's receivers read it.
-        var region = ReadRegion(shadowView * shadowProj, view.View * view.Projection, view.Receivers, _readOutline, out var outlined);
         var reach = new ShadowReach(new Frustum(shadowView * shadowProj), new Frustum(view.View * view.Projection), direction * depthRange, 2f * texel,
             shadowView * shadowProj, region, _readOutline, outlined);
         var scissored = region != (0, 0, ShadowMapSize, ShadowMapSize);
@@ -166,18 +168,6 @@ public sealed partial class GlDevice
         _current = (null, null, false);
     }
 
-    /// <summary>
-    /// Whether the receivers' box lies wholly outside the part of the map's box that the view sees,
-    /// though the view sees some of it: a fragment outside the map's box reads none of the map (it
-    /// is lit), and every receiving fragment lies within the box.
-    /// </summary>
-    internal static bool Unreached(in Matrix4x4 mapViewProjection, in Matrix4x4 viewProjection, in Bounds receivers)
-    {
-        Span<Vector3> corners = stackalloc Vector3[ReadCorners];
-        var (map, view) = (new Frustum(mapViewProjection), new Frustum(viewProjection));
-        return Frustum.CornersOfBoth(map, view, corners, receivers) == 0 && Frustum.CornersOfBoth(map, view, corners) > 0;
-    }
-
     // The casting programs the shadow pass may take: alone and instanced, not skinned and by each count of bone slots.
     private void WarmUpCasters()
     {
@@ -200,22 +190,31 @@ public sealed partial class GlDevice
     /// within its own draw's bounds). The whole map when the map and the view seem not to meet.
     /// </summary>
     internal static (int X, int Y, int Width, int Height) ReadRegion(Matrix4x4 mapViewProjection, Matrix4x4 viewProjection, Bounds? receivers = null) =>
-        ReadRegion(mapViewProjection, viewProjection, receivers, [], out _);
+        ReadRegion(mapViewProjection, viewProjection, receivers, [], out _, out _);
 
     /// <summary>
     /// The region, and into <paramref name="outline"/> the texels of the outline of the space it is
     /// measured round, seen from the sun: convex, counter-clockwise, <paramref name="outlined"/>
-    /// points long (none when the outline does not fit, or the corners may be lost).
+    /// points long (none when the outline does not fit, or the corners may be lost). Unread when the
+    /// receivers' box lies wholly outside the part of the map's box that the view sees, though the
+    /// view sees some of it: a fragment outside the map's box reads none of the map (it is lit), and
+    /// every receiving fragment lies within the receivers' box.
     /// </summary>
     internal static (int X, int Y, int Width, int Height) ReadRegion(Matrix4x4 mapViewProjection, Matrix4x4 viewProjection, Bounds? receivers,
-        Span<Vector2> outline, out int outlined)
+        Span<Vector2> outline, out int outlined, out bool unread)
     {
-        outlined = 0;
         Span<Vector3> corners = stackalloc Vector3[ReadCorners];
-        var count = Frustum.CornersOfBoth(new Frustum(mapViewProjection), new Frustum(viewProjection), corners, receivers);
+        var (map, view) = (new Frustum(mapViewProjection), new Frustum(viewProjection));
+        var count = Frustum.CornersOfBoth(map, view, corners, receivers);
+        unread = false;
         // No receiver's box in the view's part, or a span filled to its end that may have lost corners: the view's part alone.
         if (receivers is not null && (count == 0 || count == corners.Length))
-            return ReadRegion(mapViewProjection, viewProjection, null, outline, out outlined);
+        {
+            var seen = Frustum.CornersOfBoth(map, view, corners);
+            unread = count == 0 && seen > 0;
+            count = seen;
+        }
+        outlined = 0;
         if (count == 0)
             return (0, 0, ShadowMapSize, ShadowMapSize);
         Span<Vector2> texels = stackalloc Vector2[count];

@@ -74,7 +74,8 @@ internal sealed unsafe class GlMeshes(GL gl)
             gl.BindBuffer(BufferTargetARB.ArrayBuffer, entry.Vbo);
             fixed (Vertex* p = _scratch)
                 gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(count * sizeof(Vertex)), p, usage);
-            if (mesh.BoneWeightSpan.Length > 0 || skinned)
+            // Bones once uploaded follow every edit, though the weights went and this draw does not bend it.
+            if (mesh.BoneWeightSpan.Length > 0 || skinned || entry.Bones != 0)
                 UploadBones(entry, mesh);
             // A posed skin is uploaded every frame it moves: the index scratch and the range arrays are reused.
             var indexCount = mesh.IndexCount;

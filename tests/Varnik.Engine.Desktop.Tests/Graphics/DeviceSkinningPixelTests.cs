@@ -158,6 +158,30 @@ public sealed class DeviceSkinningPixelTests : GlSceneTest
         Assert.True(Screenshots.Differing(smallAlone, none, 24) > 1000, $"the small column covers {Screenshots.Differing(smallAlone, none, 24)} pixels");
     }
 
+    [Fact]
+    public void A_mesh_whose_weights_went_while_a_plain_renderer_drew_it_follows_its_skinned_renderer()
+    {
+        // The column's weights bend it by its upper bone, carried 1.5 m aside; then its weights go,
+        // and a plain renderer draws the mesh first: the skinned renderer's next frame bends it by
+        // none, as the CPU does, and not by the weights it had.
+        SunlitGround();
+        MakeCamera(new Vector3(0f, 2f, -4.5f), Quat.Euler(15f, 0f, 0f));
+        var column = ShowcaseScene.SkinnedColumn(Vector3.Zero);
+        column.Bones[1]!.LocalPosition = new Vector3(1.5f, 1f, 0f);
+        var mesh = column.SharedMesh!;
+        var bent = Frame();
+        mesh.BoneWeights = [];
+        column.Enabled = false;
+        var plain = MakeMesh(mesh, column.SharedMaterial, column.Transform.Position, "plain");
+        var unbent = Frame();
+        plain.Enabled = false;
+        column.Enabled = true;
+        var again = Frame();
+
+        Assert.True(Screenshots.Differing(bent, unbent, 24) > 500, $"the bend moves {Screenshots.Differing(bent, unbent, 24)} pixels");
+        AssertAsTheCpuPoses(unbent, again);
+    }
+
     /// <summary>A hard-shadowed sun over a lit ground that casts no shadow of its own.</summary>
     private static void SunlitGround()
     {

@@ -6,7 +6,7 @@ namespace Varnik.Engine.Desktop.Tests.Graphics;
 /// <summary>
 /// The shadow pass leaves out a caster whose box, seen from the sun, lies beside the part of the map
 /// the view's receivers read, but keeps one however near the sun it stands over that part; and
-/// draws none where nothing in view reads the map.
+/// draws none where nothing in view reads the map, which a view that reads it again finds cleared.
 /// </summary>
 public sealed class ShadowRegionCastersPixelTests : GlSceneTest
 {
@@ -86,5 +86,31 @@ public sealed class ShadowRegionCastersPixelTests : GlSceneTest
         var with = Frame();
         Assert.True(drawsWithout == RenderStats.DrawCalls, $"{what}: {RenderStats.DrawCalls} draws with it casting, {drawsWithout} without");
         Assert.True(without.SequenceEqual(with), $"{what}: the picture changed");
+    }
+
+    [Fact]
+    public void A_view_that_reads_the_map_again_after_frames_that_left_it_reads_this_frame_s_casters_only()
+    {
+        // A slab's shadow falls on the middle of the view; then frames with no receiver leave the map as
+        // it was, and the ground receives again once the slab has moved 3 m aside.
+        var (sun, ground) = SunOverGround(80f, 40f);
+        sun.Transform.Rotation = Quat.LookRotation(Sunlight, Vector3.UnitY);
+        MakeCamera(new Vector3(0f, 8f, 0f), Quat.Euler(90f, 0f, 0f));
+        var caster = MakeMesh(MeshShapes.Cube(), new Material(BuiltinShaders.LitName), -Sunlight * 3f, "slab");
+        caster.Transform.LocalScale = new Vector3(2f, 0.2f, 2f);
+        caster.ReceiveShadows = false;
+        int Middle(Color32[] frame, int x = Width / 2) => Luma(At(frame, x, Height / 2));
+        caster.ShadowCasting = ShadowCasting.Off;
+        var lit = Middle(Frame());
+        caster.ShadowCasting = ShadowCasting.On;
+        Assert.True(Middle(Frame()) + 25 < lit, "the slab's shadow does not fall on the middle");
+        ground.ReceiveShadows = false;
+        Frame();
+        Frame();
+        caster.Transform.Position -= new Vector3(3f, 0f, 0f);
+        ground.ReceiveShadows = true;
+        var again = Frame();
+        Assert.True(Math.Abs(Middle(again) - lit) <= 8, $"the middle reads {Middle(again)}, lit {lit}");
+        Assert.True(Middle(again, Width / 4) + 25 < lit, "the slab's shadow is not drawn where it moved");
     }
 }

@@ -172,7 +172,7 @@ public sealed class ShadowRegionTests
     {
         var (view, map) = Placed(position, pitch);
         var outline = new Vector2[256];
-        var region = GlDevice.ReadRegion(map, view, Ground(position), outline, out var outlined);
+        var region = GlDevice.ReadRegion(map, view, Ground(position), outline, out var outlined, out _);
         return (view, map, region, outline[..outlined]);
     }
 
