@@ -255,6 +255,8 @@ public partial class AppearanceXXNode
             skeletonTransform = null;
             boneLookupTable = null;
         }
+        if (state.TheAsset.Alive() is { } instance)
+            PutBackRecorded(instance);
         PoolAssetManager.Instance?.UnloadAsset(state);
     }
 
