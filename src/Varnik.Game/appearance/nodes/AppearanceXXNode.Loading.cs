@@ -167,7 +167,7 @@ public partial class AppearanceXXNode
         var skeleton = SkeletonTransform;
         if (skeleton is null)
         {
-            Park(part);
+            PoolAssetManager.Instance?.Park(part);
             return;
         }
         part.Transform.SetParent(skeleton, false);
@@ -259,6 +259,4 @@ public partial class AppearanceXXNode
             PutBackRecorded(instance);
         PoolAssetManager.Instance?.UnloadAsset(state);
     }
-
-    private static void Park(SceneObject instance) => PoolAssetManager.Instance?.Park(instance);
 }
