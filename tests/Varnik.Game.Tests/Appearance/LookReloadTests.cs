@@ -184,4 +184,32 @@ public class LookReloadTests : LookPieceWorld
         Assert.True(partsBeforeSkeleton, "the pool served the skeleton first");
         Assert.Equal(["haira", "hairb"], node.SkeletonTransform!.Children.Where(c => c.SceneObject.ActiveInHierarchy && c.SceneObject.Name.StartsWith("hair")).Select(c => c.SceneObject.Name).Order());
     }
+
+    // A look wearing an effect material (soul, dissolve) changes its hair: the hair the pool lends next
+    // must come in its own materials, for this look or another one.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_part_replaced_under_an_effect_material_goes_back_to_the_pool_in_its_own_materials(bool playing)
+    {
+        StartLook(playing);
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira")]);
+        Settle();
+        var hair = look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.SceneObject.GetComponentsInChildren<PoolAssetPlus>(true).Single(p => p.SceneObject.Name == "haira");
+        var renderer = hair.SceneObject.AddComponent<Varnik.Engine.Graphics.MeshRenderer>();
+        var own = new Varnik.Engine.Graphics.Material(Varnik.Engine.Graphics.BuiltinShaders.LitName) { Name = "hair own" };
+        renderer.SharedMaterials = [own];
+        hair.OriginMats[renderer] = [own];
+        look.GetNode(AppearanceIdentity.Actor)!.CacheRenderers();
+        var soul = new Varnik.Engine.Graphics.Material(Varnik.Engine.Graphics.BuiltinShaders.UnlitName) { Name = "soul" };
+        look.ReplaceMaterials(soul);
+        var worn = renderer.SharedMaterials[0]!;
+        Assert.NotSame(own, worn);
+
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "hairb")]);
+        Settle();
+        Assert.False(hair.Spawned);
+        Assert.Same(own, renderer.SharedMaterials[0]);
+        Assert.True(worn.IsNone(), "the effect copy outlived the part");
+    }
 }

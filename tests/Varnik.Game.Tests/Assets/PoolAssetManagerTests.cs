@@ -241,6 +241,56 @@ public class PoolAssetManagerTests : AssetWorld
         Assert.Equal(1, Pools.loaders["Assets/C/hat.prefab"].RefCount);
     }
 
+    // During play a give-back waits in the queue behind others; the instance must leave its holder at
+    // once, even one the pool lent lazily that frame, and still go back once, when the queue reaches it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_instance_given_back_during_play_leaves_its_holder_at_once_and_goes_back_once(bool lazily)
+    {
+        PutTemplate("Assets/C/body.prefab");
+        PutTemplate("Assets/C/hat.prefab");
+        StartPools();
+        States.IsGamePlaying = true;
+        Application.QualityLevel = 0;
+        var got = new List<SceneObject?>();
+        var body = Request("Assets/C/body.prefab", got);
+        Assert.True(Until(() => got.Count == 1));
+        var others = Enumerable.Range(0, 5).Select(_ => Request("Assets/C/hat.prefab", got)).ToList();
+        Assert.True(Until(() => got.Count == 6));
+
+        foreach (var other in others)
+            Pools.UnloadAsset(other);
+        PoolAssetLoadState? hat = null;
+        SceneObject? hatObject = null;
+        hat = Pools.LoadAsset(PoolAssetManager.PoolType.General, "Assets/C/hat.prefab", (_, o) =>
+        {
+            hatObject = o;
+            Pools.AttachToParent(o!, body.TheAsset!, false);
+            // Taken back in the very frame it came: a lazy instance is switched on at that frame's end.
+            if (lazily)
+                Pools.UnloadAsset(hat);
+        }, LoaderMode.Async, lazily);
+        Assert.True(Until(() => hatObject is not null));
+        if (!lazily)
+            Pools.UnloadAsset(hat);
+        Host.RunFrames(1);
+
+        using var log = new LogCapture();
+        Assert.NotEmpty(Pools.recycleQueue);
+        Assert.False(hatObject!.ActiveInHierarchy);
+        Assert.NotSame(body.TheAsset!.Transform, hatObject.Transform.Parent);
+        // Its holder goes back before it: the queue takes both, each once.
+        Pools.UnloadAsset(body);
+        Assert.True(Until(() => Pools.recycleQueue.Count == 0));
+        var hats = Pools.pool!.GetPrefabPool(Pools.loaders["Assets/C/hat.prefab"].TheAsset)!;
+        Assert.Equal(0, hats.SpawnedCount);
+        Assert.Single(hats.Despawned, hatObject);
+        Assert.False(hatObject.ActiveSelf);
+        Assert.Equal(1, Pools.loaders["Assets/C/hat.prefab"].RefCount);
+        Assert.Equal(1, Pools.loaders["Assets/C/body.prefab"].RefCount);
+    }
+
     // Asked for on a loading screen and cancelled once play has begun: the cancels wait in the
     // give-back queue, a few a frame, while the templates, already there, end the requests unserved.
     [Fact]

@@ -207,6 +207,20 @@ public class UIParticleLoadTests : Varnik.Game.Tests.Assets.AssetWorld
         Assert.True(Until(() => controller.effectObj is not null), "the effect did not come again");
     }
 
+    // The give-back waits in the pool's queue; meanwhile the stopped effect must not stay in the window.
+    [Fact]
+    public void An_effect_stopped_during_play_leaves_its_window_at_once_and_goes_back_with_the_queue()
+    {
+        var (controller, window) = PlayingWindow();
+        var spark = controller.effectObj!;
+        controller.StopEffect();
+        Assert.False(spark.ActiveInHierarchy);
+        Assert.DoesNotContain(spark, window.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.SceneObject));
+        Host.RunFrames(3);
+        Assert.False(PoolAssetManager.Instance!.pool!.IsSpawned(spark));
+        Assert.False(spark.ActiveSelf);
+    }
+
     [Fact]
     public void An_effect_that_arrives_while_its_window_is_fully_transparent_comes_hidden_and_shows_with_the_window()
     {

@@ -119,6 +119,20 @@ public sealed class SpawnPool : Component
         return true;
     }
 
+    /// <summary>
+    /// Moves an instance that is still out under the group, out of sight, where it waits to be returned
+    /// later; it stays out. False for one this pool did not hand out, or one in a tree being destroyed,
+    /// which goes with the tree.
+    /// </summary>
+    public bool Park(SceneObject? instance)
+    {
+        if (instance is null || !owners.ContainsKey(instance) || instance.IsNone())
+            return false;
+        if (instance.Transform.TreeBeingDestroyed() is { } dying && Group.TreeBeingDestroyed() != dying)
+            return false;
+        return instance.Transform.SetParent(Group, keepWorldPose: false);
+    }
+
     /// <summary>Returns every instance that is out.</summary>
     public void DespawnAll()
     {

@@ -167,7 +167,7 @@ public partial class AppearanceXXNode
         var skeleton = SkeletonTransform;
         if (skeleton is null)
         {
-            Park(part);
+            PoolAssetManager.Instance?.Park(part);
             return;
         }
         part.Transform.SetParent(skeleton, false);
@@ -245,8 +245,8 @@ public partial class AppearanceXXNode
 
     /// <summary>
     /// Gives a state back. During play the pool takes the instance back in a later frame, behind every
-    /// other give-back; till then it waits out of sight, so that it is neither seen nor found below the
-    /// entity, by this look or the next one the entity or its view is given.
+    /// other give-back; till then it waits out of sight in the pool, so that it is neither seen nor found
+    /// below the entity, by this look or the next one the entity or its view is given.
     /// </summary>
     public void UnloadLoadedAsset(PoolAssetLoadState state)
     {
@@ -256,14 +256,7 @@ public partial class AppearanceXXNode
             boneLookupTable = null;
         }
         if (state.TheAsset.Alive() is { } instance)
-            Park(instance);
+            PutBackRecorded(instance);
         PoolAssetManager.Instance?.UnloadAsset(state);
-    }
-
-    /// <summary>Out of sight under the pool's group, which is never active.</summary>
-    private static void Park(SceneObject instance)
-    {
-        if (PoolAssetManager.Instance?.pool.Alive() is { } pool)
-            instance.Transform.SetParent(pool.Group, false);
     }
 }

@@ -52,12 +52,7 @@ public partial class AppearanceXXNode
         {
             if (replacer.IsNone())
             {
-                foreach (var own in renderer.Materials)
-                {
-                    if (own is not null)
-                        EngineObject.Destroy(own);
-                }
-                renderer.SharedMaterials = originalMat![renderer];
+                PutBackRecorded(renderer, originalMat![renderer]);
                 continue;
             }
             var current = renderer.SharedMaterials;
@@ -76,6 +71,31 @@ public partial class AppearanceXXNode
                 else
                     copy.SetTexture(MainTexName, was.GetTexture(MainTexName));
             }
+        }
+    }
+
+    private static void PutBackRecorded(Renderer renderer, Material?[] recorded)
+    {
+        foreach (var own in renderer.Materials)
+        {
+            if (own is not null)
+                EngineObject.Destroy(own);
+        }
+        renderer.SharedMaterials = recorded;
+    }
+
+    /// <summary>
+    /// An instance going back to the pool takes off what an effect put on it, so that the part is lent
+    /// next in its recorded materials: a slot replaced while the look wore one would keep it.
+    /// </summary>
+    private static void PutBackRecorded(SceneObject instance)
+    {
+        if (instance.GetComponent<PoolAssetPlus>() is not { } plus)
+            return;
+        foreach (var (renderer, recorded) in plus.OriginMats)
+        {
+            if (renderer.IsAlive() && !renderer.SharedMaterials.AsSpan().SequenceEqual(recorded))
+                PutBackRecorded(renderer, recorded);
         }
     }
 

@@ -51,16 +51,36 @@ public partial class PoolAssetManager
             LogMgr.LogErrorFormat("unload error: {0}  refcount = {1}", url, loader.RefCount);
     }
 
-    /// <summary>Cancels or gives back a request: during play through the recycle queue, else at once.</summary>
+    /// <summary>
+    /// Cancels or gives back a request: during play through the recycle queue, else at once. A served
+    /// instance queued behind other give-backs leaves its holder at once, out of sight, for the queue.
+    /// </summary>
     public void UnloadAsset(PoolAssetLoadState? state)
     {
         if (state is null)
             return;
         state.OpenWhenFinish = false;
         if (LoaderState.IsGamePlaying && IsPlayMode)
+        {
+            if (!state.IsLoading && state.TheAsset.Alive() is { } instance)
+                Park(instance);
             PushToRecycleQueue(state);
+        }
         else
             UnloadImmediatly(state);
+    }
+
+    /// <summary>
+    /// Moves an instance that is out under the pool's group, which is never active, where it waits to go
+    /// back: it is neither seen nor found below its holder meanwhile. It leaves its pooled holder's list
+    /// with it, so the holder can go back first without taking it along a second time.
+    /// </summary>
+    public void Park(SceneObject instance)
+    {
+        var plus = instance.GetComponent<PoolAssetPlus>();
+        var holder = instance.Transform.Parent?.SceneObject.GetComponentInParent<PoolAssetPlus>(includeInactive: true);
+        if (pool.Alive()?.Park(instance) == true && plus is not null)
+            holder?.RemoveChild(plus);
     }
 
     /// <summary>
