@@ -52,6 +52,12 @@ public class JoystickTests : InputWorld
         Near(new Vector3(0.7071f, 0.7071f, 0), joystick.GetInputDirection());
     }
 
+    private void Finger(long id, TouchPhase phase, Vector2 at)
+    {
+        Varnik.Engine.Input.State.ReportFinger(id, phase, at);
+        Host.RunFrame();
+    }
+
     // The joystick follows the finger that took it: a second finger tapping its area neither moves
     // it nor, when lifted, stops the character the first one still steers.
     [Fact]
@@ -59,11 +65,6 @@ public class JoystickTests : InputWorld
     {
         var joystick = Joystick();
         var press = Centre + new Vector2(120, 0);
-        void Finger(long id, TouchPhase phase, Vector2 at)
-        {
-            Varnik.Engine.Input.State.ReportFinger(id, phase, at);
-            Host.RunFrame();
-        }
         Finger(1, TouchPhase.Began, press);
         Finger(1, TouchPhase.Moved, press + new Vector2(50, 0));
         Finger(1, TouchPhase.Moved, press + new Vector2(100, 0));
@@ -89,11 +90,6 @@ public class JoystickTests : InputWorld
     {
         var joystick = Joystick();
         var press = Centre + new Vector2(120, 0);
-        void Finger(long id, TouchPhase phase, Vector2 at)
-        {
-            Varnik.Engine.Input.State.ReportFinger(id, phase, at);
-            Host.RunFrame();
-        }
         Finger(1, TouchPhase.Began, press);
         Finger(1, TouchPhase.Moved, press + new Vector2(100, 0));
         var other = Centre - new Vector2(120, 100);
@@ -107,8 +103,8 @@ public class JoystickTests : InputWorld
         Assert.Equal(Vector3.Zero, joystick.GetInputDirection());
         Finger(2, TouchPhase.Ended, other + new Vector2(0, 120));
 
-        Finger(3, TouchPhase.Began, press);
-        Finger(3, TouchPhase.Moved, press + new Vector2(0, 100));
+        Finger(2, TouchPhase.Began, press); // pressed afresh, it takes the joystick
+        Finger(2, TouchPhase.Moved, press + new Vector2(0, 100));
         Assert.Equal(JoystickStep.Drag, joystick.Step);
         Near(new Vector3(0, 1, 0), joystick.GetInputDirection());
     }
