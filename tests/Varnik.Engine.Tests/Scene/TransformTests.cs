@@ -144,13 +144,23 @@ public sealed class TransformTests : EngineTest
             foreach (var p in kind == 0 ? [] : branch)
                 to = Node(to, p);
             var point = new Vector3(at[0], at[1], at[2]);
-            var world = to.InverseTransformPoint(from.TransformPoint(point));
+            // Float sums are as good as the largest value on the way: the two are compared against it.
+            var worldPoint = from.TransformPoint(point);
+            var largest = new[] { 1f, point.Length(), worldPoint.Length() }
+                .Concat(Chain(from).Select(t => t.Position.Length()))
+                .Concat(Chain(to).Select(t => t.InverseTransformPoint(worldPoint).Length())).Max();
+            var world = to.InverseTransformPoint(worldPoint);
             var between = from.TransformPointTo(to, point);
-            var size = MathF.Max(1f, MathF.Max(world.Length(), point.Length()));
-            Assert.True(Vector3.Distance(world, between) < 1e-4f * size, $"{between} through the poses, {world} through the world");
+            Assert.True(Vector3.Distance(world, between) <= 1e-4f * largest, $"{between} through the poses, {world} through the world, of {largest}");
             EngineObject.Destroy(nodes[0].SceneObject);
             EngineObject.Destroy(to.Root.SceneObject);
-        }, threads: 1); // the scene is one thread's
+        }, iter: 1000, threads: 1); // the scene is one thread's
+    }
+
+    private static IEnumerable<Transform> Chain(Transform t)
+    {
+        for (Transform? at = t; at is not null; at = at.Parent)
+            yield return at;
     }
 
     [Fact]
