@@ -139,4 +139,38 @@ public sealed unsafe class MainScreenWindowTests : IDisposable
         Key(SDL_Scancode.SDL_SCANCODE_KP_1, false);
         Assert.False(InputManager.Instance.preparingSkill);
     }
+
+    // The window system takes the focus away with a skill key held: the frame that hears it says
+    // so, the next does not, the press ends uncast, and the key works again once focus is back.
+    [Fact]
+    public void A_skill_key_held_when_the_window_loses_focus_casts_nothing_and_works_when_it_returns()
+    {
+        SkillManager.Instance!.UseSkillIdDict[1] = 101;
+        using var log = new LogCapture();
+        log.Expect("skill element not found:101"); // the role has no spell row: a cast says so
+        (LogMgr.isDebug, LogMgr.mute, LogMgr.loggingSection) = (true, false, LogMgr.Section.All);
+        try
+        {
+            Key(SDL_Scancode.SDL_SCANCODE_KP_1, true);
+            Assert.True(InputManager.Instance!.preparingSkill);
+            Push(new SDL_Event { window = new SDL_WindowEvent { type = SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST, windowID = host.Window.Id } });
+            Step();
+            Assert.True(Input.FocusLost && Input.GetKeyUp(Varnik.Engine.Key.Keypad1));
+            Assert.False(InputManager.Instance.preparingSkill);
+            Step();
+            Assert.False(Input.FocusLost);
+            Assert.Equal(0, log.Count(LogLevel.Warning, "skill element not found:101"));
+
+            Push(new SDL_Event { window = new SDL_WindowEvent { type = SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED, windowID = host.Window.Id } });
+            Key(SDL_Scancode.SDL_SCANCODE_KP_1, false); // the late release of a key already let go
+            Key(SDL_Scancode.SDL_SCANCODE_KP_1, true);
+            Assert.True(InputManager.Instance.preparingSkill);
+            Key(SDL_Scancode.SDL_SCANCODE_KP_1, false);
+            Assert.Equal(1, log.Count(LogLevel.Warning, "skill element not found:101"));
+        }
+        finally
+        {
+            (LogMgr.isDebug, LogMgr.mute, LogMgr.loggingSection) = (TZK.GameConst.IsDebug, true, LogMgr.Section.Critical);
+        }
+    }
 }

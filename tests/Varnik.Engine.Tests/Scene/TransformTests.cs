@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using Varnik.Engine.Tests.Hosting;
 
 namespace Varnik.Engine.Tests.Scene;
@@ -113,6 +114,53 @@ public sealed class TransformTests : EngineTest
 
         cousin.LocalScale = Vector3.Zero;
         Assert.False(float.IsNaN(child.TransformPointTo(cousin, Vector3.Zero).X));
+    }
+
+    // Wherever nothing between is flat, the poses between give what the world gives, to float
+    // rounding: turned and unevenly scaled chains, from a node to its ancestor, its descendant, a
+    // cousin and a node of another tree.
+    [Fact]
+    public void A_point_through_the_poses_between_is_the_point_through_the_world_at_ordinary_scales()
+    {
+        var pose = Gen.Select(Gen.Float[-500f, 500f].Array[3], Gen.Float[-1f, 1f].Array[4], Gen.Float[0.2f, 3f].Array[3]);
+        Gen.Select(pose.Array[1, 5], pose.Array[0, 4], Gen.Int[0, 3], Gen.Float[-100f, 100f].Array[3]).Sample((chain, branch, kind, at) =>
+        {
+            static Transform Node(Transform? parent, (float[] P, float[] R, float[] S) pose)
+            {
+                var t = new SceneObject("n").Transform;
+                t.SetParent(parent, keepWorldPose: false);
+                t.LocalPosition = new Vector3(pose.P[0], pose.P[1], pose.P[2]);
+                var q = new Quaternion(pose.R[0], pose.R[1], pose.R[2], pose.R[3]);
+                t.LocalRotation = q.LengthSquared() > 1e-3f ? Quaternion.Normalize(q) : Quaternion.Identity;
+                t.LocalScale = new Vector3(pose.S[0], pose.S[1], pose.S[2]);
+                return t;
+            }
+            var nodes = new List<Transform>();
+            foreach (var p in chain)
+                nodes.Add(Node(nodes.Count > 0 ? nodes[^1] : null, p));
+            var from = nodes[^1];
+            // 0: the chain's root; 1: a child of the node; 2: a cousin under the root; 3: another tree.
+            var to = kind switch { 0 => nodes[0], 1 => from, 2 => nodes[0], _ => Node(null, chain[0]) };
+            foreach (var p in kind == 0 ? [] : branch)
+                to = Node(to, p);
+            var point = new Vector3(at[0], at[1], at[2]);
+            // Float sums are as good as the largest value on the way: the two are compared against it.
+            var worldPoint = from.TransformPoint(point);
+            var largest = new[] { 1f, point.Length(), worldPoint.Length() }
+                .Concat(Chain(from).Select(t => t.Position.Length()))
+                .Concat(Chain(to).Select(t => t.InverseTransformPoint(worldPoint).Length())).Max();
+            var world = to.InverseTransformPoint(worldPoint);
+            var between = from.TransformPointTo(to, point);
+            Assert.True(Vector3.Distance(world, between) <= 1e-4f * largest, $"{between} through the poses, {world} through the world, of {largest}");
+            EngineObject.Destroy(nodes[0].SceneObject);
+            EngineObject.Destroy(to.Root.SceneObject);
+        }, iter: 1000, threads: 1); // the scene is one thread's
+    }
+
+    private static IEnumerable<Transform> Chain(Transform t)
+    {
+        for (Transform? at = t; at is not null; at = at.Parent)
+            yield return at;
     }
 
     [Fact]

@@ -46,6 +46,10 @@ public class SimpleJoystick : Component, IPointerDownHandler, IDragHandler, IPoi
     // The pointer whose press took the joystick; other fingers on its area are not heard while it holds.
     private int? heldPointer;
 
+    // Fingers pressed while another held the joystick: they never took it, so they steer nothing
+    // until lifted, even once the holder lets go.
+    private readonly HashSet<int> refusedPointers = [];
+
     public JoystickStep Step => joystickStep;
 
     public bool Active => active;
@@ -133,8 +137,14 @@ public class SimpleJoystick : Component, IPointerDownHandler, IDragHandler, IPoi
 
     public void OnPointerDown(PointerEventData data)
     {
-        if (!active || FromOtherPointer(data))
+        if (!active)
             return;
+        if (FromOtherPointer(data))
+        {
+            refusedPointers.Add(data.PointerId);
+            return;
+        }
+        refusedPointers.Remove(data.PointerId);
         if (bgImage.IsAlive() && touchAreaImage.IsAlive()
             && RectTransformUtility.ScreenPointToLocalPointInRectangle(touchAreaImage!.RectTransform, data.Position, data.PressEventCamera, out var local))
         {
@@ -148,7 +158,7 @@ public class SimpleJoystick : Component, IPointerDownHandler, IDragHandler, IPoi
 
     public void OnDrag(PointerEventData data)
     {
-        if (!active || FromOtherPointer(data))
+        if (!active || FromOtherPointer(data) || refusedPointers.Contains(data.PointerId))
             return;
         if (joystickStep == JoystickStep.BeginDrag)
             joystickStep = JoystickStep.Drag;
@@ -158,7 +168,7 @@ public class SimpleJoystick : Component, IPointerDownHandler, IDragHandler, IPoi
 
     public void OnPointerUp(PointerEventData data)
     {
-        if (FromOtherPointer(data))
+        if (refusedPointers.Remove(data.PointerId) || FromOtherPointer(data))
             return;
         if (joystickKnobImage.IsAlive())
             joystickKnobImage!.RectTransform.AnchoredPosition = Vector2.Zero;

@@ -52,6 +52,12 @@ public class JoystickTests : InputWorld
         Near(new Vector3(0.7071f, 0.7071f, 0), joystick.GetInputDirection());
     }
 
+    private void Finger(long id, TouchPhase phase, Vector2 at)
+    {
+        Varnik.Engine.Input.State.ReportFinger(id, phase, at);
+        Host.RunFrame();
+    }
+
     // The joystick follows the finger that took it: a second finger tapping its area neither moves
     // it nor, when lifted, stops the character the first one still steers.
     [Fact]
@@ -59,11 +65,6 @@ public class JoystickTests : InputWorld
     {
         var joystick = Joystick();
         var press = Centre + new Vector2(120, 0);
-        void Finger(long id, TouchPhase phase, Vector2 at)
-        {
-            Varnik.Engine.Input.State.ReportFinger(id, phase, at);
-            Host.RunFrame();
-        }
         Finger(1, TouchPhase.Began, press);
         Finger(1, TouchPhase.Moved, press + new Vector2(50, 0));
         Finger(1, TouchPhase.Moved, press + new Vector2(100, 0));
@@ -80,6 +81,32 @@ public class JoystickTests : InputWorld
         Near(new Vector3(0, 1, 0), joystick.GetInputDirection());
         Finger(1, TouchPhase.Ended, press + new Vector2(0, 100));
         Assert.Equal(JoystickStep.End, joystick.Step);
+    }
+
+    // The finger that took the joystick lifts while a second one still lies on its area: the second
+    // never took it, so its moves steer nothing until it presses afresh.
+    [Fact]
+    public void A_second_finger_left_on_the_joystick_when_the_first_lifts_steers_nothing()
+    {
+        var joystick = Joystick();
+        var press = Centre + new Vector2(120, 0);
+        Finger(1, TouchPhase.Began, press);
+        Finger(1, TouchPhase.Moved, press + new Vector2(100, 0));
+        var other = Centre - new Vector2(120, 100);
+        Finger(2, TouchPhase.Began, other);
+        Finger(1, TouchPhase.Ended, press + new Vector2(100, 0));
+        Assert.Equal(JoystickStep.End, joystick.Step);
+
+        Finger(2, TouchPhase.Moved, other + new Vector2(0, 60));
+        Finger(2, TouchPhase.Moved, other + new Vector2(0, 120));
+        Assert.Equal(JoystickStep.End, joystick.Step);
+        Assert.Equal(Vector3.Zero, joystick.GetInputDirection());
+        Finger(2, TouchPhase.Ended, other + new Vector2(0, 120));
+
+        Finger(2, TouchPhase.Began, press); // pressed afresh, it takes the joystick
+        Finger(2, TouchPhase.Moved, press + new Vector2(0, 100));
+        Assert.Equal(JoystickStep.Drag, joystick.Step);
+        Near(new Vector3(0, 1, 0), joystick.GetInputDirection());
     }
 
     // Hidden while dragged, the joystick hears no release: it lets go itself, or whatever reads its
