@@ -101,4 +101,28 @@ public class HostileAppearTests : RegistryTest
         Assert.True(view.Recycled);
         Assert.Equal(0, Registry.GetDropItemCount());
     }
+    [Fact]
+    public void A_disappear_of_the_player_itself_leaves_no_main_role_steering_the_next_comer_view()
+    {
+        const uint self = 0x00000005u, stranger = 0x00000006u;
+        Registry.BeginGameData = new SyncBeginData { role_id = self };
+        Registry.HandleCharAppearRawData(self, 1, 1, 0, 0, 0, 10, 10, 0, 0, false, 0, 0, 0);
+        var gone = Registry.MainRole!;
+        var view = gone.Proxy!;
+        Registry.HandleEntityDisappear(self, 0, 0);
+
+        // The parked view goes to the next role; the map's triggers, the lighting and the map
+        // marker follow the main role's view, so they must not follow the stranger's.
+        Registry.HandleCharAppearRawData(stranger, 1, 1, 0, 0, 0, 10, 10, 0, 0, false, 0, 0, 0);
+        Assert.Same(view, Registry.FindActor(stranger)!.Proxy);
+        Assert.Null(Registry.MainRole);
+        Assert.Null(gone.Proxy);
+
+        // Seen again, the player is the main role once more, with a view of its own.
+        Registry.HandleCharAppearRawData(self, 1, 1, 0, 0, 0, 10, 10, 0, 0, false, 0, 0, 0);
+        var back = Registry.MainRole!;
+        Assert.Same(back, Registry.FindActor(self));
+        Assert.NotNull(back.Proxy);
+        Assert.NotSame(view, back.Proxy);
+    }
 }

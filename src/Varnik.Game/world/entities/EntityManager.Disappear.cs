@@ -41,6 +41,11 @@ public partial class EntityManager
         actor.OnDelete(0);
         DeleteProxy(char_id, false);
         characters.Remove(char_id);
+        // The parked view goes to the next actor that appears, and whoever still holds this one
+        // (the controlling input, a lock) must not reach that actor through it.
+        actor.Proxy = null;
+        if (ReferenceEquals(actor, mainRole))
+            mainRole = null;
         actor.RecycleMe();
         if (actor is Entity.Role role)
         {
