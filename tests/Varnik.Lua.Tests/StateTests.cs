@@ -62,6 +62,7 @@ public sealed class StateTests : IDisposable
     [InlineData("local function f(x) return c:Call(function(y) return coroutine.wrap(f)(y) end, x) end f(1)")]
     [InlineData("local function f(x) return c:Call(f, x + 1) end f(1)")]
     [InlineData("local function f() return (('a'):gsub('a', f)) end f()")]
+    [InlineData("local function f() return (('a'):gsub('a', setmetatable({}, { __index = f }))) end f()")]
     public void NestingThatWouldUseUpTheThreadsStackIsALuaError(string code)
     {
         static string Overflow(LuaState state, string code)
@@ -103,6 +104,26 @@ public sealed class StateTests : IDisposable
             "local s, n = ('aba'):gsub('a', function() return 'x' end) "
             + "local ok, e = pcall(string.gsub, 'a', 'a', function() error('in') end) "
             + "return s, n, ok, e", "Scripts/gsub"));
+    }
+
+    // A script's mistake in a gsub call with a replacement function reads as the library says it,
+    // with the call's line: the function's name, the argument as the script counts it.
+    [Fact]
+    public void GsubWithAReplacementFunctionKeepsItsOwnErrors()
+    {
+        Assert.Equal(
+            new object?[]
+            {
+                "Scripts/g:2: malformed pattern (ends with '%')",
+                "Scripts/g:3: bad argument #3 to 'gsub' (number expected, got string)",
+                "Scripts/g:4: invalid replacement value (a table)",
+            },
+            lua.DoString(
+                "local function e(f) local ok, m = pcall(f) return m end\n"
+                + "return e(function() local s = ('a'):gsub('%', print) return s end),\n"
+                + "e(function() local s = ('a'):gsub('a', print, 'z') return s end),\n"
+                + "e(function() local s = ('a'):gsub('a', function() return {} end) return s end)",
+                "Scripts/g"));
     }
 
     [Fact]
