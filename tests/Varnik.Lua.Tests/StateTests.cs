@@ -216,6 +216,36 @@ public sealed class StateTests : IDisposable
     }
 
     [Fact]
+    public void AHandleReleasedByTwoThreadsAtOnceIsFreedOnce()
+    {
+        // Freed twice, its registry slot would be handed out twice: two later handles would share
+        // one value, and the count of held values would fall below what is held.
+        lua.DoString("T = {}");
+        var held = lua.HeldReferences;
+        var handles = new LuaTable[4000];
+        for (var i = 0; i < handles.Length; i++)
+            handles[i] = lua.GetTable("T")!;
+        using var start = new Barrier(2);
+        void ReleaseAll()
+        {
+            start.SignalAndWait();
+            foreach (var h in handles)
+                h.Release();
+        }
+        var workers = new[] { new Thread(ReleaseAll), new Thread(ReleaseAll) };
+        foreach (var w in workers)
+            w.Start();
+        foreach (var w in workers)
+            w.Join();
+        lua.DoString("return 1");
+        Assert.Equal(held, lua.HeldReferences);
+        var fresh = new LuaTable[handles.Length];
+        for (var i = 0; i < fresh.Length; i++)
+            fresh[i] = lua.GetTable("T")!;
+        Assert.Equal(fresh.Length, fresh.Select(h => h.Reference).Distinct().Count());
+    }
+
+    [Fact]
     public void MetamethodErrorsFromCompiledCodeAreExceptions()
     {
         lua.DoString("setmetatable(_G, { __newindex = function(_, k) error('undeclared ' .. k, 2) end })");
