@@ -106,6 +106,23 @@ public sealed class StateTests : IDisposable
             + "return s, n, ok, e", "Scripts/gsub"));
     }
 
+    // The nesting allowed is counted on the way in and out: coroutines that fail, that yield and
+    // are never resumed, or that are resumed from another coroutine give their level back.
+    [Fact]
+    public void CoroutinesThatFailOrAreLeftSuspendedGiveTheirNestingBack()
+    {
+        Assert.Equal(new object?[] { 150.0 }, lua.DoString(
+            "for i = 1, 300 do\n"
+            + "  coroutine.resume(coroutine.create(function() error('x') end))\n"
+            + "  pcall(coroutine.wrap(function() error({}) end))\n"
+            + "  coroutine.wrap(function() coroutine.yield() end)()\n"
+            + "  coroutine.wrap(function() coroutine.resume(coroutine.create(function() coroutine.yield() end)) end)()\n"
+            + "end\n"
+            + "local function nest(d) if d == 0 then return 0 end\n"
+            + "  local ok, n = coroutine.resume(coroutine.create(nest), d - 1) assert(ok, n) return n + 1 end\n"
+            + "return nest(150)", "Scripts/levels"));
+    }
+
     // A script's mistake in a gsub call with a replacement function reads as the library says it,
     // with the call's line: the function's name, the argument as the script counts it.
     [Fact]
