@@ -53,10 +53,10 @@ public abstract class LuaRef : IDisposable
         return top;
     }
 
+    /// <summary>Frees the value once, whichever thread asks first; later calls do nothing.</summary>
     public void Release()
     {
-        var r = reference;
-        reference = 0;
+        var r = Interlocked.Exchange(ref reference, 0);
         if (r > 0)
         {
             Interlocked.Decrement(ref State.heldReferences);

@@ -62,6 +62,7 @@ public sealed class StateTests : IDisposable
     [InlineData("local function f(x) return c:Call(function(y) return coroutine.wrap(f)(y) end, x) end f(1)")]
     [InlineData("local function f(x) return c:Call(f, x + 1) end f(1)")]
     [InlineData("local function f() return (('a'):gsub('a', f)) end f()")]
+    [InlineData("local function f() return (('a'):gsub('a', setmetatable({}, { __index = f }))) end f()")]
     public void NestingThatWouldUseUpTheThreadsStackIsALuaError(string code)
     {
         static string Overflow(LuaState state, string code)
@@ -103,6 +104,43 @@ public sealed class StateTests : IDisposable
             "local s, n = ('aba'):gsub('a', function() return 'x' end) "
             + "local ok, e = pcall(string.gsub, 'a', 'a', function() error('in') end) "
             + "return s, n, ok, e", "Scripts/gsub"));
+    }
+
+    // The nesting allowed is counted on the way in and out: coroutines that fail, that yield and
+    // are never resumed, or that are resumed from another coroutine give their level back.
+    [Fact]
+    public void CoroutinesThatFailOrAreLeftSuspendedGiveTheirNestingBack()
+    {
+        Assert.Equal(new object?[] { 150.0 }, lua.DoString(
+            "for i = 1, 300 do\n"
+            + "  coroutine.resume(coroutine.create(function() error('x') end))\n"
+            + "  pcall(coroutine.wrap(function() error({}) end))\n"
+            + "  coroutine.wrap(function() coroutine.yield() end)()\n"
+            + "  coroutine.wrap(function() coroutine.resume(coroutine.create(function() coroutine.yield() end)) end)()\n"
+            + "end\n"
+            + "local function nest(d) if d == 0 then return 0 end\n"
+            + "  local ok, n = coroutine.resume(coroutine.create(nest), d - 1) assert(ok, n) return n + 1 end\n"
+            + "return nest(150)", "Scripts/levels"));
+    }
+
+    // A script's mistake in a gsub call with a replacement function reads as the library says it,
+    // with the call's line: the function's name, the argument as the script counts it.
+    [Fact]
+    public void GsubWithAReplacementFunctionKeepsItsOwnErrors()
+    {
+        Assert.Equal(
+            new object?[]
+            {
+                "Scripts/g:2: malformed pattern (ends with '%')",
+                "Scripts/g:3: bad argument #3 to 'gsub' (number expected, got string)",
+                "Scripts/g:4: invalid replacement value (a table)",
+            },
+            lua.DoString(
+                "local function e(f) local ok, m = pcall(f) return m end\n"
+                + "return e(function() local s = ('a'):gsub('%', print) return s end),\n"
+                + "e(function() local s = ('a'):gsub('a', print, 'z') return s end),\n"
+                + "e(function() local s = ('a'):gsub('a', function() return {} end) return s end)",
+                "Scripts/g"));
     }
 
     [Fact]
@@ -192,6 +230,36 @@ public sealed class StateTests : IDisposable
         Native.LuaApi.rawgeti(lua.Handle, Native.LuaApi.RegistryIndex, reference);
         Assert.NotEqual(Native.LuaApi.TTable, Native.LuaApi.type(lua.Handle, -1));
         Native.LuaApi.settop(lua.Handle, 0);
+    }
+
+    [Fact]
+    public void AHandleReleasedByTwoThreadsAtOnceIsFreedOnce()
+    {
+        // Freed twice, its registry slot would be handed out twice: two later handles would share
+        // one value, and the count of held values would fall below what is held.
+        lua.DoString("T = {}");
+        var held = lua.HeldReferences;
+        var handles = new LuaTable[4000];
+        for (var i = 0; i < handles.Length; i++)
+            handles[i] = lua.GetTable("T")!;
+        using var start = new Barrier(2);
+        void ReleaseAll()
+        {
+            start.SignalAndWait();
+            foreach (var h in handles)
+                h.Release();
+        }
+        var workers = new[] { new Thread(ReleaseAll), new Thread(ReleaseAll) };
+        foreach (var w in workers)
+            w.Start();
+        foreach (var w in workers)
+            w.Join();
+        lua.DoString("return 1");
+        Assert.Equal(held, lua.HeldReferences);
+        var fresh = new LuaTable[handles.Length];
+        for (var i = 0; i < fresh.Length; i++)
+            fresh[i] = lua.GetTable("T")!;
+        Assert.Equal(fresh.Length, fresh.Select(h => h.Reference).Distinct().Count());
     }
 
     [Fact]

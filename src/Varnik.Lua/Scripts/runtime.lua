@@ -118,7 +118,7 @@ local G = _G
 -- stack up and ended the process. As the language's own interpreter does, nesting past DEEPEST,
 -- or with the thread's stack nearly used, fails as a stack overflow where it is asked for.
 -- Errors reach the caller as they did: a wrapped coroutine's with the caller's position before a
--- text, a replacement function's unchanged.
+-- text, gsub's own and its replacement function's unchanged.
 do
   local co, string = coroutine, string
   local resume, wrap, gsub, pcall = co.resume, co.wrap, string.gsub, pcall
@@ -140,12 +140,6 @@ do
     error((...), 2)
   end
 
-  local function pass(ok, ...)
-    depth = depth - 1
-    if ok then return ... end
-    error((...), 0)
-  end
-
   -- Anything but a coroutine (or, for wrap, a function) is refused as before, uncounted.
   function co.resume(c, ...)
     if type(c) ~= "thread" then return resume(c, ...) end
@@ -162,11 +156,13 @@ do
     end
   end
 
+  -- A replacement that calls gsub again is stopped by the stack check alone, uncounted: it runs
+  -- on the caller's Lua stack. Handed on as a tail call, gsub's own errors keep their name,
+  -- argument numbers and position.
   function string.gsub(s, pattern, repl, n)
     local kind = type(repl)
-    if kind == "string" or kind == "number" then return gsub(s, pattern, repl, n) end
-    enter()
-    return pass(pcall(gsub, s, pattern, repl, n))
+    if (kind == "function" or kind == "table") and not STACK_LEFT() then error("stack overflow", 2) end
+    return gsub(s, pattern, repl, n)
   end
 end
 
